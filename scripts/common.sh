@@ -1,0 +1,27 @@
+#!/usr/bin/env bash
+# Shared by play.sh, test.sh and bench.sh: finds the SDK and installs the system packages a fresh Debian lacks.
+set -euo pipefail
+ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+
+note() { printf 'brakkval: %s\n' "$*" >&2; }
+
+require_dotnet() {
+  command -v dotnet >/dev/null || { note "the .NET SDK 10 is needed (dotnet is not on PATH)"; exit 1; }
+}
+
+# ensure_debs PKG... installs the missing ones with apt-get when it can, and names them when it cannot.
+ensure_debs() {
+  local missing=()
+  for p in "$@"; do dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q 'install ok installed' || missing+=("$p"); done
+  [ ${#missing[@]} -eq 0 ] && return 0
+  if ! command -v apt-get >/dev/null; then note "please install: ${missing[*]}"; exit 1; fi
+  local sudo=""
+  [ "$(id -u)" -eq 0 ] || sudo="sudo"
+  note "installing ${missing[*]}"
+  $sudo apt-get update -qq >/dev/null && $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}" >/dev/null \
+    || { note "could not install: ${missing[*]}"; exit 1; }
+}
+
+ensure_window_libs() { ensure_debs libgl1 libgl1-mesa-dri libegl1 libx11-6 libxext6 libxrandr2 libxi6 libxcursor1 libxinerama1; }
+ensure_virtual_screen() { ensure_window_libs; ensure_debs xvfb xauth; }
