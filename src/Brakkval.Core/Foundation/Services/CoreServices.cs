@@ -1,0 +1,36 @@
+namespace Qx.Foundation;
+
+/// <summary>
+/// The few things the rules need of the application, supplied by the game, the server or a test.
+/// Feature folders add their own narrow interfaces beside these and register them here.
+/// </summary>
+public static class CoreServices
+{
+    private static IGameClock? clock;
+
+    public static IGameClock Clock
+    {
+        get => clock ?? throw new InvalidOperationException("No game clock has been supplied.");
+        set => clock = value;
+    }
+
+    public static ICoreLog Log { get; set; } = SilentLog.Instance;
+
+    /// <summary>Forgets everything supplied, so one process can start the game afresh.</summary>
+    public static void Reset()
+    {
+        clock = null;
+        Log = SilentLog.Instance;
+    }
+
+    private sealed class SilentLog : ICoreLog
+    {
+        public static readonly SilentLog Instance = new();
+
+        public void Info(string message) { }
+
+        public void Warning(string message) { }
+
+        public void Error(string message) { }
+    }
+}
