@@ -401,7 +401,7 @@ public sealed class TextLayout
             }
             var kerning = previous >= 0 ? Font.Kerning(previous, c) : 0f;
             x += kerning * size * CharacterSpacing;
-            var advance = Font.Advance(c) * size * CharacterSpacing;
+            var advance = AdvanceOf(Font, c) * size * CharacterSpacing;
             glyphs.Add(new GlyphPlacement(x, advance, lineIndex, displayColors[d], displayToPlain[d]));
             x += advance;
             previous = char.IsWhiteSpace(c) ? -1 : c;
@@ -426,7 +426,7 @@ public sealed class TextLayout
     private float CharWidth(int previous, char c, int lineIndex)
     {
         var font = Font!;
-        var em = font.Advance(c) + (previous >= 0 ? font.Kerning(previous, c) : 0f);
+        var em = AdvanceOf(font, c) + (previous >= 0 ? font.Kerning(previous, c) : 0f);
         return em * CharacterSizeFixed * CharacterSpacing * GetMultiplier(lineIndex);
     }
 
@@ -437,11 +437,13 @@ public sealed class TextLayout
         var previous = -1;
         for (var i = start; i < end; i++)
         {
-            total += font.Advance(s[i]) + (previous >= 0 ? font.Kerning(previous, s[i]) : 0f);
+            total += AdvanceOf(font, s[i]) + (previous >= 0 ? font.Kerning(previous, s[i]) : 0f);
             previous = s[i];
         }
         return total;
     }
+
+    private static float AdvanceOf(IFont font, char c) => TextIcons.TryGet(c, out var icon) ? icon.WidthEm : font.Advance(c);
 
     private int CountLines()
     {
