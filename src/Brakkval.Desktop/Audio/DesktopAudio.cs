@@ -93,8 +93,7 @@ public sealed class DesktopAudio : IAudioDevice, IDisposable
             playing.Pitch = PitchToOctaves(pitch);
     }
 
-    public bool IsPlaying(int channel) =>
-        IsChannel(channel) && channels[channel] is { State: SoundState.Playing };
+    public bool IsPlaying(int channel) => IsChannel(channel) && channels[channel] is { State: SoundState.Playing };
 
     public void Dispose()
     {

@@ -9,7 +9,9 @@ public readonly record struct WaveFile(byte[] Samples, int SampleRate, int Chann
     {
         if (data.Length < 12 || !data[..4].SequenceEqual("RIFF"u8) || !data.Slice(8, 4).SequenceEqual("WAVE"u8))
             return null;
-        int rate = 0, channels = 0, bits = 0;
+        int rate = 0,
+            channels = 0,
+            bits = 0;
         var at = 12;
         while (at + 8 <= data.Length)
         {

@@ -7,7 +7,8 @@ public static class ProgramCommandLine
 {
     public static readonly Option<string?> DataDir = new("--data-dir")
     {
-        Description = "Folder for the settings store, the bundle cache, the log and the local server's database "
+        Description =
+            "Folder for the settings store, the bundle cache, the log and the local server's database "
             + "(default: the system's user data folder)",
         Recursive = true,
     };
@@ -36,5 +37,6 @@ public static class ProgramCommandLine
         return root;
     }
 
-    private static DesktopOptions OptionsOf(ParseResult result) => new(result.GetValue(DataDir), result.GetValue(Server));
+    private static DesktopOptions OptionsOf(ParseResult result) =>
+        new(result.GetValue(DataDir), result.GetValue(Server));
 }

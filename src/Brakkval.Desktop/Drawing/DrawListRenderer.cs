@@ -38,7 +38,12 @@ internal sealed class DrawListRenderer : IDisposable
 
     public void Render(DrawList list)
     {
-        var screen = new PixelRect(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        var screen = new PixelRect(
+            0,
+            0,
+            device.PresentationParameters.BackBufferWidth,
+            device.PresentationParameters.BackBufferHeight
+        );
         device.ScissorRectangle = ToXna(screen);
         device.Clear(Background);
         var items = list.Items;
@@ -98,7 +103,13 @@ internal sealed class DrawListRenderer : IDisposable
             return;
         EndBatch();
         device.ScissorRectangle = ToXna(clip);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissor);
+        batch.Begin(
+            SpriteSortMode.Deferred,
+            BlendState.AlphaBlend,
+            SamplerState.LinearClamp,
+            DepthStencilState.None,
+            scissor
+        );
         batchOpen = true;
         batchClip = clip;
     }
@@ -126,7 +137,8 @@ internal sealed class DrawListRenderer : IDisposable
         if (rect.IsEmpty)
             return;
         var gpu = texture?.HostData as Texture2D ?? white;
-        var sourceRect = texture is null || source.IsEmpty ? new XnaRectangle(0, 0, gpu.Width, gpu.Height) : ToSource(source);
+        var sourceRect =
+            texture is null || source.IsEmpty ? new XnaRectangle(0, 0, gpu.Width, gpu.Height) : ToSource(source);
         if (sourceRect.Width <= 0 || sourceRect.Height <= 0)
             return;
         var topLeft = Vector2.Transform(new Vector2(rect.X, rect.Top), toScreen);
@@ -141,7 +153,10 @@ internal sealed class DrawListRenderer : IDisposable
             effects = SpriteEffects.FlipHorizontally;
         }
         var rotation = MathF.Atan2(right.Y, right.X);
-        var scale = new XnaVector2(rect.Width * right.Length() / sourceRect.Width, rect.Height * down.Length() / sourceRect.Height);
+        var scale = new XnaVector2(
+            rect.Width * right.Length() / sourceRect.Width,
+            rect.Height * down.Length() / sourceRect.Height
+        );
         batch.Draw(gpu, ToXna(topLeft), sourceRect, ToXna(color), rotation, XnaVector2.Zero, scale, effects, 0f);
     }
 
@@ -186,7 +201,12 @@ internal sealed class DrawListRenderer : IDisposable
 
     private void DrawText(in DrawItem item)
     {
-        if (item.Text is not { } text || item.TextLength <= 0 || item.TextStart < 0 || item.TextStart + item.TextLength > text.Length)
+        if (
+            item.Text is not { } text
+            || item.TextLength <= 0
+            || item.TextStart < 0
+            || item.TextStart + item.TextLength > text.Length
+        )
             return;
         var down = Vector2.TransformNormal(-Vector2.UnitY, item.ToScreen);
         var right = Vector2.TransformNormal(Vector2.UnitX, item.ToScreen);
@@ -204,18 +224,45 @@ internal sealed class DrawListRenderer : IDisposable
         {
             case TextEffect.Outline:
                 var width = Math.Clamp((int)MathF.Round(item.EffectSize * pixelsPerUnit), 1, 8);
-                font.DrawText(batch, segment, ToXna(origin), ToXna(item.EffectColor), rotation, new XnaVector2(width, width), stretch, 0f, 0f, 0f, TextStyle.None, FontSystemEffect.Stroked, width);
+                font.DrawText(
+                    batch,
+                    segment,
+                    ToXna(origin),
+                    ToXna(item.EffectColor),
+                    rotation,
+                    new XnaVector2(width, width),
+                    stretch,
+                    0f,
+                    0f,
+                    0f,
+                    TextStyle.None,
+                    FontSystemEffect.Stroked,
+                    width
+                );
                 break;
             case TextEffect.Shadow:
                 var offset = MathF.Max(1f, item.EffectSize * pixelsPerUnit);
-                font.DrawText(batch, segment, ToXna(origin + new Vector2(offset, offset)), ToXna(item.EffectColor), rotation, XnaVector2.Zero, stretch);
+                font.DrawText(
+                    batch,
+                    segment,
+                    ToXna(origin + new Vector2(offset, offset)),
+                    ToXna(item.EffectColor),
+                    rotation,
+                    XnaVector2.Zero,
+                    stretch
+                );
                 break;
         }
         font.DrawText(batch, segment, ToXna(origin), ToXna(item.Color), rotation, XnaVector2.Zero, stretch);
     }
 
     private static XnaRectangle ToSource(RectF source) =>
-        new((int)MathF.Round(source.X), (int)MathF.Round(source.Y), (int)MathF.Round(source.Width), (int)MathF.Round(source.Height));
+        new(
+            (int)MathF.Round(source.X),
+            (int)MathF.Round(source.Y),
+            (int)MathF.Round(source.Width),
+            (int)MathF.Round(source.Height)
+        );
 
     private static XnaRectangle ToXna(PixelRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
 

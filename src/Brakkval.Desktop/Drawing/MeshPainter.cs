@@ -20,10 +20,21 @@ internal sealed class MeshPainter : IDisposable
     {
         this.device = device;
         this.white = white;
-        effect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true, LightingEnabled = false };
+        effect = new BasicEffect(device)
+        {
+            VertexColorEnabled = true,
+            TextureEnabled = true,
+            LightingEnabled = false,
+        };
     }
 
-    public void Draw(Engine.Mesh mesh, Engine.Texture? texture, in Matrix3x2 toScreen, Engine.Color tint, RasterizerState rasterizer)
+    public void Draw(
+        Engine.Mesh mesh,
+        Engine.Texture? texture,
+        in Matrix3x2 toScreen,
+        Engine.Color tint,
+        RasterizerState rasterizer
+    )
     {
         var count = Math.Min(mesh.VertexCount, mesh.Positions.Length);
         var indexCount = Math.Min(mesh.IndexCount, mesh.Indices.Length) / 3 * 3;
@@ -35,7 +46,11 @@ internal sealed class MeshPainter : IDisposable
             var p = Vector2.Transform(mesh.Positions[i], toScreen);
             var uv = i < mesh.TextureCoordinates.Length ? mesh.TextureCoordinates[i] : Vector2.Zero;
             var c = i < mesh.Colors.Length ? mesh.Colors[i].Premultiplied() : Engine.Color.White;
-            vertices[i] = new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0f), ToXna(c * tint), new XnaVector2(uv.X, uv.Y));
+            vertices[i] = new VertexPositionColorTexture(
+                new XnaVector3(p.X, p.Y, 0f),
+                ToXna(c * tint),
+                new XnaVector2(uv.X, uv.Y)
+            );
         }
         for (var i = 0; i < indexCount; i++)
         {
@@ -84,7 +99,14 @@ internal sealed class MeshPainter : IDisposable
     private void Submit(Texture2D texture, int vertexCount, int triangles, RasterizerState rasterizer)
     {
         var viewport = device.PresentationParameters;
-        effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0f, viewport.BackBufferWidth, viewport.BackBufferHeight, 0f, 0f, 1f);
+        effect.Projection = XnaMatrix.CreateOrthographicOffCenter(
+            0f,
+            viewport.BackBufferWidth,
+            viewport.BackBufferHeight,
+            0f,
+            0f,
+            1f
+        );
         effect.View = XnaMatrix.Identity;
         effect.World = XnaMatrix.Identity;
         effect.Texture = texture;
@@ -95,7 +117,15 @@ internal sealed class MeshPainter : IDisposable
         foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, vertexCount, indices, 0, triangles);
+            device.DrawUserIndexedPrimitives(
+                PrimitiveType.TriangleList,
+                vertices,
+                0,
+                vertexCount,
+                indices,
+                0,
+                triangles
+            );
         }
     }
 

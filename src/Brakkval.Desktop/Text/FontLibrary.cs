@@ -21,7 +21,14 @@ public sealed class FontLibrary
             if (!File.Exists(path))
                 throw new FileNotFoundException($"the typeface {name}.ttf is missing from {folder}", path);
             var data = File.ReadAllBytes(path);
-            var glyphs = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 });
+            var glyphs = new FontSystem(
+                new FontSystemSettings
+                {
+                    FontResolutionFactor = 1f,
+                    KernelWidth = 0,
+                    KernelHeight = 0,
+                }
+            );
             glyphs.AddFont(data);
             fonts[name] = (new TrueTypeFont(name, data), glyphs);
         }

@@ -53,7 +53,8 @@ public sealed class TrueTypeFont : IFont
             return cached;
         var a = source.GetGlyphId(left);
         var b = source.GetGlyphId(right);
-        var kerning = a is null || b is null ? 0f : source.GetGlyphKernAdvance(a.Value, b.Value, ReferenceSize) / ReferenceSize;
+        var kerning =
+            a is null || b is null ? 0f : source.GetGlyphKernAdvance(a.Value, b.Value, ReferenceSize) / ReferenceSize;
         kernings[key] = kerning;
         return kerning;
     }

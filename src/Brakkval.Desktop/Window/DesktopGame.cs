@@ -18,7 +18,6 @@ public sealed class DesktopGame : Game
 
     private readonly GraphicsDeviceManager graphics;
     private readonly Action<DesktopGame> start;
-    private readonly Queue<(string Path, TaskCompletionSource Done)> captures = new();
     private KeyboardState previousKeys;
     private int previousWheel;
     private bool quitRun;
@@ -46,16 +45,11 @@ public sealed class DesktopGame : Game
     public DesktopAudio Audio { get; private set; } = null!;
     internal DrawListRenderer Renderer { get; private set; } = null!;
 
-    /// <summary>Called after every frame of the engine, before drawing; the test driver steps its script here.</summary>
-    public event Action? FrameRan;
+    /// <summary>A test script that decides when frames run; null when the window runs on its own clock.</summary>
+    internal WindowDrivenHost? Driver { get; set; }
 
-    /// <summary>Saves the next drawn picture as a PNG file.</summary>
-    public Task CaptureNextFrame(string path)
-    {
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        captures.Enqueue((path, done));
-        return done.Task;
-    }
+    /// <summary>Whether the mouse and keyboard reach the engine; a driven window takes only the script's input unless set.</summary>
+    public bool UseRealInput { get; set; } = true;
 
     protected override void Initialize()
     {
@@ -77,27 +71,33 @@ public sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        FeedInput();
-        Engine.RunFrame(gameTime.ElapsedGameTime);
-        FrameRan?.Invoke();
+        var elapsed = gameTime.ElapsedGameTime;
+        if (Driver is not null)
+        {
+            if (Driver.AwaitFrame() is not { } asked)
+            {
+                Exit();
+                return;
+            }
+            elapsed = asked;
+        }
+        if (UseRealInput)
+            FeedInput();
+        Engine.RunFrame(elapsed);
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
         Renderer.Render(Engine.DrawList);
-        while (captures.Count > 0)
-        {
-            var (path, done) = captures.Dequeue();
-            ScreenCapture.SaveBackBuffer(GraphicsDevice, path);
-            done.SetResult();
-        }
+        Driver?.FrameDrawn();
         base.Draw(gameTime);
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         RunQuitHandlers();
+        Driver?.WindowClosed();
         base.OnExiting(sender, args);
     }
 
@@ -163,6 +163,9 @@ public sealed class DesktopGame : Game
     private bool IsMouseOverWindow()
     {
         var mouse = Mouse.GetState(Window);
-        return mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Window.ClientBounds.Width && mouse.Y < Window.ClientBounds.Height;
+        return mouse.X >= 0
+            && mouse.Y >= 0
+            && mouse.X < Window.ClientBounds.Width
+            && mouse.Y < Window.ClientBounds.Height;
     }
 }

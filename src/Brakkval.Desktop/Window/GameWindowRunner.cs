@@ -23,7 +23,8 @@ public static class GameWindowRunner
             Console.Error.WriteLine("brakkval: no usable graphics device: " + FirstLine(e.Message));
             return 2;
         }
-        catch (Exception e) when (e.GetType().Name.Contains("Sdl", StringComparison.OrdinalIgnoreCase) || e is DllNotFoundException)
+        catch (Exception e)
+            when (e.GetType().Name.Contains("Sdl", StringComparison.OrdinalIgnoreCase) || e is DllNotFoundException)
         {
             Console.Error.WriteLine("brakkval: the window could not be opened: " + FirstLine(e.Message));
             return 2;

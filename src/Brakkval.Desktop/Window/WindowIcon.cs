@@ -48,7 +48,9 @@ public static class WindowIcon
         {
             unsafe
             {
-                var surface = ((delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, uint, uint, uint, uint, IntPtr>)create)(
+                var surface = (
+                    (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, uint, uint, uint, uint, IntPtr>)create
+                )(
                     handle.AddrOfPinnedObject(),
                     Size,
                     Size,

@@ -9,13 +9,13 @@ public static class FontRegistry
     private static readonly List<IFont> fonts = [];
     private static readonly Lock gate = new();
 
-    /// <summary>The font labels use when none is set: the first registered.</summary>
-    public static IFont? Default
+    /// <summary>The font labels use when none is set: the first registered, or approximate metrics.</summary>
+    public static IFont Default
     {
         get
         {
             lock (gate)
-                return fonts.Count > 0 ? fonts[0] : null;
+                return fonts.Count > 0 ? fonts[0] : ApproximateFont.Instance;
         }
     }
 

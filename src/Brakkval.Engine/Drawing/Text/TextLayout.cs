@@ -443,7 +443,8 @@ public sealed class TextLayout
         return total;
     }
 
-    private static float AdvanceOf(IFont font, char c) => TextIcons.TryGet(c, out var icon) ? icon.WidthEm : font.Advance(c);
+    private static float AdvanceOf(IFont font, char c) =>
+        TextIcons.TryGet(c, out var icon) ? icon.WidthEm : font.Advance(c);
 
     private int CountLines()
     {

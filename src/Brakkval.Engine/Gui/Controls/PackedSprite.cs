@@ -100,7 +100,8 @@ public sealed class PackedSprite : Drawable
     }
 
     /// <summary>Plays an animation from its first frame; the completion handler runs when a non-looping run ends.</summary>
-    public void PlayAnim(int animationIndex, Action<PackedSprite>? onComplete = null) => Play(animationIndex, 0, false, onComplete);
+    public void PlayAnim(int animationIndex, Action<PackedSprite>? onComplete = null) =>
+        Play(animationIndex, 0, false, onComplete);
 
     public void PlayAnimInReverse(int animationIndex, Action<PackedSprite>? onComplete = null) =>
         Play(animationIndex, Math.Max(0, GetFrameCount(animationIndex) - 1), true, onComplete);
@@ -158,7 +159,8 @@ public sealed class PackedSprite : Drawable
         var def = definition!;
         var unitsX = cell.Width / Math.Max(1, def.CellWidth);
         var unitsY = cell.Height / Math.Max(1, def.CellHeight);
-        var left = cell.X + (picture.FlipX ? def.CellWidth - picture.OffsetX - picture.Width : picture.OffsetX) * unitsX;
+        var left =
+            cell.X + (picture.FlipX ? def.CellWidth - picture.OffsetX - picture.Width : picture.OffsetX) * unitsX;
         var top = cell.Top - picture.OffsetY * unitsY;
         var rect = new RectF(left, top - picture.Height * unitsY, picture.Width * unitsX, picture.Height * unitsY);
         EmitPicture(sink, page, rect, new RectF(picture.X, picture.Y, picture.Width, picture.Height), picture.FlipX);
@@ -187,16 +189,28 @@ public sealed class PackedSprite : Drawable
                 new RectF(source.Right - source.Width * keep, source.Y, source.Width * keep, source.Height)
             ),
             TruncationSide.Right => (
-                rect with { Width = rect.Width * keep },
-                source with { Width = source.Width * keep }
+                rect with
+                {
+                    Width = rect.Width * keep,
+                },
+                source with
+                {
+                    Width = source.Width * keep,
+                }
             ),
             TruncationSide.Top => (
-                rect with { Height = rect.Height * keep },
+                rect with
+                {
+                    Height = rect.Height * keep,
+                },
                 new RectF(source.X, source.Y + source.Height * (1f - keep), source.Width, source.Height * keep)
             ),
             TruncationSide.Bottom => (
                 new RectF(rect.X, rect.Top - rect.Height * keep, rect.Width, rect.Height * keep),
-                source with { Height = source.Height * keep }
+                source with
+                {
+                    Height = source.Height * keep,
+                }
             ),
             _ => (rect, source),
         };

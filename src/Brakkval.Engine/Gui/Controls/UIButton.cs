@@ -157,17 +157,19 @@ public class UIButton : Component, IPointerHandler
     {
         if (Frame is not null)
         {
-            Frame.Style = !controlEnabled
-                ? DisabledStyle ?? NormalStyle
-                : IsPressed
-                    ? PressedStyle ?? NormalStyle
-                    : NormalStyle;
+            Frame.Style =
+                !controlEnabled ? DisabledStyle ?? NormalStyle
+                : IsPressed ? PressedStyle ?? NormalStyle
+                : NormalStyle;
             Frame.Tint = tint;
         }
         if (Caption is not null)
         {
             var at = Caption.GameObject.LocalPosition;
-            Caption.GameObject.LocalPosition = at with { Y = captionRestY - (IsPressed && controlEnabled ? PressDepth : 0f) };
+            Caption.GameObject.LocalPosition = at with
+            {
+                Y = captionRestY - (IsPressed && controlEnabled ? PressDepth : 0f),
+            };
         }
     }
 

@@ -61,7 +61,9 @@ public class UIListItemContainer : Component
                 continue;
             var bounds = rect.Transform(toRow);
             min = found ? Vector2.Min(min, new Vector2(bounds.X, bounds.Y)) : new Vector2(bounds.X, bounds.Y);
-            max = found ? Vector2.Max(max, new Vector2(bounds.Right, bounds.Top)) : new Vector2(bounds.Right, bounds.Top);
+            max = found
+                ? Vector2.Max(max, new Vector2(bounds.Right, bounds.Top))
+                : new Vector2(bounds.Right, bounds.Top);
             found = true;
         }
         for (var c = 0; c < node.ChildCount; c++)
@@ -75,7 +77,9 @@ public class UIListItemContainer : Component
     {
         var p = child.LocalPosition;
         var s = child.LocalScale;
-        return Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(child.LocalEulerAngles.Z * MathF.PI / 180f) * Matrix3x2.CreateTranslation(p.X, p.Y);
+        return Matrix3x2.CreateScale(s.X, s.Y)
+            * Matrix3x2.CreateRotation(child.LocalEulerAngles.Z * MathF.PI / 180f)
+            * Matrix3x2.CreateTranslation(p.X, p.Y);
     }
 }
 

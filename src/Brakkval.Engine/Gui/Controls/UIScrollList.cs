@@ -318,7 +318,10 @@ public sealed class UIScrollList : Component, IUIContainer, IPointerHandler, IWh
         if (pointer.Camera is not { IsGone: false } camera || camera.PixelsPerUnit <= 0f)
             return;
         var scale = GameObject.WorldScale;
-        var along = Orientation == ScrollOrientation.Vertical ? pointer.ScreenDelta.Y / MathF.Max(0.0001f, scale.Y) : -pointer.ScreenDelta.X / MathF.Max(0.0001f, scale.X);
+        var along =
+            Orientation == ScrollOrientation.Vertical
+                ? pointer.ScreenDelta.Y / MathF.Max(0.0001f, scale.Y)
+                : -pointer.ScreenDelta.X / MathF.Max(0.0001f, scale.X);
         var step = along / camera.PixelsPerUnit;
         // Past an edge the rows follow the finger at half speed.
         if (offset + step < 0f || offset + step > MaxOffset)
@@ -346,9 +349,8 @@ public sealed class UIScrollList : Component, IUIContainer, IPointerHandler, IWh
     private void PlaceMover()
     {
         var at = Mover.LocalPosition;
-        Mover.LocalPosition = Orientation == ScrollOrientation.Vertical
-            ? new Vector3(0f, offset, at.Z)
-            : new Vector3(-offset, 0f, at.Z);
+        Mover.LocalPosition =
+            Orientation == ScrollOrientation.Vertical ? new Vector3(0f, offset, at.Z) : new Vector3(-offset, 0f, at.Z);
     }
 
     private void FitArea()

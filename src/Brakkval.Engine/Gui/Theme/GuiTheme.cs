@@ -35,15 +35,69 @@ public sealed class GuiTheme
         Parchment = Frame(assets, "ui/parchment", 96, 30, p => PaintParchment(p, 3f));
         Inset = Frame(assets, "ui/inset", 64, 20, PaintInset);
         Ribbon = Frame(assets, "ui/ribbon", 128, 40, PaintRibbon);
-        ButtonGreen = Button(assets, "ui/button_green", new Color(0.52f, 0.8f, 0.27f), new Color(0.22f, 0.5f, 0.1f), pressed: false);
-        ButtonGreenPressed = Button(assets, "ui/button_green_pressed", new Color(0.4f, 0.66f, 0.2f), new Color(0.17f, 0.4f, 0.07f), pressed: true);
-        ButtonBlue = Button(assets, "ui/button_blue", new Color(0.42f, 0.7f, 0.95f), new Color(0.13f, 0.36f, 0.7f), pressed: false);
-        ButtonBluePressed = Button(assets, "ui/button_blue_pressed", new Color(0.33f, 0.58f, 0.82f), new Color(0.1f, 0.29f, 0.58f), pressed: true);
-        ButtonRed = Button(assets, "ui/button_red", new Color(0.95f, 0.45f, 0.35f), new Color(0.66f, 0.16f, 0.12f), pressed: false);
-        ButtonRedPressed = Button(assets, "ui/button_red_pressed", new Color(0.82f, 0.37f, 0.28f), new Color(0.55f, 0.12f, 0.09f), pressed: true);
-        ButtonDisabled = Button(assets, "ui/button_disabled", new Color(0.7f, 0.68f, 0.64f), new Color(0.45f, 0.43f, 0.4f), pressed: false);
-        BarBack = Frame(assets, "ui/bar_back", 48, 14, p => PaintBar(p, new Color(0.16f, 0.1f, 0.06f), new Color(0.28f, 0.19f, 0.12f)));
-        BarFill = Frame(assets, "ui/bar_fill", 48, 14, p => PaintBar(p, new Color(1f, 0.84f, 0.3f), new Color(0.85f, 0.55f, 0.08f)));
+        ButtonGreen = Button(
+            assets,
+            "ui/button_green",
+            new Color(0.52f, 0.8f, 0.27f),
+            new Color(0.22f, 0.5f, 0.1f),
+            pressed: false
+        );
+        ButtonGreenPressed = Button(
+            assets,
+            "ui/button_green_pressed",
+            new Color(0.4f, 0.66f, 0.2f),
+            new Color(0.17f, 0.4f, 0.07f),
+            pressed: true
+        );
+        ButtonBlue = Button(
+            assets,
+            "ui/button_blue",
+            new Color(0.42f, 0.7f, 0.95f),
+            new Color(0.13f, 0.36f, 0.7f),
+            pressed: false
+        );
+        ButtonBluePressed = Button(
+            assets,
+            "ui/button_blue_pressed",
+            new Color(0.33f, 0.58f, 0.82f),
+            new Color(0.1f, 0.29f, 0.58f),
+            pressed: true
+        );
+        ButtonRed = Button(
+            assets,
+            "ui/button_red",
+            new Color(0.95f, 0.45f, 0.35f),
+            new Color(0.66f, 0.16f, 0.12f),
+            pressed: false
+        );
+        ButtonRedPressed = Button(
+            assets,
+            "ui/button_red_pressed",
+            new Color(0.82f, 0.37f, 0.28f),
+            new Color(0.55f, 0.12f, 0.09f),
+            pressed: true
+        );
+        ButtonDisabled = Button(
+            assets,
+            "ui/button_disabled",
+            new Color(0.7f, 0.68f, 0.64f),
+            new Color(0.45f, 0.43f, 0.4f),
+            pressed: false
+        );
+        BarBack = Frame(
+            assets,
+            "ui/bar_back",
+            48,
+            14,
+            p => PaintBar(p, new Color(0.16f, 0.1f, 0.06f), new Color(0.28f, 0.19f, 0.12f))
+        );
+        BarFill = Frame(
+            assets,
+            "ui/bar_fill",
+            48,
+            14,
+            p => PaintBar(p, new Color(1f, 0.84f, 0.3f), new Color(0.85f, 0.55f, 0.08f))
+        );
         RegisterIcons(assets);
     }
 
@@ -64,7 +118,13 @@ public sealed class GuiTheme
     /// <summary>The theme of an engine, painted on first use.</summary>
     public static GuiTheme For(EngineLoop engine) => themes.GetValue(engine, static e => new GuiTheme(e));
 
-    private static NineSliceStyle Frame(IAssetSource assets, string name, int size, float border, Action<ThemePainter> paint)
+    private static NineSliceStyle Frame(
+        IAssetSource assets,
+        string name,
+        int size,
+        float border,
+        Action<ThemePainter> paint
+    )
     {
         var painter = new ThemePainter(size, size);
         paint(painter);
@@ -123,40 +183,90 @@ public sealed class GuiTheme
 
     private static void RegisterIcons(IAssetSource assets)
     {
-        Icon(assets, "ui/icon_gold", GoldIcon, 1.05f, p =>
-        {
-            p.Disc(32f, 32f, 29f, new Color(0.55f, 0.33f, 0.05f), new Color(0.45f, 0.25f, 0.02f));
-            p.Disc(32f, 30f, 24f, new Color(1f, 0.93f, 0.45f), new Color(0.95f, 0.68f, 0.1f));
-            p.Disc(27f, 24f, 8f, new Color(1f, 1f, 0.9f, 0.8f), new Color(1f, 1f, 0.8f, 0f));
-        });
-        Icon(assets, "ui/icon_gem", GemIcon, 1.05f, p =>
-        {
-            p.Polygon([(32f, 60f), (4f, 24f), (16f, 8f), (48f, 8f), (60f, 24f)], new Color(0.2f, 0.05f, 0.25f));
-            p.Polygon([(32f, 54f), (10f, 24f), (19f, 12f), (45f, 12f), (54f, 24f)], new Color(0.93f, 0.3f, 0.78f));
-            p.Polygon([(19f, 12f), (45f, 12f), (54f, 24f), (10f, 24f)], new Color(1f, 0.62f, 0.92f));
-        });
-        Icon(assets, "ui/icon_beer", BeerIcon, 1f, p =>
-        {
-            p.Polygon([(10f, 14f), (46f, 14f), (44f, 60f), (12f, 60f)], new Color(0.3f, 0.16f, 0.05f));
-            p.Polygon([(14f, 22f), (42f, 22f), (40f, 56f), (16f, 56f)], new Color(0.98f, 0.68f, 0.12f));
-            p.Disc(28f, 16f, 13f, new Color(1f, 1f, 0.97f), new Color(0.92f, 0.9f, 0.84f));
-            p.Polygon([(44f, 26f), (56f, 28f), (56f, 46f), (43f, 48f), (43f, 42f), (51f, 41f), (51f, 32f), (44f, 32f)], new Color(0.3f, 0.16f, 0.05f));
-        });
-        Icon(assets, "ui/icon_nectar", NectarIcon, 1f, p =>
-        {
-            p.Disc(32f, 38f, 22f, new Color(0.6f, 1f, 0.85f), new Color(0.1f, 0.6f, 0.55f));
-            p.Polygon([(32f, 4f), (44f, 26f), (20f, 26f)], new Color(0.3f, 0.85f, 0.75f));
-        });
-        Icon(assets, "ui/icon_star", StarIcon, 1.05f, p => p.Polygon(Star(32f, 33f, 30f, 12f), new Color(1f, 0.82f, 0.15f)));
-        Icon(assets, "ui/icon_crown", CrownIcon, 1.1f, p =>
-            p.Polygon([(6f, 52f), (6f, 16f), (20f, 32f), (32f, 10f), (44f, 32f), (58f, 16f), (58f, 52f)], new Color(1f, 0.78f, 0.12f))
+        Icon(
+            assets,
+            "ui/icon_gold",
+            GoldIcon,
+            1.05f,
+            p =>
+            {
+                p.Disc(32f, 32f, 29f, new Color(0.55f, 0.33f, 0.05f), new Color(0.45f, 0.25f, 0.02f));
+                p.Disc(32f, 30f, 24f, new Color(1f, 0.93f, 0.45f), new Color(0.95f, 0.68f, 0.1f));
+                p.Disc(27f, 24f, 8f, new Color(1f, 1f, 0.9f, 0.8f), new Color(1f, 1f, 0.8f, 0f));
+            }
         );
-        Icon(assets, "ui/icon_hourglass", HourglassIcon, 0.85f, p =>
-        {
-            p.Polygon([(14f, 6f), (50f, 6f), (34f, 32f), (50f, 58f), (14f, 58f), (30f, 32f)], new Color(0.45f, 0.27f, 0.1f));
-            p.Polygon([(20f, 12f), (44f, 12f), (32f, 30f)], new Color(0.98f, 0.86f, 0.5f));
-            p.Polygon([(32f, 40f), (44f, 52f), (20f, 52f)], new Color(0.98f, 0.86f, 0.5f));
-        });
+        Icon(
+            assets,
+            "ui/icon_gem",
+            GemIcon,
+            1.05f,
+            p =>
+            {
+                p.Polygon([(32f, 60f), (4f, 24f), (16f, 8f), (48f, 8f), (60f, 24f)], new Color(0.2f, 0.05f, 0.25f));
+                p.Polygon([(32f, 54f), (10f, 24f), (19f, 12f), (45f, 12f), (54f, 24f)], new Color(0.93f, 0.3f, 0.78f));
+                p.Polygon([(19f, 12f), (45f, 12f), (54f, 24f), (10f, 24f)], new Color(1f, 0.62f, 0.92f));
+            }
+        );
+        Icon(
+            assets,
+            "ui/icon_beer",
+            BeerIcon,
+            1f,
+            p =>
+            {
+                p.Polygon([(10f, 14f), (46f, 14f), (44f, 60f), (12f, 60f)], new Color(0.3f, 0.16f, 0.05f));
+                p.Polygon([(14f, 22f), (42f, 22f), (40f, 56f), (16f, 56f)], new Color(0.98f, 0.68f, 0.12f));
+                p.Disc(28f, 16f, 13f, new Color(1f, 1f, 0.97f), new Color(0.92f, 0.9f, 0.84f));
+                p.Polygon(
+                    [(44f, 26f), (56f, 28f), (56f, 46f), (43f, 48f), (43f, 42f), (51f, 41f), (51f, 32f), (44f, 32f)],
+                    new Color(0.3f, 0.16f, 0.05f)
+                );
+            }
+        );
+        Icon(
+            assets,
+            "ui/icon_nectar",
+            NectarIcon,
+            1f,
+            p =>
+            {
+                p.Disc(32f, 38f, 22f, new Color(0.6f, 1f, 0.85f), new Color(0.1f, 0.6f, 0.55f));
+                p.Polygon([(32f, 4f), (44f, 26f), (20f, 26f)], new Color(0.3f, 0.85f, 0.75f));
+            }
+        );
+        Icon(
+            assets,
+            "ui/icon_star",
+            StarIcon,
+            1.05f,
+            p => p.Polygon(Star(32f, 33f, 30f, 12f), new Color(1f, 0.82f, 0.15f))
+        );
+        Icon(
+            assets,
+            "ui/icon_crown",
+            CrownIcon,
+            1.1f,
+            p =>
+                p.Polygon(
+                    [(6f, 52f), (6f, 16f), (20f, 32f), (32f, 10f), (44f, 32f), (58f, 16f), (58f, 52f)],
+                    new Color(1f, 0.78f, 0.12f)
+                )
+        );
+        Icon(
+            assets,
+            "ui/icon_hourglass",
+            HourglassIcon,
+            0.85f,
+            p =>
+            {
+                p.Polygon(
+                    [(14f, 6f), (50f, 6f), (34f, 32f), (50f, 58f), (14f, 58f), (30f, 32f)],
+                    new Color(0.45f, 0.27f, 0.1f)
+                );
+                p.Polygon([(20f, 12f), (44f, 12f), (32f, 30f)], new Color(0.98f, 0.86f, 0.5f));
+                p.Polygon([(32f, 40f), (44f, 52f), (20f, 52f)], new Color(0.98f, 0.86f, 0.5f));
+            }
+        );
     }
 
     private static (float, float)[] Star(float cx, float cy, float outer, float inner)
@@ -171,7 +281,13 @@ public sealed class GuiTheme
         return points;
     }
 
-    private static void Icon(IAssetSource assets, string name, char codepoint, float widthEm, Action<ThemePainter> paint)
+    private static void Icon(
+        IAssetSource assets,
+        string name,
+        char codepoint,
+        float widthEm,
+        Action<ThemePainter> paint
+    )
     {
         var painter = new ThemePainter(64, 64);
         paint(painter);

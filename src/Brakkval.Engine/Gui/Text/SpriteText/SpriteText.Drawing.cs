@@ -87,7 +87,10 @@ public sealed partial class SpriteText
         var glyphs = layout.Glyphs;
         var lines = layout.Lines;
         var (ox, oy) = BlockOrigin();
-        var effect = outlineWidth > 0f ? TextEffect.Outline : shadowOffset > 0f ? TextEffect.Shadow : TextEffect.None;
+        var effect =
+            outlineWidth > 0f ? TextEffect.Outline
+            : shadowOffset > 0f ? TextEffect.Shadow
+            : TextEffect.None;
         var effectColor = effect == TextEffect.Outline ? outlineColor : shadowColor;
         var effectSize = effect == TextEffect.Outline ? outlineWidth : shadowOffset;
         for (var l = 0; l < lines.Count; l++)
@@ -99,14 +102,23 @@ public sealed partial class SpriteText
             var runStart = line.Start;
             for (var i = line.Start; i <= end; i++)
             {
-                var boundary = i == end || shown[i] == '\n' || IsIcon(shown[i]) || glyphs[i].Color != glyphs[runStart].Color;
+                var boundary =
+                    i == end || shown[i] == '\n' || IsIcon(shown[i]) || glyphs[i].Color != glyphs[runStart].Color;
                 if (!boundary)
                     continue;
                 if (i > runStart)
                     EmitRun(sink, shown, runStart, i, x0, top, line.CharacterSize, effect, effectColor, effectSize);
                 if (i < end && IsIcon(shown[i]))
                 {
-                    EmitIcon(sink, shown[i], x0 + glyphs[i].X, top, glyphs[i].Advance, line.CharacterSize, glyphs[i].Color);
+                    EmitIcon(
+                        sink,
+                        shown[i],
+                        x0 + glyphs[i].X,
+                        top,
+                        glyphs[i].Advance,
+                        line.CharacterSize,
+                        glyphs[i].Color
+                    );
                     runStart = i + 1;
                 }
                 else
@@ -117,7 +129,18 @@ public sealed partial class SpriteText
         }
     }
 
-    private void EmitRun(DrawSink sink, string shown, int start, int end, float x0, float top, float size, TextEffect effect, Color effectColor, float effectSize)
+    private void EmitRun(
+        DrawSink sink,
+        string shown,
+        int start,
+        int end,
+        float x0,
+        float top,
+        float size,
+        TextEffect effect,
+        Color effectColor,
+        float effectSize
+    )
     {
         var glyphs = layout.Glyphs;
         var first = glyphs[start];
@@ -125,7 +148,12 @@ public sealed partial class SpriteText
         var width = last.X + last.Advance - first.X;
         var box = new RectF(x0 + first.X, top - size, width, size);
         var packed = first.Color;
-        var runColor = new Color(PackedColor.R(packed) / 255f, PackedColor.G(packed) / 255f, PackedColor.B(packed) / 255f, PackedColor.A(packed) / 255f);
+        var runColor = new Color(
+            PackedColor.R(packed) / 255f,
+            PackedColor.G(packed) / 255f,
+            PackedColor.B(packed) / 255f,
+            PackedColor.A(packed) / 255f
+        );
         var effectTint = effectColor with { A = effectColor.A * runColor.A };
         sink.Text(shown, start, end - start, fontId, size, box, runColor, effect, effectTint, effectSize);
     }
@@ -135,7 +163,15 @@ public sealed partial class SpriteText
         if (!TextIcons.TryGet(c, out var icon))
             return;
         var alpha = PackedColor.A(packed) / 255f;
-        sink.Sprite(icon.Texture, new RectF(x, top - size * 1.05f, advance, size), icon.Source, icon.Tint with { A = icon.Tint.A * alpha });
+        sink.Sprite(
+            icon.Texture,
+            new RectF(x, top - size * 1.05f, advance, size),
+            icon.Source,
+            icon.Tint with
+            {
+                A = icon.Tint.A * alpha,
+            }
+        );
     }
 
     private static bool IsIcon(char c) => c > 127 && TextIcons.TryGet(c, out _);
@@ -147,13 +183,15 @@ public sealed partial class SpriteText
         var height = layout.TotalHeight;
         var x = anchor switch
         {
-            SpriteTextAnchor.UpperCenter or SpriteTextAnchor.MiddleCenter or SpriteTextAnchor.LowerCenter => -width * 0.5f,
+            SpriteTextAnchor.UpperCenter or SpriteTextAnchor.MiddleCenter or SpriteTextAnchor.LowerCenter => -width
+                * 0.5f,
             SpriteTextAnchor.UpperRight or SpriteTextAnchor.MiddleRight or SpriteTextAnchor.LowerRight => -width,
             _ => 0f,
         };
         var y = anchor switch
         {
-            SpriteTextAnchor.MiddleLeft or SpriteTextAnchor.MiddleCenter or SpriteTextAnchor.MiddleRight => height * 0.5f,
+            SpriteTextAnchor.MiddleLeft or SpriteTextAnchor.MiddleCenter or SpriteTextAnchor.MiddleRight => height
+                * 0.5f,
             SpriteTextAnchor.LowerLeft or SpriteTextAnchor.LowerCenter or SpriteTextAnchor.LowerRight => height,
             _ => 0f,
         };

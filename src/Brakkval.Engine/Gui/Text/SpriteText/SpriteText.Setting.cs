@@ -54,7 +54,35 @@ public sealed partial class SpriteText
         isTextDirty = false;
         if (string.IsNullOrEmpty(text) || translator is null)
             return text;
-        return translator.ConvertText(text, textTags, isMobileText) ?? string.Empty;
+        if (text.IndexOf(TextMarkup.LiteralOpen) < 0 && !TagsHoldLiterals())
+            return translator.ConvertText(text, textTags, isMobileText) ?? string.Empty;
+        // What players wrote goes to the translator as tokens it cannot read, and comes back untouched.
+        var spans = new List<string>();
+        var tags = textTags;
+        if (tags is not null)
+        {
+            foreach (var key in tags.Keys.ToArray())
+                tags[key] = LiteralGuard.Hide(tags[key], spans);
+        }
+        var converted = translator.ConvertText(LiteralGuard.Hide(text, spans), tags, isMobileText) ?? string.Empty;
+        if (tags is not null)
+        {
+            foreach (var key in tags.Keys.ToArray())
+                tags[key] = LiteralGuard.Restore(tags[key], spans);
+        }
+        return LiteralGuard.Restore(converted, spans);
+    }
+
+    private bool TagsHoldLiterals()
+    {
+        if (textTags is null)
+            return false;
+        foreach (var value in textTags.Values)
+        {
+            if (value is not null && value.Contains(TextMarkup.LiteralOpen, StringComparison.Ordinal))
+                return true;
+        }
+        return false;
     }
 
     public void LanguageChanaged()
@@ -75,8 +103,6 @@ public sealed partial class SpriteText
 
     public void SetCharacterSize(float size)
     {
-        if ((font ?? FontRegistry.Default) is null)
-            return;
         characterSize = size;
         Relayout();
     }
@@ -127,7 +153,7 @@ public sealed partial class SpriteText
     private void ApplySettings()
     {
         var typeface = font ?? FontRegistry.Default;
-        fontId = typeface is null ? -1 : FontRegistry.Register(typeface);
+        fontId = FontRegistry.Register(typeface);
         layout.Font = typeface;
         layout.CharacterSize = characterSize;
         layout.MaxWidth = maxWidthInPixels && AttachedObject is not null ? maxWidth * UnitsPerPixel() : maxWidth;
