@@ -69,6 +69,17 @@ public sealed partial class WorldStats
     public T Table<T>(StatsTable<T> table)
         where T : class => (T)tables[table.Slot]!;
 
+    /// <summary>
+    /// Puts a table received from elsewhere (a server reply) in place of the one held, and drops the derived lists
+    /// so none keeps rows of the old one.
+    /// </summary>
+    private void ReplaceTable<T>(StatsTable<T> table, T value)
+        where T : class
+    {
+        tables[table.Slot] = value;
+        derived = new object?[Declared.Derived.Count];
+    }
+
     /// <summary>The derived list, built from the tables now held when first asked for.</summary>
     public T Derived<T>(DerivedStats<T> slot)
         where T : class
