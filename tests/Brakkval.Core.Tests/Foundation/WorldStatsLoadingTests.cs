@@ -88,14 +88,25 @@ public sealed class WorldStatsLoadingTests : IDisposable
     public void A_good_bundle_replaces_the_tables_but_not_the_version_texts()
     {
         var stats = WorldStats.Create(BuiltIn());
+        LanguageDictionary.SetInstance(LanguageDictionary.FromText("key\ten\nok\tOK\nbye\tBye"));
         var bundle = new InMemoryTextAssets(fallback: "")
             .With("AssetBundlesStats", "h\nKnight\t9\t9\t9\t9")
-            .With("Version", "9.9.9");
+            .With("Version", "9.9.9")
+            .With("Dictionary", "key\ten\nok\tFine\nnew\tNew");
         WorldStats.dataBundle = bundle;
 
         Assert.True(stats.ReadDataFromAssetBundle());
 
         Assert.Equal(9, stats.GetBundleIdForAsset("Knight"));
+        var words = LanguageDictionary.Instance;
+        Assert.Equal(
+            ("Fine", "New", "Bye"),
+            (
+                words.GetText("ok", Language.English),
+                words.GetText("new", Language.English),
+                words.GetText("bye", Language.English)
+            )
+        );
         Assert.Equal("1.2.3", stats.GetVersion());
         Assert.Null(WorldStats.dataBundle);
         Assert.True(bundle.Unloaded);

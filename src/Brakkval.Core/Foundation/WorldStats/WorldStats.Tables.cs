@@ -138,9 +138,15 @@ public sealed partial class WorldStats
         if (bundle is null)
             return false;
         object?[] replacement;
+        string dictionaryText;
+        LanguageDictionary dictionary;
         try
         {
             replacement = LoadAll(bundle, fromBundle: true, current: this);
+            dictionaryText =
+                bundle.GetText(DictionaryAssetName)
+                ?? throw new TableFormatException(DictionaryAssetName, 0, 0, "the text asset is missing");
+            dictionary = LanguageDictionary.Instance;
         }
         catch (Exception e)
         {
@@ -162,10 +168,13 @@ public sealed partial class WorldStats
             CoreServices.Log.Error("ReadDataFromAssetBundle\n" + e.Message);
             return false;
         }
+        dictionary.Load(dictionaryText);
         bundle.Unload(false);
         dataBundle = null;
         return true;
     }
+
+    private const string DictionaryAssetName = "Dictionary";
 
     /// <summary>Releases the data and map bundles with everything loaded from them; the handles stay as they are.</summary>
     public static void UnloadBundles()
