@@ -4,7 +4,7 @@ namespace Qx.Foundation;
 /// The few things the rules need of the application, supplied by the game, the server or a test.
 /// Feature folders add their own narrow interfaces beside these and register them here.
 /// </summary>
-public static class CoreServices
+public static partial class CoreServices
 {
     private static IGameClock? clock;
 
@@ -16,12 +16,26 @@ public static class CoreServices
 
     public static ICoreLog Log { get; set; } = SilentLog.Instance;
 
+    private static INamedTextAssetSource? textAssets;
+
+    /// <summary>The built-in text assets: configuration tables, version texts, the dictionary.</summary>
+    public static INamedTextAssetSource TextAssets
+    {
+        get => textAssets ?? throw new InvalidOperationException("No built-in text assets have been supplied.");
+        set => textAssets = value;
+    }
+
     /// <summary>Forgets everything supplied, so one process can start the game afresh.</summary>
     public static void Reset()
     {
         clock = null;
         Log = SilentLog.Instance;
+        textAssets = null;
+        Qx.Model.WorldStats.SetInstance(null);
+        ResetFoundation();
     }
+
+    static partial void ResetFoundation();
 
     private sealed class SilentLog : ICoreLog
     {

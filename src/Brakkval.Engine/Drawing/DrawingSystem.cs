@@ -1,0 +1,164 @@
+namespace Qx.Engine;
+
+/// <summary>
+/// Makes the draw list after each frame: cameras in order of depth, and within a camera every visible drawable's
+/// items sorted by world z, far to near, ties kept in the order the drawables were activated. Nothing is
+/// allocated in a steady frame.
+/// </summary>
+internal sealed class DrawingSystem
+{
+    private readonly EngineLoop engine;
+    private readonly List<Camera> cameras = [];
+    private readonly List<Drawable> drawables = [];
+    private readonly DrawList scratch = new();
+    private readonly DrawSink sink;
+    private SortKey[] keys = new SortKey[256];
+
+    public DrawingSystem(EngineLoop engine)
+    {
+        this.engine = engine;
+        sink = new DrawSink(scratch);
+    }
+
+    public DrawList List { get; } = new();
+
+    /// <summary>Active cameras, lowest depth first (the top camera last).</summary>
+    public List<Camera> Cameras
+    {
+        get
+        {
+            SortCameras();
+            return cameras;
+        }
+    }
+
+    public int ActiveClipAreas { get; private set; }
+
+    public void Register(Component component)
+    {
+        switch (component)
+        {
+            case Camera camera:
+                cameras.Add(camera);
+                break;
+            case Drawable drawable:
+                drawables.Add(drawable);
+                break;
+            case ClipArea:
+                ActiveClipAreas++;
+                break;
+        }
+    }
+
+    public void Unregister(Component component)
+    {
+        switch (component)
+        {
+            case Camera camera:
+                cameras.Remove(camera);
+                break;
+            case Drawable drawable:
+                drawables.Remove(drawable);
+                break;
+            case ClipArea:
+                ActiveClipAreas--;
+                break;
+        }
+    }
+
+    public void Forget(Component component) { }
+
+    public void Build()
+    {
+        List.Clear();
+        SortCameras();
+        foreach (var camera in cameras)
+            DrawCamera(camera);
+    }
+
+    private void DrawCamera(Camera camera)
+    {
+        scratch.Clear();
+        var viewport = camera.HostViewport();
+        var worldToPixels = camera.WorldToHostPixels();
+        var view = camera.WorldView;
+        sink.Camera = camera;
+        for (var i = 0; i < drawables.Count; i++)
+        {
+            var drawable = drawables[i];
+            if (drawable.Hidden || !camera.Sees(drawable.GameObject))
+                continue;
+            var localToWorld = drawable.GameObject.LocalToWorld2D;
+            if (drawable.TryGetLocalBounds(out var bounds) && !bounds.Transform(localToWorld).Overlaps(view))
+                continue;
+            var clip = viewport;
+            if (ClipArea.TryGetWorldClip(drawable.GameObject, out var worldClip))
+            {
+                clip = clip.Intersect(PixelRect.FromBottomLeft(ToScreen(worldClip, camera), engine.ScreenHeight));
+                if (clip.IsEmpty)
+                    continue;
+            }
+            sink.ToScreen = localToWorld * worldToPixels;
+            sink.Clip = clip;
+            sink.Z = drawable.SortZ;
+            try
+            {
+                drawable.Emit(sink);
+            }
+            catch (Exception exception)
+            {
+                engine.Log.Exception(exception, $"Exception while drawing {drawable}");
+            }
+        }
+        var first = List.Count;
+        SortInto(List);
+        List.AddPass(new CameraPass(camera, first, List.Count - first, viewport, camera.ClearColor));
+    }
+
+    private static RectF ToScreen(RectF world, Camera camera)
+    {
+        var a = camera.WorldToScreenPoint(new System.Numerics.Vector3(world.X, world.Y, 0f));
+        var b = camera.WorldToScreenPoint(new System.Numerics.Vector3(world.Right, world.Top, 0f));
+        return RectF.FromCorners(a.X, a.Y, b.X, b.Y);
+    }
+
+    private void SortInto(DrawList target)
+    {
+        var count = scratch.Count;
+        if (keys.Length < count)
+            keys = new SortKey[Math.Max(count, keys.Length * 2)];
+        for (var i = 0; i < count; i++)
+            keys[i] = new SortKey(scratch[i].Z, i);
+        Array.Sort(keys, 0, count, FarToNear.Instance);
+        for (var i = 0; i < count; i++)
+            target.Append() = scratch[keys[i].Index];
+    }
+
+    // Cameras are few: an insertion sort by depth, then activation, keeps them ordered without allocating.
+    private void SortCameras()
+    {
+        for (var i = 1; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(cameras[j], camera) > 0)
+            {
+                cameras[j + 1] = cameras[j];
+                j--;
+            }
+            cameras[j + 1] = camera;
+        }
+    }
+
+    private static int Compare(Camera a, Camera b) =>
+        a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.ActivationSequence.CompareTo(b.ActivationSequence);
+
+    private readonly record struct SortKey(float Z, int Index);
+
+    private sealed class FarToNear : IComparer<SortKey>
+    {
+        public static readonly FarToNear Instance = new();
+
+        public int Compare(SortKey a, SortKey b) => a.Z != b.Z ? b.Z.CompareTo(a.Z) : a.Index.CompareTo(b.Index);
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+
+namespace Qx.Engine;
+
+public sealed partial class InputState
+{
+    private readonly List<IPointerHandler> handlerScratch = [];
+    private Collider? pressed;
+    private Camera? pressedCamera;
+    private float travelled;
+    private Collider? hovered;
+
+    /// <summary>The collider the pointer went down on, while it is held.</summary>
+    public Collider? PressedCollider => pressed;
+
+    /// <summary>Hands the held pointer to another collider (a list taking over a drag from the button in its row).</summary>
+    public void TransferPress(Collider? collider)
+    {
+        pressed = collider;
+        pressedCamera = collider is null ? null : CameraSeeing(collider);
+    }
+
+    internal void Dispatch()
+    {
+        if (WheelAxis != 0f && HasPointer)
+            DispatchWheel();
+        if (touches.Count == 0 || touches[0].FingerId != 0)
+        {
+            DispatchHover();
+            return;
+        }
+        var touch = touches[0];
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+                Leave(ref hovered);
+                travelled = 0f;
+                if (RayCast(touch.Position, out var hit))
+                {
+                    pressed = hit.Collider;
+                    pressedCamera = hit.Camera;
+                    Send(PointerPhase.Press, touch, pressed, pressedCamera);
+                }
+                break;
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
+                travelled += touch.DeltaPosition.Length();
+                if (!IsLive(pressed))
+                {
+                    pressed = null;
+                    break;
+                }
+                if (touch.Phase == TouchPhase.Moved)
+                    Send(PointerPhase.Drag, touch, pressed!, pressedCamera);
+                if (IsLive(pressed))
+                    Send(PointerPhase.Held, touch, pressed!, pressedCamera);
+                break;
+            case TouchPhase.Ended:
+                travelled += touch.DeltaPosition.Length();
+                var target = pressed;
+                pressed = null;
+                if (!IsLive(target))
+                    break;
+                var over = RayCast(touch.Position, out var end) ? end.Collider : null;
+                if (over == target)
+                {
+                    Send(PointerPhase.Tap, touch, target!, pressedCamera);
+                    if (IsLive(target))
+                        Send(PointerPhase.Release, touch, target!, pressedCamera);
+                }
+                else
+                {
+                    Send(PointerPhase.ReleaseOutside, touch, target!, pressedCamera);
+                }
+                break;
+        }
+    }
+
+    private void DispatchHover()
+    {
+        if (!HasPointer)
+            return;
+        var touch = new Touch(0, PointerPosition, PointerDelta, TouchPhase.Stationary);
+        RayCast(PointerPosition, out var hit);
+        var over = hit.Collider;
+        if (over != hovered)
+            Leave(ref hovered);
+        if (over is not null && (over != hovered || PointerDelta != Vector2.Zero))
+        {
+            hovered = over;
+            Send(PointerPhase.Move, touch, over, hit.Camera);
+        }
+    }
+
+    private void Leave(ref Collider? target)
+    {
+        var left = target;
+        target = null;
+        if (IsLive(left))
+            Send(PointerPhase.MoveOff, new Touch(0, PointerPosition, PointerDelta, TouchPhase.Stationary), left!, null);
+    }
+
+    private void DispatchWheel()
+    {
+        if (!RayCast(PointerPosition, out var hit))
+            return;
+        for (var node = hit.Collider.GameObject; node is not null; node = node.Parent)
+        {
+            for (var i = 0; i < node.ComponentCount; i++)
+            {
+                if (
+                    node.GetComponentAt(i) is IWheelHandler handler and Component { IsActive: true }
+                    && Guarded(handler)
+                )
+                    return;
+            }
+        }
+    }
+
+    private bool Guarded(IWheelHandler handler)
+    {
+        try
+        {
+            return handler.OnWheel(WheelAxis);
+        }
+        catch (Exception exception)
+        {
+            engine.Log.Exception(exception, $"Exception in OnWheel of {handler}");
+            return true;
+        }
+    }
+
+    // Handlers are gathered first: one may deactivate, destroy or rebuild the very control being dispatched.
+    private void Send(PointerPhase phase, in Touch touch, Collider target, Camera? camera)
+    {
+        var world = camera is null || camera.IsGone ? Vector3.Zero : camera.ScreenToWorldPoint(touch.Position);
+        var pointer = new PointerEvent(
+            phase,
+            touch.FingerId,
+            touch.Position,
+            touch.DeltaPosition,
+            world,
+            travelled,
+            target,
+            camera
+        );
+        var first = handlerScratch.Count;
+        var owner = target.GameObject;
+        for (var i = 0; i < owner.ComponentCount; i++)
+        {
+            if (owner.GetComponentAt(i) is IPointerHandler handler)
+                handlerScratch.Add(handler);
+        }
+        for (var i = first; i < handlerScratch.Count; i++)
+        {
+            var handler = handlerScratch[i];
+            if (handler is Component { IsActive: false } || target.IsGone)
+                continue;
+            try
+            {
+                handler.OnPointer(pointer);
+            }
+            catch (Exception exception)
+            {
+                engine.Log.Exception(exception, $"Exception in OnPointer ({phase}) of {handler}");
+            }
+        }
+        handlerScratch.RemoveRange(first, handlerScratch.Count - first);
+    }
+
+    private static bool IsLive(Collider? collider) => collider is { IsActive: true };
+
+    private Camera? CameraSeeing(Collider collider)
+    {
+        var cameras = engine.Drawing.Cameras;
+        for (var c = cameras.Count - 1; c >= 0; c--)
+        {
+            if (cameras[c].Sees(collider.GameObject))
+                return cameras[c];
+        }
+        return null;
+    }
+}

@@ -1,0 +1,125 @@
+namespace Qx.Engine;
+
+public sealed partial class EngineLoop
+{
+    private const long TicksPerStep = TimeSpan.TicksPerSecond / 50;
+
+    private double stepAccumulator;
+    private bool inFrame;
+
+    /// <summary>The longest real time one frame may catch up on; a longer stall runs slower rather than in a burst.</summary>
+    public TimeSpan MaximumFrameTime { get; set; } = TimeSpan.FromSeconds(1.0 / 3.0);
+
+    /// <summary>Raised in every fixed step after the deferred destroys: the battle checks whether it has ended.</summary>
+    public event Action? FixedStepEndCheck;
+
+    /// <summary>Raised last in every fixed step: live input or recorded moves are applied.</summary>
+    public event Action? FixedStepInput;
+
+    /// <summary>
+    /// Runs one rendered frame after this much real time: as many fixed steps as the scaled time allows,
+    /// then the frame itself, then the draw list.
+    /// </summary>
+    public void RunFrame(TimeSpan realElapsed)
+    {
+        current = this;
+        if (realElapsed < TimeSpan.Zero)
+            realElapsed = TimeSpan.Zero;
+        if (realElapsed > MaximumFrameTime)
+            realElapsed = MaximumFrameTime;
+        inFrame = true;
+        try
+        {
+            Time.BeginFrame(realElapsed.TotalSeconds);
+            Input.BeginFrame();
+            stepAccumulator += realElapsed.Ticks * (double)Time.TimeScale;
+            while (stepAccumulator >= TicksPerStep)
+            {
+                stepAccumulator -= TicksPerStep;
+                RunFixedStep();
+            }
+            Time.AdvanceScaled(Time.FrameDeltaTime);
+            RunFramePass();
+            ApplySceneRequest();
+        }
+        finally
+        {
+            inFrame = false;
+        }
+    }
+
+    private void RunFixedStep()
+    {
+        Time.InFixedStep = true;
+        try
+        {
+            Routines.BeginPass();
+            Lifecycle.BeginPass();
+            Lifecycle.RunBegins();
+            Lifecycle.RunFixedSteps();
+            Routines.RunFixedStepPass();
+            Lifecycle.EndPass();
+            ProcessDestroys();
+            Raise(FixedStepEndCheck, nameof(FixedStepEndCheck));
+            Raise(FixedStepInput, nameof(FixedStepInput));
+            Time.CountFixedStep();
+        }
+        finally
+        {
+            Time.InFixedStep = false;
+        }
+    }
+
+    private void RunFramePass()
+    {
+        Routines.BeginPass();
+        Lifecycle.BeginPass();
+        Lifecycle.RunBegins();
+        Input.Dispatch();
+        Lifecycle.RunFrames();
+        Routines.RunFramePass();
+        TimedCalls.Run();
+        Lifecycle.RunLateFrames();
+        Lifecycle.EndPass();
+        ProcessDestroys();
+        Drawing.Build();
+        Routines.RunEndOfFramePass();
+        ProcessDestroys();
+        Audio.Update();
+    }
+
+    /// <summary>The application was paused or resumed. Losing focus or minimising is not a pause.</summary>
+    public void Pause(bool paused)
+    {
+        current = this;
+        Lifecycle.RunPause(paused);
+    }
+
+    /// <summary>The application is closing: the quit handlers run.</summary>
+    public void Quit()
+    {
+        current = this;
+        Lifecycle.RunQuit();
+    }
+
+    /// <summary>The host's drawing area changed size.</summary>
+    public void Resize()
+    {
+        current = this;
+        Lifecycle.RunResize(Host.ScreenWidth, Host.ScreenHeight);
+    }
+
+    private void Raise(Action? handlers, string what)
+    {
+        if (handlers is null)
+            return;
+        try
+        {
+            handlers();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "Exception in " + what);
+        }
+    }
+}

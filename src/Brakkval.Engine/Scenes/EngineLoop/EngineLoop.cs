@@ -1,0 +1,94 @@
+namespace Qx.Engine;
+
+/// <summary>
+/// The engine: it owns the scene tree, runs fixed steps and frames from the time a host feeds it,
+/// and leaves a draw list for the host after each frame.
+/// </summary>
+public sealed partial class EngineLoop
+{
+    [ThreadStatic]
+    private static EngineLoop? current;
+
+    private readonly List<GameObject> pendingSettle = [];
+
+    public EngineLoop(IHost host)
+    {
+        Host = host;
+        Log = new EngineLog();
+        Time = new GameTime(() => Host.UtcNow);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        TimedCalls = new TimedCalls(this);
+        Drawing = new DrawingSystem(this);
+        Colliders = new ColliderRegistry(this);
+        Input = new InputState(this);
+        Feed = new InputFeed(Input);
+        Audio = new AudioChannels(host.Audio);
+        ActiveScene = new Scene(-1, string.Empty);
+        current = this;
+    }
+
+    /// <summary>The engine running on this thread (the last one made or run here).</summary>
+    public static EngineLoop? Current => current;
+
+    public IHost Host { get; }
+
+    public EngineLog Log { get; }
+
+    public GameTime Time { get; }
+
+    /// <summary>Polled input for game code: touches, keys, the wheel, ray casts.</summary>
+    public InputState Input { get; }
+
+    /// <summary>Where the host writes what the player did since the last frame.</summary>
+    public InputFeed Feed { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public TimedCalls TimedCalls { get; }
+
+    public AudioChannels Audio { get; }
+
+    public TemplateRegistry Templates { get; } = new();
+
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>What the host draws after the frame, camera after camera.</summary>
+    public DrawList DrawList => Drawing.List;
+
+    /// <summary>Active cameras in drawing order: the top one last.</summary>
+    public IReadOnlyList<Camera> Cameras => Drawing.Cameras;
+
+    public int ScreenWidth => Host.ScreenWidth;
+
+    public int ScreenHeight => Host.ScreenHeight;
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal DrawingSystem Drawing { get; }
+
+    internal ColliderRegistry Colliders { get; }
+
+    /// <summary>Makes this engine the one that objects made on this thread belong to.</summary>
+    public void MakeCurrent() => current = this;
+
+    internal void Settle(GameObject root)
+    {
+        pendingSettle.Add(root);
+        if (Lifecycle.WiringDepth > 0)
+            return;
+        for (var i = 0; i < pendingSettle.Count; i++)
+            SettleTree(pendingSettle[i]);
+        pendingSettle.Clear();
+    }
+
+    private void SettleTree(GameObject node)
+    {
+        if (!node.ActiveInHierarchy || node.IsGone)
+            return;
+        for (var i = 0; i < node.ComponentCount; i++)
+            Lifecycle.Refresh(node.GetComponentAt(i));
+        for (var i = 0; i < node.ChildCount; i++)
+            SettleTree(node.GetChild(i));
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Qx.Engine;
+
+namespace Qx.Tests.Input;
+
+public sealed class HitTestTests
+{
+    private const int MapLayer = 0;
+    private const int GuiLayer = 5;
+
+    [Fact]
+    public void The_top_camera_is_asked_first_then_the_nearest_collider_wins()
+    {
+        using var driver = new TestDriver();
+        var (mapTile, button) = BuildMapAndHud();
+
+        driver.Click("Hud/Button");
+        Assert.Equal(["Press", "Tap", "Release"], button.Phases);
+        Assert.Empty(mapTile.Phases);
+
+        // Away from the HUD's colliders the map camera gets its turn, and the nearer of two tiles wins.
+        driver.ClickAt(new Vector2(200, 200));
+        Assert.Equal(["Press", "Tap", "Release"], mapTile.Phases);
+    }
+
+    [Theory]
+    [InlineData(-0.0001f, "Front")]
+    [InlineData(0.0001f, "Back")]
+    public void Depth_differences_of_a_ten_thousandth_count(float frontZ, string expected)
+    {
+        using var driver = new TestDriver();
+        Gui(driver);
+        var back = Panel("Back", 0f);
+        var front = Panel("Front", frontZ);
+
+        Assert.True(driver.Engine.Input.RayCast(new Vector2(640, 360), out var hit));
+        Assert.Equal(expected, hit.GameObject.Name);
+        Assert.NotSame(back, front);
+    }
+
+    [Fact]
+    public void A_bare_collider_swallows_input_meant_for_what_lies_behind()
+    {
+        using var driver = new TestDriver();
+        Gui(driver);
+        var button = Panel("Button", 0f).AddComponent<Probe>();
+        var gate = new GameObject("Gate");
+        gate.Layer = GuiLayer;
+        gate.LocalPosition = new Vector3(0, 0, -1);
+        gate.AddComponent(new Collider { Size = new Vector2(2000, 2000) });
+
+        var failure = Assert.Throws<DriverException>(() => driver.Click("Button"));
+        Assert.Contains("covered by Gate", failure.Message);
+        driver.ClickAt(new Vector2(640, 360));
+        Assert.Empty(button.Phases);
+    }
+
+    [Fact]
+    public void A_handler_may_destroy_the_control_it_is_dispatched_to()
+    {
+        using var driver = new TestDriver();
+        Gui(driver);
+        var button = Panel("Button", 0f);
+        var probe = button.AddComponent(new Probe { DestroyOnTap = true });
+        button.AddComponent<Probe>();
+
+        driver.Click("Button");
+
+        Assert.True(button.IsGone);
+        Assert.Equal(["Press", "Tap"], probe.Phases);
+    }
+
+    [Fact]
+    public void Releasing_off_the_pressed_control_is_a_release_outside_and_no_tap()
+    {
+        using var driver = new TestDriver();
+        Gui(driver);
+        var probe = Panel("Button", 0f).AddComponent<Probe>();
+
+        driver.Drag("Button", new Vector2(400, 0), frames: 4);
+
+        Assert.Equal("Press", probe.Phases[0]);
+        Assert.Contains("Drag", probe.Phases);
+        Assert.Contains("Held", probe.Phases);
+        Assert.Equal("ReleaseOutside", probe.Phases[^1]);
+        Assert.DoesNotContain("Tap", probe.Phases);
+    }
+
+    [Fact]
+    public void A_clip_area_clips_input_to_its_rectangle()
+    {
+        using var driver = new TestDriver();
+        Gui(driver);
+        var list = new GameObject("List") { Layer = GuiLayer };
+        list.AddComponent(new ClipArea { Rect = new RectF(-100, -100, 200, 200) });
+        var row = new GameObject("Row", list) { LocalPosition = new Vector3(150, 0, 0) };
+        row.AddComponent(new Collider { Size = new Vector2(200, 50) });
+
+        Assert.True(driver.Engine.Input.RayCast(ScreenOfGui(driver, 50, 0), out var inside));
+        Assert.Same(row, inside.GameObject);
+        Assert.False(driver.Engine.Input.RayCast(ScreenOfGui(driver, 200, 0), out _));
+    }
+
+    private static (Probe MapTile, Probe Button) BuildMapAndHud()
+    {
+        var mapCamera = new GameObject("Camera Main").AddComponent(
+            new Camera
+            {
+                HalfHeight = 750,
+                LayerMask = 1u << MapLayer,
+                Depth = 0,
+            }
+        );
+        Gui(mapCamera.Engine);
+        var map = new GameObject("Map");
+        var far = new GameObject("FarTile", map) { LocalPosition = new Vector3(0, 0, 5) };
+        far.AddComponent(new Collider { Size = new Vector2(5000, 5000) });
+        far.AddComponent<Probe>();
+        var near = new GameObject("NearTile", map) { LocalPosition = new Vector3(0, 0, 1) };
+        near.AddComponent(new Collider { Size = new Vector2(5000, 5000) });
+        var tile = near.AddComponent<Probe>();
+        var hud = new GameObject("Hud") { Layer = GuiLayer };
+        var button = new GameObject("Button", hud) { LocalPosition = new Vector3(0, 0, 10) };
+        button.AddComponent(new Collider { Size = new Vector2(100, 40) });
+        return (tile, button.AddComponent<Probe>());
+    }
+
+    private static void Gui(TestDriver driver) => Gui(driver.Engine);
+
+    private static void Gui(EngineLoop engine) =>
+        new GameObject("Camera Gui", engine).AddComponent(
+            new Camera
+            {
+                HalfHeight = 300,
+                LayerMask = 1u << GuiLayer,
+                Depth = 10,
+            }
+        );
+
+    private static GameObject Panel(string name, float z)
+    {
+        var panel = new GameObject(name) { Layer = GuiLayer, LocalPosition = new Vector3(0, 0, z) };
+        panel.AddComponent(new Collider { Size = new Vector2(300, 300) });
+        return panel;
+    }
+
+    private static Vector2 ScreenOfGui(TestDriver driver, float x, float y)
+    {
+        var camera = driver.Engine.Cameras[^1];
+        var screen = camera.WorldToScreenPoint(new Vector3(x, y, 0));
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    private sealed class Probe : Component, IPointerHandler
+    {
+        public List<string> Phases { get; } = [];
+        public bool DestroyOnTap { get; init; }
+
+        public void OnPointer(in PointerEvent pointer)
+        {
+            Phases.Add(pointer.Phase.ToString());
+            if (DestroyOnTap && pointer.Phase == PointerPhase.Tap)
+                Engine.DestroyImmediate(GameObject);
+        }
+    }
+}
