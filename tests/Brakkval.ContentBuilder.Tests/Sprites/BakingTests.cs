@@ -31,7 +31,7 @@ public sealed class BakingTests
     [Fact]
     public void A_model_bakes_to_the_same_pixels_every_time_with_a_dark_outline_and_a_soft_shadow()
     {
-        void Barrel(Model m) => Pieces.Barrel(m, Vector3.Zero, 0.3f, 0.6f, Palette.Plank, Palette.IronDark);
+        void Barrel(Sketch m) => Pieces.Barrel(m, Vector3.Zero, 0.3f, 0.6f, Palette.Plank, Palette.IronDark);
         var first = Renderer.Render(Build(Barrel), Cell);
         var second = Renderer.Render(Build(Barrel), Cell);
         Assert.Equal(first.Pixels, second.Pixels);
@@ -83,7 +83,7 @@ public sealed class BakingTests
     [Fact]
     public void A_mirrored_frame_reuses_its_twins_picture_on_the_other_side_of_the_pivot()
     {
-        Action<Model> leaning = m => m.Block(0.3f, 0.3f, 0, 0.3f, 0.3f, 0.4f, Palette.Red);
+        Action<Sketch> leaning = m => m.Block(0.3f, 0.3f, 0, 0.3f, 0.3f, 0.4f, Palette.Red);
         var sprite = new SpriteRecipe(
             "Lean",
             Cell with
@@ -120,8 +120,8 @@ public sealed class BakingTests
     [Fact]
     public void Building_sprites_carry_the_frames_and_facts_the_views_ask_for()
     {
-        static void Hut(Model m, BuildingLook l) => m.Block(0, 0, 0, 0.8f, 0.8f, 0.5f, Palette.Log);
-        static void Gun(Model m, BuildingLook l, float aim, bool firing) =>
+        static void Hut(Sketch m, BuildingLook l) => m.Block(0, 0, 0, 0.8f, 0.8f, 0.5f, Palette.Log);
+        static void Gun(Sketch m, BuildingLook l, float aim, bool firing) =>
             m.Block(0, 0, 0, 0.2f, 0.2f, 0.2f, Palette.Iron);
 
         var store = BuildingSprites.Group(new BuildingKind(4, "Store", 1, 3, 1, Hut, BuildingLayout.Store));
@@ -151,9 +151,9 @@ public sealed class BakingTests
         );
     }
 
-    private static Model Build(Action<Model> draw)
+    private static Sketch Build(Action<Sketch> draw)
     {
-        var model = new Model("test");
+        var model = new Sketch("test");
         draw(model);
         return model;
     }

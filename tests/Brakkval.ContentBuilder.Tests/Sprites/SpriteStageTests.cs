@@ -19,7 +19,7 @@ public sealed class SpriteStageTests : IDisposable
             Directory.Delete(_folder, recursive: true);
     }
 
-    private static SpriteGroup Crate(float height, Action<Model>? extra = null) =>
+    private static SpriteGroup Crate(float height, Action<Sketch>? extra = null) =>
         new(
             "Crate",
             0,
@@ -81,7 +81,7 @@ public sealed class SpriteStageTests : IDisposable
     {
         Assert.Empty(Run(Crate(0.5f)));
         var good = File.ReadAllBytes(Page);
-        Action<Model> extra =
+        Action<Sketch> extra =
             fault == "throws"
                 ? _ => throw new InvalidOperationException("the lid is missing")
                 : m => m.Block(0, 0, 0, 0.2f, 0.2f, 9, Palette.Red);

@@ -19,7 +19,7 @@ public static class Renderer
     private const float SkyStrength = 0.62f;
     private const float GroundShadowAlpha = 0.36f;
 
-    public static RgbaImage Render(Model model, BakeView view) => Render(Tessellator.Tessellate(model.Shapes), view);
+    public static RgbaImage Render(Sketch model, BakeView view) => Render(Tessellator.Tessellate(model.Shapes), view);
 
     public static RgbaImage Render(List<Triangle> triangles, BakeView view)
     {

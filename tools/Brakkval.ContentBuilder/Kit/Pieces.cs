@@ -7,7 +7,7 @@ namespace Qx.ContentBuilder.Kit;
 public static class Pieces
 {
     /// <summary>A paved plinth of jittered slabs, its top at <paramref name="height"/>.</summary>
-    public static void Plinth(Model m, float width, float depth, float height, Rgb colour, float slab = 0.32f)
+    public static void Plinth(Sketch m, float width, float depth, float height, Rgb colour, float slab = 0.32f)
     {
         var nx = Math.Max(1, (int)MathF.Round(width / slab));
         var ny = Math.Max(1, (int)MathF.Round(depth / slab));
@@ -30,7 +30,7 @@ public static class Pieces
     }
 
     /// <summary>A wall of horizontal logs along x, centred at the origin, from the floor up to <paramref name="height"/>.</summary>
-    public static void LogWallX(Model m, float length, float height, float radius, Rgb colour, bool ends = true)
+    public static void LogWallX(Sketch m, float length, float height, float radius, Rgb colour, bool ends = true)
     {
         var count = Math.Max(1, (int)(height / (radius * 1.9f)));
         var pitch = height / count;
@@ -54,7 +54,7 @@ public static class Pieces
     }
 
     /// <summary>A log cabin body: four log walls meeting at overlapping corners.</summary>
-    public static void LogHouse(Model m, float width, float depth, float height, float radius, Rgb colour)
+    public static void LogHouse(Sketch m, float width, float depth, float height, float radius, Rgb colour)
     {
         using (m.At(0, -depth / 2, 0))
             LogWallX(m, width, height, radius, colour);
@@ -71,7 +71,7 @@ public static class Pieces
     /// A gable roof with its ridge along x: rows of shingles on both slopes, a ridge beam and crossed barge boards.
     /// </summary>
     public static void ShingleRoof(
-        Model m,
+        Sketch m,
         float length,
         float width,
         float rise,
@@ -137,7 +137,7 @@ public static class Pieces
     }
 
     // Vertical boards closing the triangle under each end of a gable roof.
-    private static void GableBoards(Model m, float x, float width, float rise)
+    private static void GableBoards(Sketch m, float x, float width, float rise)
     {
         const int boards = 9;
         var w = width / boards;
@@ -153,7 +153,7 @@ public static class Pieces
     }
 
     /// <summary>A round shield facing along the given direction (degrees about z, 0 facing -y toward the viewer's right).</summary>
-    public static void Shield(Model m, Vector3 at, float facingDegrees, float radius, Rgb face, Rgb rim)
+    public static void Shield(Sketch m, Vector3 at, float facingDegrees, float radius, Rgb face, Rgb rim)
     {
         using (m.At(at, facingDegrees))
         using (m.TiltX(90, Vector3.Zero))
@@ -165,7 +165,7 @@ public static class Pieces
     }
 
     /// <summary>A barrel of staves and hoops standing on its end.</summary>
-    public static void Barrel(Model m, Vector3 bottom, float radius, float height, Rgb wood, Rgb hoop)
+    public static void Barrel(Sketch m, Vector3 bottom, float radius, float height, Rgb wood, Rgb hoop)
     {
         const int staves = 12;
         using (m.At(bottom))
@@ -209,7 +209,7 @@ public static class Pieces
     }
 
     /// <summary>A barrel on its side along x, on a little cradle: the mark of beer.</summary>
-    public static void LyingBarrel(Model m, Vector3 centre, float radius, float length, Rgb wood, Rgb hoop)
+    public static void LyingBarrel(Sketch m, Vector3 centre, float radius, float length, Rgb wood, Rgb hoop)
     {
         using (m.At(centre))
         using (m.TiltY(90, Vector3.Zero))
@@ -217,7 +217,7 @@ public static class Pieces
     }
 
     /// <summary>A flaming torch on a post, or a brazier when short.</summary>
-    public static void Torch(Model m, Vector3 bottom, float height, Rgb post)
+    public static void Torch(Sketch m, Vector3 bottom, float height, Rgb post)
     {
         m.Cylinder(bottom, 0.07f, height, post, 8);
         m.Cylinder(bottom + new Vector3(0, 0, height), 0.1f, 0.06f, Palette.IronDark, 8, 1.3f, true, Finish.Metal);
@@ -227,7 +227,7 @@ public static class Pieces
     }
 
     /// <summary>A dark doorway with a plank door, in the face at -x (toward the viewer's lower left).</summary>
-    public static void DoorWestFace(Model m, float x, float width, float height, bool open = true)
+    public static void DoorWestFace(Sketch m, float x, float width, float height, bool open = true)
     {
         m.Box(new Vector3(x - 0.02f, 0, height / 2), new Vector3(0.06f, width, height), Palette.Black);
         if (!open)
@@ -257,7 +257,7 @@ public static class Pieces
     }
 
     /// <summary>A ring of stones: a round tower course by course.</summary>
-    public static void StoneTower(Model m, float radius, float height, Rgb colour, float stone = 0.22f)
+    public static void StoneTower(Sketch m, float radius, float height, Rgb colour, float stone = 0.22f)
     {
         var courses = Math.Max(1, (int)(height / (stone * 0.75f)));
         var courseHeight = height / courses;
@@ -283,7 +283,7 @@ public static class Pieces
     }
 
     /// <summary>A block wall of stone courses along x, centred at the origin.</summary>
-    public static void StoneWallX(Model m, float length, float depth, float height, Rgb colour, float stone = 0.26f)
+    public static void StoneWallX(Sketch m, float length, float depth, float height, Rgb colour, float stone = 0.26f)
     {
         var courses = Math.Max(1, (int)(height / (stone * 0.7f)));
         var courseHeight = height / courses;
@@ -308,7 +308,7 @@ public static class Pieces
     }
 
     /// <summary>A pennant on a pole.</summary>
-    public static void Banner(Model m, Vector3 bottom, float height, Rgb cloth, Rgb pole)
+    public static void Banner(Sketch m, Vector3 bottom, float height, Rgb cloth, Rgb pole)
     {
         m.Cylinder(bottom, 0.035f, height, pole, 6);
         m.Ball(bottom + new Vector3(0, 0, height + 0.02f), 0.06f, Palette.Gold, 8, Finish.Metal);
@@ -320,7 +320,7 @@ public static class Pieces
     }
 
     /// <summary>A scattered heap of planks, stones and dust: what is left of a building.</summary>
-    public static void Rubble(Model m, float size, Rgb main, Rgb second)
+    public static void Rubble(Sketch m, float size, Rgb main, Rgb second)
     {
         var pieces = (int)(18 * size * size) + 6;
         for (var i = 0; i < pieces; i++)

@@ -35,7 +35,7 @@ public enum BuildingLayout
 }
 
 /// <summary>A turret that turns on top of a building: drawn at an aim (degrees about z, 0 facing down the screen).</summary>
-public delegate void TurretDrawer(Model m, BuildingLook look, float aimDegrees, bool firing);
+public delegate void TurretDrawer(Sketch m, BuildingLook look, float aimDegrees, bool firing);
 
 /// <summary>
 /// A building type of the game and its model. <see cref="Name"/> is its asset name; <see cref="Size"/> its
@@ -47,7 +47,7 @@ public sealed record BuildingKind(
     int Size,
     int Levels,
     float Height,
-    Action<Model, BuildingLook> Draw,
+    Action<Sketch, BuildingLook> Draw,
     BuildingLayout Layout = BuildingLayout.Levels,
     TurretDrawer? Turret = null,
     float TurretHeight = 0,

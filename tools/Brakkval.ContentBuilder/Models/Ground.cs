@@ -11,7 +11,7 @@ public static class Ground
     public const int RuinFrames = 6;
 
     /// <summary>A patch of trodden earth with a rim of tufts, the size of the footprint.</summary>
-    public static void Patch(Model m, int cells)
+    public static void Patch(Sketch m, int cells)
     {
         var half = cells / 2f - 0.06f;
         var dirt = Rgb.Hex("#a4835a");
@@ -33,7 +33,7 @@ public static class Ground
     }
 
     /// <summary>Poles and planks rising round the footprint; frame runs from bare ground to full scaffold.</summary>
-    public static void Scaffold(Model m, int cells, int frame)
+    public static void Scaffold(Sketch m, int cells, int frame)
     {
         var t = (frame + 1) / (float)ScaffoldFrames;
         var half = cells / 2f - 0.1f;
@@ -71,7 +71,7 @@ public static class Ground
     }
 
     /// <summary>A burnt patch with broken timbers and stones: what stays of a destroyed building.</summary>
-    public static void Ruin(Model m, int cells, int variant)
+    public static void Ruin(Sketch m, int cells, int variant)
     {
         var half = cells / 2f - 0.08f;
         m.Cylinder(new Vector3(0, 0, 0), half * 0.95f, 0.012f, Rgb.Hex("#3b3128"), 16);

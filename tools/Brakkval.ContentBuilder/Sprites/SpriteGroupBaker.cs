@@ -64,9 +64,9 @@ public static class SpriteGroupBaker
     }
 
     /// <summary>Renders one frame's description; a description that throws is reported by sprite, animation and frame.</summary>
-    public static Model DrawFrame(SpriteRecipe sprite, int animation, int frame)
+    public static Sketch DrawFrame(SpriteRecipe sprite, int animation, int frame)
     {
-        var model = new Model($"{sprite.Name}/{animation}/{frame}");
+        var model = new Sketch($"{sprite.Name}/{animation}/{frame}");
         try
         {
             sprite.Animations[animation].Frames[frame].Draw!(model);

@@ -7,7 +7,7 @@ namespace Qx.ContentBuilder.Sprites;
 /// </summary>
 public sealed class FrameRecipe
 {
-    private FrameRecipe(Action<Model>? draw, int mirrorAnimation, int mirrorFrame, bool empty)
+    private FrameRecipe(Action<Sketch>? draw, int mirrorAnimation, int mirrorFrame, bool empty)
     {
         Draw = draw;
         MirrorAnimation = mirrorAnimation;
@@ -15,13 +15,13 @@ public sealed class FrameRecipe
         IsEmpty = empty;
     }
 
-    public Action<Model>? Draw { get; }
+    public Action<Sketch>? Draw { get; }
     public int MirrorAnimation { get; }
     public int MirrorFrame { get; }
     public bool IsEmpty { get; }
     public bool IsMirror => MirrorAnimation >= 0;
 
-    public static FrameRecipe Of(Action<Model> draw) => new(draw, -1, -1, false);
+    public static FrameRecipe Of(Action<Sketch> draw) => new(draw, -1, -1, false);
 
     /// <summary>The same picture as frame (animation, frame) of the sprite, drawn mirrored left to right.</summary>
     public static FrameRecipe MirrorOf(int animation, int frame) => new(null, animation, frame, false);

@@ -7,7 +7,7 @@ namespace Qx.ContentBuilder.Models.Buildings;
 /// <summary>The long hall at the heart of the village; it grows a second wing, towers and gold as it rises.</summary>
 public static class TownHall
 {
-    public static void Draw(Model m, int level, int levels)
+    public static void Draw(Sketch m, int level, int levels)
     {
         var tier = Tiers.Of(level, levels);
         var grow = Tiers.Within(level, levels);

@@ -9,7 +9,7 @@ namespace Qx.ContentBuilder.Baking;
 /// through a stack of transforms. Every primitive gets a solid of its own for the outlines unless it is drawn
 /// inside <see cref="OneSolid"/>.
 /// </summary>
-public sealed class Model
+public sealed class Sketch
 {
     private readonly List<Shape> _shapes = [];
     private readonly Stack<Matrix4x4> _stack = new();
@@ -17,7 +17,7 @@ public sealed class Model
     private int _solid;
     private int _groupDepth;
 
-    public Model(string seed) => Random = new DetRandom(seed);
+    public Sketch(string seed) => Random = new DetRandom(seed);
 
     public DetRandom Random { get; }
     public IReadOnlyList<Shape> Shapes => _shapes;
@@ -65,7 +65,7 @@ public sealed class Model
         return new Scope(this, ScopeKind.Group);
     }
 
-    public Model Box(Vector3 centre, Vector3 size, Rgb colour, Finish finish = Finish.Matte, float turnDegrees = 0) =>
+    public Sketch Box(Vector3 centre, Vector3 size, Rgb colour, Finish finish = Finish.Matte, float turnDegrees = 0) =>
         Add(
             ShapeKind.Box,
             Matrix4x4.CreateScale(size)
@@ -79,7 +79,7 @@ public sealed class Model
         );
 
     /// <summary>A box standing on the point given (its bottom centre), the common case for walls and bases.</summary>
-    public Model Block(
+    public Sketch Block(
         float x,
         float y,
         float z,
@@ -90,7 +90,7 @@ public sealed class Model
         Finish finish = Finish.Matte
     ) => Box(new Vector3(x, y, z + sz / 2), new Vector3(sx, sy, sz), colour, finish);
 
-    public Model Cylinder(
+    public Sketch Cylinder(
         Vector3 bottom,
         float radius,
         float height,
@@ -110,10 +110,16 @@ public sealed class Model
             smooth
         );
 
-    public Model Cone(Vector3 bottom, float radius, float height, Rgb colour, int segments = 14, bool smooth = false) =>
-        Cylinder(bottom, radius, height, colour, segments, 0, smooth);
+    public Sketch Cone(
+        Vector3 bottom,
+        float radius,
+        float height,
+        Rgb colour,
+        int segments = 14,
+        bool smooth = false
+    ) => Cylinder(bottom, radius, height, colour, segments, 0, smooth);
 
-    public Model Sphere(Vector3 centre, Vector3 radii, Rgb colour, int segments = 12, Finish finish = Finish.Matte) =>
+    public Sketch Sphere(Vector3 centre, Vector3 radii, Rgb colour, int segments = 12, Finish finish = Finish.Matte) =>
         Add(
             ShapeKind.Sphere,
             Matrix4x4.CreateScale(radii) * Matrix4x4.CreateTranslation(centre),
@@ -124,11 +130,17 @@ public sealed class Model
             true
         );
 
-    public Model Ball(Vector3 centre, float radius, Rgb colour, int segments = 12, Finish finish = Finish.Matte) =>
+    public Sketch Ball(Vector3 centre, float radius, Rgb colour, int segments = 12, Finish finish = Finish.Matte) =>
         Sphere(centre, new Vector3(radius), colour, segments, finish);
 
     /// <summary>A gable: base centre, size (x along the ridge), ridge height from the base.</summary>
-    public Model Prism(Vector3 centre, Vector3 size, Rgb colour, float turnDegrees = 0, Finish finish = Finish.Matte) =>
+    public Sketch Prism(
+        Vector3 centre,
+        Vector3 size,
+        Rgb colour,
+        float turnDegrees = 0,
+        Finish finish = Finish.Matte
+    ) =>
         Add(
             ShapeKind.Prism,
             Matrix4x4.CreateScale(size)
@@ -142,11 +154,11 @@ public sealed class Model
         );
 
     /// <summary>A square-sectioned beam from one point to another.</summary>
-    public Model Beam(Vector3 from, Vector3 to, float thickness, Rgb colour, Finish finish = Finish.Matte) =>
+    public Sketch Beam(Vector3 from, Vector3 to, float thickness, Rgb colour, Finish finish = Finish.Matte) =>
         Add(ShapeKind.Box, Between(from, to, thickness, thickness, centred: true), colour, finish, 0, 0, false);
 
     /// <summary>A round rod from one point to another.</summary>
-    public Model Rod(
+    public Sketch Rod(
         Vector3 from,
         Vector3 to,
         float radius,
@@ -202,7 +214,7 @@ public sealed class Model
         }
     }
 
-    private Model Add(
+    private Sketch Add(
         ShapeKind kind,
         Matrix4x4 local,
         Rgb colour,
@@ -247,7 +259,7 @@ public sealed class Model
         Group,
     }
 
-    public readonly struct Scope(Model model, ScopeKind kind) : IDisposable
+    public readonly struct Scope(Sketch model, ScopeKind kind) : IDisposable
     {
         public void Dispose() => model.End(kind);
     }
