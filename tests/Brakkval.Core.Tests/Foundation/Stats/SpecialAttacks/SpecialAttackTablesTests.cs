@@ -3,6 +3,7 @@ using static Qx.Tests.Foundation.Stats.StatsText;
 
 namespace Qx.Tests.Foundation.Stats.SpecialAttacks;
 
+[Collection(SharedServicesCollection.Name)]
 public sealed class SpecialAttackTablesTests
 {
     private static string Attack(string name) =>
