@@ -23,6 +23,7 @@ public static partial class CoreServices
         LanguageHelper.ResetInstance();
         WorldStats.dataBundle = null;
         WorldStats.mapBundle = null;
+        WorldStats.ForgetBundleInfo();
         FeatureExtensions.Reset();
         GameParams.Reset();
     }
