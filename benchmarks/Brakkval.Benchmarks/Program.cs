@@ -1,3 +1,6 @@
+using System.Globalization;
+using Qx.Benchmarks.Core;
+
 namespace Qx.Benchmarks;
 
 /// <summary>Runs the measures and prints one "name value unit" line each.</summary>
@@ -5,7 +8,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine($"no measures yet ({args.Length} arguments)");
+        if (args.Length == 0 || args.Contains(PlayerRoundtripMeasure.Name))
+        {
+            var ms = PlayerRoundtripMeasure.Run();
+            Console.WriteLine(
+                string.Create(CultureInfo.InvariantCulture, $"{PlayerRoundtripMeasure.Name} {ms:0.000} ms")
+            );
+        }
         return 0;
     }
 }
