@@ -1,20 +1,22 @@
 using System.Globalization;
 using Qx.Benchmarks.Core;
+using Qx.Benchmarks.Engine;
 
 namespace Qx.Benchmarks;
 
 /// <summary>Runs the measures and prints one "name value unit" line each.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main()
     {
-        if (args.Length == 0 || args.Contains(PlayerRoundtripMeasure.Name))
-        {
-            var ms = PlayerRoundtripMeasure.Run();
-            Console.WriteLine(
-                string.Create(CultureInfo.InvariantCulture, $"{PlayerRoundtripMeasure.Name} {ms:0.000} ms")
-            );
-        }
+        foreach (var (name, value, unit) in EngineMeasures.Run())
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.###} {unit}"));
+        Console.WriteLine(
+            string.Create(
+                CultureInfo.InvariantCulture,
+                $"{PlayerRoundtripMeasure.Name} {PlayerRoundtripMeasure.Run():0.###} ms"
+            )
+        );
         return 0;
     }
 }
