@@ -25,6 +25,8 @@ public static partial class CoreServices
         WorldStats.mapBundle = null;
         WorldStats.ForgetBundleInfo();
         FeatureExtensions.Reset();
+        NewsStats.VERSION = "";
+        Locale.SystemLanguage = Locale.DefaultSystemLanguage;
         GameParams.Reset();
     }
 }

@@ -45,7 +45,7 @@ public sealed partial class WorldStats
     }
 
     /// <summary>Declares a list derived from the tables on first use; a bundle reload drops it.</summary>
-    private static DerivedStats<T> RegisterDerived<T>(Func<WorldStats, T> build)
+    internal static DerivedStats<T> RegisterDerived<T>(Func<WorldStats, T> build)
         where T : class
     {
         var slot = new DerivedStats<T>(build);
@@ -84,6 +84,8 @@ public sealed partial class WorldStats
     public T Derived<T>(DerivedStats<T> slot)
         where T : class
     {
+        if (slot.Slot >= derived.Length)
+            Array.Resize(ref derived, Declared.Derived.Count);
         if (derived[slot.Slot] is T built)
             return built;
         var fresh = slot.Build(this);
