@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Benchmarks.Core;
 using Qx.Benchmarks.Engine;
 
 namespace Qx.Benchmarks;
@@ -10,6 +11,12 @@ public static class Program
     {
         foreach (var (name, value, unit) in EngineMeasures.Run())
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.###} {unit}"));
+        Console.WriteLine(
+            string.Create(
+                CultureInfo.InvariantCulture,
+                $"{PlayerRoundtripMeasure.Name} {PlayerRoundtripMeasure.Run():0.###} ms"
+            )
+        );
         return 0;
     }
 }
