@@ -216,6 +216,24 @@ public sealed class PlayerRecordTests : IDisposable
     }
 
     [Fact]
+    public void More_hero_seen_flags_than_hero_types_are_read_past()
+    {
+        const int seenCount = 11 + 42 * 42 + 17;
+        var fields = new List<string>(Village().SerializeToStringV01().Split('|'));
+        Assert.Equal("13", fields[seenCount]);
+        fields[seenCount] = "15";
+        fields[seenCount + 1] = "1";
+        fields.InsertRange(seenCount + 14, ["1", "1"]);
+        fields[seenCount + 16] = "1";
+
+        var player = Read(string.Join('|', fields));
+
+        Assert.Equal(13, player.heroesAlreadySeen!.Length);
+        Assert.True(player.heroesAlreadySeen[0]);
+        Assert.True(player.wallBreakerSpecialTarget);
+    }
+
+    [Fact]
     public void Cut_or_mutated_texts_are_refused_or_read_but_never_throw()
     {
         var text = Village((10, 10, Building(TownHall, 1, 700, 1)), (0, 30, Building(Boat, 1, 0, 3)))
