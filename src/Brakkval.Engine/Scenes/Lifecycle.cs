@@ -14,6 +14,7 @@ internal sealed class Lifecycle(EngineLoop engine)
     private readonly ExecutionList quit = new();
     private readonly ExecutionList resize = new();
     private readonly List<Component> beginQueue = [];
+    private readonly List<Component> waitingForWiring = [];
     private long nextSequence;
 
     /// <summary>While a template wires a new tree, activation waits until it has finished.</summary>
@@ -23,16 +24,30 @@ internal sealed class Lifecycle(EngineLoop engine)
     public void Refresh(Component component)
     {
         var shouldBeActive =
-            WiringDepth == 0
-            && !component.IsRemoved
+            !component.IsRemoved
             && component.Enabled
             && component.AttachedObject is { ActiveInHierarchy: true, IsGone: false };
+        if (shouldBeActive && !component.IsActive && WiringDepth > 0)
+        {
+            waitingForWiring.Add(component);
+            return;
+        }
         if (shouldBeActive == component.IsActive)
             return;
         if (shouldBeActive)
             Activate(component);
         else
             Deactivate(component);
+    }
+
+    /// <summary>A template has finished wiring: what it added or activated comes in now, in the order it did.</summary>
+    public void FinishWiring()
+    {
+        if (WiringDepth > 0)
+            return;
+        for (var i = 0; i < waitingForWiring.Count; i++)
+            Refresh(waitingForWiring[i]);
+        waitingForWiring.Clear();
     }
 
     public void Remove(Component component)

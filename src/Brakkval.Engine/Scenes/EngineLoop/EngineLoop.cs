@@ -9,8 +9,6 @@ public sealed partial class EngineLoop
     [ThreadStatic]
     private static EngineLoop? current;
 
-    private readonly List<GameObject> pendingSettle = [];
-
     public EngineLoop(IHost host)
     {
         Host = host;
@@ -91,24 +89,4 @@ public sealed partial class EngineLoop
 
     /// <summary>Makes this engine the one that objects made on this thread belong to.</summary>
     public void MakeCurrent() => current = this;
-
-    internal void Settle(GameObject root)
-    {
-        pendingSettle.Add(root);
-        if (Lifecycle.WiringDepth > 0)
-            return;
-        for (var i = 0; i < pendingSettle.Count; i++)
-            SettleTree(pendingSettle[i]);
-        pendingSettle.Clear();
-    }
-
-    private void SettleTree(GameObject node)
-    {
-        if (!node.ActiveInHierarchy || node.IsGone)
-            return;
-        for (var i = 0; i < node.ComponentCount; i++)
-            Lifecycle.Refresh(node.GetComponentAt(i));
-        for (var i = 0; i < node.ChildCount; i++)
-            SettleTree(node.GetChild(i));
-    }
 }
