@@ -73,6 +73,11 @@ public sealed partial class Player
 
         highestId = 0;
         List<Building>? overLimit = null;
+        if (width <= 0 || height <= 0)
+            return null;
+        // A mutated size must fail at once rather than walk billions of cells.
+        if ((long)width * height > text.CountRemaining())
+            throw new RecordFormatException("Player text holds fewer cells than its map size.");
         for (var x = 0; x < width; x++)
         for (var y = 0; y < height; y++)
         {

@@ -255,6 +255,17 @@ public sealed class PlayerRecordTests : IDisposable
             );
     }
 
+    [Theory]
+    [InlineData("2000000000|0", true)]
+    [InlineData("2000000000|2000000000", false)]
+    [InlineData("-7|3", true)]
+    public void A_mutated_map_size_is_settled_at_once(string size, bool readable)
+    {
+        var player = Qx.Model.Player.FromStringV01($"V0.32|1|Odd|0|0|1|0|0|V0.21|{size}|0|0", false);
+
+        Assert.Equal(readable, player is not null);
+    }
+
     [Fact]
     public void A_text_too_short_for_its_head_is_refused_and_logged()
     {
