@@ -19,8 +19,6 @@ internal sealed class Lifecycle(EngineLoop engine)
     /// <summary>While a template wires a new tree, activation waits until it has finished.</summary>
     public int WiringDepth { get; set; }
 
-    public long IssuedSequences => nextSequence;
-
     /// <summary>Activates or deactivates the component to match its object, its flag and any wiring under way.</summary>
     public void Refresh(Component component)
     {
@@ -47,7 +45,6 @@ internal sealed class Lifecycle(EngineLoop engine)
         engine.TimedCalls.Cancel(component, null);
         if (component.IsCreated)
             Guard(component, static c => c.OnRemove(), nameof(Component.OnRemove));
-        engine.Drawing.Forget(component);
     }
 
     /// <summary>Runs the queued <c>OnBegin</c>s, in activation order.</summary>

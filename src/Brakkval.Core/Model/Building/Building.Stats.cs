@@ -46,7 +46,7 @@ public sealed partial class Building
 
     public int GetShootingDamages() => stats?.GetShootingDamages() ?? 0;
 
-    public int GetDPS() => stats?.GetDPS() ?? 0;
+    public float GetDPS() => stats?.GetExactDPS() ?? 0;
 
     public int GetShootingRange() => stats?.GetShootingRange() ?? 0;
 

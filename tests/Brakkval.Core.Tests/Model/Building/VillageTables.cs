@@ -16,6 +16,8 @@ public sealed class VillageTables : IDisposable
     private readonly StringBuilder buildings = new("header\n");
     private readonly StringBuilder troops = new("header\n");
     private readonly StringBuilder boosts = new("header\n");
+    private readonly StringBuilder maxLevels = new("header\n");
+    private readonly StringBuilder maxQuantities = new("header\n");
 
     public ManualClock Clock { get; } = new(Start);
 
@@ -98,6 +100,13 @@ public sealed class VillageTables : IDisposable
     public VillageTables Boost(int level, int switchMinutes) =>
         Append(boosts, [Num(level), "1.5", "0.3", "2", "0.8", "0", Num(switchMinutes), "100"]);
 
+    /// <summary>The highest level and the number of buildings of a type allowed at every town-hall level.</summary>
+    public VillageTables Limits(int type, int maxLevel, int maxQuantity)
+    {
+        Append(maxLevels, ["L", Num(type), .. Enumerable.Repeat(Num(maxLevel), 15)]);
+        return Append(maxQuantities, ["Q", Num(type), .. Enumerable.Repeat(Num(maxQuantity), 15)]);
+    }
+
     private VillageTables Append(StringBuilder table, string[] cells)
     {
         table.Append(string.Join('\t', cells)).Append('\n');
@@ -109,7 +118,9 @@ public sealed class VillageTables : IDisposable
         var texts = new InMemoryTextAssets(fallback: "")
             .With("Stats/BuildingStats", buildings.ToString())
             .With("Stats/TroopStats", troops.ToString())
-            .With("Stats/BoostStats", boosts.ToString());
+            .With("Stats/BoostStats", boosts.ToString())
+            .With("Stats/MaxLevelStats", maxLevels.ToString())
+            .With("Stats/MaxQuantityStats", maxQuantities.ToString());
         WorldStats.SetInstance(WorldStats.Create(texts));
         CoreServices.Clock = Clock;
         return this;
