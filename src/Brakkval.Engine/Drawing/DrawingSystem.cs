@@ -67,8 +67,6 @@ internal sealed class DrawingSystem
         }
     }
 
-    public void Forget(Component component) { }
-
     public void Build()
     {
         List.Clear();

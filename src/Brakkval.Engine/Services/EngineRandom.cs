@@ -13,7 +13,9 @@ public static class EngineRandom
     private static uint z;
     private static uint w;
 
-    static EngineRandom() => InitState(0x2545F491);
+    public const int DefaultSeed = 0x2545F491;
+
+    static EngineRandom() => InitState(DefaultSeed);
 
     /// <summary>Restarts the sequence from a seed; the same seed gives the same draws.</summary>
     public static void InitState(int seed)

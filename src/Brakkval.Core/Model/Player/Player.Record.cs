@@ -12,6 +12,7 @@ public sealed partial class Player
     private const char ListSeparator = '*';
     private const string BuildingRecordVersion = "V0.21";
     private const int WriterCapacity = 40000;
+    private const int HeadFieldCount = 11;
 
     /// <summary>Reads a player text; null when it cannot be read (the failure is logged).</summary>
     public static Player? FromStringV01(string data, bool processActionsInProgress)
@@ -29,10 +30,11 @@ public sealed partial class Player
 
     private static Player Read(string data, bool processActionsInProgress)
     {
+        var fieldCount = FieldReader.Count(data, FieldSeparator);
+        if (fieldCount < HeadFieldCount)
+            throw new RecordFormatException("Player text too short: " + fieldCount + " fields.");
         var player = new Player();
-        var text = new RecordFields(data.Split(FieldSeparator));
-        if (text.Count < 11)
-            throw new FormatException("Player text too short: " + text.Count + " fields.");
+        var text = new FieldReader(data, FieldSeparator);
 
         player.ReadHead(ref text);
         var buildingsOverLimit = player.ReadMap(ref text, out var highestId);
@@ -42,24 +44,24 @@ public sealed partial class Player
         return player;
     }
 
-    private void ReadHead(ref RecordFields text)
+    private void ReadHead(ref FieldReader text)
     {
-        pdVersion = text.Next();
-        id = ParseInt32(text.Next());
-        pseudo = text.Next();
-        hardCurrency = new IntProtected(ParseInt32(text.Next()));
-        xp = new IntProtected(ParseInt32(text.Next()));
-        level = new IntProtected(ParseInt32(text.Next()));
-        crowns = new IntProtected(ParseInt32(text.Next()));
-        protectionExpirationInMilliseconds = WorldStats.ParseLong(text.Next());
+        pdVersion = text.NextString();
+        id = text.NextInt();
+        pseudo = text.NextString();
+        hardCurrency = new IntProtected(text.NextInt());
+        xp = new IntProtected(text.NextInt());
+        level = new IntProtected(text.NextInt());
+        crowns = new IntProtected(text.NextInt());
+        protectionExpirationInMilliseconds = text.NextWholeLong();
         text.Skip(); // building-record version, never read
     }
 
     /// <summary>Places every cell record; returns the buildings whose stored id is past the id limit.</summary>
-    private List<Building>? ReadMap(ref RecordFields text, out int highestId)
+    private List<Building>? ReadMap(ref FieldReader text, out int highestId)
     {
-        var width = ParseInt32(text.Next());
-        var height = ParseInt32(text.Next());
+        var width = text.NextInt();
+        var height = text.NextInt();
         var offset = 0;
         map = new Building?[MAP_SIZE, MAP_SIZE];
         if (width <= MAP_SIZE - 1)
@@ -71,10 +73,15 @@ public sealed partial class Player
 
         highestId = 0;
         List<Building>? overLimit = null;
+        if (width <= 0 || height <= 0)
+            return null;
+        // A mutated size must fail at once rather than walk billions of cells.
+        if ((long)width * height > text.CountRemaining())
+            throw new RecordFormatException("Player text holds fewer cells than its map size.");
         for (var x = 0; x < width; x++)
         for (var y = 0; y < height; y++)
         {
-            var cell = Building.FromStringV01(text.Next(), offset + x, offset + y, pdVersion!);
+            var cell = Building.FromStringV01(text.NextString(), offset + x, offset + y, pdVersion!);
             var placed = InsertBuilding(cell);
             if (placed is null || placed.IsGrave())
                 continue;
@@ -91,101 +98,98 @@ public sealed partial class Player
         return overLimit;
     }
 
-    private void ReadTail(ref RecordFields text, int highestId, List<Building>? buildingsOverLimit)
+    private void ReadTail(ref FieldReader text, int highestId, List<Building>? buildingsOverLimit)
     {
-        if (text.IsFollowed)
-            tutorialStep = ParseInt32(text.Next());
-        if (text.IsFollowed)
-            mapType = ParseInt32(text.Next());
-        if (text.IsFollowed)
+        if (IsFollowed(text))
+            tutorialStep = text.NextInt();
+        if (IsFollowed(text))
+            mapType = text.NextInt();
+        if (IsFollowed(text))
             ReadLegacyDefenceLog(ref text);
         ReadTroopUpgrades(ref text);
-        if (text.IsFollowed)
-            lastBuildingID = ParseInt32(text.Next());
+        if (IsFollowed(text))
+            lastBuildingID = text.NextInt();
         if (lastBuildingID < highestId)
         {
             lastBuildingID = highestId;
             CoreServices.Log.Warning("Last building id corrected");
         }
         ReadAchievements(ref text);
-        if (text.IsFollowed)
-            leagueID = ParseInt32(text.Next());
-        if (text.IsFollowed)
-            clientLeagueType = ParseInt32(text.Next());
-        honorXp = new IntProtected(text.IsFollowed ? ParseInt32(text.Next()) : 0);
-        honorLevel = new IntProtected(text.IsFollowed ? ParseInt32(text.Next()) : 1);
+        if (IsFollowed(text))
+            leagueID = text.NextInt();
+        if (IsFollowed(text))
+            clientLeagueType = text.NextInt();
+        honorXp = new IntProtected(IsFollowed(text) ? text.NextInt() : 0);
+        honorLevel = new IntProtected(IsFollowed(text) ? text.NextInt() : 1);
         if (honorXp.Get() < 0)
             honorXp.Set(0);
         if (honorLevel.Get() < 1)
             honorLevel.Set(1);
-        if (text.IsFollowed)
+        if (IsFollowed(text))
             ReadIgnoredOnChat(ref text);
-        if (text.IsFollowed)
-            lastLoginDateTime = WorldStats.ParseLong(text.Next());
-        if (text.IsFollowed)
+        if (IsFollowed(text))
+            lastLoginDateTime = text.NextWholeLong();
+        if (IsFollowed(text))
         {
             ReadHeroes(ref text);
             RenumberBuildingsOverLimit(buildingsOverLimit);
         }
-        if (text.IsFollowed)
-            lastParticipatedSeasonID = ParseInt32(text.Next());
-        if (text.IsFollowed)
-            treeTimestamp = WorldStats.ParseLong(text.Next());
+        if (IsFollowed(text))
+            lastParticipatedSeasonID = text.NextInt();
+        if (IsFollowed(text))
+            treeTimestamp = text.NextWholeLong();
         if (treeTimestamp == 0L)
             treeTimestamp = CoreServices.Clock.GetTimeNowInMiliseconds();
-        if (text.IsFollowed)
-            numOfBattlesInSpecialEvent.Set(ParseInt32(text.Next()));
-        if (text.IsFollowed)
-            currentEventIDTimestamp = WorldStats.ParseDateTime(text.Next());
+        if (IsFollowed(text))
+            numOfBattlesInSpecialEvent.Set(text.NextInt());
+        if (IsFollowed(text))
+            currentEventIDTimestamp = WorldStats.ParseDateTime(text.NextString());
         ReadHeroesSeen(ref text);
-        if (text.IsFollowed)
+        if (IsFollowed(text))
             wallBreakerSpecialTarget = ParseFlag(text.Next());
-        if (text.IsFollowed)
-            defensiveScore.Set(ParseInt32(text.Next()));
+        if (IsFollowed(text))
+            defensiveScore.Set(text.NextInt());
 
-        if (text.IsPresent)
-            NewsVersion = text.Next().Trim();
-        if (text.IsPresent)
+        if (text.HasNext)
+            NewsVersion = text.Next().Trim().ToString();
+        if (text.HasNext)
             text.Skip(); // the changelog cooldown is never restored
         NewsTimestampInMinutes = 0;
-        if (text.IsPresent)
-            NewsOrder = ParseInt32(text.Next());
-        NewsSeen = text.IsPresent ? ParseIdList(text.Next()) : [];
-        if (text.IsPresent)
+        if (text.HasNext)
+            NewsOrder = text.NextInt();
+        NewsSeen = text.HasNext ? ParseIdList(text.NextRecord(ListSeparator)) : [];
+        if (text.HasNext)
             newAchievements = ParseFlag(text.Next());
 
-        if (
-            text.IsPresent
-            && int.TryParse(text.Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var bonusStep)
-        )
+        if (text.HasNext && TryParseInt(text.Next(), out var bonusStep))
             BonusCurrent = bonusStep;
-        if (text.IsPresent)
-            BonusTimestampInMiliseconds = WorldStats.ParseLong(text.Next()) * 1000L;
+        if (text.HasNext)
+            BonusTimestampInMiliseconds = text.NextWholeLong() * 1000L;
         ReadQuestDiary(ref text);
         ReadArtifacts(ref text);
-        if (text.IsFollowed)
-            currentDiscountEventIDTimestamp = WorldStats.ParseDateTime(text.Next());
-        if (text.IsPresent)
-            ReadOneTimeEvents(text.Next());
-        if (text.IsPresent)
+        if (IsFollowed(text))
+            currentDiscountEventIDTimestamp = WorldStats.ParseDateTime(text.NextString());
+        if (text.HasNext)
+            ReadOneTimeEvents(text.NextRecord(ListSeparator));
+        if (text.HasNext)
             timeInChat = ParseFlag(text.Next());
         ReadArmyTemplates(ref text);
-        if (text.IsPresent)
+        if (text.HasNext)
             opaqueRecordFlag = ParseFlag(text.Next());
-        if (text.IsFollowed)
-            GuildQuestAttacksCounter = ParseInt32(text.Next());
-        if (text.IsPresent)
-            GuildQuestAttackTimestampInMiliseconds = WorldStats.ParseLong(text.Next()) * 1000L;
-        PopupHelpSeen = text.IsPresent
-            ? BooleanListSerializable.FromString(text.Next())
+        if (IsFollowed(text))
+            GuildQuestAttacksCounter = text.NextInt();
+        if (text.HasNext)
+            GuildQuestAttackTimestampInMiliseconds = text.NextWholeLong() * 1000L;
+        PopupHelpSeen = text.HasNext
+            ? BooleanListSerializable.FromString(text.NextString())
             : new BooleanListSerializable();
-        if (text.IsPresent)
-            GuildQuestAttacksTotalCounter = ParseInt32(text.Next());
+        if (text.HasNext)
+            GuildQuestAttacksTotalCounter = text.NextInt();
     }
 
-    private void ReadLegacyDefenceLog(ref RecordFields text)
+    private void ReadLegacyDefenceLog(ref FieldReader text)
     {
-        var count = ParseInt32(text.Next());
+        var count = text.NextInt();
         if (count < 1)
             return;
         var records = new StringBuilder();
@@ -200,23 +204,22 @@ public sealed partial class Player
             PlayerServices.Host.SendReplayData(records.ToString());
     }
 
-    private void ReadIgnoredOnChat(ref RecordFields text)
+    private void ReadIgnoredOnChat(ref FieldReader text)
     {
-        while (text.IsPresent)
+        while (text.TryNext(out var name))
         {
-            var name = text.Next();
-            if (name.Length == 0)
+            if (name.IsEmpty)
                 return;
-            ignoredOnChat.Add(name);
+            ignoredOnChat.Add(name.ToString());
         }
     }
 
-    private void ReadHeroesSeen(ref RecordFields text)
+    private void ReadHeroesSeen(ref FieldReader text)
     {
         heroesAlreadySeen = new bool[HeroStats.HeroTroopId.Count];
-        if (!text.IsFollowed)
+        if (!IsFollowed(text))
             return;
-        var count = ParseInt32(text.Next());
+        var count = text.NextInt();
         for (var i = 0; i < count; i++)
         {
             var seen = ParseFlag(text.Next());
@@ -225,27 +228,21 @@ public sealed partial class Player
         }
     }
 
-    private void ReadOneTimeEvents(string field)
+    private void ReadOneTimeEvents(FieldReader entries)
     {
-        foreach (var entry in field.Split(ListSeparator))
+        while (entries.TryNext(out var entry))
         {
-            if (
-                entry.Length > 0
-                && int.TryParse(entry, NumberStyles.Integer, CultureInfo.InvariantCulture, out var eventId)
-            )
+            if (!entry.IsEmpty && TryParseInt(entry, out var eventId))
                 oneTimeEventsIds.Add(new IntProtected(eventId));
         }
     }
 
-    private static List<int> ParseIdList(string field)
+    private static List<int> ParseIdList(FieldReader entries)
     {
         var ids = new List<int>();
-        foreach (var entry in field.Split(ListSeparator))
+        while (entries.TryNext(out var entry))
         {
-            if (
-                entry.Length > 0
-                && int.TryParse(entry, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
-            )
+            if (!entry.IsEmpty && TryParseInt(entry, out var value))
                 ids.Add(value);
         }
         return ids;
@@ -412,10 +409,20 @@ public sealed partial class Player
         return output;
     }
 
-    private static int ParseInt32(string field) => int.Parse(field, NumberStyles.Integer, CultureInfo.InvariantCulture);
+    private static int ParseInt32(string field) => FieldReader.ParseInt(field);
 
-    private static bool ParseFlag(string field) =>
-        int.TryParse(field, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value == 1;
+    private static bool TryParseInt(ReadOnlySpan<char> field, out int value) =>
+        int.TryParse(field, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+
+    // Flags read by try-parse: anything but a number equal to 1 is false.
+    private static bool ParseFlag(ReadOnlySpan<char> field) => TryParseInt(field, out var value) && value == 1;
+
+    /// <summary>"Followed": there is a field here and at least one more after it.</summary>
+    private static bool IsFollowed(FieldReader text)
+    {
+        text.Skip();
+        return text.HasNext;
+    }
 
     private static void FillWithEmptyCells(Building?[,] grid)
     {
@@ -454,28 +461,5 @@ public sealed partial class Player
                 building.lastUpgradeStat = building.GetCurrentUpgradeStat();
             building.GetCurrentActionTimeLeftInSeconds();
         }
-    }
-
-    /// <summary>The fields of one split record, walked once with a running index.</summary>
-    private struct RecordFields(string[] fields)
-    {
-        private int index;
-
-        public readonly int Count => fields.Length;
-
-        /// <summary>There is a field here and at least one more after it.</summary>
-        public readonly bool IsFollowed => index < fields.Length - 1;
-
-        /// <summary>There is a field here.</summary>
-        public readonly bool IsPresent => index < fields.Length;
-
-        public string Next()
-        {
-            if (index >= fields.Length)
-                throw new FormatException("Player text ends early at field " + index + ".");
-            return fields[index++];
-        }
-
-        public void Skip() => Next();
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Qx.Foundation;
 
 namespace Qx.Model;
 
@@ -19,14 +20,14 @@ public sealed partial class Player
 
     private int VersionNumber => int.Parse(pdVersion.AsSpan(3), NumberStyles.Integer, CultureInfo.InvariantCulture);
 
-    private void ReadTroopUpgrades(ref RecordFields text)
+    private void ReadTroopUpgrades(ref FieldReader text)
     {
         troopUpgradeRecords = [];
-        if (!text.IsFollowed)
+        if (!IsFollowed(text))
             return;
-        var count = ParseInt32(text.Next());
+        var count = text.NextInt();
         for (var i = 0; i < count; i++)
-            troopUpgradeRecords.Add(text.Next());
+            troopUpgradeRecords.Add(text.NextString());
     }
 
     private void WriteTroopUpgrades(StringBuilder output)
@@ -36,19 +37,19 @@ public sealed partial class Player
             output.Append(record).Append(FieldSeparator);
     }
 
-    private void ReadAchievements(ref RecordFields text)
+    private void ReadAchievements(ref FieldReader text)
     {
-        if (text.IsFollowed)
-            achievementsRecord = text.Next();
+        if (IsFollowed(text))
+            achievementsRecord = text.NextString();
     }
 
     private void WriteAchievements(StringBuilder output) => output.Append(achievementsRecord).Append(FieldSeparator);
 
-    private void ReadHeroes(ref RecordFields text)
+    private void ReadHeroes(ref FieldReader text)
     {
-        var count = ParseInt32(text.Next());
+        var count = text.NextInt();
         for (var i = 0; i < count; i++)
-            heroRecords.Add(text.Next());
+            heroRecords.Add(text.NextString());
     }
 
     private void WriteHeroes(StringBuilder output)
@@ -58,19 +59,19 @@ public sealed partial class Player
             output.Append(record).Append(FieldSeparator);
     }
 
-    private void ReadQuestDiary(ref RecordFields text)
+    private void ReadQuestDiary(ref FieldReader text)
     {
-        if (!text.IsPresent)
+        if (!text.HasNext)
             return;
         if (VersionNumber >= DiaryRecordVersion)
         {
-            questDiaryRecord = text.Next();
+            questDiaryRecord = text.NextString();
             return;
         }
         // Older texts spread the diary over four fields: quest, progress, chapter and whether its reward was taken.
         var parts = new string[OldDiaryFieldCount];
         for (var i = 0; i < OldDiaryFieldCount; i++)
-            parts[i] = text.Next();
+            parts[i] = text.NextString();
         parts[OldDiaryFieldCount - 1] = parts[OldDiaryFieldCount - 1] == "0" ? "0" : "1";
         questDiaryRecord = string.Join(ListSeparator, parts) + ListSeparator;
     }
@@ -78,27 +79,27 @@ public sealed partial class Player
     private void WriteQuestDiary(StringBuilder output) =>
         output.Append(questDiaryRecord ?? "-1*0*0*0*0*").Append(FieldSeparator);
 
-    private void ReadArtifacts(ref RecordFields text)
+    private void ReadArtifacts(ref FieldReader text)
     {
-        if (text.IsPresent)
-            artifactsRecord = text.Next();
+        if (text.HasNext)
+            artifactsRecord = text.NextString();
     }
 
     private void WriteArtifacts(StringBuilder output) =>
         output.Append(artifactsRecord ?? "0*0*-1*-1*-1*-1*").Append(FieldSeparator);
 
-    private void ReadArmyTemplates(ref RecordFields text)
+    private void ReadArmyTemplates(ref FieldReader text)
     {
         armyTemplateRecords.Clear();
-        if (!text.IsPresent)
+        if (!text.HasNext)
             return;
-        if (!int.TryParse(text.Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var keys))
+        if (!TryParseInt(text.Next(), out var keys))
             return;
         for (var k = 0; k < keys; k++)
         {
-            var tavernId = ParseInt32(text.Next());
+            var tavernId = text.NextInt();
             armyTemplateRecords.RemoveAll(entry => entry.TavernId == tavernId);
-            armyTemplateRecords.Add((tavernId, text.Next()));
+            armyTemplateRecords.Add((tavernId, text.NextString()));
         }
     }
 

@@ -34,7 +34,11 @@ public sealed class JobsManager
     /// The real-time clock the main-thread budget is measured with, in seconds since start-up. The host sets a
     /// precise one; by default it is the engine's frame clock.
     /// </summary>
-    public static Func<float> RealTimeSinceStartup { get; set; } = () => EngineLoop.Current?.Time.RealTime ?? 0f;
+    public static Func<float> RealTimeSinceStartup { get; set; } = FrameClock;
+
+    public static void ResetRealTimeSource() => RealTimeSinceStartup = FrameClock;
+
+    private static float FrameClock() => EngineLoop.Current?.Time.RealTime ?? 0f;
 
     /// <summary>Milliseconds one main-thread pass may spend before lower priorities wait for the next.</summary>
     public int MaxMilisPerQueue { get; set; } = 5;

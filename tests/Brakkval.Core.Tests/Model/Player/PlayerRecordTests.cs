@@ -216,6 +216,24 @@ public sealed class PlayerRecordTests : IDisposable
     }
 
     [Fact]
+    public void More_hero_seen_flags_than_hero_types_are_read_past()
+    {
+        const int seenCount = 11 + 42 * 42 + 17;
+        var fields = new List<string>(Village().SerializeToStringV01().Split('|'));
+        Assert.Equal("13", fields[seenCount]);
+        fields[seenCount] = "15";
+        fields[seenCount + 1] = "1";
+        fields.InsertRange(seenCount + 14, ["1", "1"]);
+        fields[seenCount + 16] = "1";
+
+        var player = Read(string.Join('|', fields));
+
+        Assert.Equal(13, player.heroesAlreadySeen!.Length);
+        Assert.True(player.heroesAlreadySeen[0]);
+        Assert.True(player.wallBreakerSpecialTarget);
+    }
+
+    [Fact]
     public void Cut_or_mutated_texts_are_refused_or_read_but_never_throw()
     {
         var text = Village((10, 10, Building(TownHall, 1, 700, 1)), (0, 30, Building(Boat, 1, 0, 3)))
@@ -235,6 +253,17 @@ public sealed class PlayerRecordTests : IDisposable
                 },
                 iter: 300
             );
+    }
+
+    [Theory]
+    [InlineData("2000000000|0", true)]
+    [InlineData("2000000000|2000000000", false)]
+    [InlineData("-7|3", true)]
+    public void A_mutated_map_size_is_settled_at_once(string size, bool readable)
+    {
+        var player = Qx.Model.Player.FromStringV01($"V0.32|1|Odd|0|0|1|0|0|V0.21|{size}|0|0", false);
+
+        Assert.Equal(readable, player is not null);
     }
 
     [Fact]

@@ -37,7 +37,9 @@ internal sealed class VillageFixture : IDisposable
         CoreServices.Clock = Clock;
         var assets = new InMemoryTextAssets(fallback: "")
             .With("Stats/BuildingStats", BuildingTable(extraBuildingRows))
-            .With("Stats/TroopStats", troopRows ?? TroopTable());
+            .With("Stats/TroopStats", troopRows ?? TroopTable())
+            .With("Stats/ExperienceStats", "1\t100\n2\t300\n3\t600\n")
+            .With("Stats/HonorStats", HonorTable);
         WorldStats.SetInstance(WorldStats.Create(assets));
         PlayerServices.Host = Host;
     }
@@ -95,6 +97,13 @@ internal sealed class VillageFixture : IDisposable
         columns[16] = Number(rate);
         return string.Join('\t', columns) + "\n";
     }
+
+    /// <summary>Honour rows: total honour 100, 250, 500; guild room 5, 10, 15; crowns counted 50%, 60%, 70%.</summary>
+    private const string HonorTable =
+        "header\n"
+        + "Novice\t1\t100\t100\t0\t0\t5\t0\t0.5\n"
+        + "Warrior\t2\t250\t150\t0\t0\t10\t0\t0.6\n"
+        + "Jarl\t3\t500\t250\t0\t0\t15\t0\t0.7\n";
 
     public const int Warrior = 1;
     public const int Archer = 2;
