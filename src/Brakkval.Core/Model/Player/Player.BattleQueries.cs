@@ -1,5 +1,6 @@
 using Qx.Foundation;
 using Qx.Helpers;
+using Qx.Progress;
 
 namespace Qx.Model;
 

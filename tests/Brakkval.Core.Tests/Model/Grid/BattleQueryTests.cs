@@ -12,6 +12,8 @@ namespace Qx.Tests.Model.Grid;
 public sealed class BattleQueryTests : IDisposable
 {
     private const int Townhall = 1;
+    private const int GoldMine = 2;
+    private const int GoldStore = 4;
     private const int Wall = 9;
     private const int Cannon = 10;
     private const int HammerTrap = 20;
@@ -25,6 +27,8 @@ public sealed class BattleQueryTests : IDisposable
         tables = new VillageTables()
             .Row(Townhall, 1, size: 4, maxHp: 2500, production: P.Gold, capacity: 100)
             .Row(Wall, 1)
+            .Row(GoldMine, 1, size: 3, production: P.Gold, rate: 1000, capacity: 5000)
+            .Row(GoldStore, 1, size: 3, production: P.Gold, capacity: 10_000)
             .Row(Cannon, 1, size: 3, maxHp: 400, damages: 10, shootingSpeed: 1f)
             .Row(Cannon, 2, size: 3, maxHp: 400, damages: 10, shootingSpeed: 1f, buildTime: 60)
             .Row(Air, 1, size: 3, maxHp: 1000)
@@ -118,5 +122,24 @@ public sealed class BattleQueryTests : IDisposable
         cannon.AccelerateCurrentAction();
         Assert.Equal([cannon], built);
         Assert.Equal(50, village.DefensiveScore.Get());
+    }
+
+    [Fact]
+    public void A_mission_village_offers_only_what_earlier_attacks_left_and_nothing_from_producers()
+    {
+        Village village = EmptyVillage();
+        B store = Place(village, GoldStore, 5, 5, quantity: 8000);
+        B mine = Place(village, GoldMine, 10, 5, quantity: 400);
+        int stolen = 0;
+        village.PrepareDefenderForMission(
+            new Qx.Progress.Missions.LevelInfo { goldAmount = 3000 },
+            (_, quantity, _) => stolen += quantity
+        );
+        Assert.Equal(5000, store.GetTotalLootable());
+        Assert.Equal(0, mine.GetTotalLootable());
+        Assert.Equal(5000, village.GetLootableGold());
+        store.ReceiveDamages(1000, false);
+        Assert.Equal(5000, stolen);
+        Assert.Equal(5000, village.GetLootedGold());
     }
 }
