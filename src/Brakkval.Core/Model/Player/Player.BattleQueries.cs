@@ -1,6 +1,5 @@
 using Qx.Foundation;
 using Qx.Helpers;
-using Qx.Progress;
 
 namespace Qx.Model;
 

@@ -132,7 +132,7 @@ public sealed class BattleQueryTests : IDisposable
         B mine = Place(village, GoldMine, 10, 5, quantity: 400);
         int stolen = 0;
         village.PrepareDefenderForMission(
-            new Qx.Progress.Missions.LevelInfo { goldAmount = 3000 },
+            new Missions.LevelInfo { goldAmount = 3000 },
             (_, quantity, _) => stolen += quantity
         );
         Assert.Equal(5000, store.GetTotalLootable());

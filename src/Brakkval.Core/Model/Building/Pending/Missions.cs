@@ -1,5 +1,5 @@
 // Pending: missions (their owner replaces this with the mission records)
-namespace Qx.Progress;
+namespace Qx.Model;
 
 /// <summary>The single-player missions, as far as a mission village's loot needs them.</summary>
 public static class Missions
