@@ -94,6 +94,6 @@ public sealed class DemoWindowTests
     {
         public Action? Heard { get; set; }
 
-        protected override void OnQuit() => Heard?.Invoke();
+        protected override void OnAppQuit() => Heard?.Invoke();
     }
 }

@@ -29,7 +29,7 @@ public sealed class TimeUnitsTests
     [Fact]
     public void A_leading_point_is_not_cut()
     {
-        Assert.Throws<FormatException>(() => WorldStats.ParseInt(".5"));
+        Assert.ThrowsAny<FormatException>(() => WorldStats.ParseInt(".5"));
         Assert.Equal(1400000000000L, WorldStats.ParseLong("1400000000000.0"));
     }
 

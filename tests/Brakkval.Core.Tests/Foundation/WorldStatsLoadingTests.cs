@@ -88,18 +88,51 @@ public sealed class WorldStatsLoadingTests : IDisposable
     public void A_good_bundle_replaces_the_tables_but_not_the_version_texts()
     {
         var stats = WorldStats.Create(BuiltIn());
+        LanguageDictionary.SetInstance(LanguageDictionary.FromText("key\ten\nok\tOK\nbye\tBye"));
         var bundle = new InMemoryTextAssets(fallback: "")
             .With("AssetBundlesStats", "h\nKnight\t9\t9\t9\t9")
-            .With("Version", "9.9.9");
+            .With("Version", "9.9.9")
+            .With("Dictionary", "key\ten\nok\tFine\nnew\tNew");
         WorldStats.dataBundle = bundle;
 
         Assert.True(stats.ReadDataFromAssetBundle());
 
         Assert.Equal(9, stats.GetBundleIdForAsset("Knight"));
+        var words = LanguageDictionary.Instance;
+        Assert.Equal(
+            ("Fine", "New", "Bye"),
+            (
+                words.GetText("ok", Language.English),
+                words.GetText("new", Language.English),
+                words.GetText("bye", Language.English)
+            )
+        );
         Assert.Equal("1.2.3", stats.GetVersion());
         Assert.Null(WorldStats.dataBundle);
         Assert.True(bundle.Unloaded);
         Assert.False(stats.ReadDataFromAssetBundle());
+    }
+
+    private static readonly DerivedStats<List<string>> KnightNames = WorldStats.RegisterDerived(stats =>
+        stats.GetAssetsForBundleId(stats.GetBundleIdForAsset("Knight"))
+    );
+
+    [Fact]
+    public void Derived_lists_are_built_once_and_dropped_when_a_bundle_replaces_their_tables()
+    {
+        var stats = WorldStats.Create(BuiltIn());
+        var first = stats.Derived(KnightNames);
+        Assert.Same(first, stats.Derived(KnightNames));
+        Assert.Equal(["Knight"], first);
+
+        LanguageDictionary.SetInstance(LanguageDictionary.FromText(""));
+        WorldStats.dataBundle = new InMemoryTextAssets("").With(
+            "AssetBundlesStats",
+            "h\nKnight\t9\t9\t9\t9\nArcher\t9\t1\t1\t1"
+        );
+        Assert.True(stats.ReadDataFromAssetBundle());
+
+        Assert.Equal(["Knight", "Knight Edit", "Knight Attack", "Knight Undead", "Archer"], stats.Derived(KnightNames));
     }
 
     private sealed class RecordingLog : ICoreLog

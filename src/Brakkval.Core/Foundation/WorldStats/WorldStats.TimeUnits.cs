@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Foundation;
 
 namespace Qx.Model;
 
@@ -63,24 +64,14 @@ public sealed partial class WorldStats
     }
 
     /// <summary>An integer, cutting anything from a '.' after the first character ("12.7" is 12, ".5" fails).</summary>
-    public static int ParseInt(string source) =>
-        int.Parse(CutAtPoint(source), NumberStyles.Integer, CultureInfo.InvariantCulture);
+    public static int ParseInt(string source) => FieldReader.ParseWholeInt(source);
 
-    public static long ParseLong(string source) =>
-        long.Parse(CutAtPoint(source), NumberStyles.Integer, CultureInfo.InvariantCulture);
+    public static long ParseLong(string source) => FieldReader.ParseWholeLong(source);
 
     /// <summary>As <see cref="ParseInt(string)"/>, over a field of a record.</summary>
-    public static int ParseInt(ReadOnlySpan<char> source) =>
-        int.Parse(CutAtPoint(source), NumberStyles.Integer, CultureInfo.InvariantCulture);
+    public static int ParseInt(ReadOnlySpan<char> source) => FieldReader.ParseWholeInt(source);
 
-    public static long ParseLong(ReadOnlySpan<char> source) =>
-        long.Parse(CutAtPoint(source), NumberStyles.Integer, CultureInfo.InvariantCulture);
-
-    private static ReadOnlySpan<char> CutAtPoint(ReadOnlySpan<char> source)
-    {
-        var point = source.IndexOf('.');
-        return point > 0 ? source[..point] : source;
-    }
+    public static long ParseLong(ReadOnlySpan<char> source) => FieldReader.ParseWholeLong(source);
 
     /// <summary>
     /// A date-time of the records: year, month, day, hour, minute and second joined by ':'. Null gives now.
@@ -89,7 +80,7 @@ public sealed partial class WorldStats
     public static DateTime ParseDateTime(string? datetime)
     {
         if (datetime is null)
-            return Foundation.CoreServices.Clock.GetDateTimeNow();
+            return CoreServices.Clock.GetDateTimeNow();
         var parts = datetime.Split(':');
         if (parts.Length < 6)
             throw new IndexOutOfRangeException($"The date-time \"{datetime}\" has fewer than six parts.");

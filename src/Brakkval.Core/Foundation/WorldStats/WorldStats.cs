@@ -90,7 +90,7 @@ public sealed partial class WorldStats
         RunAfterLoad();
     }
 
-    private void OnCreated() { }
+    private void OnCreated() => ComputeMatrix();
 
     public string GetVersion() => Table(VersionTable);
 

@@ -1,0 +1,139 @@
+using Qx.Foundation;
+
+namespace Qx.Model;
+
+/// <summary>The current game language and chat language, kept in the settings store, with their change events.</summary>
+public sealed class LanguageHelper
+{
+    public const string LANGUAGE_PREFS_KEY = "PY_LANG";
+    public const string CHAT_LANGUAGE_PREFS_KEY = "PY_CHAT";
+
+    private static LanguageHelper? instance;
+
+    private Language m_currentLanguage;
+    private int m_currentChatLanguage;
+
+    /// <summary>Seconds on the server-time scale before which the chat language may not change again; 0 for none.</summary>
+    public long ChatLanguageCooldown;
+
+    public event Action? LanguageChanged;
+    public event Action? LanguageChangedForTexts;
+    public event Action? ChatLanguageChanged;
+
+    private LanguageHelper()
+    {
+        var settings = CoreServices.Settings;
+        if (settings.HasKey(LANGUAGE_PREFS_KEY))
+            m_currentLanguage = Checked(settings.GetInt(LANGUAGE_PREFS_KEY));
+        if (settings.HasKey(CHAT_LANGUAGE_PREFS_KEY))
+            m_currentChatLanguage = settings.GetInt(CHAT_LANGUAGE_PREFS_KEY);
+    }
+
+    /// <summary>The helper, reading the stored languages at the first call.</summary>
+    public static LanguageHelper Instance => instance ??= new LanguageHelper();
+
+    internal static void ResetInstance() => instance = null;
+
+    /// <summary>
+    /// The game language. A change is stored, then <see cref="LanguageChanged"/> and after it
+    /// <see cref="LanguageChangedForTexts"/> are raised. A number outside the languages becomes English.
+    /// </summary>
+    public Language CurrentLanguage
+    {
+        get => m_currentLanguage;
+        set
+        {
+            var language = Checked((int)value);
+            if (language == m_currentLanguage)
+                return;
+            m_currentLanguage = language;
+            SavePrefs();
+            LanguageChanged?.Invoke();
+            LanguageChangedForTexts?.Invoke();
+        }
+    }
+
+    /// <summary>The chat language, an index of <see cref="ChatLanguages.LANG_SUPPORTED"/>.</summary>
+    public int CurrentChatLanguage
+    {
+        get => m_currentChatLanguage;
+        set
+        {
+            if (value == m_currentChatLanguage)
+                return;
+            m_currentChatLanguage = value;
+            SavePrefs();
+            ChatLanguageChanged?.Invoke();
+        }
+    }
+
+    public void AddLanguageChangeCallback(Action callback) => LanguageChanged += callback;
+
+    public void RemoveLanguageChangeCallback(Action callback) => LanguageChanged -= callback;
+
+    public void AddLanguageChangeTextCallback(Action callback) => LanguageChangedForTexts += callback;
+
+    public void RemoveLanguageChangeTextCallback(Action callback) => LanguageChangedForTexts -= callback;
+
+    public void AddChatLanguageChangeCallback(Action callback) => ChatLanguageChanged += callback;
+
+    public void RemoveChatLanguageChangeCallback(Action callback) => ChatLanguageChanged -= callback;
+
+    public void SavePrefs()
+    {
+        var settings = CoreServices.Settings;
+        settings.SetInt(LANGUAGE_PREFS_KEY, (int)m_currentLanguage);
+        settings.SetInt(CHAT_LANGUAGE_PREFS_KEY, m_currentChatLanguage);
+        settings.Save();
+    }
+
+    /// <summary>The entry of the current game language, or the first when that one is missing or empty.</summary>
+    public string? GetStringByLanguage(string?[] texts)
+    {
+        var index = (int)m_currentLanguage;
+        if (index < texts.Length && !string.IsNullOrEmpty(texts[index]))
+            return texts[index];
+        return texts.Length > 0 ? texts[0] : null;
+    }
+
+    /// <summary>The game language of a locale tag; anything else, "pt_PT" included, is English.</summary>
+    public static Language GetGameLanguageFromShort(string? shortLanguage) =>
+        shortLanguage switch
+        {
+            "fr_FR" => Language.French,
+            "de_DE" => Language.German,
+            "it_IT" => Language.Italian,
+            "pl_PL" => Language.Polish,
+            "es_ES" => Language.Spanish,
+            "pt_BR" => Language.Portuguese,
+            _ => Language.English,
+        };
+
+    public static string GetShortFromLanguage(Language language) =>
+        language switch
+        {
+            Language.Polish => "PL",
+            Language.French => "FR",
+            Language.German => "DE",
+            Language.Italian => "IT",
+            Language.Spanish => "ES",
+            Language.Portuguese => "PT",
+            _ => "EN",
+        };
+
+    public static string GetNameFromLanguage(Language language) =>
+        language switch
+        {
+            Language.Polish => "Polski",
+            Language.French => "Français",
+            Language.German => "Deutsch",
+            Language.Italian => "Italiano",
+            Language.Spanish => "Español",
+            Language.Portuguese => "Português",
+            _ => "English",
+        };
+
+    /// <summary>A stored or received language number; one without a dictionary column is English.</summary>
+    public static Language Checked(int language) =>
+        Enum.IsDefined((Language)language) ? (Language)language : Language.English;
+}

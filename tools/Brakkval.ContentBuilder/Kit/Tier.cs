@@ -1,0 +1,31 @@
+namespace Qx.ContentBuilder.Kit;
+
+/// <summary>The material a building is made of at a level: levels climb from wood through stone and iron to gold.</summary>
+public enum Tier
+{
+    Wood,
+    Stone,
+    Iron,
+    Gold,
+}
+
+public static class Tiers
+{
+    /// <summary>The tier of a level among a type's levels, in four nearly equal runs.</summary>
+    public static Tier Of(int level, int levels)
+    {
+        if (levels <= 1)
+            return Tier.Wood;
+        var step = (level - 1) * 4 / levels;
+        return (Tier)Math.Clamp(step, 0, 3);
+    }
+
+    /// <summary>0 to 1 within a tier, for trim that grows between tier changes.</summary>
+    public static float Within(int level, int levels)
+    {
+        if (levels <= 1)
+            return 0;
+        var position = (level - 1) * 4f / levels;
+        return position - MathF.Floor(position);
+    }
+}

@@ -1,0 +1,55 @@
+using Qx.ContentBuilder.Baking;
+using Qx.ContentBuilder.Kit;
+
+namespace Qx.ContentBuilder.Models;
+
+/// <summary>What a building's picture varies with: its level among its type's levels and the frame's state.</summary>
+public readonly record struct BuildingLook(int Level, int Levels, int Frame)
+{
+    public Tier Tier => Tiers.Of(Level, Levels);
+
+    /// <summary>0 to 1 within the tier: trim that grows between material changes.</summary>
+    public float Within => Tiers.Within(Level, Levels);
+
+    /// <summary>0 for the first level, 1 for the last.</summary>
+    public float Progress => Levels <= 1 ? 1 : (Level - 1) / (float)(Levels - 1);
+}
+
+/// <summary>How a type's main sprite is laid out.</summary>
+public enum BuildingLayout
+{
+    /// <summary>One animation a level, one frame each.</summary>
+    Levels,
+
+    /// <summary>One animation a level, five fill frames from empty to full.</summary>
+    Store,
+
+    /// <summary>One animation a level, twelve joining frames.</summary>
+    Wall,
+
+    /// <summary>Animation 0 only, whatever the level.</summary>
+    Trap,
+
+    /// <summary>Four direction variants for the map's edges, and a thumbnail.</summary>
+    Edge,
+}
+
+/// <summary>A turret that turns on top of a building: drawn at an aim (degrees about z, 0 facing down the screen).</summary>
+public delegate void TurretDrawer(Sketch m, BuildingLook look, float aimDegrees, bool firing);
+
+/// <summary>
+/// A building type of the game and its model. <see cref="Name"/> is its asset name; <see cref="Size"/> its
+/// footprint in cells; <see cref="Height"/> the model's greatest height, which sizes its cell.
+/// </summary>
+public sealed record BuildingKind(
+    int Type,
+    string Name,
+    int Size,
+    int Levels,
+    float Height,
+    Action<Sketch, BuildingLook> Draw,
+    BuildingLayout Layout = BuildingLayout.Levels,
+    TurretDrawer? Turret = null,
+    float TurretHeight = 0,
+    int Turrets = 1
+);

@@ -1,0 +1,150 @@
+using Qx.ContentBuilder.Baking;
+using Qx.ContentBuilder.Sprites;
+
+namespace Qx.ContentBuilder.Models;
+
+/// <summary>Turns building types into sprite groups: levels, fill and wall frames, turrets, edges and shop pictures.</summary>
+public static class BuildingSprites
+{
+    public const int TurretOrientations = 48;
+    private const float FramesPerSecond = 10;
+
+    // Orientation 0 faces down the screen, 12 left, 24 up, 36 right; a model's turret points along +x.
+    public static float AimDegrees(int orientation) => 135 + 7.5f * orientation;
+
+    /// <summary>The shop and information pictures, kept apart so that a battle never loads them.</summary>
+    public static SpriteGroup ShopGroup(BuildingKind kind) => new(kind.Name + "Shop", ShopBundle, [ShopSprite(kind)]);
+
+    public const int ShopBundle = 50;
+
+    public static SpriteGroup Group(BuildingKind kind)
+    {
+        var sprites = new List<SpriteRecipe>();
+        var view = Views.Footprint(kind.Size, kind.Height);
+        if (kind.Layout == BuildingLayout.Edge)
+        {
+            foreach (var (direction, turn) in EdgeDirections)
+                sprites.Add(LevelSprite(kind, $"{kind.Name}/{direction}", view, 1, turn));
+            sprites.Add(LevelSprite(kind, $"{kind.Name}/Thumbnail", view, 1, 0));
+        }
+        else
+        {
+            var frames = kind.Layout switch
+            {
+                BuildingLayout.Store => 5,
+                BuildingLayout.Wall => 12,
+                _ => 1,
+            };
+            sprites.Add(LevelSprite(kind, kind.Name, view, frames, 0));
+        }
+        if (kind.Turret is not null)
+        {
+            for (var tier = 0; tier < 4; tier++)
+                sprites.Add(TurretSprite(kind, tier));
+            sprites[0]
+                .WithFact("HasTurret", 1)
+                .WithFact("TurretHeight", kind.TurretHeight)
+                .WithFact("Turrets", kind.Turrets);
+            for (var level = 1; level <= kind.Levels; level++)
+                sprites[0].WithFact($"TurretLook{level}", (int)new BuildingLook(level, kind.Levels, 0).Tier);
+        }
+        return new SpriteGroup(kind.Name, kind.Type, sprites);
+    }
+
+    private static readonly (string, float)[] EdgeDirections =
+    [
+        ("DirectionNorth", 0),
+        ("DirectionWest", 90),
+        ("DirectionSouth", 180),
+        ("DirectionEast", 270),
+    ];
+
+    private static SpriteRecipe LevelSprite(BuildingKind kind, string name, BakeView view, int frames, float turn)
+    {
+        var levels = kind.Layout == BuildingLayout.Trap ? 1 : kind.Levels;
+        var animations = new List<AnimationRecipe>();
+        for (var level = 1; level <= levels; level++)
+        {
+            var list = new List<FrameRecipe>();
+            for (var f = 0; f < frames; f++)
+            {
+                var look = new BuildingLook(level, kind.Levels, f);
+                list.Add(
+                    FrameRecipe.Of(m =>
+                    {
+                        using (m.At(0, 0, 0, turn))
+                            kind.Draw(m, look);
+                    })
+                );
+            }
+            animations.Add(new AnimationRecipe(FramesPerSecond, false, list));
+        }
+        return new SpriteRecipe(name, view, animations);
+    }
+
+    private static SpriteRecipe TurretSprite(BuildingKind kind, int tier)
+    {
+        var level = 1 + tier * kind.Levels / 4;
+        var look = new BuildingLook(Math.Min(level, kind.Levels), kind.Levels, 0);
+        var view = Views.Footprint(kind.Size * 0.8f, kind.TurretHeight + 1.2f, ground: false, spread: 0.2f);
+        var animations = new List<AnimationRecipe>();
+        foreach (var firing in (ReadOnlySpan<bool>)[false, true])
+        {
+            var frames = new List<FrameRecipe>();
+            var animation = firing ? 1 : 0;
+            for (var o = 0; o < TurretOrientations; o++)
+            {
+                if (o > TurretOrientations / 2)
+                {
+                    frames.Add(FrameRecipe.MirrorOf(animation, TurretOrientations - o));
+                    continue;
+                }
+                var aim = AimDegrees(o);
+                frames.Add(
+                    FrameRecipe.Of(m =>
+                    {
+                        using (m.At(0, 0, kind.TurretHeight))
+                            kind.Turret!(m, look, aim, firing);
+                    })
+                );
+            }
+            animations.Add(new AnimationRecipe(FramesPerSecond, false, frames));
+        }
+        return new SpriteRecipe($"{kind.Name}/Animation/{tier + 1}", view, animations);
+    }
+
+    /// <summary>The same model from a closer camera, one picture a level, for shop and information screens.</summary>
+    private static SpriteRecipe ShopSprite(BuildingKind kind)
+    {
+        var zoom = MathF.Min(1.4f, 300f / (96 * kind.Size + 40));
+        var view = Views.Footprint(kind.Size, kind.Height, zoom, ground: false);
+        var levels = kind.Layout == BuildingLayout.Trap ? 1 : kind.Levels;
+        var animations = new List<AnimationRecipe>();
+        for (var level = 1; level <= levels; level++)
+        {
+            var look = new BuildingLook(
+                level,
+                kind.Levels,
+                kind.Layout == BuildingLayout.Store ? 4
+                    : kind.Layout == BuildingLayout.Wall ? 8
+                    : 0
+            );
+            animations.Add(
+                new AnimationRecipe(
+                    FramesPerSecond,
+                    false,
+                    [
+                        FrameRecipe.Of(m =>
+                        {
+                            kind.Draw(m, look);
+                            if (kind.Turret is not null)
+                                using (m.At(0, 0, kind.TurretHeight))
+                                    kind.Turret(m, look, AimDegrees(4), false);
+                        }),
+                    ]
+                )
+            );
+        }
+        return new SpriteRecipe($"{kind.Name}/Shop", view, animations);
+    }
+}

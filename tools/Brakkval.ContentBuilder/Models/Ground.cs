@@ -1,0 +1,111 @@
+using System.Numerics;
+using Qx.ContentBuilder.Baking;
+using Qx.ContentBuilder.Kit;
+
+namespace Qx.ContentBuilder.Models;
+
+/// <summary>What lies under a building: its worn patch of ground, the scaffold while it is built, its ruin.</summary>
+public static class Ground
+{
+    public const int ScaffoldFrames = 8;
+    public const int RuinFrames = 6;
+
+    /// <summary>A patch of trodden earth with a rim of tufts, the size of the footprint.</summary>
+    public static void Patch(Sketch m, int cells)
+    {
+        var half = cells / 2f - 0.06f;
+        var dirt = Rgb.Hex("#a4835a");
+        m.Block(0, 0, 0, half * 2, half * 2, 0.015f, Rgb.Hex("#8faa4c"));
+        var count = cells * cells * 6;
+        for (var i = 0; i < count; i++)
+        {
+            var x = m.Random.Range(-half, half) * 0.85f;
+            var y = m.Random.Range(-half, half) * 0.85f;
+            var s = m.Random.Range(0.1f, 0.3f);
+            m.Box(
+                new Vector3(x, y, 0.012f),
+                new Vector3(s, s * 0.8f, 0.01f),
+                m.Jitter(dirt, 0.1f),
+                Finish.Matte,
+                m.Random.Range(0, 90)
+            );
+        }
+    }
+
+    /// <summary>Poles and planks rising round the footprint; frame runs from bare ground to full scaffold.</summary>
+    public static void Scaffold(Sketch m, int cells, int frame)
+    {
+        var t = (frame + 1) / (float)ScaffoldFrames;
+        var half = cells / 2f - 0.1f;
+        var height = 0.6f + cells * 0.45f;
+        var poles = Math.Max(2, cells + 1);
+        var top = height * t;
+        foreach (var side in (ReadOnlySpan<int>)[0, 1, 2, 3])
+        {
+            for (var p = 0; p < poles; p++)
+            {
+                var along = -half + 2 * half * p / (poles - 1);
+                var at = Place(side, along, half);
+                m.Cylinder(at, 0.045f, top, m.Jitter(Palette.Plank, 0.1f), 6);
+            }
+            for (var level = 1; level * 0.55f <= top; level++)
+            {
+                var z = level * 0.55f;
+                var a = Place(side, -half - 0.05f, half + 0.04f) + new Vector3(0, 0, z);
+                var b = Place(side, half + 0.05f, half + 0.04f) + new Vector3(0, 0, z);
+                m.Beam(a, b, 0.06f, m.Jitter(Palette.Plank, 0.1f));
+            }
+            if (top > 0.6f)
+            {
+                var a = Place(side, -half, half + 0.06f) + new Vector3(0, 0, 0.1f);
+                var b = Place(side, half, half + 0.06f) + new Vector3(0, 0, MathF.Min(top, 1.1f));
+                m.Beam(a, b, 0.045f, Palette.Timber);
+            }
+        }
+        if (t >= 1)
+        {
+            Pieces.Barrel(m, new Vector3(-half + 0.3f, half - 0.35f, 0), 0.14f, 0.32f, Palette.Plank, Palette.IronDark);
+            m.Block(half - 0.4f, -half + 0.35f, 0, 0.5f, 0.22f, 0.12f, Palette.Plank);
+            m.Block(half - 0.4f, -half + 0.35f, 0.12f, 0.45f, 0.2f, 0.1f, Palette.LogEnd);
+        }
+    }
+
+    /// <summary>A burnt patch with broken timbers and stones: what stays of a destroyed building.</summary>
+    public static void Ruin(Sketch m, int cells, int variant)
+    {
+        var half = cells / 2f - 0.08f;
+        m.Cylinder(new Vector3(0, 0, 0), half * 0.95f, 0.012f, Rgb.Hex("#3b3128"), 16);
+        for (var i = 0; i < cells * cells * 3; i++)
+        {
+            var x = m.Random.Range(-half, half) * 0.8f;
+            var y = m.Random.Range(-half, half) * 0.8f;
+            m.Cylinder(
+                new Vector3(x, y, 0.005f),
+                m.Random.Range(0.1f, 0.3f),
+                0.012f,
+                m.Jitter(Rgb.Hex("#2a231e"), 0.2f),
+                8
+            );
+        }
+        using (m.At(0, 0, 0, variant * 60))
+            Pieces.Rubble(m, cells * 0.8f, Palette.StoneDark, Palette.Log);
+        if (variant % 2 == 0)
+            m.Beam(
+                new Vector3(-half * 0.5f, 0.1f, 0.02f),
+                new Vector3(0.1f, half * 0.4f, 0.45f),
+                0.09f,
+                Rgb.Hex("#3a2616")
+            );
+        if (variant % 3 == 0)
+            m.Ball(new Vector3(half * 0.3f, -half * 0.3f, 0.05f), 0.08f, Palette.Fire, 8, Finish.Glow);
+    }
+
+    private static Vector3 Place(int side, float along, float half) =>
+        side switch
+        {
+            0 => new Vector3(along, -half, 0),
+            1 => new Vector3(half, along, 0),
+            2 => new Vector3(along, half, 0),
+            _ => new Vector3(-half, along, 0),
+        };
+}

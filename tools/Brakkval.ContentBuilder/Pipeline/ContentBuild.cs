@@ -1,0 +1,33 @@
+using Qx.ContentBuilder.Models;
+using Qx.ContentBuilder.Sprites;
+
+namespace Qx.ContentBuilder.Pipeline;
+
+/// <summary>One build: sprites, interface pictures, sounds, then bundles and their catalogue.</summary>
+public static class ContentBuild
+{
+    /// <summary>Runs every stage; returns the faults found, each naming its file or model and the reason.</summary>
+    public static IReadOnlyList<string> Run(BuildOptions options, TextWriter log)
+    {
+        var output = new OutputFolder(options.OutputRoot);
+        var progress = new Progress(log, options.Quiet);
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = options.Parallelism };
+        var errors = new List<string>();
+        var groups = Select(Catalogue.SpriteGroups(), options.Only);
+        SpriteStage.Run(groups, output, progress, parallel, errors);
+        if (options.Sheets)
+            ContactSheets.Write(groups, output, parallel, progress);
+        return errors;
+    }
+
+    private static List<SpriteGroup> Select(IReadOnlyList<SpriteGroup> groups, IReadOnlySet<string>? only)
+    {
+        var chosen = new List<SpriteGroup>();
+        foreach (var group in groups)
+        {
+            if (only is null || only.Contains(group.Name))
+                chosen.Add(group);
+        }
+        return chosen;
+    }
+}
