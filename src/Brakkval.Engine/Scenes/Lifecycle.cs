@@ -128,10 +128,10 @@ internal sealed class Lifecycle(EngineLoop engine)
     public void RunPause(bool paused)
     {
         var handler = paused ? PauseHandler : ResumeHandler;
-        RunAll(pause, handler, nameof(Component.OnPause));
+        RunAll(pause, handler, nameof(Component.OnAppPause));
     }
 
-    public void RunQuit() => RunAll(quit, static c => c.OnQuit(), nameof(Component.OnQuit));
+    public void RunQuit() => RunAll(quit, static c => c.OnAppQuit(), nameof(Component.OnAppQuit));
 
     public void RunResize(int width, int height)
     {
@@ -142,8 +142,8 @@ internal sealed class Lifecycle(EngineLoop engine)
 
     private int resizeWidth;
     private int resizeHeight;
-    private static readonly Action<Component> PauseHandler = static c => c.OnPause(true);
-    private static readonly Action<Component> ResumeHandler = static c => c.OnPause(false);
+    private static readonly Action<Component> PauseHandler = static c => c.OnAppPause(true);
+    private static readonly Action<Component> ResumeHandler = static c => c.OnAppPause(false);
 
     private Action<Component> ResizeHandler => resizeHandler ??= c => c.OnResize(resizeWidth, resizeHeight);
     private Action<Component>? resizeHandler;
