@@ -58,6 +58,8 @@ public static class StringExtension
         {
             case '\u0258':
                 return '\u018E';
+            case '\u0131':
+                return 'I';
             case '\u03C2':
                 return c;
         }
