@@ -13,6 +13,7 @@ internal sealed class Lifecycle(EngineLoop engine)
     private readonly ExecutionList pause = new();
     private readonly ExecutionList quit = new();
     private readonly ExecutionList resize = new();
+    private readonly ExecutionList debugGui = new();
     private readonly List<Component> beginQueue = [];
     private readonly List<Component> waitingForWiring = [];
     private long nextSequence;
@@ -128,10 +129,14 @@ internal sealed class Lifecycle(EngineLoop engine)
     public void RunPause(bool paused)
     {
         var handler = paused ? PauseHandler : ResumeHandler;
-        RunAll(pause, handler, nameof(Component.OnPause));
+        RunAll(pause, handler, nameof(Component.OnAppPause));
     }
 
-    public void RunQuit() => RunAll(quit, static c => c.OnQuit(), nameof(Component.OnQuit));
+    public bool HasDebugGui => debugGui.Count > 0;
+
+    public void RunDebugGui() => RunAll(debugGui, static c => c.OnDebugGui(), nameof(Component.OnDebugGui));
+
+    public void RunQuit() => RunAll(quit, static c => c.OnAppQuit(), nameof(Component.OnAppQuit));
 
     public void RunResize(int width, int height)
     {
@@ -142,8 +147,8 @@ internal sealed class Lifecycle(EngineLoop engine)
 
     private int resizeWidth;
     private int resizeHeight;
-    private static readonly Action<Component> PauseHandler = static c => c.OnPause(true);
-    private static readonly Action<Component> ResumeHandler = static c => c.OnPause(false);
+    private static readonly Action<Component> PauseHandler = static c => c.OnAppPause(true);
+    private static readonly Action<Component> ResumeHandler = static c => c.OnAppPause(false);
 
     private Action<Component> ResizeHandler => resizeHandler ??= c => c.OnResize(resizeWidth, resizeHeight);
     private Action<Component>? resizeHandler;
@@ -222,6 +227,8 @@ internal sealed class Lifecycle(EngineLoop engine)
             Apply(quit, component, add);
         if ((kinds & CallbackKinds.Resize) != 0)
             Apply(resize, component, add);
+        if ((kinds & CallbackKinds.DebugGui) != 0)
+            Apply(debugGui, component, add);
     }
 
     private static void Apply(ExecutionList list, Component component, bool add)

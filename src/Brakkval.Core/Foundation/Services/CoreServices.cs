@@ -36,9 +36,12 @@ public static partial class CoreServices
         textAssets = null;
         Qx.Model.WorldStats.SetInstance(null);
         ResetFoundation();
+        ResetRecords();
     }
 
     static partial void ResetFoundation();
+
+    static partial void ResetRecords();
 
     private sealed class SilentLog : ICoreLog
     {

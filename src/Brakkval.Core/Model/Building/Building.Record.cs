@@ -103,7 +103,7 @@ public sealed partial class Building
             remaining--;
             if (entries > 0 && building.trainingQueue is null)
                 throw new RecordFormatException("Queued troops in a building that trains none.");
-            if (entries > 0 && remaining < 2 * entries)
+            if (entries > 0 && remaining < 2L * entries)
                 throw new RecordFormatException("The training queue is cut short.");
             for (int i = 0; i < entries; i++)
                 building.AddQueueEntry(fields.NextInt(), fields.NextInt());

@@ -124,6 +124,17 @@ public sealed partial class Player
         StoreCurrency(type, output);
     }
 
+    /// <summary>Buys an amount of soft currency with gems; what does not fit in storage is lost.</summary>
+    public bool BuyCurrency(ProductionType type, int quantity)
+    {
+        var price = WorldStats.GetPriceForCurrencyQuantity(ToCurrency(type), quantity, abGroup, null, false);
+        if (hardCurrency.Get() < price)
+            return false;
+        hardCurrency.Substract(price);
+        StoreCurrency(type, quantity);
+        return true;
+    }
+
     /// <summary>Empties every producer and storage (a guild-quest island after its loot was taken).</summary>
     public void SetResourcesToZero()
     {

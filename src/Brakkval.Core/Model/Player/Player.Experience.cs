@@ -33,6 +33,18 @@ public sealed partial class Player
         return true;
     }
 
+    /// <summary>The attacker's experience for destroying a defender's town hall.</summary>
+    public void AddExperienceForDestroyingTownhall(Building building)
+    {
+        if (!building.IsTownhall())
+            return;
+        var exp = WorldStats.GetInstance().GetExpForDestroying(building.GetLevel());
+        if (exp < 1)
+            return;
+        AddExperience(exp);
+        RaiseExperienceGained(building, exp);
+    }
+
     public int GetSubstractedExp() => GetExp() - ExpAtLevelStart();
 
     public int GetSubstractedExpForNextLevel() => GetExpForLevel(GetLevel()) - ExpAtLevelStart();
@@ -100,6 +112,17 @@ public sealed partial class Player
     public long GetProtectionExpirationInMilliseconds() => protectionExpirationInMilliseconds;
 
     public void AddProtection(long duration) => protectionExpirationInMilliseconds = ProtectionBase() + duration;
+
+    /// <summary>Buys a shield of the shop row's length in days, on top of any shield still running.</summary>
+    public bool BuyProtection(ShopStats stat)
+    {
+        var price = stat.GetPrice(null, false);
+        if (hardCurrency.Get() < price)
+            return false;
+        hardCurrency.Substract((int)price);
+        protectionExpirationInMilliseconds = ProtectionBase() + stat.GetItemID() * (int)MillisecondsPerDay;
+        return true;
+    }
 
     public void RemoveProtection() => protectionExpirationInMilliseconds = Now;
 

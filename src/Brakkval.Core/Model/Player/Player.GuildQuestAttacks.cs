@@ -37,6 +37,46 @@ public sealed partial class Player
         GuildQuestAttackTimestampInMiliseconds = Now;
     }
 
+    public bool CanAttackInGuildQuest() =>
+        GuildQuestAttacksCounter < WorldStats.GetInstance().GetUncategorizedStats().GuildQuestMaxAttacksPerDay;
+
+    public bool AttackInGuildQuest()
+    {
+        if (!CanAttackInGuildQuest())
+            return false;
+        m_GuildQuestAttacksCounter.Incr();
+        m_GuildQuestAttacksTotalCounter.Incr();
+        return true;
+    }
+
+    /// <summary>Buys one attack back; the day's total stays, so the next refill may cost more.</summary>
+    public bool BuyGuildQuestAttackRefill()
+    {
+        var price = WorldStats
+            .GetInstance()
+            .GetGuildQuestAttackRefillPrice(GuildQuestAttacksTotalCounter, GuildQuestAttacksCounter);
+        if (!SpendHardCurrency(price))
+            return false;
+        m_GuildQuestAttacksCounter.Decr();
+        return true;
+    }
+
+    /// <summary>Stores war horns up to the guild-war cap, one trained-troop event for each one stored.</summary>
+    public void AddWarHorns(int count)
+    {
+        var held = GetTroopsCountPerType().GetValueOrDefault(TroopStats.TROOP_TYPE_TRUMPETER);
+        var rows = WorldStats.GetInstance().GetGuildDonationStats()[(int)GuildDonationStats.Type.GUILD_WARS];
+        var cap = rows.Count > 0 ? rows[^1].GetValue() : 0;
+        var toStore = Math.Min(cap - held, count);
+        for (var i = 0; i < toStore; i++)
+        {
+            var troop = new Troop(TroopStats.TROOP_TYPE_TRUMPETER);
+            var boat = StoreTroop(troop, true);
+            if (boat is not null)
+                RaiseTroopTrained(guildHouse, boat, troop);
+        }
+    }
+
     /// <summary>Whether a game-clock time falls on today's day number.</summary>
     private static bool IsToday(long timestampInMilliseconds) =>
         WorldStats.MillisecondsToDays(timestampInMilliseconds) == WorldStats.MillisecondsToDays(Now);

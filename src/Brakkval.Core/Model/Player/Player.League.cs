@@ -41,6 +41,14 @@ public sealed partial class Player
 
     public bool HasLeagueReward() => rewardLeagueType > 0;
 
+    /// <summary>Pays the pending league reward as beer (what does not fit is lost) and marks it taken.</summary>
+    public void AcknowledgeReward()
+    {
+        var beer = WorldStats.GetInstance().GetLeagueReward(rewardLeagueType, rewardLeagueRank);
+        StoreCurrency(BuildingStats.BuildingProductionType.Beer, beer);
+        rewardLeagueType = RewardTaken;
+    }
+
     public bool HasSeenSeasonSummary() => lastParticipatedSeasonID >= WorldStats.GetInstance().GetCurrentSeasonID();
 
     public bool IsEligableToSeeSeasonSummary() =>

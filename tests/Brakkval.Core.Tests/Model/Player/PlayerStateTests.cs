@@ -124,4 +124,22 @@ public sealed class PlayerStateTests : IDisposable
         Assert.False(player.IsChangelogOnCooldown());
         Assert.Empty(player.NewsSeen);
     }
+
+    [Fact]
+    public void League_rewards_are_ignored_while_one_is_pending_or_after_it_was_taken()
+    {
+        var player = Village((4, 4, Building(BeerStorage, 1, 0, 1)));
+        player.SetLeagueReward("0");
+        Assert.False(player.HasLeagueReward());
+
+        player.SetLeagueReward("3_1");
+        player.SetLeagueReward("4_1");
+        Assert.Equal((3, 1), ((int)player.rewardLeagueType, (int)player.rewardLeagueRank));
+
+        player.AcknowledgeReward();
+        Assert.Equal(200, player.GetBeer());
+        player.SetLeagueReward("4_1");
+        Assert.False(player.HasLeagueReward());
+        Assert.Equal(-1, (int)player.rewardLeagueType);
+    }
 }

@@ -90,4 +90,38 @@ public sealed class ProgressionTests : IDisposable
         Assert.Equal(0, player.GuildQuestAttacksTotalCounter);
         Assert.Equal(world.Clock.NowMilliseconds, (long)player.GuildQuestAttackTimestampInMiliseconds);
     }
+
+    [Fact]
+    public void Guild_quest_attacks_stop_at_the_daily_maximum_and_a_refill_gives_one_back()
+    {
+        var player = Village();
+        for (var i = 0; i < 3; i++)
+            Assert.True(player.AttackInGuildQuest());
+
+        Assert.False(player.AttackInGuildQuest());
+        Assert.Equal((3, 3), (player.GuildQuestAttacksCounter, player.GuildQuestAttacksTotalCounter));
+
+        Assert.True(player.BuyGuildQuestAttackRefill());
+        Assert.Equal((2, 3), (player.GuildQuestAttacksCounter, player.GuildQuestAttacksTotalCounter));
+        Assert.True(player.CanAttackInGuildQuest());
+    }
+
+    [Fact]
+    public void War_horns_are_stored_up_to_the_guild_war_cap_with_one_event_each()
+    {
+        var player = Village((0, 10, Building(Boat, 1, 0, 1)), (10, 10, Building(GuildHouse, 1, 0, 2)));
+        for (var i = 0; i < 4; i++)
+            player.StoreTroop(new Qx.Battle.Troop(Trumpeter), false);
+        var events = 0;
+        player.TroopTrainedEvent += (camp, boat, troop) =>
+        {
+            Assert.Same(player.map![10, 10], camp);
+            events++;
+        };
+
+        player.AddWarHorns(10);
+
+        Assert.Equal(6, player.GetTroopsCountPerType()[Trumpeter]);
+        Assert.Equal(2, events);
+    }
 }

@@ -39,7 +39,10 @@ internal sealed class VillageFixture : IDisposable
             .With("Stats/BuildingStats", BuildingTable(extraBuildingRows))
             .With("Stats/TroopStats", troopRows ?? TroopTable())
             .With("Stats/ExperienceStats", "1\t100\n2\t300\n3\t600\n")
-            .With("Stats/HonorStats", HonorTable);
+            .With("Stats/HonorStats", HonorTable)
+            .With("Stats/LeagueStats", LeagueTable)
+            .With("Stats/GuildDonationStats", "header\n0\t1\t10\t0\t0\n1\t1\t3\t0\t0\n1\t2\t6\t0\t0\n")
+            .With("Stats/UncategorizedStats", "GuildQuestMaxAttacksPerDay\t3\n");
         WorldStats.SetInstance(WorldStats.Create(assets));
         PlayerServices.Host = Host;
     }
@@ -105,12 +108,20 @@ internal sealed class VillageFixture : IDisposable
         + "Warrior\t2\t250\t150\t0\t0\t10\t0\t0.6\n"
         + "Jarl\t3\t500\t250\t0\t0\t15\t0\t0.7\n";
 
+    /// <summary>Three leagues; the third pays 300, 200 and 100 beer to its first three places.</summary>
+    private const string LeagueTable =
+        "header\n"
+        + "Bronze\t1\t0\t100\t0\t30,20,10\t3\n"
+        + "Silver\t2\t100\t200\t50\t60,40,20\t3\n"
+        + "Gold\t3\t200\t300\t100\t300,200,100\t3\n";
+
     public const int Warrior = 1;
     public const int Archer = 2;
     public const int Giant = 3;
     public const int NectarImp = 4;
     public const int Axeman = 5;
     public const int Ghost = 6;
+    public const int Trumpeter = 17;
 
     /// <summary>Sizes 1, 2, 5, 3, 3 and 0; the fourth trains in the nectar tavern.</summary>
     private static string TroopTable() =>
@@ -120,7 +131,9 @@ internal sealed class VillageFixture : IDisposable
         + TroopRow("Giant", Giant, size: 5, cost: 50, seconds: 60)
         + TroopRow("NectarImp", NectarImp, size: 3, cost: 7, seconds: 40, nectar: true)
         + TroopRow("Axeman", Axeman, size: 3, cost: 30, seconds: 40)
-        + TroopRow("Ghost", Ghost, size: 0, cost: 5, seconds: 10);
+        + TroopRow("Ghost", Ghost, size: 0, cost: 5, seconds: 10)
+        + string.Concat(Enumerable.Range(7, 10).Select(type => TroopRow("Filler", type, size: 1, cost: 1, seconds: 1)))
+        + TroopRow("Trumpeter", Trumpeter, size: 1, cost: 0, seconds: 1);
 
     public static string TroopRow(string name, int type, int size, int cost, int seconds, bool nectar = false)
     {

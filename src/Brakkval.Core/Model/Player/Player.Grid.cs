@@ -1,59 +1,60 @@
 using Qx.Foundation;
 
-// Pending: village grid (the grid's owner replaces this file with the placement rules and the building lists)
 namespace Qx.Model;
 
-/// <summary>The few grid members that reading, saving and the currencies need, until the placement rules land.</summary>
+// The caches every village rule reads: the building lists by kind and the occupancy grid. Both are rebuilt
+// lazily after being dropped; the lists keep the order of the scan that built them.
 public sealed partial class Player
 {
-    /// <summary>Places a building at its origin cell unless a standing building is there; hands out an id when it has none.</summary>
-    public Building? InsertBuilding(Building building)
+    /// <summary>Every cell covered by a renderable building, pointing at it.</summary>
+    public Building?[,] GetFullMapCache()
     {
-        var at = building.GetMapPosition();
-        if (map is null || at.X < 0 || at.X >= MAP_SIZE || at.Y < 0 || at.Y >= MAP_SIZE)
-            return null;
-        if (map[at.X, at.Y]?.IsRenderable() == true)
-            return null;
-        if (building.GetState() == Building.BuildingState.Deleted)
+        if (fullMapCache is not null)
+            return fullMapCache;
+        var grid = new Building?[MAP_SIZE, MAP_SIZE];
+        ForEachOrigin(building =>
         {
-            building.Destroy();
-            map[at.X, at.Y] = new Building(at.X, at.Y);
-            return null;
-        }
-        map[at.X, at.Y] = building;
-        switch (building.GetTypeId())
-        {
-            case BuildingStats.TYPE_TOWNHALL:
-                townHall = building;
-                break;
-            case BuildingStats.TYPE_GUILD_HOUSE:
-                guildHouse = building;
-                break;
-            case BuildingStats.TYPE_RIZUVO_GATE:
-                rizuvoGate = building;
-                break;
-            case BuildingStats.TYPE_NECTAR_TAVERN:
-                nectarTavern = building;
-                break;
-            case BuildingStats.TYPE_HALL_OF_ANCESTORS:
-                hallOfAncestors = building;
-                break;
-            case BuildingStats.TYPE_FORGE:
-                forges.Add(building);
-                break;
-        }
-        if (building.ID == 0 && building.GetTypeId() >= 1)
-        {
-            lastBuildingID++;
-            building.ID = lastBuildingID;
-        }
-        return building;
+            if (!building.IsRenderable())
+                return;
+            Point origin = building.GetMapPosition();
+            int width = building.GetWidth();
+            int height = building.GetHeight();
+            for (int i = 0; i < width; i++)
+            for (int j = 0; j < height; j++)
+            {
+                int x = origin.X + i;
+                int y = origin.Y + j;
+                if (x >= 0 && x < MAP_SIZE && y >= 0 && y < MAP_SIZE)
+                    grid[x, y] = building;
+            }
+        });
+        fullMapCache = grid;
+        return grid;
     }
 
+    // Visits the cell objects of the map, X outer and Y inner: the order every list keeps.
+    private void ForEachOrigin(Action<Building> visit)
+    {
+        if (map is null)
+            return;
+        for (int x = 0; x < MAP_SIZE; x++)
+        for (int y = 0; y < MAP_SIZE; y++)
+        {
+            Building? building = map[x, y];
+            if (building is not null)
+                visit(building);
+        }
+    }
+
+    /// <summary>Drops the occupancy and attack-zone grids and empties every cached path grid.</summary>
     public void ClearGridCache()
     {
         fullMapCache = null;
         attackZoneMapCache = null;
+        foreach (var grid in pathFinderGridCache.Values)
+            grid.ClearData();
+        foreach (var grid in noTargetsPathFinderGridCache.Values)
+            grid.ClearData();
     }
 
     public void ClearBuildingsCache()
@@ -69,7 +70,7 @@ public sealed partial class Player
         nectarContainerBuildingsCache = null;
     }
 
-    /// <summary>Builds every building list in one scan of the map, x outer and y inner, when they were dropped.</summary>
+    /// <summary>Rebuilds the building lists in one scan of the map, unless they are in place.</summary>
     public void CreateListOfBuildingCache()
     {
         if (lootableBuildingsCache is not null)
@@ -80,18 +81,16 @@ public sealed partial class Player
         beerContainerBuildingsCache = [];
         nectarContainerBuildingsCache = [];
         troopContainerBuildingsCache = [];
-        trainingBuildingsCache = [];
         builderBuildingsCache = [];
         allBuildingsCache = [];
+        trainingBuildingsCache = [];
         heroThronesCache = [];
         trapsCache = [];
         forges = [];
-        if (map is null)
-            return;
-        foreach (var building in map)
+        int taverns = 0;
+        int nectarTaverns = 0;
+        ForEachOrigin(building =>
         {
-            if (building is null)
-                continue;
             if (building.IsTargetable())
                 targetableBuildingsCache.Add(building);
             if (building.IsLootable())
@@ -103,8 +102,8 @@ public sealed partial class Player
             switch (building.GetTypeId())
             {
                 case BuildingStats.TYPE_TOWNHALL:
-                    townHall = building;
                     goldContainerBuildingsCache.Add(building);
+                    townHall = building;
                     break;
                 case BuildingStats.TYPE_GOLD_CONTAINER:
                     goldContainerBuildingsCache.Add(building);
@@ -118,15 +117,17 @@ public sealed partial class Player
                 case BuildingStats.TYPE_TROUP_GATHERER:
                     troopContainerBuildingsCache.Add(building);
                     break;
-                case BuildingStats.TYPE_TRAIN_CAMP:
-                    trainingBuildingsCache.Add(building);
-                    break;
-                case BuildingStats.TYPE_NECTAR_TAVERN:
-                    nectarTavern = building;
-                    trainingBuildingsCache.Add(building);
-                    break;
                 case BuildingStats.TYPE_BUILDER:
                     builderBuildingsCache.Add(building);
+                    break;
+                case BuildingStats.TYPE_TRAIN_CAMP:
+                    trainingBuildingsCache.Add(building);
+                    building.tavernIndex = ++taverns;
+                    break;
+                case BuildingStats.TYPE_NECTAR_TAVERN:
+                    trainingBuildingsCache.Add(building);
+                    building.tavernIndex = ++nectarTaverns;
+                    nectarTavern = building;
                     break;
                 case BuildingStats.TYPE_HERO_THRONE:
                     heroThronesCache.Add(building);
@@ -141,12 +142,7 @@ public sealed partial class Player
                     rizuvoGate = building;
                     break;
             }
-        }
-    }
-
-    public int GetTownhallLevel()
-    {
-        CreateListOfBuildingCache();
-        return townHall?.GetLevel() ?? 1;
+        });
+        // Pending: achievements (a village without a renderable tree reports achievement 50)
     }
 }
