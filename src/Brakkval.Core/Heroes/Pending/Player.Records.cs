@@ -112,25 +112,6 @@ public sealed partial class Player
             ForEachBuilding(b => b.IsFactory(), b => b.RemoveArtifactEffects(artifact));
     }
 
-    /// <summary>Whether some trap can take a rearm, and whether one is locked (out of lives).</summary>
-    public void ObtainTrapsRearmInformation()
-    {
-        trapsAutoRearmAvailable = false;
-        isThereLockedTrap = false;
-        CreateListOfBuildingCache();
-        foreach (var trap in trapsCache ?? [])
-        {
-            if (trap.LivesCounter >= Building.TRAPS_AUTO_REARM_MAX)
-                continue;
-            trapsAutoRearmAvailable = true;
-            if (trap.LivesCounter < 0)
-            {
-                isThereLockedTrap = true;
-                return;
-            }
-        }
-    }
-
     private void ForEachBuilding(Func<Building, bool> applies, Action<Building> action)
     {
         if (map is null)
