@@ -13,7 +13,7 @@ public sealed partial class EngineLoop
     {
         Host = host;
         Log = new EngineLog();
-        Time = new GameTime(() => Host.UtcNow);
+        Time = new GameTime(() => Host.UtcNow, host as IPreciseClock);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         TimedCalls = new TimedCalls(this);
