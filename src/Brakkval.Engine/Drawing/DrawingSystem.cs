@@ -72,7 +72,10 @@ internal sealed class DrawingSystem
         List.Clear();
         SortCameras();
         foreach (var camera in cameras)
-            DrawCamera(camera);
+        {
+            if (camera.LayerMask != 0)
+                DrawCamera(camera);
+        }
     }
 
     private void DrawCamera(Camera camera)

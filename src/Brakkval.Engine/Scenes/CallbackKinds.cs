@@ -19,6 +19,7 @@ internal enum CallbackKinds
     PointerDrag = 256,
     PointerUp = 512,
     Tapped = 1024,
+    DebugGui = 2048,
 }
 
 internal static class CallbackKindsOf
@@ -52,6 +53,8 @@ internal static class CallbackKindsOf
             kinds |= CallbackKinds.PointerUp;
         if (Overrides(type, nameof(Component.OnTapped)))
             kinds |= CallbackKinds.Tapped;
+        if (Overrides(type, nameof(Component.OnDebugGui)))
+            kinds |= CallbackKinds.DebugGui;
         return kinds;
     }
 

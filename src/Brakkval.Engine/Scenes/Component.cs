@@ -101,6 +101,12 @@ public abstract partial class Component
     /// <summary>The pointer came up over the same collider it went down on; heard before <see cref="OnPointerUp"/>.</summary>
     protected internal virtual void OnTapped() { }
 
+    /// <summary>
+    /// The immediate-mode pass: called once for each key event of the frame and once to draw, with the event in
+    /// <see cref="DebugGui.Current"/>. Keyboard shortcuts, the developer console and overlays live here.
+    /// </summary>
+    protected internal virtual void OnDebugGui() { }
+
     /// <summary>The screen changed size, in pixels.</summary>
     protected internal virtual void OnResize(int width, int height) { }
 

@@ -13,6 +13,7 @@ internal sealed class Lifecycle(EngineLoop engine)
     private readonly ExecutionList pause = new();
     private readonly ExecutionList quit = new();
     private readonly ExecutionList resize = new();
+    private readonly ExecutionList debugGui = new();
     private readonly List<Component> beginQueue = [];
     private readonly List<Component> waitingForWiring = [];
     private long nextSequence;
@@ -131,6 +132,10 @@ internal sealed class Lifecycle(EngineLoop engine)
         RunAll(pause, handler, nameof(Component.OnAppPause));
     }
 
+    public bool HasDebugGui => debugGui.Count > 0;
+
+    public void RunDebugGui() => RunAll(debugGui, static c => c.OnDebugGui(), nameof(Component.OnDebugGui));
+
     public void RunQuit() => RunAll(quit, static c => c.OnAppQuit(), nameof(Component.OnAppQuit));
 
     public void RunResize(int width, int height)
@@ -222,6 +227,8 @@ internal sealed class Lifecycle(EngineLoop engine)
             Apply(quit, component, add);
         if ((kinds & CallbackKinds.Resize) != 0)
             Apply(resize, component, add);
+        if ((kinds & CallbackKinds.DebugGui) != 0)
+            Apply(debugGui, component, add);
     }
 
     private static void Apply(ExecutionList list, Component component, bool add)

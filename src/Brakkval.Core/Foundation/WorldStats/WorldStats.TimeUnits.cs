@@ -74,23 +74,26 @@ public sealed partial class WorldStats
     public static long ParseLong(ReadOnlySpan<char> source) => FieldReader.ParseWholeLong(source);
 
     /// <summary>
-    /// A date-time of the records: year, month, day, hour, minute and second joined by ':'. Null gives now.
-    /// Fewer than six parts fail.
+    /// A date-time of the records: year, month, day, hour, minute and second joined by ':'; the seconds may carry
+    /// a fraction, which is cut. Null gives now. Fewer than six parts, or a date that does not exist, is malformed.
     /// </summary>
     public static DateTime ParseDateTime(string? datetime)
     {
         if (datetime is null)
             return CoreServices.Clock.GetDateTimeNow();
-        var parts = datetime.Split(':');
-        if (parts.Length < 6)
-            throw new IndexOutOfRangeException($"The date-time \"{datetime}\" has fewer than six parts.");
-        var year = int.Parse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture);
-        var month = int.Parse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture);
-        var day = int.Parse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture);
-        var hour = ParseInt(parts[3]);
-        var minute = ParseInt(parts[4]);
-        var second = ParseInt(parts[5]);
-        return new DateTime(DateToTicks(year, month, day) + TimeToTicks(hour, minute, second));
+        var parts = new FieldReader(datetime, ':');
+        if (parts.CountRemaining() < 6)
+            throw new RecordFormatException($"The date-time \"{datetime}\" has fewer than six parts.");
+        var year = parts.NextInt();
+        var month = parts.NextInt();
+        var day = parts.NextInt();
+        var hour = parts.NextWholeInt();
+        var minute = parts.NextWholeInt();
+        var second = parts.NextWholeInt();
+        var ticks = DateToTicks(year, month, day) + TimeToTicks(hour, minute, second);
+        if (year is < 1 or > 9999 || ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks)
+            throw new RecordFormatException($"The date-time \"{datetime}\" lies outside the calendar.");
+        return new DateTime(ticks);
     }
 
     /// <summary>The record form of a date-time: "yyyy:MM:dd:HH:mm:ss".</summary>

@@ -82,9 +82,11 @@ public sealed partial class EngineLoop
         Routines.RunFramePass();
         TimedCalls.Run();
         Lifecycle.RunLateFrames();
+        DebugGui.Run();
         Lifecycle.EndPass();
         ProcessDestroys();
         Drawing.Build();
+        DebugGui.AppendTo(Drawing.List);
         Routines.RunEndOfFramePass();
         ProcessDestroys();
         Audio.Update();

@@ -13,7 +13,7 @@ public sealed partial class EngineLoop
     {
         Host = host;
         Log = new EngineLog();
-        Time = new GameTime(() => Host.UtcNow);
+        Time = new GameTime(() => Host.UtcNow, host as IPreciseClock);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         TimedCalls = new TimedCalls(this);
@@ -24,6 +24,7 @@ public sealed partial class EngineLoop
         Audio = new AudioChannels(host.Audio);
         Content = new ContentLoader(host.Assets, Log);
         Texts = new TextAssets(host.Assets);
+        DebugGui = new DebugGui(this);
         ActiveScene = new Scene(-1, string.Empty);
         current = this;
     }
@@ -48,6 +49,9 @@ public sealed partial class EngineLoop
     public TimedCalls TimedCalls { get; }
 
     public AudioChannels Audio { get; }
+
+    /// <summary>The immediate-mode overlay that <c>OnDebugGui</c> handlers draw with.</summary>
+    public DebugGui DebugGui { get; }
 
     /// <summary>Polled HTTP; replies are taken over at the start of each frame.</summary>
     public HttpService Http { get; set; } = new();

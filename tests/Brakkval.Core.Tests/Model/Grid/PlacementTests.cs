@@ -22,12 +22,14 @@ public sealed class PlacementTests : IDisposable
         tables = new VillageTables()
             .Row(Townhall, 1, size: 4, maxHp: 2500, capacity: 1000, production: P.Gold)
             .Row(GoldStore, 1, size: 3, capacity: 1_000_000_000, production: P.Gold)
+            .Row(GoldStore, 2, size: 3, capacity: 1_000_000_000, production: P.Gold, buildTime: 86_400)
             .Row(Builder, 1, size: 2)
             .Row(Wall, 1, buildCost: 10, deleteCost: 5, deleteTime: 45)
             .Row(Wall, 2, buildCost: 8_000_000)
             .Row(Cannon, 1, size: 3, damages: 10, buildCost: 250)
             .Row(Cannon, 2, size: 3, buildTime: 600, buildCost: 100, damages: 12)
             .Limits(Wall, maxLevel: 5, maxQuantity: 300)
+            .Limits(GoldStore, maxLevel: 5, maxQuantity: 5)
             .Limits(Cannon, maxLevel: 5, maxQuantity: 1)
             .Limits(Builder, maxLevel: 1, maxQuantity: 5)
             .Install();
@@ -230,5 +232,39 @@ public sealed class PlacementTests : IDisposable
         Assert.Equal([wall], deleted);
         Assert.Equal(-1, village.map![5, 5]!.GetTypeId());
         Assert.Equal(5, village.GetResourceAmount(P.Gold));
+    }
+
+    [Fact]
+    public void The_next_builder_hut_is_free_below_two_huts_or_with_a_token_then_priced_per_hut_beyond_the_first()
+    {
+        var hut = ShopRow(Builder, Qx.Foundation.ShopStats.Currency.Gems);
+        Village village = EmptyVillage();
+        Place(village, Builder, 30, 30);
+        Assert.Equal(0, WorldStats.GetNextBuilderHousePrice(village, hut));
+        Place(village, Builder, 33, 30);
+        Place(village, Builder, 36, 30);
+        Assert.Equal(6, WorldStats.GetNextBuilderHousePrice(village, hut));
+        var fourth = new B(Builder, 1, 0, 30, 33, 0, 1, 0, false);
+        Assert.Equal(Village.BuyResult.Done, village.BuyAndInsertBuilding(hut, fourth));
+        Assert.Equal(494, village.GetHardCurrency());
+        village.builderToken = 1;
+        Assert.Equal(0, WorldStats.GetNextBuilderHousePrice(village, hut));
+    }
+
+    [Fact]
+    public void Accelerating_pays_the_gem_price_of_the_time_left_and_finishes_at_once()
+    {
+        Village village = EmptyVillage();
+        Place(village, Builder, 30, 30);
+        Place(village, GoldStore, 20, 20, quantity: 100);
+        B store = Place(village, GoldStore, 5, 5);
+        Assert.Equal(Village.UpgradeResult.Done, village.UpgradeBuilding(store));
+        int price = WorldStats.GetPriceForAccelerationInSeconds(store, 86_400, null, false);
+        Assert.InRange(price, 1, 500);
+        Assert.Same(store, village.GetCheapestAcceleration());
+        Assert.True(village.AccelerateCurrentAction(store));
+        Assert.Equal(500 - price, village.GetHardCurrency());
+        Assert.Equal(2, store.GetLevel());
+        Assert.Null(village.GetCheapestAcceleration());
     }
 }
