@@ -323,7 +323,7 @@ public sealed partial class Player
             return false;
         if (building.GetBuildingCurrency() == BuildingStats.BuildingProductionType.Nectar)
             LogNectarForBuilding(building.GetTypeId(), building.GetBuildCost());
-        building.StartBuild(ActiveAccelerationArtifact);
+        building.StartBuild(Artifacts.GetActiveAcceleration());
         return true;
     }
 
@@ -345,7 +345,7 @@ public sealed partial class Player
         if (next is null || !SpendCurrency(building.GetBuildingCurrency(), next.GetBuildCost(), false))
             return UpgradeResult.CannotPay;
         RaiseBuildingUpgradeCommenced(building, next);
-        building.StartUpgrade(ActiveAccelerationArtifact);
+        building.StartUpgrade(Artifacts.GetActiveAcceleration());
         return UpgradeResult.Done;
     }
 
@@ -367,7 +367,7 @@ public sealed partial class Player
         {
             if (building.GetBuildingCurrency() == BuildingStats.BuildingProductionType.Nectar)
                 LogNectarForBuilding(building.GetTypeId(), cost);
-            building.StartUpgrade(ActiveAccelerationArtifact);
+            building.StartUpgrade(Artifacts.GetActiveAcceleration());
         }
         return UpgradeResult.Done;
     }
