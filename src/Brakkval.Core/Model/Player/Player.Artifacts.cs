@@ -3,25 +3,25 @@ namespace Qx.Model;
 // The player side of artifacts: activation is told to the server, and the effect reaches the village at once.
 public sealed partial class Player
 {
-    public ArtifactStorage? Artifacts { get; set; }
+    public ArtifactStorage Artifacts { get; set; } = new();
 
-    private ProductionArtifact? ActiveProductionArtifact => Artifacts?.GetActiveProduction();
+    private ProductionArtifact? ActiveProductionArtifact => Artifacts.GetActiveProduction();
 
-    private AccelerationArtifact? ActiveAccelerationArtifact => Artifacts?.GetActiveAcceleration();
+    private AccelerationArtifact? ActiveAccelerationArtifact => Artifacts.GetActiveAcceleration();
 
     public void ActivateArtifact(Artifact? artifact)
     {
         if (artifact is null)
             return;
         PlayerServices.Host.UseItem(this, artifact);
-        Artifacts?.Activate(this, artifact);
+        Artifacts.Activate(this, artifact);
     }
 
     public void DeactivateArtifact(Artifact? artifact)
     {
         if (artifact is null)
             return;
-        Artifacts?.ManualDeactivate(this, artifact);
+        Artifacts.ManualDeactivate(this, artifact);
     }
 
     /// <summary>Called back by the storage when an artifact becomes active.</summary>

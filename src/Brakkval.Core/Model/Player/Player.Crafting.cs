@@ -58,7 +58,6 @@ public sealed partial class Player
             default:
                 return false;
         }
-        Artifacts ??= new ArtifactStorage();
         Artifacts.Add(new Artifact(craftingType, artifactType));
         return true;
     }

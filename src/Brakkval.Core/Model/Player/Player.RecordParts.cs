@@ -94,7 +94,6 @@ public sealed partial class Player
 
     private void WriteArtifacts(StringBuilder output)
     {
-        Artifacts ??= new ArtifactStorage();
         Artifacts.SerializeToString(output);
         output.Append(FieldSeparator);
     }
