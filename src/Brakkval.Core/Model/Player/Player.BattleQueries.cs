@@ -98,7 +98,7 @@ public sealed partial class Player
         float ratio = WorldStats.GetLootRatioFromTownhallLevelDiff(GetTownhallLevel(), attackerTownhallLevel);
         foreach (Building building in lootableBuildingsCache!)
         {
-            building.ComputeLootableForBattle(battleStartTimeInMillisecond, ratio, ActiveProductionArtifact);
+            building.ComputeLootableForBattle(battleStartTimeInMillisecond, ratio, Artifacts.GetActiveProduction());
             building.LootStolenEvent += onBuildingDamagedDelegate;
         }
     }

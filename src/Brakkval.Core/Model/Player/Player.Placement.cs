@@ -262,9 +262,6 @@ public sealed partial class Player
         }
     }
 
-    // Pending: artifact storage
-    private static AccelerationArtifact? ActiveAccelerationArtifact => null;
-
     private void DropCachesAfterPlacing()
     {
         ClearGridCache();
@@ -325,7 +322,7 @@ public sealed partial class Player
             return false;
         if (building.GetBuildingCurrency() == BuildingStats.BuildingProductionType.Nectar)
             LogNectarForBuilding(building.GetTypeId(), building.GetBuildCost());
-        building.StartBuild(ActiveAccelerationArtifact);
+        building.StartBuild(Artifacts.GetActiveAcceleration());
         return true;
     }
 
@@ -347,7 +344,7 @@ public sealed partial class Player
         if (next is null || !SpendCurrency(building.GetBuildingCurrency(), next.GetBuildCost(), false))
             return UpgradeResult.CannotPay;
         RaiseBuildingUpgradeCommenced(building, next);
-        building.StartUpgrade(ActiveAccelerationArtifact);
+        building.StartUpgrade(Artifacts.GetActiveAcceleration());
         return UpgradeResult.Done;
     }
 
@@ -369,7 +366,7 @@ public sealed partial class Player
         {
             if (building.GetBuildingCurrency() == BuildingStats.BuildingProductionType.Nectar)
                 LogNectarForBuilding(building.GetTypeId(), cost);
-            building.StartUpgrade(ActiveAccelerationArtifact);
+            building.StartUpgrade(Artifacts.GetActiveAcceleration());
         }
         return UpgradeResult.Done;
     }
