@@ -44,6 +44,18 @@ public partial class Artifact
     /// </summary>
     public static Artifact? FromString(string data, ArtifactStorage? storage)
     {
+        try
+        {
+            return Read(data, storage);
+        }
+        catch (KeyNotFoundException)
+        {
+            throw new RecordFormatException("An artifact record names a data version the tables do not hold.");
+        }
+    }
+
+    private static Artifact? Read(string data, ArtifactStorage? storage)
+    {
         var fields = new FieldReader(data, SeparatorChar);
         var version = fields.NextInt();
         var recordType = version >= TypedLayoutVersion ? fields.NextInt() : -1;
@@ -58,6 +70,8 @@ public partial class Artifact
         var chargesUsed = fields.NextInt();
         var storageId = fields.NextInt();
 
+        if (recordType > (int)Type.Battle)
+            return null;
         Type? chosen = recordType >= 0 ? (Type)recordType : null;
         var processed = new Artifact(hash, craftingType, storage, version, chosen);
         var type = recordType >= 0 ? recordType : (int)processed.GetArtifactType();

@@ -307,7 +307,10 @@ public partial class Artifact
         if (m_version >= 2 && m_artifactType == -1)
             m_artifactType = (int)GetTypeFromHash(m_hash);
 
-        var rows = WorldStats.GetInstance().GetArtifactStats(GetArtifactType(), GetRarity(), m_version);
+        var type = GetArtifactType();
+        var rows = type is >= Type.Production and <= Type.Battle
+            ? WorldStats.GetInstance().GetArtifactStats(type, GetRarity(), m_version)
+            : null;
         var n = rows?.Count ?? 0;
         if (n == 0)
         {
