@@ -265,7 +265,7 @@ public sealed partial class Building
         switch (state)
         {
             case BuildingState.Deleting:
-                if (VillageServices.IsAuthoringScene || IsUndeadPropOrTreeOrGrave())
+                if (PlayerServices.Host.IsEditorScene || IsUndeadPropOrTreeOrGrave())
                 {
                     state = BuildingState.Deleted;
                     BuildingDeletedEvent?.Invoke(this);

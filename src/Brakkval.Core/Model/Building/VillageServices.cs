@@ -1,19 +1,12 @@
 namespace Qx.Model;
 
-/// <summary>What a building needs of the application: the loaded scene, and the battle that is running.</summary>
+/// <summary>What a building needs of the battle that is running, supplied by the battle scene.</summary>
 public static class VillageServices
 {
-    /// <summary>True while the authoring scene is loaded, where any timed removal clears its cell.</summary>
-    public static bool IsAuthoringScene { get; set; }
-
     /// <summary>The running battle; absent outside a battle.</summary>
     public static IBattleFrameSource? RunningBattle { get; set; }
 
-    public static void Reset()
-    {
-        IsAuthoringScene = false;
-        RunningBattle = null;
-    }
+    public static void Reset() => RunningBattle = null;
 }
 
 /// <summary>The running battle's clock, as far as a building's shot needs it.</summary>

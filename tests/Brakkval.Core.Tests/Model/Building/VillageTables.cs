@@ -131,6 +131,7 @@ public sealed class VillageTables : IDisposable
         WorldStats.SetInstance(null);
         CoreServices.Reset();
         Qx.Model.VillageServices.Reset();
+        PlayerServices.Reset();
     }
 
     private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -15,6 +15,7 @@ public sealed class PlacementTests : IDisposable
     private const int Builder = 8;
     private const int Wall = 9;
     private const int Cannon = 10;
+    private const int NectarFactory = 30;
     private readonly VillageTables tables;
 
     public PlacementTests()
@@ -28,6 +29,7 @@ public sealed class PlacementTests : IDisposable
             .Row(Wall, 2, buildCost: 8_000_000)
             .Row(Cannon, 1, size: 3, damages: 10, buildCost: 250)
             .Row(Cannon, 2, size: 3, buildTime: 600, buildCost: 100, damages: 12)
+            .Row(NectarFactory, 1, size: 2, buildCost: 40, buildTime: 60, buildCurrency: P.Nectar)
             .Limits(Wall, maxLevel: 5, maxQuantity: 300)
             .Limits(GoldStore, maxLevel: 5, maxQuantity: 5)
             .Limits(Cannon, maxLevel: 5, maxQuantity: 1)
@@ -225,7 +227,7 @@ public sealed class PlacementTests : IDisposable
         Assert.Equal(Village.DeleteResult.CannotPay, village.DeleteBuilding(wall));
         store.StoreCurrencyInContainer(7);
         // In the authoring scene any removal clears its cell, not only an obstacle's.
-        VillageServices.IsAuthoringScene = true;
+        PlayerServices.Host = new Qx.Tests.Model.Player.RecordingHost { IsEditorScene = true };
         Assert.Equal(Village.DeleteResult.Done, village.DeleteBuilding(wall));
         tables.Clock.Advance(46_000);
         wall.GetCurrentActionTimeLeftInSeconds();
@@ -266,5 +268,20 @@ public sealed class PlacementTests : IDisposable
         Assert.Equal(500 - price, village.GetHardCurrency());
         Assert.Equal(2, store.GetLevel());
         Assert.Null(village.GetCheapestAcceleration());
+    }
+
+    [Fact]
+    public void Building_for_nectar_tells_the_server_and_a_construction_needs_a_free_builder()
+    {
+        var host = new Qx.Tests.Model.Player.RecordingHost();
+        PlayerServices.Host = host;
+        Village village = EmptyVillage();
+        B factory = Place(village, NectarFactory, 5, 5);
+        Assert.False(village.BuildBuilding(factory));
+        Place(village, Builder, 30, 30);
+        Assert.True(village.BuildBuilding(factory));
+        Assert.Equal(B.BuildingState.Building, factory.GetState());
+        Assert.Equal(["nectar BuyBuilding 30 -1 40"], host.Sent);
+        Assert.Equal(0, village.GetBuildersAvailable());
     }
 }
