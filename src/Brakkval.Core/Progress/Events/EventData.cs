@@ -105,7 +105,7 @@ public sealed class EventData
     {
         if (originally)
             return 1f;
-        var cached = LiveEvents.Source?.CachedDiscountEventData;
+        var cached = CoreServices.CachedDiscountEventData;
         if (cached is null || cached.type != type || cached.HasEnded())
             return 1f;
         return 1f - cached.lootMultiplier;

@@ -21,7 +21,6 @@ public sealed class DerivedLookupsTests : IDisposable
 
     public void Dispose()
     {
-        LiveEvents.Reset();
         CoreServices.Reset();
     }
 

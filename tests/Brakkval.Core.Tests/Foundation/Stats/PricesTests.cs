@@ -14,7 +14,6 @@ public sealed class PricesTests : IDisposable
 
     public void Dispose()
     {
-        LiveEvents.Reset();
         CoreServices.Reset();
     }
 
@@ -174,5 +173,44 @@ public sealed class PricesTests : IDisposable
         map[0] = "zero";
         Assert.Equal("zero", WorldStats.GetVersionedStats(map, 0));
         Assert.Equal("zero", WorldStats.GetVersionedStats(new Dictionary<int, string> { [0] = "zero" }, 4));
+    }
+}
+
+public sealed class ArmyTemplatePricesTests
+{
+    private static readonly WorldStats Registry = WorldStats.Create(
+        new InMemoryTextAssets(fallback: "").With(
+            "Stats/ShopStats",
+            Table(
+                Row("x", 1, 0, 0, 0, 1, 0, 1),
+                Row("x", 2, 0, 1, 0, 2, 0, 1),
+                Row("template", 60, 1, 2, 0, 0, 2, 40),
+                Row("pack", 61, 1, 2, 0, 0, 2, "0.25")
+            )
+        )
+    );
+
+    private static List<ArmyTemplate> Templates(int count) =>
+        [.. Enumerable.Range(0, count).Select(i => new ArmyTemplate("t" + i, 0))];
+
+    [Theory]
+    [InlineData(0, false, 20)]
+    [InlineData(1, false, 40)]
+    [InlineData(4, false, 40)]
+    [InlineData(5, false, 0)]
+    [InlineData(1, true, 20)]
+    [InlineData(6, true, 0)]
+    public void The_first_template_of_a_tavern_is_half_price_and_a_full_tavern_takes_none(
+        int held,
+        bool postFactum,
+        int gems
+    ) => Assert.Equal(gems, Registry.GetPriceForArmyTemplate(Templates(held), postFactum));
+
+    [Fact]
+    public void A_pack_of_one_more_template_in_every_tavern_takes_off_its_discount()
+    {
+        var taverns = new Dictionary<int, List<ArmyTemplate>> { [1] = Templates(0), [2] = Templates(2) };
+        Assert.Equal(60, Registry.GetFullPriceForArmyTemplate(taverns, false));
+        Assert.Equal(45, Registry.GetPriceForArmyTemplate(taverns, false));
     }
 }

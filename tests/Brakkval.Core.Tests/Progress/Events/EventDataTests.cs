@@ -1,13 +1,14 @@
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Shop;
 using Qx.Tests.Foundation;
 
 namespace Qx.Tests.Progress.Events;
 
-/// <summary>A game that has received these live events.</summary>
-internal sealed class CachedEvents(EventData? discount, EventData? battle = null) : ILiveEventSource
+/// <summary>A game that has received this discount event.</summary>
+internal sealed class CachedEvents(EventData? discount) : IShopSession
 {
-    public EventData? CachedBattleEventData => battle;
+    public Player? LocalPlayer => null;
 
     public EventData? CachedDiscountEventData => discount;
 
@@ -17,7 +18,7 @@ internal sealed class CachedEvents(EventData? discount, EventData? battle = null
         var end = new DateTime(clock.NowMilliseconds * TimeSpan.TicksPerMillisecond).AddHours(1);
         var text =
             $"1^{WorldStats.FormatDateTime(end)}^{(int)type}^{fraction.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
-        LiveEvents.Source = new CachedEvents(EventData.SpecialEventDataFromString(text)![0]);
+        CoreServices.ShopSession = new CachedEvents(EventData.SpecialEventDataFromString(text)![0]);
     }
 }
 
@@ -30,7 +31,6 @@ public sealed class EventDataTests : IDisposable
 
     public void Dispose()
     {
-        LiveEvents.Reset();
         CoreServices.Reset();
     }
 
@@ -104,7 +104,6 @@ public sealed class EventDataTests : IDisposable
 
         clock.Advance(3_600_000);
         Assert.Equal(99, EventData.ApplyDiscount(EventData.Type.Discount_Acceleration, null, false, 99));
-        LiveEvents.Reset();
         Assert.Equal(1f, EventData.GetDiscount(EventData.Type.Discount_Acceleration, null, false));
     }
 }

@@ -77,18 +77,14 @@ public sealed class GuildPropsStats
         switch (PropType)
         {
             case Type.WAR_BATTLE_STAR_GAIN:
-                return "+" + Whole(power);
+                return "+" + StatTexts.Number(MathF.Round(power, MidpointRounding.ToEven));
             case Type.GUILD_DEFENDERS:
                 var troop = WorldStats.GetInstance().GetTroopStats(Level);
                 return power.ToString(CultureInfo.InvariantCulture) + " x " + troop?.GetName();
             default:
-                float percent = power * 100f;
-                return "+" + Whole(percent) + "%";
+                return "+" + StatTexts.WholePercent(power) + "%";
         }
     }
-
-    private static string Whole(float value) =>
-        MathF.Round(value, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
 
     public static List<GuildPropsStats> LoadFromResource(string path) => Load(BuiltInTexts.Read(path));
 
