@@ -57,6 +57,7 @@ public static class PlayerRoundtripMeasure
     {
         CoreServices.Reset();
         CoreServices.Clock = new ManualClock(new DateTime(2024, 3, 14, 12, 0, 0, DateTimeKind.Utc));
+        CoreServices.Log = new ErrorsToConsole();
         WorldStats.SetInstance(WorldStats.Create(Tables()));
         var text = VillageText();
         if (Player.FromStringV01(text, true) is null)
@@ -175,10 +176,10 @@ public static class PlayerRoundtripMeasure
             "0", // map theme
             "0", // no legacy defence logs
             "4",
-            "1*0*",
-            "2*0*",
-            "3*0*",
-            "4*0*",
+            "1$0$",
+            "2$0$",
+            "3$0$",
+            "4$0$",
             Number(id), // last building id
             "", // achievements
             "5", // league
@@ -256,4 +257,13 @@ public static class PlayerRoundtripMeasure
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private sealed class ErrorsToConsole : ICoreLog
+    {
+        public void Info(string message) { }
+
+        public void Warning(string message) { }
+
+        public void Error(string message) => Console.Error.WriteLine(message);
+    }
 }

@@ -37,11 +37,14 @@ public static partial class CoreServices
         Qx.Model.WorldStats.SetInstance(null);
         ResetFoundation();
         ResetRecords();
+        ResetPlayer();
     }
 
     static partial void ResetFoundation();
 
     static partial void ResetRecords();
+
+    static partial void ResetPlayer();
 
     private sealed class SilentLog : ICoreLog
     {

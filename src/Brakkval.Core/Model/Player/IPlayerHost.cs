@@ -55,7 +55,7 @@ public interface IPlayerHost
     void TrackPixelEvent(int pixelType);
 }
 
-/// <summary>Where the village rules find their <see cref="IPlayerHost"/>.</summary>
+/// <summary>Where the village rules find their <see cref="IPlayerHost"/>; <c>CoreServices.Reset</c> forgets it.</summary>
 public static class PlayerServices
 {
     private static IPlayerHost? host;

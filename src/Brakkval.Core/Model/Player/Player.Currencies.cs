@@ -162,6 +162,20 @@ public sealed partial class Player
         return amount;
     }
 
+    /// <summary>What a currency reward gives this player now: a fixed amount, or a share of the storage.</summary>
+    public int GetCurrencyAmountFromBonus(CurrencyBonus bonus) =>
+        bonus switch
+        {
+            FixedCurrencyBonus fixedBonus => fixedBonus.Amount,
+            PercentCurrencyBonus percent => GetCurrencyPercentageBonus(
+                BuildingStats.CastToProductionType(percent.Currency),
+                percent.Value,
+                percent.MinAmount,
+                percent.MaxAmount
+            ),
+            _ => 0,
+        };
+
     public int GetHardCurrency() => hardCurrency.Get();
 
     public bool SpendHardCurrency(int price)

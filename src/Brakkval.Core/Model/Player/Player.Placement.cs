@@ -163,11 +163,11 @@ public sealed partial class Player
         else
         {
             map[p.X, p.Y] = building;
-            // Pending: troop training on the player
+            building.TroopTrainedEvent += OnTroopTrainedHandler;
             building.BuildingDeletedEvent += OnBuildingDeletedHandler;
             building.BuildingDestroyedEvent += OnBuildingDestroyedHandler;
             building.BuildingBuiltEvent += OnBuildingBuiltdHandler;
-            // Pending: forge research on the player
+            building.TroopUpgradedEvent += OnTroopUpgraded;
         }
         switch (building.GetTypeId())
         {
@@ -255,7 +255,8 @@ public sealed partial class Player
                 DropCachesAfterPlacing();
                 if (buildingToBuy.IsNectarContainer())
                     StoreCurrency(BuildingStats.BuildingProductionType.Nectar, buildingToBuy.GetCapacity());
-                // Pending: heroes on the player
+                if (buildingToBuy.IsHeroThrone())
+                    AddHeroToNewThrone(buildingToBuy.ID);
                 return BuyResult.Done;
             default:
                 return BuyResult.CannotPay;

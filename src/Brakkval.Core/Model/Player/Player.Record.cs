@@ -133,6 +133,7 @@ public sealed partial class Player
         {
             ReadHeroes(ref text);
             RenumberBuildingsOverLimit(buildingsOverLimit);
+            AddHeroesReferenceToThrones();
         }
         if (IsFollowed(text))
             lastParticipatedSeasonID = text.NextInt();
@@ -218,7 +219,10 @@ public sealed partial class Player
     {
         heroesAlreadySeen = new bool[HeroStats.HeroTroopId.Count];
         if (!IsFollowed(text))
+        {
+            MarkOwnedHeroesSeen();
             return;
+        }
         var count = text.NextInt();
         for (var i = 0; i < count; i++)
         {
@@ -372,7 +376,11 @@ public sealed partial class Player
 
     private void WriteHeroesSeen(StringBuilder output)
     {
-        heroesAlreadySeen ??= new bool[HeroStats.HeroTroopId.Count];
+        if (heroesAlreadySeen is null)
+        {
+            heroesAlreadySeen = new bool[HeroStats.HeroTroopId.Count];
+            MarkOwnedHeroesSeen();
+        }
         AppendField(output, heroesAlreadySeen.Length);
         foreach (var seen in heroesAlreadySeen)
             AppendField(output, seen ? 1 : 0);
@@ -431,16 +439,28 @@ public sealed partial class Player
             grid[x, y] = new Building(x, y);
     }
 
-    /// <summary>Gives a building a new id: the forced one, or the next free one.</summary>
+    /// <summary>Gives a building a new id (the forced one, or the next free one) and keeps its hero's throne id in step.</summary>
     public void RefreshBuildingId(Building building, int? forcedId)
     {
+        var oldId = building.ID;
         if (forcedId is { } forced)
         {
             building.ID = forced;
+        }
+        else
+        {
+            lastBuildingID++;
+            building.ID = lastBuildingID;
+        }
+        if (!building.IsHeroThrone())
+            return;
+        foreach (var hero in heroes)
+        {
+            if (hero.GetThroneId() != oldId)
+                continue;
+            hero.SetThroneId(building.ID);
             return;
         }
-        lastBuildingID++;
-        building.ID = lastBuildingID;
     }
 
     public void RefreshBuildingId(Building building) => RefreshBuildingId(building, null);
@@ -461,5 +481,7 @@ public sealed partial class Player
                 building.lastUpgradeStat = building.GetCurrentUpgradeStat();
             building.GetCurrentActionTimeLeftInSeconds();
         }
+        foreach (var hero in heroes)
+            Item.expendAlreadyGeneratedItems(hero);
     }
 }

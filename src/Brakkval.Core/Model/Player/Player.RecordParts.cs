@@ -11,30 +11,34 @@ public sealed partial class Player
     private const int DiaryRecordVersion = 30;
     private const int OldDiaryFieldCount = 4;
 
-    private List<string> troopUpgradeRecords = [];
+    public Dictionary<int, TroopUpgrade> upgrades = [];
+    public List<Hero> heroes = [];
+
+    // Kept as read, until the achievements and quest-diary records are wired in.
     private string achievementsRecord = string.Empty;
-    private List<string> heroRecords = [];
     private string? questDiaryRecord;
-    private string? artifactsRecord;
-    private readonly List<(int TavernId, string Templates)> armyTemplateRecords = [];
 
     private int VersionNumber => int.Parse(pdVersion.AsSpan(3), NumberStyles.Integer, CultureInfo.InvariantCulture);
 
     private void ReadTroopUpgrades(ref FieldReader text)
     {
-        troopUpgradeRecords = [];
+        upgrades = [];
         if (!IsFollowed(text))
             return;
         var count = text.NextInt();
         for (var i = 0; i < count; i++)
-            troopUpgradeRecords.Add(text.NextString());
+        {
+            // A later record of a troop type replaces an earlier one.
+            var upgrade = TroopUpgrade.FromStringV01(text.NextString());
+            upgrades[upgrade.GetTroopType()] = upgrade;
+        }
     }
 
     private void WriteTroopUpgrades(StringBuilder output)
     {
-        AppendField(output, troopUpgradeRecords.Count);
-        foreach (var record in troopUpgradeRecords)
-            output.Append(record).Append(FieldSeparator);
+        AppendField(output, upgrades.Count);
+        foreach (var upgrade in upgrades.Values)
+            output.Append(upgrade.SerializeToStringV01()).Append(FieldSeparator);
     }
 
     private void ReadAchievements(ref FieldReader text)
@@ -49,14 +53,17 @@ public sealed partial class Player
     {
         var count = text.NextInt();
         for (var i = 0; i < count; i++)
-            heroRecords.Add(text.NextString());
+            heroes.Add(Hero.FromString(text.NextString(), pdVersion!, id));
     }
 
     private void WriteHeroes(StringBuilder output)
     {
-        AppendField(output, heroRecords.Count);
-        foreach (var record in heroRecords)
-            output.Append(record).Append(FieldSeparator);
+        AppendField(output, heroes.Count);
+        foreach (var hero in heroes)
+        {
+            hero.SerializeToString(output);
+            output.Append(FieldSeparator);
+        }
     }
 
     private void ReadQuestDiary(ref FieldReader text)
@@ -82,15 +89,18 @@ public sealed partial class Player
     private void ReadArtifacts(ref FieldReader text)
     {
         if (text.HasNext)
-            artifactsRecord = text.NextString();
+            Artifacts = ArtifactStorage.FromString(text.NextString());
     }
 
-    private void WriteArtifacts(StringBuilder output) =>
-        output.Append(artifactsRecord ?? "0*0*-1*-1*-1*-1*").Append(FieldSeparator);
+    private void WriteArtifacts(StringBuilder output)
+    {
+        Artifacts.SerializeToString(output);
+        output.Append(FieldSeparator);
+    }
 
     private void ReadArmyTemplates(ref FieldReader text)
     {
-        armyTemplateRecords.Clear();
+        ArmyTemplates = [];
         if (!text.HasNext)
             return;
         if (!TryParseInt(text.Next(), out var keys))
@@ -98,18 +108,35 @@ public sealed partial class Player
         for (var k = 0; k < keys; k++)
         {
             var tavernId = text.NextInt();
-            armyTemplateRecords.RemoveAll(entry => entry.TavernId == tavernId);
-            armyTemplateRecords.Add((tavernId, text.NextString()));
+            var templates = new List<ArmyTemplate>();
+            ArmyTemplates[tavernId] = templates;
+            var entries = text.NextRecord(ListSeparator);
+            while (entries.TryNext(out var entry))
+            {
+                if (!entry.IsEmpty)
+                    templates.Add(ArmyTemplate.FromString(entry.ToString()));
+            }
         }
     }
 
     private void WriteArmyTemplates(StringBuilder output)
     {
-        AppendField(output, armyTemplateRecords.Count);
-        foreach (var (tavernId, templates) in armyTemplateRecords)
+        ArmyTemplates ??= [];
+        AppendField(output, ArmyTemplates.Count);
+        var template = new StringBuilder();
+        foreach (var (tavernId, templates) in ArmyTemplates)
         {
             AppendField(output, tavernId);
-            output.Append(templates).Append(FieldSeparator);
+            foreach (var armyTemplate in templates)
+            {
+                // Template names are typed by the player: keep them from ending the entry or the field.
+                template.Clear();
+                armyTemplate.ToString(template);
+                for (var i = 0; i < template.Length; i++)
+                    output.Append(template[i] is FieldSeparator or ListSeparator or '#' ? '0' : template[i]);
+                output.Append(ListSeparator);
+            }
+            output.Append(FieldSeparator);
         }
     }
 }

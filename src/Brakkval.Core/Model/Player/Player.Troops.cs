@@ -48,6 +48,7 @@ public sealed partial class Player
             var troop = boat.ReleaseTroop(type);
             if (troop is null)
                 continue;
+            // Pending: battle troop (a released troop takes the player's upgrade of its type once troops carry one)
             return troop;
         }
         return null;
@@ -143,6 +144,14 @@ public sealed partial class Player
         foreach (var tavern in Taverns)
             used += tavern.GetTrainingQueueSpaceUsage();
         return used;
+    }
+
+    /// <summary>Drops the empty per-type counts of the boats before a battle.</summary>
+    public void CleanTroopCountPerTypeAndHeroes()
+    {
+        foreach (var boat in Boats)
+            boat.CleanTroopCount();
+        // Pending: battle troop (the heroes' battle grid cells are cleared here once troops expose them)
     }
 
     public List<Building> GetTaverns() => Taverns;
