@@ -35,6 +35,7 @@ public static class ContactSheets
                 progress.Step();
             }
         );
+        VillageSheet.Write(output);
     }
 
     public static RgbaImage Compose(OutputFolder output, SpriteSet set)
@@ -71,6 +72,14 @@ public static class ContactSheets
             rowHeight = Math.Max(rowHeight, sprite.CellHeight);
         }
         var sheet = new RgbaImage(SheetWidth, Math.Max(1, y + rowHeight));
+        FillGrass(sheet);
+        for (var t = 0; t < tiles.Count; t++)
+            Draw(sheet, pages[tiles[t].Frame.Page], tiles[t].Frame, placed[t].X, placed[t].Y);
+        return sheet;
+    }
+
+    public static void FillGrass(RgbaImage sheet)
+    {
         for (var i = 0; i < sheet.Pixels.Length; i += 4)
         {
             sheet.Pixels[i] = Grass[0];
@@ -78,12 +87,9 @@ public static class ContactSheets
             sheet.Pixels[i + 2] = Grass[2];
             sheet.Pixels[i + 3] = 255;
         }
-        for (var t = 0; t < tiles.Count; t++)
-            Draw(sheet, pages[tiles[t].Frame.Page], tiles[t].Frame, placed[t].X, placed[t].Y);
-        return sheet;
     }
 
-    private static void Draw(RgbaImage sheet, RgbaImage page, SpriteFrame frame, int cellX, int cellY)
+    public static void Draw(RgbaImage sheet, RgbaImage page, SpriteFrame frame, int cellX, int cellY)
     {
         for (var row = 0; row < frame.Height; row++)
         for (var column = 0; column < frame.Width; column++)
