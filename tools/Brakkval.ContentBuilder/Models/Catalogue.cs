@@ -145,6 +145,9 @@ public static class Catalogue
             groups.Add(BuildingSprites.Group(kind));
             groups.Add(BuildingSprites.ShopGroup(kind));
         }
+        foreach (var unit in Units.All)
+            groups.Add(UnitSprites.Group(unit));
+        groups.Add(UnitSprites.PortraitGroup(Units.All));
         return groups;
     }
 }

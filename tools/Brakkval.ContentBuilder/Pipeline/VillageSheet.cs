@@ -1,4 +1,5 @@
 using Qx.ContentBuilder.Models;
+using Qx.ContentBuilder.Sprites;
 using Qx.Engine.Assets;
 
 namespace Qx.ContentBuilder.Pipeline;
@@ -90,5 +91,39 @@ public static class VillageSheet
                 ContactSheets.Draw(sheet, page, frame, pivotX - px, pivotY - py);
         }
         output.Write(Path.Combine(ContactSheets.Folder, "Village.png"), PngCodec.Encode(sheet));
+        WriteTroops(output);
+    }
+
+    // Each troop standing, walking left and striking down the screen, side by side at their pivots.
+    private static void WriteTroops(OutputFolder output)
+    {
+        const int cell = 190;
+        var units = Catalogue.SpriteGroups().Where(g => g.Bundle > UnitSprites.UnitBundleBase).ToList();
+        var sheet = new RgbaImage(cell * 12, cell * ((units.Count + 3) / 4));
+        ContactSheets.FillGrass(sheet);
+        for (var u = 0; u < units.Count; u++)
+        {
+            var path = output.PathOf(Path.Combine(SpriteStage.Folder, units[u].Name + ".sprites"));
+            if (!File.Exists(path))
+                continue;
+            SpriteSet set;
+            using (var stream = File.OpenRead(path))
+                set = SpriteSetFormat.Read(stream);
+            var pages = set
+                .Pages.Select(p =>
+                    PngCodec.Decode(File.ReadAllBytes(output.PathOf(Path.Combine(SpriteStage.Folder, p))))
+                )
+                .ToArray();
+            var sprite = set.Sprites[0];
+            int[] shown = sprite.AnimationCount > 27 ? [18, 2, 9] : [0, 4, 16];
+            for (var k = 0; k < shown.Length; k++)
+            {
+                var frame = sprite.Animations[shown[k]].Frames[k == 2 ? 3 : 0];
+                var x = ((u % 4) * 3 + k) * cell + cell / 2;
+                var y = (u / 4) * cell + cell * 3 / 4;
+                ContactSheets.Draw(sheet, pages[frame.Page], frame, x - sprite.PivotX, y - sprite.PivotY);
+            }
+        }
+        output.Write(Path.Combine(ContactSheets.Folder, "Troops.png"), PngCodec.Encode(sheet));
     }
 }
