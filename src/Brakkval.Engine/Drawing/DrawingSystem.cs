@@ -13,6 +13,7 @@ internal sealed class DrawingSystem
     private readonly DrawList scratch = new();
     private readonly DrawSink sink;
     private SortKey[] keys = new SortKey[256];
+    private SortKey[] sortBuffer = new SortKey[256];
 
     public DrawingSystem(EngineLoop engine)
     {
@@ -66,14 +67,15 @@ internal sealed class DrawingSystem
         }
     }
 
-    public void Forget(Component component) { }
-
     public void Build()
     {
         List.Clear();
         SortCameras();
         foreach (var camera in cameras)
-            DrawCamera(camera);
+        {
+            if (camera.LayerMask != 0)
+                DrawCamera(camera);
+        }
     }
 
     private void DrawCamera(Camera camera)
@@ -126,10 +128,13 @@ internal sealed class DrawingSystem
     {
         var count = scratch.Count;
         if (keys.Length < count)
+        {
             keys = new SortKey[Math.Max(count, keys.Length * 2)];
+            sortBuffer = new SortKey[keys.Length];
+        }
         for (var i = 0; i < count; i++)
             keys[i] = new SortKey(scratch[i].Z, i);
-        Array.Sort(keys, 0, count, FarToNear.Instance);
+        StableSort.FarToNear(keys.AsSpan(0, count), sortBuffer.AsSpan(0, count));
         for (var i = 0; i < count; i++)
             target.Append() = scratch[keys[i].Index];
     }
@@ -153,12 +158,69 @@ internal sealed class DrawingSystem
     private static int Compare(Camera a, Camera b) =>
         a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.ActivationSequence.CompareTo(b.ActivationSequence);
 
-    private readonly record struct SortKey(float Z, int Index);
+    internal readonly record struct SortKey(float Z, int Index);
+}
 
-    private sealed class FarToNear : IComparer<SortKey>
+/// <summary>A stable sort of depth keys, far (larger z) first, that allocates nothing: runs of insertion sort merged bottom up.</summary>
+internal static class StableSort
+{
+    private const int Run = 24;
+
+    public static void FarToNear(Span<DrawingSystem.SortKey> keys, Span<DrawingSystem.SortKey> buffer)
     {
-        public static readonly FarToNear Instance = new();
+        var count = keys.Length;
+        for (var start = 0; start < count; start += Run)
+            InsertionSort(keys.Slice(start, Math.Min(Run, count - start)));
+        var source = keys;
+        var target = buffer;
+        for (var width = Run; width < count; width *= 2)
+        {
+            for (var left = 0; left < count; left += 2 * width)
+            {
+                var middle = Math.Min(left + width, count);
+                var right = Math.Min(left + 2 * width, count);
+                Merge(source, target, left, middle, right);
+            }
+            var swap = source;
+            source = target;
+            target = swap;
+        }
+        if (source != keys)
+            source.CopyTo(keys);
+    }
 
-        public int Compare(SortKey a, SortKey b) => a.Z != b.Z ? b.Z.CompareTo(a.Z) : a.Index.CompareTo(b.Index);
+    private static void InsertionSort(Span<DrawingSystem.SortKey> run)
+    {
+        for (var i = 1; i < run.Length; i++)
+        {
+            var key = run[i];
+            var j = i - 1;
+            while (j >= 0 && run[j].Z < key.Z)
+            {
+                run[j + 1] = run[j];
+                j--;
+            }
+            run[j + 1] = key;
+        }
+    }
+
+    // Takes from the left run while its key is not nearer, which keeps equal depths in their order.
+    private static void Merge(
+        Span<DrawingSystem.SortKey> source,
+        Span<DrawingSystem.SortKey> target,
+        int left,
+        int middle,
+        int right
+    )
+    {
+        int i = left,
+            j = middle,
+            k = left;
+        while (i < middle && j < right)
+            target[k++] = source[i].Z >= source[j].Z ? source[i++] : source[j++];
+        while (i < middle)
+            target[k++] = source[i++];
+        while (j < right)
+            target[k++] = source[j++];
     }
 }

@@ -4,7 +4,7 @@ namespace Qx.Engine;
 
 public sealed partial class InputState
 {
-    private readonly List<IPointerHandler> handlerScratch = [];
+    private readonly List<Component> componentScratch = [];
     private Collider? pressed;
     private Camera? pressedCamera;
     private float travelled;
@@ -130,7 +130,8 @@ public sealed partial class InputState
         }
     }
 
-    // Handlers are gathered first: one may deactivate, destroy or rebuild the very control being dispatched.
+    // The object's components are gathered first: a handler may deactivate, destroy or rebuild the very control
+    // being dispatched. Pointer handlers hear every phase; the named callbacks hear theirs.
     private void Send(PointerPhase phase, in Touch touch, Collider target, Camera? camera)
     {
         var world = camera is null || camera.IsGone ? Vector3.Zero : camera.ScreenToWorldPoint(touch.Position);
@@ -144,28 +145,62 @@ public sealed partial class InputState
             target,
             camera
         );
-        var first = handlerScratch.Count;
+        var callback = CallbackFor(phase);
+        var first = componentScratch.Count;
         var owner = target.GameObject;
         for (var i = 0; i < owner.ComponentCount; i++)
+            componentScratch.Add(owner.GetComponentAt(i));
+        for (var i = first; i < componentScratch.Count; i++)
         {
-            if (owner.GetComponentAt(i) is IPointerHandler handler)
-                handlerScratch.Add(handler);
-        }
-        for (var i = first; i < handlerScratch.Count; i++)
-        {
-            var handler = handlerScratch[i];
-            if (handler is Component { IsActive: false } || target.IsGone)
+            var component = componentScratch[i];
+            if (!component.IsActive || target.IsGone)
                 continue;
             try
             {
-                handler.OnPointer(pointer);
+                if (component is IPointerHandler handler)
+                    handler.OnPointer(pointer);
+                if (
+                    callback != CallbackKinds.None
+                    && component.IsActive
+                    && (CallbackKindsOf.Get(component.GetType()) & callback) != 0
+                )
+                    CallNamed(component, callback);
             }
             catch (Exception exception)
             {
-                engine.Log.Exception(exception, $"Exception in OnPointer ({phase}) of {handler}");
+                engine.Log.Exception(exception, $"Exception in the pointer handlers ({phase}) of {component}");
             }
         }
-        handlerScratch.RemoveRange(first, handlerScratch.Count - first);
+        componentScratch.RemoveRange(first, componentScratch.Count - first);
+    }
+
+    private static CallbackKinds CallbackFor(PointerPhase phase) =>
+        phase switch
+        {
+            PointerPhase.Press => CallbackKinds.PointerDown,
+            PointerPhase.Held => CallbackKinds.PointerDrag,
+            PointerPhase.Tap => CallbackKinds.Tapped,
+            PointerPhase.Release or PointerPhase.ReleaseOutside => CallbackKinds.PointerUp,
+            _ => CallbackKinds.None,
+        };
+
+    private static void CallNamed(Component component, CallbackKinds callback)
+    {
+        switch (callback)
+        {
+            case CallbackKinds.PointerDown:
+                component.OnPointerDown();
+                break;
+            case CallbackKinds.PointerDrag:
+                component.OnPointerDrag();
+                break;
+            case CallbackKinds.Tapped:
+                component.OnTapped();
+                break;
+            default:
+                component.OnPointerUp();
+                break;
+        }
     }
 
     private static bool IsLive(Collider? collider) => collider is { IsActive: true };

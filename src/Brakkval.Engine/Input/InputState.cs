@@ -15,6 +15,7 @@ public sealed partial class InputState
     private readonly bool[] keyPressed = new bool[KeyCount];
     private readonly bool[] keyReleased = new bool[KeyCount];
     private readonly List<char> typed = [];
+    private readonly List<(Key Key, bool Down)> keyEvents = [];
     private readonly List<Touch> touches = [];
     private readonly Dictionary<int, Vector2> fingerPositions = [];
     private Vector2 previousPointer;
@@ -47,6 +48,9 @@ public sealed partial class InputState
     public bool BackPressed => GetKeyDown(Key.Escape);
 
     public Touch GetTouch(int index) => touches[index];
+
+    /// <summary>The keys that went down or up this frame, in the order they did.</summary>
+    internal List<(Key Key, bool Down)> KeyEvents => keyEvents;
 
     public bool GetKey(Key key) => FocusedField is null && GetKeyRaw(key);
 
@@ -92,6 +96,8 @@ public sealed partial class InputState
                 keyReleased[(int)key] = true;
             keyHeld[(int)key] = down;
         }
+        keyEvents.Clear();
+        keyEvents.AddRange(feed.KeyEvents);
         feed.KeyEvents.Clear();
         typed.Clear();
         typed.AddRange(feed.Typed);

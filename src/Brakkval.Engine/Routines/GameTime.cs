@@ -13,15 +13,23 @@ public sealed class GameTime
     public const float TargetFrameSeconds = 1f / 30f;
 
     private readonly Func<DateTime> utcNow;
+    private readonly IPreciseClock? preciseClock;
     private float timeScale = 1f;
 
-    internal GameTime(Func<DateTime> utcNow) => this.utcNow = utcNow;
+    internal GameTime(Func<DateTime> utcNow, IPreciseClock? preciseClock)
+    {
+        this.utcNow = utcNow;
+        this.preciseClock = preciseClock;
+    }
 
     /// <summary>Scaled seconds since start-up.</summary>
     public float ScaledTime => (float)ScaledTimeAsDouble;
 
     /// <summary>Real seconds since start-up, whatever the time scale.</summary>
     public float RealTime => (float)RealTimeAsDouble;
+
+    /// <summary>Real seconds since start-up at this moment, when the host can tell; otherwise at the start of the frame.</summary>
+    public float RealTimeNow => preciseClock is null ? RealTime : (float)preciseClock.RealSecondsSinceStartup;
 
     /// <summary>Scaled seconds since the current scene was loaded.</summary>
     public float TimeSinceSceneLoad => (float)(ScaledTimeAsDouble - SceneLoadedAt);

@@ -15,6 +15,11 @@ internal enum CallbackKinds
     Pause = 16,
     Quit = 32,
     Resize = 64,
+    PointerDown = 128,
+    PointerDrag = 256,
+    PointerUp = 512,
+    Tapped = 1024,
+    DebugGui = 2048,
 }
 
 internal static class CallbackKindsOf
@@ -34,12 +39,22 @@ internal static class CallbackKindsOf
             kinds |= CallbackKinds.LateFrame;
         if (Overrides(type, nameof(Component.OnSceneLoaded)))
             kinds |= CallbackKinds.SceneLoaded;
-        if (Overrides(type, nameof(Component.OnPause)))
+        if (Overrides(type, nameof(Component.OnAppPause)))
             kinds |= CallbackKinds.Pause;
-        if (Overrides(type, nameof(Component.OnQuit)))
+        if (Overrides(type, nameof(Component.OnAppQuit)))
             kinds |= CallbackKinds.Quit;
         if (Overrides(type, nameof(Component.OnResize)))
             kinds |= CallbackKinds.Resize;
+        if (Overrides(type, nameof(Component.OnPointerDown)))
+            kinds |= CallbackKinds.PointerDown;
+        if (Overrides(type, nameof(Component.OnPointerDrag)))
+            kinds |= CallbackKinds.PointerDrag;
+        if (Overrides(type, nameof(Component.OnPointerUp)))
+            kinds |= CallbackKinds.PointerUp;
+        if (Overrides(type, nameof(Component.OnTapped)))
+            kinds |= CallbackKinds.Tapped;
+        if (Overrides(type, nameof(Component.OnDebugGui)))
+            kinds |= CallbackKinds.DebugGui;
         return kinds;
     }
 

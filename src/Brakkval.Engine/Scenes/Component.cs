@@ -4,7 +4,8 @@ namespace Qx.Engine;
 /// Behaviour attached to a <see cref="GameObject"/>. The engine calls the overridden handlers:
 /// <c>OnCreate</c> and <c>OnActivate</c> when it is added or first activated, <c>OnSceneLoaded</c> after a scene is built,
 /// <c>OnBegin</c> once before its first step or frame, then <c>OnFixedStep</c>, <c>OnFrame</c> and <c>OnLateFrame</c>;
-/// <c>OnDeactivate</c> and <c>OnRemove</c> at the end. Within each kind, handlers run by <see cref="Priority"/>
+/// <c>OnDeactivate</c> and <c>OnRemove</c> at the end; <c>OnAppPause</c>, <c>OnAppQuit</c> and <c>OnResize</c> when
+/// the application says so, and the pointer handlers for the collider on the same object. Within each kind, handlers run by <see cref="Priority"/>
 /// and then by the sequence number the component was given when it was last activated.
 /// </summary>
 public abstract partial class Component
@@ -84,9 +85,27 @@ public abstract partial class Component
     protected internal virtual void OnRemove() { }
 
     /// <summary>The application was paused (true) or resumed (false). Losing focus is not a pause.</summary>
-    protected internal virtual void OnPause(bool paused) { }
+    protected internal virtual void OnAppPause(bool paused) { }
 
-    protected internal virtual void OnQuit() { }
+    protected internal virtual void OnAppQuit() { }
+
+    /// <summary>The pointer went down on the collider of this component's object.</summary>
+    protected internal virtual void OnPointerDown() { }
+
+    /// <summary>Every frame after a press on this object's collider while the pointer stays down.</summary>
+    protected internal virtual void OnPointerDrag() { }
+
+    /// <summary>The pointer that went down on this object's collider came up, wherever it is.</summary>
+    protected internal virtual void OnPointerUp() { }
+
+    /// <summary>The pointer came up over the same collider it went down on; heard before <see cref="OnPointerUp"/>.</summary>
+    protected internal virtual void OnTapped() { }
+
+    /// <summary>
+    /// The immediate-mode pass: called once for each key event of the frame and once to draw, with the event in
+    /// <see cref="DebugGui.Current"/>. Keyboard shortcuts, the developer console and overlays live here.
+    /// </summary>
+    protected internal virtual void OnDebugGui() { }
 
     /// <summary>The screen changed size, in pixels.</summary>
     protected internal virtual void OnResize(int width, int height) { }

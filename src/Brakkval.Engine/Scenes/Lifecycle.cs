@@ -13,28 +13,42 @@ internal sealed class Lifecycle(EngineLoop engine)
     private readonly ExecutionList pause = new();
     private readonly ExecutionList quit = new();
     private readonly ExecutionList resize = new();
+    private readonly ExecutionList debugGui = new();
     private readonly List<Component> beginQueue = [];
+    private readonly List<Component> waitingForWiring = [];
     private long nextSequence;
 
     /// <summary>While a template wires a new tree, activation waits until it has finished.</summary>
     public int WiringDepth { get; set; }
 
-    public long IssuedSequences => nextSequence;
-
     /// <summary>Activates or deactivates the component to match its object, its flag and any wiring under way.</summary>
     public void Refresh(Component component)
     {
         var shouldBeActive =
-            WiringDepth == 0
-            && !component.IsRemoved
+            !component.IsRemoved
             && component.Enabled
             && component.AttachedObject is { ActiveInHierarchy: true, IsGone: false };
+        if (shouldBeActive && !component.IsActive && WiringDepth > 0)
+        {
+            waitingForWiring.Add(component);
+            return;
+        }
         if (shouldBeActive == component.IsActive)
             return;
         if (shouldBeActive)
             Activate(component);
         else
             Deactivate(component);
+    }
+
+    /// <summary>A template has finished wiring: what it added or activated comes in now, in the order it did.</summary>
+    public void FinishWiring()
+    {
+        if (WiringDepth > 0)
+            return;
+        for (var i = 0; i < waitingForWiring.Count; i++)
+            Refresh(waitingForWiring[i]);
+        waitingForWiring.Clear();
     }
 
     public void Remove(Component component)
@@ -47,7 +61,6 @@ internal sealed class Lifecycle(EngineLoop engine)
         engine.TimedCalls.Cancel(component, null);
         if (component.IsCreated)
             Guard(component, static c => c.OnRemove(), nameof(Component.OnRemove));
-        engine.Drawing.Forget(component);
     }
 
     /// <summary>Runs the queued <c>OnBegin</c>s, in activation order.</summary>
@@ -116,10 +129,14 @@ internal sealed class Lifecycle(EngineLoop engine)
     public void RunPause(bool paused)
     {
         var handler = paused ? PauseHandler : ResumeHandler;
-        RunAll(pause, handler, nameof(Component.OnPause));
+        RunAll(pause, handler, nameof(Component.OnAppPause));
     }
 
-    public void RunQuit() => RunAll(quit, static c => c.OnQuit(), nameof(Component.OnQuit));
+    public bool HasDebugGui => debugGui.Count > 0;
+
+    public void RunDebugGui() => RunAll(debugGui, static c => c.OnDebugGui(), nameof(Component.OnDebugGui));
+
+    public void RunQuit() => RunAll(quit, static c => c.OnAppQuit(), nameof(Component.OnAppQuit));
 
     public void RunResize(int width, int height)
     {
@@ -130,8 +147,8 @@ internal sealed class Lifecycle(EngineLoop engine)
 
     private int resizeWidth;
     private int resizeHeight;
-    private static readonly Action<Component> PauseHandler = static c => c.OnPause(true);
-    private static readonly Action<Component> ResumeHandler = static c => c.OnPause(false);
+    private static readonly Action<Component> PauseHandler = static c => c.OnAppPause(true);
+    private static readonly Action<Component> ResumeHandler = static c => c.OnAppPause(false);
 
     private Action<Component> ResizeHandler => resizeHandler ??= c => c.OnResize(resizeWidth, resizeHeight);
     private Action<Component>? resizeHandler;
@@ -210,6 +227,8 @@ internal sealed class Lifecycle(EngineLoop engine)
             Apply(quit, component, add);
         if ((kinds & CallbackKinds.Resize) != 0)
             Apply(resize, component, add);
+        if ((kinds & CallbackKinds.DebugGui) != 0)
+            Apply(debugGui, component, add);
     }
 
     private static void Apply(ExecutionList list, Component component, bool add)

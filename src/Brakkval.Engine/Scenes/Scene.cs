@@ -17,6 +17,9 @@ public sealed class Scene
 
     public int RootCount => roots.Count;
 
+    /// <summary>True while the scene is being built in parts: what it holds waits, inactive, until it has loaded.</summary>
+    public bool IsLoading { get; internal set; }
+
     public GameObject GetRoot(int index) => roots[index];
 
     /// <summary>The first root of that name, inactive ones included.</summary>

@@ -33,7 +33,7 @@ public sealed class Template(string name, Action<GameObject> build)
         {
             lifecycle.WiringDepth--;
         }
-        engine.Settle(root);
+        lifecycle.FinishWiring();
         return root;
     }
 

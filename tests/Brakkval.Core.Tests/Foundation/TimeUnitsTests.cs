@@ -29,7 +29,7 @@ public sealed class TimeUnitsTests
     [Fact]
     public void A_leading_point_is_not_cut()
     {
-        Assert.Throws<FormatException>(() => WorldStats.ParseInt(".5"));
+        Assert.ThrowsAny<FormatException>(() => WorldStats.ParseInt(".5"));
         Assert.Equal(1400000000000L, WorldStats.ParseLong("1400000000000.0"));
     }
 
@@ -38,7 +38,8 @@ public sealed class TimeUnitsTests
     {
         Assert.Equal(new DateTime(2014, 4, 5, 14, 0, 0), WorldStats.ParseDateTime("2014:4:5:14:00:00"));
         Assert.Equal(new DateTime(2015, 12, 31, 23, 59, 59), WorldStats.ParseDateTime("2015:12:31:23:59:59.9"));
-        Assert.Throws<IndexOutOfRangeException>(() => WorldStats.ParseDateTime("2014:4:5"));
+        Assert.Throws<Qx.Foundation.RecordFormatException>(() => WorldStats.ParseDateTime("2014:4:5"));
+        Assert.Throws<Qx.Foundation.RecordFormatException>(() => WorldStats.ParseDateTime("0:1:1:0:0:0"));
         Assert.Equal("2014:04:05:14:00:00", WorldStats.FormatDateTime(new DateTime(2014, 4, 5, 14, 0, 0)));
     }
 

@@ -113,6 +113,28 @@ public sealed class WorldStatsLoadingTests : IDisposable
         Assert.False(stats.ReadDataFromAssetBundle());
     }
 
+    private static readonly DerivedStats<List<string>> KnightNames = WorldStats.RegisterDerived(stats =>
+        stats.GetAssetsForBundleId(stats.GetBundleIdForAsset("Knight"))
+    );
+
+    [Fact]
+    public void Derived_lists_are_built_once_and_dropped_when_a_bundle_replaces_their_tables()
+    {
+        var stats = WorldStats.Create(BuiltIn());
+        var first = stats.Derived(KnightNames);
+        Assert.Same(first, stats.Derived(KnightNames));
+        Assert.Equal(["Knight"], first);
+
+        LanguageDictionary.SetInstance(LanguageDictionary.FromText(""));
+        WorldStats.dataBundle = new InMemoryTextAssets("").With(
+            "AssetBundlesStats",
+            "h\nKnight\t9\t9\t9\t9\nArcher\t9\t1\t1\t1"
+        );
+        Assert.True(stats.ReadDataFromAssetBundle());
+
+        Assert.Equal(["Knight", "Knight Edit", "Knight Attack", "Knight Undead", "Archer"], stats.Derived(KnightNames));
+    }
+
     private sealed class RecordingLog : ICoreLog
     {
         public List<string> Errors { get; } = [];

@@ -87,6 +87,22 @@ public sealed class HitTestTests
     }
 
     [Fact]
+    public void A_map_collider_hears_pointer_down_drag_every_held_frame_tapped_and_up()
+    {
+        using var driver = new TestDriver();
+        Gui(driver);
+        var map = Panel("Map", 0f);
+        var controller = map.AddComponent<MapController>();
+
+        driver.Click("Map");
+        Assert.Equal(["Down", "Tapped", "Up"], controller.Heard);
+
+        controller.Heard.Clear();
+        driver.DragAt(new Vector2(640, 360), new Vector2(1200, 360), frames: 3);
+        Assert.Equal(["Down", "Drag", "Drag", "Drag", "Up"], controller.Heard);
+    }
+
+    [Fact]
     public void A_clip_area_clips_input_to_its_rectangle()
     {
         using var driver = new TestDriver();
@@ -149,6 +165,19 @@ public sealed class HitTestTests
         var camera = driver.Engine.Cameras[^1];
         var screen = camera.WorldToScreenPoint(new Vector3(x, y, 0));
         return new Vector2(screen.X, screen.Y);
+    }
+
+    private sealed class MapController : Component
+    {
+        public List<string> Heard { get; } = [];
+
+        protected internal override void OnPointerDown() => Heard.Add("Down");
+
+        protected internal override void OnPointerDrag() => Heard.Add("Drag");
+
+        protected internal override void OnTapped() => Heard.Add("Tapped");
+
+        protected internal override void OnPointerUp() => Heard.Add("Up");
     }
 
     private sealed class Probe : Component, IPointerHandler

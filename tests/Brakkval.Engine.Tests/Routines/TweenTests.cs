@@ -33,7 +33,7 @@ public sealed class TweenTests
     {
         using var driver = new TestDriver();
         var (owner, mover) = Scene();
-        var sprite = mover.AddComponent(new Tint { Color = Color.White });
+        var sprite = mover.AddComponent(new Tint());
 
         var move = owner.StartRoutine(AnimationManager.Move(mover, 0f, Vector3.Zero, new Vector3(5, 6, 7)));
         var fade = owner.StartRoutine(AnimationManager.Fade(mover, 0f));
@@ -159,14 +159,19 @@ public sealed class TweenTests
 
     private sealed class Tint : Component, ITintable
     {
-        public Color Color { get; set; }
-        public int Writes { get; private set; }
+        private Color color;
 
-        public void SetColor(Color value)
+        public Color Color
         {
-            Color = value;
-            Writes++;
+            get => color;
+            set
+            {
+                color = value;
+                Writes++;
+            }
         }
+
+        public int Writes { get; private set; }
     }
 
     private sealed class Near : IEqualityComparer<float>

@@ -93,6 +93,31 @@ public sealed class CallbackOrderTests
     }
 
     [Fact]
+    public void A_template_inside_a_template_and_a_root_hidden_while_wiring_wait_for_the_outer_wiring()
+    {
+        using var driver = new TestDriver();
+        var journal = new List<string>();
+        var row = new Template("Row", root => root.AddComponent(new Recorder { Journal = journal, Tag = "row" }));
+        var popup = new Template(
+            "Popup",
+            root =>
+            {
+                root.AddComponent(new Recorder { Journal = journal, Tag = "popup" });
+                row.Instantiate(new GameObject("List", root));
+                journal.Add("wired");
+                root.SetActive(false);
+            }
+        );
+
+        var instance = popup.Instantiate();
+        Assert.Equal(["wired"], journal);
+
+        instance.SetActive(true);
+        Assert.Equal(["wired", "popup.Create", "popup.Activate", "row.Create", "row.Activate"], journal);
+        Assert.NotNull(instance.Find("List/Row(Clone)"));
+    }
+
+    [Fact]
     public void An_inactive_object_creates_its_components_when_first_activated()
     {
         using var driver = new TestDriver();

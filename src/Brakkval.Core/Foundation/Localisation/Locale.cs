@@ -4,7 +4,9 @@ namespace Qx.Model;
 public static class Locale
 {
     /// <summary>The device's system language as the platform names it ("French"); the game supplies it.</summary>
-    public static string SystemLanguage { get; set; } = "English";
+    public static string SystemLanguage { get; set; } = DefaultSystemLanguage;
+
+    internal const string DefaultSystemLanguage = "English";
 
     public static string Identifier() =>
         SystemLanguage switch

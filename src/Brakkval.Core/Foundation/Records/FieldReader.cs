@@ -161,6 +161,19 @@ public ref struct FieldReader
             ? value
             : fallback;
 
+    /// <summary>
+    /// A whole number of a field that may carry a fraction: the text before a '.' after the first character
+    /// ("12.7" is 12, "-3.5" is -3, ".5" is malformed).
+    /// </summary>
+    public int NextWholeInt() => ParseWholeInt(Next(), index - 1);
+
+    public int NextWholeInt(int fallback) => TryNextPresent(out var field) ? ParseWholeInt(field, index - 1) : fallback;
+
+    public long NextWholeLong() => ParseWholeLong(Next(), index - 1);
+
+    public long NextWholeLong(long fallback) =>
+        TryNextPresent(out var field) ? ParseWholeLong(field, index - 1) : fallback;
+
     public float NextFloat() => ParseFloat(Next(), index - 1);
 
     public float NextFloat(float fallback) => TryNextPresent(out var field) ? ParseFloat(field, index - 1) : fallback;
@@ -191,6 +204,19 @@ public ref struct FieldReader
         long.TryParse(field, IntegerStyle, CultureInfo.InvariantCulture, out var value)
             ? value
             : throw Malformed(field, "an integer", fieldIndex);
+
+    /// <summary>The whole part of a number that may carry a fraction: the text before a '.' after its first character.</summary>
+    public static int ParseWholeInt(ReadOnlySpan<char> field, int fieldIndex = -1) =>
+        ParseInt(CutAtPoint(field), fieldIndex);
+
+    public static long ParseWholeLong(ReadOnlySpan<char> field, int fieldIndex = -1) =>
+        ParseLong(CutAtPoint(field), fieldIndex);
+
+    private static ReadOnlySpan<char> CutAtPoint(ReadOnlySpan<char> field)
+    {
+        var point = field.IndexOf('.');
+        return point > 0 ? field[..point] : field;
+    }
 
     public static float ParseFloat(ReadOnlySpan<char> field, int fieldIndex = -1) =>
         float.TryParse(field, DecimalStyle, CultureInfo.InvariantCulture, out var value)

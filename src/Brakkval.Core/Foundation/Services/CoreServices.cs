@@ -14,6 +14,9 @@ public static partial class CoreServices
         set => clock = value;
     }
 
+    /// <summary>The game clock now, or 0 before one is supplied (the clock counts from zero before the first login).</summary>
+    public static long NowOrZero => clock?.GetTimeNowInMiliseconds() ?? 0;
+
     public static ICoreLog Log { get; set; } = SilentLog.Instance;
 
     private static INamedTextAssetSource? textAssets;
@@ -33,9 +36,15 @@ public static partial class CoreServices
         textAssets = null;
         Qx.Model.WorldStats.SetInstance(null);
         ResetFoundation();
+        ResetRecords();
+        ResetPlayer();
     }
 
     static partial void ResetFoundation();
+
+    static partial void ResetRecords();
+
+    static partial void ResetPlayer();
 
     private sealed class SilentLog : ICoreLog
     {

@@ -40,6 +40,9 @@ public readonly ref struct TableRow
 
     public bool Has(int column) => column >= 0 && column < FieldCount;
 
+    /// <summary>Whether the whole row is white space (tabs included).</summary>
+    public bool IsBlankLine => line.IsWhiteSpace();
+
     /// <summary>The raw field, untrimmed; a column beyond the row's end fails the load.</summary>
     public ReadOnlySpan<char> Field(int column)
     {

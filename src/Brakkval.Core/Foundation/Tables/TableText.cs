@@ -19,13 +19,15 @@ public static class TableText
     /// <summary>The kept rows of a table text, from row 1 (or row 0 with <paramref name="includeHeader"/>).</summary>
     /// <param name="minFields">Rows with fewer fields are skipped.</param>
     /// <param name="exactFields">When set, only rows of exactly <paramref name="minFields"/> fields are kept.</param>
+    /// <param name="firstRowIndex">The row number of the text's first line, for a text cut from a longer file.</param>
     public static TableRows Rows(
         string data,
         string tableName,
         int minFields,
         bool includeHeader = false,
-        bool exactFields = false
-    ) => new(data, tableName, minFields, includeHeader, exactFields);
+        bool exactFields = false,
+        int firstRowIndex = 0
+    ) => new(data, tableName, minFields, includeHeader, exactFields, firstRowIndex);
 }
 
 /// <summary>The kept rows of one table text, for <c>foreach</c>.</summary>
@@ -36,17 +38,27 @@ public readonly ref struct TableRows
     private readonly int minFields;
     private readonly bool includeHeader;
     private readonly bool exactFields;
+    private readonly int firstRowIndex;
 
-    internal TableRows(string data, string tableName, int minFields, bool includeHeader, bool exactFields)
+    internal TableRows(
+        string data,
+        string tableName,
+        int minFields,
+        bool includeHeader,
+        bool exactFields,
+        int firstRowIndex
+    )
     {
         this.data = data;
         this.tableName = tableName;
         this.minFields = minFields;
         this.includeHeader = includeHeader;
         this.exactFields = exactFields;
+        this.firstRowIndex = firstRowIndex;
     }
 
-    public TableRowEnumerator GetEnumerator() => new(data, tableName, minFields, includeHeader, exactFields);
+    public TableRowEnumerator GetEnumerator() =>
+        new(data, tableName, minFields, includeHeader, exactFields, firstRowIndex);
 }
 
 public ref struct TableRowEnumerator
@@ -60,14 +72,21 @@ public ref struct TableRowEnumerator
     private int[] bounds;
     private TableRow current;
 
-    internal TableRowEnumerator(string data, string tableName, int minFields, bool includeHeader, bool exactFields)
+    internal TableRowEnumerator(
+        string data,
+        string tableName,
+        int minFields,
+        bool includeHeader,
+        bool exactFields,
+        int firstRowIndex
+    )
     {
         this.tableName = tableName;
         this.minFields = minFields;
         this.exactFields = exactFields;
         rest = data;
         finished = false;
-        rowIndex = -1;
+        rowIndex = firstRowIndex - 1;
         bounds = new int[Math.Max(16, minFields + 2)];
         current = default;
         if (!includeHeader)

@@ -11,7 +11,14 @@ public sealed partial class WorldStats
         ShopStats.Load
     );
 
+    private static readonly DerivedStats<Dictionary<int, int>> OrganizeOrderList = RegisterDerived(
+        ShopStats.BuildOrganizeOrder
+    );
+
     public List<List<ShopStats>> shopStats => Table(ShopTable);
+
+    /// <summary>The position of each building type in organize mode (<see cref="ShopStats.OrganizeOrder"/>).</summary>
+    public Dictionary<int, int> GetOrganizeOrder() => Derived(OrganizeOrderList);
 
     public List<ShopStats>? GetShopStatsForCategory(ShopStats.Category category)
     {

@@ -45,7 +45,7 @@ public sealed partial class WorldStats
     }
 
     /// <summary>Declares a list derived from the tables on first use; a bundle reload drops it.</summary>
-    private static DerivedStats<T> RegisterDerived<T>(Func<WorldStats, T> build)
+    internal static DerivedStats<T> RegisterDerived<T>(Func<WorldStats, T> build)
         where T : class
     {
         var slot = new DerivedStats<T>(build);
@@ -69,10 +69,23 @@ public sealed partial class WorldStats
     public T Table<T>(StatsTable<T> table)
         where T : class => (T)tables[table.Slot]!;
 
+    /// <summary>
+    /// Puts a table received from elsewhere (a server reply) in place of the one held, and drops the derived lists
+    /// so none keeps rows of the old one.
+    /// </summary>
+    private void ReplaceTable<T>(StatsTable<T> table, T value)
+        where T : class
+    {
+        tables[table.Slot] = value;
+        derived = new object?[Declared.Derived.Count];
+    }
+
     /// <summary>The derived list, built from the tables now held when first asked for.</summary>
     public T Derived<T>(DerivedStats<T> slot)
         where T : class
     {
+        if (slot.Slot >= derived.Length)
+            Array.Resize(ref derived, Declared.Derived.Count);
         if (derived[slot.Slot] is T built)
             return built;
         var fresh = slot.Build(this);

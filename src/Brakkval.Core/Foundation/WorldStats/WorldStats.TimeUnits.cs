@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Foundation;
 
 namespace Qx.Model;
 
@@ -63,43 +64,36 @@ public sealed partial class WorldStats
     }
 
     /// <summary>An integer, cutting anything from a '.' after the first character ("12.7" is 12, ".5" fails).</summary>
-    public static int ParseInt(string source) =>
-        int.Parse(CutAtPoint(source), NumberStyles.Integer, CultureInfo.InvariantCulture);
+    public static int ParseInt(string source) => FieldReader.ParseWholeInt(source);
 
-    public static long ParseLong(string source) =>
-        long.Parse(CutAtPoint(source), NumberStyles.Integer, CultureInfo.InvariantCulture);
+    public static long ParseLong(string source) => FieldReader.ParseWholeLong(source);
 
     /// <summary>As <see cref="ParseInt(string)"/>, over a field of a record.</summary>
-    public static int ParseInt(ReadOnlySpan<char> source) =>
-        int.Parse(CutAtPoint(source), NumberStyles.Integer, CultureInfo.InvariantCulture);
+    public static int ParseInt(ReadOnlySpan<char> source) => FieldReader.ParseWholeInt(source);
 
-    public static long ParseLong(ReadOnlySpan<char> source) =>
-        long.Parse(CutAtPoint(source), NumberStyles.Integer, CultureInfo.InvariantCulture);
-
-    private static ReadOnlySpan<char> CutAtPoint(ReadOnlySpan<char> source)
-    {
-        var point = source.IndexOf('.');
-        return point > 0 ? source[..point] : source;
-    }
+    public static long ParseLong(ReadOnlySpan<char> source) => FieldReader.ParseWholeLong(source);
 
     /// <summary>
-    /// A date-time of the records: year, month, day, hour, minute and second joined by ':'. Null gives now.
-    /// Fewer than six parts fail.
+    /// A date-time of the records: year, month, day, hour, minute and second joined by ':'; the seconds may carry
+    /// a fraction, which is cut. Null gives now. Fewer than six parts, or a date that does not exist, is malformed.
     /// </summary>
     public static DateTime ParseDateTime(string? datetime)
     {
         if (datetime is null)
-            return Foundation.CoreServices.Clock.GetDateTimeNow();
-        var parts = datetime.Split(':');
-        if (parts.Length < 6)
-            throw new IndexOutOfRangeException($"The date-time \"{datetime}\" has fewer than six parts.");
-        var year = int.Parse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture);
-        var month = int.Parse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture);
-        var day = int.Parse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture);
-        var hour = ParseInt(parts[3]);
-        var minute = ParseInt(parts[4]);
-        var second = ParseInt(parts[5]);
-        return new DateTime(DateToTicks(year, month, day) + TimeToTicks(hour, minute, second));
+            return CoreServices.Clock.GetDateTimeNow();
+        var parts = new FieldReader(datetime, ':');
+        if (parts.CountRemaining() < 6)
+            throw new RecordFormatException($"The date-time \"{datetime}\" has fewer than six parts.");
+        var year = parts.NextInt();
+        var month = parts.NextInt();
+        var day = parts.NextInt();
+        var hour = parts.NextWholeInt();
+        var minute = parts.NextWholeInt();
+        var second = parts.NextWholeInt();
+        var ticks = DateToTicks(year, month, day) + TimeToTicks(hour, minute, second);
+        if (year is < 1 or > 9999 || ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks)
+            throw new RecordFormatException($"The date-time \"{datetime}\" lies outside the calendar.");
+        return new DateTime(ticks);
     }
 
     /// <summary>The record form of a date-time: "yyyy:MM:dd:HH:mm:ss".</summary>

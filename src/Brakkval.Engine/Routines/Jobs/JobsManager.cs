@@ -31,10 +31,14 @@ public sealed class JobsManager
     public sealed record JobQueueEntry(Job Job, object? ResultFromPrevJob);
 
     /// <summary>
-    /// The real-time clock the main-thread budget is measured with, in seconds since start-up. The host sets a
-    /// precise one; by default it is the engine's frame clock.
+    /// The real-time clock the main-thread budget is measured with, in seconds since start-up: by default the
+    /// engine's, precise when its host can tell time between frames.
     /// </summary>
-    public static Func<float> RealTimeSinceStartup { get; set; } = () => EngineLoop.Current?.Time.RealTime ?? 0f;
+    public static Func<float> RealTimeSinceStartup { get; set; } = EngineClock;
+
+    public static void ResetRealTimeSource() => RealTimeSinceStartup = EngineClock;
+
+    private static float EngineClock() => EngineLoop.Current?.Time.RealTimeNow ?? 0f;
 
     /// <summary>Milliseconds one main-thread pass may spend before lower priorities wait for the next.</summary>
     public int MaxMilisPerQueue { get; set; } = 5;

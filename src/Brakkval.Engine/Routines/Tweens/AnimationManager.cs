@@ -144,10 +144,10 @@ public static partial class AnimationManager
         for (var i = 0f; i <= time; i += FrameTime())
         {
             var progress = time == 0f ? 1f : VectorMath.Clamp01(i / time);
-            fader.SetColor(captured.WithAlpha(VectorMath.Lerp(startAlpha, targetAlpha, progress)));
+            fader.Color = captured.WithAlpha(VectorMath.Lerp(startAlpha, targetAlpha, progress));
             yield return null;
         }
-        fader.SetColor(captured.WithAlpha(targetAlpha));
+        fader.Color = captured.WithAlpha(targetAlpha);
     }
 
     private static IEnumerator FadeColor(ITintable fader, float time, Color color)
@@ -156,10 +156,10 @@ public static partial class AnimationManager
         for (var i = 0f; i <= time; i += FrameTime())
         {
             var progress = time == 0f ? 1f : VectorMath.Clamp01(i / time);
-            fader.SetColor(Color.Lerp(captured, color, progress));
+            fader.Color = Color.Lerp(captured, color, progress);
             yield return null;
         }
-        fader.SetColor(color);
+        fader.Color = color;
     }
 
     private static ITintable SpriteOf(GameObject fader) =>

@@ -3,9 +3,7 @@ namespace Qx.Engine;
 /// <summary>Something drawn in a colour that tweens can read and set: packed sprites and text labels.</summary>
 public interface ITintable
 {
-    Color Color { get; }
-
-    void SetColor(Color value);
+    Color Color { get; set; }
 }
 
 /// <summary>A panel with show and hide transitions, as far as a pulsing tween needs it.</summary>

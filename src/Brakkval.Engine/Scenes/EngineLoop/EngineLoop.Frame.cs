@@ -32,6 +32,8 @@ public sealed partial class EngineLoop
         {
             Time.BeginFrame(realElapsed.TotalSeconds);
             Input.BeginFrame();
+            Http.Update();
+            Bundles?.Update();
             stepAccumulator += realElapsed.Ticks * (double)Time.TimeScale;
             while (stepAccumulator >= TicksPerStep)
             {
@@ -80,9 +82,11 @@ public sealed partial class EngineLoop
         Routines.RunFramePass();
         TimedCalls.Run();
         Lifecycle.RunLateFrames();
+        DebugGui.Run();
         Lifecycle.EndPass();
         ProcessDestroys();
         Drawing.Build();
+        DebugGui.AppendTo(Drawing.List);
         Routines.RunEndOfFramePass();
         ProcessDestroys();
         Audio.Update();
@@ -93,6 +97,8 @@ public sealed partial class EngineLoop
     {
         current = this;
         Lifecycle.RunPause(paused);
+        if (paused)
+            SaveSettings();
     }
 
     /// <summary>The application is closing: the quit handlers run.</summary>
@@ -100,6 +106,24 @@ public sealed partial class EngineLoop
     {
         current = this;
         Lifecycle.RunQuit();
+        SaveSettings();
+    }
+
+    private void SaveSettings()
+    {
+        try
+        {
+            Settings.Save();
+            ProtectedSettings.Save();
+        }
+        catch (IOException exception)
+        {
+            Log.Exception(exception, "The settings could not be saved");
+        }
+        catch (UnauthorizedAccessException exception)
+        {
+            Log.Exception(exception, "The settings could not be saved");
+        }
     }
 
     /// <summary>The host's drawing area changed size.</summary>

@@ -95,7 +95,7 @@ public sealed partial class EngineLoop
             else
                 root.DestroyNow();
         }
-        var next = new Scene(load.Index, load.Name);
+        var next = new Scene(load.Index, load.Name) { IsLoading = load.InParts };
         foreach (var survivor in survivors)
         {
             old.RemoveRoot(survivor);
@@ -126,6 +126,7 @@ public sealed partial class EngineLoop
         }
         runningLoad = null;
         load.Builder = null;
+        ActivateLoadedScene();
         Lifecycle.RunSceneLoaded();
         load.Progress = 1f;
         load.IsDone = true;
@@ -137,6 +138,17 @@ public sealed partial class EngineLoop
         {
             Log.Exception(exception, "Exception in SceneLoaded");
         }
+    }
+
+    private void ActivateLoadedScene()
+    {
+        if (!ActiveScene.IsLoading)
+            return;
+        ActiveScene.IsLoading = false;
+        var roots = new List<GameObject>();
+        ActiveScene.CopyRoots(roots);
+        foreach (var root in roots)
+            root.RefreshActivation(wasActive: false);
     }
 
     private sealed record SceneEntry(string Name, Func<Scene, IEnumerator?> Build);

@@ -9,13 +9,11 @@ public sealed partial class EngineLoop
     [ThreadStatic]
     private static EngineLoop? current;
 
-    private readonly List<GameObject> pendingSettle = [];
-
     public EngineLoop(IHost host)
     {
         Host = host;
         Log = new EngineLog();
-        Time = new GameTime(() => Host.UtcNow);
+        Time = new GameTime(() => Host.UtcNow, host as IPreciseClock);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         TimedCalls = new TimedCalls(this);
@@ -24,6 +22,9 @@ public sealed partial class EngineLoop
         Input = new InputState(this);
         Feed = new InputFeed(Input);
         Audio = new AudioChannels(host.Audio);
+        Content = new ContentLoader(host.Assets, Log);
+        Texts = new TextAssets(host.Assets);
+        DebugGui = new DebugGui(this);
         ActiveScene = new Scene(-1, string.Empty);
         current = this;
     }
@@ -49,7 +50,28 @@ public sealed partial class EngineLoop
 
     public AudioChannels Audio { get; }
 
+    /// <summary>The immediate-mode overlay that <c>OnDebugGui</c> handlers draw with.</summary>
+    public DebugGui DebugGui { get; }
+
+    /// <summary>Polled HTTP; replies are taken over at the start of each frame.</summary>
+    public HttpService Http { get; set; } = new();
+
+    /// <summary>The bundle cache, once the game has opened one under the player's data folder.</summary>
+    public BundleCache? Bundles { get; set; }
+
     public TemplateRegistry Templates { get; } = new();
+
+    /// <summary>Pictures and sprite sheets, from the shipped files or from bundles.</summary>
+    public ContentLoader Content { get; }
+
+    /// <summary>Named text assets ("Stats/TroopStats"), from bundles first and then the shipped files.</summary>
+    public TextAssets Texts { get; set; }
+
+    /// <summary>The player's local settings; the host opens the file under the data folder. Saved on pause and quit.</summary>
+    public KeyValueStore Settings { get; set; } = KeyValueStore.InMemory();
+
+    /// <summary>The settings that hold credentials, kept in an owner-only file.</summary>
+    public KeyValueStore ProtectedSettings { get; set; } = KeyValueStore.InMemory();
 
     public Scene ActiveScene { get; private set; }
 
@@ -71,24 +93,4 @@ public sealed partial class EngineLoop
 
     /// <summary>Makes this engine the one that objects made on this thread belong to.</summary>
     public void MakeCurrent() => current = this;
-
-    internal void Settle(GameObject root)
-    {
-        pendingSettle.Add(root);
-        if (Lifecycle.WiringDepth > 0)
-            return;
-        for (var i = 0; i < pendingSettle.Count; i++)
-            SettleTree(pendingSettle[i]);
-        pendingSettle.Clear();
-    }
-
-    private void SettleTree(GameObject node)
-    {
-        if (!node.ActiveInHierarchy || node.IsGone)
-            return;
-        for (var i = 0; i < node.ComponentCount; i++)
-            Lifecycle.Refresh(node.GetComponentAt(i));
-        for (var i = 0; i < node.ChildCount; i++)
-            SettleTree(node.GetChild(i));
-    }
 }

@@ -40,9 +40,9 @@ public sealed partial class GameObject
         RefreshActivation(wasActive);
     }
 
-    private void RefreshActivation(bool wasActive)
+    internal void RefreshActivation(bool wasActive)
     {
-        var nowActive = !IsGone && activeSelf && (parent?.activeInHierarchy ?? true);
+        var nowActive = !IsGone && activeSelf && (parent?.activeInHierarchy ?? !Scene.IsLoading);
         if (nowActive == wasActive && activeInHierarchy == nowActive)
             return;
         if (nowActive)

@@ -24,7 +24,7 @@ public sealed partial class GameObject
         if (parent is null)
         {
             Scene.AddRoot(this);
-            activeInHierarchy = true;
+            activeInHierarchy = !Scene.IsLoading;
         }
         else
         {

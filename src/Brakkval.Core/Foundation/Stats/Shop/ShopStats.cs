@@ -56,9 +56,6 @@ public sealed partial class ShopStats
         set => beerAmount.Set(value);
     }
 
-    /// <summary>The table price, before any event discount.</summary>
-    internal float BasePrice => price;
-
     public static List<List<ShopStats>> LoadFromResource(string path) => Load(BuiltInTexts.Read(path));
 
     public static List<List<ShopStats>> Load(string data)
@@ -81,7 +78,7 @@ public sealed partial class ShopStats
             if (categories.Count < index + 1)
                 categories.Add([]);
             if (index < 0 || index >= categories.Count)
-                throw row.Fail(3, $"category {index} comes before category {categories.Count - 1} has rows");
+                throw row.Fail(3, $"category {index} has no list: every category before it needs a row first");
             categories[index].Add(stats);
         }
         return categories;

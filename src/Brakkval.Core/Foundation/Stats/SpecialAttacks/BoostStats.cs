@@ -1,4 +1,3 @@
-using System.Globalization;
 using Qorm.SecureTypes;
 using Qx.Helpers;
 
@@ -75,13 +74,9 @@ public sealed class BoostStats
 
     public string GetProtMultiplierString() => Percent(1f - GetProtMultiplier());
 
-    public string GetCritMultiplierString() => "x" + GetCritMultiplier().ToString("G7", CultureInfo.InvariantCulture);
+    public string GetCritMultiplierString() => "x" + StatTexts.Number(GetCritMultiplier());
 
-    private static string Percent(float fraction)
-    {
-        float hundredths = fraction * 100f;
-        return MathF.Round(hundredths, MidpointRounding.ToEven).ToString("G7", CultureInfo.InvariantCulture) + "%";
-    }
+    private static string Percent(float fraction) => StatTexts.WholePercent(fraction) + "%";
 
     public static List<BoostStats> LoadFromResource(string path) => Load(BuiltInTexts.Read(path));
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Qorm.SecureTypes;
 using Qx.Helpers;
 using Qx.Model;
@@ -133,13 +132,9 @@ public sealed class UpgradeStats
         };
     }
 
-    private static string Percent(float fraction)
-    {
-        float hundredths = fraction * 100f;
-        return Number(MathF.Round(hundredths, MidpointRounding.ToEven));
-    }
+    private static string Percent(float fraction) => StatTexts.WholePercent(fraction);
 
-    private static string Number(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+    private static string Number(float value) => StatTexts.Number(value);
 
     public static List<Dictionary<int, UpgradeStats>> LoadFromResource(string path) => Load(BuiltInTexts.Read(path));
 

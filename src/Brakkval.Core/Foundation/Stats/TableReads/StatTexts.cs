@@ -1,0 +1,17 @@
+using System.Globalization;
+
+namespace Qx.Foundation;
+
+/// <summary>How the table rows write their values for the screens: whole percentages and short numbers.</summary>
+internal static class StatTexts
+{
+    /// <summary>A fraction as whole hundredths, halves to even, in single precision: 0.125 is "12".</summary>
+    public static string WholePercent(float fraction)
+    {
+        float hundredths = fraction * 100f;
+        return Number(MathF.Round(hundredths, MidpointRounding.ToEven));
+    }
+
+    /// <summary>The shortest general form with at most seven significant digits: 25, 1.5.</summary>
+    public static string Number(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+}

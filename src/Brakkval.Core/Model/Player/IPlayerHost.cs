@@ -1,0 +1,105 @@
+using Qx.Battle;
+
+namespace Qx.Model;
+
+/// <summary>Kinds of nectar spending that the server keeps a log of.</summary>
+public enum NectarTransaction
+{
+    BuyTroop = 1,
+    Crafting = 2,
+    BuyBuilding = 3,
+    UpgradeTroop = 4,
+}
+
+/// <summary>
+/// What the village rules need of the application: which player is the local one, and the server notices
+/// and saves that some rules trigger. The game supplies the real one; the default does nothing.
+/// </summary>
+public interface IPlayerHost
+{
+    /// <summary>Whether the id is that of the player logged in on this device.</summary>
+    bool IsLocalPlayer(int playerId);
+
+    /// <summary>Whether the authoring scene is loaded (some rules stand still there).</summary>
+    bool IsEditorScene { get; }
+
+    /// <summary>The device's locale tag, the fallback for the game and chat languages.</summary>
+    string? DeviceLocale { get; }
+
+    /// <summary>Hands old defence-log records found in the local player's text back to the server.</summary>
+    void SendReplayData(string records);
+
+    void MarkReplayAsSeen(long battleId);
+
+    void SendChangelogLog(Player player, int newsId);
+
+    void SendNectarLog(Player player, NectarTransaction transaction, int itemId, int upgradeId, int cost);
+
+    /// <summary>Saves the player on the game server.</summary>
+    void SavePlayerData();
+
+    /// <summary>Tells the server of gems collected from the online bonus (that request also saves).</summary>
+    void CollectOnlineBonusGem(int gems);
+
+    /// <summary>Tells the server that an artifact was switched on.</summary>
+    void UseItem(Player player, Artifact artifact);
+
+    /// <summary>Shows a troop that reached a boat outside the training flow, when the village map is on screen.</summary>
+    void ShowNewTroop(Troop troop, Building boat);
+
+    /// <summary>Analytics: the player did a first action (collected).</summary>
+    void LogCollect();
+
+    void LogHeroUnlocked(int heroType);
+
+    void TrackPixelEvent(int pixelType);
+}
+
+/// <summary>Where the village rules find their <see cref="IPlayerHost"/>; <c>CoreServices.Reset</c> forgets it.</summary>
+public static class PlayerServices
+{
+    private static IPlayerHost? host;
+
+    public static IPlayerHost Host
+    {
+        get => host ?? DetachedHost.Instance;
+        set => host = value;
+    }
+
+    /// <summary>Forgets the supplied host, so one process can start the game afresh.</summary>
+    public static void Reset() => host = null;
+
+    /// <summary>A host with no local player and no server: nothing is sent.</summary>
+    private sealed class DetachedHost : IPlayerHost
+    {
+        public static readonly DetachedHost Instance = new();
+
+        public bool IsLocalPlayer(int playerId) => false;
+
+        public bool IsEditorScene => false;
+
+        public string? DeviceLocale => null;
+
+        public void SendReplayData(string records) { }
+
+        public void MarkReplayAsSeen(long battleId) { }
+
+        public void SendChangelogLog(Player player, int newsId) { }
+
+        public void SendNectarLog(Player player, NectarTransaction transaction, int itemId, int upgradeId, int cost) { }
+
+        public void SavePlayerData() { }
+
+        public void CollectOnlineBonusGem(int gems) { }
+
+        public void UseItem(Player player, Artifact artifact) { }
+
+        public void ShowNewTroop(Troop troop, Building boat) { }
+
+        public void LogCollect() { }
+
+        public void LogHeroUnlocked(int heroType) { }
+
+        public void TrackPixelEvent(int pixelType) { }
+    }
+}

@@ -1,0 +1,72 @@
+namespace Qx.Model;
+
+// Organize mode: the player rearranges `map` freely while every save writes `mapCopy`, the layout from before.
+public sealed partial class Player
+{
+    /// <summary>Keeps the present layout aside; from now on saves write it, whatever is edited.</summary>
+    public void MakeMapCopy()
+    {
+        if (map is null)
+            return;
+        mapCopy = new Building?[MAP_SIZE, MAP_SIZE];
+        for (var x = 0; x < MAP_SIZE; x++)
+        for (var y = 0; y < MAP_SIZE; y++)
+        {
+            var building = map[x, y];
+            if (building is null)
+                continue;
+            // A tree with gems is one object in both layouts: its gems must not be collected twice.
+            mapCopy[x, y] = Building.IsTreeWithGems(building) ? building : building.Clone();
+        }
+        ClearBuildingsCache();
+        CreateListOfBuildingCache();
+        saveFromMapCopy = true;
+    }
+
+    /// <summary>Leaves organize mode keeping the edited layout.</summary>
+    public void ClearMapCopy()
+    {
+        saveFromMapCopy = false;
+        if (mapCopy is null)
+            return;
+        foreach (var building in mapCopy)
+        {
+            if (building is not null && !Building.IsTreeWithGems(building))
+                building.Destroy();
+        }
+        mapCopy = null;
+    }
+
+    /// <summary>Leaves organize mode restoring the layout from when it began.</summary>
+    public void SetMapCopyAsDefault()
+    {
+        (map, mapCopy) = (mapCopy, map);
+        ClearGridCache();
+        ClearBuildingsCache();
+        CreateListOfBuildingCache();
+        ClearMapCopy();
+    }
+
+    /// <summary>Turns the village by 180 degrees.</summary>
+    public void PivotMap()
+    {
+        if (map is null)
+            return;
+        var turned = NewEmptyMap();
+        for (var x = 0; x < MAP_SIZE; x++)
+        for (var y = 0; y < MAP_SIZE; y++)
+        {
+            var building = map[x, y];
+            if (building is null || !building.IsRenderable())
+                continue;
+            var origin = new Point(MAP_SIZE - x - building.GetWidth(), MAP_SIZE - y - building.GetHeight());
+            if (origin.X < 0 || origin.Y < 0)
+                continue;
+            building.SetMapPosition(origin);
+            turned[origin.X, origin.Y] = building;
+        }
+        map = turned;
+        ClearGridCache();
+        ClearBuildingsCache();
+    }
+}

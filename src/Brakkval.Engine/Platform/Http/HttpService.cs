@@ -1,0 +1,201 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+
+namespace Qx.Engine;
+
+/// <summary>
+/// Polled HTTP: GET and form or multipart POST whose progress and result are looked at once per frame, and a
+/// blocking form POST for saving on pause and quit. Certificates are checked by the platform; plain HTTP goes to
+/// this machine only.
+/// </summary>
+public sealed class HttpService : IDisposable
+{
+    public const string PlainHttpRefused = "Plain HTTP is accepted for this machine only";
+
+    private readonly HttpClient client;
+    private readonly List<HttpRequest> underWay = [];
+    private readonly object gate = new();
+
+    public HttpService(HttpMessageHandler? handler = null)
+    {
+        client = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: true);
+        client.Timeout = Timeout.InfiniteTimeSpan;
+    }
+
+    public TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    public HttpRequest Get(string url, TimeSpan? timeout = null) =>
+        Send(() => new HttpRequestMessage(HttpMethod.Get, url), url, timeout);
+
+    public HttpRequest PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, TimeSpan? timeout = null)
+    {
+        var copy = fields.ToList();
+        return Send(
+            () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(copy) },
+            url,
+            timeout
+        );
+    }
+
+    public HttpRequest PostMultipart(
+        string url,
+        IEnumerable<KeyValuePair<string, string>> fields,
+        MultipartFile file,
+        TimeSpan? timeout = null
+    )
+    {
+        var copy = fields.ToList();
+        return Send(
+            () => new HttpRequestMessage(HttpMethod.Post, url) { Content = Multipart(copy, file) },
+            url,
+            timeout
+        );
+    }
+
+    /// <summary>Posts a form and waits for the answer: HTTP/1.0, no keep-alive. Only for saving on pause and quit.</summary>
+    public BlockingReply PostFormBlocking(
+        string url,
+        IEnumerable<KeyValuePair<string, string>> fields,
+        TimeSpan timeout
+    )
+    {
+        if (!IsAllowed(url, out var refusal))
+            return new BlockingReply(0, string.Empty, refusal);
+        using var message = new HttpRequestMessage(HttpMethod.Post, url)
+        {
+            Content = new FormUrlEncodedContent(fields),
+            Version = HttpVersion.Version10,
+            VersionPolicy = HttpVersionPolicy.RequestVersionExact,
+        };
+        message.Headers.ConnectionClose = true;
+        using var cancel = new CancellationTokenSource(timeout);
+        try
+        {
+            using var reply = client.Send(message, cancel.Token);
+            using var reader = new StreamReader(reply.Content.ReadAsStream(cancel.Token), Encoding.UTF8);
+            var body = reader.ReadToEnd();
+            return new BlockingReply((int)reply.StatusCode, body, reply.IsSuccessStatusCode ? null : StatusText(reply));
+        }
+        catch (OperationCanceledException)
+        {
+            return new BlockingReply(0, string.Empty, "Request timeout");
+        }
+        catch (HttpRequestException exception)
+        {
+            return new BlockingReply(0, string.Empty, exception.Message);
+        }
+    }
+
+    /// <summary>Moves finished exchanges to done; the engine calls it at the start of every frame.</summary>
+    public void Update()
+    {
+        lock (gate)
+        {
+            for (var i = underWay.Count - 1; i >= 0; i--)
+            {
+                if (underWay[i].Latch())
+                    underWay.RemoveAt(i);
+            }
+        }
+    }
+
+    public void Dispose() => client.Dispose();
+
+    /// <summary>Whether an address may be fetched: https anywhere, http to this machine only.</summary>
+    public static bool IsAllowed(string url, out string? refusal)
+    {
+        refusal = null;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        {
+            refusal = "Not an address: " + url;
+            return false;
+        }
+        if (uri.Scheme == Uri.UriSchemeHttps)
+            return true;
+        if (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback)
+            return true;
+        refusal = uri.Scheme == Uri.UriSchemeHttp ? PlainHttpRefused : "Not an HTTP address: " + url;
+        return false;
+    }
+
+    private HttpRequest Send(Func<HttpRequestMessage> build, string url, TimeSpan? timeout)
+    {
+        var cancel = new CancellationTokenSource(timeout ?? DefaultTimeout);
+        var request = new HttpRequest(url, cancel);
+        lock (gate)
+            underWay.Add(request);
+        if (!IsAllowed(url, out var refusal))
+        {
+            request.PendingError = refusal;
+            request.Finish();
+            return request;
+        }
+        _ = Task.Run(() => Transfer(build(), request, cancel.Token));
+        return request;
+    }
+
+    private async Task Transfer(HttpRequestMessage message, HttpRequest request, CancellationToken token)
+    {
+        try
+        {
+            using (message)
+            using (
+                var reply = await client
+                    .SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token)
+                    .ConfigureAwait(false)
+            )
+            {
+                request.PendingStatus = (int)reply.StatusCode;
+                request.PendingBytes = await ReadBody(reply, request, token).ConfigureAwait(false);
+                if (!reply.IsSuccessStatusCode)
+                    request.PendingError = StatusText(reply);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            request.PendingError = request.WasAborted ? "Aborted" : "Request timeout";
+        }
+        catch (HttpRequestException exception)
+        {
+            request.PendingError = exception.Message;
+        }
+        catch (IOException exception)
+        {
+            request.PendingError = exception.Message;
+        }
+        finally
+        {
+            request.Finish();
+        }
+    }
+
+    private static async Task<byte[]> ReadBody(HttpResponseMessage reply, HttpRequest request, CancellationToken token)
+    {
+        var total = reply.Content.Headers.ContentLength ?? -1;
+        using var body = await reply.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var collected = new MemoryStream(total > 0 ? (int)Math.Min(total, int.MaxValue) : 4096);
+        var buffer = new byte[16 * 1024];
+        int read;
+        while ((read = await body.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            collected.Write(buffer, 0, read);
+            request.ReportProgress(collected.Length, total);
+        }
+        return collected.ToArray();
+    }
+
+    private static MultipartFormDataContent Multipart(List<KeyValuePair<string, string>> fields, MultipartFile file)
+    {
+        var content = new MultipartFormDataContent();
+        foreach (var (name, value) in fields)
+            content.Add(new StringContent(value, Encoding.UTF8), name);
+        var part = new ByteArrayContent(file.Data);
+        part.Headers.ContentType = MediaTypeHeaderValue.Parse(file.ContentType);
+        content.Add(part, file.FieldName, file.FileName);
+        return content;
+    }
+
+    private static string StatusText(HttpResponseMessage reply) =>
+        $"{(int)reply.StatusCode} {reply.ReasonPhrase}".TrimEnd();
+}

@@ -1,0 +1,245 @@
+using Qx.Foundation;
+using Qx.Model;
+
+namespace Qx.Tests.Foundation.Stats;
+
+/// <summary>The game's own tables in content/tables, each read as the built-in "Stats/" text of its file name.</summary>
+internal static class ShippedTables
+{
+    public static WorldStats Load()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Brakkval.sln")))
+            folder = folder.Parent;
+        var tables = Path.Combine(folder!.FullName, "content", "tables");
+        // Tables the game does not ship yet load empty.
+        var texts = new InMemoryTextAssets(fallback: "");
+        foreach (var file in Directory.GetFiles(tables, "*.txt"))
+            texts.With("Stats/" + Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
+        return WorldStats.Create(texts);
+    }
+}
+
+/// <summary>The game's building, troop, hero, item and artifact tables load, and make a game that can be played to the end.</summary>
+[Collection(SharedServicesCollection.Name)]
+public sealed class ShippedTablesTests
+{
+    private static readonly WorldStats Game = ShippedTables.Load();
+
+    private const int MaxTownhall = WorldStats.MAX_TOWNHALL_LEVEL;
+
+    // Timers are kept in 32-bit milliseconds.
+    private const int LongestSeconds = int.MaxValue / 1000;
+
+    private static IEnumerable<BuildingStats> AllBuildingRows() =>
+        Enumerable.Range(1, BuildingStats.TYPE_HEL_TOWER).SelectMany(t => Game.buildingStats[t - 1]);
+
+    [Fact]
+    public void Every_building_type_has_square_levels_in_one_currency_with_timers_that_fit()
+    {
+        for (var type = 1; type <= BuildingStats.TYPE_HEL_TOWER; type++)
+        {
+            var levels = Game.buildingStats[type - 1];
+            Assert.NotEmpty(levels);
+            Assert.All(levels, row => Assert.Equal(row.GetWidth(), row.GetHeight()));
+            Assert.Single(levels.Select(row => row.GetBuildCurrency()).Distinct());
+            Assert.Equal(Enumerable.Range(1, levels.Count), levels.Select(row => row.GetLevel()));
+        }
+        Assert.All(AllBuildingRows(), row => Assert.InRange(row.GetBuildTimeInSeconds(), 0, LongestSeconds));
+        Assert.All(
+            Game.buildingStats[BuildingStats.TYPE_WALL - 1],
+            row => Assert.Equal(0, row.GetBuildTimeInSeconds())
+        );
+        foreach (
+            var edge in new[]
+            {
+                BuildingStats.TYPE_TROUP_GATHERER,
+                BuildingStats.TYPE_HALL_OF_ANCESTORS,
+                BuildingStats.TYPE_LOKIS_SON,
+            }
+        )
+            Assert.All(Game.buildingStats[edge - 1], row => Assert.True(row.GetWidth() <= 4));
+        // Obstacles give experience only for the removal times of the experience table.
+        foreach (var obstacle in new[] { 15, 17, 18, 19, 23 })
+            Assert.True(Game.GetExpForDeleting(Game.GetBuildingStats(obstacle, 1)!.GetDeleteTime()) > 0);
+    }
+
+    [Fact]
+    public void The_level_limits_open_every_level_by_the_last_town_hall()
+    {
+        for (var type = 1; type <= BuildingStats.TYPE_HEL_TOWER; type++)
+        {
+            var previous = 0;
+            for (var townhall = 1; townhall <= MaxTownhall; townhall++)
+            {
+                var allowed = Game.GetBuildingMaxLevelAtTownhallLevel(type, townhall);
+                Assert.True(allowed >= previous, $"type {type} loses levels at town hall {townhall}");
+                Assert.True(allowed <= Game.CountBuildingLevels(type));
+                previous = allowed;
+            }
+            Assert.Equal(Game.CountBuildingLevels(type), previous);
+        }
+    }
+
+    private static int Storage(BuildingStats.BuildingProductionType currency, int townhall)
+    {
+        int Held(int container) =>
+            Game.GetBuildingMaxQuantityAtTownhallLevel(container, townhall)
+            * (
+                Game.GetBuildingStats(container, Game.GetBuildingMaxLevelAtTownhallLevel(container, townhall))
+                    ?.GetCapacity() ?? 0
+            );
+        return currency switch
+        {
+            BuildingStats.BuildingProductionType.Gold => Game.GetBuildingStats(BuildingStats.TYPE_TOWNHALL, townhall)!
+                .GetCapacity() + Held(BuildingStats.TYPE_GOLD_CONTAINER),
+            BuildingStats.BuildingProductionType.Beer => Held(BuildingStats.TYPE_BEER_CONTAINER),
+            BuildingStats.BuildingProductionType.Nectar => Held(BuildingStats.TYPE_NECTAR_CONTAINER),
+            _ => int.MaxValue,
+        };
+    }
+
+    [Fact]
+    public void Every_price_fits_the_storage_a_village_can_have_when_the_level_opens()
+    {
+        for (var type = 1; type <= BuildingStats.TYPE_HEL_TOWER; type++)
+        {
+            for (var level = 1; level <= Game.CountBuildingLevels(type); level++)
+            {
+                var townhall = Enumerable
+                    .Range(1, MaxTownhall)
+                    .First(th => Game.GetBuildingMaxLevelAtTownhallLevel(type, th) >= level);
+                var row = Game.GetBuildingStats(type, level)!;
+                var room = Storage(row.GetBuildCurrency(), townhall);
+                Assert.True(
+                    row.GetBuildCost() <= room,
+                    $"{row.GetName()} level {level} costs {row.GetBuildCost()}, town hall {townhall} stores {room}"
+                );
+            }
+        }
+        Assert.True(
+            Storage(BuildingStats.BuildingProductionType.Gold, MaxTownhall) <= BuildingStats.PRODUCTION_MAX_CAPACITY[1]
+        );
+        Assert.True(
+            Storage(BuildingStats.BuildingProductionType.Nectar, MaxTownhall)
+                <= BuildingStats.PRODUCTION_MAX_CAPACITY[4]
+        );
+    }
+
+    [Fact]
+    public void A_new_village_can_afford_something_at_once()
+    {
+        var startingGold = Storage(BuildingStats.BuildingProductionType.Gold, 1);
+        var startingBeer = Storage(BuildingStats.BuildingProductionType.Beer, 1);
+        var firstBuys = AllBuildingRows()
+            .Where(row => row.GetLevel() == 1 && row.GetTownhallLevelRequired() == 1 && row.GetBuildCost() > 0);
+        Assert.Contains(
+            firstBuys,
+            row =>
+                row.GetBuildCurrency() == BuildingStats.BuildingProductionType.Gold
+                && row.GetBuildCost() <= startingGold / 4
+        );
+        Assert.Contains(
+            firstBuys,
+            row =>
+                row.GetBuildCurrency() == BuildingStats.BuildingProductionType.Beer
+                && row.GetBuildCost() <= startingBeer / 4
+        );
+        Assert.All(firstBuys, row => Assert.True(row.GetBuildTimeInSeconds() <= 120));
+    }
+
+    [Fact]
+    public void Troops_unlock_in_an_unbroken_order_and_can_move()
+    {
+        Assert.Equal(TroopStats.MAX_TROUPS_TYPE - 1, Game.troopStats.Count);
+        var ordinary = Game.GetTroopStatsPerUnlockOrder(false);
+        var nectar = Game.GetTroopStatsPerUnlockOrder(true);
+        Assert.Equal(Enumerable.Range(1, ordinary.Count), ordinary.Select(t => t.GetUnlockOrder()));
+        Assert.Equal(Enumerable.Range(1, nectar.Count), nectar.Select(t => t.GetUnlockOrder()));
+        Assert.All(ordinary, t => Assert.True(t.GetTypeId() <= 20));
+        Assert.All(nectar, t => Assert.True(t.GetTypeId() >= 21));
+        var trainable = Game.troopStats.Select(levels => levels[0]).Where(t => t.IsTrainable()).ToList();
+        Assert.Equal(ordinary.Count + nectar.Count, trainable.Count);
+        Assert.All(
+            Game.troopStats,
+            levels =>
+            {
+                var troop = levels[0];
+                Assert.Equal(0f, troop.GetWalkingSpeed() % 40f);
+                Assert.InRange(troop.GetMaxHP(), 1, 122_999);
+                if (troop.GetShootingRange() > 0)
+                    Assert.True(troop.GetWeaponResourceIndex() > 0, $"{troop.GetName()} shoots without a weapon");
+            }
+        );
+        // The first cannon kills four undead: its factor against them makes each shot enough.
+        var cannon = Game.GetBuildingStats(BuildingStats.TYPE_CANON, 1)!;
+        Assert.True(
+            cannon.GetShootingDamages() * BuildingStats.CANNON_UNDEAD_DAMAGE_MULTIPLICATOR
+                >= Game.GetTroopStats(TroopStats.TROOP_TYPE_UNDEAD)!.GetMaxHP()
+        );
+    }
+
+    [Fact]
+    public void Heroes_thrones_items_and_artifacts_reach_their_limits()
+    {
+        Assert.Equal(13, Game.heroStats.Count);
+        Assert.All(
+            Game.heroStats,
+            hero =>
+                Assert.True(
+                    hero.GetHP(1) > 0 && (!hero.IsStatInfluenced(HeroStats.BonusType.Armor) || hero.GetArmor(1) >= 1f)
+                )
+        );
+        Assert.Equal(HeroStats.MaxHeroLevel, Game.heroThroneStats[^1].GetHeroMaxLevel());
+        Assert.Equal(0, Game.GetHeroThroneStatsIndexForLevel(1));
+        Assert.Equal(HeroStats.MaxHeroLevel, Game.itemPriceStats.Count);
+        Assert.True(ItemSetStats.MaxWeek > 0);
+        Assert.Equal(6, Game.itemRarityStats.Count);
+        Assert.Equal(8 * Item.BASIC_RARIETIES, Game.itemAttributesStats.Count);
+        foreach (var version in new[] { 1, 2 })
+        {
+            for (var type = Artifact.Type.Production; type <= Artifact.Type.Battle; type++)
+            {
+                for (var rarity = Artifact.Rarity.Uncommon; rarity <= Artifact.Rarity.Legendary; rarity++)
+                    Assert.NotEmpty(Game.GetArtifactStats(type, rarity, version));
+            }
+            Assert.Equal(4, Game.artifactRarityStats[version].Count);
+            Assert.True(Game.GetArtifactPriceStats(version).GetPriceInGems(null) > 0);
+        }
+        Assert.Equal(10, Game.GetArtifactSpecialCount());
+    }
+}
+
+/// <summary>The progression, league and guild tables the game ships.</summary>
+[Collection(SharedServicesCollection.Name)]
+public sealed class ShippedProgressionTablesTests
+{
+    private static readonly WorldStats Game = ShippedTables.Load();
+
+    [Fact]
+    public void Leagues_run_top_first_with_a_reward_for_every_place()
+    {
+        Assert.Equal(6, Game.leagueStats.Count);
+        Assert.Equal(LeaguesStats.LEAGUE_MIGHTY, Game.leagueStats[0].GetLeagueType());
+        Assert.All(Game.leagueStats, league => Assert.Equal(league.GetMaxNumberOfPLayers(), league.GetRewards().Count));
+        Assert.Equal(10, Game.GetGuildLeagueCount());
+        Assert.Equal(1f, Game.GetGuildLeagueStatsWeightSum(0), 3);
+    }
+
+    [Fact]
+    public void Experience_honour_matchmaking_and_the_boost_tower_rise_level_by_level()
+    {
+        var needed = Enumerable.Range(1, 300).Select(Game.GetExpNeededForLevel).ToList();
+        Assert.Equal(needed.Order(), needed);
+        Assert.Equal(BoostStats.MAX_BOOST_LEVEL, Game.boostStats.Count);
+        // Other tests load tables of their own; publish this game's limits again.
+        BoostStats.PublishMinimumTauntLevel(Game.boostStats);
+        DefScoreMMStats.PublishLimitsOf(Game.defensiveScoreStats);
+        Assert.Equal(3, (int)BoostStats.MinimumTauntLevel);
+        Assert.Equal(int.MaxValue, Game.defensiveScoreStats[^1].GetMaxCrowns());
+        Assert.True(Game.GetCrownsToWin(0, 1, 0) > 0);
+        Assert.Equal(3, Game.GetGuildDonationStats().Count);
+        Assert.Equal(2f, Game.GetGuildWarsStats().GetPower());
+        Assert.NotNull(Game.GetOnlineBonusStats(1, 1, false));
+    }
+}

@@ -1,0 +1,145 @@
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.Foundation;
+using static Qx.Tests.Model.Player.VillageFixture;
+
+namespace Qx.Tests.Model.Player;
+
+[Collection(SharedServicesCollection.Name)]
+public sealed class PlayerStateTests : IDisposable
+{
+    private readonly VillageFixture world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void A_released_player_calls_no_handler_again_and_can_be_released_twice()
+    {
+        var player = Village((4, 4, Building(TownHall, 1, 0, 1)));
+        var levels = new List<int>();
+        player.GuildStatusChangedEvent += () => levels.Add(0);
+
+        player.Destroy();
+        player.Destroy();
+
+        Assert.Null(player.map);
+        player.UpdateExternalVariables(["2024:01:01:00:00:00", "3", "0", "", "10"], false);
+        Assert.Empty(levels);
+        Assert.Empty(levels);
+    }
+
+    [Fact]
+    public void Organize_mode_saves_the_old_layout_and_restoring_it_gives_back_every_building()
+    {
+        var player = Village((4, 4, Building(TownHall, 1, 300, 1)), (10, 10, Building(Wall, 1, 0, 2)));
+        var before = player.SerializeToStringV01();
+
+        player.MakeMapCopy();
+        var wall = player.map![10, 10]!;
+        player.map[10, 10] = new Qx.Model.Building(10, 10);
+        wall.SetMapPosition(new Point(12, 12));
+        player.map[12, 12] = wall;
+        Assert.Equal(before, player.SerializeToStringV01());
+
+        player.SetMapCopyAsDefault();
+
+        Assert.False(player.saveFromMapCopy);
+        Assert.Null(player.mapCopy);
+        Assert.Equal(Wall, player.map![10, 10]!.GetTypeId());
+        Assert.Equal(-1, player.map[12, 12]!.GetTypeId());
+        Assert.Equal(before, player.SerializeToStringV01());
+    }
+
+    [Fact]
+    public void Organize_mode_left_with_the_new_layout_keeps_the_edits()
+    {
+        var player = Village((10, 10, Building(Wall, 1, 0, 2)));
+        player.MakeMapCopy();
+        var wall = player.map![10, 10]!;
+        player.map[10, 10] = new Qx.Model.Building(10, 10);
+        wall.SetMapPosition(new Point(12, 12));
+        player.map[12, 12] = wall;
+
+        player.ClearMapCopy();
+
+        Assert.Same(wall, player.map[12, 12]);
+        Assert.Contains("|9*1*", player.SerializeToStringV01());
+        Assert.Equal(
+            Wall,
+            Qx.Model.Player.FromStringV01(player.SerializeToStringV01(), false)!.map![12, 12]!.GetTypeId()
+        );
+    }
+
+    [Fact]
+    public void Turning_the_map_twice_gives_back_the_layout_even_on_the_first_row()
+    {
+        var player = Village((0, 0, Building(Boat, 1, 0, 1)), (4, 7, Building(TownHall, 1, 0, 2)));
+        var before = player.SerializeToStringV01();
+
+        player.PivotMap();
+        Assert.Equal(Boat, player.map![39, 39]!.GetTypeId());
+        Assert.Equal(TownHall, player.map[34, 31]!.GetTypeId());
+
+        player.PivotMap();
+        Assert.Equal(before, player.SerializeToStringV01());
+    }
+
+    [Fact]
+    public void Guild_war_and_one_time_event_queries()
+    {
+        var player = Village();
+        player.gid = 5;
+        player.guildRole = -1;
+        Assert.True(player.IsGuilded());
+        Assert.False(player.IsGuildActive());
+
+        var now = world.Clock.NowMilliseconds;
+        player.warTimestamp = new DateTime(now * TimeSpan.TicksPerMillisecond);
+        Assert.False(player.IsAtWar(now - 1));
+        player.wid = 3;
+        Assert.True(player.IsAtWar(now - 1));
+        Assert.False(player.IsAtWar(now));
+        Assert.Equal(10, player.SecondsLeftInWar(now - 10_000));
+
+        player.SetOneTimeEventAsUsed(4);
+        player.SetOneTimeEventAsUsed(4);
+        Assert.Single(player.oneTimeEventsIds);
+    }
+
+    [Fact]
+    public void News_pages_are_reported_every_time_and_a_new_version_ends_the_cooldown()
+    {
+        var player = Village();
+        player.AcknowledgeNews(3);
+        player.AcknowledgeNews(3);
+        Assert.Equal([3], player.NewsSeen);
+        Assert.Equal(["changelog 3", "changelog 3"], world.Host.Sent);
+
+        player.SetNewsCooldown(2);
+        player.UpdateNewsVersion(player.NewsVersion);
+        Assert.True(player.IsChangelogOnCooldown());
+        Assert.Equal([3], player.NewsSeen);
+
+        player.UpdateNewsVersion("next");
+        Assert.False(player.IsChangelogOnCooldown());
+        Assert.Empty(player.NewsSeen);
+    }
+
+    [Fact]
+    public void League_rewards_are_ignored_while_one_is_pending_or_after_it_was_taken()
+    {
+        var player = Village((4, 4, Building(BeerStorage, 1, 0, 1)));
+        player.SetLeagueReward("0");
+        Assert.False(player.HasLeagueReward());
+
+        player.SetLeagueReward("3_1");
+        player.SetLeagueReward("4_1");
+        Assert.Equal((3, 1), ((int)player.rewardLeagueType, (int)player.rewardLeagueRank));
+
+        player.AcknowledgeReward();
+        Assert.Equal(200, player.GetBeer());
+        player.SetLeagueReward("4_1");
+        Assert.False(player.HasLeagueReward());
+        Assert.Equal(-1, (int)player.rewardLeagueType);
+    }
+}

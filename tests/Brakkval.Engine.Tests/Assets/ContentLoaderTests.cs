@@ -1,0 +1,119 @@
+using Qx.Engine;
+using Qx.Engine.Assets;
+
+namespace Qx.Tests.Assets;
+
+public sealed class ContentLoaderTests
+{
+    private static readonly SpriteSet Troops = new(
+        ["troops_0.png", "troops_1.png"],
+        [
+            new SpriteDefinition(
+                "Barbarian",
+                64,
+                64,
+                32,
+                60,
+                [
+                    new SpriteAnimation(
+                        10f,
+                        true,
+                        [new SpriteFrame(0, 0, 0, 8, 8, 0, 0, false), new SpriteFrame(0, 8, 0, 8, 8, 0, 0, true)]
+                    ),
+                    new SpriteAnimation(5f, false, [new SpriteFrame(1, 0, 0, 8, 8, 0, 0, false)]),
+                ]
+            ),
+        ]
+    );
+
+    private static readonly byte[] Png = PngCodec.Encode(new RgbaImage(8, 4));
+
+    [Fact]
+    public void A_sprite_sheet_knows_its_counts_and_lengths_before_any_page_is_loaded()
+    {
+        using var driver = new TestDriver();
+        var host = ((HeadlessDrivenHost)driver.Host).Host;
+        host.AddFile("sprites/troops.sprites", SpriteSetFormat.Write(Troops));
+        host.AddFile("sprites/troops_0.png", Png);
+        var reads = 0;
+        var counting = new CountingSource(host, () => reads++);
+        var content = new ContentLoader(counting, driver.Engine.Log);
+
+        var sheet = content.SpriteSheet("sprites/troops.sprites")!;
+        var barbarian = sheet.Find("Barbarian")!;
+
+        Assert.Equal(
+            (2, 2, 0.2f),
+            (barbarian.AnimationCount, barbarian.Animations[0].FrameCount, barbarian.Animations[0].Length)
+        );
+        Assert.Equal(1, reads);
+        Assert.Equal((8, 4), (sheet.Page(0)!.Width, sheet.Page(0)!.Height));
+        Assert.Same(content.SpriteSheet("sprites/troops.sprites"), sheet);
+        Assert.Equal(2, reads);
+    }
+
+    [Fact]
+    public void Missing_or_damaged_content_is_logged_and_comes_back_empty()
+    {
+        using var driver = new TestDriver();
+        var host = ((HeadlessDrivenHost)driver.Host).Host;
+        host.AddFile("sprites/broken.sprites", [1, 2, 3]);
+        host.AddFile("sprites/troops.sprites", SpriteSetFormat.Write(Troops));
+        var warnings = new List<string>();
+        driver.Engine.Log.MessageLogged += (level, message) => warnings.Add(message);
+
+        Assert.Null(driver.Engine.Content.SpriteSheet("sprites/broken.sprites"));
+        Assert.Null(driver.Engine.Content.Texture("ui/nothing.png"));
+        Assert.Null(driver.Engine.Content.SpriteSheet("sprites/troops.sprites")!.Page(1));
+
+        Assert.Equal(3, warnings.Count);
+        Assert.Contains(warnings, w => w.Contains("damaged", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_bundle_carries_its_sprite_sets_with_their_pages()
+    {
+        using var driver = new TestDriver();
+        var bundle = BundleArchive.Read(
+            BundleArchive.Write(
+                new Dictionary<string, byte[]>
+                {
+                    ["troops.sprites"] = SpriteSetFormat.Write(Troops),
+                    ["troops_0.png"] = Png,
+                    ["troops_1.png"] = Png,
+                }
+            )
+        );
+
+        var sheet = driver.Engine.Content.SpriteSheet(bundle, "troops.sprites")!;
+
+        Assert.All(sheet.Pages(), page => Assert.NotNull(page));
+    }
+
+    [Fact]
+    public void Text_assets_are_found_by_name_with_or_without_an_extension_and_never_outside_the_content()
+    {
+        using var driver = new TestDriver();
+        var host = ((HeadlessDrivenHost)driver.Host).Host;
+        host.AddFile("text/Stats/TroopStats.txt", [0xEF, 0xBB, 0xBF, .. "Type\tLevel"u8.ToArray()]);
+        host.AddFile("secret.txt", "key"u8.ToArray());
+        var texts = new TextAssets(host, "text");
+
+        Assert.Equal("Type\tLevel", texts.Load("Stats/TroopStats"));
+        Assert.Null(texts.Load("Stats/Missing"));
+        Assert.Null(texts.Load("../secret"));
+        texts.Add("Stats/TroopStats", "from a bundle");
+        Assert.Equal("from a bundle", texts.Load("Stats/TroopStats"));
+    }
+
+    private sealed class CountingSource(IAssetSource inner, Action read) : IAssetSource
+    {
+        public Texture? LoadTexture(string name, ReadOnlySpan<byte> imageBytes) => inner.LoadTexture(name, imageBytes);
+
+        public byte[]? ReadFile(string relativePath)
+        {
+            read();
+            return inner.ReadFile(relativePath);
+        }
+    }
+}
