@@ -78,4 +78,22 @@ public struct DrawItem
     public float EffectSize;
 
     public readonly string? Text => Payload as string;
+
+    /// <summary>The characters of a text run.</summary>
+    public readonly ReadOnlySpan<char> TextSpan =>
+        Payload is string text && TextStart >= 0 && TextStart + TextLength <= text.Length
+            ? text.AsSpan(TextStart, TextLength)
+            : [];
+
+    /// <summary>Where <see cref="Rect"/> lands in host pixels: the box holding its four corners.</summary>
+    public readonly PixelRect HostBounds()
+    {
+        var box = Rect.Transform(ToScreen);
+        var left = (int)MathF.Floor(box.X);
+        var top = (int)MathF.Floor(box.Y);
+        return new PixelRect(left, top, (int)MathF.Ceiling(box.Right) - left, (int)MathF.Ceiling(box.Top) - top);
+    }
+
+    /// <summary>Whether any of it lies inside its clip.</summary>
+    public readonly bool IsVisible => !HostBounds().Intersect(Clip).IsEmpty;
 }

@@ -86,6 +86,21 @@ public sealed class TestDriver : IDisposable
         return new Vector2(screen.X, screen.Y);
     }
 
+    /// <summary>What the hit test finds at a screen point (origin bottom left), or null.</summary>
+    public GameObject? HitAt(Vector2 screenPoint) =>
+        Engine.Input.RayCast(screenPoint, out var hit) ? hit.GameObject : null;
+
+    /// <summary>Whether the last frame drew, inside its clip, a text run containing this text.</summary>
+    public bool Shows(string text)
+    {
+        foreach (ref readonly var item in Engine.DrawList.Items)
+        {
+            if (item.Kind == DrawKind.Text && item.TextSpan.Contains(text, StringComparison.Ordinal) && item.IsVisible)
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Clicks the named control: the click goes through the hit test and must reach that control.</summary>
     public void Click(string nameOrPath) => Click(Find(nameOrPath));
 

@@ -21,6 +21,9 @@ public sealed class DebugGuiTests
         var box = list[overlay.First];
         Assert.Equal(new Vector2(0, 200), Vector2.Transform(new Vector2(box.Rect.X, box.Rect.Y), box.ToScreen));
         Assert.Equal("Send", list[overlay.First + 2].Text);
+        Assert.True(driver.Shows("Sen"));
+        Assert.False(driver.Shows("Receive"));
+        Assert.Equal(new PixelRect(0, 0, 800, 200), box.HostBounds());
     }
 
     [Fact]
