@@ -5,8 +5,7 @@ namespace Qx.Model;
 /// <summary>The largest troop regain, counted in beer, by town-hall level (entry 0 is level 1).</summary>
 public sealed class RegainTroopsMaxBeer
 {
-    private const char RowSeparator = '\n';
-    private const char CellSeparator = '\t';
+    public const string TableName = "RegainTroopsMaxBeer";
 
     private readonly List<int> maxBeer = [];
 
@@ -27,16 +26,8 @@ public sealed class RegainTroopsMaxBeer
     public static RegainTroopsMaxBeer Load(string data)
     {
         var table = new RegainTroopsMaxBeer();
-        var rows = new FieldReader(data, RowSeparator);
-        rows.Skip();
-        while (rows.TryNext(out var row))
-        {
-            if (FieldReader.Count(row, CellSeparator) != 2)
-                continue;
-            var cells = new FieldReader(row, CellSeparator);
-            cells.Skip();
-            table.maxBeer.Add(FieldReader.ParseInt(cells.Next(), 1));
-        }
+        foreach (var row in TableText.Rows(data, TableName, 2, exactFields: true))
+            table.maxBeer.Add(row.Int(1));
         return table;
     }
 }

@@ -15,6 +15,8 @@ public sealed class PremadeItem : Item
     private const int RarityCount = 6;
     private const int ItemTypeCount = 7;
     private const int LegendaryFieldCount = 12;
+    private const string LegendaryTableName = "PremadeItems";
+    private const string SpecialTableName = "PremadeSpecialItems";
     private const int SpecialFieldCount = 8;
 
     public PremadeItem() { }
@@ -156,55 +158,51 @@ public sealed class PremadeItem : Item
     /// <summary>Reads one premade table into the grid; short lines are skipped.</summary>
     public static List<PremadeItem?>[][] Load(List<PremadeItem?>[][] grid, string data, int fileStruct)
     {
-        var lines = data.Split('\n');
-        for (var lineIndex = 1; lineIndex < lines.Length; lineIndex++)
+        if (fileStruct == LEGENDARY_ITEMS)
         {
-            var fields = lines[lineIndex].TrimEnd('\r').Split('\t');
-            if (fileStruct == LEGENDARY_ITEMS)
-            {
-                if (fields.Length >= LegendaryFieldCount)
-                    AddLegendary(grid, fields);
-            }
-            else if (fields.Length >= SpecialFieldCount)
-            {
-                AddSetItem(grid, fields);
-            }
+            foreach (var row in TableText.Rows(data, LegendaryTableName, LegendaryFieldCount))
+                AddLegendary(grid, row);
+        }
+        else
+        {
+            foreach (var row in TableText.Rows(data, SpecialTableName, SpecialFieldCount))
+                AddSetItem(grid, row);
         }
         return grid;
     }
 
-    private static void AddLegendary(List<PremadeItem?>[][] grid, string[] fields)
+    private static void AddLegendary(List<PremadeItem?>[][] grid, TableRow row)
     {
         var item = new PremadeItem
         {
-            rarity = (Rarity)ParseTableInt(fields[0]),
-            type = (HeroStats.ItemType)ParseTableInt(fields[1]),
-            name = fields[2],
+            rarity = (Rarity)row.Int(0),
+            type = (HeroStats.ItemType)row.Int(1),
+            name = row.Text(2),
             specialSetId = -1,
+            bonuses = ReadTableBonuses(row, 4),
+            parts = new HeroItemPart[PARTS_LENGTH],
         };
-        item.level.Set(ParseTableInt(fields[3]));
-        item.bonuses = ReadTableBonuses(fields, 4);
-        item.parts = new HeroItemPart[PARTS_LENGTH];
+        item.level.Set(row.Int(3));
         for (var i = 0; i < PARTS_LENGTH; i++)
-            item.parts[i] = new HeroItemPart(ParseTableInt(fields[8 + i]), 0);
-        Cell(grid, item.rarity, item.type).Add(item);
+            item.parts[i] = new HeroItemPart(row.Int(8 + i), 0);
+        Cell(grid, item.rarity, item.type, row).Add(item);
     }
 
-    private static void AddSetItem(List<PremadeItem?>[][] grid, string[] fields)
+    private static void AddSetItem(List<PremadeItem?>[][] grid, TableRow row)
     {
-        var setIndex = ParseTableInt(fields[0]);
+        var setIndex = row.Int(0);
         if (setIndex < 0)
-            throw new FormatException("A premade set item needs a set index: " + fields[0]);
+            throw row.Fail(0, "a set item needs a set index");
         var item = new PremadeItem
         {
             specialSetId = setIndex,
-            rarity = (Rarity)ParseTableInt(fields[1]),
-            type = (HeroStats.ItemType)ParseTableInt(fields[2]),
-            name = fields[3],
-            bonuses = ReadTableBonuses(fields, 4),
+            rarity = (Rarity)row.Int(1),
+            type = (HeroStats.ItemType)row.Int(2),
+            name = row.Text(3),
+            bonuses = ReadTableBonuses(row, 4),
             parts = new HeroItemPart[PARTS_LENGTH],
         };
-        var list = Cell(grid, item.rarity, item.type);
+        var list = Cell(grid, item.rarity, item.type, row);
         while (list.Count < setIndex)
             list.Add(null);
         if (list.Count == setIndex)
@@ -213,12 +211,12 @@ public sealed class PremadeItem : Item
             list[setIndex] = item;
     }
 
-    private static Bonus[] ReadTableBonuses(string[] fields, int start)
+    private static Bonus[] ReadTableBonuses(TableRow row, int start)
     {
-        var first = new Bonus(BonusTypeFromId(fields[start]), ParseTableFloat(fields[start + 1]));
-        if (fields[start + 2].Length == 0)
+        var first = new Bonus(BonusTypeFromId(row.Text(start)), row.Decimal(start + 1));
+        if (row.Field(start + 2).IsEmpty)
             return [first];
-        return [first, new Bonus(BonusTypeFromId(fields[start + 2]), ParseTableFloat(fields[start + 3]))];
+        return [first, new Bonus(BonusTypeFromId(row.Text(start + 2)), row.Decimal(start + 3))];
     }
 
     private static HeroStats.BonusType BonusTypeFromId(string shortId)
@@ -232,10 +230,15 @@ public sealed class PremadeItem : Item
         return (HeroStats.BonusType)(-1);
     }
 
-    private static List<PremadeItem?> Cell(List<PremadeItem?>[][] grid, Rarity rarity, HeroStats.ItemType type)
+    private static List<PremadeItem?> Cell(
+        List<PremadeItem?>[][] grid,
+        Rarity rarity,
+        HeroStats.ItemType type,
+        TableRow row
+    )
     {
         if ((int)rarity is < 0 or >= RarityCount || (int)type is < 0 or >= ItemTypeCount)
-            throw new FormatException($"A premade item has no place for rarity {(int)rarity}, item type {(int)type}.");
+            throw row.Fail($"no premade place for rarity {(int)rarity}, item type {(int)type}");
         return grid[(int)rarity][(int)type];
     }
 
@@ -249,10 +252,4 @@ public sealed class PremadeItem : Item
             throw new InvalidOperationException($"No premade {rarity} {type} at index {id}.");
         return entry;
     }
-
-    private static int ParseTableInt(string text) =>
-        int.Parse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
-
-    private static float ParseTableFloat(string text) =>
-        float.Parse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture);
 }
