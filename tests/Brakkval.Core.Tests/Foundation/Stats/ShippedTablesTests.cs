@@ -3,12 +3,10 @@ using Qx.Model;
 
 namespace Qx.Tests.Foundation.Stats;
 
-/// <summary>The game's own tables in content/tables: they load, and they make a game that can be played to the end.</summary>
-public sealed class ShippedTablesTests
+/// <summary>The game's own tables in content/tables, each read as the built-in "Stats/" text of its file name.</summary>
+internal static class ShippedTables
 {
-    private static readonly WorldStats Game = LoadShippedTables();
-
-    private static WorldStats LoadShippedTables()
+    public static WorldStats Load()
     {
         var folder = new DirectoryInfo(AppContext.BaseDirectory);
         while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Brakkval.sln")))
@@ -20,6 +18,13 @@ public sealed class ShippedTablesTests
             texts.With("Stats/" + Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
         return WorldStats.Create(texts);
     }
+}
+
+/// <summary>The game's building, troop, hero, item and artifact tables load, and make a game that can be played to the end.</summary>
+[Collection(SharedServicesCollection.Name)]
+public sealed class ShippedTablesTests
+{
+    private static readonly WorldStats Game = ShippedTables.Load();
 
     private const int MaxTownhall = WorldStats.MAX_TOWNHALL_LEVEL;
 
@@ -202,5 +207,39 @@ public sealed class ShippedTablesTests
             Assert.True(Game.GetArtifactPriceStats(version).GetPriceInGems(null) > 0);
         }
         Assert.Equal(10, Game.GetArtifactSpecialCount());
+    }
+}
+
+/// <summary>The progression, league and guild tables the game ships.</summary>
+[Collection(SharedServicesCollection.Name)]
+public sealed class ShippedProgressionTablesTests
+{
+    private static readonly WorldStats Game = ShippedTables.Load();
+
+    [Fact]
+    public void Leagues_run_top_first_with_a_reward_for_every_place()
+    {
+        Assert.Equal(6, Game.leagueStats.Count);
+        Assert.Equal(LeaguesStats.LEAGUE_MIGHTY, Game.leagueStats[0].GetLeagueType());
+        Assert.All(Game.leagueStats, league => Assert.Equal(league.GetMaxNumberOfPLayers(), league.GetRewards().Count));
+        Assert.Equal(10, Game.GetGuildLeagueCount());
+        Assert.Equal(1f, Game.GetGuildLeagueStatsWeightSum(0), 3);
+    }
+
+    [Fact]
+    public void Experience_honour_matchmaking_and_the_boost_tower_rise_level_by_level()
+    {
+        var needed = Enumerable.Range(1, 300).Select(Game.GetExpNeededForLevel).ToList();
+        Assert.Equal(needed.Order(), needed);
+        Assert.Equal(BoostStats.MAX_BOOST_LEVEL, Game.boostStats.Count);
+        // Other tests load tables of their own; publish this game's limits again.
+        BoostStats.PublishMinimumTauntLevel(Game.boostStats);
+        DefScoreMMStats.PublishLimitsOf(Game.defensiveScoreStats);
+        Assert.Equal(3, (int)BoostStats.MinimumTauntLevel);
+        Assert.Equal(int.MaxValue, Game.defensiveScoreStats[^1].GetMaxCrowns());
+        Assert.True(Game.GetCrownsToWin(0, 1, 0) > 0);
+        Assert.Equal(3, Game.GetGuildDonationStats().Count);
+        Assert.Equal(2f, Game.GetGuildWarsStats().GetPower());
+        Assert.NotNull(Game.GetOnlineBonusStats(1, 1, false));
     }
 }
