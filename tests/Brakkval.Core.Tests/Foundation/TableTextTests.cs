@@ -146,8 +146,10 @@ public sealed class TableTextTests
         }
         Sum();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(999 * 1000 / 2 + 1000 * 0.5, Sum());
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 256);
+        var total = Sum();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(999 * 1000 / 2 + 1000 * 0.5, total);
+        Assert.InRange(allocated, 0, 256);
     }
 
     [Fact]
