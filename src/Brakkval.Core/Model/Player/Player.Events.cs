@@ -26,7 +26,11 @@ public sealed partial class Player
     public event OnLevelUp? LevelUpEvent;
     public event OnGuildStatusChange? GuildStatusChangedEvent;
     public event OnWarStatusChange? WarStatusChangedEvent;
+    public event Action? BonusClaimedEvent;
     public event Action<Building, BuildingStats>? BuildingUpgradeCommencedEvent;
+
+    /// <summary>The one handler of the online-bonus countdown; assigning replaces it.</summary>
+    public Action<OnlineBonusStats?>? OnOnlineBonusUpdate;
 
     internal void RaiseTroopTrained(Building? trainingCamp, Building finalContainer, Troop troop) =>
         TroopTrainedEvent?.Invoke(trainingCamp, finalContainer, troop);
@@ -48,6 +52,7 @@ public sealed partial class Player
     /// </summary>
     public void Destroy()
     {
+        OnOnlineBonusUpdate = null;
         TroopTrainedEvent = null;
         AnyBuildingDestroyedEvent = null;
         BuildingBuiltEvent = null;
@@ -56,6 +61,7 @@ public sealed partial class Player
         LevelUpEvent = null;
         GuildStatusChangedEvent = null;
         WarStatusChangedEvent = null;
+        BonusClaimedEvent = null;
         BuildingUpgradeCommencedEvent = null;
         ClearGridCache();
         ClearBuildingsCache();

@@ -21,6 +21,30 @@ public sealed partial class Player
         return templates;
     }
 
+    /// <summary>Buys one more template for the tavern; the caller keeps the count within the limit.</summary>
+    public bool BuyTemplate(Building trainCamp)
+    {
+        var templates = TemplatesOf(trainCamp.ID);
+        if (!SpendHardCurrency(WorldStats.GetInstance().GetPriceForArmyTemplate(templates, false)))
+            return false;
+        AddNewTemplate(templates);
+        return true;
+    }
+
+    /// <summary>Buys one more template for every tavern that has fewer than the limit, at the pack price.</summary>
+    public bool BuyTemplatesPack()
+    {
+        ArmyTemplates ??= [];
+        if (!SpendHardCurrency(WorldStats.GetInstance().GetPriceForArmyTemplate(ArmyTemplates, false)))
+            return false;
+        foreach (var templates in ArmyTemplates.Values)
+        {
+            if (templates.Count < ArmyTemplate.TEMPLATES_PER_TAVERN)
+                AddNewTemplate(templates);
+        }
+        return true;
+    }
+
     private static void AddNewTemplate(List<ArmyTemplate> templates)
     {
         var count = templates.Count;

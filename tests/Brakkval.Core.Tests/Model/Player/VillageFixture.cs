@@ -30,7 +30,11 @@ internal sealed class VillageFixture : IDisposable
     public readonly ManualClock Clock = new(Noon);
     public readonly RecordingHost Host = new();
 
-    public VillageFixture(string? extraBuildingRows = null, string? troopRows = null)
+    public VillageFixture(
+        string? extraBuildingRows = null,
+        string? troopRows = null,
+        params (string Name, string Text)[] tables
+    )
     {
         CoreServices.Reset();
         PlayerServices.Reset();
@@ -42,7 +46,10 @@ internal sealed class VillageFixture : IDisposable
             .With("Stats/HonorStats", HonorTable)
             .With("Stats/LeagueStats", LeagueTable)
             .With("Stats/GuildDonationStats", "header\n0\t1\t10\t0\t0\n1\t1\t3\t0\t0\n1\t2\t6\t0\t0\n")
-            .With("Stats/UncategorizedStats", "GuildQuestMaxAttacksPerDay\t3\n");
+            .With("Stats/UncategorizedStats", "GuildQuestMaxAttacksPerDay\t3\n")
+            .With("Stats/OnlineBonusStats", OnlineBonusTable);
+        foreach (var (name, text) in tables)
+            assets = assets.With(name, text);
         WorldStats.SetInstance(WorldStats.Create(assets));
         PlayerServices.Host = Host;
     }
@@ -114,6 +121,16 @@ internal sealed class VillageFixture : IDisposable
         + "Bronze\t1\t0\t100\t0\t30,20,10\t3\n"
         + "Silver\t2\t100\t200\t50\t60,40,20\t3\n"
         + "Gold\t3\t200\t300\t100\t300,200,100\t3\n";
+
+    /// <summary>
+    /// Online bonus steps: 0 gives 300 gold and 200 beer after 10 minutes; 1 gives five warriors after 10 minutes;
+    /// 2 gives 50 gems after 20 minutes.
+    /// </summary>
+    private const string OnlineBonusTable =
+        "header\n"
+        + "0\t0\t10\t2\t0\t300\t0\t0\t1\t200\t0\t0\n"
+        + "1\t0\t10\t1\t1\t5\t0\t0\n"
+        + "2\t0\t20\t2\t2\t50\t0\t0\n";
 
     public const int Warrior = 1;
     public const int Archer = 2;
