@@ -23,5 +23,20 @@ ensure_debs() {
     || { note "could not install: ${missing[*]}"; exit 1; }
 }
 
-ensure_window_libs() { ensure_debs libgl1 libgl1-mesa-dri libegl1 libx11-6 libxext6 libxrandr2 libxi6 libxcursor1 libxinerama1; }
-ensure_virtual_screen() { ensure_window_libs; ensure_debs xvfb xauth; }
+# The window: X, GL (software rendering included) and the sound library's runtime needs.
+ensure_window_libs() {
+  ensure_debs libgl1 libgl1-mesa-dri libegl1 libx11-6 libxext6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxss1 libasound2
+}
+# Tests and measures: a virtual screen, and xdotool to press real buttons in the real window.
+ensure_virtual_screen() { ensure_window_libs; ensure_debs xvfb xauth xdotool; }
+
+# build_project PATH builds one project in Release, quietly; on failure it shows the errors and stops.
+build_project() {
+  mkdir -p "$ROOT/artifacts"
+  local log="$ROOT/artifacts/build-$(basename "$1" .csproj).log"
+  if ! dotnet build "$ROOT/$1" -c Release -v q -nologo >"$log" 2>&1; then
+    grep -E ' error |error [A-Z]+[0-9]+' "$log" | sort -u | head -40 >&2
+    note "the build failed; the whole log is in $log"
+    exit 1
+  fi
+}

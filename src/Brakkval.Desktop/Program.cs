@@ -1,12 +1,11 @@
 namespace Qx.Desktop;
 
-/// <summary>The `brakkval` program.</summary>
+/// <summary>The <c>brakkval</c> program.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("brakkval: the window host is not built yet");
-        _ = args;
-        return 1;
+        var root = ProgramCommandLine.Build(GameWindowRunner.Play, Verbs.All);
+        return root.Parse(args).Invoke();
     }
 }

@@ -1,0 +1,7 @@
+#!/usr/bin/env bash
+# Builds what changed and opens the game window. Options go to the program: ./play.sh --help lists them.
+source "$(dirname "$0")/scripts/common.sh"
+require_dotnet
+ensure_window_libs
+build_project src/Brakkval.Desktop/Brakkval.Desktop.csproj
+exec "$ROOT/artifacts/bin/Brakkval.Desktop/release/brakkval" "$@"

@@ -1,0 +1,14 @@
+using System.CommandLine;
+
+namespace Qx.Desktop;
+
+/// <summary>
+/// One verb of the <c>brakkval</c> command line: its command, built with the options it takes, and what it does.
+/// A verb plugs in by adding one line to <see cref="Verbs.All"/>.
+/// </summary>
+public sealed record Verb(
+    string Name,
+    string Description,
+    Action<Command> AddOptions,
+    Func<ParseResult, DesktopOptions, int> Run
+);

@@ -1,0 +1,7 @@
+namespace Qx.Desktop;
+
+/// <summary>The verbs of the program besides playing, which is what it does without one.</summary>
+public static class Verbs
+{
+    public static readonly IReadOnlyList<Verb> All = [];
+}

@@ -1,0 +1,273 @@
+using System.Numerics;
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using Qx.Engine;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Qx.Desktop;
+
+/// <summary>
+/// Draws the engine's draw list on the graphics device: camera passes in order, items as they come (already sorted
+/// far to near), sprites and frames batched by texture and clip, text rasterised at its on-screen pixel size.
+/// </summary>
+internal sealed class DrawListRenderer : IDisposable
+{
+    private readonly GraphicsDevice device;
+    private readonly FontLibrary fonts;
+    private readonly SpriteBatch batch;
+    private readonly Texture2D white;
+    private readonly MeshPainter meshes;
+    private readonly RasterizerState scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    private bool batchOpen;
+    private PixelRect batchClip;
+
+    public DrawListRenderer(GraphicsDevice device, FontLibrary fonts)
+    {
+        this.device = device;
+        this.fonts = fonts;
+        batch = new SpriteBatch(device);
+        white = new Texture2D(device, 1, 1);
+        white.SetData([XnaColor.White]);
+        meshes = new MeshPainter(device, white);
+    }
+
+    /// <summary>The colour behind everything, where no camera clears.</summary>
+    public XnaColor Background { get; set; } = new(24, 18, 14);
+
+    public void Render(DrawList list)
+    {
+        var screen = new PixelRect(
+            0,
+            0,
+            device.PresentationParameters.BackBufferWidth,
+            device.PresentationParameters.BackBufferHeight
+        );
+        device.ScissorRectangle = ToXna(screen);
+        device.Clear(Background);
+        var items = list.Items;
+        foreach (var pass in list.Passes)
+        {
+            if (pass.ClearColor is { } clear)
+                ClearViewport(pass.Viewport.Intersect(screen), clear);
+            for (var i = pass.First; i < pass.First + pass.Count && i < items.Length; i++)
+                DrawItem(in items[i], screen);
+        }
+        EndBatch();
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        white.Dispose();
+        meshes.Dispose();
+        scissor.Dispose();
+    }
+
+    private void DrawItem(in DrawItem item, PixelRect screen)
+    {
+        var clip = item.Clip.IsEmpty ? screen : item.Clip.Intersect(screen);
+        if (clip.IsEmpty)
+            return;
+        switch (item.Kind)
+        {
+            case DrawKind.Sprite:
+                BeginBatch(clip);
+                DrawQuad(item.Texture, item.Rect, item.Source, in item.ToScreen, item.Color);
+                break;
+            case DrawKind.NineSlice:
+                BeginBatch(clip);
+                DrawNineSlice(in item);
+                break;
+            case DrawKind.Text:
+                BeginBatch(clip);
+                DrawText(in item);
+                break;
+            case DrawKind.Mesh when item.Payload is Engine.Mesh mesh:
+                EndBatch();
+                device.ScissorRectangle = ToXna(clip);
+                meshes.Draw(mesh, item.Texture, in item.ToScreen, item.Color, scissor);
+                break;
+            case DrawKind.Line when item.Payload is LinePath path:
+                EndBatch();
+                device.ScissorRectangle = ToXna(clip);
+                meshes.DrawLine(path, in item.ToScreen, item.Color, scissor);
+                break;
+        }
+    }
+
+    private void BeginBatch(PixelRect clip)
+    {
+        if (batchOpen && clip == batchClip)
+            return;
+        EndBatch();
+        device.ScissorRectangle = ToXna(clip);
+        batch.Begin(
+            SpriteSortMode.Deferred,
+            BlendState.AlphaBlend,
+            SamplerState.LinearClamp,
+            DepthStencilState.None,
+            scissor
+        );
+        batchOpen = true;
+        batchClip = clip;
+    }
+
+    private void EndBatch()
+    {
+        if (!batchOpen)
+            return;
+        batch.End();
+        batchOpen = false;
+    }
+
+    private void ClearViewport(PixelRect viewport, Engine.Color clear)
+    {
+        if (viewport.IsEmpty)
+            return;
+        BeginBatch(viewport);
+        batch.Draw(white, ToXna(viewport), ToXna(clear.Premultiplied()));
+    }
+
+    // A local rectangle (y up) through the item's transform: its top-left corner, and the screen directions of
+    // local right and local down, which give rotation, size and mirroring.
+    private void DrawQuad(Engine.Texture? texture, RectF rect, RectF source, in Matrix3x2 toScreen, Engine.Color color)
+    {
+        if (rect.IsEmpty)
+            return;
+        var gpu = texture?.HostData as Texture2D ?? white;
+        var sourceRect =
+            texture is null || source.IsEmpty ? new XnaRectangle(0, 0, gpu.Width, gpu.Height) : ToSource(source);
+        if (sourceRect.Width <= 0 || sourceRect.Height <= 0)
+            return;
+        var topLeft = Vector2.Transform(new Vector2(rect.X, rect.Top), toScreen);
+        var right = Vector2.TransformNormal(Vector2.UnitX, toScreen);
+        var down = Vector2.TransformNormal(-Vector2.UnitY, toScreen);
+        var effects = SpriteEffects.None;
+        if (right.X * down.Y - right.Y * down.X < 0f)
+        {
+            // Mirrored: draw from the other corner, flipped.
+            topLeft += right * rect.Width;
+            right = -right;
+            effects = SpriteEffects.FlipHorizontally;
+        }
+        var rotation = MathF.Atan2(right.Y, right.X);
+        var scale = new XnaVector2(
+            rect.Width * right.Length() / sourceRect.Width,
+            rect.Height * down.Length() / sourceRect.Height
+        );
+        batch.Draw(gpu, ToXna(topLeft), sourceRect, ToXna(color), rotation, XnaVector2.Zero, scale, effects, 0f);
+    }
+
+    private void DrawNineSlice(in DrawItem item)
+    {
+        var rect = item.Rect;
+        var source = item.Source;
+        if (item.Texture is null || source.IsEmpty)
+        {
+            DrawQuad(item.Texture, rect, source, in item.ToScreen, item.Color);
+            return;
+        }
+        // Borders are left, bottom, right, top in source pixels; in local units they keep their size,
+        // shrinking together only when the frame is smaller than its two borders.
+        var b = item.Borders;
+        var left = b.X * item.BorderScale;
+        var bottom = b.Y * item.BorderScale;
+        var rightBorder = b.Z * item.BorderScale;
+        var top = b.W * item.BorderScale;
+        var fitX = MathF.Min(1f, rect.Width / MathF.Max(left + rightBorder, 0.0001f));
+        var fitY = MathF.Min(1f, rect.Height / MathF.Max(bottom + top, 0.0001f));
+        left *= fitX;
+        rightBorder *= fitX;
+        bottom *= fitY;
+        top *= fitY;
+        Span<float> xs = [rect.X, rect.X + left, rect.Right - rightBorder, rect.Right];
+        Span<float> ys = [rect.Top, rect.Top - top, rect.Y + bottom, rect.Y];
+        Span<float> sx = [source.X, source.X + b.X, source.Right - b.Z, source.Right];
+        Span<float> sy = [source.Y, source.Y + b.W, source.Y + source.Height - b.Y, source.Y + source.Height];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                var cell = RectF.FromCorners(xs[column], ys[row + 1], xs[column + 1], ys[row]);
+                var cellSource = RectF.FromCorners(sx[column], sy[row], sx[column + 1], sy[row + 1]);
+                if (cell.IsEmpty || cellSource.IsEmpty)
+                    continue;
+                DrawQuad(item.Texture, cell, cellSource, in item.ToScreen, item.Color);
+            }
+        }
+    }
+
+    private void DrawText(in DrawItem item)
+    {
+        if (
+            item.Text is not { } text
+            || item.TextLength <= 0
+            || item.TextStart < 0
+            || item.TextStart + item.TextLength > text.Length
+        )
+            return;
+        var down = Vector2.TransformNormal(-Vector2.UnitY, item.ToScreen);
+        var right = Vector2.TransformNormal(Vector2.UnitX, item.ToScreen);
+        var pixelsPerUnit = down.Length();
+        var pixelSize = item.FontSize * pixelsPerUnit;
+        if (pixelSize < 1f)
+            return;
+        var name = FontRegistry.Get(item.FontId)?.Name ?? FontLibrary.Bold;
+        var font = fonts.Glyphs(name, pixelSize);
+        var segment = new StringSegment(text, item.TextStart, item.TextLength);
+        var origin = Vector2.Transform(new Vector2(item.Rect.X, item.Rect.Top), item.ToScreen);
+        var rotation = MathF.Atan2(right.Y, right.X);
+        var stretch = new XnaVector2(right.Length() / pixelsPerUnit, 1f);
+        switch (item.Effect)
+        {
+            case TextEffect.Outline:
+                var width = Math.Clamp((int)MathF.Round(item.EffectSize * pixelsPerUnit), 1, 8);
+                font.DrawText(
+                    batch,
+                    segment,
+                    ToXna(origin),
+                    ToXna(item.EffectColor),
+                    rotation,
+                    new XnaVector2(width, width),
+                    stretch,
+                    0f,
+                    0f,
+                    0f,
+                    TextStyle.None,
+                    FontSystemEffect.Stroked,
+                    width
+                );
+                break;
+            case TextEffect.Shadow:
+                var offset = MathF.Max(1f, item.EffectSize * pixelsPerUnit);
+                font.DrawText(
+                    batch,
+                    segment,
+                    ToXna(origin + new Vector2(offset, offset)),
+                    ToXna(item.EffectColor),
+                    rotation,
+                    XnaVector2.Zero,
+                    stretch
+                );
+                break;
+        }
+        font.DrawText(batch, segment, ToXna(origin), ToXna(item.Color), rotation, XnaVector2.Zero, stretch);
+    }
+
+    private static XnaRectangle ToSource(RectF source) =>
+        new(
+            (int)MathF.Round(source.X),
+            (int)MathF.Round(source.Y),
+            (int)MathF.Round(source.Width),
+            (int)MathF.Round(source.Height)
+        );
+
+    private static XnaRectangle ToXna(PixelRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
+
+    private static XnaVector2 ToXna(Vector2 v) => new(v.X, v.Y);
+
+    // Draw list colours are premultiplied already; the batch blends premultiplied.
+    private static XnaColor ToXna(Engine.Color c) => new(c.R, c.G, c.B, c.A);
+}

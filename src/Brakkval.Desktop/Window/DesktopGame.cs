@@ -1,0 +1,171 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Qx.Engine;
+using GameTime = Microsoft.Xna.Framework.GameTime;
+
+namespace Qx.Desktop;
+
+/// <summary>
+/// The native window: it feeds the engine the time, the mouse, the wheel, the keys and typed text, draws the
+/// engine's draw list after every frame, and runs the quit handlers when the window closes.
+/// </summary>
+public sealed class DesktopGame : Game
+{
+    public const int InitialWidth = 1280;
+    public const int InitialHeight = 720;
+    private static readonly TimeSpan FrameTime = TimeSpan.FromSeconds(1.0 / 30.0);
+
+    private readonly GraphicsDeviceManager graphics;
+    private readonly Action<DesktopGame> start;
+    private KeyboardState previousKeys;
+    private int previousWheel;
+    private bool quitRun;
+
+    public DesktopGame(Action<DesktopGame> start)
+    {
+        this.start = start;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = InitialWidth,
+            PreferredBackBufferHeight = InitialHeight,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            SynchronizeWithVerticalRetrace = true,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = FrameTime;
+        IsMouseVisible = true;
+        Window.Title = "Brakkval";
+        Window.AllowUserResizing = true;
+    }
+
+    public EngineLoop Engine { get; private set; } = null!;
+    public FontLibrary Fonts { get; private set; } = null!;
+    public DesktopAudio Audio { get; private set; } = null!;
+    internal DrawListRenderer Renderer { get; private set; } = null!;
+
+    /// <summary>A test script that decides when frames run; null when the window runs on its own clock.</summary>
+    internal WindowDrivenHost? Driver { get; set; }
+
+    /// <summary>Whether the mouse and keyboard reach the engine; a driven window takes only the script's input unless set.</summary>
+    public bool UseRealInput { get; set; } = true;
+
+    protected override void Initialize()
+    {
+        WindowIcon.Apply(Window.Handle);
+        Window.TextInput += (_, e) => Engine?.Feed.CharacterTyped(e.Character);
+        Window.ClientSizeChanged += (_, _) => OnResized();
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        Fonts = FontLibrary.Beside();
+        Audio = new DesktopAudio(message => Console.Error.WriteLine("brakkval: " + message));
+        var assets = new DesktopAssets(GraphicsDevice, Path.Combine(AppContext.BaseDirectory, "content"));
+        Engine = new EngineLoop(new DesktopHost(this, Audio, assets));
+        Renderer = new DrawListRenderer(GraphicsDevice, Fonts);
+        start(this);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var elapsed = gameTime.ElapsedGameTime;
+        if (Driver is not null)
+        {
+            if (Driver.AwaitFrame() is not { } asked)
+            {
+                Exit();
+                return;
+            }
+            elapsed = asked;
+        }
+        if (UseRealInput)
+            FeedInput();
+        Engine.RunFrame(elapsed);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        Renderer.Render(Engine.DrawList);
+        Driver?.FrameDrawn();
+        base.Draw(gameTime);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        RunQuitHandlers();
+        Driver?.WindowClosed();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            RunQuitHandlers();
+            Audio?.Dispose();
+            Renderer?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+
+    private void RunQuitHandlers()
+    {
+        if (quitRun || Engine is null)
+            return;
+        quitRun = true;
+        Engine.Quit();
+    }
+
+    private void OnResized()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+            return;
+        if (graphics.PreferredBackBufferWidth == bounds.Width && graphics.PreferredBackBufferHeight == bounds.Height)
+            return;
+        graphics.PreferredBackBufferWidth = bounds.Width;
+        graphics.PreferredBackBufferHeight = bounds.Height;
+        graphics.ApplyChanges();
+        Engine?.Resize();
+    }
+
+    private void FeedInput()
+    {
+        var feed = Engine.Feed;
+        if (IsActive || IsMouseOverWindow())
+        {
+            var mouse = Mouse.GetState(Window);
+            feed.PointerMoved(mouse.X, mouse.Y);
+            feed.LeftButtonChanged(mouse.LeftButton == ButtonState.Pressed);
+            var wheel = mouse.ScrollWheelValue;
+            if (wheel != previousWheel)
+                feed.WheelTurned((wheel - previousWheel) / 120f);
+            previousWheel = wheel;
+        }
+        var keys = Keyboard.GetState();
+        foreach (var key in keys.GetPressedKeys())
+        {
+            if (previousKeys.IsKeyUp(key))
+                feed.KeyChanged((Key)(int)key, true);
+        }
+        foreach (var key in previousKeys.GetPressedKeys())
+        {
+            if (keys.IsKeyUp(key))
+                feed.KeyChanged((Key)(int)key, false);
+        }
+        previousKeys = keys;
+    }
+
+    private bool IsMouseOverWindow()
+    {
+        var mouse = Mouse.GetState(Window);
+        return mouse.X >= 0
+            && mouse.Y >= 0
+            && mouse.X < Window.ClientBounds.Width
+            && mouse.Y < Window.ClientBounds.Height;
+    }
+}

@@ -1,0 +1,16 @@
+using Qx.Engine;
+
+namespace Qx.Desktop;
+
+/// <summary>What the engine sees of the window: its size, the clock, the sound device and the pictures.</summary>
+internal sealed class DesktopHost(DesktopGame game, DesktopAudio audio, DesktopAssets assets) : IHost
+{
+    public int ScreenWidth => Math.Max(1, game.GraphicsDevice.PresentationParameters.BackBufferWidth);
+    public int ScreenHeight => Math.Max(1, game.GraphicsDevice.PresentationParameters.BackBufferHeight);
+    public float Dpi => 96f;
+    public DateTime UtcNow => DateTime.UtcNow;
+    public IAudioDevice Audio => audio;
+    public IAssetSource Assets => assets;
+
+    public void RequestQuit() => game.Exit();
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+
+namespace Qx.Engine;
+
+/// <summary>How a panel comes and goes.</summary>
+public enum PanelTransitionStyle
+{
+    /// <summary>Grows from small with a little overshoot, and shrinks away.</summary>
+    Pop,
+
+    /// <summary>Slides in from <see cref="UIPanel.SlideOffset"/> (forward) or the opposite side (back).</summary>
+    Slide,
+}
+
+/// <summary>The four transitions of a panel.</summary>
+public enum UIPanelTransition
+{
+    BringInForward,
+    BringInBack,
+    DismissForward,
+    DismissBack,
+}
+
+/// <summary>
+/// A panel with show and hide transitions: bring in and dismiss, forward and back, restartable part-way. A
+/// dismissed panel neither draws nor takes input, even while its object stays active and ticks. One-shot handlers
+/// run when the next transition ends and may be added before it starts. Works on world objects as on popups.
+/// </summary>
+public sealed class UIPanel : Component
+{
+    // Clipping everything below the panel to a point far off screen hides it from drawing and from the hit test.
+    private static readonly RectF Nowhere = new(-1e9f, -1e9f, 0f, 0f);
+
+    private readonly List<Action<UIPanel>> oneShot = [];
+    private ClipArea? gate;
+    private RectF? ownersClip;
+    private Vector3 restPosition;
+    private Vector3 restScale = Vector3.One;
+    private float progress = 1f;
+    private float from;
+    private float to = 1f;
+    private float elapsed;
+    private UIPanelTransition current = UIPanelTransition.BringInForward;
+
+    public PanelTransitionStyle Style { get; set; } = PanelTransitionStyle.Pop;
+
+    /// <summary>Seconds a transition takes, in real time so that a paused game still shows its popups.</summary>
+    public float Duration { get; set; } = 0.22f;
+
+    /// <summary>Where a sliding panel comes from when brought in forward, relative to where it rests.</summary>
+    public Vector2 SlideOffset { get; set; } = new(0f, -700f);
+
+    /// <summary>Whether the panel starts shown; popups start dismissed and are brought in.</summary>
+    public bool ShownAtStart { get; set; } = true;
+
+    /// <summary>Shown or on its way in.</summary>
+    public bool IsShown => to >= 1f;
+
+    public bool IsTransitioning { get; private set; }
+
+    /// <summary>Raised at the end of every transition.</summary>
+    public event Action<UIPanel>? TransitionEnded;
+
+    public void BringIn() => StartTransition(UIPanelTransition.BringInForward);
+
+    public void BringInBack() => StartTransition(UIPanelTransition.BringInBack);
+
+    public void Dismiss() => StartTransition(UIPanelTransition.DismissForward);
+
+    public void DismissBack() => StartTransition(UIPanelTransition.DismissBack);
+
+    /// <summary>Starts a transition from wherever the panel is now, even part-way through another.</summary>
+    public void StartTransition(UIPanelTransition transition)
+    {
+        current = transition;
+        from = progress;
+        to = transition is UIPanelTransition.BringInForward or UIPanelTransition.BringInBack ? 1f : 0f;
+        elapsed = 0f;
+        IsTransitioning = true;
+        SetGate(open: true);
+        Apply();
+        if (Duration <= 0f)
+            Finish();
+    }
+
+    /// <summary>Shows or hides at once, with no transition and no handlers.</summary>
+    public void SetShown(bool shown)
+    {
+        IsTransitioning = false;
+        progress = from = to = shown ? 1f : 0f;
+        Apply();
+        SetGate(open: shown);
+    }
+
+    /// <summary>Runs once when the next transition ends; may be added before the panel shows.</summary>
+    public void AddTempTransitionDelegate(Action<UIPanel> handler) => oneShot.Add(handler);
+
+    protected internal override void OnCreate()
+    {
+        restPosition = GameObject.LocalPosition;
+        restScale = GameObject.LocalScale;
+        SetShown(ShownAtStart);
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (!IsTransitioning)
+            return;
+        elapsed += Time.RealDeltaTime;
+        var t = Math.Clamp(elapsed / Duration, 0f, 1f);
+        progress = from + (to - from) * t;
+        Apply();
+        if (t >= 1f)
+            Finish();
+    }
+
+    private void Finish()
+    {
+        IsTransitioning = false;
+        progress = to;
+        Apply();
+        SetGate(open: to >= 1f);
+        TransitionEnded?.Invoke(this);
+        if (oneShot.Count == 0)
+            return;
+        var handlers = oneShot.ToArray();
+        oneShot.Clear();
+        foreach (var handler in handlers)
+            handler(this);
+    }
+
+    private void Apply()
+    {
+        if (AttachedObject is null)
+            return;
+        var back = current is UIPanelTransition.BringInBack or UIPanelTransition.DismissBack;
+        switch (Style)
+        {
+            case PanelTransitionStyle.Pop:
+                GameObject.LocalScale = restScale * PopScale(progress, to >= 1f);
+                break;
+            case PanelTransitionStyle.Slide:
+                var eased = 1f - (1f - progress) * (1f - progress);
+                var offset = SlideOffset * (back ? -1f : 1f) * (1f - eased);
+                var at = GameObject.LocalPosition;
+                GameObject.LocalPosition = new Vector3(restPosition.X + offset.X, restPosition.Y + offset.Y, at.Z);
+                break;
+        }
+    }
+
+    // Coming in it overshoots a little and settles; going out it shrinks straight away.
+    private static float PopScale(float p, bool comingIn)
+    {
+        if (p >= 1f)
+            return 1f;
+        if (!comingIn)
+            return 0.6f + 0.4f * p;
+        const float overshoot = 1.70158f;
+        var q = p - 1f;
+        return MathF.Max(0.05f, 0.6f + 0.4f * (1f + (overshoot + 1f) * q * q * q + overshoot * q * q));
+    }
+
+    private void SetGate(bool open)
+    {
+        if (AttachedObject is null)
+            return;
+        if (open)
+        {
+            if (gate is null)
+                return;
+            // A clip the object had of its own (a list's) comes back; the panel's own gate just turns off.
+            if (ownersClip is { } own)
+                gate.Rect = own;
+            else
+                gate.Enabled = false;
+            return;
+        }
+        if (gate is null)
+        {
+            gate = GameObject.GetComponent<ClipArea>();
+            if (gate is not null)
+                ownersClip = gate.Rect;
+            else
+                gate = GameObject.AddComponent<ClipArea>();
+        }
+        gate.Rect = Nowhere;
+        gate.Enabled = true;
+    }
+}

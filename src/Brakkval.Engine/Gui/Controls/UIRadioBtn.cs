@@ -1,0 +1,57 @@
+namespace Qx.Engine;
+
+/// <summary>
+/// One of a group of buttons of which one is on. Tapping turns it on and its siblings of the same group off;
+/// setting <see cref="Value"/> from code does the same, and every change fires the button's action and listeners.
+/// </summary>
+public sealed class UIRadioBtn : UIButton
+{
+    private bool value;
+
+    /// <summary>Buttons of one group under one parent exclude each other.</summary>
+    public string Group { get; set; } = string.Empty;
+
+    public NineSliceStyle? OnStyle { get; set; }
+
+    public bool Value
+    {
+        get => value;
+        set => SetValue(value, fire: true);
+    }
+
+    protected override void OnFired()
+    {
+        if (!value)
+            SetValue(true, fire: false);
+    }
+
+    private void SetValue(bool on, bool fire)
+    {
+        if (value == on)
+            return;
+        value = on;
+        if (on)
+            TurnOffSiblings();
+        ShowState();
+        if (fire)
+            Fire();
+    }
+
+    private void TurnOffSiblings()
+    {
+        if (AttachedObject?.Parent is not { } parent)
+            return;
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var sibling = parent.GetChild(i).GetComponent<UIRadioBtn>();
+            if (sibling is not null && sibling != this && sibling.Group == Group && sibling.value)
+                sibling.SetValue(false, fire: true);
+        }
+    }
+
+    private void ShowState()
+    {
+        if (Frame is not null && OnStyle is not null)
+            Frame.Style = value ? OnStyle : NormalStyle;
+    }
+}

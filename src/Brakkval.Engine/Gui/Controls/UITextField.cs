@@ -1,0 +1,198 @@
+using System.Numerics;
+
+namespace Qx.Engine;
+
+/// <summary>Checks what the player typed: returns the text to keep and may move the caret.</summary>
+public delegate string UITextFieldValidator(UITextField field, string text, ref int insertion);
+
+/// <summary>
+/// A one-line text field: it takes the keyboard when tapped (a focused field swallows the keys), keeps a caret,
+/// runs a validator on every change the player makes (never on text set from code), holds at most a maximum length,
+/// commits on Enter, masks a password, and clips its text to its area.
+/// </summary>
+public sealed class UITextField : Component, IPointerHandler
+{
+    private const float CaretBlinkSeconds = 0.53f;
+    private string value = string.Empty;
+    private int caret;
+    private float blink;
+    private UITextFieldValidator? validator;
+    private Action<UITextField>? commit;
+
+    public SpriteText? Label { get; set; }
+    public NineSliceFrame? Caret { get; set; }
+    public NineSliceFrame? Frame { get; set; }
+
+    /// <summary>The field's area in its units, centred on its object: where it takes taps and clips its text.</summary>
+    public Vector2 Size { get; set; } = new(260f, 44f);
+
+    /// <summary>Room between the frame's left edge and the text.</summary>
+    public float Padding { get; set; } = 12f;
+
+    /// <summary>At most this many characters; 0 for no limit.</summary>
+    public int maxLength { get; set; }
+
+    public bool password
+    {
+        get => Label?.password ?? false;
+        set
+        {
+            if (Label is null)
+                return;
+            Label.password = value;
+            Label.ResetText();
+        }
+    }
+
+    /// <summary>Shown in a paler colour while the field is empty.</summary>
+    public string Placeholder { get; set; } = string.Empty;
+
+    public Color TextColor { get; set; } = GuiTheme.TextOnParchment;
+    public Color PlaceholderColor { get; set; } = GuiTheme.TextOnParchment with { A = 0.45f };
+
+    public bool HasFocus => AttachedObject is not null && Engine.Input.FocusedField == this;
+
+    public int InsertionPoint => caret;
+
+    /// <summary>The text; setting it from code skips the validator but keeps the maximum length.</summary>
+    public string Text
+    {
+        get => value;
+        set
+        {
+            this.value = Limit(value ?? string.Empty);
+            caret = this.value.Length;
+            Show();
+        }
+    }
+
+    public void SetValidationDelegate(UITextFieldValidator? check) => validator = check;
+
+    /// <summary>Runs when the player presses Enter in the field.</summary>
+    public void SetCommitDelegate(Action<UITextField>? onCommit) => commit = onCommit;
+
+    public void Focus()
+    {
+        Engine.Input.Focus(this);
+        blink = 0f;
+        Show();
+    }
+
+    public void Unfocus()
+    {
+        Engine.Input.Unfocus(this);
+        Show();
+    }
+
+    public void OnPointer(in PointerEvent pointer)
+    {
+        if (pointer.Phase != PointerPhase.Tap)
+            return;
+        Focus();
+        if (Label is not null && value.Length > 0)
+        {
+            var local = Label.GameObject.InverseTransformPoint(pointer.WorldPosition);
+            caret = Math.Clamp(Label.GetNearestInsertionPoint(local), 0, value.Length);
+            Show();
+        }
+    }
+
+    protected internal override void OnCreate()
+    {
+        var collider = GetComponent<Collider>() ?? AddComponent<Collider>();
+        collider.Size = Size;
+        var clip = GetComponent<ClipArea>() ?? AddComponent<ClipArea>();
+        clip.Rect = RectF.FromCenter(Vector2.Zero, Size);
+        Show();
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (!HasFocus)
+            return;
+        var input = Engine.Input;
+        var edited = value;
+        var at = caret;
+        foreach (var c in input.TypedCharacters)
+        {
+            edited = edited.Insert(at, c.ToString());
+            at++;
+        }
+        if (input.GetKeyDownRaw(Key.Back) && at > 0)
+        {
+            edited = edited.Remove(at - 1, 1);
+            at--;
+        }
+        if (input.GetKeyDownRaw(Key.Delete) && at < edited.Length)
+            edited = edited.Remove(at, 1);
+        if (input.GetKeyDownRaw(Key.Left))
+            at = Math.Max(0, at - 1);
+        if (input.GetKeyDownRaw(Key.Right))
+            at = Math.Min(edited.Length, at + 1);
+        if (input.GetKeyDownRaw(Key.Home))
+            at = 0;
+        if (input.GetKeyDownRaw(Key.End))
+            at = edited.Length;
+        if (edited != value)
+            ApplyEdit(edited, at);
+        else if (at != caret)
+        {
+            caret = at;
+            blink = 0f;
+            Show();
+        }
+        if (input.GetKeyDownRaw(Key.Enter))
+        {
+            commit?.Invoke(this);
+            return;
+        }
+        if (input.GetKeyDownRaw(Key.Escape))
+        {
+            Unfocus();
+            return;
+        }
+        blink += Time.RealDeltaTime;
+        if (Caret is not null)
+            Caret.Hidden = (int)(blink / CaretBlinkSeconds) % 2 == 1;
+    }
+
+    protected internal override void OnDeactivate()
+    {
+        if (AttachedObject is not null)
+            Engine.Input.Unfocus(this);
+    }
+
+    private void ApplyEdit(string edited, int at)
+    {
+        if (validator is not null)
+        {
+            edited = validator(this, edited, ref at) ?? string.Empty;
+        }
+        edited = Limit(edited);
+        value = edited;
+        caret = Math.Clamp(at, 0, value.Length);
+        blink = 0f;
+        Show();
+    }
+
+    private string Limit(string text) => maxLength > 0 && text.Length > maxLength ? text[..maxLength] : text;
+
+    private void Show()
+    {
+        if (Label is not null)
+        {
+            var empty = value.Length == 0;
+            Label.parseColorTags = false;
+            Label.SetColor(empty ? PlaceholderColor : TextColor);
+            Label.SetText(empty ? Placeholder : TextMarkup.Literal(value), (Dictionary<string, string>?)null, false);
+            Label.GameObject.LocalPosition = new Vector3(-Size.X * 0.5f + Padding, 0f, -0.01f);
+        }
+        if (Caret is null || Label is null)
+            return;
+        Caret.Hidden = !HasFocus;
+        var height = Label.characterSize * 1.15f;
+        var x = value.Length == 0 ? 0f : Label.GetInsertionPointPos(caret).X;
+        Caret.Size = new Vector2(2.5f, height);
+        Caret.GameObject.LocalPosition = new Vector3(-Size.X * 0.5f + Padding + x + 1f, 0f, -0.02f);
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+
+namespace Qx.Engine;
+
+public sealed partial class UIDraggableContent
+{
+    public void Zoom(float factor)
+    {
+        var old = currentZoom;
+        currentZoom = Math.Clamp(factor, minZoom, maxZoom);
+        if (mover is not null)
+            mover.LocalScale = new Vector3(currentZoom);
+        UpdateContentExtents();
+        if (old != 0f)
+            ScrollListTo_Internal(scrollPos * currentZoom / old);
+    }
+
+    public void ZoomIn() => Zoom(currentZoom + zoomIncrement);
+
+    public void ZoomOut() => Zoom(currentZoom - zoomIncrement);
+
+    public void ScrollWheel(float amount) => Zoom(currentZoom + scrollWheelFactor * amount);
+
+    /// <summary>Scrolls over 0.125 s so that a point of the content (in its unscaled units) comes to the centre.</summary>
+    public void ScrollToPos(Vector2 point, bool clamp)
+    {
+        autoScrollStart = scrollPos;
+        autoScrollPos = new Vector2(
+            amtOfPlay.X != 0f ? currentZoom * (-point.X / amtOfPlay.X) : 0f,
+            amtOfPlay.Y != 0f ? currentZoom * (-point.Y / amtOfPlay.Y) : 0f
+        );
+        if (clamp)
+            autoScrollPos = Vector2.Clamp(autoScrollPos, -Vector2.One, Vector2.One);
+        autoScrollTime = 0f;
+        autoScrollDuration = 0.125f;
+        autoScrolling = true;
+        isScrolling = false;
+    }
+
+    /// <summary>Stops coasting and jumps to a scroll position.</summary>
+    public void ScrollListTo(Vector2 position)
+    {
+        scrollInertia = Vector2.Zero;
+        scrollDelta = Vector2.Zero;
+        isScrolling = false;
+        ScrollListTo_Internal(position);
+    }
+
+    public void ScrollListTo_Internal(Vector2 position)
+    {
+        if (float.IsNaN(position.X) || float.IsNaN(position.Y) || mover is null)
+            return;
+        var at = mover.LocalPosition;
+        mover.LocalPosition = new Vector3(amtOfPlay.X * position.X, amtOfPlay.Y * position.Y, at.Z);
+        scrollPos = position;
+    }
+
+    public void UpdateContentSize()
+    {
+        if (content is not null)
+            contentExtents = content.size;
+        UpdateContentExtents();
+    }
+
+    public void UpdateContentExtents()
+    {
+        var old = amtOfPlay;
+        var z = currentZoom;
+        var factor = 0.5f * z * MathF.Sqrt(z);
+        amtOfPlay = new Vector2(
+            MathF.Max(0.1f, contentExtents.X - viewableAreaActual.X) * factor,
+            MathF.Max(0.1f, contentExtents.Y - viewableAreaActual.Y) * factor
+        );
+        scrollMax = z * z * viewableAreaActual / (contentExtents - viewableAreaActual);
+        ScrollListTo_Internal(
+            new Vector2(
+                amtOfPlay.X != 0f ? old.X * scrollPos.X / amtOfPlay.X : 0f,
+                amtOfPlay.Y != 0f ? old.Y * scrollPos.Y / amtOfPlay.Y : 0f
+            )
+        );
+    }
+
+    public void UpdateCamera() => SetupCameraAndSizes();
+
+    public void SetViewableAreaPixelDimensions(Camera camera, int width, int height)
+    {
+        var perPixel = CalcScreenToWorldUnits(camera);
+        viewableAreaActual = new Vector2(width * perPixel, height * perPixel);
+        FitArea();
+    }
+
+    public void SetupCameraAndSizes()
+    {
+        renderCamera ??= FindCamera();
+        if (unitsInPixels && renderCamera is not null)
+        {
+            localUnitsPerPixel = CalcScreenToWorldUnits(renderCamera);
+            viewableAreaActual = viewableArea * localUnitsPerPixel;
+        }
+        else
+        {
+            viewableAreaActual = viewableArea;
+        }
+        FitArea();
+    }
+
+    /// <summary>The length in the widget's units of one screen pixel of that camera.</summary>
+    public float CalcScreenToWorldUnits(Camera camera)
+    {
+        var perPixel = camera.PixelsPerUnit > 0f ? 1f / camera.PixelsPerUnit : 1f;
+        var scale = GameObject.WorldScale.Y;
+        return scale != 0f ? perPixel / MathF.Abs(scale) : perPixel;
+    }
+
+    protected internal override void OnCreate() => m_awake = true;
+
+    protected internal override void OnBegin()
+    {
+        if (m_started)
+            return;
+        m_started = true;
+        mover ??= new GameObject("Mover", GameObject);
+        SetupCameraAndSizes();
+        lastTime = Time.RealTime;
+        if (float.IsNaN(dragThreshold))
+            dragThreshold = GlobalDragThreshold;
+        UpdateContentSize();
+        Zoom(1f);
+    }
+
+    protected internal override void OnLateFrame()
+    {
+        var now = Time.RealTime;
+        timeDelta = now - lastTime;
+        lastTime = now;
+        inertiaLerpTime += timeDelta;
+        if (!noTouch && inertiaLerpTime >= inertiaLerpInterval)
+        {
+            scrollInertia = Vector2.Lerp(scrollInertia, scrollDelta, 0.9f);
+            inertiaLerpTime %= inertiaLerpInterval;
+        }
+        if (isScrolling && noTouch)
+            Coast();
+        else if (autoScrolling)
+            AnimateScroll();
+    }
+
+    protected internal override void OnDeactivate()
+    {
+        if (detargetOnDisable && Engine.Input.PressedCollider is { } held && held.GameObject == AttachedObject)
+            Engine.Input.TransferPress(null);
+    }
+
+    private void Coast()
+    {
+        scrollDelta *= 1f - 6f * scrollDecelCoef * timeDelta;
+        scrollPos = new Vector2(
+            Rebound(scrollPos.X, ref scrollDelta.X, scrollMax.X),
+            Rebound(scrollPos.Y, ref scrollDelta.Y, scrollMax.Y)
+        );
+        if (MathF.Abs(scrollDelta.X) < 0.00001f)
+            scrollDelta.X = 0f;
+        if (MathF.Abs(scrollDelta.Y) < 0.00001f)
+            scrollDelta.Y = 0f;
+        ScrollListTo_Internal(scrollPos + scrollDelta);
+        if (MathF.Abs(scrollPos.X) <= 1f && MathF.Abs(scrollPos.Y) <= 1f && scrollDelta == Vector2.Zero)
+            isScrolling = false;
+    }
+
+    // Past an end the content is pulled back at six times its overshoot per second, and coasts less the farther out it is.
+    private float Rebound(float position, ref float step, float max)
+    {
+        if (position < -1f)
+        {
+            position += (position + 1f) * (-6f * timeDelta);
+            step *= Math.Clamp(1f - (-1f - position) / max, 0f, 1f);
+        }
+        else if (position > 1f)
+        {
+            position += (position - 1f) * (-6f * timeDelta);
+            step *= Math.Clamp(1f - (position - 1f) / max, 0f, 1f);
+        }
+        return position;
+    }
+
+    private void AnimateScroll()
+    {
+        autoScrollTime += timeDelta;
+        if (autoScrollTime >= autoScrollDuration)
+        {
+            autoScrolling = false;
+            scrollPos = autoScrollPos;
+        }
+        else
+        {
+            scrollPos = Vector2.Lerp(autoScrollStart, autoScrollPos, autoScrollTime / autoScrollDuration);
+        }
+        ScrollListTo_Internal(scrollPos);
+    }
+
+    private Camera? FindCamera()
+    {
+        var cameras = new List<Camera>();
+        Engine.FindObjectsOfType(cameras);
+        Camera? best = null;
+        foreach (var camera in cameras)
+        {
+            if (camera.Sees(GameObject) && (best is null || camera.Depth > best.Depth))
+                best = camera;
+        }
+        return best;
+    }
+
+    private void FitArea()
+    {
+        var clip = GetComponent<ClipArea>() ?? AddComponent<ClipArea>();
+        clip.Rect = RectF.FromCenter(Vector2.Zero, viewableAreaActual);
+        if (!touchScroll)
+            return;
+        var area = GetComponent<Collider>() ?? AddComponent<Collider>();
+        area.Size = viewableAreaActual;
+    }
+}

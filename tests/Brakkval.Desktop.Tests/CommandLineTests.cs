@@ -1,0 +1,54 @@
+using System.Diagnostics;
+
+namespace Qx.Tests.Desktop;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Help_explains_the_options_and_the_verbs()
+    {
+        var (code, output, _) = Brakkval(["--help"], display: null);
+        Assert.Equal(0, code);
+        Assert.Contains("--data-dir", output, StringComparison.Ordinal);
+        Assert.Contains("--server", output, StringComparison.Ordinal);
+        Assert.Contains("Usage", output, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void An_unknown_option_gets_the_usage_and_a_failure()
+    {
+        var (code, output, errors) = Brakkval(["--no-such-option"], display: null);
+        Assert.NotEqual(0, code);
+        Assert.Contains("--no-such-option", errors + output, StringComparison.Ordinal);
+        Assert.Contains("Usage", errors + output, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_in_one_line_and_fails()
+    {
+        var (code, output, errors) = Brakkval([], display: "");
+        Assert.NotEqual(0, code);
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("no display", lines[0], StringComparison.Ordinal);
+        Assert.Equal(string.Empty, output.Trim());
+    }
+
+    private static (int Code, string Output, string Errors) Brakkval(string[] args, string? display)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "brakkval.dll"));
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(60_000), "brakkval did not finish");
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+}

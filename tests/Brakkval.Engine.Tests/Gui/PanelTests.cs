@@ -1,0 +1,83 @@
+using System.Numerics;
+using Qx.Engine;
+
+namespace Qx.Tests.Gui;
+
+public sealed class PanelTests
+{
+    private sealed class Ticker : Component
+    {
+        public int Frames { get; private set; }
+
+        protected internal override void OnFrame() => Frames++;
+    }
+
+    private static (GuiScene Scene, UIPanel Panel, Ticker Ticker) PopupScene()
+    {
+        var scene = new GuiScene();
+        var panel = scene.Root.Popup("Popup", "Title", new Vector2(400f, 300f));
+        panel.GameObject.Button("Ok", "OK", new Vector2(0f, -80f), new Vector2(160f, 60f), ButtonLook.Green, null);
+        var ticker = panel.GameObject.AddComponent<Ticker>();
+        scene.Driver.Frames(2);
+        return (scene, panel, ticker);
+    }
+
+    [Fact]
+    public void A_dismissed_panel_neither_draws_nor_takes_taps_but_keeps_ticking()
+    {
+        var (scene, panel, ticker) = PopupScene();
+        using var _ = scene;
+        Assert.NotEmpty(scene.TextsDrawn("OK"));
+        Assert.Equal("Ok", scene.HitAt(new Vector2(0f, -80f))?.Name);
+
+        panel.Dismiss();
+        scene.Driver.Seconds(1);
+        Assert.False(panel.IsShown);
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.Empty(scene.TextsDrawn("OK"));
+        Assert.Null(scene.HitAt(new Vector2(0f, -80f)));
+        var ticks = ticker.Frames;
+        scene.Driver.Frames(3);
+        Assert.Equal(ticks + 3, ticker.Frames);
+    }
+
+    [Fact]
+    public void A_transition_runs_for_its_duration_and_its_one_shot_handlers_run_once_at_its_end()
+    {
+        var (scene, panel, _) = PopupScene();
+        using var __ = scene;
+        panel.SetShown(false);
+        var ended = 0;
+        panel.AddTempTransitionDelegate(_ => ended++);
+        panel.Duration = 0.3f;
+        panel.BringIn();
+        scene.Driver.Frames(3);
+        Assert.True(panel.IsTransitioning);
+        Assert.Equal(0, ended);
+        Assert.NotEmpty(scene.TextsDrawn("OK"));
+        scene.Driver.Seconds(0.3);
+        Assert.False(panel.IsTransitioning);
+        Assert.Equal(1, ended);
+        Assert.Equal(Vector3.One, panel.GameObject.LocalScale);
+
+        panel.Dismiss();
+        scene.Driver.Seconds(0.5);
+        Assert.Equal(1, ended);
+    }
+
+    [Fact]
+    public void A_transition_restarted_part_way_ends_where_the_new_one_goes()
+    {
+        var (scene, panel, _) = PopupScene();
+        using var __ = scene;
+        panel.Duration = 0.4f;
+        panel.Dismiss();
+        scene.Driver.Frames(4);
+        var ends = new List<bool>();
+        panel.AddTempTransitionDelegate(p => ends.Add(p.IsShown));
+        panel.BringIn();
+        scene.Driver.Seconds(0.5);
+        Assert.Equal([true], ends);
+        Assert.Equal("Ok", scene.HitAt(new Vector2(0f, -80f))?.Name);
+    }
+}
