@@ -13,7 +13,21 @@ namespace Qx.Tests.Army;
 public sealed class ArmyTemplateTests : IDisposable
 {
     private readonly RecordTables tables = new(
-        ("Stats/TroopStats", Table(Troops(4, t => t == 3 ? Troop(3, size: 5) : Troop(t, size: 2))))
+        (
+            "Stats/TroopStats",
+            Table(
+                Troops(
+                    4,
+                    t =>
+                        t switch
+                        {
+                            3 => Troop(3, size: 5),
+                            4 => Troop(4, size: 2, cost: 9, nectar: true),
+                            _ => Troop(t, size: 2),
+                        }
+                )
+            )
+        )
     );
 
     public void Dispose() => tables.Dispose();
@@ -105,5 +119,15 @@ public sealed class ArmyTemplateTests : IDisposable
             var back = ArmyTemplate.FromString(text.ToString());
             return back.ToString() == text.ToString() && back.Troops.Count == sample.bulks.Length;
         });
+    }
+
+    [Fact]
+    public void A_template_costs_the_training_of_its_troops_and_nectar_troops_nothing_without_nectar_storage()
+    {
+        var player = new Player();
+        ArmyTemplate.FromString("Mixed%0%1;3$77;2").GetCost(player, out var beer, out var nectar);
+        Assert.Equal((150, 0), (beer, nectar));
+        ArmyTemplate.FromString("Sprites%0%4;5").GetCost(player, out beer, out nectar);
+        Assert.Equal((0, 0), (beer, nectar));
     }
 }

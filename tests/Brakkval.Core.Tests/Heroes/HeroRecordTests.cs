@@ -1,4 +1,5 @@
 using System.Text;
+using CsCheck;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.Foundation;
@@ -146,4 +147,46 @@ public sealed class HeroRecordTests : IDisposable
     [InlineData("3*12*1*250*-1*-1*-1*2147483647*0")]
     public void A_short_or_damaged_record_is_refused(string text) =>
         Assert.ThrowsAny<FormatException>(() => Hero.FromString(text, Version, 1));
+
+    [Fact]
+    public void Any_hero_written_reads_back_to_the_same_record()
+    {
+        Gen.Select(
+                Gen.Int[0, 12],
+                Gen.Int[1, 60],
+                Gen.Int[0, 5],
+                Gen.Int[0, 500],
+                Gen.Int[-1, 9],
+                Gen.Bool,
+                (type, level, cap, xp, throne, skill) => (type, level, cap, xp, throne, skill)
+            )
+            .Sample(h =>
+            {
+                var hero = new Hero((HeroStats.Type)h.type, h.xp, h.level, h.cap) { ReplaceSpecialAttack = h.skill };
+                hero.SetThroneId(h.throne);
+                var text = Written(hero);
+                return Written(Hero.FromString(text, Version, 1)) == text;
+            });
+    }
+
+    [Fact]
+    public void A_mutated_hero_record_is_read_or_refused_as_a_format_error()
+    {
+        const string ragnar = "3*12*1*250*-1*-1*-1*0*0*5*0*0*1**0*1*12";
+        Gen.Select(
+                Gen.Int[0, ragnar.Length - 1],
+                Gen.Char["0123456789*-:x"],
+                Gen.Int[0, ragnar.Length],
+                (at, c, cut) => (at, c, cut)
+            )
+            .Sample(m =>
+            {
+                var text = (ragnar[..m.at] + m.c + ragnar[(m.at + 1)..])[..Math.Min(m.cut, ragnar.Length)];
+                try
+                {
+                    Hero.FromString(text, Version, 1);
+                }
+                catch (FormatException) { }
+            });
+    }
 }

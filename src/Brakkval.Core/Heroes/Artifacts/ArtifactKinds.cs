@@ -117,10 +117,11 @@ public sealed class AccelerationArtifact : Artifact
     }
 
     /// <summary>A build time as the screens show it: what remains once the active artifact's saving is taken off.</summary>
-    public static string GetTimeText(AccType accType, AccelerationArtifact? artifact, int totalSeconds, long now)
+    public static string GetTimeText(AccType accType, AccelerationArtifact? artifact, int totalSeconds)
     {
         if (artifact is not null && totalSeconds != 0 && artifact.TryGetRawEffect((int)accType, out var e))
         {
+            var now = CoreServices.Clock.GetTimeNowInMiliseconds();
             var remaining = (artifact.GetExpirationTimeMillis() - now) / 1000;
             var share = RoundTwoDecimals(e / (e + 1f));
             var seconds = Math.Max(0, RoundHalfEven(totalSeconds - Math.Min(remaining, totalSeconds) * share));

@@ -18,6 +18,8 @@ public sealed class VillageTables : IDisposable
     private readonly StringBuilder boosts = new("header\n");
     private readonly StringBuilder maxLevels = new("header\n");
     private readonly StringBuilder maxQuantities = new("header\n");
+    private readonly List<(string Name, string Text)> others = [];
+    private bool hasTroops;
 
     public ManualClock Clock { get; } = new(Start);
 
@@ -82,6 +84,7 @@ public sealed class VillageTables : IDisposable
     /// <summary>Troop rows for types 1 to sizes.Length, with the given sizes and training times in seconds.</summary>
     public VillageTables Troops(int[] sizes, int[] trainingSeconds)
     {
+        hasTroops = true;
         for (int i = 0; i < sizes.Length; i++)
         {
             var cells = new string[30];
@@ -107,6 +110,13 @@ public sealed class VillageTables : IDisposable
         return Append(maxQuantities, ["Q", Num(type), .. Enumerable.Repeat(Num(maxQuantity), 15)]);
     }
 
+    /// <summary>Further tables of other tests' making, such as the hero tables.</summary>
+    public VillageTables With(params (string Name, string Text)[] tables)
+    {
+        others.AddRange(tables);
+        return this;
+    }
+
     private VillageTables Append(StringBuilder table, string[] cells)
     {
         table.Append(string.Join('\t', cells)).Append('\n');
@@ -115,12 +125,16 @@ public sealed class VillageTables : IDisposable
 
     public VillageTables Install()
     {
-        var texts = new InMemoryTextAssets(fallback: "")
+        var texts = new InMemoryTextAssets(fallback: "");
+        foreach (var (name, text) in others)
+            texts.With(name, text);
+        texts
             .With("Stats/BuildingStats", buildings.ToString())
-            .With("Stats/TroopStats", troops.ToString())
             .With("Stats/BoostStats", boosts.ToString())
             .With("Stats/MaxLevelStats", maxLevels.ToString())
             .With("Stats/MaxQuantityStats", maxQuantities.ToString());
+        if (hasTroops)
+            texts.With("Stats/TroopStats", troops.ToString());
         WorldStats.SetInstance(WorldStats.Create(texts));
         CoreServices.Clock = Clock;
         return this;
