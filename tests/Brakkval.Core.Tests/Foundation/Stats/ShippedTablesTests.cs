@@ -243,3 +243,45 @@ public sealed class ShippedProgressionTablesTests
         Assert.NotNull(Game.GetOnlineBonusStats(1, 1, false));
     }
 }
+
+/// <summary>The forge research trees the game ships.</summary>
+[Collection(SharedServicesCollection.Name)]
+public sealed class ShippedForgeTablesTests
+{
+    private static readonly WorldStats Game = ShippedTables.Load();
+
+    [Fact]
+    public void Every_trainable_troop_has_a_tree_whose_values_rise_along_each_column()
+    {
+        var trainable = Game.troopStats.Select(levels => levels[0]).Where(t => t.IsTrainable()).ToList();
+        Assert.Contains(trainable, t => t.GetTypeId() == TroopStats.TROOP_TYPE_ARCHER);
+        Assert.Contains(trainable, t => t.GetTypeId() == TroopStats.TROOP_TYPE_SHAMAN);
+        foreach (var troop in trainable)
+        {
+            var tree = Game.GetTroopUpgradeStats(troop.GetTypeId())!;
+            Assert.NotEmpty(tree);
+            foreach (var node in tree.Values)
+            {
+                Assert.InRange(node.GetColumn(), 0, 4);
+                Assert.NotEqual(-1, node.GetUpgradeTypeId());
+                if (node.GetParentID() < 0)
+                    continue;
+                var parent = tree[node.GetParentID()];
+                Assert.Equal(node.GetUpgradeType(), parent.GetUpgradeType());
+                // The shaman's lower-is-better factor is the one kind that falls.
+                if (node.GetUpgradeType() == "DMU")
+                    Assert.True(node.GetUpgradeValue() < parent.GetUpgradeValue());
+                else
+                    Assert.True(
+                        node.GetUpgradeValue() >= parent.GetUpgradeValue() && node.GetChance() >= parent.GetChance()
+                    );
+            }
+            var levels = Game.GetTroopLevelStatsForType(troop.GetTypeId())!;
+            Assert.True(levels[^1].Column > tree.Values.Max(node => node.GetLine()));
+        }
+        var shamanOnly = Game
+            .upgradeStats.SelectMany(tree => tree.Values)
+            .Where(node => node.GetUpgradeType() == "DMU");
+        Assert.All(shamanOnly, node => Assert.Equal(TroopStats.TROOP_TYPE_SHAMAN, node.GetTroopType()));
+    }
+}
