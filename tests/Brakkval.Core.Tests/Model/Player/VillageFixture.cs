@@ -47,7 +47,11 @@ internal sealed class VillageFixture : IDisposable
             .With("Stats/LeagueStats", LeagueTable)
             .With("Stats/GuildDonationStats", "header\n0\t1\t10\t0\t0\n1\t1\t3\t0\t0\n1\t2\t6\t0\t0\n")
             .With("Stats/UncategorizedStats", "GuildQuestMaxAttacksPerDay\t3\n")
-            .With("Stats/OnlineBonusStats", OnlineBonusTable);
+            .With("Stats/OnlineBonusStats", OnlineBonusTable)
+            .With(
+                "Stats/ShopStats",
+                "header\nTemplate\t60\t0\t0\t0\t0\t2\t100\nTemplatePack\t61\t0\t0\t0\t0\t2\t0.2\n"
+            );
         foreach (var (name, text) in tables)
             assets = assets.With(name, text);
         WorldStats.SetInstance(WorldStats.Create(assets));
