@@ -1,5 +1,3 @@
-using Qx.Progress;
-
 namespace Qx.Model;
 
 // The tutorial script, read once and handed to each scene's tutorial engine as a fresh list.

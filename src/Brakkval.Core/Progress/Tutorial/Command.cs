@@ -1,4 +1,4 @@
-namespace Qx.Progress;
+namespace Qx.Model;
 
 /// <summary>One line of the tutorial script: a keyword and its arguments.</summary>
 public sealed class Command

@@ -1,6 +1,6 @@
 using Qx.Foundation;
 
-namespace Qx.Progress;
+namespace Qx.Model;
 
 /// <summary>
 /// Reads the tutorial script: one command a line, tab-separated, empty arguments left out. A command's position in

@@ -1,6 +1,5 @@
 using Qx.Foundation;
 using Qx.Model;
-using Qx.Progress;
 
 namespace Qx.Tests.Progress.Tutorial;
 
