@@ -26,12 +26,48 @@ public static class Renderer
         var frame = new SampleFrame(view.Width * Samples, view.Height * Samples);
         foreach (var t in triangles)
             Rasterise(frame, view, t);
+        frame.Region = Region(frame, view, triangles);
         var texels = 40f * view.Zoom;
         var sun = new ShadowMap(triangles, TowardSun, texels);
         var above = view.Ground ? new ShadowMap(triangles, Vector3.UnitZ, 16f) : null;
         Shade(frame, view, sun, above);
         Outline(frame, view);
         return Resolve(frame, view);
+    }
+
+    // Only the samples a model or its shadows can reach need shading: the rest of a cell stays clear.
+    private static (int X0, int Y0, int X1, int Y1) Region(SampleFrame f, BakeView view, List<Triangle> triangles)
+    {
+        float x0 = float.MaxValue,
+            y0 = float.MaxValue,
+            x1 = float.MinValue,
+            y1 = float.MinValue;
+        void Include(Vector3 p)
+        {
+            var s = ToSample(view, p);
+            x0 = MathF.Min(x0, s.X);
+            y0 = MathF.Min(y0, s.Y);
+            x1 = MathF.Max(x1, s.X);
+            y1 = MathF.Max(y1, s.Y);
+        }
+        foreach (var t in triangles)
+        {
+            foreach (var p in (ReadOnlySpan<Vector3>)[t.A, t.B, t.C])
+            {
+                Include(p);
+                if (!view.Ground || p.Z <= 0)
+                    continue;
+                Include(p - TowardSun * (p.Z / TowardSun.Z));
+                Include(p with { Z = 0 });
+            }
+        }
+        var margin = (int)(36 * view.Zoom) + 8;
+        return (
+            Math.Max(0, (int)x0 - margin),
+            Math.Max(0, (int)y0 - margin),
+            Math.Min(f.Width - 1, (int)x1 + margin),
+            Math.Min(f.Height - 1, (int)y1 + margin)
+        );
     }
 
     private static void Rasterise(SampleFrame f, BakeView view, in Triangle t)
@@ -78,8 +114,9 @@ public static class Renderer
     {
         var half = Vector3.Normalize(TowardSun + BakeView.TowardCamera);
         var aoRadius = 0.45f;
-        for (var y = 0; y < f.Height; y++)
-        for (var x = 0; x < f.Width; x++)
+        var (rx0, ry0, rx1, ry1) = f.Region;
+        for (var y = ry0; y <= ry1; y++)
+        for (var x = rx0; x <= rx1; x++)
         {
             var i = y * f.Width + x;
             if (f.Solid[i] == 0)
@@ -88,7 +125,7 @@ public static class Renderer
                     continue;
                 var ground = GroundPoint(view, x, y);
                 var shade = 1 - sun.Light(ground, 2, 1.5f);
-                var contact = 1 - above.Light(ground, 3, 1.5f);
+                var contact = 1 - above.Light(ground, 2, 2.2f);
                 f.Alpha[i] = MathF.Min(0.6f, MathF.Max(shade * GroundShadowAlpha, contact * 0.3f));
                 f.Colour[i] = new Rgb(0.05f, 0.09f, 0.02f);
                 continue;
@@ -152,8 +189,9 @@ public static class Renderer
         var outline = new Rgb[f.Width * f.Height];
         var jump = 0.05f;
         var width = Math.Max(2, (int)MathF.Round(2 * MathF.Sqrt(view.Zoom)));
-        for (var y = 0; y < f.Height; y++)
-        for (var x = 0; x < f.Width; x++)
+        var (rx0, ry0, rx1, ry1) = f.Region;
+        for (var y = ry0; y <= ry1; y++)
+        for (var x = rx0; x <= rx1; x++)
         {
             var i = y * f.Width + x;
             if (f.Solid[i] == 0)
@@ -286,6 +324,7 @@ public static class Renderer
 
         public int Width { get; }
         public int Height { get; }
+        public (int X0, int Y0, int X1, int Y1) Region { get; set; }
         public float[] Depth { get; }
         public Vector3[] Position { get; }
         public Vector3[] Normal { get; }

@@ -4,7 +4,7 @@ using Qx.ContentBuilder.Kit;
 namespace Qx.ContentBuilder.Models;
 
 /// <summary>What a building's picture varies with: its level among its type's levels and the frame's state.</summary>
-public readonly record struct BuildingLook(int Level, int Levels, int Frame)
+public readonly record struct BuildingLook(int Level, int Levels, int Frame, int Animation = 0)
 {
     public Tier Tier => Tiers.Of(Level, Levels);
 
@@ -32,7 +32,23 @@ public enum BuildingLayout
 
     /// <summary>Four direction variants for the map's edges, and a thumbnail.</summary>
     Edge,
+
+    /// <summary>The animations the type lists, drawn by animation and frame; used by traps that move.</summary>
+    Animated,
 }
+
+/// <summary>One animation of a type that moves: its rate, whether it loops and how many frames it has.</summary>
+public readonly record struct MotionSpec(float FramesPerSecond, bool Loops, int Frames);
+
+/// <summary>A part of a building with a sprite of its own (a bolt, a puff of smoke, a thrown cow).</summary>
+public sealed record BuildingPart(
+    string Name,
+    float Cells,
+    float Height,
+    MotionSpec Motion,
+    Action<Sketch, int> Draw,
+    bool Ground = false
+);
 
 /// <summary>A turret that turns on top of a building: drawn at an aim (degrees about z, 0 facing down the screen).</summary>
 public delegate void TurretDrawer(Sketch m, BuildingLook look, float aimDegrees, bool firing);
@@ -52,4 +68,14 @@ public sealed record BuildingKind(
     TurretDrawer? Turret = null,
     float TurretHeight = 0,
     int Turrets = 1
-);
+)
+{
+    /// <summary>The animations of an <see cref="BuildingLayout.Animated"/> type, in index order.</summary>
+    public IReadOnlyList<MotionSpec> Motions { get; init; } = [];
+
+    /// <summary>Parts with sprites of their own, named under the type.</summary>
+    public IReadOnlyList<BuildingPart> Parts { get; init; } = [];
+
+    /// <summary>Facts that play reads from the type's main sprite.</summary>
+    public IReadOnlyDictionary<string, float> Facts { get; init; } = new Dictionary<string, float>();
+}

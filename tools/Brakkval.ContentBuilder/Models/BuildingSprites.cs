@@ -27,6 +27,8 @@ public static class BuildingSprites
                 sprites.Add(LevelSprite(kind, $"{kind.Name}/{direction}", view, 1, turn));
             sprites.Add(LevelSprite(kind, $"{kind.Name}/Thumbnail", view, 1, 0));
         }
+        else if (kind.Layout == BuildingLayout.Animated)
+            sprites.Add(MotionSprite(kind, view));
         else
         {
             var frames = kind.Layout switch
@@ -37,6 +39,10 @@ public static class BuildingSprites
             };
             sprites.Add(LevelSprite(kind, kind.Name, view, frames, 0));
         }
+        foreach (var (fact, value) in kind.Facts)
+            sprites[0].WithFact(fact, value);
+        foreach (var part in kind.Parts)
+            sprites.Add(PartSprite(kind, part));
         if (kind.Turret is not null)
         {
             for (var tier = 0; tier < 4; tier++)
@@ -61,7 +67,7 @@ public static class BuildingSprites
 
     private static SpriteRecipe LevelSprite(BuildingKind kind, string name, BakeView view, int frames, float turn)
     {
-        var levels = kind.Layout == BuildingLayout.Trap ? 1 : kind.Levels;
+        var levels = kind.Layout is BuildingLayout.Trap or BuildingLayout.Animated ? 1 : kind.Levels;
         var animations = new List<AnimationRecipe>();
         for (var level = 1; level <= levels; level++)
         {
@@ -80,6 +86,39 @@ public static class BuildingSprites
             animations.Add(new AnimationRecipe(FramesPerSecond, false, list));
         }
         return new SpriteRecipe(name, view, animations);
+    }
+
+    private static SpriteRecipe MotionSprite(BuildingKind kind, BakeView view)
+    {
+        var animations = new List<AnimationRecipe>();
+        for (var a = 0; a < kind.Motions.Count; a++)
+        {
+            var motion = kind.Motions[a];
+            var frames = new List<FrameRecipe>();
+            for (var f = 0; f < motion.Frames; f++)
+            {
+                var look = new BuildingLook(1, kind.Levels, f, a);
+                frames.Add(FrameRecipe.Of(m => kind.Draw(m, look)));
+            }
+            animations.Add(new AnimationRecipe(motion.FramesPerSecond, motion.Loops, frames));
+        }
+        return new SpriteRecipe(kind.Name, view, animations);
+    }
+
+    private static SpriteRecipe PartSprite(BuildingKind kind, BuildingPart part)
+    {
+        var frames = new List<FrameRecipe>();
+        for (var f = 0; f < part.Motion.Frames; f++)
+        {
+            var frame = f;
+            frames.Add(FrameRecipe.Of(m => part.Draw(m, frame)));
+        }
+        var view = Views.Footprint(part.Cells, part.Height, ground: part.Ground);
+        return new SpriteRecipe(
+            $"{kind.Name}/{part.Name}",
+            view,
+            [new AnimationRecipe(part.Motion.FramesPerSecond, part.Motion.Loops, frames)]
+        );
     }
 
     private static SpriteRecipe TurretSprite(BuildingKind kind, int tier)
@@ -118,7 +157,7 @@ public static class BuildingSprites
     {
         var zoom = MathF.Min(1.4f, 300f / (96 * kind.Size + 40));
         var view = Views.Footprint(kind.Size, kind.Height, zoom, ground: false);
-        var levels = kind.Layout == BuildingLayout.Trap ? 1 : kind.Levels;
+        var levels = kind.Layout is BuildingLayout.Trap or BuildingLayout.Animated ? 1 : kind.Levels;
         var animations = new List<AnimationRecipe>();
         for (var level = 1; level <= levels; level++)
         {

@@ -6,11 +6,136 @@ namespace Qx.ContentBuilder.Models;
 /// <summary>Every sprite group of the game: the one list that baking, bundles and checks go by.</summary>
 public static class Catalogue
 {
+    // Hero trap animations: sprout, grab, escape, let go, holding, lurking.
+    private static readonly MotionSpec[] RootBeastMotions =
+    [
+        new(12, false, 9),
+        new(12, false, 4),
+        new(12, false, 6),
+        new(12, false, 4),
+        new(8, true, 6),
+        new(8, true, 6),
+    ];
+
     /// <summary>Building types by id, with their asset names, footprints and level counts.</summary>
     public static readonly IReadOnlyList<BuildingKind> Buildings =
     [
         new(1, "Townhall", 4, 15, 2.6f, (m, l) => TownHall.Draw(m, l.Level, l.Levels)),
+        new(2, "GoldFactory", 3, 13, 2.2f, Producers.GoldMine),
+        new(3, "BeerFactory", 3, 13, 2.2f, Producers.Brewery),
+        new(4, "GoldContainer", 3, 12, 1.9f, Stores.GoldStore, BuildingLayout.Store),
+        new(5, "BeerContainer", 3, 12, 1.7f, Stores.BeerStore, BuildingLayout.Store),
+        new(6, "TrainCamp", 4, 10, 1.9f, Halls.TrainCamp),
+        new(7, "TroupGatherer", 4, 10, 2.5f, EdgeBuildings.Dock, BuildingLayout.Edge),
+        new(8, "Builder", 2, 1, 1.4f, Halls.BuilderHut),
+        new(9, "Wall", 1, 12, 1.3f, Walls.Draw, BuildingLayout.Wall),
+        new(10, "Canon", 3, 14, 0.6f, Cannons.Base, Turret: Cannons.Turret, TurretHeight: Cannons.TurretHeight),
+        new(
+            11,
+            "SheepCanon",
+            3,
+            10,
+            0.5f,
+            Towers.CatapultBase,
+            Turret: Towers.CatapultTurret,
+            TurretHeight: Towers.CatapultHeight
+        ),
+        new(
+            12,
+            "ChickenTower",
+            3,
+            12,
+            2.2f,
+            Towers.ChickenBase,
+            Turret: Towers.ChickenTurret,
+            TurretHeight: Towers.ChickenHeight
+        ),
+        new(
+            13,
+            "SorcererTower",
+            3,
+            10,
+            2.2f,
+            Towers.SorcererBase,
+            Turret: Towers.SorcererTurret,
+            TurretHeight: Towers.SorcererHeight
+        ),
+        new(14, "AirTower", 3, 10, 2.1f, Towers.AirBase, Turret: Towers.AirTurret, TurretHeight: Towers.AirHeight),
+        new(15, "Tree1", 1, 1, 1.3f, Nature.SmallTree),
+        new(16, "Forge", 3, 10, 2.2f, Halls.Forge),
+        new(17, "UndeadProps", 1, 1, 0.4f, Nature.Bones),
+        new(18, "Undead2x2", 2, 1, 1.8f, Nature.DeadTree),
+        new(19, "Tree2x2", 2, 11, 2.0f, Nature.Grove),
+        new(20, "TrapHammer", 1, 6, 0.6f, Traps.Hammer, BuildingLayout.Trap),
+        new(21, "TrapIce", 1, 5, 0.6f, Traps.Ice, BuildingLayout.Trap) { Facts = Fact("HasExplosion") },
+        new(22, "CanonTutorial", 3, 1, 0.5f, Cannons.TutorialBase, Turret: Cannons.TutorialTurret, TurretHeight: 0.37f),
+        new(23, "Grave", 1, 1, 0.7f, Nature.Grave),
+        new(24, "GuildHouse", 3, 8, 2.8f, Halls.GuildHouse),
+        new(25, "Bunker", 3, 8, 1.7f, Halls.Bunker),
+        new(26, "TrapLightning", 1, 5, 0.9f, Traps.Lightning, BuildingLayout.Trap)
+        {
+            Facts = Fact("HasSmoke"),
+            Parts =
+            [
+                new("Lightning", 1, 4.4f, new MotionSpec(10, false, 1), (m, f) => Traps.Bolt(m)),
+                new("Smoke", 1, 1.6f, new MotionSpec(10, true, 8), (m, f) => Traps.Smoke(m, f, 8)),
+            ],
+        },
+        new(27, "TrapCow", 1, 5, 0.8f, (m, l) => Traps.Cow(m, l, l.Frame), BuildingLayout.Animated)
+        {
+            Motions = [new(6, true, Traps.CowFrames)],
+            Facts = Fact("HasExplosion"),
+            Parts = [new("Cow", 1, 0.8f, new MotionSpec(10, true, 1), (m, f) => Traps.CowBody(m, 0))],
+        },
+        new(28, "TrapRocket", 1, 5, 0.8f, (m, l) => Traps.Rocket(m, l, l.Frame), BuildingLayout.Animated)
+        {
+            Motions = [new(10, true, Traps.FuseFrames)],
+            Facts = Fact("HasExplosion"),
+            Parts =
+            [
+                new(
+                    "Rocket",
+                    1,
+                    0.9f,
+                    new MotionSpec(10, true, 1),
+                    (m, f) => Traps.RocketBody(m, System.Numerics.Vector3.Zero)
+                ),
+            ],
+        },
+        new(29, "InvisibleTower", 2, 8, 1.2f, Towers.HiddenTower),
+        new(30, "NectarFactory", 3, 8, 1.6f, Producers.NectarHives),
+        new(31, "NectarContainer", 3, 8, 1.2f, Stores.NectarStore, BuildingLayout.Store),
+        new(32, "HeroThrone", 3, 5, 2.0f, Halls.HeroThrone),
+        new(33, "RizuvoGate", 3, 5, 2.1f, Halls.RuneGate),
+        new(34, "NectarTavern", 3, 8, 2.0f, Halls.NectarTavern),
+        new(35, "LokisLens", 2, 8, 1.5f, Towers.LensBase, Turret: Towers.LensTurret, TurretHeight: Towers.LensHeight),
+        new(36, "HeroTrap", 1, 5, 1.1f, RootBeast, BuildingLayout.Animated) { Motions = RootBeastMotions },
+        new(37, "ShockwaveTower", 3, 6, 2.2f, Towers.ShockwaveTower),
+        new(38, "GrendelTower", 3, 6, 2.3f, Towers.SkullTower),
+        new(39, "BoostTower", 2, 5, 1.9f, Halls.BoostTotem),
+        new(40, "HallOfAncestors", 4, 5, 2.3f, EdgeBuildings.HallOfAncestors, BuildingLayout.Edge),
+        new(41, "MoleTrap", 1, 5, 0.4f, Traps.Mole, BuildingLayout.Trap) { Facts = Fact("HasExplosion") },
+        new(42, "LokisSon", 4, 5, 1.8f, EdgeBuildings.DragonLair, BuildingLayout.Edge),
+        new(43, "HelTower", 3, 6, 2.8f, Towers.HelTower),
     ];
+
+    private static Dictionary<string, float> Fact(string name) => new() { [name] = 1 };
+
+    private static void RootBeast(Baking.Sketch m, BuildingLook look)
+    {
+        var t = look.Frame / (float)Math.Max(1, RootBeastMotions[look.Animation].Frames - 1);
+        var (growth, grip) = look.Animation switch
+        {
+            0 => (t, 0f),
+            1 => (1f, t),
+            2 => (1 - t, 0f),
+            3 => (1f, 1 - t),
+            4 => (1f, 1f),
+            _ => (1f, 0f),
+        };
+        var sway = look.Animation >= 4 ? MathF.Sin(t * MathF.Tau) : 0;
+        Traps.RootBeast(m, growth, grip, sway);
+    }
 
     public static IReadOnlyList<SpriteGroup> SpriteGroups()
     {
@@ -20,6 +145,9 @@ public static class Catalogue
             groups.Add(BuildingSprites.Group(kind));
             groups.Add(BuildingSprites.ShopGroup(kind));
         }
+        foreach (var unit in Units.All)
+            groups.Add(UnitSprites.Group(unit));
+        groups.Add(UnitSprites.PortraitGroup(Units.All));
         return groups;
     }
 }

@@ -21,12 +21,12 @@ public static class Views
     }
 
     /// <summary>A figure: a cell centred on its feet.</summary>
-    public static BakeView Figure(float radius, float height, float zoom = 1, bool ground = true)
+    public static BakeView Figure(float radius, float height, float zoom = 1, bool ground = true, float drop = 0)
     {
-        var shadow = ground ? ShadowReach * height : 0;
+        var shadow = ground ? ShadowReach * (height + drop) : 0;
         var half = 48 * radius * 2 + 6;
-        var top = BakeView.HeightScale * height + 33 * radius * 2 + 6;
-        var bottom = 33 * radius * 2 + 6;
+        var top = BakeView.HeightScale * (height + drop) + 33 * radius * 2 + 6;
+        var bottom = 33 * radius * 2.6f + 6;
         return Make(half, half + 48 * shadow * 0.9f, top, bottom, zoom, ground, symmetric: true);
     }
 

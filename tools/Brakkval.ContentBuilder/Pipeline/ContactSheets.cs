@@ -12,6 +12,7 @@ public static class ContactSheets
     public const string Folder = "sheets";
     private static readonly byte[] Grass = [120, 184, 74];
     private const int SheetWidth = 2400;
+    private const int Gap = 8;
 
     public static void Write(
         IReadOnlyList<SpriteGroup> groups,
@@ -35,6 +36,7 @@ public static class ContactSheets
                 progress.Step();
             }
         );
+        VillageSheet.Write(output);
     }
 
     public static RgbaImage Compose(OutputFolder output, SpriteSet set)
@@ -57,9 +59,9 @@ public static class ContactSheets
         int x = 0,
             y = 0,
             rowHeight = 0;
-        foreach (var (sprite, _) in tiles)
+        foreach (var (_, frame) in tiles)
         {
-            var w = Math.Min(sprite.CellWidth, SheetWidth);
+            var w = Math.Min(frame.Width + Gap, SheetWidth);
             if (x + w > SheetWidth)
             {
                 x = 0;
@@ -68,9 +70,27 @@ public static class ContactSheets
             }
             placed.Add((x, y));
             x += w;
-            rowHeight = Math.Max(rowHeight, sprite.CellHeight);
+            rowHeight = Math.Max(rowHeight, frame.Height + Gap);
         }
         var sheet = new RgbaImage(SheetWidth, Math.Max(1, y + rowHeight));
+        FillGrass(sheet);
+        for (var t = 0; t < tiles.Count; t++)
+            Draw(
+                sheet,
+                pages[tiles[t].Frame.Page],
+                tiles[t].Frame with
+                {
+                    OffsetX = 0,
+                    OffsetY = 0,
+                },
+                placed[t].X + Gap / 2,
+                placed[t].Y + Gap / 2
+            );
+        return sheet;
+    }
+
+    public static void FillGrass(RgbaImage sheet)
+    {
         for (var i = 0; i < sheet.Pixels.Length; i += 4)
         {
             sheet.Pixels[i] = Grass[0];
@@ -78,12 +98,9 @@ public static class ContactSheets
             sheet.Pixels[i + 2] = Grass[2];
             sheet.Pixels[i + 3] = 255;
         }
-        for (var t = 0; t < tiles.Count; t++)
-            Draw(sheet, pages[tiles[t].Frame.Page], tiles[t].Frame, placed[t].X, placed[t].Y);
-        return sheet;
     }
 
-    private static void Draw(RgbaImage sheet, RgbaImage page, SpriteFrame frame, int cellX, int cellY)
+    public static void Draw(RgbaImage sheet, RgbaImage page, SpriteFrame frame, int cellX, int cellY)
     {
         for (var row = 0; row < frame.Height; row++)
         for (var column = 0; column < frame.Width; column++)

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Qx.ContentBuilder.Baking;
+using Qx.ContentBuilder.Kit;
+
+namespace Qx.ContentBuilder.Models.Buildings;
+
+/// <summary>The buildings on the island's edge; each is drawn facing the sea at -x and turned for the other edges.</summary>
+public static class EdgeBuildings
+{
+    /// <summary>A jetty on piles with a dragon-prowed longboat: where the army sets out.</summary>
+    public static void Dock(Sketch m, BuildingLook look)
+    {
+        var tier = look.Tier;
+        for (var i = 0; i < 8; i++)
+        {
+            var x = -1.7f + i * 0.42f;
+            m.Block(x, 0.55f, 0, 0.4f, 1.0f, 0.2f, m.Jitter(Palette.Plank, 0.08f));
+            m.Cylinder(new Vector3(x, 0.05f, -0.1f), 0.07f, 0.35f, Palette.Timber, 6);
+            m.Cylinder(new Vector3(x, 1.05f, -0.1f), 0.07f, 0.35f, Palette.Timber, 6);
+        }
+        using (m.At(-0.3f, -0.75f, 0.05f))
+        {
+            var hull = tier >= Tier.Iron ? Palette.LogDark : Palette.Log;
+            for (var plank = 0; plank < 4; plank++)
+            {
+                var z = 0.08f + plank * 0.1f;
+                var w = 0.28f + plank * 0.07f;
+                m.Sphere(new Vector3(0, 0, z), new Vector3(1.4f - plank * 0.05f, w, 0.07f), m.Jitter(hull, 0.08f), 16);
+            }
+            m.Box(new Vector3(0, 0, 0.38f), new Vector3(2.2f, 0.45f, 0.04f), Palette.Plank);
+            m.Rod(new Vector3(-1.35f, 0, 0.3f), new Vector3(-1.6f, 0, 0.95f), 0.07f, hull, 8);
+            m.Ball(new Vector3(-1.62f, 0, 1.0f), 0.12f, Palette.Green, 8);
+            m.Cone(new Vector3(-1.72f, 0, 0.98f), 0.05f, 0.12f, Palette.Gold, 5);
+            m.Rod(new Vector3(1.35f, 0, 0.3f), new Vector3(1.5f, 0, 0.8f), 0.06f, hull, 8);
+            m.Cylinder(new Vector3(0, 0, 0.38f), 0.05f, 1.9f, Palette.Timber, 8);
+            var sail = tier switch
+            {
+                Tier.Wood => Palette.White,
+                Tier.Stone => Palette.Red,
+                Tier.Iron => Palette.Blue,
+                _ => Palette.Purple,
+            };
+            m.Box(new Vector3(0.05f, 0, 1.45f), new Vector3(0.04f, 1.25f, 0.85f), sail);
+            m.Box(new Vector3(0.03f, 0, 1.45f), new Vector3(0.04f, 1.27f, 0.12f), Palette.White);
+            for (var s = 0; s < 5; s++)
+                Pieces.Shield(
+                    m,
+                    new Vector3(-0.7f + s * 0.35f, -0.34f, 0.38f),
+                    180,
+                    0.11f,
+                    s % 2 == 0 ? Palette.Red : Palette.Gold,
+                    Palette.Timber
+                );
+        }
+    }
+
+    /// <summary>A stone hall with carved pillars and two statues of the ancestors looking out to sea.</summary>
+    public static void HallOfAncestors(Sketch m, BuildingLook look)
+    {
+        Pieces.Plinth(m, 3.4f, 3.4f, 0.15f, Palette.Stone);
+        using (m.At(0.3f, 0, 0.15f))
+        {
+            Pieces.StoneWallX(m, 1.8f, 1.8f, 1.0f, Palette.Stone, 0.3f);
+            using (m.At(0, 0, 1.0f))
+                Pieces.ShingleRoof(m, 2.3f, 2.2f, 0.9f, Palette.StoneDark, Palette.Gold, gableInset: 0.2f);
+            Pieces.DoorWestFace(m, -0.92f, 0.5f, 0.75f);
+        }
+        foreach (var y in (ReadOnlySpan<float>)[-1.1f, 1.1f])
+        {
+            using (m.At(-1.1f, y, 0.15f))
+            {
+                m.Block(0, 0, 0, 0.45f, 0.45f, 0.3f, Palette.StoneDark);
+                m.Cylinder(new Vector3(0, 0, 0.3f), 0.16f, 0.65f, Palette.Stone, 8, 0.8f);
+                m.Ball(new Vector3(0, 0, 1.05f), 0.17f, Palette.Stone, 10);
+                m.Sphere(new Vector3(-0.1f, 0, 0.88f), new Vector3(0.1f, 0.14f, 0.14f), Palette.StoneDark, 8);
+                m.Cone(new Vector3(0, -0.12f, 1.12f), 0.04f, 0.16f, Palette.Gold, 5);
+                m.Cone(new Vector3(0, 0.12f, 1.12f), 0.04f, 0.16f, Palette.Gold, 5);
+            }
+        }
+    }
+
+    /// <summary>A rocky lair where a young dragon sleeps curled on its hoard.</summary>
+    public static void DragonLair(Sketch m, BuildingLook look)
+    {
+        Props.RockMound(m, 1.6f, 0.9f, Palette.StoneDark);
+        Props.GoldHeap(m, new Vector3(-0.3f, 0, 0.55f), 0.6f, 0.6f + 0.4f * look.Progress);
+        var scales = look.Tier >= Tier.Iron ? Palette.Red : Palette.Green;
+        using (m.At(-0.2f, 0, 0.8f))
+        {
+            m.Sphere(Vector3.Zero, new Vector3(0.5f, 0.35f, 0.3f), scales, 12);
+            for (var s = 0; s < 4; s++)
+                m.Cone(new Vector3(-0.3f + s * 0.2f, 0, 0.25f), 0.07f, 0.15f, Palette.Gold, 5);
+            m.Rod(new Vector3(0.4f, 0, 0), new Vector3(0.6f, 0.4f, -0.05f), 0.1f, scales, 8);
+            m.Rod(new Vector3(0.6f, 0.4f, -0.05f), new Vector3(0.3f, 0.6f, -0.1f), 0.07f, scales, 8);
+            using (m.At(-0.5f, -0.2f, 0.05f))
+            {
+                m.Sphere(Vector3.Zero, new Vector3(0.25f, 0.18f, 0.16f), scales, 10);
+                m.Sphere(new Vector3(-0.22f, 0, -0.03f), new Vector3(0.14f, 0.12f, 0.08f), scales.Scale(1.1f), 8);
+                m.Cone(new Vector3(0.08f, -0.1f, 0.1f), 0.04f, 0.18f, Palette.White, 5);
+                m.Cone(new Vector3(0.08f, 0.1f, 0.1f), 0.04f, 0.18f, Palette.White, 5);
+            }
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                using (m.TiltX(side * 60, new Vector3(0, side * 0.2f, 0.15f)))
+                    m.Sphere(
+                        new Vector3(0.1f, side * 0.35f, 0.15f),
+                        new Vector3(0.35f, 0.25f, 0.03f),
+                        scales.Scale(0.8f),
+                        8
+                    );
+        }
+    }
+}

@@ -1,0 +1,384 @@
+using System.Numerics;
+using Qx.ContentBuilder.Baking;
+using Qx.ContentBuilder.Kit;
+
+namespace Qx.ContentBuilder.Models.Buildings;
+
+/// <summary>The defence towers: each body stays, each turret turns and has a firing pose.</summary>
+public static class Towers
+{
+    public const float CatapultHeight = 0.35f;
+    public const float ChickenHeight = 1.75f;
+    public const float SorcererHeight = 2.0f;
+    public const float AirHeight = 1.5f;
+    public const float LensHeight = 1.0f;
+
+    public static void CatapultBase(Sketch m, BuildingLook look)
+    {
+        Pieces.Plinth(m, 2.5f, 2.5f, 0.06f, Palette.Base(look.Tier), 0.42f);
+        m.Cylinder(new Vector3(0, 0, 0.06f), 0.85f, 0.28f, look.Tier >= Tier.Stone ? Palette.Stone : Palette.Log, 14);
+        m.Cylinder(new Vector3(0, 0, 0.34f), 0.75f, 0.03f, Palette.Plank, 14);
+        for (var i = 0; i < 3; i++)
+            Props.Crate(m, new Vector3(-0.95f + i * 0.25f, 0.95f, 0.06f), 0.22f);
+        m.Sphere(new Vector3(0.9f, -0.9f, 0.2f), new Vector3(0.22f, 0.18f, 0.16f), Palette.White, 10);
+        m.Ball(new Vector3(0.72f, -0.9f, 0.24f), 0.08f, Palette.Black, 8);
+    }
+
+    /// <summary>A catapult frame with its arm down and a sheep in the cup; firing throws the arm up.</summary>
+    public static void CatapultTurret(Sketch m, BuildingLook look, float aim, bool firing)
+    {
+        var wood = look.Tier >= Tier.Iron ? Palette.LogDark : Palette.Log;
+        using (m.At(0, 0, 0, aim))
+        {
+            m.Block(0, -0.3f, 0, 0.9f, 0.1f, 0.12f, wood);
+            m.Block(0, 0.3f, 0, 0.9f, 0.1f, 0.12f, wood);
+            m.Beam(new Vector3(-0.2f, -0.3f, 0.1f), new Vector3(0.05f, -0.3f, 0.62f), 0.08f, wood);
+            m.Beam(new Vector3(-0.2f, 0.3f, 0.1f), new Vector3(0.05f, 0.3f, 0.62f), 0.08f, wood);
+            m.Rod(
+                new Vector3(0.05f, -0.36f, 0.6f),
+                new Vector3(0.05f, 0.36f, 0.6f),
+                0.05f,
+                Palette.IronDark,
+                8,
+                Finish.Metal
+            );
+            var angle = firing ? -70f : 15f;
+            using (m.TiltY(angle, new Vector3(0.05f, 0, 0.6f)))
+            {
+                m.Beam(new Vector3(0.05f, 0, 0.6f), new Vector3(-0.7f, 0, 0.6f), 0.09f, Palette.Plank);
+                m.Cylinder(new Vector3(-0.72f, 0, 0.58f), 0.16f, 0.1f, Palette.Plank, 10, 1.2f);
+                if (!firing)
+                {
+                    m.Sphere(new Vector3(-0.72f, 0, 0.78f), new Vector3(0.18f, 0.15f, 0.13f), Palette.White, 10);
+                    m.Ball(new Vector3(-0.58f, 0, 0.82f), 0.07f, Palette.Black, 8);
+                }
+            }
+            m.Block(0.35f, 0, 0.1f, 0.25f, 0.45f, 0.22f, Palette.StoneDark);
+        }
+    }
+
+    public static void ChickenBase(Sketch m, BuildingLook look)
+    {
+        var tier = look.Tier;
+        Pieces.Plinth(m, 2.5f, 2.5f, 0.06f, Palette.Base(tier), 0.42f);
+        using (m.At(0, 0, 0.06f))
+        {
+            if (tier == Tier.Wood)
+                Props.WoodTower(m, 0.6f, ChickenHeight - 0.1f, Palette.Log);
+            else
+            {
+                Pieces.StoneTower(
+                    m,
+                    0.62f,
+                    ChickenHeight - 0.1f,
+                    tier == Tier.Iron ? Palette.StoneDark : Palette.Stone
+                );
+                m.Cylinder(new Vector3(0, 0, ChickenHeight - 0.12f), 0.75f, 0.1f, Palette.Plank, 14);
+            }
+        }
+        m.Cone(new Vector3(0.9f, 0.9f, 0.06f), 0.18f, 0.25f, Palette.Straw, 8);
+        m.Ball(new Vector3(-0.9f, -0.85f, 0.12f), 0.06f, Palette.White, 6);
+        m.Ball(new Vector3(-0.75f, -0.95f, 0.1f), 0.06f, Palette.White, 6);
+    }
+
+    /// <summary>A plump chicken in a swivelling nest, beak forward; firing, it flaps and lays into the throw.</summary>
+    public static void ChickenTurret(Sketch m, BuildingLook look, float aim, bool firing)
+    {
+        var plumage = look.Tier switch
+        {
+            Tier.Wood => Palette.White,
+            Tier.Stone => Rgb.Hex("#e8a050"),
+            Tier.Iron => Rgb.Hex("#6a5a50"),
+            _ => Palette.Gold,
+        };
+        using (m.At(0, 0, 0, aim))
+        {
+            m.Cylinder(Vector3.Zero, 0.4f, 0.14f, Palette.Straw, 12, 1.15f);
+            using (m.TiltY(firing ? 20 : 0, new Vector3(0, 0, 0.2f)))
+            {
+                m.Sphere(new Vector3(0, 0, 0.35f), new Vector3(0.34f, 0.26f, 0.26f), plumage, 12);
+                m.Sphere(new Vector3(-0.28f, 0, 0.5f), new Vector3(0.09f, 0.14f, 0.18f), plumage.Scale(0.92f), 8);
+                m.Ball(new Vector3(0.28f, 0, 0.6f), 0.15f, plumage, 10);
+                m.Cone(new Vector3(0.4f, 0, 0.6f), 0.05f, 0.1f, Palette.Gold, 6);
+                using (m.TiltY(90, new Vector3(0.42f, 0, 0.6f)))
+                    m.Cone(new Vector3(0.42f, 0, 0.6f), 0.05f, 0.12f, Palette.Beer, 6);
+                m.Box(new Vector3(0.28f, 0, 0.78f), new Vector3(0.14f, 0.04f, 0.1f), Palette.Red);
+                m.Ball(new Vector3(0.36f, -0.09f, 0.66f), 0.025f, Palette.Black, 6);
+                m.Ball(new Vector3(0.36f, 0.09f, 0.66f), 0.025f, Palette.Black, 6);
+                var wing = firing ? 50 : 0;
+                foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                    using (m.TiltX(side * wing, new Vector3(0, side * 0.24f, 0.42f)))
+                        m.Sphere(
+                            new Vector3(-0.02f, side * 0.26f, 0.36f),
+                            new Vector3(0.2f, 0.06f, 0.13f),
+                            plumage.Scale(0.9f),
+                            8
+                        );
+            }
+        }
+    }
+
+    public static void SorcererBase(Sketch m, BuildingLook look)
+    {
+        var tier = look.Tier;
+        Pieces.Plinth(m, 2.5f, 2.5f, 0.08f, Palette.StoneDark, 0.42f);
+        using (m.At(0, 0, 0.08f))
+        {
+            Pieces.StoneTower(
+                m,
+                0.55f,
+                SorcererHeight - 0.1f,
+                tier >= Tier.Iron
+                    ? Palette.Purple.Mix(Palette.StoneDark, 0.6f)
+                    : Palette.Stone.Mix(Palette.Purple, 0.15f),
+                0.18f
+            );
+            for (var i = 0; i < 6; i++)
+            {
+                var a = i * 60f;
+                var (s, c) = MathF.SinCos(a * MathF.PI / 180);
+                m.Box(
+                    new Vector3(c * 0.6f, s * 0.6f, SorcererHeight - 0.05f),
+                    new Vector3(0.16f, 0.22f, 0.22f),
+                    Palette.StoneDark,
+                    Finish.Matte,
+                    a
+                );
+            }
+            m.Box(new Vector3(-0.55f, 0.05f, 0.9f), new Vector3(0.06f, 0.18f, 0.3f), Rgb.Hex("#d48cff"), Finish.Glow);
+        }
+        foreach (var (x, y) in (ReadOnlySpan<(float, float)>)[(-0.95f, 0.9f), (0.95f, -0.9f)])
+            m.Cone(new Vector3(x, y, 0.08f), 0.16f, 0.45f, Rgb.Hex("#b070f0"), 5);
+    }
+
+    /// <summary>A floating crystal in a ring of prongs; it tilts toward its aim and flares when it fires.</summary>
+    public static void SorcererTurret(Sketch m, BuildingLook look, float aim, bool firing)
+    {
+        var crystal = look.Tier == Tier.Gold ? Palette.Gold : Rgb.Hex("#c070ff");
+        using (m.At(0, 0, 0, aim))
+        {
+            m.Cylinder(Vector3.Zero, 0.32f, 0.1f, Palette.IronDark, 12, 1, true, Finish.Metal);
+            for (var i = 0; i < 4; i++)
+            {
+                var a = i * 90f + 45;
+                var (s, c) = MathF.SinCos(a * MathF.PI / 180);
+                m.Beam(
+                    new Vector3(c * 0.28f, s * 0.28f, 0.05f),
+                    new Vector3(c * 0.2f, s * 0.2f, 0.5f),
+                    0.05f,
+                    Palette.Gold,
+                    Finish.Metal
+                );
+            }
+            using (m.TiltY(-25, new Vector3(0, 0, 0.45f)))
+            {
+                m.Cone(new Vector3(0, 0, 0.45f), 0.18f, 0.32f, crystal, 6);
+                using (m.TiltX(180, new Vector3(0, 0, 0.45f)))
+                    m.Cone(new Vector3(0, 0, 0.45f), 0.18f, 0.22f, crystal.Scale(0.85f), 6);
+                m.Ball(new Vector3(0.16f, 0, 0.5f), 0.06f, Palette.White, 6, Finish.Glow);
+            }
+            if (firing)
+                m.Ball(new Vector3(0.35f, 0, 0.5f), 0.22f, Rgb.Hex("#e6b0ff"), 10, Finish.Glow);
+        }
+    }
+
+    public static void AirBase(Sketch m, BuildingLook look)
+    {
+        var tier = look.Tier;
+        Pieces.Plinth(m, 2.5f, 2.5f, 0.06f, Palette.Base(tier), 0.42f);
+        using (m.At(0, 0, 0.06f))
+        {
+            Pieces.StoneWallX(
+                m,
+                1.3f,
+                1.3f,
+                AirHeight - 0.1f,
+                tier == Tier.Iron ? Palette.StoneDark : Palette.Stone,
+                0.3f
+            );
+            m.Block(0, 0, AirHeight - 0.12f, 1.45f, 1.45f, 0.08f, Palette.Plank);
+            foreach (
+                var (x, y) in (ReadOnlySpan<(float, float)>)
+                    [(-0.66f, -0.66f), (0.66f, -0.66f), (0.66f, 0.66f), (-0.66f, 0.66f)]
+            )
+                m.Block(x, y, AirHeight - 0.05f, 0.2f, 0.2f, 0.22f, Palette.StoneDark);
+        }
+        Pieces.Banner(m, new Vector3(0.95f, 0.95f, 0.06f), 2.0f, Palette.Blue, Palette.Timber);
+    }
+
+    /// <summary>A great crossbow raised toward the sky, with a harpoon laid in; firing, the string is slack.</summary>
+    public static void AirTurret(Sketch m, BuildingLook look, float aim, bool firing)
+    {
+        var metal = look.Tier >= Tier.Iron ? Palette.Gold : Palette.Iron;
+        using (m.At(0, 0, 0, aim))
+        {
+            m.Cylinder(Vector3.Zero, 0.22f, 0.25f, Palette.Timber, 10);
+            using (m.TiltY(-35, new Vector3(0, 0, 0.3f)))
+            {
+                m.Block(0.1f, 0, 0.25f, 0.9f, 0.14f, 0.1f, Palette.Plank);
+                foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                    m.Beam(new Vector3(0.35f, 0, 0.32f), new Vector3(0.2f, side * 0.5f, 0.32f), 0.06f, Palette.LogDark);
+                if (!firing)
+                {
+                    m.Rod(new Vector3(-0.3f, 0, 0.36f), new Vector3(0.7f, 0, 0.36f), 0.025f, Palette.Timber, 6);
+                    m.Cone(new Vector3(0.7f, 0, 0.36f), 0.05f, 0.1f, metal, 6);
+                }
+                var back = firing ? 0.2f : -0.2f;
+                m.Rod(new Vector3(0.2f, -0.5f, 0.32f), new Vector3(back, 0, 0.34f), 0.008f, Palette.White, 4);
+                m.Rod(new Vector3(0.2f, 0.5f, 0.32f), new Vector3(back, 0, 0.34f), 0.008f, Palette.White, 4);
+            }
+        }
+    }
+
+    public static void LensBase(Sketch m, BuildingLook look)
+    {
+        Pieces.Plinth(m, 1.7f, 1.7f, 0.06f, Palette.Stone, 0.42f);
+        foreach (var a in (ReadOnlySpan<float>)[0, 120, 240])
+        {
+            var (s, c) = MathF.SinCos(a * MathF.PI / 180);
+            m.Beam(
+                new Vector3(c * 0.55f, s * 0.55f, 0.06f),
+                new Vector3(0, 0, LensHeight),
+                0.08f,
+                look.Tier >= Tier.Iron ? Palette.Gold : Palette.Timber
+            );
+        }
+    }
+
+    /// <summary>A brass-rimmed lens on a fork: it gathers sunlight into a beam; firing, it glows white.</summary>
+    public static void LensTurret(Sketch m, BuildingLook look, float aim, bool firing)
+    {
+        using (m.At(0, 0, 0, aim))
+        {
+            m.Ball(Vector3.Zero, 0.1f, Palette.IronDark, 8, Finish.Metal);
+            m.Beam(new Vector3(0, -0.42f, 0.05f), new Vector3(0, 0.42f, 0.05f), 0.06f, Palette.Gold, Finish.Metal);
+            using (m.TiltY(70, new Vector3(0.05f, 0, 0.4f)))
+            {
+                m.Cylinder(new Vector3(0.05f, 0, 0.36f), 0.42f, 0.08f, Palette.Gold, 18, 1, true, Finish.Metal);
+                m.Cylinder(
+                    new Vector3(0.05f, 0, 0.355f),
+                    0.36f,
+                    0.09f,
+                    firing ? Palette.White : Rgb.Hex("#9fe0ff"),
+                    18,
+                    1,
+                    true,
+                    firing ? Finish.Glow : Finish.Gloss
+                );
+            }
+        }
+    }
+
+    /// <summary>A rune post half sunk in the ground, its eye shut: the tower that waits unseen.</summary>
+    public static void HiddenTower(Sketch m, BuildingLook look)
+    {
+        Pieces.Plinth(m, 1.7f, 1.7f, 0.04f, Palette.Grass.Mix(Palette.Sand, 0.4f), 0.5f);
+        Props.Stone(m, new Vector3(0, 0, 0.04f), 0.5f, 0.9f + 0.1f * look.Progress, Palette.StoneDark, -45);
+        m.Box(new Vector3(-0.1f, 0.1f, 0.6f), new Vector3(0.06f, 0.06f, 0.2f), Rgb.Hex("#60ffb0"), Finish.Glow);
+        for (var i = 0; i < 3; i++)
+            Props.Stone(
+                m,
+                new Vector3(-0.55f + i * 0.5f, 0.6f - i * 0.35f, 0.04f),
+                0.18f,
+                0.25f,
+                Palette.Stone,
+                i * 30
+            );
+    }
+
+    /// <summary>A drum tower with a great bronze gong: its shock rolls out through the ground.</summary>
+    public static void ShockwaveTower(Sketch m, BuildingLook look)
+    {
+        var tier = look.Tier;
+        Pieces.Plinth(m, 2.5f, 2.5f, 0.08f, Palette.Base(tier), 0.42f);
+        using (m.At(0, 0, 0.08f))
+        {
+            m.Cylinder(Vector3.Zero, 0.75f, 0.7f, Palette.Red.Mix(Palette.LogDark, 0.4f), 18);
+            for (var i = 0; i < 12; i++)
+            {
+                var a = i * 30f;
+                var (s, c) = MathF.SinCos(a * MathF.PI / 180);
+                m.Beam(
+                    new Vector3(c * 0.76f, s * 0.76f, 0.05f),
+                    new Vector3(c * 0.76f, s * 0.76f, 0.65f),
+                    0.04f,
+                    Palette.White
+                );
+            }
+            m.Cylinder(new Vector3(0, 0, 0.7f), 0.78f, 0.06f, Palette.Iron, 18, 1, true, Finish.Metal);
+            m.Cylinder(new Vector3(0, 0, 0.76f), 0.7f, 0.02f, Palette.Foam, 18);
+            m.Beam(new Vector3(0, -0.55f, 0.76f), new Vector3(0, -0.55f, 1.9f), 0.1f, Palette.Timber);
+            m.Beam(new Vector3(0, 0.55f, 0.76f), new Vector3(0, 0.55f, 1.9f), 0.1f, Palette.Timber);
+            m.Beam(new Vector3(0, -0.65f, 1.9f), new Vector3(0, 0.65f, 1.9f), 0.12f, Palette.Timber);
+            using (m.TiltY(90, new Vector3(0, 0, 1.4f)))
+            {
+                m.Cylinder(
+                    new Vector3(0, 0, 1.36f),
+                    0.42f,
+                    0.06f,
+                    tier == Tier.Gold ? Palette.Gold : Rgb.Hex("#c88a3a"),
+                    18,
+                    1,
+                    true,
+                    Finish.Metal
+                );
+                m.Ball(new Vector3(0, 0, 1.35f), 0.12f, Rgb.Hex("#a86a2a"), 8, Finish.Metal);
+            }
+        }
+    }
+
+    /// <summary>A great horned skull on a cairn of stones, green fire in its sockets: the monster's tower.</summary>
+    public static void SkullTower(Sketch m, BuildingLook look)
+    {
+        Pieces.Plinth(m, 2.5f, 2.5f, 0.06f, Palette.StoneDark, 0.42f);
+        Props.RockMound(m, 1.0f, 0.7f, Palette.StoneDark);
+        using (m.At(0, 0, 0.75f))
+        {
+            var bone = Rgb.Hex("#efe6cf");
+            m.Sphere(new Vector3(0.05f, 0, 0.5f), new Vector3(0.55f, 0.5f, 0.5f), bone, 14);
+            m.Box(new Vector3(-0.35f, 0, 0.15f), new Vector3(0.4f, 0.5f, 0.3f), bone);
+            m.Ball(new Vector3(-0.42f, -0.2f, 0.55f), 0.12f, Rgb.Hex("#60ff80"), 8, Finish.Glow);
+            m.Ball(new Vector3(-0.42f, 0.2f, 0.55f), 0.12f, Rgb.Hex("#60ff80"), 8, Finish.Glow);
+            for (var t = 0; t < 4; t++)
+                m.Cone(new Vector3(-0.56f, -0.18f + t * 0.12f, 0.08f), 0.04f, -0.12f, bone, 5);
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                m.Rod(
+                    new Vector3(0, side * 0.4f, 0.7f),
+                    new Vector3(0.1f, side * 0.8f, 1.1f),
+                    0.08f,
+                    bone.Scale(0.9f),
+                    8
+                );
+                m.Cone(new Vector3(0.1f, side * 0.8f, 1.1f), 0.08f, 0.4f, bone.Scale(0.9f), 8);
+            }
+        }
+    }
+
+    /// <summary>A dark tower of black stone and bones under a green flame: the dead walk out of it.</summary>
+    public static void HelTower(Sketch m, BuildingLook look)
+    {
+        Pieces.Plinth(m, 2.5f, 2.5f, 0.06f, Palette.Black.Mix(Palette.StoneDark, 0.5f), 0.42f);
+        using (m.At(0, 0, 0.06f))
+        {
+            Pieces.StoneTower(m, 0.62f, 1.7f, Palette.Black.Mix(Palette.StoneDark, 0.4f), 0.2f);
+            m.Cone(new Vector3(0, 0, 1.7f), 0.8f, -0.4f, Palette.Black, 8);
+            m.Cylinder(new Vector3(0, 0, 1.7f), 0.8f, 0.1f, Palette.Black, 8);
+            m.Cone(new Vector3(0, 0, 1.8f), 0.35f, 0.7f, Rgb.Hex("#50ff70"), 8, true);
+            m.Cone(new Vector3(0, 0, 1.82f), 0.2f, 0.45f, Rgb.Hex("#d0ffd0"), 6, true);
+            m.Box(new Vector3(-0.6f, 0, 0.35f), new Vector3(0.06f, 0.4f, 0.7f), Rgb.Hex("#103018"));
+            for (var i = 0; i < 8; i++)
+            {
+                var a = i * 45f;
+                var (s, c) = MathF.SinCos(a * MathF.PI / 180);
+                m.Rod(
+                    new Vector3(c * 0.9f, s * 0.9f, 0),
+                    new Vector3(c * 0.7f, s * 0.7f, 0.5f),
+                    0.04f,
+                    Rgb.Hex("#efe6cf"),
+                    6
+                );
+            }
+        }
+    }
+}

@@ -1,0 +1,134 @@
+using Qx.ContentBuilder.Baking;
+using Qx.ContentBuilder.Rigs;
+using Qx.ContentBuilder.Sprites;
+
+namespace Qx.ContentBuilder.Models;
+
+/// <summary>
+/// Unit sprites: animations 0-7 walk and 8-15 attack by facing, 16 landing, 18-25 idle by facing, 26 victory and
+/// 27 the special pose; a unit with sixteen facings has 0-15 walk and 16-31 attack. Facing 0 looks down the
+/// screen, 2 left, 4 up, 6 right; the right-hand facings mirror the left-hand ones.
+/// </summary>
+public static class UnitSprites
+{
+    public const int UnitBundleBase = 200;
+    public const int PortraitBundle = 51;
+    public const int WalkFrames = 8;
+    public const int AttackFrames = 8;
+    public const int LandingFrames = 6;
+    public const int IdleFrames = 6;
+    public const int VictoryFrames = 8;
+    public const int SpecialFrames = 12;
+
+    // Figures are drawn at this size against the buildings: a raider stands about a cell and a half tall.
+    public const float FigureScale = 1.5f;
+
+    // Landing figures drop in from this high, in cells.
+    private const float LandingDrop = 1.25f;
+
+    public static float FacingDegrees(int facing, int facings) => 135 + 360f / facings * facing;
+
+    public static SpriteGroup Group(UnitKind kind)
+    {
+        var (radius, height) = kind.Rig.Extent;
+        var view = Views.Figure(radius * FigureScale, height * FigureScale, drop: LandingDrop);
+        var animations = new List<AnimationRecipe>();
+        if (kind.Facings == 16)
+        {
+            animations.AddRange(Facings(kind, Motion.Walk, WalkFrames, 12, true, 16, 0));
+            animations.AddRange(Facings(kind, Motion.Attack, AttackFrames, 12, false, 16, 16));
+        }
+        else
+        {
+            animations.AddRange(Facings(kind, Motion.Walk, WalkFrames, 12, true, 8, 0));
+            animations.AddRange(Facings(kind, Motion.Attack, AttackFrames, 12, false, 8, 8));
+            animations.Add(Single(kind, Motion.Landing, LandingFrames, 12, false));
+            animations.Add(Single(kind, Motion.Idle, 1, 8, true));
+            animations.AddRange(Facings(kind, Motion.Idle, IdleFrames, 8, true, 8, 18));
+            animations.Add(Single(kind, Motion.Victory, VictoryFrames, 12, true));
+            animations.Add(Single(kind, Motion.Special, SpecialFrames, 12, false));
+        }
+        var sprite = new SpriteRecipe(kind.Name, view, animations);
+        if (kind.Hero)
+            sprite.WithFact("Hero", 1);
+        return new SpriteGroup(kind.Name, UnitBundleBase + kind.Type, [sprite]);
+    }
+
+    /// <summary>Portraits: troops at frame type - 1, heroes at frame type, each the idle figure from close by.</summary>
+    public static SpriteGroup PortraitGroup(IReadOnlyList<UnitKind> units)
+    {
+        var troops = new FrameRecipe[units.Count == 0 ? 0 : units.Max(u => u.Type)];
+        var heroes = new FrameRecipe[troops.Length + 1];
+        Array.Fill(troops, FrameRecipe.Nothing());
+        Array.Fill(heroes, FrameRecipe.Nothing());
+        foreach (var unit in units)
+        {
+            var (radius, height) = unit.Rig.Extent;
+            var zoom = MathF.Min(2.2f, 1.6f / MathF.Max(radius * 1.4f, height * 0.9f)) * 0.9f;
+            var frame = FrameRecipe.Of(m => Portrait(m, unit, zoom));
+            troops[unit.Type - 1] = frame;
+            if (unit.Hero)
+                heroes[unit.Type] = frame;
+        }
+        var view = Views.Figure(0.85f, 1.9f, 1, ground: false);
+        return new SpriteGroup(
+            "Portraits",
+            PortraitBundle,
+            [
+                new SpriteRecipe("TroopPortraits", view with { Zoom = 1 }, [new AnimationRecipe(10, false, troops)]),
+                new SpriteRecipe("HeroPortraits", view with { Zoom = 1 }, [new AnimationRecipe(10, false, heroes)]),
+            ]
+        );
+    }
+
+    private static void Portrait(Sketch m, UnitKind unit, float zoom)
+    {
+        using (m.At(0, 0, 0, FacingDegrees(1, 8), zoom))
+            unit.Rig.Draw(m, Motion.Idle, 0);
+    }
+
+    private static AnimationRecipe Single(UnitKind kind, Motion motion, int frames, float fps, bool loops)
+    {
+        var list = new List<FrameRecipe>();
+        for (var f = 0; f < frames; f++)
+        {
+            var phase = f / (float)frames;
+            list.Add(FrameRecipe.Of(m => Pose(m, kind, motion, phase, FacingDegrees(0, 8))));
+        }
+        return new AnimationRecipe(fps, loops, list);
+    }
+
+    private static IEnumerable<AnimationRecipe> Facings(
+        UnitKind kind,
+        Motion motion,
+        int frames,
+        float fps,
+        bool loops,
+        int facings,
+        int first
+    )
+    {
+        for (var facing = 0; facing < facings; facing++)
+        {
+            var list = new List<FrameRecipe>();
+            for (var f = 0; f < frames; f++)
+            {
+                if (facing > facings / 2)
+                {
+                    list.Add(FrameRecipe.MirrorOf(first + facings - facing, f));
+                    continue;
+                }
+                var phase = f / (float)frames;
+                var turn = FacingDegrees(facing, facings);
+                list.Add(FrameRecipe.Of(m => Pose(m, kind, motion, phase, turn)));
+            }
+            yield return new AnimationRecipe(fps, loops, list);
+        }
+    }
+
+    private static void Pose(Sketch m, UnitKind kind, Motion motion, float phase, float turn)
+    {
+        using (m.At(0, 0, 0, turn, FigureScale))
+            kind.Rig.Draw(m, motion, phase);
+    }
+}
