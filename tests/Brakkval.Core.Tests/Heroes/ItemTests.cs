@@ -132,6 +132,22 @@ public sealed class ItemTests : IDisposable
     }
 
     [Fact]
+    public void The_full_name_is_coloured_by_rarity_and_ends_with_the_level()
+    {
+        LanguageDictionary.SetInstance(LanguageDictionary.FromText(""));
+        try
+        {
+            var rare = new Item(It.Belt, Item.Rarity.Rare, 12, Bt.Damage, 0, 0);
+            Assert.StartsWith("RGBA(0.000, 1.000, 1.000, 1.000)", rare.FullName);
+            Assert.EndsWith(" ({level} 12)", rare.FullName);
+        }
+        finally
+        {
+            LanguageDictionary.SetInstance(null);
+        }
+    }
+
+    [Fact]
     public void The_name_builds_a_construction_with_adjective_and_adverb_tags()
     {
         var belt = new Item(It.Belt, Item.Rarity.Uncommon, 12, Bt.Damage, 2, 7);
