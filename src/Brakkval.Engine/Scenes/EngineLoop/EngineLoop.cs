@@ -61,6 +61,9 @@ public sealed partial class EngineLoop
 
     public TemplateRegistry Templates { get; } = new();
 
+    /// <summary>The names of the render layers.</summary>
+    public RenderLayers Layers { get; } = new();
+
     /// <summary>How many frames a second the host aims for.</summary>
     public int TargetFrameRate { get; set; } = (int)MathF.Round(1f / GameTime.TargetFrameSeconds);
 

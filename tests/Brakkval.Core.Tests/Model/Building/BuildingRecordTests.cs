@@ -106,7 +106,7 @@ public sealed class BuildingRecordTests : IDisposable
         tower.StartChangingBoost(B.BoostType.Critical);
         B read = B.FromStringV01(Write(tower), 0, 0, "");
         Assert.Equal(B.BoostType.Protection, read.m_currentBoost);
-        Assert.Equal(B.BoostType.Critical, read.GetNextBoostType());
+        Assert.Equal(B.BoostType.Critical, read.m_nextBoost);
         Assert.Equal(Write(tower), Write(read));
         Assert.Equal(16, Write(new B(Wall, 1, 0, 0, 0, 0, 1, 1, false)).Split('*').Length);
     }
