@@ -148,6 +148,13 @@ public sealed class BuildingRecordTests : IDisposable
     }
 
     [Fact]
+    public void An_organize_mode_copy_writes_the_same_record_as_its_building()
+    {
+        // Organize mode saves the copies, so a copy must carry everything the record holds.
+        Records.Sample(record => Assert.Equal(record, Write(B.FromStringV01(record, 1, 1, "").Clone())), iter: 300);
+    }
+
+    [Fact]
     public void Cut_or_mutated_records_are_read_or_refused_but_never_break_otherwise()
     {
         var mutated = Gen.Select(Records, Gen.Int[0, 60], Gen.Char["*-0123456789x."], Gen.Bool)
