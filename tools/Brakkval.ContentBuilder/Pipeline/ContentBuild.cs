@@ -29,6 +29,7 @@ public static class ContentBuild
         if (options.Only is null)
         {
             SoundStage.Run(Sounds.SoundBook.All(), output, progress, parallel, errors);
+            InterfaceStage.Run(options, output, progress, errors);
             BundleStage.Run(groups, options, output, progress, errors);
         }
         if (options.Sheets)
