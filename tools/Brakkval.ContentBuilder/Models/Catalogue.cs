@@ -139,7 +139,7 @@ public static class Catalogue
 
     public static IReadOnlyList<SpriteGroup> SpriteGroups()
     {
-        var groups = new List<SpriteGroup> { CommonSprites.GroundGroup() };
+        var groups = new List<SpriteGroup> { CommonSprites.GroundGroup(), Effects.Group(), Island.Group() };
         foreach (var kind in Buildings)
         {
             groups.Add(BuildingSprites.Group(kind));
