@@ -3,11 +3,12 @@ using Qx.Engine.Assets;
 namespace Qx.Engine;
 
 /// <summary>
-/// Pictures and sprite sheets from the host's shipped files or from loaded bundles, each loaded once and kept
+/// Pictures, sprite sheets and sounds from the host's shipped files or from loaded bundles, each loaded once and kept
 /// by name. What is missing or damaged is logged and comes back as null, so a screen shows without it.
 /// </summary>
-public sealed class ContentLoader(IAssetSource source, EngineLog log)
+public sealed class ContentLoader(IAssetSource source, IAudioDevice audio, EngineLog log)
 {
+    private readonly Dictionary<string, AudioClip?> sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SpriteSheet?> sheets = new(StringComparer.Ordinal);
 
@@ -22,6 +23,32 @@ public sealed class ContentLoader(IAssetSource source, EngineLog log)
             log.Warning($"The picture {path} is {(bytes is null ? "missing" : "damaged")}.");
         textures[path] = texture;
         return texture;
+    }
+
+    /// <summary>A shipped sound (WAV or OGG) by its relative path, decoded once by the sound device.</summary>
+    public AudioClip? Sound(string path)
+    {
+        if (sounds.TryGetValue(path, out var known))
+            return known;
+        var bytes = source.ReadFile(path);
+        var clip = bytes is null ? null : audio.Load(path, bytes);
+        if (clip is null)
+            log.Warning($"The sound {path} is {(bytes is null ? "missing" : "damaged")}.");
+        sounds[path] = clip;
+        return clip;
+    }
+
+    /// <summary>A sound inside a bundle.</summary>
+    public AudioClip? Sound(BundleArchive bundle, string name)
+    {
+        var key = "bundle:" + name;
+        if (sounds.TryGetValue(key, out var known) && known is not null)
+            return known;
+        var clip = bundle.TryGet(name, out var data) ? audio.Load(name, data.Span) : null;
+        if (clip is null)
+            log.Warning($"The bundle has no playable sound {name}.");
+        sounds[key] = clip;
+        return clip;
     }
 
     /// <summary>A shipped sprite set (".sprites") by its relative path; its pages lie in the same folder.</summary>
@@ -58,6 +85,8 @@ public sealed class ContentLoader(IAssetSource source, EngineLog log)
             sheets.Remove(key);
         foreach (var key in textures.Keys.Where(k => k.StartsWith("bundle:", StringComparison.Ordinal)).ToList())
             textures.Remove(key);
+        foreach (var key in sounds.Keys.Where(k => k.StartsWith("bundle:", StringComparison.Ordinal)).ToList())
+            sounds.Remove(key);
     }
 
     private Texture? BundleTexture(BundleArchive bundle, string page)

@@ -48,6 +48,7 @@ public sealed class ArmyTemplateTests : IDisposable
     [InlineData("A%1%1;2;3", "A", 1, "1x2", "A%1%1;2")]
     [InlineData("A%1%2;3%junk", "A", 1, "2x3", "A%1%2;3")]
     [InlineData("Raid $2%2%1;10$3;4", "Raid $2", 2, "1x10,3x4", "Raid $2%2%1;10$3;4")]
+    [InlineData("Twice%0%1;2$1;3", "Twice", 0, "1x2,1x3", "Twice%0%1;2$1;3")]
     public void Templates_read_their_name_icon_and_bulks(
         string text,
         string name,

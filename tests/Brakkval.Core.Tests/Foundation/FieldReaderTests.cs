@@ -107,6 +107,33 @@ public sealed class FieldReaderTests
     }
 
     [Fact]
+    public void Reading_numbers_allocates_nothing()
+    {
+        var text = string.Join(
+            '|',
+            Enumerable
+                .Range(0, 2000)
+                .Select(i => (i * 7).ToString(System.Globalization.CultureInfo.InvariantCulture) + "*1.5")
+        );
+        long Sum()
+        {
+            var total = 0L;
+            var reader = new FieldReader(text, '|');
+            while (reader.HasNext)
+            {
+                var pair = reader.NextRecord('*');
+                total += pair.NextInt() + (long)pair.NextFloat();
+            }
+            return total;
+        }
+        Sum();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var total = Sum();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(7L * 1999 * 2000 / 2 + 2000, total);
+    }
+
+    [Fact]
     public void Any_text_reads_without_hanging_or_failing_otherwise()
     {
         Gen.String[Gen.Char["|*#0123456789-. a"], 0, 60]

@@ -134,6 +134,25 @@ public sealed class TableTextTests
     }
 
     [Fact]
+    public void Reading_numeric_rows_allocates_only_once_per_table()
+    {
+        var text = "h\n" + string.Join('\n', Enumerable.Range(0, 1000).Select(i => $"{i}\t{i}.5\t-{i}"));
+        double Sum()
+        {
+            var total = 0.0;
+            foreach (var row in TableText.Rows(text, "TestStats", 3))
+                total += row.Int(0) + row.Decimal(1) + row.LenientInt(2);
+            return total;
+        }
+        Sum();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var total = Sum();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(999 * 1000 / 2 + 1000 * 0.5, total);
+        Assert.InRange(allocated, 0, 256);
+    }
+
+    [Fact]
     public void Rows_with_many_fields_are_read_whole()
     {
         var line = string.Join('\t', Enumerable.Range(0, 100));

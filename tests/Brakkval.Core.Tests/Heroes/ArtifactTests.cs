@@ -169,6 +169,35 @@ public sealed class ArtifactTests : IDisposable
         Assert.Equal(0f, acceleration.GetExperienceBonus());
     }
 
+    [Fact]
+    public void Production_lines_show_the_boosted_rate_in_the_artifact_colour()
+    {
+        var production = (ProductionArtifact)Read("2:0:0000000000800000:2:0:0:0:0:");
+        var colour = "RGBA(1.000, 0.769, 0.000, 1.000)";
+        Assert.Equal(
+            "{info_factory_pph} (" + colour + "720[#])",
+            ProductionArtifact.GetProductionText(BuildingStats.BuildingProductionType.Gold, production, 600)
+        );
+        Assert.Equal(
+            "{info_factory_pph} (600)",
+            ProductionArtifact.GetProductionText(BuildingStats.BuildingProductionType.Nectar, production, 600)
+        );
+        Assert.Equal(
+            "{info_factory_pph} (600)",
+            ProductionArtifact.GetProductionText(BuildingStats.BuildingProductionType.Gold, null, 600)
+        );
+    }
+
+    [Fact]
+    public void A_battle_artifact_describes_its_damage_bonus()
+    {
+        var battle = (BattleArtifact)Read("2:3:0000000300800000:2:0:0:0:0:");
+        Assert.Equal(" {artifact_desc_battle_dmg}", battle.GetDescription());
+        Assert.Equal("RGBA(1.000, 0.769, 0.000, 1.000) +-80%[#]", battle.GetBonusPercentage(19));
+        Assert.Equal("", battle.GetBonusPercentage(17));
+        Assert.Equal("RGBA(1.000, 0.769, 0.000, 1.000)-80%[#]", battle.GetDescriptionTags()["$dmg"]);
+    }
+
     [Theory]
     [InlineData("2:0:NOTAHASH:2:0:0:0:0:")]
     [InlineData("2:0:00000000000080FF:9:0:0:0:0:")]

@@ -1,4 +1,5 @@
 using System.Text;
+using CsCheck;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.Foundation;
@@ -125,10 +126,73 @@ public sealed class ItemTests : IDisposable
     [InlineData("0:1:10:3:0:0:Leg_Belt_9:4:0:-1:")]
     [InlineData("0:1:10:4:0:0:x:4:0:7:")]
     [InlineData("0:1:10:0:0:0::12:0:-1:")]
+    [InlineData("0:1:10:0:3:0::4:4:1:1:1:1:1:1:1:1:-1:")]
+    [InlineData("0:1:10:0:0:20::4:4:1:1:1:1:1:1:1:1:-1:")]
     public void A_damaged_item_record_is_refused(string record)
     {
         var error = Record.Exception(() => Item.FromString(record, Zide(), Version));
         Assert.True(error is FormatException or InvalidOperationException, error?.ToString());
+    }
+
+    [Fact]
+    public void Any_generated_item_reads_back_to_the_same_record()
+    {
+        Gen.Select(
+                Gen.Int[0, 6],
+                Gen.Int[0, 2],
+                Gen.Int[1, 60],
+                Gen.Int[0, 4],
+                Gen.Int[0, 2],
+                Gen.Int[0, 13],
+                (t, r, l, b, bt, nt) => (t, r, l, b, bt, nt)
+            )
+            .Sample(g =>
+            {
+                var stats = Item.INFLUENCED_STATS[g.t];
+                var item = new Item((It)g.t, (Item.Rarity)g.r, g.l, stats[g.b % stats.Length], g.bt, g.nt) { Id = g.l };
+                var text = Written(item);
+                var back = Item.FromString(text, Zide(), Version);
+                return Written(back) == text
+                    && back.GetStatBonus(stats[g.b % stats.Length]) == item.GetStatBonus(stats[g.b % stats.Length]);
+            });
+    }
+
+    [Fact]
+    public void Mutated_item_records_are_read_and_named_or_refused()
+    {
+        const string belt = "0:4:12:0:2:7::4:4:77:7:0:0:1:2:3:4:-1:";
+        Gen.Select(
+                Gen.Int[0, belt.Length - 1],
+                Gen.Char["0123456789:-"],
+                Gen.Int[0, belt.Length],
+                (at, c, cut) => (at, c, cut)
+            )
+            .Sample(m =>
+            {
+                var text = (belt[..m.at] + m.c + belt[(m.at + 1)..])[..m.cut];
+                try
+                {
+                    _ = Item.FromString(text, Zide(), Version).Name;
+                }
+                catch (FormatException) { }
+                catch (InvalidOperationException) { }
+            });
+    }
+
+    [Fact]
+    public void The_full_name_is_coloured_by_rarity_and_ends_with_the_level()
+    {
+        LanguageDictionary.SetInstance(LanguageDictionary.FromText(""));
+        try
+        {
+            var rare = new Item(It.Belt, Item.Rarity.Rare, 12, Bt.Damage, 0, 0);
+            Assert.StartsWith("RGBA(0.000, 1.000, 1.000, 1.000)", rare.FullName);
+            Assert.EndsWith(" ({level} 12)", rare.FullName);
+        }
+        finally
+        {
+            LanguageDictionary.SetInstance(null);
+        }
     }
 
     [Fact]

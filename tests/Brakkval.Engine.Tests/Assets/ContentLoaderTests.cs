@@ -37,7 +37,7 @@ public sealed class ContentLoaderTests
         host.AddFile("sprites/troops_0.png", Png);
         var reads = 0;
         var counting = new CountingSource(host, () => reads++);
-        var content = new ContentLoader(counting, driver.Engine.Log);
+        var content = new ContentLoader(counting, driver.Engine.Host.Audio, driver.Engine.Log);
 
         var sheet = content.SpriteSheet("sprites/troops.sprites")!;
         var barbarian = sheet.Find("Barbarian")!;
@@ -88,6 +88,48 @@ public sealed class ContentLoaderTests
         var sheet = driver.Engine.Content.SpriteSheet(bundle, "troops.sprites")!;
 
         Assert.All(sheet.Pages(), page => Assert.NotNull(page));
+    }
+
+    [Fact]
+    public void Sounds_are_decoded_once_by_the_device_and_a_missing_one_is_logged()
+    {
+        var driver = new TestDriver();
+        var host = ((HeadlessDrivenHost)driver.Host).Host;
+        host.AddFile("sounds/build.wav", Wave(seconds: 0.5f));
+
+        var clip = driver.Engine.Content.Sound("sounds/build.wav")!;
+        driver.Engine.Audio.Play(3, clip, volume: 0.8f);
+
+        Assert.Same(clip, driver.Engine.Content.Sound("sounds/build.wav"));
+        Assert.Equal(0.5f, clip.LengthSeconds, 3);
+        Assert.True(driver.Engine.Audio.IsPlaying(3));
+        driver.Seconds(0.6);
+        Assert.False(driver.Engine.Audio.IsPlaying(3));
+        Assert.Null(driver.Engine.Content.Sound("sounds/none.wav"));
+        Assert.Empty(driver.Errors);
+        driver.Dispose();
+    }
+
+    // A silent mono 16-bit PCM file at 8 kHz.
+    private static byte[] Wave(float seconds)
+    {
+        var samples = (int)(8000 * seconds);
+        using var stream = new MemoryStream();
+        using var writer = new BinaryWriter(stream);
+        writer.Write("RIFF"u8);
+        writer.Write(36 + samples * 2);
+        writer.Write("WAVEfmt "u8);
+        writer.Write(16);
+        writer.Write((short)1);
+        writer.Write((short)1);
+        writer.Write(8000);
+        writer.Write(16000);
+        writer.Write((short)2);
+        writer.Write((short)16);
+        writer.Write("data"u8);
+        writer.Write(samples * 2);
+        writer.Write(new byte[samples * 2]);
+        return stream.ToArray();
     }
 
     [Fact]

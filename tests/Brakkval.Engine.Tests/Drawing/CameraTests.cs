@@ -33,4 +33,22 @@ public sealed class CameraTests
         Assert.Equal(new RectF(-2000, -1000, 4000, 2000), camera.WorldView);
         Assert.Equal(0.25f, camera.PixelsPerUnit);
     }
+
+    [Fact]
+    public void Render_layers_are_known_by_name_and_make_camera_masks()
+    {
+        using var driver = new TestDriver();
+        var layers = driver.Engine.Layers;
+        layers.Define(8, "Top");
+        layers.Define(9, "GUI Chat");
+
+        Assert.Equal(
+            (0, 8, -1),
+            (layers.NameToLayer("Default"), layers.NameToLayer("Top"), layers.NameToLayer("Nothing"))
+        );
+        Assert.Equal("GUI Chat", layers.LayerToName(9));
+        Assert.Equal((1u << 8) | (1u << 9), layers.MaskOf("Top", "GUI Chat", "Nothing"));
+        layers.Define(10, "Top");
+        Assert.Null(layers.LayerToName(8));
+    }
 }

@@ -155,6 +155,14 @@ public sealed class PremadeItem : Item
         return grid;
     }
 
+    /// <summary>A grid read from the built-in Legendary and set-item texts, in that order.</summary>
+    public static List<PremadeItem?>[][] LoadFromResource(string[] path)
+    {
+        var grid = InitParsedData();
+        Load(grid, BuiltInTexts.Read(path[LEGENDARY_ITEMS]), LEGENDARY_ITEMS);
+        return Load(grid, BuiltInTexts.Read(path[SPECIAL_ITEMS]), SPECIAL_ITEMS);
+    }
+
     /// <summary>Reads one premade table into the grid; short lines are skipped.</summary>
     public static List<PremadeItem?>[][] Load(List<PremadeItem?>[][] grid, string data, int fileStruct)
     {

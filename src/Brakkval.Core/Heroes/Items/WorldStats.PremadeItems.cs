@@ -11,6 +11,7 @@ public sealed partial class WorldStats
         PremadeItemsResource,
         pass =>
         {
+            // A new grid each pass, so a failed bundle reload leaves the held one untouched.
             var grid = PremadeItem.InitParsedData();
             PremadeItem.Load(grid, pass.Text(PremadeItemsResource), PremadeItem.LEGENDARY_ITEMS);
             return PremadeItem.Load(grid, pass.Text(PremadeSpecialItemsResource), PremadeItem.SPECIAL_ITEMS);

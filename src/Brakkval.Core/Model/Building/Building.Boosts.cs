@@ -24,6 +24,4 @@ public sealed partial class Building
         state is BuildingState.Upgrading or BuildingState.SwitchingBoost ? BoostType.None : m_currentBoost;
 
     public bool IsBoostChosen() => m_currentBoost != BoostType.None || state == BuildingState.SwitchingBoost;
-
-    public BoostType GetNextBoostType() => m_nextBoost;
 }

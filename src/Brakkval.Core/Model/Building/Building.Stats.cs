@@ -6,7 +6,7 @@ namespace Qx.Model;
 // Read-only views of the configuration row; each gives a default when the building has no row.
 public sealed partial class Building
 {
-    public BuildingStats? GetStats() => stats;
+    internal BuildingStats? GetStats() => stats;
 
     public string GetName() => stats?.GetName() ?? string.Empty;
 

@@ -22,7 +22,7 @@ public sealed partial class EngineLoop
         Input = new InputState(this);
         Feed = new InputFeed(Input);
         Audio = new AudioChannels(host.Audio);
-        Content = new ContentLoader(host.Assets, Log);
+        Content = new ContentLoader(host.Assets, host.Audio, Log);
         Texts = new TextAssets(host.Assets);
         DebugGui = new DebugGui(this);
         ActiveScene = new Scene(-1, string.Empty);
@@ -61,7 +61,13 @@ public sealed partial class EngineLoop
 
     public TemplateRegistry Templates { get; } = new();
 
-    /// <summary>Pictures and sprite sheets, from the shipped files or from bundles.</summary>
+    /// <summary>The names of the render layers.</summary>
+    public RenderLayers Layers { get; } = new();
+
+    /// <summary>How many frames a second the host aims for.</summary>
+    public int TargetFrameRate { get; set; } = (int)MathF.Round(1f / GameTime.TargetFrameSeconds);
+
+    /// <summary>Pictures, sprite sheets and sounds, from the shipped files or from bundles.</summary>
     public ContentLoader Content { get; }
 
     /// <summary>Named text assets ("Stats/TroopStats"), from bundles first and then the shipped files.</summary>

@@ -214,3 +214,55 @@ public sealed class ArmyTemplatePricesTests
         Assert.Equal(45, Registry.GetPriceForArmyTemplate(taverns, false));
     }
 }
+
+public sealed class FreeResourceTests
+{
+    // Fill-up items 16, 17, 34 and 37 give 5 %, 20 %, 50 % and 90 % of the storage.
+    [Theory]
+    [InlineData(100000, 1, 20000)]
+    [InlineData(10000, 1, 5000)]
+    [InlineData(52500, 3, 47000)]
+    [InlineData(53000, 3, 48000)]
+    [InlineData(0, 0, 5000)]
+    public void Fill_ups_give_a_share_of_the_storage_in_whole_thousands(int capacity, int item, int bonus) =>
+        Assert.Equal(bonus, ShopStats.FreeResourceForCapacity(capacity, item));
+
+    [Fact]
+    public void Only_the_four_fill_ups_in_gold_or_beer_give_anything()
+    {
+        var player = new Player();
+        Assert.Equal(0, ShopStats.GetBonusFreeResource(player, ShopStats.Currency.Gold, 18));
+        Assert.Equal(0, ShopStats.GetBonusFreeResource(player, ShopStats.Currency.Gems, 17));
+        Assert.Equal(5000, ShopStats.GetBonusFreeResource(player, ShopStats.Currency.Beer, 34));
+    }
+}
+
+[Collection(SharedServicesCollection.Name)]
+public sealed class GuildPropTextTests : IDisposable
+{
+    public GuildPropTextTests() =>
+        CoreServices.TextAssets = new InMemoryTextAssets(fallback: "")
+            .With(
+                "Stats/Dictionary",
+                "key\tEnglish\nguild_prop_desc_4\tLoot $pw for $dr\nguild_prop_desc_6\tStars $pw\nguild_prop_desc_10\tDefenders $pw\n"
+            )
+            .With("Stats/TroopStats", Table(Troops.TroopTablesTests.Troop(1), Troops.TroopTablesTests.Troop(2)));
+
+    public void Dispose() => CoreServices.Reset();
+
+    [Fact]
+    public void A_prop_describes_its_power_by_kind_and_its_time_left()
+    {
+        var props = GuildPropsStats.Load(
+            Table(
+                Row("l", 4, "0.125", 1, 3600, 60, 1, 0, 1),
+                Row("l", 6, "2.5", 1, 60, 60, 1, 0, 1),
+                Row("l", 10, "3", 2, 60, 60, 1, 0, 1)
+            )
+        );
+        Assert.Equal("Loot +12% for " + WorldStats.ConvertSecondsToShortString(3600), props[0].GetDescription(-1));
+        Assert.Equal("Loot +12% for " + WorldStats.ConvertSecondsToShortString(90), props[0].GetDescription(90));
+        Assert.Equal("Stars +2", props[1].GetDescription(-1));
+        Assert.Equal("Defenders 3 x Warrior", props[2].GetDescription(-1));
+    }
+}

@@ -285,3 +285,23 @@ public sealed class ShippedForgeTablesTests
         Assert.All(shamanOnly, node => Assert.Equal(TroopStats.TROOP_TYPE_SHAMAN, node.GetTroopType()));
     }
 }
+
+/// <summary>The hero special attacks the game ships.</summary>
+[Collection(SharedServicesCollection.Name)]
+public sealed class ShippedSpecialAttackTablesTests
+{
+    private static readonly WorldStats Game = ShippedTables.Load();
+
+    [Fact]
+    public void Every_special_attack_has_its_row_at_its_id_and_every_hero_names_one()
+    {
+        var attacks = Game.GetSpecialAttackStats();
+        Assert.Equal((int)SpecialAttackStats.Id.CALL_OF_NATURE + 1, attacks.Count);
+        for (var id = 0; id < attacks.Count; id++)
+        {
+            Assert.Equal((SpecialAttackStats.Id)id, attacks[id].AttackId);
+            Assert.True(attacks[id].GetValuesCount() > 0 && attacks[id].GetCooldownTime() > 0);
+        }
+        Assert.All(Game.heroStats, hero => Assert.NotNull(Game.GetSpecialAttackStats(hero.GetSpecialAttackId())));
+    }
+}

@@ -106,7 +106,7 @@ public sealed class BuildingRecordTests : IDisposable
         tower.StartChangingBoost(B.BoostType.Critical);
         B read = B.FromStringV01(Write(tower), 0, 0, "");
         Assert.Equal(B.BoostType.Protection, read.m_currentBoost);
-        Assert.Equal(B.BoostType.Critical, read.GetNextBoostType());
+        Assert.Equal(B.BoostType.Critical, read.m_nextBoost);
         Assert.Equal(Write(tower), Write(read));
         Assert.Equal(16, Write(new B(Wall, 1, 0, 0, 0, 0, 1, 1, false)).Split('*').Length);
     }
@@ -145,6 +145,13 @@ public sealed class BuildingRecordTests : IDisposable
     public void Written_records_read_back_to_the_same_text()
     {
         Records.Sample(record => Assert.Equal(record, Write(B.FromStringV01(record, 1, 1, ""))), iter: 300);
+    }
+
+    [Fact]
+    public void An_organize_mode_copy_writes_the_same_record_as_its_building()
+    {
+        // Organize mode saves the copies, so a copy must carry everything the record holds.
+        Records.Sample(record => Assert.Equal(record, Write(B.FromStringV01(record, 1, 1, "").Clone())), iter: 300);
     }
 
     [Fact]

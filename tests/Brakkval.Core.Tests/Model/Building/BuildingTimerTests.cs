@@ -101,7 +101,7 @@ public sealed class BuildingTimerTests : IDisposable
         Assert.Equal(B.BoostType.None, tower.GetBoostType());
         tower.CancelCurrentAction();
         Assert.Equal(B.BoostType.Damage, tower.GetBoostType());
-        Assert.Equal(B.BoostType.None, tower.GetNextBoostType());
+        Assert.Equal(B.BoostType.None, tower.m_nextBoost);
     }
 
     [Fact]

@@ -160,4 +160,54 @@ public sealed class PathGridTests : IDisposable
         Assert.Equal(1, Cell(onOrigin, 10, 10));
         Assert.Equal(0, Cell(onOrigin, 11, 11));
     }
+
+    [Fact]
+    public void The_wall_breaker_aims_at_its_wall_alone_and_keeps_the_grid_with_that_wall_blocked_for_the_next()
+    {
+        Village village = EmptyVillage();
+        B first = Place(village, Wall, 10, 10);
+        B second = Place(village, Wall, 12, 10);
+        Place(village, Cannon, 20, 20);
+        PathfindGrid grid = village.GetPathfindForWallBreaker(first);
+        Assert.Equal(0, Cell(grid, 50, 50));
+        Assert.Equal(1, Cell(grid, 10, 10));
+        Assert.Equal(255, Cell(grid, 12, 10));
+        Assert.Equal(2, Cell(grid, 20, 20));
+        Assert.Single(grid.InternalListOfTargets);
+        village.StorePathfindGridForWallbreaker(grid, first);
+        Assert.Equal(255, Cell(grid, 10, 10));
+        Assert.Equal(0, grid.TargetsCount);
+        PathfindGrid next = village.GetPathfindForWallBreaker(second);
+        Assert.Same(grid, next);
+        Assert.Equal(1, Cell(next, 12, 10));
+        Assert.Equal(255, Cell(next, 10, 10));
+    }
+
+    [Fact]
+    public void The_new_wall_breaker_walks_over_buildings_at_a_cost_but_never_through_walls()
+    {
+        Village village = EmptyVillage();
+        B target = Place(village, Cannon, 20, 20);
+        Place(village, Cannon, 5, 5);
+        Place(village, Wall, 12, 10);
+        PathfindGrid grid = village.GetPathfindForNewWallBreaker(target);
+        Assert.Equal(10, Cell(grid, 6, 6));
+        Assert.Equal(255, Cell(grid, 12, 10));
+        Assert.Equal(1, Cell(grid, 20, 20));
+        Assert.Equal(0, Cell(grid, 21, 21));
+        Assert.Equal(0, Cell(grid, 60, 1));
+        Assert.NotSame(grid, village.GetPathfindForNewWallBreaker(target));
+    }
+
+    [Fact]
+    public void Buildings_by_distance_list_the_live_targets_nearest_first()
+    {
+        Village village = EmptyVillage();
+        B far = Place(village, Cannon, 30, 30);
+        B near = Place(village, GoldStore, 6, 5);
+        B gone = Place(village, Cannon, 5, 10);
+        gone.MakeBuildingDestroyed();
+        var list = village.GetBuildingsListByDistance(new Point(5, 5));
+        Assert.Equal([(1, near), (1250, far)], list);
+    }
 }

@@ -30,6 +30,12 @@ public sealed partial class ShopStats
         if (item < 0 || (currency != Currency.Gold && currency != Currency.Beer))
             return 0;
         var capacity = currency == Currency.Beer ? player.GetBeerCapacity() : player.GetGoldCapacity();
+        return FreeResourceForCapacity(capacity, item);
+    }
+
+    /// <summary>The free resource of fill-up item <paramref name="item"/> (0 to 3) for a storage capacity.</summary>
+    internal static int FreeResourceForCapacity(int capacity, int item)
+    {
         float share = capacity * freeResourceRatio[item];
         var bonus = (int)share;
         if (bonus < MinimumFreeResource)

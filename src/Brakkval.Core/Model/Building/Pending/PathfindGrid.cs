@@ -68,8 +68,18 @@ public sealed class PathfindGrid
         RemoveTargetFromList(x, y, SquareOf(x, y));
     }
 
-    public static void RemoveTargetFromList(int x, int y, List<Point> list) =>
-        list.RemoveAll(p => p.X == x && p.Y == y);
+    /// <summary>Removes every point at (x, y), keeping the order of the others.</summary>
+    public static void RemoveTargetFromList(int x, int y, List<Point> list)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Point p = list[i];
+            if (p.X != x || p.Y != y)
+                list[kept++] = p;
+        }
+        list.RemoveRange(kept, list.Count - kept);
+    }
 
     public void RemoveBuilding(Building building)
     {
