@@ -1,4 +1,5 @@
 using System.Text;
+using CsCheck;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.Foundation;
@@ -125,10 +126,34 @@ public sealed class ItemTests : IDisposable
     [InlineData("0:1:10:3:0:0:Leg_Belt_9:4:0:-1:")]
     [InlineData("0:1:10:4:0:0:x:4:0:7:")]
     [InlineData("0:1:10:0:0:0::12:0:-1:")]
+    [InlineData("0:1:10:0:3:0::4:4:1:1:1:1:1:1:1:1:-1:")]
+    [InlineData("0:1:10:0:0:20::4:4:1:1:1:1:1:1:1:1:-1:")]
     public void A_damaged_item_record_is_refused(string record)
     {
         var error = Record.Exception(() => Item.FromString(record, Zide(), Version));
         Assert.True(error is FormatException or InvalidOperationException, error?.ToString());
+    }
+
+    [Fact]
+    public void Mutated_item_records_are_read_and_named_or_refused()
+    {
+        const string belt = "0:4:12:0:2:7::4:4:77:7:0:0:1:2:3:4:-1:";
+        Gen.Select(
+                Gen.Int[0, belt.Length - 1],
+                Gen.Char["0123456789:-"],
+                Gen.Int[0, belt.Length],
+                (at, c, cut) => (at, c, cut)
+            )
+            .Sample(m =>
+            {
+                var text = (belt[..m.at] + m.c + belt[(m.at + 1)..])[..m.cut];
+                try
+                {
+                    _ = Item.FromString(text, Zide(), Version).Name;
+                }
+                catch (FormatException) { }
+                catch (InvalidOperationException) { }
+            });
     }
 
     [Fact]

@@ -14,8 +14,12 @@ public static partial class CoreServices
     /// <summary>The content-delivery base address, ending in "static/"; the game supplies it.</summary>
     public static string ContentDeliveryUrl { get; set; } = "";
 
+    /// <summary>Whether the game runs on a phone or tablet; the tutorial script keeps its "mobile" lines only there.</summary>
+    public static bool IsMobileDevice { get; set; }
+
     static partial void ResetFoundation()
     {
+        IsMobileDevice = false;
         Settings = new MemoryKeyValueStore();
         StoreCurrency = FixedStoreCurrency.Dollars;
         ContentDeliveryUrl = "";

@@ -54,8 +54,8 @@ public partial class Item
         item.id = fields.NextInt();
         item.level.Set(fields.NextInt());
         item.rarity = ParseRarity(fields.NextInt());
-        item.bonusTag = fields.NextInt();
-        item.nameTag = fields.NextInt();
+        item.bonusTag = TagOf(fields.NextInt(), SUFIX_LENGTH, 4);
+        item.nameTag = TagOf(fields.NextInt(), AdjectiveSlots, 5);
         item.name = fields.NextString();
         item.ReadBonuses(ref fields, count, GetVersionNumber(playerDataVersion));
         var partCount = CountOf(ref fields, count, 2);
@@ -142,6 +142,12 @@ public partial class Item
             throw new RecordFormatException("An item record holds fewer entries than its count.", at);
         return value;
     }
+
+    /// <summary>A tag within the name tables; a record with another cannot be named or valued.</summary>
+    private static int TagOf(int value, int count, int fieldIndex) =>
+        value >= 0 && value < count
+            ? value
+            : throw new RecordFormatException("An item tag lies outside its names.", fieldIndex);
 
     private static HeroStats.ItemType ItemTypeOf(int value)
     {
