@@ -12,6 +12,15 @@ public sealed class TableFormatException : FormatException
         Reason = reason;
     }
 
+    public TableFormatException(string tableName, int line, int column, string reason, Exception innerException)
+        : base(Describe(tableName, line, column, reason), innerException)
+    {
+        TableName = tableName;
+        Line = line;
+        Column = column;
+        Reason = reason;
+    }
+
     public TableFormatException()
         : this("table", 0, 0, "cannot be read") { }
 

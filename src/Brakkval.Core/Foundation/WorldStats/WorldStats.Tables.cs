@@ -124,9 +124,22 @@ public sealed partial class WorldStats
                 loaded[table.Slot] = current!.tables[table.Slot];
                 continue;
             }
-            loaded[table.Slot] = table.Read(pass);
+            loaded[table.Slot] = ReadNamed(table, pass);
         }
         return loaded;
+    }
+
+    /// <summary>Reads one table; a failure that does not already say where it lies is given the table's name.</summary>
+    private static object ReadNamed(StatsTable table, StatsLoad pass)
+    {
+        try
+        {
+            return table.Read(pass);
+        }
+        catch (Exception e) when (e is not TableFormatException)
+        {
+            throw new TableFormatException(table.Name, 0, 0, e.Message, e);
+        }
     }
 
     private void RunAfterLoad()

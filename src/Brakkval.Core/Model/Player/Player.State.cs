@@ -15,6 +15,9 @@ public sealed partial class Player
         }
     }
 
+    /// <summary>The player's choices for bonus gifts, by gift id; made empty on first use.</summary>
+    public Dictionary<int, GiftBonusInfo> BonusGiftsToIgnore => m_bonusGiftsToIgnore ??= [];
+
     /// <summary>The war score, or 0 (not stored) before any war data arrived.</summary>
     public IntProtected WarScore
     {

@@ -30,6 +30,9 @@ public sealed partial class Player
     public SecureInt guildRole = 0;
     public SecureInt wid = 0;
     public DateTime warTimestamp;
+
+    /// <summary>For a mission's defender, the mission level it stands for.</summary>
+    public Missions.LevelInfo? CurrentLevelInfo;
     public int mapType;
     public SecureInt lastBuildingID = 0;
     public string? pdVersion;
@@ -61,6 +64,7 @@ public sealed partial class Player
     public List<string> ignoredOnChat = [];
     public List<int> giftsToIgnore = [];
     public List<int> rewardsToAcknowledge = [];
+    private Dictionary<int, GiftBonusInfo>? m_bonusGiftsToIgnore;
     public string? ad_id;
     public SecureInt lastParticipatedSeasonID = 0;
     public SecureLong treeTimestamp = 0L;

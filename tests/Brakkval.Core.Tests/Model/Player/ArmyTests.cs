@@ -192,4 +192,53 @@ public sealed class ArmyTests : IDisposable
         Assert.Equal([(Warrior, 2), (Archer, 1), (Giant, 1)], Queue(tavern));
         Assert.Equal(-1, player.GetTemplateCost(tavern, 1));
     }
+
+    [Fact]
+    public void A_forge_below_an_upgrade_unlock_level_refuses_it_even_when_it_could_pay()
+    {
+        var player = Village((4, 4, Building(BeerStorage, 2, 1000, 1)), (10, 10, Building(Forge, 1, 0, 2)));
+        var forge = player.map![10, 10]!;
+        var stats = WorldStats.GetInstance();
+
+        Assert.Equal(-1, player.UpgradeTroopStats(forge, stats.GetTroopUpgradeStats(Warrior, 2)!));
+        Assert.Equal(-1, player.UpgradeTroopStats(player.map[4, 4]!, stats.GetTroopUpgradeStats(Warrior, 1)!));
+        Assert.Equal(1000, player.GetBeer());
+
+        Assert.Equal(1, player.UpgradeTroopStats(forge, stats.GetTroopUpgradeStats(Warrior, 1)!));
+        Assert.Equal(700, player.GetBeer());
+        Assert.Equal([Warrior], player.GetTroopsUpgradingNow());
+        Assert.Same(forge, player.GetForgeUpgradingTroopType(Warrior));
+    }
+
+    [Fact]
+    public void A_finished_forge_upgrade_is_counted_on_the_troop_type()
+    {
+        var player = Village();
+
+        player.OnTroopUpgraded(WorldStats.GetInstance().GetTroopUpgradeStats(Warrior, 1)!);
+
+        Assert.Equal(1, player.GetAmountOfCompletedUpgrades());
+        Assert.True(player.GetTroopUpgrade(Warrior).HasUpgrade(1));
+    }
+
+    [Fact]
+    public void A_boost_towers_first_boost_is_free_and_switching_later_costs_nectar()
+    {
+        var player = Village(
+            (4, 4, Building(NectarStorage, 1, 500, 1)),
+            (10, 10, Building(BoostTower, 1, 0, 2)),
+            (20, 20, Building(BuilderHut, 1, 0, 3))
+        );
+        var tower = player.map![10, 10]!;
+
+        Assert.Equal(0, player.ChangeBoost(player.map[4, 4]!, Qx.Model.Building.BoostType.Damage));
+        Assert.Equal(1, player.ChangeBoost(tower, Qx.Model.Building.BoostType.Damage));
+        Assert.Equal(500, player.GetNectar());
+        world.Clock.Advance(2000);
+        tower.GetCurrentActionTimeLeftInSeconds();
+
+        Assert.Equal(1, player.ChangeBoost(tower, Qx.Model.Building.BoostType.Critical));
+        Assert.Equal(400, player.GetNectar());
+        Assert.Equal(-1, player.ChangeBoost(tower, Qx.Model.Building.BoostType.Protection));
+    }
 }

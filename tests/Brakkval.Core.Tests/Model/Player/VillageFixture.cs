@@ -22,6 +22,7 @@ internal sealed class VillageFixture : IDisposable
     public const int BuilderHut = 8;
     public const int Wall = 9;
     public const int Forge = 16;
+    public const int BoostTower = 39;
     public const int GuildHouse = 24;
     public const int NectarStorage = 31;
     public const int HeroThrone = 32;
@@ -48,6 +49,13 @@ internal sealed class VillageFixture : IDisposable
             .With("Stats/GuildDonationStats", "header\n0\t1\t10\t0\t0\n1\t1\t3\t0\t0\n1\t2\t6\t0\t0\n")
             .With("Stats/UncategorizedStats", "GuildQuestMaxAttacksPerDay\t3\n")
             .With("Stats/OnlineBonusStats", OnlineBonusTable)
+            .With("Stats/BoostStats", "header\n1\t1.5\t0.3\t2\t0.8\t0\t5\t100\n")
+            .With(
+                "Stats/UpgradeStats",
+                "header\n"
+                    + UpgradeRow(Warrior, 1, unlockLevel: 1, cost: 300)
+                    + UpgradeRow(Warrior, 2, unlockLevel: 2, cost: 300)
+            )
             .With(
                 "Stats/ShopStats",
                 "header\nTemplate\t60\t0\t0\t0\t0\t2\t100\nTemplatePack\t61\t0\t0\t0\t0\t2\t0.2\n"
@@ -82,6 +90,8 @@ internal sealed class VillageFixture : IDisposable
         table.Append(Row("GuildHouse", GuildHouse, 1, size: 3, capacity: 10));
         table.Append(Row("NectarStorage", NectarStorage, 1, size: 2, capacity: 500, production: 4));
         table.Append(Row("HeroThrone", HeroThrone, 1, size: 3));
+        table.Append(Row("Forge", Forge, 2, size: 3));
+        table.Append(Row("BoostTower", BoostTower, 1, size: 2, hp: 300, damage: 10));
         table.Append(Row("NectarTavern", NectarTavern, 1, size: 3, capacity: 10));
         table.Append(extraRows);
         return table.ToString();
@@ -95,7 +105,8 @@ internal sealed class VillageFixture : IDisposable
         int capacity = 0,
         int production = 0,
         int rate = 0,
-        int hp = 100
+        int hp = 100,
+        int damage = 0
     )
     {
         var columns = new string[32];
@@ -109,6 +120,8 @@ internal sealed class VillageFixture : IDisposable
         columns[14] = Number(capacity);
         columns[15] = Number(production);
         columns[16] = Number(rate);
+        columns[17] = damage > 0 ? "1" : "0";
+        columns[22] = Number(damage);
         return string.Join('\t', columns) + "\n";
     }
 
@@ -155,6 +168,29 @@ internal sealed class VillageFixture : IDisposable
         + TroopRow("Ghost", Ghost, size: 0, cost: 5, seconds: 10)
         + string.Concat(Enumerable.Range(7, 10).Select(type => TroopRow("Filler", type, size: 1, cost: 1, seconds: 1)))
         + TroopRow("Trumpeter", Trumpeter, size: 1, cost: 0, seconds: 1);
+
+    /// <summary>A warrior upgrade: health +10%, paid in beer, needing a forge of the given level.</summary>
+    private static string UpgradeRow(int troop, int id, int unlockLevel, int cost) =>
+        string.Join(
+            '\t',
+            [
+                "Up",
+                Number(troop),
+                Number(id),
+                "-1",
+                "-1",
+                "0",
+                "0",
+                "HP",
+                "1.1",
+                "0",
+                Number(cost),
+                "60",
+                Number(unlockLevel),
+                "0",
+                "0",
+            ]
+        ) + "\n";
 
     public static string TroopRow(string name, int type, int size, int cost, int seconds, bool nectar = false)
     {
