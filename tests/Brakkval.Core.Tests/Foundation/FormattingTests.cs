@@ -105,4 +105,17 @@ public sealed class FormattingTests : IDisposable
         Assert.Equal("1234", WorldStats.RemoveFloatPartWithMinDigitNumberGiven("1234.5", 3));
         Assert.Equal("1.2", WorldStats.RemoveFloatPartWithMinDigitNumberGiven("1.2", 3));
     }
+
+    [Fact]
+    public void Nickname_parts_come_from_the_gender_list_male_by_default()
+    {
+        CoreServices.TextAssets = new InMemoryTextAssets()
+            .With("male_skerran_names", "Bjorn\nUlf")
+            .With("female_skerran_names", "Astrid");
+        var stats = WorldStats.Create(new InMemoryTextAssets(""));
+        Assert.Equal("Bjorn\nUlf", stats.GetSkerranNames(null));
+        Assert.Equal("Bjorn\nUlf", stats.GetSkerranNames(""));
+        Assert.Equal("Astrid", stats.GetSkerranNames("female"));
+        Assert.Throws<InvalidOperationException>(() => stats.GetSkerranNames("other"));
+    }
 }

@@ -135,6 +135,29 @@ public sealed class ItemTests : IDisposable
     }
 
     [Fact]
+    public void Any_generated_item_reads_back_to_the_same_record()
+    {
+        Gen.Select(
+                Gen.Int[0, 6],
+                Gen.Int[0, 2],
+                Gen.Int[1, 60],
+                Gen.Int[0, 4],
+                Gen.Int[0, 2],
+                Gen.Int[0, 13],
+                (t, r, l, b, bt, nt) => (t, r, l, b, bt, nt)
+            )
+            .Sample(g =>
+            {
+                var stats = Item.INFLUENCED_STATS[g.t];
+                var item = new Item((It)g.t, (Item.Rarity)g.r, g.l, stats[g.b % stats.Length], g.bt, g.nt) { Id = g.l };
+                var text = Written(item);
+                var back = Item.FromString(text, Zide(), Version);
+                return Written(back) == text
+                    && back.GetStatBonus(stats[g.b % stats.Length]) == item.GetStatBonus(stats[g.b % stats.Length]);
+            });
+    }
+
+    [Fact]
     public void Mutated_item_records_are_read_and_named_or_refused()
     {
         const string belt = "0:4:12:0:2:7::4:4:77:7:0:0:1:2:3:4:-1:";

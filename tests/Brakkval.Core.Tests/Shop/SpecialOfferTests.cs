@@ -1,3 +1,4 @@
+using CsCheck;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Shop;
@@ -118,5 +119,18 @@ public sealed class SpecialOfferTests : IDisposable
         Assert.Equal(9, SpecialOffer.GetSaleButtonType());
         CoreServices.Clock = new ManualClock(SpecialOffer.TimeToEnd * 1000);
         Assert.False(SpecialOffer.CheckSpecialSaleEvent());
+    }
+
+    [Fact]
+    public void Cut_or_mutated_offers_never_escape_the_reader()
+    {
+        var offer = Offer("9.99|19.99#500|1200#700|1500#2;0;100%%1;4;12##Best|Bigger", Texts + "#1486656000");
+        Gen.Select(
+                Gen.Int[0, offer.Length - 1],
+                Gen.Char["#|%;0123456789x"],
+                Gen.Int[0, offer.Length],
+                (at, c, cut) => (at, c, cut)
+            )
+            .Sample(m => _ = SpecialOffer.FromString((offer[..m.at] + m.c + offer[(m.at + 1)..])[..m.cut]));
     }
 }

@@ -15,6 +15,7 @@ public sealed class PlacementTests : IDisposable
     private const int Builder = 8;
     private const int Wall = 9;
     private const int Cannon = 10;
+    private const int Tree = 15;
     private const int NectarFactory = 30;
     private readonly VillageTables tables;
 
@@ -30,6 +31,7 @@ public sealed class PlacementTests : IDisposable
             .Row(Cannon, 1, size: 3, damages: 10, buildCost: 250)
             .Row(Cannon, 2, size: 3, buildTime: 600, buildCost: 100, damages: 12)
             .Row(NectarFactory, 1, size: 2, buildCost: 40, buildTime: 60, buildCurrency: P.Nectar)
+            .Row(Tree, 1, size: 2, deleteTime: 30)
             .Limits(Wall, maxLevel: 5, maxQuantity: 300)
             .Limits(GoldStore, maxLevel: 5, maxQuantity: 5)
             .Limits(Cannon, maxLevel: 5, maxQuantity: 1)
@@ -283,5 +285,22 @@ public sealed class PlacementTests : IDisposable
         Assert.Equal(B.BuildingState.Building, factory.GetState());
         Assert.Equal(["nectar BuyBuilding 30 -1 40"], host.Sent);
         Assert.Equal(0, village.GetBuildersAvailable());
+    }
+
+    [Fact]
+    public void Counting_free_builders_finishes_a_removal_that_ran_out_while_away()
+    {
+        Village village = EmptyVillage();
+        Place(village, Builder, 30, 30);
+        B tree = Place(village, Tree, 5, 5);
+        var deleted = new List<B>();
+        village.BuildingDeletedEvent += deleted.Add;
+        Assert.Equal(Village.DeleteResult.Done, village.DeleteBuilding(tree));
+        Assert.Equal(0, village.GetBuildersAvailable());
+        tables.Clock.Advance(31_000);
+        Assert.Equal(1, village.GetBuildersAvailable());
+        Assert.Equal([tree], deleted);
+        Assert.Equal(-1, village.map![5, 5]!.GetTypeId());
+        Assert.Null(village.GetFullMapCache()[6, 6]);
     }
 }
