@@ -27,7 +27,7 @@ public static class Catalogue
         new(5, "BeerContainer", 3, 12, 1.7f, Stores.BeerStore, BuildingLayout.Store),
         new(6, "TrainCamp", 4, 10, 1.9f, Halls.TrainCamp),
         new(7, "TroupGatherer", 4, 10, 2.5f, EdgeBuildings.Dock, BuildingLayout.Edge),
-        new(8, "Builder", 2, 1, 1.4f, Halls.BuilderHut),
+        new(8, "BuilderHouse", 2, 1, 1.4f, Halls.BuilderHut),
         new(9, "Wall", 1, 12, 1.3f, Walls.Draw, BuildingLayout.Wall),
         new(10, "Canon", 3, 14, 0.6f, Cannons.Base, Turret: Cannons.Turret, TurretHeight: Cannons.TurretHeight),
         new(
@@ -139,7 +139,7 @@ public static class Catalogue
 
     public static IReadOnlyList<SpriteGroup> SpriteGroups()
     {
-        var groups = new List<SpriteGroup> { CommonSprites.GroundGroup() };
+        var groups = new List<SpriteGroup> { CommonSprites.GroundGroup(), Effects.Group(), Island.Group() };
         foreach (var kind in Buildings)
         {
             groups.Add(BuildingSprites.Group(kind));

@@ -34,7 +34,7 @@ public static class SpriteGroupBaker
             Append(
                 hash,
                 FormattableString.Invariant(
-                    $"sprite {sprite.Name} {v.Width} {v.Height} {v.PivotX} {v.PivotY} {v.Zoom} {v.Ground}"
+                    $"sprite {sprite.Name} {v.Width} {v.Height} {v.PivotX} {v.PivotY} {v.Zoom} {v.Ground} {v.Silhouette}"
                 )
             );
             foreach (var (fact, value) in sprite.Facts)
