@@ -198,6 +198,7 @@ internal sealed class VillageFixture : IDisposable
         Array.Fill(columns, "0");
         columns[0] = name;
         columns[1] = Number(type);
+        columns[2] = Number(type);
         columns[5] = "50";
         columns[6] = Number(size);
         columns[18] = Number(cost);
