@@ -17,7 +17,7 @@ public sealed partial class InputState
     public void TransferPress(Collider? collider)
     {
         pressed = collider;
-        pressedCamera = collider is null ? null : CameraSeeing(collider);
+        pressedCamera = collider is null ? null : engine.CameraFor(collider.GameObject);
     }
 
     internal void Dispatch()
@@ -204,15 +204,4 @@ public sealed partial class InputState
     }
 
     private static bool IsLive(Collider? collider) => collider is { IsActive: true };
-
-    private Camera? CameraSeeing(Collider collider)
-    {
-        var cameras = engine.Drawing.Cameras;
-        for (var c = cameras.Count - 1; c >= 0; c--)
-        {
-            if (cameras[c].Sees(collider.GameObject))
-                return cameras[c];
-        }
-        return null;
-    }
 }

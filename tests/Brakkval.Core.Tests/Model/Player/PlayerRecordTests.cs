@@ -37,6 +37,7 @@ public sealed class PlayerRecordTests : IDisposable
         player.lastParticipatedSeasonID = 40;
         player.wallBreakerSpecialTarget = true;
         player.timeInChat = true;
+        player.opaqueRecordFlag = true;
 
         var text = player.SerializeToStringV01();
         var again = Read(text);
@@ -48,6 +49,7 @@ public sealed class PlayerRecordTests : IDisposable
         Assert.Equal([3, 5], again.NewsSeen);
         Assert.True(again.HaveOneTimeEventBeenUsed(12));
         Assert.Equal(40, (int)again.lastParticipatedSeasonID);
+        Assert.True(again.opaqueRecordFlag);
     }
 
     [Fact]
