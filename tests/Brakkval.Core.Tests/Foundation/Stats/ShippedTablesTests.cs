@@ -340,3 +340,36 @@ public sealed class ShippedShopTablesTests : IDisposable
         Assert.True(Game.GetShopStatsForCategory(ShopStats.Category.Shields)!.All(row => row.GetItemID() <= 24));
     }
 }
+
+/// <summary>The achievements the game ships.</summary>
+[Collection(SharedServicesCollection.Name)]
+public sealed class ShippedAchievementTablesTests : IDisposable
+{
+    private static readonly WorldStats Game = ShippedTables.Load();
+
+    public void Dispose() => CoreServices.Reset();
+
+    [Fact]
+    public void Every_achievement_id_has_one_to_three_levels_in_display_order()
+    {
+        Assert.Equal(AchievementStats.AchievementCount, Game.achievementStats.Count);
+        Assert.All(Game.achievementStats, levels => Assert.InRange(levels.Count, 1, 3));
+        Assert.Equal(AchievementStats.AchievementCount, Game.GetAchievementOrder().Count);
+        // The tavern goals, and the cannons' first, name troops by their unlock position.
+        WorldStats.SetInstance(Game);
+        var tavern = Game.achievementStats[AchievementStats.ACHIEVEMENT_TAVERN_LVL];
+        for (var level = 0; level < tavern.Count; level++)
+        {
+            var goal = tavern[level].GetGoals()[0];
+            Assert.StartsWith(
+                "{Troop_Name_",
+                AchievementStats.GetGoalText(AchievementStats.ACHIEVEMENT_TAVERN_LVL, level, goal).Goal
+            );
+        }
+        var cannons = Game.achievementStats[AchievementStats.ACHIEVEMENT_BUILD_X_CANNONS][0].GetGoals()[0];
+        Assert.StartsWith(
+            "{Troop_Name_",
+            AchievementStats.GetGoalText(AchievementStats.ACHIEVEMENT_BUILD_X_CANNONS, 0, cannons).Goal
+        );
+    }
+}
