@@ -25,13 +25,15 @@ namespace Qx.Foundation
 
         internal static EventData? CachedDiscountEventData => ShopSession?.CachedDiscountEventData;
 
-        // The records' process-wide state: the session, the sale window, the effect subscribers, the artifact version.
+        // The records' process-wide state: the session, the sale window, the effect subscribers, the artifact
+        // version and the moment artifacts are judged at.
         static partial void ResetRecords()
         {
             ShopSession = null;
             SpecialOffer.ResetSaleEvent();
             SpecialArtifactEffect.ResetEvents();
             Artifact.ResetCurrentVersion();
+            ArtifactStorage.ResetJudging();
         }
     }
 }

@@ -9,7 +9,7 @@ public sealed class Mesh
 
     public Vector2[] TextureCoordinates { get; set; } = [];
 
-    /// <summary>Vertex colours, not premultiplied; empty means white.</summary>
+    /// <summary>Vertex colours, one per vertex and not premultiplied; empty means white.</summary>
     public Color[] Colors { get; set; } = [];
 
     /// <summary>Three indices per triangle.</summary>

@@ -17,7 +17,7 @@ public sealed partial class InputState
     public void TransferPress(Collider? collider)
     {
         pressed = collider;
-        pressedCamera = collider is null ? null : CameraSeeing(collider);
+        pressedCamera = collider is null ? null : engine.CameraFor(collider.GameObject);
     }
 
     internal void Dispatch()
@@ -33,9 +33,14 @@ public sealed partial class InputState
         switch (touch.Phase)
         {
             case TouchPhase.Began:
-                Leave(ref hovered);
                 travelled = 0f;
-                if (RayCast(touch.Position, out var hit))
+                var found = RayCast(touch.Position, out var hit);
+                // Hovering ends with the press; the control pressed is not told that the pointer moved off it.
+                if (found && hit.Collider == hovered)
+                    hovered = null;
+                else
+                    Leave(ref hovered);
+                if (found)
                 {
                     pressed = hit.Collider;
                     pressedCamera = hit.Camera;
@@ -204,15 +209,4 @@ public sealed partial class InputState
     }
 
     private static bool IsLive(Collider? collider) => collider is { IsActive: true };
-
-    private Camera? CameraSeeing(Collider collider)
-    {
-        var cameras = engine.Drawing.Cameras;
-        for (var c = cameras.Count - 1; c >= 0; c--)
-        {
-            if (cameras[c].Sees(collider.GameObject))
-                return cameras[c];
-        }
-        return null;
-    }
 }

@@ -80,7 +80,7 @@ public sealed class TestDriver : IDisposable
     {
         var collider =
             target.GetComponent<Collider>() ?? throw new DriverException($"{target.Path} has no collider to click.");
-        var camera = CameraSeeing(target) ?? throw new DriverException($"No camera draws {target.Path}.");
+        var camera = Engine.CameraFor(target) ?? throw new DriverException($"No camera draws {target.Path}.");
         var world = collider.WorldBounds.Center;
         var screen = camera.WorldToScreenPoint(new Vector3(world, collider.WorldZ));
         return new Vector2(screen.X, screen.Y);
@@ -191,17 +191,6 @@ public sealed class TestDriver : IDisposable
             throw new DriverException($"Nothing takes input at {target.Path}.");
         if (hit.GameObject != target)
             throw new DriverException($"{target.Path} is covered by {hit.GameObject.Path}.");
-    }
-
-    private Camera? CameraSeeing(GameObject target)
-    {
-        var cameras = Engine.Drawing.Cameras;
-        for (var i = cameras.Count - 1; i >= 0; i--)
-        {
-            if (cameras[i].Sees(target))
-                return cameras[i];
-        }
-        return null;
     }
 
     private void Record(LogLevel level, string message)

@@ -1,3 +1,4 @@
+using CsCheck;
 using Qx.Foundation;
 using Qx.Tests.Foundation;
 using Qx.Tests.Heroes;
@@ -177,5 +178,26 @@ public sealed class TroopUpgradeTests : IDisposable
         Assert.True(none.IsUpgradeTreeCompleted());
         Assert.Equal(0, none.HowManyUpgradesTreeHave());
         Assert.False(Bought(1).IsUpgradeTreeCompleted());
+    }
+
+    [Fact]
+    public void Bought_states_round_trip_and_damaged_records_fail_only_as_format_errors()
+    {
+        Gen.Int[1, 5]
+            .Array[0, 8]
+            .Sample(ids =>
+            {
+                var text = Bought(ids).SerializeToStringV01();
+                return TroopUpgrade.FromStringV01(text).SerializeToStringV01() == text;
+            });
+        Gen.String[Gen.Char["0123456789$-"], 0, 30]
+            .Sample(text =>
+            {
+                try
+                {
+                    TroopUpgrade.FromStringV01(text);
+                }
+                catch (FormatException) { }
+            });
     }
 }

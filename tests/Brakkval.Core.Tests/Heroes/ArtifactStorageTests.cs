@@ -133,6 +133,13 @@ public sealed class ArtifactStorageTests : IDisposable
         var replayed = ArtifactStorage.FromString(text, battleStart);
         Assert.Same(replayed.GetList()[0], replayed.GetActive(Artifact.Type.Battle, battleStart));
         Assert.Null(ArtifactStorage.FromString(text).GetActive(Artifact.Type.Battle, battleStart));
+
+        using (ArtifactStorage.JudgeAt(battleStart))
+        {
+            var inRecord = ArtifactStorage.FromString(text);
+            Assert.Equal(battle.StorageID, inRecord.GetSlot(Artifact.Type.Battle));
+        }
+        Assert.Equal(-1, ArtifactStorage.FromString(text).GetSlot(Artifact.Type.Battle));
     }
 
     [Fact]

@@ -158,6 +158,31 @@ public sealed class ItemTests : IDisposable
     }
 
     [Fact]
+    public void A_hero_with_equipped_items_and_a_diary_reads_back_to_the_same_record()
+    {
+        Gen.Select(
+                Gen.Int[0, 2].Array[0, 6],
+                Gen.Int[0, 3],
+                Gen.Int[0, 9],
+                (rarities, equipped, crafts) => (rarities, equipped, crafts)
+            )
+            .Sample(h =>
+            {
+                var hero = Zide();
+                foreach (var rarity in h.rarities)
+                    hero.InsertItemInInventory(new Item(It.Belt, (Item.Rarity)rarity, 7, Bt.Damage, rarity, 3));
+                if (h.rarities.Length > 0 && h.equipped > 0)
+                    hero.EquipItem(hero.GetInventory()[0], 0);
+                hero.Crafts[ItemSet].CurrentProgress = h.crafts;
+                var text = new StringBuilder();
+                hero.SerializeToString(text);
+                var back = new StringBuilder();
+                Hero.FromString(text.ToString(), Version, 1).SerializeToString(back);
+                return back.ToString() == text.ToString();
+            });
+    }
+
+    [Fact]
     public void Mutated_item_records_are_read_and_named_or_refused()
     {
         const string belt = "0:4:12:0:2:7::4:4:77:7:0:0:1:2:3:4:-1:";

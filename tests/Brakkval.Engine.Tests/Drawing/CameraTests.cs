@@ -35,6 +35,23 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void The_camera_for_an_object_is_the_top_one_that_sees_its_layer()
+    {
+        using var driver = new TestDriver();
+        var map = new GameObject("Camera Main").AddComponent(new Camera { LayerMask = 1u });
+        var gui = new GameObject("Camera Gui").AddComponent(new Camera { LayerMask = 1u << 5, Depth = 10 });
+        new GameObject("Camera Both").AddComponent(new Camera { LayerMask = 1u | (1u << 5), Depth = 5 });
+        var building = new GameObject("Building");
+        var button = new GameObject("Button") { Layer = 5 };
+        var hidden = new GameObject("Hidden") { Layer = 7 };
+
+        Assert.Equal("Camera Both", driver.Engine.CameraFor(building)!.GameObject.Name);
+        Assert.Same(gui, driver.Engine.CameraFor(button));
+        Assert.Null(driver.Engine.CameraFor(hidden));
+        Assert.NotNull(map);
+    }
+
+    [Fact]
     public void Render_layers_are_known_by_name_and_make_camera_masks()
     {
         using var driver = new TestDriver();

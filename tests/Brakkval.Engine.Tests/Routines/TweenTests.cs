@@ -33,7 +33,7 @@ public sealed class TweenTests
     {
         using var driver = new TestDriver();
         var (owner, mover) = Scene();
-        var sprite = mover.AddComponent(new Tint());
+        var sprite = mover.AddComponent<PackedSprite>();
 
         var move = owner.StartRoutine(AnimationManager.Move(mover, 0f, Vector3.Zero, new Vector3(5, 6, 7)));
         var fade = owner.StartRoutine(AnimationManager.Fade(mover, 0f));
@@ -41,11 +41,47 @@ public sealed class TweenTests
         Assert.True(move.IsDone);
         Assert.Equal(new Vector3(5, 6, 7), mover.LocalPosition);
         Assert.Equal(0f, sprite.Color.A);
-        Assert.Equal(1, sprite.Writes);
         Assert.False(fade.IsDone);
         driver.Frames();
         Assert.True(fade.IsDone);
-        Assert.Equal(2, sprite.Writes);
+        Assert.Equal(Color.White.WithAlpha(0f), sprite.Color);
+    }
+
+    [Fact]
+    public void Fades_of_a_sprite_and_a_text_run_from_their_colour_now_to_their_target()
+    {
+        using var driver = new TestDriver { FrameTime = TimeSpan.FromSeconds(0.1) };
+        var (owner, mover) = Scene();
+        var sprite = mover.AddComponent(new PackedSprite { Color = new Color(1f, 0.5f, 0f, 0.2f) });
+        var label = new GameObject("Label", mover).AddComponent<SpriteText>();
+        label.SetColor(Color.White);
+
+        owner.StartRoutine(AnimationManager.FadeIn(sprite, 0.4f, Color.Blue));
+        owner.StartRoutine(AnimationManager.FadeText(label, 0.4f));
+        driver.Frames(2);
+        Assert.Equal(0.5f, label.Color.A, 3);
+        Assert.Equal(new Color(0.5f, 0.25f, 0.5f, 0.6f), sprite.Color, new NearColor());
+        driver.Frames(3);
+        Assert.Equal(Color.Blue, sprite.Color);
+        Assert.Equal(Color.White.WithAlpha(0f), label.Color);
+    }
+
+    [Fact]
+    public void A_pulse_restarts_the_panels_show_transition_whenever_it_has_ended()
+    {
+        using var driver = new TestDriver();
+        var (owner, mover) = Scene();
+        var panel = mover.AddComponent(new UIPanel { Duration = 0.1f });
+        var ends = 0;
+        panel.TransitionEnded += _ => ends++;
+        var pulse = owner.StartRoutine(AnimationManager.Pulse(mover));
+        Assert.True(panel.IsTransitioning);
+
+        driver.Seconds(1);
+
+        Assert.InRange(ends, 6, 10);
+        Assert.True(panel.IsTransitioning);
+        Assert.False(pulse.IsDone);
     }
 
     [Fact]
@@ -157,21 +193,15 @@ public sealed class TweenTests
 
     private sealed class Runner : Component;
 
-    private sealed class Tint : Component, ITintable
+    private sealed class NearColor : IEqualityComparer<Color>
     {
-        private Color color;
+        public bool Equals(Color a, Color b) =>
+            Math.Abs(a.R - b.R) < 0.01f
+            && Math.Abs(a.G - b.G) < 0.01f
+            && Math.Abs(a.B - b.B) < 0.01f
+            && Math.Abs(a.A - b.A) < 0.01f;
 
-        public Color Color
-        {
-            get => color;
-            set
-            {
-                color = value;
-                Writes++;
-            }
-        }
-
-        public int Writes { get; private set; }
+        public int GetHashCode(Color value) => 0;
     }
 
     private sealed class Near : IEqualityComparer<float>

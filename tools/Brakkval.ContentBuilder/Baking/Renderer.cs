@@ -196,6 +196,8 @@ public static class Renderer
             var i = y * f.Width + x;
             if (f.Solid[i] == 0)
             {
+                if (!view.Silhouette)
+                    continue;
                 // Silhouette: background next to a solid takes that solid's dark tone.
                 for (var oy = -width; oy <= width && darken[i] == 0; oy++)
                 for (var ox = -width; ox <= width; ox++)

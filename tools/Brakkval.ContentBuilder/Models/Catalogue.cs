@@ -4,8 +4,37 @@ using Qx.ContentBuilder.Sprites;
 namespace Qx.ContentBuilder.Models;
 
 /// <summary>Every sprite group of the game: the one list that baking, bundles and checks go by.</summary>
-public static class Catalogue
+public sealed class Catalogue
 {
+    public Catalogue(GameTables tables)
+    {
+        Buildings =
+        [
+            .. Models.Select(kind =>
+                tables.Buildings.TryGetValue(kind.Type, out var row)
+                    ? kind with
+                    {
+                        Name = row.Name,
+                        Levels = row.Levels,
+                        Size = row.Size,
+                        ModelSize = kind.Size,
+                    }
+                    : kind
+            ),
+        ];
+        Units =
+        [
+            .. Qx.ContentBuilder.Models.Units.All.Select(unit =>
+                tables.Troops.TryGetValue(unit.Type, out var name) ? unit with { Name = name } : unit
+            ),
+        ];
+    }
+
+    /// <summary>Building types with names, footprints and levels from the tables.</summary>
+    public IReadOnlyList<BuildingKind> Buildings { get; }
+
+    public IReadOnlyList<UnitKind> Units { get; }
+
     // Hero trap animations: sprout, grab, escape, let go, holding, lurking.
     private static readonly MotionSpec[] RootBeastMotions =
     [
@@ -17,8 +46,8 @@ public static class Catalogue
         new(8, true, 6),
     ];
 
-    /// <summary>Building types by id, with their asset names, footprints and level counts.</summary>
-    public static readonly IReadOnlyList<BuildingKind> Buildings =
+    /// <summary>Building types by id with their models; names, footprints and level counts stand in for the tables.</summary>
+    private static readonly IReadOnlyList<BuildingKind> Models =
     [
         new(1, "Townhall", 4, 15, 2.6f, (m, l) => TownHall.Draw(m, l.Level, l.Levels)),
         new(2, "GoldFactory", 3, 13, 2.2f, Producers.GoldMine),
@@ -27,7 +56,7 @@ public static class Catalogue
         new(5, "BeerContainer", 3, 12, 1.7f, Stores.BeerStore, BuildingLayout.Store),
         new(6, "TrainCamp", 4, 10, 1.9f, Halls.TrainCamp),
         new(7, "TroupGatherer", 4, 10, 2.5f, EdgeBuildings.Dock, BuildingLayout.Edge),
-        new(8, "Builder", 2, 1, 1.4f, Halls.BuilderHut),
+        new(8, "BuilderHouse", 2, 1, 1.4f, Halls.BuilderHut),
         new(9, "Wall", 1, 12, 1.3f, Walls.Draw, BuildingLayout.Wall),
         new(10, "Canon", 3, 14, 0.6f, Cannons.Base, Turret: Cannons.Turret, TurretHeight: Cannons.TurretHeight),
         new(
@@ -137,17 +166,17 @@ public static class Catalogue
         Traps.RootBeast(m, growth, grip, sway);
     }
 
-    public static IReadOnlyList<SpriteGroup> SpriteGroups()
+    public IReadOnlyList<SpriteGroup> SpriteGroups()
     {
-        var groups = new List<SpriteGroup> { CommonSprites.GroundGroup() };
+        var groups = new List<SpriteGroup> { CommonSprites.GroundGroup(), Effects.Group(), Island.Group() };
         foreach (var kind in Buildings)
         {
             groups.Add(BuildingSprites.Group(kind));
             groups.Add(BuildingSprites.ShopGroup(kind));
         }
-        foreach (var unit in Units.All)
+        foreach (var unit in Units)
             groups.Add(UnitSprites.Group(unit));
-        groups.Add(UnitSprites.PortraitGroup(Units.All));
+        groups.Add(UnitSprites.PortraitGroup(Units));
         return groups;
     }
 }

@@ -8,7 +8,14 @@ public static class Views
     private static readonly float ShadowReach = -Renderer.TowardSun.X / Renderer.TowardSun.Z;
 
     /// <summary>A building standing on <paramref name="cells"/> x <paramref name="cells"/> map cells, pivot at its centre.</summary>
-    public static BakeView Footprint(float cells, float height, float zoom = 1, bool ground = true, float spread = 0)
+    public static BakeView Footprint(
+        float cells,
+        float height,
+        float zoom = 1,
+        bool ground = true,
+        float spread = 0,
+        float depth = 0
+    )
     {
         var margin = 10 + 48 * spread;
         var shadow = ground ? ShadowReach * height : 0;
@@ -16,7 +23,7 @@ public static class Views
         var left = halfW;
         var right = halfW + 48 * shadow;
         var top = 33 * cells + BakeView.HeightScale * height + margin;
-        var bottom = 33 * cells + margin;
+        var bottom = 33 * cells + margin + BakeView.HeightScale * depth;
         return Make(left, right, top, bottom, zoom, ground);
     }
 

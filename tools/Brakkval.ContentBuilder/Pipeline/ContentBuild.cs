@@ -13,10 +13,38 @@ public static class ContentBuild
         var progress = new Progress(log, options.Quiet);
         var parallel = new ParallelOptions { MaxDegreeOfParallelism = options.Parallelism };
         var errors = new List<string>();
-        var groups = Select(Catalogue.SpriteGroups(), options.Only);
+        Catalogue catalogue;
+        GameTables tables;
+        try
+        {
+            tables = GameTables.Read(options.ContentRoot);
+            catalogue = new Catalogue(tables);
+        }
+        catch (FormatException e)
+        {
+            return [e.Message];
+        }
+        var all = catalogue.SpriteGroups();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var group in all)
+        {
+            if (!names.Add(group.Name))
+                errors.Add(
+                    $"{group.Name}: two sprite groups share this name, so one would overwrite the other's files"
+                );
+        }
+        if (errors.Count > 0)
+            return errors;
+        var groups = Select(all, options.Only);
         SpriteStage.Run(groups, output, progress, parallel, errors);
+        if (options.Only is null)
+        {
+            SoundStage.Run(Sounds.SoundBook.All(tables), output, progress, parallel, errors);
+            InterfaceStage.Run(options, output, progress, errors);
+            BundleStage.Run(groups, options, output, progress, errors);
+        }
         if (options.Sheets)
-            ContactSheets.Write(groups, output, parallel, progress);
+            ContactSheets.Write(groups, catalogue, output, parallel, progress);
         return errors;
     }
 

@@ -49,6 +49,8 @@ public static class SpriteStage
             )
                 dirty.Add(g);
         }
+        if (dirty.Count > 0 && dirty.Count <= 12)
+            progress.Note("changed: " + string.Join(", ", dirty.Select(g => groups[g].Name)));
         if (dirty.Count > 0)
             Bake(groups, dirty, digests, output, progress, parallel, problems);
         foreach (var (g, message) in problems.OrderBy(p => p.Item1).ThenBy(p => p.Item2, StringComparer.Ordinal))

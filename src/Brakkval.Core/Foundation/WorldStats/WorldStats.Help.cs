@@ -2,7 +2,7 @@ using Qx.Foundation;
 
 namespace Qx.Model;
 
-// The help book, the help bubbles of popups, the countries, and the downloaded cross-promotion.
+// The help book, the help bubbles of popups and the countries.
 public sealed partial class WorldStats
 {
     private const string PopupHelpNodePrefix = "Stats/PopupHelpNodes/";
@@ -35,8 +35,6 @@ public sealed partial class WorldStats
 
     /// <summary>Not loaded by any step: the social story names have no table of their own in the game's data.</summary>
     public OpenGraphStats? openGraphStats { get; set; }
-
-    public CrossPromoStats? CrossPromoStats { get; set; }
 
     public HelpTextsData GetHelpTextsData() => helpTextsData;
 

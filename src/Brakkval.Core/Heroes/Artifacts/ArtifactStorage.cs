@@ -210,8 +210,34 @@ public sealed class ArtifactStorage : IEnumerable<Artifact>
             Append(output, slot);
     }
 
-    /// <summary>Reads a storage record, judging ended periods and spent artifacts by the current clock.</summary>
-    public static ArtifactStorage FromString(string data) => FromString(data, Now());
+    // The moment reading judges artifacts by while a battle record's players are read; null for the current clock.
+    private static long? judgedAt;
+
+    /// <summary>
+    /// Reads a storage record, judging ended periods and spent artifacts by the current clock, or, inside
+    /// <see cref="JudgeAt"/>, at the moment given there.
+    /// </summary>
+    public static ArtifactStorage FromString(string data) => FromString(data, judgedAt ?? Now());
+
+    /// <summary>
+    /// Makes every storage read until the returned scope ends judge its artifacts at <paramref name="timeMillis"/>:
+    /// the battle record reader reads its players inside one, at the battle's start, so that a replay keeps the
+    /// artifacts that were active when the battle was fought.
+    /// </summary>
+    public static JudgedReading JudgeAt(long timeMillis)
+    {
+        var scope = new JudgedReading(judgedAt);
+        judgedAt = timeMillis;
+        return scope;
+    }
+
+    internal static void ResetJudging() => judgedAt = null;
+
+    /// <summary>Restores the judging moment that held before <see cref="JudgeAt"/>.</summary>
+    public readonly struct JudgedReading(long? previous) : IDisposable
+    {
+        public void Dispose() => judgedAt = previous;
+    }
 
     /// <summary>
     /// Reads a storage record, judging ended periods and spent artifacts at <paramref name="judgeTimeMillis"/>:

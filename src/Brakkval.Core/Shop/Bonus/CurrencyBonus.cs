@@ -69,7 +69,7 @@ public sealed class PercentCurrencyBonus : CurrencyBonus
     public override string ToString()
     {
         var text =
-            $"{(int)Type.PercentCurrency};{Format((int)Currency)};{Value.ToString(CultureInfo.InvariantCulture)}";
+            $"{(int)Type.PercentCurrency};{Format((int)Currency)};{Value.ToString("G7", CultureInfo.InvariantCulture)}";
         var writesMax = MaxAmount >= 1;
         if (MinAmount >= 1 || writesMax)
             text += ";" + Format(MinAmount);

@@ -4,6 +4,8 @@ namespace Qx.Engine;
 
 public sealed partial class UIDraggableContent
 {
+    private const float SettledOvershoot = 0.0001f;
+
     public void Zoom(float factor)
     {
         var old = currentZoom;
@@ -180,6 +182,9 @@ public sealed partial class UIDraggableContent
             position += (position - 1f) * (-6f * timeDelta);
             step *= Math.Clamp(1f - (position - 1f) / max, 0f, 1f);
         }
+        // The pull-back shrinks the overshoot by a share each frame and would hang a hair past the end for ever.
+        if (MathF.Abs(position) > 1f && MathF.Abs(position) - 1f < SettledOvershoot)
+            position = MathF.Sign(position);
         return position;
     }
 

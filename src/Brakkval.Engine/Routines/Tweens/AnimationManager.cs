@@ -54,7 +54,7 @@ public static partial class AnimationManager
     public static IEnumerator SetToRotation(GameObject mover, float time, Vector3 destination, FCurveDelegate fcurve) =>
         Tween(mover, Property.Rotation, time, null, destination, fcurve);
 
-    /// <summary>Fades the object's sprite from its alpha now to 0.</summary>
+    /// <summary>Fades the object's packed sprite from its alpha now to 0.</summary>
     public static IEnumerator Fade(GameObject fader, float time) => FadeAlpha(() => SpriteOf(fader), time, null, 0f);
 
     public static IEnumerator FadeIn(GameObject fader, float time, float alpha) =>
@@ -63,14 +63,16 @@ public static partial class AnimationManager
     public static IEnumerator FadeIn(GameObject fader, float time) => FadeIn(fader, time, 1f);
 
     /// <summary>Fades from <paramref name="startingAlpha"/> whatever the sprite's alpha is now.</summary>
-    public static IEnumerator FadeIn(ITintable fader, float time, float startingAlpha, float targetAlpha) =>
-        FadeAlpha(() => fader, time, startingAlpha, targetAlpha);
+    public static IEnumerator FadeIn(PackedSprite fader, float time, float startingAlpha, float targetAlpha) =>
+        FadeAlpha(() => new Tint(fader), time, startingAlpha, targetAlpha);
 
     /// <summary>Fades all four channels from the sprite's colour now to <paramref name="color"/>.</summary>
-    public static IEnumerator FadeIn(ITintable fader, float time, Color color) => FadeColor(fader, time, color);
+    public static IEnumerator FadeIn(PackedSprite fader, float time, Color color) =>
+        FadeColor(new Tint(fader), time, color);
 
     /// <summary>Fades a text's colour to transparent.</summary>
-    public static IEnumerator FadeText(ITintable fader, float time) => FadeAlpha(() => fader, time, null, 0f);
+    public static IEnumerator FadeText(SpriteText fader, float time) =>
+        FadeAlpha(() => new Tint(fader), time, null, 0f);
 
     /// <summary>Ends after this many seconds of scaled, <see cref="Speed"/>-multiplied time.</summary>
     public static IEnumerator Wait(float time)
@@ -87,7 +89,7 @@ public static partial class AnimationManager
     public static IEnumerator Pulse(GameObject pulser)
     {
         var panel =
-            pulser.GetComponent<ITransitionPanel>()
+            pulser.GetComponent<UIPanel>()
             ?? throw new InvalidOperationException($"{pulser.Path} has no panel to pulse.");
         while (true)
         {
@@ -136,7 +138,7 @@ public static partial class AnimationManager
         Write(mover, property, destination + offset);
     }
 
-    private static IEnumerator FadeAlpha(Func<ITintable> target, float time, float? startingAlpha, float targetAlpha)
+    private static IEnumerator FadeAlpha(Func<Tint> target, float time, float? startingAlpha, float targetAlpha)
     {
         var fader = target();
         var captured = fader.Color;
@@ -150,7 +152,7 @@ public static partial class AnimationManager
         fader.Color = captured.WithAlpha(targetAlpha);
     }
 
-    private static IEnumerator FadeColor(ITintable fader, float time, Color color)
+    private static IEnumerator FadeColor(Tint fader, float time, Color color)
     {
         var captured = fader.Color;
         for (var i = 0f; i <= time; i += FrameTime())
@@ -162,8 +164,34 @@ public static partial class AnimationManager
         fader.Color = color;
     }
 
-    private static ITintable SpriteOf(GameObject fader) =>
-        fader.GetComponent<ITintable>() ?? throw new InvalidOperationException($"{fader.Path} has no sprite to fade.");
+    private static Tint SpriteOf(GameObject fader) =>
+        new(
+            fader.GetComponent<PackedSprite>()
+                ?? throw new InvalidOperationException($"{fader.Path} has no sprite to fade.")
+        );
+
+    // The colour of a packed sprite or of a text, the two things a fade changes.
+    private readonly struct Tint
+    {
+        private readonly PackedSprite? sprite;
+        private readonly SpriteText? text;
+
+        public Tint(PackedSprite sprite) => this.sprite = sprite;
+
+        public Tint(SpriteText text) => this.text = text;
+
+        public Color Color
+        {
+            get => sprite?.Color ?? text!.Color;
+            set
+            {
+                if (sprite is not null)
+                    sprite.Color = value;
+                else
+                    text!.SetColor(value);
+            }
+        }
+    }
 
     private static float FrameTime() => (EngineLoop.Current?.Time.FrameDeltaTime ?? 0f) * Speed;
 

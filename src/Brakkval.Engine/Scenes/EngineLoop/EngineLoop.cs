@@ -97,6 +97,18 @@ public sealed partial class EngineLoop
 
     internal ColliderRegistry Colliders { get; }
 
+    /// <summary>The top active camera whose mask holds the object's layer (the one the hit test asks first for it), or null.</summary>
+    public Camera? CameraFor(GameObject target)
+    {
+        var cameras = Drawing.Cameras;
+        for (var i = cameras.Count - 1; i >= 0; i--)
+        {
+            if (cameras[i].Sees(target))
+                return cameras[i];
+        }
+        return null;
+    }
+
     /// <summary>Makes this engine the one that objects made on this thread belong to.</summary>
     public void MakeCurrent() => current = this;
 }

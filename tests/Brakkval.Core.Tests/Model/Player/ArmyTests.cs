@@ -241,4 +241,16 @@ public sealed class ArmyTests : IDisposable
         Assert.Equal(400, player.GetNectar());
         Assert.Equal(-1, player.ChangeBoost(tower, Qx.Model.Building.BoostType.Protection));
     }
+
+    [Fact]
+    public void The_tech_tree_is_complete_once_every_trainable_troop_has_its_upgrades()
+    {
+        var player = Village();
+        Assert.False(player.IsTechTreeComplete());
+
+        player.OnTroopUpgraded(WorldStats.GetInstance().GetTroopUpgradeStats(Warrior, 1)!);
+        player.OnTroopUpgraded(WorldStats.GetInstance().GetTroopUpgradeStats(Warrior, 2)!);
+
+        Assert.True(player.IsTechTreeComplete());
+    }
 }

@@ -64,6 +64,8 @@ public sealed class CurrencyTests : IDisposable
         var player = Village((4, 4, Building(NectarStorage, 1, 0, 1)));
 
         player.StoreCurrency(ProductionType.Nothing, 300);
+        player.ClaimCurrencyBonus(new FixedCurrencyBonus(ShopStats.Currency.Crowns, 200));
+        player.ClaimCurrencyBonus(new FixedCurrencyBonus(ShopStats.Currency.Money, 200));
 
         Assert.Equal(0, player.GetNectar());
     }

@@ -1,4 +1,5 @@
 using Qx.Foundation;
+using Qx.Model;
 using Qx.Tests.Foundation;
 using Qx.Tests.Heroes;
 using static Qx.Tests.Model.Player.VillageFixture;
@@ -8,7 +9,9 @@ namespace Qx.Tests.Model.Player;
 [Collection(SharedServicesCollection.Name)]
 public sealed class HeroTests : IDisposable
 {
-    private readonly VillageFixture world = new(tables: HeroTables.Tables());
+    private readonly VillageFixture world = new(
+        tables: HeroTables.Tables(("Stats/ItemPriceBasedOnHeroLevelStats", "header\n1\t40\t300\n2\t40\t300\n"))
+    );
 
     public void Dispose() => world.Dispose();
 
@@ -74,5 +77,43 @@ public sealed class HeroTests : IDisposable
         Assert.Same(again.heroes[0], again.map![10, 10]!.hero);
         Assert.Equal(-1, again.heroes[1].GetThroneId());
         Assert.True(again.IsHeroTraining(1));
+    }
+
+    [Fact]
+    public void A_master_craft_spends_a_super_token_first_then_a_master_token_then_gems()
+    {
+        var player = Village();
+        player.AddHero(HeroStats.Type.Zide);
+        var hero = player.heroes[0];
+        player.SuperCraftingTokens = 1;
+        player.MasterCraftingTokens = 3;
+
+        Assert.True(player.CraftItem(hero, Craft.CraftingType.MasterHeroItem));
+        Assert.Equal((0, 3), (player.SuperCraftingTokens, player.MasterCraftingTokens));
+        Assert.True(player.CraftItem(hero, Craft.CraftingType.MasterHeroItem));
+        Assert.Equal(2, player.MasterCraftingTokens);
+
+        player.MasterCraftingTokens = 0;
+        Assert.True(player.CraftItem(hero, Craft.CraftingType.MasterHeroItem));
+        var stats = WorldStats.GetInstance();
+        var gems = stats
+            .GetItemPriceStatsByHeroLevel(1)
+            .GetPriceInGems(null, stats.IsItemSetFeatured(stats.ChosenSetOfferId));
+        Assert.Equal(500 - gems, player.GetHardCurrency());
+        Assert.Equal(0, player.MasterCraftingTokens);
+        Assert.Equal(3, hero.GetInventory().Count);
+    }
+
+    [Fact]
+    public void A_basic_craft_is_paid_in_nectar_and_logged_and_refused_without_it()
+    {
+        var player = Village((4, 4, Building(NectarStorage, 1, 500, 1)));
+        player.AddHero(HeroStats.Type.Zide);
+
+        Assert.True(player.CraftItem(player.heroes[0], Craft.CraftingType.BasicHeroItem));
+        Assert.Equal(200, player.GetNectar());
+        Assert.Equal(["nectar Crafting -1 -1 300"], world.Host.Sent);
+        Assert.False(player.CraftItem(player.heroes[0], Craft.CraftingType.BasicHeroItem));
+        Assert.False(player.CraftItem(player.heroes[0], Craft.CraftingType.BasicArtifact));
     }
 }

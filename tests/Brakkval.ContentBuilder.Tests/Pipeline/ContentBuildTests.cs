@@ -1,0 +1,108 @@
+using System.Text;
+using Qx.ContentBuilder.Pipeline;
+using Qx.Engine.Assets;
+
+namespace Qx.Tests.Pipeline;
+
+/// <summary>Runs the stages that are quick to run on the game's real content: interface, sounds, bundles.</summary>
+public sealed class ContentBuildTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "brakkval-build-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_root))
+            Directory.Delete(_root, recursive: true);
+    }
+
+    private static string Repository()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Brakkval.sln")))
+                return dir.FullName;
+        }
+        throw new InvalidOperationException("no repository above the tests");
+    }
+
+    [Fact]
+    public void The_interface_bakes_with_its_nine_slice_borders_glyphs_icon_and_loading_picture()
+    {
+        var output = new OutputFolder(_root);
+        var errors = new List<string>();
+        InterfaceStage.Run(
+            new BuildOptions(Repository(), _root, 2, null, false, true),
+            output,
+            new Progress(TextWriter.Null, true),
+            errors
+        );
+
+        Assert.Empty(errors);
+        var set = SpriteSetFormat.Read(File.OpenRead(output.PathOf("ui/Interface.sprites")));
+        var frame = set.Find("PopupFrame")!;
+        Assert.Equal(44 * InterfaceStage.Scale, frame.Fact("SliceLeft"));
+        Assert.Equal(320, frame.CellWidth);
+        foreach (var state in new[] { "ButtonGreen", "ButtonGreenPressed", "ButtonGreenDisabled" })
+            Assert.NotNull(set.Find(state));
+        Assert.Equal(10, Directory.GetFiles(output.PathOf("ui/glyphs"), "U+*.png").Length);
+        Assert.Equal((1280, 720), Size(output.PathOf("ui/Loading.png")));
+        Assert.Equal((512, 512), Size(output.PathOf("ui/WindowIcon.png")));
+    }
+
+    [Fact]
+    public void A_broken_svg_is_named_and_the_interface_before_it_stays()
+    {
+        var content = Path.Combine(_root, "repo", "content", "ui");
+        Directory.CreateDirectory(content);
+        foreach (var file in Directory.GetFiles(Path.Combine(Repository(), "content", "ui"), "*.svg"))
+            File.Copy(file, Path.Combine(content, Path.GetFileName(file)));
+        var output = new OutputFolder(Path.Combine(_root, "out"));
+        var options = new BuildOptions(Path.Combine(_root, "repo"), output.Root, 1, null, false, true);
+        var errors = new List<string>();
+        InterfaceStage.Run(options, output, new Progress(TextWriter.Null, true), errors);
+        Assert.Empty(errors);
+        var good = File.ReadAllBytes(output.PathOf("ui/Interface.sprites"));
+
+        File.WriteAllText(
+            Path.Combine(content, "Bad.svg"),
+            "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\" data-slice=\"1 2\"><rect/></svg>"
+        );
+        InterfaceStage.Run(options, output, new Progress(TextWriter.Null, true), errors);
+
+        Assert.Contains("Bad.svg: data-slice needs four whole numbers", Assert.Single(errors));
+        Assert.Equal(good, File.ReadAllBytes(output.PathOf("ui/Interface.sprites")));
+    }
+
+    [Fact]
+    public void Bundles_carry_the_data_and_a_catalogue_that_checks_them()
+    {
+        var repo = Path.Combine(_root, "repo");
+        Directory.CreateDirectory(Path.Combine(repo, "content", "tables"));
+        File.WriteAllText(Path.Combine(repo, "content", "tables", "BuildingStats.txt"), "name\ttype\nTownhall\t1\n");
+        var output = new OutputFolder(Path.Combine(_root, "out"));
+        var errors = new List<string>();
+        BundleStage.Run(
+            [],
+            new BuildOptions(repo, output.Root, 1, null, false, true),
+            output,
+            new Progress(TextWriter.Null, true),
+            errors
+        );
+
+        Assert.Empty(errors);
+        var catalogue = BundleCatalogueEntry.Read(File.ReadAllText(output.PathOf("bundles/BundlesInfo.txt")));
+        Assert.Equal(["98", "99"], catalogue.Select(e => e.Name));
+        var entry = catalogue[1];
+        Assert.Equal("99.bundle", entry.Url);
+        var bytes = File.ReadAllBytes(output.PathOf("bundles/99.bundle"));
+        Assert.True(entry.Describes(bytes));
+        Assert.Equal(BundleStage.VersionOf(bytes), entry.Version);
+        Assert.StartsWith("name\ttype", Encoding.UTF8.GetString(BundleArchive.Read(bytes).Get("BuildingStats").Span));
+    }
+
+    private static (int, int) Size(string png)
+    {
+        var image = PngCodec.Decode(File.ReadAllBytes(png));
+        return (image.Width, image.Height);
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Qx.ContentBuilder.Baking;
+using Qx.ContentBuilder.Kit;
+using Qx.ContentBuilder.Sprites;
+
+namespace Qx.ContentBuilder.Models;
+
+/// <summary>The island round the village: grass tiles, sandy shore, cliffs, water and the trees on its rim.</summary>
+public static class Island
+{
+    public const int TileCells = 4;
+    public const int GrassVariants = 8;
+    public const int WaterFrames = 8;
+
+    public static SpriteGroup Group()
+    {
+        var tile = Views.Footprint(TileCells, 0.3f, ground: false, depth: 0.35f) with { Silhouette = false };
+        var sprites = new List<SpriteRecipe>
+        {
+            new("Island/Grass", tile, [Frames(GrassVariants, 1, false, Grass)]),
+            new(
+                "Island/Shore",
+                Views.Footprint(TileCells, 0.4f, ground: false, depth: 0.2f),
+                [Frames(4, 1, false, Shore)]
+            ),
+            new(
+                "Island/Cliff",
+                Views.Footprint(TileCells, 0.3f, ground: false, spread: 0.4f, depth: 1.4f),
+                [Frames(4, 1, false, Cliff)]
+            ),
+            new("Island/Water", tile, [Frames(WaterFrames, 6, true, Water)]),
+            new("Island/Tree", Views.Footprint(1.5f, 2.2f), [Frames(6, 1, false, Tree)]),
+            new(
+                "Island/Wave",
+                Views.Footprint(TileCells, 0.2f, ground: false, spread: 0.6f, depth: 0.35f),
+                [Frames(8, 8, true, Wave)]
+            ),
+        };
+        return new SpriteGroup("Island", CommonSprites.CommonBundle, sprites);
+    }
+
+    private static AnimationRecipe Frames(int count, float fps, bool loops, Action<Sketch, int> draw)
+    {
+        var frames = new List<FrameRecipe>();
+        for (var f = 0; f < count; f++)
+        {
+            var frame = f;
+            frames.Add(FrameRecipe.Of(m => draw(m, frame)));
+        }
+        return new AnimationRecipe(fps, loops, frames);
+    }
+
+    private static void Grass(Sketch m, int variant)
+    {
+        var half = TileCells / 2f;
+        m.Block(0, 0, -0.02f, TileCells, TileCells, 0.02f, Palette.Grass);
+        var random = new DetRandom((ulong)variant * 31 + 5);
+        var patches = 6 + variant % 3 * 3;
+        for (var i = 0; i < patches; i++)
+        {
+            var radius = random.Range(0.3f, 0.7f);
+            var at = new Vector3(
+                random.Range(-half + radius, half - radius),
+                random.Range(-half + radius, half - radius),
+                0
+            );
+            m.Cylinder(
+                at - new Vector3(0, 0, 0.019f),
+                radius,
+                0.005f,
+                m.Jitter(Palette.Grass.Mix(Palette.Leaf, 0.3f), 0.06f),
+                10
+            );
+        }
+        for (var i = 0; i < 30; i++)
+        {
+            var at = new Vector3(random.Range(-half, half) * 0.95f, random.Range(-half, half) * 0.95f, 0);
+            m.Cone(at, 0.04f, random.Range(0.08f, 0.14f), m.Jitter(Palette.Leaf.Mix(Palette.Grass, 0.5f), 0.1f), 4);
+        }
+        if (variant % 2 == 1)
+            for (var i = 0; i < 6; i++)
+                Props.Flower(
+                    m,
+                    new Vector3(random.Range(-half, half) * 0.8f, random.Range(-half, half) * 0.8f, 0),
+                    0.1f,
+                    i % 2 == 0 ? Palette.White : Palette.Gold
+                );
+        if (variant % 4 == 2)
+            for (var i = 0; i < 3; i++)
+                m.Sphere(
+                    new Vector3(random.Range(-half, half) * 0.7f, random.Range(-half, half) * 0.7f, 0),
+                    new Vector3(0.12f, 0.1f, 0.06f),
+                    Palette.Stone,
+                    7
+                );
+    }
+
+    private static void Shore(Sketch m, int variant)
+    {
+        var half = TileCells / 2f;
+        var random = new DetRandom((ulong)variant + 71);
+        for (var i = 0; i < 8; i++)
+        {
+            var y = -half + (i + 0.5f) * TileCells / 8;
+            var reach = 0.9f + random.Range(-0.15f, 0.15f);
+            m.Block(-half + reach / 2, y, -0.05f, reach, TileCells / 8f + 0.02f, 0.05f, m.Jitter(Palette.Sand, 0.04f));
+            m.Block(
+                -half + reach + 0.15f,
+                y,
+                -0.03f,
+                0.3f,
+                TileCells / 8f + 0.02f,
+                0.03f,
+                Palette.Grass.Mix(Palette.Sand, 0.4f)
+            );
+        }
+        for (var i = 0; i < 5; i++)
+            m.Sphere(
+                new Vector3(-half + random.Range(0.1f, 0.8f), random.Range(-half, half), 0),
+                new Vector3(0.08f, 0.06f, 0.04f),
+                Palette.Stone,
+                6
+            );
+        if (variant == 3)
+            Pieces.LyingBarrel(m, new Vector3(-half + 0.5f, 0.6f, 0.12f), 0.12f, 0.3f, Palette.Plank, Palette.IronDark);
+    }
+
+    private static void Cliff(Sketch m, int variant)
+    {
+        var half = TileCells / 2f;
+        var random = new DetRandom((ulong)variant + 101);
+        for (var i = 0; i < 10; i++)
+        {
+            var y = -half + (i + 0.5f) * TileCells / 10;
+            var height = 1.0f + random.Range(-0.2f, 0.3f);
+            m.Box(
+                new Vector3(-half + 0.3f, y, -height / 2),
+                new Vector3(0.6f + random.Range(0, 0.2f), TileCells / 10f + 0.05f, height),
+                m.Jitter(Palette.StoneDark, 0.12f),
+                Finish.Matte,
+                random.Range(-8, 8)
+            );
+            m.Block(-half + 0.35f, y, -0.02f, 0.7f, TileCells / 10f + 0.04f, 0.04f, Palette.Grass);
+        }
+    }
+
+    private static void Water(Sketch m, int frame)
+    {
+        var half = TileCells / 2f;
+        m.Block(0, 0, -0.3f, TileCells, TileCells, 0.02f, Palette.Water);
+        var t = frame / (float)WaterFrames;
+        var random = new DetRandom(7);
+        for (var i = 0; i < 14; i++)
+        {
+            var x = random.Range(-half, half);
+            var y = random.Range(-half, half);
+            var phase = random.Next();
+            var glint = MathF.Sin((t + phase) * MathF.Tau);
+            if (glint <= 0.2f)
+                continue;
+            m.Box(
+                new Vector3(x, y + t * 0.3f, -0.275f),
+                new Vector3(0.05f, 0.3f * glint, 0.005f),
+                Palette.White.Mix(Palette.Water, 0.4f),
+                Finish.Glow,
+                45
+            );
+        }
+    }
+
+    private static void Tree(Sketch m, int variant)
+    {
+        switch (variant)
+        {
+            case 0:
+                Props.Pine(m, Vector3.Zero, 1.8f, Palette.Leaf);
+                break;
+            case 1:
+                Props.Pine(m, new Vector3(0.2f, 0.2f, 0), 1.5f, Palette.LeafDark);
+                Props.Pine(m, new Vector3(-0.3f, -0.2f, 0), 1.1f, Palette.Leaf);
+                break;
+            case 2:
+                Props.Oak(m, Vector3.Zero, 1.7f, Rgb.Hex("#5cae3e"));
+                break;
+            case 3:
+                Props.Oak(m, Vector3.Zero, 1.3f, Rgb.Hex("#d88a2a"));
+                break;
+            case 4:
+                m.Ball(new Vector3(0, 0, 0.25f), 0.35f, Palette.Leaf, 10);
+                m.Ball(new Vector3(0.3f, 0.1f, 0.2f), 0.25f, Palette.LeafDark, 9);
+                Props.Flower(m, new Vector3(-0.3f, -0.3f, 0), 0.15f, Palette.Red);
+                break;
+            default:
+                Props.RockMound(m, 0.6f, 0.5f, Palette.Stone);
+                Props.Pine(m, new Vector3(0.3f, 0.3f, 0.2f), 1.0f, Palette.Leaf);
+                break;
+        }
+    }
+
+    private static void Wave(Sketch m, int frame)
+    {
+        var half = TileCells / 2f;
+        var t = frame / 8f;
+        var reach = 0.2f + 0.25f * MathF.Sin(t * MathF.Tau);
+        for (var i = 0; i < 12; i++)
+        {
+            var y = -half + (i + 0.5f) * TileCells / 12;
+            m.Box(
+                new Vector3(-half - reach + 0.05f * MathF.Sin(i * 1.7f + t * 6), y, -0.27f),
+                new Vector3(0.12f, TileCells / 12f + 0.04f, 0.01f),
+                Palette.Foam,
+                Finish.Glow
+            );
+        }
+    }
+}

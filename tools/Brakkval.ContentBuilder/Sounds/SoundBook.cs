@@ -1,0 +1,614 @@
+namespace Qx.ContentBuilder.Sounds;
+
+/// <summary>
+/// Every sound the game plays, by id, as short recipes: plucks, drums, horns and filtered noise. Ids and files
+/// match the sound table the builder writes beside them.
+/// </summary>
+public static class SoundBook
+{
+    /// <summary>The book, with a cry or a blow for every troop sound of the tables that has none yet.</summary>
+    public static IReadOnlyList<SoundRecipe> All(Models.GameTables tables)
+    {
+        var book = All();
+        var known = book.Select(r => r.Id).ToHashSet();
+        var added = new List<SoundRecipe>();
+        foreach (var (troop, id, attack) in tables.TroopSounds)
+        {
+            if (id > 0 && known.Add(id))
+                added.Add(TroopSound(id, troop, attack));
+        }
+        return [.. book, .. added];
+    }
+
+    // A troop's own sound: a blow for its attack, a cry when it is trained; its pitch follows its id.
+    private static SoundRecipe TroopSound(int id, string troop, bool attack)
+    {
+        var pitch = 110 * MathF.Pow(2, id % 13 / 12f);
+        var file = $"troop_{troop.ToLowerInvariant()}_{(attack ? "attack" : "ready")}_{id}.wav";
+        Layer[] layers = attack
+            ?
+            [
+                .. Whoosh(0, 0.15f),
+                new Layer(Wave.Drum, 0.1f, 0.3f, pitch * 2, pitch, 0.9f, 0.002f, 0.15f),
+                new Layer(Wave.Noise, 0.1f, 0.05f, 0, 0, 0.4f, 0.001f, 0.03f, 5000, 2000),
+            ]
+            :
+            [
+                new Layer(Wave.Saw, 0, 0.45f, pitch * 1.6f, pitch * 1.25f, 0.7f, 0.03f, 0.4f, 1600, 900, 0.03f),
+                new Layer(Wave.Square, 0.05f, 0.3f, pitch * 0.8f, pitch * 0.7f, 0.3f, 0.02f, 0.3f, 900, 600),
+            ];
+        return new SoundRecipe(id, file, 0.8f, layers);
+    }
+
+    public static IReadOnlyList<SoundRecipe> All() =>
+        [
+            // Defences
+            Sound(
+                1,
+                "cannon_shot",
+                1.0f,
+                Boom(0.5f, 90),
+                Layer(Wave.Noise, 0, 0.08f, 0, 0, 0.8f, decay: 0.05f, bright: 6000, dull: 2000)
+            ),
+            Sound(5, "chicken_shot", 0.9f, Cluck(0), Cluck(0.12f), Whoosh(0.1f, 0.25f)),
+            Sound(
+                9,
+                "sheep_shot",
+                0.9f,
+                Bleat(0, 420),
+                Layer(Wave.Drum, 0, 0.25f, 160, 60, 0.8f, decay: 0.15f),
+                Whoosh(0.05f, 0.3f)
+            ),
+            Sound(12, "mole_digging", 0.8f, Dig(0), Dig(0.18f), Dig(0.36f), Dig(0.54f)),
+            Sound(55, "heli_engine", 0.6f, Loop(0.5f), Engine(0.5f)),
+            Sound(
+                106,
+                "air_tower_shot",
+                0.9f,
+                Layer(Wave.Saw, 0, 0.2f, 300, 80, 0.6f, decay: 0.12f, bright: 3000, dull: 600),
+                Whoosh(0, 0.3f)
+            ),
+            Sound(
+                109,
+                "sorceress_shot",
+                0.9f,
+                Zap(900, 300, 0.35f),
+                Layer(Wave.Sine, 0, 0.4f, 1320, 1760, 0.4f, decay: 0.3f)
+            ),
+            Sound(
+                127,
+                "dragon_appear",
+                1.0f,
+                Layer(
+                    Wave.Saw,
+                    0,
+                    1.2f,
+                    110,
+                    70,
+                    0.9f,
+                    attack: 0.1f,
+                    decay: 0.9f,
+                    bright: 1800,
+                    dull: 500,
+                    vibrato: 0.03f
+                ),
+                Whoosh(0, 0.8f)
+            ),
+            Sound(
+                128,
+                "dragon_fire",
+                1.0f,
+                Layer(Wave.Noise, 0, 0.9f, 0, 0, 1, attack: 0.05f, decay: 0.7f, bright: 2500, dull: 900),
+                Boom(0.3f, 70)
+            ),
+            Sound(
+                144,
+                "lens_fire",
+                0.9f,
+                Layer(Wave.Sine, 0, 0.7f, 600, 1800, 0.7f, attack: 0.2f, decay: 0.6f),
+                Layer(Wave.Noise, 0.1f, 0.6f, 0, 0, 0.3f, attack: 0.2f, decay: 0.5f, bright: 9000, dull: 9000)
+            ),
+            Sound(
+                145,
+                "shockwave_hit",
+                1.0f,
+                Boom(0.9f, 55),
+                Layer(Wave.Sine, 0, 1.0f, 180, 120, 0.6f, decay: 0.8f, vibrato: 0.02f)
+            ),
+            Sound(
+                74,
+                "building_explosion",
+                1.0f,
+                Boom(1.2f, 60),
+                Layer(Wave.Noise, 0.05f, 1.0f, 0, 0, 0.7f, decay: 0.6f, bright: 4000, dull: 300),
+                Crumble(0.3f)
+            ),
+            // Traps
+            Sound(
+                129,
+                "cow_launch",
+                0.9f,
+                Moo(0),
+                Layer(Wave.Drum, 0, 0.3f, 220, 80, 0.7f, decay: 0.2f),
+                Whoosh(0.2f, 0.4f)
+            ),
+            Sound(
+                130,
+                "lightning_launch",
+                0.9f,
+                Zap(2400, 600, 0.3f),
+                Layer(Wave.Noise, 0, 0.3f, 0, 0, 0.5f, decay: 0.2f, bright: 10000, dull: 3000)
+            ),
+            Sound(
+                131,
+                "lightning_hit",
+                1.0f,
+                Layer(Wave.Noise, 0, 0.9f, 0, 0, 1, decay: 0.5f, bright: 9000, dull: 600),
+                Boom(0.6f, 70)
+            ),
+            Sound(
+                132,
+                "rocket_launch",
+                0.9f,
+                Layer(Wave.Noise, 0, 0.9f, 0, 0, 1, attack: 0.05f, decay: 0.8f, bright: 1500, dull: 8000),
+                Layer(Wave.Saw, 0, 0.8f, 200, 900, 0.3f, decay: 0.7f, bright: 2000, dull: 2000)
+            ),
+            Sound(
+                107,
+                "sheep_impact",
+                0.9f,
+                Bleat(0, 520),
+                Layer(Wave.Drum, 0, 0.35f, 140, 50, 0.9f, decay: 0.25f),
+                Crumble(0.05f)
+            ),
+            Sound(
+                75,
+                "hammer_impact",
+                1.0f,
+                Layer(Wave.Drum, 0, 0.3f, 260, 90, 1, decay: 0.12f),
+                Layer(Wave.Triangle, 0, 0.5f, 1400, 1380, 0.35f, decay: 0.3f)
+            ),
+            // Impacts
+            Sound(105, "pig_impact", 0.9f, Oink(0), Layer(Wave.Drum, 0, 0.3f, 120, 45, 0.9f, decay: 0.2f)),
+            Sound(
+                108,
+                "magic_tower_impact",
+                0.9f,
+                Zap(1500, 500, 0.25f),
+                Layer(Wave.Sine, 0.05f, 0.6f, 990, 990, 0.5f, decay: 0.45f)
+            ),
+            Sound(
+                113,
+                "fireball_impact",
+                1.0f,
+                Boom(0.7f, 80),
+                Layer(Wave.Noise, 0, 0.6f, 0, 0, 0.7f, decay: 0.4f, bright: 3500, dull: 800)
+            ),
+            Sound(
+                119,
+                "arrow_impact",
+                0.8f,
+                Layer(Wave.Noise, 0, 0.06f, 0, 0, 0.8f, decay: 0.04f, bright: 5000, dull: 2000),
+                Layer(Wave.Triangle, 0, 0.25f, 220, 200, 0.6f, decay: 0.15f)
+            ),
+            // Builders and the village
+            Sound(30, "builder_build", 0.8f, Knock(0), Knock(0.22f), Knock(0.44f)),
+            Sound(
+                31,
+                "builder_busy",
+                0.7f,
+                Layer(Wave.Square, 0, 0.12f, 330, 330, 0.5f, decay: 0.1f, bright: 2000, dull: 2000),
+                Layer(Wave.Square, 0.15f, 0.2f, 247, 247, 0.5f, decay: 0.15f, bright: 2000, dull: 2000)
+            ),
+            Sound(32, "builder_delete", 0.8f, Crumble(0), Layer(Wave.Drum, 0, 0.3f, 180, 70, 0.6f, decay: 0.2f)),
+            Sound(76, "train_all", 0.8f, Horn(0, 57, 0.35f), Horn(0.3f, 62, 0.6f)),
+            Sound(125, "trumpeter_walk_1", 0.7f, Horn(0, 55, 0.4f)),
+            Sound(126, "trumpeter_walk_2", 0.7f, Horn(0, 59, 0.4f)),
+            // Interface
+            Sound(
+                72,
+                "ui_click",
+                0.7f,
+                Layer(Wave.Triangle, 0, 0.06f, 1200, 900, 1, attack: 0.001f, decay: 0.03f),
+                Layer(Wave.Noise, 0, 0.02f, 0, 0, 0.3f, decay: 0.01f, bright: 6000, dull: 6000)
+            ),
+            Sound(
+                84,
+                "ui_open_popup",
+                0.7f,
+                Layer(Wave.Noise, 0, 0.25f, 0, 0, 0.4f, attack: 0.05f, decay: 0.2f, bright: 1500, dull: 5000),
+                Pluck(0.05f, 67),
+                Pluck(0.1f, 74)
+            ),
+            Sound(
+                77,
+                "ui_close_popup",
+                0.7f,
+                Layer(Wave.Noise, 0, 0.22f, 0, 0, 0.4f, attack: 0.02f, decay: 0.15f, bright: 5000, dull: 1200),
+                Pluck(0.03f, 69),
+                Pluck(0.08f, 62)
+            ),
+            Sound(70, "collect_beer", 0.8f, Pour(0), Layer(Wave.Sine, 0.3f, 0.2f, 520, 700, 0.4f, decay: 0.15f)),
+            Sound(83, "collect_gold", 0.8f, Coin(0, 88), Coin(0.07f, 93), Coin(0.14f, 91)),
+            Sound(
+                85,
+                "collect_nectar",
+                0.8f,
+                Layer(Wave.Sine, 0, 0.5f, 700, 1100, 0.6f, attack: 0.02f, decay: 0.4f, vibrato: 0.01f),
+                Coin(0.1f, 96)
+            ),
+            Sound(
+                82,
+                "move_building",
+                0.7f,
+                Layer(Wave.Noise, 0, 0.3f, 0, 0, 0.8f, attack: 0.02f, decay: 0.25f, bright: 700, dull: 400),
+                Knock(0.2f)
+            ),
+            Sound(79, "select_building", 0.7f, Pluck(0, 72), Layer(Wave.Drum, 0, 0.15f, 200, 120, 0.4f, decay: 0.1f)),
+            Sound(
+                78,
+                "finish_building",
+                0.9f,
+                Pluck(0, 67),
+                Pluck(0.1f, 71),
+                Pluck(0.2f, 74),
+                Pluck(0.3f, 79),
+                Horn(0.35f, 67, 0.5f)
+            ),
+            Sound(86, "drop_troop", 0.8f, Layer(Wave.Drum, 0, 0.25f, 150, 60, 1, decay: 0.15f), Whoosh(0, 0.2f)),
+            // Heroes and special attacks
+            Sound(140, "hero_death", 1.0f, Horn(0, 50, 0.6f), Horn(0.5f, 45, 1.0f), Boom(0.6f, 50)),
+            Sound(135, "special_fenrir", 1.0f, Howl(0)),
+            Sound(
+                138,
+                "special_zide_1",
+                1.0f,
+                Whoosh(0, 0.5f),
+                Layer(Wave.Saw, 0, 0.6f, 90, 60, 0.6f, attack: 0.1f, decay: 0.5f, bright: 900, dull: 400)
+            ),
+            Sound(139, "special_zide_2", 1.0f, Zap(600, 120, 0.6f), Boom(0.5f, 55)),
+            Sound(142, "special_valkyrie", 1.0f, Horn(0, 69, 0.3f), Horn(0.25f, 76, 0.6f), Whoosh(0.2f, 0.6f)),
+            Sound(
+                147,
+                "special_ragnar",
+                1.0f,
+                Layer(
+                    Wave.Saw,
+                    0,
+                    0.7f,
+                    140,
+                    100,
+                    0.7f,
+                    attack: 0.05f,
+                    decay: 0.5f,
+                    bright: 1200,
+                    dull: 600,
+                    vibrato: 0.04f
+                ),
+                Boom(0.6f, 65)
+            ),
+            Sound(
+                151,
+                "special_death_touch",
+                1.0f,
+                Layer(Wave.Sine, 0, 1.2f, 220, 110, 0.7f, attack: 0.2f, decay: 1.0f, vibrato: 0.05f),
+                Layer(Wave.Noise, 0, 1.2f, 0, 0, 0.3f, attack: 0.3f, decay: 1.0f, bright: 800, dull: 300)
+            ),
+            Sound(155, "special_grendel_spin", 1.0f, Whoosh(0, 0.3f), Whoosh(0.25f, 0.3f), Whoosh(0.5f, 0.3f)),
+            Sound(156, "special_grendel_hit", 1.0f, Boom(0.8f, 50), Crumble(0.1f)),
+            // Troop voices and cries read from the troop table
+            .. TroopCries(),
+            // Music
+            VillageMusic(),
+            BattleMusic(),
+            Jingle(102, "music_win", [67, 71, 74, 79, 74, 79, 83], 0.16f),
+            Jingle(103, "music_lose", [62, 60, 57, 55, 50], 0.3f),
+            Jingle(104, "music_star", [79, 83, 86, 91], 0.1f),
+        ];
+
+    private static SoundRecipe Sound(int id, string file, float volume, params Layer[][] parts) =>
+        new(id, file + ".wav", volume, [.. parts.SelectMany(p => p)]);
+
+    private static Layer[] Layer(
+        Wave wave,
+        float start,
+        float length,
+        float from,
+        float to,
+        float gain = 1,
+        float attack = 0.005f,
+        float decay = 10,
+        float bright = 12000,
+        float dull = 12000,
+        float vibrato = 0
+    ) => [new Layer(wave, start, length, from, to, gain, attack, decay, bright, dull, vibrato)];
+
+    private static float Hz(int midi) => 440 * MathF.Pow(2, (midi - 69) / 12f);
+
+    private static Layer[] Boom(float length, float pitch) =>
+        [
+            new(Wave.Drum, 0, length, pitch * 1.6f, pitch * 0.5f, 1, 0.002f, length * 0.6f),
+            new(Wave.Noise, 0, length, 0, 0, 0.7f, 0.002f, length * 0.5f, 1800, 200),
+        ];
+
+    private static Layer[] Whoosh(float start, float length) =>
+        [new(Wave.Noise, start, length, 0, 0, 0.5f, length * 0.4f, length * 0.8f, 600, 3500)];
+
+    private static Layer[] Crumble(float start)
+    {
+        var layers = new List<Layer>();
+        for (var i = 0; i < 6; i++)
+            layers.Add(
+                new Layer(
+                    Wave.Drum,
+                    start + i * 0.07f + (i % 3) * 0.013f,
+                    0.12f,
+                    300 - i * 25,
+                    120,
+                    0.4f,
+                    0.001f,
+                    0.06f
+                )
+            );
+        return [.. layers];
+    }
+
+    private static Layer[] Knock(float start) =>
+        [
+            new(Wave.Drum, start, 0.12f, 420, 260, 1, 0.001f, 0.05f),
+            new(Wave.Noise, start, 0.04f, 0, 0, 0.4f, 0.001f, 0.02f, 3000, 3000),
+        ];
+
+    private static Layer[] Dig(float start) => [new(Wave.Noise, start, 0.14f, 0, 0, 0.8f, 0.01f, 0.08f, 900, 500)];
+
+    private static Layer[] Zap(float from, float to, float length) =>
+        [
+            new(Wave.Square, 0, length, from, to, 0.6f, 0.002f, length * 0.7f, 5000, 2000),
+            new(Wave.Sine, 0, length, from * 1.5f, to * 1.5f, 0.3f, 0.002f, length * 0.5f),
+        ];
+
+    private static Layer[] Pluck(float start, int note) =>
+        [new(Wave.Pluck, start, 0.6f, Hz(note), Hz(note), 0.8f, 0.001f, 0.45f, 6000, 2500)];
+
+    private static Layer[] Coin(float start, int note) =>
+        [
+            new(Wave.Sine, start, 0.25f, Hz(note), Hz(note), 0.6f, 0.001f, 0.15f),
+            new(Wave.Sine, start, 0.2f, Hz(note + 7), Hz(note + 7), 0.3f, 0.001f, 0.1f),
+        ];
+
+    private static Layer[] Horn(float start, int note, float length) =>
+        [
+            new(Wave.Saw, start, length, Hz(note), Hz(note), 0.7f, 0.06f, length * 1.5f, 900, 1800, 0.008f),
+            new(Wave.Square, start, length, Hz(note - 12), Hz(note - 12), 0.3f, 0.08f, length * 1.5f, 700, 900),
+        ];
+
+    private static Layer[] Bleat(float start, float pitch) =>
+        [new(Wave.Saw, start, 0.45f, pitch, pitch * 0.85f, 0.8f, 0.02f, 0.4f, 2200, 1500, 0.06f)];
+
+    private static Layer[] Oink(float start) =>
+        [
+            new(Wave.Square, start, 0.2f, 260, 180, 0.7f, 0.01f, 0.15f, 1400, 900),
+            new(Wave.Square, start + 0.22f, 0.15f, 240, 170, 0.6f, 0.01f, 0.12f, 1400, 900),
+        ];
+
+    private static Layer[] Cluck(float start) =>
+        [new(Wave.Square, start, 0.09f, 700, 1100, 0.6f, 0.003f, 0.06f, 3000, 2500)];
+
+    private static Layer[] Moo(float start) =>
+        [new(Wave.Saw, start, 0.7f, 160, 120, 0.8f, 0.08f, 0.7f, 900, 500, 0.02f)];
+
+    private static Layer[] Pour(float start)
+    {
+        var layers = new List<Layer> { new(Wave.Noise, start, 0.45f, 0, 0, 0.5f, 0.03f, 0.35f, 1800, 900) };
+        for (var i = 0; i < 5; i++)
+            layers.Add(
+                new Layer(Wave.Sine, start + 0.05f + i * 0.07f, 0.06f, 500 + i * 90, 800 + i * 90, 0.3f, 0.002f, 0.04f)
+            );
+        return [.. layers];
+    }
+
+    private static Layer[] Howl(float start) =>
+        [
+            new(Wave.Saw, start, 1.3f, 300, 520, 0.7f, 0.2f, 1.4f, 1500, 900, 0.03f),
+            new(Wave.Sine, start, 1.3f, 600, 1040, 0.3f, 0.2f, 1.4f),
+        ];
+
+    private static Layer[] Loop(float length) => [new(Wave.Sine, 0, length, 55, 55, 0.0001f)];
+
+    private static Layer[] Engine(float length)
+    {
+        var layers = new List<Layer>();
+        for (var i = 0; i < 8; i++)
+            layers.Add(new Layer(Wave.Noise, i * length / 8, length / 8, 0, 0, 0.8f, 0.005f, 0.04f, 900, 500));
+        layers.Add(new Layer(Wave.Saw, 0, length, 82.5f, 82.5f, 0.3f, 0.01f, 100, 500, 500));
+        return [.. layers];
+    }
+
+    // Grunts, cries and weapon swishes of the troops: ids 35 to 47 and the attack sounds of the troop table.
+    private static IEnumerable<SoundRecipe> TroopCries()
+    {
+        (int Id, string File, Layer[] Layers)[] cries =
+        [
+            (
+                35,
+                "warrior_cry",
+                [.. Layer(Wave.Saw, 0, 0.4f, 180, 140, 0.7f, 0.02f, 0.35f, 1200, 800, 0.03f), .. Whoosh(0.1f, 0.2f)]
+            ),
+            (36, "archer_shot", [.. Layer(Wave.Triangle, 0, 0.15f, 700, 300, 0.5f, decay: 0.1f), .. Whoosh(0, 0.15f)]),
+            (37, "bear_roar", Layer(Wave.Saw, 0, 0.8f, 90, 70, 0.9f, 0.05f, 0.7f, 700, 400, 0.05f)),
+            (
+                38,
+                "assassin_strike",
+                [.. Whoosh(0, 0.12f), .. Layer(Wave.Triangle, 0.08f, 0.2f, 2400, 2200, 0.4f, decay: 0.1f)]
+            ),
+            (
+                39,
+                "goblin_giggle",
+                [
+                    .. Layer(Wave.Square, 0, 0.08f, 900, 1100, 0.5f, decay: 0.05f, bright: 3000, dull: 3000),
+                    .. Layer(Wave.Square, 0.1f, 0.08f, 1000, 1250, 0.5f, decay: 0.05f, bright: 3000, dull: 3000),
+                ]
+            ),
+            (40, "club_smash", [.. Layer(Wave.Drum, 0, 0.35f, 120, 50, 1, decay: 0.2f), .. Crumble(0.05f)]),
+            (41, "sheep_bleat", Bleat(0, 460)),
+            (
+                42,
+                "sword_clash",
+                [
+                    .. Layer(Wave.Triangle, 0, 0.4f, 1800, 1750, 0.5f, 0.001f, 0.3f),
+                    .. Layer(Wave.Noise, 0, 0.05f, 0, 0, 0.5f, decay: 0.03f, bright: 8000, dull: 4000),
+                ]
+            ),
+            (43, "spell_cast", Zap(700, 1400, 0.4f)),
+            (44, "pig_oink", Oink(0)),
+            (45, "bomb_fuse", [.. Layer(Wave.Noise, 0, 0.5f, 0, 0, 0.5f, 0.01f, 10, 6000, 6000), .. Boom(0.4f, 80)]),
+            (46, "wolf_growl", Layer(Wave.Saw, 0, 0.6f, 110, 95, 0.8f, 0.05f, 0.5f, 800, 500, 0.08f)),
+            (47, "horn_call", Horn(0, 60, 0.7f)),
+        ];
+        foreach (var (id, file, layers) in cries)
+            yield return new SoundRecipe(id, file + ".wav", 0.8f, layers);
+    }
+
+    private static SoundRecipe Jingle(int id, string file, int[] notes, float step)
+    {
+        var layers = new List<Layer>();
+        for (var i = 0; i < notes.Length; i++)
+        {
+            layers.AddRange(Pluck(i * step, notes[i]));
+            if (i == notes.Length - 1)
+                layers.AddRange(Horn(i * step, notes[i], 0.9f));
+        }
+        return new SoundRecipe(id, file + ".wav", 1, layers, 0.14f);
+    }
+
+    // A calm tune of plucked strings and a soft flute over a slow drum, sixteen bars that loop.
+    private static SoundRecipe VillageMusic()
+    {
+        const float beat = 60f / 84;
+        int[] chords = [50, 50, 53, 48, 50, 50, 55, 57, 50, 53, 55, 48, 50, 57, 55, 50];
+        int[] melody =
+        [
+            74,
+            72,
+            69,
+            72,
+            74,
+            77,
+            76,
+            74,
+            72,
+            69,
+            67,
+            69,
+            72,
+            74,
+            72,
+            69,
+            74,
+            76,
+            77,
+            79,
+            77,
+            76,
+            74,
+            72,
+            69,
+            72,
+            74,
+            72,
+            69,
+            67,
+            69,
+            74,
+        ];
+        var layers = new List<Layer>();
+        for (var bar = 0; bar < chords.Length; bar++)
+        {
+            var t0 = bar * 4 * beat;
+            var root = chords[bar];
+            int[] arpeggio = [root, root + 7, root + 12, root + 15, root + 12, root + 7, root + 12, root + 19];
+            for (var n = 0; n < 8; n++)
+                layers.Add(
+                    new Layer(
+                        Wave.Pluck,
+                        t0 + n * beat / 2,
+                        1.6f,
+                        Hz(arpeggio[n]),
+                        Hz(arpeggio[n]),
+                        0.35f,
+                        0.002f,
+                        1.0f,
+                        4000,
+                        1500
+                    )
+                );
+            layers.Add(new Layer(Wave.Drum, t0, 0.5f, 110, 55, 0.45f, 0.002f, 0.3f));
+            layers.Add(new Layer(Wave.Drum, t0 + 2 * beat, 0.4f, 100, 55, 0.3f, 0.002f, 0.25f));
+            for (var h = 0; h < 2; h++)
+            {
+                var note = melody[(bar * 2 + h) % melody.Length];
+                layers.Add(
+                    new Layer(
+                        Wave.Triangle,
+                        t0 + h * 2 * beat,
+                        2 * beat * 0.95f,
+                        Hz(note),
+                        Hz(note),
+                        0.28f,
+                        0.12f,
+                        3.5f,
+                        2500,
+                        1800,
+                        0.006f
+                    )
+                );
+            }
+        }
+        return new SoundRecipe(100, "music_village.wav", 1, layers, 0.12f, chords.Length * 4 * beat);
+    }
+
+    // A driving tune: war drums on every beat, a horn riff and a pulsing bass, eight bars that loop.
+    private static SoundRecipe BattleMusic()
+    {
+        const float beat = 60f / 138;
+        int[] bass = [45, 45, 48, 43, 45, 45, 50, 52];
+        int[] riff = [69, 72, 74, 72, 69, 67, 69, 64];
+        var layers = new List<Layer>();
+        for (var bar = 0; bar < bass.Length; bar++)
+        {
+            var t0 = bar * 4 * beat;
+            for (var b = 0; b < 4; b++)
+            {
+                layers.Add(
+                    new Layer(Wave.Drum, t0 + b * beat, 0.35f, 130, 50, b % 2 == 0 ? 0.9f : 0.6f, 0.001f, 0.22f)
+                );
+                layers.Add(
+                    new Layer(Wave.Noise, t0 + b * beat + beat / 2, 0.08f, 0, 0, 0.22f, 0.001f, 0.05f, 7000, 5000)
+                );
+                for (var e = 0; e < 2; e++)
+                    layers.Add(
+                        new Layer(
+                            Wave.Saw,
+                            t0 + b * beat + e * beat / 2,
+                            beat / 2 * 0.9f,
+                            Hz(bass[bar]),
+                            Hz(bass[bar]),
+                            0.35f,
+                            0.005f,
+                            0.5f,
+                            900,
+                            500
+                        )
+                    );
+            }
+            layers.Add(new Layer(Wave.Drum, t0 + 3.5f * beat, 0.2f, 220, 90, 0.5f, 0.001f, 0.1f));
+            var note = riff[bar];
+            layers.AddRange(Horn(t0, note, 1.4f * beat).Select(l => l with { Gain = l.Gain * 0.6f }));
+            layers.AddRange(
+                Horn(t0 + 2 * beat, riff[(bar + 1) % riff.Length] - (bar % 2 == 0 ? 0 : 2), 1.4f * beat)
+                    .Select(l => l with { Gain = l.Gain * 0.5f })
+            );
+        }
+        return new SoundRecipe(101, "music_battle.wav", 1, layers, 0.14f, bass.Length * 4 * beat);
+    }
+}
