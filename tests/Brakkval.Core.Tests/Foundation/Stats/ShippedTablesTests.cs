@@ -241,6 +241,12 @@ public sealed class ShippedProgressionTablesTests
         Assert.Equal(3, Game.GetGuildDonationStats().Count);
         Assert.Equal(2f, Game.GetGuildWarsStats().GetPower());
         Assert.NotNull(Game.GetOnlineBonusStats(1, 1, false));
+        Assert.Equal(0, Game.GetRegainTroopsStats().RegainedTroopsProcent(39));
+        Assert.Equal(50, Game.GetRegainTroopsStats().RegainedTroopsProcent(95));
+        // A prop is found by its row index, so its id must be that index.
+        var props = Game.GetGuildPropsAllStats();
+        Assert.NotEmpty(props);
+        Assert.All(props, prop => Assert.Same(prop, Game.GetGuildPropsStats(prop.Id)));
     }
 }
 
