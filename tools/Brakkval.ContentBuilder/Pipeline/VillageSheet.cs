@@ -92,6 +92,7 @@ public static class VillageSheet
         }
         output.Write(Path.Combine(ContactSheets.Folder, "Village.png"), PngCodec.Encode(sheet));
         WriteTroops(catalogue, output);
+        VillageScene.Write(catalogue, output);
     }
 
     // Each troop standing, walking left and striking down the screen, side by side at their pivots.
