@@ -14,11 +14,17 @@ fi
 results="$ROOT/artifacts/test-results"
 rm -rf "$results"; mkdir -p "$results"
 passed=0; failed=0
-for proj in tests/*/*.csproj; do
+# The projects run side by side (each under a virtual screen of its own), then are reported in order.
+projects=(tests/*/*.csproj)
+for proj in "${projects[@]}"; do
+  name="$(basename "$proj" .csproj)"
+  xvfb-run -a -s "-screen 0 1280x720x24" dotnet test "$proj" -c Release --no-build -nologo \
+    --logger "trx;LogFileName=$name.trx" --results-directory "$results" >"$results/$name.log" 2>&1 &
+done
+wait
+for proj in "${projects[@]}"; do
   name="$(basename "$proj" .csproj)"
   log="$results/$name.log"
-  xvfb-run -a -s "-screen 0 1280x720x24" dotnet test "$proj" -c Release --no-build -nologo \
-    --logger "trx;LogFileName=$name.trx" --results-directory "$results" >"$log" 2>&1 || true
   trx="$results/$name.trx"
   if [ -f "$trx" ]; then
     p=$(grep -o 'passed="[0-9]*"' "$trx" | head -1 | tr -dc 0-9); f=$(grep -o ' failed="[0-9]*"' "$trx" | head -1 | tr -dc 0-9)

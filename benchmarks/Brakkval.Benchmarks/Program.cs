@@ -1,6 +1,6 @@
 using System.Globalization;
 using Qx.Benchmarks.Core;
-using Qx.Benchmarks.Engine;
+using Qx.Benchmarks.Gui;
 
 namespace Qx.Benchmarks;
 
@@ -9,14 +9,13 @@ public static class Program
 {
     public static int Main()
     {
-        foreach (var (name, value, unit) in EngineMeasures.Run())
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.###} {unit}"));
-        Console.WriteLine(
-            string.Create(
-                CultureInfo.InvariantCulture,
-                $"{PlayerRoundtripMeasure.Name} {PlayerRoundtripMeasure.Run():0.###} ms"
-            )
-        );
+        // The frame of the engine is measured with the interface's fifty labels on it.
+        foreach (var (name, value, unit) in GuiMeasures.Run())
+            Print(name, value, unit);
+        Print(PlayerRoundtripMeasure.Name, PlayerRoundtripMeasure.Run(), "ms");
         return 0;
     }
+
+    private static void Print(string name, double value, string unit) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.###} {unit}"));
 }

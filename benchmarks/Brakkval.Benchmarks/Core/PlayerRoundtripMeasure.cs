@@ -52,6 +52,8 @@ public static class PlayerRoundtripMeasure
     private const int WallCount = 280;
     private const int BoatCount = 5;
     private const int TroopsPerBoat = 60;
+    private const int HeroCount = 3;
+    private const int ItemsPerHero = 12;
 
     public static double Run()
     {
@@ -60,7 +62,7 @@ public static class PlayerRoundtripMeasure
         CoreServices.Log = new ErrorsToConsole();
         WorldStats.SetInstance(WorldStats.Create(Tables()));
         var text = VillageText();
-        if (Player.FromStringV01(text, true) is null)
+        if (Player.FromStringV01(text, true) is not { } village || village.heroes.Count != HeroCount)
             throw new InvalidOperationException("The measured village cannot be read.");
 
         var times = new double[Rounds];
@@ -89,11 +91,21 @@ public static class PlayerRoundtripMeasure
         buildings.Append(BuildingRow(7, 3, TroopsPerBoat, 0));
         buildings.Append(BuildingRow(9, 1, 0, 0));
         var troops = new StringBuilder("header\n");
-        for (var type = 1; type <= 4; type++)
+        for (var type = 1; type <= 41; type++)
             troops.Append(TroopRow(type));
+        var heroes = new StringBuilder("header\n");
+        foreach (var name in Enum.GetNames<HeroStats.Type>().Skip(1))
+            heroes.Append(HeroRow(name));
+        var thrones = new StringBuilder("header\n");
+        for (var row = 1; row <= 6; row++)
+            thrones
+                .Append(string.Join('\t', "Throne" + Number(row), Number(10 * row), Number(100 * row), "60", "600"))
+                .Append('\n');
         return new InMemoryTextAssets(fallback: "")
             .With("Stats/BuildingStats", buildings.ToString())
-            .With("Stats/TroopStats", troops.ToString());
+            .With("Stats/TroopStats", troops.ToString())
+            .With("Stats/HeroStats", heroes.ToString())
+            .With("Stats/HeroThroneStats", thrones.ToString());
     }
 
     private static string BuildingRow(int type, int size, int capacity, int production)
@@ -111,6 +123,59 @@ public static class PlayerRoundtripMeasure
         columns[16] = production > 0 ? "3000" : "0";
         columns[22] = type is >= 10 and <= 14 ? "40" : "0";
         return string.Join('\t', columns) + "\n";
+    }
+
+    /// <summary>A hero row: a belt and two hammers, hit points, damage and speed growing with the level.</summary>
+    private static string HeroRow(string name)
+    {
+        var columns = new string[25];
+        Array.Fill(columns, "0");
+        (int Column, string Value)[] set =
+        [
+            (0, name),
+            (1, "BEL"),
+            (2, "HAM"),
+            (3, "HAM"),
+            (4, "10;0"),
+            (5, "HP"),
+            (6, ""),
+            (7, "10;100"),
+            (8, "DAM"),
+            (9, ""),
+            (10, "2;0"),
+            (11, "ATS"),
+            (12, ""),
+            (13, "1"),
+            (14, "CRI"),
+            (15, "2"),
+            (17, "ARM"),
+            (18, ""),
+            (19, "1"),
+            (20, "3"),
+            (21, "1"),
+            (22, "100"),
+            (23, "2"),
+            (24, "1"),
+        ];
+        foreach (var (column, value) in set)
+            columns[column] = value;
+        return string.Join('\t', columns) + "\n";
+    }
+
+    /// <summary>The records of the village's heroes, each with a full inventory of crafted items.</summary>
+    private static string[] HeroRecords()
+    {
+        var records = new List<string>();
+        for (var type = 0; type < HeroCount; type++)
+        {
+            var hero = new Hero((HeroStats.Type)type, 0, 40, 3);
+            for (var i = 0; i < ItemsPerHero; i++)
+                hero.InsertItemInInventory(new Item(Craft.CraftingType.BasicHeroItem));
+            var output = new StringBuilder();
+            hero.SerializeToString(output);
+            records.Add(output.ToString());
+        }
+        return [.. records];
     }
 
     private static string TroopRow(int type)
@@ -190,7 +255,8 @@ public static class PlayerRoundtripMeasure
             "Asa",
             "", // end of the muted names
             "0", // login time
-            "0", // heroes
+            Number(HeroCount),
+            .. HeroRecords(),
             "40", // season
             "0", // tree time
             "0",

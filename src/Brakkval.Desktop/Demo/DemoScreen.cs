@@ -57,6 +57,8 @@ public static class DemoScreen
             }
         );
         body.Button(QuitButton, "Quit", new Vector2(110f, -112f), new Vector2(200f, 72f), ButtonLook.Red, _ => quit());
+        popup.SetShown(false);
+        popup.BringIn();
         return root;
     }
 

@@ -12,7 +12,7 @@ namespace Qx.Desktop;
 /// Draws the engine's draw list on the graphics device: camera passes in order, items as they come (already sorted
 /// far to near), sprites and frames batched by texture and clip, text rasterised at its on-screen pixel size.
 /// </summary>
-internal sealed class DrawListRenderer : IDisposable
+public sealed class DrawListRenderer : IDisposable
 {
     private readonly GraphicsDevice device;
     private readonly FontLibrary fonts;
@@ -137,20 +137,36 @@ internal sealed class DrawListRenderer : IDisposable
         if (rect.IsEmpty)
             return;
         var gpu = texture?.HostData as Texture2D ?? white;
+        // A negative source width asks for the picture mirrored.
+        var flipSource = source.Width < 0f;
+        if (flipSource)
+            source = new RectF(source.X + source.Width, source.Y, -source.Width, source.Height);
         var sourceRect =
             texture is null || source.IsEmpty ? new XnaRectangle(0, 0, gpu.Width, gpu.Height) : ToSource(source);
         if (sourceRect.Width <= 0 || sourceRect.Height <= 0)
             return;
+        if (toScreen.M12 == 0f && toScreen.M21 == 0f && toScreen.M11 > 0f && toScreen.M22 < 0f)
+        {
+            // Upright and unmirrored, as nearly everything is: no rotation to work out.
+            var corner = new XnaVector2(rect.X * toScreen.M11 + toScreen.M31, rect.Top * toScreen.M22 + toScreen.M32);
+            var size = new XnaVector2(
+                rect.Width * toScreen.M11 / sourceRect.Width,
+                -rect.Height * toScreen.M22 / sourceRect.Height
+            );
+            var flip = flipSource ? SpriteEffects.FlipHorizontally : SpriteEffects.None;
+            batch.Draw(gpu, corner, sourceRect, ToXna(color), 0f, XnaVector2.Zero, size, flip, 0f);
+            return;
+        }
         var topLeft = Vector2.Transform(new Vector2(rect.X, rect.Top), toScreen);
         var right = Vector2.TransformNormal(Vector2.UnitX, toScreen);
         var down = Vector2.TransformNormal(-Vector2.UnitY, toScreen);
-        var effects = SpriteEffects.None;
+        var effects = flipSource ? SpriteEffects.FlipHorizontally : SpriteEffects.None;
         if (right.X * down.Y - right.Y * down.X < 0f)
         {
             // Mirrored: draw from the other corner, flipped.
             topLeft += right * rect.Width;
             right = -right;
-            effects = SpriteEffects.FlipHorizontally;
+            effects ^= SpriteEffects.FlipHorizontally;
         }
         var rotation = MathF.Atan2(right.Y, right.X);
         var scale = new XnaVector2(

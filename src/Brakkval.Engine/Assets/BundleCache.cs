@@ -5,9 +5,9 @@ using Qx.Engine.Assets;
 namespace Qx.Engine;
 
 /// <summary>
-/// Asset bundles kept on disk by name and version. A load uses the cached file when it is exactly what the
-/// catalogue describes, and otherwise downloads it; a damaged cached file is set aside, logged and fetched again.
-/// Storing a version removes the older ones of the same bundle.
+/// Asset bundles kept on disk by download address and version. A load uses the cached file when it is sound (and,
+/// given a catalogue line, exactly what the line describes), and otherwise downloads it; a damaged cached file is
+/// set aside, logged and fetched again. Storing a version removes the older ones of the same address.
 /// </summary>
 public sealed class BundleCache
 {
@@ -24,24 +24,32 @@ public sealed class BundleCache
         Directory.CreateDirectory(folder);
     }
 
-    /// <summary>Loads the bundle, from the cache or from <paramref name="baseUrl"/> followed by the entry's address.</summary>
-    public BundleLoad Load(BundleCatalogueEntry entry, string baseUrl)
+    /// <summary>Loads the bundle a catalogue line describes, from the cache or from <paramref name="baseUrl"/> followed by its address.</summary>
+    public BundleLoad Load(BundleCatalogueEntry entry, string baseUrl) =>
+        Load(baseUrl + entry.Url, entry.Version, entry);
+
+    /// <summary>Loads the bundle at an address in a version, from the cache or by downloading it.</summary>
+    public BundleLoad Load(string address, int version) => Load(address, version, null);
+
+    public bool IsCached(BundleCatalogueEntry entry, string baseUrl) => IsCached(baseUrl + entry.Url, entry.Version);
+
+    public bool IsCached(string address, int version) => File.Exists(PathOf(address, version));
+
+    /// <summary>Deletes every cached bundle.</summary>
+    public void ClearAll()
     {
-        var load = new BundleLoad(entry);
-        var cached = ReadCached(entry);
-        if (cached is not null)
-        {
-            load.Cached = cached;
-        }
-        else
-        {
-            load.Download = http.Get(baseUrl + entry.Url);
-        }
+        foreach (var file in Directory.EnumerateFiles(folder, "*.bundle"))
+            File.Delete(file);
+    }
+
+    private BundleLoad Load(string address, int version, BundleCatalogueEntry? entry)
+    {
+        var load = new BundleLoad(address, version, entry);
+        if (!ReadCached(load))
+            load.Download = http.Get(address);
         underWay.Add(load);
         return load;
     }
-
-    public bool IsCached(BundleCatalogueEntry entry) => File.Exists(PathOf(entry.Name, entry.Version));
 
     /// <summary>Finishes the loads whose files are ready; the engine calls it every frame after the HTTP replies.</summary>
     public void Update()
@@ -61,76 +69,82 @@ public sealed class BundleCache
 
     private void Complete(BundleLoad load)
     {
-        if (load.Cached is not null)
+        if (load.CachedArchive is not null)
         {
-            Open(load, load.Cached, fromCache: true);
+            load.Succeed(load.CachedArchive, fromCache: true);
             return;
         }
         var download = load.Download!;
         if (download.Error is not null)
         {
-            load.Fail($"The bundle {load.Entry.Name} could not be downloaded: {download.Error}");
+            load.Fail($"The bundle {load.Address} could not be downloaded: {download.Error}");
             return;
         }
-        if (!load.Entry.Describes(download.Bytes))
+        var archive = Check(load, download.Bytes);
+        if (archive is null)
         {
-            load.Fail($"The bundle {load.Entry.Name} arrived damaged.");
+            load.Fail($"The bundle {load.Address} arrived damaged.");
             return;
         }
-        Store(load.Entry, download.Bytes);
-        Open(load, download.Bytes, fromCache: false);
+        Store(load, download.Bytes);
+        load.Succeed(archive, fromCache: false);
     }
 
-    private void Open(BundleLoad load, byte[] bytes, bool fromCache)
+    // Sound means: what the catalogue line describes, when there is one, and an archive whose every asset checks out.
+    private static BundleArchive? Check(BundleLoad load, byte[] bytes)
     {
+        if (load.Entry is { } entry && !entry.Describes(bytes))
+            return null;
         try
         {
-            load.Succeed(BundleArchive.Read(bytes), fromCache);
+            return BundleArchive.Read(bytes);
         }
-        catch (InvalidDataException exception)
+        catch (InvalidDataException)
         {
-            load.Fail($"The bundle {load.Entry.Name} cannot be read: {exception.Message}");
+            return null;
         }
     }
 
-    private byte[]? ReadCached(BundleCatalogueEntry entry)
+    // True when the cache holds a sound copy, which the load then takes.
+    private bool ReadCached(BundleLoad load)
     {
-        var path = PathOf(entry.Name, entry.Version);
+        var path = PathOf(load.Address, load.Version);
         if (!File.Exists(path))
-            return null;
-        var bytes = File.ReadAllBytes(path);
-        if (entry.Describes(bytes))
-            return bytes;
+            return false;
+        load.CachedArchive = Check(load, File.ReadAllBytes(path));
+        if (load.CachedArchive is not null)
+            return true;
         File.Move(path, path + ".damaged", overwrite: true);
         log.Warning(
-            $"The cached bundle {entry.Name} version {entry.Version} was damaged; it was set aside and is fetched again."
+            $"The cached bundle {load.Address} version {load.Version} was damaged; it was set aside and is fetched again."
         );
-        return null;
+        return false;
     }
 
-    private void Store(BundleCatalogueEntry entry, byte[] bytes)
+    private void Store(BundleLoad load, byte[] bytes)
     {
-        var path = PathOf(entry.Name, entry.Version);
+        var path = PathOf(load.Address, load.Version);
         var temporary = path + ".new";
         File.WriteAllBytes(temporary, bytes);
         File.Move(temporary, path, overwrite: true);
-        var prefix = FileStem(entry.Name) + ".";
-        foreach (var old in Directory.EnumerateFiles(folder, prefix + "*.bundle"))
+        foreach (var old in Directory.EnumerateFiles(folder, FileStem(load.Address) + ".*.bundle"))
         {
             if (!string.Equals(old, path, StringComparison.Ordinal))
                 File.Delete(old);
         }
     }
 
-    // Names come from a downloaded catalogue: only safe characters reach the file system, and a digest keeps names apart.
-    private string PathOf(string name, int version) => Path.Combine(folder, $"{FileStem(name)}.{version}.bundle");
+    // Addresses come from a downloaded catalogue: only safe characters reach the file system, and a digest of the
+    // whole address keeps bundles apart.
+    private string PathOf(string address, int version) => Path.Combine(folder, $"{FileStem(address)}.{version}.bundle");
 
-    private static string FileStem(string name)
+    private static string FileStem(string address)
     {
-        var safe = new StringBuilder(name.Length);
-        foreach (var character in name)
+        var last = address[(address.LastIndexOf('/') + 1)..];
+        var safe = new StringBuilder(Math.Min(last.Length, 40));
+        foreach (var character in last.AsSpan(0, Math.Min(last.Length, 40)))
             safe.Append(char.IsAsciiLetterOrDigit(character) || character is '-' or '_' ? character : '_');
-        var digest = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(name)))[..8];
+        var digest = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(address)))[..12];
         return $"{safe}-{digest}";
     }
 }
@@ -138,9 +152,20 @@ public sealed class BundleCache
 /// <summary>A bundle load under way; a routine can wait for it.</summary>
 public sealed class BundleLoad : ITransfer
 {
-    internal BundleLoad(BundleCatalogueEntry entry) => Entry = entry;
+    internal BundleLoad(string address, int version, BundleCatalogueEntry? entry)
+    {
+        Address = address;
+        Version = version;
+        Entry = entry;
+    }
 
-    public BundleCatalogueEntry Entry { get; }
+    /// <summary>The full download address, which keys the cache with the version.</summary>
+    public string Address { get; }
+
+    public int Version { get; }
+
+    /// <summary>The catalogue line it was loaded for, if any.</summary>
+    public BundleCatalogueEntry? Entry { get; }
 
     public bool IsDone { get; private set; }
 
@@ -154,7 +179,7 @@ public sealed class BundleLoad : ITransfer
     /// <summary>True when the bundle came from the cache rather than a download.</summary>
     public bool FromCache { get; private set; }
 
-    internal byte[]? Cached { get; set; }
+    internal BundleArchive? CachedArchive { get; set; }
 
     internal HttpRequest? Download { get; set; }
 
@@ -164,13 +189,13 @@ public sealed class BundleLoad : ITransfer
         FromCache = fromCache;
         Progress = 1f;
         IsDone = true;
-        Cached = null;
+        CachedArchive = null;
     }
 
     internal void Fail(string error)
     {
         Error = error;
         IsDone = true;
-        Cached = null;
+        CachedArchive = null;
     }
 }

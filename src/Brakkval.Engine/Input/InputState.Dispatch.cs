@@ -33,9 +33,14 @@ public sealed partial class InputState
         switch (touch.Phase)
         {
             case TouchPhase.Began:
-                Leave(ref hovered);
                 travelled = 0f;
-                if (RayCast(touch.Position, out var hit))
+                var found = RayCast(touch.Position, out var hit);
+                // Hovering ends with the press; the control pressed is not told that the pointer moved off it.
+                if (found && hit.Collider == hovered)
+                    hovered = null;
+                else
+                    Leave(ref hovered);
+                if (found)
                 {
                     pressed = hit.Collider;
                     pressedCamera = hit.Camera;

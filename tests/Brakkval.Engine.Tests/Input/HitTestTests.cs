@@ -71,6 +71,33 @@ public sealed class HitTestTests
     }
 
     [Fact]
+    public void A_control_deactivated_by_its_own_press_hears_nothing_more_and_one_rebuilt_on_tap_starts_afresh()
+    {
+        using var driver = new TestDriver();
+        Gui(driver);
+        var first = Panel("Button", 0f);
+        var closing = first.AddComponent(new Probe { DeactivateOnPress = true });
+
+        driver.Click("Button");
+        Assert.Equal(["Press"], closing.Phases);
+
+        var rebuilt = new List<Probe>();
+        var second = Panel("Tab", 0f);
+        second
+            .AddComponent(new Probe { OnTap = () => rebuilt.Add(Panel("Tab", 0f).AddComponent<Probe>()) })
+            .DestroyOnTap = true;
+        driver.Click("Tab");
+        driver.Frames();
+
+        Assert.True(second.IsGone);
+        var fresh = Assert.Single(rebuilt);
+        Assert.DoesNotContain("Press", fresh.Phases);
+        Assert.DoesNotContain("Release", fresh.Phases);
+        driver.Click("Tab");
+        Assert.Equal(["Press", "Tap", "Release"], fresh.Phases.Where(phase => phase != "Move"));
+    }
+
+    [Fact]
     public void Releasing_off_the_pressed_control_is_a_release_outside_and_no_tap()
     {
         using var driver = new TestDriver();
@@ -183,12 +210,19 @@ public sealed class HitTestTests
     private sealed class Probe : Component, IPointerHandler
     {
         public List<string> Phases { get; } = [];
-        public bool DestroyOnTap { get; init; }
+        public bool DestroyOnTap { get; set; }
+        public bool DeactivateOnPress { get; init; }
+        public Action? OnTap { get; init; }
 
         public void OnPointer(in PointerEvent pointer)
         {
             Phases.Add(pointer.Phase.ToString());
-            if (DestroyOnTap && pointer.Phase == PointerPhase.Tap)
+            if (DeactivateOnPress && pointer.Phase == PointerPhase.Press)
+                GameObject.SetActive(false);
+            if (pointer.Phase != PointerPhase.Tap)
+                return;
+            OnTap?.Invoke();
+            if (DestroyOnTap)
                 Engine.DestroyImmediate(GameObject);
         }
     }

@@ -14,6 +14,34 @@ public sealed class FixedStepTests
     }
 
     [Fact]
+    public void One_step_runs_begins_then_handlers_then_step_routines_then_destroys_then_the_end_check_and_input_last()
+    {
+        using var driver = new TestDriver { FrameTime = TimeSpan.FromMilliseconds(20) };
+        var journal = new List<string>();
+        var engine = driver.Engine;
+        var battle = new GameObject("Battle").AddComponent(new BattleCounter { Journal = journal });
+        var doomed = new GameObject("Doomed");
+        doomed.AddComponent(new Doomed { Journal = journal });
+        engine.FixedStepEndCheck += () => journal.Add($"end check {battle.Frame} doomed gone {doomed.IsGone}");
+        engine.FixedStepInput += () => journal.Add($"input {battle.Frame}");
+
+        driver.Steps(1);
+
+        Assert.Equal(
+            [
+                "doomed begins",
+                "frame 1",
+                "doomed steps",
+                "routine resumes",
+                "doomed removed",
+                "end check 1 doomed gone True",
+                "input 1",
+            ],
+            journal.GetRange(0, 7)
+        );
+    }
+
+    [Fact]
     public void Time_scale_changes_how_many_steps_run_never_their_length()
     {
         using var driver = new TestDriver { FrameTime = TimeSpan.FromMilliseconds(20) };
@@ -71,6 +99,29 @@ public sealed class FixedStepTests
             Journal.Add($"projectile of {firedAt} lands");
             var crater = new GameObject("Crater");
             Engine.Destroy(crater);
+        }
+    }
+
+    private sealed class Doomed : Component
+    {
+        public List<string> Journal { get; init; } = [];
+
+        protected internal override void OnActivate() => StartRoutine(WaitsAStep());
+
+        protected internal override void OnBegin() => Journal.Add("doomed begins");
+
+        protected internal override void OnFixedStep()
+        {
+            Journal.Add("doomed steps");
+            Engine.Destroy(GameObject);
+        }
+
+        protected internal override void OnRemove() => Journal.Add("doomed removed");
+
+        private System.Collections.IEnumerator WaitsAStep()
+        {
+            yield return Wait.FixedStep;
+            Journal.Add("routine resumes");
         }
     }
 

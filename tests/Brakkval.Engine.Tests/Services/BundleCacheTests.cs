@@ -86,7 +86,32 @@ public sealed class BundleCacheTests
 
         Assert.Contains("damaged", load.Error, StringComparison.Ordinal);
         Assert.Null(load.Archive);
-        Assert.False(cache.IsCached(Entry));
+        Assert.False(cache.IsCached(Entry, "https://cdn.example/"));
+    }
+
+    [Fact]
+    public void A_bundle_asked_for_by_address_and_version_is_cached_under_both_and_a_new_version_replaces_the_old()
+    {
+        using var folder = new TempFolder();
+        using var driver = new TestDriver();
+        var server = new FakeServer(_ => FakeServer.Reply(HttpStatusCode.OK, Archive));
+        var cache = UseCache(driver, server, folder);
+        const string address = "https://cdn.example/versions/bundles/7.bkb";
+
+        var first = cache.Load(address, 1);
+        FakeServer.PumpUntil(driver, () => first.IsDone);
+        Assert.True(cache.IsCached(address, 1));
+        var again = cache.Load(address, 1);
+        var newer = cache.Load(address, 2);
+        FakeServer.PumpUntil(driver, () => again.IsDone && newer.IsDone);
+
+        Assert.True(again.FromCache);
+        Assert.False(newer.FromCache);
+        Assert.Equal(2, server.Seen.Count);
+        Assert.False(cache.IsCached(address, 1));
+        Assert.True(cache.IsCached(address, 2));
+        cache.ClearAll();
+        Assert.False(cache.IsCached(address, 2));
     }
 
     private static BundleCache UseCache(TestDriver driver, FakeServer server, TempFolder folder)

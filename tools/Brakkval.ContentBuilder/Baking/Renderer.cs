@@ -23,7 +23,7 @@ public static class Renderer
 
     public static RgbaImage Render(List<Triangle> triangles, BakeView view)
     {
-        var frame = new SampleFrame(view.Width * Samples, view.Height * Samples);
+        var frame = SampleFrame.Rent(view.Width * Samples, view.Height * Samples);
         foreach (var t in triangles)
             Rasterise(frame, view, t);
         frame.Region = Region(frame, view, triangles);
@@ -185,8 +185,8 @@ public static class Renderer
 
     private static void Outline(SampleFrame f, BakeView view)
     {
-        var darken = new float[f.Width * f.Height];
-        var outline = new Rgb[f.Width * f.Height];
+        var darken = f.Darken;
+        var outline = f.Outline;
         var jump = 0.05f;
         var width = Math.Max(2, (int)MathF.Round(2 * MathF.Sqrt(view.Zoom)));
         var (rx0, ry0, rx1, ry1) = f.Region;
@@ -246,7 +246,7 @@ public static class Renderer
                 outline[i] = f.Albedo[i].Scale(0.2f);
             }
         }
-        for (var i = 0; i < darken.Length; i++)
+        for (var i = 0; i < f.Width * f.Height; i++)
         {
             if (darken[i] == 0)
                 continue;
@@ -306,26 +306,43 @@ public static class Renderer
 
     private static float Edge(Vector3 a, Vector3 b, Vector3 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
 
+    // One frame's samples. Each thread keeps its own and reuses it, so baking thousands of frames allocates little.
     private sealed class SampleFrame
     {
-        public SampleFrame(int width, int height)
+        [ThreadStatic]
+        private static SampleFrame? _cached;
+
+        private SampleFrame(int capacity)
         {
-            Width = width;
-            Height = height;
-            var n = width * height;
-            Depth = new float[n];
-            Array.Fill(Depth, float.NegativeInfinity);
-            Position = new Vector3[n];
-            Normal = new Vector3[n];
-            Albedo = new Rgb[n];
-            Colour = new Rgb[n];
-            Alpha = new float[n];
-            Finish = new Finish[n];
-            Solid = new int[n];
+            Depth = new float[capacity];
+            Position = new Vector3[capacity];
+            Normal = new Vector3[capacity];
+            Albedo = new Rgb[capacity];
+            Colour = new Rgb[capacity];
+            Alpha = new float[capacity];
+            Finish = new Finish[capacity];
+            Solid = new int[capacity];
+            Darken = new float[capacity];
+            Outline = new Rgb[capacity];
         }
 
-        public int Width { get; }
-        public int Height { get; }
+        public static SampleFrame Rent(int width, int height)
+        {
+            var n = width * height;
+            if (_cached is null || _cached.Depth.Length < n)
+                _cached = new SampleFrame(n);
+            var frame = _cached;
+            frame.Width = width;
+            frame.Height = height;
+            Array.Fill(frame.Depth, float.NegativeInfinity, 0, n);
+            Array.Clear(frame.Solid, 0, n);
+            Array.Clear(frame.Alpha, 0, n);
+            Array.Clear(frame.Darken, 0, n);
+            return frame;
+        }
+
+        public int Width { get; private set; }
+        public int Height { get; private set; }
         public (int X0, int Y0, int X1, int Y1) Region { get; set; }
         public float[] Depth { get; }
         public Vector3[] Position { get; }
@@ -335,5 +352,7 @@ public static class Renderer
         public float[] Alpha { get; }
         public Finish[] Finish { get; }
         public int[] Solid { get; }
+        public float[] Darken { get; }
+        public Rgb[] Outline { get; }
     }
 }

@@ -76,6 +76,12 @@ public sealed record BuildingKind(
     /// <summary>Parts with sprites of their own, named under the type.</summary>
     public IReadOnlyList<BuildingPart> Parts { get; init; } = [];
 
+    /// <summary>The footprint the model was drawn for; a type whose table gives another is scaled to fit.</summary>
+    public int ModelSize { get; init; }
+
+    /// <summary>How much the model is scaled to stand on its footprint.</summary>
+    public float Scale => ModelSize == 0 ? 1 : Size / (float)ModelSize;
+
     /// <summary>Facts that play reads from the type's main sprite.</summary>
     public IReadOnlyDictionary<string, float> Facts { get; init; } = new Dictionary<string, float>();
 }

@@ -20,7 +20,7 @@ public static class BuildingSprites
     public static SpriteGroup Group(BuildingKind kind)
     {
         var sprites = new List<SpriteRecipe>();
-        var view = Views.Footprint(kind.Size, kind.Height);
+        var view = Views.Footprint(kind.Size, kind.Height * kind.Scale);
         if (kind.Layout == BuildingLayout.Edge)
         {
             foreach (var (direction, turn) in EdgeDirections)
@@ -49,7 +49,7 @@ public static class BuildingSprites
                 sprites.Add(TurretSprite(kind, tier));
             sprites[0]
                 .WithFact("HasTurret", 1)
-                .WithFact("TurretHeight", kind.TurretHeight)
+                .WithFact("TurretHeight", kind.TurretHeight * kind.Scale)
                 .WithFact("Turrets", kind.Turrets);
             for (var level = 1; level <= kind.Levels; level++)
                 sprites[0].WithFact($"TurretLook{level}", (int)new BuildingLook(level, kind.Levels, 0).Tier);
@@ -78,7 +78,7 @@ public static class BuildingSprites
                 list.Add(
                     FrameRecipe.Of(m =>
                     {
-                        using (m.At(0, 0, 0, turn))
+                        using (m.At(0, 0, 0, turn, kind.Scale))
                             kind.Draw(m, look);
                     })
                 );
@@ -98,7 +98,13 @@ public static class BuildingSprites
             for (var f = 0; f < motion.Frames; f++)
             {
                 var look = new BuildingLook(1, kind.Levels, f, a);
-                frames.Add(FrameRecipe.Of(m => kind.Draw(m, look)));
+                frames.Add(
+                    FrameRecipe.Of(m =>
+                    {
+                        using (m.At(0, 0, 0, 0, kind.Scale))
+                            kind.Draw(m, look);
+                    })
+                );
             }
             animations.Add(new AnimationRecipe(motion.FramesPerSecond, motion.Loops, frames));
         }
@@ -125,7 +131,12 @@ public static class BuildingSprites
     {
         var level = 1 + tier * kind.Levels / 4;
         var look = new BuildingLook(Math.Min(level, kind.Levels), kind.Levels, 0);
-        var view = Views.Footprint(kind.Size * 0.8f, kind.TurretHeight + 1.2f, ground: false, spread: 0.2f);
+        var view = Views.Footprint(
+            kind.Size * 0.8f,
+            (kind.TurretHeight + 1.2f) * kind.Scale,
+            ground: false,
+            spread: 0.2f
+        );
         var animations = new List<AnimationRecipe>();
         foreach (var firing in (ReadOnlySpan<bool>)[false, true])
         {
@@ -142,7 +153,7 @@ public static class BuildingSprites
                 frames.Add(
                     FrameRecipe.Of(m =>
                     {
-                        using (m.At(0, 0, kind.TurretHeight))
+                        using (m.At(0, 0, kind.TurretHeight * kind.Scale, 0, kind.Scale))
                             kind.Turret!(m, look, aim, firing);
                     })
                 );
@@ -156,7 +167,7 @@ public static class BuildingSprites
     private static SpriteRecipe ShopSprite(BuildingKind kind)
     {
         var zoom = MathF.Min(1.4f, 300f / (96 * kind.Size + 40));
-        var view = Views.Footprint(kind.Size, kind.Height, zoom, ground: false);
+        var view = Views.Footprint(kind.Size, kind.Height * kind.Scale, zoom, ground: false);
         var levels = kind.Layout is BuildingLayout.Trap or BuildingLayout.Animated ? 1 : kind.Levels;
         var animations = new List<AnimationRecipe>();
         for (var level = 1; level <= levels; level++)
@@ -175,10 +186,13 @@ public static class BuildingSprites
                     [
                         FrameRecipe.Of(m =>
                         {
-                            kind.Draw(m, look);
-                            if (kind.Turret is not null)
-                                using (m.At(0, 0, kind.TurretHeight))
-                                    kind.Turret(m, look, AimDegrees(4), false);
+                            using (m.At(0, 0, 0, 0, kind.Scale))
+                            {
+                                kind.Draw(m, look);
+                                if (kind.Turret is not null)
+                                    using (m.At(0, 0, kind.TurretHeight))
+                                        kind.Turret(m, look, AimDegrees(4), false);
+                            }
                         }),
                     ]
                 )

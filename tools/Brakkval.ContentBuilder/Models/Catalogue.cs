@@ -4,8 +4,37 @@ using Qx.ContentBuilder.Sprites;
 namespace Qx.ContentBuilder.Models;
 
 /// <summary>Every sprite group of the game: the one list that baking, bundles and checks go by.</summary>
-public static class Catalogue
+public sealed class Catalogue
 {
+    public Catalogue(GameTables tables)
+    {
+        Buildings =
+        [
+            .. Models.Select(kind =>
+                tables.Buildings.TryGetValue(kind.Type, out var row)
+                    ? kind with
+                    {
+                        Name = row.Name,
+                        Levels = row.Levels,
+                        Size = row.Size,
+                        ModelSize = kind.Size,
+                    }
+                    : kind
+            ),
+        ];
+        Units =
+        [
+            .. Qx.ContentBuilder.Models.Units.All.Select(unit =>
+                tables.Troops.TryGetValue(unit.Type, out var name) ? unit with { Name = name } : unit
+            ),
+        ];
+    }
+
+    /// <summary>Building types with names, footprints and levels from the tables.</summary>
+    public IReadOnlyList<BuildingKind> Buildings { get; }
+
+    public IReadOnlyList<UnitKind> Units { get; }
+
     // Hero trap animations: sprout, grab, escape, let go, holding, lurking.
     private static readonly MotionSpec[] RootBeastMotions =
     [
@@ -17,8 +46,8 @@ public static class Catalogue
         new(8, true, 6),
     ];
 
-    /// <summary>Building types by id, with their asset names, footprints and level counts.</summary>
-    public static readonly IReadOnlyList<BuildingKind> Buildings =
+    /// <summary>Building types by id with their models; names, footprints and level counts stand in for the tables.</summary>
+    private static readonly IReadOnlyList<BuildingKind> Models =
     [
         new(1, "Townhall", 4, 15, 2.6f, (m, l) => TownHall.Draw(m, l.Level, l.Levels)),
         new(2, "GoldFactory", 3, 13, 2.2f, Producers.GoldMine),
@@ -137,7 +166,7 @@ public static class Catalogue
         Traps.RootBeast(m, growth, grip, sway);
     }
 
-    public static IReadOnlyList<SpriteGroup> SpriteGroups()
+    public IReadOnlyList<SpriteGroup> SpriteGroups()
     {
         var groups = new List<SpriteGroup> { CommonSprites.GroundGroup(), Effects.Group(), Island.Group() };
         foreach (var kind in Buildings)
@@ -145,9 +174,9 @@ public static class Catalogue
             groups.Add(BuildingSprites.Group(kind));
             groups.Add(BuildingSprites.ShopGroup(kind));
         }
-        foreach (var unit in Units.All)
+        foreach (var unit in Units)
             groups.Add(UnitSprites.Group(unit));
-        groups.Add(UnitSprites.PortraitGroup(Units.All));
+        groups.Add(UnitSprites.PortraitGroup(Units));
         return groups;
     }
 }

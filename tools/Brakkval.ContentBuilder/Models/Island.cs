@@ -53,7 +53,7 @@ public static class Island
     private static void Grass(Sketch m, int variant)
     {
         var half = TileCells / 2f;
-        m.Block(0, 0, -0.02f, TileCells, TileCells, 0.02f, Palette.Grass);
+        m.Block(0, 0, -0.004f, TileCells, TileCells, 0.002f, Palette.Grass);
         var random = new DetRandom((ulong)variant * 31 + 5);
         var patches = 6 + variant % 3 * 3;
         for (var i = 0; i < patches; i++)
@@ -65,9 +65,9 @@ public static class Island
                 0
             );
             m.Cylinder(
-                at - new Vector3(0, 0, 0.019f),
+                at - new Vector3(0, 0, 0.003f),
                 radius,
-                0.005f,
+                0.0025f,
                 m.Jitter(Palette.Grass.Mix(Palette.Leaf, 0.3f), 0.06f),
                 10
             );

@@ -13,15 +13,15 @@ public static class UnitSprites
 {
     public const int UnitBundleBase = 200;
     public const int PortraitBundle = 51;
-    public const int WalkFrames = 8;
-    public const int AttackFrames = 8;
-    public const int LandingFrames = 6;
-    public const int IdleFrames = 6;
-    public const int VictoryFrames = 8;
-    public const int SpecialFrames = 12;
+    public const int WalkFrames = 6;
+    public const int AttackFrames = 6;
+    public const int LandingFrames = 4;
+    public const int IdleFrames = 4;
+    public const int VictoryFrames = 6;
+    public const int SpecialFrames = 10;
 
     // Figures are drawn at this size against the buildings: a raider stands about a cell and a half tall.
-    public const float FigureScale = 1.5f;
+    public const float FigureScale = 1.4f;
 
     // Landing figures drop in from this high, in cells.
     private const float LandingDrop = 1.25f;
@@ -31,22 +31,24 @@ public static class UnitSprites
     public static SpriteGroup Group(UnitKind kind)
     {
         var (radius, height) = kind.Rig.Extent;
-        var view = Views.Figure(radius * FigureScale, height * FigureScale, drop: LandingDrop);
+        // Fliers cast no shadow of their own: they hover too high for one to sit well under them.
+        var view = Views.Figure(radius * FigureScale, height * FigureScale, ground: !kind.Flies, drop: LandingDrop);
         var animations = new List<AnimationRecipe>();
         if (kind.Facings == 16)
         {
-            animations.AddRange(Facings(kind, Motion.Walk, WalkFrames, 12, true, 16, 0));
-            animations.AddRange(Facings(kind, Motion.Attack, AttackFrames, 12, false, 16, 16));
+            animations.AddRange(Facings(kind, Motion.Walk, WalkFrames, 10, true, 16, 0));
+            animations.AddRange(Facings(kind, Motion.Attack, AttackFrames, 10, false, 16, 16));
         }
         else
         {
-            animations.AddRange(Facings(kind, Motion.Walk, WalkFrames, 12, true, 8, 0));
-            animations.AddRange(Facings(kind, Motion.Attack, AttackFrames, 12, false, 8, 8));
-            animations.Add(Single(kind, Motion.Landing, LandingFrames, 12, false));
+            animations.AddRange(Facings(kind, Motion.Walk, WalkFrames, 10, true, 8, 0));
+            animations.AddRange(Facings(kind, Motion.Attack, AttackFrames, 10, false, 8, 8));
+            animations.Add(Single(kind, Motion.Landing, LandingFrames, 10, false, inTheAir: true));
             animations.Add(Single(kind, Motion.Idle, 1, 8, true));
-            animations.AddRange(Facings(kind, Motion.Idle, IdleFrames, 8, true, 8, 18));
-            animations.Add(Single(kind, Motion.Victory, VictoryFrames, 12, true));
-            animations.Add(Single(kind, Motion.Special, SpecialFrames, 12, false));
+            animations.AddRange(Facings(kind, Motion.Idle, IdleFrames, 6, true, 8, 18));
+            animations.Add(Single(kind, Motion.Victory, VictoryFrames, 10, true));
+            if (kind.Hero)
+                animations.Add(Single(kind, Motion.Special, SpecialFrames, 10, false));
         }
         var sprite = new SpriteRecipe(kind.Name, view, animations);
         if (kind.Hero)
@@ -87,13 +89,21 @@ public static class UnitSprites
             unit.Rig.Draw(m, Motion.Idle, 0);
     }
 
-    private static AnimationRecipe Single(UnitKind kind, Motion motion, int frames, float fps, bool loops)
+    private static AnimationRecipe Single(
+        UnitKind kind,
+        Motion motion,
+        int frames,
+        float fps,
+        bool loops,
+        bool inTheAir = false
+    )
     {
         var list = new List<FrameRecipe>();
         for (var f = 0; f < frames; f++)
         {
             var phase = f / (float)frames;
-            list.Add(FrameRecipe.Of(m => Pose(m, kind, motion, phase, FacingDegrees(0, 8))));
+            void Draw(Sketch m) => Pose(m, kind, motion, phase, FacingDegrees(0, 8));
+            list.Add(inTheAir ? FrameRecipe.InTheAir(Draw) : FrameRecipe.Of(Draw));
         }
         return new AnimationRecipe(fps, loops, list);
     }

@@ -1,33 +1,54 @@
 using System.Buffers.Binary;
+using Qx.ContentBuilder.Models;
 using Qx.Engine.Assets;
 
 namespace Qx.ContentBuilder.Pipeline;
 
 /// <summary>
-/// The pictures a battle loads: the map's sprites of every building and unit, the ground and the effects; shop
-/// pictures and portraits stay out of it.
+/// The pictures the heaviest battle against a town hall 15 village loads: every building type of the defender,
+/// the ground, island and effects, and the attacker's side at its largest: eight troop types, three heroes and
+/// the units that special attacks bring in, each taken among the heaviest. Shop pictures, portraits and the
+/// interface stay out of it.
 /// </summary>
 public static class BattleSet
 {
-    public static bool IsBattleGroup(string group) =>
-        !group.EndsWith("Shop", StringComparison.Ordinal)
-        && !group.EndsWith("Portraits", StringComparison.Ordinal)
-        && group != "Interface";
+    public const int TroopTypesInAnArmy = 8;
+    public const int HeroesInAnArmy = 3;
+    private static readonly int[] SpecialAttackUnits = [32, 36, 38];
 
-    public static long DecodedBytes(OutputFolder output)
+    public static long DecodedBytes(OutputFolder output, Catalogue catalogue)
     {
-        var folder = output.PathOf(SpriteStage.Folder);
-        if (!Directory.Exists(folder))
-            return 0;
         long total = 0;
-        foreach (var path in Directory.GetFiles(folder, "*.sprites"))
+        foreach (var kind in catalogue.Buildings)
+            total += GroupBytes(output, kind.Name);
+        foreach (var common in (ReadOnlySpan<string>)["Ground", "Effects", "Island"])
+            total += GroupBytes(output, common);
+        var troops = new List<long>();
+        var heroes = new List<long>();
+        foreach (var unit in catalogue.Units)
         {
-            if (!IsBattleGroup(Path.GetFileNameWithoutExtension(path)))
-                continue;
-            using var stream = File.OpenRead(path);
-            foreach (var page in SpriteSetFormat.Read(stream).Pages)
-                total += DecodedPageBytes(Path.Combine(folder, page));
+            var bytes = GroupBytes(output, unit.Name);
+            if (SpecialAttackUnits.Contains(unit.Type))
+                total += bytes;
+            else if (unit.Hero)
+                heroes.Add(bytes);
+            else
+                troops.Add(bytes);
         }
+        total += troops.OrderDescending().Take(TroopTypesInAnArmy).Sum();
+        total += heroes.OrderDescending().Take(HeroesInAnArmy).Sum();
+        return total;
+    }
+
+    private static long GroupBytes(OutputFolder output, string group)
+    {
+        var path = output.PathOf(Path.Combine(SpriteStage.Folder, group + ".sprites"));
+        if (!File.Exists(path))
+            return 0;
+        using var stream = File.OpenRead(path);
+        long total = 0;
+        foreach (var page in SpriteSetFormat.Read(stream).Pages)
+            total += DecodedPageBytes(output.PathOf(Path.Combine(SpriteStage.Folder, page)));
         return total;
     }
 

@@ -16,6 +16,7 @@ public static class ContactSheets
 
     public static void Write(
         IReadOnlyList<SpriteGroup> groups,
+        Models.Catalogue catalogue,
         OutputFolder output,
         ParallelOptions parallel,
         Progress progress
@@ -36,7 +37,7 @@ public static class ContactSheets
                 progress.Step();
             }
         );
-        VillageSheet.Write(output);
+        VillageSheet.Write(catalogue, output);
     }
 
     public static RgbaImage Compose(OutputFolder output, SpriteSet set)

@@ -13,7 +13,18 @@ public static class ContentBuild
         var progress = new Progress(log, options.Quiet);
         var parallel = new ParallelOptions { MaxDegreeOfParallelism = options.Parallelism };
         var errors = new List<string>();
-        var all = Catalogue.SpriteGroups();
+        Catalogue catalogue;
+        GameTables tables;
+        try
+        {
+            tables = GameTables.Read(options.ContentRoot);
+            catalogue = new Catalogue(tables);
+        }
+        catch (FormatException e)
+        {
+            return [e.Message];
+        }
+        var all = catalogue.SpriteGroups();
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var group in all)
         {
@@ -28,12 +39,12 @@ public static class ContentBuild
         SpriteStage.Run(groups, output, progress, parallel, errors);
         if (options.Only is null)
         {
-            SoundStage.Run(Sounds.SoundBook.All(), output, progress, parallel, errors);
+            SoundStage.Run(Sounds.SoundBook.All(tables), output, progress, parallel, errors);
             InterfaceStage.Run(options, output, progress, errors);
             BundleStage.Run(groups, options, output, progress, errors);
         }
         if (options.Sheets)
-            ContactSheets.Write(groups, output, parallel, progress);
+            ContactSheets.Write(groups, catalogue, output, parallel, progress);
         return errors;
     }
 

@@ -21,7 +21,8 @@ public static class Measures
         clock.Restart();
         errors = [.. errors, .. ContentBuild.Run(measured, log)];
         var unchanged = clock.Elapsed.TotalSeconds;
-        var atlas = BattleAtlasBytes(new OutputFolder(scratch)) / (1024.0 * 1024.0);
+        var catalogue = new Models.Catalogue(Models.GameTables.Read(options.ContentRoot));
+        var atlas = BattleSet.DecodedBytes(new OutputFolder(scratch), catalogue) / (1024.0 * 1024.0);
         foreach (var error in errors)
             log.WriteLine("content: error: " + error);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"content_cold_s {cold:0.0} s"));
@@ -29,7 +30,4 @@ public static class Measures
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"atlas_mb {atlas:0.0} MB"));
         return errors.Count == 0 ? 0 : 1;
     }
-
-    /// <summary>Decoded bytes of every page a battle against a town hall 15 village can load.</summary>
-    public static long BattleAtlasBytes(OutputFolder output) => BattleSet.DecodedBytes(output);
 }

@@ -12,7 +12,7 @@ public static class VillageSheet
 {
     private const int Width = 3000;
 
-    public static void Write(OutputFolder output)
+    public static void Write(Catalogue catalogue, OutputFolder output)
     {
         var pictures =
             new List<(
@@ -24,7 +24,7 @@ public static class VillageSheet
                 int CellH,
                 bool Turret
             )[]>();
-        foreach (var kind in Catalogue.Buildings)
+        foreach (var kind in catalogue.Buildings)
         {
             var path = output.PathOf(Path.Combine(SpriteStage.Folder, kind.Name + ".sprites"));
             if (!File.Exists(path))
@@ -91,14 +91,15 @@ public static class VillageSheet
                 ContactSheets.Draw(sheet, page, frame, pivotX - px, pivotY - py);
         }
         output.Write(Path.Combine(ContactSheets.Folder, "Village.png"), PngCodec.Encode(sheet));
-        WriteTroops(output);
+        WriteTroops(catalogue, output);
+        VillageScene.Write(catalogue, output);
     }
 
     // Each troop standing, walking left and striking down the screen, side by side at their pivots.
-    private static void WriteTroops(OutputFolder output)
+    private static void WriteTroops(Catalogue catalogue, OutputFolder output)
     {
         const int cell = 190;
-        var units = Catalogue.SpriteGroups().Where(g => g.Bundle > UnitSprites.UnitBundleBase).ToList();
+        var units = catalogue.SpriteGroups().Where(g => g.Bundle > UnitSprites.UnitBundleBase).ToList();
         var sheet = new RgbaImage(cell * 12, cell * ((units.Count + 3) / 4));
         ContactSheets.FillGrass(sheet);
         for (var u = 0; u < units.Count; u++)

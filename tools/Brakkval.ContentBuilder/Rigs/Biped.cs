@@ -33,9 +33,11 @@ public sealed record BipedLook(
 /// <summary>The two-legged rig: big head, round body, short legs; walks, swings, idles, cheers and lands.</summary>
 public sealed class Biped(BipedLook look) : IRig
 {
+    public bool Hovers => look.Hover > 0;
+
     public (float Radius, float Height) Extent =>
         (
-            0.5f * look.Scale + 0.1f * look.WeaponSize,
+            (0.5f + (look.Wings is null ? 0 : 0.35f)) * look.Scale + 0.1f * look.WeaponSize,
             (1.25f + look.Hover + (look.Helmet is Helmet.PointedHat or Helmet.Antlers ? 0.25f : 0)) * look.Scale
                 + 0.45f * look.WeaponSize
         );

@@ -16,6 +16,8 @@ public enum MachineKind
 /// <summary>The wheeled rig and its cousins that stand still: carts roll, barrels recoil, pods and eggs rock.</summary>
 public sealed class Machine(MachineKind kind, Rgb colour, float scale = 1) : IRig
 {
+    public bool Hovers => false;
+
     public (float Radius, float Height) Extent => (0.7f * scale, 1.0f * scale);
 
     public void Draw(Sketch m, Motion motion, float phase)

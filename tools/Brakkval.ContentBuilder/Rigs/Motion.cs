@@ -17,6 +17,9 @@ public interface IRig
     /// <summary>Radius and height the figure and its swings need, in cells.</summary>
     (float Radius, float Height) Extent { get; }
 
+    /// <summary>The figure hovers above the ground.</summary>
+    bool Hovers { get; }
+
     void Draw(Qx.ContentBuilder.Baking.Sketch m, Motion motion, float phase);
 }
 

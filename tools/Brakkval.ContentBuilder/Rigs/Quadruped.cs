@@ -28,6 +28,8 @@ public sealed record BeastLook(Beast Kind, Rgb Hide, float Scale = 1)
 /// <summary>The four-legged rig, with wings for dragons: trots, lunges, rests, rears and drops in.</summary>
 public sealed class Quadruped(BeastLook look) : IRig
 {
+    public bool Hovers => look.Hover > 0;
+
     public (float Radius, float Height) Extent =>
         (
             0.75f * look.Scale + (look.Wings is null ? 0 : 0.5f * look.Scale),

@@ -6,6 +6,40 @@ namespace Qx.ContentBuilder.Sounds;
 /// </summary>
 public static class SoundBook
 {
+    /// <summary>The book, with a cry or a blow for every troop sound of the tables that has none yet.</summary>
+    public static IReadOnlyList<SoundRecipe> All(Models.GameTables tables)
+    {
+        var book = All();
+        var known = book.Select(r => r.Id).ToHashSet();
+        var added = new List<SoundRecipe>();
+        foreach (var (troop, id, attack) in tables.TroopSounds)
+        {
+            if (id > 0 && known.Add(id))
+                added.Add(TroopSound(id, troop, attack));
+        }
+        return [.. book, .. added];
+    }
+
+    // A troop's own sound: a blow for its attack, a cry when it is trained; its pitch follows its id.
+    private static SoundRecipe TroopSound(int id, string troop, bool attack)
+    {
+        var pitch = 110 * MathF.Pow(2, id % 13 / 12f);
+        var file = $"troop_{troop.ToLowerInvariant()}_{(attack ? "attack" : "ready")}_{id}.wav";
+        Layer[] layers = attack
+            ?
+            [
+                .. Whoosh(0, 0.15f),
+                new Layer(Wave.Drum, 0.1f, 0.3f, pitch * 2, pitch, 0.9f, 0.002f, 0.15f),
+                new Layer(Wave.Noise, 0.1f, 0.05f, 0, 0, 0.4f, 0.001f, 0.03f, 5000, 2000),
+            ]
+            :
+            [
+                new Layer(Wave.Saw, 0, 0.45f, pitch * 1.6f, pitch * 1.25f, 0.7f, 0.03f, 0.4f, 1600, 900, 0.03f),
+                new Layer(Wave.Square, 0.05f, 0.3f, pitch * 0.8f, pitch * 0.7f, 0.3f, 0.02f, 0.3f, 900, 600),
+            ];
+        return new SoundRecipe(id, file, 0.8f, layers);
+    }
+
     public static IReadOnlyList<SoundRecipe> All() =>
         [
             // Defences

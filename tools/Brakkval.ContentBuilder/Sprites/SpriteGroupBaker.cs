@@ -56,6 +56,8 @@ public static class SpriteGroupBaker
                         );
                         continue;
                     }
+                    if (!frame.Ground)
+                        Append(hash, "in the air");
                     DrawFrame(sprite, a, f).AppendTo(hash);
                 }
             }
@@ -87,7 +89,11 @@ public static class SpriteGroupBaker
 
     public static RgbaImage RenderFrame(SpriteRecipe sprite, int animation, int frame)
     {
-        var image = Renderer.Render(DrawFrame(sprite, animation, frame), sprite.View);
+        var view = sprite.View with
+        {
+            Ground = sprite.View.Ground && sprite.Animations[animation].Frames[frame].Ground,
+        };
+        var image = Renderer.Render(DrawFrame(sprite, animation, frame), view);
         var cut = TrimmedPicture.CutEdge(image);
         if (cut is not null)
             throw new ContentException(

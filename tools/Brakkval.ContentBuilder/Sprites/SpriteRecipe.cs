@@ -21,7 +21,12 @@ public sealed class FrameRecipe
     public bool IsEmpty { get; }
     public bool IsMirror => MirrorAnimation >= 0;
 
+    /// <summary>False for a frame drawn without its ground shadow, such as a figure high in the air.</summary>
+    public bool Ground { get; private init; } = true;
+
     public static FrameRecipe Of(Action<Sketch> draw) => new(draw, -1, -1, false);
+
+    public static FrameRecipe InTheAir(Action<Sketch> draw) => new(draw, -1, -1, false) { Ground = false };
 
     /// <summary>The same picture as frame (animation, frame) of the sprite, drawn mirrored left to right.</summary>
     public static FrameRecipe MirrorOf(int animation, int frame) => new(null, animation, frame, false);

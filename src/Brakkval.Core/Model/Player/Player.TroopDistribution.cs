@@ -207,28 +207,15 @@ public sealed partial class Player
 
     public void CheckPutTroopsInTavernsBruteforce2(List<TroopBonusElement> troops, List<Building> taverns)
     {
-        var remaining = new int[troops.Count];
-        for (var j = 0; j < troops.Count; j++)
-            remaining[j] = troops[j].amount;
-        foreach (var tavern in taverns)
-        {
-            var room = tavern.GetTrainingSpaceLeft();
-            for (var j = 0; j < troops.Count; j++)
-            {
-                var size = troops[j].stats.GetSize();
-                var placed = TroopsThatFit(room, size, remaining[j]);
-                remaining[j] -= placed;
-                room -= placed * size;
-            }
-        }
-        foreach (var left in remaining)
-        {
-            if (left > 0)
-                fitsInTaverns = false;
-        }
+        if (!FillTavernsInTurn(troops, taverns, queue: false))
+            fitsInTaverns = false;
     }
 
-    public void PutTroopsInTavernsBruteforce2(List<TroopBonusElement> troops, List<Building> taverns)
+    public void PutTroopsInTavernsBruteforce2(List<TroopBonusElement> troops, List<Building> taverns) =>
+        FillTavernsInTurn(troops, taverns, queue: true);
+
+    /// <summary>Fills each tavern in turn with as many of each troop as fit, largest first; true when all found room.</summary>
+    private static bool FillTavernsInTurn(List<TroopBonusElement> troops, List<Building> taverns, bool queue)
     {
         var remaining = new int[troops.Count];
         for (var j = 0; j < troops.Count; j++)
@@ -240,11 +227,18 @@ public sealed partial class Player
             {
                 var size = troops[j].stats.GetSize();
                 var placed = TroopsThatFit(room, size, remaining[j]);
-                QueueFreeTraining(tavern, troops[j].stats.GetTypeId(), placed);
+                if (queue)
+                    QueueFreeTraining(tavern, troops[j].stats.GetTypeId(), placed);
                 remaining[j] -= placed;
                 room -= placed * size;
             }
         }
+        foreach (var left in remaining)
+        {
+            if (left > 0)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>How many troops of a size fit a room, at most the number wanted (all of them for size 0).</summary>

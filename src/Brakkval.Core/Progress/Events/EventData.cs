@@ -118,6 +118,30 @@ public sealed class EventData
         return (int)MathF.Floor(price);
     }
 
+    /// <summary>The gems a crafting pack would cost at the item price of the player's highest hero level.</summary>
+    public int GetPackOldPrice(Player player)
+    {
+        if (type != Type.Discount_Item_Craft_Pack)
+            return 0;
+        return packSize * ItemPriceForStrongestHero(player);
+    }
+
+    /// <summary>The discounted gem price of a crafting pack.</summary>
+    public int GetPackPrice(Player player)
+    {
+        if (type != Type.Discount_Item_Craft_Pack)
+            return 0;
+        float price = (1f - lootMultiplier) * packSize * ItemPriceForStrongestHero(player);
+        return (int)MathF.Floor(price);
+    }
+
+    // A player without heroes prices the pack at the first hero level.
+    private static int ItemPriceForStrongestHero(Player player)
+    {
+        var level = player.GetMaxedHero()?.GetLevel() ?? 1;
+        return WorldStats.GetInstance().GetItemPriceStatsByHeroLevel(level).GetPriceInGems(null, true);
+    }
+
     /// <summary>The events of a "sed" reply in reply order; null for an empty text. A record that cannot be read fails the whole reply.</summary>
     public static EventData[]? SpecialEventDataFromString(string? text)
     {

@@ -171,8 +171,7 @@ public sealed class PackedSprite : Drawable
         var (r, s) = Truncated(rect, source);
         if (flip)
         {
-            // Mirrored by a negative width: the host flips what it draws.
-            r = new RectF(r.X, r.Y, r.Width, r.Height);
+            // A negative source width asks the host to draw the picture mirrored.
             s = new RectF(s.Right, s.Y, -s.Width, s.Height);
         }
         if (!r.IsEmpty)

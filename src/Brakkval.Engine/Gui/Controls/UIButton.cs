@@ -102,13 +102,18 @@ public class UIButton : Component, IPointerHandler
     public void SetInputDelegate(Action<UIButton, PointerEvent>? handler) => inputHandler = handler;
 
     /// <summary>Fires the button as a tap would: its action, then its listeners.</summary>
-    public void Fire()
+    public virtual void Fire()
     {
         WasClicked = true;
+        Notify();
+    }
+
+    /// <summary>Runs the action, then the listeners in the order added; a handler may destroy the button.</summary>
+    protected void Notify()
+    {
         action?.Invoke(this);
         for (var i = 0; i < listeners.Count && !IsGone; i++)
             listeners[i](this);
-        OnFired();
     }
 
     public void OnPointer(in PointerEvent pointer)
@@ -139,9 +144,6 @@ public class UIButton : Component, IPointerHandler
 
     /// <summary>The list took the pointer over for a drag: the press no longer counts.</summary>
     public void CancelPress() => SetPressed(false);
-
-    /// <summary>What a kind of button does on top of firing (a radio button turns itself on).</summary>
-    protected virtual void OnFired() { }
 
     protected internal override void OnCreate() => RefreshLook();
 

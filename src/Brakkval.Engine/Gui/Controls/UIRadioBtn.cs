@@ -16,16 +16,13 @@ public sealed class UIRadioBtn : UIButton
     public bool Value
     {
         get => value;
-        set => SetValue(value, fire: true);
+        set => SetValue(value);
     }
 
-    protected override void OnFired()
-    {
-        if (!value)
-            SetValue(true, fire: false);
-    }
+    /// <summary>A tap turns the button on; tapping the one that is on changes nothing and tells nobody.</summary>
+    public override void Fire() => SetValue(true);
 
-    private void SetValue(bool on, bool fire)
+    private void SetValue(bool on)
     {
         if (value == on)
             return;
@@ -33,8 +30,7 @@ public sealed class UIRadioBtn : UIButton
         if (on)
             TurnOffSiblings();
         ShowState();
-        if (fire)
-            Fire();
+        Notify();
     }
 
     private void TurnOffSiblings()
@@ -45,7 +41,7 @@ public sealed class UIRadioBtn : UIButton
         {
             var sibling = parent.GetChild(i).GetComponent<UIRadioBtn>();
             if (sibling is not null && sibling != this && sibling.Group == Group && sibling.value)
-                sibling.SetValue(false, fire: true);
+                sibling.SetValue(false);
         }
     }
 

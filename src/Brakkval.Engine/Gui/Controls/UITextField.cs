@@ -23,8 +23,19 @@ public sealed class UITextField : Component, IPointerHandler
     public NineSliceFrame? Caret { get; set; }
     public NineSliceFrame? Frame { get; set; }
 
+    private Vector2 size = new(260f, 44f);
+
     /// <summary>The field's area in its units, centred on its object: where it takes taps and clips its text.</summary>
-    public Vector2 Size { get; set; } = new(260f, 44f);
+    public Vector2 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            if (AttachedObject is not null)
+                FitArea();
+        }
+    }
 
     /// <summary>Room between the frame's left edge and the text.</summary>
     public float Padding { get; set; } = 12f;
@@ -97,12 +108,14 @@ public sealed class UITextField : Component, IPointerHandler
         }
     }
 
-    protected internal override void OnCreate()
+    protected internal override void OnCreate() => FitArea();
+
+    private void FitArea()
     {
         var collider = GetComponent<Collider>() ?? AddComponent<Collider>();
-        collider.Size = Size;
+        collider.Size = size;
         var clip = GetComponent<ClipArea>() ?? AddComponent<ClipArea>();
-        clip.Rect = RectF.FromCenter(Vector2.Zero, Size);
+        clip.Rect = RectF.FromCenter(Vector2.Zero, size);
         Show();
     }
 

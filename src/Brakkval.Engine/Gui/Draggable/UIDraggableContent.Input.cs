@@ -26,13 +26,24 @@ public sealed partial class UIDraggableContent
     }
 
     private readonly Pointer pointerScratch = new();
+    private long lastDragFrame = -1;
 
     public void OnPointer(in PointerEvent pointer)
     {
         if (pointer.Phase == PointerPhase.Press)
             pressPosition = pointer.ScreenPosition;
         var held = pointer.Phase is PointerPhase.Press or PointerPhase.Drag or PointerPhase.Held;
-        OnInput(Describe(pointer, held, wheel: 0f));
+        var info = Describe(pointer, held, wheel: 0f);
+        // A frame in which the pointer moved brings a drag and then a hold; the hold is the still pointer of other frames.
+        if (pointer.Phase == PointerPhase.Drag)
+            lastDragFrame = Time.FrameCount;
+        else if (pointer.Phase == PointerPhase.Held)
+        {
+            if (lastDragFrame == Time.FrameCount)
+                return;
+            info.ScreenDelta = Vector2.Zero;
+        }
+        OnInput(info);
     }
 
     public bool OnWheel(float delta)

@@ -4,6 +4,8 @@ namespace Qx.Engine;
 
 public sealed partial class UIDraggableContent
 {
+    private const float SettledOvershoot = 0.0001f;
+
     public void Zoom(float factor)
     {
         var old = currentZoom;
@@ -91,7 +93,7 @@ public sealed partial class UIDraggableContent
 
     public void SetupCameraAndSizes()
     {
-        renderCamera ??= FindCamera();
+        renderCamera ??= GuiCameras.TopCameraSeeing(GameObject);
         if (unitsInPixels && renderCamera is not null)
         {
             localUnitsPerPixel = CalcScreenToWorldUnits(renderCamera);
@@ -180,6 +182,9 @@ public sealed partial class UIDraggableContent
             position += (position - 1f) * (-6f * timeDelta);
             step *= Math.Clamp(1f - (position - 1f) / max, 0f, 1f);
         }
+        // The pull-back shrinks the overshoot by a share each frame and would hang a hair past the end for ever.
+        if (MathF.Abs(position) > 1f && MathF.Abs(position) - 1f < SettledOvershoot)
+            position = MathF.Sign(position);
         return position;
     }
 
@@ -196,19 +201,6 @@ public sealed partial class UIDraggableContent
             scrollPos = Vector2.Lerp(autoScrollStart, autoScrollPos, autoScrollTime / autoScrollDuration);
         }
         ScrollListTo_Internal(scrollPos);
-    }
-
-    private Camera? FindCamera()
-    {
-        var cameras = new List<Camera>();
-        Engine.FindObjectsOfType(cameras);
-        Camera? best = null;
-        foreach (var camera in cameras)
-        {
-            if (camera.Sees(GameObject) && (best is null || camera.Depth > best.Depth))
-                best = camera;
-        }
-        return best;
     }
 
     private void FitArea()

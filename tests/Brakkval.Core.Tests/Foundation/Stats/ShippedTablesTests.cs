@@ -241,6 +241,12 @@ public sealed class ShippedProgressionTablesTests
         Assert.Equal(3, Game.GetGuildDonationStats().Count);
         Assert.Equal(2f, Game.GetGuildWarsStats().GetPower());
         Assert.NotNull(Game.GetOnlineBonusStats(1, 1, false));
+        Assert.Equal(0, Game.GetRegainTroopsStats().RegainedTroopsProcent(39));
+        Assert.Equal(50, Game.GetRegainTroopsStats().RegainedTroopsProcent(95));
+        // A prop is found by its row index, so its id must be that index.
+        var props = Game.GetGuildPropsAllStats();
+        Assert.NotEmpty(props);
+        Assert.All(props, prop => Assert.Same(prop, Game.GetGuildPropsStats(prop.Id)));
     }
 }
 
@@ -303,5 +309,73 @@ public sealed class ShippedSpecialAttackTablesTests
             Assert.True(attacks[id].GetValuesCount() > 0 && attacks[id].GetCooldownTime() > 0);
         }
         Assert.All(Game.heroStats, hero => Assert.NotNull(Game.GetSpecialAttackStats(hero.GetSpecialAttackId())));
+    }
+}
+
+/// <summary>The shop catalogue the game ships.</summary>
+[Collection(SharedServicesCollection.Name)]
+public sealed class ShippedShopTablesTests : IDisposable
+{
+    private static readonly WorldStats Game = ShippedTables.Load();
+
+    public void Dispose() => CoreServices.Reset();
+
+    [Fact]
+    public void Every_building_a_village_may_hold_is_sold_once_and_the_fixed_rows_are_there()
+    {
+        var rows = Game.shopStats.SelectMany(category => category).ToList();
+        Assert.Equal(rows.Count, rows.Select(row => row.GetShopId()).Distinct().Count());
+        foreach (
+            var id in new[] { ShopStats.ARMY_TEMPLATE_SHOP_ID, ShopStats.ARMY_TEMPLATES_PACK_SHOP_ID, 16, 17, 34, 37 }
+        )
+            Assert.NotNull(Game.GetShopStatsByShopId(id));
+        var sold = rows.Where(row => row.GetTypeId() == ShopStats.ItemType.Building)
+            .Select(row => row.GetItemID())
+            .ToList();
+        Assert.Equal(sold.Count, sold.Distinct().Count());
+        for (var type = 2; type <= BuildingStats.TYPE_HEL_TOWER; type++)
+        {
+            if (
+                type != BuildingStats.TYPE_GUILD_HOUSE
+                && Game.GetBuildingMaxQuantityAtTownhallLevel(type, WorldStats.MAX_TOWNHALL_LEVEL) > 0
+            )
+                Assert.Contains(type, sold);
+        }
+        WorldStats.SetInstance(Game);
+        Assert.Equal(sold.Count + 2, ShopStats.OrganizeOrder.Count);
+        Assert.True(Game.GetShopStatsForCategory(ShopStats.Category.Shields)!.All(row => row.GetItemID() <= 24));
+    }
+}
+
+/// <summary>The achievements the game ships.</summary>
+[Collection(SharedServicesCollection.Name)]
+public sealed class ShippedAchievementTablesTests : IDisposable
+{
+    private static readonly WorldStats Game = ShippedTables.Load();
+
+    public void Dispose() => CoreServices.Reset();
+
+    [Fact]
+    public void Every_achievement_id_has_one_to_three_levels_in_display_order()
+    {
+        Assert.Equal(AchievementStats.AchievementCount, Game.achievementStats.Count);
+        Assert.All(Game.achievementStats, levels => Assert.InRange(levels.Count, 1, 3));
+        Assert.Equal(AchievementStats.AchievementCount, Game.GetAchievementOrder().Count);
+        // The tavern goals, and the cannons' first, name troops by their unlock position.
+        WorldStats.SetInstance(Game);
+        var tavern = Game.achievementStats[AchievementStats.ACHIEVEMENT_TAVERN_LVL];
+        for (var level = 0; level < tavern.Count; level++)
+        {
+            var goal = tavern[level].GetGoals()[0];
+            Assert.StartsWith(
+                "{Troop_Name_",
+                AchievementStats.GetGoalText(AchievementStats.ACHIEVEMENT_TAVERN_LVL, level, goal).Goal
+            );
+        }
+        var cannons = Game.achievementStats[AchievementStats.ACHIEVEMENT_BUILD_X_CANNONS][0].GetGoals()[0];
+        Assert.StartsWith(
+            "{Troop_Name_",
+            AchievementStats.GetGoalText(AchievementStats.ACHIEVEMENT_BUILD_X_CANNONS, 0, cannons).Goal
+        );
     }
 }

@@ -240,7 +240,10 @@ public sealed class PlayerRecordTests : IDisposable
     {
         var text = Village((10, 10, Building(TownHall, 1, 700, 1)), (0, 30, Building(Boat, 1, 0, 3)))
             .SerializeToStringV01();
-        Gen.Select(Gen.Int[0, text.Length - 1], Gen.Int[0, 2], Gen.Char['#', 'z'])
+        // Half the edits fall on the head and tail fields, where most of the record's own rules live.
+        var tailStart = text.Length - 400;
+        var position = Gen.OneOf(Gen.Int[0, text.Length - 1], Gen.Int[0, 60], Gen.Int[tailStart, text.Length - 1]);
+        Gen.Select(position, Gen.Int[0, 2], Gen.Char['#', 'z'])
             .Sample(
                 (at, edit, c) =>
                 {
@@ -253,7 +256,7 @@ public sealed class PlayerRecordTests : IDisposable
                     var player = Qx.Model.Player.FromStringV01(mutated, true);
                     player?.SerializeToStringV01();
                 },
-                iter: 300
+                iter: 600
             );
     }
 

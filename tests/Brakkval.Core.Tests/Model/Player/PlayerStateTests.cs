@@ -51,6 +51,23 @@ public sealed class PlayerStateTests : IDisposable
     }
 
     [Fact]
+    public void A_tree_with_gems_is_one_object_in_both_layouts_while_other_cells_are_copies()
+    {
+        var player = Village((8, 8, Building(Tree, 1, 0, 1)), (10, 10, Building(Wall, 1, 0, 2)));
+        var tree = player.map![8, 8]!;
+        var deleted = 0;
+        tree.BuildingDeletedEvent += _ => deleted++;
+
+        player.MakeMapCopy();
+        Assert.Same(tree, player.mapCopy![8, 8]);
+        Assert.NotSame(player.map[10, 10], player.mapCopy[10, 10]);
+
+        player.ClearMapCopy();
+        tree.Remove();
+        Assert.Equal(1, deleted);
+    }
+
+    [Fact]
     public void Organize_mode_left_with_the_new_layout_keeps_the_edits()
     {
         var player = Village((10, 10, Building(Wall, 1, 0, 2)));

@@ -23,6 +23,7 @@ internal sealed class VillageFixture : IDisposable
     public const int Wall = 9;
     public const int Forge = 16;
     public const int BoostTower = 39;
+    public const int Tree = 15;
     public const int GuildHouse = 24;
     public const int NectarStorage = 31;
     public const int HeroThrone = 32;
@@ -91,6 +92,7 @@ internal sealed class VillageFixture : IDisposable
         table.Append(Row("NectarStorage", NectarStorage, 1, size: 2, capacity: 500, production: 4));
         table.Append(Row("HeroThrone", HeroThrone, 1, size: 3));
         table.Append(Row("Forge", Forge, 2, size: 3));
+        table.Append(Row("Tree", Tree, 1, size: 1));
         table.Append(Row("BoostTower", BoostTower, 1, size: 2, hp: 300, damage: 10));
         table.Append(Row("NectarTavern", NectarTavern, 1, size: 3, capacity: 10));
         table.Append(extraRows);

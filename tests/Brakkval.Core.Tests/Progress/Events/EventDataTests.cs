@@ -107,3 +107,31 @@ public sealed class EventDataTests : IDisposable
         Assert.Equal(1f, EventData.GetDiscount(EventData.Type.Discount_Acceleration, null, false));
     }
 }
+
+[Collection(SharedServicesCollection.Name)]
+public sealed class CraftingPackTests : IDisposable
+{
+    public CraftingPackTests() =>
+        WorldStats.SetInstance(
+            WorldStats.Create(
+                new InMemoryTextAssets(fallback: "").With(
+                    "Stats/ItemPriceBasedOnHeroLevelStats",
+                    "h\n1\t30\t100\n2\t33\t110\n"
+                )
+            )
+        );
+
+    public void Dispose() => CoreServices.Reset();
+
+    [Fact]
+    public void A_crafting_pack_is_priced_from_the_item_price_of_the_strongest_hero()
+    {
+        var pack = EventData.SpecialEventDataFromString("5^2016:3:15:0:0:0^18^3^0.3")![0];
+        var player = new Player();
+        Assert.Equal(90, pack.GetPackOldPrice(player));
+        // floor(0.7 × 3 × 30) in single precision.
+        Assert.Equal(62, pack.GetPackPrice(player));
+        var gold = EventData.SpecialEventDataFromString("6^2016:3:15:0:0:0^10^0.3")![0];
+        Assert.Equal((0, 0), (gold.GetPackPrice(player), gold.GetPackOldPrice(player)));
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Engine.Assets;
+
+namespace Qx.Tests.Gui;
+
+public sealed class ControlTests
+{
+    [Fact]
+    public void A_text_field_takes_the_keys_checks_each_change_and_commits_on_enter()
+    {
+        using var scene = new GuiScene();
+        var field = scene.Root.TextField("Name", Vector2.Zero, new Vector2(300f, 50f), "{name_hint}");
+        field.maxLength = 6;
+        field.SetValidationDelegate(
+            (UITextField _, string text, ref int caret) =>
+            {
+                var letters = new string(text.Where(char.IsAsciiLetter).ToArray());
+                caret = Math.Min(caret, letters.Length);
+                return letters;
+            }
+        );
+        var committed = new List<string>();
+        field.SetCommitDelegate(f => committed.Add(f.Text));
+        field.Text = "7up";
+        Assert.Equal("7up", field.Text);
+
+        scene.Driver.Click("Name");
+        Assert.True(field.HasFocus);
+        scene.Driver.Type("b4rdmaster");
+        Assert.Equal("upbrdm", field.Text);
+        Assert.False(scene.Engine.Input.GetKeyDown(Key.Back));
+        scene.Driver.Press(Key.Back);
+        Assert.Equal("upbrd", field.Text);
+        scene.Driver.Press(Key.Enter);
+        Assert.Equal(["upbrd"], committed);
+    }
+
+    [Fact]
+    public void A_password_field_shows_only_the_mask_and_keeps_what_was_typed()
+    {
+        using var scene = new GuiScene();
+        var field = scene.Root.TextField("Secret", Vector2.Zero, new Vector2(300f, 50f), string.Empty);
+        field.password = true;
+        field.Text = "hunter";
+        scene.Driver.Frames();
+        Assert.Equal("******", field.Label!.displayString);
+        Assert.Empty(scene.TextsDrawn("hunter"));
+        Assert.Equal("hunter", field.Text);
+    }
+
+    [Fact]
+    public void Radio_buttons_keep_one_on_and_tell_of_changes_made_from_code()
+    {
+        using var scene = new GuiScene();
+        var changes = new List<string>();
+        var radios = new UIRadioBtn[3];
+        for (var i = 0; i < 3; i++)
+        {
+            radios[i] = scene.Root.RadioButton(
+                "Tab" + i,
+                "Tab " + i,
+                new Vector2(-200f + i * 200f, 0f),
+                new Vector2(160f, 60f),
+                "tabs"
+            );
+            radios[i].AddValueChangedDelegate(b => changes.Add(b.GameObject.Name + "=" + ((UIRadioBtn)b).Value));
+        }
+        scene.Driver.Frames();
+        radios[0].Value = true;
+        scene.Driver.Click("Tab2");
+        Assert.Equal(["Tab0=True", "Tab0=False", "Tab2=True"], changes);
+        Assert.Equal([false, false, true], radios.Select(r => r.Value));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(-3f, 0f)]
+    [InlineData(7f, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void A_progress_bar_shows_its_value_clamped_and_a_missing_one_as_empty(float value, float shown)
+    {
+        using var scene = new GuiScene();
+        var text = value.ToString("P0", System.Globalization.CultureInfo.InvariantCulture);
+        var bar = scene.Root.ProgressBar("Bar", Vector2.Zero, new Vector2(200f, 30f), value, text);
+        scene.Driver.Frames();
+        Assert.Equal(shown, bar.Shown);
+        Assert.Equal(shown == 0f, bar.Fill!.Hidden);
+        Assert.NotEmpty(scene.TextsDrawn(text));
+    }
+
+    [Fact]
+    public void A_disabled_button_ignores_taps_and_a_hidden_sprite_keeps_animating()
+    {
+        using var scene = new GuiScene();
+        var fired = 0;
+        var button = scene.Root.Button(
+            "Buy",
+            "Buy",
+            Vector2.Zero,
+            new Vector2(160f, 60f),
+            ButtonLook.Green,
+            _ => fired++
+        );
+        button.controlIsEnabled = false;
+        scene.Driver.Frames();
+        scene.Driver.Click("Buy");
+        Assert.Equal(0, fired);
+        Assert.Equal(GuiTheme.For(scene.Engine).ButtonDisabled, button.Frame!.Style);
+
+        var sprite = new GameObject("Flag", scene.Root).AddComponent<PackedSprite>();
+        sprite.Definition = Flag();
+        sprite.Hidden = true;
+        sprite.PlayAnim(0);
+        scene.Driver.Seconds(0.5);
+        Assert.Equal(5, sprite.FrameIndex);
+    }
+
+    [Fact]
+    public void A_sprite_plays_forwards_and_backwards_and_says_when_a_run_ends()
+    {
+        using var scene = new GuiScene();
+        var sprite = new GameObject("Door", scene.Root).AddComponent<PackedSprite>();
+        sprite.Definition = Flag();
+        Assert.Equal(2, sprite.AnimationCount);
+        Assert.Equal(4, sprite.GetFrameCount(1));
+        Assert.Equal(0.4f, sprite.GetAnimationLength(1), 4);
+
+        var ended = 0;
+        sprite.PlayAnim(1, _ => ended++);
+        scene.Driver.Seconds(1);
+        Assert.Equal(1, ended);
+        Assert.Equal(3, sprite.FrameIndex);
+        Assert.False(sprite.IsPlaying);
+
+        sprite.PlayAnimInReverse(1, _ => ended++);
+        Assert.Equal(3, sprite.FrameIndex);
+        scene.Driver.Seconds(1);
+        Assert.Equal((0, 2), (sprite.FrameIndex, ended));
+
+        sprite.AnimationRate = 0.5f;
+        sprite.PlayAnim(0);
+        scene.Driver.Seconds(0.2);
+        sprite.PauseAnim();
+        var paused = sprite.FrameIndex;
+        scene.Driver.Seconds(0.5);
+        Assert.Equal(paused, sprite.FrameIndex);
+        Assert.InRange(paused, 0, 1);
+    }
+
+    // A looping wave of ten frames at ten a second, and a door of four that opens once.
+    private static SpriteDefinition Flag()
+    {
+        var frames = Enumerable.Range(0, 10).Select(i => new SpriteFrame(0, i * 32, 0, 32, 32, 0, 0, false)).ToArray();
+        return new SpriteDefinition(
+            "Flag",
+            32,
+            32,
+            16,
+            16,
+            [new SpriteAnimation(10f, true, frames), new SpriteAnimation(10f, false, frames[..4])]
+        );
+    }
+}

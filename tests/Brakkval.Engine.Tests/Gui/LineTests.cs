@@ -1,0 +1,54 @@
+using System.Numerics;
+using Qx.Engine;
+
+namespace Qx.Tests.Gui;
+
+public sealed class LineTests
+{
+    [Fact]
+    public void A_line_object_lies_in_its_parents_plane_and_moves_with_it()
+    {
+        using var scene = new GuiScene();
+        var parent = new GameObject("Grid", scene.Root) { LocalEulerAngles = new Vector3(0f, 0f, 45f) };
+        var line = LinesLR.CreateLine(new Vector3(0f, 0f, 0f), new Vector3(96f, 0f, 0f), 3f, Color.Green, parent, null);
+        Assert.Equal(parent, line.Parent);
+        var renderer = line.GetComponent<LineRenderer>()!;
+        Assert.Equal(Color.Green, renderer.MaterialColor);
+        Assert.Equal(Color.Black, renderer.StartColor);
+        var end = line.TransformPoint(new Vector3(renderer.GetPosition(1), 0f));
+        Assert.Equal(96f * MathF.Cos(MathF.PI / 4f), end.X, 2);
+        Assert.Equal(96f * MathF.Sin(MathF.PI / 4f), end.Y, 2);
+        parent.LocalPosition = new Vector3(100f, 0f, 0f);
+        Assert.Equal(
+            100f + 96f * MathF.Cos(MathF.PI / 4f),
+            line.TransformPoint(new Vector3(renderer.GetPosition(1), 0f)).X,
+            2
+        );
+        scene.Driver.Frames();
+        Assert.Contains(scene.Engine.DrawList.Items.ToArray(), item => item.Kind == DrawKind.Line);
+    }
+
+    [Fact]
+    public void The_sketch_draws_strokes_while_the_button_is_held_and_C_clears_it()
+    {
+        using var scene = new GuiScene();
+        var canvas = new GameObject("Canvas", scene.Root).AddComponent<LinesLR>();
+        scene.Driver.Frames();
+        var centre = new Vector2(scene.Engine.ScreenWidth / 2f, scene.Engine.ScreenHeight / 2f);
+        scene.Driver.ClickAt(centre);
+        Assert.Equal(0, canvas.canvasIndex);
+        Assert.Empty(canvas.points!);
+
+        scene.Driver.DragAt(centre, centre + new Vector2(60f, 0f), frames: 4);
+        Assert.True(canvas.canvasIndex >= 4);
+        Assert.Equal(4, canvas.points!.Count);
+        var made = canvas.canvasIndex;
+
+        scene.Driver.Press(Key.C);
+        scene.Driver.Frames();
+        Assert.Empty(canvas.points!);
+        Assert.Equal(0, canvas.GameObject.ChildCount);
+        Assert.Equal(made, canvas.canvasIndex);
+        Assert.Equal("Drawin " + made + " lines. 'C' to clear", canvas.CountText);
+    }
+}
