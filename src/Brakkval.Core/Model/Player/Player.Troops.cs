@@ -66,7 +66,9 @@ public sealed partial class Player
 
     public Troop? ReleaseGuildTroop(int type)
     {
-        return guildHouse?.ReleaseGuildTroop(type);
+        var troop = guildHouse?.ReleaseGuildTroop(type);
+        troop?.SetUpgrade(GetTroopUpgrade(troop.GetTypeId()));
+        return troop;
     }
 
     public int GetTotalBoatsCapacity()
