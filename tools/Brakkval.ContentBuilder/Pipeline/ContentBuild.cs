@@ -40,6 +40,7 @@ public static class ContentBuild
         {
             return [e.Message];
         }
+        CheckAgainstTables(tables, catalogue, options, errors);
         var all = catalogue.SpriteGroups();
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var group in all)
@@ -62,6 +63,31 @@ public static class ContentBuild
         if (options.Sheets)
             ContactSheets.Write(groups, catalogue, output, parallel, progress);
         return errors;
+    }
+
+    // Every building and troop type the tables list needs a model; a type the models draw that no table lists is
+    // noted too, since its pictures would never be asked for.
+    private static void CheckAgainstTables(
+        GameTables tables,
+        Catalogue catalogue,
+        BuildOptions options,
+        List<string> errors
+    )
+    {
+        var buildingFile = Path.Combine(options.ContentRoot, "tables", "BuildingStats.txt");
+        var troopFile = Path.Combine(options.ContentRoot, "tables", "TroopStats.txt");
+        var buildings = catalogue.Buildings.Select(k => k.Type).ToHashSet();
+        foreach (var type in tables.Buildings.Keys.Order())
+        {
+            if (!buildings.Contains(type))
+                errors.Add($"{buildingFile}: building type {type} \"{tables.Buildings[type].Name}\" has no model");
+        }
+        var troops = catalogue.Units.Select(u => u.Type).ToHashSet();
+        foreach (var type in tables.Troops.Keys.Order())
+        {
+            if (!troops.Contains(type))
+                errors.Add($"{troopFile}: troop type {type} \"{tables.Troops[type]}\" has no model");
+        }
     }
 
     private static List<SpriteGroup> Select(IReadOnlyList<SpriteGroup> groups, IReadOnlySet<string>? only)
