@@ -14,12 +14,14 @@ namespace Qx.Benchmarks.Gui;
 
 /// <summary>
 /// A frame of 3,000 depth-sorted moving sprites drawn through the engine and its renderer, against the same quads
-/// drawn by a bare sprite batch, in one window and one run. The result is the ratio of the two frame times.
+/// drawn by a bare sprite batch, in one window and one run. The two take turns in short blocks, so that a machine
+/// whose load changes meanwhile slows both alike; the result is the median ratio of neighbouring blocks.
 /// </summary>
 public sealed class SpriteFrameMeasure : Game
 {
-    private const int WarmFrames = 30;
-    private const int MeasuredFrames = 150;
+    private const int BlockFrames = 10;
+    private const int WarmPairs = 2;
+    private const int MeasuredPairs = 21;
     private const int Width = 1280;
     private const int Height = 720;
     private const int Sprites = SteadyScene.SpriteCount;
@@ -31,6 +33,7 @@ public sealed class SpriteFrameMeasure : Game
     private SpriteBatch batch = null!;
     private Texture2D atlas = null!;
     private readonly Vector3[] barePositions = new Vector3[Sprites];
+    private readonly List<double> ratios = [];
     private int frame;
     private long engineTicks;
     private long bareTicks;
@@ -54,7 +57,10 @@ public sealed class SpriteFrameMeasure : Game
             return double.NaN;
         using var game = new SpriteFrameMeasure();
         game.Run();
-        return game.bareTicks > 0 ? (double)game.engineTicks / game.bareTicks : double.NaN;
+        if (game.ratios.Count == 0)
+            return double.NaN;
+        game.ratios.Sort();
+        return game.ratios[game.ratios.Count / 2];
     }
 
     protected override void LoadContent()
@@ -100,20 +106,23 @@ public sealed class SpriteFrameMeasure : Game
         base.EndDraw();
         // Present has run: the frame is on screen; software GL has finished drawing it.
         var elapsed = Stopwatch.GetTimestamp() - frameStart;
-        var phaseFrame = frame % (WarmFrames + MeasuredFrames);
-        if (phaseFrame >= WarmFrames)
-        {
-            if (EngineFrame)
-                engineTicks += elapsed;
-            else
-                bareTicks += elapsed;
-        }
+        if (EngineFrame)
+            engineTicks += elapsed;
+        else
+            bareTicks += elapsed;
         frame++;
-        if (frame >= 2 * (WarmFrames + MeasuredFrames))
+        if (frame % (2 * BlockFrames) != 0)
+            return;
+        // A pair of blocks has ended: the engine's, then the bare one.
+        if (frame / (2 * BlockFrames) > WarmPairs && bareTicks > 0)
+            ratios.Add((double)engineTicks / bareTicks);
+        engineTicks = 0;
+        bareTicks = 0;
+        if (ratios.Count >= MeasuredPairs)
             Exit();
     }
 
-    private bool EngineFrame => frame < WarmFrames + MeasuredFrames;
+    private bool EngineFrame => frame / BlockFrames % 2 == 0;
 
     // The scene's atlas is a texture of sizes only; the measure gives it real pixels on the graphics device.
     private void GiveTheAtlasItsPicture()

@@ -18,7 +18,7 @@ public readonly record struct WaveFile(byte[] Samples, int SampleRate, int Chann
             var id = data.Slice(at, 4);
             var size = BinaryPrimitives.ReadInt32LittleEndian(data.Slice(at + 4, 4));
             var body = at + 8;
-            if (size < 0 || body + size > data.Length)
+            if (size < 0 || (long)body + size > data.Length)
                 return null;
             if (id.SequenceEqual("fmt "u8) && size >= 16)
             {

@@ -1,3 +1,4 @@
+using Qx.ContentBuilder.Kit;
 using Qx.ContentBuilder.Models.Buildings;
 using Qx.ContentBuilder.Sprites;
 
@@ -177,6 +178,31 @@ public sealed class Catalogue
         foreach (var unit in Units)
             groups.Add(UnitSprites.Group(unit));
         groups.Add(UnitSprites.PortraitGroup(Units));
+        groups.Add(
+            UnitSprites.PetGroup(
+                "Whog",
+                new Rigs.Quadruped(
+                    new Rigs.BeastLook(Rigs.Beast.Pig, Baking.Rgb.Hex("#8a5a3a"), 0.6f)
+                    {
+                        Belly = Baking.Rgb.Hex("#b07a50"),
+                        Eyes = Baking.Rgb.Hex("#ffd040"),
+                    }
+                )
+            )
+        );
+        groups.Add(
+            UnitSprites.PetGroup(
+                "Jaws",
+                new Rigs.Quadruped(
+                    new Rigs.BeastLook(Rigs.Beast.Serpent, Baking.Rgb.Hex("#3a8ab0"), 0.55f)
+                    {
+                        Wings = Baking.Rgb.Hex("#8ad0f0"),
+                        Hover = 0.5f,
+                        Belly = Palette.White,
+                    }
+                )
+            )
+        );
         return groups;
     }
 }

@@ -54,12 +54,27 @@ public static class Ground
                 var a = Place(side, -half - 0.05f, half + 0.04f) + new Vector3(0, 0, z);
                 var b = Place(side, half + 0.05f, half + 0.04f) + new Vector3(0, 0, z);
                 m.Beam(a, b, 0.06f, m.Jitter(Palette.Plank, 0.1f));
-            }
-            if (top > 0.6f)
-            {
-                var a = Place(side, -half, half + 0.06f) + new Vector3(0, 0, 0.1f);
-                var b = Place(side, half, half + 0.06f) + new Vector3(0, 0, MathF.Min(top, 1.1f));
-                m.Beam(a, b, 0.045f, Palette.Timber);
+                // A walkway of boards on each lift, and crossed braces in every bay below it.
+                var walk = Place(side, 0, half - 0.12f) + new Vector3(0, 0, z - 0.02f);
+                var across = side % 2 == 0 ? new Vector3(2 * half, 0.22f, 0.04f) : new Vector3(0.22f, 2 * half, 0.04f);
+                m.Box(walk, across, m.Jitter(Palette.LogEnd, 0.08f));
+                for (var p = 0; p + 1 < poles; p++)
+                {
+                    var from = -half + 2 * half * p / (poles - 1);
+                    var to = -half + 2 * half * (p + 1) / (poles - 1);
+                    m.Beam(
+                        Place(side, from, half + 0.05f) + new Vector3(0, 0, z - 0.5f),
+                        Place(side, to, half + 0.05f) + new Vector3(0, 0, z),
+                        0.035f,
+                        Palette.Timber
+                    );
+                    m.Beam(
+                        Place(side, to, half + 0.05f) + new Vector3(0, 0, z - 0.5f),
+                        Place(side, from, half + 0.05f) + new Vector3(0, 0, z),
+                        0.035f,
+                        Palette.Timber
+                    );
+                }
             }
         }
         if (t >= 1)

@@ -50,8 +50,10 @@ public static class Island
         return new AnimationRecipe(fps, loops, frames);
     }
 
+    // The turf and its darker patches are one solid, so no line is drawn where they meet.
     private static void Grass(Sketch m, int variant)
     {
+        using var turf = m.OneSolid();
         var half = TileCells / 2f;
         m.Block(0, 0, -0.004f, TileCells, TileCells, 0.002f, Palette.Grass);
         var random = new DetRandom((ulong)variant * 31 + 5);

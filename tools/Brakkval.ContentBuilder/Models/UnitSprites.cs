@@ -56,6 +56,24 @@ public static class UnitSprites
         return new SpriteGroup(kind.Name, UnitBundleBase + kind.Type, [sprite]);
     }
 
+    /// <summary>
+    /// A hero's pet: animations 0-7 moving and 8-15 standing by facing, 16 its special attack and 17 its arrival.
+    /// </summary>
+    public static SpriteGroup PetGroup(string name, IRig rig)
+    {
+        var kind = new UnitKind(0, name, rig);
+        var (radius, height) = rig.Extent;
+        var view = Views.Figure(radius * FigureScale, height * FigureScale, ground: !rig.Hovers, drop: LandingDrop);
+        var animations = new List<AnimationRecipe>();
+        animations.AddRange(Facings(kind, Motion.Walk, WalkFrames, 10, true, 8, 0));
+        animations.AddRange(Facings(kind, Motion.Idle, IdleFrames, 6, true, 8, 8));
+        animations.Add(Single(kind, Motion.Special, SpecialFrames, 10, false));
+        animations.Add(Single(kind, Motion.Landing, LandingFrames, 10, false, inTheAir: true));
+        return new SpriteGroup(name, PetBundle, [new SpriteRecipe(name, view, animations)]);
+    }
+
+    public const int PetBundle = 52;
+
     /// <summary>Portraits: troops at frame type - 1, heroes at frame type, each the idle figure from close by.</summary>
     public static SpriteGroup PortraitGroup(IReadOnlyList<UnitKind> units)
     {

@@ -7,7 +7,7 @@ namespace Qx.ContentBuilder.Pipeline;
 /// <summary>
 /// The pictures the heaviest battle against a town hall 15 village loads: every building type of the defender,
 /// the ground, island and effects, and the attacker's side at its largest: eight troop types, three heroes and
-/// the units that special attacks bring in, each taken among the heaviest. Shop pictures, portraits and the
+/// the units that special attacks bring in, each taken among the heaviest, and the heroes' pets. Shop pictures, portraits and the
 /// interface stay out of it.
 /// </summary>
 public static class BattleSet
@@ -21,7 +21,7 @@ public static class BattleSet
         long total = 0;
         foreach (var kind in catalogue.Buildings)
             total += GroupBytes(output, kind.Name);
-        foreach (var common in (ReadOnlySpan<string>)["Ground", "Effects", "Island"])
+        foreach (var common in (ReadOnlySpan<string>)["Ground", "Effects", "Island", "Whog", "Jaws"])
             total += GroupBytes(output, common);
         var troops = new List<long>();
         var heroes = new List<long>();

@@ -3,7 +3,23 @@ using Qx.ContentBuilder.Sprites;
 
 namespace Qx.ContentBuilder.Pipeline;
 
-/// <summary>One build: sprites, interface pictures, sounds, then bundles and their catalogue.</summary>
+/// <summary>
+/// One build: sprites, sounds, interface pictures, then bundles and their catalogue. What it writes under the
+/// output folder (artifacts/content by default):
+/// <code>
+/// sprites/NAME.sprites, NAME.N.png   a sprite group: description and atlas pages (buildings by their table
+///                                    name, NAMEShop for shop pictures, troops by their table name, Portraits,
+///                                    pets Whog and Jaws, Ground, Effects, Island)
+/// sounds/*.wav, SoundStats.txt       every sound and the table of id, file and volume
+/// ui/Interface.sprites, .N.png       the interface theme; nine-slice borders are facts SliceLeft/Top/Right/Bottom
+/// ui/glyphs/U+XXXX.png               the icon glyphs by character
+/// ui/WindowIcon.png, ui/Loading.png  the window icon and the loading picture
+/// bundles/ID.bundle, BundlesInfo.txt bundles and their catalogue (name,url,version,size,sha256)
+/// bundles/AssetBundlesStats.txt      which bundle holds which asset
+/// sheets/*.png                       contact sheets, with --sheets
+/// .state/                            digests of the inputs of what was built last
+/// </code>
+/// </summary>
 public static class ContentBuild
 {
     /// <summary>Runs every stage; returns the faults found, each naming its file or model and the reason.</summary>
@@ -24,6 +40,7 @@ public static class ContentBuild
         {
             return [e.Message];
         }
+        CheckAgainstTables(tables, catalogue, options, errors);
         var all = catalogue.SpriteGroups();
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var group in all)
@@ -46,6 +63,31 @@ public static class ContentBuild
         if (options.Sheets)
             ContactSheets.Write(groups, catalogue, output, parallel, progress);
         return errors;
+    }
+
+    // Every building and troop type the tables list needs a model; a type the models draw that no table lists is
+    // noted too, since its pictures would never be asked for.
+    private static void CheckAgainstTables(
+        GameTables tables,
+        Catalogue catalogue,
+        BuildOptions options,
+        List<string> errors
+    )
+    {
+        var buildingFile = Path.Combine(options.ContentRoot, "tables", "BuildingStats.txt");
+        var troopFile = Path.Combine(options.ContentRoot, "tables", "TroopStats.txt");
+        var buildings = catalogue.Buildings.Select(k => k.Type).ToHashSet();
+        foreach (var type in tables.Buildings.Keys.Order())
+        {
+            if (!buildings.Contains(type))
+                errors.Add($"{buildingFile}: building type {type} \"{tables.Buildings[type].Name}\" has no model");
+        }
+        var troops = catalogue.Units.Select(u => u.Type).ToHashSet();
+        foreach (var type in tables.Troops.Keys.Order())
+        {
+            if (!troops.Contains(type))
+                errors.Add($"{troopFile}: troop type {type} \"{tables.Troops[type]}\" has no model");
+        }
     }
 
     private static List<SpriteGroup> Select(IReadOnlyList<SpriteGroup> groups, IReadOnlySet<string>? only)

@@ -136,7 +136,7 @@ public static class VillageScene
         for (var t = 0; t < 12; t++)
         {
             var unit = troops[t % troops.Count];
-            var (x, y) = Screen(7.5f + t % 4 * 0.8f, 14 + t / 4 * 0.9f, 1);
+            var (x, y) = Screen(7.5f + t % 4 * 1.3f, 14 + t / 4 * 1.4f, 1);
             Place(unit.Name, unit.Name, 18 + t % 8, t % 3, x, y, -y);
         }
         foreach (var d in draws.OrderByDescending(d => d.Depth))

@@ -38,6 +38,7 @@ public static partial class CoreServices
         ResetFoundation();
         ResetRecords();
         ResetPlayer();
+        ResetBattle();
     }
 
     static partial void ResetFoundation();
@@ -45,6 +46,8 @@ public static partial class CoreServices
     static partial void ResetRecords();
 
     static partial void ResetPlayer();
+
+    static partial void ResetBattle();
 
     private sealed class SilentLog : ICoreLog
     {

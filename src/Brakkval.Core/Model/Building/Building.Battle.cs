@@ -139,7 +139,7 @@ public sealed partial class Building
         }
         if (troop is not null && troop.Effects.IsActive(TroopEffectType.Reflection))
         {
-            IBattleFrameSource? battle = VillageServices.RunningBattle;
+            BattleContext? battle = BattleServices.RunningBattle;
             if (IsAttackable() && !IsWall() && battle is not null)
                 effectManager?.Activate(BuildingEffectType.ReflectionBlink, battle.GetCurrentFrameNumber(), []);
             ReceiveDamages((int)(damage * troop.Effects.ReflectedDamageMultiplier), true);

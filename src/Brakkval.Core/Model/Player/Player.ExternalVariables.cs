@@ -80,7 +80,7 @@ public sealed partial class Player
         MasterArtifactCraftingTokens = reply.MasterArtifactCraftingTokens;
         if (reply.Length <= 20)
             return;
-        warRecord = reply.WarRecord;
+        ApplyWarRecord(reply.WarRecord!);
         if (reply.Length <= 21)
             return;
         if (updateGiftsAndLanguage)
@@ -148,7 +148,7 @@ public sealed partial class Player
         public Language GameLanguage;
         public int MasterCraftingTokens;
         public int MasterArtifactCraftingTokens;
-        public string WarRecord = string.Empty;
+        public WarData? WarRecord;
         public int ChatLanguage;
         public long ChatLanguageCooldown;
         public int SuperCraftingTokens;
@@ -204,7 +204,7 @@ public sealed partial class Player
             if (length > 19)
                 reply.MasterArtifactCraftingTokens = ParseInt32(fields[19]);
             if (length > 20)
-                reply.WarRecord = fields[20];
+                reply.WarRecord = WarData.FromString(fields[20]);
             if (length > 21 && updateGiftsAndLanguage)
                 reply.ChatLanguage = ParseChatLanguage(fields[21]);
             if (length > 22)

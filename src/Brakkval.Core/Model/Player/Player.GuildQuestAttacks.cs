@@ -77,6 +77,9 @@ public sealed partial class Player
         }
     }
 
+    /// <summary>Joining a guild replaces the war record with the penalty: no attacks, no tickets.</summary>
+    public void ApplyWarPenalty() => War = WarData.GetPenaltedData();
+
     /// <summary>Whether a game-clock time falls on today's day number.</summary>
     private static bool IsToday(long timestampInMilliseconds) =>
         WorldStats.MillisecondsToDays(timestampInMilliseconds) == WorldStats.MillisecondsToDays(Now);

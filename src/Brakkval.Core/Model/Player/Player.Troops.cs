@@ -48,7 +48,7 @@ public sealed partial class Player
             var troop = boat.ReleaseTroop(type);
             if (troop is null)
                 continue;
-            // Pending: battle troop (a released troop takes the player's upgrade of its type once troops carry one)
+            troop.SetUpgrade(GetTroopUpgrade(troop.GetTypeId()));
             return troop;
         }
         return null;
@@ -66,7 +66,9 @@ public sealed partial class Player
 
     public Troop? ReleaseGuildTroop(int type)
     {
-        return guildHouse?.ReleaseGuildTroop(type);
+        var troop = guildHouse?.ReleaseGuildTroop(type);
+        troop?.SetUpgrade(GetTroopUpgrade(troop.GetTypeId()));
+        return troop;
     }
 
     public int GetTotalBoatsCapacity()
@@ -151,7 +153,11 @@ public sealed partial class Player
     {
         foreach (var boat in Boats)
             boat.CleanTroopCount();
-        // Pending: battle troop (the heroes' battle grid cells are cleared here once troops expose them)
+        foreach (var hero in heroes)
+        {
+            hero.BattleContextGridCell.X = -1;
+            hero.BattleContextGridCell.Y = -1;
+        }
     }
 
     public List<Building> GetTaverns() => Taverns;

@@ -120,9 +120,6 @@ public sealed partial class Player
     public List<IntProtected> oneTimeEventsIds = [];
     public bool timeInChat;
 
-    // The guild's war record as the last reply gave it, until the war record's reader is wired in.
-    private string warRecord = string.Empty;
-
     public BooleanListSerializable? PopupHelpSeen { get; set; }
 
     public int ConsecutiveNextBattles { get; set; }

@@ -93,7 +93,7 @@ public sealed partial class UIDraggableContent
 
     public void SetupCameraAndSizes()
     {
-        renderCamera ??= FindCamera();
+        renderCamera ??= GuiCameras.TopCameraSeeing(GameObject);
         if (unitsInPixels && renderCamera is not null)
         {
             localUnitsPerPixel = CalcScreenToWorldUnits(renderCamera);
@@ -201,19 +201,6 @@ public sealed partial class UIDraggableContent
             scrollPos = Vector2.Lerp(autoScrollStart, autoScrollPos, autoScrollTime / autoScrollDuration);
         }
         ScrollListTo_Internal(scrollPos);
-    }
-
-    private Camera? FindCamera()
-    {
-        var cameras = new List<Camera>();
-        Engine.FindObjectsOfType(cameras);
-        Camera? best = null;
-        foreach (var camera in cameras)
-        {
-            if (camera.Sees(GameObject) && (best is null || camera.Depth > best.Depth))
-                best = camera;
-        }
-        return best;
     }
 
     private void FitArea()

@@ -115,7 +115,7 @@ public sealed class LinesLR : Component
             last.Z = NoPoint;
             return;
         }
-        var camera = mainCamera ?? FindCamera();
+        var camera = mainCamera ??= GuiCameras.TopCameraSeeing(GameObject);
         if (camera is null)
             return;
         var world = camera.ScreenToWorldPoint(new Vector3(Input.PointerPosition, -camera.GameObject.WorldPosition.Z));
@@ -163,18 +163,5 @@ public sealed class LinesLR : Component
             if (child.GetComponent<LineRenderer>() is not null)
                 Engine.Destroy(child);
         }
-    }
-
-    private Camera? FindCamera()
-    {
-        var cameras = new List<Camera>();
-        Engine.FindObjectsOfType(cameras);
-        Camera? best = null;
-        foreach (var camera in cameras)
-        {
-            if (camera.Sees(GameObject) && (best is null || camera.Depth > best.Depth))
-                best = camera;
-        }
-        return best;
     }
 }

@@ -98,8 +98,7 @@ public sealed class BuildingInBattleTests : IDisposable
         B lens = New(LokisLens);
         lens.InstantiateEffectManager();
         var troop = new Troop(1);
-        troop.Effects.Activate(TroopEffectType.Reflection);
-        troop.Effects.ReflectedDamageMultiplier = 0.5f;
+        troop.Effects.Activate(TroopEffectType.Reflection, 0, [100f, 0.5f]);
         lens.Attack(troop);
         Assert.Equal(85, lens.GetHP());
         Assert.Equal(100, troop.GetHP());
@@ -112,7 +111,7 @@ public sealed class BuildingInBattleTests : IDisposable
         lens.InitRandomGenerator(42);
         lens.GetBoostManager()!.Activate(B.BoostType.Critical, [0.9f, 2f]);
         var troop = new Troop(1);
-        troop.Effects.Activate(TroopEffectType.RadiationProtection);
+        troop.Effects.Activate(TroopEffectType.RadiationProtection, 0, [100f]);
         int criticals = 0;
         lens.AbilityActivatedEvent += _ => criticals++;
         lens.Attack(troop);

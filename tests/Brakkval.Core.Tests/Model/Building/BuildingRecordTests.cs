@@ -133,7 +133,7 @@ public sealed class BuildingRecordTests : IDisposable
             foreach (int troop in troops)
             {
                 building.StartTraining(troop, false);
-                building.StoreTroop(new Qx.Battle.Troop(troop));
+                building.StoreTroop(new Qx.Model.Troop(troop));
             }
             var text = new StringBuilder();
             building.SerializeToString(text);

@@ -144,7 +144,7 @@ public sealed class VillageTables : IDisposable
     {
         WorldStats.SetInstance(null);
         CoreServices.Reset();
-        Qx.Model.VillageServices.Reset();
+        Qx.Model.BattleServices.Reset();
         PlayerServices.Reset();
     }
 

@@ -142,4 +142,19 @@ public sealed class ExternalVariablesTests : IDisposable
         Assert.Equal(["guild", "war"], raised);
         Assert.True(player.IsAtWar(world.Clock.NowMilliseconds));
     }
+
+    [Fact]
+    public void A_war_record_in_the_reply_is_copied_into_the_one_held()
+    {
+        var player = Village();
+        player.ApplyWarPenalty();
+        var held = player.War!;
+        var reply = Reply(21);
+        reply[20] = "2|5||30|9";
+
+        player.UpdateExternalVariables(reply, false);
+
+        Assert.Same(held, player.War);
+        Assert.Equal((2, 5, 9), (held.TicketsCurrent, held.TicketsAll, held.TownhallLevelOnStart));
+    }
 }

@@ -111,7 +111,7 @@ public sealed class ProgressionTests : IDisposable
     {
         var player = Village((0, 10, Building(Boat, 1, 0, 1)), (10, 10, Building(GuildHouse, 1, 0, 2)));
         for (var i = 0; i < 4; i++)
-            player.StoreTroop(new Qx.Battle.Troop(Trumpeter), false);
+            player.StoreTroop(new Qx.Model.Troop(Trumpeter), false);
         var events = 0;
         player.TroopTrainedEvent += (camp, boat, troop) =>
         {

@@ -66,4 +66,17 @@ public sealed class TroopTests : IDisposable
         Assert.Null(player.GetTavern(2));
         Assert.Same(player.map![20, 10], player.GetAnyTavern(true));
     }
+
+    [Fact]
+    public void A_troop_taken_out_of_a_boat_carries_the_players_research()
+    {
+        var player = Village((0, 10, Building(Boat, 1, 0, 1)));
+        player.StoreTroop(new Troop(Warrior), false);
+        player.OnTroopUpgraded(WorldStats.GetInstance().GetTroopUpgradeStats(Warrior, 1)!);
+
+        var troop = player.ReleaseTroop(Warrior)!;
+
+        Assert.Same(player.GetTroopUpgrade(Warrior), troop.GetUpgrade());
+        Assert.Equal(player.GetTroopUpgrade(Warrior).GetMaxHPWithUpgrade(), troop.GetHP());
+    }
 }

@@ -292,7 +292,7 @@ internal sealed class RecordingHost : IPlayerHost
 
     public void UseItem(Qx.Model.Player player, Artifact artifact) => Sent.Add("uim");
 
-    public void ShowNewTroop(Qx.Battle.Troop troop, Building boat) { }
+    public void ShowNewTroop(Qx.Model.Troop troop, Building boat) { }
 
     public void LogCollect() { }
 

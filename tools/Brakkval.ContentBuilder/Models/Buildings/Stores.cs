@@ -24,14 +24,15 @@ public static class Stores
             foreach (var x in (ReadOnlySpan<float>)[-0.7f, 0, 0.7f])
                 m.Box(new Vector3(x, 0, 0.35f), new Vector3(0.1f, 1.6f, 0.74f), band, Finish.Metal);
             m.Box(new Vector3(-0.87f, 0, 0.45f), new Vector3(0.06f, 0.26f, 0.3f), Palette.Gold, Finish.Metal);
-            // The lid stands open toward the back.
-            using (m.TiltY(0, Vector3.Zero))
-            using (m.At(0.86f, 0, 0.7f))
-            using (m.TiltY(-75, Vector3.Zero))
+            // The lid stands open at the back, banded like the chest.
+            using (m.At(0.9f, 0, 0.7f))
             {
-                m.Sphere(new Vector3(-0.86f, 0, 0), new Vector3(0.86f, 0.78f, 0.3f), wood.Scale(0.9f), 14);
+                m.Box(new Vector3(0, 0, 0.36f), new Vector3(0.12f, 1.62f, 0.72f), wood.Scale(0.9f));
+                foreach (var y in (ReadOnlySpan<float>)[-0.6f, 0, 0.6f])
+                    m.Box(new Vector3(-0.02f, y, 0.36f), new Vector3(0.14f, 0.1f, 0.74f), band, Finish.Metal);
+                m.Box(new Vector3(-0.02f, 0, 0.74f), new Vector3(0.16f, 1.66f, 0.08f), band, Finish.Metal);
             }
-            Props.GoldHeap(m, new Vector3(0, 0, 0.7f), 0.75f, fill);
+            Props.GoldHeap(m, new Vector3(-0.05f, 0, 0.7f), 0.68f, fill * 0.75f);
             if (fill >= 1)
             {
                 Props.GoldHeap(m, new Vector3(-1.0f, 0.8f, 0), 0.25f, 0.8f);

@@ -1,0 +1,238 @@
+using Qorm.SecureTypes;
+using Qx.Foundation;
+
+namespace Qx.Model;
+
+// What a finished battle yields: loot with its bonuses, crowns, hero experience, war stars and war points.
+public sealed partial class BattleContext
+{
+    private const int RichAttackerCrowns = 25_000;
+
+    public void ComputeAndRemoveAttackerCrownsAtBattleStart()
+    {
+        if (attacker is null || isMission || isGuildQuestMap)
+            return;
+        int taken = Math.Min(GetCrownsWon(false), attacker.GetCrowns());
+        attackerCrownsRemoved.Substract(taken);
+        attacker.RemoveCrowns(taken);
+    }
+
+    public int GetCrownsWon(bool attackerWon)
+    {
+        if (isGuildWarBattle || isGuildQuestMap || attacker is null || defender is null)
+            return 0;
+        var stats = WorldStats.GetInstance();
+        int crowns = attacker.GetCrowns();
+        int townhall = attacker.GetTownhallLevel();
+        int score = defender.DefensiveScore?.Get() ?? 0;
+        return attackerWon
+            ? stats.GetCrownsToWin(crowns, townhall, score)
+            : stats.GetCrownsToLose(crowns, townhall, score);
+    }
+
+    public int GetMaxCrownsIfAttackerWins() => GetCrownsWon(true);
+
+    public int GetCrownsIfAttackerWins() => RoundEven(GetNumberOfStarsEarned() / 3f * GetCrownsWon(true));
+
+    public int GetCrownsIfDefenderWins() => GetCrownsWon(false);
+
+    /// <summary>A rich attacker beating a poorer village wins one crown per star.</summary>
+    public int GetAttackerTotalCrownsWon()
+    {
+        if (
+            attackerCrownsAtStartOfBattle.Get() > RichAttackerCrowns
+            && defenderCrownsAtStartOfBattle.Get() < attackerCrownsAtStartOfBattle.Get()
+            && !isGuildWarBattle
+        )
+            return GetNumberOfStarsEarned();
+        return GetCrownsIfAttackerWins();
+    }
+
+    public int GetGoldLooted() => goldLooted.Get();
+
+    public int GetBeerLooted() => beerLooted.Get();
+
+    public int GetNectarLooted() => nectarLooted.Get();
+
+    public float GetGoldLootedRatio() => Ratio(defender?.GetLootedGold() ?? 0, defender?.GetLootableGold() ?? 0);
+
+    public float GetBeerLootedRatio() => Ratio(defender?.GetLootedBeer() ?? 0, defender?.GetLootableBeer() ?? 0);
+
+    public float GetNectarLootedRatio() => Ratio(defender?.GetLootedNectar() ?? 0, defender?.GetLootableNectar() ?? 0);
+
+    public float GetTotalLootedRatio()
+    {
+        if (defender is null)
+            return 0f;
+        int looted = defender.GetLootedGold() + defender.GetLootedBeer() + defender.GetLootedNectar();
+        int lootable = defender.GetLootableGold() + defender.GetLootableBeer() + defender.GetLootableNectar();
+        return Ratio(looted, lootable);
+    }
+
+    public int GetXpForStar(int star, float thLvlXpModifier) =>
+        RoundEven((isMission ? SOLO_XP_FOR_STARS : PVP_XP_FOR_STARS)[star - 1] * thLvlXpModifier);
+
+    public int GetXpForStar(int star) => GetXpForStar(star, TownhallXpModifier());
+
+    public bool IsAttackerGoldWorthy =>
+        attacker is not null && attacker.GetTownhallLevel() >= GameParams.MinGoldWorthyLevel;
+
+    public bool IsAnEvenFight
+    {
+        get
+        {
+            if (attacker is null || defender is null)
+                return false;
+            int reach = defender.GetTownhallLevel() + GameParams.MaxLevelDifferenceForEvenFight;
+            return IsAttackerGoldWorthy
+                ? reach >= GameParams.MinGoldWorthyLevel - 1
+                : reach >= attacker.GetTownhallLevel();
+        }
+    }
+
+    public bool ShouldAwardInTicket() =>
+        !isGuildWarBattle && attacker is not null && attacker.guildRole >= 0 && !isMission;
+
+    public void CalculateWarPointsForAttacker()
+    {
+        // Pending: guild war data (both war-point fields are recomputed from the war and the attacker's war data)
+    }
+
+    public void CalculateWarPointsForAttacker(GuildWar war)
+    {
+        this.war ??= war;
+        CalculateWarPointsForAttacker();
+    }
+
+    public int GetWarPointsForAttacker() => AttackerWins() ? warPointsForAttackerWin : warPointsForAttackerLose;
+
+    public int GetWarPointsForDefender(GuildWar defenderwar) => 0;
+
+    private void ApplyEventBonusesAndCrowns()
+    {
+        if (eventData is not null && (eventData.GetEndTimeInMiliseconds() - NowMilliseconds()) / 1000 >= 1)
+            ApplyEventBonuses(eventData);
+        if (attacker is null)
+            return;
+        if (!AttackerWins())
+        {
+            attackerCrownsDiffFromStartOfBattle.Substract(attackerCrownsRemoved.Get());
+            defenderCrownsDiff.Set(GetCrownsWon(false));
+            if (!isTestBattle)
+                defender?.AddCrowns(defenderCrownsDiff.Get());
+            TotalCrownsAwarded = attackerCrownsRemoved.Get();
+            return;
+        }
+        attacker.AddCrowns(-attackerCrownsRemoved.Get());
+        attackerCrownsDiffFromStartOfBattle.Substract(attackerCrownsRemoved.Get());
+        int won = GetAttackerTotalCrownsWon();
+        attackerCrownsRemoved.Set(won);
+        defenderCrownsDiff.Substract(won);
+        int awarded = RoundEven(won * crownEventBonus);
+        if (!isTestBattle)
+        {
+            attacker.AddCrowns(awarded);
+            defender?.RemoveCrowns(won);
+        }
+        TotalCrownsAwarded = awarded;
+    }
+
+    private void ApplyEventBonuses(EventData data)
+    {
+        if (data.type == EventData.Type.Double_Gold)
+            goldEventBonus = data.lootMultiplier - 1f;
+        else if (data.type == EventData.Type.Double_Beer)
+            beerEventBonus = data.lootMultiplier - 1f;
+        else if (data.type == EventData.Type.Double_Nectar)
+            nectarEventBonus = data.lootMultiplier;
+        if (!AttackerWins() || attacker is null)
+            return;
+        if (data.type == EventData.Type.Double_Crowns)
+            crownEventBonus = data.lootMultiplier;
+        attacker.numOfBattlesInSpecialEvent.Incr();
+        foreach (var tier in data.tiers)
+        {
+            if (tier.battleNum.Get() != attacker.numOfBattlesInSpecialEvent.Get())
+                continue;
+            attacker.gemsToAnimateOnStart += tier.gemsNum.Get();
+            attacker.gemsTotalWithEventGift = attacker.GetHardCurrency() + attacker.gemsToAnimateOnStart;
+        }
+    }
+
+    private void ComputeAndStoreLoot()
+    {
+        if (attacker is null)
+            return;
+        long startMillis = GetServerBattleStartTimeInMillisecond();
+        float goldArtifact = 0f;
+        float beerArtifact = 0f;
+        float nectarArtifact = 0f;
+        if (attacker.Artifacts.GetActive(Artifact.Type.Loot, startMillis) is LootArtifact loot)
+        {
+            goldArtifact = loot.GetResourceBonus(BuildingStats.BuildingProductionType.Gold);
+            beerArtifact = loot.GetResourceBonus(BuildingStats.BuildingProductionType.Beer);
+            nectarArtifact = loot.GetResourceBonus(BuildingStats.BuildingProductionType.Nectar);
+        }
+        float goldFactor = 1f;
+        float beerFactor = 1f;
+        if (!isMission && attacker.gid != 0 && attacker.guildRole != -1)
+        {
+            var honour = WorldStats.GetInstance().GetHonorStats()[attacker.GetHonorLevel() - 1];
+            goldFactor = 1f + honour.GetBonus(HonorStats.GOLD_BONUS);
+            beerFactor = 1f + honour.GetBonus(HonorStats.BEER_BONUS);
+            // Pending: guild props manager (the active loot prop adds its power minus one to both factors)
+        }
+        TotalLootedGold = RoundEven(goldLooted.Get() * (goldArtifact + (goldFactor + goldEventBonus)));
+        TotalLootedBeer = RoundEven(beerLooted.Get() * (beerArtifact + (beerFactor + beerEventBonus)));
+        TotalLootedNectar = RoundEven(nectarLooted.Get() * (nectarArtifact + nectarEventBonus));
+        if (isTestBattle)
+            return;
+        attacker.StoreCurrency(BuildingStats.BuildingProductionType.Gold, TotalLootedGold);
+        attacker.StoreCurrency(BuildingStats.BuildingProductionType.Beer, TotalLootedBeer);
+        attacker.StoreCurrency(BuildingStats.BuildingProductionType.Nectar, TotalLootedNectar);
+    }
+
+    private void AwardHeroExperience()
+    {
+        if (!canGetXp || !AttackerWins() || releasedHero is null || attacker is null)
+            return;
+        float a = 1f;
+        if (
+            attacker.Artifacts.GetActive(Artifact.Type.Acceleration, GetServerBattleStartTimeInMillisecond())
+            is AccelerationArtifact acceleration
+        )
+            a = 1f + acceleration.GetExperienceBonus();
+        float m = TownhallXpModifier();
+        int xp = 0;
+        for (var star = 1; star <= GetNumberOfStarsEarned(); star++)
+            xp += GetXpForStar(star, a * m);
+        if (!isMission)
+        {
+            long end =
+                heroDeathFrame != 0 ? heroDeathFrame
+                : GetNumberOfStarsEarned() == 3 ? (long)WorldStats.FRAME_NUMBER_FOR_1000MS * BattleSeconds
+                : frameNumber;
+            long seconds = (end - heroReleaseFrame) / WorldStats.FRAME_NUMBER_FOR_1000MS;
+            xp += RoundEven(a * (m * XP_PER_SECOND) * seconds);
+        }
+        releasedHero.AddXp(xp);
+    }
+
+    private void AwardWarStars()
+    {
+        // Pending: guild war data (war stars are acknowledged and a guild-war fight is recorded against the defender)
+    }
+
+    private float TownhallXpModifier()
+    {
+        if (attacker is null || defender is null)
+            return 1f;
+        int index = Math.Clamp(defender.GetTownhallLevel() - attacker.GetTownhallLevel() + 4, 0, 8);
+        return TH_LVL_XP_MODIFIERS[index];
+    }
+
+    private static float Ratio(int looted, int lootable) =>
+        lootable <= 0 ? 0f : Math.Clamp((float)looted / lootable, 0f, 1f);
+
+    private static int RoundEven(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
+}

@@ -1,0 +1,45 @@
+namespace Qx.Protocol;
+
+/// <summary>The method codes of the game server, the value of "m=" in every query.</summary>
+public static class MethodCodes
+{
+    public const string ServerInfo = "gsi";
+
+    public const string AuthByUsername = "abu";
+    public const string AuthByFacebook = "abf";
+    public const string AuthByDevice = "abd";
+    public const string AuthById = "abi";
+    public const string LogoutUser = "lou";
+    public const string KickUser = "kp";
+    public const string AuthByGameAccount = "abga";
+    public const string AuthByProxy = "proxyauth";
+
+    public const string GetPlayerData = "gpd";
+    public const string GetPlayerDataByName = "gpdbn";
+    public const string UpdatePlayerData = "upd";
+    public const string SetPseudo = "sps";
+    public const string PlayerDataIdentical = "pdi";
+    public const string AddTreeGems = "ctg";
+    public const string AddBonusGems = "cbg";
+    public const string SetGameLanguage = "sgl";
+    public const string ProgressQuest = "pqm";
+    public const string OneTimeEventUpdate = "oteu";
+    public const string ReplaySetValues = "rsv";
+    public const string ReplaySetAsSeen = "rsas";
+    public const string ReplaySetAsRevenged = "rsar";
+    public const string ReplayGetData = "rgd";
+
+    public const string RegisterMobilePlayer = "rmp";
+    public const string ModifyMobileFacebookId = "mmf";
+    public const string StoreDeviceToken = "sdt";
+    public const string SetCampaign = "scamp";
+    public const string CheckFacebookLogin = "cfb";
+    public const string AddGameAccountLogin = "agl";
+    public const string ListGameAccountLogins = "lga";
+    public const string CheckGameAccountLogin = "cgl";
+    public const string ListAccounts = "lsa";
+
+    public const string NectarLog = "nlm";
+    public const string ChangelogLog = "clm";
+    public const string ConfirmationBoxLog = "cblm";
+}

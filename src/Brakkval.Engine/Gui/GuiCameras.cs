@@ -1,0 +1,19 @@
+namespace Qx.Engine;
+
+/// <summary>Finds the camera that draws a control, for controls that turn screen points into their own units.</summary>
+public static class GuiCameras
+{
+    /// <summary>The top (highest depth) active camera whose layers hold the object, or null.</summary>
+    public static Camera? TopCameraSeeing(GameObject target)
+    {
+        var cameras = new List<Camera>();
+        target.Engine.FindObjectsOfType(cameras);
+        Camera? best = null;
+        foreach (var camera in cameras)
+        {
+            if (camera.Sees(target) && (best is null || camera.Depth > best.Depth))
+                best = camera;
+        }
+        return best;
+    }
+}

@@ -1,0 +1,174 @@
+using Qx.Engine;
+using Qx.Model;
+using Qx.Protocol;
+
+namespace Qx.Net;
+
+/// <summary>
+/// One exchange with the game server: the address and body are fixed when it is built, then attempts are made
+/// until the runner stops, and <see cref="Finish"/> hands the last reply text to the request once.
+/// </summary>
+public sealed class HTTPProtocol
+{
+    public enum Target
+    {
+        Base = 0,
+        Proxy = 1,
+    }
+
+    public const string BodyFieldName = "signed";
+    public const string TimeoutText = "03Request timeout";
+    public const string UnreachableText =
+        "03Sorry, couldn't reach the game.$nMake sure you are connected to the Internet.";
+    public const string MaintenanceText = "03Sorry, server maintenance.$nPlease try again later.";
+    public const string CommunicationText = "03Communication: ";
+    public const string UnreadableReplyText = "03Unreadable reply";
+
+    /// <summary>How long the blocking save may hold the main thread.</summary>
+    public static readonly TimeSpan BlockingTimeout = TimeSpan.FromSeconds(8);
+
+    public string url;
+    public readonly TransportCall? data;
+    public string output = string.Empty;
+    public readonly string getParams;
+    public readonly string sessionID;
+    public readonly bool usePostZlibCompression = true;
+
+    private readonly ProtocolKeys keys;
+    private ITransportExchange? www;
+    private double attemptStart;
+    private double attemptTimeout;
+    private bool finished;
+
+    public HTTPProtocol(Request request, AuthToken? token, Target target, NetworkEnvironment environment)
+    {
+        Request = request;
+        keys = environment.Keys;
+        getParams = request.GetRequestGETParams();
+        if (token is not null)
+            getParams += "&" + token.GetRequestGETParams();
+        var ticks = environment.Clock.UtcTicks;
+        url =
+            target == Target.Proxy
+                ? ServiceAddress.ForProxy(environment.ProxyUrl, getParams, ticks)
+                : ServiceAddress.ForGameServer(environment.BaseUrl, getParams, ticks);
+        sessionID = token?.SessionID ?? string.Empty;
+        data = PrepareData(request, token);
+        DownloadCompletedEvent += request.OnDownloadCompleteHandler;
+        Skippable = request.OrderingType == Request.Type.Skippable;
+    }
+
+    public event Action<HTTPProtocol>? DownloadCompletedEvent;
+
+    public Request Request { get; }
+
+    /// <summary>The last attempt received an HTTP answer without a transport error.</summary>
+    public bool Completed { get; private set; }
+
+    public bool Skippable { get; }
+
+    /// <summary>True while an attempt waits for its answer.</summary>
+    public bool IsAttempting => www is not null;
+
+    public string GetStringResponse() => output;
+
+    public string GetPostFieldName(string name) => usePostZlibCompression ? name + "__" : name;
+
+    public byte[] GetSignedPostFieldData(string POSTmessage, AuthToken? token) =>
+        EnvelopeCodec.EncodeBody(POSTmessage, token?.SessionID ?? string.Empty, keys);
+
+    /// <summary>Starts one attempt; an ordered one appends its order number to the address first.</summary>
+    public void SendRequest(IGameTransport transport, float timeout, int? orderedId, double now)
+    {
+        if (orderedId is { } number)
+            url += ServiceAddress.OrderSuffix(number);
+        attemptStart = now;
+        attemptTimeout = timeout;
+        var call = data is null ? new TransportCall(url) : data with { Url = url };
+        // A little beyond our own limit, so that the limit below decides and a late answer is never read.
+        www = transport.Start(call, TimeSpan.FromSeconds(timeout + 1));
+    }
+
+    /// <summary>Looks at the attempt under way; true when it has ended.</summary>
+    public bool PollAttempt(double now)
+    {
+        if (www is null)
+            return true;
+        if (www.IsDone)
+        {
+            Completed = www.Error is null;
+            output = Completed ? ReadReply(www.Text) : TransportFailure(www.Error!);
+            www = null;
+            return true;
+        }
+        if (now - attemptStart > attemptTimeout)
+        {
+            output = TimeoutText;
+            www.Abort();
+            www = null;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Sends the exchange and waits for the answer: one attempt, a short limit, for the saves at pause and quit.</summary>
+    public void SendRequestAndWaitForResponse(IGameTransport transport)
+    {
+        var reply = transport.SendBlocking(
+            data is null ? new TransportCall(url) : data with { Url = url },
+            BlockingTimeout
+        );
+        if (reply.StatusCode == 200 && reply.Error is null)
+            output = ReadReply(reply.Body);
+        else
+        {
+            Log.Warning(
+                $"The blocking \"{Request.Method}\" got no answer: {reply.Error ?? reply.StatusCode.ToString()}"
+            );
+            output =
+                reply.StatusCode == 0 ? TransportFailure(reply.Error ?? string.Empty) : CommunicationText + reply.Error;
+        }
+        Finish();
+    }
+
+    /// <summary>Hands the reply to the request; only the first call does anything.</summary>
+    public void Finish()
+    {
+        if (finished)
+            return;
+        finished = true;
+        DownloadCompletedEvent?.Invoke(this);
+    }
+
+    /// <summary>Gives up the attempt under way, if any.</summary>
+    public void Abort()
+    {
+        www?.Abort();
+        www = null;
+    }
+
+    private TransportCall? PrepareData(Request request, AuthToken? token)
+    {
+        var fields = request.GetRequestPOSTFields();
+        if (fields is null || fields.Count == 0)
+            return null;
+        if (request.encodePostEnabled)
+        {
+            var body = GetSignedPostFieldData(BodyText.Join(fields), token);
+            var name = GetPostFieldName(BodyFieldName);
+            return new TransportCall(string.Empty, File: new MultipartFile(name, name + ".dat", body));
+        }
+        return new TransportCall(string.Empty, FormFields: fields);
+    }
+
+    private string ReadReply(string text) => EnvelopeCodec.DecodeReply(text, sessionID, keys) ?? UnreadableReplyText;
+
+    private static string TransportFailure(string error)
+    {
+        if (error.Contains("java.", StringComparison.Ordinal))
+            return UnreachableText;
+        if (error.Contains("MySQL", StringComparison.Ordinal))
+            return MaintenanceText;
+        return CommunicationText + error;
+    }
+}

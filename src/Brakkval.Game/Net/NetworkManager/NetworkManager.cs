@@ -1,0 +1,209 @@
+using Qx.Engine;
+using Qx.Model;
+using Qx.Net;
+
+namespace Qx.Network;
+
+/// <summary>
+/// The one way to the game server. Every request goes through <see cref="Execute"/>: independent ones run at once,
+/// side by side; ordered ones wait their turn in one queue, are retried on transport failures and numbered, and
+/// background saves that would only repeat themselves are dropped. Polled once per rendered frame.
+/// </summary>
+public sealed partial class NetworkManager : Component
+{
+    public float ORDERED_TIMEOUT = 60f;
+    public int ORDERED_RETRIES = 3;
+    public float ORDERED_TIME_GAP = 5f;
+    public float UNORDERED_TIMEOUT = 10f;
+    public int UNORDERED_RETRIES = 2;
+
+    private AuthToken? authToken;
+    private double m_lastExecutionTime;
+    private readonly List<HTTPProtocol> m_executionQueue = [];
+    private int m_orderedId;
+    private readonly List<Run> unordered = [];
+    private Run? orderedRun;
+    private IGameTransport? transport;
+    private NetworkEnvironment? environment;
+
+    /// <summary>Where the outcome of ordered requests is reported; the controller supplies it.</summary>
+    public InternetConnectionMonitor? ConnectionMonitor { get; set; }
+
+    public NetworkEnvironment Environment =>
+        environment ?? throw new InvalidOperationException("The network manager is not configured.");
+
+    /// <summary>How many ordered exchanges wait or run; the first one runs.</summary>
+    public int OrderedCount => m_executionQueue.Count;
+
+    /// <summary>How many independent exchanges run.</summary>
+    public int UnorderedCount => unordered.Count;
+
+    public void Configure(IGameTransport transport, NetworkEnvironment environment)
+    {
+        this.transport = transport;
+        this.environment = environment;
+    }
+
+    public AuthToken? GetAuthToken() => authToken;
+
+    /// <summary>Builds the exchange of a request and sends it, at once or in its turn. Returns the request.</summary>
+    public T Execute<T>(T request, HTTPProtocol.Target target = HTTPProtocol.Target.Base)
+        where T : Request
+    {
+        var exchange = new HTTPProtocol(request, authToken, target, Environment);
+        if (request.OrderingType != Request.Type.Independent)
+            ProcessOrdered(exchange);
+        else
+            ExecuteUnordered(exchange);
+        return request;
+    }
+
+    /// <summary>
+    /// Completes a request with an error reply of our own instead of sending it; the completion arrives at the
+    /// next poll, like any reply.
+    /// </summary>
+    public T Refuse<T>(T request, string errorReply)
+        where T : Request
+    {
+        var exchange = new HTTPProtocol(request, authToken, HTTPProtocol.Target.Base, Environment)
+        {
+            output = errorReply,
+        };
+        unordered.Add(new Run(exchange, 0, 0f, null));
+        return request;
+    }
+
+    /// <summary>Advances every exchange under way; the frame handler calls it.</summary>
+    public void Poll()
+    {
+        var now = Now;
+        for (var i = unordered.Count - 1; i >= 0; i--)
+        {
+            if (unordered[i].Advance(this, now))
+                unordered.RemoveAt(i);
+        }
+        if (orderedRun is { } run && run.Advance(this, now))
+            MoveQueue();
+    }
+
+    protected override void OnFrame() => Poll();
+
+    protected override void OnRemove()
+    {
+        orderedRun?.Exchange.Abort();
+        foreach (var run in unordered)
+            run.Exchange.Abort();
+    }
+
+    internal void ProcessOrdered(HTTPProtocol exchange)
+    {
+        if (exchange.Skippable && Now - m_lastExecutionTime < ORDERED_TIME_GAP)
+            return;
+        if (m_executionQueue.Count > 0)
+        {
+            if (exchange.Skippable && IsEssentialInQueue())
+                return;
+            ClearSkippables();
+            m_executionQueue.Add(exchange);
+            return;
+        }
+        m_executionQueue.Add(exchange);
+        ExecuteOrdered(exchange);
+    }
+
+    internal bool IsEssentialInQueue()
+    {
+        foreach (var queued in m_executionQueue)
+        {
+            if (!queued.Skippable)
+                return true;
+        }
+        return false;
+    }
+
+    internal void ClearSkippables()
+    {
+        for (var i = m_executionQueue.Count - 1; i >= 1; i--)
+        {
+            if (!m_executionQueue[i].Skippable)
+                break;
+            m_executionQueue.RemoveAt(i);
+        }
+    }
+
+    private void ExecuteOrdered(HTTPProtocol exchange)
+    {
+        m_lastExecutionTime = Now;
+        m_orderedId++;
+        orderedRun = new Run(exchange, ORDERED_RETRIES, ORDERED_TIMEOUT, m_orderedId);
+        orderedRun.Start(this, Now);
+    }
+
+    private void MoveQueue()
+    {
+        orderedRun = null;
+        if (m_executionQueue.Count > 0)
+            m_executionQueue.RemoveAt(0);
+        if (m_executionQueue.Count > 0)
+            ExecuteOrdered(m_executionQueue[0]);
+    }
+
+    private void ExecuteUnordered(HTTPProtocol exchange)
+    {
+        var run = new Run(exchange, UNORDERED_RETRIES, UNORDERED_TIMEOUT, null);
+        unordered.Add(run);
+        run.Start(this, Now);
+    }
+
+    private double Now => Environment.Clock.RealSeconds;
+
+    private IGameTransport Transport =>
+        transport ?? throw new InvalidOperationException("The network manager is not configured.");
+
+    /// <summary>The attempts of one exchange, and the finish that hands its reply over exactly once.</summary>
+    private sealed class Run(HTTPProtocol exchange, int attempts, float timeout, int? orderNumber)
+    {
+        private int attempt;
+
+        public HTTPProtocol Exchange { get; } = exchange;
+
+        public void Start(NetworkManager manager, double now) => Attempt(manager, now);
+
+        /// <summary>True when the exchange has finished.</summary>
+        public bool Advance(NetworkManager manager, double now)
+        {
+            if (!Exchange.PollAttempt(now))
+                return false;
+            attempt++;
+            if (!Exchange.Completed && attempt < attempts && Attempt(manager, now))
+                return false;
+            if (orderNumber is not null)
+                manager.ConnectionMonitor?.SetConnected(Exchange.Completed);
+            try
+            {
+                Exchange.Finish();
+            }
+            catch (Exception exception)
+            {
+                // A failing reply handler must not stall the queue or the frame; the request has completed.
+                ComponentExt.SendExceptionLog(exception, ComponentExt.CrashHeader);
+            }
+            return true;
+        }
+
+        private bool Attempt(NetworkManager manager, double now)
+        {
+            try
+            {
+                Exchange.SendRequest(manager.Transport, timeout, orderNumber, now);
+                return true;
+            }
+            catch (Exception exception)
+            {
+                ComponentExt.SendExceptionLog(exception, ComponentExt.CrashHeader);
+                Exchange.output = HTTPProtocol.CommunicationText + exception.Message;
+                return false;
+            }
+        }
+    }
+}

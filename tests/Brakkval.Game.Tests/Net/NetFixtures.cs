@@ -1,0 +1,139 @@
+using Qx.Engine;
+using Qx.Net;
+using Qx.Network;
+using Qx.Protocol;
+
+namespace Qx.Tests.Net;
+
+/// <summary>Keys of the tests' own, unlike the game's.</summary>
+internal static class TestKeys
+{
+    public static readonly ProtocolKeys Keys = new("k>y&", "REPLY1", "abcdefghijklmnopqrstuvwx", "12345678", 500);
+}
+
+internal sealed class ManualClock : INetworkClock
+{
+    public double RealSeconds { get; set; } = 100;
+
+    public long UtcTicks { get; set; } = 638_000_000_000_000_000;
+}
+
+/// <summary>
+/// A transport that records every call and answers when the test says so; an answer never arrives inside
+/// the call that started the attempt.
+/// </summary>
+internal sealed class FakeTransport : IGameTransport
+{
+    public List<FakeExchange> Calls { get; } = [];
+
+    public BlockingReply NextBlocking { get; set; } = new(200, "1", null);
+
+    public List<TransportCall> BlockingCalls { get; } = [];
+
+    public TimeSpan LastBlockingTimeout { get; private set; }
+
+    public ITransportExchange Start(TransportCall call, TimeSpan timeout)
+    {
+        var exchange = new FakeExchange(call);
+        Calls.Add(exchange);
+        return exchange;
+    }
+
+    public BlockingReply SendBlocking(TransportCall call, TimeSpan timeout)
+    {
+        BlockingCalls.Add(call);
+        LastBlockingTimeout = timeout;
+        return NextBlocking;
+    }
+
+    public FakeExchange Last => Calls[^1];
+}
+
+internal sealed class FakeExchange(TransportCall call) : ITransportExchange
+{
+    public TransportCall Call { get; } = call;
+
+    public bool IsDone { get; private set; }
+
+    public string? Error { get; private set; }
+
+    public string Text { get; private set; } = string.Empty;
+
+    public bool Aborted { get; private set; }
+
+    public void Answer(string text)
+    {
+        Text = text;
+        IsDone = true;
+    }
+
+    public void Fail(string error)
+    {
+        Error = error;
+        IsDone = true;
+    }
+
+    public void Abort() => Aborted = true;
+}
+
+internal static class TestNetwork
+{
+    public static (NetworkManager Manager, FakeTransport Transport, ManualClock Clock) Create(
+        string baseUrl = "https://game.test/"
+    )
+    {
+        var transport = new FakeTransport();
+        var clock = new ManualClock();
+        var manager = new NetworkManager();
+        manager.Configure(transport, new NetworkEnvironment(TestKeys.Keys, clock) { BaseUrl = baseUrl });
+        return (manager, transport, clock);
+    }
+
+    /// <summary>The query text a call's address carries.</summary>
+    public static ParsedAddress Address(TransportCall call) =>
+        ServiceAddress.Parse(call.Url[(call.Url.IndexOf('?') + 1)..]) ?? throw new InvalidDataException(call.Url);
+}
+
+/// <summary>A request of the tests' own: an ordering type, a method code, a body pair, and a record of completions.</summary>
+internal sealed class ProbeRequest : Request
+{
+    public ProbeRequest(string name, Type ordering, List<string> log)
+    {
+        Method = "probe";
+        Name = name;
+        OrderingType = ordering;
+        Log = log;
+    }
+
+    public string Name { get; }
+
+    public List<string> Log { get; }
+
+    public event Action<ProbeRequest>? RequestCompletedEvent;
+
+    public override string GetRequestGETParams() => "m=probe&n=" + Name;
+
+    protected override void ReadSuccess(string reply) { }
+
+    protected override void RaiseCompleted()
+    {
+        Log.Add(Name);
+        RequestCompletedEvent?.Invoke(this);
+    }
+}
+
+internal sealed class FixedGameClock : Qx.Foundation.IGameClock
+{
+    public long GetTimeNowInMiliseconds() => 63_800_000_000_000;
+
+    public DateTime GetDateTimeNow() => new(GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);
+}
+
+/// <summary>A stand-in cipher whose output shows what went in.</summary>
+internal sealed class VisibleCipher : IAccountIdCipher
+{
+    public string Encrypt(string clear) => "E" + Convert.ToHexString(System.Text.Encoding.ASCII.GetBytes(clear));
+
+    public string Decrypt(string hex) =>
+        hex.StartsWith('E') ? System.Text.Encoding.ASCII.GetString(Convert.FromHexString(hex[1..])) : hex;
+}

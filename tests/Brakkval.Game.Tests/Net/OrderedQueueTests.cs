@@ -1,0 +1,177 @@
+using Qx.Net;
+using Qx.Network;
+
+namespace Qx.Tests.Net;
+
+/// <summary>The ordered queue: one request at a time, retries on transport failures, saves that would repeat dropped.</summary>
+[Collection(ConnectionMonitorCollection.Name)]
+public sealed class OrderedQueueTests
+{
+    private static ProbeRequest Essential(NetworkManager manager, List<string> log, string name) =>
+        manager.Execute(new ProbeRequest(name, Request.Type.Essential, log));
+
+    private static ProbeRequest Skippable(NetworkManager manager, List<string> log, string name) =>
+        manager.Execute(new ProbeRequest(name, Request.Type.Skippable, log));
+
+    [Fact]
+    public void The_third_attempt_carries_the_order_number_three_times_and_a_server_error_is_never_retried()
+    {
+        var (manager, transport, clock) = TestNetwork.Create();
+        var log = new List<string>();
+        for (var n = 1; n < 7; n++)
+        {
+            Essential(manager, log, "e" + n);
+            manager.Poll();
+            transport.Last.Answer("1");
+            manager.Poll();
+        }
+        var seventh = Essential(manager, log, "e7");
+        transport.Last.Fail("Connection refused");
+        manager.Poll();
+        transport.Last.Fail("Connection refused");
+        manager.Poll();
+        var third = transport.Last;
+        Assert.EndsWith("&order=7&order=7&order=7", third.Call.Url);
+        third.Answer("03Not enough gems");
+        manager.Poll();
+        Assert.Equal(9, transport.Calls.Count);
+        Assert.Equal(Request.ResultType.Error, seventh.Result);
+        Assert.Equal("Not enough gems", seventh.ErrorMessage);
+        Assert.Equal(7, log.Count);
+        Assert.Equal(0, manager.OrderedCount);
+    }
+
+    [Fact]
+    public void Three_timed_out_attempts_complete_once_with_the_time_out_and_the_next_request_starts()
+    {
+        var (manager, transport, clock) = TestNetwork.Create();
+        var log = new List<string>();
+        var first = Essential(manager, log, "a");
+        Essential(manager, log, "bb");
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            clock.RealSeconds += 61;
+            manager.Poll();
+            Assert.True(transport.Calls[attempt].Aborted);
+        }
+        Assert.Equal(["a"], log);
+        Assert.True(first.ErrorOnServer);
+        Assert.Equal("Request timeout", first.ErrorMessage);
+        Assert.Equal(4, transport.Calls.Count);
+        Assert.EndsWith("&order=2", transport.Last.Call.Url);
+        transport.Calls[0].Answer("1");
+        manager.Poll();
+        manager.Poll();
+        Assert.Equal(["a"], log);
+    }
+
+    [Fact]
+    public void Skippable_saves_give_way_to_essential_requests_and_to_newer_saves()
+    {
+        var (manager, transport, clock) = TestNetwork.Create();
+        var log = new List<string>();
+
+        clock.RealSeconds = 3;
+        Skippable(manager, log, "too early");
+        Assert.Empty(transport.Calls);
+
+        clock.RealSeconds = 100;
+        Essential(manager, log, "A");
+        clock.RealSeconds = 106;
+        Skippable(manager, log, "behind essential");
+        Assert.Equal(1, manager.OrderedCount);
+
+        Essential(manager, log, "B");
+        Skippable(manager, log, "C");
+        Skippable(manager, log, "D");
+        Assert.Equal(2, manager.OrderedCount);
+
+        Essential(manager, log, "E");
+        Assert.Equal(3, manager.OrderedCount);
+        for (var i = 0; i < 3; i++)
+        {
+            transport.Last.Answer("1");
+            manager.Poll();
+        }
+        Assert.Equal(["A", "B", "E"], log);
+    }
+
+    [Fact]
+    public void A_pending_save_is_replaced_by_the_newer_one()
+    {
+        var (manager, transport, clock) = TestNetwork.Create();
+        var log = new List<string>();
+        Skippable(manager, log, "running");
+        clock.RealSeconds += 6;
+        Skippable(manager, log, "pending");
+        clock.RealSeconds += 6;
+        Skippable(manager, log, "newest");
+        Assert.Equal(2, manager.OrderedCount);
+        transport.Last.Answer("1");
+        manager.Poll();
+        transport.Last.Answer("1");
+        manager.Poll();
+        Assert.Equal(["running", "newest"], log);
+    }
+
+    [Fact]
+    public void A_handler_that_throws_does_not_stall_the_queue()
+    {
+        var (manager, transport, _) = TestNetwork.Create();
+        var log = new List<string>();
+        var failing = Essential(manager, log, "x");
+        failing.RequestCompletedEvent += _ => throw new InvalidOperationException("caller fault");
+        Essential(manager, log, "yy");
+        transport.Last.Answer("1");
+        manager.Poll();
+        transport.Last.Answer("1");
+        manager.Poll();
+        Assert.Equal(["x", "yy"], log);
+    }
+
+    [Fact]
+    public void Only_ordered_outcomes_move_the_connection_monitor_and_each_change_is_announced_once()
+    {
+        var (manager, transport, clock) = TestNetwork.Create();
+        var monitor = new InternetConnectionMonitor();
+        manager.ConnectionMonitor = monitor;
+        var changes = new List<bool>();
+        InternetConnectionMonitor.AvailabilityChanged record = changes.Add;
+        InternetConnectionMonitor.AvailabilityChangedEvent += record;
+        try
+        {
+            manager.GetServerInfo(static _ => { });
+            transport.Last.Fail("down");
+            manager.Poll();
+            transport.Last.Fail("down");
+            manager.Poll();
+            Assert.Equal(InternetConnectionMonitor.Availability.Connected, monitor.Available);
+
+            var log = new List<string>();
+            for (var round = 0; round < 2; round++)
+            {
+                Essential(manager, log, "lost");
+                for (var attempt = 0; attempt < 3; attempt++)
+                {
+                    transport.Last.Fail("down");
+                    manager.Poll();
+                }
+            }
+            Essential(manager, log, "back");
+            transport.Last.Answer("1");
+            manager.Poll();
+            Assert.Equal([false, true], changes);
+            Assert.Equal(3, log.Count);
+        }
+        finally
+        {
+            InternetConnectionMonitor.AvailabilityChangedEvent -= record;
+        }
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ConnectionMonitorCollection
+{
+    public const string Name = "Connection monitor";
+}
