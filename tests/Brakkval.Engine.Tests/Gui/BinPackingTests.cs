@@ -82,5 +82,7 @@ public sealed class BinPackingTests
 
     [Fact]
     public void The_runtime_atlas_never_takes_a_texture() =>
-        Assert.False(RuntimeAtlas.Instance.CacheTextureInAtlas("icon", new object(), (0f, 0f, 1f, 1f)).available);
+        Assert.False(
+            RuntimeAtlas.Instance.CacheTextureInAtlas("icon", new Texture("icon", 64, 64), RectF.Unit).available
+        );
 }

@@ -11,7 +11,7 @@ public enum RuntimeAtlasMode
 /// <summary>Texture coordinates that the run-time atlas gave a sprite; unavailable means keep the sprite's own texture.</summary>
 public struct RuntimeAtlasUV
 {
-    public (float X, float Y, float Width, float Height) uvs;
+    public RectF uvs;
     public bool isRotated;
     public bool available;
 }
@@ -49,13 +49,9 @@ public sealed class RuntimeAtlas
 
     public void Recreate() { }
 
-    public void CacheSceneObjectInAtlas(object sceneObject) => _ = sceneObject;
+    public void CacheSceneObjectInAtlas(GameObject sceneObject) => _ = sceneObject;
 
-    public RuntimeAtlasUV CacheTextureInAtlas(
-        string key,
-        object texture,
-        (float X, float Y, float Width, float Height) uvs
-    )
+    public RuntimeAtlasUV CacheTextureInAtlas(string key, Texture texture, RectF uvs)
     {
         _ = key;
         _ = texture;
