@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Benchmarks.Battle;
 using Qx.Benchmarks.Core;
 using Qx.Benchmarks.Gui;
 
@@ -13,6 +14,7 @@ public static class Program
         foreach (var (name, value, unit) in GuiMeasures.Run())
             Print(name, value, unit);
         Print(PlayerRoundtripMeasure.Name, PlayerRoundtripMeasure.Run(), "ms");
+        Print(PathSearchMeasure.Name, PathSearchMeasure.Run(), "us");
         return 0;
     }
 

@@ -8,6 +8,7 @@ using static Qx.Tests.Model.Player.VillageFixture;
 namespace Qx.Tests.Battle;
 
 /// <summary>A raid between two small villages of our own, stepped frame by frame, recorded and replayed.</summary>
+[Collection(Qx.Tests.Foundation.SharedServicesCollection.Name)]
 public sealed class BattleFlowTests : IDisposable
 {
     private const int AttackerId = 5;

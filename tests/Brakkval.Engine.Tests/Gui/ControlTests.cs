@@ -37,6 +37,18 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void Text_longer_than_its_field_slides_so_the_caret_stays_in_view()
+    {
+        using var scene = new GuiScene();
+        var field = scene.Root.TextField("Chat", Vector2.Zero, new Vector2(200f, 50f), string.Empty);
+        scene.Driver.Click("Chat");
+        scene.Driver.Type("a message far longer than the little field can show at once");
+        var caret = field.Caret!.GameObject.LocalPosition.X;
+        Assert.InRange(caret, -100f, 100f);
+        Assert.True(field.Label!.GameObject.LocalPosition.X < -100f);
+    }
+
+    [Fact]
     public void A_password_field_shows_only_the_mask_and_keeps_what_was_typed()
     {
         using var scene = new GuiScene();

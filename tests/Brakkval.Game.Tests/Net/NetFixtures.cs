@@ -121,3 +121,19 @@ internal sealed class ProbeRequest : Request
         RequestCompletedEvent?.Invoke(this);
     }
 }
+
+internal sealed class FixedGameClock : Qx.Foundation.IGameClock
+{
+    public long GetTimeNowInMiliseconds() => 63_800_000_000_000;
+
+    public DateTime GetDateTimeNow() => new(GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);
+}
+
+/// <summary>A stand-in cipher whose output shows what went in.</summary>
+internal sealed class VisibleCipher : IAccountIdCipher
+{
+    public string Encrypt(string clear) => "E" + Convert.ToHexString(System.Text.Encoding.ASCII.GetBytes(clear));
+
+    public string Decrypt(string hex) =>
+        hex.StartsWith('E') ? System.Text.Encoding.ASCII.GetString(Convert.FromHexString(hex[1..])) : hex;
+}

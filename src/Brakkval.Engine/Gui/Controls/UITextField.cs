@@ -190,22 +190,23 @@ public sealed class UITextField : Component, IPointerHandler
 
     private string Limit(string text) => maxLength > 0 && text.Length > maxLength ? text[..maxLength] : text;
 
+    // Text longer than the field slides left so that the caret stays in view; the field's clip cuts the rest.
     private void Show()
     {
-        if (Label is not null)
-        {
-            var empty = value.Length == 0;
-            Label.parseColorTags = false;
-            Label.SetColor(empty ? PlaceholderColor : TextColor);
-            Label.SetText(empty ? Placeholder : TextMarkup.Literal(value), (Dictionary<string, string>?)null, false);
-            Label.GameObject.LocalPosition = new Vector3(-Size.X * 0.5f + Padding, 0f, -0.01f);
-        }
-        if (Caret is null || Label is null)
+        if (Label is null)
+            return;
+        var empty = value.Length == 0;
+        Label.parseColorTags = false;
+        Label.SetColor(empty ? PlaceholderColor : TextColor);
+        Label.SetText(empty ? Placeholder : TextMarkup.Literal(value), (Dictionary<string, string>?)null, false);
+        var left = -Size.X * 0.5f + Padding;
+        var x = empty ? 0f : Label.GetInsertionPointPos(caret).X;
+        var slide = MathF.Max(0f, x - (Size.X - 2f * Padding));
+        Label.GameObject.LocalPosition = new Vector3(left - slide, 0f, -0.01f);
+        if (Caret is null)
             return;
         Caret.Hidden = !HasFocus;
-        var height = Label.characterSize * 1.15f;
-        var x = value.Length == 0 ? 0f : Label.GetInsertionPointPos(caret).X;
-        Caret.Size = new Vector2(2.5f, height);
-        Caret.GameObject.LocalPosition = new Vector3(-Size.X * 0.5f + Padding + x + 1f, 0f, -0.02f);
+        Caret.Size = new Vector2(2.5f, Label.characterSize * 1.15f);
+        Caret.GameObject.LocalPosition = new Vector3(left - slide + x + 1f, 0f, -0.02f);
     }
 }

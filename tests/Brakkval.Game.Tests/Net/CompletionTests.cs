@@ -1,0 +1,239 @@
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Net;
+using Qx.Network;
+using Qx.Protocol;
+
+namespace Qx.Tests.Net;
+
+/// <summary>Whatever comes back, every request completes exactly once, and anything but a readable success is an error.</summary>
+[Collection(ConnectionMonitorCollection.Name)]
+public sealed class CompletionTests
+{
+    public CompletionTests()
+    {
+        CoreServices.Clock = new FixedGameClock();
+        AccountIdCipher.Current = new VisibleCipher();
+    }
+
+    public static TheoryData<string> Outcomes =>
+        [
+            "",
+            "1",
+            "0",
+            "x",
+            "1#",
+            "1abc#def",
+            "02",
+            "02garbage",
+            "0x",
+            "e!!notbase64",
+            "<html>502</html>",
+            "fail:refused",
+            "timeout",
+        ];
+
+    // Each request, and whether a success reply without its fields is malformed for it (a language change, the
+    // login list or the server information can succeed with little).
+    private static readonly (Func<NetworkManager, Action, Request> Send, bool NeedsFields)[] Senders =
+    [
+        ((m, done) => m.LoginUserByDeviceId("dev", null, "android", _ => done()), true),
+        ((m, done) => m.GetServerInfo(_ => done()), false),
+        ((m, done) => m.GetPlayerData(3, _ => done()), true),
+        ((m, done) => m.GetPlayerData("Rival", _ => done()), true),
+        ((m, done) => m.ChangeLanguage(1, 2, _ => done()), false),
+        ((m, done) => m.CollectGems(1, 5, 2, 3, 4, new Player { id = 1 }, _ => done()), true),
+        ((m, done) => m.RegisterMobilePlayer("en_US", "android", _ => done()), true),
+        ((m, done) => m.ListSocialPlatformAccounts(_ => done()), false),
+        ((m, done) => m.CheckSocialPlatformAccount("google", "me", _ => done()), true),
+        ((m, done) => m.ListAccounts("dev", "77", _ => done()), true),
+        ((m, done) => m.UpdatePlayerData(new Player { id = 1 }, _ => done()), true),
+    ];
+
+    [Theory]
+    [MemberData(nameof(Outcomes))]
+    public void Every_request_completes_once_whatever_comes_back(string outcome)
+    {
+        foreach (var (send, needsFields) in Senders)
+        {
+            var (manager, transport, clock) = TestNetwork.Create();
+            var completions = 0;
+            var request = send(manager, () => completions++);
+            Assert.Equal(0, completions);
+            for (var attempt = 0; attempt < 3 && completions == 0; attempt++)
+            {
+                if (transport.Calls.Count <= attempt)
+                    break;
+                var exchange = transport.Calls[attempt];
+                if (outcome == "timeout")
+                    clock.RealSeconds += 61;
+                else if (outcome.StartsWith("fail:", StringComparison.Ordinal))
+                    exchange.Fail(outcome[5..]);
+                else
+                    exchange.Answer(outcome);
+                manager.Poll();
+            }
+            for (var frame = 0; frame < 5; frame++)
+                manager.Poll();
+            Assert.True(completions == 1, $"{request.Method} completed {completions} times on \"{outcome}\"");
+            if (needsFields || !outcome.StartsWith('1'))
+                Assert.True(request.Result == Request.ResultType.Error, $"{request.Method} succeeded on \"{outcome}\"");
+        }
+    }
+
+    [Fact]
+    public void A_locked_player_reply_fills_both_lock_times_and_a_reply_without_them_still_completes()
+    {
+        var locked = new ServerInfoProbe();
+        locked.HandleError("022024:5:1:10:0:0#2024:5:2:10:0:0");
+        Assert.True(locked.UserLocked);
+        Assert.Equal(new DateTime(2024, 5, 1, 10, 0, 0).Ticks, locked.LockCurrentServerTimeTick);
+        Assert.Equal(new DateTime(2024, 5, 2, 10, 0, 0).Ticks, locked.LockExpirationTick);
+
+        var bare = new ServerInfoProbe();
+        bare.HandleError("02");
+        Assert.True(bare.UserLocked);
+        Assert.Equal(0, bare.LockExpirationTick);
+
+        var odd = new ServerInfoProbe();
+        odd.HandleError("0x");
+        Assert.Equal((0, Request.ServerErrorMessage), (odd.ErrorCode, odd.ErrorMessage));
+        Assert.False(odd.SessionExpired || odd.ErrorOnServer);
+
+        var maintenance = new ServerInfoProbe();
+        maintenance.HandleError("047back soon");
+        Assert.Equal((true, 4, 7), (maintenance.Maintenance, maintenance.ErrorCode, maintenance.ErrorMessageCode));
+    }
+
+    [Fact]
+    public void A_login_stores_its_session_before_the_callers_handler_and_a_logout_keeps_it()
+    {
+        var (manager, transport, _) = TestNetwork.Create();
+        AuthToken? seenInHandler = null;
+        manager.LoginUserByDeviceId("dev", null, "android", _ => seenInHandler = manager.GetAuthToken());
+        var query = TestNetwork.Address(transport.Last.Call).Query;
+        Assert.Equal(("abd", "-1", null), (query.Method, query["fbid"], query["uid"]));
+        transport.Last.Answer("142#s1#2024:3:4:5:6:7#f#1#2#3#fr_FR#2024:4:1:0:0:0#params");
+        manager.Poll();
+        Assert.NotNull(seenInHandler);
+        Assert.Equal(42, (int)seenInHandler!.UserID);
+        Assert.Equal(new DateTime(2024, 3, 4, 5, 6, 7).Ticks, (long)seenInHandler.TicksOnServerTimeAtLogin);
+
+        manager.LogoutUser(static _ => { });
+        Assert.Equal(
+            ("lou", "42", "s1"),
+            (
+                TestNetwork.Address(transport.Last.Call).Query.Method,
+                TestNetwork.Address(transport.Last.Call).Query["uid"],
+                TestNetwork.Address(transport.Last.Call).Query["sid"]
+            )
+        );
+        transport.Last.Answer("1");
+        manager.Poll();
+        Assert.Same(seenInHandler, manager.GetAuthToken());
+    }
+
+    [Fact]
+    public void Typed_text_cannot_add_parameters_and_a_password_holding_a_separator_is_refused_unsent()
+    {
+        var (manager, transport, _) = TestNetwork.Create();
+        manager.GetPlayerData("a&playerId=1", static _ => { });
+        Assert.Equal(2, TestNetwork.Address(transport.Last.Call).Query.Pairs.Count);
+        Assert.Equal("a playerId 1", TestNetwork.Address(transport.Last.Call).Query["playerName"]);
+
+        var refused = new List<AuthRequest>();
+        var login = manager.LoginUserByUsername("me", "p&w=d", "android", refused.Add);
+        Assert.Single(transport.Calls);
+        Assert.Empty(refused);
+        manager.Poll();
+        Assert.Single(refused);
+        Assert.True(login.FailedLogin);
+        Assert.Null(manager.GetAuthToken());
+    }
+
+    [Fact]
+    public void Server_information_reads_its_optional_fields_by_position()
+    {
+        var (manager, transport, _) = TestNetwork.Create();
+        var replies = new (string Reply, string? Url, bool Update, string? Chat)[]
+        {
+            ("1#test", null, false, null),
+            ("1#test#https://g/##", "https://g/", false, ""),
+            ("1#test#https://g/#1#chat:5", "https://g/", true, "chat:5"),
+        };
+        foreach (var (reply, url, update, chat) in replies)
+        {
+            var info = manager.GetServerInfo(static _ => { });
+            Assert.Equal(
+                "m=gsi&v=&mobile=1&env=android&requestVer=2",
+                EnvelopeCodec.DecodeQuery(
+                    TestNetwork.Address(transport.Last.Call).Query.Pairs.Count > 0
+                        ? Signed(transport.Last.Call.Url)
+                        : ""
+                )
+            );
+            transport.Last.Answer(reply);
+            manager.Poll();
+            Assert.Equal(
+                (Request.ResultType.Success, "test", url, update, chat),
+                (
+                    info.Result,
+                    info.ServerEnvironment,
+                    info.GameServerURL,
+                    info.IsClientUpdateRequired,
+                    info.ChatServerIP
+                )
+            );
+        }
+    }
+
+    [Fact]
+    public void Account_requests_hide_ids_and_read_their_login_lists()
+    {
+        var (manager, transport, _) = TestNetwork.Create();
+        manager.RegisterMobilePlayer("en_US", "android", static _ => { });
+        Assert.Equal("m=rmp&v=&locale=en_US&t=android", EnvelopeCodec.DecodeQuery(Signed(transport.Last.Call.Url)));
+
+        manager.SetCampaign("ads", "a=1&b=2", static _ => { });
+        Assert.Equal("data>a=1__next_param__b=2", BodyOf(transport.Last.Call));
+
+        manager.StoreDeviceToken("dev", new byte[] { 0x0A, 0xFF }, static _ => { });
+        Assert.Equal("data>0AFF", BodyOf(transport.Last.Call));
+
+        var cipher = new VisibleCipher();
+        var list = manager.ListSocialPlatformAccounts(static _ => { });
+        transport.Last.Answer(
+            "1#" + cipher.Encrypt("-1") + "#google#" + cipher.Encrypt("me") + "#other#" + cipher.Encrypt("you") + "#odd"
+        );
+        manager.Poll();
+        Assert.Null(list.fbid);
+        Assert.Equal(2, list.socialPlatforms.Length);
+        Assert.Equal(["other", "you"], list.socialPlatforms[1]);
+
+        var accounts = manager.ListAccounts("dev", "77", static _ => { });
+        transport.Last.Answer("1#2#0#7#12345#");
+        manager.Poll();
+        Assert.Equal(
+            (2, false, false, null),
+            (accounts.playersCount, accounts.isFacebookIdSet, accounts.isDeviceIdSet, accounts.mobileFacebookId)
+        );
+    }
+
+    private static string Signed(string url)
+    {
+        var start = url.IndexOf("signed=", StringComparison.Ordinal) + 7;
+        return url[start..url.IndexOf("&cb=", StringComparison.Ordinal)];
+    }
+
+    private static string? BodyOf(TransportCall call) =>
+        call.File is null ? null : EnvelopeCodec.DecodeBody(call.File.Data, string.Empty, TestKeys.Keys, 10_000);
+
+    private sealed class ServerInfoProbe : Request
+    {
+        public override string GetRequestGETParams() => "m=probe";
+
+        protected override void ReadSuccess(string reply) { }
+
+        protected override void RaiseCompleted() { }
+    }
+}
