@@ -40,14 +40,21 @@ public enum BuildingLayout
 /// <summary>One animation of a type that moves: its rate, whether it loops and how many frames it has.</summary>
 public readonly record struct MotionSpec(float FramesPerSecond, bool Loops, int Frames);
 
-/// <summary>A part of a building with a sprite of its own (a bolt, a puff of smoke, a thrown cow).</summary>
+/// <summary>Which picture of a part to draw.</summary>
+public readonly record struct PartFrame(int Animation, int Frame);
+
+/// <summary>
+/// A part of a building with a sprite of its own (a bolt, a puff of smoke, a thrown cow), with
+/// <see cref="Animations"/> animations of the same motion.
+/// </summary>
 public sealed record BuildingPart(
     string Name,
     float Cells,
     float Height,
     MotionSpec Motion,
-    Action<Sketch, int> Draw,
-    bool Ground = false
+    Action<Sketch, PartFrame> Draw,
+    bool Ground = false,
+    int Animations = 1
 );
 
 /// <summary>A turret that turns on top of a building: drawn at an aim (degrees about z, 0 facing down the screen).</summary>

@@ -113,18 +113,19 @@ public static class BuildingSprites
 
     private static SpriteRecipe PartSprite(BuildingKind kind, BuildingPart part)
     {
-        var frames = new List<FrameRecipe>();
-        for (var f = 0; f < part.Motion.Frames; f++)
+        var animations = new List<AnimationRecipe>();
+        for (var a = 0; a < part.Animations; a++)
         {
-            var frame = f;
-            frames.Add(FrameRecipe.Of(m => part.Draw(m, frame)));
+            var frames = new List<FrameRecipe>();
+            for (var f = 0; f < part.Motion.Frames; f++)
+            {
+                var which = new PartFrame(a, f);
+                frames.Add(FrameRecipe.Of(m => part.Draw(m, which)));
+            }
+            animations.Add(new AnimationRecipe(part.Motion.FramesPerSecond, part.Motion.Loops, frames));
         }
         var view = Views.Footprint(part.Cells, part.Height, ground: part.Ground);
-        return new SpriteRecipe(
-            $"{kind.Name}/{part.Name}",
-            view,
-            [new AnimationRecipe(part.Motion.FramesPerSecond, part.Motion.Loops, frames)]
-        );
+        return new SpriteRecipe($"{kind.Name}/{part.Name}", view, animations);
     }
 
     private static SpriteRecipe TurretSprite(BuildingKind kind, int tier)

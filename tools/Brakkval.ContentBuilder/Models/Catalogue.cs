@@ -36,6 +36,19 @@ public sealed class Catalogue
 
     public IReadOnlyList<UnitKind> Units { get; }
 
+    // The smith at the forge's anvil.
+    private static readonly Rigs.Biped Smith = new(
+        new Rigs.BipedLook(
+            Baking.Rgb.Hex("#5a3a2a"),
+            Palette.Black,
+            Helmet.None,
+            Weapon.Hammer,
+            Palette.Black,
+            Scale: 1.1f,
+            Bulk: 1.2f
+        )
+    );
+
     // Hero trap animations: sprout, grab, escape, let go, holding, lurking.
     private static readonly MotionSpec[] RootBeastMotions =
     [
@@ -90,9 +103,25 @@ public sealed class Catalogue
             Turret: Towers.SorcererTurret,
             TurretHeight: Towers.SorcererHeight
         ),
-        new(14, "AirTower", 3, 10, 2.1f, Towers.AirBase, Turret: Towers.AirTurret, TurretHeight: Towers.AirHeight),
+        new(14, "AirTower", 3, 10, 2.1f, Towers.AirBase, Turret: Towers.AirTurret, TurretHeight: Towers.AirHeight)
+        {
+            Parts = [new("Clock", 1, 0.6f, new MotionSpec(16, false, 8), (m, p) => Towers.Clock(m, p.Frame, 8))],
+        },
         new(15, "Tree1", 1, 1, 1.3f, Nature.SmallTree),
-        new(16, "Forge", 3, 10, 2.2f, Halls.Forge),
+        new(16, "Forge", 3, 10, 2.2f, Halls.Forge)
+        {
+            Parts =
+            [
+                new(
+                    "Forgerer",
+                    1,
+                    1.6f,
+                    new MotionSpec(10, true, 6),
+                    (m, p) => Smith.Draw(m, Rigs.Motion.Attack, p.Frame / 6f),
+                    Ground: true
+                ),
+            ],
+        },
         new(17, "UndeadProps", 1, 1, 0.4f, Nature.Bones),
         new(18, "Undead2x2", 2, 1, 1.8f, Nature.DeadTree),
         new(19, "Tree2x2", 2, 11, 2.0f, Nature.Grove),
@@ -107,15 +136,16 @@ public sealed class Catalogue
             Facts = Fact("HasSmoke"),
             Parts =
             [
-                new("Lightning", 1, 4.4f, new MotionSpec(10, false, 1), (m, f) => Traps.Bolt(m)),
-                new("Smoke", 1, 1.6f, new MotionSpec(10, true, 8), (m, f) => Traps.Smoke(m, f, 8)),
+                new("Lightning", 1, 4.4f, new MotionSpec(10, false, 1), (m, p) => Traps.Bolt(m)),
+                new("Smoke", 1, 1.6f, new MotionSpec(10, true, 8), (m, p) => Traps.Smoke(m, p.Frame, 8)),
+                new("ShockedUnit", 2.5f, 2.6f, new MotionSpec(12, true, 2), ShockedUnit, Animations: 4),
             ],
         },
         new(27, "TrapCow", 1, 5, 0.8f, (m, l) => Traps.Cow(m, l, l.Frame), BuildingLayout.Animated)
         {
             Motions = [new(6, true, Traps.CowFrames)],
             Facts = Fact("HasExplosion"),
-            Parts = [new("Cow", 1, 0.8f, new MotionSpec(10, true, 1), (m, f) => Traps.CowBody(m, 0))],
+            Parts = [new("Cow", 1, 0.8f, new MotionSpec(10, true, 1), (m, p) => Traps.CowBody(m, 0))],
         },
         new(28, "TrapRocket", 1, 5, 0.8f, (m, l) => Traps.Rocket(m, l, l.Frame), BuildingLayout.Animated)
         {
@@ -150,6 +180,33 @@ public sealed class Catalogue
     ];
 
     private static Dictionary<string, float> Fact(string name) => new() { [name] = 1 };
+
+    // The lightning trap's victim in its jolt, for the bear, the bone crusher, the pig tank and the mortar in turn,
+    // with the sparks round it.
+    private static void ShockedUnit(Baking.Sketch m, PartFrame which)
+    {
+        int[] types = [3, 6, 13, 29];
+        var unit = Qx.ContentBuilder.Models.Units.All.First(u => u.Type == types[which.Animation]);
+        using (m.At(0, 0, 0, UnitSprites.FacingDegrees(0, 8), UnitSprites.FigureScale))
+            unit.Rig.Draw(m, Rigs.Motion.Idle, which.Frame * 0.5f);
+        var random = new Baking.DetRandom((ulong)(which.Animation * 10 + which.Frame));
+        for (var i = 0; i < 7; i++)
+        {
+            var from = new System.Numerics.Vector3(
+                random.Range(-0.5f, 0.5f),
+                random.Range(-0.5f, 0.5f),
+                random.Range(0.1f, 1.3f)
+            );
+            var to =
+                from
+                + new System.Numerics.Vector3(
+                    random.Range(-0.3f, 0.3f),
+                    random.Range(-0.3f, 0.3f),
+                    random.Range(-0.3f, 0.3f)
+                );
+            m.Beam(from, to, 0.03f, Baking.Rgb.Hex("#dff6ff"), Baking.Finish.Glow);
+        }
+    }
 
     private static void RootBeast(Baking.Sketch m, BuildingLook look)
     {

@@ -230,6 +230,20 @@ public static class Towers
         }
     }
 
+    /// <summary>The air tower's winch wheel, turning once over its frames as the crossbow is drawn again.</summary>
+    public static void Clock(Sketch m, int frame, int frames)
+    {
+        using (m.At(0, 0, 0.35f))
+        using (m.TiltX(90, Vector3.Zero))
+        using (m.At(0, 0, 0, frame * 360f / frames / 2))
+        {
+            m.Cylinder(new Vector3(0, 0, -0.03f), 0.28f, 0.06f, Palette.Plank, 16);
+            for (var s = 0; s < 4; s++)
+                m.Box(new Vector3(0, 0, 0.04f), new Vector3(0.5f, 0.05f, 0.03f), Palette.Timber, Finish.Matte, s * 45);
+            m.Ball(new Vector3(0, 0, 0.05f), 0.06f, Palette.Iron, 8, Finish.Metal);
+        }
+    }
+
     public static void LensBase(Sketch m, BuildingLook look)
     {
         Pieces.Plinth(m, 1.7f, 1.7f, 0.06f, Palette.Stone, 0.42f);
