@@ -57,6 +57,28 @@ public sealed class ScrollListTests
     }
 
     [Fact]
+    public void A_sideways_list_lays_its_rows_out_from_the_left_and_scrolls_to_the_right()
+    {
+        using var scene = new GuiScene();
+        var list = scene.Root.ScrollList("Cards", Vector2.Zero, new Vector2(300f, 100f), ScrollOrientation.Horizontal);
+        list.ItemSpacing = 10f;
+        for (var i = 0; i < 4; i++)
+        {
+            var card = new GameObject("Card" + i, scene.Root);
+            card.Frame("Back", Vector2.Zero, new Vector2(100f + i * 20f, 80f), null);
+            list.AddItem(card);
+        }
+        scene.Driver.Frames();
+        var lefts = Enumerable
+            .Range(0, 4)
+            .Select(i => list.GetItem(i).GameObject.LocalPosition.X + list.GetItem(i).TopLeftEdge.X);
+        Assert.Equal([-150f, -40f, 90f, 240f], lefts);
+        list.ScrollPosition = 1f;
+        Assert.Equal(550f - 300f, list.ScrollOffset);
+        Assert.Equal(-250f, list.Mover.LocalPosition.X);
+    }
+
+    [Fact]
     public void Adding_inserting_removing_and_clearing_change_the_count_at_once()
     {
         var (scene, list) = ListWithRows(40f, 40f);
