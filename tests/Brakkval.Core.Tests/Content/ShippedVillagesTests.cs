@@ -88,4 +88,29 @@ public sealed class ShippedVillagesTests : IDisposable
             Assert.True(player.GetGold() > 0);
         }
     }
+
+    [Fact]
+    public void Sixty_missions_rise_in_difficulty_and_each_has_a_shape_of_its_own()
+    {
+        var previousTownhall = 0;
+        var previousStrength = 0L;
+        var shapes = new HashSet<string>();
+        for (var mission = 1; mission <= 60; mission++)
+        {
+            var path = Folder($"missions/mission-{mission:D2}.txt");
+            var (layout, player) = Load(path);
+            Assert.Equal(mission, layout.DefenderId);
+            Assert.True(layout.TownhallLevel >= previousTownhall, path);
+            // The defences' summed hit points and damage never fall from one mission to the next.
+            var strength = Buildings(player)
+                .Where(b => b.IsDefense())
+                .Sum(b => (long)b.GetMaxHP() + b.GetShootingDamages());
+            Assert.True(strength >= previousStrength, $"{path} is weaker than the mission before it");
+            previousTownhall = layout.TownhallLevel;
+            previousStrength = strength;
+            var map = string.Concat(File.ReadAllLines(path).SkipWhile(line => line != "map:"));
+            Assert.True(shapes.Add(map), $"{path} repeats another mission's map");
+        }
+        Assert.Equal(WorldStats.MAX_TOWNHALL_LEVEL, previousTownhall);
+    }
 }
