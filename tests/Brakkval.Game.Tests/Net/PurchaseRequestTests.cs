@@ -9,7 +9,7 @@ namespace Qx.Tests.Net;
 [Collection(ConnectionMonitorCollection.Name)]
 public sealed class PurchaseRequestTests
 {
-    public PurchaseRequestTests() => CoreServices.Clock = new FixedGameClock();
+    public PurchaseRequestTests() => NoTextAssets.InstallWithClock();
 
     [Fact]
     public void Accelerating_training_prices_by_seconds_alone_and_sends_the_state_negated()
