@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Model;
 
 namespace Qx.Tests;
 
@@ -18,7 +19,11 @@ public sealed class BattleTests : IAsyncLifetime
     {
         var raider = await server.NewPlayer();
         var defender = await server.NewPlayer();
-        var defenderVillage = await server.StoredVillage(defender);
+        var defenderVillage = WithCrowns(await server.StoredVillage(defender), 100);
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=upd&organizing=0", defender, body: "data>" + defenderVillage, order: 1)
+        );
 
         var fetched = await server.Send("m=grbd&crowns=0&thl=1&lvl=1", raider);
         Assert.StartsWith("10", fetched);
@@ -34,30 +39,60 @@ public sealed class BattleTests : IAsyncLifetime
         );
         Assert.Equal("1#0", running);
 
+        var record = BattleText(await server.StoredVillage(raider), defenderVillage, crownsLost: -12);
         var ticks = server.NextTicks();
         var final = "m=ubd&pid=" + Id(defender) + "&state=2&p=1000&tn=0&unitUsed=3";
-        var first = await server.Send(final, raider, body: "data>V0.2|recorded battle", order: 2, ticks: ticks);
-        var retried = await server.Send(
-            final,
-            raider,
-            body: "data>V0.2|recorded battle",
-            order: 2,
-            ticks: ticks,
-            attempts: 2
-        );
+        Assert.StartsWith("03", await server.Send(final, raider, body: "data>V0.2=broken", order: 2));
+        var first = await server.Send(final, raider, body: "data>" + record, order: 2, ticks: ticks);
+        var retried = await server.Send(final, raider, body: "data>" + record, order: 2, ticks: ticks, attempts: 2);
         Assert.Equal(first, retried);
         var draws = first[2..].Split('#');
         Assert.InRange(int.Parse(draws[1], CultureInfo.InvariantCulture), 1, 99);
         Assert.InRange(int.Parse(draws[2], CultureInfo.InvariantCulture), 1, 3);
 
-        // The battle is settled: a further final report finds no running battle.
-        Assert.StartsWith("05", await server.Send(final, raider, body: "data>V0.2|again", order: 3));
+        // The battle is settled once: a further final report finds no running battle.
+        Assert.StartsWith("05", await server.Send(final, raider, body: "data>" + record, order: 3));
 
-        const string battleId = "1";
-        Assert.Equal("1#V0.2|recorded battle", await server.Send("m=gbr&bid=" + battleId, raider));
-        Assert.Equal("1#V0.2|recorded battle", await server.Send("m=gbr&bid=" + battleId, defender));
+        var log = (await server.Send("m=rgd", defender))[1..].Split('|');
+        var entry = Replay.FromStringV01(Assert.Single(log));
+        Assert.Equal(raider.Id, (int)entry.opponentId);
+        Assert.Equal(2, (int)entry.starsEarned);
+        Assert.Equal(-12, (int)entry.crowns);
+        Assert.Equal(777, (int)entry.goldLooted);
+        Assert.Equal("V1", entry.version);
+        Assert.False(entry.won);
+        var defenderFields = await server.Load(defender);
+        Assert.NotEqual("0001:01:01:00:00:00", defenderFields[0]); // a shield after losing half the village
+        Assert.Equal(88, Player.FromStringV01(defenderFields[25], false)!.GetCrowns());
+
+        var battleId = entry.battleId.ToString();
+        Assert.Equal("1#" + record, await server.Send("m=gbr&bid=" + battleId, raider));
+        Assert.Equal("1#" + record, await server.Send("m=gbr&bid=" + battleId, defender));
         var stranger = await server.NewPlayer();
         Assert.StartsWith("05", await server.Send("m=gbr&bid=" + battleId, stranger));
+    }
+
+    private static string WithCrowns(string text, int crowns)
+    {
+        var village = Player.FromStringV01(text, false)!;
+        village.crowns = new Qx.Helpers.IntProtected(crowns);
+        return village.SerializeToStringV01();
+    }
+
+    /// <summary>A finished raid as the attacker's client records it: two stars, some gold, crowns taken.</summary>
+    private static string BattleText(string attackerVillage, string defenderVillage, int crownsLost)
+    {
+        var battle = new BattleContext(DateTime.UtcNow.Ticks)
+        {
+            Defender = Player.FromStringV01(defenderVillage, false),
+            Attacker = Player.FromStringV01(attackerVillage, false),
+            star50PercentEarned = true,
+            starTownhallEarned = true,
+        };
+        battle.goldLooted.Set(777);
+        battle.defenderCrownsDiff.Set(crownsLost);
+        battle.State = BattleContext.BattleState.Finished;
+        return battle.SerializeToStringV02();
     }
 
     [Fact]
