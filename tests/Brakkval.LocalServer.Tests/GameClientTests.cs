@@ -1,4 +1,3 @@
-using Qx.Encryption;
 using Qx.Engine;
 using Qx.Helpers;
 using Qx.Net;
@@ -18,7 +17,6 @@ public sealed class GameClientTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         server = await RunningServer.Start();
-        AccountIdCipher.Current = new SharedCipher(new TripleDESCoder(server.Keys));
         network = new NetworkManager();
         network.Configure(
             new EngineGameTransport(http),
@@ -84,13 +82,6 @@ public sealed class GameClientTests : IAsyncLifetime
         network.UpdatePlayerDataSynchronously(village);
         var again = await Completed<PlayerDataRequest>(done => network.GetPlayerData(userId, r => done(r)));
         Assert.Equal(4321, again.PlayerData!.GetHardCurrency());
-    }
-
-    private sealed class SharedCipher(TripleDESCoder coder) : IAccountIdCipher
-    {
-        public string Encrypt(string clear) => coder.Encrypt(clear);
-
-        public string Decrypt(string hex) => coder.Decrypt(hex);
     }
 
     private sealed class StepClock : INetworkClock
