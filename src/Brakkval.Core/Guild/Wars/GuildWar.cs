@@ -140,7 +140,17 @@ public sealed class GuildWar
         return (int)(points * (guildAttack ? 1f : compassCapBonus));
     }
 
-    // Pending: battle context (the points of a finished battle are asked with the battle itself)
+    /// <summary>The points of a battle: the two town halls, the battle's guild-fight flag and difficulty.</summary>
+    public static int GetPointsToWin(BattleContext battle, int stars, WarData? attackerWarData) =>
+        CalculatePointsToWin(
+            0,
+            battle.Attacker?.GetTownhallLevel() ?? 0,
+            battle.Defender?.GetTownhallLevel() ?? 0,
+            stars,
+            battle.isGuildWarBattle,
+            battle.guildBattleDifficulty,
+            attackerWarData?.GetWarScoreMultiplier() ?? 1f
+        );
 
     public static int GetPointsToWin(
         int gid,
