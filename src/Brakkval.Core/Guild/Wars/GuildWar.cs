@@ -140,16 +140,16 @@ public sealed class GuildWar
         return (int)(points * (guildAttack ? 1f : compassCapBonus));
     }
 
-    /// <summary>The points of a battle: the two town halls, the battle's guild-fight flag and difficulty.</summary>
+    /// <summary>The points a battle is worth at the given stars, from its two town halls and its guild fight.</summary>
     public static int GetPointsToWin(BattleContext battle, int stars, WarData? attackerWarData) =>
-        CalculatePointsToWin(
-            0,
+        GetPointsToWin(
+            battle.Defender?.gid ?? 0,
             battle.Attacker?.GetTownhallLevel() ?? 0,
             battle.Defender?.GetTownhallLevel() ?? 0,
             stars,
             battle.isGuildWarBattle,
             battle.guildBattleDifficulty,
-            attackerWarData?.GetWarScoreMultiplier() ?? 1f
+            attackerWarData
         );
 
     public static int GetPointsToWin(
