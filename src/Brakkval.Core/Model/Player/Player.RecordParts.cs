@@ -13,8 +13,10 @@ public sealed partial class Player
     public Dictionary<int, TroopUpgrade> upgrades = [];
     public List<Hero> heroes = [];
 
-    // Made with the player by the reader (it sizes itself from the achievement table).
+    // Made with the player by the reader; it sizes itself from the achievement table, so a player read where no
+    // tables are loaded (a server or a tool reading saves) keeps the record's text instead and writes it back.
     public Achievements? achievements;
+    private string achievementsText = string.Empty;
 
     public QuestDiary? Diary { get; set; }
 
@@ -41,14 +43,18 @@ public sealed partial class Player
             output.Append(upgrade.SerializeToStringV01()).Append(FieldSeparator);
     }
 
+    private static Achievements? NewAchievements() => WorldStats.HasInstance ? new Achievements() : null;
+
     private void ReadAchievements(ref FieldReader text)
     {
-        if (IsFollowed(text))
-            achievements = Achievements.FromString(text.NextString());
+        if (!IsFollowed(text))
+            return;
+        achievementsText = text.NextString();
+        achievements = WorldStats.HasInstance ? Achievements.FromString(achievementsText) : null;
     }
 
     private void WriteAchievements(StringBuilder output) =>
-        output.Append((achievements ?? new Achievements()).SerializeToString()).Append(FieldSeparator);
+        output.Append(achievements?.SerializeToString() ?? achievementsText).Append(FieldSeparator);
 
     private void ReadHeroes(ref FieldReader text)
     {

@@ -157,6 +157,22 @@ public sealed partial class Player
         }
     }
 
+    /// <summary>Claims, once, every accepted bonus gift not claimed yet.</summary>
+    public void ClaimBonusesFromGifts()
+    {
+        foreach (var gift in gifts)
+        {
+            if (gift.type is not (Gift.GiftType.BonusGift or Gift.GiftType.GuildmateBonusGift))
+                continue;
+            if (!gift.accepted || gift.Claimed)
+                continue;
+            gift.Claimed = true;
+            if (!BonusGiftsToIgnore.TryGetValue(gift.giftId, out var info))
+                info = new GiftBonusInfo(null, Bonus.TroopChoice.Boats);
+            ClaimBonuses(gift.bonuses, info);
+        }
+    }
+
     /// <summary>Claims the accepted rewards of one gift; boat troops one by one, tavern troops all or nothing.</summary>
     public void ClaimBonuses(Bonus?[]? bonuses, GiftBonusInfo giftInfo)
     {

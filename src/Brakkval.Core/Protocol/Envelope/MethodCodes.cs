@@ -50,6 +50,22 @@ public static class MethodCodes
     public const string CheckBattleReport = "cbr";
     public const string SendBattleLog = "sbl";
 
+    public const string BuyItem = "buy";
+    public const string Accelerate = "acc";
+    public const string CraftItem = "cim";
+    public const string SellItem = "sim";
+    public const string UseItem = "uim";
+    public const string BuyHero = "bhe";
+    public const string BuyTrapRearm = "btr";
+    public const string AccelerateGemTree = "agt";
+    public const string TownhallUpgrade = "tup";
+    public const string RefillGuildQuestAttacks = "rgq";
+    public const string BuyContentPack = "bcp";
+    public const string ActivateSpecialArtifact = "ala";
+    public const string InAppPurchaseConfirm = "iapc";
+    public const string InAppPurchaseAndroidConfirm = "iapac";
+    public const string InAppPurchaseAmazonConfirm = "iapkc";
+
     public const string GetSpecialOffer = "spo";
     public const string CloseSpecialOffer = "cso";
     public const string GetSpecialEvent = "sed";
