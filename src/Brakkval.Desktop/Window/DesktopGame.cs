@@ -67,7 +67,10 @@ public sealed class DesktopGame : Game
         FontRegistry.Register(Fonts.Metrics(FontLibrary.Bold));
         Audio = new DesktopAudio(message => Console.Error.WriteLine("brakkval: " + message));
         var assets = new DesktopAssets(GraphicsDevice, Path.Combine(AppContext.BaseDirectory, "content"));
-        Engine = new EngineLoop(new DesktopHost(this, Audio, assets));
+        Engine = new EngineLoop(new DesktopHost(this, Audio, assets))
+        {
+            LinkOpener = new DesktopLinkOpener(message => Console.Error.WriteLine("brakkval: " + message)),
+        };
         Renderer = new DrawListRenderer(GraphicsDevice, Fonts);
         start(this);
     }
