@@ -12,7 +12,7 @@ public sealed class CompletionTests
 {
     public CompletionTests()
     {
-        CoreServices.Clock = new FixedGameClock();
+        NoTextAssets.InstallWithClock();
         AccountIdCipher.Current = new VisibleCipher();
     }
 

@@ -137,3 +137,16 @@ internal sealed class VisibleCipher : IAccountIdCipher
     public string Decrypt(string hex) =>
         hex.StartsWith('E') ? System.Text.Encoding.ASCII.GetString(Convert.FromHexString(hex[1..])) : hex;
 }
+
+/// <summary>A clock and tables of nothing, enough for villages to be written and read.</summary>
+internal sealed class NoTextAssets : Qx.Foundation.INamedTextAssetSource
+{
+    public string? GetText(string name) => string.Empty;
+
+    public static void InstallWithClock()
+    {
+        Qx.Foundation.CoreServices.Clock = new FixedGameClock();
+        Qx.Foundation.CoreServices.TextAssets = new NoTextAssets();
+        Qx.Model.WorldStats.SetInstance(Qx.Model.WorldStats.Create(new NoTextAssets()));
+    }
+}

@@ -9,7 +9,7 @@ namespace Qx.Tests.Net;
 [Collection(ConnectionMonitorCollection.Name)]
 public sealed class PlayerDataSaveTests
 {
-    public PlayerDataSaveTests() => CoreServices.Clock = new FixedGameClock();
+    public PlayerDataSaveTests() => NoTextAssets.InstallWithClock();
 
     [Fact]
     public void Only_the_acknowledgement_of_a_save_promotes_the_digest_that_save_carried()

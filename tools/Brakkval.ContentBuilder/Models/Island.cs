@@ -29,6 +29,7 @@ public static class Island
                 [Frames(4, 1, false, Cliff)]
             ),
             new("Island/Water", tile, [Frames(WaterFrames, 6, true, Water)]),
+            new("Island/UndeadGrass", tile, [Frames(GrassVariants, 1, false, DeadGrass)]),
             new("Island/Tree", Views.Footprint(1.5f, 2.2f), [Frames(6, 1, false, Tree)]),
             new(
                 "Island/Wave",
@@ -51,11 +52,17 @@ public static class Island
     }
 
     // The turf and its darker patches are one solid, so no line is drawn where they meet.
-    private static void Grass(Sketch m, int variant)
+    private static void Grass(Sketch m, int variant) => Turf(m, variant, Palette.Grass, Palette.Leaf, false);
+
+    // The dead island of the undead: ashen turf, bones instead of flowers.
+    private static void DeadGrass(Sketch m, int variant) =>
+        Turf(m, variant, Rgb.Hex("#7e8a6a"), Rgb.Hex("#5a6650"), true);
+
+    private static void Turf(Sketch m, int variant, Rgb grass, Rgb leaf, bool dead)
     {
         using var turf = m.OneSolid();
         var half = TileCells / 2f;
-        m.Block(0, 0, -0.004f, TileCells, TileCells, 0.002f, Palette.Grass);
+        m.Block(0, 0, -0.004f, TileCells, TileCells, 0.002f, grass);
         var random = new DetRandom((ulong)variant * 31 + 5);
         var patches = 6 + variant % 3 * 3;
         for (var i = 0; i < patches; i++)
@@ -66,20 +73,26 @@ public static class Island
                 random.Range(-half + radius, half - radius),
                 0
             );
-            m.Cylinder(
-                at - new Vector3(0, 0, 0.003f),
-                radius,
-                0.0025f,
-                m.Jitter(Palette.Grass.Mix(Palette.Leaf, 0.3f), 0.06f),
-                10
-            );
+            m.Cylinder(at - new Vector3(0, 0, 0.003f), radius, 0.0025f, m.Jitter(grass.Mix(leaf, 0.3f), 0.06f), 10);
         }
         for (var i = 0; i < 30; i++)
         {
             var at = new Vector3(random.Range(-half, half) * 0.95f, random.Range(-half, half) * 0.95f, 0);
-            m.Cone(at, 0.04f, random.Range(0.08f, 0.14f), m.Jitter(Palette.Leaf.Mix(Palette.Grass, 0.5f), 0.1f), 4);
+            m.Cone(at, 0.04f, random.Range(0.08f, 0.14f), m.Jitter(leaf.Mix(grass, 0.5f), 0.1f), 4);
         }
-        if (variant % 2 == 1)
+        if (dead)
+        {
+            for (var i = 0; i < 3; i++)
+                m.Rod(
+                    new Vector3(random.Range(-half, half) * 0.8f, random.Range(-half, half) * 0.8f, 0.02f),
+                    new Vector3(random.Range(-half, half) * 0.8f, random.Range(-half, half) * 0.8f, 0.02f) * 0.1f
+                        + new Vector3(0.2f, 0.1f, 0.02f),
+                    0.025f,
+                    Rgb.Hex("#e6dcc0"),
+                    5
+                );
+        }
+        else if (variant % 2 == 1)
             for (var i = 0; i < 6; i++)
                 Props.Flower(
                     m,

@@ -10,6 +10,7 @@ namespace Qx.ContentBuilder.Pipeline;
 /// sprites/NAME.sprites, NAME.N.png   a sprite group: description and atlas pages (buildings by their table
 ///                                    name, NAMEShop for shop pictures, troops by their table name, Portraits,
 ///                                    pets Whog and Jaws, Ground, Effects, Island)
+/// sprites/index.txt                  every sprite with its cell, pivot, animations (frames and seconds) and facts
 /// sounds/*.wav, SoundStats.txt       every sound and the table of id, file and volume
 /// ui/Interface.sprites, .N.png       the interface theme; nine-slice borders are facts SliceLeft/Top/Right/Bottom
 /// ui/glyphs/U+XXXX.png               the icon glyphs by character
@@ -59,6 +60,7 @@ public static class ContentBuild
             SoundStage.Run(Sounds.SoundBook.All(tables), output, progress, parallel, errors);
             InterfaceStage.Run(options, output, progress, errors);
             BundleStage.Run(groups, options, output, progress, errors);
+            SpriteIndex.Write(groups, output);
         }
         if (options.Sheets)
             ContactSheets.Write(groups, catalogue, output, parallel, progress);

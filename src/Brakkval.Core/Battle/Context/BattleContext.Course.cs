@@ -24,8 +24,11 @@ public sealed partial class BattleContext
             local?.AttackInGuildQuest();
         battleStarted = true;
         State = BattleState.Attacking;
-        if (isGuildWarBattle)
-            local?.RemoveProtection(); // Pending: guild war data (the war ticket is paid here)
+        if (isGuildWarBattle && local is not null)
+        {
+            local.War?.PayTicket();
+            local.RemoveProtection();
+        }
         defender?.CreateAliveBuildingsCache();
         BattleServices.Host.OnBuildingDestroyed(null);
         AttackerGuildProps = [];

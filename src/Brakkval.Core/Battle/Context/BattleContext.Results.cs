@@ -95,8 +95,17 @@ public sealed partial class BattleContext
 
     public void CalculateWarPointsForAttacker()
     {
-        // Pending: guild war data (both war-point fields are recomputed from the war and the attacker's war data)
+        if (war is not null)
+            CalculateWarPointsForAttacker(attacker?.War);
     }
+
+    public void CalculateWarPointsForAttacker(WarData? warData)
+    {
+        warPointsForAttackerWin = GuildWar.GetPointsToWin(this, GetNumberOfStarsEarned(), warData);
+        warPointsForAttackerLose = GuildWar.GetPointsToLose(defender?.gid ?? 0, attacker?.GetTownhallLevel() ?? 0);
+    }
+
+    public GuildPropsManager? AttackerGuildPropsManager => GuildPropsManager.FromActiveList(AttackerGuildProps);
 
     public void CalculateWarPointsForAttacker(GuildWar war)
     {
@@ -180,7 +189,13 @@ public sealed partial class BattleContext
             var honour = WorldStats.GetInstance().GetHonorStats()[attacker.GetHonorLevel() - 1];
             goldFactor = 1f + honour.GetBonus(HonorStats.GOLD_BONUS);
             beerFactor = 1f + honour.GetBonus(HonorStats.BEER_BONUS);
-            // Pending: guild props manager (the active loot prop adds its power minus one to both factors)
+            var props = AttackerGuildPropsManager;
+            if (props is not null)
+            {
+                float lootProp = props.GetEffectPower(GuildPropsStats.Type.LOOT_BONUS) - 1f;
+                goldFactor += lootProp;
+                beerFactor += lootProp;
+            }
         }
         TotalLootedGold = RoundEven(goldLooted.Get() * (goldArtifact + (goldFactor + goldEventBonus)));
         TotalLootedBeer = RoundEven(beerLooted.Get() * (beerArtifact + (beerFactor + beerEventBonus)));
@@ -220,7 +235,33 @@ public sealed partial class BattleContext
 
     private void AwardWarStars()
     {
-        // Pending: guild war data (war stars are acknowledged and a guild-war fight is recorded against the defender)
+        WarData? localWar = BattleServices.Host.LocalPlayer?.War;
+        int stars = GetNumberOfStarsEarned();
+        if (ShouldAwardInTicket() && stars > 0 && localWar is not null)
+        {
+            int newLevels = localWar.AcknowledgeStars(stars, IsAnEvenFight, AftermathBonus());
+            if (newLevels > 0)
+                warStarLevelsGained = newLevels; // Pending: achievements (the war-star achievement advances by this)
+        }
+        if (isGuildWarBattle)
+        {
+            // A guild-fight village carries its member's id negated; negating it again names the member.
+            localWar?.AcknowledgeGuildFight(-(defender?.id ?? 0), guildBattleDifficulty, stars);
+            BattleServices.Host.ClearPendingSceneSwitch();
+        }
+    }
+
+    /// <summary>War-star levels the last battle gained, for the achievement of that name.</summary>
+    public int warStarLevelsGained;
+
+    private int AftermathBonus()
+    {
+        if (AttackerGuildProps is null)
+            return 0;
+        foreach (var prop in AttackerGuildProps)
+            if (prop.PropType == GuildPropsStats.Type.WAR_BATTLE_STAR_GAIN)
+                return RoundEven(prop.Power);
+        return 0;
     }
 
     private float TownhallXpModifier()

@@ -41,7 +41,8 @@ public sealed partial class BattleContext
                 );
             attackerCrownsAtStartOfBattle.Set(value.GetCrowns());
             defenderCrownsAtStartOfBattle.Set(defender.GetCrowns());
-            // Pending: guild war data (the attacker's compass cap is read here once players carry war data)
+            if (value.War is not null)
+                m_attackerOnCompassCap = value.War.IsOnCompassCap();
         }
     }
 

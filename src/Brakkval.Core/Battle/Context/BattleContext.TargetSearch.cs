@@ -51,7 +51,10 @@ public sealed partial class BattleContext
         File(troop, i, j);
     }
 
-    /// <summary>Swap-remove: the unit in the last used slot takes the freed one.</summary>
+    /// <summary>
+    /// Swap-remove: the unit in the last used slot takes the freed one. The vacated slot keeps its reference, so a
+    /// ring offered with the old count still reaches every unit it held.
+    /// </summary>
     public void RemoveTroopFromGrid(Troop?[,][] grid, SecureDynamicInt[,] gridLengths, Troop troop)
     {
         Point cell = troop.BattleContextGridCell;
@@ -64,7 +67,6 @@ public sealed partial class BattleContext
             if (!ReferenceEquals(slots[k], troop))
                 continue;
             slots[k] = slots[count - 1];
-            slots[count - 1] = null;
             gridLengths[cell.X, cell.Y].Set(count - 1);
             break;
         }

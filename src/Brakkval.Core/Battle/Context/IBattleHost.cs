@@ -26,6 +26,9 @@ public interface IBattleHost
 
     /// <summary>Analytics: the player skipped to another opponent.</summary>
     void LogBattleCanceled(BattleContext battle);
+
+    /// <summary>Forgets the scene switch the controller keeps for a guild fight.</summary>
+    void ClearPendingSceneSwitch();
 }
 
 /// <summary>Where the battle rules find their host and the battle that is running; <c>CoreServices.Reset</c> forgets both.</summary>
@@ -64,5 +67,7 @@ public static class BattleServices
         public void CancelGuildQuestMapLock(int questId, int questMapId) { }
 
         public void LogBattleCanceled(BattleContext battle) { }
+
+        public void ClearPendingSceneSwitch() { }
     }
 }

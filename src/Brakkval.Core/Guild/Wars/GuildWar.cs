@@ -140,7 +140,17 @@ public sealed class GuildWar
         return (int)(points * (guildAttack ? 1f : compassCapBonus));
     }
 
-    // Pending: battle context (the points of a finished battle are asked with the battle itself)
+    /// <summary>The points a battle is worth at the given stars, from its two town halls and its guild fight.</summary>
+    public static int GetPointsToWin(BattleContext battle, int stars, WarData? attackerWarData) =>
+        GetPointsToWin(
+            battle.Defender?.gid ?? 0,
+            battle.Attacker?.GetTownhallLevel() ?? 0,
+            battle.Defender?.GetTownhallLevel() ?? 0,
+            stars,
+            battle.isGuildWarBattle,
+            battle.guildBattleDifficulty,
+            attackerWarData
+        );
 
     public static int GetPointsToWin(
         int gid,

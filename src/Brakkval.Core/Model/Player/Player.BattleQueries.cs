@@ -174,7 +174,8 @@ public sealed partial class Player
             AddExperience(exp);
             RaiseExperienceGained(building, exp);
         }
-        // Pending: achievements
+        if (townHall is not null)
+            UpdateBuildingAchievements();
         ComputeDefensiveScore();
     }
 

@@ -84,6 +84,7 @@ public sealed partial class Player
                 break;
             remainder = container.SpendCurrencyInContainer(remainder);
         }
+        ReportStoredAmount(type);
         return true;
     }
 
@@ -106,7 +107,12 @@ public sealed partial class Player
                 break;
             remainder = container.StoreCurrencyInContainer(remainder);
         }
+        ReportStoredAmount(type);
     }
+
+    // The achievements count only gold and beer; a nectar change reports the gold held.
+    private void ReportStoredAmount(ProductionType type) =>
+        achievements?.UpdateCurrentResourceAchievements(type, type == ProductionType.Beer ? GetBeer() : GetGold());
 
     /// <summary>Collects a producer's output into storage; a full storage leaves the output in the producer.</summary>
     public void Collect(Building? factory)

@@ -23,6 +23,7 @@ public sealed partial class Player
     public event OnBuildBuildingHandler? BuildingBuiltEvent;
     public event OnDeleteBuildingHandler? BuildingDeletedEvent;
     public event OnExperienceGained? ExperienceGainedEvent;
+    public event OnAchievementReward? AchievementRewardEvent;
     public event OnLevelUp? LevelUpEvent;
     public event OnGuildStatusChange? GuildStatusChangedEvent;
     public event OnWarStatusChange? WarStatusChangedEvent;
@@ -58,6 +59,7 @@ public sealed partial class Player
         BuildingBuiltEvent = null;
         BuildingDeletedEvent = null;
         ExperienceGainedEvent = null;
+        AchievementRewardEvent = null;
         LevelUpEvent = null;
         GuildStatusChangedEvent = null;
         WarStatusChangedEvent = null;
@@ -65,6 +67,8 @@ public sealed partial class Player
         BuildingUpgradeCommencedEvent = null;
         ClearGridCache();
         ClearBuildingsCache();
+        achievements?.Destroy();
+        achievements = null;
         if (map is not null)
         {
             foreach (var building in map)

@@ -28,6 +28,7 @@ public sealed partial class Player
             return false;
         leveledUp = true;
         LevelUpEvent?.Invoke(level.Get());
+        RefreshAchievementsWithTownHallLevel(GetTownhallLevel());
         if (level.Get() == AdvertisingPixelLevel && ad_id is not null)
             PlayerServices.Host.TrackPixelEvent(2);
         return true;
@@ -50,6 +51,8 @@ public sealed partial class Player
     public int GetSubstractedExpForNextLevel() => GetExpForLevel(GetLevel()) - ExpAtLevelStart();
 
     private int ExpAtLevelStart() => GetLevel() <= 1 ? 0 : GetExpForLevel(GetLevel() - 1);
+
+    public void RefreshAchievementsWithTownHallLevel(int playerTHLevel) => achievements?.Update(playerTHLevel);
 
     public int GetHonorExp() => honorXp!.Get();
 

@@ -55,6 +55,8 @@ public sealed partial class Player
             wid = warId;
         if (reply.WarEnd is { } warEnd)
             warTimestamp = warEnd;
+        if (updateGiftsAndLanguage)
+            ReadGiftsList(reply.Gifts);
         if (wid != oldWar && wid > 0)
             WarStatusChangedEvent?.Invoke();
         if (reply.Length <= 14)
@@ -139,6 +141,7 @@ public sealed partial class Player
         public int ServerLeagueType;
         public DateTime CreationDateTime;
         public (int Type, int Rank)? LeagueReward;
+        public string Gifts = string.Empty;
         public bool PseudoChanged;
         public int? WarId;
         public DateTime? WarEnd;
@@ -186,6 +189,8 @@ public sealed partial class Player
                     reply.WarId = ParseInt32(fields[12]);
                 if (length > 13 && fields[13].Length > 0)
                     reply.WarEnd = WorldStats.ParseDateTime(fields[13]);
+                if (length > 11)
+                    reply.Gifts = fields[11];
             }
             if (length > 14)
             {

@@ -47,6 +47,7 @@ public sealed partial class Player
     public void OnTroopUpgraded(UpgradeStats upgradedStat)
     {
         GetTroopUpgrade(upgradedStat.GetTroopType()).Upgrade(upgradedStat);
+        UpdateTechTreeAchievements();
     }
 
     /// <summary>Upgrades done over every troop type; every type gets a record on the way (and is then saved).</summary>

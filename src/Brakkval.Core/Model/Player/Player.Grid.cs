@@ -6,6 +6,8 @@ namespace Qx.Model;
 // lazily after being dropped; the lists keep the order of the scan that built them.
 public sealed partial class Player
 {
+    private const int NoTreesAchievementId = 50;
+
     /// <summary>Every cell covered by a renderable building, pointing at it.</summary>
     public Building?[,] GetFullMapCache()
     {
@@ -89,8 +91,11 @@ public sealed partial class Player
         forges = [];
         int taverns = 0;
         int nectarTaverns = 0;
+        int trees = 0;
         ForEachOrigin(building =>
         {
+            if (building.IsTree() && building.IsRenderable())
+                trees++;
             if (building.IsTargetable())
                 targetableBuildingsCache.Add(building);
             if (building.IsLootable())
@@ -143,6 +148,7 @@ public sealed partial class Player
                     break;
             }
         });
-        // Pending: achievements (a village without a renderable tree reports achievement 50)
+        if (trees == 0)
+            UpdateSpecificAchievement(NoTreesAchievementId, 1, true);
     }
 }

@@ -311,4 +311,6 @@ public sealed partial class Player
                 heroesAlreadySeen[type] = true;
         }
     }
+
+    public void UpdateHeroAchievements() => achievements?.UpdateHeroAchievements(this);
 }

@@ -2,15 +2,104 @@ using Qx.Foundation;
 
 namespace Qx.Model;
 
-// What the achievements read of the player: the display mode and whether the forge research is complete.
+// The player's achievement progress: one small hook per kind of progress, each reporting under fixed ids.
 public sealed partial class Player
 {
+    private const int BoatsAchievement = 12;
+    private const int TavernsAchievement = 15;
+    private const int GuildAchievement = 24;
+    private const int SocialLinkAchievement = 36;
+    private const int CrownsAchievement = 47;
+    private const int UnlockUnitAchievement = 49;
+    private const int PigatorTroopType = 13;
+    private const int ArcherTroopType = 2;
+
     /// <summary>0 for the old display; with the new one, 2 once the tutorial was skipped, else 1.</summary>
     public int GetPlayerAchievementType()
     {
         if (!newAchievements)
             return 0;
         return tutorialStep == -2 ? 2 : 1;
+    }
+
+    public int GetAchievementsNumberToCollect() =>
+        achievements?.GetAchievementsNumberToCollect(GetPlayerAchievementType()) ?? 0;
+
+    public int GetNumberOfNewAchievements() => achievements?.GetNumberOfNewAchievements() ?? 0;
+
+    public int GetNumberOfCollectedAchievements() => achievements?.GetNumberOfCollectedAchievements() ?? 0;
+
+    /// <summary>Collects an achievement's first completed level: the gems now, the experience with the event.</summary>
+    public int[] CollectReward(int ID)
+    {
+        var reward = achievements?.CollectReward(ID) ?? [0, 0, -1];
+        StoreHardCurrency(reward[0]);
+        AchievementRewardEvent?.Invoke(reward[1]);
+        return reward;
+    }
+
+    public void UpdateSpecificAchievement(int ID, int val, bool updateQuest) =>
+        achievements?.UpdateSpecificAchievement(ID, val, updateQuest);
+
+    public void UpdateBuildingAchievements()
+    {
+        CreateListOfBuildingCache();
+        UpdateSpecificAchievement(TavernsAchievement, CountBuildedBuildingsFromCache(trainingBuildingsCache!), true);
+        UpdateSpecificAchievement(
+            BoatsAchievement,
+            CountBuildedBuildingsFromCache(troopContainerBuildingsCache!),
+            true
+        );
+        achievements?.UpdateBuildingRelatedAchievements(this);
+    }
+
+    public void UpdateTechTreeAchievements() =>
+        achievements?.UpdateTechTreeAchievements(
+            IsTechTreeComplete(),
+            GetTroopUpgrade(PigatorTroopType).IsUpgradeTreeCompleted(),
+            GetTroopUpgrade(ArcherTroopType).IsUpgradeTreeCompleted(),
+            GetAmountOfCompletedUpgrades()
+        );
+
+    public void UpdateGuildAchievement() => UpdateSpecificAchievement(GuildAchievement, gid, true);
+
+    public void UpdateCrownsAchievement() => UpdateSpecificAchievement(CrownsAchievement, GetCrowns(), true);
+
+    /// <summary>Reports the highest level among the taverns other than the nectar tavern, when there is one.</summary>
+    public void UpdateUnlockUnitAchievement()
+    {
+        var highest = 0;
+        foreach (var tavern in Taverns)
+        {
+            if (!tavern.IsNectarTavern())
+                highest = Math.Max(highest, tavern.GetLevel());
+        }
+        if (highest > 0)
+            UpdateSpecificAchievement(UnlockUnitAchievement, highest, true);
+    }
+
+    public void UpdateCurrencyAchievements()
+    {
+        achievements?.UpdateCurrentResourceAchievements(BuildingStats.BuildingProductionType.Beer, GetBeer());
+        achievements?.UpdateCurrentResourceAchievements(BuildingStats.BuildingProductionType.Gold, GetGold());
+    }
+
+    public void UpdateGuildWarAchievements(int points)
+    {
+        warScore = new Qx.Helpers.IntProtected(points);
+        achievements?.UpdateGuildWarAchievements(points);
+    }
+
+    public void UpdateRevengeAchievement() => achievements?.UpdateRevengeAchievement();
+
+    /// <summary>Reports the linked social account, while that achievement is neither completed nor collected.</summary>
+    public void UpdateMobileFacebookAchievement(bool accountLinked)
+    {
+        if (!accountLinked || achievements is null)
+            return;
+        var progress = achievements.GetPercentageProgress(SocialLinkAchievement, 0);
+        if (progress != -1f && progress != -2f)
+            UpdateSpecificAchievement(SocialLinkAchievement, 1, true);
     }
 
     /// <summary>Whether every troop's upgrade tree is complete, looked at in unlock order.</summary>

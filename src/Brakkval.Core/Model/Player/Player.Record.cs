@@ -33,7 +33,7 @@ public sealed partial class Player
         var fieldCount = FieldReader.Count(data, FieldSeparator);
         if (fieldCount < HeadFieldCount)
             throw new RecordFormatException("Player text too short: " + fieldCount + " fields.");
-        var player = new Player();
+        var player = new Player { achievements = NewAchievements() };
         var text = new FieldReader(data, FieldSeparator);
 
         player.ReadHead(ref text);
@@ -161,6 +161,7 @@ public sealed partial class Player
         NewsSeen = text.HasNext ? ParseIdList(text.NextRecord(ListSeparator)) : [];
         if (text.HasNext)
             newAchievements = ParseFlag(text.Next());
+        RefreshAchievementsWithTownHallLevel(GetTownhallLevel());
 
         if (text.HasNext && TryParseInt(text.Next(), out var bonusStep))
             BonusCurrent = bonusStep;
@@ -186,6 +187,9 @@ public sealed partial class Player
             : new BooleanListSerializable();
         if (text.HasNext)
             GuildQuestAttacksTotalCounter = text.NextInt();
+        // The diary's achievement chapter hears of every achievement's progress.
+        if (achievements is not null && Diary is not null)
+            achievements.OnAchievementProgressEvent += Diary.MakeAchievementChapterProgress;
     }
 
     private void ReadLegacyDefenceLog(ref FieldReader text)

@@ -9,14 +9,16 @@ namespace Qx.Model;
 public sealed partial class Player
 {
     private const int DiaryRecordVersion = 30;
-    private const int OldDiaryFieldCount = 4;
 
     public Dictionary<int, TroopUpgrade> upgrades = [];
     public List<Hero> heroes = [];
 
-    // Kept as read, until the achievements and quest-diary records are wired in.
-    private string achievementsRecord = string.Empty;
-    private string? questDiaryRecord;
+    // Made with the player by the reader; it sizes itself from the achievement table, so a player read where no
+    // tables are loaded (a server or a tool reading saves) keeps the record's text instead and writes it back.
+    public Achievements? achievements;
+    private string achievementsText = string.Empty;
+
+    public QuestDiary? Diary { get; set; }
 
     private int VersionNumber => int.Parse(pdVersion.AsSpan(3), NumberStyles.Integer, CultureInfo.InvariantCulture);
 
@@ -41,13 +43,18 @@ public sealed partial class Player
             output.Append(upgrade.SerializeToStringV01()).Append(FieldSeparator);
     }
 
+    private static Achievements? NewAchievements() => WorldStats.HasInstance ? new Achievements() : null;
+
     private void ReadAchievements(ref FieldReader text)
     {
-        if (IsFollowed(text))
-            achievementsRecord = text.NextString();
+        if (!IsFollowed(text))
+            return;
+        achievementsText = text.NextString();
+        achievements = WorldStats.HasInstance ? Achievements.FromString(achievementsText) : null;
     }
 
-    private void WriteAchievements(StringBuilder output) => output.Append(achievementsRecord).Append(FieldSeparator);
+    private void WriteAchievements(StringBuilder output) =>
+        output.Append(achievements?.SerializeToString() ?? achievementsText).Append(FieldSeparator);
 
     private void ReadHeroes(ref FieldReader text)
     {
@@ -69,22 +76,29 @@ public sealed partial class Player
     private void ReadQuestDiary(ref FieldReader text)
     {
         if (!text.HasNext)
+        {
+            Diary = new QuestDiary(-1, 0, 0, false);
             return;
+        }
         if (VersionNumber >= DiaryRecordVersion)
         {
-            questDiaryRecord = text.NextString();
+            Diary = QuestDiary.FromString(text.NextString());
             return;
         }
         // Older texts spread the diary over four fields: quest, progress, chapter and whether its reward was taken.
-        var parts = new string[OldDiaryFieldCount];
-        for (var i = 0; i < OldDiaryFieldCount; i++)
-            parts[i] = text.NextString();
-        parts[OldDiaryFieldCount - 1] = parts[OldDiaryFieldCount - 1] == "0" ? "0" : "1";
-        questDiaryRecord = string.Join(ListSeparator, parts) + ListSeparator;
+        var questId = WorldStats.ParseInt(text.NextString());
+        var progress = WorldStats.ParseInt(text.NextString());
+        var chapterId = WorldStats.ParseInt(text.NextString());
+        var redeemed = text.NextString() != "0";
+        Diary = new QuestDiary(questId, progress, chapterId, redeemed);
     }
 
-    private void WriteQuestDiary(StringBuilder output) =>
-        output.Append(questDiaryRecord ?? "-1*0*0*0*0*").Append(FieldSeparator);
+    private void WriteQuestDiary(StringBuilder output)
+    {
+        Diary ??= new QuestDiary(-1, 0, 0, false);
+        Diary.SerializeToString(output);
+        output.Append(FieldSeparator);
+    }
 
     private void ReadArtifacts(ref FieldReader text)
     {

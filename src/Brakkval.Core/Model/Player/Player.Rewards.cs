@@ -3,9 +3,78 @@ using Qx.Foundation;
 
 namespace Qx.Model;
 
-// Rewards into the village: the bonuses a gift carries, and the troop rewards of every claim. What does not fit is lost.
+// Rewards into the village: quest-chapter rewards and gift bonuses. What does not fit is lost.
 public sealed partial class Player
 {
+    private const int QuestFinishedAchievement = 86;
+
+    /// <summary>
+    /// Pays the finished chapter's rewards (every one of them) and moves the diary on; the three counters gather what
+    /// the server must be told.
+    /// </summary>
+    public bool CollectChapterReward(
+        Chapter? currentChapter,
+        Bonus.TroopChoice troopChoice,
+        ref int gemsToCollect,
+        ref int craftHeroItemTokensToCollect,
+        ref int craftArtifactTokensToCollect
+    )
+    {
+        if (currentChapter is null || Diary is null)
+            return false;
+        if (Diary.IsChapterFinished())
+        {
+            if (Diary.ChapterRewardRedeemed)
+                return false;
+            Diary.ChapterRewardRedeemed = true;
+        }
+        if (Diary.UnlockNextChapter(Now) && Diary.IsQuestFinished())
+            UpdateSpecificAchievement(QuestFinishedAchievement, 1, true);
+
+        var listed = currentChapter.GetCorrectBonusList(this);
+        IEnumerable<Bonus?>? rewards = listed;
+        if (troopChoice == Bonus.TroopChoice.Discard)
+            rewards = Bonus.RemoveTroopsFromBonus(listed);
+        else if (troopChoice == Bonus.TroopChoice.Resources)
+            rewards = Bonus.ChangeTroopsToCurrency(listed, this);
+        if (rewards is null)
+            return true;
+        PlaceRewardTroops(rewards, troopChoice);
+        foreach (var reward in rewards)
+        {
+            switch (reward)
+            {
+                case CurrencyBonus currency:
+                    var amount = GetCurrencyAmountFromBonus(currency);
+                    if (currency.Currency == ShopStats.Currency.Gems)
+                    {
+                        StoreHardCurrency(amount);
+                        gemsToCollect += amount;
+                    }
+                    else
+                    {
+                        StoreCurrency(BuildingStats.CastToProductionType(currency.Currency), amount);
+                    }
+                    break;
+                case FreeHeroItemCraftBonus heroItemTokens:
+                    MasterCraftingTokens += heroItemTokens.Amount;
+                    craftHeroItemTokensToCollect += heroItemTokens.Amount;
+                    break;
+                case FreeArtifactCraftBonus artifactTokens:
+                    MasterArtifactCraftingTokens += artifactTokens.Amount;
+                    craftArtifactTokensToCollect += artifactTokens.Amount;
+                    break;
+                case HeroBonus hero:
+                    UnlockHeroSuccessfull(hero.Hero);
+                    break;
+                case ArtifactBonus artifact:
+                    Artifacts.ClaimBonus(artifact);
+                    break;
+            }
+        }
+        return true;
+    }
+
     /// <summary>
     /// Troop rewards: troops that take no space go to the boats; the others, all or nothing, to the taverns or the
     /// boats by the player's choice.
@@ -85,6 +154,22 @@ public sealed partial class Player
                 return !Artifacts.IsFull();
             default:
                 return true;
+        }
+    }
+
+    /// <summary>Claims, once, every accepted bonus gift not claimed yet.</summary>
+    public void ClaimBonusesFromGifts()
+    {
+        foreach (var gift in gifts)
+        {
+            if (gift.type is not (Gift.GiftType.BonusGift or Gift.GiftType.GuildmateBonusGift))
+                continue;
+            if (!gift.accepted || gift.Claimed)
+                continue;
+            gift.Claimed = true;
+            if (!BonusGiftsToIgnore.TryGetValue(gift.giftId, out var info))
+                info = new GiftBonusInfo(null, Bonus.TroopChoice.Boats);
+            ClaimBonuses(gift.bonuses, info);
         }
     }
 

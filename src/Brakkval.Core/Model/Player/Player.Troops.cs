@@ -35,6 +35,8 @@ public sealed partial class Player
         {
             if (!boat.StoreTroop(troop))
                 continue;
+            if (countForQuest)
+                UpdateRecruitAchievementsAndQuests(troop);
             return boat;
         }
         return null;
@@ -190,5 +192,13 @@ public sealed partial class Player
                 return tavern;
         }
         return null;
+    }
+
+    private void UpdateRecruitAchievementsAndQuests(Troop troop)
+    {
+        var chapter = Diary?.GetCurrentChapter();
+        if (chapter is not null && chapter.GetChapterType() == Chapter.Type.Training)
+            Diary!.MakeQuestProgress(chapter, troop.GetSize());
+        achievements?.UpdateTroopRecruitAchievement(troop.GetTypeId());
     }
 }

@@ -77,23 +77,10 @@ public static class EnvelopeCodec
     }
 
     /// <summary>Repeating-key XOR with the key's ASCII bytes; its own inverse.</summary>
-    public static byte[] Xor(byte[] original, string key)
-    {
-        var pass = ToAscii(key);
-        var output = new byte[original.Length];
-        for (var i = 0; i < original.Length; i++)
-            output[i] = (byte)(original[i] ^ pass[i % pass.Length]);
-        return output;
-    }
+    public static byte[] Xor(byte[] original, string key) => Qx.Encryption.Xoring.EncryptXor(original, key);
 
     /// <summary>The text as 7-bit ASCII bytes, every other character as '?'.</summary>
-    public static byte[] ToAscii(string text)
-    {
-        var bytes = new byte[text.Length];
-        for (var i = 0; i < text.Length; i++)
-            bytes[i] = text[i] < 128 ? (byte)text[i] : (byte)'?';
-        return bytes;
-    }
+    public static byte[] ToAscii(string text) => Qx.Encryption.Xoring.ToAscii(text);
 
     private static byte[]? TryFromBase64(string text)
     {

@@ -39,6 +39,45 @@ public static class MethodCodes
     public const string CheckGameAccountLogin = "cgl";
     public const string ListAccounts = "lsa";
 
+    public const string GetRandomBattleData = "grbd";
+    public const string GetSpecificBattleData = "gsbd";
+    public const string GetWarBattleData = "gwbd";
+    public const string UpdateBattleData = "ubd";
+    public const string GetBattleReplay = "gbr";
+    public const string GetMissionBattleData = "gmb";
+    public const string UpdateMissionData = "umd";
+    public const string SendBattleReport = "sbr";
+    public const string CheckBattleReport = "cbr";
+    public const string SendBattleLog = "sbl";
+
+    public const string BuyItem = "buy";
+    public const string Accelerate = "acc";
+    public const string CraftItem = "cim";
+    public const string SellItem = "sim";
+    public const string UseItem = "uim";
+    public const string BuyHero = "bhe";
+    public const string BuyTrapRearm = "btr";
+    public const string AccelerateGemTree = "agt";
+    public const string TownhallUpgrade = "tup";
+    public const string RefillGuildQuestAttacks = "rgq";
+    public const string BuyContentPack = "bcp";
+    public const string ActivateSpecialArtifact = "ala";
+    public const string InAppPurchaseConfirm = "iapc";
+    public const string InAppPurchaseAndroidConfirm = "iapac";
+    public const string InAppPurchaseAmazonConfirm = "iapkc";
+
+    public const string GetSpecialOffer = "spo";
+    public const string CloseSpecialOffer = "cso";
+    public const string GetSpecialEvent = "sed";
+    public const string GetQuest = "gqm";
+    public const string GetMap = "gmm";
+    public const string AchievementReward = "arm";
+    public const string InstantRecruitment = "irt";
+    public const string CancelInstantRecruitment = "cir";
+    public const string RegainTroops = "ret";
+    public const string GuildGemReward = "ggr";
+    public const string GetDefScoreStats = "gdss";
+
     public const string NectarLog = "nlm";
     public const string ChangelogLog = "clm";
     public const string ConfirmationBoxLog = "cblm";

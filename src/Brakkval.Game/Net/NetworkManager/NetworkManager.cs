@@ -77,6 +77,7 @@ public sealed partial class NetworkManager : Component
     public void Poll()
     {
         var now = Now;
+        SendWhenLoggedIn(now);
         for (var i = unordered.Count - 1; i >= 0; i--)
         {
             if (unordered[i].Advance(this, now))

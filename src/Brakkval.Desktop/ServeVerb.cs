@@ -1,0 +1,58 @@
+using System.CommandLine;
+using Qx.LocalServer;
+
+namespace Qx.Desktop;
+
+/// <summary>
+/// <c>brakkval serve</c> runs the local game and content server; <c>brakkval skip 2d</c> moves its clock forward.
+/// Both keep their state under the data folder.
+/// </summary>
+public static class ServeVerb
+{
+    private static readonly Option<int> Port = new("--port")
+    {
+        Description = "Port on 127.0.0.1 to listen on",
+        DefaultValueFactory = _ => LocalServerHost.DefaultPort,
+    };
+
+    private static readonly Argument<string> Span = new("span")
+    {
+        Description = "How far to move the clock: 2d, 36h, 90m or 45s",
+    };
+
+    public static readonly Verb Serve = new(
+        "serve",
+        "Run the local game server on loopback; prints its address when it is ready",
+        command => command.Add(Port),
+        (result, options) => LocalServerHost.Run(result.GetValue(Port), DataDir(options), Console.Out)
+    );
+
+    public static readonly Verb Skip = new(
+        "skip",
+        "Move the local server's clock forward (it never moves back)",
+        command => command.Add(Span),
+        (result, options) => RunSkip(result.GetValue(Span) ?? "", DataDir(options))
+    );
+
+    private static int RunSkip(string text, string dataDir)
+    {
+        if (ServerClock.ParseSpan(text) is not { } span)
+        {
+            Console.Error.WriteLine("Give the span as a number followed by d, h, m or s, such as 2d.");
+            return 2;
+        }
+        var offset = LocalServerHost.SkipClock(dataDir, span);
+        Console.WriteLine("The server's clock now runs " + TimeSpan.FromMilliseconds(offset) + " ahead.");
+        return 0;
+    }
+
+    private static string DataDir(DesktopOptions options) =>
+        options.DataDir
+        ?? Path.Combine(
+            Environment.GetFolderPath(
+                Environment.SpecialFolder.LocalApplicationData,
+                Environment.SpecialFolderOption.Create
+            ),
+            "Brakkval"
+        );
+}

@@ -1,0 +1,163 @@
+using System.Globalization;
+using Qx.Protocol;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// Finding someone to raid, reporting the battle while it runs and when it ends, and replays. The server keeps one
+/// record a battle and settles it once, when the final report arrives.
+/// </summary>
+public static class BattleMethods
+{
+    public const string GetRandomBattleData = "grbd";
+    public const string GetSpecificBattleData = "gsbd";
+    public const string UpdateBattleData = "ubd";
+    public const string GetBattleReplay = "gbr";
+    public const string UpdateMissionData = "umd";
+    public const string SendBattleReport = "sbr";
+    public const string CheckBattleReport = "cbr";
+    public const string SendBattleLog = "sbl";
+
+    /// <summary>The battle states of a report: scouting, attacking, finished, cancelled.</summary>
+    public const int Finished = 2;
+    public const int Canceled = 3;
+
+    /// <summary>Regain draws: the chance from 1 up to the table's last threshold, the number of troop types from 1 to 3.</summary>
+    public const int RegainChanceEnd = 100;
+    public const int RegainTypesEnd = 4;
+
+    private const string RealOpponent = "0";
+
+    public static void Register(MethodTable table)
+    {
+        table.Add(GetRandomBattleData, Access.Session, RandomOpponent);
+        table.Add(GetSpecificBattleData, Access.Session, Revenge);
+        table.Add(UpdateBattleData, Access.Session, Report);
+        table.Add(GetBattleReplay, Access.Session, Replay);
+        table.Add(UpdateMissionData, Access.Session, MissionReport);
+        table.Add(SendBattleReport, Access.Session, Acknowledge);
+        table.Add(CheckBattleReport, Access.Session, ReportAllowed);
+        table.Add(SendBattleLog, Access.Session, Acknowledge);
+    }
+
+    /// <summary>"grbd": an unshielded player of the nearest town-hall level, at random among equals.</summary>
+    private static string RandomOpponent(MethodCall call)
+    {
+        var townhall = call.IntOr("thl", 1);
+        using var command = call.Command(
+            """
+            SELECT id FROM accounts WHERE id <> $me AND protection_ms <= $now
+            ORDER BY ABS(townhall - $th), RANDOM() LIMIT 1
+            """
+        );
+        command.Parameters.AddWithValue("$me", call.PlayerId);
+        command.Parameters.AddWithValue("$now", call.NowMs);
+        command.Parameters.AddWithValue("$th", townhall);
+        if (command.ExecuteScalar() is not long defenderId)
+            throw new RequestRefused(ErrorCode.NoData, "No opponent found");
+        return DefenderReply(call, (int)defenderId);
+    }
+
+    /// <summary>"gsbd": the player who raided the caller, for a revenge.</summary>
+    private static string Revenge(MethodCall call)
+    {
+        var attackerId = call.Int("pid");
+        if (attackerId == call.PlayerId || Accounts.Find(call, attackerId) is null)
+            throw new RequestRefused(ErrorCode.NoData, "No such player");
+        return DefenderReply(call, attackerId);
+    }
+
+    /// <summary>The defender's village with the battle's start, after the flag of a real (not a made-up) opponent.</summary>
+    private static string DefenderReply(MethodCall call, int defenderId)
+    {
+        var defender = Accounts.Get(call, defenderId);
+        Battles.Open(call, defenderId);
+        return ReplyText.SuccessMark
+            + RealOpponent
+            + string.Join(
+                ReplyText.FieldSeparator,
+                ServerOwnedFields.DateText(call.NowMs),
+                defender.PlayerText,
+                "0" // Pending: guild membership
+            );
+    }
+
+    /// <summary>
+    /// "ubd": while the battle runs only its state is kept; the final report stores the battle text and settles the
+    /// battle once, with the two regain draws. A repeated final report gets the same draws.
+    /// </summary>
+    private static string Report(MethodCall call)
+    {
+        var defenderId = call.Int("pid");
+        var state = call.Int("state");
+        var battle = Battles.Running(call, defenderId) ?? throw new RequestRefused(ErrorCode.NoData, "No such battle");
+        var text = call.BodyValue(Villages.DataKey) ?? "";
+        var final = state is Finished or Canceled && text.Length > 0;
+        if (!final)
+        {
+            Battles.Update(call, battle with { State = state });
+            return ReplyText.SuccessAfterSeparator("0");
+        }
+        var settled = battle with
+        {
+            State = state,
+            BattleText = text,
+            Settled = true,
+            RegainChance = call.Site.Draws.Next(1, RegainChanceEnd),
+            RegainTypes = call.Site.Draws.Next(1, RegainTypesEnd),
+        };
+        Battles.Update(call, settled);
+        // Pending: battle results (the defender's loot, crowns, traps, shield and defence-log entry)
+        return RegainReply(settled.RegainChance, settled.RegainTypes, afterFlag: true);
+    }
+
+    /// <summary>"umd": a mission's result keeps the mission progress and carries the regain draws.</summary>
+    private static string MissionReport(MethodCall call)
+    {
+        var missions = call.BodyValue("missionData");
+        if (missions is not null)
+            Accounts.Set(call, call.PlayerId, Accounts.Column.MissionsText, missions);
+        return RegainReply(
+            call.Site.Draws.Next(1, RegainChanceEnd),
+            call.Site.Draws.Next(1, RegainTypesEnd),
+            afterFlag: false
+        );
+    }
+
+    private static string RegainReply(int chance, int types, bool afterFlag)
+    {
+        var draws = chance.ToString(CultureInfo.InvariantCulture) + "#" + types.ToString(CultureInfo.InvariantCulture);
+        return afterFlag ? ReplyText.SuccessAfterSeparator("0", draws) : ReplyText.SuccessAfterSeparator(draws);
+    }
+
+    /// <summary>"gbr": the recorded text of a battle the caller fought or defended.</summary>
+    private static string Replay(MethodCall call)
+    {
+        var battle = Battles.Visible(call, call.Long("bid"));
+        if (battle is null || battle.BattleText.Length == 0)
+            throw new RequestRefused(ErrorCode.NoData, "Replay not available");
+        return ReplyText.SuccessAfterSeparator(battle.BattleText);
+    }
+
+    /// <summary>"rsas", "rsar": marks of a defence-log entry, kept by the client's own list.</summary>
+    public static string MarkReplay(MethodCall call)
+    {
+        if (
+            !long.TryParse(
+                call.BodyValue("rid"),
+                NumberStyles.AllowLeadingSign,
+                CultureInfo.InvariantCulture,
+                out var id
+            )
+        )
+            throw new RequestRefused(ErrorCode.Message, "Bad replay id");
+        if (Battles.Visible(call, id) is null)
+            throw new RequestRefused(ErrorCode.NoData, "No such replay");
+        return ReplyText.Success();
+    }
+
+    private static string Acknowledge(MethodCall call) => ReplyText.Success();
+
+    /// <summary>"cbr": "0" after the '1' lets the player send a report.</summary>
+    private static string ReportAllowed(MethodCall call) => ReplyText.Success("0");
+}

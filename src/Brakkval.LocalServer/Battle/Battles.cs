@@ -1,0 +1,87 @@
+namespace Qx.LocalServer;
+
+/// <summary>One battle as the server keeps it: who raided whom, how far it went, and its recorded text.</summary>
+public sealed record BattleRecord(
+    long Id,
+    int AttackerId,
+    int DefenderId,
+    long StartedMs,
+    int State,
+    string BattleText,
+    bool Settled,
+    int RegainChance,
+    int RegainTypes
+);
+
+/// <summary>The battles table: one record a battle, from the fetch of the defender to the final result.</summary>
+public static class Battles
+{
+    public static long Open(MethodCall call, int defenderId)
+    {
+        using var command = call.Command(
+            "INSERT INTO battles (attacker_id, defender_id, started_ms) VALUES ($a, $d, $now) RETURNING id"
+        );
+        command.Parameters.AddWithValue("$a", call.PlayerId);
+        command.Parameters.AddWithValue("$d", defenderId);
+        command.Parameters.AddWithValue("$now", call.NowMs);
+        return (long)command.ExecuteScalar()!;
+    }
+
+    /// <summary>The caller's latest battle against the defender that is not settled yet.</summary>
+    public static BattleRecord? Running(MethodCall call, int defenderId)
+    {
+        using var command = call.Command(
+            "SELECT * FROM battles WHERE attacker_id = $a AND defender_id = $d AND settled = 0 ORDER BY id DESC LIMIT 1"
+        );
+        command.Parameters.AddWithValue("$a", call.PlayerId);
+        command.Parameters.AddWithValue("$d", defenderId);
+        return ReadOne(command);
+    }
+
+    /// <summary>A battle the caller fought or defended; null for anyone else's.</summary>
+    public static BattleRecord? Visible(MethodCall call, long id)
+    {
+        using var command = call.Command(
+            "SELECT * FROM battles WHERE id = $id AND (attacker_id = $p OR defender_id = $p)"
+        );
+        command.Parameters.AddWithValue("$id", id);
+        command.Parameters.AddWithValue("$p", call.PlayerId);
+        return ReadOne(command);
+    }
+
+    public static void Update(MethodCall call, BattleRecord battle)
+    {
+        using var command = call.Command(
+            """
+            UPDATE battles SET state = $state, battle_text = $text, settled = $settled, regain_chance = $chance,
+                regain_types = $types
+            WHERE id = $id
+            """
+        );
+        command.Parameters.AddWithValue("$id", battle.Id);
+        command.Parameters.AddWithValue("$state", battle.State);
+        command.Parameters.AddWithValue("$text", battle.BattleText);
+        command.Parameters.AddWithValue("$settled", battle.Settled ? 1 : 0);
+        command.Parameters.AddWithValue("$chance", battle.RegainChance);
+        command.Parameters.AddWithValue("$types", battle.RegainTypes);
+        command.ExecuteNonQuery();
+    }
+
+    private static BattleRecord? ReadOne(Microsoft.Data.Sqlite.SqliteCommand command)
+    {
+        using var row = command.ExecuteReader();
+        if (!row.Read())
+            return null;
+        return new BattleRecord(
+            row.GetInt64(row.GetOrdinal("id")),
+            (int)row.GetInt64(row.GetOrdinal("attacker_id")),
+            (int)row.GetInt64(row.GetOrdinal("defender_id")),
+            row.GetInt64(row.GetOrdinal("started_ms")),
+            (int)row.GetInt64(row.GetOrdinal("state")),
+            row.GetString(row.GetOrdinal("battle_text")),
+            row.GetInt64(row.GetOrdinal("settled")) != 0,
+            (int)row.GetInt64(row.GetOrdinal("regain_chance")),
+            (int)row.GetInt64(row.GetOrdinal("regain_types"))
+        );
+    }
+}

@@ -1,0 +1,74 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Qx.Protocol;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// One request to the game server as a handler sees it: the method, the query and body pairs, the caller's
+/// session, and the transaction that the whole request runs in.
+/// </summary>
+public sealed class MethodCall
+{
+    public required string Method { get; init; }
+    public required QueryText.Fields Query { get; init; }
+    public required IReadOnlyList<KeyValuePair<string, string>> Body { get; init; }
+    public required int? OrderNumber { get; init; }
+
+    /// <summary>The client's ticks when it built the request; the same on every retry.</summary>
+    public required long CacheBreaker { get; init; }
+
+    /// <summary>The caller's player id, or 0 before login.</summary>
+    public required int PlayerId { get; init; }
+    public required string SessionId { get; init; }
+    public required SqliteConnection Connection { get; init; }
+    public required SqliteTransaction Transaction { get; init; }
+    public required ServerClock Clock { get; init; }
+    public required ServerSite Site { get; init; }
+
+    /// <summary>The address the client asked, up to and including the '/' before "service.php".</summary>
+    public required string AskedBaseUrl { get; init; }
+
+    public long NowMs => Clock.GetTimeNowInMiliseconds();
+
+    public string? Text(string key) => Query[key];
+
+    public string RequiredText(string key) =>
+        Query[key] ?? throw new RequestRefused(ErrorCode.Message, "Missing parameter " + key);
+
+    public int Int(string key) =>
+        int.TryParse(RequiredText(key), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new RequestRefused(ErrorCode.Message, "Bad parameter " + key);
+
+    public int IntOr(string key, int fallback) => Query[key] is null ? fallback : Int(key);
+
+    public long Long(string key) =>
+        long.TryParse(RequiredText(key), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new RequestRefused(ErrorCode.Message, "Bad parameter " + key);
+
+    public string? BodyValue(string key)
+    {
+        foreach (var pair in Body)
+        {
+            if (pair.Key == key)
+                return pair.Value;
+        }
+        return null;
+    }
+
+    public SqliteCommand Command(string sql)
+    {
+        var command = Connection.CreateCommand();
+        command.Transaction = Transaction;
+        command.CommandText = sql;
+        return command;
+    }
+}
+
+/// <summary>A request the server will not carry out; it becomes the protocol's error reply.</summary>
+public sealed class RequestRefused(ErrorCode code, string message) : Exception(message)
+{
+    public ErrorCode Code { get; } = code;
+}

@@ -1,0 +1,119 @@
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+using Qx.Protocol;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// "service.php": reads the envelope, checks the session, replays the stored answer of a repeated ordered
+/// request, runs the method in one transaction and commits it before answering. Whatever goes wrong, the client
+/// gets the protocol's error reply, never silence and never a stack trace.
+/// </summary>
+public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogger logger)
+{
+    public const string BodyFieldName = "signed__";
+
+    public async Task Handle(HttpContext context)
+    {
+        string reply;
+        try
+        {
+            reply = await Answer(context);
+        }
+        catch (RequestRefused refused)
+        {
+            reply = ReplyText.Error(refused.Code, refused.Message);
+        }
+        catch (Exception e) when (e is BadHttpRequestException or InvalidDataException or IOException)
+        {
+            reply = ReplyText.Error(ErrorCode.Message, "Malformed request");
+        }
+        catch (Exception e)
+        {
+            logger.LogError("A request failed inside the server: {Kind}: {Message}", e.GetType().Name, e.Message);
+            reply = ReplyText.Error(ErrorCode.Message, "Server error");
+        }
+        context.Response.StatusCode = StatusCodes.Status200OK;
+        context.Response.ContentType = "text/plain; charset=utf-8";
+        await context.Response.WriteAsync(reply);
+    }
+
+    private async Task<string> Answer(HttpContext context)
+    {
+        // The Base64 query is not percent-encoded: read it raw, never through the decoded query collection.
+        var raw = context.Request.QueryString.Value ?? "";
+        if (raw.Length > site.Limits.MaxQueryChars)
+            throw Malformed();
+        var address = ServiceAddress.Parse(raw.StartsWith('?') ? raw[1..] : raw) ?? throw Malformed();
+        var method = address.Query.Method ?? throw Malformed();
+        if (!methods.TryFind(method, out var access, out var handler))
+            throw new RequestRefused(ErrorCode.Message, "Unknown method");
+        var body = await RequestBody.Read(context.Request, site.Limits);
+
+        await site.Turn.WaitAsync(context.RequestAborted);
+        try
+        {
+            return Run(context, address, method, access, handler, body);
+        }
+        finally
+        {
+            site.Turn.Release();
+        }
+    }
+
+    private string Run(
+        HttpContext context,
+        ParsedAddress address,
+        string method,
+        Access access,
+        MethodHandler handler,
+        RequestBody body
+    )
+    {
+        using var connection = site.Database.Open();
+        using var transaction = connection.BeginTransaction();
+        site.Clock.Refresh(connection, transaction);
+        var session = Sessions.Find(connection, transaction, address.Query, site.Clock.GetTimeNowInMiliseconds());
+        if (access == Access.Session && session is null)
+            throw new RequestRefused(ErrorCode.SessionExpired, "Session expired");
+
+        var sessionId = session?.SessionId ?? "";
+        var ordered = session is not null && address.OrderNumber is not null;
+        if (ordered && OrderedReplies.Find(connection, transaction, sessionId, address) is { } repeated)
+            return repeated;
+
+        var call = new MethodCall
+        {
+            Method = method,
+            Query = address.Query,
+            Body = body.Pairs(sessionId, site),
+            OrderNumber = address.OrderNumber,
+            CacheBreaker = address.CacheBreaker,
+            PlayerId = session?.PlayerId ?? 0,
+            SessionId = sessionId,
+            Connection = connection,
+            Transaction = transaction,
+            Clock = site.Clock,
+            Site = site,
+            AskedBaseUrl = AskedBaseUrl(context.Request),
+        };
+        if (session is not null)
+            Sessions.Touch(call, session);
+        var reply = handler(call);
+        if (ordered)
+            OrderedReplies.Store(connection, transaction, sessionId, address, reply);
+        transaction.Commit();
+        return reply;
+    }
+
+    /// <summary>The base address exactly as the client wrote it: scheme, host as sent, the path before the script.</summary>
+    private static string AskedBaseUrl(HttpRequest request)
+    {
+        var path = request.PathBase.Value + request.Path.Value;
+        var script = path.LastIndexOf(ServiceAddress.ServicePath, StringComparison.Ordinal);
+        var folder = script < 0 ? "/" : path[..script];
+        return request.Scheme + "://" + request.Host.Value + folder;
+    }
+
+    private static RequestRefused Malformed() => new(ErrorCode.Message, "Malformed request");
+}

@@ -1,0 +1,117 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Qx.Protocol;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// The local stand-in for the game server and the content server: Kestrel on loopback, speaking the game's
+/// protocol over real HTTP, with its state in a SQLite file under the data folder.
+/// </summary>
+public sealed class LocalServerHost : IAsyncDisposable
+{
+    public const int DefaultPort = 5080;
+    public const string SettingsFile = "settings.json";
+
+    private readonly WebApplication app;
+
+    /// <summary>The base address clients use, ending in '/'.</summary>
+    public string Address { get; }
+
+    public ServerSite Site { get; }
+
+    private LocalServerHost(WebApplication app, ServerSite site, string address)
+    {
+        this.app = app;
+        Site = site;
+        Address = address;
+    }
+
+    /// <summary>Runs until the process is stopped; prints the address once it answers.</summary>
+    public static int Run(int port, string dataDir, TextWriter output)
+    {
+        var host = Start(port, dataDir).GetAwaiter().GetResult();
+        output.WriteLine("Brakkval local server listening on " + host.Address);
+        output.Flush();
+        host.app.WaitForShutdownAsync().GetAwaiter().GetResult();
+        host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        return 0;
+    }
+
+    /// <summary>Starts a server on 127.0.0.1 (port 0 picks a free one) and returns once it answers.</summary>
+    public static async Task<LocalServerHost> Start(
+        int port,
+        string dataDir,
+        ContentFolders? content = null,
+        ServerLimits? limits = null,
+        TimeProvider? time = null
+    )
+    {
+        content ??= ContentFolders.OfRepository();
+        var clock = new ServerClock(time ?? TimeProvider.System);
+        var site = new ServerSite
+        {
+            Keys = LoadKeys(),
+            Database = new ServerDatabase(dataDir),
+            Clock = clock,
+            Content = content,
+            Limits = limits ?? new ServerLimits(),
+        };
+        using (var connection = site.Database.Open())
+            clock.Refresh(connection);
+        ServerWorld.Supply(content, clock);
+
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Listen(IPAddress.Loopback, port);
+            kestrel.Limits.MaxRequestBodySize = site.Limits.MaxBodyBytes;
+            kestrel.Limits.MaxRequestLineSize = site.Limits.MaxQueryChars + 1024;
+            kestrel.AddServerHeader = false;
+        });
+        var app = builder.Build();
+        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Brakkval.LocalServer");
+        var service = new ServiceEndpoint(site, MethodTable.Build(), logger);
+        var files = new StaticContent(site);
+        app.Map("/" + ServiceAddress.ServicePath, service.Handle);
+        app.Map("/static/{**path}", files.Handle);
+        app.MapFallback(context =>
+        {
+            context.Response.StatusCode = StatusCodes.Status404NotFound;
+            return Task.CompletedTask;
+        });
+        await app.StartAsync();
+        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
+        var port0 = new Uri(bound.First()).Port;
+        return new LocalServerHost(app, site, "http://127.0.0.1:" + port0 + "/");
+    }
+
+    /// <summary>Moves the stored clock offset of the server under the data folder forward; returns the new offset.</summary>
+    public static long SkipClock(string dataDir, TimeSpan span)
+    {
+        using var connection = new ServerDatabase(dataDir).Open();
+        return ServerClock.Skip(connection, span);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync();
+        await app.DisposeAsync();
+    }
+
+    /// <summary>The keys client and server share, from the content settings.</summary>
+    private static ProtocolKeys LoadKeys()
+    {
+        var path = Path.Combine(ContentFolders.RepositoryRoot(), "content", SettingsFile);
+        return ProtocolKeys.FromSettingsJson(File.ReadAllText(path));
+    }
+}

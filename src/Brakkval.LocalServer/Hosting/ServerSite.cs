@@ -1,0 +1,56 @@
+using Qx.Protocol;
+
+namespace Qx.LocalServer;
+
+/// <summary>What one running server stands on: its keys, its folders, its limits, its database and its clock.</summary>
+public sealed class ServerSite
+{
+    /// <summary>The environment name the server gives in its server information; never the production one.</summary>
+    public const string EnvironmentName = "local";
+
+    public required ProtocolKeys Keys { get; init; }
+    public required ServerDatabase Database { get; init; }
+    public required ServerClock Clock { get; init; }
+    public required ContentFolders Content { get; init; }
+    public ServerLimits Limits { get; init; } = new();
+
+    /// <summary>The draws only the server makes: gem trees, crafts, battle regains.</summary>
+    public Random Draws { get; init; } = new();
+
+    /// <summary>Requests run one at a time: the village rules they read with are single-threaded.</summary>
+    public SemaphoreSlim Turn { get; } = new(1, 1);
+}
+
+/// <summary>Bounds on what a request may carry, before and after inflating.</summary>
+public sealed record ServerLimits
+{
+    public int MaxQueryChars { get; init; } = 16 * 1024;
+    public int MaxBodyBytes { get; init; } = 2 * 1024 * 1024;
+    public int MaxInflatedBytes { get; init; } = 8 * 1024 * 1024;
+
+    /// <summary>A session ends after this long without a request.</summary>
+    public TimeSpan SessionIdle { get; init; } = TimeSpan.FromHours(12);
+}
+
+/// <summary>The folders the server reads content from: the game's tables and the built bundles.</summary>
+public sealed record ContentFolders(string Tables, string Bundles, string Villages)
+{
+    /// <summary>The folders of the repository this program was built in, found by walking up from the program.</summary>
+    public static ContentFolders OfRepository()
+    {
+        var root = RepositoryRoot();
+        return new(
+            Path.Combine(root, "content", "tables"),
+            Path.Combine(root, "artifacts", "content", "bundles"),
+            Path.Combine(root, "content", "villages")
+        );
+    }
+
+    public static string RepositoryRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Brakkval.sln")))
+            folder = folder.Parent;
+        return folder?.FullName ?? throw new DirectoryNotFoundException("The game's content folder was not found.");
+    }
+}

@@ -1,0 +1,61 @@
+using System.Globalization;
+using Qx.Model;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// The 25 leading fields of every player-data and save reply: the values the server owns, which overwrite the
+/// client's copy each time. What the server does not own is echoed from the stored village, so it never flips.
+/// </summary>
+public static class ServerOwnedFields
+{
+    public const int Count = 25;
+
+    private const string NeverSet = "0001:01:01:00:00:00";
+
+    /// <summary>The fields for the player's own village; <paramref name="village"/> is its latest stored reading.</summary>
+    public static string[] ForOwner(Account account, Player village) => Build(account, village, owner: true);
+
+    /// <summary>The fields that go with another player's village: nothing of that player's purse or inbox.</summary>
+    public static string[] ForVisitor(Account account, Player village) => Build(account, village, owner: false);
+
+    private static string[] Build(Account account, Player village, bool owner)
+    {
+        var fields = new string[Count];
+        fields[0] = account.ProtectionMs > 0 ? DateText(account.ProtectionMs) : NeverSet;
+        fields[1] = "0"; // Pending: guild membership
+        fields[2] = "0";
+        fields[3] = "";
+        // The client debits and credits gems itself; a number goes out only when the server changed them.
+        fields[4] = owner && account.GemsSet is { } gems ? Number(gems) : "";
+        fields[5] = Number(owner ? account.BuilderToken : 0);
+        fields[6] = Number(village.leagueID);
+        fields[7] = Number(village.serverLeagueType);
+        fields[8] = DateText(account.CreatedMs);
+        fields[9] = "0";
+        fields[10] = account.NameChosen ? "1" : "0";
+        fields[11] = ""; // Pending: gift inbox
+        fields[12] = "";
+        fields[13] = "";
+        fields[14] = "";
+        fields[15] = account.Name;
+        fields[16] = Number((int)village.AbGroup);
+        fields[17] = owner ? account.GameLanguage : "";
+        fields[18] = Number(owner ? account.MasterTokens : 0);
+        fields[19] = Number(owner ? account.MasterArtifactTokens : 0);
+        fields[20] = NoWarRecord(village);
+        fields[21] = owner ? account.ChatLanguage : "";
+        fields[22] = Number(owner ? account.ChatLanguageCooldownMs : 0);
+        fields[23] = "0";
+        fields[24] = "0";
+        return fields;
+    }
+
+    /// <summary>A war record of a player in no war: no tickets, no attacks, no stars.</summary>
+    private static string NoWarRecord(Player village) => "0|0||0|" + Number(Math.Max(1, village.GetTownhallLevel()));
+
+    public static string DateText(long milliseconds) =>
+        WorldStats.FormatDateTime(new DateTime(milliseconds * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc));
+
+    private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
+}

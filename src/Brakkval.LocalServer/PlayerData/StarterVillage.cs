@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Text;
+using Qx.Foundation;
+using Qx.Model;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// The village a new player starts with. A designer's starter village in content/villages is used when there is
+/// one; otherwise a small village of level-1 buildings is laid out here, its sizes taken from the building table.
+/// It is authored with tutorial step -1, so the game opens on the village with the whole HUD.
+/// </summary>
+public static class StarterVillage
+{
+    public const string FileName = "Starter.txt";
+    public const int TutorialStep = -1;
+    public const int StartingGems = 500;
+    public const int StartingStock = 750;
+
+    private const int MapSize = 42;
+
+    // Origin cells of the small village round the town hall, at the middle of the island.
+    private static readonly (int Type, int X, int Y, bool Stocked)[] Layout =
+    [
+        (BuildingStats.TYPE_TOWNHALL, 19, 19, false),
+        (BuildingStats.TYPE_GOLD_FACTORY, 14, 19, false),
+        (BuildingStats.TYPE_BEER_FACTORY, 14, 23, false),
+        (BuildingStats.TYPE_GOLD_CONTAINER, 24, 19, true),
+        (BuildingStats.TYPE_BEER_CONTAINER, 24, 23, true),
+        (BuildingStats.TYPE_TRAIN_CAMP, 19, 14, false),
+        (BuildingStats.TYPE_TROUP_GATHERER, 19, 25, false),
+        (BuildingStats.TYPE_BUILDER, 15, 15, false),
+        (BuildingStats.TYPE_CANON, 24, 15, false),
+        (BuildingStats.TYPE_TREE1, 8, 9, false),
+        (BuildingStats.TYPE_TREE1, 31, 10, false),
+        (BuildingStats.TYPE_TREE1, 10, 31, false),
+        (BuildingStats.TYPE_TREE_2x2, 32, 30, false),
+    ];
+
+    /// <summary>The text of a new player's village, read back through the game's own reader.</summary>
+    public static string Build(ContentFolders content, int playerId, string name)
+    {
+        var authored = Path.Combine(content.Villages, FileName);
+        var text = File.Exists(authored) ? File.ReadAllText(authored).Trim() : Laid(playerId, name);
+        var village = Villages.Read(text);
+        village.id = playerId;
+        village.pseudo = name;
+        village.tutorialStep = TutorialStep;
+        return village.SerializeToStringV01();
+    }
+
+    private static string Laid(int playerId, string name)
+    {
+        var cells = new string?[MapSize, MapSize];
+        var id = 0;
+        foreach (var (type, x, y, stocked) in Layout)
+            cells[x, y] = Record(type, stocked ? StartingStock : 0, ++id);
+        var text = new StringBuilder();
+        text.Append(
+            CultureInfo.InvariantCulture,
+            $"V0.32|{playerId}|{name}|{StartingGems}|0|1|0|0|V0.21|{MapSize}|{MapSize}|"
+        );
+        for (var x = 0; x < MapSize; x++)
+        for (var y = 0; y < MapSize; y++)
+            text.Append(cells[x, y] ?? "-1").Append('|');
+        // Tutorial step, then the map theme, so the step is taken.
+        text.Append(CultureInfo.InvariantCulture, $"{TutorialStep}|0");
+        return text.ToString();
+    }
+
+    /// <summary>A level-1 building, built and idle, holding the given stock.</summary>
+    private static string Record(int type, int quantity, int id) =>
+        string.Create(CultureInfo.InvariantCulture, $"{type}*1*{quantity}*0*0*0*0*0*0*-1*-1*{id}*0*0*0*");
+}

@@ -1,0 +1,47 @@
+using Qx.Model;
+using Qx.Protocol;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// Reading and storing villages. A village is kept only as a text that the game's own reader accepts, and only
+/// for the player who sent it; of two texts, the one the client built later wins, whatever order they arrive in.
+/// </summary>
+public static class Villages
+{
+    public const string DataKey = "data";
+
+    /// <summary>Reads a player text, or refuses the request: a text that does not load never replaces the stored one.</summary>
+    public static Player Read(string text) =>
+        Player.FromStringV01(text, false) ?? throw new RequestRefused(ErrorCode.Message, "Data Corrupted");
+
+    /// <summary>The caller's village as the request body carries it, checked; null when the body holds none.</summary>
+    public static Player? FromBody(MethodCall call, out string text)
+    {
+        text = call.BodyValue(DataKey) ?? "";
+        if (text.Length == 0)
+            return null;
+        var village = Read(text);
+        if (village.id != call.PlayerId)
+            throw new RequestRefused(ErrorCode.Message, "Not your village");
+        return village;
+    }
+
+    /// <summary>
+    /// Stores the village of the body, unless a village the client built later is already stored: requests sent
+    /// outside the order can arrive after newer ones and must not put an older village back.
+    /// </summary>
+    public static Player? StoreFromBody(MethodCall call)
+    {
+        var village = FromBody(call, out var text);
+        if (village is null)
+            return null;
+        var stored = Accounts.Get(call, call.PlayerId);
+        if (call.CacheBreaker >= stored.PlayerCacheBreaker)
+            Accounts.StoreVillage(call, call.PlayerId, text, call.CacheBreaker, Summary(village));
+        return village;
+    }
+
+    public static VillageSummary Summary(Player village) =>
+        new(village.GetCrowns(), Math.Max(1, village.GetTownhallLevel()), village.GetLevel());
+}

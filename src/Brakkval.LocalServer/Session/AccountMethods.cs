@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using Qx.Protocol;
+
+namespace Qx.LocalServer;
+
+/// <summary>Registering device accounts and the account list of a device.</summary>
+public static class AccountMethods
+{
+    private const int DeviceIdBytes = 12;
+    public const int MaxLocaleLength = 16;
+
+    public static void Register(MethodTable table)
+    {
+        table.Add(MethodCodes.RegisterMobilePlayer, Access.Anyone, RegisterDevicePlayer);
+        table.Add(MethodCodes.ListAccounts, Access.Anyone, ListAccounts);
+        table.Add(MethodCodes.StoreDeviceToken, Access.Session, Acknowledge);
+        table.Add(MethodCodes.SetCampaign, Access.Session, Acknowledge);
+        table.Add(MethodCodes.ModifyMobileFacebookId, Access.Session, NoSocialAccounts);
+        table.Add(MethodCodes.CheckFacebookLogin, Access.Session, NoSocialAccounts);
+        table.Add(MethodCodes.AddGameAccountLogin, Access.Session, NoSocialAccounts);
+        table.Add(MethodCodes.CheckGameAccountLogin, Access.Session, NoSocialAccounts);
+        table.Add(MethodCodes.ListGameAccountLogins, Access.Session, NoGameAccountLogins);
+    }
+
+    /// <summary>"rmp": a new player with a new device id and a village authored by the server.</summary>
+    private static string RegisterDevicePlayer(MethodCall call)
+    {
+        var locale = call.Text("locale") ?? "";
+        if (locale.Length > MaxLocaleLength || !IsPlain(locale))
+            locale = "";
+        var deviceId = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(DeviceIdBytes));
+        var id = Accounts.Create(call, deviceId, locale, "", "");
+        var name = "Raider " + id.ToString(CultureInfo.InvariantCulture);
+        Accounts.Set(call, id, Accounts.Column.Name, name);
+        var village = StarterVillage.Build(call.Site.Content, id, name);
+        Accounts.StoreVillage(call, id, village, 0, Villages.Summary(Villages.Read(village)));
+        // The leading "1" counts as field 0: device id, player id, and the two social sessions, which stay empty.
+        return ReplyText.SuccessAfterSeparator(deviceId, id.ToString(CultureInfo.InvariantCulture), "", "");
+    }
+
+    /// <summary>"lsa": how many accounts the device has, and which.</summary>
+    private static string ListAccounts(MethodCall call)
+    {
+        var deviceId = call.Text("deviceid") ?? "";
+        var id = deviceId.Length == 0 ? null : Accounts.FindByDevice(call, deviceId);
+        return ReplyText.SuccessAfterSeparator(
+            id is null ? "0" : "1",
+            "0",
+            id?.ToString(CultureInfo.InvariantCulture) ?? ""
+        );
+    }
+
+    private static string Acknowledge(MethodCall call) => ReplyText.Success();
+
+    private static string NoSocialAccounts(MethodCall call) =>
+        throw new RequestRefused(ErrorCode.NoData, "No social accounts on this server");
+
+    /// <summary>"lga": no social-network id ("-1" is sent as is: it is never bound) and no game-service logins.</summary>
+    private static string NoGameAccountLogins(MethodCall call) => ReplyText.SuccessAfterSeparator("");
+
+    private static bool IsPlain(string text)
+    {
+        foreach (var c in text)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c is not '_' and not '-')
+                return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Globalization;
+using Qx.Model;
+using Qx.Protocol;
+
+namespace Qx.LocalServer;
+
+/// <summary>Server information, logins and logout.</summary>
+public static class SessionMethods
+{
+    /// <summary>The season calendar counts from this end of a season, fixed in the past.</summary>
+    public static readonly DateTime SeasonAnchor = new(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>War and season bonus ranges, the level gap of an even fight, the first level worth gold.</summary>
+    public const string GameParameters = "0.1^0.5^0.1^0.5^1^13";
+
+    public static void Register(MethodTable table)
+    {
+        table.Add(MethodCodes.ServerInfo, Access.Anyone, ServerInfo);
+        table.Add(MethodCodes.AuthByDevice, Access.Anyone, LoginByDevice);
+        table.Add(MethodCodes.AuthByUsername, Access.Anyone, RefuseLogin);
+        table.Add(MethodCodes.AuthByFacebook, Access.Anyone, RefuseLogin);
+        table.Add(MethodCodes.AuthByGameAccount, Access.Anyone, RefuseLogin);
+        table.Add(MethodCodes.AuthById, Access.Anyone, RefuseLogin);
+        table.Add(MethodCodes.LogoutUser, Access.Session, Logout);
+    }
+
+    /// <summary>
+    /// "gsi": the environment, this very address exactly as the client asked it, no update needed, and where chat
+    /// would be. The environment is never called "prod".
+    /// </summary>
+    private static string ServerInfo(MethodCall call)
+    {
+        var asked = new Uri(call.AskedBaseUrl);
+        var chat = asked.Host + ":" + asked.Port.ToString(CultureInfo.InvariantCulture);
+        return ReplyText.SuccessAfterSeparator(ServerSite.EnvironmentName, call.AskedBaseUrl, "0", chat);
+    }
+
+    /// <summary>"abd": a device's account logs in; an unknown device is refused, so the client registers one.</summary>
+    private static string LoginByDevice(MethodCall call)
+    {
+        var deviceId = call.RequiredText("deviceid");
+        var id =
+            Accounts.FindByDevice(call, deviceId)
+            ?? throw new RequestRefused(ErrorCode.UserOrPasswordIncorrect, "Unknown device");
+        return LoginReply(call, Accounts.Get(call, id));
+    }
+
+    /// <summary>Only device accounts exist here: logins by name, social network or game service are refused.</summary>
+    private static string RefuseLogin(MethodCall call) =>
+        throw new RequestRefused(ErrorCode.UserOrPasswordIncorrect, "No such account");
+
+    private static string LoginReply(MethodCall call, Account account)
+    {
+        var sessionId = Sessions.Open(call, account.Id);
+        return ReplyText.Success(
+            account.Id.ToString(CultureInfo.InvariantCulture),
+            sessionId,
+            ServerOwnedFields.DateText(call.NowMs),
+            "",
+            "0",
+            "0",
+            "0",
+            account.Locale,
+            WorldStats.FormatDateTime(SeasonAnchor),
+            GameParameters
+        );
+    }
+
+    private static string Logout(MethodCall call)
+    {
+        Sessions.Close(call);
+        return ReplyText.Success();
+    }
+}

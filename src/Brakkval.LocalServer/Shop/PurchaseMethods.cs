@@ -1,0 +1,121 @@
+using System.Globalization;
+using Qx.Protocol;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// Spending and collecting: the client has already applied the change and sends the whole village, which the server
+/// stores; the server adds what only it decides (the gem tree's gems, the craft's random hash, a bought shield).
+/// </summary>
+public static class PurchaseMethods
+{
+    public const string BuyItem = "buy";
+    public const string Accelerate = "acc";
+    public const string CraftItem = "cim";
+    public const string SellItem = "sim";
+    public const string UseItem = "uim";
+    public const string BuyHero = "bhe";
+    public const string BuyTrapRearm = "btr";
+    public const string AccelerateGemTree = "agt";
+    public const string TownhallUpgrade = "tup";
+    public const string RefillGuildQuestAttacks = "rgq";
+    public const string BuyContentPack = "bcp";
+    public const string ActivateSpecialArtifact = "ala";
+    public const string ConfirmStorePurchase = "iapac";
+
+    private const int MasterHeroItem = 1;
+    private const int MasterArtifact = 3;
+    private const int CraftHashDigits = 16;
+
+    // No shield lasts longer than this from now; a later end is a forged request.
+    private static readonly TimeSpan LongestShield = TimeSpan.FromDays(60);
+
+    public const int MaxStoreGems = 100_000;
+
+    public static void Register(MethodTable table)
+    {
+        table.Add(BuyItem, Access.Session, Buy);
+        table.Add(Accelerate, Access.Session, StoreAndAcknowledge);
+        table.Add(CraftItem, Access.Session, Craft);
+        table.Add(SellItem, Access.Session, StoreAndAcknowledge);
+        table.Add(UseItem, Access.Session, StoreAndAcknowledge);
+        table.Add(BuyHero, Access.Session, StoreAndAcknowledge);
+        table.Add(BuyTrapRearm, Access.Session, StoreAndAcknowledge);
+        table.Add(AccelerateGemTree, Access.Session, AccelerateTree);
+        table.Add(TownhallUpgrade, Access.Session, StoreAndAcknowledge);
+        table.Add(RefillGuildQuestAttacks, Access.Session, StoreAndAcknowledge);
+        table.Add(BuyContentPack, Access.Session, StoreAndAcknowledge);
+        table.Add(ActivateSpecialArtifact, Access.Session, StoreAndAcknowledge);
+        table.Add(ConfirmStorePurchase, Access.Session, ConfirmPurchase);
+    }
+
+    private static string StoreAndAcknowledge(MethodCall call)
+    {
+        Villages.StoreFromBody(call);
+        return ReplyText.Success();
+    }
+
+    /// <summary>"buy": a shield carries its end in ticks, and the server's protection follows it.</summary>
+    private static string Buy(MethodCall call)
+    {
+        Villages.StoreFromBody(call);
+        if (call.Text("protection") is not null)
+        {
+            var endMs = call.Long("protection") / TimeSpan.TicksPerMillisecond;
+            if (endMs < 0 || endMs > call.NowMs + (long)LongestShield.TotalMilliseconds)
+                throw new RequestRefused(ErrorCode.Message, "Bad protection");
+            var account = Accounts.Get(call, call.PlayerId);
+            Accounts.Set(call, call.PlayerId, Accounts.Column.ProtectionMs, Math.Max(account.ProtectionMs, endMs));
+        }
+        return ReplyText.Success();
+    }
+
+    /// <summary>"agt": gems of an accelerated gem tree, drawn up to but not including the maximum.</summary>
+    private static string AccelerateTree(MethodCall call)
+    {
+        var gems = PlayerDataMethods.DrawTreeGems(call, call.Int("collectedGemsMin"), call.Int("collectedGemsMax"));
+        Villages.StoreFromBody(call);
+        return ReplyText.Success(gems.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// "cim": the random hash the client builds the item from, 16 hexadecimal digits. A master craft at no gem price
+    /// spends one of the server's crafting tokens. A retry gets the same hash, from the stored answer.
+    /// </summary>
+    private static string Craft(MethodCall call)
+    {
+        var type = call.Int("ctype");
+        if (type is < 0 or > MasterArtifact)
+            throw new RequestRefused(ErrorCode.Message, "Bad crafting type");
+        if (type is MasterHeroItem or MasterArtifact && call.IntOr("gprice", 0) == 0)
+            SpendCraftingToken(
+                call,
+                type == MasterHeroItem ? Accounts.Column.MasterTokens : Accounts.Column.MasterArtifactTokens
+            );
+        Villages.StoreFromBody(call);
+        var hash = new char[CraftHashDigits];
+        for (var i = 0; i < hash.Length; i++)
+            hash[i] = "0123456789abcdef"[call.Site.Draws.Next(16)];
+        return ReplyText.Success(new string(hash));
+    }
+
+    private static void SpendCraftingToken(MethodCall call, Accounts.Column column)
+    {
+        var account = Accounts.Get(call, call.PlayerId);
+        var tokens = column == Accounts.Column.MasterTokens ? account.MasterTokens : account.MasterArtifactTokens;
+        if (tokens <= 0)
+            throw new RequestRefused(ErrorCode.Message, "No crafting token");
+        Accounts.Set(call, call.PlayerId, column, tokens - 1);
+    }
+
+    /// <summary>"iapac": play money always clears; the gems are credited by the client from the third field.</summary>
+    private static string ConfirmPurchase(MethodCall call)
+    {
+        if (call.Int("uid") != call.PlayerId)
+            throw new RequestRefused(ErrorCode.Message, "Not your purchase");
+        var gems = call.Int("quantity");
+        if (gems is < 1 or > MaxStoreGems)
+            throw new RequestRefused(ErrorCode.Message, "Bad quantity");
+        return ReplyText.SuccessAfterSeparator("1", gems.ToString(CultureInfo.InvariantCulture));
+    }
+}

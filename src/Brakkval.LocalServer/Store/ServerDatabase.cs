@@ -1,0 +1,107 @@
+using Microsoft.Data.Sqlite;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// The server's SQLite file under the data folder, readable by its owner only. Every request runs in one
+/// transaction of its own, committed before the reply goes out.
+/// </summary>
+public sealed class ServerDatabase
+{
+    public const string FileName = "server.db";
+
+    private readonly string connectionString;
+
+    public string Path { get; }
+
+    public ServerDatabase(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(dataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        Path = System.IO.Path.Combine(dataDir, FileName);
+        if (!File.Exists(Path))
+        {
+            using (File.Create(Path)) { }
+        }
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path,
+            Mode = SqliteOpenMode.ReadWrite,
+            Pooling = true,
+        }.ToString();
+        using var connection = Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA journal_mode = WAL;" + Schema;
+        command.ExecuteNonQuery();
+    }
+
+    public SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        using var command = connection.CreateCommand();
+        // A committed transaction is on disk before the reply: a killed server loses no acknowledged save.
+        command.CommandText = "PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;";
+        command.ExecuteNonQuery();
+        return connection;
+    }
+
+    private const string Schema = """
+        CREATE TABLE IF NOT EXISTS server_clock (
+            id INTEGER PRIMARY KEY CHECK (id = 1),
+            offset_ms INTEGER NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS accounts (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            device_id TEXT NOT NULL UNIQUE,
+            social_id TEXT,
+            name TEXT NOT NULL,
+            name_chosen INTEGER NOT NULL DEFAULT 0,
+            locale TEXT NOT NULL DEFAULT '',
+            created_ms INTEGER NOT NULL,
+            last_seen_ms INTEGER NOT NULL,
+            player_text TEXT NOT NULL,
+            player_cb INTEGER NOT NULL DEFAULT 0,
+            missions_text TEXT NOT NULL DEFAULT '',
+            crowns INTEGER NOT NULL DEFAULT 0,
+            townhall INTEGER NOT NULL DEFAULT 1,
+            level INTEGER NOT NULL DEFAULT 1,
+            protection_ms INTEGER NOT NULL DEFAULT 0,
+            builder_token INTEGER NOT NULL DEFAULT 0,
+            gems_set INTEGER,
+            master_tokens INTEGER NOT NULL DEFAULT 0,
+            master_artifact_tokens INTEGER NOT NULL DEFAULT 0,
+            game_language TEXT NOT NULL DEFAULT '',
+            chat_language TEXT NOT NULL DEFAULT '',
+            chat_language_cooldown_ms INTEGER NOT NULL DEFAULT 0,
+            replay_data TEXT NOT NULL DEFAULT ''
+        );
+        CREATE TABLE IF NOT EXISTS sessions (
+            session_id TEXT PRIMARY KEY,
+            player_id INTEGER NOT NULL REFERENCES accounts (id),
+            expires_ms INTEGER NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS ordered_replies (
+            session_id TEXT NOT NULL,
+            order_no INTEGER NOT NULL,
+            cache_breaker INTEGER NOT NULL,
+            reply TEXT NOT NULL,
+            PRIMARY KEY (session_id, order_no, cache_breaker)
+        );
+        CREATE TABLE IF NOT EXISTS battles (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            attacker_id INTEGER NOT NULL REFERENCES accounts (id),
+            defender_id INTEGER NOT NULL REFERENCES accounts (id),
+            started_ms INTEGER NOT NULL,
+            state INTEGER NOT NULL DEFAULT 0,
+            battle_text TEXT NOT NULL DEFAULT '',
+            settled INTEGER NOT NULL DEFAULT 0,
+            regain_chance INTEGER NOT NULL DEFAULT 0,
+            regain_types INTEGER NOT NULL DEFAULT 0
+        );
+        CREATE INDEX IF NOT EXISTS battles_by_defender ON battles (defender_id, id);
+        """;
+}

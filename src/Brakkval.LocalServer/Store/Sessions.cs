@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using Microsoft.Data.Sqlite;
+using Qx.Protocol;
+
+namespace Qx.LocalServer;
+
+/// <summary>A login's session: which player it speaks for, until when.</summary>
+public sealed record Session(string SessionId, int PlayerId);
+
+/// <summary>Sessions: issued at login, checked on every later request, ended by logout or by idling.</summary>
+public static class Sessions
+{
+    public const string UserIdKey = "uid";
+    public const string SessionIdKey = "sid";
+
+    private const int SessionIdBytes = 16;
+
+    /// <summary>The session the query names, when its user id matches and it has not run out; else null.</summary>
+    public static Session? Find(
+        SqliteConnection connection,
+        SqliteTransaction transaction,
+        QueryText.Fields query,
+        long nowMs
+    )
+    {
+        var sessionId = query[SessionIdKey];
+        if (
+            string.IsNullOrEmpty(sessionId)
+            || !int.TryParse(query[UserIdKey], NumberStyles.None, CultureInfo.InvariantCulture, out var userId)
+        )
+            return null;
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText =
+            "SELECT player_id FROM sessions WHERE session_id = $sid AND player_id = $uid AND expires_ms > $now";
+        command.Parameters.AddWithValue("$sid", sessionId);
+        command.Parameters.AddWithValue("$uid", userId);
+        command.Parameters.AddWithValue("$now", nowMs);
+        return command.ExecuteScalar() is long playerId ? new Session(sessionId, (int)playerId) : null;
+    }
+
+    /// <summary>Opens a new session for the player; earlier sessions of the player end.</summary>
+    public static string Open(MethodCall call, int playerId)
+    {
+        var sessionId = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(SessionIdBytes));
+        using (var end = call.Command("DELETE FROM sessions WHERE player_id = $uid OR expires_ms <= $now"))
+        {
+            end.Parameters.AddWithValue("$uid", playerId);
+            end.Parameters.AddWithValue("$now", call.NowMs);
+            end.ExecuteNonQuery();
+        }
+        using var open = call.Command(
+            "INSERT INTO sessions (session_id, player_id, expires_ms) VALUES ($sid, $uid, $exp)"
+        );
+        open.Parameters.AddWithValue("$sid", sessionId);
+        open.Parameters.AddWithValue("$uid", playerId);
+        open.Parameters.AddWithValue("$exp", call.NowMs + (long)call.Site.Limits.SessionIdle.TotalMilliseconds);
+        open.ExecuteNonQuery();
+        return sessionId;
+    }
+
+    public static void Touch(MethodCall call, Session session)
+    {
+        using var command = call.Command("UPDATE sessions SET expires_ms = $exp WHERE session_id = $sid");
+        command.Parameters.AddWithValue("$sid", session.SessionId);
+        command.Parameters.AddWithValue("$exp", call.NowMs + (long)call.Site.Limits.SessionIdle.TotalMilliseconds);
+        command.ExecuteNonQuery();
+    }
+
+    public static void Close(MethodCall call)
+    {
+        using var command = call.Command("DELETE FROM sessions WHERE session_id = $sid");
+        command.Parameters.AddWithValue("$sid", call.SessionId);
+        command.ExecuteNonQuery();
+    }
+}

@@ -1,0 +1,102 @@
+using Qx.Protocol;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// Guilds, competition, offers, gifts, friends and quests: answered with "none" (no data), so every such request
+/// completes at once and the game carries on without the feature.
+/// </summary>
+public static class UnservedMethods
+{
+    private static readonly string[] Codes =
+    [
+        // Pending: guild membership, lobby, donations and workshop
+        "cgd",
+        "cso",
+        "dg",
+        "dong",
+        "fg",
+        "ggd",
+        "ggh",
+        "gghf",
+        "ggl",
+        "gglog",
+        "ggm",
+        "ggmwd",
+        "ggr",
+        "ghf",
+        "jg",
+        "lg",
+        "sgm",
+        "ugd",
+        "ugp",
+        "arm",
+        "cir",
+        "gls",
+        "cls",
+        "irt",
+        // Pending: guild wars, guild quests, seasons, leagues and events
+        "ggw",
+        "cgw",
+        "cgwb",
+        "sgwb",
+        "gaw",
+        "gtw",
+        "grfw",
+        "gsw",
+        "gwmp",
+        "gsmp",
+        "gwbd",
+        "agqml",
+        "cgq",
+        "cgqml",
+        "fgqm",
+        "gcgqp",
+        "ggqal",
+        "ggqcl",
+        "ggqcqpi",
+        "ggqd",
+        "ggqgrt",
+        "ggqi",
+        "ggql",
+        "ggqm",
+        "ggqmll",
+        "ggqmv",
+        "ggqp",
+        "ggqrt",
+        "sgq",
+        "gdss",
+        "gdt",
+        "gst",
+        "sed",
+        "ret",
+        "gmlg",
+        // Pending: offers, gifts, quests, achievements and recruitment
+        "ag",
+        "spo",
+        "spm",
+        "spp",
+        "dtm",
+        "ugm",
+        "rtm",
+        "rrm",
+        "ggm",
+        "grm",
+        "gqm",
+        "gmm",
+        "llm",
+        "glm",
+        "gmb",
+    ];
+
+    public static void Register(MethodTable table)
+    {
+        foreach (var code in Codes)
+        {
+            if (!table.Contains(code))
+                table.Add(code, Access.Session, None);
+        }
+    }
+
+    private static string None(MethodCall call) => throw new RequestRefused(ErrorCode.NoData, "none");
+}

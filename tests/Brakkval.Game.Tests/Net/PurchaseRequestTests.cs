@@ -1,0 +1,62 @@
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Net;
+using Qx.Protocol;
+
+namespace Qx.Tests.Net;
+
+/// <summary>What the spending requests put on the wire and read back.</summary>
+[Collection(ConnectionMonitorCollection.Name)]
+public sealed class PurchaseRequestTests
+{
+    public PurchaseRequestTests() => NoTextAssets.InstallWithClock();
+
+    [Fact]
+    public void Accelerating_training_prices_by_seconds_alone_and_sends_the_state_negated()
+    {
+        var (manager, transport, _) = TestNetwork.Create();
+        var barracks = new Building(3, 4) { ID = 9, stateOnStart = Building.BuildingState.Training };
+        manager.AccelerateBuilding(new Player { id = 1 }, barracks, 600, static _ => { });
+        var query = TestNetwork.Address(transport.Last.Call).Query;
+        Assert.Equal(
+            ("acc", "600", "9", "-5", WorldStats.GetPriceForAccelerationInSeconds(600).ToString()),
+            (query.Method, query["time"], query["bid"], query["state"], query["price"])
+        );
+        Assert.EndsWith("&order=1", transport.Last.Call.Url);
+    }
+
+    [Fact]
+    public void A_purchase_check_goes_as_plain_fields_and_reads_its_credit_only_from_three_fields()
+    {
+        var (manager, transport, _) = TestNetwork.Create();
+        var bought = new GoogleTransaction("gems_1", "{\"o\":1}", "raw", "sig=");
+        var cases = new (string Reply, bool Verified, int Credit)[]
+        {
+            ("1x#1", true, 0),
+            ("1x#1#500", true, 500),
+            ("1x#0#500", false, 500),
+        };
+        foreach (var (reply, verified, credit) in cases)
+        {
+            var check = manager.VerifyInAppPurchaseTransaction(7, "1.99", "EUR", bought, 500, static _ => { }, false);
+            Assert.Equal(
+                "m=iapac&price=1.99&currency=EUR&quantity=500&uid=7",
+                EnvelopeCodec.DecodeQuery(Signed(transport.Last.Call.Url))
+            );
+            Assert.Null(transport.Last.Call.File);
+            Assert.Equal([new("data", "{\"o\":1}"), new("signature", "sig=")], transport.Last.Call.FormFields!);
+            transport.Last.Answer(reply);
+            manager.Poll();
+            Assert.Equal(
+                (Request.ResultType.Success, verified, credit),
+                (check.Result, check.transactionSuccessfull, check.addHCTMP)
+            );
+        }
+    }
+
+    private static string Signed(string url)
+    {
+        var start = url.IndexOf("signed=", StringComparison.Ordinal) + 7;
+        return url[start..url.IndexOf("&cb=", StringComparison.Ordinal)];
+    }
+}

@@ -1,0 +1,167 @@
+using System.Globalization;
+using Qx.Model;
+
+namespace Qx.Tests;
+
+[Collection(ServerCollection.Name)]
+public sealed class PlayerLifecycleTests : IAsyncLifetime
+{
+    private RunningServer server = null!;
+
+    public async Task InitializeAsync() => server = await RunningServer.Start();
+
+    public async Task DisposeAsync() => await server.DisposeAsync();
+
+    [Fact]
+    public async Task A_new_player_registers_logs_in_loads_saves_and_finds_the_save_on_the_next_load()
+    {
+        var login = await server.NewPlayer();
+
+        var fields = await server.Load(login);
+        Assert.Equal(25 + 2, fields.Length);
+        Assert.Equal("", fields[4]); // the server never changed the gems
+        var village = Player.FromStringV01(fields[25], false);
+        Assert.NotNull(village);
+        Assert.Equal(login.Id, (int)village.id);
+        Assert.Equal(-1, village.tutorialStep);
+        Assert.Equal(1, village.GetTownhallLevel());
+
+        var saved = TestVillages.WithGems(fields[25], 4321);
+        var reply = await server.Send("m=upd&organizing=0", login, body: "data>" + saved, order: 1);
+        Assert.StartsWith("1", reply);
+        Assert.Equal(25, reply[1..].Split('#').Length);
+
+        Assert.Equal(saved, await server.StoredVillage(login));
+        Assert.Equal(4321, TestVillages.Gems(await server.StoredVillage(login)));
+    }
+
+    [Fact]
+    public async Task The_server_names_itself_exactly_as_asked_and_never_as_production()
+    {
+        var gateways = await server.Http.GetStringAsync("static/loader/gameadress.txt?m=638000000000000000");
+        Assert.Equal(server.Host.Address, gateways.Trim());
+
+        var asLocalhost = server.Host.Address.Replace("127.0.0.1", "localhost", StringComparison.Ordinal);
+        foreach (var asked in new[] { server.Host.Address, asLocalhost })
+        {
+            using var http = new HttpClient { BaseAddress = new Uri(asked) };
+            var query = Qx.Protocol.EnvelopeCodec.EncodeQuery("m=gsi&v=V1&mobile=1&env=android&requestVer=2");
+            var reply = await http.GetStringAsync("service.php?signed=" + query + "&cb=1");
+            var info = reply[2..].Split('#');
+            Assert.StartsWith("1#", reply);
+            Assert.Equal(asked, info[1]);
+            Assert.NotEqual("prod", info[0]);
+            Assert.Equal("0", info[2]);
+            Assert.False(string.IsNullOrEmpty(info[3]));
+        }
+    }
+
+    [Fact]
+    public async Task A_retried_ordered_request_is_applied_once_and_every_repeat_gets_the_first_answer()
+    {
+        var login = await server.NewPlayer();
+        var village = await server.StoredVillage(login);
+        var ticks = server.NextTicks();
+
+        var crafts = new List<string>();
+        for (var attempt = 1; attempt <= 3; attempt++)
+            crafts.Add(
+                await server.Send(
+                    "m=cim&ctype=0&gprice=0",
+                    login,
+                    body: "data>" + village,
+                    order: 4,
+                    ticks: ticks,
+                    attempts: attempt
+                )
+            );
+        Assert.Matches("^1[0-9a-f]{16}$", crafts[0]);
+        Assert.All(crafts, craft => Assert.Equal(crafts[0], craft));
+
+        var draws = new List<string>();
+        var treeTicks = server.NextTicks();
+        for (var attempt = 1; attempt <= 3; attempt++)
+            draws.Add(
+                await server.Send(
+                    "m=ctg&collectedGemsMin=0&collectedGemsMax=1000&posX=3&posY=4",
+                    login,
+                    body: "data>" + village,
+                    order: 5,
+                    ticks: treeTicks,
+                    attempts: attempt
+                )
+            );
+        Assert.All(draws, draw => Assert.Equal(draws[0], draw));
+
+        // A later request with the same number is a new one.
+        var another = await server.Send("m=cim&ctype=0&gprice=0", login, body: "data>" + village, order: 4);
+        Assert.Matches("^1[0-9a-f]{16}$", another);
+    }
+
+    [Fact]
+    public async Task Gem_draws_never_reach_their_maximum()
+    {
+        var login = await server.NewPlayer();
+        var village = await server.StoredVillage(login);
+        Assert.Equal(
+            "15",
+            await server.Send(
+                "m=ctg&collectedGemsMin=5&collectedGemsMax=6&posX=1&posY=1",
+                login,
+                body: "data>" + village
+            )
+        );
+        for (var i = 0; i < 30; i++)
+        {
+            var reply = await server.Send(
+                "m=agt&time=60&bid=3&price=2&collectedGemsMin=0&collectedGemsMax=3&posX=1&posY=1",
+                login,
+                body: "data>" + village,
+                order: 10 + i
+            );
+            Assert.InRange(int.Parse(reply[1..], CultureInfo.InvariantCulture), 0, 2);
+        }
+    }
+
+    [Fact]
+    public async Task Requests_sent_outside_the_order_never_put_an_older_village_back()
+    {
+        var login = await server.NewPlayer();
+        var start = await server.StoredVillage(login);
+        var older = TestVillages.WithGems(start, 100);
+        var newer = TestVillages.WithGems(start, 200);
+        var newest = TestVillages.WithGems(start, 300);
+
+        var olderTicks = server.NextTicks();
+        var newerTicks = server.NextTicks();
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=upd&organizing=0", login, body: "data>" + newer, order: 1, ticks: newerTicks)
+        );
+        // Built before the save, arriving after it.
+        Assert.Equal("1", await server.Send("m=tup", login, body: "data>" + older, ticks: olderTicks));
+        Assert.Equal(200, TestVillages.Gems(await server.StoredVillage(login)));
+
+        Assert.Equal("1", await server.Send("m=nlm", login, body: "data>" + newest));
+        Assert.Equal(300, TestVillages.Gems(await server.StoredVillage(login)));
+    }
+
+    [Fact]
+    public async Task A_shield_bought_in_the_shop_is_the_protection_of_every_later_reply()
+    {
+        var login = await server.NewPlayer();
+        var village = await server.StoredVillage(login);
+        var end = DateTime.UtcNow.AddHours(16);
+        var endTicks = end.Ticks - end.Ticks % TimeSpan.TicksPerSecond;
+        var reply = await server.Send(
+            "m=buy&shopId=20&price=10&amount=1&builderToken=0&protection="
+                + endTicks.ToString(CultureInfo.InvariantCulture),
+            login,
+            body: "data>" + village,
+            order: 1
+        );
+        Assert.Equal("1", reply);
+        var fields = await server.Load(login);
+        Assert.Equal(WorldStats.FormatDateTime(new DateTime(endTicks, DateTimeKind.Utc)), fields[0]);
+    }
+}

@@ -1,0 +1,214 @@
+using System.Globalization;
+using System.IO.Compression;
+using System.Text;
+using Microsoft.Data.Sqlite;
+using Qx.LocalServer;
+using Qx.Protocol;
+
+namespace Qx.Tests;
+
+/// <summary>Whatever a request gets wrong, the answer is the protocol's error reply and nothing stored changes.</summary>
+[Collection(ServerCollection.Name)]
+public sealed class RefusalTests : IAsyncLifetime
+{
+    private RunningServer server = null!;
+    private Login alice = null!;
+    private Login bob = null!;
+    private string aliceVillage = "";
+    private string bobVillage = "";
+
+    public async Task InitializeAsync()
+    {
+        server = await RunningServer.Start(
+            new ServerLimits { MaxBodyBytes = 256 * 1024, MaxInflatedBytes = 1024 * 1024 }
+        );
+        alice = await server.NewPlayer();
+        bob = await server.NewPlayer();
+        aliceVillage = await server.StoredVillage(alice);
+        bobVillage = await server.StoredVillage(bob);
+    }
+
+    public async Task DisposeAsync() => await server.DisposeAsync();
+
+    private async Task AssertRefusedAndUnchanged(string reply, char code)
+    {
+        Assert.True(reply.Length >= 2 && reply[0] == '0', "not an error reply: " + reply);
+        Assert.Equal(code, reply[1]);
+        Assert.DoesNotContain("Exception", reply, StringComparison.Ordinal);
+        Assert.Equal(aliceVillage, await server.StoredVillage(alice));
+        Assert.Equal(bobVillage, await server.StoredVillage(bob));
+    }
+
+    [Fact]
+    public async Task A_wrong_or_someone_elses_session_is_refused_as_expired()
+    {
+        var changed = "data>" + TestVillages.WithGems(aliceVillage, 9999);
+        await AssertRefusedAndUnchanged(
+            await server.Send(
+                "m=upd&organizing=0",
+                alice with
+                {
+                    SessionId = "0123456789abcdef0123456789abcdef",
+                },
+                changed
+            ),
+            '0'
+        );
+        await AssertRefusedAndUnchanged(
+            await server.Send("m=upd&organizing=0", bob with { SessionId = alice.SessionId }, changed),
+            '0'
+        );
+        await AssertRefusedAndUnchanged(await server.Send("m=upd&organizing=0", null, changed), '0');
+    }
+
+    [Fact]
+    public async Task A_session_left_idle_past_its_time_has_expired()
+    {
+        using (
+            var connection = new SqliteConnection(
+                "Data Source=" + Path.Combine(server.DataDir, ServerDatabase.FileName)
+            )
+        )
+        {
+            connection.Open();
+            ServerClock.Skip(connection, TimeSpan.FromHours(13));
+        }
+        var reply = await server.Send("m=upd&organizing=0", alice, "data>" + TestVillages.WithGems(aliceVillage, 1));
+        Assert.Equal("00", reply[..2]);
+
+        var again = (
+            await server.Send("m=abd&v=V1&deviceid=" + alice.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1")
+        )[1..]
+            .Split('#');
+        Assert.Equal(aliceVillage, await server.StoredVillage(new Login(alice.Id, again[1], alice.DeviceId)));
+    }
+
+    [Fact]
+    public async Task Nobody_saves_or_reports_for_another_player()
+    {
+        var bobsTextSentByAlice = "data>" + TestVillages.WithGems(bobVillage, 7);
+        await AssertRefusedAndUnchanged(
+            await server.Send("m=upd&organizing=0", alice, bobsTextSentByAlice, order: 1),
+            '3'
+        );
+        await AssertRefusedAndUnchanged(await server.Send("m=tup", alice, bobsTextSentByAlice), '3');
+        await AssertRefusedAndUnchanged(
+            await server.Send("m=pdi&playerId=" + bob.Id.ToString(CultureInfo.InvariantCulture), alice),
+            '3'
+        );
+        // The purchase names its buyer once more; a buyer other than the session's own does not match the session.
+        var purchase = "m=iapac&price=1&currency=EUR&quantity=100&uid=" + bob.Id.ToString(CultureInfo.InvariantCulture);
+        await AssertRefusedAndUnchanged(await server.Send(purchase, alice), '0');
+    }
+
+    [Fact]
+    public async Task A_village_that_does_not_load_is_refused_and_the_stored_one_stays()
+    {
+        foreach (
+            var broken in new[]
+            {
+                "data>V0.32|x",
+                "data>" + aliceVillage[..(aliceVillage.Length / 2)],
+                "data>" + aliceVillage.Replace("|V0.21|42|42|", "|V0.21|999999|999999|", StringComparison.Ordinal),
+            }
+        )
+            await AssertRefusedAndUnchanged(await server.Send("m=upd&organizing=0", alice, broken, order: 2), '3');
+    }
+
+    [Fact]
+    public async Task Unknown_methods_and_malformed_addresses_get_the_error_reply()
+    {
+        await AssertRefusedAndUnchanged(await server.Send("m=zzz", alice), '3');
+        await AssertRefusedAndUnchanged(await server.Send("playerId=1", alice), '3');
+        foreach (
+            var raw in new[]
+            {
+                "service.php",
+                "service.php?signed=%%%&cb=1",
+                "service.php?signed=bT1ncGQ&cb=x",
+                "service.php?cb=1&order=2",
+            }
+        )
+            await AssertRefusedAndUnchanged(await server.SendRaw(raw, null), '3');
+        await AssertRefusedAndUnchanged(
+            await server.SendRaw(
+                "service.php?signed=" + EnvelopeCodec.EncodeQuery("m=upd&uid=1&sid=" + alice.SessionId) + "&cb=1",
+                [1, 2, 3]
+            ),
+            '0'
+        );
+    }
+
+    [Fact]
+    public async Task A_body_that_inflates_without_end_is_cut_off_and_refused()
+    {
+        using var packed = new MemoryStream();
+        using (var zlib = new ZLibStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var zeros = new byte[1 << 20];
+            for (var i = 0; i < 64; i++)
+                zlib.Write(zeros);
+        }
+        Assert.True(packed.Length < 256 * 1024);
+        var address = ServiceAddress
+            .ForGameServer(
+                "",
+                "m=upd&organizing=0&uid=" + alice.Id.ToString(CultureInfo.InvariantCulture) + "&sid=" + alice.SessionId,
+                server.NextTicks()
+            )
+            .TrimStart('/');
+        await AssertRefusedAndUnchanged(await server.SendRaw(address, packed.ToArray()), '3');
+        await AssertRefusedAndUnchanged(await server.SendRaw(address, new byte[300 * 1024]), '3');
+    }
+
+    [Theory]
+    [InlineData("static/versions/../server.db")]
+    [InlineData("static/versions/%2e%2e/server.db")]
+    [InlineData("static/versions/..%2fserver.db")]
+    [InlineData("static/versions/%2fetc%2fpasswd")]
+    [InlineData("static/versions/a/../../server.db")]
+    public async Task A_content_path_cannot_leave_the_content_folder(string path)
+    {
+        using var response = await server.Http.GetAsync(path);
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, response.StatusCode);
+    }
+
+    [Fact]
+    public async Task Hundreds_of_mutated_requests_get_a_reply_and_leave_a_village_that_still_loads()
+    {
+        var random = new Random(20261228);
+        var body = Encoding.ASCII.GetBytes("data>" + aliceVillage);
+        var query =
+            "m=upd&organizing=0&uid=" + alice.Id.ToString(CultureInfo.InvariantCulture) + "&sid=" + alice.SessionId;
+        for (var i = 0; i < 300; i++)
+        {
+            var mutatedQuery = Mutate(Encoding.ASCII.GetBytes(query), random, i % 3 == 0 ? 1 : 0);
+            var mutatedBody = Mutate(body, random, 1 + random.Next(4));
+            var address = ServiceAddress
+                .ForGameServer("", Encoding.Latin1.GetString(mutatedQuery), server.NextTicks())
+                .TrimStart('/');
+            var bytes =
+                i % 4 == 0
+                    ? Mutate(
+                        EnvelopeCodec.EncodeBody(Encoding.ASCII.GetString(body), alice.SessionId, server.Keys),
+                        random,
+                        2
+                    )
+                    : EnvelopeCodec.EncodeBody(Encoding.Latin1.GetString(mutatedBody), alice.SessionId, server.Keys);
+            var reply = await server.SendRaw(address, bytes);
+            Assert.True(reply.Length > 0 && reply[0] is '0' or '1', "reply " + i + ": " + reply);
+            if (reply[0] == '0')
+                Assert.Matches("^0[0-6]", reply);
+        }
+        Assert.NotNull(Qx.Model.Player.FromStringV01(await server.StoredVillage(alice), false));
+        Assert.Equal(bobVillage, await server.StoredVillage(bob));
+    }
+
+    private static byte[] Mutate(byte[] original, Random random, int changes)
+    {
+        var bytes = (byte[])original.Clone();
+        for (var i = 0; i < changes; i++)
+            bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
+        return bytes;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.Net.Http.Headers;
+using Qx.Helpers;
+using Qx.LocalServer;
+using Qx.Model;
+using Qx.Protocol;
+
+namespace Qx.Tests;
+
+/// <summary>The server's tests share the game's process-wide rules, so they run one class at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ServerCollection
+{
+    public const string Name = "Local server";
+}
+
+/// <summary>A real server on a loopback port of its own, with a fresh data folder, and a client that speaks to it.</summary>
+public sealed class RunningServer : IAsyncDisposable
+{
+    private const int FirstPort = 5400;
+    private const int LastPort = 5499;
+    private static int nextPort = FirstPort;
+
+    public LocalServerHost Host { get; }
+    public string DataDir { get; }
+    public HttpClient Http { get; }
+
+    private long ticks = 1_000_000;
+
+    private RunningServer(LocalServerHost host, string dataDir)
+    {
+        Host = host;
+        DataDir = dataDir;
+        Http = new HttpClient { BaseAddress = new Uri(host.Address), Timeout = TimeSpan.FromSeconds(20) };
+    }
+
+    public static async Task<RunningServer> Start(ServerLimits? limits = null)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "server-tests-" + Guid.NewGuid().ToString("N"));
+        for (var attempt = 0; ; attempt++)
+        {
+            var port = FirstPort + Interlocked.Increment(ref nextPort) % (LastPort - FirstPort + 1);
+            try
+            {
+                return new RunningServer(await LocalServerHost.Start(port, dataDir, limits: limits), dataDir);
+            }
+            catch (IOException) when (attempt < 20) { }
+        }
+    }
+
+    public ProtocolKeys Keys => Host.Site.Keys;
+
+    /// <summary>A fresh build time for a request, later than every one before it.</summary>
+    public long NextTicks() => ticks += 1000;
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await Host.DisposeAsync();
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException) { }
+    }
+
+    /// <summary>Sends one request as the game client does; returns the reply text.</summary>
+    public async Task<string> Send(
+        string query,
+        Login? login = null,
+        string? body = null,
+        int? order = null,
+        long? ticks = null,
+        int attempts = 1
+    )
+    {
+        var full = login is null
+            ? query
+            : query + "&uid=" + login.Id.ToString(CultureInfo.InvariantCulture) + "&sid=" + login.SessionId;
+        var address = ServiceAddress.ForGameServer("", full, ticks ?? NextTicks()).TrimStart('/');
+        for (var i = 0; i < attempts && order is { } number; i++)
+            address += ServiceAddress.OrderSuffix(number);
+        return await SendRaw(
+            address,
+            body is null ? null : EnvelopeCodec.EncodeBody(body, login?.SessionId ?? "", Keys)
+        );
+    }
+
+    public async Task<string> SendRaw(string address, byte[]? encodedBody)
+    {
+        using var request = new HttpRequestMessage(encodedBody is null ? HttpMethod.Get : HttpMethod.Post, address);
+        if (encodedBody is not null)
+        {
+            var form = new MultipartFormDataContent();
+            var file = new ByteArrayContent(encodedBody);
+            file.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
+            form.Add(file, "signed__", "signed__.dat");
+            request.Content = form;
+        }
+        using var response = await Http.SendAsync(request);
+        Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
+        return await response.Content.ReadAsStringAsync();
+    }
+
+    /// <summary>Registers a device player and logs in with it.</summary>
+    public async Task<Login> NewPlayer()
+    {
+        var registered = (await Send("m=rmp&v=V1&locale=en&t=android")).Split('#');
+        Assert.Equal("1", registered[0]);
+        var reply = await Send("m=abd&v=V1&deviceid=" + registered[1] + "&fbid=-1&locale=en&t=android&mobile=1");
+        Assert.StartsWith("1", reply);
+        var fields = reply[1..].Split('#');
+        Assert.True(fields.Length >= 10, reply);
+        return new Login(int.Parse(fields[0], CultureInfo.InvariantCulture), fields[1], registered[1]);
+    }
+
+    /// <summary>The player's own "gpd" reply split into its fields.</summary>
+    public async Task<string[]> Load(Login login)
+    {
+        var reply = await Send("m=gpd&playerId=" + login.Id.ToString(CultureInfo.InvariantCulture), login);
+        Assert.StartsWith("1", reply);
+        return reply[1..].Split('#');
+    }
+
+    public async Task<string> StoredVillage(Login login)
+    {
+        var fields = await Load(login);
+        return fields[^2];
+    }
+}
+
+/// <summary>A player's session as the login reply gave it.</summary>
+public sealed record Login(int Id, string SessionId, string DeviceId);
+
+/// <summary>Villages the tests change, read and written with the game's own record.</summary>
+internal static class TestVillages
+{
+    public static string WithGems(string text, int gems)
+    {
+        var village = Player.FromStringV01(text, false)!;
+        village.hardCurrency = new IntProtected(gems);
+        return village.SerializeToStringV01();
+    }
+
+    public static int Gems(string text) => Player.FromStringV01(text, false)!.GetHardCurrency();
+}
