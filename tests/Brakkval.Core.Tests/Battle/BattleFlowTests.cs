@@ -266,4 +266,59 @@ public sealed class BattleFlowTests : IDisposable
                 iter: 200
             );
     }
+
+    [Fact]
+    public void Empty_regained_troops_and_guild_props_leave_empty_fields_and_an_old_text_stops_after_the_stars()
+    {
+        var battle = NewBattle();
+        string text = battle.SerializeToStringV02();
+        Assert.Contains("=0=0==0=0=-1=", text);
+        Assert.EndsWith("=", text);
+        string[] fields = text.Split('=');
+        int starsEnd = 7 + 0 + 6;
+        string old = string.Join('=', fields[..starsEnd]);
+        var read = BattleContext.FromString(old)!;
+        Assert.NotNull(read);
+        Assert.Equal(0, read.AttackerCrownsRemoved);
+        Assert.Equal(-1, (int)read.defenderRank);
+        Assert.Equal(battle.ConsistencyValue, read.ConsistencyValue);
+    }
+
+    [Fact]
+    public void Leaving_a_guild_quest_map_releases_the_lock_of_its_node()
+    {
+        var host = new RecordingBattleHost();
+        BattleServices.Host = host;
+        var battle = new BattleContext(0)
+        {
+            isGuildQuestMap = true,
+            questId = 4,
+            mapId = 2,
+            questMapId = 31,
+        };
+        battle.CancelGuildQuestMapLock();
+        Assert.Equal([(4, 31)], host.Unlocked);
+        battle.isTestBattle = true;
+        battle.CancelGuildQuestMapLock();
+        Assert.Single(host.Unlocked);
+    }
+
+    private sealed class RecordingBattleHost : IBattleHost
+    {
+        public readonly List<(int Quest, int Node)> Unlocked = [];
+
+        public Qx.Model.Player? LocalPlayer => null;
+
+        public IReadOnlyList<(Qx.Foundation.GuildPropsStats Prop, long StartSeconds)> ActiveGuildProps => [];
+
+        public void OnBuildingDestroyed(Building? building) { }
+
+        public void SavePlayer() { }
+
+        public void CancelGuildQuestMapLock(int questId, int questMapId) => Unlocked.Add((questId, questMapId));
+
+        public void LogBattleCanceled(BattleContext battle) { }
+
+        public void ClearPendingSceneSwitch() { }
+    }
 }

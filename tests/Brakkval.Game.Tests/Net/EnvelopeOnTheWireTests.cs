@@ -12,23 +12,23 @@ namespace Qx.Tests.Net;
 /// <summary>Real HTTP on loopback: what the server receives, byte for byte, and how its replies are read.</summary>
 public sealed class EnvelopeOnTheWireTests
 {
-    private const int Port = 5301;
+    private const int FirstPort = 5301;
+    private const int LastPort = 5320;
 
     private sealed record Received(string RawQuery, string Method, string ContentType, byte[] Body);
 
     [Fact]
     public async Task A_logged_in_save_travels_as_a_Base64_query_and_an_encoded_zlib_file_field()
     {
-        using var listener = new HttpListener();
-        listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        listener.Start();
+        var (listener, port) = Listen();
+        using var _ = listener;
         using var http = new HttpService();
         using var transport = new EngineGameTransport(http);
         var clock = new ManualClock { UtcTicks = 638_400_000_000_000_123 };
         var manager = new NetworkManager();
         manager.Configure(
             transport,
-            new NetworkEnvironment(TestKeys.Keys, clock) { BaseUrl = $"http://127.0.0.1:{Port}/" }
+            new NetworkEnvironment(TestKeys.Keys, clock) { BaseUrl = $"http://127.0.0.1:{port}/" }
         );
         var login = manager.LoginUserByDeviceId("dev1", null, "android", static _ => { });
         var loginSeen = await Serve(
@@ -99,6 +99,25 @@ public sealed class EnvelopeOnTheWireTests
         Assert.Equal("1#prod#https://x/", EnvelopeCodec.DecodeReply(encoded, string.Empty, TestKeys.Keys));
         Assert.Equal("03x", EnvelopeCodec.DecodeReply("03x", "s", TestKeys.Keys));
         Assert.Null(EnvelopeCodec.DecodeReply("e***", "s", TestKeys.Keys));
+    }
+
+    /// <summary>A listener on the first free port of the tests' own range.</summary>
+    private static (HttpListener Listener, int Port) Listen()
+    {
+        for (var port = FirstPort; ; port++)
+        {
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                listener.Start();
+                return (listener, port);
+            }
+            catch (HttpListenerException) when (port < LastPort)
+            {
+                listener.Close();
+            }
+        }
     }
 
     private static async Task<Received> Serve(

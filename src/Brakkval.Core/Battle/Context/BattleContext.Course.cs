@@ -12,9 +12,6 @@ public sealed partial class BattleContext
     private const int SecondsLeftForQuickTownhall = 120;
     public const int QuickTownhallAchievement = 25;
 
-    /// <summary>The town hall fell with more than two minutes left, for the achievement of that name.</summary>
-    public bool quickTownhallAchievementEarned;
-
     public void StartBattle()
     {
         if (State != BattleState.Scooting)
@@ -115,9 +112,8 @@ public sealed partial class BattleContext
             if (!isReplay && !isVisit)
             {
                 attacker?.AddExperienceForDestroyingTownhall(building);
-                // Pending: achievements (a town hall taken early advances the quick-town-hall achievement)
                 if (GetTimeLeftBeforeBattleEnds() > SecondsLeftForQuickTownhall)
-                    quickTownhallAchievementEarned = true;
+                    attacker?.UpdateSpecificAchievement(QuickTownhallAchievement, 1, true);
             }
         }
         if (defenderHPLeftRatio <= 0f && !star100PercentEarned)

@@ -9,6 +9,9 @@ namespace Qx.Model;
 public sealed partial class BattleContext
 {
     public const string SERIALIZE_VERSION = "V0.2";
+
+    // The consistency value a text carried, applied after the attacker's set-up has computed its own.
+    private int? consistencyRead;
     private const int TextCapacity = 60_000;
 
     public string SerializeToStringV02()
@@ -97,7 +100,7 @@ public sealed partial class BattleContext
         battle.starTownhallEarned = StrictFlag(fields.Next());
         ReadOptionalFields(battle, ref fields);
         var onStartFromText = battle.troopsAvailableOnStart;
-        int consistencyFromText = battle.consistencyValue;
+        int? consistencyFromText = battle.consistencyRead;
         battle.troopsAvailableOnStart = null;
         battle.Defender = Player.FromStringV01(defenderText, false);
         var attacker = Player.FromStringV01(attackerText, false);
@@ -107,7 +110,8 @@ public sealed partial class BattleContext
             battle.Attacker = attacker;
         if (onStartFromText is not null)
             battle.troopsAvailableOnStart = onStartFromText;
-        battle.consistencyValue = consistencyFromText;
+        if (consistencyFromText is int consistency)
+            battle.consistencyValue = consistency;
         battle.State = state;
         battle.attackerMoves = moves;
         return battle;
@@ -157,7 +161,7 @@ public sealed partial class BattleContext
         }
         battle.troopsAvailableOnStart = onStart;
         if (fields.TryNext(out var consistency))
-            battle.consistencyValue = int.TryParse(
+            battle.consistencyRead = int.TryParse(
                 consistency,
                 NumberStyles.Integer,
                 CultureInfo.InvariantCulture,

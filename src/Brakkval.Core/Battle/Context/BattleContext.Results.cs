@@ -235,13 +235,14 @@ public sealed partial class BattleContext
 
     private void AwardWarStars()
     {
-        WarData? localWar = BattleServices.Host.LocalPlayer?.War;
+        Player? local = BattleServices.Host.LocalPlayer;
+        WarData? localWar = local?.War;
         int stars = GetNumberOfStarsEarned();
         if (ShouldAwardInTicket() && stars > 0 && localWar is not null)
         {
             int newLevels = localWar.AcknowledgeStars(stars, IsAnEvenFight, AftermathBonus());
             if (newLevels > 0)
-                warStarLevelsGained = newLevels; // Pending: achievements (the war-star achievement advances by this)
+                local!.UpdateSpecificAchievement(WarStarLevelsAchievement, newLevels, true);
         }
         if (isGuildWarBattle)
         {
@@ -251,8 +252,7 @@ public sealed partial class BattleContext
         }
     }
 
-    /// <summary>War-star levels the last battle gained, for the achievement of that name.</summary>
-    public int warStarLevelsGained;
+    public const int WarStarLevelsAchievement = 84;
 
     private int AftermathBonus()
     {

@@ -194,6 +194,15 @@ public sealed partial class Player
 
     public void StoreHardCurrency(int amount) => hardCurrency.Add(amount);
 
+    /// <summary>Buys a content pack of super crafting tokens for gems.</summary>
+    public bool BuyContentPack(EventData packEvent)
+    {
+        if (!SpendHardCurrency(packEvent.GetPackPrice(this)))
+            return false;
+        SuperCraftingTokens += packEvent.packSize;
+        return true;
+    }
+
     private List<Building> GoldContainers
     {
         get

@@ -116,4 +116,19 @@ public sealed class HeroTests : IDisposable
         Assert.False(player.CraftItem(player.heroes[0], Craft.CraftingType.BasicHeroItem));
         Assert.False(player.CraftItem(player.heroes[0], Craft.CraftingType.BasicArtifact));
     }
+
+    [Fact]
+    public void A_content_pack_turns_gems_into_super_crafting_tokens_when_the_player_can_pay()
+    {
+        var player = Village();
+        var pack = new EventData { type = EventData.Type.Discount_Item_Craft_Pack, packSize = 5 };
+        Assert.Equal(200, pack.GetPackPrice(player));
+
+        Assert.True(player.BuyContentPack(pack));
+        Assert.Equal((300, 5), (player.GetHardCurrency(), player.SuperCraftingTokens));
+
+        player.SpendHardCurrency(250);
+        Assert.False(player.BuyContentPack(pack));
+        Assert.Equal((50, 5), (player.GetHardCurrency(), player.SuperCraftingTokens));
+    }
 }
