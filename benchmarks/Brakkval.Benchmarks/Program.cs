@@ -2,6 +2,7 @@ using System.Globalization;
 using Qx.Benchmarks.Battle;
 using Qx.Benchmarks.Core;
 using Qx.Benchmarks.Gui;
+using Qx.Benchmarks.Server;
 
 namespace Qx.Benchmarks;
 
@@ -15,6 +16,7 @@ public static class Program
             Print(name, value, unit);
         Print(PlayerRoundtripMeasure.Name, PlayerRoundtripMeasure.Run(), "ms");
         Print(PathSearchMeasure.Name, PathSearchMeasure.Run(), "us");
+        Print(SaveRoundtripMeasure.Name, SaveRoundtripMeasure.Run(), "ms");
         return 0;
     }
 

@@ -36,6 +36,19 @@ public sealed class PlayerLifecycleTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task An_acknowledged_save_and_its_session_outlive_a_restart_of_the_server()
+    {
+        var login = await server.NewPlayer();
+        var saved = TestVillages.WithGems(await server.StoredVillage(login), 777);
+        Assert.StartsWith("1", await server.Send("m=upd&organizing=0", login, body: "data>" + saved, order: 1));
+        var dataDir = server.DataDir;
+        await server.Stop();
+
+        server = await RunningServer.Start(dataDir: dataDir);
+        Assert.Equal(saved, await server.StoredVillage(login));
+    }
+
+    [Fact]
     public async Task The_server_names_itself_exactly_as_asked_and_never_as_production()
     {
         var gateways = await server.Http.GetStringAsync("static/loader/gameadress.txt?m=638000000000000000");

@@ -34,9 +34,9 @@ public sealed class RunningServer : IAsyncDisposable
         Http = new HttpClient { BaseAddress = new Uri(host.Address), Timeout = TimeSpan.FromSeconds(20) };
     }
 
-    public static async Task<RunningServer> Start(ServerLimits? limits = null)
+    public static async Task<RunningServer> Start(ServerLimits? limits = null, string? dataDir = null)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "server-tests-" + Guid.NewGuid().ToString("N"));
+        dataDir ??= Path.Combine(Path.GetTempPath(), "server-tests-" + Guid.NewGuid().ToString("N"));
         for (var attempt = 0; ; attempt++)
         {
             var port = FirstPort + Interlocked.Increment(ref nextPort) % (LastPort - FirstPort + 1);
@@ -52,6 +52,13 @@ public sealed class RunningServer : IAsyncDisposable
 
     /// <summary>A fresh build time for a request, later than every one before it.</summary>
     public long NextTicks() => ticks += 1000;
+
+    /// <summary>Stops the server and leaves its data folder for a server started after it.</summary>
+    public async Task Stop()
+    {
+        Http.Dispose();
+        await Host.DisposeAsync();
+    }
 
     public async ValueTask DisposeAsync()
     {

@@ -98,6 +98,7 @@ public static class BattleMethods
             Battles.Update(call, battle with { State = state });
             return ReplyText.SuccessAfterSeparator("0");
         }
+        var result = BattleSettlement.Read(text);
         var settled = battle with
         {
             State = state,
@@ -107,7 +108,7 @@ public static class BattleMethods
             RegainTypes = call.Site.Draws.Next(1, RegainTypesEnd),
         };
         Battles.Update(call, settled);
-        // Pending: battle results (the defender's loot, crowns, traps, shield and defence-log entry)
+        BattleSettlement.Settle(call, battle.Id, defenderId, result);
         return RegainReply(settled.RegainChance, settled.RegainTypes, afterFlag: true);
     }
 

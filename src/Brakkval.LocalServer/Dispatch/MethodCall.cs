@@ -21,6 +21,9 @@ public sealed class MethodCall
     /// <summary>The caller's player id, or 0 before login.</summary>
     public required int PlayerId { get; init; }
     public required string SessionId { get; init; }
+
+    /// <summary>The data version the caller's client gave at login.</summary>
+    public required string ClientVersion { get; init; }
     public required SqliteConnection Connection { get; init; }
     public required SqliteTransaction Transaction { get; init; }
     public required ServerClock Clock { get; init; }

@@ -26,10 +26,11 @@ public sealed class RequestBody
         if (!HttpMethods.IsPost(request.Method))
             return None;
         if (request.ContentLength > limits.MaxBodyBytes)
+        {
+            // Read what was sent (the transport caps it) so the client is there to read the refusal.
+            await request.Body.CopyToAsync(Stream.Null, request.HttpContext.RequestAborted);
             throw new RequestRefused(ErrorCode.Message, "Request too large");
-        var size = request.HttpContext.Features.Get<IHttpMaxRequestBodySizeFeature>();
-        if (size is { IsReadOnly: false })
-            size.MaxRequestBodySize = limits.MaxBodyBytes;
+        }
         if (!request.HasFormContentType)
             return None;
         request.HttpContext.Features.Set<IFormFeature>(

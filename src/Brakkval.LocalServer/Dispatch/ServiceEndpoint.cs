@@ -91,6 +91,7 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
             CacheBreaker = address.CacheBreaker,
             PlayerId = session?.PlayerId ?? 0,
             SessionId = sessionId,
+            ClientVersion = session?.ClientVersion ?? "",
             Connection = connection,
             Transaction = transaction,
             Clock = site.Clock,

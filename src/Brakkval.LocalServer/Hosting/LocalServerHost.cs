@@ -74,7 +74,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Listen(IPAddress.Loopback, port);
-            kestrel.Limits.MaxRequestBodySize = site.Limits.MaxBodyBytes;
+            kestrel.Limits.MaxRequestBodySize = site.Limits.TransportBodyBytes;
             kestrel.Limits.MaxRequestLineSize = site.Limits.MaxQueryChars + 1024;
             kestrel.AddServerHeader = false;
         });

@@ -28,6 +28,9 @@ public sealed record ServerLimits
     public int MaxBodyBytes { get; init; } = 2 * 1024 * 1024;
     public int MaxInflatedBytes { get; init; } = 8 * 1024 * 1024;
 
+    /// <summary>Past this the transport itself cuts a request off; up to it, an oversized body gets the refusal.</summary>
+    public long TransportBodyBytes => 4L * MaxBodyBytes;
+
     /// <summary>A session ends after this long without a request.</summary>
     public TimeSpan SessionIdle { get; init; } = TimeSpan.FromHours(12);
 }

@@ -168,14 +168,15 @@ public static class PlayerDataMethods
         return ReplyText.Success();
     }
 
+    /// <summary>"rsv": old defence-log entries found in the village text join the log.</summary>
     private static string SetReplayData(MethodCall call)
     {
-        Accounts.Set(call, call.PlayerId, Accounts.Column.ReplayData, call.BodyValue(Villages.DataKey) ?? "");
+        DefenceLog.AddRecords(call, call.PlayerId, call.BodyValue(Villages.DataKey) ?? "");
         return ReplyText.Success();
     }
 
-    private static string GetReplayData(MethodCall call) =>
-        ReplyText.Success(Accounts.Get(call, call.PlayerId).ReplayData);
+    /// <summary>"rgd": the defence log.</summary>
+    private static string GetReplayData(MethodCall call) => ReplyText.Success(DefenceLog.Read(call, call.PlayerId));
 
     private static void ForgetGemsSent(MethodCall call, Account account)
     {

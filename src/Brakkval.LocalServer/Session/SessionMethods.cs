@@ -51,7 +51,7 @@ public static class SessionMethods
 
     private static string LoginReply(MethodCall call, Account account)
     {
-        var sessionId = Sessions.Open(call, account.Id);
+        var sessionId = Sessions.Open(call, account.Id, call.Text("v") ?? "");
         return ReplyText.Success(
             account.Id.ToString(CultureInfo.InvariantCulture),
             sessionId,

@@ -24,7 +24,6 @@ public sealed record Account
     public required string GameLanguage { get; init; }
     public required string ChatLanguage { get; init; }
     public required long ChatLanguageCooldownMs { get; init; }
-    public required string ReplayData { get; init; }
 }
 
 /// <summary>Reading and writing accounts; every value goes through a parameter.</summary>
@@ -118,7 +117,6 @@ public static class Accounts
         GameLanguage,
         ChatLanguage,
         ChatLanguageCooldownMs,
-        ReplayData,
     }
 
     private static string ColumnName(Column column) =>
@@ -135,7 +133,6 @@ public static class Accounts
             Column.GameLanguage => "game_language",
             Column.ChatLanguage => "chat_language",
             Column.ChatLanguageCooldownMs => "chat_language_cooldown_ms",
-            Column.ReplayData => "replay_data",
             _ => throw new ArgumentOutOfRangeException(nameof(column)),
         };
 
@@ -159,7 +156,6 @@ public static class Accounts
             GameLanguage = row.GetString(row.GetOrdinal("game_language")),
             ChatLanguage = row.GetString(row.GetOrdinal("chat_language")),
             ChatLanguageCooldownMs = row.GetInt64(row.GetOrdinal("chat_language_cooldown_ms")),
-            ReplayData = row.GetString(row.GetOrdinal("replay_data")),
         };
 }
 

@@ -76,13 +76,18 @@ public sealed class ServerDatabase
             master_artifact_tokens INTEGER NOT NULL DEFAULT 0,
             game_language TEXT NOT NULL DEFAULT '',
             chat_language TEXT NOT NULL DEFAULT '',
-            chat_language_cooldown_ms INTEGER NOT NULL DEFAULT 0,
-            replay_data TEXT NOT NULL DEFAULT ''
+            chat_language_cooldown_ms INTEGER NOT NULL DEFAULT 0
         );
         CREATE TABLE IF NOT EXISTS sessions (
             session_id TEXT PRIMARY KEY,
             player_id INTEGER NOT NULL REFERENCES accounts (id),
-            expires_ms INTEGER NOT NULL
+            expires_ms INTEGER NOT NULL,
+            client_version TEXT NOT NULL DEFAULT ''
+        );
+        CREATE TABLE IF NOT EXISTS defence_log (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            defender_id INTEGER NOT NULL REFERENCES accounts (id),
+            entry TEXT NOT NULL
         );
         CREATE TABLE IF NOT EXISTS ordered_replies (
             session_id TEXT NOT NULL,

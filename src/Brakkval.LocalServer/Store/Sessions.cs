@@ -6,7 +6,7 @@ using Qx.Protocol;
 namespace Qx.LocalServer;
 
 /// <summary>A login's session: which player it speaks for, until when.</summary>
-public sealed record Session(string SessionId, int PlayerId);
+public sealed record Session(string SessionId, int PlayerId, string ClientVersion);
 
 /// <summary>Sessions: issued at login, checked on every later request, ended by logout or by idling.</summary>
 public static class Sessions
@@ -33,15 +33,16 @@ public static class Sessions
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
         command.CommandText =
-            "SELECT player_id FROM sessions WHERE session_id = $sid AND player_id = $uid AND expires_ms > $now";
+            "SELECT player_id, client_version FROM sessions WHERE session_id = $sid AND player_id = $uid AND expires_ms > $now";
         command.Parameters.AddWithValue("$sid", sessionId);
         command.Parameters.AddWithValue("$uid", userId);
         command.Parameters.AddWithValue("$now", nowMs);
-        return command.ExecuteScalar() is long playerId ? new Session(sessionId, (int)playerId) : null;
+        using var row = command.ExecuteReader();
+        return row.Read() ? new Session(sessionId, (int)row.GetInt64(0), row.GetString(1)) : null;
     }
 
     /// <summary>Opens a new session for the player; earlier sessions of the player end.</summary>
-    public static string Open(MethodCall call, int playerId)
+    public static string Open(MethodCall call, int playerId, string clientVersion)
     {
         var sessionId = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(SessionIdBytes));
         using (var end = call.Command("DELETE FROM sessions WHERE player_id = $uid OR expires_ms <= $now"))
@@ -51,9 +52,10 @@ public static class Sessions
             end.ExecuteNonQuery();
         }
         using var open = call.Command(
-            "INSERT INTO sessions (session_id, player_id, expires_ms) VALUES ($sid, $uid, $exp)"
+            "INSERT INTO sessions (session_id, player_id, expires_ms, client_version) VALUES ($sid, $uid, $exp, $version)"
         );
         open.Parameters.AddWithValue("$sid", sessionId);
+        open.Parameters.AddWithValue("$version", clientVersion);
         open.Parameters.AddWithValue("$uid", playerId);
         open.Parameters.AddWithValue("$exp", call.NowMs + (long)call.Site.Limits.SessionIdle.TotalMilliseconds);
         open.ExecuteNonQuery();

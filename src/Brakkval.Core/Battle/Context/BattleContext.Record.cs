@@ -102,8 +102,15 @@ public sealed partial class BattleContext
         var onStartFromText = battle.troopsAvailableOnStart;
         int? consistencyFromText = battle.consistencyRead;
         battle.troopsAvailableOnStart = null;
-        battle.Defender = Player.FromStringV01(defenderText, false);
-        var attacker = Player.FromStringV01(attackerText, false);
+        Player? defender;
+        Player? attacker;
+        // Both villages judge their artifacts at the battle's start, so the replay keeps the ones it was fought with.
+        using (ArtifactStorage.JudgeAt(battle.GetServerBattleStartTimeInMillisecond()))
+        {
+            defender = Player.FromStringV01(defenderText, false);
+            attacker = Player.FromStringV01(attackerText, false);
+        }
+        battle.Defender = defender;
         if (battle.defender is null)
             battle.attacker = attacker;
         else

@@ -1,3 +1,4 @@
+using Qorm.SecureTypes;
 using Qx.Foundation;
 
 namespace Qx.Model;
@@ -24,6 +25,10 @@ public sealed partial class Player
 
     public int GetAchievementsNumberToCollect() =>
         achievements?.GetAchievementsNumberToCollect(GetPlayerAchievementType()) ?? 0;
+
+    public List<List<SecureInt>>? GetAllAchievementsProgression() => achievements?.GetAllAchievementsProgression();
+
+    public List<short>? GetNewUnlockedAchievements() => achievements?.GetNewUnlockedAchievements();
 
     public int GetNumberOfNewAchievements() => achievements?.GetNumberOfNewAchievements() ?? 0;
 

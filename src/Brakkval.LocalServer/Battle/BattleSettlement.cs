@@ -1,0 +1,91 @@
+using Qx.Model;
+using Qx.Protocol;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// What a finished raid leaves on the defender, done once when the final report arrives: the entry in the defence
+/// log, the crowns, and a shield after a heavy defeat (12 hours from half the village down, 16 from all of it).
+/// </summary>
+public static class BattleSettlement
+{
+    public static readonly TimeSpan HalfDestroyedShield = TimeSpan.FromHours(12);
+    public static readonly TimeSpan DestroyedShield = TimeSpan.FromHours(16);
+
+    /// <summary>Reads the final battle text; a text the game's reader refuses is refused here too.</summary>
+    public static BattleContext Read(string text) =>
+        BattleContext.FromString(text) is { Defender: not null } battle
+            ? battle
+            : throw new RequestRefused(ErrorCode.Message, "Data Corrupted");
+
+    public static void Settle(MethodCall call, long battleId, int defenderId, BattleContext battle)
+    {
+        var attacker = Accounts.Get(call, call.PlayerId);
+        var defender = Accounts.Get(call, defenderId);
+        var stars = battle.GetNumberOfStarsEarned();
+        // Pending: destruction share from the raid runner; the stars tell half and all of the village apart.
+        var damage =
+            battle.star100PercentEarned ? 100
+            : battle.star50PercentEarned ? 50
+            : 0;
+        var crownsChange = battle.defenderCrownsDiff.Get();
+        var defenderVillage = Villages.Read(defender.PlayerText);
+
+        DefenceLog.Add(
+            call,
+            defenderId,
+            new Replay(
+                battleId,
+                attacker.Id,
+                won: !battle.AttackerWins(),
+                call.NowMs,
+                battle.goldLooted.Get(),
+                battle.beerLooted.Get(),
+                battle.nectarLooted.Get(),
+                stars,
+                LogText(attacker.Name),
+                crownsChange,
+                call.ClientVersion,
+                (int)defenderVillage.serverLeagueType,
+                defenderVillage.GetCrowns() + crownsChange,
+                damage,
+                defenderVillage.GetLevel(),
+                Replay.ReplayType.Normal,
+                "",
+                0,
+                0
+            )
+            {
+                replayAvailable = true,
+            }
+        );
+
+        var shield =
+            damage >= 100 ? DestroyedShield
+            : damage >= 50 ? HalfDestroyedShield
+            : TimeSpan.Zero;
+        if (shield > TimeSpan.Zero)
+        {
+            var end = call.NowMs + (long)shield.TotalMilliseconds;
+            Accounts.Set(call, defenderId, Accounts.Column.ProtectionMs, Math.Max(defender.ProtectionMs, end));
+        }
+        if (crownsChange != 0)
+        {
+            // Pending: the defender's loot and traps, applied to the village by the raid runner.
+            defenderVillage.crowns = new Qx.Helpers.IntProtected(
+                Math.Max(0, defenderVillage.GetCrowns() + crownsChange)
+            );
+            var text = defenderVillage.SerializeToStringV01();
+            Accounts.StoreVillage(
+                call,
+                defenderId,
+                text,
+                defender.PlayerCacheBreaker,
+                Villages.Summary(defenderVillage)
+            );
+        }
+    }
+
+    /// <summary>A name inside a log entry: the entry's own separators are taken out.</summary>
+    private static string LogText(string text) => text.Replace(':', ' ').Replace('|', ' ');
+}

@@ -1,0 +1,61 @@
+using System.Text;
+using Qx.Model;
+
+namespace Qx.LocalServer;
+
+/// <summary>The defence log of every player: one entry for each raid on the village, newest first when read.</summary>
+public static class DefenceLog
+{
+    /// <summary>The log is cut to this many entries when read.</summary>
+    public const int Shown = 50;
+
+    public static void Add(MethodCall call, int defenderId, Replay entry)
+    {
+        var text = new StringBuilder();
+        entry.SerializeToStringV01(text);
+        AddText(call, defenderId, text.ToString());
+    }
+
+    /// <summary>Entries that the client found in an old village text and handed back.</summary>
+    public static void AddRecords(MethodCall call, int defenderId, string records)
+    {
+        foreach (var record in records.Split('|'))
+        {
+            if (record.Length == 0)
+                continue;
+            // A record that does not read is dropped rather than shown to the player as a broken entry.
+            try
+            {
+                Replay.FromStringV01(record);
+            }
+            catch (FormatException)
+            {
+                continue;
+            }
+            AddText(call, defenderId, record);
+        }
+    }
+
+    /// <summary>The log as the client reads it: the entries joined by '|'.</summary>
+    public static string Read(MethodCall call, int defenderId)
+    {
+        using var command = call.Command(
+            "SELECT entry FROM defence_log WHERE defender_id = $d ORDER BY id DESC LIMIT $n"
+        );
+        command.Parameters.AddWithValue("$d", defenderId);
+        command.Parameters.AddWithValue("$n", Shown);
+        var entries = new List<string>();
+        using var row = command.ExecuteReader();
+        while (row.Read())
+            entries.Add(row.GetString(0));
+        return string.Join('|', entries);
+    }
+
+    private static void AddText(MethodCall call, int defenderId, string entry)
+    {
+        using var command = call.Command("INSERT INTO defence_log (defender_id, entry) VALUES ($d, $e)");
+        command.Parameters.AddWithValue("$d", defenderId);
+        command.Parameters.AddWithValue("$e", entry);
+        command.ExecuteNonQuery();
+    }
+}

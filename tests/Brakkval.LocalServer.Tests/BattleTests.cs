@@ -1,0 +1,126 @@
+using System.Globalization;
+using Qx.Model;
+
+namespace Qx.Tests;
+
+[Collection(ServerCollection.Name)]
+public sealed class BattleTests : IAsyncLifetime
+{
+    private RunningServer server = null!;
+
+    public async Task InitializeAsync() => server = await RunningServer.Start();
+
+    public async Task DisposeAsync() => await server.DisposeAsync();
+
+    private static string Id(Login login) => login.Id.ToString(CultureInfo.InvariantCulture);
+
+    [Fact]
+    public async Task A_raid_is_fetched_reported_while_it_runs_settled_once_and_replayed_only_to_its_two_sides()
+    {
+        var raider = await server.NewPlayer();
+        var defender = await server.NewPlayer();
+        var defenderVillage = WithCrowns(await server.StoredVillage(defender), 100);
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=upd&organizing=0", defender, body: "data>" + defenderVillage, order: 1)
+        );
+
+        var fetched = await server.Send("m=grbd&crowns=0&thl=1&lvl=1", raider);
+        Assert.StartsWith("10", fetched);
+        var fields = fetched[2..].Split('#');
+        Assert.Equal(defenderVillage, fields[1]);
+        Assert.Matches(@"^\d{4}:\d\d:\d\d:\d\d:\d\d:\d\d$", fields[0]);
+
+        var running = await server.Send(
+            "m=ubd&pid=" + Id(defender) + "&state=1&p=1000&tn=0&unitUsed=3",
+            raider,
+            body: "data>",
+            order: 1
+        );
+        Assert.Equal("1#0", running);
+
+        var record = BattleText(await server.StoredVillage(raider), defenderVillage, crownsLost: -12);
+        var ticks = server.NextTicks();
+        var final = "m=ubd&pid=" + Id(defender) + "&state=2&p=1000&tn=0&unitUsed=3";
+        Assert.StartsWith("03", await server.Send(final, raider, body: "data>V0.2=broken", order: 2));
+        var first = await server.Send(final, raider, body: "data>" + record, order: 2, ticks: ticks);
+        var retried = await server.Send(final, raider, body: "data>" + record, order: 2, ticks: ticks, attempts: 2);
+        Assert.Equal(first, retried);
+        var draws = first[2..].Split('#');
+        Assert.InRange(int.Parse(draws[1], CultureInfo.InvariantCulture), 1, 99);
+        Assert.InRange(int.Parse(draws[2], CultureInfo.InvariantCulture), 1, 3);
+
+        // The battle is settled once: a further final report finds no running battle.
+        Assert.StartsWith("05", await server.Send(final, raider, body: "data>" + record, order: 3));
+
+        var log = (await server.Send("m=rgd", defender))[1..].Split('|');
+        var entry = Replay.FromStringV01(Assert.Single(log));
+        Assert.Equal(raider.Id, (int)entry.opponentId);
+        Assert.Equal(2, (int)entry.starsEarned);
+        Assert.Equal(-12, (int)entry.crowns);
+        Assert.Equal(777, (int)entry.goldLooted);
+        Assert.Equal("V1", entry.version);
+        Assert.False(entry.won);
+        var defenderFields = await server.Load(defender);
+        Assert.NotEqual("0001:01:01:00:00:00", defenderFields[0]); // a shield after losing half the village
+        Assert.Equal(88, Player.FromStringV01(defenderFields[25], false)!.GetCrowns());
+
+        var battleId = entry.battleId.ToString();
+        Assert.Equal("1#" + record, await server.Send("m=gbr&bid=" + battleId, raider));
+        Assert.Equal("1#" + record, await server.Send("m=gbr&bid=" + battleId, defender));
+        var stranger = await server.NewPlayer();
+        Assert.StartsWith("05", await server.Send("m=gbr&bid=" + battleId, stranger));
+    }
+
+    private static string WithCrowns(string text, int crowns)
+    {
+        var village = Player.FromStringV01(text, false)!;
+        village.crowns = new Qx.Helpers.IntProtected(crowns);
+        return village.SerializeToStringV01();
+    }
+
+    /// <summary>A finished raid as the attacker's client records it: two stars, some gold, crowns taken.</summary>
+    private static string BattleText(string attackerVillage, string defenderVillage, int crownsLost)
+    {
+        var battle = new BattleContext(DateTime.UtcNow.Ticks)
+        {
+            Defender = Player.FromStringV01(defenderVillage, false),
+            Attacker = Player.FromStringV01(attackerVillage, false),
+            star50PercentEarned = true,
+            starTownhallEarned = true,
+        };
+        battle.goldLooted.Set(777);
+        battle.defenderCrownsDiff.Set(crownsLost);
+        battle.State = BattleContext.BattleState.Finished;
+        return battle.SerializeToStringV02();
+    }
+
+    [Fact]
+    public async Task A_shielded_player_is_never_an_opponent_and_nobody_raids_themselves()
+    {
+        var raider = await server.NewPlayer();
+        Assert.StartsWith("05", await server.Send("m=grbd&crowns=0&thl=1&lvl=1", raider));
+
+        var shielded = await server.NewPlayer();
+        var village = await server.StoredVillage(shielded);
+        var end = DateTime.UtcNow.AddHours(12).Ticks.ToString(CultureInfo.InvariantCulture);
+        Assert.Equal(
+            "1",
+            await server.Send(
+                "m=buy&shopId=20&price=10&amount=1&builderToken=0&protection=" + end,
+                shielded,
+                body: "data>" + village,
+                order: 1
+            )
+        );
+        Assert.StartsWith("05", await server.Send("m=grbd&crowns=0&thl=1&lvl=1", raider));
+    }
+
+    [Fact]
+    public async Task Features_still_to_come_answer_none_rather_than_silence()
+    {
+        var player = await server.NewPlayer();
+        foreach (var code in new[] { "ggw", "gqm", "spo", "ggqm", "jg" })
+            Assert.StartsWith("05", await server.Send("m=" + code, player));
+    }
+}
