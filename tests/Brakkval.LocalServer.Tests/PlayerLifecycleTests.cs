@@ -25,6 +25,9 @@ public sealed class PlayerLifecycleTests : IAsyncLifetime
         Assert.Equal(login.Id, (int)village.id);
         Assert.Equal(-1, village.tutorialStep);
         Assert.Equal(1, village.GetTownhallLevel());
+        // The client applies the leading fields to the village it read; they must all read.
+        village.UpdateExternalVariables(fields[..25], true);
+        Assert.Equal("Raider " + login.Id.ToString(CultureInfo.InvariantCulture), village.pseudo);
 
         var saved = TestVillages.WithGems(fields[25], 4321);
         var reply = await server.Send("m=upd&organizing=0", login, body: "data>" + saved, order: 1);

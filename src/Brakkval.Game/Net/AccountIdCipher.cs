@@ -1,22 +1,16 @@
+using Qx.Encryption;
+
 namespace Qx.Net;
 
 /// <summary>
-/// Hides account identifiers (game-service logins, social-network ids) inside queries and replies with the
-/// Triple DES key and vector shared with the server.
+/// The Triple DES coder that hides account ids in the login and account requests, made from the keys shared with
+/// the server when the network manager is configured.
 /// </summary>
-public interface IAccountIdCipher
-{
-    string Encrypt(string clear);
-
-    string Decrypt(string hex);
-}
-
-/// <summary>The cipher the account requests use; the controller sets it from the settings.</summary>
 public static class AccountIdCipher
 {
-    private static IAccountIdCipher? current;
+    private static TripleDESCoder? current;
 
-    public static IAccountIdCipher Current
+    public static TripleDESCoder Current
     {
         get => current ?? throw new InvalidOperationException("No account id cipher is configured.");
         set => current = value;

@@ -22,7 +22,6 @@ public sealed class HTTPProtocol
         "03Sorry, couldn't reach the game.$nMake sure you are connected to the Internet.";
     public const string MaintenanceText = "03Sorry, server maintenance.$nPlease try again later.";
     public const string CommunicationText = "03Communication: ";
-    public const string UnreadableReplyText = "03Unreadable reply";
 
     /// <summary>How long the blocking save may hold the main thread.</summary>
     public static readonly TimeSpan BlockingTimeout = TimeSpan.FromSeconds(8);
@@ -161,7 +160,7 @@ public sealed class HTTPProtocol
         return new TransportCall(string.Empty, FormFields: fields);
     }
 
-    private string ReadReply(string text) => EnvelopeCodec.DecodeReply(text, sessionID, keys) ?? UnreadableReplyText;
+    private string ReadReply(string text) => EnvelopeCodec.DecodeReply(text, sessionID, keys);
 
     private static string TransportFailure(string error)
     {

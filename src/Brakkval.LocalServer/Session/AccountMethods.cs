@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
+using Qx.Encryption;
 using Qx.Protocol;
 
 namespace Qx.LocalServer;
@@ -56,8 +57,11 @@ public static class AccountMethods
     private static string NoSocialAccounts(MethodCall call) =>
         throw new RequestRefused(ErrorCode.NoData, "No social accounts on this server");
 
-    /// <summary>"lga": no social-network id ("-1" is sent as is: it is never bound) and no game-service logins.</summary>
-    private static string NoGameAccountLogins(MethodCall call) => ReplyText.SuccessAfterSeparator("");
+    /// <summary>"lga": no social-network id ("-1", hidden like every account id) and no game-service logins.</summary>
+    private static string NoGameAccountLogins(MethodCall call) =>
+        ReplyText.SuccessAfterSeparator(new TripleDESCoder(call.Site.Keys).Encrypt(NoSocialId));
+
+    private const string NoSocialId = "-1";
 
     private static bool IsPlain(string text)
     {

@@ -13,7 +13,6 @@ public sealed class CompletionTests
     public CompletionTests()
     {
         NoTextAssets.InstallWithClock();
-        AccountIdCipher.Current = new VisibleCipher();
     }
 
     public static TheoryData<string> Outcomes =>
@@ -200,7 +199,7 @@ public sealed class CompletionTests
         manager.StoreDeviceToken("dev", new byte[] { 0x0A, 0xFF }, static _ => { });
         Assert.Equal("data>0AFF", BodyOf(transport.Last.Call));
 
-        var cipher = new VisibleCipher();
+        var cipher = new Qx.Encryption.TripleDESCoder(TestKeys.Keys);
         var list = manager.ListSocialPlatformAccounts(static _ => { });
         transport.Last.Answer(
             "1#" + cipher.Encrypt("-1") + "#google#" + cipher.Encrypt("me") + "#other#" + cipher.Encrypt("you") + "#odd"

@@ -129,15 +129,6 @@ internal sealed class FixedGameClock : Qx.Foundation.IGameClock
     public DateTime GetDateTimeNow() => new(GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);
 }
 
-/// <summary>A stand-in cipher whose output shows what went in.</summary>
-internal sealed class VisibleCipher : IAccountIdCipher
-{
-    public string Encrypt(string clear) => "E" + Convert.ToHexString(System.Text.Encoding.ASCII.GetBytes(clear));
-
-    public string Decrypt(string hex) =>
-        hex.StartsWith('E') ? System.Text.Encoding.ASCII.GetString(Convert.FromHexString(hex[1..])) : hex;
-}
-
 /// <summary>A clock and tables of nothing, enough for villages to be written and read.</summary>
 internal sealed class NoTextAssets : Qx.Foundation.INamedTextAssetSource
 {

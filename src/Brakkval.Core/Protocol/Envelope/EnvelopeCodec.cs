@@ -1,5 +1,7 @@
 using System.IO.Compression;
 using System.Text;
+using Qx.Base64Coding;
+using Qx.Encryption;
 
 namespace Qx.Protocol;
 
@@ -13,19 +15,15 @@ public static class EnvelopeCodec
     public const char EncodedReplyMarker = 'e';
 
     /// <summary>Query text to the value of "signed=": standard Base64 of its UTF-8 bytes, not percent-encoded.</summary>
-    public static string EncodeQuery(string queryText) => Convert.ToBase64String(Encoding.UTF8.GetBytes(queryText));
+    public static string EncodeQuery(string queryText) => Base64Encoder.convertStringToBase64(queryText);
 
-    /// <summary>The value of "signed=" back to the query text; null when it is not Base64.</summary>
-    public static string? DecodeQuery(string signed)
-    {
-        var bytes = TryFromBase64(signed);
-        return bytes is null ? null : Encoding.UTF8.GetString(bytes);
-    }
+    /// <summary>The value of "signed=" back to the query text; the decoder trusts its input.</summary>
+    public static string DecodeQuery(string signed) => Base64Decoder.convertStringFromBase64(signed);
 
     /// <summary>The bytes of an encoded body: ASCII ('?' for anything else), XORed with the session's body key, zlib.</summary>
     public static byte[] EncodeBody(string bodyText, string sessionId, ProtocolKeys keys)
     {
-        var plain = Xor(ToAscii(bodyText), sessionId + keys.BodyKeyTail);
+        var plain = Xoring.EncryptXor(bodyText, sessionId + keys.BodyKeyTail);
         using var output = new MemoryStream();
         using (var zlib = new ZLibStream(output, CompressionLevel.Optimal, leaveOpen: true))
             zlib.Write(plain);
@@ -51,7 +49,7 @@ public static class EnvelopeCodec
                     return null;
                 output.Write(buffer, 0, read);
             }
-            return Encoding.ASCII.GetString(Xor(output.ToArray(), sessionId + keys.BodyKeyTail));
+            return Encoding.ASCII.GetString(Xoring.EncryptXor(output.ToArray(), sessionId + keys.BodyKeyTail));
         }
         catch (InvalidDataException)
         {
@@ -60,37 +58,19 @@ public static class EnvelopeCodec
     }
 
     /// <summary>A reply text in its encoded form: 'e' and the Base64 of the UTF-8 bytes XORed with the reply key.</summary>
-    public static string EncodeReply(string replyText, string sessionId, ProtocolKeys keys) =>
-        EncodedReplyMarker
-        + Convert.ToBase64String(Xor(Encoding.UTF8.GetBytes(replyText), sessionId + keys.ReplyKeyTail));
+    public static string EncodeReply(string replyText, string sessionId, ProtocolKeys keys)
+    {
+        var encoder = new Base64Encoder();
+        encoder.setData(Xoring.EncryptXor(Encoding.UTF8.GetBytes(replyText), sessionId + keys.ReplyKeyTail));
+        return EncodedReplyMarker + new string(encoder.GetEncoded());
+    }
 
-    /// <summary>
-    /// What the client reads of a reply: an 'e'-marked one decoded with the reply key, any other as it is. An
-    /// encoded reply that is not Base64 gives null.
-    /// </summary>
-    public static string? DecodeReply(string reply, string sessionId, ProtocolKeys keys)
+    /// <summary>What the client reads of a reply: an 'e'-marked one decoded with the reply key, any other as it is.</summary>
+    public static string DecodeReply(string reply, string sessionId, ProtocolKeys keys)
     {
         if (reply.Length == 0 || reply[0] != EncodedReplyMarker)
             return reply;
-        var bytes = TryFromBase64(reply[1..]);
-        return bytes is null ? null : Encoding.UTF8.GetString(Xor(bytes, sessionId + keys.ReplyKeyTail));
-    }
-
-    /// <summary>Repeating-key XOR with the key's ASCII bytes; its own inverse.</summary>
-    public static byte[] Xor(byte[] original, string key) => Qx.Encryption.Xoring.EncryptXor(original, key);
-
-    /// <summary>The text as 7-bit ASCII bytes, every other character as '?'.</summary>
-    public static byte[] ToAscii(string text) => Qx.Encryption.Xoring.ToAscii(text);
-
-    private static byte[]? TryFromBase64(string text)
-    {
-        try
-        {
-            return Convert.FromBase64String(text);
-        }
-        catch (FormatException)
-        {
-            return null;
-        }
+        var bytes = Base64Decoder.convertStringFromBase64ToByteArray(reply[1..]);
+        return Encoding.UTF8.GetString(Xoring.EncryptXor(bytes, sessionId + keys.ReplyKeyTail));
     }
 }

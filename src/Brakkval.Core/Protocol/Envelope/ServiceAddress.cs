@@ -67,8 +67,9 @@ public static class ServiceAddress
             )
                 order = number;
         }
-        var text = signed is null ? null : EnvelopeCodec.DecodeQuery(signed);
-        return text is null ? null : new ParsedAddress(QueryText.Parse(text), ticks, order);
+        return signed is null
+            ? null
+            : new ParsedAddress(QueryText.Parse(EnvelopeCodec.DecodeQuery(signed)), ticks, order);
     }
 }
 

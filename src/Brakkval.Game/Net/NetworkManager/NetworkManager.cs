@@ -42,6 +42,7 @@ public sealed partial class NetworkManager : Component
     {
         this.transport = transport;
         this.environment = environment;
+        AccountIdCipher.Current = new Qx.Encryption.TripleDESCoder(environment.Keys);
     }
 
     public AuthToken? GetAuthToken() => authToken;
