@@ -53,7 +53,14 @@ public sealed class Missions
             lastLevel = level;
     }
 
-    // Pending: battle context (Update reads the level, loot and stars of the finished mission battle for RecordBattle)
+    /// <summary>Records a finished mission battle; a mission battle's defender id is the mission level.</summary>
+    public void Update(BattleContext battleContext) =>
+        RecordBattle(
+            battleContext.Defender?.id ?? 0,
+            battleContext.GetBeerLooted(),
+            battleContext.GetGoldLooted(),
+            battleContext.GetNumberOfStarsEarned()
+        );
 
     public string SerializeToStringV01()
     {

@@ -197,8 +197,7 @@ public sealed class GuildQuestMap
 
         public int m_mapIndex { get; set; }
 
-        // Pending: battle restrictions (the node's restriction text becomes the battle's restriction set)
-        public string? m_battleRestrictionText { get; set; }
+        public BattleRestrictions? m_battleRestriction { get; set; }
 
         public static Node FromString(string text, int id)
         {
@@ -217,7 +216,7 @@ public sealed class GuildQuestMap
                 node.m_boostHP = fields.NextInt() * PercentToFraction;
             }
             if (fields.TryNext(out var restrictions))
-                node.m_battleRestrictionText = restrictions.ToString();
+                node.m_battleRestriction = BattleRestrictions.FromString(restrictions.ToString());
             return node;
         }
 

@@ -137,7 +137,5 @@ public sealed partial class Achievements
 
     public void UpdateRevengeAchievement() => Report(ACHIEVEMENT_REVENGE_X_TIMES);
 
-    // Pending: battle context (the attacker, expedition and defender reports of a finished battle)
-
     private void Report(int id, int value = AnyReport) => UpdateSpecificAchievement(id, value, true);
 }

@@ -117,7 +117,11 @@ public abstract partial class Chapter
 
     public abstract ShortcutButtonType GetShortcutType();
 
-    // Pending: battle context (each kind's progress from a finished battle)
+    /// <summary>Moves the attacker's diary by this kind's rule for a finished battle.</summary>
+    public abstract void UpdateProgressForAttacker(QuestDiary attackerDiary, BattleContext battle);
+
+    // A quest-map battle is also a mission battle, so neither counts for the player-against-player kinds.
+    protected static bool IsRaid(BattleContext battle) => !battle.isMission && !battle.isGuildQuestMap;
 
     protected string Goal => ((int)m_goal).ToString(CultureInfo.InvariantCulture);
 
@@ -163,6 +167,20 @@ public sealed class PvpLootChapter : Chapter
     public override string GetAmountTexted() => Goal + " " + WorldStats.GetCurrencyText(Currency);
 
     public override ShortcutButtonType GetShortcutType() => ShortcutButtonType.Fight;
+
+    public override void UpdateProgressForAttacker(QuestDiary attackerDiary, BattleContext battle)
+    {
+        if (!IsRaid(battle))
+            return;
+        var looted = m_resourceType switch
+        {
+            BuildingStats.BuildingProductionType.Gold => battle.GetGoldLooted(),
+            BuildingStats.BuildingProductionType.Beer => battle.GetBeerLooted(),
+            BuildingStats.BuildingProductionType.Nectar => battle.GetNectarLooted(),
+            _ => 0,
+        };
+        attackerDiary.MakeQuestProgress(this, looted);
+    }
 }
 
 public sealed class PvpStarChapter : Chapter
@@ -190,6 +208,12 @@ public sealed class PvpStarChapter : Chapter
     public override string GetAmountTexted() => Goal + " {stars}";
 
     public override ShortcutButtonType GetShortcutType() => ShortcutButtonType.Fight;
+
+    public override void UpdateProgressForAttacker(QuestDiary attackerDiary, BattleContext battle)
+    {
+        if (IsRaid(battle))
+            attackerDiary.MakeQuestProgress(this, battle.GetNumberOfStarsEarned());
+    }
 }
 
 public sealed class PvpCrownChapter : Chapter
@@ -210,6 +234,12 @@ public sealed class PvpCrownChapter : Chapter
     public override string GetAmountTexted() => Goal + " " + WorldStats.GetCurrencyText(ShopStats.Currency.Crowns);
 
     public override ShortcutButtonType GetShortcutType() => ShortcutButtonType.Fight;
+
+    public override void UpdateProgressForAttacker(QuestDiary attackerDiary, BattleContext battle)
+    {
+        if (IsRaid(battle) && battle.AttackerWins())
+            attackerDiary.MakeQuestProgress(this, battle.GetAttackerTotalCrownsWon());
+    }
 }
 
 public sealed class AdventureChapter : Chapter
@@ -245,6 +275,17 @@ public sealed class AdventureChapter : Chapter
     public override string GetAmountTexted() => "";
 
     public override ShortcutButtonType GetShortcutType() => ShortcutButtonType.Fight;
+
+    /// <summary>The progress becomes the best star count reached on the chapter's map.</summary>
+    public override void UpdateProgressForAttacker(QuestDiary attackerDiary, BattleContext battle)
+    {
+        if (!battle.isQuestMap || battle.Defender is null || battle.Defender.id != m_mapId)
+            return;
+        attackerDiary.MakeQuestProgress(
+            this,
+            Math.Max(0, battle.GetNumberOfStarsEarned() - attackerDiary.QuestProgress)
+        );
+    }
 }
 
 public sealed class TrainingChapter : Chapter
@@ -264,6 +305,8 @@ public sealed class TrainingChapter : Chapter
     public override string GetAmountTexted() => Goal;
 
     public override ShortcutButtonType GetShortcutType() => ShortcutButtonType.Train;
+
+    public override void UpdateProgressForAttacker(QuestDiary attackerDiary, BattleContext battle) { }
 }
 
 public sealed class AchievementChapter : Chapter
@@ -315,4 +358,6 @@ public sealed class AchievementChapter : Chapter
 
     public override ShortcutButtonType GetShortcutType() =>
         WorldStats.GetInstance().GetAchievementStatByIDAndLevel(AchievementID, 0).GetShortcutType();
+
+    public override void UpdateProgressForAttacker(QuestDiary attackerDiary, BattleContext battle) { }
 }

@@ -182,6 +182,4 @@ public sealed class QuestDiary
     }
 
     public void NoticeNewQuest() => NewQuestCommenced = false;
-
-    // Pending: battle context (a finished battle moves the current chapter through its kind's rule)
 }
