@@ -31,7 +31,15 @@ public sealed class CompetitionRequestTests
         var finishes = new (string Reply, int Chance, int Types)[] { ("1", 0, 0), ("1x#40", 0, 0), ("1x#40#2", 40, 2) };
         foreach (var (reply, chance, types) in finishes)
         {
-            var finish = manager.FinishGuildQuestsMap(3, 1, 9, 12, 5000, "V0.2", 2, static _ => { });
+            var finish = manager.FinishGuildQuestsMap(
+                3,
+                1,
+                9,
+                12,
+                5000,
+                new Qx.Model.BattleContext(0),
+                static _ => { }
+            );
             transport.Last.Answer(reply);
             manager.Poll();
             Assert.Equal(
@@ -39,7 +47,7 @@ public sealed class CompetitionRequestTests
                 (finish.Result, finish.m_randomChance, finish.m_randomUnitsType)
             );
         }
-        Assert.Equal("m=fgqm&qid=3&mid=1&qmid=9&gid=12&unitUsed=2&tn=5000", Query(transport));
+        Assert.Equal("m=fgqm&qid=3&mid=1&qmid=9&gid=12&unitUsed=0&tn=5000", Query(transport));
 
         var completions = 0;
         var period = manager.GetCurrentPeriodInfo(_ => completions++);

@@ -60,7 +60,7 @@ public sealed class FeatureRequestTests
         manager.Poll();
         Assert.Equal(2, done.Count);
         Assert.Equal((Request.ResultType.Error, Request.ResultType.Error), (map.Result, quest.Result));
-        Assert.Null(map.ReceivedVillage);
+        Assert.Null(map.ReceivedBattle);
     }
 
     [Fact]

@@ -65,16 +65,13 @@ public sealed partial class NetworkManager
             r => (r.m_mapId, r.m_questMapId, r.m_questId) = (mapId, questMapId, questId)
         );
 
-    /// <summary>Reports an island battle: its text and the number of re-recruitable troop types it released.</summary>
-    // Pending: battle context
     public GuildQuestRequest FinishGuildQuestsMap(
         int questId,
         int mapId,
         int questMapId,
         int guildId,
         long timeNow,
-        string battleText,
-        int rerecruitableTroopCount,
+        BattleContext battle,
         QuestHandler handler
     ) =>
         GuildQuest(
@@ -84,8 +81,8 @@ public sealed partial class NetworkManager
             {
                 (r.m_questId, r.m_guildId, r.m_mapId, r.m_questMapId) = (questId, guildId, mapId, questMapId);
                 r.timeNow = timeNow;
-                r.m_battleText = battleText;
-                r.m_numOfUnits = rerecruitableTroopCount;
+                r.m_BattleContext = battle;
+                r.m_numOfUnits = battle.GetRerecruitableTroopsList().Count;
             }
         );
 

@@ -43,6 +43,7 @@ public sealed partial class NetworkManager : Component
         this.transport = transport;
         this.environment = environment;
         AccountIdCipher.Current = new Qx.Encryption.TripleDESCoder(environment.Keys);
+        BattleDataRequest.WarPointsOffset = environment.Keys.WarPointsOffset;
     }
 
     public AuthToken? GetAuthToken() => authToken;

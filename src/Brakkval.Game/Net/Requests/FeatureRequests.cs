@@ -86,16 +86,9 @@ public sealed class QuestRequest : TextReplyRequest<QuestRequest>
 
     public readonly int? m_mapId;
 
-    /// <summary>The quest's start and end and its text, as the reply gave them.</summary>
-    // Pending: quest record
-    public DateTime QuestStart;
-    public DateTime QuestEnd;
-    public string QuestText = string.Empty;
+    public Quest? RecievedData;
 
-    /// <summary>The quest map's village and the start of its battle.</summary>
-    // Pending: battle context
-    public Player? ReceivedVillage;
-    public long ReceivedBattleStartTicks;
+    public BattleContext? ReceivedBattle;
 
     public QuestRequest(Action<QuestRequest> handler)
     {
@@ -125,9 +118,7 @@ public sealed class QuestRequest : TextReplyRequest<QuestRequest>
         if (Method == GET_QUEST_DATA_METHOD_SIGNATURE)
         {
             RequireFields(fields, QuestFieldCount);
-            QuestStart = WorldStats.ParseDateTime(fields[0]);
-            QuestEnd = WorldStats.ParseDateTime(fields[1]);
-            QuestText = fields[3];
+            RecievedData = Quest.FromString(fields[3], fields[0], fields[1]);
             return;
         }
         // An empty map is an error: the caller would otherwise start a battle without a defender.
@@ -145,9 +136,10 @@ public sealed class QuestRequest : TextReplyRequest<QuestRequest>
             HandleError(DataCorruptedReply);
             return;
         }
+        village.CurrentLevelInfo = null;
+        ReceivedBattle = new BattleContext(start) { isMission = true, isQuestMap = true };
+        ReceivedBattle.Defender = village;
         village.id = m_mapId ?? 0;
-        ReceivedVillage = village;
-        ReceivedBattleStartTicks = start;
     }
 }
 

@@ -29,9 +29,7 @@ public sealed class PlayerDataRequest : Request
     public Player? PlayerData;
     public bool ActionInOrganizeMode;
 
-    /// <summary>The missions text of a loaded village, empty when it has none.</summary>
-    // Pending: missions record
-    public string MissionsData = string.Empty;
+    public Missions MissionsData = new();
     public int PlayerId;
     public int collectedGemsMin;
     public int collectedGemsMax;
@@ -281,6 +279,6 @@ public sealed class PlayerDataRequest : Request
         if (player.tutorialStep >= 1)
             player.tutorialStep = -2;
         PlayerData = player;
-        MissionsData = fields[^1].Length >= MinimumMissionsLength ? fields[^1] : string.Empty;
+        MissionsData = fields[^1].Length >= MinimumMissionsLength ? Missions.FromStringV01(fields[^1]) : new Missions();
     }
 }

@@ -50,15 +50,7 @@ public sealed class GuildQuestRequest : Request
     public GuildQuest? m_guildQuest;
     public DateTime m_guildQuestEnd;
 
-    /// <summary>The battle text an island battle reports ("fgqm").</summary>
-    // Pending: battle context
-    public string? m_battleText;
-
-    /// <summary>The island's village, the start of its battle and the damage already done, from "ggqm" and "ggqmv".</summary>
-    // Pending: battle context
-    public Player? m_defender;
-    public long m_battleStartTicks;
-    public string m_defenderDamage = string.Empty;
+    public BattleContext? m_BattleContext;
 
     public int m_numOfUnits;
     public int m_randomChance;
@@ -120,8 +112,8 @@ public sealed class GuildQuestRequest : Request
 
     public override IReadOnlyList<KeyValuePair<string, string>>? GetRequestPOSTFields()
     {
-        if (Method == FINISH_GUILD_QUEST_MAP_METHOD_SIGNATURE && m_battleText is not null)
-            return [new("data", m_battleText)];
+        if (Method == FINISH_GUILD_QUEST_MAP_METHOD_SIGNATURE && m_BattleContext is not null)
+            return [new("data", m_BattleContext.SerializeToStringV02())];
         if (Method == GET_GUILD_QUEST_MAP_LOCKS_LIST_METHOD_SIGNATURE && mapIds is not null)
             return [new("data", string.Join(MapIdSeparator, mapIds))];
         return null;
@@ -228,8 +220,21 @@ public sealed class GuildQuestRequest : Request
         var start = WorldStats.ParseDateTime(parts[0]).Ticks;
         var defender =
             Player.FromStringV01(parts[1], false) ?? throw new FormatException("The island's village is unreadable.");
+        var battle = new BattleContext(start) { isGuildQuestMap = true };
+        battle.Defender = defender;
+        battle.questId = m_questId;
+        battle.mapId = m_mapId;
+        if (Method == GET_GUILD_QUEST_MAP_FOR_VISIT_METHOD_SIGNATURE)
+            battle.isVisit = true;
+        else
+        {
+            battle.isMission = true;
+            battle.questMapId = m_questMapId;
+        }
         defender.SetResourcesToZero();
-        (m_battleStartTicks, m_defender, m_defenderDamage) = (start, defender, parts[2]);
+        if (parts[2].Length > 0)
+            battle.ApplyDamageOnDefender(parts[2]);
+        m_BattleContext = battle;
     }
 
     private void ReadChronicles(string rest)
