@@ -124,3 +124,42 @@ public sealed class BattleTests : IAsyncLifetime
             Assert.StartsWith("05", await server.Send("m=" + code, player));
     }
 }
+
+[Collection(ServerCollection.Name)]
+public sealed class RivalTests : IAsyncLifetime
+{
+    private RunningServer server = null!;
+
+    public async Task InitializeAsync() => server = await RunningServer.Start(seedRivals: true);
+
+    public async Task DisposeAsync() => await server.DisposeAsync();
+
+    [Fact]
+    public async Task A_player_alone_on_the_server_finds_a_rival_of_every_town_hall_level_with_loot()
+    {
+        var player = await server.NewPlayer();
+        for (var townhall = 1; townhall <= WorldStats.MAX_TOWNHALL_LEVEL; townhall++)
+        {
+            var reply = await server.Send(
+                "m=grbd&crowns=0&thl=" + townhall.ToString(CultureInfo.InvariantCulture) + "&lvl=1",
+                player
+            );
+            Assert.StartsWith("10", reply);
+            var rival = Player.FromStringV01(reply[2..].Split('#')[1], false)!;
+            Assert.Equal(townhall, rival.GetTownhallLevel());
+            Assert.True(StoredGold(rival) > 0, "no gold to loot at town hall " + townhall);
+            Assert.NotEqual(player.Id, (int)rival.id);
+        }
+    }
+
+    private static int StoredGold(Player village)
+    {
+        var gold = 0;
+        foreach (var building in village.map!)
+        {
+            if (building?.GetTypeId() == Qx.Foundation.BuildingStats.TYPE_GOLD_CONTAINER)
+                gold += building.GetQuantity();
+        }
+        return gold;
+    }
+}

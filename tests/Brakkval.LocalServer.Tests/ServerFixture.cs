@@ -34,7 +34,11 @@ public sealed class RunningServer : IAsyncDisposable
         Http = new HttpClient { BaseAddress = new Uri(host.Address), Timeout = TimeSpan.FromSeconds(20) };
     }
 
-    public static async Task<RunningServer> Start(ServerLimits? limits = null, string? dataDir = null)
+    public static async Task<RunningServer> Start(
+        ServerLimits? limits = null,
+        string? dataDir = null,
+        bool seedRivals = false
+    )
     {
         dataDir ??= Path.Combine(Path.GetTempPath(), "server-tests-" + Guid.NewGuid().ToString("N"));
         for (var attempt = 0; ; attempt++)
@@ -42,7 +46,10 @@ public sealed class RunningServer : IAsyncDisposable
             var port = FirstPort + Interlocked.Increment(ref nextPort) % (LastPort - FirstPort + 1);
             try
             {
-                return new RunningServer(await LocalServerHost.Start(port, dataDir, limits: limits), dataDir);
+                return new RunningServer(
+                    await LocalServerHost.Start(port, dataDir, limits: limits, seedRivals: seedRivals),
+                    dataDir
+                );
             }
             catch (IOException) when (attempt < 20) { }
         }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net.Http.Headers;
-using System.Text;
 using Qx.LocalServer;
 using Qx.Model;
 using Qx.Protocol;
@@ -9,7 +8,7 @@ using Qx.Protocol;
 namespace Qx.Benchmarks.Server;
 
 /// <summary>
-/// Saves a town-hall-15 village on the local server over loopback, as the client's autosave does, and reports the
+/// Saves a town-hall-15 village (the rival of that level: every building it allows, at its highest level) on the local server over loopback, as the client's autosave does, and reports the
 /// median time from sending the save to holding its reply; each save is committed to disk before the reply.
 /// </summary>
 public static class SaveRoundtripMeasure
@@ -35,14 +34,18 @@ public static class SaveRoundtripMeasure
 
     private static async Task<double> Measure(string dataDir)
     {
-        await using var server = await LocalServerHost.Start(Port, dataDir);
+        await using var server = await LocalServerHost.Start(Port, dataDir, seedRivals: false);
         using var http = new HttpClient { BaseAddress = new Uri(server.Address) };
         var keys = server.Site.Keys;
         var device = (await Get(http, "m=rmp&v=V1&locale=en&t=android", 1)).Split('#')[1];
         var login = (await Get(http, "m=abd&v=V1&deviceid=" + device + "&fbid=-1&locale=en&t=android&mobile=1", 2))[1..]
             .Split('#');
         var session = "&uid=" + login[0] + "&sid=" + login[1];
-        var village = LargeVillage.Text(int.Parse(login[0], CultureInfo.InvariantCulture), server.Site.Content.Tables);
+        var village = RivalVillage.Build(
+            WorldStats.MAX_TOWNHALL_LEVEL,
+            int.Parse(login[0], CultureInfo.InvariantCulture),
+            "Measured"
+        );
 
         var times = new double[Rounds];
         for (var i = -Warmup; i < Rounds; i++)
@@ -51,8 +54,8 @@ public static class SaveRoundtripMeasure
             var body =
                 "data>"
                 + village.Replace(
-                    "|Measured|5000|",
-                    "|Measured|" + (5000 + i + Warmup).ToString(CultureInfo.InvariantCulture) + "|",
+                    "|Measured|0|",
+                    "|Measured|" + (1 + i + Warmup).ToString(CultureInfo.InvariantCulture) + "|",
                     StringComparison.Ordinal
                 );
             var started = Stopwatch.GetTimestamp();
@@ -83,93 +86,4 @@ public static class SaveRoundtripMeasure
         using var response = await http.PostAsync(address, form);
         return await response.Content.ReadAsStringAsync();
     }
-}
-
-/// <summary>
-/// A town-hall-15 village from the game's own tables: as many of each building as the town hall allows, each at
-/// its highest level, packed in rows on the island, with the walls in the gaps.
-/// </summary>
-public static class LargeVillage
-{
-    private const int MapSize = 42;
-    private const int TownhallLevel = 15;
-    private const int WallType = 9;
-
-    public static string Text(int playerId, string tablesFolder)
-    {
-        var maxLevel = new Dictionary<int, (int Level, int Size)>();
-        foreach (var row in Rows(Path.Combine(tablesFolder, "BuildingStats.txt")))
-            maxLevel[Int(row[1])] = (Int(row[2]), Int(row[6]));
-        var counts = new List<(int Type, int Count)>();
-        foreach (var row in Rows(Path.Combine(tablesFolder, "MaxQuantityStats.txt")))
-            counts.Add((Int(row[1]), Int(row[1 + TownhallLevel])));
-
-        var cells = new string?[MapSize, MapSize];
-        var taken = new bool[MapSize, MapSize];
-        var id = 0;
-        var (x, y, rowHeight) = (2, 2, 0);
-        var walls = 0;
-        foreach (var (type, count) in counts)
-        {
-            if (type == WallType)
-            {
-                walls = count;
-                continue;
-            }
-            if (!maxLevel.TryGetValue(type, out var kind))
-                continue;
-            for (var n = 0; n < count; n++)
-            {
-                if (x + kind.Size > MapSize - 2)
-                    (x, y, rowHeight) = (2, y + rowHeight, 0);
-                if (y + kind.Size > MapSize - 2)
-                    break;
-                cells[x, y] = Record(type, kind.Level, ++id);
-                for (var i = 0; i < kind.Size; i++)
-                for (var j = 0; j < kind.Size; j++)
-                    taken[x + i, y + j] = true;
-                x += kind.Size;
-                rowHeight = Math.Max(rowHeight, kind.Size);
-            }
-        }
-        for (var wx = 1; wx < MapSize - 1 && walls > 0; wx++)
-        for (var wy = 1; wy < MapSize - 1 && walls > 0; wy++)
-        {
-            if (taken[wx, wy])
-                continue;
-            cells[wx, wy] = Record(WallType, maxLevel[WallType].Level, ++id);
-            walls--;
-        }
-
-        var text = new StringBuilder();
-        text.Append(
-            CultureInfo.InvariantCulture,
-            $"V0.32|{playerId}|Measured|5000|250000|120|3200|0|V0.21|{MapSize}|{MapSize}|"
-        );
-        for (var cx = 0; cx < MapSize; cx++)
-        for (var cy = 0; cy < MapSize; cy++)
-            text.Append(cells[cx, cy] ?? "-1").Append('|');
-        text.Append("-1|0");
-        var village =
-            Player.FromStringV01(text.ToString(), false)
-            ?? throw new InvalidOperationException("The measured village cannot be read.");
-        if (village.GetTownhallLevel() != TownhallLevel)
-            throw new InvalidOperationException("The measured village has no town hall of level 15.");
-        return village.SerializeToStringV01();
-    }
-
-    private static string Record(int type, int level, int id) =>
-        string.Create(CultureInfo.InvariantCulture, $"{type}*{level}*0*0*0*0*0*0*0*-1*-1*{id}*0*0*0*");
-
-    private static IEnumerable<string[]> Rows(string path)
-    {
-        foreach (var line in File.ReadLines(path).Skip(1))
-        {
-            var row = line.Split('\t');
-            if (row.Length > 2 && int.TryParse(row[1], CultureInfo.InvariantCulture, out _))
-                yield return row;
-        }
-    }
-
-    private static int Int(string text) => int.Parse(text, CultureInfo.InvariantCulture);
 }

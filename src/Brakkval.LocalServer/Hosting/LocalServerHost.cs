@@ -51,7 +51,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         string dataDir,
         ContentFolders? content = null,
         ServerLimits? limits = null,
-        TimeProvider? time = null
+        TimeProvider? time = null,
+        bool seedRivals = true
     )
     {
         content ??= ContentFolders.OfRepository();
@@ -63,6 +64,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             Clock = clock,
             Content = content,
             Limits = limits ?? new ServerLimits(),
+            SeedRivals = seedRivals,
         };
         using (var connection = site.Database.Open())
             clock.Refresh(connection);

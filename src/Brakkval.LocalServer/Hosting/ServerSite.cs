@@ -14,6 +14,9 @@ public sealed class ServerSite
     public required ContentFolders Content { get; init; }
     public ServerLimits Limits { get; init; } = new();
 
+    /// <summary>Whether the first registration also makes the rivals to raid, one at every town-hall level.</summary>
+    public bool SeedRivals { get; init; } = true;
+
     /// <summary>The draws only the server makes: gem trees, crafts, battle regains.</summary>
     public Random Draws { get; init; } = new();
 

@@ -30,6 +30,7 @@ public static class AccountMethods
         var locale = call.Text("locale") ?? "";
         if (locale.Length > MaxLocaleLength || !IsPlain(locale))
             locale = "";
+        Rivals.SeedOnce(call);
         var deviceId = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(DeviceIdBytes));
         var id = Accounts.Create(call, deviceId, locale, "", "");
         var name = "Raider " + id.ToString(CultureInfo.InvariantCulture);

@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Text;
+using Qx.Foundation;
+using Qx.Model;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// A village of a given town-hall level from the game's own tables: as many of each building as that town hall
+/// allows, each at the highest level it allows, packed in rows on the island with the walls in the gaps, and the
+/// storages two thirds full, so that a raid on it finds loot.
+/// </summary>
+public static class RivalVillage
+{
+    private const int MapSize = 42;
+    private const int Margin = 2;
+    private const float StockShare = 2f / 3f;
+
+    public static string Build(int townhallLevel, int playerId, string name)
+    {
+        var stats = WorldStats.GetInstance();
+        var cells = new string?[MapSize, MapSize];
+        var taken = new bool[MapSize, MapSize];
+        var id = 0;
+        var (x, y, rowHeight) = (Margin, Margin, 0);
+        for (var type = BuildingStats.TYPE_TOWNHALL; type <= BuildingStats.TYPE_HEL_TOWER; type++)
+        {
+            if (type == BuildingStats.TYPE_WALL || HighestLevel(stats, type, townhallLevel) is not { } row)
+                continue;
+            var count = stats.GetBuildingMaxQuantityAtTownhallLevel(type, townhallLevel);
+            var size = row.GetWidth();
+            for (var n = 0; n < count; n++)
+            {
+                if (x + size > MapSize - Margin)
+                    (x, y, rowHeight) = (Margin, y + rowHeight, 0);
+                if (y + size > MapSize - Margin)
+                    break;
+                cells[x, y] = Record(type, row.GetLevel(), Stock(row), ++id);
+                for (var i = 0; i < size; i++)
+                for (var j = 0; j < size; j++)
+                    taken[x + i, y + j] = true;
+                x += size;
+                rowHeight = Math.Max(rowHeight, size);
+            }
+        }
+        var walls = stats.GetBuildingMaxQuantityAtTownhallLevel(BuildingStats.TYPE_WALL, townhallLevel);
+        if (HighestLevel(stats, BuildingStats.TYPE_WALL, townhallLevel) is { } wall)
+        {
+            for (var wx = 1; wx < MapSize - 1 && walls > 0; wx++)
+            for (var wy = 1; wy < MapSize - 1 && walls > 0; wy++)
+            {
+                if (taken[wx, wy])
+                    continue;
+                cells[wx, wy] = Record(BuildingStats.TYPE_WALL, wall.GetLevel(), 0, ++id);
+                walls--;
+            }
+        }
+
+        var text = new StringBuilder();
+        text.Append(
+            CultureInfo.InvariantCulture,
+            $"V0.32|{playerId}|{name}|0|0|{townhallLevel * 8}|{townhallLevel * 150}|0|V0.21|{MapSize}|{MapSize}|"
+        );
+        for (var cx = 0; cx < MapSize; cx++)
+        for (var cy = 0; cy < MapSize; cy++)
+            text.Append(cells[cx, cy] ?? "-1").Append('|');
+        text.Append("-1|0");
+        return Villages.Read(text.ToString()).SerializeToStringV01();
+    }
+
+    /// <summary>The highest level of the building that the town hall allows; the town hall is its own level.</summary>
+    private static BuildingStats? HighestLevel(WorldStats stats, int type, int townhallLevel)
+    {
+        if (type == BuildingStats.TYPE_TOWNHALL)
+            return stats.GetBuildingStats(type, townhallLevel);
+        BuildingStats? best = null;
+        for (var level = 1; stats.GetBuildingStats(type, level) is { } row; level++)
+        {
+            if (row.GetTownhallLevelRequired() <= townhallLevel)
+                best = row;
+        }
+        return best;
+    }
+
+    private static int Stock(BuildingStats row) =>
+        row.GetTypeId()
+            is BuildingStats.TYPE_GOLD_CONTAINER
+                or BuildingStats.TYPE_BEER_CONTAINER
+                or BuildingStats.TYPE_NECTAR_CONTAINER
+            ? (int)(row.GetCapacity() * StockShare)
+            : 0;
+
+    private static string Record(int type, int level, int quantity, int id) =>
+        string.Create(CultureInfo.InvariantCulture, $"{type}*{level}*{quantity}*0*0*0*0*0*0*-1*-1*{id}*0*0*0*");
+}
