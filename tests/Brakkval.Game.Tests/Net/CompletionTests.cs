@@ -229,4 +229,23 @@ public sealed class CompletionTests
 
         protected override void RaiseCompleted() { }
     }
+
+    [Fact]
+    public void Neither_an_error_text_nor_the_proxy_address_gives_the_query_away()
+    {
+        var (manager, transport, _) = TestNetwork.Create();
+        var login = manager.LoginUserByUsername("me", "secret", "android", static _ => { });
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            transport.Last.Fail("Not an address: " + transport.Last.Call.Url);
+            manager.Poll();
+        }
+        Assert.True(login.ErrorOnServer);
+        Assert.DoesNotContain("signed=", login.ErrorMessage);
+        Assert.DoesNotContain("game.test", login.ErrorMessage);
+
+        Assert.Equal("https://proxy.example:8080/", NetworkEnvironment.ProxyUrlFor("proxy.example:8080"));
+        Assert.Equal("http://127.0.0.1:9000/", NetworkEnvironment.ProxyUrlFor("127.0.0.1:9000"));
+        Assert.Equal(string.Empty, NetworkEnvironment.ProxyUrlFor(null));
+    }
 }
