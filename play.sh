@@ -4,4 +4,5 @@ source "$(dirname "$0")/scripts/common.sh"
 require_dotnet
 ensure_window_libs
 build_project src/Brakkval.Desktop/Brakkval.Desktop.csproj
+"$ROOT/tools/Brakkval.ContentBuilder/bake.sh" --quiet
 exec "$ROOT/artifacts/bin/Brakkval.Desktop/release/brakkval" "$@"

@@ -11,6 +11,8 @@ public sealed class CommandLineTests
         Assert.Equal(0, code);
         Assert.Contains("--data-dir", output, StringComparison.Ordinal);
         Assert.Contains("--server", output, StringComparison.Ordinal);
+        Assert.Contains("serve", output, StringComparison.Ordinal);
+        Assert.Contains("skip", output, StringComparison.Ordinal);
         Assert.Contains("Usage", output, StringComparison.OrdinalIgnoreCase);
     }
 

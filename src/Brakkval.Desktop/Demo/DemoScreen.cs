@@ -16,8 +16,6 @@ public static class DemoScreen
     public static void Build(DesktopGame game, DesktopOptions options)
     {
         _ = options;
-        FontRegistry.Register(game.Fonts.Metrics(FontLibrary.ExtraBold));
-        FontRegistry.Register(game.Fonts.Metrics(FontLibrary.Bold));
         Build(game.Engine, game.Exit);
     }
 

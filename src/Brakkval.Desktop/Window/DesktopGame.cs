@@ -62,9 +62,15 @@ public sealed class DesktopGame : Game
     protected override void LoadContent()
     {
         Fonts = FontLibrary.Beside();
+        // Every screen lays its text out with the typefaces the window draws, the heavier one first as the default.
+        FontRegistry.Register(Fonts.Metrics(FontLibrary.ExtraBold));
+        FontRegistry.Register(Fonts.Metrics(FontLibrary.Bold));
         Audio = new DesktopAudio(message => Console.Error.WriteLine("brakkval: " + message));
         var assets = new DesktopAssets(GraphicsDevice, Path.Combine(AppContext.BaseDirectory, "content"));
-        Engine = new EngineLoop(new DesktopHost(this, Audio, assets));
+        Engine = new EngineLoop(new DesktopHost(this, Audio, assets))
+        {
+            LinkOpener = new DesktopLinkOpener(message => Console.Error.WriteLine("brakkval: " + message)),
+        };
         Renderer = new DrawListRenderer(GraphicsDevice, Fonts);
         start(this);
     }

@@ -14,7 +14,11 @@ public static class GameWindowRunner
         }
         try
         {
-            using var game = new DesktopGame(window => DemoScreen.Build(window, options));
+            using var game = new DesktopGame(window =>
+            {
+                PlayerFiles.OpenSettings(window.Engine, options);
+                DemoScreen.Build(window, options);
+            });
             game.Run();
             return 0;
         }

@@ -102,18 +102,24 @@ public sealed class DebugGui
     }
 
     /// <summary>Draws a button and returns true in the call for the release that ends a press over it.</summary>
-    public bool Button(RectF rect, string text)
+    public bool Button(RectF rect, string text) => Pressable(rect, text, boxed: true, Color.White);
+
+    /// <summary>A link: only its caption, in the given colour; it answers as <see cref="Button"/> does.</summary>
+    public bool LinkButton(RectF rect, string text, Color color) => Pressable(rect, text, boxed: false, color);
+
+    private bool Pressable(RectF rect, string text, bool boxed, Color textColor)
     {
         var over = rect.Contains(Current.MousePosition);
         switch (Current.Type)
         {
             case GuiEventType.Repaint:
                 var held = over && engine.Input.LeftButtonHeld;
-                Box(rect, held ? new Color(0.35f, 0.35f, 0.35f, 0.95f) : new Color(0.22f, 0.22f, 0.22f, 0.95f));
+                if (boxed)
+                    Box(rect, held ? new Color(0.35f, 0.35f, 0.35f, 0.95f) : new Color(0.22f, 0.22f, 0.22f, 0.95f));
                 Label(
                     new RectF(rect.X + 4f, rect.Y + (rect.Height - FontSize) * 0.5f, rect.Width - 8f, FontSize),
                     text,
-                    Color.White
+                    textColor
                 );
                 return false;
             case GuiEventType.MouseDown when over && !Current.Used:

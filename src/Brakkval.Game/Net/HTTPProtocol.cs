@@ -1,3 +1,4 @@
+using System.Globalization;
 using Qx.Engine;
 using Qx.Model;
 using Qx.Protocol;
@@ -96,7 +97,7 @@ public sealed class HTTPProtocol
         if (www.IsDone)
         {
             Completed = www.Error is null;
-            output = Completed ? ReadReply(www.Text) : TransportFailure(www.Error!);
+            output = Completed ? ReadReply(www.Text) : TransportFailure(Redacted(www.Error!));
             www = null;
             return true;
         }
@@ -158,6 +159,17 @@ public sealed class HTTPProtocol
             return new TransportCall(string.Empty, File: new MultipartFile(name, name + ".dat", body));
         }
         return new TransportCall(string.Empty, FormFields: fields);
+    }
+
+    /// <summary>
+    /// A transport's error text without the address, which carries the session and, for a login, the password:
+    /// it may be shown to the player or logged.
+    /// </summary>
+    private string Redacted(string error)
+    {
+        var query = url.IndexOf('?', StringComparison.Ordinal);
+        var text = error.Replace(url, "the game server", StringComparison.Ordinal);
+        return query < 0 ? text : text.Replace(url[query..], string.Empty, StringComparison.Ordinal);
     }
 
     private string ReadReply(string text) => EnvelopeCodec.DecodeReply(text, sessionID, keys);

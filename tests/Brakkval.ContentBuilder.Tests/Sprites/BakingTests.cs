@@ -129,6 +129,7 @@ public sealed class BakingTests
         var trap = BuildingSprites.Group(new BuildingKind(20, "Snap", 1, 4, 1, Hut, BuildingLayout.Trap));
         var gun = BuildingSprites.Group(new BuildingKind(10, "Gun", 1, 8, 1, Hut, Turret: Gun, TurretHeight: 0.5f));
         var edge = BuildingSprites.Group(new BuildingKind(7, "Dock", 1, 2, 1, Hut, BuildingLayout.Edge));
+        var lair = BuildingSprites.Group(new BuildingKind(42, "Lair", 1, 2, 1, Hut, BuildingLayout.Edge));
 
         Assert.Equal([5, 5, 5], store.Sprites[0].Animations.Select(a => a.Frames.Count));
         Assert.Equal([12, 12], wall.Sprites[0].Animations.Select(a => a.Frames.Count));
@@ -142,13 +143,20 @@ public sealed class BakingTests
         Assert.Equal(
             [
                 "Dock/DirectionNorth",
+                "Dock/DirectionNorth/Boat",
                 "Dock/DirectionWest",
+                "Dock/DirectionWest/Boat",
                 "Dock/DirectionSouth",
+                "Dock/DirectionSouth/Boat",
                 "Dock/DirectionEast",
+                "Dock/DirectionEast/Boat",
                 "Dock/Thumbnail",
             ],
             edge.Sprites.Select(s => s.Name)
         );
+        // What stands on the edge piece carries the building's levels; the ground piece has one look.
+        Assert.Equal([1, 2], edge.Sprites.Take(2).Select(s => s.Animations.Count));
+        Assert.Contains(lair.Sprites, s => s.Name == "Lair/DirectionSouth/SelectShadow/Dragon");
     }
 
     private static Sketch Build(Action<Sketch> draw)

@@ -161,6 +161,40 @@ public sealed class ControlTests
         Assert.InRange(paused, 0, 1);
     }
 
+    [Fact]
+    public void A_polled_click_is_seen_by_every_frame_handler_of_that_frame_and_by_none_after()
+    {
+        using var scene = new GuiScene();
+        var early = scene.Root.AddComponent<ClickPoller>();
+        var button = scene.Root.Button("Go", "Go", Vector2.Zero, new Vector2(120f, 60f), ButtonLook.Green, null);
+        var late = new GameObject("Late", scene.Root).AddComponent<LateClickPoller>();
+        early.Button = late.Button = button;
+
+        scene.Driver.Click("Go");
+        scene.Driver.Frames(2);
+
+        Assert.Single(early.SeenInFrames);
+        Assert.Equal(early.SeenInFrames, late.SeenInFrames);
+        Assert.False(button.WasClicked);
+    }
+
+    private class ClickPoller : Component
+    {
+        public UIButton? Button { get; set; }
+        public List<long> SeenInFrames { get; } = [];
+
+        protected internal override void OnFrame()
+        {
+            if (Button?.WasClicked == true)
+                SeenInFrames.Add(Time.FrameCount);
+        }
+    }
+
+    private sealed class LateClickPoller : ClickPoller
+    {
+        public override int Priority => 100;
+    }
+
     // A looping wave of ten frames at ten a second, and a door of four that opens once.
     private static SpriteDefinition Flag()
     {

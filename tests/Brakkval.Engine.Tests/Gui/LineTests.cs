@@ -51,4 +51,36 @@ public sealed class LineTests
         Assert.Equal(made, canvas.canvasIndex);
         Assert.Equal("Drawin " + made + " lines. 'C' to clear", canvas.CountText);
     }
+
+    [Theory]
+    [InlineData("https://brakkval.example/sketch?page=2", true)]
+    [InlineData("http://brakkval.example", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("ftp://brakkval.example/sketch", false)]
+    [InlineData("sketch/page.html", false)]
+    [InlineData("$(reboot)", false)]
+    [InlineData("", false)]
+    public void The_sketch_overlay_link_opens_only_web_addresses(string address, bool opens)
+    {
+        using var scene = new GuiScene();
+        var opened = new List<Uri>();
+        scene.Engine.LinkOpener = new RecordingOpener(opened);
+        var canvas = new GameObject("Canvas", scene.Root).AddComponent<LinesLR>();
+        canvas.linkAddress = address;
+        scene.Driver.Frames();
+        Assert.True(scene.Driver.Shows("LR. Cursor keys to rotate (with Shift for slow)"));
+        Assert.True(scene.Driver.Shows("Drawin 0 lines. 'C' to clear"));
+        Assert.True(scene.Driver.Shows(LinesLR.LinkCaption));
+
+        // The link sits at the foot of the screen, from x 150; screen points count from the bottom left.
+        scene.Driver.ClickAt(new Vector2(200f, 8f));
+
+        Assert.Equal(opens ? [new Uri(address)] : [], opened);
+    }
+
+    private sealed class RecordingOpener(List<Uri> opened) : ILinkOpener
+    {
+        public void Open(Uri address) => opened.Add(address);
+    }
 }

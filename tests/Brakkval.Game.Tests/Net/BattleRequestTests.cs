@@ -24,7 +24,7 @@ public sealed class BattleRequestTests
         {
             var (manager, transport, _) = TestNetwork.Create();
             var fetch = manager.GetWarBattleData(5, static _ => { });
-            Assert.Equal("m=gwbd&pid=5", Query(transport));
+            Assert.Equal("m=gwbd&pid=5", TestNetwork.QueryOf(transport));
             transport.Last.Answer(reply);
             manager.Poll();
             Assert.Equal(Request.ResultType.Success, fetch.Result);
@@ -39,8 +39,8 @@ public sealed class BattleRequestTests
         var (manager, transport, _) = TestNetwork.Create();
         var battle = new BattleContext(0) { Defender = new Player { id = 8 } };
         var report = manager.UpdateBattleData(battle, false, 123456, null, static _ => { });
-        Assert.Equal("m=ubd&pid=8&state=0&p=500&tn=123456&unitUsed=0", Query(transport));
-        Assert.Equal("data>", Body(transport.Last.Call));
+        Assert.Equal("m=ubd&pid=8&state=0&p=500&tn=123456&unitUsed=0", TestNetwork.QueryOf(transport));
+        Assert.Equal("data>", TestNetwork.BodyOf(transport.Last.Call));
         transport.Last.Answer("10#40#2");
         manager.Poll();
         Assert.Equal((40, 2), (report.randomChance, report.randomUnitsType));
@@ -55,14 +55,4 @@ public sealed class BattleRequestTests
         manager.Poll();
         Assert.Equal((Request.ResultType.Error, "Data Corrupted"), (fetch.Result, fetch.ErrorMessage));
     }
-
-    private static string? Query(FakeTransport transport)
-    {
-        var url = transport.Last.Call.Url;
-        var start = url.IndexOf("signed=", StringComparison.Ordinal) + 7;
-        return EnvelopeCodec.DecodeQuery(url[start..url.IndexOf("&cb=", StringComparison.Ordinal)]);
-    }
-
-    private static string? Body(TransportCall call) =>
-        call.File is null ? null : EnvelopeCodec.DecodeBody(call.File.Data, string.Empty, TestKeys.Keys, 1_000_000);
 }

@@ -15,13 +15,13 @@ public sealed class CompetitionRequestTests
         var (manager, transport, _) = TestNetwork.Create();
         manager.ServerTimeNowInSeconds = () => 777;
         manager.StartPeriodGuildQuests(12, static _ => { });
-        Assert.Equal("m=sgq&gid=12&qid=-1&diff=-1", Query(transport));
+        Assert.Equal("m=sgq&gid=12&qid=-1&diff=-1", TestNetwork.QueryOf(transport));
         manager.ApplyGuildQuestsMapLock(3, 9, 700, static _ => { });
-        Assert.Equal("m=agqml&qid=3&qmid=9&timeEntry=700&timeNow=777", Query(transport));
+        Assert.Equal("m=agqml&qid=3&qmid=9&timeEntry=700&timeNow=777", TestNetwork.QueryOf(transport));
         manager.GetGuildQuestMapsLocks(3, [4, 7, 9], static _ => { });
-        Assert.Equal("data>4:7:9", Body(transport.Last.Call));
+        Assert.Equal("data>4:7:9", TestNetwork.BodyOf(transport.Last.Call));
         manager.GetGuildQuestMapsLocks(3, [], static _ => { });
-        Assert.Equal("data>", Body(transport.Last.Call));
+        Assert.Equal("data>", TestNetwork.BodyOf(transport.Last.Call));
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed class CompetitionRequestTests
                 (finish.Result, finish.m_randomChance, finish.m_randomUnitsType)
             );
         }
-        Assert.Equal("m=fgqm&qid=3&mid=1&qmid=9&gid=12&unitUsed=0&tn=5000", Query(transport));
+        Assert.Equal("m=fgqm&qid=3&mid=1&qmid=9&gid=12&unitUsed=0&tn=5000", TestNetwork.QueryOf(transport));
 
         var completions = 0;
         var period = manager.GetCurrentPeriodInfo(_ => completions++);
@@ -78,7 +78,7 @@ public sealed class CompetitionRequestTests
     {
         var (manager, transport, _) = TestNetwork.Create();
         var list = manager.GetLeagueList(5, static _ => { });
-        Assert.Equal("m=llm&leagueID=5", Query(transport));
+        Assert.Equal("m=llm&leagueID=5", TestNetwork.QueryOf(transport));
         transport.Last.Answer("11^Ann^300^-2%%2^Bo^250^1^9^4^Axes");
         manager.Poll();
         Assert.Equal(2, list.LeagueList!.Count);
@@ -87,8 +87,8 @@ public sealed class CompetitionRequestTests
         Assert.Equal((9, 4, "Axes"), (second.level, second.guildEmblemId, second.guildName));
 
         manager.ClaimLeagueReward(new Qx.Model.Player { id = 1 }, 0, static _ => { });
-        Assert.Equal("m=cls&reward=0", Query(transport));
-        Assert.StartsWith("data>", Body(transport.Last.Call));
+        Assert.Equal("m=cls&reward=0", TestNetwork.QueryOf(transport));
+        Assert.StartsWith("data>", TestNetwork.BodyOf(transport.Last.Call));
         Assert.Contains("&order=", transport.Last.Call.Url);
     }
 
@@ -115,7 +115,7 @@ public sealed class CompetitionRequestTests
         var (manager, transport, _) = TestNetwork.Create();
         HallOfFameDataRequest.LocaleNotEmpty = () => "fr_FR";
         manager.GetHallOfFame(static _ => { }, HallOfFameDataRequest.RankingType.National);
-        Assert.Equal("m=ghf&rType=1&rLocale=fr_FR", Query(transport));
+        Assert.Equal("m=ghf&rType=1&rLocale=fr_FR", TestNetwork.QueryOf(transport));
         manager.GetGuildHallOfFame(
             static _ => { },
             HallOfFameDataRequest.RankingType.Global,
@@ -123,16 +123,6 @@ public sealed class CompetitionRequestTests
             4,
             33
         );
-        Assert.Equal("m=ggh&rType=0&rOrder=0&guildId=4", Query(transport));
+        Assert.Equal("m=ggh&rType=0&rOrder=0&guildId=4", TestNetwork.QueryOf(transport));
     }
-
-    private static string? Query(FakeTransport transport)
-    {
-        var url = transport.Last.Call.Url;
-        var start = url.IndexOf("signed=", StringComparison.Ordinal) + 7;
-        return EnvelopeCodec.DecodeQuery(url[start..url.IndexOf("&cb=", StringComparison.Ordinal)]);
-    }
-
-    private static string? Body(TransportCall call) =>
-        call.File is null ? null : EnvelopeCodec.DecodeBody(call.File.Data, string.Empty, TestKeys.Keys, 1_000_000);
 }

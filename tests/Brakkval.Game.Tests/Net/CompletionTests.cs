@@ -167,7 +167,7 @@ public sealed class CompletionTests
                 "m=gsi&v=&mobile=1&env=android&requestVer=2",
                 EnvelopeCodec.DecodeQuery(
                     TestNetwork.Address(transport.Last.Call).Query.Pairs.Count > 0
-                        ? Signed(transport.Last.Call.Url)
+                        ? TestNetwork.Signed(transport.Last.Call.Url)
                         : ""
                 )
             );
@@ -191,13 +191,16 @@ public sealed class CompletionTests
     {
         var (manager, transport, _) = TestNetwork.Create();
         manager.RegisterMobilePlayer("en_US", "android", static _ => { });
-        Assert.Equal("m=rmp&v=&locale=en_US&t=android", EnvelopeCodec.DecodeQuery(Signed(transport.Last.Call.Url)));
+        Assert.Equal(
+            "m=rmp&v=&locale=en_US&t=android",
+            EnvelopeCodec.DecodeQuery(TestNetwork.Signed(transport.Last.Call.Url))
+        );
 
         manager.SetCampaign("ads", "a=1&b=2", static _ => { });
-        Assert.Equal("data>a=1__next_param__b=2", BodyOf(transport.Last.Call));
+        Assert.Equal("data>a=1__next_param__b=2", TestNetwork.BodyOf(transport.Last.Call));
 
         manager.StoreDeviceToken("dev", new byte[] { 0x0A, 0xFF }, static _ => { });
-        Assert.Equal("data>0AFF", BodyOf(transport.Last.Call));
+        Assert.Equal("data>0AFF", TestNetwork.BodyOf(transport.Last.Call));
 
         var cipher = new Qx.Encryption.TripleDESCoder(TestKeys.Keys);
         var list = manager.ListSocialPlatformAccounts(static _ => { });
@@ -218,15 +221,6 @@ public sealed class CompletionTests
         );
     }
 
-    private static string Signed(string url)
-    {
-        var start = url.IndexOf("signed=", StringComparison.Ordinal) + 7;
-        return url[start..url.IndexOf("&cb=", StringComparison.Ordinal)];
-    }
-
-    private static string? BodyOf(TransportCall call) =>
-        call.File is null ? null : EnvelopeCodec.DecodeBody(call.File.Data, string.Empty, TestKeys.Keys, 10_000);
-
     private sealed class ServerInfoProbe : Request
     {
         public override string GetRequestGETParams() => "m=probe";
@@ -234,5 +228,24 @@ public sealed class CompletionTests
         protected override void ReadSuccess(string reply) { }
 
         protected override void RaiseCompleted() { }
+    }
+
+    [Fact]
+    public void Neither_an_error_text_nor_the_proxy_address_gives_the_query_away()
+    {
+        var (manager, transport, _) = TestNetwork.Create();
+        var login = manager.LoginUserByUsername("me", "secret", "android", static _ => { });
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            transport.Last.Fail("Not an address: " + transport.Last.Call.Url);
+            manager.Poll();
+        }
+        Assert.True(login.ErrorOnServer);
+        Assert.DoesNotContain("signed=", login.ErrorMessage);
+        Assert.DoesNotContain("game.test", login.ErrorMessage);
+
+        Assert.Equal("https://proxy.example:8080/", NetworkEnvironment.ProxyUrlFor("proxy.example:8080"));
+        Assert.Equal("http://127.0.0.1:9000/", NetworkEnvironment.ProxyUrlFor("127.0.0.1:9000"));
+        Assert.Equal(string.Empty, NetworkEnvironment.ProxyUrlFor(null));
     }
 }

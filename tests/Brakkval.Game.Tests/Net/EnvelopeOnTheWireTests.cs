@@ -10,6 +10,7 @@ using Qx.Protocol;
 namespace Qx.Tests.Net;
 
 /// <summary>Real HTTP on loopback: what the server receives, byte for byte, and how its replies are read.</summary>
+[Collection(ConnectionMonitorCollection.Name)]
 public sealed class EnvelopeOnTheWireTests
 {
     private const int FirstPort = 5301;
@@ -69,6 +70,45 @@ public sealed class EnvelopeOnTheWireTests
         var field = posted.Body[start..end];
         Assert.Equal("data>V?1", EnvelopeCodec.DecodeBody(field, "sess42", TestKeys.Keys, 1000));
         Assert.Equal(Request.ResultType.Success, replay.Result);
+    }
+
+    [Fact]
+    public async Task The_blocking_save_posts_its_encoded_body_over_HTTP_1_0_and_reads_the_reply()
+    {
+        var (listener, port) = Listen();
+        using var _ = listener;
+        using var http = new HttpService();
+        using var transport = new EngineGameTransport(http);
+        var manager = new NetworkManager();
+        manager.Configure(
+            transport,
+            new NetworkEnvironment(TestKeys.Keys, new ManualClock()) { BaseUrl = $"http://127.0.0.1:{port}/" }
+        );
+        var served = Task.Run(async () =>
+        {
+            var context = await listener.GetContextAsync();
+            using var body = new MemoryStream();
+            context.Request.InputStream.CopyTo(body);
+            var seen = (
+                context.Request.ProtocolVersion,
+                context.Request.KeepAlive,
+                context.Request.ContentType,
+                body.Length
+            );
+            var bytes = Encoding.UTF8.GetBytes(EnvelopeCodec.EncodeReply("1", string.Empty, TestKeys.Keys));
+            context.Response.OutputStream.Write(bytes);
+            context.Response.Close();
+            return seen;
+        });
+        NoTextAssets.InstallWithClock();
+        var done = new List<PlayerDataRequest>();
+        var save = manager.UpdatePlayerDataSynchronously(new Player { id = 3 }, done.Add);
+        var (version, keepAlive, contentType, length) = await served.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal((new Version(1, 0), false), (version, keepAlive));
+        Assert.StartsWith("multipart/form-data", contentType);
+        Assert.True(length > 0);
+        Assert.Single(done);
+        Assert.Equal("upd", save.Method);
     }
 
     [Fact]

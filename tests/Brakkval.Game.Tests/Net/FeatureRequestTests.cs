@@ -19,7 +19,7 @@ public sealed class FeatureRequestTests
         foreach (var (reply, reason, expired) in cases)
         {
             var report = manager.SendBattleReportRequest("Unfair & odd", "a>b", static _ => { });
-            Assert.Equal("title>Unfair   odd&desc>a b", Body(transport.Last.Call));
+            Assert.Equal("title>Unfair   odd&desc>a b", TestNetwork.BodyOf(transport.Last.Call));
             transport.Last.Answer(reply);
             manager.Poll();
             Assert.Equal(
@@ -36,9 +36,9 @@ public sealed class FeatureRequestTests
         Assert.Equal((true, false), (allowed.canSendReport, refused.canSendReport));
 
         manager.SendReplayLogRequest("log", 0, static _ => { });
-        Assert.Equal("log>log", Body(transport.Last.Call));
+        Assert.Equal("log>log", TestNetwork.BodyOf(transport.Last.Call));
         manager.SendReplayLogRequest("log", 42, static _ => { });
-        Assert.Equal("log>log&bid>42", Body(transport.Last.Call));
+        Assert.Equal("log>log&bid>42", TestNetwork.BodyOf(transport.Last.Call));
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class FeatureRequestTests
             manager.Poll();
         }
         Assert.Equal(2, transport.Calls.Count);
-        Assert.Equal("m=spo&uid=9&sid=s", EnvelopeCodec.DecodeQuery(Signed(transport.Last.Call.Url)));
+        Assert.Equal("m=spo&uid=9&sid=s", EnvelopeCodec.DecodeQuery(TestNetwork.Signed(transport.Last.Call.Url)));
     }
 
     [Fact]
@@ -93,18 +93,9 @@ public sealed class FeatureRequestTests
     {
         var (manager, transport, _) = TestNetwork.Create();
         manager.SendConfirmationBoxLogRequest(true);
-        Assert.Equal("m=cblm&enabled=1", EnvelopeCodec.DecodeQuery(Signed(transport.Last.Call.Url)));
+        Assert.Equal("m=cblm&enabled=1", EnvelopeCodec.DecodeQuery(TestNetwork.Signed(transport.Last.Call.Url)));
         transport.Last.Answer("00");
         manager.Poll();
         Assert.Equal(0, manager.UnorderedCount);
     }
-
-    private static string Signed(string url)
-    {
-        var start = url.IndexOf("signed=", StringComparison.Ordinal) + 7;
-        return url[start..url.IndexOf("&cb=", StringComparison.Ordinal)];
-    }
-
-    private static string? Body(TransportCall call) =>
-        call.File is null ? null : EnvelopeCodec.DecodeBody(call.File.Data, string.Empty, TestKeys.Keys, 10_000);
 }

@@ -38,10 +38,10 @@ public sealed class GuildRequestTests
         foreach (var (send, query) in cases)
         {
             send(manager);
-            Assert.Equal(query, EnvelopeCodec.DecodeQuery(Signed(transport.Last.Call.Url)));
+            Assert.Equal(query, EnvelopeCodec.DecodeQuery(TestNetwork.Signed(transport.Last.Call.Url)));
         }
         Assert.EndsWith("&order=1", transport.Last.Call.Url);
-        Assert.StartsWith("data>", Body(transport.Last.Call));
+        Assert.StartsWith("data>", TestNetwork.BodyOf(transport.Last.Call));
     }
 
     [Fact]
@@ -80,18 +80,12 @@ public sealed class GuildRequestTests
         var (manager, transport, _) = TestNetwork.Create();
         var guild = new Qx.Model.Guild { Id = 8 };
         manager.UseGuildProp(guild, 1234, 3, static _ => { });
-        Assert.Equal("m=ugp&guildId=8&propId=3&time=1234", EnvelopeCodec.DecodeQuery(Signed(transport.Last.Call.Url)));
-        Assert.Equal("allprops>", Body(transport.Last.Call));
+        Assert.Equal(
+            "m=ugp&guildId=8&propId=3&time=1234",
+            EnvelopeCodec.DecodeQuery(TestNetwork.Signed(transport.Last.Call.Url))
+        );
+        Assert.Equal("allprops>", TestNetwork.BodyOf(transport.Last.Call));
         manager.GetGuildData(8, static _ => { });
         Assert.Null(transport.Last.Call.File);
     }
-
-    private static string Signed(string url)
-    {
-        var start = url.IndexOf("signed=", StringComparison.Ordinal) + 7;
-        return url[start..url.IndexOf("&cb=", StringComparison.Ordinal)];
-    }
-
-    private static string? Body(TransportCall call) =>
-        call.File is null ? null : EnvelopeCodec.DecodeBody(call.File.Data, string.Empty, TestKeys.Keys, 1_000_000);
 }

@@ -89,6 +89,20 @@ internal static class TestNetwork
         return (manager, transport, clock);
     }
 
+    /// <summary>The query text of the last call, decoded from its address.</summary>
+    public static string QueryOf(FakeTransport transport) => EnvelopeCodec.DecodeQuery(Signed(transport.Last.Call.Url));
+
+    /// <summary>The value of "signed=" in an address.</summary>
+    public static string Signed(string url)
+    {
+        var start = url.IndexOf("signed=", StringComparison.Ordinal) + "signed=".Length;
+        return url[start..url.IndexOf("&cb=", StringComparison.Ordinal)];
+    }
+
+    /// <summary>The body text of a call sent before login, or null when it has none.</summary>
+    public static string? BodyOf(TransportCall call) =>
+        call.File is null ? null : EnvelopeCodec.DecodeBody(call.File.Data, string.Empty, TestKeys.Keys, 1_000_000);
+
     /// <summary>The query text a call's address carries.</summary>
     public static ParsedAddress Address(TransportCall call) =>
         ServiceAddress.Parse(call.Url[(call.Url.IndexOf('?') + 1)..]) ?? throw new InvalidDataException(call.Url);

@@ -41,7 +41,7 @@ public sealed class PurchaseRequestTests
             var check = manager.VerifyInAppPurchaseTransaction(7, "1.99", "EUR", bought, 500, static _ => { }, false);
             Assert.Equal(
                 "m=iapac&price=1.99&currency=EUR&quantity=500&uid=7",
-                EnvelopeCodec.DecodeQuery(Signed(transport.Last.Call.Url))
+                EnvelopeCodec.DecodeQuery(TestNetwork.Signed(transport.Last.Call.Url))
             );
             Assert.Null(transport.Last.Call.File);
             Assert.Equal([new("data", "{\"o\":1}"), new("signature", "sig=")], transport.Last.Call.FormFields!);
@@ -52,11 +52,5 @@ public sealed class PurchaseRequestTests
                 (check.Result, check.transactionSuccessfull, check.addHCTMP)
             );
         }
-    }
-
-    private static string Signed(string url)
-    {
-        var start = url.IndexOf("signed=", StringComparison.Ordinal) + 7;
-        return url[start..url.IndexOf("&cb=", StringComparison.Ordinal)];
     }
 }

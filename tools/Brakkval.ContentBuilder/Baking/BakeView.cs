@@ -6,7 +6,8 @@ namespace Qx.ContentBuilder.Baking;
 /// The camera of the map, matched to its 96 x 66 cell: turned 45 degrees round and looking 43.4 degrees down, so
 /// that map cell (i, j) one step along i moves 48 pixels right and 33 up at zoom 1. A view is a canvas of
 /// pixels with the pivot where the world origin lands; portraits and shop pictures use the same angles closer.
-/// Tiles that meet their neighbours go without the outline round their silhouette.
+/// Tiles that meet their neighbours go without the outline round their silhouette. A close-up (a portrait) is
+/// framed on purpose and may run past the edges of its canvas.
 /// </summary>
 public readonly record struct BakeView(
     int Width,
@@ -15,7 +16,8 @@ public readonly record struct BakeView(
     int PivotY,
     float Zoom = 1,
     bool Ground = true,
-    bool Silhouette = true
+    bool Silhouette = true,
+    bool CloseUp = false
 )
 {
     public const float HalfCellWidth = 48f;

@@ -4,8 +4,20 @@ using Qx.ContentBuilder.Kit;
 namespace Qx.ContentBuilder.Models;
 
 /// <summary>What a building's picture varies with: its level among its type's levels and the frame's state.</summary>
-public readonly record struct BuildingLook(int Level, int Levels, int Frame, int Animation = 0)
+public readonly record struct BuildingLook(
+    int Level,
+    int Levels,
+    int Frame,
+    int Animation = 0,
+    EdgePiece Piece = EdgePiece.Whole
+)
 {
+    /// <summary>Whether the ground piece of an edge building (jetty, rocks, plinth) is drawn.</summary>
+    public bool DrawsGround => Piece != EdgePiece.Standing;
+
+    /// <summary>Whether what stands on it (the boat, the dragon, the hall) is drawn.</summary>
+    public bool DrawsStanding => Piece != EdgePiece.Ground;
+
     public Tier Tier => Tiers.Of(Level, Levels);
 
     /// <summary>0 to 1 within the tier: trim that grows between material changes.</summary>
@@ -13,6 +25,17 @@ public readonly record struct BuildingLook(int Level, int Levels, int Frame, int
 
     /// <summary>0 for the first level, 1 for the last.</summary>
     public float Progress => Levels <= 1 ? 1 : (Level - 1) / (float)(Levels - 1);
+}
+
+/// <summary>
+/// An edge building is two pictures: its ground piece, turned to its edge, and what stands on it, which the
+/// village lifts out to show its level and its selection.
+/// </summary>
+public enum EdgePiece
+{
+    Whole,
+    Ground,
+    Standing,
 }
 
 /// <summary>How a type's main sprite is laid out.</summary>

@@ -24,7 +24,19 @@ public static class BuildingSprites
         if (kind.Layout == BuildingLayout.Edge)
         {
             foreach (var (direction, turn) in EdgeDirections)
-                sprites.Add(LevelSprite(kind, $"{kind.Name}/{direction}", view, 1, turn));
+            {
+                sprites.Add(LevelSprite(kind, $"{kind.Name}/{direction}", view, 1, turn, EdgePiece.Ground));
+                sprites.Add(
+                    LevelSprite(
+                        kind,
+                        $"{kind.Name}/{direction}/{EdgeStanding(kind.Type)}",
+                        view,
+                        1,
+                        turn,
+                        EdgePiece.Standing
+                    )
+                );
+            }
             sprites.Add(LevelSprite(kind, $"{kind.Name}/Thumbnail", view, 1, 0));
         }
         else if (kind.Layout == BuildingLayout.Animated)
@@ -65,16 +77,36 @@ public static class BuildingSprites
         ("DirectionEast", 270),
     ];
 
-    private static SpriteRecipe LevelSprite(BuildingKind kind, string name, BakeView view, int frames, float turn)
+    /// <summary>The name of what stands on an edge building's ground piece: the troop gatherer's boat, Loki's son's dragon, or a building.</summary>
+    public static string EdgeStanding(int type) =>
+        type switch
+        {
+            7 => "Boat",
+            42 => "SelectShadow/Dragon",
+            _ => "SelectShadow/Building",
+        };
+
+    private static SpriteRecipe LevelSprite(
+        BuildingKind kind,
+        string name,
+        BakeView view,
+        int frames,
+        float turn,
+        EdgePiece piece = EdgePiece.Whole
+    )
     {
-        var levels = kind.Layout is BuildingLayout.Trap or BuildingLayout.Animated ? 1 : kind.Levels;
+        // An edge building's ground piece looks the same at every level: what stands on it shows the level.
+        var levels =
+            kind.Layout is BuildingLayout.Trap or BuildingLayout.Animated || piece == EdgePiece.Ground
+                ? 1
+                : kind.Levels;
         var animations = new List<AnimationRecipe>();
         for (var level = 1; level <= levels; level++)
         {
             var list = new List<FrameRecipe>();
             for (var f = 0; f < frames; f++)
             {
-                var look = new BuildingLook(level, kind.Levels, f);
+                var look = new BuildingLook(level, kind.Levels, f, Piece: piece);
                 list.Add(
                     FrameRecipe.Of(m =>
                     {

@@ -124,7 +124,19 @@ public sealed class Catalogue
         },
         new(17, "UndeadProps", 1, 1, 0.4f, Nature.Bones),
         new(18, "Undead2x2", 2, 1, 1.8f, Nature.DeadTree),
-        new(19, "Tree2x2", 2, 11, 2.0f, Nature.Grove),
+        new(19, "Tree2x2", 2, 11, 2.0f, Nature.Grove)
+        {
+            Parts =
+            [
+                new(
+                    "GemTreeBackgroundShining",
+                    2,
+                    2.4f,
+                    new MotionSpec(10, true, Nature.ShineFrames),
+                    (m, p) => Nature.GemShine(m, p.Frame)
+                ),
+            ],
+        },
         new(20, "TrapHammer", 1, 6, 0.6f, Traps.Hammer, BuildingLayout.Trap),
         new(21, "TrapIce", 1, 5, 0.6f, Traps.Ice, BuildingLayout.Trap) { Facts = Fact("HasExplosion") },
         new(22, "CanonTutorial", 3, 1, 0.5f, Cannons.TutorialBase, Turret: Cannons.TutorialTurret, TurretHeight: 0.37f),

@@ -14,7 +14,7 @@ public sealed class GameTables
     private GameTables(
         Dictionary<int, (string Name, int Levels, int Size)> buildings,
         Dictionary<int, string> troops,
-        List<(string Troop, int Id, bool Attack)> troopSounds
+        List<TroopSound> troopSounds
     )
     {
         Buildings = buildings;
@@ -22,8 +22,11 @@ public sealed class GameTables
         TroopSounds = troopSounds;
     }
 
-    /// <summary>The training and attack sound ids that the troop table gives each troop (0 for none).</summary>
-    public IReadOnlyList<(string Troop, int Id, bool Attack)> TroopSounds { get; }
+    /// <summary>
+    /// The training, attack and explosion sound ids that the troop table gives each troop, with the line that
+    /// names them; ids of 0 (none) are left out.
+    /// </summary>
+    public IReadOnlyList<TroopSound> TroopSounds { get; }
 
     public IReadOnlyDictionary<int, (string Name, int Levels, int Size)> Buildings { get; }
     public IReadOnlyDictionary<int, string> Troops { get; }
@@ -41,15 +44,27 @@ public sealed class GameTables
                 : (fields[0].Trim(), 1, size);
         }
         var troops = new Dictionary<int, string>();
-        var sounds = new List<(string, int, bool)>();
+        var sounds = new List<TroopSound>();
         foreach (var (line, fields, file) in Rows(Path.Combine(contentRoot, "tables", "TroopStats.txt"), 2))
         {
             var name = fields[0].Trim();
             troops[Number(fields[1], file, line)] = name;
-            if (fields.Length > 26)
+            // The sound columns are lenient: lists split at ',', anything that is not a number reads as 0.
+            (int Column, TroopSoundKind Kind)[] columns =
+            [
+                (25, TroopSoundKind.Trained),
+                (26, TroopSoundKind.Attack),
+                (27, TroopSoundKind.Explosion),
+            ];
+            foreach (var (column, kind) in columns)
             {
-                sounds.Add((name, Number(fields[25], file, line), false));
-                sounds.Add((name, Number(fields[26], file, line), true));
+                if (column >= fields.Length)
+                    continue;
+                foreach (var part in fields[column].Split(','))
+                {
+                    if (Lenient(part) is var id and > 0)
+                        sounds.Add(new TroopSound(name, id, kind, file, line));
+                }
             }
         }
         return new GameTables(buildings, troops, sounds);
@@ -68,8 +83,21 @@ public sealed class GameTables
         }
     }
 
+    private static int Lenient(string text) =>
+        int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
+
     private static int Number(string text, string file, int line) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
             ? value
             : throw new FormatException($"{file}:{line}: \"{text}\" is not a whole number");
 }
+
+public enum TroopSoundKind
+{
+    Trained,
+    Attack,
+    Explosion,
+}
+
+/// <summary>A sound id that the troop table gives a troop, and where it says so.</summary>
+public sealed record TroopSound(string Troop, int Id, TroopSoundKind Kind, string File, int Line);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Qx.ContentBuilder.Baking;
 using Qx.ContentBuilder.Rigs;
 using Qx.ContentBuilder.Sprites;
@@ -81,31 +82,52 @@ public static class UnitSprites
         var heroes = new FrameRecipe[troops.Length + 1];
         Array.Fill(troops, FrameRecipe.Nothing());
         Array.Fill(heroes, FrameRecipe.Nothing());
+        var view = Views.Figure(0.85f, 1.9f, 1, ground: false) with { CloseUp = true };
         foreach (var unit in units)
         {
-            var (radius, height) = unit.Rig.Extent;
-            var zoom = MathF.Min(2.2f, 1.6f / MathF.Max(radius * 1.4f, height * 0.9f)) * 0.9f;
-            var frame = FrameRecipe.Of(m => Portrait(m, unit, zoom));
+            var frame = FrameRecipe.Of(m => Portrait(m, unit, view));
             troops[unit.Type - 1] = frame;
             if (unit.Hero)
                 heroes[unit.Type] = frame;
         }
-        var view = Views.Figure(0.85f, 1.9f, 1, ground: false);
         return new SpriteGroup(
             "Portraits",
             PortraitBundle,
             [
-                new SpriteRecipe("TroopPortraits", view with { Zoom = 1 }, [new AnimationRecipe(10, false, troops)]),
-                new SpriteRecipe("HeroPortraits", view with { Zoom = 1 }, [new AnimationRecipe(10, false, heroes)]),
+                new SpriteRecipe("TroopPortraits", view, [new AnimationRecipe(10, false, troops)]),
+                new SpriteRecipe("HeroPortraits", view, [new AnimationRecipe(10, false, heroes)]),
             ]
         );
     }
 
-    private static void Portrait(Sketch m, UnitKind unit, float zoom)
+    // A close-up: an upright figure shows its head and shoulders, filling the frame from the top; a beast or a
+    // machine, wider than it is tall, shows its whole body as large as the frame allows.
+    private static void Portrait(Sketch m, UnitKind unit, BakeView view)
     {
-        using (m.At(0, 0, 0, FacingDegrees(1, 8), zoom))
+        var (radius, height) = unit.Rig.Extent;
+        var upright = height > radius * 1.8f;
+        var across = view.PivotX / (BakeView.HalfCellWidth * MathF.Sqrt(2));
+        var tall = (view.PivotY - 6) / BakeView.HeightScale;
+        float zoom;
+        float lift;
+        if (upright)
+        {
+            // The top 55 percent of the figure fills the height; the shoulders may run past the sides.
+            zoom = MathF.Min((view.Height - 10) / BakeView.HeightScale / (height * 0.55f), across / (radius * 0.75f));
+            lift = tall - height * zoom;
+        }
+        else
+        {
+            zoom = MathF.Min(across / (radius * 1.1f), (view.Height - 12) / BakeView.HeightScale / height);
+            lift = tall - height * zoom;
+        }
+        // An upright figure leans back a little, so that its face rather than its helmet meets the camera.
+        using (m.At(0, 0, lift, FacingDegrees(1, 8), zoom))
+        using (m.TiltX(upright ? PortraitLean : 0, Vector3.Zero))
             unit.Rig.Draw(m, Motion.Idle, 0);
     }
+
+    private const float PortraitLean = -25;
 
     private static AnimationRecipe Single(
         UnitKind kind,

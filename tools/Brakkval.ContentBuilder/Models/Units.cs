@@ -26,7 +26,8 @@ public static class Units
             new Biped(
                 new BipedLook(Palette.Green, Palette.Timber, Helmet.Hood, Weapon.Bow, Rgb.Hex("#e8c070"))
                 {
-                    HelmetCloth = Palette.LeafDark,
+                    // A rust-red hood keeps the archer plain on the grass and apart from the ranger's green one.
+                    HelmetCloth = Rgb.Hex("#b5452a"),
                     Back = Weapon.Bow,
                 }
             )

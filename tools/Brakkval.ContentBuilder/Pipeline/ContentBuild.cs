@@ -90,6 +90,22 @@ public static class ContentBuild
             if (!troops.Contains(type))
                 errors.Add($"{troopFile}: troop type {type} \"{tables.Troops[type]}\" has no model");
         }
+        errors.AddRange(SoundClashes(tables));
+    }
+
+    /// <summary>
+    /// Sound ids are one space for the whole game: a troop sound on an id that the game plays by number for
+    /// something else (a cannon shot, a builder, a death cry) would sound as that thing.
+    /// </summary>
+    public static IEnumerable<string> SoundClashes(GameTables tables)
+    {
+        var fixedSounds = Sounds.SoundBook.All().ToDictionary(r => r.Id, r => r.File);
+        foreach (var sound in tables.TroopSounds)
+        {
+            if (fixedSounds.TryGetValue(sound.Id, out var file))
+                yield return $"{sound.File}:{sound.Line}: {sound.Troop}'s {sound.Kind.ToString().ToLowerInvariant()} "
+                    + $"sound {sound.Id} is the game's own \"{file}\"; troop sounds need ids of their own";
+        }
     }
 
     private static List<SpriteGroup> Select(IReadOnlyList<SpriteGroup> groups, IReadOnlySet<string>? only)

@@ -6,37 +6,48 @@ namespace Qx.ContentBuilder.Sounds;
 /// </summary>
 public static class SoundBook
 {
-    /// <summary>The book, with a cry or a blow for every troop sound of the tables that has none yet.</summary>
+    /// <summary>
+    /// The book, with a cry, a blow or a bang for every troop sound of the tables. A troop sound whose id the
+    /// game already plays for something else is left to the content check, which reports it.
+    /// </summary>
     public static IReadOnlyList<SoundRecipe> All(Models.GameTables tables)
     {
         var book = All();
         var known = book.Select(r => r.Id).ToHashSet();
         var added = new List<SoundRecipe>();
-        foreach (var (troop, id, attack) in tables.TroopSounds)
+        foreach (var sound in tables.TroopSounds)
         {
-            if (id > 0 && known.Add(id))
-                added.Add(TroopSound(id, troop, attack));
+            if (known.Add(sound.Id))
+                added.Add(TroopSound(sound.Id, sound.Troop, sound.Kind));
         }
         return [.. book, .. added];
     }
 
-    // A troop's own sound: a blow for its attack, a cry when it is trained; its pitch follows its id.
-    private static SoundRecipe TroopSound(int id, string troop, bool attack)
+    // A troop's own sound: a blow for its attack, a cry when it is trained, a bang when it blows up; its pitch
+    // follows its id.
+    private static SoundRecipe TroopSound(int id, string troop, Models.TroopSoundKind kind)
     {
         var pitch = 110 * MathF.Pow(2, id % 13 / 12f);
-        var file = $"troop_{troop.ToLowerInvariant()}_{(attack ? "attack" : "ready")}_{id}.wav";
-        Layer[] layers = attack
-            ?
+        var file = $"troop_{troop.ToLowerInvariant()}_{kind.ToString().ToLowerInvariant()}_{id}.wav";
+        Layer[] layers = kind switch
+        {
+            Models.TroopSoundKind.Explosion =>
+            [
+                .. Boom(0.7f, 50 + pitch / 4),
+                new Layer(Wave.Noise, 0.02f, 0.6f, 0, 0, 0.6f, 0.002f, 0.4f, 4000, 400),
+            ],
+            Models.TroopSoundKind.Attack =>
             [
                 .. Whoosh(0, 0.15f),
                 new Layer(Wave.Drum, 0.1f, 0.3f, pitch * 2, pitch, 0.9f, 0.002f, 0.15f),
                 new Layer(Wave.Noise, 0.1f, 0.05f, 0, 0, 0.4f, 0.001f, 0.03f, 5000, 2000),
-            ]
-            :
+            ],
+            _ =>
             [
                 new Layer(Wave.Saw, 0, 0.45f, pitch * 1.6f, pitch * 1.25f, 0.7f, 0.03f, 0.4f, 1600, 900, 0.03f),
                 new Layer(Wave.Square, 0.05f, 0.3f, pitch * 0.8f, pitch * 0.7f, 0.3f, 0.02f, 0.3f, 900, 600),
-            ];
+            ],
+        };
         return new SoundRecipe(id, file, 0.8f, layers);
     }
 
@@ -296,8 +307,8 @@ public static class SoundBook
             ),
             Sound(155, "special_grendel_spin", 1.0f, Whoosh(0, 0.3f), Whoosh(0.25f, 0.3f), Whoosh(0.5f, 0.3f)),
             Sound(156, "special_grendel_hit", 1.0f, Boom(0.8f, 50), Crumble(0.1f)),
-            // Troop voices and cries read from the troop table
-            .. TroopCries(),
+            // Troops falling
+            .. DeathCries(),
             // Music
             VillageMusic(),
             BattleMusic(),
@@ -424,49 +435,49 @@ public static class SoundBook
         return [.. layers];
     }
 
-    // Grunts, cries and weapon swishes of the troops: ids 35 to 47 and the attack sounds of the troop table.
-    private static IEnumerable<SoundRecipe> TroopCries()
+    /// <summary>The first and last of the thirteen death cries, one of which plays at random when a troop falls.</summary>
+    public const int FirstDeathCry = 35;
+    public const int LastDeathCry = 47;
+
+    // Death cries: a falling groan over a thud, each voice pitched and drawn out a little differently.
+    private static IEnumerable<SoundRecipe> DeathCries()
     {
-        (int Id, string File, Layer[] Layers)[] cries =
-        [
-            (
-                35,
-                "warrior_cry",
-                [.. Layer(Wave.Saw, 0, 0.4f, 180, 140, 0.7f, 0.02f, 0.35f, 1200, 800, 0.03f), .. Whoosh(0.1f, 0.2f)]
-            ),
-            (36, "archer_shot", [.. Layer(Wave.Triangle, 0, 0.15f, 700, 300, 0.5f, decay: 0.1f), .. Whoosh(0, 0.15f)]),
-            (37, "bear_roar", Layer(Wave.Saw, 0, 0.8f, 90, 70, 0.9f, 0.05f, 0.7f, 700, 400, 0.05f)),
-            (
-                38,
-                "assassin_strike",
-                [.. Whoosh(0, 0.12f), .. Layer(Wave.Triangle, 0.08f, 0.2f, 2400, 2200, 0.4f, decay: 0.1f)]
-            ),
-            (
-                39,
-                "goblin_giggle",
-                [
-                    .. Layer(Wave.Square, 0, 0.08f, 900, 1100, 0.5f, decay: 0.05f, bright: 3000, dull: 3000),
-                    .. Layer(Wave.Square, 0.1f, 0.08f, 1000, 1250, 0.5f, decay: 0.05f, bright: 3000, dull: 3000),
-                ]
-            ),
-            (40, "club_smash", [.. Layer(Wave.Drum, 0, 0.35f, 120, 50, 1, decay: 0.2f), .. Crumble(0.05f)]),
-            (41, "sheep_bleat", Bleat(0, 460)),
-            (
-                42,
-                "sword_clash",
-                [
-                    .. Layer(Wave.Triangle, 0, 0.4f, 1800, 1750, 0.5f, 0.001f, 0.3f),
-                    .. Layer(Wave.Noise, 0, 0.05f, 0, 0, 0.5f, decay: 0.03f, bright: 8000, dull: 4000),
-                ]
-            ),
-            (43, "spell_cast", Zap(700, 1400, 0.4f)),
-            (44, "pig_oink", Oink(0)),
-            (45, "bomb_fuse", [.. Layer(Wave.Noise, 0, 0.5f, 0, 0, 0.5f, 0.01f, 10, 6000, 6000), .. Boom(0.4f, 80)]),
-            (46, "wolf_growl", Layer(Wave.Saw, 0, 0.6f, 110, 95, 0.8f, 0.05f, 0.5f, 800, 500, 0.08f)),
-            (47, "horn_call", Horn(0, 60, 0.7f)),
-        ];
-        foreach (var (id, file, layers) in cries)
-            yield return new SoundRecipe(id, file + ".wav", 0.8f, layers);
+        for (var id = FirstDeathCry; id <= LastDeathCry; id++)
+        {
+            var i = id - FirstDeathCry;
+            var pitch = 150 + 23 * (i * 5 % 13);
+            var length = 0.35f + 0.04f * (i % 4);
+            Layer[] layers =
+            [
+                .. Layer(
+                    Wave.Saw,
+                    0,
+                    length,
+                    pitch * 1.3f,
+                    pitch * 0.6f,
+                    0.7f,
+                    0.015f,
+                    length * 0.8f,
+                    1400,
+                    600,
+                    0.04f
+                ),
+                .. Layer(
+                    Wave.Square,
+                    0.02f,
+                    length * 0.7f,
+                    pitch * 0.65f,
+                    pitch * 0.4f,
+                    0.25f,
+                    0.02f,
+                    length * 0.5f,
+                    700,
+                    400
+                ),
+                .. Layer(Wave.Drum, length * 0.6f, 0.25f, 140, 55, 0.8f, 0.002f, 0.15f),
+            ];
+            yield return new SoundRecipe(id, $"death_cry_{i + 1}.wav", 0.8f, layers);
+        }
     }
 
     private static SoundRecipe Jingle(int id, string file, int[] notes, float step)

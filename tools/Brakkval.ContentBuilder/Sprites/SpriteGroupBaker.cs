@@ -94,7 +94,7 @@ public static class SpriteGroupBaker
             Ground = sprite.View.Ground && sprite.Animations[animation].Frames[frame].Ground,
         };
         var image = Renderer.Render(DrawFrame(sprite, animation, frame), view);
-        var cut = TrimmedPicture.CutEdge(image);
+        var cut = view.CloseUp ? null : TrimmedPicture.CutEdge(image);
         if (cut is not null)
             throw new ContentException(
                 $"model \"{sprite.Name}\" animation {animation} frame {frame}: the picture is cut off at the {cut} of its "

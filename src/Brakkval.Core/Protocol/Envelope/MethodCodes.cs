@@ -81,4 +81,69 @@ public static class MethodCodes
     public const string NectarLog = "nlm";
     public const string ChangelogLog = "clm";
     public const string ConfirmationBoxLog = "cblm";
+
+    public const string GetGuildData = "ggd";
+    public const string GetGuildList = "ggl";
+    public const string CreateGuildData = "cgd";
+    public const string UpdateGuildData = "ugd";
+    public const string JoinGuild = "jg";
+    public const string LeaveGuild = "lg";
+    public const string FindGuild = "fg";
+    public const string DisbandGuild = "dg";
+    public const string AcceptPlayer = "ag";
+    public const string GetGuildDonationTimestamp = "gdt";
+    public const string CreateGuildWar = "cgw";
+    public const string GetGuildWarData = "ggw";
+    public const string GetGuildMembersWarData = "ggmwd";
+    public const string GetGuildWarMemberPoints = "gwmp";
+    public const string GetGuildWarSingleMemberPoints = "gsmp";
+    public const string SetPlayerPromotion = "spp";
+    public const string GuildMasterLeaveGuild = "gmlg";
+    public const string GetSeasonWinners = "gsw";
+    public const string GetSeasonTable = "gst";
+    public const string GetBucketSizeInfo = "gls";
+    public const string GetAllWarData = "gaw";
+    public const string SetGuildReadyForWar = "grfw";
+    public const string GetGuildLog = "gglog";
+    public const string GetGuildQuestRankTable = "ggqrt";
+    public const string GetGuildQuestGlobalRankTable = "ggqgrt";
+    public const string StartWorkshopBuild = "sgwb";
+    public const string CancelWorkshopBuild = "cgwb";
+    public const string UseGuildProp = "ugp";
+    public const string Donate = "dong";
+    public const string SetGuildMessage = "sgm";
+    public const string GetListOfGuildToWarWith = "gtw";
+    public const string GetGuildHallOfFame = "gghf";
+
+    public const string GetGuildQuestList = "ggql";
+    public const string StartGuildQuest = "sgq";
+    public const string CancelGuildQuest = "cgq";
+    public const string GetCurrentGuildQuestProgress = "gcgqp";
+    public const string GetGuildQuestProgress = "ggqp";
+    public const string GetGuildQuestData = "ggqd";
+    public const string GetGuildQuestMap = "ggqm";
+    public const string GetGuildQuestMapForVisit = "ggqmv";
+    public const string FinishGuildQuestMap = "fgqm";
+    public const string CancelGuildQuestMapLock = "cgqml";
+    public const string GetGuildQuestMapLocksList = "ggqmll";
+    public const string GetGuildQuestInfo = "ggqi";
+    public const string GetGuildQuestChroniclesList = "ggqcl";
+    public const string GetGuildQuestAttacksList = "ggqal";
+    public const string ApplyGuildQuestMapLock = "agqml";
+    public const string GetCurrentGuildQuestPeriodInfo = "ggqcqpi";
+
+    public const string GetLeaguesList = "llm";
+    public const string SetProgressData = "spm";
+    public const string GetLeaguesData = "glm";
+    public const string ClaimLeagueReward = "cls";
+
+    public const string GetHallOfFameData = "ghf";
+    public const string GetGuildHallOfFameData = "ggh";
+
+    public const string DonateTroops = "dtm";
+    public const string RequestTroops = "rtm";
+    public const string UpdateGifts = "ugm";
+    public const string RequestResources = "rrm";
+    public const string GetFacebookMessages = "ggm";
+    public const string GetRequestsQuota = "grm";
 }

@@ -29,8 +29,13 @@ public class UIButton : Component, IPointerHandler
     /// <summary>True while the pointer holds the button down over it.</summary>
     public bool IsPressed { get; private set; }
 
-    /// <summary>Set in the frame the button fired, for screens that poll.</summary>
-    public bool WasClicked { get; private set; }
+    /// <summary>
+    /// True through the whole frame in which the button fired, for screens that poll: input is dispatched before
+    /// any frame handler runs, so every handler of that frame sees it, whatever its order.
+    /// </summary>
+    public bool WasClicked => AttachedObject is not null && firedInFrame == Time.FrameCount;
+
+    private long firedInFrame = -1;
 
     /// <summary>The list this button lies in, found on first need; set to null to keep events to itself.</summary>
     public IUIContainer? Container
@@ -104,7 +109,8 @@ public class UIButton : Component, IPointerHandler
     /// <summary>Fires the button as a tap would: its action, then its listeners.</summary>
     public virtual void Fire()
     {
-        WasClicked = true;
+        if (AttachedObject is not null)
+            firedInFrame = Time.FrameCount;
         Notify();
     }
 
@@ -146,8 +152,6 @@ public class UIButton : Component, IPointerHandler
     public void CancelPress() => SetPressed(false);
 
     protected internal override void OnCreate() => RefreshLook();
-
-    protected internal override void OnFrame() => WasClicked = false;
 
     protected internal override void OnDeactivate()
     {

@@ -34,11 +34,14 @@ public sealed class LinesLR : Component
     /// <summary>The camera the canvas is drawn by; the highest one that sees it when not set.</summary>
     public Camera? mainCamera;
 
-    /// <summary>Where the key help shows; none when not set.</summary>
-    public GameObject? overlayRoot;
+    /// <summary>The page the overlay's link opens.</summary>
+    public string linkAddress = "https://brakkval.example/sketch";
 
-    private SpriteText? helpLine;
-    private SpriteText? countLine;
+    public const string CreditText = "Sketch pad";
+    public const string LinkCaption = "More about the sketch pad";
+
+    private string countText = string.Empty;
+    private int countShown = -1;
 
     /// <summary>A child of the parent, turned as the parent is, holding a two-point line in the parent's plane.</summary>
     public static GameObject CreateLine(
@@ -77,31 +80,37 @@ public sealed class LinesLR : Component
     /// <summary>The two lines of key help.</summary>
     public string HelpText => "LR. Cursor keys to rotate (with Shift for slow)";
 
-    public string CountText => "Drawin " + (canvasIndex + (points?.Count ?? 0)) + " lines. 'C' to clear";
+    public string CountText
+    {
+        get
+        {
+            var count = canvasIndex + (points?.Count ?? 0);
+            if (count != countShown)
+            {
+                countShown = count;
+                countText = "Drawin " + count + " lines. 'C' to clear";
+            }
+            return countText;
+        }
+    }
 
     protected internal override void OnBegin()
     {
         labelStyle = Color.Black;
         linkStyle = new Color(0.1f, 0.3f, 0.9f);
         points = [];
-        if (overlayRoot is null)
-            return;
-        helpLine = overlayRoot.Label(
-            "SketchHelp",
-            TextMarkup.Literal(HelpText),
-            new Vector2(-470f, 290f),
-            16f,
-            labelStyle,
-            SpriteTextAnchor.UpperLeft
-        );
-        countLine = overlayRoot.Label(
-            "SketchCount",
-            TextMarkup.Literal(CountText),
-            new Vector2(-470f, 270f),
-            16f,
-            labelStyle,
-            SpriteTextAnchor.UpperLeft
-        );
+    }
+
+    /// <summary>The key help over the canvas, with a credit and a link at the foot of the screen.</summary>
+    protected internal override void OnDebugGui()
+    {
+        var gui = Engine.DebugGui;
+        gui.Label(new RectF(10f, 10f, 300f, 24f), HelpText, labelStyle);
+        gui.Label(new RectF(10f, 26f, 300f, 24f), CountText, labelStyle);
+        var foot = Engine.ScreenHeight - 20f;
+        gui.Label(new RectF(10f, foot, 250f, 24f), CreditText, labelStyle);
+        if (gui.LinkButton(new RectF(150f, foot, 300f, 24f), LinkCaption, linkStyle))
+            Links.Open(Engine, linkAddress);
     }
 
     protected internal override void OnFrame()
@@ -109,7 +118,6 @@ public sealed class LinesLR : Component
         Turn();
         if (Input.GetKeyDown(Key.C))
             Clear();
-        countLine?.SetLiteralText(CountText);
         if (!Input.LeftButtonHeld)
         {
             last.Z = NoPoint;

@@ -27,6 +27,21 @@ public static class StringExtension
         ('\uFF00', '\uFFEF'),
     ];
 
+    // Letters that have a one-to-one pair today but that the game's tables never carried: later additions to the
+    // character database, and the Greek letters with an accent written as a separate mark rather than the tonos.
+    private static readonly HashSet<char> Unpaired =
+    [
+        .. "\u0180\u0195\u019A\u019B\u019E\u01BF\u01DD\u01F9\u0219\u021B\u021D\u021F\u0223\u0225\u0227\u0229",
+        .. "\u022B\u022D\u022F\u0231\u0233\u023C\u023F\u0240\u0242\u0247\u0249\u024B\u024D\u024F",
+        .. "\u0250\u0251\u0252\u025C\u0261\u0264\u0265\u0266\u0269\u026A\u026B\u026C\u0271\u027D\u0280",
+        .. "\u0282\u0287\u0289\u028C\u029D\u029E",
+        .. "\u0371\u0373\u0377\u037B\u037C\u037D\u03D7\u03D9\u03DB\u03DD\u03DF\u03E1\u03F2\u03F3\u03F8\u03FB",
+        .. "\u0450\u045D\u048B\u048D\u048F\u04C6\u04CA\u04CE\u04CF\u04ED\u04F7\u04FB\u04FD\u04FF",
+        .. "\u1EFB\u1EFD\u1EFF",
+        .. "\u1F70\u1F71\u1F72\u1F73\u1F74\u1F75\u1F76\u1F77\u1F78\u1F79\u1F7A\u1F7B\u1F7C\u1F7D",
+        .. "\u1FB3\u1FC3\u1FE5\u1FF3",
+    ];
+
     static StringExtension()
     {
         var lower = new List<char>(667);
@@ -36,7 +51,7 @@ public static class StringExtension
             for (var c = first; c <= last; c++)
             {
                 var up = UpperOf(c);
-                if (up == c)
+                if (up == c || Unpaired.Contains(c))
                     continue;
                 lower.Add(c);
                 upper.Add(up);

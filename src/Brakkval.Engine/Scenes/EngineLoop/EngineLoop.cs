@@ -53,6 +53,9 @@ public sealed partial class EngineLoop
     /// <summary>The immediate-mode overlay that <c>OnDebugGui</c> handlers draw with.</summary>
     public DebugGui DebugGui { get; }
 
+    /// <summary>Shows web pages to the player; null where the host has no browser (the windowless host).</summary>
+    public ILinkOpener? LinkOpener { get; set; }
+
     /// <summary>Polled HTTP; replies are taken over at the start of each frame.</summary>
     public HttpService Http { get; set; } = new();
 

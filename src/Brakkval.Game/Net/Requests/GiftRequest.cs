@@ -11,12 +11,12 @@ namespace Qx.Net;
 /// </summary>
 public sealed class GiftRequest : Request
 {
-    public const string DONATE_TROOPS_METHOD_SIGNATURE = "dtm";
-    public const string REQUEST_TROOPS_METHOD_SIGNATURE = "rtm";
-    public const string UPDATE_GIFTS_METHOD_SIGNATURE = "ugm";
-    public const string REQUEST_RESOURCES_METHOD_SIGNATURE = "rrm";
-    public const string GET_FACEBOOK_MESSAGES_METHOD_SIGNATURE = "ggm";
-    public const string GET_REQUESTS_QUOTA_METHOD_SIGNATURE = "grm";
+    public const string DONATE_TROOPS_METHOD_SIGNATURE = MethodCodes.DonateTroops;
+    public const string REQUEST_TROOPS_METHOD_SIGNATURE = MethodCodes.RequestTroops;
+    public const string UPDATE_GIFTS_METHOD_SIGNATURE = MethodCodes.UpdateGifts;
+    public const string REQUEST_RESOURCES_METHOD_SIGNATURE = MethodCodes.RequestResources;
+    public const string GET_FACEBOOK_MESSAGES_METHOD_SIGNATURE = MethodCodes.GetFacebookMessages;
+    public const string GET_REQUESTS_QUOTA_METHOD_SIGNATURE = MethodCodes.GetRequestsQuota;
 
     private const char IdSeparator = '|';
     private const char Accepted = '1';

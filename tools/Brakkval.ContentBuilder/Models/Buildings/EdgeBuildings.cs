@@ -11,13 +11,15 @@ public static class EdgeBuildings
     public static void Dock(Sketch m, BuildingLook look)
     {
         var tier = look.Tier;
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; look.DrawsGround && i < 8; i++)
         {
             var x = -1.7f + i * 0.42f;
             m.Block(x, 0.55f, 0, 0.4f, 1.0f, 0.2f, m.Jitter(Palette.Plank, 0.08f));
             m.Cylinder(new Vector3(x, 0.05f, -0.1f), 0.07f, 0.35f, Palette.Timber, 6);
             m.Cylinder(new Vector3(x, 1.05f, -0.1f), 0.07f, 0.35f, Palette.Timber, 6);
         }
+        if (!look.DrawsStanding)
+            return;
         using (m.At(-0.3f, -0.75f, 0.05f))
         {
             var hull = tier >= Tier.Iron ? Palette.LogDark : Palette.Log;
@@ -57,7 +59,10 @@ public static class EdgeBuildings
     /// <summary>A stone hall with carved pillars and two statues of the ancestors looking out to sea.</summary>
     public static void HallOfAncestors(Sketch m, BuildingLook look)
     {
-        Pieces.Plinth(m, 3.4f, 3.4f, 0.15f, Palette.Stone);
+        if (look.DrawsGround)
+            Pieces.Plinth(m, 3.4f, 3.4f, 0.15f, Palette.Stone);
+        if (!look.DrawsStanding)
+            return;
         using (m.At(0.3f, 0, 0.15f))
         {
             Pieces.StoneWallX(m, 1.8f, 1.8f, 1.0f, Palette.Stone, 0.3f);
@@ -82,8 +87,13 @@ public static class EdgeBuildings
     /// <summary>A rocky lair where a young dragon sleeps curled on its hoard.</summary>
     public static void DragonLair(Sketch m, BuildingLook look)
     {
-        Props.RockMound(m, 1.6f, 0.9f, Palette.StoneDark);
-        Props.GoldHeap(m, new Vector3(-0.3f, 0, 0.55f), 0.6f, 0.6f + 0.4f * look.Progress);
+        if (look.DrawsGround)
+        {
+            Props.RockMound(m, 1.6f, 0.9f, Palette.StoneDark);
+            Props.GoldHeap(m, new Vector3(-0.3f, 0, 0.55f), 0.6f, 0.6f + 0.4f * look.Progress);
+        }
+        if (!look.DrawsStanding)
+            return;
         var scales = look.Tier >= Tier.Iron ? Palette.Red : Palette.Green;
         using (m.At(-0.2f, 0, 0.8f))
         {

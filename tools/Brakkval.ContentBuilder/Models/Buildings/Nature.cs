@@ -47,6 +47,31 @@ public static class Nature
         m.Ball(new Vector3(-0.5f, 0.5f, 0.05f), 0.12f, Palette.Stone, 6);
     }
 
+    public const int ShineFrames = 8;
+
+    /// <summary>
+    /// The shine round the gem tree once it is fully grown: glowing gems that rise round the crown and twinkle,
+    /// each a step further on in every frame so that the loop runs on without a seam.
+    /// </summary>
+    public static void GemShine(Sketch m, int frame)
+    {
+        Rgb[] colours = [Rgb.Hex("#ff4fa0"), Rgb.Hex("#7fe8ff"), Palette.Gold, Palette.White];
+        const int Gems = 12;
+        for (var i = 0; i < Gems; i++)
+        {
+            var angle = MathF.Tau * i / Gems + 0.3f * (i % 3);
+            var rise = (i * 0.37f + frame / (float)ShineFrames) % 1f;
+            var radius = 0.95f + 0.25f * (i % 2);
+            var size = 0.05f + 0.07f * MathF.Sin(MathF.PI * rise);
+            var centre = new Vector3(
+                0.1f + radius * MathF.Cos(angle),
+                0.1f + radius * MathF.Sin(angle),
+                0.25f + 1.9f * rise
+            );
+            m.Ball(centre, size, colours[i % colours.Length], 6, Finish.Glow);
+        }
+    }
+
     public static void Bones(Sketch m, BuildingLook look)
     {
         var bone = Rgb.Hex("#efe6cf");

@@ -9,22 +9,23 @@ namespace Qx.Net;
 /// </summary>
 public sealed class GuildQuestRequest : Request
 {
-    public const string GET_GUILD_QUEST_LIST_METHOD_SIGNATURE = "ggql";
-    public const string START_GUILD_QUEST_METHOD_SIGNATURE = "sgq";
-    public const string CANCEL_GUILD_QUEST_METHOD_SIGNATURE = "cgq";
-    public const string GET_CURRENT_GUILD_QUEST_PROGRESS_METHOD_SIGNATURE = "gcgqp";
-    public const string GET_GUILD_QUEST_PROGRESS_METHOD_SIGNATURE = "ggqp";
-    public const string GET_GUILD_QUEST_DATA_METHOD_SIGNATURE = "ggqd";
-    public const string GET_GUILD_QUEST_MAP_METHOD_SIGNATURE = "ggqm";
-    public const string GET_GUILD_QUEST_MAP_FOR_VISIT_METHOD_SIGNATURE = "ggqmv";
-    public const string FINISH_GUILD_QUEST_MAP_METHOD_SIGNATURE = "fgqm";
-    public const string CANCEL_GUILD_QUEST_MAP_LOCK_METHOD_SIGNATURE = "cgqml";
-    public const string GET_GUILD_QUEST_MAP_LOCKS_LIST_METHOD_SIGNATURE = "ggqmll";
-    public const string GET_GUILD_QUEST_INFO_METHOD_SIGNATURE = "ggqi";
-    public const string GET_GUILD_QUEST_CHRONICLES_LIST_METHOD_SIGNATURE = "ggqcl";
-    public const string GET_GUILD_QUEST_ATTACKS_LIST_METHOD_SIGNATURE = "ggqal";
-    public const string APPLY_GUILD_QUEST_MAP_LOCK_METHOD_SIGNATURE = "agqml";
-    public const string GET_CURRENT_GUILD_QUEST_PERIOD_INFO_METHOD_SIGNATURE = "ggqcqpi";
+    public const string GET_GUILD_QUEST_LIST_METHOD_SIGNATURE = MethodCodes.GetGuildQuestList;
+    public const string START_GUILD_QUEST_METHOD_SIGNATURE = MethodCodes.StartGuildQuest;
+    public const string CANCEL_GUILD_QUEST_METHOD_SIGNATURE = MethodCodes.CancelGuildQuest;
+    public const string GET_CURRENT_GUILD_QUEST_PROGRESS_METHOD_SIGNATURE = MethodCodes.GetCurrentGuildQuestProgress;
+    public const string GET_GUILD_QUEST_PROGRESS_METHOD_SIGNATURE = MethodCodes.GetGuildQuestProgress;
+    public const string GET_GUILD_QUEST_DATA_METHOD_SIGNATURE = MethodCodes.GetGuildQuestData;
+    public const string GET_GUILD_QUEST_MAP_METHOD_SIGNATURE = MethodCodes.GetGuildQuestMap;
+    public const string GET_GUILD_QUEST_MAP_FOR_VISIT_METHOD_SIGNATURE = MethodCodes.GetGuildQuestMapForVisit;
+    public const string FINISH_GUILD_QUEST_MAP_METHOD_SIGNATURE = MethodCodes.FinishGuildQuestMap;
+    public const string CANCEL_GUILD_QUEST_MAP_LOCK_METHOD_SIGNATURE = MethodCodes.CancelGuildQuestMapLock;
+    public const string GET_GUILD_QUEST_MAP_LOCKS_LIST_METHOD_SIGNATURE = MethodCodes.GetGuildQuestMapLocksList;
+    public const string GET_GUILD_QUEST_INFO_METHOD_SIGNATURE = MethodCodes.GetGuildQuestInfo;
+    public const string GET_GUILD_QUEST_CHRONICLES_LIST_METHOD_SIGNATURE = MethodCodes.GetGuildQuestChroniclesList;
+    public const string GET_GUILD_QUEST_ATTACKS_LIST_METHOD_SIGNATURE = MethodCodes.GetGuildQuestAttacksList;
+    public const string APPLY_GUILD_QUEST_MAP_LOCK_METHOD_SIGNATURE = MethodCodes.ApplyGuildQuestMapLock;
+    public const string GET_CURRENT_GUILD_QUEST_PERIOD_INFO_METHOD_SIGNATURE =
+        MethodCodes.GetCurrentGuildQuestPeriodInfo;
 
     private const char ItemSeparator = '%';
     private const char PairSeparator = '|';

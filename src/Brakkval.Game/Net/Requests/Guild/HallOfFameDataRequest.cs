@@ -10,8 +10,8 @@ namespace Qx.Net;
 )]
 public sealed class HallOfFameDataRequest : Request
 {
-    public const string GET_HALL_OF_FAME_DATA_METHOD_SIGNATURE = "ghf";
-    public const string GET_GUILD_HALL_OF_FAME_DATA_METHOD_SIGNATURE = "ggh";
+    public const string GET_HALL_OF_FAME_DATA_METHOD_SIGNATURE = MethodCodes.GetHallOfFameData;
+    public const string GET_GUILD_HALL_OF_FAME_DATA_METHOD_SIGNATURE = MethodCodes.GetGuildHallOfFameData;
 
     private const int GapId = -1;
 

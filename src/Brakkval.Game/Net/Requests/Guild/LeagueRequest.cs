@@ -6,10 +6,10 @@ namespace Qx.Net;
 /// <summary>The player leagues: a league's members, its type and size, progress, and claiming a league reward.</summary>
 public sealed class LeagueRequest : Request
 {
-    public const string GET_LEAGUES_LIST_METHOD = "llm";
-    public const string SET_PROGRESS_DATA_METHOD = "spm";
-    public const string GET_LEAGUES_DATA_METHOD = "glm";
-    public const string CLAIM_LEAGUE_REWARD_SIGNATURE = "cls";
+    public const string GET_LEAGUES_LIST_METHOD = MethodCodes.GetLeaguesList;
+    public const string SET_PROGRESS_DATA_METHOD = MethodCodes.SetProgressData;
+    public const string GET_LEAGUES_DATA_METHOD = MethodCodes.GetLeaguesData;
+    public const string CLAIM_LEAGUE_REWARD_SIGNATURE = MethodCodes.ClaimLeagueReward;
 
     public delegate void OnLeagueDataRequestCompleteHandler(LeagueRequest req);
 

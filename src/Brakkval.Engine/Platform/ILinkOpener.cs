@@ -1,0 +1,8 @@
+namespace Qx.Engine;
+
+/// <summary>Shows a web page to the player: the desktop hands it to the system's browser.</summary>
+public interface ILinkOpener
+{
+    /// <summary>Opens an address that <see cref="Links"/> has already checked.</summary>
+    void Open(Uri address);
+}

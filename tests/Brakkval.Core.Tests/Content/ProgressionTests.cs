@@ -1,0 +1,217 @@
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.Foundation;
+using Qx.Tests.Foundation.Stats;
+
+namespace Qx.Tests.Content;
+
+/// <summary>The game's own tables and starter village make a road to the last town hall with no dead end.</summary>
+[Collection(SharedServicesCollection.Name)]
+public sealed class ProgressionTests : IDisposable
+{
+    private const int HalfHourSeconds = 30 * 60;
+    private const int StepSeconds = 10;
+    private const int CollectEverySeconds = 60;
+
+    private static readonly WorldStats Game = ShippedTables.Load();
+    private readonly ManualClock clock = new(1_700_000_000_000L);
+
+    public ProgressionTests()
+    {
+        CoreServices.Reset();
+        PlayerServices.Reset();
+        CoreServices.Clock = clock;
+        WorldStats.SetInstance(Game);
+    }
+
+    public void Dispose()
+    {
+        PlayerServices.Reset();
+        CoreServices.Reset();
+    }
+
+    private static int Storage(BuildingStats.BuildingProductionType currency, int townhall)
+    {
+        var total = 0;
+        for (var type = 1; type <= BuildingStats.TYPE_HEL_TOWER; type++)
+        {
+            var count = Game.GetBuildingMaxQuantityAtTownhallLevel(type, townhall);
+            var level =
+                type == BuildingStats.TYPE_TOWNHALL
+                    ? townhall
+                    : Game.GetBuildingMaxLevelAtTownhallLevel(type, townhall);
+            var row = Game.GetBuildingStats(type, level);
+            if (row is null || count == 0 || row.GetProductionRatePerHour() > 0)
+                continue;
+            if (type != BuildingStats.TYPE_TOWNHALL && row.GetProductionType() != currency)
+                continue;
+            if (type == BuildingStats.TYPE_TOWNHALL && currency != BuildingStats.BuildingProductionType.Gold)
+                continue;
+            total += count * row.GetCapacity();
+        }
+        return total;
+    }
+
+    [Fact]
+    public void Every_town_hall_from_the_first_to_the_last_can_be_paid_for_and_opens_what_it_promises()
+    {
+        var starter = VillageLayout.Load(ShippedVillagesTests.Folder("starter.txt"));
+        for (var townhall = starter.TownhallLevel; townhall < WorldStats.MAX_TOWNHALL_LEVEL; townhall++)
+        {
+            var current = Game.GetBuildingStats(BuildingStats.TYPE_TOWNHALL, townhall)!;
+            var next = Game.GetBuildingStats(BuildingStats.TYPE_TOWNHALL, townhall + 1)!;
+            var room = Storage(current.GetBuildCurrency(), townhall);
+            Assert.True(
+                next.GetBuildCost() <= room,
+                $"town hall {townhall + 1} costs {next.GetBuildCost()}, town hall {townhall} stores {room}"
+            );
+        }
+        for (var type = 1; type <= BuildingStats.TYPE_HEL_TOWER; type++)
+        {
+            for (var level = 1; level <= Game.CountBuildingLevels(type); level++)
+            {
+                var opens = Enumerable
+                    .Range(1, WorldStats.MAX_TOWNHALL_LEVEL)
+                    .FirstOrDefault(th => Game.GetBuildingMaxLevelAtTownhallLevel(type, th) >= level);
+                var row = Game.GetBuildingStats(type, level)!;
+                Assert.True(opens > 0, $"{row.GetName()} level {level} never opens");
+                Assert.True(
+                    row.GetTownhallLevelRequired() <= Math.Max(opens, 1),
+                    $"{row.GetName()} level {level} asks for town hall {row.GetTownhallLevelRequired()}, opens at {opens}"
+                );
+            }
+        }
+    }
+
+    [Fact]
+    public void In_the_first_half_hour_of_the_starter_village_there_is_always_something_to_build()
+    {
+        var player = VillageLayout.Load(ShippedVillagesTests.Folder("starter.txt")).CreatePlayer();
+        var longestWait = 0;
+        var wait = 0;
+        var actions = 0;
+        var log = new List<string>();
+        for (var second = 0; second <= HalfHourSeconds; second += StepSeconds)
+        {
+            player.ProcessAllActionsInProgress();
+            player.ClearBuildingsCache();
+            if (second % CollectEverySeconds == 0)
+                foreach (var building in Buildings(player))
+                    player.Collect(building);
+            while (player.GetBuildersAvailable() > 0 && TryCheapestAction(player))
+            {
+                actions++;
+                log.Add($"{second}s g{player.GetGold()} b{player.GetBeer()} {last}");
+            }
+            if (second % CollectEverySeconds == 0)
+            {
+                // Stuck: no builder at work and not even a warrior to pay for.
+                var trains = TrainWarrior(player);
+                var stuck = player.GetBuildersAvailable() == player.GetBuildersMaxCount() && !trains;
+                wait = stuck ? wait + CollectEverySeconds : 0;
+                longestWait = Math.Max(longestWait, wait);
+            }
+            clock.Advance(StepSeconds * 1000L);
+        }
+        Assert.True(actions >= 10, $"only {actions} things were built in half an hour: " + string.Join(", ", log));
+        Assert.True(
+            longestWait <= 2 * 60,
+            $"nothing could be paid for during {longestWait} s: " + string.Join(", ", log)
+        );
+    }
+
+    private static List<Building> Buildings(Player player) => ShippedVillagesTests.Buildings(player);
+
+    // The cheapest upgrade or new building that the stores can pay for now, paid and started.
+    private string last = "";
+
+    private bool TryCheapestAction(Player player)
+    {
+        Action? best = null;
+        var bestCost = int.MaxValue;
+        foreach (var building in Buildings(player))
+        {
+            if (building.HasActionInProgress() || VillageLayout.IsScenery(building.GetTypeId()))
+                continue;
+            var cost = building.GetUpgradeCost();
+            if (cost <= 0 || cost >= bestCost || !CanPay(player, building.GetBuildingCurrency(), cost))
+                continue;
+            if (
+                !building.IsTownhall()
+                && building.GetLevel()
+                    >= Game.GetBuildingMaxLevelAtTownhallLevel(building.GetTypeId(), player.GetTownhallLevel())
+            )
+                continue;
+            bestCost = cost;
+            last = "up " + building.GetName() + " " + cost;
+            best = () => Assert.Equal(Player.UpgradeResult.Done, player.UpgradeBuilding(building));
+        }
+        for (var type = 2; type <= BuildingStats.TYPE_HEL_TOWER; type++)
+        {
+            var shop = Game.GetShopStatsByItemId(type);
+            var row = Game.GetBuildingStats(type, 1);
+            if (shop is null || row is null || type == BuildingStats.TYPE_BUILDER || player.HowManyWeCanBuild(type) < 1)
+                continue;
+            if (row.GetBuildCost() >= bestCost || shop.GetPriceCurrency() == ShopStats.Currency.Gems)
+                continue;
+            if (
+                !CanPay(player, row.GetBuildCurrency(), row.GetBuildCost())
+                || FreeSpot(player, row.GetWidth()) is not { } spot
+            )
+                continue;
+            bestCost = row.GetBuildCost();
+            last = "new " + row.GetName() + " " + row.GetBuildCost();
+            var bought = new Building(type, 1, 0, spot.X, spot.Y, 0, 0, 0, false);
+            best = () =>
+            {
+                Assert.Equal(Player.BuyResult.Done, player.BuyAndInsertBuilding(shop, bought));
+                Assert.True(player.BuildBuilding(bought));
+            };
+        }
+        if (best is null)
+        {
+            foreach (var obstacle in Buildings(player))
+            {
+                if (!VillageLayout.IsScenery(obstacle.GetTypeId()) || obstacle.HasActionInProgress())
+                    continue;
+                var row = obstacle.GetStats()!;
+                if (row.GetDeleteCost() >= bestCost || !CanPay(player, row.GetBuildCurrency(), row.GetDeleteCost()))
+                    continue;
+                bestCost = row.GetDeleteCost();
+                last = "clear " + row.GetName() + " " + bestCost;
+                best = () => Assert.Equal(Player.DeleteResult.Done, player.DeleteBuilding(obstacle));
+            }
+        }
+        if (best is null)
+            return false;
+        best();
+        player.ClearBuildingsCache();
+        return true;
+    }
+
+    // A warrior a minute for the first raids, when a tavern has room.
+    private static bool TrainWarrior(Player player)
+    {
+        foreach (var tavern in player.GetTaverns())
+        {
+            if (player.InsertTroopInTrainingQueue(tavern, TroopStats.TROOP_TYPE_WARRIOR, false))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool CanPay(Player player, BuildingStats.BuildingProductionType currency, int cost) =>
+        player.GetResourceAmount(currency) >= cost;
+
+    private static Point? FreeSpot(Player player, int size)
+    {
+        for (var x = 2; x + size <= 40; x++)
+        for (var y = 2; y + size <= 40; y++)
+        {
+            var p = new Point(x, y);
+            if (player.TryMoveBuilding(p, p, size, false, false, false))
+                return p;
+        }
+        return null;
+    }
+}

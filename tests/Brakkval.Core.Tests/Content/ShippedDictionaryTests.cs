@@ -1,0 +1,69 @@
+using System.Text.RegularExpressions;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.Foundation;
+using Qx.Tests.Foundation.Stats;
+
+namespace Qx.Tests.Content;
+
+/// <summary>The English dictionary in content/text names everything the game's tables hold.</summary>
+[Collection(SharedServicesCollection.Name)]
+public sealed partial class ShippedDictionaryTests : IDisposable
+{
+    private static readonly WorldStats Game = ShippedTables.Load();
+
+    private static readonly string Root = Path.GetDirectoryName(ShippedVillagesTests.Folder(""))!;
+
+    private static readonly LanguageDictionary English = LanguageDictionary.FromText(
+        File.ReadAllText(Path.Combine(Root, "text", "Dictionary.txt"))
+    );
+
+    public ShippedDictionaryTests() => WorldStats.SetInstance(Game);
+
+    public void Dispose() => CoreServices.Reset();
+
+    private static void AssertKnown(string key, string where) =>
+        Assert.True(English.ContainsKey(key, Language.English), $"no English text for {{{key}}} ({where})");
+
+    [Fact]
+    public void Every_key_in_the_tables_has_an_english_text()
+    {
+        foreach (var file in Directory.GetFiles(Path.Combine(Root, "tables"), "*.txt"))
+        foreach (Match match in Key().Matches(File.ReadAllText(file)))
+            AssertKnown(match.Groups[1].Value, Path.GetFileName(file));
+        foreach (var set in Game.itemSetStats)
+        {
+            AssertKnown(set.GetNameTag().Trim('{', '}'), "item set");
+            AssertKnown(set.GetWeekNameTag().Trim('{', '}'), "item set week");
+        }
+    }
+
+    [Fact]
+    public void Every_building_troop_hero_special_attack_and_artifact_has_a_name()
+    {
+        for (var type = 1; type <= BuildingStats.TYPE_HEL_TOWER; type++)
+        {
+            var name = Game.GetBuildingStats(type, 1)!.GetName();
+            AssertKnown("building_name_" + name, "building");
+            AssertKnown("building_desc_" + name, "building");
+        }
+        foreach (var troop in Game.troopStats.Select(levels => levels[0]))
+        {
+            var playable = troop.GetUnlockOrder() > 0 || HeroStats.HeroTroopId.Contains(troop.GetTypeId());
+            if (!playable)
+                continue;
+            AssertKnown("Troop_Name_" + troop.GetTypeId(), troop.GetName());
+            AssertKnown("Unit_" + troop.GetTypeId(), troop.GetName());
+        }
+        foreach (var attack in Game.specialAttackStats)
+        {
+            AssertKnown("HERO_SPECIAL_ATTACK-" + attack.GetName(), "special attack");
+            AssertKnown("HERO_SPECIAL_ATTACK_DETAILS-" + attack.GetName(), "special attack");
+        }
+        foreach (var special in Game.artifactSpecialStatsV01.Values)
+            AssertKnown(special.GetName().Trim('{', '}'), "artifact");
+    }
+
+    [GeneratedRegex(@"\{([^{}""\t]+)\}")]
+    private static partial Regex Key();
+}

@@ -1,0 +1,116 @@
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.Foundation;
+using Qx.Tests.Foundation.Stats;
+
+namespace Qx.Tests.Content;
+
+/// <summary>The villages in content/villages, read through the village rules and the game's own tables.</summary>
+[Collection(SharedServicesCollection.Name)]
+public sealed class ShippedVillagesTests : IDisposable
+{
+    private static readonly WorldStats Game = ShippedTables.Load();
+
+    public ShippedVillagesTests()
+    {
+        CoreServices.Reset();
+        CoreServices.Clock = new ManualClock(1_700_000_000_000L);
+        WorldStats.SetInstance(Game);
+    }
+
+    public void Dispose() => CoreServices.Reset();
+
+    public static string Folder(string name)
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Brakkval.sln")))
+            folder = folder.Parent;
+        return Path.Combine(folder!.FullName, "content", "villages", name);
+    }
+
+    private static (VillageLayout Layout, Player Player) Load(string path)
+    {
+        var layout = VillageLayout.Load(path);
+        var player = layout.CreatePlayer();
+        Assert.Empty(layout.FindBreaches(player));
+        return (layout, player);
+    }
+
+    public static List<Building> Buildings(Player player)
+    {
+        var found = new List<Building>();
+        foreach (var cell in player.map!)
+        {
+            if (cell is not null && cell.GetTypeId() >= 1)
+                found.Add(cell);
+        }
+        return found;
+    }
+
+    [Fact]
+    public void Every_village_is_legal_and_survives_the_player_text()
+    {
+        var files = Directory.GetFiles(Folder(""), "*.txt", SearchOption.AllDirectories);
+        Assert.NotEmpty(files);
+        foreach (var path in files)
+        {
+            var (layout, player) = Load(path);
+            Assert.All(File.ReadAllText(path), c => Assert.True(c < 128 && c != '=' && c != '#' && c != '&', path));
+            var copy = Player.FromStringV01(player.SerializeToStringV01(), false);
+            Assert.NotNull(copy);
+            Assert.Equal(layout.Name, copy.pseudo);
+            Assert.Equal(layout.TownhallLevel, copy.GetTownhallLevel());
+            Assert.Equal(layout.Buildings.Count, Buildings(copy).Count);
+        }
+    }
+
+    [Fact]
+    public void The_starter_village_is_a_first_town_hall_with_money_to_spend()
+    {
+        var (layout, player) = Load(Folder("starter.txt"));
+        Assert.Equal(1, player.GetTownhallLevel());
+        Assert.True(player.GetBuildersMaxCount() >= 1);
+        Assert.Equal(layout.Gold, player.GetGold());
+        Assert.Equal(layout.Beer, player.GetBeer());
+    }
+
+    [Fact]
+    public void There_is_a_walled_and_defended_rival_for_every_town_hall()
+    {
+        for (var townhall = 1; townhall <= WorldStats.MAX_TOWNHALL_LEVEL; townhall++)
+        {
+            var (layout, player) = Load(Folder($"rivals/rival-{townhall:D2}.txt"));
+            Assert.Equal(townhall, layout.TownhallLevel);
+            Assert.Contains(Buildings(player), b => b.IsDefense());
+            // Walls open at the second town hall.
+            if (Game.GetBuildingMaxQuantityAtTownhallLevel(BuildingStats.TYPE_WALL, townhall) > 0)
+                Assert.True(player.GetBuildingQuantity(BuildingStats.TYPE_WALL) > 0, layout.Name);
+            Assert.True(player.GetGold() > 0);
+        }
+    }
+
+    [Fact]
+    public void Sixty_missions_rise_in_difficulty_and_each_has_a_shape_of_its_own()
+    {
+        var previousTownhall = 0;
+        var previousStrength = 0L;
+        var shapes = new HashSet<string>();
+        for (var mission = 1; mission <= 60; mission++)
+        {
+            var path = Folder($"missions/mission-{mission:D2}.txt");
+            var (layout, player) = Load(path);
+            Assert.Equal(mission, layout.DefenderId);
+            Assert.True(layout.TownhallLevel >= previousTownhall, path);
+            // The defences' summed hit points and damage never fall from one mission to the next.
+            var strength = Buildings(player)
+                .Where(b => b.IsDefense())
+                .Sum(b => (long)b.GetMaxHP() + b.GetShootingDamages());
+            Assert.True(strength >= previousStrength, $"{path} is weaker than the mission before it");
+            previousTownhall = layout.TownhallLevel;
+            previousStrength = strength;
+            var map = string.Concat(File.ReadAllLines(path).SkipWhile(line => line != "map:"));
+            Assert.True(shapes.Add(map), $"{path} repeats another mission's map");
+        }
+        Assert.Equal(WorldStats.MAX_TOWNHALL_LEVEL, previousTownhall);
+    }
+}
