@@ -154,8 +154,8 @@ public sealed class BakingTests
             ],
             edge.Sprites.Select(s => s.Name)
         );
-        // What stands on the edge piece carries the building's levels.
-        Assert.Equal(2, edge.Sprites[1].Animations.Count);
+        // What stands on the edge piece carries the building's levels; the ground piece has one look.
+        Assert.Equal([1, 2], edge.Sprites.Take(2).Select(s => s.Animations.Count));
         Assert.Contains(lair.Sprites, s => s.Name == "Lair/DirectionSouth/SelectShadow/Dragon");
     }
 

@@ -95,7 +95,11 @@ public static class BuildingSprites
         EdgePiece piece = EdgePiece.Whole
     )
     {
-        var levels = kind.Layout is BuildingLayout.Trap or BuildingLayout.Animated ? 1 : kind.Levels;
+        // An edge building's ground piece looks the same at every level: what stands on it shows the level.
+        var levels =
+            kind.Layout is BuildingLayout.Trap or BuildingLayout.Animated || piece == EdgePiece.Ground
+                ? 1
+                : kind.Levels;
         var animations = new List<AnimationRecipe>();
         for (var level = 1; level <= levels; level++)
         {

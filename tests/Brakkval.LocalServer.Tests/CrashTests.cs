@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Globalization;
+using Qx.LocalServer;
+using Qx.Protocol;
+
+namespace Qx.Tests;
+
+/// <summary>The server as its own process, killed without warning in the middle of saving.</summary>
+[Collection(ServerCollection.Name)]
+public sealed class CrashTests : IDisposable
+{
+    private const int Port = 5480;
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "server-crash-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException) { }
+    }
+
+    private static string Program()
+    {
+        var path = Path.Combine(
+            ContentFolders.RepositoryRoot(),
+            "artifacts",
+            "bin",
+            "Brakkval.Desktop",
+            "release",
+            "brakkval"
+        );
+        Assert.True(File.Exists(path), "the brakkval program is built with the solution: " + path);
+        return path;
+    }
+
+    private Process StartServer()
+    {
+        var process = Process.Start(
+            new ProcessStartInfo(
+                Program(),
+                ["serve", "--port", Port.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir]
+            )
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            }
+        )!;
+        var ready = process.StandardOutput.ReadLineAsync();
+        Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "the server never said it was ready");
+        Assert.Contains(
+            "http://127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture) + "/",
+            ready.Result,
+            StringComparison.Ordinal
+        );
+        return process;
+    }
+
+    [Fact]
+    public async Task A_server_killed_in_mid_save_keeps_every_acknowledged_save_and_starts_again_cleanly()
+    {
+        // The villages are changed here with the game's own record, which needs the game's tables.
+        ServerWorld.Supply(ContentFolders.OfRepository(), new ServerClock(TimeProvider.System));
+        var keys = ProtocolKeys.FromSettingsJson(
+            File.ReadAllText(Path.Combine(ContentFolders.RepositoryRoot(), "content", "settings.json"))
+        );
+        using var http = new HttpClient
+        {
+            BaseAddress = new Uri("http://127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture) + "/"),
+            Timeout = TimeSpan.FromSeconds(10),
+        };
+        var server = StartServer();
+        var client = new WireClient(http, keys);
+        var login = await client.NewPlayer();
+        var village = (await client.Load(login))[^2];
+
+        var acknowledged = 0;
+        var saving = Task.Run(async () =>
+        {
+            for (var gems = 1; gems < 10_000; gems++)
+            {
+                try
+                {
+                    var reply = await client.Send(
+                        "m=upd&organizing=0",
+                        login,
+                        "data>" + TestVillages.WithGems(village, gems),
+                        order: gems
+                    );
+                    if (reply.StartsWith('1'))
+                        Volatile.Write(ref acknowledged, gems);
+                }
+                catch (HttpRequestException)
+                {
+                    return;
+                }
+                catch (TaskCanceledException)
+                {
+                    return;
+                }
+            }
+        });
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (Volatile.Read(ref acknowledged) < 20 && !saving.IsCompleted)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the saves were never acknowledged");
+            await Task.Delay(10);
+        }
+        Assert.False(saving.IsCompleted, "the saving stopped before the server was killed");
+        server.Kill(entireProcessTree: true);
+        await server.WaitForExitAsync();
+        await saving;
+        var lastAcknowledged = Volatile.Read(ref acknowledged);
+
+        using var restarted = StartServer();
+        try
+        {
+            var again = await client.Login(login.DeviceId);
+            var stored = TestVillages.Gems((await client.Load(again))[^2]);
+            Assert.InRange(stored, lastAcknowledged, lastAcknowledged + 1);
+        }
+        finally
+        {
+            restarted.Kill(entireProcessTree: true);
+            await restarted.WaitForExitAsync();
+        }
+    }
+
+    /// <summary>The few requests this test needs, spoken as the client does, without a server object in this process.</summary>
+    private sealed class WireClient(HttpClient http, ProtocolKeys keys)
+    {
+        private long ticks = 5_000_000;
+
+        public async Task<string> Send(string query, Login? login = null, string? body = null, int? order = null)
+        {
+            var full = login is null
+                ? query
+                : query + "&uid=" + login.Id.ToString(CultureInfo.InvariantCulture) + "&sid=" + login.SessionId;
+            var address = ServiceAddress.ForGameServer("", full, Interlocked.Add(ref ticks, 1000)).TrimStart('/');
+            if (order is { } number)
+                address += ServiceAddress.OrderSuffix(number);
+            using var request = new HttpRequestMessage(body is null ? HttpMethod.Get : HttpMethod.Post, address);
+            if (body is not null)
+            {
+                var form = new MultipartFormDataContent();
+                form.Add(
+                    new ByteArrayContent(EnvelopeCodec.EncodeBody(body, login?.SessionId ?? "", keys)),
+                    "signed__",
+                    "signed__.dat"
+                );
+                request.Content = form;
+            }
+            using var response = await http.SendAsync(request);
+            return await response.Content.ReadAsStringAsync();
+        }
+
+        public async Task<Login> NewPlayer()
+        {
+            var device = (await Send("m=rmp&v=V1&locale=en&t=android")).Split('#')[1];
+            return await Login(device);
+        }
+
+        public async Task<Login> Login(string device)
+        {
+            var fields = (await Send("m=abd&v=V1&deviceid=" + device + "&fbid=-1&locale=en&t=android&mobile=1"))[1..]
+                .Split('#');
+            return new Login(int.Parse(fields[0], CultureInfo.InvariantCulture), fields[1], device);
+        }
+
+        public async Task<string[]> Load(Login login) =>
+            (await Send("m=gpd&playerId=" + login.Id.ToString(CultureInfo.InvariantCulture), login))[1..].Split('#');
+    }
+}
