@@ -64,6 +64,19 @@ public sealed partial class ShippedDictionaryTests : IDisposable
             AssertKnown(special.GetName().Trim('{', '}'), "artifact");
     }
 
+    [Fact]
+    public void The_help_book_has_a_worded_topic_for_every_page_a_screen_opens()
+    {
+        var help = Game.GetHelpTextsData();
+        for (var page = 0; page <= 12; page++)
+        {
+            var row = help.GetIndex(page);
+            AssertKnown(help.GetTitle(row).Trim('{', '}'), $"help page {page}");
+            AssertKnown(help.GetText(row).Trim('{', '}'), $"help page {page}");
+            Assert.InRange(help.GetIcon(row), 1, 31);
+        }
+    }
+
     [GeneratedRegex(@"\{([^{}""\t]+)\}")]
     private static partial Regex Key();
 }
