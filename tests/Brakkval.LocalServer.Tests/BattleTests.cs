@@ -58,12 +58,14 @@ public sealed class BattleTests : IAsyncLifetime
         Assert.Equal(raider.Id, (int)entry.opponentId);
         Assert.Equal(2, (int)entry.starsEarned);
         Assert.Equal(-12, (int)entry.crowns);
-        Assert.Equal(777, (int)entry.goldLooted);
+        Assert.Equal(500, (int)entry.goldLooted);
         Assert.Equal("V1", entry.version);
         Assert.False(entry.won);
         var defenderFields = await server.Load(defender);
         Assert.NotEqual("0001:01:01:00:00:00", defenderFields[0]); // a shield after losing half the village
-        Assert.Equal(88, Player.FromStringV01(defenderFields[25], false)!.GetCrowns());
+        var raided = Player.FromStringV01(defenderFields[25], false)!;
+        Assert.Equal(88, raided.GetCrowns());
+        Assert.Equal(Player.FromStringV01(defenderVillage, false)!.GetGold() - 500, raided.GetGold());
 
         var battleId = entry.battleId.ToString();
         Assert.Equal("1#" + record, await server.Send("m=gbr&bid=" + battleId, raider));
@@ -89,7 +91,7 @@ public sealed class BattleTests : IAsyncLifetime
             star50PercentEarned = true,
             starTownhallEarned = true,
         };
-        battle.goldLooted.Set(777);
+        battle.goldLooted.Set(500);
         battle.defenderCrownsDiff.Set(crownsLost);
         battle.State = BattleContext.BattleState.Finished;
         return battle.SerializeToStringV02();

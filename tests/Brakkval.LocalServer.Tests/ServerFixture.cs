@@ -18,7 +18,7 @@ public sealed class ServerCollection
 public sealed class RunningServer : IAsyncDisposable
 {
     private const int FirstPort = 5400;
-    private const int LastPort = 5499;
+    private const int LastPort = 5469; // 5480 and 5490 belong to the crash test and the measure
     private static int nextPort = FirstPort;
 
     public LocalServerHost Host { get; }

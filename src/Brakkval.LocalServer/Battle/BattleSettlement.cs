@@ -1,11 +1,13 @@
+using Qx.Helpers;
 using Qx.Model;
 using Qx.Protocol;
+using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
 
 namespace Qx.LocalServer;
 
 /// <summary>
 /// What a finished raid leaves on the defender, done once when the final report arrives: the entry in the defence
-/// log, the crowns, and a shield after a heavy defeat (12 hours from half the village down, 16 from all of it).
+/// log, the loot taken from the storages, the crowns, and a shield after a heavy defeat (12 hours from half the village down, 16 from all of it).
 /// </summary>
 public static class BattleSettlement
 {
@@ -69,21 +71,14 @@ public static class BattleSettlement
             var end = call.NowMs + (long)shield.TotalMilliseconds;
             Accounts.Set(call, defenderId, Accounts.Column.ProtectionMs, Math.Max(defender.ProtectionMs, end));
         }
-        if (crownsChange != 0)
-        {
-            // Pending: the defender's loot and traps, applied to the village by the raid runner.
-            defenderVillage.crowns = new Qx.Helpers.IntProtected(
-                Math.Max(0, defenderVillage.GetCrowns() + crownsChange)
-            );
-            var text = defenderVillage.SerializeToStringV01();
-            Accounts.StoreVillage(
-                call,
-                defenderId,
-                text,
-                defender.PlayerCacheBreaker,
-                Villages.Summary(defenderVillage)
-            );
-        }
+        // What the raid took leaves the defender's storages, and the crowns follow the result.
+        defenderVillage.SpendCurrency(ProductionType.Gold, battle.goldLooted.Get(), force: true);
+        defenderVillage.SpendCurrency(ProductionType.Beer, battle.beerLooted.Get(), force: true);
+        defenderVillage.SpendCurrency(ProductionType.Nectar, battle.nectarLooted.Get(), force: true);
+        defenderVillage.crowns = new IntProtected(Math.Max(0, defenderVillage.GetCrowns() + crownsChange));
+        // Pending: the defender's traps, sprung by the raid runner.
+        var text = defenderVillage.SerializeToStringV01();
+        Accounts.StoreVillage(call, defenderId, text, defender.PlayerCacheBreaker, Villages.Summary(defenderVillage));
     }
 
     /// <summary>A name inside a log entry: the entry's own separators are taken out.</summary>
