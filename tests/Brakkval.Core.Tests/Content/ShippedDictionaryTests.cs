@@ -77,6 +77,19 @@ public sealed partial class ShippedDictionaryTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("male")]
+    [InlineData("female")]
+    public void The_nickname_suggestions_draw_on_a_long_list_of_plain_names(string gender)
+    {
+        var text = File.ReadAllText(Path.Combine(Root, "text", gender + "_skerran_names.txt"));
+        var names = text.Split(',').Select(name => name.Trim()).ToList();
+        Assert.True(names.Count >= 50, $"{names.Count} names");
+        Assert.Equal(names.Count, names.Distinct(StringComparer.OrdinalIgnoreCase).Count());
+        // Suggestions are padded with digits to twelve characters, so a name must leave room and read as a name.
+        Assert.All(names, name => Assert.Matches("^[A-Z][a-z]{2,10}$", name));
+    }
+
     [GeneratedRegex(@"\{([^{}""\t]+)\}")]
     private static partial Regex Key();
 }
