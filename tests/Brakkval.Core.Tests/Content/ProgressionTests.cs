@@ -84,6 +84,19 @@ public sealed class ProgressionTests : IDisposable
     }
 
     [Fact]
+    public void Regained_troops_are_capped_for_every_town_hall_below_what_its_beer_stores_hold()
+    {
+        var caps = Game.GetRegainTroopsMaxBeer();
+        var previous = 0;
+        for (var townhall = 1; townhall <= WorldStats.MAX_TOWNHALL_LEVEL; townhall++)
+        {
+            var cap = caps.MaxBeer(townhall);
+            Assert.InRange(cap, Math.Max(previous, 1), Storage(BuildingStats.BuildingProductionType.Beer, townhall));
+            previous = cap;
+        }
+    }
+
+    [Fact]
     public void In_the_first_half_hour_of_the_starter_village_there_is_always_something_to_build()
     {
         var player = VillageLayout.Load(ShippedVillagesTests.Folder("starter.txt")).CreatePlayer();
