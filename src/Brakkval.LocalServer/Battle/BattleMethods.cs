@@ -9,15 +9,6 @@ namespace Qx.LocalServer;
 /// </summary>
 public static class BattleMethods
 {
-    public const string GetRandomBattleData = "grbd";
-    public const string GetSpecificBattleData = "gsbd";
-    public const string UpdateBattleData = "ubd";
-    public const string GetBattleReplay = "gbr";
-    public const string UpdateMissionData = "umd";
-    public const string SendBattleReport = "sbr";
-    public const string CheckBattleReport = "cbr";
-    public const string SendBattleLog = "sbl";
-
     /// <summary>The battle states of a report: scouting, attacking, finished, cancelled.</summary>
     public const int Finished = 2;
     public const int Canceled = 3;
@@ -30,14 +21,14 @@ public static class BattleMethods
 
     public static void Register(MethodTable table)
     {
-        table.Add(GetRandomBattleData, Access.Session, RandomOpponent);
-        table.Add(GetSpecificBattleData, Access.Session, Revenge);
-        table.Add(UpdateBattleData, Access.Session, Report);
-        table.Add(GetBattleReplay, Access.Session, Replay);
-        table.Add(UpdateMissionData, Access.Session, MissionReport);
-        table.Add(SendBattleReport, Access.Session, Acknowledge);
-        table.Add(CheckBattleReport, Access.Session, ReportAllowed);
-        table.Add(SendBattleLog, Access.Session, Acknowledge);
+        table.Add(MethodCodes.GetRandomBattleData, Access.Session, RandomOpponent);
+        table.Add(MethodCodes.GetSpecificBattleData, Access.Session, Revenge);
+        table.Add(MethodCodes.UpdateBattleData, Access.Session, Report);
+        table.Add(MethodCodes.GetBattleReplay, Access.Session, Replay);
+        table.Add(MethodCodes.UpdateMissionData, Access.Session, MissionReport);
+        table.Add(MethodCodes.SendBattleReport, Access.Session, Acknowledge);
+        table.Add(MethodCodes.CheckBattleReport, Access.Session, ReportAllowed);
+        table.Add(MethodCodes.SendBattleLog, Access.Session, Acknowledge);
     }
 
     /// <summary>"grbd": an unshielded player of the nearest town-hall level, at random among equals.</summary>

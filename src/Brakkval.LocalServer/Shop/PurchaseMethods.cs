@@ -9,20 +9,6 @@ namespace Qx.LocalServer;
 /// </summary>
 public static class PurchaseMethods
 {
-    public const string BuyItem = "buy";
-    public const string Accelerate = "acc";
-    public const string CraftItem = "cim";
-    public const string SellItem = "sim";
-    public const string UseItem = "uim";
-    public const string BuyHero = "bhe";
-    public const string BuyTrapRearm = "btr";
-    public const string AccelerateGemTree = "agt";
-    public const string TownhallUpgrade = "tup";
-    public const string RefillGuildQuestAttacks = "rgq";
-    public const string BuyContentPack = "bcp";
-    public const string ActivateSpecialArtifact = "ala";
-    public const string ConfirmStorePurchase = "iapac";
-
     private const int MasterHeroItem = 1;
     private const int MasterArtifact = 3;
     private const int CraftHashDigits = 16;
@@ -34,19 +20,19 @@ public static class PurchaseMethods
 
     public static void Register(MethodTable table)
     {
-        table.Add(BuyItem, Access.Session, Buy);
-        table.Add(Accelerate, Access.Session, StoreAndAcknowledge);
-        table.Add(CraftItem, Access.Session, Craft);
-        table.Add(SellItem, Access.Session, StoreAndAcknowledge);
-        table.Add(UseItem, Access.Session, StoreAndAcknowledge);
-        table.Add(BuyHero, Access.Session, StoreAndAcknowledge);
-        table.Add(BuyTrapRearm, Access.Session, StoreAndAcknowledge);
-        table.Add(AccelerateGemTree, Access.Session, AccelerateTree);
-        table.Add(TownhallUpgrade, Access.Session, StoreAndAcknowledge);
-        table.Add(RefillGuildQuestAttacks, Access.Session, StoreAndAcknowledge);
-        table.Add(BuyContentPack, Access.Session, StoreAndAcknowledge);
-        table.Add(ActivateSpecialArtifact, Access.Session, StoreAndAcknowledge);
-        table.Add(ConfirmStorePurchase, Access.Session, ConfirmPurchase);
+        table.Add(MethodCodes.BuyItem, Access.Session, Buy);
+        table.Add(MethodCodes.Accelerate, Access.Session, StoreAndAcknowledge);
+        table.Add(MethodCodes.CraftItem, Access.Session, Craft);
+        table.Add(MethodCodes.SellItem, Access.Session, StoreAndAcknowledge);
+        table.Add(MethodCodes.UseItem, Access.Session, StoreAndAcknowledge);
+        table.Add(MethodCodes.BuyHero, Access.Session, StoreAndAcknowledge);
+        table.Add(MethodCodes.BuyTrapRearm, Access.Session, StoreAndAcknowledge);
+        table.Add(MethodCodes.AccelerateGemTree, Access.Session, AccelerateTree);
+        table.Add(MethodCodes.TownhallUpgrade, Access.Session, StoreAndAcknowledge);
+        table.Add(MethodCodes.RefillGuildQuestAttacks, Access.Session, StoreAndAcknowledge);
+        table.Add(MethodCodes.BuyContentPack, Access.Session, StoreAndAcknowledge);
+        table.Add(MethodCodes.ActivateSpecialArtifact, Access.Session, StoreAndAcknowledge);
+        table.Add(MethodCodes.InAppPurchaseAndroidConfirm, Access.Session, ConfirmPurchase);
     }
 
     private static string StoreAndAcknowledge(MethodCall call)
