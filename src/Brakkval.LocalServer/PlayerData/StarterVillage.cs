@@ -6,13 +6,13 @@ using Qx.Model;
 namespace Qx.LocalServer;
 
 /// <summary>
-/// The village a new player starts with. A designer's starter village in content/villages is used when there is
-/// one; otherwise a small village of level-1 buildings is laid out here, its sizes taken from the building table.
+/// The village a new player starts with. The designer's starter village, content/villages/starter.txt, is used when there
+/// is one; otherwise a small village of level-1 buildings is laid out here, its sizes taken from the building table.
 /// It is authored with tutorial step -1, so the game opens on the village with the whole HUD.
 /// </summary>
 public static class StarterVillage
 {
-    public const string FileName = "Starter.txt";
+    public const string FileName = "starter.txt";
     public const int TutorialStep = -1;
     public const int StartingGems = 500;
     public const int StartingStock = 750;
@@ -41,8 +41,9 @@ public static class StarterVillage
     public static string Build(ContentFolders content, int playerId, string name)
     {
         var authored = Path.Combine(content.Villages, FileName);
-        var text = File.Exists(authored) ? File.ReadAllText(authored).Trim() : Laid(playerId, name);
-        var village = Villages.Read(text);
+        var village = File.Exists(authored)
+            ? VillageLayout.Load(authored).CreatePlayer()
+            : Villages.Read(Laid(playerId, name));
         village.id = playerId;
         village.pseudo = name;
         village.tutorialStep = TutorialStep;
