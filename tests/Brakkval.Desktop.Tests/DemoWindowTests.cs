@@ -20,6 +20,7 @@ public sealed class DemoWindowTests
         Picture? pressed = null;
         System.Numerics.Vector2 button = default;
         string? afterRealClick = null;
+        string? afterQuickClick = null;
         var closedByButton = false;
         WindowDrivenHost.Run(
             game =>
@@ -41,6 +42,12 @@ public sealed class DemoWindowTests
                 afterRealClick = CountText(driver);
                 Save(driver, "demo-real-click.png");
 
+                // A tap: down and up within one frame, as a trackpad or a quick finger gives it, from off the button.
+                MoveTheRealMouseOver(host, driver, DemoScreen.QuitButton);
+                QuickClickWithTheRealMouse(host, driver, DemoScreen.PressButton);
+                afterQuickClick = CountText(driver);
+                Save(driver, "demo-quick-click.png");
+
                 PressWithTheRealMouse(host, driver, DemoScreen.QuitButton);
                 closedByButton = host.IsClosed;
             }
@@ -55,6 +62,7 @@ public sealed class DemoWindowTests
             "the count line did not change on screen"
         );
         Assert.Equal("Pressed 2 times", afterRealClick);
+        Assert.Equal("Pressed 3 times", afterQuickClick);
         Assert.True(closedByButton, "the Quit button did not close the window");
         Assert.True(quitHeard, "closing the window did not run the quit handlers");
     }
@@ -72,16 +80,36 @@ public sealed class DemoWindowTests
     // Through the X server: the pointer moves over the control, the button goes down for a few frames and up.
     private static void PressWithTheRealMouse(WindowDrivenHost host, TestDriver driver, string control)
     {
-        var point = driver.ScreenPointOf(driver.Find(control));
-        var (left, top) = host.ClientOrigin;
-        var x = (left + (int)point.X).ToString(CultureInfo.InvariantCulture);
-        var y = (top + driver.Engine.ScreenHeight - (int)point.Y).ToString(CultureInfo.InvariantCulture);
-        Xdotool("mousemove", "--sync", x, y);
-        driver.Frames(3);
+        MoveTheRealMouseOver(host, driver, control);
         Xdotool("mousedown", "1");
         driver.Frames(3);
         Xdotool("mouseup", "1");
         driver.Frames(3);
+    }
+
+    // Between two frames the pointer moves over the control and the button goes down and up, so no look at the
+    // mouse ever finds it down there.
+    private static void QuickClickWithTheRealMouse(WindowDrivenHost host, TestDriver driver, string control)
+    {
+        var (x, y) = RealPointOf(host, driver, control);
+        Xdotool("mousemove", x, y, "click", "1");
+        driver.Frames(3);
+    }
+
+    private static void MoveTheRealMouseOver(WindowDrivenHost host, TestDriver driver, string control)
+    {
+        var (x, y) = RealPointOf(host, driver, control);
+        Xdotool("mousemove", "--sync", x, y);
+        driver.Frames(3);
+    }
+
+    private static (string X, string Y) RealPointOf(WindowDrivenHost host, TestDriver driver, string control)
+    {
+        var point = driver.ScreenPointOf(driver.Find(control));
+        var (left, top) = host.ClientOrigin;
+        var x = (left + (int)point.X).ToString(CultureInfo.InvariantCulture);
+        var y = (top + driver.Engine.ScreenHeight - (int)point.Y).ToString(CultureInfo.InvariantCulture);
+        return (x, y);
     }
 
     private static void Xdotool(params string[] args)

@@ -20,6 +20,7 @@ public sealed class DesktopGame : Game
     private readonly Action<DesktopGame> start;
     private KeyboardState previousKeys;
     private int previousWheel;
+    private MouseButtonQueue? buttons;
     private bool quitRun;
 
     public DesktopGame(Action<DesktopGame> start)
@@ -54,6 +55,7 @@ public sealed class DesktopGame : Game
     protected override void Initialize()
     {
         WindowIcon.Apply(Window.Handle);
+        buttons = MouseButtonQueue.Start();
         Window.TextInput += (_, e) => Engine?.Feed.CharacterTyped(e.Character);
         Window.ClientSizeChanged += (_, _) => OnResized();
         base.Initialize();
@@ -89,6 +91,8 @@ public sealed class DesktopGame : Game
         }
         if (UseRealInput)
             FeedInput();
+        else
+            buttons?.Clear();
         Engine.RunFrame(elapsed);
         base.Update(gameTime);
     }
@@ -112,6 +116,7 @@ public sealed class DesktopGame : Game
         if (disposing)
         {
             RunQuitHandlers();
+            buttons?.Dispose();
             Audio?.Dispose();
             Renderer?.Dispose();
         }
@@ -146,11 +151,19 @@ public sealed class DesktopGame : Game
         {
             var mouse = Mouse.GetState(Window);
             feed.PointerMoved(mouse.X, mouse.Y);
-            feed.LeftButtonChanged(mouse.LeftButton == ButtonState.Pressed);
+            if (buttons is null)
+                feed.LeftButtonChanged(mouse.LeftButton == ButtonState.Pressed);
             var wheel = mouse.ScrollWheelValue;
             if (wheel != previousWheel)
                 feed.WheelTurned((wheel - previousWheel) / 120f);
             previousWheel = wheel;
+        }
+        // One press or release a frame, where it happened: a click within one frame becomes a press in this frame
+        // and a release in the next, and the button's events come even when the window is not the active one.
+        if (buttons is not null && buttons.TryTakeChange(out var down, out var x, out var y))
+        {
+            feed.PointerMoved(x, y);
+            feed.LeftButtonChanged(down);
         }
         var keys = Keyboard.GetState();
         foreach (var key in keys.GetPressedKeys())

@@ -10,8 +10,6 @@ public static class WindowIcon
 {
     public const int Size = 64;
 
-    private static readonly string[] SdlNames = ["libSDL2-2.0.so.0", "libSDL2.so", "SDL2.dll", "libSDL2.dylib"];
-
     /// <summary>RGBA bytes of the icon, row by row from the top.</summary>
     public static byte[] Draw()
     {
@@ -34,7 +32,7 @@ public static class WindowIcon
     /// <summary>Sets the icon of the window with this native handle; false when the window system would not take it.</summary>
     public static bool Apply(IntPtr sdlWindow)
     {
-        if (sdlWindow == IntPtr.Zero || !TryLoadSdl(out var sdl))
+        if (sdlWindow == IntPtr.Zero || !SdlLibrary.TryLoad(out var sdl))
             return false;
         if (!NativeLibrary.TryGetExport(sdl, "SDL_CreateRGBSurfaceFrom", out var create))
             return false;
@@ -72,19 +70,6 @@ public static class WindowIcon
         {
             handle.Free();
         }
-    }
-
-    private static bool TryLoadSdl(out IntPtr sdl)
-    {
-        foreach (var name in SdlNames)
-        {
-            if (NativeLibrary.TryLoad(name, out sdl))
-                return true;
-            if (NativeLibrary.TryLoad(Path.Combine(AppContext.BaseDirectory, name), out sdl))
-                return true;
-        }
-        sdl = IntPtr.Zero;
-        return false;
     }
 
     // A heater shield: straight sides in the upper half, closing to a point at the bottom.
