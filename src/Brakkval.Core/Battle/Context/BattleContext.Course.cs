@@ -161,7 +161,8 @@ public sealed partial class BattleContext
         if (!isMission)
             ApplyEventBonusesAndCrowns();
         BattleStopSaveOnFinishEvent?.Invoke();
-        // Pending: achievements (both players' battle achievements and quests are advanced here)
+        attacker?.UpdateAttackerAchievementsAndQuests(this);
+        defender?.UpdateDefenderAchievements(this);
         ComputeAndStoreLoot();
         BattleFinishedEvent?.Invoke();
         AwardHeroExperience();

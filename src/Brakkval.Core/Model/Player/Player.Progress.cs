@@ -95,6 +95,18 @@ public sealed partial class Player
         achievements?.UpdateGuildWarAchievements(points);
     }
 
+    /// <summary>A finished battle, on its attacker: the battle achievements, then the current quest chapter.</summary>
+    public void UpdateAttackerAchievementsAndQuests(BattleContext battle)
+    {
+        achievements?.UpdateAttackerBattleAchievements(battle);
+        if (Diary?.GetCurrentChapter() is { } chapter)
+            chapter.UpdateProgressForAttacker(Diary, battle);
+    }
+
+    /// <summary>A finished battle, on its defender.</summary>
+    public void UpdateDefenderAchievements(BattleContext battle) =>
+        achievements?.UpdateDefenderBattleAchievements(battle);
+
     public void UpdateRevengeAchievement() => achievements?.UpdateRevengeAchievement();
 
     /// <summary>Reports the linked social account, while that achievement is neither completed nor collected.</summary>
