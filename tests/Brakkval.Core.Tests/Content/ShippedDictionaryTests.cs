@@ -15,7 +15,7 @@ public sealed partial class ShippedDictionaryTests : IDisposable
     private static readonly string Root = Path.GetDirectoryName(ShippedVillagesTests.Folder(""))!;
 
     private static readonly LanguageDictionary English = LanguageDictionary.FromText(
-        File.ReadAllText(Path.Combine(Root, "text", "Dictionary.txt"))
+        DictionaryFolder.Merge(Path.Combine(Root, "text", DictionaryFolder.AssetName))
     );
 
     public ShippedDictionaryTests() => WorldStats.SetInstance(Game);

@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Qx.ContentBuilder.Sprites;
 using Qx.Engine.Assets;
+using Qx.Foundation;
 
 namespace Qx.ContentBuilder.Pipeline;
 
@@ -43,6 +44,7 @@ public static class BundleStage
         }
         AddFolder(Members(members, DataBundle), Path.Combine(options.ContentRoot, "tables"), errors);
         AddFolder(Members(members, DataBundle), Path.Combine(options.ContentRoot, "text"), errors);
+        AddDictionary(Members(members, DataBundle), Path.Combine(options.ContentRoot, "text"), output, errors);
         AddFolder(Members(members, MapBundle), Path.Combine(options.ContentRoot, "villages"), errors);
         progress.Begin("writing bundles", members.Count);
         var catalogue = new List<BundleCatalogueEntry>();
@@ -103,6 +105,23 @@ public static class BundleStage
         if (!members.TryGetValue(bundle, out var files))
             members[bundle] = files = new SortedDictionary<string, string>(StringComparer.Ordinal);
         return files;
+    }
+
+    // The dictionary's feature files become the one "Dictionary" text of the data bundle.
+    private static void AddDictionary(
+        SortedDictionary<string, string> files,
+        string textFolder,
+        OutputFolder output,
+        List<string> errors
+    )
+    {
+        var folder = Path.Combine(textFolder, DictionaryFolder.AssetName);
+        if (!Directory.Exists(folder))
+            return;
+        var merged = Path.Combine("text", DictionaryFolder.AssetName + ".txt");
+        output.Write(merged, Encoding.UTF8.GetBytes(DictionaryFolder.Merge(folder)));
+        if (!files.TryAdd(DictionaryFolder.AssetName, output.PathOf(merged)))
+            errors.Add($"{folder}: another file in the same bundle is also called \"{DictionaryFolder.AssetName}\"");
     }
 
     private static void AddFolder(SortedDictionary<string, string> files, string folder, List<string> errors)

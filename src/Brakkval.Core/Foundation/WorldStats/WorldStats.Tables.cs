@@ -200,7 +200,7 @@ public sealed partial class WorldStats
         return true;
     }
 
-    private const string DictionaryAssetName = "Dictionary";
+    private const string DictionaryAssetName = DictionaryFolder.AssetName;
 
     /// <summary>Releases the data and map bundles with everything loaded from them; the handles stay as they are.</summary>
     public static void UnloadBundles()
