@@ -31,6 +31,7 @@ public sealed partial class BattleContext
             troopsAvailableOnStart = troopsAvailable ?? value.GetTroopsCountPerType();
             troopsAvailable = new OrderedDictionary<int, int>(troopsAvailableOnStart);
             consistencyValue = ComputeConsistencyValue(value);
+            TakeVillageTextsOnStart(value);
             if (isMission)
                 defender.PrepareDefenderForMission(defender.CurrentLevelInfo, OnDefenderBuildingDamaged);
             else
