@@ -118,6 +118,8 @@ public sealed class AchievementsTests : IDisposable
         Assert.Equal(3, collected.GetAchievementsNumberToCollect(2));
         Assert.Equal([20, 2, 1], collected.CollectReward(2));
         Assert.Equal([0, 0, -1], collected.CollectReward(1));
+        Assert.Equal([0, 0, -1], collected.CollectReward(99));
+        Assert.Equal([0, 0, -1], collected.CollectReward(-1));
         // Two-level id 1 counts one; three-level id 2 counts its first two.
         Assert.Equal(3, collected.GetNumberOfCollectedAchievements());
         Assert.Equal("-1*-2*-2*-2*-2*4*-1*", collected.SerializeToString());
