@@ -64,7 +64,7 @@ public sealed class BattleAchievementFeedTests : IDisposable
         attacker.achievements = Unlocked();
         attacker.StoreTroop(new Troop(Warrior), false);
         attacker.StoreTroop(new Troop(Warrior), false);
-        CoreServices.ShopSession = new Qx.Tests.Progress.SignedInPlayer(attacker);
+        world.Host.LocalPlayer = attacker;
 
         var battle = new BattleContext(0) { Defender = defender, isReplay = replay };
         battle.Attacker = attacker;
@@ -111,7 +111,7 @@ public sealed class BattleAchievementFeedTests : IDisposable
         attacker.id = 5;
         attacker.Diary = new QuestDiary(12, 0, 0, false);
         attacker.StoreTroop(new Troop(Warrior), false);
-        CoreServices.ShopSession = new Qx.Tests.Progress.SignedInPlayer(attacker);
+        world.Host.LocalPlayer = attacker;
 
         var battle = new BattleContext(0) { Defender = defender, isMission = mission };
         battle.Attacker = attacker;

@@ -309,8 +309,6 @@ public sealed class BattleFlowTests : IDisposable
     {
         public readonly List<(int Quest, int Node)> Unlocked = [];
 
-        public Qx.Model.Player? LocalPlayer => null;
-
         public IReadOnlyList<(Qx.Foundation.GuildPropsStats Prop, long StartSeconds)> ActiveGuildProps => [];
 
         public void OnBuildingDestroyed(Building? building) { }

@@ -6,13 +6,6 @@ using static Qx.Tests.Foundation.Stats.StatsText;
 
 namespace Qx.Tests.Progress;
 
-internal sealed class SignedInPlayer(Player? player) : IShopSession
-{
-    public Player? LocalPlayer => player;
-
-    public EventData? CachedDiscountEventData => null;
-}
-
 [Collection(SharedServicesCollection.Name)]
 public sealed class AchievementsTests : IDisposable
 {
@@ -48,7 +41,10 @@ public sealed class AchievementsTests : IDisposable
             Level(4, 0, 1, 5, unlock: 4, start: 2, type: 2)
         );
         WorldStats.SetInstance(WorldStats.Create(new InMemoryTextAssets("").With("Stats/AchievementsStats", table)));
-        CoreServices.ShopSession = new SignedInPlayer(new Player { newAchievements = true, tutorialStep = 3 });
+        PlayerServices.Host = new Qx.Tests.Model.Player.RecordingHost
+        {
+            LocalPlayer = new Player { newAchievements = true, tutorialStep = 3 },
+        };
     }
 
     public void Dispose() => CoreServices.Reset();

@@ -69,7 +69,7 @@ public sealed partial class BattleContext
         BattleStopSaveOnFinishEvent = null;
         releasedHero?.Reset();
         releasedHero = null;
-        if (defender is not null && !ReferenceEquals(defender, BattleServices.Host.LocalPlayer))
+        if (defender is not null && !ReferenceEquals(defender, PlayerServices.Host.LocalPlayer))
             defender.Destroy();
         defender = null;
         attacker = null;

@@ -221,7 +221,7 @@ public sealed partial class Achievements
             OnAchievementProgressEvent?.Invoke(ID, value, table[ID][0].GetConditionType() == AddingCondition);
         if (progression is null || ID >= progression.Count)
             return;
-        var player = CoreServices.LocalPlayer;
+        var player = PlayerServices.Host.LocalPlayer;
         if (player is null || table[ID][0].GetAchievementPlayerType() > player.GetPlayerAchievementType())
             return;
         var levels = progression[ID];
