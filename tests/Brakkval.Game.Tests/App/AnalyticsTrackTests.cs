@@ -11,10 +11,7 @@ public sealed class AnalyticsTrackTests
 
     [Fact]
     public void Only_well_formed_pieces_of_a_batch_become_fields() =>
-        Assert.Equal(
-            [new("ev", "battle"), new("n", "3")],
-            GameManager.TrackForm("ev=battle&&n=3&broken&a=b=c")
-        );
+        Assert.Equal([new("ev", "battle"), new("n", "3")], GameManager.TrackForm("ev=battle&&n=3&broken&a=b=c"));
 
     [Theory]
     [InlineData(2, 3, 2)]
