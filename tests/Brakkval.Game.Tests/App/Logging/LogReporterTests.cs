@@ -29,7 +29,10 @@ public sealed class LogReporterTests
 
         Assert.Equal(2, service.Bodies.Count);
         Assert.Equal(
-            ["/report/?platform=android&env=&game=Brakkval&version=V1.0", "/report/?platform=android&env=ha&game=Brakkval&version=V1.0"],
+            [
+                "/report/?platform=android&env=&game=Brakkval&version=V1.0",
+                "/report/?platform=android&env=ha&game=Brakkval&version=V1.0",
+            ],
             service.Addresses.Order(StringComparer.Ordinal)
         );
         Assert.Contains("content=NullReferenceException%0Aat+Village", service.Bodies);
