@@ -5,7 +5,6 @@ namespace Qx.Network;
 public sealed partial class NetworkManager
 {
     /// <summary>The id of the player the controller has loaded, for binding a social-network id to it.</summary>
-    // Pending: game controller
     public Func<int>? CurrentPlayerId { get; set; }
 
     public MobileAccountModificationRequest RegisterMobilePlayer(

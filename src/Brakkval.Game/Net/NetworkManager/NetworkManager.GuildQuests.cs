@@ -7,7 +7,6 @@ namespace Qx.Network;
 public sealed partial class NetworkManager
 {
     /// <summary>The server's clock in seconds, which a lock request carries.</summary>
-    // Pending: game controller
     public Func<long>? ServerTimeNowInSeconds { get; set; }
 
     public GuildQuestRequest GetAvaliableGuildQuests(int guildId, QuestHandler handler) =>

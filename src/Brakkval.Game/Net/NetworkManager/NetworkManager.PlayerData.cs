@@ -11,7 +11,6 @@ public sealed partial class NetworkManager
     public PlayerDataVerifier? PlayerDataVerifier { get; set; }
 
     /// <summary>Whether the battle scene is shown; a village loaded then keeps the player's gifts and languages.</summary>
-    // Pending: game controller
     public Func<bool>? IsBattleSceneShown { get; set; }
 
     public PlayerDataRequest GetPlayerData(int userId, PlayerDataRequest.OnPlayerDataRequestCompleteHandler handler)

@@ -242,7 +242,6 @@ public sealed class GuildDataRequest : Request
     public List<GuildReplyRecords.ExpeditionRecord> ExpeditionRanking => Records.ExpeditionRanking;
 
     /// <summary>The player the controller has loaded, whose guild's props a guild reply refreshes.</summary>
-    // Pending: game controller
     public static Func<Player?>? CurrentPlayer { get; set; }
 
     /// <summary>Where the props of the player's own guild go when a reply brings them.</summary>

@@ -59,7 +59,6 @@ public sealed class HallOfFameDataRequest : Request
     public event OnHallOfFameDataRequestCompleteHandler? RequestCompletedEvent;
 
     /// <summary>The login locale a national ranking is asked for.</summary>
-    // Pending: game controller
     public static Func<string>? LocaleNotEmpty { get; set; }
 
     public override string GetRequestGETParams()

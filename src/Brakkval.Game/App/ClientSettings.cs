@@ -1,0 +1,49 @@
+using System.Text.Json;
+using Qx.Net;
+using Qx.Protocol;
+
+namespace Qx.App;
+
+/// <summary>
+/// What the client reads from the settings file before anything else: where the game server and the content
+/// live, the keys it shares with the server, where log reports and analytics go, and the console's access word.
+/// </summary>
+public sealed record ClientSettings(
+    string GatewayUrl,
+    string ProductionCdnUrl,
+    ProtocolKeys Keys,
+    string LogReportUrl,
+    string AnalyticsUrl,
+    string ConsoleWord
+)
+{
+    public const string ProductionCdnUrlKey = "cdn.productionUrl";
+    public const string LogReportUrlKey = "logReport.url";
+    public const string AnalyticsUrlKey = "analytics.url";
+    public const string ConsoleWordKey = "console.accessWord";
+
+    /// <summary>Reads the settings text; <paramref name="serverOverride"/> (from the command line) replaces the game server.</summary>
+    public static ClientSettings FromJson(string json, string? serverOverride = null)
+    {
+        var network = NetworkSettings.FromJson(json);
+        var gateway = string.IsNullOrEmpty(serverOverride) ? network.BaseUrl : WithSlash(serverOverride);
+        using var document = JsonDocument.Parse(json);
+        var root = document.RootElement;
+        return new ClientSettings(
+            gateway,
+            WithSlash(Text(root, ProductionCdnUrlKey) ?? gateway + "static/"),
+            network.Keys,
+            Text(root, LogReportUrlKey) ?? gateway + "logreport",
+            Text(root, AnalyticsUrlKey) ?? gateway + "track",
+            Text(root, ConsoleWordKey) ?? string.Empty
+        );
+    }
+
+    public static ClientSettings Load(string contentFolder, string? serverOverride = null) =>
+        FromJson(File.ReadAllText(Path.Combine(contentFolder, NetworkSettings.FileName)), serverOverride);
+
+    private static string? Text(JsonElement root, string key) =>
+        root.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+
+    private static string WithSlash(string url) => url.EndsWith('/') ? url : url + "/";
+}

@@ -1,0 +1,40 @@
+using Qx.Engine;
+
+namespace Qx.App;
+
+/// <summary>
+/// The main components of the current scene, for code that must reach them without searching. The slots do not
+/// own what they hold: each component enters itself when activated and leaves when destroyed.
+/// </summary>
+public static class ImportantObjectHolder
+{
+    // Pending: village map
+    public static Component? attackMapManager;
+    public static Component? attackUIManager;
+    public static Component? editMapManager;
+    public static Component? editUIManager;
+    public static Component? notificationPanel;
+    public static Component? guildPropPanel;
+
+    /// <summary>Looked up once by name by the map's fades; kept alive across a clear.</summary>
+    public static Component? blackBackground;
+
+    /// <summary>Destroys the scene objects of the held components and empties every slot.</summary>
+    public static void Clear()
+    {
+        DestroyHolder(ref attackUIManager);
+        DestroyHolder(ref attackMapManager);
+        DestroyHolder(ref editUIManager);
+        DestroyHolder(ref editMapManager);
+        DestroyHolder(ref notificationPanel);
+        DestroyHolder(ref guildPropPanel);
+        blackBackground = null;
+    }
+
+    private static void DestroyHolder(ref Component? slot)
+    {
+        if (slot is { IsGone: false } held)
+            held.Engine.Destroy(held.GameObject);
+        slot = null;
+    }
+}

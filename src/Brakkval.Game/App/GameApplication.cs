@@ -1,0 +1,62 @@
+using Qx.Engine;
+using Qx.Foundation;
+
+namespace Qx.App;
+
+/// <summary>
+/// The game's entry: registers its scenes with the engine, supplies the rules with the server clock and the
+/// settings store, and makes the controller, which takes the game from the loading scene to the village.
+/// </summary>
+public static partial class GameApplication
+{
+    public const string LoadingSceneName = "Loading";
+    public const string EditSceneName = "Edit";
+    public const string FightSceneName = "Fight";
+    public const string PauseSceneName = "Pause";
+
+    /// <summary>The settings the game was started with; null until <see cref="Start"/>.</summary>
+    public static ClientSettings? Settings { get; private set; }
+
+    /// <summary>Starts the game in an engine: the loading scene first, with the controller made in it.</summary>
+    public static GameManager Start(EngineLoop engine, ClientSettings settings)
+    {
+        engine.MakeCurrent();
+        UseSettings(settings);
+        CoreSupplies.Supply(engine);
+        RegisterScenes(engine);
+        engine.LoadScene(GameManager.LOADING_SCENE);
+        return GameManager.Instance!;
+    }
+
+    /// <summary>Takes the settings and gives the rules the server clock; the scenes are not touched.</summary>
+    public static void UseSettings(ClientSettings settings)
+    {
+        Settings = settings;
+        CoreServices.Clock = GameManager.ServerClock.Shared;
+    }
+
+    public static void RegisterScenes(EngineLoop engine)
+    {
+        engine.RegisterScene(GameManager.LOADING_SCENE, LoadingSceneName, BuildLoading);
+        engine.RegisterScene(GameManager.EDIT_SCENE, EditSceneName, EditScene.Build);
+        engine.RegisterScene(GameManager.FIGHT_SCENE, FightSceneName, FightScene.Build);
+        engine.RegisterScene(GameManager.PAUSE_SCENE, PauseSceneName, BuildPause);
+    }
+
+    private static void BuildLoading(Scene scene) => BuildLoadingScene(scene);
+
+    private static void BuildPause(Scene scene) => BuildPauseScene(scene);
+
+    // The loading and pause scenes are built by the loading code, in a part of this class beside it.
+    static partial void BuildLoadingScene(Scene scene);
+
+    static partial void BuildPauseScene(Scene scene);
+
+    /// <summary>Forgets what the last game of this process left behind, so a new one starts afresh.</summary>
+    public static void ResetProcessWideState()
+    {
+        GameManager.ResetClassState();
+        EngineLoop.ResetProcessWideState();
+        Settings = null;
+    }
+}

@@ -1,0 +1,61 @@
+using Qx.Engine;
+
+namespace Qx.App;
+
+public sealed partial class GameManager
+{
+    /// <summary>Everyone who wants the engine's log lines as they come: the developer console among them.</summary>
+    public event Action<string, string, LogLevel>? OnAppLog;
+
+    private EngineLog? hookedLog;
+
+    /// <summary>Where reports go: the log reporter once it exists; without one a report is dropped.</summary>
+    public Action<string, Component?>? LogReportSink { get; set; }
+
+    /// <summary>Hooks the engine's log so that errors reach the log-report service.</summary>
+    public void InitLogging()
+    {
+        hookedLog = Engine.Log;
+        hookedLog.MessageLogged += OnEngineLog;
+    }
+
+    private void UnhookLogging()
+    {
+        if (hookedLog is not null)
+            hookedLog.MessageLogged -= OnEngineLog;
+        hookedLog = null;
+    }
+
+    private void OnEngineLog(LogLevel level, string message)
+    {
+        var (header, stackTrace) = SplitStack(message);
+        HandleAppLog(header, stackTrace, level);
+    }
+
+    /// <summary>Errors go to the log-report service; every line goes on to whoever listens.</summary>
+    public void HandleAppLog(string logString, string stackTrace, LogLevel type)
+    {
+        if (type == LogLevel.Error)
+            SendCustomLog(stackTrace, logString, null);
+        OnAppLog?.Invoke(logString, stackTrace, type);
+    }
+
+    public void SendCustomLog(string logContent, string header, Component? host)
+    {
+        var text = string.Empty;
+        if (!string.IsNullOrEmpty(header))
+            text = header + "\n";
+        if (!string.IsNullOrEmpty(logContent))
+            text += logContent;
+        LogReportSink?.Invoke(text, host);
+    }
+
+    public void SendExceptionLog(Exception e, string header) => SendCustomLog(e.ToString(), header, null);
+
+    // An exception's line carries its text after the first line break.
+    private static (string Header, string Stack) SplitStack(string message)
+    {
+        var end = message.IndexOf('\n');
+        return end < 0 ? (message, string.Empty) : (message[..end], message[(end + 1)..]);
+    }
+}

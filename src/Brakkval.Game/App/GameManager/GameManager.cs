@@ -1,0 +1,277 @@
+using System.Globalization;
+using Qx.Engine;
+using Qx.Model;
+using Qx.Net;
+using Qx.Network;
+
+namespace Qx.App;
+
+/// <summary>
+/// The one persistent controller of the client. It lives on the object "GameManager", is created by the first
+/// caller of <see cref="Instance"/> and survives every scene change; it holds the managers and the models of
+/// the running game. Its class-wide state outlives a destroyed controller, so a restart keeps the address,
+/// the maintenance mark and the login bookkeeping.
+/// </summary>
+public sealed partial class GameManager : Component
+{
+    public const int LOADING_SCENE = 0;
+    public const int EDIT_SCENE = 1;
+    public const int FIGHT_SCENE = 2;
+    public const int PAUSE_SCENE = 3;
+
+    public const string DEVICE_ID_PREFS_KEY = "DEVID_PK";
+    public const string FB_DEVICE_ID_PREFIX_PREFS_KEY = "FBDEVID_PK";
+    public const string FACEBOOK_SESSION_ID_PREFIX_PREFS_KEY = "FBSID_PK";
+    public const string PLAY_ON_FACEBOOK_PREFS_KEY = "POFB_PK";
+    public const string LOCAL_ACCOUNT_CONNECTS_TO_FACEBOOK_KEY = "LACTF_PK";
+    public const int MAX_LOGIN_RETRIES = 1;
+
+    /// <summary>The name of the controller's object, and of the scene in which it stays out of the way.</summary>
+    public const string ObjectName = "GameManager";
+    public const string EditorSceneName = "Editor";
+
+    public const int TargetFrameRate = 30;
+
+    public static string? InitialBaseUrl;
+
+    /// <summary>The game server's base address, ending in "/"; the gateway list and server information replace it.</summary>
+    public static string BaseUrl
+    {
+        get => baseUrl ??= DefaultGatewayUrl;
+        set
+        {
+            baseUrl = value;
+            SyncNetworkBaseUrl(instance?.networkManager);
+        }
+    }
+
+    private static string? baseUrl;
+
+    public static bool isQuitting;
+
+    /// <summary>The error that the loading scene shows after a restart.</summary>
+    public static string lastError = string.Empty;
+
+    public static bool forceLocalCdn;
+    public static bool forceBase64GetEncoding = true;
+    public static bool forcePOSTXoring = true;
+    public static bool isMaintenance;
+    public static DateTime timetoEndMaintenance;
+    public static float userCurrencyExchangeRate = 1f;
+    public static bool loginAtStart = true;
+
+    private static GameManager? instance;
+    private static bool instanceExists;
+
+    public static bool restartInitiated;
+
+    public static GameObject? consoleSceneObject;
+    public static bool successfulLogin;
+    public static bool loggedWithDeviceAccount = true;
+
+    /// <summary>Server information of the current exchange has arrived and was applied.</summary>
+    public static bool IsServerInfoAvailable;
+
+    private NetworkManager? networkManager;
+    private InternetConnectionMonitor? connectionMonitor;
+    private JobsManager? jobsManager;
+
+    public string gender = "male";
+    public string locale = string.Empty;
+
+    /// <summary>The scene load under way, read by the loading scene's progress.</summary>
+    public SceneLoad? currentLoadingOperation;
+
+    /// <summary>Set by the in-game loading overlay once it has covered the screen.</summary>
+    public bool loadinScreenDone;
+
+    public Player? PlayerData;
+    public GuildWar? GuildWarData;
+    public Missions MissionsData = new();
+    public BattleContext? CurrentBattleContext;
+
+    /// <summary>
+    /// The controller, made on first use in whatever scene is current; null once the application began to quit
+    /// and none exists.
+    /// </summary>
+    public static GameManager? Instance
+    {
+        get
+        {
+            if (instance is null && !isQuitting)
+            {
+                var engine =
+                    EngineLoop.Current
+                    ?? throw new InvalidOperationException("The game controller needs a running engine.");
+                instanceExists = true;
+                var holder = new GameObject(ObjectName, engine);
+                instance = holder.AddComponent<GameManager>();
+            }
+            return instance;
+        }
+    }
+
+    /// <summary>Whether a controller is being or has been made and not destroyed since.</summary>
+    public static bool InstanceExists => instanceExists;
+
+    public static Player? GetPlayerData() => Instance?.PlayerData;
+
+    public static BattleContext? GetBattleContext() => Instance?.CurrentBattleContext;
+
+    public JobsManager? JobsManager => jobsManager;
+
+    public NetworkManager GetNetworkManager()
+    {
+        InitializeNetworkManager();
+        return networkManager!;
+    }
+
+    public void InitializeNetworkManager()
+    {
+        if (networkManager is not null && !networkManager.IsGone)
+            return;
+        networkManager = GetComponent<NetworkManager>() ?? AddComponent<NetworkManager>();
+        WireNetworkManager(networkManager);
+    }
+
+    public InternetConnectionMonitor internetConnectionMonitor =>
+        connectionMonitor ??= GetComponent<InternetConnectionMonitor>() ?? AddComponent<InternetConnectionMonitor>();
+
+    /// <summary>The number of the scene shown now.</summary>
+    public int CurrentSceneIndex => Engine.ActiveScene.Index;
+
+    protected override void OnCreate()
+    {
+        Engine.TargetFrameRate = TargetFrameRate;
+        jobsManager = new JobsManager();
+        jobsManager.Start(1);
+        InitLogging();
+    }
+
+    protected override void OnBegin()
+    {
+        GameObject.SurvivesSceneChange = true;
+        isMaintenance = false;
+        var sceneName = Engine.ActiveScene.Name;
+        if (sceneName != EditorSceneName)
+        {
+            InitializeNetworkManager();
+            if (loginAtStart)
+            {
+                loginAtStart = false;
+                InitialBaseUrl = BaseUrl;
+                EventsManager.Instance.LogApplicationStarted();
+            }
+            if (!sceneName.Contains("Loading", StringComparison.Ordinal))
+                Engine.LoadScene(LOADING_SCENE);
+        }
+        LanguageHelper.Instance.AddLanguageChangeCallback(GameLanguageChanged);
+        LanguageHelper.Instance.AddChatLanguageChangeCallback(ChatLanguageChanged);
+    }
+
+    protected override void OnFrame()
+    {
+        jobsManager?.Update();
+        EventsManager.Instance.Update();
+    }
+
+    protected override void OnFixedStep() => jobsManager?.FixedUpdate();
+
+    protected override void OnRemove()
+    {
+        UnhookLogging();
+        jobsManager?.Stop();
+        jobsManager = null;
+        LanguageHelper.Instance.RemoveLanguageChangeCallback(GameLanguageChanged);
+        LanguageHelper.Instance.RemoveChatLanguageChangeCallback(ChatLanguageChanged);
+        if (instance == this)
+            ForgetInstance();
+    }
+
+    /// <summary>
+    /// Starts the game again at the loading scene. In the loading scene the controller goes at once; elsewhere
+    /// the loading scene, as it begins, destroys it through <see cref="CheckGameRestart"/>.
+    /// </summary>
+    public static void RestartGame()
+    {
+        restartInitiated = true;
+        var engine = instance?.Engine ?? EngineLoop.Current;
+        if (engine is null)
+            return;
+        if (engine.ActiveScene.Index == LOADING_SCENE)
+        {
+            CheckGameRestart();
+            return;
+        }
+        ImportantObjectHolder.Clear();
+        engine.LoadScene(LOADING_SCENE);
+    }
+
+    public static void CheckGameRestart()
+    {
+        var engine = instance?.Engine ?? EngineLoop.Current;
+        if (!restartInitiated || engine is null || engine.ActiveScene.Index != LOADING_SCENE)
+            return;
+        restartInitiated = false;
+        Instance?.DestroyInstance();
+    }
+
+    public void DestroyInstance()
+    {
+        if (instance is null)
+            return;
+        StopAllRoutines();
+        EventsManager.Instance.LogPlayerLogout();
+        lastError = string.Empty;
+        CancelInvoke();
+        Engine.Destroy(GameObject);
+        ForgetInstance();
+        // Pending: offer popup
+        Debug.Log("Destroying GameManager instance");
+    }
+
+    private static void ForgetInstance()
+    {
+        instance = null;
+        instanceExists = false;
+        millisecondsOnServerAtLogin = 0;
+        IsServerInfoAvailable = false;
+    }
+
+    /// <summary>The local date as "MMM dd" and the time in the long pattern: how the controller's log lines start.</summary>
+    public static string LocalStamp()
+    {
+        var local = (EngineLoop.Current?.Time.UtcNow ?? default).ToLocalTime();
+        return local.ToString("MMM dd", CultureInfo.InvariantCulture)
+            + " "
+            + local.ToString("T", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Puts the class-wide state back as at process start, for a new game in the same process.</summary>
+    public static void ResetClassState()
+    {
+        if (instance is { IsGone: false } live)
+            live.Engine.DestroyImmediate(live.GameObject);
+        ForgetInstance();
+        InitialBaseUrl = null;
+        baseUrl = null;
+        isQuitting = false;
+        lastError = string.Empty;
+        forceLocalCdn = false;
+        forceBase64GetEncoding = true;
+        forcePOSTXoring = true;
+        isMaintenance = false;
+        timetoEndMaintenance = default;
+        userCurrencyExchangeRate = 1f;
+        loginAtStart = true;
+        restartInitiated = false;
+        consoleSceneObject = null;
+        successfulLogin = false;
+        loggedWithDeviceAccount = true;
+        millisecondsFromApplicationStart = 0;
+        timeLockExpiration = 0;
+        serverEnviroment = string.Empty;
+        RealTimeSinceStartup = null;
+        transport = null;
+    }
+}

@@ -1,0 +1,66 @@
+using Qx.App;
+using Qx.Engine;
+using Qx.Protocol;
+
+namespace Qx.Tests.App;
+
+/// <summary>Tests that start the game controller share its class-wide state, so they run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameCollection
+{
+    public const string Name = "Game controller";
+}
+
+/// <summary>
+/// A windowless engine with the game's scene numbers, each scene empty unless the test gives a builder; the
+/// loading scene ends a restart as it begins, like the real one. Disposing puts the class-wide state back.
+/// </summary>
+internal sealed class ControllerWorld : IDisposable
+{
+    public ControllerWorld(Action<Scene>? loading = null, Action<Scene>? edit = null)
+    {
+        GameApplication.ResetProcessWideState();
+        GameApplication.UseSettings(Settings);
+        Driver = new TestDriver();
+        Engine.RegisterScene(GameManager.LOADING_SCENE, "Loading", loading ?? LoadingShell);
+        Engine.RegisterScene(GameManager.EDIT_SCENE, "Edit", edit ?? (_ => new GameObject("Village", Engine)));
+        Engine.RegisterScene(GameManager.FIGHT_SCENE, "Fight", _ => new GameObject("Battle", Engine));
+        Engine.RegisterScene(GameManager.PAUSE_SCENE, "Pause", _ => { });
+        Engine.RegisterScene(9, "Editor", _ => { });
+    }
+
+    public static readonly ClientSettings Settings = new(
+        "http://127.0.0.1:1/",
+        "https://cdn.test/static/",
+        new ProtocolKeys("k>y&", "REPLY1", "abcdefghijklmnopqrstuvwx", "12345678", 500),
+        "http://127.0.0.1:1/logreport",
+        "http://127.0.0.1:1/track",
+        "word"
+    );
+
+    public TestDriver Driver { get; }
+
+    public EngineLoop Engine => Driver.Engine;
+
+    public int Scene => Engine.ActiveScene.Index;
+
+    public void Load(int scene)
+    {
+        Engine.LoadScene(scene);
+        Driver.Frames(1);
+    }
+
+    public void Dispose()
+    {
+        GameApplication.ResetProcessWideState();
+        Driver.Dispose();
+    }
+
+    private void LoadingShell(Scene scene) => new GameObject("LoadingLabel", Engine).AddComponent<RestartCheck>();
+
+    /// <summary>What the loading scene does first: finish a restart that is under way.</summary>
+    internal sealed class RestartCheck : Component
+    {
+        protected override void OnBegin() => GameManager.CheckGameRestart();
+    }
+}

@@ -1,0 +1,121 @@
+using Qx.App;
+using Qx.Network;
+
+namespace Qx.Tests.App;
+
+[Collection(GameCollection.Name)]
+public sealed class GameManagerLifecycleTests
+{
+    [Fact]
+    public void The_controller_is_made_once_on_first_use_and_not_at_all_once_quitting()
+    {
+        using var world = new ControllerWorld();
+        world.Load(GameManager.LOADING_SCENE);
+        Assert.False(GameManager.InstanceExists);
+        var first = GameManager.Instance;
+        Assert.Same(first, GameManager.Instance);
+        Assert.Equal(GameManager.ObjectName, first!.GameObject.Name);
+        Assert.Equal(30, world.Engine.TargetFrameRate);
+        Assert.NotNull(first.JobsManager);
+
+        first.DestroyInstance();
+        GameManager.isQuitting = true;
+        Assert.Null(GameManager.Instance);
+        Assert.Null(GameManager.GetPlayerData());
+        Assert.False(GameManager.InstanceExists);
+    }
+
+    [Theory]
+    [InlineData(GameManager.EDIT_SCENE, GameManager.LOADING_SCENE)]
+    [InlineData(GameManager.FIGHT_SCENE, GameManager.LOADING_SCENE)]
+    [InlineData(GameManager.LOADING_SCENE, GameManager.LOADING_SCENE)]
+    public void A_controller_made_outside_the_loading_scene_goes_there(int madeIn, int expected)
+    {
+        using var world = new ControllerWorld();
+        world.Load(madeIn);
+        var controller = GameManager.Instance!;
+        world.Driver.Frames(2);
+        Assert.Equal(expected, world.Scene);
+        Assert.False(controller.IsGone);
+        Assert.True(controller.GameObject.SurvivesSceneChange);
+        Assert.NotNull(controller.GetComponent<NetworkManager>());
+        Assert.False(GameManager.loginAtStart);
+    }
+
+    [Fact]
+    public void In_the_editor_scene_the_controller_makes_no_network_manager_and_loads_nothing()
+    {
+        using var world = new ControllerWorld();
+        world.Load(9);
+        var controller = GameManager.Instance!;
+        world.Driver.Frames(2);
+        Assert.Equal(9, world.Scene);
+        Assert.Null(controller.GetComponent<NetworkManager>());
+        Assert.True(GameManager.loginAtStart);
+    }
+
+    [Fact]
+    public void A_restart_in_the_loading_scene_ends_the_controller_at_once()
+    {
+        using var world = new ControllerWorld();
+        world.Load(GameManager.LOADING_SCENE);
+        var old = GameManager.Instance!;
+        world.Driver.Frames(1);
+        GameManager.lastError = "{Error_PleaseUpdate}";
+
+        GameManager.RestartGame();
+
+        Assert.False(GameManager.restartInitiated);
+        Assert.False(GameManager.InstanceExists);
+        Assert.Equal(string.Empty, GameManager.lastError);
+        var fresh = GameManager.Instance!;
+        Assert.NotSame(old, fresh);
+        world.Driver.Frames(1);
+        Assert.True(old.IsGone);
+        Assert.False(fresh.IsGone);
+    }
+
+    [Fact]
+    public void A_restart_in_the_village_reloads_the_loading_scene_which_ends_the_old_controller()
+    {
+        using var world = new ControllerWorld();
+        world.Load(GameManager.LOADING_SCENE);
+        var old = GameManager.Instance!;
+        world.Driver.Frames(1);
+        world.Load(GameManager.EDIT_SCENE);
+        Assert.False(old.IsGone);
+        old.InvokeRepeating(old.GameLanguageChanged, 30f, 30f);
+
+        GameManager.RestartGame();
+        world.Driver.Frames(2);
+
+        Assert.Equal(GameManager.LOADING_SCENE, world.Scene);
+        Assert.True(old.IsGone);
+        Assert.False(GameManager.restartInitiated);
+        var fresh = GameManager.Instance!;
+        world.Driver.Frames(2);
+        Assert.NotSame(old, fresh);
+        Assert.Equal(GameManager.LOADING_SCENE, world.Scene);
+        Assert.False(old.IsInvoking(nameof(GameManager.GameLanguageChanged)));
+        Assert.Empty(world.Driver.Errors);
+    }
+
+    [Fact]
+    public void A_kept_controller_shows_the_error_after_reloading_the_loading_scene()
+    {
+        using var world = new ControllerWorld();
+        world.Load(GameManager.EDIT_SCENE);
+        var controller = GameManager.Instance!;
+        world.Driver.Frames(2);
+        world.Load(GameManager.EDIT_SCENE);
+
+        GameManager.lastError = "{maintenance_message_0}";
+        GameManager.RestartGame();
+        GameManager.restartInitiated = false;
+        world.Driver.Frames(2);
+
+        Assert.Equal(GameManager.LOADING_SCENE, world.Scene);
+        Assert.False(controller.IsGone);
+        Assert.Equal("{maintenance_message_0}", GameManager.lastError);
+    }
+}
