@@ -124,12 +124,21 @@ public sealed partial class EngineConsole : Component
     }
 
     /// <summary>
-    /// Hands the engine's log to <see cref="HandleLog"/>; an exception's stack trace, which the engine writes
-    /// after its message, stays out of the history.
+    /// The controller's log line as the console shows it: an error that carries a stack trace is an exception,
+    /// and the trace itself stays out of the history.
     /// </summary>
-    public void ConnectToLog(EngineLog log) => log.MessageLogged += OnEngineLog;
-
-    public void DisconnectFromLog(EngineLog log) => log.MessageLogged -= OnEngineLog;
+    public void HandleAppLog(string logString, string stackTrace, LogLevel level) =>
+        HandleLog(
+            logString,
+            stackTrace,
+            level switch
+            {
+                LogLevel.Error when stackTrace.Contains("   at ", StringComparison.Ordinal) => LogType.Exception,
+                LogLevel.Error => LogType.Error,
+                LogLevel.Warning => LogType.Warning,
+                _ => LogType.Log,
+            }
+        );
 
     public void ExecuteCommandLine(string commandLine)
     {
@@ -150,11 +159,6 @@ public sealed partial class EngineConsole : Component
     {
         RegisterCommand("help", Help, "List all commands or help for specific command");
         RegisterCommand("clear", static _ => m_history = string.Empty, "Clear console history");
-        RegisterCommand(
-            "r_dumpTextures",
-            DumpTextures,
-            "Dump info about textures used in game.\nUsage:\n\tr_dumpTextures\n\tr_dumpTextures <minMemoryUsageInMB>\n\tr_dumpTextures 1.2"
-        );
     }
 
     protected override void OnRemove()
@@ -172,36 +176,6 @@ public sealed partial class EngineConsole : Component
             return;
         }
         ListAllCommands();
-    }
-
-    private static void DumpTextures(string[] args)
-    {
-        var threshold =
-            args.Length > 1
-            && float.TryParse(args[1], NumberStyles.Float, CultureInfo.CurrentCulture, out var megabytes)
-                ? megabytes
-                : 0f;
-        Qx.App.ResourceDebugger.DumpTextures(threshold);
-    }
-
-    private void OnEngineLog(LogLevel level, string message)
-    {
-        switch (level)
-        {
-            case LogLevel.Error:
-                var split = message.IndexOf("\n   at ", StringComparison.Ordinal);
-                if (split < 0)
-                    HandleLog(message, string.Empty, LogType.Error);
-                else
-                    HandleLog(message[..split], message[(split + 1)..], LogType.Exception);
-                break;
-            case LogLevel.Warning:
-                HandleLog(message, string.Empty, LogType.Warning);
-                break;
-            default:
-                HandleLog(message, string.Empty, LogType.Log);
-                break;
-        }
     }
 
     private static string[] FindCommandsByPrefix(string prefix)

@@ -158,10 +158,7 @@ public sealed class EngineConsoleTests
         Assert.Empty(stage.Lines);
 
         stage.Driver.Press(Key.Tab);
-        Assert.Equal(
-            ["<b><color=#ffa500ff>Commands List:</color></b>", "\thelp", "\tclear", "\tr_dumpTextures"],
-            stage.Lines
-        );
+        Assert.Equal(["<b><color=#ffa500ff>Commands List:</color></b>", "\thelp", "\tclear"], stage.Lines);
     }
 
     [Fact]
@@ -172,7 +169,7 @@ public sealed class EngineConsoleTests
         Assert.Equal(["help clear", "Command: clear", "Description: Clear console history"], stage.Lines);
 
         stage.Enter("help nothing");
-        Assert.Equal("\tr_dumpTextures", stage.Lines[^1]);
+        Assert.Equal("\tclear", stage.Lines[^1]);
 
         stage.Enter("clear");
         Assert.Equal("", EngineConsole.History);
@@ -182,24 +179,14 @@ public sealed class EngineConsoleTests
     public void Log_messages_are_echoed_in_the_colour_of_their_kind_without_stack_traces()
     {
         using var stage = new ConsoleStage();
-        stage.Console.ConnectToLog(stage.Driver.Engine.Log);
-        Log.Warning("low on mead");
-        Log.Info("plain");
-        try
-        {
-            throw new InvalidOperationException("boom");
-        }
-        catch (InvalidOperationException exception)
-        {
-            Log.Exception(exception, "Crash in coroutine");
-        }
-        stage.Driver.ForgiveErrors();
+        stage.Console.HandleAppLog("low on mead", "", LogLevel.Warning);
+        stage.Console.HandleAppLog("plain", "", LogLevel.Info);
+        stage.Console.HandleAppLog("Crash in coroutine", "System.Exception: boom\n   at Somewhere()", LogLevel.Error);
         stage.Console.HandleLog("odd", "trace", EngineConsole.LogType.Assert);
-        stage.Console.DisconnectFromLog(stage.Driver.Engine.Log);
 
         Assert.Equal("<color=#ffa500ff>low on mead</color>", stage.Lines[0]);
         Assert.Equal("plain", stage.Lines[1]);
-        Assert.StartsWith("<color=#ff00ffff>Crash in coroutine", stage.Lines[2]);
+        Assert.Equal("<color=#ff00ffff>Crash in coroutine</color>", stage.Lines[2]);
         Assert.DoesNotContain("   at ", EngineConsole.History);
         Assert.Equal("<color=#ffaaaaff>odd</color>", stage.Lines[^1]);
     }
