@@ -39,7 +39,11 @@ public sealed class EffectArt
     public static EffectArt For(EngineLoop engine) => arts.GetValue(engine, static e => new EffectArt(e.Host.Assets));
 
     /// <summary>Puts one of the pictures on an object as its sprite, at frame 0.</summary>
-    public static PackedSprite Show(GameObject node, (SpriteDefinition Definition, Texture? Page) art, Vector2 size = default)
+    public static PackedSprite Show(
+        GameObject node,
+        (SpriteDefinition Definition, Texture? Page) art,
+        Vector2 size = default
+    )
     {
         var sprite = node.GetComponent<PackedSprite>() ?? node.AddComponent<PackedSprite>();
         sprite.Definition = art.Definition;
@@ -72,7 +76,8 @@ public sealed class EffectArt
             height / 2,
             [new SpriteAnimation(8f, true, cells)]
         );
-        var page = assets.LoadTexture(name, PngCodec.Encode(painter.Image)) ?? new Texture(name, width * frames, height);
+        var page =
+            assets.LoadTexture(name, PngCodec.Encode(painter.Image)) ?? new Texture(name, width * frames, height);
         return (definition, page);
     }
 
@@ -126,7 +131,11 @@ public sealed class EffectArt
     private static void PaintSparkle(EffectPainter p, int cell)
     {
         p.SoftDisc(cell, 24f, 24f, 14f, 10f, new Color(1f, 1f, 0.8f, 0.8f), new Color(1f, 0.9f, 0.4f, 0f));
-        p.Polygon(cell, [(24f, 2f), (28f, 20f), (46f, 24f), (28f, 28f), (24f, 46f), (20f, 28f), (2f, 24f), (20f, 20f)], White);
+        p.Polygon(
+            cell,
+            [(24f, 2f), (28f, 20f), (46f, 24f), (28f, 28f), (24f, 46f), (20f, 28f), (2f, 24f), (20f, 20f)],
+            White
+        );
     }
 
     // Four notes for the trumpeter's tune: crotchet, quaver, a pair, and a minim.

@@ -61,8 +61,24 @@ public static class WidgetBuilder
     {
         var button = parent.Button(name, string.Empty, at, size, look, action);
         var node = button.GameObject;
-        var title = node.Label(NameLabelName, string.Empty, new Vector2(0f, size.Y * 0.18f), size.Y * 0.26f, Color.White, outline: 2f, maxWidth: size.X - 16f);
-        var time = node.Label(TimeLeftName, string.Empty, new Vector2(0f, -size.Y * 0.2f), size.Y * 0.24f, Color.White, outline: 2f, maxWidth: size.X - 16f);
+        var title = node.Label(
+            NameLabelName,
+            string.Empty,
+            new Vector2(0f, size.Y * 0.18f),
+            size.Y * 0.26f,
+            Color.White,
+            outline: 2f,
+            maxWidth: size.X - 16f
+        );
+        var time = node.Label(
+            TimeLeftName,
+            string.Empty,
+            new Vector2(0f, -size.Y * 0.2f),
+            size.Y * 0.24f,
+            Color.White,
+            outline: 2f,
+            maxWidth: size.X - 16f
+        );
         title.offsetZ = time.offsetZ = 2f * GuiBuilder.Nearer;
         var side = node.AddComponent<T>();
         side.Name = title;
@@ -80,7 +96,12 @@ public static class WidgetBuilder
     }
 
     /// <summary>Makes an object bob from where it stands; with <paramref name="inSprite"/> only its sprite moves.</summary>
-    public static FloatingButton Floating(this GameObject node, float amplitude = 30f, float speed = 0.7f, bool inSprite = false)
+    public static FloatingButton Floating(
+        this GameObject node,
+        float amplitude = 30f,
+        float speed = 0.7f,
+        bool inSprite = false
+    )
     {
         var floating = node.AddComponent<FloatingButton>();
         floating.amplitude = amplitude;
