@@ -44,7 +44,14 @@ public sealed class FloatingAndBlockingTests
     {
         using var world = new WidgetWorld();
         var behindPresses = 0;
-        world.Root.Button("Behind", "Behind", Vector2.Zero, new Vector2(200f, 80f), ButtonLook.Blue, _ => behindPresses++);
+        world.Root.Button(
+            "Behind",
+            "Behind",
+            Vector2.Zero,
+            new Vector2(200f, 80f),
+            ButtonLook.Blue,
+            _ => behindPresses++
+        );
         var blocker = world.Root.ClickBlocker("Blocker", Vector2.Zero, new Vector2(400f, 300f));
         blocker.GameObject.LocalPosition = new Vector3(0f, 0f, -1f);
         var reports = 0;

@@ -8,7 +8,12 @@ namespace Qx.Tests.Ui.Widgets;
 [Collection(GameCollection.Name)]
 public sealed class LevelSwitcherTests
 {
-    private static LevelSwitcherBehaviour Switcher(WidgetWorld world, string name, GameObject? parent, int animations = 3)
+    private static LevelSwitcherBehaviour Switcher(
+        WidgetWorld world,
+        string name,
+        GameObject? parent,
+        int animations = 3
+    )
     {
         var node = world.Node(name, parent: parent);
         node.AddComponent<PackedSprite>().Definition = WidgetWorld.Animations(animations);

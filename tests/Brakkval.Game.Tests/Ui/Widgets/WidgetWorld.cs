@@ -2,8 +2,8 @@ using System.Numerics;
 using Qx.App;
 using Qx.Engine;
 using Qx.Engine.Assets;
-using Qx.Model;
 using Qx.Foundation;
+using Qx.Model;
 using Qx.Tests.App;
 using Qx.Tests.Ui.Popups;
 
@@ -46,7 +46,14 @@ internal sealed class WidgetWorld : IDisposable
     {
         var animations = new SpriteAnimation[count];
         for (var i = 0; i < count; i++)
-            animations[i] = new SpriteAnimation(10f, false, [new SpriteFrame(0, i * 10, 0, 10, 10, 0, 0, false), new SpriteFrame(0, i * 10, 10, 10, 10, 0, 0, false)]);
+            animations[i] = new SpriteAnimation(
+                10f,
+                false,
+                [
+                    new SpriteFrame(0, i * 10, 0, 10, 10, 0, 0, false),
+                    new SpriteFrame(0, i * 10, 10, 10, 10, 0, 0, false),
+                ]
+            );
         return new SpriteDefinition("levels", 10, 10, 5, 5, animations);
     }
 
