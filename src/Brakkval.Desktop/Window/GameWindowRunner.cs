@@ -1,4 +1,6 @@
 using Microsoft.Xna.Framework.Graphics;
+using Qx.App;
+using Qx.LocalServer;
 
 namespace Qx.Desktop;
 
@@ -12,12 +14,13 @@ public static class GameWindowRunner
             Console.Error.WriteLine(problem);
             return 2;
         }
+        var settings = ClientSettings.Load(Path.Combine(ContentFolders.RepositoryRoot(), "content"), options.Server);
         try
         {
             using var game = new DesktopGame(window =>
             {
                 PlayerFiles.OpenSettings(window.Engine, options);
-                DemoScreen.Build(window, options);
+                GameApplication.Start(window.Engine, settings);
             });
             game.Run();
             return 0;

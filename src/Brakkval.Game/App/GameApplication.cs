@@ -22,6 +22,7 @@ public static partial class GameApplication
     {
         engine.MakeCurrent();
         UseSettings(settings);
+        CoreSupplies.Supply(engine);
         RegisterScenes(engine);
         engine.LoadScene(GameManager.LOADING_SCENE);
         return GameManager.Instance!;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Qx.Engine;
 using Qx.Model;
 using Qx.Net;
@@ -235,6 +236,15 @@ public sealed partial class GameManager : Component
         instanceExists = false;
         millisecondsOnServerAtLogin = 0;
         IsServerInfoAvailable = false;
+    }
+
+    /// <summary>The local date as "MMM dd" and the time in the long pattern: how the controller's log lines start.</summary>
+    public static string LocalStamp()
+    {
+        var local = (EngineLoop.Current?.Time.UtcNow ?? default).ToLocalTime();
+        return local.ToString("MMM dd", CultureInfo.InvariantCulture)
+            + " "
+            + local.ToString("T", CultureInfo.InvariantCulture);
     }
 
     /// <summary>Puts the class-wide state back as at process start, for a new game in the same process.</summary>

@@ -1,0 +1,42 @@
+using Qx.Engine;
+using Qx.Foundation;
+
+namespace Qx.App;
+
+/// <summary>What the rules read of the application, taken from the engine the game runs in.</summary>
+internal static class CoreSupplies
+{
+    public static void Supply(EngineLoop engine)
+    {
+        CoreServices.Clock = GameManager.ServerClock.Shared;
+        CoreServices.Settings = new EngineSettingsStore(engine.Settings);
+        CoreServices.Log = new EngineCoreLog(engine.Log);
+        CoreServices.IsMobileDevice = Device.IsMobile();
+    }
+
+    private sealed class EngineSettingsStore(KeyValueStore store) : IKeyValueStore
+    {
+        public bool HasKey(string key) => store.HasKey(key);
+
+        public int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
+
+        public void SetInt(string key, int value) => store.SetInt(key, value);
+
+        public string GetString(string key, string defaultValue = "") => store.GetString(key, defaultValue);
+
+        public void SetString(string key, string value) => store.SetString(key, value);
+
+        public void DeleteKey(string key) => store.DeleteKey(key);
+
+        public void Save() => store.Save();
+    }
+
+    private sealed class EngineCoreLog(EngineLog log) : ICoreLog
+    {
+        public void Info(string message) => log.Info(message);
+
+        public void Warning(string message) => log.Warning(message);
+
+        public void Error(string message) => log.Error(message);
+    }
+}
