@@ -1,0 +1,60 @@
+namespace Qx.App;
+
+// The sound ids the game names; others come as plain numbers from the configuration tables.
+public sealed partial class SoundManager
+{
+    public const int MUSIC_EDIT_MODE = 100;
+    public const int MUSIC_BATTLE_MODE = 101;
+    public const int MUSIC_WIN_MODE = 102;
+    public const int MUSIC_LOSE_MODE = 103;
+    public const int MUSIC_STAR_MODE = 104;
+    public const int SOUND_BUILDING_EXPLOSION = 74;
+    public const int SOUND_BUILDER_BUILD = 30;
+    public const int SOUND_BUILDER_BUSY = 31;
+    public const int SOUND_BUILDER_DELETE = 32;
+    public const int SOUND_HELI_ENGINE = 55;
+    public const int SOUND_IMPACT_ARROW = 119;
+    public const int SOUND_IMPACT_SHEEP = 107;
+    public const int SOUND_IMPACT_FIREBALL = 113;
+    public const int SOUND_IMPACT_HAMMER = 75;
+    public const int SOUND_IMPACT_TOWER_MAGIC = 108;
+    public const int SOUND_IMPACT_PIG = 105;
+    public const int SOUND_BUILDING_CANON_SHOT = 1;
+    public const int SOUND_BUILDING_CHICKEN_SHOT = 5;
+    public const int SOUND_BUILDING_SHEEP_SHOT = 9;
+    public const int SOUND_BUILDING_SORCERESS_SHOT = 109;
+    public const int SOUND_BUILDING_PIG_SHOT = 106;
+    public const int SOUND_BUILDING_DRAGON_APPEAR = 127;
+    public const int SOUND_BUILDING_DRAGON_FIRE = 128;
+    public const int SOUND_BUILDING_LOKIS_LENS_FIRE = 144;
+    public const int SOUND_BUILDING_SHOCKWAVE_HIT = 145;
+    public const int SOUND_TRAP_COW_LAUNCH = 129;
+    public const int SOUND_TRAP_LIGHTNING_LAUNCH = 130;
+    public const int SOUND_TRAP_LIGHTNING_HIT = 131;
+    public const int SOUND_TRAP_ROCKET_LAUNCH = 132;
+    public const int SOUND_TRAP_MOLE_DIGGING = 12;
+    public const int SOUND_TRAP_MOLE_EXPLOSION = 107;
+    public const int SOUND_TROOP_TRUMPETER_WALK1 = 125;
+    public const int SOUND_TROOP_TRUMPETER_WALK2 = 126;
+    public const int SOUND_TRAIN_ALL = 76;
+    public const int SOUND_UI_CLICK = 72;
+    public const int SOUND_UI_OPEN_POPUP = 84;
+    public const int SOUND_UI_CLOSE_POPUP = 77;
+    public const int SOUND_UI_COLLECT_BEER = 70;
+    public const int SOUND_UI_COLLECT_GOLD = 83;
+    public const int SOUND_UI_COLLECT_NECTAR = 85;
+    public const int SOUND_UI_MOVE_BUILDING = 82;
+    public const int SOUND_UI_SELECT_BUILDING = 79;
+    public const int SOUND_UI_FINISH_BUILDING = 78;
+    public const int SOUND_UI_DROP_TROOP = 86;
+    public const int SOUND_HERO_DEATH = 140;
+    public const int SOUND_SPECIAL_ATTACK_FENRIR = 135;
+    public const int SOUND_SPECIAL_ATTACK_ZIDE_1 = 138;
+    public const int SOUND_SPECIAL_ATTACK_ZIDE_2 = 139;
+    public const int SOUND_SPECIAL_ATTACK_VALKYRIE = 142;
+    public const int SOUND_SPECIAL_ATTACK_RAGNAR = 147;
+    public const int SOUND_SPECIAL_ATTACK_DEATH_TOUCH = 151;
+    public const int SOUND_SPECIAL_ATTACK_GRENDEL_SPIN = 155;
+    public const int SOUND_SPECIAL_ATTACK_GRENDEL_HIT = 156;
+    public const int SOUND_SPECIAL_ATTACK_FEAST_FOR_CROWS = 147;
+}

@@ -1,0 +1,224 @@
+using System.Collections;
+using System.Runtime.CompilerServices;
+using Qx.Engine;
+
+namespace Qx.Ui;
+
+/// <summary>
+/// What every modal popup shares: a registry by the popup's object name, the display and close sequences with
+/// the open and close sounds, the popup stack, the shared black backdrop, and the back key.
+/// </summary>
+public abstract partial class GenericPopupBehaviour : Component
+{
+    public const float BackdropOpacity = 0.6f;
+    public const float BackdropFadeSeconds = 0.2f;
+    public const float BackdropDepth = -1.7f;
+
+    /// <summary>A popup whose hide transition never reports its end is still deactivated after this long.</summary>
+    public const float DeactivationBoundSeconds = 10f;
+
+    public const int SOUND_UI_OPEN_POPUP = 84;
+    public const int SOUND_UI_CLOSE_POPUP = 77;
+
+    private static readonly ConditionalWeakTable<EngineLoop, Dictionary<string, GameObject>> registries = new();
+
+    public UIPanel? panel;
+    public GameObject? CloseButton;
+    public float listRefreshDelay = 0.1f;
+    public bool isVisible;
+    public bool desactivateOnClose = true;
+    public Action? OnCloseEvent;
+    public bool keyboardWasOpened;
+
+    /// <summary>True while the popup's panel runs a show or hide transition.</summary>
+    public bool IsTransitioning => panel is { IsTransitioning: true };
+
+    /// <summary>The popup's object, activated first when inactive; null for a name nobody registered.</summary>
+    public static GameObject? GetPopup(string name)
+    {
+        var popup = GetPopupWithoutActivation(name);
+        if (popup is { ActiveSelf: false })
+            popup.SetActive(true);
+        return popup;
+    }
+
+    public static GameObject? GetPopupWithoutActivation(string name)
+    {
+        if (EngineLoop.Current is not { } engine)
+            return null;
+        // A popup destroyed with its scene is no longer registered, whoever forgot to empty the registry.
+        return Registry(engine).TryGetValue(name, out var popup) && !popup.IsGone ? popup : null;
+    }
+
+    /// <summary>The popup component registered under a name, or null.</summary>
+    public static T? GetPopup<T>(string name)
+        where T : GenericPopupBehaviour => GetPopup(name)?.GetComponent<T>();
+
+    /// <summary>Forgets every registered popup; the controller calls it after each scene load.</summary>
+    public static void OnLevelLoaded()
+    {
+        if (EngineLoop.Current is { } engine)
+            Registry(engine).Clear();
+    }
+
+    private static Dictionary<string, GameObject> Registry(EngineLoop engine) =>
+        registries.GetValue(engine, static _ => new Dictionary<string, GameObject>(StringComparer.Ordinal));
+
+    /// <summary>The names registered in the current engine, in no particular order.</summary>
+    public static IReadOnlyCollection<string> RegisteredNames =>
+        EngineLoop.Current is { } engine ? Registry(engine).Keys : [];
+
+    protected override void OnCreate()
+    {
+        panel = GetComponent<UIPanel>();
+        WireCloseButton();
+    }
+
+    protected override void OnBegin()
+    {
+        var registry = Registry(Engine);
+        var name = GameObject.Name;
+        if (!registry.TryGetValue(name, out var known) || known.IsGone)
+            registry[name] = GameObject;
+        if (desactivateOnClose)
+            GameObject.SetActive(false);
+    }
+
+    /// <summary>Points the close button at this popup's close.</summary>
+    protected void WireCloseButton() => CloseButtonControl?.SetValueChangedDelegate(_ => Close());
+
+    /// <summary>Stops the close button from closing the popup, so a dialog can give it an action of its own.</summary>
+    protected void UnwireCloseButton() => CloseButtonControl?.SetValueChangedDelegate(null);
+
+    protected UIButton? CloseButtonControl => CloseButton?.GetComponent<UIButton>();
+
+    public void Display()
+    {
+        if (panel is null)
+            return;
+        Appear(registerOnStack: NotificationManager.Current is not null);
+        FadeBackdropIn(BackdropDepth, -1);
+        HideChatAndShowHelp();
+    }
+
+    /// <summary>Displays without touching the backdrop, the chat or the popup help.</summary>
+    public void DisplayWithoutAppearing()
+    {
+        if (panel is null)
+            return;
+        Appear(registerOnStack: true);
+    }
+
+    /// <summary>The full display, with the backdrop then moved to a depth and layer of the caller's.</summary>
+    public void DisplayWithCustomFading(float zorder, int layer)
+    {
+        Display();
+        FadeBackdropIn(zorder, layer);
+    }
+
+    public virtual void Close()
+    {
+        PopupBackdrop.FadeBlackBackground(-1f, BackdropOpacity, BackdropFadeSeconds, -1f, -1f, 0, false, "");
+        PopupSounds.Play(SOUND_UI_CLOSE_POPUP);
+        NotificationManager.Current?.SetPanelOffScreen(GameObject);
+        panel?.Dismiss();
+        SwitchBlackBackgrounLayerIfNeeded(false);
+        isVisible = false;
+        if (desactivateOnClose && IsActive)
+        {
+            StopRoutine(nameof(SetInactiveAfterTransitionIsFinished));
+            this.StartGuardedRoutine(SetInactiveAfterTransitionIsFinished());
+        }
+        HideNavigationBar();
+        AfterClose();
+        TriggerCloseEvent();
+    }
+
+    /// <summary>Closes at once: the backdrop keeps its state and the object is deactivated straight away.</summary>
+    public void CloseWithoutFading()
+    {
+        PopupSounds.Play(SOUND_UI_CLOSE_POPUP);
+        panel?.Dismiss();
+        NotificationManager.Current?.SetPanelOffScreen(GameObject);
+        SwitchBlackBackgrounLayerIfNeeded(false);
+        isVisible = false;
+        if (desactivateOnClose)
+            GameObject.SetActive(false);
+        HideNavigationBar();
+        AfterClose();
+        TriggerCloseEvent();
+    }
+
+    /// <summary>Runs the one-shot close action, cleared first so that it never runs twice.</summary>
+    public void TriggerCloseEvent()
+    {
+        var action = OnCloseEvent;
+        OnCloseEvent = null;
+        action?.Invoke();
+    }
+
+    /// <summary>
+    /// Runs after every close, with or without fading and whichever type it is called through, before the
+    /// one-shot close action: dialogs put back what their display changed.
+    /// </summary>
+    protected virtual void AfterClose() { }
+
+    /// <summary>Moves the backdrop to "Top" while a popup of that layer shows and back to "GUI Chat" after.</summary>
+    public void SwitchBlackBackgrounLayerIfNeeded(bool show)
+    {
+        if (GameObject.Layer != PopupLayers.Top || PopupBackdrop.Find(Engine) is not { } backdrop)
+            return;
+        ChangeLayer(backdrop.GameObject, show ? PopupLayers.Top : PopupLayers.GuiChat);
+    }
+
+    public static void ChangeLayer(GameObject obj, int layer) => PopupLayers.ChangeLayer(obj, layer);
+
+    /// <summary>Quietens the music for the reward jingle and brings it back.</summary>
+    public IEnumerator PlayBigRewardMusicSequence()
+    {
+        PopupSounds.FadeMusic(0.2f, 0.2f);
+        PopupSounds.Play(PopupSounds.MUSIC_WIN_MODE);
+        yield return Wait.Seconds(2f);
+        PopupSounds.FadeMusic(0.5f, 0.2f);
+    }
+
+    private void Appear(bool registerOnStack)
+    {
+        if (!GameObject.ActiveSelf)
+            GameObject.SetActive(true);
+        PopupSounds.Play(SOUND_UI_OPEN_POPUP);
+        panel!.BringIn();
+        if (registerOnStack)
+            NotificationManager.Current?.SetPanelOnScreen(GameObject);
+        SwitchBlackBackgrounLayerIfNeeded(true);
+        isVisible = true;
+        HideNavigationBar();
+    }
+
+    private static void FadeBackdropIn(float depth, int layer) =>
+        PopupBackdrop.FadeBlackBackground(-1f, BackdropOpacity, BackdropFadeSeconds, depth, -1f, 1, true, "", layer);
+
+    private void HideChatAndShowHelp()
+    {
+        // Pending: chat window
+        // Pending: popup help
+    }
+
+    // The navigation bar belongs to phones; a window has none to hide.
+    private static void HideNavigationBar() { }
+
+    private IEnumerator SetInactiveAfterTransitionIsFinished()
+    {
+        var watched = panel;
+        var elapsed = 0f;
+        yield return Wait.FixedStep;
+        while (elapsed < DeactivationBoundSeconds && watched is { IsGone: false, IsTransitioning: true })
+        {
+            elapsed += Time.FixedDeltaTime;
+            yield return Wait.FixedStep;
+        }
+        // Displayed again while it was going away: it stays.
+        if (!IsGone && !isVisible)
+            GameObject.SetActive(false);
+    }
+}

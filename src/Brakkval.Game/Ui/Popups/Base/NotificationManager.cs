@@ -1,0 +1,202 @@
+using System.Collections;
+using System.Runtime.CompilerServices;
+using Qx.Engine;
+using Qx.Model;
+
+namespace Qx.Ui;
+
+/// <summary>A feature's wish to show its popup once the village screen is free.</summary>
+public delegate void OnSceenIsEmpty();
+
+/// <summary>
+/// The popup bookkeeper of the application: the stack of popups on screen and under it, and the queue of
+/// handlers waiting for an empty village screen. It shows nothing itself; popups report their displays and
+/// closes here. It lives on the controller for the whole run.
+/// </summary>
+public sealed class NotificationManager : Component
+{
+    public const int VillageScene = 1;
+
+    private static readonly ConditionalWeakTable<EngineLoop, NotificationManager> current = new();
+
+    public bool waitForLoading;
+    public bool resetWait;
+    public bool moveQueInProgress;
+    public readonly List<OnSceenIsEmpty> delegates = [];
+    public readonly List<GameObject> panelsQueue = [];
+    public GameObject? panelOnScreen;
+    public GameObject? panelOnBackground;
+
+    /// <summary>Whether the resource manager has what the village needs; without one there is nothing to wait for.</summary>
+    public static Func<bool>? ResourcesReady { get; set; }
+
+    /// <summary>The popup stack of the current engine, or null before the controller made one.</summary>
+    public static NotificationManager? Current =>
+        EngineLoop.Current is { } engine && current.TryGetValue(engine, out var manager) && !manager.IsGone
+            ? manager
+            : null;
+
+    protected override void OnCreate() => current.AddOrUpdate(Engine, this);
+
+    protected override void OnRemove()
+    {
+        if (current.TryGetValue(Engine, out var known) && known == this)
+            current.Remove(Engine);
+    }
+
+    public void SetPanelOnScreen(GameObject popup)
+    {
+        resetWait = true;
+        if (panelOnScreen is not null)
+        {
+            panelsQueue.Remove(panelOnScreen);
+            panelsQueue.Add(panelOnScreen);
+        }
+        panelOnScreen = popup;
+    }
+
+    public void SetPanelOffScreen(GameObject popup)
+    {
+        resetWait = true;
+        panelsQueue.Remove(popup);
+        if (panelOnScreen != popup)
+            return;
+        panelOnScreen = null;
+        // Popups that a scene change destroyed cannot come back on screen; they are dropped on the way.
+        while (panelsQueue.Count > 0)
+        {
+            var below = panelsQueue[^1];
+            panelsQueue.RemoveAt(panelsQueue.Count - 1);
+            if (!below.IsGone)
+            {
+                panelOnScreen = below;
+                return;
+            }
+        }
+        StartQueueRun();
+    }
+
+    public bool IsScreenEmpty() => panelOnScreen is null || panelOnScreen.IsGone;
+
+    /// <summary>Closes the popup on screen; with onlyVisible, not while it is still coming or going.</summary>
+    public void ClosePanel(bool onlyVisible)
+    {
+        if (panelOnScreen is null)
+            return;
+        var popup = panelOnScreen.IsGone ? null : panelOnScreen.GetComponent<GenericPopupBehaviour>();
+        if (popup is null)
+        {
+            panelOnScreen = null;
+            return;
+        }
+        if (onlyVisible && popup.IsTransitioning)
+            return;
+        popup.Close();
+    }
+
+    /// <summary>Pushes the popup on screen one unit back while another opens over it.</summary>
+    public void SetActivePanelToBackground()
+    {
+        if (panelOnScreen is null || panelOnScreen.IsGone)
+            return;
+        Shift(panelOnScreen, 1f);
+        panelOnBackground = panelOnScreen;
+    }
+
+    public void SetPanelBackToForeground()
+    {
+        if (panelOnBackground is null)
+            return;
+        if (!panelOnBackground.IsGone)
+            Shift(panelOnBackground, -1f);
+        panelOnBackground = null;
+    }
+
+    public void RegisterInQueue(OnSceenIsEmpty? handler)
+    {
+        if (handler is null)
+            return;
+        delegates.Remove(handler);
+        delegates.Add(handler);
+        if (IsScreenEmpty())
+            StartQueueRun();
+    }
+
+    public void ForceInQueue(OnSceenIsEmpty? handler)
+    {
+        if (handler is null)
+            return;
+        delegates.Remove(handler);
+        delegates.Insert(0, handler);
+        if (IsScreenEmpty())
+            StartQueueRun();
+    }
+
+    public void UnregisterFromQueue(OnSceenIsEmpty? handler)
+    {
+        if (handler is not null)
+            delegates.Remove(handler);
+    }
+
+    public bool IsQueueEmpty() => delegates.Count == 0;
+
+    /// <summary>Handlers wait only for the village: any other scene empties the queue.</summary>
+    public void OnLevelLoaded(int scene)
+    {
+        if (scene != VillageScene)
+            delegates.Clear();
+        else
+            StartQueueRun();
+    }
+
+    /// <summary>The in-game loading overlay was shown or hidden.</summary>
+    public void OnLoadingPanelVisibilityChanged(bool shown)
+    {
+        if (waitForLoading && !shown)
+            resetWait = true;
+        waitForLoading = shown;
+    }
+
+    private void StartQueueRun()
+    {
+        if (IsActive)
+            this.StartGuardedRoutine(MoveQueue());
+    }
+
+    /// <summary>
+    /// Waits until the village has been free of popups for a whole second, with resources loaded and no loading
+    /// overlay, then runs the first handler; one handler per run.
+    /// </summary>
+    public IEnumerator MoveQueue()
+    {
+        if (moveQueInProgress || Engine.ActiveScene.Index != VillageScene)
+            yield break;
+        resetWait = false;
+        moveQueInProgress = true;
+        while (true)
+        {
+            for (var step = 0; step < WorldStats.FRAME_NUMBER_FOR_1000MS; step++)
+                yield return Wait.FixedStep;
+            if (!resetWait && AreResourcesReady() && !waitForLoading)
+                break;
+            resetWait = false;
+        }
+        moveQueInProgress = false;
+        // Pending: village HUD
+        if (delegates.Count > 0 && IsScreenEmpty())
+        {
+            // The handler runs while it is still first in the queue.
+            delegates[0]();
+            if (delegates.Count > 0)
+                delegates.RemoveAt(0);
+        }
+    }
+
+    private static bool AreResourcesReady() => ResourcesReady?.Invoke() ?? true;
+
+    private static void Shift(GameObject popup, float dz)
+    {
+        var at = popup.LocalPosition;
+        popup.LocalPosition = at with { Z = at.Z + dz };
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Qx.Engine;
+
+namespace Qx.Ui;
+
+/// <summary>The message dialog: a parchment popup with its title on the ribbon, the body, one button and a close cross.</summary>
+public static class MessagePopupLayout
+{
+    public const string BodyName = "Body";
+    public const string OkButtonName = "OkButton";
+    public const string BuyButtonName = "BuyButton";
+    public const string CloseButtonName = "CloseButton";
+    public const string BlockerName = "Blocker";
+
+    public static readonly Vector2 Size = new(640f, 400f);
+
+    public static MessagePopupBehaviour Build(GameObject parent)
+    {
+        var ink = GuiTheme.TextOnParchment;
+        var panel = parent.Popup(MessagePopupBehaviour.PopupName, "{message_title}", Size);
+        var node = panel.GameObject;
+        node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Message);
+        var body = node.Label(BodyName, string.Empty, new Vector2(0f, 40f), 25f, ink, maxWidth: 540f);
+        var ok = node.Button(
+            OkButtonName,
+            "{ok}",
+            new Vector2(0f, -Size.Y / 2f + 70f),
+            new Vector2(220f, 72f),
+            ButtonLook.Green,
+            null
+        );
+        var buy = node.Button(
+            BuyButtonName,
+            "{buy}",
+            new Vector2(0f, -Size.Y / 2f + 70f),
+            new Vector2(220f, 72f),
+            ButtonLook.Green,
+            null
+        );
+        buy.GameObject.SetActive(false);
+        var close = PopupFrames.CloseCross(node, CloseButtonName, Size);
+        // Behind the dialog and before everything else: while a message shows, nothing behind it takes a tap.
+        var blocker = PopupFrames.Blocker(node, BlockerName);
+        var dialog = new MessagePopupBehaviour
+        {
+            title = node.FindChild("Title")!.GetComponent<SpriteText>(),
+            bodyText = body,
+            OkButton = ok,
+            buyButton = buy,
+            blocker = blocker,
+            CloseButton = close.GameObject,
+        };
+        panel.SetShown(false);
+        node.AddComponent(dialog);
+        return dialog;
+    }
+}

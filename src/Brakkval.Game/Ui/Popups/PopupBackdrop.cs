@@ -1,0 +1,211 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Qx.Engine;
+
+namespace Qx.Ui;
+
+/// <summary>
+/// The one black backdrop of a scene, "BlackBackground", that dims the screen behind popups and loading screens.
+/// It fades between a minimum and a maximum opacity, slides in depth between popups, swallows taps with its
+/// collider while on, and can show a text ("{loading}") on its child "Loading".
+/// </summary>
+public sealed class PopupBackdrop : Component
+{
+    public const string ObjectName = "BlackBackground";
+    public const string LoadingLabelName = "Loading";
+
+    /// <summary>Large enough to cover any window shape at the interface's 600 units of height.</summary>
+    private static readonly Vector2 CoverSize = new(8000f, 2000f);
+
+    private static readonly ConditionalWeakTable<EngineLoop, PopupBackdrop> cached = new();
+
+    public Color minColor = new(0f, 0f, 0f, 0.1f);
+    public Color maxColor = new(0f, 0f, 0f, 0.6f);
+    public float timeItTakesToFade = 0.4f;
+    public float currentTime;
+    public bool isFading;
+    public bool isAppearing;
+
+    private NineSliceFrame? sprite;
+    private Collider? collider;
+    private SpriteText? loadingLabel;
+
+    /// <summary>The backdrop's current alpha, as drawn.</summary>
+    public float Alpha => sprite is { Hidden: false } shown ? shown.Tint.A : 0f;
+
+    public Collider? Collider => collider;
+
+    /// <summary>Builds the backdrop, hidden, under a screen root.</summary>
+    public static PopupBackdrop Build(GameObject parent)
+    {
+        var node = new GameObject(ObjectName, parent) { LocalPosition = new Vector3(0f, 0f, -1.7f) };
+        var sprite = node.AddComponent<NineSliceFrame>();
+        sprite.Size = CoverSize;
+        sprite.Tint = new Color(0f, 0f, 0f, 0f);
+        sprite.Hidden = true;
+        var collider = node.AddComponent<Collider>();
+        collider.Size = CoverSize;
+        collider.Enabled = false;
+        var label = node.Label(
+            LoadingLabelName,
+            string.Empty,
+            new Vector2(0f, 0f),
+            40f,
+            GuiTheme.TextOnPicture,
+            outline: 3f
+        );
+        label.GameObject.SetActive(false);
+        var backdrop = node.AddComponent<PopupBackdrop>();
+        backdrop.sprite = sprite;
+        backdrop.collider = collider;
+        backdrop.loadingLabel = label;
+        return backdrop;
+    }
+
+    /// <summary>The backdrop of the current scene, or null when it has none.</summary>
+    public static PopupBackdrop? Find(EngineLoop engine)
+    {
+        if (cached.TryGetValue(engine, out var known) && !known.IsGone)
+            return known;
+        var found = engine.FindIncludingInactive(ObjectName)?.GetComponent<PopupBackdrop>();
+        if (found is not null)
+            cached.AddOrUpdate(engine, found);
+        return found;
+    }
+
+    /// <summary>
+    /// Fades the backdrop. Each -1 leaves its setting unchanged; appear 1 fades in, 0 fades out, anything else
+    /// neither; the collider is switched to <paramref name="enableCollider"/>; a non-empty text shows on "Loading".
+    /// A scene without a backdrop ignores the call.
+    /// </summary>
+    public static void FadeBlackBackground(
+        float minOpacity,
+        float maxOpacity,
+        float timeItTakesForFade,
+        float zorder,
+        float stopFadeAlpha,
+        int appear,
+        bool enableCollider,
+        string? text,
+        int layer = -1
+    )
+    {
+        if (EngineLoop.Current is not { } engine || Find(engine) is not { } backdrop)
+            return;
+        backdrop.ShowText(text);
+        if (timeItTakesForFade != -1f)
+            backdrop.timeItTakesToFade = timeItTakesForFade;
+        if (zorder != -1f)
+            backdrop.SetWorldZ(zorder);
+        if (minOpacity != -1f)
+            backdrop.minColor = backdrop.minColor with { A = minOpacity };
+        if (maxOpacity != -1f)
+            backdrop.maxColor = backdrop.maxColor with { A = maxOpacity };
+        if (stopFadeAlpha != -1f)
+            backdrop.StopFade(stopFadeAlpha);
+        if (layer != -1)
+            PopupLayers.ChangeLayer(backdrop.GameObject, layer);
+        if (appear == 0)
+            backdrop.StartFade();
+        else if (appear == 1)
+            backdrop.StartAppear();
+        if (backdrop.collider is not null)
+            backdrop.collider.Enabled = enableCollider;
+    }
+
+    /// <summary>The world depth of the backdrop.</summary>
+    public float WorldZ => GameObject.WorldPosition.Z;
+
+    public void StartFade()
+    {
+        Show();
+        currentTime = 0f;
+        isFading = true;
+        isAppearing = false;
+    }
+
+    public void StartAppear()
+    {
+        Show();
+        currentTime = 0f;
+        isFading = false;
+        isAppearing = true;
+    }
+
+    /// <summary>Ends any fade and holds the maximum colour at the given alpha.</summary>
+    public void StopFade(float alpha)
+    {
+        Show();
+        currentTime = 0f;
+        isFading = false;
+        isAppearing = false;
+        Paint(maxColor with { A = alpha });
+    }
+
+    protected override void OnFrame()
+    {
+        if (sprite is null)
+            return;
+        var dt = Time.RealDeltaTime;
+        if (isFading)
+        {
+            currentTime += dt;
+            if (currentTime <= timeItTakesToFade)
+                Paint(Blend(maxColor, minColor, currentTime / timeItTakesToFade));
+            else
+            {
+                Paint(minColor);
+                isFading = false;
+                // A faded-out backdrop leaves nothing to draw.
+                sprite.Hidden = true;
+            }
+        }
+        if (isAppearing)
+        {
+            currentTime += dt;
+            if (currentTime <= timeItTakesToFade)
+                Paint(Blend(minColor, maxColor, currentTime / timeItTakesToFade));
+            else
+            {
+                Paint(maxColor);
+                isAppearing = false;
+            }
+        }
+    }
+
+    private void SetWorldZ(float z)
+    {
+        var world = GameObject.WorldPosition;
+        GameObject.WorldPosition = new Vector3(world.X, world.Y, z);
+    }
+
+    private void ShowText(string? text)
+    {
+        if (loadingLabel is null)
+            return;
+        var hasText = !string.IsNullOrEmpty(text);
+        loadingLabel.GameObject.SetActive(hasText);
+        if (hasText)
+            loadingLabel.Text = text!;
+    }
+
+    private void Show()
+    {
+        if (sprite is not null)
+            sprite.Hidden = false;
+    }
+
+    private void Paint(Color color)
+    {
+        if (sprite is not null)
+            sprite.Tint = color;
+    }
+
+    private static Color Blend(Color from, Color to, float t) =>
+        new(
+            from.R + (to.R - from.R) * t,
+            from.G + (to.G - from.G) * t,
+            from.B + (to.B - from.B) * t,
+            from.A + (to.A - from.A) * t
+        );
+}

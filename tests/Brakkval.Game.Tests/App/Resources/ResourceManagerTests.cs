@@ -1,0 +1,221 @@
+using Qx.App;
+using Qx.Engine;
+using Qx.Model;
+
+namespace Qx.Tests.App.Resources;
+
+[Collection(ResourceCollection.Name)]
+public sealed class ResourceManagerTests
+{
+    [Fact]
+    public void Two_buildings_of_one_bundle_share_one_download_and_both_get_their_pictures()
+    {
+        using var world = new ResourceWorld(("Cannon", 10), ("Tower", 10));
+        var address = world.Publish(10, "Cannon", "Tower");
+        var cannon = Holder(world, "Cannon");
+        var tower = Holder(world, "Tower");
+        var handed = new List<(GameObject, Building?)>();
+        var building = new Building(3, 4);
+
+        var first = world.Manager.GetBuildingTemplate("Cannon", out var firstIsPlaceholder);
+        var second = world.Manager.GetBuildingTemplate("Tower", out var secondIsPlaceholder);
+        world.Manager.RegisterBuildingToUpdate(cannon, "Cannon", (visual, b) => handed.Add((visual, b)), building);
+        world.Manager.RegisterBuildingToUpdate(tower, "Tower", null, null);
+        Assert.True(firstIsPlaceholder && secondIsPlaceholder);
+        Assert.Same(world.Manager.GetBuildingPlaceHolder(), first);
+        Assert.Same(first, second);
+        Assert.False(world.Manager.IsReady());
+
+        world.Settle();
+        Assert.Equal(1, world.Server.Requests);
+        Assert.True(world.Manager.IsBundleLoaded(address));
+        Assert.Equal(ResourceManager.TIME_TO_HOLD_ASSETS_IN_MEMORY, world.Manager.HoldTimeOf(address));
+        foreach (var (holder, name) in new[] { (cannon, "Cannon"), (tower, "Tower") })
+        {
+            var visual = Assert.Single(Children(holder));
+            Assert.Equal(name, visual.Name);
+            Assert.Equal(name, visual.GetComponent<PackedSprite>()!.Definition!.Name);
+            Assert.Equal(new System.Numerics.Vector3(5f, 6f, 0f), visual.LocalPosition);
+        }
+        var (handedVisual, handedBuilding) = Assert.Single(handed);
+        Assert.Same(building, handedBuilding);
+        Assert.Equal("Cannon", handedVisual.Name);
+        Assert.NotNull(world.Manager.GetBuildingTemplate("Cannon", out var loadedIsPlaceholder));
+        Assert.False(loadedIsPlaceholder);
+    }
+
+    [Fact]
+    public void No_more_than_five_bundles_come_in_at_once()
+    {
+        using var world = new ResourceWorld(("A", 1), ("B", 2), ("C", 3), ("D", 4), ("E", 5), ("F", 6));
+        foreach (var (name, id) in new[] { ("A", 1), ("B", 2), ("C", 3), ("D", 4), ("E", 5), ("F", 6) })
+            world.Publish(id, name);
+        world.Server.Hold = true;
+        foreach (var name in new[] { "A", "B", "C", "D", "E", "F" })
+            world.Manager.PreloadSpriteTemplate(name);
+
+        world.FramesUntil(() => world.Server.Held == 5, "five held downloads");
+        world.Driver.Frames(5);
+        Assert.Equal(5, world.Server.Requests);
+        Assert.Equal(5, world.Manager.DownloadingCount);
+        Assert.Equal(6, world.Manager.NumberOfAssetBundlesDownloading);
+
+        world.Server.Release(1);
+        world.FramesUntil(() => world.Server.Requests == 6, "the sixth download");
+        world.Server.Hold = false;
+        world.Server.Release();
+        world.Settle();
+        Assert.Equal(6, world.Manager.NumberOfAssetBundlesDownloaded);
+        Assert.Equal(1f, world.Manager.GetProgressOfOverallDownloading());
+    }
+
+    [Fact]
+    public void An_asset_no_bundle_lists_keeps_its_placeholder_and_nothing_is_fetched()
+    {
+        using var world = new ResourceWorld(("Listed", 7));
+        world.Publish(7, "Listed");
+        var unit = world.Manager.GetItemTemplate("Unlisted", out var unlistedIsPlaceholder);
+        world.Manager.PreloadSpriteTemplate("Unlisted");
+        // Listed in the asset table, but the kept catalogue has no such bundle.
+        Assert.Null(ResourceManager.ConcatBundleName(-1));
+        Assert.Null(ResourceManager.ConcatBundleName(8));
+        world.Driver.Frames(3);
+        Assert.True(unlistedIsPlaceholder);
+        Assert.Same(world.Manager.GetItemPlaceHolder(), unit);
+        Assert.Equal(0, world.Server.Requests);
+        Assert.True(world.Manager.IsReady());
+    }
+
+    [Fact]
+    public void A_failed_download_lets_its_waiters_end_and_the_next_request_tries_again()
+    {
+        using var world = new ResourceWorld(("Banner", 12), ("Flag", 12));
+        var address = world.Publish(12, "Banner", "Flag");
+        var path = new Uri(address).AbsolutePath;
+        world.Server.Failing[path] = true;
+        var waiting = Holder(world, "Flag");
+        var calls = 0;
+        world.Manager.RegisterSpriteToUpdate(waiting, "Banner", (_, _) => calls++);
+        world.Manager.RegisterSpriteToUpdate(waiting, "Flag", (_, _) => calls++);
+
+        world.Settle();
+        Assert.Equal(1, world.Server.Requests);
+        Assert.Equal(0, calls);
+        Assert.False(world.Manager.IsBundleLoaded(address));
+        Assert.False(world.Manager.AssetBundleDownloading.ContainsKey(address));
+        Assert.Equal(0, world.Manager.NumberOfAssetBundlesDownloading);
+
+        world.Server.Failing.Clear();
+        var got = new List<Template?>();
+        world.Manager.RegisterSpriteToUpdate(Holder(world, "Again"), "Banner", (_, t) => got.Add(t));
+        world.Settle();
+        Assert.Equal(2, world.Server.Requests);
+        Assert.Equal("Banner", Assert.Single(got)!.Name);
+    }
+
+    [Fact]
+    public void A_loaded_bundle_without_the_asset_gives_the_placeholder_and_a_loaded_sprite_calls_back_at_once()
+    {
+        using var world = new ResourceWorld(("Icon", 20), ("Missing", 20));
+        world.Publish(20, "Icon");
+        world.Manager.PreloadSpriteTemplate("Icon");
+        world.Settle();
+
+        Assert.Same(
+            world.Manager.GetBuildingPlaceHolder(),
+            world.Manager.GetBuildingTemplate("Missing", out var missing)
+        );
+        Assert.True(missing);
+
+        var sprite = Holder(world, "Sprite");
+        Template? handed = null;
+        world.Manager.RegisterSpriteToUpdate(sprite, "Icon", (_, t) => handed = t);
+        Assert.Equal("Icon", handed?.Name);
+        // Without a handler a sprite is dropped at the swap pass.
+        world.Manager.RegisterSpriteToUpdate(Holder(world, "Silent"), "Icon", null);
+        Assert.False(world.Manager.ObjectToUpdate.ContainsKey("Icon"));
+        Assert.Equal(1, world.Server.Requests);
+    }
+
+    [Fact]
+    public void After_a_light_clean_up_templates_come_again_from_the_bundle_still_loaded()
+    {
+        using var world = new ResourceWorld(("Hut", 8));
+        var address = world.Publish(8, "Hut");
+        world.Manager.GetBuildingTemplate("Hut", out _);
+        world.Settle();
+
+        world.Manager.CleanUp(false);
+        Assert.Empty(world.Manager.SpritesTemplate);
+        Assert.True(world.Manager.IsReady());
+        Assert.NotNull(world.Manager.GetBuildingTemplate("Hut", out var isPlaceholder));
+        Assert.False(isPlaceholder);
+        Assert.Equal(1, world.Server.Requests);
+
+        world.Manager.CleanUp(true);
+        Assert.False(world.Manager.IsBundleLoaded(address));
+        world.Manager.GetBuildingTemplate("Hut", out var again);
+        Assert.True(again);
+        world.Settle();
+        // The cache keeps the bundle by address and version, so it is not fetched again.
+        Assert.Equal(1, world.Server.Requests);
+        Assert.True(world.Manager.IsBundleLoaded(address));
+    }
+
+    [Fact]
+    public void Pre_creation_fills_a_key_up_to_fifty_unless_forced()
+    {
+        using var world = new ResourceWorld();
+        var spark = new Template("Spark", root => root.AddComponent<Poolable>());
+        var pool = world.Manager;
+
+        pool.CreateObjectInPool(60, spark, forceAnyNumber: false);
+        Assert.Equal(50, pool.PooledCount("Spark"));
+        pool.CreateObjectInPoolWithPrefix(40, spark, "Big", forceAnyNumber: false);
+        pool.CreateObjectInPoolWithPrefix(30, spark, "Big", forceAnyNumber: false);
+        Assert.Equal(50, pool.PooledCount("BigSpark"));
+        pool.CreateObjectInPoolWithPrefix(60, spark, "Any", forceAnyNumber: true);
+        Assert.Equal(60, pool.PooledCount("AnySpark"));
+        Assert.Equal(160, pool.ObjectsInPool);
+
+        var parent = new GameObject("Effects", world.Engine);
+        var taken = pool.GetObjectFromPool("Spark", spark, parent);
+        Assert.True(taken.ActiveSelf);
+        Assert.Same(parent, taken.Parent);
+        Assert.True(taken.GetComponent<Poolable>()!.IsPoolable());
+        Assert.Equal(49, pool.PooledCount("Spark"));
+
+        var fresh = pool.GetObjectFromPool("Smoke", spark, parent);
+        Assert.Equal("Smoke", fresh.Name);
+        Assert.Equal(0, pool.PooledCount("Smoke"));
+        pool.AddToObjectPool("Smoke", fresh, parent);
+        Assert.False(fresh.ActiveSelf);
+        world.Engine.DestroyImmediate(fresh);
+        var replacement = pool.GetObjectFromPool("Smoke", spark, parent);
+        Assert.NotSame(fresh, replacement);
+        Assert.False(replacement.IsGone);
+
+        pool.CleanUp(false);
+        Assert.Equal(0, pool.ObjectsInPool);
+    }
+
+    private static GameObject Holder(ResourceWorld world, string assetName)
+    {
+        var holder = new GameObject(assetName + "View", world.Engine);
+        var placeholder = world.Manager.GetBuildingPlaceHolder().Instantiate(holder);
+        placeholder.Name = assetName;
+        placeholder.LocalPosition = new System.Numerics.Vector3(5f, 6f, 0f);
+        return holder;
+    }
+
+    private static List<GameObject> Children(GameObject holder)
+    {
+        var list = new List<GameObject>();
+        for (var i = 0; i < holder.ChildCount; i++)
+        {
+            if (!holder.GetChild(i).IsDestroyPending)
+                list.Add(holder.GetChild(i));
+        }
+        return list;
+    }
+}

@@ -1,0 +1,175 @@
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Tests.Ui.Popups;
+
+public sealed class PopupStackTests
+{
+    private static PopupWorld World(out SamplePopup lower, out SamplePopup upper)
+    {
+        SamplePopup? a = null;
+        SamplePopup? b = null;
+        var world = new PopupWorld(build: root =>
+        {
+            a = SamplePopup.Build(root, "Lower Panel");
+            b = SamplePopup.Build(root, "Upper Panel", PopupDepths.Popup - 1f);
+        });
+        lower = a!;
+        upper = b!;
+        return world;
+    }
+
+    [Fact]
+    public void A_popup_registers_hides_and_is_found_by_name_activated_or_not()
+    {
+        using var world = World(out var lower, out _);
+        Assert.False(lower.GameObject.ActiveSelf);
+        Assert.Same(lower.GameObject, GenericPopupBehaviour.GetPopupWithoutActivation("Lower Panel"));
+        Assert.False(lower.GameObject.ActiveSelf);
+        Assert.Same(lower.GameObject, GenericPopupBehaviour.GetPopup("Lower Panel"));
+        Assert.True(lower.GameObject.ActiveSelf);
+        Assert.Null(GenericPopupBehaviour.GetPopup("Guild Panel"));
+    }
+
+    [Fact]
+    public void Closing_the_upper_popup_surfaces_the_lower_and_only_the_last_close_runs_the_queue()
+    {
+        using var world = World(out var lower, out var upper);
+        var runs = 0;
+        lower.Display();
+        upper.Display();
+        world.Stack.RegisterInQueue(() => runs++);
+        world.Settle();
+        Assert.Same(upper.GameObject, world.Stack.panelOnScreen);
+
+        world.Driver.Click("Gui/Upper Panel/CloseButton");
+        Assert.Same(lower.GameObject, world.Stack.panelOnScreen);
+        world.Driver.Seconds(2.5);
+        Assert.Equal(0, runs);
+
+        world.Driver.Click("Gui/Lower Panel/CloseButton");
+        Assert.True(world.Stack.IsScreenEmpty());
+        world.Driver.Seconds(0.9);
+        Assert.Equal(0, runs);
+        world.Driver.Seconds(0.3);
+        Assert.Equal(1, runs);
+        Assert.True(world.Stack.IsQueueEmpty());
+        Assert.False(lower.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_queue_runs_one_handler_per_wait_in_order_with_forced_ones_first()
+    {
+        using var world = World(out _, out _);
+        var ran = new List<string>();
+        OnSceenIsEmpty first = () => ran.Add("first");
+        OnSceenIsEmpty second = () => ran.Add("second");
+        world.Stack.RegisterInQueue(first);
+        world.Stack.RegisterInQueue(second);
+        world.Stack.RegisterInQueue(first);
+        world.Stack.ForceInQueue(() => ran.Add("forced"));
+        world.Driver.Seconds(1.2);
+        Assert.Equal(["forced"], ran);
+        // A handler that shows nothing leaves the rest waiting for the next trigger.
+        world.Driver.Seconds(3);
+        Assert.Equal(["forced"], ran);
+        world.Stack.OnLevelLoaded(PopupWorld.VillageScene);
+        world.Driver.Seconds(1.2);
+        Assert.Equal(["forced", "second"], ran);
+        world.Stack.OnLevelLoaded(2);
+        Assert.True(world.Stack.IsQueueEmpty());
+    }
+
+    [Fact]
+    public void A_popup_shown_or_hidden_while_the_queue_counts_makes_it_count_a_whole_second_again()
+    {
+        using var world = World(out var lower, out _);
+        var runs = 0;
+        world.Stack.RegisterInQueue(() => runs++);
+        world.Driver.Seconds(0.5);
+        lower.DisplayWithoutAppearing();
+        lower.CloseWithoutFading();
+        world.Driver.Seconds(0.7);
+        Assert.Equal(0, runs);
+        world.Driver.Seconds(1);
+        Assert.Equal(1, runs);
+    }
+
+    [Fact]
+    public void A_popup_destroyed_by_a_scene_change_is_dropped_from_the_stack_and_the_queue_goes_on()
+    {
+        using var world = World(out var lower, out var upper);
+        var runs = 0;
+        lower.Display();
+        upper.Display();
+        world.Engine.Destroy(lower.GameObject);
+        world.Driver.Frames();
+        world.Stack.RegisterInQueue(() => runs++);
+        upper.Close();
+        Assert.True(world.Stack.IsScreenEmpty());
+        Assert.Empty(world.Stack.panelsQueue);
+        world.Driver.Seconds(1.2);
+        Assert.Equal(1, runs);
+    }
+
+    [Fact]
+    public void A_popup_displayed_again_while_going_away_stays_on_screen()
+    {
+        using var world = World(out var lower, out _);
+        lower.Display();
+        world.Settle();
+        lower.Close();
+        world.Driver.Frames(2);
+        lower.Display();
+        world.Settle();
+        Assert.True(lower.GameObject.ActiveSelf);
+        Assert.True(lower.isVisible);
+        Assert.Same(lower.GameObject, world.Stack.panelOnScreen);
+    }
+
+    [Fact]
+    public void The_close_action_runs_once_on_whichever_close_comes_first()
+    {
+        using var world = World(out var lower, out _);
+        var ran = 0;
+        lower.OnCloseEvent = () => ran++;
+        lower.Display();
+        lower.CloseWithoutFading();
+        lower.Display();
+        lower.Close();
+        Assert.Equal(1, ran);
+    }
+
+    [Fact]
+    public void The_backdrop_dims_the_screen_behind_a_popup_and_swallows_taps_until_it_closes()
+    {
+        using var world = World(out var lower, out _);
+        lower.Display();
+        world.Settle();
+        Assert.Equal(0.6f, world.Backdrop.Alpha, 3);
+        Assert.True(world.Backdrop.Collider!.Enabled);
+        lower.Close();
+        world.Settle();
+        Assert.Equal(0f, world.Backdrop.Alpha);
+        Assert.False(world.Backdrop.Collider.Enabled);
+    }
+
+    [Fact]
+    public void The_back_key_closes_every_visible_popup_but_not_while_a_text_field_has_the_keyboard()
+    {
+        using var world = World(out var lower, out var upper);
+        lower.Display();
+        upper.Display();
+        world.Settle();
+        var field = world.Root.TextField("Field", default, new(200f, 40f), "");
+        world.Engine.Input.Focus(field);
+        world.Driver.Press(Key.Escape);
+        Assert.True(upper.isVisible);
+        world.Engine.Input.Unfocus(field);
+        world.Driver.Frames();
+        world.Driver.Press(Key.Escape);
+        Assert.Equal(1, upper.closes);
+        Assert.Equal(1, lower.closes);
+        Assert.True(world.Stack.IsScreenEmpty());
+    }
+}
