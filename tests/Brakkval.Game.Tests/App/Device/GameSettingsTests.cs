@@ -1,7 +1,7 @@
 using Qx.App;
 using Qx.Engine;
 
-namespace Qx.Tests.App.Device;
+namespace Qx.Tests.App;
 
 [Collection(GameCollection.Name)]
 public sealed class GameSettingsTests : IDisposable
