@@ -9,6 +9,7 @@ internal static class CoreSupplies
     public static void Supply(EngineLoop engine)
     {
         CoreServices.Clock = GameManager.ServerClock.Shared;
+        BuiltInContent.Supply(engine);
         CoreServices.Settings = new EngineSettingsStore(engine.Settings);
         CoreServices.Log = new EngineCoreLog(engine.Log);
         CoreServices.IsMobileDevice = Device.IsMobile();

@@ -8,8 +8,6 @@ namespace Qx.Tests.Progress.Events;
 /// <summary>A game that has received this discount event.</summary>
 internal sealed class CachedEvents(EventData? discount) : IShopSession
 {
-    public Player? LocalPlayer => null;
-
     public EventData? CachedDiscountEventData => discount;
 
     /// <summary>Caches a running discount of a kind and fraction, with an hour left on the given clock.</summary>
