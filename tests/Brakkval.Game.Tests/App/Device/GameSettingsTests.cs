@@ -7,16 +7,18 @@ namespace Qx.Tests.App;
 public sealed class GameSettingsTests : IDisposable
 {
     private readonly List<string> lines = [];
+    private readonly TestDriver driver = new();
 
     public GameSettingsTests()
     {
         GameSettings.Reset();
-        Log.Fallback.MessageLogged += Record;
+        driver.Engine.MakeCurrent();
+        driver.Engine.Log.MessageLogged += Record;
     }
 
     public void Dispose()
     {
-        Log.Fallback.MessageLogged -= Record;
+        driver.Dispose();
         GameSettings.Reset();
         GameManager.ServerEnviroment = "";
     }
