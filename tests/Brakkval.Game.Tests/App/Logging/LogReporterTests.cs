@@ -118,3 +118,23 @@ public sealed class ResourceDebuggerTests
         Assert.Contains("Total Memory: 2.4980469MB\n", table);
     }
 }
+
+[Collection(GameCollection.Name)]
+public sealed class ControllerLogReportTests
+{
+    [Fact]
+    public void The_controller_reports_to_the_address_the_settings_name_until_the_environment_is_known()
+    {
+        using var world = new ControllerWorld();
+        world.Load(GameManager.EDIT_SCENE);
+        var controller = GameManager.Instance!;
+        var reporter = LogReporter.Attach(controller);
+        Assert.Equal(
+            "http://127.0.0.1:1/logreport?platform=android&env=unknown&game=Brakkval&version=",
+            reporter.m_requestUrl
+        );
+        var before = world.Engine.Routines.LiveCount;
+        controller.SendExceptionLog(new InvalidOperationException("boom"), "Crash in coroutine");
+        Assert.Equal(before + 1, world.Engine.Routines.LiveCount);
+    }
+}
