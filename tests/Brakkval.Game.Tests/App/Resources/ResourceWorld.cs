@@ -41,7 +41,11 @@ internal sealed class ResourceWorld : IDisposable
         var texts = new InMemoryTextAssets(fallback: "")
             .With("Stats/AssetBundlesStats", table)
             .With("Version", "V1.0")
-            .With("BundleVersion", "1");
+            .With("BundleVersion", "1")
+            .With(
+                "Stats/TroopStats",
+                File.ReadAllText(Path.Combine(RepositoryRoot(), "content", "tables", "TroopStats.txt"))
+            );
         WorldStats.SetInstance(WorldStats.Create(texts));
         Engine.Http = new HttpService(Server);
         Engine.Bundles = new BundleCache(cacheFolder, Engine.Http, Engine.Log);
@@ -87,6 +91,14 @@ internal sealed class ResourceWorld : IDisposable
         CoreServices.Settings.SetString(WorldStats.BUNDLE_INFO_PREFIX, catalogue);
         WorldStats.InitBundleInfo();
         return Cdn + "versions/" + url;
+    }
+
+    private static string RepositoryRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(folder!.FullName, "Brakkval.sln")))
+            folder = folder.Parent;
+        return folder.FullName;
     }
 
     private static SpriteSet SpriteSetOf(string name)
