@@ -57,16 +57,8 @@ public sealed class LogReporterTests
         Assert.Equal(0, driver.Engine.Routines.LiveCount);
     }
 
-    private static void WaitFor(TestDriver driver, Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition() && DateTime.UtcNow < deadline)
-        {
-            driver.Frames(1);
-            Thread.Sleep(2);
-        }
-        Assert.True(condition());
-    }
+    private static void WaitFor(TestDriver driver, Func<bool> condition) =>
+        Qx.Tests.App.Resources.ResourceWorld.FramesUntil(driver, condition, "the reports");
 
     private sealed class Probe : Component;
 

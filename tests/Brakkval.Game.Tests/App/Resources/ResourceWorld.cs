@@ -127,14 +127,16 @@ internal sealed class ResourceWorld : IDisposable
         );
 
     /// <summary>Runs frames, a little real time apart since the transfers run beside the engine, until the condition holds.</summary>
-    public void FramesUntil(Func<bool> condition, string what)
+    public void FramesUntil(Func<bool> condition, string what) => FramesUntil(Driver, condition, what);
+
+    public static void FramesUntil(TestDriver driver, Func<bool> condition, string what)
     {
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (!condition())
         {
             if (DateTime.UtcNow > deadline)
                 throw new DriverException("Waited in vain for " + what);
-            Driver.Frames(1);
+            driver.Frames(1);
             Thread.Sleep(2);
         }
     }
