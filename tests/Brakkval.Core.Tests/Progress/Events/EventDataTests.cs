@@ -104,6 +104,14 @@ public sealed class EventDataTests : IDisposable
         Assert.Equal(99, EventData.ApplyDiscount(EventData.Type.Discount_Acceleration, null, false, 99));
         Assert.Equal(1f, EventData.GetDiscount(EventData.Type.Discount_Acceleration, null, false));
     }
+
+    [Fact]
+    public void Discounts_are_floored_in_single_precision_as_the_server_prices_them()
+    {
+        // 1 - 0.6 is just below 0.4 in single precision, so 60 % off 100 costs 39.
+        CachedEvents.Discount(EventData.Type.Discount_Gold, 0.6f, clock);
+        Assert.Equal(39, EventData.ApplyDiscount(EventData.Type.Discount_Gold, null, false, 100));
+    }
 }
 
 [Collection(SharedServicesCollection.Name)]

@@ -66,6 +66,12 @@ internal sealed class ResourceWorld : IDisposable
             files[name + ".sprites"] = SpriteSetFormat.Write(SpriteSetOf(name));
             files[name + ".0.png"] = PngCodec.Encode(new RgbaImage(4, 4));
         }
+        return Publish(bundleId, files);
+    }
+
+    /// <summary>Serves a bundle of these files under its id and lists it in the kept catalogue.</summary>
+    public string Publish(int bundleId, Dictionary<string, byte[]> files)
+    {
         var url = bundleId.ToString(CultureInfo.InvariantCulture) + ".bundle";
         Server.Files["/static/versions/" + url] = BundleArchive.Write(files);
         var catalogue = CoreServices.Settings.GetString(WorldStats.BUNDLE_INFO_PREFIX);
@@ -88,6 +94,17 @@ internal sealed class ResourceWorld : IDisposable
         var frame = new SpriteFrame(0, 0, 0, 4, 4, 0, 0, false);
         var idle = new SpriteAnimation(10f, true, [frame, frame]);
         return new SpriteSet([name + ".0.png"], [new SpriteDefinition(name, 4, 4, 2, 2, [idle])]);
+    }
+
+    /// <summary>A game controller in the authoring scene, where it starts no networking.</summary>
+    public GameManager Controller()
+    {
+        Engine.RegisterScene(9, GameManager.EditorSceneName, _ => { });
+        Engine.LoadScene(9);
+        Driver.Frames(1);
+        var controller = GameManager.Instance!;
+        Driver.Frames(1);
+        return controller;
     }
 
     /// <summary>Runs frames until the manager has nothing in flight.</summary>
