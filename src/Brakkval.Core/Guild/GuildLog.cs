@@ -118,6 +118,9 @@ public sealed class GuildLog
             var fields = new FieldReader(text, FieldSeparator);
             var type = GetTypeFromTag(fields.NextString());
             var minutes = fields.NextInt();
+            // A minute before the zero date is no time, like a piece that is no number.
+            if (minutes < 0)
+                throw new RecordFormatException($"A guild-log time of {minutes} minutes lies before the zero date.", 1);
             var gender = fields.Next() switch
             {
                 "m" => Gender.Male,
@@ -160,7 +163,10 @@ public sealed class GuildLog
         internal string TagText => (int)type >= 0 && (int)type < TAG.Length ? TAG[(int)type] : "";
     }
 
-    /// <summary>Reads a log; pieces that are no entry are skipped. A time that is no number refuses the log.</summary>
+    /// <summary>
+    /// Reads a log; pieces that are no entry are skipped. A time that is no number, or lies before the zero date,
+    /// refuses the log.
+    /// </summary>
     public static GuildLog FromString(string text)
     {
         var log = new GuildLog();

@@ -3,12 +3,9 @@ using Qx.Shop;
 
 namespace Qx.Shop
 {
-    /// <summary>What the shop's rules need of the running game: whose village it is and which discount is running.</summary>
+    /// <summary>What the shop's rules need of the running game: which discount is running.</summary>
     public interface IShopSession
     {
-        /// <summary>The local player, or null before one is loaded.</summary>
-        Player? LocalPlayer { get; }
-
         /// <summary>The discount event the game last received, or null when none runs.</summary>
         EventData? CachedDiscountEventData { get; }
     }
@@ -20,8 +17,6 @@ namespace Qx.Foundation
     {
         /// <summary>The running game's shop session; none in a windowless battle or a test that needs none.</summary>
         public static IShopSession? ShopSession { get; set; }
-
-        internal static Player? LocalPlayer => ShopSession?.LocalPlayer;
 
         internal static EventData? CachedDiscountEventData => ShopSession?.CachedDiscountEventData;
 

@@ -3,8 +3,8 @@ using Qx.Engine;
 
 namespace Qx.Desktop;
 
-/// <summary>Pictures on the graphics device, and shipped files from the content folder beside the program.</summary>
-internal sealed class DesktopAssets(GraphicsDevice device, string contentRoot) : IAssetSource
+/// <summary>Pictures on the graphics device, and shipped files from the content folders, the first that has a file winning.</summary>
+internal sealed class DesktopAssets(GraphicsDevice device, IReadOnlyList<string> contentRoots) : IAssetSource
 {
     public Engine.Texture? LoadTexture(string name, ReadOnlySpan<byte> imageBytes)
     {
@@ -26,10 +26,13 @@ internal sealed class DesktopAssets(GraphicsDevice device, string contentRoot) :
 
     public byte[]? ReadFile(string relativePath)
     {
-        var root = Path.GetFullPath(contentRoot);
-        var path = Path.GetFullPath(Path.Combine(root, relativePath));
-        if (!path.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(path))
-            return null;
-        return File.ReadAllBytes(path);
+        foreach (var contentRoot in contentRoots)
+        {
+            var root = Path.GetFullPath(contentRoot);
+            var path = Path.GetFullPath(Path.Combine(root, relativePath));
+            if (path.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(path))
+                return File.ReadAllBytes(path);
+        }
+        return null;
     }
 }

@@ -68,12 +68,13 @@ public sealed class DesktopGame : Game
         FontRegistry.Register(Fonts.Metrics(FontLibrary.ExtraBold));
         FontRegistry.Register(Fonts.Metrics(FontLibrary.Bold));
         Audio = new DesktopAudio(message => Console.Error.WriteLine("brakkval: " + message));
-        var assets = new DesktopAssets(GraphicsDevice, Path.Combine(AppContext.BaseDirectory, "content"));
+        var assets = new DesktopAssets(GraphicsDevice, ShippedContent.Roots());
         Engine = new EngineLoop(new DesktopHost(this, Audio, assets))
         {
             LinkOpener = new DesktopLinkOpener(message => Console.Error.WriteLine("brakkval: " + message)),
         };
         Renderer = new DrawListRenderer(GraphicsDevice, Fonts);
+        Qx.Platform.PlatformServices.GraphicsDriver = DesktopGraphicsDriver.Read();
         start(this);
     }
 

@@ -9,9 +9,11 @@ internal static class CoreSupplies
     public static void Supply(EngineLoop engine)
     {
         CoreServices.Clock = GameManager.ServerClock.Shared;
+        BuiltInContent.Supply(engine);
         CoreServices.Settings = new EngineSettingsStore(engine.Settings);
         CoreServices.Log = new EngineCoreLog(engine.Log);
         CoreServices.IsMobileDevice = Device.IsMobile();
+        SpriteText.Translator = new DictionaryTranslator();
     }
 
     private sealed class EngineSettingsStore(KeyValueStore store) : IKeyValueStore

@@ -35,6 +35,11 @@ public sealed class EventsManager
 
     public void LogPlayerDataError(string message) => LogQualityEvent("Error - Player Data", message);
 
+    public void LogTrackerError(string error) => LogQualityEvent("Error - Tracker", error);
+
+    /// <summary>Where a batch that could not be sent would be kept; nothing keeps it.</summary>
+    public void BackupTrackerEvents(List<List<KeyValuePair<string, string>>> eventData) { }
+
     public void LogQualityEvent(string name, string message) => Log.Info("ERROR " + name + " : " + message);
 
     public void Initialize() { }

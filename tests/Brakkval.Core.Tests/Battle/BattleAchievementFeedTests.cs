@@ -64,7 +64,7 @@ public sealed class BattleAchievementFeedTests : IDisposable
         attacker.achievements = Unlocked();
         attacker.StoreTroop(new Troop(Warrior), false);
         attacker.StoreTroop(new Troop(Warrior), false);
-        CoreServices.ShopSession = new Qx.Tests.Progress.SignedInPlayer(attacker);
+        world.Host.LocalPlayer = attacker;
 
         var battle = new BattleContext(0) { Defender = defender, isReplay = replay };
         battle.Attacker = attacker;
@@ -92,5 +92,41 @@ public sealed class BattleAchievementFeedTests : IDisposable
                 Progress(attacker, ACHIEVEMENT_KILL_X_UNITS_ATTACKING)
             )
         );
+    }
+
+    [Theory]
+    [InlineData(false, 100)]
+    [InlineData(true, 0)]
+    public void Finishing_a_raid_moves_the_attackers_loot_chapter_by_the_gold_taken(bool mission, int progress)
+    {
+        // One step: loot 3000 gold, open from the first town hall.
+        WorldStats.GetInstance().CurrentQuest = Quest.FromString(
+            "12|Name|3|intro|main|icon|1x2x3|255x128x0|0x0x0||||||255x128x0x10|1|0^1^1^0^1*3000*0^Story",
+            "2020:1:1:0:0:0",
+            "2020:2:1:0:0:0"
+        );
+        var defender = Village((10, 10, Building(TownHall, 1, 0, 1)), (20, 20, Building(GoldStorage, 1, 500, 2)));
+        defender.id = 9;
+        var attacker = Village((0, 10, Building(Boat, 1, 0, 1)));
+        attacker.id = 5;
+        attacker.Diary = new QuestDiary(12, 0, 0, false);
+        attacker.StoreTroop(new Troop(Warrior), false);
+        world.Host.LocalPlayer = attacker;
+
+        var battle = new BattleContext(0) { Defender = defender, isMission = mission };
+        battle.Attacker = attacker;
+        battle.GetAttackZoneMap();
+        battle.ReleaseTroop(Warrior, WorldStats.MapToScreen(0, 0, 1));
+        foreach (var building in defender.GetFullMapCache())
+            if (building?.GetTypeId() == GoldStorage)
+            {
+                building.ReceiveDamages(1_000_000, true);
+                battle.OnDefenderBuildingDestroyedEvent(building);
+                break;
+            }
+        battle.FinishBattle();
+
+        Assert.Equal(mission ? 500 : 100, battle.GetGoldLooted());
+        Assert.Equal(progress, attacker.Diary.QuestProgress);
     }
 }

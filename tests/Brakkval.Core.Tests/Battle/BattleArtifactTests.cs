@@ -25,7 +25,8 @@ public sealed class BattleArtifactTests : IDisposable
         var watcherArtifact = Artifact.FromString("2:3:00000003000080FF:2:0:0:0:0:", null)!;
         defender.Artifacts.Add(watcherArtifact);
         defender.Artifacts.Activate(defender, watcherArtifact);
-        BattleServices.Host = new WatchingHost(defender);
+        // The defender watches the replay of an attack on their village.
+        world.Host.LocalPlayer = defender;
         var battle = new BattleContext(world.Clock.NowMilliseconds * 10_000) { Defender = defender };
         battle.Attacker = attacker;
 
@@ -42,23 +43,5 @@ public sealed class BattleArtifactTests : IDisposable
             defender.Artifacts.GetActive(Artifact.Type.Battle, world.Clock.NowMilliseconds),
             BattleArtifact.ForUnit(battle, guard)
         );
-    }
-
-    /// <summary>The defender watching the replay of an attack on their village.</summary>
-    private sealed class WatchingHost(Qx.Model.Player local) : IBattleHost
-    {
-        public Qx.Model.Player? LocalPlayer => local;
-
-        public IReadOnlyList<(Qx.Foundation.GuildPropsStats Prop, long StartSeconds)> ActiveGuildProps => [];
-
-        public void OnBuildingDestroyed(Building? building) { }
-
-        public void SavePlayer() { }
-
-        public void CancelGuildQuestMapLock(int questId, int questMapId) { }
-
-        public void LogBattleCanceled(BattleContext battle) { }
-
-        public void ClearPendingSceneSwitch() { }
     }
 }

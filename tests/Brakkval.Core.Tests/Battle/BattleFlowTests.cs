@@ -204,6 +204,8 @@ public sealed class BattleFlowTests : IDisposable
             replay.increaseFrameNumber();
         }
         Assert.Equal(live.GetNumberOfStarsEarned(), replay.GetNumberOfStarsEarned());
+        Assert.Equal(live.GetGoldLooted(), replay.Defender!.GetLootedGold());
+        Assert.Equal(live.Defender!.GetOverallHPLeftRatio(), replay.Defender.GetOverallHPLeftRatio());
         Assert.Equal(live.GetReleasedTroops().Count, released.Count);
         for (var i = 0; i < released.Count; i++)
         {
@@ -306,8 +308,6 @@ public sealed class BattleFlowTests : IDisposable
     private sealed class RecordingBattleHost : IBattleHost
     {
         public readonly List<(int Quest, int Node)> Unlocked = [];
-
-        public Qx.Model.Player? LocalPlayer => null;
 
         public IReadOnlyList<(Qx.Foundation.GuildPropsStats Prop, long StartSeconds)> ActiveGuildProps => [];
 

@@ -36,6 +36,7 @@ public sealed class GuildListsTests : IDisposable
         Assert.Empty(GuildLog.FromString("a%b*c").m_log);
         Assert.Equal(EventType.Nothing, GuildLog.FromString("ZZ%1%m").m_log[0].type);
         Assert.Throws<RecordFormatException>(() => GuildLog.FromString("JN%soon%m%A"));
+        Assert.Throws<RecordFormatException>(() => GuildLog.FromString("JN%-1%m%A"));
     }
 
     [Fact]

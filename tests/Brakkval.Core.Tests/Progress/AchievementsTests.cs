@@ -6,13 +6,6 @@ using static Qx.Tests.Foundation.Stats.StatsText;
 
 namespace Qx.Tests.Progress;
 
-internal sealed class SignedInPlayer(Player? player) : IShopSession
-{
-    public Player? LocalPlayer => player;
-
-    public EventData? CachedDiscountEventData => null;
-}
-
 [Collection(SharedServicesCollection.Name)]
 public sealed class AchievementsTests : IDisposable
 {
@@ -48,7 +41,10 @@ public sealed class AchievementsTests : IDisposable
             Level(4, 0, 1, 5, unlock: 4, start: 2, type: 2)
         );
         WorldStats.SetInstance(WorldStats.Create(new InMemoryTextAssets("").With("Stats/AchievementsStats", table)));
-        CoreServices.ShopSession = new SignedInPlayer(new Player { newAchievements = true, tutorialStep = 3 });
+        PlayerServices.Host = new Qx.Tests.Model.Player.RecordingHost
+        {
+            LocalPlayer = new Player { newAchievements = true, tutorialStep = 3 },
+        };
     }
 
     public void Dispose() => CoreServices.Reset();
@@ -118,6 +114,8 @@ public sealed class AchievementsTests : IDisposable
         Assert.Equal(3, collected.GetAchievementsNumberToCollect(2));
         Assert.Equal([20, 2, 1], collected.CollectReward(2));
         Assert.Equal([0, 0, -1], collected.CollectReward(1));
+        Assert.Equal([0, 0, -1], collected.CollectReward(99));
+        Assert.Equal([0, 0, -1], collected.CollectReward(-1));
         // Two-level id 1 counts one; three-level id 2 counts its first two.
         Assert.Equal(3, collected.GetNumberOfCollectedAchievements());
         Assert.Equal("-1*-2*-2*-2*-2*4*-1*", collected.SerializeToString());

@@ -20,7 +20,10 @@ public sealed class BattleAchievementsTests : IDisposable
         WorldStats.SetInstance(
             WorldStats.Create(new InMemoryTextAssets("").With("Stats/AchievementsStats", Table(rows)))
         );
-        CoreServices.ShopSession = new SignedInPlayer(new Player { newAchievements = true });
+        PlayerServices.Host = new Qx.Tests.Model.Player.RecordingHost
+        {
+            LocalPlayer = new Player { newAchievements = true },
+        };
     }
 
     public void Dispose() => CoreServices.Reset();

@@ -1,6 +1,8 @@
 using Qx.App;
 using Qx.Engine;
+using Qx.Net;
 using Qx.Protocol;
+using Qx.Tests.Net;
 
 namespace Qx.Tests.App;
 
@@ -43,6 +45,22 @@ internal sealed class ControllerWorld : IDisposable
     public EngineLoop Engine => Driver.Engine;
 
     public int Scene => Engine.ActiveScene.Index;
+
+    /// <summary>A controller begun in the loading scene, whose network answers only when the test says so.</summary>
+    public (GameManager Controller, FakeTransport Transport) StartWithFakeNetwork()
+    {
+        Load(GameManager.LOADING_SCENE);
+        var controller = GameManager.Instance!;
+        Driver.Frames(1);
+        var transport = new FakeTransport();
+        controller
+            .GetNetworkManager()
+            .Configure(
+                transport,
+                new NetworkEnvironment(Settings.Keys, new ManualClock()) { BaseUrl = Settings.GatewayUrl }
+            );
+        return (controller, transport);
+    }
 
     public void Load(int scene)
     {

@@ -16,7 +16,7 @@ public sealed partial class BattleContext
     {
         if (State != BattleState.Scooting)
             return;
-        Player? local = BattleServices.Host.LocalPlayer;
+        Player? local = PlayerServices.Host.LocalPlayer;
         if (isGuildQuestMap && !isTestBattle)
             local?.AttackInGuildQuest();
         battleStarted = true;

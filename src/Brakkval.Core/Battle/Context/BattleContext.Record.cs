@@ -14,14 +14,25 @@ public sealed partial class BattleContext
     private int? consistencyRead;
     private const int TextCapacity = 60_000;
 
+    // The villages as the battle found them, before any loot, damage, crowns or experience changed them: a replay
+    // read from the text then starts where the battle started and reaches the same result.
+    private string? defenderTextOnStart;
+    private string? attackerTextOnStart;
+
+    private void TakeVillageTextsOnStart(Player attackerOnStart)
+    {
+        defenderTextOnStart = defender?.SerializeToStringV01();
+        attackerTextOnStart = attackerOnStart.SerializeToStringV01();
+    }
+
     public string SerializeToStringV02()
     {
         var output = new StringBuilder(TextCapacity);
         output.Append(SERIALIZE_VERSION).Append('=');
         Append(output, (long)serverStartTimeInTicks);
         Append(output, (long)clientEndBattleFrame);
-        output.Append(defender?.SerializeToStringV01() ?? string.Empty).Append('=');
-        output.Append(attacker?.SerializeToStringV01() ?? string.Empty).Append('=');
+        output.Append(defenderTextOnStart ?? defender?.SerializeToStringV01() ?? string.Empty).Append('=');
+        output.Append(attackerTextOnStart ?? attacker?.SerializeToStringV01() ?? string.Empty).Append('=');
         Append(output, (int)State);
         Append(output, attackerMoves.Count);
         foreach (var move in attackerMoves)

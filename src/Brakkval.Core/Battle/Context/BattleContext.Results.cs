@@ -235,7 +235,7 @@ public sealed partial class BattleContext
 
     private void AwardWarStars()
     {
-        Player? local = BattleServices.Host.LocalPlayer;
+        Player? local = PlayerServices.Host.LocalPlayer;
         WarData? localWar = local?.War;
         int stars = GetNumberOfStarsEarned();
         if (ShouldAwardInTicket() && stars > 0 && localWar is not null)

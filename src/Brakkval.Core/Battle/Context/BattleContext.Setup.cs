@@ -31,6 +31,7 @@ public sealed partial class BattleContext
             troopsAvailableOnStart = troopsAvailable ?? value.GetTroopsCountPerType();
             troopsAvailable = new OrderedDictionary<int, int>(troopsAvailableOnStart);
             consistencyValue = ComputeConsistencyValue(value);
+            TakeVillageTextsOnStart(value);
             if (isMission)
                 defender.PrepareDefenderForMission(defender.CurrentLevelInfo, OnDefenderBuildingDamaged);
             else
@@ -68,7 +69,7 @@ public sealed partial class BattleContext
         BattleStopSaveOnFinishEvent = null;
         releasedHero?.Reset();
         releasedHero = null;
-        if (defender is not null && !ReferenceEquals(defender, BattleServices.Host.LocalPlayer))
+        if (defender is not null && !ReferenceEquals(defender, PlayerServices.Host.LocalPlayer))
             defender.Destroy();
         defender = null;
         attacker = null;

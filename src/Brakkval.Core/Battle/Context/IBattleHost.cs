@@ -4,14 +4,12 @@ using Qx.Foundation;
 namespace Qx.Model;
 
 /// <summary>
-/// What the battle rules need of the application: the local player, the save that ends a battle, the attack
-/// scene's reaction to a destroyed building and the server notices. The game supplies the real one.
+/// What the battle rules need of the application: the save that ends a battle, the attack scene's reaction to a
+/// destroyed building and the server notices. The local player is the one of <see cref="PlayerServices"/>.
+/// The game supplies the real one.
 /// </summary>
 public interface IBattleHost
 {
-    /// <summary>The player logged in on this device, or none.</summary>
-    Player? LocalPlayer { get; }
-
     /// <summary>The local player's guild props that are switched on, in the props manager's order.</summary>
     IReadOnlyList<(GuildPropsStats Prop, long StartSeconds)> ActiveGuildProps { get; }
 
@@ -51,12 +49,10 @@ public static class BattleServices
         RunningBattle = null;
     }
 
-    /// <summary>A host with no local player, no scene and no server.</summary>
+    /// <summary>A host with no scene and no server.</summary>
     private sealed class DetachedHost : IBattleHost
     {
         public static readonly DetachedHost Instance = new();
-
-        public Player? LocalPlayer => null;
 
         public IReadOnlyList<(GuildPropsStats Prop, long StartSeconds)> ActiveGuildProps => [];
 

@@ -12,12 +12,18 @@ public enum NectarTransaction
 }
 
 /// <summary>
-/// What the village rules need of the application: which player is the local one, and the server notices
-/// and saves that some rules trigger. The game supplies the real one; the default does nothing.
+/// What the rules need of the application: which player is the local one, and the server notices and saves
+/// that some rules trigger. The game supplies the real one; the default does nothing.
 /// </summary>
 public interface IPlayerHost
 {
-    /// <summary>Whether the id is that of the player logged in on this device.</summary>
+    /// <summary>The village of the player logged in on this device, once it is loaded; none before, or in a server.</summary>
+    Player? LocalPlayer { get; }
+
+    /// <summary>
+    /// Whether the id is that of the player logged in on this device; known from the login, so it is answered
+    /// also while that player's own text is being read.
+    /// </summary>
     bool IsLocalPlayer(int playerId);
 
     /// <summary>Whether the authoring scene is loaded (some rules stand still there).</summary>
@@ -73,6 +79,8 @@ public static class PlayerServices
     private sealed class DetachedHost : IPlayerHost
     {
         public static readonly DetachedHost Instance = new();
+
+        public Player? LocalPlayer => null;
 
         public bool IsLocalPlayer(int playerId) => false;
 

@@ -10,7 +10,7 @@ public sealed partial class Player
     {
         if (achievements is null)
             return;
-        var war = CoreServices.LocalPlayer?.War;
+        var war = PlayerServices.Host.LocalPlayer?.War;
         var defeated = new List<int>();
         foreach (var member in datas)
         {

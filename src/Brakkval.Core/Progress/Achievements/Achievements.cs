@@ -178,6 +178,9 @@ public sealed partial class Achievements
     public int[] CollectReward(int ID)
     {
         int[] result = [0, 0, -1];
+        // An id the table does not have has nothing to collect, like one without a completed level.
+        if (ID < 0 || ID >= Progression.Count)
+            return result;
         var levels = Progression[ID];
         for (var level = 0; level < levels.Count; level++)
         {
@@ -218,7 +221,7 @@ public sealed partial class Achievements
             OnAchievementProgressEvent?.Invoke(ID, value, table[ID][0].GetConditionType() == AddingCondition);
         if (progression is null || ID >= progression.Count)
             return;
-        var player = CoreServices.LocalPlayer;
+        var player = PlayerServices.Host.LocalPlayer;
         if (player is null || table[ID][0].GetAchievementPlayerType() > player.GetPlayerAchievementType())
             return;
         var levels = progression[ID];

@@ -42,7 +42,7 @@ public abstract partial class Bonus
     {
         if (this is not CurrencyBonus currency)
             return 0;
-        var player = CoreServices.LocalPlayer;
+        var player = PlayerServices.Host.LocalPlayer;
         return player is null ? 0 : player.GetCurrencyAmountFromBonus(currency);
     }
 

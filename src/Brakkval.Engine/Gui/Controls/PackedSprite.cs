@@ -80,6 +80,9 @@ public sealed class PackedSprite : Drawable
     /// <summary>The atlas pages the frames refer to, by page index; a texture swap replaces them.</summary>
     public void SetPages(params Texture?[] textures) => pages = textures;
 
+    /// <summary>The atlas pages set now (the texture debugger counts them).</summary>
+    public IReadOnlyList<Texture?> Pages => pages;
+
     /// <summary>Swaps the picture of one page (page 0 by default).</summary>
     public void SetTexture(Texture? texture, int page = 0)
     {

@@ -23,7 +23,14 @@ public sealed partial class GameManager
         manager.IsBattleSceneShown = IsBattleSceneShown;
         manager.ServerTimeNowInSeconds = GetTimeNowInSeconds;
         Qx.Net.GuildDataRequest.CurrentPlayer = GetPlayerData;
+        Qx.Net.GuildDataRequest.SetCurrentGuildProps = SetCurrentGuildProps;
         HallOfFameDataRequest.LocaleNotEmpty = GetLocaleNotEmpty;
+    }
+
+    private static void SetCurrentGuildProps(GuildPropsManager? props)
+    {
+        if (instance is { } controller)
+            controller.CurrentGuildProps = props;
     }
 
     private int CurrentPlayerId() => PlayerData is { } player ? (int)player.id : 0;

@@ -3,6 +3,7 @@ using Qx.Engine;
 using Qx.Model;
 using Qx.Net;
 using Qx.Network;
+using Qx.Ui;
 
 namespace Qx.App;
 
@@ -73,6 +74,7 @@ public sealed partial class GameManager : Component
     public static bool IsServerInfoAvailable;
 
     private NetworkManager? networkManager;
+    private NotificationManager? notificationManager;
     private InternetConnectionMonitor? connectionMonitor;
     private JobsManager? jobsManager;
 
@@ -152,6 +154,7 @@ public sealed partial class GameManager : Component
     {
         GameObject.SurvivesSceneChange = true;
         isMaintenance = false;
+        AddManagers();
         var sceneName = Engine.ActiveScene.Name;
         if (sceneName != EditorSceneName)
         {
@@ -168,6 +171,19 @@ public sealed partial class GameManager : Component
         LanguageHelper.Instance.AddLanguageChangeCallback(GameLanguageChanged);
         LanguageHelper.Instance.AddChatLanguageChangeCallback(ChatLanguageChanged);
     }
+
+    /// <summary>The popup stack, which lives with the controller.</summary>
+    public NotificationManager? NotificationManager => notificationManager;
+
+    private void AddManagers()
+    {
+        _ = resourceManager;
+        notificationManager = GetComponent<NotificationManager>() ?? AddComponent<NotificationManager>();
+        NotificationManager.ResourcesReady = AreResourcesReady;
+        // Pending: friends
+    }
+
+    private static bool AreResourcesReady() => instance is not { } controller || controller.resourceManager.IsReady();
 
     protected override void OnFrame()
     {

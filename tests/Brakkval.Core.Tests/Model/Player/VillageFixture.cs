@@ -266,6 +266,8 @@ internal sealed class RecordingHost : IPlayerHost
     public readonly List<string> Sent = [];
     public int LocalPlayerId = -1;
 
+    public Qx.Model.Player? LocalPlayer { get; set; }
+
     public bool IsLocalPlayer(int playerId) => playerId == LocalPlayerId;
 
     public bool IsEditorScene { get; set; }

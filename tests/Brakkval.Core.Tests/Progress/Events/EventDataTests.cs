@@ -8,8 +8,6 @@ namespace Qx.Tests.Progress.Events;
 /// <summary>A game that has received this discount event.</summary>
 internal sealed class CachedEvents(EventData? discount) : IShopSession
 {
-    public Player? LocalPlayer => null;
-
     public EventData? CachedDiscountEventData => discount;
 
     /// <summary>Caches a running discount of a kind and fraction, with an hour left on the given clock.</summary>
@@ -105,6 +103,14 @@ public sealed class EventDataTests : IDisposable
         clock.Advance(3_600_000);
         Assert.Equal(99, EventData.ApplyDiscount(EventData.Type.Discount_Acceleration, null, false, 99));
         Assert.Equal(1f, EventData.GetDiscount(EventData.Type.Discount_Acceleration, null, false));
+    }
+
+    [Fact]
+    public void Discounts_are_floored_in_single_precision_as_the_server_prices_them()
+    {
+        // 1 - 0.6 is just below 0.4 in single precision, so 60 % off 100 costs 39.
+        CachedEvents.Discount(EventData.Type.Discount_Gold, 0.6f, clock);
+        Assert.Equal(39, EventData.ApplyDiscount(EventData.Type.Discount_Gold, null, false, 100));
     }
 }
 

@@ -245,7 +245,6 @@ public sealed class GuildDataRequest : Request
     public static Func<Player?>? CurrentPlayer { get; set; }
 
     /// <summary>Where the props of the player's own guild go when a reply brings them.</summary>
-    // Pending: game controller
     public static Action<GuildPropsManager?>? SetCurrentGuildProps { get; set; }
 
     public static string CodeOf(Action action) =>

@@ -1,0 +1,28 @@
+using Qorm;
+using Qx.Engine;
+
+namespace Qx.App;
+
+public sealed partial class GameManager
+{
+    public const string ConsoleObjectName = "EngineConsole";
+
+    /// <summary>The console can be opened in every build, by its access word from the settings.</summary>
+    public static bool EnableConsole = true;
+
+    /// <summary>Set once the console exists and the game's commands are registered.</summary>
+    public static bool m_isConsoleInit;
+
+    /// <summary>Makes the developer console's object once; it survives scene loads. Later calls do nothing.</summary>
+    public void CreateConsole()
+    {
+        if (consoleSceneObject is { IsGone: false })
+            return;
+        consoleSceneObject = new GameObject(ConsoleObjectName, Engine) { SurvivesSceneChange = true };
+        consoleSceneObject.AddComponent<EngineConsole>();
+    }
+
+    /// <summary>The console's echo of the log, for the controller's log listeners when a console exists.</summary>
+    public static EngineConsole? ConsoleOnScene =>
+        consoleSceneObject is { IsGone: false } holder ? holder.GetComponent<EngineConsole>() : null;
+}

@@ -1,0 +1,24 @@
+using Qx.Engine;
+
+namespace Qx.Platform;
+
+/// <summary>The system's own alert: a title, a message and buttons, answering with the index of the one pressed.</summary>
+public interface INativeAlerts
+{
+    /// <summary>Whether an alert is open now.</summary>
+    bool IsShowing { get; }
+
+    void Show(string title, string message, IReadOnlyList<string> buttons, Action<int>? pressed);
+}
+
+/// <summary>Alerts as a real dialog in the game's window, over everything, needing no scene and no bundle.</summary>
+public sealed class InWindowAlerts : INativeAlerts
+{
+    public bool IsShowing => EngineLoop.Current is { } engine && ModalAlert.IsShowing(engine);
+
+    public void Show(string title, string message, IReadOnlyList<string> buttons, Action<int>? pressed)
+    {
+        var engine = EngineLoop.Current ?? throw new InvalidOperationException("An alert needs a running engine.");
+        ModalAlert.Show(engine, title, message, buttons, pressed);
+    }
+}

@@ -1,0 +1,19 @@
+namespace Qx.Platform;
+
+/// <summary>A web page that hosts the game: it can be called by function name and answers with a text.</summary>
+public interface IWebHost
+{
+    /// <summary>Whether a page hosts the game at all.</summary>
+    bool IsPresent { get; }
+
+    /// <summary>Calls a function of the page; its answer, if any, comes back through <paramref name="answered"/>.</summary>
+    void Call(string methodName, string argument, int number, Action<string> answered);
+}
+
+/// <summary>The desktop window is not inside a web page: calls go nowhere and are never answered.</summary>
+public sealed class NoWebHost : IWebHost
+{
+    public bool IsPresent => false;
+
+    public void Call(string methodName, string argument, int number, Action<string> answered) { }
+}

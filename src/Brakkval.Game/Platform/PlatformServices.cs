@@ -1,0 +1,31 @@
+namespace Qx.Platform;
+
+/// <summary>
+/// The phone and vendor services the game calls, each behind a small interface. The desktop program puts its own
+/// in place at start-up; until then, and in the windowless host, the stand-ins here serve.
+/// </summary>
+public static class PlatformServices
+{
+    public static INativeAlerts Alerts { get; set; } = new InWindowAlerts();
+
+    public static IGraphicsDriver GraphicsDriver { get; set; } = GraphicsDriverInfo.None;
+
+    public static INativeKeyboard Keyboard { get; set; } = new PhysicalKeyboard();
+
+    public static IPushService Push { get; set; } = new NoPushService();
+
+    public static IStorePage StorePage { get; set; } = new WebStorePage();
+
+    public static IWebHost WebHost { get; set; } = new NoWebHost();
+
+    /// <summary>Puts every stand-in back, for a new game in the same process.</summary>
+    public static void Reset()
+    {
+        Alerts = new InWindowAlerts();
+        GraphicsDriver = GraphicsDriverInfo.None;
+        Keyboard = new PhysicalKeyboard();
+        Push = new NoPushService();
+        StorePage = new WebStorePage();
+        WebHost = new NoWebHost();
+    }
+}

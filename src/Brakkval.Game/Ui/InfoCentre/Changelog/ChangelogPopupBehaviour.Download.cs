@@ -1,0 +1,139 @@
+using System.Collections;
+using System.Globalization;
+using Qx.App;
+using Qx.Engine;
+using Qx.Engine.Assets;
+using Qx.Foundation;
+using Qx.Model;
+
+namespace Qx.Ui;
+
+// Fetching the news from the game server and their pictures from the news bundle.
+public sealed partial class ChangelogPopupBehaviour
+{
+    public const string NewsPath = "static/changelog/changelog_android.txt?cb=";
+    public const string SkillNewsPrefix = "static/changelog/skill_";
+    public const string SkillNewsSuffix = "_changelog.txt";
+    public const int PicturesBundleId = 97;
+    public const string DownloadFailed = "Failed to download changelog";
+
+    private const float PollSeconds = 0.1f;
+    private const float BundleRetrySeconds = 1f;
+
+    private bool m_statsDownloading;
+    private bool m_picsDownloading;
+
+    /// <summary>Fetches the news and their pictures, whichever is missing.</summary>
+    public void DownloadStatsAndImages()
+    {
+        if (m_newsStatsOrdered is null)
+            RoutineOwner.StartGuardedRoutine(LoadChangelogStats());
+        if (m_listOfTextures is not null)
+            return;
+        RoutineOwner.StartGuardedRoutine(LoadPicturesFromAssetsBunde());
+        // Pending: village HUD (recount the info-centre badge)
+    }
+
+    private IEnumerator LoadChangelogStats()
+    {
+        m_statsDownloading = true;
+        var request = Engine.Http.Get(
+            GameManager.BaseUrl
+                + NewsPath
+                + GameManager.GetTimeNowInMiliseconds().ToString(CultureInfo.InvariantCulture)
+        );
+        yield return request;
+        if (!request.Succeeded)
+        {
+            Log.Warning(DownloadFailed);
+            m_statsDownloading = false;
+            yield break;
+        }
+        var body = request.Text;
+        if (NewsFile.IsSkillMarker(body))
+        {
+            var skill = Engine.Http.Get(GameManager.BaseUrl + SkillNewsPrefix + SkillNewsId() + SkillNewsSuffix);
+            yield return skill;
+            if (!skill.Succeeded)
+            {
+                m_statsDownloading = false;
+                yield break;
+            }
+            body = skill.Text;
+        }
+        m_newsStatsOrdered = NewsFile.ReadShown(body);
+        GameManager.GetPlayerData()?.UpdateNewsVersion(NewsStats.VERSION);
+        m_statsDownloading = false;
+    }
+
+    // The special attack of this week's item set.
+    private static string SkillNewsId()
+    {
+        var world = WorldStats.GetInstance();
+        world.CalculateCurrentEndOfSet();
+        return world.GetCurrentItemSetStats().GetSpecialAttackID().ToString(CultureInfo.InvariantCulture);
+    }
+
+    private IEnumerator LoadPicturesFromAssetsBunde()
+    {
+        m_picsDownloading = true;
+        while (m_statsDownloading)
+            yield return Wait.Seconds(PollSeconds);
+        if (m_newsStatsOrdered is not { } news)
+        {
+            m_picsDownloading = false;
+            yield break;
+        }
+        var pictures = new List<Texture?>();
+        m_listOfTextures = pictures;
+        BundleArchive? bundle = null;
+        while (bundle is null)
+        {
+            if (OpenPicturesBundle() is { } load)
+            {
+                yield return load;
+                bundle = load.Archive;
+            }
+            if (bundle is null)
+                yield return Wait.Seconds(BundleRetrySeconds);
+        }
+        // Every news keeps its own slot, so that a missing picture never shifts the later ones.
+        foreach (var entry in news)
+            pictures.Add(PictureOf(bundle, entry));
+        m_picsDownloading = false;
+    }
+
+    // Null while the catalogue does not list the news bundle, or the engine keeps no bundles.
+    private BundleLoad? OpenPicturesBundle()
+    {
+        if (Engine.Bundles is not { } cache || BundleCatalogue.Find(PicturesBundleId) is not { } info)
+            return null;
+        return ResourceManager.ConcatBundleName(PicturesBundleId) is { } address
+            ? cache.Load(address, info.Version)
+            : null;
+    }
+
+    private Texture? PictureOf(BundleArchive bundle, NewsStats entry)
+    {
+        var name = entry.GetPictureName();
+        if (name.EndsWith(".png", StringComparison.Ordinal))
+            name = name[..^4];
+        if (!bundle.TryGet(name, out var bytes))
+            return null;
+        return Engine.Host.Assets.LoadTexture(name, bytes.Span);
+    }
+
+    /// <summary>Waits for news and pictures, then sets the page up (or reports it ready with nothing to show).</summary>
+    private IEnumerator ShowChangelog()
+    {
+        while (m_statsDownloading || m_picsDownloading)
+            yield return Wait.Seconds(PollSeconds);
+        // Pending: village HUD (cache it)
+        if (m_newsStatsOrdered is not { Count: > 0 })
+        {
+            CurrentState = State.Ready;
+            yield break;
+        }
+        SetPage(GetNextNewsToDisplay());
+    }
+}

@@ -1,0 +1,107 @@
+using System.Globalization;
+using Qx.App;
+using Qx.Engine;
+
+namespace Qx.Ui;
+
+/// <summary>
+/// The info centre's menu: a button for each page, each with a badge showing how many new things wait there.
+/// </summary>
+public sealed class PopupLeftMenuBehaviour : Component
+{
+    public const string StampLabelName = "Label";
+    public const string SawEventKey = "SawEvent";
+
+    public UIButton? whatsNewButton;
+    public UIButton? battleButton;
+    public UIButton? warLogButton;
+    public UIButton? fbGiftsButton;
+    public UIButton? guildBonusButton;
+    public GameObject? whatsNewStamp;
+    public GameObject? battleStamp;
+    public GameObject? warLogStamp;
+    public GameObject? fbGiftsStamp;
+    public GameObject? guildBonusStamp;
+    public UberInfoPopupBehaviour? parentPopup;
+    public ChangelogPopupBehaviour? whatsNewPopup;
+    public UberInfoPage? battlePopup;
+    public UberInfoPage? warLogPopup;
+    public UberInfoPage? guildBonusPopup;
+
+    protected override void OnBegin()
+    {
+        parentPopup = GameObject.Parent?.GetComponent<UberInfoPopupBehaviour>();
+        whatsNewButton?.AddValueChangedDelegate(OnWhatsNewButton);
+        battleButton?.AddValueChangedDelegate(OnBattlesButton);
+        warLogButton?.AddValueChangedDelegate(OnLogWarButton);
+        fbGiftsButton?.AddValueChangedDelegate(OnFBGiftsButton);
+        guildBonusButton?.AddValueChangedDelegate(OnGuildBonusButton);
+    }
+
+    public void OnWhatsNewButton(UIButton _) => parentPopup?.SwitchPage(UberInfoPopupBehaviour.Page.Changelog);
+
+    public void OnBattlesButton(UIButton _) => parentPopup?.SwitchPage(UberInfoPopupBehaviour.Page.Replays);
+
+    public void OnLogWarButton(UIButton _) => parentPopup?.SwitchPage(UberInfoPopupBehaviour.Page.Wars);
+
+    public void OnFBGiftsButton(UIButton _) => parentPopup?.SwitchPage(UberInfoPopupBehaviour.Page.Gifts);
+
+    public void OnGuildBonusButton(UIButton _) => parentPopup?.SwitchPage(UberInfoPopupBehaviour.Page.GuildBonus);
+
+    /// <summary>Shows each badge whose count is not zero, with its count.</summary>
+    public void ShowStamps()
+    {
+        var player = GameManager.GetPlayerData();
+        ShowStamp(whatsNewStamp, player is null || player.IsChangelogOnCooldown() ? 0 : 1);
+        ShowStamp(battleStamp, GetNewReplaysNumber());
+        ShowStamp(warLogStamp, GetNewWarLogNumber());
+        ShowStamp(guildBonusStamp, GetNewGuildGiftsNumber());
+        // Pending: login completion (the controller's count of waiting gifts)
+        ShowStamp(fbGiftsStamp, 0);
+        // Pending: village HUD (recount the info-centre badge)
+    }
+
+    /// <summary>The player's replays not looked at yet.</summary>
+    public int GetNewReplaysNumber()
+    {
+        if (GameManager.GetPlayerData()?.GetReplays() is not { } replays)
+            return 0;
+        var fresh = 0;
+        foreach (var replay in replays)
+        {
+            if (!replay.seen)
+                fresh++;
+        }
+        return fresh;
+    }
+
+    public int GetNewWarLogNumber()
+    {
+        // Pending: guild war log page
+        return 0;
+    }
+
+    public int GetNewGuildGiftsNumber()
+    {
+        // Pending: guild bonus page
+        return 0;
+    }
+
+    /// <summary>Whether the player has seen the current live event; true when none runs.</summary>
+    public bool IsEventSeen(int? currentEventId)
+    {
+        // Pending: live events (the controller's current event id)
+        if (currentEventId is not { } id)
+            return true;
+        return Engine.Settings.HasKey(SawEventKey + id.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static void ShowStamp(GameObject? stamp, int count)
+    {
+        if (stamp is null)
+            return;
+        stamp.SetActive(count != 0);
+        if (stamp.FindChild(StampLabelName)?.GetComponent<SpriteText>() is { } label)
+            label.Text = count.ToString(CultureInfo.InvariantCulture);
+    }
+}

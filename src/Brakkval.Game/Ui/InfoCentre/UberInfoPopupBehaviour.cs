@@ -1,0 +1,193 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+
+namespace Qx.Ui;
+
+/// <summary>
+/// The info centre: a menu of buttons on the left, each with a badge counting what is new on its page, and one
+/// page at a time on the right (gifts, news, defence replays, the guild war log, the guild bonuses).
+/// </summary>
+public sealed class UberInfoPopupBehaviour : GenericPopupBehaviour
+{
+    public enum Page
+    {
+        None = 0,
+        Gifts = 1,
+        Changelog = 2,
+        Replays = 3,
+        Wars = 4,
+        GuildBonus = 5,
+    }
+
+    public const string PopupName = "UberInfoPopup";
+    public const string LeftMenuName = "LeftMenu";
+    public const float DEFAULT_SCALE = 0.46f;
+    public const float LOWER_SCALE = 0.4f;
+
+    private Page m_state;
+    private UberInfoPage? m_page;
+
+    // Pending: gifts inbox page
+    public UberInfoPage? m_messagePopup;
+    public ChangelogPopupBehaviour? m_whatsNewPopup;
+
+    // Pending: defence replays page
+    public UberInfoPage? m_battlePopup;
+
+    // Pending: guild war log page
+    public UberInfoPage? m_warLogPopup;
+
+    // Pending: guild bonus page
+    public UberInfoPage? m_guildBonusPopup;
+
+    public UberInfoPage? MessagesPopup => m_messagePopup;
+    public ChangelogPopupBehaviour? ChangelogPopup => m_whatsNewPopup;
+    public UberInfoPage? ReplayPopup => m_battlePopup;
+    public UberInfoPage? WarLogPopup => m_warLogPopup;
+    public UberInfoPage? GuildBonusPopup => m_guildBonusPopup;
+
+    /// <summary>The page shown; setting it points <see cref="CurrentPage"/> at that page's component.</summary>
+    public Page State
+    {
+        get => m_state;
+        set
+        {
+            m_state = value;
+            m_page = PageOf(value);
+        }
+    }
+
+    public UberInfoPage? CurrentPage => m_page;
+
+    /// <summary>Says so on a page that has nothing to show.</summary>
+    public GameObject? m_emptyPage;
+
+    protected override void OnCreate()
+    {
+        // The info centre stays active: its pages fetch their content while it is closed.
+        desactivateOnClose = false;
+        base.OnCreate();
+    }
+
+    /// <summary>Opens on the defence replays.</summary>
+    public new void Display() => Display(Page.Replays);
+
+    /// <summary>Opens on a page, unless another popup is on screen.</summary>
+    public void Display(Page page)
+    {
+        if (NotificationManager.Current is { } stack && !stack.IsScreenEmpty())
+            return;
+        HideAllPages();
+        ScaleForScreen(GameObject);
+        base.Display();
+        SwitchPage(page);
+    }
+
+    public void SwitchPage(Page page)
+    {
+        ClosePage();
+        HidePage();
+        State = page;
+        ShowPage();
+        DisplayPage();
+        m_emptyPage?.SetActive(m_page is null || m_page.IsEmpty);
+        // Pending: village HUD (recount the info-centre badge)
+    }
+
+    public new void Close()
+    {
+        ClosePage();
+        HidePage();
+        Forget();
+        base.Close();
+    }
+
+    public new void CloseWithoutFading()
+    {
+        ClosePage();
+        HidePage();
+        Forget();
+        base.CloseWithoutFading();
+    }
+
+    /// <summary>Closes without asking the page to close itself.</summary>
+    public void CloseImmedietely()
+    {
+        HidePage();
+        Forget();
+        base.Close();
+    }
+
+    public void CloseImmedietelyWithoutFading()
+    {
+        HidePage();
+        Forget();
+        base.CloseWithoutFading();
+    }
+
+    /// <summary>True unless a page is still loading its content.</summary>
+    public bool IsReady()
+    {
+        foreach (var page in Pages())
+        {
+            if (page is { CurrentState: UberInfoPage.State.Preparing })
+                return false;
+        }
+        return true;
+    }
+
+    public void HideAllPages()
+    {
+        foreach (var page in Pages())
+            page?.GameObject.SetActive(false);
+    }
+
+    public void ShowPage() => m_page?.GameObject.SetActive(true);
+
+    public void HidePage() => m_page?.GameObject.SetActive(false);
+
+    public void ClosePage() => m_page?.ClosePage();
+
+    public void DisplayPage()
+    {
+        if (m_page is null)
+            return;
+        m_page.DisplayPage();
+        LeftMenu?.ShowStamps();
+    }
+
+    public PopupLeftMenuBehaviour? LeftMenu =>
+        GameObject.FindChild(LeftMenuName)?.GetComponent<PopupLeftMenuBehaviour>();
+
+    /// <summary>
+    /// The popup is laid out at its lower scale; a wide screen shows it at the default scale, that much larger.
+    /// The panel owns the popup's own scale for its transitions, so the body takes it.
+    /// </summary>
+    internal static void ScaleForScreen(GameObject popup)
+    {
+        var body = popup.FindChild(UberInfoPopupLayout.BodyName) ?? popup;
+        var scale = (Device.IsWidescreen() ? DEFAULT_SCALE : LOWER_SCALE) / LOWER_SCALE;
+        body.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
+    private void Forget()
+    {
+        m_state = Page.None;
+        m_page = null;
+    }
+
+    private UberInfoPage? PageOf(Page page) =>
+        page switch
+        {
+            Page.Gifts => m_messagePopup,
+            Page.Changelog => m_whatsNewPopup,
+            Page.Replays => m_battlePopup,
+            Page.Wars => m_warLogPopup,
+            Page.GuildBonus => m_guildBonusPopup,
+            _ => null,
+        };
+
+    private UberInfoPage?[] Pages() =>
+        [m_messagePopup, m_whatsNewPopup, m_battlePopup, m_warLogPopup, m_guildBonusPopup];
+}

@@ -1,0 +1,134 @@
+using Qorm;
+using Qx.App;
+using Qx.Foundation;
+using Qx.Model;
+
+namespace Qx.Tests.App.Console;
+
+[Collection(ConsoleCollection.Name)]
+public sealed class ConsoleCommandsTests
+{
+    [Fact]
+    public void The_access_word_from_the_settings_opens_the_console_once_with_the_games_commands_first()
+    {
+        using var world = new ConsoleWorld();
+        Assert.Equal("Quimbo", ConsoleAccess.AccessWord);
+        Assert.False(ConsoleAccess.TryOpen("Quimbo"));
+        Assert.False(ConsoleAccess.TryOpen("quimbo"));
+        var names = EngineConsole.CommandNames.ToArray();
+        Assert.Equal("changeurl", names[0]);
+        Assert.Equal(["help", "clear"], names[^2..]);
+        Assert.True(GameManager.consoleSceneObject!.SurvivesSceneChange);
+    }
+
+    [Fact]
+    public void Troops_go_to_the_boats_while_they_have_room_and_unsupported_ids_are_refused()
+    {
+        using var world = new ConsoleWorld();
+        Assert.Equal(["Troop ID unsupported"], world.Run("p_addtroop 7"));
+        Assert.Equal([ConsoleCommands.SyntaxError], world.Run("p_addtroop x"));
+        Assert.Empty(world.Run("p_addtroop 1 0"));
+
+        var before = world.Player.GetTotalStoredTroopsSpaceUsage();
+        var printed = world.Run("p_addtroop 1 3");
+        Assert.Equal(["Troop succesfully added", "Troop succesfully added", "Troop succesfully added"], printed);
+        Assert.Equal(before + 3 * new Troop(1).GetSize(), world.Player.GetTotalStoredTroopsSpaceUsage());
+
+        var flood = world.Run("p_addtroop 1 1000");
+        Assert.Equal("No space in troop container", flood[^1]);
+        Assert.True(world.Player.GetTotalStoredTroopsSpaceUsage() <= world.Player.GetTotalBoatsCapacity());
+    }
+
+    [Fact]
+    public void Added_buildings_and_graves_never_overlap_what_stands()
+    {
+        using var world = new ConsoleWorld();
+        Assert.Equal([ConsoleCommands.WrongNumberOfArguments], world.Run("p_addbuilding"));
+        Assert.Equal(["0 graves added!"], world.Run("p_addgrave many"));
+
+        var buildingsBefore = Standing(world.Player).Count;
+        for (var i = 0; i < 6; i++)
+            Assert.Equal(["Building added!"], world.Run("p_addbuilding " + BuildingStats.TYPE_TOWNHALL));
+        Assert.Equal(["4 graves added!"], world.Run("p_addgrave 4"));
+        Assert.Equal(buildingsBefore + 10, Standing(world.Player).Count);
+
+        // Every cell is covered by at most one building, the wide town hall included.
+        var covered = new int[WorldStats.MAP_WIDTH, WorldStats.MAP_WIDTH];
+        foreach (var building in Standing(world.Player))
+        {
+            var at = building.GetMapPosition();
+            for (var dx = 0; dx < building.GetWidth(); dx++)
+            for (var dy = 0; dy < building.GetHeight(); dy++)
+                Assert.Equal(1, ++covered[at.X + dx, at.Y + dy]);
+        }
+    }
+
+    private static List<Building> Standing(Player player)
+    {
+        var standing = new List<Building>();
+        foreach (var building in player.map!)
+        {
+            if (building is not null && building.IsRenderable())
+                standing.Add(building);
+        }
+        return standing;
+    }
+
+    [Fact]
+    public void Hero_levels_are_clamped_and_a_missing_hero_is_named()
+    {
+        using var world = new ConsoleWorld();
+        world.Player.InitHeroes();
+        Assert.Equal(["Hero already unlocked"], world.Run("p_addhero 0"));
+        Assert.Equal(["You've unlocked hero: Fenrir"], world.Run("p_addhero 1"));
+
+        Assert.Equal(["Level set for all heroes"], world.Run("h_setlevel 500"));
+        Assert.All(world.Player.heroes, hero => Assert.Equal(200, hero.GetLevel()));
+        Assert.Equal(["Level set for a hero"], world.Run("h_setlevel 0 1"));
+        Assert.Equal(1, world.Player.GetHero(HeroStats.Type.Fenrir)!.GetLevel());
+        Assert.Equal(["You don't have a hero of this type"], world.Run("h_setlevel 5 2"));
+        Assert.Equal([ConsoleCommands.SyntaxError], world.Run("h_setlevel"));
+    }
+
+    [Fact]
+    public void Polynomials_print_one_value_per_x_from_the_start_to_the_end()
+    {
+        using var world = new ConsoleWorld();
+        var printed = world.Run("m_printpolyval 2;0;1 5");
+        Assert.Equal(96, printed.Length);
+        Assert.Equal("Value for x = 5 is 51", printed[0]);
+        Assert.Equal("Value for x = 100 is 20001", printed[^1]);
+        Assert.Empty(world.Run("m_printpolyval 1;1 10 3"));
+    }
+
+    [Fact]
+    public void Village_commands_refuse_outside_the_village_and_the_debug_log_switch_flips()
+    {
+        using var world = new ConsoleWorld();
+        Assert.Equal(["debug log : False"], world.Run("toggledebuglog"));
+        Assert.Equal(["debug log : True"], world.Run("toggledebuglog"));
+        Assert.Equal(3, world.Run("memstats").Length);
+
+        world.Driver.Engine.LoadScene(GameManager.FIGHT_SCENE);
+        world.Driver.Frames(2);
+        Assert.Equal([ConsoleCommands.OnlyInEditScene], world.Run("p_addtroop 1"));
+        Assert.Empty(world.Run("g_drawgrid 1"));
+        Assert.Equal([ConsoleCommands.SyntaxError], world.Run("g_drawgrid"));
+    }
+
+    [Fact]
+    public void Changing_the_address_starts_the_game_afresh_at_the_new_server_instead_of_quitting()
+    {
+        using var world = new ConsoleWorld();
+        Assert.Empty(world.Run("changeurl"));
+        Assert.Equal(GameManager.EDIT_SCENE, world.Driver.Engine.ActiveScene.Index);
+
+        world.Run("changeurl http://127.0.0.1:5999/");
+        world.Driver.Frames(3);
+
+        Assert.Equal("http://127.0.0.1:5999/", GameManager.BaseUrl);
+        Assert.False(GameManager.isQuitting);
+        Assert.Equal(GameManager.LOADING_SCENE, world.Driver.Engine.ActiveScene.Index);
+        Assert.True(EngineConsole.IsRegistered("changeurl"));
+    }
+}

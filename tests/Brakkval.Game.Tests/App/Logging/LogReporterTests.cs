@@ -1,0 +1,132 @@
+using System.Collections.Concurrent;
+using System.Net;
+using Qx.App;
+using Qx.Engine;
+
+namespace Qx.Tests.App.Logging;
+
+public sealed class LogReporterTests
+{
+    [Fact]
+    public void Each_distinct_text_is_posted_once_a_run_to_the_address_of_the_current_environment()
+    {
+        var service = new RecordingService();
+        using var driver = new TestDriver();
+        driver.Engine.Http = new HttpService(service);
+        var owner = new GameObject("Owner", driver.Engine).AddComponent<Probe>();
+        var reporter = new LogReporter(owner, "http://127.0.0.1:9/report/", "android", null, "Brakkval", "V1.0");
+        Assert.Equal(
+            "http://127.0.0.1:9/report/?platform=android&env=&game=Brakkval&version=V1.0",
+            reporter.m_requestUrl
+        );
+
+        reporter.SendLog("NullReferenceException\nat Village", null);
+        reporter.SendLog("NullReferenceException\nat Village", owner);
+        reporter.SetServerEnviroment("ha");
+        reporter.SendLog("Another fault", null);
+        WaitFor(driver, () => service.Bodies.Count == 2);
+        driver.Frames(3);
+
+        Assert.Equal(2, service.Bodies.Count);
+        Assert.Equal(
+            [
+                "/report/?platform=android&env=&game=Brakkval&version=V1.0",
+                "/report/?platform=android&env=ha&game=Brakkval&version=V1.0",
+            ],
+            service.Addresses.Order(StringComparer.Ordinal)
+        );
+        Assert.Contains("content=NullReferenceException%0Aat+Village", service.Bodies);
+
+        var again = new LogReporter(owner, "http://127.0.0.1:9/report/", "android", "ha", "Brakkval", "V1.0");
+        again.SendLog("Another fault", null);
+        WaitFor(driver, () => service.Bodies.Count == 3);
+    }
+
+    [Fact]
+    public void An_unreachable_service_changes_nothing_and_the_text_is_not_sent_again()
+    {
+        using var driver = new TestDriver();
+        var owner = new GameObject("Owner", driver.Engine).AddComponent<Probe>();
+        // Nothing listens on the discard port of this machine.
+        var reporter = new LogReporter(owner, "http://127.0.0.1:9/report/", "android", "ha", "Brakkval", "V1.0");
+        reporter.SendLog("fault", null);
+        reporter.SendLog("fault", null);
+        Assert.Equal(1, driver.Engine.Routines.LiveCount);
+        WaitFor(driver, () => driver.Engine.Routines.LiveCount == 0);
+        reporter.SendLog("fault", null);
+        Assert.Equal(0, driver.Engine.Routines.LiveCount);
+    }
+
+    private static void WaitFor(TestDriver driver, Func<bool> condition) =>
+        Qx.Tests.App.Resources.ResourceWorld.FramesUntil(driver, condition, "the reports");
+
+    private sealed class Probe : Component;
+
+    private sealed class RecordingService : HttpMessageHandler
+    {
+        public ConcurrentQueue<string> Addresses { get; } = new();
+
+        public ConcurrentQueue<string> Bodies { get; } = new();
+
+        protected override async Task<HttpResponseMessage> SendAsync(
+            HttpRequestMessage request,
+            CancellationToken cancellationToken
+        )
+        {
+            Addresses.Enqueue(request.RequestUri!.PathAndQuery);
+            Bodies.Enqueue(await request.Content!.ReadAsStringAsync(cancellationToken));
+            return new HttpResponseMessage(HttpStatusCode.NotFound);
+        }
+    }
+}
+
+public sealed class ResourceDebuggerTests
+{
+    [Theory]
+    [InlineData(TextureFormat.RGBA32, 1024, 1024, 11, 5592404)]
+    [InlineData(TextureFormat.DXT5, 512, 512, 1, 174762)]
+    [InlineData(TextureFormat.RGB24, 2, 2, 1, 16)]
+    [InlineData(TextureFormat.PVRTC_RGB2, 64, 64, 2, 1024 + 256)]
+    [InlineData(TextureFormat.ETC_RGB4, 256, 256, 0, 0)]
+    [InlineData(TextureFormat.Other, 256, 256, 1, 0)]
+    public void Memory_is_estimated_from_format_size_and_levels(
+        TextureFormat format,
+        int width,
+        int height,
+        int levels,
+        int bytes
+    ) => Assert.Equal(bytes, ResourceDebugger.GetMemoryUsage(format, width, height, levels));
+
+    [Fact]
+    public void Textures_at_the_threshold_are_listed_and_every_texture_counts_in_the_total()
+    {
+        var table = ResourceDebugger.Table(
+            [new Texture("Exact", 640, 512), new Texture("Small", 639, 512)],
+            minMemoryUsageInMB: 1.25f
+        );
+        Assert.Contains("Exact=RGBA32 : 640x512 : MipCount=1 : MemUsage=1.25MB\n", table);
+        Assert.DoesNotContain("Small=", table);
+        Assert.Contains("Total Memory (Filtered): 1.25MB\n", table);
+        Assert.Contains("Total Memory: 2.4980469MB\n", table);
+    }
+}
+
+[Collection(GameCollection.Name)]
+public sealed class ControllerLogReportTests
+{
+    [Fact]
+    public void The_controller_reports_to_the_address_the_settings_name_until_the_environment_is_known()
+    {
+        using var world = new ControllerWorld();
+        world.Load(GameManager.EDIT_SCENE);
+        var controller = GameManager.Instance!;
+        var reporter = LogReporter.Attach(controller);
+        Assert.Equal(
+            "http://127.0.0.1:1/logreport?platform=android&env=unknown&game=Brakkval&version=",
+            reporter.m_requestUrl
+        );
+        var before = world.Engine.Routines.LiveCount;
+        controller.SendExceptionLog(new InvalidOperationException("boom"), "Crash in coroutine");
+        Assert.Equal(before + 1, world.Engine.Routines.LiveCount);
+    }
+}

@@ -1,0 +1,133 @@
+using Qx.Engine;
+using Qx.Model;
+using Qx.Tests.App;
+using Qx.Ui;
+using Page = Qx.Ui.UberInfoPopupBehaviour.Page;
+
+namespace Qx.Tests.Ui.InfoCentre;
+
+[Collection(GameCollection.Name)]
+public sealed class InfoCentreTests
+{
+    /// <summary>A page that counts what the info centre asks of it.</summary>
+    private sealed class CountingPage : UberInfoPage
+    {
+        public int Displays;
+        public int Closes;
+
+        public void Prepare(bool preparing) => CurrentState = preparing ? State.Preparing : State.Ready;
+
+        public override void DisplayPage() => Displays++;
+
+        public override void ClosePage() => Closes++;
+    }
+
+    private static CountingPage AddPage(UberInfoPopupBehaviour popup, string name)
+    {
+        var node = new GameObject(name, popup.GameObject.FindChild(UberInfoPopupLayout.BodyName)!);
+        return node.AddComponent(new CountingPage { m_parentPanel = popup });
+    }
+
+    private static InfoCentreWorld WithReplaysAndGifts(out CountingPage replays, out CountingPage gifts)
+    {
+        CountingPage? r = null;
+        CountingPage? g = null;
+        var world = new InfoCentreWorld(pages: popup =>
+        {
+            popup.m_battlePopup = r = AddPage(popup, "ReplaysPage");
+            popup.m_messagePopup = g = AddPage(popup, "GiftsPage");
+        });
+        (replays, gifts) = (r!, g!);
+        return world;
+    }
+
+    [Fact]
+    public void The_info_centre_opens_on_the_replays_and_the_menu_switches_pages()
+    {
+        using var world = WithReplaysAndGifts(out var replays, out var gifts);
+        world.Popup.Display();
+        world.Settle();
+        Assert.Equal(Page.Replays, world.Popup.State);
+        Assert.Equal(1, replays.Displays);
+        Assert.False(gifts.GameObject.ActiveSelf);
+
+        world.Driver.Click("FBGiftsButton");
+        Assert.Equal(1, replays.Closes);
+        Assert.False(replays.GameObject.ActiveSelf);
+        Assert.True(gifts.GameObject.ActiveSelf);
+        Assert.Equal(Page.Gifts, world.Popup.State);
+
+        // A page that closes the centre is hidden without being asked to close.
+        gifts.Close();
+        Assert.Equal(0, gifts.Closes);
+        Assert.False(gifts.GameObject.ActiveSelf);
+        Assert.Equal(Page.None, world.Popup.State);
+        Assert.Null(world.Popup.CurrentPage);
+        Assert.False(world.Popup.isVisible);
+    }
+
+    [Fact]
+    public void A_missing_page_opens_the_centre_empty_and_says_so()
+    {
+        using var world = new InfoCentreWorld();
+        world.Popup.Display(Page.Wars);
+        world.Settle();
+        Assert.True(world.Popup.isVisible);
+        Assert.Null(world.Popup.CurrentPage);
+        Assert.True(world.Driver.Find(UberInfoPopupLayout.EmptyPageName).ActiveInHierarchy);
+        Assert.True(world.Driver.Shows("Nothing new here yet."));
+    }
+
+    [Fact]
+    public void The_info_centre_waits_its_turn_behind_another_popup()
+    {
+        using var world = WithReplaysAndGifts(out var replays, out _);
+        MessagePopupBehaviour.GetPopup()!.Display("Hi", "Hello", "OK", null, null, false, null);
+        world.Popup.Display(Page.Replays);
+        Assert.False(world.Popup.isVisible);
+        Assert.Equal(0, replays.Displays);
+    }
+
+    [Fact]
+    public void The_centre_is_ready_only_when_no_page_still_loads()
+    {
+        using var world = WithReplaysAndGifts(out var replays, out _);
+        world.WaitForNews();
+        Assert.True(world.Popup.IsReady());
+        replays.Prepare(true);
+        Assert.False(world.Popup.IsReady());
+    }
+
+    [Fact]
+    public void Badges_count_unseen_replays_and_fresh_news()
+    {
+        using var world = WithReplaysAndGifts(out _, out _);
+        world.Player.replays = [new Replay(), new Replay { seen = true }, new Replay(), new Replay()];
+        world.Player.SetNewsCooldown(5);
+        world.Popup.Display(Page.Replays);
+        world.Settle();
+
+        var battle = world.Driver.Find("BattleStamp");
+        Assert.Equal("3", battle.FindChild(PopupLeftMenuBehaviour.StampLabelName)!.GetComponent<SpriteText>()!.Text);
+        Assert.False(world.Popup.LeftMenu!.whatsNewStamp!.ActiveSelf);
+
+        world.Player.NewsTimestampInMinutes = 0;
+        world.Popup.LeftMenu.ShowStamps();
+        Assert.True(world.Popup.LeftMenu.whatsNewStamp!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_page_action_for_the_end_of_the_slide_waits_for_it()
+    {
+        using var world = WithReplaysAndGifts(out var replays, out _);
+        var ran = 0;
+        replays.AddTempTransitionDelegate(_ => ran++);
+        Assert.Equal(1, ran);
+
+        world.Popup.Display(Page.Replays);
+        replays.AddTempTransitionDelegate(_ => ran++);
+        Assert.Equal(1, ran);
+        world.Settle();
+        Assert.Equal(2, ran);
+    }
+}
