@@ -13,5 +13,6 @@ public static class SharedPopups
         PopupLayers.Define(guiRoot.Engine);
         PopupBackdrop.Build(guiRoot);
         MessagePopupLayout.Build(guiRoot);
+        NotificationPanelLayout.Build(guiRoot);
     }
 }

@@ -28,6 +28,7 @@ internal sealed class PopupWorld : IDisposable
         CoreServices.Reset();
         SoundManager.ResetClassState();
         CoreServices.TextAssets = new InMemoryTextAssets().With(SoundManager.SoundTableName, "id\tfile\tvolume\n");
+        LanguageDictionary.SetInstance(ShippedTexts.Dictionary);
         Driver = new TestDriver();
         Engine.RegisterScene(
             scene,
@@ -57,6 +58,8 @@ internal sealed class PopupWorld : IDisposable
 
     public MessagePopupBehaviour Message => MessagePopupBehaviour.GetPopup()!;
 
+    public NotificationPanel Toasts => NotificationPanel.Current!;
+
     /// <summary>Runs frames until every popup transition and backdrop fade has ended.</summary>
     public void Settle() => Driver.Seconds(0.6);
 
@@ -72,6 +75,7 @@ internal sealed class PopupWorld : IDisposable
         Driver.Dispose();
         SoundManager.ResetClassState();
         CoreServices.Reset();
+        LanguageDictionary.SetInstance(null);
     }
 }
 
