@@ -65,9 +65,7 @@ public sealed class AndroidNativeNotivication : Component
     {
         if (string.IsNullOrEmpty(newDeviceToken))
             return;
-        var credentials = Engine.ProtectedSettings;
-        credentials.SetString(GameManager.DEVICE_ID_PREFS_KEY, newDeviceToken);
-        credentials.Save();
+        GameManager.DeviceID = newDeviceToken;
     }
 
     public void RequestUserDeviceID() => SaveNewDeviceID(string.Empty);
