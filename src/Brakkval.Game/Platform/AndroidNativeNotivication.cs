@@ -39,8 +39,9 @@ public sealed class AndroidNativeNotivication : Component
         {
             PlatformServices.Push.RequestToken(component.ReceiveRegID);
         }
-        catch (InvalidOperationException exception)
+        catch (Exception exception)
         {
+            // The platform's failure is logged and swallowed: the game goes on without push notifications.
             Debug.Log("TAMSELTAG Android Requesting device token Exception: " + exception.Message);
         }
     }
