@@ -24,11 +24,10 @@ internal sealed class PopupWorld : IDisposable
 
     public PopupWorld(int scene = VillageScene, Action<GameObject>? build = null)
     {
-        ShippedTexts.Install();
         CoreServices.Reset();
         SoundManager.ResetClassState();
         CoreServices.TextAssets = new InMemoryTextAssets().With(SoundManager.SoundTableName, "id\tfile\tvolume\n");
-        LanguageDictionary.SetInstance(ShippedTexts.Dictionary);
+        ShippedTexts.Install();
         Driver = new TestDriver();
         Engine.RegisterScene(
             scene,
@@ -79,7 +78,7 @@ internal sealed class PopupWorld : IDisposable
     }
 }
 
-/// <summary>Labels read the dictionary the game ships, so a key without a text shows as written.</summary>
+/// <summary>The dictionary the game ships, so a key without a text shows as written.</summary>
 internal static class ShippedTexts
 {
     private static readonly Lazy<LanguageDictionary> Shipped = new(() =>
@@ -90,12 +89,11 @@ internal static class ShippedTexts
 
     public static LanguageDictionary Dictionary => Shipped.Value;
 
+    /// <summary>Labels translate as in the game, through the shipped dictionary; call it after the services are reset.</summary>
     public static void Install()
     {
-        var dictionary = Dictionary;
-        SpriteText.Translator ??= new KeyTranslator(
-            (key, _) => dictionary.ContainsKey(key, Language.English) ? dictionary.GetText(key, Language.English) : null
-        );
+        LanguageDictionary.SetInstance(Dictionary);
+        SpriteText.Translator = new DictionaryTranslator();
     }
 
     public static string RepositoryRoot()
