@@ -190,4 +190,24 @@ public sealed class EngineConsoleTests
         Assert.DoesNotContain("   at ", EngineConsole.History);
         Assert.Equal("<color=#ffaaaaff>odd</color>", stage.Lines[^1]);
     }
+
+    [Fact]
+    public void A_long_history_shows_its_newest_lines_and_the_wheel_scrolls_back_to_the_oldest()
+    {
+        using var stage = new ConsoleStage();
+        for (var i = 0; i < 60; i++)
+            EngineConsole.Print("line " + i + " of the saga");
+        stage.Driver.Frames();
+        Assert.True(stage.Driver.Shows("line 59 of"));
+        Assert.False(stage.Driver.Shows("line 0 of"));
+
+        stage.Driver.Hover(new System.Numerics.Vector2(300, 600 - 60));
+        stage.Driver.TurnWheel(30);
+        Assert.True(stage.Driver.Shows("line 0 of"));
+        Assert.False(stage.Driver.Shows("line 59 of"));
+
+        EngineConsole.Print("a new line");
+        stage.Driver.Frames();
+        Assert.True(stage.Driver.Shows("a new line"));
+    }
 }
