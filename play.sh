@@ -1,8 +1,68 @@
 #!/usr/bin/env bash
 # Builds what changed and opens the game window. Options go to the program: ./play.sh --help lists them.
+# Unless a game server already answers at the address the game will use, the local one is started for the game and
+# stopped once the game has ended (after its last save, which the game waits for as it quits).
 source "$(dirname "$0")/scripts/common.sh"
 require_dotnet
 ensure_window_libs
 build_project src/Brakkval.Desktop/Brakkval.Desktop.csproj
 "$ROOT/tools/Brakkval.ContentBuilder/bake.sh" --quiet
-exec "$ROOT/artifacts/bin/Brakkval.Desktop/release/brakkval" "$@"
+program="$ROOT/artifacts/bin/Brakkval.Desktop/release/brakkval"
+
+# A verb (serve, skip, ...) or a request for help runs as it is.
+case "${1:-}" in
+  "" | -*) ;;
+  *) exec "$program" "$@" ;;
+esac
+for arg in "$@"; do
+  case "$arg" in -h | --help | -\? | --version) exec "$program" "$@" ;; esac
+done
+
+server="" data_dir=""
+args=("$@")
+for ((i = 0; i < ${#args[@]}; i++)); do
+  case "${args[i]}" in
+    --server) server="${args[i + 1]:-}" ;;
+    --server=*) server="${args[i]#--server=}" ;;
+    --data-dir) data_dir="${args[i + 1]:-}" ;;
+    --data-dir=*) data_dir="${args[i]#--data-dir=}" ;;
+  esac
+done
+if [ -z "$server" ]; then
+  server="$(sed -n 's/.*"server\.baseUrl"[[:space:]]*:[[:space:]]*"\([^"]*\)".*/\1/p' "$ROOT/content/settings.json")"
+fi
+server="${server%/}/"
+
+answers() { curl -sf --max-time 2 -o /dev/null "${server}static/loader/gameadress.txt"; }
+
+started=""
+stop_server() {
+  if [ -n "$started" ] && kill -0 "$started" 2>/dev/null; then
+    kill "$started" 2>/dev/null || true
+    wait "$started" 2>/dev/null || true
+  fi
+}
+trap stop_server EXIT
+
+if ! answers; then
+  if [[ "$server" =~ ^http://(127\.0\.0\.1|localhost):([0-9]+)/$ ]]; then
+    port="${BASH_REMATCH[2]}"
+    serve=("$program" serve --port "$port")
+    [ -n "$data_dir" ] && serve+=(--data-dir "$data_dir")
+    mkdir -p "$ROOT/artifacts"
+    "${serve[@]}" >"$ROOT/artifacts/local-server.log" 2>&1 &
+    started=$!
+    for _ in $(seq 1 100); do
+      answers && break
+      kill -0 "$started" 2>/dev/null || { note "the local server did not start; see artifacts/local-server.log"; exit 1; }
+      sleep 0.1
+    done
+    answers || { note "the local server does not answer at $server"; exit 1; }
+  else
+    note "no game server answers at $server; the game will say so"
+  fi
+fi
+
+status=0
+"$program" "$@" || status=$?
+exit "$status"

@@ -74,6 +74,7 @@ public sealed class DesktopGame : Game
             LinkOpener = new DesktopLinkOpener(message => Console.Error.WriteLine("brakkval: " + message)),
         };
         Renderer = new DrawListRenderer(GraphicsDevice, Fonts);
+        Qx.Platform.PlatformServices.GraphicsDriver = DesktopGraphicsDriver.Read();
         start(this);
     }
 

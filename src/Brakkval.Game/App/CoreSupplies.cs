@@ -13,6 +13,7 @@ internal static class CoreSupplies
         CoreServices.Settings = new EngineSettingsStore(engine.Settings);
         CoreServices.Log = new EngineCoreLog(engine.Log);
         CoreServices.IsMobileDevice = Device.IsMobile();
+        SpriteText.Translator = new DictionaryTranslator();
     }
 
     private sealed class EngineSettingsStore(KeyValueStore store) : IKeyValueStore

@@ -8,6 +8,9 @@ public sealed partial class Player
     public List<Gift> gifts = [];
     public List<Gift> giftsAccepted = [];
 
+    /// <summary>Guild-quest start and end gifts kept for the guild-quest screens until they are shown.</summary>
+    public List<Gift> m_guildQuestGifts = [];
+
     /// <summary>Reads the inbox; troop donations go to the guild house, troop by troop, while it has room.</summary>
     public void ReadGiftsList(string giftsText)
     {

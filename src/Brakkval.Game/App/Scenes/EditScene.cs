@@ -1,15 +1,23 @@
 using Qx.Engine;
+using Qx.Ui;
 
 namespace Qx.App;
 
-/// <summary>The village scene. Until the village map exists it shows the island and the loaded player.</summary>
+/// <summary>
+/// The village scene. Until the village map exists it shows the island and the bar with the loaded player's name,
+/// level and purse, over which the shared popups open.
+/// </summary>
 public static class EditScene
 {
-    public const string RootName = "EditScene";
+    public const string GuiRootName = "EditGUI";
 
     public static void Build(Scene scene)
     {
+        var engine = EngineLoop.Current!;
+        IslandBackdrop.Build(engine);
         // Pending: village map
-        GuiBuilder.Screen(EngineLoop.Current!, RootName, clearColor: new Color(0.16f, 0.32f, 0.5f));
+        var gui = SceneGui.Build(engine, GuiRootName);
+        VillageSummaryLayout.Build(gui);
+        SharedPopups.Build(gui);
     }
 }

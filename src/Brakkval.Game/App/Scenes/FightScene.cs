@@ -1,15 +1,18 @@
 using Qx.Engine;
+using Qx.Ui;
 
 namespace Qx.App;
 
-/// <summary>The battle scene. Until the attack scene exists it holds only its screen.</summary>
+/// <summary>The battle scene. Until the attack scene exists it holds the island and the shared popups.</summary>
 public static class FightScene
 {
-    public const string RootName = "FightScene";
+    public const string GuiRootName = "FightGUI";
 
     public static void Build(Scene scene)
     {
+        var engine = EngineLoop.Current!;
+        IslandBackdrop.Build(engine);
         // Pending: attack scene
-        GuiBuilder.Screen(EngineLoop.Current!, RootName, clearColor: new Color(0.2f, 0.26f, 0.18f));
+        SharedPopups.Build(SceneGui.Build(engine, GuiRootName));
     }
 }

@@ -41,7 +41,11 @@ internal sealed class ResourceWorld : IDisposable
         var texts = new InMemoryTextAssets(fallback: "")
             .With("Stats/AssetBundlesStats", table)
             .With("Version", "V1.0")
-            .With("BundleVersion", "1");
+            .With("BundleVersion", "1")
+            .With(
+                "Stats/TroopStats",
+                File.ReadAllText(Path.Combine(RepositoryRoot(), "content", "tables", "TroopStats.txt"))
+            );
         WorldStats.SetInstance(WorldStats.Create(texts));
         Engine.Http = new HttpService(Server);
         Engine.Bundles = new BundleCache(cacheFolder, Engine.Http, Engine.Log);
@@ -66,6 +70,12 @@ internal sealed class ResourceWorld : IDisposable
             files[name + ".sprites"] = SpriteSetFormat.Write(SpriteSetOf(name));
             files[name + ".0.png"] = PngCodec.Encode(new RgbaImage(4, 4));
         }
+        return Publish(bundleId, files);
+    }
+
+    /// <summary>Serves a bundle of these files under its id and lists it in the kept catalogue.</summary>
+    public string Publish(int bundleId, Dictionary<string, byte[]> files)
+    {
         var url = bundleId.ToString(CultureInfo.InvariantCulture) + ".bundle";
         Server.Files["/static/versions/" + url] = BundleArchive.Write(files);
         var catalogue = CoreServices.Settings.GetString(WorldStats.BUNDLE_INFO_PREFIX);
@@ -83,11 +93,30 @@ internal sealed class ResourceWorld : IDisposable
         return Cdn + "versions/" + url;
     }
 
+    private static string RepositoryRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(folder!.FullName, "Brakkval.sln")))
+            folder = folder.Parent;
+        return folder.FullName;
+    }
+
     private static SpriteSet SpriteSetOf(string name)
     {
         var frame = new SpriteFrame(0, 0, 0, 4, 4, 0, 0, false);
         var idle = new SpriteAnimation(10f, true, [frame, frame]);
         return new SpriteSet([name + ".0.png"], [new SpriteDefinition(name, 4, 4, 2, 2, [idle])]);
+    }
+
+    /// <summary>A game controller in the authoring scene, where it starts no networking.</summary>
+    public GameManager Controller()
+    {
+        Engine.RegisterScene(9, GameManager.EditorSceneName, _ => { });
+        Engine.LoadScene(9);
+        Driver.Frames(1);
+        var controller = GameManager.Instance!;
+        Driver.Frames(1);
+        return controller;
     }
 
     /// <summary>Runs frames until the manager has nothing in flight.</summary>
@@ -98,14 +127,16 @@ internal sealed class ResourceWorld : IDisposable
         );
 
     /// <summary>Runs frames, a little real time apart since the transfers run beside the engine, until the condition holds.</summary>
-    public void FramesUntil(Func<bool> condition, string what)
+    public void FramesUntil(Func<bool> condition, string what) => FramesUntil(Driver, condition, what);
+
+    public static void FramesUntil(TestDriver driver, Func<bool> condition, string what)
     {
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (!condition())
         {
             if (DateTime.UtcNow > deadline)
                 throw new DriverException("Waited in vain for " + what);
-            Driver.Frames(1);
+            driver.Frames(1);
             Thread.Sleep(2);
         }
     }

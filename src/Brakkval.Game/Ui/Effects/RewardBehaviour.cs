@@ -1,0 +1,194 @@
+using System.Globalization;
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+
+namespace Qx.Ui;
+
+/// <summary>
+/// One reward icon that bursts out where a reward was earned and flies to its resource bar; the first icon of a
+/// collection carries a "+" label that counts up, and the bar starts counting just before it arrives. Motion is
+/// counted in life units of 1/50 s. At most two icons live at a time.
+/// </summary>
+public sealed class RewardBehaviour : Component
+{
+    public const string CountLabelName = "Count Label";
+    private const float LifeUnitsPerSecond = 50f;
+    private const float RiseUntilLife = 11f;
+    private const float RiseStep = 30f;
+    private const float IconDepth = -3f;
+    private const float BarApproach = 60f;
+    private const float BarLeadLife = 4f;
+
+    public PackedSprite? packedSprite;
+    public SpriteText? text;
+    public float collectLifeTime = 30f;
+    public float lifetime = 100f;
+    public bool fallOnSide;
+    public bool onlyFountain;
+    public bool forceTargetPos;
+    public Vector3 start;
+    public Vector3 intermediate;
+    public Vector3 destination;
+    public Vector3 delta;
+    public float life;
+    public float speed = 10f;
+    public float direction;
+    public float gravity = 0.5f;
+    public float extraQuantity;
+    public ProgressBarBehaviour? progressBar;
+    public GameObject? targetObject;
+    public UIPanel? animateObject;
+    public GameObject? cachedTransform;
+
+    private bool counted;
+
+    public void Init(float x, float y, float z, float extraQuantity, bool onlyFountain)
+    {
+        if (!Device.IsFeatureInstanceAvailable(Device.GameFeature.RewardBehaviourEffect))
+        {
+            CountIn();
+            Destroy();
+            return;
+        }
+        CountIn();
+        cachedTransform = GameObject;
+        packedSprite = GetComponent<PackedSprite>();
+        text = GameObject.FindChild(CountLabelName)?.GetComponent<SpriteText>();
+        start = new Vector3(x, y, z);
+        var world = GameObject.WorldPosition;
+        GameObject.WorldPosition = world with { Z = IconDepth };
+        this.onlyFountain = onlyFountain;
+        this.extraQuantity = extraQuantity;
+        if (text is not null)
+        {
+            if (progressBar is not null || targetObject is not null)
+                text.Hidden = false;
+            else if (extraQuantity == 0f || !onlyFountain)
+                text.Hidden = true;
+        }
+        lifetime += collectLifeTime;
+        direction = 8f * EngineRandom.Value - 4f;
+        speed += 3f * EngineRandom.Value;
+        life = 0f;
+        SetLabel(fallOnSide ? extraQuantity : 0f);
+    }
+
+    protected override void OnFrame()
+    {
+        if (start == Vector3.Zero)
+            return;
+        life += LifeUnitsPerSecond * Time.FrameDeltaTime;
+        if (life < collectLifeTime)
+        {
+            SpringOut();
+            return;
+        }
+        if (onlyFountain || extraQuantity == 0f)
+        {
+            Destroy();
+            return;
+        }
+        if (intermediate == Vector3.Zero && targetObject is not null)
+            BeginFlight(targetObject);
+        if (lifetime != collectLifeTime)
+        {
+            var t = (life - collectLifeTime) / (lifetime - collectLifeTime);
+            if (t > 0f)
+            {
+                GameObject.WorldPosition =
+                    intermediate + new Vector3(delta.X * MathF.Pow(t, 3.5f), delta.Y * MathF.Pow(t, 2.5f), 0f);
+            }
+        }
+        if (progressBar is not null && lifetime <= life + BarLeadLife)
+        {
+            progressBar.UpdateToNewValue();
+            progressBar = null;
+        }
+        if (life > lifetime)
+        {
+            animateObject?.BringIn();
+            Destroy();
+        }
+    }
+
+    /// <summary>Ends the icon: frees its place in the budget and gives it back to the pool, or destroys it.</summary>
+    public new void Destroy()
+    {
+        if (counted)
+        {
+            counted = false;
+            Device.ChangeFeatureCount(Device.GameFeature.RewardBehaviourEffect, -1);
+        }
+        start = Vector3.Zero;
+        var poolable = GetComponent<Poolable>()?.IsPoolable() ?? false;
+        if (!poolable || !GameManager.InstanceExists || GameManager.Instance is not { } game)
+        {
+            Engine.Destroy(GameObject);
+            return;
+        }
+        life = 0f;
+        speed = 10f;
+        lifetime -= collectLifeTime;
+        intermediate = Vector3.Zero;
+        delta = Vector3.Zero;
+        progressBar = null;
+        targetObject = null;
+        animateObject = null;
+        game.resourceManager.AddToObjectPool(GameObject.Name, GameObject, GameObject.Parent);
+    }
+
+    private void SpringOut()
+    {
+        if (fallOnSide)
+        {
+            GameObject.LocalPosition += new Vector3(direction, speed, 0f);
+            speed -= gravity;
+        }
+        else if (life < RiseUntilLife)
+        {
+            GameObject.LocalPosition += new Vector3(0f, RiseStep, 0f);
+        }
+        if (text is { Hidden: false })
+        {
+            SetLabel(fallOnSide ? extraQuantity : (int)(extraQuantity * MathF.Min(life / (collectLifeTime - 3f), 1f)));
+        }
+        if (packedSprite is not null && text is not null)
+        {
+            var c = text.Color;
+            packedSprite.Tint = new Color(c.R, c.G, c.B, MathF.Min(life / (collectLifeTime / 1.5f), 1f));
+        }
+    }
+
+    private void BeginFlight(GameObject target)
+    {
+        destination = progressBar is null || forceTargetPos ? target.WorldPosition : BesideTheBar(target);
+        intermediate = GameObject.WorldPosition;
+        delta = destination - intermediate;
+    }
+
+    // The point a little left of the bar, carried from the interface camera's screen into the icon's world.
+    private Vector3 BesideTheBar(GameObject target)
+    {
+        var gui = Device.GetCamera(Device.Cameras.Gui) ?? GuiCameras.TopCameraSeeing(target);
+        var main = Device.GetCamera(Device.Cameras.Main) ?? GuiCameras.TopCameraSeeing(GameObject);
+        if (gui is null || main is null)
+            return target.WorldPosition;
+        var screen = gui.WorldToScreenPoint(target.WorldPosition - new Vector3(BarApproach, 0f, 0f));
+        var world = main.ScreenToWorldPoint(new Vector2(screen.X, screen.Y));
+        return world with { Z = GameObject.WorldPosition.Z };
+    }
+
+    private void CountIn()
+    {
+        counted = true;
+        Device.ChangeFeatureCount(Device.GameFeature.RewardBehaviourEffect, 1);
+    }
+
+    private void SetLabel(float amount) =>
+        text?.SetText(
+            "+" + ((int)amount).ToString(CultureInfo.InvariantCulture),
+            (Dictionary<string, string>?)null,
+            false
+        );
+}

@@ -1,0 +1,46 @@
+using Qx.App;
+using Qx.Engine;
+using Qx.Model;
+
+namespace Qx.Ui;
+
+/// <summary>The village HUD as a side button sees it: the one that lays the side buttons out again.</summary>
+public interface ISideButtonHost
+{
+    void DisplayActivities();
+}
+
+/// <summary>
+/// A village side button of a timed activity: its name and the time left, written into a format with a "$value"
+/// placeholder. When the time is over it asks the village HUD to rebuild the side buttons, every frame until the
+/// HUD replaces or hides it.
+/// </summary>
+public class SideButtonController : Component
+{
+    public const string ValueTag = "$value";
+
+    public SpriteText? TimeLeft;
+    public SpriteText? Name;
+    public string _buttonName = string.Empty;
+    public long _endTimeMillis;
+    public string _timeFormat = ValueTag;
+
+    public void Init(long endTimeMillis, string timeFormat)
+    {
+        _endTimeMillis = endTimeMillis;
+        _timeFormat = timeFormat;
+        Name?.SetText(_buttonName, (Dictionary<string, string>?)null, false);
+    }
+
+    protected override void OnFrame()
+    {
+        var seconds = (_endTimeMillis - GameManager.GetTimeNowInMiliseconds()) / 1000L;
+        if (seconds < 1)
+        {
+            // Pending: village HUD
+            (ImportantObjectHolder.editUIManager as ISideButtonHost)?.DisplayActivities();
+            return;
+        }
+        TimeLeft?.SetText(_timeFormat, ValueTag, WorldStats.ConvertSecondsToString((int)seconds), false);
+    }
+}
