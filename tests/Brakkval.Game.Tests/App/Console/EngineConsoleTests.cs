@@ -158,7 +158,10 @@ public sealed class EngineConsoleTests
         Assert.Empty(stage.Lines);
 
         stage.Driver.Press(Key.Tab);
-        Assert.Equal(["<b><color=#ffa500ff>Commands List:</color></b>", "\thelp", "\tclear"], stage.Lines);
+        Assert.Equal(
+            ["<b><color=#ffa500ff>Commands List:</color></b>", "\thelp", "\tclear", "\tr_dumpTextures"],
+            stage.Lines
+        );
     }
 
     [Fact]
@@ -169,7 +172,7 @@ public sealed class EngineConsoleTests
         Assert.Equal(["help clear", "Command: clear", "Description: Clear console history"], stage.Lines);
 
         stage.Enter("help nothing");
-        Assert.Equal("\tclear", stage.Lines[^1]);
+        Assert.Equal("\tr_dumpTextures", stage.Lines[^1]);
 
         stage.Enter("clear");
         Assert.Equal("", EngineConsole.History);
