@@ -1,5 +1,4 @@
 using Qx.App;
-using Qx.Model;
 using Qx.Net;
 using Qx.Tests.App.Console;
 using Qx.Ui;
@@ -53,7 +52,7 @@ public sealed class CentralErrorTests
         Assert.NotNull(world.Controller.PlayerData);
         Assert.Equal("The brewers are at work#7290", GameManager.lastError);
         var message = Assert.Single(OpenAlerts.Messages(world.Driver.Engine));
-        Assert.Equal("The brewers are at work " + WorldStats.ConvertSecondsToStringDHM(7290), message);
+        Assert.Equal("The brewers are at work 2h 1m", message);
         Assert.True(SystemAlertPopup.IsShowed);
     }
 
