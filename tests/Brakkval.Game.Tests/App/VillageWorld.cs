@@ -30,6 +30,8 @@ internal sealed class VillageWorld : IDisposable
         BuiltInContent.Supply(Driver.Engine);
         WorldStats.SetInstance(null);
         GameApplication.UseSettings(ClientSettings.Load(content));
+        // The loading scene runs for real and may show an alert, which reads the dictionary.
+        CoreServices.TextAssets = new BuiltInContent(new HeadlessHost { ContentFolder = content });
         GameApplication.RegisterScenes(Driver.Engine);
         Driver.Engine.LoadScene(GameManager.LOADING_SCENE);
         Controller = GameManager.Instance!;
