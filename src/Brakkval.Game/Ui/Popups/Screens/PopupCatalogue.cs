@@ -3,5 +3,11 @@ namespace Qx.Ui;
 /// <summary>Every popup the game has, as the screens check opens them. A popup joins with one line here.</summary>
 public static class PopupCatalogue
 {
-    public static readonly IReadOnlyList<PopupSample> All = [MessagePopupLayout.Sample];
+    public static readonly IReadOnlyList<PopupSample> All =
+    [
+        MessagePopupLayout.Sample,
+        UberInfoPopupLayout.Sample,
+        SettingsPanelLayout.Sample,
+        LanguagePopupLayout.Sample,
+    ];
 }
