@@ -6,6 +6,10 @@ public static class PopupCatalogue
     public static readonly IReadOnlyList<PopupSample> All =
     [
         MessagePopupLayout.Sample,
+        ConfirmationPopupLayout.Sample,
+        NewConfirmationPopupLayout.Sample,
+        DetailsPopupLayout.Sample,
+        NotificationPanelLayout.Sample,
         UberInfoPopupLayout.Sample,
         SettingsPanelLayout.Sample,
         LanguagePopupLayout.Sample,
