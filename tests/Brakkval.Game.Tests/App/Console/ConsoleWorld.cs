@@ -20,6 +20,8 @@ internal sealed class ConsoleWorld : IDisposable
         var content = Path.Combine(RepositoryRoot(), "content");
         WorldStats.SetInstance(WorldStats.Create(new TablesFolder(Path.Combine(content, "tables"))));
         GameApplication.UseSettings(ClientSettings.Load(content));
+        // The loading scene runs for real and may show an alert, which reads the dictionary.
+        CoreServices.TextAssets = new BuiltInContent(new HeadlessHost { ContentFolder = content });
         GameApplication.RegisterScenes(Driver.Engine);
         Driver.Engine.LoadScene(GameManager.LOADING_SCENE);
         Controller = GameManager.Instance!;
