@@ -14,7 +14,9 @@ public static partial class ConsoleCommands
     {
         if (args.Length < 2)
             return;
+        // The loading scene starts every exchange of server information from the initial address.
         GameManager.BaseUrl = args[1];
+        GameManager.InitialBaseUrl = args[1];
         GameManager.RestartGame();
     }
 

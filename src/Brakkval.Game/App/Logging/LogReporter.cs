@@ -14,6 +14,8 @@ public sealed class LogReporter
     public const float REQUEST_COOLDOWN = 0f;
 
     public const string ContentField = "content";
+    public const string GameName = "Brakkval";
+    public const string UnknownEnvironment = "unknown";
 
     private readonly string serviceUrl;
     private readonly string m_clientPlatform;
@@ -41,6 +43,25 @@ public sealed class LogReporter
         m_gameVersion = gameVersion ?? string.Empty;
         m_requestUrl = string.Empty;
         RefreshUrl();
+    }
+
+    /// <summary>
+    /// Makes the controller's reporter: addressed as the settings say, for this platform, the environment known so
+    /// far ("unknown" before server information) and the tables' version; the controller's reports go to it.
+    /// </summary>
+    public static LogReporter Attach(GameManager controller)
+    {
+        var environment = GameManager.ServerEnviroment;
+        var reporter = new LogReporter(
+            controller,
+            SERVICE_URL,
+            GameManager.PlatformTag,
+            environment.Length == 0 ? UnknownEnvironment : environment,
+            GameName,
+            Qx.Model.WorldStats.HasInstance ? Qx.Model.WorldStats.GetInstance().GetVersion() : string.Empty
+        );
+        controller.LogReportSink = reporter.SendLog;
+        return reporter;
     }
 
     /// <summary>The address every report goes to.</summary>

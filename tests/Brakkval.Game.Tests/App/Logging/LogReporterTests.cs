@@ -57,16 +57,8 @@ public sealed class LogReporterTests
         Assert.Equal(0, driver.Engine.Routines.LiveCount);
     }
 
-    private static void WaitFor(TestDriver driver, Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition() && DateTime.UtcNow < deadline)
-        {
-            driver.Frames(1);
-            Thread.Sleep(2);
-        }
-        Assert.True(condition());
-    }
+    private static void WaitFor(TestDriver driver, Func<bool> condition) =>
+        Qx.Tests.App.Resources.ResourceWorld.FramesUntil(driver, condition, "the reports");
 
     private sealed class Probe : Component;
 
@@ -116,5 +108,25 @@ public sealed class ResourceDebuggerTests
         Assert.DoesNotContain("Small=", table);
         Assert.Contains("Total Memory (Filtered): 1.25MB\n", table);
         Assert.Contains("Total Memory: 2.4980469MB\n", table);
+    }
+}
+
+[Collection(GameCollection.Name)]
+public sealed class ControllerLogReportTests
+{
+    [Fact]
+    public void The_controller_reports_to_the_address_the_settings_name_until_the_environment_is_known()
+    {
+        using var world = new ControllerWorld();
+        world.Load(GameManager.EDIT_SCENE);
+        var controller = GameManager.Instance!;
+        var reporter = LogReporter.Attach(controller);
+        Assert.Equal(
+            "http://127.0.0.1:1/logreport?platform=android&env=unknown&game=Brakkval&version=",
+            reporter.m_requestUrl
+        );
+        var before = world.Engine.Routines.LiveCount;
+        controller.SendExceptionLog(new InvalidOperationException("boom"), "Crash in coroutine");
+        Assert.Equal(before + 1, world.Engine.Routines.LiveCount);
     }
 }

@@ -199,6 +199,52 @@ public sealed class ResourceManagerTests
         Assert.Equal(0, pool.ObjectsInPool);
     }
 
+    [Fact]
+    public void A_troop_gets_its_picture_in_place_of_the_shadow_and_an_item_keeps_its_placeholder_beside_the_icon()
+    {
+        using var world = new ResourceWorld(("Warrior", 201), ("Sword", 201));
+        world.Publish(201, "Warrior", "Sword");
+        var troop = new GameObject("Troop", world.Engine);
+        var troopView = troop.AddComponent<VisualsProbe>();
+        world.Manager.GetUnitTemplate(1, out var troopIsPlaceholder)!.Instantiate(troop).LocalPosition = new(
+            3f,
+            3f,
+            0f
+        );
+        world.Manager.RegisterTroopToUpdate(troop, 1);
+        var item = Holder(world, "Sword");
+        var icon = item.AddComponent<VisualsProbe>();
+        world.Manager.GetItemTemplate("Sword", out var itemIsPlaceholder);
+        world.Manager.RegisterItemToUpdate(item, "Sword");
+        Assert.True(troopIsPlaceholder && itemIsPlaceholder);
+
+        world.Settle();
+        var warrior = Assert.Single(Children(troop));
+        Assert.Equal("Warrior" + Template.CloneSuffix, warrior.Name);
+        Assert.Equal(System.Numerics.Vector3.Zero, warrior.LocalPosition);
+        Assert.Equal(1, troopView.Reinitialised);
+
+        Assert.Equal(2, item.ChildCount);
+        Assert.False(item.GetChild(0).ActiveSelf);
+        Assert.Same(item.GetChild(1), icon.Instance);
+        Assert.Equal(1, icon.Refreshed);
+    }
+
+    private sealed class VisualsProbe : Component, IVisualsOwner, IItemVisualsOwner
+    {
+        public int Reinitialised { get; private set; }
+
+        public int Refreshed { get; private set; }
+
+        public GameObject? Instance { get; private set; }
+
+        public void ReinitVisuals() => Reinitialised++;
+
+        public void SetVisualInstance(GameObject instance) => Instance = instance;
+
+        public void RefreshVisuals() => Refreshed++;
+    }
+
     private static GameObject Holder(ResourceWorld world, string assetName)
     {
         var holder = new GameObject(assetName + "View", world.Engine);

@@ -41,7 +41,11 @@ internal sealed class ResourceWorld : IDisposable
         var texts = new InMemoryTextAssets(fallback: "")
             .With("Stats/AssetBundlesStats", table)
             .With("Version", "V1.0")
-            .With("BundleVersion", "1");
+            .With("BundleVersion", "1")
+            .With(
+                "Stats/TroopStats",
+                File.ReadAllText(Path.Combine(RepositoryRoot(), "content", "tables", "TroopStats.txt"))
+            );
         WorldStats.SetInstance(WorldStats.Create(texts));
         Engine.Http = new HttpService(Server);
         Engine.Bundles = new BundleCache(cacheFolder, Engine.Http, Engine.Log);
@@ -89,6 +93,14 @@ internal sealed class ResourceWorld : IDisposable
         return Cdn + "versions/" + url;
     }
 
+    private static string RepositoryRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(folder!.FullName, "Brakkval.sln")))
+            folder = folder.Parent;
+        return folder.FullName;
+    }
+
     private static SpriteSet SpriteSetOf(string name)
     {
         var frame = new SpriteFrame(0, 0, 0, 4, 4, 0, 0, false);
@@ -115,14 +127,16 @@ internal sealed class ResourceWorld : IDisposable
         );
 
     /// <summary>Runs frames, a little real time apart since the transfers run beside the engine, until the condition holds.</summary>
-    public void FramesUntil(Func<bool> condition, string what)
+    public void FramesUntil(Func<bool> condition, string what) => FramesUntil(Driver, condition, what);
+
+    public static void FramesUntil(TestDriver driver, Func<bool> condition, string what)
     {
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (!condition())
         {
             if (DateTime.UtcNow > deadline)
                 throw new DriverException("Waited in vain for " + what);
-            Driver.Frames(1);
+            driver.Frames(1);
             Thread.Sleep(2);
         }
     }

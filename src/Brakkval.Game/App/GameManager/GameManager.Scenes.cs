@@ -1,0 +1,302 @@
+using System.Collections;
+using Qx.Battle;
+using Qx.Engine;
+using Qx.Model;
+using Qx.Net;
+
+namespace Qx.App;
+
+// Scene changes: from the village into every kind of battle and back. The scene never changes while a reply is
+// awaited, and the current battle is replaced only once its successor has arrived.
+public sealed partial class GameManager
+{
+    /// <summary>How long the screen darkens before a scene change.</summary>
+    public const float SceneFadeSeconds = 0.6f;
+
+    /// <summary>How long the loaded village waits before its scene starts to load.</summary>
+    public const float VillageLoadPause = 1f;
+
+    /// <summary>Where the next village load takes the player once it is shown.</summary>
+    public SceneSwitchCase m_sceneSwitch;
+
+    public enum SceneSwitchCase
+    {
+        None = 0,
+        Expedition = 1,
+        War = 2,
+    }
+
+    /// <summary>Destroys and forgets the current battle.</summary>
+    public void CleanupBattleContext()
+    {
+        CurrentBattleContext?.Destroy();
+        CurrentBattleContext = null;
+    }
+
+    /// <summary>
+    /// Goes to the village: without a player it first asks for one ("gpd"), whose reply starts this again;
+    /// with one it asks for the replay list and loads scene 1.
+    /// </summary>
+    public IEnumerator LoadEditModeScene()
+    {
+        if (PlayerData is null)
+        {
+            var token = GetNetworkManager().GetAuthToken();
+            GetNetworkManager().GetPlayerData(token?.UserID ?? 0, OnPlayerDataRequestCompleteHandler);
+            yield break;
+        }
+        // Pending: achievements
+        GetNetworkManager().GetReplayData(OnReplayDataRequestCompleteHandler);
+        CleanupBattleContext();
+        ImportantObjectHolder.Clear();
+        // Every scene is built by code, so scene 1 can always be loaded at once.
+        yield return Wait.Seconds(VillageLoadPause);
+        currentLoadingOperation = Engine.LoadSceneWithProgress(EDIT_SCENE);
+        // Pending: autosave
+        // Pending: guild screens
+        m_sceneSwitch = SceneSwitchCase.None;
+    }
+
+    /// <summary>Darkens the screen, releases the battle's bundles and then goes to the village.</summary>
+    public IEnumerator LoadEditModeSceneWithDelay(
+        float minOpacity,
+        float maxOpacity,
+        float timeItTakesForFade,
+        float zorder,
+        float stopFadeAlpha
+    )
+    {
+        // Pending: tutorial
+        // Pending: black backdrop
+        yield return Wait.Seconds(SceneFadeSeconds);
+        // Pending: resource manager
+        yield return Wait.Seconds(SceneFadeSeconds);
+        this.StartGuardedRoutine(LoadEditModeScene(), null);
+    }
+
+    public void OnReplayDataRequestCompleteHandler(PlayerDataRequest req)
+    {
+        if (req.Result != Request.ResultType.Success || PlayerData is null)
+            return;
+        PlayerData.ParseReplays(req.replayData ?? string.Empty);
+        // Pending: village HUD
+    }
+
+    public void LoadAttackModeSceneWithRandomBattleData(GuildWar? war)
+    {
+        GuildWarData = war;
+        var player = PlayerData;
+        GetNetworkManager()
+            .GetRandomBattleData(
+                player?.GetCrowns() ?? 0,
+                player?.GetTownhallLevel() ?? 0,
+                player?.GetLevel() ?? 0,
+                OnGetBattleRequestCompleteHandler
+            );
+    }
+
+    public void LoadAttackModeSceneWithSpecificBattleData(Replay replay, GuildWar? war)
+    {
+        GuildWarData = war;
+        GetNetworkManager().GetSpecificBattleData(replay, OnGetBattleRequestCompleteHandler);
+    }
+
+    public void LoadAttackModeSceneWithWarBattleData(int enemyId, GuildWar? war)
+    {
+        GuildWarData = war;
+        GetNetworkManager().GetWarBattleData(enemyId, OnGetBattleRequestCompleteHandler);
+    }
+
+    public IEnumerator LoadAttackModeSceneWithRandomBattleDataWithDelay(GuildWar? war)
+    {
+        yield return Wait.Seconds(SceneFadeSeconds);
+        LoadAttackModeSceneWithRandomBattleData(war);
+    }
+
+    public IEnumerator LoadAttackModeSceneWithSpecificBattleDataWithDelay(Replay replay, GuildWar? war)
+    {
+        yield return Wait.Seconds(SceneFadeSeconds);
+        LoadAttackModeSceneWithSpecificBattleData(replay, war);
+    }
+
+    public IEnumerator LoadAttackModeSceneWithWarBattleDataWithDelay(int enemyId, GuildWar? war)
+    {
+        yield return Wait.Seconds(SceneFadeSeconds);
+        LoadAttackModeSceneWithWarBattleData(enemyId, war);
+    }
+
+    /// <summary>The opponent of a random, revenge or guild-war battle.</summary>
+    public void OnGetBattleRequestCompleteHandler(BattleDataRequest req)
+    {
+        if (req.Result != Request.ResultType.Success || req.Battle is null)
+        {
+            if (req.Result != Request.ResultType.Success)
+                ReportFailedRequest(req);
+            // Pending: message dialog
+            return;
+        }
+        CleanupBattleContext();
+        var battle = req.Battle;
+        CurrentBattleContext = battle;
+        battle.Attacker = PlayerData;
+        if (req.Method == BattleDataRequest.GET_WAR_BATTLE_DATA_METHOD_SIGNATURE && PlayerData?.War is not null)
+        {
+            // Pending: guild war difficulty
+            battle.isGuildWarBattle = true;
+            battle.defenderRank = PlayerData.War.CurrentOpponentId;
+            m_sceneSwitch = SceneSwitchCase.War;
+        }
+        if (GuildWarData is { } war && war.IsActive(GetTimeNowInMiliseconds()))
+            battle.CalculateWarPointsForAttacker(war);
+        // Pending: battle results
+        if (req.Method == BattleDataRequest.GET_SPECIFIC_BATTLE_DATA_METHOD_SIGNATURE && req.replay is { } replay)
+        {
+            PlayerData?.UpdateRevengeAchievement();
+            GetNetworkManager().MarkReplayAsRevenged(replay.battleId, static _ => { });
+        }
+        if (CurrentSceneIndex == EDIT_SCENE && PlayerData is { } player)
+            player.ConsecutiveNextBattles = 0;
+        this.StartGuardedRoutine(LoadPvPBattleWithDelay(), null);
+    }
+
+    /// <summary>Fades out the village or the battle and loads the battle scene.</summary>
+    public IEnumerator LoadPvPBattleWithDelay()
+    {
+        // Pending: sound manager
+        // Pending: village HUD
+        // Pending: black backdrop
+        yield return Wait.Seconds(SceneFadeSeconds);
+        ImportantObjectHolder.Clear();
+        Engine.LoadScene(FIGHT_SCENE);
+    }
+
+    public void LoadAttackModeSceneForMission(int level)
+    {
+        EventsManager.Instance.LogMissionStarted(level);
+        var info = MissionsData?.GetLevelInfo(level);
+        GetNetworkManager().GetMissionBattleData(level, info, OnGetMissionRequestCompleteHandler);
+    }
+
+    public IEnumerator LoadAttackModeSceneForMissionWithDelay(int level)
+    {
+        yield return Wait.Seconds(SceneFadeSeconds);
+        LoadAttackModeSceneForMission(level);
+    }
+
+    public void OnGetMissionRequestCompleteHandler(MissionBattleDataRequest req)
+    {
+        if (req.Result != Request.ResultType.Success || req.BattleData is null)
+        {
+            if (req.Result != Request.ResultType.Success)
+                ReportFailedRequest(req);
+            // Pending: message dialog
+            return;
+        }
+        StartMissionBattle(req.BattleData);
+    }
+
+    /// <summary>A quest map that has already been received.</summary>
+    public void LoadAttackModeSceneForQuest(BattleContext questMap) => StartMissionBattle(questMap);
+
+    public IEnumerator LoadAttackModeSceneForQuestWithDelay(BattleContext questMap)
+    {
+        yield return Wait.Seconds(SceneFadeSeconds);
+        LoadAttackModeSceneForQuest(questMap);
+    }
+
+    private void StartMissionBattle(BattleContext battle)
+    {
+        CleanupBattleContext();
+        CurrentBattleContext = battle;
+        battle.Attacker = PlayerData;
+        // Pending: battle results
+        ImportantObjectHolder.Clear();
+        Engine.LoadScene(FIGHT_SCENE);
+    }
+
+    public void LoadAttackModeSceneForReplay(long battleId)
+    {
+        GetNetworkManager().GetBattleReplay(battleId, OnGetBattleReplayRequestCompleteHandler);
+        EventsManager.Instance.LogReplayStarted();
+    }
+
+    public IEnumerator LoadAttackModeSceneForReplayWithDelay(long battleId)
+    {
+        yield return Wait.Seconds(SceneFadeSeconds);
+        LoadAttackModeSceneForReplay(battleId);
+    }
+
+    public void OnGetBattleReplayRequestCompleteHandler(BattleDataRequest req)
+    {
+        if (req.Result == Request.ResultType.Success && req.Battle is { } battle)
+        {
+            StartBattleMode(battle);
+            return;
+        }
+        if (req.Result != Request.ResultType.Success)
+            ReportFailedRequest(req);
+        // Pending: message dialog
+    }
+
+    /// <summary>Looks round another player's village: a battle that reports nothing.</summary>
+    public void LoadAttackModeSceneForVisit(Player visitedPlayer) =>
+        StartBattleMode(new BattleContext(0) { Defender = visitedPlayer, isVisit = true });
+
+    public IEnumerator LoadAttackModeSceneForVisitWithDelay(Player visitedPlayer)
+    {
+        yield return Wait.Seconds(SceneFadeSeconds);
+        LoadAttackModeSceneForVisit(visitedPlayer);
+    }
+
+    /// <summary>A replay or a visit: the battle scene with the given battle, and no results to send.</summary>
+    public void StartBattleMode(BattleContext battle)
+    {
+        CleanupBattleContext();
+        CurrentBattleContext = battle;
+        ImportantObjectHolder.Clear();
+        Engine.LoadScene(FIGHT_SCENE);
+    }
+
+    public void GetGuildQuestMap(
+        int questId,
+        int mapId,
+        int questMapId,
+        GuildQuestRequest.OnGuildQuestRequestCompleteHandler handler
+    )
+    {
+        // Pending: guild quests
+        GetNetworkManager().GetGuildQuestsMap(questId, mapId, questMapId, req => handler(req));
+    }
+
+    public void GetGuildQuestMapForVisit(
+        int mapId,
+        int questMapId,
+        int questId,
+        GuildQuestRequest.OnGuildQuestRequestCompleteHandler handler
+    ) => GetNetworkManager().GetGuildQuestsMapForVisit(questId, mapId, questMapId, req => handler(req));
+
+    public void LoadAttackModeSceneForGuildQuest(GuildQuestRequest req)
+    {
+        if (req.Result != Request.ResultType.Success || req.m_BattleContext is null)
+        {
+            // Pending: toasts
+            return;
+        }
+        CleanupBattleContext();
+        CurrentBattleContext = req.m_BattleContext;
+        CurrentBattleContext.Attacker = PlayerData;
+        // Pending: battle results
+        this.StartGuardedRoutine(LoadPvPBattleWithDelay(), null);
+    }
+
+    public void LoadAttackModeSceneForVisitWithDelay(GuildQuestRequest req) =>
+        StartRoutine(LoadAttackModeSceneForVisitWithDelayRoutine(req));
+
+    private IEnumerator LoadAttackModeSceneForVisitWithDelayRoutine(GuildQuestRequest req)
+    {
+        // Pending: black backdrop
+        yield return Wait.Seconds(SceneFadeSeconds);
+        if (req.Result == Request.ResultType.Success && req.m_BattleContext is { } battle)
+            StartBattleMode(battle);
+    }
+}

@@ -1,0 +1,192 @@
+using System.Globalization;
+using Qx.Engine;
+using Qx.Model;
+using Qx.Ui;
+
+namespace Qx.App;
+
+// What the loading screen says: the previous error, the update progress, the lock countdown, the village's
+// loading progress and the tips, and the reconnect alert that ends a failed start.
+public sealed partial class LoadingBehaviour
+{
+    public const float LargeInfoSize = 45.5f;
+    public const float LongInfoSize = 30f;
+
+    /// <summary>From this share of the village's load on the label shows it done.</summary>
+    public const int ShownAsDoneFrom = 85;
+
+    public void DisplayPreviousError(string message)
+    {
+        if (previousError is not null)
+        {
+            previousError.characterSize = LargeInfoSize;
+            previousError.GameObject.SetActive(true);
+            previousError.Text = message;
+        }
+        SetProgressText(string.Empty);
+    }
+
+    public void DisplayInfoMessage(string message, bool isLong)
+    {
+        if (previousError is null)
+            return;
+        previousError.characterSize = isLong ? LongInfoSize : LargeInfoSize;
+        previousError.Text = message;
+    }
+
+    /// <summary>
+    /// A maintenance message ("text#seconds") as its text and the time left, or the plain maintenance notice
+    /// once none is left or none was given.
+    /// </summary>
+    public static string CalculateMaintenenceEnd(string maintenanceText)
+    {
+        var parts = maintenanceText.Split('#');
+        if (parts.Length >= 2 && parts[1].Length > 0)
+        {
+            var now = EngineLoop.Current?.Time.UtcNow ?? default;
+            var end = GameManager.timetoEndMaintenance;
+            var seconds = (end.Ticks / TimeSpan.TicksPerMillisecond - now.Ticks / TimeSpan.TicksPerMillisecond) / 1000;
+            if (seconds > 0)
+                return parts[0] + " " + WorldStats.ConvertSecondsToStringDHM((int)Math.Min(seconds, int.MaxValue));
+        }
+        return "{maintenance_message_0}";
+    }
+
+    /// <summary>Counts one more error; the sixth in a row ends the start with the error shown.</summary>
+    public void LogError(string errorMessage, string errorText)
+    {
+        m_numOfErrors++;
+        if (m_numOfErrors < MaxErrors)
+            return;
+        error = true;
+        errorMessageToShow = errorText;
+        Debug.LogWarning("TAMSELAG" + errorMessage);
+        GameManager.Instance?.SendCustomLog(errorMessage, "TAMSELAG", null);
+        SetProgressText(string.Empty);
+        if (previousError is not null)
+        {
+            previousError.GameObject.SetActive(true);
+            previousError.Text = errorText;
+        }
+        m_state = LauncherState.Error;
+    }
+
+    /// <summary>The alert that ends a failed start: its button starts the loading scene over.</summary>
+    public void ShowReconnect() =>
+        SystemAlertPopup.Show(
+            "{NativeNotifications_Problem_Occured}",
+            errorMessageToShow,
+            "{NativeNotifications_Reconnect}",
+            _ => Engine.LoadSceneWithProgress(GameManager.LOADING_SCENE)
+        );
+
+    /// <summary>The connection-lost message's button.</summary>
+    public void RestartGameClicked(UIButton? control)
+    {
+        // Pending: message dialog
+        GameManager.RestartGame();
+    }
+
+    private void ShowVersion()
+    {
+        if (versionText is null)
+            return;
+        var driver = GetTextureCompression();
+        versionText.Text = string.Format(
+                CultureInfo.InvariantCulture,
+                "{0} - {1} {2} {3} {4}",
+                WorldStats.GetInstance().GetVersion(),
+                platform == "iPhone" ? "iOS" : platform,
+                textureCompression,
+                driver.Length > 0 ? "(" + driver + ")" : string.Empty,
+                string.Empty
+            )
+            .TrimEnd();
+    }
+
+    /// <summary>The bundle update's progress, until the login takes over.</summary>
+    private void UpdateLauncher()
+    {
+        if (m_state != LauncherState.Updating)
+            return;
+        var progress = m_activeBundleWWW?.Progress ?? m_progress;
+        var fraction = (m_progressMin + progress) / m_progressMax;
+        var percent = (fraction * 100f).ToString("0.00", CultureInfo.InvariantCulture) + "%";
+        var updating = fraction > 0f && fraction < 1f && m_updating;
+        SetProgressText((updating ? "{Launcher_Updating}" : "{Launcher_CheckingForUpdate}") + "...\n" + percent);
+    }
+
+    /// <summary>The back key during the login asks whether to quit.</summary>
+    private void UpdateLoading()
+    {
+        if (authenticationPopup is { isVisible: true } || !Input.BackPressed)
+            return;
+        SystemAlertPopup.Show(
+            "{loading_quit}",
+            "{loading_quit_message}",
+            ["{yes}", "{no}"],
+            button =>
+            {
+                if (button == 0)
+                    GameManager.Quit();
+            }
+        );
+    }
+
+    private void ShowLockCountdown()
+    {
+        DisplayInfoMessage("{loading_under_attack}", false);
+        var seconds = (GameManager.GetLockExpirationTimeInMiliseconds() - GameManager.GetTimeNowInMiliseconds()) / 1000;
+        SetProgressText(WorldStats.ConvertSecondsToString((int)Math.Clamp(seconds, int.MinValue, int.MaxValue)));
+    }
+
+    private void WatchConnection()
+    {
+        if (
+            GameManager.Instance is not { } controller
+            || controller.internetConnectionMonitor.Available == Qx.Net.InternetConnectionMonitor.Availability.Connected
+        )
+            return;
+        // Pending: message dialog
+    }
+
+    /// <summary>Every scene is built by code, so the village can always be loaded and never streams in.</summary>
+    private void ShowVillageProgress()
+    {
+        if (GameManager.Instance?.currentLoadingOperation is not { } load)
+        {
+            SetProgressText("{loading_connecting}");
+            return;
+        }
+        SetProgressText("{loading_brewing}", "$d", ShownPercent(load.Progress).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The village's load in whole percent; from 85 on it shows done.</summary>
+    public static int ShownPercent(float progress)
+    {
+        var percent = (int)(progress * 100f);
+        return percent >= ShownAsDoneFrom ? 100 : percent;
+    }
+
+    private void UpdateGameTip()
+    {
+        if (tipTimer <= 0f)
+        {
+            DisplayInfoMessage(GameTip.GetNext(), true);
+            tipTimer = TipSeconds;
+            return;
+        }
+        tipTimer -= Time.FixedDeltaTime;
+    }
+
+    private void SetProgressText(string text) => loadingLabel?.SetText(text, (Dictionary<string, string>?)null, false);
+
+    private void SetProgressText(string text, string tag, string value) =>
+        loadingLabel?.SetText(text, tag, value, false);
+
+    private void SetInfoText(string text)
+    {
+        if (previousError is not null)
+            previousError.Text = text;
+    }
+}

@@ -1,0 +1,223 @@
+using Qx.Engine;
+using Qx.Model;
+using Qx.Social;
+using Qx.Ui;
+
+namespace Qx.App;
+
+/// <summary>
+/// The loading scene: from a cold start or a restart to a logged-in player. It finds the game server through the
+/// gateway list, has the controller ask for server information, brings the bundles up to date, and then drives
+/// the login from a small state machine polled on every fixed step, showing the lock countdown, the progress of
+/// loading the village and the tips. It also shows the error that ended a previous attempt.
+/// </summary>
+public sealed partial class LoadingBehaviour : Component
+{
+    public enum LauncherState
+    {
+        DownloadingBundleInfo = 0,
+        Updating = 1,
+        Starting = 2,
+        Error = 3,
+    }
+
+    public const string LAST_ASSET_UPDATE_PREFIX = "LastAssetsUpdate";
+    public const string BUNDLE_INFO_PREFIX = WorldStats.BUNDLE_INFO_PREFIX;
+
+    public const string ObjectName = GameManager.LoadingLabelName;
+    public const string PreviousErrorLabelName = "PreviousErrorLabel";
+    public const string VersionLabelName = "VersionLabel";
+    public const string AuthenticationPanelName = SocialPlatformsManager.AuthenticationChoicePanelName;
+    public const string MergePanelName = "MergeAccountsChoicePanel";
+    public const string MessagePanelName = "Message Panel";
+
+    /// <summary>Seven days: a cached bundle not used for that long may be evicted.</summary>
+    public const int BundleCacheExpirySeconds = 604_800;
+
+    public const float TipSeconds = 7f;
+    public const int MaxErrors = 6;
+
+    private BundleDownload? m_activeBundleWWW;
+    private float m_progress;
+    private float m_progressMax = 1f;
+    private float m_progressMin;
+    private bool m_updating = true;
+    private int m_numOfErrors;
+    private LauncherState m_state = LauncherState.DownloadingBundleInfo;
+    public string platform = "Android";
+    public string textureCompression = "PVRTC";
+    private string bundleInfoJson = string.Empty;
+    private List<Qx.Foundation.BundleInfo>? oldBundles;
+    private bool error;
+    private string errorMessageToShow = string.Empty;
+    private bool locked;
+    private bool loading = true;
+    private bool chooseAuthentication;
+    private bool chooseAccountToMerge;
+    private AuthenticationChoicePopupBehaviour? authenticationPopup;
+
+    /// <summary>Log in again as soon as the state machine runs; the pause handler sets it before a restart.</summary>
+    public static bool autoLogin;
+
+    private bool supportedDevice = true;
+    private List<string>? deserialisedUrls;
+    private int urlsOffset;
+    private SpriteText? previousError;
+    private SpriteText? loadingLabel;
+    private SpriteText? versionText;
+    private float tipTimer;
+    private bool startLoadingProcedure;
+
+    /// <summary>The bundle-update state, for the loading screen and the tests.</summary>
+    public LauncherState State => m_state;
+
+    /// <summary>Whether the bundle update is over and the login runs.</summary>
+    public bool StartedLoadingProcedure => startLoadingProcedure;
+
+    /// <summary>The info or error label's text.</summary>
+    public string InfoText => previousError?.Text ?? string.Empty;
+
+    /// <summary>The progress label's text.</summary>
+    public string ProgressText => loadingLabel?.Text ?? string.Empty;
+
+    public IReadOnlyList<string>? GatewayList => deserialisedUrls;
+
+    /// <summary>Whether the device can run the game; the desktop always can.</summary>
+    public static Func<bool> IsCurrentDeviceSupported { get; set; } = static () => true;
+
+    protected override void OnBegin()
+    {
+        var controller = GameManager.Instance;
+        authenticationPopup = Engine
+            .FindIncludingInactive(AuthenticationPanelName)
+            ?.GetComponent<AuthenticationChoicePopupBehaviour>();
+        // Pending: account comparison panel
+        previousError = Engine.FindIncludingInactive(PreviousErrorLabelName)?.GetComponent<SpriteText>();
+        loadingLabel = GetComponent<SpriteText>();
+        versionText = Engine.FindIncludingInactive(VersionLabelName)?.GetComponent<SpriteText>();
+        ShowVersion();
+        // Pending: resource manager
+        WorldStats.UnloadBundles();
+        GameManager.CheckGameRestart();
+        if (GameManager.isQuitting || GameManager.lastError.Length > 0)
+        {
+            DisplayPreviousError(
+                GameManager.isMaintenance ? CalculateMaintenenceEnd(GameManager.lastError) : GameManager.lastError
+            );
+            return;
+        }
+        _ = controller;
+        this.StartGuardedRoutine(LoadMainSceneRoutine(), null);
+    }
+
+    protected override void OnFrame()
+    {
+        if (startLoadingProcedure)
+            UpdateLoading();
+        else
+            UpdateLauncher();
+    }
+
+    /// <summary>The login state machine: the first thing that applies, and nothing else.</summary>
+    protected override void OnFixedStep()
+    {
+        if (!startLoadingProcedure || !supportedDevice)
+            return;
+        if (locked)
+        {
+            ShowLockCountdown();
+            return;
+        }
+        if (autoLogin && GameManager.IsServerInfoAvailable)
+        {
+            autoLogin = false;
+            HidePanels();
+            GameManager.Instance?.LoginRetry();
+            return;
+        }
+        if (chooseAuthentication)
+        {
+            StartAccountChoice();
+            chooseAuthentication = false;
+            return;
+        }
+        if (chooseAccountToMerge)
+        {
+            // Pending: account comparison panel
+            chooseAccountToMerge = false;
+            return;
+        }
+        if (loading)
+        {
+            WatchConnection();
+            ShowVillageProgress();
+            UpdateGameTip();
+        }
+    }
+
+    public void PromptForAuthenticationMethod()
+    {
+        locked = false;
+        chooseAuthentication = true;
+    }
+
+    public void PromptForAccountToMerge(int facebookUserId, int deviceUserId)
+    {
+        chooseAuthentication = false;
+        chooseAccountToMerge = true;
+        // Pending: account comparison panel
+        _ = (facebookUserId, deviceUserId);
+    }
+
+    public void HidePanels()
+    {
+        chooseAuthentication = false;
+        chooseAccountToMerge = false;
+        // Pending: account comparison panel
+        authenticationPopup?.Close();
+    }
+
+    public void DisplayLock() => locked = true;
+
+    public void RemoveLock()
+    {
+        locked = false;
+        SetProgressText(string.Empty);
+        SetInfoText(string.Empty);
+    }
+
+    public void StartLoading()
+    {
+        SetInfoText(string.Empty);
+        loading = true;
+    }
+
+    public void StopLoading() => loading = false;
+
+    /// <summary>The bundle update is over: the state machine takes over, with the pause handler.</summary>
+    public void StartLoadingProc()
+    {
+        startLoadingProcedure = true;
+        // Pending: pause handler
+    }
+
+    private void StartAccountChoice()
+    {
+        if (authenticationPopup is null)
+            return;
+        if (IsCurrentDeviceSupported())
+        {
+            GameManager.Instance?.SocialPlatformsManager.Login();
+            return;
+        }
+        supportedDevice = false;
+        SetInfoText(string.Empty);
+        SetProgressText("{loading_unsupported_device}");
+        SystemAlertPopup.Show(
+            "{loading_unsupported_device}",
+            "{loading_unsupported_device_message}",
+            "{loading_unsupported_device_button}",
+            null
+        );
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Social;
+using Qx.Ui;
+
+namespace Qx.App;
+
+/// <summary>
+/// The loading scene: the island picture across the screen, the tip or error above a strip of parchment, the
+/// progress on it, the version in the corner, and the account popups, hidden until asked for.
+/// </summary>
+public static class LoadingSceneLayout
+{
+    public const string RootName = "LoadingScene";
+    public const string PictureName = "LoadingPicture";
+    public const string PicturePath = "ui/Loading.png";
+
+    // The picture is drawn 16:9 at the interface's full height; the resizer fits it to the screen's width.
+    private static readonly Vector2 PictureSize = new(Gui.DesignHeight * 16f / 9f, Gui.DesignHeight);
+
+    public static GameObject Build(EngineLoop engine)
+    {
+        var root = GuiBuilder.Screen(engine, RootName, clearColor: new Color(0.75f, 0.9f, 1f));
+        Picture(root);
+        var strip = root.Frame(
+            "Strip",
+            new Vector2(0f, -228f),
+            new Vector2(720f, 128f),
+            GuiTheme.For(engine).Parchment
+        );
+        var info = strip.GameObject.Label(
+            LoadingBehaviour.PreviousErrorLabelName,
+            string.Empty,
+            new Vector2(0f, 24f),
+            LoadingBehaviour.LongInfoSize,
+            GuiTheme.TextOnParchment,
+            maxWidth: 660f
+        );
+        info.maxHeight = 64f;
+        var progress = strip.GameObject.Label(
+            LoadingBehaviour.ObjectName,
+            string.Empty,
+            new Vector2(0f, -32f),
+            24f,
+            GuiTheme.TextOnParchment,
+            maxWidth: 660f
+        );
+        progress.GameObject.AddComponent<LoadingBehaviour>();
+        root.Label(
+            LoadingBehaviour.VersionLabelName,
+            string.Empty,
+            new Vector2(-Gui.DesignWidth / 2f + 16f, -Gui.DesignHeight / 2f + 16f),
+            14f,
+            GuiTheme.TextOnPicture,
+            SpriteTextAnchor.LowerLeft,
+            outline: 1.5f
+        );
+        SharedPopups.Build(root);
+        AccountPopupsLayout.BuildChoice(root);
+        AccountPopupsLayout.BuildConfirmation(root, SocialPlatformsManager.SocialPlatformPanelLoadingName);
+        return root;
+    }
+
+    private static void Picture(GameObject root)
+    {
+        var node = new GameObject(PictureName, root) { LocalPosition = new Vector3(0f, 0f, 40f) };
+        var texture = root.Engine.Content.Texture(PicturePath);
+        if (texture is not null)
+            node.AddComponent(new MeshDrawable { Mesh = Quad(PictureSize), Texture = texture });
+        node.AddComponent<LoadingScreenResizer>().spriteWidth = PictureSize.X;
+    }
+
+    private static Mesh Quad(Vector2 size)
+    {
+        var half = size / 2f;
+        return new Mesh
+        {
+            Positions = [new(-half.X, -half.Y), new(-half.X, half.Y), new(half.X, half.Y), new(half.X, -half.Y)],
+            TextureCoordinates = [new(0f, 1f), new(0f, 0f), new(1f, 0f), new(1f, 1f)],
+            Indices = [0, 1, 2, 0, 2, 3],
+            VertexCount = 4,
+            IndexCount = 6,
+        };
+    }
+}

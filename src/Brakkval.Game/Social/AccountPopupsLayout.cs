@@ -1,0 +1,132 @@
+using System.Numerics;
+using Qx.Engine;
+
+namespace Qx.Social;
+
+/// <summary>
+/// The account popups of a scene: the first-start choice (loading scene only) and the account confirmation, both
+/// parchment popups of the shared theme, hidden until asked for.
+/// </summary>
+public static class AccountPopupsLayout
+{
+    public const string FacebookButtonName = "FacebookButton";
+    public const string LocalButtonName = "LocalButton";
+    public const string SupportButtonName = "SupportButton";
+    public const string ConfirmButtonName = "ConfirmButton";
+    public const string CancelButtonName = "CancelButton";
+
+    public static readonly Vector2 ChoiceSize = new(620f, 430f);
+    public static readonly Vector2 ConfirmationSize = new(620f, 380f);
+
+    public static AuthenticationChoicePopupBehaviour BuildChoice(GameObject parent)
+    {
+        var ink = GuiTheme.TextOnParchment;
+        var panel = parent.Popup(
+            SocialPlatformsManager.AuthenticationChoicePanelName,
+            "{authentication_title}",
+            ChoiceSize
+        );
+        var node = panel.GameObject;
+        node.LocalPosition = new Vector3(0f, 20f, Qx.Ui.PopupDepths.Popup);
+        node.Label("Message", "{authentication_message}", new Vector2(0f, 110f), 28f, ink, maxWidth: 540f);
+        var facebook = node.Button(
+            FacebookButtonName,
+            "{authentication_facebook}",
+            new Vector2(0f, 30f),
+            new Vector2(420f, 76f),
+            ButtonLook.Blue,
+            null
+        );
+        var local = node.Button(
+            LocalButtonName,
+            string.Empty,
+            new Vector2(0f, -62f),
+            new Vector2(420f, 76f),
+            ButtonLook.Green,
+            null
+        );
+        local
+            .GameObject.Label(
+                AuthenticationChoicePopupBehaviour.PlayLocalLabelName,
+                "{authentication_local}",
+                Vector2.Zero,
+                28f,
+                GuiTheme.TextOnPicture,
+                outline: 2f
+            )
+            .offsetZ = 2f * GuiBuilder.Nearer;
+        var support = node.Button(
+            SupportButtonName,
+            "{authentication_support}",
+            new Vector2(0f, -150f),
+            new Vector2(220f, 56f),
+            ButtonLook.Blue,
+            null
+        );
+        panel.SetShown(false);
+        var popup = new AuthenticationChoicePopupBehaviour
+        {
+            FacebookButton = facebook,
+            LocalButton = local,
+            SupportButton = support,
+        };
+        node.AddComponent(popup);
+        return popup;
+    }
+
+    public static SocialPlatformPopupBehaviour BuildConfirmation(GameObject parent, string name)
+    {
+        var ink = GuiTheme.TextOnParchment;
+        var panel = parent.Popup(name, "{social_platform_title}", ConfirmationSize);
+        var node = panel.GameObject;
+        node.LocalPosition = new Vector3(0f, 0f, Qx.Ui.PopupDepths.Confirmation);
+        var badge = node.Frame(
+            "Badge",
+            new Vector2(-230f, 40f),
+            new Vector2(86f, 86f),
+            GuiTheme.For(parent.Engine).Inset
+        );
+        var icon = badge.GameObject.Label("Icon", "G", Vector2.Zero, 54f, GuiTheme.TextOnPicture, outline: 2.5f);
+        icon.offsetZ = 2f * GuiBuilder.Nearer;
+        var content = node.Label("Content", string.Empty, new Vector2(50f, 40f), 26f, ink, maxWidth: 420f);
+        var confirm = node.Button(
+            ConfirmButtonName,
+            string.Empty,
+            new Vector2(-130f, -ConfirmationSize.Y / 2f + 70f),
+            new Vector2(220f, 72f),
+            ButtonLook.Green,
+            null
+        );
+        var confirmText = confirm.GameObject.Label(
+            "ConfirmText",
+            string.Empty,
+            Vector2.Zero,
+            28f,
+            GuiTheme.TextOnPicture,
+            outline: 2f
+        );
+        confirmText.offsetZ = 2f * GuiBuilder.Nearer;
+        var cancel = node.Button(
+            CancelButtonName,
+            "{social_platform_cancel}",
+            new Vector2(130f, -ConfirmationSize.Y / 2f + 70f),
+            new Vector2(220f, 72f),
+            ButtonLook.Red,
+            null
+        );
+        panel.SetShown(false);
+        var popup = new SocialPlatformPopupBehaviour
+        {
+            Confirm = confirm,
+            Cancel = cancel,
+            ConfirmText = confirmText,
+            Content = content,
+            spIcon = icon,
+            title = node.FindChild("Title")!.GetComponent<SpriteText>(),
+            titleBanner = node.FindChild("Ribbon")!.GetComponent<NineSliceFrame>(),
+            PlatformColors = [new Color(0.26f, 0.4f, 0.7f), new Color(0.2f, 0.6f, 0.3f)],
+        };
+        node.AddComponent(popup);
+        return popup;
+    }
+}

@@ -1,0 +1,84 @@
+using Qx.App;
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Social;
+
+/// <summary>The first-start choice of how to play: with a social-network account, on this device, or ask for help.</summary>
+public sealed class AuthenticationChoicePopupBehaviour : GenericPopupBehaviour
+{
+    public const string PlayLocalLabelName = "PlayLocalLabel";
+    public const float PlayLabelSize = 40f;
+
+    /// <summary>Where the support pages are; a setting of the deployment.</summary>
+    public static string SupportWebAddress { get; set; } = "https://brakkval.example/support";
+
+    public UIButton? FacebookButton;
+    public UIButton? LocalButton;
+    public UIButton? SupportButton;
+    public bool isDisplayed;
+
+    protected override void OnCreate()
+    {
+        desactivateOnClose = false;
+        base.OnCreate();
+        FacebookButton?.SetValueChangedDelegate(_ => LoginByFacebook());
+        LocalButton?.SetValueChangedDelegate(_ => LoginByDeviceID());
+        SupportButton?.SetValueChangedDelegate(_ => OpenSupportWeb());
+    }
+
+    protected override void OnBegin()
+    {
+        base.OnBegin();
+        if (
+            GameManager.LocalAccountConnectsToFacebook
+            && LocalButton?.GameObject.FindChild(PlayLocalLabelName)?.GetComponent<SpriteText>() is { } label
+        )
+        {
+            label.characterSize = PlayLabelSize;
+            label.Text = "{authentication_play}";
+        }
+    }
+
+    public new void Display()
+    {
+        if (isDisplayed)
+            return;
+        isDisplayed = true;
+        base.Display();
+    }
+
+    public override void Close()
+    {
+        if (!isDisplayed)
+            return;
+        isDisplayed = false;
+        base.Close();
+    }
+
+    protected override void CloseWithBackButton() =>
+        SystemAlertPopup.Show(
+            "{loading_quit}",
+            "{loading_quit_message}",
+            ["{yes}", "{no}"],
+            button =>
+            {
+                if (button == 0)
+                    GameManager.Quit();
+            }
+        );
+
+    public void LoginByDeviceID()
+    {
+        Close();
+        GameManager.Instance?.MobileLoginWithDeviceId();
+    }
+
+    public void LoginByFacebook()
+    {
+        Close();
+        GameManager.Instance?.LoginByFacebook();
+    }
+
+    public void OpenSupportWeb() => Links.Open(Engine, SupportWebAddress);
+}

@@ -1,0 +1,41 @@
+using Qx.Engine;
+using Qx.Net;
+
+namespace Qx.Social;
+
+/// <summary>What the account layer needs of the running game: the device account, the login requests, the popups, the clock.</summary>
+public interface IAccountLoginHost
+{
+    /// <summary>The device account's id, null when the device has none.</summary>
+    string? DeviceID { get; set; }
+
+    /// <summary>The current UTC time in ticks.</summary>
+    long UtcTicks { get; }
+
+    void LoginByGameAccount(string platform, string login, string session);
+
+    void LoginByFacebook(string facebookId, string session);
+
+    void LoginByDevice(string deviceId);
+
+    /// <summary>
+    /// Sends "rmp"; the controller's own handling of the reply runs first, then <paramref name="onRegistered"/>.
+    /// </summary>
+    void RegisterMobilePlayer(
+        string? facebookId,
+        string? gameAccountId,
+        string? platform,
+        Action<MobileAccountModificationRequest> onRegistered
+    );
+
+    /// <summary>Reports a failed account check that was not the server's refusal.</summary>
+    void ReportError(Request request);
+
+    T? FindPopup<T>(string name)
+        where T : Component;
+
+    void RestartGame();
+
+    /// <summary>The alert that says the server refused, whose button quits.</summary>
+    void ShowErrorOnServerAndClose();
+}

@@ -1,0 +1,46 @@
+namespace Qx.Social;
+
+/// <summary>The outcome of one sign-in to the social network.</summary>
+public sealed record SocialNetworkLoginResult(bool Cancelled, string? Error, SocialNetworkAccessToken? AccessToken);
+
+/// <summary>An access token of the social network: whose it is and what it allows.</summary>
+public sealed record SocialNetworkAccessToken(string UserId, IReadOnlyList<string> Permissions);
+
+/// <summary>The social network's client library, as the Facebook connector uses it.</summary>
+public interface ISocialNetworkClient
+{
+    /// <summary>Whether a user is signed in now.</summary>
+    bool IsLoggedIn { get; }
+
+    /// <summary>Prepares the library; <paramref name="onInitComplete"/> runs later. May throw.</summary>
+    void Init(string appId, string locale, Action onInitComplete);
+
+    void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialNetworkLoginResult> onResult);
+
+    void LogInWithPublishPermissions(IReadOnlyList<string> permissions, Action<SocialNetworkLoginResult> onResult);
+
+    void LogOut();
+}
+
+/// <summary>
+/// The desktop has no social network: initialising works, every sign-in ends with nobody signed in, and each
+/// answer comes on the next frame as the library's would.
+/// </summary>
+public sealed class SignedOutSocialNetwork(Action<Action> later) : ISocialNetworkClient
+{
+    public bool IsLoggedIn => false;
+
+    public void Init(string appId, string locale, Action onInitComplete) => later(onInitComplete);
+
+    public void LogInWithReadPermissions(
+        IReadOnlyList<string> permissions,
+        Action<SocialNetworkLoginResult> onResult
+    ) => later(() => onResult(new SocialNetworkLoginResult(true, null, null)));
+
+    public void LogInWithPublishPermissions(
+        IReadOnlyList<string> permissions,
+        Action<SocialNetworkLoginResult> onResult
+    ) => later(() => onResult(new SocialNetworkLoginResult(true, null, null)));
+
+    public void LogOut() { }
+}

@@ -1,0 +1,52 @@
+using Qx.App;
+using Qx.Social;
+
+namespace Qx.Tests.Session;
+
+[Collection(ServerCollection.Name)]
+public sealed class GameStartTests
+{
+    [Fact]
+    public async Task A_new_device_chooses_to_play_reaches_the_village_and_a_second_start_goes_straight_in()
+    {
+        await using var world = await GameStartWorld.Start();
+        var driver = world.StartGame();
+        AuthenticationChoicePopupBehaviour? choice = null;
+        world.WaitFor(
+            () =>
+                (
+                    choice = driver
+                        .Engine.FindIncludingInactive(SocialPlatformsManager.AuthenticationChoicePanelName)
+                        ?.GetComponent<AuthenticationChoicePopupBehaviour>()
+                )
+                    is { isDisplayed: true },
+            "the account choice"
+        );
+        driver.Frames(20);
+        driver.Click(AccountPopupsLayout.LocalButtonName);
+        world.WaitFor(
+            () => world.Scene == GameManager.EDIT_SCENE && GameManager.GetPlayerData() is not null,
+            "the village"
+        );
+        Assert.NotNull(GameManager.DeviceID);
+        Assert.False(world.Settings.HasKey(GameManager.DEVICE_ID_PREFS_KEY));
+        Assert.Empty(driver.Errors);
+
+        driver = world.StartGame();
+        var asked = false;
+        world.WaitFor(
+            () =>
+            {
+                asked |=
+                    driver
+                        .Engine.FindIncludingInactive(SocialPlatformsManager.AuthenticationChoicePanelName)
+                        ?.GetComponent<AuthenticationChoicePopupBehaviour>()
+                        is { isDisplayed: true };
+                return world.Scene == GameManager.EDIT_SCENE && GameManager.GetPlayerData() is not null;
+            },
+            "the village on the second start"
+        );
+        Assert.False(asked);
+        Assert.Empty(driver.Errors);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Text;
+using Qx.App;
+using Qx.Engine;
+using Qx.Engine.Assets;
+using Qx.Foundation;
+using Qx.LocalServer;
+
+namespace Qx.Tests.Session;
+
+/// <summary>
+/// The whole game, windowless, against a real local server with a small bundle catalogue of its own: the data
+/// bundle made from the repository's tables and texts, the map bundle from its villages, and one picture bundle.
+/// The settings stores outlive a game, so a second start finds what the first one kept.
+/// </summary>
+internal sealed class GameStartWorld : IAsyncDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "game-start-" + Guid.NewGuid().ToString("N"));
+
+    public LocalServerHost Server { get; private set; } = null!;
+
+    public string BundleFolder => Path.Combine(folder, "bundles");
+
+    public KeyValueStore Settings { get; } = KeyValueStore.InMemory();
+
+    public KeyValueStore Credentials { get; } = KeyValueStore.InMemory();
+
+    public TestDriver? Driver { get; private set; }
+
+    public static async Task<GameStartWorld> Start()
+    {
+        var world = new GameStartWorld();
+        world.WriteBundles();
+        var root = ContentFolders.RepositoryRoot();
+        var content = new ContentFolders(
+            Path.Combine(root, "content", "tables"),
+            world.BundleFolder,
+            Path.Combine(root, "content", "villages")
+        );
+        world.Server = await LocalServerHost.Start(0, Path.Combine(world.folder, "server"), content, seedRivals: false);
+        return world;
+    }
+
+    /// <summary>A new game in a new engine, with the stores of the games before it.</summary>
+    public TestDriver StartGame()
+    {
+        Driver?.Dispose();
+        GameApplication.ResetProcessWideState();
+        // The server in this process read the same tables without the client's version texts: the client builds its own.
+        Qx.Model.WorldStats.SetInstance(null);
+        var host = new HeadlessDrivenHost();
+        host.Host.ContentFolder = Path.Combine(ContentFolders.RepositoryRoot(), "content");
+        var driver = new TestDriver(host);
+        driver.Engine.Settings = Settings;
+        driver.Engine.ProtectedSettings = Credentials;
+        var settings = ClientSettings.Load(Path.Combine(ContentFolders.RepositoryRoot(), "content"), Server.Address);
+        GameApplication.Start(driver.Engine, settings);
+        Driver = driver;
+        return driver;
+    }
+
+    /// <summary>Runs frames, giving the server real time between them, until the condition holds.</summary>
+    public void WaitFor(Func<bool> condition, string what, double realSeconds = 20)
+    {
+        var driver = Driver!;
+        var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+                throw new DriverException("Waited in vain for " + what + "; " + Describe());
+            driver.Frames(1);
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>What the screen shows, for a failure message.</summary>
+    public string Describe()
+    {
+        var driver = Driver!;
+        var loading = driver.Engine.Find(LoadingBehaviour.ObjectName)?.GetComponent<LoadingBehaviour>();
+        var alert = driver.Engine.FindIncludingInactive(ModalAlert.ObjectName);
+        return $"scene {Scene}, loading {loading?.State} \"{loading?.InfoText}\" \"{loading?.ProgressText}\", "
+            + $"alert {(alert?.FindChild("Dialog/Message")?.GetComponent<SpriteText>()?.Text ?? "none")}, "
+            + "errors: "
+            + string.Join(" | ", driver.Errors);
+    }
+
+    public int Scene => Driver!.Engine.ActiveScene.Index;
+
+    private void WriteBundles()
+    {
+        var root = ContentFolders.RepositoryRoot();
+        Directory.CreateDirectory(BundleFolder);
+        var data = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        AddFolder(data, Path.Combine(root, "content", "tables"));
+        AddFolder(data, Path.Combine(root, "content", "text"));
+        data[DictionaryFolder.AssetName] = Encoding.UTF8.GetBytes(
+            DictionaryFolder.Merge(Path.Combine(root, "content", "text", DictionaryFolder.AssetName))
+        );
+        var maps = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        AddFolder(maps, Path.Combine(root, "content", "villages"));
+        var pictures = new Dictionary<string, byte[]>(StringComparer.Ordinal) { ["note"] = "a picture"u8.ToArray() };
+        var catalogue = new List<BundleCatalogueEntry>();
+        foreach (var (name, assets) in new[] { ("5", pictures), ("98", maps), ("99", data) })
+        {
+            var archive = BundleArchive.Write(assets);
+            File.WriteAllBytes(Path.Combine(BundleFolder, name + ".bundle"), archive);
+            catalogue.Add(BundleCatalogueEntry.For(name, name + ".bundle", 1, archive));
+        }
+        File.WriteAllText(
+            Path.Combine(BundleFolder, StaticContent.BuiltCatalogue),
+            BundleCatalogueEntry.Write(catalogue)
+        );
+    }
+
+    private static void AddFolder(Dictionary<string, byte[]> assets, string path)
+    {
+        foreach (var file in Directory.GetFiles(path))
+            assets[Path.GetFileNameWithoutExtension(file)] = File.ReadAllBytes(file);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Driver?.Dispose();
+        GameApplication.ResetProcessWideState();
+        await Server.DisposeAsync();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException) { }
+    }
+}
