@@ -52,7 +52,7 @@ public sealed partial class GameManager
         // Every scene is built by code, so scene 1 can always be loaded at once.
         yield return Wait.Seconds(VillageLoadPause);
         currentLoadingOperation = Engine.LoadSceneWithProgress(EDIT_SCENE);
-        // Pending: autosave
+        ResumePlayerDataAutosave();
         // Pending: guild screens
         m_sceneSwitch = SceneSwitchCase.None;
     }

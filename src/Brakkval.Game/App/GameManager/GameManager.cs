@@ -288,6 +288,7 @@ public sealed partial class GameManager : Component
         successfulLogin = false;
         loggedWithDeviceAccount = true;
         millisecondsFromApplicationStart = 0;
+        saveStamp = 0;
         timeLockExpiration = 0;
         serverEnviroment = string.Empty;
         RealTimeSinceStartup = null;

@@ -1,3 +1,4 @@
+using Qx.App;
 using Qx.Engine;
 
 namespace Qx.Ui;
@@ -52,6 +53,6 @@ public abstract partial class GenericPopupBehaviour
     // A focused text field is the window's stand-in for the phone's on-screen keyboard.
     private bool IsKeyboardOpen() => Input.FocusedField is not null;
 
-    // Pending: game controller
-    private static bool IsPlayerInTutorial() => false;
+    private static bool IsPlayerInTutorial() =>
+        GameManager.InstanceExists && GameManager.GetPlayerData()?.IsInTutorial() == true;
 }
