@@ -88,6 +88,10 @@ public static class GalleryVerb
         driver.Click(WidgetGallery.DimButton);
         driver.Frames(15);
         Save(driver, folder, "gallery-dimmed.png");
+        driver.Click(WidgetGallery.Dimmer);
+        var lightning = driver.Find(WidgetGallery.LightningName).GetComponent<LightningSprite>()!;
+        driver.WaitUntil(() => lightning.ShownColor.A > 0.8f, TimeSpan.FromSeconds(10), "a flash of lightning");
+        Save(driver, folder, "gallery-lightning.png");
         host.Game.Exit();
     }
 

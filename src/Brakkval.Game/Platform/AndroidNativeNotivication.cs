@@ -39,8 +39,9 @@ public sealed class AndroidNativeNotivication : Component
         {
             PlatformServices.Push.RequestToken(component.ReceiveRegID);
         }
-        catch (InvalidOperationException exception)
+        catch (Exception exception)
         {
+            // The platform's failure is logged and swallowed: the game goes on without push notifications.
             Debug.Log("TAMSELTAG Android Requesting device token Exception: " + exception.Message);
         }
     }
@@ -65,9 +66,7 @@ public sealed class AndroidNativeNotivication : Component
     {
         if (string.IsNullOrEmpty(newDeviceToken))
             return;
-        var credentials = Engine.ProtectedSettings;
-        credentials.SetString(GameManager.DEVICE_ID_PREFS_KEY, newDeviceToken);
-        credentials.Save();
+        GameManager.DeviceID = newDeviceToken;
     }
 
     public void RequestUserDeviceID() => SaveNewDeviceID(string.Empty);

@@ -1,3 +1,5 @@
+using Qx.Platform;
+
 namespace Qx.App;
 
 public sealed partial class GameManager
@@ -13,5 +15,16 @@ public sealed partial class GameManager
                 resources = GetComponent<ResourceManager>() ?? AddComponent<ResourceManager>();
             return resources;
         }
+    }
+
+    /// <summary>
+    /// Forgets what the sound manager, the push registration and the keyboard bridge keep process-wide, for a new
+    /// game in the same process. The platform's own services stay as the program installed them.
+    /// </summary>
+    public static void ResetServicesClassState()
+    {
+        SoundManager.ResetClassState();
+        AndroidNativeNotivication.ResetClassState();
+        CustomKeyboard.Reset();
     }
 }

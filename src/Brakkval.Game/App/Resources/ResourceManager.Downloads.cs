@@ -68,8 +68,9 @@ public sealed partial class ResourceManager
         }
         if (archive is null)
         {
-            // Counted out, and the mark cleared, so that the waiters end and the next request tries again.
-            numberOfAssetBundlesDownloading--;
+            // Counted out, and the mark cleared, so that the waiters end and the next request tries again. A
+            // clean-up meanwhile has already started the count afresh.
+            numberOfAssetBundlesDownloading = Math.Max(0, numberOfAssetBundlesDownloading - 1);
             AssetBundleDownloading.Remove(bundleName);
             yield break;
         }

@@ -230,6 +230,29 @@ public sealed class ResourceManagerTests
         Assert.Equal(1, icon.Refreshed);
     }
 
+    [Fact]
+    public void A_sprite_loader_shows_its_template_once_and_hands_the_same_instance_to_later_callers()
+    {
+        using var world = new ResourceWorld(("Emblem", 40));
+        world.Publish(40, "Emblem");
+        var loader = new GameObject("EmblemHolder", world.Engine).AddComponent<SpriteLoader>();
+        loader.m_templateName = "Emblem";
+        loader.Resources = world.Manager;
+        new GameObject("Old", loader.GameObject);
+        GameObject? shown = null;
+        loader.Load(instance => shown = instance, force: false);
+        world.Settle();
+
+        Assert.NotNull(shown);
+        Assert.Same(shown, loader.LoadedInstance);
+        Assert.False(loader.GameObject.FindChild("Old")!.ActiveSelf);
+        GameObject? again = null;
+        loader.Load(instance => again = instance, force: false);
+        Assert.Same(shown, again);
+        Assert.False(world.Manager.ObjectToUpdate.ContainsKey("Emblem"));
+        Assert.Equal(1, world.Server.Requests);
+    }
+
     private sealed class VisualsProbe : Component, IVisualsOwner, IItemVisualsOwner
     {
         public int Reinitialised { get; private set; }

@@ -134,4 +134,31 @@ public sealed class FadingSpriteTests
         Assert.Equal(1 + extra, flashes);
         Assert.True(lightning.isBlinking);
     }
+
+    [Fact]
+    public void A_sparkle_jumps_to_a_new_place_size_and_fade_time_at_every_appearance()
+    {
+        using var world = new WidgetWorld();
+        var node = world.Node("Sparkle", parent: world.Node("Tree"));
+        EffectArt.Show(node, EffectArt.For(world.Engine).Sparkle);
+        var sparkle = node.AddComponent<RandomizedFadingSprite>();
+        (sparkle.xSpread, sparkle.ySpread) = (50f, 20f);
+        (sparkle.minScale, sparkle.maxScale) = (0.5f, 1.5f);
+        (sparkle.minFadeTime, sparkle.maxFadeTime) = (0.2f, 0.3f);
+        sparkle.appearOnStart = true;
+        var places = new HashSet<Vector3>();
+        for (var i = 0; i < 6; i++)
+        {
+            world.Driver.Frames(1);
+            sparkle.StartAppear();
+            var p = node.LocalPosition;
+            Assert.InRange(p.X, -50f, 50f);
+            Assert.InRange(p.Y, -20f, 20f);
+            Assert.InRange(node.LocalScale.X, 0.5f, 1.5f);
+            Assert.Equal(node.LocalScale.X, node.LocalScale.Y);
+            Assert.InRange(sparkle.timeItTakesToFade, 0.2f, 0.3f);
+            places.Add(p);
+        }
+        Assert.True(places.Count > 4);
+    }
 }

@@ -3,6 +3,7 @@ using Qx.Ui;
 
 namespace Qx.Tests.Ui.Popups;
 
+[Collection(PopupCollection.Name)]
 public sealed class MessagePopupTests
 {
     private const string Ok = "Gui/Message Panel/OkButton";

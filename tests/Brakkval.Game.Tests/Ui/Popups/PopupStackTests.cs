@@ -3,6 +3,7 @@ using Qx.Ui;
 
 namespace Qx.Tests.Ui.Popups;
 
+[Collection(PopupCollection.Name)]
 public sealed class PopupStackTests
 {
     private static PopupWorld World(out SamplePopup lower, out SamplePopup upper)
@@ -108,7 +109,8 @@ public sealed class PopupStackTests
         upper.Close();
         Assert.True(world.Stack.IsScreenEmpty());
         Assert.Empty(world.Stack.panelsQueue);
-        world.Driver.Seconds(1.2);
+        // The count under way since the village loaded starts again at the close: one to two seconds.
+        world.Driver.Seconds(2.1);
         Assert.Equal(1, runs);
     }
 

@@ -1,10 +1,18 @@
 using System.Numerics;
+using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Ui;
 
 namespace Qx.Tests.Ui.Popups;
+
+/// <summary>Popup tests share the sound manager and the rules' services, so they run apart from the others.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class PopupCollection
+{
+    public const string Name = "Popups";
+}
 
 /// <summary>
 /// A small world for popups: a windowless engine in the village's scene number, one interface root with the
@@ -17,6 +25,9 @@ internal sealed class PopupWorld : IDisposable
     public PopupWorld(int scene = VillageScene, Action<GameObject>? build = null)
     {
         ShippedTexts.Install();
+        CoreServices.Reset();
+        SoundManager.ResetClassState();
+        CoreServices.TextAssets = new InMemoryTextAssets().With(SoundManager.SoundTableName, "id\tfile\tvolume\n");
         Driver = new TestDriver();
         Engine.RegisterScene(
             scene,
@@ -56,7 +67,12 @@ internal sealed class PopupWorld : IDisposable
         return hit == target || (hit is not null && hit.IsChildOf(target));
     }
 
-    public void Dispose() => Driver.Dispose();
+    public void Dispose()
+    {
+        Driver.Dispose();
+        SoundManager.ResetClassState();
+        CoreServices.Reset();
+    }
 }
 
 /// <summary>Labels read the dictionary the game ships, so a key without a text shows as written.</summary>

@@ -5,11 +5,15 @@ namespace Qx.Foundation;
 /// <summary>How the table rows write their values for the screens: whole percentages and short numbers.</summary>
 internal static class StatTexts
 {
-    /// <summary>A fraction as whole hundredths, halves to even, in single precision: 0.125 is "12".</summary>
+    /// <summary>
+    /// A fraction as whole hundredths, halves to even, in single precision: 0.125 is "12". Written as a whole
+    /// number, so a fraction that rounds to nothing from below shows "0", never "-0".
+    /// </summary>
     public static string WholePercent(float fraction)
     {
         float hundredths = fraction * 100f;
-        return Number(MathF.Round(hundredths, MidpointRounding.ToEven));
+        var whole = (long)MathF.Round(hundredths, MidpointRounding.ToEven);
+        return whole.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The shortest general form with at most seven significant digits: 25, 1.5.</summary>

@@ -53,6 +53,5 @@ public abstract partial class GenericPopupBehaviour
     // A focused text field is the window's stand-in for the phone's on-screen keyboard.
     private bool IsKeyboardOpen() => Input.FocusedField is not null;
 
-    private static bool IsPlayerInTutorial() =>
-        GameManager.InstanceExists && GameManager.GetPlayerData()?.IsInTutorial() == true;
+    private static bool IsPlayerInTutorial() => Controller?.PlayerData?.IsInTutorial() == true;
 }

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
+using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
 
 namespace Qx.Ui;
 
@@ -16,9 +18,6 @@ public abstract partial class GenericPopupBehaviour : Component
 
     /// <summary>A popup whose hide transition never reports its end is still deactivated after this long.</summary>
     public const float DeactivationBoundSeconds = 10f;
-
-    public const int SOUND_UI_OPEN_POPUP = 84;
-    public const int SOUND_UI_CLOSE_POPUP = 77;
 
     private static readonly ConditionalWeakTable<EngineLoop, Dictionary<string, GameObject>> registries = new();
 
@@ -60,6 +59,18 @@ public abstract partial class GenericPopupBehaviour : Component
         if (EngineLoop.Current is { } engine)
             Registry(engine).Clear();
     }
+
+    /// <summary>False when the player's test group is to see no popups that the game shows on its own initiative.</summary>
+    public static bool CanShowPopup() => !IsFeatureOn(Feature.ShowNoPopups);
+
+    /// <summary>False when the player's test group is to see no sale offers.</summary>
+    public static bool CanShowSalesPopup() => !IsFeatureOn(Feature.ShowNoSalesPopups);
+
+    private static bool IsFeatureOn(Feature feature) =>
+        Controller?.PlayerData is { } player && FeatureExtensions.IsEnabled(feature, player.AbGroup);
+
+    /// <summary>The game controller when one exists; popups never make one just by asking.</summary>
+    protected static GameManager? Controller => GameManager.InstanceExists ? GameManager.Instance : null;
 
     private static Dictionary<string, GameObject> Registry(EngineLoop engine) =>
         registries.GetValue(engine, static _ => new Dictionary<string, GameObject>(StringComparer.Ordinal));
@@ -119,7 +130,7 @@ public abstract partial class GenericPopupBehaviour : Component
     public virtual void Close()
     {
         PopupBackdrop.FadeBlackBackground(-1f, BackdropOpacity, BackdropFadeSeconds, -1f, -1f, 0, false, "");
-        PopupSounds.Play(SOUND_UI_CLOSE_POPUP);
+        SoundManager.Instance.PlaySound(SoundManager.SOUND_UI_CLOSE_POPUP);
         NotificationManager.Current?.SetPanelOffScreen(GameObject);
         panel?.Dismiss();
         SwitchBlackBackgrounLayerIfNeeded(false);
@@ -137,7 +148,7 @@ public abstract partial class GenericPopupBehaviour : Component
     /// <summary>Closes at once: the backdrop keeps its state and the object is deactivated straight away.</summary>
     public void CloseWithoutFading()
     {
-        PopupSounds.Play(SOUND_UI_CLOSE_POPUP);
+        SoundManager.Instance.PlaySound(SoundManager.SOUND_UI_CLOSE_POPUP);
         panel?.Dismiss();
         NotificationManager.Current?.SetPanelOffScreen(GameObject);
         SwitchBlackBackgrounLayerIfNeeded(false);
@@ -176,17 +187,17 @@ public abstract partial class GenericPopupBehaviour : Component
     /// <summary>Quietens the music for the reward jingle and brings it back.</summary>
     public IEnumerator PlayBigRewardMusicSequence()
     {
-        PopupSounds.FadeMusic(0.2f, 0.2f);
-        PopupSounds.Play(PopupSounds.MUSIC_WIN_MODE);
+        SoundManager.Instance.FadeMusic(0.2f, 0.2f);
+        SoundManager.Instance.PlaySound(SoundManager.MUSIC_WIN_MODE);
         yield return Wait.Seconds(2f);
-        PopupSounds.FadeMusic(0.5f, 0.2f);
+        SoundManager.Instance.FadeMusic(0.5f, 0.2f);
     }
 
     private void Appear(bool registerOnStack)
     {
         if (!GameObject.ActiveSelf)
             GameObject.SetActive(true);
-        PopupSounds.Play(SOUND_UI_OPEN_POPUP);
+        SoundManager.Instance.PlaySound(SoundManager.SOUND_UI_OPEN_POPUP);
         panel!.BringIn();
         if (registerOnStack)
             NotificationManager.Current?.SetPanelOnScreen(GameObject);

@@ -27,14 +27,14 @@ public sealed class NotificationManager : Component
     public GameObject? panelOnScreen;
     public GameObject? panelOnBackground;
 
-    /// <summary>Whether the resource manager has what the village needs; without one there is nothing to wait for.</summary>
-    public static Func<bool>? ResourcesReady { get; set; }
-
     /// <summary>The popup stack of the current engine, or null before the controller made one.</summary>
     public static NotificationManager? Current =>
         EngineLoop.Current is { } engine && current.TryGetValue(engine, out var manager) && !manager.IsGone
             ? manager
             : null;
+
+    /// <summary>Whether the resource manager has what the village needs; the controller answers it.</summary>
+    public static Func<bool>? ResourcesReady { get; set; }
 
     protected override void OnCreate() => current.AddOrUpdate(Engine, this);
 
@@ -192,6 +192,7 @@ public sealed class NotificationManager : Component
         }
     }
 
+    // Without a controller there is no resource manager, and nothing to wait for.
     private static bool AreResourcesReady() => ResourcesReady?.Invoke() ?? true;
 
     private static void Shift(GameObject popup, float dz)

@@ -14,6 +14,13 @@ public static class MessagePopupLayout
 
     public static readonly Vector2 Size = new(640f, 400f);
 
+    public static readonly PopupSample Sample = new(
+        MessagePopupBehaviour.PopupName,
+        root => Build(root),
+        () => MessagePopupBehaviour.DisplayMessage("{message_title}", "{message_sample}", "{ok}", null),
+        ["Title", BodyName, OkButtonName, BuyButtonName, CloseButtonName, BlockerName]
+    );
+
     public static MessagePopupBehaviour Build(GameObject parent)
     {
         var ink = GuiTheme.TextOnParchment;

@@ -17,6 +17,7 @@ public static partial class WidgetGallery
     public const string Bubbles = "Bubbles";
     public const string SnowArea = "SnowArea";
     public const string Sky = "Sky";
+    public const string LightningName = "Lightning";
     public const int RewardGems = 40;
 
     // The sky effects are laid out for the map, about four times the interface's size.
@@ -110,7 +111,7 @@ public static partial class WidgetGallery
 
         var night = new GameObject("Night", sheet) { LocalPosition = new Vector3(85f, -50f, GuiBuilder.Nearer) };
         EffectArt.Show(night, art.Plain, new Vector2(110f, 130f)).Tint = new Color(0.12f, 0.15f, 0.28f, 1f);
-        var bolt = new GameObject("Lightning", night) { LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer) };
+        var bolt = new GameObject(LightningName, night) { LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer) };
         EffectArt.Show(bolt, art.Lightning, new Vector2(48f, 120f));
         var lightning = bolt.AddComponent<LightningSprite>();
         lightning.minColor = new Color(1f, 1f, 1f, 0f);
@@ -162,7 +163,7 @@ public static partial class WidgetGallery
     private static void Particles(GameObject sheet)
     {
         var art = EffectArt.For(sheet.Engine);
-        sheet.Frame("House", new Vector2(-80f, -40f), new Vector2(90f, 70f), GuiTheme.For(sheet.Engine).Ribbon);
+        sheet.Frame("House", new Vector2(-80f, -40f), new Vector2(90f, 70f), GuiTheme.For(sheet.Engine).Popup);
         sheet.Label("HouseCaption", "Chimney", new Vector2(-80f, -95f), 16f, Ink);
         var smokeTemplate = ParticleTemplate<SmokeParticle>("SmokePuff", art.Smoke);
         var chimney = Generator(sheet, Chimney, new Vector2(-60f, 0f), smokeTemplate);

@@ -80,6 +80,8 @@ public sealed class UpgradeStatsTests
         Assert.Equal("1.5{seconds_short}", One("ROR", "1.5").GetUpgradeValueTextExtended(-1f, false));
         Assert.Equal("+20%", One("DMU", "0.8", troop: 22).GetUpgradeValueTextExtended(-1f, false));
         Assert.Equal("+-20%", One("DMU", "0.8", troop: 21).GetUpgradeValueTextExtended(-1f, false));
+        Assert.Equal("+0%", One("DMU", "1", troop: 22).GetUpgradeValueTextExtended(-1f, false));
+        Assert.Equal("+0%", One("DMU", "1.004", troop: 22).GetUpgradeValueTextExtended(-1f, false));
         Assert.Equal("12%", damage.GetChanceText());
     }
 }

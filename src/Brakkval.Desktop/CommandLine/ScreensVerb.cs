@@ -1,0 +1,90 @@
+using System.CommandLine;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.LocalServer;
+using Qx.Model;
+using Qx.Ui;
+
+namespace Qx.Desktop;
+
+/// <summary>
+/// <c>brakkval screens --out artifacts/screens</c> opens every popup in the real window, saves a picture of each,
+/// and lists what the screens check found wrong; it fails when it found anything.
+/// </summary>
+public static class ScreensVerb
+{
+    private static readonly Option<string> Out = new("--out")
+    {
+        Description = "Folder for the pictures",
+        DefaultValueFactory = _ => Path.Combine("artifacts", "screens"),
+    };
+
+    public static readonly Verb Screens = new(
+        "screens",
+        "Open every screen and popup in the window, save a picture of each and report what is wrong",
+        command => command.Add(Out),
+        (result, _) => Run(result.GetValue(Out) ?? "artifacts/screens", Console.Out)
+    );
+
+    public static int Run(string folder, TextWriter output)
+    {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
+        Directory.CreateDirectory(folder);
+        IReadOnlyList<string> problems = [];
+        var pictures = 0;
+        WindowDrivenHost.Run(
+            game =>
+            {
+                ShippedTexts.Supply(game.Engine);
+                // Pictures are made on the window's thread: the theme is painted before the script builds screens.
+                _ = GuiTheme.For(game.Engine);
+            },
+            (_, driver) =>
+            {
+                var check = new ScreensCheck(driver)
+                {
+                    TakePicture = name =>
+                    {
+                        if (driver.SavePicture(Path.Combine(folder, FileName(name) + ".png")))
+                            pictures++;
+                    },
+                };
+                check.CheckGallery(PopupCatalogue.All);
+                problems = check.Problems;
+            }
+        );
+        foreach (var line in problems)
+            output.WriteLine(line);
+        output.WriteLine($"{pictures} pictures in {folder}, {problems.Count} problems.");
+        return problems.Count == 0 ? 0 : 1;
+    }
+
+    private static string FileName(string screen) =>
+        string.Concat(screen.Select(c => char.IsLetterOrDigit(c) ? char.ToLowerInvariant(c) : '-'));
+
+    /// <summary>What the screens read before the game's own start supplies it: the shipped texts and dictionary.</summary>
+    private static class ShippedTexts
+    {
+        public static void Supply(EngineLoop engine)
+        {
+            CoreServices.TextAssets = new EngineTexts(engine.Texts);
+            var dictionary = LanguageDictionary.FromText(
+                DictionaryFolder.Merge(
+                    Path.Combine(ContentFolders.RepositoryRoot(), "content", "text", DictionaryFolder.AssetName)
+                )
+            );
+            SpriteText.Translator ??= new KeyTranslator(
+                (key, mobile) => dictionary.ContainsKey(key) ? dictionary.GetText(key, mobile) : null
+            );
+        }
+
+        private sealed class EngineTexts(TextAssets texts) : INamedTextAssetSource
+        {
+            public string? GetText(string name) => texts.Load(name);
+        }
+    }
+}

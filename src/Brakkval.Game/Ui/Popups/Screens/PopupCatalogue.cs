@@ -1,0 +1,7 @@
+namespace Qx.Ui;
+
+/// <summary>Every popup the game has, as the screens check opens them. A popup joins with one line here.</summary>
+public static class PopupCatalogue
+{
+    public static readonly IReadOnlyList<PopupSample> All = [MessagePopupLayout.Sample];
+}

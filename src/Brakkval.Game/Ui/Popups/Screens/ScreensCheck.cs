@@ -1,0 +1,112 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Qx.Engine;
+
+namespace Qx.Ui;
+
+/// <summary>
+/// Opens every popup of the catalogue, and of each scene given, and reports what is wrong with each: an error
+/// logged while it showed, a named child that is missing, a key or tag shown as written. It drives an engine
+/// through a test driver, so the same check runs windowless and in the real window, where it saves pictures.
+/// </summary>
+public sealed partial class ScreensCheck(TestDriver driver)
+{
+    public const int GallerySceneIndex = 90;
+    public const string GallerySceneName = "Popup Gallery";
+    public const string GalleryRootName = "Gallery";
+
+    private static readonly TimeSpan Settling = TimeSpan.FromSeconds(0.7);
+
+    private readonly List<string> problems = [];
+
+    /// <summary>What was found wrong, one line each, naming the screen.</summary>
+    public IReadOnlyList<string> Problems => problems;
+
+    /// <summary>Called with each screen's name once it shows, to take its picture.</summary>
+    public Action<string>? TakePicture { get; init; }
+
+    private EngineLoop Engine => driver.Engine;
+
+    /// <summary>Builds every popup of the catalogue in one scene of their own and opens each in turn.</summary>
+    public void CheckGallery(IReadOnlyList<PopupSample> samples)
+    {
+        Engine.RegisterScene(GallerySceneIndex, GallerySceneName, _ => BuildGallery(samples));
+        // Popups report to the stack the controller owns; without a controller the check brings one.
+        if (NotificationManager.Current is null)
+            new GameObject("Popup Stack", Engine) { SurvivesSceneChange = true }.AddComponent<NotificationManager>();
+        Engine.LoadScene(GallerySceneIndex);
+        driver.Frames(3);
+        Collect("gallery");
+        foreach (var sample in samples)
+            CheckPopup(sample);
+    }
+
+    private void BuildGallery(IReadOnlyList<PopupSample> samples)
+    {
+        var root = GuiBuilder.Screen(Engine, GalleryRootName, clearColor: new Color(0.16f, 0.22f, 0.16f));
+        var sky = new GameObject("Backdrop", root) { LocalPosition = new Vector3(0f, 0f, 50f) };
+        var gradient = sky.AddComponent<GradientRect>();
+        var top = new Color(0.38f, 0.62f, 0.82f);
+        var bottom = new Color(0.34f, 0.55f, 0.26f);
+        gradient.m_color = [top, top, bottom, bottom];
+        gradient.SetSize(new Vector2(4000f, Gui.DesignHeight));
+        SharedPopups.Build(root);
+        foreach (var sample in samples)
+        {
+            if (root.FindChild(sample.Name) is null)
+                sample.Build(root);
+        }
+    }
+
+    private void CheckPopup(PopupSample sample)
+    {
+        if (GenericPopupBehaviour.GetPopupWithoutActivation(sample.Name) is not { } popup)
+        {
+            problems.Add($"{sample.Name}: not registered under its name");
+            return;
+        }
+        sample.Open();
+        driver.Seconds(Settling.TotalSeconds);
+        if (popup.GetComponent<GenericPopupBehaviour>() is not { isVisible: true })
+            problems.Add($"{sample.Name}: did not show");
+        foreach (var child in sample.NamedChildren)
+        {
+            if (popup.FindDescendant(child) is null)
+                problems.Add($"{sample.Name}: has no child named \"{child}\"");
+        }
+        FindRawTexts(sample.Name);
+        TakePicture?.Invoke(sample.Name);
+        Collect(sample.Name);
+        CloseEverything();
+    }
+
+    private void FindRawTexts(string screen)
+    {
+        foreach (ref readonly var item in Engine.DrawList.Items)
+        {
+            if (item.Kind != DrawKind.Text || !item.IsVisible)
+                continue;
+            var text = item.TextSpan.ToString();
+            if (RawText().Match(text) is { Success: true } raw)
+                problems.Add($"{screen}: shows {raw.Value} as written in \"{text}\"");
+        }
+    }
+
+    private void CloseEverything()
+    {
+        for (var tries = 0; tries < 8 && NotificationManager.Current is { } stack && !stack.IsScreenEmpty(); tries++)
+            stack.ClosePanel(false);
+        driver.Seconds(Settling.TotalSeconds);
+    }
+
+    private void Collect(string screen)
+    {
+        foreach (var error in driver.Errors)
+            problems.Add($"{screen}: logged {error}");
+        driver.ForgiveErrors();
+    }
+
+    // A key in braces or a tag that nobody filled.
+    [GeneratedRegex(@"\{[A-Za-z][A-Za-z0-9_\-]*\}|\$[a-z][A-Za-z0-9_]*")]
+    private static partial Regex RawText();
+}

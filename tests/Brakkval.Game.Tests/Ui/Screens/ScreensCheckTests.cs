@@ -1,0 +1,62 @@
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Tests.Ui.Popups;
+using Qx.Ui;
+
+namespace Qx.Tests.Ui.Screens;
+
+[Collection(PopupCollection.Name)]
+public sealed class ScreensCheckTests : IDisposable
+{
+    public ScreensCheckTests()
+    {
+        ShippedTexts.Install();
+        CoreServices.Reset();
+        SoundManager.ResetClassState();
+        CoreServices.TextAssets = new InMemoryTextAssets().With(SoundManager.SoundTableName, "id\tfile\tvolume\n");
+    }
+
+    public void Dispose()
+    {
+        SoundManager.ResetClassState();
+        CoreServices.Reset();
+    }
+
+    [Fact]
+    public void Every_popup_of_the_catalogue_opens_with_its_named_children_and_translated_texts()
+    {
+        using var driver = new TestDriver();
+        var check = new ScreensCheck(driver);
+        check.CheckGallery(PopupCatalogue.All);
+        Assert.Empty(check.Problems);
+    }
+
+    [Fact]
+    public void A_popup_with_a_missing_child_a_raw_key_or_an_error_is_reported_by_name()
+    {
+        var broken = new PopupSample(
+            "Broken Panel",
+            root => SamplePopup.Build(root, "Broken Panel"),
+            () =>
+            {
+                var popup = GenericPopupBehaviour.GetPopup<SamplePopup>("Broken Panel")!;
+                popup.GameObject.Label("Hint", "{no_such_key} for $player", default, 20f, GuiTheme.TextOnParchment);
+                popup.Display();
+                Log.Error("the shop could not be read");
+            },
+            ["CloseButton", "BuyButton"]
+        );
+        using var driver = new TestDriver();
+        var check = new ScreensCheck(driver);
+        check.CheckGallery([broken, PopupCatalogue.All[0]]);
+        Assert.Equal(
+            [
+                "Broken Panel: has no child named \"BuyButton\"",
+                "Broken Panel: shows {no_such_key} as written in \"{no_such_key} for $player\"",
+                "Broken Panel: logged the shop could not be read",
+            ],
+            check.Problems
+        );
+    }
+}
