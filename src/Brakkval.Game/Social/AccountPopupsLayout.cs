@@ -63,6 +63,7 @@ public static class AccountPopupsLayout
             ButtonLook.Blue,
             null
         );
+        panel.ShownAtStart = false;
         panel.SetShown(false);
         var popup = new AuthenticationChoicePopupBehaviour
         {
@@ -114,6 +115,7 @@ public static class AccountPopupsLayout
             ButtonLook.Red,
             null
         );
+        panel.ShownAtStart = false;
         panel.SetShown(false);
         var popup = new SocialPlatformPopupBehaviour
         {

@@ -18,15 +18,17 @@ public static class AccountMethods
         table.Add(MethodCodes.StoreDeviceToken, Access.Session, Acknowledge);
         table.Add(MethodCodes.SetCampaign, Access.Session, Acknowledge);
         table.Add(MethodCodes.ModifyMobileFacebookId, Access.Session, NoSocialAccounts);
-        table.Add(MethodCodes.CheckFacebookLogin, Access.Session, NoSocialAccounts);
+        // Asked before any login, to learn whether a platform's id already has an account: here none has.
+        table.Add(MethodCodes.CheckFacebookLogin, Access.Anyone, NoSocialAccounts);
         table.Add(MethodCodes.AddGameAccountLogin, Access.Session, NoSocialAccounts);
-        table.Add(MethodCodes.CheckGameAccountLogin, Access.Session, NoSocialAccounts);
+        table.Add(MethodCodes.CheckGameAccountLogin, Access.Anyone, NoSocialAccounts);
         table.Add(MethodCodes.ListGameAccountLogins, Access.Session, NoGameAccountLogins);
     }
 
     /// <summary>"rmp": a new player with a new device id and a village authored by the server.</summary>
     private static string RegisterDevicePlayer(MethodCall call)
     {
+        ServiceNotices.RefuseDuringMaintenance(call);
         var locale = call.Text("locale") ?? "";
         if (locale.Length > MaxLocaleLength || !IsPlain(locale))
             locale = "";

@@ -25,19 +25,22 @@ public static class SessionMethods
     }
 
     /// <summary>
-    /// "gsi": the environment, this very address exactly as the client asked it, no update needed, and where chat
-    /// would be. The environment is never called "prod".
+    /// "gsi": the environment, this very address exactly as the client asked it, whether an update is needed, and
+    /// where chat would be. The environment is never called "prod".
     /// </summary>
     private static string ServerInfo(MethodCall call)
     {
+        ServiceNotices.RefuseDuringMaintenance(call);
         var asked = new Uri(call.AskedBaseUrl);
         var chat = asked.Host + ":" + asked.Port.ToString(CultureInfo.InvariantCulture);
-        return ReplyText.SuccessAfterSeparator(ServerSite.EnvironmentName, call.AskedBaseUrl, "0", chat);
+        var update = ServiceNotices.IsUpdateRequired(call.Site) ? "1" : "0";
+        return ReplyText.SuccessAfterSeparator(ServerSite.EnvironmentName, call.AskedBaseUrl, update, chat);
     }
 
     /// <summary>"abd": a device's account logs in; an unknown device is refused, so the client registers one.</summary>
     private static string LoginByDevice(MethodCall call)
     {
+        ServiceNotices.RefuseDuringMaintenance(call);
         var deviceId = call.RequiredText("deviceid");
         var id =
             Accounts.FindByDevice(call, deviceId)

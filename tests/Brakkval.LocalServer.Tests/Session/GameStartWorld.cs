@@ -4,6 +4,7 @@ using Qx.Engine;
 using Qx.Engine.Assets;
 using Qx.Foundation;
 using Qx.LocalServer;
+using Qx.Ui;
 
 namespace Qx.Tests.Session;
 
@@ -41,10 +42,15 @@ internal sealed class GameStartWorld : IAsyncDisposable
     }
 
     /// <summary>A new game in a new engine, with the stores of the games before it.</summary>
-    public TestDriver StartGame()
+    public TestDriver StartGame(string? server = null)
     {
         Driver?.Dispose();
         GameApplication.ResetProcessWideState();
+        SystemAlertPopup.ResetClassState();
+        GameTip.ResetClassState();
+        Qx.Social.SocialAndroidConnector.ResetClassState();
+        Qx.Social.FBExtensions.Reset();
+        LoadingBehaviour.autoLogin = false;
         // The server in this process read the same tables without the client's version texts: the client builds its own.
         Qx.Model.WorldStats.SetInstance(null);
         var host = new HeadlessDrivenHost();
@@ -52,7 +58,10 @@ internal sealed class GameStartWorld : IAsyncDisposable
         var driver = new TestDriver(host);
         driver.Engine.Settings = Settings;
         driver.Engine.ProtectedSettings = Credentials;
-        var settings = ClientSettings.Load(Path.Combine(ContentFolders.RepositoryRoot(), "content"), Server.Address);
+        var settings = ClientSettings.Load(
+            Path.Combine(ContentFolders.RepositoryRoot(), "content"),
+            server ?? Server.Address
+        );
         GameApplication.Start(driver.Engine, settings);
         Driver = driver;
         return driver;
@@ -83,6 +92,39 @@ internal sealed class GameStartWorld : IAsyncDisposable
             + "errors: "
             + string.Join(" | ", driver.Errors);
     }
+
+    /// <summary>The newest open alert, or null.</summary>
+    public ModalAlert? Alert()
+    {
+        var engine = Driver!.Engine;
+        ModalAlert? newest = null;
+        for (var i = 0; i < engine.ActiveScene.RootCount; i++)
+        {
+            if (engine.ActiveScene.GetRoot(i) is { Name: ModalAlert.ObjectName, IsDestroyPending: false } root)
+                newest = root.GetComponent<ModalAlert>();
+        }
+        return newest;
+    }
+
+    public static string TextOf(ModalAlert alert, string child) =>
+        alert.GameObject.Find(child)?.GetComponent<SpriteText>()?.Text ?? string.Empty;
+
+    /// <summary>Clicks the alert's button through the real hit test.</summary>
+    public void PressAlert(int button)
+    {
+        var alert = Alert() ?? throw new DriverException("No alert is open.");
+        Driver!.Click(alert.GameObject.Find("Dialog/Button" + button)!);
+        Driver.Frames(1);
+    }
+
+    /// <summary>The village is shown, with nothing covering it.</summary>
+    public bool InVillage() =>
+        Scene == GameManager.EDIT_SCENE && GameManager.GetPlayerData() is not null && Alert() is null;
+
+    public LoadingBehaviour? Loading =>
+        Driver!.Engine.Find(LoadingBehaviour.ObjectName)?.GetComponent<LoadingBehaviour>();
+
+    public string DataFolder => Path.Combine(folder, "server");
 
     public int Scene => Driver!.Engine.ActiveScene.Index;
 

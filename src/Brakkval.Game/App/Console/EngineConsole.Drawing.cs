@@ -104,8 +104,7 @@ public sealed partial class EngineConsole
         m_scrollPosition.Y = Math.Clamp(m_scrollPosition.Y, 0f, furthest);
 
         // Short histories sit on the view's bottom edge, as a label anchored at its lower left does.
-        var contentTop =
-            view.Y + view.Height - m_textSize.Y - m_scrollPosition.Y + (m_textSize.Y - m_historyLayout.ContentHeight);
+        var contentTop = view.Y - m_scrollPosition.Y + (m_textSize.Y - m_historyLayout.ContentHeight);
         var rows = m_historyLayout.Rows;
         for (var i = 0; i < rows.Count; i++)
         {

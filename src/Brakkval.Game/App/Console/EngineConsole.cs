@@ -159,6 +159,11 @@ public sealed partial class EngineConsole : Component
     {
         RegisterCommand("help", Help, "List all commands or help for specific command");
         RegisterCommand("clear", static _ => m_history = string.Empty, "Clear console history");
+        RegisterCommand(
+            "r_dumpTextures",
+            DumpTextures,
+            "Dump info about textures used in game.\nUsage:\n\tr_dumpTextures\n\tr_dumpTextures <minMemoryUsageInMB>\n\tr_dumpTextures 1.2"
+        );
     }
 
     protected override void OnRemove()
@@ -176,6 +181,17 @@ public sealed partial class EngineConsole : Component
             return;
         }
         ListAllCommands();
+    }
+
+    // The threshold is read as the player's system writes numbers; anything else counts as 0.
+    private static void DumpTextures(string[] args)
+    {
+        var threshold =
+            args.Length > 1
+            && float.TryParse(args[1], NumberStyles.Float, CultureInfo.CurrentCulture, out var megabytes)
+                ? megabytes
+                : 0f;
+        Qx.App.ResourceDebugger.DumpTextures(threshold);
     }
 
     private static string[] FindCommandsByPrefix(string prefix)

@@ -217,11 +217,7 @@ public sealed partial class GameManager
     public static void Quit() => (instance?.Engine ?? EngineLoop.Current)?.Quit();
 
     /// <summary>What every reply handler does first with a failed request.</summary>
-    private void ReportFailedRequest(Request req)
-    {
-        // Pending: central error handling
-        EventsManager.LogServerError(req.ErrorMessage);
-    }
+    private void ReportFailedRequest(Request req) => HandleError(req);
 
     /// <summary>A failed account check that was not the server's refusal is reported like any failed reply.</summary>
     public void ReportAccountCheckFailure(Request req) => ReportFailedRequest(req);

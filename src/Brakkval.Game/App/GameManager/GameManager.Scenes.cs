@@ -49,9 +49,9 @@ public sealed partial class GameManager
         GetNetworkManager().GetReplayData(OnReplayDataRequestCompleteHandler);
         CleanupBattleContext();
         ImportantObjectHolder.Clear();
-        // Every scene is built by code, so scene 1 can always be loaded at once.
+        // Every scene is built by code in one go, so scene 1 can always be loaded, and loads at the end of the frame.
         yield return Wait.Seconds(VillageLoadPause);
-        currentLoadingOperation = Engine.LoadSceneWithProgress(EDIT_SCENE);
+        currentLoadingOperation = Engine.LoadScene(EDIT_SCENE);
         ResumePlayerDataAutosave();
         // Pending: guild screens
         m_sceneSwitch = SceneSwitchCase.None;

@@ -15,6 +15,9 @@ public sealed class BuiltInContent(IAssetSource files) : INamedTextAssetSource
     public const string AssetTable = "Stats/AssetBundlesStats";
     public const string SoundTable = "SoundStats";
 
+    /// <summary>The dictionary is read as a table but shipped among the texts, merged from its folder by the builder.</summary>
+    public const string Dictionary = "Stats/Dictionary";
+
     /// <summary>Makes the shipped files of the engine's host the rules' built-in texts.</summary>
     public static void Supply(EngineLoop engine) => CoreServices.TextAssets = new BuiltInContent(engine.Host.Assets);
 
@@ -24,6 +27,7 @@ public sealed class BuiltInContent(IAssetSource files) : INamedTextAssetSource
         {
             AssetTable => "bundles/AssetBundlesStats.txt",
             SoundTable => "sounds/SoundStats.txt",
+            Dictionary => "text/Dictionary.txt",
             _ when name.StartsWith(TablePrefix, StringComparison.Ordinal) => "tables/"
                 + name[TablePrefix.Length..]
                 + ".txt",

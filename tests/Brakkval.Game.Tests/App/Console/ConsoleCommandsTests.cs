@@ -2,6 +2,7 @@ using Qorm;
 using Qx.App;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Tests.App;
 
 namespace Qx.Tests.App.Console;
 
@@ -11,20 +12,20 @@ public sealed class ConsoleCommandsTests
     [Fact]
     public void The_access_word_from_the_settings_opens_the_console_once_with_the_games_commands_first()
     {
-        using var world = new ConsoleWorld();
+        using var world = new VillageWorld();
         Assert.Equal("Quimbo", ConsoleAccess.AccessWord);
         Assert.False(ConsoleAccess.TryOpen("Quimbo"));
         Assert.False(ConsoleAccess.TryOpen("quimbo"));
         var names = EngineConsole.CommandNames.ToArray();
         Assert.Equal("changeurl", names[0]);
-        Assert.Equal(["help", "clear"], names[^2..]);
+        Assert.Equal(["help", "clear", "r_dumpTextures"], names[^3..]);
         Assert.True(GameManager.consoleSceneObject!.SurvivesSceneChange);
     }
 
     [Fact]
     public void Troops_go_to_the_boats_while_they_have_room_and_unsupported_ids_are_refused()
     {
-        using var world = new ConsoleWorld();
+        using var world = new VillageWorld();
         Assert.Equal(["Troop ID unsupported"], world.Run("p_addtroop 7"));
         Assert.Equal([ConsoleCommands.SyntaxError], world.Run("p_addtroop x"));
         Assert.Empty(world.Run("p_addtroop 1 0"));
@@ -42,7 +43,7 @@ public sealed class ConsoleCommandsTests
     [Fact]
     public void Added_buildings_and_graves_never_overlap_what_stands()
     {
-        using var world = new ConsoleWorld();
+        using var world = new VillageWorld();
         Assert.Equal([ConsoleCommands.WrongNumberOfArguments], world.Run("p_addbuilding"));
         Assert.Equal(["0 graves added!"], world.Run("p_addgrave many"));
 
@@ -77,7 +78,7 @@ public sealed class ConsoleCommandsTests
     [Fact]
     public void Hero_levels_are_clamped_and_a_missing_hero_is_named()
     {
-        using var world = new ConsoleWorld();
+        using var world = new VillageWorld();
         world.Player.InitHeroes();
         Assert.Equal(["Hero already unlocked"], world.Run("p_addhero 0"));
         Assert.Equal(["You've unlocked hero: Fenrir"], world.Run("p_addhero 1"));
@@ -93,7 +94,7 @@ public sealed class ConsoleCommandsTests
     [Fact]
     public void Polynomials_print_one_value_per_x_from_the_start_to_the_end()
     {
-        using var world = new ConsoleWorld();
+        using var world = new VillageWorld();
         var printed = world.Run("m_printpolyval 2;0;1 5");
         Assert.Equal(96, printed.Length);
         Assert.Equal("Value for x = 5 is 51", printed[0]);
@@ -104,7 +105,7 @@ public sealed class ConsoleCommandsTests
     [Fact]
     public void Village_commands_refuse_outside_the_village_and_the_debug_log_switch_flips()
     {
-        using var world = new ConsoleWorld();
+        using var world = new VillageWorld();
         Assert.Equal(["debug log : False"], world.Run("toggledebuglog"));
         Assert.Equal(["debug log : True"], world.Run("toggledebuglog"));
         Assert.Equal(3, world.Run("memstats").Length);
@@ -119,7 +120,7 @@ public sealed class ConsoleCommandsTests
     [Fact]
     public void Changing_the_address_starts_the_game_afresh_at_the_new_server_instead_of_quitting()
     {
-        using var world = new ConsoleWorld();
+        using var world = new VillageWorld();
         Assert.Empty(world.Run("changeurl"));
         Assert.Equal(GameManager.EDIT_SCENE, world.Driver.Engine.ActiveScene.Index);
 

@@ -158,7 +158,10 @@ public sealed class EngineConsoleTests
         Assert.Empty(stage.Lines);
 
         stage.Driver.Press(Key.Tab);
-        Assert.Equal(["<b><color=#ffa500ff>Commands List:</color></b>", "\thelp", "\tclear"], stage.Lines);
+        Assert.Equal(
+            ["<b><color=#ffa500ff>Commands List:</color></b>", "\thelp", "\tclear", "\tr_dumpTextures"],
+            stage.Lines
+        );
     }
 
     [Fact]
@@ -169,7 +172,7 @@ public sealed class EngineConsoleTests
         Assert.Equal(["help clear", "Command: clear", "Description: Clear console history"], stage.Lines);
 
         stage.Enter("help nothing");
-        Assert.Equal("\tclear", stage.Lines[^1]);
+        Assert.Equal("\tr_dumpTextures", stage.Lines[^1]);
 
         stage.Enter("clear");
         Assert.Equal("", EngineConsole.History);
@@ -189,5 +192,25 @@ public sealed class EngineConsoleTests
         Assert.Equal("<color=#ff00ffff>Crash in coroutine</color>", stage.Lines[2]);
         Assert.DoesNotContain("   at ", EngineConsole.History);
         Assert.Equal("<color=#ffaaaaff>odd</color>", stage.Lines[^1]);
+    }
+
+    [Fact]
+    public void A_long_history_shows_its_newest_lines_and_the_wheel_scrolls_back_to_the_oldest()
+    {
+        using var stage = new ConsoleStage();
+        for (var i = 0; i < 60; i++)
+            EngineConsole.Print("line " + i + " of the saga");
+        stage.Driver.Frames();
+        Assert.True(stage.Driver.Shows("line 59 of"));
+        Assert.False(stage.Driver.Shows("line 0 of"));
+
+        stage.Driver.Hover(new System.Numerics.Vector2(300, 600 - 60));
+        stage.Driver.TurnWheel(30);
+        Assert.True(stage.Driver.Shows("line 0 of"));
+        Assert.False(stage.Driver.Shows("line 59 of"));
+
+        EngineConsole.Print("a new line");
+        stage.Driver.Frames();
+        Assert.True(stage.Driver.Shows("a new line"));
     }
 }

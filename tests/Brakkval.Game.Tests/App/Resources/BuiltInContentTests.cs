@@ -21,6 +21,7 @@ public sealed class BuiltInContentTests
         Assert.Equal("h\nTownHall\t1\t1\t1\t1", texts.GetText("Stats/AssetBundlesStats"));
         Assert.Equal("id\tfile\n1\tcannon.wav", texts.GetText("SoundStats"));
         Assert.Equal("Key\tEnglish", texts.GetText("Dictionary"));
+        Assert.Equal("Key\tEnglish", texts.GetText(BuiltInContent.Dictionary));
         Assert.Equal("", texts.GetText("Stats/GuildQuestStats"));
         Assert.Null(texts.GetText("Version"));
         Assert.Null(texts.GetText("../settings"));

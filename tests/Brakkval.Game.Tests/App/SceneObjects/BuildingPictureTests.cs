@@ -112,6 +112,34 @@ public sealed class BuildingPictureTests : IDisposable
     }
 
     [Fact]
+    public void A_cow_trap_is_drawn_by_its_thumbnail_alone_at_its_own_scale()
+    {
+        var slot = world.Node("Slot");
+        slot.Layer = 4;
+        map.Names = Enumerable.Repeat("", 27).Append("CowTrap").ToArray();
+        map.Templates["CowTrap"] = new Template(
+            "CowTrap",
+            node =>
+            {
+                node.AddComponent<PackedSprite>();
+                new GameObject("Trap", node);
+                new GameObject(SceneObjectExt.ThumbnailName, node).AddComponent<PackedSprite>().Hidden = true;
+            }
+        );
+
+        SceneObjectExt.InstanciateBuildingImage(slot, null, Stats(BuildingStats.TYPE_TRAP_COW, 2), null, false);
+
+        var picture = slot.FindChild("CowTrap")!;
+        var thumbnail = picture.FindChild(SceneObjectExt.ThumbnailName)!;
+        Assert.True(thumbnail.ActiveSelf);
+        Assert.False(thumbnail.GetComponent<PackedSprite>()!.Hidden);
+        Assert.False(picture.FindChild("Trap")!.ActiveSelf);
+        Assert.Equal(4, thumbnail.Layer);
+        Assert.Equal(new Vector3(15f, 0f, -0.02f), picture.LocalPosition);
+        Assert.Equal(new Vector3(2f, 2f, 1f), picture.LocalScale);
+    }
+
+    [Fact]
     public void Setting_the_layer_reaches_every_level_of_children()
     {
         var top = world.Node("Top");

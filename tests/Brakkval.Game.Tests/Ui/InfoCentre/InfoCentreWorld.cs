@@ -11,7 +11,7 @@ using Qx.Ui;
 namespace Qx.Tests.Ui.InfoCentre;
 
 /// <summary>
-/// The village scene with the shared popups and the info centre, a controller holding a player, and a game
+/// The village scene with the shared popups, the info centre and the settings, a controller holding a player, and a game
 /// server that answers from a table of paths (anything else is "not found").
 /// </summary>
 internal sealed class InfoCentreWorld : IDisposable
@@ -24,6 +24,7 @@ internal sealed class InfoCentreWorld : IDisposable
     public InfoCentreWorld(Action<InfoCentreWorld>? before = null, Action<UberInfoPopupBehaviour>? pages = null)
     {
         GameApplication.ResetProcessWideState();
+        CoreServices.Reset();
         SoundManager.ResetClassState();
         CoreServices.TextAssets = new InMemoryTextAssets().With(SoundManager.SoundTableName, "id\tfile\tvolume\n");
         GameApplication.UseSettings(ControllerWorld.Settings);
@@ -32,7 +33,6 @@ internal sealed class InfoCentreWorld : IDisposable
         Engine.Http = new HttpService(Server);
         Engine.Bundles = new BundleCache(bundleFolder, Engine.Http, Engine.Log);
         Engine.LinkOpener = Links;
-        CoreServices.Settings = new MemoryKeyValueStore();
         Engine.RegisterScene(GameManager.LOADING_SCENE, "Loading", _ => { });
         Engine.RegisterScene(
             GameManager.EDIT_SCENE,
@@ -43,6 +43,7 @@ internal sealed class InfoCentreWorld : IDisposable
                 SharedPopups.Build(root);
                 Popup = UberInfoPopupLayout.Build(root);
                 pages?.Invoke(Popup);
+                Settings = SettingsPanelLayout.Build(root);
             }
         );
         Engine.LoadScene(GameManager.LOADING_SCENE);
@@ -61,7 +62,8 @@ internal sealed class InfoCentreWorld : IDisposable
 
     public EngineLoop Engine => Driver.Engine;
 
-    public Player Player { get; } = new();
+    // A player past the tutorial.
+    public Player Player { get; } = new() { tutorialStep = -1 };
 
     public FakeServer Server { get; } = new();
 
@@ -70,6 +72,10 @@ internal sealed class InfoCentreWorld : IDisposable
     public UberInfoPopupBehaviour Popup { get; private set; } = null!;
 
     public ChangelogPopupBehaviour News => Popup.ChangelogPopup!;
+
+    public SettingsPanel Settings { get; private set; } = null!;
+
+    public LanguagePopupBehaviour Languages => Settings.m_languagePopup!;
 
     /// <summary>Lists the news bundle in the kept catalogue and serves it with these pictures.</summary>
     public void ServePictures(params (string Name, int Width, int Height)[] pictures)
@@ -96,6 +102,7 @@ internal sealed class InfoCentreWorld : IDisposable
     public void Dispose()
     {
         GameApplication.ResetProcessWideState();
+        CoreServices.Reset();
         SoundManager.ResetClassState();
         Driver.Dispose();
         Directory.Delete(bundleFolder, recursive: true);

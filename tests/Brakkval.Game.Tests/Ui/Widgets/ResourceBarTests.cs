@@ -1,5 +1,7 @@
 using System.Numerics;
+using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
 using Qx.Ui;
@@ -94,5 +96,43 @@ public sealed class ResourceBarTests
         Assert.Equal(0, bar.GetCurrentValueFromBar());
         bar.progressBar!.Text = "12 345";
         Assert.Equal(12345, bar.GetCurrentValueFromBar());
+    }
+
+    [Fact]
+    public void The_experience_bar_shows_what_is_missing_and_jumps_when_a_new_level_begins()
+    {
+        using var world = new WidgetWorld();
+        WorldStats.SetInstance(
+            WorldStats.Create(
+                new InMemoryTextAssets(fallback: "").With("Stats/ExperienceStats", "1\t500\n2\t1000\n3\t2000\n")
+            )
+        );
+        try
+        {
+            // An empty village of a player at level 1 with 450 experience.
+            var cells = string.Concat(Enumerable.Repeat("-1|", 42 * 42));
+            var player = Player.FromStringV01(
+                "V0.32|77|Ragnhild|0|450|1|100|0|V0.21|42|42|" + cells.TrimEnd('|'),
+                false
+            )!;
+            GameManager.Instance!.PlayerData = player;
+            var bar = world.Root.ResourceBar("Exp", ProductionType.Experience, Vector2.Zero, new Vector2(200f, 30f));
+            world.Driver.Frames(1);
+            bar.Show(450);
+            Assert.Equal("50", bar.progressBar!.Text);
+            Assert.Equal(450, bar.GetCurrentValueFromBar());
+
+            Assert.True(player.AddExperience(80));
+            bar.UpdateToNewValue();
+            // Level 2 runs from 500 to 1000: 30 of its 500 are in, 470 missing, in one step.
+            Assert.Equal("470", bar.progressBar.Text);
+            Assert.Equal(30f / 500f, bar.progressBar.Value, 4);
+            world.Driver.Frames(3);
+            Assert.False(bar.animating);
+        }
+        finally
+        {
+            WorldStats.SetInstance(null);
+        }
     }
 }

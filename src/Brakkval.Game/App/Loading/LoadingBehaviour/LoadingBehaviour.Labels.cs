@@ -77,7 +77,7 @@ public sealed partial class LoadingBehaviour
             "{NativeNotifications_Problem_Occured}",
             errorMessageToShow,
             "{NativeNotifications_Reconnect}",
-            _ => Engine.LoadSceneWithProgress(GameManager.LOADING_SCENE)
+            _ => Engine.LoadScene(GameManager.LOADING_SCENE)
         );
 
     /// <summary>The connection-lost message's button.</summary>

@@ -131,12 +131,12 @@ public sealed partial class ChangelogPopupBehaviour : UberInfoPage
     {
         if (m_pageText is { } text)
         {
-            text.characterSize = entry.GetTextSize();
+            text.SetCharacterSize(entry.GetTextSize());
             text.SetText(WithLineBreaks(entry.GetText()), (Dictionary<string, string>?)null, false);
         }
         if (m_pageTitle is { } title)
         {
-            title.characterSize = entry.GetTitleSize();
+            title.SetCharacterSize(entry.GetTitleSize());
             title.SetText(WithLineBreaks(entry.GetTitle()), (Dictionary<string, string>?)null, false);
         }
     }

@@ -45,28 +45,12 @@ public static partial class WidgetGallery
 
     private static void SkyEffects(GameObject page)
     {
-        var art = EffectArt.For(page.Engine);
-        var sky = new GameObject(Sky, page)
-        {
-            LocalPosition = new Vector3(0f, 60f, 20f),
-            LocalScale = new Vector3(MapToGallery, MapToGallery, 1f),
-        };
-        for (var i = 0; i < 3; i++)
-        {
-            var cloud = new GameObject("Cloud" + i, sky);
-            EffectArt.Show(cloud, art.Cloud);
-            cloud.AddComponent<CloudBehaviour>();
-        }
-        var snowNode = new GameObject(SnowArea, page)
-        {
-            LocalPosition = new Vector3(0f, 0f, 10f),
-            LocalScale = new Vector3(MapToGallery, MapToGallery, 1f),
-        };
-        var snow = snowNode.AddComponent<Snow>();
-        snow.m_numberOfSnowFlakes = 140;
-        snow.m_widthBounds = 1800f;
-        snow.m_heightBounds = 1000f;
-        snow.m_snowFlakeTemplate = new Template("Snowflake", node => EffectArt.Show(node, art.Snowflake));
+        var sky = page.Clouds(Sky, 3);
+        sky.LocalPosition = new Vector3(0f, 60f, 20f);
+        sky.LocalScale = new Vector3(MapToGallery, MapToGallery, 1f);
+        var snow = page.Snowfall(SnowArea, 140, 1800f, 1000f);
+        snow.GameObject.LocalPosition = new Vector3(0f, 0f, 10f);
+        snow.GameObject.LocalScale = new Vector3(MapToGallery, MapToGallery, 1f);
     }
 
     private static void Fades(GameObject sheet)
@@ -165,7 +149,7 @@ public static partial class WidgetGallery
         var art = EffectArt.For(sheet.Engine);
         sheet.Frame("House", new Vector2(-80f, -40f), new Vector2(90f, 70f), GuiTheme.For(sheet.Engine).Popup);
         sheet.Label("HouseCaption", "Chimney", new Vector2(-80f, -95f), 16f, Ink);
-        var smokeTemplate = ParticleTemplate<SmokeParticle>("SmokePuff", art.Smoke);
+        var smokeTemplate = EffectBuilder.ParticleTemplate<SmokeParticle>("SmokePuff", art.Smoke);
         var chimney = Generator(sheet, Chimney, new Vector2(-60f, 0f), smokeTemplate);
         chimney.isExplosion = false;
         chimney.randomGeneration = 0.6f;
@@ -177,7 +161,7 @@ public static partial class WidgetGallery
         chimney.particleWindInitialSpeed = 0.3f;
         chimney.particleMaxLife = 120f;
 
-        var bubbleTemplate = ParticleTemplate<BubbleParticle>("Bubble", art.Bubble);
+        var bubbleTemplate = EffectBuilder.ParticleTemplate<BubbleParticle>("Bubble", art.Bubble);
         var bubbles = Generator(sheet, Bubbles, new Vector2(80f, -70f), bubbleTemplate, circular: true);
         bubbles.isExplosion = false;
         bubbles.randomGeneration = 0.3f;
@@ -190,7 +174,7 @@ public static partial class WidgetGallery
         bubbles.particleWindAcceleration = 0f;
         bubbles.particleMaxLife = 90f;
 
-        var sparkTemplate = ParticleTemplate<SmokeParticle>("Spark", art.Sparkle);
+        var sparkTemplate = EffectBuilder.ParticleTemplate<SmokeParticle>("Spark", art.Sparkle);
         var burst = Generator(sheet, Burst, new Vector2(80f, 30f), sparkTemplate);
         burst.cloudDensity = 14f;
         burst.spread = 50;
@@ -287,21 +271,12 @@ public static partial class WidgetGallery
         );
     }
 
-    // A black backdrop sized to the screen, faded in and out as popups do.
+    // The backdrop that dims the screen behind popups; a press on it fades it out again.
     private static void DimmingBackdrop(GameObject page)
     {
-        var dim = new GameObject(Dimmer, page) { LocalPosition = new Vector3(0f, 0f, -20f) };
-        var sprite = EffectArt.Show(dim, EffectArt.For(page.Engine).Plain);
-        sprite.Tint = Color.Clear;
-        var fade = dim.AddComponent<FadingSprite>();
-        fade.adjustSizeToScreen = true;
-        fade.m_keepMaxRatio = true;
-        fade.blink = false;
-        fade.minColor = new Color(0f, 0f, 0f, 0f);
-        fade.maxColor = new Color(0f, 0f, 0f, 0.6f);
-        dim.AddComponent<Collider>().Size = new Vector2(4000f, Gui.DesignHeight);
-        dim.SetActive(false);
-        var dimmed = false;
+        var fade = page.Backdrop(Dimmer, -20f);
+        var dim = fade.GameObject;
+        var collider = dim.GetComponent<Collider>()!;
         page.Button(
             DimButton,
             "Dim",
@@ -310,26 +285,15 @@ public static partial class WidgetGallery
             ButtonLook.Blue,
             _ =>
             {
-                dimmed = true;
                 dim.SetActive(true);
+                collider.Enabled = true;
                 fade.StartAppear();
             }
         );
         dim.AddComponent<ClickableBlockCollider>().OnMouseClickEvent += () =>
         {
-            if (!dimmed)
-                return;
-            dimmed = false;
+            collider.Enabled = false;
             fade.StartFade();
-            dim.GetComponent<Collider>()!.Enabled = false;
-            fade.Invoke(
-                () =>
-                {
-                    dim.SetActive(false);
-                    dim.GetComponent<Collider>()!.Enabled = true;
-                },
-                fade.timeItTakesToFade + 0.1f
-            );
         };
     }
 
@@ -339,24 +303,7 @@ public static partial class WidgetGallery
         (Qx.Engine.Assets.SpriteDefinition, Texture?) art,
         Vector2 at,
         float size
-    )
-    {
-        var node = new GameObject(name, sheet) { LocalPosition = new Vector3(at, GuiBuilder.Nearer) };
-        EffectArt.Show(node, art, size > 0f ? new Vector2(size, size) : default);
-        return node;
-    }
-
-    private static Template ParticleTemplate<T>(string name, (Qx.Engine.Assets.SpriteDefinition, Texture?) art)
-        where T : SmokeParticle, new() =>
-        new(
-            name,
-            node =>
-            {
-                EffectArt.Show(node, art);
-                node.AddComponent<Poolable>();
-                node.AddComponent<T>();
-            }
-        );
+    ) => sheet.Picture(name, art, at, size > 0f ? new Vector2(size, size) : default).GameObject;
 
     private static ParticleGenerator Generator(
         GameObject sheet,
@@ -366,11 +313,9 @@ public static partial class WidgetGallery
         bool circular = false
     )
     {
-        var node = new GameObject(name, sheet) { LocalPosition = new Vector3(at, 2f * GuiBuilder.Nearer) };
         ParticleGenerator generator = circular
-            ? node.AddComponent<CircularParticleGenerator>()
-            : node.AddComponent<ParticleGenerator>();
-        generator.particleTemplate = particle;
+            ? sheet.Particles<CircularParticleGenerator>(name, at, particle)
+            : sheet.Particles<ParticleGenerator>(name, at, particle);
         // The device profile turns generators off; the gallery shows them as they run with the switch on.
         generator.particleGeneratorsFeatureEnabled = true;
         return generator;

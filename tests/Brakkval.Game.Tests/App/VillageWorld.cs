@@ -4,22 +4,34 @@ using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 
-namespace Qx.Tests.App.Console;
+namespace Qx.Tests.App;
 
 /// <summary>
 /// The game in a windowless engine with the real tables, the controller made, the designer's starter village loaded
-/// as the player's, the village scene shown and the console open with the game's commands.
+/// as the player's and the village scene shown; on request the console is open with the game's commands.
 /// </summary>
-internal sealed class ConsoleWorld : IDisposable
+internal sealed class VillageWorld : IDisposable
 {
-    public ConsoleWorld()
+    public VillageWorld(bool openConsole = true)
     {
         GameApplication.ResetProcessWideState();
+        Qx.Ui.SystemAlertPopup.ResetClassState();
         EngineConsole.ResetProcessState();
-        Driver = new TestDriver(960, 600);
         var content = Path.Combine(RepositoryRoot(), "content");
-        WorldStats.SetInstance(WorldStats.Create(new TablesFolder(Path.Combine(content, "tables"))));
+        var host = new HeadlessDrivenHost(960, 600);
+        host.Host.ContentFolder = content;
+        host.Host.AddFile(
+            "text/" + DictionaryFolder.AssetName + ".txt",
+            System.Text.Encoding.UTF8.GetBytes(
+                DictionaryFolder.Merge(Path.Combine(content, "text", DictionaryFolder.AssetName))
+            )
+        );
+        Driver = new TestDriver(host);
+        BuiltInContent.Supply(Driver.Engine);
+        WorldStats.SetInstance(null);
         GameApplication.UseSettings(ClientSettings.Load(content));
+        // The loading scene runs for real and may show an alert, which reads the dictionary.
+        CoreServices.TextAssets = new BuiltInContent(new HeadlessHost { ContentFolder = content });
         GameApplication.RegisterScenes(Driver.Engine);
         Driver.Engine.LoadScene(GameManager.LOADING_SCENE);
         Controller = GameManager.Instance!;
@@ -27,9 +39,11 @@ internal sealed class ConsoleWorld : IDisposable
         Controller.PlayerData = VillageLayout.Load(Path.Combine(content, "villages", "starter.txt")).CreatePlayer();
         Driver.Engine.LoadScene(GameManager.EDIT_SCENE);
         Driver.Frames(2);
+        if (!openConsole)
+            return;
         Assert.True(ConsoleAccess.TryOpen(ConsoleAccess.AccessWord));
         Driver.Frames();
-        Console = GameManager.ConsoleOnScene!;
+        console = GameManager.ConsoleOnScene!;
     }
 
     public TestDriver Driver { get; }
@@ -38,7 +52,9 @@ internal sealed class ConsoleWorld : IDisposable
 
     public Player Player => Controller.PlayerData!;
 
-    public EngineConsole Console { get; }
+    private readonly EngineConsole? console;
+
+    public EngineConsole Console => console ?? throw new InvalidOperationException("The console was not opened.");
 
     /// <summary>Runs a line as typed into the console and returns what it printed.</summary>
     public string[] Run(string line)
@@ -53,6 +69,7 @@ internal sealed class ConsoleWorld : IDisposable
     {
         Driver.Dispose();
         EngineConsole.ResetProcessState();
+        Qx.Ui.SystemAlertPopup.ResetClassState();
         GameApplication.ResetProcessWideState();
     }
 
@@ -64,15 +81,5 @@ internal sealed class ConsoleWorld : IDisposable
                 return folder.FullName;
         }
         throw new DirectoryNotFoundException("The repository holding Brakkval.sln was not found.");
-    }
-
-    /// <summary>The built-in "Stats/" tables read from the repository's table files.</summary>
-    private sealed class TablesFolder(string folder) : INamedTextAssetSource
-    {
-        private const string Prefix = "Stats/";
-        private readonly DirectoryTextAssets files = new(folder);
-
-        public string? GetText(string name) =>
-            name.StartsWith(Prefix, StringComparison.Ordinal) ? files.GetText(name[Prefix.Length..]) ?? "" : "";
     }
 }

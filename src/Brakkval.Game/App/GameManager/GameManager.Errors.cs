@@ -1,0 +1,130 @@
+using Qx.Engine;
+using Qx.Net;
+using Qx.Ui;
+
+namespace Qx.App;
+
+// Every failed server reply passes through here first: an update is asked for, a lock is shown and waited out,
+// a lost session goes back to the loading scene with the reconnect alert, and anything else is logged, or shown
+// in the loading scene with the account choice after it.
+public sealed partial class GameManager
+{
+    public const string WrongGameVersionText = "Wrong game version";
+    public const string ProblemOccuredTitle = "{NativeNotifications_Problem_Occured}";
+    public const string OkButton = "{OK}";
+    public const string LineBreakMark = "$n";
+    private const float LongestLockDelay = 10f;
+    private const float EndedLockDelay = 3f;
+
+    /// <summary>Decides, from the failed request's flags and the current scene, what the failure means for the game.</summary>
+    public void HandleError(Request req)
+    {
+        var text = req.ErrorMessage ?? string.Empty;
+        if (text.Contains(WrongGameVersionText, StringComparison.Ordinal))
+        {
+            EventsManager.Instance.LogWrongGameVersion();
+            GameUpdatePopup.ShowPopup();
+            return;
+        }
+        if (req.UserLocked)
+        {
+            HandleUserLockedError(req);
+            return;
+        }
+        if (req.SessionExpired || req.Maintenance || !IsConnected())
+        {
+            ReturnToLoadingWithReconnect(req, text);
+            return;
+        }
+        EventsManager.LogServerError(text);
+        if (CurrentSceneIndex != LOADING_SCENE)
+            return;
+        ShowErrorOnLoadingScene(req, text);
+    }
+
+    /// <summary>Shows the lock on the loading screen and tries the login again when the lock should be over.</summary>
+    public void HandleUserLockedError(Request req)
+    {
+        if (!req.UserLocked)
+            return;
+        EventsManager.Instance.LogUserLocked();
+        if (millisecondsOnServerAtLogin == 0)
+            millisecondsOnServerAtLogin = req.LockCurrentServerTimeTick / 10_000L;
+        timeLockExpiration = req.LockExpirationTick / 10_000L;
+        if (LoadingBehaviourOnScene is not { } loading)
+        {
+            RestartGame();
+            return;
+        }
+        loading.DisplayLock();
+        var seconds = (timeLockExpiration - GetTimeNowInMiliseconds()) / 1000L;
+        var delay =
+            seconds > LongestLockDelay ? LongestLockDelay
+            : seconds < 0 ? EndedLockDelay
+            : seconds;
+        if (Device.IsMobile())
+        {
+            CancelInvoke(nameof(LoginWithPreviousChoice));
+            Invoke(LoginWithPreviousChoice, delay);
+        }
+        else
+        {
+            CancelInvoke(nameof(Login));
+            Invoke(Login, delay);
+        }
+    }
+
+    public static bool IsPlayerDataUpdateRequest(Request req) =>
+        req.GetType() == typeof(PlayerDataRequest)
+        && req.Method
+            is PlayerDataRequest.UPDATE_PLAYER_DATA_METHOD_SIGNATURE
+                or PlayerDataRequest.PLAYER_DATA_IDENTICAL_METHOD_SIGNATURE;
+
+    /// <summary>The server's message as a player reads it: "$n" marks a line break.</summary>
+    public static string WithLineBreaks(string text) => text.Replace(LineBreakMark, "\n", StringComparison.Ordinal);
+
+    private bool IsConnected() =>
+        internetConnectionMonitor.Available == InternetConnectionMonitor.Availability.Connected;
+
+    // The session is gone, the server is closed or unreachable: only a fresh start goes on, from the reconnect alert.
+    private void ReturnToLoadingWithReconnect(Request req, string text)
+    {
+        EventsManager.LogServerError(text);
+        if (CurrentSceneIndex != LOADING_SCENE)
+        {
+            lastError = text;
+            RestartGame();
+        }
+        else
+            LoadingBehaviourOnScene?.StopLoading();
+        restartInitiated = false;
+        if (!req.Maintenance)
+        {
+            SystemAlertPopup.ShowReconnect(WithLineBreaks(text));
+            return;
+        }
+        // The loading screen shows the same end of the maintenance as the alert.
+        isMaintenance = true;
+        timetoEndMaintenance = PrepareMaintenanceTime(text);
+        SystemAlertPopup.ShowReconnect(LoadingBehaviour.CalculateMaintenenceEnd(WithLineBreaks(text)));
+    }
+
+    private void ShowErrorOnLoadingScene(Request req, string text)
+    {
+        if (req.FailedLogin)
+            SocialPlatformsManager.Relogin();
+        Action<int>? onButton = null;
+        if (LoadingBehaviourOnScene is { } loading)
+        {
+            loading.StopLoading();
+            loading.DisplayPreviousError(text);
+            loading.HidePanels();
+            onButton = _ =>
+            {
+                loading.DisplayPreviousError(string.Empty);
+                loading.PromptForAuthenticationMethod();
+            };
+        }
+        SystemAlertPopup.Show(ProblemOccuredTitle, WithLineBreaks(text), OkButton, onButton);
+    }
+}

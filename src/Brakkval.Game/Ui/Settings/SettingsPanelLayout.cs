@@ -1,0 +1,243 @@
+using System.Numerics;
+using Qx.Engine;
+
+namespace Qx.Ui;
+
+/// <summary>
+/// The settings: a gear button in the corner of the village, and the popup it opens. The switch rows stand down
+/// the left of the popup, the languages and accounts down the right and the logout button under the rows. The
+/// panel lays out in units 0.42 of the popup's, in which the rows' places are given.
+/// </summary>
+public static class SettingsPanelLayout
+{
+    public const string PanelName = "SettingsPanel";
+    public const string SettingsButtonName = "SettingsButton";
+    public const string MobilePanelName = "MobilePanel";
+    public const string CloseButtonName = "CloseButton";
+    public const float PanelScale = 0.42f;
+
+    public static readonly Vector2 Size = new(620f, 500f);
+    private static readonly Vector2 ToggleSize = new(270f, 110f);
+    private static readonly Vector2 SideButtonSize = new(380f, 110f);
+    private const float RowLabelSize = 56f;
+    private const float CaptionSize = 52f;
+    private const float ToggleX = 560f;
+    private const float SideX = 445f;
+
+    public static SettingsPanel Build(GameObject guiRoot)
+    {
+        var engine = guiRoot.Engine;
+        var node = new GameObject(PanelName, guiRoot);
+        var corner = new Vector2(
+            Gui.DesignHeight / 2f * engine.ScreenWidth / Math.Max(1, engine.ScreenHeight) - 50f,
+            250f
+        );
+        var gear = guiRoot.Button(
+            SettingsButtonName,
+            "{settings_button}",
+            corner,
+            new Vector2(90f, 60f),
+            ButtonLook.Blue,
+            null
+        );
+        gear.GameObject.SetParent(node);
+        var panel = new SettingsPanel { SettingsButton = gear };
+        var popup = guiRoot.Popup(SettingsPopupBehaviour.PopupName, "{settings_title}", Size);
+        popup.ShownAtStart = false;
+        var frame = popup.GameObject;
+        frame.LocalPosition = new Vector3(0f, 0f, PopupDepths.Popup);
+        var close = PopupFrames.CloseCross(frame, CloseButtonName, Size);
+        var mobile = new GameObject(MobilePanelName, frame)
+        {
+            LocalPosition = new Vector3(0f, 10f, GuiBuilder.Nearer),
+            LocalScale = new Vector3(PanelScale, PanelScale, 1f),
+        };
+        panel.MobilePanel = mobile;
+        (panel.MusicContainer, panel.MusicButton, panel.DisableMusic) = SwitchRow(mobile, "Music", "{settings_music}");
+        (panel.SoundContainer, panel.SoundButton, panel.DisableSound) = SwitchRow(mobile, "Sound", "{settings_sound}");
+        (panel.ChatTimeContainer, panel.ChatTimeButton, panel.DisableChatTime) = SwitchRow(
+            mobile,
+            "ChatTime",
+            "{settings_chat_time}"
+        );
+        (panel.GemsContainer, panel.GemButton, panel.DisableGem) = SwitchRow(mobile, "Gem", "{settings_gems}");
+        (panel.HeadTrackingContainer, panel.HeadTrackingButton, panel.DisableHeadTracking) = SwitchRow(
+            mobile,
+            "HeadTracking",
+            "{settings_head_tracking}"
+        );
+        var help = new GameObject("HelpContainerContainer", mobile);
+        help.Label(
+            "Label",
+            "{settings_help_row}",
+            Vector2.Zero,
+            RowLabelSize,
+            GuiTheme.TextOnParchment,
+            SpriteTextAnchor.MiddleLeft
+        );
+        panel.HelpContainerContainer = help;
+        panel.HelpButton = BigButton(
+            help,
+            "HelpButton",
+            "{settings_help}",
+            new Vector2(ToggleX, 0f),
+            ToggleSize,
+            ButtonLook.Blue
+        );
+        SideColumn(mobile, panel);
+        panel.LogoutButton = BigButton(
+            mobile,
+            "LogoutButton",
+            "{settings_logout}",
+            new Vector2(-300f, -470f),
+            new Vector2(380f, 110f),
+            ButtonLook.Red
+        );
+        panel.LogoutButton.GameObject.SetActive(false);
+        panel.Settings = new SettingsPopupBehaviour { CloseButton = close.GameObject };
+        frame.AddComponent(panel.Settings);
+        panel.m_languagePopup = LanguagePopupLayout.Build(guiRoot);
+        node.AddComponent(panel);
+        return panel;
+    }
+
+    // A row: its name on the left and a switch on the right, with the "off" mark laid over the switch.
+    private static (GameObject Row, UIButton Switch, GameObject Off) SwitchRow(
+        GameObject mobile,
+        string name,
+        string caption
+    )
+    {
+        var row = new GameObject(name + "Container", mobile);
+        row.Label("Label", caption, Vector2.Zero, RowLabelSize, GuiTheme.TextOnParchment, SpriteTextAnchor.MiddleLeft);
+        var button = BigButton(
+            row,
+            name + "Button",
+            "{settings_on}",
+            new Vector2(ToggleX, 0f),
+            ToggleSize,
+            ButtonLook.Green
+        );
+        var off = BigButton(
+            row,
+            "Disable" + name,
+            "{settings_off}",
+            new Vector2(ToggleX, 0f),
+            ToggleSize,
+            ButtonLook.Red
+        );
+        // The mark only shows; a tap goes through to the switch beneath.
+        off.GameObject.GetComponent<Collider>()!.Enabled = false;
+        off.GameObject.LocalPosition = off.GameObject.LocalPosition with { Z = 3f * GuiBuilder.Nearer };
+        off.GameObject.SetActive(false);
+        return (row, button, off.GameObject);
+    }
+
+    private static void SideColumn(GameObject mobile, SettingsPanel panel)
+    {
+        var ink = GuiTheme.TextOnParchment;
+        var game = BigButton(
+            mobile,
+            SettingsPanel.GameLanguageSetName,
+            "EN",
+            new Vector2(SideX, 250f),
+            SideButtonSize,
+            ButtonLook.Blue
+        );
+        game.GameObject.Label("Name", "{settings_game_language}", new Vector2(0f, 95f), 44f, ink);
+        game.SetValueChangedDelegate(_ => panel.DisplayGameLanguagePopup());
+        panel.m_gameLanguageLabel = game.Caption;
+        var chat = BigButton(
+            mobile,
+            SettingsPanel.ChatLanguageSetName,
+            "EN",
+            new Vector2(SideX, 20f),
+            SideButtonSize,
+            ButtonLook.Blue
+        );
+        chat.GameObject.Label(
+            SettingsPanel.ChatLanguageNameLabel,
+            "{settings_chat_language}",
+            new Vector2(0f, 95f),
+            44f,
+            ink
+        );
+        var countdown = chat.GameObject.Label(SettingsPanel.CooldownLabelName, "", new Vector2(0f, -82f), 36f, ink);
+        countdown.GameObject.SetActive(false);
+        chat.SetValueChangedDelegate(_ => panel.DisplayChatLanguagePopup());
+        panel.m_chatLanguageButton = chat;
+        panel.m_chatLanguageLabel = chat.Caption;
+        (panel.FBConnectionButton, panel.FBConnectionStatus, panel.FBDisabled) = AccountButton(
+            mobile,
+            "FB",
+            "{settings_social_account}",
+            -210f
+        );
+        panel.FBConnectionButton.SetValueChangedDelegate(_ => panel.ConnectToFB());
+        (panel.GAConnectionButton, panel.GAConnectionStatus, panel.GADisabled) = AccountButton(
+            mobile,
+            "GA",
+            "{settings_game_account}",
+            -400f
+        );
+        panel.GAConnectionButton.SetValueChangedDelegate(_ => panel.ConnectToGA());
+    }
+
+    // An account button with its status under it and a grey "not connected" mark over it.
+    private static (UIButton Button, SpriteText Status, GameObject Disabled) AccountButton(
+        GameObject mobile,
+        string prefix,
+        string caption,
+        float y
+    )
+    {
+        var button = BigButton(
+            mobile,
+            prefix + "ConnectionButton",
+            caption,
+            new Vector2(SideX, y),
+            SideButtonSize,
+            ButtonLook.Green
+        );
+        var status = button.GameObject.Label(
+            prefix + "Label",
+            "{settings_disconnected}",
+            new Vector2(0f, -82f),
+            36f,
+            GuiTheme.TextOnParchment
+        );
+        var disabled = button.GameObject.Frame(
+            prefix + "Disable",
+            Vector2.Zero,
+            SideButtonSize,
+            Bigger(GuiTheme.For(mobile.Engine).ButtonDisabled)
+        );
+        disabled.Tint = new Color(1f, 1f, 1f, 0.55f);
+        disabled.GameObject.LocalPosition = disabled.GameObject.LocalPosition with { Z = 3f * GuiBuilder.Nearer };
+        return (button, status, disabled.GameObject);
+    }
+
+    // The theme's button at the panel's scale: its caption and frame border grow to read as in the popup's own units.
+    private static UIButton BigButton(
+        GameObject parent,
+        string name,
+        string caption,
+        Vector2 at,
+        Vector2 size,
+        ButtonLook look
+    )
+    {
+        var button = parent.Button(name, caption, at, size, look, null);
+        button.Caption!.maxWidth = size.X - 40f;
+        button.Caption.outlineWidth = 4f;
+        button.Caption.SetCharacterSize(CaptionSize);
+        button.NormalStyle = Bigger(button.NormalStyle);
+        button.PressedStyle = Bigger(button.PressedStyle);
+        button.DisabledStyle = Bigger(button.DisabledStyle);
+        button.PlaceCaption(4f);
+        return button;
+    }
+
+    private static NineSliceStyle? Bigger(NineSliceStyle? style) =>
+        style is null ? null : style with { BorderScale = style.BorderScale / PanelScale };
+}

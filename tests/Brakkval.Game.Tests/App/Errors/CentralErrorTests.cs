@@ -1,0 +1,104 @@
+using Qx.App;
+using Qx.Net;
+using Qx.Tests.App.Console;
+using Qx.Ui;
+
+namespace Qx.Tests.App.Errors;
+
+[Collection(ConsoleCollection.Name)]
+public sealed class CentralErrorTests
+{
+    private static RegainTroopsRequest Failed(string reply)
+    {
+        var request = new RegainTroopsRequest();
+        request.HandleError(reply);
+        return request;
+    }
+
+    [Fact]
+    public void A_wrong_game_version_asks_for_the_update_whatever_else_the_reply_says()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Controller.HandleError(Failed("04Wrong game version#3600"));
+        world.Driver.Frames(2);
+
+        Assert.Equal(GameManager.EDIT_SCENE, world.Driver.Engine.ActiveScene.Index);
+        Assert.Single(OpenAlerts.In(world.Driver.Engine));
+        Assert.Equal("", GameManager.lastError);
+        Assert.False(GameManager.isMaintenance);
+    }
+
+    [Fact]
+    public void An_ordinary_error_in_the_village_is_only_logged()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Controller.HandleError(Failed("03No such building"));
+        world.Driver.Frames(2);
+
+        Assert.Equal(GameManager.EDIT_SCENE, world.Driver.Engine.ActiveScene.Index);
+        Assert.Empty(OpenAlerts.In(world.Driver.Engine));
+        Assert.NotNull(world.Controller.PlayerData);
+    }
+
+    [Fact]
+    public void Maintenance_in_the_village_goes_back_to_loading_with_the_controller_and_the_time_left()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Controller.HandleError(Failed("04The brewers are at work#7290"));
+        world.Driver.Frames(3);
+
+        Assert.Equal(GameManager.LOADING_SCENE, world.Driver.Engine.ActiveScene.Index);
+        Assert.Same(world.Controller, GameManager.Instance);
+        Assert.NotNull(world.Controller.PlayerData);
+        Assert.Equal("The brewers are at work#7290", GameManager.lastError);
+        var message = Assert.Single(OpenAlerts.Messages(world.Driver.Engine));
+        Assert.Equal("The brewers are at work 2h 1m", message);
+        Assert.True(SystemAlertPopup.IsShowed);
+    }
+
+    [Fact]
+    public void A_lost_connection_takes_the_reconnect_road_even_for_an_ordinary_error()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Controller.internetConnectionMonitor.SetConnected(false);
+        world.Controller.HandleError(Failed("03Bad request$nTry later"));
+        world.Driver.Frames(3);
+
+        Assert.Equal(GameManager.LOADING_SCENE, world.Driver.Engine.ActiveScene.Index);
+        Assert.Equal("Bad request\nTry later", Assert.Single(OpenAlerts.Messages(world.Driver.Engine)));
+        Assert.False(GameManager.restartInitiated);
+    }
+
+    [Fact]
+    public void An_expired_session_in_the_village_restarts_from_the_reconnect_button()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Controller.HandleError(Failed("00Session expired"));
+        world.Driver.Frames(3);
+        Assert.Equal(GameManager.LOADING_SCENE, world.Driver.Engine.ActiveScene.Index);
+        Assert.Equal("Session expired", Assert.Single(OpenAlerts.Messages(world.Driver.Engine)));
+
+        OpenAlerts.PressFirstButton(world.Driver);
+        world.Driver.Frames(3);
+        world.Driver.ForgiveErrors();
+        Assert.NotSame(world.Controller, GameManager.Instance);
+        Assert.Equal("", GameManager.lastError);
+        Assert.False(SystemAlertPopup.IsShowed);
+    }
+
+    [Fact]
+    public void A_locked_player_outside_the_loading_scene_starts_the_game_again()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Controller.HandleError(Failed("02Wrong#x"));
+        world.Driver.Frames(3);
+        Assert.Equal(GameManager.LOADING_SCENE, world.Driver.Engine.ActiveScene.Index);
+    }
+
+    [Theory]
+    [InlineData("upd", true)]
+    [InlineData("pdi", true)]
+    [InlineData("gpd", false)]
+    public void Only_saves_count_as_player_data_updates(string method, bool expected) =>
+        Assert.Equal(expected, GameManager.IsPlayerDataUpdateRequest(new PlayerDataRequest { Method = method }));
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.App;
+using Qx.Tests.Ui.InfoCentre;
+using Qx.Ui;
+
+namespace Qx.Tests.Ui.Settings;
+
+[Collection(GameCollection.Name)]
+public sealed class SettingsPanelTests
+{
+    private static void Open(InfoCentreWorld world)
+    {
+        world.Driver.Click(SettingsPanelLayout.SettingsButtonName);
+        world.Settle();
+    }
+
+    [Fact]
+    public void Sound_is_on_until_pressed_and_the_press_is_stored_at_once()
+    {
+        using var world = new InfoCentreWorld();
+        Assert.True(SoundManager.playSound);
+        Assert.False(world.Settings.DisableSound!.ActiveSelf);
+        Open(world);
+
+        world.Driver.Click("SoundButton");
+
+        Assert.Equal(1, world.Engine.Settings.GetInt(SettingsPanel.SoundKey));
+        Assert.False(SoundManager.playSound);
+        Assert.True(world.Settings.DisableSound.ActiveSelf);
+        world.Driver.Click("SoundButton");
+        Assert.True(SoundManager.playSound);
+    }
+
+    [Fact]
+    public void A_panel_starts_with_the_switches_the_store_holds()
+    {
+        using var world = new InfoCentreWorld(w =>
+        {
+            w.Engine.Settings.SetInt(SettingsPanel.MusicKey, 1);
+            w.Engine.Settings.SetInt(SettingsPanel.GemsConfirmKey, 1);
+        });
+        Assert.False(SoundManager.playMusic);
+        Assert.True(SoundManager.playSound);
+        Assert.True(world.Settings.DisableMusic!.ActiveSelf);
+        Assert.True(world.Settings.DisableGem!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false, 4, -476.9f, 171.5f, 1f)]
+    [InlineData(true, 5, -493f, 190f, 0.82f)]
+    public void The_gems_row_joins_only_for_players_in_its_test_group(
+        bool inGroup,
+        int rows,
+        float x,
+        float y,
+        float scale
+    )
+    {
+        using var world = new InfoCentreWorld(w =>
+            w.Player.AbGroup = inGroup ? AbTest.Group.GemsConfirmationGroupA : AbTest.Group.GemsConfirmationGroupB
+        );
+        Open(world);
+
+        var laidOut = world.Settings.buttonsList;
+        Assert.Equal(rows, laidOut.Count);
+        Assert.Equal(new Vector3(x, y, -0.1f), laidOut[0].LocalPosition);
+        Assert.Equal(scale, laidOut[0].LocalScale.X);
+        Assert.Equal(inGroup, world.Settings.GemsContainer!.ActiveSelf);
+        Assert.False(world.Settings.HeadTrackingContainer!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_chat_language_stays_locked_and_counts_down_until_its_cooldown_ends()
+    {
+        using var world = new InfoCentreWorld();
+        GameManager.millisecondsOnServerAtLogin = GameManager.ServerTimeZeroInMiliseconds + 1_800_000_000_000L;
+        var now = GameManager.GetTimeNowInSeconds() - GameManager.ServerTimeZeroInSeconds;
+        LanguageHelper.Instance.ChatLanguageCooldown = now + 2;
+        Open(world);
+
+        var chat = world.Settings.m_chatLanguageButton!;
+        Assert.True(world.Settings.IsChatLanguageLocked);
+        Assert.False(chat.controlIsEnabled);
+        Assert.True(chat.GameObject.FindChild(SettingsPanel.CooldownLabelName)!.ActiveSelf);
+
+        LanguageHelper.Instance.ChatLanguageCooldown = now - 1;
+        world.Driver.Frames(1);
+        Assert.False(world.Settings.IsChatLanguageLocked);
+        Assert.True(chat.controlIsEnabled);
+        Assert.Equal(Color.White, chat.Tint);
+    }
+
+    [Fact]
+    public void The_settings_button_waits_for_the_end_of_the_tutorial()
+    {
+        using var world = new InfoCentreWorld(w => w.Player.tutorialStep = 3);
+        Assert.False(world.Settings.SettingsButton!.GameObject.ActiveSelf);
+        world.Settings.OnLogoutButton();
+        Assert.False(ModalAlert.IsShowing(world.Engine));
+
+        world.Player.tutorialStep = -1;
+        world.Settings.ShowSettingsButton();
+        Assert.True(world.Settings.SettingsButton.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Logging_out_asks_first()
+    {
+        using var world = new InfoCentreWorld();
+        world.Settings.OnLogoutButton();
+        Assert.True(ModalAlert.IsShowing(world.Engine));
+    }
+
+    [Fact]
+    public void A_game_language_chosen_in_its_popup_is_current_and_the_settings_come_back()
+    {
+        using var world = new InfoCentreWorld();
+        Open(world);
+        world.Driver.Click(SettingsPanel.GameLanguageSetName);
+        world.Settle();
+        var languages = world.Languages;
+        Assert.True(languages.isVisible);
+        Assert.Equal(7, languages.GameEntities.Count);
+        Assert.False(languages.GameEntities[0].Button!.controlIsEnabled);
+
+        world.Driver.Click(languages.GameEntities[1].Button!.GameObject);
+        world.Settle();
+
+        Assert.Equal(Language.Polish, LanguageHelper.Instance.CurrentLanguage);
+        Assert.False(languages.isVisible);
+        Assert.True(world.Settings.Settings!.isVisible);
+        Assert.Equal("PL", world.Settings.m_gameLanguageLabel!.Text);
+        Assert.True(languages.GameEntities[0].Button!.controlIsEnabled);
+        Assert.False(languages.GameEntities[1].Button!.controlIsEnabled);
+
+        world.Driver.Click(SettingsPanel.ChatLanguageSetName);
+        world.Settle();
+        Assert.False(languages.m_gameList!.GameObject.ActiveSelf);
+        Assert.True(languages.m_chatList!.GameObject.ActiveSelf);
+        Assert.Equal(ChatLanguages.LANG_SUPPORTED.Count, languages.ChatEntities.Count);
+        Assert.False(languages.ChatEntities[0].Button!.controlIsEnabled);
+    }
+}
