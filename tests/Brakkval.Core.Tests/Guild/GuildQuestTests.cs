@@ -97,6 +97,9 @@ public sealed class GuildQuestTests : IDisposable
         );
         Assert.True(progress.IsQuestFinished());
         Assert.Throws<RecordFormatException>(() => progress.UpdateMapsProgress("3|1|1|1|1%3|0|1|1|1"));
+        Assert.Throws<RecordFormatException>(() => progress.UpdateProgress("x#0#0#0#2020:1:1:0:0:0#3|1|1|1|1"));
+        Assert.Throws<RecordFormatException>(() => progress.UpdateProgress("0#0#0#0#soon#3|1|1|1|1"));
+        Assert.Equal(GuildQuestProgress.State.Finished, progress.m_state);
         Assert.Equal(4, progress.CountMapsAttacks());
         Assert.Equal("1", progress.Difficulty);
     }

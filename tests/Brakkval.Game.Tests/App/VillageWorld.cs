@@ -27,11 +27,10 @@ internal sealed class VillageWorld : IDisposable
             )
         );
         Driver = new TestDriver(host);
+        // The loading scene runs for real and may show an alert, which reads the dictionary.
         BuiltInContent.Supply(Driver.Engine);
         WorldStats.SetInstance(null);
         GameApplication.UseSettings(ClientSettings.Load(content));
-        // The loading scene runs for real and may show an alert, which reads the dictionary.
-        CoreServices.TextAssets = new BuiltInContent(new HeadlessHost { ContentFolder = content });
         GameApplication.RegisterScenes(Driver.Engine);
         Driver.Engine.LoadScene(GameManager.LOADING_SCENE);
         Controller = GameManager.Instance!;

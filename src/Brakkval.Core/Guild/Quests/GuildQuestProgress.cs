@@ -60,13 +60,7 @@ public sealed class GuildQuestProgress
 
     public static GuildQuestProgress FromString(string text)
     {
-        var fields = new FieldReader(text, FieldSeparator);
-        var id = fields.NextInt();
-        var questId = fields.NextInt();
-        var difficulty = fields.NextInt();
-        var state = (State)fields.NextInt();
-        var start = WorldStats.ParseDateTime(fields.NextString());
-        var maps = ReadMapsProgress(fields.NextString());
+        var (id, questId, difficulty, state, start, maps) = ReadProgress(text);
         var progress = new GuildQuestProgress(id, questId, difficulty, start, state);
         progress.ApplyMapsProgress(maps);
         return progress;
@@ -75,13 +69,27 @@ public sealed class GuildQuestProgress
     /// <summary>Takes the state and the islands of a fresh progress text; the run's identity stays.</summary>
     public void UpdateProgress(string text)
     {
-        var fields = new FieldReader(text, FieldSeparator);
-        fields.Skip(3);
-        var state = (State)fields.NextInt();
-        fields.Skip();
-        var maps = ReadMapsProgress(fields.NextString());
+        var (_, _, _, state, _, maps) = ReadProgress(text);
         m_state = state;
         ApplyMapsProgress(maps);
+    }
+
+    private static (
+        int Id,
+        int QuestId,
+        int Difficulty,
+        State State,
+        DateTime Start,
+        Dictionary<int, MapProgress>? Maps
+    ) ReadProgress(string text)
+    {
+        var fields = new FieldReader(text, FieldSeparator);
+        var id = fields.NextInt();
+        var questId = fields.NextInt();
+        var difficulty = fields.NextInt();
+        var state = (State)fields.NextInt();
+        var start = WorldStats.ParseDateTime(fields.NextString());
+        return (id, questId, difficulty, state, start, ReadMapsProgress(fields.NextString()));
     }
 
     /// <summary>Replaces the islands' results; an empty text keeps the old ones. The change is announced either way.</summary>
