@@ -1,8 +1,6 @@
 using System.CommandLine;
+using Qx.App;
 using Qx.Engine;
-using Qx.Foundation;
-using Qx.LocalServer;
-using Qx.Model;
 using Qx.Ui;
 
 namespace Qx.Desktop;
@@ -39,7 +37,9 @@ public static class ScreensVerb
         WindowDrivenHost.Run(
             game =>
             {
-                ShippedTexts.Supply(game.Engine);
+                // The texts and the dictionary the game itself reads.
+                BuiltInContent.Supply(game.Engine);
+                SpriteText.Translator = new DictionaryTranslator();
                 // Pictures are made on the window's thread: the theme is painted before the script builds screens.
                 _ = GuiTheme.For(game.Engine);
             },
@@ -65,26 +65,4 @@ public static class ScreensVerb
 
     private static string FileName(string screen) =>
         string.Concat(screen.Select(c => char.IsLetterOrDigit(c) ? char.ToLowerInvariant(c) : '-'));
-
-    /// <summary>What the screens read before the game's own start supplies it: the shipped texts and dictionary.</summary>
-    private static class ShippedTexts
-    {
-        public static void Supply(EngineLoop engine)
-        {
-            CoreServices.TextAssets = new EngineTexts(engine.Texts);
-            var dictionary = LanguageDictionary.FromText(
-                DictionaryFolder.Merge(
-                    Path.Combine(ContentFolders.RepositoryRoot(), "content", "text", DictionaryFolder.AssetName)
-                )
-            );
-            SpriteText.Translator ??= new KeyTranslator(
-                (key, mobile) => dictionary.ContainsKey(key) ? dictionary.GetText(key, mobile) : null
-            );
-        }
-
-        private sealed class EngineTexts(TextAssets texts) : INamedTextAssetSource
-        {
-            public string? GetText(string name) => texts.Load(name);
-        }
-    }
 }

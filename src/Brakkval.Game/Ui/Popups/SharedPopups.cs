@@ -13,5 +13,9 @@ public static class SharedPopups
         PopupLayers.Define(guiRoot.Engine);
         PopupBackdrop.Build(guiRoot);
         MessagePopupLayout.Build(guiRoot);
+        ConfirmationPopupLayout.Build(guiRoot);
+        NewConfirmationPopupLayout.Build(guiRoot);
+        DetailsPopupLayout.Build(guiRoot);
+        NotificationPanelLayout.Build(guiRoot);
     }
 }

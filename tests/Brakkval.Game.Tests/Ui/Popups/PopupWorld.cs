@@ -24,10 +24,10 @@ internal sealed class PopupWorld : IDisposable
 
     public PopupWorld(int scene = VillageScene, Action<GameObject>? build = null)
     {
-        ShippedTexts.Install();
         CoreServices.Reset();
         SoundManager.ResetClassState();
         CoreServices.TextAssets = new InMemoryTextAssets().With(SoundManager.SoundTableName, "id\tfile\tvolume\n");
+        ShippedTexts.Install();
         Driver = new TestDriver();
         Engine.RegisterScene(
             scene,
@@ -57,6 +57,8 @@ internal sealed class PopupWorld : IDisposable
 
     public MessagePopupBehaviour Message => MessagePopupBehaviour.GetPopup()!;
 
+    public NotificationPanel Toasts => NotificationPanel.Current!;
+
     /// <summary>Runs frames until every popup transition and backdrop fade has ended.</summary>
     public void Settle() => Driver.Seconds(0.6);
 
@@ -72,10 +74,11 @@ internal sealed class PopupWorld : IDisposable
         Driver.Dispose();
         SoundManager.ResetClassState();
         CoreServices.Reset();
+        LanguageDictionary.SetInstance(null);
     }
 }
 
-/// <summary>Labels read the dictionary the game ships, so a key without a text shows as written.</summary>
+/// <summary>The dictionary the game ships, so a key without a text shows as written.</summary>
 internal static class ShippedTexts
 {
     private static readonly Lazy<LanguageDictionary> Shipped = new(() =>
@@ -86,12 +89,11 @@ internal static class ShippedTexts
 
     public static LanguageDictionary Dictionary => Shipped.Value;
 
+    /// <summary>Labels translate as in the game, through the shipped dictionary; call it after the services are reset.</summary>
     public static void Install()
     {
-        var dictionary = Dictionary;
-        SpriteText.Translator ??= new KeyTranslator(
-            (key, _) => dictionary.ContainsKey(key, Language.English) ? dictionary.GetText(key, Language.English) : null
-        );
+        LanguageDictionary.SetInstance(Dictionary);
+        SpriteText.Translator = new DictionaryTranslator();
     }
 
     public static string RepositoryRoot()

@@ -1,6 +1,7 @@
 using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Model;
 using Qx.Tests.Ui.Popups;
 using Qx.Ui;
 
@@ -11,16 +12,17 @@ public sealed class ScreensCheckTests : IDisposable
 {
     public ScreensCheckTests()
     {
-        ShippedTexts.Install();
         CoreServices.Reset();
         SoundManager.ResetClassState();
         CoreServices.TextAssets = new InMemoryTextAssets().With(SoundManager.SoundTableName, "id\tfile\tvolume\n");
+        ShippedTexts.Install();
     }
 
     public void Dispose()
     {
         SoundManager.ResetClassState();
         CoreServices.Reset();
+        LanguageDictionary.SetInstance(null);
     }
 
     [Fact]

@@ -11,6 +11,9 @@ public static class PopupDepths
     public const float Details = -4.5f;
     public const float Confirmation = -5.5f;
     public const float Message = -6f;
+
+    /// <summary>Toasts show over every popup.</summary>
+    public const float Toasts = -8f;
 }
 
 /// <summary>The pieces every popup frame shares beyond the theme's popup.</summary>

@@ -3,5 +3,12 @@ namespace Qx.Ui;
 /// <summary>Every popup the game has, as the screens check opens them. A popup joins with one line here.</summary>
 public static class PopupCatalogue
 {
-    public static readonly IReadOnlyList<PopupSample> All = [MessagePopupLayout.Sample];
+    public static readonly IReadOnlyList<PopupSample> All =
+    [
+        MessagePopupLayout.Sample,
+        ConfirmationPopupLayout.Sample,
+        NewConfirmationPopupLayout.Sample,
+        DetailsPopupLayout.Sample,
+        NotificationPanelLayout.Sample,
+    ];
 }

@@ -60,14 +60,17 @@ public sealed partial class ScreensCheck(TestDriver driver)
 
     private void CheckPopup(PopupSample sample)
     {
-        if (GenericPopupBehaviour.GetPopupWithoutActivation(sample.Name) is not { } popup)
+        // A popup is found as its code finds it, by its registered name; other screens by their object's name.
+        var popup =
+            GenericPopupBehaviour.GetPopupWithoutActivation(sample.Name) ?? Engine.FindIncludingInactive(sample.Name);
+        if (popup is null)
         {
             problems.Add($"{sample.Name}: not registered under its name");
             return;
         }
         sample.Open();
         driver.Seconds(Settling.TotalSeconds);
-        if (popup.GetComponent<GenericPopupBehaviour>() is not { isVisible: true })
+        if (popup.GetComponent<GenericPopupBehaviour>() is { isVisible: false })
             problems.Add($"{sample.Name}: did not show");
         foreach (var child in sample.NamedChildren)
         {

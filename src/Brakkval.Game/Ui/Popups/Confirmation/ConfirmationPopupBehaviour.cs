@@ -1,0 +1,85 @@
+using Qx.Engine;
+
+namespace Qx.Ui;
+
+/// <summary>
+/// The shared question, registered as "ConfirmationPanel": a title, a body, OK and cancel with captions and
+/// actions of their own, and an action run as it closes. Each button closes the dialog before its action runs.
+/// </summary>
+public sealed class ConfirmationPopupBehaviour : GenericPopupBehaviour
+{
+    public const string PopupName = "ConfirmationPanel";
+
+    public UIButton? OKButton;
+    public UIButton? CancelButton;
+    public SpriteText? Title;
+    public SpriteText? Body;
+    public SpriteText? OKLabel;
+    public SpriteText? CancelLabel;
+
+    public static void DisplayWindow(
+        string title,
+        string body,
+        string okButton,
+        string cancelButton,
+        Action<UIButton>? okDelegate,
+        Action<UIButton>? cancelDelegate,
+        Dictionary<string, string>? tags,
+        Action? OnCloseEvent
+    ) =>
+        GetPopup<ConfirmationPopupBehaviour>(PopupName)
+            ?.Display(title, body, okButton, cancelButton, okDelegate, cancelDelegate, tags, OnCloseEvent);
+
+    public static void CloseWindow() => GetPopup<ConfirmationPopupBehaviour>(PopupName)?.Close();
+
+    public void Display(
+        string title,
+        string body,
+        string okButton,
+        string cancelButton,
+        Action<UIButton>? okDelegate,
+        Action<UIButton>? cancelDelegate,
+        Dictionary<string, string>? tags,
+        Action? onClose
+    )
+    {
+        UnwireCloseButton();
+        SetText(Title, title, tags);
+        SetText(Body, body, tags);
+        SetText(OKLabel, okButton, tags);
+        SetText(CancelLabel, cancelButton, tags);
+        OKButton?.SetValueChangedDelegate(Then(OnClose, okDelegate));
+        CancelButton?.SetValueChangedDelegate(Then(OnClose, cancelDelegate));
+        CloseButtonControl?.SetValueChangedDelegate(Then(OnClose, cancelDelegate));
+        OnCloseEvent = onClose;
+        Display();
+    }
+
+    public override void Close() => base.Close();
+
+    public void OnClose(UIButton control)
+    {
+        _ = control;
+        Close();
+    }
+
+    private static void SetText(SpriteText? label, string text, Dictionary<string, string>? tags)
+    {
+        if (label is null)
+            return;
+        if (tags is null)
+            label.Text = text;
+        else
+            label.SetText(text, tags, false);
+    }
+
+    /// <summary>A button's action followed by one added after it.</summary>
+    internal static Action<UIButton> Then(Action<UIButton> first, Action<UIButton>? then) =>
+        then is null
+            ? first
+            : control =>
+            {
+                first(control);
+                then(control);
+            };
+}

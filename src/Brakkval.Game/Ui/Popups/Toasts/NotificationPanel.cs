@@ -1,0 +1,175 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Qx.App;
+using Qx.Engine;
+using Qx.Model;
+
+namespace Qx.Ui;
+
+/// <summary>
+/// Toasts: short lines of coloured text over the game that block nothing and fade out on their own, at most
+/// three at a time. A dark plate shows behind them while a popup is open, or when a line asks for it.
+/// </summary>
+public sealed class NotificationPanel : Component
+{
+    public const string ObjectName = "Notification";
+    public const int MaxLines = 3;
+    public const float LifeSeconds = 3f;
+    public const float BattleLifeSeconds = 2f;
+    public const int BattleScene = 2;
+
+    /// <summary>The plate's opacity against the most opaque line.</summary>
+    public const float PlateOpacity = 0.4f;
+
+    /// <summary>One text line's height on the plate.</summary>
+    public const float PlateLineHeight = 18f;
+    public const float PlateBaseY = 15f;
+
+    public enum NotificationType
+    {
+        Information = 0,
+        Error = 1,
+    }
+
+    /// <summary>One line shown.</summary>
+    public sealed class Notification
+    {
+        public float timer;
+        public string text = string.Empty;
+        public Color color;
+        public bool forceBackground;
+        public Dictionary<string, string>? keys;
+        public bool processed;
+    }
+
+    public readonly List<Notification> notifications = [];
+    public float notificationTime = LifeSeconds;
+    public NineSliceFrame? background;
+    public Color backgroundColor = new(1f, 1f, 1f, 0f);
+    public SpriteText? label;
+
+    private readonly List<Notification> expired = [];
+    private readonly StringBuilder built = new();
+
+    /// <summary>The panel of the current scene, or null when it has none.</summary>
+    public static NotificationPanel? Current => ImportantObjectHolder.notificationPanel as NotificationPanel;
+
+    public static Color GetColorForType(NotificationType type) =>
+        type switch
+        {
+            NotificationType.Information => new Color(0.94509804f, 0.6313726f, 0.0627451f, 1f),
+            NotificationType.Error => new Color(1f, 0f, 0f, 1f),
+            _ => new Color(1f, 1f, 1f, 1f),
+        };
+
+    public void AddText(string text, NotificationType type, bool forceBackground, Dictionary<string, string>? keys)
+    {
+        notifications.Add(
+            new Notification
+            {
+                text = text,
+                color = GetColorForType(type),
+                forceBackground = forceBackground,
+                keys = keys,
+            }
+        );
+        if (notifications.Count > MaxLines)
+            notifications.RemoveAt(0);
+    }
+
+    public void AddText(string text, Dictionary<string, string>? keys) =>
+        AddText(text, NotificationType.Information, false, keys);
+
+    public void AddText(string text, bool forceBackground, Dictionary<string, string>? keys) =>
+        AddText(text, NotificationType.Information, forceBackground, keys);
+
+    public void AddText(string text, string tag, string value) =>
+        AddText(text, NotificationType.Information, false, new Dictionary<string, string> { [tag] = value });
+
+    protected override void OnActivate() => ImportantObjectHolder.notificationPanel = this;
+
+    protected override void OnRemove()
+    {
+        if (ImportantObjectHolder.notificationPanel == this)
+            ImportantObjectHolder.notificationPanel = null;
+    }
+
+    protected override void OnBegin() =>
+        notificationTime = Engine.ActiveScene.Index == BattleScene ? BattleLifeSeconds : LifeSeconds;
+
+    protected override void OnFrame()
+    {
+        if (notifications.Count == 0 || label is null)
+            return;
+        backgroundColor = backgroundColor with { A = 0f };
+        built.Clear();
+        expired.Clear();
+        var forced = false;
+        var dt = Time.FrameDeltaTime;
+        foreach (var line in notifications)
+        {
+            if (built.Length > 0)
+                built.Append('\n');
+            line.timer += dt;
+            if (!line.processed)
+            {
+                if (line.keys is not null)
+                    line.text = LanguageDictionary.Instance.ConvertText(line.text, line.keys, false);
+                line.processed = true;
+            }
+            line.color = line.color with { A = AlphaAt(line.timer) };
+            if (line.timer >= notificationTime)
+                expired.Add(line);
+            AppendColour(built, line.color);
+            built.Append(line.text);
+            backgroundColor = backgroundColor with { A = MathF.Max(backgroundColor.A, line.color.A) };
+            forced |= line.forceBackground;
+        }
+        label.Text = built.ToString();
+        foreach (var line in expired)
+            notifications.Remove(line);
+        ShowPlate(label.GetDisplayLineCount(), forced);
+    }
+
+    // Opaque until the last second of its life, then fading linearly to nothing.
+    private float AlphaAt(float timer)
+    {
+        if (timer >= notificationTime)
+            return 0f;
+        if (timer <= notificationTime - 1f)
+            return 1f;
+        return notificationTime - timer;
+    }
+
+    private void ShowPlate(int lines, bool forced)
+    {
+        if (background is null)
+            return;
+        var plate = background.GameObject;
+        if ((NotificationManager.Current?.IsScreenEmpty() ?? true) && !forced)
+        {
+            plate.SetActive(false);
+            return;
+        }
+        plate.SetActive(true);
+        backgroundColor = backgroundColor with { A = backgroundColor.A * PlateOpacity };
+        background.Tint = backgroundColor;
+        plate.LocalScale = new Vector3(1f, lines, 1f);
+        plate.LocalPosition = new Vector3(0f, (lines - 1) * PlateLineHeight + PlateBaseY, 0.1f);
+    }
+
+    private static void AppendColour(StringBuilder text, Color color)
+    {
+        var invariant = CultureInfo.InvariantCulture;
+        text.Append("RGBA(")
+            .Append(color.R.ToString("0.000", invariant))
+            .Append(", ")
+            .Append(color.G.ToString("0.000", invariant))
+            .Append(", ")
+            .Append(color.B.ToString("0.000", invariant))
+            .Append(", ")
+            .Append(color.A.ToString("0.000", invariant))
+            .Append(')');
+    }
+}

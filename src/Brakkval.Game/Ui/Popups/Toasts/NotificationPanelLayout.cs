@@ -1,0 +1,60 @@
+using System.Numerics;
+using Qx.Engine;
+
+namespace Qx.Ui;
+
+/// <summary>The toast lines, in the upper middle of the screen over every popup, on a plate one line high.</summary>
+public static class NotificationPanelLayout
+{
+    public const string LabelName = "Text";
+    public const string PlateName = "Plate";
+
+    public static readonly Vector2 At = new(0f, 190f);
+    public static readonly Vector2 PlateSize = new(760f, 36f);
+
+    /// <summary>Toasts over the message dialog, so the plate shows behind them.</summary>
+    public static readonly PopupSample Sample = new(
+        NotificationPanel.ObjectName,
+        root => Build(root),
+        () =>
+        {
+            MessagePopupBehaviour.DisplayMessage("{message_title}", "{message_sample}", "{ok}", null);
+            NotificationPanel.Current?.AddText("{notification_sample}", null);
+            NotificationPanel.Current?.AddText(
+                "{notification_sample_error}",
+                NotificationPanel.NotificationType.Error,
+                false,
+                null
+            );
+        },
+        [LabelName, PlateName]
+    );
+
+    public static NotificationPanel Build(GameObject parent)
+    {
+        var node = new GameObject(NotificationPanel.ObjectName, parent)
+        {
+            LocalPosition = new Vector3(At, PopupDepths.Toasts),
+        };
+        var text = node.Label(
+            LabelName,
+            string.Empty,
+            new Vector2(0f, -3f),
+            26f,
+            GuiTheme.TextOnPicture,
+            SpriteTextAnchor.LowerCenter,
+            outline: 2f,
+            maxWidth: PlateSize.X - 40f
+        );
+        var plate = node.Frame(PlateName, new Vector2(0f, NotificationPanel.PlateBaseY), PlateSize, null);
+        plate.GameObject.SetActive(false);
+        // A dark plate, so that the lines read over parchment as well as over the map.
+        var panel = new NotificationPanel
+        {
+            label = text,
+            background = plate,
+            backgroundColor = new Color(0.1f, 0.06f, 0.03f, 0f),
+        };
+        return node.AddComponent(panel);
+    }
+}

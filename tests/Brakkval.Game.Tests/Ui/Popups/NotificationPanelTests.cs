@@ -1,0 +1,66 @@
+using Qx.Ui;
+
+namespace Qx.Tests.Ui.Popups;
+
+[Collection(PopupCollection.Name)]
+public sealed class NotificationPanelTests
+{
+    [Fact]
+    public void A_fourth_line_pushes_out_the_oldest_and_tags_are_filled_once()
+    {
+        using var world = new PopupWorld();
+        var toasts = world.Toasts;
+        toasts.AddText("one", null);
+        toasts.AddText("two", null);
+        toasts.AddText("three", null);
+        toasts.AddText("Welcome back, $name", "$name", "Ragna");
+        world.Driver.Frames();
+        Assert.Equal(["two", "three", "Welcome back, Ragna"], toasts.notifications.Select(n => n.text));
+        Assert.True(world.Driver.Shows("Welcome back, Ragna"));
+        Assert.False(world.Driver.Shows("one"));
+    }
+
+    [Theory]
+    [InlineData(PopupWorld.VillageScene, 3f)]
+    [InlineData(NotificationPanel.BattleScene, 2f)]
+    public void A_line_stays_opaque_until_its_last_second_and_then_fades_away(int scene, float life)
+    {
+        using var world = new PopupWorld(scene);
+        var toasts = world.Toasts;
+        toasts.AddText("{ok}", NotificationPanel.NotificationType.Error, false, null);
+        world.Driver.Seconds(life - 1.1f);
+        Assert.Equal(1f, toasts.notifications[0].color.A);
+        Assert.Equal(0f, toasts.notifications[0].color.R - 1f);
+        world.Driver.Seconds(0.6f);
+        Assert.InRange(toasts.notifications[0].color.A, 0.3f, 0.65f);
+        world.Driver.Seconds(0.6f);
+        Assert.Empty(toasts.notifications);
+    }
+
+    [Fact]
+    public void The_plate_shows_behind_the_lines_only_over_a_popup_or_when_a_line_asks_for_it()
+    {
+        SamplePopup? shop = null;
+        using var world = new PopupWorld(build: root => shop = SamplePopup.Build(root, "Shop Panel"));
+        var toasts = world.Toasts;
+        var plate = toasts.background!;
+        toasts.AddText("{ok}", null);
+        world.Driver.Frames();
+        Assert.False(plate.GameObject.ActiveSelf);
+
+        toasts.AddText("{ok}", forceBackground: true, null);
+        world.Driver.Frames();
+        Assert.True(plate.GameObject.ActiveSelf);
+        Assert.Equal(NotificationPanel.PlateOpacity, plate.Tint.A, 3);
+        world.Driver.Seconds(3.2);
+
+        shop!.Display();
+        toasts.AddText("first of two lines", null);
+        toasts.AddText("a second line so long that the label has to wrap it onto a third line of the panel", null);
+        world.Driver.Frames();
+        Assert.Equal(3, toasts.label!.GetDisplayLineCount());
+        Assert.True(plate.GameObject.ActiveSelf);
+        Assert.Equal(3f, plate.GameObject.LocalScale.Y);
+        Assert.Equal(51f, plate.GameObject.LocalPosition.Y);
+    }
+}
