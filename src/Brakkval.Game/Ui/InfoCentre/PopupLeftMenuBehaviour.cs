@@ -51,7 +51,7 @@ public sealed class PopupLeftMenuBehaviour : Component
     /// <summary>Shows each badge whose count is not zero, with its count.</summary>
     public void ShowStamps()
     {
-        var player = GameManager.GetPlayerData();
+        var player = LoadedPlayer.Now;
         ShowStamp(whatsNewStamp, player is null || player.IsChangelogOnCooldown() ? 0 : 1);
         ShowStamp(battleStamp, GetNewReplaysNumber());
         ShowStamp(warLogStamp, GetNewWarLogNumber());
@@ -64,7 +64,7 @@ public sealed class PopupLeftMenuBehaviour : Component
     /// <summary>The player's replays not looked at yet.</summary>
     public int GetNewReplaysNumber()
     {
-        if (GameManager.GetPlayerData()?.GetReplays() is not { } replays)
+        if (LoadedPlayer.Now?.GetReplays() is not { } replays)
             return 0;
         var fresh = 0;
         foreach (var replay in replays)

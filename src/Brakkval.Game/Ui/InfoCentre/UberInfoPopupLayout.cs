@@ -24,6 +24,28 @@ public static class UberInfoPopupLayout
     /// <summary>Where a page's content is centred, right of the menu.</summary>
     public static readonly Vector2 PageCentre = new(95f, -10f);
 
+    public static readonly PopupSample Sample = new(
+        UberInfoPopupBehaviour.PopupName,
+        root => Build(root),
+        () =>
+            GenericPopupBehaviour
+                .GetPopup<UberInfoPopupBehaviour>(UberInfoPopupBehaviour.PopupName)
+                ?.Display(UberInfoPopupBehaviour.Page.Changelog),
+        [
+            BodyName,
+            CloseButtonName,
+            EmptyPageName,
+            UberInfoPopupBehaviour.LeftMenuName,
+            "WhatsNewButton",
+            "BattleButton",
+            "WarLogButton",
+            "FBGiftsButton",
+            "GuildBonusButton",
+            ChangelogPageLayout.PageName,
+            ChangelogPageLayout.ShowMeName,
+        ]
+    );
+
     public static UberInfoPopupBehaviour Build(GameObject parent)
     {
         var root = new GameObject(UberInfoPopupBehaviour.PopupName, parent)

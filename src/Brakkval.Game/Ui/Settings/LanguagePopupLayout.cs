@@ -21,6 +21,13 @@ public static class LanguagePopupLayout
     private static readonly Vector2 RowSize = new(480f, 62f);
     private static readonly Vector2 ChooseSize = new(150f, 48f);
 
+    public static readonly PopupSample Sample = new(
+        LanguagePopupBehaviour.PopupName,
+        root => Build(root),
+        () => LanguagePopupBehaviour.GetPopup()?.Display(null, LanguagePopupBehaviour.State.GameLanguage),
+        [DescriptionName, GameListName, ChatListName, CloseButtonName]
+    );
+
     public static LanguagePopupBehaviour Build(GameObject parent)
     {
         var ink = GuiTheme.TextOnParchment;

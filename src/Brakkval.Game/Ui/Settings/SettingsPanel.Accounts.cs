@@ -53,7 +53,7 @@ public sealed partial class SettingsPanel
     /// <summary>Asks before logging out; not while the tutorial runs.</summary>
     public void OnLogoutButton()
     {
-        if (GameManager.InstanceExists && GameManager.GetPlayerData() is { } player && player.IsInTutorial())
+        if (LoadedPlayer.Now is { } player && player.IsInTutorial())
             return;
         // Pending: system alert popup (the shared alert; the platform's alert stands in)
         PlatformServices.Alerts.Show(

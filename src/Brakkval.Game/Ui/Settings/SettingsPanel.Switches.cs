@@ -34,7 +34,7 @@ public sealed partial class SettingsPanel
 
     public void OnChatTimeButton()
     {
-        if (GameManager.GetPlayerData() is not { } player)
+        if (LoadedPlayer.Now is not { } player)
             return;
         player.timeInChat = !player.timeInChat;
         DisableChatTime?.SetActive(!player.timeInChat);

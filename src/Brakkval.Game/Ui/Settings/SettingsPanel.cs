@@ -98,7 +98,7 @@ public sealed partial class SettingsPanel : Component
         DisableSound?.SetActive(!SoundManager.playSound);
         DisableMusic?.SetActive(!SoundManager.playMusic);
         DisableGem?.SetActive(Store.GetInt(GemsConfirmKey) == 1);
-        if (GameManager.InstanceExists && GameManager.GetPlayerData() is { } player)
+        if (LoadedPlayer.Now is { } player)
             DisableChatTime?.SetActive(!player.timeInChat);
         if (!IsEligableToSeeSettingsPanel())
             SettingsButton?.GameObject.SetActive(false);
@@ -181,16 +181,14 @@ public sealed partial class SettingsPanel : Component
         };
 
     private static bool IsGemsConfirmationOn() =>
-        GameManager.InstanceExists
-        && GameManager.GetPlayerData() is { } player
-        && FeatureExtensions.IsEnabled(Feature.GemsConfirmation, player.AbGroup);
+        LoadedPlayer.Now is { } player && FeatureExtensions.IsEnabled(Feature.GemsConfirmation, player.AbGroup);
 
     /// <summary>Not in battle; otherwise once the player has left the tutorial (or before any player is loaded).</summary>
     public bool IsEligableToSeeSettingsPanel()
     {
         if (Engine.ActiveScene.Index == GameManager.FIGHT_SCENE)
             return false;
-        if (!GameManager.InstanceExists || GameManager.GetPlayerData() is not { } player)
+        if (LoadedPlayer.Now is not { } player)
             return true;
         return !player.IsInTutorial();
     }

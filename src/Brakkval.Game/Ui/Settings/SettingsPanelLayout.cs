@@ -24,6 +24,26 @@ public static class SettingsPanelLayout
     private const float ToggleX = 560f;
     private const float SideX = 445f;
 
+    public static readonly PopupSample Sample = new(
+        SettingsPopupBehaviour.PopupName,
+        root => Build(root),
+        () => EngineLoop.Current?.FindObjectOfType<SettingsPanel>()?.OnSettingsButton(),
+        [
+            MobilePanelName,
+            CloseButtonName,
+            "MusicButton",
+            "SoundButton",
+            "ChatTimeButton",
+            "HelpButton",
+            "LogoutButton",
+            SettingsPanel.GameLanguageSetName,
+            SettingsPanel.ChatLanguageSetName,
+            "FBConnectionButton",
+            "GAConnectionButton",
+        ]
+    );
+
+    /// <summary>The panel, its popup, and the language popup (taken from the root when it has one already).</summary>
     public static SettingsPanel Build(GameObject guiRoot)
     {
         var engine = guiRoot.Engine;
@@ -96,7 +116,9 @@ public static class SettingsPanelLayout
         panel.LogoutButton.GameObject.SetActive(false);
         panel.Settings = new SettingsPopupBehaviour { CloseButton = close.GameObject };
         frame.AddComponent(panel.Settings);
-        panel.m_languagePopup = LanguagePopupLayout.Build(guiRoot);
+        panel.m_languagePopup =
+            guiRoot.FindChild(LanguagePopupBehaviour.PopupName)?.GetComponent<LanguagePopupBehaviour>()
+            ?? LanguagePopupLayout.Build(guiRoot);
         node.AddComponent(panel);
         return panel;
     }

@@ -62,7 +62,7 @@ public sealed partial class ChangelogPopupBehaviour
             body = skill.Text;
         }
         m_newsStatsOrdered = NewsFile.ReadShown(body);
-        GameManager.GetPlayerData()?.UpdateNewsVersion(NewsStats.VERSION);
+        LoadedPlayer.Now?.UpdateNewsVersion(NewsStats.VERSION);
         m_statsDownloading = false;
     }
 

@@ -95,7 +95,7 @@ public sealed partial class ChangelogPopupBehaviour : UberInfoPage
         ShowPicture(page < m_listOfTextures.Count ? m_listOfTextures[page] : null);
         WriteTexts(entry);
         ShowMeButtons(entry);
-        if (GameManager.GetPlayerData() is { } player)
+        if (LoadedPlayer.Now is { } player)
         {
             player.AcknowledgeNews(entry.GetId());
             player.NewsOrder = page;
@@ -109,7 +109,7 @@ public sealed partial class ChangelogPopupBehaviour : UberInfoPage
         var news = m_newsStatsOrdered;
         if (news is not { Count: > 0 })
             return 0;
-        var player = GameManager.GetPlayerData();
+        var player = LoadedPlayer.Now;
         for (var i = 0; i < news.Count; i++)
         {
             if (player is null || !player.NewsSeen.Contains(news[i].GetId()))

@@ -10,5 +10,8 @@ public static class PopupCatalogue
         NewConfirmationPopupLayout.Sample,
         DetailsPopupLayout.Sample,
         NotificationPanelLayout.Sample,
+        UberInfoPopupLayout.Sample,
+        SettingsPanelLayout.Sample,
+        LanguagePopupLayout.Sample,
     ];
 }
