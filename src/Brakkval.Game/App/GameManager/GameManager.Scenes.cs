@@ -75,7 +75,7 @@ public sealed partial class GameManager
         // Every scene is built by code in one go, so scene 1 can always be loaded, and loads at the end of the frame.
         yield return Wait.Seconds(VillageLoadPause);
         currentLoadingOperation = Engine.LoadScene(EDIT_SCENE);
-        // Pending: autosave
+        ResumePlayerDataAutosave();
         // Pending: guild screens
         m_sceneSwitch = SceneSwitchCase.None;
     }
