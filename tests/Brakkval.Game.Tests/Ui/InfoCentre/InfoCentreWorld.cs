@@ -26,9 +26,11 @@ internal sealed class InfoCentreWorld : IDisposable
         GameApplication.ResetProcessWideState();
         CoreServices.Reset();
         SoundManager.ResetClassState();
+        SystemAlertPopup.ResetClassState();
         CoreServices.TextAssets = new InMemoryTextAssets().With(SoundManager.SoundTableName, "id\tfile\tvolume\n");
         GameApplication.UseSettings(ControllerWorld.Settings);
         ShippedTexts.Install();
+        LanguageDictionary.SetInstance(ShippedTexts.Dictionary);
         Driver = new TestDriver();
         Engine.Http = new HttpService(Server);
         Engine.Bundles = new BundleCache(bundleFolder, Engine.Http, Engine.Log);
@@ -104,6 +106,7 @@ internal sealed class InfoCentreWorld : IDisposable
         GameApplication.ResetProcessWideState();
         CoreServices.Reset();
         SoundManager.ResetClassState();
+        SystemAlertPopup.ResetClassState();
         Driver.Dispose();
         Directory.Delete(bundleFolder, recursive: true);
     }
