@@ -2,6 +2,7 @@ using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Net;
+using Qx.Platform;
 
 namespace Qx.App;
 
@@ -58,13 +59,15 @@ public sealed partial class GameManager
             EventsManager.Instance.SetAnalyticsUserId(player.id.ToString());
             EventsManager.Instance.EnableConversionEvents(player.IsInTutorial());
         }
-        // Pending: push notifications
+        AndroidNativeNotivication.RequestToken();
         playerDataVerifier = new PlayerDataVerifier();
         if (player is null)
             return false;
         // The guild and war subscriptions come first: a brand-new player who goes straight into the tutorial
         // battle needs them as much as anyone.
-        // Pending: guild and war notices
+        player.GuildStatusChangedEvent += OnPlayerGuildChanged;
+        player.WarStatusChangedEvent += OnPlayerWarChanged;
+        OnPlayerGuildChanged();
         if (player.IsInTutorial())
         {
             EventsManager.Instance.LogPlayerSignup();

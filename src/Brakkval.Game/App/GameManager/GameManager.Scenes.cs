@@ -3,6 +3,7 @@ using Qx.Battle;
 using Qx.Engine;
 using Qx.Model;
 using Qx.Net;
+using Qx.Ui;
 
 namespace Qx.App;
 
@@ -25,6 +26,27 @@ public sealed partial class GameManager
         Expedition = 1,
         War = 2,
     }
+
+    public const string LoadingText = "{loading} ";
+
+    /// <summary>The message's button after a failed battle request: back to the village when in battle.</summary>
+    public void ErrorMessageOkButtonCallback(UIButton control)
+    {
+        MessagePopupBehaviour.Dismiss();
+        // Pending: village HUD
+        if (CurrentSceneIndex != EDIT_SCENE)
+            this.StartGuardedRoutine(LoadEditModeSceneWithDelay(0.6f, 1f, 0.4f, -3.5f, 0.6f), null);
+    }
+
+    /// <summary>The message's button after a failed revenge or replay: the village stays, with its HUD.</summary>
+    public void ErrorMessageOkButtonCallbackForRevenge(UIButton control)
+    {
+        MessagePopupBehaviour.Dismiss();
+        // Pending: village HUD
+    }
+
+    private static void FadeInForBattle() =>
+        PopupBackdrop.FadeBlackBackground(0.6f, 1f, 0.4f, -3.5f, -1f, 1, true, LoadingText);
 
     /// <summary>Destroys and forgets the current battle.</summary>
     public void CleanupBattleContext()
@@ -67,9 +89,18 @@ public sealed partial class GameManager
     )
     {
         // Pending: tutorial
-        // Pending: black backdrop
+        PopupBackdrop.FadeBlackBackground(
+            minOpacity,
+            maxOpacity,
+            timeItTakesForFade,
+            zorder,
+            stopFadeAlpha,
+            1,
+            true,
+            LoadingText
+        );
         yield return Wait.Seconds(SceneFadeSeconds);
-        // Pending: resource manager
+        resourceManager.CleanUp(true);
         yield return Wait.Seconds(SceneFadeSeconds);
         this.StartGuardedRoutine(LoadEditModeScene(), null);
     }
@@ -130,9 +161,18 @@ public sealed partial class GameManager
     {
         if (req.Result != Request.ResultType.Success || req.Battle is null)
         {
-            if (req.Result != Request.ResultType.Success)
-                ReportFailedRequest(req);
-            // Pending: message dialog
+            ReportFailedRequest(req);
+            var revenge = req.Method == BattleDataRequest.GET_SPECIFIC_BATTLE_DATA_METHOD_SIGNATURE;
+            Action<UIButton> back = revenge ? ErrorMessageOkButtonCallbackForRevenge : ErrorMessageOkButtonCallback;
+            MessagePopupBehaviour.DisplayMessage(
+                revenge ? "{message_protected_title}" : "{message_noplayers_title}",
+                req.ErrorMessage,
+                "{ok}",
+                back,
+                back,
+                PopupLayers.Top
+            );
+            PopupBackdrop.FadeBlackBackground(-1f, -1f, -1f, -2.8f, 0.6f, -1, true, LoadingText, PopupLayers.Top);
             return;
         }
         CleanupBattleContext();
@@ -162,9 +202,10 @@ public sealed partial class GameManager
     /// <summary>Fades out the village or the battle and loads the battle scene.</summary>
     public IEnumerator LoadPvPBattleWithDelay()
     {
-        // Pending: sound manager
+        if (SoundManager.Exists)
+            SoundManager.Instance.FadeMusic(0f, 1f);
         // Pending: village HUD
-        // Pending: black backdrop
+        FadeInForBattle();
         yield return Wait.Seconds(SceneFadeSeconds);
         ImportantObjectHolder.Clear();
         Engine.LoadScene(FIGHT_SCENE);
@@ -187,9 +228,8 @@ public sealed partial class GameManager
     {
         if (req.Result != Request.ResultType.Success || req.BattleData is null)
         {
-            if (req.Result != Request.ResultType.Success)
-                ReportFailedRequest(req);
-            // Pending: message dialog
+            ReportFailedRequest(req);
+            MessagePopupBehaviour.DisplayMessage("{Error}", req.ErrorMessage, "{ok}", ErrorMessageOkButtonCallback);
             return;
         }
         StartMissionBattle(req.BattleData);
@@ -233,9 +273,15 @@ public sealed partial class GameManager
             StartBattleMode(battle);
             return;
         }
-        if (req.Result != Request.ResultType.Success)
-            ReportFailedRequest(req);
-        // Pending: message dialog
+        ReportFailedRequest(req);
+        MessagePopupBehaviour.DisplayMessage(
+            "{message_noreplays_title}",
+            req.ErrorMessage,
+            "{ok}",
+            ErrorMessageOkButtonCallbackForRevenge,
+            ErrorMessageOkButtonCallbackForRevenge,
+            PopupLayers.Message
+        );
     }
 
     /// <summary>Looks round another player's village: a battle that reports nothing.</summary>
@@ -294,7 +340,7 @@ public sealed partial class GameManager
 
     private IEnumerator LoadAttackModeSceneForVisitWithDelayRoutine(GuildQuestRequest req)
     {
-        // Pending: black backdrop
+        FadeInForBattle();
         yield return Wait.Seconds(SceneFadeSeconds);
         if (req.Result == Request.ResultType.Success && req.m_BattleContext is { } battle)
             StartBattleMode(battle);

@@ -68,40 +68,39 @@ public sealed partial class LoadingBehaviour
     private void CheckOldBundles()
     {
         var store = Engine.Settings;
-        if (
-            store.HasKey(LAST_ASSET_UPDATE_PREFIX)
-            && long.TryParse(
-                store.GetString(LAST_ASSET_UPDATE_PREFIX),
-                NumberStyles.Integer,
-                CultureInfo.InvariantCulture,
-                out var kept
-            )
-            && kept != 0
-            && CurrentUpdateStamp() - kept < CatalogueReuseSeconds
-        )
+        var kept = store.HasKey(LAST_ASSET_UPDATE_PREFIX) ? store.GetString(LAST_ASSET_UPDATE_PREFIX) : null;
+        if (IsKeptCatalogueRecent(kept, CurrentUpdateStamp()))
             oldBundles = BundleInfo.DeserializeBundelInfos(store.GetString(BUNDLE_INFO_PREFIX));
         if (oldBundles is { Count: > 0 })
             m_updating = false;
     }
 
     /// <summary>
+    /// Whether the catalogue kept at <paramref name="keptStamp"/> may be compared with: kept, not zero, and less
+    /// than <see cref="CatalogueReuseSeconds"/> before now (a clock set back counts as recent).
+    /// </summary>
+    public static bool IsKeptCatalogueRecent(string? keptStamp, long now) =>
+        long.TryParse(keptStamp, NumberStyles.Integer, CultureInfo.InvariantCulture, out var kept)
+        && kept != 0
+        && now - kept < CatalogueReuseSeconds;
+
+    /// <summary>
     /// The time of a start as the kept catalogue records it: local seconds since 0001-01-01, wrapped to 32 bits.
     /// </summary>
-    public long CurrentUpdateStamp()
-    {
-        var local = Engine.Time.UtcNow.ToLocalTime();
-        return unchecked((int)(local.Ticks / TimeSpan.TicksPerMillisecond / 1000));
-    }
+    public long CurrentUpdateStamp() => UpdateStampOf(Engine.Time.UtcNow.ToLocalTime());
+
+    public static long UpdateStampOf(DateTime local) =>
+        unchecked((int)(local.Ticks / TimeSpan.TicksPerMillisecond / 1000));
 
     /// <summary>Whether entry i must go through the cached load: compared by position with the kept catalogue.</summary>
-    public bool CheckBundleToDownload(List<BundleInfo> bundlesInfo, int i)
+    public bool CheckBundleToDownload(List<BundleInfo> bundlesInfo, int i) => MustFetch(bundlesInfo, oldBundles, i);
+
+    public static bool MustFetch(List<BundleInfo> bundlesInfo, List<BundleInfo>? kept, int i)
     {
-        if (oldBundles is null || i >= oldBundles.Count)
+        if (kept is null || i >= kept.Count)
             return true;
         var entry = bundlesInfo[i];
-        if (entry.IsDataBundle())
-            return true;
-        return !entry.IsEqual(oldBundles[i]);
+        return entry.IsDataBundle() || !entry.IsEqual(kept[i]);
     }
 
     private IEnumerator DownloadBundles(List<BundleInfo> bundlesInfo)

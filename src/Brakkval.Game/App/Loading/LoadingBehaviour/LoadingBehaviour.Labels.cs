@@ -83,7 +83,7 @@ public sealed partial class LoadingBehaviour
     /// <summary>The connection-lost message's button.</summary>
     public void RestartGameClicked(UIButton? control)
     {
-        // Pending: message dialog
+        MessagePopupBehaviour.Dismiss();
         GameManager.RestartGame();
     }
 
@@ -145,9 +145,20 @@ public sealed partial class LoadingBehaviour
         if (
             GameManager.Instance is not { } controller
             || controller.internetConnectionMonitor.Available == Qx.Net.InternetConnectionMonitor.Availability.Connected
+            || GenericPopupBehaviour
+                .GetPopupWithoutActivation(MessagePopupBehaviour.PopupName)
+                ?.GetComponent<MessagePopupBehaviour>()
+                is not { isVisible: false }
         )
             return;
-        // Pending: message dialog
+        MessagePopupBehaviour.DisplayMessage(
+            "{loading_connection_lost}",
+            "{loading_connection_lost_message}",
+            "{loading_connection_lost_button}",
+            RestartGameClicked,
+            PopupLayers.Message,
+            true
+        );
     }
 
     /// <summary>Every scene is built by code, so the village can always be loaded and never streams in.</summary>

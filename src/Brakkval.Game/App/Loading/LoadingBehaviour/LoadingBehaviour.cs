@@ -96,7 +96,7 @@ public sealed partial class LoadingBehaviour : Component
         loadingLabel = GetComponent<SpriteText>();
         versionText = Engine.FindIncludingInactive(VersionLabelName)?.GetComponent<SpriteText>();
         ShowVersion();
-        // Pending: resource manager
+        controller?.resourceManager.CleanUp(false);
         WorldStats.UnloadBundles();
         GameManager.CheckGameRestart();
         if (GameManager.isQuitting || GameManager.lastError.Length > 0)
@@ -106,7 +106,6 @@ public sealed partial class LoadingBehaviour : Component
             );
             return;
         }
-        _ = controller;
         this.StartGuardedRoutine(LoadMainSceneRoutine(), null);
     }
 

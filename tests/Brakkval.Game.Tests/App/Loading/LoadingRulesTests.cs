@@ -1,0 +1,107 @@
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+
+namespace Qx.Tests.App.Loading;
+
+[Collection(GameCollection.Name)]
+public sealed class LoadingRulesTests
+{
+    [Fact]
+    public void The_gateway_list_is_walked_once_from_its_random_start_and_never_starts_at_its_last_address()
+    {
+        GameManager.ResetClassState();
+        var loading = new LoadingBehaviour();
+        loading.LoadUrlsFromString("  https://a.test/ ## https://b.test/#\n https://c.test/ #");
+        Assert.Equal(["https://a.test/", "https://b.test/", "https://c.test/"], loading.GatewayList);
+        loading.GatewayOffset = 1;
+        var tried = new List<string>();
+        for (var id = 0; loading.UpdateBaseUrlFromList(id); id++)
+            tried.Add(GameManager.BaseUrl);
+        Assert.Equal(["https://b.test/", "https://c.test/", "https://a.test/"], tried);
+        Assert.Equal("https://a.test/", GameManager.InitialBaseUrl);
+
+        for (var seed = 0; seed < 200; seed++)
+        {
+            EngineRandom.InitState(seed);
+            loading.LoadUrlsFromString("https://a.test/#https://b.test/");
+            Assert.Equal(0, loading.GatewayOffset);
+        }
+        loading.LoadUrlsFromString("https://only.test/");
+        Assert.True(loading.UpdateBaseUrlFromList(0));
+        Assert.Equal("https://only.test/", GameManager.BaseUrl);
+        Assert.False(loading.UpdateBaseUrlFromList(1));
+        GameManager.ResetClassState();
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("0", false)]
+    [InlineData("not a time", false)]
+    [InlineData("1000", true)]
+    [InlineData("-598999", true)]
+    [InlineData("-599000", false)]
+    [InlineData("2000", true)]
+    public void A_kept_catalogue_is_compared_with_for_just_under_a_week(string? kept, bool recent) =>
+        Assert.Equal(recent, LoadingBehaviour.IsKeptCatalogueRecent(kept, 1000));
+
+    [Fact]
+    public void The_time_of_a_start_wraps_to_32_bits_as_it_is_kept()
+    {
+        var local = new DateTime(2026, 3, 1, 10, 0, 0, DateTimeKind.Local);
+        var seconds = local.Ticks / TimeSpan.TicksPerSecond;
+        Assert.Equal(unchecked((int)seconds), LoadingBehaviour.UpdateStampOf(local));
+        Assert.True(LoadingBehaviour.UpdateStampOf(local) < int.MaxValue);
+    }
+
+    [Fact]
+    public void Bundles_are_compared_by_position_the_data_bundles_always_go_through_and_versions_are_not_compared()
+    {
+        var kept = Catalogue("99,99.bundle,1\n98,98.bundle,1\n5,5.bundle,1\n7,7.bundle,1");
+        var fresh = Catalogue("99,99.bundle,2\n98,98.bundle,2\n5,5b.bundle,1\n7,7.bundle,9\n8,8.bundle,1");
+        bool[] fetched = [.. Enumerable.Range(0, fresh.Count).Select(i => LoadingBehaviour.MustFetch(fresh, kept, i))];
+        Assert.Equal([true, true, true, false, true], fetched);
+        Assert.True(LoadingBehaviour.MustFetch(fresh, null, 3));
+    }
+
+    [Theory]
+    [InlineData(0.84f, 84)]
+    [InlineData(0.849f, 84)]
+    [InlineData(0.85f, 100)]
+    [InlineData(0f, 0)]
+    public void The_village_load_shows_done_from_85_percent(float progress, int shown) =>
+        Assert.Equal(shown, LoadingBehaviour.ShownPercent(progress));
+
+    [Fact]
+    public void The_overlay_percentage_is_truncated_and_the_picture_spans_the_screen_width()
+    {
+        Assert.Equal("99%", LoadingPanel.PercentText(0.999f));
+        Assert.Equal(1920f * (10f / 1080f) / 10f, LoadingScreenResizer.ScaleFor(5f, 1920, 1080, 10f), 4);
+    }
+
+    [Fact]
+    public void Every_tip_shows_once_before_any_repeats()
+    {
+        GameTip.ResetClassState();
+        var seen = new HashSet<string>();
+        for (var i = 0; i < GameTip.TIPS_COUNT; i++)
+            Assert.True(seen.Add(GameTip.GetNext()));
+        Assert.Contains("{Loading_Tip_1}", seen);
+        Assert.Contains("{Loading_Tip_35}", seen);
+        Assert.Contains(GameTip.GetNext(), seen);
+        GameTip.ResetClassState();
+    }
+
+    [Fact]
+    public void Web_launch_variables_read_after_the_first_question_mark()
+    {
+        var vars = new WebplayerVarLoader("https://host.test/game?b=1&lang=pl&empty=&x=a=b");
+        Assert.Equal("1", vars.GetVar("b"));
+        Assert.Equal("pl", vars.GetVar("lang"));
+        Assert.Equal("a=b", vars.GetVar("x"));
+        Assert.Equal("", vars.GetVar("empty"));
+        Assert.Equal("", vars.GetVar("never"));
+    }
+
+    private static List<BundleInfo> Catalogue(string text) => BundleInfo.DeserializeBundelInfos(text);
+}
