@@ -30,7 +30,6 @@ internal sealed class InfoCentreWorld : IDisposable
         CoreServices.TextAssets = new InMemoryTextAssets().With(SoundManager.SoundTableName, "id\tfile\tvolume\n");
         GameApplication.UseSettings(ControllerWorld.Settings);
         ShippedTexts.Install();
-        LanguageDictionary.SetInstance(ShippedTexts.Dictionary);
         Driver = new TestDriver();
         Engine.Http = new HttpService(Server);
         Engine.Bundles = new BundleCache(bundleFolder, Engine.Http, Engine.Log);

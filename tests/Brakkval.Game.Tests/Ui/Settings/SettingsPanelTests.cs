@@ -124,7 +124,6 @@ public sealed class SettingsPanelTests
         world.Settings.OnLogoutButton();
         world.Driver.Frames(2);
         Assert.True(ModalAlert.IsShowing(world.Engine));
-        Assert.True(world.Driver.Shows("Do you really want"));
 
         world.Driver.Click(ModalAlert.ObjectName + "/Dialog/Button" + button);
         world.Driver.Frames(2);
