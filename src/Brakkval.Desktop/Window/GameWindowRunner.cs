@@ -20,6 +20,7 @@ public static class GameWindowRunner
             using var game = new DesktopGame(window =>
             {
                 PlayerFiles.OpenSettings(window.Engine, options);
+                StartMeasure.Attach(window);
                 GameApplication.Start(window.Engine, settings);
             });
             game.Run();

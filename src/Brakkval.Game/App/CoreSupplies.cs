@@ -1,5 +1,7 @@
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Model;
+using Qx.Shop;
 
 namespace Qx.App;
 
@@ -14,6 +16,16 @@ internal static class CoreSupplies
         CoreServices.Log = new EngineCoreLog(engine.Log);
         CoreServices.IsMobileDevice = Device.IsMobile();
         SpriteText.Translator = new DictionaryTranslator();
+        CoreServices.ShopSession = new ControllerShopSession();
+    }
+
+    /// <summary>The shop's rules price for the loaded player with the discount event the controller keeps.</summary>
+    private sealed class ControllerShopSession : IShopSession
+    {
+        public Player? LocalPlayer => GameManager.InstanceExists ? GameManager.GetPlayerData() : null;
+
+        public EventData? CachedDiscountEventData =>
+            GameManager.InstanceExists ? GameManager.Instance?.CachedDiscountEventData : null;
     }
 
     private sealed class EngineSettingsStore(KeyValueStore store) : IKeyValueStore

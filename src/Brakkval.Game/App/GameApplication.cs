@@ -1,5 +1,8 @@
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Platform;
+using Qx.Social;
+using Qx.Ui;
 
 namespace Qx.App;
 
@@ -56,6 +59,14 @@ public static partial class GameApplication
     public static void ResetProcessWideState()
     {
         GameManager.ResetClassState();
+        ApplicationPauseHandler.ResetClassState();
+        LoadingBehaviour.autoLogin = false;
+        SoundManager.ResetClassState();
+        SystemAlertPopup.ResetClassState();
+        GameTip.ResetClassState();
+        AndroidNativeNotivication.ResetClassState();
+        SocialAndroidConnector.ResetClassState();
+        Device.Reset();
         EngineLoop.ResetProcessWideState();
         Settings = null;
     }

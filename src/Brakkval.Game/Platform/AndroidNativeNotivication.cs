@@ -84,7 +84,10 @@ public sealed class AndroidNativeNotivication : Component
     /// <summary>Only with a loaded player, a session, a connection and a token.</summary>
     public bool IsAbleToSendTokenData()
     {
-        if (tokenData.Length == 0 || GameManager.GetPlayerData() is null || GameManager.Instance is not { } manager)
+        // Asking must not make a controller where none runs.
+        if (tokenData.Length == 0 || !GameManager.InstanceExists || GameManager.Instance is not { } manager)
+            return false;
+        if (manager.PlayerData is null)
             return false;
         return manager.GetNetworkManager().GetAuthToken() is not null
             && manager.internetConnectionMonitor.Available == InternetConnectionMonitor.Availability.Connected;

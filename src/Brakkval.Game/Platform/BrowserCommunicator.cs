@@ -1,3 +1,5 @@
+using Qx.App;
+
 namespace Qx.Platform;
 
 /// <summary>
@@ -27,7 +29,7 @@ public sealed class BrowserCommunicator
     /// <summary>The page loses focus or closes.</summary>
     public void raiseBlurAndQuitEvent()
     {
-        // Pending: save from a hosting page
+        GameManager.SavePlayerDataFromWeb();
     }
 
     public void setupBlurAndQuitCallback() { }

@@ -81,7 +81,7 @@ public sealed class SocialAndroidConnector : Component
         if (!waitingForResponse)
             return;
         waitingForResponse = false;
-        // Pending: pause handler
+        ApplicationPauseHandler.isBuyingGems = false;
         GetInstance();
         if (response != SignedIn)
         {

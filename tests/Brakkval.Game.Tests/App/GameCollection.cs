@@ -57,7 +57,7 @@ internal sealed class ControllerWorld : IDisposable
             .GetNetworkManager()
             .Configure(
                 transport,
-                new NetworkEnvironment(Settings.Keys, new ManualClock()) { BaseUrl = Settings.GatewayUrl }
+                new NetworkEnvironment(Settings.Keys, new EngineClock(Engine)) { BaseUrl = Settings.GatewayUrl }
             );
         return (controller, transport);
     }
@@ -75,6 +75,14 @@ internal sealed class ControllerWorld : IDisposable
     }
 
     private void LoadingShell(Scene scene) => new GameObject("LoadingLabel", Engine).AddComponent<RestartCheck>();
+
+    /// <summary>The network layer's clocks running with the test's frames.</summary>
+    private sealed class EngineClock(EngineLoop engine) : INetworkClock
+    {
+        public double RealSeconds => engine.Time.RealTimeNow;
+
+        public long UtcTicks => engine.Time.UtcNow.Ticks;
+    }
 
     /// <summary>What the loading scene does first: finish a restart that is under way.</summary>
     internal sealed class RestartCheck : Component

@@ -151,6 +151,12 @@ internal sealed class NoTextAssets : Qx.Foundation.INamedTextAssetSource
     public static void InstallWithClock()
     {
         Qx.Foundation.CoreServices.Clock = new FixedGameClock();
+        InstallTables();
+    }
+
+    /// <summary>Empty tables, leaving the clock as it is.</summary>
+    public static void InstallTables()
+    {
         Qx.Foundation.CoreServices.TextAssets = new NoTextAssets();
         Qx.Model.WorldStats.SetInstance(Qx.Model.WorldStats.Create(new NoTextAssets()));
     }

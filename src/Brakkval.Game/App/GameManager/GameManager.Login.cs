@@ -153,7 +153,7 @@ public sealed partial class GameManager
         GuildWarData = null;
         MissionsData = new Missions();
         CleanupBattleContext();
-        // Pending: live events
+        CachedBattleEventData = null;
     }
 
     /// <summary>Kept for a web host; the game itself never logs in this way.</summary>

@@ -74,7 +74,7 @@ public sealed partial class GameManager
             player.newAchievements = FeatureExtensions.IsEnabled(Feature.NewAchievements, player.abGroup);
             if (!FeatureExtensions.IsEnabled(Feature.NoTutorial, player.abGroup))
             {
-                // Pending: autosave
+                ResumePlayerDataAutosave();
                 LoadAttackModeSceneForMission(0);
                 return true;
             }

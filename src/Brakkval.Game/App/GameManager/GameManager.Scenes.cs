@@ -28,6 +28,7 @@ public sealed partial class GameManager
     }
 
     public const string LoadingText = "{loading} ";
+    public const string MapLockedText = "Map is locked";
 
     /// <summary>The message's button after a failed battle request: back to the village when in battle.</summary>
     public void ErrorMessageOkButtonCallback(UIButton control)
@@ -74,7 +75,7 @@ public sealed partial class GameManager
         // Every scene is built by code in one go, so scene 1 can always be loaded, and loads at the end of the frame.
         yield return Wait.Seconds(VillageLoadPause);
         currentLoadingOperation = Engine.LoadScene(EDIT_SCENE);
-        // Pending: autosave
+        ResumePlayerDataAutosave();
         // Pending: guild screens
         m_sceneSwitch = SceneSwitchCase.None;
     }
@@ -325,7 +326,7 @@ public sealed partial class GameManager
     {
         if (req.Result != Request.ResultType.Success || req.m_BattleContext is null)
         {
-            // Pending: toasts
+            NotificationPanel.Current?.AddText(MapLockedText, null);
             return;
         }
         CleanupBattleContext();

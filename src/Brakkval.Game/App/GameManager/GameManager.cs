@@ -128,6 +128,9 @@ public sealed partial class GameManager : Component
         return networkManager!;
     }
 
+    /// <summary>Whether the controller has a network manager now, without making one.</summary>
+    public bool HasNetworkManager => networkManager is { IsGone: false };
+
     public void InitializeNetworkManager()
     {
         if (networkManager is not null && !networkManager.IsGone)
@@ -285,6 +288,7 @@ public sealed partial class GameManager : Component
         successfulLogin = false;
         loggedWithDeviceAccount = true;
         millisecondsFromApplicationStart = 0;
+        saveStamp = 0;
         timeLockExpiration = 0;
         serverEnviroment = string.Empty;
         RealTimeSinceStartup = null;

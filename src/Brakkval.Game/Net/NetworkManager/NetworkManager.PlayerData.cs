@@ -7,7 +7,6 @@ namespace Qx.Network;
 public sealed partial class NetworkManager
 {
     /// <summary>The verifier of the own village, made afresh by the controller at every load of it.</summary>
-    // Pending: game controller
     public PlayerDataVerifier? PlayerDataVerifier { get; set; }
 
     /// <summary>Whether the battle scene is shown; a village loaded then keeps the player's gifts and languages.</summary>

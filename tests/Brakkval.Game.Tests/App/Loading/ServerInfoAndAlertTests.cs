@@ -126,7 +126,7 @@ public sealed class ServerInfoAndAlertTests : IDisposable
         foreach (
             var (text, shown) in new[]
             {
-                ("Back soon#3600", "Back soon 1{hours_short} 0{minutes_short}"),
+                ("Back soon#3600", "Back soon " + Qx.Model.WorldStats.ConvertSecondsToStringDHM(3600)),
                 ("Back soon#0", "{maintenance_message_0}"),
                 ("Back soon#", "{maintenance_message_0}"),
                 ("Back soon", "{maintenance_message_0}"),

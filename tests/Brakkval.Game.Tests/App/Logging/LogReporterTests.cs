@@ -2,6 +2,8 @@ using System.Collections.Concurrent;
 using System.Net;
 using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
 
 namespace Qx.Tests.App.Logging;
 
@@ -118,15 +120,23 @@ public sealed class ControllerLogReportTests
     public void The_controller_reports_to_the_address_the_settings_name_until_the_environment_is_known()
     {
         using var world = new ControllerWorld();
-        world.Load(GameManager.EDIT_SCENE);
-        var controller = GameManager.Instance!;
-        var reporter = LogReporter.Attach(controller);
-        Assert.Equal(
-            "http://127.0.0.1:1/logreport?platform=android&env=unknown&game=Brakkval&version=",
-            reporter.m_requestUrl
-        );
-        var before = world.Engine.Routines.LiveCount;
-        controller.SendExceptionLog(new InvalidOperationException("boom"), "Crash in coroutine");
-        Assert.Equal(before + 1, world.Engine.Routines.LiveCount);
+        WorldStats.SetInstance(WorldStats.Create(new InMemoryTextAssets(fallback: "").With("Version", "V9.9")));
+        try
+        {
+            world.Load(GameManager.EDIT_SCENE);
+            var controller = GameManager.Instance!;
+            var reporter = LogReporter.Attach(controller);
+            Assert.Equal(
+                "http://127.0.0.1:1/logreport?platform=android&env=unknown&game=Brakkval&version=V9.9",
+                reporter.m_requestUrl
+            );
+            var before = world.Engine.Routines.LiveCount;
+            controller.SendExceptionLog(new InvalidOperationException("boom"), "Crash in coroutine");
+            Assert.Equal(before + 1, world.Engine.Routines.LiveCount);
+        }
+        finally
+        {
+            WorldStats.SetInstance(null);
+        }
     }
 }

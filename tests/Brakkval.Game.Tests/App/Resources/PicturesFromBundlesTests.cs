@@ -1,6 +1,7 @@
 using Qx.App;
 using Qx.Engine;
 using Qx.Engine.Assets;
+using Qx.Foundation;
 using Qx.Model;
 
 namespace Qx.Tests.App.Resources;
@@ -78,6 +79,38 @@ public sealed class PicturesFromBundlesTests
         world.Server.Failing.Clear();
         world.FramesUntil(() => controller.m_downloadedImages.GetValueOrDefault("late") is not null, "the picture");
         Assert.Equal(3, world.Server.Requests);
+    }
+
+    [Fact]
+    public void Showing_the_set_banners_twice_in_one_week_downloads_them_once()
+    {
+        using var world = new ResourceWorld();
+        CoreServices.Clock = new Qx.Tests.Net.FixedGameClock();
+        // Within the shipped table's weeks, as the rotation's length is kept for the whole run.
+        var everyWeek = string.Join(',', Enumerable.Range(0, 24));
+        world.UseTable(
+            "Stats/ItemSetStats",
+            "SetId\tWeekName\tSetName\tKind\tWeeks\tPicture\tSpecialAttack\tBundle\n"
+                + "0\tweek_none\tset_none\titem\t\tset_none.png\t0\t0\n"
+                + $"1\tweek_1\tset_1\titem\t{everyWeek}\tset_1.png\t0\t60\n"
+                + $"2\tweek_2\tset_2\titem\t{everyWeek}\tset_2.png\t0\t61\n"
+        );
+        world.Publish(60, new Dictionary<string, byte[]> { ["set_1.png"] = Picture(30, 10) });
+        world.Publish(61, new Dictionary<string, byte[]> { ["set_2.png"] = Picture(40, 10) });
+        var controller = world.Controller();
+        var first = Sprite(world);
+        var second = Sprite(world);
+
+        controller.GetCurrentBanerForSets(first);
+        controller.GetCurrentBanerForSets(second);
+        world.FramesUntil(() => !first.Hidden && !second.Hidden, "both banners");
+
+        Assert.Equal(2, world.Server.Requests);
+        Assert.Equal(30, controller.m_downloadedImages["smallSetBanner0"]!.Width);
+        Assert.Equal(40, controller.m_downloadedImages["smallSetBanner1"]!.Width);
+        Assert.Contains(Size(first).Item1, new[] { 30, 40 });
+        Assert.Empty(controller.textureAssetBundles);
+        Assert.False(controller.dowloadingCurrentSetTextures);
     }
 
     private static PackedSprite Sprite(ResourceWorld world) =>

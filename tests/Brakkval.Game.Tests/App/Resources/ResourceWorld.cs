@@ -38,7 +38,7 @@ internal sealed class ResourceWorld : IDisposable
         var table = "name\tbundle\tedit\tattack\tundead\n";
         foreach (var (asset, bundle) in assets)
             table += $"{asset}\t{bundle}\t{bundle}\t{bundle}\t{bundle}\n";
-        var texts = new InMemoryTextAssets(fallback: "")
+        texts = new InMemoryTextAssets(fallback: "")
             .With("Stats/AssetBundlesStats", table)
             .With("Version", "V1.0")
             .With("BundleVersion", "1")
@@ -53,7 +53,16 @@ internal sealed class ResourceWorld : IDisposable
         Driver.Frames(1);
     }
 
+    private readonly InMemoryTextAssets texts;
+
     public TestDriver Driver { get; }
+
+    /// <summary>Builds the rules' tables again with one more table of the test's own.</summary>
+    public void UseTable(string name, string text)
+    {
+        texts.With(name, text);
+        WorldStats.SetInstance(WorldStats.Create(texts));
+    }
 
     public EngineLoop Engine => Driver.Engine;
 

@@ -197,7 +197,7 @@ public sealed partial class LoadingBehaviour : Component
     public void StartLoadingProc()
     {
         startLoadingProcedure = true;
-        // Pending: pause handler
+        ApplicationPauseHandler.Initialize();
     }
 
     private void StartAccountChoice()

@@ -70,7 +70,12 @@ public abstract partial class GenericPopupBehaviour : Component
         Controller?.PlayerData is { } player && FeatureExtensions.IsEnabled(feature, player.AbGroup);
 
     /// <summary>The game controller when one exists; popups never make one just by asking.</summary>
-    protected static GameManager? Controller => GameManager.InstanceExists ? GameManager.Instance : null;
+    protected static GameManager? Controller =>
+        GameManager.InstanceExists
+        && GameManager.Instance is { IsGone: false } controller
+        && controller.Engine == EngineLoop.Current
+            ? controller
+            : null;
 
     private static Dictionary<string, GameObject> Registry(EngineLoop engine) =>
         registries.GetValue(engine, static _ => new Dictionary<string, GameObject>(StringComparer.Ordinal));

@@ -1,0 +1,67 @@
+using Qx.Net;
+
+namespace Qx.App;
+
+public sealed partial class GameManager
+{
+    public const float AutosaveSeconds = 30f;
+    public const long WebSaveGapMiliseconds = 5000L;
+
+    /// <summary>Server milliseconds of the last save a hosting web page asked for; 0 before any.</summary>
+    public static long saveStamp;
+
+    /// <summary>While the gift inbox is open a save round sends the gift changes instead of the village.</summary>
+    public bool giftModeEnabled;
+
+    /// <summary>Sends the player to the server: the village itself, or only the gift changes while the inbox is open.</summary>
+    public void SavePlayerData()
+    {
+        if (PlayerData is not { } player || networkManager is null || networkManager.IsGone)
+        {
+            Debug.Log(LocalStamp() + " - No player data to save");
+            EventsManager.Instance.LogPlayerDataError("PlayerDataIsNullOnSave");
+            return;
+        }
+        if (giftModeEnabled && player.HaveGiftsToUpdate())
+        {
+            networkManager.UpdateGiftsData(player, OnUpdateGiftsDataRequestCompleteHandler);
+            player.ClearGifts();
+            return;
+        }
+        networkManager.UpdatePlayerData(player, OnPlayerDataRequestCompleteHandler);
+    }
+
+    /// <summary>Puts the next autosave a full interval away, however close the last one was.</summary>
+    public bool ResumePlayerDataAutosave()
+    {
+        CancelInvoke(nameof(SavePlayerData));
+        InvokeRepeating(SavePlayerData, AutosaveSeconds, AutosaveSeconds);
+        Debug.Log(LocalStamp() + " - Resume SavePlayerData Invoke");
+        return true;
+    }
+
+    public void CancelPlayerDataAutoSave()
+    {
+        CancelInvoke(nameof(SavePlayerData));
+        try
+        {
+            Debug.Log(LocalStamp() + " - Cancel SavePlayerData Invoke");
+        }
+        catch (FormatException) { }
+    }
+
+    /// <summary>A hosting web page lost focus or closes: save now, but not twice within five seconds.</summary>
+    public static void SavePlayerDataFromWeb()
+    {
+        var now = GetTimeNowInMiliseconds();
+        if (saveStamp != 0 && now - saveStamp <= WebSaveGapMiliseconds)
+            return;
+        saveStamp = now;
+        if (Instance is not { } controller)
+            return;
+        controller.SavePlayerData();
+        controller.ResumePlayerDataAutosave();
+    }
+
+    public void OnUpdateGiftsDataRequestCompleteHandler(GiftRequest req) { }
+}

@@ -1,0 +1,67 @@
+using Qx.Model;
+using Qx.Net;
+
+namespace Qx.App;
+
+public sealed partial class GameManager
+{
+    /// <summary>Asks for the current quest; a guild member's guild quest period is asked for with it.</summary>
+    public void RequestCurrentQuest(Action? onFinishHandler)
+    {
+        GetNetworkManager().GetQuest(req => OnCurrentQuestReceived(req, onFinishHandler));
+        if (PlayerData is { } player && player.gid > 0)
+            GetGuildQuest();
+    }
+
+    private void OnCurrentQuestReceived(QuestRequest req, Action? onFinishHandler)
+    {
+        if (req.Result == Request.ResultType.Success && req.RecievedData is { } quest)
+        {
+            WorldStats.GetInstance().CurrentQuest = quest;
+            if (PlayerData is { Diary: { } diary } player && diary.QuestId != quest.Id)
+                diary.CommenceNewQuest(player);
+        }
+        onFinishHandler?.Invoke();
+    }
+
+    /// <summary>Asks for a quest's battle map; only a map that arrived is handed on.</summary>
+    public void RequestMapForQuest(int mapId, Action<BattleContext>? onFinishHandler) =>
+        GetNetworkManager()
+            .GetMap(
+                mapId,
+                req =>
+                {
+                    if (req.Result == Request.ResultType.Success && req.ReceivedBattle is { } battle)
+                        onFinishHandler?.Invoke(battle);
+                }
+            );
+
+    /// <summary>
+    /// Claims a finished chapter's reward: applied at once and told to the server. The autosave pauses for the claim
+    /// and runs again when the server has answered, or at once when the claim is refused.
+    /// </summary>
+    public bool CollectChapterReward(Chapter currentChapter, Bonus.TroopChoice troopChoice)
+    {
+        CancelPlayerDataAutoSave();
+        int gems = 0,
+            heroItemTokens = 0,
+            artifactTokens = 0;
+        if (
+            PlayerData is not { } player
+            || !player.CollectChapterReward(
+                currentChapter,
+                troopChoice,
+                ref gems,
+                ref heroItemTokens,
+                ref artifactTokens
+            )
+        )
+        {
+            ResumePlayerDataAutosave();
+            return false;
+        }
+        GetNetworkManager()
+            .ProgressQuests(gems, heroItemTokens, artifactTokens, troopChoice, player, _ => ResumePlayerDataAutosave());
+        return true;
+    }
+}

@@ -1,0 +1,35 @@
+using Qx.Engine;
+using Qx.Platform;
+using Qx.Ui;
+
+namespace Qx.App;
+
+public sealed partial class GameManager
+{
+    public const float LiveEventsFirstSeconds = 3f;
+    public const float LiveEventsEverySeconds = 900f;
+
+    /// <summary>What belongs to the old scene is forgotten; the village starts its own timers.</summary>
+    protected override void OnSceneLoaded()
+    {
+        var scene = CurrentSceneIndex;
+        RuntimeAtlas.IsEnabled = Device.ShouldUseRuntimeAtlas();
+        RuntimeAtlas.Instance.Clear();
+        GenericPopupBehaviour.OnLevelLoaded();
+        Device.ClearCameras();
+        notificationManager?.OnLevelLoaded(scene);
+        // Pending: experience display
+        if (scene == EDIT_SCENE)
+        {
+            ShowGiftsNotifications();
+            ShowTroopRequestsStamp();
+            CancelInvoke(nameof(GetSpecialEventsData));
+            InvokeRepeating(GetSpecialEventsData, LiveEventsFirstSeconds, LiveEventsEverySeconds);
+        }
+        else
+            CancelInvoke(nameof(GetSpecialEventsData));
+        // Pending: tutorial
+        AndroidNativeNotivication.HideAndroidNavigations();
+        PlayerData?.ClearChangeHeroFlag();
+    }
+}
