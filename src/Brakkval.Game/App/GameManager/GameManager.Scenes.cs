@@ -162,7 +162,7 @@ public sealed partial class GameManager
     {
         if (req.Result != Request.ResultType.Success || req.Battle is null)
         {
-            ReportFailedRequest(req);
+            HandleError(req);
             var revenge = req.Method == BattleDataRequest.GET_SPECIFIC_BATTLE_DATA_METHOD_SIGNATURE;
             Action<UIButton> back = revenge ? ErrorMessageOkButtonCallbackForRevenge : ErrorMessageOkButtonCallback;
             MessagePopupBehaviour.DisplayMessage(
@@ -229,7 +229,7 @@ public sealed partial class GameManager
     {
         if (req.Result != Request.ResultType.Success || req.BattleData is null)
         {
-            ReportFailedRequest(req);
+            HandleError(req);
             MessagePopupBehaviour.DisplayMessage("{Error}", req.ErrorMessage, "{ok}", ErrorMessageOkButtonCallback);
             return;
         }
@@ -274,7 +274,7 @@ public sealed partial class GameManager
             StartBattleMode(battle);
             return;
         }
-        ReportFailedRequest(req);
+        HandleError(req);
         MessagePopupBehaviour.DisplayMessage(
             "{message_noreplays_title}",
             req.ErrorMessage,
