@@ -182,7 +182,9 @@ public sealed partial class GameManager
         battle.Attacker = PlayerData;
         if (req.Method == BattleDataRequest.GET_WAR_BATTLE_DATA_METHOD_SIGNATURE && PlayerData?.War is not null)
         {
-            // Pending: guild war difficulty
+            battle.guildBattleDifficulty = PlayerData.War.GetDifficulty(
+                battle.Defender is { } defender ? (int)defender.id : 0
+            );
             battle.isGuildWarBattle = true;
             battle.defenderRank = PlayerData.War.CurrentOpponentId;
             m_sceneSwitch = SceneSwitchCase.War;
@@ -311,7 +313,8 @@ public sealed partial class GameManager
         GuildQuestRequest.OnGuildQuestRequestCompleteHandler handler
     )
     {
-        // Pending: guild quests
+        // Sent with the map lock that the battle's first released unit asks for.
+        m_guildQuestStateData.m_battleEnteredTimestamp = GetTimeNowInSeconds();
         GetNetworkManager().GetGuildQuestsMap(questId, mapId, questMapId, req => handler(req));
     }
 
