@@ -43,7 +43,10 @@ public sealed partial class SettingsPanel
     {
         if (storeForcedLogin)
             SetAndSave(ForceFacebookLoginKey, 0);
-        _ = success;
+        if (success && storeForcedLogin)
+            UpdateFacebookButton(true);
+        else if (success)
+            UpdateGameAccountButton(true);
         PopupBackdrop.FadeBlackBackground(0f, ConnectingOpacity, ConnectingFadeSeconds, ReopenDepth, -1f, 1, true, "");
         OnSettingsButton();
     }

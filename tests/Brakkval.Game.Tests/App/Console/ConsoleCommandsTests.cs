@@ -1,5 +1,6 @@
 using Qorm;
 using Qx.App;
+using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
@@ -159,5 +160,19 @@ public sealed class ConsoleCommandsTests
         Assert.Equal(["Wrong arguments"], world.Run("b_replay -id"));
         Assert.Equal([ConsoleCommands.SyntaxError], world.Run("b_replay -id twelve"));
         Assert.Equal(["Wrong arguments"], world.Run("b_replay now"));
+    }
+
+    [Fact]
+    public void The_opened_console_echoes_the_log_and_keeps_echoing_after_a_restart()
+    {
+        using var world = new VillageWorld();
+        Log.Warning("the mead runs low");
+        Assert.EndsWith("\n<color=#ffa500ff>the mead runs low</color>", EngineConsole.History);
+
+        world.Run("changeurl http://127.0.0.1:9/");
+        world.Driver.Frames(3);
+        Log.Info("still here");
+        Assert.EndsWith("\nstill here", EngineConsole.History);
+        world.Driver.ForgiveErrors();
     }
 }

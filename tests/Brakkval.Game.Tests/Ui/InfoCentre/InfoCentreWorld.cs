@@ -109,6 +109,7 @@ internal sealed class InfoCentreWorld : IDisposable
         LanguageHelper.Instance.CurrentLanguage = Language.English;
         LanguageHelper.Instance.CurrentChatLanguage = 0;
         LanguageHelper.Instance.ChatLanguageCooldown = 0;
+        WorldStats.SetInstance(null);
         Driver.Dispose();
         Directory.Delete(bundleFolder, recursive: true);
     }
