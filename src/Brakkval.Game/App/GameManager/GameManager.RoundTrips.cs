@@ -1,5 +1,9 @@
+using System.Collections;
+using System.Globalization;
+using Qx.Engine;
 using Qx.Foundation;
 using Qx.Net;
+using Qx.Platform;
 
 namespace Qx.App;
 
@@ -11,6 +15,9 @@ public sealed partial class GameManager
     private const int ItemsBundleTutorialCommand = 91;
     private const int FirstTutorialCommand = 1;
     private const int TutorialStartedCommand = 2;
+    public const string CurrencyExchangeFunction = "getCurrencyExchange";
+
+    private readonly BrowserCommunicator browserCommunicator = new();
 
     /// <summary>Nothing is rolled back on a failure: the next full save reconciles the server.</summary>
     public void OnBuyRequestCompleteHandler(BuyRequest req)
@@ -104,5 +111,25 @@ public sealed partial class GameManager
         ResumePlayerDataAutosave();
         // Pending: village HUD
         return true;
+    }
+
+    /// <summary>
+    /// Asks a hosting web page for the player's currency and its rate, "code;rate"; whatever cannot be read leaves
+    /// the rate at 1. Without a page nothing would ever answer, so the rate stays 1 at once.
+    /// </summary>
+    public IEnumerator GetPlayerCurrencyData()
+    {
+        userCurrencyExchangeRate = 1f;
+        if (!PlatformServices.WebHost.IsPresent)
+            yield break;
+        browserCommunicator.callFromHost(CurrencyExchangeFunction, string.Empty, 0);
+        while (!browserCommunicator.isDone)
+            yield return Wait.Frame;
+        var parts = (browserCommunicator.returnedData ?? string.Empty).Split(';');
+        if (
+            parts.Length > 1
+            && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var rate)
+        )
+            userCurrencyExchangeRate = rate;
     }
 }

@@ -108,4 +108,47 @@ public sealed class RoundTripTests
         Assert.True(Autosaving(world));
         world.Driver.ForgiveErrors();
     }
+
+    [Theory]
+    [InlineData("EUR;1.25", 1.25f)]
+    [InlineData("EUR", 1f)]
+    [InlineData("EUR;lots", 1f)]
+    public void The_hosting_page_gives_the_exchange_rate_and_an_unreadable_answer_counts_as_one(
+        string answer,
+        float rate
+    )
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var page = new AnsweringPage();
+        Qx.Platform.PlatformServices.WebHost = page;
+        try
+        {
+            GameManager.userCurrencyExchangeRate = 7f;
+            world.Controller.StartRoutine(world.Controller.GetPlayerCurrencyData());
+            world.Driver.Frames(2);
+            Assert.Equal(GameManager.CurrencyExchangeFunction, page.Called);
+            page.Answer!(answer);
+            world.Driver.Frames(2);
+            Assert.Equal(rate, GameManager.userCurrencyExchangeRate);
+        }
+        finally
+        {
+            Qx.Platform.PlatformServices.Reset();
+        }
+    }
+
+    private sealed class AnsweringPage : Qx.Platform.IWebHost
+    {
+        public string? Called { get; private set; }
+
+        public Action<string>? Answer { get; private set; }
+
+        public bool IsPresent => true;
+
+        public void Call(string methodName, string argument, int number, Action<string> answered)
+        {
+            Called = methodName;
+            Answer = answered;
+        }
+    }
 }
