@@ -81,14 +81,7 @@ public sealed class ContentBuildTests : IDisposable
         Directory.CreateDirectory(Path.Combine(repo, "content", "tables"));
         File.WriteAllText(Path.Combine(repo, "content", "tables", "BuildingStats.txt"), "name\ttype\nTownhall\t1\n");
         var output = new OutputFolder(Path.Combine(_root, "out"));
-        var errors = new List<string>();
-        BundleStage.Run(
-            [],
-            new BuildOptions(repo, output.Root, 1, null, false, true),
-            output,
-            new Progress(TextWriter.Null, true),
-            errors
-        );
+        var errors = Bundle(repo, output);
 
         Assert.Empty(errors);
         var catalogue = BundleCatalogueEntry.Read(File.ReadAllText(output.PathOf("bundles/BundlesInfo.txt")));
@@ -105,14 +98,7 @@ public sealed class ContentBuildTests : IDisposable
     public void The_map_bundle_holds_each_mission_as_the_village_text_the_game_reads_by_its_number()
     {
         var output = new OutputFolder(Path.Combine(_root, "out"));
-        var errors = new List<string>();
-        BundleStage.Run(
-            [],
-            new BuildOptions(Repository(), output.Root, 1, null, false, true),
-            output,
-            new Progress(TextWriter.Null, true),
-            errors
-        );
+        var errors = Bundle(Repository(), output);
 
         Assert.Empty(errors);
         var maps = BundleArchive.Read(File.ReadAllBytes(output.PathOf("bundles/98.bundle")));
@@ -148,14 +134,7 @@ public sealed class ContentBuildTests : IDisposable
         File.WriteAllText(Path.Combine(missions, "mission-01.txt"), good);
         File.WriteAllText(Path.Combine(missions, "mission-02.txt"), good.Replace("T TownHall 1", "T Nowhere 1"));
         var output = new OutputFolder(Path.Combine(_root, "out"));
-        var errors = new List<string>();
-        BundleStage.Run(
-            [],
-            new BuildOptions(repo, output.Root, 1, null, false, true),
-            output,
-            new Progress(TextWriter.Null, true),
-            errors
-        );
+        var errors = Bundle(repo, output);
 
         // The broken file is refused for its legend line, the good one still goes in.
         Assert.Contains(
@@ -167,6 +146,19 @@ public sealed class ContentBuildTests : IDisposable
         Assert.Single(errors);
         var maps = BundleArchive.Read(File.ReadAllBytes(output.PathOf("bundles/98.bundle")));
         Assert.Equal(["1"], maps.Names);
+    }
+
+    private static List<string> Bundle(string repository, OutputFolder output)
+    {
+        var errors = new List<string>();
+        BundleStage.Run(
+            [],
+            new BuildOptions(repository, output.Root, 1, null, false, true),
+            output,
+            new Progress(TextWriter.Null, true),
+            errors
+        );
+        return errors;
     }
 
     private static (int, int) Size(string png)

@@ -14,7 +14,7 @@ public sealed partial class ShippedDictionaryTests : IDisposable
 
     private static readonly string Root = Path.GetDirectoryName(ShippedVillagesTests.Folder(""))!;
 
-    private static readonly LanguageDictionary English = LanguageDictionary.FromText(
+    internal static readonly LanguageDictionary English = LanguageDictionary.FromText(
         DictionaryFolder.Merge(Path.Combine(Root, "text", DictionaryFolder.AssetName))
     );
 

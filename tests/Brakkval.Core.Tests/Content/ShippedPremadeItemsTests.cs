@@ -13,12 +13,6 @@ public sealed class ShippedPremadeItemsTests : IDisposable
 
     private static readonly WorldStats Game = ShippedTables.Load();
 
-    private static readonly LanguageDictionary English = LanguageDictionary.FromText(
-        DictionaryFolder.Merge(
-            Path.Combine(Path.GetDirectoryName(ShippedVillagesTests.Folder(""))!, "text", DictionaryFolder.AssetName)
-        )
-    );
-
     public ShippedPremadeItemsTests() => WorldStats.SetInstance(Game);
 
     public void Dispose() => CoreServices.Reset();
@@ -29,7 +23,10 @@ public sealed class ShippedPremadeItemsTests : IDisposable
     private static void AssertWorded(PremadeItem item)
     {
         var key = item.Name.Text.Trim('{', '}');
-        Assert.True(English.ContainsKey(key, Language.English), $"no English text for {{{key}}}");
+        Assert.True(
+            ShippedDictionaryTests.English.ContainsKey(key, Language.English),
+            $"no English text for {{{key}}}"
+        );
         Assert.All(item.GetBonuses(), bonus => Assert.NotEqual(-1, (int)bonus.type));
     }
 
