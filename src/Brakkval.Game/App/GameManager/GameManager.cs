@@ -1,8 +1,10 @@
 using System.Globalization;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Net;
 using Qx.Network;
+using Qx.Platform;
 using Qx.Ui;
 
 namespace Qx.App;
@@ -75,6 +77,7 @@ public sealed partial class GameManager : Component
 
     private NetworkManager? networkManager;
     private NotificationManager? notificationManager;
+    private BrowserCommunicator? browserCommunicator;
     private InternetConnectionMonitor? connectionMonitor;
     private JobsManager? jobsManager;
 
@@ -142,6 +145,13 @@ public sealed partial class GameManager : Component
     public InternetConnectionMonitor internetConnectionMonitor =>
         connectionMonitor ??= GetComponent<InternetConnectionMonitor>() ?? AddComponent<InternetConnectionMonitor>();
 
+    /// <summary>The store's currency code; what the store reports, and read-only here.</summary>
+    public static string userCurrency
+    {
+        get => CoreServices.StoreCurrency.UserCurrency;
+        set { }
+    }
+
     /// <summary>The number of the scene shown now.</summary>
     public int CurrentSceneIndex => Engine.ActiveScene.Index;
 
@@ -171,6 +181,9 @@ public sealed partial class GameManager : Component
             if (!sceneName.Contains("Loading", StringComparison.Ordinal))
                 Engine.LoadScene(LOADING_SCENE);
         }
+        // Pending: music download
+        browserCommunicator = new BrowserCommunicator();
+        browserCommunicator.setupBlurAndQuitCallback();
         LanguageHelper.Instance.AddLanguageChangeCallback(GameLanguageChanged);
         LanguageHelper.Instance.AddChatLanguageChangeCallback(ChatLanguageChanged);
     }
