@@ -46,13 +46,5 @@ public static class ServeVerb
         return 0;
     }
 
-    private static string DataDir(DesktopOptions options) =>
-        options.DataDir
-        ?? Path.Combine(
-            Environment.GetFolderPath(
-                Environment.SpecialFolder.LocalApplicationData,
-                Environment.SpecialFolderOption.Create
-            ),
-            "Brakkval"
-        );
+    private static string DataDir(DesktopOptions options) => PlayerFiles.Folder(options);
 }

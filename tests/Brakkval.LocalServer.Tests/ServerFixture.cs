@@ -37,7 +37,8 @@ public sealed class RunningServer : IAsyncDisposable
     public static async Task<RunningServer> Start(
         ServerLimits? limits = null,
         string? dataDir = null,
-        bool seedRivals = false
+        bool seedRivals = false,
+        IRaidRunner? raids = null
     )
     {
         dataDir ??= Path.Combine(Path.GetTempPath(), "server-tests-" + Guid.NewGuid().ToString("N"));
@@ -47,7 +48,7 @@ public sealed class RunningServer : IAsyncDisposable
             try
             {
                 return new RunningServer(
-                    await LocalServerHost.Start(port, dataDir, limits: limits, seedRivals: seedRivals),
+                    await LocalServerHost.Start(port, dataDir, limits: limits, seedRivals: seedRivals, raids: raids),
                     dataDir
                 );
             }

@@ -17,15 +17,27 @@ public static class ScreensVerb
         DefaultValueFactory = _ => Path.Combine("artifacts", "screens"),
     };
 
+    private static readonly Option<string?> Only = new("--only")
+    {
+        Description = "Open only the popups whose name contains this text",
+    };
+
     public static readonly Verb Screens = new(
         "screens",
         "Open every screen and popup in the window, save a picture of each and report what is wrong",
-        command => command.Add(Out),
-        (result, _) => Run(result.GetValue(Out) ?? "artifacts/screens", Console.Out)
+        command =>
+        {
+            command.Add(Out);
+            command.Add(Only);
+        },
+        (result, _) => Run(result.GetValue(Out) ?? "artifacts/screens", result.GetValue(Only), Console.Out)
     );
 
-    public static int Run(string folder, TextWriter output)
+    public static int Run(string folder, string? only, TextWriter output)
     {
+        var samples = PopupCatalogue
+            .All.Where(s => only is null || s.Name.Contains(only, StringComparison.Ordinal))
+            .ToList();
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine(problem);
@@ -53,7 +65,7 @@ public static class ScreensVerb
                             pictures++;
                     },
                 };
-                check.CheckGallery(PopupCatalogue.All);
+                check.CheckGallery(samples);
                 problems = check.Problems;
             }
         );

@@ -72,7 +72,7 @@ public sealed class ControllerAccountHost(GameManager controller) : IAccountLogi
                 }
             );
 
-    public void ReportError(Request request) => controller.ReportAccountCheckFailure(request);
+    public void ReportError(Request request) => controller.HandleError(request);
 
     public T? FindPopup<T>(string name)
         where T : Component => controller.Engine.FindIncludingInactive(name)?.GetComponent<T>();

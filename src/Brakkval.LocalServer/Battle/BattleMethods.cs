@@ -25,7 +25,6 @@ public static class BattleMethods
         table.Add(MethodCodes.GetSpecificBattleData, Access.Session, Revenge);
         table.Add(MethodCodes.UpdateBattleData, Access.Session, Report);
         table.Add(MethodCodes.GetBattleReplay, Access.Session, Replay);
-        table.Add(MethodCodes.UpdateMissionData, Access.Session, MissionReport);
         table.Add(MethodCodes.SendBattleReport, Access.Session, Acknowledge);
         table.Add(MethodCodes.CheckBattleReport, Access.Session, ReportAllowed);
         table.Add(MethodCodes.SendBattleLog, Access.Session, Acknowledge);
@@ -103,20 +102,8 @@ public static class BattleMethods
         return RegainReply(settled.RegainChance, settled.RegainTypes, afterFlag: true);
     }
 
-    /// <summary>"umd": a mission's result keeps the mission progress and carries the regain draws.</summary>
-    private static string MissionReport(MethodCall call)
-    {
-        var missions = call.BodyValue("missionData");
-        if (missions is not null)
-            Accounts.Set(call, call.PlayerId, Accounts.Column.MissionsText, missions);
-        return RegainReply(
-            call.Site.Draws.Next(1, RegainChanceEnd),
-            call.Site.Draws.Next(1, RegainTypesEnd),
-            afterFlag: false
-        );
-    }
-
-    private static string RegainReply(int chance, int types, bool afterFlag)
+    /// <summary>The two regain draws of a final report, after the flag for a raid and without it for a mission.</summary>
+    public static string RegainReply(int chance, int types, bool afterFlag)
     {
         var draws = chance.ToString(CultureInfo.InvariantCulture) + "#" + types.ToString(CultureInfo.InvariantCulture);
         return afterFlag ? ReplyText.SuccessAfterSeparator("0", draws) : ReplyText.SuccessAfterSeparator(draws);

@@ -7,12 +7,21 @@ namespace Qx.LocalServer;
 
 /// <summary>
 /// What a finished raid leaves on the defender, done once when the final report arrives: the entry in the defence
-/// log, the loot taken from the storages, the crowns, and a shield after a heavy defeat (12 hours from half the village down, 16 from all of it).
+/// log, the loot taken from the storages, the crowns, the traps the raid sprang, and a shield after a heavy defeat:
+/// 12 hours once 40 % of the village is destroyed, 16 hours from 90 %, as the defender's client announces them.
 /// </summary>
 public static class BattleSettlement
 {
     public static readonly TimeSpan HalfDestroyedShield = TimeSpan.FromHours(12);
     public static readonly TimeSpan DestroyedShield = TimeSpan.FromHours(16);
+    public const float HalfDestroyedShare = 0.4f;
+    public const float DestroyedShare = 0.9f;
+
+    /// <summary>The shield a defender gets after losing the given share of the village.</summary>
+    public static TimeSpan ShieldAfter(float destroyedShare) =>
+        destroyedShare >= DestroyedShare ? DestroyedShield
+        : destroyedShare >= HalfDestroyedShare ? HalfDestroyedShield
+        : TimeSpan.Zero;
 
     /// <summary>Reads the final battle text; a text the game's reader refuses is refused here too.</summary>
     public static BattleContext Read(string text) =>
@@ -25,11 +34,8 @@ public static class BattleSettlement
         var attacker = Accounts.Get(call, call.PlayerId);
         var defender = Accounts.Get(call, defenderId);
         var stars = battle.GetNumberOfStarsEarned();
-        // Pending: destruction share from the raid runner; the stars tell half and all of the village apart.
-        var damage =
-            battle.star100PercentEarned ? 100
-            : battle.star50PercentEarned ? 50
-            : 0;
+        var outcome = call.Site.Raids?.Run(battle) ?? BattleOutcome.FromStars(battle);
+        var damage = (int)MathF.Round(Math.Clamp(outcome.DestroyedShare, 0f, 1f) * 100f);
         var crownsChange = battle.defenderCrownsDiff.Get();
         var defenderVillage = Villages.Read(defender.PlayerText);
 
@@ -62,10 +68,7 @@ public static class BattleSettlement
             }
         );
 
-        var shield =
-            damage >= 100 ? DestroyedShield
-            : damage >= 50 ? HalfDestroyedShield
-            : TimeSpan.Zero;
+        var shield = ShieldAfter(outcome.DestroyedShare);
         if (shield > TimeSpan.Zero)
         {
             var end = call.NowMs + (long)shield.TotalMilliseconds;
@@ -76,9 +79,21 @@ public static class BattleSettlement
         defenderVillage.SpendCurrency(ProductionType.Beer, battle.beerLooted.Get(), force: true);
         defenderVillage.SpendCurrency(ProductionType.Nectar, battle.nectarLooted.Get(), force: true);
         defenderVillage.crowns = new IntProtected(Math.Max(0, defenderVillage.GetCrowns() + crownsChange));
-        // Pending: the defender's traps, sprung by the raid runner.
+        SpringTraps(defenderVillage, outcome.SprungTrapIds);
         var text = defenderVillage.SerializeToStringV01();
         Accounts.StoreVillage(call, defenderId, text, defender.PlayerCacheBreaker, Villages.Summary(defenderVillage));
+    }
+
+    /// <summary>Each trap the raid sprang spends one of its rearms; one with none left is locked until rearmed.</summary>
+    public static void SpringTraps(Player village, IReadOnlyList<int> sprungIds)
+    {
+        if (sprungIds.Count == 0)
+            return;
+        foreach (var trap in village.GetTraps())
+        {
+            if (sprungIds.Contains(trap.ID))
+                trap.LivesCounter -= 1;
+        }
     }
 
     /// <summary>A name inside a log entry: the entry's own separators are taken out.</summary>

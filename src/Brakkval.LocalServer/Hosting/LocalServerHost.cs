@@ -52,7 +52,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         ContentFolders? content = null,
         ServerLimits? limits = null,
         TimeProvider? time = null,
-        bool seedRivals = true
+        bool seedRivals = true,
+        IRaidRunner? raids = null
     )
     {
         content ??= ContentFolders.OfRepository();
@@ -65,6 +66,8 @@ public sealed class LocalServerHost : IAsyncDisposable
             Content = content,
             Limits = limits ?? new ServerLimits(),
             SeedRivals = seedRivals,
+            // Pending: windowless raids
+            Raids = raids,
         };
         using (var connection = site.Database.Open())
             clock.Refresh(connection);

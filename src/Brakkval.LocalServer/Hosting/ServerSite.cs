@@ -20,6 +20,12 @@ public sealed class ServerSite
     /// <summary>The draws only the server makes: gem trees, crafts, battle regains.</summary>
     public Random Draws { get; init; } = new();
 
+    /// <summary>
+    /// Fights a reported raid again to learn the destroyed share and the sprung traps; without one the settlement
+    /// goes by the battle's stars and leaves the traps as they were.
+    /// </summary>
+    public IRaidRunner? Raids { get; init; }
+
     /// <summary>Requests run one at a time: the village rules they read with are single-threaded.</summary>
     public SemaphoreSlim Turn { get; } = new(1, 1);
 }

@@ -7,6 +7,7 @@ namespace Qx.LocalServer;
 /// The rivals a player alone on the server can raid: one at every town-hall level, made once, when the server
 /// first starts on an empty database. They never log in; their devices are not known to anyone.
 /// </summary>
+// Pending: windowless raids
 public static class Rivals
 {
     public const string DevicePrefix = "rival-";

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Model;
 using Qx.Protocol;
 
 namespace Qx.LocalServer;
@@ -9,10 +10,6 @@ namespace Qx.LocalServer;
 /// </summary>
 public static class PurchaseMethods
 {
-    private const int MasterHeroItem = 1;
-    private const int MasterArtifact = 3;
-    private const int CraftHashDigits = 16;
-
     // No shield lasts longer than this from now; a later end is a forged request.
     private static readonly TimeSpan LongestShield = TimeSpan.FromDays(60);
 
@@ -22,7 +19,7 @@ public static class PurchaseMethods
     {
         table.Add(MethodCodes.BuyItem, Access.Session, Buy);
         table.Add(MethodCodes.Accelerate, Access.Session, StoreAndAcknowledge);
-        table.Add(MethodCodes.CraftItem, Access.Session, Craft);
+        table.Add(MethodCodes.CraftItem, Access.Session, CraftItem);
         table.Add(MethodCodes.SellItem, Access.Session, StoreAndAcknowledge);
         table.Add(MethodCodes.UseItem, Access.Session, StoreAndAcknowledge);
         table.Add(MethodCodes.BuyHero, Access.Session, StoreAndAcknowledge);
@@ -68,18 +65,20 @@ public static class PurchaseMethods
     /// "cim": the random hash the client builds the item from, 16 hexadecimal digits. A master craft at no gem price
     /// spends one of the server's crafting tokens. A retry gets the same hash, from the stored answer.
     /// </summary>
-    private static string Craft(MethodCall call)
+    private static string CraftItem(MethodCall call)
     {
-        var type = call.Int("ctype");
-        if (type is < 0 or > MasterArtifact)
+        var type = (Craft.CraftingType)call.Int("ctype");
+        if (type is < Craft.CraftingType.BasicHeroItem or > Craft.CraftingType.MasterArtifact)
             throw new RequestRefused(ErrorCode.Message, "Bad crafting type");
-        if (type is MasterHeroItem or MasterArtifact && call.IntOr("gprice", 0) == 0)
+        if (Craft.IsMasterCrafting(type) && call.IntOr("gprice", 0) == 0)
             SpendCraftingToken(
                 call,
-                type == MasterHeroItem ? Accounts.Column.MasterTokens : Accounts.Column.MasterArtifactTokens
+                type == Craft.CraftingType.MasterHeroItem
+                    ? Accounts.Column.MasterTokens
+                    : Accounts.Column.MasterArtifactTokens
             );
         Villages.StoreFromBody(call);
-        var hash = new char[CraftHashDigits];
+        var hash = new char[Craft.HASH_LENGTH];
         for (var i = 0; i < hash.Length; i++)
             hash[i] = "0123456789abcdef"[call.Site.Draws.Next(16)];
         return ReplyText.Success(new string(hash));

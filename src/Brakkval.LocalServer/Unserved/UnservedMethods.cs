@@ -86,7 +86,6 @@ public static class UnservedMethods
         "gmm",
         "llm",
         "glm",
-        "gmb",
     ];
 
     public static void Register(MethodTable table)

@@ -55,13 +55,14 @@ internal sealed class VillageWorld : IDisposable
 
     public EngineConsole Console => console ?? throw new InvalidOperationException("The console was not opened.");
 
-    /// <summary>Runs a line as typed into the console and returns what it printed.</summary>
+    /// <summary>Runs a line as typed into the console and returns what the command printed, without the log's echo of it.</summary>
     public string[] Run(string line)
     {
         var before = EngineConsole.History.Length;
         Console.ExecuteCommandLine(line);
         var printed = EngineConsole.History[before..];
-        return printed.Length == 0 ? [] : printed[1..].Split('\n');
+        var lines = printed.Length == 0 ? [] : printed[1..].Split('\n');
+        return Array.FindAll(lines, static l => !l.StartsWith("Executing commandline: ", StringComparison.Ordinal));
     }
 
     public void Dispose()

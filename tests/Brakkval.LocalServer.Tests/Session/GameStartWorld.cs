@@ -27,18 +27,37 @@ internal sealed class GameStartWorld : IAsyncDisposable
 
     public TestDriver? Driver { get; private set; }
 
-    public static async Task<GameStartWorld> Start()
+    private ContentFolders? content;
+    private int port;
+    private bool serverStopped;
+
+    /// <summary>A world with its server on the given loopback port, or on a free one.</summary>
+    public static async Task<GameStartWorld> Start(int port = 0)
     {
-        var world = new GameStartWorld();
+        var world = new GameStartWorld { port = port };
         world.WriteBundles();
         var root = ContentFolders.RepositoryRoot();
-        var content = new ContentFolders(
+        world.content = new ContentFolders(
             Path.Combine(root, "content", "tables"),
             world.BundleFolder,
             Path.Combine(root, "content", "villages")
         );
-        world.Server = await LocalServerHost.Start(0, Path.Combine(world.folder, "server"), content, seedRivals: false);
+        await world.StartServerAgain();
         return world;
+    }
+
+    /// <summary>Ends the server while the game plays on; its data folder stays for the next one.</summary>
+    public async Task StopServer()
+    {
+        serverStopped = true;
+        await Server.DisposeAsync();
+    }
+
+    /// <summary>Starts a server on the same port and data folder, as after a crash.</summary>
+    public async Task StartServerAgain()
+    {
+        Server = await LocalServerHost.Start(port, DataFolder, content, seedRivals: false);
+        serverStopped = false;
     }
 
     /// <summary>A new game in a new engine, with the stores of the games before it.</summary>
@@ -164,7 +183,8 @@ internal sealed class GameStartWorld : IAsyncDisposable
     {
         Driver?.Dispose();
         GameApplication.ResetProcessWideState();
-        await Server.DisposeAsync();
+        if (!serverStopped)
+            await Server.DisposeAsync();
         try
         {
             Directory.Delete(folder, recursive: true);

@@ -1,4 +1,5 @@
 using Qorm;
+using Qx.Ui;
 
 namespace Qx.App;
 
@@ -23,7 +24,7 @@ public static class ConsoleAccess
         controller.CreateConsole();
         ConsoleCommands.Register();
         GameManager.m_isConsoleInit = true;
-        // Pending: toast notifications
+        NotificationPanel.Current?.AddText(OpenedToast, null);
         return true;
     }
 }

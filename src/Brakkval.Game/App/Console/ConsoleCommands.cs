@@ -67,6 +67,7 @@ public static partial class ConsoleCommands
     public static void Register()
     {
         EngineConsole.RegisterCommand("changeurl", ChangeUrl, "Change server's URL");
+        EngineConsole.RegisterCommand("getserverinfo", GetServerInfo, "Get server information");
         EngineConsole.RegisterCommand("toggledebuglog", ToggleDebugLog, "Toggles debug log output");
         EngineConsole.RegisterCommand("memstats", MemStats, "Memory statistics");
         EngineConsole.RegisterCommand(
@@ -100,7 +101,34 @@ public static partial class ConsoleCommands
             AddBuilding,
             Lines("Adds new building.", "Usage:", "p_addbuilding <type>")
         );
+        EngineConsole.RegisterCommand(
+            "b_selfattack",
+            AttackSelf,
+            Lines(
+                "Start a battle with yourself.",
+                "Usage:",
+                "b_selfattack [optional]<difficulty>",
+                " Normal = 0",
+                " Hard = 1",
+                " Master = 2"
+            )
+        );
+        EngineConsole.RegisterCommand(
+            "b_replay",
+            ReplayBattle,
+            Lines(
+                "Start replay. Usage:",
+                "b_replay - start a replay of battle you just finished",
+                "b_replay -id <ID> - start replay of battle with ID",
+                "b_replay -f - choose an uncompressed replay file (authoring environment only)"
+            )
+        );
         EngineConsole.RegisterCommand("p_addhero", AddHero, "Add hero of given type. Usage: p_addhero <type>");
+        EngineConsole.RegisterCommand(
+            "b_attackquestmap",
+            AttackQuestMap,
+            "Start a battle on custom saved map. Usage: b_attackquestmap <mapId> <bonusDifficulty>"
+        );
         EngineConsole.RegisterCommand(
             "p_progressQuest",
             ProgressQuest,

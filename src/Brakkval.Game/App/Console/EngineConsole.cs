@@ -28,6 +28,7 @@ public sealed partial class EngineConsole : Component
     private string m_inputText = string.Empty;
     private int m_autoCompletionTABKeyCounter = AUTOCOMPLETION_TAB_HITS_FOR_HELP;
     private readonly EngineConsoleCommandsHistory m_commandsHistory = new();
+    private EngineLog? listenedLog;
 
     /// <summary>How the engine's log messages are told apart in the history.</summary>
     public enum LogType
@@ -140,6 +141,27 @@ public sealed partial class EngineConsole : Component
             }
         );
 
+    /// <summary>
+    /// Echoes every line of the engine's log from now on, until the console goes; the engine's log outlives a
+    /// restarted controller, so the echo does too.
+    /// </summary>
+    public void ListenTo(EngineLog log)
+    {
+        listenedLog?.MessageLogged -= OnEngineLog;
+        listenedLog = log;
+        log.MessageLogged += OnEngineLog;
+    }
+
+    // The engine writes an exception's text after the first line break of its message.
+    private void OnEngineLog(LogLevel level, string message)
+    {
+        var end = message.IndexOf('\n');
+        if (end < 0)
+            HandleAppLog(message, string.Empty, level);
+        else
+            HandleAppLog(message[..end], message[(end + 1)..], level);
+    }
+
     public void ExecuteCommandLine(string commandLine)
     {
         m_commandsHistory.PushCommand(commandLine);
@@ -168,6 +190,8 @@ public sealed partial class EngineConsole : Component
 
     protected override void OnRemove()
     {
+        listenedLog?.MessageLogged -= OnEngineLog;
+        listenedLog = null;
         if (Engine.DebugGui.FocusedControl == InputControlName)
             Engine.DebugGui.FocusControl(null);
     }

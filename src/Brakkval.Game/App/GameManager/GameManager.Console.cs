@@ -19,7 +19,7 @@ public sealed partial class GameManager
         if (consoleSceneObject is { IsGone: false })
             return;
         consoleSceneObject = new GameObject(ConsoleObjectName, Engine) { SurvivesSceneChange = true };
-        consoleSceneObject.AddComponent<EngineConsole>();
+        consoleSceneObject.AddComponent<EngineConsole>().ListenTo(Engine.Log);
     }
 
     /// <summary>The console's echo of the log, for the controller's log listeners when a console exists.</summary>

@@ -164,7 +164,7 @@ public sealed partial class GameManager
     {
         if (req.Result != Request.ResultType.Success)
         {
-            ReportFailedRequest(req);
+            HandleError(req);
             return;
         }
         EventsManager.Instance.StartSession();
@@ -204,7 +204,7 @@ public sealed partial class GameManager
     {
         if (req.Result != Request.ResultType.Success)
         {
-            ReportFailedRequest(req);
+            HandleError(req);
             return;
         }
         if (string.IsNullOrEmpty(req.GeneratedDeviceId))
@@ -215,12 +215,6 @@ public sealed partial class GameManager
     }
 
     public static void Quit() => (instance?.Engine ?? EngineLoop.Current)?.Quit();
-
-    /// <summary>What every reply handler does first with a failed request.</summary>
-    private void ReportFailedRequest(Request req) => HandleError(req);
-
-    /// <summary>A failed account check that was not the server's refusal is reported like any failed reply.</summary>
-    public void ReportAccountCheckFailure(Request req) => ReportFailedRequest(req);
 
     private void PromptOnLoadingScene() =>
         Engine.Find(LoadingLabelName)?.GetComponent<LoadingBehaviour>()?.PromptForAuthenticationMethod();

@@ -32,7 +32,7 @@ public sealed partial class GameManager
         Debug.Log(LocalStamp() + " - Answer from data update received! " + req.Result + " " + req.ErrorMessage);
         if (req.Result != Request.ResultType.Success)
         {
-            ReportFailedRequest(req);
+            HandleError(req);
             return;
         }
         if (req.Method == PlayerDataRequest.UPDATE_PLAYER_DATA_METHOD_SIGNATURE)

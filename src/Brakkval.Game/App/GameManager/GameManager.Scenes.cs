@@ -162,7 +162,7 @@ public sealed partial class GameManager
     {
         if (req.Result != Request.ResultType.Success || req.Battle is null)
         {
-            ReportFailedRequest(req);
+            HandleError(req);
             var revenge = req.Method == BattleDataRequest.GET_SPECIFIC_BATTLE_DATA_METHOD_SIGNATURE;
             Action<UIButton> back = revenge ? ErrorMessageOkButtonCallbackForRevenge : ErrorMessageOkButtonCallback;
             MessagePopupBehaviour.DisplayMessage(
@@ -182,7 +182,9 @@ public sealed partial class GameManager
         battle.Attacker = PlayerData;
         if (req.Method == BattleDataRequest.GET_WAR_BATTLE_DATA_METHOD_SIGNATURE && PlayerData?.War is not null)
         {
-            // Pending: guild war difficulty
+            battle.guildBattleDifficulty = PlayerData.War.GetDifficulty(
+                battle.Defender is { } defender ? (int)defender.id : 0
+            );
             battle.isGuildWarBattle = true;
             battle.defenderRank = PlayerData.War.CurrentOpponentId;
             m_sceneSwitch = SceneSwitchCase.War;
@@ -229,7 +231,7 @@ public sealed partial class GameManager
     {
         if (req.Result != Request.ResultType.Success || req.BattleData is null)
         {
-            ReportFailedRequest(req);
+            HandleError(req);
             MessagePopupBehaviour.DisplayMessage("{Error}", req.ErrorMessage, "{ok}", ErrorMessageOkButtonCallback);
             return;
         }
@@ -274,7 +276,7 @@ public sealed partial class GameManager
             StartBattleMode(battle);
             return;
         }
-        ReportFailedRequest(req);
+        HandleError(req);
         MessagePopupBehaviour.DisplayMessage(
             "{message_noreplays_title}",
             req.ErrorMessage,
@@ -311,7 +313,8 @@ public sealed partial class GameManager
         GuildQuestRequest.OnGuildQuestRequestCompleteHandler handler
     )
     {
-        // Pending: guild quests
+        // Sent with the map lock that the battle's first released unit asks for.
+        m_guildQuestStateData.m_battleEnteredTimestamp = GetTimeNowInSeconds();
         GetNetworkManager().GetGuildQuestsMap(questId, mapId, questMapId, req => handler(req));
     }
 

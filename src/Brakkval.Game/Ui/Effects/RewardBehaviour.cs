@@ -115,11 +115,7 @@ public sealed class RewardBehaviour : Component
     /// <summary>Ends the icon: frees its place in the budget and gives it back to the pool, or destroys it.</summary>
     public new void Destroy()
     {
-        if (counted)
-        {
-            counted = false;
-            Device.ChangeFeatureCount(Device.GameFeature.RewardBehaviourEffect, -1);
-        }
+        CountOut();
         start = Vector3.Zero;
         var poolable = GetComponent<Poolable>()?.IsPoolable() ?? false;
         if (!poolable || !GameManager.InstanceExists || GameManager.Instance is not { } game)
@@ -137,6 +133,9 @@ public sealed class RewardBehaviour : Component
         animateObject = null;
         game.resourceManager.AddToObjectPool(GameObject.Name, GameObject, GameObject.Parent);
     }
+
+    // An icon that goes with its scene frees its place too, or no icon would ever show again.
+    protected override void OnRemove() => CountOut();
 
     private void SpringOut()
     {
@@ -177,6 +176,14 @@ public sealed class RewardBehaviour : Component
         var screen = gui.WorldToScreenPoint(target.WorldPosition - new Vector3(BarApproach, 0f, 0f));
         var world = main.ScreenToWorldPoint(new Vector2(screen.X, screen.Y));
         return world with { Z = GameObject.WorldPosition.Z };
+    }
+
+    private void CountOut()
+    {
+        if (!counted)
+            return;
+        counted = false;
+        Device.ChangeFeatureCount(Device.GameFeature.RewardBehaviourEffect, -1);
     }
 
     private void CountIn()

@@ -56,8 +56,7 @@ public sealed class PopupLeftMenuBehaviour : Component
         ShowStamp(battleStamp, GetNewReplaysNumber());
         ShowStamp(warLogStamp, GetNewWarLogNumber());
         ShowStamp(guildBonusStamp, GetNewGuildGiftsNumber());
-        // Pending: login completion (the controller's count of waiting gifts)
-        ShowStamp(fbGiftsStamp, 0);
+        ShowStamp(fbGiftsStamp, GameManager.InstanceExists ? GameManager.Instance?.giftsCount ?? 0 : 0);
         // Pending: village HUD (recount the info-centre badge)
     }
 

@@ -1,6 +1,4 @@
 using Qx.App;
-using Qx.Engine;
-using Qx.Platform;
 
 namespace Qx.Ui;
 
@@ -45,7 +43,10 @@ public sealed partial class SettingsPanel
     {
         if (storeForcedLogin)
             SetAndSave(ForceFacebookLoginKey, 0);
-        _ = success;
+        if (success && storeForcedLogin)
+            UpdateFacebookButton(true);
+        else if (success)
+            UpdateGameAccountButton(true);
         PopupBackdrop.FadeBlackBackground(0f, ConnectingOpacity, ConnectingFadeSeconds, ReopenDepth, -1f, 1, true, "");
         OnSettingsButton();
     }
@@ -55,11 +56,10 @@ public sealed partial class SettingsPanel
     {
         if (LoadedPlayer.Now is { } player && player.IsInTutorial())
             return;
-        // Pending: system alert popup (the shared alert; the platform's alert stands in)
-        PlatformServices.Alerts.Show(
-            Translated("{Logout}"),
-            Translated("{settings_logout_message}"),
-            [Translated("{yes}"), Translated("{no}")],
+        SystemAlertPopup.Show(
+            "{Logout}",
+            "{settings_logout_message}",
+            ["{yes}", "{no}"],
             pressed =>
             {
                 if (pressed == 0)
@@ -68,13 +68,7 @@ public sealed partial class SettingsPanel
         );
     }
 
-    public void OnConfirmLogout()
-    {
-        // Pending: quit (the controller's save and quit)
-        Engine.Host.RequestQuit();
-    }
-
-    private static string Translated(string text) => SpriteText.Translator?.ConvertText(text, null, false) ?? text;
+    public void OnConfirmLogout() => GameManager.Quit();
 
     private static void SetAndSave(string key, int value)
     {

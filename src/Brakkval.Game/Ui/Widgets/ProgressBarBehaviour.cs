@@ -24,11 +24,14 @@ public sealed class ProgressBarBehaviour : Component
 
     protected override void OnBegin() => progressBar = GetComponent<UIProgressBar>();
 
+    // The count stops with the object; without this the bar would never count again once shown anew.
+    protected override void OnDeactivate() => animating = false;
+
     /// <summary>Starts the count towards the player's amount, unless it is shown already or the count runs.</summary>
     public void UpdateToNewValue()
     {
         progressBar ??= GetComponent<UIProgressBar>();
-        if (animating || GetCurrentValueFromBar() == Target())
+        if (progressBar is null || animating || GetCurrentValueFromBar() == Target())
             return;
         this.StartGuardedRoutine(AnimateIncrease());
     }

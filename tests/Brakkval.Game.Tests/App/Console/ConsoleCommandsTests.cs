@@ -1,5 +1,6 @@
 using Qorm;
 using Qx.App;
+using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
@@ -131,5 +132,47 @@ public sealed class ConsoleCommandsTests
         Assert.False(GameManager.isQuitting);
         Assert.Equal(GameManager.LOADING_SCENE, world.Driver.Engine.ActiveScene.Index);
         Assert.True(EngineConsole.IsRegistered("changeurl"));
+    }
+
+    [Fact]
+    public void A_battle_against_oneself_needs_troops_and_fights_a_copy_of_the_village()
+    {
+        using var world = new VillageWorld();
+        world.Player.id = 42;
+        Assert.Equal(["You can't attack with no troops"], world.Run("b_selfattack"));
+        world.Driver.Frames(3);
+        Assert.Equal(GameManager.EDIT_SCENE, world.Driver.Engine.ActiveScene.Index);
+
+        world.Run("p_addtroop 1 3");
+        world.Run("b_selfattack 2");
+        var battle = GameManager.GetBattleContext()!;
+        Assert.True(battle.isTestBattle && battle.isFakeBattle);
+        Assert.Equal(2, battle.guildBattleDifficulty.GetValue());
+        Assert.Equal(-world.Player.id.GetValue(), battle.Defender!.id.GetValue());
+        Assert.NotSame(world.Player, battle.Defender);
+    }
+
+    [Fact]
+    public void Replays_need_a_finished_battle_or_a_numeric_id()
+    {
+        using var world = new VillageWorld();
+        Assert.Equal(["No battle stored currently."], world.Run("b_replay"));
+        Assert.Equal(["Wrong arguments"], world.Run("b_replay -id"));
+        Assert.Equal([ConsoleCommands.SyntaxError], world.Run("b_replay -id twelve"));
+        Assert.Equal(["Wrong arguments"], world.Run("b_replay now"));
+    }
+
+    [Fact]
+    public void The_opened_console_echoes_the_log_and_keeps_echoing_after_a_restart()
+    {
+        using var world = new VillageWorld();
+        Log.Warning("the mead runs low");
+        Assert.EndsWith("\n<color=#ffa500ff>the mead runs low</color>", EngineConsole.History);
+
+        world.Run("changeurl http://127.0.0.1:9/");
+        world.Driver.Frames(3);
+        Log.Info("still here");
+        Assert.EndsWith("\nstill here", EngineConsole.History);
+        world.Driver.ForgiveErrors();
     }
 }

@@ -101,4 +101,37 @@ public sealed class CentralErrorTests
     [InlineData("gpd", false)]
     public void Only_saves_count_as_player_data_updates(string method, bool expected) =>
         Assert.Equal(expected, GameManager.IsPlayerDataUpdateRequest(new PlayerDataRequest { Method = method }));
+
+    [Theory]
+    [InlineData(4, 4f)]
+    [InlineData(25, 10f)]
+    [InlineData(-5, 3f)]
+    public void A_lock_on_the_loading_screen_tries_the_login_again_when_it_should_be_over(int secondsLeft, float delay)
+    {
+        using var world = new VillageWorld(openConsole: false);
+        // The loading scene shows an earlier error and waits, so nothing else starts there.
+        GameManager.lastError = "earlier";
+        world.Driver.Engine.LoadScene(GameManager.LOADING_SCENE);
+        world.Driver.Frames(3);
+        GameManager.RealTimeSinceStartup = static () => 0f;
+        var serverNow = new DateTime(2026, 12, 28, 20, 0, 0, DateTimeKind.Utc);
+        GameManager.SetServerTimeAtLogin(serverNow.Ticks);
+        var reply = "02" + Stamp(serverNow) + "#" + Stamp(serverNow.AddSeconds(secondsLeft));
+
+        world.Controller.HandleError(Failed(reply));
+        Assert.Equal(
+            serverNow.AddSeconds(secondsLeft).Ticks / 10_000,
+            GameManager.GetLockExpirationTimeInMiliseconds()
+        );
+        Assert.Equal(GameManager.LOADING_SCENE, world.Driver.Engine.ActiveScene.Index);
+        Assert.True(world.Controller.IsInvoking(nameof(GameManager.LoginWithPreviousChoice)));
+
+        world.Driver.Seconds(delay - 0.2);
+        Assert.True(world.Controller.IsInvoking(nameof(GameManager.LoginWithPreviousChoice)));
+        world.Driver.Seconds(0.4);
+        Assert.False(world.Controller.IsInvoking(nameof(GameManager.LoginWithPreviousChoice)));
+    }
+
+    private static string Stamp(DateTime time) =>
+        time.ToString("yyyy:MM:dd:HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -145,6 +145,14 @@ public sealed class ParticleTests
         world.Driver.Seconds(0.6);
         Assert.False(puff.GameObject.ActiveSelf);
         Assert.Equal(1, GameManager.Instance!.resourceManager.PooledCount(Puff.Name));
+
+        // The next burst takes it back from the pool, young again and in full view.
+        generator.InstantiateNewParticleCloud();
+        Assert.True(puff.GameObject.ActiveSelf);
+        Assert.Equal(0, GameManager.Instance.resourceManager.PooledCount(Puff.Name));
+        world.Driver.Frames(1);
+        Assert.InRange(puff.life, 0f, 0.1f);
+        Assert.Equal(0.8f, sprite.Tint.A, 3);
     }
 
     [Fact]

@@ -99,6 +99,24 @@ public sealed class RewardTests
     }
 
     [Fact]
+    public void Icons_that_go_with_their_scene_free_their_places()
+    {
+        Device.Reset();
+        using var world = new WidgetWorld();
+        var target = world.Node("Target", new Vector3(200f, 200f, 0f));
+        for (var i = 0; i < 2; i++)
+        {
+            var icon = Icon(world, Vector3.Zero);
+            icon.targetObject = target;
+            icon.Init(0f, 1f, 0f, 10f, false);
+        }
+        world.Driver.Frames(5);
+        world.Engine.Destroy(world.Root);
+        world.Driver.Frames(1);
+        Assert.Equal(0, Device.FeatureCurrentCount(Device.GameFeature.RewardBehaviourEffect));
+    }
+
+    [Fact]
     public void A_sideways_icon_shows_its_whole_amount_from_the_start_and_a_fountain_ends_after_springing_out()
     {
         Device.Reset();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Model;
 using Qx.Tests.App;
 using Qx.Ui;
 using static Qx.Tests.Ui.InfoCentre.InfoCentreWorld;
@@ -43,6 +44,45 @@ public sealed class ChangelogPageTests
         Assert.Equal("First", world.News.m_pageTitle!.Text);
         Assert.Equal(["v1"], [world.Player.NewsVersion]);
         Assert.Contains(3, world.Player.NewsSeen);
+    }
+
+    // One item set, whose special attack is number 12.
+    private static void OneItemSet() =>
+        WorldStats.SetInstance(
+            WorldStats.Create(
+                new InMemoryTextAssets(fallback: "").With(
+                    "Stats/ItemSetStats",
+                    "SetId\tWeekName\tSetName\tKind\tWeeks\tPicture\tSpecialAttack\tBundle\n"
+                        + "0\tweek_1\tset_1\titem\t\tset_1.png\t12\t0\n"
+                )
+            )
+        );
+
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 0)]
+    public void A_skill_marker_brings_the_news_of_this_weeks_special_attack(bool served, int pages)
+    {
+        var warnings = new List<string>();
+        using var world = new InfoCentreWorld(w =>
+        {
+            OneItemSet();
+            w.Server.Text(NewsPath, "  <SKILL> \n");
+            if (served)
+                w.Server.Text("/static/changelog/skill_12_changelog.txt", File(Line(5, 2, 0), Line(6, 2, 1)));
+            w.ServePictures(("pic", 16, 16));
+            w.Engine.Log.MessageLogged += (level, message) =>
+            {
+                if (level == LogLevel.Warning)
+                    warnings.Add(message);
+            };
+        });
+        OpenNews(world);
+
+        Assert.Contains("/static/changelog/skill_12_changelog.txt", world.Server.Asked);
+        Assert.Equal(pages, world.News.News?.Count ?? 0);
+        Assert.Equal(!served, world.News.IsEmpty);
+        Assert.DoesNotContain(ChangelogPopupBehaviour.DownloadFailed, warnings);
     }
 
     [Fact]
@@ -111,6 +151,21 @@ public sealed class ChangelogPageTests
         world.Settle();
         world.Driver.Click(ChangelogPageLayout.DotTemplateName + "1");
         Assert.Equal(1, world.News.m_currentPage);
+    }
+
+    [Fact]
+    public void A_new_game_language_rewrites_the_page_and_a_missing_one_shows_the_first()
+    {
+        var file = File("1\t2\t0\t0\t0\tpic.png\t2\t28\tRaid!\t20\tGo$nnow\t30\tNajazd!\t22\tIdź");
+        using var world = World(file, ("pic", 16, 16));
+        OpenNews(world);
+        Assert.Equal("Go\nnow", world.News.m_pageText!.Text);
+
+        LanguageHelper.Instance.CurrentLanguage = Language.Polish;
+        Assert.Equal("Najazd!", world.News.m_pageTitle!.Text);
+        Assert.Equal(30f, world.News.m_pageTitle.characterSize);
+        LanguageHelper.Instance.CurrentLanguage = Language.German;
+        Assert.Equal("Raid!", world.News.m_pageTitle.Text);
     }
 
     [Fact]

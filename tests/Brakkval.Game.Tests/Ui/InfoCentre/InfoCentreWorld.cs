@@ -24,8 +24,9 @@ internal sealed class InfoCentreWorld : IDisposable
     public InfoCentreWorld(Action<InfoCentreWorld>? before = null, Action<UberInfoPopupBehaviour>? pages = null)
     {
         GameApplication.ResetProcessWideState();
-        CoreServices.Reset();
         SoundManager.ResetClassState();
+        SystemAlertPopup.ResetClassState();
+        CoreServices.Settings = new MemoryKeyValueStore();
         CoreServices.TextAssets = new InMemoryTextAssets().With(SoundManager.SoundTableName, "id\tfile\tvolume\n");
         GameApplication.UseSettings(ControllerWorld.Settings);
         ShippedTexts.Install();
@@ -102,8 +103,13 @@ internal sealed class InfoCentreWorld : IDisposable
     public void Dispose()
     {
         GameApplication.ResetProcessWideState();
-        CoreServices.Reset();
         SoundManager.ResetClassState();
+        SystemAlertPopup.ResetClassState();
+        // The languages are process-wide; the next test starts in English again.
+        LanguageHelper.Instance.CurrentLanguage = Language.English;
+        LanguageHelper.Instance.CurrentChatLanguage = 0;
+        LanguageHelper.Instance.ChatLanguageCooldown = 0;
+        WorldStats.SetInstance(null);
         Driver.Dispose();
         Directory.Delete(bundleFolder, recursive: true);
     }

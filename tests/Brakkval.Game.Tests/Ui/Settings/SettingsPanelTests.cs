@@ -107,12 +107,48 @@ public sealed class SettingsPanelTests
         Assert.True(world.Settings.SettingsButton.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void Logging_out_asks_first()
+    private sealed class QuitListener : Component
+    {
+        public int Quits;
+
+        protected override void OnAppQuit() => Quits++;
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(0, 1)]
+    public void Logging_out_asks_first_and_only_yes_quits(int button, int quits)
     {
         using var world = new InfoCentreWorld();
+        var listener = new GameObject("QuitListener", world.Engine).AddComponent<QuitListener>();
         world.Settings.OnLogoutButton();
+        world.Driver.Frames(2);
         Assert.True(ModalAlert.IsShowing(world.Engine));
+
+        world.Driver.Click(ModalAlert.ObjectName + "/Dialog/Button" + button);
+        world.Driver.Frames(2);
+
+        Assert.False(ModalAlert.IsShowing(world.Engine));
+        Assert.Equal(quits, listener.Quits);
+    }
+
+    [Fact]
+    public void A_login_that_fails_at_once_reopens_the_settings_and_clears_its_mark()
+    {
+        using var world = new InfoCentreWorld();
+        Open(world);
+
+        world.Driver.Click("FBConnectionButton");
+        world.Driver.Seconds(11);
+
+        var popup = world.Settings.Settings!;
+        Assert.True(popup.isVisible);
+        Assert.True(popup.GameObject.ActiveSelf);
+        Assert.False(world.Settings.tryToConnectToGA);
+        Assert.Equal(0, world.Engine.Settings.GetInt(SettingsPanel.ForceFacebookLoginKey));
+        Assert.True(world.Settings.FBDisabled!.ActiveSelf);
+        world.Driver.Click("SoundButton");
+        Assert.False(SoundManager.playSound);
     }
 
     [Fact]

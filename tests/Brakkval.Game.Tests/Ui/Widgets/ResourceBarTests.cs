@@ -76,6 +76,25 @@ public sealed class ResourceBarTests
     }
 
     [Fact]
+    public void A_bar_hidden_while_counting_counts_again_once_it_shows()
+    {
+        using var world = new WidgetWorld();
+        var bar = world.Root.ResourceBar("Gems", ProductionType.Nothing, Vector2.Zero, new Vector2(200f, 30f));
+        world.Driver.Frames(1);
+        bar.Show(0);
+        world.Player.StoreHardCurrency(5000);
+        bar.UpdateToNewValue();
+        world.Driver.Frames(2);
+        bar.GameObject.SetActive(false);
+        world.Driver.Frames(2);
+        bar.GameObject.SetActive(true);
+
+        bar.UpdateToNewValue();
+        world.Driver.WaitUntil(() => !bar.animating, TimeSpan.FromSeconds(20), "the count to end");
+        Assert.Equal("5000", bar.progressBar!.Text);
+    }
+
+    [Fact]
     public void Gems_on_the_bar_leave_out_those_still_to_animate_and_those_waiting_in_the_inbox()
     {
         var player = new Player();

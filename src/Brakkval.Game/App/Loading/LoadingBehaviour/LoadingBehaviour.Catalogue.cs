@@ -126,11 +126,10 @@ public sealed partial class LoadingBehaviour
                 else
                     error = true;
             }
+            // The bundle cache evicts nothing by age (a newer version replaces an older one), so an entry that
+            // needs no fetching needs no marking as used either.
             if (m_numOfErrors == 0)
-            {
-                // Pending: bundle cache expiry
                 EventsManager.Instance.LogAssetBundleProgress(i + 1, count);
-            }
             if (m_numOfErrors <= 0 || error)
                 i++;
         }

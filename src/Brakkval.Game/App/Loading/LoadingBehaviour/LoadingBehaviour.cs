@@ -31,9 +31,6 @@ public sealed partial class LoadingBehaviour : Component
     public const string MergePanelName = "MergeAccountsChoicePanel";
     public const string MessagePanelName = "Message Panel";
 
-    /// <summary>Seven days: a cached bundle not used for that long may be evicted.</summary>
-    public const int BundleCacheExpirySeconds = 604_800;
-
     public const float TipSeconds = 7f;
     public const int MaxErrors = 6;
 

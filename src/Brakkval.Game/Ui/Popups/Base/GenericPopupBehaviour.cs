@@ -98,6 +98,9 @@ public abstract partial class GenericPopupBehaviour : Component
             registry[name] = GameObject;
         if (desactivateOnClose)
             GameObject.SetActive(false);
+        else if (!isVisible)
+            // A popup that stays active hides behind its panel until it is displayed.
+            panel?.SetShown(false);
     }
 
     /// <summary>Points the close button at this popup's close.</summary>

@@ -9,6 +9,7 @@ public static class PopupCatalogue
         ConfirmationPopupLayout.Sample,
         NewConfirmationPopupLayout.Sample,
         DetailsPopupLayout.Sample,
+        ActivitiesPopupSample.Sample,
         NotificationPanelLayout.Sample,
         UberInfoPopupLayout.Sample,
         SettingsPanelLayout.Sample,

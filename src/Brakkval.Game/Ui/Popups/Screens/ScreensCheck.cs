@@ -18,6 +18,7 @@ public sealed partial class ScreensCheck(TestDriver driver)
     private static readonly TimeSpan Settling = TimeSpan.FromSeconds(0.7);
 
     private readonly List<string> problems = [];
+    private readonly HashSet<string> reported = [];
 
     /// <summary>What was found wrong, one line each, naming the screen.</summary>
     public IReadOnlyList<string> Problems => problems;
@@ -37,8 +38,26 @@ public sealed partial class ScreensCheck(TestDriver driver)
         Engine.LoadScene(GallerySceneIndex);
         driver.Frames(3);
         Collect("gallery");
+        FindShownPopups("shows before it is opened");
         foreach (var sample in samples)
             CheckPopup(sample);
+    }
+
+    // A popup left on screen hides the others and takes their taps.
+    private void FindShownPopups(string what)
+    {
+        foreach (var name in GenericPopupBehaviour.RegisteredNames)
+        {
+            if (
+                GenericPopupBehaviour.GetPopupWithoutActivation(name) is { ActiveInHierarchy: true } popup
+                && popup.GetComponent<UIPanel>() is { IsShown: true }
+                && !reported.Contains(name)
+            )
+            {
+                reported.Add(name);
+                problems.Add($"{name}: {what}");
+            }
+        }
     }
 
     private void BuildGallery(IReadOnlyList<PopupSample> samples)
@@ -100,6 +119,7 @@ public sealed partial class ScreensCheck(TestDriver driver)
         for (var tries = 0; tries < 8 && NotificationManager.Current is { } stack && !stack.IsScreenEmpty(); tries++)
             stack.ClosePanel(false);
         driver.Seconds(Settling.TotalSeconds);
+        FindShownPopups("still shows after the popups were closed");
     }
 
     private void Collect(string screen)

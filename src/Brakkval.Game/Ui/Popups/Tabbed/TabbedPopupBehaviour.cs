@@ -1,0 +1,212 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+
+namespace Qx.Ui;
+
+/// <summary>
+/// A popup with a strip of tabs along its top and one page shown at a time, made from templates on its first
+/// display. The game's one is the activities popup, "ActivitiesPanel".
+/// </summary>
+public sealed class TabbedPopupBehaviour : GenericPopupBehaviour
+{
+    public const string ActivitiesPanelName = "ActivitiesPanel";
+    public const float DEFAULT_SCALE = 0.46f;
+    public const float LOWER_SCALE = 0.4f;
+
+    public enum PageType
+    {
+        None = -1,
+        Quest = 0,
+        SpecialEvent = 1,
+        War = 2,
+        Expedition = 3,
+        Boosts = 4,
+        Discount = 5,
+    }
+
+    /// <summary>A page with its tab.</summary>
+    public sealed class TabbedPage
+    {
+        public PageType Type;
+        public GameObject? Page;
+        public GameObject? Tab;
+    }
+
+    /// <summary>What a page and its tab are made from.</summary>
+    public sealed record PageTemplate(PageType Type, Template Page, Template Tab);
+
+    private static OnSceenIsEmpty? displayWhenEmpty;
+
+    public float TabStretchHorizontal = 1f;
+    public PageTemplate[] PageTemplates = [];
+    public TabbedPage[] _pages = [];
+    public GameObject? TabContainer;
+    public PageType _activePage = PageType.None;
+    public bool _initialized;
+
+    protected override void OnBegin()
+    {
+        desactivateOnClose = false;
+        base.OnBegin();
+    }
+
+    /// <summary>Shows the popup on the page shown last, else on the first page with something to show.</summary>
+    public new void Display()
+    {
+        Init();
+        if (_activePage != PageType.None)
+        {
+            Display(_activePage);
+            return;
+        }
+        if (_pages.Length == 0)
+            return;
+        foreach (var entry in _pages)
+        {
+            if (entry.Page?.GetComponent<Page>() is { Empty: false })
+            {
+                Display(entry.Type);
+                return;
+            }
+        }
+        Display(_pages[0].Type);
+    }
+
+    /// <summary>Shows the popup on a page, only when no other popup is on screen.</summary>
+    public void Display(PageType type)
+    {
+        if (NotificationManager.Current is { } stack && !stack.IsScreenEmpty())
+            return;
+        Init();
+        HideAllPages();
+        AdjustScreenScale();
+        base.Display();
+        SwitchPage(type);
+    }
+
+    public void SwitchPage(PageType type)
+    {
+        HideAllPages();
+        _activePage = type;
+        GetPage(type)?.Show(false);
+    }
+
+    public Page? GetPage(PageType type) => Find(type)?.Page?.GetComponent<Page>();
+
+    public UIButton? GetTab(PageType type) => Find(type)?.Tab?.GetComponentInChildren<UIButton>();
+
+    public new void Close()
+    {
+        HideActivePage();
+        base.Close();
+    }
+
+    public new void CloseWithoutFading()
+    {
+        HideActivePage();
+        base.CloseWithoutFading();
+    }
+
+    public void HideActivePage()
+    {
+        GetPage(_activePage)?.Hide();
+        _activePage = PageType.None;
+    }
+
+    public void HideAllPages()
+    {
+        foreach (var entry in _pages)
+            entry.Page?.GetComponent<Page>()?.Hide();
+        _activePage = PageType.None;
+    }
+
+    public void AdjustScreenScale()
+    {
+        var scale = Device.IsWidescreen() ? DEFAULT_SCALE : LOWER_SCALE;
+        GameObject.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
+    /// <summary>Makes the pages and their tabs once, laying the tabs out side by side, each overlapping the last.</summary>
+    public void Init()
+    {
+        if (_initialized)
+            return;
+        _initialized = true;
+        _pages = new TabbedPage[PageTemplates.Length];
+        for (var i = 0; i < PageTemplates.Length; i++)
+        {
+            var template = PageTemplates[i];
+            var entry = new TabbedPage
+            {
+                Type = template.Type,
+                Tab = template.Tab.Instantiate(Engine, null),
+                Page = template.Page.Instantiate(Engine, null),
+            };
+            entry.Page.GetComponent<Page>()?.Init(this);
+            _pages[i] = entry;
+        }
+        LayOutTabs();
+        foreach (var entry in _pages)
+        {
+            var page = entry.Page!;
+            page.SetParent(GameObject);
+            page.LocalPosition = Vector3.Zero;
+            page.LocalScale = new Vector3(1f, 1f, 0.1f);
+        }
+    }
+
+    /// <summary>Asks for the activities popup as soon as the screen is empty; asking again keeps one place in the queue.</summary>
+    public void RegisterDisplay()
+    {
+        if (NotificationManager.Current is not { } stack || stack.panelOnScreen == GameObject)
+            return;
+        displayWhenEmpty ??= static () => GetPopup<TabbedPopupBehaviour>(ActivitiesPanelName)?.Display();
+        stack.RegisterInQueue(displayWhenEmpty);
+    }
+
+    public void OnTabClicked(UIButton control)
+    {
+        HideAllPages();
+        if (control.Data is PageType type)
+            GetPage(type)?.Show(false);
+    }
+
+    private void LayOutTabs()
+    {
+        var offset = 0f;
+        foreach (var entry in _pages)
+        {
+            var tab = entry.Tab!;
+            var button = tab.GetComponentInChildren<UIButton>();
+            var width = button?.TouchArea.X ?? 0f;
+            if (TabContainer is not null)
+                tab.SetParent(TabContainer);
+            tab.LocalPosition = Vector3.Zero;
+            tab.LocalScale = Vector3.One;
+            offset += width * 0.5f - 4f;
+            tab.LocalPosition = new Vector3(offset, 0f, 0f);
+            if (button is not null)
+            {
+                button.Data = entry.Type;
+                button.SetValueChangedDelegate(OnTabClicked);
+            }
+            offset += width * 0.5f - 6f;
+        }
+        if (TabContainer is not null)
+        {
+            var scale = TabContainer.LocalScale;
+            TabContainer.LocalScale = scale with { X = scale.X * TabStretchHorizontal };
+        }
+    }
+
+    private TabbedPage? Find(PageType type)
+    {
+        foreach (var entry in _pages)
+        {
+            if (entry.Type == type)
+                return entry;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Globalization;
+using Qx.LocalServer;
+using Qx.Model;
+
+namespace Qx.Tests;
+
+/// <summary>What a settled raid leaves on the defender, with the raid's outcome handed in as a run of it would give it.</summary>
+[Collection(ServerCollection.Name)]
+public sealed class SettlementTests
+{
+    private sealed class GivenOutcome(float share, bool springFirstTrap) : IRaidRunner
+    {
+        public BattleOutcome Run(BattleContext battle)
+        {
+            var first = battle.Defender!.GetTraps().First();
+            return new BattleOutcome(share, springFirstTrap ? [first.ID] : []);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.39f, 0, false)]
+    [InlineData(0.4f, 12, true)]
+    [InlineData(0.89f, 12, false)]
+    [InlineData(0.9f, 16, true)]
+    public async Task The_defender_is_shielded_by_the_destroyed_share_and_loses_a_rearm_of_each_sprung_trap(
+        float share,
+        int shieldHours,
+        bool springsTrap
+    )
+    {
+        await using var server = await RunningServer.Start(raids: new GivenOutcome(share, springsTrap));
+        var raider = await server.NewPlayer();
+        var defender = await server.NewPlayer();
+        var fortified = RivalVillage.Build(8, defender.Id, "Fortified");
+        Assert.StartsWith("1", await server.Send("m=upd&organizing=0", defender, body: "data>" + fortified, order: 1));
+        var trap = Player.FromStringV01(fortified, false)!.GetTraps().First();
+
+        var fetched = (await server.Send("m=grbd&crowns=0&thl=1&lvl=1", raider))[2..].Split('#');
+        var battle = new BattleContext(DateTime.UtcNow.Ticks)
+        {
+            Defender = Player.FromStringV01(fetched[1], false),
+            Attacker = Player.FromStringV01(await server.StoredVillage(raider), false),
+            State = BattleContext.BattleState.Finished,
+        };
+        var before = DateTime.UtcNow;
+        var id = defender.Id.ToString(CultureInfo.InvariantCulture);
+        Assert.StartsWith(
+            "1",
+            await server.Send(
+                "m=ubd&pid=" + id + "&state=2&p=1000&tn=0&unitUsed=0",
+                raider,
+                body: "data>" + battle.SerializeToStringV02(),
+                order: 1
+            )
+        );
+        var after = DateTime.UtcNow;
+
+        var fields = await server.Load(defender);
+        if (shieldHours == 0)
+            Assert.Equal("0001:01:01:00:00:00", fields[0]);
+        else
+        {
+            var end = WorldStats.ParseDateTime(fields[0]);
+            Assert.InRange(end, before.AddHours(shieldHours).AddSeconds(-1), after.AddHours(shieldHours));
+        }
+        var entry = Replay.FromStringV01((await server.Send("m=rgd", defender))[1..]);
+        Assert.Equal((int)MathF.Round(share * 100), (int)entry.damage);
+        var settled = Player.FromStringV01(fields[25], false)!.GetTraps().Single(t => t.ID == trap.ID);
+        Assert.Equal(springsTrap ? Math.Max(-1, trap.LivesCounter - 1) : trap.LivesCounter, settled.LivesCounter);
+    }
+
+    [Fact]
+    public void Without_a_run_of_the_battle_its_stars_give_the_share_and_no_trap_is_sprung()
+    {
+        Assert.Equal(0f, BattleOutcome.FromStars(new BattleContext(0)).DestroyedShare);
+        Assert.Equal(0.5f, BattleOutcome.FromStars(new BattleContext(0) { star50PercentEarned = true }).DestroyedShare);
+        var all = BattleOutcome.FromStars(
+            new BattleContext(0) { star50PercentEarned = true, star100PercentEarned = true }
+        );
+        Assert.Equal(1f, all.DestroyedShare);
+        Assert.Empty(all.SprungTrapIds);
+    }
+}
