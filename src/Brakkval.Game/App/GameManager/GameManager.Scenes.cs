@@ -349,4 +349,46 @@ public sealed partial class GameManager
         if (req.Result == Request.ResultType.Success && req.m_BattleContext is { } battle)
             StartBattleMode(battle);
     }
+
+    /// <summary>
+    /// The reply of an instant army bought in the battle scene for the next battle: back to the village after a
+    /// failure or a guild fight, the next mission after a mission, otherwise a fresh look at the war and the next
+    /// random opponent.
+    /// </summary>
+    public void OnInstantArmyRecruited(InstantRecruitmentRequest req)
+    {
+        ResumePlayerDataAutosave();
+        var battle = CurrentBattleContext;
+        if (
+            req.Result != Request.ResultType.Success
+            || battle is { isGuildWarBattle: true } or { isGuildQuestMap: true }
+        )
+        {
+            this.StartGuardedRoutine(LoadEditModeScene(), null);
+            return;
+        }
+        if (battle is { isMission: true, Defender: { } mission })
+        {
+            this.StartGuardedRoutine(LoadAttackModeSceneForMissionWithDelay((int)mission.id + 1), null);
+            return;
+        }
+        var player = PlayerData;
+        GetNetworkManager()
+            .GetGuildWarData(
+                player is null ? 0 : (int)player.wid,
+                player is null ? 0 : (int)player.gid,
+                RefreshWarDataAndStartBattle
+            );
+    }
+
+    private void RefreshWarDataAndStartBattle(Qx.Net.GuildDataRequest req)
+    {
+        if (req.Result == Request.ResultType.Success)
+        {
+            currentWarData = req.GuildWarData;
+            currentWarDataChange = true;
+            PlayerData?.UpdateGuildWarAchievements(req.playerScore?.Get() ?? 0);
+        }
+        this.StartGuardedRoutine(LoadAttackModeSceneWithRandomBattleDataWithDelay(currentWarData), null);
+    }
 }
