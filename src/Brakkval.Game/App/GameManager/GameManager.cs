@@ -4,7 +4,6 @@ using Qx.Foundation;
 using Qx.Model;
 using Qx.Net;
 using Qx.Network;
-using Qx.Platform;
 using Qx.Ui;
 
 namespace Qx.App;
@@ -77,7 +76,6 @@ public sealed partial class GameManager : Component
 
     private NetworkManager? networkManager;
     private NotificationManager? notificationManager;
-    private BrowserCommunicator? browserCommunicator;
     private InternetConnectionMonitor? connectionMonitor;
     private JobsManager? jobsManager;
 
@@ -182,7 +180,6 @@ public sealed partial class GameManager : Component
                 Engine.LoadScene(LOADING_SCENE);
         }
         // Pending: music download
-        browserCommunicator = new BrowserCommunicator();
         browserCommunicator.setupBlurAndQuitCallback();
         LanguageHelper.Instance.AddLanguageChangeCallback(GameLanguageChanged);
         LanguageHelper.Instance.AddChatLanguageChangeCallback(ChatLanguageChanged);
