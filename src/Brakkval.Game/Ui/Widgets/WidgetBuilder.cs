@@ -110,6 +110,26 @@ public static class WidgetBuilder
         return floating;
     }
 
+    /// <summary>
+    /// Makes an object take the look of each level: its sprite's animation (one per level), the offset or
+    /// position of each level (an entry at the origin hides it), and the scale when a table is given.
+    /// </summary>
+    public static LevelSwitcherBehaviour LevelSwitcher(
+        this GameObject node,
+        Vector3[] positions,
+        Vector3[]? scales = null,
+        bool inSpriteOffset = true
+    )
+    {
+        var switcher = node.AddComponent<LevelSwitcherBehaviour>();
+        switcher.Positions = positions;
+        switcher.Scales = scales;
+        switcher.changeScale = scales is not null;
+        switcher.changeAnim = node.GetComponent<PackedSprite>() is not null;
+        switcher.changePositionInSpriteOffset = inSpriteOffset;
+        return switcher;
+    }
+
     public static char IconOf(ProductionType type) =>
         type switch
         {

@@ -117,4 +117,46 @@ public sealed class AnimatorTests
         world.Driver.Frames(12);
         Assert.True(tune.currScale.X < 0f, "the note should have shrunk through nothing");
     }
+
+    [Fact]
+    public void Swinging_and_floating_sprites_move_about_their_start_on_the_axes_they_are_given()
+    {
+        using var world = new WidgetWorld();
+        var swing = world.Node("Swing", new Vector3(10f, 20f, 3f));
+        var sin = swing.AddComponent<SinMovement>();
+        (sin.multX, sin.multY, sin.speed) = (0f, 8f, 2f);
+        var boat = world.Node("Boat");
+        var hull = world.Node("Hull", parent: boat);
+        var rope = world.Node("Rope", parent: boat);
+        var floating = boat.AddComponent<FloatingSprite>();
+        (floating.floatLimit, floating.speed) = (5f, 3f);
+        floating.floatingElement = hull;
+        floating.nonfloatingElements = [rope];
+        var highest = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            world.Driver.Frames(1);
+            Assert.Equal(10f, swing.LocalPosition.X);
+            Assert.Equal(3f, swing.LocalPosition.Z);
+            Assert.InRange(swing.LocalPosition.Y, 12f - 0.001f, 28f + 0.001f);
+            Assert.Equal(-hull.LocalPosition.Y, rope.LocalPosition.Y);
+            highest = MathF.Max(highest, hull.LocalPosition.Y);
+        }
+        Assert.InRange(highest, 4.5f, 5f);
+    }
+
+    [Fact]
+    public void A_follower_slides_sideways_as_the_sprite_it_follows_turns()
+    {
+        using var world = new WidgetWorld();
+        var sign = world.Node("Sign");
+        var shadow = world.Node("Shadow", new Vector3(5f, 0f, 0f)).AddComponent<MoveOnRotationSprite>();
+        shadow.toFollow = sign;
+        shadow.multiplier = 100f;
+        world.Driver.Frames(1);
+        sign.LocalEulerAngles = new Vector3(0f, 0f, 60f);
+        world.Driver.Frames(1);
+        // The z of the quaternion of a 60 degree turn is sin(30 degrees) = 0.5.
+        Assert.Equal(5f + 50f, shadow.GameObject.LocalPosition.X, 3);
+    }
 }

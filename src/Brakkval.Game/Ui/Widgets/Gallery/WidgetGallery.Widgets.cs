@@ -130,11 +130,10 @@ public static partial class WidgetGallery
         sprite.Definition = OneAnimationPerFrame(art.Note.Definition);
         sprite.SetPages(art.Note.Page);
         sprite.Size = new Vector2(60f, 84f);
-        var switcher = node.AddComponent<LevelSwitcherBehaviour>();
-        switcher.changeAnim = true;
-        switcher.changeScale = true;
-        switcher.Positions = [new(0f, 2f, 0f), new(0f, 8f, 0f), new(0f, 14f, 0f), new(0f, 20f, 0f)];
-        switcher.Scales = [new(0.8f, 0.8f, 1f), new(1f, 1f, 1f), new(1.15f, 1.15f, 1f), new(1.3f, 1.3f, 1f)];
+        node.LevelSwitcher(
+            [new(0f, 2f, 0f), new(0f, 8f, 0f), new(0f, 14f, 0f), new(0f, 20f, 0f)],
+            [new(0.8f, 0.8f, 1f), new(1f, 1f, 1f), new(1.15f, 1.15f, 1f), new(1.3f, 1.3f, 1f)]
+        );
 
         var bar = sheet.ProgressBar(LevelBar, new Vector2(40f, -40f), new Vector2(120f, 26f), 0.65f, "65%");
         var barSwitcher = bar.GameObject.AddComponent<ProgressBarLevelSwitcherBehaviour>();
