@@ -121,15 +121,21 @@ public sealed partial class ScreensCheck(TestDriver driver)
     private void CheckPopup(PopupSample sample, string where = "")
     {
         var screen = where + sample.Name;
-        // A popup is found as its code finds it, by its registered name; other screens by their object's name.
-        var popup =
-            GenericPopupBehaviour.GetPopupWithoutActivation(sample.Name) ?? Engine.FindIncludingInactive(sample.Name);
+        // A popup is found as its code finds it, by its registered name; other screens by their object's name,
+        // which an alert has only once it is open.
+        var popup = Find(sample.Name);
+        if (popup is null)
+        {
+            sample.Open();
+            popup = Find(sample.Name);
+        }
+        else
+            sample.Open();
         if (popup is null)
         {
             problems.Add($"{screen}: not registered under its name");
             return;
         }
-        sample.Open();
         driver.Seconds(Settling.TotalSeconds);
         if (popup.GetComponent<GenericPopupBehaviour>() is { isVisible: false })
             problems.Add($"{screen}: did not show");
@@ -143,6 +149,9 @@ public sealed partial class ScreensCheck(TestDriver driver)
         Collect(screen);
         CloseEverything();
     }
+
+    private GameObject? Find(string name) =>
+        GenericPopupBehaviour.GetPopupWithoutActivation(name) ?? Engine.FindIncludingInactive(name);
 
     private void FindRawTexts(string screen, bool withTags = true)
     {
@@ -161,6 +170,11 @@ public sealed partial class ScreensCheck(TestDriver driver)
     {
         for (var tries = 0; tries < 8 && NotificationManager.Current is { } stack && !stack.IsScreenEmpty(); tries++)
             stack.ClosePanel(false);
+        while (Engine.FindIncludingInactive(ModalAlert.ObjectName)?.GetComponent<ModalAlert>() is { } alert)
+        {
+            alert.Press(0);
+            driver.Frames();
+        }
         driver.Seconds(Settling.TotalSeconds);
         FindShownPopups("still shows after the popups were closed");
     }
