@@ -67,6 +67,7 @@ public static partial class GameApplication
         AndroidNativeNotivication.ResetClassState();
         SocialAndroidConnector.ResetClassState();
         Device.Reset();
+        GameSettings.Reset();
         EngineLoop.ResetProcessWideState();
         Settings = null;
     }

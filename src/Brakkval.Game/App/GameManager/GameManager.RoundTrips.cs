@@ -4,6 +4,7 @@ using Qx.Engine;
 using Qx.Foundation;
 using Qx.Net;
 using Qx.Platform;
+using Qx.Ui;
 
 namespace Qx.App;
 
@@ -11,7 +12,6 @@ namespace Qx.App;
 // confirmation rule and the tutorial's step bookkeeping.
 public sealed partial class GameManager
 {
-    public const string GemsConfirmationOffKey = "GemsConfim";
     private const int ItemsBundleTutorialCommand = 91;
     private const int FirstTutorialCommand = 1;
     private const int TutorialStartedCommand = 2;
@@ -71,7 +71,7 @@ public sealed partial class GameManager
     /// <summary>Spending more than one gem is confirmed, unless the player switched it off or the feature is off.</summary>
     public bool ShouldDisplayGemSpendingConfirmation(int gems)
     {
-        if (Engine.Settings.GetInt(GemsConfirmationOffKey) != 0)
+        if (Engine.Settings.GetInt(SettingsPanel.GemsConfirmKey) != 0)
             return false;
         return gems > 1
             && PlayerData is { } player

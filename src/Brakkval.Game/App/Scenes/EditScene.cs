@@ -5,7 +5,8 @@ namespace Qx.App;
 
 /// <summary>
 /// The village scene. Until the village map exists it shows the island and the bar with the loaded player's name,
-/// level and purse, over which the shared popups open.
+/// level and purse and the settings button, over which the shared popups, the settings and the info centre
+/// open.
 /// </summary>
 public static class EditScene
 {
@@ -19,5 +20,9 @@ public static class EditScene
         var gui = SceneGui.Build(engine, GuiRootName);
         VillageSummaryLayout.Build(gui);
         SharedPopups.Build(gui);
+        // The settings open from their own button; the info centre from the HUD's, which the HUD brings.
+        SettingsPanelLayout.Build(gui);
+        UberInfoPopupLayout.Build(gui);
+        // Pending: village HUD
     }
 }

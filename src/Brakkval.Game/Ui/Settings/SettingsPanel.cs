@@ -16,6 +16,8 @@ public sealed partial class SettingsPanel : Component
 {
     public const string SoundKey = "Sound";
     public const string MusicKey = "Music";
+
+    /// <summary>1 when the player asked not to be asked before spending gems; 0 or absent, ask.</summary>
     public const string GemsConfirmKey = "GemsConfim";
     public const string HeadTrackingKey = "HeadTracking";
     public const string ForceFacebookLoginKey = "SP_FORCE_FB_LOGIN";

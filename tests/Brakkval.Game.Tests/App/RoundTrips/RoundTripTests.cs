@@ -4,6 +4,7 @@ using Qx.Foundation;
 using Qx.Model;
 using Qx.Net;
 using Qx.Tests.App.Console;
+using Qx.Ui;
 
 namespace Qx.Tests.App.RoundTrips;
 
@@ -101,7 +102,7 @@ public sealed class RoundTripTests
     )
     {
         using var world = new VillageWorld(openConsole: false);
-        world.Driver.Engine.Settings.SetInt(GameManager.GemsConfirmationOffKey, switchedOff);
+        world.Driver.Engine.Settings.SetInt(SettingsPanel.GemsConfirmKey, switchedOff);
         world.Player.AbGroup = group;
         Assert.Equal(confirmed, world.Controller.ShouldDisplayGemSpendingConfirmation(gems));
     }

@@ -66,7 +66,7 @@ public sealed class ConfirmationDialogsTests
         Assert.False(dialog.Tick!.ActiveSelf);
         for (var i = 0; i < presses; i++)
             world.Driver.Click(Gems + "ConfirmationButton");
-        Assert.Equal(stored, world.Engine.Settings.GetInt(NewConfirmationPopupBehaviour.GemsConfirmationKey, -1));
+        Assert.Equal(stored, world.Engine.Settings.GetInt(SettingsPanel.GemsConfirmKey, -1));
         Assert.Equal(stored == 1, dialog.Tick.ActiveSelf);
         world.Driver.Click(Gems + "CloseButton");
         Assert.Equal(1, cancelled);

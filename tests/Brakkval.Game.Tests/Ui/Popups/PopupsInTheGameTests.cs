@@ -1,6 +1,9 @@
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Net;
+using Qx.Protocol;
 using Qx.Tests.App;
+using Qx.Tests.Net;
 using Qx.Ui;
 
 namespace Qx.Tests.Ui.Popups;
@@ -38,5 +41,54 @@ public sealed class PopupsInTheGameTests
         {
             FeatureExtensions.SetForced([]);
         }
+    }
+
+    [Fact]
+    public void The_village_carries_the_settings_and_the_info_centre_and_its_settings_button_opens_the_settings()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        // The tutorial's end is what shows the settings button to a new player.
+        world.Player.tutorialStep = -1;
+        world.Driver.Engine.FindObjectOfType<SettingsPanel>()!.ShowSettingsButton();
+        var info = GenericPopupBehaviour.GetPopupWithoutActivation(UberInfoPopupBehaviour.PopupName);
+        Assert.NotNull(info);
+        world.Driver.Click(SettingsPanelLayout.SettingsButtonName);
+        world.Driver.Seconds(0.5);
+        Assert.True(GenericPopupBehaviour.GetPopup<GenericPopupBehaviour>(SettingsPopupBehaviour.PopupName)!.isVisible);
+        world.Driver.Press(Key.Escape);
+        world.Driver.Seconds(0.5);
+        Assert.True(world.Controller.NotificationManager!.IsScreenEmpty());
+
+        var centre = info!.GetComponent<UberInfoPopupBehaviour>()!;
+        centre.Display(UberInfoPopupBehaviour.Page.Changelog);
+        world.Driver.Seconds(0.5);
+        Assert.True(centre.isVisible);
+        Assert.True(centre.ChangelogPopup!.GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(1, "0")]
+    [InlineData(2, "1")]
+    public void The_gem_question_tells_the_server_the_players_choice_whichever_way_it_closes(int presses, string sent)
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var (_, transport, clock) = TestNetwork.Create();
+        world.Controller.GetNetworkManager().Configure(transport, new NetworkEnvironment(TestKeys.Keys, clock));
+        var dialog = GenericPopupBehaviour.GetPopup<NewConfirmationPopupBehaviour>(
+            NewConfirmationPopupBehaviour.PopupName
+        )!;
+        dialog.Display("{newconfirm_title}", "{newconfirm_text}", null, null, false, new() { ["$amount"] = "25" });
+        world.Driver.Seconds(0.5);
+        for (var i = 0; i < presses; i++)
+            world.Driver.Click(dialog.ConfirmationButton!.GameObject);
+        world.Driver.Click(dialog.CloseButton!);
+        var logs = transport.Calls.FindAll(static c =>
+            TestNetwork.Signed(c.Call.Url) is { } q
+            && EnvelopeCodec.DecodeQuery(q).StartsWith("m=cblm", StringComparison.Ordinal)
+        );
+        Assert.Equal(
+            "m=cblm&enabled=" + sent,
+            EnvelopeCodec.DecodeQuery(TestNetwork.Signed(Assert.Single(logs).Call.Url))
+        );
     }
 }

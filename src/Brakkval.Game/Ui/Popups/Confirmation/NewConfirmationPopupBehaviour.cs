@@ -11,9 +11,6 @@ public sealed class NewConfirmationPopupBehaviour : GenericPopupBehaviour
 {
     public const string PopupName = "NewConfirmationPanel";
 
-    /// <summary>1 when the player asked not to be asked again; 0 or absent, ask.</summary>
-    public const string GemsConfirmationKey = GameManager.GemsConfirmationOffKey;
-
     public UIButton? OKButton;
     public UIButton? ConfirmationButton;
     public GameObject? Tick;
@@ -33,7 +30,7 @@ public sealed class NewConfirmationPopupBehaviour : GenericPopupBehaviour
     {
         this.closeWithoutFadeing = closeWithoutFadeing;
         UnwireCloseButton();
-        var stored = Engine.Settings.GetInt(GemsConfirmationKey, 0);
+        var stored = Engine.Settings.GetInt(SettingsPanel.GemsConfirmKey, 0);
         confirm = stored == 0;
         Tick?.SetActive(stored != 0);
         Title?.SetText(title, tags, false);
@@ -48,7 +45,7 @@ public sealed class NewConfirmationPopupBehaviour : GenericPopupBehaviour
     public void OnDontShowAgainButton(UIButton control)
     {
         _ = control;
-        Engine.Settings.SetInt(GemsConfirmationKey, confirm ? 1 : 0);
+        Engine.Settings.SetInt(SettingsPanel.GemsConfirmKey, confirm ? 1 : 0);
         confirm = !confirm;
         Tick?.SetActive(!confirm);
     }
