@@ -21,7 +21,12 @@ public sealed partial class GameManager
     public static string ServerEnviroment
     {
         get => serverEnviroment;
-        set => serverEnviroment = value ?? string.Empty;
+        set
+        {
+            serverEnviroment = value ?? string.Empty;
+            if (instance is { IsGone: false } controller)
+                controller.logReporter?.SetServerEnviroment(serverEnviroment);
+        }
     }
 
     /// <summary>Where content comes from: the game server's own folder unless the server says this is production.</summary>

@@ -12,9 +12,13 @@ public sealed partial class GameManager
     /// <summary>Where reports go: the log reporter once it exists; without one a report is dropped.</summary>
     public Action<string, Component?>? LogReportSink { get; set; }
 
-    /// <summary>Hooks the engine's log so that errors reach the log-report service.</summary>
+    /// <summary>The controller's log reporter, made when the controller is created.</summary>
+    public LogReporter? logReporter { get; private set; }
+
+    /// <summary>Makes the log reporter and hooks the engine's log so that errors reach the log-report service.</summary>
     public void InitLogging()
     {
+        logReporter = LogReporter.Attach(this);
         hookedLog = Engine.Log;
         hookedLog.MessageLogged += OnEngineLog;
     }
