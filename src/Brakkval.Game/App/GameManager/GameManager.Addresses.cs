@@ -24,8 +24,7 @@ public sealed partial class GameManager
         set
         {
             serverEnviroment = value ?? string.Empty;
-            if (instance is { IsGone: false } controller)
-                controller.logReporter?.SetServerEnviroment(serverEnviroment);
+            ReportEnvironment(serverEnviroment);
         }
     }
 

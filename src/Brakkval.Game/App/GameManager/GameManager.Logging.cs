@@ -15,13 +15,19 @@ public sealed partial class GameManager
     /// <summary>The controller's log reporter, made when the controller is created.</summary>
     public LogReporter? logReporter { get; private set; }
 
-    /// <summary>Makes the log reporter and hooks the engine's log so that errors reach the log-report service.</summary>
+    /// <summary>Hooks the engine's log so that errors reach the log-report service, and a console echoes every line.</summary>
     public void InitLogging()
     {
         logReporter = LogReporter.Attach(this);
         hookedLog = Engine.Log;
         hookedLog.MessageLogged += OnEngineLog;
+        if (ConsoleOnScene is { } console)
+            OnAppLog += console.HandleAppLog;
     }
+
+    // The reporter names the environment in every report's address once server information has named it.
+    private static void ReportEnvironment(string environment) =>
+        instance?.logReporter?.SetServerEnviroment(environment);
 
     private void UnhookLogging()
     {
