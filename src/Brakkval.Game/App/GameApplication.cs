@@ -64,6 +64,7 @@ public static partial class GameApplication
         SoundManager.ResetClassState();
         SystemAlertPopup.ResetClassState();
         GameTip.ResetClassState();
+        LoadingPanel.ResetClassState();
         AndroidNativeNotivication.ResetClassState();
         SocialAndroidConnector.ResetClassState();
         Device.Reset();
