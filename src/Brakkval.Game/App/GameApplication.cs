@@ -61,11 +61,10 @@ public static partial class GameApplication
         GameManager.ResetClassState();
         ApplicationPauseHandler.ResetClassState();
         LoadingBehaviour.autoLogin = false;
-        SoundManager.ResetClassState();
+        GameManager.ResetServicesClassState();
         SystemAlertPopup.ResetClassState();
         GameTip.ResetClassState();
         LoadingPanel.ResetClassState();
-        AndroidNativeNotivication.ResetClassState();
         SocialAndroidConnector.ResetClassState();
         Device.Reset();
         EngineLoop.ResetProcessWideState();
