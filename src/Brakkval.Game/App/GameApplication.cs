@@ -61,10 +61,10 @@ public static partial class GameApplication
         GameManager.ResetClassState();
         ApplicationPauseHandler.ResetClassState();
         LoadingBehaviour.autoLogin = false;
-        SoundManager.ResetClassState();
+        GameManager.ResetServicesClassState();
         SystemAlertPopup.ResetClassState();
         GameTip.ResetClassState();
-        AndroidNativeNotivication.ResetClassState();
+        LoadingPanel.ResetClassState();
         SocialAndroidConnector.ResetClassState();
         Device.Reset();
         GameSettings.Reset();
