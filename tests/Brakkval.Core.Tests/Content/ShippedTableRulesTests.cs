@@ -77,8 +77,11 @@ public sealed class ShippedTableRulesTests
     }
 
     [Fact]
-    public void No_troop_at_any_level_reaches_the_hit_point_limit()
+    public void No_troop_at_any_level_reaches_the_hit_point_limit_and_the_two_auras_help()
     {
+        // Every battle unit takes its encourage and enforce factors from these two rows: below 1 helps.
+        Assert.InRange(Game.GetTroopStats(TroopStats.TROOP_TYPE_TRUMPETER)!.GetWeaponSpeed(), 0.1f, 0.99f);
+        Assert.InRange(Game.GetTroopStats(TroopStats.TROOP_TYPE_SHAMAN)!.GetDamageMultiplicator(), 0.1f, 0.99f);
         foreach (var levels in Game.troopStats)
         foreach (var troop in levels)
             Assert.True(troop.GetMaxHP() < HitPointsLimit, $"{troop.GetName()} has {troop.GetMaxHP()} hit points");
