@@ -167,10 +167,23 @@ public sealed class RefusalTests : IAsyncLifetime
     [InlineData("static/versions/..%2fserver.db")]
     [InlineData("static/versions/%2fetc%2fpasswd")]
     [InlineData("static/versions/a/../../server.db")]
+    [InlineData("static/changelog/../settings.json")]
+    [InlineData("static/changelog/%2e%2e/settings.json")]
+    [InlineData("static/changelog/pictures/news_welcome.svg")]
     public async Task A_content_path_cannot_leave_the_content_folder(string path)
     {
         using var response = await server.Http.GetAsync(path);
         Assert.Equal(System.Net.HttpStatusCode.NotFound, response.StatusCode);
+    }
+
+    [Fact]
+    public async Task The_news_file_is_served_as_written_whatever_cache_breaker_the_game_adds()
+    {
+        var news = Path.Combine(ContentFolders.RepositoryRoot(), "content", "news", "changelog_android.txt");
+        var served = await server.Http.GetStringAsync("static/changelog/changelog_android.txt?cb=63900000000000");
+        Assert.Equal(await File.ReadAllTextAsync(news), served);
+        using var missing = await server.Http.GetAsync("static/changelog/skill_12_changelog.txt");
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, missing.StatusCode);
     }
 
     [Fact]

@@ -32,10 +32,11 @@ public static class ScreensVerb
             command.Add(Out);
             command.Add(Only);
         },
-        (result, _) => Run(result.GetValue(Out) ?? "artifacts/screens", result.GetValue(Only), Console.Out)
+        (result, options) =>
+            Run(result.GetValue(Out) ?? "artifacts/screens", result.GetValue(Only), Console.Out, options.Server)
     );
 
-    public static int Run(string folder, string? only, TextWriter output)
+    public static int Run(string folder, string? only, TextWriter output, string? server = null)
     {
         var samples = PopupCatalogue
             .All.Where(s => only is null || s.Name.Contains(only, StringComparison.Ordinal))
@@ -54,7 +55,7 @@ public static class ScreensVerb
                 // The texts, the dictionary and the scenes the game itself has.
                 BuiltInContent.Supply(game.Engine);
                 SpriteText.Translator = new DictionaryTranslator();
-                GameApplication.UseSettings(ClientSettings.Load(Content()));
+                GameApplication.UseSettings(ClientSettings.Load(Content(), server));
                 GameApplication.RegisterScenes(game.Engine);
                 // Pictures are made on the window's thread: the theme is painted before the script builds screens.
                 _ = GuiTheme.For(game.Engine);

@@ -3,8 +3,8 @@ using Microsoft.AspNetCore.Http;
 namespace Qx.LocalServer;
 
 /// <summary>
-/// The content server's share: the gateway list, the bundle catalogue and the bundles, under "static/". A path
-/// that would leave the bundle folder is refused.
+/// The content server's share: the gateway list, the bundle catalogue and the bundles, and the news files, under
+/// "static/". A path that would leave the bundle or the news folder is refused.
 /// </summary>
 public sealed class StaticContent(ServerSite site)
 {
@@ -12,6 +12,7 @@ public sealed class StaticContent(ServerSite site)
     public const string VersionsFolder = "versions/";
     public const string CataloguePrefix = "BundlesInfo_";
     public const string BuiltCatalogue = "BundlesInfo.txt";
+    public const string NewsFolder = "changelog/";
 
     public async Task Handle(HttpContext context)
     {
@@ -24,6 +25,11 @@ public sealed class StaticContent(ServerSite site)
         if (path == GatewayList)
         {
             await Text(context, OwnBaseUrl(context.Request));
+            return;
+        }
+        if (path.StartsWith(NewsFolder, StringComparison.Ordinal))
+        {
+            await News(context, path[NewsFolder.Length..]);
             return;
         }
         if (!path.StartsWith(VersionsFolder, StringComparison.Ordinal))
@@ -48,6 +54,22 @@ public sealed class StaticContent(ServerSite site)
         context.Response.ContentType = file.EndsWith(".txt", StringComparison.Ordinal)
             ? "text/plain; charset=utf-8"
             : "application/octet-stream";
+        await context.Response.SendFileAsync(full, context.RequestAborted);
+    }
+
+    // Only the news texts are served from the news folder; the game asks with a cache-breaking query.
+    private async Task News(HttpContext context, string name)
+    {
+        var full =
+            site.Content.News is { } folder && name.EndsWith(".txt", StringComparison.Ordinal)
+                ? SafePath(folder, name)
+                : null;
+        if (full is null || !File.Exists(full))
+        {
+            NotFound(context);
+            return;
+        }
+        context.Response.ContentType = "text/plain; charset=utf-8";
         await context.Response.SendFileAsync(full, context.RequestAborted);
     }
 

@@ -44,9 +44,12 @@ public sealed record ServerLimits
     public TimeSpan SessionIdle { get; init; } = TimeSpan.FromHours(12);
 }
 
-/// <summary>The folders the server reads content from: the game's tables and the built bundles.</summary>
+/// <summary>The folders the server reads content from: the game's tables, the built bundles and the news files.</summary>
 public sealed record ContentFolders(string Tables, string Bundles, string Villages)
 {
+    /// <summary>The news files served under "static/changelog/"; none when null.</summary>
+    public string? News { get; init; }
+
     /// <summary>The folders of the repository this program was built in, found by walking up from the program.</summary>
     public static ContentFolders OfRepository()
     {
@@ -55,7 +58,10 @@ public sealed record ContentFolders(string Tables, string Bundles, string Villag
             Path.Combine(root, "content", "tables"),
             Path.Combine(root, "artifacts", "content", "bundles"),
             Path.Combine(root, "content", "villages")
-        );
+        )
+        {
+            News = Path.Combine(root, "content", "news"),
+        };
     }
 
     public static string RepositoryRoot()

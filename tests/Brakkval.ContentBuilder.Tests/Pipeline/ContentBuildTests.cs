@@ -119,6 +119,28 @@ public sealed class ContentBuildTests : IDisposable
     }
 
     [Fact]
+    public void The_news_bundle_holds_a_picture_for_every_news_the_served_news_file_names()
+    {
+        var output = new OutputFolder(Path.Combine(_root, "out"));
+        var errors = Bundle(Repository(), output);
+
+        Assert.Empty(errors);
+        var news = BundleArchive.Read(
+            File.ReadAllBytes(output.PathOf("bundles/" + BundleStage.NewsBundle + ".bundle"))
+        );
+        var lines = File.ReadAllLines(Path.Combine(Repository(), "content", "news", "changelog_android.txt"));
+        Assert.True(lines.Length > 2);
+        foreach (var line in lines[2..])
+        {
+            var picture = line.Split('\t')[5];
+            Assert.EndsWith(".png", picture);
+            var image = PngCodec.Decode(news.Get(picture[..^4]).Span);
+            // The page shows pictures 460 by 150; an 8 by 8 one would mean "no picture".
+            Assert.Equal(460f / 150f, image.Width / (float)image.Height, 2);
+        }
+    }
+
+    [Fact]
     public void A_mission_the_village_rules_refuse_is_named_with_its_line_and_reason()
     {
         var repo = Path.Combine(_root, "repo");

@@ -10,7 +10,7 @@ namespace Qx.ContentBuilder.Pipeline;
 
 /// <summary>
 /// Packs the baked sprites into numbered bundles, the tables and dictionary into "99" and the missions' village
-/// texts into "98" (see <see cref="MissionMaps"/>), and writes the catalogue (name, address, version, size, digest) and the table of which bundle holds
+/// texts into "98" (see <see cref="MissionMaps"/>), the news pictures drawn from content/news/pictures into "97", and writes the catalogue (name, address, version, size, digest) and the table of which bundle holds
 /// which asset. A bundle is written again only when one of its assets changed; its version follows its content.
 /// </summary>
 public static class BundleStage
@@ -20,6 +20,8 @@ public static class BundleStage
     public const string AssetTableFile = "AssetBundlesStats.txt";
     public const string DataBundle = "99";
     public const string MapBundle = "98";
+    public const string NewsBundle = "97";
+    public const string NewsPicturesFolder = "news/pictures";
 
     public static void Run(
         IReadOnlyList<SpriteGroup> groups,
@@ -46,6 +48,7 @@ public static class BundleStage
         AddFolder(Members(members, DataBundle), Path.Combine(options.ContentRoot, "text"), errors);
         AddDictionary(Members(members, DataBundle), Path.Combine(options.ContentRoot, "text"), output, errors);
         MissionMaps.Write(Members(members, MapBundle), options.ContentRoot, output, errors);
+        AddNewsPictures(Members(members, NewsBundle), options.ContentRoot, output, errors);
         progress.Begin("writing bundles", members.Count);
         var catalogue = new List<BundleCatalogueEntry>();
         foreach (var (name, files) in members)
@@ -122,6 +125,34 @@ public static class BundleStage
         output.Write(merged, Encoding.UTF8.GetBytes(DictionaryFolder.Merge(folder)));
         if (!files.TryAdd(DictionaryFolder.AssetName, output.PathOf(merged)))
             errors.Add($"{folder}: another file in the same bundle is also called \"{DictionaryFolder.AssetName}\"");
+    }
+
+    // Each drawing becomes a picture named as the news file names it, without ".png".
+    private static void AddNewsPictures(
+        SortedDictionary<string, string> files,
+        string contentRoot,
+        OutputFolder output,
+        List<string> errors
+    )
+    {
+        var folder = Path.Combine(contentRoot, NewsPicturesFolder);
+        if (!Directory.Exists(folder))
+            return;
+        foreach (var path in Directory.GetFiles(folder, "*.svg").Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            try
+            {
+                var picture = Path.Combine(NewsPicturesFolder, name + ".png");
+                output.Write(picture, PngCodec.Encode(InterfaceStage.Rasterise(path, 1f)));
+                if (!files.TryAdd(name, output.PathOf(picture)))
+                    errors.Add($"{path}: another news picture is also called \"{name}\"");
+            }
+            catch (InvalidDataException e)
+            {
+                errors.Add($"{path}: {e.Message}");
+            }
+        }
     }
 
     private static void AddFolder(SortedDictionary<string, string> files, string folder, List<string> errors)

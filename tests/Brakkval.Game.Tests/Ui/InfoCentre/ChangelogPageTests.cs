@@ -46,6 +46,26 @@ public sealed class ChangelogPageTests
         Assert.Contains(3, world.Player.NewsSeen);
     }
 
+    [Fact]
+    public void The_news_the_local_server_serves_read_as_three_pages_each_with_its_picture()
+    {
+        var served = System.IO.File.ReadAllText(
+            Path.Combine(VillageWorld.RepositoryRoot(), "content", "news", "changelog_android.txt")
+        );
+        using var world = World(
+            served,
+            ("news_welcome", 920, 300),
+            ("news_raids", 920, 300),
+            ("news_guilds", 920, 300)
+        );
+        OpenNews(world);
+
+        Assert.Equal([1, 2, 3], world.News.News!.Select(n => n.GetId()));
+        Assert.Equal("Welcome to Brakkval!", world.News.m_pageTitle!.Text);
+        Assert.All(world.News.Pictures!, picture => Assert.Equal(920, picture!.Width));
+        Assert.True(world.News.m_downloadedPicture!.GameObject.ActiveInHierarchy);
+    }
+
     // One item set, whose special attack is number 12.
     private static void OneItemSet() =>
         WorldStats.SetInstance(

@@ -3,13 +3,16 @@ using Qx.Engine;
 
 namespace Qx.Ui;
 
-/// <summary>The toast lines, in the upper middle of the screen over every popup, on a plate one line high.</summary>
+/// <summary>
+/// The toast lines, at the foot of the screen in front of every popup, on a plate one line high: there they stay
+/// clear of the popups' titles and texts, and a third line reaches no further than a popup's lower frame.
+/// </summary>
 public static class NotificationPanelLayout
 {
     public const string LabelName = "Text";
     public const string PlateName = "Plate";
 
-    public static readonly Vector2 At = new(0f, 190f);
+    public static readonly Vector2 At = new(0f, -282f);
     public static readonly Vector2 PlateSize = new(760f, 36f);
 
     /// <summary>Toasts over the message dialog, so the plate shows behind them.</summary>
