@@ -119,6 +119,8 @@ public sealed class CompletionTests
             var completions = 0;
             var request = send(manager, () => completions++);
             Assert.Equal(0, completions);
+            if (transport.Calls.Count > 0)
+                Assert.Equal(TestNetwork.Address(transport.Calls[0].Call).Query.Method, request.Method);
             for (var attempt = 0; attempt < 3 && completions == 0; attempt++)
             {
                 if (transport.Calls.Count <= attempt)
