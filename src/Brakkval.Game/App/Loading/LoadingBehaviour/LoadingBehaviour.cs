@@ -92,6 +92,7 @@ public sealed partial class LoadingBehaviour : Component
         previousError = Engine.FindIncludingInactive(PreviousErrorLabelName)?.GetComponent<SpriteText>();
         loadingLabel = GetComponent<SpriteText>();
         versionText = Engine.FindIncludingInactive(VersionLabelName)?.GetComponent<SpriteText>();
+        Engine.Bundles?.SetExpirationDelay(BundleCacheExpirySeconds);
         ShowVersion();
         controller?.resourceManager.CleanUp(false);
         WorldStats.UnloadBundles();
