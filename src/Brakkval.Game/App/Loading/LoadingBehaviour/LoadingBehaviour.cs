@@ -79,6 +79,9 @@ public sealed partial class LoadingBehaviour : Component
 
     public IReadOnlyList<string>? GatewayList => deserialisedUrls;
 
+    /// <summary>Whether the next fixed step starts the account choice.</summary>
+    public bool AwaitsAccountChoice => chooseAuthentication;
+
     /// <summary>Whether the device can run the game; the desktop always can.</summary>
     public static Func<bool> IsCurrentDeviceSupported { get; set; } = static () => true;
 
