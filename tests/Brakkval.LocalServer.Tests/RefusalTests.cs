@@ -204,6 +204,108 @@ public sealed class RefusalTests : IAsyncLifetime
         Assert.Equal(bobVillage, await server.StoredVillage(bob));
     }
 
+    [Fact]
+    public async Task Thousands_of_mutated_requests_of_every_kind_get_a_reply_and_an_error_changes_nothing()
+    {
+        var random = new Random(1228);
+        var session = "&uid=" + alice.Id.ToString(CultureInfo.InvariantCulture) + "&sid=" + alice.SessionId;
+        var village = "data>" + aliceVillage;
+        (string Query, string? Body)[] requests =
+        [
+            ("m=upd&organizing=0", village),
+            (
+                "m=buy&shopId=20&price=10&amount=1&builderToken=0&protection=" + DateTime.UtcNow.AddDays(1).Ticks,
+                village
+            ),
+            ("m=cim&ctype=0&gprice=5", village),
+            ("m=ctg&collectedGemsMin=1&collectedGemsMax=5&treeId=2&posX=3&posY=4", village),
+            ("m=sps&pseudo=Mutant", null),
+            ("m=gpd&playerId=" + bob.Id.ToString(CultureInfo.InvariantCulture), null),
+            (
+                "m=ubd&pid=" + bob.Id.ToString(CultureInfo.InvariantCulture) + "&state=2&p=1000&tn=0&unitUsed=0",
+                "data>V0.2=0=0"
+            ),
+            ("m=gmb&mid=1", null),
+            ("m=umd&mid=1&state=2&unitUsed=0", "data>&missionData>V0.1|1|V0.1|1|0|0|3|"),
+            ("m=rsv", "data>"),
+        ];
+        var before = Snapshot();
+        for (var i = 0; i < 2400; i++)
+        {
+            var (query, body) = requests[i % requests.Length];
+            var plainQuery = Encoding.ASCII.GetBytes(query + session);
+            var mode = i / requests.Length % 4;
+            if (mode == 0)
+                plainQuery = Mutate(plainQuery, random, 1 + random.Next(2));
+            var address = ServiceAddress
+                .ForGameServer("", Encoding.Latin1.GetString(plainQuery), server.NextTicks())
+                .TrimStart('/');
+            if (mode == 1)
+            {
+                var chars = address.ToCharArray();
+                var at = address.IndexOf("signed=", StringComparison.Ordinal) + 7 + random.Next(8);
+                chars[at] = "+/=A0%&#?"[random.Next(9)];
+                address = new string(chars);
+            }
+            byte[]? encoded = body is null ? null : EnvelopeCodec.EncodeBody(body, alice.SessionId, server.Keys);
+            if (encoded is not null && mode == 2)
+                encoded = Mutate(encoded, random, 1 + random.Next(3));
+            if (body is not null && mode == 3)
+            {
+                var mutated = Mutate(Encoding.ASCII.GetBytes(body), random, 1 + random.Next(3));
+                encoded = EnvelopeCodec.EncodeBody(Encoding.Latin1.GetString(mutated), alice.SessionId, server.Keys);
+            }
+            var reply = await server.SendRaw(address, encoded);
+            Assert.True(reply.Length > 0 && reply[0] is '0' or '1', "reply " + i + ": " + reply);
+            Assert.DoesNotContain("Exception", reply, StringComparison.Ordinal);
+            var after = Snapshot();
+            if (reply[0] == '0')
+            {
+                Assert.Matches("^0[0-6]", reply);
+                Assert.True(
+                    before == after,
+                    $"request {i} ({query}) was refused with {reply} yet changed what is stored"
+                );
+            }
+            before = after;
+        }
+        Assert.NotNull(Qx.Model.Player.FromStringV01(await server.StoredVillage(alice), false));
+        Assert.Equal(bobVillage, await server.StoredVillage(bob));
+    }
+
+    /// <summary>Everything the server keeps of its players, but the time each was last seen.</summary>
+    private string Snapshot()
+    {
+        using var connection = new SqliteConnection(
+            "Data Source=" + Path.Combine(server.DataDir, ServerDatabase.FileName) + ";Mode=ReadOnly"
+        );
+        connection.Open();
+        var text = new StringBuilder();
+        foreach (
+            var table in new[]
+            {
+                "SELECT * FROM accounts ORDER BY id",
+                "SELECT * FROM battles ORDER BY id",
+                "SELECT * FROM defence_log ORDER BY id",
+            }
+        )
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = table;
+            using var row = command.ExecuteReader();
+            while (row.Read())
+            {
+                for (var c = 0; c < row.FieldCount; c++)
+                {
+                    if (row.GetName(c) != "last_seen_ms")
+                        text.Append(row.GetValue(c)).Append('|');
+                }
+                text.Append('\n');
+            }
+        }
+        return text.ToString();
+    }
+
     private static byte[] Mutate(byte[] original, Random random, int changes)
     {
         var bytes = (byte[])original.Clone();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Qx.ContentBuilder.Pipeline;
 using Qx.Engine.Assets;
@@ -80,14 +81,7 @@ public sealed class ContentBuildTests : IDisposable
         Directory.CreateDirectory(Path.Combine(repo, "content", "tables"));
         File.WriteAllText(Path.Combine(repo, "content", "tables", "BuildingStats.txt"), "name\ttype\nTownhall\t1\n");
         var output = new OutputFolder(Path.Combine(_root, "out"));
-        var errors = new List<string>();
-        BundleStage.Run(
-            [],
-            new BuildOptions(repo, output.Root, 1, null, false, true),
-            output,
-            new Progress(TextWriter.Null, true),
-            errors
-        );
+        var errors = Bundle(repo, output);
 
         Assert.Empty(errors);
         var catalogue = BundleCatalogueEntry.Read(File.ReadAllText(output.PathOf("bundles/BundlesInfo.txt")));
@@ -98,6 +92,73 @@ public sealed class ContentBuildTests : IDisposable
         Assert.True(entry.Describes(bytes));
         Assert.Equal(BundleStage.VersionOf(bytes), entry.Version);
         Assert.StartsWith("name\ttype", Encoding.UTF8.GetString(BundleArchive.Read(bytes).Get("BuildingStats").Span));
+    }
+
+    [Fact]
+    public void The_map_bundle_holds_each_mission_as_the_village_text_the_game_reads_by_its_number()
+    {
+        var output = new OutputFolder(Path.Combine(_root, "out"));
+        var errors = Bundle(Repository(), output);
+
+        Assert.Empty(errors);
+        var maps = BundleArchive.Read(File.ReadAllBytes(output.PathOf("bundles/98.bundle")));
+        var missions = Directory.GetFiles(Path.Combine(Repository(), "content", "villages", "missions"), "*.txt");
+        for (var mission = 1; mission <= missions.Length; mission++)
+        {
+            var text = Encoding.UTF8.GetString(maps.Get(mission.ToString(CultureInfo.InvariantCulture)).Span);
+            var fields = text.Split('|');
+            // Version, owner id, owner name: the mission's defender is its own number.
+            Assert.StartsWith("V0.", fields[0]);
+            Assert.Equal(mission.ToString(CultureInfo.InvariantCulture), fields[1]);
+            var grid = File.ReadAllLines(
+                Path.Combine(Repository(), "content", "villages", "missions", $"mission-{mission:D2}.txt")
+            );
+            Assert.Equal(grid[0]["name: ".Length..], fields[2]);
+        }
+        Assert.False(maps.Contains("starter"));
+    }
+
+    [Fact]
+    public void A_mission_the_village_rules_refuse_is_named_with_its_line_and_reason()
+    {
+        var repo = Path.Combine(_root, "repo");
+        var missions = Path.Combine(repo, "content", "villages", "missions");
+        Directory.CreateDirectory(missions);
+        Directory.CreateDirectory(Path.Combine(repo, "content", "tables"));
+        foreach (var table in new[] { "BuildingStats.txt", "MaxLevelStats.txt", "MaxQuantityStats.txt" })
+            File.Copy(
+                Path.Combine(Repository(), "content", "tables", table),
+                Path.Combine(repo, "content", "tables", table)
+            );
+        var good = File.ReadAllText(Path.Combine(Repository(), "content", "villages", "missions", "mission-01.txt"));
+        File.WriteAllText(Path.Combine(missions, "mission-01.txt"), good);
+        File.WriteAllText(Path.Combine(missions, "mission-02.txt"), good.Replace("T TownHall 1", "T Nowhere 1"));
+        var output = new OutputFolder(Path.Combine(_root, "out"));
+        var errors = Bundle(repo, output);
+
+        // The broken file is refused for its legend line, the good one still goes in.
+        Assert.Contains(
+            errors,
+            e =>
+                e.Contains("mission-02.txt:", StringComparison.Ordinal)
+                && e.Contains("Nowhere", StringComparison.Ordinal)
+        );
+        Assert.Single(errors);
+        var maps = BundleArchive.Read(File.ReadAllBytes(output.PathOf("bundles/98.bundle")));
+        Assert.Equal(["1"], maps.Names);
+    }
+
+    private static List<string> Bundle(string repository, OutputFolder output)
+    {
+        var errors = new List<string>();
+        BundleStage.Run(
+            [],
+            new BuildOptions(repository, output.Root, 1, null, false, true),
+            output,
+            new Progress(TextWriter.Null, true),
+            errors
+        );
+        return errors;
     }
 
     private static (int, int) Size(string png)

@@ -14,7 +14,7 @@ public sealed partial class ShippedDictionaryTests : IDisposable
 
     private static readonly string Root = Path.GetDirectoryName(ShippedVillagesTests.Folder(""))!;
 
-    private static readonly LanguageDictionary English = LanguageDictionary.FromText(
+    internal static readonly LanguageDictionary English = LanguageDictionary.FromText(
         DictionaryFolder.Merge(Path.Combine(Root, "text", DictionaryFolder.AssetName))
     );
 
@@ -74,6 +74,36 @@ public sealed partial class ShippedDictionaryTests : IDisposable
             AssertKnown(help.GetTitle(row).Trim('{', '}'), $"help page {page}");
             AssertKnown(help.GetText(row).Trim('{', '}'), $"help page {page}");
             Assert.InRange(help.GetIcon(row), 1, 31);
+        }
+    }
+
+    [Fact]
+    public void Every_mission_is_named_in_words_the_attack_panel_can_show()
+    {
+        // The panel shows a mission's name as a key of the dictionary.
+        foreach (var path in Directory.GetFiles(ShippedVillagesTests.Folder("missions"), "*.txt"))
+            AssertKnown(VillageLayout.Load(path).Name, Path.GetFileName(path));
+    }
+
+    [Fact]
+    public void Every_popup_help_shows_worded_bubbles_and_keeps_a_seen_flag_of_its_own()
+    {
+        var helps = Game.popupHelpStats;
+        Assert.NotEmpty(helps);
+        Assert.Equal(helps.Count, helps.Values.Select(help => help.SerializeID).Distinct().Count());
+        foreach (var (name, help) in helps)
+        {
+            // The popup's name is looked up with everything but letters and digits removed.
+            Assert.Matches("^[A-Za-z0-9]+$", name);
+            Assert.InRange(help.SerializeID, 0, 255);
+            Assert.NotEmpty(help.Nodes);
+            foreach (var node in help.Nodes)
+            {
+                Assert.True(node.Size.X > 0 && node.Size.Y > 0, $"{name}: a bubble without a size");
+                Assert.InRange(node.Arrow, 0f, 1f);
+                Assert.Matches(@"^\{[^{}]+\}$", node.Text);
+                AssertKnown(node.Text.Trim('{', '}'), "popup help " + name);
+            }
         }
     }
 

@@ -9,8 +9,8 @@ using Qx.Foundation;
 namespace Qx.ContentBuilder.Pipeline;
 
 /// <summary>
-/// Packs the baked sprites into numbered bundles, the tables and dictionary into "99" and the mission maps into
-/// "98", and writes the catalogue (name, address, version, size, digest) and the table of which bundle holds
+/// Packs the baked sprites into numbered bundles, the tables and dictionary into "99" and the missions' village
+/// texts into "98" (see <see cref="MissionMaps"/>), and writes the catalogue (name, address, version, size, digest) and the table of which bundle holds
 /// which asset. A bundle is written again only when one of its assets changed; its version follows its content.
 /// </summary>
 public static class BundleStage
@@ -45,7 +45,7 @@ public static class BundleStage
         AddFolder(Members(members, DataBundle), Path.Combine(options.ContentRoot, "tables"), errors);
         AddFolder(Members(members, DataBundle), Path.Combine(options.ContentRoot, "text"), errors);
         AddDictionary(Members(members, DataBundle), Path.Combine(options.ContentRoot, "text"), output, errors);
-        AddFolder(Members(members, MapBundle), Path.Combine(options.ContentRoot, "villages"), errors);
+        MissionMaps.Write(Members(members, MapBundle), options.ContentRoot, output, errors);
         progress.Begin("writing bundles", members.Count);
         var catalogue = new List<BundleCatalogueEntry>();
         foreach (var (name, files) in members)

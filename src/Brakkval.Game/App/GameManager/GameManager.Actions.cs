@@ -1,6 +1,7 @@
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Net;
+using Qx.Ui;
 
 namespace Qx.App;
 
@@ -121,6 +122,19 @@ public sealed partial class GameManager
         // The request is built from the player; without one there is nothing to activate.
         if (PlayerData is { } player)
             GetNetworkManager().ActivateSpecialArtifact(player, artifact, onComplete);
+    }
+
+    /// <summary>
+    /// Pays for an army at once: the screen is held dark until the reply leads to the next battle or back to the
+    /// village, which starts the autosave again.
+    /// </summary>
+    public void RecruitInstantly(int price)
+    {
+        if (PlayerData is not { } player)
+            return;
+        CancelPlayerDataAutoSave();
+        PopupBackdrop.FadeBlackBackground(-1f, -1f, -1f, -2.8f, 0.6f, -1, true, LoadingText, PopupLayers.Top);
+        GetNetworkManager().RecruitInstantly(player, price, OnInstantArmyRecruited);
     }
 
     public void CancelRecruitInstantly(int price) => GetNetworkManager().CancelRecruitInstantly(price);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Qx.App;
 using Qx.Engine;
 
 namespace Qx.Ui;
@@ -207,10 +208,10 @@ public class FadingSprite : Component
             frame.Hidden = hidden;
     }
 
-    // The aspect of the camera that draws this object: the interface camera for a backdrop of the interface.
+    // The aspect of the interface camera, else of the camera that draws this object.
     private float ScreenAspect()
     {
-        if (GuiCameras.TopCameraSeeing(GameObject) is { } camera)
+        if ((Device.GetCamera(Device.Cameras.Gui) ?? GuiCameras.TopCameraSeeing(GameObject)) is { } camera)
             return camera.Aspect;
         return Engine.ScreenHeight > 0 ? Engine.ScreenWidth / (float)Engine.ScreenHeight : 1f;
     }

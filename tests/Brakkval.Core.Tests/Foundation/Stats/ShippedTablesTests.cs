@@ -14,8 +14,12 @@ internal static class ShippedTables
         var tables = Path.Combine(folder!.FullName, "content", "tables");
         // Tables the game does not ship yet load empty.
         var texts = new InMemoryTextAssets(fallback: "");
-        foreach (var file in Directory.GetFiles(tables, "*.txt"))
-            texts.With("Stats/" + Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
+        // Tables in sub-folders are named by their path ("Stats/PopupHelpNodes/TrainingPanel").
+        foreach (var file in Directory.GetFiles(tables, "*.txt", SearchOption.AllDirectories))
+            texts.With(
+                "Stats/" + Path.ChangeExtension(Path.GetRelativePath(tables, file), null).Replace('\\', '/'),
+                File.ReadAllText(file)
+            );
         return WorldStats.Create(texts);
     }
 }

@@ -60,6 +60,19 @@ public sealed class RoundTripTests
     }
 
     [Fact]
+    public void An_instant_army_stops_the_autosave_until_its_reply_leads_on()
+    {
+        using var world = Unreachable();
+        world.Controller.ResumePlayerDataAutosave();
+        world.Controller.RecruitInstantly(12);
+        Assert.False(Autosaving(world));
+        WaitForReplies(world);
+        world.Driver.Frames(3);
+        world.Driver.ForgiveErrors();
+        Assert.True(Autosaving(world));
+    }
+
+    [Fact]
     public void A_gem_collection_that_failed_is_handled_as_an_error_not_shown_as_no_gems()
     {
         using var world = Unreachable();

@@ -66,6 +66,18 @@ public sealed class InfoCentreTests
         Assert.False(world.Popup.isVisible);
     }
 
+    // Laid out at the lower scale 0.4; only a screen twice as wide as high shows it at 0.46.
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(2560, 1080, 1.15f)]
+    public void Only_a_very_wide_screen_shows_the_centre_larger(int width, int height, float scale)
+    {
+        using var world = new InfoCentreWorld(width: width, height: height);
+        world.Popup.Display(Page.Changelog);
+        var body = world.Popup.GameObject.FindChild(UberInfoPopupLayout.BodyName)!;
+        Assert.Equal(scale, body.LocalScale.X, 4);
+    }
+
     [Fact]
     public void A_missing_page_opens_the_centre_empty_and_says_so()
     {

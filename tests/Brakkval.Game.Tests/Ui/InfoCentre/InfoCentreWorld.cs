@@ -21,7 +21,12 @@ internal sealed class InfoCentreWorld : IDisposable
 
     private readonly string bundleFolder = Directory.CreateTempSubdirectory("brakkval-news-").FullName;
 
-    public InfoCentreWorld(Action<InfoCentreWorld>? before = null, Action<UberInfoPopupBehaviour>? pages = null)
+    public InfoCentreWorld(
+        Action<InfoCentreWorld>? before = null,
+        Action<UberInfoPopupBehaviour>? pages = null,
+        int width = 1280,
+        int height = 720
+    )
     {
         GameApplication.ResetProcessWideState();
         SoundManager.ResetClassState();
@@ -30,7 +35,7 @@ internal sealed class InfoCentreWorld : IDisposable
         CoreServices.TextAssets = new InMemoryTextAssets().With(SoundManager.SoundTableName, "id\tfile\tvolume\n");
         GameApplication.UseSettings(ControllerWorld.Settings);
         ShippedTexts.Install();
-        Driver = new TestDriver();
+        Driver = new TestDriver(width, height);
         Engine.Http = new HttpService(Server);
         Engine.Bundles = new BundleCache(bundleFolder, Engine.Http, Engine.Log);
         Engine.LinkOpener = Links;
@@ -40,6 +45,8 @@ internal sealed class InfoCentreWorld : IDisposable
             "Edit",
             _ =>
             {
+                // The map's camera, whose shape tells a wide screen.
+                new GameObject(Device.CameraObjectNames[(int)Device.Cameras.Main], Engine).AddComponent<Camera>();
                 var root = GuiBuilder.Screen(Engine, "Gui");
                 SharedPopups.Build(root);
                 Popup = UberInfoPopupLayout.Build(root);

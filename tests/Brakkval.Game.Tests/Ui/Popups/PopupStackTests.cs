@@ -97,6 +97,23 @@ public sealed class PopupStackTests
     }
 
     [Fact]
+    public void The_queue_waits_for_the_loading_overlay_and_then_a_whole_second_more()
+    {
+        using var world = World(out _, out _);
+        var runs = 0;
+        world.Driver.Seconds(2.1);
+        world.Stack.OnLoadingPanelVisibilityChanged(true);
+        world.Stack.RegisterInQueue(() => runs++);
+        world.Driver.Seconds(3);
+        Assert.Equal(0, runs);
+        world.Stack.OnLoadingPanelVisibilityChanged(false);
+        world.Driver.Seconds(0.9);
+        Assert.Equal(0, runs);
+        world.Driver.Seconds(1.2);
+        Assert.Equal(1, runs);
+    }
+
+    [Fact]
     public void A_popup_destroyed_by_a_scene_change_is_dropped_from_the_stack_and_the_queue_goes_on()
     {
         using var world = World(out var lower, out var upper);

@@ -2,6 +2,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Tests.App;
 using Qx.Tests.Ui.Popups;
 using Qx.Ui;
 
@@ -32,6 +33,23 @@ public sealed class ScreensCheckTests : IDisposable
         var check = new ScreensCheck(driver);
         check.CheckGallery(PopupCatalogue.All);
         Assert.Empty(check.Problems);
+    }
+
+    [Fact]
+    public void Every_scene_of_the_game_builds_and_every_popup_registered_in_it_opens()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var seen = new List<string>();
+        var check = new ScreensCheck(world.Driver) { TakePicture = seen.Add };
+        check.CheckScenes(
+            [GameManager.EDIT_SCENE, GameManager.PAUSE_SCENE, GameManager.FIGHT_SCENE, GameManager.LOADING_SCENE],
+            PopupCatalogue.All
+        );
+        Assert.True(check.Problems.Count == 0, string.Join("\n", check.Problems));
+        Assert.Contains("Edit", seen);
+        Assert.Contains("Edit / Message Panel", seen);
+        Assert.Contains("Fight / ConfirmationPanel", seen);
+        Assert.Contains("Loading / Authentication Choice Panel", seen);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
+using Qx.App;
 using Qx.Engine;
 using Qx.Model;
 
@@ -38,8 +39,11 @@ public sealed class NotificationManager : Component
 
     protected override void OnCreate() => current.AddOrUpdate(Engine, this);
 
+    protected override void OnBegin() => LoadingPanel.OnLoadingPanelEvent += OnLoadingPanelVisibilityChanged;
+
     protected override void OnRemove()
     {
+        LoadingPanel.OnLoadingPanelEvent -= OnLoadingPanelVisibilityChanged;
         if (current.TryGetValue(Engine, out var known) && known == this)
             current.Remove(Engine);
     }

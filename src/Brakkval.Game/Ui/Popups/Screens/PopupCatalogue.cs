@@ -11,6 +11,7 @@ public static class PopupCatalogue
         DetailsPopupLayout.Sample,
         ActivitiesPopupSample.Sample,
         NotificationPanelLayout.Sample,
+        SystemAlertSample.Sample,
         UberInfoPopupLayout.Sample,
         SettingsPanelLayout.Sample,
         LanguagePopupLayout.Sample,

@@ -48,9 +48,11 @@ public sealed partial class ScreensCheck(TestDriver driver)
     {
         foreach (var name in GenericPopupBehaviour.RegisteredNames)
         {
+            // Drawn although closed; a popup its scene displays by itself is visible, and rightly shown.
             if (
                 GenericPopupBehaviour.GetPopupWithoutActivation(name) is { ActiveInHierarchy: true } popup
                 && popup.GetComponent<UIPanel>() is { IsShown: true }
+                && popup.GetComponent<GenericPopupBehaviour>() is { isVisible: false }
                 && !reported.Contains(name)
             )
             {
@@ -58,6 +60,45 @@ public sealed partial class ScreensCheck(TestDriver driver)
                 problems.Add($"{name}: {what}");
             }
         }
+    }
+
+    /// <summary>
+    /// Loads each scene, looks at it, and opens every popup that registered in it: with its sample content when
+    /// the catalogue has one, else as it comes.
+    /// </summary>
+    public void CheckScenes(IReadOnlyList<int> scenes, IReadOnlyList<PopupSample> samples)
+    {
+        foreach (var index in scenes)
+        {
+            var load = Engine.LoadScene(index);
+            driver.Seconds(Settling.TotalSeconds);
+            var name = load.Name;
+            Collect(name);
+            FindShownPopups($"shows in {name} before it is opened");
+            FindRawTexts(name);
+            TakePicture?.Invoke(name);
+            var registered = new List<string>(GenericPopupBehaviour.RegisteredNames);
+            registered.Sort(StringComparer.Ordinal);
+            foreach (var popup in registered)
+                CheckPopup(SampleFor(popup, samples), name + " / ");
+        }
+    }
+
+    private static PopupSample SampleFor(string popup, IReadOnlyList<PopupSample> samples)
+    {
+        foreach (var sample in samples)
+        {
+            if (sample.Name == popup)
+                return sample;
+        }
+        // Without sample content its tags stay unfilled; its keys must still have texts.
+        return new PopupSample(
+            popup,
+            _ => { },
+            () => GenericPopupBehaviour.GetPopup<GenericPopupBehaviour>(popup)?.Display(),
+            [],
+            FillsTags: false
+        );
     }
 
     private void BuildGallery(IReadOnlyList<PopupSample> samples)
@@ -77,39 +118,50 @@ public sealed partial class ScreensCheck(TestDriver driver)
         }
     }
 
-    private void CheckPopup(PopupSample sample)
+    private void CheckPopup(PopupSample sample, string where = "")
     {
-        // A popup is found as its code finds it, by its registered name; other screens by their object's name.
-        var popup =
-            GenericPopupBehaviour.GetPopupWithoutActivation(sample.Name) ?? Engine.FindIncludingInactive(sample.Name);
+        var screen = where + sample.Name;
+        // A popup is found as its code finds it, by its registered name; other screens by their object's name,
+        // which an alert has only once it is open.
+        var popup = Find(sample.Name);
         if (popup is null)
         {
-            problems.Add($"{sample.Name}: not registered under its name");
+            sample.Open();
+            popup = Find(sample.Name);
+        }
+        else
+            sample.Open();
+        if (popup is null)
+        {
+            problems.Add($"{screen}: not registered under its name");
             return;
         }
-        sample.Open();
         driver.Seconds(Settling.TotalSeconds);
         if (popup.GetComponent<GenericPopupBehaviour>() is { isVisible: false })
-            problems.Add($"{sample.Name}: did not show");
+            problems.Add($"{screen}: did not show");
         foreach (var child in sample.NamedChildren)
         {
             if (popup.FindDescendant(child) is null)
-                problems.Add($"{sample.Name}: has no child named \"{child}\"");
+                problems.Add($"{screen}: has no child named \"{child}\"");
         }
-        FindRawTexts(sample.Name);
-        TakePicture?.Invoke(sample.Name);
-        Collect(sample.Name);
+        FindRawTexts(screen, sample.FillsTags);
+        TakePicture?.Invoke(screen);
+        Collect(screen);
         CloseEverything();
     }
 
-    private void FindRawTexts(string screen)
+    private GameObject? Find(string name) =>
+        GenericPopupBehaviour.GetPopupWithoutActivation(name) ?? Engine.FindIncludingInactive(name);
+
+    private void FindRawTexts(string screen, bool withTags = true)
     {
+        var pattern = withTags ? RawText() : RawKey();
         foreach (ref readonly var item in Engine.DrawList.Items)
         {
             if (item.Kind != DrawKind.Text || !item.IsVisible)
                 continue;
             var text = item.TextSpan.ToString();
-            if (RawText().Match(text) is { Success: true } raw)
+            if (pattern.Match(text) is { Success: true } raw)
                 problems.Add($"{screen}: shows {raw.Value} as written in \"{text}\"");
         }
     }
@@ -118,6 +170,11 @@ public sealed partial class ScreensCheck(TestDriver driver)
     {
         for (var tries = 0; tries < 8 && NotificationManager.Current is { } stack && !stack.IsScreenEmpty(); tries++)
             stack.ClosePanel(false);
+        while (Engine.FindIncludingInactive(ModalAlert.ObjectName)?.GetComponent<ModalAlert>() is { } alert)
+        {
+            alert.Press(0);
+            driver.Frames();
+        }
         driver.Seconds(Settling.TotalSeconds);
         FindShownPopups("still shows after the popups were closed");
     }
@@ -132,4 +189,7 @@ public sealed partial class ScreensCheck(TestDriver driver)
     // A key in braces or a tag that nobody filled.
     [GeneratedRegex(@"\{[A-Za-z][A-Za-z0-9_\-]*\}|\$[a-z][A-Za-z0-9_]*")]
     private static partial Regex RawText();
+
+    [GeneratedRegex(@"\{[A-Za-z][A-Za-z0-9_\-]*\}")]
+    private static partial Regex RawKey();
 }

@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using Qx.Ui;
+
+namespace Qx.Tests.Desktop;
+
+public sealed class ScreensVerbTests
+{
+    [Fact]
+    public async Task Every_popup_opens_in_the_real_window_and_leaves_a_picture()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "pictures", "screens");
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "brakkval.dll"));
+        start.ArgumentList.Add("screens");
+        start.ArgumentList.Add("--out");
+        start.ArgumentList.Add(folder);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(180_000), "the screens did not finish");
+        var report = await output;
+        // Texts come from the baked dictionary, which may lag behind the sources here; every other problem counts.
+        var problems = report
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Where(line =>
+                line.Contains(": ", StringComparison.Ordinal)
+                && !line.Contains(" as written in ", StringComparison.Ordinal)
+            )
+            .ToList();
+        Assert.True(problems.Count == 0, string.Join('\n', problems) + await errors);
+        Assert.Equal(PopupCatalogue.All.Count, Directory.GetFiles(folder, "*.png").Length);
+
+        var message = Picture.Load(Path.Combine(folder, "message-panel.png"));
+        Assert.True(message.CountColours() > 300, "the message dialog looks blank");
+        // The parchment in the middle of the dialog is light; the dimmed sky in the corner is dark.
+        var (r, g, b) = message.At(message.Width / 2f, message.Height / 2f);
+        var (cr, cg, cb) = message.At(10f, 10f);
+        Assert.True(
+            r + g + b > 500 && cr + cg + cb < 200,
+            $"no dialog on a dimmed screen: ({r}, {g}, {b}) on ({cr}, {cg}, {cb})"
+        );
+    }
+}
