@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Benchmarks.App;
 using Qx.Benchmarks.Battle;
 using Qx.Benchmarks.Core;
 using Qx.Benchmarks.Gui;
@@ -17,6 +18,7 @@ public static class Program
         Print(PlayerRoundtripMeasure.Name, PlayerRoundtripMeasure.Run(), "ms");
         Print(PathSearchMeasure.Name, PathSearchMeasure.Run(), "us");
         Print(SaveRoundtripMeasure.Name, SaveRoundtripMeasure.Run(), "ms");
+        Print(StartToVillageMeasure.Name, StartToVillageMeasure.Run(), "s");
         return 0;
     }
 

@@ -115,6 +115,28 @@ public sealed class PlayerLifecycleTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_craft_is_stored_with_the_servers_hash_so_it_outlives_a_quit_before_the_next_save()
+    {
+        var login = await server.NewPlayer();
+        var village = Player.FromStringV01(await server.StoredVillage(login), false)!;
+        var before = village.Artifacts.Count();
+        village.Artifacts.Add(new Artifact(Craft.CraftingType.MasterArtifact, 0));
+        var crafting = village.SerializeToStringV01();
+        Assert.Contains(Craft.NEW_ITEM_HASH, crafting);
+
+        var reply = await server.Send("m=cim&ctype=3&gprice=20", login, body: "data>" + crafting, order: 1);
+        Assert.Matches("^1[0-9a-f]{16}$", reply);
+
+        var stored = await server.StoredVillage(login);
+        Assert.DoesNotContain(Craft.NEW_ITEM_HASH, stored);
+        // The artifact keeps the drawn hash, with the digits of its chosen kind written into it.
+        var artifacts = Player.FromStringV01(stored, false)!.Artifacts.ToList();
+        Assert.Equal(before + 1, artifacts.Count);
+        var kept = Assert.Single(artifacts, a => a.Hash.Length == 16 && a.Hash[..8] == reply[1..9]);
+        Assert.False(kept.IsNew());
+    }
+
+    [Fact]
     public async Task Gem_draws_never_reach_their_maximum()
     {
         var login = await server.NewPlayer();

@@ -28,14 +28,24 @@ public static class Villages
     }
 
     /// <summary>
-    /// Stores the village of the body, unless a village the client built later is already stored: requests sent
+    /// Stores the village of the body, as <paramref name="completed"/> finishes it when given, unless a village the client built later is already stored: requests sent
     /// outside the order can arrive after newer ones and must not put an older village back.
     /// </summary>
-    public static Player? StoreFromBody(MethodCall call)
+    public static Player? StoreFromBody(MethodCall call, Func<string, string>? completed = null)
     {
         var village = FromBody(call, out var text);
         if (village is null)
             return null;
+        if (
+            completed is not null
+            && completed(text) is var finished
+            && finished != text
+            && Player.FromStringV01(finished, false) is { } read
+        )
+        {
+            village = read;
+            text = finished;
+        }
         var stored = Accounts.Get(call, call.PlayerId);
         if (call.CacheBreaker >= stored.PlayerCacheBreaker)
             Accounts.StoreVillage(call, call.PlayerId, text, call.CacheBreaker, Summary(village));

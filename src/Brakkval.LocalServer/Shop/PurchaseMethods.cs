@@ -77,11 +77,24 @@ public static class PurchaseMethods
                     ? Accounts.Column.MasterTokens
                     : Accounts.Column.MasterArtifactTokens
             );
-        Villages.StoreFromBody(call);
-        var hash = new char[Craft.HASH_LENGTH];
-        for (var i = 0; i < hash.Length; i++)
-            hash[i] = "0123456789abcdef"[call.Site.Draws.Next(16)];
-        return ReplyText.Success(new string(hash));
+        var digits = new char[Craft.HASH_LENGTH];
+        for (var i = 0; i < digits.Length; i++)
+            digits[i] = "0123456789abcdef"[call.Site.Draws.Next(16)];
+        var hash = new string(digits);
+        Villages.StoreFromBody(call, text => Answered(text, hash));
+        return ReplyText.Success(hash);
+    }
+
+    /// <summary>
+    /// The village with its one waiting craft given the server's hash, so that the craft is kept even when the
+    /// player leaves before the game saves the finished item; as it came when it holds no such craft, or several.
+    /// </summary>
+    private static string Answered(string text, string hash)
+    {
+        var at = text.IndexOf(Craft.NEW_ITEM_HASH, StringComparison.Ordinal);
+        if (at < 0 || text.IndexOf(Craft.NEW_ITEM_HASH, at + 1, StringComparison.Ordinal) >= 0)
+            return text;
+        return string.Concat(text.AsSpan(0, at), hash, text.AsSpan(at + Craft.NEW_ITEM_HASH.Length));
     }
 
     private static void SpendCraftingToken(MethodCall call, Accounts.Column column)

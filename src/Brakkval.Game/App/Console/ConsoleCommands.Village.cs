@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using Qorm;
 using Qx.Engine;
@@ -14,20 +15,11 @@ public static partial class ConsoleCommands
 
     public static void AddTroop(string[] args)
     {
-        if (GetVillagePlayer() is not { } player)
-            return;
-        var troopId = StrictInt(args, 1);
-        var quantity = args.Length > 2 ? StrictInt(args, 2) : 1;
-        if (troopId is null || quantity is null)
-        {
-            EngineConsole.Print(SyntaxError);
-            return;
-        }
-        if (!CheckIfTroopIdAllowed(troopId.Value))
+        if (!ReadTroopCommand(args, out var player, out var troopId, out var quantity))
             return;
         for (var i = 0; i < quantity; i++)
         {
-            if (player.StoreTroop(new Troop(troopId.Value), true) is null)
+            if (player.StoreTroop(new Troop(troopId), true) is null)
             {
                 EngineConsole.Print("No space in troop container");
                 return;
@@ -39,20 +31,11 @@ public static partial class ConsoleCommands
 
     public static void AddGuildTroop(string[] args)
     {
-        if (GetVillagePlayer() is not { } player)
-            return;
-        var troopId = StrictInt(args, 1);
-        var quantity = args.Length > 2 ? StrictInt(args, 2) : 1;
-        if (troopId is null || quantity is null)
-        {
-            EngineConsole.Print(SyntaxError);
-            return;
-        }
-        if (!CheckIfTroopIdAllowed(troopId.Value))
+        if (!ReadTroopCommand(args, out var player, out var troopId, out var quantity))
             return;
         for (var i = 0; i < quantity; i++)
         {
-            if (player.StoreGuildTroop(new Troop(troopId.Value)) is null)
+            if (player.StoreGuildTroop(new Troop(troopId)) is null)
             {
                 EngineConsole.Print("No guildhouse or no space left");
                 return;
@@ -61,13 +44,39 @@ public static partial class ConsoleCommands
         }
         for (var i = 0; i < -quantity; i++)
         {
-            if (player.ReleaseGuildTroop(troopId.Value) is null)
+            if (player.ReleaseGuildTroop(troopId) is null)
             {
                 EngineConsole.Print("No guildhouse or troop found");
                 return;
             }
             EngineConsole.Print("Troop succesfully removed from guildhouse");
         }
+    }
+
+    /// <summary>The village's player, a supported troop id and the quantity (1 when not given), or false after saying why not.</summary>
+    private static bool ReadTroopCommand(
+        string[] args,
+        [NotNullWhen(true)] out Player? player,
+        out int troopId,
+        out int quantity
+    )
+    {
+        player = null;
+        troopId = 0;
+        quantity = 0;
+        if (GetVillagePlayer() is not { } villagePlayer)
+            return false;
+        var id = StrictInt(args, 1);
+        var count = args.Length > 2 ? StrictInt(args, 2) : 1;
+        if (id is null || count is null)
+        {
+            EngineConsole.Print(SyntaxError);
+            return false;
+        }
+        if (!CheckIfTroopIdAllowed(id.Value))
+            return false;
+        (player, troopId, quantity) = (villagePlayer, id.Value, count.Value);
+        return true;
     }
 
     public static void AddGrave(string[] args)

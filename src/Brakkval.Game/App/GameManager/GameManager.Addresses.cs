@@ -21,7 +21,11 @@ public sealed partial class GameManager
     public static string ServerEnviroment
     {
         get => serverEnviroment;
-        set => serverEnviroment = value ?? string.Empty;
+        set
+        {
+            serverEnviroment = value ?? string.Empty;
+            ReportEnvironment(serverEnviroment);
+        }
     }
 
     /// <summary>Where content comes from: the game server's own folder unless the server says this is production.</summary>

@@ -12,12 +12,21 @@ public sealed partial class GameManager
     /// <summary>Where reports go: the log reporter once it exists; without one a report is dropped.</summary>
     public Action<string, Component?>? LogReportSink { get; set; }
 
-    /// <summary>Hooks the engine's log so that errors reach the log-report service.</summary>
+    private LogReporter? logReporter;
+
+    /// <summary>Hooks the engine's log so that errors reach the log-report service, and a console echoes every line.</summary>
     public void InitLogging()
     {
+        logReporter = LogReporter.Attach(this);
         hookedLog = Engine.Log;
         hookedLog.MessageLogged += OnEngineLog;
+        if (ConsoleOnScene is { } console)
+            OnAppLog += console.HandleAppLog;
     }
+
+    // The reporter names the environment in every report's address once server information has named it.
+    private static void ReportEnvironment(string environment) =>
+        instance?.logReporter?.SetServerEnviroment(environment);
 
     private void UnhookLogging()
     {

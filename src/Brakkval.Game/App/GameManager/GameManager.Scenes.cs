@@ -76,8 +76,8 @@ public sealed partial class GameManager
         yield return Wait.Seconds(VillageLoadPause);
         currentLoadingOperation = Engine.LoadScene(EDIT_SCENE);
         ResumePlayerDataAutosave();
-        // Pending: guild screens
-        m_sceneSwitch = SceneSwitchCase.None;
+        yield return currentLoadingOperation;
+        CheckSceneSwitchCase();
     }
 
     /// <summary>Darkens the screen, releases the battle's bundles and then goes to the village.</summary>

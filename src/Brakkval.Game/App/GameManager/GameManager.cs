@@ -1,5 +1,6 @@
 using System.Globalization;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Net;
 using Qx.Network;
@@ -142,6 +143,13 @@ public sealed partial class GameManager : Component
     public InternetConnectionMonitor internetConnectionMonitor =>
         connectionMonitor ??= GetComponent<InternetConnectionMonitor>() ?? AddComponent<InternetConnectionMonitor>();
 
+    /// <summary>The store's currency code; what the store reports, and read-only here.</summary>
+    public static string userCurrency
+    {
+        get => CoreServices.StoreCurrency.UserCurrency;
+        set { }
+    }
+
     /// <summary>The number of the scene shown now.</summary>
     public int CurrentSceneIndex => Engine.ActiveScene.Index;
 
@@ -171,6 +179,8 @@ public sealed partial class GameManager : Component
             if (!sceneName.Contains("Loading", StringComparison.Ordinal))
                 Engine.LoadScene(LOADING_SCENE);
         }
+        // Pending: music download
+        browserCommunicator.setupBlurAndQuitCallback();
         LanguageHelper.Instance.AddLanguageChangeCallback(GameLanguageChanged);
         LanguageHelper.Instance.AddChatLanguageChangeCallback(ChatLanguageChanged);
     }

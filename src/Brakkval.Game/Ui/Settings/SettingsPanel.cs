@@ -3,6 +3,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Social;
 
 namespace Qx.Ui;
 
@@ -72,6 +73,10 @@ public sealed partial class SettingsPanel : Component
 
     private static KeyValueStore Store => EngineLoop.Current!.Settings;
 
+    // The controller's account layer, when a controller runs.
+    private static SocialPlatformsManager? Accounts =>
+        GameManager.InstanceExists ? GameManager.Instance?.SocialPlatformsManager : null;
+
     protected override void OnBegin()
     {
         SettingsButton?.SetValueChangedDelegate(_ => OnSettingsButton());
@@ -134,9 +139,9 @@ public sealed partial class SettingsPanel : Component
             // Pending: social accounts (the game-service button's platform icon)
         }
         UpdateLanguageButtons();
-        // Pending: social accounts (whether each account is linked)
-        UpdateFacebookButton(false);
-        UpdateGameAccountButton(false);
+        var accounts = Accounts;
+        UpdateFacebookButton(accounts?.IsFBSet ?? false);
+        UpdateGameAccountButton(accounts?.IsGASet ?? false);
     }
 
     private void LayOutRows()

@@ -42,6 +42,17 @@ public sealed class ConsoleCommandsTests
     }
 
     [Fact]
+    public void Guild_troops_follow_the_sign_of_the_quantity_and_say_when_there_is_no_room_or_troop()
+    {
+        using var world = new VillageWorld();
+        // The starter village's guild hall holds no troops yet.
+        Assert.Equal(["No guildhouse or no space left"], world.Run("p_addguildtroop 1"));
+        Assert.Empty(world.Run("p_addguildtroop 1 0"));
+        Assert.Equal(["No guildhouse or troop found"], world.Run("p_addguildtroop 1 -2"));
+        Assert.Equal(["Troop ID unsupported"], world.Run("p_addguildtroop 7 -2"));
+    }
+
+    [Fact]
     public void Added_buildings_and_graves_never_overlap_what_stands()
     {
         using var world = new VillageWorld();

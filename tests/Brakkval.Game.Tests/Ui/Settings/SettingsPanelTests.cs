@@ -3,6 +3,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Social;
 using Qx.Tests.App;
 using Qx.Tests.Ui.InfoCentre;
 using Qx.Ui;
@@ -149,6 +150,20 @@ public sealed class SettingsPanelTests
         Assert.True(world.Settings.FBDisabled!.ActiveSelf);
         world.Driver.Click("SoundButton");
         Assert.False(SoundManager.playSound);
+    }
+
+    [Fact]
+    public void A_linked_social_account_shows_as_connected_and_the_game_account_does_not()
+    {
+        using var world = new InfoCentreWorld(w =>
+            w.Engine.Settings.SetString(SocialPlatformsManager.Keys.FbConnecting, "1234")
+        );
+        Open(world);
+
+        Assert.False(world.Settings.FBDisabled!.ActiveSelf);
+        Assert.Equal("{settings_connected}", world.Settings.FBConnectionStatus!.Text);
+        Assert.True(world.Settings.GADisabled!.ActiveSelf);
+        Assert.Equal("{settings_disconnected}", world.Settings.GAConnectionStatus!.Text);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Platform;
 
 namespace Qx.Ui;
 
@@ -223,8 +224,7 @@ public abstract partial class GenericPopupBehaviour : Component
         // Pending: popup help
     }
 
-    // The navigation bar belongs to phones; a window has none to hide.
-    private static void HideNavigationBar() { }
+    private static void HideNavigationBar() => AndroidNativeNotivication.HideAndroidNavigations();
 
     private IEnumerator SetInactiveAfterTransitionIsFinished()
     {

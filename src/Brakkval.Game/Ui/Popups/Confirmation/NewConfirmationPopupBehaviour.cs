@@ -1,3 +1,4 @@
+using Qx.App;
 using Qx.Engine;
 
 namespace Qx.Ui;
@@ -11,7 +12,7 @@ public sealed class NewConfirmationPopupBehaviour : GenericPopupBehaviour
     public const string PopupName = "NewConfirmationPanel";
 
     /// <summary>1 when the player asked not to be asked again; 0 or absent, ask.</summary>
-    public const string GemsConfirmationKey = "GemsConfim";
+    public const string GemsConfirmationKey = GameManager.GemsConfirmationOffKey;
 
     public UIButton? OKButton;
     public UIButton? ConfirmationButton;

@@ -1,0 +1,43 @@
+namespace Qx.App;
+
+public sealed partial class GameManager
+{
+    public const string GuildPanelName = "Guild Panel";
+    public const string GuildAttackPanelName = "Guild Attack Panel";
+
+    /// <summary>Opens the guild panel on a page; a player without a guild sees the guild list.</summary>
+    public void ShowGuildPanel(int page)
+    {
+        if (PlayerData is null)
+            return;
+        // Pending: guild panel
+    }
+
+    public void DisplayExpeditionPopup()
+    {
+        // Pending: guild panel
+    }
+
+    /// <summary>Shows the current war's attack panel, taking the war's changed mark.</summary>
+    public void DisplayGuildAttackPopup()
+    {
+        if (GetWarData() is null)
+            return;
+        // Pending: guild war screens
+    }
+
+    /// <summary>Once the village is shown, opens the screen a battle asked to come back to; once only.</summary>
+    public void CheckSceneSwitchCase()
+    {
+        switch (m_sceneSwitch)
+        {
+            case SceneSwitchCase.War:
+                notificationManager?.RegisterInQueue(DisplayGuildAttackPopup);
+                break;
+            case SceneSwitchCase.Expedition:
+                notificationManager?.RegisterInQueue(DisplayExpeditionPopup);
+                break;
+        }
+        m_sceneSwitch = SceneSwitchCase.None;
+    }
+}
