@@ -25,9 +25,9 @@ public static class BattleMethods
         table.Add(MethodCodes.GetSpecificBattleData, Access.Session, Revenge);
         table.Add(MethodCodes.UpdateBattleData, Access.Session, Report);
         table.Add(MethodCodes.GetBattleReplay, Access.Session, Replay);
-        table.Add(MethodCodes.SendBattleReport, Access.Session, Acknowledge);
+        table.Add(MethodCodes.SendBattleReport, Access.Session, MethodTable.Acknowledge);
         table.Add(MethodCodes.CheckBattleReport, Access.Session, ReportAllowed);
-        table.Add(MethodCodes.SendBattleLog, Access.Session, Acknowledge);
+        table.Add(MethodCodes.SendBattleLog, Access.Session, MethodTable.Acknowledge);
     }
 
     /// <summary>"grbd": an unshielded player of the nearest town-hall level, at random among equals.</summary>
@@ -134,8 +134,6 @@ public static class BattleMethods
             throw new RequestRefused(ErrorCode.NoData, "No such replay");
         return ReplyText.Success();
     }
-
-    private static string Acknowledge(MethodCall call) => ReplyText.Success();
 
     /// <summary>"cbr": "0" after the '1' lets the player send a report.</summary>
     private static string ReportAllowed(MethodCall call) => ReplyText.Success("0");

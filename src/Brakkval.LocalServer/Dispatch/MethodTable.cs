@@ -30,6 +30,9 @@ public sealed class MethodTable
         return table;
     }
 
+    /// <summary>The handler of the methods whose success says nothing more.</summary>
+    public static string Acknowledge(MethodCall call) => Qx.Protocol.ReplyText.Success();
+
     public void Add(string code, Access access, MethodHandler handler)
     {
         if (!methods.TryAdd(code, (access, handler)))

@@ -21,10 +21,10 @@ public static class PlayerDataMethods
         table.Add(MethodCodes.PlayerDataIdentical, Access.Session, PlayerDataIdentical);
         table.Add(MethodCodes.SetPseudo, Access.Session, SetPseudo);
         table.Add(MethodCodes.AddTreeGems, Access.Session, AddTreeGems);
-        table.Add(MethodCodes.AddBonusGems, Access.Session, StoreAndAcknowledge);
+        table.Add(MethodCodes.AddBonusGems, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.SetGameLanguage, Access.Session, SetLanguage);
         table.Add(MethodCodes.ProgressQuest, Access.Session, ProgressQuest);
-        table.Add(MethodCodes.OneTimeEventUpdate, Access.Session, StoreAndAcknowledge);
+        table.Add(MethodCodes.OneTimeEventUpdate, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.ReplaySetValues, Access.Session, SetReplayData);
         table.Add(MethodCodes.ReplaySetAsSeen, Access.Session, BattleMethods.MarkReplay);
         table.Add(MethodCodes.ReplaySetAsRevenged, Access.Session, BattleMethods.MarkReplay);
@@ -81,12 +81,6 @@ public static class PlayerDataMethods
     {
         if (call.Int("playerId") != call.PlayerId)
             throw new RequestRefused(ErrorCode.Message, "Not your village");
-        return ReplyText.Success();
-    }
-
-    private static string StoreAndAcknowledge(MethodCall call)
-    {
-        Villages.StoreFromBody(call);
         return ReplyText.Success();
     }
 

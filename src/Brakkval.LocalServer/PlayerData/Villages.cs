@@ -52,6 +52,13 @@ public static class Villages
         return village;
     }
 
+    /// <summary>The handler of the methods that only report a change the client made: the village is stored.</summary>
+    public static string StoreAndAcknowledge(MethodCall call)
+    {
+        StoreFromBody(call);
+        return ReplyText.Success();
+    }
+
     public static VillageSummary Summary(Player village) =>
         new(village.GetCrowns(), Math.Max(1, village.GetTownhallLevel()), village.GetLevel());
 }

@@ -7,9 +7,9 @@ namespace Qx.LocalServer;
 /// The rivals a player alone on the server can raid: one at every town-hall level, made once, when the server
 /// first starts on an empty database. They never log in; their devices are not known to anyone.
 /// </summary>
-// Pending: windowless raids
 public static class Rivals
 {
+    // Pending: windowless raids
     public const string DevicePrefix = "rival-";
 
     private static readonly string[] Names =

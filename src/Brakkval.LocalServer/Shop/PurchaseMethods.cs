@@ -18,24 +18,18 @@ public static class PurchaseMethods
     public static void Register(MethodTable table)
     {
         table.Add(MethodCodes.BuyItem, Access.Session, Buy);
-        table.Add(MethodCodes.Accelerate, Access.Session, StoreAndAcknowledge);
+        table.Add(MethodCodes.Accelerate, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.CraftItem, Access.Session, CraftItem);
-        table.Add(MethodCodes.SellItem, Access.Session, StoreAndAcknowledge);
-        table.Add(MethodCodes.UseItem, Access.Session, StoreAndAcknowledge);
-        table.Add(MethodCodes.BuyHero, Access.Session, StoreAndAcknowledge);
-        table.Add(MethodCodes.BuyTrapRearm, Access.Session, StoreAndAcknowledge);
+        table.Add(MethodCodes.SellItem, Access.Session, Villages.StoreAndAcknowledge);
+        table.Add(MethodCodes.UseItem, Access.Session, Villages.StoreAndAcknowledge);
+        table.Add(MethodCodes.BuyHero, Access.Session, Villages.StoreAndAcknowledge);
+        table.Add(MethodCodes.BuyTrapRearm, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.AccelerateGemTree, Access.Session, AccelerateTree);
-        table.Add(MethodCodes.TownhallUpgrade, Access.Session, StoreAndAcknowledge);
-        table.Add(MethodCodes.RefillGuildQuestAttacks, Access.Session, StoreAndAcknowledge);
-        table.Add(MethodCodes.BuyContentPack, Access.Session, StoreAndAcknowledge);
-        table.Add(MethodCodes.ActivateSpecialArtifact, Access.Session, StoreAndAcknowledge);
+        table.Add(MethodCodes.TownhallUpgrade, Access.Session, Villages.StoreAndAcknowledge);
+        table.Add(MethodCodes.RefillGuildQuestAttacks, Access.Session, Villages.StoreAndAcknowledge);
+        table.Add(MethodCodes.BuyContentPack, Access.Session, Villages.StoreAndAcknowledge);
+        table.Add(MethodCodes.ActivateSpecialArtifact, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.InAppPurchaseAndroidConfirm, Access.Session, ConfirmPurchase);
-    }
-
-    private static string StoreAndAcknowledge(MethodCall call)
-    {
-        Villages.StoreFromBody(call);
-        return ReplyText.Success();
     }
 
     /// <summary>"buy": a shield carries its end in ticks, and the server's protection follows it.</summary>
