@@ -61,19 +61,10 @@ public sealed class GameStartFaultTests
         world.WaitFor(() => world.Alert() is not null, "the refusal");
         Assert.Null(GameManager.DeviceID);
         world.PressAlert(0);
-        world.WaitFor(() => ChoiceShown(world), "the account choice after the refusal");
-        world.Driver!.Frames(20);
-        world.Driver.Click(AccountPopupsLayout.LocalButtonName);
-        world.WaitFor(world.InVillage, "the village of a new account");
+        world.PlayOnThisDevice();
         Assert.NotEqual(forgotten, GameManager.DeviceID);
-        Assert.Empty(world.Driver.Errors);
+        Assert.Empty(world.Driver!.Errors);
     }
-
-    private static bool ChoiceShown(GameStartWorld world) =>
-        world
-            .Driver!.Engine.FindIncludingInactive(SocialPlatformsManager.AuthenticationChoicePanelName)
-            ?.GetComponent<AuthenticationChoicePopupBehaviour>()
-            is { isDisplayed: true };
 
     [Fact]
     public async Task A_server_that_wants_a_newer_client_stops_the_start_with_the_update_prompt()

@@ -56,17 +56,7 @@ public sealed class GameStartTests
         await using var world = await GameStartWorld.Start();
         world.UseBundleCache = true;
         var driver = world.StartGame();
-        world.WaitFor(
-            () =>
-                driver
-                    .Engine.FindIncludingInactive(SocialPlatformsManager.AuthenticationChoicePanelName)
-                    ?.GetComponent<AuthenticationChoicePopupBehaviour>()
-                    is { isDisplayed: true },
-            "the account choice"
-        );
-        driver.Frames(20);
-        driver.Click(AccountPopupsLayout.LocalButtonName);
-        world.WaitFor(world.InVillage, "the village");
+        world.PlayOnThisDevice();
         var cached = Directory.GetFiles(world.CacheFolder, "*.bundle");
         Assert.Equal(3, cached.Length);
 

@@ -99,6 +99,22 @@ internal sealed class GameStartWorld : IAsyncDisposable
         return driver;
     }
 
+    /// <summary>Whether the first-start account choice is on screen.</summary>
+    public bool AccountChoiceShown() =>
+        Driver!
+            .Engine.FindIncludingInactive(Qx.Social.SocialPlatformsManager.AuthenticationChoicePanelName)
+            ?.GetComponent<Qx.Social.AuthenticationChoicePopupBehaviour>()
+            is { isDisplayed: true };
+
+    /// <summary>Waits for the account choice, plays on this device, and waits for the village.</summary>
+    public void PlayOnThisDevice()
+    {
+        WaitFor(AccountChoiceShown, "the account choice");
+        Driver!.Frames(20);
+        Driver.Click(Qx.Social.AccountPopupsLayout.LocalButtonName);
+        WaitFor(InVillage, "the village");
+    }
+
     /// <summary>Runs frames, giving the server real time between them, until the condition holds.</summary>
     public void WaitFor(Func<bool> condition, string what, double realSeconds = 20)
     {
