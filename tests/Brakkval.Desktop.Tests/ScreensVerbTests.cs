@@ -6,7 +6,7 @@ namespace Qx.Tests.Desktop;
 public sealed class ScreensVerbTests
 {
     [Fact]
-    public async Task Every_popup_opens_in_the_real_window_and_leaves_a_picture()
+    public async Task Every_popup_and_scene_opens_in_the_real_window_and_leaves_a_picture()
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "pictures", "screens");
         if (Directory.Exists(folder))
@@ -30,7 +30,10 @@ public sealed class ScreensVerbTests
             )
             .ToList();
         Assert.True(problems.Count == 0, string.Join('\n', problems) + await errors);
-        Assert.Equal(PopupCatalogue.All.Count, Directory.GetFiles(folder, "*.png").Length);
+        // Every popup of the catalogue, every scene, and the popups each scene has.
+        Assert.True(Directory.GetFiles(folder, "*.png").Length > PopupCatalogue.All.Count);
+        foreach (var scene in new[] { "loading", "edit", "fight", "pause" })
+            Assert.True(File.Exists(Path.Combine(folder, scene + ".png")), "no picture of the " + scene + " scene");
 
         var message = Picture.Load(Path.Combine(folder, "message-panel.png"));
         Assert.True(message.CountColours() > 300, "the message dialog looks blank");

@@ -1,6 +1,8 @@
 using System.CommandLine;
 using Qx.App;
 using Qx.Engine;
+using Qx.LocalServer;
+using Qx.Model;
 using Qx.Ui;
 
 namespace Qx.Desktop;
@@ -49,9 +51,11 @@ public static class ScreensVerb
         WindowDrivenHost.Run(
             game =>
             {
-                // The texts and the dictionary the game itself reads.
+                // The texts, the dictionary and the scenes the game itself has.
                 BuiltInContent.Supply(game.Engine);
                 SpriteText.Translator = new DictionaryTranslator();
+                GameApplication.UseSettings(ClientSettings.Load(Content()));
+                GameApplication.RegisterScenes(game.Engine);
                 // Pictures are made on the window's thread: the theme is painted before the script builds screens.
                 _ = GuiTheme.For(game.Engine);
             },
@@ -66,6 +70,8 @@ public static class ScreensVerb
                     },
                 };
                 check.CheckGallery(samples);
+                if (only is null)
+                    CheckScenes(driver, check, samples);
                 problems = check.Problems;
             }
         );
@@ -74,6 +80,23 @@ public static class ScreensVerb
         output.WriteLine($"{pictures} pictures in {folder}, {problems.Count} problems.");
         return problems.Count == 0 ? 0 : 1;
     }
+
+    // The game's scenes as a player with the designer's starter village sees them.
+    private static void CheckScenes(TestDriver driver, ScreensCheck check, IReadOnlyList<PopupSample> samples)
+    {
+        check.LoadScene(GameManager.LOADING_SCENE);
+        driver.Frames(2);
+        if (GameManager.Instance is { } controller)
+            controller.PlayerData = VillageLayout
+                .Load(Path.Combine(Content(), "villages", "starter.txt"))
+                .CreatePlayer();
+        check.CheckScenes(
+            [GameManager.EDIT_SCENE, GameManager.FIGHT_SCENE, GameManager.PAUSE_SCENE, GameManager.LOADING_SCENE],
+            samples
+        );
+    }
+
+    private static string Content() => Path.Combine(ContentFolders.RepositoryRoot(), "content");
 
     private static string FileName(string screen) =>
         string.Concat(screen.Select(c => char.IsLetterOrDigit(c) ? char.ToLowerInvariant(c) : '-'));

@@ -78,6 +78,30 @@ public sealed partial class ShippedDictionaryTests : IDisposable
     }
 
     [Fact]
+    public void Every_achievement_level_has_a_name_and_a_description_whose_goal_is_worded()
+    {
+        for (var id = 0; id < Game.achievementStats.Count; id++)
+        {
+            AssertKnown($"Ach_{id + 1}_name", "achievement");
+            var levels = Game.achievementStats[id];
+            for (var level = 0; level < levels.Count; level++)
+            {
+                var goal = (int)levels[level].GetGoals()[0];
+                var (description, goalText) = AchievementStats.GetGoalText(id, level, goal);
+                AssertKnown(description.Trim('{', '}'), $"achievement {id} level {level}");
+                // Levels differ only by their goal, so the words must show it.
+                if (levels.Count > 1)
+                    Assert.True(
+                        English.GetText(description.Trim('{', '}'), Language.English).Contains("$q"),
+                        $"{description} does not show the goal of achievement {id}"
+                    );
+                if (goalText.StartsWith('{'))
+                    AssertKnown(goalText.Trim('{', '}'), $"achievement {id} level {level} goal");
+            }
+        }
+    }
+
+    [Fact]
     public void Every_mission_is_named_in_words_the_attack_panel_can_show()
     {
         // The panel shows a mission's name as a key of the dictionary.

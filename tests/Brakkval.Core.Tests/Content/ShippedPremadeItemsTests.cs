@@ -5,7 +5,7 @@ using Qx.Tests.Foundation.Stats;
 
 namespace Qx.Tests.Content;
 
-/// <summary>The premade Legendary and set items the game ships: every craft that can ask for one finds it.</summary>
+/// <summary>The items the game ships: premade ones for every craft that asks for one, and words for every generated name.</summary>
 [Collection(SharedServicesCollection.Name)]
 public sealed class ShippedPremadeItemsTests : IDisposable
 {
@@ -28,6 +28,49 @@ public sealed class ShippedPremadeItemsTests : IDisposable
             $"no English text for {{{key}}}"
         );
         Assert.All(item.GetBonuses(), bonus => Assert.NotEqual(-1, (int)bonus.type));
+    }
+
+    // Every key of an enchanted name, its tags' values included, has an English text.
+    private static void AssertNamed(EnchantedString name, string what)
+    {
+        var keys = new List<string> { name.Text };
+        keys.AddRange(name.Dictionary?.Values.Where(value => value.Length > 0) ?? []);
+        foreach (var key in keys)
+        {
+            Assert.Matches(@"^\{[^{}]+\}$", key);
+            Assert.True(
+                ShippedDictionaryTests.English.ContainsKey(key.Trim('{', '}'), Language.English),
+                $"{what}: no English text for {key}"
+            );
+        }
+    }
+
+    [Fact]
+    public void Every_generated_item_and_artifact_name_is_worded()
+    {
+        foreach (var type in Enum.GetValues<HeroStats.ItemType>())
+        foreach (var rarity in new[] { Item.Rarity.Common, Item.Rarity.Uncommon, Item.Rarity.Rare })
+        foreach (var bonus in Enum.GetValues<HeroStats.BonusType>().Where(bonus => (int)bonus >= 0))
+            for (var nameTag = 0; nameTag < Item.PREFIX_LENGTH; nameTag++)
+            for (var bonusTag = 0; bonusTag < Item.SUFIX_LENGTH; bonusTag++)
+                AssertNamed(new Item(type, rarity, 10, bonus, bonusTag, nameTag).Name, $"{rarity} {type}");
+        // An artifact's name is its prefix, its noun's own construction and its suffix, each numbered from 1.
+        foreach (var kind in Enum.GetValues<Artifact.Type>())
+        {
+            for (var number = 1; number <= Artifact.NAME_COUNT; number++)
+            {
+                var noun = "Artifact_" + kind + "_" + number;
+                Assert.True(ShippedDictionaryTests.English.ContainsKey(noun, Language.English), noun);
+                var construction =
+                    "artifact_construction_" + ShippedDictionaryTests.English.GetText(noun, Language.English);
+                Assert.True(ShippedDictionaryTests.English.ContainsKey(construction, Language.English), construction);
+            }
+        }
+        for (var prefix = 1; prefix <= Artifact.PREFIX_COUNT; prefix++)
+            foreach (var gender in new[] { "M", "F", "N" })
+                Assert.True(ShippedDictionaryTests.English.ContainsKey($"Adj_{prefix}_{gender}", Language.English));
+        for (var suffix = 1; suffix <= Artifact.SUFIX_COUNT; suffix++)
+            Assert.True(ShippedDictionaryTests.English.ContainsKey($"Adv_{suffix}_N", Language.English));
     }
 
     [Fact]

@@ -35,8 +35,8 @@ public sealed partial class ScreensCheck(TestDriver driver)
         // Popups report to the stack the controller owns; without a controller the check brings one.
         if (NotificationManager.Current is null)
             new GameObject("Popup Stack", Engine) { SurvivesSceneChange = true }.AddComponent<NotificationManager>();
-        Engine.LoadScene(GallerySceneIndex);
-        driver.Frames(3);
+        LoadScene(GallerySceneIndex);
+        driver.Frames(2);
         Collect("gallery");
         FindShownPopups("shows before it is opened");
         foreach (var sample in samples)
@@ -70,9 +70,9 @@ public sealed partial class ScreensCheck(TestDriver driver)
     {
         foreach (var index in scenes)
         {
-            var load = Engine.LoadScene(index);
+            LoadScene(index);
             driver.Seconds(Settling.TotalSeconds);
-            var name = load.Name;
+            var name = Engine.ActiveScene.Name;
             Collect(name);
             FindShownPopups($"shows in {name} before it is opened");
             FindRawTexts(name);
@@ -80,7 +80,42 @@ public sealed partial class ScreensCheck(TestDriver driver)
             var registered = new List<string>(GenericPopupBehaviour.RegisteredNames);
             registered.Sort(StringComparer.Ordinal);
             foreach (var popup in registered)
-                CheckPopup(SampleFor(popup, samples), name + " / ");
+            {
+                // The scene's own flow may have moved on meanwhile (the loading scene does).
+                if (GenericPopupBehaviour.GetPopupWithoutActivation(popup) is not null)
+                    CheckPopup(SampleFor(popup, samples), name + " / ");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Loads a scene from inside a frame, on the thread that runs the engine: in the real window, pictures can
+    /// only be made there.
+    /// </summary>
+    public void LoadScene(int index)
+    {
+        var loader =
+            Engine.FindIncludingInactive(SceneLoader.ObjectName)?.GetComponent<SceneLoader>()
+            ?? new GameObject(SceneLoader.ObjectName, Engine)
+            {
+                SurvivesSceneChange = true,
+            }.AddComponent<SceneLoader>();
+        loader.pending = index;
+        driver.Frames();
+    }
+
+    private sealed class SceneLoader : Component
+    {
+        public const string ObjectName = "Screens Check Loader";
+        public int pending = -1;
+
+        protected override void OnFrame()
+        {
+            if (pending < 0)
+                return;
+            var index = pending;
+            pending = -1;
+            Engine.LoadScene(index);
         }
     }
 
