@@ -21,6 +21,10 @@ public sealed record ClientSettings(
     public const string LogReportUrlKey = "logReport.url";
     public const string AnalyticsUrlKey = "analytics.url";
     public const string ConsoleWordKey = "console.accessWord";
+    public const string StorePageUrlKey = "store.pageUrl";
+
+    /// <summary>The game's page in the application store, where an update is fetched; empty when none is named.</summary>
+    public string StorePageUrl { get; init; } = string.Empty;
 
     /// <summary>Reads the settings text; <paramref name="serverOverride"/> (from the command line) replaces the game server.</summary>
     public static ClientSettings FromJson(string json, string? serverOverride = null)
@@ -36,7 +40,10 @@ public sealed record ClientSettings(
             Text(root, LogReportUrlKey) ?? gateway + "logreport",
             Text(root, AnalyticsUrlKey) ?? gateway + "track",
             Text(root, ConsoleWordKey) ?? string.Empty
-        );
+        )
+        {
+            StorePageUrl = Text(root, StorePageUrlKey) ?? string.Empty,
+        };
     }
 
     public static ClientSettings Load(string contentFolder, string? serverOverride = null) =>

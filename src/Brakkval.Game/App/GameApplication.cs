@@ -61,10 +61,9 @@ public static partial class GameApplication
         GameManager.ResetClassState();
         ApplicationPauseHandler.ResetClassState();
         LoadingBehaviour.autoLogin = false;
-        SoundManager.ResetClassState();
+        GameManager.ResetServicesClassState();
         SystemAlertPopup.ResetClassState();
         GameTip.ResetClassState();
-        AndroidNativeNotivication.ResetClassState();
         SocialAndroidConnector.ResetClassState();
         FBExtensions.Reset();
         LoadingPanel.ResetClassState();

@@ -1,3 +1,4 @@
+using Qx.App;
 using Qx.Engine;
 
 namespace Qx.Platform;
@@ -11,12 +12,13 @@ public interface IStorePage
 /// <summary>The desktop build's store page is the game's web page, opened in the system's browser.</summary>
 public sealed class WebStorePage : IStorePage
 {
-    /// <summary>Where the page is; the settings may name another.</summary>
-    public string Address { get; set; } = "https://brakkval.example/download";
+    /// <summary>Where the page is: as the settings name it, unless the program names another.</summary>
+    public string? Address { get; set; }
 
     public void Open()
     {
+        var address = Address ?? GameApplication.Settings?.StorePageUrl;
         if (EngineLoop.Current is { } engine)
-            Links.Open(engine, Address);
+            Links.Open(engine, address);
     }
 }

@@ -87,8 +87,10 @@ public sealed class LocalServerHost : IAsyncDisposable
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Brakkval.LocalServer");
         var service = new ServiceEndpoint(site, MethodTable.Build(), logger);
         var files = new StaticContent(site);
+        var reports = new ClientReports(dataDir, clock);
         app.Map("/" + ServiceAddress.ServicePath, service.Handle);
         app.Map("/static/{**path}", files.Handle);
+        app.Map("/" + ClientReports.Path, reports.Handle);
         app.MapFallback(context =>
         {
             context.Response.StatusCode = StatusCodes.Status404NotFound;

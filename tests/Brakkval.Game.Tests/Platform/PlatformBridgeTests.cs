@@ -70,6 +70,39 @@ public sealed class PlatformBridgeTests
         CustomKeyboard.Reset();
         CustomKeyboard.OnTextChanged("ignored");
         Assert.Equal(4, said.Count);
+
+        // A new game in the same process starts with no keyboard client left over from the last.
+        CustomKeyboard.TextChangedHandler = text => said.Add("stale " + text);
+        CustomKeyboard.OnKeyboardDidShow("0,0,10,10");
+        GameApplication.ResetProcessWideState();
+        CustomKeyboard.OnTextChanged("ignored");
+        Assert.False(CustomKeyboard.IsOnScreen);
+        Assert.Equal(4, said.Count);
+    }
+
+    [Fact]
+    public void The_update_prompt_opens_the_store_page_that_the_settings_name()
+    {
+        GameApplication.ResetProcessWideState();
+        using var driver = new TestDriver();
+        var opened = new List<Uri>();
+        driver.Engine.LinkOpener = new RecordingOpener(opened);
+        var json = File.ReadAllText(
+            Path.Combine(Qx.Tests.App.VillageWorld.RepositoryRoot(), "content", "settings.json")
+        );
+        var settings = ClientSettings.FromJson(json);
+        Assert.StartsWith("https://", settings.StorePageUrl, StringComparison.Ordinal);
+        GameApplication.UseSettings(settings with { StorePageUrl = "https://store.test/brakkval" });
+
+        PlatformServices.StorePage.Open();
+        new WebStorePage { Address = "https://elsewhere.test/" }.Open();
+        Assert.Equal([new Uri("https://store.test/brakkval"), new Uri("https://elsewhere.test/")], opened);
+        GameApplication.ResetProcessWideState();
+    }
+
+    private sealed class RecordingOpener(List<Uri> opened) : ILinkOpener
+    {
+        public void Open(Uri address) => opened.Add(address);
     }
 
     [Fact]

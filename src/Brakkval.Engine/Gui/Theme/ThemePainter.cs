@@ -84,39 +84,8 @@ internal sealed class ThemePainter(int width, int height)
     }
 
     /// <summary>A convex polygon (points clockwise or not), filled with one colour.</summary>
-    public void Polygon(ReadOnlySpan<(float X, float Y)> points, Color color)
-    {
-        for (var y = 0; y < Image.Height; y++)
-        {
-            for (var x = 0; x < Image.Width; x++)
-            {
-                var coverage = 0f;
-                // Four samples a pixel give smooth enough edges at icon sizes.
-                for (var s = 0; s < 4; s++)
-                {
-                    var px = x + 0.25f + (s & 1) * 0.5f;
-                    var py = y + 0.25f + (s >> 1) * 0.5f;
-                    if (Inside(points, px, py))
-                        coverage += 0.25f;
-                }
-                if (coverage > 0f)
-                    Blend(x, y, color, coverage);
-            }
-        }
-    }
-
-    private static bool Inside(ReadOnlySpan<(float X, float Y)> points, float px, float py)
-    {
-        var inside = false;
-        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
-        {
-            var (xi, yi) = points[i];
-            var (xj, yj) = points[j];
-            if ((yi > py) != (yj > py) && px < (xj - xi) * (py - yi) / (yj - yi) + xi)
-                inside = !inside;
-        }
-        return inside;
-    }
+    public void Polygon(ReadOnlySpan<(float X, float Y)> points, Color color) =>
+        ImagePainting.FillPolygon(Image, 0, Image.Width, points, color);
 
     private float Coverage(float px, float py, float inset, float radius)
     {
@@ -131,22 +100,5 @@ internal sealed class ThemePainter(int width, int height)
         return Math.Clamp(0.5f - distance, 0f, 1f);
     }
 
-    // Straight-alpha "over".
-    private void Blend(int x, int y, Color c, float coverage)
-    {
-        var i = (y * Image.Width + x) * 4;
-        var p = Image.Pixels;
-        var srcA = Math.Clamp(c.A * coverage, 0f, 1f);
-        var dstA = p[i + 3] / 255f;
-        var outA = srcA + dstA * (1f - srcA);
-        if (outA <= 0f)
-            return;
-        p[i] = Mix(c.R, p[i], srcA, dstA, outA);
-        p[i + 1] = Mix(c.G, p[i + 1], srcA, dstA, outA);
-        p[i + 2] = Mix(c.B, p[i + 2], srcA, dstA, outA);
-        p[i + 3] = (byte)MathF.Round(outA * 255f);
-    }
-
-    private static byte Mix(float src, byte dst, float srcA, float dstA, float outA) =>
-        (byte)MathF.Round(Math.Clamp((src * srcA + dst / 255f * dstA * (1f - srcA)) / outA, 0f, 1f) * 255f);
+    private void Blend(int x, int y, Color c, float coverage) => ImagePainting.Blend(Image, x, y, c, coverage);
 }

@@ -12,7 +12,8 @@ public sealed partial class GameManager
     /// <summary>Where reports go: the log reporter once it exists; without one a report is dropped.</summary>
     public Action<string, Component?>? LogReportSink { get; set; }
 
-    private LogReporter? logReporter;
+    /// <summary>The controller's log reporter, made when the controller is created.</summary>
+    public LogReporter? logReporter { get; private set; }
 
     /// <summary>Hooks the engine's log so that errors reach the log-report service, and a console echoes every line.</summary>
     public void InitLogging()

@@ -14,7 +14,7 @@ public sealed class LogReporter
     public const float REQUEST_COOLDOWN = 0f;
 
     public const string ContentField = "content";
-    public const string GameName = "Brakkval";
+    public const string GameName = "zodiraza";
     public const string UnknownEnvironment = "unknown";
 
     private readonly string serviceUrl;

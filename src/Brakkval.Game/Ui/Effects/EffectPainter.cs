@@ -48,54 +48,8 @@ internal sealed class EffectPainter(int cellWidth, int cellHeight, int cells)
     }
 
     /// <summary>A convex polygon in the cell's pixels, sampled four times a pixel.</summary>
-    public void Polygon(int cell, ReadOnlySpan<(float X, float Y)> points, Color color)
-    {
-        var left = cell * cellWidth;
-        for (var y = 0; y < cellHeight; y++)
-        {
-            for (var x = 0; x < cellWidth; x++)
-            {
-                var coverage = 0f;
-                for (var s = 0; s < 4; s++)
-                {
-                    if (Inside(points, x + 0.25f + (s & 1) * 0.5f, y + 0.25f + (s >> 1) * 0.5f))
-                        coverage += 0.25f;
-                }
-                if (coverage > 0f)
-                    Blend(left + x, y, color, coverage);
-            }
-        }
-    }
+    public void Polygon(int cell, ReadOnlySpan<(float X, float Y)> points, Color color) =>
+        ImagePainting.FillPolygon(Image, cell * cellWidth, cellWidth, points, color);
 
-    private static bool Inside(ReadOnlySpan<(float X, float Y)> points, float px, float py)
-    {
-        var inside = false;
-        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
-        {
-            var (xi, yi) = points[i];
-            var (xj, yj) = points[j];
-            if ((yi > py) != (yj > py) && px < (xj - xi) * (py - yi) / (yj - yi) + xi)
-                inside = !inside;
-        }
-        return inside;
-    }
-
-    // Straight-alpha "over" blending, as PNG files hold colours.
-    private void Blend(int x, int y, Color color, float coverage)
-    {
-        var p = Image.Pixels;
-        var i = (y * Image.Width + x) * 4;
-        var srcA = color.A * coverage;
-        var dstA = p[i + 3] / 255f;
-        var outA = srcA + dstA * (1f - srcA);
-        if (outA <= 0f)
-            return;
-        p[i] = Channel(color.R, p[i], srcA, dstA, outA);
-        p[i + 1] = Channel(color.G, p[i + 1], srcA, dstA, outA);
-        p[i + 2] = Channel(color.B, p[i + 2], srcA, dstA, outA);
-        p[i + 3] = (byte)MathF.Round(outA * 255f);
-    }
-
-    private static byte Channel(float src, byte dst, float srcA, float dstA, float outA) =>
-        (byte)Math.Clamp(MathF.Round((src * srcA + dst / 255f * dstA * (1f - srcA)) / outA * 255f), 0f, 255f);
+    private void Blend(int x, int y, Color color, float coverage) => ImagePainting.Blend(Image, x, y, color, coverage);
 }

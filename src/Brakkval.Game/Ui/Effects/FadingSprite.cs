@@ -7,7 +7,7 @@ namespace Qx.Ui;
 /// <summary>
 /// Drives the colour of one sprite, or of a button when the object has no sprite, between a minimum and a maximum
 /// colour over a fixed time: once, or back and forth. Blinking buttons, placement shading and the black backdrop
-/// behind popups use it.
+/// behind popups use it; the backdrop, a plain frame, is driven when the object has neither sprite nor button.
 /// </summary>
 public class FadingSprite : Component
 {
@@ -16,6 +16,10 @@ public class FadingSprite : Component
 
     public PackedSprite? packedSprite;
     public UIButton? buttonRoot;
+    public NineSliceFrame? frameRoot;
+
+    /// <summary>Fades in real time, so that they run on while the game's time stands still (the backdrop does).</summary>
+    public bool unscaledTime;
     public float currentTime;
     public float timeItTakesToFade = 0.4f;
     public bool isFading;
@@ -32,9 +36,9 @@ public class FadingSprite : Component
     public float m_maxRatio;
 
     /// <summary>Whose colour is driven: the sprite, else the button on the same object.</summary>
-    public object? spriteRoot => (object?)packedSprite ?? buttonRoot;
+    public object? spriteRoot => (object?)packedSprite ?? (object?)buttonRoot ?? frameRoot;
 
-    public bool HasSpriteRoot => packedSprite is not null || buttonRoot is not null;
+    public bool HasSpriteRoot => packedSprite is not null || buttonRoot is not null || frameRoot is not null;
 
     public void StartFade()
     {
@@ -82,6 +86,7 @@ public class FadingSprite : Component
     {
         packedSprite = GetComponent<PackedSprite>();
         buttonRoot = packedSprite is null ? GetComponent<UIButton>() : null;
+        frameRoot = packedSprite is null && buttonRoot is null ? GetComponent<NineSliceFrame>() : null;
         if (!adjustSizeToScreen || packedSprite is null)
             return;
         var width = MathF.Ceiling(ScreenAspect() * ScreenHeightUnits) + 3f;
@@ -133,7 +138,7 @@ public class FadingSprite : Component
     {
         if (!HasSpriteRoot)
             return;
-        var dt = Time.FrameDeltaTime;
+        var dt = unscaledTime ? Time.RealDeltaTime : Time.FrameDeltaTime;
         if (isFading)
         {
             currentTime += dt;
@@ -169,11 +174,13 @@ public class FadingSprite : Component
     }
 
     /// <summary>The colour shown now: the sprite's tint, else the button's.</summary>
-    public Color ShownColor => packedSprite?.Tint ?? buttonRoot?.Tint ?? Color.Clear;
+    public Color ShownColor => packedSprite?.Tint ?? buttonRoot?.Tint ?? frameRoot?.Tint ?? Color.Clear;
 
     /// <summary>Whether what is driven is drawn at all (a finished fade without blinking hides it).</summary>
     public bool IsRendererEnabled =>
-        packedSprite is { } sprite ? !sprite.Hidden : buttonRoot?.Frame is not { Hidden: true };
+        packedSprite is { } sprite ? !sprite.Hidden
+        : frameRoot is { } frame ? !frame.Hidden
+        : buttonRoot?.Frame is not { Hidden: true };
 
     private void Blend(Color from, Color to)
     {
@@ -194,6 +201,8 @@ public class FadingSprite : Component
             packedSprite.Tint = color;
         else if (buttonRoot is not null)
             buttonRoot.Tint = color;
+        else if (frameRoot is not null)
+            frameRoot.Tint = color;
     }
 
     private void EnableRenderer() => SetRendererHidden(false);
@@ -206,6 +215,8 @@ public class FadingSprite : Component
             packedSprite.Hidden = hidden;
         else if (buttonRoot?.Frame is { } frame)
             frame.Hidden = hidden;
+        else if (frameRoot is not null)
+            frameRoot.Hidden = hidden;
     }
 
     // The aspect of the interface camera, else of the camera that draws this object.

@@ -6,8 +6,8 @@ namespace Qx.Ui;
 
 /// <summary>
 /// The one black backdrop of a scene, "BlackBackground", that dims the screen behind popups and loading screens.
-/// It fades between a minimum and a maximum opacity, slides in depth between popups, swallows taps with its
-/// collider while on, and can show a text ("{loading}") on its child "Loading".
+/// Its fading sprite fades it between a minimum and a maximum opacity, once each way; the backdrop slides in depth
+/// between popups, swallows taps with its collider while on, and can show a text ("{loading}") on its child "Loading".
 /// </summary>
 public sealed class PopupBackdrop : Component
 {
@@ -19,13 +19,7 @@ public sealed class PopupBackdrop : Component
 
     private static readonly ConditionalWeakTable<EngineLoop, PopupBackdrop> cached = new();
 
-    public Color minColor = new(0f, 0f, 0f, 0.1f);
-    public Color maxColor = new(0f, 0f, 0f, 0.6f);
-    public float timeItTakesToFade = 0.4f;
-    public float currentTime;
-    public bool isFading;
-    public bool isAppearing;
-
+    private FadingSprite? fader;
     private NineSliceFrame? sprite;
     private Collider? collider;
     private SpriteText? loadingLabel;
@@ -55,7 +49,12 @@ public sealed class PopupBackdrop : Component
             outline: 3f
         );
         label.GameObject.SetActive(false);
+        var fader = node.AddComponent<FadingSprite>();
+        fader.blink = false;
+        fader.unscaledTime = true;
+        fader.AlignSize();
         var backdrop = node.AddComponent<PopupBackdrop>();
+        backdrop.fader = fader;
         backdrop.sprite = sprite;
         backdrop.collider = collider;
         backdrop.loadingLabel = label;
@@ -93,14 +92,17 @@ public sealed class PopupBackdrop : Component
         if (EngineLoop.Current is not { } engine || Find(engine) is not { } backdrop)
             return;
         backdrop.ShowText(text);
-        if (timeItTakesForFade != -1f)
-            backdrop.timeItTakesToFade = timeItTakesForFade;
         if (zorder != -1f)
             backdrop.SetWorldZ(zorder);
-        if (minOpacity != -1f)
-            backdrop.minColor = backdrop.minColor with { A = minOpacity };
-        if (maxOpacity != -1f)
-            backdrop.maxColor = backdrop.maxColor with { A = maxOpacity };
+        if (backdrop.fader is { } fader)
+        {
+            if (timeItTakesForFade != -1f)
+                fader.timeItTakesToFade = timeItTakesForFade;
+            if (minOpacity != -1f)
+                fader.minColor = fader.minColor with { A = minOpacity };
+            if (maxOpacity != -1f)
+                fader.maxColor = fader.maxColor with { A = maxOpacity };
+        }
         if (stopFadeAlpha != -1f)
             backdrop.StopFade(stopFadeAlpha);
         if (layer != -1)
@@ -116,62 +118,12 @@ public sealed class PopupBackdrop : Component
     /// <summary>The world depth of the backdrop.</summary>
     public float WorldZ => GameObject.WorldPosition.Z;
 
-    public void StartFade()
-    {
-        Show();
-        currentTime = 0f;
-        isFading = true;
-        isAppearing = false;
-    }
+    public void StartFade() => fader?.StartFade();
 
-    public void StartAppear()
-    {
-        Show();
-        currentTime = 0f;
-        isFading = false;
-        isAppearing = true;
-    }
+    public void StartAppear() => fader?.StartAppear();
 
     /// <summary>Ends any fade and holds the maximum colour at the given alpha.</summary>
-    public void StopFade(float alpha)
-    {
-        Show();
-        currentTime = 0f;
-        isFading = false;
-        isAppearing = false;
-        Paint(maxColor with { A = alpha });
-    }
-
-    protected override void OnFrame()
-    {
-        if (sprite is null)
-            return;
-        var dt = Time.RealDeltaTime;
-        if (isFading)
-        {
-            currentTime += dt;
-            if (currentTime <= timeItTakesToFade)
-                Paint(Blend(maxColor, minColor, currentTime / timeItTakesToFade));
-            else
-            {
-                Paint(minColor);
-                isFading = false;
-                // A faded-out backdrop leaves nothing to draw.
-                sprite.Hidden = true;
-            }
-        }
-        if (isAppearing)
-        {
-            currentTime += dt;
-            if (currentTime <= timeItTakesToFade)
-                Paint(Blend(minColor, maxColor, currentTime / timeItTakesToFade));
-            else
-            {
-                Paint(maxColor);
-                isAppearing = false;
-            }
-        }
-    }
+    public void StopFade(float alpha) => fader?.StopFade(alpha);
 
     private void SetWorldZ(float z)
     {
@@ -188,24 +140,4 @@ public sealed class PopupBackdrop : Component
         if (hasText)
             loadingLabel.Text = text!;
     }
-
-    private void Show()
-    {
-        if (sprite is not null)
-            sprite.Hidden = false;
-    }
-
-    private void Paint(Color color)
-    {
-        if (sprite is not null)
-            sprite.Tint = color;
-    }
-
-    private static Color Blend(Color from, Color to, float t) =>
-        new(
-            from.R + (to.R - from.R) * t,
-            from.G + (to.G - from.G) * t,
-            from.B + (to.B - from.B) * t,
-            from.A + (to.A - from.A) * t
-        );
 }

@@ -125,9 +125,14 @@ public sealed class ControllerLogReportTests
         {
             world.Load(GameManager.EDIT_SCENE);
             var controller = GameManager.Instance!;
-            var reporter = LogReporter.Attach(controller);
+            var reporter = controller.logReporter!;
             Assert.Equal(
-                "http://127.0.0.1:1/logreport?platform=android&env=unknown&game=Brakkval&version=V9.9",
+                "http://127.0.0.1:1/logreport?platform=android&env=unknown&game=zodiraza&version=V9.9",
+                reporter.m_requestUrl
+            );
+            GameManager.ServerEnviroment = "local";
+            Assert.Equal(
+                "http://127.0.0.1:1/logreport?platform=android&env=local&game=zodiraza&version=V9.9",
                 reporter.m_requestUrl
             );
             var before = world.Engine.Routines.LiveCount;
