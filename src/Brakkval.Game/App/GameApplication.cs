@@ -64,6 +64,7 @@ public static partial class GameApplication
         GameManager.ResetServicesClassState();
         SystemAlertPopup.ResetClassState();
         GameTip.ResetClassState();
+        LoadingPanel.ResetClassState();
         SocialAndroidConnector.ResetClassState();
         FBExtensions.Reset();
         LoadingPanel.ResetClassState();

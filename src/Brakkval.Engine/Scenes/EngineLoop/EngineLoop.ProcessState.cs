@@ -4,7 +4,7 @@ public sealed partial class EngineLoop
 {
     /// <summary>
     /// Puts back everything the engine keeps process-wide (tween speed, the crash reporter, the cosmetic
-    /// generator, the job clock), so that one process can start the game afresh.
+    /// generator, the job clock, the engine current on this thread), so that one process can start the game afresh.
     /// </summary>
     public static void ResetProcessWideState()
     {
@@ -12,5 +12,6 @@ public sealed partial class EngineLoop
         ComponentExt.ResetExceptionLog();
         EngineRandom.InitState(EngineRandom.DefaultSeed);
         JobsManager.ResetRealTimeSource();
+        current = null;
     }
 }

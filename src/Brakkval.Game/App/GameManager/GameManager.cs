@@ -295,6 +295,7 @@ public sealed partial class GameManager : Component
         loginAtStart = true;
         restartInitiated = false;
         consoleSceneObject = null;
+        m_isConsoleInit = false;
         successfulLogin = false;
         loggedWithDeviceAccount = true;
         millisecondsFromApplicationStart = 0;
