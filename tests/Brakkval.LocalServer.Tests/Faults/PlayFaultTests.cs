@@ -19,18 +19,8 @@ public sealed class PlayFaultTests
     private static async Task<GameStartWorld> InTheVillage()
     {
         var world = await GameStartWorld.Start();
-        var driver = world.StartGame();
-        world.WaitFor(
-            () =>
-                driver
-                    .Engine.FindIncludingInactive(SocialPlatformsManager.AuthenticationChoicePanelName)
-                    ?.GetComponent<AuthenticationChoicePopupBehaviour>()
-                    is { isDisplayed: true },
-            "the account choice"
-        );
-        driver.Frames(20);
-        driver.Click(AccountPopupsLayout.LocalButtonName);
-        world.WaitFor(world.InVillage, "the village");
+        world.StartGame();
+        world.PlayOnThisDevice();
         return world;
     }
 

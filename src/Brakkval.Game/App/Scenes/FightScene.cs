@@ -12,6 +12,7 @@ public static class FightScene
     {
         var engine = EngineLoop.Current!;
         IslandBackdrop.Build(engine);
+        new GameObject(nameof(FightSoundsPreload), engine).AddComponent<FightSoundsPreload>();
         // Pending: attack scene
         SharedPopups.Build(SceneGui.Build(engine, GuiRootName));
     }

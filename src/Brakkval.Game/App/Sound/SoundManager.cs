@@ -63,6 +63,9 @@ public sealed partial class SoundManager : Component
     /// <summary>Whether a manager exists now (without making one).</summary>
     public static bool Exists => instance is { IsGone: false };
 
+    /// <summary>Whether the sound id has been looked up in this scene (with or without a clip found).</summary>
+    public bool IsCached(int id) => clips.ContainsKey(id);
+
     /// <summary>The channel of the last music started; -1 before any.</summary>
     public int MusicChannel => musicChan;
 
