@@ -48,7 +48,8 @@ public static class BundleStage
         AddFolder(Members(members, DataBundle), Path.Combine(options.ContentRoot, "text"), errors);
         AddDictionary(Members(members, DataBundle), Path.Combine(options.ContentRoot, "text"), output, errors);
         MissionMaps.Write(Members(members, MapBundle), options.ContentRoot, output, errors);
-        AddNewsPictures(Members(members, NewsBundle), options.ContentRoot, output, errors);
+        if (Directory.Exists(Path.Combine(options.ContentRoot, NewsPicturesFolder)))
+            AddNewsPictures(Members(members, NewsBundle), options.ContentRoot, output, errors);
         progress.Begin("writing bundles", members.Count);
         var catalogue = new List<BundleCatalogueEntry>();
         foreach (var (name, files) in members)
@@ -136,8 +137,6 @@ public static class BundleStage
     )
     {
         var folder = Path.Combine(contentRoot, NewsPicturesFolder);
-        if (!Directory.Exists(folder))
-            return;
         foreach (var path in Directory.GetFiles(folder, "*.svg").Order(StringComparer.Ordinal))
         {
             var name = Path.GetFileNameWithoutExtension(path);

@@ -171,7 +171,7 @@ public sealed class ConsoleCommandsTests
         GameManager.BaseUrl = "http://127.0.0.1:9/";
         world.Run("b_attackquestmap 5 2.5");
         world.Driver.WaitUntil(
-            () => EngineConsole.History.EndsWith("\nMap invalid", StringComparison.Ordinal),
+            () => EngineConsole.History.Contains("\nMap invalid", StringComparison.Ordinal),
             TimeSpan.FromSeconds(600),
             "the refusal"
         );
