@@ -77,20 +77,34 @@ public sealed class ShippedTableRulesTests
     }
 
     [Fact]
-    public void No_troop_at_any_level_reaches_the_hit_point_limit()
+    public void No_troop_at_any_level_reaches_the_hit_point_limit_and_the_two_auras_help()
     {
+        // Every battle unit takes its encourage and enforce factors from these two rows: below 1 helps.
+        Assert.InRange(Game.GetTroopStats(TroopStats.TROOP_TYPE_TRUMPETER)!.GetWeaponSpeed(), 0.1f, 0.99f);
+        Assert.InRange(Game.GetTroopStats(TroopStats.TROOP_TYPE_SHAMAN)!.GetDamageMultiplicator(), 0.1f, 0.99f);
         foreach (var levels in Game.troopStats)
         foreach (var troop in levels)
             Assert.True(troop.GetMaxHP() < HitPointsLimit, $"{troop.GetName()} has {troop.GetMaxHP()} hit points");
     }
 
     [Fact]
-    public void Seasons_and_wars_last_the_countries_start_with_none_and_every_achievement_names_its_parents()
+    public void Seasons_and_wars_last_donations_add_up_the_countries_start_with_none_and_every_achievement_names_its_parents()
     {
         var settings = Game.GetUncategorizedStats();
         Assert.True(settings.SeasonLength > 0 && settings.WarLength > 0 && settings.WarCooldownLength > 0);
         // An unknown country id falls back to the first row, which is "no country".
         Assert.Equal(0, Game.GetCountriesStats()[0].GetCountryId());
+        // Donations move in steps of a thousand, and each level's total adds its own price to the one before.
+        foreach (var track in Game.GetGuildDonationStats())
+        {
+            var total = 0L;
+            foreach (var level in track)
+            {
+                Assert.Equal(0, level.GetPriceDiffFromPreviousLevel() % 1000);
+                total += level.GetPriceDiffFromPreviousLevel();
+                Assert.Equal(total, level.GetTotalPrice());
+            }
+        }
         foreach (var line in File.ReadAllLines(Path.Combine(Tables, "AchievementsStats.txt")).Skip(1))
             Assert.False(string.IsNullOrWhiteSpace(line.Split('\t')[6]), line);
     }
