@@ -30,9 +30,10 @@ public sealed class FightSoundsTests
         );
 
         // A table that names every sound of the battle, and one of the village that no battle needs.
+        var builtIn = CoreServices.TextAssets;
         var named = army.Where(id => id >= 0).Concat([SoundManager.SOUND_BUILDING_EXPLOSION, 86, 40, 84]).Distinct();
         CoreServices.TextAssets = new WithSoundTable(
-            CoreServices.TextAssets,
+            builtIn,
             "id\tfile\tvolume\n" + string.Concat(named.Select(id => id + "\ts" + id + ".wav\t1\n"))
         );
         if (SoundManager.Exists)
@@ -48,6 +49,8 @@ public sealed class FightSoundsTests
         Assert.True(sounds.IsCached(40));
         Assert.All(army.Where(id => id >= 0), id => Assert.True(sounds.IsCached(id), "sound " + id));
         Assert.False(sounds.IsCached(SoundManager.SOUND_UI_OPEN_POPUP));
+        world.Controller.CurrentBattleContext = null;
+        CoreServices.TextAssets = builtIn;
     }
 
     private sealed class WithSoundTable(INamedTextAssetSource builtIn, string table) : INamedTextAssetSource
