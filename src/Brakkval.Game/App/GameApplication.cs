@@ -66,6 +66,8 @@ public static partial class GameApplication
         GameTip.ResetClassState();
         LoadingPanel.ResetClassState();
         SocialAndroidConnector.ResetClassState();
+        FBExtensions.Reset();
+        LoadingPanel.ResetClassState();
         Device.Reset();
         EngineLoop.ResetProcessWideState();
         Settings = null;
