@@ -1,5 +1,6 @@
 using Qorm;
 using Qx.App;
+using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 
@@ -9,7 +10,7 @@ namespace Qx.Tests.App.Sound;
 public sealed class FightSoundsTests
 {
     [Fact]
-    public void The_battle_scene_holds_the_defences_and_the_attacking_armys_sounds_once_its_load_is_over()
+    public void The_battle_preload_holds_the_defences_and_the_attacking_armys_sounds()
     {
         using var world = new VillageWorld(openConsole: false);
         var stats = WorldStats.GetInstance();
@@ -36,11 +37,10 @@ public sealed class FightSoundsTests
             builtIn,
             "id\tfile\tvolume\n" + string.Concat(named.Select(id => id + "\ts" + id + ".wav\t1\n"))
         );
-        if (SoundManager.Exists)
-            world.Driver.Engine.DestroyImmediate(SoundManager.Instance.GameObject);
-        SoundManager.ResetClassState();
+        Assert.False(SoundManager.Exists);
 
-        world.Driver.Engine.LoadScene(GameManager.FIGHT_SCENE);
+        // As the battle scene builds it.
+        new GameObject(nameof(FightSoundsPreload), world.Driver.Engine).AddComponent<FightSoundsPreload>();
         world.Driver.Frames(2);
 
         var sounds = SoundManager.Instance;
