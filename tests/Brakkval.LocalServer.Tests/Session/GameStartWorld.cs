@@ -37,10 +37,10 @@ internal sealed class GameStartWorld : IAsyncDisposable
     private int port;
     private bool serverStopped;
 
-    /// <summary>A world with its server on the given loopback port, or on a free one.</summary>
-    public static async Task<GameStartWorld> Start(int port = 0)
+    /// <summary>A world with its server on a free loopback port, which a server started again keeps.</summary>
+    public static async Task<GameStartWorld> Start()
     {
-        var world = new GameStartWorld { port = port };
+        var world = new GameStartWorld();
         world.WriteBundles();
         var root = ContentFolders.RepositoryRoot();
         world.content = new ContentFolders(
@@ -63,6 +63,7 @@ internal sealed class GameStartWorld : IAsyncDisposable
     public async Task StartServerAgain()
     {
         Server = await LocalServerHost.Start(port, DataFolder, content, seedRivals: false);
+        port = new Uri(Server.Address).Port;
         serverStopped = false;
     }
 
