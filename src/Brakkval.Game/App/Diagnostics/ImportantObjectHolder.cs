@@ -16,7 +16,7 @@ public static class ImportantObjectHolder
     public static Component? notificationPanel;
     public static Component? guildPropPanel;
 
-    /// <summary>Looked up once by name by the map's fades; kept alive across a clear.</summary>
+    /// <summary>The scene's black backdrop, looked up once by name by the fades; forgotten, not destroyed, by a clear.</summary>
     public static Component? blackBackground;
 
     /// <summary>Destroys the scene objects of the held components and empties every slot.</summary>

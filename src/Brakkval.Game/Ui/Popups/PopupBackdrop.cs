@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using Qx.App;
 using Qx.Engine;
 
 namespace Qx.Ui;
@@ -16,8 +16,6 @@ public sealed class PopupBackdrop : Component
 
     /// <summary>Large enough to cover any window shape at the interface's 600 units of height.</summary>
     private static readonly Vector2 CoverSize = new(8000f, 2000f);
-
-    private static readonly ConditionalWeakTable<EngineLoop, PopupBackdrop> cached = new();
 
     private FadingSprite? fader;
     private NineSliceFrame? sprite;
@@ -61,14 +59,14 @@ public sealed class PopupBackdrop : Component
         return backdrop;
     }
 
-    /// <summary>The backdrop of the current scene, or null when it has none.</summary>
+    /// <summary>The backdrop of the current scene, or null when it has none; found once and kept by the holder.</summary>
     public static PopupBackdrop? Find(EngineLoop engine)
     {
-        if (cached.TryGetValue(engine, out var known) && !known.IsGone)
+        if (ImportantObjectHolder.blackBackground is PopupBackdrop { IsGone: false } known && known.Engine == engine)
             return known;
         var found = engine.FindIncludingInactive(ObjectName)?.GetComponent<PopupBackdrop>();
         if (found is not null)
-            cached.AddOrUpdate(engine, found);
+            ImportantObjectHolder.blackBackground = found;
         return found;
     }
 
