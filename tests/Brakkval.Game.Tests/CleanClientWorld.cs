@@ -17,11 +17,15 @@ using Xunit.Sdk;
 namespace Qx.Tests;
 
 /// <summary>Puts the client's process-wide state back as at process start after every test.</summary>
-[AttributeUsage(AttributeTargets.Assembly | AttributeTargets.Class | AttributeTargets.Method)]
+[AttributeUsage(AttributeTargets.Assembly)]
 public sealed class CleanClientWorldAttribute : BeforeAfterTestAttribute
 {
-    public override void After(MethodInfo methodUnderTest) => Reset();
+    public override void After(MethodInfo methodUnderTest) => ClientWorld.Reset();
+}
 
+/// <summary>The client's process-wide state, which every test world puts back as it begins and as it ends.</summary>
+internal static class ClientWorld
+{
     /// <summary>
     /// Forgets everything a game, a test world or a test left process-wide: what a fresh start of the game forgets,
     /// and what the program installs once (the platform's services, the labels' translator, the console's commands).
@@ -30,7 +34,6 @@ public sealed class CleanClientWorldAttribute : BeforeAfterTestAttribute
     public static void Reset()
     {
         GameApplication.ResetProcessWideState();
-        GameManager.ResetServicesClassState();
         CoreServices.Reset();
         PlatformServices.Reset();
         EngineConsole.ResetProcessState();

@@ -9,7 +9,8 @@ namespace Qx.Tests;
 [Collection(ServerCollection.Name)]
 public sealed class CrashTests : IDisposable
 {
-    private const int Port = 5480;
+    // The first server takes a free port; the one started after the crash listens on the same one.
+    private int port;
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "server-crash-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -40,7 +41,7 @@ public sealed class CrashTests : IDisposable
         var process = Process.Start(
             new ProcessStartInfo(
                 Program(),
-                ["serve", "--port", Port.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir]
+                ["serve", "--port", port.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir]
             )
             {
                 RedirectStandardOutput = true,
@@ -49,11 +50,13 @@ public sealed class CrashTests : IDisposable
         )!;
         var ready = process.StandardOutput.ReadLineAsync();
         Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "the server never said it was ready");
-        Assert.Contains(
-            "http://127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture) + "/",
-            ready.Result,
-            StringComparison.Ordinal
-        );
+        var listening = ready.Result ?? string.Empty;
+        var at = listening.IndexOf("http://127.0.0.1:", StringComparison.Ordinal);
+        Assert.True(at >= 0, "the server said where it listens: " + listening);
+        var bound = new Uri(listening[at..].Trim()).Port;
+        if (port != 0)
+            Assert.Equal(port, bound);
+        port = bound;
         return process;
     }
 
@@ -65,12 +68,12 @@ public sealed class CrashTests : IDisposable
         var keys = ProtocolKeys.FromSettingsJson(
             File.ReadAllText(Path.Combine(ContentFolders.RepositoryRoot(), "content", "settings.json"))
         );
+        var server = StartServer();
         using var http = new HttpClient
         {
-            BaseAddress = new Uri("http://127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture) + "/"),
+            BaseAddress = new Uri("http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture) + "/"),
             Timeout = TimeSpan.FromSeconds(10),
         };
-        var server = StartServer();
         var client = new WireClient(http, keys);
         var login = await client.NewPlayer();
         var village = (await client.Load(login))[^2];

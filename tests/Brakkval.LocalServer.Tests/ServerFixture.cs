@@ -17,10 +17,6 @@ public sealed class ServerCollection
 /// <summary>A real server on a loopback port of its own, with a fresh data folder, and a client that speaks to it.</summary>
 public sealed class RunningServer : IAsyncDisposable
 {
-    private const int FirstPort = 5400;
-    private const int LastPort = 5469; // 5480 and 5490 belong to the crash test and the measure
-    private static int nextPort = FirstPort;
-
     public LocalServerHost Host { get; }
     public string DataDir { get; }
     public HttpClient Http { get; }
@@ -42,18 +38,11 @@ public sealed class RunningServer : IAsyncDisposable
     )
     {
         dataDir ??= Path.Combine(Path.GetTempPath(), "server-tests-" + Guid.NewGuid().ToString("N"));
-        for (var attempt = 0; ; attempt++)
-        {
-            var port = FirstPort + Interlocked.Increment(ref nextPort) % (LastPort - FirstPort + 1);
-            try
-            {
-                return new RunningServer(
-                    await LocalServerHost.Start(port, dataDir, limits: limits, seedRivals: seedRivals, raids: raids),
-                    dataDir
-                );
-            }
-            catch (IOException) when (attempt < 20) { }
-        }
+        // Port 0: the system picks a free loopback port, so runs side by side on one machine never meet.
+        return new RunningServer(
+            await LocalServerHost.Start(0, dataDir, limits: limits, seedRivals: seedRivals, raids: raids),
+            dataDir
+        );
     }
 
     public ProtocolKeys Keys => Host.Site.Keys;

@@ -30,6 +30,11 @@ public static class PlayerFiles
         Directory.CreateDirectory(folder);
         engine.Settings = KeyValueStore.Open(Path.Combine(folder, SettingsFile), engine.Log);
         engine.ProtectedSettings = KeyValueStore.OpenProtected(Path.Combine(folder, ProtectedSettingsFile), engine.Log);
-        engine.Bundles = new BundleCache(Path.Combine(folder, BundleFolder), engine.Http, engine.Log);
+        engine.Bundles = new BundleCache(
+            Path.Combine(folder, BundleFolder),
+            engine.Http,
+            engine.Log,
+            () => engine.Time.UtcNow
+        );
     }
 }

@@ -7,21 +7,57 @@ namespace Qx.Engine;
 /// <summary>
 /// Asset bundles kept on disk by download address and version. A load uses the cached file when it is sound (and,
 /// given a catalogue line, exactly what the line describes), and otherwise downloads it; a damaged cached file is
-/// set aside, logged and fetched again. Storing a version removes the older ones of the same address.
+/// set aside, logged and fetched again. Storing a version removes the older ones of the same address. With a
+/// clock, every bundle remembers when it was last used (stored, loaded from the cache or marked as used), and once
+/// an expiration delay is set a bundle unused for longer than that is evicted.
 /// </summary>
 public sealed class BundleCache
 {
     private readonly string folder;
     private readonly HttpService http;
     private readonly EngineLog log;
+    private readonly Func<DateTime>? utcNow;
     private readonly List<BundleLoad> underWay = [];
 
-    public BundleCache(string folder, HttpService http, EngineLog log)
+    public BundleCache(string folder, HttpService http, EngineLog log, Func<DateTime>? utcNow = null)
     {
         this.folder = folder;
         this.http = http;
         this.log = log;
+        this.utcNow = utcNow;
         Directory.CreateDirectory(folder);
+    }
+
+    /// <summary>Seconds a cached bundle may go unused before it is evicted; 0 keeps every bundle.</summary>
+    public int ExpirationDelay { get; private set; }
+
+    /// <summary>Sets the expiration delay and evicts at once every bundle that has gone unused for longer.</summary>
+    public void SetExpirationDelay(int seconds)
+    {
+        ExpirationDelay = Math.Max(0, seconds);
+        EvictExpired();
+    }
+
+    /// <summary>Records that a cached bundle is still in use, so that the expiry keeps it.</summary>
+    public void MarkAsUsed(string address, int version) => Touch(PathOf(address, version));
+
+    /// <summary>Deletes the bundles unused for longer than the expiration delay; nothing without a delay or a clock.</summary>
+    public void EvictExpired()
+    {
+        if (ExpirationDelay <= 0 || utcNow is null)
+            return;
+        var oldest = utcNow().AddSeconds(-ExpirationDelay);
+        foreach (var file in Directory.EnumerateFiles(folder, "*.bundle"))
+        {
+            if (File.GetLastWriteTimeUtc(file) < oldest)
+                File.Delete(file);
+        }
+    }
+
+    private void Touch(string path)
+    {
+        if (utcNow is not null && File.Exists(path))
+            File.SetLastWriteTimeUtc(path, utcNow());
     }
 
     /// <summary>Loads the bundle a catalogue line describes, from the cache or from <paramref name="baseUrl"/> followed by its address.</summary>
@@ -113,7 +149,10 @@ public sealed class BundleCache
             return false;
         load.CachedArchive = Check(load, File.ReadAllBytes(path));
         if (load.CachedArchive is not null)
+        {
+            Touch(path);
             return true;
+        }
         File.Move(path, path + ".damaged", overwrite: true);
         log.Warning(
             $"The cached bundle {load.Address} version {load.Version} was damaged; it was set aside and is fetched again."
@@ -127,6 +166,7 @@ public sealed class BundleCache
         var temporary = path + ".new";
         File.WriteAllBytes(temporary, bytes);
         File.Move(temporary, path, overwrite: true);
+        Touch(path);
         foreach (var old in Directory.EnumerateFiles(folder, FileStem(load.Address) + ".*.bundle"))
         {
             if (!string.Equals(old, path, StringComparison.Ordinal))

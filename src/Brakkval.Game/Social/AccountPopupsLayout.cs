@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qx.Engine;
+using Qx.Ui;
 
 namespace Qx.Social;
 
@@ -18,6 +19,28 @@ public static class AccountPopupsLayout
     public static readonly Vector2 ChoiceSize = new(620f, 430f);
     public static readonly Vector2 ConfirmationSize = new(620f, 380f);
 
+    /// <summary>The first-start choice as the screens check opens it.</summary>
+    public static readonly PopupSample ChoiceSample = new(
+        SocialPlatformsManager.AuthenticationChoicePanelName,
+        root => BuildChoice(root),
+        () =>
+            GenericPopupBehaviour
+                .GetPopup<AuthenticationChoicePopupBehaviour>(SocialPlatformsManager.AuthenticationChoicePanelName)
+                ?.Display(),
+        [FacebookButtonName, LocalButtonName, SupportButtonName, AuthenticationChoicePopupBehaviour.PlayLocalLabelName]
+    );
+
+    /// <summary>The confirmation as the screens check opens it: loading another account of the game service.</summary>
+    public static readonly PopupSample ConfirmationSample = new(
+        SocialPlatformsManager.SocialPlatformPanelLoadingName,
+        root => BuildConfirmation(root, SocialPlatformsManager.SocialPlatformPanelLoadingName),
+        () =>
+            GenericPopupBehaviour
+                .GetPopup<SocialPlatformPopupBehaviour>(SocialPlatformsManager.SocialPlatformPanelLoadingName)
+                ?.Display(true, SocialPlatformPopupBehaviour.State.Load, "Raider 1016", 4, _ => { }),
+        [ConfirmButtonName, CancelButtonName, "Content", "Icon", "ConfirmText"]
+    );
+
     public static AuthenticationChoicePopupBehaviour BuildChoice(GameObject parent)
     {
         var ink = GuiTheme.TextOnParchment;
@@ -27,7 +50,7 @@ public static class AccountPopupsLayout
             ChoiceSize
         );
         var node = panel.GameObject;
-        node.LocalPosition = new Vector3(0f, 20f, Qx.Ui.PopupDepths.Popup);
+        node.LocalPosition = new Vector3(0f, 20f, PopupDepths.Popup);
         node.Label("Message", "{authentication_message}", new Vector2(0f, 110f), 28f, ink, maxWidth: 540f);
         var facebook = node.Button(
             FacebookButtonName,
@@ -80,7 +103,10 @@ public static class AccountPopupsLayout
         var ink = GuiTheme.TextOnParchment;
         var panel = parent.Popup(name, "{social_platform_title}", ConfirmationSize);
         var node = panel.GameObject;
-        node.LocalPosition = new Vector3(0f, 0f, Qx.Ui.PopupDepths.Confirmation);
+        // The banner takes the platform's colour: a neutral face, so that the colour shows as it is.
+        var banner = node.FindChild("Ribbon")!.GetComponent<NineSliceFrame>()!;
+        banner.Style = GuiTheme.For(parent.Engine).ButtonDisabled;
+        node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Confirmation);
         var badge = node.Frame(
             "Badge",
             new Vector2(-230f, 40f),
@@ -125,8 +151,8 @@ public static class AccountPopupsLayout
             Content = content,
             spIcon = icon,
             title = node.FindChild("Title")!.GetComponent<SpriteText>(),
-            titleBanner = node.FindChild("Ribbon")!.GetComponent<NineSliceFrame>(),
-            PlatformColors = [new Color(0.26f, 0.4f, 0.7f), new Color(0.2f, 0.6f, 0.3f)],
+            titleBanner = banner,
+            PlatformColors = [new Color(0.62f, 0.76f, 1.3f), new Color(0.6f, 1.15f, 0.62f)],
         };
         node.AddComponent(popup);
         return popup;

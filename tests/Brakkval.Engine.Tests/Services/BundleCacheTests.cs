@@ -114,10 +114,50 @@ public sealed class BundleCacheTests
         Assert.False(cache.IsCached(address, 2));
     }
 
-    private static BundleCache UseCache(TestDriver driver, FakeServer server, TempFolder folder)
+    [Fact]
+    public void A_bundle_unused_for_longer_than_the_expiration_delay_is_evicted_and_one_marked_as_used_is_kept()
+    {
+        using var folder = new TempFolder();
+        using var driver = new TestDriver();
+        var server = new FakeServer(_ => FakeServer.Reply(HttpStatusCode.OK, Archive));
+        var now = new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
+        var cache = UseCache(driver, server, folder, () => now);
+        const string used = "https://cdn.example/versions/bundles/1.bkb";
+        const string unused = "https://cdn.example/versions/bundles/2.bkb";
+        var loads = new[] { cache.Load(used, 1), cache.Load(unused, 1) };
+        FakeServer.PumpUntil(driver, () => loads.All(l => l.IsDone));
+
+        cache.SetExpirationDelay(604_800);
+        now = now.AddDays(5);
+        cache.MarkAsUsed(used, 1);
+        now = now.AddDays(2).AddSeconds(1);
+        Assert.True(cache.IsCached(unused, 1));
+        cache.SetExpirationDelay(604_800);
+
+        Assert.True(cache.IsCached(used, 1));
+        Assert.False(cache.IsCached(unused, 1));
+        now = now.AddDays(6);
+        var fromCache = cache.Load(used, 1);
+        FakeServer.PumpUntil(driver, () => fromCache.IsDone);
+        Assert.True(fromCache.FromCache);
+        now = now.AddDays(6);
+        cache.EvictExpired();
+        Assert.True(cache.IsCached(used, 1));
+        cache.SetExpirationDelay(0);
+        now = now.AddYears(1);
+        cache.EvictExpired();
+        Assert.True(cache.IsCached(used, 1));
+    }
+
+    private static BundleCache UseCache(
+        TestDriver driver,
+        FakeServer server,
+        TempFolder folder,
+        Func<DateTime>? utcNow = null
+    )
     {
         driver.Engine.Http = new HttpService(server);
-        driver.Engine.Bundles = new BundleCache(folder.Path, driver.Engine.Http, driver.Engine.Log);
+        driver.Engine.Bundles = new BundleCache(folder.Path, driver.Engine.Http, driver.Engine.Log, utcNow);
         return driver.Engine.Bundles;
     }
 }

@@ -21,7 +21,7 @@ internal sealed class ControllerWorld : IDisposable
 {
     public ControllerWorld(Action<Scene>? loading = null, Action<Scene>? edit = null)
     {
-        GameApplication.ResetProcessWideState();
+        ClientWorld.Reset();
         GameApplication.UseSettings(Settings);
         Driver = new TestDriver();
         Engine.RegisterScene(GameManager.LOADING_SCENE, "Loading", loading ?? LoadingShell);
@@ -70,7 +70,7 @@ internal sealed class ControllerWorld : IDisposable
 
     public void Dispose()
     {
-        GameApplication.ResetProcessWideState();
+        ClientWorld.Reset();
         Driver.Dispose();
     }
 

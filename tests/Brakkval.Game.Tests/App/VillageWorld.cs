@@ -14,9 +14,7 @@ internal sealed class VillageWorld : IDisposable
 {
     public VillageWorld(bool openConsole = true)
     {
-        GameApplication.ResetProcessWideState();
-        Qx.Ui.SystemAlertPopup.ResetClassState();
-        EngineConsole.ResetProcessState();
+        ClientWorld.Reset();
         var content = Path.Combine(RepositoryRoot(), "content");
         var host = new HeadlessDrivenHost(960, 600);
         host.Host.ContentFolder = content;
@@ -27,8 +25,10 @@ internal sealed class VillageWorld : IDisposable
             )
         );
         Driver = new TestDriver(host);
-        // The loading scene runs for real and may show an alert, which reads the dictionary.
+        // The loading scene runs for real and may show an alert, which reads the dictionary; labels translate
+        // through it as in the game.
         BuiltInContent.Supply(Driver.Engine);
+        SpriteText.Translator = new DictionaryTranslator();
         WorldStats.SetInstance(null);
         GameApplication.UseSettings(ClientSettings.Load(content));
         GameApplication.RegisterScenes(Driver.Engine);
@@ -68,9 +68,7 @@ internal sealed class VillageWorld : IDisposable
     public void Dispose()
     {
         Driver.Dispose();
-        EngineConsole.ResetProcessState();
-        Qx.Ui.SystemAlertPopup.ResetClassState();
-        GameApplication.ResetProcessWideState();
+        ClientWorld.Reset();
     }
 
     public static string RepositoryRoot()

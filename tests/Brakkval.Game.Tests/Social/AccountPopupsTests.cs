@@ -14,7 +14,7 @@ public sealed class AccountPopupsTests : IDisposable
 
     public AccountPopupsTests()
     {
-        GameApplication.ResetProcessWideState();
+        ClientWorld.Reset();
         Qx.Foundation.CoreServices.TextAssets = new BuiltInContent(
             new HeadlessHost { ContentFolder = ContentFolder() }
         );
@@ -36,7 +36,7 @@ public sealed class AccountPopupsTests : IDisposable
     public void Dispose()
     {
         driver.Dispose();
-        GameApplication.ResetProcessWideState();
+        ClientWorld.Reset();
     }
 
     [Theory]

@@ -8,30 +8,19 @@ using Qx.Tests.Session;
 namespace Qx.Tests.Faults;
 
 /// <summary>
-/// Faults in the middle of play, against a real server on this suite's own loopback port: the server dies, the
+/// Faults in the middle of play, against a real server on a free loopback port: the server dies, the
 /// session runs out, the client is killed. Each ends with a message and a way on, and the village as it was saved.
 /// </summary>
 [Collection(ServerCollection.Name)]
 public sealed class PlayFaultTests
 {
-    private const int Port = 5187;
     private const double AutosaveSeconds = 30;
 
     private static async Task<GameStartWorld> InTheVillage()
     {
-        var world = await GameStartWorld.Start(Port);
-        var driver = world.StartGame();
-        world.WaitFor(
-            () =>
-                driver
-                    .Engine.FindIncludingInactive(SocialPlatformsManager.AuthenticationChoicePanelName)
-                    ?.GetComponent<AuthenticationChoicePopupBehaviour>()
-                    is { isDisplayed: true },
-            "the account choice"
-        );
-        driver.Frames(20);
-        driver.Click(AccountPopupsLayout.LocalButtonName);
-        world.WaitFor(world.InVillage, "the village");
+        var world = await GameStartWorld.Start();
+        world.StartGame();
+        world.PlayOnThisDevice();
         return world;
     }
 

@@ -51,6 +51,22 @@ public sealed class GameStartFaultTests
     }
 
     [Fact]
+    public async Task A_device_whose_account_the_server_no_longer_knows_is_refused_once_and_then_offered_the_account_choice()
+    {
+        await using var world = await GameStartWorld.Start();
+        // As after the server's data were wiped: the device keeps an id that names no account.
+        const string forgotten = "a-device-the-server-never-saw";
+        world.Credentials.SetString(GameManager.DEVICE_ID_PREFS_KEY, forgotten);
+        world.StartGame();
+        world.WaitFor(() => world.Alert() is not null, "the refusal");
+        Assert.Null(GameManager.DeviceID);
+        world.PressAlert(0);
+        world.PlayOnThisDevice();
+        Assert.NotEqual(forgotten, GameManager.DeviceID);
+        Assert.Empty(world.Driver!.Errors);
+    }
+
+    [Fact]
     public async Task A_server_that_wants_a_newer_client_stops_the_start_with_the_update_prompt()
     {
         await using var world = await GameStartWorld.Start();

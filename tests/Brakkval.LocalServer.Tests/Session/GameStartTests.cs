@@ -49,4 +49,31 @@ public sealed class GameStartTests
         Assert.False(asked);
         Assert.Empty(driver.Errors);
     }
+
+    [Fact]
+    public async Task Every_start_marks_the_bundles_in_use_and_evicts_a_bundle_unused_for_a_week()
+    {
+        await using var world = await GameStartWorld.Start();
+        world.UseBundleCache = true;
+        var driver = world.StartGame();
+        world.PlayOnThisDevice();
+        var cached = Directory.GetFiles(world.CacheFolder, "*.bundle");
+        Assert.Equal(3, cached.Length);
+
+        var now = driver.Engine.Time.UtcNow;
+        foreach (var file in cached)
+            File.SetLastWriteTimeUtc(file, now.AddDays(-6));
+        var stale = Path.Combine(world.CacheFolder, "gone-0123456789ab.1.bundle");
+        File.WriteAllBytes(stale, [1]);
+        File.SetLastWriteTimeUtc(stale, now.AddDays(-8));
+        driver = world.StartGame();
+        world.WaitFor(world.InVillage, "the village on the second start");
+
+        Assert.False(File.Exists(stale));
+        Assert.All(
+            cached,
+            file => Assert.True(File.GetLastWriteTimeUtc(file) > driver.Engine.Time.UtcNow.AddHours(-1), file)
+        );
+        Assert.Empty(driver.Errors);
+    }
 }

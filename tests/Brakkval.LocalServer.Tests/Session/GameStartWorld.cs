@@ -21,6 +21,12 @@ internal sealed class GameStartWorld : IAsyncDisposable
 
     public string BundleFolder => Path.Combine(folder, "bundles");
 
+    /// <summary>Where the games keep downloaded bundles, when <see cref="UseBundleCache"/> is set.</summary>
+    public string CacheFolder => Path.Combine(folder, "cache");
+
+    /// <summary>Gives every game a bundle cache on disk, shared by the games of this world, on the engine's clock.</summary>
+    public bool UseBundleCache { get; set; }
+
     public KeyValueStore Settings { get; } = KeyValueStore.InMemory();
 
     public KeyValueStore Credentials { get; } = KeyValueStore.InMemory();
@@ -31,10 +37,10 @@ internal sealed class GameStartWorld : IAsyncDisposable
     private int port;
     private bool serverStopped;
 
-    /// <summary>A world with its server on the given loopback port, or on a free one.</summary>
-    public static async Task<GameStartWorld> Start(int port = 0)
+    /// <summary>A world with its server on a free loopback port, which a server started again keeps.</summary>
+    public static async Task<GameStartWorld> Start()
     {
-        var world = new GameStartWorld { port = port };
+        var world = new GameStartWorld();
         world.WriteBundles();
         var root = ContentFolders.RepositoryRoot();
         world.content = new ContentFolders(
@@ -57,6 +63,7 @@ internal sealed class GameStartWorld : IAsyncDisposable
     public async Task StartServerAgain()
     {
         Server = await LocalServerHost.Start(port, DataFolder, content, seedRivals: false);
+        port = new Uri(Server.Address).Port;
         serverStopped = false;
     }
 
@@ -77,6 +84,13 @@ internal sealed class GameStartWorld : IAsyncDisposable
         var driver = new TestDriver(host);
         driver.Engine.Settings = Settings;
         driver.Engine.ProtectedSettings = Credentials;
+        if (UseBundleCache)
+            driver.Engine.Bundles = new BundleCache(
+                CacheFolder,
+                driver.Engine.Http,
+                driver.Engine.Log,
+                () => driver.Engine.Time.UtcNow
+            );
         var settings = ClientSettings.Load(
             Path.Combine(ContentFolders.RepositoryRoot(), "content"),
             server ?? Server.Address
@@ -84,6 +98,22 @@ internal sealed class GameStartWorld : IAsyncDisposable
         GameApplication.Start(driver.Engine, settings);
         Driver = driver;
         return driver;
+    }
+
+    /// <summary>Whether the first-start account choice is on screen.</summary>
+    public bool AccountChoiceShown() =>
+        Driver!
+            .Engine.FindIncludingInactive(Qx.Social.SocialPlatformsManager.AuthenticationChoicePanelName)
+            ?.GetComponent<Qx.Social.AuthenticationChoicePopupBehaviour>()
+            is { isDisplayed: true };
+
+    /// <summary>Waits for the account choice, plays on this device, and waits for the village.</summary>
+    public void PlayOnThisDevice()
+    {
+        WaitFor(AccountChoiceShown, "the account choice");
+        Driver!.Frames(20);
+        Driver.Click(Qx.Social.AccountPopupsLayout.LocalButtonName);
+        WaitFor(InVillage, "the village");
     }
 
     /// <summary>Runs frames, giving the server real time between them, until the condition holds.</summary>

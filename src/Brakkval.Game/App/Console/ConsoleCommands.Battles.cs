@@ -39,7 +39,7 @@ public static partial class ConsoleCommands
             mapId,
             battle =>
             {
-                if (battle.Defender is not { } defender)
+                if (battle?.Defender is not { } defender)
                 {
                     EngineConsole.Print("Map invalid");
                     return;

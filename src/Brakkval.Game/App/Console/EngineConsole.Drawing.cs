@@ -64,10 +64,10 @@ public sealed partial class EngineConsole
         {
             if (m_inputText.Length == 0)
                 return true;
-            var line = m_inputText;
-            Print(line);
+            // A command that fails leaves its line in the field, echoed and in the history.
+            Print(m_inputText);
+            ExecuteCommandLine(m_inputText);
             m_inputText = string.Empty;
-            ExecuteCommandLine(line);
             return true;
         }
         if (tab || (keyDown && current.Key == Key.Tab))

@@ -63,5 +63,15 @@ public sealed partial class GameManager
         controller.ResumePlayerDataAutosave();
     }
 
+    /// <summary>Sends the player's pending gift changes, when there are any, and puts the next autosave a full interval away.</summary>
+    public void TrySendGiftsUpdate()
+    {
+        if (PlayerData is not { } player || !player.HaveGiftsToUpdate())
+            return;
+        GetNetworkManager().UpdateGiftsData(player, OnUpdateGiftsDataRequestCompleteHandler);
+        player.ClearGifts();
+        ResumePlayerDataAutosave();
+    }
+
     public void OnUpdateGiftsDataRequestCompleteHandler(GiftRequest req) { }
 }

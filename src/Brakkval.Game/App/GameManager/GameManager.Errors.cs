@@ -112,7 +112,13 @@ public sealed partial class GameManager
     private void ShowErrorOnLoadingScene(Request req, string text)
     {
         if (req.FailedLogin)
+        {
             SocialPlatformsManager.Relogin();
+            // A device account the server does not know (its data were wiped) can never log in again: forgotten,
+            // it gives way to the account choice instead of the same refusal for ever.
+            if (req.Method == AuthRequest.AUTH_BY_DEVICE_METHOD_SIGNATURE)
+                DeviceID = null;
+        }
         Action<int>? onButton = null;
         if (LoadingBehaviourOnScene is { } loading)
         {

@@ -4,7 +4,7 @@ namespace Qx.App;
 
 public sealed partial class GameManager
 {
-    /// <summary>Everyone who wants the engine's log lines as they come: the developer console among them.</summary>
+    /// <summary>Everyone who wants the engine's log lines as they come, split into message and stack trace.</summary>
     public event Action<string, string, LogLevel>? OnAppLog;
 
     private EngineLog? hookedLog;
@@ -15,14 +15,15 @@ public sealed partial class GameManager
     /// <summary>The controller's log reporter, made when the controller is created.</summary>
     public LogReporter? logReporter { get; private set; }
 
-    /// <summary>Hooks the engine's log so that errors reach the log-report service, and a console echoes every line.</summary>
+    /// <summary>
+    /// Hooks the engine's log so that errors reach the log-report service. A console listens to the engine's log
+    /// itself from its creation on, across restarts, so it is not hooked here again.
+    /// </summary>
     public void InitLogging()
     {
         logReporter = LogReporter.Attach(this);
         hookedLog = Engine.Log;
         hookedLog.MessageLogged += OnEngineLog;
-        if (ConsoleOnScene is { } console)
-            OnAppLog += console.HandleAppLog;
     }
 
     // The reporter names the environment in every report's address once server information has named it.

@@ -44,8 +44,10 @@ public sealed partial class GameManager
         }
         else if (req.Method == PlayerDataRequest.GET_PLAYER_DATA_METHOD_SIGNATURE && InstallPlayer(req))
             return;
-        // Pending: gifts
-        // Pending: achievements
+        TrySendGiftsUpdate();
+        ShowGiftsNotifications();
+        if (CurrentSceneIndex == EDIT_SCENE)
+            UpdatePlayerDataAchievements();
     }
 
     /// <summary>Installs the received player; true when a brand-new player was sent into the first mission.</summary>

@@ -24,16 +24,12 @@ public sealed partial class GameManager
         onFinishHandler?.Invoke();
     }
 
-    /// <summary>Asks for a quest's battle map; only a map that arrived is handed on.</summary>
-    public void RequestMapForQuest(int mapId, Action<BattleContext>? onFinishHandler) =>
+    /// <summary>Asks for a quest's battle map; the handler gets the map's battle, or null when none arrived.</summary>
+    public void RequestMapForQuest(int mapId, Action<BattleContext?>? onFinishHandler) =>
         GetNetworkManager()
             .GetMap(
                 mapId,
-                req =>
-                {
-                    if (req.Result == Request.ResultType.Success && req.ReceivedBattle is { } battle)
-                        onFinishHandler?.Invoke(battle);
-                }
+                req => onFinishHandler?.Invoke(req.Result == Request.ResultType.Success ? req.ReceivedBattle : null)
             );
 
     /// <summary>

@@ -192,6 +192,7 @@ public sealed partial class GameManager
         if (GuildWarData is { } war && war.IsActive(GetTimeNowInMiliseconds()))
             battle.CalculateWarPointsForAttacker(war);
         // Pending: battle results
+        battle.eventData = CachedBattleEventData;
         if (req.Method == BattleDataRequest.GET_SPECIFIC_BATTLE_DATA_METHOD_SIGNATURE && req.replay is { } replay)
         {
             PlayerData?.UpdateRevengeAchievement();

@@ -15,7 +15,7 @@ internal sealed class ConsoleStage : IDisposable
 {
     public ConsoleStage()
     {
-        EngineConsole.ResetProcessState();
+        ClientWorld.Reset();
         Driver = new TestDriver(960, 600);
         Console = new GameObject("EngineConsole").AddComponent<EngineConsole>();
         Driver.Frames();
@@ -39,6 +39,6 @@ internal sealed class ConsoleStage : IDisposable
     public void Dispose()
     {
         Driver.Dispose();
-        EngineConsole.ResetProcessState();
+        ClientWorld.Reset();
     }
 }

@@ -164,6 +164,22 @@ public sealed class ConsoleCommandsTests
     }
 
     [Fact]
+    public void A_quest_map_that_does_not_arrive_is_called_invalid()
+    {
+        using var world = new VillageWorld();
+        Assert.Equal([ConsoleCommands.WrongNumberOfArguments], world.Run("b_attackquestmap"));
+        GameManager.BaseUrl = "http://127.0.0.1:9/";
+        world.Run("b_attackquestmap 5 2.5");
+        world.Driver.WaitUntil(
+            () => EngineConsole.History.EndsWith("\nMap invalid", StringComparison.Ordinal),
+            TimeSpan.FromSeconds(600),
+            "the refusal"
+        );
+        world.Driver.ForgiveErrors();
+        Assert.Null(GameManager.GetBattleContext());
+    }
+
+    [Fact]
     public void Replays_need_a_finished_battle_or_a_numeric_id()
     {
         using var world = new VillageWorld();
@@ -181,9 +197,12 @@ public sealed class ConsoleCommandsTests
         Assert.EndsWith("\n<color=#ffa500ff>the mead runs low</color>", EngineConsole.History);
 
         world.Run("changeurl http://127.0.0.1:9/");
-        world.Driver.Frames(3);
+        world.Driver.Frames(30);
+        Assert.True(GameManager.InstanceExists && !ReferenceEquals(GameManager.Instance, world.Controller));
         Log.Info("still here");
+        // Once only: the new controller does not echo what the console already hears.
         Assert.EndsWith("\nstill here", EngineConsole.History);
+        Assert.DoesNotContain("\nstill here\nstill here", EngineConsole.History);
         world.Driver.ForgiveErrors();
     }
 }

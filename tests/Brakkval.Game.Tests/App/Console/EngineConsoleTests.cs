@@ -88,6 +88,14 @@ public sealed class EngineConsoleTests
         Assert.Equal(lines, stage.Lines.Length);
         Assert.True(stage.Driver.Shows("Invalid command."));
         Assert.True(stage.Driver.Shows("Send"));
+
+        // A command that fails ends the handling there: echoed, remembered, and still in the field.
+        EngineConsole.RegisterCommand("boom", _ => throw new InvalidOperationException("boom"), "Fails");
+        stage.Enter("boom");
+        stage.Driver.ForgiveErrors();
+        Assert.Equal("boom", stage.Lines[^1]);
+        Assert.Equal("boom", stage.Console.InputText);
+        Assert.Equal(3, stage.Console.CommandsHistory.Count);
     }
 
     [Fact]

@@ -31,8 +31,7 @@ internal sealed class ResourceWorld : IDisposable
 
     public ResourceWorld(params (string Asset, int Bundle)[] assets)
     {
-        CoreServices.Reset();
-        GameApplication.ResetProcessWideState();
+        ClientWorld.Reset();
         GameManager.BaseUrl = "http://127.0.0.1:5999/";
         Driver = new TestDriver();
         var table = "name\tbundle\tedit\tattack\tundead\n";
@@ -154,8 +153,7 @@ internal sealed class ResourceWorld : IDisposable
     {
         Driver.Dispose();
         Engine.Http.Dispose();
-        GameApplication.ResetProcessWideState();
-        CoreServices.Reset();
+        ClientWorld.Reset();
         try
         {
             Directory.Delete(cacheFolder, recursive: true);

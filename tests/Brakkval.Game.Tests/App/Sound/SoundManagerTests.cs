@@ -18,8 +18,7 @@ internal sealed class SoundWorld : IDisposable
 
     public SoundWorld()
     {
-        CoreServices.Reset();
-        SoundManager.ResetClassState();
+        ClientWorld.Reset();
         CoreServices.TextAssets = new InMemoryTextAssets().With(
             SoundManager.SoundTableName,
             "id\tfile\tvolume\n84\topen.wav\t0.5\n100\tvillage.wav\t1\n101\tbattle.wav\t1\n7\tmissing.wav\t1\n"
@@ -52,8 +51,7 @@ internal sealed class SoundWorld : IDisposable
     public void Dispose()
     {
         Driver.Dispose();
-        SoundManager.ResetClassState();
-        CoreServices.Reset();
+        ClientWorld.Reset();
     }
 
     // A silent mono 16-bit WAV of that length.

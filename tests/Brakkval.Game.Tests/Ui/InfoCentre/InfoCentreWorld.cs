@@ -28,10 +28,7 @@ internal sealed class InfoCentreWorld : IDisposable
         int height = 720
     )
     {
-        GameApplication.ResetProcessWideState();
-        SoundManager.ResetClassState();
-        SystemAlertPopup.ResetClassState();
-        CoreServices.Settings = new MemoryKeyValueStore();
+        ClientWorld.Reset();
         CoreServices.TextAssets = new InMemoryTextAssets().With(SoundManager.SoundTableName, "id\tfile\tvolume\n");
         GameApplication.UseSettings(ControllerWorld.Settings);
         ShippedTexts.Install();
@@ -109,14 +106,8 @@ internal sealed class InfoCentreWorld : IDisposable
 
     public void Dispose()
     {
-        GameApplication.ResetProcessWideState();
-        SoundManager.ResetClassState();
-        SystemAlertPopup.ResetClassState();
-        // The languages are process-wide; the next test starts in English again.
-        LanguageHelper.Instance.CurrentLanguage = Language.English;
-        LanguageHelper.Instance.CurrentChatLanguage = 0;
-        LanguageHelper.Instance.ChatLanguageCooldown = 0;
-        WorldStats.SetInstance(null);
+        // The languages, like the rest, are process-wide; the next test starts in English again.
+        ClientWorld.Reset();
         Driver.Dispose();
         Directory.Delete(bundleFolder, recursive: true);
     }

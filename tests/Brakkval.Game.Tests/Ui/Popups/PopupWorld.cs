@@ -24,8 +24,7 @@ internal sealed class PopupWorld : IDisposable
 
     public PopupWorld(int scene = VillageScene, Action<GameObject>? build = null)
     {
-        CoreServices.Reset();
-        SoundManager.ResetClassState();
+        ClientWorld.Reset();
         CoreServices.TextAssets = new InMemoryTextAssets().With(SoundManager.SoundTableName, "id\tfile\tvolume\n");
         ShippedTexts.Install();
         Driver = new TestDriver();
@@ -72,9 +71,7 @@ internal sealed class PopupWorld : IDisposable
     public void Dispose()
     {
         Driver.Dispose();
-        SoundManager.ResetClassState();
-        CoreServices.Reset();
-        LanguageDictionary.SetInstance(null);
+        ClientWorld.Reset();
     }
 }
 

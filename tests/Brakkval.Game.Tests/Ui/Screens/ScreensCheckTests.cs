@@ -13,17 +13,14 @@ public sealed class ScreensCheckTests : IDisposable
 {
     public ScreensCheckTests()
     {
-        CoreServices.Reset();
-        SoundManager.ResetClassState();
+        ClientWorld.Reset();
         CoreServices.TextAssets = new InMemoryTextAssets().With(SoundManager.SoundTableName, "id\tfile\tvolume\n");
         ShippedTexts.Install();
     }
 
     public void Dispose()
     {
-        SoundManager.ResetClassState();
-        CoreServices.Reset();
-        LanguageDictionary.SetInstance(null);
+        ClientWorld.Reset();
     }
 
     [Fact]

@@ -16,6 +16,9 @@ public sealed partial class LoadingBehaviour
     /// <summary>A kept catalogue younger than this is compared by position; older, every bundle is checked.</summary>
     public const long CatalogueReuseSeconds = 600_000;
 
+    /// <summary>A cached bundle not marked as used for this long may be evicted; every start marks the bundles in use.</summary>
+    public const int BundleCacheExpirySeconds = 604_800;
+
     public const string DataBundleName = "99";
     public const string MapBundleName = "98";
 
@@ -126,10 +129,11 @@ public sealed partial class LoadingBehaviour
                 else
                     error = true;
             }
-            // The bundle cache evicts nothing by age (a newer version replaces an older one), so an entry that
-            // needs no fetching needs no marking as used either.
             if (m_numOfErrors == 0)
+            {
+                Engine.Bundles?.MarkAsUsed(GetVersionFolder(true) + entry.Url, entry.Version);
                 EventsManager.Instance.LogAssetBundleProgress(i + 1, count);
+            }
             if (m_numOfErrors <= 0 || error)
                 i++;
         }

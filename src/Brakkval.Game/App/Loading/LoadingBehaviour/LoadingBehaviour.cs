@@ -79,6 +79,9 @@ public sealed partial class LoadingBehaviour : Component
 
     public IReadOnlyList<string>? GatewayList => deserialisedUrls;
 
+    /// <summary>Whether the next fixed step starts the account choice.</summary>
+    public bool AwaitsAccountChoice => chooseAuthentication;
+
     /// <summary>Whether the device can run the game; the desktop always can.</summary>
     public static Func<bool> IsCurrentDeviceSupported { get; set; } = static () => true;
 
@@ -92,6 +95,7 @@ public sealed partial class LoadingBehaviour : Component
         previousError = Engine.FindIncludingInactive(PreviousErrorLabelName)?.GetComponent<SpriteText>();
         loadingLabel = GetComponent<SpriteText>();
         versionText = Engine.FindIncludingInactive(VersionLabelName)?.GetComponent<SpriteText>();
+        Engine.Bundles?.SetExpirationDelay(BundleCacheExpirySeconds);
         ShowVersion();
         controller?.resourceManager.CleanUp(false);
         WorldStats.UnloadBundles();

@@ -15,5 +15,7 @@ public static class PopupCatalogue
         UberInfoPopupLayout.Sample,
         SettingsPanelLayout.Sample,
         LanguagePopupLayout.Sample,
+        Qx.Social.AccountPopupsLayout.ChoiceSample,
+        Qx.Social.AccountPopupsLayout.ConfirmationSample,
     ];
 }
