@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Qx.Tests.Desktop;
 
 public sealed class GalleryVerbTests
@@ -7,19 +5,9 @@ public sealed class GalleryVerbTests
     [Fact]
     public async Task The_gallery_opens_in_the_real_window_and_saves_a_picture_of_each_page()
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, "pictures", "gallery");
-        if (Directory.Exists(folder))
-            Directory.Delete(folder, recursive: true);
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "brakkval.dll"));
-        start.ArgumentList.Add("gallery");
-        start.ArgumentList.Add("--out");
-        start.ArgumentList.Add(folder);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(120_000), "the gallery did not finish");
-        Assert.True(process.ExitCode == 0, "the gallery failed: " + await errors + await output);
+        var folder = VerbRun.PictureFolder("gallery");
+        var (exitCode, output, errors) = await VerbRun.Run("gallery", folder, TimeSpan.FromMinutes(2));
+        Assert.True(exitCode == 0, "the gallery failed: " + errors + output);
 
         var widgets = Picture.Load(Path.Combine(folder, "gallery-widgets.png"));
         var effects = Picture.Load(Path.Combine(folder, "gallery-effects.png"));

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Qx.Ui;
 
 namespace Qx.Tests.Desktop;
@@ -8,19 +7,8 @@ public sealed class ScreensVerbTests
     [Fact]
     public async Task Every_popup_and_scene_opens_in_the_real_window_and_leaves_a_picture()
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, "pictures", "screens");
-        if (Directory.Exists(folder))
-            Directory.Delete(folder, recursive: true);
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "brakkval.dll"));
-        start.ArgumentList.Add("screens");
-        start.ArgumentList.Add("--out");
-        start.ArgumentList.Add(folder);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(180_000), "the screens did not finish");
-        var report = await output;
+        var folder = VerbRun.PictureFolder("screens");
+        var (_, report, errors) = await VerbRun.Run("screens", folder, TimeSpan.FromMinutes(3));
         // Texts come from the baked dictionary, which may lag behind the sources here; every other problem counts.
         var problems = report
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)
@@ -29,7 +17,7 @@ public sealed class ScreensVerbTests
                 && !line.Contains(" as written in ", StringComparison.Ordinal)
             )
             .ToList();
-        Assert.True(problems.Count == 0, string.Join('\n', problems) + await errors);
+        Assert.True(problems.Count == 0, string.Join('\n', problems) + errors);
         // Every popup of the catalogue, every scene, and the popups each scene has.
         Assert.True(Directory.GetFiles(folder, "*.png").Length > PopupCatalogue.All.Count);
         foreach (var scene in new[] { "loading", "edit", "fight", "pause" })
