@@ -172,6 +172,7 @@ public sealed partial class GameManager : Component
         var sceneName = Engine.ActiveScene.Name;
         if (sceneName != EditorSceneName)
         {
+            FixHTTPS();
             InitializeNetworkManager();
             if (loginAtStart)
             {
@@ -307,5 +308,6 @@ public sealed partial class GameManager : Component
         serverEnviroment = string.Empty;
         RealTimeSinceStartup = null;
         transport = null;
+        HttpService.ServerCertificateCheck = null;
     }
 }
