@@ -96,7 +96,8 @@ public sealed class BundlesFromTheLocalServerTests
         }
     }
 
-    private static void Until(TestDriver driver, Func<bool> condition)
+    /// <summary>Runs frames until the condition holds, for at most ten seconds of real time.</summary>
+    internal static void Until(TestDriver driver, Func<bool> condition)
     {
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (!condition())

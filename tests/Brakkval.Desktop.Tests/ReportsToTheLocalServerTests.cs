@@ -19,7 +19,10 @@ public sealed class ReportsToTheLocalServerTests
             CoreServices.Reset();
             GameApplication.ResetProcessWideState();
             GameApplication.UseSettings(
-                ClientSettings.FromJson(File.ReadAllText(ContentFile("settings.json")), server.Address)
+                ClientSettings.FromJson(
+                    File.ReadAllText(Path.Combine(ContentFolders.RepositoryRoot(), "content", "settings.json")),
+                    server.Address
+                )
             );
             using var driver = new TestDriver();
             driver.Engine.RegisterScene(GameManager.LOADING_SCENE, "Loading", _ => { });
@@ -33,10 +36,13 @@ public sealed class ReportsToTheLocalServerTests
 
             driver.Engine.Log.Error("Crash in coroutine\nat the village");
             driver.Engine.Log.Error("Crash in coroutine\nat the village");
-            Until(driver, () => File.Exists(reports) && File.ReadAllText(reports).Contains("at the village"));
+            BundlesFromTheLocalServerTests.Until(
+                driver,
+                () => File.Exists(reports) && File.ReadAllText(reports).Contains("at the village")
+            );
             GameManager.ServerEnviroment = "local";
             driver.Engine.Log.Error("Another fault");
-            Until(driver, () => File.ReadAllText(reports).Contains("Another fault"));
+            BundlesFromTheLocalServerTests.Until(driver, () => File.ReadAllText(reports).Contains("Another fault"));
             driver.ForgiveErrors();
 
             var kept = File.ReadAllText(reports);
@@ -50,27 +56,6 @@ public sealed class ReportsToTheLocalServerTests
             GameApplication.ResetProcessWideState();
             CoreServices.Reset();
             Directory.Delete(root, recursive: true);
-        }
-    }
-
-    private static string ContentFile(string name)
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Brakkval.sln")))
-                return Path.Combine(folder.FullName, "content", name);
-        }
-        throw new DirectoryNotFoundException("no repository above " + AppContext.BaseDirectory);
-    }
-
-    private static void Until(TestDriver driver, Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "waited ten seconds in vain");
-            driver.Frames(1);
-            Thread.Sleep(2);
         }
     }
 }

@@ -185,6 +185,27 @@ public sealed class PlayerLifecycleTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Achievement_gems_and_an_instant_army_store_the_village_and_their_undo_and_regain_are_taken()
+    {
+        var login = await server.NewPlayer();
+        var start = await server.StoredVillage(login);
+        var rewarded = TestVillages.WithGems(start, 150);
+        Assert.Equal(
+            "1",
+            await server.Send("m=arm&achId=2&achLevel=1&reward=50", login, body: "data>" + rewarded, order: 1)
+        );
+        Assert.Equal(150, TestVillages.Gems(await server.StoredVillage(login)));
+
+        var recruited = TestVillages.WithGems(start, 120);
+        Assert.Equal("1", await server.Send("m=irt&price=30", login, body: "data>" + recruited, order: 2));
+        Assert.Equal(120, TestVillages.Gems(await server.StoredVillage(login)));
+
+        Assert.Equal("1", await server.Send("m=cir&price=30", login));
+        Assert.Equal("1", await server.Send("m=ret", login, order: 3));
+        Assert.Equal(120, TestVillages.Gems(await server.StoredVillage(login)));
+    }
+
+    [Fact]
     public async Task A_shield_bought_in_the_shop_is_the_protection_of_every_later_reply()
     {
         var login = await server.NewPlayer();

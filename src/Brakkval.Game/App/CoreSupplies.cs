@@ -19,13 +19,28 @@ internal static class CoreSupplies
         CoreServices.ShopSession = new ControllerShopSession();
     }
 
+    /// <summary>Gives the village and battle rules the controller as their host: its player, its saves, its requests.</summary>
+    public static void SupplyHosts()
+    {
+        PlayerServices.Host = new ClientPlayerHost();
+        BattleServices.Host = new ClientBattleHost();
+    }
+
+    /// <summary>Forgets the hosts and what the scenes registered on them.</summary>
+    public static void ResetHosts()
+    {
+        PlayerServices.Reset();
+        BattleServices.Reset();
+        ClientPlayerHost.NewTroopShown = null;
+        ClientBattleHost.BuildingDestroyedHandler = null;
+    }
+
     /// <summary>The shop's rules price for the loaded player with the discount event the controller keeps.</summary>
     private sealed class ControllerShopSession : IShopSession
     {
-        public Player? LocalPlayer => GameManager.InstanceExists ? GameManager.GetPlayerData() : null;
+        public Player? LocalPlayer => GameManager.Existing?.PlayerData;
 
-        public EventData? CachedDiscountEventData =>
-            GameManager.InstanceExists ? GameManager.Instance?.CachedDiscountEventData : null;
+        public EventData? CachedDiscountEventData => GameManager.Existing?.CachedDiscountEventData;
     }
 
     private sealed class EngineSettingsStore(KeyValueStore store) : IKeyValueStore

@@ -31,11 +31,12 @@ public static partial class GameApplication
         return GameManager.Instance!;
     }
 
-    /// <summary>Takes the settings and gives the rules the server clock; the scenes are not touched.</summary>
+    /// <summary>Takes the settings and gives the rules the server clock and the controller as their host; the scenes are not touched.</summary>
     public static void UseSettings(ClientSettings settings)
     {
         Settings = settings;
         CoreServices.Clock = GameManager.ServerClock.Shared;
+        CoreSupplies.SupplyHosts();
     }
 
     public static void RegisterScenes(EngineLoop engine)
@@ -70,6 +71,7 @@ public static partial class GameApplication
         LoadingPanel.ResetClassState();
         Device.Reset();
         EngineLoop.ResetProcessWideState();
+        CoreSupplies.ResetHosts();
         Settings = null;
     }
 }

@@ -24,12 +24,9 @@ public sealed class EventsManager
 
     public static EventsManager Instance => instance ??= new EventsManager();
 
-    /// <summary>The game's version text for the wrong-version event; the controller supplies it.</summary>
-    public static Func<string> VersionText { get; set; } = static () => string.Empty;
-
     public static void LogServerError(string message) => Instance.LogQualityEvent("Error - Server", message);
 
-    public void LogWrongGameVersion() => LogQualityEvent("Error - Wrong Game Version", VersionText());
+    public void LogWrongGameVersion() => LogQualityEvent("Error - Wrong Game Version", NetworkVersion.Text());
 
     public void LogUserLocked() => LogQualityEvent("Error - User Locked", string.Empty);
 

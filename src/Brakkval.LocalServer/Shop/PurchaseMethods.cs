@@ -30,6 +30,11 @@ public static class PurchaseMethods
         table.Add(MethodCodes.BuyContentPack, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.ActivateSpecialArtifact, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.InAppPurchaseAndroidConfirm, Access.Session, ConfirmPurchase);
+        // An achievement's gems and an army finished at once: the client has credited or spent the gems.
+        table.Add(MethodCodes.AchievementReward, Access.Session, Villages.StoreAndAcknowledge);
+        table.Add(MethodCodes.InstantRecruitment, Access.Session, Villages.StoreAndAcknowledge);
+        table.Add(MethodCodes.CancelInstantRecruitment, Access.Session, MethodTable.Acknowledge);
+        table.Add(MethodCodes.RegainTroops, Access.Session, MethodTable.Acknowledge);
     }
 
     /// <summary>"buy": a shield carries its end in ticks, and the server's protection follows it.</summary>

@@ -30,11 +30,8 @@ public static class UnservedMethods
         "sgm",
         "ugd",
         "ugp",
-        "arm",
-        "cir",
         "gls",
         "cls",
-        "irt",
         // Pending: guild wars, guild quests, seasons, leagues and events
         "ggw",
         "cgw",
@@ -69,9 +66,8 @@ public static class UnservedMethods
         "gdt",
         "gst",
         "sed",
-        "ret",
         "gmlg",
-        // Pending: offers, gifts, quests, achievements and recruitment
+        // Pending: offers, gifts and quests
         "ag",
         "spo",
         "spm",

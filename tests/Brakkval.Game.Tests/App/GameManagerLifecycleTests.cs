@@ -40,7 +40,21 @@ public sealed class GameManagerLifecycleTests
         Assert.True(controller.GameObject.SurvivesSceneChange);
         Assert.NotNull(controller.GetComponent<NetworkManager>());
         Assert.False(GameManager.loginAtStart);
+        Assert.Equal(
+            nameof(GameManager.RemoteCertificateValidationCallback),
+            Qx.Engine.HttpService.ServerCertificateCheck?.Method.Name
+        );
     }
+
+    [Theory]
+    [InlineData(System.Net.Security.SslPolicyErrors.None, true)]
+    [InlineData(System.Net.Security.SslPolicyErrors.RemoteCertificateNameMismatch, false)]
+    [InlineData(System.Net.Security.SslPolicyErrors.RemoteCertificateChainErrors, false)]
+    [InlineData(System.Net.Security.SslPolicyErrors.RemoteCertificateNotAvailable, false)]
+    public void Only_a_certificate_the_platform_finds_nothing_wrong_with_is_trusted(
+        System.Net.Security.SslPolicyErrors errors,
+        bool trusted
+    ) => Assert.Equal(trusted, GameManager.RemoteCertificateValidationCallback(this, null, null, errors));
 
     [Fact]
     public void In_the_editor_scene_the_controller_makes_no_network_manager_and_loads_nothing()
@@ -52,6 +66,7 @@ public sealed class GameManagerLifecycleTests
         Assert.Equal(9, world.Scene);
         Assert.Null(controller.GetComponent<NetworkManager>());
         Assert.True(GameManager.loginAtStart);
+        Assert.Null(Qx.Engine.HttpService.ServerCertificateCheck);
     }
 
     [Fact]

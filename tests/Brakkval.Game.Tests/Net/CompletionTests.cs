@@ -30,6 +30,16 @@ public sealed class CompletionTests
             "<html>502</html>",
             "fail:refused",
             "timeout",
+            "1%",
+            "1^^^",
+            "1#%|^:*",
+            "1-",
+            "1%%x",
+            "199999999999999999999",
+            "1x^y^z",
+            "10|a|b",
+            "1a#b#c#d#e",
+            "1 # # ",
         ];
 
     // Each request, and whether a success reply without its fields is malformed for it (a language change, the
@@ -47,6 +57,56 @@ public sealed class CompletionTests
         ((m, done) => m.CheckSocialPlatformAccount("google", "me", _ => done()), true),
         ((m, done) => m.ListAccounts("dev", "77", _ => done()), true),
         ((m, done) => m.UpdatePlayerData(new Player { id = 1 }, _ => done()), true),
+        ((m, done) => m.DonateTroops(new Player { id = 1 }, new Gift { troopsAmount = 2 }, _ => done()), false),
+        ((m, done) => m.UpdateGiftsData(new Player { id = 1 }, _ => done()), false),
+        ((m, done) => m.RequestResources([4, 5], Gift.GiftType.GoldRequest, 9, _ => done()), false),
+        ((m, done) => m.GetPlayerFacebookMessages([], _ => done()), false),
+        ((m, done) => m.GetPlayerRequestsQuota([3], _ => done()), false),
+        ((m, done) => m.GetQuest(_ => done()), true),
+        ((m, done) => m.GetMap(4, _ => done()), true),
+        ((m, done) => m.AchievementRewardUpdate(new Player { id = 1 }, 1, 2, 3, _ => done()), false),
+        ((m, done) => m.RecruitInstantly(new Player { id = 1 }, 5, _ => done()), false),
+        ((m, done) => m.RegainTroops(_ => done()), false),
+        ((m, done) => m.GetDefScoreStats(_ => done()), false),
+        ((m, done) => m.GetGuildData(4, _ => done()), true),
+        ((m, done) => m.GetGuildList(0, 10, 5, Qx.Net.GuildDataRequest.PrivateGuildsFilter.All, _ => done()), false),
+        ((m, done) => m.CreateGuild("A", 1, 0, true, 2, _ => done()), true),
+        ((m, done) => m.FindGuild("A", Qx.Net.GuildDataRequest.PrivateGuildsFilter.Private, _ => done()), false),
+        ((m, done) => m.GetDonationTimestamps(_ => done()), false),
+        ((m, done) => m.CreateGuildWar(4, 5, _ => done()), false),
+        ((m, done) => m.GetGuildWarData(6, 4, _ => done()), true),
+        ((m, done) => m.GetGuildWarMemberWarData(4, _ => done()), false),
+        ((m, done) => m.GetGuildWarMemberPoints(4, 6, _ => done()), false),
+        ((m, done) => m.GetGuildWarSinglePoints(4, 6, 7, _ => done()), true),
+        ((m, done) => m.GetSeasonWinners(4, _ => done()), false),
+        ((m, done) => m.GetGuildSeasonTable(2, _ => done()), false),
+        ((m, done) => m.GetGuildBucketList(_ => done()), false),
+        ((m, done) => m.GetAllGuildWarsForGuild(4, _ => done()), false),
+        ((m, done) => m.GetGuildLog(_ => done()), false),
+        ((m, done) => m.GetGuildQuestRankTable(_ => done()), false),
+        ((m, done) => m.GetGuildQuestGlobalRankTable(3, _ => done()), false),
+        ((m, done) => m.UseGuildProp(new Guild { Id = 4 }, 99, 2, _ => done()), true),
+        ((m, done) => m.DonateToTheGuild(new Player { id = 1 }, 4, 1, 50, 2, _ => done()), false),
+        ((m, done) => m.GetListOfGuildsForWars(4, true, _ => done()), false),
+        ((m, done) => m.GetGuildMemberHallOfFame(4, _ => done()), false),
+        ((m, done) => m.JoinGuild(4, _ => done()), false),
+        ((m, done) => m.GetAvaliableGuildQuests(4, _ => done()), false),
+        ((m, done) => m.StartGuildQuests(4, 1, 0, _ => done()), false),
+        ((m, done) => m.GetCurrentGuildQuestsProgress(4, null, _ => done()), true),
+        ((m, done) => m.GetGuildQuestsProgress(3, null, _ => done()), false),
+        ((m, done) => m.GetGuildQuestsData(3, _ => done()), false),
+        ((m, done) => m.GetGuildQuestsMap(3, 1, 9, _ => done()), true),
+        ((m, done) => m.GetGuildQuestsMapForVisit(3, 1, 9, _ => done()), true),
+        ((m, done) => m.FinishGuildQuestsMap(3, 1, 9, 4, 5000, new BattleContext(0), _ => done()), false),
+        ((m, done) => m.GetGuildQuestMapsLocks(3, [1, 2], _ => done()), false),
+        ((m, done) => m.GetGuildQuestsInfo(3, _ => done()), false),
+        ((m, done) => m.GetGuildChronicles(4, _ => done()), false),
+        ((m, done) => m.GetGuildQuestsAttacks(3, _ => done()), false),
+        ((m, done) => m.GetCurrentPeriodInfo(_ => done()), true),
+        ((m, done) => m.GetLeagueList(5, _ => done()), false),
+        ((m, done) => m.GetLeague(5, _ => done()), true),
+        ((m, done) => m.ClaimLeagueReward(new Player { id = 1 }, 2, _ => done()), false),
+        ((m, done) => m.GetHallOfFame(_ => done(), HallOfFameDataRequest.RankingType.Global), false),
     ];
 
     [Theory]
@@ -59,6 +119,8 @@ public sealed class CompletionTests
             var completions = 0;
             var request = send(manager, () => completions++);
             Assert.Equal(0, completions);
+            if (transport.Calls.Count > 0)
+                Assert.Equal(TestNetwork.Address(transport.Calls[0].Call).Query.Method, request.Method);
             for (var attempt = 0; attempt < 3 && completions == 0; attempt++)
             {
                 if (transport.Calls.Count <= attempt)

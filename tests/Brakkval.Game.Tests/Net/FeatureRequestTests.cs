@@ -98,4 +98,19 @@ public sealed class FeatureRequestTests
         manager.Poll();
         Assert.Equal(0, manager.UnorderedCount);
     }
+
+    [Fact]
+    public void Requests_nobody_waits_for_still_name_their_method()
+    {
+        Request[] requests =
+        [
+            new CloseSpecialOfferPopupRequest(3),
+            new CancelInstantRecruitmentRequest(5),
+            NectarLogRequest.RequestForCrafting(new Qx.Model.Player { id = 1 }, 4),
+            new ChangelogLogRequest(null, 2),
+            new GemLogRequest(false),
+        ];
+        foreach (var request in requests)
+            Assert.Equal(QueryText.Parse(request.GetRequestGETParams()).Method, request.Method);
+    }
 }

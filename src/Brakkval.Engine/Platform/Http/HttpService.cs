@@ -1,5 +1,7 @@
 using System.Net;
 using System.Net.Http.Headers;
+using System.Net.Security;
+using System.Security.Cryptography.X509Certificates;
 using System.Text;
 
 namespace Qx.Engine;
@@ -19,11 +21,28 @@ public sealed class HttpService : IDisposable
 
     public HttpService(HttpMessageHandler? handler = null)
     {
-        client = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: true);
+        handler ??= new SocketsHttpHandler
+        {
+            SslOptions = { RemoteCertificateValidationCallback = CheckServerCertificate },
+        };
+        client = new HttpClient(handler, disposeHandler: true);
         client.Timeout = Timeout.InfiniteTimeSpan;
     }
 
     public TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// The process's check of every HTTPS server's certificate; without one the platform's verdict stands: the chain
+    /// reaches a trusted root and the certificate names the host.
+    /// </summary>
+    public static RemoteCertificateValidationCallback? ServerCertificateCheck { get; set; }
+
+    private static bool CheckServerCertificate(
+        object sender,
+        X509Certificate? certificate,
+        X509Chain? chain,
+        SslPolicyErrors errors
+    ) => ServerCertificateCheck?.Invoke(sender, certificate, chain, errors) ?? errors == SslPolicyErrors.None;
 
     public HttpRequest Get(string url, TimeSpan? timeout = null) =>
         Send(() => new HttpRequestMessage(HttpMethod.Get, url), url, timeout);

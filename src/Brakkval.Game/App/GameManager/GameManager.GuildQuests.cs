@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qx.Model;
 using Qx.Net;
+using Qx.Ui;
 using GuildHandler = Qx.Net.GuildDataRequest.OnGuildDataRequestCompleteHandler;
 
 namespace Qx.App;
@@ -69,9 +70,12 @@ public sealed partial class GameManager
         if (req.Method != GuildQuestRequest.APPLY_GUILD_QUEST_MAP_LOCK_METHOD_SIGNATURE)
             return;
         if (req.Result != Request.ResultType.Success || !ReleaseLockedTroop())
-        {
-            // Pending: toasts
-        }
+            NotificationPanel.Current?.AddText(
+                QuestMapLockedToast,
+                NotificationPanel.NotificationType.Error,
+                false,
+                null
+            );
         m_guildQuestStateData.m_applySent = false;
     }
 

@@ -1,5 +1,6 @@
 using Qx.Model;
 using Qx.Net;
+using Qx.Ui;
 
 namespace Qx.App;
 
@@ -7,6 +8,9 @@ public delegate void OnFullscreenChange(bool fullscreen);
 
 public sealed partial class GameManager
 {
+    public const string WarStartedToast = "{notification_warstarted}";
+    public const string WarFinishedToast = "{notification_warfinished}";
+
     public GuildWar? currentWarData;
     public bool currentWarDataChange;
 
@@ -86,11 +90,15 @@ public sealed partial class GameManager
         // Pending: village HUD
     }
 
+    /// <summary>In the village a toast tells that the player's guild war has started or is over.</summary>
     public void OnPlayerWarChanged()
     {
-        if (CurrentSceneIndex != EDIT_SCENE || PlayerData is null)
+        if (CurrentSceneIndex != EDIT_SCENE || PlayerData is not { } player)
             return;
-        // Pending: toasts
+        NotificationPanel.Current?.AddText(
+            player.IsAtWar(GetTimeNowInMiliseconds()) ? WarStartedToast : WarFinishedToast,
+            null
+        );
     }
 
     public void UpdateWarData(GuildWar war)

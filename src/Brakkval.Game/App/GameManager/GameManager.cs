@@ -117,6 +117,9 @@ public sealed partial class GameManager : Component
     /// <summary>Whether a controller is being or has been made and not destroyed since.</summary>
     public static bool InstanceExists => instanceExists;
 
+    /// <summary>The controller if one runs, without making one: what the rules' hosts talk to.</summary>
+    public static GameManager? Existing => instance;
+
     public static Player? GetPlayerData() => Instance?.PlayerData;
 
     public static BattleContext? GetBattleContext() => Instance?.CurrentBattleContext;
@@ -169,6 +172,7 @@ public sealed partial class GameManager : Component
         var sceneName = Engine.ActiveScene.Name;
         if (sceneName != EditorSceneName)
         {
+            FixHTTPS();
             InitializeNetworkManager();
             if (loginAtStart)
             {
@@ -304,5 +308,6 @@ public sealed partial class GameManager : Component
         serverEnviroment = string.Empty;
         RealTimeSinceStartup = null;
         transport = null;
+        HttpService.ServerCertificateCheck = null;
     }
 }

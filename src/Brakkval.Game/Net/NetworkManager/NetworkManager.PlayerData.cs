@@ -71,7 +71,7 @@ public sealed partial class NetworkManager
 
     public PlayerDataRequest MarkReplayAsSeen(
         long replayId,
-        PlayerDataRequest.OnPlayerDataRequestCompleteHandler handler
+        PlayerDataRequest.OnPlayerDataRequestCompleteHandler? handler = null
     ) => Execute(Plain(PlayerDataRequest.REPLAY_SET_AS_SEEN, handler, r => r.replayId = replayId));
 
     public PlayerDataRequest MarkReplayAsRevenged(
@@ -81,7 +81,7 @@ public sealed partial class NetworkManager
 
     public PlayerDataRequest SendReplayData(
         string replayData,
-        PlayerDataRequest.OnPlayerDataRequestCompleteHandler handler
+        PlayerDataRequest.OnPlayerDataRequestCompleteHandler? handler = null
     ) => Execute(Plain(PlayerDataRequest.REPLAY_SET_VALUES, handler, r => r.replayData = replayData));
 
     public PlayerDataRequest GetReplayData(PlayerDataRequest.OnPlayerDataRequestCompleteHandler handler) =>

@@ -51,14 +51,19 @@ public sealed class SpecialOfferRequest : TextReplyRequest<SpecialOfferRequest>
 }
 
 /// <summary>The player dismissed the special offer ("cso"); nobody waits for the answer.</summary>
-public sealed class CloseSpecialOfferPopupRequest(int offerId) : Request
+public sealed class CloseSpecialOfferPopupRequest : Request
 {
     public const string CLOSE_SPECIAL_OFFER_POPUP_METHOD_SIGNATURE = MethodCodes.CloseSpecialOffer;
 
-    public readonly int offerId = offerId;
+    public readonly int offerId;
 
-    public override string GetRequestGETParams() =>
-        QueryText.Method(CLOSE_SPECIAL_OFFER_POPUP_METHOD_SIGNATURE).Add("offerId", offerId).ToString();
+    public CloseSpecialOfferPopupRequest(int offerId)
+    {
+        Method = CLOSE_SPECIAL_OFFER_POPUP_METHOD_SIGNATURE;
+        this.offerId = offerId;
+    }
+
+    public override string GetRequestGETParams() => QueryText.Method(Method).Add("offerId", offerId).ToString();
 
     protected override void ReadSuccess(string reply) { }
 
@@ -206,14 +211,19 @@ public sealed class InstantRecruitmentRequest : PlayerChangeRequest<InstantRecru
 }
 
 /// <summary>Taking back an instant recruitment ("cir"); nobody waits for the answer.</summary>
-public sealed class CancelInstantRecruitmentRequest(int price) : Request
+public sealed class CancelInstantRecruitmentRequest : Request
 {
     public const string CANCEL_INSTANT_RECRUITMENT_METHOD_SIGNATURE = MethodCodes.CancelInstantRecruitment;
 
-    public readonly int price = price;
+    public readonly int price;
 
-    public override string GetRequestGETParams() =>
-        QueryText.Method(CANCEL_INSTANT_RECRUITMENT_METHOD_SIGNATURE).Add("price", price).ToString();
+    public CancelInstantRecruitmentRequest(int price)
+    {
+        Method = CANCEL_INSTANT_RECRUITMENT_METHOD_SIGNATURE;
+        this.price = price;
+    }
+
+    public override string GetRequestGETParams() => QueryText.Method(Method).Add("price", price).ToString();
 
     protected override void ReadSuccess(string reply) { }
 

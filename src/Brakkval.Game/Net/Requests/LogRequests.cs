@@ -9,6 +9,8 @@ namespace Qx.Net;
 /// </summary>
 public abstract class LogRequest : Request
 {
+    protected LogRequest(string method) => Method = method;
+
     // Nothing is read from the reply: the result stays as it began.
     protected override void ReadSuccess(string reply) => Result = ResultType.Error;
 
@@ -19,7 +21,7 @@ public abstract class LogRequest : Request
 
 /// <summary>Nectar spent on a troop, a troop upgrade, a building or a craft.</summary>
 public sealed class NectarLogRequest(Player? playerData, int transactionType, int itemToBuy, int upgradeId, int cost)
-    : LogRequest
+    : LogRequest(MethodCodes.NectarLog)
 {
     public const string NECTAR_LOG_METHOD_SIGNATURE = MethodCodes.NectarLog;
     public const int TRANSACTION_TYPE_BUY_TROOP = 1;
@@ -60,7 +62,7 @@ public sealed class NectarLogRequest(Player? playerData, int transactionType, in
 }
 
 /// <summary>A changelog entry the player has read.</summary>
-public sealed class ChangelogLogRequest(Player? playerData, int newsId) : LogRequest
+public sealed class ChangelogLogRequest(Player? playerData, int newsId) : LogRequest(MethodCodes.ChangelogLog)
 {
     public const string CHANGELOG_LOG_METHOD_SIGNATURE = MethodCodes.ChangelogLog;
 
@@ -72,7 +74,7 @@ public sealed class ChangelogLogRequest(Player? playerData, int newsId) : LogReq
 }
 
 /// <summary>Whether the box of the gem-spending confirmation was ticked when it closed.</summary>
-public sealed class GemLogRequest(bool isCheckboxTicked) : LogRequest
+public sealed class GemLogRequest(bool isCheckboxTicked) : LogRequest(MethodCodes.ConfirmationBoxLog)
 {
     public const string CONFIRMATION_BOX_LOG_METHOD_SIGNATURE = MethodCodes.ConfirmationBoxLog;
 

@@ -1,5 +1,6 @@
 using Qorm;
 using Qx.App;
+using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 
@@ -9,7 +10,7 @@ namespace Qx.Tests.App.Sound;
 public sealed class FightSoundsTests
 {
     [Fact]
-    public void The_battle_scene_holds_the_defences_and_the_attacking_armys_sounds_once_its_load_is_over()
+    public void The_battle_preload_holds_the_defences_and_the_attacking_armys_sounds()
     {
         using var world = new VillageWorld(openConsole: false);
         var stats = WorldStats.GetInstance();
@@ -30,16 +31,16 @@ public sealed class FightSoundsTests
         );
 
         // A table that names every sound of the battle, and one of the village that no battle needs.
+        var builtIn = CoreServices.TextAssets;
         var named = army.Where(id => id >= 0).Concat([SoundManager.SOUND_BUILDING_EXPLOSION, 86, 40, 84]).Distinct();
         CoreServices.TextAssets = new WithSoundTable(
-            CoreServices.TextAssets,
+            builtIn,
             "id\tfile\tvolume\n" + string.Concat(named.Select(id => id + "\ts" + id + ".wav\t1\n"))
         );
-        if (SoundManager.Exists)
-            world.Driver.Engine.DestroyImmediate(SoundManager.Instance.GameObject);
-        SoundManager.ResetClassState();
+        Assert.False(SoundManager.Exists);
 
-        world.Driver.Engine.LoadScene(GameManager.FIGHT_SCENE);
+        // As the battle scene builds it.
+        new GameObject(nameof(FightSoundsPreload), world.Driver.Engine).AddComponent<FightSoundsPreload>();
         world.Driver.Frames(2);
 
         var sounds = SoundManager.Instance;
@@ -48,6 +49,8 @@ public sealed class FightSoundsTests
         Assert.True(sounds.IsCached(40));
         Assert.All(army.Where(id => id >= 0), id => Assert.True(sounds.IsCached(id), "sound " + id));
         Assert.False(sounds.IsCached(SoundManager.SOUND_UI_OPEN_POPUP));
+        world.Controller.CurrentBattleContext = null;
+        CoreServices.TextAssets = builtIn;
     }
 
     private sealed class WithSoundTable(INamedTextAssetSource builtIn, string table) : INamedTextAssetSource

@@ -1,0 +1,44 @@
+using Qx.App;
+using Qx.Net;
+using Qx.Tests.App.Console;
+
+namespace Qx.Tests.App;
+
+[Collection(ConsoleCollection.Name)]
+public sealed class VillageToastTests
+{
+    [Fact]
+    public void The_village_tells_in_a_toast_when_the_guild_war_starts_and_ends()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        GameManager.SetServerTimeAtLogin(world.Driver.Engine.Time.UtcNow.Ticks);
+        var player = world.Player;
+        player.wid = 3;
+        player.warTimestamp = world.Driver.Engine.Time.UtcNow.AddHours(2);
+        world.Controller.OnPlayerWarChanged();
+        world.Driver.Frames(2);
+        Assert.True(world.Driver.Shows("Your guild is at war!"));
+
+        player.warTimestamp = world.Driver.Engine.Time.UtcNow.AddHours(-2);
+        world.Controller.OnPlayerWarChanged();
+        world.Driver.Frames(2);
+        Assert.True(world.Driver.Shows("The guild war is over."));
+    }
+
+    [Fact]
+    public void A_refused_map_lock_says_so_and_releases_nothing()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Controller.GuildQuestStateData.m_applySent = true;
+        world.Controller.OnGuildQuestRequestComplete(
+            new GuildQuestRequest
+            {
+                Method = GuildQuestRequest.APPLY_GUILD_QUEST_MAP_LOCK_METHOD_SIGNATURE,
+                Result = Request.ResultType.Error,
+            }
+        );
+        world.Driver.Frames(2);
+        Assert.True(world.Driver.Shows("A guild mate holds this map. Try again soon."));
+        Assert.False(world.Controller.GuildQuestStateData.m_applySent);
+    }
+}
