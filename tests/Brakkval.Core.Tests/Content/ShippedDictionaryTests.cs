@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.Foundation;
@@ -8,7 +7,7 @@ namespace Qx.Tests.Content;
 
 /// <summary>The English dictionary in content/text names everything the game's tables hold.</summary>
 [Collection(SharedServicesCollection.Name)]
-public sealed partial class ShippedDictionaryTests : IDisposable
+public sealed class ShippedDictionaryTests : IDisposable
 {
     private static readonly WorldStats Game = ShippedTables.Load();
 
@@ -28,9 +27,8 @@ public sealed partial class ShippedDictionaryTests : IDisposable
     [Fact]
     public void Every_key_in_the_tables_has_an_english_text()
     {
-        foreach (var file in Directory.GetFiles(Path.Combine(Root, "tables"), "*.txt"))
-        foreach (Match match in Key().Matches(File.ReadAllText(file)))
-            AssertKnown(match.Groups[1].Value, Path.GetFileName(file));
+        // The same check fails the content build.
+        Assert.Empty(TextKeyCheck.Run(Root));
         foreach (var set in Game.itemSetStats)
         {
             AssertKnown(set.GetNameTag().Trim('{', '}'), "item set");
@@ -39,14 +37,8 @@ public sealed partial class ShippedDictionaryTests : IDisposable
     }
 
     [Fact]
-    public void Every_building_troop_hero_special_attack_and_artifact_has_a_name()
+    public void Every_troop_hero_special_attack_and_artifact_has_a_name()
     {
-        for (var type = 1; type <= BuildingStats.TYPE_HEL_TOWER; type++)
-        {
-            var name = Game.GetBuildingStats(type, 1)!.GetName();
-            AssertKnown("building_name_" + name, "building");
-            AssertKnown("building_desc_" + name, "building");
-        }
         foreach (var troop in Game.troopStats.Select(levels => levels[0]))
         {
             var playable = troop.GetUnlockOrder() > 0 || HeroStats.HeroTroopId.Contains(troop.GetTypeId());
@@ -143,7 +135,4 @@ public sealed partial class ShippedDictionaryTests : IDisposable
         // Suggestions are padded with digits to twelve characters, so a name must leave room and read as a name.
         Assert.All(names, name => Assert.Matches("^[A-Z][a-z]{2,10}$", name));
     }
-
-    [GeneratedRegex(@"\{([^{}""\t]+)\}")]
-    private static partial Regex Key();
 }

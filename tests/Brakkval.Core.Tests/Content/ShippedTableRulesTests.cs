@@ -88,6 +88,13 @@ public sealed class ShippedTableRulesTests
     }
 
     [Fact]
+    public void Every_id_in_a_table_names_a_row_that_a_table_defines()
+    {
+        // The same check fails the content build.
+        Assert.Empty(TableReferenceCheck.Run(Path.GetDirectoryName(Tables)!));
+    }
+
+    [Fact]
     public void Seasons_and_wars_last_donations_add_up_the_countries_start_with_none_and_every_achievement_names_its_parents()
     {
         var settings = Game.GetUncategorizedStats();

@@ -41,6 +41,7 @@ public static class ContentBuild
         {
             return [e.Message];
         }
+        ContentCheck.Run(options.ContentRoot, errors);
         CheckAgainstTables(tables, catalogue, options, errors);
         var all = catalogue.SpriteGroups();
         var names = new HashSet<string>(StringComparer.Ordinal);

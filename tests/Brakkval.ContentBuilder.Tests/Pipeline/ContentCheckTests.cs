@@ -1,0 +1,80 @@
+using Qx.ContentBuilder.Pipeline;
+
+namespace Qx.Tests.Pipeline;
+
+/// <summary>The check names each fault of a small broken content folder by file, line and reason.</summary>
+public sealed class ContentCheckTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "brakkval-check-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_root))
+            Directory.Delete(_root, recursive: true);
+    }
+
+    private void Write(string path, params string[] lines)
+    {
+        var full = Path.Combine(_root, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllLines(full, lines);
+    }
+
+    [Fact]
+    public void A_text_key_that_is_used_and_has_no_english_row_is_named_with_its_line()
+    {
+        Write(
+            "text/Dictionary/a.txt",
+            "Key\tEnglish",
+            "shop_gems\tGems",
+            "building_name_TownHall\tTown Hall",
+            "building_desc_TownHall\tThe heart of the village."
+        );
+        Write("text/Dictionary/b.txt", "Key\tEnglish", "building_name_Mine\tMine");
+        Write("tables/CountriesStats.txt", "Id\tName", "1\t{shop_gems}", "2\t{shop_coins}");
+        Write("tables/BuildingStats.txt", "Name\tType", "TownHall\t1", "TownHall\t1", "Mine\t2");
+
+        var errors = new List<string>();
+        ContentCheck.Run(_root, errors);
+
+        var tables = Path.Combine(_root, "tables");
+        Assert.Equal(
+            [
+                $"{tables}/BuildingStats.txt:4: text key {{building_desc_Mine}} has no English row in text/Dictionary",
+                $"{tables}/CountriesStats.txt:3: text key {{shop_coins}} has no English row in text/Dictionary",
+            ],
+            errors
+        );
+    }
+
+    [Fact]
+    public void An_id_that_no_table_defines_is_named_with_its_line()
+    {
+        Write("text/Dictionary/a.txt", "Key\tEnglish", "building_name_Mine\tMine", "building_desc_Mine\tDigs.");
+        Write("tables/BuildingStats.txt", "Name\tType", "Mine\t2");
+        Write("tables/TroopStats.txt", "Name\tType", "Warrior\t1");
+        Write("tables/MaxLevelStats.txt", "Label\tType\tTH1", "Mine\t2\t1", "Ghost\t9\t1");
+        Write("tables/UpgradeStats.txt", "Label\tTroop\tId\tParent\tExtraParent", "A\t1\t1\t-1\t-1", "B\t3\t2\t1\t7");
+        Write(
+            "tables/ShopStats.txt",
+            "Name\tShopId\tItemType\tItemId",
+            "Mine\t100\t0\t2",
+            "Gems\t15\t1\t80",
+            "Hut\t101\t0\t8"
+        );
+
+        var errors = new List<string>();
+        ContentCheck.Run(_root, errors);
+
+        var tables = Path.Combine(_root, "tables");
+        Assert.Equal(
+            [
+                $"{tables}/MaxLevelStats.txt:3: Type 9 is no building type that the tables define",
+                $"{tables}/UpgradeStats.txt:3: Troop 3 is no troop type that the tables define",
+                $"{tables}/UpgradeStats.txt:3: ExtraParent 7 is no upgrade that the tables define",
+                $"{tables}/ShopStats.txt:4: ItemId 8 is no building type that the tables define",
+            ],
+            errors
+        );
+    }
+}
