@@ -58,6 +58,7 @@ public static class ContentBuild
         SpriteStage.Run(groups, output, progress, parallel, errors);
         if (options.Only is null)
         {
+            SpriteCheck.Run(tables, options.ContentRoot, output, errors);
             SoundStage.Run(Sounds.SoundBook.All(tables), output, progress, parallel, errors);
             InterfaceStage.Run(options, output, progress, errors);
             BundleStage.Run(groups, options, output, progress, errors);

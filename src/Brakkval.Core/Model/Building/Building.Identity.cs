@@ -64,7 +64,10 @@ public sealed partial class Building
                 or BuildingStats.TYPE_TREE_2x2
                 or BuildingStats.TYPE_GRAVE;
 
-    public bool IsTrap() =>
+    public bool IsTrap() => IsTrapType(type);
+
+    /// <summary>Whether buildings of the type are traps, which show one picture at every level.</summary>
+    public static bool IsTrapType(int type) =>
         type
             is BuildingStats.TYPE_TRAP_HAMMER
                 or BuildingStats.TYPE_TRAP_ICE

@@ -197,8 +197,12 @@ public sealed class ConsoleCommandsTests
         Assert.EndsWith("\n<color=#ffa500ff>the mead runs low</color>", EngineConsole.History);
 
         world.Run("changeurl http://127.0.0.1:9/");
-        world.Driver.Frames(30);
-        Assert.True(GameManager.InstanceExists && !ReferenceEquals(GameManager.Instance, world.Controller));
+        // The loading scene makes the new controller once the refused gateway request has come back, in real time.
+        Qx.Tests.App.Resources.ResourceWorld.FramesUntil(
+            world.Driver,
+            () => GameManager.InstanceExists && !ReferenceEquals(GameManager.Instance, world.Controller),
+            "the new controller"
+        );
         Log.Info("still here");
         // Once only: the new controller does not echo what the console already hears.
         Assert.EndsWith("\nstill here", EngineConsole.History);

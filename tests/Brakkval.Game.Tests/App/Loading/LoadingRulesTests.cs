@@ -80,6 +80,21 @@ public sealed class LoadingRulesTests
     }
 
     [Fact]
+    public void The_sixth_error_in_a_row_ends_the_start()
+    {
+        using var world = new ControllerWorld();
+        var loading = new LoadingBehaviour();
+        for (var i = 1; i < LoadingBehaviour.ErrorLimit; i++)
+            loading.LogError("lost", "{ErrorDownloadingAssetsBundle}");
+        Assert.False(loading.MaxErrors());
+        Assert.NotEqual(LoadingBehaviour.LauncherState.Error, loading.State);
+
+        loading.LogError("lost", "{ErrorDownloadingAssetsBundle}");
+        Assert.True(loading.MaxErrors());
+        Assert.Equal(LoadingBehaviour.LauncherState.Error, loading.State);
+    }
+
+    [Fact]
     public void Every_tip_shows_once_before_any_repeats()
     {
         GameTip.ResetClassState();

@@ -121,7 +121,7 @@ public sealed partial class LoadingBehaviour
             var entry = bundlesInfo[i];
             if (CheckBundleToDownload(bundlesInfo, i))
             {
-                if (m_numOfErrors < MaxErrors)
+                if (m_numOfErrors < ErrorLimit)
                 {
                     m_updating = true;
                     yield return DownloadAssetBundles(entry);

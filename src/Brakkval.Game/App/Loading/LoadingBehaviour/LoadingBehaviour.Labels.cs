@@ -52,11 +52,28 @@ public sealed partial class LoadingBehaviour
         return "{maintenance_message_0}";
     }
 
+    /// <summary>Whether the errors counted so far end the start; sets the failure when they do.</summary>
+    public bool MaxErrors()
+    {
+        if (m_numOfErrors > ErrorLimit - 1)
+            error = true;
+        return error;
+    }
+
+    /// <summary>Stops the village progress and shows the error that ended the attempt.</summary>
+    public void StopLoadingAndShowError()
+    {
+        loading = false;
+        DisplayPreviousError(
+            GameManager.isMaintenance ? CalculateMaintenenceEnd(GameManager.lastError) : GameManager.lastError
+        );
+    }
+
     /// <summary>Counts one more error; the sixth in a row ends the start with the error shown.</summary>
     public void LogError(string errorMessage, string errorText)
     {
         m_numOfErrors++;
-        if (m_numOfErrors < MaxErrors)
+        if (m_numOfErrors < ErrorLimit)
             return;
         error = true;
         errorMessageToShow = errorText;

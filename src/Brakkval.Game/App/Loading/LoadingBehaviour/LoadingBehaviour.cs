@@ -32,7 +32,7 @@ public sealed partial class LoadingBehaviour : Component
     public const string MessagePanelName = "Message Panel";
 
     public const float TipSeconds = 7f;
-    public const int MaxErrors = 6;
+    public const int ErrorLimit = 6;
 
     private BundleDownload? m_activeBundleWWW;
     private float m_progress;
