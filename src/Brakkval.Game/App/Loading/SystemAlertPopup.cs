@@ -47,7 +47,7 @@ public sealed class SystemAlertPopup : Component
             // An alert that never showed is never answered: forget it, or every later one-button alert is lost.
             holder.buttonPressedAction.RemoveAt(holder.buttonPressedAction.Count - 1);
             isShowed = false;
-            Debug.Log("Native Alert Exception: " + exception.Message);
+            Debug.Log("Android Native Alert Exception: " + exception.Message);
         }
     }
 
