@@ -79,9 +79,10 @@ public sealed class PopupsInTheGameTests
         )!;
         dialog.Display("{newconfirm_title}", "{newconfirm_text}", null, null, false, new() { ["$amount"] = "25" });
         world.Driver.Seconds(0.5);
+        // The buttons' own handlers: an alert of the village's failed start-up requests may lie over the dialog.
         for (var i = 0; i < presses; i++)
-            world.Driver.Click(dialog.ConfirmationButton!.GameObject);
-        world.Driver.Click(dialog.CloseButton!);
+            dialog.OnDontShowAgainButton(dialog.ConfirmationButton!);
+        dialog.OnClose(dialog.OKButton!);
         var logs = transport.Calls.FindAll(static c =>
             TestNetwork.Signed(c.Call.Url) is { } q
             && EnvelopeCodec.DecodeQuery(q).StartsWith("m=cblm", StringComparison.Ordinal)
