@@ -30,7 +30,9 @@ public sealed class ContentCheckTests : IDisposable
             "building_name_TownHall\tTown Hall",
             "building_desc_TownHall\tThe heart of the village."
         );
-        Write("text/Dictionary/b.txt", "Key\tEnglish", "building_name_Mine\tMine");
+        Write("text/Dictionary/b.txt", "Key\tEnglish", "building_name_Mine\tMine", "Troop_Name_1\tWarrior");
+        // A troop that never unlocks needs no name.
+        Write("tables/TroopStats.txt", "Name\tType\tUnlockOrder", "Warrior\t1\t1", "Warrior\t1\t1", "Bones\t99\t0");
         Write("tables/CountriesStats.txt", "Id\tName", "1\t{shop_gems}", "2\t{shop_coins}");
         Write("tables/BuildingStats.txt", "Name\tType", "TownHall\t1", "TownHall\t1", "Mine\t2");
 
@@ -42,6 +44,7 @@ public sealed class ContentCheckTests : IDisposable
             [
                 $"{tables}/BuildingStats.txt:4: text key {{building_desc_Mine}} has no English row in text/Dictionary",
                 $"{tables}/CountriesStats.txt:3: text key {{shop_coins}} has no English row in text/Dictionary",
+                $"{tables}/TroopStats.txt:2: text key {{Unit_1}} has no English row in text/Dictionary",
             ],
             errors
         );

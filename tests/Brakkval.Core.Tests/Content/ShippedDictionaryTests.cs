@@ -37,21 +37,8 @@ public sealed class ShippedDictionaryTests : IDisposable
     }
 
     [Fact]
-    public void Every_troop_hero_special_attack_and_artifact_has_a_name()
+    public void Every_artifact_special_has_a_name()
     {
-        foreach (var troop in Game.troopStats.Select(levels => levels[0]))
-        {
-            var playable = troop.GetUnlockOrder() > 0 || HeroStats.HeroTroopId.Contains(troop.GetTypeId());
-            if (!playable)
-                continue;
-            AssertKnown("Troop_Name_" + troop.GetTypeId(), troop.GetName());
-            AssertKnown("Unit_" + troop.GetTypeId(), troop.GetName());
-        }
-        foreach (var attack in Game.specialAttackStats)
-        {
-            AssertKnown("HERO_SPECIAL_ATTACK-" + attack.GetName(), "special attack");
-            AssertKnown("HERO_SPECIAL_ATTACK_DETAILS-" + attack.GetName(), "special attack");
-        }
         foreach (var special in Game.artifactSpecialStatsV01.Values)
             AssertKnown(special.GetName().Trim('{', '}'), "artifact");
     }
@@ -70,11 +57,10 @@ public sealed class ShippedDictionaryTests : IDisposable
     }
 
     [Fact]
-    public void Every_achievement_level_has_a_name_and_a_description_whose_goal_is_worded()
+    public void Every_achievement_level_has_a_description_whose_goal_is_worded()
     {
         for (var id = 0; id < Game.achievementStats.Count; id++)
         {
-            AssertKnown($"Ach_{id + 1}_name", "achievement");
             var levels = Game.achievementStats[id];
             for (var level = 0; level < levels.Count; level++)
             {

@@ -58,11 +58,17 @@ public static class ContentBuild
         SpriteStage.Run(groups, output, progress, parallel, errors);
         if (options.Only is null)
         {
+            var before = errors.Count;
             SpriteCheck.Run(tables, options.ContentRoot, output, errors);
+            var spritesLack = errors.Count > before;
             SoundStage.Run(Sounds.SoundBook.All(tables), output, progress, parallel, errors);
             InterfaceStage.Run(options, output, progress, errors);
-            BundleStage.Run(groups, options, output, progress, errors);
-            SpriteIndex.Write(groups, output);
+            // Sprites that lack what the game asks for stay out of the bundles, which keep their last good build.
+            if (!spritesLack)
+            {
+                BundleStage.Run(groups, options, output, progress, errors);
+                SpriteIndex.Write(groups, output);
+            }
         }
         if (options.Sheets)
             ContactSheets.Write(groups, catalogue, output, parallel, progress);

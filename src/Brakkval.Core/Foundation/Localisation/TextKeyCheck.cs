@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Qx.Model;
 
@@ -5,7 +6,7 @@ namespace Qx.Foundation;
 
 /// <summary>
 /// Finds the text keys that the content uses and the English dictionary does not hold: a <c>{key}</c> in any cell
-/// of content/tables, and the name and description keys that each building type of the building table stands for.
+/// of content/tables, and the keys that name each building type, playable troop, special attack and achievement.
 /// Each fault is "file:line: reason", so that the content builder can fail on it and the shipped content's tests
 /// hold the same rule.
 /// </summary>
@@ -30,24 +31,51 @@ public static partial class TextKeyCheck
         foreach (var file in files)
         {
             var lines = File.ReadAllLines(file);
-            var buildings = Path.GetFileName(file) == "BuildingStats.txt";
+            var names = NameKeys(Path.GetFileName(file));
             var named = new HashSet<string>(StringComparer.Ordinal);
             for (var i = 0; i < lines.Length; i++)
             {
                 foreach (Match match in Key().Matches(lines[i]))
                     Need(english, match.Groups[1].Value, $"{file}:{i + 1}", faults);
-                // Row 1 is the header; a building's name is its first cell and names its texts.
-                if (!buildings || i == 0)
+                // Row 1 is the header; the first row of each thing names its texts.
+                var cells = lines[i].Split('\t', StringSplitOptions.TrimEntries);
+                if (
+                    names is null
+                    || i == 0
+                    || cells[0].Length == 0
+                    || cells[0].StartsWith("//", StringComparison.Ordinal)
+                )
                     continue;
-                var name = lines[i].Split('\t')[0].Trim();
-                if (name.Length == 0 || name.StartsWith("//", StringComparison.Ordinal) || !named.Add(name))
-                    continue;
-                Need(english, "building_name_" + name, $"{file}:{i + 1}", faults);
-                Need(english, "building_desc_" + name, $"{file}:{i + 1}", faults);
+                foreach (var key in names(cells))
+                {
+                    if (named.Add(key))
+                        Need(english, key, $"{file}:{i + 1}", faults);
+                }
             }
         }
         return faults;
     }
+
+    // The keys that a row of a table stands for, by table; null where its rows name no texts of their own.
+    private static Func<string[], IEnumerable<string>>? NameKeys(string table) =>
+        table switch
+        {
+            "BuildingStats.txt" => cells => ["building_name_" + cells[0], "building_desc_" + cells[0]],
+            // Only the troops a player can meet are named: those that unlock, and the heroes.
+            "TroopStats.txt" => cells =>
+                cells.Length > 2
+                && int.TryParse(cells[1], CultureInfo.InvariantCulture, out var type)
+                && (Number(cells[2]) > 0 || HeroStats.HeroTroopId.Contains(type))
+                    ? ["Troop_Name_" + cells[1], "Unit_" + cells[1]]
+                    : [],
+            "SpecialAttackStats.txt" => cells =>
+                cells.Length > 1 ? ["HERO_SPECIAL_ATTACK-" + cells[1], "HERO_SPECIAL_ATTACK_DETAILS-" + cells[1]] : [],
+            "AchievementsStats.txt" => cells => [$"Ach_{cells[0]}_name"],
+            _ => null,
+        };
+
+    private static int Number(string cell) =>
+        int.TryParse(cell, CultureInfo.InvariantCulture, out var value) ? value : 0;
 
     private static void Need(LanguageDictionary english, string key, string where, List<string> faults)
     {
