@@ -191,7 +191,7 @@ public sealed partial class GameManager
         }
         if (GuildWarData is { } war && war.IsActive(GetTimeNowInMiliseconds()))
             battle.CalculateWarPointsForAttacker(war);
-        // Pending: battle results
+        SubscribeBattleResults(battle);
         battle.eventData = CachedBattleEventData;
         if (req.Method == BattleDataRequest.GET_SPECIFIC_BATTLE_DATA_METHOD_SIGNATURE && req.replay is { } replay)
         {
@@ -236,11 +236,12 @@ public sealed partial class GameManager
             MessagePopupBehaviour.DisplayMessage("{Error}", req.ErrorMessage, "{ok}", ErrorMessageOkButtonCallback);
             return;
         }
-        StartMissionBattle(req.BattleData);
+        StartMissionBattle(req.BattleData, OnMissionFinishHandler);
     }
 
     /// <summary>A quest map that has already been received.</summary>
-    public void LoadAttackModeSceneForQuest(BattleContext questMap) => StartMissionBattle(questMap);
+    public void LoadAttackModeSceneForQuest(BattleContext questMap) =>
+        StartMissionBattle(questMap, OnQuestMapFinishHandler);
 
     public IEnumerator LoadAttackModeSceneForQuestWithDelay(BattleContext questMap)
     {
@@ -248,12 +249,12 @@ public sealed partial class GameManager
         LoadAttackModeSceneForQuest(questMap);
     }
 
-    private void StartMissionBattle(BattleContext battle)
+    private void StartMissionBattle(BattleContext battle, BattleContext.OnBattleFinishHandler finished)
     {
         CleanupBattleContext();
         CurrentBattleContext = battle;
         battle.Attacker = PlayerData;
-        // Pending: battle results
+        SubscribeMissionResults(battle, finished);
         ImportantObjectHolder.Clear();
         Engine.LoadScene(FIGHT_SCENE);
     }
@@ -336,7 +337,7 @@ public sealed partial class GameManager
         CleanupBattleContext();
         CurrentBattleContext = req.m_BattleContext;
         CurrentBattleContext.Attacker = PlayerData;
-        // Pending: battle results
+        SubscribeMissionResults(CurrentBattleContext, OnGuildQuestMapFinishHandler);
         this.StartGuardedRoutine(LoadPvPBattleWithDelay(), null);
     }
 
