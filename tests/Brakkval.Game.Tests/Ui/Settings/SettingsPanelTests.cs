@@ -195,4 +195,25 @@ public sealed class SettingsPanelTests
         Assert.Equal(ChatLanguages.LANG_SUPPORTED.Count, languages.ChatEntities.Count);
         Assert.False(languages.ChatEntities[0].Button!.controlIsEnabled);
     }
+
+    [Fact]
+    public void A_stored_chat_language_outside_the_list_marks_no_entry_until_one_is_chosen()
+    {
+        using var world = new InfoCentreWorld();
+        LanguageHelper.Instance.CurrentChatLanguage = 99;
+        Open(world);
+        world.Driver.Click(SettingsPanel.ChatLanguageSetName);
+        world.Settle();
+        var languages = world.Languages;
+        Assert.All(languages.ChatEntities, entry => Assert.True(entry.Button!.controlIsEnabled));
+
+        world.Driver.Click(languages.ChatEntities[2].Button!.GameObject);
+        world.Settle();
+
+        Assert.Equal(2, LanguageHelper.Instance.CurrentChatLanguage);
+        Assert.False(languages.isVisible);
+        Assert.True(languages.ChatEntities[0].Button!.controlIsEnabled);
+        Assert.False(languages.ChatEntities[2].Button!.controlIsEnabled);
+        Assert.Equal(1, languages.ChatEntities.Count(entry => !entry.Button!.controlIsEnabled));
+    }
 }
