@@ -88,9 +88,11 @@ public sealed class LocalServerHost : IAsyncDisposable
         var service = new ServiceEndpoint(site, MethodTable.Build(), logger);
         var files = new StaticContent(site);
         var reports = new ClientReports(dataDir, clock);
+        var tracks = new AnalyticsTracks(dataDir, clock);
         app.Map("/" + ServiceAddress.ServicePath, service.Handle);
         app.Map("/static/{**path}", files.Handle);
         app.Map("/" + ClientReports.Path, reports.Handle);
+        app.Map("/" + AnalyticsTracks.Path, tracks.Handle);
         app.MapFallback(context =>
         {
             context.Response.StatusCode = StatusCodes.Status404NotFound;
