@@ -4,23 +4,23 @@ namespace Qx.Engine;
 // the currency icons so that a button shows its picture over its caption.
 public sealed partial class GuiTheme
 {
-    public const char HammerIcon = '\uE001';
-    public const char ShieldIcon = '\uE002';
-    public const char SwordsIcon = '\uE003';
-    public const char ScrollIcon = '\uE004';
-    public const char GiftIcon = '\uE005';
-    public const char HouseIcon = '\uE006';
-    public const char CompassIcon = '\uE007';
-    public const char BannerIcon = '\uE008';
-    public const char TrophyIcon = '\uE009';
-    public const char ArrowIcon = '\uE00A';
+    public const char HammerIcon = '\uE101';
+    public const char ShieldIcon = '\uE102';
+    public const char SwordsIcon = '\uE103';
+    public const char ScrollIcon = '\uE104';
+    public const char GiftIcon = '\uE105';
+    public const char HouseIcon = '\uE106';
+    public const char CompassIcon = '\uE107';
+    public const char BannerIcon = '\uE108';
+    public const char TrophyIcon = '\uE109';
+    public const char ArrowIcon = '\uE10A';
 
     private static readonly Color Ink = new(0.2f, 0.11f, 0.05f, 1f);
     private static readonly Color Wood = new(0.62f, 0.38f, 0.17f, 1f);
     private static readonly Color Steel = new(0.82f, 0.86f, 0.9f, 1f);
     private static readonly Color Paper = new(0.98f, 0.92f, 0.74f, 1f);
 
-    private static void RegisterHudIcons(Assets.IAssetSource assets)
+    private static void RegisterHudIcons(IAssetSource assets)
     {
         Icon(assets, "ui/icon_hammer", HammerIcon, 1f, PaintHammer);
         Icon(assets, "ui/icon_shield", ShieldIcon, 0.95f, PaintShield);
@@ -46,7 +46,10 @@ public sealed partial class GuiTheme
     private static void PaintShield(ThemePainter p)
     {
         p.Polygon([(32f, 2f), (60f, 10f), (56f, 40f), (32f, 62f), (8f, 40f), (4f, 10f)], Ink);
-        p.Polygon([(32f, 7f), (55f, 13f), (51f, 38f), (32f, 56f), (13f, 38f), (9f, 13f)], new Color(0.25f, 0.52f, 0.9f));
+        p.Polygon(
+            [(32f, 7f), (55f, 13f), (51f, 38f), (32f, 56f), (13f, 38f), (9f, 13f)],
+            new Color(0.25f, 0.52f, 0.9f)
+        );
         p.Polygon([(32f, 7f), (55f, 13f), (51f, 38f), (32f, 56f)], new Color(0.18f, 0.4f, 0.78f));
         p.Polygon([(28f, 14f), (36f, 14f), (36f, 48f), (28f, 48f)], new Color(1f, 0.85f, 0.3f));
         p.Polygon([(16f, 24f), (48f, 24f), (48f, 31f), (16f, 31f)], new Color(1f, 0.85f, 0.3f));

@@ -1,3 +1,4 @@
+using Qx.Foundation;
 using Qx.Model;
 
 namespace Qx.Village;
@@ -30,6 +31,11 @@ public partial class EditUIManager
     }
 
     public void CollectGemsFromGemTree(GemTreeAnimationBehaviour display, int value)
+    {
+        // Pending: collecting and gem trees
+    }
+
+    public void OnBuildingUpgradeCommenced(Building building, BuildingStats nextLevel)
     {
         // Pending: collecting and gem trees
     }

@@ -85,4 +85,9 @@ public partial class EditUIManager
     {
         // Pending: edit modes
     }
+
+    public void RefreshRemoveModeButton()
+    {
+        // Pending: edit modes
+    }
 }

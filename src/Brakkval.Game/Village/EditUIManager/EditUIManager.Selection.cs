@@ -106,4 +106,19 @@ public partial class EditUIManager
         // Pending: selection buttons
         return Color.White;
     }
+
+    public void InitButtonsPerType()
+    {
+        // Pending: selection buttons
+    }
+
+    public void UnSelectBuilding()
+    {
+        // Pending: selection buttons
+    }
+
+    public void UpdateAccelerateButtonPriceLabel()
+    {
+        // Pending: selection buttons
+    }
 }

@@ -6,4 +6,9 @@ namespace Qx.Village;
 public partial class GemTreeAnimationBehaviour : Component
 {
     // Pending: collecting and gem trees
+
+    public void SetGemValue(int value)
+    {
+        // Pending: collecting and gem trees
+    }
 }

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Qx.Engine;
+using Qx.Ui;
 
 namespace Qx.Village;
 
 // The bottom of the HUD, laid out from the screen's lower right corner: the attack button there, and the row of the
 // shop, architect, news and online-bonus buttons, which the controller moves to the lower left corner.
-public static partial class VillageHudLayout
+public static partial class EditHudLayout
 {
     public const string LeftButtonsName = "ButtonsLeftPanel";
     public const string RightButtonsName = "ButtonsRightPanel";
@@ -45,7 +46,7 @@ public static partial class VillageHudLayout
             ButtonLook.Red,
             null
         );
-        IconOver(attack, GuiTheme.SwordsIcon, 52f);
+        IconOver(attack, GuiTheme.SwordsIcon, 52f, 22f);
         var pvp = Stamp(attack.GameObject);
         pvp.Name = "ButtonStamp";
         pvp.FindChild(StampLabelName)!.GetComponent<SpriteText>()!.Text = "!";
@@ -80,7 +81,7 @@ public static partial class VillageHudLayout
     }
 
     // The picture in the upper part of a button and the caption, smaller, along its foot.
-    private static void IconOver(UIButton button, char icon, float size)
+    private static void IconOver(UIButton button, char icon, float size, float captionSize = 17f)
     {
         var height = button.TouchArea.Y;
         var label = button.GameObject.Label(
@@ -91,8 +92,8 @@ public static partial class VillageHudLayout
             Color.White
         );
         label.offsetZ = 2f * GuiBuilder.Nearer;
-        button.Caption!.characterSize = 15f;
-        button.PlaceCaption(-height / 2f + 17f);
+        button.Caption!.SetCharacterSize(captionSize);
+        button.PlaceCaption(-height / 2f + captionSize + 2f);
     }
 
     // A red badge on the upper right corner with a count; hidden until something counts.
@@ -116,7 +117,7 @@ public static partial class VillageHudLayout
     // A bobbing arrow over a button that the news' show-me points at.
     private static void Pointer(GameObject button)
     {
-        var arrow = button.Label(PointerName, GuiTheme.ArrowIcon.ToString(), new Vector2(0f, 70f), 40f, new Color(1f, 0.85f, 0.2f), outline: 3f);
+        var arrow = button.Label(PointerName, GuiTheme.ArrowIcon.ToString(), new Vector2(0f, 70f), 40f, Color.White);
         arrow.offsetZ = 4f * GuiBuilder.Nearer;
         arrow.Hidden = true;
         arrow.GameObject.AddComponent<UIPanel>();
@@ -137,8 +138,12 @@ public static partial class VillageHudLayout
         bonusBar.Style = PanelTransitionStyle.Pop;
         var icon = node.FindChild(WidgetBuilder.IconName)!;
         icon.AddComponent<UIPanel>();
-        var shine = node.Frame("SkillShining", Vector2.Zero, BottomButtonSize + new Vector2(22f, 22f), theme.BarFill)
-            .GameObject;
+        var shine = node.Frame(
+            "SkillShining",
+            Vector2.Zero,
+            BottomButtonSize + new Vector2(22f, 22f),
+            theme.BarFill
+        ).GameObject;
         shine.GetComponent<NineSliceFrame>()!.Tint = new Color(1f, 0.95f, 0.5f, 0.55f);
         shine.LocalPosition = shine.LocalPosition with { Z = -GuiBuilder.Nearer };
         shine.AddComponent<UIPanel>();

@@ -8,7 +8,7 @@ namespace Qx.Village;
 // The top of the HUD, laid out from the screen's upper left corner: the player's plate, the side buttons under it,
 // and the resource panel, whose purse the controller puts against the right edge and whose middle row of builders
 // and protection it centres.
-public static partial class VillageHudLayout
+public static partial class EditHudLayout
 {
     public const string ResourcePanelName = "ResourcePanel";
     public const string PersonalName = "BackgroundPersonal";
@@ -21,7 +21,7 @@ public static partial class VillageHudLayout
     private const float MiddleRowY = -80f;
 
     // Slots of the purse from its left end: without nectar the three bars stand in the right three.
-    private static readonly float[] Slots = [60f, 168f, 276f, 384f];
+    private static readonly float[] Slots = [54f, 162f, 270f, 378f];
 
     private static readonly (string Name, EditUIManager.SideOfferButton Kind, string Caption)[] OfferButtons =
     [
@@ -67,13 +67,7 @@ public static partial class VillageHudLayout
     {
         var theme = GuiTheme.For(personal.Engine);
         personal.Frame("PersonalPlate", new Vector2(116f, -50f), new Vector2(218f, 86f), theme.Parchment);
-        var star = personal.Label(
-            "LevelStar",
-            GuiTheme.StarIcon.ToString(),
-            new Vector2(40f, -50f),
-            70f,
-            Color.White
-        );
+        var star = personal.Label("LevelStar", GuiTheme.StarIcon.ToString(), new Vector2(40f, -50f), 70f, Color.White);
         star.offsetZ = GuiBuilder.Nearer;
         var experience = personal.ProgressBar(
             "ExpierienceProgressBar",
@@ -110,15 +104,17 @@ public static partial class VillageHudLayout
             string.Empty
         );
         LeadingIcon(crowns.GameObject, GuiTheme.CrownIcon, 120f);
-        crowns.GameObject.Label(
-            "PlayerCrownsLabel",
-            string.Empty,
-            new Vector2(6f, 0f),
-            16f,
-            GuiTheme.TextOnPicture,
-            outline: 2f,
-            maxWidth: 96f
-        ).offsetZ = 2f * GuiBuilder.Nearer;
+        crowns
+            .GameObject.Label(
+                "PlayerCrownsLabel",
+                string.Empty,
+                new Vector2(6f, 0f),
+                16f,
+                GuiTheme.TextOnPicture,
+                outline: 2f,
+                maxWidth: 96f
+            )
+            .offsetZ = 2f * GuiBuilder.Nearer;
     }
 
     // Offers and activities stand in two places under the plate; at most one of each shows at a time.
@@ -144,8 +140,8 @@ public static partial class VillageHudLayout
         {
             LocalPosition = new Vector3(72f, -246f, GuiBuilder.Nearer),
         };
-        var rotate = activities.AddComponent<RotateActivities>();
-        rotate.Container = activities;
+        // The activities take turns here once their pages exist; until then the place stays empty.
+        // Pending: activities pages
         foreach (var name in ActivityButtonNames)
         {
             var caption = name == "ActivitiesButton" ? "{edit_ui_activities}" : string.Empty;
@@ -196,7 +192,7 @@ public static partial class VillageHudLayout
         var fill = GuiTheme.For(purse.Engine).BarFill;
         bar.progressBar!.Fill!.Style = fill;
         bar.progressBar.Label!.maxWidth = BarSize.X - 8f;
-        bar.progressBar.Label.characterSize = 15f;
+        bar.progressBar.Label.SetCharacterSize(15f);
         if (maxLabel is not null)
         {
             node.Label(
@@ -227,15 +223,17 @@ public static partial class VillageHudLayout
     {
         var bar = middle.ProgressBar(name, new Vector2(x, 0f), new Vector2(104f, 26f), 0f, string.Empty);
         LeadingIcon(bar.GameObject, icon, 104f);
-        bar.GameObject.Label(
-            labelName,
-            string.Empty,
-            new Vector2(4f, 0f),
-            16f,
-            GuiTheme.TextOnPicture,
-            outline: 2f,
-            maxWidth: 76f
-        ).offsetZ = 2f * GuiBuilder.Nearer;
+        bar
+            .GameObject.Label(
+                labelName,
+                string.Empty,
+                new Vector2(4f, 0f),
+                16f,
+                GuiTheme.TextOnPicture,
+                outline: 2f,
+                maxWidth: 76f
+            )
+            .offsetZ = 2f * GuiBuilder.Nearer;
         AddButton(bar.GameObject, 56f);
     }
 
@@ -243,7 +241,8 @@ public static partial class VillageHudLayout
     private static void AtWarBanner(GameObject middle)
     {
         var theme = GuiTheme.For(middle.Engine);
-        var banner = middle.Frame("AtWarBackground", new Vector2(0f, -38f), new Vector2(260f, 36f), theme.BarBack)
+        var banner = middle
+            .Frame("AtWarBackground", new Vector2(0f, -38f), new Vector2(260f, 36f), theme.BarBack)
             .GameObject;
         var placeholder = new GameObject("PlaceholderSprite", banner)
         {
@@ -265,17 +264,16 @@ public static partial class VillageHudLayout
 
     private static void LeadingIcon(GameObject bar, char icon, float width)
     {
-        var label = bar.Label(
-            WidgetBuilder.IconName,
-            icon.ToString(),
-            new Vector2(-width / 2f, 0f),
-            34f,
-            Color.White
-        );
+        var label = bar.Label(WidgetBuilder.IconName, icon.ToString(), new Vector2(-width / 2f, 0f), 34f, Color.White);
         label.offsetZ = 3f * GuiBuilder.Nearer;
     }
 
-    private static void AddButton(GameObject bar, float x) =>
-        bar.Button(AddButtonName, "+", new Vector2(x, 0f), AddButtonSize, ButtonLook.Green, null)
-            .GameObject.LocalPosition = new Vector3(x, 0f, 3f * GuiBuilder.Nearer);
+    private static void AddButton(GameObject bar, float x)
+    {
+        var button = bar.Button(AddButtonName, "+", new Vector2(x, 0f), AddButtonSize, ButtonLook.Green, null);
+        button.GameObject.LocalPosition = new Vector3(x, 0f, 3f * GuiBuilder.Nearer);
+        button.Caption!.maxWidth = 0f;
+        button.Caption.SetCharacterSize(24f);
+        button.PlaceCaption(2f);
+    }
 }
