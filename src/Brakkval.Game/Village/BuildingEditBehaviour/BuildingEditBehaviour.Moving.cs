@@ -82,4 +82,24 @@ public partial class BuildingEditBehaviour
     {
         // Pending: building moving
     }
+
+    public void MakeShadowRed()
+    {
+        // Pending: building moving
+    }
+
+    public void MakeShadowGreen()
+    {
+        // Pending: building moving
+    }
+
+    public void MakeMoveArrowsRed()
+    {
+        // Pending: building moving
+    }
+
+    public void MakeMoveArrowsGreen()
+    {
+        // Pending: building moving
+    }
 }

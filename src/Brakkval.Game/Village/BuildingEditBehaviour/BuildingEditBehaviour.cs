@@ -88,6 +88,12 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         // Pending: village building view
     }
 
+    /// <summary>Listens to the model's events again, after its subscriptions were cleared (a stashed building put back).</summary>
+    public void SubscribeToBuilding()
+    {
+        // Pending: village building view
+    }
+
     protected override void OnFrame()
     {
         // Pending: village building view
