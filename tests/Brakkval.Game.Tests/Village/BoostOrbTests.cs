@@ -13,7 +13,12 @@ public sealed class BoostOrbTests
     {
         var group = world.Node("BoostOrbs");
         var orbs = group.AddComponent<BoostOrbBehaviour>();
-        orbs.m_orbs = [world.Node("Critical", parent: group), world.Node("Damage", parent: group), world.Node("Protection", parent: group)];
+        orbs.m_orbs =
+        [
+            world.Node("Critical", parent: group),
+            world.Node("Damage", parent: group),
+            world.Node("Protection", parent: group),
+        ];
         orbs.Resources = pool;
         orbs.Init();
         return orbs;

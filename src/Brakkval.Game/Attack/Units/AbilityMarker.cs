@@ -1,6 +1,6 @@
 using System.Numerics;
-using Qx.Model;
 using Qx.Engine;
+using Qx.Model;
 
 namespace Qx.Attack;
 

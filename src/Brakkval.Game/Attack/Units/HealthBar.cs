@@ -283,7 +283,39 @@ public sealed class HealthBar : Component
         for (var i = 12; i < 16; i++)
             colors[i] = m_backgroundMaterial;
         mesh.Colors = colors;
-        mesh.Indices = [0, 1, 2, 2, 1, 3, 2, 8, 4, 4, 8, 10, 4, 5, 6, 6, 5, 7, 9, 3, 11, 11, 3, 7, 12, 13, 14, 14, 13, 15];
+        mesh.Indices =
+        [
+            0,
+            1,
+            2,
+            2,
+            1,
+            3,
+            2,
+            8,
+            4,
+            4,
+            8,
+            10,
+            4,
+            5,
+            6,
+            6,
+            5,
+            7,
+            9,
+            3,
+            11,
+            11,
+            3,
+            7,
+            12,
+            13,
+            14,
+            14,
+            13,
+            15,
+        ];
         mesh.VertexCount = 16;
         mesh.IndexCount = mesh.Indices.Length;
         m_backgroundSceneObject?.GetComponent<MeshDrawable>()?.MeshChanged();

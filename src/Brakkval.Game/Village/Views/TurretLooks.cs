@@ -18,7 +18,9 @@ public sealed class TurretLooks : Component
     {
         if (Tiers.Length == 0 || GetComponent<PackedSprite>() is not { } sprite)
             return;
-        var tier = (int)(Body?.Fact("TurretLook" + level.ToString(System.Globalization.CultureInfo.InvariantCulture)) ?? 0);
+        var tier = (int)(
+            Body?.Fact("TurretLook" + level.ToString(System.Globalization.CultureInfo.InvariantCulture)) ?? 0
+        );
         var look = Tiers[Math.Clamp(tier, 0, Tiers.Length - 1)];
         if (sprite.Definition == look)
             return;
