@@ -95,7 +95,7 @@ public partial class EditMapManager
         player.InsertBuilding(building);
         player.ClearGridCache();
         player.ClearBuildingsCache();
-        view.SubscribeToBuilding();
+        view.ResubscribeToBuilding();
         AddBuildingToArchitectModeBuildingList(view);
         view.ShowHeroAndScafoldAfterPuttingBackOnMap();
         view.UnSelect();
