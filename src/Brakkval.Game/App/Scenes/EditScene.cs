@@ -16,12 +16,14 @@ public static class EditScene
     {
         var engine = EngineLoop.Current!;
         var island = IslandBackdrop.Build(engine);
-        EditMapLayout.Build(island);
+        var map = EditMapLayout.Build(island);
+        BuildingViewTemplates.Furnish(map);
         var gui = SceneGui.Build(engine, GuiRootName);
         SharedPopups.Build(gui);
         // The settings open from their own button; the info centre from the HUD's, which the HUD brings.
         SettingsPanelLayout.Build(gui);
         UberInfoPopupLayout.Build(gui);
         EditHudLayout.Build(gui);
+        EditModesLayout.Build(gui);
     }
 }

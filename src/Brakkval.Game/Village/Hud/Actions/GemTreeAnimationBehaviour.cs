@@ -6,9 +6,4 @@ namespace Qx.Village;
 public partial class GemTreeAnimationBehaviour : Component
 {
     // Pending: collecting and gem trees
-
-    public void SetGemValue(int value)
-    {
-        // Pending: collecting and gem trees
-    }
 }
