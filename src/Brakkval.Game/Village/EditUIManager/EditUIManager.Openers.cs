@@ -265,24 +265,4 @@ public partial class EditUIManager
         controller.UpdateWarData(war);
         player.UpdateGuildWarAchievements(request.playerScore?.Get() ?? 0);
     }
-
-    public void DisplayReplayPopup()
-    {
-        // Pending: feature openers
-    }
-
-    public void DisplayTrainPopup()
-    {
-        // Pending: feature openers
-    }
-
-    public void DisplayImprovePopup()
-    {
-        // Pending: feature openers
-    }
-
-    public void DisplayCraftingPopup()
-    {
-        // Pending: feature openers
-    }
 }

@@ -40,7 +40,6 @@ public partial class EditUIManager : ISideButtonHost
 
     public const int SideActivityButtonCount = 5;
     public const string ActivityTimeFormat = "{time_left}:$nl[#FF9027FF]$value";
-    public const string AuthoringSceneName = "Editor";
 
     public bool QuestIconDownloaded;
     public RotateActivities? RotateActivities;
@@ -117,7 +116,7 @@ public partial class EditUIManager : ISideButtonHost
     /// <summary>Chooses the activities to show and hands them to the rotation; the placeholder when none runs.</summary>
     public void DisplayActivities()
     {
-        if (Engine.ActiveScene.Name == AuthoringSceneName)
+        if (InAuthoringScene)
             return;
         foreach (var kind in (ReadOnlySpan<SideActivityButton>)AllActivities)
             _activeActivities[kind] = false;
