@@ -23,6 +23,7 @@ public static class EditScene
         // The settings open from their own button; the info centre from the HUD's, which the HUD brings.
         SettingsPanelLayout.Build(gui);
         UberInfoPopupLayout.Build(gui);
+        Qx.Heroes.HeroScreens.Build(gui);
         // Pending: village HUD
     }
 }
