@@ -16,8 +16,8 @@ public interface IBuildingPictureSource
     Template? GetBuildingTemplate(string name, out bool isPlaceholder);
 
     void RegisterBuildingToUpdate(
-        GameObject parent,
-        string name,
+        GameObject obj,
+        string buildingName,
         ResourceManager.OnAssetDownloaded handler,
         Building building
     );

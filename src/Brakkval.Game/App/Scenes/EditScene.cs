@@ -1,5 +1,6 @@
 using Qx.Engine;
 using Qx.Ui;
+using Qx.Village;
 
 namespace Qx.App;
 
@@ -15,15 +16,15 @@ public static class EditScene
     public static void Build(Scene scene)
     {
         var engine = EngineLoop.Current!;
-        IslandBackdrop.Build(engine);
-        // Pending: village map
+        var island = IslandBackdrop.Build(engine);
+        EditMapLayout.Build(island);
         var gui = SceneGui.Build(engine, GuiRootName);
         VillageSummaryLayout.Build(gui);
         SharedPopups.Build(gui);
         // The settings open from their own button; the info centre from the HUD's, which the HUD brings.
         SettingsPanelLayout.Build(gui);
         UberInfoPopupLayout.Build(gui);
+        EditHudLayout.Build(gui);
         Qx.Heroes.HeroScreens.Build(gui);
-        // Pending: village HUD
     }
 }

@@ -1,0 +1,14 @@
+namespace Qx.Village;
+
+public partial class BuildingEditBehaviour
+{
+    public void ShowRange()
+    {
+        // Pending: range and aura
+    }
+
+    public new void HideRange()
+    {
+        // Pending: range and aura
+    }
+}

@@ -1,0 +1,26 @@
+using Qx.Foundation;
+
+namespace Qx.Village;
+
+public partial class EditUIManager
+{
+    public void ShowItemInShop(int position, ShopStats.Category category)
+    {
+        // Pending: feature openers
+    }
+
+    public void ShowItemInShopAndMakeButtonBlink(int position, ShopStats.Category category)
+    {
+        // Pending: feature openers
+    }
+
+    public void DisplayAnyTavern(bool nectarTavern)
+    {
+        // Pending: feature openers
+    }
+
+    public void DisplayShopPopup()
+    {
+        // Pending: feature openers
+    }
+}
