@@ -42,6 +42,9 @@ public static class HeroSamples
         return HeroPlayer.Current!;
     }
 
+    /// <summary>A hero to show: the first of the player's, or of the sample player's when the player has none.</summary>
+    public static Hero AnyHero() => UseWhenAlone().heroes is [var first, ..] ? first : Player.heroes[0];
+
     public static Player Create()
     {
         var sample = new Player

@@ -47,7 +47,8 @@ internal sealed class HeroWorld : IDisposable
     public Player Player { get; }
 
     /// <summary>The method of every request sent so far, in order.</summary>
-    public List<string> Methods() => Transport.Calls.ConvertAll(c => TestNetwork.Address(c.Call).Query.Method ?? string.Empty);
+    public List<string> Methods() =>
+        Transport.Calls.ConvertAll(c => TestNetwork.Address(c.Call).Query.Method ?? string.Empty);
 
     public void Dispose() => world.Dispose();
 }

@@ -21,7 +21,7 @@ public static class HeroAnnouncementLayouts
         root => BuildLevelUp(root),
         () =>
         {
-            var hero = HeroSamples.UseWhenAlone().heroes[0];
+            var hero = HeroSamples.AnyHero();
             hero.AddXp(hero.GetExpForNextLevel() - hero.GetExp());
             if (HeroLevelUpPopupBehaviour.GetPopup() is { } popup)
             {
@@ -39,8 +39,7 @@ public static class HeroAnnouncementLayouts
         root => BuildSummon(root),
         () =>
         {
-            var player = HeroSamples.UseWhenAlone();
-            SummonHeroPopupBehaviour.GetPopup()?.Display(player.heroes[^1], null);
+            SummonHeroPopupBehaviour.GetPopup()?.Display(HeroSamples.AnyHero(), null);
         },
         [SummonListName, SummonButtonName, "Description"]
     );
@@ -51,7 +50,7 @@ public static class HeroAnnouncementLayouts
         () =>
             NewSkillPopupBehaviour
                 .GetPopup()
-                ?.Display(3, HeroSamples.UseWhenAlone().heroes[0], NewSkillPopupBehaviour.Situation.FromInventory),
+                ?.Display(3, HeroSamples.AnyHero(), NewSkillPopupBehaviour.Situation.FromInventory),
         ["SkillName", OkButtonName]
     );
 

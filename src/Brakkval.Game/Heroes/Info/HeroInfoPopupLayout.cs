@@ -26,7 +26,7 @@ public static class HeroInfoPopupLayout
     public static readonly PopupSample Sample = new(
         HeroInfoPopupBehaviour.PopupName,
         root => Build(root),
-        () => HeroInfoPopupBehaviour.GetPopup()?.Display(HeroSamples.UseWhenAlone().heroes[0], false),
+        () => HeroInfoPopupBehaviour.GetPopup()?.Display(HeroSamples.AnyHero(), false),
         [StatsTabName, EquipmentTabName, CraftButtonName, InventoryListName, "HeroName", "LevelBar"]
     );
 
