@@ -26,5 +26,6 @@ public static class EditScene
         SettingsPanelLayout.Build(gui);
         UberInfoPopupLayout.Build(gui);
         EditHudLayout.Build(gui);
+        EditModesLayout.Build(gui);
     }
 }
