@@ -25,5 +25,6 @@ public static class EditScene
         UberInfoPopupLayout.Build(gui);
         EditHudLayout.Build(gui);
         EditModesLayout.Build(gui);
+        Qx.Heroes.HeroScreens.Build(gui);
     }
 }
