@@ -200,10 +200,12 @@ public partial class EditUIManager
             RubyProgressBar.Text = WorldStats.AddSpacesForBigNumbers(GemsShown(player));
         }
         RefreshProtectionLabel(player, now);
-        Level?.Text = player.GetLevel().ToString(CultureInfo.InvariantCulture);
+        UpdateLevel();
         // A player's name is drawn as written, never read for keys or marks.
         PlayerLabel?.SetLiteralText(player.pseudo ?? string.Empty);
-        CrownsLabel?.Text = WorldStats.AddSpacesForBigNumbers(player.GetCrowns());
+        // A player made in code rather than read from a record may have no level or crowns yet.
+        if (player.crowns is not null)
+            CrownsLabel?.Text = WorldStats.AddSpacesForBigNumbers(player.GetCrowns());
         RefreshWarBanner(player, now);
         // Pending: chat panel
         Controller?.UpdatePlayerDataAchievements();
@@ -348,7 +350,7 @@ public partial class EditUIManager
 
     public void UpdateLevel()
     {
-        if (PlayerData is { } player)
+        if (PlayerData is { level: not null } player)
             Level?.Text = player.GetLevel().ToString(CultureInfo.InvariantCulture);
     }
 
