@@ -22,7 +22,12 @@ public sealed class ActionButtonsTests
             { BuildingStats.TYPE_GUILD_HOUSE, 1, State.Normal, ["RepairButton"] },
             { BuildingStats.TYPE_GUILD_HOUSE, 3, State.Normal, ["UpgradeButton", "TroopButton", "GuildButton"] },
             { BuildingStats.TYPE_GUILD_HOUSE, 6, State.Normal, ["TroopButton", "GuildButton"] },
-            { BuildingStats.TYPE_BOOST_TOWER, 2, State.SwitchingBoost, ["InfoButton", "CancelButton", "AccelerateButton"] },
+            {
+                BuildingStats.TYPE_BOOST_TOWER,
+                2,
+                State.SwitchingBoost,
+                ["InfoButton", "CancelButton", "AccelerateButton"]
+            },
             { BuildingStats.TYPE_BOOST_TOWER, 2, State.Normal, ["InfoButton", "BoostButton", "UpgradeButton"] },
             { BuildingStats.TYPE_HERO_THRONE, 1, State.Normal, [] },
             { BuildingStats.TYPE_TREE1, 1, State.Normal, ["DeleteButton"] },

@@ -154,7 +154,11 @@ public partial class EditUIManager
             button.FindChild(BoostButtonsLayout.TimeCircleName) is { ChildCount: > 0 } circle
             && circle.GetChild(0).GetComponent<SpriteText>() is { } time
         )
-            time.SetText(WorldStats.ConvertSecondsToShortString(switchTime).Trim(), (Dictionary<string, string>?)null, false);
+            time.SetText(
+                WorldStats.ConvertSecondsToShortString(switchTime).Trim(),
+                (Dictionary<string, string>?)null,
+                false
+            );
     }
 
     private void LockTaunt(GameObject? taunt)
@@ -244,7 +248,7 @@ public partial class EditUIManager
     {
         if (currentBuilding is not { } view)
             return;
-        switch (view.StartChangingBoost(nextBoost, -1))
+        switch (view.StartChangingBoost(nextBoost))
         {
             case CannotPayForSwitch:
                 ProposeToBuyCurrency(nextBoost);
@@ -303,7 +307,8 @@ public partial class EditUIManager
         return BoostStatsOf(tower)?.GetSwitchCost() ?? 0;
     }
 
-    private static BoostStats? BoostStatsOf(Building? tower) => WorldStats.GetInstance().GetBoostStats(tower?.GetLevel() ?? 1);
+    private static BoostStats? BoostStatsOf(Building? tower) =>
+        WorldStats.GetInstance().GetBoostStats(tower?.GetLevel() ?? 1);
 
     private static void SetChildText(GameObject button, string child, string text, Dictionary<string, string>? tags) =>
         button.FindChild(child)?.GetComponent<SpriteText>()?.SetText(text, tags, false);

@@ -20,9 +20,6 @@ public partial class EditUIManager
 
     public Dictionary<int, GemTreeAnimationBehaviour> gemTreeAnimationDictionary = [];
 
-    // The gems of one tree are credited once, however many counts reach its animation.
-    private readonly HashSet<GemTreeAnimationBehaviour> creditedGemAnimations = [];
-
     /// <summary>The accelerate button's action: asks first when the price deserves it, and offers gems when short.</summary>
     public void Accelerate()
     {
@@ -88,7 +85,12 @@ public partial class EditUIManager
     }
 
     private static int AccelerationPrice(Building building) =>
-        WorldStats.GetPriceForAccelerationInSeconds(building, building.GetCurrentActionTimeLeftInSeconds(), null, false);
+        WorldStats.GetPriceForAccelerationInSeconds(
+            building,
+            building.GetCurrentActionTimeLeftInSeconds(),
+            null,
+            false
+        );
 
     private static bool ShouldConfirmGemSpending(int price) =>
         GameManager.InstanceExists && GameManager.Instance?.ShouldDisplayGemSpendingConfirmation(price) == true;
@@ -188,8 +190,6 @@ public partial class EditUIManager
     /// <summary>The tree's gems go to the player, then fly one by one to the gems bar.</summary>
     public void CollectGemsFromGemTree(GemTreeAnimationBehaviour display, int value)
     {
-        if (!creditedGemAnimations.Add(display))
-            return;
         GameManager.GetPlayerData()?.StoreHardCurrency(value);
         this.StartGuardedRoutine(TriggerGemsCollectAnimation(display, value));
     }
@@ -208,12 +208,20 @@ public partial class EditUIManager
     /// <summary>Starting an upgrade: nectar buildings are logged, and a town hall's fetches its special offer.</summary>
     public void OnBuildingUpgradeCommenced(Building building, BuildingStats newLevelStats)
     {
-        if (GameManager.GetPlayerData() is not { } player || !GameManager.InstanceExists || GameManager.Instance is not { } game)
+        if (
+            GameManager.GetPlayerData() is not { } player
+            || !GameManager.InstanceExists
+            || GameManager.Instance is not { } game
+        )
             return;
         if (building.GetBuildingCurrency() == ProductionType.Nectar && game.HasNetworkManager)
             game.GetNetworkManager()
                 .SendNectarLogRequest(
-                    NectarLogRequest.RequestForBuyingBuilding(player, building.GetTypeId(), newLevelStats.GetBuildCost())
+                    NectarLogRequest.RequestForBuyingBuilding(
+                        player,
+                        building.GetTypeId(),
+                        newLevelStats.GetBuildCost()
+                    )
                 );
         if (building.GetTypeId() != BuildingStats.TYPE_TOWNHALL)
             return;

@@ -253,7 +253,9 @@ public partial class EditUIManager
         };
 
     private static Template? RewardTemplate(RewardIcon kind) =>
-        MapManagerOfScene() is { } map && (int)kind < map.RewardsTemplate.Length ? map.RewardsTemplate[(int)kind] : null;
+        MapManagerOfScene() is { } map && (int)kind < map.RewardsTemplate.Length
+            ? map.RewardsTemplate[(int)kind]
+            : null;
 
     // An icon under the village map; a layer, when given, is set before the icon joins the map.
     private static GameObject? NewRewardIcon(RewardIcon kind, int beforeParenting = -1)

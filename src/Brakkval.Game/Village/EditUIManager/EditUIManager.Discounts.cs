@@ -1,8 +1,8 @@
 using System.Globalization;
 using Qx.App;
 using Qx.Engine;
-using Qx.Model;
 using Qx.Foundation;
+using Qx.Model;
 
 namespace Qx.Village;
 
@@ -24,7 +24,9 @@ public partial class EditUIManager
             return;
         var discount = GameManager.InstanceExists ? GameManager.Instance?.CachedDiscountEventData : null;
         if (discount is not null)
-            stamp.GetComponentInChildren<SpriteText>(true)?.SetText(discount.GetDiscountProcent(), (Dictionary<string, string>?)null, false);
+            stamp
+                .GetComponentInChildren<SpriteText>(true)
+                ?.SetText(discount.GetDiscountProcent(), (Dictionary<string, string>?)null, false);
     }
 
     /// <summary>Shows or hides the button's "oldPrice" label with the price before the discount, in gems.</summary>

@@ -24,6 +24,26 @@ public partial class EditUIManager
         // Pending: feature openers
     }
 
+    public void DisplayReplayPopup()
+    {
+        // Pending: feature openers
+    }
+
+    public void DisplayTrainPopup()
+    {
+        // Pending: feature openers
+    }
+
+    public void DisplayImprovePopup()
+    {
+        // Pending: feature openers
+    }
+
+    public void DisplayCraftingPopup()
+    {
+        // Pending: feature openers
+    }
+
     public void DisplayInfoPopup()
     {
         // Pending: feature openers
@@ -39,27 +59,12 @@ public partial class EditUIManager
         // Pending: feature openers
     }
 
-    public void DisplayTrainPopup()
-    {
-        // Pending: feature openers
-    }
-
-    public void DisplayImprovePopup()
-    {
-        // Pending: feature openers
-    }
-
     public void DisplayGuildPopup()
     {
         // Pending: feature openers
     }
 
     public void DisplayHeroInfoPopup()
-    {
-        // Pending: feature openers
-    }
-
-    public void DisplayCraftingPopup()
     {
         // Pending: feature openers
     }
@@ -75,11 +80,6 @@ public partial class EditUIManager
     }
 
     public void DisplayArtifactStoragePopup()
-    {
-        // Pending: feature openers
-    }
-
-    public void DisplayReplayPopup()
     {
         // Pending: feature openers
     }

@@ -211,7 +211,12 @@ public partial class EditUIManager
         ];
         buttonsPerType[BuildingStats.TYPE_GOLD_CONTAINER] = upgradeable;
         buttonsPerType[BuildingStats.TYPE_BEER_CONTAINER] = upgradeable;
-        buttonsPerType[BuildingStats.TYPE_TRAIN_CAMP] = [InfoButtonTemplate, UpgradeButtonTemplate, TrainButtonTemplate];
+        buttonsPerType[BuildingStats.TYPE_TRAIN_CAMP] =
+        [
+            InfoButtonTemplate,
+            UpgradeButtonTemplate,
+            TrainButtonTemplate,
+        ];
         buttonsPerType[BuildingStats.TYPE_TROUP_GATHERER] = [UpgradeButtonTemplate, TroopButtonTemplate];
         buttonsPerType[BuildingStats.TYPE_BUILDER] = [InfoButtonTemplate];
         buttonsPerType[BuildingStats.TYPE_WALL] = [InfoButtonTemplate, UpgradeButtonTemplate, SelectRowOfWallTemplate];
@@ -234,7 +239,12 @@ public partial class EditUIManager
         buttonsPerType[BuildingStats.TYPE_TRAP_HAMMER] = trap;
         buttonsPerType[BuildingStats.TYPE_TRAP_ICE] = trap;
         buttonsPerType[BuildingStats.TYPE_CANON_TUTORIAL] = [InfoButtonTemplate];
-        buttonsPerType[BuildingStats.TYPE_GUILD_HOUSE] = [RepairButtonTemplate, TroopButtonTemplate, GuildButtonTemplate];
+        buttonsPerType[BuildingStats.TYPE_GUILD_HOUSE] =
+        [
+            RepairButtonTemplate,
+            TroopButtonTemplate,
+            GuildButtonTemplate,
+        ];
         buttonsPerType[BuildingStats.TYPE_BUNKER] = upgradeable;
         buttonsPerType[BuildingStats.TYPE_TRAP_LIGHTNING] = trap;
         buttonsPerType[BuildingStats.TYPE_TRAP_COW] = trap;
@@ -264,7 +274,12 @@ public partial class EditUIManager
         buttonsPerType[BuildingStats.TYPE_HERO_TRAP] = trap;
         buttonsPerType[BuildingStats.TYPE_SHOCKWAVE_TOWER] = upgradeable;
         buttonsPerType[BuildingStats.TYPE_GRENDEL_TOWER] = removable;
-        buttonsPerType[BuildingStats.TYPE_BOOST_TOWER] = [InfoButtonTemplate, BoostButtonTemplate, UpgradeButtonTemplate];
+        buttonsPerType[BuildingStats.TYPE_BOOST_TOWER] =
+        [
+            InfoButtonTemplate,
+            BoostButtonTemplate,
+            UpgradeButtonTemplate,
+        ];
         buttonsPerType[BuildingStats.TYPE_HALL_OF_ANCESTORS] =
         [
             InfoButtonTemplate,
@@ -295,11 +310,7 @@ public partial class EditUIManager
                 InitButtonsPerType();
             foreach (var template in buttonsPerType[type])
                 AddButtonFor(template, building);
-            BuildingNameLabel?.SetText(
-                GetBuildingNameLabelText(building),
-                (Dictionary<string, string>?)null,
-                false
-            );
+            BuildingNameLabel?.SetText(GetBuildingNameLabelText(building), (Dictionary<string, string>?)null, false);
         }
         CenterCurrentButtons();
         if (!buyMode && !Device.IsWidescreen())
@@ -438,7 +449,11 @@ public partial class EditUIManager
             _ => ShopStats.Currency.Beer,
         };
         caption.SetText(
-            caption.Text + "\n" + cost.ToString(CultureInfo.InvariantCulture) + " " + WorldStats.GetCurrencyCharacter(currency),
+            caption.Text
+                + "\n"
+                + cost.ToString(CultureInfo.InvariantCulture)
+                + " "
+                + WorldStats.GetCurrencyCharacter(currency),
             (Dictionary<string, string>?)null,
             false
         );
@@ -600,7 +615,9 @@ public partial class EditUIManager
     {
         if (BuildingNameLabel is null)
             return;
-        var at = m_hideSecondaryButtons ? m_buildingNamePositionPrimary + NameLabelLift : m_buildingNamePositionSecondary;
+        var at = m_hideSecondaryButtons
+            ? m_buildingNamePositionPrimary + NameLabelLift
+            : m_buildingNamePositionSecondary;
         if (!m_hideSecondaryButtons && type == SecondaryPanelType.BoostPanel)
             at += m_buildingNamePositionSecondaryBoostOffset;
         BuildingNameLabel.GameObject.LocalPosition = at;
@@ -673,7 +690,11 @@ public partial class EditUIManager
                 var old = WorldStats.GetPriceForAccelerationInSeconds(building, seconds, null, true);
                 accelerateButtonOldPriceLabel
                     .GetComponentInChildren<SpriteText>(true)
-                    ?.SetText(Number(old) + " " + LanguageDictionary.GEM_ICON, (Dictionary<string, string>?)null, false);
+                    ?.SetText(
+                        Number(old) + " " + LanguageDictionary.GEM_ICON,
+                        (Dictionary<string, string>?)null,
+                        false
+                    );
             }
         }
         accelerateButtonPriceLabel.SetText(

@@ -64,7 +64,13 @@ public static class ActionButtonsLayout
 
     private static void SetTemplates(EditUIManager ui)
     {
-        ui.InfoButtonTemplate = Plain("InfoButton", "{action_info}", ButtonLook.Blue, ActionIcons.Info, c => c.DisplayInfoPopup());
+        ui.InfoButtonTemplate = Plain(
+            "InfoButton",
+            "{action_info}",
+            ButtonLook.Blue,
+            ActionIcons.Info,
+            c => c.DisplayInfoPopup()
+        );
         ui.UpgradeButtonTemplate = Plain(
             "UpgradeButton",
             "{action_upgrade}",
@@ -80,8 +86,20 @@ public static class ActionButtonsLayout
             c => c.DisplayRepairUpgradePopup()
         );
         ui.AccelerateButtonTemplate = new Template("AccelerateButton", AccelerateButton);
-        ui.CancelButtonTemplate = Plain("CancelButton", "{action_cancel}", ButtonLook.Red, ActionIcons.Cancel, c => c.CancelAction());
-        ui.DeleteButtonTemplate = Plain("DeleteButton", "{action_delete}", ButtonLook.Red, ActionIcons.Delete, c => c.Delete());
+        ui.CancelButtonTemplate = Plain(
+            "CancelButton",
+            "{action_cancel}",
+            ButtonLook.Red,
+            ActionIcons.Cancel,
+            c => c.CancelAction()
+        );
+        ui.DeleteButtonTemplate = Plain(
+            "DeleteButton",
+            "{action_delete}",
+            ButtonLook.Red,
+            ActionIcons.Delete,
+            c => c.Delete()
+        );
         ui.CollectGoldButtonTemplate = Plain(
             "CollectGoldButton",
             "{action_collect}",
@@ -103,7 +121,13 @@ public static class ActionButtonsLayout
             ActionIcons.Nectar,
             c => c.Collect()
         );
-        ui.TrainButtonTemplate = Plain("TrainButton", "{action_train}", ButtonLook.Blue, ActionIcons.Train, c => c.DisplayTrainPopup());
+        ui.TrainButtonTemplate = Plain(
+            "TrainButton",
+            "{action_train}",
+            ButtonLook.Blue,
+            ActionIcons.Train,
+            c => c.DisplayTrainPopup()
+        );
         ui.ImproveButtonTemplate = Plain(
             "ImproveButton",
             "{action_improve}",
@@ -118,10 +142,34 @@ public static class ActionButtonsLayout
             ActionIcons.ShowImproves,
             c => c.DisplayImprovePopup()
         );
-        ui.MailButtonTemplate = Plain("MailButton", "{action_mail}", ButtonLook.Blue, ActionIcons.Mail, c => c.DisplayReplayPopup());
-        ui.TroopButtonTemplate = Plain("TroopButton", "{action_troops}", ButtonLook.Blue, ActionIcons.Troop, c => c.DisplayInfoPopup());
-        ui.GuildButtonTemplate = Plain("GuildButton", "{action_guild}", ButtonLook.Blue, ActionIcons.Guild, c => c.DisplayGuildPopup());
-        ui.HeroButtonTemplate = Plain("HeroButton", "{action_hero}", ButtonLook.Blue, ActionIcons.Hero, c => c.DisplayHeroInfoPopup());
+        ui.MailButtonTemplate = Plain(
+            "MailButton",
+            "{action_mail}",
+            ButtonLook.Blue,
+            ActionIcons.Mail,
+            c => c.DisplayReplayPopup()
+        );
+        ui.TroopButtonTemplate = Plain(
+            "TroopButton",
+            "{action_troops}",
+            ButtonLook.Blue,
+            ActionIcons.Troop,
+            c => c.DisplayInfoPopup()
+        );
+        ui.GuildButtonTemplate = Plain(
+            "GuildButton",
+            "{action_guild}",
+            ButtonLook.Blue,
+            ActionIcons.Guild,
+            c => c.DisplayGuildPopup()
+        );
+        ui.HeroButtonTemplate = Plain(
+            "HeroButton",
+            "{action_hero}",
+            ButtonLook.Blue,
+            ActionIcons.Hero,
+            c => c.DisplayHeroInfoPopup()
+        );
         ui.CraftButtonTemplate = new Template(
             "CraftButton",
             root =>
@@ -169,7 +217,12 @@ public static class ActionButtonsLayout
             ActionIcons.Artifacts,
             c => c.DisplayArtifactStoragePopup()
         );
-        ui.BoostButtonTemplate = Opener("BoostButton", "{action_boost}", ActionIcons.Boost, c => c.DisplayBoostButtons());
+        ui.BoostButtonTemplate = Opener(
+            "BoostButton",
+            "{action_boost}",
+            ActionIcons.Boost,
+            c => c.DisplayBoostButtons()
+        );
         ui.RearmMenuButtonTemplate = Opener(
             "RearmMenuButton",
             "{action_rearm_menu}",
@@ -201,7 +254,10 @@ public static class ActionButtonsLayout
         var frame = root.AddComponent<NineSliceFrame>();
         frame.Size = size;
         root.AddComponent<Collider>().Size = size;
-        var icon = new GameObject(EditUIManager.IconName, root) { LocalPosition = new Vector3(iconAt, GuiBuilder.Nearer) };
+        var icon = new GameObject(EditUIManager.IconName, root)
+        {
+            LocalPosition = new Vector3(iconAt, GuiBuilder.Nearer),
+        };
         ActionIcons.Show(icon, new Vector2(IconSize, IconSize), icons);
         var label = root.Label(
             EditUIManager.CaptionName,
@@ -253,7 +309,11 @@ public static class ActionButtonsLayout
                 Tile(root, caption, ButtonLook.Blue, operation, icon);
                 var arrow = new GameObject(EditUIManager.ArrowName, root)
                 {
-                    LocalPosition = new Vector3(ButtonSize.X / 2f - 12f, ButtonSize.Y / 2f - 14f, 3f * GuiBuilder.Nearer),
+                    LocalPosition = new Vector3(
+                        ButtonSize.X / 2f - 12f,
+                        ButtonSize.Y / 2f - 14f,
+                        3f * GuiBuilder.Nearer
+                    ),
                     LocalScale = new Vector3(0.5f, 0.5f, 1f),
                     LocalEulerAngles = new Vector3(0f, 0f, 90f),
                 };

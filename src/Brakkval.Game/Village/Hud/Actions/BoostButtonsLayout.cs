@@ -34,18 +34,18 @@ public static class BoostButtonsLayout
             name,
             root =>
             {
-                ActionButtonsLayout.Tile(
-                    root,
-                    string.Empty,
-                    ButtonLook.Blue,
-                    operation,
-                    Size,
-                    new Vector2(0f, 18f)
-                );
+                ActionButtonsLayout.Tile(root, string.Empty, ButtonLook.Blue, operation, Size, new Vector2(0f, 18f));
                 // The picture comes with the boost icon template, put under this point.
                 root.FindChild(EditUIManager.IconName)!.Name = IconPositionName;
                 root.FindChild(EditUIManager.CaptionName)!.Name = PriceName;
-                var type = root.Label(TypeName, title, new Vector2(0f, Size.Y / 2f - 18f), 17f, Color.White, outline: 2f);
+                var type = root.Label(
+                    TypeName,
+                    title,
+                    new Vector2(0f, Size.Y / 2f - 18f),
+                    17f,
+                    Color.White,
+                    outline: 2f
+                );
                 type.maxWidth = Size.X - 12f;
                 type.offsetZ = 2f * GuiBuilder.Nearer;
                 root.Label(PercentName, string.Empty, new Vector2(0f, -22f), 22f, ActiveGreen, outline: 2f).offsetZ =

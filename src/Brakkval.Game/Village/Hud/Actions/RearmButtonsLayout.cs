@@ -66,7 +66,14 @@ public static class RearmButtonsLayout
         );
         Price(root, CostName);
         Glyph(root, "IconGems", ActionIcons.Gems);
-        var left = root.Label(LeftName, string.Empty, new Vector2(0f, Size.Y / 2f - 14f), 15f, Color.White, outline: 1.5f);
+        var left = root.Label(
+            LeftName,
+            string.Empty,
+            new Vector2(0f, Size.Y / 2f - 14f),
+            15f,
+            Color.White,
+            outline: 1.5f
+        );
         left.offsetZ = 2f * GuiBuilder.Nearer;
         left.maxWidth = Size.X - 10f;
         ActionButtonsLayout.DiscountDecoration(root, Size);
@@ -74,14 +81,25 @@ public static class RearmButtonsLayout
 
     private static void Price(GameObject root, string name)
     {
-        var label = root.Label(name, string.Empty, PriceAt, 20f, Color.White, SpriteTextAnchor.MiddleRight, outline: 2f);
+        var label = root.Label(
+            name,
+            string.Empty,
+            PriceAt,
+            20f,
+            Color.White,
+            SpriteTextAnchor.MiddleRight,
+            outline: 2f
+        );
         label.offsetZ = 2f * GuiBuilder.Nearer;
         label.GameObject.LocalPosition = label.GameObject.LocalPosition with { X = PriceAt.X + 14f };
     }
 
     private static void Glyph(GameObject root, string name, string icon)
     {
-        var node = new GameObject(name, root) { LocalPosition = new Vector3(PriceAt.X + 30f, PriceAt.Y, 2f * GuiBuilder.Nearer) };
+        var node = new GameObject(name, root)
+        {
+            LocalPosition = new Vector3(PriceAt.X + 30f, PriceAt.Y, 2f * GuiBuilder.Nearer),
+        };
         ActionIcons.Show(node, new Vector2(22f, 22f), icon);
     }
 }
