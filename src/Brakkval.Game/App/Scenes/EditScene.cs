@@ -27,5 +27,6 @@ public static class EditScene
         UberInfoPopupLayout.Build(gui);
         EditHudLayout.Build(gui);
         ActionButtonsLayout.Build(gui);
+        EditModesLayout.Build(gui);
     }
 }
