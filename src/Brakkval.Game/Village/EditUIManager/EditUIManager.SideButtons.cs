@@ -161,7 +161,7 @@ public partial class EditUIManager : ISideButtonHost
                     SideActivityButton.EventDiscount,
                     discount.GetEndTimeInMiliseconds(),
                     "[#FF9027FF]$value",
-                    DiscountName(discount)
+                    DiscountEventName(discount)
                 );
             }
             else if (!any)
@@ -187,7 +187,7 @@ public partial class EditUIManager : ISideButtonHost
         "{Event_Popup_Text_" + ((int)battle.type).ToString(System.Globalization.CultureInfo.InvariantCulture) + "}";
 
     /// <summary>The discount's name: how much is taken off, in percent, over the discount key.</summary>
-    public static string DiscountName(EventData discount) =>
+    public static string DiscountEventName(EventData discount) =>
         "-"
         + ((int)(discount.lootMultiplier * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture)
         + "%$nl[#b4ff00]{discount}";
