@@ -4,8 +4,5 @@ namespace Qx.Heroes;
 public static class HeroHud
 {
     /// <summary>Brings the HUD's bars and counters up to date with the player.</summary>
-    public static void UpdatePlayerData()
-    {
-        // Pending: village HUD
-    }
+    public static void UpdatePlayerData() => Qx.App.GameManager.VillageHud?.UpdatePlayerData();
 }

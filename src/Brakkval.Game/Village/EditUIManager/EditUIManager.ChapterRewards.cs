@@ -1,3 +1,4 @@
+using System.Globalization;
 using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
@@ -206,11 +207,46 @@ public partial class EditUIManager
 
     public void PostLevelUpToWall()
     {
-        // Pending: social feed
+        if (PlayerData is not { } player)
+            return;
+        var tags = new Dictionary<string, string>
+        {
+            ["$lvl"] = player.GetLevel().ToString(CultureInfo.InvariantCulture),
+        };
+        PostToFeed(levelUpMessages, levelUpImages, tags, "{fb_levelup_caption}");
     }
 
     public void PostWarEndToWall(string guildName, string opponentName)
     {
-        // Pending: social feed
+        var tags = new Dictionary<string, string> { ["$myg"] = guildName, ["$opp"] = opponentName };
+        PostToFeed(WarEndMessages, WarEndImages, tags, "{fb_warend_caption}");
+    }
+
+    // A message and a picture drawn at random, posted to the player's own feed when signed in to the network.
+    private static void PostToFeed(
+        string[] messages,
+        string[] pictures,
+        Dictionary<string, string> tags,
+        string caption
+    )
+    {
+        var dictionary = LanguageDictionary.Instance;
+        var message = dictionary.ConvertText(messages[EngineRandom.Range(0, messages.Length)], tags, true);
+        var settings = GameApplication.Settings;
+        var picture = (settings?.SocialPicturesUrl ?? string.Empty) + pictures[EngineRandom.Range(0, pictures.Length)];
+        var client = GameManager.SocialNetworkClient;
+        if (
+            client is not { IsLoggedIn: true }
+            || !Uri.TryCreate(settings?.SocialPageUrl, UriKind.Absolute, out var link)
+        )
+            return;
+        client.FeedShare(
+            string.Empty,
+            link,
+            string.Empty,
+            dictionary.ConvertText(caption, null, true),
+            message,
+            Uri.TryCreate(picture, UriKind.Absolute, out var address) ? address : null
+        );
     }
 }

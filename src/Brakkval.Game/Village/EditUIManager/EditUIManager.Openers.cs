@@ -2,6 +2,7 @@ using System.Numerics;
 using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Heroes;
 using Qx.Model;
 using Qx.Net;
 using Qx.Ui;
@@ -27,6 +28,9 @@ public partial class EditUIManager
     private static readonly Vector3 TavernZoomDelta = new(0f, -150f, 0f);
 
     public TabbedPopupBehaviour? ActivitiesPanel;
+    public HeroInfoPopupBehaviour? heroInfoPopup;
+    public SummonHeroPopupBehaviour? summonHeroPopup;
+    public HeroHotelPopupBehaviour? rizuvoGatePopup;
 
     private Building? SelectedModel => currentBuilding?.GetBuildingData();
 
@@ -73,23 +77,27 @@ public partial class EditUIManager
 
     public void DisplayHeroInfoPopup()
     {
-        if (currentBuilding is null)
+        heroInfoPopup ??= HeroInfoPopupBehaviour.GetPopup();
+        if (currentBuilding is null || heroInfoPopup is null || SelectedModel?.hero is not { } hero)
             return;
-        // Pending: hero screens
+        heroInfoPopup.GameObject.SetActive(true);
+        heroInfoPopup.Display(hero);
     }
 
     public void DisplaySummonHeroPopup()
     {
-        if (currentBuilding is null)
+        summonHeroPopup ??= SummonHeroPopupBehaviour.GetPopup();
+        if (SelectedModel is not { } throne || summonHeroPopup is null)
             return;
-        // Pending: hero screens
+        summonHeroPopup.GameObject.SetActive(true);
+        summonHeroPopup.Display(throne.hero, throne.ID, null);
     }
 
     public void DisplayTrainHeroPopup()
     {
         if (currentBuilding is null)
             return;
-        // Pending: hero screens
+        // Pending: hero training
     }
 
     public void DisplayCraftingPopup()
@@ -110,10 +118,15 @@ public partial class EditUIManager
         // Pending: item crafting
     }
 
+    /// <summary>Opens the hero gate when the village has one; tells whether it did.</summary>
     public bool DisplayRizuvoGatePopup()
     {
-        // Pending: hero screens
-        return false;
+        rizuvoGatePopup ??= HeroHotelPopupBehaviour.GetPopup();
+        if (PlayerData?.RizuvoGate is null || rizuvoGatePopup is null)
+            return false;
+        rizuvoGatePopup.GameObject.SetActive(true);
+        rizuvoGatePopup.Display();
+        return true;
     }
 
     public void DisplayArtifactStoragePopup()
@@ -166,7 +179,7 @@ public partial class EditUIManager
     {
         if (ImportantObjectHolder.editMapManager is not EditMapManager map || !map.SelectLowLevelHeroThrone())
             return;
-        // Pending: hero screens
+        // Pending: hero training
     }
 
     public void DisplayShopPopup()
