@@ -1,9 +1,13 @@
 using Qx.Engine;
+using Qx.Model;
 
 namespace Qx.Village;
 
 /// <summary>A sheep or pig wandering the village.</summary>
 public partial class SheepBehaviour : Component
 {
-    // Pending: ambient animals
+    public void Init(Troop troop, bool isPlaceholder, int herd, int herdSize)
+    {
+        // Pending: ambient animals
+    }
 }

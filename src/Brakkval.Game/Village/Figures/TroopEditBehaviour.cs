@@ -5,5 +5,14 @@ namespace Qx.Village;
 /// <summary>A trained troop idling beside its building in the village.</summary>
 public partial class TroopEditBehaviour : Component
 {
-    // Pending: idle troops
+    public void SetContainingBuilding(Model.Building? building)
+    {
+        // Pending: idle troops
+    }
+
+    public int GetTargetBuildingId()
+    {
+        // Pending: idle troops
+        return -1;
+    }
 }
