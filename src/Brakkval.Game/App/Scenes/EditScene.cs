@@ -17,7 +17,8 @@ public static class EditScene
     {
         var engine = EngineLoop.Current!;
         var island = IslandBackdrop.BuildCamera(engine);
-        EditMapLayout.Build(island);
+        var map = EditMapLayout.Build(island);
+        BuildingViewTemplates.Furnish(map);
         var gui = SceneGui.Build(engine, GuiRootName);
         VillageSummaryLayout.Build(gui);
         SharedPopups.Build(gui);
@@ -25,5 +26,6 @@ public static class EditScene
         SettingsPanelLayout.Build(gui);
         UberInfoPopupLayout.Build(gui);
         EditHudLayout.Build(gui);
+        EditModesLayout.Build(gui);
     }
 }

@@ -201,7 +201,10 @@ public partial class EditMapManager
             if (!troops.TryGetValue(type, out var views))
                 continue;
             foreach (var troop in views)
-                troop.SetContainingBuilding(byId.GetValueOrDefault(troop.GetTargetBuildingId()));
+            {
+                if (byId.TryGetValue(troop.GetTargetBuildingId(), out var building))
+                    troop.SetContainingBuilding(building);
+            }
         }
     }
 
