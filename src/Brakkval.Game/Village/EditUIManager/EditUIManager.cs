@@ -41,6 +41,7 @@ public partial class EditUIManager : Component
     public long nextWarScoreUpdateTimestamp;
 
     private Action<int>? quitAlertAnswer;
+    private bool hudBound;
     private Player? boundPlayer;
 
     private static GameManager? Controller => GameManager.InstanceExists ? GameManager.Instance : null;
@@ -51,6 +52,32 @@ public partial class EditUIManager : Component
 
     protected override void OnBegin()
     {
+        BindHudObjects();
+        nextUIUpdateTimestamp = 0L;
+        nextWarScoreUpdateTimestamp = 0L;
+        if (GetComponent<ResizeGuard>() is { } guard)
+            guard.OnResize += AlignUI;
+        Device.FullScreenChangedEvent += FullScreenChangeEevent;
+        if (PlayerData is { gemsToAnimateOnStart: > 0 } player)
+        {
+            RubyProgressBar?.Text = (
+                player.gemsTotalWithEventGift - player.gemsToAnimateOnStart - player.GetUncollectedGems()
+            ).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        this.StartGuardedRoutine(DisplayUberInfoPopupAtStart());
+        AMZoomIn = AMRightButtons?.FindChild("ZoomIn");
+        AMZoomOut = AMRightButtons?.FindChild("ZoomOut");
+        AMZoomIn?.SetActive(false);
+        AMZoomOut?.SetActive(false);
+        AlignUI();
+    }
+
+    // The map may start before the HUD and bind the player at once; the HUD's objects are then found first.
+    private void BindHudObjects()
+    {
+        if (hudBound)
+            return;
+        hudBound = true;
         if (AMSelectRowButton is not null)
         {
             AMSelectRowButton.Data = this;
@@ -74,23 +101,6 @@ public partial class EditUIManager : Component
         m_buildingNamePositionSecondaryBoostOffset = new Vector3(0f, 50f, 0f);
         ActivateOnlineBonusShine(false);
         ShowTroopRequestsStamp(false);
-        nextUIUpdateTimestamp = 0L;
-        nextWarScoreUpdateTimestamp = 0L;
-        if (GetComponent<ResizeGuard>() is { } guard)
-            guard.OnResize += AlignUI;
-        Device.FullScreenChangedEvent += FullScreenChangeEevent;
-        if (PlayerData is { gemsToAnimateOnStart: > 0 } player)
-        {
-            RubyProgressBar?.Text = (
-                player.gemsTotalWithEventGift - player.gemsToAnimateOnStart - player.GetUncollectedGems()
-            ).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-        this.StartGuardedRoutine(DisplayUberInfoPopupAtStart());
-        AMZoomIn = AMRightButtons?.FindChild("ZoomIn");
-        AMZoomOut = AMRightButtons?.FindChild("ZoomOut");
-        AMZoomIn?.SetActive(false);
-        AMZoomOut?.SetActive(false);
-        AlignUI();
     }
 
     // The two rows of building actions stand over the middle of the bottom edge, the second above the first.
@@ -113,6 +123,7 @@ public partial class EditUIManager : Component
     /// <summary>Binds the HUD to the player; called once by the village map's start.</summary>
     public void Init(Player playerData)
     {
+        BindHudObjects();
         InitButtonsPerType();
         UpdatePlayerData();
         boundPlayer = playerData;
