@@ -17,5 +17,10 @@ public static class PopupCatalogue
         LanguagePopupLayout.Sample,
         Qx.Social.AccountPopupsLayout.ChoiceSample,
         Qx.Social.AccountPopupsLayout.ConfirmationSample,
+        Qx.Shop.ShopMenuPopupLayout.Sample,
+        Qx.Shop.ShopDetailPopupLayout.Sample,
+        Qx.Shop.BuyMoreResourcesPopupLayout.Sample,
+        Qx.Shop.OnlineBonusPopupLayout.Sample,
+        Qx.Shop.BonusTroopChoicePanelLayout.Sample,
     ];
 }
