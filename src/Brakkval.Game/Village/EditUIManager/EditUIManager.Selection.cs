@@ -106,4 +106,10 @@ public partial class EditUIManager
         // Pending: selection buttons
         return Color.White;
     }
+
+    /// <summary>Shows or hides the crossed-out old price and the discount stamp of a price button.</summary>
+    public static void AlignDiscountedPriceButton(GameObject button, bool visible, string discountLabel, int oldPrice)
+    {
+        // Pending: discount price label
+    }
 }
