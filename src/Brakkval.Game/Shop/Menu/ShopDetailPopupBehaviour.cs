@@ -212,7 +212,7 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
             ShopPictures.Building(image, type, 1, scale, locked ? lockedColor : Color.White);
         }
         var priceLabel =
-            card.FindChild(BuyButtonName + "/" + PriceName)?.GetComponent<SpriteText>() ?? Label(card, PriceName);
+            card.Find(BuyButtonName + "/" + PriceName)?.GetComponent<SpriteText>() ?? Label(card, PriceName);
         priceLabel?.SetText(PriceText(row.GetPriceCurrency(), price, player), null, false);
         var buildSeconds = level1.GetBuildTimeInSeconds();
         Label(card, TimeName)
@@ -235,7 +235,7 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
             if (more)
                 Label(stamp, DescriptionName)?.SetText(ShopText.Number(shownAllowed - built), null, false);
         }
-        if (card.FindChild(InfoContainerName + "/" + InfoButtonName)?.GetComponent<UIButton>() is { } info)
+        if (card.Find(InfoContainerName + "/" + InfoButtonName)?.GetComponent<UIButton>() is { } info)
         {
             info.Data = row.GetItemID();
             info.SetValueChangedDelegate(OnInfoButton);
@@ -280,7 +280,7 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
         foreach (var name in (string[])[ImageName, QuantityName, NameLabelName, TimeName])
             Tint(card.FindChild(name));
         Tint(card.FindChild(BuyButtonName));
-        Tint(card.FindChild(BuyButtonName + "/" + PriceName));
+        Tint(card.Find(BuyButtonName + "/" + PriceName));
         Tint(card);
         if (card.FindChild(BannerName)?.GetComponent<NineSliceFrame>() is { } banner)
             banner.Tint = lockedBannerColor;
@@ -369,7 +369,7 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
         Label(card, DescriptionName)?.SetText("{Shop_Desc" + row.GetImageID() + "}", tags, false);
         if (IsInAppProduct(row))
             return;
-        var priceObject = card.FindChild(BuyButtonName + "/" + PriceName) ?? card.FindChild(PriceName);
+        var priceObject = card.Find(BuyButtonName + "/" + PriceName) ?? card.FindChild(PriceName);
         priceObject
             ?.GetComponent<SpriteText>()
             ?.SetText(
