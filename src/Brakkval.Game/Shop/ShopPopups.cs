@@ -3,8 +3,8 @@ using Qx.Engine;
 namespace Qx.Shop;
 
 /// <summary>
-/// The shop's popups in the village: the menu, the item list, the missing-resources offers, the online bonus and
-/// the troop choice.
+/// The shop's popups in the village: the menu, the item list, the missing-resources offers, the online bonus, the
+/// troop choice and the gifts' rewards.
 /// </summary>
 public static class ShopPopups
 {
@@ -23,5 +23,6 @@ public static class ShopPopups
         BuyMoreResourcesPopupLayout.Build(gui);
         OnlineBonusPopupLayout.Build(gui);
         BonusTroopChoicePanelLayout.Build(gui);
+        BonusConfirmationPanelLayout.Build(gui);
     }
 }

@@ -22,5 +22,6 @@ public static class PopupCatalogue
         Qx.Shop.BuyMoreResourcesPopupLayout.Sample,
         Qx.Shop.OnlineBonusPopupLayout.Sample,
         Qx.Shop.BonusTroopChoicePanelLayout.Sample,
+        Qx.Shop.BonusConfirmationPanelLayout.Sample,
     ];
 }
