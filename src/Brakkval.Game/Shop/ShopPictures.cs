@@ -47,6 +47,10 @@ public static class ShopPictures
     {
         var loader = slot.GetComponent<SpriteLoader>() ?? slot.AddComponent<SpriteLoader>();
         loader.m_templateName = name;
+        // Pictures come through the controller's resource manager; without a controller there are none to show.
+        if (ShopGame.Controller?.resourceManager is not { } resources)
+            return loader;
+        loader.Resources = resources;
         loader.Load(
             picture =>
             {

@@ -70,7 +70,7 @@ public sealed class BonusItem : Component
         if (bonus is null)
             return;
         SetupIcons();
-        var player = GameManager.GetPlayerData();
+        var player = ShopGame.Player;
         switch (bonus)
         {
             case CurrencyBonus currency:

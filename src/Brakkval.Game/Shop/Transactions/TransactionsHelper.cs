@@ -119,7 +119,7 @@ public sealed class TransactionsHelper
         Currency = currency;
         Cost = cost;
         Data = data;
-        if (GameManager.GetPlayerData() is not { } player)
+        if (ShopGame.Player is not { } player)
         {
             Finish();
             return;
@@ -166,7 +166,7 @@ public sealed class TransactionsHelper
         Currency = currency;
         Cost = cost;
         Data = data;
-        if (GameManager.GetPlayerData() is not { } player)
+        if (ShopGame.Player is not { } player)
         {
             Finish();
             return;
@@ -259,7 +259,7 @@ public sealed class TransactionsHelper
     {
         _ = control;
         Unwatch();
-        if (BuildingToAccelerate is not { } building || GameManager.GetPlayerData() is not { } player)
+        if (BuildingToAccelerate is not { } building || ShopGame.Player is not { } player)
         {
             Cancel();
             return;
@@ -275,10 +275,10 @@ public sealed class TransactionsHelper
         if (Building.IsTreeWithGems(building))
         {
             Hud?.initGemTreeAnimation(building);
-            GameManager.Instance?.AccelerateGemTree(building, seconds);
+            ShopGame.Controller?.AccelerateGemTree(building, seconds);
         }
         else
-            GameManager.Instance?.AccelerateBuilding(building, seconds);
+            ShopGame.Controller?.AccelerateBuilding(building, seconds);
         MessagePopupBehaviour.Dismiss();
         BuyMoreResourcesPopupBehaviour.GetPopup()?.CloseWithoutFading();
         Hud?.UpdatePlayerData();
@@ -291,7 +291,7 @@ public sealed class TransactionsHelper
         _ = control;
         Unwatch();
         MessagePopupBehaviour.Dismiss();
-        var buys = GameManager.Instance?.totalBuys ?? 0;
+        var buys = ShopGame.Controller?.totalBuys ?? 0;
         Hud?.ShowItemInShop(
             buys < 1 ? FirstGemPackPosition : GemPackPositionAfterFirstPurchase,
             ShopStats.Category.Currencies
@@ -449,7 +449,7 @@ public sealed class TransactionsHelper
     {
         Unwatch();
         BuyMoreResourcesPopupBehaviour.GetPopup()?.Close();
-        if (GameManager.GetPlayerData() is not { } player || ShortfallShopId(Currency) is not { } shopId)
+        if (ShopGame.Player is not { } player || ShortfallShopId(Currency) is not { } shopId)
         {
             Cancel();
             return;
@@ -461,7 +461,7 @@ public sealed class TransactionsHelper
             return;
         }
         if (WorldStats.GetInstance().GetShopStatsByShopId(shopId) is { } row)
-            GameManager.Instance?.BuyItem(row, quantity, null);
+            ShopGame.Controller?.BuyItem(row, quantity, null);
         MessagePopupBehaviour.Dismiss();
         Success = true;
         Finish();
