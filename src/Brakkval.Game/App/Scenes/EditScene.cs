@@ -28,5 +28,6 @@ public static class EditScene
         EditHudLayout.Build(gui);
         EditModesLayout.Build(gui);
         Qx.Shop.ShopPopups.Build(gui);
+        Qx.Heroes.HeroScreens.Build(gui);
     }
 }

@@ -23,5 +23,10 @@ public static class PopupCatalogue
         Qx.Shop.OnlineBonusPopupLayout.Sample,
         Qx.Shop.BonusTroopChoicePanelLayout.Sample,
         Qx.Shop.BonusConfirmationPanelLayout.Sample,
+        Qx.Heroes.HeroHotelPopupLayout.Sample,
+        Qx.Heroes.HeroInfoPopupLayout.Sample,
+        Qx.Heroes.HeroAnnouncementLayouts.LevelUpSample,
+        Qx.Heroes.HeroAnnouncementLayouts.SummonSample,
+        Qx.Heroes.HeroAnnouncementLayouts.SkillSample,
     ];
 }
