@@ -55,8 +55,11 @@ public static class ShopPictures
             picture =>
             {
                 picture.LocalScale = new Vector3(scale, scale, 1f);
-                if (picture.GetComponent<PackedSprite>() is { } sprite)
-                    pose(sprite);
+                if (picture.GetComponent<PackedSprite>() is not { } sprite)
+                    return;
+                pose(sprite);
+                // The baked depth of a sprite sorts it on the map; in a slot it sits just in front of its card.
+                picture.LocalPosition = new Vector3(0f, 0f, -sprite.Offset.Z + GuiBuilder.Nearer);
             },
             true
         );

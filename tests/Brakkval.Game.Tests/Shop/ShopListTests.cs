@@ -134,12 +134,13 @@ public sealed class ShopListTests
         player.StoreHardCurrency(price + extraGems);
         var list = Open(world, 5);
 
+        var message = MessagePopupBehaviour.GetPopup()!;
+
         world.Press(ShopDetailPopupBehaviour.ButtonName(ShopStats.Category.Shields, 0));
-        world.Driver.Seconds(0.5);
         Assert.Equal(bought, player.IsProtected());
         Assert.Equal(bought ? 0 : price - 1, player.GetHardCurrency());
         Assert.Equal(!bought, list.isVisible);
-        Assert.Equal(!bought, MessagePopupBehaviour.GetPopup()!.isVisible);
+        Assert.Equal(!bought, message.isVisible);
     }
 
     [Fact]

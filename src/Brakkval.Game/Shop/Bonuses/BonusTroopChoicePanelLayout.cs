@@ -48,8 +48,10 @@ public static class BonusTroopChoicePanelLayout
             icons[i] = Icon(row, i);
         var (boatsOption, boats) = Option(node, 0, "{bonus_troops_boats}", BoatsName);
         ShopPictures.BuildingWhenShown(Picture(boatsOption), BuildingStats.TYPE_TROUP_GATHERER, 1, 0.3f);
+        boatsOption.SetUnavailableText("{bonus_troops_boats_unavailable}");
         var (tavernsOption, taverns) = Option(node, 1, "{bonus_troops_taverns}", TavernsName);
         ShopPictures.BuildingWhenShown(Picture(tavernsOption), BuildingStats.TYPE_TRAIN_CAMP, 1, 0.3f);
+        tavernsOption.SetUnavailableText("{bonus_troops_taverns_unavailable}");
         var (resourcesOption, resources) = Option(node, 2, "{bonus_troops_resources}", ResourcesName);
         Glyph(Picture(resourcesOption), GuiTheme.BeerIcon + " " + GuiTheme.NectarIcon, Color.White);
         Value(resourcesOption);
@@ -141,7 +143,7 @@ public static class BonusTroopChoicePanelLayout
     {
         var picture = new GameObject("Picture", option.GameObject)
         {
-            LocalPosition = new Vector3(0f, 20f, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, -15f, 2f * GuiBuilder.Nearer),
         };
         option.m_images = [picture];
         return picture;
@@ -149,7 +151,7 @@ public static class BonusTroopChoicePanelLayout
 
     private static void Glyph(GameObject picture, string text, Color colour)
     {
-        var label = picture.Label("Glyph", text, new Vector2(0f, 10f), 48f, colour, outline: 2.5f);
+        var label = picture.Label("Glyph", text, new Vector2(0f, 40f), 48f, colour, outline: 2.5f);
         _ = label;
     }
 

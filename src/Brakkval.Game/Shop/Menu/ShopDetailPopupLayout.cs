@@ -19,8 +19,8 @@ public static class ShopDetailPopupLayout
     public const string ListName = "ShopList";
 
     public static readonly Vector2 Size = new(1900f, 1150f);
-    public static readonly Vector2 CardSize = new(420f, 850f);
-    private static readonly Vector2 ListSize = new(1790f, 880f);
+    public static readonly Vector2 CardSize = new(420f, 900f);
+    private static readonly Vector2 ListSize = new(1790f, 950f);
     private static readonly Vector2 BuySize = new(340f, 124f);
     private const float CardSpacing = 24f;
     private const float InkSize = 40f;
@@ -36,11 +36,9 @@ public static class ShopDetailPopupLayout
     {
         var panel = ShopLayoutKit.Popup(parent, ShopDetailPopupBehaviour.PopupName, "{Shop}", Size, PopupDepths.Popup);
         var node = panel.GameObject;
-        var list = node.ScrollList(ListName, new Vector2(0f, -60f), ListSize, ScrollOrientation.Horizontal);
+        var list = node.ScrollList(ListName, new Vector2(0f, -30f), ListSize, ScrollOrientation.Horizontal);
         list.ItemSpacing = CardSpacing;
         list.WheelStep = CardSize.X + CardSpacing;
-        if (list.GameObject.GetComponent<NineSliceFrame>() is { } inset)
-            inset.Tint = new Color(1f, 1f, 1f, 0.55f);
         var popup = new ShopDetailPopupBehaviour
         {
             buildingRowTemplate = new Template(BuildingRowName, BuildingCard),
@@ -68,13 +66,13 @@ public static class ShopDetailPopupLayout
         Card(card);
         _ = new GameObject(ShopDetailPopupBehaviour.ImageName, card)
         {
-            LocalPosition = new Vector3(0f, 110f, 3f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, -10f, 3f * GuiBuilder.Nearer),
         };
-        var stamp = ShopLayoutKit.Stamp(card, ShopDetailPopupBehaviour.StampName, new Vector2(-150f, 255f));
+        var stamp = ShopLayoutKit.Stamp(card, ShopDetailPopupBehaviour.StampName, new Vector2(-150f, 290f));
         stamp.SetActive(false);
         var info = new GameObject(ShopDetailPopupBehaviour.InfoContainerName, card)
         {
-            LocalPosition = new Vector3(150f, 255f, 4f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(150f, 290f, 4f * GuiBuilder.Nearer),
         };
         ShopLayoutKit.Button(
             info,

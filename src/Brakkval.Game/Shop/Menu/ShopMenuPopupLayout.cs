@@ -82,7 +82,12 @@ public static class ShopMenuPopupLayout
     // What each category sells, shown above its name.
     private static void Picture(GameObject card, ShopStats.Category category)
     {
-        var slot = new GameObject("Picture", card) { LocalPosition = new Vector3(0f, 60f, 3f * GuiBuilder.Nearer) };
+        // A building's picture stands on its slot; the icons are centred on theirs.
+        var building = category <= ShopStats.Category.Army;
+        var slot = new GameObject("Picture", card)
+        {
+            LocalPosition = new Vector3(0f, building ? -60f : 60f, 3f * GuiBuilder.Nearer),
+        };
         switch (category)
         {
             case ShopStats.Category.Resources:

@@ -134,8 +134,8 @@ public static class BuyMoreResourcesPopupLayout
 
     private static void BuilderPicture(GameObject card)
     {
-        var slot = new GameObject("Picture", card) { LocalPosition = new Vector3(0f, 70f, 2f * GuiBuilder.Nearer) };
-        ShopPictures.BuildingWhenShown(slot, BuildingStats.TYPE_BUILDER, 1, 0.55f);
+        var slot = new GameObject("Picture", card) { LocalPosition = new Vector3(0f, 20f, 2f * GuiBuilder.Nearer) };
+        ShopPictures.BuildingWhenShown(slot, BuildingStats.TYPE_BUILDER, 1, 0.4f);
     }
 
     private static SpriteText Glyph(GameObject card, string name, string text, Color colour)
