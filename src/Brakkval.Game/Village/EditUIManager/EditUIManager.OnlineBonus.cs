@@ -21,6 +21,11 @@ public partial class EditUIManager
         // Pending: online bonus
     }
 
+    public void ShowOnlineBonusBar(bool show)
+    {
+        // Pending: online bonus
+    }
+
     public void CollectOnlineBonus(UIButton control)
     {
         // Pending: online bonus
