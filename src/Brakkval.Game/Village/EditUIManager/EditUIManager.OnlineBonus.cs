@@ -256,4 +256,19 @@ public partial class EditUIManager
     {
         // Pending: bonus troop choice
     }
+
+    public void CollectOnlineBonus(UIButton control)
+    {
+        // Pending: online bonus
+    }
+
+    public void CollectOnlineTroopBonus(UIButton control)
+    {
+        // Pending: online bonus
+    }
+
+    public void DropOnlineBonus(UIButton control)
+    {
+        // Pending: online bonus
+    }
 }
