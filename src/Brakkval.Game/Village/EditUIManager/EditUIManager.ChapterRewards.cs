@@ -3,6 +3,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Shop;
 using Qx.Ui;
 
 namespace Qx.Village;
@@ -175,7 +176,7 @@ public partial class EditUIManager
                 // Pending: league and guild-quest rewards
                 break;
             case Gift.GiftType.BonusGift:
-                // Pending: bonus confirmation
+                ShowBonusGift(gift);
                 break;
             case Gift.GiftType.GuildmateBonusGift:
                 // Pending: guild bonus page
@@ -203,6 +204,32 @@ public partial class EditUIManager
                 rewardsToAcknowledge.RemoveAt(0);
                 break;
         }
+    }
+
+    private void ShowBonusGift(Gift gift)
+    {
+        if (
+            GenericPopupBehaviour
+                .GetPopupWithoutActivation(BonusConfirmationPopupName)
+                ?.GetComponent<BonusConfirmationPanelBehaviour>()
+            is not { } popup
+        )
+            return;
+        waitingForAcknowledge = true;
+        var bonuses = new List<Bonus>();
+        foreach (var bonus in gift.bonuses ?? [])
+        {
+            if (bonus is not null)
+                bonuses.Add(bonus);
+        }
+        if (bonuses.Count == 0)
+        {
+            FreeGiftAcknowledged(gift.giftId);
+            return;
+        }
+        // The sender named themselves; the title shows the name as written.
+        var title = gift.GetSenderType() == Gift.SenderType.LinkedGift ? TextMarkup.Literal(gift.senderName) : null;
+        popup.Display([.. bonuses], gift.giftId, FreeGiftAcknowledged, title);
     }
 
     public void PostLevelUpToWall()

@@ -3,6 +3,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Shop;
 using Qx.Ui;
 
 namespace Qx.Village;
@@ -24,6 +25,7 @@ public partial class EditUIManager
     public UIPanel? m_onlineBonusIcon;
     public UIPanel? m_onlineBonusShiny;
     public GameObject? m_onlineBonusBar;
+    public OnlineBonusPopupBehaviour? m_onlineBonusPopup;
 
     /// <summary>The online bonus counting down or ready; null when none is left today.</summary>
     public OnlineBonusStats? BonusCurrentStats { get; set; }
@@ -226,49 +228,40 @@ public partial class EditUIManager
             player.DropOnlineBonus(BonusCurrentStats);
     }
 
-    private void ShowBonusPopup(OnlineBonusStats? step)
-    {
-        // Pending: online bonus popup
-    }
+    private OnlineBonusPopupBehaviour? OnlineBonusPopup => m_onlineBonusPopup ??= OnlineBonusPopupBehaviour.GetPopup();
 
-    private bool IsBonusPopupVisible()
-    {
-        // Pending: online bonus popup
-        return false;
-    }
+    private void ShowBonusPopup(OnlineBonusStats? step) => OnlineBonusPopup?.Display(step);
 
-    private void CloseBonusPopup()
-    {
-        // Pending: online bonus popup
-    }
+    private bool IsBonusPopupVisible() => OnlineBonusPopup is { isVisible: true };
+
+    private void CloseBonusPopup() => OnlineBonusPopup?.Close();
 
     private void UpdateBonusPopupTime(long ready)
     {
-        // Pending: online bonus popup
+        if (IsBonusPopupVisible())
+            OnlineBonusPopup!.UpdateTimeText(ready);
     }
 
     private void UpdateBonusPopupDay()
     {
-        // Pending: online bonus popup
+        if (IsBonusPopupVisible())
+            OnlineBonusPopup!.UpdateDayText();
     }
 
     private void ShowTroopChoice(OnlineBonusStats step, UIButton? obj)
     {
-        // Pending: bonus troop choice
-    }
-
-    public void CollectOnlineBonus(UIButton control)
-    {
-        // Pending: online bonus
-    }
-
-    public void CollectOnlineTroopBonus(UIButton control)
-    {
-        // Pending: online bonus
-    }
-
-    public void DropOnlineBonus(UIButton control)
-    {
-        // Pending: online bonus
+        if (
+            GenericPopupBehaviour.GetPopupWithoutActivation(BonusTroopsPanelName)?.GetComponent<BonusTroopChoicePanel>()
+            is not { } choice
+        )
+            return;
+        choice.Display(
+            step,
+            _ => OnlineTroopBonusBoats(obj),
+            _ => OnlineTroopBonusTaverns(obj),
+            _ => OnlineTroopBonusResources(obj),
+            _ => DropOnlineBonus(obj),
+            _ => OnlineTroopBonusCancel(obj)
+        );
     }
 }

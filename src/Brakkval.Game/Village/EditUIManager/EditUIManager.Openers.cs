@@ -5,6 +5,7 @@ using Qx.Foundation;
 using Qx.Heroes;
 using Qx.Model;
 using Qx.Net;
+using Qx.Shop;
 using Qx.Ui;
 
 namespace Qx.Village;
@@ -182,9 +183,12 @@ public partial class EditUIManager
         // Pending: hero training
     }
 
+    public ShopMenuPopupBehaviour? shopMenuPopup;
+
     public void DisplayShopPopup()
     {
-        // Pending: shop menu
+        shopMenuPopup ??= ShopMenuPopupBehaviour.GetPopup();
+        shopMenuPopup?.Display(true);
     }
 
     public void DisplayGuildPopup()
@@ -258,15 +262,31 @@ public partial class EditUIManager
         return position > skipped ? position - skipped : -1;
     }
 
-    public void ShowItemInShop(int position, ShopStats.Category category)
+    /// <summary>Opens the shop on a category, scrolled so that the item at the position is in view.</summary>
+    public ShopDetailPopupBehaviour? ShowItemInShop(int position, ShopStats.Category category)
     {
-        // Pending: shop menu
+        if (ShopDetailPopupBehaviour.GetPopup() is not { } shop)
+            return null;
+        shop.DisplayCategory(category, true, false);
+        var target = ShopScrollTarget(position, shop.itemsSkipped);
+        if (target >= 0)
+            shop.selectableList?.ScrollToItem(target, 0f);
+        return shop;
     }
 
+    /// <summary>Opens the shop on the item and makes its button blink.</summary>
     public void ShowItemInShopAndMakeButtonBlink(int position, ShopStats.Category category)
     {
-        ShowItemInShop(position, category);
-        // Pending: shop menu
+        if (ShowItemInShop(position, category)?.selectableList is not { } list || position >= list.Count)
+            return;
+        var name = category.ToString() + "Shop" + position.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (list.GetItem(position).GameObject.FindDescendant(name) is not { } button)
+            return;
+        var blink = button.GetComponent<FadingSprite>() ?? button.AddComponent<FadingSprite>();
+        blink.buttonRoot = button.GetComponent<UIButton>();
+        blink.frameRoot = blink.buttonRoot is null ? button.GetComponent<NineSliceFrame>() : null;
+        blink.FadeToBlack();
+        blink.StartFade();
     }
 
     public void OnGuildWarDataRequestCompleteHandler(Qx.Net.GuildDataRequest request)
