@@ -38,6 +38,7 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
     private const float BarMinHeight = 145f;
     private const float BarHeightShare = 0.4f;
     private const float LifeBarHeight = 100f;
+    private const float LabelAbovePicture = 12f;
     private const int HeroTutorialStep = 23;
 
     private static readonly Vector3 HeroTrainerPosition = new(0f, 58f, 0f);
@@ -186,6 +187,8 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
             AdaptVisualBasedOnLevelAndQuantity();
         InitAnimation();
         var spriteObject = GetBuildingTemplateObject();
+        if (spriteObject is not null && !isPlaceholder)
+            AddCollectIcons(spriteObject);
         if (spriteObject?.FindChild(CollectName) is { } collect && collect.GetComponent<UIButton>() is { } icon)
         {
             collectIcon = icon;
@@ -403,6 +406,8 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
             building.IsHeroThrone() ? 110f
             : building.GetTypeId() == 33 ? 200f
             : 100f;
+        // Over the top of the picture, so that a tall hall does not hide its own name.
+        height = MathF.Max(height, (packedSprite?.Definition?.PivotY ?? 0) + LabelAbovePicture);
         label.GameObject.SetParent(GameObject);
         label.GameObject.LocalPosition = new Vector3(0f, height, -1f);
         label.Text = NameLevelText(building);
