@@ -27,5 +27,6 @@ public static class EditScene
         UberInfoPopupLayout.Build(gui);
         EditHudLayout.Build(gui);
         EditModesLayout.Build(gui);
+        Qx.Heroes.HeroScreens.Build(gui);
     }
 }

@@ -14,7 +14,10 @@ public sealed class ScreensCheckTests : IDisposable
     public ScreensCheckTests()
     {
         ClientWorld.Reset();
-        CoreServices.TextAssets = new InMemoryTextAssets().With(SoundManager.SoundTableName, "id\tfile\tvolume\n");
+        // The game's own tables, which the hero screens read; the popups' sounds are left silent.
+        var shipped = new HeadlessHost(1, 1) { ContentFolder = Path.Combine(ShippedTexts.RepositoryRoot(), "content") };
+        CoreServices.TextAssets = new SilentSounds(new BuiltInContent(shipped.Assets));
+        CoreServices.Clock = new Qx.Tests.Net.FixedGameClock();
         ShippedTexts.Install();
     }
 
@@ -76,4 +79,10 @@ public sealed class ScreensCheckTests : IDisposable
             check.Problems
         );
     }
+}
+
+internal sealed class SilentSounds(INamedTextAssetSource shipped) : INamedTextAssetSource
+{
+    public string? GetText(string name) =>
+        name == SoundManager.SoundTableName ? "id\tfile\tvolume\n" : shipped.GetText(name);
 }

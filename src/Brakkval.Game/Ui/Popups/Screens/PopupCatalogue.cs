@@ -17,5 +17,10 @@ public static class PopupCatalogue
         LanguagePopupLayout.Sample,
         Qx.Social.AccountPopupsLayout.ChoiceSample,
         Qx.Social.AccountPopupsLayout.ConfirmationSample,
+        Qx.Heroes.HeroHotelPopupLayout.Sample,
+        Qx.Heroes.HeroInfoPopupLayout.Sample,
+        Qx.Heroes.HeroAnnouncementLayouts.LevelUpSample,
+        Qx.Heroes.HeroAnnouncementLayouts.SummonSample,
+        Qx.Heroes.HeroAnnouncementLayouts.SkillSample,
     ];
 }
