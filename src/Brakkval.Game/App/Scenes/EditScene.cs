@@ -26,6 +26,7 @@ public static class EditScene
         SettingsPanelLayout.Build(gui);
         UberInfoPopupLayout.Build(gui);
         EditHudLayout.Build(gui);
+        ActionButtonsLayout.Build(gui);
         EditModesLayout.Build(gui);
         Qx.Heroes.HeroScreens.Build(gui);
     }

@@ -6,4 +6,24 @@ public partial class EditUIManager
     {
         // Pending: trap rearming
     }
+
+    public void PrepareRearmTrapsButtons()
+    {
+        // Pending: trap rearming
+    }
+
+    public void InstantRearmSelectedTrap()
+    {
+        // Pending: trap rearming
+    }
+
+    public void AutoRearmAllTraps()
+    {
+        // Pending: trap rearming
+    }
+
+    public void DisplayRearmAllPopup()
+    {
+        // Pending: trap rearming
+    }
 }
