@@ -188,7 +188,10 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         InitAnimation();
         var spriteObject = GetBuildingTemplateObject();
         if (spriteObject is not null && !isPlaceholder)
+        {
             AddCollectIcons(spriteObject);
+            BuildingDecorations.AddBoostOrbRoot(spriteObject, packedSprite);
+        }
         if (spriteObject?.FindChild(CollectName) is { } collect && collect.GetComponent<UIButton>() is { } icon)
         {
             collectIcon = icon;
@@ -209,7 +212,13 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         if (building.IsHeroThrone() && MayShowHero(player))
             StartHeroAppear();
         if (building.GetTypeId() == 19 && building.GetLevel() == 11)
-            spriteObject?.FindChild("GemTreeBackgroundShining")?.SetActive(true);
+        {
+            if (spriteObject?.FindChild("GemTreeBackgroundShining") is { } shine)
+            {
+                shine.SetActive(true);
+                BuildingDecorations.Sparkle(shine);
+            }
+        }
         if (building.IsTrap() && mapManager?.LockedTrapIconTemplate is { } lockedIcon)
             GameObject.FindChild(lockedIcon.Name)?.SetActive(building.LivesCounter < 0);
         ShowOrHideCloudTip();
