@@ -107,7 +107,25 @@ public partial class EditUIManager
             return;
         }
         Activities?.Close();
-        // Pending: bonus troop choice
+        if (
+            GenericPopupBehaviour.GetPopupWithoutActivation(BonusTroopsPanelName)?.GetComponent<BonusTroopChoicePanel>()
+            is not { } choice
+        )
+            return;
+        var rewards = new List<Bonus>();
+        foreach (var reward in chapter.GetCorrectBonusList(player))
+        {
+            if (reward is not null)
+                rewards.Add(reward);
+        }
+        choice.Display(
+            rewards,
+            ChapterTroopBonusBoats,
+            ChapterTroopBonusTaverns,
+            ChapterTroopBonusResources,
+            ChapterTroopBonusDiscard,
+            ChapterTroopBonusCancel
+        );
     }
 
     public void ChapterTroopBonusBoats(UIButton? obj) => FinalizeCollectChapterReward(Bonus.TroopChoice.Boats);

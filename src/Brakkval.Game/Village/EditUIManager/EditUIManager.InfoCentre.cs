@@ -125,9 +125,4 @@ public readonly record struct InfoCentreNews(bool Changelog, int Replays, int Wa
             menu?.GetNewGuildGiftsNumber() ?? 0
         );
     }
-
-    public void DisplayChangelogPopup(int page)
-    {
-        // Pending: feature openers
-    }
 }
