@@ -183,8 +183,6 @@ public partial class EditUIManager
         // Pending: hero training
     }
 
-    public ShopMenuPopupBehaviour? shopMenuPopup;
-
     public void DisplayShopPopup()
     {
         shopMenuPopup ??= ShopMenuPopupBehaviour.GetPopup();
