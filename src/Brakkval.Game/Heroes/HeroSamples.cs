@@ -30,6 +30,8 @@ public static class HeroSamples
         "7b30e9f1c2a85d46",
     ];
 
+    private static readonly string[] ArtifactHashes = ["1234567089abcdef", "fedcba9876543210", "00112233aabbccdd"];
+
     /// <summary>The sample player, made once for the process and then reused.</summary>
     public static Player Player => player ??= Create();
 
@@ -73,11 +75,23 @@ public static class HeroSamples
         sample.AddHeroToThrone(0, thrones[0].ID);
         var zide = sample.GetHero(HeroStats.Type.Zide)!;
         zide.SetSpecificLevel(34);
-        foreach (var hash in ItemHashes)
-            zide.InsertItemInInventory(Item.generateBasicFromHash(hash, zide));
+        GiveItems(zide);
         zide.EquipItem(zide.GetInventory()[0], 0);
         zide.RefreshCache();
-        while (zide.PeekOnNewItem() is not null) { }
+        foreach (var hash in ArtifactHashes)
+        {
+            var pending = new Artifact(Craft.CraftingType.BasicArtifact, -1);
+            sample.Artifacts.Add(pending);
+            Artifact.GenerateFromHash(hash, sample.Artifacts, pending);
+        }
         return sample;
+    }
+
+    /// <summary>Crafted items from fixed hashes, already announced.</summary>
+    public static void GiveItems(Hero hero)
+    {
+        foreach (var hash in ItemHashes)
+            hero.InsertItemInInventory(Item.generateBasicFromHash(hash, hero));
+        while (hero.PeekOnNewItem() is not null) { }
     }
 }

@@ -12,5 +12,13 @@ public static class HeroScreens
         HeroAnnouncementLayouts.BuildLevelUp(gui);
         HeroAnnouncementLayouts.BuildSummon(gui);
         HeroAnnouncementLayouts.BuildNewSkill(gui);
+        ItemDetailsPopupLayout.Build(gui);
+        ItemCraftMenuPopupLayout.Build(gui);
+        ItemCraftPopupLayout.Build(gui);
+        HeroTrainPopupLayout.Build(gui);
+        ArtifactLayouts.BuildStorage(gui);
+        ArtifactLayouts.BuildDetails(gui);
+        ArtifactLayouts.BuildCrafting(gui);
+        ArtifactLayouts.BuildConfirmation(gui);
     }
 }

@@ -247,6 +247,8 @@ public sealed class Catalogue
         foreach (var unit in Units)
             groups.Add(UnitSprites.Group(unit));
         groups.Add(UnitSprites.PortraitGroup(Units));
+        groups.AddRange(ItemSprites.Groups());
+        groups.AddRange(ArtifactSprites.Groups());
         groups.Add(
             UnitSprites.PetGroup(
                 "Whog",
