@@ -25,5 +25,6 @@ public static class EditScene
         SettingsPanelLayout.Build(gui);
         UberInfoPopupLayout.Build(gui);
         EditHudLayout.Build(gui);
+        VillagePopupsLayout.Build(gui);
     }
 }

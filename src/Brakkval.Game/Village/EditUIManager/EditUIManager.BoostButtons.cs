@@ -16,4 +16,9 @@ public partial class EditUIManager
     {
         // Pending: boost tower buttons
     }
+
+    public void DisplaySecondaryButtons(bool swap, SecondaryPanelType type)
+    {
+        // Pending: boost tower buttons
+    }
 }

@@ -106,4 +106,9 @@ public partial class EditUIManager
         // Pending: selection buttons
         return Color.White;
     }
+
+    public static void AlignDiscountedPriceButton(GameObject button, bool isVisible, string discountValue, int oldPrice)
+    {
+        // Pending: discount price labels
+    }
 }

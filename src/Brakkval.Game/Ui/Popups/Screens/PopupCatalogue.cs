@@ -17,5 +17,12 @@ public static class PopupCatalogue
         LanguagePopupLayout.Sample,
         Qx.Social.AccountPopupsLayout.ChoiceSample,
         Qx.Social.AccountPopupsLayout.ConfirmationSample,
+        Qx.Village.UpgradePopupLayout.Sample,
+        Qx.Village.InfoPopupLayout.Sample,
+        Qx.Village.RearmTrapsDialogLayout.Sample,
+        Qx.Village.TownhallUpPopupLayout.Sample,
+        Qx.Village.LevelUpPopupLayout.Sample,
+        Qx.Village.PvpUnlockPopupLayout.Sample,
+        Qx.Village.FinishUpgradePopupLayout.Sample,
     ];
 }
