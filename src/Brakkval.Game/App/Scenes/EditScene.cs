@@ -17,7 +17,8 @@ public static class EditScene
     {
         var engine = EngineLoop.Current!;
         var island = IslandBackdrop.Build(engine);
-        EditMapLayout.Build(island);
+        var map = EditMapLayout.Build(island);
+        BuildingViewTemplates.Furnish(map);
         var gui = SceneGui.Build(engine, GuiRootName);
         VillageSummaryLayout.Build(gui);
         SharedPopups.Build(gui);

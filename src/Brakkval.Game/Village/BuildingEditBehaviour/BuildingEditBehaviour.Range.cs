@@ -1,14 +1,33 @@
+using Qx.App;
+using Qx.Engine;
+
 namespace Qx.Village;
 
+// The village starts the range circles of its views, and not while buildings are being removed.
 public partial class BuildingEditBehaviour
 {
     public void ShowRange()
     {
-        // Pending: range and aura
+        if (building is null || building.GetShootingRange() <= 0 || mapManager is null)
+            return;
+        if (mapManager.GetUIManager()?.IsRemoveMode() == true || !GameObject.ActiveInHierarchy)
+            return;
+        this.StartGuardedRoutine(ShowRange(mapManager));
     }
 
     public new void HideRange()
     {
-        // Pending: range and aura
+        if (range is null || !GameObject.ActiveInHierarchy)
+            return;
+        this.StartGuardedRoutine(base.HideRange());
+    }
+
+    // A boost tower whose boost or level changed shows its reach in its new colour and its new statue.
+    private void ShowRangeAndStatue()
+    {
+        UpdateBoostTowerVisuals();
+        UpdateRangeColor();
+        if (mapManager?.GetUIManager()?.GetSelectedBuilding() == this)
+            ShowRange();
     }
 }

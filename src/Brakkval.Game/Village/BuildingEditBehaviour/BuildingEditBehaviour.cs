@@ -1,23 +1,52 @@
 using System.Collections;
+using System.Numerics;
+using Qx.App;
+using Qx.Attack;
 using Qx.Engine;
 using Qx.Model;
+using Qx.Ui;
 
 namespace Qx.Village;
 
-/// <summary>The village's view of one building: its set-up, per-frame refresh, progress bars and scaffold.</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage(
-    "Naming",
-    "CA1708",
-    Justification = "Fields and the members that read them differ by case only in the game's own names."
-)]
+/// <summary>
+/// The village's view of one building: its set-up, the slow refresh that also completes finished timed actions,
+/// the progress bar of an action, the repair bar and ruin look after a lost defence, the scaffold and the shared
+/// name-and-level label.
+/// </summary>
 public partial class BuildingEditBehaviour : BuildingBehaviour
 {
     public static readonly Color BUILDING_NAME_COLOR = new(252f / 255f, 255f / 255f, 229f / 255f, 1f);
     public static readonly Color BUILDING_LEVEL_COLOR = new(154f / 255f, 216f / 255f, 236f / 255f, 1f);
 
+    public const string ViewNameSuffix = " Behaviour";
+    public const string GrassName = "Grass";
+    public const string ScaffoldName = "Scaffold";
+    public const string ExplosionName = "Explosion";
+    public const string TimeLeftName = "TimeLeft";
+
+    // The slow refresh runs every this many rendered frames.
+    private const int SlowRefreshFrames = 10;
+
+    // A ruin is a building under a tenth of its hit points; it is repaired in 20 s and stops looking ruined early.
+    private const float RuinShare = 0.1f;
+    private const float RepairSeconds = 20f;
+    private const float RuinEndsAt = 0.15f;
+    private const int RuinVariants = 6;
+
+    private const float ScaffoldFadeStep = 0.1f;
+    private const float ScaffoldPause = 0.5f;
+    private const float BarMinHeight = 145f;
+    private const float BarHeightShare = 0.4f;
+    private const float LifeBarHeight = 100f;
+    private const int HeroTutorialStep = 23;
+
+    private static readonly Vector3 HeroTrainerPosition = new(0f, 58f, 0f);
+    private static readonly Vector3 HeroTrainerScale = new(1.2f, 1.2f, 1f);
+
     public EditMapManager? mapManager;
     public UIProgressBar? actionProgressBar;
     public SpriteText? timeLeft;
+    public HealthBar? lifeProgressBar;
     public float repairProgress;
     public int nextProgressUpdateFrame;
     public bool buildingIsUndeadPropOrTreeOrGrave;
@@ -25,76 +54,494 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
     public bool buildingIsDefense;
     public bool buildingIsResourceContainer;
     public bool buildingIsHeroThrone;
-    public bool hideScaffold;
+    private bool hideScaffold;
 
+    // What the bar's label shows now, so that it is rewritten only when it changes.
+    private int shownSecondsLeft = -1;
+
+    // The model whose events this view hears, so that a rebound view leaves the old one.
+    private Building? subscribedBuilding;
+
+    /// <summary>One-time set-up by the village map, once the sprite object and grass are in place.</summary>
     public void Init(EditMapManager mapManager, Building building, bool isPlaceholder)
     {
-        // Pending: village building view
         this.mapManager = mapManager;
         this.building = building;
         this.isPlaceholder = isPlaceholder;
+        templateName = GameObject.Name;
+        packedSprite = GameObject.FindChild(templateName)?.GetComponent<PackedSprite>();
+        GameObject.Name = templateName + ViewNameSuffix;
+        RecalculateTargetsCount();
+        ReinitEffects();
+        if (isPlaceholder && packedSprite is not null)
+            SizePlaceholder(packedSprite, building);
+        if (building.IsTroopGatherer())
+            ShowStoredTroops(mapManager, building);
+        if (building.IsPlacedOnEdge())
+            hasMultiDirectionSprite = true;
+        SubscribeToBuilding();
+        if (building.IsTrainingCamp())
+            building.ResumeTraining();
+        if (GameObject.FindChild(GrassName) is { } grass)
+        {
+            BuildingGround.Furnish(grass, building.GetWidth());
+            if (grass.FindChild(ScaffoldName) is { } scaffold)
+                scaffold.LocalPosition = scaffold.LocalPosition with { Z = GameObject.LocalPosition.Z - 0.011f };
+            if (building.IsInvisibleTower() && grass.GetComponent<PackedSprite>() is { } grassSprite)
+                grassSprite.Color = new Color(0f, 0f, 0f, 0f);
+        }
+        if (building.HasActionInProgress())
+            ResumeActionOnScreen(mapManager, building);
+        if (IsRuined(building) && lifeProgressBar is null && !building.IsUndeadPropOrTreeOrGrave())
+            ShowRuin(mapManager, building);
+        if (building.IsTrap())
+            AddLockedTrapIcon(mapManager);
+        buildingIsUndeadPropOrTreeOrGrave = building.IsUndeadPropOrTreeOrGrave();
+        buildingIsAnimatedTrap = building.IsAnimatedTrap();
+        buildingIsDefense = building.IsDefense();
+        buildingIsResourceContainer = building.IsResourceContainer();
+        buildingIsHeroThrone = building.IsHeroThrone();
+        InitVisuals();
     }
 
+    // A stand-by shadow covers the building's footprint.
+    private static void SizePlaceholder(PackedSprite sprite, Building building)
+    {
+        var node = sprite.GameObject;
+        var scale = new Vector3(building.GetWidth() + 1, building.GetHeight() + 1, 1f);
+        node.LocalScale = scale;
+        var height = sprite.Definition?.CellHeight ?? 0;
+        node.LocalPosition = node.LocalPosition with { Y = node.LocalPosition.Y - 0.5f * height * scale.Y };
+    }
+
+    private static void ShowStoredTroops(EditMapManager map, Building boat)
+    {
+        if (boat.GetStoredTroops() is not { } troops)
+            return;
+        var at = boat.GetScreenPosition();
+        foreach (var troop in troops)
+        {
+            var offset = new Vector3(200f * EngineRandom.Value - 100f, 200f * EngineRandom.Value - 100f, 0f);
+            map.InstanciateTroop(troop, boat, at + offset);
+        }
+    }
+
+    private void ResumeActionOnScreen(EditMapManager map, Building model)
+    {
+        UpdateActionProgressBar();
+        if (model.IsUpgradingOrBuildingOrDeletingOrTrainingHero())
+        {
+            if (model.IsUsingScaffold() && ScaffoldSprite() is { } scaffold)
+            {
+                scaffold.Hidden = false;
+                scaffold.Color = Color.White;
+                scaffold.SetFrame(0, scaffold.GetFrameCount(0) - 1);
+            }
+            map.AssignBuilderToBuilding(this);
+        }
+        else if (model.IsForge() && model.GetState() == Building.BuildingState.UpgradingTroop && !isPlaceholder)
+            Smith()?.PlayAnim(1);
+    }
+
+    private static bool IsRuined(Building model) => (float)model.GetHP() < RuinShare * model.GetMaxHP();
+
+    private void ShowRuin(EditMapManager map, Building model)
+    {
+        if (map.LifeProgressBarTemplate is not { } template)
+        {
+            Debug.LogError("The village has no repair bar to show over " + templateName);
+            return;
+        }
+        ShowDestroyedBuilding(true);
+        var bar = template.Instantiate(GameObject);
+        bar.LocalPosition = new Vector3(0f, LifeBarHeight, -0.02f);
+        lifeProgressBar = bar.GetComponent<HealthBar>();
+        if (lifeProgressBar is not null)
+            lifeProgressBar.MaximumValue = model.GetMaxHP();
+        UpdateLifeProgressBar();
+    }
+
+    private void AddLockedTrapIcon(EditMapManager map)
+    {
+        if (map.LockedTrapIconTemplate is not { } template)
+        {
+            Debug.LogError("The village has no locked trap icon to show over " + templateName);
+            return;
+        }
+        var icon = template.Instantiate(GameObject);
+        icon.Name = template.Name;
+        icon.LocalPosition = new Vector3(0f, 0f, -0.1f);
+        icon.SetActive(building!.LivesCounter < 0);
+    }
+
+    /// <summary>Re-applies every look that follows the model.</summary>
     public void InitVisuals()
     {
-        // Pending: village building view
+        if (building is null)
+            return;
+        var player = GameManager.GetPlayerData();
+        if (building.IsWall())
+            AdaptWallDirection(player?.map, building.GetMapPosition());
+        else
+            AdaptVisualBasedOnLevelAndQuantity();
+        InitAnimation();
+        var spriteObject = GetBuildingTemplateObject();
+        if (spriteObject?.FindChild(CollectName) is { } collect && collect.GetComponent<UIButton>() is { } icon)
+        {
+            collectIcon = icon;
+            icon.SetValueChangedDelegate(_ => IconSelectCallback());
+            collect.LocalPosition = collect.LocalPosition with { Z = -1f };
+        }
+        if (spriteObject?.FindChild(CollectFullName) is { } full && full.GetComponent<UIButton>() is { } fullIcon)
+        {
+            collectIconFull = fullIcon;
+            fullIcon.SetValueChangedDelegate(_ => IconSelectCallback());
+        }
+        DisplayCollectIcon();
+        if (building.IsInvisibleTower() && !isPlaceholder)
+        {
+            if (spriteObject?.FindChild("Appear")?.GetComponent<PackedSprite>() is { } appear)
+                appear.Hidden = true;
+        }
+        if (building.IsHeroThrone() && MayShowHero(player))
+            StartHeroAppear();
+        if (building.GetTypeId() == 19 && building.GetLevel() == 11)
+            spriteObject?.FindChild("GemTreeBackgroundShining")?.SetActive(true);
+        if (building.IsTrap() && mapManager?.LockedTrapIconTemplate is { } lockedIcon)
+            GameObject.FindChild(lockedIcon.Name)?.SetActive(building.LivesCounter < 0);
+        ShowOrHideCloudTip();
     }
 
+    private bool MayShowHero(Player? player) =>
+        !isPlaceholder
+        && !heroShown
+        && (player is null || !player.IsInTutorial() || player.tutorialStep > HeroTutorialStep)
+        && building!.GetState() != Building.BuildingState.Building
+        && mapManager?.GetUIManager()?.IsBuyMode() != true;
+
+    /// <summary>After the real picture replaced the stand-by one, or a hero changed: looks again, in place.</summary>
     public override void ReinitVisuals()
     {
-        // Pending: village building view
+        base.ReinitVisuals();
+        if (GetBuildingTemplateObject() is { } spriteObject)
+        {
+            spriteObject.LocalScale = Vector3.One;
+            spriteObject.LocalPosition = Vector3.Zero;
+            if (
+                building is not null
+                && packedSprite?.GameObject.GetComponent<LevelSwitcherBehaviour>()
+                    is { changeScale: true, Scales: { } scales }
+                && building.GetLevel() - 1 < scales.Length
+                && building.GetLevel() > 0
+            )
+                spriteObject.LocalScale = scales[building.GetLevel() - 1];
+        }
+        InitVisuals();
+        if (building is not null)
+            MoveTo(building.GetMapPosition());
     }
 
+    protected override void OnFrame()
+    {
+        if (building is null)
+            return;
+        if (buildingIsUndeadPropOrTreeOrGrave && building.GetState() != Building.BuildingState.Deleting)
+            return;
+        if (lifeProgressBar is not null)
+            UpdateLifeProgressBar();
+        if (building.IsWall())
+            return;
+        if (buildingIsDefense || buildingIsAnimatedTrap)
+            UpdateTurrets();
+        var frame = (int)Time.FrameCount;
+        if (frame < nextProgressUpdateFrame)
+            return;
+        nextProgressUpdateFrame = frame + SlowRefreshFrames;
+        // Reading the action's progress is what completes a finished action while the village is shown.
+        if (
+            actionProgressBar is not null
+            || building.HasActionInProgress()
+            || building.GetState() == Building.BuildingState.TrainingPaused
+        )
+            UpdateActionProgressBar();
+        if (collectIcon is not null)
+            DisplayCollectIcon();
+        if (buildingIsResourceContainer || cloudAction is not null)
+        {
+            AdaptVisualBasedOnLevelAndQuantity();
+            ShowOrHideCloudTip();
+        }
+        if (
+            buildingIsHeroThrone
+            && !isPlaceholder
+            && !heroShown
+            && GameManager.GetPlayerData() is { } player
+            && player.IsInTutorial()
+            && player.tutorialStep > HeroTutorialStep
+        )
+            StartHeroAppear();
+    }
+
+    /// <summary>The bar and time left of a running action, made on demand and removed when it ends.</summary>
     public void UpdateActionProgressBar()
     {
-        // Pending: village building view
+        if (building is null)
+            return;
+        var paused = building.GetState() == Building.BuildingState.TrainingPaused;
+        if (!building.HasActionInProgress() && !paused)
+        {
+            if (actionProgressBar is null)
+                return;
+            Engine.Destroy(actionProgressBar.GameObject);
+            actionProgressBar = null;
+            timeLeft = null;
+            shownSecondsLeft = -1;
+            ShowOrHideCloudTip();
+            return;
+        }
+        ShowOrHideCloudTip();
+        if (actionProgressBar is null)
+        {
+            // No bar for an action about to end; reading its time left completes it once it is over.
+            if (!paused && building.GetCurrentActionTimeLeftInMilliSeconds() < 1000)
+                return;
+            if (!MakeActionProgressBar())
+                return;
+        }
+        // Reading the progress completes the action when its time is over.
+        var progress = paused ? 1f : building.GetCurrentActionProgress();
+        var secondsLeft = paused ? 0 : building.GetCurrentActionTimeLeftInSeconds();
+        var bar = actionProgressBar!;
+        if (bar.Value != progress)
+            bar.Value = progress;
+        if (paused)
+        {
+            if (timeLeft is not null)
+                timeLeft.Text = "{edit_boat_full}";
+            shownSecondsLeft = -1;
+        }
+        else if (secondsLeft != shownSecondsLeft)
+        {
+            shownSecondsLeft = secondsLeft;
+            if (timeLeft is not null)
+                timeLeft.Text = WorldStats.ConvertSecondsToString(secondsLeft);
+        }
+        if (
+            buildingIsHeroThrone
+            && building.GetState()
+                is Building.BuildingState.TrainingHeroBasic
+                    or Building.BuildingState.TrainingHeroMaster
+            && mapManager?.HeroTrainerTemplate is { } trainer
+            && bar.GameObject.FindChild(trainer.Name) is null
+        )
+        {
+            var figure = trainer.Instantiate(bar.GameObject);
+            figure.Name = trainer.Name;
+            figure.LocalPosition = HeroTrainerPosition;
+            figure.LocalScale = HeroTrainerScale;
+        }
     }
 
+    private bool MakeActionProgressBar()
+    {
+        if (mapManager?.ActionProgressBarTemplate is not { } template)
+            return false;
+        var node = template.Instantiate(GameObject);
+        var height = packedSprite?.Definition?.CellHeight ?? 0;
+        node.LocalPosition = new Vector3(0f, MathF.Max(BarMinHeight, BarHeightShare * height), -1f);
+        actionProgressBar = node.GetComponent<UIProgressBar>();
+        timeLeft = node.FindChild(TimeLeftName)?.GetComponent<SpriteText>();
+        shownSecondsLeft = -1;
+        return actionProgressBar is not null;
+    }
+
+    /// <summary>Draws the building as a ruin (sprite hidden, smoke on its grass) or whole again.</summary>
     public void ShowDestroyedBuilding(bool destroyed)
     {
-        // Pending: village building view
+        showDestroyed = destroyed;
+        AdaptVisibility();
+        if (GameObject.FindChild(GrassName)?.FindChild(ExplosionName)?.GetComponent<PackedSprite>() is not { } smoke)
+            return;
+        smoke.GameObject.SetActive(true);
+        smoke.Hidden = !destroyed;
+        var variant = (int)((RuinVariants * EngineRandom.Value + 1f) % RuinVariants);
+        smoke.SetFrame(0, variant);
     }
 
+    /// <summary>Repairs a ruin over 20 s, then takes the repair bar away.</summary>
     public void UpdateLifeProgressBar()
     {
-        // Pending: village building view
+        if (building is null || lifeProgressBar is null)
+            return;
+        if (!building.IsDestroyed())
+        {
+            lifeProgressBar.GameObject.SetActive(false);
+            Engine.Destroy(lifeProgressBar.GameObject);
+            lifeProgressBar = null;
+            return;
+        }
+        repairProgress += Time.FrameDeltaTime / RepairSeconds;
+        building.RepairDamages(repairProgress);
+        lifeProgressBar.CurrentValue = building.GetHP();
+        if (repairProgress > RuinEndsAt && showDestroyed)
+        {
+            ShowDestroyedBuilding(false);
+            if (building.IsWall())
+                AdaptWallDirection(GameManager.GetPlayerData()?.map, building.GetMapPosition());
+            else
+                AdaptVisualBasedOnLevelAndQuantity();
+        }
     }
 
+    /// <summary>Moves the map's one name-and-level label over this building and shows it.</summary>
     public void ShowBuildingNameLevel()
     {
-        // Pending: village building view
+        if (building is null || mapManager?.GetBuildingNameLevelLabel() is not { } label)
+            return;
+        var height =
+            building.IsHeroThrone() ? 110f
+            : building.GetTypeId() == 33 ? 200f
+            : 100f;
+        label.GameObject.SetParent(GameObject);
+        label.GameObject.LocalPosition = new Vector3(0f, height, -1f);
+        label.Text = NameLevelText(building);
+        label.GameObject.SetActive(true);
+        label.Hidden = false;
     }
+
+    /// <summary>The label's text: the name in its colour, then the level in its own.</summary>
+    public static string NameLevelText(Building building)
+    {
+        var name = ColorTag(BUILDING_NAME_COLOR);
+        var level = ColorTag(BUILDING_LEVEL_COLOR);
+        var title = name + "{building_name_" + building.GetName() + "}";
+        if (building.IsGuildHouse())
+            return title
+                + level
+                + (building.GetLevel() == 1 ? "\n{destroyed}" : "\n{level} " + Number(building.GetLevel() - 1));
+        if (building.IsHeroThrone() && building.hero is { } hero)
+            return name
+                + "{Troop_Name_"
+                + Number((int)hero.GetHeroType())
+                + "}"
+                + level
+                + "\n{level} "
+                + Number(hero.GetLevel());
+        if (building.IsHeroThrone() || building.IsTree())
+            return title;
+        return title + level + "\n{level} " + Number(building.GetLevel());
+    }
+
+    private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string ColorTag(Color color) =>
+        "[#"
+        + ((int)MathF.Round(color.R * 255f)).ToString("X2", System.Globalization.CultureInfo.InvariantCulture)
+        + ((int)MathF.Round(color.G * 255f)).ToString("X2", System.Globalization.CultureInfo.InvariantCulture)
+        + ((int)MathF.Round(color.B * 255f)).ToString("X2", System.Globalization.CultureInfo.InvariantCulture)
+        + "]";
 
     public void HideBuildingNameLevel()
     {
-        // Pending: village building view
+        if (mapManager?.GetBuildingNameLevelLabel() is not { } label)
+            return;
+        label.Hidden = true;
+        label.GameObject.SetParent(mapManager.GameObject);
     }
 
+    private PackedSprite? ScaffoldSprite() =>
+        GameObject.FindChild(GrassName)?.FindChild(ScaffoldName)?.GetComponent<PackedSprite>();
+
+    private PackedSprite? Smith() =>
+        GetBuildingTemplateObject()?.FindChild("Forgerer")?.GetComponent<PackedSprite>()
+        ?? GameObject.Find("Forge/Forgerer")?.GetComponent<PackedSprite>();
+
+    /// <summary>Fades the scaffold in over the building's grass and raises it.</summary>
     public IEnumerator ShowScaffold()
     {
-        // Pending: village building view
-        yield break;
+        if (building is null || !building.IsUpgradingOrBuildingOrDeletingOrTrainingHero())
+            yield break;
+        if (ScaffoldSprite() is not { } scaffold)
+            yield break;
+        scaffold.GameObject.SetActive(true);
+        scaffold.Hidden = false;
+        scaffold.SetFrame(0, 0);
+        var alpha = 0f;
+        scaffold.Color = new Color(1f, 1f, 1f, alpha);
+        yield return Wait.Frame;
+        while (true)
+        {
+            scaffold.Hidden = false;
+            alpha += ScaffoldFadeStep;
+            if (alpha > 1f)
+                break;
+            scaffold.Color = new Color(1f, 1f, 1f, alpha);
+            yield return Wait.Frame;
+        }
+        isShowingScaffold = true;
+        yield return Wait.Seconds(ScaffoldPause);
+        scaffold.PlayAnim(0, ScaffoldAnimCompleted);
     }
 
+    public void ScaffoldAnimCompleted(PackedSprite sprite)
+    {
+        _ = sprite;
+        isShowingScaffold = false;
+    }
+
+    /// <summary>Folds the scaffold and fades it out.</summary>
     public IEnumerator HideScaffold()
     {
-        // Pending: village building view
-        yield break;
+        isShowingScaffold = false;
+        if (ScaffoldSprite() is not { } scaffold)
+            yield break;
+        scaffold.PlayAnimInReverse(0);
+        yield return Wait.Seconds(ScaffoldPause);
+        var alpha = 1f;
+        scaffold.Color = Color.White;
+        yield return Wait.Frame;
+        while (true)
+        {
+            alpha -= ScaffoldFadeStep;
+            if (alpha < 0f)
+                break;
+            scaffold.Color = new Color(1f, 1f, 1f, alpha);
+            yield return Wait.Frame;
+        }
+        scaffold.Hidden = true;
+    }
+
+    // A scaffold removal that came while the view was off the map waits until it is back.
+    private void StartHideScaffold()
+    {
+        if (GameObject.ActiveInHierarchy)
+            this.StartGuardedRoutine(HideScaffold());
+        else
+            hideScaffold = true;
     }
 
     /// <summary>Shows the hero and the scaffold again once a stashed building stands on the map again.</summary>
     public void ShowHeroAndScafoldAfterPuttingBackOnMap()
     {
-        // Pending: village building view
-    }
-
-    protected override void OnFrame()
-    {
-        // Pending: village building view
+        if (showHero)
+        {
+            showHero = false;
+            StartHeroAppear();
+        }
+        if (hideScaffold)
+        {
+            hideScaffold = false;
+            this.StartGuardedRoutine(HideScaffold());
+        }
     }
 
     protected override void OnRemove()
     {
-        // Pending: village building view
+        UnsubscribeFromBuilding();
+        if (mapManager is { IsGone: false } && mapManager.GetBuildingNameLevelLabel() is { IsGone: false } label)
+        {
+            if (label.GameObject.Parent == GameObject)
+                HideBuildingNameLevel();
+        }
     }
 }

@@ -13,6 +13,12 @@ public partial class EditUIManager
         return false;
     }
 
+    /// <summary>Collects the selected producer into the storages, with the flying currency.</summary>
+    public void Collect()
+    {
+        // Pending: collecting and gem trees
+    }
+
     public void initGemTreeAnimation(Building tree)
     {
         // Pending: collecting and gem trees

@@ -23,4 +23,24 @@ public partial class EditUIManager
     {
         // Pending: feature openers
     }
+
+    public void DisplayReplayPopup()
+    {
+        // Pending: feature openers
+    }
+
+    public void DisplayTrainPopup()
+    {
+        // Pending: feature openers
+    }
+
+    public void DisplayImprovePopup()
+    {
+        // Pending: feature openers
+    }
+
+    public void DisplayCraftingPopup()
+    {
+        // Pending: feature openers
+    }
 }

@@ -70,6 +70,13 @@ public partial class EditUIManager
 
     public BuildingEditBehaviour? GetSelectedBuilding() => currentBuilding;
 
+    /// <summary>The buildings of a multiple selection, or none.</summary>
+    public List<BuildingEditBehaviour>? GetWholeSelection()
+    {
+        // Pending: selection buttons
+        return currentMultiselection;
+    }
+
     public void AddToSelection(BuildingEditBehaviour building)
     {
         // Pending: selection buttons

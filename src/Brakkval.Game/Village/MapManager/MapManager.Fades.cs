@@ -29,8 +29,7 @@ public partial class MapManager
             layer
         );
 
-    public static void FadeLoadingBackground() =>
-        FadeBlackBackground(0f, 0.6f, 0.2f, -1f, -1f, 1, true, "{loading}");
+    public static void FadeLoadingBackground() => FadeBlackBackground(0f, 0.6f, 0.2f, -1f, -1f, 1, true, "{loading}");
 
     public static void FadeOffLoadingBackground() => FadeBlackBackground(0f, 0.6f, 0.2f, -1.7f, -1f, 1, true, "");
 
