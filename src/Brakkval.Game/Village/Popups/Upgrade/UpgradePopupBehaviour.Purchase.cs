@@ -13,8 +13,8 @@ public sealed partial class UpgradePopupBehaviour
         if (buildingSceneObject is not { } view)
             return;
         var result = isMultiselectionActive
-            ? view.StartUpgradeMultipleSelection(listOfBuildings!, AnyBuilder)
-            : view.StartUpgrade(AnyBuilder);
+            ? view.StartUpgradeMultipleSelection(listOfBuildings!)
+            : view.StartUpgrade();
         Close();
         OnUpgradeAttempted(result, view);
     }
@@ -39,9 +39,6 @@ public sealed partial class UpgradePopupBehaviour
         }
         VillageObjects.Hud?.RefreshCurrentButtons();
     }
-
-    /// <summary>Any free builder takes the work.</summary>
-    private const int AnyBuilder = -1;
 
     private static void RemindToSecureVillage()
     {
