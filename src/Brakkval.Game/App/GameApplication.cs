@@ -65,6 +65,7 @@ public static partial class GameApplication
         GameManager.ResetServicesClassState();
         SystemAlertPopup.ResetClassState();
         GameTip.ResetClassState();
+        Qx.Village.SheepBehaviour.ResetClassState();
         LoadingPanel.ResetClassState();
         SocialAndroidConnector.ResetClassState();
         FBExtensions.Reset();

@@ -26,6 +26,7 @@ public static class EditScene
         SettingsPanelLayout.Build(gui);
         UberInfoPopupLayout.Build(gui);
         EditHudLayout.Build(gui);
+        EditModesLayout.Build(gui);
         VillagePopupsLayout.Build(gui);
     }
 }

@@ -1,34 +1,292 @@
 using System.Collections;
 using System.Numerics;
+using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
 
 namespace Qx.Village;
 
+// Village life outside the player's own building: graves left by battles, trees growing back, and the tutorial's
+// scripted attack on the first defence.
 public partial class EditMapManager
 {
+    private const int GraveBeer = 30;
+    private const float GraveRingSeconds = 0.1f;
+    private const int GraveRings = 84;
+    private const int TreeType = BuildingStats.TYPE_TREE1;
+    private const int GemTreeType = BuildingStats.TYPE_TREE_2x2;
+    private const int GrantedGemTreeLevel = 11;
+    private const int ZombieType = TroopStats.TROOP_TYPE_UNDEAD;
+    private const string ZombieName = "Zombie";
+    private const int CameraCatchUpFrames = 10;
+    private const float FakeAttackEndWait = 1f;
+
+    // The tree kinds that grow back, walked from the rarest to the commonest when one is drawn.
+    private static readonly int[] GrowingTreeLevels = [16, 15, 14, 13, 12, 11, 10, 7, 6, 3, 2];
+    private static readonly int[] GrowingGemTreeLevels = [1, 2, 11];
+
     public bool collectingGraves;
 
-    /// <summary>One attempt to grow a tree on a free place.</summary>
+    /// <summary>Collects every grave of the village in rings spreading from the tapped one, then removes them.</summary>
+    public IEnumerator CollectGraves(BuildingEditBehaviour? building)
+    {
+        collectingGraves = true;
+        var rings = new SortedDictionary<int, List<BuildingEditBehaviour?>>();
+        var player = GameManager.GetPlayerData();
+        if (building?.building is not { } tapped || player?.map is not { } map)
+        {
+            collectingGraves = false;
+            yield break;
+        }
+        var p0 = tapped.GetMapPosition();
+        for (int j = 0; j < Player.MAP_SIZE; j++)
+        for (int i = 0; i < Player.MAP_SIZE; i++)
+        {
+            if (map[i, j] is not { } grave || !grave.IsGrave())
+                continue;
+            var g = grave.GetMapPosition();
+            int dx = p0.X - g.X;
+            int dy = p0.Y - g.Y;
+            int ring = (int)MathF.Sqrt(dx * dx + dy * dy);
+            if (!rings.TryGetValue(ring, out var list))
+                rings[ring] = list = [];
+            list.Add(FindBuilding(grave));
+        }
+        var ui = GetUIManager();
+        for (int ring = 0; ring < GraveRings; ring++)
+        {
+            if (!rings.TryGetValue(ring, out var graves))
+                continue;
+            foreach (var view in graves)
+            {
+                if (view?.GetBuildingTemplateObject()?.GetComponentInChildren<PackedSprite>(true) is not { } sprite)
+                    continue;
+                if (sprite.AnimationCount == 0)
+                    continue;
+                sprite.PlayAnim(0);
+                player.StoreCurrency(BuildingStats.BuildingProductionType.Beer, GraveBeer);
+                ui?.TriggerCollectAnimation(view, BuildingStats.BuildingProductionType.Beer, GraveBeer);
+            }
+            yield return Wait.Seconds(GraveRingSeconds);
+        }
+        foreach (var graves in rings.Values)
+        foreach (var view in graves)
+        {
+            if (view is null)
+                continue;
+            view.building?.Remove();
+            buildingsList?.Remove(view);
+            view.GameObject.Detach();
+            Engine.Destroy(view.GameObject);
+        }
+        player.ClearGridCache();
+        player.ClearBuildingsCache();
+        rings.Clear();
+        collectingGraves = false;
+    }
+
+    /// <summary>One attempt to grow a tree or a gem tree on a free place; a crowded village grows nothing.</summary>
     public void TrySpawnTree()
     {
-        // Pending: graves and trees
+        if (GameManager.GetPlayerData() is not { } player || player.map is not { } map)
+            return;
+        if (CountTreesWithGems(map) >= BuildingStats.MAXTREESONMAP)
+            return;
+        float treeWeights = 0f;
+        foreach (int level in GrowingTreeLevels)
+            treeWeights += TreeWeight(TreeType, level);
+        treeWeights += TreeWeight(TreeType, 1);
+        float gemTreeWeights = 0f;
+        foreach (int level in GrowingGemTreeLevels)
+            gemTreeWeights += TreeWeight(GemTreeType, level);
+        float draw = EngineRandom.Range(0f, treeWeights + gemTreeWeights);
+        int a = EngineRandom.Range(0, Player.MAP_SIZE);
+        int b = EngineRandom.Range(0, Player.MAP_SIZE);
+        bool gemTree = draw > treeWeights;
+        int size = gemTree ? 2 : 1;
+        float weight = gemTree ? draw - treeWeights : draw;
+        if (FindFreePlace(player, a, b, size) is { } place)
+            SpawnTree(place.X, place.Y, size, weight);
     }
 
-    public bool TrySpawnGemTree()
+    private static int CountTreesWithGems(Building?[,] map)
     {
-        // Pending: graves and trees
-        return false;
+        int count = 0;
+        foreach (var building in map)
+        {
+            if (building is not null && building.IsRenderable() && Building.IsTreeWithGems(building))
+                count++;
+        }
+        return count;
     }
 
-    public GameObject? AddGemTreeAnimation(Vector3 position)
+    private static float TreeWeight(int type, int level) =>
+        WorldStats.GetInstance().GetBuildingStats(type, level)?.GetShootingSpeed() ?? 0f;
+
+    // Looks forward from the random start, then backward from it: only the cells on the start's two diagonal
+    // quadrants are ever looked at.
+    private static Point? FindFreePlace(Player player, int a, int b, int size)
     {
-        // Pending: graves and trees
+        var origin = new Point(0, 0);
+        for (int i = a; i < Player.MAP_SIZE; i++)
+        for (int k = b; k < Player.MAP_SIZE; k++)
+        {
+            if (player.TryMoveBuilding(origin, new Point(i, k), size, false, false, false))
+                return new Point(i, k);
+        }
+        for (int i = a; i >= 0; i--)
+        for (int k = b; k >= 0; k--)
+        {
+            if (player.TryMoveBuilding(origin, new Point(i, k), size, false, false, false))
+                return new Point(i, k);
+        }
         return null;
     }
 
+    /// <summary>Grows the kind of tree the drawn weight falls on.</summary>
+    public void SpawnTree(int x, int y, int size, float treesCount)
+    {
+        float w = treesCount;
+        if (size == 2)
+        {
+            float afterRarest = w - TreeWeight(GemTreeType, GrantedGemTreeLevel);
+            int gemLevel =
+                afterRarest <= 0f ? GrantedGemTreeLevel
+                : afterRarest - TreeWeight(GemTreeType, 2) > 0f ? 1
+                : 2;
+            SpawnBuilding(x, y, GemTreeType, gemLevel);
+            return;
+        }
+        int level = 1;
+        foreach (int candidate in GrowingTreeLevels)
+        {
+            w -= TreeWeight(TreeType, candidate);
+            if (w <= 0f)
+            {
+                level = candidate;
+                break;
+            }
+        }
+        SpawnBuilding(x, y, TreeType, level);
+    }
+
+    /// <summary>Puts a new building into the village and shows it.</summary>
+    public void SpawnBuilding(int x, int y, int type, int level)
+    {
+        if (GameManager.GetPlayerData() is not { } player)
+            return;
+        var building = new Building(type, level, 1, x, y, 0, 0L, 0L, false);
+        if (player.InsertBuilding(building) is { } inserted)
+            InstantiateBuilding(inserted, x, y);
+        player.ClearGridCache();
+        player.ClearBuildingsCache();
+    }
+
+    /// <summary>Grows a gem tree granted by a live event; false when no 2 by 2 place is free.</summary>
+    public bool TrySpawnGemTree()
+    {
+        if (GameManager.GetPlayerData() is not { } player)
+            return false;
+        int a = EngineRandom.Range(0, Player.MAP_SIZE);
+        int b = EngineRandom.Range(0, Player.MAP_SIZE);
+        if (FindFreePlace(player, a, b, 2) is not { } place)
+            return false;
+        SpawnBuilding(place.X, place.Y, GemTreeType, GrantedGemTreeLevel);
+        return true;
+    }
+
+    /// <summary>The gem count animation over a gem tree, under the map root.</summary>
+    public GameObject? AddGemTreeAnimation(Vector3 position)
+    {
+        if (GemTreeAnimTemplate is null)
+            return null;
+        var animation = GemTreeAnimTemplate.Instantiate(GameObject);
+        animation.LocalPosition = new Vector3(position.X, position.Y, -2f);
+        return animation;
+    }
+
+    /// <summary>The gem count animation on a layer of its own (the live-event page's reward).</summary>
+    public GameObject? AddGemAnimation(Vector3 position, string layerName)
+    {
+        if (GemTreeAnimTemplate is null)
+            return null;
+        var animation = GemTreeAnimTemplate.Instantiate(GameObject);
+        int layer = Engine.Layers.NameToLayer(layerName);
+        if (layer >= 0)
+            ChangeLayer(animation, layer);
+        animation.LocalPosition = new Vector3(position.X, position.Y, -3f);
+        return animation;
+    }
+
+    /// <summary>
+    /// The tutorial's fake attack: four attackers walk to the first defence, which fires at them while the camera
+    /// follows them, until the defence has done.
+    /// </summary>
     public IEnumerator StartDefendMode()
     {
-        // Pending: graves and trees
-        yield break;
+        var game = GameManager.Instance;
+        game?.CurrentBattleContext?.Destroy();
+        var battle = new BattleContext(GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond)
+        {
+            Defender = GameManager.GetPlayerData(),
+        };
+        battle.increaseFrameNumber();
+        battle.State = BattleContext.BattleState.Attacking;
+        if (game is not null)
+            game.CurrentBattleContext = battle;
+        battleContext = battle;
+        if (canonBuilding?.building is not { } defence)
+            yield break;
+        var p = defence.GetMapPosition();
+        GameObject? followed = null;
+        foreach (var (dx, dy) in new[] { (8, 4), (9, 4), (9, 6), (9, 5) })
+            followed = InstanciateZombie(Math.Clamp(p.X + dx, 0, 41), Math.Clamp(p.Y + dy, 0, 41), ZombieType);
+        var start = GameObject.LocalPosition;
+        for (int i = 0; i <= CameraCatchUpFrames; i++)
+        {
+            var target = FollowPoint(followed, start);
+            float t = i / (float)CameraCatchUpFrames;
+            GameObject.LocalPosition = start - (start - target) * (t * t * t * t);
+            yield return Wait.Frame;
+        }
+        canonBuilding.attackMode = true;
+        while (canonBuilding is { attackMode: true })
+        {
+            GameObject.LocalPosition = FollowPoint(followed, GameObject.LocalPosition);
+            yield return Wait.Frame;
+        }
+        yield return Wait.Seconds(FakeAttackEndWait);
+        // Pending: tutorial engine
+        battle.Destroy();
+        if (game?.CurrentBattleContext == battle)
+            game.CurrentBattleContext = null;
+        battleContext = null;
+    }
+
+    private static Vector3 FollowPoint(GameObject? followed, Vector3 fallback)
+    {
+        if (followed is null || followed.IsGone)
+            return fallback;
+        var local = followed.LocalPosition;
+        return new Vector3(-local.X, -local.Y, 0f);
+    }
+
+    /// <summary>One of the tutorial's attackers, released into the village's battle so that the defences see it.</summary>
+    public GameObject InstanciateZombie(int x, int y, int type)
+    {
+        var troop = new Troop(type);
+        troop.SetScreenPosition(WorldStats.MapToScreen(x, y, 1));
+        GameManager.GetBattleContext()?.AddTroop(troop);
+        var template = GetUnitTemplate(type, out bool isPlaceholder);
+        var zombie = new GameObject(ZombieName, GameObject);
+        zombie.WorldPosition = troop.GetScreenPosition();
+        zombie.LocalEulerAngles = GameObject.LocalEulerAngles;
+        if (template is not null)
+            template.Instantiate(zombie).LocalPosition = Vector3.Zero;
+        // Pending: tutorial attackers
+        if (isPlaceholder)
+            RegisterTroopToUpdate(zombie, type);
+        return zombie;
     }
 }

@@ -1,94 +1,222 @@
 using System.Collections;
 using System.Numerics;
+using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
+using Qx.Ui;
 
 namespace Qx.Village;
 
+// Directing the player's eye (a bouncing arrow and a zoom onto a building), going to attack, the idle troop figures
+// round the boats and taverns, and quest progress made in the village.
 public partial class EditMapManager
 {
+    private const float ArrowHeight = 250f;
+    private const float ArrowHeightOverStorage = 200f;
+    private const float ArrowTowardViewer = -1.4f;
+    private const int ArrowShows = 4;
+    private const float ArrowShowSeconds = 0.7f;
+    private const float TroopFigureAhead = 0.1f;
+    private const float TroopBesideSource = 90f;
+    private const int TrainingSoundReads = 1;
+    private const int ArmyForgeShopPosition = 4;
+    private const string TroopObjectName = "Troop";
+
+    private static readonly Vector3 ZoomOffset = new(0f, -150f, 0f);
+
     /// <summary>Idle troop views by troop type.</summary>
     public Dictionary<int, List<TroopEditBehaviour>>? troops = [];
 
+    /// <summary>A bouncing arrow over an object, shown four times.</summary>
     public IEnumerator ShowArrow(GameObject parent, float yDelta)
     {
-        // Pending: pointing and idle troops
-        yield break;
+        if (InGameArrowTemplate is null || parent.IsGone)
+            yield break;
+        var arrow = InGameArrowTemplate.Instantiate(parent);
+        arrow.WorldPosition = parent.WorldPosition;
+        arrow.LocalPosition += new Vector3(0f, yDelta, ArrowTowardViewer);
+        arrow.SetLayerRecursively(parent.Layer);
+        for (int i = 0; i < ArrowShows; i++)
+        {
+            if (!arrow.IsGone)
+                arrow.GetComponent<UIPanel>()?.BringIn();
+            yield return Wait.Seconds(ArrowShowSeconds);
+        }
     }
 
-    public void PointAtTownhall()
+    // The arrow over a building, the zoom onto it, and its selection where asked.
+    private void PointAt(BuildingEditBehaviour? view, float arrowHeight, bool select)
     {
-        // Pending: pointing and idle troops
+        if (view is null || view.IsGone)
+            return;
+        if (arrowHeight > 0f)
+            this.StartGuardedRoutine(ShowArrow(view.GameObject, arrowHeight));
+        this.StartGuardedRoutine(ZoomToPosition(view.GameObject.LocalPosition, ZoomOffset, 0f));
+        if (select)
+            SelectSpecificBuilding(view);
     }
+
+    public void PointAtTownhall() => PointAt(townhallBuilding, ArrowHeight, true);
 
     public void PointAtContainer(int resourceType, bool selectBuilding)
     {
-        // Pending: pointing and idle troops
+        var container = (BuildingStats.BuildingProductionType)resourceType switch
+        {
+            BuildingStats.BuildingProductionType.Beer => beerContainerBuilding,
+            BuildingStats.BuildingProductionType.Gold => goldContainerBuilding,
+            _ => null,
+        };
+        PointAt(container ?? nectarContainerBuilding, ArrowHeightOverStorage, selectBuilding);
     }
 
-    public void PointAtHeroThrone()
-    {
-        // Pending: pointing and idle troops
-    }
+    public void PointAtHeroThrone() => PointAt(heroThroneBuilding, 0f, false);
 
-    public void PointAtGuildHouse()
-    {
-        // Pending: pointing and idle troops
-    }
+    public void PointAtGuildHouse() => PointAt(guildBuilding, ArrowHeight, false);
 
     public void PointAtBoat()
     {
-        // Pending: pointing and idle troops
+        if (buildingsList is null)
+            return;
+        foreach (var view in buildingsList)
+        {
+            if (!view.IsGone && view.building?.IsTroopGatherer() == true)
+            {
+                PointAt(view, ArrowHeight, false);
+                return;
+            }
+        }
     }
 
+    /// <summary>At a forge that is free (or the first one), or the strongest; without any, the shop's forge.</summary>
     public void PointAtForge(bool notWorking)
     {
-        // Pending: pointing and idle troops
+        if (forgeBuildings is not { Count: > 0 } forges)
+        {
+            GetUIManager()?.ShowItemInShopAndMakeButtonBlink(ArmyForgeShopPosition, ShopStats.Category.Army);
+            return;
+        }
+        BuildingEditBehaviour? forge = null;
+        if (notWorking)
+        {
+            foreach (var candidate in forges)
+            {
+                if (candidate.building?.HasActionInProgress() == false)
+                {
+                    forge = candidate;
+                    break;
+                }
+            }
+            forge ??= forges[0];
+        }
+        else
+            forge = GetForgeWithHighestLevel();
+        PointAt(forge, ArrowHeight, true);
     }
 
-    public void PointAtBuilding(int buildingID)
-    {
-        // Pending: pointing and idle troops
-    }
+    public void PointAtBuilding(int buildingID) => PointAt(FindBuilding(buildingID), ArrowHeight, true);
 
     public void SelectHeroThrone()
     {
-        // Pending: pointing and idle troops
+        if (heroThroneBuilding is not null)
+            SelectSpecificBuilding(heroThroneBuilding);
     }
 
     public bool SelectLowLevelHeroThrone()
     {
-        // Pending: pointing and idle troops
-        return false;
+        if (lowLevelHeroThroneBuilding is null)
+            return false;
+        SelectSpecificBuilding(lowLevelHeroThroneBuilding);
+        return true;
     }
 
+    /// <summary>The attack button: the attack panel with troops that can fight, otherwise the tavern to recruit some.</summary>
     public void GoToAttackMode()
     {
-        // Pending: pointing and idle troops
+        GetUIManager()?.StopAttackButtonBlink();
+        if (GameManager.GetPlayerData()?.GetTotalTroopsCountThatCanFight(false) is > 0)
+        {
+            // Pending: attack panel
+            return;
+        }
+        ShowRecruitTroopsBeforeFight();
     }
 
     public void ShowRecruitTroopsBeforeFight()
     {
-        // Pending: pointing and idle troops
+        if (GetUIManager() is { } ui)
+            ui.IsTutoTrainTroops = true;
+        PointAt(tavernBuilding, ArrowHeight, false);
     }
 
+    /// <summary>Shows a stored troop as a figure near its boat or tavern.</summary>
     public void InstanciateTroop(Troop troop, Building? sourceBuilding, Vector3 position)
     {
-        // Pending: pointing and idle troops
+        float z = (GameObject.WorldPosition.Y + 1483f - position.Y) / -1000f - TroopFigureAhead;
+        int type = troop.GetTypeId();
+        var template = GetUnitTemplate(type, out bool isPlaceholder);
+        var figure = new GameObject(TroopObjectName, GameObject)
+        {
+            LocalPosition = new Vector3(position.X, position.Y, z),
+        };
+        var view = figure.AddComponent<TroopEditBehaviour>();
+        if (template is not null)
+            template.Instantiate(figure).LocalPosition = Vector3.Zero;
+        troop.SetScreenPosition(new Vector3(position.X, position.Y, z));
+        if (sourceBuilding is not null)
+            view.Init(troop, sourceBuilding, isPlaceholder);
+        if (isPlaceholder)
+            RegisterTroopToUpdate(figure, type);
+        troops ??= [];
+        if (!troops.TryGetValue(type, out var list))
+            troops[type] = list = [];
+        list.Add(view);
     }
 
+    /// <summary>A troop has finished training: it walks out of its tavern to its boat.</summary>
     public void OnTroopTrainedEvent(Building? trainingCamp, Building finalContainer, Troop troop)
     {
-        // Pending: pointing and idle troops
+        var player = GameManager.GetPlayerData();
+        var source = trainingCamp ?? player?.GetTavern(0);
+        if (source is null)
+            return;
+        InstanciateTroop(troop, finalContainer, source.GetScreenPosition() + new Vector3(TroopBesideSource, 0f, 0f));
+        if (trainingCamp is null)
+            return;
+        if (troop.GetTrainingSoundIndexes() is { Length: > 0 } sounds && !dontPlayTrainingSounds)
+            SoundManager.Instance.PlayRandomSound(sounds, TrainingSoundReads);
+        GameManager.Instance?.UpdatePlayerDataAchievements();
     }
 
+    /// <summary>Takes away the figure of a troop that left (donated or discarded).</summary>
     public void RemoveTroop(Troop troop)
     {
-        // Pending: pointing and idle troops
+        if (troops is null)
+            return;
+        foreach (var (type, list) in troops)
+        {
+            int index = list.FindIndex(view => view.troop == troop);
+            if (index < 0)
+                continue;
+            if (!list[index].IsGone)
+                Engine.Destroy(list[index].GameObject);
+            list.RemoveAt(index);
+            if (list.Count == 0)
+                troops.Remove(type);
+            return;
+        }
     }
 
+    /// <summary>Training and achievement chapters move on in the village: the activities popup follows.</summary>
     public void OnEditModeChapterProgress(Chapter c)
     {
-        // Pending: pointing and idle troops
+        if (c.GetChapterType() is not (Chapter.Type.Training or Chapter.Type.Achievement) || GetUIManager() is null)
+            return;
+        var popup = GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName);
+        var diary = GameManager.GetPlayerData()?.Diary;
+        bool reached = diary is not null && diary.QuestProgress == c.GetRequirements();
+        if (reached)
+            popup?.Display(TabbedPopupBehaviour.PageType.Quest);
+        // Pending: quest page
     }
 }

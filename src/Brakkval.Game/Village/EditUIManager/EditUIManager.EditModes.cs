@@ -1,9 +1,24 @@
+using System.Collections;
+using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Ui;
 
 namespace Qx.Village;
 
+// The edit modes: buy mode, in which a bought building is held until its place is accepted, and architect mode, in
+// which the village is rearranged and then kept or put back as it was.
 public partial class EditUIManager
 {
+    public const string AcceptBuyButtonName = "AcceptBuyButton";
+    public const string BuildingNameLabelName = "BuildingNameLabel";
+    private const string ShowMeArrowName = "ShowMeArrow";
+    private const string BuyStampTextName = "control_text";
+    private const string AuthoringSceneName = "Editor";
+    private const float HalfOpacity = 0.5f;
+    private const float RestoreWaitSeconds = 0.1f;
+
     public bool architectMode;
     public bool mapModified;
     public bool isRemoveMode;
@@ -41,48 +56,328 @@ public partial class EditUIManager
 
     public bool IsContinuousPuting() => continuousPuting;
 
+    private static EditMapManager? VillageMap => ImportantObjectHolder.editMapManager as EditMapManager;
+
+    private bool InAuthoringScene => Engine.ActiveScene?.Name == AuthoringSceneName;
+
+    /// <summary>Enters or leaves buy mode: the HUD gives way to the buy panel and the placement grid.</summary>
     public void ToggleBuyMode()
     {
-        // Pending: edit modes
+        buyMode = !buyMode;
+        var map = VillageMap;
+        if (buyMode)
+        {
+            HideHUD(false, false);
+            // Pending: chat panel
+            BuyUIPanel?.GetComponent<UIPanel>()?.BringIn();
+            map?.GenerateGrid(currentBuilding);
+        }
+        else
+        {
+            DisplayHUD(false);
+            BuyUIPanel?.GetComponent<UIPanel>()?.Dismiss();
+            map?.HideGrid(true);
+            RefreshNumberOfBuildingsToBuy();
+        }
+        DestroyDisplayedBuildingButtons();
+        BuyModeLabel?.SetText(buyMode ? "{edit_ui_place_building}" : "", null, false);
+        map?.ReleaseBuilding();
     }
 
+    /// <summary>The buy panel's accept: buys the held building where it stands, when it may stand there.</summary>
+    public void AcceptBuy()
+    {
+        if (VillageMap is not { } map || map.selectedBuilding is not { IsBuyable: true })
+            return;
+        map.AcceptBuyBuilding();
+        UpdatePlayerData();
+    }
+
+    public void CancelBuy()
+    {
+        VillageMap?.CancelBuyBuilding();
+        UpdatePlayerData();
+    }
+
+    /// <summary>Greys and disables the accept button while the held building cannot stand where it is.</summary>
+    public void UpdateBuyButton()
+    {
+        if (VillageMap?.selectedBuilding is not { } held)
+            return;
+        var accept = Engine.FindIncludingInactive(AcceptBuyButtonName)?.GetComponent<UIButton>();
+        if (accept is null)
+            return;
+        bool buyable = held.IsBuyable;
+        float alpha = buyable ? 1f : HalfOpacity;
+        accept.Tint = m_buttonColorNormal with { A = alpha };
+        accept.Caption?.SetColor(new Color(1f, 1f, 1f, alpha));
+        accept.controlIsEnabled = buyable;
+        accept.GameObject.SetActive(true);
+    }
+
+    /// <summary>The organize button, save, exit and the back key: enters architect mode or leaves it.</summary>
     public void ToggleArchitectMode()
     {
-        // Pending: edit modes
+        if (architectMode)
+            LeaveArchitectMode();
+        else
+            EnterArchitectMode();
+        DestroyDisplayedBuildingButtons();
+        ClearMultiselection();
+        VillageMap?.ReleaseBuilding();
+        OrganizeButton?.GameObject.FindChild(ShowMeArrowName)?.SetActive(false);
     }
 
-    public void SetArchitectModeButtons(int level)
+    private void EnterArchitectMode()
     {
-        // Pending: edit modes
+        architectMode = true;
+        // Pending: chat panel
+        mapModified = false;
+        ArchitectNameLabel()?.SetText("{architect_tap_and_hold}", null, false);
+        HideHUD(false, false);
+        SetArchitectModeButtons(1);
+        if (ArchitectUIPanel?.GetComponent<UIPanel>() is { } panel)
+        {
+            panel.AddTempTransitionDelegate(_ => AlignStashListCamera());
+            panel.BringIn();
+        }
+        if (VillageMap is { } map)
+        {
+            map.GenerateGrid(currentBuilding);
+            map.CleanAttackZone();
+            map.HideObjectsForArchitectMode(true);
+            map.PrepareBuildingListForArchitectMode();
+        }
+        if (isRemoveMode)
+        {
+            isRemoveMode = false;
+            RemoveModeButtonRefresh();
+        }
+        RefreshRemoveAllButton();
+        GameManager.GetPlayerData()?.MakeMapCopy();
+        AlignStashListCamera();
+        RefreshSaveButton();
+        currentBuilding = null;
     }
+
+    private void AlignStashListCamera()
+    {
+        if (Device.GetCamera(Device.Cameras.List) is { } camera && OrganizeModeBuildingList is { } list)
+            Device.AdjustListCameraToDestination(camera, list);
+    }
+
+    private void LeaveArchitectMode()
+    {
+        // A building still held from the stash is let go first: otherwise the selection could never be released
+        // and every later save or exit would be refused.
+        DropHeldStashBuilding();
+        architectMode = false;
+        // Pending: chat panel
+        var player = GameManager.GetPlayerData();
+        if (saveMap)
+            player?.ClearMapCopy();
+        else
+            this.StartGuardedRoutine(ReinitOldMap());
+        buildingStash.Clear();
+        OrganizeModeBuildingList?.ClearList(false);
+        foreach (var entry in buildingStashKeyToListItem.Values)
+        {
+            entry.ZeroCounter();
+            entry.GameObject.SetActive(false);
+        }
+        DisplayHUD(false);
+        ArchitectUIPanel?.GetComponent<UIPanel>()?.Dismiss();
+        if (VillageMap is { } map)
+        {
+            map.HideGrid(true);
+            if (player is not null)
+                map.GenerateAttackZone(player.GetAttackZoneMap());
+            map.HideObjectsForArchitectMode(false);
+        }
+        player?.ClearGridCache();
+    }
+
+    private void DropHeldStashBuilding()
+    {
+        if (!moveMode)
+            return;
+        moveMode = false;
+        if (currentBuilding is { } held)
+            held.TryToBuyBuilding = false;
+        VillageMap?.ReleaseBuilding();
+        currentBuilding = null;
+    }
+
+    /// <summary>Puts the layout from before architect mode back, behind a backdrop that blocks the screen meanwhile.</summary>
+    public IEnumerator ReinitOldMap()
+    {
+        GameManager.GetPlayerData()?.SetMapCopyAsDefault();
+        MapManager.FadeBlackBackground(0f, 0.6f, 0.1f, -2.8f, -1f, 1, true, "{architect_wait_putting_old_map}");
+        yield return Wait.Seconds(RestoreWaitSeconds);
+        VillageMap?.ReinitMap();
+        MapManager.FadeBlackBackground(-1f, -1f, 0.1f, -1.7f, -1f, 0, false, "");
+    }
+
+    /// <summary>Leaves keeping the new layout, once every building is back on the map.</summary>
+    public void SaveMap()
+    {
+        bool stashHasEntries = OrganizeModeBuildingList is { Count: > 0 };
+        if (stashHasEntries || VillageMap?.AreAllBuildingOnMap() == false)
+        {
+            NotificationPanel.Current?.AddText("{notification_placebuildings}", null);
+            return;
+        }
+        if (moveMode)
+        {
+            NotificationPanel.Current?.AddText("{notification_cantsavewhileput}", null);
+            return;
+        }
+        saveMap = true;
+        ToggleArchitectMode();
+    }
+
+    /// <summary>Leaves putting the old layout back, after asking when something was changed.</summary>
+    public void RestoreOriginalMap()
+    {
+        if (moveMode)
+        {
+            NotificationPanel.Current?.AddText("{notification_cantsavewhileput}", null);
+            return;
+        }
+        if (mapModified && !InAuthoringScene)
+        {
+            ConfirmationPopupBehaviour.DisplayWindow(
+                "{organize_exit_title}",
+                "{organize_exit_text}",
+                "{Yes}",
+                "{No}",
+                OnExitConfirm,
+                null,
+                null,
+                null
+            );
+            return;
+        }
+        saveMap = false;
+        ToggleArchitectMode();
+    }
+
+    public void OnExitConfirm(UIButton? control)
+    {
+        if (moveMode)
+            return;
+        saveMap = false;
+        ToggleArchitectMode();
+    }
+
+    public void ToggleRemoveMode()
+    {
+        isRemoveMode = !isRemoveMode;
+        RemoveModeButtonRefresh();
+    }
+
+    public void ToggleContinuousPuting()
+    {
+        continuousPuting = !continuousPuting;
+        ContinuousPuttingButtonRefresh();
+    }
+
+    public void ToggleMoveMode() => moveMode = !moveMode;
+
+    public void ToggleShowRanges() => VillageMap?.ToggleShowRanges();
+
+    /// <summary>The architect panel's accept: puts the held stashed building down.</summary>
+    public void AcceptPutting()
+    {
+        if (moveMode && currentBuilding is not null)
+            VillageMap?.AcceptPuttingBuilding();
+    }
+
+    public void MarkMapAsModified() => mapModified = true;
+
+    /// <summary>Shows the panel's buttons for a level: 1 browsing, 2 and 3 a group, 5 placing a stashed building.</summary>
+    public void SetArchitectModeButtons(int level) =>
+        ArchitectUIPanel?.GetComponent<LevelSwitcherBehaviour>()?.UpdateChildrenToLevel(level, 0, false, true);
 
     public void RefreshSaveButton()
     {
-        // Pending: edit modes
+        if (AMSaveButton is null)
+            return;
+        bool waiting = OrganizeModeBuildingList is { Count: > 0 } || moveMode;
+        AMSaveButton.Tint = waiting ? m_buttonColorInactive : Color.White;
     }
 
     public void RefreshRemoveAllButton()
     {
-        // Pending: edit modes
+        if (AMRemoveAllButton is null)
+            return;
+        bool any = VillageMap?.IsArchitectModeBuildingListEmpty() == false;
+        AMRemoveAllButton.controlIsEnabled = any;
+        AMRemoveAllButton.Tint = any ? m_buttonColorNormal : m_buttonColorInactive;
     }
 
-    public void ContinuousPuttingButtonRefresh()
+    public void RemoveModeButtonRefresh() => RefreshSwitch(AMRemoveModeButton, isRemoveMode);
+
+    public void ContinuousPuttingButtonRefresh() => RefreshSwitch(AMContinuousPuttingButton, continuousPuting);
+
+    private void RefreshSwitch(UIButton? button, bool on)
     {
-        // Pending: edit modes
+        if (button is null)
+            return;
+        button.Tint = on ? m_buttonColorGreen : m_buttonColorNormal;
+        button.Text = on ? "{on}" : "{off}";
     }
 
-    public void MarkMapAsModified()
-    {
-        // Pending: edit modes
-    }
+    private SpriteText? ArchitectNameLabel() =>
+        ArchitectUIPanel?.FindDescendant(BuildingNameLabelName)?.GetComponent<SpriteText>();
 
+    /// <summary>Counts the buildings the player may still build, shown on the build button and the shop's categories.</summary>
     public void RefreshNumberOfBuildingsToBuy()
     {
-        // Pending: edit modes
+        if (GameManager.GetPlayerData() is not { } player)
+            return;
+        var counts = CountBuildingsToBuy(player);
+        int total = 0;
+        foreach (int count in counts.Values)
+            total += count;
+        if (BuyStamp is not null)
+        {
+            BuyStamp.SetActive(total > 0);
+            BuyStamp
+                .FindChild(BuyStampTextName)
+                ?.GetComponent<SpriteText>()
+                ?.SetText(total.ToString(System.Globalization.CultureInfo.InvariantCulture), null, false);
+        }
+        // Pending: shop menu
     }
 
-    public void UpdateBuyButton()
+    /// <summary>Per shop category, how many more buildings its rows allow at the present town-hall level.</summary>
+    public static Dictionary<int, int> CountBuildingsToBuy(Player player)
     {
-        // Pending: edit modes
+        var counts = new Dictionary<int, int>();
+        var registry = WorldStats.GetInstance();
+        for (int category = 0; category <= (int)ShopStats.Category.Shields; category++)
+        {
+            int count = 0;
+            foreach (var row in registry.GetShopStatsForCategory((ShopStats.Category)category) ?? [])
+            {
+                if (
+                    row is null
+                    || row.GetTypeId() != ShopStats.ItemType.Building
+                    || row.GetItemID() == BuildingStats.TYPE_BUILDER
+                )
+                    continue;
+                int type = row.GetItemID();
+                int allowed = registry.GetBuildingMaxQuantityAtTownhallLevel(
+                    type,
+                    player.GetRequiredBuildingLevel(type)
+                );
+                if (type == BuildingStats.TYPE_NECTAR_FACTORY && player.GetNectarCapacity() == 0)
+                    allowed = 0;
+                count += allowed - player.GetBuildingQuantityOfBuildedBuildingsFromCache(type, false);
+            }
+            counts[category] = count;
+        }
+        return counts;
     }
 }

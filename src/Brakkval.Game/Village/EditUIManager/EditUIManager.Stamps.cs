@@ -30,4 +30,9 @@ public partial class EditUIManager
     {
         // Pending: HUD stamps and notices
     }
+
+    public void StopAttackButtonBlink()
+    {
+        // Pending: HUD stamps and notices
+    }
 }

@@ -1,0 +1,145 @@
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.App;
+using Qx.Village;
+
+namespace Qx.Tests.Village;
+
+[Collection(GameCollection.Name)]
+public sealed class ArchitectStashTests
+{
+    [Fact]
+    public void The_stash_lists_the_town_hall_first_then_cannons_by_level_and_counts_a_second_of_a_kind_in_its_entry()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var (ui, _) = Controllers();
+        var cannon3 = HeldView(BuildingStats.TYPE_CANON, 3);
+        var cannon1 = HeldView(BuildingStats.TYPE_CANON, 1);
+        var townhall = HeldView(BuildingStats.TYPE_TOWNHALL, 2);
+
+        ui.AddBuildingToStash(cannon3);
+        ui.AddBuildingToStash(cannon1);
+        ui.AddBuildingToStash(townhall);
+        ui.AddBuildingToStash(HeldView(BuildingStats.TYPE_CANON, 1));
+
+        Assert.Equal(["1_2", "10_1", "10_3"], StashedKeys(ui));
+        Assert.Equal(2, ui.buildingStashKeyToListItem["10_1"].counter);
+        Assert.False(cannon1.GameObject.ActiveSelf);
+        Assert.True(ui.mapModified);
+    }
+
+    [Fact]
+    public void A_building_the_shop_does_not_sell_goes_to_the_stash_after_every_sold_kind()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var (ui, _) = Controllers();
+
+        ui.AddBuildingToStash(HeldView(BuildingStats.TYPE_UNDEAD_PROPS, 1));
+        ui.AddBuildingToStash(HeldView(BuildingStats.TYPE_CANON, 1));
+
+        Assert.Equal(["10_1", "17_1"], StashedKeys(ui));
+    }
+
+    [Fact]
+    public void Taking_the_last_of_a_kind_holds_it_and_empties_the_entry_which_comes_back_at_its_place()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var (ui, _) = Controllers();
+        ui.ToggleArchitectMode();
+        var cannon = HeldView(BuildingStats.TYPE_CANON, 1);
+        ui.AddBuildingToStash(HeldView(BuildingStats.TYPE_TOWNHALL, 1));
+        ui.AddBuildingToStash(cannon);
+
+        ui.PutBuildingBackOnMap("10_1");
+
+        Assert.True(ui.moveMode);
+        Assert.Same(cannon, ui.currentBuilding);
+        Assert.True(cannon.GameObject.ActiveSelf);
+        Assert.Equal(["1_1"], StashedKeys(ui));
+
+        ui.PutBuildingBackToStash();
+        Assert.False(ui.moveMode);
+        Assert.Equal(["1_1", "10_1"], StashedKeys(ui));
+        Assert.Equal(1, ui.buildingStashKeyToListItem["10_1"].counter);
+    }
+
+    [Fact]
+    public void Leaving_architect_mode_while_holding_a_stashed_building_lets_it_go_so_the_next_visit_can_save()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var (ui, map) = Controllers();
+        ui.ToggleArchitectMode();
+        ui.AddBuildingToStash(HeldView(BuildingStats.TYPE_CANON, 1));
+        ui.PutBuildingBackOnMap("10_1");
+        Assert.True(ui.moveMode);
+
+        // The back key: leave at once, putting the old layout back.
+        ui.saveMap = false;
+        ui.ToggleArchitectMode();
+        world.Driver.Frames(10);
+
+        Assert.False(ui.architectMode);
+        Assert.False(ui.moveMode);
+        Assert.Null(ui.currentBuilding);
+        Assert.Null(map.selectedBuilding);
+        Assert.Empty(ui.buildingStash);
+
+        ui.ToggleArchitectMode();
+        ui.SaveMap();
+        Assert.False(ui.architectMode);
+    }
+
+    [Fact]
+    public void Saving_needs_every_kind_back_on_the_map_in_its_number_wherever_it_stands_and_ignores_trees()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var (_, map) = Controllers();
+        var player = world.Player;
+        player.MakeMapCopy();
+        Assert.True(map.AreAllBuildingOnMap());
+
+        var mine = FirstOfType(player, BuildingStats.TYPE_GOLD_FACTORY);
+        player.ClearBuildingDataFromMap(mine);
+        Assert.False(map.AreAllBuildingOnMap());
+
+        mine.SetMapPosition(new Point(20, 30));
+        player.InsertBuilding(mine);
+        var tree = FirstOfType(player, BuildingStats.TYPE_TREE1);
+        player.ClearBuildingDataFromMap(tree);
+        Assert.True(map.AreAllBuildingOnMap());
+    }
+
+    private static (EditUIManager Ui, EditMapManager Map) Controllers() =>
+        ((EditUIManager)ImportantObjectHolder.editUIManager!, (EditMapManager)ImportantObjectHolder.editMapManager!);
+
+    // A view of a building that is not on the map: stashing it leaves the map alone.
+    private static BuildingEditBehaviour HeldView(int type, int level)
+    {
+        var map = Controllers().Map;
+        var view = new GameObject("Held", map.GameObject).AddComponent<BuildingEditBehaviour>();
+        view.building = new Building(type, level, 0, 20, 20, 0, 0L, 0L, false);
+        view.TryToBuyBuilding = true;
+        return view;
+    }
+
+    private static string[] StashedKeys(EditUIManager ui)
+    {
+        var list = ui.OrganizeModeBuildingList!;
+        var keys = new string[list.Count];
+        for (int i = 0; i < list.Count; i++)
+            keys[i] = EditMapManager.StashKey(
+                list.GetItem(i).GameObject.GetComponentInChildren<BuildingStashItemBehaviour>(true)!.BuildingData!
+            );
+        return keys;
+    }
+
+    internal static Building FirstOfType(Player player, int type)
+    {
+        foreach (var building in player.map!)
+            if (building is not null && building.GetTypeId() == type)
+                return building;
+        throw new InvalidOperationException($"The village has no building of type {type}.");
+    }
+}
