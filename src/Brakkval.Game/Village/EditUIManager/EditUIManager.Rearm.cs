@@ -61,7 +61,12 @@ public partial class EditUIManager
         if (Text(node, LeftTextName) is { } left)
         {
             if (trap.LivesCounter >= 1)
-                left.SetText("{Auto_Rearm_Left}", "$v", trap.LivesCounter.ToString(CultureInfo.InvariantCulture), false);
+                left.SetText(
+                    "{Auto_Rearm_Left}",
+                    "$v",
+                    trap.LivesCounter.ToString(CultureInfo.InvariantCulture),
+                    false
+                );
             else
                 left.Text = string.Empty;
         }
@@ -74,7 +79,12 @@ public partial class EditUIManager
                 costNode.LocalPosition = new System.Numerics.Vector3(-7.36f, 92.76f, -0.1f);
             if (node.FindChild(IconName) is { } icon)
                 icon.LocalPosition = new System.Numerics.Vector3(0f, 40.75f, -0.05f);
-            AlignDiscountedPriceButton(node, true, string.Empty, RearmTrapsDialogBehaviour.AutoRearmPrice(player, true));
+            AlignDiscountedPriceButton(
+                node,
+                true,
+                string.Empty,
+                RearmTrapsDialogBehaviour.AutoRearmPrice(player, true)
+            );
         }
         if (!player.trapsAutoRearmAvailable)
             Grey(button, ControlTextName, CostTextName, IconName);
@@ -99,10 +109,16 @@ public partial class EditUIManager
 
     public void OnInstantRearmHandler(TransactionsHelper transaction)
     {
-        if (!transaction.Success || transaction.Data is not Building trap || GameManager.GetPlayerData() is not { } player)
+        if (
+            !transaction.Success
+            || transaction.Data is not Building trap
+            || GameManager.GetPlayerData() is not { } player
+        )
             return;
-        if (WorldStats.GetInstance().GetRearmBuildingStats(trap.GetTypeId()) is { } row
-            && player.SpendCurrency(row.GetBuildCurrency(), row.GetBuildCost()))
+        if (
+            WorldStats.GetInstance().GetRearmBuildingStats(trap.GetTypeId()) is { } row
+            && player.SpendCurrency(row.GetBuildCurrency(), row.GetBuildCost())
+        )
             trap.LivesCounter = 0;
         currentBuilding?.ReinitVisuals();
         UpdatePlayerData();
@@ -212,6 +228,5 @@ public partial class EditUIManager
         button.controlIsEnabled = false;
     }
 
-    private static SpriteText? Text(GameObject node, string child) =>
-        node.FindChild(child)?.GetComponent<SpriteText>();
+    private static SpriteText? Text(GameObject node, string child) => node.FindChild(child)?.GetComponent<SpriteText>();
 }

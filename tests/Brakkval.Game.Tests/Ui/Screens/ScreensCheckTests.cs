@@ -4,6 +4,7 @@ using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
 using Qx.Tests.Ui.Popups;
+using Qx.Tests.Village.Popups;
 using Qx.Ui;
 
 namespace Qx.Tests.Ui.Screens;
@@ -14,7 +15,11 @@ public sealed class ScreensCheckTests : IDisposable
     public ScreensCheckTests()
     {
         ClientWorld.Reset();
-        CoreServices.TextAssets = new InMemoryTextAssets().With(SoundManager.SoundTableName, "id\tfile\tvolume\n");
+        // The building popups open on buildings of the game's tables.
+        CoreServices.TextAssets = new InMemoryTextAssets(fallback: "")
+            .With(SoundManager.SoundTableName, "id\tfile\tvolume\n")
+            .WithShippedTables();
+        CoreServices.Clock = GameManager.ServerClock.Shared;
         ShippedTexts.Install();
     }
 

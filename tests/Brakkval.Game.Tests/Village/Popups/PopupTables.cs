@@ -6,20 +6,33 @@ namespace Qx.Tests.Village.Popups;
 /// <summary>The game's tables from content/tables, with rows of one table changed for a test.</summary>
 internal static class PopupTables
 {
+    /// <summary>Adds the game's tables, each under its "Stats/" name, to the text assets.</summary>
+    public static InMemoryTextAssets WithShippedTables(this InMemoryTextAssets texts) =>
+        With(texts, static (_, text) => text);
+
     /// <summary>Installs the tables with every line of BuildingStats passed through <paramref name="edit"/>.</summary>
-    public static void InstallWithBuildingRows(Func<string[], string[]> edit)
+    public static void InstallWithBuildingRows(Func<string[], string[]> edit) =>
+        WorldStats.SetInstance(
+            WorldStats.Create(
+                With(
+                    new InMemoryTextAssets(fallback: ""),
+                    (name, text) =>
+                        name == "BuildingStats"
+                            ? string.Join('\n', text.Split('\n').Select(line => string.Join('\t', edit(line.Split('\t')))))
+                            : text
+                )
+            )
+        );
+
+    private static InMemoryTextAssets With(InMemoryTextAssets texts, Func<string, string, string> edit)
     {
         var tables = Path.Combine(Qx.Tests.App.VillageWorld.RepositoryRoot(), "content", "tables");
-        var texts = new InMemoryTextAssets(fallback: "");
         foreach (var file in Directory.GetFiles(tables, "*.txt", SearchOption.AllDirectories))
         {
             var name = Path.ChangeExtension(Path.GetRelativePath(tables, file), null).Replace('\\', '/');
-            var text = File.ReadAllText(file);
-            if (name == "BuildingStats")
-                text = string.Join('\n', text.Split('\n').Select(line => string.Join('\t', edit(line.Split('\t')))));
-            texts.With("Stats/" + name, text);
+            texts.With("Stats/" + name, edit(name, File.ReadAllText(file)));
         }
-        WorldStats.SetInstance(WorldStats.Create(texts));
+        return texts;
     }
 
     /// <summary>The mole trap's rearm priced in nectar, so that both currencies of the instant rearm come into play.</summary>

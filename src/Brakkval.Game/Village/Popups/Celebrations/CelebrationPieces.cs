@@ -37,7 +37,14 @@ public static class CelebrationPieces
     public static UIPanel Star(GameObject parent, string name, Vector2 at, float size)
     {
         var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, 3f * GuiBuilder.Nearer) };
-        var star = node.Label("Star", GuiTheme.StarIcon.ToString(), Vector2.Zero, size, StarColour, outline: size * 0.06f);
+        var star = node.Label(
+            "Star",
+            GuiTheme.StarIcon.ToString(),
+            Vector2.Zero,
+            size,
+            StarColour,
+            outline: size * 0.06f
+        );
         star.multiline = false;
         var panel = node.AddComponent<UIPanel>();
         panel.Style = PanelTransitionStyle.Pop;

@@ -86,7 +86,10 @@ public sealed class ExperienceHelper : Component
 
     public bool ShowLevelUp()
     {
-        if (levelPending < 1 || GenericPopupBehaviour.GetPopupWithoutActivation(LevelUpPopupBehaviour.PopupName) is not { } popup)
+        if (
+            levelPending < 1
+            || GenericPopupBehaviour.GetPopupWithoutActivation(LevelUpPopupBehaviour.PopupName) is not { } popup
+        )
             return false;
         popup.GetComponent<LevelUpPopupBehaviour>()?.Display(levelPending);
         levelPending = -1;

@@ -21,7 +21,13 @@ public static class LevelUpPopupLayout
 
     public static LevelUpPopupBehaviour Build(GameObject parent)
     {
-        var panel = PopupFrames.Large(parent, LevelUpPopupBehaviour.PopupName, "{levelup_title}", Size, PopupDepths.Popup);
+        var panel = PopupFrames.Large(
+            parent,
+            LevelUpPopupBehaviour.PopupName,
+            "{levelup_title}",
+            Size,
+            PopupDepths.Popup
+        );
         var node = panel.GameObject;
         var shining1 = CelebrationPieces.Glow(node, "Shining1", LevelAt, 280f, GuiBuilder.Nearer);
         var shining2 = CelebrationPieces.Glow(node, "Shining2", LevelAt, 240f, 1.2f * GuiBuilder.Nearer);
@@ -36,8 +42,22 @@ public static class LevelUpPopupLayout
             stars[i] = CelebrationPieces.Star(node, "Star" + (i + 1), at, i == 2 ? 150f : 120f);
         }
         LargePopupPieces.Text(node, "Text", "{levelup_text}", new Vector2(0f, -110f), 44f, maxWidth: Size.X - 200f);
-        var ok = LargePopupPieces.Button(node, OkButtonName, "{ok}", new Vector2(-250f, -250f), new Vector2(420f, 140f), ButtonLook.Green);
-        var share = LargePopupPieces.Button(node, ShareButtonName, "{levelup_share}", new Vector2(250f, -250f), new Vector2(420f, 140f), ButtonLook.Blue);
+        var ok = LargePopupPieces.Button(
+            node,
+            OkButtonName,
+            "{ok}",
+            new Vector2(-250f, -250f),
+            new Vector2(420f, 140f),
+            ButtonLook.Green
+        );
+        var share = LargePopupPieces.Button(
+            node,
+            ShareButtonName,
+            "{levelup_share}",
+            new Vector2(250f, -250f),
+            new Vector2(420f, 140f),
+            ButtonLook.Blue
+        );
         var popup = new LevelUpPopupBehaviour
         {
             ButtonOk = ok,

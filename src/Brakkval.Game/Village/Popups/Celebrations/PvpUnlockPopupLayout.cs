@@ -19,14 +19,32 @@ public static class PvpUnlockPopupLayout
 
     public static PvpUnlockPopupBehaviour Build(GameObject parent)
     {
-        var panel = PopupFrames.Large(parent, PvpUnlockPopupBehaviour.PopupName, "{pvp_unlock_title}", Size, PopupDepths.Popup);
+        var panel = PopupFrames.Large(
+            parent,
+            PvpUnlockPopupBehaviour.PopupName,
+            "{pvp_unlock_title}",
+            Size,
+            PopupDepths.Popup
+        );
         var node = panel.GameObject;
         var art = Ui.EffectArt.For(parent.Engine);
         var spark = Ui.EffectBuilder.ParticleTemplate<Ui.SmokeParticle>("PvpUnlockSpark", art.Sparkle);
         var shining1 = CelebrationPieces.Glow(node, "Shining1", new Vector2(-300f, 130f), 240f, GuiBuilder.Nearer);
-        var shining11 = CelebrationPieces.Glow(node, "Shining11", new Vector2(-300f, 130f), 200f, 1.2f * GuiBuilder.Nearer);
+        var shining11 = CelebrationPieces.Glow(
+            node,
+            "Shining11",
+            new Vector2(-300f, 130f),
+            200f,
+            1.2f * GuiBuilder.Nearer
+        );
         var shining2 = CelebrationPieces.Glow(node, "Shining2", new Vector2(300f, 130f), 240f, GuiBuilder.Nearer);
-        var shining22 = CelebrationPieces.Glow(node, "Shining22", new Vector2(300f, 130f), 200f, 1.2f * GuiBuilder.Nearer);
+        var shining22 = CelebrationPieces.Glow(
+            node,
+            "Shining22",
+            new Vector2(300f, 130f),
+            200f,
+            1.2f * GuiBuilder.Nearer
+        );
         var shining3 = CelebrationPieces.Glow(node, "Shining3", new Vector2(0f, 160f), 380f, 1.4f * GuiBuilder.Nearer);
         Vector2[] places = [new(-300f, 120f), new(0f, 170f), new(300f, 120f)];
         var stars = new UIPanel[places.Length];
@@ -48,7 +66,14 @@ public static class PvpUnlockPopupLayout
             CelebrationPieces.SetScale(stars[i].GameObject, 0f);
         }
         LargePopupPieces.Text(node, "Text", "{pvp_unlock_text}", new Vector2(0f, -100f), 44f, maxWidth: Size.X - 200f);
-        var ok = LargePopupPieces.Button(node, OkButtonName, "{ok}", new Vector2(0f, -250f), new Vector2(420f, 140f), ButtonLook.Green);
+        var ok = LargePopupPieces.Button(
+            node,
+            OkButtonName,
+            "{ok}",
+            new Vector2(0f, -250f),
+            new Vector2(420f, 140f),
+            ButtonLook.Green
+        );
         var popup = new PvpUnlockPopupBehaviour
         {
             ButtonOk = ok,

@@ -51,7 +51,9 @@ public sealed class TownhallUpPopupBehaviour : GenericPopupBehaviour
         buildingSceneObject = building;
         if (building.GetBuildingData() is not { } townhall)
             return;
-        currentLevelBuildingStats = WorldStats.GetInstance().GetBuildingStats(townhall.GetTypeId(), townhall.GetLevel());
+        currentLevelBuildingStats = WorldStats
+            .GetInstance()
+            .GetBuildingStats(townhall.GetTypeId(), townhall.GetLevel());
         if (Level is not null)
             Level.Text = townhall.GetLevel().ToString(CultureInfo.InvariantCulture);
         showWhenEmpty ??= OnScreenIsEmpty;
@@ -116,7 +118,11 @@ public sealed class TownhallUpPopupBehaviour : GenericPopupBehaviour
     /// <summary>After an asset reload: the town hall's level look on the given picture.</summary>
     public void ReinitVisuals(GameObject? picture)
     {
-        if (picture is null || buildingSceneObject?.GetBuildingData() is not { } townhall || currentLevelBuildingStats is null)
+        if (
+            picture is null
+            || buildingSceneObject?.GetBuildingData() is not { } townhall
+            || currentLevelBuildingStats is null
+        )
             return;
         if (picture.Parent is { } parent)
             SceneObjectExt.InitVisuals(picture, parent, townhall, currentLevelBuildingStats);

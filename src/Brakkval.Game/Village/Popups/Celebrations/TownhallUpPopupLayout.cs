@@ -24,18 +24,47 @@ public static class TownhallUpPopupLayout
 
     public static TownhallUpPopupBehaviour Build(GameObject parent)
     {
-        var panel = PopupFrames.Large(parent, TownhallUpPopupBehaviour.PopupName, "{townhall_up_title}", Size, PopupDepths.Popup);
+        var panel = PopupFrames.Large(
+            parent,
+            TownhallUpPopupBehaviour.PopupName,
+            "{townhall_up_title}",
+            Size,
+            PopupDepths.Popup
+        );
         var node = panel.GameObject;
         var shining1 = CelebrationPieces.Glow(node, "Shining1", new Vector2(-360f, 140f), 300f, GuiBuilder.Nearer);
-        var shining2 = CelebrationPieces.Glow(node, "Shining2", new Vector2(-360f, 140f), 300f, 1.5f * GuiBuilder.Nearer);
+        var shining2 = CelebrationPieces.Glow(
+            node,
+            "Shining2",
+            new Vector2(-360f, 140f),
+            300f,
+            1.5f * GuiBuilder.Nearer
+        );
         var frame = new GameObject("Frame", node) { LocalPosition = new Vector3(-360f, 140f, 2f * GuiBuilder.Nearer) };
-        var block = new GameObject("LevelBlock", node) { LocalPosition = new Vector3(380f, TownhallUpPopupBehaviour.LEVEL_NO_BONUS_Y, 0f) };
+        var block = new GameObject("LevelBlock", node)
+        {
+            LocalPosition = new Vector3(380f, TownhallUpPopupBehaviour.LEVEL_NO_BONUS_Y, 0f),
+        };
         LargePopupPieces.Text(block, "Caption", "{townhall_up_level}", new Vector2(0f, 110f), 52f);
         var level = LargePopupPieces.Heavy(block, "Level", string.Empty, new Vector2(0f, -10f), 170f);
-        var bonus = LargePopupPieces.Text(node, "GuildFightBonus", string.Empty, new Vector2(380f, -60f), 42f, maxWidth: 640f);
+        var bonus = LargePopupPieces.Text(
+            node,
+            "GuildFightBonus",
+            string.Empty,
+            new Vector2(380f, -60f),
+            42f,
+            maxWidth: 640f
+        );
         bonus.GameObject.SetActive(false);
         var unlocks = new GameObject("UnlockList", node) { LocalPosition = new Vector3(0f, -300f, 0f) };
-        var ok = LargePopupPieces.Button(node, OkButtonName, "{ok}", new Vector2(0f, -440f), new Vector2(460f, 150f), ButtonLook.Green);
+        var ok = LargePopupPieces.Button(
+            node,
+            OkButtonName,
+            "{ok}",
+            new Vector2(0f, -440f),
+            new Vector2(460f, 150f),
+            ButtonLook.Green
+        );
         var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
         var popup = new TownhallUpPopupBehaviour
         {

@@ -22,6 +22,7 @@ public interface IForgeResearchPopup
 public sealed class FinishUpgradePopupBehaviour : GenericPopupBehaviour
 {
     public const string PopupName = "Finish Upgrade Panel";
+    public const string TroopNameName = "TroopName";
 
     /// <summary>The time and price stand still between refreshes, a minute of real time apart.</summary>
     public const float TextRefreshSeconds = 60f;
@@ -86,6 +87,8 @@ public sealed class FinishUpgradePopupBehaviour : GenericPopupBehaviour
             StatIcon.SetFrame(0, IconFrame(stats));
         if (Image is not null && Image.AnimationCount > 0)
             Image.SetFrame(0, troopType - 1);
+        if (Frame1?.FindChild(TroopNameName)?.GetComponent<SpriteText>() is { } name)
+            name.Text = "{Troop_Name_" + troopType.ToString(CultureInfo.InvariantCulture) + "}";
         RefreshTimeAndPrice();
         accelerateButton?.SetValueChangedDelegate(_ => OnAccelerate());
     }
@@ -156,7 +159,11 @@ public sealed class FinishUpgradePopupBehaviour : GenericPopupBehaviour
             case "CRI":
                 UpgradeLabel.SetText(
                     "{Forge_CRI}",
-                    new Dictionary<string, string> { ["$p"] = stats.GetChanceText(), ["$m"] = "x" + Decimal(stats.GetUpgradeValue()) },
+                    new Dictionary<string, string>
+                    {
+                        ["$p"] = stats.GetChanceText(),
+                        ["$m"] = "x" + Decimal(stats.GetUpgradeValue()),
+                    },
                     false
                 );
                 break;
@@ -166,7 +173,11 @@ public sealed class FinishUpgradePopupBehaviour : GenericPopupBehaviour
             case "ROR":
                 UpgradeLabel.SetText(
                     "{Forge_ROR}",
-                    new Dictionary<string, string> { ["$p"] = stats.GetUpgradeValueText(), ["$t"] = Decimal(stats.GetChance()) },
+                    new Dictionary<string, string>
+                    {
+                        ["$p"] = stats.GetUpgradeValueText(),
+                        ["$t"] = Decimal(stats.GetChance()),
+                    },
                     false
                 );
                 break;

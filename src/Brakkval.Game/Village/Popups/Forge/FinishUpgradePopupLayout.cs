@@ -32,14 +32,55 @@ public static class FinishUpgradePopupLayout
 
     public static FinishUpgradePopupBehaviour Build(GameObject parent)
     {
-        var panel = PopupFrames.Large(parent, FinishUpgradePopupBehaviour.PopupName, "{finish_upgrade_title}", Size, PopupDepths.Popup);
+        var panel = PopupFrames.Large(
+            parent,
+            FinishUpgradePopupBehaviour.PopupName,
+            "{finish_upgrade_title}",
+            Size,
+            PopupDepths.Popup
+        );
         var node = panel.GameObject;
         var frame = LargePopupPieces.Slot(node, "Frame1", new Vector2(-460f, 120f), new Vector2(460f, 460f)).GameObject;
-        var image = new GameObject("Image", frame) { LocalPosition = new Vector3(0f, 20f, 2f * GuiBuilder.Nearer) }.AddComponent<PackedSprite>();
-        var icon = new GameObject("StatIcon", frame) { LocalPosition = new Vector3(150f, -150f, 3f * GuiBuilder.Nearer) }.AddComponent<PackedSprite>();
-        var finish = LargePopupPieces.Text(node, "FinishLabel", "{finish_upgrade_text}", new Vector2(240f, 300f), 44f, maxWidth: 760f);
-        var title = LargePopupPieces.Text(node, "UpgradeTitle", string.Empty, new Vector2(240f, 190f), 56f, maxWidth: 760f);
-        var description = LargePopupPieces.Text(node, "UpgradeLabel", string.Empty, new Vector2(240f, 80f), 42f, maxWidth: 760f);
+        var image = new GameObject("Image", frame)
+        {
+            LocalPosition = new Vector3(0f, 20f, 2f * GuiBuilder.Nearer),
+        }.AddComponent<PackedSprite>();
+        LargePopupPieces.Text(
+            frame,
+            FinishUpgradePopupBehaviour.TroopNameName,
+            string.Empty,
+            new Vector2(0f, -170f),
+            46f,
+            maxWidth: 420f
+        );
+        var icon = new GameObject("StatIcon", frame)
+        {
+            LocalPosition = new Vector3(150f, -150f, 3f * GuiBuilder.Nearer),
+        }.AddComponent<PackedSprite>();
+        var finish = LargePopupPieces.Text(
+            node,
+            "FinishLabel",
+            "{finish_upgrade_text}",
+            new Vector2(240f, 300f),
+            44f,
+            maxWidth: 760f
+        );
+        var title = LargePopupPieces.Text(
+            node,
+            "UpgradeTitle",
+            string.Empty,
+            new Vector2(240f, 190f),
+            56f,
+            maxWidth: 760f
+        );
+        var description = LargePopupPieces.Text(
+            node,
+            "UpgradeLabel",
+            string.Empty,
+            new Vector2(240f, 80f),
+            42f,
+            maxWidth: 760f
+        );
         var upgrade = LargePopupPieces.Bar(node, "UpgradeProgressBar", new Vector2(240f, -40f), 760f);
         if (upgrade.Fill is { } fill)
             fill.Tint = new Color(1f, 1f, 1f, TripleUpgradeBarBehaviour.NextLevelAlpha);
@@ -48,10 +89,23 @@ public static class FinishUpgradePopupLayout
         if (current.Back is { } back)
             back.Hidden = true;
         var time = LargePopupPieces.Heavy(node, "TrainingTime", string.Empty, new Vector2(0f, -200f), 50f);
-        var accelerate = LargePopupPieces.Button(node, AccelerateButtonName, string.Empty, new Vector2(0f, -360f), new Vector2(520f, 160f), ButtonLook.Green);
+        var accelerate = LargePopupPieces.Button(
+            node,
+            AccelerateButtonName,
+            string.Empty,
+            new Vector2(0f, -360f),
+            new Vector2(520f, 160f),
+            ButtonLook.Green
+        );
         var gems = LargePopupPieces.Heavy(accelerate.GameObject, "GemsLabel", string.Empty, new Vector2(-30f, 4f), 64f);
         gems.offsetZ = 3f * GuiBuilder.Nearer;
-        var glyph = LargePopupPieces.Heavy(accelerate.GameObject, "Gem", GuiTheme.GemIcon.ToString(), new Vector2(110f, 4f), 64f);
+        var glyph = LargePopupPieces.Heavy(
+            accelerate.GameObject,
+            "Gem",
+            GuiTheme.GemIcon.ToString(),
+            new Vector2(110f, 4f),
+            64f
+        );
         glyph.offsetZ = 3f * GuiBuilder.Nearer;
         var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
         var popup = new FinishUpgradePopupBehaviour

@@ -390,9 +390,7 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
     private static string Caption(string key, int value) => key + Number(value) + ")";
 
     private static string DpsCaption(float dps) =>
-        "{info_tower_dps} ("
-        + dps.ToString(dps < 10f ? "F1" : "F0", CultureInfo.InvariantCulture)
-        + ")";
+        "{info_tower_dps} (" + dps.ToString(dps < 10f ? "F1" : "F0", CultureInfo.InvariantCulture) + ")";
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 

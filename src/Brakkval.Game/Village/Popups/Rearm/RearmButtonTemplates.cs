@@ -38,7 +38,15 @@ public static class RearmButtonTemplates
     private static void AutoButton(GameObject root)
     {
         Themed(root, "{rearm_auto}", ButtonLook.Green);
-        var left = root.Label(EditUIManager.LeftTextName, string.Empty, new Vector2(0f, 4f), 16f, GuiTheme.TextOnPicture, outline: 2f, maxWidth: Size.X - 12f);
+        var left = root.Label(
+            EditUIManager.LeftTextName,
+            string.Empty,
+            new Vector2(0f, 4f),
+            16f,
+            GuiTheme.TextOnPicture,
+            outline: 2f,
+            maxWidth: Size.X - 12f
+        );
         left.multiline = false;
         Value(root, EditUIManager.CostTextName, new Vector2(-10f, -30f));
         Glyph(root, EditUIManager.IconName, GuiTheme.GemIcon, new Vector2(38f, -30f));
@@ -51,7 +59,15 @@ public static class RearmButtonTemplates
         var frame = root.AddComponent<NineSliceFrame>();
         frame.Size = Size;
         root.AddComponent<Collider>().Size = Size;
-        var label = root.Label(EditUIManager.ControlTextName, caption, new Vector2(0f, 30f), 19f, GuiTheme.TextOnPicture, outline: 2f, maxWidth: Size.X - 12f);
+        var label = root.Label(
+            EditUIManager.ControlTextName,
+            caption,
+            new Vector2(0f, 30f),
+            19f,
+            GuiTheme.TextOnPicture,
+            outline: 2f,
+            maxWidth: Size.X - 12f
+        );
         label.multiline = false;
         var button = new UIButton
         {

@@ -167,7 +167,21 @@ public sealed class RearmTrapsDialogBehaviour : GenericPopupBehaviour
             TrapMoleImage,
         ];
         for (var i = 0; i < images.Length; i++)
+        {
+            DressTrapImage(images[i], TrapTypes[i]);
             UpdateTrapImage(images[i], TrapTypes[i], locked);
+        }
+    }
+
+    /// <summary>Puts the trap's picture and name in its slot, once.</summary>
+    private static void DressTrapImage(GameObject? slot, int trapType)
+    {
+        if (slot?.FindChild(RearmTrapsDialogLayout.PictureName) is not { } picture || picture.ChildCount > 0)
+            return;
+        var stats = WorldStats.GetInstance().GetRearmBuildingStats(trapType);
+        SceneObjectExt.InstanciateBuildingImage(picture, null, stats, null, false);
+        if (stats is not null && slot.FindChild(RearmTrapsDialogLayout.NameLabel)?.GetComponent<SpriteText>() is { } name)
+            name.Text = "{" + stats.GetName() + "}";
     }
 
     /// <summary>A trap type with a locked trap shows its picture in full colour, the others faded.</summary>

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Qx.App;
 using Qx.Engine;
-using Qx.Model;
 using Qx.Ui;
 
 namespace Qx.Village;
@@ -16,6 +14,7 @@ public static class RearmTrapsDialogLayout
     public const string AutoButtonName = "AutoRearmAllButton";
     public const string CloseButtonName = "CloseButton";
     public const string PictureName = "Picture";
+    public const string NameLabel = "Name";
     public static readonly Vector2 Size = new(1700f, 1060f);
 
     private const float TrapSpacing = 220f;
@@ -25,25 +24,62 @@ public static class RearmTrapsDialogLayout
         RearmTrapsDialogBehaviour.PopupName,
         root => Build(root),
         () => RearmTrapsDialogBehaviour.Find()?.DisplayIfNecessary(),
-        ["Title", "CostLabel", InstantButtonName, AutoButtonName, RearmTrapsDialogBehaviour.AutoLabelName, CloseButtonName]
+        [
+            "Title",
+            "CostLabel",
+            InstantButtonName,
+            AutoButtonName,
+            RearmTrapsDialogBehaviour.AutoLabelName,
+            CloseButtonName,
+        ]
     );
 
     public static RearmTrapsDialogBehaviour Build(GameObject parent)
     {
-        var panel = PopupFrames.Large(parent, RearmTrapsDialogBehaviour.PopupName, "{rearm_title}", Size, PopupDepths.Popup);
+        var panel = PopupFrames.Large(
+            parent,
+            RearmTrapsDialogBehaviour.PopupName,
+            "{rearm_title}",
+            Size,
+            PopupDepths.Popup
+        );
         var node = panel.GameObject;
         LargePopupPieces.Text(node, "Explanation", "{rearm_text}", new Vector2(0f, 330f), maxWidth: Size.X - 220f);
         var images = new GameObject[RearmTrapsDialogBehaviour.TrapTypes.Length];
         var left = -(images.Length - 1) * TrapSpacing / 2f;
         for (var i = 0; i < images.Length; i++)
-            images[i] = TrapImage(node, RearmTrapsDialogBehaviour.TrapTypes[i], new Vector2(left + i * TrapSpacing, 80f));
+            images[i] = TrapImage(
+                node,
+                RearmTrapsDialogBehaviour.TrapTypes[i],
+                new Vector2(left + i * TrapSpacing, 80f)
+            );
         var cost = LargePopupPieces.Heavy(node, "CostLabel", string.Empty, new Vector2(-380f, -185f), 58f);
-        var instant = LargePopupPieces.Button(node, InstantButtonName, "{rearm_all_now}", new Vector2(-380f, -340f), new Vector2(600f, 170f), ButtonLook.Green);
-        var auto = LargePopupPieces.Button(node, AutoButtonName, "{rearm_auto}", new Vector2(380f, -340f), new Vector2(600f, 170f), ButtonLook.Blue);
+        var instant = LargePopupPieces.Button(
+            node,
+            InstantButtonName,
+            "{rearm_all_now}",
+            new Vector2(-380f, -340f),
+            new Vector2(600f, 170f),
+            ButtonLook.Green
+        );
+        var auto = LargePopupPieces.Button(
+            node,
+            AutoButtonName,
+            "{rearm_auto}",
+            new Vector2(380f, -340f),
+            new Vector2(600f, 170f),
+            ButtonLook.Blue
+        );
         LargePopupPieces.Heavy(node, "AutoExplanation", "{rearm_auto_text}", new Vector2(380f, -185f), 40f);
         if (auto.Caption is { } caption)
             caption.GameObject.LocalPosition = caption.GameObject.LocalPosition with { Y = 30f };
-        var price = LargePopupPieces.Heavy(auto.GameObject, RearmTrapsDialogBehaviour.AutoLabelName, string.Empty, new Vector2(0f, -38f), 54f);
+        var price = LargePopupPieces.Heavy(
+            auto.GameObject,
+            RearmTrapsDialogBehaviour.AutoLabelName,
+            string.Empty,
+            new Vector2(0f, -38f),
+            54f
+        );
         price.offsetZ = 3f * GuiBuilder.Nearer;
         var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
         var dialog = new RearmTrapsDialogBehaviour
@@ -63,19 +99,16 @@ public static class RearmTrapsDialogLayout
         return node.AddComponent(dialog);
     }
 
-    /// <summary>A trap kind: its picture in a slot with its name under it.</summary>
+    /// <summary>A trap kind: a slot for its picture with its name under it, both filled when the dialog first shows.</summary>
     private static GameObject TrapImage(GameObject parent, int type, Vector2 at)
     {
         var slot = LargePopupPieces.Slot(parent, "Trap" + type, at, new Vector2(200f, 200f)).GameObject;
-        var picture = new GameObject(PictureName, slot)
+        _ = new GameObject(PictureName, slot)
         {
             LocalPosition = new Vector3(0f, 10f, 2f * GuiBuilder.Nearer),
             LocalScale = new Vector3(PictureScale, PictureScale, 1f),
         };
-        var stats = WorldStats.GetInstance().GetRearmBuildingStats(type);
-        SceneObjectExt.InstanciateBuildingImage(picture, null, stats, null, false);
-        var name = stats is null ? string.Empty : "{" + stats.GetName() + "}";
-        var label = LargePopupPieces.Text(slot, "Name", name, new Vector2(0f, -135f), 30f, maxWidth: 210f);
+        var label = LargePopupPieces.Text(slot, NameLabel, string.Empty, new Vector2(0f, -135f), 30f, maxWidth: 210f);
         label.multiline = false;
         return slot;
     }

@@ -28,7 +28,13 @@ public sealed partial class UpgradePopupBehaviour
         int used;
         if (now.GetProductionRatePerHour() > 0)
         {
-            Linear(0, now.GetProductionRatePerHour(), next.GetProductionRatePerHour(), max.GetProductionRatePerHour(), "{info_factory_pph} (");
+            Linear(
+                0,
+                now.GetProductionRatePerHour(),
+                next.GetProductionRatePerHour(),
+                max.GetProductionRatePerHour(),
+                "{info_factory_pph} ("
+            );
             var middle = type == BuildingStats.TYPE_NECTAR_FACTORY ? NectarFactoryMiddle : FactoryMiddle;
             Split(1, now.GetCapacity(), next.GetCapacity(), max.GetCapacity(), middle, "{info_building_cap} (");
             HitPoints(2, now, next, max);
@@ -40,14 +46,26 @@ public sealed partial class UpgradePopupBehaviour
                 EnableProgressBar(i, false);
             return;
         }
-        else if (unarmed && type is BuildingStats.TYPE_GOLD_CONTAINER or BuildingStats.TYPE_BEER_CONTAINER or BuildingStats.TYPE_NECTAR_CONTAINER)
+        else if (
+            unarmed
+            && type
+                is BuildingStats.TYPE_GOLD_CONTAINER
+                    or BuildingStats.TYPE_BEER_CONTAINER
+                    or BuildingStats.TYPE_NECTAR_CONTAINER
+        )
         {
             var middle = type == BuildingStats.TYPE_NECTAR_CONTAINER ? NectarContainerMiddle : ContainerMiddle;
             Split(0, now.GetCapacity(), next.GetCapacity(), max.GetCapacity(), middle, "{info_building_cap} (");
             HitPoints(1, now, next, max);
             used = 2;
         }
-        else if (unarmed && type is BuildingStats.TYPE_TRAIN_CAMP or BuildingStats.TYPE_NECTAR_TAVERN or BuildingStats.TYPE_TROUP_GATHERER)
+        else if (
+            unarmed
+            && type
+                is BuildingStats.TYPE_TRAIN_CAMP
+                    or BuildingStats.TYPE_NECTAR_TAVERN
+                    or BuildingStats.TYPE_TROUP_GATHERER
+        )
         {
             var key = type == BuildingStats.TYPE_TROUP_GATHERER ? "{info_boat_cap} (" : "{info_tavern_cap} (";
             Linear(0, now.GetCapacity(), next.GetCapacity(), max.GetCapacity(), key);
@@ -99,19 +117,28 @@ public sealed partial class UpgradePopupBehaviour
                 0,
                 Ratio(now.GetCritChance(), best.GetCritChance()),
                 Ratio(next.GetCritChance(), best.GetCritChance()),
-                "{info_boost_crit}$nl" + now.GetCritChanceString() + " + " + Percent(next.GetCritChance() - now.GetCritChance())
+                "{info_boost_crit}$nl"
+                    + now.GetCritChanceString()
+                    + " + "
+                    + Percent(next.GetCritChance() - now.GetCritChance())
             );
             triple.UpdateBar(
                 1,
                 Ratio(now.GetDmgMultiplier() - 1f, best.GetDmgMultiplier() - 1f),
                 Ratio(next.GetDmgMultiplier() - 1f, best.GetDmgMultiplier() - 1f),
-                "{info_boost_dmg}$nl" + now.GetDmgMultiplierString() + " + " + Percent(next.GetDmgMultiplier() - now.GetDmgMultiplier())
+                "{info_boost_dmg}$nl"
+                    + now.GetDmgMultiplierString()
+                    + " + "
+                    + Percent(next.GetDmgMultiplier() - now.GetDmgMultiplier())
             );
             triple.UpdateBar(
                 2,
                 Ratio(1f - now.GetProtMultiplier(), 1f - best.GetProtMultiplier()),
                 Ratio(1f - next.GetProtMultiplier(), 1f - best.GetProtMultiplier()),
-                "{info_boost_prot}$nl" + now.GetProtMultiplierString() + " + " + Percent(now.GetProtMultiplier() - next.GetProtMultiplier())
+                "{info_boost_prot}$nl"
+                    + now.GetProtMultiplierString()
+                    + " + "
+                    + Percent(now.GetProtMultiplier() - next.GetProtMultiplier())
             );
         }
         EnableProgressBar(0, true);

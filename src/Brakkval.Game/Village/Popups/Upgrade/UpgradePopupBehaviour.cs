@@ -209,10 +209,7 @@ public sealed partial class UpgradePopupBehaviour : GenericPopupBehaviour
         var total = (long)count * unit;
         var glyph = Glyph(next.GetBuildCurrency());
         SetChildText(Multiplicator, "x" + Number(count));
-        SetChildText(
-            Equation,
-            Number(count) + " x " + WorldStats.AddSpacesForBigNumbers(unit) + " " + glyph + " ="
-        );
+        SetChildText(Equation, Number(count) + " x " + WorldStats.AddSpacesForBigNumbers(unit) + " " + glyph + " =");
         if (Price is not null)
             Price.Text =
                 PriceColour(next.GetBuildCurrency(), total)

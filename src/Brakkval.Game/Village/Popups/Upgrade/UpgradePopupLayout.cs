@@ -28,36 +28,71 @@ public static class UpgradePopupLayout
 
     public static UpgradePopupBehaviour Build(GameObject parent)
     {
-        var panel = PopupFrames.Large(parent, UpgradePopupBehaviour.PopupName, "{upgrade_popup_upgrade}", Size, PopupDepths.Popup);
+        var panel = PopupFrames.Large(
+            parent,
+            UpgradePopupBehaviour.PopupName,
+            "{upgrade_popup_upgrade}",
+            Size,
+            PopupDepths.Popup
+        );
         var node = panel.GameObject;
         var frame1 = LargePopupPieces.PictureHolder(node, "Frame1", new Vector2(-600f, 190f), new Vector2(520f, 420f));
         var frame2 = LargePopupPieces.PictureHolder(node, "Frame2", new Vector2(-40f, 190f), new Vector2(520f, 420f));
         LargePopupPieces.Heavy(node, "Arrow", "\u00BB", new Vector2(-320f, 190f), 120f);
         var label1 = LargePopupPieces.Text(node, "BuildingLabel1", string.Empty, new Vector2(-600f, -65f), 52f);
         var label2 = LargePopupPieces.Text(node, "BuildingLabel2", string.Empty, new Vector2(-40f, -65f), 52f);
-        var multiplicator = new GameObject("Multiplicator", node) { LocalPosition = new Vector3(150f, 340f, 3f * GuiBuilder.Nearer) };
+        var multiplicator = new GameObject("Multiplicator", node)
+        {
+            LocalPosition = new Vector3(150f, 340f, 3f * GuiBuilder.Nearer),
+        };
         LargePopupPieces.Heavy(multiplicator, "Label", string.Empty, Vector2.Zero, 80f);
 
         var current = new UIProgressBar[UpgradePopupBehaviour.SlotCount];
         var upgrades = new UIProgressBar[UpgradePopupBehaviour.SlotCount];
         var captions = new SpriteText[UpgradePopupBehaviour.SlotCount];
         for (var i = 0; i < current.Length; i++)
-            (current[i], upgrades[i], captions[i]) = StatSlot(node, "Stat" + (i + 1), new Vector2(SlotX, -220f - i * 120f), SlotWidth);
+            (current[i], upgrades[i], captions[i]) = StatSlot(
+                node,
+                "Stat" + (i + 1),
+                new Vector2(SlotX, -220f - i * 120f),
+                SlotWidth
+            );
         var triple = TripleBar(node);
 
         var time = LargePopupPieces.Text(node, "TimeLeft", string.Empty, new Vector2(RightX, -200f), 54f);
         var equation = new GameObject("Equation", node) { LocalPosition = new Vector3(RightX, -270f, 0f) };
         LargePopupPieces.Text(equation, "Label", string.Empty, Vector2.Zero, 48f, maxWidth: 640f);
-        var button = LargePopupPieces.Button(node, UpgradePopupLayout.UpgradeButtonName, string.Empty, new Vector2(RightX, -420f), new Vector2(580f, 170f), ButtonLook.Green);
+        var button = LargePopupPieces.Button(
+            node,
+            UpgradePopupLayout.UpgradeButtonName,
+            string.Empty,
+            new Vector2(RightX, -420f),
+            new Vector2(580f, 170f),
+            ButtonLook.Green
+        );
         var price = LargePopupPieces.Heavy(button.GameObject, "Price", string.Empty, new Vector2(0f, 6f), 64f);
         price.offsetZ = 3f * GuiBuilder.Nearer;
         var notAvailable = new GameObject("NotAvailableFrame", node) { LocalPosition = new Vector3(RightX, -330f, 0f) };
         LargePopupPieces.Slot(notAvailable, "Back", Vector2.Zero, new Vector2(600f, 300f));
-        LargePopupPieces.Text(notAvailable, UpgradePopupBehaviour.MessageLabelName, string.Empty, Vector2.Zero, 48f, maxWidth: 540f);
+        LargePopupPieces.Text(
+            notAvailable,
+            UpgradePopupBehaviour.MessageLabelName,
+            string.Empty,
+            Vector2.Zero,
+            48f,
+            maxWidth: 540f
+        );
         notAvailable.SetActive(false);
 
         var guildHouse = new GameObject("GuildHouseText", node) { LocalPosition = new Vector3(SlotX, -350f, 0f) };
-        LargePopupPieces.Text(guildHouse, "Label", "{upgrade_popup_guildhouse}", Vector2.Zero, 46f, maxWidth: SlotWidth);
+        LargePopupPieces.Text(
+            guildHouse,
+            "Label",
+            "{upgrade_popup_guildhouse}",
+            Vector2.Zero,
+            46f,
+            maxWidth: SlotWidth
+        );
         guildHouse.SetActive(false);
         var unlockList = new GameObject("UnlockList", node) { LocalPosition = new Vector3(SlotX, -350f, 0f) };
         unlockList.SetActive(false);
@@ -92,7 +127,12 @@ public static class UpgradePopupLayout
     }
 
     /// <summary>A stat slot: the next level's value shows faintly behind the current one, with the caption on top.</summary>
-    private static (UIProgressBar Current, UIProgressBar Next, SpriteText Caption) StatSlot(GameObject parent, string name, Vector2 at, float width)
+    private static (UIProgressBar Current, UIProgressBar Next, SpriteText Caption) StatSlot(
+        GameObject parent,
+        string name,
+        Vector2 at,
+        float width
+    )
     {
         var next = LargePopupPieces.Bar(parent, name + " Next", at, width);
         if (next.Fill is { } fill)
@@ -111,9 +151,21 @@ public static class UpgradePopupLayout
         for (var i = 0; i < bars.Length; i++)
         {
             var y = 80f - i * 80f;
-            var (current, next, _) = StatSlot(block, "Boost" + (i + 1), new Vector2(SlotWidth / 4f, y), SlotWidth / 2f - 20f);
+            var (current, next, _) = StatSlot(
+                block,
+                "Boost" + (i + 1),
+                new Vector2(SlotWidth / 4f, y),
+                SlotWidth / 2f - 20f
+            );
             current.Text = string.Empty;
-            var caption = LargePopupPieces.Text(block, "Boost" + (i + 1) + " Caption", string.Empty, new Vector2(-SlotWidth / 4f, y), 32f, maxWidth: SlotWidth / 2f - 20f);
+            var caption = LargePopupPieces.Text(
+                block,
+                "Boost" + (i + 1) + " Caption",
+                string.Empty,
+                new Vector2(-SlotWidth / 4f, y),
+                32f,
+                maxWidth: SlotWidth / 2f - 20f
+            );
             bars[i] = new TripleUpgradeBarBehaviour.UpgradeBar(current, next, caption);
         }
         var triple = block.AddComponent<TripleUpgradeBarBehaviour>();
