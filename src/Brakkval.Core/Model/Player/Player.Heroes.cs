@@ -298,9 +298,23 @@ public sealed partial class Player
         }
     }
 
-    public bool WasHeroSeen(HeroStats.Type heroType) => heroesAlreadySeen![(int)heroType];
+    public bool WasHeroSeen(HeroStats.Type heroType) => HeroesSeen[(int)heroType];
 
-    public void SetHeroSeen(HeroStats.Type heroType) => heroesAlreadySeen![(int)heroType] = true;
+    public void SetHeroSeen(HeroStats.Type heroType) => HeroesSeen[(int)heroType] = true;
+
+    // A player made in play rather than read from its record has seen the heroes it owns.
+    private bool[] HeroesSeen
+    {
+        get
+        {
+            if (heroesAlreadySeen is null)
+            {
+                heroesAlreadySeen = new bool[HeroStats.HeroTroopId.Count];
+                MarkOwnedHeroesSeen();
+            }
+            return heroesAlreadySeen;
+        }
+    }
 
     private void MarkOwnedHeroesSeen()
     {

@@ -28,5 +28,6 @@ public static class EditScene
         EditHudLayout.Build(gui);
         EditModesLayout.Build(gui);
         VillagePopupsLayout.Build(gui);
+        Qx.Heroes.HeroScreens.Build(gui);
     }
 }

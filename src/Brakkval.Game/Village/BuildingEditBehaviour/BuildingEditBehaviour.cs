@@ -381,7 +381,8 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
             return;
         }
         repairProgress += Time.FrameDeltaTime / RepairSeconds;
-        building.RepairDamages(repairProgress);
+        // The share passes 1 on the last frame; the building is repaired to its full life, not beyond.
+        building.RepairDamages(Math.Min(repairProgress, 1f));
         lifeProgressBar.CurrentValue = building.GetHP();
         if (repairProgress > RuinEndsAt && showDestroyed)
         {
@@ -422,7 +423,7 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         if (building.IsHeroThrone() && building.hero is { } hero)
             return name
                 + "{Troop_Name_"
-                + Number((int)hero.GetHeroType())
+                + Number(hero.GetTypeId())
                 + "}"
                 + level
                 + "\n{level} "

@@ -1,10 +1,23 @@
+using System.Collections;
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Ui;
 
 namespace Qx.Village;
 
+// Buying a building from the shop and putting a stashed one back: the new building is held over the middle of the
+// screen until the player confirms it, and walls and traps are offered again, each next to the last.
 public partial class EditMapManager
 {
+    private const float HeldBuildingDepth = -2.5f;
+    private const int BuilderHutType = BuildingStats.TYPE_BUILDER;
+    private const int BuilderShortageSound = 31;
+    private const float FloatingCashSeconds = 1f;
+    private const float FloatingCashRise = 33f;
+
     public ShopStats? buildingBeingBuy;
     public bool transactionInProgress;
     public Point previousWallPosition = new(-1, -1);
@@ -14,29 +27,247 @@ public partial class EditMapManager
 
     public void TryToBuyNewBuilding(ShopStats shopStats) => TryToBuyNewBuilding(shopStats, 1);
 
+    /// <summary>Offers a new building of the shop row's type, held over the middle of the screen.</summary>
     public void TryToBuyNewBuilding(ShopStats shopStats, int level)
     {
-        // Pending: buying buildings
+        buildingBeingBuy = shopStats;
+        var cell = CellUnderScreenCentre();
+        var building = new Building(shopStats.GetItemID(), level, 0, cell.X, cell.Y, 0, 0L, 0L, false);
+        HoldNewBuilding(building, cell);
     }
 
+    // The offered building is not in the player's map yet: it is drawn above every other and dragged by the finger.
+    private void HoldNewBuilding(Building building, Point cell)
+    {
+        var view = InstantiateBuilding(building, cell.X, cell.Y);
+        if (view is null)
+            return;
+        LiftAboveTheMap(view);
+        view.TryToBuyBuilding = true;
+        BuildingDraggedOffset = GrabOffset(building);
+        SelectSpecificBuilding(view);
+        if (GetUIManager() is { } ui)
+        {
+            if (!ui.buyMode)
+                ui.ToggleBuyMode();
+            ui.DestroyDisplayedBuildingButtons();
+        }
+    }
+
+    // A building wider than two cells is held by its second cell on both axes.
+    private static Point GrabOffset(Building building) => building.GetWidth() > 2 ? new Point(1, 1) : new Point(0, 0);
+
+    private static void LiftAboveTheMap(BuildingEditBehaviour view)
+    {
+        var world = view.GameObject.WorldPosition;
+        view.GameObject.WorldPosition = new Vector3(world.X, world.Y, HeldBuildingDepth);
+    }
+
+    /// <summary>The cell under the middle of the screen.</summary>
+    private Point CellUnderScreenCentre()
+    {
+        var root = GameObject.WorldPosition;
+        return WorldStats.ScreenToMap(new Vector3(-root.X, -root.Y, 1f));
+    }
+
+    /// <summary>Asks the village to buy the held building where it stands, and answers whatever it says.</summary>
     public void AcceptBuyBuilding()
     {
-        // Pending: buying buildings
+        var shopRow = buildingBeingBuy;
+        var view = selectedBuilding;
+        if (view?.building is not { } building || shopRow is null || GameManager.GetPlayerData() is not { } player)
+        {
+            GetUIManager()?.ToggleBuyMode();
+            return;
+        }
+        switch (player.BuyAndInsertBuilding(shopRow, building))
+        {
+            case Player.BuyResult.Done:
+                OnBuildingBought(view, building, shopRow, player);
+                break;
+            case Player.BuyResult.InvalidPlace:
+                MessagePopupBehaviour.DisplayMessage(
+                    "{message_badplacement_title}",
+                    "{message_badplacement_text}",
+                    "{ok}",
+                    null
+                );
+                CancelBuyBuilding();
+                break;
+            case Player.BuyResult.CannotPay:
+                ProposeToBuyCurrency(shopRow);
+                break;
+            case Player.BuyResult.QuantityLimit:
+                MessagePopupBehaviour.DisplayMessage(
+                    "{message_toomanyresouces_title}",
+                    "{message_toomanyresouces_text}",
+                    "{ok}",
+                    null
+                );
+                CancelBuyBuilding();
+                break;
+            case Player.BuyResult.NoFreeBuilder:
+                ProposeToBuyBuilder(shopRow);
+                break;
+        }
     }
 
+    private void OnBuildingBought(BuildingEditBehaviour view, Building building, ShopStats shopRow, Player player)
+    {
+        if (building.GetTypeId() == BuilderHutType)
+        {
+            GenerateBuilder(1, false);
+            if (buildingBeingBuy is not null)
+                ShowFloatingCash(ShopStats.Currency.Gems, WorldStats.GetPreviousBuilderHousePrice(player, shopRow));
+            GameManager.Instance?.BuyItem(shopRow, 1, null);
+        }
+        else
+        {
+            int cost = WorldStats.GetInstance().GetBuildingStats(building.GetTypeId(), 1)?.GetBuildCost() ?? 0;
+            ShowFloatingCash(shopRow.GetPriceCurrency(), cost);
+        }
+        view.StartBuild();
+        view.UnSelect();
+        selectedBuilding = null;
+        buildingBeingBuy = null;
+        var ui = GetUIManager();
+        ui?.RefreshNumberOfBuildingsToBuy();
+        if (CheckIfNeedToDuplicate(view, shopRow))
+            return;
+        ui?.ToggleBuyMode();
+        if (!player.IsInTutorial())
+            SelectSpecificBuilding(view);
+    }
+
+    /// <summary>Drops the offered building.</summary>
     public void CancelBuyBuilding()
     {
-        // Pending: buying buildings
+        if (selectedBuilding is { } held)
+        {
+            buildingsList?.Remove(held);
+            Engine.Destroy(held.GameObject);
+            held.UnSelect();
+            selectedBuilding = null;
+            buildingBeingBuy = null;
+        }
+        GetUIManager()?.ToggleBuyMode();
     }
 
-    public void RevertWallPosition()
+    /// <summary>Offers the missing gold, beer, nectar or gems; the purchase is tried again if the player buys.</summary>
+    public void ProposeToBuyCurrency(ShopStats buildingShopStats)
     {
-        // Pending: buying buildings
+        // Pending: buy what you need
     }
 
-    /// <summary>Puts a building taken out of the architect stash back on the map, held.</summary>
+    /// <summary>Offers to free a builder; the purchase is tried again if the player accepts.</summary>
+    public void ProposeToBuyBuilder(ShopStats buildingShopStats)
+    {
+        // Pending: buy what you need
+    }
+
+    private static int LevelOneBuildCost(ShopStats row) =>
+        WorldStats.GetInstance().GetBuildingStats(row.GetItemID(), 1)?.GetBuildCost() ?? 0;
+
+    /// <summary>Shows the price paid rising over the selected building for a second.</summary>
+    public void ShowFloatingCash(ShopStats.Currency currency, int cost)
+    {
+        if (FloatingCashTemplate is null || selectedBuilding is not { } view)
+            return;
+        var label = FloatingCashTemplate.Instantiate(GameObject);
+        var text = label.GetComponentInChildren<SpriteText>(true);
+        if (text is not null)
+            text.Text =
+                "-"
+                + cost.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + " "
+                + WorldStats.GetCurrencyCharacter(currency);
+        float width = text?.TotalWidth ?? 0f;
+        float height = view.building?.GetHeight() ?? 1;
+        label.WorldPosition =
+            view.GameObject.WorldPosition + new Vector3(-0.5f * width, FloatingCashRise * height, -0.1f);
+        label.GetComponent<UIPanel>()?.BringIn();
+        this.StartGuardedRoutine(DestroyAfter(label, FloatingCashSeconds));
+    }
+
+    private IEnumerator DestroyAfter(GameObject target, float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        if (!target.IsGone)
+            Engine.Destroy(target);
+    }
+
+    /// <summary>After a wall or trap is bought the next one is offered at once, while more may be built.</summary>
+    public bool CheckIfNeedToDuplicate(BuildingEditBehaviour? buildingBehaviour, ShopStats buildingShopStats)
+    {
+        if (buildingBehaviour?.building is not { } bought || GameManager.GetPlayerData() is not { } player)
+            return false;
+        if (!(bought.IsWall() || bought.IsTrap()) || player.HowManyWeCanBuild(bought.GetTypeId()) <= 0)
+            return false;
+        buildingBeingBuy = buildingShopStats;
+        DuplicateBuilding(bought);
+        return true;
+    }
+
+    public void DuplicateBuilding(Building building)
+    {
+        var position = new Point(building.GetMapPosition());
+        if (building.IsWall())
+            NextWallPosition(ref position);
+        else
+            NextBuildingPosition(ref position);
+        var next = new Building(building.GetTypeId(), building.GetLevel(), 0, position.X, position.Y, 0, 0L, 0L, false);
+        HoldNewBuilding(next, position);
+    }
+
+    /// <summary>The next wall of a row continues the step from the wall before; a first one goes below.</summary>
+    public void NextWallPosition(ref Point position)
+    {
+        var next = new Point(position);
+        var previous = previousWallPosition;
+        bool fresh = previous.X == -1 && previous.Y == -1;
+        if (fresh || Math.Abs(position.X - previous.X) > 1 || Math.Abs(position.Y - previous.Y) > 1)
+            NextBuildingPosition(ref next);
+        else
+            next = new Point(2 * position.X - previous.X, 2 * position.Y - previous.Y);
+        if (!Point.Compare(position, previous))
+            previousWallPosition = new Point(position);
+        position = next;
+    }
+
+    /// <summary>The cell one building further along Y, or back along it at the map's edge.</summary>
+    public void NextBuildingPosition(ref Point position)
+    {
+        int y =
+            position.Y + prevBuildingSize <= LastCell ? position.Y + prevBuildingSize : position.Y - prevBuildingSize;
+        position = new Point(position.X, y);
+    }
+
+    /// <summary>Forgets the last wall remembered, when the held wall goes back to the stash.</summary>
+    public void RevertWallPosition() => previousWallPosition = previousTempWallPosition;
+
+    /// <summary>Holds a building taken out of the architect stash, next to the last wall of a run or mid-screen.</summary>
     public void TryToPutBuildingOnMap(BuildingEditBehaviour buildingToPut)
     {
-        // Pending: buying buildings
+        if (buildingToPut.building is not { } building)
+            return;
+        Point position;
+        bool continuing =
+            building.IsWall()
+            && GetUIManager()?.continuousPuting == true
+            && previousBuildingPos.X != -1
+            && previousBuildingPos.Y != -1;
+        if (continuing)
+        {
+            position = new Point(previousBuildingPos);
+            NextWallPosition(ref position);
+        }
+        else
+            position = CellUnderScreenCentre();
+        building.SetMapPosition(position);
+        buildingToPut.RecalculatePosition();
+        LiftAboveTheMap(buildingToPut);
+        buildingToPut.TryToBuyBuilding = true;
+        BuildingDraggedOffset = GrabOffset(building);
+        SelectSpecificBuilding(buildingToPut);
     }
 }

@@ -25,6 +25,7 @@ public partial class EditMapManager
     // The tree kinds that grow back, walked from the rarest to the commonest when one is drawn.
     private static readonly int[] GrowingTreeLevels = [16, 15, 14, 13, 12, 11, 10, 7, 6, 3, 2];
     private static readonly int[] GrowingGemTreeLevels = [1, 2, 11];
+    private static readonly int[] GemTreeDrawOrder = [11, 2];
 
     public bool collectingGraves;
 
@@ -147,28 +148,26 @@ public partial class EditMapManager
     /// <summary>Grows the kind of tree the drawn weight falls on.</summary>
     public void SpawnTree(int x, int y, int size, float treesCount)
     {
-        float w = treesCount;
         if (size == 2)
+            SpawnBuilding(x, y, GemTreeType, DrawTreeLevel(GemTreeType, GemTreeDrawOrder, treesCount));
+        else
+            SpawnBuilding(x, y, TreeType, DrawTreeLevel(TreeType, GrowingTreeLevels, treesCount));
+    }
+
+    // The weights are taken off in order and the level at which the draw is used up grows; level 1 when none is.
+    // A kind the tables do not describe could not be drawn, so it is passed over.
+    private static int DrawTreeLevel(int type, int[] order, float draw)
+    {
+        var registry = WorldStats.GetInstance();
+        foreach (int level in order)
         {
-            float afterRarest = w - TreeWeight(GemTreeType, GrantedGemTreeLevel);
-            int gemLevel =
-                afterRarest <= 0f ? GrantedGemTreeLevel
-                : afterRarest - TreeWeight(GemTreeType, 2) > 0f ? 1
-                : 2;
-            SpawnBuilding(x, y, GemTreeType, gemLevel);
-            return;
+            if (registry.GetBuildingStats(type, level) is not { } row)
+                continue;
+            draw -= row.GetShootingSpeed();
+            if (draw <= 0f)
+                return level;
         }
-        int level = 1;
-        foreach (int candidate in GrowingTreeLevels)
-        {
-            w -= TreeWeight(TreeType, candidate);
-            if (w <= 0f)
-            {
-                level = candidate;
-                break;
-            }
-        }
-        SpawnBuilding(x, y, TreeType, level);
+        return 1;
     }
 
     /// <summary>Puts a new building into the village and shows it.</summary>
@@ -192,7 +191,7 @@ public partial class EditMapManager
         int b = EngineRandom.Range(0, Player.MAP_SIZE);
         if (FindFreePlace(player, a, b, 2) is not { } place)
             return false;
-        SpawnBuilding(place.X, place.Y, GemTreeType, GrantedGemTreeLevel);
+        SpawnBuilding(place.X, place.Y, GemTreeType, DrawTreeLevel(GemTreeType, [GrantedGemTreeLevel], 0f));
         return true;
     }
 

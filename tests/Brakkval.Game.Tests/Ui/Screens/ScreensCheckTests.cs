@@ -4,7 +4,6 @@ using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
 using Qx.Tests.Ui.Popups;
-using Qx.Tests.Village.Popups;
 using Qx.Ui;
 
 namespace Qx.Tests.Ui.Screens;
@@ -15,11 +14,10 @@ public sealed class ScreensCheckTests : IDisposable
     public ScreensCheckTests()
     {
         ClientWorld.Reset();
-        // The building popups open on buildings of the game's tables.
-        CoreServices.TextAssets = new InMemoryTextAssets(fallback: "")
-            .With(SoundManager.SoundTableName, "id\tfile\tvolume\n")
-            .WithShippedTables();
-        CoreServices.Clock = GameManager.ServerClock.Shared;
+        // The game's own tables, which the hero screens read; the popups' sounds are left silent.
+        var shipped = new HeadlessHost(1, 1) { ContentFolder = Path.Combine(ShippedTexts.RepositoryRoot(), "content") };
+        CoreServices.TextAssets = new SilentSounds(new BuiltInContent(shipped.Assets));
+        CoreServices.Clock = new Qx.Tests.Net.FixedGameClock();
         ShippedTexts.Install();
     }
 
@@ -81,4 +79,10 @@ public sealed class ScreensCheckTests : IDisposable
             check.Problems
         );
     }
+}
+
+internal sealed class SilentSounds(INamedTextAssetSource shipped) : INamedTextAssetSource
+{
+    public string? GetText(string name) =>
+        name == SoundManager.SoundTableName ? "id\tfile\tvolume\n" : shipped.GetText(name);
 }

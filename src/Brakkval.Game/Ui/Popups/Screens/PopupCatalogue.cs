@@ -24,5 +24,10 @@ public static class PopupCatalogue
         Qx.Village.LevelUpPopupLayout.Sample,
         Qx.Village.PvpUnlockPopupLayout.Sample,
         Qx.Village.FinishUpgradePopupLayout.Sample,
+        Qx.Heroes.HeroHotelPopupLayout.Sample,
+        Qx.Heroes.HeroInfoPopupLayout.Sample,
+        Qx.Heroes.HeroAnnouncementLayouts.LevelUpSample,
+        Qx.Heroes.HeroAnnouncementLayouts.SummonSample,
+        Qx.Heroes.HeroAnnouncementLayouts.SkillSample,
     ];
 }

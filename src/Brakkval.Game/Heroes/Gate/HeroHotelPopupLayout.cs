@@ -1,0 +1,201 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Heroes;
+
+/// <summary>
+/// The hero gate: the grid of portraits on the left, the chosen hero on the right with its picture, story,
+/// special attack, price or lock, and its buttons along the bottom.
+/// </summary>
+public static class HeroHotelPopupLayout
+{
+    public const string ListName = "HeroList";
+    public const string UnlockButtonName = "UnlockButton";
+    public const string CraftButtonName = "CraftButton";
+    public const string StatsButtonName = "HeroStatsButton";
+    public const string SummonButtonName = "SummonButton";
+    public const string AttackDetailsButtonName = "SpecialAttackDetails";
+    public const string PortraitName = "Hero Icon";
+
+    public static readonly Vector2 Size = new(1900f, 1200f);
+    public static readonly Vector2 PortraitSize = new(280f, 330f);
+    private static readonly Vector2 ListArea = new(930f, 990f);
+    private static readonly Vector2 ButtonSize = new(360f, 130f);
+
+    public static readonly PopupSample Sample = new(
+        HeroHotelPopupBehaviour.PopupName,
+        root => Build(root),
+        () =>
+        {
+            HeroSamples.UseWhenAlone();
+            HeroHotelPopupBehaviour.GetPopup()?.Display();
+        },
+        [ListName, UnlockButtonName, "HeroName", "HeroDescription", "SpecialAttackLabel"]
+    );
+
+    public static HeroHotelPopupBehaviour Build(GameObject parent)
+    {
+        var node = HeroLayouts.LargePopup(parent, HeroHotelPopupBehaviour.PopupName, "{rizuvo_gate_title}", Size);
+        var list = node.ScrollList(ListName, new Vector2(-440f, -40f), ListArea, ScrollOrientation.Vertical);
+        list.ItemSpacing = 16f;
+        var detail = new GameObject("Detail", node) { LocalPosition = new Vector3(480f, 0f, GuiBuilder.Nearer) };
+        detail.Box("DetailBack", new Vector2(0f, -40f), new Vector2(840f, 990f), inset: true);
+        var name = detail.Bold("HeroName", new Vector2(0f, 390f), HeroLayouts.HeadingSize + 10f, 780f);
+        var picture = Picture(detail, "HeroBigPicture", new Vector2(-230f, 180f), 2.2f);
+        var stats = Picture(detail, "StatsIcon", new Vector2(-230f, 180f), 0f);
+        var description = detail.Text(
+            "HeroDescription",
+            new Vector2(120f, 180f),
+            HeroLayouts.SmallSize,
+            maxWidth: 440f
+        );
+        var badge = SpecialAttackBadge.Build(detail, "SpecialAttackIcon", new Vector2(-300f, -110f), 130f);
+        var attackLabel = detail.Text(
+            "SpecialAttackLabel",
+            new Vector2(60f, -110f),
+            HeroLayouts.BodySize,
+            anchor: SpriteTextAnchor.MiddleLeft,
+            maxWidth: 480f
+        );
+        attackLabel.GameObject.LocalPosition = attackLabel.GameObject.LocalPosition with { X = -210f };
+        var popup = new HeroHotelPopupBehaviour();
+        var details = detail.BigButton(
+            AttackDetailsButtonName,
+            "?",
+            new Vector2(340f, -110f),
+            new Vector2(100f, 100f),
+            ButtonLook.Blue,
+            _ => popup.ShowHeroSpecialAttackDetails()
+        );
+        _ = details;
+        var lockText = detail.Text(
+            "LockDescription",
+            new Vector2(0f, -270f),
+            HeroLayouts.BodySize,
+            new Color(0.7f, 0.15f, 0.1f, 1f),
+            maxWidth: 760f
+        );
+        var price = detail.Text("UnlockPrice", new Vector2(0f, -270f), HeroLayouts.HeadingSize);
+        popup.selectableList = list;
+        popup.heroIconTemplate = new Template(PortraitName, Portrait);
+        popup.unlockButton = detail.BigButton(
+            UnlockButtonName,
+            "{rizuvo_unlock_button}",
+            new Vector2(0f, -440f),
+            ButtonSize,
+            ButtonLook.Green
+        );
+        popup.craftButton = detail.BigButton(
+            CraftButtonName,
+            "{rizuvo_craft_button}",
+            new Vector2(-200f, -440f),
+            ButtonSize,
+            ButtonLook.Blue
+        );
+        popup.heroStatsButton = detail.BigButton(
+            StatsButtonName,
+            "{rizuvo_stats_button}",
+            new Vector2(200f, -440f),
+            ButtonSize,
+            ButtonLook.Green
+        );
+        popup.summonHeroButton = detail.BigButton(
+            SummonButtonName,
+            "{rizuvo_summon_button}",
+            new Vector2(0f, -440f),
+            ButtonSize,
+            ButtonLook.Green
+        );
+        popup.heroName = name;
+        popup.heroDescription = description;
+        popup.lockDescription = lockText;
+        popup.unlockPriceLabel = price;
+        popup.specialAttackLabel = attackLabel;
+        popup.heroBigPic = picture;
+        popup.statsIcon = stats;
+        popup.specialAttackIcon = badge;
+        popup.CloseButton = node.FindChild("CloseButton");
+        popup.discountStamp = DiscountStamp(node);
+        node.AddComponent(popup);
+        return popup;
+    }
+
+    private static GameObject DiscountStamp(GameObject node)
+    {
+        var stamp = new GameObject("DiscountStamp", node)
+        {
+            LocalPosition = new Vector3(-820f, 520f, 3f * GuiBuilder.Nearer),
+        };
+        stamp.AddComponent<NineSliceFrame>().Style = GuiTheme.For(node.Engine).ButtonRed;
+        stamp.GetComponent<NineSliceFrame>()!.Size = new Vector2(200f, 110f);
+        stamp.Bold("Percent", Vector2.Zero, 56f);
+        stamp.SetActive(false);
+        return stamp;
+    }
+
+    public static HeroPicture Picture(GameObject parent, string name, Vector2 at, float scale)
+    {
+        var node = new GameObject(name, parent)
+        {
+            LocalPosition = new Vector3(at, 2f * GuiBuilder.Nearer),
+            LocalScale = new Vector3(scale, scale, 1f),
+        };
+        return node.AddComponent<HeroPicture>();
+    }
+
+    /// <summary>One portrait: a framed button with the close-up, its name banner and its price or level banner.</summary>
+    public static void Portrait(GameObject root)
+    {
+        var theme = GuiTheme.For(root.Engine);
+        root.AddComponent<Collider>().Size = PortraitSize;
+        var frame = root.Frame("Frame", Vector2.Zero, PortraitSize, theme.Parchment);
+        var picture = Picture(root, "HeroIcon", new Vector2(0f, 10f), 1.25f);
+        var question = root.Bold("QuestionMark", new Vector2(0f, 20f), 160f);
+        var nameBanner = root.Frame("NameBanner", new Vector2(0f, -125f), new Vector2(270f, 70f), theme.Ribbon);
+        nameBanner.OffsetZ = 3f * GuiBuilder.Nearer;
+        var nameLabel = root.Bold("NameLabel", new Vector2(0f, -122f), 34f, 240f);
+        nameLabel.offsetZ = 4f * GuiBuilder.Nearer;
+        var banner = root.Frame("AvailabilityBanner", new Vector2(0f, 125f), new Vector2(230f, 64f), theme.ButtonGreen);
+        banner.OffsetZ = 3f * GuiBuilder.Nearer;
+        var bannerText = root.Bold("AvailabilityBannerText", new Vector2(0f, 125f), 40f, 210f);
+        bannerText.offsetZ = 4f * GuiBuilder.Nearer;
+        bannerText.multiline = false;
+        var isNew = root.Bold("NewLabel", new Vector2(-80f, 70f), 38f);
+        isNew.Text = "{hero_new}";
+        isNew.SetColor(new Color(1f, 0.85f, 0.1f, 1f));
+        isNew.offsetZ = 4f * GuiBuilder.Nearer;
+        var stamp = new GameObject("Stamp", root) { LocalPosition = new Vector3(105f, 70f, 4f * GuiBuilder.Nearer) };
+        var stampPlate = stamp.AddComponent<NineSliceFrame>();
+        stampPlate.Style = theme.ButtonRed;
+        stampPlate.Size = new Vector2(60f, 60f);
+        stamp.Bold("Mark", Vector2.Zero, 44f).Text = "!";
+        var lockNode = new GameObject("Lock", root) { LocalPosition = new Vector3(0f, 20f, 5f * GuiBuilder.Nearer) };
+        var lockPlate = lockNode.AddComponent<NineSliceFrame>();
+        lockPlate.Style = theme.Inset;
+        lockPlate.Size = new Vector2(240f, 80f);
+        lockNode.Bold("LockText", Vector2.Zero, 36f, 220f).Text = "{hero_locked}";
+        var button = root.AddComponent<UIButton>();
+        var icon = root.AddComponent<HeroIconBehaviour>();
+        question.Text = "?";
+        icon.NameLabel = nameLabel;
+        icon.heroIcon = picture;
+        icon.QuestionMark = question.GameObject;
+        icon.newLabel = isNew.GameObject;
+        icon.stamp = stamp;
+        icon.AvailabilityBanner = banner;
+        icon.AvailabilityBannerText = bannerText;
+        icon.NameBanner = nameBanner;
+        icon.Frame = frame;
+        icon.Lock = lockNode;
+        icon.button = button;
+        icon.normalFrame = theme.Parchment;
+        icon.selectedFrame = theme.ButtonGreen;
+        icon.availableBanner = theme.ButtonGreen;
+        icon.unavailableBanner = theme.ButtonBlue;
+        question.GameObject.SetActive(false);
+        isNew.GameObject.SetActive(false);
+        stamp.SetActive(false);
+        lockNode.SetActive(false);
+    }
+}

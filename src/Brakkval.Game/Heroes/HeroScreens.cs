@@ -1,0 +1,16 @@
+using Qx.Engine;
+
+namespace Qx.Heroes;
+
+/// <summary>The hero, item and artifact popups the village carries, built under its interface root.</summary>
+public static class HeroScreens
+{
+    public static void Build(GameObject gui)
+    {
+        HeroHotelPopupLayout.Build(gui);
+        HeroInfoPopupLayout.Build(gui);
+        HeroAnnouncementLayouts.BuildLevelUp(gui);
+        HeroAnnouncementLayouts.BuildSummon(gui);
+        HeroAnnouncementLayouts.BuildNewSkill(gui);
+    }
+}

@@ -1,0 +1,279 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Heroes;
+
+/// <summary>
+/// The hero screen: the tabs along the top; the stats page with the portrait, level bar and stats on the left and
+/// the next level's gains and the special attack on the right; the equipment page with the three slots under the
+/// portrait and the inventory grid beside them.
+/// </summary>
+public static class HeroInfoPopupLayout
+{
+    public const string StatsTabName = "StatsTab";
+    public const string EquipmentTabName = "EquipmentTab";
+    public const string TrainButtonName = "TrainButton";
+    public const string CraftButtonName = "CraftButton";
+    public const string SwitchButtonName = "SwitchHeroButton";
+    public const string InventoryListName = "InventoryList";
+    public const string ItemCellTemplateName = "Item Cell";
+
+    public static readonly Vector2 Size = new(1900f, 1200f);
+    public static readonly Vector2 CellSize = new(230f, 230f);
+    private static readonly Vector2 TabSize = new(380f, 120f);
+
+    public static readonly PopupSample Sample = new(
+        HeroInfoPopupBehaviour.PopupName,
+        root => Build(root),
+        () => HeroInfoPopupBehaviour.GetPopup()?.Display(HeroSamples.AnyHero(), false),
+        [StatsTabName, EquipmentTabName, CraftButtonName, InventoryListName, "HeroName", "LevelBar"]
+    );
+
+    public static HeroInfoPopupBehaviour Build(GameObject parent)
+    {
+        var node = HeroLayouts.LargePopup(parent, HeroInfoPopupBehaviour.PopupName, "{hero_info_title}", Size);
+        var popup = new HeroInfoPopupBehaviour
+        {
+            statsPosition = new Vector3(-420f, 440f, 2f * GuiBuilder.Nearer),
+            equipmentPosition = new Vector3(0f, 440f, 2f * GuiBuilder.Nearer),
+            trainPosition = new Vector3(420f, 440f, 2f * GuiBuilder.Nearer),
+            statsPositionTwoTabs = new Vector3(-210f, 440f, 2f * GuiBuilder.Nearer),
+            equipmentPositionTwoTabs = new Vector3(210f, 440f, 2f * GuiBuilder.Nearer),
+        };
+        popup.statsButton = node.BigButton(
+            StatsTabName,
+            "{hero_tab_stats}",
+            new Vector2(-420f, 440f),
+            TabSize,
+            ButtonLook.Blue
+        );
+        popup.equipmentButton = node.BigButton(
+            EquipmentTabName,
+            "{hero_tab_equipment}",
+            new Vector2(0f, 440f),
+            TabSize,
+            ButtonLook.Blue
+        );
+        popup.trainButton = node.BigButton(
+            TrainButtonName,
+            "{hero_tab_train}",
+            new Vector2(420f, 440f),
+            TabSize,
+            ButtonLook.Green
+        );
+        popup.trainShine = node.Bold("TrainShine", new Vector2(600f, 480f), 70f).GameObject;
+        popup.trainShine.GetComponent<SpriteText>()!.SetLiteralText("!");
+        StatsPage(node, popup);
+        EquipmentPage(node, popup);
+        popup.CloseButton = node.FindChild("CloseButton");
+        node.AddComponent(popup);
+        return popup;
+    }
+
+    private static void StatsPage(GameObject node, HeroInfoPopupBehaviour popup)
+    {
+        var page = new GameObject("StatsPage", node) { LocalPosition = new Vector3(0f, -60f, GuiBuilder.Nearer) };
+        popup.statsPage = page;
+        page.Box("StatsBack", new Vector2(0f, -40f), new Vector2(1800f, 900f), inset: true);
+        popup.heroNameLabel = page.Bold("HeroName", new Vector2(-560f, 360f), 64f, 640f);
+        popup.heroLevelLabel = page.Text("HeroLevel", new Vector2(-560f, 290f), HeroLayouts.BodySize);
+        popup.heroPic = HeroHotelPopupLayout.Picture(page, "HeroPicture", new Vector2(-560f, 80f), 2f);
+        var holder = new GameObject("NextLevelHolder", page)
+        {
+            LocalPosition = new Vector3(-560f, -150f, GuiBuilder.Nearer),
+        };
+        popup.nextLevelHolder = holder;
+        var bar = holder.ProgressBar("LevelBar", Vector2.Zero, new Vector2(560f, 64f), 0f, string.Empty);
+        popup.nextLevelProgressBar = bar;
+        popup.nextLevelProgressLabel = bar.Label;
+        bar.Label!.characterSize = 40f;
+        bar.Label.outlineWidth = 3f;
+        var maxed = page.Text("MaxLevelReached", new Vector2(-560f, -150f), HeroLayouts.BodySize, maxWidth: 600f);
+        maxed.Text = "{hero_train_to_grow}";
+        popup.maxLevelRachedHolder = maxed.GameObject;
+        popup.BigStatHolder = new GameObject("BigStats", page)
+        {
+            LocalPosition = new Vector3(200f, 300f, GuiBuilder.Nearer),
+        };
+        popup.bigStatTemplate = new Template("Big Stat", BigStat);
+        var next = page.Text("NextLevelLabel", new Vector2(200f, -70f), HeroLayouts.BodySize);
+        next.Text = "{hero_next_level}";
+        popup.nextLevelLabel = next.GameObject;
+        var congratulations = page.Text(
+            "Congratulations",
+            new Vector2(200f, -70f),
+            HeroLayouts.BodySize,
+            maxWidth: 900f
+        );
+        congratulations.Text = "{hero_max_level_congratulations}";
+        popup.congratulationsLabel = congratulations.GameObject;
+        popup.SmallStatHolder = new GameObject("SmallStats", page)
+        {
+            LocalPosition = new Vector3(200f, -170f, GuiBuilder.Nearer),
+        };
+        popup.smallStatTemplate = new Template("Small Stat", SmallStat);
+        popup.specialAttackIcon = SpecialAttackBadge.Build(page, "SpecialAttackIcon", new Vector2(-790f, -340f), 120f);
+        popup.specialAttackLabel = page.Text(
+            "SpecialAttackLabel",
+            new Vector2(-700f, -340f),
+            HeroLayouts.BodySize,
+            anchor: SpriteTextAnchor.MiddleLeft,
+            maxWidth: 500f
+        );
+        page.BigButton(
+            "SpecialAttackDetails",
+            "?",
+            new Vector2(-110f, -340f),
+            new Vector2(100f, 100f),
+            ButtonLook.Blue,
+            _ => popup.ShowHeroSpecialAttackDetails()
+        );
+        page.BigButton(
+            "StatsDetails",
+            "?",
+            new Vector2(800f, 360f),
+            new Vector2(100f, 100f),
+            ButtonLook.Blue,
+            _ => popup.ShowHeroStatsDetails()
+        );
+        var buttons = new GameObject("ButtonPanel", page)
+        {
+            LocalPosition = new Vector3(420f, -340f, GuiBuilder.Nearer),
+        };
+        popup.buttonPanel = buttons;
+        popup.switchHeroButton = buttons.BigButton(
+            SwitchButtonName,
+            "{hero_switch_button}",
+            new Vector2(220f, 0f),
+            new Vector2(340f, 120f),
+            ButtonLook.Blue
+        );
+        popup.changeSpecialAttackButton = buttons.BigButton(
+            "ChangeSpecialAttack",
+            "{hero_use_set_skill}",
+            new Vector2(-160f, 0f),
+            new Vector2(380f, 120f),
+            ButtonLook.Green
+        );
+        popup.craftButton = page.BigButton(
+            CraftButtonName,
+            "{hero_craft_button}",
+            new Vector2(0f, -340f),
+            new Vector2(300f, 120f),
+            ButtonLook.Green
+        );
+        popup.craftButton.GameObject.LocalPosition = popup.craftButton.GameObject.LocalPosition with { X = 130f };
+    }
+
+    private static void EquipmentPage(GameObject node, HeroInfoPopupBehaviour popup)
+    {
+        var page = new GameObject("EquipmentPage", node) { LocalPosition = new Vector3(0f, -60f, GuiBuilder.Nearer) };
+        popup.equipmentPage = page;
+        page.Box("EquipmentBack", new Vector2(-450f, -40f), new Vector2(880f, 900f), inset: true);
+        popup.heroNameLabelEquipment = page.Bold("HeroNameEquipment", new Vector2(-450f, 360f), 60f, 800f);
+        popup.heroLevelLabelEquipment = page.Text("HeroLevelEquipment", new Vector2(-450f, 295f), HeroLayouts.BodySize);
+        popup.heroPicEquipment = HeroHotelPopupLayout.Picture(
+            page,
+            "HeroPictureEquipment",
+            new Vector2(-450f, 110f),
+            1.6f
+        );
+        var holders = new GameObject[3];
+        for (var i = 0; i < holders.Length; i++)
+        {
+            holders[i] = new GameObject("EquipedItem" + (i + 1), page)
+            {
+                LocalPosition = new Vector3(-730f + i * 280f, -190f, GuiBuilder.Nearer),
+            };
+            holders[i].Text("SlotType", new Vector2(0f, 150f), HeroLayouts.SmallSize);
+        }
+        popup.equipedItemHolder1 = holders[0];
+        popup.equipedItemHolder2 = holders[1];
+        popup.equipedItemHolder3 = holders[2];
+        var activation = new GameObject("SpecialAttackActivationBox", page)
+        {
+            LocalPosition = new Vector3(-450f, -400f, GuiBuilder.Nearer),
+        };
+        activation.Text("SpecialAttackLabel", new Vector2(-60f, 0f), HeroLayouts.BodySize, maxWidth: 560f);
+        popup.specialAttackToggleButton = activation.BigButton(
+            "SetSkillToggle",
+            string.Empty,
+            new Vector2(320f, 0f),
+            new Vector2(100f, 100f),
+            ButtonLook.Blue
+        );
+        var tick = activation.Bold("Tick", new Vector2(320f, 4f), 70f);
+        tick.SetLiteralText("\u2713");
+        tick.offsetZ = 4f * GuiBuilder.Nearer;
+        popup.specialAttackToggleTick = tick.GameObject;
+        popup.specialAttackActivationBox = activation;
+        var unlock = new GameObject("SpecialAttackUnlockBox", page)
+        {
+            LocalPosition = new Vector3(-450f, -400f, GuiBuilder.Nearer),
+        };
+        unlock.Text("ProgressLabel", Vector2.Zero, HeroLayouts.BodySize, maxWidth: 800f);
+        popup.specialAttackUnlockBox = unlock;
+        var list = page.ScrollList(
+            InventoryListName,
+            new Vector2(460f, -40f),
+            new Vector2(840f, 890f),
+            ScrollOrientation.Horizontal
+        );
+        list.ItemSpacing = 30f;
+        popup.selectableList = list;
+        popup.itemFrameTemplate = new Template(ItemCellTemplateName, ItemCell);
+    }
+
+    /// <summary>A cell that holds one item: its rarity frame, its picture and its level.</summary>
+    public static void ItemCell(GameObject root)
+    {
+        var theme = GuiTheme.For(root.Engine);
+        root.AddComponent<Collider>().Size = CellSize;
+        var frame = root.AddComponent<ItemFrameBehaviour>();
+        frame.background = root.Frame("Background", Vector2.Zero, CellSize, theme.Inset);
+        frame.basicFrame = root.Frame("BasicFrame", Vector2.Zero, CellSize - new Vector2(20f, 20f), theme.Parchment);
+        frame.betterFrameRight = root.Frame("BetterFrameRight", Vector2.Zero, CellSize, theme.ButtonBlue);
+        frame.betterFrameLeft = root.Frame(
+            "BetterFrameLeft",
+            Vector2.Zero,
+            CellSize - new Vector2(24f, 24f),
+            theme.Parchment
+        );
+        frame.betterFrameLeft.OffsetZ = GuiBuilder.Nearer;
+        var item = new GameObject(HeroInfoPopupBehaviour.ItemCellName, root)
+        {
+            LocalPosition = new Vector3(0f, 10f, 3f * GuiBuilder.Nearer),
+            LocalScale = new Vector3(0.6f * ItemPictureScale, 0.6f * ItemPictureScale, 1f),
+        };
+        item.AddComponent<HeroItemIcon>();
+        var thumbnail = root.Bold(HeroInfoPopupBehaviour.ThumbnailName, new Vector2(0f, -85f), 36f, 210f);
+        thumbnail.offsetZ = 5f * GuiBuilder.Nearer;
+        root.AddComponent<UIButton>();
+        frame.HideFrame();
+    }
+
+    // Item pictures are baked for the small cells; the large layout draws them this much bigger.
+    public const float ItemPictureScale = 2.5f;
+
+    public static void BigStat(GameObject root)
+    {
+        root.Box("Back", Vector2.Zero, new Vector2(340f, 300f));
+        StatIcon.Build(root, "Thumb", new Vector2(0f, 70f), 110f);
+        root.Text("Title Label", new Vector2(0f, -20f), HeroLayouts.SmallSize, maxWidth: 320f);
+        root.Text(
+            "Value Label",
+            new Vector2(0f, -90f),
+            HeroLayouts.SmallSize,
+            GuiTheme.TextOnPicture,
+            maxWidth: 320f,
+            outline: 2.5f
+        );
+    }
+
+    public static void SmallStat(GameObject root)
+    {
+        StatIcon.Build(root, "Thumb", new Vector2(0f, 40f), 90f);
+        root.Text("Title Label", new Vector2(0f, -40f), 30f, maxWidth: 320f);
+    }
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+using Qx.Model;
+using Qx.Tests.App;
+using Qx.Village;
+
+namespace Qx.Tests.Village;
+
+[Collection(GameCollection.Name)]
+public sealed class BuildingViewTests
+{
+    private sealed class Village : IDisposable
+    {
+        public Village()
+        {
+            World = new ViewWorld();
+            var root = World.Widgets.Node("MapRoot");
+            Map = root.AddComponent<EditMapManager>();
+            BuildingViewTemplates.Furnish(Map);
+        }
+
+        public ViewWorld World { get; }
+        public EditMapManager Map { get; }
+        public TestDriver Driver => World.Widgets.Driver;
+
+        // As the village map makes a view: the object named for the template, the picture and the grass under it.
+        public BuildingEditBehaviour View(Building building, string name = "Building")
+        {
+            var at = building.GetMapPosition();
+            var node = new GameObject(name, Map.GameObject)
+            {
+                LocalPosition = WorldStats.MapToScreen(at.X, at.Y, building.GetWidth()),
+            };
+            var picture = new GameObject(name, node).AddComponent<PackedSprite>();
+            picture.Definition = WidgetWorldSprites.Levels(15);
+            new GameObject(BuildingEditBehaviour.GrassName, node);
+            var view = node.AddComponent<BuildingEditBehaviour>();
+            view.Init(Map, building, false);
+            return view;
+        }
+
+        public void Dispose() => World.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0.09f, true)]
+    [InlineData(0.1f, false)]
+    public void A_building_left_under_a_tenth_of_its_life_shows_as_a_ruin_with_a_repair_bar(float share, bool ruined)
+    {
+        using var village = new Village();
+        var hall = ViewWorld.Make(1, 3, 10, 10);
+        hall.MakeBuildingDestroyed();
+        hall.RepairDamages(share);
+        var view = village.View(hall);
+        Assert.Equal(ruined, view.showDestroyed);
+        Assert.Equal(ruined, view.lifeProgressBar is not null);
+        Assert.Equal(ruined, view.packedSprite!.Hidden);
+    }
+
+    [Fact]
+    public void A_ruin_looks_whole_three_seconds_into_its_repair_and_loses_its_bar_once_repaired()
+    {
+        using var village = new Village();
+        var hall = ViewWorld.Make(1, 3, 10, 10);
+        hall.MakeBuildingDestroyed();
+        var view = village.View(hall);
+        Assert.True(view.showDestroyed);
+
+        village.Driver.Seconds(2.8);
+        Assert.True(view.showDestroyed);
+        village.Driver.Seconds(0.4);
+        Assert.False(view.showDestroyed);
+        Assert.False(view.packedSprite!.Hidden);
+
+        village.Driver.Seconds(17.0);
+        Assert.False(hall.IsDestroyed());
+        Assert.Equal(hall.GetMaxHP(), hall.GetHP());
+        village.Driver.Frames(2);
+        Assert.Null(view.lifeProgressBar);
+    }
+
+    [Fact]
+    public void Trees_are_never_shown_as_ruins()
+    {
+        using var village = new Village();
+        var tree = ViewWorld.Make(15, 1, 10, 10);
+        tree.MakeBuildingDestroyed();
+        var view = village.View(tree);
+        Assert.False(view.showDestroyed);
+        Assert.Null(view.lifeProgressBar);
+    }
+
+    [Fact]
+    public void An_upgrade_shows_its_time_left_and_the_slow_refresh_finishes_it_with_the_new_level()
+    {
+        using var village = new Village();
+        var hall = ViewWorld.Make(1, 2, 10, 10);
+        var view = village.View(hall);
+        Assert.Equal(1, view.packedSprite!.AnimationIndex);
+        hall.StartUpgrade(null);
+        view.UpdateActionProgressBar();
+        Assert.NotNull(view.actionProgressBar);
+        Assert.NotEmpty(view.timeLeft!.Text);
+
+        village.World.Widgets.Advance(hall.GetTotalTimeToCompleteActionInMilliseconds() / 1000f + 1f);
+        village.Driver.Frames(11);
+        Assert.Equal(Building.BuildingState.Normal, hall.GetState());
+        Assert.Equal(3, hall.GetLevel());
+        Assert.Equal(2, view.packedSprite.AnimationIndex);
+        village.Driver.Frames(11);
+        Assert.Null(view.actionProgressBar);
+    }
+
+    [Fact]
+    public void An_action_about_to_end_gets_no_bar_and_a_full_boat_always_shows_one()
+    {
+        using var village = new Village();
+        var hall = ViewWorld.Make(1, 2, 10, 10);
+        hall.StartUpgrade(null);
+        village.World.Widgets.Advance(hall.GetTotalTimeToCompleteActionInMilliseconds() / 1000f - 0.5f);
+        var view = village.View(hall);
+        Assert.Null(view.actionProgressBar);
+
+        var boat = ViewWorld.Make(7, 1, 0, 10);
+        boat.PauseTraining();
+        var boatView = village.View(boat, "Boat");
+        village.Driver.Frames(1);
+        Assert.NotNull(boatView.actionProgressBar);
+        Assert.Equal(1f, boatView.actionProgressBar!.Value);
+        Assert.Equal("{edit_boat_full}", boatView.timeLeft!.Text);
+    }
+
+    [Fact]
+    public void A_view_put_back_from_the_stash_or_rebound_to_a_new_model_shows_its_completions_again()
+    {
+        using var village = new Village();
+        var hall = ViewWorld.Make(1, 2, 10, 10);
+        var view = village.View(hall);
+        // Taking a building off the map drops every subscriber of its model.
+        hall.Destroy();
+        view.ResubscribeToBuilding();
+        view.ResubscribeToBuilding();
+        var upgraded = 0;
+        hall.BuildingBuiltEvent += _ => upgraded++;
+        hall.StartUpgrade(null);
+        hall.AccelerateCurrentAction();
+        Assert.Equal(1, upgraded);
+        Assert.Equal(2, view.packedSprite!.AnimationIndex);
+
+        var reloaded = ViewWorld.Make(1, 4, 10, 10);
+        view.RebindToBuilding(reloaded);
+        reloaded.StartUpgrade(null);
+        reloaded.AccelerateCurrentAction();
+        Assert.Equal(4, view.packedSprite.AnimationIndex);
+        // The old model no longer reaches the view.
+        hall.StartUpgrade(null);
+        hall.AccelerateCurrentAction();
+        Assert.Equal(4, view.packedSprite.AnimationIndex);
+    }
+
+    [Theory]
+    [InlineData(24, 1, "{destroyed}")]
+    [InlineData(24, 3, "{level} 2")]
+    [InlineData(1, 3, "{level} 3")]
+    public void The_name_label_shows_the_level_and_a_guild_house_one_lower(int type, int level, string line)
+    {
+        using var village = new Village();
+        var text = BuildingEditBehaviour.NameLevelText(ViewWorld.Make(type, level, 10, 10));
+        Assert.EndsWith("\n" + line, text, StringComparison.Ordinal);
+        Assert.StartsWith("[#FCFFE5]{building_name_", text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(10, 40, new[] { 9, 8 })]
+    [InlineData(0, 24, new[] { 47, 46 })]
+    [InlineData(24, 0, new[] { 25, 26 })]
+    public void A_turret_turns_the_short_way_round(int from, int to, int[] steps)
+    {
+        using var village = new Village();
+        var cannon = ViewWorld.Make(10, 1, 10, 10);
+        var view = village.View(cannon, "Canon");
+        var turret = new GameObject("Animation", view.GetBuildingTemplateObject()).AddComponent<PackedSprite>();
+        turret.Definition = WidgetWorldSprites.Orientations();
+        view.animationPackedSprites.Clear();
+        view.animationPackedSprites.Add(turret);
+        view.currentOrientations![0] = from;
+        view.targetOrientations![0] = to;
+        foreach (var step in steps)
+        {
+            view.RotateTowardTarget(0);
+            Assert.Equal(step, view.currentOrientations[0]);
+            Assert.Equal(step, turret.FrameIndex);
+        }
+    }
+
+    [Theory]
+    [InlineData(30, 46)]
+    [InlineData(10, 2)]
+    [InlineData(45, 45)]
+    [InlineData(3, 3)]
+    public void Idle_turrets_only_look_out_within_sixty_degrees_of_facing_down(int drawn, int kept) =>
+        Assert.Equal(kept, BuildingEditBehaviour.IdleLookOut(drawn));
+}
+
+/// <summary>Sprite descriptions of the shapes views expect: one animation a level, or a turret's 48 orientations.</summary>
+internal static class WidgetWorldSprites
+{
+    public static Qx.Engine.Assets.SpriteDefinition Levels(int count)
+    {
+        var animations = new Qx.Engine.Assets.SpriteAnimation[count];
+        for (var i = 0; i < count; i++)
+            animations[i] = new Qx.Engine.Assets.SpriteAnimation(
+                10f,
+                false,
+                [new Qx.Engine.Assets.SpriteFrame(0, 0, 0, 10, 10, 0, 0, false)]
+            );
+        return new Qx.Engine.Assets.SpriteDefinition("levels", 10, 200, 5, 180, animations);
+    }
+
+    public static Qx.Engine.Assets.SpriteDefinition Orientations()
+    {
+        var frames = new Qx.Engine.Assets.SpriteFrame[48];
+        for (var i = 0; i < 48; i++)
+            frames[i] = new Qx.Engine.Assets.SpriteFrame(0, i, 0, 1, 1, 0, 0, false);
+        var still = new Qx.Engine.Assets.SpriteAnimation(10f, false, frames);
+        return new Qx.Engine.Assets.SpriteDefinition("turret", 10, 10, 5, 5, [still, still]);
+    }
+}

@@ -1,0 +1,134 @@
+using Qx.App;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.App;
+using Qx.Village;
+
+namespace Qx.Tests.Village;
+
+[Collection(GameCollection.Name)]
+public sealed class MapEditingTests
+{
+    [Theory]
+    [InlineData(-3, 20, 0, 20)]
+    [InlineData(51, 20, 41, 20)]
+    [InlineData(52, 20, 52, 20)]
+    [InlineData(-10, 20, -10, 20)]
+    [InlineData(-3, -3, -3, -3)]
+    [InlineData(20, 45, 20, 41)]
+    public void A_tap_just_off_one_edge_is_pulled_onto_it_and_farther_ones_stay_off(int x, int y, int cx, int cy)
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var map = Map();
+        map.selectedMapPoint = new Point(x, y);
+
+        map.ClampSelectedMapPoint(10);
+
+        Assert.Equal((cx, cy), (map.selectedMapPoint.X, map.selectedMapPoint.Y));
+    }
+
+    [Fact]
+    public void Walls_bought_in_a_row_go_one_cell_on_and_then_follow_the_step_between_the_last_two()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var map = Map();
+
+        var p = new Point(10, 10);
+        map.NextWallPosition(ref p);
+        Assert.Equal((10, 11), (p.X, p.Y));
+
+        // The player moved the second wall diagonally before confirming it: the row keeps that step.
+        p = new Point(11, 11);
+        map.NextWallPosition(ref p);
+        Assert.Equal((12, 12), (p.X, p.Y));
+        map.NextWallPosition(ref p);
+        Assert.Equal((13, 13), (p.X, p.Y));
+
+        // A wall put far away starts a new row below it; at the map's last row it goes up instead.
+        p = new Point(30, 41);
+        map.NextWallPosition(ref p);
+        Assert.Equal((30, 40), (p.X, p.Y));
+    }
+
+    [Fact]
+    public void Trees_grow_back_only_while_the_village_holds_fewer_than_twenty_five()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var player = world.Player;
+        var map = Map();
+        FillTreesUpTo(player, BuildingStats.MAXTREESONMAP);
+
+        map.TrySpawnTree();
+        Assert.Equal((int)BuildingStats.MAXTREESONMAP, CountTrees(player));
+
+        player.ClearBuildingDataFromMap(FirstCountedTree(player));
+        player.ClearGridCache();
+        map.TrySpawnTree();
+        Assert.Equal((int)BuildingStats.MAXTREESONMAP, CountTrees(player));
+    }
+
+    [Fact]
+    public void A_row_of_walls_flips_about_its_middle_onto_the_other_axis_unless_a_mirror_cell_is_taken()
+    {
+        // The row from (10, 20) to (14, 20) turns about (12, 20).
+        var origin = new Point(12, 20);
+        Assert.Equal((12, 22), Pair(EditMapManager.makeFlipTranslation(new Point(10, 20), origin)));
+        Assert.Equal((12, 18), Pair(EditMapManager.makeFlipTranslation(new Point(14, 20), origin)));
+
+        using var world = new VillageWorld(openConsole: false);
+        var player = world.Player;
+        var ui = (EditUIManager)ImportantObjectHolder.editUIManager!;
+        var walls = new List<BuildingEditBehaviour>();
+        for (int x = 35; x <= 37; x++)
+        {
+            var wall = new Building(BuildingStats.TYPE_WALL, 1, 0, x, 36, 0, 0L, 0L, false);
+            Assert.NotNull(player.InsertBuilding(wall));
+            var view = new Engine.GameObject("Wall", Map().GameObject).AddComponent<BuildingEditBehaviour>();
+            view.building = wall;
+            walls.Add(view);
+        }
+        player.ClearGridCache();
+        ui.currentMultiselection = walls;
+        Assert.True(Map().CanFlipWalls());
+
+        // The first wall's mirror cell is (36, 37).
+        player.InsertBuilding(new Building(BuildingStats.TYPE_WALL, 2, 0, 36, 37, 0, 0L, 0L, false));
+        player.ClearGridCache();
+        Assert.False(Map().CanFlipWalls());
+    }
+
+    private static (int, int) Pair(Point p) => (p.X, p.Y);
+
+    private static EditMapManager Map() => (EditMapManager)ImportantObjectHolder.editMapManager!;
+
+    private static void FillTreesUpTo(Player player, int count)
+    {
+        for (int x = 3; x < 39 && CountTrees(player) < count; x++)
+        for (int y = 3; y < 39 && CountTrees(player) < count; y += 3)
+        {
+            if (player.TryMoveBuilding(new Point(0, 0), new Point(x, y), 1, false, false, false))
+            {
+                player.InsertBuilding(new Building(BuildingStats.TYPE_TREE1, 1, 1, x, y, 0, 0L, 0L, false));
+                player.ClearGridCache();
+            }
+        }
+        Assert.Equal(count, CountTrees(player));
+    }
+
+    private static Building FirstCountedTree(Player player)
+    {
+        foreach (var building in player.map!)
+            if (building is not null && building.IsRenderable() && Building.IsTreeWithGems(building))
+                return building;
+        throw new InvalidOperationException("The village has no tree.");
+    }
+
+    private static int CountTrees(Player player)
+    {
+        int count = 0;
+        foreach (var building in player.map!)
+            if (building is not null && building.IsRenderable() && Building.IsTreeWithGems(building))
+                count++;
+        return count;
+    }
+}
