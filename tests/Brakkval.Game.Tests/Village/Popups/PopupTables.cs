@@ -6,10 +6,6 @@ namespace Qx.Tests.Village.Popups;
 /// <summary>The game's tables from content/tables, with rows of one table changed for a test.</summary>
 internal static class PopupTables
 {
-    /// <summary>Adds the game's tables, each under its "Stats/" name, to the text assets.</summary>
-    public static InMemoryTextAssets WithShippedTables(this InMemoryTextAssets texts) =>
-        With(texts, static (_, text) => text);
-
     /// <summary>Installs the tables with every line of BuildingStats passed through <paramref name="edit"/>.</summary>
     public static void InstallWithBuildingRows(Func<string[], string[]> edit) =>
         WorldStats.SetInstance(

@@ -208,6 +208,8 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
     }
 
     // Pending: troop list
+    private const bool TroopListShown = false;
+
     private static float ListScrollPosition() => 0f;
 
     private static void SetListTouchScrolling(bool enabled) => _ = enabled;
@@ -438,7 +440,9 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
     {
         if (building is null)
             return;
-        var storesTroops = building.IsTroopGatherer() || (building.IsGuildHouse() && building.GetLevel() > 1);
+        // Until the stored troops can be listed, a boat or guild house shows its description instead.
+        var storesTroops =
+            TroopListShown && (building.IsTroopGatherer() || (building.IsGuildHouse() && building.GetLevel() > 1));
         m_discardTroop?.GameObject.SetActive(!fromShop && storesTroops);
         if (storesTroops && !fromShop)
         {
