@@ -14,7 +14,10 @@ internal static class PopupTables
                     new InMemoryTextAssets(fallback: ""),
                     (name, text) =>
                         name == "BuildingStats"
-                            ? string.Join('\n', text.Split('\n').Select(line => string.Join('\t', edit(line.Split('\t')))))
+                            ? string.Join(
+                                '\n',
+                                text.Split('\n').Select(line => string.Join('\t', edit(line.Split('\t'))))
+                            )
                             : text
                 )
             )

@@ -180,7 +180,10 @@ public sealed class RearmTrapsDialogBehaviour : GenericPopupBehaviour
             return;
         var stats = WorldStats.GetInstance().GetRearmBuildingStats(trapType);
         SceneObjectExt.InstanciateBuildingImage(picture, null, stats, null, false);
-        if (stats is not null && slot.FindChild(RearmTrapsDialogLayout.NameLabel)?.GetComponent<SpriteText>() is { } name)
+        if (
+            stats is not null
+            && slot.FindChild(RearmTrapsDialogLayout.NameLabel)?.GetComponent<SpriteText>() is { } name
+        )
             name.Text = "{" + stats.GetName() + "}";
     }
 
