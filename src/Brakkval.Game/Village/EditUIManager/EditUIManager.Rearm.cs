@@ -3,7 +3,6 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
-using Qx.Shop;
 using Qx.Ui;
 using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
 
@@ -98,16 +97,16 @@ public partial class EditUIManager
             return;
         if (WorldStats.GetInstance().GetRearmBuildingStats(trap.GetTypeId()) is not { } row)
             return;
-        TransactionsHelper.StartTransaction(
+        VillagePurchases.Start(
             ShopCurrency(row.GetBuildCurrency()),
             row.GetBuildCost(),
             OnInstantRearmHandler,
             trap,
-            TransactionsHelper.TransactionType.Currencies
+            VillagePurchases.Kind.Currencies
         );
     }
 
-    public void OnInstantRearmHandler(TransactionsHelper transaction)
+    public void OnInstantRearmHandler(VillagePurchases.Outcome transaction)
     {
         if (
             !transaction.Success
@@ -183,13 +182,7 @@ public partial class EditUIManager
     }
 
     private static void BuyGems(int price) =>
-        TransactionsHelper.StartTransaction(
-            ShopStats.Currency.Gems,
-            price,
-            null,
-            null,
-            TransactionsHelper.TransactionType.Currencies
-        );
+        VillagePurchases.Start(ShopStats.Currency.Gems, price, null, null, VillagePurchases.Kind.Currencies);
 
     /// <summary>A building price's currency as the purchase flows speak it.</summary>
     public static ShopStats.Currency ShopCurrency(ProductionType currency) =>

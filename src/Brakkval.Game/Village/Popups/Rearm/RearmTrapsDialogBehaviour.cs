@@ -5,7 +5,6 @@ using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Net;
-using Qx.Shop;
 using Qx.Ui;
 using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
 
@@ -222,15 +221,15 @@ public sealed class RearmTrapsDialogBehaviour : GenericPopupBehaviour
     }
 
     private void Start(Payment payment) =>
-        TransactionsHelper.StartTransaction(
+        VillagePurchases.Start(
             payment.Currency == ProductionType.Nectar ? ShopStats.Currency.Nectar : ShopStats.Currency.Gold,
             payment.Amount,
             OnRearmAllHelperHandler,
             payment,
-            TransactionsHelper.TransactionType.Currencies
+            VillagePurchases.Kind.Currencies
         );
 
-    public void OnRearmAllHelperHandler(TransactionsHelper transaction)
+    public void OnRearmAllHelperHandler(VillagePurchases.Outcome transaction)
     {
         if (transaction.Success && transaction.Data is Payment paid && Controller?.PlayerData is { } player)
         {
@@ -277,17 +276,17 @@ public sealed class RearmTrapsDialogBehaviour : GenericPopupBehaviour
             RefreshVillage();
         }
         else
-            TransactionsHelper.StartTransaction(
+            VillagePurchases.Start(
                 ShopStats.Currency.Gems,
                 price,
                 OnTransactionEnded,
                 null,
-                TransactionsHelper.TransactionType.Currencies
+                VillagePurchases.Kind.Currencies
             );
         Close();
     }
 
-    public void OnTransactionEnded(TransactionsHelper transaction)
+    public void OnTransactionEnded(VillagePurchases.Outcome transaction)
     {
         if (transaction.Success)
             DisplayIfNecessary();

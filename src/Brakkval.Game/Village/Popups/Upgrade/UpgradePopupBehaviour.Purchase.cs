@@ -1,7 +1,6 @@
 using Qx.App;
 using Qx.Foundation;
 using Qx.Model;
-using Qx.Shop;
 
 namespace Qx.Village;
 
@@ -71,12 +70,12 @@ public sealed partial class UpgradePopupBehaviour
     {
         CloseIfShown();
         var (currency, amount) = UpgradePrice();
-        TransactionsHelper.StartTransaction(
+        VillagePurchases.Start(
             currency,
             amount,
             OnTransactionCurrencyFinishedHandler,
             null,
-            TransactionsHelper.TransactionType.Currencies
+            VillagePurchases.Kind.Currencies
         );
     }
 
@@ -89,12 +88,12 @@ public sealed partial class UpgradePopupBehaviour
         CloseIfShown();
         SoundManager.Instance.PlaySound(SoundManager.SOUND_BUILDER_BUSY);
         var (currency, amount) = UpgradePrice();
-        TransactionsHelper.StartTransaction(
+        VillagePurchases.Start(
             currency,
             amount,
             OnTransactionCurrencyFinishedHandler,
             null,
-            TransactionsHelper.TransactionType.Builder
+            VillagePurchases.Kind.Builder
         );
     }
 
@@ -104,7 +103,7 @@ public sealed partial class UpgradePopupBehaviour
             Close();
     }
 
-    private void OnTransactionCurrencyFinishedHandler(TransactionsHelper transaction)
+    private void OnTransactionCurrencyFinishedHandler(VillagePurchases.Outcome transaction)
     {
         if (!transaction.Success)
             return;
