@@ -60,6 +60,7 @@ public static partial class GameApplication
     public static void ResetProcessWideState()
     {
         GameManager.ResetClassState();
+        ImportantObjectHolder.Forget();
         ApplicationPauseHandler.ResetClassState();
         LoadingBehaviour.autoLogin = false;
         GameManager.ResetServicesClassState();

@@ -31,6 +31,18 @@ public static class ImportantObjectHolder
         blackBackground = null;
     }
 
+    /// <summary>Empties every slot without touching the objects, which went with their engine.</summary>
+    public static void Forget()
+    {
+        attackMapManager = null;
+        attackUIManager = null;
+        editMapManager = null;
+        editUIManager = null;
+        notificationPanel = null;
+        guildPropPanel = null;
+        blackBackground = null;
+    }
+
     private static void DestroyHolder(ref Component? slot)
     {
         if (slot is { IsGone: false } held)

@@ -110,7 +110,7 @@ public sealed partial class GameManager
         GetNetworkManager().BuyHero(player, heroType, ResumingAutosave(buyHandler));
     }
 
-    public void LogTownhallUpgrade(BuyRequest.OnBuyRequestCompleteHandler buyHandler)
+    public void LogTownhallUpgrade(BuyRequest.OnBuyRequestCompleteHandler? buyHandler)
     {
         if (!HasNetwork() || PlayerData is not { } player)
             return;

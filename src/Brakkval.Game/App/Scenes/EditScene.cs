@@ -16,7 +16,7 @@ public static class EditScene
     public static void Build(Scene scene)
     {
         var engine = EngineLoop.Current!;
-        var island = IslandBackdrop.Build(engine);
+        var island = IslandBackdrop.BuildCamera(engine);
         var map = EditMapLayout.Build(island);
         BuildingViewTemplates.Furnish(map);
         var gui = SceneGui.Build(engine, GuiRootName);
@@ -26,6 +26,7 @@ public static class EditScene
         SettingsPanelLayout.Build(gui);
         UberInfoPopupLayout.Build(gui);
         EditHudLayout.Build(gui);
+        ActionButtonsLayout.Build(gui);
         EditModesLayout.Build(gui);
         VillagePopupsLayout.Build(gui);
         Qx.Heroes.HeroScreens.Build(gui);

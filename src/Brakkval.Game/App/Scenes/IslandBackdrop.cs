@@ -28,6 +28,16 @@ public static class IslandBackdrop
     /// <summary>Builds the map camera and the island under a root of their own.</summary>
     public static GameObject Build(EngineLoop engine)
     {
+        var root = BuildCamera(engine);
+        if (engine.Content.SpriteSheet(SheetPath) is { } sheet)
+            LayCells(root, sheet);
+        root.SetLayerRecursively(MapLayer);
+        return root;
+    }
+
+    /// <summary>Builds the map camera alone, over the sea, for a scene whose map lays its own island.</summary>
+    public static GameObject BuildCamera(EngineLoop engine)
+    {
         engine.Layers.Define(MapLayer, MapLayerName);
         var root = new GameObject("Island", engine);
         var cameraObject = new GameObject(CameraName, root) { LocalPosition = new Vector3(0f, 0f, -500f) };
@@ -36,8 +46,6 @@ public static class IslandBackdrop
         camera.Depth = 0;
         camera.ClearColor = Water;
         camera.LayerMask = 1u << MapLayer;
-        if (engine.Content.SpriteSheet(SheetPath) is { } sheet)
-            LayCells(root, sheet);
         root.SetLayerRecursively(MapLayer);
         return root;
     }

@@ -10,7 +10,6 @@ namespace Qx.Village;
 // held building follows the finger and is put down, and how a block of walls moves as one in architect mode.
 public partial class EditMapManager
 {
-    private const string AuthoringSceneName = "Editor";
     private const int TapClampRange = 10;
     private const int LastCell = Player.MAP_SIZE - 1;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Qx.App;
 using Qx.Engine;
 using Qx.Model;
+using Qx.Ui;
 
 namespace Qx.Village;
 
@@ -59,34 +60,130 @@ public partial class EditMapManager : MapManager
 
     public SpriteText? GetBuildingNameLevelLabel() => BuildingNameLevel;
 
+    public const int VillageMusic = 100;
+    public const int TutorialMusic = 101;
+    public const int TutorialMusicBeforeStep = 10;
+    public const string AuthoringSceneName = "Editor";
+
     protected override void OnActivate() => ImportantObjectHolder.editMapManager = this;
 
     protected override void OnBegin()
     {
+        Time.TimeScale = 1f;
         base.OnBegin();
-        // Pending: village start
+        GameObject.Name = nameof(EditMapManager);
+        if (GetPlayerData() is { } player)
+            BuildVillage(player);
+        // Pending: chat panel
+    }
+
+    private void BuildVillage(Player player)
+    {
+        // The names come from the building table, which is there once a player is.
+        if (BuildingsSpritesTemplateNames.Length == 0)
+            BuildingsSpritesTemplateNames = EditMapLayout.TemplateNames();
+        player.CleanTroopCountPerTypeAndHeroes();
+        if (SoundManager.Exists)
+        {
+            var tutorialMusic = player.IsInTutorial() && player.tutorialStep < TutorialMusicBeforeStep;
+            SoundManager.Instance.PlayMusic(tutorialMusic ? TutorialMusic : VillageMusic);
+        }
+        GetUIManager()?.Init(player);
+        GenerateBuilder(player.GetBuildersMaxCount(), true);
+        if (player.map is { } map)
+            GenerateMap(map);
+        if (boostTowerBuildings is { Count: > 0 })
+            UpdateBoostEffects();
+        player.TroopTrainedEvent += OnTroopTrainedEvent;
+        SpecialArtifactEffect.TroopTrainedEvent += OnTroopTrainedEvent;
+        if (player.Diary is { } diary)
+            diary.EditModeChapterProgressEvent += OnEditModeChapterProgress;
+        if (Engine.ActiveScene.Name != AuthoringSceneName)
+        {
+            GenerateClouds();
+            GenerateSheeps();
+            GeneratePigs();
+            ReplenishTree();
+        }
+        if (!player.IsInTutorial())
+            Resources?.PreloadItemsBundle();
+        if (player.mapType == UndeadMapType)
+            DownloadUndeadMap();
+        else
+            OnMapDownloaded(null, Map);
+        CheckIfResourceManagerIsReady();
+        if (Engine.Find(LoadingPanel.ObjectName)?.GetComponent<LoadingPanel>() is { } loading)
+            loading.Display();
     }
 
     protected override void OnFrame()
     {
+        if (WaitForResourceManager)
+            CheckIfResourceManagerIsReady();
         UpdateBuildingPositionToMouse();
         base.OnFrame();
-        // Pending: village start
     }
 
-    protected override void OnFixedStep()
-    {
-        // Pending: village start
-    }
+    protected override void OnFixedStep() => battleContext?.increaseFrameNumber();
 
+    /// <summary>Shows the village once every bundle being downloaded has arrived: the intro zoom, the HUD, the boosts.</summary>
     public void CheckIfResourceManagerIsReady()
     {
-        // Pending: village start
+        WaitForResourceManager = Resources is { } resources && !resources.IsReady();
+        if (WaitForResourceManager)
+            return;
+        this.StartGuardedRoutine(PlayZoomInIntroTransition(townhallBuilding));
+        GetUIManager()?.DisplayHUD(false);
+        // Pending: trap rearm dialog
+        if (boostTowerBuildings is { Count: > 0 } towers)
+        {
+            foreach (var tower in towers)
+                tower.UpdateBoostTowerVisuals();
+            UpdateBoostEffects();
+        }
+        if (Engine.Find(LoadingPanel.ObjectName)?.GetComponent<LoadingPanel>() is { } loading)
+            loading.Close();
+        else if (GameManager.Instance is { } controller)
+            controller.loadinScreenDone = true;
+        // Pending: chat panel
     }
 
     protected override void OnRemove()
     {
-        // Pending: village start
+        troops?.Clear();
+        if (GetPlayerData() is { } player)
+        {
+            player.TroopTrainedEvent -= OnTroopTrainedEvent;
+            SpecialArtifactEffect.TroopTrainedEvent -= OnTroopTrainedEvent;
+            if (player.Diary is { } diary)
+                diary.EditModeChapterProgressEvent -= OnEditModeChapterProgress;
+        }
+        if (buildingsList is not null)
+        {
+            foreach (var view in buildingsList)
+            {
+                if (view is { IsGone: false })
+                    Engine.Destroy(view.GameObject);
+            }
+            buildingsList.Clear();
+            buildingsList = null;
+        }
+        troops = null;
+        townhallBuilding = null;
+        tavernBuilding = null;
+        canonBuilding = null;
+        guildBuilding = null;
+        forgeBuildings?.Clear();
+        forgeBuildings = null;
+        boostTowerBuildings?.Clear();
+        boostTowerBuildings = null;
+        goldContainerBuilding = null;
+        beerContainerBuilding = null;
+        nectarContainerBuilding = null;
+        heroThroneBuilding = null;
+        lowLevelHeroThroneBuilding = null;
+        if (ReferenceEquals(ImportantObjectHolder.editMapManager, this))
+            ImportantObjectHolder.editMapManager = null;
         base.OnRemove();
     }
 }

@@ -20,4 +20,9 @@ public partial class EditUIManager
     {
         // Pending: online bonus
     }
+
+    public void ShowOnlineBonusBar(bool show)
+    {
+        // Pending: online bonus
+    }
 }

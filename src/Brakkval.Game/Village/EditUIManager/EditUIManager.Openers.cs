@@ -43,4 +43,44 @@ public partial class EditUIManager
     {
         // Pending: feature openers
     }
+
+    public void DisplayInfoPopup()
+    {
+        // Pending: feature openers
+    }
+
+    public void DisplayUpgradePopup()
+    {
+        // Pending: feature openers
+    }
+
+    public void DisplayRepairUpgradePopup()
+    {
+        // Pending: feature openers
+    }
+
+    public void DisplayGuildPopup()
+    {
+        // Pending: feature openers
+    }
+
+    public void DisplayHeroInfoPopup()
+    {
+        // Pending: feature openers
+    }
+
+    public void DisplayTrainHeroPopup()
+    {
+        // Pending: feature openers
+    }
+
+    public void DisplayRizuvoGatePopup()
+    {
+        // Pending: feature openers
+    }
+
+    public void DisplayArtifactStoragePopup()
+    {
+        // Pending: feature openers
+    }
 }

@@ -3,6 +3,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Shop;
 using Qx.Ui;
 using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
 
@@ -15,7 +16,6 @@ public partial class EditUIManager
     public const string IconGoldName = "IconGold";
     public const string IconNectarName = "IconNectar";
     public const string LeftTextName = "left_text";
-    public const string IconName = "Icon";
 
     public static readonly Color GreyedButton = new(0.45f, 0.45f, 0.45f, 1f);
     public static readonly Color ShortPrice = new(0.82f, 0.18f, 0.12f, 1f);
@@ -97,16 +97,16 @@ public partial class EditUIManager
             return;
         if (WorldStats.GetInstance().GetRearmBuildingStats(trap.GetTypeId()) is not { } row)
             return;
-        VillagePurchases.Start(
+        TransactionsHelper.StartTransaction(
             ShopCurrency(row.GetBuildCurrency()),
             row.GetBuildCost(),
             OnInstantRearmHandler,
             trap,
-            VillagePurchases.Kind.Currencies
+            TransactionsHelper.TransactionType.Currencies
         );
     }
 
-    public void OnInstantRearmHandler(VillagePurchases.Outcome transaction)
+    public void OnInstantRearmHandler(TransactionsHelper transaction)
     {
         if (
             !transaction.Success
@@ -167,22 +167,14 @@ public partial class EditUIManager
         RefreshCurrentButtons();
     }
 
-    /// <summary>Offers the gems to finish the selected building's running action.</summary>
-    public void ProposeToBuyGems()
-    {
-        if (currentBuilding?.GetBuildingData() is not { } building)
-            return;
-        var price = WorldStats.GetPriceForAccelerationInSeconds(
-            building,
-            building.GetCurrentActionTimeLeftInSeconds(),
-            null,
-            false
-        );
-        BuyGems(price);
-    }
-
     private static void BuyGems(int price) =>
-        VillagePurchases.Start(ShopStats.Currency.Gems, price, null, null, VillagePurchases.Kind.Currencies);
+        TransactionsHelper.StartTransaction(
+            ShopStats.Currency.Gems,
+            price,
+            null,
+            null,
+            TransactionsHelper.TransactionType.Currencies
+        );
 
     /// <summary>A building price's currency as the purchase flows speak it.</summary>
     public static ShopStats.Currency ShopCurrency(ProductionType currency) =>

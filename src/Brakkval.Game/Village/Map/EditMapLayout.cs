@@ -1,18 +1,87 @@
 using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
 
 namespace Qx.Village;
 
-/// <summary>The village's map root: the object that pans, with the collider that takes the pointer on the map.</summary>
+/// <summary>
+/// The village's map root: the object that pans, with the collider that takes the pointer on the map, its ground,
+/// and the shared templates its views are made from.
+/// </summary>
 public static class EditMapLayout
 {
     public const string RootName = "EditMapManager";
+    public const string ParentName = "MapParent";
+    public const string GroundName = "Map";
+    public const string GroundSheetPath = "sprites/Ground.sprites";
+    public const string GraveName = "Grave";
+    public const string GraveSheetPath = "sprites/Grave.sprites";
+    public const int BuildingTypes = 44;
 
     public static EditMapManager Build(GameObject parent)
     {
-        var root = new GameObject(RootName, parent);
-        root.AddComponent<Collider>();
+        var engine = parent.Engine;
+        var mapParent = new GameObject(ParentName, parent);
+        var root = new GameObject(RootName, mapParent);
+        root.AddComponent<Collider>().Size = IslandTerrain.PannableSize;
         root.Layer = IslandBackdrop.MapLayer;
-        return root.AddComponent<EditMapManager>();
+        var map = root.AddComponent<EditMapManager>();
+        map.Map = new Template(GroundName, ground => ground.AddComponent<Map>());
+        map.Grass2x2Template = GrassTemplate(engine, 2);
+        map.Grass3x3Template = GrassTemplate(engine, 3);
+        map.Grass4x4Template = GrassTemplate(engine, 4);
+        map.GraveTemplate = SpriteTemplate(engine, GraveSheetPath, GraveName);
+        map.AttackSquare = new Template("AttackSquare", tile => tile.AddComponent<IsometricSolidRect>());
+        if (GameManager.Instance is { } controller)
+            controller.resourceManager.SpritesTemplate[Map.NormalTerrainName] = IslandTerrain.Template(engine);
+        return map;
+    }
+
+    /// <summary>The template name of each building type: the type's name in the building table.</summary>
+    public static string[] TemplateNames()
+    {
+        var names = new string[BuildingTypes];
+        Array.Fill(names, string.Empty);
+        if (!WorldStats.HasInstance)
+            return names;
+        var stats = WorldStats.GetInstance();
+        for (var type = 1; type < BuildingTypes; type++)
+            names[type] = stats.GetBuildingStats(type, 1)?.GetName() ?? string.Empty;
+        return names;
+    }
+
+    // A worn patch of ground the building's size, with the scaffold and the ruin it shows, both hidden at first.
+    private static Template GrassTemplate(EngineLoop engine, int cells) =>
+        new(
+            MapManager.GrassName + cells,
+            grass =>
+            {
+                if (engine.Content.SpriteSheet(GroundSheetPath) is not { } sheet)
+                    return;
+                Show(grass, sheet, "Grass/" + cells);
+                var scaffold = new GameObject("Scaffold", grass);
+                Show(scaffold, sheet, "Scaffold/" + cells).Hidden = true;
+                var ruin = new GameObject("Explosion", grass);
+                Show(ruin, sheet, "Explosion/" + cells).Hidden = true;
+            }
+        );
+
+    private static Template SpriteTemplate(EngineLoop engine, string path, string name) =>
+        new(
+            name,
+            node =>
+            {
+                if (engine.Content.SpriteSheet(path) is { } sheet)
+                    Show(node, sheet, name);
+            }
+        );
+
+    private static PackedSprite Show(GameObject node, SpriteSheet sheet, string name)
+    {
+        var sprite = node.AddComponent<PackedSprite>();
+        sprite.Definition = sheet.Find(name);
+        sprite.SetPages(sheet.Pages());
+        return sprite;
     }
 }

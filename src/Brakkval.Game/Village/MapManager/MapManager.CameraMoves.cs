@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using Qx.App;
+using Qx.Engine;
 
 namespace Qx.Village;
 
@@ -11,45 +13,141 @@ public partial class MapManager
     public event OnZoomOrTranslationStartedHandler? ZoomTranslationStartedEvent;
     public event OnZoomOrTranslationFinishedHandler? ZoomTranslationFinishedEvent;
 
+    // Moves are fast at first and slow at the end.
+    private const double EasingPower = 0.4;
+    private const float ZoomUnitsPerStep = 50f;
+    private const float MoveUnitsPerStep = 25f;
+    private const float IntroStartAbove = 200f;
+    private const float IntroSlowBelow = 40f;
+    private const int IntroSpeed = 10;
+
     /// <summary>Animates the camera to a fraction of the zoom range: 0 is the closest view, 1 the farthest.</summary>
     public IEnumerator Zoom(float factor)
     {
-        // Pending: camera moves
-        yield break;
+        if (introZooming)
+            yield break;
+        var start = cameraSize;
+        var target = ZoomOut - (ZoomOut - ZoomIn) * (1f - factor);
+        if (start == target)
+            yield break;
+        ZoomTranslationStartedEvent?.Invoke();
+        var steps = (int)MathF.Ceiling(MathF.Abs(start - target) / ZoomUnitsPerStep);
+        for (var i = 0; i <= steps; i++)
+        {
+            cameraSize = start + Ease(i, steps) * (target - start);
+            CheckCameraOutOfMap();
+            yield return Wait.Frame;
+        }
+        ZoomTranslationFinishedEvent?.Invoke();
     }
 
     /// <summary>Centres a map point, offset by <paramref name="delta"/>, while zooming to 500 + 500 x factor.</summary>
     public IEnumerator ZoomToPosition(Vector3 target, Vector3 delta, float factor)
     {
-        // Pending: camera moves
-        yield break;
+        var startSize = cameraSize;
+        var targetSize = 500f + 500f * factor;
+        var startPosition = GameObject.LocalPosition;
+        var targetPosition = new Vector3(-target.X, -target.Y, 0f) + delta;
+        var distance = (startPosition - targetPosition).Length();
+        if (startSize == targetSize && distance == 0f)
+            yield break;
+        ZoomTranslationStartedEvent?.Invoke();
+        var steps = (int)MathF.Ceiling(MathF.Max(distance, MathF.Abs(startSize - targetSize)) / MoveUnitsPerStep);
+        for (var i = 0; i <= steps; i++)
+        {
+            var ratio = Ease(i, steps);
+            cameraSize = startSize + ratio * (targetSize - startSize);
+            GameObject.LocalPosition = startPosition - (startPosition - targetPosition) * ratio;
+            CheckCameraOutOfMap();
+            yield return Wait.Frame;
+        }
+        ZoomTranslationFinishedEvent?.Invoke();
     }
 
     public IEnumerator TranslateToPosition(Vector3 target, Vector3 delta)
     {
-        // Pending: camera moves
-        yield break;
+        var startPosition = GameObject.LocalPosition;
+        var targetPosition = new Vector3(-target.X, -target.Y, 0f) + delta;
+        var distance = (startPosition - targetPosition).Length();
+        if (distance == 0f)
+            yield break;
+        ZoomTranslationStartedEvent?.Invoke();
+        var steps = (int)MathF.Ceiling(distance / MoveUnitsPerStep);
+        for (var i = 0; i <= steps; i++)
+        {
+            GameObject.LocalPosition = startPosition - (startPosition - targetPosition) * Ease(i, steps);
+            CheckCameraOutOfMap();
+            yield return Wait.Frame;
+        }
+        ZoomTranslationFinishedEvent?.Invoke();
     }
 
-    /// <summary>The village's opening zoom onto its town hall.</summary>
+    private static float Ease(int step, int steps) => (float)Math.Pow(step / (double)steps, EasingPower);
+
+    /// <summary>The village's opening zoom onto its town hall; outside the tutorial a touch stops it where it is.</summary>
     public IEnumerator PlayZoomInIntroTransition(BuildingBehaviour? target)
     {
-        // Pending: camera moves
-        yield break;
+        introZooming = true;
+        if (target is null || target.IsGone)
+        {
+            introZooming = false;
+            yield break;
+        }
+        ZoomTranslationStartedEvent?.Invoke();
+        var speed = IntroSpeed;
+        var at = target.GameObject.LocalPosition;
+        GameObject.LocalPosition = new Vector3(-at.X, -at.Y, 0f);
+        var closest = (int)ZoomIn + (Device.IsMobile() && !Device.IsIPad() ? 100 : 0);
+        cameraSize = closest + IntroStartAbove;
+        var zooming = true;
+        var shouldBreakZooming = false;
+        while (zooming && !shouldBreakZooming)
+        {
+            cameraSize -= speed;
+            CheckCameraOutOfMap();
+            yield return Wait.Frame;
+            if (!TutorialRuns())
+                shouldBreakZooming = Input.TouchCount > 0;
+            if (shouldBreakZooming)
+                break;
+            if (cameraSize <= closest + IntroSlowBelow)
+                speed--;
+            zooming = closest < cameraSize;
+        }
+        if (!shouldBreakZooming)
+            cameraSize = closest;
+        ZoomTranslationFinishedEvent?.Invoke();
+        introZooming = false;
     }
 
     public IEnumerator PlayScrollingIntroTransition()
     {
-        // Pending: camera moves
-        yield break;
+        ZoomTranslationStartedEvent?.Invoke();
+        introZooming = true;
+        var speed = 40;
+        GameObject.LocalPosition = new Vector3(2048f, -400f, 0f);
+        while (introZooming)
+        {
+            GameObject.LocalPosition -= new Vector3(speed, 0f, 0f);
+            CheckCameraOutOfMap();
+            yield return Wait.Frame;
+            if (GameObject.LocalPosition.X <= 400f)
+                speed -= 2;
+            introZooming = GameObject.LocalPosition.X > 0f;
+        }
+        ZoomTranslationFinishedEvent?.Invoke();
     }
 
     public void SetZoomOffset(float factor)
     {
-        // Pending: camera moves
+        cameraOffsetSize = ZoomOut - (1f - factor) * (ZoomOut - ZoomIn);
+        CheckCameraOutOfMap();
     }
 
-    private void RaiseZoomStarted() => ZoomTranslationStartedEvent?.Invoke();
-
-    private void RaiseZoomFinished() => ZoomTranslationFinishedEvent?.Invoke();
+    /// <summary>Whether a tutorial runs at all; without one nothing does.</summary>
+    protected static bool TutorialRuns()
+    {
+        // Pending: tutorial
+        return false;
+    }
 }

@@ -1,4 +1,8 @@
+using System.Numerics;
+using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
 
 namespace Qx.Village;
 
@@ -12,37 +16,167 @@ public partial class MapManager
         BorderNoCorners = 3,
     }
 
-    public const string AttackTileTag = "att";
+    public const string GridContainerName = "ArchitectGrid";
+    private const int Cells = 42;
+    private const float GridLineWidth = 3f;
+    private static readonly Color GridLineColor = new(0f, 0f, 0f, 0.4f);
 
     public GridType gridType = GridType.None;
+    public object? LineShaderTemplate;
     public GameObject? architectGridContainer;
     public Color tileColorEdit = new(1f, 1f, 1f, 0.33f);
     public Color tileColorAttack = new(1f, 0f, 0f, 0.125f);
 
+    /// <summary>The attack-zone tiles on the map, which a clean-up removes.</summary>
+    public readonly List<GameObject> attackTiles = [];
+
     /// <summary>Draws the placement grid for a building about to be placed, or the normal grid for none.</summary>
     public void GenerateGrid(BuildingBehaviour? building)
     {
-        // Pending: placement grid
+        var model = building?.GetBuildingData();
+        var needed = GridType.Normal;
+        if (model is not null && model.IsPlacedOnEdge())
+            needed = model.IsTroopGatherer() ? GridType.Border : GridType.BorderNoCorners;
+        if (needed == gridType)
+            return;
+        gridType = needed;
+        HideGrid(false);
+        var width = needed == GridType.Normal ? Cells : model!.GetWidth();
+        var container = new GameObject(GridContainerName, GameObject) { LocalPosition = Vector3.Zero };
+        architectGridContainer = container;
+        var (first, last) = needed == GridType.Normal ? (2, 40) : (0, Cells);
+        int gap = BuildingStats.HALLOFANCESTORS_CORNER_GAP;
+        for (var c = first; c <= last; c++)
+        {
+            var nearEdge = c <= width || c >= Cells - width;
+            switch (needed)
+            {
+                case GridType.Normal:
+                    Line(first, c, last, c);
+                    Line(c, first, c, last);
+                    break;
+                case GridType.Border when nearEdge:
+                    Line(0, c, Cells, c);
+                    Line(c, 0, c, Cells);
+                    break;
+                case GridType.Border:
+                    EdgeStrips(c, width);
+                    break;
+                case GridType.BorderNoCorners when nearEdge:
+                    Line(gap, c, Cells - gap, c);
+                    Line(c, gap, c, Cells - gap);
+                    break;
+                case GridType.BorderNoCorners when c >= gap && c <= Cells - gap:
+                    EdgeStrips(c, width);
+                    break;
+            }
+        }
+        container.SetLayerRecursively(GameObject.Layer);
     }
+
+    private void EdgeStrips(int c, int width)
+    {
+        Line(0, c, width, c);
+        Line(Cells - width, c, Cells, c);
+        Line(c, 0, c, width);
+        Line(c, Cells - width, c, Cells);
+    }
+
+    private void Line(int a1, int b1, int a2, int b2) =>
+        LinesLR.CreateLine(
+            WorldStats.MapToScreen(a1, b1, 0, false),
+            WorldStats.MapToScreen(a2, b2, 0, false),
+            GridLineWidth,
+            GridLineColor,
+            architectGridContainer!,
+            LineShaderTemplate
+        );
 
     public void HideGrid(bool clearGridType)
     {
-        // Pending: placement grid
+        if (clearGridType)
+            gridType = GridType.None;
+        if (architectGridContainer is not null)
+        {
+            Engine.Destroy(architectGridContainer);
+            architectGridContainer = null;
+        }
     }
 
-    /// <summary>Covers the cells where troops cannot be dropped with as few square tiles as possible.</summary>
+    /// <summary>Covers the cells where troops cannot be dropped with as few square tiles as possible, largest first.</summary>
     public void GenerateAttackZone(bool[,] mapOriginal)
     {
-        // Pending: placement grid
+        attackTiles.RemoveAll(static tile => tile.IsGone);
+        foreach (var (i, j, side) in AttackZoneSquares(mapOriginal))
+            InstantiateAttackSquare(i, j, 0, 2 * side);
     }
 
+    /// <summary>
+    /// The greedy cover of a mask by squares: again and again the largest all-marked square, the one met first
+    /// from the far corner among equals, until no marked cell is left. The caller's mask is not changed.
+    /// </summary>
+    public static List<(int I, int J, int Side)> AttackZoneSquares(bool[,] mapOriginal)
+    {
+        var mask = (bool[,])mapOriginal.Clone();
+        var squares = new List<(int, int, int)>();
+        var sizes = new int[Cells, Cells];
+        while (true)
+        {
+            Array.Clear(sizes);
+            (int I, int J, int Side) best = (0, 0, 0);
+            for (var i = Cells - 1; i >= 0; i--)
+            {
+                for (var j = Cells - 1; j >= 0; j--)
+                {
+                    if (!mask[i, j])
+                        continue;
+                    sizes[i, j] =
+                        i == Cells - 1 || j == Cells - 1
+                            ? 1
+                            : Math.Min(sizes[i, j + 1], Math.Min(sizes[i + 1, j], sizes[i + 1, j + 1])) + 1;
+                    if (sizes[i, j] > best.Side)
+                        best = (i, j, sizes[i, j]);
+                }
+            }
+            if (best.Side < 1)
+                return squares;
+            squares.Add(best);
+            for (var a = 0; a < best.Side; a++)
+            {
+                for (var b = 0; b < best.Side; b++)
+                    mask[best.I + a, best.J + b] = false;
+            }
+        }
+    }
+
+    /// <summary>One tile over the square whose lowest cell is (i, j); <paramref name="size"/> is twice its side.</summary>
     public void InstantiateAttackSquare(int i, int j, int index, int size)
     {
-        // Pending: placement grid
+        _ = index;
+        var at = WorldStats.MapToScreen(i, j, 1);
+        var tile = AttackSquare?.Instantiate(GameObject) ?? new GameObject("AttackSquare", GameObject);
+        var rect = tile.GetComponent<IsometricSolidRect>() ?? tile.AddComponent<IsometricSolidRect>();
+        tile.Name = "Attack- X" + i + "Y" + j + "Size-" + size;
+        tile.LocalPosition = new Vector3(at.X - Device.HALF_TILE_WIDTH, at.Y, at.Z);
+        var world = tile.WorldPosition;
+        tile.WorldPosition = world with { Z = -0.001f };
+        tile.SetLayerRecursively(GameObject.Layer);
+        rect.m_size = size * Device.HALF_TILE_WIDTH;
+        rect.RefreshMesh();
+        var inBattle = Engine.ActiveScene.Index == GameManager.FIGHT_SCENE;
+        rect.SetColor(inBattle ? tileColorAttack : tileColorEdit);
+        attackTiles.Add(tile);
+        if (!inBattle)
+            rect.StartFadingAnimation();
     }
 
     public void CleanAttackZone()
     {
-        // Pending: placement grid
+        foreach (var tile in attackTiles)
+        {
+            if (!tile.IsGone)
+                Engine.Destroy(tile);
+        }
+        attackTiles.Clear();
     }
 }

@@ -34,69 +34,48 @@ public partial class MapManager : IBuildingPictureSource
     public Template? BoostOrbTemplate;
     public Template? buildingMoveArrowsTemplate;
 
+    /// <summary>The resource manager of the game controller; none before the game has started.</summary>
+    protected static ResourceManager? Resources => GameManager.Instance?.resourceManager;
+
     public Template? GetUnitTemplate(int index, out bool isPlaceholder)
     {
-        // Pending: map services
         isPlaceholder = false;
-        return null;
+        return Resources?.GetUnitTemplate(index, out isPlaceholder);
     }
 
-    public void PreloadUnitTemplate(int index)
-    {
-        // Pending: map services
-    }
+    public void PreloadUnitTemplate(int index) => Resources?.PreloadUnitTemplate(index);
 
-    public Template? GetPlaceholderUnitTemplate()
-    {
-        // Pending: map services
-        return null;
-    }
+    public Template? GetPlaceholderUnitTemplate() => Resources?.GetUnitPlaceHolder();
 
-    public void RegisterTroopToUpdate(GameObject troop, int templateIndex)
-    {
-        // Pending: map services
-    }
+    public void RegisterTroopToUpdate(GameObject troop, int templateIndex) =>
+        Resources?.RegisterTroopToUpdate(troop, templateIndex);
 
     public Template? GetBuildingTemplate(string name, out bool isPlaceholder)
     {
-        // Pending: map services
         isPlaceholder = false;
-        return null;
+        return Resources?.GetBuildingTemplate(name, out isPlaceholder);
     }
 
     public Template? GetSynchronouslyBuildingTemplate(string name, out bool isPlaceholder)
     {
-        // Pending: map services
         isPlaceholder = false;
-        return null;
+        return Resources?.GetSynchronouslyBuildingTemplate(name, out isPlaceholder);
     }
 
-    public Template? GetBuildingTemplate(string name, bool attackMode)
-    {
-        // Pending: map services
-        return null;
-    }
+    public Template? GetBuildingTemplate(string name, bool attackMode) =>
+        Resources?.GetBuildingTemplate(name, attackMode);
 
-    public Template? GetPlaceholderBuildingTemplate()
-    {
-        // Pending: map services
-        return null;
-    }
+    public Template? GetPlaceholderBuildingTemplate() => Resources?.GetBuildingPlaceHolder();
 
-    public void RegisterBuildingToUpdate(GameObject obj, string buildingName)
-    {
-        // Pending: map services
-    }
+    public void RegisterBuildingToUpdate(GameObject obj, string buildingName) =>
+        Resources?.RegisterBuildingToUpdate(obj, buildingName, null, null);
 
     public void RegisterBuildingToUpdate(
         GameObject obj,
         string buildingName,
         ResourceManager.OnAssetDownloaded handler,
         Building building
-    )
-    {
-        // Pending: map services
-    }
+    ) => Resources?.RegisterBuildingToUpdate(obj, buildingName, handler, building);
 
     public Player? GetPlayerData() => GameManager.GetPlayerData();
 }

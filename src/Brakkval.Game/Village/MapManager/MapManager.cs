@@ -1,4 +1,5 @@
 using System.Numerics;
+using Qx.App;
 using Qx.Engine;
 
 namespace Qx.Village;
@@ -76,8 +77,24 @@ public partial class MapManager : Component
         }
     }
 
+    /// <summary>The map camera: it never moves, and its half-height is the zoom.</summary>
+    protected static Camera? MainCamera => Device.GetCamera(Device.Cameras.Main);
+
     private void ApplyCameraSize()
     {
-        // Pending: map camera
+        if (MainCamera is not { } camera)
+            return;
+        camera.HalfHeight = isHeadTracking ? originalSize + (offsetSize - HALF_ZOOM) * 0.5f : originalSize;
     }
+
+    /// <summary>Whether the tutorial keeps the screen to itself; without a tutorial it never does.</summary>
+    protected static bool TutorialHoldsScreen()
+    {
+        // Pending: tutorial
+        return false;
+    }
+
+    protected static float ZoomIn => GameSettings.Get<float>(GameSettings.Type.ZoomIn);
+
+    protected static float ZoomOut => GameSettings.Get<float>(GameSettings.Type.ZoomOut);
 }

@@ -60,6 +60,8 @@ public sealed class ConsoleCommandsTests
         Assert.Equal(["0 graves added!"], world.Run("p_addgrave many"));
 
         var buildingsBefore = Standing(world.Player).Count;
+        // The free place is searched from a random cell; the island's look has drawn from the same generator.
+        EngineRandom.InitState(EngineRandom.DefaultSeed);
         for (var i = 0; i < 6; i++)
             Assert.Equal(["Building added!"], world.Run("p_addbuilding " + BuildingStats.TYPE_TOWNHALL));
         Assert.Equal(["4 graves added!"], world.Run("p_addgrave 4"));

@@ -2,8 +2,5 @@ using Qx.Engine;
 
 namespace Qx.Village;
 
-/// <summary>The gems rising from a gem tree being collected.</summary>
-public partial class GemTreeAnimationBehaviour : Component
-{
-    // Pending: collecting and gem trees
-}
+/// <summary>The gems rising from a gem tree being collected; the display itself is with the map's views.</summary>
+public partial class GemTreeAnimationBehaviour : Component;

@@ -94,7 +94,6 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
             return;
         }
         CloseWithoutFading();
-        // Pending: shop details popup
         GetPopup<GenericPopupBehaviour>(ShopDetailsPanelName)?.Display();
     }
 
@@ -178,9 +177,9 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
     /// <summary>Takes one troop of a type out of the boats; the freed space lets the taverns train on.</summary>
     public void DiscardTroop(int id)
     {
-        if (Controller?.PlayerData is not { } player || player.ReleaseTroop(id) is null)
+        if (Controller?.PlayerData is not { } player || player.ReleaseTroop(id) is not { } troop)
             return;
-        // Pending: village map
+        VillageObjects.Map?.RemoveTroop(troop);
         // Pending: troop list
         player.ResumeAllTrainingCamps();
     }

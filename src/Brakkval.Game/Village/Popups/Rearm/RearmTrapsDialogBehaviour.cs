@@ -5,6 +5,7 @@ using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Net;
+using Qx.Shop;
 using Qx.Ui;
 using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
 
@@ -221,15 +222,15 @@ public sealed class RearmTrapsDialogBehaviour : GenericPopupBehaviour
     }
 
     private void Start(Payment payment) =>
-        VillagePurchases.Start(
+        TransactionsHelper.StartTransaction(
             payment.Currency == ProductionType.Nectar ? ShopStats.Currency.Nectar : ShopStats.Currency.Gold,
             payment.Amount,
             OnRearmAllHelperHandler,
             payment,
-            VillagePurchases.Kind.Currencies
+            TransactionsHelper.TransactionType.Currencies
         );
 
-    public void OnRearmAllHelperHandler(VillagePurchases.Outcome transaction)
+    public void OnRearmAllHelperHandler(TransactionsHelper transaction)
     {
         if (transaction.Success && transaction.Data is Payment paid && Controller?.PlayerData is { } player)
         {
@@ -276,17 +277,17 @@ public sealed class RearmTrapsDialogBehaviour : GenericPopupBehaviour
             RefreshVillage();
         }
         else
-            VillagePurchases.Start(
+            TransactionsHelper.StartTransaction(
                 ShopStats.Currency.Gems,
                 price,
                 OnTransactionEnded,
                 null,
-                VillagePurchases.Kind.Currencies
+                TransactionsHelper.TransactionType.Currencies
             );
         Close();
     }
 
-    public void OnTransactionEnded(VillagePurchases.Outcome transaction)
+    public void OnTransactionEnded(TransactionsHelper transaction)
     {
         if (transaction.Success)
             DisplayIfNecessary();

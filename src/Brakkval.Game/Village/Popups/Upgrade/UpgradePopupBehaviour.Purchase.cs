@@ -1,6 +1,7 @@
 using Qx.App;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Shop;
 
 namespace Qx.Village;
 
@@ -70,12 +71,12 @@ public sealed partial class UpgradePopupBehaviour
     {
         CloseIfShown();
         var (currency, amount) = UpgradePrice();
-        VillagePurchases.Start(
+        TransactionsHelper.StartTransaction(
             currency,
             amount,
             OnTransactionCurrencyFinishedHandler,
             null,
-            VillagePurchases.Kind.Currencies
+            TransactionsHelper.TransactionType.Currencies
         );
     }
 
@@ -88,12 +89,12 @@ public sealed partial class UpgradePopupBehaviour
         CloseIfShown();
         SoundManager.Instance.PlaySound(SoundManager.SOUND_BUILDER_BUSY);
         var (currency, amount) = UpgradePrice();
-        VillagePurchases.Start(
+        TransactionsHelper.StartTransaction(
             currency,
             amount,
             OnTransactionCurrencyFinishedHandler,
             null,
-            VillagePurchases.Kind.Builder
+            TransactionsHelper.TransactionType.Builder
         );
     }
 
@@ -103,7 +104,7 @@ public sealed partial class UpgradePopupBehaviour
             Close();
     }
 
-    private void OnTransactionCurrencyFinishedHandler(VillagePurchases.Outcome transaction)
+    private void OnTransactionCurrencyFinishedHandler(TransactionsHelper transaction)
     {
         if (!transaction.Success)
             return;

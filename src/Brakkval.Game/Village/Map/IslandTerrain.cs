@@ -1,0 +1,128 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+using Qx.Engine.Assets;
+using Qx.Model;
+
+namespace Qx.Village;
+
+/// <summary>
+/// The village's island as a template: grass laid in patches of four by four cells over the map and a margin round
+/// it, a rim of trees in that margin, cliffs and beaches on its sides, and the terrain that tells how far the map
+/// pans. Its random choices come from the engine's generator, which the ground seeds with the owner's id.
+/// </summary>
+public static class IslandTerrain
+{
+    public const string SheetPath = "sprites/Island.sprites";
+
+    /// <summary>The pannable area: wide enough for a 21:9 screen at the farthest zoom, as high as the island.</summary>
+    public static readonly Vector2 PannableSize = new(5600f, 3500f);
+
+    private const int CellsPerPatch = 4;
+    private const int Margin = 3;
+    private const int FirstCell = -Margin;
+    private const int Patches = (42 + 2 * Margin) / CellsPerPatch;
+    private const int TreeCount = 70;
+
+    // Where the terrain stands in the map root: under the ground object, which is moved and scaled.
+    private static readonly Vector3 GroundPosition = new(-15f, 40f, 0f);
+    private const float GroundScale = 1.05f;
+    private static readonly Vector3 TerrainPosition = new(-44f, -60f, 0f);
+
+    public static Template Template(EngineLoop engine) => new(Map.NormalTerrainName, root => Build(engine, root));
+
+    private static void Build(EngineLoop engine, GameObject root)
+    {
+        var terrain = root.AddComponent<Terrain>();
+        terrain.Size = PannableSize;
+        if (engine.Content.SpriteSheet(SheetPath) is not { } sheet)
+            return;
+        var pages = sheet.Pages();
+        LayGrass(root, sheet.Find("Island/Grass"), pages);
+        LayShore(root, sheet.Find("Island/Shore"), sheet.Find("Island/Cliff"), pages);
+        LayTrees(root, sheet.Find("Island/Tree"), pages);
+    }
+
+    private static void LayGrass(GameObject root, SpriteDefinition? grass, Texture?[] pages)
+    {
+        for (var p = 0; p < Patches; p++)
+        {
+            for (var q = 0; q < Patches; q++)
+            {
+                var i = FirstCell + p * CellsPerPatch;
+                var j = FirstCell + q * CellsPerPatch;
+                Place(root, grass, pages, PatchCentre(i, j), Variant(grass), 0.02f);
+            }
+        }
+    }
+
+    // The near sides (low i, high j) drop to the sea down a cliff onto a strip of beach; the far ones run out on a beach.
+    private static void LayShore(GameObject root, SpriteDefinition? shore, SpriteDefinition? cliff, Texture?[] pages)
+    {
+        var last = FirstCell + Patches * CellsPerPatch;
+        var before = FirstCell - CellsPerPatch;
+        for (var p = 0; p < Patches; p++)
+        {
+            var along = FirstCell + p * CellsPerPatch;
+            // The strips lie along the outer side of their patch: cliffs and far beaches overlap the grass's last patch.
+            Place(root, cliff, pages, PatchCentre(FirstCell, along), Variant(cliff), 0.01f);
+            Place(root, cliff, pages, PatchCentre(along, last - CellsPerPatch), Variant(cliff), 0.01f, mirrored: true);
+            Place(root, shore, pages, PatchCentre(before, along), Variant(shore), 0.03f);
+            Place(root, shore, pages, PatchCentre(along, last), Variant(shore), 0.03f, mirrored: true);
+            Place(root, shore, pages, PatchCentre(along, FirstCell), Variant(shore), 0.03f, flipped: true);
+            Place(root, shore, pages, PatchCentre(last - CellsPerPatch, along), Variant(shore), 0.03f, true, true);
+        }
+    }
+
+    // Trees keep to the margin round the map, where nothing is built.
+    private static void LayTrees(GameObject root, SpriteDefinition? tree, Texture?[] pages)
+    {
+        for (var n = 0; n < TreeCount; n++)
+        {
+            var side = EngineRandom.Range(0, 4);
+            var along = EngineRandom.Range(FirstCell, 42 + Margin - 1);
+            var depth = EngineRandom.Range(0, Margin - 1);
+            var (i, j) = side switch
+            {
+                0 => (along, -1 - depth),
+                1 => (along, 42 + depth),
+                2 => (-1 - depth, along),
+                _ => (42 + depth, along),
+            };
+            var at = WorldStats.MapToScreen(i, j, 1);
+            at += new Vector3(EngineRandom.Range(-20f, 20f), EngineRandom.Range(-12f, 12f), 0f);
+            Place(root, tree, pages, at, Variant(tree), at.Z);
+        }
+    }
+
+    private static Vector3 PatchCentre(int i, int j) => WorldStats.MapToScreen(i, j, CellsPerPatch, false);
+
+    private static int Variant(SpriteDefinition? definition)
+    {
+        var frames = definition is { AnimationCount: > 0 } ? definition.Animations[0].FrameCount : 1;
+        return EngineRandom.Range(0, Math.Max(frames, 1));
+    }
+
+    private static void Place(
+        GameObject root,
+        SpriteDefinition? definition,
+        Texture?[] pages,
+        Vector3 mapPoint,
+        int variant,
+        float depth,
+        bool mirrored = false,
+        bool flipped = false
+    )
+    {
+        if (definition is null || definition.AnimationCount == 0)
+            return;
+        var local = (mapPoint - GroundPosition) / GroundScale - TerrainPosition;
+        var node = new GameObject(definition.Name, root) { LocalPosition = new Vector3(local.X, local.Y, depth) };
+        if (mirrored || flipped)
+            node.LocalScale = new Vector3(mirrored ? -1f : 1f, flipped ? -1f : 1f, 1f);
+        var sprite = node.AddComponent<PackedSprite>();
+        sprite.Definition = definition;
+        sprite.SetPages(pages);
+        sprite.SetFrame(0, variant);
+    }
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.App;
+using Qx.Village;
+using State = Qx.Model.Building.BuildingState;
+
+namespace Qx.Tests.Village;
+
+[Collection(GameCollection.Name)]
+public sealed class ActionButtonsTests
+{
+    public static TheoryData<int, int, State, string[]> Rows =>
+        new()
+        {
+            { BuildingStats.TYPE_TRAIN_CAMP, 2, State.Normal, ["InfoButton", "UpgradeButton", "TrainButton"] },
+            { BuildingStats.TYPE_TRAIN_CAMP, 1, State.Building, ["InfoButton", "AccelerateButton"] },
+            { BuildingStats.TYPE_TRAIN_CAMP, 2, State.Upgrading, ["InfoButton", "CancelButton", "AccelerateButton"] },
+            { BuildingStats.TYPE_GOLD_FACTORY, 12, State.Normal, ["InfoButton", "CollectGoldButton"] },
+            { BuildingStats.TYPE_GUILD_HOUSE, 1, State.Normal, ["RepairButton"] },
+            { BuildingStats.TYPE_GUILD_HOUSE, 3, State.Normal, ["UpgradeButton", "TroopButton", "GuildButton"] },
+            { BuildingStats.TYPE_GUILD_HOUSE, 6, State.Normal, ["TroopButton", "GuildButton"] },
+            {
+                BuildingStats.TYPE_BOOST_TOWER,
+                2,
+                State.SwitchingBoost,
+                ["InfoButton", "CancelButton", "AccelerateButton"]
+            },
+            { BuildingStats.TYPE_BOOST_TOWER, 2, State.Normal, ["InfoButton", "BoostButton", "UpgradeButton"] },
+            { BuildingStats.TYPE_HERO_THRONE, 1, State.Normal, [] },
+            { BuildingStats.TYPE_TREE1, 1, State.Normal, ["DeleteButton"] },
+            { BuildingStats.TYPE_TREE1, 1, State.Deleting, ["AccelerateButton"] },
+            { BuildingStats.TYPE_GRAVE, 1, State.Normal, [] },
+        };
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void A_selected_building_shows_the_buttons_its_type_state_and_level_allow(
+        int type,
+        int level,
+        State state,
+        string[] expected
+    )
+    {
+        using var world = new ActionsWorld();
+        world.Select(world.View(type, level, state));
+        Assert.Equal(expected, world.ButtonNames());
+    }
+
+    [Fact]
+    public void The_row_is_centred_under_its_holder_and_rebuilt_from_nothing_on_each_change()
+    {
+        using var world = new ActionsWorld();
+        var tavern = world.View(BuildingStats.TYPE_TRAIN_CAMP, 2);
+        world.Select(tavern);
+        var first = world.Hud.DisplayedButtons.ToArray();
+        Assert.Equal([-106f, 14f, 134f], first.Select(b => b.LocalPosition.X));
+        Assert.All(first, b => Assert.Equal(world.Hud.ButtonHolder!.GameObject, b.Parent));
+
+        world.Hud.RefreshCurrentButtons();
+        world.Driver.Frames(1);
+        Assert.All(first, b => Assert.True(b.IsGone));
+        Assert.Equal(3, world.Hud.DisplayedButtons.Count);
+
+        world.Driver.Seconds(0.3);
+        Assert.Equal(new Vector3(0.8f, 0.8f, 1f), world.Hud.ButtonHolder!.GameObject.LocalScale);
+        world.Hud.SelectBuilding(null);
+        world.Driver.Frames(1);
+        Assert.Empty(world.Hud.DisplayedButtons);
+        Assert.Null(world.Hud.accelerateButtonPriceLabel);
+    }
+
+    [Fact]
+    public void A_tree_shows_its_removal_price_and_its_name_without_colour_or_level()
+    {
+        using var world = new ActionsWorld();
+        world.Select(world.View(BuildingStats.TYPE_TREE1, 1));
+        var cost = WorldStats.GetInstance().GetBuildingStats(BuildingStats.TYPE_TREE1, 1)!.GetDeleteCost();
+        Assert.Equal(
+            "{action_delete}\n" + cost + " " + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gold),
+            ActionsWorld.Caption(world.Button("DeleteButton"))
+        );
+        Assert.Equal("{building_name_PineTree}", world.Hud.BuildingNameLabel!.Text);
+    }
+
+    public static TheoryData<int, int, string> Names =>
+        new()
+        {
+            { BuildingStats.TYPE_GUILD_HOUSE, 1, "{building_name_GuildHall} ({destroyed})" },
+            { BuildingStats.TYPE_GUILD_HOUSE, 3, "{building_name_GuildHall} ({level} 2)" },
+            { BuildingStats.TYPE_CANON, 4, "{building_name_Cannon} ({level} 4)" },
+            { BuildingStats.TYPE_HERO_THRONE, 1, "{building_name_HeroThrone} ({level} 1)" },
+        };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void The_name_label_shows_the_buildings_name_and_level_as_the_player_counts_it(
+        int type,
+        int level,
+        string expected
+    )
+    {
+        using var world = new ActionsWorld();
+        world.Select(world.View(type, level));
+        Assert.Equal(expected, world.Hud.BuildingNameLabel!.Text);
+    }
+
+    [Fact]
+    public void The_accelerate_button_shows_its_gem_price_with_the_discount_and_old_price_while_one_runs()
+    {
+        using var world = new ActionsWorld();
+        var tavern = world.View(BuildingStats.TYPE_TRAIN_CAMP, 5, State.Upgrading);
+        world.Select(tavern);
+        world.Hud.UpdateAccelerateButtonPriceLabel();
+        var button = world.Button("AccelerateButton");
+        var seconds = tavern.building!.GetCurrentActionTimeLeftInSeconds();
+        var full = WorldStats.GetPriceForAccelerationInSeconds(tavern.building, seconds, null, true);
+        Assert.True(full > 0);
+        Assert.Equal(full.ToString(), ActionsWorld.Caption(button));
+        Assert.False(button.FindChild("discount")!.ActiveSelf);
+
+        world.RunDiscount(EventData.Type.Discount_Acceleration, 0.25f);
+        world.Hud.UpdateAccelerateButtonPriceLabel();
+        var discounted = WorldStats.GetPriceForAccelerationInSeconds(tavern.building, seconds, null, false);
+        Assert.True(discounted < full);
+        Assert.Equal(discounted.ToString(), ActionsWorld.Caption(button));
+        Assert.True(button.FindChild("discount")!.ActiveSelf);
+        Assert.Equal("-25%", button.FindChild("discount")!.GetComponentInChildren<SpriteText>(true)!.Text);
+        Assert.Equal(full + " $ge", button.FindChild("oldPrice")!.GetComponent<SpriteText>()!.Text);
+    }
+
+    [Fact]
+    public void A_short_action_is_finished_for_free_and_says_so_without_a_gem()
+    {
+        using var world = new ActionsWorld();
+        var tavern = world.View(BuildingStats.TYPE_TRAIN_CAMP, 1, State.Building);
+        world.Select(tavern);
+        Assert.Equal(0, world.Hud.nextUIUpdateTimestamp);
+        world.Hud.UpdateAccelerateButtonPriceLabel();
+        var button = world.Button("AccelerateButton");
+        Assert.Equal("{free}", ActionsWorld.Caption(button));
+        Assert.False(button.FindChild("oldPrice")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_locked_trap_the_rearm_menu_is_grey_and_cannot_be_pressed()
+    {
+        using var world = new ActionsWorld();
+        world.Select(world.View(BuildingStats.TYPE_TRAP_HAMMER, 1));
+        var rearm = world.Button("RearmMenuButton");
+        var control = rearm.GetComponent<UIButton>()!;
+        Assert.False(control.controlIsEnabled);
+        Assert.Null(rearm.GetComponent<ActionButtonBinding>()!.Target);
+        Assert.Equal(world.Hud.m_buttonColorInactive, control.Tint);
+
+        world.Select(world.View(BuildingStats.TYPE_TRAP_HAMMER, 2, State.Upgrading));
+        Assert.DoesNotContain("RearmMenuButton", world.ButtonNames());
+    }
+
+    [Fact]
+    public void Pressing_a_button_calls_the_operation_its_template_names_on_the_controller()
+    {
+        using var world = new ActionsWorld();
+        world.Select(world.View(BuildingStats.TYPE_BOOST_TOWER, 2));
+        world.Driver.Click(world.Button("BoostButton"));
+        Assert.Equal(
+            ["BoostCritButton", "BoostDmgButton", "BoostProtButton", "BoostTauntButton"],
+            world.SecondaryButtonNames()
+        );
+    }
+
+    [Fact]
+    public void Two_walls_make_a_group_and_removing_one_leaves_the_other_selected()
+    {
+        using var world = new ActionsWorld();
+        var first = world.View(BuildingStats.TYPE_WALL, 2);
+        var second = world.View(BuildingStats.TYPE_WALL, 2);
+        world.Select(first);
+        world.Hud.AddToSelection(second);
+        Assert.Equal([first, second], world.Hud.GetWholeSelection());
+        Assert.True(world.Hud.OnlyWallSelected());
+        Assert.True(world.Hud.isRefreshCurrentButtonsQueued);
+
+        world.Hud.RemoveFromSelection(first);
+        Assert.Null(world.Hud.GetWholeSelection());
+        Assert.Same(second, world.Hud.GetSelectedBuilding());
+        Assert.False(world.Hud.OnlyWallSelected());
+    }
+
+    [Fact]
+    public void In_architect_mode_removing_the_last_member_ends_the_group()
+    {
+        using var world = new ActionsWorld();
+        world.Hud.architectMode = true;
+        var first = world.View(BuildingStats.TYPE_CANON, 1);
+        var second = world.View(BuildingStats.TYPE_CANON, 1);
+        world.Hud.AddToSelection(first);
+        world.Hud.AddToSelection(second);
+        world.Hud.RemoveFromSelection(first);
+        Assert.Equal([second], world.Hud.GetWholeSelection());
+        world.Hud.RemoveFromSelection(second);
+        Assert.Null(world.Hud.GetWholeSelection());
+        Assert.Empty(world.Hud.DisplayedButtons);
+    }
+
+    [Fact]
+    public void Cancelling_asks_first_and_yes_stops_the_selected_buildings_work()
+    {
+        using var world = new ActionsWorld();
+        var tavern = world.View(BuildingStats.TYPE_TRAIN_CAMP, 2, State.Upgrading);
+        world.Select(tavern);
+        world.Button("CancelButton").GetComponent<UIButton>()!.Fire();
+        world.Driver.Frames(2);
+        Assert.True(world.Driver.Shows("{confirmation_default_title}") || world.Driver.Shows("Are you sure?"));
+        world.Hud.OnConfirm(null);
+        Assert.Equal(State.Normal, tavern.building!.GetState());
+    }
+}

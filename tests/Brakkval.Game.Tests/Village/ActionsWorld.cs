@@ -1,0 +1,105 @@
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.App;
+using Qx.Ui;
+using Qx.Village;
+
+namespace Qx.Tests.Village;
+
+/// <summary>
+/// The village scene with the starter village, its HUD controller and map at hand, where a test puts building
+/// views of its own making and selects them; reward icons come from plain templates that count what they make.
+/// </summary>
+internal sealed class ActionsWorld : IDisposable
+{
+    private readonly VillageWorld village = new(openConsole: false);
+    private int nextId = 9000;
+
+    public ActionsWorld()
+    {
+        Map.RewardsTemplate = [Icon("Gold"), Icon("Beer"), Icon("Experience"), Icon("Nectar"), Icon("Gems")];
+    }
+
+    public TestDriver Driver => village.Driver;
+
+    public Player Player => village.Player;
+
+    public GameManager Controller => village.Controller;
+
+    public EditUIManager Hud => (EditUIManager)ImportantObjectHolder.editUIManager!;
+
+    public EditMapManager Map => (EditMapManager)ImportantObjectHolder.editMapManager!;
+
+    /// <summary>How many icons each reward template has made, by template index.</summary>
+    public int[] IconsMade { get; } = new int[5];
+
+    /// <summary>A view of a new building of that type and level, in the given state, on the map.</summary>
+    public BuildingEditBehaviour View(int type, int level, Building.BuildingState state = Building.BuildingState.Normal)
+    {
+        var building = new Building(type, level, 0, 20, 20, (int)state, 0, Now, false) { ID = nextId++ };
+        return ViewOf(building);
+    }
+
+    public BuildingEditBehaviour ViewOf(Building building)
+    {
+        var node = new GameObject("Test View " + building.ID, Map.GameObject);
+        var view = node.AddComponent<BuildingEditBehaviour>();
+        view.building = building;
+        return view;
+    }
+
+    /// <summary>Selects the view as a tap would report it, and lets the row come in.</summary>
+    public void Select(BuildingEditBehaviour view)
+    {
+        Hud.SelectBuilding(view);
+        Driver.Frames(1);
+    }
+
+    public string[] ButtonNames() => [.. Hud.DisplayedButtons.Select(b => b.Name)];
+
+    public string[] SecondaryButtonNames() => [.. Hud.DisplayedSecondaryButtons.Select(b => b.Name)];
+
+    public GameObject Button(string name) => Hud.DisplayedButtons.Single(b => b.Name == name);
+
+    public static string Caption(GameObject button) =>
+        button.FindChild(EditUIManager.CaptionName)!.GetComponent<SpriteText>()!.Text;
+
+    public static long Now => CoreServices.Clock.GetTimeNowInMiliseconds();
+
+    /// <summary>Makes a discount event of that kind run for a day, as the server would send it.</summary>
+    public EventData RunDiscount(EventData.Type type, float fraction)
+    {
+        var end = new DateTime(Now * TimeSpan.TicksPerMillisecond).AddDays(1);
+        var text = string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"1^{WorldStats.FormatDateTime(end)}^{(int)type}^{fraction}"
+        );
+        var discount = EventData.SpecialEventDataFromString(text)![0];
+        Controller.CachedDiscountEventData = discount;
+        CoreServices.ShopSession = new RunningDiscount(discount);
+        return discount;
+    }
+
+    private sealed class RunningDiscount(EventData discount) : Qx.Shop.IShopSession
+    {
+        public EventData? CachedDiscountEventData => discount;
+    }
+
+    public void Dispose() => village.Dispose();
+
+    private Template Icon(string name)
+    {
+        var index = Array.IndexOf(["Gold", "Beer", "Experience", "Nectar", "Gems"], name);
+        return new Template(
+            "Test Reward " + name,
+            root =>
+            {
+                IconsMade[index]++;
+                root.AddComponent<PackedSprite>();
+                root.AddComponent<RewardBehaviour>();
+            }
+        );
+    }
+}
