@@ -19,6 +19,8 @@ public static class Program
         Print(PathSearchMeasure.Name, PathSearchMeasure.Run(), "us");
         Print(SaveRoundtripMeasure.Name, SaveRoundtripMeasure.Run(), "ms");
         Print(StartToVillageMeasure.Name, StartToVillageMeasure.Run(), "s");
+        foreach (var (name, value, unit) in VillageFrameMeasure.Run())
+            Print(name, value, unit);
         return 0;
     }
 

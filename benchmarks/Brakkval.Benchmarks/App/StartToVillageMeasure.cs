@@ -51,13 +51,13 @@ public static class StartToVillageMeasure
         );
         var server = "http://127.0.0.1:" + Port + "/";
         var started = Stopwatch.GetTimestamp();
-        using var serve = Launch(program, ["serve", "--port", Port.ToString(), "--data-dir", dataDir], measure: false);
+        using var serve = Launch(program, ["serve", "--port", Port.ToString(), "--data-dir", dataDir], null);
         try
         {
             WaitUntilAnswering(server);
             if (register)
                 RegisterDevice(server, dataDir);
-            using var game = Launch(program, ["--data-dir", dataDir, "--server", server], measure: true);
+            using var game = Launch(program, ["--data-dir", dataDir, "--server", server], (StartMeasure.Variable, "1"));
             var reached = WaitForVillage(game);
             var elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;
             if (!game.WaitForExit(TimeSpan.FromSeconds(20)))
@@ -73,7 +73,8 @@ public static class StartToVillageMeasure
         }
     }
 
-    private static Process Launch(string program, string[] arguments, bool measure)
+    /// <summary>Starts the program with its output read here and, when given, one variable set for it.</summary>
+    internal static Process Launch(string program, string[] arguments, (string Name, string Value)? variable)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -83,8 +84,8 @@ public static class StartToVillageMeasure
         };
         foreach (var argument in arguments)
             info.ArgumentList.Add(argument);
-        if (measure)
-            info.Environment[StartMeasure.Variable] = "1";
+        if (variable is { } set)
+            info.Environment[set.Name] = set.Value;
         var process = Process.Start(info) ?? throw new InvalidOperationException("The program did not start.");
         process.ErrorDataReceived += static (_, _) => { };
         process.BeginErrorReadLine();
@@ -105,7 +106,7 @@ public static class StartToVillageMeasure
         return reading.Wait(Bound) && reading.Result;
     }
 
-    private static void WaitUntilAnswering(string server)
+    internal static void WaitUntilAnswering(string server)
     {
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(1) };
         var deadline = Stopwatch.GetTimestamp() + (long)(Bound.TotalSeconds * Stopwatch.Frequency);
@@ -123,7 +124,7 @@ public static class StartToVillageMeasure
     }
 
     // A device account made on the server and kept where the game looks for it, as a first start leaves it.
-    private static void RegisterDevice(string server, string dataDir)
+    internal static void RegisterDevice(string server, string dataDir)
     {
         using var http = new HttpClient { BaseAddress = new Uri(server) };
         var reply = http.GetStringAsync(

@@ -46,6 +46,11 @@ public sealed class DesktopGame : Game
     public DesktopAudio Audio { get; private set; } = null!;
     internal DrawListRenderer Renderer { get; private set; } = null!;
 
+    /// <summary>The frames being timed; null unless a measure asks for them.</summary>
+    public FrameTimings? Timings { get; set; }
+
+    private FrameTimings? timedFrame;
+
     /// <summary>A test script that decides when frames run; null when the window runs on its own clock.</summary>
     internal WindowDrivenHost? Driver { get; set; }
 
@@ -90,11 +95,14 @@ public sealed class DesktopGame : Game
             }
             elapsed = asked;
         }
+        var timings = timedFrame = Timings;
+        timings?.BeginFrame();
         if (UseRealInput)
             FeedInput();
         else
             buttons?.Clear();
         Engine.RunFrame(elapsed);
+        timings?.EndUpdate();
         base.Update(gameTime);
     }
 
@@ -103,6 +111,14 @@ public sealed class DesktopGame : Game
         Renderer.Render(Engine.DrawList);
         Driver?.FrameDrawn();
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        // Present has run: under software drawing the frame is finished.
+        timedFrame?.EndFrame();
+        timedFrame = null;
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

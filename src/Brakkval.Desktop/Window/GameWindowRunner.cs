@@ -21,6 +21,7 @@ public static class GameWindowRunner
             {
                 PlayerFiles.OpenSettings(window.Engine, options);
                 StartMeasure.Attach(window);
+                VillageMeasure.Attach(window);
                 GameApplication.Start(window.Engine, settings);
             });
             game.Run();

@@ -29,6 +29,7 @@ public static class EditScene
         ActionButtonsLayout.Build(gui);
         EditModesLayout.Build(gui);
         VillagePopupsLayout.Build(gui);
+        Qx.Shop.ShopPopups.Build(gui);
         Qx.Heroes.HeroScreens.Build(gui);
     }
 }

@@ -25,4 +25,9 @@ public partial class EditUIManager
     {
         // Pending: info centre button
     }
+
+    public void DisplayChangelogPopup(int page)
+    {
+        // Pending: feature openers
+    }
 }

@@ -25,4 +25,19 @@ public partial class EditUIManager
     {
         // Pending: online bonus
     }
+
+    public void CollectOnlineBonus(UIButton control)
+    {
+        // Pending: online bonus
+    }
+
+    public void CollectOnlineTroopBonus(UIButton control)
+    {
+        // Pending: online bonus
+    }
+
+    public void DropOnlineBonus(UIButton control)
+    {
+        // Pending: online bonus
+    }
 }

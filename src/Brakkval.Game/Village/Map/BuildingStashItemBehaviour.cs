@@ -1,3 +1,5 @@
+using System.Globalization;
+using Qx.App;
 using Qx.Engine;
 using Qx.Model;
 
@@ -16,10 +18,25 @@ public sealed class BuildingStashItemBehaviour : Component
 
     public Building? BuildingData { get; set; }
 
+    /// <summary>Shows the building's picture, name and level; the count is left as it is.</summary>
     public void Init(Building building)
     {
-        // Pending: stash entries
+        var stats = WorldStats.GetInstance().GetBuildingStats(building.GetTypeId(), building.GetLevel());
+        SceneObjectExt.InstanciateBuildingImage(buildingHolder, null, stats, building, true);
+        name?.SetText("{" + building.GetName() + "}", null, false);
+        level?.SetText(LevelText(building), null, false);
         BuildingData = building;
+    }
+
+    // A guild house shows one level lower than it stands at, its first level being the destroyed house.
+    public static string LevelText(Building building)
+    {
+        var stored = building.GetLevel();
+        if (!building.IsGuildHouse())
+            return "{level} " + stored.ToString(CultureInfo.InvariantCulture);
+        if (stored == 1)
+            return " {destroyed}";
+        return " {level} " + (stored - 1).ToString(CultureInfo.InvariantCulture);
     }
 
     public void IncrementCounter()
@@ -44,7 +61,7 @@ public sealed class BuildingStashItemBehaviour : Component
     public void UpdateStamp()
     {
         stamp?.SetActive(counter > 1);
-        quantity?.SetText(counter.ToString(System.Globalization.CultureInfo.InvariantCulture), null, false);
+        quantity?.SetText(counter.ToString(CultureInfo.InvariantCulture), null, false);
     }
 
     public bool IsEmpty() => counter == 0;

@@ -11,6 +11,9 @@ public static class LargePopupPieces
     public const float SmallTextSize = 40f;
     public const float BarHeight = 70f;
 
+    /// <summary>How strongly a next level's bar shows behind the current one.</summary>
+    public const float NextLevelAlpha = 0.45f;
+
     public static SpriteText Text(
         GameObject parent,
         string name,

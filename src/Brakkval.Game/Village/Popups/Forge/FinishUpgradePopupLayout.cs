@@ -83,7 +83,7 @@ public static class FinishUpgradePopupLayout
         );
         var upgrade = LargePopupPieces.Bar(node, "UpgradeProgressBar", new Vector2(240f, -40f), 760f);
         if (upgrade.Fill is { } fill)
-            fill.Tint = new Color(1f, 1f, 1f, TripleUpgradeBarBehaviour.NextLevelAlpha);
+            fill.Tint = new Color(1f, 1f, 1f, LargePopupPieces.NextLevelAlpha);
         var current = LargePopupPieces.Bar(node, "CurrentProgressBar", new Vector2(240f, -40f), 760f);
         current.GameObject.LocalPosition = current.GameObject.LocalPosition with { Z = 2f * GuiBuilder.Nearer };
         if (current.Back is { } back)

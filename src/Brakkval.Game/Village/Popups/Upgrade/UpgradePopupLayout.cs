@@ -136,7 +136,7 @@ public static class UpgradePopupLayout
     {
         var next = LargePopupPieces.Bar(parent, name + " Next", at, width);
         if (next.Fill is { } fill)
-            fill.Tint = new Color(1f, 1f, 1f, TripleUpgradeBarBehaviour.NextLevelAlpha);
+            fill.Tint = new Color(1f, 1f, 1f, LargePopupPieces.NextLevelAlpha);
         var current = LargePopupPieces.Bar(parent, name, at, width);
         current.GameObject.LocalPosition = current.GameObject.LocalPosition with { Z = 2f * GuiBuilder.Nearer };
         if (current.Back is { } back)
@@ -147,7 +147,7 @@ public static class UpgradePopupLayout
     private static TripleUpgradeBarBehaviour TripleBar(GameObject parent)
     {
         var block = new GameObject("TripleBar", parent) { LocalPosition = new Vector3(SlotX, -390f, 0f) };
-        var bars = new TripleUpgradeBarBehaviour.UpgradeBar[3];
+        var bars = new UpgradeBarBehaviour[3];
         for (var i = 0; i < bars.Length; i++)
         {
             var y = 80f - i * 80f;
@@ -166,11 +166,14 @@ public static class UpgradePopupLayout
                 32f,
                 maxWidth: SlotWidth / 2f - 20f
             );
-            bars[i] = new TripleUpgradeBarBehaviour.UpgradeBar(current, next, caption);
+            bars[i] = current.GameObject.AddComponent<UpgradeBarBehaviour>();
+            bars[i].CurrentBar = current;
+            bars[i].UpgradeBar = next;
+            bars[i].Label = caption;
         }
         var triple = block.AddComponent<TripleUpgradeBarBehaviour>();
         triple.UpgradeBars = bars;
-        block.SetActive(false);
+        triple.EnableAll(false);
         return triple;
     }
 }

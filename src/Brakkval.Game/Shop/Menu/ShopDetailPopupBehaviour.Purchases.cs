@@ -1,0 +1,211 @@
+using System.Collections;
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Ui;
+using Qx.Village;
+
+namespace Qx.Shop;
+
+// What a card's buy button does: place a new building, fill a store or buy a shield for gems, or say why not.
+public sealed partial class ShopDetailPopupBehaviour
+{
+    public const string MessageLayerName = "Message";
+
+    public void BuyCallback(UIButton button)
+    {
+        if (button.Data is not ShopStats row || Controller?.PlayerData is not { } player)
+            return;
+        switch (row.GetTypeId())
+        {
+            case ShopStats.ItemType.Building:
+                BuyBuilding(row, player);
+                return;
+            case ShopStats.ItemType.Currency when FillUpCurrency(row) is { } currency:
+                BuyFillUp(row, currency, player);
+                return;
+            case ShopStats.ItemType.Currency:
+                BuyGemsRow(row, player);
+                return;
+            case ShopStats.ItemType.Shield:
+                protectionStat = row;
+                if (row.GetPrice(null, false) <= player.GetHardCurrency())
+                    ProcessBuyProtection(row);
+                else
+                    ShowMessage("{shopdetail_missing_gems}", "{shopdetail_not_enough_gems}");
+                return;
+        }
+    }
+
+    public void BuyCurrencyWithoutConfirm()
+    {
+        if (currencyStat is not { } row || FillUpCurrency(row) is not { } currency)
+            return;
+        if (Controller?.PlayerData is not { } player)
+            return;
+        var quantity = FillUpQuantity(row, currency, player);
+        if (!player.BuyCurrency(currency.ToBuildingProductionType(), quantity))
+        {
+            ShowMessage("{shopdetail_missing_gems}", "{shopdetail_not_enough_gems}");
+            return;
+        }
+        Controller?.BuyItem(row, quantity, null);
+        Hud?.UpdatePlayerData();
+        base.Close();
+    }
+
+    public void OnBuyCurrencyConfirm(UIButton button)
+    {
+        _ = button;
+        BuyCurrencyWithoutConfirm();
+    }
+
+    public void ProcessBuyProtection(ShopStats stat)
+    {
+        protectionStat = stat;
+        var price = (int)stat.GetPrice(null, false);
+        if (Controller?.ShouldDisplayGemSpendingConfirmation(price) != true)
+        {
+            BuyProtectionWithoutConfirm();
+            return;
+        }
+        if ((Controller?.PlayerData?.GetHardCurrency() ?? 0) < price)
+        {
+            ShowMessage("{shopdetail_missing_gems}", "{shopdetail_not_enough_gems}");
+            return;
+        }
+        NewConfirmation()
+            ?.Display(
+                "{newconfirm_title}",
+                "{newconfirm_buy_text}",
+                OnBuyProtectionConfirm,
+                null,
+                true,
+                new Dictionary<string, string> { ["$amount"] = ShopText.Number(price), ["$item"] = stat.GetName() }
+            );
+    }
+
+    public void BuyProtectionWithoutConfirm()
+    {
+        if (protectionStat is not { } row || Controller?.PlayerData is not { } player)
+            return;
+        if (!player.BuyProtection(row))
+        {
+            ShowMessage("{shopdetail_missing_gems}", "{shopdetail_not_enough_gems}");
+            return;
+        }
+        Controller?.BuyItem(row, 1, null);
+        Hud?.UpdatePlayerData();
+        base.Close();
+    }
+
+    public void OnBuyProtectionConfirm(UIButton button)
+    {
+        _ = button;
+        BuyProtectionWithoutConfirm();
+    }
+
+    /// <summary>A gem pack for real money, bought from the store and credited once the server verified it.</summary>
+    public IEnumerator BuyGems(ShopStats item)
+    {
+        _ = item;
+        // Pending: store purchases
+        yield break;
+    }
+
+    private static EditUIManager? Hud => ImportantObjectHolder.editUIManager as EditUIManager;
+
+    private void BuyBuilding(ShopStats row, Player player)
+    {
+        var stats = WorldStats.GetInstance();
+        if (stats.GetBuildingStats(row.GetItemID(), 1) is not { } level1)
+            return;
+        var type = level1.GetTypeId();
+        var standing = player.GetBuildingQuantity(type);
+        var allowed = stats.GetBuildingMaxQuantityAtTownhallLevel(type, player.GetRequiredBuildingLevel(type));
+        if (standing < allowed)
+        {
+            if (
+                type == BuildingStats.TYPE_NECTAR_FACTORY
+                && player.GetBuildingQuantity(BuildingStats.TYPE_NECTAR_CONTAINER) == 0
+            )
+            {
+                ShowMessage("{shopdetail_locked}", "{shopdetail_msg_build_nectar}");
+                return;
+            }
+            base.Close();
+            (ImportantObjectHolder.editMapManager as EditMapManager)?.TryToBuyNewBuilding(row);
+            return;
+        }
+        ShowMessage("{shopdetail_locked}", LimitReason(type, standing, player));
+    }
+
+    /// <summary>Why no more of a type may be built: the guild house, the town hall, or nothing at all.</summary>
+    public static string LimitReason(int type, int standing, Player player)
+    {
+        if (type == BuildingStats.TYPE_BUNKER)
+            return "{shopdetail_msg_upgrade_guildhouse}";
+        if (player.GetTownhallLevel() == HighestTownhallLevel)
+            return "{shopdetail_msg_cant_buy}";
+        var atTop = WorldStats.GetInstance().GetBuildingMaxQuantityAtTownhallLevel(type, HighestTownhallLevel);
+        return standing < atTop ? "{shopdetail_msg_upgrade_townhall}" : "{shopdetail_msg_cant_buy}";
+    }
+
+    private void BuyFillUp(ShopStats row, ShopStats.Currency currency, Player player)
+    {
+        var quantity = FillUpQuantity(row, currency, player);
+        var price = WorldStats.GetPriceForCurrencyQuantity(currency, quantity, player.AbGroup, null, false);
+        currencyStat = row;
+        if (Controller?.ShouldDisplayGemSpendingConfirmation(price) != true)
+        {
+            BuyCurrencyWithoutConfirm();
+            return;
+        }
+        if (price > player.GetHardCurrency())
+        {
+            ShowMessage("{shopdetail_missing_gems}", "{shopdetail_not_enough_gems}");
+            return;
+        }
+        NewConfirmation()
+            ?.Display(
+                "{newconfirm_title}",
+                "{newconfirm_refill_text}",
+                OnBuyCurrencyConfirm,
+                null,
+                true,
+                new Dictionary<string, string>
+                {
+                    ["$amount"] = ShopText.Number(price),
+                    ["$refill"] = ShopText.Number(quantity),
+                    ["$currency"] = WorldStats.GetCurrencyCharacter(currency),
+                }
+            );
+    }
+
+    private void BuyGemsRow(ShopStats row, Player player)
+    {
+        if (player.IsInTutorial())
+        {
+            ShowMessage("{shopdetail_not_available}", "{shopdetail_not_available_message}");
+            return;
+        }
+        if (row.GetItemID() == MOBILE_GEMS)
+        {
+            // Pending: web payments
+            return;
+        }
+        StopRoutine(nameof(BuyGems));
+        StartRoutine(nameof(BuyGems), BuyGems(row));
+    }
+
+    private static NewConfirmationPopupBehaviour? NewConfirmation() =>
+        GetPopupWithoutActivation(NewConfirmationPopupBehaviour.PopupName)
+            ?.GetComponent<NewConfirmationPopupBehaviour>();
+
+    private void ShowMessage(string title, string body)
+    {
+        var layer = Engine.Layers.NameToLayer(MessageLayerName);
+        MessagePopupBehaviour.DisplayMessageAndDismiss(title, body, "{OK}", layer, false, false, null);
+    }
+}

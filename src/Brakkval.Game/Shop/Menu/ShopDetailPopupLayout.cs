@@ -1,0 +1,208 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Ui;
+
+namespace Qx.Shop;
+
+/// <summary>
+/// The shop's item list: a row of tall cards that scrolls sideways. A building card has its name on a banner,
+/// its picture, how many more may be built, an information button, the build time, how many stand and the buy
+/// button with the price; when no more may be built, why. Fill-up and shield cards have a picture, what they
+/// give and the buy button.
+/// </summary>
+public static class ShopDetailPopupLayout
+{
+    public const string BuildingRowName = "ShopBuildingRow";
+    public const string CurrencyRowName = "ShopCurrencyRow";
+    public const string ShieldRowName = "ShopShieldRow";
+    public const string ListName = "ShopList";
+
+    public static readonly Vector2 Size = new(1900f, 1150f);
+    public static readonly Vector2 CardSize = new(420f, 900f);
+    private static readonly Vector2 ListSize = new(1790f, 950f);
+    private static readonly Vector2 BuySize = new(340f, 124f);
+    private const float CardSpacing = 24f;
+    private const float InkSize = 40f;
+
+    public static readonly PopupSample Sample = new(
+        ShopDetailPopupBehaviour.PopupName,
+        ShopPopups.BuildShopOnce,
+        () => ShopDetailPopupBehaviour.GetPopup()?.DisplayCategory(ShopStats.Category.Resources, true, false),
+        [ListName, ShopLayoutKit.CloseButtonName]
+    );
+
+    public static ShopDetailPopupBehaviour Build(GameObject parent)
+    {
+        var panel = ShopLayoutKit.Popup(parent, ShopDetailPopupBehaviour.PopupName, "{Shop}", Size, PopupDepths.Popup);
+        var node = panel.GameObject;
+        var list = node.ScrollList(ListName, new Vector2(0f, -30f), ListSize, ScrollOrientation.Horizontal);
+        list.ItemSpacing = CardSpacing;
+        list.WheelStep = CardSize.X + CardSpacing;
+        var popup = new ShopDetailPopupBehaviour
+        {
+            buildingRowTemplate = new Template(BuildingRowName, BuildingCard),
+            currencyRowTemplate = new Template(CurrencyRowName, CurrencyCard),
+            shieldRowTemplate = new Template(ShieldRowName, ShieldCard),
+            selectableList = list,
+            title = node.FindChild("Title")?.GetComponent<SpriteText>(),
+            CloseButton = node.FindChild(ShopLayoutKit.CloseButtonName),
+        };
+        return node.AddComponent(popup);
+    }
+
+    /// <summary>A shield picture in a slot, at a scale of the card's.</summary>
+    public static ShieldPicture Shield(GameObject slot, float scale)
+    {
+        var shape = slot.AddComponent<ShieldShape>();
+        shape.SetSize(new Vector2(220f, 260f) * scale);
+        var days = ShopLayoutKit.Caption(slot, "Days", string.Empty, new Vector2(0f, 10f * scale), 70f * scale);
+        days.offsetZ = 2f * GuiBuilder.Nearer;
+        return slot.AddComponent(new ShieldPicture { Shape = shape, Days = days });
+    }
+
+    private static void BuildingCard(GameObject card)
+    {
+        Card(card);
+        _ = new GameObject(ShopDetailPopupBehaviour.ImageName, card)
+        {
+            LocalPosition = new Vector3(0f, -10f, 3f * GuiBuilder.Nearer),
+        };
+        var stamp = ShopLayoutKit.Stamp(card, ShopDetailPopupBehaviour.StampName, new Vector2(-150f, 290f));
+        stamp.SetActive(false);
+        var info = new GameObject(ShopDetailPopupBehaviour.InfoContainerName, card)
+        {
+            LocalPosition = new Vector3(150f, 290f, 4f * GuiBuilder.Nearer),
+        };
+        ShopLayoutKit.Button(
+            info,
+            ShopDetailPopupBehaviour.InfoButtonName,
+            "i",
+            Vector2.Zero,
+            new Vector2(92f, 92f),
+            ButtonLook.Blue,
+            58f
+        );
+        Line(card, "TimeIcon", GuiTheme.HourglassIcon.ToString(), ShopDetailPopupBehaviour.TimeName, -120f);
+        Line(card, "BuiltCaption", "{shopdetail_built}", ShopDetailPopupBehaviour.QuantityName, -185f);
+        var locked = ShopLayoutKit.Ink(
+            card,
+            ShopDetailPopupBehaviour.LockedName,
+            string.Empty,
+            new Vector2(0f, -255f),
+            34f,
+            CardSize.X - 40f
+        );
+        locked.SetColor(new Color(0.62f, 0.12f, 0.08f, 1f));
+        ShopLayoutKit.InFront(locked.GameObject, 2);
+        locked.GameObject.SetActive(false);
+        BuyButton(card);
+    }
+
+    private static void CurrencyCard(GameObject card)
+    {
+        Card(card);
+        var image = new GameObject(ShopDetailPopupBehaviour.ImageName, card)
+        {
+            LocalPosition = new Vector3(0f, 100f, 3f * GuiBuilder.Nearer),
+        };
+        var glow = ShopLayoutKit.Frame(
+            image,
+            "Glow",
+            Vector2.Zero,
+            new Vector2(300f, 300f),
+            GuiTheme.For(card.Engine).Inset
+        );
+        var icon = ShopLayoutKit.Caption(image, "Icon", string.Empty, Vector2.Zero, 120f);
+        icon.lineSpacing = 0.8f;
+        ShopLayoutKit.InFront(icon.GameObject, 2);
+        image.AddComponent(new CurrencyPicture { Icon = icon, Glow = glow });
+        Description(card);
+        BuyButton(card);
+    }
+
+    private static void ShieldCard(GameObject card)
+    {
+        Card(card);
+        var image = new GameObject(ShopDetailPopupBehaviour.ImageName, card)
+        {
+            LocalPosition = new Vector3(0f, 120f, 3f * GuiBuilder.Nearer),
+        };
+        Shield(image, 1f);
+        Description(card);
+        BuyButton(card);
+    }
+
+    // The card itself: its parchment (tinted when locked), the size the list lays it out by, and the name banner.
+    private static void Card(GameObject card)
+    {
+        var theme = GuiTheme.For(card.Engine);
+        var back = card.AddComponent<NineSliceFrame>();
+        back.Style = theme.Parchment with { BorderScale = 2.2f };
+        back.Size = CardSize;
+        card.AddComponent<UIListItemFixedContainer>().m_fixedSize = CardSize;
+        var banner = ShopLayoutKit.Frame(
+            card,
+            ShopDetailPopupBehaviour.BannerName,
+            new Vector2(0f, CardSize.Y / 2f - 70f),
+            new Vector2(CardSize.X - 20f, 110f),
+            theme.Ribbon
+        );
+        ShopLayoutKit.InFront(banner.GameObject, 1);
+        var name = ShopLayoutKit.Caption(
+            card,
+            ShopDetailPopupBehaviour.NameLabelName,
+            string.Empty,
+            new Vector2(0f, CardSize.Y / 2f - 66f),
+            44f
+        );
+        name.maxWidth = CardSize.X - 60f;
+        name.multiline = false;
+        ShopLayoutKit.InFront(name.GameObject, 3);
+    }
+
+    private static void Description(GameObject card)
+    {
+        var text = ShopLayoutKit.Ink(
+            card,
+            ShopDetailPopupBehaviour.DescriptionName,
+            string.Empty,
+            new Vector2(0f, -170f),
+            InkSize,
+            CardSize.X - 50f
+        );
+        ShopLayoutKit.InFront(text.GameObject, 2);
+    }
+
+    private static void Line(GameObject card, string captionName, string caption, string valueName, float y)
+    {
+        var left = ShopLayoutKit.Ink(card, captionName, caption, new Vector2(-90f, y), InkSize, 0f);
+        var value = ShopLayoutKit.Ink(card, valueName, string.Empty, new Vector2(70f, y), InkSize, 0f);
+        ShopLayoutKit.InFront(left.GameObject, 2);
+        ShopLayoutKit.InFront(value.GameObject, 2);
+    }
+
+    private static void BuyButton(GameObject card)
+    {
+        var buy = ShopLayoutKit.Button(
+            card,
+            ShopDetailPopupBehaviour.BuyButtonName,
+            string.Empty,
+            new Vector2(0f, -CardSize.Y / 2f + 90f),
+            BuySize,
+            ButtonLook.Green,
+            50f
+        );
+        ShopLayoutKit.InFront(buy.GameObject, 3);
+        var price = ShopLayoutKit.Caption(
+            buy.GameObject,
+            ShopDetailPopupBehaviour.PriceName,
+            string.Empty,
+            new Vector2(0f, 4f),
+            54f
+        );
+        price.multiline = false;
+        price.maxWidth = BuySize.X - 40f;
+        price.offsetZ = 2f * GuiBuilder.Nearer;
+    }
+}

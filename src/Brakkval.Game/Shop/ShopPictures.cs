@@ -1,0 +1,81 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+
+namespace Qx.Shop;
+
+/// <summary>
+/// The baked pictures the shop's cards show: a building's shop picture at a level, and a troop's or hero's
+/// portrait. Each appears in its slot once its bundle is in.
+/// </summary>
+public static class ShopPictures
+{
+    public const string ShopSuffix = "Shop";
+    public const string PortraitsName = "Portraits";
+
+    /// <summary>Shows the shop picture of a building type at a level (the last level drawn when higher) in the slot.</summary>
+    public static SpriteLoader? Building(GameObject slot, int type, int level, float scale) =>
+        Building(slot, type, level, scale, Color.White);
+
+    public static SpriteLoader? Building(GameObject slot, int type, int level, float scale, Color tint)
+    {
+        if (!WorldStats.HasInstance || WorldStats.GetInstance().GetBuildingStats(type, 1) is not { } stats)
+            return null;
+        return Show(
+            slot,
+            stats.GetName() + ShopSuffix,
+            sprite =>
+            {
+                sprite.SetFrame(Math.Clamp(level - 1, 0, Math.Max(0, sprite.AnimationCount - 1)), 0);
+                sprite.Tint = tint;
+            },
+            scale
+        );
+    }
+
+    /// <summary>A building's picture for a slot of a layout, fetched once the slot first shows.</summary>
+    public static void BuildingWhenShown(GameObject slot, int type, int level, float scale) =>
+        slot.AddComponent(new PictureSlot(() => Building(slot, type, level, scale)));
+
+    /// <summary>Shows a troop's portrait (frame type - 1), which heroes share through their troop type.</summary>
+    public static SpriteLoader Troop(GameObject slot, int troopType, float scale) =>
+        Show(slot, PortraitsName, sprite => sprite.SetFrame(0, Math.Max(0, troopType - 1)), scale);
+
+    private static SpriteLoader Show(GameObject slot, string name, Action<PackedSprite> pose, float scale)
+    {
+        var loader = slot.GetComponent<SpriteLoader>() ?? slot.AddComponent<SpriteLoader>();
+        loader.m_templateName = name;
+        // Pictures come through the controller's resource manager; without a controller there are none to show.
+        if (ShopGame.Controller?.resourceManager is not { } resources)
+            return loader;
+        loader.Resources = resources;
+        loader.Load(
+            picture =>
+            {
+                picture.LocalScale = new Vector3(scale, scale, 1f);
+                if (picture.GetComponent<PackedSprite>() is not { } sprite)
+                    return;
+                pose(sprite);
+                // The baked depth of a sprite sorts it on the map; in a slot it sits just in front of its card.
+                picture.LocalPosition = new Vector3(0f, 0f, -sprite.Offset.Z + GuiBuilder.Nearer);
+            },
+            true
+        );
+        return loader;
+    }
+
+    private sealed class PictureSlot(Action load) : Component
+    {
+        private bool loaded;
+
+        protected override void OnActivate()
+        {
+            if (loaded)
+                return;
+            loaded = true;
+            load();
+        }
+    }
+}

@@ -1,0 +1,188 @@
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Shop;
+using Qx.Tests.App;
+using Qx.Ui;
+
+namespace Qx.Tests.Shop;
+
+/// <summary>The reward screens: a gift's rewards, where troops go, and the online bonus.</summary>
+[Collection(GameCollection.Name)]
+public sealed class BonusScreensTests
+{
+    private static VillageWorld Village()
+    {
+        var world = new VillageWorld(openConsole: false);
+        world.Player.tutorialStep = -1;
+        return world;
+    }
+
+    [Theory]
+    [InlineData("4;2", "{crafting_token_item}")]
+    [InlineData("8;2", "{crafting_token_item}")]
+    [InlineData("6;1", "{crafting_token_artifact}")]
+    [InlineData("9;1", "{crafting_token_artifact}")]
+    public void Crafting_tokens_are_captioned_by_what_they_craft(string bonus, string caption)
+    {
+        using var world = Village();
+        var popup = BonusConfirmationPanelBehaviour.GetPopup()!;
+        popup.Display([Bonus.FromString(bonus), new FixedCurrencyBonus(ShopStats.Currency.Gold, 10)], 1, null, null);
+        var row = popup.bonusItemsList[0].GetComponent<BonusItem>()!;
+        Assert.Equal(LanguageDictionary.Instance.ConvertText(caption, null, false), row.m_secondaryText!.PlainText);
+    }
+
+    [Fact]
+    public void A_gift_of_a_hero_already_owned_and_gems_shows_one_row_and_files_the_hero_as_refused()
+    {
+        using var world = Village();
+        world.Player.AddHero(HeroStats.Type.Zide);
+        var answered = new List<int>();
+        var popup = BonusConfirmationPanelBehaviour.GetPopup()!;
+        popup.Display(
+            [new HeroBonus(HeroStats.Type.Zide), new FixedCurrencyBonus(ShopStats.Currency.Gems, 50)],
+            12,
+            answered.Add,
+            null
+        );
+        world.Driver.Seconds(1.5);
+        Assert.True(popup.isVisible);
+        Assert.Single(popup.bonusItemsList);
+        Assert.True(popup.m_smallPanel!.ActiveSelf);
+        Assert.False(popup.m_smallPanelDescription!.GameObject.ActiveSelf);
+
+        world.Press(BonusConfirmationPanelLayout.AcceptName);
+        world.Driver.Seconds(0.5);
+        Assert.Equal([12], answered);
+        var info = world.Player.BonusGiftsToIgnore[12];
+        Assert.Equal([false, true], info.accepted);
+        Assert.True(GenericPopupBehaviour.GetPopup<DetailsPopupBehaviour>(DetailsPopupBehaviour.PopupName)!.isVisible);
+    }
+
+    [Fact]
+    public void Unticking_the_only_troops_answers_without_asking_where_they_go()
+    {
+        using var world = Village();
+        var answered = new List<int>();
+        var popup = BonusConfirmationPanelBehaviour.GetPopup()!;
+        popup.Display(
+            [new FixedTroopBonus(1, 5), new FixedCurrencyBonus(ShopStats.Currency.Gold, 300)],
+            3,
+            answered.Add,
+            "Astrid"
+        );
+        world.Driver.Seconds(1.5);
+        Assert.Equal("Astrid", popup.m_smallPanelTitle!.PlainText);
+        world.Press(popup.bonusItemsList[0].FindChild(BonusConfirmationPanelLayout.ClaimName)!);
+        world.Press(BonusConfirmationPanelLayout.AcceptName);
+        world.Driver.Seconds(0.5);
+
+        Assert.Equal([3], answered);
+        Assert.Equal(Bonus.TroopChoice.Discard, world.Player.BonusGiftsToIgnore[3].troopChoice);
+        Assert.Equal([false, true], world.Player.BonusGiftsToIgnore[3].accepted);
+        Assert.False(BonusTroopChoicePanel.GetPopup()!.isVisible);
+    }
+
+    [Fact]
+    public void Accepted_troops_of_a_gift_are_asked_where_to_go_with_no_way_to_cancel()
+    {
+        using var world = Village();
+        var answered = new List<int>();
+        var popup = BonusConfirmationPanelBehaviour.GetPopup()!;
+        popup.Display(
+            [new FixedTroopBonus(1, 5), new FixedCurrencyBonus(ShopStats.Currency.Gold, 300)],
+            4,
+            answered.Add,
+            null
+        );
+        world.Driver.Seconds(1.5);
+        world.Press(BonusConfirmationPanelLayout.AcceptName);
+        world.Driver.Seconds(0.5);
+        var choice = BonusTroopChoicePanel.GetPopup()!;
+        Assert.True(choice.isVisible);
+        Assert.False(choice.CloseButton!.ActiveSelf);
+        // The back key does not leave the gift unanswered.
+        world.Driver.Press(Key.Escape);
+        world.Driver.Seconds(0.5);
+        Assert.True(choice.isVisible);
+        Assert.Empty(answered);
+
+        world.Press(BonusTroopChoicePanelLayout.DiscardName);
+        world.Driver.Seconds(0.5);
+        Assert.Equal([4], answered);
+        Assert.Equal(Bonus.TroopChoice.Discard, world.Player.BonusGiftsToIgnore[4].troopChoice);
+        Assert.False(popup.isVisible);
+    }
+
+    [Theory]
+    [InlineData(4000, 0, "4000 $be")]
+    [InlineData(4000, 25, "4000 $be$nl25 $ne")]
+    [InlineData(0, 25, "25 $ne")]
+    public void The_resources_option_shows_the_beer_and_the_nectar_the_troops_are_worth(
+        int beer,
+        int nectar,
+        string text
+    ) => Assert.Equal(text, BonusTroopChoicePanel.ValueText(beer, nectar));
+
+    [Fact]
+    public void Troops_worth_beer_while_the_beer_stores_are_full_cannot_be_sold()
+    {
+        using var world = Village();
+        var player = world.Player;
+        player.StoreCurrency(BuildingStats.BuildingProductionType.Beer, player.GetBeerCapacity());
+        var panel = BonusTroopChoicePanel.GetPopup()!;
+        panel.Display(new Dictionary<int, int> { [1] = 10 }, null, null, null, null, _ => { });
+        world.Driver.Seconds(0.5);
+
+        var resources = panel.m_optionResources!;
+        Assert.False(resources.IsEnabled);
+        Assert.Equal(
+            LanguageDictionary.Instance.GetText("bonus_troops_resources_unavailable_full"),
+            resources.m_unavailable!.PlainText
+        );
+        Assert.True(resources.m_valueBackground!.ActiveSelf);
+        Assert.True(panel.CloseButton!.ActiveSelf);
+        Assert.True(panel.m_troopIcons[0].GameObject.ActiveSelf);
+        Assert.False(panel.m_troopIcons[1].GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_online_bonus_counts_down_and_then_offers_to_collect_or_drop()
+    {
+        using var world = Village();
+        var step = new OnlineBonusStats { Id = 1, Cooldown = 5 };
+        step.Bonuses.Add(new FixedCurrencyBonus(ShopStats.Currency.Nectar, 500));
+        var now = Qx.App.GameManager.GetTimeNowInMiliseconds();
+        world.Player.BonusTimestampInMiliseconds = now - step.GetCooldownInMilis() + 90_500L;
+        var popup = OnlineBonusPopupBehaviour.GetPopup()!;
+        popup.Display(step);
+        world.Driver.Seconds(0.5);
+
+        Assert.True(popup.CurrencyItem!.GameObject.ActiveSelf);
+        Assert.Equal(
+            "500 " + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Nectar),
+            popup.CurrencyItem.Amount!.PlainText
+        );
+        Assert.StartsWith(LanguageDictionary.Instance.GetText("Time_Left"), popup.TimeRemaining!.PlainText);
+        Assert.False(popup.ButtonConfirm!.GameObject.ActiveSelf);
+        Assert.True(popup.ButtonClose!.GameObject.ActiveSelf);
+
+        popup.UpdateTimeText(now - 1);
+        Assert.Equal(LanguageDictionary.Instance.GetText("online_bonus_ready"), popup.TimeRemaining.PlainText);
+        Assert.True(popup.ButtonConfirm.GameObject.ActiveSelf && popup.ButtonDrop!.GameObject.ActiveSelf);
+        Assert.False(popup.ButtonClose.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_no_step_left_the_online_bonus_shows_only_that_the_day_is_done()
+    {
+        using var world = Village();
+        var popup = OnlineBonusPopupBehaviour.GetPopup()!;
+        popup.Display(null);
+        world.Driver.Seconds(0.5);
+        Assert.True(popup.BonusesDepletedInfo!.ActiveSelf);
+        Assert.False(popup.TimeRemaining!.GameObject.ActiveSelf);
+        Assert.False(popup.CurrencyItem!.GameObject.ActiveSelf || popup.TroopSingleItem!.GameObject.ActiveSelf);
+        Assert.True(popup.ButtonClose!.GameObject.ActiveSelf);
+    }
+}

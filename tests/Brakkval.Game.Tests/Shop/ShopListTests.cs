@@ -1,0 +1,187 @@
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Shop;
+using Qx.Tests.App;
+using Qx.Ui;
+using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
+
+namespace Qx.Tests.Shop;
+
+/// <summary>The shop's menu, lists and purchases in the starter village, played through their buttons.</summary>
+[Collection(GameCollection.Name)]
+public sealed class ShopListTests
+{
+    private static VillageWorld Village()
+    {
+        var world = new VillageWorld(openConsole: false);
+        world.Player.tutorialStep = -1;
+        // The player has switched the gem question off, so purchases go through at once.
+        world.Driver.Engine.Settings.SetInt(SettingsPanel.GemsConfirmKey, 1);
+        return world;
+    }
+
+    private static ShopDetailPopupBehaviour Open(VillageWorld world, int option)
+    {
+        ShopMenuPopupBehaviour.GetPopup()!.Display(true);
+        world.Driver.Seconds(0.5);
+        world.Press(ShopMenuPopupLayout.OptionName(option));
+        world.Driver.Seconds(0.5);
+        return ShopDetailPopupBehaviour.GetPopup()!;
+    }
+
+    private static string Text(GameObject card, string name) => card.Find(name)!.GetComponent<SpriteText>()!.PlainText;
+
+    [Fact]
+    public void The_resources_list_shows_each_building_with_its_count_and_locks_those_at_their_limit()
+    {
+        using var world = Village();
+        var list = Open(world, 1);
+        Assert.True(list.isVisible);
+        var rows = WorldStats.GetInstance().GetShopStatsForCategory(ShopStats.Category.Resources)!;
+        Assert.Equal(rows.Count, list.selectableList!.Count);
+
+        // The starter village has its one gold mine, all that town hall 1 allows.
+        var mine = list.selectableList.GetItem(0).GameObject;
+        Assert.Equal("1/1", Text(mine, ShopDetailPopupBehaviour.QuantityName));
+        Assert.True(mine.FindChild(ShopDetailPopupBehaviour.LockedName)!.ActiveSelf);
+        var more = ShopDetailPopupBehaviour.UnlockLevel(BuildingStats.TYPE_GOLD_FACTORY, world.Player);
+        Assert.Contains(
+            more.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Text(mine, ShopDetailPopupBehaviour.LockedName)
+        );
+        Assert.NotNull(mine.FindChild(ShopDetailPopupBehaviour.ButtonName(ShopStats.Category.Resources, 0)));
+
+        // Its storage may still be built: the stamp counts it, and the price is white while the gold suffices.
+        var storage = list.selectableList.GetItem(2).GameObject;
+        Assert.False(storage.FindChild(ShopDetailPopupBehaviour.LockedName)!.ActiveSelf);
+        Assert.Equal("1", Text(storage, ShopDetailPopupBehaviour.StampName + "/Label"));
+
+        // Without nectar storage the nectar press is locked whatever the town hall allows.
+        var press = list.selectableList.GetItem(5).GameObject;
+        Assert.True(press.FindChild(ShopDetailPopupBehaviour.LockedName)!.ActiveSelf);
+        Assert.Equal(
+            LanguageDictionary.Instance.GetText("shopdetail_unlock_at_nectar"),
+            Text(press, ShopDetailPopupBehaviour.LockedName)
+        );
+
+        // Closing the list brings the menu back.
+        world.Driver.Press(Key.Escape);
+        world.Driver.Seconds(0.5);
+        Assert.True(ShopMenuPopupBehaviour.GetPopup()!.isVisible);
+    }
+
+    [Theory]
+    [InlineData(0, 150, true, "[#D12F1FFF]150[#FFFFFFFF] ")]
+    [InlineData(0, 100, false, "[#FFFFFFFF]100[#FFFFFFFF] ")]
+    [InlineData(0, 0, false, "{free}")]
+    public void A_price_is_red_when_the_player_cannot_pay_it(int _, int price, bool tooDear, string start)
+    {
+        using var world = Village();
+        world.Player.SpendCurrency(ProductionType.Gold, world.Player.GetGold(), true);
+        world.Player.StoreCurrency(ProductionType.Gold, 120);
+        var text = ShopDetailPopupBehaviour.PriceText(ShopStats.Currency.Gold, price, world.Player);
+        Assert.StartsWith(start, text);
+        Assert.Equal(tooDear, text.Contains("D12F1F", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_treasure_list_leaves_out_the_web_payments_and_the_packs_the_store_does_not_sell_yet()
+    {
+        using var world = Village();
+        var list = Open(world, 4);
+        var rows = WorldStats.GetInstance().GetShopStatsForCategory(ShopStats.Category.Currencies)!;
+        var fillUps = rows.FindAll(r => ShopDetailPopupBehaviour.FillUpCurrency(r) is not null);
+        // Nectar fill-ups stand at positions 13 to 15 and need nectar storage, which the starter village lacks.
+        Assert.Equal(fillUps.Count - 3, list.selectableList!.Count);
+        Assert.True(list.itemsSkipped > 0);
+        var gold = rows.FindIndex(r => r.GetShopId() == 18);
+        Assert.NotNull(
+            world.Driver.Engine.Find(ShopDetailPopupBehaviour.ButtonName(ShopStats.Category.Currencies, gold))
+        );
+    }
+
+    [Fact]
+    public void Filling_the_gold_store_spends_its_gem_price_and_closes_the_shop()
+    {
+        using var world = Village();
+        var player = world.Player;
+        var free = player.GetGoldCapacity() - player.GetGold();
+        var gems = player.GetHardCurrency();
+        var list = Open(world, 4);
+        var rows = WorldStats.GetInstance().GetShopStatsForCategory(ShopStats.Category.Currencies)!;
+        var full = rows.FindIndex(r => r.GetShopId() == 23);
+        var price = WorldStats.GetPriceForCurrencyQuantity(ShopStats.Currency.Gold, free, player.AbGroup, null, false);
+
+        world.Press(ShopDetailPopupBehaviour.ButtonName(ShopStats.Category.Currencies, full));
+        world.Driver.Seconds(0.5);
+        Assert.Equal(player.GetGoldCapacity(), player.GetGold());
+        Assert.Equal(gems - price, player.GetHardCurrency());
+        Assert.False(list.isVisible);
+        Assert.True(world.Controller.NotificationManager!.IsScreenEmpty(), "the menu came back");
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(-1, false)]
+    public void A_shield_costs_its_price_in_gems_and_one_gem_short_is_refused(int extraGems, bool bought)
+    {
+        using var world = Village();
+        var player = world.Player;
+        var shield = WorldStats.GetInstance().GetShopStatsByShopId(40)!;
+        var price = (int)shield.GetPrice(null, false);
+        player.SpendHardCurrency(player.GetHardCurrency());
+        player.StoreHardCurrency(price + extraGems);
+        var list = Open(world, 5);
+
+        var message = MessagePopupBehaviour.GetPopup()!;
+
+        world.Press(ShopDetailPopupBehaviour.ButtonName(ShopStats.Category.Shields, 0));
+        Assert.Equal(bought, player.IsProtected());
+        Assert.Equal(bought ? 0 : price - 1, player.GetHardCurrency());
+        Assert.Equal(!bought, list.isVisible);
+        Assert.Equal(!bought, message.isVisible);
+    }
+
+    [Fact]
+    public void A_building_at_its_limit_says_what_would_allow_more()
+    {
+        using var world = Village();
+        var list = Open(world, 1);
+        world.Press(ShopDetailPopupBehaviour.ButtonName(ShopStats.Category.Resources, 0));
+        world.Driver.Seconds(0.5);
+        var message = MessagePopupBehaviour.GetPopup()!;
+        Assert.True(message.isVisible);
+        Assert.Equal(
+            LanguageDictionary.Instance.GetText("shopdetail_msg_upgrade_townhall"),
+            message.bodyText!.PlainText
+        );
+        Assert.True(list.isVisible);
+    }
+
+    [Theory]
+    [InlineData("https://example.org/news^-1^Read the news", "https://example.org/news")]
+    [InlineData("javascript:alert(1)^-1^Read the news", null)]
+    [InlineData("file:///etc/passwd^-1^Read the news", null)]
+    public void The_shop_extra_opens_only_a_web_address(string file, string? opened)
+    {
+        using var world = Village();
+        var links = new RecordingLinks();
+        world.Driver.Engine.LinkOpener = links;
+        WorldStats.GetInstance().ShopExtraStatsInst = ShopExtraStats.Load(file);
+        ShopMenuPopupBehaviour.GetPopup()!.Display(true);
+        world.Driver.Seconds(0.5);
+        Assert.Equal("Read the news", ShopMenuPopupBehaviour.GetPopup()!.option6!.Caption!.PlainText);
+
+        world.Press(ShopMenuPopupLayout.OptionName(6));
+        Assert.Equal(opened, links.Opened.SingleOrDefault()?.AbsoluteUri);
+        world.Driver.ForgiveErrors();
+    }
+
+    private sealed class RecordingLinks : ILinkOpener
+    {
+        public List<Uri> Opened { get; } = [];
+
+        public void Open(Uri address) => Opened.Add(address);
+    }
+}

@@ -1,0 +1,238 @@
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Shop;
+using Qx.Tests.App;
+using Qx.Ui;
+using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
+
+namespace Qx.Tests.Shop;
+
+/// <summary>The buy-what-you-need flow in the starter village, played through its popups.</summary>
+[Collection(GameCollection.Name)]
+public sealed class TransactionsTests
+{
+    private static (VillageWorld World, List<TransactionsHelper> Ended) Village()
+    {
+        var world = new VillageWorld(openConsole: false);
+        world.Player.tutorialStep = -1;
+        return (world, []);
+    }
+
+    private static void SetGold(Player player, int gold)
+    {
+        player.SpendCurrency(ProductionType.Gold, player.GetGold(), true);
+        player.StoreCurrency(ProductionType.Gold, gold);
+    }
+
+    [Fact]
+    public void What_the_player_holds_ends_the_transaction_at_once_with_success()
+    {
+        var (world, ended) = Village();
+        using var _ = world;
+        SetGold(world.Player, 500);
+        TransactionsHelper.StartTransaction(
+            ShopStats.Currency.Gold,
+            500,
+            ended.Add,
+            "data",
+            TransactionsHelper.TransactionType.Currencies
+        );
+        // A gem cost that the gems already cover (as after an acceleration) succeeds too.
+        TransactionsHelper.StartTransaction(
+            ShopStats.Currency.Gems,
+            world.Player.GetHardCurrency(),
+            ended.Add,
+            null,
+            TransactionsHelper.TransactionType.Currencies
+        );
+
+        Assert.Equal(2, ended.Count);
+        Assert.All(ended, t => Assert.True(t.Success && !t.Canceled));
+        Assert.Equal("data", ended[0].Data);
+        Assert.Null(TransactionsHelper.instance);
+        Assert.False(MessagePopupBehaviour.GetPopup()!.isVisible);
+    }
+
+    [Fact]
+    public void A_gold_shortfall_is_offered_for_gems_and_buying_it_covers_the_cost()
+    {
+        var (world, ended) = Village();
+        using var _ = world;
+        var player = world.Player;
+        var capacity = player.GetGoldCapacity();
+        var cost = capacity - 100;
+        SetGold(player, cost - 400);
+        var gems = player.GetHardCurrency();
+        TransactionsHelper.StartTransaction(
+            ShopStats.Currency.Gold,
+            cost,
+            ended.Add,
+            null,
+            TransactionsHelper.TransactionType.Currencies
+        );
+        world.Driver.Seconds(0.5);
+
+        var transaction = TransactionsHelper.instance!;
+        Assert.Equal(400, transaction.Needed);
+        var expectedPrice = WorldStats.GetPriceForCurrencyQuantity(
+            ShopStats.Currency.Gold,
+            400,
+            player.AbGroup,
+            null,
+            false
+        );
+        Assert.Equal(expectedPrice, transaction.Price);
+        // With little free room the bundle runs up to the whole of it: 500 gold, not enough above the cost, so
+        // only the exact shortfall is offered, in the shared message.
+        Assert.Equal(500, transaction.BundleAmount);
+        Assert.True(MessagePopupBehaviour.GetPopup()!.isVisible);
+
+        world.Press(MessagePopupBehaviour.GetPopup()!.buyButton!.GameObject);
+        Assert.Single(ended);
+        Assert.True(ended[0].Success);
+        Assert.Equal(cost, player.GetGold());
+        Assert.Equal(gems - expectedPrice, player.GetHardCurrency());
+    }
+
+    [Fact]
+    public void The_offers_of_a_shortfall_with_room_for_a_bundle_show_both_prices()
+    {
+        var (world, ended) = Village();
+        using var _ = world;
+        var player = world.Player;
+        SetGold(player, 0);
+        var capacity = player.GetGoldCapacity();
+        var cost = capacity / 4;
+        TransactionsHelper.StartTransaction(
+            ShopStats.Currency.Gold,
+            cost,
+            ended.Add,
+            null,
+            TransactionsHelper.TransactionType.Currencies
+        );
+        world.Driver.Seconds(0.5);
+
+        var popup = BuyMoreResourcesPopupBehaviour.GetPopup()!;
+        var transaction = TransactionsHelper.instance!;
+        Assert.True(popup.isVisible);
+        Assert.True(popup.Frames[0].ActiveSelf && popup.Frames[1].ActiveSelf);
+        Assert.False(popup.Frames[2].ActiveSelf || popup.Frames[3].ActiveSelf || popup.Frames[4].ActiveSelf);
+        Assert.Contains(
+            transaction.BundleAmount.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            popup.ItemLabel[1].PlainText
+        );
+        Assert.True(transaction.BundleAmount + 0 >= 1.5f * cost);
+
+        world.Press(popup.Buttons[1].GameObject);
+        Assert.True(ended.Single().Success);
+        Assert.Equal(transaction.BundleAmount, player.GetGold());
+    }
+
+    [Fact]
+    public void Closing_an_offer_with_the_back_key_cancels_it_and_the_next_request_is_heard()
+    {
+        var (world, ended) = Village();
+        using var _ = world;
+        SetGold(world.Player, 0);
+        var cost = world.Player.GetGoldCapacity() / 4;
+        TransactionsHelper.StartTransaction(
+            ShopStats.Currency.Gold,
+            cost,
+            ended.Add,
+            null,
+            TransactionsHelper.TransactionType.Currencies
+        );
+        world.Driver.Seconds(0.5);
+        world.Driver.Press(Key.Escape);
+        world.Driver.Seconds(0.5);
+
+        Assert.True(ended.Single().Canceled);
+        Assert.Null(TransactionsHelper.instance);
+        TransactionsHelper.StartTransaction(
+            ShopStats.Currency.Gold,
+            0,
+            ended.Add,
+            null,
+            TransactionsHelper.TransactionType.Currencies
+        );
+        Assert.True(ended[1].Success);
+    }
+
+    [Fact]
+    public void A_transaction_left_waiting_by_a_scene_change_ends_as_cancelled()
+    {
+        var (world, ended) = Village();
+        using var _ = world;
+        TransactionsHelper.StartTransaction(
+            ShopStats.Currency.Gems,
+            1_000_000,
+            ended.Add,
+            null,
+            TransactionsHelper.TransactionType.Currencies
+        );
+        Assert.NotNull(TransactionsHelper.instance);
+        world.Driver.Engine.LoadScene(GameManager.EDIT_SCENE);
+        world.Driver.Frames(2);
+
+        TransactionsHelper.StartTransaction(
+            ShopStats.Currency.Gold,
+            0,
+            ended.Add,
+            null,
+            TransactionsHelper.TransactionType.Currencies
+        );
+        Assert.Equal(2, ended.Count);
+        Assert.True(ended[0].Canceled);
+        Assert.True(ended[1].Success);
+    }
+
+    [Fact]
+    public void Short_gems_are_told_with_what_is_missing_and_the_shop_button_ends_without_an_outcome()
+    {
+        var (world, ended) = Village();
+        using var _ = world;
+        var gems = world.Player.GetHardCurrency();
+        TransactionsHelper.StartTransaction(
+            ShopStats.Currency.Gems,
+            gems + 380,
+            ended.Add,
+            null,
+            TransactionsHelper.TransactionType.Currencies
+        );
+        world.Driver.Seconds(0.5);
+        var message = MessagePopupBehaviour.GetPopup()!;
+        Assert.Contains("380", message.bodyText!.PlainText);
+
+        world.Press(message.OkButton!.GameObject);
+        Assert.False(ended.Single().Success || ended[0].Canceled);
+    }
+
+    [Theory]
+    [InlineData(ShopStats.Currency.Beer, 2, "{notification_needtoupgrade}")]
+    [InlineData(ShopStats.Currency.Beer, 13_000_000, "{notification_nocapacity}")]
+    public void A_cost_above_the_stores_is_refused_with_a_notice(
+        ShopStats.Currency currency,
+        int overCapacity,
+        string notice
+    )
+    {
+        var (world, ended) = Village();
+        using var _ = world;
+        var cost = overCapacity < 100 ? world.Player.GetBeerCapacity() * overCapacity : overCapacity;
+        TransactionsHelper.StartTransaction(
+            currency,
+            cost,
+            ended.Add,
+            null,
+            TransactionsHelper.TransactionType.Currencies
+        );
+
+        Assert.True(ended.Single().Canceled);
+        Assert.Equal(TransactionsHelper.Reason.CapacityExceeded, ended[0].CancellingReason);
+        world.Driver.Frames(2);
+        var expected = LanguageDictionary.Instance.ConvertText(notice, new() { ["$currency"] = "{beer}" }, false);
+        Assert.True(world.Driver.Shows(expected[..20]), "the notice does not show: " + expected);
+    }
+}

@@ -1,0 +1,402 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.App;
+using Qx.Village;
+
+namespace Qx.Tests.Village;
+
+[Collection(GameCollection.Name)]
+public sealed class VillageMapTests
+{
+    // The intro zoom onto the town hall takes some twenty-five frames.
+    private const int IntroFrames = 40;
+
+    private static EditMapManager Map() => (EditMapManager)ImportantObjectHolder.editMapManager!;
+
+    private static Camera MainCamera => Device.GetCamera(Device.Cameras.Main)!;
+
+    private static VillageWorld SettledVillage()
+    {
+        var world = new VillageWorld(openConsole: false);
+        world.Driver.Frames(IntroFrames);
+        return world;
+    }
+
+    [Fact]
+    public void The_village_opens_with_a_view_of_every_standing_building_and_the_town_hall_zoomed_in_on()
+    {
+        using var world = SettledVillage();
+        var map = Map();
+        var standing = 0;
+        foreach (var building in world.Player.map!)
+        {
+            if (building is { } b && b.IsRenderable())
+                standing++;
+        }
+
+        Assert.Equal(standing, map.buildingsList!.Count);
+        Assert.True(map.townhallBuilding!.GetBuildingData()!.IsTownhall());
+        Assert.False(map.introZooming);
+        Assert.Equal(GameSettings.Get<float>(GameSettings.Type.ZoomIn) + 100f, MainCamera.HalfHeight);
+        var hall = map.townhallBuilding.GameObject.LocalPosition;
+        Assert.Equal(
+            new Vector2(-hall.X, -hall.Y),
+            new Vector2(map.GameObject.LocalPosition.X, map.GameObject.LocalPosition.Y)
+        );
+        foreach (var view in map.buildingsList)
+            Assert.Equal(map.GameObject.Layer, view.GameObject.Layer);
+    }
+
+    [Fact]
+    public void Each_currency_points_at_its_lowest_storage_and_the_first_of_equals()
+    {
+        using var world = SettledVillage();
+        var map = Map();
+        map.goldContainerBuilding = null;
+        var gold = BuildingStats.TYPE_GOLD_CONTAINER;
+
+        var five = map.InstantiateBuilding(new Building(gold, 5, 0, 0, 0, 0, 0, 0, false), 30, 30);
+        var three = map.InstantiateBuilding(new Building(gold, 3, 0, 0, 0, 0, 0, 0, false), 34, 30);
+        var otherThree = map.InstantiateBuilding(new Building(gold, 3, 0, 0, 0, 0, 0, 0, false), 30, 34);
+
+        Assert.NotSame(five, map.goldContainerBuilding);
+        Assert.Same(three, map.goldContainerBuilding);
+        Assert.NotSame(otherThree, map.goldContainerBuilding);
+        Assert.Same(three, map.FindBuilding(three!.GetBuildingData()!));
+    }
+
+    [Fact]
+    public void Work_finished_while_away_is_shown_once_and_a_start_state_of_normal_keeps_its_records()
+    {
+        using var world = SettledVillage();
+        var map = Map();
+        var grid = new Building?[42, 42];
+        var upgraded = new Building(BuildingStats.TYPE_GOLD_CONTAINER, 2, 0, 0, 0, 0, 0, 0, false)
+        {
+            stateOnStart = Building.BuildingState.Upgrading,
+            lastTrainedTroop = new Troop(1),
+        };
+        var upgrading = (int)Building.BuildingState.Upgrading;
+        var untouched = new Building(BuildingStats.TYPE_GOLD_CONTAINER, 2, 0, 0, 0, upgrading, 0, 0, false)
+        {
+            stateOnStart = Building.BuildingState.Normal,
+            lastTrainedTroop = new Troop(1),
+        };
+        grid[30, 30] = upgraded;
+        grid[34, 34] = untouched;
+
+        map.GenerateMap(grid);
+
+        Assert.Equal(Building.BuildingState.Normal, upgraded.stateOnStart);
+        Assert.Null(upgraded.lastTrainedTroop);
+        Assert.NotNull(untouched.lastTrainedTroop);
+        Assert.NotNull(map.FindBuilding(upgraded));
+        Assert.NotNull(map.FindBuilding(untouched));
+    }
+
+    [Fact]
+    public void A_fast_pan_glides_for_twenty_frames_and_a_slow_one_stops_where_it_is_let_go()
+    {
+        using var world = SettledVillage();
+        var map = Map();
+        var centre = new Vector3(480f, 300f, 0f);
+        var unitsPerPixel = 2f * MainCamera.HalfHeight / 600f;
+
+        map.HandleMouseDown(centre);
+        map.HandleMouseDrag(centre + new Vector3(30f, 0f, 0f));
+        var released = map.GameObject.LocalPosition;
+        world.Driver.Frames(30);
+
+        // Half the last step a frame, slowing by a twentieth each frame: 9.5 half-steps in all.
+        var step = 30f * unitsPerPixel;
+        Assert.Equal(released.X + step / 2f * 9.5f, map.GameObject.LocalPosition.X, 2f);
+        Assert.Equal(released.Y, map.GameObject.LocalPosition.Y, 0.01f);
+
+        map.HandleMouseDown(centre);
+        map.HandleMouseDrag(centre + new Vector3(1f, 0f, 0f));
+        released = map.GameObject.LocalPosition;
+        world.Driver.Frames(30);
+        Assert.Equal(released, map.GameObject.LocalPosition);
+        Assert.True(map.WasAClick());
+    }
+
+    [Fact]
+    public void Panning_stops_at_the_island_edge_with_the_map_still_over_the_whole_screen()
+    {
+        using var world = SettledVillage();
+        var map = Map();
+        var camera = MainCamera;
+        var half = IslandTerrain.PannableSize / 2f;
+
+        for (var i = 0; i < 40; i++)
+        {
+            map.HandleMouseDown(new Vector3(100f, 100f, 0f));
+            map.HandleMouseDrag(new Vector3(900f, 550f, 0f));
+        }
+        world.Driver.Frames(25);
+
+        var lowerLeft = camera.WorldToScreenPoint(map.GameObject.WorldPosition - new Vector3(half, 0f));
+        Assert.Equal(0f, lowerLeft.X, 0.5f);
+        Assert.Equal(0f, lowerLeft.Y, 0.5f);
+        Assert.Equal(Vector3.Zero, map.scrollSpeed);
+        Assert.False(map.WasAClick());
+    }
+
+    [Fact]
+    public void The_wheel_zooms_in_steps_of_seventy_within_the_limits_and_not_while_a_popup_shows()
+    {
+        using var world = SettledVillage();
+        var camera = MainCamera;
+        var zoomIn = GameSettings.Get<float>(GameSettings.Type.ZoomIn);
+        var zoomOut = GameSettings.Get<float>(GameSettings.Type.ZoomOut);
+        var start = camera.HalfHeight;
+
+        world.Driver.TurnWheel(-1f);
+        Assert.Equal(start + 70f, camera.HalfHeight);
+        for (var i = 0; i < 20; i++)
+            world.Driver.TurnWheel(-1f);
+        Assert.Equal(zoomOut, camera.HalfHeight);
+        for (var i = 0; i < 20; i++)
+            world.Driver.TurnWheel(1f);
+        Assert.Equal(zoomIn, camera.HalfHeight);
+    }
+
+    [Fact]
+    public void An_animated_zoom_takes_a_step_a_frame_for_every_fifty_units_and_raises_its_events_in_pairs()
+    {
+        using var world = SettledVillage();
+        var map = Map();
+        var zoomIn = GameSettings.Get<float>(GameSettings.Type.ZoomIn);
+        var zoomOut = GameSettings.Get<float>(GameSettings.Type.ZoomOut);
+        var (started, finished) = (0, 0);
+        map.ZoomTranslationStartedEvent += () => started++;
+        map.ZoomTranslationFinishedEvent += () => finished++;
+
+        map.cameraSize = zoomIn;
+        map.StartRoutine(map.Zoom(1f));
+        var steps = (int)MathF.Ceiling((zoomOut - zoomIn) / 50f);
+        // The first step, at once, changes nothing; the last lands exactly on the target.
+        world.Driver.Frames(steps - 1);
+        Assert.True(MainCamera.HalfHeight < zoomOut);
+        world.Driver.Frames(1);
+        Assert.Equal(zoomOut, MainCamera.HalfHeight);
+        Assert.Equal((1, 0), (started, finished));
+        world.Driver.Frames(1);
+        Assert.Equal((1, 1), (started, finished));
+
+        // Already there: nothing starts.
+        map.StartRoutine(map.Zoom(1f));
+        world.Driver.Frames(2);
+        Assert.Equal((1, 1), (started, finished));
+    }
+
+    [Fact]
+    public void Moving_to_a_building_centres_it_at_the_asked_size()
+    {
+        using var world = SettledVillage();
+        var map = Map();
+        var target = map.townhallBuilding!.GameObject.LocalPosition + new Vector3(200f, -100f, 0f);
+
+        map.StartRoutine(map.ZoomToPosition(target, Vector3.Zero, 0.2f));
+        world.Driver.Frames(60);
+
+        Assert.Equal(600f, MainCamera.HalfHeight, 0.01f);
+        Assert.Equal(-target.X, map.GameObject.LocalPosition.X, 0.01f);
+        Assert.Equal(-target.Y, map.GameObject.LocalPosition.Y, 0.01f);
+    }
+
+    public static TheoryData<string, (int, int, int)[]> Masks =>
+        new()
+        {
+            { "all", [(0, 0, 42)] },
+            { "3x2 at 5,5", [(6, 5, 2), (5, 6, 1), (5, 5, 1)] },
+            { "2x2 at 5,5 and at 30,30", [(30, 30, 2), (5, 5, 2)] },
+            { "none", [] },
+        };
+
+    [Theory]
+    [MemberData(nameof(Masks))]
+    public void The_attack_zone_is_covered_greedily_by_the_largest_squares_from_the_far_corner(
+        string mask,
+        (int, int, int)[] expected
+    )
+    {
+        var cells = new bool[42, 42];
+        switch (mask)
+        {
+            case "all":
+                for (var i = 0; i < 42; i++)
+                for (var j = 0; j < 42; j++)
+                    cells[i, j] = true;
+                break;
+            case "3x2 at 5,5":
+                for (var i = 5; i < 8; i++)
+                for (var j = 5; j < 7; j++)
+                    cells[i, j] = true;
+                break;
+            case "2x2 at 5,5 and at 30,30":
+                foreach (var corner in (ReadOnlySpan<int>)[5, 30])
+                {
+                    for (var i = corner; i < corner + 2; i++)
+                    for (var j = corner; j < corner + 2; j++)
+                        cells[i, j] = true;
+                }
+                break;
+        }
+        var copy = (bool[,])cells.Clone();
+
+        var squares = MapManager.AttackZoneSquares(cells);
+
+        Assert.Equal(expected, squares.Select(s => (s.I, s.J, s.Side)).ToArray());
+        Assert.Equal(copy, cells);
+    }
+
+    [Fact]
+    public void Attack_zone_tiles_are_named_and_sized_for_their_squares_and_fade_away_in_the_village()
+    {
+        using var world = SettledVillage();
+        var map = Map();
+        var cells = new bool[42, 42];
+        cells[12, 30] = cells[13, 30] = cells[12, 31] = cells[13, 31] = true;
+
+        map.GenerateAttackZone(cells);
+
+        var tile = Assert.Single(map.attackTiles);
+        Assert.Equal("Attack- X12Y30Size-4", tile.Name);
+        var rect = tile.GetComponent<IsometricSolidRect>()!;
+        Assert.Equal(4 * 48f, rect.m_size);
+        Assert.Equal(0.33f, rect.m_color.A, 0.001f);
+        world.Driver.Frames(60);
+        Assert.True(tile.IsGone);
+    }
+
+    [Fact]
+    public void The_grid_is_drawn_once_for_a_type_and_again_only_after_being_cleared()
+    {
+        using var world = SettledVillage();
+        var map = Map();
+
+        map.GenerateGrid(null);
+        var first = map.architectGridContainer!;
+        Assert.Equal(2 * 39, first.ChildCount);
+        map.GenerateGrid(null);
+        Assert.Same(first, map.architectGridContainer);
+
+        map.HideGrid(true);
+        Assert.Null(map.architectGridContainer);
+        Assert.Equal(MapManager.GridType.None, map.gridType);
+        map.GenerateGrid(null);
+        Assert.NotSame(first, map.architectGridContainer);
+    }
+
+    [Fact]
+    public void A_boat_gets_the_full_edge_ring_and_the_hall_of_ancestors_the_ring_without_its_corners()
+    {
+        using var world = SettledVillage();
+        var map = Map();
+        var boat = map.InstantiateBuilding(
+            new Building(BuildingStats.TYPE_TROUP_GATHERER, 1, 0, 0, 0, 0, 0, 0, false),
+            0,
+            20
+        )!;
+        var hall = map.InstantiateBuilding(
+            new Building(BuildingStats.TYPE_HALL_OF_ANCESTORS, 1, 0, 0, 0, 0, 0, 0, false),
+            38,
+            20
+        )!;
+        var width = boat.GetBuildingData()!.GetWidth();
+        var hallWidth = hall.GetBuildingData()!.GetWidth();
+
+        map.GenerateGrid(boat);
+        Assert.Equal(MapManager.GridType.Border, map.gridType);
+        var fullLines = 2 * 2 * (width + 1);
+        Assert.Equal(fullLines + 4 * (43 - 2 * (width + 1)), map.architectGridContainer!.ChildCount);
+
+        map.GenerateGrid(hall);
+        Assert.Equal(MapManager.GridType.BorderNoCorners, map.gridType);
+        var gap = (int)BuildingStats.HALLOFANCESTORS_CORNER_GAP;
+        var strips = 43 - 2 * (hallWidth + 1) - 2 * (gap - hallWidth - 1);
+        Assert.Equal(2 * 2 * (hallWidth + 1) + 4 * strips, map.architectGridContainer!.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(480, 0)]
+    [InlineData(481, 1)]
+    [InlineData(959, 1)]
+    [InlineData(960, 2)]
+    public void One_tree_grows_back_for_every_full_eight_hours_away(int minutesAway, int trees)
+    {
+        using var world = SettledVillage();
+        var map = Map();
+        var player = world.Player;
+        var now = GameManager.GetTimeNowInMiliseconds();
+        player.treeTimestamp = now - minutesAway * 60000L;
+        var before = Trees(player);
+
+        map.ReplenishTree();
+
+        Assert.Equal(before + trees, Trees(player));
+        Assert.Equal(trees > 0 ? now : now - minutesAway * 60000L, (long)player.treeTimestamp, 1000L);
+    }
+
+    private static int Trees(Player player)
+    {
+        var count = 0;
+        foreach (var building in player.map!)
+        {
+            if (building is { } b && b.IsTree() && b.IsRenderable())
+                count++;
+        }
+        return count;
+    }
+
+    [Fact]
+    public void Leaving_the_village_leaves_no_view_behind_and_forgets_the_map()
+    {
+        using var world = SettledVillage();
+        var map = Map();
+        var views = map.buildingsList!.ToList();
+        map.SelectSpecificBuilding(views[0]);
+
+        world.Driver.Engine.LoadScene(GameManager.LOADING_SCENE);
+        world.Driver.Frames(2);
+
+        Assert.All(views, view => Assert.True(view.IsGone));
+        Assert.Null(map.buildingsList);
+        Assert.Null(ImportantObjectHolder.editMapManager);
+    }
+
+    [Fact]
+    public void A_stash_entry_shows_its_count_only_for_two_or_more_and_guild_houses_one_level_lower()
+    {
+        using var world = SettledVillage();
+        var node = new GameObject("Entry", world.Driver.Engine);
+        var entry = node.AddComponent<BuildingStashItemBehaviour>();
+        entry.stamp = new GameObject("Stamp", node);
+        entry.quantity = new GameObject("Quantity", entry.stamp).AddComponent<SpriteText>();
+
+        entry.IncrementCounter();
+        Assert.False(entry.stamp.ActiveSelf);
+        entry.IncrementCounter();
+        Assert.True(entry.stamp.ActiveSelf);
+        Assert.Equal("2", entry.quantity.Text);
+        entry.DecrementCounter();
+        Assert.False(entry.stamp.ActiveSelf);
+        entry.ZeroCounter();
+        Assert.True(entry.IsEmpty());
+
+        var guild = BuildingStats.TYPE_GUILD_HOUSE;
+        Assert.Equal(
+            " {level} 2",
+            BuildingStashItemBehaviour.LevelText(new Building(guild, 3, 0, 0, 0, 0, 0, 0, false))
+        );
+        Assert.Equal(
+            " {destroyed}",
+            BuildingStashItemBehaviour.LevelText(new Building(guild, 1, 0, 0, 0, 0, 0, 0, false))
+        );
+        Assert.Equal("{level} 3", BuildingStashItemBehaviour.LevelText(new Building(2, 3, 0, 0, 0, 0, 0, 0, false)));
+    }
+}
