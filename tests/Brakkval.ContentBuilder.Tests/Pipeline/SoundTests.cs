@@ -102,6 +102,46 @@ public sealed class SoundTests
         }
     }
 
+    // What the village plays: cannon practice, builders, collecting, popups, selecting and moving, music and jingles.
+    private static readonly int[] VillageIds =
+    [
+        1,
+        30,
+        31,
+        32,
+        70,
+        72,
+        76,
+        77,
+        78,
+        79,
+        82,
+        83,
+        84,
+        85,
+        86,
+        100,
+        102,
+        104,
+    ];
+
+    [Fact]
+    public void Every_sound_the_village_plays_sounds_different_from_the_others()
+    {
+        var recipes = SoundBook.All().Where(r => VillageIds.Contains(r.Id)).ToList();
+        Assert.Equal(VillageIds.Length, recipes.Count);
+        var rendered = recipes.Select(r => (r.Id, Samples: Synth.Render(r))).ToList();
+        for (var i = 0; i < rendered.Count; i++)
+        {
+            for (var j = i + 1; j < rendered.Count; j++)
+            {
+                var (a, b) = (rendered[i].Samples, rendered[j].Samples);
+                var same = a.Length == b.Length && a.AsSpan().SequenceEqual(b);
+                Assert.False(same, $"sounds {rendered[i].Id} and {rendered[j].Id} are the same");
+            }
+        }
+    }
+
     [Theory]
     [InlineData(0f, "impossible start, length")]
     [InlineData(1f, "silence")]

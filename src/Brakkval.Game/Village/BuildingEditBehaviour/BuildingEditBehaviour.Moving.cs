@@ -173,6 +173,8 @@ public partial class BuildingEditBehaviour
             shown = direction;
         }
         shadow = StartShadow(shown);
+        // A selection pulses the building between its own colours and a shade darker; holding it turns it green or red.
+        shadow.FadeToBlack();
         for (var i = shown.ChildCount - 1; i >= 0; i--)
         {
             var child = shown.GetChild(i);

@@ -38,6 +38,7 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
     private const float BarMinHeight = 145f;
     private const float BarHeightShare = 0.4f;
     private const float LifeBarHeight = 100f;
+    private const float LabelAbovePicture = 12f;
     private const int HeroTutorialStep = 23;
 
     private static readonly Vector3 HeroTrainerPosition = new(0f, 58f, 0f);
@@ -186,6 +187,11 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
             AdaptVisualBasedOnLevelAndQuantity();
         InitAnimation();
         var spriteObject = GetBuildingTemplateObject();
+        if (spriteObject is not null && !isPlaceholder)
+        {
+            AddCollectIcons(spriteObject);
+            BuildingDecorations.AddBoostOrbRoot(spriteObject, packedSprite);
+        }
         if (spriteObject?.FindChild(CollectName) is { } collect && collect.GetComponent<UIButton>() is { } icon)
         {
             collectIcon = icon;
@@ -206,7 +212,13 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         if (building.IsHeroThrone() && MayShowHero(player))
             StartHeroAppear();
         if (building.GetTypeId() == 19 && building.GetLevel() == 11)
-            spriteObject?.FindChild("GemTreeBackgroundShining")?.SetActive(true);
+        {
+            if (spriteObject?.FindChild("GemTreeBackgroundShining") is { } shine)
+            {
+                shine.SetActive(true);
+                BuildingDecorations.Sparkle(shine);
+            }
+        }
         if (building.IsTrap() && mapManager?.LockedTrapIconTemplate is { } lockedIcon)
             GameObject.FindChild(lockedIcon.Name)?.SetActive(building.LivesCounter < 0);
         ShowOrHideCloudTip();
@@ -403,6 +415,8 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
             building.IsHeroThrone() ? 110f
             : building.GetTypeId() == 33 ? 200f
             : 100f;
+        // Over the top of the picture, so that a tall hall does not hide its own name.
+        height = MathF.Max(height, (packedSprite?.Definition?.PivotY ?? 0) + LabelAbovePicture);
         label.GameObject.SetParent(GameObject);
         label.GameObject.LocalPosition = new Vector3(0f, height, -1f);
         label.Text = NameLevelText(building);

@@ -185,7 +185,7 @@ public partial class EditMapManager
             if (!view.GameObject.ActiveSelf)
                 view.GameObject.SetActive(true);
             view.ShowHeroAndScafoldAfterPuttingBackOnMap();
-            view.SetBuildingData(rebound);
+            view.RebindToBuilding(rebound);
             view.MoveTo(rebound.GetMapPosition());
         }
         RebindIdleTroops(byId);

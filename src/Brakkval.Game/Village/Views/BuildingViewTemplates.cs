@@ -25,7 +25,7 @@ public static class BuildingViewTemplates
 
     private static readonly Vector2 BarSize = new(130f, 24f);
     private static readonly Vector2 CloudSize = new(150f, 48f);
-    private static readonly Vector2 IconSize = new(64f, 64f);
+    private static readonly Vector2 IconSize = new(84f, 84f);
 
     // At scale 1 a circle shows eight cells of reach: the screen oval of 33 by 23 units a cell.
     private static readonly Vector2 RangeAtScaleOne = new(2f * 33f * 8f, 2f * 23f * 8f);
@@ -54,7 +54,7 @@ public static class BuildingViewTemplates
                 NameLevelName,
                 string.Empty,
                 Vector2.Zero,
-                26f,
+                32f,
                 Color.White,
                 outline: 2.5f
             );
@@ -79,7 +79,7 @@ public static class BuildingViewTemplates
         button.Text = currency.ToString();
         if (button.Caption is { } caption)
         {
-            caption.characterSize = 40f;
+            caption.characterSize = 56f;
             caption.SetColor(Color.White);
         }
         button.NormalStyle = full ? theme.ButtonRed : theme.Parchment;

@@ -1,0 +1,92 @@
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.App;
+using Qx.Ui;
+using Qx.Village;
+using State = Qx.Model.Building.BuildingState;
+
+namespace Qx.Tests.Village;
+
+[Collection(GameCollection.Name)]
+public sealed class AccelerateTests
+{
+    // An upgrade with this many seconds left, for a tavern of the starter village's kind.
+    private static BuildingEditBehaviour Upgrading(ActionsWorld world, int level)
+    {
+        var view = world.View(BuildingStats.TYPE_TRAIN_CAMP, level, State.Upgrading);
+        world.Select(view);
+        return view;
+    }
+
+    private static int Price(BuildingEditBehaviour view) =>
+        WorldStats.GetPriceForAccelerationInSeconds(
+            view.building!,
+            view.building!.GetCurrentActionTimeLeftInSeconds(),
+            null,
+            false
+        );
+
+    private static bool ConfirmationShows() =>
+        GenericPopupBehaviour
+            .GetPopupWithoutActivation(EditUIManager.AccelerationConfirmationName)
+            ?.GetComponent<NewConfirmationPopupBehaviour>()
+            is { isVisible: true };
+
+    [Fact]
+    public void A_price_above_one_gem_is_confirmed_first_and_the_gems_go_only_on_ok()
+    {
+        using var world = new ActionsWorld();
+        world.Player.AbGroup = AbTest.Group.GemsConfirmationGroupA;
+        var view = Upgrading(world, 5);
+        var price = Price(view);
+        Assert.True(price > 1);
+        world.Player.StoreHardCurrency(price);
+        var gems = world.Player.GetHardCurrency();
+
+        world.Driver.Click(world.Button("AccelerateButton"));
+        world.Driver.Frames(2);
+        Assert.True(ConfirmationShows());
+        Assert.Equal(State.Upgrading, view.building!.GetState());
+        Assert.Equal(gems, world.Player.GetHardCurrency());
+
+        world.Hud.OnAccelerationConfirm(null);
+        Assert.Equal(gems - price, world.Player.GetHardCurrency());
+        Assert.NotEqual(State.Upgrading, view.building.GetState());
+    }
+
+    [Fact]
+    public void Without_the_confirmation_feature_the_action_ends_at_once()
+    {
+        using var world = new ActionsWorld();
+        world.Player.AbGroup = AbTest.Group.GemsConfirmationGroupB;
+        var view = Upgrading(world, 5);
+        var price = Price(view);
+        world.Player.StoreHardCurrency(price);
+        var gems = world.Player.GetHardCurrency();
+
+        world.Hud.Accelerate();
+        world.Driver.Frames(2);
+
+        Assert.False(ConfirmationShows());
+        Assert.Equal(gems - price, world.Player.GetHardCurrency());
+        Assert.NotEqual(State.Upgrading, view.building!.GetState());
+        Assert.DoesNotContain("AccelerateButton", world.ButtonNames());
+    }
+
+    [Fact]
+    public void Short_of_gems_no_confirmation_shows_and_nothing_is_spent()
+    {
+        using var world = new ActionsWorld();
+        world.Player.AbGroup = AbTest.Group.GemsConfirmationGroupA;
+        var view = Upgrading(world, 5);
+        world.Player.SpendHardCurrency(world.Player.GetHardCurrency());
+
+        world.Hud.Accelerate();
+        world.Driver.Frames(2);
+
+        Assert.False(ConfirmationShows());
+        Assert.Equal(0, world.Player.GetHardCurrency());
+        Assert.Equal(State.Upgrading, view.building!.GetState());
+    }
+}
