@@ -1,6 +1,7 @@
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Shop;
 using Qx.Tests.App;
 using Qx.Village;
 using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
@@ -55,5 +56,51 @@ public sealed class TrapRearmTests
         player.StoreCurrency(ProductionType.Gold, 1);
         dialog.DisplayIfNecessary();
         Assert.True(dialog.InstantRearmAllButton.controlIsEnabled);
+    }
+
+    [Fact]
+    public void Rearming_all_pays_gold_and_then_nectar_and_rearms_the_traps_of_each()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        PopupTables.InstallWithNectarMoleTrap(400);
+        var player = world.Player;
+        var hammer = Place(player, BuildingStats.TYPE_TRAP_HAMMER, 1, 1, lives: -1);
+        var mole = Place(player, BuildingStats.TYPE_MOLE_TRAP, 3, 1, lives: -1);
+        Place(player, BuildingStats.TYPE_NECTAR_CONTAINER, 6, 1, quantity: 900);
+        var dialog = RearmTrapsDialogBehaviour.Find()!;
+        dialog.DisplayIfNecessary();
+        world.Driver.Seconds(0.6);
+
+        dialog.OnInstantRearmAll();
+        world.Driver.Frames(3);
+
+        Assert.Equal((0, 0), (hammer.LivesCounter, mole.LivesCounter));
+        Assert.Equal((500, 500), (player.GetGold(), player.GetNectar()));
+        Assert.Null(TransactionsHelper.instance);
+    }
+
+    [Fact]
+    public void Nectar_traps_are_still_rearmed_when_the_gold_had_to_be_offered_and_the_offer_was_turned_down()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        PopupTables.InstallWithNectarMoleTrap(400);
+        var player = world.Player;
+        var hammer = Place(player, BuildingStats.TYPE_TRAP_HAMMER, 1, 1, lives: -1);
+        var mole = Place(player, BuildingStats.TYPE_MOLE_TRAP, 3, 1, lives: -1);
+        Place(player, BuildingStats.TYPE_NECTAR_CONTAINER, 6, 1, quantity: 900);
+        player.SpendCurrency(ProductionType.Gold, 900);
+        var dialog = RearmTrapsDialogBehaviour.Find()!;
+        dialog.DisplayIfNecessary();
+        world.Driver.Seconds(0.6);
+
+        dialog.OnInstantRearmAll();
+        world.Driver.Seconds(0.6);
+        var offer = BuyMoreResourcesPopupBehaviour.GetPopup()!;
+        Assert.True(offer.isVisible);
+        offer.Close();
+        world.Driver.Frames(3);
+
+        Assert.Equal((-1, 0), (hammer.LivesCounter, mole.LivesCounter));
+        Assert.Equal((100, 500), (player.GetGold(), player.GetNectar()));
     }
 }
