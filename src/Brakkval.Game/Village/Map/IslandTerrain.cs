@@ -38,22 +38,73 @@ public static class IslandTerrain
         if (engine.Content.SpriteSheet(SheetPath) is not { } sheet)
             return;
         var pages = sheet.Pages();
-        LayGrass(root, sheet.Find("Island/Grass"), pages);
+        LayGrass(root);
         LayShore(root, sheet.Find("Island/Shore"), sheet.Find("Island/Cliff"), pages);
         LayTrees(root, sheet.Find("Island/Tree"), pages);
     }
 
-    private static void LayGrass(GameObject root, SpriteDefinition? grass, Texture?[] pages)
+    // The grass is one mesh over the whole island, its colour drifting in soft patches, so that it draws in one
+    // pass without seams; the turf patches of the tile sprites are too costly to cover the island with.
+    private static void LayGrass(GameObject root)
     {
-        for (var p = 0; p < Patches; p++)
+        const int steps = 24;
+        var span = Patches * CellsPerPatch;
+        var offset = new Vector2(EngineRandom.Range(0f, 100f), EngineRandom.Range(0f, 100f));
+        var positions = new Vector2[(steps + 1) * (steps + 1)];
+        var colors = new Color[positions.Length];
+        for (var a = 0; a <= steps; a++)
         {
-            for (var q = 0; q < Patches; q++)
+            for (var b = 0; b <= steps; b++)
             {
-                var i = FirstCell + p * CellsPerPatch;
-                var j = FirstCell + q * CellsPerPatch;
-                Place(root, grass, pages, PatchCentre(i, j), Variant(grass), 0.02f);
+                var i = FirstCell + span * a / (float)steps;
+                var j = FirstCell + span * b / (float)steps;
+                var at = CornerPoint(i, j);
+                positions[a * (steps + 1) + b] = new Vector2(at.X, at.Y);
+                var patch = Noise.Perlin(offset.X + i * 0.12f, offset.Y + j * 0.12f);
+                var fine = Noise.Perlin(offset.Y + i * 0.31f, offset.X + j * 0.31f);
+                var shade = Math.Clamp(0.5f + 0.9f * patch + 0.35f * fine, 0f, 1f);
+                colors[a * (steps + 1) + b] = Lerp(DarkGrass, LightGrass, shade);
             }
         }
+        var indices = new int[steps * steps * 6];
+        var n = 0;
+        for (var a = 0; a < steps; a++)
+        {
+            for (var b = 0; b < steps; b++)
+            {
+                var v = a * (steps + 1) + b;
+                indices[n++] = v;
+                indices[n++] = v + 1;
+                indices[n++] = v + steps + 1;
+                indices[n++] = v + 1;
+                indices[n++] = v + steps + 2;
+                indices[n++] = v + steps + 1;
+            }
+        }
+        var node = new GameObject("Grass", root) { LocalPosition = new Vector3(0f, 0f, 0.05f) };
+        node.AddComponent<MeshDrawable>().Mesh = new Mesh
+        {
+            Positions = positions,
+            TextureCoordinates = new Vector2[positions.Length],
+            Colors = colors,
+            Indices = indices,
+            VertexCount = positions.Length,
+            IndexCount = indices.Length,
+        };
+    }
+
+    private static readonly Color DarkGrass = new(0.32f, 0.57f, 0.2f, 1f);
+    private static readonly Color LightGrass = new(0.57f, 0.8f, 0.32f, 1f);
+
+    private static Color Lerp(Color a, Color b, float t) =>
+        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, 1f);
+
+    // A corner of the cell lattice, in the terrain's own space.
+    private static Vector3 CornerPoint(float i, float j)
+    {
+        var x = 48f * (i + j) - 2024f;
+        var y = 33f * (i - j) + 53f;
+        return (new Vector3(x, y, 0f) - GroundPosition) / GroundScale - TerrainPosition;
     }
 
     // The near sides (low i, high j) drop to the sea down a cliff onto a strip of beach; the far ones run out on a beach.
