@@ -1,11 +1,27 @@
+using Qx.App;
+using Qx.Foundation;
+using Qx.Village;
+
 namespace Qx.Heroes;
 
 /// <summary>What the hero screens ask of the village's heads-up display once they changed the player.</summary>
 public static class HeroHud
 {
-    /// <summary>Brings the HUD's bars and counters up to date with the player.</summary>
+    /// <summary>Brings the HUD's bars and counters up to date with the player; outside the village there is none.</summary>
     public static void UpdatePlayerData()
     {
-        // Pending: village HUD
+        if (ImportantObjectHolder.editUIManager is EditUIManager { IsGone: false } hud)
+            hud.UpdatePlayerData();
+    }
+
+    /// <summary>Opens the shop on a category, scrolled to an item; with <paramref name="blink"/> its button blinks.</summary>
+    public static void ShowItemInShop(int position, ShopStats.Category category, bool blink = false)
+    {
+        if (ImportantObjectHolder.editUIManager is not EditUIManager { IsGone: false } hud)
+            return;
+        if (blink)
+            hud.ShowItemInShopAndMakeButtonBlink(position, category);
+        else
+            hud.ShowItemInShop(position, category);
     }
 }

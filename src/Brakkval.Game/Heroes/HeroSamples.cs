@@ -73,11 +73,17 @@ public static class HeroSamples
         sample.AddHeroToThrone(0, thrones[0].ID);
         var zide = sample.GetHero(HeroStats.Type.Zide)!;
         zide.SetSpecificLevel(34);
-        foreach (var hash in ItemHashes)
-            zide.InsertItemInInventory(Item.generateBasicFromHash(hash, zide));
+        GiveItems(zide);
         zide.EquipItem(zide.GetInventory()[0], 0);
         zide.RefreshCache();
-        while (zide.PeekOnNewItem() is not null) { }
         return sample;
+    }
+
+    /// <summary>Crafted items from fixed hashes, already announced.</summary>
+    public static void GiveItems(Hero hero)
+    {
+        foreach (var hash in ItemHashes)
+            hero.InsertItemInInventory(Item.generateBasicFromHash(hash, hero));
+        while (hero.PeekOnNewItem() is not null) { }
     }
 }

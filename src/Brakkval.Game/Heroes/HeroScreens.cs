@@ -12,5 +12,8 @@ public static class HeroScreens
         HeroAnnouncementLayouts.BuildLevelUp(gui);
         HeroAnnouncementLayouts.BuildSummon(gui);
         HeroAnnouncementLayouts.BuildNewSkill(gui);
+        ItemDetailsPopupLayout.Build(gui);
+        ItemCraftMenuPopupLayout.Build(gui);
+        ItemCraftPopupLayout.Build(gui);
     }
 }

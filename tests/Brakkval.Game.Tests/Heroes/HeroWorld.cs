@@ -36,6 +36,21 @@ internal sealed class HeroWorld : IDisposable
         Controller.PlayerData = Player;
         world.Load(GameManager.EDIT_SCENE);
         Driver.Frames(2);
+        ClearScreen();
+    }
+
+    /// <summary>Closes whatever the village showed on its own, so that the hero screens can open.</summary>
+    public void ClearScreen()
+    {
+        for (
+            var tries = 0;
+            tries < 8 && Qx.Ui.NotificationManager.Current is { } stack && !stack.IsScreenEmpty();
+            tries++
+        )
+        {
+            stack.ClosePanel(false);
+            Driver.Seconds(0.3);
+        }
     }
 
     public TestDriver Driver => world.Driver;

@@ -111,6 +111,45 @@ public sealed class ArchitectStashTests
         Assert.True(map.AreAllBuildingOnMap());
     }
 
+    [Fact]
+    public void Putting_a_wall_down_while_placing_on_takes_the_next_of_its_kind_next_to_it_and_saving_waits_for_it()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var (ui, map) = Controllers();
+        var player = world.Player;
+        var first = MapView(world, BuildingStats.TYPE_WALL, 35, 36);
+        var second = MapView(world, BuildingStats.TYPE_WALL, 36, 36);
+        ui.ToggleArchitectMode();
+        ui.ToggleContinuousPuting();
+        foreach (var wall in new[] { first, second })
+        {
+            ui.AddBuildingToStash(wall);
+            map.RemoveBuildingFromArchitectModeBuildingList(wall);
+        }
+        Assert.Null(player.GetFullMapCache()[35, 36]);
+
+        ui.PutBuildingBackOnMap("9_1");
+        Assert.Same(second, map.selectedBuilding);
+        second.building!.SetMapPosition(new Point(30, 30));
+        ui.AcceptPutting();
+
+        Assert.Same(second.building, player.map![30, 30]);
+        Assert.True(ui.moveMode);
+        Assert.Same(first, map.selectedBuilding);
+        Assert.Equal(new Point(30, 31).ToString(), first.building!.GetMapPosition().ToString());
+
+        ui.SaveMap();
+        Assert.True(ui.architectMode);
+
+        ui.AcceptPutting();
+        Assert.False(ui.moveMode);
+        Assert.Empty(ui.buildingStash);
+        Assert.True(map.AreAllBuildingOnMap());
+        ui.SaveMap();
+        Assert.False(ui.architectMode);
+        Assert.Same(first.building, player.map[30, 31]);
+    }
+
     private static (EditUIManager Ui, EditMapManager Map) Controllers() =>
         ((EditUIManager)ImportantObjectHolder.editUIManager!, (EditMapManager)ImportantObjectHolder.editMapManager!);
 
@@ -121,6 +160,20 @@ public sealed class ArchitectStashTests
         var view = new GameObject("Held", map.GameObject).AddComponent<BuildingEditBehaviour>();
         view.building = new Building(type, level, 0, 20, 20, 0, 0L, 0L, false);
         view.TryToBuyBuilding = true;
+        return view;
+    }
+
+    // A view of a building standing on the map, as the village lists it.
+    private static BuildingEditBehaviour MapView(VillageWorld world, int type, int x, int y)
+    {
+        var map = Controllers().Map;
+        var building = new Building(type, 1, 0, x, y, 0, 0L, 0L, false);
+        Assert.NotNull(world.Player.InsertBuilding(building));
+        world.Player.ClearGridCache();
+        var view = new GameObject("OnMap", map.GameObject).AddComponent<BuildingEditBehaviour>();
+        view.building = building;
+        view.mapManager = map;
+        map.buildingsList!.Add(view);
         return view;
     }
 

@@ -227,3 +227,31 @@ internal static class WidgetWorldSprites
         return new Qx.Engine.Assets.SpriteDefinition("turret", 10, 10, 5, 5, [still, still]);
     }
 }
+
+[Collection(GameCollection.Name)]
+public sealed class RangeCircleTests
+{
+    [Fact]
+    public void Selecting_a_defence_grows_its_range_circle_to_its_reach_and_unselecting_shrinks_it_away()
+    {
+        using var world = new ViewWorld();
+        var map = world.Widgets.Node("MapRoot").AddComponent<EditMapManager>();
+        BuildingViewTemplates.Furnish(map);
+        var cannon = ViewWorld.Make(10, 3, 10, 10);
+        var node = new GameObject("Canon", map.GameObject);
+        new GameObject("Canon", node).AddComponent<PackedSprite>().Definition = WidgetWorldSprites.Levels(14);
+        var view = node.AddComponent<BuildingEditBehaviour>();
+        view.Init(map, cannon, false);
+        world.Widgets.Driver.Frames(1);
+
+        view.ShowRange();
+        world.Widgets.Driver.Frames(12);
+        Assert.NotNull(view.range);
+        var reach = cannon.GetShootingRange() * 0.125f;
+        Assert.Equal(reach, view.range!.LocalScale.X, 4);
+
+        view.HideRange();
+        world.Widgets.Driver.Frames(12);
+        Assert.Equal(0f, view.range.LocalScale.X);
+    }
+}

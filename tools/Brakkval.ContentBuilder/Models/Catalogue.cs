@@ -247,6 +247,7 @@ public sealed class Catalogue
         foreach (var unit in Units)
             groups.Add(UnitSprites.Group(unit));
         groups.Add(UnitSprites.PortraitGroup(Units));
+        groups.AddRange(ItemSprites.Groups());
         groups.Add(
             UnitSprites.PetGroup(
                 "Whog",

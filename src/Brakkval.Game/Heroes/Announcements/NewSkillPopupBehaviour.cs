@@ -55,7 +55,8 @@ public sealed class NewSkillPopupBehaviour : GenericPopupBehaviour
             return;
         if (situation == Situation.FromCraft)
         {
-            // Pending: item crafting menu
+            if (ItemCraftMenuPopupBehaviour.GetPopup() is { } menu)
+                menu.Display(hero, menu.state);
             return;
         }
         if (HeroInfoPopupBehaviour.GetPopup() is { } info)

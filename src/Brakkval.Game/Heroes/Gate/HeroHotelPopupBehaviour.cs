@@ -341,7 +341,7 @@ public sealed class HeroHotelPopupBehaviour : GenericPopupBehaviour
             );
         if (player.GetThronesCount() < allowed)
         {
-            // Pending: shop menu
+            HeroHud.ShowItemInShop(0, ShopStats.Category.Army, blink: true);
             return;
         }
         if (player.GetHero(currentHeroType) is { } hero)
@@ -353,8 +353,7 @@ public sealed class HeroHotelPopupBehaviour : GenericPopupBehaviour
         if (button.Data is not Hero hero)
             return;
         CloseWithoutFading();
-        _ = hero;
-        // Pending: item crafting menu
+        ItemCraftMenuPopupBehaviour.GetPopup()?.Display(hero, ItemCraftMenuPopupBehaviour.From.RizuvoGate);
     }
 
     public void OnHeroStatsButton(UIButton button)

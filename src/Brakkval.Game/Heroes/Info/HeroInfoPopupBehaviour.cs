@@ -90,12 +90,13 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
         base.OnBegin();
         changeSpecialAttackButton?.SetValueChangedDelegate(OnActivateItemSkillButton);
         specialAttackToggleButton?.SetValueChangedDelegate(OnToggleItemSkillButton);
-        LayOutStats(BigStatHolder, bigStatTemplate, bigStatsList, 3, 190f * StatSpacingScale, 170f * StatSpacingScale);
-        LayOutStats(SmallStatHolder, smallStatTemplate, smallStatsList, 5, 180f * StatSpacingScale, 0f);
+        LayOutStats(BigStatHolder, bigStatTemplate, bigStatsList, 3, 190f * BigStatScale, 170f * BigStatScale);
+        LayOutStats(SmallStatHolder, smallStatTemplate, smallStatsList, 5, 180f * SmallStatScale, 0f);
     }
 
     // The cells' spacings are given in the popup's own units, which the large layout draws this much bigger.
-    public const float StatSpacingScale = 1.9f;
+    public const float BigStatScale = 1.6f;
+    public const float SmallStatScale = 1.05f;
 
     private static void LayOutStats(
         GameObject? holder,
@@ -130,7 +131,7 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
             NewSkillPopupBehaviour.GetPopup()?.Display(ability, hero, NewSkillPopupBehaviour.Situation.FromInventory);
             return;
         }
-        if (hero.PeekOnNewItem() is { } item)
+        if (HeroNews.NextNewItem(hero) is { } item)
         {
             ShowItemDetails(hero, item);
             return;
@@ -339,7 +340,7 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
         if (changeSpecialAttackButton is { } change && skill)
             change.GameObject.LocalPosition = change.GameObject.LocalPosition with
             {
-                X = canSwitch ? -25f * StatSpacingScale : 60f * StatSpacingScale,
+                X = canSwitch ? -25f * BigStatScale : 60f * BigStatScale,
             };
     }
 
@@ -553,20 +554,15 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
         ShowItemDetails(hero, item);
     }
 
-    private static void ShowItemDetails(Hero hero, Item item)
-    {
-        _ = hero;
-        _ = item;
-        // Pending: item details
-    }
+    private static void ShowItemDetails(Hero hero, Item item) =>
+        ItemDetailsPopupBehaviour.GetPopup()?.Display(hero, item);
 
     public void OnCraftButton(UIButton button)
     {
         if (currentHero is not { } hero)
             return;
         CloseWithoutFading();
-        _ = hero;
-        // Pending: item crafting menu
+        ItemCraftMenuPopupBehaviour.GetPopup()?.Display(hero, ItemCraftMenuPopupBehaviour.From.Inventory);
     }
 
     public void OnTrainButton(UIButton button)

@@ -66,6 +66,7 @@ public static class HeroInfoPopupLayout
         popup.trainShine.GetComponent<SpriteText>()!.SetLiteralText("!");
         StatsPage(node, popup);
         EquipmentPage(node, popup);
+        popup.equipmentPage!.SetActive(false);
         popup.CloseButton = node.FindChild("CloseButton");
         node.AddComponent(popup);
         return popup;
@@ -94,15 +95,15 @@ public static class HeroInfoPopupLayout
         popup.maxLevelRachedHolder = maxed.GameObject;
         popup.BigStatHolder = new GameObject("BigStats", page)
         {
-            LocalPosition = new Vector3(200f, 300f, GuiBuilder.Nearer),
+            LocalPosition = new Vector3(400f, 290f, GuiBuilder.Nearer),
         };
         popup.bigStatTemplate = new Template("Big Stat", BigStat);
-        var next = page.Text("NextLevelLabel", new Vector2(200f, -70f), HeroLayouts.BodySize);
+        var next = page.Text("NextLevelLabel", new Vector2(400f, -140f), HeroLayouts.BodySize);
         next.Text = "{hero_next_level}";
         popup.nextLevelLabel = next.GameObject;
         var congratulations = page.Text(
             "Congratulations",
-            new Vector2(200f, -70f),
+            new Vector2(400f, -200f),
             HeroLayouts.BodySize,
             maxWidth: 900f
         );
@@ -110,21 +111,21 @@ public static class HeroInfoPopupLayout
         popup.congratulationsLabel = congratulations.GameObject;
         popup.SmallStatHolder = new GameObject("SmallStats", page)
         {
-            LocalPosition = new Vector3(200f, -170f, GuiBuilder.Nearer),
+            LocalPosition = new Vector3(400f, -250f, GuiBuilder.Nearer),
         };
         popup.smallStatTemplate = new Template("Small Stat", SmallStat);
-        popup.specialAttackIcon = SpecialAttackBadge.Build(page, "SpecialAttackIcon", new Vector2(-790f, -340f), 120f);
+        popup.specialAttackIcon = SpecialAttackBadge.Build(page, "SpecialAttackIcon", new Vector2(-800f, -360f), 110f);
         popup.specialAttackLabel = page.Text(
             "SpecialAttackLabel",
-            new Vector2(-700f, -340f),
+            new Vector2(-720f, -360f),
             HeroLayouts.BodySize,
             anchor: SpriteTextAnchor.MiddleLeft,
-            maxWidth: 500f
+            maxWidth: 380f
         );
         page.BigButton(
             "SpecialAttackDetails",
             "?",
-            new Vector2(-110f, -340f),
+            new Vector2(-290f, -360f),
             new Vector2(100f, 100f),
             ButtonLook.Blue,
             _ => popup.ShowHeroSpecialAttackDetails()
@@ -139,7 +140,7 @@ public static class HeroInfoPopupLayout
         );
         var buttons = new GameObject("ButtonPanel", page)
         {
-            LocalPosition = new Vector3(420f, -340f, GuiBuilder.Nearer),
+            LocalPosition = new Vector3(560f, -420f, GuiBuilder.Nearer),
         };
         popup.buttonPanel = buttons;
         popup.switchHeroButton = buttons.BigButton(
@@ -159,11 +160,10 @@ public static class HeroInfoPopupLayout
         popup.craftButton = page.BigButton(
             CraftButtonName,
             "{hero_craft_button}",
-            new Vector2(0f, -340f),
+            new Vector2(90f, -420f),
             new Vector2(300f, 120f),
             ButtonLook.Green
         );
-        popup.craftButton.GameObject.LocalPosition = popup.craftButton.GameObject.LocalPosition with { X = 130f };
     }
 
     private static void EquipmentPage(GameObject node, HeroInfoPopupBehaviour popup)
@@ -258,9 +258,9 @@ public static class HeroInfoPopupLayout
 
     public static void BigStat(GameObject root)
     {
-        root.Box("Back", Vector2.Zero, new Vector2(340f, 300f));
-        StatIcon.Build(root, "Thumb", new Vector2(0f, 70f), 110f);
-        root.Text("Title Label", new Vector2(0f, -20f), HeroLayouts.SmallSize, maxWidth: 320f);
+        root.Box("Back", Vector2.Zero, new Vector2(290f, 250f));
+        StatIcon.Build(root, "Thumb", new Vector2(0f, 60f), 100f);
+        root.Text("Title Label", new Vector2(0f, -20f), HeroLayouts.SmallSize, maxWidth: 270f);
         root.Text(
             "Value Label",
             new Vector2(0f, -90f),
@@ -273,7 +273,7 @@ public static class HeroInfoPopupLayout
 
     public static void SmallStat(GameObject root)
     {
-        StatIcon.Build(root, "Thumb", new Vector2(0f, 40f), 90f);
-        root.Text("Title Label", new Vector2(0f, -40f), 30f, maxWidth: 320f);
+        StatIcon.Build(root, "Thumb", new Vector2(0f, 30f), 80f);
+        root.Text("Title Label", new Vector2(0f, -40f), 28f, maxWidth: 185f);
     }
 }

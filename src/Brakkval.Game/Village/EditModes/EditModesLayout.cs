@@ -30,7 +30,7 @@ public static class EditModesLayout
     private const int Levels = 5;
     private static readonly Vector2 ButtonSize = new(132f, 50f);
     private static readonly Vector2 SwitchSize = new(84f, 42f);
-    private static readonly Vector2 StashItemSize = new(96f, 96f);
+    private static readonly Vector2 StashItemSize = new(84f, 84f);
     private static readonly Vector2 StashViewable = new(600f, 104f);
     private const float EdgeX = 400f;
 
@@ -242,7 +242,7 @@ public static class EditModesLayout
                     outline: 1.5f,
                     maxWidth: 88f
                 );
-                entry.level = row.Label("Level", "", new Vector2(0f, -36f), 13f, GuiTheme.TextOnPicture, outline: 1.5f);
+                entry.level = row.Label("Level", "", new Vector2(0f, -30f), 12f, GuiTheme.TextOnPicture, outline: 1.5f);
                 var stamp = row.Frame(
                     "Stamp",
                     new Vector2(36f, 36f),
@@ -250,7 +250,7 @@ public static class EditModesLayout
                     theme.ButtonRed
                 ).GameObject;
                 entry.stamp = stamp;
-                entry.quantity = stamp.Label("Quantity", "", Vector2.Zero, 15f, GuiTheme.TextOnPicture, outline: 1.5f);
+                entry.quantity = stamp.Label("Quantity", "", Vector2.Zero, 14f, GuiTheme.TextOnPicture, outline: 1.5f);
                 stamp.SetActive(false);
             }
         );

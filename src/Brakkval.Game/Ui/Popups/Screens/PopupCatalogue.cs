@@ -28,5 +28,8 @@ public static class PopupCatalogue
         Qx.Heroes.HeroAnnouncementLayouts.LevelUpSample,
         Qx.Heroes.HeroAnnouncementLayouts.SummonSample,
         Qx.Heroes.HeroAnnouncementLayouts.SkillSample,
+        Qx.Heroes.ItemDetailsPopupLayout.Sample,
+        Qx.Heroes.ItemCraftMenuPopupLayout.Sample,
+        Qx.Heroes.ItemCraftPopupLayout.Sample,
     ];
 }

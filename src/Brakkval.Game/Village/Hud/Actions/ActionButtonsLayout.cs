@@ -58,6 +58,9 @@ public static class ActionButtonsLayout
         ui.ButtonHolder ??= Place(ui.ButtonHolderTemplate, root, HolderName, RowAt);
         ui.SecondaryButtonHolder ??= Place(ui.ButtonHolderTemplate, root, SecondaryHolderName, SecondaryRowAt);
         SetTemplates(ui);
+        // The icons that fly from the map to the bars, unless the map came with its own.
+        if (ImportantObjectHolder.editMapManager is EditMapManager { RewardsTemplate.Length: 0 } map)
+            map.RewardsTemplate = RewardIconsLayout.Templates();
         BoostButtonsLayout.SetTemplates(ui);
         RearmButtonsLayout.SetTemplates(ui);
     }

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Model;
+using Qx.Ui;
+
+namespace Qx.Heroes;
+
+/// <summary>
+/// The reveal: the four stage marks along the top, the crafted piece in its rarity frame behind a shield of five
+/// stones, the hammer that follows the pointer, the stage text and the stars of the end.
+/// </summary>
+public static class ItemCraftPopupLayout
+{
+    public const string ClickAreaName = "ClickArea";
+    public static readonly Vector2 Size = new(1500f, 1150f);
+    private static readonly Vector2 StoneSize = new(250f, 225f);
+
+    // Four stones round a keystone; the keystone is never the one a blow picks.
+    private static readonly Vector2[] StonePlaces =
+    [
+        new(-125f, 105f),
+        new(125f, 105f),
+        new(-125f, -105f),
+        new(125f, -105f),
+        new(0f, 0f),
+    ];
+
+    public static readonly PopupSample Sample = new(
+        ItemCraftPopupBehaviour.PopupName,
+        root => Build(root),
+        () =>
+        {
+            var hero = HeroSamples.AnyHero();
+            if (hero.GetInventory().Count == 0)
+                HeroSamples.GiveItems(hero);
+            ItemCraftPopupBehaviour.GetPopup()?.Display(hero, false, hero.GetInventory()[^1], 0.5f);
+        },
+        ["StageText", ClickAreaName, "Stone 1", "Stage 1"]
+    );
+
+    public static ItemCraftPopupBehaviour Build(GameObject parent)
+    {
+        var node = HeroLayouts.LargePopup(parent, ItemCraftPopupBehaviour.PopupName, "{item_craft_title}", Size);
+        var theme = GuiTheme.For(node.Engine);
+        var popup = new ItemCraftPopupBehaviour { CloseButton = node.FindChild("CloseButton") };
+        popup.m_TitleBanner = node.FindChild("Ribbon")!.GetComponent<NineSliceFrame>();
+        popup.m_TitleText = node.FindChild("Title")!.GetComponent<SpriteText>();
+        var stages = new GameObject[ItemCraftPopupBehaviour.STAGES];
+        for (var i = 0; i < stages.Length; i++)
+        {
+            var stage = new GameObject("Stage " + (i + 1), node)
+            {
+                LocalPosition = new Vector3(-330f + i * 220f, 430f, GuiBuilder.Nearer),
+            };
+            var plate = new GameObject("Plate", stage);
+            var frame = plate.AddComponent<NineSliceFrame>();
+            frame.Style = theme.ButtonBlue;
+            frame.Size = new Vector2(150f, 110f);
+            plate
+                .Bold("Number", Vector2.Zero, 64f)
+                .SetLiteralText((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            stage.AddComponent<UIPanel>().Style = PanelTransitionStyle.Pop;
+            stages[i] = stage;
+        }
+        popup.StageButton = stages;
+        var centre = new GameObject("Reveal", node) { LocalPosition = new Vector3(0f, -60f, GuiBuilder.Nearer) };
+        popup.FrameRight = centre.Frame("FrameRight", Vector2.Zero, new Vector2(560f, 560f), theme.ButtonBlue);
+        popup.FrameLeft = centre.Frame("FrameLeft", Vector2.Zero, new Vector2(510f, 510f), theme.Parchment);
+        popup.FrameLeft.OffsetZ = GuiBuilder.Nearer;
+        var icon = new GameObject("ItemIcon", centre)
+        {
+            LocalPosition = new Vector3(0f, 0f, 3f * GuiBuilder.Nearer),
+            LocalScale = new Vector3(
+                ItemDetailsPopupLayout.ItemPictureScale,
+                ItemDetailsPopupLayout.ItemPictureScale,
+                1f
+            ),
+        };
+        popup.ItemIcon = icon.AddComponent<HeroItemIcon>();
+        popup.ItemShadow = centre.Bold("ItemShadow", new Vector2(0f, 0f), HeroLayouts.HeadingSize, 440f);
+        popup.ItemShadow.SetColor(new Color(0.2f, 0.15f, 0.1f, 0.7f));
+        var artifact = new GameObject("ArtifactIcon", centre)
+        {
+            LocalPosition = new Vector3(0f, 0f, 3f * GuiBuilder.Nearer),
+            LocalScale = new Vector3(ArtifactScale, ArtifactScale, 1f),
+        };
+        popup.m_ArtifactIcon = artifact.AddComponent<ArtifactIconLoader>();
+        popup.m_ArtifactShadow = centre.Bold("ArtifactShadow", Vector2.Zero, HeroLayouts.HeadingSize, 440f);
+        popup.m_ArtifactShadow.SetColor(new Color(0.2f, 0.15f, 0.1f, 0.7f));
+        var shining = centre.Bold("Shining", new Vector2(0f, 230f), 70f);
+        shining.SetLiteralText("* * *");
+        shining.SetColor(HeroLayouts.Gold);
+        popup.ItemShining = shining.GameObject.AddComponent<UIPanel>();
+        popup.ItemShining.SetShown(false);
+        var stones = new GameObject[StonePlaces.Length];
+        for (var i = 0; i < stones.Length; i++)
+        {
+            var stone = new GameObject("Stone " + (i + 1), centre)
+            {
+                LocalPosition = new Vector3(StonePlaces[i], 6f * GuiBuilder.Nearer - 0.001f * i),
+            };
+            var face = stone.AddComponent<NineSliceFrame>();
+            face.Style = theme.ButtonBlue;
+            face.Size = i == 4 ? StoneSize * 0.8f : StoneSize;
+            stone.AddComponent<UIPanel>().Style = PanelTransitionStyle.Pop;
+            stones[i] = stone;
+        }
+        popup.Stones = stones;
+        popup.hardStones = [4];
+        popup.StageText = node.Bold("StageText", new Vector2(0f, 0f), 1.2f);
+        popup.StageText.GameObject.LocalPosition = new Vector3(0f, 700f, -2.7f);
+        var stars = new GameObject("Stars", node) { LocalPosition = new Vector3(0f, -60f, 8f * GuiBuilder.Nearer) };
+        var starPanels = new List<UIPanel>();
+        for (var i = 0; i < 5; i++)
+        {
+            var angle = i / 5f * MathF.Tau;
+            var star = stars.Bold(
+                "Star " + (i + 1),
+                new Vector2(MathF.Cos(angle) * 330f, MathF.Sin(angle) * 330f),
+                110f
+            );
+            star.SetLiteralText(GuiTheme.StarIcon.ToString());
+            star.SetColor(HeroLayouts.Gold);
+            var panel = star.GameObject.AddComponent<UIPanel>();
+            panel.SetShown(false);
+            starPanels.Add(panel);
+        }
+        stars.SetActive(false);
+        popup.StarContainer = stars;
+        popup.Stars = [.. starPanels];
+        var hammerHolder = new GameObject("HammerContainer", node) { LocalPosition = new Vector3(0f, 1500f, -4f) };
+        var hammer = new GameObject("Hammer", hammerHolder);
+        var handle = hammer.AddComponent<NineSliceFrame>();
+        handle.Style = theme.ButtonRed;
+        handle.Tint = new Color(0.6f, 0.4f, 0.25f, 1f);
+        handle.Size = new Vector2(40f, 300f);
+        hammer.Frame("Head", new Vector2(0f, 150f), new Vector2(200f, 110f), theme.ButtonBlue).Tint = new Color(
+            0.75f,
+            0.77f,
+            0.8f,
+            1f
+        );
+        for (var level = 1; level <= 2; level++)
+        {
+            var glow = hammer.Frame(
+                "Level " + level,
+                new Vector2(0f, 150f),
+                new Vector2(220f + 20f * level, 130f + 20f * level),
+                theme.ButtonGreen
+            );
+            glow.Tint = level == 1 ? new Color(0.5f, 0.9f, 1f, 0.8f) : new Color(1f, 0.8f, 0.2f, 0.8f);
+            glow.OffsetZ = 0.02f;
+            glow.GameObject.SetActive(false);
+        }
+        popup.Hammer = hammer;
+        popup.HammerContainer = hammerHolder;
+        var click = new GameObject(ClickAreaName, node)
+        {
+            LocalPosition = new Vector3(0f, -40f, 10f * GuiBuilder.Nearer),
+        };
+        click.AddComponent<Collider>().Size = new Vector2(1400f, 950f);
+        popup.ClickCollider = click.AddComponent<ClickableBlockCollider>();
+        click.SetActive(false);
+        node.AddComponent(popup);
+        return popup;
+    }
+
+    // Artifact pictures are baked for the small storage cells; the reveal draws them this much bigger.
+    public const float ArtifactScale = 3.5f;
+}

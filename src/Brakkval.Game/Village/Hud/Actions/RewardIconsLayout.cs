@@ -1,0 +1,53 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Village;
+
+/// <summary>
+/// The reward icons that fly from the map to the HUD's bars: a coin, a mug, a star, a drop and a gem, each with
+/// the "+" count that its first icon carries. They are made under the village map and drawn by its camera.
+/// </summary>
+public static class RewardIconsLayout
+{
+    public const string GoldName = "RewardGold";
+    public const string BeerName = "RewardBeer";
+    public const string ExperienceName = "RewardExperience";
+    public const string NectarName = "RewardNectar";
+    public const string GemsName = "RewardGems";
+
+    // In the map's units: the map is seen from up to three times as far as the interface.
+    private static readonly Vector2 IconSize = new(110f, 110f);
+
+    /// <summary>The five icons in the order gold, beer, experience, nectar and gems.</summary>
+    public static Template?[] Templates() =>
+        [
+            Icon(GoldName, ActionIcons.Gold),
+            Icon(BeerName, ActionIcons.Beer),
+            Icon(ExperienceName, "IconStar"),
+            Icon(NectarName, ActionIcons.Nectar),
+            Icon(GemsName, ActionIcons.Gems),
+        ];
+
+    private static Template Icon(string name, string picture) =>
+        new(
+            name,
+            root =>
+            {
+                if (root.Parent is { } parent)
+                    root.Layer = parent.Layer;
+                ActionIcons.Show(root, IconSize, picture);
+                var count = root.Label(
+                    RewardBehaviour.CountLabelName,
+                    string.Empty,
+                    new Vector2(0f, IconSize.Y * 0.75f),
+                    60f,
+                    Color.White,
+                    outline: 5f
+                );
+                count.GameObject.Layer = root.Layer;
+                count.GameObject.SetActive(true);
+                root.AddComponent<RewardBehaviour>();
+            }
+        );
+}

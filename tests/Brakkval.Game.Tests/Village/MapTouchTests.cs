@@ -1,0 +1,114 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.App;
+using Qx.Village;
+
+namespace Qx.Tests.Village;
+
+[Collection(GameCollection.Name)]
+public sealed class MapTouchTests
+{
+    [Fact]
+    public void A_tap_selects_the_building_under_it_and_a_swipe_from_a_building_pans_without_selecting()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var map = Map();
+        world.Driver.Frames(30);
+        var store = ViewOf(map, BuildingStats.TYPE_BEER_CONTAINER);
+        var at = ScreenPointOf(store);
+
+        world.Driver.ClickAt(at);
+        world.Driver.Frames(2);
+        Assert.Same(store, map.selectedBuilding);
+
+        world.Driver.ClickAt(ScreenPointOf(ViewOf(map, BuildingStats.TYPE_TOWNHALL)));
+        world.Driver.Frames(2);
+        map.SelectSpecificBuilding(null);
+        var rootBefore = map.GameObject.LocalPosition;
+        world.Driver.DragAt(at, at + new Vector2(-200f, 0f), 20);
+        world.Driver.Frames(2);
+        Assert.Null(map.selectedBuilding);
+        Assert.NotEqual(rootBefore, map.GameObject.LocalPosition);
+    }
+
+    [Fact]
+    public void In_architect_mode_a_building_held_for_a_moment_follows_the_finger_and_stays_where_it_is_let_go()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var (ui, map) = (Ui(), Map());
+        world.Driver.Frames(30);
+        ui.ToggleArchitectMode();
+        world.Driver.Frames(10);
+        var store = ViewOf(map, BuildingStats.TYPE_BEER_CONTAINER);
+        var before = new Point(store.building!.GetMapPosition());
+        var from = ScreenPointOf(store);
+        var to = ScreenPointOf(store, 3, 3);
+        var rootBefore = map.GameObject.LocalPosition;
+
+        world.Driver.Hover(from);
+        world.Driver.Engine.Feed.LeftButtonChanged(true);
+        world.Driver.Frames(10);
+        for (int i = 1; i <= 10; i++)
+            world.Driver.Hover(Vector2.Lerp(from, to, i / 10f));
+        world.Driver.Engine.Feed.LeftButtonChanged(false);
+        world.Driver.Frames(3);
+
+        var after = store.building.GetMapPosition();
+        Assert.Equal((before.X + 3, before.Y + 3), (after.X, after.Y));
+        Assert.Same(store.building, world.Player.map![after.X, after.Y]);
+        Assert.Equal(rootBefore, map.GameObject.LocalPosition);
+        Assert.True(ui.mapModified);
+    }
+
+    [Fact]
+    public void A_bought_building_is_held_mid_screen_refused_where_it_overlaps_and_dropped_when_the_town_hall_allows_no_more()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var (ui, map) = (Ui(), Map());
+        world.Driver.Frames(30);
+        var mine = WorldStats.GetInstance().GetShopStatsByItemId(BuildingStats.TYPE_GOLD_FACTORY)!;
+        int views = map.buildingsList!.Count;
+
+        map.TryToBuyNewBuilding(mine);
+        world.Driver.Frames(2);
+
+        Assert.True(ui.buyMode);
+        var held = map.selectedBuilding!;
+        Assert.Equal(views + 1, map.buildingsList.Count);
+        Assert.True(held.TryToBuyBuilding);
+        held.TryMoveTo(ViewOf(map, BuildingStats.TYPE_TOWNHALL).building!.GetMapPosition());
+        Assert.False(held.IsBuyable);
+
+        held.TryMoveTo(new Point(30, 30));
+        Assert.True(held.IsBuyable);
+        ui.AcceptBuy();
+        world.Driver.Frames(2);
+
+        Assert.True(world.Driver.Shows("No more of these"));
+        Assert.False(ui.buyMode);
+        Assert.Equal(views, map.buildingsList.Count);
+        Assert.Null(map.selectedBuilding);
+        Assert.Null(world.Player.GetFullMapCache()[30, 30]);
+    }
+
+    // The middle of a cell at an offset from the building's origin, on the screen.
+    private static Vector2 ScreenPointOf(BuildingEditBehaviour view, int dx = 0, int dy = 0)
+    {
+        var camera = Device.GetCamera(Device.Cameras.Main)!;
+        var cell = view.building!.GetMapPosition();
+        var world = view.GameObject.Parent!.TransformPoint(WorldStats.MapToScreen(cell.X + dx, cell.Y + dy, 1));
+        var screen = camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    private static BuildingEditBehaviour ViewOf(EditMapManager map, int type) =>
+        map.buildingsList!.Find(v => v.building?.GetTypeId() == type)
+        ?? throw new InvalidOperationException($"The village shows no building of type {type}.");
+
+    private static EditMapManager Map() => (EditMapManager)ImportantObjectHolder.editMapManager!;
+
+    private static EditUIManager Ui() => (EditUIManager)ImportantObjectHolder.editUIManager!;
+}
