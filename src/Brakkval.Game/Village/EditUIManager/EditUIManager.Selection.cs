@@ -459,13 +459,15 @@ public partial class EditUIManager
         );
     }
 
-    // The price is written on the next frame, by the ten-second refresh that this brings forward.
+    // The ten-second refresh, brought forward to the next frame, keeps the price current; the button shows it
+    // from the start.
     private void TakeAccelerateLabels(GameObject button)
     {
         accelerateButtonPriceLabel = CaptionOf(button);
         accelerateButtonDiscountLabel = button.FindChild(DiscountName);
         accelerateButtonOldPriceLabel = button.FindChild(OldPriceName);
         nextUIUpdateTimestamp = 0;
+        UpdateAccelerateButtonPriceLabel();
     }
 
     private void PointAtTrainButton(GameObject button)
@@ -702,6 +704,7 @@ public partial class EditUIManager
             (Dictionary<string, string>?)null,
             false
         );
+        ActionButtonsLayout.PlacePrice(accelerateButtonPriceLabel, withGem: price > 0);
     }
 
     public void Delete()

@@ -96,13 +96,7 @@ public static class ActionButtonsLayout
             ActionIcons.Cancel,
             c => c.CancelAction()
         );
-        ui.DeleteButtonTemplate = Plain(
-            "DeleteButton",
-            "{action_delete}",
-            ButtonLook.Red,
-            ActionIcons.Delete,
-            c => c.Delete()
-        );
+        ui.DeleteButtonTemplate = new Template("DeleteButton", DeleteButton);
         ui.CollectGoldButtonTemplate = Plain(
             "CollectGoldButton",
             "{action_collect}",
@@ -324,21 +318,48 @@ public static class ActionButtonsLayout
             }
         );
 
+    // The removal price goes on a second caption line, so the picture sits higher and smaller.
+    private static void DeleteButton(GameObject root)
+    {
+        Tile(root, "{action_delete}", ButtonLook.Red, c => c.Delete(), ActionIcons.Delete);
+        var icon = root.FindChild(EditUIManager.IconName)!;
+        icon.LocalPosition = new Vector3(0f, 22f, icon.LocalPosition.Z);
+        icon.LocalScale = new Vector3(0.75f, 0.75f, 1f);
+        var caption = root.FindChild(EditUIManager.CaptionName)!;
+        caption.LocalPosition = caption.LocalPosition with { Y = -ButtonSize.Y / 2f + 8f };
+        var label = caption.GetComponent<SpriteText>()!;
+        label.multiline = true;
+        label.lineSpacing = 1f;
+        label.anchor = SpriteTextAnchor.LowerCenter;
+    }
+
     // The price in gems at the foot, with the running discount's stamp and the old price above it.
     private static void AccelerateButton(GameObject root)
     {
         Tile(root, string.Empty, ButtonLook.Green, c => c.Accelerate(), ActionIcons.Accelerate);
         var price = root.FindChild(EditUIManager.CaptionName)!.GetComponent<SpriteText>()!;
         price.characterSize = 22f;
+        PlacePrice(price, withGem: true);
         var gem = root.Label(
             GemName,
             LanguageDictionary.GEM_ICON,
-            new Vector2(0f, -ButtonSize.Y / 2f + 19f),
+            new Vector2(PriceGemX, -ButtonSize.Y / 2f + 19f),
             22f,
             Color.White
         );
         gem.offsetZ = 2f * GuiBuilder.Nearer;
         DiscountDecoration(root, ButtonSize);
+    }
+
+    private const float PriceGemX = 24f;
+
+    /// <summary>A price with the gem beside it ends left of the gem; a price without one stands in the middle.</summary>
+    public static void PlacePrice(SpriteText price, bool withGem)
+    {
+        price.anchor = withGem ? SpriteTextAnchor.MiddleRight : SpriteTextAnchor.MiddleCenter;
+        price.alignment = withGem ? SpriteTextAlignment.Right : SpriteTextAlignment.Center;
+        price.GameObject.LocalPosition = price.GameObject.LocalPosition with { X = withGem ? PriceGemX - 14f : 0f };
+        price.GameObject.Parent?.FindChild(GemName)?.SetActive(withGem);
     }
 
     /// <summary>
