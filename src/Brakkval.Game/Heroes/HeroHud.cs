@@ -24,4 +24,11 @@ public static class HeroHud
         else
             hud.ShowItemInShop(position, category);
     }
+
+    /// <summary>Rebuilds the action buttons of the selected building, as after a training started there.</summary>
+    public static void RefreshCurrentButtons()
+    {
+        if (ImportantObjectHolder.editUIManager is EditUIManager { IsGone: false } hud)
+            hud.RefreshCurrentButtons();
+    }
 }

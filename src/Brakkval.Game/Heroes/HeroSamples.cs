@@ -30,6 +30,8 @@ public static class HeroSamples
         "7b30e9f1c2a85d46",
     ];
 
+    private static readonly string[] ArtifactHashes = ["1234567089abcdef", "fedcba9876543210", "00112233aabbccdd"];
+
     /// <summary>The sample player, made once for the process and then reused.</summary>
     public static Player Player => player ??= Create();
 
@@ -76,6 +78,12 @@ public static class HeroSamples
         GiveItems(zide);
         zide.EquipItem(zide.GetInventory()[0], 0);
         zide.RefreshCache();
+        foreach (var hash in ArtifactHashes)
+        {
+            var pending = new Artifact(Craft.CraftingType.BasicArtifact, -1);
+            sample.Artifacts.Add(pending);
+            Artifact.GenerateFromHash(hash, sample.Artifacts, pending);
+        }
         return sample;
     }
 

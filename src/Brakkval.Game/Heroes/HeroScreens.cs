@@ -15,5 +15,10 @@ public static class HeroScreens
         ItemDetailsPopupLayout.Build(gui);
         ItemCraftMenuPopupLayout.Build(gui);
         ItemCraftPopupLayout.Build(gui);
+        HeroTrainPopupLayout.Build(gui);
+        ArtifactLayouts.BuildStorage(gui);
+        ArtifactLayouts.BuildDetails(gui);
+        ArtifactLayouts.BuildCrafting(gui);
+        ArtifactLayouts.BuildConfirmation(gui);
     }
 }

@@ -94,6 +94,27 @@ public sealed class MapTouchTests
         Assert.Null(world.Player.GetFullMapCache()[30, 30]);
     }
 
+    [Fact]
+    public void A_declined_offer_of_what_is_missing_drops_the_held_building_and_lets_it_follow_the_finger_again()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var (ui, map) = (Ui(), Map());
+        world.Driver.Frames(30);
+        var mine = WorldStats.GetInstance().GetShopStatsByItemId(BuildingStats.TYPE_GOLD_FACTORY)!;
+        int views = map.buildingsList!.Count;
+        map.TryToBuyNewBuilding(mine);
+        world.Driver.Frames(2);
+        map.transactionInProgress = true;
+
+        map.OnTransactionFinishedHandler(new Qx.Shop.TransactionsHelper(null) { Success = false });
+        world.Driver.Frames(2);
+
+        Assert.False(map.transactionInProgress);
+        Assert.False(ui.buyMode);
+        Assert.Null(map.selectedBuilding);
+        Assert.Equal(views, map.buildingsList.Count);
+    }
+
     // The middle of a cell at an offset from the building's origin, on the screen.
     private static Vector2 ScreenPointOf(BuildingEditBehaviour view, int dx = 0, int dy = 0)
     {

@@ -248,6 +248,7 @@ public sealed class Catalogue
             groups.Add(UnitSprites.Group(unit));
         groups.Add(UnitSprites.PortraitGroup(Units));
         groups.AddRange(ItemSprites.Groups());
+        groups.AddRange(ArtifactSprites.Groups());
         groups.Add(
             UnitSprites.PetGroup(
                 "Whog",

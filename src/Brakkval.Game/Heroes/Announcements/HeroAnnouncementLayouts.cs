@@ -8,7 +8,7 @@ namespace Qx.Heroes;
 /// <summary>The three hero announcements: a level gained, a hero to seat on a throne, and a set skill unlocked.</summary>
 public static class HeroAnnouncementLayouts
 {
-    public const string OkButtonName = "OkButton";
+    public const string OkButtonName = "HeroOkButton";
     public const string SummonButtonName = "SummonButton";
     public const string SummonListName = "SummonList";
 

@@ -608,7 +608,9 @@ public sealed class ItemCraftPopupBehaviour : GenericPopupBehaviour
         if (m_state == State.Artifact)
         {
             if (m_artifact is not null)
-                ArtifactCraftReveal.AfterReveal(m_artifact);
+                ArtifactDetailsPopupBehaviour
+                    .GetPopup()
+                    ?.Display(m_artifact, ArtifactDetailsPopupBehaviour.Origin.Crafting);
             return;
         }
         if (m_currentHero is { } hero && ItemCraftMenuPopupBehaviour.GetPopup() is { } menu)

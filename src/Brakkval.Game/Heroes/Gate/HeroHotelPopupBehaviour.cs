@@ -5,6 +5,7 @@ using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Ui;
+using Qx.Village;
 
 namespace Qx.Heroes;
 
@@ -132,6 +133,7 @@ public sealed class HeroHotelPopupBehaviour : GenericPopupBehaviour
                 "{rizuvo_unlock}",
                 false
             );
+            ShowDiscountMarks(icon.GameObject, row, owned is null, discount, type);
             if (currentHeroButton is null)
                 currentHeroButton = button;
             if (
@@ -166,6 +168,27 @@ public sealed class HeroHotelPopupBehaviour : GenericPopupBehaviour
             if (column == PortraitsPerRow - 1 || i == Entries.Count - 1)
                 selectableList.AddItem(row!);
         }
+    }
+
+    // A gem hero not yet owned shows its old price during a discount of all heroes, and with the percentage during
+    // a discount of this one hero.
+    private static void ShowDiscountMarks(
+        GameObject portrait,
+        HeroStats row,
+        bool notOwned,
+        EventData? discount,
+        HeroStats.Type type
+    )
+    {
+        var gemHero = row.GetCurrType() == ShopStats.Currency.Gems && row.BuyPrice > 0;
+        var full = HeroStats.GetPriceForHero(type, null, true);
+        EditUIManager.AlignDiscountedPriceButton(portrait, false, string.Empty, full);
+        if (!gemHero || !notOwned || discount is null)
+            return;
+        if (discount.type == EventData.Type.Discount_All_Heroes)
+            EditUIManager.AlignDiscountedPrice(portrait, true, full);
+        else if (discount.type == EventData.Type.Discount_Hero_Buy && (int)discount.discountType == (int)type)
+            EditUIManager.AlignDiscountedPriceButton(portrait, true, discount.GetDiscountProcent(), full);
     }
 
     /// <summary>
@@ -235,7 +258,8 @@ public sealed class HeroHotelPopupBehaviour : GenericPopupBehaviour
             else
                 lockDescription.Text = string.Empty;
         }
-        var price = HeroStats.GetPriceForHero(type, Discount, false);
+        var discount = Discount;
+        var price = HeroStats.GetPriceForHero(type, discount, false);
         if (unlockPriceLabel is not null)
         {
             if (price != 0)
@@ -249,7 +273,18 @@ public sealed class HeroHotelPopupBehaviour : GenericPopupBehaviour
                 unlockPriceLabel.Text = "{rizuvo_unlock}";
             unlockPriceLabel.Hidden = hero is not null || locked;
         }
-        // Pending: discount marks
+        if (unlockButton is not null)
+        {
+            var marked =
+                discount is { type: EventData.Type.Discount_All_Heroes }
+                || discount is { type: EventData.Type.Discount_Hero_Buy } && (int)discount.discountType == (int)type;
+            EditUIManager.AlignDiscountedPriceButton(
+                unlockButton.GameObject,
+                marked && price != 0,
+                discount?.GetDiscountProcent() ?? string.Empty,
+                HeroStats.GetPriceForHero(type, null, true)
+            );
+        }
         UpdateSpecialAttack(row.GetSpecialAttackId());
         currentHeroType = type;
         currentHeroCurrency = row.GetCurrType();

@@ -117,6 +117,7 @@ public static class HeroHotelPopupLayout
         popup.specialAttackIcon = badge;
         popup.CloseButton = node.FindChild("CloseButton");
         popup.discountStamp = DiscountStamp(node);
+        DiscountMarks(popup.unlockButton.GameObject, new Vector2(0f, 95f), new Vector2(150f, 60f));
         node.AddComponent(popup);
         return popup;
     }
@@ -132,6 +133,27 @@ public static class HeroHotelPopupLayout
         stamp.Bold("Percent", Vector2.Zero, 56f);
         stamp.SetActive(false);
         return stamp;
+    }
+
+    /// <summary>The marks a running discount puts on a price: the struck-out old price and the stamp with the percentage.</summary>
+    public static void DiscountMarks(GameObject button, Vector2 oldPriceAt, Vector2 stampAt)
+    {
+        var old = new GameObject(Qx.Village.EditUIManager.OldPriceName, button)
+        {
+            LocalPosition = new Vector3(oldPriceAt, 3f * GuiBuilder.Nearer),
+        };
+        old.Text("Label", Vector2.Zero, 34f, new Color(0.7f, 0.15f, 0.1f, 1f));
+        old.Frame("Strike", Vector2.Zero, new Vector2(150f, 5f), null).Tint = new Color(0.7f, 0.15f, 0.1f, 1f);
+        old.SetActive(false);
+        var stamp = new GameObject(Qx.Village.EditUIManager.DiscountName, button)
+        {
+            LocalPosition = new Vector3(stampAt, 4f * GuiBuilder.Nearer),
+        };
+        var plate = stamp.AddComponent<NineSliceFrame>();
+        plate.Style = GuiTheme.For(button.Engine).ButtonRed;
+        plate.Size = new Vector2(120f, 64f);
+        stamp.Bold("Percent", Vector2.Zero, 34f);
+        stamp.SetActive(false);
     }
 
     public static HeroPicture Picture(GameObject parent, string name, Vector2 at, float scale)
@@ -193,6 +215,7 @@ public static class HeroHotelPopupLayout
         icon.selectedFrame = theme.ButtonGreen;
         icon.availableBanner = theme.ButtonGreen;
         icon.unavailableBanner = theme.ButtonBlue;
+        DiscountMarks(root, new Vector2(0f, 170f), new Vector2(95f, -70f));
         question.GameObject.SetActive(false);
         isNew.GameObject.SetActive(false);
         stamp.SetActive(false);

@@ -569,8 +569,13 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
     {
         if (currentHero is not { } hero || Player?.GetHeroThroneById(hero.GetThroneId()) is not { } throne)
             return;
-        _ = throne;
-        // Pending: hero training
+        if (HeroTraining.FindThroneView(throne) is not { } view)
+            return;
+        if (GetPopupWithoutActivation(HeroTrainPopupBehaviour.PopupName) is not { } popup)
+            return;
+        CloseWithoutFading();
+        popup.SetActive(true);
+        popup.GetComponent<HeroTrainPopupBehaviour>()?.Display(hero.GetHeroLevelCapIndex(), view);
     }
 
     public void OnSwitchButton(UIButton _)

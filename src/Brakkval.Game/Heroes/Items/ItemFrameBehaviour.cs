@@ -56,10 +56,16 @@ public sealed class ItemFrameBehaviour : Component
     {
         FrameIndex = index;
         var colour = RarityColours[Math.Clamp(index, 0, RarityColours.Length - 1)];
+        // The border takes the rarity's colour; the field inside only a touch of it, so the picture stands out.
         if (betterFrameLeft is not null)
-            betterFrameLeft.Tint = colour;
+            betterFrameLeft.Tint = new Color(
+                0.65f + colour.R * 0.35f,
+                0.65f + colour.G * 0.35f,
+                0.65f + colour.B * 0.35f,
+                1f
+            );
         if (betterFrameRight is not null)
-            betterFrameRight.Tint = colour with { A = 0.45f };
+            betterFrameRight.Tint = colour;
     }
 
     private static void SetHidden(NineSliceFrame? frame, bool hidden)

@@ -4,6 +4,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Shop;
 using Qx.Ui;
 
 namespace Qx.Village;
@@ -156,13 +157,49 @@ public partial class EditMapManager
     /// <summary>Offers the missing gold, beer, nectar or gems; the purchase is tried again if the player buys.</summary>
     public void ProposeToBuyCurrency(ShopStats buildingShopStats)
     {
-        // Pending: buy what you need
+        transactionInProgress = true;
+        ShopStats.Currency currency;
+        int price;
+        if (buildingShopStats.GetItemID() == BuilderHutType && GameManager.GetPlayerData() is { } player)
+        {
+            currency = ShopStats.Currency.Gems;
+            price = WorldStats.GetNextBuilderHousePrice(player, buildingShopStats);
+        }
+        else
+        {
+            currency = buildingShopStats.GetPriceCurrency();
+            price = LevelOneBuildCost(buildingShopStats);
+        }
+        TransactionsHelper.StartTransaction(
+            currency,
+            price,
+            OnTransactionFinishedHandler,
+            null,
+            TransactionsHelper.TransactionType.Currencies
+        );
     }
 
     /// <summary>Offers to free a builder; the purchase is tried again if the player accepts.</summary>
     public void ProposeToBuyBuilder(ShopStats buildingShopStats)
     {
-        // Pending: buy what you need
+        transactionInProgress = true;
+        SoundManager.Instance.PlaySound(BuilderShortageSound);
+        TransactionsHelper.StartTransaction(
+            buildingShopStats.GetPriceCurrency(),
+            LevelOneBuildCost(buildingShopStats),
+            OnTransactionFinishedHandler,
+            null,
+            TransactionsHelper.TransactionType.Builder
+        );
+    }
+
+    public void OnTransactionFinishedHandler(TransactionsHelper transaction)
+    {
+        transactionInProgress = false;
+        if (transaction.Success)
+            AcceptBuyBuilding();
+        else
+            CancelBuyBuilding();
     }
 
     private static int LevelOneBuildCost(ShopStats row) =>

@@ -3,6 +3,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Shop;
 using Qx.Ui;
 
 namespace Qx.Village;
@@ -26,6 +27,7 @@ public partial class EditUIManager
     public bool continuousPuting;
     public bool buyMode;
     public bool saveMap = true;
+    public ShopMenuPopupBehaviour? shopMenuPopup;
     public UIButton? OrganizeButton;
     public GameObject? BuyStamp;
     public SpriteText? ArchitectLabel;
@@ -348,7 +350,10 @@ public partial class EditUIManager
                 ?.GetComponent<SpriteText>()
                 ?.SetText(total.ToString(System.Globalization.CultureInfo.InvariantCulture), null, false);
         }
-        // Pending: shop menu
+        shopMenuPopup ??= GenericPopupBehaviour
+            .GetPopupWithoutActivation(ShopMenuPopupBehaviour.PopupName)
+            ?.GetComponent<ShopMenuPopupBehaviour>();
+        shopMenuPopup?.ShowAvaiableBuildings(counts);
     }
 
     /// <summary>Per shop category, how many more buildings its rows allow at the present town-hall level.</summary>

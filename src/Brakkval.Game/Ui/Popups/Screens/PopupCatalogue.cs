@@ -31,5 +31,10 @@ public static class PopupCatalogue
         Qx.Heroes.ItemDetailsPopupLayout.Sample,
         Qx.Heroes.ItemCraftMenuPopupLayout.Sample,
         Qx.Heroes.ItemCraftPopupLayout.Sample,
+        Qx.Heroes.HeroTrainPopupLayout.Sample,
+        Qx.Heroes.ArtifactLayouts.StorageSample,
+        Qx.Heroes.ArtifactLayouts.DetailsSample,
+        Qx.Heroes.ArtifactLayouts.CraftingSample,
+        Qx.Heroes.ArtifactLayouts.ConfirmationSample,
     ];
 }

@@ -1,0 +1,153 @@
+using System.Globalization;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Ui;
+
+namespace Qx.Heroes;
+
+/// <summary>One artifact close up, after a craft (to store or sell it), from an offer, or from the crafting screen.</summary>
+public sealed class ArtifactDetailsPopupBehaviour : GenericPopupBehaviour
+{
+    public const string PopupName = "Artifact Details Panel";
+
+    public enum Origin
+    {
+        Crafting = 0,
+        Sale = 1,
+        CraftingPopup = 2,
+    }
+
+    public Origin m_origin;
+    public ArtifactInfoBehaviour? infoBehaviour;
+    public SpriteText? SellPrice;
+    public UIButton? sellButton;
+    public UIButton? okButton;
+    public SpriteText? okButtonText;
+    public System.Numerics.Vector3 okButtonSinglePosition;
+    public System.Numerics.Vector3 okButtonDoublePosition;
+    public Artifact? currentArtifact;
+
+    public static ArtifactDetailsPopupBehaviour? GetPopup() => GetPopup<ArtifactDetailsPopupBehaviour>(PopupName);
+
+    private static Player? Player => HeroPlayer.Current;
+
+    protected override void OnBegin()
+    {
+        base.OnBegin();
+        okButton?.SetValueChangedDelegate(_ => Close());
+    }
+
+    public void Display(Artifact artifact, Origin origin)
+    {
+        if (
+            NotificationManager.Current is { } stack && !stack.IsScreenEmpty() && origin == Origin.Crafting
+            || artifact.IsNew()
+        )
+            return;
+        m_origin = origin;
+        currentArtifact = artifact;
+        infoBehaviour?.Display(artifact);
+        var price = WorldStats.GetInstance().GetArtifactSellPriceInNectar(artifact);
+        var capacity = Player?.GetNectarCapacity() ?? price;
+        SellPrice?.SetLiteralText(
+            Math.Min(capacity, price).ToString(CultureInfo.InvariantCulture)
+                + " "
+                + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Nectar)
+        );
+        if (origin == Origin.Crafting)
+        {
+            if (okButton is not null)
+                okButton.GameObject.LocalPosition = okButtonDoublePosition;
+            okButtonText?.SetText("{item_store}", (Dictionary<string, string>?)null, false);
+            sellButton?.GameObject.SetActive(true);
+            SellPrice?.GameObject.SetActive(true);
+            sellButton?.SetValueChangedDelegate(_ => OnSellItem());
+        }
+        else
+        {
+            NotificationManager.Current?.SetActivePanelToBackground();
+            if (okButton is not null)
+                okButton.GameObject.LocalPosition = okButtonSinglePosition;
+            okButtonText?.SetText("{ok}", (Dictionary<string, string>?)null, false);
+            sellButton?.GameObject.SetActive(false);
+            SellPrice?.GameObject.SetActive(false);
+        }
+        Display();
+    }
+
+    public void OnSellItem()
+    {
+        if (Player is not { } player)
+            return;
+        if (player.GetNectar() != player.GetNectarCapacity())
+        {
+            ConfirmSellItem(false);
+            return;
+        }
+        MessagePopupBehaviour.DisplayMessage(
+            "{message_containersfull_title}",
+            "{message_nectarfull_text}",
+            "{yes}",
+            _ => ConfirmSellItem(true)
+        );
+    }
+
+    public void CancelSellItem() => MessagePopupBehaviour.Dismiss();
+
+    private void ConfirmSellItem(bool fromMessage)
+    {
+        if (Player is not { } player || currentArtifact is not { } artifact)
+            return;
+        var price = WorldStats.GetInstance().GetArtifactSellPriceInNectar(artifact);
+        if (player.Artifacts.RemoveArtifact(player, artifact))
+            player.StoreCurrency(BuildingStats.BuildingProductionType.Nectar, price);
+        if (fromMessage)
+            MessagePopupBehaviour.Dismiss();
+        if (!artifact.IsSpecial() || Controller is not { } controller)
+        {
+            HeroHud.UpdatePlayerData();
+            FinalizeSell(null);
+            return;
+        }
+        controller.SellItem(FinalizeSell);
+        CloseWithoutFading();
+        NotificationManager.Current?.SetPanelOnScreen(GameObject);
+        PopupBackdrop.FadeBlackBackground(
+            0f,
+            BackdropOpacity,
+            BackdropFadeSeconds,
+            -1f,
+            -1f,
+            1,
+            true,
+            "{artifact_selling}"
+        );
+    }
+
+    public void FinalizeSell(Qx.Net.BuyRequest? request)
+    {
+        _ = request;
+        HeroHud.UpdatePlayerData();
+        NotificationManager.Current?.SetPanelOffScreen(GameObject);
+        m_origin = Origin.CraftingPopup;
+        Close();
+    }
+
+    public override void Close()
+    {
+        CloseWithoutFading();
+        switch (m_origin)
+        {
+            case Origin.Crafting:
+                ArtifactStoragePopupBehaviour.GetPopup()?.Display(Player?.Artifacts);
+                break;
+            case Origin.Sale:
+                // Pending: sale popup
+                break;
+            case Origin.CraftingPopup when ArtifactCraftingPopupBehaviour.GetPopup() is { } crafting:
+                crafting.Display(Player?.Artifacts, crafting.state);
+                break;
+        }
+    }
+}
