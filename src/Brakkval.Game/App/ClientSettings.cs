@@ -22,9 +22,17 @@ public sealed record ClientSettings(
     public const string AnalyticsUrlKey = "analytics.url";
     public const string ConsoleWordKey = "console.accessWord";
     public const string StorePageUrlKey = "store.pageUrl";
+    public const string SocialPageUrlKey = "social.pageUrl";
+    public const string SocialPicturesUrlKey = "social.picturesUrl";
 
     /// <summary>The game's page in the application store, where an update is fetched; empty when none is named.</summary>
     public string StorePageUrl { get; init; } = string.Empty;
+
+    /// <summary>The game's page on the social network, which feed posts link to.</summary>
+    public string SocialPageUrl { get; init; } = string.Empty;
+
+    /// <summary>Where the pictures of feed posts are published; a post appends its picture's name.</summary>
+    public string SocialPicturesUrl { get; init; } = string.Empty;
 
     /// <summary>Reads the settings text; <paramref name="serverOverride"/> (from the command line) replaces the game server.</summary>
     public static ClientSettings FromJson(string json, string? serverOverride = null)
@@ -43,6 +51,8 @@ public sealed record ClientSettings(
         )
         {
             StorePageUrl = Text(root, StorePageUrlKey) ?? string.Empty,
+            SocialPageUrl = Text(root, SocialPageUrlKey) ?? string.Empty,
+            SocialPicturesUrl = Text(root, SocialPicturesUrlKey) ?? string.Empty,
         };
     }
 

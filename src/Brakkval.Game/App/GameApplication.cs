@@ -66,6 +66,7 @@ public static partial class GameApplication
         GameManager.ResetServicesClassState();
         SystemAlertPopup.ResetClassState();
         GameTip.ResetClassState();
+        Qx.Village.EditUIManager.ResetClassState();
         Qx.Village.SheepBehaviour.ResetClassState();
         LoadingPanel.ResetClassState();
         SocialAndroidConnector.ResetClassState();

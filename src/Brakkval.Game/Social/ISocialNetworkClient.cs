@@ -20,6 +20,9 @@ public interface ISocialNetworkClient
     void LogInWithPublishPermissions(IReadOnlyList<string> permissions, Action<SocialNetworkLoginResult> onResult);
 
     void LogOut();
+
+    /// <summary>Posts a link with a caption, a text and a picture to a feed: the signed-in user's own when toId is empty.</summary>
+    void FeedShare(string toId, Uri link, string linkName, string caption, string description, Uri? picture);
 }
 
 /// <summary>
@@ -29,6 +32,9 @@ public interface ISocialNetworkClient
 public sealed class SignedOutSocialNetwork(Action<Action> later) : ISocialNetworkClient
 {
     public bool IsLoggedIn => false;
+
+    // Nobody is signed in, so there is no feed to post to.
+    public void FeedShare(string toId, Uri link, string linkName, string caption, string description, Uri? picture) { }
 
     public void Init(string appId, string locale, Action onInitComplete) => later(onInitComplete);
 

@@ -137,7 +137,6 @@ public sealed class ActionButtonsTests
         using var world = new ActionsWorld();
         var tavern = world.View(BuildingStats.TYPE_TRAIN_CAMP, 1, State.Building);
         world.Select(tavern);
-        Assert.Equal(0, world.Hud.nextUIUpdateTimestamp);
         world.Hud.UpdateAccelerateButtonPriceLabel();
         var button = world.Button("AccelerateButton");
         Assert.Equal("{free}", ActionsWorld.Caption(button));

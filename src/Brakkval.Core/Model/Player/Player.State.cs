@@ -93,6 +93,9 @@ public sealed partial class Player
 
     public bool IsGuilded() => gid > 0;
 
+    /// <summary>The hero gate of the village, once one is built.</summary>
+    public Building? RizuvoGate => rizuvoGate;
+
     /// <summary>A negative role is a membership the server has not confirmed.</summary>
     public bool IsGuildActive() => gid >= 1 && guildRole >= 0;
 

@@ -9,7 +9,7 @@ namespace Qx.Engine;
 /// bars and the currency icons that labels draw inline. They are painted in code and stand in until the baked
 /// theme of the content is loaded; every screen takes its pieces from here, so swapping them changes every screen.
 /// </summary>
-public sealed class GuiTheme
+public sealed partial class GuiTheme
 {
     public const char GoldIcon = '\u2021';
     public const char BeerIcon = '\u2020';
@@ -99,6 +99,7 @@ public sealed class GuiTheme
             p => PaintBar(p, new Color(1f, 0.84f, 0.3f), new Color(0.85f, 0.55f, 0.08f))
         );
         RegisterIcons(assets);
+        RegisterHudIcons(assets);
     }
 
     public NineSliceStyle Popup { get; }

@@ -59,7 +59,7 @@ public static partial class ConsoleCommands
     {
         if (GetVillagePlayer() is null)
             return;
-        // Pending: village HUD
+        // Pending: offers
     }
 
     public static void ShowItemStats(string[] args) =>

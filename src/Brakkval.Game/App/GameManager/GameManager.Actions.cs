@@ -156,7 +156,7 @@ public sealed partial class GameManager
     public void FinalizeSuccessfulGemTransaction(ShopStats item)
     {
         PlayerData?.StoreHardCurrency(item.GetItemID());
-        // Pending: village HUD
+        VillageHud?.UpdatePlayerData();
         EventsManager.Instance.LogBuyGems(item);
     }
 

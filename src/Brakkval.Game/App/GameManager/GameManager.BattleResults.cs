@@ -191,8 +191,6 @@ public sealed partial class GameManager
     /// <summary>Queued for an empty screen once the missions that unlock battles against players are won.</summary>
     public void OnScreenIsEmpty()
     {
-        if (ImportantObjectHolder.editUIManager is null)
-            return;
-        // Pending: village HUD
+        VillageHud?.DisplayUnlockPvp();
     }
 }

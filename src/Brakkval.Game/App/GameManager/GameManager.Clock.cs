@@ -1,5 +1,6 @@
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Model;
 
 namespace Qx.App;
 
@@ -26,6 +27,11 @@ public sealed partial class GameManager
     public static long GetTimeNowInSeconds() => GetTimeNowInMiliseconds() / 1000L;
 
     public static int GetTimeNowInDays() => (int)(GetTimeNowInSeconds() / 86_400L);
+
+    /// <summary>Whether a moment of the server clock falls on the server's current day.</summary>
+    public static bool IsToday(long timestampInMilliseconds) =>
+        WorldStats.MillisecondsToDays(timestampInMilliseconds)
+        == WorldStats.MillisecondsToDays(GetTimeNowInMiliseconds());
 
     public static long GetServerTimeZeroInSeconds() => ServerTimeZeroInSeconds;
 

@@ -41,7 +41,7 @@ public sealed partial class GameManager
             return;
         CurrentGuildQuestEndTime = req.m_guildQuestEnd - GuildQuestEndMargin;
         CurrentGuildQuest = req.m_guildQuestInfo;
-        // Pending: village HUD
+        VillageHud?.DisplayActivities();
     }
 
     public bool IsPeriodActive() => CurrentGuildQuest is not null && CurrentGuildQuestEndTime > Time.UtcNow;

@@ -35,7 +35,7 @@ public sealed partial class GameManager
         }
         else
             ApplyEvents(events);
-        // Pending: village HUD
+        VillageHud?.DisplayActivities();
     }
 
     private static EventData[]? ReadEvents(string text)

@@ -17,6 +17,12 @@ public sealed partial class GameManager
     public int loginRetries;
     public bool isBannedFromChat;
     public int totalBuys;
+
+    /// <summary>The nectar bar has joined the village's purse in this run.</summary>
+    public static bool isNectarIntroduced;
+
+    /// <summary>The game runs inside the operators' administration tool, which watches but takes no part.</summary>
+    public static bool isPlayedInAdminTool;
     public int giftsCount;
 
     /// <summary>The account layer, made on first use.</summary>

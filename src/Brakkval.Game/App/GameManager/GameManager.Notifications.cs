@@ -1,3 +1,4 @@
+using Qx.Engine;
 using Qx.Model;
 using Qx.Net;
 using Qx.Ui;
@@ -26,10 +27,12 @@ public sealed partial class GameManager
     /// <summary>The gifts accepted since the last showing, and the rewards still waiting to be acknowledged.</summary>
     public void ShowGiftsNotifications()
     {
-        if (PlayerData is not { } player || ImportantObjectHolder.editUIManager is null)
+        if (PlayerData is not { } player || VillageHud is not { } hud)
             return;
-        // Pending: village HUD
+        hud.StartGuardedRoutine(hud.ShowGiftsNotifications(player.giftsAccepted));
         player.giftsAccepted = [];
+        foreach (var gift in RewardsToAcknowledge(player))
+            hud.AddRewardToAcknowledge(gift);
     }
 
     /// <summary>The gifts of the player that are rewards to acknowledge and that nobody has acknowledged yet.</summary>
@@ -64,9 +67,10 @@ public sealed partial class GameManager
 
     public void OnGuildDataRequestCompleteHangler(Qx.Net.GuildDataRequest req)
     {
-        if (req.GuildData is null || CurrentSceneIndex != EDIT_SCENE || PlayerData is null)
+        if (req.GuildData is not { } guild || CurrentSceneIndex != EDIT_SCENE || PlayerData is not { } player)
             return;
-        // Pending: village HUD
+        VillageHud?.ShowTroopRequestsStamp(HasOpenTroopRequest(guild, player.id));
+        VillageHud?.SetPlayerGuildEmlbemId(guild.EmblemId);
     }
 
     /// <summary>Whether a guild mate other than the player asked for troops the player has not yet given.</summary>
@@ -87,7 +91,8 @@ public sealed partial class GameManager
             ShowTroopRequestsStamp();
             return;
         }
-        // Pending: village HUD
+        VillageHud?.ShowTroopRequestsStamp(false);
+        VillageHud?.SetPlayerGuildEmlbemId(-1);
     }
 
     /// <summary>In the village a toast tells that the player's guild war has started or is over.</summary>

@@ -39,7 +39,7 @@ public sealed partial class GameManager
         {
             // The network layer has already made the text just sent the acknowledged one.
             CheckConnectedToFacebookAchievement();
-            // Pending: village HUD
+            VillageHud?.UpdatePlayerData();
             Debug.Log(LocalStamp() + " - Player Data Updated!");
         }
         else if (req.Method == PlayerDataRequest.GET_PLAYER_DATA_METHOD_SIGNATURE && InstallPlayer(req))

@@ -65,7 +65,7 @@ public sealed partial class GameManager
     {
         if (collectedGems < 0)
             return;
-        // Pending: village HUD
+        VillageHud?.PopTreeAnimFormDictionary(treeId)?.SetGemValue(collectedGems);
     }
 
     /// <summary>Spending more than one gem is confirmed, unless the player switched it off or the feature is off.</summary>
@@ -109,7 +109,7 @@ public sealed partial class GameManager
         player.tutorialStep = -1;
         SavePlayerData();
         ResumePlayerDataAutosave();
-        // Pending: village HUD
+        VillageHud?.OnTutorialFinished();
         return true;
     }
 

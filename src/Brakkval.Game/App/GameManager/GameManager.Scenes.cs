@@ -34,7 +34,7 @@ public sealed partial class GameManager
     public void ErrorMessageOkButtonCallback(UIButton control)
     {
         MessagePopupBehaviour.Dismiss();
-        // Pending: village HUD
+        VillageHud?.DisplayHUD(false);
         if (CurrentSceneIndex != EDIT_SCENE)
             this.StartGuardedRoutine(LoadEditModeSceneWithDelay(0.6f, 1f, 0.4f, -3.5f, 0.6f), null);
     }
@@ -43,7 +43,7 @@ public sealed partial class GameManager
     public void ErrorMessageOkButtonCallbackForRevenge(UIButton control)
     {
         MessagePopupBehaviour.Dismiss();
-        // Pending: village HUD
+        VillageHud?.DisplayHUD(false);
     }
 
     private static void FadeInForBattle() =>
@@ -111,7 +111,7 @@ public sealed partial class GameManager
         if (req.Result != Request.ResultType.Success || PlayerData is null)
             return;
         PlayerData.ParseReplays(req.replayData ?? string.Empty);
-        // Pending: village HUD
+        VillageHud?.UpdateNotificationStamp();
     }
 
     public void LoadAttackModeSceneWithRandomBattleData(GuildWar? war)
@@ -208,7 +208,7 @@ public sealed partial class GameManager
     {
         if (SoundManager.Exists)
             SoundManager.Instance.FadeMusic(0f, 1f);
-        // Pending: village HUD
+        VillageHud?.HideHUD(false, false);
         FadeInForBattle();
         yield return Wait.Seconds(SceneFadeSeconds);
         ImportantObjectHolder.Clear();

@@ -192,6 +192,10 @@ public sealed partial class GameManager : Component
     /// <summary>The popup stack, which lives with the controller.</summary>
     public NotificationManager? NotificationManager => notificationManager;
 
+    /// <summary>The village's HUD while the village is on screen.</summary>
+    public static Qx.Village.EditUIManager? VillageHud =>
+        ImportantObjectHolder.editUIManager as Qx.Village.EditUIManager;
+
     private void AddManagers()
     {
         _ = resourceManager;
@@ -305,6 +309,7 @@ public sealed partial class GameManager : Component
         millisecondsFromApplicationStart = 0;
         saveStamp = 0;
         timeLockExpiration = 0;
+        isNectarIntroduced = false;
         serverEnviroment = string.Empty;
         RealTimeSinceStartup = null;
         transport = null;

@@ -5,9 +5,8 @@ using Qx.Village;
 namespace Qx.App;
 
 /// <summary>
-/// The village scene. Until the village map exists it shows the island and the bar with the loaded player's name,
-/// level and purse and the settings button, over which the shared popups, the settings and the info centre
-/// open.
+/// The village scene: the island with the village's map, and over it the heads-up display, the shared popups, the
+/// settings and the info centre.
 /// </summary>
 public static class EditScene
 {
@@ -20,7 +19,6 @@ public static class EditScene
         var map = EditMapLayout.Build(island);
         BuildingViewTemplates.Furnish(map);
         var gui = SceneGui.Build(engine, GuiRootName);
-        VillageSummaryLayout.Build(gui);
         SharedPopups.Build(gui);
         // The settings open from their own button; the info centre from the HUD's, which the HUD brings.
         SettingsPanelLayout.Build(gui);

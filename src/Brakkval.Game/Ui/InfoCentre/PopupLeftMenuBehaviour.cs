@@ -57,7 +57,7 @@ public sealed class PopupLeftMenuBehaviour : Component
         ShowStamp(warLogStamp, GetNewWarLogNumber());
         ShowStamp(guildBonusStamp, GetNewGuildGiftsNumber());
         ShowStamp(fbGiftsStamp, GameManager.InstanceExists ? GameManager.Instance?.giftsCount ?? 0 : 0);
-        // Pending: village HUD (recount the info-centre badge)
+        (ImportantObjectHolder.editUIManager as Qx.Village.EditUIManager)?.UpdateNotificationStamp();
     }
 
     /// <summary>The player's replays not looked at yet.</summary>

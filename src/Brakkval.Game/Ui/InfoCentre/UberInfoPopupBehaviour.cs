@@ -92,7 +92,7 @@ public sealed class UberInfoPopupBehaviour : GenericPopupBehaviour
         ShowPage();
         DisplayPage();
         m_emptyPage?.SetActive(m_page is null || m_page.IsEmpty);
-        // Pending: village HUD (recount the info-centre badge)
+        (ImportantObjectHolder.editUIManager as Qx.Village.EditUIManager)?.UpdateNotificationStamp();
     }
 
     public new void Close()

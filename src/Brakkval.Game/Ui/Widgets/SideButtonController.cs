@@ -37,7 +37,6 @@ public class SideButtonController : Component
         var seconds = (_endTimeMillis - GameManager.GetTimeNowInMiliseconds()) / 1000L;
         if (seconds < 1)
         {
-            // Pending: village HUD
             (ImportantObjectHolder.editUIManager as ISideButtonHost)?.DisplayActivities();
             return;
         }

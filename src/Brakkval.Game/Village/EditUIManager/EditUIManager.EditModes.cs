@@ -385,4 +385,9 @@ public partial class EditUIManager
         }
         return counts;
     }
+
+    public void RefreshRemoveModeButton()
+    {
+        // Pending: edit modes
+    }
 }

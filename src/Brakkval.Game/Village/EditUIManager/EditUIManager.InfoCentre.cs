@@ -1,17 +1,25 @@
+using System.Collections;
+using System.Globalization;
+using Qx.App;
 using Qx.Engine;
+using Qx.Model;
 using Qx.Ui;
 
 namespace Qx.Village;
 
+// The news button: it opens the info centre on the page that has news, its stamp counts that news, and once a run
+// the info centre opens by itself soon after the village comes up.
 public partial class EditUIManager
 {
+    private const float InfoCentreWaitSeconds = 1f;
+
     /// <summary>The info centre has already opened by itself once in this run.</summary>
     public static bool joinedPopupShownAtStart;
 
     public UIButton? EventsButton;
-    public OnSceenIsEmpty? notificationOnScreenIsEmpty;
     public GameObject? NotificationStamp;
     public UberInfoPopupBehaviour? uberInfoPopup;
+    public OnSceenIsEmpty? notificationOnScreenIsEmpty;
     public bool giftsAcknowledged;
     public bool autoShowChangelog;
 
@@ -21,13 +29,100 @@ public partial class EditUIManager
         set => autoShowChangelog = value;
     }
 
-    public void UpdateNotificationStamp()
+    private UberInfoPopupBehaviour? InfoCentre =>
+        uberInfoPopup ??= GenericPopupBehaviour
+            .GetPopupWithoutActivation(UberInfoPopupBehaviour.PopupName)
+            ?.GetComponent<UberInfoPopupBehaviour>();
+
+    /// <summary>The info centre waits for the loading, its pages, the gifts and the end of any edit mode.</summary>
+    public bool IsLegitToDisplayUberInfoPopup() =>
+        Controller is { loadinScreenDone: true }
+        && InfoCentre?.IsReady() == true
+        && giftsAcknowledged
+        && !architectMode
+        && !buyMode;
+
+    /// <summary>Queues the info centre on the page with news: the changelog first, then wars, guild gifts, replays.</summary>
+    public void OnNotificationButton()
     {
-        // Pending: info centre button
+        if (!IsLegitToDisplayUberInfoPopup())
+            return;
+        var player = PlayerData;
+        var news = InfoCentreNews.Of(player, InfoCentre?.LeftMenu);
+        var stack = Controller?.NotificationManager;
+        if (notificationOnScreenIsEmpty is not null)
+            stack?.UnregisterFromQueue(notificationOnScreenIsEmpty);
+        notificationOnScreenIsEmpty = news.Page switch
+        {
+            UberInfoPopupBehaviour.Page.Changelog => DisplayChangelogPopup,
+            UberInfoPopupBehaviour.Page.Wars => DisplayWarLogPopup,
+            UberInfoPopupBehaviour.Page.GuildBonus => DisplayGuildBonusPopup,
+            _ => DisplayReplayPopup,
+        };
+        if (player?.IsInTutorial() != true)
+            stack?.RegisterInQueue(notificationOnScreenIsEmpty);
     }
 
-    public void DisplayChangelogPopup(int page)
+    /// <summary>Counts the news on the stamp; an open changelog also marks it to be shown by itself.</summary>
+    public void UpdateNotificationStamp()
     {
-        // Pending: feature openers
+        var news = InfoCentreNews.Of(PlayerData, InfoCentre?.LeftMenu);
+        if (news.Changelog)
+            autoShowChangelog = true;
+        UpdateNotificationStamp(news.Count);
+    }
+
+    public void UpdateNotificationStamp(int stampNumber)
+    {
+        if (NotificationStamp is null)
+            return;
+        NotificationStamp.SetActive(stampNumber != 0);
+        NotificationStamp
+            .FindChild("Label")
+            ?.GetComponent<SpriteText>()
+            ?.Text = stampNumber.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public IEnumerator DisplayUberInfoPopupAtStart()
+    {
+        do yield return Wait.Seconds(InfoCentreWaitSeconds);
+        while (!IsLegitToDisplayUberInfoPopup());
+        UpdateNotificationStamp();
+        if (joinedPopupShownAtStart)
+            yield break;
+        joinedPopupShownAtStart = true;
+        if (GenericPopupBehaviour.CanShowPopup())
+            OnNotificationButton();
+    }
+}
+
+/// <summary>What the info centre has that the player has not seen, and the page that shows it first.</summary>
+public readonly record struct InfoCentreNews(bool Changelog, int Replays, int WarLog, int GuildGifts)
+{
+    public int Count => (Changelog ? 1 : 0) + Replays + WarLog + GuildGifts;
+
+    public UberInfoPopupBehaviour.Page Page =>
+        Changelog ? UberInfoPopupBehaviour.Page.Changelog
+        : WarLog >= 1 ? UberInfoPopupBehaviour.Page.Wars
+        : GuildGifts >= 1 ? UberInfoPopupBehaviour.Page.GuildBonus
+        : UberInfoPopupBehaviour.Page.Replays;
+
+    public static InfoCentreNews Of(Player? player, PopupLeftMenuBehaviour? menu)
+    {
+        var replays = 0;
+        if (player?.GetReplays() is { } list)
+        {
+            foreach (var replay in list)
+            {
+                if (!replay.seen)
+                    replays++;
+            }
+        }
+        return new InfoCentreNews(
+            player is not null && !player.IsChangelogOnCooldown(),
+            replays,
+            menu?.GetNewWarLogNumber() ?? 0,
+            menu?.GetNewGuildGiftsNumber() ?? 0
+        );
     }
 }

@@ -1,86 +1,299 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
 using Qx.Foundation;
+using Qx.Heroes;
+using Qx.Model;
+using Qx.Net;
+using Qx.Shop;
+using Qx.Ui;
 
 namespace Qx.Village;
 
+// The one place through which the village opens the screens of the game's features: the popups behind the selected
+// building's actions, the taverns, the shop (on a category, scrolled to an item), the info centre and the activities.
 public partial class EditUIManager
 {
-    public void ShowItemInShop(int position, ShopStats.Category category)
-    {
-        // Pending: feature openers
-    }
+    public const string UpgradePopupName = "Update Panel";
+    public const string InfoPopupName = "Info Panel";
+    public const string TrainingPopupName = "Training Panel";
+    public const string ImprovePopupName = "Improve Panel";
+    public const string ShopMenuPopupName = "Shop Menu Panel";
+    public const string ShopDetailsPopupName = "Shop Details Panel";
+    public const string PvpUnlockPopupName = "Pvp Unlock Panel";
+    public const string TavernUpgradingText = "{Tavern_Upgrading}";
+    public const int MostSkippedShopRows = 4;
+    private const int BeerTavernShopPosition = 2;
+    private const int NectarTavernShopPosition = 3;
+    private const float TavernArrowHeight = 250f;
+    private static readonly Vector3 TavernZoomDelta = new(0f, -150f, 0f);
 
-    public void ShowItemInShopAndMakeButtonBlink(int position, ShopStats.Category category)
-    {
-        // Pending: feature openers
-    }
+    public TabbedPopupBehaviour? ActivitiesPanel;
+    public HeroInfoPopupBehaviour? heroInfoPopup;
+    public SummonHeroPopupBehaviour? summonHeroPopup;
+    public HeroHotelPopupBehaviour? rizuvoGatePopup;
 
-    public void DisplayAnyTavern(bool nectarTavern)
-    {
-        // Pending: feature openers
-    }
-
-    public void DisplayShopPopup()
-    {
-        // Pending: feature openers
-    }
-
-    public void DisplayReplayPopup()
-    {
-        // Pending: feature openers
-    }
-
-    public void DisplayTrainPopup()
-    {
-        // Pending: feature openers
-    }
-
-    public void DisplayImprovePopup()
-    {
-        // Pending: feature openers
-    }
-
-    public void DisplayCraftingPopup()
-    {
-        // Pending: feature openers
-    }
-
-    public void DisplayInfoPopup()
-    {
-        // Pending: feature openers
-    }
+    private Building? SelectedModel => currentBuilding?.GetBuildingData();
 
     public void DisplayUpgradePopup()
     {
-        // Pending: feature openers
+        if (currentMultiselection is null && currentBuilding is null)
+            return;
+        // Pending: upgrade popup
     }
 
     public void DisplayRepairUpgradePopup()
     {
-        // Pending: feature openers
+        if (currentBuilding is null)
+            return;
+        // Pending: upgrade popup
     }
 
-    public void DisplayGuildPopup()
+    public void DisplayInfoPopup()
     {
-        // Pending: feature openers
+        if (SelectedModel is null)
+            return;
+        // Pending: building information popup
+    }
+
+    public void DisplayTrainPopup()
+    {
+        if (SelectedModel is null)
+            return;
+        IsTutoTrainTroops = false;
+        // Pending: troop training
+    }
+
+    public void DisplayImprovePopup()
+    {
+        if (currentBuilding is null)
+            return;
+        if (currentBuilding.LastUpgradeStat is not null)
+        {
+            currentBuilding.DisplayUnitImprovePopup();
+            return;
+        }
+        // Pending: forge
     }
 
     public void DisplayHeroInfoPopup()
     {
-        // Pending: feature openers
+        heroInfoPopup ??= HeroInfoPopupBehaviour.GetPopup();
+        if (currentBuilding is null || heroInfoPopup is null || SelectedModel?.hero is not { } hero)
+            return;
+        heroInfoPopup.GameObject.SetActive(true);
+        heroInfoPopup.Display(hero);
+    }
+
+    public void DisplaySummonHeroPopup()
+    {
+        summonHeroPopup ??= SummonHeroPopupBehaviour.GetPopup();
+        if (SelectedModel is not { } throne || summonHeroPopup is null)
+            return;
+        summonHeroPopup.GameObject.SetActive(true);
+        summonHeroPopup.Display(throne.hero, throne.ID, null);
     }
 
     public void DisplayTrainHeroPopup()
     {
-        // Pending: feature openers
+        if (currentBuilding is null)
+            return;
+        // Pending: hero training
     }
 
-    public void DisplayRizuvoGatePopup()
+    public void DisplayCraftingPopup()
     {
-        // Pending: feature openers
+        if (SelectedModel?.IsHallOfAncestors() == true)
+            DisplayArtifactCraftingPopup();
+        else
+            DisplayItemCraftingPopup();
+    }
+
+    public void DisplayArtifactCraftingPopup()
+    {
+        // Pending: artifact crafting
+    }
+
+    public void DisplayItemCraftingPopup()
+    {
+        // Pending: item crafting
+    }
+
+    /// <summary>Opens the hero gate when the village has one; tells whether it did.</summary>
+    public bool DisplayRizuvoGatePopup()
+    {
+        rizuvoGatePopup ??= HeroHotelPopupBehaviour.GetPopup();
+        if (PlayerData?.RizuvoGate is null || rizuvoGatePopup is null)
+            return false;
+        rizuvoGatePopup.GameObject.SetActive(true);
+        rizuvoGatePopup.Display();
+        return true;
     }
 
     public void DisplayArtifactStoragePopup()
     {
-        // Pending: feature openers
+        // Pending: artifact storage
+    }
+
+    public void DisplayAnyTavern(bool nectarTavern)
+    {
+        if (nectarTavern)
+            DisplayAvailableNectarTavern(null);
+        else
+            DisplayAvailableBeerTavern(null);
+    }
+
+    public void DisplayAvailableBeerTavern(BattleRestrictions? restrictions) =>
+        DisplayAvailableTavern(false, restrictions);
+
+    public void DisplayAvailableNectarTavern(BattleRestrictions? restrictions) =>
+        DisplayAvailableTavern(true, restrictions);
+
+    /// <summary>Opens training on the first free tavern of the kind; else the shop, or a pointer at a busy one.</summary>
+    private void DisplayAvailableTavern(bool nectar, BattleRestrictions? restrictions)
+    {
+        IsTutoTrainTroops = false;
+        if (PlayerData is not { } player)
+            return;
+        foreach (var tavern in player.GetTaverns())
+        {
+            if (tavern.IsNectarTavern() != nectar || tavern.IsUpgradingOrBuildingOrDeletingOrTrainingHero())
+                continue;
+            // Pending: troop training
+            return;
+        }
+        var map = ImportantObjectHolder.editMapManager as EditMapManager;
+        var found = map?.FindAnyTavern(nectar);
+        var type = nectar ? BuildingStats.TYPE_NECTAR_TAVERN : BuildingStats.TYPE_TRAIN_CAMP;
+        if (map is null || found is null || player.HowManyWeCanBuild(type) > 0)
+        {
+            ShowItemInShop(nectar ? NectarTavernShopPosition : BeerTavernShopPosition, ShopStats.Category.Army);
+            return;
+        }
+        NotificationPanel.Current?.AddText(TavernUpgradingText, null);
+        map.StartGuardedRoutine(map.ShowArrow(found.GameObject, TavernArrowHeight));
+        map.StartGuardedRoutine(map.ZoomToPosition(found.GameObject.LocalPosition, TavernZoomDelta, 0f));
+        map.SelectSpecificBuilding(found);
+    }
+
+    public void DisplayHeroTraining()
+    {
+        if (ImportantObjectHolder.editMapManager is not EditMapManager map || !map.SelectLowLevelHeroThrone())
+            return;
+        // Pending: hero training
+    }
+
+    public void DisplayShopPopup()
+    {
+        shopMenuPopup ??= ShopMenuPopupBehaviour.GetPopup();
+        shopMenuPopup?.Display(true);
+    }
+
+    public void DisplayGuildPopup()
+    {
+        // Pending: guild panel
+    }
+
+    public void DisplayWarDetailsPopup()
+    {
+        // Pending: guild panel
+    }
+
+    public void DisplayLeaguesPopup()
+    {
+        // Pending: leagues
+    }
+
+    public void DisplayLeagueDetailsInfo()
+    {
+        // Pending: leagues
+    }
+
+    public void DisplayReplayPopup() => InfoCentre?.Display(UberInfoPopupBehaviour.Page.Replays);
+
+    public void DisplayWarLogPopup() => InfoCentre?.Display(UberInfoPopupBehaviour.Page.Wars);
+
+    public void DisplayChangelogPopup() => InfoCentre?.Display(UberInfoPopupBehaviour.Page.Changelog);
+
+    public void DisplayChangelogPopup(int page)
+    {
+        if (InfoCentre is not { } centre)
+            return;
+        centre.Display(UberInfoPopupBehaviour.Page.Changelog);
+        centre.ChangelogPopup?.ShowPage(page);
+    }
+
+    public void DisplayGuildBonusPopup() => InfoCentre?.Display(UberInfoPopupBehaviour.Page.GuildBonus);
+
+    private TabbedPopupBehaviour? Activities =>
+        ActivitiesPanel ??= GenericPopupBehaviour
+            .GetPopupWithoutActivation(TabbedPopupBehaviour.ActivitiesPanelName)
+            ?.GetComponent<TabbedPopupBehaviour>();
+
+    public void DisplayActivitiesPopup() => Activities?.Display();
+
+    public void DisplaySpecialEventPopup() => Activities?.Display(TabbedPopupBehaviour.PageType.SpecialEvent);
+
+    public void DisplayGuildQuestPopup() => Activities?.Display(TabbedPopupBehaviour.PageType.Expedition);
+
+    public void DisplaySalePopup()
+    {
+        // Pending: offers
+    }
+
+    /// <summary>The attack button's stamp tells that battles against players are open, with their popup when there.</summary>
+    public void DisplayUnlockPvp()
+    {
+        // Pending: PvP unlock popup
+        AttackButton?.GameObject.FindChild("ButtonStamp")?.SetActive(true);
+    }
+
+    public void DisplayAchievementPopup()
+    {
+        // Pending: achievements
+    }
+
+    /// <summary>Where the shop's list scrolls for an item: past the rows it leaves out, of which at most four count.</summary>
+    public static int ShopScrollTarget(int position, int itemsSkipped)
+    {
+        var skipped = Math.Min(itemsSkipped, MostSkippedShopRows);
+        return position > skipped ? position - skipped : -1;
+    }
+
+    /// <summary>Opens the shop on a category, scrolled so that the item at the position is in view.</summary>
+    public ShopDetailPopupBehaviour? ShowItemInShop(int position, ShopStats.Category category)
+    {
+        if (ShopDetailPopupBehaviour.GetPopup() is not { } shop)
+            return null;
+        shop.DisplayCategory(category, true, false);
+        var target = ShopScrollTarget(position, shop.itemsSkipped);
+        if (target >= 0)
+            shop.selectableList?.ScrollToItem(target, 0f);
+        return shop;
+    }
+
+    /// <summary>Opens the shop on the item and makes its button blink.</summary>
+    public void ShowItemInShopAndMakeButtonBlink(int position, ShopStats.Category category)
+    {
+        if (ShowItemInShop(position, category)?.selectableList is not { } list || position >= list.Count)
+            return;
+        var name = category.ToString() + "Shop" + position.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (list.GetItem(position).GameObject.FindDescendant(name) is not { } button)
+            return;
+        var blink = button.GetComponent<FadingSprite>() ?? button.AddComponent<FadingSprite>();
+        blink.buttonRoot = button.GetComponent<UIButton>();
+        blink.frameRoot = blink.buttonRoot is null ? button.GetComponent<NineSliceFrame>() : null;
+        blink.FadeToBlack();
+        blink.StartFade();
+    }
+
+    public void OnGuildWarDataRequestCompleteHandler(Qx.Net.GuildDataRequest request)
+    {
+        if (request.Result != Request.ResultType.Success || Controller is not { } controller)
+            return;
+        if (PlayerData is not { } player || request.GuildWarData is not { } war)
+            return;
+        controller.UpdateWarData(war);
+        player.UpdateGuildWarAchievements(request.playerScore?.Get() ?? 0);
     }
 }

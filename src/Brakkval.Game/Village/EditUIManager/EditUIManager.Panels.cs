@@ -1,9 +1,25 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Net;
+using Qx.Ui;
 
 namespace Qx.Village;
 
+// The top and bottom panels: the purse, builders, protection, level, experience and crowns, the banner of a running
+// guild war, and the "+" buttons that open the shop on what the player is short of.
 public partial class EditUIManager
 {
+    public const string AddCurrencyButtonName = "AddCurrencyButton";
+    private const string EmblemHolderTemplate = "IconHolder";
+    private const float NectarRaise = 130f;
+    private const float NectarMoveSeconds = 0.75f;
+    private const int NectarLevel = 2;
+
     public UIProgressBar? BeerProgressBar;
     public UIProgressBar? GoldProgressBar;
     public UIProgressBar? NectarProgressBar;
@@ -30,14 +46,360 @@ public partial class EditUIManager
     public UIButton? AttackButton;
     public UIButton? BuyButton;
 
-    /// <summary>Refreshes the currencies, builders and level in the HUD from the player.</summary>
-    public void UpdatePlayerData()
+    private UIButton? gemsPlusButton;
+
+    public void SetupTopUIPanelInformation()
     {
-        // Pending: HUD bars and counters
+        TopUIPanel ??= Engine.FindIncludingInactive("Top UI Panel");
+        var purse = TopUIPanel?.GetComponent<TopUIPanelBehaviour>()?.ResourcePanel;
+        if (purse is null || TopUIPanel is null)
+            return;
+        BeerProgressBar = Bar(purse, "BeerProgressBar");
+        GoldProgressBar = Bar(purse, "GoldProgressBar");
+        NectarProgressBar = Bar(purse, "NectarProgressBar");
+        RubyProgressBar = Bar(purse, "GemsProgressBar");
+        BeerProgressBarMax = Text(BeerProgressBar?.GameObject, "PlayerBeerMaxLabel");
+        GoldProgressBarMax = Text(GoldProgressBar?.GameObject, "PlayerGoldMaxLabel");
+        NectarProgressBarMax = Text(NectarProgressBar?.GameObject, "PlayerNectarMaxLabel");
+        TopCenterUIPanel = purse.FindChild("CenteredResourcesPanel");
+        AtWarBackground = TopCenterUIPanel?.FindChild("AtWarBackground");
+        AtWarGuildEmblem = AtWarBackground?.FindChild("PlaceholderSprite")?.GetComponent<PackedSprite>();
+        var protection = TopCenterUIPanel?.FindChild("ProtectionBar");
+        var workers = TopCenterUIPanel?.FindChild("WorkerBar");
+        ProtectionLabel = Text(protection, "PlayerProtectionLabel");
+        WorkersLabel = Text(workers, "WorkerNumberLabel");
+
+        Bind(AtWarBackground?.FindChild("Details"), _ => DisplayWarDetailsPopup());
+        Bind(GoldProgressBar?.GameObject.FindChild(AddCurrencyButtonName), _ => AddGold());
+        Bind(BeerProgressBar?.GameObject.FindChild(AddCurrencyButtonName), _ => AddBeer());
+        Bind(NectarProgressBar?.GameObject.FindChild(AddCurrencyButtonName), _ => AddNectar());
+        gemsPlusButton = Bind(RubyProgressBar?.GameObject.FindChild(AddCurrencyButtonName), _ => AddGems());
+        Bind(protection?.FindChild(AddCurrencyButtonName), _ => AddProtection());
+        Bind(workers?.FindChild(AddCurrencyButtonName), _ => AddWorker());
+
+        var personal = TopUIPanel.FindChild("BackgroundPersonal");
+        ExperienceProgressBar = Bar(personal, "ExpierienceProgressBar");
+        PlayerLabel = Text(ExperienceProgressBar?.GameObject, "PlayerLabel");
+        Level = Text(ExperienceProgressBar?.GameObject, "PlayerLevelLabel");
+        CrownsLabel = Text(personal?.FindChild("CrownsProgressBar"), "PlayerCrownsLabel");
+        BindSideButtons(personal);
     }
 
+    private void BindSideButtons(GameObject? personal)
+    {
+        var offers = personal?.FindChild("OfferButtons");
+        SideOfferButtonList =
+        [
+            new(SideOfferButton.OfferHouse, offers?.FindChild("SpecialOfferButton")),
+            new(SideOfferButton.OfferSale, offers?.FindChild("SpecialOfferButtonSale")),
+            new(SideOfferButton.OfferLoki, offers?.FindChild("SpecialOfferButtonLoki")),
+            new(SideOfferButton.OfferBeer, offers?.FindChild("BeerOfferButtonSale")),
+            new(SideOfferButton.OfferGold, offers?.FindChild("GoldOfferButtonSale")),
+            new(SideOfferButton.OfferNectar, offers?.FindChild("NectarOfferButtonSale")),
+            new(SideOfferButton.OfferMasterCrafting, offers?.FindChild("MasterCraftingOfferButtonSale")),
+            new(
+                SideOfferButton.OfferMasterArtifactCrafting,
+                offers?.FindChild("MasterArtifactCraftingOfferButtonSale")
+            ),
+            new(SideOfferButton.FBSale, offers?.FindChild("FacebookSaleButtonSale")),
+            new(SideOfferButton.HalloweenSale, offers?.FindChild("HalloweenSaleButtonSale")),
+        ];
+        var activities = personal?.FindChild("ActivitiesButtons");
+        SideActivityButtonList =
+        [
+            new(SideActivityButton.EventDiscount, activities?.FindChild("SpecialEventButtonDiscount")),
+            new(SideActivityButton.Quest, activities?.FindChild("QuestButton")),
+            new(SideActivityButton.EventBattle, activities?.FindChild("BattleEventButton")),
+            new(SideActivityButton.None, activities?.FindChild("ActivitiesButton")),
+            new(SideActivityButton.GuildQuest, activities?.FindChild("GuildQuestButton")),
+        ];
+        RotateActivities ??= activities?.GetComponent<RotateActivities>();
+        foreach (var entry in SideOfferButtonList)
+            entry.go?.GetComponent<UIButton>()?.Data = this;
+        foreach (var entry in SideActivityButtonList)
+        {
+            if (entry.go?.GetComponent<UIButton>() is not { } button)
+                continue;
+            button.Data = this;
+            button.SetValueChangedDelegate(SideActivityAction(entry.sideButton));
+        }
+    }
+
+    // Each activity opens its own page of the activities popup.
+    private Action<UIButton> SideActivityAction(SideActivityButton kind) =>
+        kind switch
+        {
+            SideActivityButton.Quest => _ => DisplayQuestPopup(),
+            SideActivityButton.EventBattle => _ => DisplaySpecialEventPopup(),
+            SideActivityButton.EventDiscount => _ => DisplayCurrentDiscount(),
+            SideActivityButton.GuildQuest => _ => DisplayGuildQuestPopup(),
+            _ => _ => DisplayActivitiesPopup(),
+        };
+
+    public void SetupBottomUIPanelInformation()
+    {
+        if (BottomUIPanel is null)
+            return;
+        var left = BottomUIPanel.FindChild("ButtonsLeftPanel");
+        OrganizeButton = Bind(left?.FindChild("OrganizeButton"), _ => ToggleArchitectMode());
+        BuyButton = Bind(left?.FindChild("BuildButton"), _ => DisplayShopPopup());
+        BuyStamp = BuyButton?.GameObject.FindChild("Stamp");
+        EventsButton = Bind(left?.FindChild("EventsButton"), _ => OnNotificationButton());
+        NotificationStamp = EventsButton?.GameObject.FindChild("Stamp");
+        OnlineBonusButton = Bind(left?.FindChild("BonusButton"), _ => OnOnlineBonusButton());
+        AchievementButton = Bind(left?.FindChild("AchievementButton"), _ => DisplayAchievementPopup());
+        if (OnlineBonusButton?.GameObject is { } bonus)
+        {
+            m_onlineBonusBar = bonus.FindChild("Bar");
+            m_onlineBonusButtonTimeLabel = Text(m_onlineBonusBar, "time_text");
+            m_onlineBonusIcon = bonus.FindChild("Icon")?.GetComponent<UIPanel>();
+            m_onlineBonusShiny = bonus.FindChild("SkillShining")?.GetComponent<UIPanel>();
+        }
+        var right = BottomUIPanel.FindChild("ButtonsRightPanel");
+        LeaguesButton = Bind(right?.FindChild("HallOfFameButton"), _ => DisplayLeaguesPopup());
+        GuildButton = Bind(right?.FindChild("GuildButton"), _ => DisplayGuildPopup());
+        CrossPromoButton = Bind(right?.FindChild("CrossPromoButton"), _ => DisplayCrossPromoPopup());
+        AttackButton = right?.FindChild("AttackButton")?.GetComponent<UIButton>();
+        if (AttackButton is not null)
+        {
+            AttackButton.Data = ImportantObjectHolder.editMapManager;
+            AttackButton.SetValueChangedDelegate(static _ =>
+                (ImportantObjectHolder.editMapManager as EditMapManager)?.GoToAttackMode()
+            );
+        }
+    }
+
+    private UIButton? Bind(GameObject? node, Action<UIButton> action)
+    {
+        if (node?.GetComponent<UIButton>() is not { } button)
+            return null;
+        button.Data = this;
+        button.SetValueChangedDelegate(action);
+        return button;
+    }
+
+    private static UIProgressBar? Bar(GameObject? parent, string name) =>
+        parent?.FindChild(name)?.GetComponent<UIProgressBar>();
+
+    private static SpriteText? Text(GameObject? parent, string name) =>
+        parent?.FindChild(name)?.GetComponent<SpriteText>();
+
+    /// <summary>Refreshes the purse, builders, protection, level, name, crowns and war banner from the player.</summary>
+    public void UpdatePlayerData()
+    {
+        if (PlayerData is not { } player)
+            return;
+        var now = GameManager.GetTimeNowInMiliseconds();
+        ShowCurrency(BeerProgressBar, BeerProgressBarMax, player.GetBeer(), player.GetBeerCapacity());
+        ShowCurrency(NectarProgressBar, NectarProgressBarMax, player.GetNectar(), player.GetNectarCapacity());
+        ShowCurrency(GoldProgressBar, GoldProgressBarMax, player.GetGold(), player.GetGoldCapacity());
+        WorkersLabel?.Text = BuildersText(player.GetBuildersAvailable(), player.GetBuildersMaxCount());
+        if (RubyProgressBar is not null)
+        {
+            RubyProgressBar.Value = 1f;
+            RubyProgressBar.Text = WorldStats.AddSpacesForBigNumbers(GemsShown(player));
+        }
+        RefreshProtectionLabel(player, now);
+        UpdateLevel();
+        // A player's name is drawn as written, never read for keys or marks.
+        PlayerLabel?.SetLiteralText(player.pseudo ?? string.Empty);
+        // A player made in code rather than read from a record may have no level or crowns yet.
+        if (player.crowns is not null)
+            CrownsLabel?.Text = WorldStats.AddSpacesForBigNumbers(player.GetCrowns());
+        RefreshWarBanner(player, now);
+        // Pending: chat panel
+        Controller?.UpdatePlayerDataAchievements();
+    }
+
+    /// <summary>The gems to show: the held ones, less what battle-event gifts still have to fly in and what waits in gifts.</summary>
+    public static long GemsShown(Player player) =>
+        (
+            player.gemsToAnimateOnStart < 1
+                ? player.GetHardCurrency()
+                : player.gemsTotalWithEventGift - player.gemsToAnimateOnStart
+        ) - player.GetUncollectedGems();
+
+    public static string BuildersText(int free, int total) =>
+        free.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The text of a capacity label: the maximum key and the capacity with its thousands apart.</summary>
+    public static string CapacityText(int capacity) => "{max} " + WorldStats.AddSpacesForBigNumbers(capacity);
+
+    private static void ShowCurrency(UIProgressBar? bar, SpriteText? max, int amount, int capacity)
+    {
+        if (bar is not null)
+        {
+            // An empty storage shows an empty bar; the kit shows the undefined quotient as empty too.
+            bar.Value = (float)amount / capacity;
+            bar.Text = WorldStats.AddSpacesForBigNumbers(amount);
+        }
+        max?.Text = CapacityText(capacity);
+    }
+
+    /// <summary>The protection left, short, or the none key once it has run out.</summary>
+    public static string ProtectionText(long expiresAtMilliseconds, long nowMilliseconds) =>
+        expiresAtMilliseconds > nowMilliseconds
+            ? WorldStats.ConvertSecondsToShortString((int)((expiresAtMilliseconds - nowMilliseconds) / 1000L))
+            : "{none}";
+
+    private void RefreshProtectionLabel(Player player, long now) =>
+        ProtectionLabel?.Text = ProtectionText(player.GetProtectionExpirationInMilliseconds(), now);
+
+    private void RefreshWarBanner(Player player, long now)
+    {
+        if (AtWarBackground is null)
+            return;
+        if (!player.IsAtWar(now))
+        {
+            AtWarBackground.SetActive(false);
+            return;
+        }
+        if (AtWarBackground.ActiveSelf)
+            return;
+        AtWarBackground.SetActive(true);
+        RequestWarData(player);
+        nextWarScoreUpdateTimestamp = now + WarScoreRefreshMilliseconds;
+        UpdatePlayerGuildEmlbem();
+    }
+
+    private void RequestWarData(Player player)
+    {
+        if (Controller is { } controller)
+            controller
+                .GetNetworkManager()
+                .GetGuildWarData(player.wid, player.gid, OnGuildWarDataRequestCompleteHandler);
+    }
+
+    /// <summary>The score of the war: each side's in green when ahead, red when behind, plain when level.</summary>
+    public static string WarScoreText(int guildScore, int opponentScore) =>
+        "{edit_ui_at_war} "
+        + ScoreColour(guildScore, opponentScore)
+        + guildScore.ToString(CultureInfo.InvariantCulture)
+        + "[#ffffff] : "
+        + ScoreColour(opponentScore, guildScore)
+        + opponentScore.ToString(CultureInfo.InvariantCulture);
+
+    private static string ScoreColour(int score, int other) =>
+        score > other ? "[#ceeb51]"
+        : score < other ? "[#ff3a0c]"
+        : string.Empty;
+
+    private void UpdateWarScore()
+    {
+        if (Controller?.currentWarData is not { } war)
+            return;
+        Text(AtWarBackground, "AtWar")?.Text = WarScoreText(war.guildScore, war.oponentGuildScore);
+    }
+
+    /// <summary>The gems "+" opens the gem packs only while the store can sell them.</summary>
+    private void RefreshGemsPlusButton()
+    {
+        if (gemsPlusButton is null || !WorldStats.HasInstance)
+            return;
+        var rows = WorldStats.GetInstance().GetShopStatsForCategory(ShopStats.Category.Currencies);
+        var row = rows is { Count: > 1 } ? rows[1] : null;
+        // Pending: store
+        var sellable = row is null || row.GetPriceCurrency() != ShopStats.Currency.Money;
+        gemsPlusButton.Tint = sellable ? Color.White : Color.Grey;
+        gemsPlusButton.controlIsEnabled = sellable;
+    }
+
+    public void UpdatePlayerGuildEmlbem()
+    {
+        if (PlayerData is not { } player || player.wid < 1 || guildEmblemId < 0 || AtWarGuildEmblem is null)
+            return;
+        var holder = AtWarGuildEmblem.GameObject;
+        if (holder.Name == EmblemHolderTemplate)
+        {
+            holder.FindChild("Icon")?.GetComponent<PackedSprite>()?.SetFrame(0, guildEmblemId);
+            return;
+        }
+        Controller?.resourceManager?.RegisterSpriteToUpdate(holder, EmblemHolderTemplate, OnIconDownloaded);
+    }
+
+    public void SetPlayerGuildEmlbemId(int id)
+    {
+        guildEmblemId = id;
+        UpdatePlayerGuildEmlbem();
+    }
+
+    public void OnIconDownloaded(GameObject placeholder, Template? iconHolder)
+    {
+        if (iconHolder is null || placeholder.IsGone)
+            return;
+        var made = iconHolder.Instantiate(placeholder.Parent);
+        made.LocalPosition = placeholder.LocalPosition;
+        made.FindChild("Icon")?.GetComponent<PackedSprite>()?.SetFrame(0, Math.Max(0, guildEmblemId));
+        made.SetLayerRecursively(placeholder.Layer);
+        made.LocalScale = new Vector3(0.4f, 0.4f, 1f);
+        made.Name = EmblemHolderTemplate;
+        placeholder.SetParent(null);
+        Engine.Destroy(placeholder);
+        AtWarGuildEmblem = made.GetComponent<PackedSprite>();
+    }
+
+    public void UpdateExperienceProgressBar()
+    {
+        if (PlayerData is not { } player || ExperienceProgressBar is null)
+            return;
+        var gained = player.GetSubstractedExp();
+        var span = player.GetSubstractedExpForNextLevel();
+        ExperienceProgressBar.Value = (float)gained / span;
+        ExperienceProgressBar.Text = WorldStats.AddSpacesForBigNumbers(span - gained);
+    }
+
+    public void UpdateLevel()
+    {
+        if (PlayerData is { level: not null } player)
+            Level?.Text = player.GetLevel().ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Makes room for the nectar bar in the purse, once; animated when a nectar store has just been built.</summary>
     public void AddNectarToTopUIPanel(bool animate)
     {
-        // Pending: HUD bars and counters
+        if (nectarShown)
+            return;
+        nectarShown = true;
+        if (animate)
+            this.StartGuardedRoutine(AnimateNectarToTopUIPanel());
+        else
+            SwitchPurseToNectar();
+        GameManager.isNectarIntroduced = true;
+        RefreshNumberOfBuildingsToBuy();
     }
+
+    private IEnumerator AnimateNectarToTopUIPanel()
+    {
+        if (TopUIPanel?.GetComponent<TopUIPanelBehaviour>()?.ResourcePanel is not { } purse)
+            yield break;
+        var rest = purse.LocalPosition;
+        yield return AnimationManager.MoveToPosition(purse, NectarMoveSeconds, rest + new Vector3(0f, NectarRaise, 0f));
+        SwitchPurseToNectar();
+        yield return AnimationManager.MoveToPosition(purse, NectarMoveSeconds, rest);
+    }
+
+    private void SwitchPurseToNectar()
+    {
+        if (TopUIPanel?.GetComponent<TopUIPanelBehaviour>()?.ResourcePanel is not { } purse)
+            return;
+        if (purse.GetComponent<LevelSwitcherBehaviour>() is { } switcher)
+        {
+            switcher.UpdateToLevel(NectarLevel, 0, false);
+            switcher.UpdateChildrenToLevel(NectarLevel, 0, false, true);
+        }
+    }
+
+    public void AddGold() => ShowItemInShop(Bought ? 7 : 5, ShopStats.Category.Currencies);
+
+    public void AddBeer() => ShowItemInShop(Bought ? 10 : 8, ShopStats.Category.Currencies);
+
+    public void AddNectar() => ShowItemInShop(Bought ? 13 : 11, ShopStats.Category.Currencies);
+
+    public void AddGems() => ShowItemInShop(Bought ? 3 : 2, ShopStats.Category.Currencies);
+
+    public void AddProtection() => ShowItemInShop(1, ShopStats.Category.Shields);
+
+    public void AddWorker() => ShowItemInShop(7, ShopStats.Category.Resources);
+
+    private static bool Bought => Controller is { totalBuys: >= 1 };
 }

@@ -1,9 +1,14 @@
+using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
 using Qx.Ui;
 
 namespace Qx.Village;
 
-public partial class EditUIManager
+// The side buttons under the player's plate: the running shop offer with its countdown, and what goes on now (the
+// quest, a battle or discount event, the guild quest) taking turns in one place.
+public partial class EditUIManager : ISideButtonHost
 {
     public enum SideOfferButton
     {
@@ -34,15 +39,200 @@ public partial class EditUIManager
     public readonly record struct SideButtonActivityObject(SideActivityButton sideButton, GameObject? go);
 
     public const int SideActivityButtonCount = 5;
+    public const string ActivityTimeFormat = "{time_left}:$nl[#FF9027FF]$value";
 
     public bool QuestIconDownloaded;
-    public TabbedPopupBehaviour? ActivitiesPanel;
+    public RotateActivities? RotateActivities;
     public Dictionary<SideActivityButton, bool> _activeActivities = [];
     public SideOfferButtonObject[] SideOfferButtonList = new SideOfferButtonObject[10];
     public SideButtonActivityObject[] SideActivityButtonList = new SideButtonActivityObject[SideActivityButtonCount];
 
+    public GameObject? GetSideOfferButton(SideOfferButton kind)
+    {
+        foreach (var entry in SideOfferButtonList)
+        {
+            if (entry.sideButton == kind)
+                return entry.go;
+        }
+        return null;
+    }
+
+    public GameObject? GetSideActivityButton(SideActivityButton kind)
+    {
+        foreach (var entry in SideActivityButtonList)
+        {
+            if (entry.sideButton == kind)
+                return entry.go;
+        }
+        return null;
+    }
+
+    public bool IsOfferButtonActive()
+    {
+        foreach (var entry in SideOfferButtonList)
+        {
+            if (entry.go is { ActiveSelf: true })
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Shows the one side offer that runs now; none while the shop has no offers.</summary>
+    public void DisplayCurrentOffer()
+    {
+        foreach (var entry in SideOfferButtonList)
+            entry.go?.SetActive(false);
+        // Pending: offers
+    }
+
+    public void DisplayOfferPopup()
+    {
+        // Pending: offers
+    }
+
+    public void DisplayCrossPromoPopup()
+    {
+        // Pending: cross-promotion
+    }
+
+    public void DisplayCurrentDiscount() => Activities?.Display(TabbedPopupBehaviour.PageType.Discount);
+
+    public void DisplayQuestPopup()
+    {
+        if (!WorldStats.HasInstance || WorldStats.GetInstance().CurrentQuest is null)
+            return;
+        // Pending: quests
+        Activities?.RegisterDisplay();
+    }
+
+    public bool IsBattleEventActive() =>
+        Controller?.CachedBattleEventData is { } battle
+        && battle.GetEndTimeInMiliseconds() > GameManager.GetTimeNowInMiliseconds();
+
+    public bool IsDiscountEventActive() =>
+        Controller?.CachedDiscountEventData is { } discount
+        && discount.GetEndTimeInMiliseconds() > GameManager.GetTimeNowInMiliseconds();
+
+    /// <summary>Chooses the activities to show and hands them to the rotation; the placeholder when none runs.</summary>
     public void DisplayActivities()
     {
-        // Pending: side offers and activities
+        if (InAuthoringScene)
+            return;
+        foreach (var kind in (ReadOnlySpan<SideActivityButton>)AllActivities)
+            _activeActivities[kind] = false;
+        var any = false;
+        var quest = WorldStats.HasInstance ? WorldStats.GetInstance().CurrentQuest : null;
+        if (quest is not null && QuestIconDownloaded && !quest.HasEnded())
+        {
+            _activeActivities[SideActivityButton.Quest] = true;
+            InitSideButton(
+                SideActivityButton.Quest,
+                quest.EndDate.Ticks / 10_000L,
+                ActivityTimeFormat,
+                quest.GetName() ?? string.Empty
+            );
+            any = true;
+        }
+        if (Controller?.IsPeriodActive() == true)
+        {
+            _activeActivities[SideActivityButton.GuildQuest] = true;
+            // Pending: guild quests
+            any = true;
+        }
+        // Pending: quests
+        var questRequestFinished = true;
+        if (questRequestFinished && (quest is null || QuestIconDownloaded))
+        {
+            if (Controller?.CachedBattleEventData is { } battle && IsBattleEventActive())
+            {
+                _activeActivities[SideActivityButton.EventBattle] = true;
+                InitSideButton(
+                    SideActivityButton.EventBattle,
+                    battle.GetEndTimeInMiliseconds(),
+                    ActivityTimeFormat,
+                    BattleEventName(battle)
+                );
+                any = true;
+            }
+            if (Controller?.CachedDiscountEventData is { } discount && IsDiscountEventActive())
+            {
+                _activeActivities[SideActivityButton.EventDiscount] = true;
+                InitSideButton(
+                    SideActivityButton.EventDiscount,
+                    discount.GetEndTimeInMiliseconds(),
+                    "[#FF9027FF]$value",
+                    DiscountEventName(discount)
+                );
+            }
+            else if (!any)
+                _activeActivities[SideActivityButton.None] = true;
+        }
+        else if (!any)
+            _activeActivities[SideActivityButton.None] = true;
+        if (PlayerData?.IsInTutorial() != true)
+            RotateActivities?.SetActivitiesToRotate(_activeActivities);
+    }
+
+    private static readonly SideActivityButton[] AllActivities =
+    [
+        SideActivityButton.None,
+        SideActivityButton.Quest,
+        SideActivityButton.EventBattle,
+        SideActivityButton.EventDiscount,
+        SideActivityButton.GuildQuest,
+    ];
+
+    /// <summary>The battle event's name: its type's text, with its multiplier.</summary>
+    public static string BattleEventName(EventData battle) =>
+        "{Event_Popup_Text_" + ((int)battle.type).ToString(System.Globalization.CultureInfo.InvariantCulture) + "}";
+
+    /// <summary>The discount's name: how much is taken off, in percent, over the discount key.</summary>
+    public static string DiscountEventName(EventData discount) =>
+        "-"
+        + ((int)(discount.lootMultiplier * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture)
+        + "%$nl[#b4ff00]{discount}";
+
+    private void InitSideButton(SideActivityButton kind, long endMillis, string format, string name)
+    {
+        if (GetSideActivityButton(kind)?.GetComponent<SideButtonController>() is not { } side)
+            return;
+        side._buttonName = name;
+        side.Init(endMillis, format);
+        if (kind == SideActivityButton.EventBattle && Controller?.CachedBattleEventData is { } battle)
+        {
+            side.Name?.SetText(
+                name,
+                "$multi",
+                battle.lootMultiplier.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                false
+            );
+        }
+    }
+
+    /// <summary>A discount event is over one full second after its end: it leaves, and so do the screens it priced.</summary>
+    public void UpdateSideButtons()
+    {
+        if (Controller is not { CachedDiscountEventData: { } discount } controller)
+            return;
+        var secondsLeft = (discount.GetEndTimeInMiliseconds() - GameManager.GetTimeNowInMiliseconds()) / 1000L;
+        if (secondsLeft >= 0)
+            return;
+        controller.CachedDiscountEventData = null;
+        (ImportantObjectHolder.editMapManager as EditMapManager)?.SelectSpecificBuilding(null);
+        var closes = discount.type switch
+        {
+            EventData.Type.Discount_Gold
+            or EventData.Type.Discount_Beer
+            or EventData.Type.Discount_Nectar
+            or EventData.Type.Discount_Protection => ShopDetailsPopupName,
+            EventData.Type.Discount_Auto_Rearm => "RearmTrapsDialog",
+            _ => null,
+        };
+        if (
+            closes is not null
+            && GenericPopupBehaviour.GetPopupWithoutActivation(closes)?.GetComponent<GenericPopupBehaviour>()
+                is { isVisible: true } popup
+        )
+            popup.Close();
     }
 }

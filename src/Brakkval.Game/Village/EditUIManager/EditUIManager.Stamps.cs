@@ -1,9 +1,20 @@
+using System.Collections;
+using Qx.App;
 using Qx.Engine;
+using Qx.Model;
+using Qx.Ui;
 
 namespace Qx.Village;
 
+// Small signals that draw the eye: the blinking attack button, the stamps on the bottom buttons, the arrows the
+// news' show-me puts over a button, the notices of troops received, and the cross-promotion button.
 public partial class EditUIManager
 {
+    public const string PointerChildName = "ShowMeArrow";
+    private const float PointerSeconds = 10f;
+    private const float PromoRecheckSeconds = 300f;
+    private const int PromoCounterWrap = 101;
+
     /// <summary>A cross-promotion is active and its button may show.</summary>
     public static bool SHOW_PROMO;
 
@@ -11,28 +22,142 @@ public partial class EditUIManager
     public UIButton? AchievementButton;
     public UIButton? CrossPromoButton;
 
+    /// <summary>Puts what the controller keeps for the whole run back as at the start of the process.</summary>
+    public static void ResetClassState()
+    {
+        SHOW_PROMO = false;
+        joinedPopupShownAtStart = false;
+    }
+
+    public void MakeAttackButtonBlink()
+    {
+        if (AttackButton is null || AttackButton.GetComponent<FadingSprite>() is not null)
+            return;
+        var blink = AttackButton.GameObject.AddComponent<FadingSprite>();
+        blink.buttonRoot = AttackButton;
+        blink.FadeToBlack();
+        blink.StartFade();
+    }
+
+    public void StopAttackButtonBlink() => AttackButton?.GetComponent<FadingSprite>()?.StopToNormal();
+
     public void ShowTroopRequestsStamp(bool show)
     {
-        // Pending: HUD stamps and notices
+        if (GuildButton?.GameObject.FindChild("Stamp") is { } stamp)
+            SetDrawn(stamp, show);
     }
 
+    public void ShowFacebookMessagesToReadStamp(int count)
+    {
+        if (Controller is { } controller)
+            controller.giftsCount = count;
+    }
+
+    public void HidePvpStamp() => AttackButton?.GameObject.FindChild("ButtonStamp")?.SetActive(false);
+
+    /// <summary>The achievements' stamp: the count to collect, else "new" for unseen ones, else nothing.</summary>
     public void DisplayAchievementsStamp(int achievementsToCollect, int newAchievements)
     {
-        // Pending: HUD stamps and notices
+        if (AchievementButton?.GameObject.FindChild("AchievementStamp") is not { } stamp)
+            return;
+        stamp.SetActive(newAchievements > 0 || achievementsToCollect > 0);
+        var label = stamp.FindChild("AchievementStampLabel")?.GetComponent<SpriteText>();
+        if (newAchievements > 0)
+            label?.Text = "{new}";
+        if (achievementsToCollect > 0)
+            label?.Text = achievementsToCollect.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    public void ShowAchievementArrow()
+    {
+        if (AchievementButton is null)
+            return;
+        AchievementButton.GameObject.SetActive(true);
+        // Pending: achievements arrow
+    }
+
+    public void PointAtOrganize()
+    {
+        if (OrganizeButton is not null)
+            PointAtButton(OrganizeButton);
+    }
+
+    public void PointAtOnlineBonus()
+    {
+        if (OnlineBonusButton is not null)
+            PointAtButton(OnlineBonusButton);
+    }
+
+    /// <summary>Shows the arrow over a button for ten seconds.</summary>
     public void PointAtButton(UIButton button)
     {
-        // Pending: HUD stamps and notices
+        if (button.GameObject.FindChild(PointerChildName) is not { } arrow)
+            return;
+        SetDrawn(arrow, true);
+        arrow.GetComponent<UIPanel>()?.BringIn();
+        this.StartGuardedRoutine(HideButtonArrowWithDelay(button));
+    }
+
+    public IEnumerator HideButtonArrowWithDelay(UIButton button)
+    {
+        yield return Wait.Seconds(PointerSeconds);
+        HideButtonArrow(button);
     }
 
     public void HideButtonArrow(UIButton button)
     {
-        // Pending: HUD stamps and notices
+        if (!button.IsGone && button.GameObject.FindChild(PointerChildName) is { } arrow)
+            SetDrawn(arrow, false);
     }
 
-    public void StopAttackButtonBlink()
+    private static void SetDrawn(GameObject node, bool shown)
     {
-        // Pending: HUD stamps and notices
+        node.GetComponent<Drawable>()?.Hidden = !shown;
+        for (var i = 0; i < node.ChildCount; i++)
+            SetDrawn(node.GetChild(i), shown);
     }
+
+    public void OnTutorialFinished()
+    {
+        Engine.FindObjectOfType<SettingsPanel>()?.ShowSettingsButton();
+        // Pending: chat panel
+    }
+
+    /// <summary>Tells of the troops guild mates gave, in the guild's chat and as notices, once resources are in.</summary>
+    public IEnumerator ShowGiftsNotifications(List<Gift> gifts)
+    {
+        while (true)
+        {
+            var ready = Controller?.resourceManager.IsReady() ?? true;
+            yield return Wait.Seconds(1f);
+            if (ready)
+                break;
+        }
+        // Pending: chat panel
+    }
+
+    public void Arrange3ButtonRightBottomSide()
+    {
+        if (SHOW_PROMO && processRefreshButtons % 2 == 0)
+        {
+            if (CrossPromoButton?.GameObject.ActiveInHierarchy == true)
+                return;
+            activate3ButtonRightBottomSide(true);
+            CrossPromoButton?.GetComponent<UIPanel>()?.BringIn();
+            if (processRefreshButtons == 0)
+                InvokeRepeating(Arrange3ButtonRightBottomSide, PromoRecheckSeconds, PromoRecheckSeconds);
+        }
+        if (!SHOW_PROMO)
+        {
+            hide3ButtonRightBottomSide();
+            return;
+        }
+        processRefreshButtons++;
+        if (processRefreshButtons >= PromoCounterWrap)
+            processRefreshButtons = 1;
+    }
+
+    public void activate3ButtonRightBottomSide(bool crossPromo) => CrossPromoButton?.GameObject.SetActive(crossPromo);
+
+    public void hide3ButtonRightBottomSide() => CrossPromoButton?.GameObject.SetActive(false);
 }

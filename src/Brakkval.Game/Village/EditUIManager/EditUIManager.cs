@@ -1,6 +1,8 @@
+using System.Numerics;
 using Qx.App;
 using Qx.Engine;
 using Qx.Model;
+using Qx.Ui;
 
 namespace Qx.Village;
 
@@ -15,63 +17,414 @@ namespace Qx.Village;
 )]
 public partial class EditUIManager : Component
 {
+    public const string ControllerObjectName = "UIManager";
+    public const long UiRefreshMilliseconds = 10_000L;
+    public const long WarScoreRefreshMilliseconds = 60_000L;
+
+    /// <summary>Below this width-to-height ratio the top panel is scaled down to fit.</summary>
+    public const float NarrowAspect = 1.6f;
+
+    public const float DesignWidth = 960f;
+    public const float NarrowResourcePanelX = 228.48f;
+    public const float WideResourcePanelFromRight = 442f;
+
+    private const int RefreshSound = 79;
+    private static readonly Vector3 PrimaryHolderPosition = new(32f, -250f, 0f);
+    private static readonly Vector3 SecondaryHolderPosition = new(32f, -155f, 0f);
+
     public Template? ZodirazaMapManager;
     public Template? UndeadMapManager;
     public GameObject? SettingsPanel;
+    public GameObject? PopupHelp;
     public bool blockPanelForTutorial;
     public long nextUIUpdateTimestamp;
     public long nextWarScoreUpdateTimestamp;
+
+    private Action<int>? quitAlertAnswer;
+    private bool hudBound;
+    private Player? boundPlayer;
+
+    private static GameManager? Controller => GameManager.InstanceExists ? GameManager.Instance : null;
+
+    private static Player? PlayerData => GameManager.GetPlayerData();
 
     protected override void OnActivate() => ImportantObjectHolder.editUIManager = this;
 
     protected override void OnBegin()
     {
-        // Pending: HUD controller
+        BindHudObjects();
+        nextUIUpdateTimestamp = 0L;
+        nextWarScoreUpdateTimestamp = 0L;
+        if (GetComponent<ResizeGuard>() is { } guard)
+            guard.OnResize += AlignUI;
+        Device.FullScreenChangedEvent += FullScreenChangeEevent;
+        if (PlayerData is { gemsToAnimateOnStart: > 0 } player)
+        {
+            RubyProgressBar?.Text = (
+                player.gemsTotalWithEventGift - player.gemsToAnimateOnStart - player.GetUncollectedGems()
+            ).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        this.StartGuardedRoutine(DisplayUberInfoPopupAtStart());
+        AMZoomIn = AMRightButtons?.FindChild("ZoomIn");
+        AMZoomOut = AMRightButtons?.FindChild("ZoomOut");
+        AMZoomIn?.SetActive(false);
+        AMZoomOut?.SetActive(false);
+        AlignUI();
+    }
+
+    // The map may start before the HUD and bind the player at once; the HUD's objects are then found first.
+    private void BindHudObjects()
+    {
+        if (hudBound)
+            return;
+        hudBound = true;
+        if (AMSelectRowButton is not null)
+        {
+            AMSelectRowButton.Data = this;
+            if (AMFlipRowButton is not null)
+            {
+                AMFlipRowButton.Data = this;
+                AMFlipRowButton.Text = "{flip}";
+            }
+            RefreshRemoveModeButton();
+            ContinuousPuttingButtonRefresh();
+        }
+        SetupTopUIPanelInformation();
+        SetupBottomUIPanelInformation();
+        NotificationStamp?.SetActive(false);
+        CreateButtonHolders();
+        if (BuildingNameLabel is not null)
+        {
+            m_buildingNamePositionPrimary = BuildingNameLabel.GameObject.LocalPosition;
+            m_buildingNamePositionSecondary = m_buildingNamePositionPrimary + new Vector3(0f, 100f, 0f);
+        }
+        m_buildingNamePositionSecondaryBoostOffset = new Vector3(0f, 50f, 0f);
+        ActivateOnlineBonusShine(false);
+        ShowTroopRequestsStamp(false);
+    }
+
+    // The two rows of building actions stand over the middle of the bottom edge, the second above the first.
+    private void CreateButtonHolders()
+    {
+        if (ButtonHolderTemplate is null)
+            return;
+        var parent = GameObject.Name == ControllerObjectName ? GameObject : Engine.Find(ControllerObjectName);
+        ButtonHolder = Holder(parent, PrimaryHolderPosition);
+        SecondaryButtonHolder = Holder(parent, SecondaryHolderPosition);
+    }
+
+    private UIPanel? Holder(GameObject? parent, Vector3 at)
+    {
+        var holder = ButtonHolderTemplate!.Instantiate(parent);
+        holder.LocalPosition = at;
+        return holder.GetComponent<UIPanel>();
     }
 
     /// <summary>Binds the HUD to the player; called once by the village map's start.</summary>
     public void Init(Player playerData)
     {
-        // Pending: HUD controller
+        BindHudObjects();
+        InitButtonsPerType();
+        UpdatePlayerData();
+        boundPlayer = playerData;
+        playerData.BonusClaimedEvent += UpdatePlayerData;
+        playerData.BuildingUpgradeCommencedEvent += OnBuildingUpgradeCommenced;
+        OrganizeButton?.Data = this;
+        GuildButton?.Data = this;
+        LeaguesButton?.Data = this;
+        UpdateExperienceProgressBar();
+        if (playerData.IsInTutorial())
+            AchievementButton?.GameObject.SetActive(false);
+        if (playerData.GetNectarCapacity() > 0)
+            AddNectarToTopUIPanel(false);
+        RefreshNumberOfBuildingsToBuy();
+        playerData.OnOnlineBonusUpdate = StartNewBonusCountdown;
+        playerData.UpdateOnlineBonus();
     }
 
     protected override void OnFrame()
     {
-        // Pending: HUD controller
+        var now = GameManager.GetTimeNowInMiliseconds();
+        if (PlayerData is { } player)
+        {
+            if (now > nextUIUpdateTimestamp)
+            {
+                nextUIUpdateTimestamp = now + UiRefreshMilliseconds;
+                TenSecondRefresh(player, now);
+            }
+            if (CheckForNewBonusSeconds())
+                UpdateOnlineBonusLogic();
+        }
+        if (AtWarBackground is { ActiveSelf: true } && Controller?.WasGuildWarDataChanged() == true)
+            UpdateWarScore();
+        if (isRefreshCurrentButtonsQueued)
+        {
+            RefreshCurrentButtons();
+            if (SoundManager.Exists)
+                SoundManager.Instance.PlaySound(RefreshSound);
+            isRefreshCurrentButtonsQueued = false;
+        }
+        if (PlayerData is { } current)
+        {
+            giftsAcknowledged = true;
+            AcknowledgeNextReward(current);
+            if (Input.GetKeyDownRaw(Key.Escape) && !current.IsInTutorial())
+                OnBackKey();
+        }
+    }
+
+    private void TenSecondRefresh(Player player, long now)
+    {
+        RefreshProtectionLabel(player, now);
+        if (AtWarBackground is { ActiveSelf: true } && now > nextWarScoreUpdateTimestamp)
+        {
+            nextWarScoreUpdateTimestamp = now + WarScoreRefreshMilliseconds;
+            RequestWarData(player);
+        }
+        if (AttackButton is not null && AttackButton.GetComponent<FadingSprite>() is null && ShouldBlinkAttack(player))
+            MakeAttackButtonBlink();
+        // Pending: offers
+        DisplayActivities();
+        UpdateSideButtons();
+        if (accelerateButtonPriceLabel is not null)
+            UpdateAccelerateButtonPriceLabel();
+        RefreshGemsPlusButton();
+    }
+
+    /// <summary>Nearly full boats call for a raid, once the player knows the game well enough to have an achievement.</summary>
+    public static bool ShouldBlinkAttack(Player player)
+    {
+        var capacity = player.GetTotalBoatsCapacity();
+        return capacity > 0
+            && (float)player.GetTotalStoredTroopsSpaceUsage() / capacity > 0.9f
+            && player.GetNumberOfCollectedAchievements() > 0;
+    }
+
+    private void OnBackKey()
+    {
+        if (architectMode)
+        {
+            saveMap = false;
+            ToggleArchitectMode();
+            return;
+        }
+        if (buyMode)
+        {
+            (ImportantObjectHolder.editMapManager as EditMapManager)?.CancelBuyBuilding();
+            return;
+        }
+        if (GenericPopupBehaviour.GetPopupWithoutActivation(MessagePopupBehaviour.PopupName) is { } message)
+        {
+            if (message.GetComponent<MessagePopupBehaviour>() is { isVisible: true } popup)
+            {
+                popup.Close();
+                return;
+            }
+        }
+        if (currentBuilding is not null)
+        {
+            UnSelectBuilding();
+            return;
+        }
+        var stack = Controller?.NotificationManager;
+        // Pending: chat panel
+        if (stack is null || stack.IsScreenEmpty())
+            AskToQuit();
+    }
+
+    private void AskToQuit()
+    {
+        quitAlertAnswer ??= static button =>
+        {
+            if (button == 0)
+                GameManager.Quit();
+        };
+        SystemAlertPopup.Show("{loading_quit}", "{loading_quit_message}", ["{yes}", "{no}"], quitAlertAnswer);
     }
 
     protected override void OnRemove()
     {
-        // Pending: HUD controller
+        CancelInvoke(nameof(Arrange3ButtonRightBottomSide));
+        Device.FullScreenChangedEvent -= FullScreenChangeEevent;
+        if (boundPlayer is { } player)
+        {
+            player.OnOnlineBonusUpdate = null;
+            player.BonusClaimedEvent -= UpdatePlayerData;
+            player.BuildingUpgradeCommencedEvent -= OnBuildingUpgradeCommenced;
+            boundPlayer = null;
+        }
+        if (notificationOnScreenIsEmpty is not null)
+            Controller?.NotificationManager?.UnregisterFromQueue(notificationOnScreenIsEmpty);
+        GetComponent<ResizeGuard>()?.ClearEvent();
+        if (ReferenceEquals(ImportantObjectHolder.editUIManager, this))
+            ImportantObjectHolder.editUIManager = null;
     }
 
+    /// <summary>Brings the HUD back, unless the tutorial hid it and this caller is not the tutorial.</summary>
     public void DisplayHUD(bool unBlockForTutorial)
     {
-        // Pending: HUD controller
+        if (blockPanelForTutorial && !unBlockForTutorial)
+            return;
+        foreach (var panel in HudPanels())
+            panel?.GetComponent<UIPanel>()?.BringIn();
+        blockPanelForTutorial = false;
     }
 
     public void HideHUD(bool fadeToBlack, bool blockForTutorial)
     {
-        // Pending: HUD controller
+        if (blockForTutorial)
+            blockPanelForTutorial = true;
+        foreach (var panel in HudPanels())
+            panel?.GetComponent<UIPanel>()?.Dismiss();
+        if (fadeToBlack)
+            MapManager.FadeBlackBackground(-1f, 1f, 0.4f, -3.5f, -1f, 1, true, string.Empty);
     }
 
+    private GameObject?[] HudPanels() => [TopUIPanel, BottomUIPanel, SettingsPanel, BottomCenterUIPanel];
+
+    /// <summary>Puts each part of the HUD against its screen edge, and scales the top down on narrow screens.</summary>
     public void AlignUI()
     {
-        // Pending: HUD controller
+        var camera = Device.GetCamera(Device.Cameras.Gui);
+        if (camera is null)
+            return;
+        var corner = camera.ViewportToWorldPoint(Vector3.Zero);
+        var far = camera.ViewportToWorldPoint(Vector3.One);
+        var (left, bottom, right, top) = (corner.X, corner.Y, far.X, far.Y);
+        MoveX(Find("SettingsPanel Container"), right);
+        var chat = Find("ChatPanel Container");
+        MoveXY(chat, left, bottom);
+        var topContainer = Find("Top UI Panel Container");
+        MoveXY(topContainer, left, top);
+        if (AMRightButtons is not null)
+            AMRightButtons.LocalPosition = AMRightButtons.LocalPosition with
+            {
+                X = right - WorldX(AMRightButtons, 0f),
+                Z = 0f,
+            };
+        if (AMLeftButtons is not null)
+            AMLeftButtons.LocalPosition = AMLeftButtons.LocalPosition with
+            {
+                X = left - WorldX(AMLeftButtons, 0f),
+                Z = 0f,
+            };
+        FitOrganizeList(left, right);
+        var aspect = camera.Aspect;
+        var scale = (float)camera.PixelWidth / DesignWidth * 600f / Math.Max(1, camera.PixelHeight);
+        var resourcePanel = TopUIPanel?.GetComponent<TopUIPanelBehaviour>()?.ResourcePanel;
+        if (aspect < NarrowAspect)
+        {
+            topContainer?.LocalScale = new Vector3(scale, scale, 1f);
+            resourcePanel?.LocalPosition = resourcePanel.LocalPosition with { X = NarrowResourcePanelX };
+        }
+        else
+        {
+            topContainer?.LocalScale = Vector3.One;
+            if (resourcePanel is not null)
+                SetWorldX(resourcePanel, right - WideResourcePanelFromRight);
+        }
+        var bottomContainer = Find("Bottom UI Panel Container");
+        MoveXY(bottomContainer, right, bottom);
+        if (!architectMode && bottomContainer is { ChildCount: > 0 })
+        {
+            if (bottomContainer.GetChild(0).FindChild("ButtonsLeftPanel") is { } leftButtons)
+                SetWorldX(leftButtons, left);
+        }
+        if (chat is not null && bottomContainer is not null)
+            chat.WorldPosition = new Vector3(left, bottom, bottomContainer.WorldPosition.Z);
+        AlignAttackPanel(aspect, scale);
+        if (TopCenterUIPanel is not null)
+            SetWorldX(TopCenterUIPanel, (left + right) / 2f);
+        (ImportantObjectHolder.blackBackground as FadingSprite)?.AlignSize();
     }
 
-    public void ZoomIn(UIButton? obj)
+    private void FitOrganizeList(float left, float right)
     {
-        // Pending: HUD controller
+        if (OrganizeModeBuildingList is not null)
+        {
+            var height = OrganizeModeListBackground?.Size.Y ?? OrganizeModeBuildingList.ViewableArea.Y;
+            OrganizeModeBuildingList.ViewableArea = new Vector2(right - left - 10f, height);
+            if (Device.GetCamera(Device.Cameras.List) is { } listCamera)
+                Device.AdjustListCameraToDestination(listCamera, OrganizeModeBuildingList);
+        }
+        if (OrganizeModeListBackground is not null)
+            OrganizeModeListBackground.Size = OrganizeModeListBackground.Size with { X = right - left };
     }
 
-    public void ZoomOut(UIButton? obj)
+    // The attack panel arrives with the battle's screens; until then there is nothing to fit.
+    private void AlignAttackPanel(float aspect, float scale)
     {
-        // Pending: HUD controller
+        if (Find("Attack Panel Container") is not { } container)
+            return;
+        var background = container.FindChild("Attack Panel/BackgroundHolder");
+        if (aspect < NarrowAspect)
+        {
+            container.LocalScale = new Vector3(scale, scale, 1f);
+            var half = (scale + 1f) / 2f;
+            background?.LocalScale = new Vector3(half, half, 1f);
+        }
+        else
+        {
+            container.LocalScale = Vector3.One;
+            background?.LocalScale = Vector3.One;
+        }
+        // Pending: attack panel
     }
 
+    private GameObject? Find(string name) => GameObject.FindChild(name) ?? Engine.Find(name);
+
+    private static void MoveX(GameObject? node, float x)
+    {
+        if (node is not null)
+            SetWorldX(node, x);
+    }
+
+    private static void MoveXY(GameObject? node, float x, float y)
+    {
+        if (node is not null)
+            node.WorldPosition = node.WorldPosition with { X = x, Y = y };
+    }
+
+    private static void SetWorldX(GameObject node, float x) => node.WorldPosition = node.WorldPosition with { X = x };
+
+    private static float WorldX(GameObject node, float localX) =>
+        node.Parent is { } parent ? parent.WorldPosition.X + localX : localX;
+
+    public void FullScreenChangeEevent(bool fullscreen) => this.StartGuardedRoutine(AlignUIDelayed());
+
+    private System.Collections.IEnumerator AlignUIDelayed()
+    {
+        yield return Wait.Seconds(0.5f);
+        FitListCamera();
+    }
+
+    public void PanelTransitionEnd(UIPanel panel) => FitListCamera();
+
+    private void FitListCamera()
+    {
+        if (OrganizeModeBuildingList is not null && Device.GetCamera(Device.Cameras.List) is { } camera)
+            Device.AdjustListCameraToDestination(camera, OrganizeModeBuildingList);
+    }
+
+    public void ZoomIn(UIButton? obj) => StartZoom(0f);
+
+    public void ZoomOut(UIButton? obj) => StartZoom(1f);
+
+    private void StartZoom(float factor)
+    {
+        if (ImportantObjectHolder.editMapManager is EditMapManager map)
+            map.StartGuardedRoutine(map.Zoom(factor));
+    }
+
+    /// <summary>Makes the village's map manager, the undead one for map type 1, unless one is there already.</summary>
     public void CreateMapManager(int mapType)
     {
-        // Pending: HUD controller
+        if (ImportantObjectHolder.editMapManager is { IsGone: false })
+            return;
+        var template = mapType == 1 ? UndeadMapManager : ZodirazaMapManager;
+        if (template is null)
+            return;
+        var made = template.Instantiate(GameObject);
+        ImportantObjectHolder.editMapManager = made.GetComponent<EditMapManager>();
     }
 }

@@ -31,7 +31,7 @@ public sealed partial class ChangelogPopupBehaviour
         if (m_listOfTextures is not null)
             return;
         RoutineOwner.StartGuardedRoutine(LoadPicturesFromAssetsBunde());
-        // Pending: village HUD (recount the info-centre badge)
+        (ImportantObjectHolder.editUIManager as Qx.Village.EditUIManager)?.UpdateNotificationStamp();
     }
 
     private IEnumerator LoadChangelogStats()
@@ -128,7 +128,6 @@ public sealed partial class ChangelogPopupBehaviour
     {
         while (m_statsDownloading || m_picsDownloading)
             yield return Wait.Seconds(PollSeconds);
-        // Pending: village HUD (cache it)
         if (m_newsStatsOrdered is not { Count: > 0 })
         {
             CurrentState = State.Ready;

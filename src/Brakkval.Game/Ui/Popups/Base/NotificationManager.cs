@@ -186,8 +186,8 @@ public sealed class NotificationManager : Component
             resetWait = false;
         }
         moveQueInProgress = false;
-        // Pending: village HUD
-        if (delegates.Count > 0 && IsScreenEmpty())
+        // Rearranging the village keeps the screen to itself: the queue waits for the architect to finish.
+        if (delegates.Count > 0 && IsScreenEmpty() && !IsArchitectAtWork())
         {
             // The handler runs while it is still first in the queue.
             delegates[0]();
@@ -195,6 +195,9 @@ public sealed class NotificationManager : Component
                 delegates.RemoveAt(0);
         }
     }
+
+    private static bool IsArchitectAtWork() =>
+        ImportantObjectHolder.editUIManager is Qx.Village.EditUIManager { architectMode: true };
 
     // Without a controller there is no resource manager, and nothing to wait for.
     private static bool AreResourcesReady() => ResourcesReady?.Invoke() ?? true;

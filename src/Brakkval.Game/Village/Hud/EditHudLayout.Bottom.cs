@@ -1,0 +1,152 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Village;
+
+// The bottom of the HUD, laid out from the screen's lower right corner: the attack button there, and the row of the
+// shop, architect, news and online-bonus buttons, which the controller moves to the lower left corner.
+public static partial class EditHudLayout
+{
+    public const string LeftButtonsName = "ButtonsLeftPanel";
+    public const string RightButtonsName = "ButtonsRightPanel";
+    public const string StampName = "Stamp";
+    public const string StampLabelName = "Label";
+    public const string PointerName = "ShowMeArrow";
+
+    private static readonly Vector2 BottomButtonSize = new(86f, 86f);
+    private const float BottomButtonY = 56f;
+    private const float BottomButtonStep = 96f;
+
+    private static GameObject BuildBottom(GameObject container)
+    {
+        var panel = EdgePanel(container, BottomPanelName, new Vector2(0f, -SlideDistance));
+        var left = new GameObject(LeftButtonsName, panel);
+        var buy = BottomButton(left, "BuildButton", GuiTheme.HouseIcon, "{edit_ui_shop}", 0, ButtonLook.Green);
+        Stamp(buy.GameObject);
+        var organize = BottomButton(left, "OrganizeButton", GuiTheme.CompassIcon, "{edit_ui_architect}", 1);
+        Pointer(organize.GameObject);
+        var events = BottomButton(left, "EventsButton", GuiTheme.ScrollIcon, "{edit_ui_news}", 2);
+        Stamp(events.GameObject);
+        OnlineBonus(BottomButton(left, "BonusButton", GuiTheme.GiftIcon, "{edit_ui_bonus}", 3));
+        var achievements = BottomButton(left, "AchievementButton", GuiTheme.TrophyIcon, "{edit_ui_achievements}", 0);
+        achievements.GameObject.LocalPosition = achievements.GameObject.LocalPosition with { Y = 160f };
+        var achievementStamp = Stamp(achievements.GameObject);
+        achievementStamp.Name = "AchievementStamp";
+        achievementStamp.FindChild(StampLabelName)!.Name = "AchievementStampLabel";
+        Pointer(achievements.GameObject);
+        achievements.GameObject.SetActive(false);
+
+        var right = new GameObject(RightButtonsName, panel);
+        var attack = right.Button(
+            "AttackButton",
+            "{edit_ui_attack}",
+            new Vector2(-92f, 62f),
+            new Vector2(156f, 104f),
+            ButtonLook.Red,
+            null
+        );
+        IconOver(attack, GuiTheme.SwordsIcon, 52f, 22f);
+        var pvp = Stamp(attack.GameObject);
+        pvp.Name = "ButtonStamp";
+        pvp.FindChild(StampLabelName)!.GetComponent<SpriteText>()!.Text = "!";
+        // The guild, the hall of fame and the cross-promotion stand beside the attack button once they work.
+        var guild = BottomButton(right, "GuildButton", GuiTheme.BannerIcon, "{edit_ui_guild}", 0);
+        guild.GameObject.LocalPosition = new Vector3(-228f, BottomButtonY, GuiBuilder.Nearer);
+        Stamp(guild.GameObject);
+        guild.GameObject.SetActive(false);
+        var leagues = BottomButton(right, "HallOfFameButton", GuiTheme.TrophyIcon, "{edit_ui_leagues}", 0);
+        leagues.GameObject.LocalPosition = new Vector3(-324f, BottomButtonY, GuiBuilder.Nearer);
+        leagues.GameObject.SetActive(false);
+        var promo = BottomButton(right, "CrossPromoButton", GuiTheme.GiftIcon, "{edit_ui_promo}", 0);
+        promo.GameObject.LocalPosition = new Vector3(-420f, BottomButtonY, GuiBuilder.Nearer);
+        promo.GameObject.AddComponent<UIPanel>();
+        promo.GameObject.SetActive(false);
+        return panel;
+    }
+
+    private static UIButton BottomButton(
+        GameObject parent,
+        string name,
+        char icon,
+        string caption,
+        int place,
+        ButtonLook look = ButtonLook.Blue
+    )
+    {
+        var at = new Vector2(52f + place * BottomButtonStep, BottomButtonY);
+        var button = parent.Button(name, caption, at, BottomButtonSize, look, null);
+        IconOver(button, icon, 44f);
+        return button;
+    }
+
+    // The picture in the upper part of a button and the caption, smaller, along its foot.
+    private static void IconOver(UIButton button, char icon, float size, float captionSize = 17f)
+    {
+        var height = button.TouchArea.Y;
+        var label = button.GameObject.Label(
+            WidgetBuilder.IconName,
+            icon.ToString(),
+            new Vector2(0f, height * 0.12f),
+            size,
+            Color.White
+        );
+        label.offsetZ = 2f * GuiBuilder.Nearer;
+        button.Caption!.SetCharacterSize(captionSize);
+        button.PlaceCaption(-height / 2f + captionSize + 2f);
+    }
+
+    // A red badge on the upper right corner with a count; hidden until something counts.
+    private static GameObject Stamp(GameObject button)
+    {
+        var size = button.GetComponent<UIButton>()!.TouchArea;
+        var stamp = button
+            .Frame(
+                StampName,
+                new Vector2(size.X / 2f - 8f, size.Y / 2f - 8f),
+                new Vector2(34f, 34f),
+                GuiTheme.For(button.Engine).ButtonRed
+            )
+            .GameObject;
+        stamp.LocalPosition = stamp.LocalPosition with { Z = 4f * GuiBuilder.Nearer };
+        stamp.Label(StampLabelName, "0", Vector2.Zero, 18f, GuiTheme.TextOnPicture, outline: 2f, maxWidth: 30f);
+        stamp.SetActive(false);
+        return stamp;
+    }
+
+    // A bobbing arrow over a button that the news' show-me points at.
+    private static void Pointer(GameObject button)
+    {
+        var arrow = button.Label(PointerName, GuiTheme.ArrowIcon.ToString(), new Vector2(0f, 70f), 40f, Color.White);
+        arrow.offsetZ = 4f * GuiBuilder.Nearer;
+        arrow.Hidden = true;
+        arrow.GameObject.AddComponent<UIPanel>();
+        arrow.GameObject.Floating(amplitude: 8f, speed: 1.5f);
+    }
+
+    // The online-bonus button: the time left on a bar over it, a gift that hops in while the bonus is ready, and a
+    // glow behind it then.
+    private static void OnlineBonus(UIButton button)
+    {
+        var node = button.GameObject;
+        Pointer(node);
+        var theme = GuiTheme.For(node.Engine);
+        var bar = node.Frame("Bar", new Vector2(0f, 54f), new Vector2(100f, 26f), theme.BarBack).GameObject;
+        bar.LocalPosition = bar.LocalPosition with { Z = 3f * GuiBuilder.Nearer };
+        bar.Label("time_text", string.Empty, Vector2.Zero, 14f, GuiTheme.TextOnPicture, outline: 2f, maxWidth: 92f);
+        var bonusBar = bar.AddComponent<UIPanel>();
+        bonusBar.Style = PanelTransitionStyle.Pop;
+        var icon = node.FindChild(WidgetBuilder.IconName)!;
+        icon.AddComponent<UIPanel>();
+        var shine = node.Frame(
+            "SkillShining",
+            Vector2.Zero,
+            BottomButtonSize + new Vector2(22f, 22f),
+            theme.BarFill
+        ).GameObject;
+        shine.GetComponent<NineSliceFrame>()!.Tint = new Color(1f, 0.95f, 0.5f, 0.55f);
+        shine.LocalPosition = shine.LocalPosition with { Z = -GuiBuilder.Nearer };
+        shine.AddComponent<UIPanel>();
+        shine.SetActive(false);
+    }
+}

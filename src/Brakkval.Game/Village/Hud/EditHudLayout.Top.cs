@@ -1,0 +1,279 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
+
+namespace Qx.Village;
+
+// The top of the HUD, laid out from the screen's upper left corner: the player's plate, the side buttons under it,
+// and the resource panel, whose purse the controller puts against the right edge and whose middle row of builders
+// and protection it centres.
+public static partial class EditHudLayout
+{
+    public const string ResourcePanelName = "ResourcePanel";
+    public const string PersonalName = "BackgroundPersonal";
+    public const string AddButtonName = "AddCurrencyButton";
+
+    private static readonly Vector2 BarSize = new(70f, 26f);
+    private static readonly Vector2 AddButtonSize = new(28f, 28f);
+    private static readonly Vector2 SideButtonSize = new(124f, 62f);
+    private const float PurseY = -26f;
+    private const float MiddleRowY = -80f;
+
+    // Slots of the purse from its left end: without nectar the three bars stand in the right three.
+    private static readonly float[] Slots = [54f, 162f, 270f, 378f];
+
+    private static readonly (string Name, EditUIManager.SideOfferButton Kind, string Caption)[] OfferButtons =
+    [
+        ("SpecialOfferButton", EditUIManager.SideOfferButton.OfferHouse, "{edit_ui_offer}"),
+        ("SpecialOfferButtonSale", EditUIManager.SideOfferButton.OfferSale, "{edit_ui_sale}"),
+        ("SpecialOfferButtonLoki", EditUIManager.SideOfferButton.OfferLoki, "{edit_ui_offer}"),
+        ("BeerOfferButtonSale", EditUIManager.SideOfferButton.OfferBeer, "{edit_ui_sale}"),
+        ("GoldOfferButtonSale", EditUIManager.SideOfferButton.OfferGold, "{edit_ui_sale}"),
+        ("NectarOfferButtonSale", EditUIManager.SideOfferButton.OfferNectar, "{edit_ui_sale}"),
+        ("MasterCraftingOfferButtonSale", EditUIManager.SideOfferButton.OfferMasterCrafting, "{edit_ui_sale}"),
+        (
+            "MasterArtifactCraftingOfferButtonSale",
+            EditUIManager.SideOfferButton.OfferMasterArtifactCrafting,
+            "{edit_ui_sale}"
+        ),
+        ("FacebookSaleButtonSale", EditUIManager.SideOfferButton.FBSale, "{edit_ui_sale}"),
+        ("HalloweenSaleButtonSale", EditUIManager.SideOfferButton.HalloweenSale, "{edit_ui_sale}"),
+    ];
+
+    public static readonly string[] ActivityButtonNames =
+    [
+        "SpecialEventButtonDiscount",
+        "QuestButton",
+        "BattleEventButton",
+        "ActivitiesButton",
+        "GuildQuestButton",
+    ];
+
+    private static GameObject BuildTop(GameObject container)
+    {
+        var panel = EdgePanel(container, TopPanelName, new Vector2(0f, SlideDistance));
+        var behaviour = panel.AddComponent<TopUIPanelBehaviour>();
+        var personal = new GameObject(PersonalName, panel);
+        Personal(personal);
+        SideButtons(personal);
+        behaviour.mobileResourcePanel = Purse(panel);
+        behaviour.ResourcePanel = behaviour.mobileResourcePanel;
+        return panel;
+    }
+
+    // The plate: the level in a star, the name over the experience still needed, and the crowns beneath.
+    private static void Personal(GameObject personal)
+    {
+        var theme = GuiTheme.For(personal.Engine);
+        personal.Frame("PersonalPlate", new Vector2(116f, -50f), new Vector2(218f, 86f), theme.Parchment);
+        var star = personal.Label("LevelStar", GuiTheme.StarIcon.ToString(), new Vector2(40f, -50f), 70f, Color.White);
+        star.offsetZ = GuiBuilder.Nearer;
+        var experience = personal.ProgressBar(
+            "ExpierienceProgressBar",
+            new Vector2(146f, -64f),
+            new Vector2(132f, 22f),
+            0f,
+            string.Empty
+        );
+        experience.Fill!.Style = theme.BarFill;
+        var node = experience.GameObject;
+        node.Label(
+            "PlayerLabel",
+            string.Empty,
+            new Vector2(-66f, 26f),
+            19f,
+            GuiTheme.TextOnParchment,
+            SpriteTextAnchor.MiddleLeft,
+            maxWidth: 136f
+        );
+        node.Label(
+            "PlayerLevelLabel",
+            string.Empty,
+            new Vector2(-106f, 12f),
+            22f,
+            GuiTheme.TextOnPicture,
+            outline: 2.5f,
+            maxWidth: 44f
+        ).offsetZ = 3f * GuiBuilder.Nearer;
+        var crowns = personal.ProgressBar(
+            "CrownsProgressBar",
+            new Vector2(120f, -112f),
+            new Vector2(120f, 26f),
+            0f,
+            string.Empty
+        );
+        LeadingIcon(crowns.GameObject, GuiTheme.CrownIcon, 120f);
+        crowns
+            .GameObject.Label(
+                "PlayerCrownsLabel",
+                string.Empty,
+                new Vector2(6f, 0f),
+                16f,
+                GuiTheme.TextOnPicture,
+                outline: 2f,
+                maxWidth: 96f
+            )
+            .offsetZ = 2f * GuiBuilder.Nearer;
+    }
+
+    // Offers and activities stand in two places under the plate; at most one of each shows at a time.
+    private static void SideButtons(GameObject personal)
+    {
+        var offers = new GameObject("OfferButtons", personal)
+        {
+            LocalPosition = new Vector3(72f, -170f, GuiBuilder.Nearer),
+        };
+        foreach (var (name, _, caption) in OfferButtons)
+        {
+            var button = offers.SideButton<SideButtonController>(
+                name,
+                caption,
+                Vector2.Zero,
+                SideButtonSize,
+                ButtonLook.Green,
+                null
+            );
+            button.GameObject.SetActive(false);
+        }
+        var activities = new GameObject("ActivitiesButtons", personal)
+        {
+            LocalPosition = new Vector3(72f, -246f, GuiBuilder.Nearer),
+        };
+        // The activities take turns here once their pages exist; until then the place stays empty.
+        // Pending: activities pages
+        foreach (var name in ActivityButtonNames)
+        {
+            var caption = name == "ActivitiesButton" ? "{edit_ui_activities}" : string.Empty;
+            var button = activities.SideButton<SideButtonController>(
+                name,
+                caption,
+                Vector2.Zero,
+                SideButtonSize,
+                ButtonLook.Blue,
+                null
+            );
+            button.GameObject.SetActive(false);
+        }
+    }
+
+    // The purse: gold, beer, nectar and gems, each with its capacity under it and a "+" at its right end; and the
+    // middle row with the builders, the protection and the banner of a running guild war.
+    private static GameObject Purse(GameObject panel)
+    {
+        var purse = new GameObject(ResourcePanelName, panel);
+        purse.AddComponent<LevelSwitcherBehaviour>();
+        CurrencyBar(purse, "GoldProgressBar", ProductionType.Gold, "PlayerGoldMaxLabel", Slots[1], Slots[0]);
+        CurrencyBar(purse, "BeerProgressBar", ProductionType.Beer, "PlayerBeerMaxLabel", Slots[2], Slots[1]);
+        CurrencyBar(purse, "NectarProgressBar", ProductionType.Nectar, "PlayerNectarMaxLabel", 0f, Slots[2]);
+        CurrencyBar(purse, "GemsProgressBar", ProductionType.Nothing, null, Slots[3], Slots[3]);
+
+        var middle = new GameObject("CenteredResourcesPanel", purse)
+        {
+            LocalPosition = new Vector3(0f, MiddleRowY, GuiBuilder.Nearer),
+        };
+        CounterBar(middle, "WorkerBar", "WorkerNumberLabel", GuiTheme.HammerIcon, -78f);
+        CounterBar(middle, "ProtectionBar", "PlayerProtectionLabel", GuiTheme.ShieldIcon, 78f);
+        AtWarBanner(middle);
+        return purse;
+    }
+
+    private static void CurrencyBar(
+        GameObject purse,
+        string name,
+        ProductionType type,
+        string? maxLabel,
+        float withoutNectarX,
+        float withNectarX
+    )
+    {
+        var bar = purse.ResourceBar(name, type, new Vector2(withoutNectarX, PurseY), BarSize);
+        var node = bar.GameObject;
+        var fill = GuiTheme.For(purse.Engine).BarFill;
+        bar.progressBar!.Fill!.Style = fill;
+        bar.progressBar.Label!.maxWidth = BarSize.X - 8f;
+        bar.progressBar.Label.SetCharacterSize(15f);
+        if (maxLabel is not null)
+        {
+            node.Label(
+                maxLabel,
+                string.Empty,
+                new Vector2(4f, -23f),
+                12.5f,
+                GuiTheme.TextOnPicture,
+                outline: 2f,
+                maxWidth: BarSize.X + 24f
+            );
+        }
+        AddButton(node, BarSize.X / 2f + 4f);
+        var z = node.LocalPosition.Z;
+        // Level 1 is the purse without nectar, level 2 with it; an entry at the origin hides the bar.
+        node.LevelSwitcher(
+            [
+                withoutNectarX == 0f ? Vector3.Zero : new Vector3(withoutNectarX, PurseY, z),
+                new Vector3(withNectarX, PurseY, z),
+            ],
+            inSpriteOffset: false
+        );
+        if (withoutNectarX == 0f)
+            node.SetActive(false);
+    }
+
+    private static void CounterBar(GameObject middle, string name, string labelName, char icon, float x)
+    {
+        var bar = middle.ProgressBar(name, new Vector2(x, 0f), new Vector2(104f, 26f), 0f, string.Empty);
+        LeadingIcon(bar.GameObject, icon, 104f);
+        bar
+            .GameObject.Label(
+                labelName,
+                string.Empty,
+                new Vector2(4f, 0f),
+                16f,
+                GuiTheme.TextOnPicture,
+                outline: 2f,
+                maxWidth: 76f
+            )
+            .offsetZ = 2f * GuiBuilder.Nearer;
+        AddButton(bar.GameObject, 56f);
+    }
+
+    // Shown only while the player's guild is at war: the emblem, the score and a button to the war's details.
+    private static void AtWarBanner(GameObject middle)
+    {
+        var theme = GuiTheme.For(middle.Engine);
+        var banner = middle
+            .Frame("AtWarBackground", new Vector2(0f, -38f), new Vector2(260f, 36f), theme.BarBack)
+            .GameObject;
+        var placeholder = new GameObject("PlaceholderSprite", banner)
+        {
+            LocalPosition = new Vector3(-112f, 0f, GuiBuilder.Nearer),
+        };
+        placeholder.AddComponent<PackedSprite>().Size = new Vector2(30f, 30f);
+        banner.Label(
+            "AtWar",
+            string.Empty,
+            new Vector2(-6f, 0f),
+            16f,
+            GuiTheme.TextOnPicture,
+            outline: 2f,
+            maxWidth: 170f
+        );
+        banner.Button("Details", "?", new Vector2(110f, 0f), new Vector2(30f, 30f), ButtonLook.Blue, null);
+        banner.SetActive(false);
+    }
+
+    private static void LeadingIcon(GameObject bar, char icon, float width)
+    {
+        var label = bar.Label(WidgetBuilder.IconName, icon.ToString(), new Vector2(-width / 2f, 0f), 34f, Color.White);
+        label.offsetZ = 3f * GuiBuilder.Nearer;
+    }
+
+    private static void AddButton(GameObject bar, float x)
+    {
+        var button = bar.Button(AddButtonName, "+", new Vector2(x, 0f), AddButtonSize, ButtonLook.Green, null);
+        button.GameObject.LocalPosition = new Vector3(x, 0f, 3f * GuiBuilder.Nearer);
+        button.Caption!.maxWidth = 0f;
+        button.Caption.SetCharacterSize(24f);
+        button.PlaceCaption(2f);
+    }
+}

@@ -1,0 +1,130 @@
+using Qx.Engine;
+using Qx.Model;
+using Qx.Tests.App;
+using Qx.Ui;
+using Qx.Village;
+using Activity = Qx.Village.EditUIManager.SideActivityButton;
+
+namespace Qx.Tests.Village.Hud;
+
+[Collection(GameCollection.Name)]
+public sealed class HudSignalsTests
+{
+    [Fact]
+    public void The_achievements_stamp_counts_what_may_be_collected_else_says_new_else_goes()
+    {
+        using var world = new HudWorld();
+        var hud = world.Hud;
+        var stamp = hud.AchievementButton!.GameObject.FindChild("AchievementStamp")!;
+        var label = stamp.FindChild("AchievementStampLabel")!.GetComponent<SpriteText>();
+
+        hud.DisplayAchievementsStamp(3, 2);
+        Assert.True(stamp.ActiveSelf);
+        Assert.Equal("3", world.Shown(label));
+        hud.DisplayAchievementsStamp(0, 2);
+        Assert.Equal("New", world.Shown(label));
+        hud.DisplayAchievementsStamp(0, 0);
+        Assert.False(stamp.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_pointer_shown_twice_goes_ten_seconds_after_the_first_showing()
+    {
+        using var world = new HudWorld();
+        var hud = world.Hud;
+        var arrow = hud.OrganizeButton!.GameObject.FindChild(EditUIManager.PointerChildName)!.GetComponent<Drawable>()!;
+
+        hud.PointAtOrganize();
+        world.Driver.Seconds(4);
+        hud.PointAtOrganize();
+        Assert.False(arrow.Hidden);
+        world.Driver.Seconds(6.5);
+
+        Assert.True(arrow.Hidden);
+    }
+
+    [Fact]
+    public void The_cross_promotion_shows_once_then_rechecks_every_five_minutes_only_when_hidden()
+    {
+        using var world = new HudWorld();
+        var hud = world.Hud;
+        var promo = hud.CrossPromoButton!.GameObject;
+        EditUIManager.SHOW_PROMO = true;
+
+        hud.Arrange3ButtonRightBottomSide();
+        Assert.True(promo.ActiveSelf);
+        Assert.Equal(1, hud.processRefreshButtons);
+        world.Driver.Seconds(301);
+        Assert.Equal(2, hud.processRefreshButtons);
+        world.Driver.Seconds(300);
+        Assert.Equal(2, hud.processRefreshButtons);
+
+        EditUIManager.SHOW_PROMO = false;
+        hud.Arrange3ButtonRightBottomSide();
+        Assert.False(promo.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_news_button_opens_the_page_with_news_first_and_the_stamp_counts_it_all()
+    {
+        Assert.Equal(UberInfoPopupBehaviour.Page.Replays, new InfoCentreNews(false, 0, 0, 0).Page);
+        Assert.Equal(0, new InfoCentreNews(false, 0, 0, 0).Count);
+        var warNews = new InfoCentreNews(true, 0, 2, 0);
+        Assert.Equal(UberInfoPopupBehaviour.Page.Changelog, warNews.Page);
+        Assert.Equal(3, warNews.Count);
+        var gifts = new InfoCentreNews(false, 3, 0, 1);
+        Assert.Equal(UberInfoPopupBehaviour.Page.GuildBonus, gifts.Page);
+        Assert.Equal(4, gifts.Count);
+        Assert.Equal(UberInfoPopupBehaviour.Page.Wars, new InfoCentreNews(false, 1, 1, 1).Page);
+    }
+
+    [Fact]
+    public void The_news_stamp_hides_at_nothing_and_shows_the_count_otherwise()
+    {
+        using var world = new HudWorld();
+        var hud = world.Hud;
+        hud.UpdateNotificationStamp(4);
+        Assert.True(hud.NotificationStamp!.ActiveSelf);
+        Assert.Equal("4", world.Shown(hud.NotificationStamp.FindChild("Label")!.GetComponent<SpriteText>()));
+        hud.UpdateNotificationStamp(0);
+        Assert.False(hud.NotificationStamp.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 2, -1)]
+    [InlineData(2, 2, -1)]
+    [InlineData(7, 2, 5)]
+    [InlineData(7, 6, 3)]
+    public void The_shop_scrolls_past_the_rows_it_skips_of_which_at_most_four_count(
+        int position,
+        int skipped,
+        int to
+    ) => Assert.Equal(to, EditUIManager.ShopScrollTarget(position, skipped));
+
+    [Fact]
+    public void Activities_take_turns_in_the_order_of_their_kinds_and_a_lone_one_stays()
+    {
+        using var world = new HudWorld();
+        var rotate = new GameObject("Rotation", world.Driver.Engine).AddComponent<RotateActivities>();
+        rotate._activities = Active(Activity.Quest, Activity.EventBattle, Activity.GuildQuest);
+        var order = new List<Activity>();
+        for (var i = 0; i < 4; i++)
+        {
+            rotate._current = rotate.GetNextButton();
+            order.Add(rotate._current.Value);
+        }
+        Assert.Equal([Activity.Quest, Activity.EventBattle, Activity.GuildQuest, Activity.Quest], order);
+
+        rotate._activities = Active(Activity.EventBattle);
+        rotate._current = Activity.EventBattle;
+        Assert.Equal(Activity.EventBattle, rotate.GetNextButton());
+    }
+
+    private static Dictionary<Activity, bool> Active(params Activity[] on)
+    {
+        var map = new Dictionary<Activity, bool>();
+        foreach (var kind in Enum.GetValues<Activity>())
+            map[kind] = Array.IndexOf(on, kind) >= 0;
+        return map;
+    }
+}

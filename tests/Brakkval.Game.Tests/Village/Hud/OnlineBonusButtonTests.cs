@@ -1,0 +1,108 @@
+using Qx.Foundation;
+using Qx.Tests.App;
+using Qx.Village;
+
+namespace Qx.Tests.Village.Hud;
+
+[Collection(GameCollection.Name)]
+public sealed class OnlineBonusButtonTests
+{
+    private const int TenMinutes = 10;
+
+    [Fact]
+    public void When_the_days_last_step_is_gone_the_button_says_tomorrow_and_the_next_ticks_run_clean()
+    {
+        using var world = new HudWorld();
+        var hud = world.Hud;
+        world.Player.BonusTimestampInMiliseconds = world.Now;
+        hud.StartNewBonusCountdown(Step(world, TenMinutes));
+        Assert.True(hud.m_isWaitingForBonus);
+
+        // A town-hall upgrade during the countdown can leave no step for the rest of the day.
+        hud.StartNewBonusCountdown(null);
+
+        Assert.False(hud.m_isWaitingForBonus);
+        Assert.Null(hud.BonusCurrentStats);
+        Assert.Equal("Tomorrow!", world.Shown(hud.m_onlineBonusButtonTimeLabel));
+        world.Pass(1.5);
+        world.Pass(1.5);
+        Assert.Equal("Tomorrow!", world.Shown(hud.m_onlineBonusButtonTimeLabel));
+    }
+
+    [Theory]
+    [InlineData(125, "2min 5sec")]
+    [InlineData(120, "2min")]
+    [InlineData(45, "45sec")]
+    public void The_button_counts_down_the_time_left_in_minutes_and_seconds(int secondsLeft, string shown)
+    {
+        using var world = new HudWorld();
+        var hud = world.Hud;
+        var step = Step(world, TenMinutes);
+        world.Player.BonusTimestampInMiliseconds = world.Now - TenMinutes * 60_000L + secondsLeft * 1000L;
+        hud.StartNewBonusCountdown(step);
+
+        hud.UpdateOnlineBonusLogic();
+
+        Assert.Equal(shown, world.Shown(hud.m_onlineBonusButtonTimeLabel));
+        Assert.True(hud.m_isWaitingForBonus);
+        Assert.False(hud.CanCollectBonus());
+        Assert.False(hud.m_onlineBonusShiny!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void At_the_very_moment_it_is_ready_the_bonus_shines_says_ready_and_may_be_collected()
+    {
+        using var world = new HudWorld();
+        var hud = world.Hud;
+        world.Player.BonusTimestampInMiliseconds = world.Now - TenMinutes * 60_000L;
+        hud.StartNewBonusCountdown(Step(world, TenMinutes));
+
+        hud.UpdateOnlineBonusLogic();
+
+        Assert.Equal("Ready!", world.Shown(hud.m_onlineBonusButtonTimeLabel));
+        Assert.False(hud.m_isWaitingForBonus);
+        Assert.True(hud.m_onlineBonusShiny!.GameObject.ActiveSelf);
+        Assert.True(hud.CanCollectBonus());
+    }
+
+    [Fact]
+    public void A_step_ready_at_once_starts_to_shine_two_seconds_after_its_countdown_began()
+    {
+        using var world = new HudWorld();
+        var hud = world.Hud;
+        world.Player.BonusTimestampInMiliseconds = world.Now;
+
+        hud.StartNewBonusCountdown(Step(world, 0));
+        Assert.False(hud.m_onlineBonusShiny!.GameObject.ActiveSelf);
+        world.Driver.Seconds(2.2f);
+
+        Assert.True(hud.m_onlineBonusShiny.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Collecting_or_dropping_a_step_that_is_not_ready_or_not_the_players_changes_nothing()
+    {
+        using var world = new HudWorld();
+        var hud = world.Hud;
+        var player = world.Player;
+        var current = player.BonusCurrent;
+        player.BonusTimestampInMiliseconds = world.Now;
+        hud.StartNewBonusCountdown(Step(world, TenMinutes));
+
+        hud.CollectOnlineBonus(null);
+        hud.DropOnlineBonus(null);
+        Assert.Equal(current, player.BonusCurrent);
+
+        player.BonusTimestampInMiliseconds = world.Now - TenMinutes * 60_000L;
+        hud.StartNewBonusCountdown(new OnlineBonusStats { Id = current + 5, Cooldown = TenMinutes });
+        hud.DropOnlineBonus(null);
+        Assert.Equal(current, player.BonusCurrent);
+
+        hud.StartNewBonusCountdown(Step(world, TenMinutes));
+        hud.DropOnlineBonus(null);
+        Assert.Equal(current + 1, player.BonusCurrent);
+    }
+
+    private static OnlineBonusStats Step(HudWorld world, int cooldownMinutes) =>
+        new() { Id = world.Player.BonusCurrent, Cooldown = cooldownMinutes };
+}
