@@ -294,4 +294,9 @@ public partial class EditUIManager
             Uri.TryCreate(picture, UriKind.Absolute, out var address) ? address : null
         );
     }
+
+    public void PostLevelUpToWall()
+    {
+        // Pending: chapter rewards
+    }
 }
