@@ -294,9 +294,4 @@ public partial class EditUIManager
             Uri.TryCreate(picture, UriKind.Absolute, out var address) ? address : null
         );
     }
-
-    public void PostLevelUpToWall()
-    {
-        // Pending: chapter rewards
-    }
 }
