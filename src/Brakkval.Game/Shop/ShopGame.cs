@@ -1,5 +1,6 @@
 using Qx.App;
 using Qx.Model;
+using Qx.Ui;
 
 namespace Qx.Shop;
 
@@ -10,4 +11,13 @@ internal static class ShopGame
         GameManager.InstanceExists && GameManager.Instance is { IsGone: false } controller ? controller : null;
 
     public static Player? Player => Controller?.PlayerData;
+
+    /// <summary>
+    /// No popup shows: the stack has none on screen, or the one it names is no longer visible (a popup hidden
+    /// without telling the stack would otherwise keep every shop screen shut).
+    /// </summary>
+    public static bool IsScreenFree() =>
+        NotificationManager.Current is not { } stack
+        || stack.IsScreenEmpty()
+        || stack.panelOnScreen?.GetComponent<GenericPopupBehaviour>() is not { isVisible: true };
 }

@@ -88,5 +88,8 @@ public sealed class AccelerateTests
         Assert.False(ConfirmationShows());
         Assert.Equal(0, world.Player.GetHardCurrency());
         Assert.Equal(State.Upgrading, view.building!.GetState());
+        var offer = Qx.Shop.TransactionsHelper.Running;
+        Assert.NotNull(offer);
+        Assert.Equal((ShopStats.Currency.Gems, Price(view)), (offer.Currency, offer.Cost));
     }
 }

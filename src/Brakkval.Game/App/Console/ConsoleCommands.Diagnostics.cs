@@ -41,12 +41,18 @@ public static partial class ConsoleCommands
     {
         if (!IsMapScene())
             return;
-        if (StrictInt(args, 1) is null)
+        if (StrictInt(args, 1) is not { } show)
         {
             EngineConsole.Print(SyntaxError);
             return;
         }
-        // Pending: village map
+        var map =
+            ImportantObjectHolder.editMapManager as Qx.Village.MapManager
+            ?? ImportantObjectHolder.attackMapManager as Qx.Village.MapManager;
+        if (show != 0)
+            map?.GenerateGrid(null);
+        else
+            map?.HideGrid(true);
     }
 
     public static void GetPackOffer(string[] args)

@@ -19,12 +19,14 @@ public static partial class ConsoleCommands
             return;
         for (var i = 0; i < quantity; i++)
         {
-            if (player.StoreTroop(new Troop(troopId), true) is null)
+            var troop = new Troop(troopId);
+            if (player.StoreTroop(troop, true) is not { } boat)
             {
                 EngineConsole.Print("No space in troop container");
                 return;
             }
-            // Pending: village map
+            if (ImportantObjectHolder.editMapManager is Qx.Village.EditMapManager map)
+                map.OnTroopTrainedEvent(null, boat, troop);
             EngineConsole.Print("Troop succesfully added");
         }
     }
@@ -128,8 +130,10 @@ public static partial class ConsoleCommands
         if (!FindFreeCell(player, building, startRow, startColumn, out var cell))
             return null;
         building.SetMapPosition(cell);
-        // Pending: village map
-        return player.InsertBuilding(building);
+        var inserted = player.InsertBuilding(building);
+        if (inserted is not null && ImportantObjectHolder.editMapManager is Qx.Village.EditMapManager map)
+            map.InstantiateBuilding(inserted, cell.X, cell.Y);
+        return inserted;
     }
 
     private static bool FindFreeCell(Player player, Building building, int startRow, int startColumn, out Point cell)

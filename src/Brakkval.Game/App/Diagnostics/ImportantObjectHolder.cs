@@ -8,7 +8,6 @@ namespace Qx.App;
 /// </summary>
 public static class ImportantObjectHolder
 {
-    // Pending: village map
     public static Component? attackMapManager;
     public static Component? attackUIManager;
     public static Component? editMapManager;

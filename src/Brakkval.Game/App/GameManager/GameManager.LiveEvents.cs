@@ -112,9 +112,6 @@ public sealed partial class GameManager
         ResumePlayerDataAutosave();
     }
 
-    private bool TrySpawnGemTree()
-    {
-        // Pending: village map
-        return false;
-    }
+    private static bool TrySpawnGemTree() =>
+        ImportantObjectHolder.editMapManager is Qx.Village.EditMapManager map && map.TrySpawnGemTree();
 }

@@ -18,7 +18,7 @@ public sealed partial class GameManager
         GenericPopupBehaviour.OnLevelLoaded();
         Device.ClearCameras();
         notificationManager?.OnLevelLoaded(scene);
-        // Pending: experience display
+        ListenToExperience(scene);
         if (scene == EDIT_SCENE)
         {
             ShowGiftsNotifications();
@@ -31,5 +31,14 @@ public sealed partial class GameManager
         // Pending: tutorial
         AndroidNativeNotivication.HideAndroidNavigations();
         PlayerData?.ClearChangeHeroFlag();
+    }
+
+    /// <summary>The experience listener starts with the first village that has a player and then hears of every load.</summary>
+    private void ListenToExperience(int scene)
+    {
+        if (GetComponent<Village.ExperienceHelper>() is { } helper)
+            helper.OnLevelLoaded(scene);
+        else if (scene == EDIT_SCENE && PlayerData is not null)
+            AddComponent<Village.ExperienceHelper>().Init();
     }
 }

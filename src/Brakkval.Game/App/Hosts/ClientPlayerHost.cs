@@ -41,7 +41,9 @@ internal sealed class ClientPlayerHost : IPlayerHost
 
     public void ShowNewTroop(Troop troop, Building boat)
     {
-        // Pending: village map
+        // A troop that arrives in a boat walks there from the tavern in the village.
+        if (ImportantObjectHolder.editMapManager is Qx.Village.EditMapManager map)
+            map.OnTroopTrainedEvent(null, boat, troop);
         NewTroopShown?.Invoke(troop, boat);
     }
 

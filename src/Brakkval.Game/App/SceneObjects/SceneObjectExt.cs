@@ -35,7 +35,6 @@ public static class SceneObjectExt
     )
     {
         _ = buildingObject;
-        // Pending: village map
         if (stats is null || parent is null || ImportantObjectHolder.editMapManager is not IBuildingPictureSource map)
             return;
         var type = stats.GetTypeId();

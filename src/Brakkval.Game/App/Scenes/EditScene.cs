@@ -28,6 +28,7 @@ public static class EditScene
         EditHudLayout.Build(gui);
         ActionButtonsLayout.Build(gui);
         EditModesLayout.Build(gui);
+        VillagePopupsLayout.Build(gui);
         Qx.Shop.ShopPopups.Build(gui);
         Qx.Heroes.HeroScreens.Build(gui);
     }

@@ -30,6 +30,11 @@ public sealed class BonusConfirmationPanelBehaviour : GenericPopupBehaviour
     public SpriteText? m_bigPanelTitle;
     public SpriteText? m_smallPanelDescription;
 
+    /// <summary>Where the rows' centre sits above the container's height, and where the accept button goes in each frame.</summary>
+    public float m_containerOffset;
+    public float m_acceptSmallHeight;
+    public float m_acceptBigHeight;
+
     private int m_giftId;
     private Action<int>? m_confirmationCallback;
     private string? m_title;
@@ -74,6 +79,10 @@ public sealed class BonusConfirmationPanelBehaviour : GenericPopupBehaviour
 
     public void OnScreenIsEmpty()
     {
+        // Shown once per display, however it is reached.
+        NotificationManager.Current?.UnregisterFromQueue(OnScreenIsEmpty);
+        if (isVisible)
+            return;
         if (Controller?.PlayerData is { } player && player.giftsToIgnore.Contains(m_giftId))
             return;
         Display();
@@ -90,6 +99,7 @@ public sealed class BonusConfirmationPanelBehaviour : GenericPopupBehaviour
             default:
                 m_smallPanel?.SetActive(false);
                 m_bigPanel?.SetActive(true);
+                PlaceAccept(m_acceptBigHeight);
                 m_bigPanelTitle?.SetText(string.IsNullOrEmpty(m_title) ? "{bonus}" : m_title, null, false);
                 SetContainerHeight(CONTAINER_MULTI_BONUS_HEIGHT);
                 break;
@@ -170,8 +180,15 @@ public sealed class BonusConfirmationPanelBehaviour : GenericPopupBehaviour
             stack.UnregisterFromQueue(OnScreenIsEmpty);
     }
 
+    private void PlaceAccept(float y)
+    {
+        if (CloseButton is { } accept)
+            accept.LocalPosition = accept.LocalPosition with { Y = y };
+    }
+
     private void SmallLayout(float containerHeight, bool description)
     {
+        PlaceAccept(m_acceptSmallHeight);
         m_smallPanel?.SetActive(true);
         m_bigPanel?.SetActive(false);
         m_smallPanelTitle?.SetText(string.IsNullOrEmpty(m_title) ? "{bonus}" : m_title, null, false);
@@ -181,7 +198,7 @@ public sealed class BonusConfirmationPanelBehaviour : GenericPopupBehaviour
 
     private void EnlargeSingleIcon()
     {
-        if (bonusItemsList[0].GetComponent<BonusItem>()?.MainIcon is not { } icon)
+        if (bonusItemsList[0].GetComponent<BonusItem>()?.MainIcon is not { } icon || !icon.IsChildOf(bonusItemsList[0]))
             return;
         var depth = icon.LocalPosition.Z;
         icon.SetParent(GameObject);
@@ -192,7 +209,7 @@ public sealed class BonusConfirmationPanelBehaviour : GenericPopupBehaviour
     private void SetContainerHeight(float y)
     {
         if (m_itemContainer?.GameObject is { } container)
-            container.LocalPosition = container.LocalPosition with { Y = y };
+            container.LocalPosition = container.LocalPosition with { Y = y + m_containerOffset };
     }
 
     private void DestroyRows()

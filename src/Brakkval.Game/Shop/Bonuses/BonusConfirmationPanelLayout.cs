@@ -24,6 +24,7 @@ public static class BonusConfirmationPanelLayout
     private static readonly Vector2 BigSize = new(720f, 560f);
     private static readonly Vector2 RowSize = new(580f, 76f);
     private const float RowSpacing = 84f;
+    private const float RowsAboveContainer = 40f;
     private const float IconX = -240f;
     private const float TextX = -190f;
 
@@ -92,6 +93,9 @@ public static class BonusConfirmationPanelLayout
             m_smallPanelTitle = smallTitle,
             m_bigPanelTitle = bigTitle,
             m_smallPanelDescription = description,
+            m_containerOffset = RowsAboveContainer,
+            m_acceptSmallHeight = -SmallSize.Y / 2f + 6f,
+            m_acceptBigHeight = -BigSize.Y / 2f + 6f,
             CloseButton = accept.GameObject,
         };
         return node.AddComponent(popup);
@@ -155,7 +159,7 @@ public static class BonusConfirmationPanelLayout
         var second = row.Label(
             "SecondaryText",
             string.Empty,
-            textAt + new Vector2(0f, -24f),
+            textAt + new Vector2(0f, -14f),
             19f,
             ink,
             anchor,

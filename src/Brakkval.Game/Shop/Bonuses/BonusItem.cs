@@ -62,7 +62,9 @@ public sealed class BonusItem : Component
         if (MainIcon is { } icon && m_amountText is { } amount)
         {
             amount.GameObject.SetParent(icon);
-            amount.GameObject.LocalPosition = new Vector3(24f, -22f, 2f * GuiBuilder.Nearer);
+            // Portraits stand on their slot below the row's middle; the count sits at their feet.
+            var portrait = icon == m_troopIcon || icon == m_heroIcon;
+            amount.GameObject.LocalPosition = new Vector3(24f, portrait ? 4f : -22f, 2f * GuiBuilder.Nearer);
         }
         m_claimButton?.SetValueChangedDelegate(OnClaimButton);
         // Pending: artifact details

@@ -55,7 +55,7 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
     public int itemsSkipped;
 
     /// <summary>The picture scale of each building card; the shop's pictures are drawn for a card of this size.</summary>
-    public float buildingPictureScale = 1f;
+    public float buildingPictureScale = 1.35f;
 
     public static ShopDetailPopupBehaviour? GetPopup() => GetPopup<ShopDetailPopupBehaviour>(PopupName);
 
@@ -67,7 +67,7 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
 
     public void DisplayCategory(ShopStats.Category category, bool showBackground, bool calledFromShop)
     {
-        if (NotificationManager.Current is { } stack && !stack.IsScreenEmpty())
+        if (!ShopGame.IsScreenFree())
             return;
         m_calledFromShop = calledFromShop;
         title?.SetText("{Shop_Option" + ((int)category + 1) + "}", null, false);

@@ -66,7 +66,7 @@ public static class ShopDetailPopupLayout
         Card(card);
         _ = new GameObject(ShopDetailPopupBehaviour.ImageName, card)
         {
-            LocalPosition = new Vector3(0f, -10f, 3f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 25f, 3f * GuiBuilder.Nearer),
         };
         var stamp = ShopLayoutKit.Stamp(card, ShopDetailPopupBehaviour.StampName, new Vector2(-150f, 290f));
         stamp.SetActive(false);

@@ -62,7 +62,7 @@ public sealed class ShopMenuPopupBehaviour : GenericPopupBehaviour
     /// <summary>Shows the menu, only over an empty screen; the shop-extra button is lit once its file is in.</summary>
     public void Display(bool showBackground)
     {
-        if (NotificationManager.Current is { } stack && !stack.IsScreenEmpty())
+        if (!ShopGame.IsScreenFree())
             return;
         if (showBackground)
             Display();

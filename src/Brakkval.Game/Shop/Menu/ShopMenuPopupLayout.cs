@@ -16,6 +16,7 @@ public static class ShopMenuPopupLayout
     private static readonly Vector2 ExtraSize = new(620f, 120f);
     private const float CardSpacing = 356f;
     private const float CardY = 40f;
+    private const float MenuPictureScale = 1.25f;
 
     public static readonly PopupSample Sample = new(
         ShopMenuPopupBehaviour.PopupName,
@@ -86,18 +87,18 @@ public static class ShopMenuPopupLayout
         var building = category <= ShopStats.Category.Army;
         var slot = new GameObject("Picture", card)
         {
-            LocalPosition = new Vector3(0f, building ? -60f : 60f, 3f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, building ? -90f : 60f, 3f * GuiBuilder.Nearer),
         };
         switch (category)
         {
             case ShopStats.Category.Resources:
-                ShopPictures.BuildingWhenShown(slot, BuildingStats.TYPE_GOLD_FACTORY, 3, 0.9f);
+                ShopPictures.BuildingWhenShown(slot, BuildingStats.TYPE_GOLD_FACTORY, 3, MenuPictureScale);
                 break;
             case ShopStats.Category.Defenses:
-                ShopPictures.BuildingWhenShown(slot, BuildingStats.TYPE_CANON, 3, 0.9f);
+                ShopPictures.BuildingWhenShown(slot, BuildingStats.TYPE_CANON, 3, MenuPictureScale);
                 break;
             case ShopStats.Category.Army:
-                ShopPictures.BuildingWhenShown(slot, BuildingStats.TYPE_TRAIN_CAMP, 3, 0.9f);
+                ShopPictures.BuildingWhenShown(slot, BuildingStats.TYPE_TRAIN_CAMP, 3, MenuPictureScale);
                 break;
             case ShopStats.Category.Currencies:
                 var coins = ShopLayoutKit.Caption(slot, "Icon", string.Empty, Vector2.Zero, 150f);

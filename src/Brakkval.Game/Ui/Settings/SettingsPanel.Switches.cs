@@ -43,8 +43,9 @@ public sealed partial class SettingsPanel
 
     public void OnHeadTrackButton()
     {
-        Flip(HeadTrackingKey);
-        // Pending: village map (head tracking follows the stored switch)
+        var off = Flip(HeadTrackingKey);
+        if (ImportantObjectHolder.editMapManager is Qx.Village.MapManager map && !map.IsGone)
+            map.IsHeadTracking = !off;
     }
 
     // The value becomes (value + 1) mod 2; true when it is now 1, which means "off".

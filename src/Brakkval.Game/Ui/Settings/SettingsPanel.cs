@@ -113,11 +113,6 @@ public sealed partial class SettingsPanel : Component
             m_chatLanguageColor = chatLanguage.Tint;
     }
 
-    protected override void OnRemove()
-    {
-        // Pending: village map (forget the map manager)
-    }
-
     private void PlacePopupParts()
     {
         if (titleLabel is { } title)
@@ -263,13 +258,13 @@ public sealed partial class SettingsPanel : Component
         );
     }
 
-    public void OnZoomIn()
-    {
-        // Pending: village map (zoom in)
-    }
+    public void OnZoomIn() => ZoomMap(0f);
 
-    public void OnZoomOut()
+    public void OnZoomOut() => ZoomMap(1f);
+
+    private void ZoomMap(float factor)
     {
-        // Pending: village map (zoom out)
+        if (ImportantObjectHolder.editMapManager is Qx.Village.MapManager map && !map.IsGone)
+            map.StartGuardedRoutine(map.Zoom(factor));
     }
 }

@@ -5,6 +5,7 @@ using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Net;
+using Qx.Shop;
 using Qx.Ui;
 
 namespace Qx.Village;
@@ -152,19 +153,40 @@ public partial class BuildingEditBehaviour
     /// <summary>Offers the currency a removal lacks, and tries again once it is bought.</summary>
     public void ProposeToBuyCurrency()
     {
-        // Pending: buy what you need
+        if (building is null)
+            return;
+        var currency = building.GetBuildingCurrency() switch
+        {
+            BuildingStats.BuildingProductionType.Gold => ShopStats.Currency.Gold,
+            BuildingStats.BuildingProductionType.Nectar => ShopStats.Currency.Nectar,
+            _ => ShopStats.Currency.Beer,
+        };
+        var cost =
+            WorldStats.GetInstance().GetBuildingStats(building.GetTypeId(), building.GetLevel())?.GetDeleteCost()
+            ?? building.GetDeleteCost();
+        TransactionsHelper.StartTransaction(
+            currency,
+            cost,
+            OnTransactionEnded,
+            this,
+            TransactionsHelper.TransactionType.Currencies
+        );
     }
 
     /// <summary>Offers a builder when none is free for a removal, and tries again once one is bought.</summary>
-    public void ProposeToBuyBuilder()
-    {
-        // Pending: buy what you need
-    }
+    public void ProposeToBuyBuilder() =>
+        TransactionsHelper.StartTransaction(
+            ShopStats.Currency.Beer,
+            0,
+            OnTransactionEnded,
+            this,
+            TransactionsHelper.TransactionType.Builder
+        );
 
     /// <summary>A purchase the removal asked for ended: on success the removal is tried again.</summary>
-    public void OnTransactionEnded(bool success)
+    public void OnTransactionEnded(TransactionsHelper transaction)
     {
-        if (!success)
+        if (!transaction.Success || IsGone)
             return;
         StartDelete();
         mapManager?.GetUIManager()?.RefreshCurrentButtons();

@@ -15,4 +15,9 @@ public partial class EditUIManager
     {
         // Pending: chapter rewards
     }
+
+    public void PostLevelUpToWall()
+    {
+        // Pending: chapter rewards
+    }
 }

@@ -36,6 +36,11 @@ public partial class EditUIManager
         // Pending: HUD bars and counters
     }
 
+    public void UpdateLevel()
+    {
+        // Pending: HUD bars and counters
+    }
+
     public void AddNectarToTopUIPanel(bool animate)
     {
         // Pending: HUD bars and counters

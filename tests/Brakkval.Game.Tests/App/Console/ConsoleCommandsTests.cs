@@ -60,12 +60,16 @@ public sealed class ConsoleCommandsTests
         Assert.Equal(["0 graves added!"], world.Run("p_addgrave many"));
 
         var buildingsBefore = Standing(world.Player).Count;
+        var map = (Qx.Village.EditMapManager)ImportantObjectHolder.editMapManager!;
+        var viewsBefore = map.buildingsList!.Count;
         // The free place is searched from a random cell; the island's look has drawn from the same generator.
         EngineRandom.InitState(EngineRandom.DefaultSeed);
         for (var i = 0; i < 6; i++)
-            Assert.Equal(["Building added!"], world.Run("p_addbuilding " + BuildingStats.TYPE_TOWNHALL));
-        Assert.Equal(["4 graves added!"], world.Run("p_addgrave 4"));
+            // The new building is shown on the map too; this world has no bundles, which the log may mention first.
+            Assert.Equal("Building added!", world.Run("p_addbuilding " + BuildingStats.TYPE_TOWNHALL)[^1]);
+        Assert.Equal("4 graves added!", world.Run("p_addgrave 4")[^1]);
         Assert.Equal(buildingsBefore + 10, Standing(world.Player).Count);
+        Assert.Equal(viewsBefore + 10, map.buildingsList.Count);
 
         // Every cell is covered by at most one building, the wide town hall included.
         var covered = new int[WorldStats.MAP_WIDTH, WorldStats.MAP_WIDTH];

@@ -30,6 +30,93 @@ public static class PopupFrames
         return button;
     }
 
+    /// <summary>The scale at which popups laid out in the larger units are drawn.</summary>
+    public const float LargeScale = 0.4f;
+
+    /// <summary>Frames drawn at under half size keep the thickness of full-size ones.</summary>
+    public const float LargeBorderScale = 2.2f;
+
+    private const float LargeTitleSize = 66f;
+
+    /// <summary>
+    /// A popup laid out in the larger units (about 2000 x 1300) and drawn at <see cref="LargeScale"/>: a holder
+    /// scaled down around a panel whose frame, ribbon and title keep the look of a full-size popup.
+    /// </summary>
+    public static UIPanel Large(GameObject parent, string name, string title, Vector2 size, float depth)
+    {
+        // The panel keeps the scale it was made with, so the smaller drawing comes from a holder around it.
+        var holder = new GameObject(name + " Holder", parent)
+        {
+            LocalScale = new Vector3(LargeScale, LargeScale, 1f),
+            LocalPosition = new Vector3(0f, 0f, depth),
+        };
+        var panel = holder.Popup(name, title, size);
+        panel.SetShown(false);
+        EnlargeFrame(panel.GameObject, size);
+        return panel;
+    }
+
+    /// <summary>The close cross of a popup in the larger units.</summary>
+    public static UIButton LargeCloseCross(GameObject popup, string name, Vector2 popupSize)
+    {
+        var close = CloseCross(popup, name, popupSize);
+        close.GameObject.LocalScale = new Vector3(LargeBorderScale, LargeBorderScale, 1f);
+        close.GameObject.LocalPosition = close.GameObject.LocalPosition with
+        {
+            X = popupSize.X / 2f - 40f,
+            Y = popupSize.Y / 2f - 40f,
+        };
+        return close;
+    }
+
+    /// <summary>The theme's frame and ribbon are made for popups drawn at full size; this thickens them for one drawn at under half.</summary>
+    public static void EnlargeFrame(GameObject node, Vector2 size)
+    {
+        Thicken(node.GetComponent<NineSliceFrame>());
+        if (node.FindChild("Ribbon")?.GetComponent<NineSliceFrame>() is { } ribbon)
+        {
+            Thicken(ribbon);
+            ribbon.Size = new Vector2(MathF.Min(size.X * 0.6f, ribbon.Size.X * 2.4f), 130f);
+            ribbon.GameObject.LocalPosition = ribbon.GameObject.LocalPosition with { Y = size.Y / 2f - 8f };
+        }
+        if (node.FindChild("Title")?.GetComponent<SpriteText>() is { } label)
+        {
+            label.SetCharacterSize(LargeTitleSize);
+            label.outlineWidth = 5f;
+            label.GameObject.LocalPosition = label.GameObject.LocalPosition with { Y = size.Y / 2f - 4f };
+        }
+    }
+
+    /// <summary>Sizes a large popup's ribbon to the title it now shows.</summary>
+    public static void FitRibbon(GameObject node, float popupWidth)
+    {
+        if (node.FindChild("Ribbon")?.GetComponent<NineSliceFrame>() is not { } ribbon)
+            return;
+        if (node.FindChild("Title")?.GetComponent<SpriteText>() is not { } title)
+            return;
+        var width = MathF.Max(popupWidth * 0.3f, title.TotalWidth + 200f);
+        ribbon.Size = ribbon.Size with { X = MathF.Min(popupWidth * 0.72f, width) };
+    }
+
+    /// <summary>A frame style with the larger border thickness.</summary>
+    public static NineSliceStyle? Thick(NineSliceStyle? style) =>
+        style is null ? null : style with { BorderScale = LargeBorderScale };
+
+    public static void Thicken(NineSliceFrame? frame)
+    {
+        if (frame is not null)
+            frame.Style = Thick(frame.Style);
+    }
+
+    /// <summary>A button drawn at under half size with the border of a full-size one.</summary>
+    public static void ThickenButton(UIButton button)
+    {
+        button.NormalStyle = Thick(button.NormalStyle);
+        button.PressedStyle = Thick(button.PressedStyle);
+        button.DisabledStyle = Thick(button.DisabledStyle);
+        Thicken(button.Frame);
+    }
+
     /// <summary>A bare collider over the whole screen, just behind the popup, switched off until needed.</summary>
     public static Collider Blocker(GameObject popup, string name)
     {

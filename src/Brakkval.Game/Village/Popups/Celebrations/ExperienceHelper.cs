@@ -1,0 +1,100 @@
+using Qx.App;
+using Qx.Engine;
+using Qx.Model;
+using Qx.Ui;
+
+namespace Qx.Village;
+
+/// <summary>
+/// Listens to the player: experience a building yields flies to the bar of the scene in view, and a new level
+/// is shown in the village, at once or once the player is back from a battle. It lives on the game controller's
+/// object for the whole run; when a reconnect loads another player object it listens to that one instead.
+/// </summary>
+public sealed class ExperienceHelper : Component
+{
+    public int levelPending = -1;
+
+    private Player? listened;
+    private OnSceenIsEmpty? showWhenEmpty;
+
+    private static Player? CurrentPlayer => GameManager.InstanceExists ? GameManager.GetPlayerData() : null;
+
+    public void Init()
+    {
+        RegisterExperienceEvents();
+        if (listened is { leveledUp: true } player)
+            OnLevelUp(player.GetLevel());
+    }
+
+    /// <summary>Listens to the current player, and to it alone.</summary>
+    public void RegisterExperienceEvents()
+    {
+        var player = CurrentPlayer;
+        if (player == listened)
+            return;
+        if (listened is { } old)
+        {
+            old.LevelUpEvent -= OnLevelUp;
+            old.ExperienceGainedEvent -= OnExperienceGained;
+        }
+        listened = player;
+        if (player is null)
+            return;
+        player.LevelUpEvent += OnLevelUp;
+        player.ExperienceGainedEvent += OnExperienceGained;
+    }
+
+    protected override void OnRemove()
+    {
+        if (listened is { } old)
+        {
+            old.LevelUpEvent -= OnLevelUp;
+            old.ExperienceGainedEvent -= OnExperienceGained;
+        }
+        listened = null;
+        NotificationManager.Current?.UnregisterFromQueue(showWhenEmpty);
+    }
+
+    /// <summary>After every scene load: a player loaded meanwhile is listened to, and a level waiting for the village is shown.</summary>
+    public void OnLevelLoaded(int scene)
+    {
+        RegisterExperienceEvents();
+        if (scene == GameManager.EDIT_SCENE && levelPending > 0)
+            ShowLevelUp();
+    }
+
+    public void OnExperienceGained(Building building, int experience)
+    {
+        if (Engine.ActiveScene.Index == GameManager.EDIT_SCENE)
+            VillageObjects.Hud?.CollectExperience(building, experience);
+        // Pending: battle HUD
+    }
+
+    public void OnLevelUp(int level)
+    {
+        if (CurrentPlayer is { } player && player.IsInTutorial())
+            return;
+        levelPending = level;
+        if (Engine.ActiveScene.Index != GameManager.EDIT_SCENE)
+            return;
+        VillageObjects.Hud?.UpdateLevel();
+        if (ShowLevelUp())
+            return;
+        showWhenEmpty ??= OnScreenIsEmpty;
+        NotificationManager.Current?.RegisterInQueue(showWhenEmpty);
+    }
+
+    public bool ShowLevelUp()
+    {
+        if (
+            levelPending < 1
+            || GenericPopupBehaviour.GetPopupWithoutActivation(LevelUpPopupBehaviour.PopupName) is not { } popup
+        )
+            return false;
+        popup.GetComponent<LevelUpPopupBehaviour>()?.Display(levelPending);
+        levelPending = -1;
+        return true;
+    }
+
+    public void OnScreenIsEmpty() => ShowLevelUp();
+}

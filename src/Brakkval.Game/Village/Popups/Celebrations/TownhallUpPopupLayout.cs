@@ -1,0 +1,90 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Ui;
+
+namespace Qx.Village;
+
+/// <summary>
+/// The town-hall popup: the new town hall glowing on the left, its level on the right with the guild-fight
+/// bonus under it, what the level unlocks below, and OK.
+/// </summary>
+public static class TownhallUpPopupLayout
+{
+    public const string OkButtonName = "ButtonOk";
+    public const string CloseButtonName = "CloseButton";
+    public static readonly Vector2 Size = new(1700f, 1160f);
+
+    public static readonly PopupSample Sample = new(
+        TownhallUpPopupBehaviour.PopupName,
+        root => Build(root),
+        ShowSample,
+        ["Title", "Frame", "Level", "Shining1", "Shining2", OkButtonName]
+    );
+
+    public static TownhallUpPopupBehaviour Build(GameObject parent)
+    {
+        var panel = PopupFrames.Large(
+            parent,
+            TownhallUpPopupBehaviour.PopupName,
+            "{townhall_up_title}",
+            Size,
+            PopupDepths.Popup
+        );
+        var node = panel.GameObject;
+        var shining1 = CelebrationPieces.Glow(node, "Shining1", new Vector2(-360f, 140f), 300f, GuiBuilder.Nearer);
+        var shining2 = CelebrationPieces.Glow(
+            node,
+            "Shining2",
+            new Vector2(-360f, 140f),
+            300f,
+            1.5f * GuiBuilder.Nearer
+        );
+        var frame = new GameObject("Frame", node) { LocalPosition = new Vector3(-360f, 140f, 2f * GuiBuilder.Nearer) };
+        var block = new GameObject("LevelBlock", node)
+        {
+            LocalPosition = new Vector3(380f, TownhallUpPopupBehaviour.LEVEL_NO_BONUS_Y, 0f),
+        };
+        LargePopupPieces.Text(block, "Caption", "{townhall_up_level}", new Vector2(0f, 110f), 52f);
+        var level = LargePopupPieces.Heavy(block, "Level", string.Empty, new Vector2(0f, -10f), 170f);
+        var bonus = LargePopupPieces.Text(
+            node,
+            "GuildFightBonus",
+            string.Empty,
+            new Vector2(380f, -60f),
+            42f,
+            maxWidth: 640f
+        );
+        bonus.GameObject.SetActive(false);
+        var unlocks = new GameObject("UnlockList", node) { LocalPosition = new Vector3(0f, -300f, 0f) };
+        var ok = LargePopupPieces.Button(
+            node,
+            OkButtonName,
+            "{ok}",
+            new Vector2(0f, -440f),
+            new Vector2(460f, 150f),
+            ButtonLook.Green
+        );
+        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
+        var popup = new TownhallUpPopupBehaviour
+        {
+            Frame = frame,
+            ButtonOk = ok,
+            UnlockList = unlocks,
+            Level = level,
+            Shining1 = shining1,
+            Shining2 = shining2,
+            m_guildFightBonus = bonus,
+            CloseButton = close.GameObject,
+        };
+        return node.AddComponent(popup);
+    }
+
+    private static void ShowSample()
+    {
+        if (TownhallUpPopupBehaviour.Find() is not { } popup)
+            return;
+        popup.Display(SampleViews.Make(BuildingStats.TYPE_TOWNHALL, 4));
+        popup.OnScreenIsEmpty();
+    }
+}

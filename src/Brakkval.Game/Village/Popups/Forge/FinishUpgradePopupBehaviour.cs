@@ -1,0 +1,241 @@
+using System.Globalization;
+using System.Text;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Ui;
+
+namespace Qx.Village;
+
+/// <summary>What the forge popup that opens this one offers it: coming back, and finishing the research with gems.</summary>
+public interface IForgeResearchPopup
+{
+    void Display();
+
+    void Accelerate(Building forge, bool closeDetailPanel);
+}
+
+/// <summary>
+/// "Finish Upgrade Panel": the research a busy forge is running, what it will give, how long it still takes
+/// and the gems that finish it now. Closing goes back to the forge popup.
+/// </summary>
+public sealed class FinishUpgradePopupBehaviour : GenericPopupBehaviour
+{
+    public const string PopupName = "Finish Upgrade Panel";
+    public const string TroopNameName = "TroopName";
+
+    /// <summary>The time and price stand still between refreshes, a minute of real time apart.</summary>
+    public const float TextRefreshSeconds = 60f;
+
+    private const int ShamanType = 22;
+    private const int DwarfType = 21;
+
+    public GameObject? Frame1;
+    public PackedSprite? Image;
+    public SpriteText? FinishLabel;
+    public SpriteText? Title;
+    public SpriteText? TrainingTime;
+    public SpriteText? UpgradeLabel;
+    public SpriteText? GemsLabel;
+    public UIProgressBar? CurrentProgressBar;
+    public UIProgressBar? UpgradeProgressBar;
+    public PackedSprite? ShadowBar;
+    public PackedSprite? StatIcon;
+    public GameObject? troop;
+    public UIButton? accelerateButton;
+    public float nextValue;
+    public float maxValue;
+    public float currentValue;
+    public UpgradeStats? stats;
+    public int troopType;
+    public TroopUpgrade? troopUpgrade;
+    public Building? forge;
+    public float lastTextUpdate;
+
+    /// <summary>The forge popup to return to.</summary>
+    public IForgeResearchPopup? improvePopup;
+
+    public static FinishUpgradePopupBehaviour? Find() => GetPopup<FinishUpgradePopupBehaviour>(PopupName);
+
+    protected override void OnRemove()
+    {
+        forge = null;
+        base.OnRemove();
+    }
+
+    public void Display(BuildingEditBehaviour building)
+    {
+        if (building.GetBuildingData() is { } model)
+            Display(model);
+    }
+
+    /// <summary>Shows the research of a forge that is running one.</summary>
+    public void Display(Building building)
+    {
+        forge = building;
+        stats = building.GetCurrentUpgradeStat();
+        if (stats is null)
+            return;
+        troopType = stats.GetTroopType();
+        troopUpgrade = Controller?.PlayerData?.GetTroopUpgrade(troopType) ?? new TroopUpgrade(troopType);
+        currentValue = troopUpgrade.GetCurrentValue(stats.GetID());
+        maxValue = troopUpgrade.GetMaxValue(stats.GetID());
+        nextValue = stats.GetUpgradeValue();
+        Display();
+        SetBarsAndTexts();
+        if (StatIcon is not null && StatIcon.AnimationCount > 0)
+            StatIcon.SetFrame(0, IconFrame(stats));
+        if (Image is not null && Image.AnimationCount > 0)
+            Image.SetFrame(0, troopType - 1);
+        if (Frame1?.FindChild(TroopNameName)?.GetComponent<SpriteText>() is { } name)
+            name.Text = "{Troop_Name_" + troopType.ToString(CultureInfo.InvariantCulture) + "}";
+        RefreshTimeAndPrice();
+        accelerateButton?.SetValueChangedDelegate(_ => OnAccelerate());
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (forge is null || !isVisible)
+            return;
+        if (Time.RealTime - lastTextUpdate >= TextRefreshSeconds)
+            RefreshTimeAndPrice();
+    }
+
+    public void OnAccelerate()
+    {
+        if (forge is { } busy)
+            improvePopup?.Accelerate(busy, false);
+        CloseWithoutFading();
+    }
+
+    public override void Close()
+    {
+        improvePopup?.Display();
+        CloseWithoutFading();
+    }
+
+    private void RefreshTimeAndPrice()
+    {
+        if (forge is null)
+            return;
+        var seconds = forge.GetCurrentActionTimeLeftInSeconds();
+        TrainingTime?.SetText(
+            "[#fcffe5ff]{finish_upgrade_remaining} : [#ffffffff]" + WorldStats.ConvertSecondsToStringDHM(seconds),
+            (Dictionary<string, string>?)null,
+            false
+        );
+        GemsLabel?.SetText(
+            WorldStats.GetPriceForAccelerationInSeconds(seconds).ToString(CultureInfo.InvariantCulture),
+            (Dictionary<string, string>?)null,
+            false
+        );
+        lastTextUpdate = Time.RealTime;
+    }
+
+    private void SetBarsAndTexts()
+    {
+        if (stats is null || troopUpgrade is null)
+            return;
+        if (CurrentProgressBar is not null)
+            CurrentProgressBar.Value = maxValue == 0f ? 0f : currentValue / maxValue;
+        if (UpgradeProgressBar is not null)
+            UpgradeProgressBar.Value = maxValue == 0f ? 0f : nextValue / maxValue;
+        var title = UpgradeTitle(stats, troopUpgrade);
+        if (Title is not null)
+            Title.Text = title;
+        SetDescription(title);
+    }
+
+    private void SetDescription(string title)
+    {
+        if (UpgradeLabel is null || stats is null)
+            return;
+        var code = stats.GetUpgradeType();
+        switch (code)
+        {
+            case "DMU":
+                UpgradeLabel.Text = title + "$nl" + UpgradeValue(stats);
+                break;
+            case "CRI":
+                UpgradeLabel.SetText(
+                    "{Forge_CRI}",
+                    new Dictionary<string, string>
+                    {
+                        ["$p"] = stats.GetChanceText(),
+                        ["$m"] = "x" + Decimal(stats.GetUpgradeValue()),
+                    },
+                    false
+                );
+                break;
+            case "EVA":
+                UpgradeLabel.SetText("{Forge_EVA}", "$p", stats.GetChanceText(), false);
+                break;
+            case "ROR":
+                UpgradeLabel.SetText(
+                    "{Forge_ROR}",
+                    new Dictionary<string, string>
+                    {
+                        ["$p"] = stats.GetUpgradeValueText(),
+                        ["$t"] = Decimal(stats.GetChance()),
+                    },
+                    false
+                );
+                break;
+            case "BER":
+                var level = WorldStats.GetInstance().GetTroopStats(troopType)?.GetBerserkActivationLevel() ?? 0f;
+                UpgradeLabel.SetText("{Forge_BER}", "$hl", Decimal(level * 100f) + "%", false);
+                break;
+            default:
+                UpgradeLabel.Text = "{" + code + "} (" + stats.GetUpgradeValueText() + ")";
+                break;
+        }
+    }
+
+    /// <summary>The title key of a research row.</summary>
+    public static string UpgradeTitle(UpgradeStats stat, TroopUpgrade state)
+    {
+        var code = stat.GetUpgradeType();
+        if (code == "DMU")
+            return state.GetTroopType() == ShamanType
+                ? "{" + code + "_Shaman}"
+                : "{" + code + state.GetMultiplicatorLabel() + "}";
+        var title = new StringBuilder("{").Append(code).Append('}');
+        if (code == "BER" && stat.GetID() > 9)
+            AppendRomanNumeral(title.Append(' '), stat.GetID() % 10 + 1);
+        return title.ToString();
+    }
+
+    public static void AppendRomanNumeral(StringBuilder text, int number)
+    {
+        while (number > 4)
+        {
+            text.Append('V');
+            number -= 5;
+        }
+        if (number == 4)
+            text.Append("IV");
+        else
+            text.Append('I', number);
+    }
+
+    /// <summary>The value of a damage-multiplier row: the shaman's is a share taken off, the others a factor.</summary>
+    public static string UpgradeValue(UpgradeStats stat) =>
+        stat.GetTroopType() == ShamanType
+            ? "+" + ((int)((1f - stat.GetUpgradeValue()) * 100f)).ToString(CultureInfo.InvariantCulture) + "%"
+            : "x" + Decimal(stat.GetUpgradeValue());
+
+    public static int IconFrame(UpgradeStats stat)
+    {
+        var id = stat.GetUpgradeTypeId();
+        var frame = 3 * id;
+        if (stat.GetUpgradeType() == "DMU" && stat.GetTroopType() == DwarfType)
+            frame += 3;
+        if (stat.GetUpgradeType() == "DMU" && stat.GetTroopType() == ShamanType)
+            frame += 6;
+        if (id > 10)
+            frame += 6;
+        return frame;
+    }
+
+    private static string Decimal(float value) => value.ToString(CultureInfo.InvariantCulture);
+}

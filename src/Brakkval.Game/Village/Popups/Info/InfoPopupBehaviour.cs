@@ -1,0 +1,477 @@
+using System.Globalization;
+using System.Numerics;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Ui;
+
+namespace Qx.Village;
+
+/// <summary>
+/// "Info Panel": what one building is and does, its stats against the best level of its type, what a defence
+/// targets, and the troops a boat or guild house holds, which the player may discard one by one.
+/// </summary>
+public sealed class InfoPopupBehaviour : GenericPopupBehaviour
+{
+    public const string PopupName = "Info Panel";
+    public const string ShopDetailsPanelName = "Shop Details Panel";
+
+    /// <summary>A held discard button discards its first troop after this long, then one every 0.05 s.</summary>
+    public const float HoldToDiscardSeconds = 0.5f;
+    public const float HoldRepeatRestartSeconds = 0.45f;
+
+    /// <summary>A list scrolled further than this while a button is held was being dragged, not held.</summary>
+    public const float ScrollTolerance = 0.025f;
+
+    public const int BarCount = 4;
+    public const float BarBandTop = 350f;
+    public const float BarBandHeight = 450f;
+    public const float DescriptionY = -300f;
+    public const float DefenceDescriptionY = -410f;
+
+    private const int GuildTroopCapacityBonus = 2;
+
+    public GameObject? Frame1;
+    public GameObject? DescriptionFrame;
+    public GameObject? DefenseInfoFrame;
+    public SpriteText? BuildingDescription;
+    public SpriteText? TargetType;
+    public SpriteText? DamageType;
+    public SpriteText? Title;
+    public UIProgressBar[] ProgressBars = [];
+
+    /// <summary>The holder of the stored troops' list.</summary>
+    public GameObject? troopList;
+    public UIButton? m_discardTroop;
+    public Building? building;
+    public BuildingStats? maxLevelBuildingStats;
+    public BuildingStats? currentLevelBuildingStats;
+    public GameObject? building1;
+    public bool fromShop;
+    public int m_removeTroopIdMouseOver = -1;
+    public float m_timerToDiscardTroops;
+    public float m_xListPos;
+    public bool m_ignoreOneBuyClick;
+
+    public static InfoPopupBehaviour? Find() => GetPopup<InfoPopupBehaviour>(PopupName);
+
+    protected override void OnBegin()
+    {
+        base.OnBegin();
+        m_discardTroop?.SetValueChangedDelegate(_ => OnUnlockDiscardTroop());
+    }
+
+    protected override void OnRemove()
+    {
+        building = null;
+        base.OnRemove();
+    }
+
+    public void Display(Building building, bool fromShop)
+    {
+        if (NotificationManager.Current is { } stack && !stack.IsScreenEmpty())
+            return;
+        this.building = building;
+        this.fromShop = fromShop;
+        var stats = WorldStats.GetInstance();
+        var type = building.GetTypeId();
+        maxLevelBuildingStats = stats.GetBuildingStats(type, stats.CountBuildingLevels(type));
+        currentLevelBuildingStats = stats.GetBuildingStats(type, building.GetLevel());
+        ClearHoldMouseInfo();
+        SetProgressBars();
+        SetDescriptions();
+        SetBuildingImages();
+        SetLayout();
+        PopupFrames.FitRibbon(GameObject, InfoPopupLayout.Size.X);
+        Display();
+    }
+
+    public override void Close()
+    {
+        if (!fromShop)
+        {
+            base.Close();
+            return;
+        }
+        CloseWithoutFading();
+        GetPopup<GenericPopupBehaviour>(ShopDetailsPanelName)?.Display();
+    }
+
+    /// <summary>The close action of a button bound in the layout.</summary>
+    public void Validate() => Close();
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        if (m_removeTroopIdMouseOver < 0)
+            return;
+        if (MathF.Abs(ListScrollPosition() - m_xListPos) > ScrollTolerance)
+        {
+            ClearHoldMouseInfo();
+            return;
+        }
+        m_timerToDiscardTroops += Time.DeltaTime;
+        if (m_timerToDiscardTroops < HoldToDiscardSeconds)
+            return;
+        m_ignoreOneBuyClick = true;
+        if (building is { } held && held.IsGuildHouse())
+            DiscardGuildTroop(m_removeTroopIdMouseOver);
+        else
+            DiscardTroop(m_removeTroopIdMouseOver);
+        m_timerToDiscardTroops = HoldRepeatRestartSeconds;
+        SetListTouchScrolling(false);
+    }
+
+    // Discarding -------------------------------------------------------------------------------------------------
+
+    public void OnUnlockDiscardTroop()
+    {
+        troopList?.SetActive(false);
+        MessagePopupBehaviour.DisplayMessage(
+            "{info_discardtroop}",
+            "{info_discardtroop_confirmation}",
+            "{yes}",
+            _ =>
+            {
+                m_discardTroop?.GameObject.SetActive(false);
+                // Pending: troop list
+                MessagePopupBehaviour.Dismiss();
+                troopList?.SetActive(true);
+            },
+            _ => troopList?.SetActive(true),
+            false,
+            null,
+            false
+        );
+    }
+
+    public void OnDiscardTroop(UIButton obj)
+    {
+        if (ConsumeIgnoredClick() || obj.Data is not int type)
+            return;
+        DiscardTroop(type);
+    }
+
+    public void OnDiscardGuildTroop(UIButton obj)
+    {
+        if (ConsumeIgnoredClick() || obj.Data is not int type)
+            return;
+        DiscardGuildTroop(type);
+    }
+
+    public void OnDiscardTroopInput(UIButton button, PointerEvent pointer)
+    {
+        switch (pointer.Phase)
+        {
+            case PointerPhase.Press when button.Data is int type:
+                m_removeTroopIdMouseOver = type;
+                m_timerToDiscardTroops = 0f;
+                m_xListPos = ListScrollPosition();
+                break;
+            case PointerPhase.Release or PointerPhase.Tap or PointerPhase.ReleaseOutside:
+                ClearHoldMouseInfo();
+                break;
+        }
+    }
+
+    /// <summary>Takes one troop of a type out of the boats; the freed space lets the taverns train on.</summary>
+    public void DiscardTroop(int id)
+    {
+        if (Controller?.PlayerData is not { } player || player.ReleaseTroop(id) is not { } troop)
+            return;
+        VillageObjects.Map?.RemoveTroop(troop);
+        // Pending: troop list
+        player.ResumeAllTrainingCamps();
+    }
+
+    public void DiscardGuildTroop(int id)
+    {
+        if (Controller?.PlayerData is not { } player)
+            return;
+        player.ReleaseGuildTroop(id);
+        // Pending: troop list
+    }
+
+    private bool ConsumeIgnoredClick()
+    {
+        if (!m_ignoreOneBuyClick)
+            return false;
+        m_ignoreOneBuyClick = false;
+        return true;
+    }
+
+    private void ClearHoldMouseInfo()
+    {
+        m_removeTroopIdMouseOver = -1;
+        SetListTouchScrolling(true);
+    }
+
+    // Pending: troop list
+    private const bool TroopListShown = false;
+
+    private static float ListScrollPosition() => 0f;
+
+    private static void SetListTouchScrolling(bool enabled) => _ = enabled;
+
+    // Bars -------------------------------------------------------------------------------------------------------
+
+    private void SetProgressBars()
+    {
+        if (building is null || currentLevelBuildingStats is not { } current || maxLevelBuildingStats is not { } max)
+            return;
+        var type = building.GetTypeId();
+        int used;
+        if (building.IsFactory())
+        {
+            var artifact = Controller?.PlayerData?.Artifacts.GetActiveProduction();
+            SetBar(
+                0,
+                Ratio(current.GetProductionRatePerHour(), max.GetProductionRatePerHour()),
+                ProductionArtifact.GetProductionText(
+                    building.GetProductionType(),
+                    artifact,
+                    building.GetProductionRatePerHour()
+                )
+            );
+            var middle = type == BuildingStats.TYPE_NECTAR_FACTORY ? 400 : 20000;
+            SetBar(
+                1,
+                UpgradePopupBehaviour.AdaptRatio(current.GetCapacity(), middle, max.GetCapacity()),
+                Caption("{info_building_cap} (", current.GetCapacity())
+            );
+            SetHitPointsBar(2, current, max);
+            used = 3;
+        }
+        else if (building.IsResourceContainer() || building.IsTrainingCamp() || building.IsTroopGatherer())
+        {
+            var capacity = current.GetCapacity();
+            if (building.IsResourceContainer())
+            {
+                var middle =
+                    building.IsTownhall() ? 20000
+                    : type == BuildingStats.TYPE_NECTAR_CONTAINER ? 15000
+                    : 75000;
+                SetBar(
+                    0,
+                    UpgradePopupBehaviour.AdaptRatio(capacity, middle, max.GetCapacity()),
+                    Caption("{info_building_cap} (", capacity)
+                );
+            }
+            else
+            {
+                var key = building.IsTrainingCamp() ? "{info_tavern_cap}" : "{info_boat_cap}";
+                SetBar(0, Ratio(capacity, max.GetCapacity()), Caption(key + " (", capacity));
+            }
+            SetHitPointsBar(1, current, max);
+            used = 2;
+        }
+        else if (building.IsGuildHouse())
+        {
+            var usedSlots = building.GetGuildHouseSpaceUsage();
+            var capacity = GuildTroopCapacity();
+            SetBar(
+                0,
+                capacity > 0 ? usedSlots / capacity : 0f,
+                "{info_guildhouse_slots} ("
+                    + Number(usedSlots)
+                    + "/"
+                    + ((int)capacity).ToString(CultureInfo.InvariantCulture)
+                    + ")"
+            );
+            SetHitPointsBar(1, current, max);
+            used = 2;
+        }
+        else if (current.GetShootingDamages() >= 1)
+        {
+            SetBar(0, Ratio(current.GetExactDPS(), max.GetExactDPS()), DpsCaption(current.GetExactDPS()));
+            SetBar(
+                1,
+                Ratio(current.GetShootingRange(), max.GetShootingRange()),
+                Caption("{info_tower_range} (", current.GetShootingRange())
+            );
+            SetHitPointsBar(2, current, max);
+            used = 3;
+        }
+        else if (building.IsBoostTower())
+            used = AdaptForBoostTower(current, max);
+        else
+        {
+            SetHitPointsBar(0, current, max);
+            used = 1;
+        }
+        for (var i = 0; i < ProgressBars.Length; i++)
+            EnableProgressBar(i, i < used);
+        ArrangeProgressBar(used);
+    }
+
+    private int AdaptForBoostTower(BuildingStats current, BuildingStats max)
+    {
+        var stats = WorldStats.GetInstance();
+        if (
+            building is null
+            || stats.GetBoostStats(building.GetLevel()) is not { } now
+            || stats.GetBoostStats(stats.CountBuildingLevels(building.GetTypeId())) is not { } best
+        )
+        {
+            SetHitPointsBar(0, current, max);
+            return 1;
+        }
+        var white = BoostStats.TEXT_COLORS[0];
+        var orange = BoostStats.TEXT_COLORS[1];
+        var red = BoostStats.TEXT_COLORS[2];
+        var blue = BoostStats.TEXT_COLORS[3];
+        SetBar(
+            0,
+            Ratio(now.GetCritChance(), best.GetCritChance()),
+            "{info_boost_crit} ("
+                + orange
+                + now.GetCritChanceString()
+                + white
+                + ", {DAM} "
+                + orange
+                + now.GetCritMultiplierString()
+                + white
+                + ")"
+        );
+        SetBar(
+            1,
+            Ratio(now.GetDmgMultiplier() - 1f, best.GetDmgMultiplier() - 1f),
+            "{info_boost_dmg} (" + red + now.GetDmgMultiplierString() + white + ")"
+        );
+        SetBar(
+            2,
+            Ratio(1f - now.GetProtMultiplier(), 1f - best.GetProtMultiplier()),
+            "{info_boost_prot} (" + blue + now.GetProtMultiplierString() + white + ")"
+        );
+        SetHitPointsBar(3, current, max);
+        return 4;
+    }
+
+    private float GuildTroopCapacity()
+    {
+        if (Controller?.PlayerData is not { } player)
+            return 0f;
+        var level = player.GetHonorLevel() - 1;
+        return level < 0 ? 0f : WorldStats.GetInstance().GetHonorBonusValue(level, GuildTroopCapacityBonus);
+    }
+
+    private void SetHitPointsBar(int index, BuildingStats current, BuildingStats max) =>
+        SetBar(index, Ratio(current.GetMaxHP(), max.GetMaxHP()), Caption("{info_building_hp} (", current.GetMaxHP()));
+
+    private void SetBar(int index, float value, string text)
+    {
+        if (index >= ProgressBars.Length)
+            return;
+        ProgressBars[index].Value = value;
+        ProgressBars[index].Text = text;
+    }
+
+    private void EnableProgressBar(int id, bool enabled)
+    {
+        if (id < ProgressBars.Length)
+            ProgressBars[id].GameObject.SetActive(enabled);
+    }
+
+    /// <summary>Spreads the shown bars evenly down their band.</summary>
+    private void ArrangeProgressBar(int number)
+    {
+        if (number < 1 || ProgressBars.Length == 0)
+            return;
+        var height = (int)ProgressBars[0].Size.Y;
+        var gap = (int)((BarBandHeight - number * height) / (number + 1));
+        for (var k = 0; k < number && k < ProgressBars.Length; k++)
+        {
+            var bar = ProgressBars[k].GameObject;
+            bar.LocalPosition = bar.LocalPosition with { Y = BarBandTop - gap - k * (height + gap) };
+        }
+    }
+
+    private static float Ratio(float value, float max) => max == 0f ? 0f : value / max;
+
+    private static string Caption(string key, int value) => key + Number(value) + ")";
+
+    private static string DpsCaption(float dps) =>
+        "{info_tower_dps} (" + dps.ToString(dps < 10f ? "F1" : "F0", CultureInfo.InvariantCulture) + ")";
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // Texts, picture and layout ----------------------------------------------------------------------------------
+
+    private void SetDescriptions()
+    {
+        if (building is null || currentLevelBuildingStats is not { } current)
+            return;
+        var name = "{" + current.GetName() + "}";
+        var level = building.GetLevel();
+        if (Title is not null)
+            Title.Text =
+                building.IsGuildHouse()
+                    ? name + (level == 1 ? " ({destroyed})" : " ({level} " + Number(level - 1) + ")")
+                : building.IsTree() ? name
+                : name + " ({level} " + Number(level) + ")";
+        if (BuildingDescription is not null)
+            BuildingDescription.Text = "{Description_" + Number(building.GetTypeId()) + "}";
+        if (!building.IsDefense())
+            return;
+        if (TargetType is not null)
+            TargetType.Text = TargetText(building.GetTargetType());
+        if (DamageType is not null)
+            DamageType.Text = building.GetDamageRange() < 1 ? "{info_damage_single}" : "{info_damage_splash}";
+    }
+
+    /// <summary>What a defence aims at; a kind without a text of its own shows none rather than the last building's.</summary>
+    public static string TargetText(BuildingStats.TargetType type) =>
+        type switch
+        {
+            BuildingStats.TargetType.GroundOnly => "{info_target_ground}",
+            BuildingStats.TargetType.AirOnly => "{info_target_air}",
+            BuildingStats.TargetType.GroundAndAir => "{info_target_ground_air}",
+            BuildingStats.TargetType.FairiesCopters => "{info_target_fairy_copter}",
+            BuildingStats.TargetType.CoptersAndTransporters => "{info_target_copter_transport}",
+            BuildingStats.TargetType.TanksOnly => "{info_target_big}",
+            _ => string.Empty,
+        };
+
+    private void SetBuildingImages() =>
+        App.SceneObjectExt.InstanciateBuildingImage(Frame1, building1, currentLevelBuildingStats, building, true);
+
+    private void SetLayout()
+    {
+        if (building is null)
+            return;
+        // Until the stored troops can be listed, a boat or guild house shows its description instead.
+        var storesTroops =
+            TroopListShown && (building.IsTroopGatherer() || (building.IsGuildHouse() && building.GetLevel() > 1));
+        m_discardTroop?.GameObject.SetActive(!fromShop && storesTroops);
+        if (storesTroops && !fromShop)
+        {
+            DefenseInfoFrame?.SetActive(false);
+            troopList?.SetActive(true);
+            // Pending: troop list
+            BuildingDescription?.GameObject.SetActive(false);
+            DescriptionFrame?.SetActive(false);
+        }
+        else if (building.IsDefense() && !storesTroops)
+        {
+            DefenseInfoFrame?.SetActive(true);
+            ShowDescription(DefenceDescriptionY);
+            troopList?.SetActive(false);
+        }
+        else
+        {
+            DefenseInfoFrame?.SetActive(false);
+            ShowDescription(DescriptionY);
+            troopList?.SetActive(false);
+        }
+    }
+
+    private void ShowDescription(float y)
+    {
+        if (DescriptionFrame is { } frame)
+        {
+            frame.SetActive(true);
+            frame.LocalPosition = frame.LocalPosition with { Y = y };
+        }
+        BuildingDescription?.GameObject.SetActive(true);
+    }
+}

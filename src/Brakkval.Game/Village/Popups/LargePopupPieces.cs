@@ -1,0 +1,83 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Village;
+
+/// <summary>The pieces the building popups share, in the larger popup units: buttons, texts, bars and picture slots.</summary>
+public static class LargePopupPieces
+{
+    public const float TextSize = 46f;
+    public const float SmallTextSize = 40f;
+    public const float BarHeight = 70f;
+
+    /// <summary>How strongly a next level's bar shows behind the current one.</summary>
+    public const float NextLevelAlpha = 0.45f;
+
+    public static SpriteText Text(
+        GameObject parent,
+        string name,
+        string text,
+        Vector2 at,
+        float size = TextSize,
+        float maxWidth = 0f,
+        SpriteTextAnchor anchor = SpriteTextAnchor.MiddleCenter
+    ) => parent.Label(name, text, at, size, GuiTheme.TextOnParchment, anchor, maxWidth: maxWidth);
+
+    /// <summary>White heavy type with an outline, for numbers and texts over pictures and bars.</summary>
+    public static SpriteText Heavy(GameObject parent, string name, string text, Vector2 at, float size = TextSize)
+    {
+        var label = parent.Label(name, text, at, size, GuiTheme.TextOnPicture, outline: 4f);
+        label.multiline = false;
+        return label;
+    }
+
+    public static UIButton Button(
+        GameObject parent,
+        string name,
+        string caption,
+        Vector2 at,
+        Vector2 size,
+        ButtonLook look
+    )
+    {
+        var button = parent.Button(name, caption, at, size, look, null);
+        PopupFrames.ThickenButton(button);
+        if (button.Caption is { } label)
+        {
+            label.SetCharacterSize(size.Y * 0.4f);
+            label.outlineWidth = 4f;
+            label.maxWidth = size.X - 60f;
+        }
+        return button;
+    }
+
+    /// <summary>A sunken parchment slot, for pictures and text blocks.</summary>
+    public static NineSliceFrame Slot(GameObject parent, string name, Vector2 at, Vector2 size)
+    {
+        var frame = parent.Frame(name, at, size, GuiTheme.For(parent.Engine).Inset);
+        PopupFrames.Thicken(frame);
+        return frame;
+    }
+
+    /// <summary>A picture holder: a sunken slot whose child receives the building's picture.</summary>
+    public static GameObject PictureHolder(GameObject parent, string name, Vector2 at, Vector2 size)
+    {
+        var slot = Slot(parent, name + " Slot", at, size);
+        return new GameObject(name, slot.GameObject) { LocalPosition = new Vector3(0f, 0f, 2f * GuiBuilder.Nearer) };
+    }
+
+    public static UIProgressBar Bar(GameObject parent, string name, Vector2 at, float width)
+    {
+        var bar = parent.ProgressBar(name, at, new Vector2(width, BarHeight), 0f, string.Empty);
+        PopupFrames.Thicken(bar.Back);
+        PopupFrames.Thicken(bar.Fill);
+        if (bar.Label is { } label)
+        {
+            label.outlineWidth = 4f;
+            label.maxWidth = width - 40f;
+            label.multiline = false;
+        }
+        return bar;
+    }
+}

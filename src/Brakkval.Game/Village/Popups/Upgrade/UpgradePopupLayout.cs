@@ -1,0 +1,179 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Ui;
+
+namespace Qx.Village;
+
+/// <summary>
+/// The upgrade popup: the building now and at its next level across the top, the stat slots in the band below
+/// them, and the time, the price on the upgrade button, or why the level is not available yet, on the right.
+/// </summary>
+public static class UpgradePopupLayout
+{
+    public const string UpgradeButtonName = "UpgradeButton";
+    public const string CloseButtonName = "CloseButton";
+    public static readonly Vector2 Size = new(1900f, 1240f);
+
+    private const float SlotX = -320f;
+    private const float SlotWidth = 1040f;
+    private const float RightX = 520f;
+
+    public static readonly PopupSample Sample = new(
+        UpgradePopupBehaviour.PopupName,
+        root => Build(root),
+        () => SampleViews.ShowUpgrade(BuildingStats.TYPE_CANON, 2),
+        ["Title", "Frame1", "Frame2", "BuildingLabel1", "BuildingLabel2", "Price", UpgradeButtonName, CloseButtonName]
+    );
+
+    public static UpgradePopupBehaviour Build(GameObject parent)
+    {
+        var panel = PopupFrames.Large(
+            parent,
+            UpgradePopupBehaviour.PopupName,
+            "{upgrade_popup_upgrade}",
+            Size,
+            PopupDepths.Popup
+        );
+        var node = panel.GameObject;
+        var frame1 = LargePopupPieces.PictureHolder(node, "Frame1", new Vector2(-600f, 190f), new Vector2(520f, 420f));
+        var frame2 = LargePopupPieces.PictureHolder(node, "Frame2", new Vector2(-40f, 190f), new Vector2(520f, 420f));
+        LargePopupPieces.Heavy(node, "Arrow", "\u00BB", new Vector2(-320f, 190f), 120f);
+        var label1 = LargePopupPieces.Text(node, "BuildingLabel1", string.Empty, new Vector2(-600f, -65f), 52f);
+        var label2 = LargePopupPieces.Text(node, "BuildingLabel2", string.Empty, new Vector2(-40f, -65f), 52f);
+        var multiplicator = new GameObject("Multiplicator", node)
+        {
+            LocalPosition = new Vector3(150f, 340f, 3f * GuiBuilder.Nearer),
+        };
+        LargePopupPieces.Heavy(multiplicator, "Label", string.Empty, Vector2.Zero, 80f);
+
+        var current = new UIProgressBar[UpgradePopupBehaviour.SlotCount];
+        var upgrades = new UIProgressBar[UpgradePopupBehaviour.SlotCount];
+        var captions = new SpriteText[UpgradePopupBehaviour.SlotCount];
+        for (var i = 0; i < current.Length; i++)
+            (current[i], upgrades[i], captions[i]) = StatSlot(
+                node,
+                "Stat" + (i + 1),
+                new Vector2(SlotX, -220f - i * 120f),
+                SlotWidth
+            );
+        var triple = TripleBar(node);
+
+        var time = LargePopupPieces.Text(node, "TimeLeft", string.Empty, new Vector2(RightX, -200f), 54f);
+        var equation = new GameObject("Equation", node) { LocalPosition = new Vector3(RightX, -270f, 0f) };
+        LargePopupPieces.Text(equation, "Label", string.Empty, Vector2.Zero, 48f, maxWidth: 640f);
+        var button = LargePopupPieces.Button(
+            node,
+            UpgradePopupLayout.UpgradeButtonName,
+            string.Empty,
+            new Vector2(RightX, -420f),
+            new Vector2(580f, 170f),
+            ButtonLook.Green
+        );
+        var price = LargePopupPieces.Heavy(button.GameObject, "Price", string.Empty, new Vector2(0f, 6f), 64f);
+        price.offsetZ = 3f * GuiBuilder.Nearer;
+        var notAvailable = new GameObject("NotAvailableFrame", node) { LocalPosition = new Vector3(RightX, -330f, 0f) };
+        LargePopupPieces.Slot(notAvailable, "Back", Vector2.Zero, new Vector2(600f, 300f));
+        LargePopupPieces.Text(
+            notAvailable,
+            UpgradePopupBehaviour.MessageLabelName,
+            string.Empty,
+            Vector2.Zero,
+            48f,
+            maxWidth: 540f
+        );
+        notAvailable.SetActive(false);
+
+        var guildHouse = new GameObject("GuildHouseText", node) { LocalPosition = new Vector3(SlotX, -350f, 0f) };
+        LargePopupPieces.Text(
+            guildHouse,
+            "Label",
+            "{upgrade_popup_guildhouse}",
+            Vector2.Zero,
+            46f,
+            maxWidth: SlotWidth
+        );
+        guildHouse.SetActive(false);
+        var unlockList = new GameObject("UnlockList", node) { LocalPosition = new Vector3(SlotX, -350f, 0f) };
+        unlockList.SetActive(false);
+
+        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
+        var popup = new UpgradePopupBehaviour
+        {
+            Frame1 = frame1,
+            Frame2 = frame2,
+            BuildingLabel1 = label1,
+            BuildingLabel2 = label2,
+            TimeLeft = time,
+            Price = price,
+            UpgradeButton = button,
+            NotAvailableFrame = notAvailable,
+            ProgressBars = current,
+            ProgressBarUpgrades = upgrades,
+            ProgressBarLabels = captions,
+            TripleBar = triple,
+            GuildHouseText = guildHouse,
+            UnlockList = unlockList,
+            Title = node.FindChild("Title")!.GetComponent<SpriteText>(),
+            ButtonPositionSingleSelection = new Vector3(RightX, -400f, GuiBuilder.Nearer),
+            ButtonPositionMultiSelection = new Vector3(RightX, -440f, GuiBuilder.Nearer),
+            TimePositionSingleSelection = new Vector3(RightX, -200f, GuiBuilder.Nearer),
+            TimePositionMultiSelection = new Vector3(RightX, -170f, GuiBuilder.Nearer),
+            Multiplicator = multiplicator,
+            Equation = equation,
+            CloseButton = close.GameObject,
+        };
+        return node.AddComponent(popup);
+    }
+
+    /// <summary>A stat slot: the next level's value shows faintly behind the current one, with the caption on top.</summary>
+    private static (UIProgressBar Current, UIProgressBar Next, SpriteText Caption) StatSlot(
+        GameObject parent,
+        string name,
+        Vector2 at,
+        float width
+    )
+    {
+        var next = LargePopupPieces.Bar(parent, name + " Next", at, width);
+        if (next.Fill is { } fill)
+            fill.Tint = new Color(1f, 1f, 1f, LargePopupPieces.NextLevelAlpha);
+        var current = LargePopupPieces.Bar(parent, name, at, width);
+        current.GameObject.LocalPosition = current.GameObject.LocalPosition with { Z = 2f * GuiBuilder.Nearer };
+        if (current.Back is { } back)
+            back.Hidden = true;
+        return (current, next, current.Label!);
+    }
+
+    private static TripleUpgradeBarBehaviour TripleBar(GameObject parent)
+    {
+        var block = new GameObject("TripleBar", parent) { LocalPosition = new Vector3(SlotX, -390f, 0f) };
+        var bars = new UpgradeBarBehaviour[3];
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var y = 80f - i * 80f;
+            var (current, next, _) = StatSlot(
+                block,
+                "Boost" + (i + 1),
+                new Vector2(SlotWidth / 4f, y),
+                SlotWidth / 2f - 20f
+            );
+            current.Text = string.Empty;
+            var caption = LargePopupPieces.Text(
+                block,
+                "Boost" + (i + 1) + " Caption",
+                string.Empty,
+                new Vector2(-SlotWidth / 4f, y),
+                32f,
+                maxWidth: SlotWidth / 2f - 20f
+            );
+            bars[i] = current.GameObject.AddComponent<UpgradeBarBehaviour>();
+            bars[i].CurrentBar = current;
+            bars[i].UpgradeBar = next;
+            bars[i].Label = caption;
+        }
+        var triple = block.AddComponent<TripleUpgradeBarBehaviour>();
+        triple.UpgradeBars = bars;
+        triple.EnableAll(false);
+        return triple;
+    }
+}

@@ -1,0 +1,11 @@
+using Qx.App;
+
+namespace Qx.Village;
+
+/// <summary>The village scene's HUD controller and map manager, each null while no village scene exists.</summary>
+public static class VillageObjects
+{
+    public static EditUIManager? Hud => ImportantObjectHolder.editUIManager as EditUIManager;
+
+    public static EditMapManager? Map => ImportantObjectHolder.editMapManager as EditMapManager;
+}

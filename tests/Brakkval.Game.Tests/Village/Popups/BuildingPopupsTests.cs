@@ -1,0 +1,104 @@
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.App;
+using Qx.Ui;
+using Qx.Village;
+
+namespace Qx.Tests.Village.Popups;
+
+[Collection(Qx.Tests.Ui.Popups.PopupCollection.Name)]
+public sealed class BuildingPopupsTests
+{
+    private const string Gold = "\u2021";
+
+    [Theory]
+    [InlineData(15000, 15000, 22000, 0.5f)]
+    [InlineData(7500, 15000, 22000, 0.25f)]
+    [InlineData(22000, 15000, 22000, 1f)]
+    // Above the middle the upper half is divided by the maximum: 0.5 + 5000 x 0.5 / 40000.
+    [InlineData(20000, 15000, 40000, 0.5625f)]
+    public void A_two_part_bar_fills_half_at_its_middle_value_and_all_only_at_the_maximum(
+        int value,
+        int middle,
+        int max,
+        float shown
+    ) => Assert.Equal(shown, UpgradePopupBehaviour.AdaptRatio(value, middle, max), 4);
+
+    [Fact]
+    public void A_row_of_walls_shows_the_count_the_unit_price_and_the_whole_price_in_red_when_short()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var popup = UpgradePopupBehaviour.Find()!;
+        var wall = SampleViews.Make(BuildingStats.TYPE_WALL, 4);
+        popup.Display(Enumerable.Repeat(wall, 10).ToList());
+
+        Assert.Equal("x10", popup.Multiplicator!.GetComponentInChildren<SpriteText>(true)!.Text);
+        Assert.Equal("10 x 4100 " + Gold + " =", popup.Equation!.GetComponentInChildren<SpriteText>(true)!.Text);
+        // The starter village holds 1000 gold.
+        Assert.Equal("[#D12F1FFF]41 000[#FFFFFFFF] " + Gold, popup.Price!.Text);
+    }
+
+    [Fact]
+    public void Every_purchase_offer_for_an_upgrade_asks_the_whole_price_in_the_currency_of_the_price()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var popup = UpgradePopupBehaviour.Find()!;
+
+        popup.Display(SampleViews.Make(BuildingStats.TYPE_NECTAR_CONTAINER, 1));
+        Assert.Equal((ShopStats.Currency.Beer, 580000), popup.UpgradePrice());
+        popup.Close();
+        world.Driver.Seconds(0.6);
+
+        var walls = Enumerable.Repeat(SampleViews.Make(BuildingStats.TYPE_WALL, 2), 3).ToList();
+        popup.Display(walls);
+        Assert.Equal((ShopStats.Currency.Gold, 3 * 450), popup.UpgradePrice());
+
+        // 1000 walls at three million each overflow an int: the offer stops at the largest one.
+        popup.listOfBuildings = Enumerable.Repeat(SampleViews.Make(BuildingStats.TYPE_WALL, 10), 1000).ToList();
+        Assert.Equal((ShopStats.Currency.Gold, int.MaxValue), popup.UpgradePrice());
+    }
+
+    [Fact]
+    public void A_wall_shows_one_hit_point_bar_in_the_middle_of_the_band()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var popup = InfoPopupBehaviour.Find()!;
+        popup.Display(SampleBuildings.Make(BuildingStats.TYPE_WALL, 3), false);
+
+        var bars = popup.ProgressBars;
+        Assert.True(bars[0].GameObject.ActiveSelf);
+        Assert.All(bars[1..], bar => Assert.False(bar.GameObject.ActiveSelf));
+        var h = (int)bars[0].Size.Y;
+        Assert.Equal(350 - (450 - h) / 2, bars[0].GameObject.LocalPosition.Y);
+        Assert.StartsWith("{info_building_hp} (", bars[0].Text);
+    }
+
+    [Fact]
+    public void A_defence_aiming_at_heroes_alone_does_not_keep_the_targets_of_the_last_defence()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var popup = InfoPopupBehaviour.Find()!;
+        popup.Display(SampleBuildings.Make(BuildingStats.TYPE_CANON, 1), false);
+        Assert.Equal("{info_target_ground}", popup.TargetType!.Text);
+        popup.Close();
+        world.Driver.Seconds(0.6);
+
+        popup.Display(SampleBuildings.Make(BuildingStats.TYPE_LOKIS_LENS, 1), false);
+        Assert.True(popup.isVisible);
+        Assert.Equal(string.Empty, popup.TargetType.Text);
+    }
+
+    [Theory]
+    [InlineData(1, "{building_guildhouse} ({destroyed})")]
+    [InlineData(3, "{building_guildhouse} ({level} 2)")]
+    public void A_guild_house_reads_one_level_lower_than_it_is_stored_and_a_ruin_at_level_one(int level, string title)
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var popup = InfoPopupBehaviour.Find()!;
+        var house = SampleBuildings.Make(BuildingStats.TYPE_GUILD_HOUSE, level);
+        popup.Display(house, false);
+        var name = WorldStats.GetInstance().GetBuildingStats(BuildingStats.TYPE_GUILD_HOUSE, level)!.GetName();
+        Assert.Equal(title.Replace("building_guildhouse", name), popup.Title!.Text);
+    }
+}
