@@ -183,7 +183,7 @@ public static class HeroHotelPopupLayout
         var bannerText = root.Bold("AvailabilityBannerText", new Vector2(0f, 125f), 40f, 210f);
         bannerText.offsetZ = 4f * GuiBuilder.Nearer;
         bannerText.multiline = false;
-        var isNew = root.Bold("NewLabel", new Vector2(-80f, 70f), 38f);
+        var isNew = root.Bold("NewLabel", new Vector2(-80f, 85f), 38f);
         isNew.Text = "{hero_new}";
         isNew.SetColor(new Color(1f, 0.85f, 0.1f, 1f));
         isNew.offsetZ = 4f * GuiBuilder.Nearer;

@@ -133,7 +133,7 @@ public static class HeroInfoPopupLayout
         page.BigButton(
             "StatsDetails",
             "?",
-            new Vector2(800f, 360f),
+            new Vector2(820f, -420f),
             new Vector2(100f, 100f),
             ButtonLook.Blue,
             _ => popup.ShowHeroStatsDetails()

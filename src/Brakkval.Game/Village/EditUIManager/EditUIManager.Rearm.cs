@@ -212,6 +212,4 @@ public partial class EditUIManager
         button.SetValueChangedDelegate(null);
         button.controlIsEnabled = false;
     }
-
-    private static SpriteText? Text(GameObject node, string child) => node.FindChild(child)?.GetComponent<SpriteText>();
 }
