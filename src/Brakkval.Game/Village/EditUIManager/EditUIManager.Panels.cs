@@ -58,16 +58,16 @@ public partial class EditUIManager
         GoldProgressBar = Bar(purse, "GoldProgressBar");
         NectarProgressBar = Bar(purse, "NectarProgressBar");
         RubyProgressBar = Bar(purse, "GemsProgressBar");
-        BeerProgressBarMax = ChildText(BeerProgressBar?.GameObject, "PlayerBeerMaxLabel");
-        GoldProgressBarMax = ChildText(GoldProgressBar?.GameObject, "PlayerGoldMaxLabel");
-        NectarProgressBarMax = ChildText(NectarProgressBar?.GameObject, "PlayerNectarMaxLabel");
+        BeerProgressBarMax = Text(BeerProgressBar?.GameObject, "PlayerBeerMaxLabel");
+        GoldProgressBarMax = Text(GoldProgressBar?.GameObject, "PlayerGoldMaxLabel");
+        NectarProgressBarMax = Text(NectarProgressBar?.GameObject, "PlayerNectarMaxLabel");
         TopCenterUIPanel = purse.FindChild("CenteredResourcesPanel");
         AtWarBackground = TopCenterUIPanel?.FindChild("AtWarBackground");
         AtWarGuildEmblem = AtWarBackground?.FindChild("PlaceholderSprite")?.GetComponent<PackedSprite>();
         var protection = TopCenterUIPanel?.FindChild("ProtectionBar");
         var workers = TopCenterUIPanel?.FindChild("WorkerBar");
-        ProtectionLabel = ChildText(protection, "PlayerProtectionLabel");
-        WorkersLabel = ChildText(workers, "WorkerNumberLabel");
+        ProtectionLabel = Text(protection, "PlayerProtectionLabel");
+        WorkersLabel = Text(workers, "WorkerNumberLabel");
 
         Bind(AtWarBackground?.FindChild("Details"), _ => DisplayWarDetailsPopup());
         Bind(GoldProgressBar?.GameObject.FindChild(AddCurrencyButtonName), _ => AddGold());
@@ -79,9 +79,9 @@ public partial class EditUIManager
 
         var personal = TopUIPanel.FindChild("BackgroundPersonal");
         ExperienceProgressBar = Bar(personal, "ExpierienceProgressBar");
-        PlayerLabel = ChildText(ExperienceProgressBar?.GameObject, "PlayerLabel");
-        Level = ChildText(ExperienceProgressBar?.GameObject, "PlayerLevelLabel");
-        CrownsLabel = ChildText(personal?.FindChild("CrownsProgressBar"), "PlayerCrownsLabel");
+        PlayerLabel = Text(ExperienceProgressBar?.GameObject, "PlayerLabel");
+        Level = Text(ExperienceProgressBar?.GameObject, "PlayerLevelLabel");
+        CrownsLabel = Text(personal?.FindChild("CrownsProgressBar"), "PlayerCrownsLabel");
         BindSideButtons(personal);
     }
 
@@ -151,7 +151,7 @@ public partial class EditUIManager
         if (OnlineBonusButton?.GameObject is { } bonus)
         {
             m_onlineBonusBar = bonus.FindChild("Bar");
-            m_onlineBonusButtonTimeLabel = ChildText(m_onlineBonusBar, "time_text");
+            m_onlineBonusButtonTimeLabel = Text(m_onlineBonusBar, "time_text");
             m_onlineBonusIcon = bonus.FindChild("Icon")?.GetComponent<UIPanel>();
             m_onlineBonusShiny = bonus.FindChild("SkillShining")?.GetComponent<UIPanel>();
         }
@@ -181,7 +181,7 @@ public partial class EditUIManager
     private static UIProgressBar? Bar(GameObject? parent, string name) =>
         parent?.FindChild(name)?.GetComponent<UIProgressBar>();
 
-    private static SpriteText? ChildText(GameObject? parent, string name) =>
+    private static SpriteText? Text(GameObject? parent, string name) =>
         parent?.FindChild(name)?.GetComponent<SpriteText>();
 
     /// <summary>Refreshes the purse, builders, protection, level, name, crowns and war banner from the player.</summary>
@@ -288,7 +288,7 @@ public partial class EditUIManager
     {
         if (Controller?.currentWarData is not { } war)
             return;
-        ChildText(AtWarBackground, "AtWar")?.Text = WarScoreText(war.guildScore, war.oponentGuildScore);
+        Text(AtWarBackground, "AtWar")?.Text = WarScoreText(war.guildScore, war.oponentGuildScore);
     }
 
     /// <summary>The gems "+" opens the gem packs only while the store can sell them.</summary>
