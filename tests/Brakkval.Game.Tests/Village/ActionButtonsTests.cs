@@ -4,6 +4,7 @@ using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
+using Qx.Ui;
 using Qx.Village;
 using State = Qx.Model.Building.BuildingState;
 
@@ -168,6 +169,22 @@ public sealed class ActionButtonsTests
             ["BoostCritButton", "BoostDmgButton", "BoostProtButton", "BoostTauntButton"],
             world.SecondaryButtonNames()
         );
+    }
+
+    [Theory]
+    [InlineData("UpgradeButton", UpgradePopupBehaviour.PopupName)]
+    [InlineData("InfoButton", InfoPopupBehaviour.PopupName)]
+    public void The_upgrade_and_information_buttons_open_their_popups_on_the_selected_building(
+        string button,
+        string popupName
+    )
+    {
+        using var world = new ActionsWorld();
+        world.Select(world.View(BuildingStats.TYPE_TRAIN_CAMP, 2));
+        world.Driver.Click(world.Button(button));
+        world.Driver.Seconds(0.5);
+        var popup = GenericPopupBehaviour.GetPopup<GenericPopupBehaviour>(popupName)!;
+        Assert.True(popup.isVisible);
     }
 
     [Fact]

@@ -32,6 +32,9 @@ public partial class EditUIManager
     public HeroInfoPopupBehaviour? heroInfoPopup;
     public SummonHeroPopupBehaviour? summonHeroPopup;
     public HeroHotelPopupBehaviour? rizuvoGatePopup;
+    public HeroTrainPopupBehaviour? heroTrainingPopup;
+    public ItemCraftMenuPopupBehaviour? craftingPopup;
+    public ArtifactCraftingPopupBehaviour? artifactCraftingPopup;
 
     private Building? SelectedModel => currentBuilding?.GetBuildingData();
 
@@ -39,21 +42,26 @@ public partial class EditUIManager
     {
         if (currentMultiselection is null && currentBuilding is null)
             return;
-        // Pending: upgrade popup
+        if (UpgradePopupBehaviour.Find() is not { } popup)
+            return;
+        if (currentMultiselection is { } group)
+            popup.Display(group);
+        else if (currentBuilding is not null)
+            popup.Display(currentBuilding);
     }
 
     public void DisplayRepairUpgradePopup()
     {
         if (currentBuilding is null)
             return;
-        // Pending: upgrade popup
+        UpgradePopupBehaviour.Find()?.Display(currentBuilding);
     }
 
     public void DisplayInfoPopup()
     {
-        if (SelectedModel is null)
+        if (SelectedModel is not { } model)
             return;
-        // Pending: building information popup
+        InfoPopupBehaviour.Find()?.Display(model, false);
     }
 
     public void DisplayTrainPopup()
@@ -96,9 +104,17 @@ public partial class EditUIManager
 
     public void DisplayTrainHeroPopup()
     {
-        if (currentBuilding is null)
+        if (currentBuilding is not null)
+            ShowHeroTraining(currentBuilding);
+    }
+
+    private void ShowHeroTraining(BuildingEditBehaviour throne)
+    {
+        heroTrainingPopup ??= HeroTrainPopupBehaviour.GetPopup();
+        if (heroTrainingPopup is null || throne.GetBuildingData()?.hero is not { } hero)
             return;
-        // Pending: hero training
+        heroTrainingPopup.GameObject.SetActive(true);
+        heroTrainingPopup.Display(hero.GetHeroLevelCapIndex(), throne);
     }
 
     public void DisplayCraftingPopup()
@@ -111,12 +127,24 @@ public partial class EditUIManager
 
     public void DisplayArtifactCraftingPopup()
     {
-        // Pending: artifact crafting
+        artifactCraftingPopup ??= ArtifactCraftingPopupBehaviour.GetPopup();
+        if (artifactCraftingPopup is null)
+            return;
+        artifactCraftingPopup.GameObject.SetActive(true);
+        artifactCraftingPopup.Display(PlayerData?.Artifacts, ArtifactCraftingPopupBehaviour.From.Map);
     }
 
     public void DisplayItemCraftingPopup()
     {
-        // Pending: item crafting
+        craftingPopup ??= ItemCraftMenuPopupBehaviour.GetPopup();
+        if (craftingPopup is null)
+            return;
+        if (SelectedModel?.IsHeroThrone() != true && ImportantObjectHolder.editMapManager is EditMapManager map)
+            map.SelectHeroThrone();
+        if (SelectedModel is not { } throne || !throne.IsHeroThrone())
+            return;
+        craftingPopup.GameObject.SetActive(true);
+        craftingPopup.Display(throne.hero, ItemCraftMenuPopupBehaviour.From.Map);
     }
 
     /// <summary>Opens the hero gate when the village has one; tells whether it did.</summary>
@@ -130,10 +158,8 @@ public partial class EditUIManager
         return true;
     }
 
-    public void DisplayArtifactStoragePopup()
-    {
-        // Pending: artifact storage
-    }
+    public void DisplayArtifactStoragePopup() =>
+        ArtifactStoragePopupBehaviour.GetPopup()?.Display(PlayerData?.Artifacts);
 
     public void DisplayAnyTavern(bool nectarTavern)
     {
@@ -180,7 +206,8 @@ public partial class EditUIManager
     {
         if (ImportantObjectHolder.editMapManager is not EditMapManager map || !map.SelectLowLevelHeroThrone())
             return;
-        // Pending: hero training
+        if (currentBuilding is not null)
+            ShowHeroTraining(currentBuilding);
     }
 
     public void DisplayShopPopup()
@@ -244,7 +271,7 @@ public partial class EditUIManager
     /// <summary>The attack button's stamp tells that battles against players are open, with their popup when there.</summary>
     public void DisplayUnlockPvp()
     {
-        // Pending: PvP unlock popup
+        PvpUnlockPopupBehaviour.Find()?.Display();
         AttackButton?.GameObject.FindChild("ButtonStamp")?.SetActive(true);
     }
 
