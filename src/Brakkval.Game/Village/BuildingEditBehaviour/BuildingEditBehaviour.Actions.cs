@@ -271,7 +271,10 @@ public partial class BuildingEditBehaviour
         {
             EventsManager.Instance.LogTownhallLevelUp(building.GetLevel());
             player?.UpdateOnlineBonus();
-            // Pending: town hall level-up popup
+            GenericPopupBehaviour
+                .GetPopupWithoutActivation(TownhallUpPopupBehaviour.PopupName)
+                ?.GetComponent<TownhallUpPopupBehaviour>()
+                ?.Display(this);
         }
         if (building.IsTroopGatherer())
             player?.ResumeAllTrainingCamps();
