@@ -16,6 +16,12 @@ public partial class AttackMapManager
         // Pending: troop deployment
     }
 
+    /// <summary>The held finger's repeated releases, once per rendered frame.</summary>
+    public void UpdateHeldFinger()
+    {
+        // Pending: troop deployment
+    }
+
     public void StopAutoReleasingTroops()
     {
         // Pending: troop deployment

@@ -3,6 +3,12 @@ namespace Qx.Attack;
 // Steering the released hero and activating its special attack.
 public partial class AttackMapManager
 {
+    /// <summary>The retarget spacing timer and the special-attack lock countdown, once per rendered frame.</summary>
+    public void UpdateHeroTimers()
+    {
+        // Pending: hero control
+    }
+
     public void SelectHerosTarget()
     {
         // Pending: hero control

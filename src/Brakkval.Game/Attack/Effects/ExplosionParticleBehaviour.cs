@@ -1,0 +1,9 @@
+using Qx.Engine;
+
+namespace Qx.Attack;
+
+/// <summary>One piece of debris flying from an explosion.</summary>
+public sealed class ExplosionParticleBehaviour : Component
+{
+    public bool addShadow;
+}

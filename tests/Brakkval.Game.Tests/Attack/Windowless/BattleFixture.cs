@@ -1,0 +1,52 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.App;
+
+namespace Qx.Tests.Attack.Windowless;
+
+/// <summary>
+/// The rules from the designer's tables, and battles between the designer's villages, for the windowless battle.
+/// Each battle is built afresh from its texts, so two runs of one fixture start from the same villages.
+/// </summary>
+internal sealed class BattleFixture : IDisposable
+{
+    public const int AttackerId = 77;
+
+    /// <summary>The moment every fixture battle is fought at.</summary>
+    public static readonly DateTime Start = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    public BattleFixture()
+    {
+        ClientWorld.Reset();
+        CoreServices.Clock = new Qx.Foundation.ManualClock(Start.Ticks / TimeSpan.TicksPerMillisecond);
+        var host = new HeadlessHost { ContentFolder = Content };
+        CoreServices.TextAssets = new BuiltInContent(host);
+        WorldStats.SetInstance(null);
+        _ = WorldStats.GetInstance();
+    }
+
+    public static string Content => Path.Combine(VillageWorld.RepositoryRoot(), "content");
+
+    public static Player Village(string relativePath) =>
+        VillageLayout.Load(Path.Combine(Content, "villages", relativePath)).CreatePlayer();
+
+    /// <summary>A battle against a village, with an attacker from the starter village carrying the given army.</summary>
+    public static BattleContext Battle(string defenderVillage, IEnumerable<(int Type, int Count)> army)
+    {
+        var defender = Village(defenderVillage);
+        var attacker = Village("starter.txt");
+        attacker.id = AttackerId;
+        foreach (var (type, count) in army)
+            for (var i = 0; i < count; i++)
+                attacker.StoreTroop(new Troop(type), false);
+        return new BattleContext(Start.Ticks) { Defender = defender, Attacker = attacker };
+    }
+
+    /// <summary>The map-space centre of a cell.</summary>
+    public static Vector3 Cell(int x, int y) => WorldStats.MapToScreen(x, y, 0);
+
+    public void Dispose() => ClientWorld.Reset();
+}
