@@ -28,6 +28,12 @@ public sealed record WindowlessBattleOptions
     /// <summary>The most fixed steps the battle may take, scouting and intro included.</summary>
     public int MaxSteps { get; init; } = WindowlessBattle.DefaultMaxSteps;
 
+    /// <summary>
+    /// The player watching, as the game's local player: by default the attacker of a battle fought live and the
+    /// defender of a replay. Nothing that decides the battle may depend on who it is.
+    /// </summary>
+    public Player? Viewer { get; init; }
+
     /// <summary>Called after every fixed step with the scene, for a test to look at what the battle holds.</summary>
     public Action<AttackMapManager>? AfterStep { get; init; }
 }
@@ -98,7 +104,8 @@ public static class WindowlessBattle
         {
             if (GameManager.Existing is not null)
                 throw new InvalidOperationException("A windowless battle cannot run beside a running game.");
-            var previousHost = BattleServices.Host;
+            var previousBattleHost = BattleServices.Host;
+            var previousPlayerHost = PlayerServices.Host;
             try
             {
                 using var run = new WindowlessRun(battle, drops, options);
@@ -107,7 +114,8 @@ public static class WindowlessBattle
             finally
             {
                 GameApplication.ResetProcessWideState();
-                BattleServices.Host = previousHost;
+                BattleServices.Host = previousBattleHost;
+                PlayerServices.Host = previousPlayerHost;
             }
         }
     }

@@ -33,11 +33,14 @@ internal sealed class BattleFixture : IDisposable
     public static Player Village(string relativePath) =>
         VillageLayout.Load(Path.Combine(Content, "villages", relativePath)).CreatePlayer();
 
-    /// <summary>A battle against a village, with an attacker from the starter village carrying the given army.</summary>
+    /// <summary>The attacker's own village: its longboats carry any army of the proof.</summary>
+    public const string AttackerVillage = "rivals/rival-14.txt";
+
+    /// <summary>A battle against a village, by an attacker carrying the given army.</summary>
     public static BattleContext Battle(string defenderVillage, IEnumerable<(int Type, int Count)> army)
     {
         var defender = Village(defenderVillage);
-        var attacker = Village("starter.txt");
+        var attacker = Village(AttackerVillage);
         attacker.id = AttackerId;
         foreach (var (type, count) in army)
             for (var i = 0; i < count; i++)
