@@ -48,6 +48,20 @@ internal sealed class BattleFixture : IDisposable
         return new BattleContext(Start.Ticks) { Defender = defender, Attacker = attacker };
     }
 
+    /// <summary>Cells on the map's edge where drops are allowed, taken round the edge from the corner (0, 0).</summary>
+    public static List<Point> FreeEdgeCells(BattleContext battle, int count)
+    {
+        var zone = battle.GetAttackZoneMap();
+        var cells = new List<Point>();
+        for (var i = 0; i < 42 && cells.Count < count; i++)
+        {
+            foreach (var cell in (Point[])[new(i, 0), new(0, i), new(41 - i, 41), new(41, 41 - i)])
+                if (!zone[cell.X, cell.Y] && battle.CanDropOnMapPosition(cell) && cells.Count < count)
+                    cells.Add(cell);
+        }
+        return cells;
+    }
+
     /// <summary>The map-space centre of a cell.</summary>
     public static Vector3 Cell(int x, int y) => WorldStats.MapToScreen(x, y, 0);
 
