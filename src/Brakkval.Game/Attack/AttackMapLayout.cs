@@ -26,6 +26,7 @@ public static class AttackMapLayout
         map.AttackSquare = new Template("AttackSquare", tile => tile.AddComponent<IsometricSolidRect>());
         map.BuildingsSpritesTemplateNames = EditMapLayout.TemplateNames();
         map.AttackCursorTemplate = AttackCursorLayout.Template(engine);
+        DeploymentTemplates.Apply(map);
         return map;
     }
 }

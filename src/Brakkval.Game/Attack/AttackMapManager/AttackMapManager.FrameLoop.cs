@@ -64,10 +64,17 @@ public partial class AttackMapManager
             battle.FinishBattle();
     }
 
-    /// <summary>Nothing is left to fight with, or nothing is left standing.</summary>
+    /// <summary>Three minutes of battle, counted in battle frames so that a replay ends where its battle did.</summary>
+    public static readonly int BattleTimeLimitFrames = (int)
+        WorldStats.SecondsToFrameNumbers(BattleContext.BattleSeconds, WorldStats.TimeConversionApproximation.Round);
+
+    /// <summary>Nothing is left to fight with, nothing is left standing, or the time is up.</summary>
     public static bool IsBattleOver(BattleContext battle)
     {
         if (battle.Defender is { } defender && !defender.IsOneBuildingStillAlive())
+            return true;
+        var timed = !battle.isMission || battle.isGuildQuestMap;
+        if (timed && battle.GetCurrentFrameNumber() >= BattleTimeLimitFrames)
             return true;
         if (battle.Attacker is not { } attacker)
             return false;
@@ -103,7 +110,7 @@ public partial class AttackMapManager
             else
                 realtimeShakeUntil = 0f;
         }
-        UpdateHeldFinger();
+        ReleaseTroopsWhileHeld();
         ShowShieldNotices(battle);
         UpdateHeroTimers();
         if (Input.BackPressed)

@@ -169,30 +169,14 @@ public partial class AttackMapManager
     }
 
     /// <summary>
-    /// A recorded tap that steered the hero, with the rule live play applied: a live building other than the
-    /// current target is taken as the hero's target, and a hero without a usable special attack, or a tap on
-    /// anything else, walks to the cell; the retarget cap and spacing were already applied when it was recorded.
+    /// A recorded tap that steered the hero, by the rule live play applied to it; the retarget cap and spacing
+    /// were already applied when it was recorded.
     /// </summary>
     public void SelectHerosTargetForReplay(Move move)
     {
-        if (releasedHeroBehaviour is not { troop: { } hero } heroView || !hero.IsAlive())
+        if (releasedHeroBehaviour is not { troop: { } hero } || !hero.IsAlive())
             return;
-        var cell = new Point((int)move.screenPositionX, (int)move.screenPositionY);
-        var building = GetDefender()?.GetFullMapCache()[cell.X, cell.Y];
-        if (building is not null && building.IsAlive() && !building.IsTrap() && !building.IsGrave())
-        {
-            if (
-                !ReferenceEquals(heroView.GetHeroTarget(), building)
-                && !building.IsWall()
-                && building.isActive
-                && building.IsAttackable()
-            )
-                heroView.SetHeroTargetBuilding(building);
-            if (!specialAttackAvaliable)
-                heroView.MoveToPosition(cell);
-            return;
-        }
-        heroView.MoveToPosition(cell);
+        SteerHero(new Point((int)move.screenPositionX, (int)move.screenPositionY), out _);
     }
 
     /// <summary>A recorded death, forced on the unit unless it already fell by itself.</summary>

@@ -30,9 +30,10 @@ public sealed class BattleStateHasher
         total.Reset();
         objects?.Clear();
         Begin();
-        part.Add(battle.GetCurrentFrameNumber()).Add((int)battle.State).Add(battle.BattleStarted);
+        // Not the state or the list of moves: a replay carries those as the record left them.
+        part.Add(battle.GetCurrentFrameNumber()).Add(battle.BattleStarted);
         part.Add(battle.star50PercentEarned).Add(battle.starTownhallEarned).Add(battle.star100PercentEarned);
-        part.Add((float)battle.defenderHPLeftRatio).Add(battle.attackerMoves.Count);
+        part.Add((float)battle.defenderHPLeftRatio);
         End("battle");
         foreach (var troop in battle.GetReleasedTroops())
             AddTroop(troop);

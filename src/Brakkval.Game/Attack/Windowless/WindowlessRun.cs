@@ -124,7 +124,7 @@ internal sealed class WindowlessRun : IDisposable
             }
             else
                 scene.SelectTroopTypeToRelease(drop.TroopType);
-            scene.ReleaseTroopInBattle(AttackMapManager.FIRST_GUILD_QUEST_DROP_SELECTED, ScreenPointOf(scene, drop));
+            scene.ReleaseTroopAtMapPosition(scene.selectedTroopTypeToRelease, drop.Position);
         }
     }
 
@@ -136,13 +136,6 @@ internal sealed class WindowlessRun : IDisposable
             if (hero.GetTypeId() == troopType)
                 return hero;
         return null;
-    }
-
-    // The tap that lands on the map-space point, through the map camera as the player's pointer goes.
-    private static Vector3 ScreenPointOf(AttackMapManager scene, LiveDrop drop)
-    {
-        var world = scene.GameObject.TransformPoint(drop.Position);
-        return Device.GetCamera(Device.Cameras.Main) is { } camera ? camera.WorldToScreenPoint(world) : world;
     }
 
     public void Dispose()

@@ -48,18 +48,33 @@ internal sealed class BattleFixture : IDisposable
         return new BattleContext(Start.Ticks) { Defender = defender, Attacker = attacker };
     }
 
-    /// <summary>Cells on the map's edge where drops are allowed, taken round the edge from the corner (0, 0).</summary>
+    /// <summary>
+    /// Cells one in from the map's edge where a drop lands whatever its random offset: the cell and its eight
+    /// neighbours are open to drops. Taken round the map from near the corner (0, 0).
+    /// </summary>
     public static List<Point> FreeEdgeCells(BattleContext battle, int count)
     {
-        var zone = battle.GetAttackZoneMap();
         var cells = new List<Point>();
-        for (var i = 0; i < 42 && cells.Count < count; i++)
+        for (var i = 2; i < 40 && cells.Count < count; i++)
         {
-            foreach (var cell in (Point[])[new(i, 0), new(0, i), new(41 - i, 41), new(41, 41 - i)])
-                if (!zone[cell.X, cell.Y] && battle.CanDropOnMapPosition(cell) && cells.Count < count)
+            foreach (var cell in (Point[])[new(i, 1), new(1, i), new(40, 41 - i), new(41 - i, 40)])
+                if (cells.Count < count && OpenAround(battle, cell))
                     cells.Add(cell);
         }
         return cells;
+    }
+
+    private static bool OpenAround(BattleContext battle, Point cell)
+    {
+        var zone = battle.GetAttackZoneMap();
+        for (var dx = -1; dx <= 1; dx++)
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            var near = new Point(cell.X + dx, cell.Y + dy);
+            if (zone[near.X, near.Y] || !battle.CanDropOnMapPosition(near))
+                return false;
+        }
+        return true;
     }
 
     /// <summary>The map-space centre of a cell.</summary>
