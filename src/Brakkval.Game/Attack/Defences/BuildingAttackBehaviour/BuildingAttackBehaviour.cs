@@ -1,0 +1,119 @@
+using System.Numerics;
+using Qorm.SecureTypes;
+using Qx.App;
+using Qx.Engine;
+using Qx.Model;
+using Qx.Village;
+
+namespace Qx.Attack;
+
+/// <summary>
+/// The battle view of one building of the defender's village. It keeps the building's side of the battle that the
+/// model does not: the target of each turret, the turrets' orientations, the shot cadence, the freeze, the release
+/// of guild units and the life bar, and it runs the defence once per battle frame.
+/// </summary>
+public partial class BuildingAttackBehaviour : BuildingBehaviour
+{
+    /// <summary>Turrets turn through 48 orientations of 7.5 degrees.</summary>
+    public const int Orientations = 48;
+
+    public AttackMapManager? mapManager;
+    public HealthBar? lifeBar;
+    public AbilityMarker? abilityMarker;
+    public Troop?[] targets = [];
+    public Vector3 buildingPosition;
+    public SecureInt[] currentOrientations = [];
+    public SecureInt[] targetOrientations = [];
+    public SecureInt[] lastShootingFrames = [];
+    public bool delayBuildingExplosion;
+    public bool isDefensive;
+    public bool isGuildHouseOrBunker;
+    public bool isAbleToAttack;
+    public bool isIceTrap;
+    public bool isTowerFrozen;
+    public int heightOfAngle;
+    public int deltaXOfAngle;
+    public bool trapIsDisplayed;
+    public bool canPerformActions;
+    public bool playingOpeningAnimation;
+    public Vector3 guildBuildingPosition;
+    public SecureInt guildBuildingTriggerRange = 0;
+    public int[] m_prevOrientations = [];
+    public float[] m_orientaionBlendTimes = [];
+    public bool[] m_shouldRotates = [];
+    public PackedSprite[]? childrenSprites;
+    public bool childrenSpritesAssigned;
+    public SecureInt determineTargetFrameCalled = 0;
+    public List<TroopAttackBehaviour> attackerTroopsInRange = [];
+    public List<TroopAttackBehaviour> attackerGroundTroopsInRange = [];
+    public List<TroopAttackBehaviour> releasedGuildTroops = [];
+    public GameObject? cachedTransform;
+    public BuildingEffectManager? effects;
+    public SecureShort targetsCount = 1;
+    public bool stopUpdate;
+
+    private AttackUIManager? subscribedHud;
+
+    protected override void OnCreate() => cachedTransform = GameObject;
+
+    protected override void OnActivate()
+    {
+        stopUpdate = false;
+        if (subscribedHud is null && AttackUIManager.Current is { } hud)
+        {
+            hud.OnEndBattleExitEvent += BattleExit;
+            subscribedHud = hud;
+        }
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (subscribedHud is null)
+            return;
+        subscribedHud.OnEndBattleExitEvent -= BattleExit;
+        subscribedHud = null;
+    }
+
+    protected override void OnRemove()
+    {
+        CleanupBuilding();
+        OnDeactivate();
+        mapManager = null;
+    }
+
+    /// <summary>The battle has been left: nothing more is decided or drawn, and every routine of the view stops.</summary>
+    public void BattleExit()
+    {
+        stopUpdate = true;
+        StopAllRoutines();
+    }
+
+    public Troop? GetTarget(int i) => i >= 0 && i < targets.Length ? targets[i] : null;
+
+    public void SetTarget(int i, Troop? troop)
+    {
+        if (i >= 0 && i < targets.Length)
+            targets[i] = troop;
+    }
+
+    public void ClearTarget(int i) => SetTarget(i, null);
+
+    /// <summary>Whether one of the turrets that the building's row has aims at exactly this unit.</summary>
+    public bool IsTroopInTargets(Troop troop)
+    {
+        var slots = Math.Min(targets.Length, (int)(StatsRow()?.GetTargetsCount() ?? targetsCount));
+        for (var i = 0; i < slots; i++)
+            if (ReferenceEquals(targets[i], troop))
+                return true;
+        return false;
+    }
+
+    private BuildingStats? StatsRow() =>
+        building is null ? null : WorldStats.GetInstance().GetBuildingStats(building.GetTypeId(), building.GetLevel());
+
+    /// <summary>The battle being fought or replayed; none outside a battle.</summary>
+    protected static BattleContext? Battle => GameManager.GetBattleContext();
+
+    /// <summary>The battle's current frame, or 0 outside a battle.</summary>
+    protected static int CurrentFrame => GameManager.GetBattleContext()?.FrameNumber ?? 0;
+}
