@@ -82,8 +82,11 @@ public sealed partial class GameManager
     /// <summary>Releases the unit that waited for the map lock; false when no battle map takes it.</summary>
     private bool ReleaseLockedTroop()
     {
-        // Pending: attack scene
-        return false;
+        if (ImportantObjectHolder.attackMapManager is not Qx.Attack.AttackMapManager { IsGone: false } map)
+            return false;
+        var state = m_guildQuestStateData;
+        map.ReleaseTroopInBattle(state.m_deployedTroopType, state.m_mousePositionOnBattleStart);
+        return true;
     }
 
     public void MakeReadyForWar(Guild guild, GuildHandler handler)

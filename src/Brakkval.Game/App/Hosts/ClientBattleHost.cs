@@ -28,7 +28,6 @@ internal sealed class ClientBattleHost : IBattleHost
 
     public void OnBuildingDestroyed(Building? building)
     {
-        // Pending: attack scene
         BuildingDestroyedHandler?.Invoke(building);
     }
 

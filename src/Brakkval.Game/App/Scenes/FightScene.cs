@@ -1,19 +1,26 @@
+using Qx.Attack;
 using Qx.Engine;
 using Qx.Ui;
 
 namespace Qx.App;
 
-/// <summary>The battle scene. Until the attack scene exists it holds the island and the shared popups.</summary>
+/// <summary>
+/// The battle scene: the island with the attack map, which builds the defender's village as battle views, and
+/// over it the battle's heads-up display and the shared popups.
+/// </summary>
 public static class FightScene
 {
     public const string GuiRootName = "FightGUI";
+    public const string HudRootName = "AttackUIManager";
 
     public static void Build(Scene scene)
     {
         var engine = EngineLoop.Current!;
-        IslandBackdrop.Build(engine);
+        var island = IslandBackdrop.BuildCamera(engine);
         new GameObject(nameof(FightSoundsPreload), engine).AddComponent<FightSoundsPreload>();
-        // Pending: attack scene
-        SharedPopups.Build(SceneGui.Build(engine, GuiRootName));
+        AttackMapLayout.Build(island);
+        var gui = SceneGui.Build(engine, GuiRootName);
+        new GameObject(HudRootName, gui).AddComponent<AttackUIManager>();
+        SharedPopups.Build(gui);
     }
 }

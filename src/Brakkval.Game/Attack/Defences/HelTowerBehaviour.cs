@@ -1,5 +1,6 @@
 using Qorm.SecureTypes;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
 
 namespace Qx.Attack;

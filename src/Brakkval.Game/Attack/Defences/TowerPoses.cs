@@ -1,5 +1,6 @@
 using System.Collections;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
 
 namespace Qx.Attack;
@@ -16,7 +17,8 @@ internal static class TowerPoses
 
     public static int PoseOf(int orientation) => orientation / OrientationsPerPose + FirstAttackPose;
 
-    public static bool IsPosable(PackedSprite? sprite) => sprite is not null && sprite.AnimationCount > PosableAnimations;
+    public static bool IsPosable(PackedSprite? sprite) =>
+        sprite is not null && sprite.AnimationCount > PosableAnimations;
 
     /// <summary>Shows the still first frame of the pose toward the slot's target, unless a pose is playing.</summary>
     public static void HoldPose(PackedSprite? sprite, int orientation)

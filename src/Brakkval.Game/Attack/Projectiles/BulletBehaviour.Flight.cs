@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
 
 namespace Qx.Attack;
@@ -62,7 +63,11 @@ public sealed partial class BulletBehaviour
             return Vector3.Lerp(start, target, Math.Clamp(u, 0f, 1f));
         var across = Math.Clamp(u * u * u, 0f, 1f);
         var rise = Math.Clamp(MathF.Sqrt(u), 0f, 1f);
-        return new Vector3(Lerp(start.X, target.X, across), Lerp(start.Y, target.Y, rise), Lerp(start.Z, target.Z, rise));
+        return new Vector3(
+            Lerp(start.X, target.X, across),
+            Lerp(start.Y, target.Y, rise),
+            Lerp(start.Z, target.Z, rise)
+        );
     }
 
     /// <summary>One advance of the flight; on arrival the shot hits.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Ui;
 
@@ -276,7 +277,7 @@ public sealed partial class BulletBehaviour
         else
             GameObject.SetActive(false);
         if (shadow is { IsGone: false })
-            shadow.Destroy();
+            Engine.Destroy(shadow);
         shadow = null;
         mapManager = null;
     }

@@ -52,7 +52,7 @@ public static class EditMapLayout
     }
 
     // A worn patch of ground the building's size, with the scaffold and the ruin it shows, both hidden at first.
-    private static Template GrassTemplate(EngineLoop engine, int cells) =>
+    public static Template GrassTemplate(EngineLoop engine, int cells) =>
         new(
             MapManager.GrassName + cells,
             grass =>
@@ -67,7 +67,7 @@ public static class EditMapLayout
             }
         );
 
-    private static Template SpriteTemplate(EngineLoop engine, string path, string name) =>
+    public static Template SpriteTemplate(EngineLoop engine, string path, string name) =>
         new(
             name,
             node =>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Ui;
 
@@ -100,10 +101,9 @@ public partial class BuildingAttackBehaviour
         if (index >= rewards.Length || rewards[index] is not { } template)
             yield break;
         var parent = mapManager.GameObject;
-        var instance =
-            GameManager.Instance?.resourceManager is { } resources
-                ? resources.GetObjectFromPool(template.Name, template, parent)
-                : template.Instantiate(parent);
+        var instance = GameManager.Instance?.resourceManager is { } resources
+            ? resources.GetObjectFromPool(template.Name, template, parent)
+            : template.Instantiate(parent);
         instance.LocalPosition = buildingPosition;
         if (instance.GetComponent<RewardBehaviour>() is not { } reward)
             yield break;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
 
 namespace Qx.Attack;
@@ -73,8 +74,7 @@ public partial class BuildingAttackBehaviour
     }
 
     private bool HoldsUnits() =>
-        building is { } model
-        && (model.GetGuildHouseSpaceUsage() > 0 || (model.IsBunker() && GetReinforcments()));
+        building is { } model && (model.GetGuildHouseSpaceUsage() > 0 || (model.IsBunker() && GetReinforcments()));
 
     /// <summary>A bunker draws its units from the defender's guild house; false when it gets none.</summary>
     public bool GetReinforcments()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Qorm.SecureTypes;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Ui;
 
@@ -136,7 +137,10 @@ public partial class BuildingAttackBehaviour
                 sprite.Hidden = false;
                 var lastFrame = Math.Max(0, sprite.GetFrameCount(sprite.AnimationIndex) - 1);
                 sprite.SetFrame(Math.Max(0, sprite.AnimationIndex), lastFrame);
-                scaffold.LocalPosition = scaffold.LocalPosition with { Z = GameObject.LocalPosition.Z - ScaffoldNearer };
+                scaffold.LocalPosition = scaffold.LocalPosition with
+                {
+                    Z = GameObject.LocalPosition.Z - ScaffoldNearer,
+                };
             }
         }
         if (building.IsInvisibleTower() && grass.GetComponent<PackedSprite>() is { } ground)
@@ -155,7 +159,11 @@ public partial class BuildingAttackBehaviour
         spriteObject?.GetComponent<ParticleGenerator>()?.Stop();
         InitAnimation();
         ShowLevelLook();
-        if (building.IsGuildHouse() && building.GetLevel() > 1 && spriteObject?.Find("SelectShadow/Bridge") is { } bridge)
+        if (
+            building.IsGuildHouse()
+            && building.GetLevel() > 1
+            && spriteObject?.Find("SelectShadow/Bridge") is { } bridge
+        )
         {
             if (bridge.GetComponent<PackedSprite>() is { } bridgeSprite)
             {
@@ -227,11 +235,7 @@ public partial class BuildingAttackBehaviour
         if (!building.IsAttackable() || lifeBar is not null || mapManager?.LifebarTemplate is not { } template)
             return;
         var barObject = template.Instantiate(GameObject);
-        barObject.LocalPosition = new Vector3(
-            0f,
-            building.IsWall() ? WallLifeBarHeight : LifeBarHeight,
-            LifeBarDepth
-        );
+        barObject.LocalPosition = new Vector3(0f, building.IsWall() ? WallLifeBarHeight : LifeBarHeight, LifeBarDepth);
         lifeBar = barObject.GetComponent<HealthBar>() ?? barObject.GetComponentInChildren<HealthBar>();
         if (lifeBar is not null)
             lifeBar.MaximumValue = building.GetMaxHP();
@@ -245,7 +249,8 @@ public partial class BuildingAttackBehaviour
         var markerObject = template.Instantiate(GameObject);
         var at = lifeBar?.GameObject.LocalPosition ?? new Vector3(0f, LifeBarHeight, LifeBarDepth);
         markerObject.LocalPosition = at with { Z = at.Z - AbilityMarkerNearer };
-        abilityMarker = markerObject.GetComponent<AbilityMarker>() ?? markerObject.GetComponentInChildren<AbilityMarker>();
+        abilityMarker =
+            markerObject.GetComponent<AbilityMarker>() ?? markerObject.GetComponentInChildren<AbilityMarker>();
         if (abilityMarker is not null)
             building.AbilityActivatedEvent += abilityMarker.ShowAbility;
     }
@@ -261,7 +266,9 @@ public partial class BuildingAttackBehaviour
             boosts.GuildFightHardShootingDamage = stats.GetDifficultyTowerDamageMod(1);
             boosts.GuildFightMasterShootingDamage = stats.GetDifficultyTowerDamageMod(2);
             boosts.Activate(
-                battle.guildBattleDifficulty == 1 ? Building.BoostType.GuildFightHard : Building.BoostType.GuildFightMaster,
+                battle.guildBattleDifficulty == 1
+                    ? Building.BoostType.GuildFightHard
+                    : Building.BoostType.GuildFightMaster,
                 []
             );
         }

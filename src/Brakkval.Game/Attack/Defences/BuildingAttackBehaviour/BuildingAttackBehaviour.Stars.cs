@@ -16,7 +16,7 @@ public partial class BuildingAttackBehaviour
     {
         if (Battle is not { } battle || mapManager is null)
             return;
-        var hud = AttackUIManager.Current;
+        var hud = mapManager.GetAttackUIManager();
         var message = new StringBuilder();
         if (battle.starTownhallEarned && hud is { starTownhallDisplayed: false } && (building?.IsTownhall() ?? false))
         {

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
 
 namespace Qx.Attack;
@@ -8,6 +10,27 @@ namespace Qx.Attack;
 public partial class BuildingAttackBehaviour
 {
     private bool effectsChecked;
+    private LifeBarBorder? lifeBarBorder;
+    private SpriteTint? spriteTint;
+
+    // The building's status effects tint its sprite and ring its life bar through these.
+    private sealed class SpriteTint(PackedSprite sprite) : IEffectSprite
+    {
+        public PackedSprite Sprite => sprite;
+
+        public Vector4 Color
+        {
+            get => new(sprite.Color.R, sprite.Color.G, sprite.Color.B, sprite.Color.A);
+            set => sprite.Color = new Color(value.X, value.Y, value.Z, value.W);
+        }
+    }
+
+    private sealed class LifeBarBorder(HealthBar bar) : IEffectLifeBar
+    {
+        public Vector3 BorderColor => new(bar.BorderColor.R, bar.BorderColor.G, bar.BorderColor.B);
+
+        public void SetBorder(float size, Vector3 color) => bar.SetBorder(size, new Color(color.X, color.Y, color.Z));
+    }
 
     protected override void OnFixedStep()
     {
@@ -39,9 +62,13 @@ public partial class BuildingAttackBehaviour
         long frame = battle.FrameNumber;
         effects.CheckedInFixedUpdate(frame);
         if (lifeBar is not null)
-            effects.UpdateLifeBarBorder(lifeBar, frame);
+            effects.UpdateLifeBarBorder(lifeBarBorder ??= new LifeBarBorder(lifeBar), frame);
         if (packedSprite is not null)
-            effects.RecolorSprite(packedSprite, frame);
+        {
+            if (spriteTint?.Sprite != packedSprite)
+                spriteTint = new SpriteTint(packedSprite);
+            effects.RecolorSprite(spriteTint, frame);
+        }
         return true;
     }
 
@@ -54,7 +81,8 @@ public partial class BuildingAttackBehaviour
         if (battle is null || battle.IsReplayFinished())
             return;
         var frame = battle.FrameNumber;
-        var everyStep = isTrap || model.GetTypeId() is BuildingStats.TYPE_INVISIBLE_TOWER or BuildingStats.TYPE_SHOCKWAVE_TOWER;
+        var everyStep =
+            isTrap || model.GetTypeId() is BuildingStats.TYPE_INVISIBLE_TOWER or BuildingStats.TYPE_SHOCKWAVE_TOWER;
         if (determineTargetFrameCalled >= frame && !everyStep)
             return;
         determineTargetFrameCalled = frame;

@@ -1,3 +1,4 @@
+using Qx.Foundation;
 using Qx.Model;
 
 namespace Qx.Attack;
@@ -180,7 +181,7 @@ public partial class BuildingAttackBehaviour
         int current = currentOrientations[index];
         int wanted = targetOrientations[index];
         m_prevOrientations[index] = current;
-        var steps = Math.Max(1, (int)(Engine.GameTime.FixedStepSeconds * 25f));
+        var steps = Math.Max(1, (int)(Qx.Engine.GameTime.FixedStepSeconds * 25f));
         while (steps-- > 0 && current != wanted)
         {
             if (current < wanted)

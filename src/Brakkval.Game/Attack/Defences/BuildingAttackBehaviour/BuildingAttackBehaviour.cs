@@ -2,6 +2,7 @@ using System.Numerics;
 using Qorm.SecureTypes;
 using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Village;
 
@@ -12,6 +13,11 @@ namespace Qx.Attack;
 /// model does not: the target of each turret, the turrets' orientations, the shot cadence, the freeze, the release
 /// of guild units and the life bar, and it runs the defence once per battle frame.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage(
+    "Naming",
+    "CA1708",
+    Justification = "Fields and the members that read them differ by case only in the game's own names."
+)]
 public partial class BuildingAttackBehaviour : BuildingBehaviour
 {
     /// <summary>Turrets turn through 48 orientations of 7.5 degrees.</summary>
@@ -52,26 +58,26 @@ public partial class BuildingAttackBehaviour : BuildingBehaviour
     public SecureShort targetsCount = 1;
     public bool stopUpdate;
 
-    private AttackUIManager? subscribedHud;
+    private bool exitSubscribed;
 
     protected override void OnCreate() => cachedTransform = GameObject;
 
     protected override void OnActivate()
     {
         stopUpdate = false;
-        if (subscribedHud is null && AttackUIManager.Current is { } hud)
+        if (!exitSubscribed && ImportantObjectHolder.attackUIManager is AttackUIManager)
         {
-            hud.OnEndBattleExitEvent += BattleExit;
-            subscribedHud = hud;
+            AttackUIManager.OnEndBattleExitEvent += BattleExit;
+            exitSubscribed = true;
         }
     }
 
     protected override void OnDeactivate()
     {
-        if (subscribedHud is null)
+        if (!exitSubscribed)
             return;
-        subscribedHud.OnEndBattleExitEvent -= BattleExit;
-        subscribedHud = null;
+        AttackUIManager.OnEndBattleExitEvent -= BattleExit;
+        exitSubscribed = false;
     }
 
     protected override void OnRemove()
