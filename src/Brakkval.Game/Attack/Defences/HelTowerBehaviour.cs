@@ -80,6 +80,9 @@ public sealed class HelTowerBehaviour : BuildingAttackBehaviour
         return alive < (building?.GetSpawnCap() ?? 0);
     }
 
+    protected override void AddTowerState(BattleStateHash hash) =>
+        hash.Add((float)m_lastZombieSpawn).Add(m_spawnedZombies.Count);
+
     /// <summary>Thawing restarts the spawn interval, so the next undead comes a full interval later.</summary>
     public override void FreezeTower(bool freeze)
     {

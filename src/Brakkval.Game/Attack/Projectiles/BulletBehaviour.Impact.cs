@@ -234,7 +234,7 @@ public sealed partial class BulletBehaviour
                 ? resources.GetObjectFromPool(template.Name, template, parent)
                 : template.Instantiate(parent);
         impact.LocalPosition = at;
-        // Pending: debris explosions
+        impact.GetComponent<ExplosionGenerator>()?.Explode(targetWorld);
         if (impact.GetComponent<ParticleGenerator>() is { } cloud)
         {
             if (Device.IsFeatureEnabled(Device.GameFeature.BulletImpactParticles))

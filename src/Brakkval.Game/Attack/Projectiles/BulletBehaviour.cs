@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Qx.App;
 using Qx.Engine;
@@ -14,7 +15,7 @@ namespace Qx.Attack;
 /// target or everything in the attacker's damage range on arrival, shows the impact and goes back to the pool.
 /// Where it is drawn is only a blend between its simulated positions.
 /// </summary>
-public sealed partial class BulletBehaviour : Component, IPooledEffect
+public sealed partial class BulletBehaviour : Component, IPooledEffect, IBattleStateHashed
 {
     public MapManager? mapManager;
     public PackedSprite? packedSprite;
@@ -72,6 +73,20 @@ public sealed partial class BulletBehaviour : Component, IPooledEffect
         int ImpactSoundIndex,
         float ShakingTime
     );
+
+    /// <summary>Who fired and at which battle frame; never the pool slot the projectile came from.</summary>
+    public string StateHashName { get; private set; } = "Projectile";
+
+    /// <summary>The flight's progress and simulated position, and whom it will hit.</summary>
+    public void AddToStateHash(BattleStateHash hash)
+    {
+        hash.Add(life).Add(position).Add(target);
+        hash.Add(
+            attacked is Troop troop ? troop.ID
+            : attacked is Building building ? building.ID
+            : -1
+        );
+    }
 
     /// <summary>Whether the shot is still on its way.</summary>
     public bool IsFlying => target != Vector3.Zero;
@@ -153,6 +168,7 @@ public sealed partial class BulletBehaviour : Component, IPooledEffect
         this.mapManager = mapManager;
         this.attacker = attacker;
         this.attacked = attacked;
+        StateHashName = NameFor(attacker);
         ComputeTrajectory();
         if (addShadow)
             MakeShadow();
@@ -175,6 +191,18 @@ public sealed partial class BulletBehaviour : Component, IPooledEffect
             projectile.Destroy();
         shadow = copy;
         shadowPosition = copy.LocalPosition;
+    }
+
+    private static string NameFor(IAttacker attacker)
+    {
+        var id = attacker switch
+        {
+            Troop unit => "unit " + unit.ID.ToString(CultureInfo.InvariantCulture),
+            Building building => "building " + building.ID.ToString(CultureInfo.InvariantCulture),
+            _ => attacker.GetTypeId().ToString(CultureInfo.InvariantCulture),
+        };
+        var frame = GameManager.GetBattleContext()?.FrameNumber ?? 0;
+        return "Projectile of " + id + " at " + frame.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>True when the object exists and carries a pool marker that says it may go back to the pool.</summary>

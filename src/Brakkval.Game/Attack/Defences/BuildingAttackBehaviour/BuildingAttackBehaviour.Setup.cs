@@ -31,6 +31,7 @@ public partial class BuildingAttackBehaviour
         CreateSlots(Math.Max(0, (int)(StatsRow()?.GetTargetsCount() ?? 1)));
         buildingPosition = building.GetScreenPosition();
         templateName = GameObject.Name;
+        StateHashName = "Defence " + building.ID.ToString(CultureInfo.InvariantCulture) + " " + templateName;
         ReinitEffects();
         SetKind(building);
         var battle = Battle;

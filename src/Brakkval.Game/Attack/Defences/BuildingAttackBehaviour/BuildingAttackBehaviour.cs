@@ -18,7 +18,7 @@ namespace Qx.Attack;
     "CA1708",
     Justification = "Fields and the members that read them differ by case only in the game's own names."
 )]
-public partial class BuildingAttackBehaviour : BuildingBehaviour
+public partial class BuildingAttackBehaviour : BuildingBehaviour, IBattleStateHashed
 {
     /// <summary>Turrets turn through 48 orientations of 7.5 degrees.</summary>
     public const int Orientations = 48;
@@ -116,6 +116,26 @@ public partial class BuildingAttackBehaviour : BuildingBehaviour
 
     private BuildingStats? StatsRow() =>
         building is null ? null : WorldStats.GetInstance().GetBuildingStats(building.GetTypeId(), building.GetLevel());
+
+    /// <summary>The building's id and type, kept once the view has let go of its building.</summary>
+    public string StateHashName { get; private set; } = "Defence";
+
+    /// <summary>What the defence decides with: its targets, turns, cadence, rest, freeze and release state.</summary>
+    public void AddToStateHash(BattleStateHash hash)
+    {
+        hash.Add(building?.GetHP() ?? -1);
+        for (var i = 0; i < targets.Length; i++)
+        {
+            hash.Add(targets[i]?.ID ?? -1);
+            hash.Add(currentOrientations[i]).Add(targetOrientations[i]).Add(lastShootingFrames[i]);
+        }
+        hash.Add(determineTargetFrameCalled).Add(isTowerFrozen).Add(trapIsDisplayed);
+        hash.Add(canPerformActions).Add(playingOpeningAnimation).Add(releasedGuildTroops.Count);
+        AddTowerState(hash);
+    }
+
+    /// <summary>A tower with a deciding state of its own adds it here.</summary>
+    protected virtual void AddTowerState(BattleStateHash hash) { }
 
     /// <summary>The battle being fought or replayed; none outside a battle.</summary>
     protected static BattleContext? Battle => GameManager.GetBattleContext();
