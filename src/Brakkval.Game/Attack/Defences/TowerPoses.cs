@@ -9,7 +9,7 @@ namespace Qx.Attack;
 /// The pose rule of the towers whose whole body turns: animations 8 to 15 of the main sprite are the attack poses
 /// of the eight directions, and the shot leaves a while after the pose starts.
 /// </summary>
-internal static class TowerPoses
+public static class TowerPoses
 {
     private const int FirstAttackPose = 8;
     private const int OrientationsPerPose = 6;
