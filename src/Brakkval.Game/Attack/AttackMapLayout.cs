@@ -27,6 +27,7 @@ public static class AttackMapLayout
         map.BuildingsSpritesTemplateNames = EditMapLayout.TemplateNames();
         map.WeaponsTemplate = ProjectileTemplates.Build(engine);
         map.WeaponShadowTemplate = ProjectileTemplates.Shadow(engine);
+        DeploymentTemplates.Apply(map);
         return map;
     }
 }
