@@ -26,6 +26,8 @@ public static class AttackMapLayout
         map.AttackSquare = new Template("AttackSquare", tile => tile.AddComponent<IsometricSolidRect>());
         map.BuildingsSpritesTemplateNames = EditMapLayout.TemplateNames();
         map.AttackCursorTemplate = AttackCursorLayout.Template(engine);
+        map.WeaponsTemplate = ProjectileTemplates.Build(engine);
+        map.WeaponShadowTemplate = ProjectileTemplates.Shadow(engine);
         DeploymentTemplates.Apply(map);
         return map;
     }
