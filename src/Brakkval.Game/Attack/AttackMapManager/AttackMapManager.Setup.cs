@@ -34,6 +34,9 @@ public partial class AttackMapManager
     private const float EmblemScale = 0.5f;
     private const float SlideInOffset = 300f;
 
+    /// <summary>Whether the scene hands over to its intro once ready; a test that plays an intro itself clears it.</summary>
+    public bool playsIntro = true;
+
     private bool keptScreenAwake;
     private bool previousScreenAwake;
 
@@ -292,11 +295,12 @@ public partial class AttackMapManager
         WaitForResourceManager = Resources is { } resources && !resources.IsReady();
         if (WaitForResourceManager || GameManager.GetBattleContext() is not { } battle)
             return;
-        var intro =
-            battle.isReplay || battle.isVisit ? StartReplayIntroSequence()
-            : battle.isMission ? StartZodirazaMissionIntroSequence()
-            : StartZodirazaBattleIntroSequence();
-        this.StartGuardedRoutine(intro);
+        if (playsIntro)
+            this.StartGuardedRoutine(
+                battle.isReplay || battle.isVisit ? StartReplayIntroSequence()
+                : battle.isMission ? StartZodirazaMissionIntroSequence()
+                : StartZodirazaBattleIntroSequence()
+            );
         if (!battle.isVisit)
         {
             FillExplosionTemplates();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Qx.Engine;
 using Qx.Model;
 
@@ -34,7 +35,7 @@ public sealed class BattleStateHasher
         part.Add(battle.GetCurrentFrameNumber()).Add(battle.BattleStarted);
         part.Add(battle.star50PercentEarned).Add(battle.starTownhallEarned).Add(battle.star100PercentEarned);
         part.Add((float)battle.defenderHPLeftRatio);
-        End("battle");
+        End("battle", 0);
         foreach (var troop in battle.GetReleasedTroops())
             AddTroop(troop);
         foreach (var troop in battle.GetReleasedDefenderTroops())
@@ -51,7 +52,8 @@ public sealed class BattleStateHasher
         {
             Begin();
             view.AddToStateHash(part);
-            End(view.StateHashName);
+            total.Add((long)part.Value);
+            objects?.Add(new ObjectStateHash(view.StateHashName, part.Value));
         }
         return total.Value;
     }
@@ -61,7 +63,7 @@ public sealed class BattleStateHasher
         Begin();
         part.Add(troop.ID).Add(troop.GetTypeId()).Add(troop.GetHP()).Add(troop.GetScreenPosition());
         part.Add(troop.isFalling).Add(troop.isDefender);
-        End(troop.isDefender ? "defender unit " + troop.ID : "unit " + troop.ID);
+        End(troop.isDefender ? "defender unit " : "unit ", troop.ID);
     }
 
     private void AddBuilding(Building building)
@@ -69,14 +71,15 @@ public sealed class BattleStateHasher
         Begin();
         part.Add(building.ID).Add(building.GetTypeId()).Add(building.GetHP()).Add(building.isActive);
         part.Add((int)building.GetState());
-        End("building " + building.ID);
+        End("building ", building.ID);
     }
 
     private void Begin() => part.Reset();
 
-    private void End(string name)
+    // Names are made only when the objects are kept: a step's hash alone allocates nothing per object.
+    private void End(string kind, int id)
     {
         total.Add((long)part.Value);
-        objects?.Add(new ObjectStateHash(name, part.Value));
+        objects?.Add(new ObjectStateHash(kind + id.ToString(CultureInfo.InvariantCulture), part.Value));
     }
 }

@@ -41,6 +41,8 @@ internal sealed class FightWorld : IDisposable
         Controller.CurrentBattleContext = Battle;
         ImportantObjectHolder.Clear();
         Driver.Engine.LoadScene(GameManager.FIGHT_SCENE);
+        // A test plays the intro it means to watch itself.
+        Map.playsIntro = false;
         Driver.Frames(2);
         Map.isIntroFinished = introFinished;
     }

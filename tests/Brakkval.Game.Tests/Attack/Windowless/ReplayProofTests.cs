@@ -63,7 +63,8 @@ public sealed class ReplayProofTests
         };
 
     // Frame 0 is taken before and after its releases depending on when they land; from frame 1 on, every frame
-    // has exactly one step.
+    // has exactly one step. The last frame is the one whose step the live battle finished in, which a replay
+    // does not, so the comparison stops before it.
     private static void AssertSame(
         ProofBattle row,
         string what,
@@ -77,7 +78,7 @@ public sealed class ReplayProofTests
             other.FrameHashes.Count > end,
             $"{row}: {what} stopped at frame {other.FrameHashes.Count - 1}, before {end}"
         );
-        for (var frame = 1; frame <= end; frame++)
+        for (var frame = 1; frame < end; frame++)
         {
             if (live.FrameHashes[frame] == other.FrameHashes[frame])
                 continue;
