@@ -22,5 +22,6 @@ public static class FightScene
         var gui = SceneGui.Build(engine, GuiRootName);
         new GameObject(HudRootName, gui).AddComponent<AttackUIManager>();
         SharedPopups.Build(gui);
+        BattleScreens.Build(gui);
     }
 }

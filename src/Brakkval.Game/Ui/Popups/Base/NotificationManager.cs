@@ -59,8 +59,15 @@ public sealed class NotificationManager : Component
         panelOnScreen = popup;
     }
 
-    public void SetPanelOffScreen(GameObject popup)
+    /// <summary>A popup left the screen; with none, a queued handler showed nothing and the queue moves on.</summary>
+    public void SetPanelOffScreen(GameObject? popup)
     {
+        if (popup is null)
+        {
+            if (IsScreenEmpty())
+                StartQueueRun();
+            return;
+        }
         resetWait = true;
         panelsQueue.Remove(popup);
         if (panelOnScreen != popup)
