@@ -11,4 +11,19 @@ public sealed class PetBehaviour : Component
         // Pending: hero pets
         return null;
     }
+
+    public void SetOrigin(GameObject origin, float distance)
+    {
+        // Pending: hero pets
+    }
+
+    public void AnimateFall()
+    {
+        // Pending: hero pets
+    }
+
+    public void AnimateSpecialAttack()
+    {
+        // Pending: hero pets
+    }
 }
