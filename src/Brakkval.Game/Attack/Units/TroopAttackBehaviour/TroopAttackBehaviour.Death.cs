@@ -60,12 +60,13 @@ public partial class TroopAttackBehaviour
                 effect.LocalPosition = position;
                 if (
                     packedSprite?.GameObject.FindDescendant(HeroDeathChild) is { } death
-                    && death.GetComponent<PackedSprite>() is not null
+                    && death.GetComponent<PackedSprite>() is { } deathSprite
+                    && effect.GetComponent<HeroDeathEffect>() is { } deathEffect
                 )
                 {
                     death.SetActive(true);
                     death.SetParent(effect);
-                    // Pending: hero death effect
+                    deathEffect.heroDeathAnim = deathSprite;
                 }
                 Pet?.SetOrigin(effect, PetCircleAroundDeath);
             }

@@ -54,7 +54,7 @@ public partial class TroopAttackBehaviour
             troop.Effects.Activate(TroopEffectType.HealthRegen, CurrentFrame, []);
         if (battle is not null)
         {
-            ActivateBattleArtifact(battle, troop);
+            BattleArtifact.ForUnit(battle, troop)?.ActivateEffects(troop.Effects, battle.FrameNumber);
             if (!troop.isDefender)
                 ActivateDifficultyEffects(battle, troop);
             ActivateGuildProps(battle, troop);
@@ -142,20 +142,6 @@ public partial class TroopAttackBehaviour
             lastAnimIndex = animation;
         else
             packedSprite?.SetFrame(animation, 0);
-    }
-
-    /// <summary>
-    /// A unit brings the battle artifact of its own side: the defender's for a defender's unit, the attacker's for
-    /// every other, so that a replay seen by anyone gives the raider the raider's artifact.
-    /// </summary>
-    private static void ActivateBattleArtifact(BattleContext battle, Troop troop)
-    {
-        var owner = troop.isDefender ? battle.Defender : battle.Attacker;
-        if (
-            owner?.Artifacts.GetActive(Artifact.Type.Battle, battle.GetServerBattleStartTimeInMillisecond())
-            is BattleArtifact artifact
-        )
-            artifact.ActivateEffects(troop.Effects, battle.FrameNumber);
     }
 
     private static void ActivateDifficultyEffects(BattleContext battle, Troop troop)
