@@ -83,6 +83,9 @@ public partial class TroopAttackBehaviour
             return;
         if (WalkTroopTowardsTarget(troop, true) || troop.positionUsedNextToTarget != Vector3.Zero)
             return;
+        // A hero walking a move order has nothing to arrive at but the end of its path.
+        if (targetBuilding is null && targetTroop is null)
+            return;
         var own = troop.GetScreenPosition();
         if (troop.isDefender && targetBuilding is not null)
         {
