@@ -139,8 +139,7 @@ public partial class TroopAttackBehaviour
             && home.GetTypeId() != BuildingStats.TYPE_HEL_TOWER
         )
         {
-            var doorCell = post.GetDoorPosition();
-            var door = defender.GetPathfindGrid(new Point((int)doorCell.X, (int)doorCell.Y), troop.IsFlying());
+            var door = defender.GetPathfindGrid(post.GetDoorPosition(), troop.IsFlying());
             DeterminePathToTarget(door, 0, map, false);
         }
         else
