@@ -17,7 +17,7 @@ public partial class AttackMapManager
     public const int DefeatSound = 103;
     public const int LastMissionWithNext = 59;
 
-    private const float MusicFadeSeconds = 0.5f;
+    private const float SummaryMusicFadeSeconds = 0.5f;
     private const float RevealWait = 0.5f;
     private const float StarWait = 0.1f;
     private const float DamageCountSeconds = 0.5f;
@@ -80,7 +80,7 @@ public partial class AttackMapManager
         var victory = stars >= 1;
         if (SoundManager.Exists)
         {
-            SoundManager.Instance.FadeMusic(0f, MusicFadeSeconds);
+            SoundManager.Instance.FadeMusic(0f, SummaryMusicFadeSeconds);
             SoundManager.Instance.PlaySound(victory ? VictorySound : DefeatSound);
         }
         enableDragging = false;
