@@ -89,6 +89,23 @@ public sealed partial class Player
         }
         if (grid.IsFilled)
             return grid;
+        FillTargetGrid(grid, targetType, isFlying);
+        return grid;
+    }
+
+    /// <summary>
+    /// A grid of its own whose targets are the buildings of a target type, for walkers that take no part in the
+    /// battle and so must leave the battle's cached grids as the battle left them.
+    /// </summary>
+    public PathfindGrid NewPathfindGrid(TroopStats.TargetType targetType, bool isFlying)
+    {
+        var grid = new PathfindGrid(GridSide, GridSide);
+        FillTargetGrid(grid, targetType, isFlying);
+        return grid;
+    }
+
+    private void FillTargetGrid(PathfindGrid grid, TroopStats.TargetType targetType, bool isFlying)
+    {
         var wallValue = targetType == TroopStats.TargetType.Wall ? CellContent.EasyWall : CellContent.Wall;
         for (int x = 0; x < GridSide; x++)
         for (int y = 0; y < GridSide; y++)
@@ -111,7 +128,6 @@ public sealed partial class Player
             }
         }
         grid.IsFilled = true;
-        return grid;
     }
 
     // Outside cells, then for walkers the walls at the given value and every other blocking building.

@@ -470,7 +470,11 @@ public partial class BuildingEditBehaviour
             holder.GetChild(0).GetComponent<UIPanel>()?.BringInBack();
             explosion?.BringIn();
             spriteObject?.FindChild("LightningReverse")?.GetComponent<UIPanel>()?.BringIn();
-            // Pending: hero pets
+            if (m_pet is not null)
+            {
+                ShowPetExplosion();
+                RemovePet();
+            }
             while (explosion is { IsTransitioning: true })
                 yield return Wait.Seconds(HeroLeaveCheckSeconds);
             explosion?.Dismiss();
@@ -513,7 +517,8 @@ public partial class BuildingEditBehaviour
             shown.Color = Color.White;
         while (explosion is { IsTransitioning: true })
             yield return Wait.Seconds(HeroAppearCheckSeconds);
-        // Pending: hero pets
+        if (hero.HasPet())
+            InstantiatePet();
         explosion?.Dismiss();
         spriteObject?.FindChild("Lightning")?.GetComponent<UIPanel>()?.Dismiss();
         yield return Wait.Seconds(HeroAppearCheckSeconds);

@@ -297,7 +297,7 @@ public partial class BuildingEditBehaviour
         }
         var at = WorldStats.MapToScreen(newPosition.X, newPosition.Y, building.GetWidth());
         GameObject.LocalPosition = at + new Vector3(0f, 0f, HeldLift);
-        // Pending: hero pets
+        m_pet?.SetZOffset(PetLiftWhileHeld);
         if (GameObject.FindChild(GrassName) is { } grass)
             grass.LocalPosition = grass.LocalPosition with { Z = HeldGrassDepth };
         var origin = building.GetMapPosition();
@@ -413,6 +413,6 @@ public partial class BuildingEditBehaviour
             return;
         var cell = building.GetMapPosition();
         GameObject.LocalPosition = WorldStats.MapToScreen(cell.X, cell.Y, building.GetWidth());
-        // Pending: hero pets
+        m_pet?.SetZOffset(0f);
     }
 }
