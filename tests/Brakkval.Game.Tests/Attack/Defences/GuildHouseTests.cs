@@ -73,8 +73,11 @@ public sealed class GuildHouseTests
             world.Battle.GetReleasedDefenderTroops().Select(unit => unit.GetTypeId())
         );
         Assert.Empty(house.attackerGroundTroopsInRange);
-        world.Driver.Steps(3 * WorldStats.FRAME_NUMBER_FOR_1000MS);
-        Assert.Single(house.releasedGuildTroops);
+        // The warrior stays in, however long the flier stays in reach.
+        world.Driver.Steps(2 * WorldStats.FRAME_NUMBER_FOR_1000MS);
+        Assert.Single(world.Battle.GetReleasedDefenderTroops());
+        var stored = world.Defender.GetFullMapCache()[20, 20]!.GetStoredTroops()!;
+        Assert.Equal([TroopStats.TROOP_TYPE_WARRIOR], stored.Select(unit => unit.GetTypeId()));
     }
 
     [Fact]
