@@ -238,7 +238,13 @@ public sealed class Catalogue
 
     public IReadOnlyList<SpriteGroup> SpriteGroups()
     {
-        var groups = new List<SpriteGroup> { CommonSprites.GroundGroup(), Effects.Group(), Island.Group() };
+        var groups = new List<SpriteGroup>
+        {
+            CommonSprites.GroundGroup(),
+            Effects.Group(),
+            DefenceShots.Group(),
+            Island.Group(),
+        };
         foreach (var kind in Buildings)
         {
             groups.Add(BuildingSprites.Group(kind));
