@@ -254,6 +254,7 @@ public sealed class Catalogue
             groups.Add(UnitSprites.Group(unit));
         groups.Add(UnitSprites.PortraitGroup(Units));
         groups.Add(BattleEffects.DeployGroup());
+        groups.Add(BattleEffects.UnitGroup());
         groups.AddRange(ItemSprites.Groups());
         groups.AddRange(ArtifactSprites.Groups());
         groups.Add(
