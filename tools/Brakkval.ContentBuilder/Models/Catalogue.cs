@@ -239,6 +239,7 @@ public sealed class Catalogue
     public IReadOnlyList<SpriteGroup> SpriteGroups()
     {
         var groups = new List<SpriteGroup> { CommonSprites.GroundGroup(), Effects.Group(), Island.Group() };
+        groups.Add(SpecialBattleEffects.Group());
         foreach (var kind in Buildings)
         {
             groups.Add(BuildingSprites.Group(kind));
