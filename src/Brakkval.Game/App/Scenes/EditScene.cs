@@ -29,5 +29,6 @@ public static class EditScene
         VillagePopupsLayout.Build(gui);
         Qx.Shop.ShopPopups.Build(gui);
         Qx.Heroes.HeroScreens.Build(gui);
+        Qx.Attack.VillageBattleScreens.Build(gui);
     }
 }

@@ -136,7 +136,7 @@ public partial class EditMapManager
         GetUIManager()?.StopAttackButtonBlink();
         if (GameManager.GetPlayerData()?.GetTotalTroopsCountThatCanFight(false) is > 0)
         {
-            // Pending: attack panel
+            Qx.Attack.AttackPanelPopupBehaviour.GetPopup()?.Display();
             return;
         }
         ShowRecruitTroopsBeforeFight();

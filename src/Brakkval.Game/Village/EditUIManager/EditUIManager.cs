@@ -351,7 +351,7 @@ public partial class EditUIManager : Component
             OrganizeModeListBackground.Size = OrganizeModeListBackground.Size with { X = right - left };
     }
 
-    // The attack panel arrives with the battle's screens; until then there is nothing to fit.
+    // The attack panel covers the screen: narrow screens shrink it, wide ones show its side stripes.
     private void AlignAttackPanel(float aspect, float scale)
     {
         if (Find("Attack Panel Container") is not { } container)
@@ -368,7 +368,14 @@ public partial class EditUIManager : Component
             container.LocalScale = Vector3.One;
             background?.LocalScale = Vector3.One;
         }
-        // Pending: attack panel
+        if (
+            container
+                .FindChild(Qx.Attack.AttackPanelPopupBehaviour.PopupName)
+                ?.GetComponent<Qx.Attack.AttackPanelPopupBehaviour>()
+                is { } panel
+            && Device.GetCamera(Device.Cameras.Gui) is { } camera
+        )
+            panel.AlignBlackStripes(camera);
     }
 
     private GameObject? Find(string name) => GameObject.FindChild(name) ?? Engine.Find(name);

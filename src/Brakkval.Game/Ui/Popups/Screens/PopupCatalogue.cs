@@ -43,5 +43,6 @@ public static class PopupCatalogue
         Qx.Heroes.ArtifactLayouts.DetailsSample,
         Qx.Heroes.ArtifactLayouts.CraftingSample,
         Qx.Heroes.ArtifactLayouts.ConfirmationSample,
+        Qx.Attack.AttackPanelLayout.Sample,
     ];
 }

@@ -1,0 +1,435 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Ui;
+
+namespace Qx.Attack;
+
+/// <summary>
+/// The attack panel over the whole screen: the sea behind, the mission map in its wooden frame on the left with
+/// the star counter above and the details of the chosen mission over it, and the raids page on the right.
+/// </summary>
+public static class AttackPanelLayout
+{
+    public const string CloseButtonName = "CloseButton";
+    public const string ListName = "MissionList";
+    public const string MapName = "Map";
+    public const string LevelsName = "Levels";
+    public const string DetailsName = "QuestDetails";
+    public const string QButtonName = "QButton";
+    public const string PvpPageName = "PvpPage";
+    public const string PvpAttackButtonName = "PvpAttackButton";
+    public const string StarsCounterName = "StarsCounter";
+    public const string ZombieName = "Zombie";
+
+    private static readonly Vector2 MapFrameSize = new(620f, 520f);
+    private static readonly Vector2 ListArea = new(590f, 480f);
+    private static readonly Vector2 MapCentre = new(-165f, -24f);
+    private static readonly Vector2 PageCentre = new(320f, -24f);
+    private static readonly Vector2 PageSize = new(300f, 520f);
+    private static readonly Vector2 DetailsSize = new(380f, 300f);
+    private static readonly Vector2 FlagSize = new(62f, 62f);
+
+    // In front of the map's flags, which sit several steps inside the list.
+    private const float DetailsDepth = -1f;
+
+    private const int FlagsPerRow = 5;
+    private const float ColumnStep = 108f;
+    private const float RowStep = 104f;
+    private const float RowWobble = 14f;
+    private static readonly float MapHeight = (AttackPanelPopupBehaviour.MissionCount / FlagsPerRow) * RowStep + 90f;
+
+    private static readonly Color Sea = new(0.12f, 0.3f, 0.38f, 1f);
+    private static readonly Color SeaLight = new(0.13f, 0.32f, 0.4f, 1f);
+    private static readonly Color StripeColor = new(0.14f, 0.08f, 0.04f, 1f);
+    private static readonly Color PathColor = new(0.55f, 0.36f, 0.18f, 0.7f);
+    private static readonly Color StarGold = new(1f, 0.82f, 0.2f, 1f);
+    private static readonly Color StarEmpty = new(0.45f, 0.35f, 0.25f, 0.6f);
+
+    public static readonly PopupSample Sample = new(
+        AttackPanelPopupBehaviour.PopupName,
+        root => Build(root),
+        () => AttackPanelPopupBehaviour.GetPopup()?.Display(),
+        [
+            ListName,
+            MapName,
+            LevelsName,
+            CloseButtonName,
+            PvpPageName,
+            PvpAttackButtonName,
+            StarsCounterName,
+            DetailsName,
+            QButtonName,
+            "BackgroundHolder",
+        ]
+    );
+
+    /// <summary>The flags' places: five to a row, the rows winding down the map from mission 1 at the top.</summary>
+    public static AttackPanelPopupBehaviour.LevelPosition[] LevelPositions()
+    {
+        var positions = new AttackPanelPopupBehaviour.LevelPosition[AttackPanelPopupBehaviour.MissionCount];
+        for (var k = 0; k < positions.Length; k++)
+        {
+            var row = k / FlagsPerRow;
+            var column = k % FlagsPerRow;
+            if (row % 2 == 1)
+                column = FlagsPerRow - 1 - column;
+            var x = (column - (FlagsPerRow - 1) / 2f) * ColumnStep;
+            var y = MapHeight / 2f - 70f - row * RowStep + (column % 2 == 0 ? RowWobble : -RowWobble);
+            positions[k] = new AttackPanelPopupBehaviour.LevelPosition(new Vector2(x, y));
+        }
+        return positions;
+    }
+
+    public static AttackPanelPopupBehaviour Build(GameObject parent)
+    {
+        var theme = GuiTheme.For(parent.Engine);
+        var container = new GameObject(AttackPanelPopupBehaviour.ContainerName, parent)
+        {
+            LocalPosition = new Vector3(0f, 0f, PopupDepths.Popup),
+        };
+        var root = new GameObject(AttackPanelPopupBehaviour.PopupName, container);
+        // The panel covers every screen shape: taps that miss its buttons go nowhere.
+        root.AddComponent<Collider>().Size = new Vector2(2600f, 800f);
+        var panel = root.AddComponent<UIPanel>();
+        panel.ShownAtStart = false;
+        var popup = new AttackPanelPopupBehaviour
+        {
+            levelPositions = LevelPositions(),
+            BackgroundHolder = new GameObject("BackgroundHolder", root) { LocalPosition = new Vector3(0f, 0f, 0.02f) },
+            BackgroundTileTemplate = new Template("BackgroundTile", SeaTile),
+            LevelTemplate = new Template("LevelOnMap", level => Flag(level, false)),
+            LastUnlockedLevelTemplate = new Template("LastUnlockedLevel", level => Flag(level, true)),
+        };
+        Stripes(root, popup);
+        var title = root.Frame("TitleRibbon", new Vector2(0f, 274f), new Vector2(420f, 58f), theme.Ribbon);
+        title.OffsetZ = GuiBuilder.Nearer;
+        root.Label(
+            "Title",
+            "{attack_panel_title}",
+            new Vector2(0f, 276f),
+            30f,
+            GuiTheme.TextOnPicture,
+            outline: 2.5f
+        ).offsetZ = 2f * GuiBuilder.Nearer;
+        var close = PopupFrames.CloseCross(root, CloseButtonName, new Vector2(960f, 600f));
+        popup.CloseButton = close.GameObject;
+        BuildMap(root, popup);
+        BuildDetails(root, popup);
+        popup.m_pvpPage = BuildPvpPage(root, popup);
+        BuildZombie(root, popup);
+        BuildSpecialEvent(root, popup);
+        root.AddComponent(popup);
+        return popup;
+    }
+
+    // A strip of sea, lighter at its middle, that the panel repeats across the screen.
+    private static void SeaTile(GameObject tile)
+    {
+        tile.Frame("Water", Vector2.Zero, new Vector2(176f, 420f), null).Tint = Sea;
+        tile.Frame("Swell", new Vector2(-30f, 0f), new Vector2(60f, 420f), null).Tint = SeaLight;
+    }
+
+    private static void Stripes(GameObject root, AttackPanelPopupBehaviour popup)
+    {
+        foreach (
+            var (side, x) in new[]
+            {
+                (AttackPanelPopupBehaviour.BlackStripe.Left, -1f),
+                (AttackPanelPopupBehaviour.BlackStripe.Right, 1f),
+            }
+        )
+        {
+            // The stripe grows outwards from the panel's edge as its holder is scaled.
+            var holder = new GameObject(side + "Stripe", root)
+            {
+                LocalPosition = new Vector3(480f * x, 0f, GuiBuilder.Nearer),
+            };
+            holder.Frame("Fill", new Vector2(75f * x, 0f), new Vector2(150f, 300f), null).Tint = StripeColor;
+            holder.SetActive(false);
+            popup.blackStripes[(int)side] = holder;
+        }
+    }
+
+    private static void BuildMap(GameObject root, AttackPanelPopupBehaviour popup)
+    {
+        var theme = GuiTheme.For(root.Engine);
+        var frame = root.Frame("MapFrame", MapCentre, MapFrameSize, theme.Popup);
+        frame.OffsetZ = 0f;
+        var list = root.ScrollList(ListName, MapCentre + new Vector2(0f, -6f), ListArea, ScrollOrientation.Vertical);
+        list.GameObject.LocalPosition = list.GameObject.LocalPosition with { Z = 2f * GuiBuilder.Nearer };
+        var map = new GameObject(MapName);
+        map.Frame("Parchment", Vector2.Zero, new Vector2(ListArea.X - 4f, MapHeight), theme.Parchment);
+        var path = new GameObject("Path", map) { LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer) };
+        var line = path.AddComponent<LineRenderer>();
+        line.Width = 7f;
+        line.MaterialColor = PathColor;
+        var points = new Vector3[popup.levelPositions.Length];
+        for (var i = 0; i < points.Length; i++)
+            points[i] = new Vector3(popup.levelPositions[i].xy, 0f);
+        line.SetPositions(points);
+        new GameObject(LevelsName, map) { LocalPosition = new Vector3(0f, 0f, 2f * GuiBuilder.Nearer) };
+        var collider = map.AddComponent<Collider>();
+        collider.Size = new Vector2(ListArea.X, MapHeight);
+        list.AddItem(map);
+        popup.selectableList = list;
+
+        var counter = new GameObject("StarsCounterHandler", root) { LocalPosition = new Vector3(0f, 0f, -0.1f) };
+        var plate = counter.Frame("Plate", new Vector2(-400f, 258f), new Vector2(150f, 40f), theme.Ribbon);
+        plate.OffsetZ = 0f;
+        var label = counter.Label(
+            StarsCounterName,
+            "",
+            new Vector2(-400f, 260f),
+            19f,
+            GuiTheme.TextOnPicture,
+            outline: 2f,
+            maxWidth: 220f
+        );
+        label.multiline = false;
+        popup.StarsCounterHandler = counter;
+        popup.StarsCounterLabel = label;
+    }
+
+    // A mission's flag: a round button with its number and stars under it; a skull until the mission opens.
+    private static void Flag(GameObject level, bool next)
+    {
+        var theme = GuiTheme.For(level.Engine);
+        var stars = new GameObject("Stars", level) { LocalPosition = new Vector3(0f, -40f, 2f * GuiBuilder.Nearer) };
+        for (var i = 0; i < AttackPanelPopupBehaviour.StarsPerMission; i++)
+            Star(stars, "Star" + (i + 1), new Vector2((i - 1) * 20f, i == 1 ? -4f : 0f), StarGold, 0f);
+        var empty = new GameObject(AttackPanelPopupBehaviour.EmptyStarsName, stars);
+        for (var i = 0; i < AttackPanelPopupBehaviour.StarsPerMission; i++)
+            Star(
+                empty,
+                "Empty" + (i + 1),
+                new Vector2((i - 1) * 20f, i == 1 ? -4f : 0f),
+                StarEmpty,
+                0.5f * -GuiBuilder.Nearer
+            );
+        var flag = level.Button("Flag", "", Vector2.Zero, FlagSize, next ? ButtonLook.Green : ButtonLook.Blue, null);
+        flag.DisabledStyle = theme.ButtonRedPressed;
+        var number = flag.GameObject.Label(
+            "Number",
+            "",
+            new Vector2(0f, 2f),
+            28f,
+            GuiTheme.TextOnPicture,
+            outline: 2.5f
+        );
+        number.offsetZ = 3f * GuiBuilder.Nearer;
+        var skull = level.Frame(AttackPanelPopupBehaviour.SkullName, Vector2.Zero, FlagSize * 0.8f, theme.Inset);
+        skull.Tint = new Color(0.6f, 0.55f, 0.5f, 1f);
+        skull.GameObject.Label("Mark", "?", Vector2.Zero, 28f, new Color(0.35f, 0.3f, 0.25f, 1f)).offsetZ =
+            2f * GuiBuilder.Nearer;
+        if (next)
+        {
+            var glow = level.Frame("Glow", Vector2.Zero, FlagSize + new Vector2(18f, 18f), theme.ButtonGreenPressed);
+            glow.Tint = new Color(1f, 1f, 1f, 0.45f);
+            glow.OffsetZ = -2f * GuiBuilder.Nearer;
+        }
+    }
+
+    private static void Star(GameObject parent, string name, Vector2 at, Color color, float dz)
+    {
+        var star = new GameObject(name, parent) { LocalPosition = new Vector3(at, dz) };
+        if (Qx.Village.ActionIcons.Show(star, new Vector2(26f, 26f), "IconStar") is { } picture)
+            picture.Tint = color;
+    }
+
+    private static void BuildDetails(GameObject root, AttackPanelPopupBehaviour popup)
+    {
+        var theme = GuiTheme.For(root.Engine);
+        var node = new GameObject(DetailsName, root)
+        {
+            LocalPosition = new Vector3(MapCentre.X + 20f, MapCentre.Y - 40f, DetailsDepth),
+        };
+        var panel = node.AddComponent<UIPanel>();
+        panel.Style = PanelTransitionStyle.Slide;
+        panel.SlideOffset = new Vector2(0f, -520f);
+        panel.SetShown(false);
+        node.AddComponent<Collider>().Size = DetailsSize;
+        node.Frame("Back", Vector2.Zero, DetailsSize, theme.Popup).OffsetZ = 0f;
+        var ink = GuiTheme.TextOnParchment;
+        var badge = node.Frame("NumberBadge", new Vector2(-150f, 112f), new Vector2(64f, 64f), theme.ButtonGreen);
+        badge.OffsetZ = 2f * GuiBuilder.Nearer;
+        popup.QuestNumberLabel = node.Label(
+            "QuestNumber",
+            "",
+            new Vector2(-150f, 114f),
+            28f,
+            GuiTheme.TextOnPicture,
+            outline: 2.5f
+        );
+        popup.QuestNumberLabel.offsetZ = 3f * GuiBuilder.Nearer;
+        popup.QuestMapNameText = node.Label("QuestMapName", "", new Vector2(20f, 96f), 28f, ink, maxWidth: 260f);
+        node.Label("LootTitle", "{attack_panel_loot}", new Vector2(0f, 40f), 20f, ink);
+        popup.QuestGoldText = node.Label("QuestGold", "", new Vector2(0f, 6f), 28f, ink);
+        popup.QuestBeerText = node.Label("QuestBeer", "", new Vector2(0f, -30f), 28f, ink);
+        popup.QButton = node.Button(
+            QButtonName,
+            "{attack_panel_attack}",
+            new Vector2(0f, -96f),
+            new Vector2(220f, 66f),
+            ButtonLook.Green,
+            null
+        );
+        var closeHolder = new GameObject("CloseButtonContainer", node)
+        {
+            LocalPosition = new Vector3(DetailsSize.X / 2f - 22f, DetailsSize.Y / 2f - 22f, 3f * GuiBuilder.Nearer),
+        };
+        popup.CloseCloudButton = closeHolder.Button(
+            "Close Button",
+            "X",
+            Vector2.Zero,
+            new Vector2(46f, 46f),
+            ButtonLook.Red,
+            null
+        );
+        popup.QuestDetailsPanel = panel;
+        popup.Cloud = node;
+    }
+
+    private static AttackPanelPvpPageBehaviour BuildPvpPage(GameObject root, AttackPanelPopupBehaviour popup)
+    {
+        var theme = GuiTheme.For(root.Engine);
+        var ink = GuiTheme.TextOnParchment;
+        var node = new GameObject(PvpPageName, root) { LocalPosition = new Vector3(PageCentre, 0f) };
+        node.Frame("Back", Vector2.Zero, PageSize, theme.Popup).OffsetZ = 0f;
+        node.Label("PvpTitle", "{attack_panel_pvp_title}", new Vector2(0f, 214f), 28f, ink, maxWidth: 240f);
+        var page = new AttackPanelPvpPageBehaviour();
+
+        var crowns = new GameObject("CrownsHolder", node) { LocalPosition = new Vector3(0f, 176f, GuiBuilder.Nearer) };
+        crowns.Frame("Plate", Vector2.Zero, new Vector2(200f, 46f), theme.Inset).OffsetZ = 0f;
+        page.m_crownsAmount = crowns.Label("CrownsAmount", "", new Vector2(0f, 1f), 26f, ink);
+
+        var league = new GameObject("LeaguePage", node) { LocalPosition = new Vector3(0f, 60f, GuiBuilder.Nearer) };
+        var icons = new GameObject("LeagueIconHolder", league) { LocalPosition = new Vector3(-90f, 20f, 0f) };
+        icons.Label(
+            AttackPanelPvpPageBehaviour.LeagueIconName,
+            GuiTheme.TrophyIcon.ToString(),
+            Vector2.Zero,
+            48f,
+            StarGold,
+            outline: 2f
+        );
+        page.m_leagueIconHolder = icons;
+        page.m_leagueTimer = league.Label("LeagueTimer", "", new Vector2(30f, 34f), 22f, ink, maxWidth: 170f);
+        page.m_leagueReward = league.Label("LeagueReward", "", new Vector2(30f, 4f), 18f, ink, maxWidth: 170f);
+        page.m_crownsForNextLeague = league.Label("NextLeague", "", new Vector2(0f, -36f), 18f, ink, maxWidth: 260f);
+        league.Button(
+            "LeagueInfoButton",
+            "{attack_panel_leagues}",
+            new Vector2(0f, -76f),
+            new Vector2(170f, 44f),
+            ButtonLook.Blue,
+            _ => popup.OnLeagueInfoButton()
+        );
+        page.m_leaguePage = league;
+
+        var noLeague = new GameObject("LeagueNotAvailable", node)
+        {
+            LocalPosition = new Vector3(0f, 70f, GuiBuilder.Nearer),
+        };
+        noLeague.Label(AttackPanelPvpPageBehaviour.LabelName, "", Vector2.Zero, 22f, ink, maxWidth: 250f);
+        page.m_leagueNotAvailableHolder = noLeague;
+
+        var noGuildHall = new GameObject("NoGuildHall", node)
+        {
+            LocalPosition = new Vector3(0f, 70f, GuiBuilder.Nearer),
+        };
+        noGuildHall.Label("Text", "{attack_panel_repair_guild_house}", new Vector2(0f, 30f), 20f, ink, maxWidth: 250f);
+        noGuildHall.Button(
+            "ShowGuildHouseButton",
+            "{attack_panel_show_guild_house}",
+            new Vector2(0f, -40f),
+            new Vector2(180f, 46f),
+            ButtonLook.Blue,
+            _ => popup.ShowGuildHouseToRepair()
+        );
+        page.m_noGuildHall = noGuildHall;
+
+        page.m_noPvpText = node.Label(
+            "NoPvpText",
+            "{attack_panel_no_pvp}",
+            new Vector2(0f, -110f),
+            22f,
+            ink,
+            maxWidth: 250f
+        ).GameObject;
+
+        var attack = node.Button(
+            PvpAttackButtonName,
+            "{attack_panel_find_opponent}",
+            new Vector2(0f, -190f),
+            new Vector2(250f, 80f),
+            ButtonLook.Green,
+            popup.PvPAttackButtonCallback
+        );
+        var fight = new GameObject(AttackPanelPvpPageBehaviour.FightName, attack.GameObject)
+        {
+            LocalPosition = new Vector3(0f, 0f, 2f * GuiBuilder.Nearer),
+        };
+        var stamp = new GameObject(AttackPanelPvpPageBehaviour.StampName, fight)
+        {
+            LocalPosition = new Vector3(90f, 40f, 0f),
+        };
+        stamp.Frame("Plate", Vector2.Zero, new Vector2(130f, 34f), theme.ButtonRed).OffsetZ = 0f;
+        stamp.Label(
+            "Text",
+            "{attack_panel_nothing_to_lose}",
+            new Vector2(0f, 1f),
+            16f,
+            GuiTheme.TextOnPicture,
+            outline: 1.5f,
+            maxWidth: 120f
+        );
+        stamp.SetActive(false);
+        page.m_attackButton = attack;
+        node.AddComponent(page);
+        return page;
+    }
+
+    private static void BuildZombie(GameObject root, AttackPanelPopupBehaviour popup)
+    {
+        var theme = GuiTheme.For(root.Engine);
+        var node = new GameObject(ZombieName, root) { LocalPosition = new Vector3(-330f, -250f, DetailsDepth - 0.2f) };
+        var panel = node.AddComponent<UIPanel>();
+        panel.Style = PanelTransitionStyle.Slide;
+        panel.SlideOffset = new Vector2(-500f, 0f);
+        panel.SetShown(false);
+        node.Frame("Bubble", Vector2.Zero, new Vector2(270f, 56f), theme.Parchment).OffsetZ = 0f;
+        node.Label("Says", "{attack_panel_zombie}", Vector2.Zero, 18f, GuiTheme.TextOnParchment, maxWidth: 250f);
+        popup.Zombie = panel;
+    }
+
+    private static void BuildSpecialEvent(GameObject root, AttackPanelPopupBehaviour popup)
+    {
+        var node = new GameObject("SpecialEventButton", root)
+        {
+            LocalPosition = new Vector3(-400f, 210f, 4f * GuiBuilder.Nearer),
+        };
+        var panel = node.AddComponent<UIPanel>();
+        panel.SetShown(false);
+        node.Button(
+            "Button",
+            "{attack_panel_special_event}",
+            Vector2.Zero,
+            new Vector2(150f, 50f),
+            ButtonLook.Blue,
+            _ => popup.ShowSpecialEventPopup()
+        );
+        popup.speicalEventTime = node.Label(
+            "Time",
+            "",
+            new Vector2(0f, -38f),
+            16f,
+            GuiTheme.TextOnPicture,
+            outline: 1.5f
+        );
+        popup.specialEventButton = panel;
+        node.SetActive(false);
+    }
+}

@@ -1,0 +1,148 @@
+using Qx.App;
+using Qx.Attack;
+using Qx.Engine;
+using Qx.Model;
+using Qx.Tests.App;
+using Qx.Ui;
+using State = Qx.Attack.AttackPanelPopupBehaviour.AttackPanelState;
+
+namespace Qx.Tests.Attack.Panel;
+
+[Collection(GameCollection.Name)]
+public sealed class AttackPanelTests
+{
+    // The flags are laid out as the village scene starts, so progress is set before it is loaded again.
+    private static AttackPanelPopupBehaviour Open(VillageWorld world, params int[] bestStars)
+    {
+        if (bestStars.Length > 0)
+        {
+            var missions = new Missions();
+            for (var level = 1; level <= bestStars.Length; level++)
+                missions.AddLevelInfo(new Missions.LevelInfo { stars = bestStars[level - 1] });
+            missions.SetLastLevel(bestStars.Length);
+            world.Controller.MissionsData = missions;
+            world.Driver.Engine.LoadScene(GameManager.EDIT_SCENE);
+            world.Driver.Frames(2);
+        }
+        var panel = AttackPanelPopupBehaviour.GetPopup()!;
+        panel.Display();
+        world.Driver.Seconds(0.5);
+        return panel;
+    }
+
+    private static GameObject Find(VillageWorld world, string name) =>
+        world.Driver.Engine.FindIncludingInactive(name) ?? throw new InvalidOperationException(name);
+
+    [Fact]
+    public void A_new_player_sees_only_the_first_mission_and_no_raids()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var panel = Open(world);
+        Assert.True(panel.isVisible);
+        Assert.Equal(State.NoPvp, panel.state);
+        Assert.True(Find(world, "LevelFlag1").ActiveInHierarchy);
+        Assert.False(Find(world, "LevelFlag2").ActiveSelf);
+        Assert.True(Find(world, "LevelOnMap2").FindChild(AttackPanelPopupBehaviour.SkullName)!.ActiveSelf);
+        Assert.False(Find(world, AttackPanelLayout.PvpAttackButtonName).ActiveSelf);
+        Assert.True(world.Driver.Find("NoPvpText").ActiveInHierarchy);
+        Assert.True(world.Driver.Shows("Stars: 0/180"));
+    }
+
+    [Fact]
+    public void Two_missions_won_open_the_raids_and_the_third_flag()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var panel = Open(world, 3, 2);
+        // The starter village's guild house still waits to be repaired.
+        Assert.Equal(State.NoGuildHouse, panel.state);
+        Assert.True(world.Driver.Find("NoGuildHall").ActiveInHierarchy);
+        Assert.True(world.Driver.Find(AttackPanelLayout.PvpAttackButtonName).ActiveInHierarchy);
+        Assert.True(Find(world, "LevelFlag3").ActiveSelf);
+        Assert.False(Find(world, "LevelFlag4").ActiveSelf);
+        Assert.True(world.Driver.Shows("Stars: 5/180"));
+        // Mission 2 shows two of its three stars.
+        var stars = Find(world, "LevelOnMap2").GetChild(0);
+        Assert.True(stars.FindChild("Star2")!.ActiveSelf);
+        Assert.False(stars.FindChild("Star3")!.ActiveSelf);
+        Assert.Equal(0f, panel.selectableList!.ScrollPosition);
+    }
+
+    [Fact]
+    public void A_chosen_mission_shows_its_details_and_the_back_key_puts_them_away()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Player.tutorialStep = -1;
+        var panel = Open(world, 1, 1);
+        world.Driver.Click("LevelFlag2");
+        world.Driver.Seconds(0.5);
+        Assert.Equal(2, panel.selectedLevel);
+        Assert.Equal("2", panel.QuestNumberLabel!.Text);
+        Assert.False(world.Driver.Find("LevelFlag2").GetComponent<UIButton>()!.controlIsEnabled);
+        Assert.True(panel.QuestDetailsPanel!.IsShown);
+
+        world.Driver.Press(Key.Escape);
+        world.Driver.Seconds(0.5);
+        Assert.Equal(0, panel.selectedLevel);
+        Assert.True(panel.isVisible);
+        world.Driver.Press(Key.Escape);
+        world.Driver.Seconds(0.5);
+        Assert.False(panel.isVisible);
+    }
+
+    [Fact]
+    public void Far_progress_opens_the_map_scrolled_to_the_last_mission()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var panel = Open(world, [.. Enumerable.Repeat(3, 30)]);
+        var positions = panel.levelPositions;
+        var expected = (positions[29].xy.Y - positions[0].xy.Y) / (positions[59].xy.Y - positions[0].xy.Y);
+        Assert.Equal(expected, panel.selectableList!.ScrollPosition, 3);
+        Assert.True(world.Driver.Shows("Stars: 90/180"));
+    }
+
+    [Fact]
+    public void A_shielded_player_is_asked_before_the_search_starts()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var panel = Open(world, 1, 1);
+        world.Player.protectionExpirationInMilliseconds = GameManager.GetTimeNowInMiliseconds() + 3_600_000;
+        world.Driver.Click(AttackPanelLayout.PvpAttackButtonName);
+        world.Driver.Seconds(0.3);
+        Assert.True(MessagePopupBehaviour.GetPopup()!.isVisible);
+        Assert.True(world.Driver.Shows("Raiding now ends your shield"));
+        Assert.False(world.Driver.Shows("Searching for a rival"));
+    }
+
+    [Fact]
+    public void The_page_follows_missions_war_and_league_in_that_order()
+    {
+        var now = new DateTime(2026, 6, 1).Ticks / TimeSpan.TicksPerMillisecond;
+        Missions Won(int last)
+        {
+            var missions = new Missions();
+            missions.SetLastLevel(last);
+            return missions;
+        }
+        var inLeague = new Player { leagueID = 4, serverLeagueType = 3 };
+        var atWar = new Player
+        {
+            leagueID = 4,
+            serverLeagueType = 3,
+            wid = 7,
+            warTimestamp = new DateTime(2026, 6, 2),
+        };
+        var warOver = new Player
+        {
+            leagueID = 4,
+            serverLeagueType = 3,
+            wid = 7,
+            warTimestamp = new DateTime(2026, 5, 2),
+        };
+        Assert.Equal(State.NoPvp, AttackPanelPopupBehaviour.StateFor(inLeague, null, now));
+        Assert.Equal(State.NoPvp, AttackPanelPopupBehaviour.StateFor(inLeague, Won(1), now));
+        Assert.Equal(State.NoWar, AttackPanelPopupBehaviour.StateFor(inLeague, Won(2), now));
+        Assert.Equal(State.War, AttackPanelPopupBehaviour.StateFor(atWar, Won(2), now));
+        Assert.Equal(State.NoWar, AttackPanelPopupBehaviour.StateFor(warOver, Won(2), now));
+        Assert.Equal(State.NoLeague, AttackPanelPopupBehaviour.StateFor(new Player(), Won(2), now));
+    }
+}
