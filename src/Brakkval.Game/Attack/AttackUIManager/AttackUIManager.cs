@@ -22,6 +22,11 @@ public partial class AttackUIManager : Component
     public UIPanel? HeroPanel;
     public GameObject? StarEarnedPanel;
 
+    // Which earned stars were already announced; the defences set them as buildings fall.
+    public bool star50PercentDisplayed;
+    public bool starTownhallDisplayed;
+    public bool star100PercentDisplayed;
+
     protected override void OnActivate()
     {
         ImportantObjectHolder.attackUIManager = this;
