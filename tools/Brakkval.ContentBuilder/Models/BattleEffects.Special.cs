@@ -33,16 +33,7 @@ public static class SpecialBattleEffects
         new(
             GroupName,
             CommonSprites.CommonBundle,
-            [
-                HeroRing(),
-                RagnarChain(),
-                AlvissBeam(),
-                Sphere(),
-                Ray(),
-                Crater(),
-                CraterLightning(),
-                Debris(),
-            ]
+            [HeroRing(), RagnarChain(), AlvissBeam(), Sphere(), Ray(), Crater(), CraterLightning(), Debris()]
         );
 
     private static SpriteRecipe Single(string name, BakeView view, Action<Sketch> draw) =>
@@ -59,17 +50,39 @@ public static class SpecialBattleEffects
                 {
                     var a = i * 10f;
                     var (s, c) = MathF.SinCos(a * MathF.PI / 180);
-                    m.Box(new Vector3(c * 0.95f, s * 0.95f, 0.01f), new Vector3(0.16f, 0.04f, 0.01f), Gold, Finish.Glow, a + 90);
+                    m.Box(
+                        new Vector3(c * 0.95f, s * 0.95f, 0.01f),
+                        new Vector3(0.16f, 0.04f, 0.01f),
+                        Gold,
+                        Finish.Glow,
+                        a + 90
+                    );
                     if (i % 3 == 0)
-                        m.Box(new Vector3(c * 0.78f, s * 0.78f, 0.01f), new Vector3(0.07f, 0.07f, 0.01f), Gold, Finish.Glow, a);
-                    m.Box(new Vector3(c * 0.62f, s * 0.62f, 0.01f), new Vector3(0.1f, 0.03f, 0.01f), Gold.Mix(Palette.White, 0.3f), Finish.Glow, a + 90);
+                        m.Box(
+                            new Vector3(c * 0.78f, s * 0.78f, 0.01f),
+                            new Vector3(0.07f, 0.07f, 0.01f),
+                            Gold,
+                            Finish.Glow,
+                            a
+                        );
+                    m.Box(
+                        new Vector3(c * 0.62f, s * 0.62f, 0.01f),
+                        new Vector3(0.1f, 0.03f, 0.01f),
+                        Gold.Mix(Palette.White, 0.3f),
+                        Finish.Glow,
+                        a + 90
+                    );
                 }
             }
         );
 
     // A link of lightning that jumps from Ragnar's axe to what he strikes.
     private static SpriteRecipe RagnarChain() =>
-        Single("RagnarChain", Views.Figure(ChainCells + 0.1f, 0.3f, ground: false), m => Bolt(m, ChainCells, 0.18f, 7, Lightning, "ragnar"));
+        Single(
+            "RagnarChain",
+            Views.Figure(ChainCells + 0.1f, 0.3f, ground: false),
+            m => Bolt(m, ChainCells, 0.18f, 7, Lightning, "ragnar")
+        );
 
     // Alviss's beam: a cone of arcane light, thick where it leaves his hands and fine where it arrives.
     private static SpriteRecipe AlvissBeam() =>
@@ -117,8 +130,16 @@ public static class SpecialBattleEffects
                 var random = new DetRandom("sphere");
                 for (var i = 0; i < 8; i++)
                 {
-                    var direction = Vector3.Normalize(new Vector3(random.Range(-1, 1), random.Range(-1, 1), random.Range(-1, 1)));
-                    m.Rod(new Vector3(0, 0, 0.5f) + direction * 0.3f, new Vector3(0, 0, 0.5f) + direction * 0.55f, 0.02f, Lightning, 4);
+                    var direction = Vector3.Normalize(
+                        new Vector3(random.Range(-1, 1), random.Range(-1, 1), random.Range(-1, 1))
+                    );
+                    m.Rod(
+                        new Vector3(0, 0, 0.5f) + direction * 0.3f,
+                        new Vector3(0, 0, 0.5f) + direction * 0.55f,
+                        0.02f,
+                        Lightning,
+                        4
+                    );
                 }
             }
         );
@@ -202,18 +223,40 @@ public static class SpecialBattleEffects
                     switch (piece % 3)
                     {
                         case 0:
-                            m.Box(new Vector3(0, 0, 0.08f), new Vector3(0.12f, 0.1f, 0.09f), m.Jitter(Palette.StoneDark), Finish.Matte, turn);
+                            m.Box(
+                                new Vector3(0, 0, 0.08f),
+                                new Vector3(0.12f, 0.1f, 0.09f),
+                                m.Jitter(Palette.StoneDark),
+                                Finish.Matte,
+                                turn
+                            );
                             break;
                         case 1:
-                            m.Box(new Vector3(0, 0, 0.06f), new Vector3(0.2f, 0.05f, 0.04f), m.Jitter(Palette.Plank), Finish.Matte, turn);
+                            m.Box(
+                                new Vector3(0, 0, 0.06f),
+                                new Vector3(0.2f, 0.05f, 0.04f),
+                                m.Jitter(Palette.Plank),
+                                Finish.Matte,
+                                turn
+                            );
                             break;
                         default:
-                            m.Box(new Vector3(0, 0, 0.06f), new Vector3(0.12f, 0.12f, 0.03f), m.Jitter(Palette.Red), Finish.Matte, turn);
+                            m.Box(
+                                new Vector3(0, 0, 0.06f),
+                                new Vector3(0.12f, 0.12f, 0.03f),
+                                m.Jitter(Palette.Red),
+                                Finish.Matte,
+                                turn
+                            );
                             break;
                     }
                 })
             );
         }
-        return new SpriteRecipe("Debris", Views.Figure(0.14f, 0.2f, ground: false), [new AnimationRecipe(10, false, frames)]);
+        return new SpriteRecipe(
+            "Debris",
+            Views.Figure(0.14f, 0.2f, ground: false),
+            [new AnimationRecipe(10, false, frames)]
+        );
     }
 }

@@ -27,8 +27,7 @@ public sealed class Machine(MachineKind kind, Rgb colour, float scale = 1) : IRi
         var rock = motion is Motion.Idle or Motion.Victory ? 6 * Curves.Wave(phase) : 0;
         // An egg is laid on the ground, so its landing is its hatching: it rocks and cracks open.
         var hatching = kind == MachineKind.Egg && motion == Motion.Landing;
-        var lift =
-            motion == Motion.Landing && !hatching ? 1.2f * (1 - Curves.Smooth(MathF.Min(1, phase / 0.6f))) : 0;
+        var lift = motion == Motion.Landing && !hatching ? 1.2f * (1 - Curves.Smooth(MathF.Min(1, phase / 0.6f))) : 0;
         if (hatching)
             rock = 14 * MathF.Sin(phase * MathF.Tau * 2);
         using (m.At(0, 0, lift, 0, scale))
@@ -162,7 +161,13 @@ public sealed class Machine(MachineKind kind, Rgb colour, float scale = 1) : IRi
         for (var i = 0; i < 8; i++)
         {
             var (s, c) = MathF.SinCos(i * MathF.PI / 4);
-            m.Box(new Vector3(c * 0.24f, s * 0.24f, 0.42f), new Vector3(0.08f, 0.03f, 0.06f), colour, Finish.Matte, i * 45 + 20);
+            m.Box(
+                new Vector3(c * 0.24f, s * 0.24f, 0.42f),
+                new Vector3(0.08f, 0.03f, 0.06f),
+                colour,
+                Finish.Matte,
+                i * 45 + 20
+            );
         }
         m.Rod(new Vector3(-0.2f, -0.18f, 0.35f), new Vector3(0.05f, -0.26f, 0.45f), 0.012f, Palette.Black, 4);
         using (m.TiltY(70 * open, new Vector3(0.25f, 0, 0.44f)))

@@ -91,7 +91,9 @@ public static class SpecialEffectTemplates
         var sheet = Sheet(engine);
         if (hero)
         {
-            var aura = picture.FindChild(TroopAttackBehaviour.AuraName) ?? new GameObject(TroopAttackBehaviour.AuraName, picture);
+            var aura =
+                picture.FindChild(TroopAttackBehaviour.AuraName)
+                ?? new GameObject(TroopAttackBehaviour.AuraName, picture);
             if (aura.FindChild("RotatingCircles") is null)
             {
                 var ring = Part(aura, sheet, "RotatingCircles", "HeroRing", RingBeneath);
@@ -107,9 +109,23 @@ public static class SpecialEffectTemplates
             }
         }
         if (troopType == Qx.Foundation.TroopStats.TROOP_TYPE_RAGNAR)
-            AttackSprites(picture, sheet, RagnarChainSegments, "RagnarChain", i => "Segment " + (i + 1), ChainSegmentLength);
+            AttackSprites(
+                picture,
+                sheet,
+                RagnarChainSegments,
+                "RagnarChain",
+                i => "Segment " + (i + 1),
+                ChainSegmentLength
+            );
         else if (troopType == Qx.Foundation.TroopStats.TROOP_TYPE_ALVISS)
-            AttackSprites(picture, sheet, TroopAttackBehaviour.AlvissConeNames.Length, "AlvissBeam", i => TroopAttackBehaviour.AlvissConeNames[i], 0f);
+            AttackSprites(
+                picture,
+                sheet,
+                TroopAttackBehaviour.AlvissConeNames.Length,
+                "AlvissBeam",
+                i => TroopAttackBehaviour.AlvissConeNames[i],
+                0f
+            );
     }
 
     private static void AttackSprites(

@@ -200,7 +200,9 @@ public sealed class SpecialUnitTests
         var stats = SpecialAttackTroop.GetSpecialAttackStats(TroopStats.TROOP_TYPE_HEL_ZOMBIE);
         var zombies = new List<ProbeView>();
         for (var i = 0; i < 6; i++)
-            zombies.Add(world.Unit(new SpecialAttackTroop(TroopStats.TROOP_TYPE_HEL_ZOMBIE, stats, hero, false), 10 + i, 20));
+            zombies.Add(
+                world.Unit(new SpecialAttackTroop(TroopStats.TROOP_TYPE_HEL_ZOMBIE, stats, hero, false), 10 + i, 20)
+            );
         var deaths = new List<int>();
         for (var step = 1; step <= FN1000 + 1; step++)
         {

@@ -96,7 +96,7 @@ public partial class TroopAttackBehaviour
             m_positionSmoother?.SetData(here, here);
             spawningDragon = true;
             dragonCounter = LayingSeconds;
-            PlayOrRememberAnimation(LayingAnimation);
+            ShowAnimation(LayingAnimation);
             partialReturn = true;
             SoundManager.Instance.PlaySound(LayingSound);
             return;
@@ -130,14 +130,5 @@ public partial class TroopAttackBehaviour
             null
         );
         DestroyNow();
-    }
-
-    // A placeholder only remembers the animation, for when its picture arrives.
-    private void PlayOrRememberAnimation(int index)
-    {
-        if (isPlaceholder)
-            lastAnimIndex = index;
-        else
-            packedSprite?.PlayAnim(index);
     }
 }

@@ -196,7 +196,12 @@ public partial class TroopAttackBehaviour
         unstoppableAttack = false;
         forcedAttackStop = false;
         var left = AlvissPulses - pulses;
-        if (left <= 0 || mapManager is null || GameManager.GetBattleContext() is not { } going || going.isBattleFinished())
+        if (
+            left <= 0
+            || mapManager is null
+            || GameManager.GetBattleContext() is not { } going
+            || going.isBattleFinished()
+        )
             yield break;
         lastShootingFrame -= (WorldStats.FRAME_NUMBER_FOR_200MS + WorldStats.FRAME_NUMBER_FOR_300MS) * left;
         if (packedSprite is { AnimationIndex: <= 15 } sprite)
@@ -217,7 +222,8 @@ public partial class TroopAttackBehaviour
         {
             var origin = GetAlvissShootingPosition();
             var held = storedAttackTarget!;
-            var aim = held.GetScreenPosition() + (held.IsFlying() ? new Vector3(0f, FlyingTargetLift, 0f) : Vector3.Zero);
+            var aim =
+                held.GetScreenPosition() + (held.IsFlying() ? new Vector3(0f, FlyingTargetLift, 0f) : Vector3.Zero);
             for (var i = 0; i < cones.Length; i++)
             {
                 if (cones[i] is { } cone)
