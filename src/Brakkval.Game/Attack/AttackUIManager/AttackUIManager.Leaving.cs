@@ -17,6 +17,16 @@ public partial class AttackUIManager
         // Pending: battle HUD leaving
     }
 
+    public void LeaveBattleButtonPress()
+    {
+        // Pending: battle HUD leaving
+    }
+
+    public void InstantBattleButtonPress()
+    {
+        // Pending: battle HUD leaving
+    }
+
     public void LeaveBattle()
     {
         // Pending: battle HUD leaving
