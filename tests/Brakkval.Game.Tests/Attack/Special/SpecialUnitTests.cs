@@ -237,4 +237,67 @@ public sealed class SpecialUnitTests
         Assert.NotNull(view.packedSprite.GameObject.FindChild(SpecialEffectTemplates.HeroDeathChild));
         Assert.Equal(3, view.packedSprite.GameObject.FindChild(TroopAttackBehaviour.AttackSpritesName)!.ChildCount);
     }
+
+    [Fact]
+    public void Ragnar_strikes_his_held_target_after_the_wind_up_and_three_steps_of_his_chain()
+    {
+        using var world = new SpecialUnitWorld();
+        var target = LivingBuilding(world);
+        var ragnar = world.Unit(new Hero(HeroStats.Type.Ragnar, 0, 1, 0), 20, 20);
+        SpecialEffectTemplates.AttachParts(ragnar.packedSprite!.GameObject, TroopStats.TROOP_TYPE_RAGNAR, true);
+        ragnar.targetBuilding = target;
+        var untouched = target.GetHP();
+        ragnar.StartGuardedRoutine(ragnar.StartRagnarAttack(target.GetScreenPosition()));
+        Assert.Same(target, ragnar.storedAttackTarget);
+
+        var strikesAt = WorldStats.FRAME_NUMBER_FOR_200MS + 3 * WorldStats.FRAME_NUMBER_FOR_100MS;
+        world.Driver.Steps(strikesAt - 1);
+        Assert.Equal(untouched, target.GetHP());
+        Assert.Equal(3, ragnar.ragnarAttackStep);
+        // His attack stance can go meanwhile: the held target is struck all the same.
+        ragnar.attack = false;
+        world.Driver.Steps(1);
+        Assert.True(target.GetHP() < untouched);
+    }
+
+    [Fact]
+    public void A_unit_at_full_health_shows_no_bar_unless_enforced_and_a_heal_from_outside_shows_the_heal_mark()
+    {
+        using var world = new SpecialUnitWorld();
+        world.Manager.CourageMarkerTemplate = new Template(
+            "CourageMarker",
+            marker =>
+                new GameObject("Mark", marker).AddComponent<PackedSprite>().Definition =
+                    Ui.Widgets.WidgetWorld.Animations(1)
+        );
+        var view = world.Unit(world.Troop(TroopStats.TROOP_TYPE_WARRIOR), 20, 20);
+        var unit = view.troop!;
+        var bar = new GameObject("Life", view.GameObject).AddComponent<HealthBar>();
+        bar.MaximumValue = unit.GetMaxHP();
+        bar.CurrentValue = unit.GetMaxHP();
+        bar.GameObject.SetActive(false);
+        view.lifeBar = bar;
+
+        view.UpdateLifeBar();
+        Assert.False(bar.GameObject.ActiveSelf);
+        unit.Effects.Activate(TroopEffectType.Enforce, world.Frame, []);
+        view.UpdateLifeBar();
+        Assert.True(bar.GameObject.ActiveSelf);
+        unit.Effects.Deactivate(TroopEffectType.Enforce);
+        view.OnDamageReceived();
+        Assert.False(bar.GameObject.ActiveSelf);
+
+        unit.ReceiveDamages(30, false);
+        view.OnDamageReceived();
+        Assert.True(bar.GameObject.ActiveSelf);
+        Assert.Equal(unit.GetHP(), bar.CurrentValue);
+
+        view.OnHealed(true);
+        Assert.Null(view.troopEffectMarker);
+        view.OnHealed(false);
+        Assert.NotNull(view.troopEffectMarker);
+        Assert.True(view.troopEffectMarker!.GameObject.ActiveSelf);
+        Assert.Equal(1, view.troopEffectMarker.FrameIndex);
+        Assert.Equal(TroopAttackBehaviour.HEAL_MARKER_DISPLAY_TIME, view.healMarkerTimer);
+    }
 }
