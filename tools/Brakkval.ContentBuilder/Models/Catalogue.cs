@@ -238,8 +238,14 @@ public sealed class Catalogue
 
     public IReadOnlyList<SpriteGroup> SpriteGroups()
     {
-        var groups = new List<SpriteGroup> { CommonSprites.GroundGroup(), Effects.Group(), Island.Group() };
-        groups.Add(SpecialBattleEffects.Group());
+        var groups = new List<SpriteGroup>
+        {
+            CommonSprites.GroundGroup(),
+            Effects.Group(),
+            DefenceShots.Group(),
+            Island.Group(),
+            SpecialBattleEffects.Group(),
+        };
         foreach (var kind in Buildings)
         {
             groups.Add(BuildingSprites.Group(kind));
@@ -249,6 +255,7 @@ public sealed class Catalogue
             groups.Add(UnitSprites.Group(unit));
         groups.Add(UnitSprites.PortraitGroup(Units));
         groups.Add(BattleEffects.DeployGroup());
+        groups.Add(BattleEffects.UnitGroup());
         groups.AddRange(ItemSprites.Groups());
         groups.AddRange(ArtifactSprites.Groups());
         groups.Add(

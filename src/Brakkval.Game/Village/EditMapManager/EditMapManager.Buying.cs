@@ -140,7 +140,10 @@ public partial class EditMapManager
             SelectSpecificBuilding(view);
     }
 
-    /// <summary>Drops the offered building.</summary>
+    /// <summary>
+    /// Drops the offered building and leaves buy mode. The back key and the closed offer of what is missing both
+    /// cancel one purchase, so a second cancel finds buy mode already left and leaves it so.
+    /// </summary>
     public void CancelBuyBuilding()
     {
         if (selectedBuilding is { } held)
@@ -151,7 +154,8 @@ public partial class EditMapManager
             selectedBuilding = null;
             buildingBeingBuy = null;
         }
-        GetUIManager()?.ToggleBuyMode();
+        if (GetUIManager() is { buyMode: true } ui)
+            ui.ToggleBuyMode();
     }
 
     /// <summary>Offers the missing gold, beer, nectar or gems; the purchase is tried again if the player buys.</summary>
