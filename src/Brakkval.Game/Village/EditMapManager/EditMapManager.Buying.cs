@@ -4,6 +4,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Net;
 using Qx.Shop;
 using Qx.Ui;
 
@@ -115,6 +116,7 @@ public partial class EditMapManager
 
     private void OnBuildingBought(BuildingEditBehaviour view, Building building, ShopStats shopRow, Player player)
     {
+        EventsManager.Instance.firstActionPerformed = true;
         if (building.GetTypeId() == BuilderHutType)
         {
             GenerateBuilder(1, false);
