@@ -30,6 +30,7 @@ public static class AttackMapLayout
         map.WeaponShadowTemplate = ProjectileTemplates.Shadow(engine);
         DeploymentTemplates.Apply(map);
         UnitViewTemplates.Apply(map);
+        SpecialEffectTemplates.Wire(map, engine);
         return map;
     }
 }
