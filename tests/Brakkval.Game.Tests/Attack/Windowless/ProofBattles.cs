@@ -20,6 +20,16 @@ public static class ProofBattles
     [
         new("warriors", FullVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 6)]),
         new("archers", FullVillage, [(TroopStats.TROOP_TYPE_ARCHER, 6)]),
+        new("dragons", FullVillage, [(TroopStats.TROOP_TYPE_DRAGON, 3)]),
+        new(
+            "auras",
+            FullVillage,
+            [
+                (TroopStats.TROOP_TYPE_TRUMPETER, 2),
+                (TroopStats.TROOP_TYPE_SHAMAN, 2),
+                (TroopStats.TROOP_TYPE_WARRIOR, 6),
+            ]
+        ),
     ];
 
     public static TheoryData<ProofBattle> Rows()
