@@ -31,8 +31,8 @@ public sealed class UnitsInTheBattleSceneTests
 
         Assert.True(CountStanding(world.Defender) < buildingsBefore);
         Assert.All(released, unit => Assert.True(unit.troop is null || !unit.troop.isFalling));
-        // Wall breakers break themselves on their walls; the others live on, as nothing shoots back yet.
-        Assert.Equal(2, world.Battle.attackerMoves.Count(m => m.moveType == Move.MoveType.KillTroop));
+        // Wall breakers break themselves on their walls; the defences may take a few more.
+        Assert.InRange(world.Battle.attackerMoves.Count(m => m.moveType == Move.MoveType.KillTroop), 2, 13);
         Assert.Empty(world.Driver.Errors);
     }
 
