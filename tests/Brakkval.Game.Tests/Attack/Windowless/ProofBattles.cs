@@ -20,6 +20,9 @@ public static class ProofBattles
     [
         new("warriors", FullVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 6)]),
         new("archers", FullVillage, [(TroopStats.TROOP_TYPE_ARCHER, 6)]),
+        // Flying goblins and fairies spring the sky rocket and take the cow's burst; bears the lightning trap.
+        new("fliers", FullVillage, [(TroopStats.TROOP_TYPE_FLYING_GOBLIN, 6), (TroopStats.TROOP_TYPE_FAIRIES, 6)]),
+        new("bears", FullVillage, [(TroopStats.TROOP_TYPE_BEAR, 6)]),
     ];
 
     public static TheoryData<ProofBattle> Rows()
