@@ -152,11 +152,14 @@ public sealed class SpecialUnitTests
     public void Alviss_whose_target_falls_during_the_wind_up_stands_blocked_for_the_fixed_wind_up_only()
     {
         using var world = new SpecialUnitWorld();
+        // The attack map sets the village up for battle on its first frame, whole again.
+        world.Driver.Frames(1);
         var target = LivingBuilding(world);
         var alviss = world.Unit(new Hero(HeroStats.Type.Alviss, 0, 1, 0), 20, 20);
         alviss.targetBuilding = target;
         alviss.StartGuardedRoutine(alviss.StartAlvissAttack(target.GetScreenPosition()));
         target.ReceiveDamages(target.GetMaxHP() * 10, false);
+        Assert.False(target.IsAlive());
         // Rendered frames do not count: a hundred quick ones, a tenth of a second, leave him blocked.
         world.Driver.FrameTime = TimeSpan.FromMilliseconds(1);
         world.Driver.Frames(100);
