@@ -1,0 +1,64 @@
+using Qx.App;
+using Qx.Attack;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.App;
+
+namespace Qx.Tests.Attack.Hud;
+
+/// <summary>
+/// The battle scene in a windowless engine: a town-hall-15 raider with some troops in its boats attacks the
+/// town-hall-14 rival's village, and the battle HUD stands over it.
+/// </summary>
+internal sealed class BattleHudWorld : IDisposable
+{
+    public static readonly int[] Troops =
+    [
+        TroopStats.TROOP_TYPE_ARCHER,
+        TroopStats.TROOP_TYPE_WARRIOR,
+        TroopStats.TROOP_TYPE_WALL_BREAKER,
+        TroopStats.TROOP_TYPE_RANGER,
+    ];
+
+    public BattleHudWorld(Action<BattleContext>? prepare = null, int troopsEach = 3)
+    {
+        Village = new VillageWorld(openConsole: false);
+        var content = Path.Combine(VillageWorld.RepositoryRoot(), "content", "villages", "rivals");
+        Attacker = VillageLayout.Load(Path.Combine(content, "rival-15.txt")).CreatePlayer();
+        Attacker.pseudo = "Raider";
+        Attacker.tutorialStep = -1;
+        foreach (var type in Troops)
+        {
+            for (var i = 0; i < troopsEach; i++)
+                Attacker.StoreTroop(new Troop(type), false);
+        }
+        Defender = VillageLayout.Load(Path.Combine(content, "rival-14.txt")).CreatePlayer();
+        Village.Controller.PlayerData = Attacker;
+        Battle = new BattleContext(Village.Driver.Engine.Time.UtcNow.Ticks) { isTestBattle = true };
+        Battle.Attacker = Attacker;
+        Battle.Defender = Defender;
+        prepare?.Invoke(Battle);
+        Village.Controller.CurrentBattleContext = Battle;
+        ImportantObjectHolder.Clear();
+        Driver.Engine.LoadScene(GameManager.FIGHT_SCENE);
+        Driver.Frames(2);
+        Hud = (AttackUIManager)ImportantObjectHolder.attackUIManager!;
+    }
+
+    public VillageWorld Village { get; }
+
+    public TestDriver Driver => Village.Driver;
+
+    public Player Attacker { get; }
+
+    public Player Defender { get; }
+
+    public BattleContext Battle { get; }
+
+    public AttackUIManager Hud { get; }
+
+    public static string Shown(SpriteText? label) => label!.PlainText.Trim();
+
+    public void Dispose() => Village.Dispose();
+}
