@@ -134,7 +134,7 @@ public partial class EditMapManager : MapManager
             return;
         this.StartGuardedRoutine(PlayZoomInIntroTransition(townhallBuilding));
         GetUIManager()?.DisplayHUD(false);
-        // Pending: trap rearm dialog
+        Engine.FindObjectOfType<RearmTrapsDialogBehaviour>()?.BeginAgain();
         if (boostTowerBuildings is { Count: > 0 } towers)
         {
             foreach (var tower in towers)

@@ -184,6 +184,19 @@ public sealed class ShippedTablesTests
     }
 
     [Fact]
+    public void Defences_reach_across_a_few_cells_and_the_buildings_that_need_a_reach_have_one()
+    {
+        // A reach r is an oval of 33r by 23r screen units: a cell is 96 by 66.
+        foreach (var row in AllBuildingRows().Where(r => r.GetShootingDamages() > 0))
+            Assert.InRange(row.GetShootingRange(), 1, 20);
+        foreach (var type in new[] { BuildingStats.TYPE_BOOST_TOWER, BuildingStats.TYPE_HEL_TOWER })
+            Assert.All(
+                Game.buildingStats[type - 1],
+                r => Assert.InRange(r.GetShootingRange() + r.GetProductionRatePerHour(), 1, 20)
+            );
+    }
+
+    [Fact]
     public void Heroes_thrones_items_and_artifacts_reach_their_limits()
     {
         Assert.Equal(13, Game.heroStats.Count);
@@ -244,6 +257,9 @@ public sealed class ShippedProgressionTablesTests
         Assert.True(Game.GetCrownsToWin(0, 1, 0) > 0);
         Assert.Equal(3, Game.GetGuildDonationStats().Count);
         Assert.Equal(2f, Game.GetGuildWarsStats().GetPower());
+        // A day starts at step 0, at every town-hall level.
+        for (var townhall = 1; townhall <= WorldStats.MAX_TOWNHALL_LEVEL; townhall++)
+            Assert.NotNull(Game.GetOnlineBonusStats(0, townhall, false));
         Assert.NotNull(Game.GetOnlineBonusStats(1, 1, false));
         Assert.Equal(0, Game.GetRegainTroopsStats().RegainedTroopsProcent(39));
         Assert.Equal(50, Game.GetRegainTroopsStats().RegainedTroopsProcent(95));

@@ -99,8 +99,20 @@ internal sealed class InfoCentreWorld : IDisposable
         WorldStats.InitBundleInfo();
     }
 
-    /// <summary>Runs frames until the news page has its news and pictures, or they failed.</summary>
-    public void WaitForNews() => Driver.WaitUntil(() => News.IsReady(), TimeSpan.FromSeconds(10), "the news page");
+    /// <summary>
+    /// Runs frames until the news page has its news and pictures, or they failed. They come over real HTTP, so the
+    /// frames keep pace with real time: a busy machine answers in more frames than a quiet one.
+    /// </summary>
+    public void WaitForNews()
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!News.IsReady())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "waited 30 s for the news page in vain");
+            Driver.Frames();
+            Thread.Sleep(Driver.FrameTime);
+        }
+    }
 
     public void Settle() => Driver.Seconds(0.6);
 

@@ -59,6 +59,28 @@ public sealed class TrapRearmTests
     }
 
     [Fact]
+    public void A_trap_spent_before_the_village_is_ready_brings_the_dialog_up_once_it_is()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        PopupTables.InstallWithNectarMoleTrap(400);
+        RearmTrapsDialogBehaviour.wasAlreadyShown = false;
+        world.Player.tutorialStep = -1;
+        var dialog = RearmTrapsDialogBehaviour.Find()!;
+        world.Driver.Frames(3);
+        Assert.False(dialog.isVisible);
+
+        Place(world.Player, BuildingStats.TYPE_TRAP_HAMMER, 1, 1, lives: -1);
+        // Twice: the queue holds one showing.
+        VillageObjects.Map!.CheckIfResourceManagerIsReady();
+        VillageObjects.Map.CheckIfResourceManagerIsReady();
+        world.Driver.WaitUntil(() => dialog.isVisible, TimeSpan.FromSeconds(20), "the rearm dialog");
+
+        dialog.Close();
+        world.Driver.Seconds(5);
+        Assert.False(dialog.isVisible);
+    }
+
+    [Fact]
     public void Rearming_all_pays_gold_and_then_nectar_and_rearms_the_traps_of_each()
     {
         using var world = new VillageWorld(openConsole: false);

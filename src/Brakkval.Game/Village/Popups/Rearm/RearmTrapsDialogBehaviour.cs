@@ -73,6 +73,12 @@ public sealed class RearmTrapsDialogBehaviour : GenericPopupBehaviour
         }
     }
 
+    /// <summary>
+    /// Runs the start again once the village is ready, when the traps that need rearming are known; the queue keeps
+    /// one showing however often this runs.
+    /// </summary>
+    public void BeginAgain() => OnBegin();
+
     protected override void OnRemove()
     {
         NotificationManager.Current?.UnregisterFromQueue(showWhenEmpty);
