@@ -21,7 +21,9 @@ internal sealed class BattleHudWorld : IDisposable
         TroopStats.TROOP_TYPE_RANGER,
     ];
 
-    public BattleHudWorld(Action<BattleContext>? prepare = null, int troopsEach = 3)
+    public const int HeroThroneType = 32;
+
+    public BattleHudWorld(Action<BattleContext>? prepare = null, int troopsEach = 3, HeroStats.Type[]? heroes = null)
     {
         Village = new VillageWorld(openConsole: false);
         var content = Path.Combine(VillageWorld.RepositoryRoot(), "content", "villages", "rivals");
@@ -33,6 +35,8 @@ internal sealed class BattleHudWorld : IDisposable
             for (var i = 0; i < troopsEach; i++)
                 Attacker.StoreTroop(new Troop(type), false);
         }
+        foreach (var hero in heroes ?? [])
+            SeatHero(Attacker, hero);
         Defender = VillageLayout.Load(Path.Combine(content, "rival-14.txt")).CreatePlayer();
         Village.Controller.PlayerData = Attacker;
         Battle = new BattleContext(Village.Driver.Engine.Time.UtcNow.Ticks) { isTestBattle = true };
@@ -44,6 +48,25 @@ internal sealed class BattleHudWorld : IDisposable
         Driver.Engine.LoadScene(GameManager.FIGHT_SCENE);
         Driver.Frames(2);
         Hud = (AttackUIManager)ImportantObjectHolder.attackUIManager!;
+    }
+
+    /// <summary>Builds a throne on the first free ground and seats the hero on it, rested and ready.</summary>
+    public static void SeatHero(Player player, HeroStats.Type type)
+    {
+        player.AddHero(type);
+        for (var y = 1; y < Player.MAP_SIZE - 3; y++)
+        {
+            for (var x = 1; x < Player.MAP_SIZE - 3; x++)
+            {
+                var throne = new Building(HeroThroneType, 1, 0, x, y, (int)Building.BuildingState.Normal, 0, 0, false);
+                if (player.InsertBuildingEditorMode(throne) != Player.BuyResult.Done)
+                    continue;
+                player.ClearBuildingsCache();
+                player.AddHeroToThrone(player.heroes.Count - 1, throne.ID);
+                return;
+            }
+        }
+        throw new InvalidOperationException("no room for a throne");
     }
 
     public VillageWorld Village { get; }
