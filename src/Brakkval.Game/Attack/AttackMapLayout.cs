@@ -25,6 +25,9 @@ public static class AttackMapLayout
         map.GraveTemplate = EditMapLayout.SpriteTemplate(engine, EditMapLayout.GraveSheetPath, EditMapLayout.GraveName);
         map.AttackSquare = new Template("AttackSquare", tile => tile.AddComponent<IsometricSolidRect>());
         map.BuildingsSpritesTemplateNames = EditMapLayout.TemplateNames();
+        map.WeaponsTemplate = ProjectileTemplates.Build(engine);
+        map.WeaponShadowTemplate = ProjectileTemplates.Shadow(engine);
+        DeploymentTemplates.Apply(map);
         return map;
     }
 }

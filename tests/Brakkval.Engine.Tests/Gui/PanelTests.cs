@@ -80,4 +80,37 @@ public sealed class PanelTests
         Assert.Equal([true], ends);
         Assert.Equal("Ok", scene.HitAt(new Vector2(0f, -80f))?.Name);
     }
+
+    [Fact]
+    public void A_translating_panel_runs_each_move_from_its_start_or_from_where_it_stands()
+    {
+        var (scene, panel, _) = PopupScene();
+        using var __ = scene;
+        panel.Style = PanelTransitionStyle.Translate;
+        panel.Duration = 0.2f;
+        panel.SetShown(false);
+        panel.GameObject.LocalPosition = new Vector3(900f, 10f, 2f);
+        panel.SetTranslateStep(
+            UIPanelTransition.BringInForward,
+            TranslateStep.Between(new Vector3(-600f, 10f, 2f), new Vector3(0f, 10f, 2f))
+        );
+        panel.SetTranslateStep(UIPanelTransition.DismissForward, TranslateStep.Towards(new Vector3(500f, 10f, 2f)));
+
+        panel.BringIn();
+        Assert.Equal(-600f, panel.GameObject.LocalPosition.X);
+        scene.Driver.Frames(2);
+        var partWay = panel.GameObject.LocalPosition.X;
+        Assert.InRange(partWay, -599f, -1f);
+        scene.Driver.Seconds(0.3);
+        Assert.True(panel.IsShown);
+        Assert.Equal(new Vector3(0f, 10f, 2f), panel.GameObject.LocalPosition);
+
+        scene.Driver.Frames(2);
+        panel.Dismiss();
+        Assert.Equal(0f, panel.GameObject.LocalPosition.X);
+        scene.Driver.Seconds(0.3);
+        Assert.False(panel.IsShown);
+        Assert.Equal(500f, panel.GameObject.LocalPosition.X);
+        Assert.Null(scene.HitAt(new Vector2(0f, -80f)));
+    }
 }

@@ -308,6 +308,34 @@ public static class Pieces
     }
 
     /// <summary>A pennant on a pole.</summary>
+    /// <summary>A dragon-prowed longboat along x, prow at -x, with its sail and a row of shields on the -y side.</summary>
+    public static void Longboat(Sketch m, Rgb hull, Rgb sail)
+    {
+        for (var plank = 0; plank < 4; plank++)
+        {
+            var z = 0.08f + plank * 0.1f;
+            var w = 0.28f + plank * 0.07f;
+            m.Sphere(new Vector3(0, 0, z), new Vector3(1.4f - plank * 0.05f, w, 0.07f), m.Jitter(hull, 0.08f), 16);
+        }
+        m.Box(new Vector3(0, 0, 0.38f), new Vector3(2.2f, 0.45f, 0.04f), Palette.Plank);
+        m.Rod(new Vector3(-1.35f, 0, 0.3f), new Vector3(-1.6f, 0, 0.95f), 0.07f, hull, 8);
+        m.Ball(new Vector3(-1.62f, 0, 1.0f), 0.12f, Palette.Green, 8);
+        m.Cone(new Vector3(-1.72f, 0, 0.98f), 0.05f, 0.12f, Palette.Gold, 5);
+        m.Rod(new Vector3(1.35f, 0, 0.3f), new Vector3(1.5f, 0, 0.8f), 0.06f, hull, 8);
+        m.Cylinder(new Vector3(0, 0, 0.38f), 0.05f, 1.9f, Palette.Timber, 8);
+        m.Box(new Vector3(0.05f, 0, 1.45f), new Vector3(0.04f, 1.25f, 0.85f), sail);
+        m.Box(new Vector3(0.03f, 0, 1.45f), new Vector3(0.04f, 1.27f, 0.12f), Palette.White);
+        for (var s = 0; s < 5; s++)
+            Shield(
+                m,
+                new Vector3(-0.7f + s * 0.35f, -0.34f, 0.38f),
+                180,
+                0.11f,
+                s % 2 == 0 ? Palette.Red : Palette.Gold,
+                Palette.Timber
+            );
+    }
+
     public static void Banner(Sketch m, Vector3 bottom, float height, Rgb cloth, Rgb pole)
     {
         m.Cylinder(bottom, 0.035f, height, pole, 6);

@@ -247,6 +247,7 @@ public sealed class Catalogue
         foreach (var unit in Units)
             groups.Add(UnitSprites.Group(unit));
         groups.Add(UnitSprites.PortraitGroup(Units));
+        groups.Add(BattleEffects.DeployGroup());
         groups.AddRange(ItemSprites.Groups());
         groups.AddRange(ArtifactSprites.Groups());
         groups.Add(

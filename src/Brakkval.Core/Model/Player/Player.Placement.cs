@@ -506,6 +506,13 @@ public sealed partial class Player
 
     public int GetGuildHouseLevel() => guildHouse?.GetLevel() ?? 0;
 
+    /// <summary>The village's guild house, which a bunker draws its units from; none when it has none.</summary>
+    public Building? GetGuildHouse()
+    {
+        CreateListOfBuildingCache();
+        return guildHouse;
+    }
+
     /// <summary>The bunker is gated by the guild house; every other type by the town hall.</summary>
     public int GetRequiredBuildingLevel(int type)
     {

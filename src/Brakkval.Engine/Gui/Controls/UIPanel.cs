@@ -10,6 +10,36 @@ public enum PanelTransitionStyle
 
     /// <summary>Slides in from <see cref="UIPanel.SlideOffset"/> (forward) or the opposite side (back).</summary>
     Slide,
+
+    /// <summary>
+    /// Moves along each transition's own <see cref="TranslateStep"/>; a transition without one leaves the panel
+    /// where it stands and only shows or hides it.
+    /// </summary>
+    Translate,
+}
+
+/// <summary>
+/// The move of one panel transition, in the panel's local space: to a point from wherever the panel stands, or
+/// from one point to another. Whoever lays the panel out may rewrite the points before each use.
+/// </summary>
+public sealed class TranslateStep
+{
+    /// <summary>True when the move starts at <see cref="From"/>; false when it starts where the panel stands.</summary>
+    public bool FromTo { get; set; }
+
+    public Vector3 From { get; set; }
+
+    public Vector3 To { get; set; }
+
+    public static TranslateStep Towards(Vector3 to) => new() { To = to };
+
+    public static TranslateStep Between(Vector3 from, Vector3 to) =>
+        new()
+        {
+            FromTo = true,
+            From = from,
+            To = to,
+        };
 }
 
 /// <summary>The four transitions of a panel.</summary>
@@ -32,6 +62,8 @@ public sealed class UIPanel : Component
     private static readonly RectF Nowhere = new(-1e9f, -1e9f, 0f, 0f);
 
     private readonly List<Action<UIPanel>> oneShot = [];
+    private readonly TranslateStep?[] moves = new TranslateStep?[4];
+    private Vector3 moveStart;
     private ClipArea? gate;
     private RectF? ownersClip;
     private Vector3 restPosition;
@@ -77,6 +109,8 @@ public sealed class UIPanel : Component
         to = transition is UIPanelTransition.BringInForward or UIPanelTransition.BringInBack ? 1f : 0f;
         elapsed = 0f;
         IsTransitioning = true;
+        if (Style == PanelTransitionStyle.Translate && AttachedObject is not null)
+            moveStart = moves[(int)transition] is { FromTo: true } step ? step.From : GameObject.LocalPosition;
         SetGate(open: true);
         Apply();
         if (Duration <= 0f)
@@ -91,6 +125,11 @@ public sealed class UIPanel : Component
         Apply();
         SetGate(open: shown);
     }
+
+    /// <summary>The move a transition makes under <see cref="PanelTransitionStyle.Translate"/>; null for none.</summary>
+    public TranslateStep? GetTranslateStep(UIPanelTransition transition) => moves[(int)transition];
+
+    public void SetTranslateStep(UIPanelTransition transition, TranslateStep? step) => moves[(int)transition] = step;
 
     /// <summary>Runs once when the next transition ends; may be added before the panel shows.</summary>
     public void AddTempTransitionDelegate(Action<UIPanel> handler) => oneShot.Add(handler);
@@ -119,6 +158,8 @@ public sealed class UIPanel : Component
         IsTransitioning = false;
         progress = to;
         Apply();
+        if (Style == PanelTransitionStyle.Translate && moves[(int)current] is { } step)
+            GameObject.LocalPosition = step.To;
         SetGate(open: to >= 1f);
         TransitionEnded?.Invoke(this);
         if (oneShot.Count == 0)
@@ -144,6 +185,14 @@ public sealed class UIPanel : Component
                 var offset = SlideOffset * (back ? -1f : 1f) * (1f - eased);
                 var at = GameObject.LocalPosition;
                 GameObject.LocalPosition = new Vector3(restPosition.X + offset.X, restPosition.Y + offset.Y, at.Z);
+                break;
+            case PanelTransitionStyle.Translate:
+                if (IsTransitioning && moves[(int)current] is { } step)
+                {
+                    // The move runs its whole length whichever part of the way the panel was shown.
+                    var done = Duration <= 0f ? 1f : Math.Clamp(elapsed / Duration, 0f, 1f);
+                    GameObject.LocalPosition = Vector3.Lerp(moveStart, step.To, 1f - (1f - done) * (1f - done));
+                }
                 break;
         }
     }

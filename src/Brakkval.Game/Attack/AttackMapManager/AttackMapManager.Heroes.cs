@@ -1,61 +1,323 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Net;
+using Qx.Ui;
+
 namespace Qx.Attack;
 
-// Steering the released hero and activating its special attack.
+// Steering the released hero and activating its special attack. Once the hero has landed, taps on the map steer it:
+// a building becomes its chosen target, open ground a walk. Building retargets are limited and spaced in time; the
+// special attack is locked for its cooldown after each use and for the first seconds after the landing.
 public partial class AttackMapManager
 {
+    /// <summary>Seconds after the landing before the special attack can first be used.</summary>
+    public const float FirstSpecialAttackLock = 5f;
+
+    public static readonly string RetargetsDepletedToast = "{attack_retargets_depleted}";
+    public static readonly string RetargetsRemainingToast = "{attack_retargets_remaining}";
+
+    /// <summary>A tap in hero-targeting mode, at the pointer.</summary>
     public void SelectHerosTarget()
     {
-        // Pending: hero control
+        if (MainCamera is not { } camera)
+            return;
+        var world = camera.ScreenToWorldPoint(new Vector3(Input.PointerPosition, 0f));
+        SelectHerosTargetAt(GameObject.InverseTransformPoint(world));
     }
 
+    /// <summary>
+    /// A tap in hero-targeting mode at a point of the map (its local space): steers the hero and records the move,
+    /// unless it comes too soon after a retarget, after the last retarget, with a dead hero or off the map.
+    /// </summary>
+    public void SelectHerosTargetAt(Vector3 mapPosition)
+    {
+        if (
+            TimerForRetargetingHero > 0f
+            || releasedHeroBehaviour is not { IsGone: false }
+            || heroRetargetingCounter >= RETARGETING_HERO_CAP
+            || releasedHero is not { } hero
+            || !hero.IsAlive()
+        )
+            return;
+        var cell = WorldStats.ScreenToMap(mapPosition);
+        if (!BattleContext.IsInMapBorder(cell) || GameManager.GetBattleContext() is not { } battle)
+            return;
+        if (!SteerHero(cell, out var retargeted))
+            return;
+        if (retargeted)
+            CountRetarget();
+        battle.attackerMoves.Add(new Move(cell.X, cell.Y, (int)battle.GetCurrentFrameNumber()));
+    }
+
+    /// <summary>
+    /// The hero's answer to a tap on a cell, the same live and in a replay: a live building that is not yet its
+    /// target becomes it; the hero walks to the cell unless its special attack keeps it on its targets. False when
+    /// the tap changes nothing, which is then not recorded.
+    /// </summary>
+    public bool SteerHero(Point cell, out bool retargeted)
+    {
+        retargeted = false;
+        if (releasedHeroBehaviour is not { } view || GetDefender() is not { } defender)
+            return false;
+        var building = defender.GetFullMapCache()[cell.X, cell.Y];
+        if (building is not null && building.IsAlive() && !building.IsTrap() && !building.IsGrave())
+        {
+            if (
+                !ReferenceEquals(view.GetHeroTarget(), building)
+                && !building.IsWall()
+                && building.isActive
+                && building.IsAttackable()
+            )
+            {
+                TimerForRetargetingHero = RETARGETING_HERO_TIME;
+                view.SetHeroTargetBuilding(building);
+                retargeted = true;
+            }
+            if (specialAttackAvaliable && specialAttackBehaviour is not null)
+                return retargeted;
+            view.MoveToPosition(cell);
+            return true;
+        }
+        if (specialAttackAvaliable && specialAttackBehaviour is { } attack && attack.ForceClassicTargeting())
+            return false;
+        view.MoveToPosition(cell);
+        return true;
+    }
+
+    private void CountRetarget()
+    {
+        heroRetargetingCounter++;
+        var left = RETARGETING_HERO_CAP - heroRetargetingCounter;
+        if (left <= 0)
+        {
+            NotificationPanel.Current?.AddText(
+                RetargetsDepletedToast,
+                NotificationPanel.NotificationType.Error,
+                false,
+                null
+            );
+            HideHerosCrosshair();
+            return;
+        }
+        if (Array.IndexOf(RETARGETING_HERO_CAP_REMINDER, left) < 0)
+            return;
+        NotificationPanel.Current?.AddText(
+            RetargetsRemainingToast,
+            NotificationPanel.NotificationType.Information,
+            false,
+            new Dictionary<string, string>
+            {
+                ["$value"] = left.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            }
+        );
+    }
+
+    /// <summary>Taps steer the hero from its landing on, until the HUD selects something to drop again.</summary>
     public void PrepareTargetSelection()
     {
-        // Pending: hero control
+        heroTargeting = true;
+        if (attackCursor is null)
+            return;
+        attackCursor.SetCrosshair(releasedHero, specialAttackBehaviour, heroRetargetingCounter);
     }
 
     public void PrepareSpecialAttackAura()
     {
-        // Pending: hero control
+        if (specialAttackBehaviour is null || releasedHeroBehaviour is null)
+            return;
+        // Pending: special attacks
     }
 
+    /// <summary>The HUD's special-attack button, and attacks that start it later.</summary>
     public void ActivateSpecialAttack()
     {
-        // Pending: hero control
+        if (specialAttackBehaviour is not { } attack || releasedHeroBehaviour is not { } hero)
+            return;
+        if (!attack.CanActivate(this, hero))
+        {
+            NotificationPanel.Current?.AddText(
+                attack.GetFailureReason(),
+                NotificationPanel.NotificationType.Error,
+                false,
+                null
+            );
+            return;
+        }
+        if (GameManager.GetBattleContext() is { } battle)
+            battle.attackerMoves.Add(new Move((int)battle.GetCurrentFrameNumber()));
+        attack.Activate(this, hero);
+        var cooldown = attack.GetCooldownTime();
+        var ui = GetAttackUIManager();
+        ui?.LockSpecialAttackButton();
+        ui?.SetSpecialAttackCooldown(WholeSeconds(cooldown), WholeSeconds(cooldown));
+        TimerForSpecialAttackCooldown = cooldown;
     }
 
+    /// <summary>
+    /// The hero's timers, once a rendered frame: the spacing of retargets, then the special attack's lock, whose
+    /// button counts whole seconds down unless a trap holds it locked.
+    /// </summary>
+    public void UpdateHeroTimers()
+    {
+        var frame = Time.FrameDeltaTime;
+        if (TimerForRetargetingHero > 0f)
+            TimerForRetargetingHero -= frame;
+        if (TimerForSpecialAttackCooldown <= 0f)
+            return;
+        var before = WholeSeconds(TimerForSpecialAttackCooldown);
+        TimerForSpecialAttackCooldown -= frame;
+        var left = WholeSeconds(TimerForSpecialAttackCooldown);
+        if (forceSpecialAttackLock || GetAttackUIManager() is not { } ui)
+            return;
+        // A long frame can take the timer past zero: any whole second at or below zero unlocks.
+        if (left <= 0)
+            ui.UnlockSpecialAttackButton();
+        else if (left < before && specialAttackBehaviour is { } attack)
+            ui.SetSpecialAttackCooldown(left, WholeSeconds(attack.GetCooldownTime()));
+    }
+
+    /// <summary>The special attack is off: no countdown, and outside replays its button stays locked.</summary>
     public void DisableSpecialAttack()
     {
-        // Pending: hero control
+        TimerForSpecialAttackCooldown = 0f;
+        if (GameManager.GetBattleContext() is { isReplay: false })
+            GetAttackUIManager()?.LockSpecialAttackButton();
     }
 
     public void OnHeroDied()
     {
-        // Pending: hero control
+        HideHerosTarget();
+        HideHerosCrosshair();
+        DisableSpecialAttack();
+        GameManager.GetBattleContext()?.OnHeroDied();
     }
 
+    /// <summary>A hero trap locks the special attack, showing its own text, until it lets go.</summary>
     public void ForceSpecialAttackLock(string customLockText)
     {
-        // Pending: hero control
+        var ui = GetAttackUIManager();
+        if (TimerForSpecialAttackCooldown <= 0f)
+            ui?.LockSpecialAttackButton();
+        ui?.SetSpecialAttackCustomText(customLockText);
+        forceSpecialAttackLock = true;
     }
 
     public void StopForcingSpecialAttackLock()
     {
-        // Pending: hero control
+        if (TimerForSpecialAttackCooldown <= 0f)
+            GetAttackUIManager()?.UnlockSpecialAttackButton();
+        forceSpecialAttackLock = false;
     }
 
-    public void HideHerosCrosshair()
-    {
-        // Pending: hero control
-    }
+    public void HideHerosCrosshair() => attackCursor?.HideCrosshair(heroRetargetingCounter);
 
     public void HideHerosTarget()
     {
-        // Pending: hero control
+        foreach (var marker in (ReadOnlySpan<HeroTargetBehaviour?>)[heroTarget, moveTarget])
+            if (marker is { IsGone: false } && marker.IsVisible())
+                marker.Hide();
     }
 
+    /// <summary>The weapon picture the special attack throws: the released hero's own.</summary>
     public int GetSpecialAttackWeaponId()
     {
-        // Pending: hero control
+        if (releasedHero is not { } hero || specialAttackBehaviour is null)
+            return 0;
+        // Pending: special attacks
+        return hero.GetWeaponSpriteIndex();
+    }
+
+    /// <summary>
+    /// The special attack a landing hero takes, live and in a replay alike: its current one unless the battle
+    /// forbids it, else the first allowed of its default attack and its item set's; -1 when every one is forbidden.
+    /// </summary>
+    public static int ChooseSpecialAttackId(BattleContext battle, Hero hero)
+    {
+        var current = hero.GetSpecialAttackId();
+        if (!battle.IsSpecialAttackBlocked(current))
+            return current;
+        foreach (var fallback in (ReadOnlySpan<int>)[hero.GetDefaultSpecialAttackId(), hero.GetSetSpecialAttackId()])
+            if (!battle.IsSpecialAttackBlocked(fallback))
+                return fallback;
         return -1;
     }
+
+    // Makes the special-attack object of a hero about to land. False when the drop must be abandoned.
+    private bool PrepareSpecialAttack(BattleContext battle, Hero hero)
+    {
+        DiscardSpecialAttack();
+        specialAttackAvaliable = false;
+        var id = ChooseSpecialAttackId(battle, hero);
+        if (id < 0)
+            return true;
+        if (GetSpecialAttackTemplate(id) is not { } template)
+        {
+            // Pending: special attacks
+            Debug.LogWarning(
+                "No special attack template for id "
+                    + id
+                    + " ("
+                    + (WorldStats.GetInstance().GetSpecialAttackStats(id)?.GetName() ?? "?")
+                    + ") of hero troop type "
+                    + hero.GetTypeId()
+                    + "; the hero lands without it"
+            );
+            return true;
+        }
+        var instance = template.Instantiate(GameObject);
+        specialAttackBehaviour = instance.GetComponent<SpecialAttackBehaviour>();
+        if (specialAttackBehaviour is null)
+        {
+            Engine.DestroyImmediate(instance);
+            return true;
+        }
+        specialAttackAvaliable = true;
+        return true;
+    }
+
+    private void DiscardSpecialAttack()
+    {
+        if (specialAttackBehaviour is { IsGone: false } attack)
+            Engine.DestroyImmediate(attack.GameObject);
+        specialAttackBehaviour = null;
+    }
+
+    // The player's hero has landed: the HUD, the first lock of its special attack, the markers and the steering.
+    private void OnHeroLanded(BattleContext battle, Hero hero, TroopAttackBehaviour view)
+    {
+        previousHeroLevel = hero.GetLevel();
+        previousHeroXp = hero.GetExp();
+        releasedHeroBehaviour = view;
+        releasedHero = hero;
+        var ui = GetAttackUIManager();
+        ui?.OnHeroReleased();
+        if (specialAttackAvaliable && specialAttackBehaviour is { } attack)
+        {
+            ui?.LockSpecialAttackButton();
+            ui?.SetSpecialAttackCooldown(WholeSeconds(FirstSpecialAttackLock), WholeSeconds(attack.GetCooldownTime()));
+            TimerForSpecialAttackCooldown = FirstSpecialAttackLock;
+        }
+        heroTarget?.SetHero(view, hero);
+        moveTarget?.SetHero(view, hero);
+        tryAutoReleaseTroops = false;
+        autoReleasingTroops = false;
+        PrepareTargetSelection();
+        PrepareSpecialAttackAura();
+        EventsManager.Instance.LogHeroUsed(hero, battle.isMission || battle.isQuestMap || battle.isGuildQuestMap);
+    }
+
+    // A replayed hero: its view, markers and special attack, without the HUD's locks or the steering mode.
+    private void OnReplayedHeroLanded(TroopAttackBehaviour view, Hero hero)
+    {
+        releasedHeroBehaviour = view;
+        releasedHero = hero;
+        heroTarget?.SetHero(view, hero);
+        moveTarget?.SetHero(view, hero);
+        PrepareSpecialAttackAura();
+    }
+
+    private static int WholeSeconds(float seconds) => (int)MathF.Ceiling(seconds);
 }

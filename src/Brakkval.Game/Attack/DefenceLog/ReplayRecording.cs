@@ -115,7 +115,12 @@ public sealed class ReplayRecording : Component
         var record = node.Button("RecordBattleButton", "{replay_record}", Vector2.Zero, size, ButtonLook.Red, null);
         var start = node.Button("StartRecordingButton", "{replay_record}", Vector2.Zero, size, ButtonLook.Red, null);
         var share = node.Button("ShareReplayButton", "{replay_share}", Vector2.Zero, size, ButtonLook.Blue, null);
-        var circle = node.Frame("RecordingCircle", new Vector2(-90f, 0f), new Vector2(24f, 24f), GuiTheme.For(parent.Engine).ButtonRed);
+        var circle = node.Frame(
+            "RecordingCircle",
+            new Vector2(-90f, 0f),
+            new Vector2(24f, 24f),
+            GuiTheme.For(parent.Engine).ButtonRed
+        );
         var recording = new ReplayRecording
         {
             m_recordBattleButton = record,
@@ -123,7 +128,10 @@ public sealed class ReplayRecording : Component
             m_shareReplayButton = share,
             m_recordingCircle = circle.GameObject,
         };
-        foreach (var control in (ReadOnlySpan<GameObject>)[record.GameObject, start.GameObject, share.GameObject, circle.GameObject])
+        foreach (
+            var control in (ReadOnlySpan<GameObject>)
+                [record.GameObject, start.GameObject, share.GameObject, circle.GameObject]
+        )
             control.SetActive(false);
         node.AddComponent(recording);
         return recording;

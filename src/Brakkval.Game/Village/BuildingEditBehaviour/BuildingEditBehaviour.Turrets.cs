@@ -196,10 +196,26 @@ public partial class BuildingEditBehaviour
             MathF.Atan2(targetAt.Y + (aimed.IsFlying() ? FlyingAimRaise : 0f) - (at.Y + 40f), targetAt.X - at.X - 1f)
             + MathF.PI;
         var eject = building.GetBulletEjectionRadius();
-        // Pending: projectiles
+        LaunchProjectile(aimed, at, angle, eject);
         this.StartGuardedRoutine(
             AnimateCanonFire(MathF.Cos(angle) * (eject + 15f), MathF.Sin(angle) * (eject + 15f) / 1.8f, 0)
         );
+    }
+
+    // The ball leaves the muzzle and deals the cannon's damage where it lands.
+    private void LaunchProjectile(Troop aimed, Vector3 at, float angle, float eject)
+    {
+        var weapon = building!.GetWeaponSpriteIndex();
+        if (mapManager is null || weapon >= mapManager.WeaponsTemplate.Length)
+            return;
+        if (mapManager.WeaponsTemplate[weapon] is not { } template)
+            return;
+        var shot = GameManager.Instance?.resourceManager is { } resources
+            ? resources.GetObjectFromPool(template.Name, template, mapManager.GameObject)
+            : template.Instantiate(mapManager.GameObject);
+        var (sin, cos) = MathF.SinCos(angle);
+        shot.LocalPosition = WorldStats.UpdateZPosition(at + new Vector3(5f - eject * cos, -(eject / 1.8f) * sin, 0f));
+        shot.GetComponent<Qx.Attack.BulletBehaviour>()?.Init(mapManager, building, aimed, aimed.GetScreenPosition());
     }
 
     /// <summary>The muzzle flash and the turret's firing frames of one shot.</summary>

@@ -33,6 +33,8 @@ public static class EditMapLayout
         map.Grass4x4Template = GrassTemplate(engine, 4);
         map.GraveTemplate = SpriteTemplate(engine, GraveSheetPath, GraveName);
         map.AttackSquare = new Template("AttackSquare", tile => tile.AddComponent<IsometricSolidRect>());
+        map.WeaponsTemplate = Qx.Attack.ProjectileTemplates.Build(engine);
+        map.WeaponShadowTemplate = Qx.Attack.ProjectileTemplates.Shadow(engine);
         if (GameManager.Instance is { } controller)
             controller.resourceManager.SpritesTemplate[Map.NormalTerrainName] = IslandTerrain.Template(engine);
         return map;

@@ -10,6 +10,13 @@ public partial class TroopAttackBehaviour
         // Pending: dragons and eggs
     }
 
+    /// <summary>Seconds before the egg hatches or the dragon lays.</summary>
+    public float GetDragonCounter()
+    {
+        // Pending: dragons and eggs
+        return 0f;
+    }
+
     public IEnumerator SpawnDragon()
     {
         // Pending: dragons and eggs

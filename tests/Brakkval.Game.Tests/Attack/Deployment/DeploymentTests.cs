@@ -1,0 +1,388 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Attack;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.App;
+
+namespace Qx.Tests.Attack.Deployment;
+
+[Collection(GameCollection.Name)]
+public sealed class DeploymentTests
+{
+    private const int Warrior = TroopStats.TROOP_TYPE_WARRIOR;
+    private const int Archer = TroopStats.TROOP_TYPE_ARCHER;
+    private const int WallBreaker = TroopStats.TROOP_TYPE_WALL_BREAKER;
+    private const int Pod = TroopStats.TROOP_TYPE_RANGERS_POD;
+    private const int Loki = TroopStats.TROOP_TYPE_LOKI;
+
+    [Fact]
+    public void Two_drops_in_one_frame_share_a_diagonal_offset_and_take_consecutive_seeds()
+    {
+        using var world = new FightWorld(troops: [(Warrior, 2)]);
+        var map = world.Map;
+        map.SelectTroopTypeToRelease(Warrior);
+
+        Assert.True(map.ReleaseTroopAtMapPosition(Warrior, FightWorld.Cell(3, 3)));
+        Assert.True(map.ReleaseTroopAtMapPosition(Warrior, FightWorld.Cell(4, 3)));
+
+        Assert.Equal(2, map.releasedTroops!.Count);
+        var units = world.Battle.GetReleasedTroops();
+        var first = units[0].GetScreenPosition() - FightWorld.Cell(3, 3);
+        var second = units[1].GetScreenPosition() - FightWorld.Cell(4, 3);
+        Assert.Equal(first.X, first.Y, 3);
+        Assert.Equal(first.X, second.X, 3);
+        Assert.InRange(first.X, -15f, 15f);
+
+        var seed = Math.Abs(world.Defender.id);
+        for (var i = 0; i < 2; i++)
+        {
+            var expected = new Troop(Warrior);
+            expected.InitRandomGenerator(seed + 1 + i);
+            Assert.Equal(
+                expected.GetNextRandom(Troop.RandType.General),
+                units[i].GetNextRandom(Troop.RandType.General)
+            );
+        }
+        var moves = world.Battle.attackerMoves;
+        Assert.Equal(2, moves.Count);
+        Assert.All(moves, m => Assert.Equal(Move.MoveType.SpawnTroop, m.moveType));
+        Assert.Equal(units[1].GetScreenPosition().X, moves[1].screenPositionX);
+        Assert.Equal(BattleContext.BattleState.Attacking, world.Battle.State);
+    }
+
+    [Fact]
+    public void A_tap_on_open_ground_drops_the_selected_troop_under_the_pointer()
+    {
+        using var world = new FightWorld(troops: [(Warrior, 1)]);
+        var map = world.Map;
+        map.SelectTroopTypeToRelease(Warrior);
+        var camera = Device.GetCamera(Device.Cameras.Main)!;
+        var target = FightWorld.Cell(6, 4);
+        map.GameObject.LocalPosition = -target with { Z = map.GameObject.LocalPosition.Z };
+        var screen = camera.WorldToScreenPoint(map.GameObject.TransformPoint(target));
+
+        var hit = world.Driver.HitAt(new Vector2(screen.X, screen.Y));
+        Assert.Equal(map.GameObject, hit);
+        world.Driver.ClickAt(new Vector2(screen.X, screen.Y));
+
+        var troop = Assert.Single(world.Battle.GetReleasedTroops());
+        Assert.Equal(Warrior, troop.GetTypeId());
+        var landed = troop.GetScreenPosition() - target;
+        Assert.InRange(landed.X, -15.5f, 15.5f);
+        Assert.InRange(landed.Y, -15.5f, 15.5f);
+        Assert.Equal(TroopStats.TROOP_TYPE_WARRIOR, world.Battle.attackerMoves[0].troopType);
+    }
+
+    [Fact]
+    public void Refused_drops_say_why_and_release_nothing()
+    {
+        using var world = new FightWorld(troops: [(Warrior, 1), (Loki, 1)], configure: b => Block(b, Warrior));
+        var map = world.Map;
+        var open = FightWorld.Cell(3, 3);
+
+        Assert.False(map.ReleaseTroopAtMapPosition(Loki, open));
+        Assert.False(map.ReleaseTroopAtMapPosition(Warrior, open));
+        map.noMoreTroopsShown = false;
+        Assert.False(map.ReleaseTroopAtMapPosition(Archer, open));
+        Assert.False(map.ReleaseTroopAtMapPosition(Archer, open));
+
+        Assert.Equal(
+            [
+                AttackMapManager.NoUseInPvpToast,
+                AttackMapManager.TroopRestrictedToast,
+                AttackMapManager.NoMoreTroopsToast,
+            ],
+            world.Notices
+        );
+        Assert.Empty(world.Battle.attackerMoves);
+        Assert.Empty(map.releasedTroops!);
+    }
+
+    [Fact]
+    public void No_troops_left_is_said_once_per_press_and_again_after_the_next_press()
+    {
+        using var world = new FightWorld();
+        var map = world.Map;
+        map.SelectTroopTypeToRelease(Archer);
+        map.HandleMouseDown(Vector3.Zero);
+        map.ReleaseTroopInBattle(AttackMapManager.FIRST_GUILD_QUEST_DROP_SELECTED);
+        map.ReleaseTroopInBattle(AttackMapManager.FIRST_GUILD_QUEST_DROP_SELECTED);
+        Assert.Single(world.Notices);
+        map.HandleMouseDown(Vector3.Zero);
+        map.ReleaseTroopInBattle(AttackMapManager.FIRST_GUILD_QUEST_DROP_SELECTED);
+        Assert.Equal(2, world.Notices.Length);
+    }
+
+    [Fact]
+    public void A_drop_on_a_building_shows_the_wrong_position_mark_where_it_was_tried()
+    {
+        using var world = new FightWorld(troops: [(Warrior, 1)]);
+        var hall = Centre(world.Defender, b => b.IsTownhall());
+
+        Assert.False(world.Map.ReleaseTroopAtMapPosition(Warrior, hall));
+
+        var mark = world.Map.GameObject.FindChild(DeploymentTemplates.RefusedName)!;
+        Assert.Equal(-3f, mark.LocalPosition.Z);
+        Assert.InRange(mark.LocalPosition.X - hall.X, -15f, 15f);
+        Assert.Empty(world.Battle.attackerMoves);
+        Assert.Null(world.Map.GameObject.FindChild(AttackMapManager.TroopObjectName));
+        world.Driver.Seconds(2);
+        Assert.True(mark.GetComponent<DropMarkBehaviour>() is not null, "no mark behaviour");
+        Assert.False(mark.ActiveSelf);
+    }
+
+    [Fact]
+    public void Loki_is_released_in_missions()
+    {
+        using var world = new FightWorld(troops: [(Loki, 1)], configure: b => b.isMission = true);
+        Assert.True(world.Map.ReleaseTroopAtMapPosition(Loki, FightWorld.Cell(3, 3)));
+    }
+
+    [Fact]
+    public void Drops_wait_for_the_intro_and_stop_once_the_battle_is_over()
+    {
+        using var world = new FightWorld(troops: [(Warrior, 2)], introFinished: false);
+        Assert.False(world.Map.ReleaseTroopAtMapPosition(Warrior, FightWorld.Cell(3, 3)));
+        world.Map.isIntroFinished = true;
+        Assert.True(world.Map.ReleaseTroopAtMapPosition(Warrior, FightWorld.Cell(3, 3)));
+        world.Battle.FinishBattle();
+        Assert.False(world.Map.ReleaseTroopAtMapPosition(Warrior, FightWorld.Cell(3, 3)));
+        Assert.Single(world.Battle.attackerMoves, m => m.moveType == Move.MoveType.SpawnTroop);
+    }
+
+    [Fact]
+    public void A_held_finger_releases_after_a_third_of_a_second_and_then_every_tenth()
+    {
+        using var world = new FightWorld(troops: [(Warrior, 10)]);
+        var map = world.Map;
+        map.SelectTroopTypeToRelease(Warrior);
+        // The pointer rests at the screen's centre: put open ground there.
+        map.GameObject.LocalPosition = -FightWorld.Cell(4, 4) with
+        {
+            Z = map.GameObject.LocalPosition.Z,
+        };
+        world.Driver.Hover(new Vector2(640f, 360f));
+        map.HandleMouseDown(new Vector3(640f, 360f, 0f));
+
+        var counts = new List<int>();
+        for (var frame = 1; frame <= 16; frame++)
+        {
+            world.Driver.Frames();
+            map.ReleaseTroopsWhileHeld();
+            counts.Add(world.Battle.GetReleasedTroops().Count);
+        }
+        Assert.Equal(0, counts[8]);
+        Assert.Equal(1, counts[9]);
+        Assert.Equal(3, counts[15]);
+        Assert.True(map.autoReleasingTroops);
+        Assert.False(map.enableDragging);
+
+        map.StopAutoReleasingTroops();
+        Assert.True(map.enableDragging);
+        world.Driver.Frames(5);
+        map.ReleaseTroopsWhileHeld();
+        Assert.Equal(3, world.Battle.GetReleasedTroops().Count);
+    }
+
+    [Theory]
+    [InlineData(3, 20, null, 0, 20)]
+    [InlineData(38, 20, null, 41, 20)]
+    [InlineData(20, 2, null, 20, 0)]
+    [InlineData(20, 21, null, 20, 41)]
+    [InlineData(20, 20, null, 20, 0)]
+    [InlineData(3, 20, "0100", 3, 41)]
+    [InlineData(3, 20, "1000", 41, 20)]
+    [InlineData(3, 5, "1010", 0, 5)]
+    [InlineData(3, 5, "0101", 3, 0)]
+    [InlineData(38, 5, "0011", 0, 5)]
+    [InlineData(10, 12, "0000", 10, 12)]
+    public void A_pod_lands_on_the_nearest_border_it_may_come_from(int x, int y, string? sides, int toX, int toY)
+    {
+        using var world = new FightWorld();
+        bool[] allowed = sides is null ? [true, true, true, true] : [.. sides.Select(c => c == '1')];
+        var landed = world.Map.MovePositionToMapBorder(FightWorld.Cell(x, y), allowed);
+        var cell = WorldStats.ScreenToMap(landed);
+        Assert.Equal((toX, toY), (cell.X, cell.Y));
+    }
+
+    [Fact]
+    public void A_pod_aimed_at_a_building_lands_on_the_border_and_keeps_its_aim_and_on_open_ground_is_refused()
+    {
+        using var world = new FightWorld(troops: [(Pod, 2)]);
+        var map = world.Map;
+        Assert.False(map.ReleaseTroopAtMapPosition(Pod, FightWorld.Cell(3, 3)));
+        Assert.Equal([AttackMapManager.SpecialTargetingToast], world.Notices);
+
+        var hallCentre = Centre(world.Defender, b => b.IsTownhall());
+        var hall = WorldStats.ScreenToMap(hallCentre);
+        Assert.True(map.ReleaseTroopAtMapPosition(Pod, hallCentre));
+        var pod = Assert.Single(world.Battle.GetReleasedTroops());
+        var cell = WorldStats.ScreenToMap(pod.GetScreenPosition());
+        // The border cell, moved by the drop's offset of at most a third of a cell.
+        Assert.True(cell.X is <= 1 or >= 40 || cell.Y is <= 1 or >= 40, $"landed on {cell.X}, {cell.Y}");
+        var move = world.Battle.attackerMoves.Single(m => m.moveType == Move.MoveType.SpawnTroop);
+        var aimedAt = WorldStats.ScreenToMap(new Vector3(move.screenPositionX, move.screenPositionY, 0f));
+        Assert.InRange(aimedAt.X - hall.X, -1, 1);
+        Assert.InRange(aimedAt.Y - hall.Y, -1, 1);
+    }
+
+    public static TheoryData<int, bool> AimedKinds =>
+        new()
+        {
+            { Warrior, false },
+            { WallBreaker, true },
+            { Pod, false },
+        };
+
+    [Theory]
+    [MemberData(nameof(AimedKinds))]
+    public void A_replayed_drop_lands_where_the_live_one_did(int type, bool aimedBreaker)
+    {
+        Vector3 livePosition;
+        Move move;
+        var guildQuest = type == Pod;
+        Action<BattleContext> setUp = b =>
+        {
+            if (!guildQuest)
+                return;
+            b.isGuildQuestMap = true;
+            b.isTestBattle = true;
+            b.availableDirections = [false, true, false, false];
+        };
+        using (var live = new FightWorld("missions/mission-05.txt", troops: [(type, 1)], configure: setUp))
+        {
+            live.Attacker.wallBreakerSpecialTarget = aimedBreaker;
+            var aim = type switch
+            {
+                WallBreaker => Centre(live.Defender, b => b.IsWall()),
+                Pod => Centre(live.Defender, b => b.IsTownhall()),
+                _ => FightWorld.Cell(4, 30),
+            };
+            Assert.True(live.Map.ReleaseTroopAtMapPosition(type, aim));
+            livePosition = Assert.Single(live.Battle.GetReleasedTroops()).GetScreenPosition();
+            move = Assert.Single(live.Battle.attackerMoves);
+        }
+        using var replay = new FightWorld(
+            "missions/mission-05.txt",
+            configure: b =>
+            {
+                setUp(b);
+                b.isReplay = true;
+            }
+        );
+        replay.Attacker.wallBreakerSpecialTarget = aimedBreaker;
+        var recorded = new Vector3(
+            RecordFloat.ThroughRecord(move.screenPositionX),
+            RecordFloat.ThroughRecord(move.screenPositionY),
+            0f
+        );
+
+        replay.Map.ReleaseTroopWithoutCheck(move.troopType, recorded, false);
+
+        var replayed = Assert.Single(replay.Battle.GetReleasedTroops());
+        Assert.Equal(livePosition.X, replayed.GetScreenPosition().X);
+        Assert.Equal(livePosition.Y, replayed.GetScreenPosition().Y);
+        Assert.Empty(replay.Battle.attackerMoves);
+        if (type == Pod)
+            Assert.Equal(41, WorldStats.ScreenToMap(livePosition).Y);
+    }
+
+    [Fact]
+    public void Graves_rise_where_attackers_fell_and_a_hidden_one_shows_again()
+    {
+        using var world = new FightWorld();
+        var map = world.Map;
+        var view = new GameObject("Fallen", map.GameObject).AddComponent<TroopAttackBehaviour>();
+        view.troop = new Troop(Warrior);
+        view.troop.SetScreenPosition(FightWorld.Cell(5, 6));
+
+        map.TryToPutGrave(view);
+
+        var grave = world.Defender.GetFullMapCache()[5, 6]!;
+        Assert.True(grave.IsGrave());
+        var sprite = map.graveSprites[new Vector2(5, 6)];
+        map.TryToHideGrave(FightWorld.Cell(5, 6));
+        Assert.True(sprite is null || sprite.Hidden);
+        map.TryToPutGrave(view);
+        Assert.Same(grave, world.Defender.GetFullMapCache()[5, 6]);
+        Assert.True(sprite is null || !sprite.Hidden);
+
+        var hall = FindCell(world.Defender, b => b.IsTownhall());
+        view.troop.SetScreenPosition(FightWorld.Cell(hall.X, hall.Y));
+        map.TryToPutGrave(view);
+        Assert.True(world.Defender.GetFullMapCache()[hall.X, hall.Y]!.IsTownhall());
+    }
+
+    [Fact]
+    public void No_dragon_or_egg_is_made_past_the_map_s_limit()
+    {
+        using var world = new FightWorld();
+        var map = world.Map;
+        for (var i = 0; i < TroopStats.MAX_DRAGONS_ON_MAPS; i++)
+            Assert.True(map.CanSpawnDragon());
+        Assert.False(map.CanSpawnDragon());
+        map.DragonDead();
+        Assert.Equal(TroopStats.MAX_DRAGONS_ON_MAPS - 1, map.DragonsCount());
+        Assert.True(map.CanSpawnDragon());
+    }
+
+    [Fact]
+    public void Two_eggs_on_one_spot_show_one_countdown()
+    {
+        using var world = new FightWorld();
+        var map = world.Map;
+        TroopAttackBehaviour Egg(Vector3 at)
+        {
+            var node = new GameObject("Egg", map.GameObject) { LocalPosition = at };
+            return node.AddComponent<TroopAttackBehaviour>();
+        }
+        var first = Egg(FightWorld.Cell(8, 8));
+        var second = Egg(FightWorld.Cell(8, 8));
+        var elsewhere = Egg(FightWorld.Cell(12, 8));
+        Assert.True(map.CheckCounterVisability(first));
+        Assert.False(map.CheckCounterVisability(second));
+        Assert.True(map.CheckCounterVisability(elsewhere));
+        map.RemoveEgg(first);
+        Assert.Equal([second, elsewhere], map.listOfDragonEggs);
+    }
+
+    [Fact]
+    public void A_defender_leaving_its_guild_house_is_not_counted_among_the_attackers_units()
+    {
+        using var world = new FightWorld();
+        var view = world.Map.ReleaseDefenderTroop(new Troop(Archer), FightWorld.Cell(20, 20), null);
+        Assert.NotNull(view);
+        Assert.True(view.troop is null || view.troop.isDefender);
+        Assert.Empty(world.Map.releasedTroops!);
+        var near = view.GameObject.LocalPosition - FightWorld.Cell(20, 20);
+        Assert.InRange(near.X, -5f, 5f);
+    }
+
+    internal static void Block(BattleContext battle, int troopType)
+    {
+        battle.battleRestrictions = new BattleRestrictions();
+        battle.battleRestrictions.AddRestriction(troopType, (int)BattleRestrictions.RestrictionType.Unit);
+    }
+
+    /// <summary>The map point at the middle of the first building of the village that is what the test wants.</summary>
+    internal static Vector3 Centre(Player village, Func<Building, bool> what)
+    {
+        var map = village.GetFullMapCache();
+        var cell = FindCell(village, what);
+        var building = map[cell.X, cell.Y]!;
+        var origin = building.GetMapPosition();
+        return WorldStats.MapToScreen(origin.X, origin.Y, building.GetWidth());
+    }
+
+    internal static Point FindCell(Player village, Func<Building, bool> what)
+    {
+        var map = village.GetFullMapCache();
+        for (var y = 0; y < Player.MAP_SIZE; y++)
+        for (var x = 0; x < Player.MAP_SIZE; x++)
+            if (map[x, y] is { } building && building.IsRenderable() && what(building))
+                return new Point(x, y);
+        throw new InvalidOperationException("No such building in the village.");
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Attack;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.App;
+using Qx.Ui;
+
+namespace Qx.Tests.Attack.Deployment;
+
+/// <summary>
+/// The battle scene in a windowless engine with the real tables: the starter village attacks a designer's village
+/// with the troops a test gives it. The intro is taken as over unless the test asks to watch it.
+/// </summary>
+internal sealed class FightWorld : IDisposable
+{
+    private readonly VillageWorld village = new(openConsole: false);
+
+    public FightWorld(
+        string defenderVillage = "missions/mission-01.txt",
+        (int Type, int Count)[]? troops = null,
+        Action<BattleContext>? configure = null,
+        bool introFinished = true
+    )
+    {
+        var attacker = village.Player;
+        foreach (var (type, count) in troops ?? [])
+            for (var i = 0; i < count; i++)
+                Assert.NotNull(attacker.StoreTroop(new Troop(type), false));
+        var path = Path.Combine(VillageWorld.RepositoryRoot(), "content", "villages", defenderVillage);
+        Defender = VillageLayout.Load(path).CreatePlayer();
+        Battle = new BattleContext(CoreServices.Clock.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond)
+        {
+            Defender = Defender,
+        };
+        configure?.Invoke(Battle);
+        Battle.Attacker = attacker;
+        // The scene draws the zone where drops are forbidden as it builds the village, which fixes it for the battle.
+        Battle.GetAttackZoneMap();
+        Controller.CurrentBattleContext = Battle;
+        ImportantObjectHolder.Clear();
+        Driver.Engine.LoadScene(GameManager.FIGHT_SCENE);
+        Driver.Frames(2);
+        if (introFinished)
+            Map.isIntroFinished = true;
+    }
+
+    public TestDriver Driver => village.Driver;
+
+    public GameManager Controller => village.Controller;
+
+    public Player Attacker => village.Player;
+
+    public Player Defender { get; }
+
+    public BattleContext Battle { get; }
+
+    public AttackMapManager Map => (AttackMapManager)ImportantObjectHolder.attackMapManager!;
+
+    /// <summary>The texts of the notices on screen, newest last.</summary>
+    public string[] Notices => [.. NotificationPanel.Current!.notifications.Select(n => n.text)];
+
+    /// <summary>The map point at the centre of a cell.</summary>
+    public static Vector3 Cell(int x, int y) => WorldStats.MapToScreen(x, y, 1);
+
+    public void Dispose() => village.Dispose();
+}

@@ -1,0 +1,254 @@
+using System.Numerics;
+using Qx.Attack;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.App;
+
+namespace Qx.Tests.Attack.Deployment;
+
+[Collection(GameCollection.Name)]
+public sealed class HeroControlTests
+{
+    /// <summary>A special attack whose readiness, cooldown and uses the test controls and counts.</summary>
+    private sealed class CountedAttack : SpecialAttackBehaviour
+    {
+        public bool Ready { get; set; } = true;
+
+        public int Uses { get; private set; }
+
+        public bool Classic { get; set; }
+
+        public override int GetId() => 1;
+
+        public override string GetName() => "Counted";
+
+        public override bool CanActivate(AttackMapManager mapManager, TroopAttackBehaviour hero) => Ready;
+
+        public override string GetFailureReason() => "{test_not_now}";
+
+        public override void Activate(AttackMapManager mapManager, TroopAttackBehaviour hero) => Uses++;
+
+        public override float GetCooldownTime() => 12f;
+
+        public override bool ForceClassicTargeting() => Classic;
+    }
+
+    private static FightWorld HeroWorld(Action<BattleContext>? configure = null) =>
+        new("missions/mission-05.txt", configure: configure, troops: [(TroopStats.TROOP_TYPE_WARRIOR, 1)]);
+
+    private static Hero LandHero(FightWorld world)
+    {
+        world.Attacker.AddHero(HeroStats.Type.Zide);
+        var hero = world.Attacker.GetHero(HeroStats.Type.Zide)!;
+        world.Map.SelectHeroToRelease(hero);
+        Assert.True(
+            world.Map.ReleaseTroopAtMapPosition(AttackMapManager.NO_REGULAR_TROOP_SELECTED, FightWorld.Cell(4, 30))
+        );
+        return hero;
+    }
+
+    private static CountedAttack GiveAttack(FightWorld world)
+    {
+        var attack = new Qx.Engine.GameObject("Counted", world.Map.GameObject).AddComponent<CountedAttack>();
+        world.Map.specialAttackBehaviour = attack;
+        world.Map.specialAttackAvaliable = true;
+        return attack;
+    }
+
+    // Rendered frames with the hero's timers stepped in each, as the frame loop steps them.
+    private static void PassFrames(FightWorld world, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            world.Driver.Frames();
+            world.Map.UpdateHeroTimers();
+        }
+    }
+
+    [Fact]
+    public void A_landed_hero_takes_over_the_taps_and_a_second_hero_is_refused()
+    {
+        using var world = HeroWorld();
+        var hero = LandHero(world);
+        var map = world.Map;
+
+        Assert.Same(hero, map.releasedHero);
+        Assert.NotNull(map.releasedHeroBehaviour);
+        Assert.True(map.heroTargeting);
+        Assert.True(map.WasHeroReleased());
+        Assert.Equal(Move.MoveType.SpawnHero, Assert.Single(world.Battle.attackerMoves).moveType);
+
+        Assert.False(map.ReleaseTroopAtMapPosition(AttackMapManager.NO_REGULAR_TROOP_SELECTED, FightWorld.Cell(4, 32)));
+        Assert.Single(world.Battle.attackerMoves);
+        Assert.NotNull(map.GameObject.FindChild(DeploymentTemplates.RefusedName));
+
+        map.SelectTroopTypeToRelease(TroopStats.TROOP_TYPE_WARRIOR);
+        Assert.False(map.heroTargeting);
+    }
+
+    [Fact]
+    public void The_special_attack_is_the_heros_own_unless_the_battle_forbids_it_and_then_the_first_allowed()
+    {
+        using var world = HeroWorld();
+        world.Attacker.AddHero(HeroStats.Type.Zide);
+        var hero = world.Attacker.GetHero(HeroStats.Type.Zide)!;
+        var own = hero.GetSpecialAttackId();
+        Assert.Equal(own, AttackMapManager.ChooseSpecialAttackId(world.Battle, hero));
+
+        world.Battle.battleRestrictions = new BattleRestrictions();
+        world.Battle.battleRestrictions.AddRestriction(own, (int)BattleRestrictions.RestrictionType.Attack);
+        var choice = AttackMapManager.ChooseSpecialAttackId(world.Battle, hero);
+        Assert.NotEqual(own, choice);
+        if (choice >= 0)
+            Assert.True(choice == hero.GetDefaultSpecialAttackId() || choice == hero.GetSetSpecialAttackId());
+        foreach (var id in new[] { hero.GetDefaultSpecialAttackId(), hero.GetSetSpecialAttackId() })
+            world.Battle.battleRestrictions.AddRestriction(id, (int)BattleRestrictions.RestrictionType.Attack);
+        Assert.Equal(-1, AttackMapManager.ChooseSpecialAttackId(world.Battle, hero));
+    }
+
+    [Fact]
+    public void Retargets_are_counted_down_with_reminders_and_end_at_fifty()
+    {
+        using var world = HeroWorld();
+        LandHero(world);
+        var map = world.Map;
+        var hall = DeploymentTests.Centre(world.Defender, b => b.IsTownhall());
+        var notices = new List<(int Tap, string Text)>();
+        for (var tap = 1; tap <= 51; tap++)
+        {
+            var before = Qx.Ui.NotificationPanel.Current!.notifications.Count;
+            map.TimerForRetargetingHero = 0f;
+            map.SelectHerosTargetAt(hall);
+            foreach (var notice in Qx.Ui.NotificationPanel.Current.notifications.Skip(before))
+                notices.Add((tap, notice.text));
+            Qx.Ui.NotificationPanel.Current.notifications.Clear();
+        }
+
+        Assert.Equal(
+            [
+                (40, AttackMapManager.RetargetsRemainingToast),
+                (45, AttackMapManager.RetargetsRemainingToast),
+                (47, AttackMapManager.RetargetsRemainingToast),
+                (50, AttackMapManager.RetargetsDepletedToast),
+            ],
+            notices
+        );
+        Assert.Equal(50, map.heroRetargetingCounter);
+        Assert.Equal(50, world.Battle.attackerMoves.Count(m => m.moveType == Move.MoveType.MoveHero));
+    }
+
+    [Fact]
+    public void A_retarget_too_soon_after_the_last_is_ignored_but_walks_are_never_spaced()
+    {
+        using var world = HeroWorld();
+        LandHero(world);
+        var map = world.Map;
+        var hall = DeploymentTests.Centre(world.Defender, b => b.IsTownhall());
+        map.SelectHerosTargetAt(hall);
+        map.SelectHerosTargetAt(hall);
+        map.SelectHerosTargetAt(FightWorld.Cell(3, 38));
+        Assert.Equal(1, map.heroRetargetingCounter);
+        Assert.Single(world.Battle.attackerMoves, m => m.moveType == Move.MoveType.MoveHero);
+        PassFrames(world, 4);
+        map.SelectHerosTargetAt(FightWorld.Cell(3, 38));
+        map.SelectHerosTargetAt(FightWorld.Cell(3, 39));
+        map.SelectHerosTargetAt(hall);
+        Assert.Equal(2, map.heroRetargetingCounter);
+        map.SelectHerosTargetAt(new Vector3(-9000f, 0f, 0f));
+        Assert.Equal(4, world.Battle.attackerMoves.Count(m => m.moveType == Move.MoveType.MoveHero));
+    }
+
+    [Fact]
+    public void With_a_special_attack_that_holds_its_targets_open_ground_taps_change_nothing()
+    {
+        using var world = HeroWorld();
+        LandHero(world);
+        var attack = GiveAttack(world);
+        attack.Classic = true;
+        world.Map.SelectHerosTargetAt(FightWorld.Cell(3, 38));
+        Assert.DoesNotContain(world.Battle.attackerMoves, m => m.moveType == Move.MoveType.MoveHero);
+        attack.Classic = false;
+        world.Map.SelectHerosTargetAt(FightWorld.Cell(3, 38));
+        var move = Assert.Single(world.Battle.attackerMoves, m => m.moveType == Move.MoveType.MoveHero);
+        Assert.Equal((3f, 38f), (move.screenPositionX, move.screenPositionY));
+    }
+
+    [Fact]
+    public void A_special_attack_is_recorded_when_used_and_locked_for_its_cooldown_a_trap_holds_it_longer()
+    {
+        using var world = HeroWorld();
+        LandHero(world);
+        var map = world.Map;
+        var attack = GiveAttack(world);
+        attack.Ready = false;
+        map.ActivateSpecialAttack();
+        Assert.Equal(0, attack.Uses);
+        Assert.Contains("{test_not_now}", world.Notices);
+
+        attack.Ready = true;
+        map.ActivateSpecialAttack();
+        Assert.Equal(1, attack.Uses);
+        Assert.Single(world.Battle.attackerMoves, m => m.moveType == Move.MoveType.SpecialAttack);
+        Assert.Equal(12f, map.TimerForSpecialAttackCooldown);
+
+        map.ForceSpecialAttackLock("{trap}");
+        Assert.True(map.forceSpecialAttackLock);
+        PassFrames(world, 13 * 30);
+        Assert.True(map.TimerForSpecialAttackCooldown <= 0f);
+        Assert.True(map.forceSpecialAttackLock);
+        map.StopForcingSpecialAttackLock();
+        Assert.False(map.forceSpecialAttackLock);
+    }
+
+    [Fact]
+    public void The_heros_death_switches_its_special_attack_off_and_records_the_frame()
+    {
+        using var world = HeroWorld();
+        LandHero(world);
+        var map = world.Map;
+        GiveAttack(world);
+        map.TimerForSpecialAttackCooldown = 5f;
+        world.Driver.Steps(7);
+        map.OnHeroDied();
+        Assert.Equal(0f, map.TimerForSpecialAttackCooldown);
+        Assert.Equal(world.Battle.GetCurrentFrameNumber(), (long)world.Battle.heroDeathFrame);
+        Assert.True(world.Battle.heroDeathFrame > 0);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(0.025f, 1.15f)]
+    [InlineData(0.05f, 1.3f)]
+    [InlineData(0.075f, 1.15f)]
+    [InlineData(0.125f, 1.15f)]
+    [InlineData(0.175f, 1.15f)]
+    [InlineData(1f, 1f)]
+    public void The_marker_pulses_twice_at_the_start_of_each_cycle(float time, float scale) =>
+        Assert.Equal(scale, HeroTargetBehaviour.PulseAt(time), 3);
+
+    [Fact]
+    public void A_marker_grows_in_for_its_own_kind_of_target_and_shrinks_away_when_hidden()
+    {
+        using var world = HeroWorld();
+        var target = world
+            .Map.HeroTargetTemplate!.Instantiate(world.Map.GameObject)
+            .GetComponent<HeroTargetBehaviour>()!;
+        world.Driver.Frames();
+
+        target.OnHeroTargetChanged(FightWorld.Cell(10, 10), true);
+        Assert.False(target.IsVisible());
+
+        target.OnHeroTargetChanged(FightWorld.Cell(10, 10), false);
+        Assert.True(target.IsVisible());
+        Assert.Equal(FightWorld.Cell(10, 10).Z - 2f, target.GameObject.LocalPosition.Z, 4);
+        world.Driver.Frames(12);
+        Assert.True(target.visible);
+        Assert.InRange(target.GameObject.LocalScale.X, 1f, 1.3f);
+
+        target.Hide();
+        Assert.False(target.IsVisible());
+        world.Driver.Frames(12);
+        Assert.Equal(0f, target.GameObject.LocalScale.X);
+        Assert.True(target.crosshairSprite is null || target.crosshairSprite.Hidden);
+    }
+}
