@@ -13,6 +13,9 @@ public partial class Troop
 
     public bool IsAlive() => hp.Get() > 0;
 
+    /// <summary>Sets the hit points outright, past every modifier: a unit taken out without a fight.</summary>
+    public void SetHP(int value) => hp.Set(value);
+
     /// <summary>Screen units per frame.</summary>
     public int GetWalkingSpeed()
     {

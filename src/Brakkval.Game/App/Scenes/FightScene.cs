@@ -21,6 +21,7 @@ public static class FightScene
         AttackMapLayout.Build(island);
         var gui = SceneGui.Build(engine, GuiRootName);
         new GameObject(HudRootName, gui).AddComponent<AttackUIManager>();
+        SequenceLayout.Build(gui);
         SharedPopups.Build(gui);
     }
 }

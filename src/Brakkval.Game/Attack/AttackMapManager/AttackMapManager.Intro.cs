@@ -1,44 +1,415 @@
 using System.Collections;
+using System.Numerics;
+using Qx.App;
 using Qx.Engine;
+using Qx.Model;
+using Qx.Ui;
 
 namespace Qx.Attack;
 
-// The intro sequences that open a battle, a mission or a replay.
+// The intro sequences that open a battle, a mission or a replay. Each locks the map while it runs and ends by
+// handing it to the player (or to the replay). The camera's zoom is counted in rendered frames, the pauses after it
+// in fixed steps, never in seconds.
 public partial class AttackMapManager
 {
+    public const float IntroStartSize = 1000f;
+    public const float ReplayIntroEndSize = 600f;
+    public const float MissionIntroSize = 500f;
+    public const float MissionMapStart = 4500f;
+
+    private const float ZoomSpeed = 14f;
+    private const float SlowestZoom = 4f;
+    private const float ReplaySlowDownSize = 700f;
+    private const float FinalSlowDownMargin = 100f;
+    private const float MissionScrollSpeed = 7f;
+    private const float MissionSlowDownX = 1000f;
+    private const float ShipDepth = -1f;
+    private const float CinemaBarOvershoot = 120f;
+    private const float OffScreenMargin = 380f;
+    private const long TicksPerMillisecond = 10000;
+    private const string IconHolderName = "IconHolder";
+
+    public static readonly string ReplayTitleKey = "{attack_from}";
+    public static readonly string VisitTitleKey = "{visiting}";
+    public static readonly string ApproachTitleKey = "{attack_map_approaching_mission}";
+    public static readonly string PrepareTitleKey = "{attack_map_prepare}";
+
+    private readonly List<GameObject> introShips = [];
+
+    /// <summary>A replay or a visit: bars and a title while the camera closes in on the town hall, then playback.</summary>
     public IEnumerator StartReplayIntroSequence()
     {
-        // Pending: battle intro
+        enableDragging = false;
+        var top = Sequence(SequenceLayout.TopBarName);
+        var bottom = Sequence(SequenceLayout.BottomBarName);
+        var title = Sequence(SequenceLayout.TitleName);
+        AlignCinematics();
+        var battle = GameManager.GetBattleContext();
+        SetTitle(
+            title,
+            battle is { isVisit: true }
+                ? VisitTitleKey + "\n" + TextMarkup.Literal(battle.Defender?.pseudo)
+                : ReplayTitleKey + "\n" + TextMarkup.Literal(battle?.Attacker?.pseudo)
+        );
+        title?.BringIn();
+        top?.BringIn();
+        bottom?.BringIn();
+        if (townhallBuilding is not null)
+        {
+            FrameTownhall();
+            var speed = ZoomSpeed;
+            do
+            {
+                cameraSize -= speed;
+                yield return null;
+                if (cameraSize <= ReplaySlowDownSize && speed > SlowestZoom)
+                    speed -= 1f;
+            } while (cameraSize > ReplayIntroEndSize);
+        }
+        top?.Dismiss();
+        bottom?.Dismiss();
+        title?.Dismiss();
+        if (GetAttackUIManager() is { } ui)
+        {
+            ui.BringTopPanelsIn();
+            ui.ActionsButtonsPanel?.BringIn();
+            ui.HeroPanel?.BringIn();
+            ui.SettingsPanel?.BringIn();
+        }
+        enableDragging = true;
         isIntroFinished = true;
-        yield return this.StartGuardedRoutine(StartReplaySequence());
+        this.StartGuardedRoutine(StartReplaySequence());
     }
 
+    /// <summary>A mission: longboats sail in front of the island while the map scrolls in and two titles pass.</summary>
     public IEnumerator StartZodirazaMissionIntroSequence()
     {
-        // Pending: battle intro
+        enableDragging = false;
+        var top = Sequence(SequenceLayout.TopBarName);
+        var bottom = Sequence(SequenceLayout.BottomBarName);
+        var title = Sequence(SequenceLayout.TitleName);
+        cameraSize = MissionIntroSize;
+        AlignCinematics();
+        LaunchShips();
+        top?.BringIn();
+        bottom?.BringIn();
+        var frame = 0;
+        var speed = MissionScrollSpeed;
+        GameObject.LocalPosition = new Vector3(MissionMapStart, 0f, 0f);
+        var battle = GameManager.GetBattleContext();
+        do
+        {
+            frame++;
+            switch (frame)
+            {
+                case 10:
+                    SetTitle(title, ApproachTitleKey + " '" + MissionName(battle) + "'");
+                    title?.BringIn();
+                    break;
+                case 70:
+                    title?.Dismiss();
+                    break;
+                case 90:
+                    SetTitle(title, PrepareTitleKey);
+                    title?.BringIn();
+                    break;
+                case 180:
+                    title?.Dismiss();
+                    break;
+            }
+            if (frame is > 50 and < 70)
+                speed += 2f;
+            GameObject.LocalPosition -= new Vector3(speed, 0f, 0f);
+            yield return null;
+            if (GameObject.LocalPosition.X <= MissionSlowDownX)
+                speed -= 2f;
+        } while (speed >= 1f);
+        top?.Dismiss();
+        bottom?.Dismiss();
+        title?.Dismiss();
+        enableDragging = true;
         isIntroFinished = true;
-        yield break;
+        StartClientClock(battle);
+        ShowHudUnlessInTutorial();
+        listOfDragonEggs = [];
+        foreach (var ship in introShips)
+            Engine.Destroy(ship);
+        introShips.Clear();
     }
 
+    /// <summary>
+    /// Another player's village: the "VS" screen with both names (and in a guild war both guilds), lightning and a
+    /// flash while the camera closes in on the town hall.
+    /// </summary>
     public IEnumerator StartZodirazaBattleIntroSequence()
     {
-        // Pending: battle intro
+        enableDragging = false;
+        var top = Sequence(SequenceLayout.TopBarName);
+        var bottom = Sequence(SequenceLayout.BottomBarName);
+        var splash = Engine.Find(SequenceLayout.SplashName);
+        var attacker = Sequence(SequenceLayout.AttackerName);
+        var defender = Sequence(SequenceLayout.DefenderName);
+        var guildFight = Engine.FindIncludingInactive(SequenceLayout.GuildFightName);
+        var mainLightning = Sequence(SequenceLayout.MainLightningName);
+        var secondLightning = Sequence(SequenceLayout.SecondaryLightningName);
+        var thirdLightning = Sequence(SequenceLayout.SecondaryLightning2Name);
+        var versus = Sequence(SequenceLayout.VersusName);
+        var sparks = Sequence(SequenceLayout.SparksName);
+        var battle = GameManager.GetBattleContext();
+        if (townhallBuilding is not null)
+        {
+            FrameTownhall();
+            DressNames(battle, attacker, defender, guildFight);
+            AlignCinematics();
+            top?.BringIn();
+            bottom?.BringIn();
+            SetSplashVisible(splash, true);
+            var speed = ZoomSpeed;
+            var frame = 0;
+            cameraSize -= speed;
+            yield return null;
+            var final = GameSettings.Get<float>(GameSettings.Type.FightCameraFinalSize);
+            while (true)
+            {
+                switch (frame)
+                {
+                    case 10:
+                        attacker?.BringIn();
+                        defender?.BringIn();
+                        splash?.GetComponent<UIPanel>()?.BringIn();
+                        break;
+                    case 16:
+                        if (guildFight is { ActiveSelf: true })
+                            guildFight.GetComponent<UIPanel>()?.BringIn();
+                        break;
+                    case 20:
+                        mainLightning?.BringIn();
+                        break;
+                    case 30:
+                        mainLightning?.Dismiss();
+                        secondLightning?.BringIn();
+                        versus?.BringIn();
+                        break;
+                    case 34:
+                        thirdLightning?.BringIn();
+                        SetSplashVisible(splash, false);
+                        break;
+                }
+                if (cameraSize <= final + FinalSlowDownMargin && speed > SlowestZoom)
+                    speed -= 1f;
+                frame++;
+                if (cameraSize <= final)
+                    break;
+                cameraSize -= speed;
+                yield return null;
+            }
+            secondLightning?.Dismiss();
+            sparks?.BringIn();
+            sparks?.GetComponent<ParticleGenerator>()?.InstantiateNewParticleCloud();
+            yield return FixedSteps(WorldStats.FRAME_NUMBER_FOR_100MS);
+            thirdLightning?.Dismiss();
+            yield return FixedSteps(WorldStats.FRAME_NUMBER_FOR_500MS);
+            attacker?.Dismiss();
+            defender?.Dismiss();
+            guildFight?.GetComponent<UIPanel>()?.Dismiss();
+            versus?.Dismiss();
+            top?.Dismiss();
+            bottom?.Dismiss();
+        }
+        enableDragging = true;
         isIntroFinished = true;
-        yield break;
+        StartClientClock(battle);
+        SetSplashVisible(splash, false);
+        ShowHudUnlessInTutorial();
+        if (battle is { isGuildWarBattle: true })
+            GetAttackUIManager()?.BringInGuildWarPanel();
     }
 
+    /// <summary>
+    /// Fits the cinema bars and the name plates to the screen: the bars as wide as it, each sliding in from its own
+    /// edge to just past the other, the plates from off their own side. Called again on every resize.
+    /// </summary>
     public void AlignCinematics()
     {
-        // Pending: battle intro
+        if (Device.GetCamera(Device.Cameras.Gui) is not { } gui)
+            return;
+        var top = Sequence(SequenceLayout.TopBarName);
+        var bottom = Sequence(SequenceLayout.BottomBarName);
+        var attacker = Sequence(SequenceLayout.AttackerName);
+        var defender = Sequence(SequenceLayout.DefenderName);
+        var ratio = Device.GetScreenRatio(Device.Cameras.Gui);
+        foreach (var bar in (ReadOnlySpan<UIPanel?>)[top, bottom])
+            if (bar is not null)
+                bar.GameObject.LocalScale = new Vector3(ratio, 1f, 1f);
+        var left = gui.ViewportToWorldPoint(new Vector3(0f, 0f, 0f));
+        var right = gui.ViewportToWorldPoint(new Vector3(1f, 0f, 0f));
+        if (top?.GameObject.Parent is { } barParent && bottom is not null)
+        {
+            var (l1, r1) = (barParent.InverseTransformPoint(left).X, barParent.InverseTransformPoint(right).X);
+            ChangeTranslateTransition(top, UIPanelTransition.BringInForward, r1, l1 - CinemaBarOvershoot);
+            ChangeTranslateTransition(top, UIPanelTransition.DismissForward, r1, false);
+            ChangeTranslateTransition(bottom, UIPanelTransition.BringInForward, l1, r1 + CinemaBarOvershoot);
+            ChangeTranslateTransition(bottom, UIPanelTransition.DismissForward, l1, false);
+            MoveTo(top, r1 + OffScreenMargin);
+            MoveTo(bottom, l1 - OffScreenMargin);
+        }
+        if (attacker?.GameObject.Parent is { } plateParent && defender is not null)
+        {
+            var (l2, r2) = (plateParent.InverseTransformPoint(left).X, plateParent.InverseTransformPoint(right).X);
+            ChangeTranslateTransition(defender, UIPanelTransition.BringInForward, r2 + OffScreenMargin, true);
+            ChangeTranslateTransition(defender, UIPanelTransition.DismissForward, r2 + OffScreenMargin, false);
+            ChangeTranslateTransition(attacker, UIPanelTransition.BringInForward, l2 - OffScreenMargin, true);
+            ChangeTranslateTransition(attacker, UIPanelTransition.DismissForward, l2 - OffScreenMargin, false);
+            MoveTo(defender, r2 + OffScreenMargin);
+            MoveTo(attacker, l2 - OffScreenMargin);
+        }
     }
 
+    /// <summary>Sets the x of the start and of the end of a transition's move; y and z stay.</summary>
     public static void ChangeTranslateTransition(UIPanel panel, UIPanelTransition transition, float from, float to)
     {
-        // Pending: battle intro
+        if (panel.GetTranslateStep(transition) is not { } step)
+            return;
+        step.From = step.From with { X = from };
+        step.To = step.To with { X = to };
     }
 
+    /// <summary>
+    /// Sets the x of one point of a transition's move: its destination when the move only goes "to" a point, its
+    /// start when <paramref name="changeFrom"/> is asked of a move between two points, else its destination.
+    /// </summary>
     public static void ChangeTranslateTransition(UIPanel panel, UIPanelTransition transition, float x, bool changeFrom)
     {
-        // Pending: battle intro
+        if (panel.GetTranslateStep(transition) is not { } step)
+            return;
+        if (changeFrom && step.FromTo)
+            step.From = step.From with { X = x };
+        else
+            step.To = step.To with { X = x };
+    }
+
+    private static void MoveTo(UIPanel panel, float x) =>
+        panel.GameObject.LocalPosition = panel.GameObject.LocalPosition with { X = x };
+
+    private UIPanel? Sequence(string name) => Engine.FindIncludingInactive(name)?.GetComponent<UIPanel>();
+
+    private static void SetTitle(UIPanel? title, string text) =>
+        title
+            ?.GameObject.FindDescendant(SequenceLayout.TitleLabelName)
+            ?.GetComponent<SpriteText>()
+            ?.SetText(text, (Dictionary<string, string>?)null, false);
+
+    private static void SetSplashVisible(GameObject? splash, bool visible)
+    {
+        if (splash?.GetComponent<PackedSprite>() is { } sprite)
+            sprite.Hidden = !visible;
+    }
+
+    // The town hall in the middle of the screen, seen from far off.
+    private void FrameTownhall()
+    {
+        if (townhallBuilding is null)
+            return;
+        var at = townhallBuilding.GameObject.LocalPosition;
+        GameObject.LocalPosition = new Vector3(-at.X, -at.Y, 0f);
+        cameraSize = IntroStartSize;
+    }
+
+    // Both players' names as they wrote them; in a guild war against the war's opponent, both guilds and emblems.
+    private void DressNames(BattleContext? battle, UIPanel? attacker, UIPanel? defender, GameObject? guildFight)
+    {
+        var attackerName = TextMarkup.Literal(battle?.Attacker?.pseudo);
+        var defenderName = TextMarkup.Literal(battle?.Defender?.pseudo);
+        var controller = GameManager.Instance;
+        var war = controller?.GuildWarData;
+        var guildWar =
+            controller?.IsGuildWarActive() == true
+            && battle is { isGuildWarBattle: true }
+            && war is not null
+            && battle.Defender is { } enemy
+            && enemy.gid == war.oponentGuildId;
+        if (guildWar)
+        {
+            attackerName += "\n";
+            defenderName += "\n";
+        }
+        SetLabel(attacker, SequenceLayout.AttackerLabelName, attackerName);
+        SetLabel(defender, SequenceLayout.DefenderLabelName, defenderName);
+        SetLabel(
+            attacker,
+            SequenceLayout.AttackerGuildLabelName,
+            guildWar ? "\n" + TextMarkup.Literal(war!.guildName) : ""
+        );
+        SetLabel(
+            defender,
+            SequenceLayout.DefenderGuildLabelName,
+            guildWar ? "\n" + TextMarkup.Literal(war!.oponentGuildName) : ""
+        );
+        foreach (var plate in (ReadOnlySpan<UIPanel?>)[attacker, defender])
+        {
+            if (plate?.GameObject.FindChild(SequenceLayout.EmblemName) is not { } emblem)
+                continue;
+            if (guildWar)
+                Resources?.RegisterSpriteToUpdate(
+                    emblem,
+                    IconHolderName,
+                    (placeholder, holder) =>
+                    {
+                        if (holder is not null)
+                            OnIconHolderDownloaded(placeholder, holder);
+                    }
+                );
+            else
+                emblem.SetActive(false);
+        }
+        if (!guildWar)
+            guildFight?.SetActive(false);
+    }
+
+    private static void SetLabel(UIPanel? plate, string name, string text) =>
+        plate
+            ?.GameObject.FindDescendant(name)
+            ?.GetComponent<SpriteText>()
+            ?.SetText(text, (Dictionary<string, string>?)null, false);
+
+    // The map name of a mission: a quest map's own name in the player's language, a guild quest's as it is, and a
+    // plain mission's from the dictionary.
+    private static string MissionName(BattleContext? battle)
+    {
+        var name = battle?.Defender?.pseudo ?? "";
+        if (battle is { isQuestMap: true })
+            return TextMarkup.Literal(LanguageHelper.Instance.GetStringByLanguage(name.Split('*')));
+        if (battle is { isGuildQuestMap: true })
+            return TextMarkup.Literal(name);
+        return "{" + name + "}";
+    }
+
+    private void LaunchShips()
+    {
+        introShips.Clear();
+        if (IntroShip is null)
+            return;
+        for (var i = 0; i < 3; i++)
+        {
+            var ship = IntroShip.Instantiate(GameObject);
+            ship.LocalPosition = new Vector3(i % 2 == 1 ? -4000f : -4300f, 100f * i - 100f, ShipDepth);
+            introShips.Add(ship);
+        }
+    }
+
+    private static void StartClientClock(BattleContext? battle) =>
+        battle?.SetClientStartTime(GameManager.GetTimeNowInMiliseconds() * TicksPerMillisecond);
+
+    private void ShowHudUnlessInTutorial()
+    {
+        if (GetAttackUIManager() is null || GameManager.GetPlayerData() is { } player && player.IsInTutorial())
+            return;
+        ShowAttackUI();
+    }
+
+    private static IEnumerator FixedSteps(int count)
+    {
+        for (var i = 0; i < count; i++)
+            yield return Wait.FixedStep;
     }
 }

@@ -29,8 +29,9 @@ public sealed class DeploymentTests
 
         Assert.Equal(2, map.releasedTroops!.Count);
         var units = world.Battle.GetReleasedTroops();
-        var first = units[0].GetScreenPosition() - FightWorld.Cell(3, 3);
-        var second = units[1].GetScreenPosition() - FightWorld.Cell(4, 3);
+        // A released unit starts falling at once; where it lands is where it was dropped.
+        var first = units[0].landingPosition - FightWorld.Cell(3, 3);
+        var second = units[1].landingPosition - FightWorld.Cell(4, 3);
         Assert.Equal(first.X, first.Y, 3);
         Assert.Equal(first.X, second.X, 3);
         Assert.InRange(first.X, -15f, 15f);
@@ -48,7 +49,7 @@ public sealed class DeploymentTests
         var moves = world.Battle.attackerMoves;
         Assert.Equal(2, moves.Count);
         Assert.All(moves, m => Assert.Equal(Move.MoveType.SpawnTroop, m.moveType));
-        Assert.Equal(units[1].GetScreenPosition().X, moves[1].screenPositionX);
+        Assert.Equal(units[1].landingPosition.X, moves[1].screenPositionX);
         Assert.Equal(BattleContext.BattleState.Attacking, world.Battle.State);
     }
 
@@ -69,7 +70,7 @@ public sealed class DeploymentTests
 
         var troop = Assert.Single(world.Battle.GetReleasedTroops());
         Assert.Equal(Warrior, troop.GetTypeId());
-        var landed = troop.GetScreenPosition() - target;
+        var landed = troop.landingPosition - target;
         Assert.InRange(landed.X, -15.5f, 15.5f);
         Assert.InRange(landed.Y, -15.5f, 15.5f);
         Assert.Equal(TroopStats.TROOP_TYPE_WARRIOR, world.Battle.attackerMoves[0].troopType);
@@ -261,7 +262,7 @@ public sealed class DeploymentTests
                 _ => FightWorld.Cell(4, 30),
             };
             Assert.True(live.Map.ReleaseTroopAtMapPosition(type, aim));
-            livePosition = Assert.Single(live.Battle.GetReleasedTroops()).GetScreenPosition();
+            livePosition = Assert.Single(live.Battle.GetReleasedTroops()).landingPosition;
             move = Assert.Single(live.Battle.attackerMoves);
         }
         using var replay = new FightWorld(
@@ -282,8 +283,8 @@ public sealed class DeploymentTests
         replay.Map.ReleaseTroopWithoutCheck(move.troopType, recorded, false);
 
         var replayed = Assert.Single(replay.Battle.GetReleasedTroops());
-        Assert.Equal(livePosition.X, replayed.GetScreenPosition().X);
-        Assert.Equal(livePosition.Y, replayed.GetScreenPosition().Y);
+        Assert.Equal(livePosition.X, replayed.landingPosition.X);
+        Assert.Equal(livePosition.Y, replayed.landingPosition.Y);
         Assert.Empty(replay.Battle.attackerMoves);
         if (type == Pod)
             Assert.Equal(41, WorldStats.ScreenToMap(livePosition).Y);

@@ -113,12 +113,14 @@ public sealed class HeroControlTests
         LandHero(world);
         var map = world.Map;
         var hall = DeploymentTests.Centre(world.Defender, b => b.IsTownhall());
+        var other = DeploymentTests.Centre(world.Defender, b => b.IsTargetable() && !b.IsTownhall());
         var notices = new List<(int Tap, string Text)>();
         for (var tap = 1; tap <= 51; tap++)
         {
             var before = Qx.Ui.NotificationPanel.Current!.notifications.Count;
             map.TimerForRetargetingHero = 0f;
-            map.SelectHerosTargetAt(hall);
+            // A tap on the building the hero already goes for is no retarget: alternate between two.
+            map.SelectHerosTargetAt(tap % 2 == 1 ? hall : other);
             foreach (var notice in Qx.Ui.NotificationPanel.Current.notifications.Skip(before))
                 notices.Add((tap, notice.text));
             Qx.Ui.NotificationPanel.Current.notifications.Clear();

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Attack;
+using Qx.Engine;
+using Qx.Model;
+using Qx.Tests.App;
+using Qx.Tests.Attack.Deployment;
+
+namespace Qx.Tests.Attack.Sequences;
+
+[Collection(GameCollection.Name)]
+public sealed class IntroSequenceTests
+{
+    // A town hall view where the test puts it, as the scene's set-up would have made it.
+    private static void GiveTownhall(FightWorld world, Vector3 at)
+    {
+        var node = new GameObject("TownHall", world.Map.GameObject) { LocalPosition = at };
+        world.Map.townhallBuilding = node.AddComponent<BuildingAttackBehaviour>();
+    }
+
+    private static int FramesUntilHandedOver(FightWorld world, int bound = 400)
+    {
+        for (var frame = 0; frame < bound; frame++)
+        {
+            if (world.Map.isIntroFinished)
+                return frame;
+            world.Driver.Frames();
+        }
+        throw new InvalidOperationException("The intro never handed over.");
+    }
+
+    private static IEnumerable<GameObject> Ships(AttackMapManager map)
+    {
+        for (var i = 0; i < map.GameObject.ChildCount; i++)
+        {
+            var child = map.GameObject.GetChild(i);
+            if (
+                child.Name.StartsWith(DeploymentTemplates.ShipName, StringComparison.Ordinal) && !child.IsDestroyPending
+            )
+                yield return child;
+        }
+    }
+
+    private static UIPanel Panel(FightWorld world, string name) =>
+        world.Driver.Engine.FindIncludingInactive(name)!.GetComponent<UIPanel>()!;
+
+    [Fact]
+    public void A_replay_closes_in_on_the_town_hall_for_34_frames_under_the_attackers_name_as_written()
+    {
+        using var world = new FightWorld(introFinished: false, configure: b => b.isReplay = true);
+        world.Attacker.pseudo = "{boss}$gold[#ff0000]";
+        GiveTownhall(world, new Vector3(300f, -200f, 0f));
+        var map = world.Map;
+
+        map.StartGuardedRoutine(map.StartReplayIntroSequence());
+        Assert.False(map.enableDragging);
+        Assert.Equal(new Vector3(-300f, 200f, 0f), map.GameObject.LocalPosition);
+        world.Driver.Frames(3);
+        Assert.True(world.Driver.Shows("{boss}$gold[#ff0000]"));
+        Assert.True(Panel(world, SequenceLayout.TopBarName).IsShown);
+
+        Assert.Equal(31, FramesUntilHandedOver(world));
+        Assert.Equal(599f, map.cameraSize);
+        Assert.True(map.enableDragging);
+        Assert.False(Panel(world, SequenceLayout.TitleName).IsShown);
+        Assert.Equal(0L, (long)world.Battle.clientStartTimeInTicks);
+    }
+
+    [Fact]
+    public void A_battle_against_a_village_without_a_town_hall_is_handed_over_at_once()
+    {
+        using var world = new FightWorld(introFinished: false);
+        var map = world.Map;
+        map.StartGuardedRoutine(map.StartZodirazaBattleIntroSequence());
+        Assert.True(map.isIntroFinished);
+        Assert.True(map.enableDragging);
+        Assert.NotEqual(0L, (long)world.Battle.clientStartTimeInTicks);
+        Assert.False(Panel(world, SequenceLayout.TopBarName).IsShown);
+        Assert.False(Panel(world, SequenceLayout.AttackerName).IsShown);
+    }
+
+    [Fact]
+    public void The_versus_screen_names_both_players_as_written_and_hands_over_after_the_zoom_and_a_pause()
+    {
+        using var world = new FightWorld(introFinished: false);
+        world.Attacker.pseudo = "Ragna {x}";
+        world.Defender.pseudo = "$tag Bjorn";
+        GiveTownhall(world, new Vector3(-100f, 50f, 0f));
+        var map = world.Map;
+        map.StartGuardedRoutine(map.StartZodirazaBattleIntroSequence());
+
+        world.Driver.Frames(25);
+        Assert.True(world.Driver.Shows("Ragna {x}"));
+        Assert.True(world.Driver.Shows("$tag Bjorn"));
+        Assert.True(Panel(world, SequenceLayout.AttackerName).IsShown);
+        Assert.False(world.Driver.Engine.FindIncludingInactive(SequenceLayout.GuildFightName)!.ActiveSelf);
+        Assert.False(map.isIntroFinished);
+
+        world.Driver.WaitUntil(() => map.isIntroFinished, TimeSpan.FromSeconds(5), "the hand-over");
+        var final = GameSettings.Get<float>(GameSettings.Type.FightCameraFinalSize);
+        Assert.InRange(map.cameraSize, final - 5f, final);
+        Assert.True(map.enableDragging);
+        Assert.NotEqual(0L, (long)world.Battle.clientStartTimeInTicks);
+        world.Driver.Seconds(1);
+        Assert.False(Panel(world, SequenceLayout.VersusName).IsShown);
+        Assert.False(world.Driver.Shows("Ragna {x}"));
+    }
+
+    [Fact]
+    public void A_mission_scrolls_in_past_three_longboats_for_150_frames_and_stops_at_498()
+    {
+        using var world = new FightWorld(introFinished: false, configure: b => b.isMission = true);
+        var map = world.Map;
+        map.StartGuardedRoutine(map.StartZodirazaMissionIntroSequence());
+        Assert.Equal(3, Ships(map).Count());
+        Assert.Equal(500f, map.cameraSize);
+
+        world.Driver.Frames(15);
+        Assert.True(world.Driver.Shows("Tarred Cove"));
+        Assert.Equal(150, FramesUntilHandedOver(world) + 15);
+        Assert.Equal(498f, map.GameObject.LocalPosition.X);
+        world.Driver.Frames();
+        Assert.Empty(Ships(map));
+    }
+
+    [Theory]
+    [InlineData(960, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1400, 600)]
+    public void The_cinema_bars_span_the_screen_and_wait_beyond_its_edges(int width, int height)
+    {
+        using var world = new FightWorld();
+        var host = ((HeadlessDrivenHost)world.Driver.Host).Host;
+        host.ScreenWidth = width;
+        host.ScreenHeight = height;
+        world.Driver.Frames();
+        world.Map.AlignCinematics();
+        var gui = Device.GetCamera(Device.Cameras.Gui)!;
+        var halfWidth = gui.HalfWidth;
+        var top = Panel(world, SequenceLayout.TopBarName);
+        var bottom = Panel(world, SequenceLayout.BottomBarName);
+
+        Assert.Equal(gui.Aspect / 1.6f, top.GameObject.LocalScale.X, 3);
+        Assert.Equal(halfWidth + 380f, top.GameObject.LocalPosition.X, 1);
+        Assert.Equal(-halfWidth - 380f, bottom.GameObject.LocalPosition.X, 1);
+        var topIn = top.GetTranslateStep(UIPanelTransition.BringInForward)!;
+        Assert.Equal((halfWidth, -halfWidth - 120f), (topIn.From.X, topIn.To.X), new Near(1f));
+        Assert.Equal(halfWidth, top.GetTranslateStep(UIPanelTransition.DismissForward)!.To.X, 1);
+        var barWidth = SequenceLayout.BarLength * top.GameObject.LocalScale.X;
+        Assert.True(barWidth - 120f >= 2f * halfWidth - 1f, $"a bar of {barWidth} leaves a gap");
+
+        var attackerIn = Panel(world, SequenceLayout.AttackerName).GetTranslateStep(UIPanelTransition.BringInForward)!;
+        Assert.Equal(-halfWidth - 380f, attackerIn.From.X, 1);
+    }
+
+    private sealed class Near(float tolerance) : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) =>
+            MathF.Abs(a.Item1 - b.Item1) <= tolerance && MathF.Abs(a.Item2 - b.Item2) <= tolerance;
+
+        public int GetHashCode((float, float) obj) => 0;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.App;
+
+namespace Qx.Tests.Attack.Units;
+
+[Collection(GameCollection.Name)]
+public sealed class UnitMovementTests
+{
+    // A town hall in the middle of an empty island.
+    private const string LoneHall = """
+        ..........................................
+        ..........................................
+        ..........................................
+        ..........................................
+        ..........................................
+        ..........................................
+        ..........................................
+        ..........................................
+        ..........................................
+        ..........................................
+        ....................TTTT..................
+        ....................TTTT..................
+        ....................TTTT..................
+        ....................TTTT..................
+        """;
+
+    [Fact]
+    public void A_released_unit_falls_for_sixteen_steps_lands_and_stands_up_three_tenths_of_a_second_later()
+    {
+        using var world = new UnitBattleWorld(LoneHall, "T TownHall 5");
+        var warrior = world.Drop(TroopStats.TROOP_TYPE_WARRIOR, 10, 10);
+        var ground = WorldStats.MapToScreen(10, 10, 1);
+        // g = 0.02 x 30 = 0.6 a step; the fall ends once 100 - 0.6 (1 + ... + n) < 20, at n = 16. The first of
+        // those steps ran inside the release.
+        Assert.True(warrior.IsFalling());
+        Assert.Equal(100f - 0.6f, warrior.troop!.GetScreenPosition().Y - ground.Y, 3);
+        world.Steps(14);
+        Assert.True(warrior.fallingDistance > 0f);
+        world.Steps(1);
+        Assert.Equal(0f, warrior.fallingDistance);
+        Assert.Equal(ground.Y, warrior.troop.GetScreenPosition().Y, 3);
+        world.Steps(WorldStats.FRAME_NUMBER_FOR_300MS - 1);
+        Assert.True(warrior.IsFalling());
+        world.Steps(1);
+        Assert.False(warrior.IsFalling());
+    }
+
+    [Fact]
+    public void Two_melee_units_walk_to_the_hall_and_take_spots_beside_it_clear_of_each_other()
+    {
+        using var world = new UnitBattleWorld(LoneHall, "T TownHall 5");
+        var hall = world.At(20, 10);
+        var first = world.Drop(TroopStats.TROOP_TYPE_WARRIOR, 8, 8);
+        var second = world.Drop(TroopStats.TROOP_TYPE_WARRIOR, 8, 9);
+        Assert.Same(hall, first.targetBuilding);
+        Assert.Same(hall, second.targetBuilding);
+
+        world.StepsUntil(() => first.attack && second.attack, 2000);
+
+        var spotA = first.troop!.positionUsedNextToTarget;
+        var spotB = second.troop!.positionUsedNextToTarget;
+        Assert.NotEqual(Vector3.Zero, spotA);
+        Assert.True(Vector3.Distance(spotA, spotB) >= 15f, $"{spotA} and {spotB}");
+        // Each stands at its spot, on the side of the hall it came from.
+        Assert.True(Vector3.Distance(first.troop.GetScreenPosition(), spotA) <= 10f);
+        Assert.True(spotA.X < hall.GetScreenPosition().X);
+    }
+
+    [Fact]
+    public void A_warrior_strikes_once_a_second_plus_a_jitter_of_under_a_fifth_of_a_second()
+    {
+        using var world = new UnitBattleWorld(LoneHall, "T TownHall 5");
+        var hall = world.At(20, 10);
+        var warrior = world.Drop(TroopStats.TROOP_TYPE_WARRIOR, 15, 12);
+        world.StepsUntil(() => warrior.attack, 2000);
+
+        var hits = new List<int>();
+        int hp = hall.GetHP();
+        for (int i = 0; i < 600; i++)
+        {
+            world.Steps(1);
+            if (hall.GetHP() == hp)
+                continue;
+            Assert.Equal(12, hp - hall.GetHP());
+            hp = hall.GetHP();
+            hits.Add(world.Battle.FrameNumber);
+        }
+        // One second between attacks is 50 frames; the next may start only after more than that, plus 0 to 9.
+        Assert.True(hits.Count >= 9, $"{hits.Count} hits");
+        for (int i = 1; i < hits.Count; i++)
+            Assert.InRange(hits[i] - hits[i - 1], 51, 60);
+    }
+}
