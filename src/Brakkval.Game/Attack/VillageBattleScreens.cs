@@ -8,5 +8,6 @@ public static class VillageBattleScreens
     public static void Build(GameObject gui)
     {
         AttackPanelLayout.Build(gui);
+        AttackSummaryPopupLayout.Build(gui);
     }
 }

@@ -23,5 +23,6 @@ public static class FightScene
         new GameObject(HudRootName, gui).AddComponent<AttackUIManager>();
         SequenceLayout.Build(gui);
         SharedPopups.Build(gui);
+        BattleScreens.Build(gui);
     }
 }

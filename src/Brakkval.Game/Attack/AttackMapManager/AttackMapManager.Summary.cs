@@ -1,26 +1,560 @@
 using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
+using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
 
 namespace Qx.Attack;
 
-// The result summary that closes a battle.
+// The result summary that closes a battle: the title and stars, then damage, loot and crowns counted up from zero,
+// and the bonuses of a loot event and a loot artifact counted up again on top.
 public partial class AttackMapManager
 {
+    public const int VictorySound = 102;
+    public const int DefeatSound = 103;
+    public const int LastMissionWithNext = 59;
+
+    private const float SummaryMusicFadeSeconds = 0.5f;
+    private const float RevealWait = 0.5f;
+    private const float StarWait = 0.1f;
+    private const float DamageCountSeconds = 0.5f;
+    private const float LootCountSeconds = 0.5f;
+    private const float CrownCountSeconds = 0.3f;
+    private const float MultiplierGap = 20f;
+    private const int StampSteps = 13;
+
+    /// <summary>The shown amounts of the summary before any bonus: loot, crowns and the damage in percent.</summary>
+    public readonly record struct SummaryAmounts(int Gold, int Beer, int Nectar, int Crowns, float Damage);
+
+    private GameObject? summaryScreen;
+
+    public static SummaryAmounts AmountsOf(BattleContext battle)
+    {
+        var defender = battle.Defender;
+        return new SummaryAmounts(
+            defender?.GetLootedGold() ?? 0,
+            defender?.GetLootedBeer() ?? 0,
+            defender?.GetLootedNectar() ?? 0,
+            battle.AttackerCrownsRemoved,
+            (1f - battle.defenderHPLeftRatio) * 100f
+        );
+    }
+
+    /// <summary>How far the loot rows move left to make room for the largest amount: 10 a digit from two digits on.</summary>
+    public static float RowOffsetFor(int largest)
+    {
+        var offset = 0f;
+        var m = largest;
+        if (m < 20)
+            return offset;
+        while (true)
+        {
+            offset += 10f;
+            var before = m;
+            m /= 10;
+            if (before <= 199)
+                return offset;
+        }
+    }
+
     public IEnumerator StarSummarySequence()
     {
-        // Pending: result summary
-        yield break;
+        var battle = GameManager.GetBattleContext();
+        var ui = GetAttackUIManager();
+        if (battle is null || ui is null)
+            yield break;
+        StopAutoReleasingTroops();
+        StartVictoryAnimationForTroops();
+        TimerForSpecialAttackCooldown = 0f;
+        ui.LockSpecialAttackButton();
+        attackCursor?.ForceHide(true);
+
+        while (playingSequence)
+            yield return StartRoutine(Steps(WorldStats.FRAME_NUMBER_FOR_500MS));
+        yield return StartRoutine(Steps(WorldStats.FRAME_NUMBER_FOR_1000MS));
+
+        var stars = battle.GetNumberOfStarsEarned();
+        var victory = stars >= 1;
+        if (SoundManager.Exists)
+        {
+            SoundManager.Instance.FadeMusic(0f, SummaryMusicFadeSeconds);
+            SoundManager.Instance.PlaySound(victory ? VictorySound : DefeatSound);
+        }
+        enableDragging = false;
+        ui.HideHUD();
+        var screen = ui.SummaryScreen?.GameObject;
+        if (screen is null)
+            yield break;
+        summaryScreen = screen;
+        ResultSummaryLayout.Furnish(
+            screen,
+            battle.Attacker?.GetNectarCapacity() > 0 || battle.Defender?.GetNectarCapacity() > 0,
+            ui
+        );
+        screen.SetActive(true);
+        ArrangeSummaryScreenButtons(screen);
+        var amounts = AmountsOf(battle);
+        Label("Overall Damage")?.SetText("0%", (Dictionary<string, string>?)null, false);
+
+        ShowResult(victory);
+        var guildQuest = battle.isGuildQuestMap;
+        if (guildQuest)
+            Label("FeedbackText")
+                ?.SetText(
+                    "{summary_guildquest_feedback_" + Number(stars) + "}",
+                    (Dictionary<string, string>?)null,
+                    false
+                );
+        else
+            PlaceLootRows(battle, amounts);
+
+        ui.SummaryScreen?.BringIn();
+        Panel("Summary Background")?.BringIn();
+        yield return Wait.Seconds(RevealWait);
+
+        if (battle.Attacker?.heroes is { Count: > 0 })
+            this.StartGuardedRoutine(AnimateHeroFrame());
+
+        yield return StartRoutine(RevealStars(stars));
+        if (
+            !battle.isMission
+            && !guildQuest
+            && battle.Attacker is { } attacker
+            && attacker.gid > 0
+            && attacker.guildRole >= 0
+            && Panel("Star Earned1") is { } s1
+            && Panel("Star Earned2") is { } s2
+            && Panel("Star Earned3") is { } s3
+        )
+            this.StartGuardedRoutine(AnimateGuildFrame(s1, s2, s3));
+
+        if (amounts.Damage > 0f)
+        {
+            Panel("Overall Damage")?.BringIn();
+            yield return StartRoutine(
+                CountUp(
+                    Label("Overall Damage"),
+                    0f,
+                    amounts.Damage,
+                    DamageCountSeconds,
+                    "",
+                    "%",
+                    null,
+                    (int)amounts.Damage
+                )
+            );
+        }
+        if (!guildQuest)
+        {
+            yield return StartRoutine(CountLoot("Label Gold", amounts.Gold));
+            yield return StartRoutine(CountLoot("Label Beer", amounts.Beer));
+            if (Label("Label Nectar") is not null)
+                yield return StartRoutine(CountLoot("Label Nectar", amounts.Nectar));
+        }
+        var pvp = !battle.isMission && !battle.isGuildWarBattle && !guildQuest;
+        if (pvp && amounts.Crowns != 0)
+        {
+            RowOf("Label Crown")?.BringIn();
+            yield return StartRoutine(
+                CountUp(
+                    Label("Label Crown"),
+                    0f,
+                    amounts.Crowns,
+                    CrownCountSeconds,
+                    amounts.Crowns > 0 ? "+" : "",
+                    "",
+                    null,
+                    amounts.Crowns
+                )
+            );
+        }
+        if (!victory)
+        {
+            Panel("Stamp")?.BringIn();
+            yield return StartRoutine(Steps(StampSteps));
+            Device.GetCamera(Device.Cameras.Gui)?.GameObject.GetComponent<UIPanel>()?.BringIn();
+        }
+
+        var totals = new Vector3(amounts.Gold, amounts.Beer, amounts.Nectar);
+        if (!battle.isMission && !guildQuest && Controller?.CachedBattleEventData is { } liveEvent)
+            yield return StartRoutine(EventBonus(liveEvent, amounts, victory, totals, value => totals = value));
+        yield return StartRoutine(ArtifactBonus(battle, amounts, totals));
+        HideMultipliers();
+        ReplayRecordingOf(ui)?.OnSummaryFinished();
     }
 
+    private static GameManager? Controller =>
+        GameManager.InstanceExists && GameManager.Instance is { IsGone: false } game ? game : null;
+
+    private void ShowResult(bool victory)
+    {
+        if (victory)
+        {
+            // Pending: rate prompt
+            Label("Result Label")?.SetText("{attack_map_victory}", (Dictionary<string, string>?)null, false);
+            return;
+        }
+        Label("Result Label")?.SetText("{attack_map_lost}", (Dictionary<string, string>?)null, false);
+        Find("Character Left")?.SetActive(false);
+        Find("Character Right")?.SetActive(false);
+        foreach (var sun in (ReadOnlySpan<string>)["Sun1", "Sun2", "Sun3"])
+            Find(sun)?.SetActive(false);
+        summaryScreen?.FindChild("Lost")?.SetActive(true);
+    }
+
+    // Missions and guild wars have no crown row, so the loot rows close up; long amounts push the rows left.
+    private void PlaceLootRows(BattleContext battle, SummaryAmounts amounts)
+    {
+        var gold = RowOf("Label Gold")?.GameObject;
+        var beer = RowOf("Label Beer")?.GameObject;
+        var nectar = RowOf("Label Nectar")?.GameObject;
+        var crown = RowOf("Label Crown")?.GameObject;
+        if ((battle.isMission || battle.isGuildWarBattle) && gold is not null)
+        {
+            Label("Label Crown")?.GameObject.SetActive(false);
+            Find("Icon Crown")?.SetActive(false);
+            var at = gold.LocalPosition;
+            if (nectar is not null)
+            {
+                gold.LocalPosition = at with { Y = at.Y - 7.5f };
+                beer?.LocalPosition = gold.LocalPosition with { Y = gold.LocalPosition.Y - 48f };
+                nectar.LocalPosition = gold.LocalPosition with { Y = gold.LocalPosition.Y - 96f };
+            }
+            else
+            {
+                gold.LocalPosition = at with { Y = at.Y - 25f };
+                beer?.LocalPosition = gold.LocalPosition with { Y = gold.LocalPosition.Y - 55f };
+            }
+        }
+        var offset = RowOffsetFor(Math.Max(amounts.Gold, Math.Max(amounts.Beer, amounts.Nectar)));
+        foreach (var row in (ReadOnlySpan<GameObject?>)[gold, beer, nectar, crown])
+            row?.LocalPosition = row.LocalPosition with { X = row.LocalPosition.X - offset };
+    }
+
+    private IEnumerator RevealStars(int stars)
+    {
+        var (s1, s2, s3) = (Panel("Star Earned1"), Panel("Star Earned2"), Panel("Star Earned3"));
+        if (stars >= 1)
+        {
+            s1?.BringIn();
+            yield return Wait.Seconds(StarWait);
+        }
+        if (stars >= 2)
+        {
+            s2?.BringIn();
+            yield return Wait.Seconds(StarWait);
+            Burst(s1);
+        }
+        if (stars >= 3)
+        {
+            s3?.BringIn();
+            yield return Wait.Seconds(StarWait);
+            Burst(s2);
+            yield return Wait.Seconds(StarWait);
+            Burst(s3);
+        }
+        else if (stars == 2)
+        {
+            yield return Wait.Seconds(StarWait);
+            Burst(s2);
+        }
+        else if (stars == 1)
+        {
+            yield return Wait.Seconds(StarWait);
+            Burst(s1);
+        }
+        yield return Wait.Seconds(StarWait);
+    }
+
+    private static void Burst(UIPanel? star) =>
+        star?.GameObject.GetComponentInChildren<Qx.Ui.ParticleGenerator>(true)?.InstantiateNewParticleCloud();
+
+    private IEnumerator CountLoot(string label, int amount)
+    {
+        if (amount <= 0)
+            yield break;
+        RowOf(label)?.BringIn();
+        yield return StartRoutine(CountUp(Label(label), 0f, amount, LootCountSeconds, "+", "", null, amount));
+    }
+
+    /// <summary>
+    /// Counts a label up over game time: in every frame the start plus the share of the way so far, cut to a whole
+    /// number, then the end value once. A multiplier label given follows the end of the text.
+    /// </summary>
+    private IEnumerator CountUp(
+        SpriteText? label,
+        float start,
+        float end,
+        float seconds,
+        string prefix,
+        string suffix,
+        SpriteText? multiplier,
+        int last
+    )
+    {
+        if (label is null)
+            yield break;
+        for (var t = 0f; t <= seconds; t += Time.DeltaTime)
+        {
+            label.Text = prefix + Number((int)(start + (end - start) * t / seconds)) + suffix;
+            FollowText(label, multiplier);
+            yield return Wait.Frame;
+        }
+        label.Text = prefix + Number(last) + suffix;
+        FollowText(label, multiplier);
+    }
+
+    private static void FollowText(SpriteText label, SpriteText? multiplier)
+    {
+        if (multiplier is null)
+            return;
+        var at = multiplier.GameObject.LocalPosition;
+        multiplier.GameObject.LocalPosition = at with
+        {
+            X = label.TotalWidth + label.GameObject.LocalPosition.X + MultiplierGap,
+        };
+    }
+
+    private void ShowMultiplier(SpriteText? multiplier, SpriteText? row, float value)
+    {
+        if (multiplier is null)
+            return;
+        multiplier.GameObject.SetActive(true);
+        multiplier.Text = "x" + Decimal(value);
+        multiplier.GameObject.GetComponent<UIPanel>()?.BringIn();
+        if (row is not null)
+            FollowText(row, multiplier);
+    }
+
+    private IEnumerator EventBonus(
+        EventData liveEvent,
+        SummaryAmounts amounts,
+        bool victory,
+        Vector3 totals,
+        Action<Vector3> keep
+    )
+    {
+        var secondsLeft = (liveEvent.GetEndTimeInMiliseconds() - GameManager.GetTimeNowInMiliseconds()) / 1000L;
+        if (secondsLeft < 1)
+            yield break;
+        var m = liveEvent.lootMultiplier;
+        var type = (int)liveEvent.type;
+        ShowEventTitleText("{Event_Popup_Text_" + Number(type) + "}", m);
+        var allLoot = liveEvent.type is EventData.Type.Double_Loot or EventData.Type.Double_Loot_And_Crowns;
+        if (allLoot)
+        {
+            if (amounts.Gold > 0)
+                ShowMultiplier(lootMultiplierGold, Label("Label Gold"), m);
+            if (amounts.Beer > 0)
+                ShowMultiplier(lootMultiplierBeer, Label("Label Beer"), m);
+            if (amounts.Nectar > 0)
+                ShowMultiplier(lootMultiplierNectar, Label("Label Nectar"), m);
+            if (liveEvent.type == EventData.Type.Double_Loot_And_Crowns && victory)
+                ShowMultiplier(lootMultiplierCrowns, Label("Label Crown"), m);
+            yield return Wait.Seconds(RevealWait);
+        }
+        if (liveEvent.IsDoubleGold())
+        {
+            yield return StartRoutine(
+                EventRow(
+                    liveEvent.type == EventData.Type.Double_Gold,
+                    "Label Gold",
+                    lootMultiplierGold,
+                    amounts.Gold,
+                    m
+                )
+            );
+            totals.X = MathF.Round(totals.X * m, MidpointRounding.ToEven);
+        }
+        if (liveEvent.IsDoubleBeer())
+        {
+            yield return StartRoutine(
+                EventRow(
+                    liveEvent.type == EventData.Type.Double_Beer,
+                    "Label Beer",
+                    lootMultiplierBeer,
+                    amounts.Beer,
+                    m
+                )
+            );
+            totals.Y = MathF.Round(totals.Y * m, MidpointRounding.ToEven);
+        }
+        if (liveEvent.IsDoubleNectar())
+        {
+            yield return StartRoutine(
+                EventRow(
+                    liveEvent.type == EventData.Type.Double_Nectar,
+                    "Label Nectar",
+                    lootMultiplierNectar,
+                    amounts.Nectar,
+                    m
+                )
+            );
+            totals.Z = MathF.Round(totals.Z * m, MidpointRounding.ToEven);
+        }
+        if (liveEvent.IsDoubleCrowns() && victory)
+        {
+            if (
+                liveEvent.type == EventData.Type.Double_Crowns
+                && GameManager.GetBattleContext()?.Defender?.GetCrowns() > 0
+            )
+            {
+                ShowMultiplier(lootMultiplierCrowns, Label("Label Crown"), m);
+                yield return Wait.Seconds(RevealWait);
+            }
+            if (amounts.Crowns >= 1)
+                yield return StartRoutine(
+                    CountUp(
+                        Label("Label Crown"),
+                        amounts.Crowns,
+                        amounts.Crowns * m,
+                        LootCountSeconds,
+                        "+",
+                        "",
+                        lootMultiplierCrowns,
+                        (int)MathF.Round(amounts.Crowns * m, MidpointRounding.ToEven)
+                    )
+                );
+        }
+        keep(totals);
+        HideMultipliers();
+    }
+
+    // One resource of an event: its own single-resource event shows the multiplier first, then the row counts on.
+    private IEnumerator EventRow(bool ownEvent, string label, SpriteText? multiplier, int amount, float m)
+    {
+        if (ownEvent)
+        {
+            if (amount > 0)
+                ShowMultiplier(multiplier, Label(label), m);
+            yield return Wait.Seconds(RevealWait);
+        }
+        if (amount >= 1)
+            yield return StartRoutine(
+                CountUp(
+                    Label(label),
+                    amount,
+                    amount * m,
+                    LootCountSeconds,
+                    "+",
+                    "",
+                    multiplier,
+                    (int)MathF.Round(amount * m, MidpointRounding.ToEven)
+                )
+            );
+    }
+
+    private IEnumerator ArtifactBonus(BattleContext battle, SummaryAmounts amounts, Vector3 totals)
+    {
+        if (
+            battle.Attacker?.Artifacts.GetActive(Artifact.Type.Loot, battle.GetServerBattleStartTimeInMillisecond())
+            is not LootArtifact artifact
+        )
+            yield break;
+        ShowEventTitleText("{Loot_Artifact_Bonus}", 2f);
+        var guildQuest = battle.isGuildQuestMap;
+        var rows = new (string Label, SpriteText? Multiplier, int Amount, float Total, ProductionType Type)[]
+        {
+            ("Label Gold", lootMultiplierGold, amounts.Gold, totals.X, ProductionType.Gold),
+            ("Label Beer", lootMultiplierBeer, amounts.Beer, totals.Y, ProductionType.Beer),
+            ("Label Nectar", lootMultiplierNectar, amounts.Nectar, totals.Z, ProductionType.Nectar),
+        };
+        foreach (var (label, multiplier, amount, total, type) in rows)
+        {
+            var bonus = MathF.Round(artifact.GetResourceBonus(type), 2, MidpointRounding.ToEven);
+            if (bonus <= 0f)
+                continue;
+            if (amount > 0 && !guildQuest)
+                ShowMultiplier(multiplier, Label(label), bonus + 1f);
+            yield return Wait.Seconds(RevealWait);
+            if (amount >= 1 && !guildQuest)
+                yield return StartRoutine(
+                    CountUp(
+                        Label(label),
+                        total,
+                        total + amount * bonus,
+                        LootCountSeconds,
+                        "+",
+                        "",
+                        multiplier,
+                        (int)MathF.Round(amount * bonus + total, MidpointRounding.ToEven)
+                    )
+                );
+        }
+    }
+
+    private void HideMultipliers()
+    {
+        foreach (
+            var label in (ReadOnlySpan<SpriteText?>)
+                [lootMultiplierGold, lootMultiplierBeer, lootMultiplierNectar, lootMultiplierCrowns]
+        )
+            label?.GameObject.SetActive(false);
+    }
+
+    private static ReplayRecording? ReplayRecordingOf(AttackUIManager ui) =>
+        ui.GameObject.GetComponentInChildren<ReplayRecording>(true);
+
+    /// <summary>The two buttons under the summary: the second goes on to the next mission, buys an instant army, or is not there.</summary>
     public void ArrangeSummaryScreenButtons(GameObject summaryScreen)
     {
-        // Pending: result summary
+        var battle = GameManager.GetBattleContext();
+        var finish = summaryScreen.FindDescendant("FinishBattleButton");
+        var instant = summaryScreen.FindDescendant("InstantBattleButton");
+        if (battle is null)
+            return;
+        finish?.SetActive(true);
+        if (battle.isMission && !battle.isGuildQuestMap)
+        {
+            if (isAttackerAbleToStartInstantNextAdventure(battle))
+            {
+                instant?.SetActive(true);
+                CaptionOf(instant)?.SetText("{summary_nextadventure}", (Dictionary<string, string>?)null, false);
+            }
+            else
+            {
+                instant?.SetActive(false);
+                finish?.LocalPosition = finish.LocalPosition with { X = 0f };
+            }
+            return;
+        }
+        instant?.SetActive(true);
+        if (battle.isGuildWarBattle || battle.isGuildQuestMap)
+            CaptionOf(instant)?.SetText("{summary_instant_recruit_button}", (Dictionary<string, string>?)null, false);
     }
 
-    public bool isAttackerAbleToStartInstantNextAdventure(BattleContext battle)
+    private static SpriteText? CaptionOf(GameObject? button) =>
+        button is { ChildCount: > 0 } ? button.GetChild(0).GetComponent<SpriteText>() : null;
+
+    public bool isAttackerAbleToStartInstantNextAdventure(BattleContext battle) =>
+        (battle.Defender?.id ?? 0) <= LastMissionWithNext
+        && battle.AttackerWins()
+        && !battle.isQuestMap
+        && !battle.isGuildQuestMap
+        && battle.Attacker?.IsInTutorial() != true;
+
+    // The summary's parts are found by name, in the summary first and then anywhere in the scene.
+    private GameObject? Find(string name) =>
+        summaryScreen?.FindDescendant(name)
+        ?? (summaryScreen?.Name == name ? summaryScreen : null)
+        ?? Engine.FindIncludingInactive(name);
+
+    private SpriteText? Label(string name) => Find(name)?.GetComponent<SpriteText>();
+
+    private UIPanel? Panel(string name) => Find(name)?.GetComponent<UIPanel>();
+
+    private UIPanel? RowOf(string label) => Find(label)?.Parent?.GetComponent<UIPanel>();
+
+    private static IEnumerator Steps(int count)
     {
-        // Pending: result summary
-        return false;
+        for (var i = 0; i < count; i++)
+            yield return Wait.FixedStep;
     }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string Decimal(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
 }

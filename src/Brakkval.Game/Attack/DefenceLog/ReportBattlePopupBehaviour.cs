@@ -90,8 +90,11 @@ public sealed class ReportBattlePopupBehaviour : GenericPopupBehaviour
             field.SetValidationDelegate(OnTextChanged);
             awaitingFocus.Add(field);
         }
-        titleTextField?.Text = "{title}";
-        descriptionTextField?.Text = "{description}";
+        // The hints are the fields' placeholders: they never count as typed text, so they cannot be sent.
+        titleTextField?.Placeholder = "{title}";
+        titleTextField?.Text = string.Empty;
+        descriptionTextField?.Placeholder = "{description}";
+        descriptionTextField?.Text = string.Empty;
         SendButton?.SetValueChangedDelegate(OnButtonSend);
         SendButton?.Tint = m_buttonColorInactive;
         base.Display();

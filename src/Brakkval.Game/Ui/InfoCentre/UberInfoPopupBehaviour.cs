@@ -32,7 +32,6 @@ public sealed class UberInfoPopupBehaviour : GenericPopupBehaviour
     public UberInfoPage? m_messagePopup;
     public ChangelogPopupBehaviour? m_whatsNewPopup;
 
-    // Pending: defence replays page
     public UberInfoPage? m_battlePopup;
 
     // Pending: guild war log page

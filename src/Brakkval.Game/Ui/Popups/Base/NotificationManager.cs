@@ -28,6 +28,10 @@ public sealed class NotificationManager : Component
     public GameObject? panelOnScreen;
     public GameObject? panelOnBackground;
 
+    // While a queued handler runs, and whether it said that it showed nothing.
+    private bool runningHandler;
+    private bool handlerShowedNothing;
+
     /// <summary>The popup stack of the current engine, or null before the controller made one.</summary>
     public static NotificationManager? Current =>
         EngineLoop.Current is { } engine && current.TryGetValue(engine, out var manager) && !manager.IsGone
@@ -59,8 +63,17 @@ public sealed class NotificationManager : Component
         panelOnScreen = popup;
     }
 
-    public void SetPanelOffScreen(GameObject popup)
+    /// <summary>A popup left the screen; with none, a queued handler showed nothing and the queue moves on.</summary>
+    public void SetPanelOffScreen(GameObject? popup)
     {
+        if (popup is null)
+        {
+            if (runningHandler)
+                handlerShowedNothing = true;
+            else if (IsScreenEmpty())
+                StartQueueRun();
+            return;
+        }
         resetWait = true;
         panelsQueue.Remove(popup);
         if (panelOnScreen != popup)
@@ -187,12 +200,24 @@ public sealed class NotificationManager : Component
         }
         moveQueInProgress = false;
         // Rearranging the village keeps the screen to itself: the queue waits for the architect to finish.
-        if (delegates.Count > 0 && IsScreenEmpty() && !IsArchitectAtWork())
+        // A handler that found nothing to show says so, and the next one runs at once.
+        while (delegates.Count > 0 && IsScreenEmpty() && !IsArchitectAtWork())
         {
-            // The handler runs while it is still first in the queue.
-            delegates[0]();
+            handlerShowedNothing = false;
+            runningHandler = true;
+            try
+            {
+                // The handler runs while it is still first in the queue.
+                delegates[0]();
+            }
+            finally
+            {
+                runningHandler = false;
+            }
             if (delegates.Count > 0)
                 delegates.RemoveAt(0);
+            if (!handlerShowedNothing)
+                break;
         }
     }
 

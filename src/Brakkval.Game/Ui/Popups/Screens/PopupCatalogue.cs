@@ -44,5 +44,7 @@ public static class PopupCatalogue
         Qx.Heroes.ArtifactLayouts.CraftingSample,
         Qx.Heroes.ArtifactLayouts.ConfirmationSample,
         Qx.Attack.AttackPanelLayout.Sample,
+        Qx.Attack.AttackSummaryPopupLayout.Sample,
+        Qx.Attack.ReportBattlePopupLayout.Sample,
     ];
 }

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Attack;
+
+/// <summary>
+/// The defence log page: two tabs across the top (raids, guild wars), the list of defences under them, and a line
+/// for an empty log. Each defence is a parchment row: the attacker and the result on the left, stars, damage and
+/// crowns in the middle, the replay and revenge buttons on the right.
+/// </summary>
+public static class ReplayPageLayout
+{
+    public const string PageName = "ReplaysPage";
+    public const string ListName = "ReplayList";
+    public const string GuildListName = "GuildFightList";
+    public const string PvpTabName = "PvpReplaysButton";
+    public const string GuildTabName = "GuildReplaysButton";
+    public const string NoMessagesName = "NoMessages";
+    public const string ReplayButtonName = "ReplayButton";
+    public const string RevengeButtonName = "RevengeButton";
+
+    public static readonly Vector2 RowSize = new(472f, 112f);
+    private static readonly Vector2 ListArea = new(480f, 340f);
+    private static readonly Vector2 TabSize = new(200f, 46f);
+    private static readonly Vector2 ActionSize = new(112f, 40f);
+    private static readonly Color Ink = GuiTheme.TextOnParchment;
+    private static readonly Color Gold = new(1f, 0.82f, 0.2f, 1f);
+
+    public static ReplayPopupBehaviour Build(GameObject body, UberInfoPopupBehaviour popup)
+    {
+        var page = new GameObject(PageName, body)
+        {
+            LocalPosition = new Vector3(UberInfoPopupLayout.PageCentre, 2f * GuiBuilder.Nearer),
+        };
+        var behaviour = new ReplayPopupBehaviour
+        {
+            m_parentPanel = popup,
+            replayTemplate = new Template("ReplayItem", row => Row(row, nectar: false, guild: false)),
+            nectarReplayTemplate = new Template("NectarReplayItem", row => Row(row, nectar: true, guild: false)),
+            guildReplayTemplate = new Template("GuildReplayItem", row => Row(row, nectar: false, guild: true)),
+        };
+        behaviour.m_pvpReplaysButton = page.Button(
+            PvpTabName,
+            "{replay_tab_raids}",
+            new Vector2(-105f, 180f),
+            TabSize,
+            ButtonLook.Blue,
+            _ => behaviour.OnPvpAttackButton()
+        );
+        behaviour.m_guildReplaysButton = page.Button(
+            GuildTabName,
+            "{replay_tab_guild}",
+            new Vector2(105f, 180f),
+            TabSize,
+            ButtonLook.Blue,
+            _ => behaviour.OnGuildFightButton()
+        );
+        behaviour.selectableList = List(page, ListName);
+        behaviour.guildFightList = List(page, GuildListName);
+        behaviour.guildFightList.GameObject.SetActive(false);
+        var empty = page.Label(NoMessagesName, "{replay_no_defences}", new Vector2(0f, -10f), 24f, Ink, maxWidth: 420f);
+        empty.offsetZ = 3f * GuiBuilder.Nearer;
+        empty.GameObject.SetActive(false);
+        behaviour.NoMessages = empty.GameObject;
+        page.AddComponent(behaviour);
+        page.SetActive(false);
+        return behaviour;
+    }
+
+    private static UIScrollList List(GameObject page, string name)
+    {
+        var list = page.ScrollList(name, new Vector2(0f, -24f), ListArea, ScrollOrientation.Vertical);
+        list.ItemSpacing = 8f;
+        return list;
+    }
+
+    // One defence; the three kinds differ in the loot line's width and, for guild wars, the guild's name and emblem.
+    private static void Row(GameObject row, bool nectar, bool guild)
+    {
+        var theme = GuiTheme.For(row.Engine);
+        row.AddComponent<Collider>().Size = RowSize;
+        var frame = row.Frame("Frame", Vector2.Zero, RowSize, theme.Parchment);
+        frame.OffsetZ = 0f;
+        var shine = row.Frame("Shine", new Vector2(0f, RowSize.Y / 2f - 10f), new Vector2(RowSize.X - 30f, 6f), null);
+        shine.Tint = new Color(1f, 1f, 1f, 0.45f);
+        var info = new ReplayInfo { m_messageFrame = frame, m_messageFrameShine = shine.GameObject };
+
+        var level = row.Frame("LevelIcon", new Vector2(-208f, 28f), new Vector2(40f, 40f), theme.ButtonBlue);
+        info.m_levelIcon = level.GameObject;
+        info.m_levelLabel = level.GameObject.Label(
+            "Level",
+            "",
+            Vector2.Zero,
+            18f,
+            GuiTheme.TextOnPicture,
+            outline: 1.5f
+        );
+        info.m_levelLabel.offsetZ = 2f * GuiBuilder.Nearer;
+        info.m_playerName = Left(row, "PlayerName", new Vector2(-180f, 32f), 22f, 200f);
+        info.m_victoryLabel = Left(row, "VictoryLabel", new Vector2(-230f, 2f), 18f, 240f);
+        info.m_timeLabel = Left(row, "TimeLabel", new Vector2(-230f, -22f), 15f, 240f);
+        if (guild)
+        {
+            info.m_guildName = Left(row, "GuildName", new Vector2(-230f, -44f), 16f, 200f);
+            info.m_guildEmblem = new GameObject(ReplayInfo.PlaceholderName, row)
+            {
+                LocalPosition = new Vector3(-10f, -40f, GuiBuilder.Nearer),
+            };
+        }
+        else
+            info.m_lootedLabel = Left(
+                row,
+                "LootedLabel",
+                new Vector2(-230f, -44f),
+                nectar ? 15f : 17f,
+                nectar ? 250f : 240f
+            );
+
+        var stars = new GameObject("Stars", row) { LocalPosition = new Vector3(58f, 30f, GuiBuilder.Nearer) };
+        for (var i = 0; i < info.m_stars.Length; i++)
+        {
+            var at = new Vector2((i - 1) * 26f, i == 1 ? 4f : 0f);
+            var back = new GameObject("StarBack" + (i + 1), stars) { LocalPosition = new Vector3(at, 0.01f) };
+            Qx.Village.ActionIcons.Show(back, new Vector2(26f, 26f), "IconStar")?.Tint = new Color(
+                0.45f,
+                0.35f,
+                0.25f,
+                0.5f
+            );
+            var star = new GameObject("Star" + (i + 1), stars) { LocalPosition = new Vector3(at, 0f) };
+            Qx.Village.ActionIcons.Show(star, new Vector2(26f, 26f), "IconStar")?.Tint = Gold;
+            info.m_stars[i] = star;
+        }
+        info.m_damageLabel = row.Label("DamageLabel", "", new Vector2(58f, 2f), 20f, Ink);
+        info.m_crownsLabel = row.Label("CrownsLabel", "", new Vector2(58f, -26f), 18f, Ink, maxWidth: 120f);
+        var league = new GameObject("LeagueLogo", row) { LocalPosition = new Vector3(112f, 30f, GuiBuilder.Nearer) };
+        league.Label("Trophy", Qx.Engine.GuiTheme.TrophyIcon.ToString(), Vector2.Zero, 24f, Gold, outline: 1.5f);
+        info.m_leagueHolder = league;
+        var crownsIcon = new GameObject("CrownsIcon", row);
+        crownsIcon.SetActive(false);
+        info.m_crownsIcon = crownsIcon;
+
+        info.m_buttonReplay = row.Button(
+            ReplayButtonName,
+            "{replay_watch}",
+            new Vector2(172f, 24f),
+            ActionSize,
+            ButtonLook.Blue,
+            null
+        );
+        if (!guild)
+        {
+            info.m_buttonRevenge = row.Button(
+                RevengeButtonName,
+                "{replay_revenge}",
+                new Vector2(172f, -24f),
+                ActionSize,
+                ButtonLook.Red,
+                null
+            );
+        }
+        // Pending: player profile
+        row.AddComponent(info);
+    }
+
+    private static SpriteText Left(GameObject row, string name, Vector2 at, float size, float width)
+    {
+        var label = row.Label(name, "", at, size, Ink, SpriteTextAnchor.MiddleLeft, maxWidth: width);
+        label.multiline = false;
+        return label;
+    }
+}

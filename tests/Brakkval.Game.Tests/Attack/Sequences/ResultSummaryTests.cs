@@ -1,0 +1,129 @@
+using Qx.App;
+using Qx.Attack;
+using Qx.Engine;
+using Qx.Model;
+using Qx.Tests.App;
+
+namespace Qx.Tests.Attack.Sequences;
+
+[Collection(GameCollection.Name)]
+public sealed class ResultSummaryTests
+{
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(19, 0f)]
+    [InlineData(20, 10f)]
+    [InlineData(199, 10f)]
+    [InlineData(200, 20f)]
+    [InlineData(1234, 20f)]
+    [InlineData(1999, 20f)]
+    [InlineData(2000, 30f)]
+    [InlineData(250000, 50f)]
+    public void Long_amounts_push_the_loot_rows_left_by_ten_a_digit(int largest, float offset) =>
+        Assert.Equal(offset, AttackMapManager.RowOffsetFor(largest));
+
+    private sealed class SummaryWorld : IDisposable
+    {
+        public SummaryWorld(BattleContext battle)
+        {
+            Village = new VillageWorld(openConsole: false);
+            battle.Attacker = Village.Player;
+            Village.Controller.CurrentBattleContext = battle;
+            Village.Driver.Engine.LoadScene(GameManager.FIGHT_SCENE);
+            Village.Driver.Frames(2);
+            Map = (AttackMapManager)ImportantObjectHolder.attackMapManager!;
+            Hud = (AttackUIManager)ImportantObjectHolder.attackUIManager!;
+            if (Hud.SummaryScreen is null)
+            {
+                var node = new GameObject("SummaryScreen", Hud.GameObject);
+                Hud.SummaryScreen = node.AddComponent<UIPanel>();
+                Hud.SummaryScreen.SetShown(false);
+                node.SetActive(false);
+            }
+        }
+
+        public VillageWorld Village { get; }
+        public AttackMapManager Map { get; }
+        public AttackUIManager Hud { get; }
+
+        public string Text(string name) =>
+            Village.Driver.Engine.FindIncludingInactive(name)!.GetComponent<SpriteText>()!.Text;
+
+        public bool Active(string name) => Village.Driver.Engine.FindIncludingInactive(name)!.ActiveInHierarchy;
+
+        public void Play()
+        {
+            Map.StartGuardedRoutine(Map.StarSummarySequence());
+            Village.Driver.Seconds(6);
+        }
+
+        public void Dispose() => Village.Dispose();
+    }
+
+    private static Player Mission(int level) => new() { id = level, crowns = new Qx.Helpers.IntProtected(0) };
+
+    [Fact]
+    public void A_mission_won_with_a_next_one_shows_the_victory_and_offers_the_next_adventure()
+    {
+        using var world = new SummaryWorld(
+            new BattleContext(0)
+            {
+                Defender = Mission(59),
+                isMission = true,
+                star50PercentEarned = true,
+                defenderHPLeftRatio = 0.4f,
+            }
+        );
+        world.Village.Player.tutorialStep = -1;
+        world.Play();
+        Assert.Equal("{attack_map_victory}", world.Text(ResultSummaryLayout.ResultLabelName));
+        Assert.Equal("60%", world.Text(ResultSummaryLayout.DamageName));
+        Assert.True(world.Active(ResultSummaryLayout.InstantButtonName));
+        Assert.Equal(
+            "{summary_nextadventure}",
+            world
+                .Village.Driver.Engine.FindIncludingInactive(ResultSummaryLayout.InstantButtonName)!
+                .GetChild(0)
+                .GetComponent<SpriteText>()!
+                .Text
+        );
+        Assert.False(world.Active("Lost"));
+        Assert.False(world.Map.enableDragging);
+    }
+
+    [Fact]
+    public void The_last_mission_leaves_only_the_way_home_in_the_middle()
+    {
+        using var world = new SummaryWorld(
+            new BattleContext(0)
+            {
+                Defender = Mission(60),
+                isMission = true,
+                star50PercentEarned = true,
+            }
+        );
+        world.Play();
+        Assert.False(world.Active(ResultSummaryLayout.InstantButtonName));
+        var finish = world.Village.Driver.Engine.FindIncludingInactive(ResultSummaryLayout.FinishButtonName)!;
+        Assert.True(finish.ActiveInHierarchy);
+        Assert.Equal(0f, finish.LocalPosition.X);
+    }
+
+    [Fact]
+    public void A_defeat_stamps_the_summary_and_hides_the_celebration()
+    {
+        using var world = new SummaryWorld(new BattleContext(0) { Defender = Mission(3), isMission = true });
+        world.Play();
+        Assert.Equal("{attack_map_lost}", world.Text(ResultSummaryLayout.ResultLabelName));
+        Assert.True(world.Active("Lost"));
+        Assert.False(world.Active("Character Left"));
+        Assert.False(world.Active("Sun2"));
+        // No damage, no loot: those rows never come in.
+        Assert.False(
+            world
+                .Village.Driver.Engine.FindIncludingInactive(ResultSummaryLayout.DamageName)!
+                .GetComponent<UIPanel>()!
+                .IsShown
+        );
+    }
+}
