@@ -91,6 +91,7 @@ public sealed partial class AttackUIManager
         if (battle is not null && battle.IsHeroBlocked(hero.GetHeroType()))
         {
             node.FindChild("Locked")?.SetActive(true);
+            button.controlIsEnabled = false;
             button.Tint = LockedGrey;
             blink?.SetBlinking(false);
             blink?.SetTint(LockedGrey);

@@ -211,7 +211,7 @@ public static partial class AttackHudLayout
         Icon(hud.ReportBattleButton.GameObject, "Icon", GuiTheme.BannerIcon, new Vector2(0f, 2f), 30f, Color.White);
 
         var finish = node.Button(
-            "FinishBattleButton",
+            "EndBattleButton",
             string.Empty,
             new Vector2(-86f, -256f),
             new Vector2(156f, 66f),
