@@ -71,7 +71,8 @@ public static partial class GameApplication
         LoadingPanel.ResetClassState();
         SocialAndroidConnector.ResetClassState();
         FBExtensions.Reset();
-        LoadingPanel.ResetClassState();
+        Qx.Net.EventsManager.Reset();
+        Qx.Village.RearmTrapsDialogBehaviour.wasAlreadyShown = false;
         Device.Reset();
         GameSettings.Reset();
         EngineLoop.ResetProcessWideState();

@@ -28,6 +28,7 @@ public static class AttackMapLayout
         map.WeaponsTemplate = ProjectileTemplates.Build(engine);
         map.WeaponShadowTemplate = ProjectileTemplates.Shadow(engine);
         DeploymentTemplates.Apply(map);
+        UnitViewTemplates.Apply(map);
         return map;
     }
 }

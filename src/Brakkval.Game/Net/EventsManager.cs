@@ -24,6 +24,9 @@ public sealed class EventsManager
 
     public static EventsManager Instance => instance ??= new EventsManager();
 
+    /// <summary>Forgets what the last game of this process reported.</summary>
+    public static void Reset() => instance = null;
+
     public static void LogServerError(string message) => Instance.LogQualityEvent("Error - Server", message);
 
     public void LogWrongGameVersion() => LogQualityEvent("Error - Wrong Game Version", NetworkVersion.Text());
@@ -87,7 +90,10 @@ public sealed class EventsManager
 
     public void LogHeroUsed(Hero hero, bool inAdventure) { }
 
-    public void LogCollect() { }
+    /// <summary>Whether the player has done a first thing in the village: collected, or bought a building.</summary>
+    public bool firstActionPerformed;
+
+    public void LogCollect() => firstActionPerformed = true;
 
     public void LogGuildPanel() { }
 

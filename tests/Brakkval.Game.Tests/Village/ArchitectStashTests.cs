@@ -150,6 +150,36 @@ public sealed class ArchitectStashTests
         Assert.Same(first.building, player.map[30, 31]);
     }
 
+    [Fact]
+    public void A_tap_that_takes_a_building_into_the_selection_keeps_it_after_a_remove_mode_tap_left_another_selected()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Driver.Frames(30);
+        var (ui, map) = Controllers();
+        ui.ToggleArchitectMode();
+        var townhall = map.buildingsList!.First(v => v.building?.GetTypeId() == BuildingStats.TYPE_TOWNHALL);
+        var storage = map.buildingsList!.First(v => v.building?.GetTypeId() == BuildingStats.TYPE_BEER_CONTAINER);
+
+        ui.isRemoveMode = true;
+        map.SelectBuilding(ScreenPointOf(map, townhall));
+        Assert.Same(townhall, map.selectedBuilding);
+        ui.isRemoveMode = false;
+        map.SelectBuilding(ScreenPointOf(map, storage));
+
+        Assert.NotNull(ui.currentMultiselection);
+        Assert.Contains(storage, ui.currentMultiselection!);
+    }
+
+    // Where the map camera shows the middle of the building.
+    private static System.Numerics.Vector3 ScreenPointOf(EditMapManager map, BuildingEditBehaviour view)
+    {
+        var cell = view.building!.GetMapPosition();
+        var middle = WorldStats.MapToScreen(cell.X, cell.Y, view.building.GetWidth());
+        var world = map.GameObject.WorldPosition + middle with { Z = 0f };
+        var screen = Device.GetCamera(Device.Cameras.Main)!.WorldToScreenPoint(world);
+        return screen with { Z = 0f };
+    }
+
     private static (EditUIManager Ui, EditMapManager Map) Controllers() =>
         ((EditUIManager)ImportantObjectHolder.editUIManager!, (EditMapManager)ImportantObjectHolder.editMapManager!);
 

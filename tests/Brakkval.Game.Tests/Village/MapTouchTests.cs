@@ -108,6 +108,9 @@ public sealed class MapTouchTests
 
         map.OnTransactionFinishedHandler(new Qx.Shop.TransactionsHelper(null) { Success = false });
         world.Driver.Frames(2);
+        // The back key that closed the offer cancels the same purchase once more.
+        map.CancelBuyBuilding();
+        world.Driver.Frames(2);
 
         Assert.False(map.transactionInProgress);
         Assert.False(ui.buyMode);

@@ -70,6 +70,8 @@ internal sealed class GameStartWorld : IAsyncDisposable
     /// <summary>A new game in a new engine, with the stores of the games before it.</summary>
     public TestDriver StartGame(string? server = null)
     {
+        // One device's clock goes on from game to game: the server orders a player's saves by it.
+        var deviceTime = Driver?.Engine.Time.UtcNow;
         Driver?.Dispose();
         GameApplication.ResetProcessWideState();
         SystemAlertPopup.ResetClassState();
@@ -81,6 +83,8 @@ internal sealed class GameStartWorld : IAsyncDisposable
         Qx.Model.WorldStats.SetInstance(null);
         var host = new HeadlessDrivenHost();
         host.Host.ContentFolder = Path.Combine(ContentFolders.RepositoryRoot(), "content");
+        if (deviceTime is { } time)
+            host.Host.UtcNow = time;
         var driver = new TestDriver(host);
         driver.Engine.Settings = Settings;
         driver.Engine.ProtectedSettings = Credentials;

@@ -238,7 +238,13 @@ public sealed class Catalogue
 
     public IReadOnlyList<SpriteGroup> SpriteGroups()
     {
-        var groups = new List<SpriteGroup> { CommonSprites.GroundGroup(), Effects.Group(), Island.Group() };
+        var groups = new List<SpriteGroup>
+        {
+            CommonSprites.GroundGroup(),
+            Effects.Group(),
+            DefenceShots.Group(),
+            Island.Group(),
+        };
         foreach (var kind in Buildings)
         {
             groups.Add(BuildingSprites.Group(kind));
@@ -248,6 +254,7 @@ public sealed class Catalogue
             groups.Add(UnitSprites.Group(unit));
         groups.Add(UnitSprites.PortraitGroup(Units));
         groups.Add(BattleEffects.DeployGroup());
+        groups.Add(BattleEffects.UnitGroup());
         groups.AddRange(ItemSprites.Groups());
         groups.AddRange(ArtifactSprites.Groups());
         groups.Add(

@@ -10,6 +10,7 @@ namespace Qx.Attack;
 public static class ProjectileTemplates
 {
     public const string SheetPath = "sprites/Effects.sprites";
+    public const string ShotsSheetPath = "sprites/DefenceShots.sprites";
     public const string ShadowName = "ShotShadow";
     public const int Count = 44;
 
@@ -26,36 +27,46 @@ public static class ProjectileTemplates
         string Sprite,
         Flight Flight,
         float Scale = 1f,
-        bool Shadow = false
+        bool Shadow = false,
+        int Sound = 0
     );
+
+    // Impact sounds.
+    private const int ArrowHit = 119;
+    private const int SheepHit = 107;
+    private const int HammerHit = 75;
+    private const int PigHit = 105;
+    private const int MagicHit = 108;
+    private const int FireHit = 113;
+    private const int BoulderHit = 156;
 
     // Unlisted indexes fire nothing. The trap's particles and holes that share this list are added by their owners.
     private static readonly (int Index, Shot Shot)[] Shots =
     [
-        (1, new("ArcherArrow", "ShotArrow", Flight.Arc)),
+        (1, new("ArcherArrow", "ShotArrow", Flight.Arc, Sound: ArrowHit)),
         (2, new("GoblinBomb", "Cannonball", Flight.Arc, 0.8f, true)),
         (3, new("BreakerBomb", "Cannonball", Flight.Arc, 1f, true)),
         (4, new("FairyDust", "MagicBolt", Flight.Straight, 0.7f)),
-        (5, new("SorceressBolt", "MagicBolt", Flight.Arc)),
+        (5, new("SorceressBolt", "MagicBolt", Flight.Arc, Sound: MagicHit)),
         (6, new("LokiBolt", "MagicBolt", Flight.Straight)),
-        (7, new("ValkyrieSpear", "Harpoon", Flight.Arc, 0.8f)),
-        (8, new("RangerArrow", "ShotArrow", Flight.Arc)),
-        (9, new("DragonBreath", "DragonFire", Flight.Straight)),
+        (7, new("ValkyrieSpear", "Harpoon", Flight.Arc, 0.8f, Sound: ArrowHit)),
+        (8, new("RangerArrow", "ShotArrow", Flight.Arc, Sound: ArrowHit)),
+        (9, new("DragonBreath", "DragonFire", Flight.Straight, Sound: FireHit)),
         (10, new("CannonBall", "Cannonball", Flight.Arc, 1f, true)),
         (11, new("SiegeBall", "Cannonball", Flight.HighArc, 1.4f, true)),
-        (12, new("FreyaBolt", "MagicBolt", Flight.Arc)),
-        (13, new("SorcererBolt", "MagicBolt", Flight.Arc)),
-        (14, new("NidhoggBreath", "DragonFire", Flight.Straight, 1.2f)),
-        (15, new("ElementBolt", "Fireball", Flight.Arc)),
-        (16, new("SheepShot", "FlyingSheep", Flight.HighArc, 1f, true)),
+        (12, new("FreyaBolt", "MagicBolt", Flight.Arc, Sound: MagicHit)),
+        (13, new("SorcererBolt", "MagicBolt", Flight.Arc, Sound: MagicHit)),
+        (14, new("NidhoggBreath", "DragonFire", Flight.Straight, 1.2f, Sound: FireHit)),
+        (15, new("ElementBolt", "Fireball", Flight.Arc, Sound: FireHit)),
+        (16, new("SheepShot", "FlyingSheep", Flight.HighArc, 1f, true, SheepHit)),
         (17, new("ChickenShot", "FlyingChicken", Flight.Arc, 1f, true)),
-        (18, new("AirHarpoon", "Harpoon", Flight.Straight)),
-        (20, new("HammerBlow", "", Flight.Straight)),
+        (18, new("AirHarpoon", "Harpoon", Flight.Straight, Sound: PigHit)),
+        (20, new("HammerBlow", "", Flight.Straight, Sound: HammerHit)),
         (22, new("TrainingBall", "Cannonball", Flight.Arc, 0.8f, true)),
-        (28, new("SkyRocket", "ShotRocket", Flight.Launch)),
-        (38, new("GrendelBoulder", "ShotBoulder", Flight.HighArc, 1f, true)),
-        (42, new("DragonSonBreath", "DragonFire", Flight.Straight)),
-        (43, new("HelBolt", "MagicBolt", Flight.Arc, 1.2f)),
+        (28, new("SkyRocket", "ShotRocket", Flight.Launch, Sound: FireHit)),
+        (38, new("GrendelBoulder", "ShotBoulder", Flight.HighArc, 1f, true, BoulderHit)),
+        (42, new("DragonSonBreath", "DragonFire", Flight.Straight, Sound: FireHit)),
+        (43, new("HelBolt", "MagicBolt", Flight.Arc, 1.2f, Sound: MagicHit)),
     ];
 
     /// <summary>The templates, indexed by weapon index.</summary>
@@ -81,6 +92,7 @@ public static class ProjectileTemplates
                 node.AddComponent<Poolable>();
                 var bullet = node.AddComponent<BulletBehaviour>();
                 bullet.addShadow = shot.Shadow;
+                bullet.impactSoundIndex = shot.Sound;
                 switch (shot.Flight)
                 {
                     case Flight.Straight:
@@ -100,14 +112,18 @@ public static class ProjectileTemplates
 
     private static void ShowSprite(EngineLoop engine, GameObject node, string name, float scale)
     {
-        if (engine.Content.SpriteSheet(SheetPath) is not { } sheet || sheet.Find(name) is not { } definition)
+        foreach (var path in (ReadOnlySpan<string>)[ShotsSheetPath, SheetPath])
+        {
+            if (engine.Content.SpriteSheet(path) is not { } sheet || sheet.Find(name) is not { } definition)
+                continue;
+            var sprite = node.AddComponent<PackedSprite>();
+            sprite.Definition = definition;
+            sprite.SetPages(sheet.Pages());
+            if (definition.AnimationCount > 0)
+                sprite.PlayAnim(0);
+            if (scale != 1f)
+                node.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
             return;
-        var sprite = node.AddComponent<PackedSprite>();
-        sprite.Definition = definition;
-        sprite.SetPages(sheet.Pages());
-        if (definition.AnimationCount > 0)
-            sprite.PlayAnim(0);
-        if (scale != 1f)
-            node.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        }
     }
 }

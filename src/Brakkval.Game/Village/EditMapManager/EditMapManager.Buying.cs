@@ -4,6 +4,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Net;
 using Qx.Shop;
 using Qx.Ui;
 
@@ -115,6 +116,7 @@ public partial class EditMapManager
 
     private void OnBuildingBought(BuildingEditBehaviour view, Building building, ShopStats shopRow, Player player)
     {
+        EventsManager.Instance.firstActionPerformed = true;
         if (building.GetTypeId() == BuilderHutType)
         {
             GenerateBuilder(1, false);
@@ -140,7 +142,10 @@ public partial class EditMapManager
             SelectSpecificBuilding(view);
     }
 
-    /// <summary>Drops the offered building.</summary>
+    /// <summary>
+    /// Drops the offered building and leaves buy mode. The back key and the closed offer of what is missing both
+    /// cancel one purchase, so a second cancel finds buy mode already left and leaves it so.
+    /// </summary>
     public void CancelBuyBuilding()
     {
         if (selectedBuilding is { } held)
@@ -151,7 +156,8 @@ public partial class EditMapManager
             selectedBuilding = null;
             buildingBeingBuy = null;
         }
-        GetUIManager()?.ToggleBuyMode();
+        if (GetUIManager() is { buyMode: true } ui)
+            ui.ToggleBuyMode();
     }
 
     /// <summary>Offers the missing gold, beer, nectar or gems; the purchase is tried again if the player buys.</summary>

@@ -405,19 +405,23 @@ public partial class EditMapManager
         var view = SearchForBuilding(selectedMapPoint);
         var ui = GetUIManager();
         if (ui?.architectMode == true)
-            SelectInArchitectMode(ui, view);
+        {
+            if (SelectInArchitectMode(ui, view))
+                return;
+        }
         else if (!SelectInVillage(view, out view))
             return;
         if (view is not null)
             selectedBuilding?.Select();
     }
 
-    private void SelectInArchitectMode(EditUIManager ui, BuildingEditBehaviour? view)
+    // True when the tap was used up: the block's arrows shown again, or a building taken into a new selection.
+    private bool SelectInArchitectMode(EditUIManager ui, BuildingEditBehaviour? view)
     {
         if (ui.currentMultiselection is { } selection && view is not null && selection.Contains(view))
         {
             AnimateSelectedWallsMoveArrows();
-            return;
+            return true;
         }
         if (!IsAuthoringScene && view?.building is { } picked && (picked.IsTree() || picked.IsGrave()))
             view = null;
@@ -426,11 +430,12 @@ public partial class EditMapManager
             ui.ClearMultiselection();
             view.Select();
             view.AddToSelection();
-            return;
+            return true;
         }
         if (ui.currentMultiselection is not null)
             ui.ClearMultiselection();
         selectedBuilding = view;
+        return false;
     }
 
     // False when the tap was used up (a wall joined or left the block, or nothing changed).

@@ -18,7 +18,15 @@ namespace Qx.Village;
 public partial class EditUIManager : Component
 {
     public const string ControllerObjectName = "UIManager";
+
+    /// <summary>
+    /// The HUD runs its frame before the popups' and the map's: a back key it spends on the message popup is then
+    /// not also taken by the popup, which would leave an empty screen for the HUD to ask about quitting.
+    /// </summary>
+    public const int HudFramePriority = -10;
     public const long UiRefreshMilliseconds = 10_000L;
+
+    public override int Priority => HudFramePriority;
     public const long WarScoreRefreshMilliseconds = 60_000L;
 
     /// <summary>Below this width-to-height ratio the top panel is scaled down to fit.</summary>

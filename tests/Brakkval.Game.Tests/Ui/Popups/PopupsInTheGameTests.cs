@@ -24,6 +24,9 @@ public sealed class PopupsInTheGameTests
         world.Driver.Press(Key.Escape);
         Assert.Equal(staysOpen, MessagePopupBehaviour.GetPopup()!.isVisible);
         Assert.Same(world.Controller.NotificationManager, NotificationManager.Current);
+        // The press that closes the message is spent on it: the village does not also ask to quit.
+        world.Driver.Seconds(0.5);
+        Assert.Null(world.Driver.Engine.Find(ModalAlert.ObjectName));
     }
 
     [Fact]

@@ -107,7 +107,7 @@ public partial class BuildingAttackBehaviour : BuildingBehaviour, IBattleStateHa
     /// <summary>Whether one of the turrets that the building's row has aims at exactly this unit.</summary>
     public bool IsTroopInTargets(Troop troop)
     {
-        var slots = Math.Min(targets.Length, (int)(StatsRow()?.GetTargetsCount() ?? targetsCount));
+        var slots = Math.Min(targets.Length, (int)targetsCount);
         for (var i = 0; i < slots; i++)
             if (ReferenceEquals(targets[i], troop))
                 return true;

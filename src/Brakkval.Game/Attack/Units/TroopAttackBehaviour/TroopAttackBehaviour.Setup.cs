@@ -16,6 +16,7 @@ public partial class TroopAttackBehaviour
     private const float TallHeroLifeBarHeight = 190f;
     private const float LifeBarHeight = 100f;
     private const float LifeBarDepth = -0.1f;
+    private const float UnitLifeBarScale = 0.55f;
     private const float HeroLifeBarDepth = -0.2f;
     private const float FlyingHeroMarkerHeight = 55f;
     private const float AbilityMarkerDepth = -0.5f;
@@ -88,6 +89,8 @@ public partial class TroopAttackBehaviour
             return;
         var bar = template.Instantiate(GameObject);
         bar.LocalPosition = new Vector3(0f, LifeBarHeightOf(troop.GetTypeId()), LifeBarDepth);
+        // Units share the buildings' bar, drawn smaller over their heads.
+        bar.LocalScale = new Vector3(UnitLifeBarScale, UnitLifeBarScale, 1f);
         bar.SetActive(false);
         lifeBar = bar.GetComponent<HealthBar>();
         if (lifeBar is null)
