@@ -45,12 +45,8 @@ public sealed partial class AttackUIManager
         FitTroopBar(left, right, bottom, scale);
         AlignSpriteToScreen(SummaryScreen?.GameObject.FindDescendant("Summary Background"));
         AlignSpriteToScreen(GameObject.Engine.FindIncludingInactive("WhiteSplash"));
-        if (Map is { } map)
-        {
-            if (GameObject.Engine.FindIncludingInactive("Sequence Title")?.GetComponent<UIPanel>() is { } title)
-                map.AlignHorizontalMovingObject(title);
-            map.AlignCinematics();
-        }
+        // The sequences place their own title; the cinema bars follow the screen's shape.
+        Map?.AlignCinematics();
     }
 
     // The troop buttons sit between the heroes at the left and the finish button at the right, centred in the
