@@ -52,6 +52,19 @@ public static class ProofBattles
                 (TroopStats.TROOP_TYPE_SORCERESS, 3),
             ]
         ),
+        new("dragons", FullVillage, [(TroopStats.TROOP_TYPE_DRAGON, 3)]),
+        new(
+            "auras",
+            FullVillage,
+            [
+                (TroopStats.TROOP_TYPE_TRUMPETER, 2),
+                (TroopStats.TROOP_TYPE_SHAMAN, 2),
+                (TroopStats.TROOP_TYPE_WARRIOR, 6),
+            ]
+        ),
+        // Flying goblins and fairies spring the sky rocket and take the cow's burst; bears the lightning trap.
+        new("fliers", FullVillage, [(TroopStats.TROOP_TYPE_FLYING_GOBLIN, 6), (TroopStats.TROOP_TYPE_FAIRIES, 6)]),
+        new("bears", FullVillage, [(TroopStats.TROOP_TYPE_BEAR, 6)]),
     ];
 
     public static TheoryData<ProofBattle> Rows()
