@@ -26,6 +26,9 @@ public static class AttackMapLayout
         map.AttackSquare = new Template("AttackSquare", tile => tile.AddComponent<IsometricSolidRect>());
         map.BuildingsSpritesTemplateNames = EditMapLayout.TemplateNames();
         map.AttackCursorTemplate = AttackCursorLayout.Template(engine);
+        // The battle lays the same island as the village under the defender's buildings.
+        if (GameManager.Instance is { } controller)
+            controller.resourceManager.SpritesTemplate[Map.NormalTerrainName] = IslandTerrain.Template(engine);
         map.WeaponsTemplate = ProjectileTemplates.Build(engine);
         map.WeaponShadowTemplate = ProjectileTemplates.Shadow(engine);
         DeploymentTemplates.Apply(map);
