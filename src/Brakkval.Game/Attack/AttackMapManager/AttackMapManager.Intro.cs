@@ -291,7 +291,9 @@ public partial class AttackMapManager
     private static void MoveTo(UIPanel panel, float x) =>
         panel.GameObject.LocalPosition = panel.GameObject.LocalPosition with { X = x };
 
-    private UIPanel? Sequence(string name) => Engine.FindIncludingInactive(name)?.GetComponent<UIPanel>();
+    // Looked up under the sequences' own root: the HUD has stars of its own.
+    private UIPanel? Sequence(string name) =>
+        Engine.FindIncludingInactive(SequenceLayout.RootName)?.FindDescendant(name)?.GetComponent<UIPanel>();
 
     private static void SetTitle(UIPanel? title, string text) =>
         title

@@ -1,35 +1,179 @@
+using System.Globalization;
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Ui;
+using Qx.Village;
+using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
+
 namespace Qx.Attack;
 
-// Finishing a battle, leaving it, and the replay controls.
-public partial class AttackUIManager
+// Ending the scene: finishing a running battle after a confirmation, giving up while scouting, reacting to the
+// battle's end, going home (after the troop-regain offer), paying for the next opponent, and the replay speed.
+public sealed partial class AttackUIManager
 {
-    public delegate void OnEndBattleExitHandler();
+    /// <summary>The fastest replay; one more press goes back to normal speed.</summary>
+    public const float FastestReplay = 4f;
 
-    public static event OnEndBattleExitHandler? OnEndBattleExitEvent;
+    public const float HomeFadeSeconds = 0.4f;
+    public const float HomeFadeDepth = -4f;
+    public const float UnstartedHomeFadeDepth = -1f;
+
+    private bool leaving;
 
     public void ConfirmFinishBattle()
     {
-        // Pending: battle HUD leaving
+        isLeaveConfirmationShowed = true;
+        ConfirmationPopupBehaviour.DisplayWindow(
+            "{battle_leave_title}",
+            "{battle_leave_text}",
+            "{Yes}",
+            "{No}",
+            FinishBattleConfirmed,
+            _ => ConfirmationPopupBehaviour.CloseWindow(),
+            null,
+            null
+        );
     }
 
+    public void FinishBattleConfirmed(UIButton? obj)
+    {
+        isLeaveConfirmationShowed = false;
+        FinishBattle();
+    }
+
+    /// <summary>Ends a started battle at the current frame, or gives up a battle still being scouted.</summary>
     public void FinishBattle()
     {
-        // Pending: battle HUD leaving
+        if (isLeaveConfirmationShowed)
+        {
+            isLeaveConfirmationShowed = false;
+            ConfirmationPopupBehaviour.CloseWindow();
+        }
+        if (Battle is { } battle && battle.BattleStarted)
+        {
+            battle.FinishBattle();
+            return;
+        }
+        Battle?.CancelGuildQuestMapLock();
+        LeaveBattle();
     }
 
-    public void LeaveBattleButtonPress()
-    {
-        // Pending: battle HUD leaving
-    }
-
-    public void InstantBattleButtonPress()
-    {
-        // Pending: battle HUD leaving
-    }
-
+    /// <summary>Tells the defences the scene is being left (once), and goes home.</summary>
     public void LeaveBattle()
     {
-        // Pending: battle HUD leaving
-        OnEndBattleExitEvent?.Invoke();
+        var exit = OnEndBattleExitEvent;
+        OnEndBattleExitEvent = null;
+        exit?.Invoke();
+        if (leaving)
+            return;
+        leaving = true;
+        Map?.StopAllRoutines();
+        if (Controller is { } controller)
+        {
+            this.StartGuardedRoutine(
+                controller.LoadEditModeSceneWithDelay(-1f, 1f, HomeFadeSeconds, HomeFadeDepth, -1f)
+            );
+        }
+    }
+
+    public void LeaveBattleButtonPress() => CheckRegainPanel(false);
+
+    public void InstantBattleButtonPress() => CheckRegainPanel(true);
+
+    /// <summary>Offers back some of the troops used when the battle came with that chance, else goes on.</summary>
+    public void CheckRegainPanel(bool instantBattle)
+    {
+        if (PlayerData is { } player && !player.IsInTutorial() && Battle is { } battle)
+        {
+            int chance = battle.randomChance;
+            if (chance > 0 && RegainTroopsLogic.CheckRegainTroop(player, chance))
+            {
+                // The troop-regain and instant-battle popups come with troop training.
+                // Pending: troop regain
+                battle.regainedTroops = RegainTroopsLogic.CalculateRegainTroops(
+                    battle.GetRerecruitableTroopsList(),
+                    chance,
+                    battle.randomUnitsType,
+                    player
+                );
+            }
+        }
+        if (instantBattle)
+            ShowInstantBattlePopup();
+        else
+            LeaveBattle();
+    }
+
+    public void ShowInstantBattlePopup()
+    {
+        // Pending: troop regain
+        LeaveBattle();
+    }
+
+    /// <summary>Pays for another random opponent and searches for one.</summary>
+    public void NextBattle()
+    {
+        if (PlayerData is not { } player || Controller is not { } controller)
+            return;
+        var price = WorldStats.GetPriceForNextOpponent(player.GetTownhallLevel());
+        if (!player.SpendCurrency(ProductionType.Gold, price, false))
+        {
+            NotificationPanel.Current?.AddText(
+                "{notification_nogold}",
+                NotificationPanel.NotificationType.Error,
+                false,
+                null
+            );
+            return;
+        }
+        player.ConsecutiveNextBattles++;
+        Battle?.CancelBattle();
+        MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -3.5f, -1f, 1, true, "{fade_searching}");
+        this.StartGuardedRoutine(controller.LoadAttackModeSceneWithRandomBattleDataWithDelay(controller.GuildWarData));
+    }
+
+    /// <summary>Doubles the replay's speed up to four times, then back to normal.</summary>
+    public void FastForwardReplay()
+    {
+        Time.TimeScale = NextReplaySpeed(Time.TimeScale);
+        ReplayButton?.Text = ReplaySpeedText(Time.TimeScale);
+    }
+
+    public static float NextReplaySpeed(float current) => current * 2f > FastestReplay ? 1f : current * 2f;
+
+    public static string ReplaySpeedText(float speed) => "x" + ((int)speed).ToString(CultureInfo.InvariantCulture);
+
+    public void DisplayReportBattle() => reportBattlePanel?.Display();
+
+    // The report button stays while no report has been sent from this battle.
+    private void ShowReportButton()
+    {
+        if (ReportBattleButton is null || reportBattlePanel is null)
+            return;
+        var shown = !reportBattlePanel.reportSent;
+        if (ReportBattleButton.GameObject.ActiveSelf != shown)
+            ReportBattleButton.GameObject.SetActive(shown);
+    }
+
+    public void OnBattleFinishHandler()
+    {
+        // Pending: tutorial
+        if (Battle is { } battle && battle.BattleStarted)
+        {
+            if (!battle.AttackerWins() && PlayerData is { } player)
+                player.LosesDuringSession++;
+            if (Map is { } map)
+                map.StartGuardedRoutine(map.StarSummarySequence());
+            m_replayRecording?.OnBattleFinished();
+            return;
+        }
+        if (Controller is { } controller)
+        {
+            this.StartGuardedRoutine(
+                controller.LoadEditModeSceneWithDelay(-1f, 1f, HomeFadeSeconds, UnstartedHomeFadeDepth, -1f)
+            );
+        }
     }
 }

@@ -24,7 +24,7 @@ public sealed class StarSequenceTests
         new GameObject("Fallen", world.Map.GameObject) { LocalPosition = at }.AddComponent<BuildingAttackBehaviour>();
 
     private static GameObject Star(FightWorld world) =>
-        world.Driver.Engine.FindIncludingInactive(SequenceLayout.StarName)!;
+        world.Driver.Engine.FindIncludingInactive(SequenceLayout.RootName)!.FindDescendant(SequenceLayout.StarName)!;
 
     [Fact]
     public void A_star_flies_into_its_slot_while_a_second_star_earned_meanwhile_gets_no_sequence()

@@ -20,6 +20,38 @@ public static class ProofBattles
     [
         new("warriors", FullVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 6)]),
         new("archers", FullVillage, [(TroopStats.TROOP_TYPE_ARCHER, 6)]),
+        new(
+            "bears, bone crushers and pig tanks",
+            FullVillage,
+            [
+                (TroopStats.TROOP_TYPE_BEAR, 2),
+                (TroopStats.TROOP_TYPE_BONE_CRUSHER, 2),
+                (TroopStats.TROOP_TYPE_PIG_TANK, 2),
+            ]
+        ),
+        new(
+            "wall breakers and dwarves with warriors",
+            FullVillage,
+            [
+                (TroopStats.TROOP_TYPE_WALL_BREAKER, 3),
+                (TroopStats.TROOP_TYPE_DWARF, 2),
+                (TroopStats.TROOP_TYPE_WARRIOR, 3),
+            ]
+        ),
+        new(
+            "assassins, pigs and sheep",
+            FullVillage,
+            [(TroopStats.TROOP_TYPE_ASSASSIN, 3), (TroopStats.TROOP_TYPE_PIG, 3), (TroopStats.TROOP_TYPE_SHEEP, 3)]
+        ),
+        new(
+            "goblins, fairies and sorceresses",
+            FullVillage,
+            [
+                (TroopStats.TROOP_TYPE_FLYING_GOBLIN, 3),
+                (TroopStats.TROOP_TYPE_FAIRIES, 3),
+                (TroopStats.TROOP_TYPE_SORCERESS, 3),
+            ]
+        ),
         new("dragons", FullVillage, [(TroopStats.TROOP_TYPE_DRAGON, 3)]),
         new(
             "auras",

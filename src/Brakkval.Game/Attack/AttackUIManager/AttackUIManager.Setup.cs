@@ -1,0 +1,250 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+using Qx.Model;
+using Qx.Ui;
+
+namespace Qx.Attack;
+
+// Building the display for the kind of battle shown: a live attack, a replay, a visit, a mission, a guild-quest
+// map or a guild-war fight.
+public sealed partial class AttackUIManager
+{
+    public const string RegainPopupName = "Troops Regained Panel";
+
+    /// <summary>Summary and top-panel looks: without nectar, with nectar, and the guild-quest summary.</summary>
+    public const int LayoutWithoutNectar = 1;
+    public const int LayoutWithNectar = 2;
+    public const int LayoutGuildQuest = 3;
+
+    private void SetUp()
+    {
+        var battle = Battle;
+        if (battle is not null && Map is null)
+            CreateAttackMap(battle);
+        if (battle is not null)
+        {
+            if (battle.isMission && !battle.isGuildQuestMap)
+            {
+                TimeLeftLabel?.GameObject.SetActive(false);
+                BattleStartingLabel?.GameObject.SetActive(false);
+            }
+            else if (battle.isGuildQuestMap)
+            {
+                BattleStartingLabel?.Text = string.Empty;
+            }
+            NextButton?.GameObject.SetActive(IsRandomPvP(battle));
+            ReplayButton?.GameObject.SetActive(battle.isReplay);
+            FinishBattleButton?.GameObject.SetActive(PlayerData?.IsInTutorial() != true);
+            ReportBattleButton?.GameObject.SetActive(!battle.isMission);
+        }
+        if (GetComponent<ResizeGuard>() is { } guard)
+            guard.OnResize += AlignUI;
+        Init();
+        AlignUI();
+    }
+
+    // Only a random opponent can be skipped for the next one.
+    private static bool IsRandomPvP(BattleContext battle) =>
+        !battle.isReplay
+        && !battle.isVisit
+        && !battle.isRevenge
+        && !battle.isMission
+        && !battle.isGuildWarBattle
+        && !battle.isGuildQuestMap;
+
+    private void CreateAttackMap(BattleContext battle)
+    {
+        var template = battle.Defender?.mapType == 1 ? UndeadsMapManager : ZodirazaMapManager;
+        if (template is null)
+            return;
+        var node = template.Instantiate(GameObject);
+        if (node.GetComponent<AttackMapManager>() is { } map)
+            ImportantObjectHolder.attackMapManager = map;
+    }
+
+    /// <summary>Builds the display for the current battle.</summary>
+    public void Init()
+    {
+        var battle = Battle;
+        if (battle is null)
+            return;
+        var nectarLayout = GameManager.isNectarIntroduced && !battle.isMission;
+        var summaryLevel =
+            nectarLayout ? LayoutWithNectar
+            : battle.isGuildQuestMap ? LayoutGuildQuest
+            : LayoutWithoutNectar;
+        ApplyLayoutLevel(SummaryScreen?.GameObject, summaryLevel);
+        if (TopPanels.Length > 0)
+            ApplyLayoutLevel(TopPanels[0].GameObject, nectarLayout ? LayoutWithNectar : LayoutWithoutNectar);
+
+        battle.AttackerReleasedTroopEvent += UpdateAllTroopsCount;
+        battle.BattleStartedEvent += OnBattleStartHandler;
+        battle.BattleFinishedEvent += OnBattleFinishHandler;
+        battle.AttackerReceivedLootEvent += UpdateLootsHandler;
+
+        NextButton?.SetValueChangedDelegate(_ => NextBattle());
+        FinishBattleButton?.SetValueChangedDelegate(_ => FinishBattle());
+        ReplayButton?.SetValueChangedDelegate(_ => FastForwardReplay());
+        ReportBattleButton?.SetValueChangedDelegate(_ => DisplayReportBattle());
+        troopLeftChanged = true;
+        lastDamage = -1f;
+
+        if (battle.isReplay)
+        {
+            AdaptHUDToReplay();
+            Map?.PreloadUnitsForReplay();
+            ShowWarBanner(false);
+        }
+        else if (battle.isVisit)
+        {
+            AdaptHUDToVisit();
+            ShowWarBanner(false);
+        }
+        else
+        {
+            GenerateTroopButtons();
+            UpdateLoots();
+            UpdateOpponentDataAndNextButton();
+            ShowWarBanner(!battle.isMission);
+            UpdateHeroButtons();
+        }
+        Countdown ??= GameObject.FindDescendant("Countdown");
+        if (battle.isGuildWarBattle && !battle.isReplay)
+            PrepareGuildWarFight(battle);
+        NoGuildQuestAttacksLabel?.SetActive(
+            battle.isGuildQuestMap && PlayerData is { } player && !player.CanAttackInGuildQuest()
+        );
+        m_replayRecording?.Init();
+    }
+
+    private static void ApplyLayoutLevel(GameObject? node, int level)
+    {
+        if (node is null)
+            return;
+        node.GetComponent<LevelSwitcherBehaviour>()?.UpdateToLevel(level, 0, false);
+        UITools.UpdateAllChildrenLevelSwitcherBehaviour(node, level);
+    }
+
+    // Before a guild-war fight starts the opponent panel shows what can be taken and the compasses held.
+    private void PrepareGuildWarFight(BattleContext battle)
+    {
+        OpponentNameLabel?.Text = "{AvailableLoot}";
+        compassesPanel?.SetActive(true);
+        DamageLabel?.GameObject.SetActive(false);
+        LootablesLabel?.GameObject.SetActive(false);
+        EnableDisableStars(false);
+        OpponentLevelIcon?.SetActive(false);
+        var compasses = battle.Attacker?.War?.TicketsCurrent ?? 0;
+        compassesText?.Text = compasses.ToString(System.Globalization.CultureInfo.InvariantCulture) + " $co";
+        NextButton?.GameObject.SetActive(false);
+        // The opponent switches of a guild war come with the war's own panels.
+        // Pending: guild war panels
+        NextOponentButton?.GameObject.SetActive(false);
+        PrevOponentButton?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Shows the first stars of the HUD's star slots that are still hidden.</summary>
+    public void ShowStar(int numberOfStars)
+    {
+        if (StarEarnedPanel is null)
+            return;
+        for (var i = 1; i <= numberOfStars; i++)
+        {
+            if (
+                StarEarnedPanel.FindChild("Star" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)) is
+                { ActiveSelf: false } star
+            )
+                star.SetActive(true);
+        }
+    }
+
+    public void EnableDisableStars(bool enable)
+    {
+        foreach (var star in stars)
+            star.SetActive(enable);
+        foreach (var back in starsBackground)
+            back.SetActive(enable);
+    }
+
+    public void DismissTopPanels()
+    {
+        foreach (var panel in TopPanels)
+            panel.Dismiss();
+    }
+
+    public void BringTopPanelsIn()
+    {
+        foreach (var panel in TopPanels)
+            panel.BringIn();
+    }
+
+    public void HideHUD()
+    {
+        DismissTopPanels();
+        ActionsButtonsPanel?.Dismiss();
+        HeroPanel?.Dismiss();
+        SettingsPanel?.Dismiss();
+    }
+
+    public void ShowHUD()
+    {
+        BringTopPanelsIn();
+        ActionsButtonsPanel?.BringIn();
+        HeroPanel?.BringIn();
+        SettingsPanel?.BringIn();
+    }
+
+    public void BringInGuildWarPanel()
+    {
+        if (Battle is { isGuildWarBattle: true, isReplay: false })
+            guildWarPanel?.BringIn();
+    }
+
+    /// <summary>Puts one text in place of the opponent and the loot, for replays and visits.</summary>
+    public void OverrideTopLeftContent(string newLabelText)
+    {
+        OpponentCrownsIcon?.SetActive(false);
+        OpponentLevelIcon?.SetActive(false);
+        LeftToLootLabel?.GameObject.SetActive(false);
+        GoldProgressBar?.GameObject.SetActive(false);
+        BeerProgressBar?.GameObject.SetActive(false);
+        NectarProgressBar?.GameObject.SetActive(false);
+        if (OpponentNameLabel is null)
+            return;
+        OpponentNameLabel.Text = newLabelText;
+        var node = OpponentNameLabel.GameObject;
+        node.LocalPosition = node.LocalPosition with { Y = 0f };
+        node.LocalScale = Vector3.One;
+    }
+
+    // The players' names are their own words and are shown as written.
+    private static string Literal(string? name) => TextMarkup.Literal(name);
+
+    public void AdaptHUDToReplay()
+    {
+        OverrideTopLeftContent("{attack_from}\n" + Literal(Battle?.Attacker?.pseudo));
+        NextButton?.GameObject.SetActive(false);
+        FinishBattleButton?.SetValueChangedDelegate(_ => LeaveBattleButtonPress());
+        BattleStartingLabel?.Text = "{attack_ui_replay_end}";
+        GameObject.FindDescendant("Hero Panel Container")?.SetActive(false);
+    }
+
+    public void AdaptHUDToVisit()
+    {
+        OverrideTopLeftContent("{visiting}\n" + Literal(Battle?.Defender?.pseudo));
+        NextButton?.GameObject.SetActive(false);
+        ReplayButton?.GameObject.SetActive(false);
+        FinishBattleButton?.SetValueChangedDelegate(_ => LeaveBattleButtonPress());
+        GameObject.FindDescendant("Top Panel")?.SetActive(false);
+        GameObject.FindDescendant("Top Right Container")?.SetActive(false);
+        GameObject.FindDescendant("Hero Panel Container")?.SetActive(false);
+        if (FinishBattleButtonLabel is not null)
+        {
+            FinishBattleButtonLabel.Text = "{atack_ui_return_home_line1}\n{attack_ui_return_home_line2}";
+            var node = FinishBattleButtonLabel.GameObject;
+            node.LocalPosition = node.LocalPosition with { X = 7.5f, Y = node.LocalPosition.Y - 3f };
+        }
+        FinishBattleButtonIcon?.SetActive(false);
+    }
+}

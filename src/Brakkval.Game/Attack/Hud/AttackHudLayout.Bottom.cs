@@ -1,0 +1,266 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Heroes;
+using Qx.Ui;
+
+namespace Qx.Attack;
+
+// The bottom of the HUD: the heroes and their special attack at the left, the troop bar in the middle; and the
+// buttons down the right edge.
+public static partial class AttackHudLayout
+{
+    public const string TroopButtonTemplateName = "AddUnitButton";
+
+    private static readonly Vector2 UnitButtonSize = new(76f, 88f);
+    private static readonly Vector2 HeroButtonSize = new(78f, 92f);
+    private const float BarY = 54f;
+    private static readonly Color SelectedRim = new(1f, 0.9f, 0.35f, 1f);
+    private static readonly Color Shade = new(0.08f, 0.05f, 0.03f, 0.62f);
+
+    // Three hero buttons side by side, the hint that stands in for them, and the special attack's button.
+    private static UIPanel BuildHeroes(GameObject container, AttackUIManager hud)
+    {
+        var panel = EdgePanel(container, "HeroPanel", new Vector2(-SlideDistance, 0f));
+        var node = panel.GameObject;
+        for (var i = 0; i < AttackUIManager.HeroButtonCount; i++)
+            hud.heroButtons[i] = HeroButton(node, i);
+        var hint = new GameObject("HeroCirclePanel", node) { LocalPosition = new Vector3(110f, BarY, 0f) };
+        hint.Frame("HintPlate", Vector2.Zero, new Vector2(196f, 62f), GuiTheme.For(node.Engine).Parchment);
+        hud.heroHint = hint.Label(
+            "HeroHint",
+            string.Empty,
+            Vector2.Zero,
+            16f,
+            GuiTheme.TextOnParchment,
+            maxWidth: 176f
+        );
+        hud.heroHint.GameObject.SetActive(false);
+        hud.heroCirclePanel = PopPanel(hint);
+        BuildSpecialAttack(node, hud);
+        return panel;
+    }
+
+    private static float HeroX(int slot) => 46f + 84f * slot;
+
+    private static UIRadioBtn HeroButton(GameObject parent, int index)
+    {
+        var button = parent.RadioButton(
+            "Hero Button " + (index + 1),
+            string.Empty,
+            new Vector2(HeroX(index), BarY),
+            HeroButtonSize,
+            "heroes"
+        );
+        var node = button.GameObject;
+        node.AddComponent<UIPanel>().Duration = 0.2f;
+        Rim(node, HeroButtonSize);
+        var face = new GameObject("Hero Face", node) { LocalPosition = new Vector3(0f, 8f, GuiBuilder.Nearer) };
+        face.AddComponent<BlinkingFace>();
+        Heavy(node, "Hero Name", string.Empty, new Vector2(0f, -30f), 13f, maxWidth: 70f);
+        Heavy(node, "Hero Level", string.Empty, new Vector2(0f, 36f), 13f, maxWidth: 70f);
+        var health = node.ProgressBar("Hero Health", new Vector2(0f, -54f), new Vector2(76f, 16f), 1f, string.Empty);
+        health.Fill!.Style = GuiTheme.For(node.Engine).BarFill;
+        health.Fill.Tint = new Color(0.45f, 0.95f, 0.35f, 1f);
+        health.Label!.SetCharacterSize(11f);
+        health.GameObject.SetActive(false);
+        var item = MiniSpecialAttackRestrictionItem.Build(node, "SpecialAttack", new Vector2(28f, 32f), 22f);
+        item.GameObject.LocalPosition = item.GameObject.LocalPosition with { Z = 4f * GuiBuilder.Nearer };
+        Locked(node, HeroButtonSize);
+        return button;
+    }
+
+    // The special attack: its mark, its name, the cooldown filling over it and a lock when the rules forbid it.
+    private static void BuildSpecialAttack(GameObject parent, AttackUIManager hud)
+    {
+        var node = new GameObject("SpecialAttackPanel", parent) { LocalPosition = new Vector3(HeroX(1), BarY, 0f) };
+        hud.specialAttackPanel = PopPanel(node, shown: true);
+        var button = node.Button(
+            "SpecialAttackButton",
+            string.Empty,
+            Vector2.Zero,
+            HeroButtonSize,
+            ButtonLook.Blue,
+            null
+        );
+        hud.specialAttackButton = button;
+        hud.specialAttackIcon = SpecialAttackBadge.Build(button.GameObject, "Icon", new Vector2(0f, 10f), 52f);
+        hud.specialAttackLablel = Heavy(
+            button.GameObject,
+            "Label",
+            string.Empty,
+            new Vector2(0f, -30f),
+            12f,
+            maxWidth: 72f
+        );
+        var cooldown = button.GameObject.ProgressBar(
+            "Cooldown",
+            new Vector2(0f, -54f),
+            new Vector2(76f, 16f),
+            0f,
+            string.Empty
+        );
+        cooldown.Fill!.Style = GuiTheme.For(parent.Engine).BarFill;
+        cooldown.Label!.SetCharacterSize(11f);
+        hud.specialAttackCooldown = cooldown;
+        var lockMark = Icon(button.GameObject, "Lock", AttackHudIcons.LockIcon, new Vector2(0f, 10f), 40f, Color.White);
+        lockMark.offsetZ = 6f * GuiBuilder.Nearer;
+        hud.specialAttackLock = lockMark.GameObject;
+        lockMark.GameObject.SetActive(false);
+        node.SetActive(false);
+    }
+
+    // The troop bar: buttons made from the template, centred between the heroes and the right edge.
+    private static UIPanel BuildTroopBar(GameObject root, AttackUIManager hud)
+    {
+        var panel = EdgePanel(root, ActionsPanelName, new Vector2(0f, -SlideDistance));
+        var node = panel.GameObject;
+        node.LocalPosition = new Vector3(0f, -300f, 0f);
+        var border = new GameObject("Border", node) { LocalPosition = new Vector3(-300f, 0f, 0f) };
+        var row = new GameObject(AttackUIManager.TroopButtonsContainerName, node);
+        var layout = row.AddComponent<CenteredButtonLayout>();
+        layout.alignmentBorder = border;
+        layout.elementWidth = UnitButtonSize.X;
+        layout.defaultSpacing = 84;
+        layout.minSpacing = 78;
+        layout.spacingStep = 2;
+        layout.scalingStep = 0.02f;
+        layout.elementY = BarY;
+        layout.elementZ = GuiBuilder.Nearer;
+        hud.troopButtonsContainer = layout;
+        hud.AddUnitButtonTemplate = new Template(TroopButtonTemplateName, UnitButton);
+        var notice = Heavy(
+            node,
+            "NoGuildQuestAttacksLabel",
+            "{attack_ui_no_guild_quest_attacks}",
+            new Vector2(0f, 132f),
+            20f,
+            maxWidth: 520f
+        );
+        notice.GameObject.SetActive(false);
+        hud.m_noGuildQuestAttacksLabel = notice.GameObject;
+        return panel;
+    }
+
+    // One troop button: the troop's portrait, the count left at its top, a lock over it when the rules forbid it,
+    // and for wall breakers the mark of the forge's aiming.
+    private static void UnitButton(GameObject node)
+    {
+        var theme = GuiTheme.For(node.Engine);
+        var frame = node.AddComponent<NineSliceFrame>();
+        frame.Size = UnitButtonSize;
+        node.AddComponent<Collider>().Size = UnitButtonSize;
+        var button = new UIRadioBtn
+        {
+            Frame = frame,
+            NormalStyle = theme.ButtonBlue,
+            PressedStyle = theme.ButtonBluePressed,
+            DisabledStyle = theme.ButtonDisabled,
+            OnStyle = theme.ButtonGreen,
+            Group = "troops",
+        };
+        node.AddComponent(button);
+        Rim(node, UnitButtonSize);
+        new GameObject("Icon", node) { LocalPosition = new Vector3(0f, -4f, GuiBuilder.Nearer) };
+        var count = Heavy(node, "Left", string.Empty, new Vector2(-31f, 29f), 21f, SpriteTextAnchor.MiddleLeft, 62f);
+        count.offsetZ = 5f * GuiBuilder.Nearer;
+        var target = Icon(
+            node,
+            "SpecialTargetIcon",
+            AttackHudIcons.TargetIcon,
+            new Vector2(24f, -26f),
+            24f,
+            Color.White
+        );
+        target.GameObject.SetActive(false);
+        Locked(node, UnitButtonSize);
+    }
+
+    // A bright rim that marks the chosen button.
+    private static void Rim(GameObject node, Vector2 size)
+    {
+        var rim = node.Frame("Selected", Vector2.Zero, size + new Vector2(8f, 8f), GuiTheme.For(node.Engine).BarBack);
+        rim.Tint = SelectedRim;
+        rim.OffsetZ = -GuiBuilder.Nearer * 1.5f;
+        rim.GameObject.SetActive(false);
+    }
+
+    private static void Locked(GameObject node, Vector2 size)
+    {
+        var shade = node.Frame("Locked", Vector2.Zero, size - new Vector2(10f, 10f), GuiTheme.For(node.Engine).BarBack);
+        shade.Tint = Shade;
+        shade.OffsetZ = 5f * GuiBuilder.Nearer;
+        Icon(shade.GameObject, "Lock", AttackHudIcons.LockIcon, Vector2.Zero, 40f, Color.White).offsetZ =
+            2f * GuiBuilder.Nearer;
+        shade.GameObject.SetActive(false);
+    }
+
+    // Down the right edge: the report flag under the stars, the settings gear, and at the bottom the next-opponent,
+    // replay-speed and finish buttons.
+    private static UIPanel BuildRightEdge(GameObject container, AttackUIManager hud)
+    {
+        var panel = EdgePanel(container, "SettingsPanel", new Vector2(SlideDistance, 0f));
+        var node = panel.GameObject;
+        hud.ReportBattleButton = node.Button(
+            "ReportBattleButton",
+            string.Empty,
+            new Vector2(-36f, 182f),
+            new Vector2(50f, 50f),
+            ButtonLook.Blue,
+            null
+        );
+        Icon(hud.ReportBattleButton.GameObject, "Icon", GuiTheme.BannerIcon, new Vector2(0f, 2f), 30f, Color.White);
+
+        var finish = node.Button(
+            "EndBattleButton",
+            string.Empty,
+            new Vector2(-86f, -256f),
+            new Vector2(156f, 66f),
+            ButtonLook.Red,
+            null
+        );
+        hud.FinishBattleButton = finish;
+        hud.FinishBattleButtonIcon = Icon(
+            finish.GameObject,
+            "Icon",
+            GuiTheme.BannerIcon,
+            new Vector2(-50f, 2f),
+            34f,
+            Color.White
+        ).GameObject;
+        hud.FinishBattleButtonLabel = Heavy(
+            finish.GameObject,
+            "Label",
+            "{attack_ui_end_battle}",
+            new Vector2(14f, 2f),
+            19f,
+            maxWidth: 104f
+        );
+
+        var next = node.Button(
+            "NextButton",
+            string.Empty,
+            new Vector2(-86f, -180f),
+            new Vector2(156f, 66f),
+            ButtonLook.Green,
+            null
+        );
+        next.GameObject.AddComponent<UIPanel>();
+        Heavy(next.GameObject, "Title", "{attack_ui_next}", new Vector2(0f, 12f), 21f, maxWidth: 130f);
+        next.Caption!.SetCharacterSize(16f);
+        next.PlaceCaption(-14f);
+        hud.NextButton = next;
+
+        var replay = node.Button(
+            "ReplayButton",
+            AttackUIManager.ReplaySpeedText(1f),
+            new Vector2(-86f, -180f),
+            new Vector2(156f, 58f),
+            ButtonLook.Blue,
+            null
+        );
+        Icon(replay.GameObject, "Icon", AttackHudIcons.FastForwardIcon, new Vector2(-46f, 2f), 30f, Color.White);
+        replay.Caption!.SetCharacterSize(24f);
+        hud.ReplayButton = replay;
+        return panel;
+    }
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Attack;
+
+// The summary of the battle: a dark backdrop over the whole screen, the three stars of the result with their war
+// points, and under them the hero's frame (level and experience) at the left and the guild's frame (bonuses, war
+// points and compasses) at the right.
+public static partial class AttackHudLayout
+{
+    public const string SummaryName = "SummaryScreen";
+    private static readonly Vector2 FrameSize = new(300f, 170f);
+    private static readonly Color Bronze = new(0.85f, 0.52f, 0.25f, 1f);
+
+    private static void BuildSummary(GameObject root, AttackUIManager hud)
+    {
+        var node = new GameObject(SummaryName, root) { LocalPosition = new Vector3(0f, 0f, 20f * GuiBuilder.Nearer) };
+        hud.SummaryScreen = PopPanel(node);
+        var theme = GuiTheme.For(root.Engine);
+        var back = node.Frame("Summary Background", Vector2.Zero, new Vector2(1403f, 600f), theme.BarBack);
+        back.Tint = new Color(1f, 1f, 1f, 0.72f);
+        back.OffsetZ = -GuiBuilder.Nearer;
+        back.GameObject.AddComponent<Collider>().Size = new Vector2(2400f, 600f);
+        BuildSummaryStars(node);
+        BuildHeroFrame(node);
+        BuildGuildFrame(node);
+        node.SetActive(false);
+    }
+
+    // The stars of the result, their bronze twins for the war-star flight, and the war points each star earned.
+    private static void BuildSummaryStars(GameObject summary)
+    {
+        var stars = new GameObject("Stars", summary) { LocalPosition = new Vector3(0f, 150f, 2f * GuiBuilder.Nearer) };
+        for (var i = 1; i <= 3; i++)
+        {
+            var at = new Vector2((i - 2) * 110f, i == 2 ? 14f : 0f);
+            var name = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            PopPanel(Icon(stars, "Star Earned" + name, GuiTheme.StarIcon, at, 96f, StarGold).GameObject);
+            Icon(stars, "Star Earned" + name + "s", GuiTheme.StarIcon, at, 96f, StarGold).GameObject.SetActive(false);
+            PopPanel(Icon(stars, "Star Bronze" + name, GuiTheme.StarIcon, at, 96f, Bronze).GameObject);
+            Icon(stars, "Star Bronze" + name + "s", GuiTheme.StarIcon, at, 96f, Bronze).GameObject.SetActive(false);
+            var points = Heavy(stars, "Points Earned" + name, string.Empty, at + new Vector2(0f, -62f), 22f);
+            points.SetColor(new Color(0.55f, 1f, 0.4f, 1f));
+            PopPanel(points.GameObject);
+        }
+        var worthy = Icon(stars, "WorthyOpponentSummary", GuiTheme.StarIcon, new Vector2(230f, 10f), 60f, Color.White);
+        Icon(worthy.GameObject, "Star", GuiTheme.StarIcon, Vector2.Zero, 60f, Color.White);
+        var glow = Icon(worthy.GameObject, "Glow", GuiTheme.StarIcon, Vector2.Zero, 74f, Color.White);
+        glow.offsetZ = 0f;
+        Icon(glow.GameObject, "Glow", GuiTheme.StarIcon, Vector2.Zero, 40f, Color.White);
+        worthy.GameObject.Button(
+            "InfoButton",
+            "?",
+            new Vector2(34f, -30f),
+            new Vector2(34f, 34f),
+            ButtonLook.Blue,
+            null
+        );
+        PopPanel(worthy.GameObject);
+    }
+
+    // The hero: face, name on a ribbon, level, and the experience bar or the reason no experience came.
+    private static void BuildHeroFrame(GameObject summary)
+    {
+        var theme = GuiTheme.For(summary.Engine);
+        var frame = summary.Frame("HeroFrame", new Vector2(-170f, -110f), FrameSize, theme.Parchment).GameObject;
+        PopPanel(frame);
+        new GameObject("HeroFace", frame) { LocalPosition = new Vector3(-98f, 4f, GuiBuilder.Nearer) };
+        var ribbon = frame.Frame("HeroNameBack", new Vector2(0f, 84f), new Vector2(220f, 44f), theme.Ribbon).GameObject;
+        Heavy(ribbon, "HeroNameLabel", string.Empty, Vector2.Zero, 20f, maxWidth: 190f);
+        frame.Label(
+            "HeroLevelLabel",
+            "{level}",
+            new Vector2(20f, 36f),
+            18f,
+            GuiTheme.TextOnParchment,
+            SpriteTextAnchor.MiddleRight
+        );
+        frame.Label(
+            "HeroLevel",
+            string.Empty,
+            new Vector2(28f, 36f),
+            26f,
+            GuiTheme.TextOnParchment,
+            SpriteTextAnchor.MiddleLeft
+        );
+        var bar = frame.ProgressBar("XpProgressBar", new Vector2(40f, -6f), new Vector2(190f, 26f), 0f, string.Empty);
+        bar.Fill!.Style = theme.BarFill;
+        bar.Label!.SetCharacterSize(15f);
+        frame.Label(
+            "NextLevelLabel",
+            "{summary_next_level}",
+            new Vector2(40f, -38f),
+            14f,
+            GuiTheme.TextOnParchment,
+            maxWidth: 190f
+        );
+        var noXp = frame.Label(
+            "NoXpLabel",
+            string.Empty,
+            new Vector2(40f, -10f),
+            16f,
+            GuiTheme.TextOnParchment,
+            maxWidth: 180f
+        );
+        noXp.GameObject.SetActive(false);
+        var bonus = new GameObject("BonusXP", frame) { LocalPosition = new Vector3(100f, 40f, 3f * GuiBuilder.Nearer) };
+        bonus.Frame("BonusPlate", Vector2.Zero, new Vector2(130f, 56f), theme.Ribbon);
+        Heavy(bonus, "BonusText", string.Empty, Vector2.Zero, 15f, maxWidth: 116f);
+        bonus.SetActive(false);
+    }
+
+    // The guild: the honour and workshop bonuses, the war points, and for compasses the ticket block.
+    private static void BuildGuildFrame(GameObject summary)
+    {
+        var theme = GuiTheme.For(summary.Engine);
+        var frame = summary.Frame("GuildFrame", new Vector2(170f, -110f), FrameSize, theme.Parchment).GameObject;
+        PopPanel(frame);
+        var ribbon = frame.Frame("GuildTitle", new Vector2(0f, 84f), new Vector2(200f, 44f), theme.Ribbon).GameObject;
+        Heavy(ribbon, "GuildTitleLabel", "{summary_guild_bonus}", Vector2.Zero, 20f, maxWidth: 170f);
+        BonusBlock(frame, "NonTicketVariant", tickets: false);
+        BonusBlock(frame, "TicketVariant", tickets: true).SetActive(false);
+    }
+
+    private static GameObject BonusBlock(GameObject frame, string name, bool tickets)
+    {
+        var theme = GuiTheme.For(frame.Engine);
+        var block = new GameObject(name, frame)
+        {
+            LocalPosition = new Vector3(0f, tickets ? 12f : 0f, GuiBuilder.Nearer),
+        };
+        var war = block.Label(
+            "Guild War Label",
+            "{summary_war_points}",
+            new Vector2(-128f, 40f),
+            16f,
+            GuiTheme.TextOnParchment,
+            SpriteTextAnchor.MiddleLeft
+        );
+        var points = Heavy(
+            war.GameObject,
+            "Guild War Points",
+            "+0",
+            new Vector2(150f, 0f),
+            18f,
+            SpriteTextAnchor.MiddleLeft
+        );
+        PopPanel(points.GameObject, shown: true);
+        BonusRow(block, "Guild Gold", "Guild Label Gold", GuiTheme.GoldIcon, new Vector2(-40f, 10f));
+        BonusRow(block, "Guild Beer", "Guild Label Beer", GuiTheme.BeerIcon, new Vector2(-40f, -22f));
+        if (!tickets)
+            return block;
+        var bar = block.ProgressBar(
+            "CompassProgressBar",
+            new Vector2(20f, -58f),
+            new Vector2(180f, 24f),
+            0f,
+            string.Empty
+        );
+        bar.Fill!.Style = theme.BarFill;
+        bar.Label!.SetCharacterSize(14f);
+        var compass = Icon(
+            bar.GameObject,
+            "CompassIcon",
+            GuiTheme.CompassIcon,
+            new Vector2(-104f, 0f),
+            40f,
+            Color.White
+        );
+        var amount = Heavy(compass.GameObject, "TicketsAmount", "0", new Vector2(0f, -2f), 16f);
+        PopPanel(amount.GameObject, shown: true);
+        block
+            .Label(
+                "BlockedCompassLabel",
+                "{summary_compass_blocked}",
+                new Vector2(0f, -58f),
+                14f,
+                GuiTheme.TextOnParchment,
+                maxWidth: 260f
+            )
+            .GameObject.SetActive(false);
+        block
+            .Label(
+                "CompassCapLabel",
+                "{summary_compass_cap}",
+                new Vector2(0f, -58f),
+                14f,
+                GuiTheme.TextOnParchment,
+                maxWidth: 260f
+            )
+            .GameObject.SetActive(false);
+        return block;
+    }
+
+    private static void BonusRow(GameObject block, string rowName, string labelName, char icon, Vector2 at)
+    {
+        var row = new GameObject(rowName, block) { LocalPosition = new Vector3(at, 0f) };
+        PopPanel(row);
+        Icon(row, "Icon", icon, new Vector2(-70f, 0f), 28f, Color.White);
+        row.Label(
+            labelName,
+            "+0",
+            new Vector2(-50f, 0f),
+            20f,
+            GuiTheme.TextOnParchment,
+            SpriteTextAnchor.MiddleLeft,
+            maxWidth: 150f
+        );
+    }
+}

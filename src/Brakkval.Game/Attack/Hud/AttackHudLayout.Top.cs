@@ -1,0 +1,233 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
+
+namespace Qx.Attack;
+
+// The top of the HUD: the opponent and the loot at the left, the timer and what is at stake in the middle, the
+// destruction and the stars at the right.
+public static partial class AttackHudLayout
+{
+    private static readonly Vector2 LootBarSize = new(150f, 26f);
+    private static readonly Color StarGold = new(1f, 0.82f, 0.15f, 1f);
+    private static readonly Color StarEmpty = new(0.16f, 0.1f, 0.05f, 0.55f);
+
+    // The opponent's plate: the level in a star, the name and the crowns; below it what can be looted.
+    private static UIPanel BuildOpponent(GameObject container, AttackUIManager hud)
+    {
+        var panel = EdgePanel(container, TopPanelName, new Vector2(0f, SlideDistance));
+        var top = panel.GameObject;
+        var theme = GuiTheme.For(top.Engine);
+        var plate = top.Frame(
+            "OpponentPlate",
+            new Vector2(146f, -50f),
+            new Vector2(272f, 82f),
+            theme.Parchment
+        ).GameObject;
+        var level = Icon(plate, "OpponentLevelIcon", GuiTheme.StarIcon, new Vector2(-100f, 0f), 66f, Color.White);
+        hud.OpponentLevelIcon = level.GameObject;
+        hud.OpponentLevelLabel = Heavy(level.GameObject, "OpponentLevelLabel", string.Empty, new Vector2(0f, -2f), 21f);
+        hud.OpponentNameLabel = plate.Label(
+            "OpponentNameLabel",
+            string.Empty,
+            new Vector2(-62f, 14f),
+            21f,
+            GuiTheme.TextOnParchment,
+            SpriteTextAnchor.MiddleLeft,
+            maxWidth: 176f
+        );
+        hud.OpponentNameLabel.multiline = false;
+        hud.OpponentCrownsIcon = Icon(
+            plate,
+            "OpponentCrownsIcon",
+            GuiTheme.CrownIcon,
+            new Vector2(-50f, -16f),
+            24f,
+            Color.White
+        ).GameObject;
+        hud.OpponentCrowns = plate.Label(
+            "OpponentCrowns",
+            string.Empty,
+            new Vector2(-62f, -16f),
+            18f,
+            GuiTheme.TextOnParchment,
+            SpriteTextAnchor.MiddleLeft,
+            maxWidth: 150f
+        );
+        var worthy = Icon(plate, "WorthyOpponent", GuiTheme.StarIcon, new Vector2(118f, 22f), 34f, Color.White);
+        Icon(worthy.GameObject, "Star", GuiTheme.StarIcon, Vector2.Zero, 34f, Color.White);
+        var glow = Icon(worthy.GameObject, "Glow", GuiTheme.StarIcon, Vector2.Zero, 42f, Color.White);
+        glow.offsetZ = 0f;
+        Icon(glow.GameObject, "Glow", GuiTheme.StarIcon, Vector2.Zero, 24f, Color.White);
+        PopPanel(worthy.GameObject, shown: true);
+        worthy.GameObject.SetActive(false);
+        hud.m_worthyOpponnentIcon = worthy.GameObject;
+        BuildLoot(top, hud);
+        return panel;
+    }
+
+    // What is left to take: the three bars with their icons, the nectar bar only once nectar is known.
+    private static void BuildLoot(GameObject top, AttackUIManager hud)
+    {
+        var node = new GameObject("Panel", top) { LocalPosition = new Vector3(0f, -100f, 0f) };
+        var panel = node.AddComponent<UIPanel>();
+        panel.Style = PanelTransitionStyle.Slide;
+        panel.SlideOffset = new Vector2(-300f, 0f);
+        var caption = Heavy(
+            node,
+            "LeftToLootLabel",
+            "{attack_ui_available_loot}",
+            new Vector2(18f, -6f),
+            16f,
+            SpriteTextAnchor.MiddleLeft,
+            200f
+        );
+        hud.LeftToLootLabel = caption;
+        hud.LootablesLabel = caption;
+        hud.GoldProgressBar = LootBar(node, "GoldProgressBar", ProductionType.Gold, 0);
+        hud.BeerProgressBar = LootBar(node, "BeerProgressBar", ProductionType.Beer, 1);
+        hud.NectarProgressBar = LootBar(node, "NectarProgressBar", ProductionType.Nectar, 2);
+        // Level 1 is the bar without nectar, level 2 with it; an entry at the origin hides the bar.
+        var nectar = hud.NectarProgressBar.GameObject;
+        nectar.LevelSwitcher([Vector3.Zero, nectar.LocalPosition], inSpriteOffset: false);
+
+        var compasses = node.Frame(
+            "CompassesPanel",
+            new Vector2(96f, -34f),
+            LootBarSize,
+            GuiTheme.For(node.Engine).BarBack
+        ).GameObject;
+        Icon(compasses, "Icon", GuiTheme.CompassIcon, new Vector2(-LootBarSize.X / 2f, 0f), 36f, Color.White);
+        hud.compassesText = Heavy(compasses, "CompassesText", string.Empty, new Vector2(8f, 0f), 17f);
+        hud.compassesPanel = compasses;
+        compasses.SetActive(false);
+    }
+
+    private static UIProgressBar LootBar(GameObject parent, string name, ProductionType type, int row)
+    {
+        var bar = parent.ProgressBar(name, new Vector2(104f, -34f - 32f * row), LootBarSize, 1f, string.Empty);
+        bar.Fill!.Style = GuiTheme.For(parent.Engine).BarFill;
+        bar.Label!.SetCharacterSize(16f);
+        bar.Label.maxWidth = LootBarSize.X - 36f;
+        Icon(
+            bar.GameObject,
+            "Icon",
+            WidgetBuilder.IconOf(type),
+            new Vector2(-LootBarSize.X / 2f, 0f),
+            36f,
+            Color.White
+        );
+        return bar;
+    }
+
+    // The timer with its caption, and under it the banner of crowns (or war points) to win and to lose.
+    private static UIPanel BuildTimer(GameObject root, AttackUIManager hud)
+    {
+        var panel = EdgePanel(root, "Top Center Panel", new Vector2(0f, SlideDistance));
+        var node = panel.GameObject;
+        node.LocalPosition = new Vector3(0f, 282f, 0f);
+        var theme = GuiTheme.For(root.Engine);
+        var back = node.Frame("TimerBack", new Vector2(0f, -34f), new Vector2(170f, 62f), theme.BarBack);
+        back.Tint = new Color(1f, 1f, 1f, 0.75f);
+        hud.BattleStartingLabel = Heavy(
+            node,
+            "BattleStartingLabel",
+            "{attack_ui_battle_starts}",
+            new Vector2(0f, -37f),
+            16f
+        );
+        hud.TimeLeftLabel = Heavy(node, "TimeLeftLabel", string.Empty, new Vector2(0f, -60f), 28f);
+        hud.TimeLeftLabel.multiline = false;
+
+        var banner = node.Frame("WarBanner", new Vector2(0f, -130f), new Vector2(300f, 66f), theme.BarBack).GameObject;
+        banner.GetComponent<NineSliceFrame>()!.Tint = new Color(1f, 1f, 1f, 0.8f);
+        banner.LocalScale = new Vector3(0.72f, 0.72f, 1f);
+        hud.WarBanner = banner;
+        hud.VictoryPoints = Heavy(banner, "VictoryPoints", string.Empty, new Vector2(-72f, 0f), 22f, maxWidth: 150f);
+        hud.DefeatPoints = Heavy(banner, "DefeatPoints", string.Empty, new Vector2(72f, 0f), 22f, maxWidth: 150f);
+        var sub = banner.Frame("WarSubBanner", new Vector2(0f, -52f), new Vector2(300f, 36f), theme.Ribbon).GameObject;
+        hud.WarSubBanner = sub;
+        hud.AtWarWith = Heavy(sub, "AtWarWith", string.Empty, Vector2.Zero, 18f, maxWidth: 270f);
+
+        var artifact = node.Frame(
+            "BattleArtifactPanel",
+            new Vector2(0f, -196f),
+            new Vector2(380f, 70f),
+            theme.Parchment
+        ).GameObject;
+        hud.BattleArtifactInfo = artifact.Label(
+            "BattleArtifactInfo",
+            string.Empty,
+            Vector2.Zero,
+            17f,
+            GuiTheme.TextOnParchment,
+            maxWidth: 350f
+        );
+        PopPanel(artifact);
+
+        var guildWar = new GameObject("GuildWarPanel", node) { LocalPosition = new Vector3(0f, -250f, 0f) };
+        hud.guildWarPanel = PopPanel(guildWar);
+        hud.battleCostLabel = Heavy(guildWar, "BattleCostLabel", string.Empty, Vector2.Zero, 18f).GameObject;
+        hud.PrevOponentButton = guildWar.Button(
+            "PrevOponentButton",
+            "<",
+            new Vector2(-120f, 0f),
+            new Vector2(52f, 52f),
+            ButtonLook.Blue,
+            null
+        );
+        hud.NextOponentButton = guildWar.Button(
+            "NextOponentButton",
+            ">",
+            new Vector2(120f, 0f),
+            new Vector2(52f, 52f),
+            ButtonLook.Blue,
+            null
+        );
+        return panel;
+    }
+
+    // Destruction in percent beside the three stars of the battle: empty slots, and the earned ones over them.
+    private static UIPanel BuildDestruction(GameObject container, AttackUIManager hud)
+    {
+        var panel = EdgePanel(container, "Top Right Panel", new Vector2(0f, SlideDistance));
+        var node = panel.GameObject;
+        var plate = node.Frame(
+            "DamagePlate",
+            new Vector2(-118f, -50f),
+            new Vector2(216f, 82f),
+            GuiTheme.For(node.Engine).Parchment
+        ).GameObject;
+        plate.Label(
+            "DamageCaption",
+            "{attack_ui_damage}",
+            new Vector2(-56f, 20f),
+            15f,
+            GuiTheme.TextOnParchment,
+            maxWidth: 96f
+        );
+        hud.DamageLabel = plate.Label(
+            "DamageLabel",
+            "0%",
+            new Vector2(-56f, -10f),
+            30f,
+            GuiTheme.TextOnParchment,
+            maxWidth: 96f
+        );
+        var backs = new GameObject[3];
+        var earned = new GameObject("StarEarnedPanel", plate);
+        for (var i = 0; i < 3; i++)
+        {
+            var at = new Vector2(16f + 32f * i, -2f);
+            backs[i] = Icon(plate, "StarSlot" + (i + 1), GuiTheme.StarIcon, at, 38f, StarEmpty).GameObject;
+            var star = Icon(earned, "Star" + (i + 1), GuiTheme.StarIcon, at, 38f, StarGold);
+            star.offsetZ = 4f * GuiBuilder.Nearer;
+            star.GameObject.SetActive(false);
+        }
+        hud.StarEarnedPanel = earned;
+        hud.stars = [earned];
+        hud.starsBackground = backs;
+        return panel;
+    }
+}

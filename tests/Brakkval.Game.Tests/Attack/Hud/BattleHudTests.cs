@@ -1,0 +1,198 @@
+using Qx.App;
+using Qx.Attack;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.App;
+using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
+
+namespace Qx.Tests.Attack.Hud;
+
+[Collection(GameCollection.Name)]
+public sealed class BattleHudTests
+{
+    [Fact]
+    public void While_scouting_the_loot_bars_are_full_and_read_what_can_be_taken()
+    {
+        using var world = new BattleHudWorld();
+        var hud = world.Hud;
+
+        Assert.Equal(world.Defender.GetLootableGold().ToString(), hud.GoldProgressBar!.Text);
+        Assert.Equal(world.Defender.GetLootableBeer().ToString(), hud.BeerProgressBar!.Text);
+        Assert.Equal(1f, hud.GoldProgressBar.Value);
+        Assert.Equal("0%", BattleHudWorld.Shown(hud.DamageLabel));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0f)]
+    [InlineData(50, 200, 0.25f)]
+    [InlineData(200, 200, 1f)]
+    public void A_bar_shows_the_share_taken_and_a_currency_with_nothing_to_take_reads_empty(
+        int looted,
+        int lootable,
+        float shown
+    ) => Assert.Equal(shown, AttackUIManager.LootedRatio(looted, lootable));
+
+    [Fact]
+    public void Once_the_battle_runs_the_bars_drain_to_empty_and_the_caption_turns_to_the_end()
+    {
+        using var world = new BattleHudWorld();
+        var hud = world.Hud;
+
+        world.Battle.StartBattle();
+        world.Driver.Frames(1);
+        Assert.True(hud.transitioningAnimation);
+        world.Driver.Frames(25);
+
+        Assert.False(hud.transitioningAnimation);
+        Assert.Equal(0f, hud.GoldProgressBar!.Value);
+        Assert.Equal(0f, hud.NectarProgressBar!.Value);
+        Assert.Equal("0", hud.NectarProgressBar.Text);
+        Assert.Equal("Battle ends in:", BattleHudWorld.Shown(hud.BattleStartingLabel));
+    }
+
+    [Fact]
+    public void The_opponent_is_named_as_written_even_when_the_name_looks_like_a_text_key_or_a_colour()
+    {
+        const string name = "{Victory} $co [#ff0000]x";
+        using var world = new BattleHudWorld(battle => battle.Defender!.pseudo = name);
+        Assert.Equal(name, BattleHudWorld.Shown(world.Hud.OpponentNameLabel));
+    }
+
+    [Fact]
+    public void A_replay_names_the_attacker_as_written_and_offers_speed_but_no_next_opponent()
+    {
+        using var world = new BattleHudWorld(battle => battle.isReplay = true);
+        var hud = world.Hud;
+
+        Assert.Equal("Attack from\nRaider", BattleHudWorld.Shown(hud.OpponentNameLabel));
+        Assert.False(hud.NextButton!.GameObject.ActiveSelf);
+        Assert.True(hud.ReplayButton!.GameObject.ActiveSelf);
+        Assert.False(hud.GoldProgressBar!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Replay_speed_goes_two_four_then_back_to_one()
+    {
+        using var world = new BattleHudWorld(battle => battle.isReplay = true);
+        var hud = world.Hud;
+        var seen = new List<string>();
+        for (var press = 0; press < 4; press++)
+        {
+            hud.FastForwardReplay();
+            seen.Add(hud.ReplayButton!.Text + "@" + world.Driver.Engine.Time.TimeScale);
+        }
+        Assert.Equal(["x2@2", "x4@4", "x1@1", "x2@2"], seen);
+    }
+
+    [Theory]
+    [InlineData(0, 100, false, false, false, false)]
+    [InlineData(101, 100, false, false, false, false)]
+    [InlineData(102, 100, false, false, false, true)]
+    [InlineData(10, 100, true, false, false, true)]
+    [InlineData(10, 100, false, true, false, false)]
+    [InlineData(10, 100, false, true, true, true)]
+    public void A_replay_ends_past_its_last_frame_plus_one_on_the_razing_star_or_once_all_moves_ran_and_no_one_is_left(
+        long frame,
+        long end,
+        bool razed,
+        bool allMoves,
+        bool fallen,
+        bool over
+    )
+    {
+        using var world = new BattleHudWorld();
+        var battle = world.Battle;
+        var troop =
+            frame > 0 ? battle.ReleaseTroop(TroopStats.TROOP_TYPE_WARRIOR, WorldStats.MapToScreen(0, 0, 1)) : null;
+        for (var i = 0; i < frame; i++)
+            battle.increaseFrameNumber();
+        if (fallen)
+            troop!.ReceiveDamages(troop.GetMaxHP() * 10, false);
+        battle.clientEndBattleFrame = end;
+        battle.star100PercentEarned = razed;
+        Assert.Equal(over, AttackUIManager.IsReplayOver(battle, allMoves));
+    }
+
+    [Fact]
+    public void Leaving_twice_tells_the_defences_once()
+    {
+        using var world = new BattleHudWorld();
+        var told = 0;
+        AttackUIManager.OnEndBattleExitEvent += () => told++;
+
+        world.Hud.LeaveBattle();
+        world.Hud.LeaveBattle();
+
+        Assert.Equal(1, told);
+    }
+
+    [Fact]
+    public void The_next_opponent_is_paid_before_the_search_and_exactly_the_price_leaves_nothing()
+    {
+        using var world = new BattleHudWorld();
+        var player = world.Attacker;
+        var price = WorldStats.GetPriceForNextOpponent(player.GetTownhallLevel());
+        player.SpendCurrency(ProductionType.Gold, player.GetGold() - price, true);
+        Assert.Equal(price, player.GetGold());
+
+        world.Hud.NextBattle();
+
+        Assert.Equal(0, player.GetGold());
+        Assert.Equal(1, player.ConsecutiveNextBattles);
+        Assert.Equal(BattleContext.BattleState.Canceled, world.Battle.State);
+    }
+
+    [Fact]
+    public void Without_the_gold_for_the_next_opponent_the_battle_goes_on()
+    {
+        using var world = new BattleHudWorld();
+        var player = world.Attacker;
+        player.SpendCurrency(ProductionType.Gold, player.GetGold(), true);
+
+        world.Hud.NextBattle();
+        world.Driver.Frames(1);
+
+        Assert.Equal(BattleContext.BattleState.Scooting, world.Battle.State);
+        Assert.Equal(0, player.ConsecutiveNextBattles);
+        Assert.True(world.Driver.Shows("Not enough gold!"));
+    }
+
+    [Fact]
+    public void A_rich_raider_can_win_at_most_three_crowns_from_a_poorer_village()
+    {
+        using var world = new BattleHudWorld(battle =>
+        {
+            battle.attackerCrownsAtStartOfBattle.Set(25001);
+            battle.defenderCrownsAtStartOfBattle.Set(25000);
+        });
+        Assert.Equal(3, world.Hud.GetCrownsToWin());
+    }
+
+    [Theory]
+    [InlineData(0.999f, "99%")]
+    [InlineData(0.5f, "50%")]
+    [InlineData(0f, "0%")]
+    public void Destruction_shows_the_whole_percent(float destroyed, string shown) =>
+        Assert.Equal(shown, AttackUIManager.DamageText(destroyed));
+
+    [Fact]
+    public void The_last_half_minute_swings_the_timer_between_white_and_red_each_second()
+    {
+        var white = Color.White;
+        var fading = AttackUIManager.BlinkStep(white, 30, 0.25f);
+        Assert.Equal(new Color(1f, 0.75f, 0.75f, 1f), fading);
+        var back = AttackUIManager.BlinkStep(fading, 29, 0.5f);
+        Assert.Equal(white, back);
+        Assert.Equal(0f, AttackUIManager.BlinkStep(new Color(1f, 0.1f, 0.1f, 1f), 28, 0.5f).G);
+    }
+
+    [Fact]
+    public void The_price_of_the_next_opponent_reads_red_when_it_cannot_be_paid()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var price = WorldStats.GetPriceForNextOpponent(10);
+        Assert.StartsWith(AttackUIManager.Affordable, AttackUIManager.NextOpponentPriceText(10, price));
+        Assert.StartsWith(AttackUIManager.TooExpensive, AttackUIManager.NextOpponentPriceText(10, price - 1));
+    }
+}

@@ -1,0 +1,89 @@
+using Qx.App;
+using Qx.Attack;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.App;
+
+namespace Qx.Tests.Attack.Hud;
+
+[Collection(GameCollection.Name)]
+public sealed class HeroButtonsTests
+{
+    [Fact]
+    public void Each_hero_ready_to_fight_gets_a_button_and_the_one_last_sent_is_chosen_first()
+    {
+        using var world = new BattleHudWorld(heroes: [HeroStats.Type.Ragnar, HeroStats.Type.Freya]);
+        var hud = world.Hud;
+
+        Assert.True(hud.heroButtons[0]!.GameObject.ActiveSelf);
+        Assert.True(hud.heroButtons[1]!.GameObject.ActiveSelf);
+        Assert.False(hud.heroButtons[2]!.GameObject.ActiveSelf);
+        Assert.False(hud.heroHint!.GameObject.ActiveSelf);
+        var first = (Hero)hud.heroButtons[0]!.Data!;
+        Assert.Equal(
+            "{Troop_Name_" + first.GetTypeId() + "}",
+            hud.heroButtons[0]!.GameObject.FindChild("Hero Name")!.GetComponent<SpriteText>()!.text
+        );
+        // Nothing remembered yet: the first hero is chosen, and no troop.
+        Assert.True(hud.heroButtons[0]!.Value);
+        Assert.False(hud.buttons[0]!.Value);
+    }
+
+    [Fact]
+    public void Choosing_a_troop_after_a_hero_leaves_only_the_troop_chosen()
+    {
+        using var world = new BattleHudWorld(heroes: [HeroStats.Type.Ragnar]);
+        var hud = world.Hud;
+
+        world.Driver.Press(Key.D1);
+
+        Assert.True(hud.buttons[0]!.Value);
+        Assert.False(hud.heroButtons[0]!.Value);
+        Assert.True(hud.heroButtonsFaders[0]!.IsBlinking);
+        world.Driver.Press(Key.Q);
+        Assert.True(hud.heroButtons[0]!.Value);
+        Assert.False(hud.buttons[0]!.Value);
+        Assert.False(hud.heroButtonsFaders[0]!.IsBlinking);
+    }
+
+    [Fact]
+    public void Without_a_hero_the_hint_says_why()
+    {
+        using var world = new BattleHudWorld();
+        Assert.True(world.Hud.heroHint!.GameObject.ActiveSelf);
+        Assert.Equal("You have no hero to send", BattleHudWorld.Shown(world.Hud.heroHint));
+        Assert.All(world.Hud.heroButtons, b => Assert.False(b!.GameObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(2, 2, -1, 0)]
+    [InlineData(1, 3, -1, 1)]
+    [InlineData(1, 3, 1, 2)]
+    [InlineData(0, 2, 0, 1)]
+    public void The_button_chosen_first_is_the_last_used_or_the_next_one_that_may_fight(
+        int lastUsed,
+        int used,
+        int blocked,
+        int chosen
+    ) => Assert.Equal(chosen, AttackUIManager.FirstUsableHeroButton(lastUsed, used, b => b == blocked));
+
+    [Theory]
+    [InlineData(1, 200, true, "1")]
+    [InlineData(200, 200, true, "100")]
+    [InlineData(0, 200, false, "0")]
+    [InlineData(150, 200, false, "0")]
+    public void Hero_health_reads_the_percent_left_rounded_up_and_zero_once_fallen(
+        int hp,
+        int max,
+        bool alive,
+        string text
+    ) => Assert.Equal(text, AttackUIManager.HealthText(hp, max, alive));
+
+    [Theory]
+    [InlineData(5, 20, 0.75f)]
+    [InlineData(0, 20, 1f)]
+    [InlineData(20, 20, 0f)]
+    public void The_cooldown_bar_fills_as_the_seconds_run_out(int left, int total, float shown) =>
+        Assert.Equal(shown, AttackUIManager.CooldownShown(left, total));
+}
