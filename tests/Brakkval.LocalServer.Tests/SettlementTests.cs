@@ -15,6 +15,8 @@ public sealed class SettlementTests
             var first = battle.Defender!.GetTraps().First();
             return new BattleOutcome(share, springFirstTrap ? [first.ID] : []);
         }
+
+        public RaidFought? Fight(BattleContext battle, int seed) => null;
     }
 
     [Theory]

@@ -132,6 +132,20 @@ public static class BattleMethods
             throw new RequestRefused(ErrorCode.Message, "Bad replay id");
         if (Battles.Visible(call, id) is null)
             throw new RequestRefused(ErrorCode.NoData, "No such replay");
+        // The log keeps the mark, or every login would show the same defences as new again.
+        var revenged = call.Method == MethodCodes.ReplaySetAsRevenged;
+        DefenceLog.Mark(
+            call,
+            call.PlayerId,
+            id,
+            entry =>
+            {
+                if (revenged)
+                    entry.revenged = true;
+                else
+                    entry.seen = true;
+            }
+        );
         return ReplyText.Success();
     }
 

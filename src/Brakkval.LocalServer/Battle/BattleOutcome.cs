@@ -18,8 +18,20 @@ public sealed record BattleOutcome(float DestroyedShare, IReadOnlyList<int> Spru
         );
 }
 
-/// <summary>Fights a recorded battle again without a window, to learn what it did to the defender.</summary>
+/// <summary>A raid fought to its end: the battle text the defender's log keeps, and what it did to the village.</summary>
+public sealed record RaidFought(string BattleText, BattleOutcome Outcome);
+
+/// <summary>
+/// The game's own battle, run without a window for the server: it fights a recorded battle again to learn what it
+/// did to the defender, and it fights a rival's raid from the rival's army.
+/// </summary>
 public interface IRaidRunner
 {
     BattleOutcome Run(BattleContext battle);
+
+    /// <summary>
+    /// Fights the battle's attacker against its defender with every troop the attacker holds, released by a plan
+    /// drawn from the seed; null when the battle could not be fought to its end.
+    /// </summary>
+    RaidFought? Fight(BattleContext battle, int seed);
 }

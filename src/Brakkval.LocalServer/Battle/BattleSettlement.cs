@@ -29,12 +29,31 @@ public static class BattleSettlement
             ? battle
             : throw new RequestRefused(ErrorCode.Message, "Data Corrupted");
 
-    public static void Settle(MethodCall call, long battleId, int defenderId, BattleContext battle)
+    /// <summary>Settles the caller's raid, learning what it did from a run of the battle when the server has a runner.</summary>
+    public static void Settle(MethodCall call, long battleId, int defenderId, BattleContext battle) =>
+        Settle(
+            call,
+            battleId,
+            call.PlayerId,
+            defenderId,
+            battle,
+            call.Site.Raids?.Run(battle) ?? BattleOutcome.FromStars(battle),
+            call.NowMs
+        );
+
+    public static void Settle(
+        MethodCall call,
+        long battleId,
+        int attackerId,
+        int defenderId,
+        BattleContext battle,
+        BattleOutcome outcome,
+        long attackMs
+    )
     {
-        var attacker = Accounts.Get(call, call.PlayerId);
+        var attacker = Accounts.Get(call, attackerId);
         var defender = Accounts.Get(call, defenderId);
         var stars = battle.GetNumberOfStarsEarned();
-        var outcome = call.Site.Raids?.Run(battle) ?? BattleOutcome.FromStars(battle);
         var damage = (int)MathF.Round(Math.Clamp(outcome.DestroyedShare, 0f, 1f) * 100f);
         var crownsChange = battle.defenderCrownsDiff.Get();
         var defenderVillage = Villages.Read(defender.PlayerText);
@@ -46,7 +65,7 @@ public static class BattleSettlement
                 battleId,
                 attacker.Id,
                 won: !battle.AttackerWins(),
-                call.NowMs,
+                attackMs,
                 battle.goldLooted.Get(),
                 battle.beerLooted.Get(),
                 battle.nectarLooted.Get(),
@@ -71,7 +90,7 @@ public static class BattleSettlement
         var shield = ShieldAfter(outcome.DestroyedShare);
         if (shield > TimeSpan.Zero)
         {
-            var end = call.NowMs + (long)shield.TotalMilliseconds;
+            var end = attackMs + (long)shield.TotalMilliseconds;
             Accounts.Set(call, defenderId, Accounts.Column.ProtectionMs, Math.Max(defender.ProtectionMs, end));
         }
         // What the raid took leaves the defender's storages, and the crowns follow the result.

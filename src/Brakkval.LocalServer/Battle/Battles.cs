@@ -27,6 +27,23 @@ public static class Battles
         return (long)command.ExecuteScalar()!;
     }
 
+    /// <summary>A raid the server fought itself, kept finished and settled with its battle text.</summary>
+    public static long Record(MethodCall call, int attackerId, int defenderId, long startedMs, string battleText)
+    {
+        using var command = call.Command(
+            """
+            INSERT INTO battles (attacker_id, defender_id, started_ms, state, battle_text, settled)
+            VALUES ($a, $d, $at, $state, $text, 1) RETURNING id
+            """
+        );
+        command.Parameters.AddWithValue("$a", attackerId);
+        command.Parameters.AddWithValue("$d", defenderId);
+        command.Parameters.AddWithValue("$at", startedMs);
+        command.Parameters.AddWithValue("$state", BattleMethods.Finished);
+        command.Parameters.AddWithValue("$text", battleText);
+        return (long)command.ExecuteScalar()!;
+    }
+
     /// <summary>The caller's latest battle against the defender that is not settled yet.</summary>
     public static BattleRecord? Running(MethodCall call, int defenderId)
     {

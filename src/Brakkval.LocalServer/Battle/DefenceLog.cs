@@ -51,6 +51,45 @@ public static class DefenceLog
         return string.Join('|', entries);
     }
 
+    /// <summary>
+    /// Keeps a mark the player's client set on an entry (seen, avenged), so that the next login knows it too;
+    /// false when the player's log has no entry of that battle.
+    /// </summary>
+    public static bool Mark(MethodCall call, int defenderId, long battleId, Action<Replay> mark)
+    {
+        var found = new List<(long Row, Replay Entry)>();
+        using (var command = call.Command("SELECT id, entry FROM defence_log WHERE defender_id = $d"))
+        {
+            command.Parameters.AddWithValue("$d", defenderId);
+            using var row = command.ExecuteReader();
+            while (row.Read())
+            {
+                Replay entry;
+                try
+                {
+                    entry = Replay.FromStringV01(row.GetString(1));
+                }
+                catch (FormatException)
+                {
+                    continue;
+                }
+                if (entry.battleId == battleId)
+                    found.Add((row.GetInt64(0), entry));
+            }
+        }
+        foreach (var (id, entry) in found)
+        {
+            mark(entry);
+            var text = new StringBuilder();
+            entry.SerializeToStringV01(text);
+            using var update = call.Command("UPDATE defence_log SET entry = $e WHERE id = $id");
+            update.Parameters.AddWithValue("$e", text.ToString());
+            update.Parameters.AddWithValue("$id", id);
+            update.ExecuteNonQuery();
+        }
+        return found.Count > 0;
+    }
+
     private static void AddText(MethodCall call, int defenderId, string entry)
     {
         using var command = call.Command("INSERT INTO defence_log (defender_id, entry) VALUES ($d, $e)");

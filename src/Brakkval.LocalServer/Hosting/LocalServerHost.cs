@@ -34,10 +34,10 @@ public sealed class LocalServerHost : IAsyncDisposable
         Address = address;
     }
 
-    /// <summary>Runs until the process is stopped; prints the address once it answers.</summary>
-    public static int Run(int port, string dataDir, TextWriter output)
+    /// <summary>Runs until the process is stopped; prints the address once it answers. The runner fights rivals' raids.</summary>
+    public static int Run(int port, string dataDir, TextWriter output, IRaidRunner? raids = null)
     {
-        var host = Start(port, dataDir).GetAwaiter().GetResult();
+        var host = Start(port, dataDir, raids: raids).GetAwaiter().GetResult();
         output.WriteLine("Brakkval local server listening on " + host.Address);
         output.Flush();
         host.app.WaitForShutdownAsync().GetAwaiter().GetResult();
@@ -53,7 +53,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         ServerLimits? limits = null,
         TimeProvider? time = null,
         bool seedRivals = true,
-        IRaidRunner? raids = null
+        IRaidRunner? raids = null,
+        Random? draws = null
     )
     {
         content ??= ContentFolders.OfRepository();
@@ -66,8 +67,8 @@ public sealed class LocalServerHost : IAsyncDisposable
             Content = content,
             Limits = limits ?? new ServerLimits(),
             SeedRivals = seedRivals,
-            // Pending: windowless raids
             Raids = raids,
+            Draws = draws ?? new Random(),
         };
         using (var connection = site.Database.Open())
             clock.Refresh(connection);

@@ -47,6 +47,7 @@ public static class PlayerDataMethods
 
     private static string OwnVillage(MethodCall call)
     {
+        RivalRaids.WhileAway(call);
         var account = Accounts.Get(call, call.PlayerId);
         var village = Villages.Read(account.PlayerText);
         var fields = ServerOwnedFields.ForOwner(account, village);

@@ -5,11 +5,11 @@ namespace Qx.LocalServer;
 
 /// <summary>
 /// The rivals a player alone on the server can raid: one at every town-hall level, made once, when the server
-/// first starts on an empty database. They never log in; their devices are not known to anyone.
+/// first starts on an empty database. They never log in; their devices are not known to anyone. They raid the
+/// players who are away (<see cref="RivalRaids"/>).
 /// </summary>
 public static class Rivals
 {
-    // Pending: windowless raids
     public const string DevicePrefix = "rival-";
 
     private static readonly string[] Names =

@@ -11,6 +11,9 @@ public sealed record Account
     public required bool NameChosen { get; init; }
     public required string Locale { get; init; }
     public required long CreatedMs { get; init; }
+
+    /// <summary>When the village was last stored, which its player's saves do while playing.</summary>
+    public required long LastSeenMs { get; init; }
     public required string PlayerText { get; init; }
     public required long PlayerCacheBreaker { get; init; }
     public required string MissionsText { get; init; }
@@ -117,6 +120,7 @@ public static class Accounts
         GameLanguage,
         ChatLanguage,
         ChatLanguageCooldownMs,
+        LastSeenMs,
     }
 
     private static string ColumnName(Column column) =>
@@ -133,6 +137,7 @@ public static class Accounts
             Column.GameLanguage => "game_language",
             Column.ChatLanguage => "chat_language",
             Column.ChatLanguageCooldownMs => "chat_language_cooldown_ms",
+            Column.LastSeenMs => "last_seen_ms",
             _ => throw new ArgumentOutOfRangeException(nameof(column)),
         };
 
@@ -145,6 +150,7 @@ public static class Accounts
             NameChosen = row.GetInt64(row.GetOrdinal("name_chosen")) != 0,
             Locale = row.GetString(row.GetOrdinal("locale")),
             CreatedMs = row.GetInt64(row.GetOrdinal("created_ms")),
+            LastSeenMs = row.GetInt64(row.GetOrdinal("last_seen_ms")),
             PlayerText = row.GetString(row.GetOrdinal("player_text")),
             PlayerCacheBreaker = row.GetInt64(row.GetOrdinal("player_cb")),
             MissionsText = row.GetString(row.GetOrdinal("missions_text")),

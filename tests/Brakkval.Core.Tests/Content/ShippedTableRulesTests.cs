@@ -66,8 +66,12 @@ public sealed class ShippedTableRulesTests
                     Assert.True(row.GetCapacity() > 0, $"{row.GetName()} level {row.GetLevel()} stores nothing");
                 }
             );
-        // A splash shot only hits the kinds its target type admits; the hero trap grabs heroes without one.
-        foreach (var row in AllBuildingRows().Where(row => row.GetTypeId() != BuildingStats.TYPE_HERO_TRAP))
+        // A splash shot only hits the kinds its target type admits; the hero trap grabs heroes without one, and
+        // Loki's lens, which aims at heroes, strikes everything round its target with a ray, not a shot.
+        foreach (
+            var row in AllBuildingRows()
+                .Where(row => row.GetTypeId() is not (BuildingStats.TYPE_HERO_TRAP or BuildingStats.TYPE_LOKIS_LENS))
+        )
         {
             if (row.GetShootingDamages() > 0 && row.GetDamageRange() > 0)
                 Assert.InRange((int)row.GetTargetType(), 1, 3);

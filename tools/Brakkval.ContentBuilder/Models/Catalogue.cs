@@ -49,10 +49,11 @@ public sealed class Catalogue
         )
     );
 
-    // Hero trap animations: sprout, grab, escape, let go, holding, lurking.
+    // Hero trap animations: sprout, grab, escape, let go, holding, lurking. The sprout's length is part of the
+    // trap's timing in battle, so it is the one the rules count.
     private static readonly MotionSpec[] RootBeastMotions =
     [
-        new(12, false, 9),
+        new(Qx.Model.HeroTrapMotion.SproutPicturesPerSecond, false, Qx.Model.HeroTrapMotion.SproutPictures),
         new(12, false, 4),
         new(12, false, 6),
         new(12, false, 4),
@@ -174,7 +175,16 @@ public sealed class Catalogue
                 ),
             ],
         },
-        new(29, "InvisibleTower", 2, 8, 1.2f, Towers.HiddenTower),
+        new(
+            29,
+            "InvisibleTower",
+            2,
+            8,
+            1.4f,
+            Towers.HiddenTower,
+            Turret: ShadowDragon.Head,
+            TurretHeight: ShadowDragon.HeadHeight
+        ),
         new(30, "NectarFactory", 3, 8, 1.6f, Producers.NectarHives),
         new(31, "NectarContainer", 3, 8, 1.2f, Stores.NectarStore, BuildingLayout.Store),
         new(32, "HeroThrone", 3, 5, 2.0f, Halls.HeroThrone),

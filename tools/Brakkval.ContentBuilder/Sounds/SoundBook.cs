@@ -105,12 +105,17 @@ public static class SoundBook
                 ),
                 Whoosh(0, 0.8f)
             ),
-            Sound(
+            // The invisible tower's stream of fire plays as long as it burns, so it is a steady roar that loops.
+            new SoundRecipe(
                 128,
-                "dragon_fire",
+                "dragon_fire.wav",
                 1.0f,
-                Layer(Wave.Noise, 0, 0.9f, 0, 0, 1, attack: 0.05f, decay: 0.7f, bright: 2500, dull: 900),
-                Boom(0.3f, 70)
+                [
+                    .. Layer(Wave.Noise, 0, 1.2f, 0, 0, 1, attack: 0.001f, decay: 100, bright: 2200, dull: 700),
+                    .. Layer(Wave.Noise, 0, 1.2f, 0, 0, 0.5f, attack: 0.001f, decay: 100, bright: 5000, dull: 3000),
+                    .. Layer(Wave.Saw, 0, 1.2f, 62, 62, 0.25f, attack: 0.001f, decay: 100, bright: 400, dull: 300),
+                ],
+                LoopLength: 1.2f
             ),
             Sound(
                 144,

@@ -307,7 +307,11 @@ public sealed partial class AttackPanelPopupBehaviour : GenericPopupBehaviour
     public void ShowSpecialEventPopup()
     {
         Close();
-        // Pending: activities panel
+        if (GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName) is { } activities)
+        {
+            activities.SwitchPage(TabbedPopupBehaviour.PageType.SpecialEvent);
+            activities.Display();
+        }
     }
 
     public void EnableSpecialEventButton(bool enableButton)

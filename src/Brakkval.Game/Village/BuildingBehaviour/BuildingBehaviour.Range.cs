@@ -150,7 +150,8 @@ public partial class BuildingBehaviour
         var inBattle = IsBattleView;
         if (kind == Building.BoostType.Taunt)
         {
-            // Pending: taunt in battle
+            if (this is Qx.Attack.BuildingAttackBehaviour battleView)
+                Qx.Attack.TauntLooks.TauntOf(battleView).Setup(battleView, row.GetTauntCooldown());
             return;
         }
         float[] arguments = kind switch

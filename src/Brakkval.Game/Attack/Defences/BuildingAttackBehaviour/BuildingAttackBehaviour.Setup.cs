@@ -160,6 +160,7 @@ public partial class BuildingAttackBehaviour
         spriteObject?.GetComponent<ParticleGenerator>()?.Stop();
         InitAnimation();
         ShowLevelLook();
+        HideArmedTrap();
         if (
             building.IsGuildHouse()
             && building.GetLevel() > 1

@@ -1,0 +1,90 @@
+using Qx.Model;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// While a player is away and unshielded, rivals now and then raid the village. When the player comes back (the
+/// fetch of the own village), the server fights the raids of the time away with the game's own windowless battle,
+/// in order, each at its own moment: a shield that one raid leaves keeps the later ones off. Each raid is kept as
+/// a battle the player can replay and avenge, with its entry in the defence log.
+/// </summary>
+public static class RivalRaids
+{
+    /// <summary>Away this long at least before a rival may come.</summary>
+    public static readonly TimeSpan FirstChanceAfter = TimeSpan.FromHours(2);
+
+    /// <summary>One more chance of a raid for each such span away.</summary>
+    public static readonly TimeSpan ChanceEvery = TimeSpan.FromHours(4);
+
+    public const int MostRaidsAtOnce = 3;
+
+    /// <summary>Out of a hundred, the chance that a rival takes a chance.</summary>
+    public const int RaidPercent = 50;
+
+    /// <summary>Fights the raids of the caller's time away; answers how many were fought.</summary>
+    public static int WhileAway(MethodCall call)
+    {
+        if (call.Site.Raids is not { } runner)
+            return 0;
+        var account = Accounts.Get(call, call.PlayerId);
+        if (account.DeviceId.StartsWith(Rivals.DevicePrefix, StringComparison.Ordinal))
+            return 0;
+        var away = call.NowMs - account.LastSeenMs;
+        if (away < (long)FirstChanceAfter.TotalMilliseconds)
+            return 0;
+        var chances = (int)
+            Math.Min(
+                MostRaidsAtOnce,
+                1 + (away - (long)FirstChanceAfter.TotalMilliseconds) / (long)ChanceEvery.TotalMilliseconds
+            );
+        var fought = 0;
+        for (var i = 0; i < chances; i++)
+        {
+            var at = account.LastSeenMs + away * (i + 1) / (chances + 1);
+            if (call.Site.Draws.Next(0, 100) >= RaidPercent)
+                continue;
+            if (Fight(call, runner, call.PlayerId, at))
+                fought++;
+        }
+        // The time away is spent: the next fetch starts counting from now.
+        Accounts.Set(call, call.PlayerId, Accounts.Column.LastSeenMs, call.NowMs);
+        return fought;
+    }
+
+    /// <summary>A rival of the nearest town-hall level raids the player's village at a moment; false when none could.</summary>
+    public static bool Fight(MethodCall call, IRaidRunner runner, int defenderId, long atMs)
+    {
+        var defender = Accounts.Get(call, defenderId);
+        if (defender.ProtectionMs > atMs)
+            return false;
+        var village = Villages.Read(defender.PlayerText);
+        // A village still in the tutorial is the tutorial's to attack.
+        if (village.IsInTutorial())
+            return false;
+        if (NearestRival(call, village.GetTownhallLevel()) is not { } rival)
+            return false;
+        var attacker = Villages.Read(rival.PlayerText);
+        RivalArmy.Board(attacker, attacker.GetTownhallLevel());
+        var battle = new BattleContext(MillisecondsToTicks(atMs)) { Attacker = attacker };
+        battle.Defender = village;
+        var raid = runner.Fight(battle, call.Site.Draws.Next());
+        if (raid is null)
+            return false;
+        var result = BattleSettlement.Read(raid.BattleText);
+        var battleId = Battles.Record(call, rival.Id, defenderId, atMs, raid.BattleText);
+        BattleSettlement.Settle(call, battleId, rival.Id, defenderId, result, raid.Outcome, atMs);
+        return true;
+    }
+
+    private static Account? NearestRival(MethodCall call, int townhall)
+    {
+        using var command = call.Command(
+            "SELECT id FROM accounts WHERE device_id LIKE $prefix ORDER BY ABS(townhall - $th), id LIMIT 1"
+        );
+        command.Parameters.AddWithValue("$prefix", Rivals.DevicePrefix + "%");
+        command.Parameters.AddWithValue("$th", townhall);
+        return command.ExecuteScalar() is long id ? Accounts.Find(call, (int)id) : null;
+    }
+
+    private static long MillisecondsToTicks(long ms) => ms * TimeSpan.TicksPerMillisecond;
+}

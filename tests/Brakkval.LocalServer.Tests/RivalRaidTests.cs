@@ -1,0 +1,124 @@
+using System.Globalization;
+using Qx.LocalServer;
+using Qx.Model;
+
+namespace Qx.Tests;
+
+/// <summary>Rivals raid a player who is away, with the raid fought as a run of the battle would fight it.</summary>
+[Collection(ServerCollection.Name)]
+public sealed class RivalRaidTests
+{
+    /// <summary>Every chance of a raid is taken.</summary>
+    private sealed class EveryChance : Random
+    {
+        public override int Next(int minValue, int maxValue) => minValue;
+
+        public override int Next() => 7;
+    }
+
+    /// <summary>Fights a raid as given: the loot, one star and the share of the village destroyed.</summary>
+    private sealed class GivenRaid(float share, int gold) : IRaidRunner
+    {
+        public List<BattleContext> Fought { get; } = [];
+
+        public BattleOutcome Run(BattleContext battle) => BattleOutcome.FromStars(battle);
+
+        public RaidFought? Fight(BattleContext battle, int seed)
+        {
+            Fought.Add(battle);
+            battle.goldLooted = new Qx.Helpers.IntProtected(gold);
+            battle.star50PercentEarned = share >= 0.5f;
+            battle.State = BattleContext.BattleState.Finished;
+            return new RaidFought(battle.SerializeToStringV02(), new BattleOutcome(share, []));
+        }
+    }
+
+    private static async Task<(RunningServer Server, Login Player)> Away(IRaidRunner runner, TimeSpan away)
+    {
+        var server = await RunningServer.Start(seedRivals: true, raids: runner, draws: new EveryChance());
+        var player = await server.NewPlayer();
+        // The first fetch starts the count of the time away.
+        await server.Load(player);
+        LocalServerHost.SkipClock(server.DataDir, away);
+        // Back after a long time away, the session has expired: the game logs in again.
+        var reply = await server.Send(
+            "m=abd&v=V1&deviceid=" + player.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
+        );
+        Assert.StartsWith("1", reply);
+        return (server, player with { SessionId = reply[1..].Split('#')[1] });
+    }
+
+    [Fact]
+    public async Task A_rival_raids_a_player_who_was_away_and_leaves_a_replay_and_a_revenge()
+    {
+        var runner = new GivenRaid(share: 0.2f, gold: 120);
+        var (server, player) = await Away(runner, TimeSpan.FromHours(20));
+        await using var _ = server;
+
+        await server.Load(player);
+        // Three chances in twenty hours, all taken, none of them leaving a shield.
+        Assert.Equal(RivalRaids.MostRaidsAtOnce, runner.Fought.Count);
+        var raid = runner.Fought[0];
+        Assert.NotEmpty(raid.GetAttackerTroopsCountLeftPerType()!);
+        Assert.Equal(player.Id, (int)raid.Defender!.id);
+
+        var log = (await server.Send("m=rgd", player))[1..].Split('|');
+        Assert.Equal(RivalRaids.MostRaidsAtOnce, log.Length);
+        var entry = Replay.FromStringV01(log[0]);
+        Assert.EndsWith("the Rival", entry.name);
+        Assert.Equal(120, (int)entry.goldLooted);
+        Assert.Equal(20, (int)entry.damage);
+        Assert.True(entry.replayAvailable);
+
+        var id = ((long)entry.battleId).ToString(CultureInfo.InvariantCulture);
+        Assert.NotNull(BattleContext.FromString((await server.Send("m=gbr&bid=" + id, player))[2..]));
+        var revenge = await server.Send(
+            "m=gsbd&pid=" + ((int)entry.opponentId).ToString(CultureInfo.InvariantCulture),
+            player
+        );
+        Assert.StartsWith("1", revenge);
+
+        // Coming back at once brings no new raid.
+        await server.Load(player);
+        Assert.Equal(RivalRaids.MostRaidsAtOnce, runner.Fought.Count);
+    }
+
+    [Fact]
+    public async Task A_raid_that_leaves_a_shield_keeps_the_later_ones_off()
+    {
+        var runner = new GivenRaid(share: 0.6f, gold: 10);
+        var (server, player) = await Away(runner, TimeSpan.FromHours(20));
+        await using var _ = server;
+        var fields = await server.Load(player);
+        Assert.Single(runner.Fought);
+        Assert.True(WorldStats.ParseDateTime(fields[0]) > DateTime.UtcNow);
+    }
+
+    [Fact]
+    public async Task A_short_absence_brings_no_raid()
+    {
+        var runner = new GivenRaid(share: 0.2f, gold: 10);
+        var (server, player) = await Away(runner, TimeSpan.FromHours(1));
+        await using var _ = server;
+        await server.Load(player);
+        Assert.Empty(runner.Fought);
+        Assert.Equal("1", await server.Send("m=rgd", player));
+    }
+
+    [Fact]
+    public async Task A_defence_marked_seen_stays_seen_at_the_next_login()
+    {
+        var runner = new GivenRaid(share: 0.2f, gold: 10);
+        var (server, player) = await Away(runner, TimeSpan.FromHours(3));
+        await using var _ = server;
+        await server.Load(player);
+        var entry = Replay.FromStringV01((await server.Send("m=rgd", player))[1..]);
+        Assert.False(entry.seen);
+        var id = ((long)entry.battleId).ToString(CultureInfo.InvariantCulture);
+        Assert.StartsWith("1", await server.Send("m=rsas", player, body: "rid>" + id));
+        Assert.StartsWith("1", await server.Send("m=rsar", player, body: "rid>" + id));
+        var again = Replay.FromStringV01((await server.Send("m=rgd", player))[1..]);
+        Assert.True(again.seen);
+        Assert.True(again.revenged);
+    }
+}
