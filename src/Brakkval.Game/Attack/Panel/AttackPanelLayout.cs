@@ -128,8 +128,8 @@ public static class AttackPanelLayout
     // A strip of sea, lighter at its middle, that the panel repeats across the screen.
     private static void SeaTile(GameObject tile)
     {
-        tile.Frame("Water", Vector2.Zero, new Vector2(176f, 420f), null).Tint = Sea;
-        tile.Frame("Swell", new Vector2(-30f, 0f), new Vector2(60f, 420f), null).Tint = SeaLight;
+        tile.Frame("Water", Vector2.Zero, new Vector2(176f, 600f), null).Tint = Sea;
+        tile.Frame("Swell", new Vector2(-30f, 0f), new Vector2(60f, 600f), null).Tint = SeaLight;
     }
 
     private static void Stripes(GameObject root, AttackPanelPopupBehaviour popup)
@@ -333,14 +333,14 @@ public static class AttackPanelLayout
         {
             LocalPosition = new Vector3(0f, 70f, GuiBuilder.Nearer),
         };
-        noLeague.Label(AttackPanelPvpPageBehaviour.LabelName, "", Vector2.Zero, 22f, ink, maxWidth: 250f);
+        noLeague.Label(AttackPanelPvpPageBehaviour.LabelName, "", Vector2.Zero, 22f, ink, maxWidth: 220f);
         page.m_leagueNotAvailableHolder = noLeague;
 
         var noGuildHall = new GameObject("NoGuildHall", node)
         {
             LocalPosition = new Vector3(0f, 70f, GuiBuilder.Nearer),
         };
-        noGuildHall.Label("Text", "{attack_panel_repair_guild_house}", new Vector2(0f, 30f), 20f, ink, maxWidth: 250f);
+        noGuildHall.Label("Text", "{attack_panel_repair_guild_house}", new Vector2(0f, 30f), 20f, ink, maxWidth: 220f);
         noGuildHall.Button(
             "ShowGuildHouseButton",
             "{attack_panel_show_guild_house}",
@@ -357,7 +357,7 @@ public static class AttackPanelLayout
             new Vector2(0f, -110f),
             22f,
             ink,
-            maxWidth: 250f
+            maxWidth: 220f
         ).GameObject;
 
         var attack = node.Button(
