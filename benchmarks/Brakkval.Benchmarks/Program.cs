@@ -7,10 +7,23 @@ using Qx.Benchmarks.Server;
 
 namespace Qx.Benchmarks;
 
-/// <summary>Runs the measures and prints one "name value unit" line each.</summary>
+/// <summary>
+/// Runs the measures and prints one "name value unit" line each; "--battle" runs only the battle's measures.
+/// </summary>
 public static class Program
 {
-    public static int Main()
+    public static int Main(string[] args)
+    {
+        if (!args.Contains("--battle"))
+            RunVillageMeasures();
+        foreach (var (name, value, unit) in WindowlessBattleMeasure.Run())
+            Print(name, value, unit);
+        foreach (var (name, value, unit) in BattleFrameMeasure.Run())
+            Print(name, value, unit);
+        return 0;
+    }
+
+    private static void RunVillageMeasures()
     {
         // The frame of the engine is measured with the interface's fifty labels on it.
         foreach (var (name, value, unit) in GuiMeasures.Run())
@@ -21,7 +34,6 @@ public static class Program
         Print(StartToVillageMeasure.Name, StartToVillageMeasure.Run(), "s");
         foreach (var (name, value, unit) in VillageFrameMeasure.Run())
             Print(name, value, unit);
-        return 0;
     }
 
     private static void Print(string name, double value, string unit) =>

@@ -22,6 +22,7 @@ public static class GameWindowRunner
                 PlayerFiles.OpenSettings(window.Engine, options);
                 StartMeasure.Attach(window);
                 VillageMeasure.Attach(window);
+                BattleMeasure.Attach(window);
                 GameApplication.Start(window.Engine, settings);
             });
             game.Run();

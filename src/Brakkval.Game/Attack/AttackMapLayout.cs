@@ -25,10 +25,12 @@ public static class AttackMapLayout
         map.GraveTemplate = EditMapLayout.SpriteTemplate(engine, EditMapLayout.GraveSheetPath, EditMapLayout.GraveName);
         map.AttackSquare = new Template("AttackSquare", tile => tile.AddComponent<IsometricSolidRect>());
         map.BuildingsSpritesTemplateNames = EditMapLayout.TemplateNames();
+        map.AttackCursorTemplate = AttackCursorLayout.Template(engine);
         map.WeaponsTemplate = ProjectileTemplates.Build(engine);
         map.WeaponShadowTemplate = ProjectileTemplates.Shadow(engine);
         DeploymentTemplates.Apply(map);
         UnitViewTemplates.Apply(map);
+        SpecialEffectTemplates.Wire(map, engine);
         return map;
     }
 }

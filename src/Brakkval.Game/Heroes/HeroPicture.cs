@@ -24,7 +24,19 @@ public sealed class HeroPicture : Component
     public void Show(HeroStats.Type type)
     {
         HeroType = type;
-        frame = type == HeroStats.Type.Unknown ? -1 : HeroStats.HeroTroopId[(int)type] - 1;
+        ShowFrame(type == HeroStats.Type.Unknown ? -1 : HeroStats.HeroTroopId[(int)type] - 1);
+    }
+
+    /// <summary>The portrait of a troop type, from the same sheet.</summary>
+    public void ShowTroop(int troopType)
+    {
+        HeroType = HeroStats.Type.Unknown;
+        ShowFrame(troopType - 1);
+    }
+
+    private void ShowFrame(int portraitFrame)
+    {
+        frame = portraitFrame;
         Apply();
         // The pictures come through the game's resource manager; without a game running there are none to show.
         if (

@@ -254,6 +254,7 @@ public sealed class Catalogue
             Effects.Group(),
             DefenceShots.Group(),
             Island.Group(),
+            SpecialBattleEffects.Group(),
         };
         foreach (var kind in Buildings)
         {

@@ -20,6 +20,7 @@ public static class UnitSprites
     public const int IdleFrames = 4;
     public const int VictoryFrames = 6;
     public const int SpecialFrames = 10;
+    private const int DragonType = 27;
 
     // Figures are drawn at this size against the buildings: a raider stands about a cell and a half tall.
     public const float FigureScale = 1.4f;
@@ -48,7 +49,8 @@ public static class UnitSprites
             animations.Add(Single(kind, Motion.Idle, 1, 8, true));
             animations.AddRange(Facings(kind, Motion.Idle, IdleFrames, 6, true, 8, 18));
             animations.Add(Single(kind, Motion.Victory, VictoryFrames, 10, true));
-            if (kind.Hero)
+            // A dragon rears in the same pose when it lays an egg.
+            if (kind.Hero || kind.Type == DragonType)
                 animations.Add(Single(kind, Motion.Special, SpecialFrames, 10, false));
         }
         var sprite = new SpriteRecipe(kind.Name, view, animations);

@@ -25,13 +25,22 @@ public sealed class Machine(MachineKind kind, Rgb colour, float scale = 1) : IRi
         var roll = motion == Motion.Walk ? phase * 360 : 0;
         var recoil = motion == Motion.Attack ? Curves.Swing(phase, 0.2f) : 0;
         var rock = motion is Motion.Idle or Motion.Victory ? 6 * Curves.Wave(phase) : 0;
-        var lift = motion == Motion.Landing ? 1.2f * (1 - Curves.Smooth(MathF.Min(1, phase / 0.6f))) : 0;
+        // An egg is laid on the ground, so its landing is its hatching: it rocks and cracks open.
+        var hatching = kind == MachineKind.Egg && motion == Motion.Landing;
+        var lift = motion == Motion.Landing && !hatching ? 1.2f * (1 - Curves.Smooth(MathF.Min(1, phase / 0.6f))) : 0;
+        if (hatching)
+            rock = 14 * MathF.Sin(phase * MathF.Tau * 2);
         using (m.At(0, 0, lift, 0, scale))
         using (m.TiltX(rock, Vector3.Zero))
         {
             switch (kind)
             {
                 case MachineKind.Egg:
+                    if (hatching)
+                    {
+                        Hatch(m, phase);
+                        return;
+                    }
                     m.Sphere(new Vector3(0, 0, 0.35f), new Vector3(0.26f, 0.26f, 0.35f), colour, 14);
                     for (var i = 0; i < 6; i++)
                         m.Ball(
@@ -142,5 +151,28 @@ public sealed class Machine(MachineKind kind, Rgb colour, float scale = 1) : IRi
                 m.Box(new Vector3(0, 0, 0.065f), new Vector3(0.24f, 0.04f, 0.02f), Palette.Plank);
             }
         }
+    }
+
+    // The shell splits round its middle and the top lifts away as the dragon pushes out.
+    private void Hatch(Sketch m, float phase)
+    {
+        var open = Curves.Smooth(MathF.Max(0, (phase - 0.4f) / 0.6f));
+        m.Sphere(new Vector3(0, 0, 0.22f), new Vector3(0.26f, 0.26f, 0.22f), colour, 14);
+        for (var i = 0; i < 8; i++)
+        {
+            var (s, c) = MathF.SinCos(i * MathF.PI / 4);
+            m.Box(
+                new Vector3(c * 0.24f, s * 0.24f, 0.42f),
+                new Vector3(0.08f, 0.03f, 0.06f),
+                colour,
+                Finish.Matte,
+                i * 45 + 20
+            );
+        }
+        m.Rod(new Vector3(-0.2f, -0.18f, 0.35f), new Vector3(0.05f, -0.26f, 0.45f), 0.012f, Palette.Black, 4);
+        using (m.TiltY(70 * open, new Vector3(0.25f, 0, 0.44f)))
+            m.Sphere(new Vector3(0, 0, 0.44f + 0.5f * open), new Vector3(0.25f, 0.25f, 0.2f), colour, 12);
+        if (open > 0.2f)
+            m.Ball(new Vector3(0, 0, 0.42f + 0.1f * open), 0.12f * open, Palette.Green, 10);
     }
 }

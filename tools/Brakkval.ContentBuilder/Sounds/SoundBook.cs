@@ -220,6 +220,21 @@ public static class SoundBook
             Sound(76, "train_all", 0.8f, Horn(0, 57, 0.35f), Horn(0.3f, 62, 0.6f)),
             Sound(125, "trumpeter_walk_1", 0.7f, Horn(0, 55, 0.4f)),
             Sound(126, "trumpeter_walk_2", 0.7f, Horn(0, 59, 0.4f)),
+            Sound(
+                153,
+                "dragon_egg_hatch",
+                0.8f,
+                Knock(0),
+                Crumble(0.12f),
+                Layer(Wave.Triangle, 0.35f, 0.25f, 900, 1400, 0.5f, decay: 0.2f)
+            ),
+            Sound(
+                154,
+                "dragon_lay_egg",
+                0.8f,
+                Layer(Wave.Square, 0, 0.45f, 110, 80, 0.5f, decay: 0.35f, bright: 900, dull: 600),
+                Layer(Wave.Drum, 0.4f, 0.2f, 220, 90, 0.7f, decay: 0.15f)
+            ),
             // Interface
             Sound(
                 72,

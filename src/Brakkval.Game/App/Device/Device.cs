@@ -49,6 +49,12 @@ public static partial class Device
 
     public static bool IsMobile() => true;
 
+    /// <summary>The desktop always has a mouse, whose pointer the battle's drop cursor follows.</summary>
+    public static bool HasMousePointer() => true;
+
+    /// <summary>Whether the screen is kept from sleeping, as the battle asks while it lasts; a desktop never sleeps it.</summary>
+    public static bool KeepScreenAwake { get; set; }
+
     public static bool IsCurrentDeviceSupported() => true;
 
     public static bool IsRetinaDisplay() => false;
@@ -108,6 +114,7 @@ public static partial class Device
     {
         fullScreenChanged = null;
         isFullScreen = false;
+        KeepScreenAwake = false;
         ClearCameras();
         mobileFeatureCurrentCount.Clear();
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Qx.App;
 using Qx.Engine;
 
 namespace Qx.Attack;
@@ -8,7 +9,7 @@ namespace Qx.Attack;
 /// Where a hero falls: a sphere of lightning, a ray that lifts the hero's death figure into the sky, and a crater
 /// that stays with a flicker of lightning in it. Timed in rendered frames; it never touches the battle.
 /// </summary>
-public sealed class HeroDeathEffect : Component
+public sealed class HeroDeathEffect : Component, IPooledEffect
 {
     public const float OpeningWait = 0.3f;
     public const float SphereSeconds = 0.25f;
@@ -32,6 +33,14 @@ public sealed class HeroDeathEffect : Component
     public bool Finished { get; private set; }
 
     protected override void OnBegin() => this.StartGuardedRoutine(AnimateDeathEffect());
+
+    /// <summary>A pooled effect plays from its start again where it is put next.</summary>
+    public void Restart()
+    {
+        if (rayLightning is not null)
+            rayLightning.GameObject.LocalScale = Vector3.One;
+        this.StartGuardedRoutine(AnimateDeathEffect());
+    }
 
     public IEnumerator AnimateDeathEffect()
     {

@@ -10,7 +10,7 @@ namespace Qx.Attack;
 // Turning the player's taps into releases of troops and heroes, and the units that the battle itself releases.
 // The order of releases hands out the units' seeds and the battle frame at a release decides its offset, so a
 // replay that releases the same units at the same frames gets the same battle.
-public partial class AttackMapManager
+public partial class AttackMapManager : IBattleStateHashed
 {
     public const string TroopObjectName = "Troop";
     public const string GraveKey = "Grave";
@@ -86,6 +86,12 @@ public partial class AttackMapManager
             SelectHerosTarget();
         else
             ReleaseTroopInBattle(FIRST_GUILD_QUEST_DROP_SELECTED);
+    }
+
+    /// <summary>The held finger's repeated releases, once per rendered frame.</summary>
+    public void UpdateHeldFinger()
+    {
+        // Pending: troop deployment
     }
 
     public void StopAutoReleasingTroops()
@@ -479,6 +485,16 @@ public partial class AttackMapManager
         )
             sprite.Hidden = true;
     }
+
+    public string StateHashName => "attack map deployment";
+
+    /// <summary>What decides later releases: the units counted, the dragons and eggs on the map, the hero's attack.</summary>
+    public void AddToStateHash(BattleStateHash hash) =>
+        hash.Add(releasedTroops?.Count ?? -1)
+            .Add(dragonsOnMaps.Get())
+            .Add(releasedHero?.ID ?? -1)
+            .Add(specialAttackAvaliable)
+            .Add(deadTroopsPosition?.Count ?? -1);
 
     /// <summary>Counts one more dragon or egg unless the map already holds as many as it may.</summary>
     public bool CanSpawnDragon()

@@ -1,11 +1,16 @@
+using System.Numerics;
+using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
+using Qx.Heroes;
 using Qx.Model;
 
 namespace Qx.Attack;
 
 /// <summary>
 /// Follows the pointer over the battle map and shows by its colour what a click would do there: drop the selected
-/// unit, be refused, or retarget or walk the landed hero. Devices without a pointer have none.
+/// unit (green), be refused (red), or, once the hero has landed, retarget it (green), send it walking (blue) or do
+/// nothing (red). It shows the selected unit's picture and how many are left, and charges while the button is held.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage(
     "Naming",
@@ -22,68 +27,268 @@ public sealed class AttackCursorBehaviour : Component
         SpecialTargetWallBreaker = 3,
     }
 
+    public const int HeroSelected = -1;
+    public const float CursorDepth = -0.01f;
+    private const int MapCells = 42;
+    private const int RetargetCap = AttackMapManager.RETARGETING_HERO_CAP;
+    private const float ZoneAlpha = 0.5f;
+
+    public PackedSprite? dropZoneSprite;
+    public PackedSprite? arrowSprite;
+    public HeroPicture? icon;
+    public HeroPicture? heroIcon;
+    public SpriteText? left;
+    public PackedSprite? crosshairSprite;
+    public UIPanel? dropZonePanel;
     public int quantity;
+    public Hero? spawnedHero;
+    public SpecialAttackBehaviour? activeSpecialAttack;
+    public int heroRetargetingCounter;
+    public Color greenColor = new(0.35f, 1f, 0.3f);
+    public Color blueColor = new(0f, 0f, 1f);
+    public Color redColor = new(1f, 0.22f, 0.18f);
+    public bool[,]? attackZone;
+    public Building?[,]? fullmapCache;
     public Mode activeMode;
+    public GameObject? cachedTransform;
     public bool forceHide;
     public bool hidden;
 
+    protected override void OnBegin()
+    {
+        dropZonePanel = dropZoneSprite?.GameObject.GetComponent<UIPanel>();
+        var battle = GameManager.GetBattleContext();
+        attackZone = battle?.GetAttackZoneMap();
+        fullmapCache = battle?.Defender?.GetFullMapCache();
+        cachedTransform = GameObject;
+        forceHide = true;
+        hidden = false;
+        HideSprites();
+    }
+
     public void SetCurrentTroop(int selectedTroopTypeToRelease, int quantity)
     {
-        // Pending: drop cursor
+        this.quantity = quantity;
+        icon?.ShowTroop(selectedTroopTypeToRelease);
+        if (left is not null)
+            left.Text = "x" + quantity.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var wallBreakerAimed =
+            selectedTroopTypeToRelease == TroopStats.TROOP_TYPE_WALL_BREAKER
+            && GameManager.GetBattleContext()?.Attacker?.wallBreakerSpecialTarget == true;
+        SetMode(
+            TroopStats.IsTypeWithSpecialTargeting(selectedTroopTypeToRelease) ? Mode.DropZoneWithCrosshair
+            : wallBreakerAimed ? Mode.SpecialTargetWallBreaker
+            : Mode.DropZone
+        );
     }
 
     public void SetCurrentHero(int selectedHeroTypeToRelease)
     {
-        // Pending: drop cursor
+        quantity = HeroSelected;
+        heroIcon?.Show((HeroStats.Type)selectedHeroTypeToRelease);
+        if (left is not null)
+            left.Text = string.Empty;
+        SetMode(Mode.DropZone);
     }
 
     public void SetCrosshair(Hero? hero, SpecialAttackBehaviour? specialAttack, int heroRetargetingCounter)
     {
-        // Pending: drop cursor
-    }
-
-    public void SetMode(Mode newMode)
-    {
-        // Pending: drop cursor
-    }
-
-    public void Show(Mode mode)
-    {
-        // Pending: drop cursor
-    }
-
-    public void Show()
-    {
-        // Pending: drop cursor
-    }
-
-    public void Hide()
-    {
-        // Pending: drop cursor
-    }
-
-    public void ForceHide(bool force)
-    {
-        // Pending: drop cursor
-    }
-
-    public void HideSprites()
-    {
-        // Pending: drop cursor
+        spawnedHero = hero;
+        activeSpecialAttack = specialAttack;
+        this.heroRetargetingCounter = heroRetargetingCounter;
+        SetMode(Mode.Crosshair);
     }
 
     public void HideCrosshair(int heroRetargetingCounter)
     {
-        // Pending: drop cursor
+        this.heroRetargetingCounter = heroRetargetingCounter;
+        if (activeMode == Mode.Crosshair)
+            HideSprites();
     }
 
-    public void StartCharge()
+    public void SetMode(Mode newMode)
     {
-        // Pending: drop cursor
+        if (!hidden)
+        {
+            if (newMode != activeMode)
+                HideSprites();
+            activeMode = newMode;
+            Show(newMode);
+        }
+        activeMode = newMode;
     }
 
-    public void StopCharge()
+    public void Show(Mode mode)
     {
-        // Pending: drop cursor
+        if (forceHide)
+            return;
+        if (mode == Mode.Crosshair)
+        {
+            if (spawnedHero is null || !spawnedHero.IsAlive() || heroRetargetingCounter >= RetargetCap)
+                HideSprites();
+            else
+                SetShown(crosshairSprite, true);
+        }
+        else if (quantity == 0)
+            HideSprites();
+        else
+        {
+            SetShown(dropZoneSprite, mode == Mode.DropZone);
+            SetShown(crosshairSprite, mode != Mode.DropZone);
+            SetShown(arrowSprite, true);
+            var hero = quantity == HeroSelected;
+            SetShown(heroIcon, hero);
+            SetShown(icon, !hero);
+            SetShown(left, true);
+        }
+        UpdateColour();
+    }
+
+    public void Show()
+    {
+        hidden = false;
+        Show(activeMode);
+    }
+
+    public void Hide()
+    {
+        hidden = true;
+        HideSprites();
+    }
+
+    public void ForceHide(bool force)
+    {
+        forceHide = force;
+        if (force)
+            HideSprites();
+        else if (!hidden)
+            Show(activeMode);
+    }
+
+    public void HideSprites()
+    {
+        SetShown(dropZoneSprite, false);
+        SetShown(arrowSprite, false);
+        SetShown(icon, false);
+        SetShown(heroIcon, false);
+        SetShown(left, false);
+        SetShown(crosshairSprite, false);
+    }
+
+    /// <summary>The charge while the button is held: the drop zone fills.</summary>
+    public void StartCharge() => dropZoneSprite?.PlayAnim(0);
+
+    public void StopCharge() => dropZoneSprite?.SetFrame(0, 0);
+
+    public void MakeRed() => Paint(redColor);
+
+    public void MakeGreen() => Paint(greenColor);
+
+    public void MakeBlue() => Paint(blueColor);
+
+    private void Paint(Color c)
+    {
+        var zone = c with { A = ZoneAlpha };
+        if (dropZoneSprite is not null)
+            dropZoneSprite.Tint = zone;
+        if (arrowSprite is not null)
+            arrowSprite.Tint = zone;
+        if (crosshairSprite is not null)
+            crosshairSprite.Tint = c with { A = 1f };
+    }
+
+    public bool ShouldEnterUpdateCall() =>
+        !IsGone
+        && cachedTransform is { IsGone: false }
+        && GameManager.GetBattleContext() is { } battle
+        && !battle.isBattleFinished()
+        && !(hidden && forceHide);
+
+    protected override void OnFrame()
+    {
+        if (!ShouldEnterUpdateCall())
+            return;
+        FollowPointer();
+        UpdateColour();
+    }
+
+    private void FollowPointer()
+    {
+        if (Device.GetCamera(Device.Cameras.Main) is not { } camera || cachedTransform is not { } self)
+            return;
+        var world = camera.ScreenToWorldPoint(Input.PointerPosition);
+        self.WorldPosition = new Vector3(world.X, world.Y, CursorDepth);
+    }
+
+    // The colour says what a click on the cell under the cursor would do, by the rules of the drop and the hero tap.
+    internal void UpdateColour()
+    {
+        if (cachedTransform is not { } self)
+            return;
+        var cell = WorldStats.ScreenToMap(self.LocalPosition);
+        if (cell.X < 0 || cell.X >= MapCells || cell.Y < 0 || cell.Y >= MapCells)
+        {
+            MakeRed();
+            return;
+        }
+        var building = fullmapCache?[cell.X, cell.Y];
+        switch (activeMode)
+        {
+            case Mode.DropZone:
+                if (attackZone is not null && attackZone[cell.X, cell.Y] || building is not null && building.IsTree())
+                    MakeRed();
+                else
+                    MakeGreen();
+                if (dropZonePanel is { IsTransitioning: false, IsShown: false })
+                    dropZonePanel.BringIn();
+                break;
+            case Mode.SpecialTargetWallBreaker:
+                if (building is not null && building.IsWall() && building.IsAlive())
+                    MakeGreen();
+                else
+                    MakeRed();
+                break;
+            default:
+                ColourForTarget(building);
+                break;
+        }
+    }
+
+    private void ColourForTarget(Building? building)
+    {
+        var map = ImportantObjectHolder.attackMapManager as AttackMapManager;
+        if (building is not null && building.IsAlive() && !building.IsTrap() && !building.IsGrave())
+        {
+            var currentTarget = map?.releasedHeroBehaviour?.GetHeroTarget();
+            if (
+                !ReferenceEquals(currentTarget, building)
+                && !building.IsWall()
+                && building.isActive
+                && building.IsAttackable()
+            )
+                MakeGreen();
+            else
+                MakeRed();
+            return;
+        }
+        if (map?.releasedHero is not null && activeSpecialAttack is { } attack && attack.ForceClassicTargeting())
+            MakeRed();
+        else
+            MakeBlue();
+    }
+
+    private static void SetShown(Component? part, bool shown)
+    {
+        switch (part)
+        {
+            case Drawable drawable:
+                drawable.Hidden = !shown;
+                break;
+            case null:
+                break;
+            default:
+                part.GameObject.SetActive(shown);
+                break;
+        }
     }
 }

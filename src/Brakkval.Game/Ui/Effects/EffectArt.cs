@@ -52,7 +52,8 @@ public sealed class EffectArt
         return sprite;
     }
 
-    private static (SpriteDefinition, Texture?) Make(
+    /// <summary>Paints a picture of one looping animation, a frame a cell, into a page of its own.</summary>
+    internal static (SpriteDefinition Definition, Texture? Page) Make(
         IAssetSource assets,
         string name,
         int width,

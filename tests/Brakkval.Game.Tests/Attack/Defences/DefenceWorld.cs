@@ -28,6 +28,8 @@ internal sealed class DefenceWorld : IDisposable
         world.Controller.CurrentBattleContext = Battle;
         var parent = new GameObject("Island", Driver.Engine);
         Map = AttackMapLayout.Build(parent);
+        // The views are this world's own: the scene's set-up must not build the village a second time.
+        Map.hasStarted = true;
         var cache = Defender.GetFullMapCache();
         foreach (var (type, _, x, y) in buildings)
         {

@@ -171,7 +171,6 @@ public sealed class DeploymentTests
         for (var frame = 1; frame <= 16; frame++)
         {
             world.Driver.Frames();
-            map.ReleaseTroopsWhileHeld();
             counts.Add(world.Battle.GetReleasedTroops().Count);
         }
         Assert.Equal(0, counts[8]);

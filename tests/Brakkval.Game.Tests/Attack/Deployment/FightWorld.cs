@@ -11,7 +11,7 @@ namespace Qx.Tests.Attack.Deployment;
 
 /// <summary>
 /// The battle scene in a windowless engine with the real tables: the starter village attacks a designer's village
-/// with the troops a test gives it. The intro is taken as over unless the test asks to watch it.
+/// with the troops a test gives it. The intro is taken as over unless the test asks for it to be running.
 /// </summary>
 internal sealed class FightWorld : IDisposable
 {
@@ -41,9 +41,10 @@ internal sealed class FightWorld : IDisposable
         Controller.CurrentBattleContext = Battle;
         ImportantObjectHolder.Clear();
         Driver.Engine.LoadScene(GameManager.FIGHT_SCENE);
+        // A test plays the intro it means to watch itself.
+        Map.playsIntro = false;
         Driver.Frames(2);
-        if (introFinished)
-            Map.isIntroFinished = true;
+        Map.isIntroFinished = introFinished;
     }
 
     public TestDriver Driver => village.Driver;

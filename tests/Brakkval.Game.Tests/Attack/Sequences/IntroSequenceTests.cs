@@ -71,6 +71,7 @@ public sealed class IntroSequenceTests
     {
         using var world = new FightWorld(introFinished: false);
         var map = world.Map;
+        map.townhallBuilding = null;
         map.StartGuardedRoutine(map.StartZodirazaBattleIntroSequence());
         Assert.True(map.isIntroFinished);
         Assert.True(map.enableDragging);

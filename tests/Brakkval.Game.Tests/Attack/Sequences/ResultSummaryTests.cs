@@ -30,8 +30,10 @@ public sealed class ResultSummaryTests
             battle.Attacker = Village.Player;
             Village.Controller.CurrentBattleContext = battle;
             Village.Driver.Engine.LoadScene(GameManager.FIGHT_SCENE);
-            Village.Driver.Frames(2);
             Map = (AttackMapManager)ImportantObjectHolder.attackMapManager!;
+            // The summary is played straight away, with no intro before it.
+            Map.playsIntro = false;
+            Village.Driver.Frames(2);
             Hud = (AttackUIManager)ImportantObjectHolder.attackUIManager!;
             if (Hud.SummaryScreen is null)
             {

@@ -191,5 +191,6 @@ public partial class TroopAttackBehaviour : TroopBehaviour, IBattleStateHashed
             .Add(selectedHeroTargetBuilding?.ID ?? -1)
             .Add(selectedHeroTargetPosition?.X ?? -1)
             .Add(selectedHeroTargetPosition?.Y ?? -1);
+        AddSpecialStateToHash(hash);
     }
 }

@@ -1,0 +1,22 @@
+using Qx.Desktop;
+using Qx.LocalServer;
+
+namespace Qx.Benchmarks.App;
+
+/// <summary>
+/// The frames of a battle in the game window at 1280x720: 200 units against the full town-hall-15 village, timed
+/// by the game itself once they are down, with the most memory the game held.
+/// </summary>
+public static class BattleFrameMeasure
+{
+    private const int Port = 5119;
+
+    public static IEnumerable<(string Name, double Value, string Unit)> Run()
+    {
+        var village = MeasuredBattle.VillagePath(ContentFolders.RepositoryRoot());
+        var results = WindowMeasure.Run(Port, BattleMeasure.Variable, village);
+        yield return (BattleMeasure.CpuLine, results.GetValueOrDefault(BattleMeasure.CpuLine, double.NaN), "ms");
+        yield return (BattleMeasure.FrameLine, results.GetValueOrDefault(BattleMeasure.FrameLine, double.NaN), "ms");
+        yield return (BattleMeasure.MemoryLine, results.GetValueOrDefault(BattleMeasure.MemoryLine, double.NaN), "MB");
+    }
+}

@@ -1,0 +1,85 @@
+using System.Globalization;
+using Qx.Engine;
+using Qx.Model;
+
+namespace Qx.Attack;
+
+/// <summary>One object's share of a step's state hash: who it is and what it held.</summary>
+public readonly record struct ObjectStateHash(string Name, ulong Hash);
+
+/// <summary>
+/// Hashes, after a fixed step, everything that decides the rest of a battle: the battle's counters and stars, every
+/// unit and building of the model, and every view that keeps deciding state of its own. On request it keeps each
+/// object's hash as well, so a difference can be traced to the object where it first appears.
+/// </summary>
+public sealed class BattleStateHasher
+{
+    private const int MapCells = 42;
+
+    private readonly BattleStateHash total = new();
+    private readonly BattleStateHash part = new();
+    private readonly List<IBattleStateHashed> views = [];
+    private readonly List<ObjectStateHash>? objects;
+
+    public BattleStateHasher(bool keepObjects) => objects = keepObjects ? [] : null;
+
+    /// <summary>The objects of the last step, in the order they were hashed; empty unless kept.</summary>
+    public IReadOnlyList<ObjectStateHash> Objects => objects ?? (IReadOnlyList<ObjectStateHash>)[];
+
+    public ulong Hash(BattleContext battle, EngineLoop engine)
+    {
+        total.Reset();
+        objects?.Clear();
+        Begin();
+        // Not the state or the list of moves: a replay carries those as the record left them.
+        part.Add(battle.GetCurrentFrameNumber()).Add(battle.BattleStarted);
+        part.Add(battle.star50PercentEarned).Add(battle.starTownhallEarned).Add(battle.star100PercentEarned);
+        part.Add((float)battle.defenderHPLeftRatio);
+        End("battle", 0);
+        foreach (var troop in battle.GetReleasedTroops())
+            AddTroop(troop);
+        foreach (var troop in battle.GetReleasedDefenderTroops())
+            AddTroop(troop);
+        if (battle.Defender?.map is { } map)
+            for (var y = 0; y < MapCells; y++)
+            for (var x = 0; x < MapCells; x++)
+                if (map[x, y] is { } building)
+                    AddBuilding(building);
+        views.Clear();
+        engine.FindObjectsOfType(views);
+        views.Sort(static (a, b) => string.CompareOrdinal(a.StateHashName, b.StateHashName));
+        foreach (var view in views)
+        {
+            Begin();
+            view.AddToStateHash(part);
+            total.Add((long)part.Value);
+            objects?.Add(new ObjectStateHash(view.StateHashName, part.Value));
+        }
+        return total.Value;
+    }
+
+    private void AddTroop(Troop troop)
+    {
+        Begin();
+        part.Add(troop.ID).Add(troop.GetTypeId()).Add(troop.GetHP()).Add(troop.GetScreenPosition());
+        part.Add(troop.isFalling).Add(troop.isDefender);
+        End(troop.isDefender ? "defender unit " : "unit ", troop.ID);
+    }
+
+    private void AddBuilding(Building building)
+    {
+        Begin();
+        part.Add(building.ID).Add(building.GetTypeId()).Add(building.GetHP()).Add(building.isActive);
+        part.Add((int)building.GetState());
+        End("building ", building.ID);
+    }
+
+    private void Begin() => part.Reset();
+
+    // Names are made only when the objects are kept: a step's hash alone allocates nothing per object.
+    private void End(string kind, int id)
+    {
+        total.Add((long)part.Value);
+        objects?.Add(new ObjectStateHash(kind + id.ToString(CultureInfo.InvariantCulture), part.Value));
+    }
+}

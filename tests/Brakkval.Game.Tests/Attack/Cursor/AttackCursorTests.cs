@@ -1,0 +1,76 @@
+using Qx.Attack;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.Attack.Windowless;
+
+namespace Qx.Tests.Attack.Cursor;
+
+public sealed class AttackCursorTests
+{
+    private static readonly Color Green = new AttackCursorBehaviour().greenColor with { A = 0.5f };
+    private static readonly Color Red = new AttackCursorBehaviour().redColor with { A = 0.5f };
+
+    [Fact]
+    public void The_drop_zone_is_red_where_a_drop_is_refused_and_green_elsewhere()
+    {
+        using var fixture = new BattleFixture();
+        var battle = BattleFixture.Battle(ProofVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 3)]);
+        var zone = battle.GetAttackZoneMap();
+        var map = battle.Defender!.GetFullMapCache();
+        Point? tree = null;
+        for (var x = 0; x < 42 && tree is null; x++)
+        for (var y = 0; y < 42 && tree is null; y++)
+            if (map[x, y]?.IsTree() == true && !zone[x, y])
+                tree = new Point(x, y);
+        var free = BattleFixture.FreeEdgeCells(battle, 1)[0];
+        var forbidden = FirstCell(zone, true);
+        var seen = new List<(string Cell, Color Tint, bool Shown)>();
+
+        WindowlessBattle.PlayLive(
+            battle,
+            [],
+            new WindowlessBattleOptions
+            {
+                MaxSteps = 30,
+                AfterStep = scene =>
+                {
+                    if (seen.Count > 0 || scene.attackCursor is not { cachedTransform: not null } cursor)
+                        return;
+                    cursor.ForceHide(false);
+                    cursor.SetCurrentTroop(TroopStats.TROOP_TYPE_WARRIOR, 3);
+                    foreach (
+                        var (name, cell) in (ReadOnlySpan<(string, Point?)>)
+                            [("free", free), ("zone", forbidden), ("tree", tree)]
+                    )
+                    {
+                        if (cell is not { } c)
+                            continue;
+                        cursor.GameObject.LocalPosition = WorldStats.MapToScreen(c.X, c.Y, 0);
+                        cursor.UpdateColour();
+                        seen.Add((name, cursor.dropZoneSprite!.Tint, !cursor.dropZoneSprite.Hidden));
+                    }
+                    cursor.SetCurrentTroop(TroopStats.TROOP_TYPE_WARRIOR, 0);
+                    seen.Add(("none left", cursor.dropZoneSprite!.Tint, !cursor.dropZoneSprite.Hidden));
+                },
+            }
+        );
+
+        Assert.Contains(("free", Green, true), seen);
+        Assert.Contains(("zone", Red, true), seen);
+        if (tree is not null)
+            Assert.Contains(("tree", Red, true), seen);
+        Assert.False(seen[^1].Shown);
+    }
+
+    private const string ProofVillage = "rivals/rival-15.txt";
+
+    private static Point FirstCell(bool[,] zone, bool value)
+    {
+        for (var x = 0; x < 42; x++)
+        for (var y = 0; y < 42; y++)
+            if (zone[x, y] == value)
+                return new Point(x, y);
+        throw new InvalidOperationException("No such cell.");
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Tests.App;
+
+namespace Qx.Tests.Attack.Windowless;
+
+/// <summary>
+/// The rules from the designer's tables, and battles between the designer's villages, for the windowless battle.
+/// Each battle is built afresh from its texts, so two runs of one fixture start from the same villages.
+/// </summary>
+internal sealed class BattleFixture : IDisposable
+{
+    public const int AttackerId = 77;
+
+    /// <summary>The moment every fixture battle is fought at.</summary>
+    public static readonly DateTime Start = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    public BattleFixture()
+    {
+        ClientWorld.Reset();
+        CoreServices.Clock = new Qx.Foundation.ManualClock(Start.Ticks / TimeSpan.TicksPerMillisecond);
+        var host = new HeadlessHost { ContentFolder = Content };
+        CoreServices.TextAssets = new BuiltInContent(host);
+        WorldStats.SetInstance(null);
+        _ = WorldStats.GetInstance();
+    }
+
+    public static string Content => Path.Combine(VillageWorld.RepositoryRoot(), "content");
+
+    public static Player Village(string relativePath) =>
+        VillageLayout.Load(Path.Combine(Content, "villages", relativePath)).CreatePlayer();
+
+    /// <summary>The attacker's own village: its longboats carry any army of the proof.</summary>
+    public const string AttackerVillage = "rivals/rival-14.txt";
+
+    /// <summary>A battle against a village, by an attacker carrying the given army.</summary>
+    public static BattleContext Battle(string defenderVillage, IEnumerable<(int Type, int Count)> army)
+    {
+        var defender = Village(defenderVillage);
+        var attacker = Village(AttackerVillage);
+        attacker.id = AttackerId;
+        foreach (var (type, count) in army)
+            for (var i = 0; i < count; i++)
+                attacker.StoreTroop(new Troop(type), false);
+        return new BattleContext(Start.Ticks) { Defender = defender, Attacker = attacker };
+    }
+
+    /// <summary>
+    /// Cells one in from the map's edge where a drop lands whatever its random offset: the cell and its eight
+    /// neighbours are open to drops. Taken round the map from near the corner (0, 0).
+    /// </summary>
+    public static List<Point> FreeEdgeCells(BattleContext battle, int count)
+    {
+        var cells = new List<Point>();
+        for (var i = 2; i < 40 && cells.Count < count; i++)
+        {
+            foreach (var cell in (Point[])[new(i, 1), new(1, i), new(40, 41 - i), new(41 - i, 40)])
+                if (cells.Count < count && OpenAround(battle, cell))
+                    cells.Add(cell);
+        }
+        return cells;
+    }
+
+    private static bool OpenAround(BattleContext battle, Point cell)
+    {
+        var zone = battle.GetAttackZoneMap();
+        for (var dx = -1; dx <= 1; dx++)
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            var near = new Point(cell.X + dx, cell.Y + dy);
+            if (zone[near.X, near.Y] || !battle.CanDropOnMapPosition(near))
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>The map-space centre of a cell.</summary>
+    public static Vector3 Cell(int x, int y) => WorldStats.MapToScreen(x, y, 0);
+
+    public void Dispose() => ClientWorld.Reset();
+}

@@ -1,0 +1,113 @@
+using System.Text;
+using Qx.Attack;
+using Qx.Model;
+
+namespace Qx.Tests.Attack.Windowless;
+
+/// <summary>
+/// A replay is the battle: each generated battle is fought live, written as the defender's log keeps it, read
+/// back and replayed as the defender sees it, with the recorded forced deaths and destructions off, at three
+/// frame rates and twice in one process; the state is the same after every battle frame.
+/// </summary>
+public sealed class ReplayProofTests
+{
+    private static readonly double[] FrameRates = [15, 30, 144];
+
+    [Theory]
+    [MemberData(nameof(ProofBattles.Rows), MemberType = typeof(ProofBattles))]
+    public void A_battle_replays_to_the_same_state_at_every_frame_at_any_frame_rate(ProofBattle row)
+    {
+        using var fixture = new BattleFixture();
+        var live = PlayLive(row);
+        Assert.True(live.Ended, $"{row}: the live battle did not end within {live.Steps} steps");
+        Assert.Empty(live.Errors);
+        Assert.NotEmpty(live.Battle.attackerMoves);
+        var text = live.BattleText!;
+        Assert.NotNull(BattleContext.FromString(text));
+
+        AssertSame(row, "the same battle fought again", live, PlayLive(row), () => PlayLive(row, objects: true));
+        foreach (var rate in FrameRates)
+        {
+            var replay = Replay(text, rate, objects: false);
+            Assert.True(replay.Ended, $"{row}: the replay at {rate} frames a second did not end");
+            Assert.Empty(replay.Errors);
+            Assert.Equal(0, replay.SkippedMoves);
+            AssertSame(row, $"its replay at {rate} frames a second", live, replay, () => Replay(text, rate, true));
+        }
+        AssertSame(row, "its second replay", live, Replay(text, 30, false), () => Replay(text, 30, true));
+    }
+
+    private static WindowlessBattleResult PlayLive(ProofBattle row, bool objects = false)
+    {
+        var battle = BattleFixture.Battle(row.Village, row.Army);
+        var cells = BattleFixture.FreeEdgeCells(battle, 4);
+        var drops = new List<LiveDrop>();
+        foreach (var (type, count) in row.Army)
+            for (var i = 0; i < count; i++)
+            {
+                var cell = cells[drops.Count % cells.Count];
+                drops.Add(new LiveDrop(drops.Count * row.FramesApart, type, BattleFixture.Cell(cell.X, cell.Y)));
+            }
+        return WindowlessBattle.PlayLive(battle, drops, Options(30, objects) with { ForcedMoves = true });
+    }
+
+    private static WindowlessBattleResult Replay(string text, double rate, bool objects) =>
+        WindowlessBattle.ReplayText(text, Options(rate, objects) with { ForcedMoves = false })!;
+
+    private static WindowlessBattleOptions Options(double rate, bool objects) =>
+        new()
+        {
+            FramesPerSecond = rate,
+            HashSteps = true,
+            HashObjects = objects,
+        };
+
+    // Frame 0 is taken before and after its releases depending on when they land; from frame 1 on, every frame
+    // has exactly one step. The last frame is the one whose step the live battle finished in, which a replay
+    // does not, so the comparison stops before it.
+    private static void AssertSame(
+        ProofBattle row,
+        string what,
+        WindowlessBattleResult live,
+        WindowlessBattleResult other,
+        Func<WindowlessBattleResult> otherWithObjects
+    )
+    {
+        var end = (int)(long)live.Battle.clientEndBattleFrame;
+        Assert.True(
+            other.FrameHashes.Count > end,
+            $"{row}: {what} stopped at frame {other.FrameHashes.Count - 1}, before {end}"
+        );
+        for (var frame = 1; frame < end; frame++)
+        {
+            if (live.FrameHashes[frame] == other.FrameHashes[frame])
+                continue;
+            Assert.Fail(
+                $"{row}: {what} first differs at battle frame {frame}: "
+                    + FirstDifference(row, frame, otherWithObjects())
+            );
+        }
+    }
+
+    private static string FirstDifference(ProofBattle row, int frame, WindowlessBattleResult other)
+    {
+        var live = PlayLive(row, objects: true);
+        var mine = live.FrameObjects[frame];
+        var theirs = frame < other.FrameObjects.Count ? other.FrameObjects[frame] : [];
+        var report = new StringBuilder();
+        var byName = new Dictionary<string, ulong>();
+        foreach (var o in theirs)
+            byName[o.Name] = o.Hash;
+        foreach (var o in mine)
+        {
+            if (!byName.TryGetValue(o.Name, out var hash))
+                return report.Append(o.Name).Append(" is missing").ToString();
+            if (hash != o.Hash)
+                return report.Append(o.Name).Append(" holds other state").ToString();
+            byName.Remove(o.Name);
+        }
+        foreach (var name in byName.Keys)
+            return report.Append(name).Append(" appears that the battle did not have").ToString();
+        return "the objects agree; their order differs";
+    }
+}
