@@ -24,6 +24,8 @@ public static class ServeVerb
         "serve",
         "Run the local game server on loopback; prints its address when it is ready",
         command => command.Add(Port),
+        // Rivals raid only once the server is handed the game's windowless battle to fight them.
+        // Pending: windowless raids
         (result, options) => LocalServerHost.Run(result.GetValue(Port), DataDir(options), Console.Out)
     );
 
