@@ -88,12 +88,6 @@ public partial class AttackMapManager : IBattleStateHashed
             ReleaseTroopInBattle(FIRST_GUILD_QUEST_DROP_SELECTED);
     }
 
-    /// <summary>The held finger's repeated releases, once per rendered frame.</summary>
-    public void UpdateHeldFinger()
-    {
-        // Pending: troop deployment
-    }
-
     public void StopAutoReleasingTroops()
     {
         if (tryAutoReleaseTroops)

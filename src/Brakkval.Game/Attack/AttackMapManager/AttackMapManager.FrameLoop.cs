@@ -83,11 +83,17 @@ public partial class AttackMapManager
             && (battle.releasedHero is not null || attacker.GetTotalHeroesCountThatCanFight() == 0);
     }
 
-    /// <summary>A replay is over past its recorded end frame, at the full star, or once its moves are played and no attacker stands.</summary>
+    /// <summary>
+    /// Once playing, a replay is over past its recorded end frame, at the full star, or once its moves are played
+    /// and no attacker stands.
+    /// </summary>
     public bool IsReplayOverNow(BattleContext battle) =>
-        battle.GetCurrentFrameNumber() > battle.clientEndBattleFrame + 1
-        || battle.star100PercentEarned
-        || (allMovesExecuted && !battle.IsOneTroopStillAlive());
+        PlaybackStarted
+        && (
+            battle.GetCurrentFrameNumber() > battle.clientEndBattleFrame + 1
+            || battle.star100PercentEarned
+            || (allMovesExecuted && !battle.IsOneTroopStillAlive())
+        );
 
     private void CheckReplayEnd(BattleContext battle)
     {

@@ -20,6 +20,9 @@ public partial class AttackMapManager
     /// </summary>
     public bool playForcedMoves = true;
 
+    /// <summary>Set once playback has begun: before it the record's own stars would end the replay at once.</summary>
+    public bool PlaybackStarted { get; private set; }
+
     /// <summary>Moves of a stored battle that could not be played: logged and skipped, the rest go on.</summary>
     public int SkippedMoves { get; private set; }
 
@@ -37,6 +40,7 @@ public partial class AttackMapManager
         battle.starTownhallEarned = false;
         battle.replayStartTimeInMilliseconds = GameManager.GetTimeNowInMiliseconds();
         allMovesExecuted = false;
+        PlaybackStarted = true;
         Move.SortForReplay(battle.attackerMoves);
         var moves = battle.attackerMoves.ToArray();
         foreach (var move in moves)
