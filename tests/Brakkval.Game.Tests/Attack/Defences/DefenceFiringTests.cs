@@ -108,3 +108,57 @@ public sealed class DefenceFiringTests
         Assert.All(landings, frame => Assert.Equal(landings[0], frame));
     }
 }
+
+[Collection(GameCollection.Name)]
+public sealed class DefenceStateHashTests
+{
+    // The state hash of every defence and projectile after each of a number of steps, at a given frame rate.
+    private static SortedDictionary<int, ulong> Hashes(int framesPerSecond, float warriorRange)
+    {
+        using var world = new DefenceWorld(
+            (BuildingStats.TYPE_CANON, 1, 20, 20),
+            (BuildingStats.TYPE_SHEEP_CANON, 1, 10, 10),
+            (BuildingStats.TYPE_GRENDEL_TOWER, 1, 26, 14)
+        );
+        world.Driver.FrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / framesPerSecond);
+        world.Attacker(TroopStats.TROOP_TYPE_WARRIOR, DefenceWorld.RightOf(world.View, warriorRange));
+        world.Attacker(TroopStats.TROOP_TYPE_BEAR, DefenceWorld.RightOf(world.Views[1], 9));
+        var hashes = new SortedDictionary<int, ulong>();
+        var hash = new BattleStateHash();
+        var shots = new List<BulletBehaviour>();
+        var lastFrame = world.Battle.FrameNumber;
+        while (world.Battle.FrameNumber < 150)
+        {
+            world.Driver.Frames(1);
+            if (world.Battle.FrameNumber == lastFrame)
+                continue;
+            lastFrame = world.Battle.FrameNumber;
+            hash.Reset();
+            foreach (var view in world.Views)
+                view.AddToStateHash(hash.Add(view.StateHashName));
+            shots.Clear();
+            world.Map.GameObject.GetComponentsInChildren(shots);
+            shots.Sort((a, b) => string.CompareOrdinal(a.StateHashName, b.StateHashName));
+            foreach (var shot in shots)
+                if (shot.IsFlying)
+                    shot.AddToStateHash(hash.Add(shot.StateHashName));
+            hashes[lastFrame] = hash.Value;
+        }
+        return hashes;
+    }
+
+    [Fact]
+    public void Defences_reach_the_same_state_on_every_battle_frame_at_any_frame_rate_and_differ_when_the_attack_does()
+    {
+        // Frames that run several steps at once are compared on the frames that both runs saw.
+        var at30 = Hashes(30, 5);
+        var again = Hashes(30, 5);
+        var other = Hashes(30, 7);
+        Assert.Equal(at30, again);
+        Assert.NotEqual(at30, other);
+        var at144 = Hashes(144, 5);
+        var seenByBoth = at30.Keys.Where(at144.ContainsKey).ToList();
+        Assert.True(seenByBoth.Count > 50);
+        Assert.All(seenByBoth, frame => Assert.Equal(at30[frame], at144[frame]));
+    }
+}
