@@ -104,25 +104,7 @@ public sealed class ArtifactDetailsPopupBehaviour : GenericPopupBehaviour
             player.StoreCurrency(BuildingStats.BuildingProductionType.Nectar, price);
         if (fromMessage)
             MessagePopupBehaviour.Dismiss();
-        if (!artifact.IsSpecial() || Controller is not { } controller)
-        {
-            HeroHud.UpdatePlayerData();
-            FinalizeSell(null);
-            return;
-        }
-        controller.SellItem(FinalizeSell);
-        CloseWithoutFading();
-        NotificationManager.Current?.SetPanelOnScreen(GameObject);
-        PopupBackdrop.FadeBlackBackground(
-            0f,
-            BackdropOpacity,
-            BackdropFadeSeconds,
-            -1f,
-            -1f,
-            1,
-            true,
-            "{artifact_selling}"
-        );
+        PopupSales.Finish(this, artifact.IsSpecial(), FinalizeSell, "{artifact_selling}");
     }
 
     public void FinalizeSell(Qx.Net.BuyRequest? request)

@@ -253,25 +253,7 @@ public sealed class ItemDetailsPopupBehaviour : GenericPopupBehaviour
         );
         if (fromMessage)
             MessagePopupBehaviour.Dismiss();
-        if (item.ItemRarity != Item.Rarity.Special || Controller is not { } controller)
-        {
-            HeroHud.UpdatePlayerData();
-            FinalizeSell(null);
-            return;
-        }
-        controller.SellItem(FinalizeSell);
-        CloseWithoutFading();
-        NotificationManager.Current?.SetPanelOnScreen(GameObject);
-        PopupBackdrop.FadeBlackBackground(
-            0f,
-            BackdropOpacity,
-            BackdropFadeSeconds,
-            -1f,
-            -1f,
-            1,
-            true,
-            "{item_selling}"
-        );
+        PopupSales.Finish(this, item.ItemRarity == Item.Rarity.Special, FinalizeSell, "{item_selling}");
     }
 
     public void FinalizeSell(Qx.Net.BuyRequest? request)
