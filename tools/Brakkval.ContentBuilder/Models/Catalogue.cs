@@ -255,6 +255,10 @@ public sealed class Catalogue
             DefenceShots.Group(),
             Island.Group(),
             SpecialBattleEffects.Group(),
+            ThunderGroundSprites.Group(),
+            DeathSpinSprites.Group(),
+            FireBlastSprites.Group(),
+            TowerFreezeSprites.Group(),
         };
         foreach (var kind in Buildings)
         {

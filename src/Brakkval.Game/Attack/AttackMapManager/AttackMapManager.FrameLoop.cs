@@ -35,6 +35,7 @@ public partial class AttackMapManager
             return;
         endCheckEngine = Engine;
         endCheckEngine.FixedStepEndCheck += CheckBattleEnd;
+        endCheckEngine.FixedStepInput += FireDueSpecialAttacks;
     }
 
     private void UnhookEndCheck()
@@ -42,6 +43,7 @@ public partial class AttackMapManager
         if (endCheckEngine is null)
             return;
         endCheckEngine.FixedStepEndCheck -= CheckBattleEnd;
+        endCheckEngine.FixedStepInput -= FireDueSpecialAttacks;
         endCheckEngine = null;
     }
 

@@ -16,6 +16,9 @@ public partial class AttackMapManager
     /// <summary>Seconds after the landing before the special attack can first be used.</summary>
     public const float FirstSpecialAttackLock = 5f;
 
+    private int recordedSpecialAttacksDue;
+    private int livePressesDue;
+
     public static readonly string RetargetsDepletedToast = "{attack_retargets_depleted}";
     public static readonly string RetargetsRemainingToast = "{attack_retargets_remaining}";
 
@@ -134,22 +137,19 @@ public partial class AttackMapManager
     /// <summary>
     /// The HUD's special-attack button, and attacks that start it later: a refusal shows its reason and records
     /// nothing; an accepted press records the move at the current frame, fires and locks the button for the
-    /// cooldown. A hero that has fallen fires nothing.
+    /// cooldown. A hero that has fallen, or an attack that is still locked, fires nothing.
     /// </summary>
     public void ActivateSpecialAttack()
     {
         if (specialAttackBehaviour is not { } attack || releasedHeroBehaviour is not { troop: { } unit } hero)
             return;
-        if (!unit.IsAlive())
+        if (!unit.IsAlive() || TimerForSpecialAttackCooldown > 0f || forceSpecialAttackLock)
             return;
         if (!attack.CanActivate(this, hero))
         {
-            NotificationPanel.Current?.AddText(
-                attack.GetFailureReason(),
-                NotificationPanel.NotificationType.Error,
-                false,
-                null
-            );
+            // An attack that waits to fire by itself refuses without a word.
+            if (attack.GetFailureReason() is { Length: > 0 } reason)
+                NotificationPanel.Current?.AddText(reason, NotificationPanel.NotificationType.Error, false, null);
             return;
         }
         if (GameManager.GetBattleContext() is { } battle)
@@ -163,19 +163,33 @@ public partial class AttackMapManager
     }
 
     /// <summary>
-    /// A recorded special attack, at its frame: fired without asking, as long as the hero is on the map and alive;
-    /// otherwise nothing happens.
+    /// A recorded special attack, at its frame: fired at the end of that fixed step, where a live press lands,
+    /// without asking, as long as the hero is on the map and alive then; otherwise nothing happens.
     /// </summary>
-    public void PlayRecordedSpecialAttack()
+    public void PlayRecordedSpecialAttack() => recordedSpecialAttacksDue++;
+
+    /// <summary>
+    /// A press that an attack makes by itself during a fixed step: made at the end of that step, where the
+    /// player's presses and the recorded ones land, and refused or recorded as theirs are.
+    /// </summary>
+    public void PressSpecialAttackAtStepEnd() => livePressesDue++;
+
+    // Last in every fixed step, where live input is applied: the presses of this step.
+    private void FireDueSpecialAttacks()
     {
-        if (specialAttackBehaviour is not { } attack || releasedHeroBehaviour is not { troop: { } unit } hero)
-            return;
-        if (unit.IsAlive())
-            FireSpecialAttack(attack, hero);
+        for (; livePressesDue > 0; livePressesDue--)
+            ActivateSpecialAttack();
+        for (; recordedSpecialAttacksDue > 0; recordedSpecialAttacksDue--)
+            if (
+                specialAttackBehaviour is { } attack
+                && releasedHeroBehaviour is { troop: { } unit } hero
+                && unit.IsAlive()
+            )
+                FireSpecialAttack(attack, hero);
     }
 
     // The one point where a special attack fires, live and replayed: after the fixed step that brought the battle
-    // to the move's frame and before the next.
+    // to the move's frame and its end check, and before the next step.
     private void FireSpecialAttack(SpecialAttackBehaviour attack, TroopAttackBehaviour hero) =>
         attack.Activate(this, hero);
 

@@ -23,6 +23,7 @@ internal sealed class WindowlessRun : IDisposable
     private readonly List<string> errors = [];
     private AttackMapManager? map;
     private int nextDrop;
+    private int nextPress;
     private int steps;
 
     public WindowlessRun(BattleContext battle, IReadOnlyList<LiveDrop> drops, WindowlessBattleOptions options)
@@ -94,7 +95,10 @@ internal sealed class WindowlessRun : IDisposable
         if (map is not { IsGone: false } scene)
             return;
         if (!battle.isReplay && scene.isIntroFinished)
+        {
             ReleaseDueDrops(scene);
+            PressDueSpecialAttacks(scene);
+        }
         options.AfterStep?.Invoke(scene);
         if (hasher is null)
             return;
@@ -125,6 +129,16 @@ internal sealed class WindowlessRun : IDisposable
             else
                 scene.SelectTroopTypeToRelease(drop.TroopType);
             scene.ReleaseTroopAtMapPosition(scene.selectedTroopTypeToRelease, drop.Position);
+        }
+    }
+
+    private void PressDueSpecialAttacks(AttackMapManager scene)
+    {
+        var frame = battle.GetCurrentFrameNumber();
+        while (nextPress < options.SpecialAttackPresses.Count && options.SpecialAttackPresses[nextPress] <= frame)
+        {
+            nextPress++;
+            scene.ActivateSpecialAttack();
         }
     }
 

@@ -190,6 +190,11 @@ public sealed class HeroControlTests
         LandHero(world);
         var map = world.Map;
         var attack = GiveAttack(world);
+        // The first seconds after the landing hold it locked.
+        Assert.True(map.TimerForSpecialAttackCooldown > 0f);
+        map.ActivateSpecialAttack();
+        Assert.Equal(0, attack.Uses);
+        PassFrames(world, 6 * 30);
         attack.Ready = false;
         map.ActivateSpecialAttack();
         Assert.Equal(0, attack.Uses);
@@ -200,6 +205,9 @@ public sealed class HeroControlTests
         Assert.Equal(1, attack.Uses);
         Assert.Single(world.Battle.attackerMoves, m => m.moveType == Move.MoveType.SpecialAttack);
         Assert.Equal(12f, map.TimerForSpecialAttackCooldown);
+        map.ActivateSpecialAttack();
+        Assert.Equal(1, attack.Uses);
+        Assert.Single(world.Battle.attackerMoves, m => m.moveType == Move.MoveType.SpecialAttack);
 
         map.ForceSpecialAttackLock("{trap}");
         Assert.True(map.forceSpecialAttackLock);

@@ -99,8 +99,8 @@ public sealed class SpecialAttackFrameTests
         using var world = new UnitBattleWorld(Village, Legend);
         var attack = new GameObject("Thunder", world.Map.GameObject).AddComponent<ThunderGroundBehaviour>();
         attack.Prepare();
-        Assert.Equal([80d, 2.5d], attack.GetTrailingPolynomial(2));
-        Assert.Equal([5d, 80d], attack.GetPolynomial(1, 2));
+        Assert.Equal([1.5d, 2.5d], attack.GetTrailingPolynomial(2));
+        Assert.Equal([5d, 1.5d], attack.GetPolynomial(1, 2));
         Assert.Equal(2.5d, MathUtilities.Horner(attack.GetTrailingPolynomial(3), 17));
     }
 

@@ -36,8 +36,12 @@ internal sealed class BattleFixture : IDisposable
     /// <summary>The attacker's own village: its longboats carry any army of the proof.</summary>
     public const string AttackerVillage = "rivals/rival-14.txt";
 
-    /// <summary>A battle against a village, by an attacker carrying the given army.</summary>
-    public static BattleContext Battle(string defenderVillage, IEnumerable<(int Type, int Count)> army)
+    /// <summary>A battle against a village, by an attacker carrying the given army and, when asked, a hero.</summary>
+    public static BattleContext Battle(
+        string defenderVillage,
+        IEnumerable<(int Type, int Count)> army,
+        HeroStats.Type? hero = null
+    )
     {
         var defender = Village(defenderVillage);
         var attacker = Village(AttackerVillage);
@@ -45,6 +49,9 @@ internal sealed class BattleFixture : IDisposable
         foreach (var (type, count) in army)
             for (var i = 0; i < count; i++)
                 attacker.StoreTroop(new Troop(type), false);
+        // Before the battle takes the attacker's text, which its replay reads the hero from.
+        if (hero is { } heroType)
+            attacker.AddHero(heroType);
         return new BattleContext(Start.Ticks) { Defender = defender, Attacker = attacker };
     }
 

@@ -8,6 +8,11 @@ namespace Qx.Tests.Attack.Windowless;
 /// </summary>
 public sealed record ProofBattle(string Name, string Village, (int Type, int Count)[] Army, int FramesApart = 5)
 {
+    /// <summary>A hero landed after the army, and the battle frames at which its special attack is pressed.</summary>
+    public HeroStats.Type? Hero { get; init; }
+
+    public int[] Presses { get; init; } = [];
+
     public override string ToString() => Name;
 }
 
@@ -65,6 +70,23 @@ public static class ProofBattles
         // Flying goblins and fairies spring the sky rocket and take the cow's burst; bears the lightning trap.
         new("fliers", FullVillage, [(TroopStats.TROOP_TYPE_FLYING_GOBLIN, 6), (TroopStats.TROOP_TYPE_FAIRIES, 6)]),
         new("bears", FullVillage, [(TroopStats.TROOP_TYPE_BEAR, 6)]),
+        // Special attacks: a hero lands after a few warriors and fires once its first lock is over, is refused
+        // while the cooldown runs, and fires again once it has.
+        new("thunder ground", FullVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 3)])
+        {
+            Hero = HeroStats.Type.Zide,
+            Presses = [300, 320, 2000],
+        },
+        new("death spin", FullVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 3)])
+        {
+            Hero = HeroStats.Type.Fenrir,
+            Presses = [300, 1600],
+        },
+        new("blood rage", FullVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 6)])
+        {
+            Hero = HeroStats.Type.Ragnar,
+            Presses = [300, 2100],
+        },
     ];
 
     public static TheoryData<ProofBattle> Rows()

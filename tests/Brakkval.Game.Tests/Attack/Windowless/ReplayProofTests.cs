@@ -22,6 +22,10 @@ public sealed class ReplayProofTests
         Assert.True(live.Ended, $"{row}: the live battle did not end within {live.Steps} steps");
         Assert.Empty(live.Errors);
         Assert.NotEmpty(live.Battle.attackerMoves);
+        Assert.Equal(
+            row.Presses.Length > 0,
+            live.Battle.attackerMoves.Any(move => move.moveType == Move.MoveType.SpecialAttack)
+        );
         var text = live.BattleText!;
         Assert.NotNull(BattleContext.FromString(text));
 
@@ -39,7 +43,7 @@ public sealed class ReplayProofTests
 
     private static WindowlessBattleResult PlayLive(ProofBattle row, bool objects = false)
     {
-        var battle = BattleFixture.Battle(row.Village, row.Army);
+        var battle = BattleFixture.Battle(row.Village, row.Army, row.Hero);
         var cells = BattleFixture.FreeEdgeCells(battle, 4);
         var drops = new List<LiveDrop>();
         foreach (var (type, count) in row.Army)
@@ -48,7 +52,23 @@ public sealed class ReplayProofTests
                 var cell = cells[drops.Count % cells.Count];
                 drops.Add(new LiveDrop(drops.Count * row.FramesApart, type, BattleFixture.Cell(cell.X, cell.Y)));
             }
-        return WindowlessBattle.PlayLive(battle, drops, Options(30, objects) with { ForcedMoves = true });
+        if (row.Hero is { } heroType)
+        {
+            var hero = battle.Attacker!.GetHero(heroType)!;
+            var cell = cells[drops.Count % cells.Count];
+            drops.Add(
+                new LiveDrop(drops.Count * row.FramesApart, hero.GetTypeId(), BattleFixture.Cell(cell.X, cell.Y), true)
+            );
+        }
+        return WindowlessBattle.PlayLive(
+            battle,
+            drops,
+            Options(30, objects) with
+            {
+                ForcedMoves = true,
+                SpecialAttackPresses = row.Presses,
+            }
+        );
     }
 
     private static WindowlessBattleResult Replay(string text, double rate, bool objects) =>
