@@ -259,6 +259,9 @@ public sealed class Catalogue
             DeathSpinSprites.Group(),
             FireBlastSprites.Group(),
             TowerFreezeSprites.Group(),
+            DeathTouchSprites.Group(),
+            FeastForCrowsSprites.Group(),
+            HighFlameSprites.Group(),
         };
         foreach (var kind in Buildings)
         {

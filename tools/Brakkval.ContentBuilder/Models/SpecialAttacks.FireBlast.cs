@@ -139,8 +139,8 @@ public static class FireBlastSprites
             Views.Figure(0.6f, 1.2f, ground: false),
             m =>
             {
-                m.Ball(new Vector3(0, 0, 0.5f), 0.5f, Flame, 14, Finish.Glow);
-                m.Ball(new Vector3(0, 0, 0.5f), 0.3f, Core, 12, Finish.Glow);
+                m.Ball(new Vector3(0, 0, 0.4f), 0.3f, Flame, 14, Finish.Glow);
+                m.Ball(new Vector3(0, 0, 0.4f), 0.18f, Core, 12, Finish.Glow);
             }
         );
 

@@ -79,9 +79,11 @@ public sealed class HeroTargetBehaviour : Component
     public void CheckBuildingHaveSpecialEffect()
     {
         selectedBuildingHaveSpecialEffect = false;
-        if (heroBehaviour?.mapManager?.specialAttackBehaviour is null)
-            return;
-        // Pending: death touch
+        if (
+            heroBehaviour?.mapManager?.specialAttackBehaviour is DeathTouchBehaviour curse
+            && heroBehaviour.GetHeroTargetBuilding() is { } aimed
+        )
+            selectedBuildingHaveSpecialEffect = curse.CheckBuildingToAttack(aimed);
     }
 
     public void Hide()

@@ -10,9 +10,17 @@ namespace Qx.Attack;
 public static class LookParts
 {
     /// <summary>A child showing one picture of a sheet; with no sheet or no such picture it is there and shows nothing.</summary>
-    public static PackedSprite Picture(GameObject parent, SpriteSheet? sheet, string name, string picture, Vector3 at)
+    public static PackedSprite Picture(
+        GameObject parent,
+        SpriteSheet? sheet,
+        string name,
+        string picture,
+        Vector3 at
+    ) => Show(new GameObject(name, parent) { LocalPosition = at }, sheet, picture);
+
+    /// <summary>Puts one picture of a sheet on the object itself.</summary>
+    public static PackedSprite Show(GameObject node, SpriteSheet? sheet, string picture)
     {
-        var node = new GameObject(name, parent) { LocalPosition = at };
         var sprite = node.AddComponent<PackedSprite>();
         if (sheet?.Find(picture) is { } definition)
         {

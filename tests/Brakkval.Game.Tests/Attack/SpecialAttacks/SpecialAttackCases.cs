@@ -31,6 +31,7 @@ public sealed record SpecialAttackCase(
 public static class SpecialAttackCases
 {
     private static readonly int FN200 = WorldStats.FRAME_NUMBER_FOR_200MS;
+    private static readonly int FN250 = WorldStats.FRAME_NUMBER_FOR_250MS;
     private static readonly int FN400 = WorldStats.FRAME_NUMBER_FOR_400MS;
     private static readonly int FN1000 = WorldStats.FRAME_NUMBER_FOR_1000MS;
 
@@ -248,6 +249,91 @@ public static class SpecialAttackCases
         {
             Setup = w => w.HeroView!.SetHeroTargetBuilding(w.At(26, 10)),
             Fires = false,
+        },
+        // An item attack: with no items the level is 0, so each hit of the curse is 2 x 0 + 25. The portal opens
+        // 1.8 s after the press, then a hit falls at once and one every second.
+        new(
+            "death touch: the cursed building is hit once a second once the portal is open",
+            SpecialAttackStats.Id.DEATH_TOUCH,
+            HeroStats.Type.Zide,
+            10,
+            24,
+            12,
+            90 + 2 * FN1000 + 1,
+            ["GoldStorage at 26,10: -75"]
+        )
+        {
+            Setup = w => w.HeroView!.SetHeroTargetBuilding(w.At(26, 10)),
+        },
+        new(
+            "death touch: nothing before the portal opens",
+            SpecialAttackStats.Id.DEATH_TOUCH,
+            HeroStats.Type.Zide,
+            10,
+            24,
+            12,
+            89,
+            []
+        )
+        {
+            Setup = w => w.HeroView!.SetHeroTargetBuilding(w.At(26, 10)),
+        },
+        new(
+            "death touch: a target unit alone is refused, the curse needs a building",
+            SpecialAttackStats.Id.DEATH_TOUCH,
+            HeroStats.Type.Zide,
+            10,
+            24,
+            12,
+            200,
+            []
+        )
+        {
+            Setup = w =>
+            {
+                w.Idle();
+                w.HeroView!.targetTroop = w.Defender(TroopStats.TROOP_TYPE_BEAR, 25, 12).troop;
+            },
+            Fires = false,
+        },
+        // An item attack at level 0: 20 x 0 + 300 = 300 in all, four strikes of 75 from (18.5, 11.5) towards the
+        // mine's centre 3.5 cells on: it lies in the 30-degree cone within its oval of 8, as does the bear before
+        // the hero; the bear behind the hero stands in the small oval of 3; the wall at (18, 14) is off both.
+        new(
+            "feast for crows: four strikes into the cone and the oval round the hero",
+            SpecialAttackStats.Id.FEAST_FOR_CROWS,
+            HeroStats.Type.Zide,
+            10,
+            18,
+            11,
+            FN1000 + 4 * FN250,
+            ["GoldMine at 20,10: -300", "defender Bear at 20,11: -300", "defender Bear at 17,11: -300"]
+        )
+        {
+            Setup = w =>
+            {
+                w.HeroView!.SetHeroTargetBuilding(w.At(20, 10));
+                w.Defender(TroopStats.TROOP_TYPE_BEAR, 20, 11);
+                w.Defender(TroopStats.TROOP_TYPE_BEAR, 17, 11);
+            },
+        },
+        new(
+            "feast for crows: the first strike falls 1.25 s after the press",
+            SpecialAttackStats.Id.FEAST_FOR_CROWS,
+            HeroStats.Type.Zide,
+            10,
+            18,
+            11,
+            FN1000 + FN250,
+            ["GoldMine at 20,10: -75", "defender Bear at 20,11: -75", "defender Bear at 17,11: -75"]
+        )
+        {
+            Setup = w =>
+            {
+                w.HeroView!.SetHeroTargetBuilding(w.At(20, 10));
+                w.Defender(TroopStats.TROOP_TYPE_BEAR, 20, 11);
+                w.Defender(TroopStats.TROOP_TYPE_BEAR, 17, 11);
+            },
         },
     ];
 

@@ -40,7 +40,8 @@ internal sealed class BattleFixture : IDisposable
     public static BattleContext Battle(
         string defenderVillage,
         IEnumerable<(int Type, int Count)> army,
-        HeroStats.Type? hero = null
+        HeroStats.Type? hero = null,
+        int? skillSet = null
     )
     {
         var defender = Village(defenderVillage);
@@ -51,8 +52,26 @@ internal sealed class BattleFixture : IDisposable
                 attacker.StoreTroop(new Troop(type), false);
         // Before the battle takes the attacker's text, which its replay reads the hero from.
         if (hero is { } heroType)
+        {
             attacker.AddHero(heroType);
+            if (skillSet is { } set)
+                WearSkillSet(attacker.GetHero(heroType)!, set);
+        }
         return new BattleContext(Start.Ticks) { Defender = defender, Attacker = attacker };
+    }
+
+    /// <summary>Puts a piece of the skill set in each of the hero's slots, so that it fights with the set's attack.</summary>
+    public static void WearSkillSet(Hero hero, int setId)
+    {
+        var worn = new Dictionary<HeroStats.ItemType, int>();
+        foreach (var type in hero.GetHeroStats().GetUsedItemTypes())
+        {
+            var piece = new PremadeItem(Item.Rarity.Special, type, setId, hero);
+            hero.InsertItemInInventory(piece);
+            var slot = worn.GetValueOrDefault(type);
+            hero.EquipItem(piece, slot);
+            worn[type] = slot + 1;
+        }
     }
 
     /// <summary>

@@ -11,6 +11,9 @@ public sealed record ProofBattle(string Name, string Village, (int Type, int Cou
     /// <summary>A hero landed after the army, and the battle frames at which its special attack is pressed.</summary>
     public HeroStats.Type? Hero { get; init; }
 
+    /// <summary>The skill set the hero wears, whose attack it then fires in place of its own.</summary>
+    public int? SkillSet { get; init; }
+
     public int[] Presses { get; init; } = [];
 
     public override string ToString() => Name;
@@ -86,6 +89,23 @@ public static class ProofBattles
         {
             Hero = HeroStats.Type.Ragnar,
             Presses = [300, 2100],
+        },
+        new("death touch", FullVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 3)])
+        {
+            Hero = HeroStats.Type.Zide,
+            SkillSet = 6,
+            Presses = [300, 1900],
+        },
+        new("feast for crows", FullVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 3)])
+        {
+            Hero = HeroStats.Type.Zide,
+            SkillSet = 9,
+            Presses = [300, 2100],
+        },
+        new("high flame", FullVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 3)])
+        {
+            Hero = HeroStats.Type.Nidhogg,
+            Presses = [300, 2600],
         },
     ];
 

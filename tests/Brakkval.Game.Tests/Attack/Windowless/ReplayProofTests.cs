@@ -43,7 +43,7 @@ public sealed class ReplayProofTests
 
     private static WindowlessBattleResult PlayLive(ProofBattle row, bool objects = false)
     {
-        var battle = BattleFixture.Battle(row.Village, row.Army, row.Hero);
+        var battle = BattleFixture.Battle(row.Village, row.Army, row.Hero, row.SkillSet);
         var cells = BattleFixture.FreeEdgeCells(battle, 4);
         var drops = new List<LiveDrop>();
         foreach (var (type, count) in row.Army)

@@ -13,6 +13,8 @@ public sealed partial class FireBlastBehaviour
     public const string RingName = "Ring2";
 
     private const float PanelSeconds = 2.2f;
+    private const float FlashSeconds = 0.35f;
+    private const string FlashName = "Flash";
     private const float RingWidthInScreen = 96f;
 
     public GameObject[] panels = [];
@@ -25,10 +27,11 @@ public sealed partial class FireBlastBehaviour
         ring?.GameObject.SetActive(false);
     }
 
-    // The object moves to the eruption and its panels come in, then fade.
+    // The object moves to the eruption, in front of the building it strikes, and its panels come in, then fade;
+    // the flash is gone at once.
     private void ShowEruption(Vector3 point)
     {
-        GameObject.LocalPosition = point;
+        GameObject.LocalPosition = point + new Vector3(0f, 0f, -1f);
         foreach (var panel in panels)
         {
             panel.SetActive(true);
@@ -37,14 +40,14 @@ public sealed partial class FireBlastBehaviour
                 sprite.Color = Color.White;
                 sprite.PlayAnim(0);
             }
-            this.StartGuardedRoutine(FadePanel(panel));
+            this.StartGuardedRoutine(FadePanel(panel, panel.Name == FlashName ? FlashSeconds : PanelSeconds));
         }
     }
 
-    private IEnumerator FadePanel(GameObject panel)
+    private IEnumerator FadePanel(GameObject panel, float seconds)
     {
-        yield return Wait.Seconds(PanelSeconds * 0.6f);
-        yield return AnimationManager.Fade(panel, PanelSeconds * 0.4f);
+        yield return Wait.Seconds(seconds * 0.6f);
+        yield return AnimationManager.Fade(panel, seconds * 0.4f);
         panel.SetActive(false);
     }
 
@@ -53,7 +56,7 @@ public sealed partial class FireBlastBehaviour
     {
         if (ring is not { } template)
             yield break;
-        var copy = new GameObject(RingName + " copy", GameObject) { LocalPosition = new Vector3(0f, 0f, 5f) };
+        var copy = new GameObject(RingName + " copy", GameObject) { LocalPosition = new Vector3(0f, 0f, 0.5f) };
         var sprite = copy.AddComponent<PackedSprite>();
         sprite.Definition = template.Definition;
         sprite.SetPages([.. template.Pages]);
