@@ -75,6 +75,7 @@ public static partial class GameApplication
         Qx.Village.RearmTrapsDialogBehaviour.wasAlreadyShown = false;
         Qx.Army.InstantTrainingPopupBehviaour.shownAtStart = false;
         Device.Reset();
+        Qx.Army.ArmyPlayer.Reset();
         GameSettings.Reset();
         EngineLoop.ResetProcessWideState();
         CoreSupplies.ResetHosts();

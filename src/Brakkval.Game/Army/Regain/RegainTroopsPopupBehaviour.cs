@@ -346,7 +346,7 @@ public sealed class RegainTroopsPopupBehaviour : GenericPopupBehaviour
         if (selectableList is null || regainedTroopsListObjectTemplate is null)
             return null;
         var item = regainedTroopsListObjectTemplate.Instantiate(selectableList.Mover);
-        item.FindChild(ThumbName)?.GetComponent<Heroes.HeroPicture>()?.ShowTroop(troopType);
+        item.FindChild(ThumbName)?.GetComponent<TroopPortrait>()?.Show(troopType);
         selectableList.AddItem(item);
         return NumberOf(item);
     }

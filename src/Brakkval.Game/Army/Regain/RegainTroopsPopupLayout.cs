@@ -1,7 +1,6 @@
 using System.Numerics;
 using Qx.Engine;
 using Qx.Foundation;
-using Qx.Heroes;
 using Qx.Ui;
 using Qx.Village;
 
@@ -28,6 +27,7 @@ public static class RegainTroopsPopupLayout
     private static readonly Vector2 ListArea = new(1100f, 340f);
     private static readonly Color Orange = new(1f, 0.55f, 0.12f, 1f);
     private const float StarSize = 130f;
+    private const float PortraitScale = 2.6f;
 
     public static readonly PopupSample Sample = new(
         RegainTroopsPopupBehaviour.PopupName,
@@ -151,9 +151,8 @@ public static class RegainTroopsPopupLayout
         var thumb = new GameObject(RegainTroopsPopupBehaviour.ThumbName, item)
         {
             LocalPosition = new Vector3(0f, 20f, 2f * GuiBuilder.Nearer),
-            LocalScale = new Vector3(2.6f, 2.6f, 1f),
         };
-        thumb.AddComponent<HeroPicture>();
+        thumb.AddComponent<TroopPortrait>().scale = PortraitScale;
         var number = item.Label(
             RegainTroopsPopupBehaviour.NumberName,
             string.Empty,

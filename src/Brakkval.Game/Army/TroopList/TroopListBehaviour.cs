@@ -3,7 +3,6 @@ using System.Numerics;
 using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
-using Qx.Heroes;
 using Qx.Model;
 
 namespace Qx.Army;
@@ -41,7 +40,7 @@ public sealed class TroopListBehaviour : Component
 
     public Template? troopItemTemplate;
     public UIScrollList? selectableList;
-    public List<(int Type, int Count)> m_typeCountList = [];
+    public readonly List<(int Type, int Count)> m_typeCountList = [];
 
     /// <summary>Lists every entry, in the map's order, with the handlers for the items' discard buttons.</summary>
     public void Show(
@@ -85,7 +84,7 @@ public sealed class TroopListBehaviour : Component
         item.SetActive(true);
         if (Portrait(item) is { } portrait)
         {
-            portrait.ShowTroop(troopType);
+            portrait.Show(troopType);
             if (grayed)
                 portrait.Tint = GRAYED_ICON;
         }
@@ -162,7 +161,7 @@ public sealed class TroopListBehaviour : Component
 
     private void StartAnew()
     {
-        m_typeCountList = [];
+        m_typeCountList.Clear();
         selectableList?.ClearList(true);
     }
 
@@ -183,8 +182,8 @@ public sealed class TroopListBehaviour : Component
     }
 
     // The portrait sits on the item itself or on its "Thumb".
-    private static HeroPicture? Portrait(GameObject item) =>
-        item.GetComponent<HeroPicture>() ?? item.FindChild(ThumbName)?.GetComponent<HeroPicture>();
+    private static TroopPortrait? Portrait(GameObject item) =>
+        item.GetComponent<TroopPortrait>() ?? item.FindChild(ThumbName)?.GetComponent<TroopPortrait>();
 
     private static Color Steps(int red, int green, int blue, int alpha) =>
         new(red / 255f, green / 255f, blue / 255f, alpha / 255f);

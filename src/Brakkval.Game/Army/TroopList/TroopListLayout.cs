@@ -1,6 +1,5 @@
 using System.Numerics;
 using Qx.Engine;
-using Qx.Heroes;
 using Qx.Ui;
 using Qx.Village;
 
@@ -40,9 +39,8 @@ public static class TroopListLayout
         var thumb = new GameObject(TroopListBehaviour.ThumbName, item)
         {
             LocalPosition = new Vector3(0f, 10f, 2f * GuiBuilder.Nearer),
-            LocalScale = new Vector3(PortraitScale, PortraitScale, 1f),
         };
-        thumb.AddComponent<HeroPicture>();
+        thumb.AddComponent<TroopPortrait>().scale = PortraitScale;
 
         var noNectar = item.Label(
             TroopListBehaviour.NoNectarTextName,
