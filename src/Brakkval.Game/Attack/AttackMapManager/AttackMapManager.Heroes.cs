@@ -124,11 +124,16 @@ public partial class AttackMapManager
         attackCursor.SetCrosshair(releasedHero, specialAttackBehaviour, heroRetargetingCounter);
     }
 
+    /// <summary>A landed hero whose attack is Chrono Trigger shows the range its attack will move.</summary>
     public void PrepareSpecialAttackAura()
     {
-        if (specialAttackBehaviour is null || releasedHeroBehaviour is null)
+        if (specialAttackBehaviour is not { } attack || releasedHeroBehaviour is not { } hero)
             return;
-        // Pending: chrono trigger
+        if (attack.GetId() != SpecialAttackStats.Id.CHRONO_TRIGGER)
+            return;
+        // Pending: alchemist reaction
+        if (attack is ChronoTriggerBehaviour chrono)
+            chrono.ShowRange(true, hero);
     }
 
     /// <summary>
