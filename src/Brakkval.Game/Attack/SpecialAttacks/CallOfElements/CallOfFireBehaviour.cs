@@ -55,6 +55,7 @@ public sealed class CallOfFireBehaviour
         if (m_heroTroop is { } unit)
             CallOfElementsLooks.Follow(GameObject, unit);
         this.StartGuardedRoutine(AnimateCircles(hero));
+        SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_CALL_OF_FIRE);
         m_enabled = true;
         yield return Wait.FixedStep;
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Qorm.SecureTypes;
+using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
@@ -45,6 +46,7 @@ public sealed class CallOfNatureBehaviour : SpecialAttackBehaviour, ISpecialAtta
             unit.Effects.Activate(TroopEffectType.NatureCalled, 0, [(float)SpeedModifier(unit)]);
             m_heroTroop = unit;
             CallOfElementsLooks.ShowAura(this, m_aura, unit);
+            SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_CALL_OF_NATURE);
         }
         yield return Wait.FixedStep;
     }

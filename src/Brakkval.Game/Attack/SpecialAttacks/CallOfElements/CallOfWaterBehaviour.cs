@@ -108,6 +108,7 @@ public sealed class CallOfWaterBehaviour
                 aura.GameObject.GetChild(0).LocalScale = new Vector3(size, size, 1f);
             }
         }
+        SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_CALL_OF_WATER);
         m_enabled = true;
         m_triggered = false;
         yield return Wait.FixedStep;
@@ -193,6 +194,8 @@ public sealed class CallOfWaterBehaviour
             }
         );
         pendingDrops = starts.Count;
+        if (pendingDrops > 0)
+            SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_WATER_DRAIN);
         pendingHeal = heal;
         stepsToHeal = FloatSteps + PullSteps + StretchSteps;
         foreach (var drop in drops)

@@ -358,6 +358,7 @@ public sealed class ChronoTriggerBehaviour
         clock.LocalPosition = destination + new Vector3(0f, 0f, -1f);
         clock.LocalScale = new Vector3(arrowsStartScale, arrowsStartScale, 1f);
         clock.SetActive(true);
+        SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_CHRONO_CLOCK);
         for (var t = 0f; t < arrowsStartDuration; t += Time.FrameDeltaTime)
         {
             HandsAt(t / arrowsStartDuration);
