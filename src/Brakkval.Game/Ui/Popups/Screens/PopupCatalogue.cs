@@ -24,6 +24,8 @@ public static class PopupCatalogue
         Qx.Village.LevelUpPopupLayout.Sample,
         Qx.Village.PvpUnlockPopupLayout.Sample,
         Qx.Village.FinishUpgradePopupLayout.Sample,
+        Qx.Army.TrainingPopupLayout.Sample,
+        Qx.Army.TroopInfoPopupLayout.Sample,
         Qx.Shop.ShopMenuPopupLayout.Sample,
         Qx.Shop.ShopDetailPopupLayout.Sample,
         Qx.Shop.BuyMoreResourcesPopupLayout.Sample,
