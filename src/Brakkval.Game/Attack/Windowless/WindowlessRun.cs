@@ -32,7 +32,7 @@ internal sealed class WindowlessRun : IDisposable
         this.options = options;
         if (options.HashSteps || options.HashObjects)
             hasher = new BattleStateHasher(options.HashObjects);
-        engine = new EngineLoop(host);
+        engine = new EngineLoop(host) { BuildsDrawList = false };
         engine.MakeCurrent();
         engine.Log.MessageLogged += OnLogged;
         // In the authoring scene the controller stays out of the way: no login and no loading scene.
