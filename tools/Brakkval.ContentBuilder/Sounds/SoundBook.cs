@@ -361,6 +361,7 @@ public static class SoundBook
                 Zap(1200, 200, 0.5f),
                 Layer(Wave.Square, 0, 0.8f, 60, 55, 0.3f, attack: 0.02f, decay: 0.6f, bright: 600, dull: 300)
             ),
+            Sound(188, "special_alchemist", 0.8f, Pour(0), Coin(0.2f, 79), Coin(0.32f, 86)),
             Sound(
                 187,
                 "special_poison_cloud",

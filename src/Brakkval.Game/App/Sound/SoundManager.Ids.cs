@@ -64,4 +64,5 @@ public sealed partial class SoundManager
     public const int SOUND_SPECIAL_ATTACK_CHRONO_CLOCK = 185;
     public const int SOUND_SPECIAL_ATTACK_OVERCHARGE = 186;
     public const int SOUND_SPECIAL_ATTACK_POISON_CLOUD = 187;
+    public const int SOUND_SPECIAL_ATTACK_ALCHEMIST = 188;
 }

@@ -131,8 +131,8 @@ public partial class AttackMapManager
             return;
         if (attack.GetId() != SpecialAttackStats.Id.CHRONO_TRIGGER)
             return;
-        // Pending: alchemist reaction
-        if (attack is ChronoTriggerBehaviour chrono)
+        var shown = attack is AlchemistReactionBehaviour alchemist ? alchemist.GetBehaviour() : attack;
+        if (shown is ChronoTriggerBehaviour chrono)
             chrono.ShowRange(true, hero);
     }
 
@@ -249,12 +249,16 @@ public partial class AttackMapManager
                 marker.Hide();
     }
 
-    /// <summary>The weapon picture the special attack throws: the released hero's own.</summary>
+    /// <summary>
+    /// The weapon picture the special attack throws: the released hero's own, or that of the hero whose attack
+    /// Alchemist Reaction borrows.
+    /// </summary>
     public int GetSpecialAttackWeaponId()
     {
-        if (releasedHero is not { } hero || specialAttackBehaviour is null)
+        if (releasedHero is not { } hero || specialAttackBehaviour is not { } attack)
             return 0;
-        // Pending: alchemist reaction
+        if (attack is AlchemistReactionBehaviour alchemist && alchemist.GetInheritedHero() is { } lender)
+            return lender.GetWeaponSpriteIndex();
         return hero.GetWeaponSpriteIndex();
     }
 
