@@ -127,23 +127,29 @@ public partial class AttackMapManager
         attackCursor.SetCrosshair(releasedHero, specialAttackBehaviour, heroRetargetingCounter);
     }
 
+    /// <summary>A landed hero whose attack is Chrono Trigger shows the range its attack will move.</summary>
     public void PrepareSpecialAttackAura()
     {
-        if (specialAttackBehaviour is null || releasedHeroBehaviour is null)
+        if (specialAttackBehaviour is not { } attack || releasedHeroBehaviour is not { } hero)
             return;
-        // Pending: chrono trigger
+        if (attack.GetId() != SpecialAttackStats.Id.CHRONO_TRIGGER)
+            return;
+        var shown = attack is AlchemistReactionBehaviour alchemist ? alchemist.GetBehaviour() : attack;
+        if (shown is ChronoTriggerBehaviour chrono)
+            chrono.ShowRange(true, hero);
     }
 
     /// <summary>
     /// The HUD's special-attack button, and attacks that start it later: a refusal shows its reason and records
     /// nothing; an accepted press records the move at the current frame, fires and locks the button for the
-    /// cooldown. A hero that has fallen, or an attack that is still locked, fires nothing.
+    /// cooldown. A hero that has fallen fires nothing. The button and the key call it only while the button is
+    /// unlocked (<see cref="IsSpecialAttackButtonUnlocked"/>).
     /// </summary>
     public void ActivateSpecialAttack()
     {
         if (specialAttackBehaviour is not { } attack || releasedHeroBehaviour is not { troop: { } unit } hero)
             return;
-        if (!unit.IsAlive() || TimerForSpecialAttackCooldown > 0f || forceSpecialAttackLock)
+        if (!unit.IsAlive())
             return;
         if (!attack.CanActivate(this, hero))
         {
@@ -161,6 +167,9 @@ public partial class AttackMapManager
         ui?.SetSpecialAttackCooldown(cooldown, cooldown);
         TimerForSpecialAttackCooldown = cooldown;
     }
+
+    /// <summary>Whether the special attack's button may be pressed: its cooldown is over and no trap holds it.</summary>
+    public bool IsSpecialAttackButtonUnlocked() => TimerForSpecialAttackCooldown <= 0f && !forceSpecialAttackLock;
 
     /// <summary>
     /// A recorded special attack, at its frame: fired at the end of that fixed step, where a live press lands,
@@ -258,12 +267,16 @@ public partial class AttackMapManager
                 marker.Hide();
     }
 
-    /// <summary>The weapon picture the special attack throws: the released hero's own.</summary>
+    /// <summary>
+    /// The weapon picture the special attack throws: the released hero's own, or that of the hero whose attack
+    /// Alchemist Reaction borrows.
+    /// </summary>
     public int GetSpecialAttackWeaponId()
     {
-        if (releasedHero is not { } hero || specialAttackBehaviour is null)
+        if (releasedHero is not { } hero || specialAttackBehaviour is not { } attack)
             return 0;
-        // Pending: alchemist reaction
+        if (attack is AlchemistReactionBehaviour alchemist && alchemist.GetInheritedHero() is { } lender)
+            return lender.GetWeaponSpriteIndex();
         return hero.GetWeaponSpriteIndex();
     }
 

@@ -12,10 +12,11 @@ public abstract partial class SpecialAttackBehaviour : IBattleStateHashed
     /// <summary>How often the attack has fired in this battle.</summary>
     public int Activations => activations;
 
-    public string StateHashName => "special attack " + specialAttackId;
+    // A kind that keeps its own share of the battle state names the interface again and answers it itself.
+    string IBattleStateHashed.StateHashName => "special attack " + specialAttackId;
 
     /// <summary>The attack's share of the battle state: how often it fired, then what its running routines hold.</summary>
-    public void AddToStateHash(BattleStateHash hash)
+    void IBattleStateHashed.AddToStateHash(BattleStateHash hash)
     {
         hash.Add(specialAttackId).Add(activations);
         AddKindState(hash);

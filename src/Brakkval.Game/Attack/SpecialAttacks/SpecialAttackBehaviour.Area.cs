@@ -67,6 +67,29 @@ public abstract partial class SpecialAttackBehaviour
         );
 
     /// <summary>
+    /// As above, for a search that starts from a given cell (a unit's own map cell) with a range already made whole.
+    /// </summary>
+    public static void ForEachUnitInOval(
+        BattleContext battle,
+        Point origin,
+        int searchRange,
+        Vector3 screenCentre,
+        float ovalRadius,
+        bool forDefender,
+        Action<Troop> action
+    ) =>
+        ForEachUnitInOval(
+            battle,
+            screenCentre,
+            ovalRadius,
+            searchRange,
+            new Point(origin.X, origin.Y),
+            forDefender,
+            true,
+            action
+        );
+
+    /// <summary>
     /// The same with the search's range and origin cell given as they are, and fallen units handed over too
     /// unless they are to be skipped.
     /// </summary>

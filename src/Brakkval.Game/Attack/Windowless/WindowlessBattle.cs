@@ -34,7 +34,7 @@ public sealed record WindowlessBattleOptions
     /// </summary>
     public Player? Viewer { get; init; }
 
-    /// <summary>Battle frames at which the player presses the special attack's button, in order.</summary>
+    /// <summary>Battle frames at which the player presses the special attack's button, in order; a press while it is locked does nothing.</summary>
     public IReadOnlyList<int> SpecialAttackPresses { get; init; } = [];
 
     /// <summary>Called after every fixed step with the scene, for a test to look at what the battle holds.</summary>

@@ -138,7 +138,9 @@ internal sealed class WindowlessRun : IDisposable
         while (nextPress < options.SpecialAttackPresses.Count && options.SpecialAttackPresses[nextPress] <= frame)
         {
             nextPress++;
-            scene.ActivateSpecialAttack();
+            // A press while the button is locked does nothing, as on the screen.
+            if (scene.IsSpecialAttackButtonUnlocked())
+                scene.ActivateSpecialAttack();
         }
     }
 

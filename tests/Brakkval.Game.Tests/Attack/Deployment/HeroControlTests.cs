@@ -190,11 +190,10 @@ public sealed class HeroControlTests
         LandHero(world);
         var map = world.Map;
         var attack = GiveAttack(world);
-        // The first seconds after the landing hold it locked.
-        Assert.True(map.TimerForSpecialAttackCooldown > 0f);
-        map.ActivateSpecialAttack();
-        Assert.Equal(0, attack.Uses);
+        // The first seconds after the landing hold the button locked.
+        Assert.False(map.IsSpecialAttackButtonUnlocked());
         PassFrames(world, 6 * 30);
+        Assert.True(map.IsSpecialAttackButtonUnlocked());
         attack.Ready = false;
         map.ActivateSpecialAttack();
         Assert.Equal(0, attack.Uses);
@@ -205,9 +204,7 @@ public sealed class HeroControlTests
         Assert.Equal(1, attack.Uses);
         Assert.Single(world.Battle.attackerMoves, m => m.moveType == Move.MoveType.SpecialAttack);
         Assert.Equal(12f, map.TimerForSpecialAttackCooldown);
-        map.ActivateSpecialAttack();
-        Assert.Equal(1, attack.Uses);
-        Assert.Single(world.Battle.attackerMoves, m => m.moveType == Move.MoveType.SpecialAttack);
+        Assert.False(map.IsSpecialAttackButtonUnlocked());
 
         map.ForceSpecialAttackLock("{trap}");
         Assert.True(map.forceSpecialAttackLock);

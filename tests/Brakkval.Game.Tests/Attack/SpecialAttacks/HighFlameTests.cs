@@ -10,9 +10,9 @@ public sealed class HighFlameTests
 {
     // Zide at level 10: four bombs (0.02 x 10 + 4, rounded) of 170 at full strength (2 x 10 + 150), the weakest
     // at half; the buildings they strike burn 12 a second (0.2 x 10 + 10) for 4.1 s.
-    private static SpecialAttackWorld Aimed(out TroopAttackBehaviour hero)
+    private static SpecialAttackVillage Aimed(out TroopAttackBehaviour hero)
     {
-        var world = new SpecialAttackWorld();
+        var world = new SpecialAttackVillage();
         hero = world.Hero(HeroStats.Type.Zide, 10, 22, 15, SpecialAttackStats.Id.HIGH_FLAME);
         hero.SetHeroTargetBuilding(world.At(26, 10));
         return world;

@@ -19,7 +19,7 @@ public sealed record SpecialAttackCase(
 )
 {
     /// <summary>What the test puts round the hero before it fires.</summary>
-    internal Action<SpecialAttackWorld> Setup { get; init; } = _ => { };
+    internal Action<SpecialAttackVillage> Setup { get; init; } = _ => { };
 
     /// <summary>False for a case whose press is refused.</summary>
     public bool Fires { get; init; } = true;

@@ -10,9 +10,9 @@ public sealed class ThunderGroundTests
 {
     private static readonly int FN400 = WorldStats.FRAME_NUMBER_FOR_400MS;
 
-    private static SpecialAttackWorld Aimed(out TroopAttackBehaviour hero, bool aim = true)
+    private static SpecialAttackVillage Aimed(out TroopAttackBehaviour hero, bool aim = true)
     {
-        var world = new SpecialAttackWorld();
+        var world = new SpecialAttackVillage();
         hero = world.Hero(HeroStats.Type.Zide, 10, 14, 11, SpecialAttackStats.Id.THUNDER_GROUND);
         if (aim)
             hero.SetHeroTargetBuilding(world.At(20, 10));
@@ -36,7 +36,7 @@ public sealed class ThunderGroundTests
         Assert.Equal(["GoldMine at 20,10: -162"], VillageChanges(world));
     }
 
-    private static IEnumerable<string> VillageChanges(SpecialAttackWorld world) =>
+    private static IEnumerable<string> VillageChanges(SpecialAttackVillage world) =>
         world.Changes().Where(change => !change.StartsWith("hero", StringComparison.Ordinal));
 
     [Fact]

@@ -12,12 +12,12 @@ public sealed class TowerFreezeTests
     private static readonly int FN1000 = WorldStats.FRAME_NUMBER_FOR_1000MS;
 
     // The hero 12 cells from the cannon, out of the range of 8, aiming at it.
-    private static SpecialAttackWorld FarFromTheCannon(
+    private static SpecialAttackVillage FarFromTheCannon(
         out TroopAttackBehaviour hero,
         out BuildingAttackBehaviour cannon
     )
     {
-        var world = new SpecialAttackWorld();
+        var world = new SpecialAttackVillage();
         hero = world.Hero(HeroStats.Type.Zide, 10, 18, 18, SpecialAttackStats.Id.TOWER_FREEZE);
         // A warrior of the army far off keeps the battle going whatever befalls the hero.
         world.Ally(TroopStats.TROOP_TYPE_WARRIOR, 2, 40);
@@ -26,7 +26,7 @@ public sealed class TowerFreezeTests
         return world;
     }
 
-    private static int SpecialAttackMoves(SpecialAttackWorld world) =>
+    private static int SpecialAttackMoves(SpecialAttackVillage world) =>
         world.Battle.attackerMoves.Count(move => move.moveType == Move.MoveType.SpecialAttack);
 
     [Fact]
