@@ -2,6 +2,7 @@ using System.Numerics;
 using Qx.Attack;
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Heroes;
 using Qx.Model;
 using Qx.Ui;
 using Qx.Village;
@@ -248,7 +249,7 @@ public static class TrainingPopupLayout
         {
             LocalPosition = new Vector3(0f, 5f, 2f * GuiBuilder.Nearer),
         };
-        var sprite = portrait.AddComponent(new TroopPortrait { scale = 0.8f });
+        var sprite = TrainingGridLayout.Portrait(portrait, 0.8f);
         var caption = LargePopupPieces.Heavy(button.GameObject, "Number", string.Empty, new Vector2(45f, -45f), 44f);
         caption.offsetZ = 3f * GuiBuilder.Nearer;
         var noSpace = LargePopupPieces.Heavy(button.GameObject, "NoSpace", "!", new Vector2(-45f, 45f), 60f);

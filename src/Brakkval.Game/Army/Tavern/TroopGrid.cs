@@ -185,7 +185,7 @@ public sealed class TroopGrid
         var type = troop.GetTypeId();
         cell.Troop = troop;
         cell.Data = NormalStatus;
-        cell.Portrait?.Show(type);
+        cell.Portrait?.ShowTroop(type);
         foreach (var button in (ReadOnlySpan<UIButton?>)[cell.AddButton, cell.FrameButton])
         {
             if (button is null)
