@@ -61,7 +61,7 @@ public static class TrainingPopupLayout
             CloseButton = PopupFrames.LargeCloseCross(node, CloseButtonName, Size).GameObject,
         };
         popup.m_mainTrainingPage = BuildMainPage(node, popup);
-        popup.m_templatesTrainingPage = Page<TemplatesTrainingPage>(node, TemplatesPageName, popup);
+        popup.m_templatesTrainingPage = ArmyTemplateLayouts.Page(node, popup, TemplatesPageName);
         popup.m_templateEditTrainingPage = Page<TemplateEditTrainingPage>(node, TemplateEditPageName, popup);
         node.AddComponent(popup);
         return popup;

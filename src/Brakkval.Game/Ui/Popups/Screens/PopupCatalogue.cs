@@ -25,6 +25,10 @@ public static class PopupCatalogue
         Qx.Village.PvpUnlockPopupLayout.Sample,
         Qx.Village.FinishUpgradePopupLayout.Sample,
         Qx.Army.TrainingPopupLayout.Sample,
+        Qx.Army.TemplatesSamples.Page,
+        Qx.Army.TemplatesSamples.BuyWindow,
+        Qx.Army.TemplatesSamples.IconWindow,
+        Qx.Army.TemplatesSamples.NameWindow,
         Qx.Army.TroopInfoPopupLayout.Sample,
         Qx.Shop.ShopMenuPopupLayout.Sample,
         Qx.Shop.ShopDetailPopupLayout.Sample,
@@ -48,5 +52,8 @@ public static class PopupCatalogue
         Qx.Attack.AttackPanelLayout.Sample,
         Qx.Attack.AttackSummaryPopupLayout.Sample,
         Qx.Attack.ReportBattlePopupLayout.Sample,
+        Qx.Army.InstantBattlePopupLayout.Sample,
+        Qx.Army.RegainTroopsPopupLayout.Sample,
+        Qx.Army.InstantTrainingPopupLayout.Sample,
     ];
 }

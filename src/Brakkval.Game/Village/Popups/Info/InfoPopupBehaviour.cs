@@ -34,8 +34,8 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
     public SpriteText? Title;
     public UIProgressBar[] ProgressBars = [];
 
-    /// <summary>The holder of the stored troops' list.</summary>
-    public GameObject? troopList;
+    /// <summary>The stored troops of a boat or guild house.</summary>
+    public TroopListBehaviour? troopList;
     public UIButton? m_discardTroop;
     public Building? building;
     public BuildingStats? maxLevelBuildingStats;
@@ -47,7 +47,8 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
     public static InfoPopupBehaviour? Find() => GetPopup<InfoPopupBehaviour>(PopupName);
 
     /// <summary>A held discard button discards its first troop after half a second, then one every twentieth.</summary>
-    public HoldToRepeat Hold => hold ??= new HoldToRepeat(static _ => { }, DiscardHeld);
+    public HoldToRepeat Hold =>
+        hold ??= new HoldToRepeat(static _ => { }, DiscardHeld) { List = troopList?.selectableList };
 
     protected override void OnBegin()
     {
@@ -112,7 +113,7 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
 
     public void OnUnlockDiscardTroop()
     {
-        troopList?.SetActive(false);
+        ShowTroopList(false);
         MessagePopupBehaviour.DisplayMessage(
             "{info_discardtroop}",
             "{info_discardtroop_confirmation}",
@@ -120,11 +121,11 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
             _ =>
             {
                 m_discardTroop?.GameObject.SetActive(false);
-                // Pending: troop list
+                troopList?.ActivateButtons();
                 MessagePopupBehaviour.Dismiss();
-                troopList?.SetActive(true);
+                ShowTroopList(true);
             },
-            _ => troopList?.SetActive(true),
+            _ => ShowTroopList(true),
             false,
             null,
             false
@@ -153,22 +154,20 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
         if (Controller?.PlayerData is not { } player || player.ReleaseTroop(id) is not { } troop)
             return;
         VillageObjects.Map?.RemoveTroop(troop);
-        // Pending: troop list
+        troopList?.RemoveTroop(id);
         player.ResumeAllTrainingCamps();
     }
 
     public void DiscardGuildTroop(int id)
     {
-        if (Controller?.PlayerData is not { } player)
+        if (Controller?.PlayerData is not { } player || player.ReleaseGuildTroop(id) is null)
             return;
-        player.ReleaseGuildTroop(id);
-        // Pending: troop list
+        troopList?.RemoveTroop(id);
     }
 
     private void ClearHoldMouseInfo() => Hold.Clear();
 
-    // Pending: troop list
-    private const bool TroopListShown = false;
+    private void ShowTroopList(bool shown) => troopList?.GameObject.SetActive(shown);
 
     // Bars -------------------------------------------------------------------------------------------------------
 
@@ -396,30 +395,46 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
     {
         if (building is null)
             return;
-        // Until the stored troops can be listed, a boat or guild house shows its description instead.
-        var storesTroops =
-            TroopListShown && (building.IsTroopGatherer() || (building.IsGuildHouse() && building.GetLevel() > 1));
+        var storesTroops = building.IsTroopGatherer() || (building.IsGuildHouse() && building.GetLevel() > 1);
         m_discardTroop?.GameObject.SetActive(!fromShop && storesTroops);
         if (storesTroops && !fromShop)
         {
             DefenseInfoFrame?.SetActive(false);
-            troopList?.SetActive(true);
-            // Pending: troop list
+            ShowStoredTroops(building);
             BuildingDescription?.GameObject.SetActive(false);
+            // The list takes the description's place.
             DescriptionFrame?.SetActive(false);
         }
         else if (building.IsDefense() && !storesTroops)
         {
             DefenseInfoFrame?.SetActive(true);
             ShowDescription(DefenceDescriptionY);
-            troopList?.SetActive(false);
+            HideTroopList();
         }
         else
         {
             DefenseInfoFrame?.SetActive(false);
             ShowDescription(DescriptionY);
-            troopList?.SetActive(false);
+            HideTroopList();
         }
+    }
+
+    private void ShowStoredTroops(Building shown)
+    {
+        if (troopList is null)
+            return;
+        ShowTroopList(true);
+        panel?.AddTempTransitionDelegate(troopList.TransitionEnd);
+        if (shown.IsGuildHouse())
+            troopList.Show(shown.GetTroopsCountPerType() ?? [], OnDiscardGuildTroop, OnDiscardTroopInput);
+        else
+            troopList.Show(Controller?.PlayerData?.GetTroopsCountPerType() ?? [], OnDiscardTroop, OnDiscardTroopInput);
+    }
+
+    private void HideTroopList()
+    {
+        troopList?.Hide();
+        ShowTroopList(false);
     }
 
     private void ShowDescription(float y)
