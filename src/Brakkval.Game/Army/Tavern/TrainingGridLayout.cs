@@ -80,20 +80,20 @@ public static class TrainingGridLayout
         price.offsetZ = 2f * GuiBuilder.Nearer;
         var infoContainer = new GameObject(TroopCell.InfoContainerName, root)
         {
-            LocalPosition = new Vector3(130f, 125f, 4f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(122f, 122f, 4f * GuiBuilder.Nearer),
         };
         var info = LargePopupPieces.Button(
             infoContainer,
             TroopCell.InfoButtonName,
             "i",
             Vector2.Zero,
-            new Vector2(80f, 80f),
+            new Vector2(70f, 70f),
             ButtonLook.Blue
         );
         if (info.Caption is { } letter)
         {
             letter.maxWidth = 0f;
-            letter.SetCharacterSize(60f);
+            letter.SetCharacterSize(54f);
         }
         var special = new GameObject(TroopCell.SpecialContainerName, root)
         {
