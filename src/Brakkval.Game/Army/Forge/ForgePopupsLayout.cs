@@ -50,7 +50,13 @@ public static class ForgePopupsLayout
             PopupDepths.Popup
         );
         var node = panel.GameObject;
-        var glow = Qx.Village.CelebrationPieces.Glow(node, "Shining", new Vector2(-430f, 90f), 280f, GuiBuilder.Nearer);
+        var glow = Qx.Village.CelebrationPieces.Glow(
+            node,
+            "Shining",
+            new Vector2(-430f, 90f),
+            280f,
+            1.5f * GuiBuilder.Nearer
+        );
         _ = glow;
         var slot = LargePopupPieces.Slot(node, "PortraitFrame", new Vector2(-430f, 90f), new Vector2(440f, 440f));
         var image = new GameObject("Image", slot.GameObject)
@@ -108,7 +114,7 @@ public static class ForgePopupsLayout
             PopupDepths.Popup
         );
         var node = panel.GameObject;
-        Qx.Village.CelebrationPieces.Glow(node, "Shining", new Vector2(-430f, 60f), 280f, GuiBuilder.Nearer);
+        Qx.Village.CelebrationPieces.Glow(node, "Shining", new Vector2(-430f, 60f), 280f, 1.5f * GuiBuilder.Nearer);
         var slot = LargePopupPieces.Slot(node, "PortraitFrame", new Vector2(-430f, 60f), new Vector2(440f, 440f));
         var image = new GameObject("Image", slot.GameObject)
         {
@@ -170,7 +176,8 @@ public static class ForgeSamples
     {
         if (Qx.Model.WorldStats.GetInstance().GetTroopUpgradeStats(SampleTroop, 2) is not { } row)
             return;
-        UnitImprovedBahaviour.Find()?.Display(row, SampleViews.Make(BuildingStats.TYPE_FORGE, 3));
+        // Shown as finished without crediting its experience to whoever plays.
+        UnitImprovedBahaviour.Find()?.Present(row, SampleViews.Make(BuildingStats.TYPE_FORGE, 3));
     }
 
     public static void ShowUnlocked()

@@ -310,7 +310,8 @@ public sealed partial class ImprovePopupBehaviour : GenericPopupBehaviour, IForg
     )
     {
         var entry = troopSelectableListTemplate!.Instantiate(selectableList);
-        entry.LocalScale = new Vector3(0.9f, 0.9f, 0.1f);
+        // Depth is not squeezed: portraits sort by their baked depth, which a squeezed parent would throw off.
+        entry.LocalScale = new Vector3(0.9f, 0.9f, 1f);
         entry.LocalPosition = new Vector3(TroopEntryX(index, count), 10f, -0.5f);
         var type = troop.GetTypeId();
         if (type == troopType)

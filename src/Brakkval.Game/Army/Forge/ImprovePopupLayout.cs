@@ -70,11 +70,19 @@ public static class ImprovePopupLayout
         var completion = LargePopupPieces.Bar(
             node,
             ImprovePopupBehaviour.TreeCompletionName,
-            new Vector2(620f, 570f),
-            520f
+            new Vector2(640f, 570f),
+            460f
         );
         completion.Label!.GameObject.Name = "ProgressBarLabel";
-        LargePopupPieces.Text(node, "CompletionCaption", "{improve_completion}", new Vector2(620f, 640f), 38f);
+        LargePopupPieces.Text(
+            node,
+            "CompletionCaption",
+            "{improve_completion}",
+            new Vector2(390f, 570f),
+            40f,
+            maxWidth: 380f,
+            anchor: SpriteTextAnchor.MiddleRight
+        );
 
         var row = new GameObject(TroopRowName, node) { LocalPosition = new Vector3(0f, TroopRowY, 0f) };
         var back = LargePopupPieces.Slot(row, "TroopFrame", Vector2.Zero, new Vector2(1800f, 200f));

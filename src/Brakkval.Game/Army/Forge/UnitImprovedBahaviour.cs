@@ -48,6 +48,16 @@ public sealed class UnitImprovedBahaviour : GenericPopupBehaviour
     /// <summary>Announces a finished research, and credits its experience to the player.</summary>
     public void Display(UpgradeStats upgrade, BuildingEditBehaviour building)
     {
+        Present(upgrade, building);
+        var experience = upgrade.GetXpForUpgrade();
+        if (ImportantObjectHolder.editUIManager is EditUIManager { IsGone: false } hud)
+            hud.CollectExperience(ExperienceSource, experience);
+        GameManager.Existing?.PlayerData?.AddExperience(experience);
+    }
+
+    /// <summary>Fills and shows the popup for a research, without crediting anything.</summary>
+    public void Present(UpgradeStats upgrade, BuildingEditBehaviour building)
+    {
         forge = building;
         PlaceAtRest();
         troopTypeTMP = upgrade.GetTroopType();
@@ -63,10 +73,6 @@ public sealed class UnitImprovedBahaviour : GenericPopupBehaviour
         GameObject.SetActive(true);
         Display();
         isVisible = true;
-        var experience = upgrade.GetXpForUpgrade();
-        if (ImportantObjectHolder.editUIManager is EditUIManager { IsGone: false } hud)
-            hud.CollectExperience(ExperienceSource, experience);
-        GameManager.Existing?.PlayerData?.AddExperience(experience);
     }
 
     public const float PortraitScale = 1.5f;
