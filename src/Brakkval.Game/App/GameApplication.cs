@@ -74,6 +74,7 @@ public static partial class GameApplication
         Qx.Net.EventsManager.Reset();
         Qx.Village.RearmTrapsDialogBehaviour.wasAlreadyShown = false;
         Device.Reset();
+        Qx.Army.ArmyPlayer.Reset();
         GameSettings.Reset();
         EngineLoop.ResetProcessWideState();
         CoreSupplies.ResetHosts();

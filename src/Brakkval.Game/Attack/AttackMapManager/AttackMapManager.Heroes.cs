@@ -128,13 +128,19 @@ public partial class AttackMapManager
     {
         if (specialAttackBehaviour is null || releasedHeroBehaviour is null)
             return;
-        // Pending: special attacks
+        // Pending: chrono trigger
     }
 
-    /// <summary>The HUD's special-attack button, and attacks that start it later.</summary>
+    /// <summary>
+    /// The HUD's special-attack button, and attacks that start it later: a refusal shows its reason and records
+    /// nothing; an accepted press records the move at the current frame, fires and locks the button for the
+    /// cooldown. A hero that has fallen fires nothing.
+    /// </summary>
     public void ActivateSpecialAttack()
     {
-        if (specialAttackBehaviour is not { } attack || releasedHeroBehaviour is not { } hero)
+        if (specialAttackBehaviour is not { } attack || releasedHeroBehaviour is not { troop: { } unit } hero)
+            return;
+        if (!unit.IsAlive())
             return;
         if (!attack.CanActivate(this, hero))
         {
@@ -148,13 +154,30 @@ public partial class AttackMapManager
         }
         if (GameManager.GetBattleContext() is { } battle)
             battle.attackerMoves.Add(new Move((int)battle.GetCurrentFrameNumber()));
-        attack.Activate(this, hero);
+        FireSpecialAttack(attack, hero);
         var cooldown = attack.GetCooldownTime();
         var ui = GetAttackUIManager();
         ui?.LockSpecialAttackButton();
-        ui?.SetSpecialAttackCooldown(WholeSeconds(cooldown), WholeSeconds(cooldown));
+        ui?.SetSpecialAttackCooldown(cooldown, cooldown);
         TimerForSpecialAttackCooldown = cooldown;
     }
+
+    /// <summary>
+    /// A recorded special attack, at its frame: fired without asking, as long as the hero is on the map and alive;
+    /// otherwise nothing happens.
+    /// </summary>
+    public void PlayRecordedSpecialAttack()
+    {
+        if (specialAttackBehaviour is not { } attack || releasedHeroBehaviour is not { troop: { } unit } hero)
+            return;
+        if (unit.IsAlive())
+            FireSpecialAttack(attack, hero);
+    }
+
+    // The one point where a special attack fires, live and replayed: after the fixed step that brought the battle
+    // to the move's frame and before the next.
+    private void FireSpecialAttack(SpecialAttackBehaviour attack, TroopAttackBehaviour hero) =>
+        attack.Activate(this, hero);
 
     /// <summary>
     /// The hero's timers, once a rendered frame: the spacing of retargets, then the special attack's lock, whose
@@ -176,7 +199,7 @@ public partial class AttackMapManager
         if (left <= 0)
             ui.UnlockSpecialAttackButton();
         else if (left < before && specialAttackBehaviour is { } attack)
-            ui.SetSpecialAttackCooldown(left, WholeSeconds(attack.GetCooldownTime()));
+            ui.SetSpecialAttackCooldown(left, attack.GetCooldownTime());
     }
 
     /// <summary>The special attack is off: no countdown, and outside replays its button stays locked.</summary>
@@ -226,7 +249,7 @@ public partial class AttackMapManager
     {
         if (releasedHero is not { } hero || specialAttackBehaviour is null)
             return 0;
-        // Pending: special attacks
+        // Pending: alchemist reaction
         return hero.GetWeaponSpriteIndex();
     }
 
@@ -255,7 +278,6 @@ public partial class AttackMapManager
             return true;
         if (GetSpecialAttackTemplate(id) is not { } template)
         {
-            // Pending: special attacks
             Debug.LogWarning(
                 "No special attack template for id "
                     + id
@@ -269,6 +291,7 @@ public partial class AttackMapManager
         }
         var instance = template.Instantiate(GameObject);
         specialAttackBehaviour = instance.GetComponent<SpecialAttackBehaviour>();
+        specialAttackBehaviour?.Prepare();
         if (specialAttackBehaviour is null)
         {
             Engine.DestroyImmediate(instance);
@@ -297,7 +320,7 @@ public partial class AttackMapManager
         if (specialAttackAvaliable && specialAttackBehaviour is { } attack)
         {
             ui?.LockSpecialAttackButton();
-            ui?.SetSpecialAttackCooldown(WholeSeconds(FirstSpecialAttackLock), WholeSeconds(attack.GetCooldownTime()));
+            ui?.SetSpecialAttackCooldown(WholeSeconds(FirstSpecialAttackLock), attack.GetCooldownTime());
             TimerForSpecialAttackCooldown = FirstSpecialAttackLock;
         }
         heroTarget?.SetHero(view, hero);

@@ -54,7 +54,7 @@ public partial class AttackMapManager
             CreatePoolRecursive(template, SpecialWeaponPoolSize);
         if (specialAttackId == AlchemistReactionId)
         {
-            // Pending: special attacks
+            // Pending: alchemist reaction
         }
         if (specialAttackId == SiegeCannonAttackId)
             PreloadUnitTemplate(TroopStats.TROOP_TYPE_SIEGECANNON);

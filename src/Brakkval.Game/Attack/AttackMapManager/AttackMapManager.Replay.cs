@@ -72,8 +72,7 @@ public partial class AttackMapManager
                     SelectHerosTargetForReplay(move);
                     break;
                 case Move.MoveType.SpecialAttack:
-                    if (releasedHeroBehaviour is { troop: { } hero } heroView && hero.IsAlive())
-                        specialAttackBehaviour?.Activate(this, heroView);
+                    PlayRecordedSpecialAttack();
                     break;
                 case Move.MoveType.KillTroop:
                     if (playForcedMoves)

@@ -324,11 +324,25 @@ public partial class AttackMapManager
             ExplosionTemplate[i] = resources.GetSprite(ExplosionTemplateNames[i]);
     }
 
+    /// <summary>The template that carries a special attack, found by its row's name; made on first use.</summary>
     public Template? GetSpecialAttackTemplate(int specialAttackId)
     {
-        var name = WorldStats.GetInstance().GetSpecialAttackStats(specialAttackId)?.GetName();
-        return name is null ? null : Resources?.GetSprite(name);
+        if (WorldStats.GetInstance().GetSpecialAttackStats(specialAttackId) is not { } row)
+            return null;
+        var name = row.GetName();
+        if (specialAttackTemplates.TryGetValue(name, out var made))
+            return made;
+        if (SpecialAttackTemplates.For(row, Engine) is not var (attack, impact))
+            return Resources?.GetSprite(name);
+        specialAttackTemplates[name] = attack;
+        if (impact is not null && row.GetImpactTemplateId() >= 0)
+            specialAttackImpacts[row.GetImpactTemplateId()] = impact;
+        return attack;
     }
+
+    /// <summary>The impact picture a special attack throws, by its row's impact id; none when it has no picture.</summary>
+    public Template? GetSpecialAttackImpactTemplate(int impactTemplateId) =>
+        specialAttackImpacts.GetValueOrDefault(impactTemplateId);
 
     /// <summary>Decorative undead wander a mission's village until the battle starts.</summary>
     public void GenerateUndeads(int number)

@@ -72,6 +72,8 @@ public partial class AttackMapManager : MapManager
     public int previousCompasses;
     public int previousStarsTowardsCompass;
     public SpecialAttackBehaviour? specialAttackBehaviour;
+    private readonly Dictionary<string, Template> specialAttackTemplates = [];
+    private readonly Dictionary<int, Template> specialAttackImpacts = [];
     public BuildingAttackBehaviour? townhallBuilding;
     public List<BuildingAttackBehaviour> defendersBoostTowers = [];
     public List<BuildingAttackBehaviour> defendersBuildingBehaviours = [];

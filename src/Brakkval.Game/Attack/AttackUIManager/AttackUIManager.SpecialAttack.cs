@@ -20,7 +20,8 @@ public sealed partial class AttackUIManager
             return;
         if (Map?.specialAttackBehaviour is { } attack)
         {
-            var id = attack.GetId();
+            attack.Prepare();
+            var id = (int)attack.GetId();
             specialAttackIcon?.Show(id);
             specialAttackLablel?.Text = "{" + attack.GetName() + "_nl}";
             specialAttackIconActiveColor = IconColour(id);

@@ -81,7 +81,7 @@ public sealed class HeroTargetBehaviour : Component
         selectedBuildingHaveSpecialEffect = false;
         if (heroBehaviour?.mapManager?.specialAttackBehaviour is null)
             return;
-        // Pending: special attacks
+        // Pending: death touch
     }
 
     public void Hide()

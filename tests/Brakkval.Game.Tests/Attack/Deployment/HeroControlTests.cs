@@ -9,8 +9,11 @@ namespace Qx.Tests.Attack.Deployment;
 [Collection(GameCollection.Name)]
 public sealed class HeroControlTests
 {
-    /// <summary>A special attack whose readiness, cooldown and uses the test controls and counts.</summary>
-    private sealed class CountedAttack : SpecialAttackBehaviour
+    /// <summary>
+    /// A special attack whose readiness, cooldown and uses the test controls and counts; while classic it answers
+    /// as the attack that keeps its hero on its targets.
+    /// </summary>
+    private sealed class CountedAttack() : SpecialAttackBehaviour((int)SpecialAttackStats.Id.DEATH_SPIN, false)
     {
         public bool Ready { get; set; } = true;
 
@@ -18,19 +21,24 @@ public sealed class HeroControlTests
 
         public bool Classic { get; set; }
 
-        public override int GetId() => 1;
+        public override SpecialAttackStats.Id GetId() =>
+            Classic ? SpecialAttackStats.Id.SHEEP_STORM : SpecialAttackStats.Id.DEATH_SPIN;
 
         public override string GetName() => "Counted";
 
-        public override bool CanActivate(AttackMapManager mapManager, TroopAttackBehaviour hero) => Ready;
+        public override bool CanActivate(AttackMapManager mapManager, TroopAttackBehaviour hero)
+        {
+            failureReason = "{test_not_now}";
+            return Ready;
+        }
 
-        public override string GetFailureReason() => "{test_not_now}";
+        public override System.Collections.IEnumerator Execute(AttackMapManager mapManager, TroopAttackBehaviour hero)
+        {
+            Uses++;
+            yield break;
+        }
 
-        public override void Activate(AttackMapManager mapManager, TroopAttackBehaviour hero) => Uses++;
-
-        public override float GetCooldownTime() => 12f;
-
-        public override bool ForceClassicTargeting() => Classic;
+        public override int GetCooldownTime() => 12;
     }
 
     private static FightWorld HeroWorld(Action<BattleContext>? configure = null) =>

@@ -27,6 +27,8 @@ public static class PopupCatalogue
         Qx.Army.ImprovePopupLayout.Sample,
         Qx.Army.ForgePopupsLayout.ImprovedSample,
         Qx.Army.ForgePopupsLayout.UnlockedSample,
+        Qx.Army.TrainingPopupLayout.Sample,
+        Qx.Army.TroopInfoPopupLayout.Sample,
         Qx.Shop.ShopMenuPopupLayout.Sample,
         Qx.Shop.ShopDetailPopupLayout.Sample,
         Qx.Shop.BuyMoreResourcesPopupLayout.Sample,
