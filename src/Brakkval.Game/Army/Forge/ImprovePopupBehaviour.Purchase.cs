@@ -178,7 +178,8 @@ public sealed partial class ImprovePopupBehaviour
     /// <summary>The detail panel's accelerate button: finishes the research of the selected row's troop.</summary>
     public void Accelerate()
     {
-        if (LocalPlayer?.GetForgeUpgradingTroopType(selectedTroop) is { } forge)
+        var troop = selectedUpgrade?.GetTroopType() ?? selectedTroop;
+        if (LocalPlayer?.GetForgeUpgradingTroopType(troop) is { } forge)
             Accelerate(forge, true);
     }
 

@@ -122,6 +122,8 @@ public sealed partial class ImprovePopupBehaviour : GenericPopupBehaviour, IForg
         UpdateTroopsList(troopType);
         UpdateTree();
         FitListCamera();
+        // The panel is still coming in: the list camera is fitted again once it is in place.
+        panel?.AddTempTransitionDelegate(_ => FitListCamera());
     }
 
     /// <summary>Comes back on the stored forge and troop, as when the research-in-progress popup closes.</summary>
