@@ -23,10 +23,13 @@ public sealed partial class MainTrainingPage : TrainingPage
     public const string NectarTavernTitle = "{Nectar Tavern}";
     public const string TavernTitle = "{Tavern} ";
     public const string MessageLabelName = "Message Label";
-    public const float TimeSize = 40.4f;
-    public const float BoatsFullTimeSize = 30f;
-    public const float TrainAllSize = 20.9f;
-    public const float WontFitSize = 18f;
+
+    // The texts' sizes keep the proportions of the usual tavern in this popup's larger units.
+    public const float LargeTextFactor = 1.8f;
+    public const float TimeSize = 40.4f * LargeTextFactor;
+    public const float BoatsFullTimeSize = 30f * LargeTextFactor;
+    public const float TrainAllSize = 20.9f * LargeTextFactor;
+    public const float WontFitSize = 18f * LargeTextFactor;
 
     public static readonly Color PriceAvailableColor = new(1f, 1f, 1f, 1f);
     public static readonly Color PriceUnavailableColor = new(0.7f, 0.7f, 0.7f, 0.8f);

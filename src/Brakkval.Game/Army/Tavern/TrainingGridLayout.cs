@@ -23,8 +23,8 @@ public static class TrainingGridLayout
 
     /// <summary>The grids are drawn a little smaller than their cards' spacing so that five fit beside the side column.</summary>
     public const float GridScale = 0.9f;
-    public const float PortraitScale = 1.5f;
-    public const float SmallPortraitScale = 1.05f;
+    public const float PortraitScale = 1.15f;
+    public const float SmallPortraitScale = 0.8f;
     private static readonly Color LockRed = new(0.75f, 0.14f, 0.08f, 1f);
 
     public static readonly Template CellTemplate = new(CellTemplateName, BuildCell);
@@ -63,7 +63,7 @@ public static class TrainingGridLayout
         var portraitSlot = LargePopupPieces.Slot(root, "PortraitSlot", new Vector2(0f, 35f), new Vector2(290f, 220f));
         var portrait = new GameObject(TroopCell.PortraitName, portraitSlot.GameObject)
         {
-            LocalPosition = new Vector3(0f, -10f, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, -75f, 2f * GuiBuilder.Nearer),
         };
         var portraitComponent = portrait.AddComponent(new TroopPortrait { scale = PortraitScale });
         var add = LargePopupPieces.Button(
@@ -90,7 +90,10 @@ public static class TrainingGridLayout
             ButtonLook.Blue
         );
         if (info.Caption is { } letter)
+        {
             letter.maxWidth = 0f;
+            letter.SetCharacterSize(60f);
+        }
         var special = new GameObject(TroopCell.SpecialContainerName, root)
         {
             LocalPosition = new Vector3(-130f, 125f, 4f * GuiBuilder.Nearer),
@@ -163,7 +166,7 @@ public static class TrainingGridLayout
         var frameButton = frame.AddComponent<UIButton>();
         var portrait = new GameObject("SmallThumb", root)
         {
-            LocalPosition = new Vector3(0f, 5f, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, -60f, 2f * GuiBuilder.Nearer),
         };
         var thumb = portrait.AddComponent(new TroopPortrait { scale = SmallPortraitScale });
         var count = LargePopupPieces.Heavy(root, "TroopCountLabel", string.Empty, new Vector2(-40f, 70f), 44f);

@@ -60,7 +60,7 @@ public static class TrainingPopupLayout
             CloseButton = PopupFrames.LargeCloseCross(node, CloseButtonName, Size).GameObject,
         };
         popup.m_mainTrainingPage = BuildMainPage(node, popup);
-        popup.m_templatesTrainingPage = Page<TemplatesTrainingPage>(node, TemplatesPageName, popup);
+        popup.m_templatesTrainingPage = ArmyTemplateLayouts.Page(node, popup, TemplatesPageName);
         popup.m_templateEditTrainingPage = Page<TemplateEditTrainingPage>(node, TemplateEditPageName, popup);
         node.AddComponent(popup);
         return popup;
@@ -129,7 +129,7 @@ public static class TrainingPopupLayout
             "GlobalTimeLeft",
             string.Empty,
             new Vector2(SideX, 545f),
-            MainTrainingPage.TimeSize * 1.6f
+            MainTrainingPage.TimeSize
         );
         var buy = LargePopupPieces.Button(
             page,
@@ -140,6 +140,7 @@ public static class TrainingPopupLayout
             ButtonLook.Green
         );
         buy.Caption!.GameObject.LocalPosition = buy.Caption.GameObject.LocalPosition with { Y = 35f };
+        buy.Caption.SetCharacterSize(MainTrainingPage.TrainAllSize);
         buy.PlaceCaption(35f);
         var price = LargePopupPieces.Heavy(buy.GameObject, "InstantPrice", string.Empty, new Vector2(0f, -35f), 52f);
         price.offsetZ = 2f * GuiBuilder.Nearer;

@@ -29,7 +29,8 @@ public sealed class TroopGrid
     public static readonly object NeedTownhallStatus = new();
     public static readonly object LockedStatus = new();
 
-    public Color LockedColor = new(1f, 1f, 1f, 0.8f);
+    // Darker than a full queue's grey: the troop is out of reach until the tavern grows.
+    public Color LockedColor = new(0.55f, 0.55f, 0.55f, 0.9f);
     public Color NeutralColor = new(1f, 1f, 1f, 1f);
     public Color FullColor = new(0.5f, 0.5f, 0.5f, 0.8f);
 

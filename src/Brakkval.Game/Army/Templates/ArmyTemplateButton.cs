@@ -35,21 +35,35 @@ public sealed class ArmyTemplateButton : Component
         }
     }
 
-    public void Init(ArmyTemplate template)
-    {
-        _ = template;
-        // Pending: template widgets
-    }
+    /// <summary>The troop type whose portrait the button shows.</summary>
+    public int TroopType { get; private set; }
+
+    /// <summary>The template's icon; an icon index that only a damaged record can hold shows the first icon.</summary>
+    public void Init(ArmyTemplate template) => Init(TROOP_ICONS[template.DisplayedImageId]);
 
     public void Init(int troopId)
     {
-        _ = troopId;
-        // Pending: template widgets
+        TroopType = troopId;
+        m_troopSprite?.Show(troopId);
     }
 
+    /// <summary>Bright and captioned while usable; greyed with the no-room mark without room; greyed and deaf while empty.</summary>
     public void SetState(State state)
     {
-        _ = state;
-        // Pending: template widgets
+        var a = state == State.Active ? 1f : GRAYED_AMOUNT;
+        var colour = new Color(a, a, a, a);
+        if (m_button is not null)
+        {
+            m_button.Tint = colour;
+            m_button.controlIsEnabled = state != State.Inactive;
+        }
+        if (m_troopSprite is not null)
+        {
+            m_troopSprite.GameObject.SetActive(state != State.Inactive);
+            if (state != State.Inactive)
+                m_troopSprite.Tint = colour;
+        }
+        m_noSpaceIcon?.SetActive(state == State.NoSpace);
+        m_text?.GameObject.SetActive(state == State.Active);
     }
 }

@@ -43,15 +43,16 @@ public static class TroopInfoPopupLayout
             new Vector2(-510f, 170f),
             new Vector2(580f, 560f)
         );
-        var portrait = picture.AddComponent(new TroopPortrait { scale = 3.2f });
+        var portrait = picture.AddComponent(new TroopPortrait { scale = 2.1f });
+        picture.LocalPosition = picture.LocalPosition with { Y = -150f };
         var bars = new UIProgressBar[TroopInfoPopupBehaviour.BarCount];
         for (var i = 0; i < bars.Length; i++)
             bars[i] = LargePopupPieces.Bar(node, "Bar" + (i + 1), new Vector2(BarX, 390f - i * 105f), BarWidth);
         var facts = new GameObject("Facts", node);
-        LargePopupPieces.Slot(facts, "Back", new Vector2(BarX, -20f), new Vector2(BarWidth, 230f));
-        var attackType = Fact(facts, "AttackType", "{troopinfo_target}", 60f);
-        var size = Fact(facts, "TroopSize", "{troopinfo_size}", -10f);
-        var time = Fact(facts, "TrainingTime", "{troopinfo_time}", -80f);
+        LargePopupPieces.Slot(facts, "Back", new Vector2(BarX, -95f), new Vector2(BarWidth, 230f));
+        var attackType = Fact(facts, "AttackType", "{troopinfo_target}", -15f);
+        var size = Fact(facts, "TroopSize", "{troopinfo_size}", -85f);
+        var time = Fact(facts, "TrainingTime", "{troopinfo_time}", -155f);
         var toggle = LargePopupPieces.Button(
             node,
             CheckBoxName,
