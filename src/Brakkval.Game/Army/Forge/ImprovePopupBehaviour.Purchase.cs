@@ -142,9 +142,6 @@ public sealed partial class ImprovePopupBehaviour
             ?.GetComponent<PackedSprite>()
             ?.PlayAnim(1);
         Qx.Heroes.HeroHud.RefreshCurrentButtons();
-        // A nectar research went to the server with its log; a beer one is saved at once rather than at the next autosave.
-        if (!row.IsNectarUpgrade())
-            GameManager.Existing?.SavePlayerData();
         nextUpgrade = null;
         if (reopenPopupAfterUpgrade)
         {
