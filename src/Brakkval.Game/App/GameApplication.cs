@@ -73,6 +73,7 @@ public static partial class GameApplication
         FBExtensions.Reset();
         Qx.Net.EventsManager.Reset();
         Qx.Village.RearmTrapsDialogBehaviour.wasAlreadyShown = false;
+        Qx.Army.InstantTrainingPopupBehviaour.shownAtStart = false;
         Device.Reset();
         Qx.Army.ArmyPlayer.Reset();
         GameSettings.Reset();

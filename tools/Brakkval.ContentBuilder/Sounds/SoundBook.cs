@@ -327,6 +327,48 @@ public static class SoundBook
             ),
             Sound(155, "special_grendel_spin", 1.0f, Whoosh(0, 0.3f), Whoosh(0.25f, 0.3f), Whoosh(0.5f, 0.3f)),
             Sound(156, "special_grendel_hit", 1.0f, Boom(0.8f, 50), Crumble(0.1f)),
+            // The calls of the elements, Chrono Trigger's clock, Overcharge's crackle and the poison cloud's hiss
+            Sound(
+                181,
+                "special_call_of_fire",
+                1.0f,
+                Whoosh(0, 0.5f),
+                Layer(Wave.Noise, 0.05f, 0.7f, 0, 0, 0.5f, attack: 0.05f, decay: 0.5f, bright: 2500, dull: 700),
+                Layer(Wave.Saw, 0, 0.6f, 110, 70, 0.35f, attack: 0.05f, decay: 0.5f, bright: 800, dull: 400)
+            ),
+            Sound(182, "special_call_of_water", 0.9f, Pour(0), Pluck(0.15f, 76), Pluck(0.3f, 83)),
+            Sound(
+                183,
+                "special_call_of_nature",
+                0.8f,
+                Pluck(0, 72),
+                Pluck(0.12f, 76),
+                Pluck(0.24f, 79),
+                Whoosh(0, 0.6f)
+            ),
+            Sound(
+                184,
+                "special_water_drain",
+                0.8f,
+                Layer(Wave.Sine, 0, 0.35f, 900, 300, 0.6f, attack: 0.01f, decay: 0.3f),
+                Layer(Wave.Sine, 0.12f, 0.3f, 700, 250, 0.4f, attack: 0.01f, decay: 0.25f)
+            ),
+            Sound(185, "special_chrono_clock", 0.9f, Knock(0), Knock(0.25f), Knock(0.5f), Knock(0.75f), Coin(1.0f, 84)),
+            Sound(
+                186,
+                "special_overcharge",
+                1.0f,
+                Zap(1200, 200, 0.5f),
+                Layer(Wave.Square, 0, 0.8f, 60, 55, 0.3f, attack: 0.02f, decay: 0.6f, bright: 600, dull: 300)
+            ),
+            Sound(188, "special_alchemist", 0.8f, Pour(0), Coin(0.2f, 79), Coin(0.32f, 86)),
+            Sound(
+                187,
+                "special_poison_cloud",
+                0.9f,
+                Layer(Wave.Noise, 0, 1.2f, 0, 0, 0.5f, attack: 0.2f, decay: 0.9f, bright: 5000, dull: 2500),
+                Layer(Wave.Sine, 0.2f, 0.8f, 90, 60, 0.4f, attack: 0.1f, decay: 0.6f, vibrato: 0.08f)
+            ),
             // Troops falling
             .. DeathCries(),
             // Music

@@ -54,12 +54,33 @@ public abstract partial class SpecialAttackBehaviour
         Narrowing originNarrowing,
         bool forDefender,
         Action<Troop> action
+    ) =>
+        ForEachUnitInOval(
+            battle,
+            OriginCell(WorldStats.ScreenToMapVector(screenCentre), originNarrowing),
+            Narrow(ovalRadius, rangeNarrowing),
+            screenCentre,
+            ovalRadius,
+            forDefender,
+            action
+        );
+
+    /// <summary>
+    /// As above, for a search that starts from a given cell (a unit's own map cell) with a range already made whole.
+    /// </summary>
+    public static void ForEachUnitInOval(
+        BattleContext battle,
+        Point origin,
+        int searchRange,
+        Vector3 screenCentre,
+        float ovalRadius,
+        bool forDefender,
+        Action<Troop> action
     )
     {
-        var origin = OriginCell(WorldStats.ScreenToMapVector(screenCentre), originNarrowing);
         battle.DetermineTarget(
-            Narrow(ovalRadius, rangeNarrowing),
-            origin,
+            searchRange,
+            new Point(origin.X, origin.Y),
             forDefender,
             (stacks, lengths, count) =>
             {

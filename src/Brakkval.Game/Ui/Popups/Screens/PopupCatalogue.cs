@@ -55,5 +55,8 @@ public static class PopupCatalogue
         Qx.Attack.AttackPanelLayout.Sample,
         Qx.Attack.AttackSummaryPopupLayout.Sample,
         Qx.Attack.ReportBattlePopupLayout.Sample,
+        Qx.Army.InstantBattlePopupLayout.Sample,
+        Qx.Army.RegainTroopsPopupLayout.Sample,
+        Qx.Army.InstantTrainingPopupLayout.Sample,
     ];
 }

@@ -172,7 +172,7 @@ public sealed partial class ScreensCheck(TestDriver driver)
             return;
         }
         driver.Seconds(Settling.TotalSeconds);
-        if (popup.GetComponent<GenericPopupBehaviour>() is { isVisible: false })
+        if (!sample.ClosesWhenOver && popup.GetComponent<GenericPopupBehaviour>() is { isVisible: false })
             problems.Add($"{screen}: did not show");
         foreach (var child in sample.NamedChildren)
         {
