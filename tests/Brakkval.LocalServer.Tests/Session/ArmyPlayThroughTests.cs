@@ -37,10 +37,6 @@ public sealed class ArmyPlayThroughTests
         world.Tap(View(map, BuildingStats.TYPE_TRAIN_CAMP));
         world.ClickAction(hud, "AccelerateButton");
         world.WaitFor(() => player.GetTaverns()[0].GetState() == Building.BuildingState.Normal, "the built tavern");
-        // The first tavern brings the warriors, and says so once the screen is free.
-        world.WaitFor(() => Shown(UnlockUnitBehaviour.PopupName), "the warriors' announcement");
-        world.ClickWhenReady(UnlockUnitBehaviour.Find()!.CloseButton!);
-        world.WaitFor(() => !Shown(UnlockUnitBehaviour.PopupName), "the announcement to close");
 
         // Three warriors are queued and one taken back: two are paid for.
         var beer = player.GetBeer();

@@ -49,6 +49,9 @@ public sealed class UnlockUnitBehaviour : GenericPopupBehaviour
     /// <summary>Queues a troop type to be shown once the screen is free.</summary>
     public void DisplayQueue(int troopTypeTMP, BuildingEditBehaviour? forgeView)
     {
+        // A level reported twice (the build's end and the map's catch-up) announces its troops once.
+        if (troopTypeList.Contains(troopTypeTMP) || (isVisible && troopType == troopTypeTMP))
+            return;
         troopTypeList.Add(troopTypeTMP);
         forge = forgeView;
         showWhenEmpty ??= DisplayUnit;

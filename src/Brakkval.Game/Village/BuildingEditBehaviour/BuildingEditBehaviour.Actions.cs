@@ -278,7 +278,8 @@ public partial class BuildingEditBehaviour
         }
         if (building.IsTroopGatherer())
             player?.ResumeAllTrainingCamps();
-        if (building.IsTrainingCamp() && IsHighestOfItsKind())
+        // A first tavern brings only the troops every player starts with; later levels are announced.
+        if (building.IsTrainingCamp() && building.GetLevel() > 1 && IsHighestOfItsKind())
             AnnounceUnlockedTroops(building);
         if (building.GetTypeId() == BuildingStats.TYPE_RIZUVO_GATE)
             player?.ResetHeroesSeenForRizuvoGateLevel(building.GetLevel());

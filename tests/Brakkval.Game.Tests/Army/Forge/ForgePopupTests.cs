@@ -168,11 +168,17 @@ public sealed class ForgePopupTests
         Assert.True(popup.isVisible);
         Assert.Equal("{Troop_Name_2}", popup.Title!.Text);
 
-        popup.Close();
+        world.Driver.Click(popup.CloseButton!);
+        world.Driver.Frames(2);
+        Assert.False(popup.isVisible);
         world.Driver.Seconds(3);
         Assert.True(popup.isVisible);
         Assert.Equal("{Troop_Name_3}", popup.Title!.Text);
         Assert.Empty(popup.troopTypeList);
+
+        world.Driver.Click(popup.CloseButton!);
+        world.Driver.Seconds(3);
+        Assert.False(popup.isVisible);
     }
 
     private static EngineLoop Engine() => EngineLoop.Current!;
