@@ -388,7 +388,7 @@ public static class ArmyTemplateLayouts
     private static GameObject Offer(GameObject window, string name, Vector2 at)
     {
         var offer = new GameObject(name, window) { LocalPosition = new Vector3(at, GuiBuilder.Nearer) };
-        LargePopupPieces.Slot(offer, "Back", Vector2.Zero, new Vector2(640f, 680f));
+        LargePopupPieces.Slot(offer, "Back", Vector2.Zero, new Vector2(600f, 680f));
         var icon = IconTemplate.Instantiate(offer);
         icon.Name = "Picture";
         icon.LocalPosition = new Vector3(0f, 160f, 2f * GuiBuilder.Nearer);
@@ -409,7 +409,7 @@ public static class ArmyTemplateLayouts
             new Vector2(0f, -55f),
             42f,
             GuiTheme.TextOnParchment,
-            maxWidth: 580f
+            maxWidth: 550f
         );
         label.offsetZ = 2f * GuiBuilder.Nearer;
         return label;
