@@ -8,7 +8,7 @@ namespace Qx.Army;
 public static class UnlockListLayout
 {
     public const string ListName = "UnlockItems";
-    public static readonly Vector2 TileSize = new(190f, 190f);
+    public static readonly Vector2 TileSize = new(170f, 170f);
     private const float PictureScale = 0.34f;
 
     /// <summary>Puts the list into the holder that a popup keeps for it.</summary>
@@ -26,13 +26,13 @@ public static class UnlockListLayout
         LargePopupPieces.Slot(tile, "Back", Vector2.Zero, TileSize);
         new GameObject(UnlockListBehaviour.PictureName, tile)
         {
-            LocalPosition = new Vector3(0f, 30f, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 24f, 2f * GuiBuilder.Nearer),
             LocalScale = new Vector3(PictureScale, PictureScale, 1f),
         };
         var ribbon = tile.Frame(
             UnlockListBehaviour.TitleFrameName,
-            new Vector2(0f, -62f),
-            new Vector2(150f, 54f),
+            new Vector2(0f, -52f),
+            new Vector2(140f, 50f),
             GuiTheme.For(tile.Engine).Ribbon
         );
         ribbon.OffsetZ = 3f * GuiBuilder.Nearer;

@@ -61,7 +61,7 @@ public static class TrainingPopupLayout
         };
         popup.m_mainTrainingPage = BuildMainPage(node, popup);
         popup.m_templatesTrainingPage = ArmyTemplateLayouts.Page(node, popup, TemplatesPageName);
-        popup.m_templateEditTrainingPage = Page<TemplateEditTrainingPage>(node, TemplateEditPageName, popup);
+        popup.m_templateEditTrainingPage = ArmyTemplateLayouts.EditPage(node, popup, TemplateEditPageName);
         node.AddComponent(popup);
         return popup;
     }
@@ -83,14 +83,6 @@ public static class TrainingPopupLayout
         }
         arrow.GameObject.LocalPosition = arrow.GameObject.LocalPosition with { Z = 5f * GuiBuilder.Nearer };
         return arrow;
-    }
-
-    private static T Page<T>(GameObject node, string name, TrainingPopupBehaviour popup)
-        where T : TrainingPage, new()
-    {
-        var page = new GameObject(name, node) { LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer) };
-        page.SetActive(false);
-        return page.AddComponent(new T { m_parentPanel = popup });
     }
 
     private static MainTrainingPage BuildMainPage(GameObject node, TrainingPopupBehaviour popup)

@@ -32,6 +32,7 @@ public static class PopupCatalogue
         Qx.Army.TemplatesSamples.BuyWindow,
         Qx.Army.TemplatesSamples.IconWindow,
         Qx.Army.TemplatesSamples.NameWindow,
+        Qx.Army.TemplatesSamples.EditPage,
         Qx.Army.TroopInfoPopupLayout.Sample,
         Qx.Shop.ShopMenuPopupLayout.Sample,
         Qx.Shop.ShopDetailPopupLayout.Sample,
