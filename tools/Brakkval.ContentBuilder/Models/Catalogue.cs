@@ -255,6 +255,16 @@ public sealed class Catalogue
             DefenceShots.Group(),
             Island.Group(),
             SpecialBattleEffects.Group(),
+            LokiCloneSprites.Group(),
+            MiningTunnelSprites.Group(),
+            SheepStormSprites.Group(),
+            AncientMistSprites.Group(),
+            ReflectionSprites.Group(),
+            SiegeCannonSprites.Group(),
+            SunBeamSprites.Group(),
+            GrendelSmashSprites.Group(),
+            DanceOfDeathSprites.Group(),
+            NatureHealingSprites.Group(),
         };
         foreach (var kind in Buildings)
         {

@@ -327,6 +327,40 @@ public static class SoundBook
             ),
             Sound(155, "special_grendel_spin", 1.0f, Whoosh(0, 0.3f), Whoosh(0.25f, 0.3f), Whoosh(0.5f, 0.3f)),
             Sound(156, "special_grendel_hit", 1.0f, Boom(0.8f, 50), Crumble(0.1f)),
+            Sound(
+                181,
+                "special_hel_raise",
+                1.0f,
+                Layer(Wave.Sine, 0, 1.1f, 110, 82, 0.6f, attack: 0.15f, decay: 0.9f, vibrato: 0.06f),
+                Dig(0.2f),
+                Dig(0.45f),
+                Crumble(0.5f)
+            ),
+            Sound(182, "special_sheep_storm", 1.0f, Boom(1.2f, 40), Bleat(0.5f, 520), Bleat(0.8f, 610)),
+            Sound(
+                183,
+                "special_loki",
+                0.9f,
+                Pluck(0, 76),
+                Pluck(0.08f, 83),
+                Pluck(0.16f, 88),
+                Layer(Wave.Sine, 0.1f, 0.6f, Hz(95), Hz(88), 0.3f, decay: 0.4f, vibrato: 0.05f)
+            ),
+            Sound(
+                184,
+                "special_ancient_mist",
+                0.9f,
+                Layer(Wave.Noise, 0, 1.6f, 0, 0, 0.5f, attack: 0.5f, decay: 1.2f, bright: 900, dull: 300),
+                Layer(Wave.Sine, 0, 1.6f, 147, 139, 0.4f, attack: 0.4f, decay: 1.2f, vibrato: 0.03f)
+            ),
+            Sound(
+                185,
+                "special_reflection",
+                1.0f,
+                Layer(Wave.Sine, 0, 0.9f, Hz(84), Hz(84), 0.5f, decay: 0.7f),
+                Layer(Wave.Sine, 0, 0.9f, Hz(91), Hz(91), 0.3f, decay: 0.6f),
+                Zap(1400, 900, 0.2f)
+            ),
             // Troops falling
             .. DeathCries(),
             // Music

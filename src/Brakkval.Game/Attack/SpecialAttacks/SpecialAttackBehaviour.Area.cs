@@ -54,11 +54,34 @@ public abstract partial class SpecialAttackBehaviour
         Narrowing originNarrowing,
         bool forDefender,
         Action<Troop> action
-    )
-    {
-        var origin = OriginCell(WorldStats.ScreenToMapVector(screenCentre), originNarrowing);
-        battle.DetermineTarget(
+    ) =>
+        ForEachUnitInOval(
+            battle,
+            screenCentre,
+            ovalRadius,
             Narrow(ovalRadius, rangeNarrowing),
+            OriginCell(WorldStats.ScreenToMapVector(screenCentre), originNarrowing),
+            forDefender,
+            true,
+            action
+        );
+
+    /// <summary>
+    /// The same with the search's range and origin cell given as they are, and fallen units handed over too
+    /// unless they are to be skipped.
+    /// </summary>
+    public static void ForEachUnitInOval(
+        BattleContext battle,
+        Vector3 screenCentre,
+        float ovalRadius,
+        int searchRange,
+        Point origin,
+        bool forDefender,
+        bool skipFallen,
+        Action<Troop> action
+    ) =>
+        battle.DetermineTarget(
+            searchRange,
             origin,
             forDefender,
             (stacks, lengths, count) =>
@@ -68,7 +91,7 @@ public abstract partial class SpecialAttackBehaviour
                     var units = stacks[s];
                     for (var k = 0; k < lengths[s] && k < units.Length; k++)
                     {
-                        if (units[k] is not { } unit || unit.GetHP() <= 0)
+                        if (units[k] is not { } unit || (skipFallen && unit.GetHP() <= 0))
                             continue;
                         var at = unit.GetScreenPosition();
                         if (WorldStats.IsInScreenOval(screenCentre.X, screenCentre.Y, ovalRadius, at.X, at.Y))
@@ -78,7 +101,6 @@ public abstract partial class SpecialAttackBehaviour
                 return false;
             }
         );
-    }
 
     /// <summary>
     /// Deals the damage, narrowed as asked, to each living defending unit in the oval (its evasion and modifiers
