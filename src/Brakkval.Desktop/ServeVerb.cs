@@ -24,9 +24,14 @@ public static class ServeVerb
         "serve",
         "Run the local game server on loopback; prints its address when it is ready",
         command => command.Add(Port),
-        // Rivals raid only once the server is handed the game's windowless battle to fight them.
-        // Pending: windowless raids
-        (result, options) => LocalServerHost.Run(result.GetValue(Port), DataDir(options), Console.Out)
+        // The server fights rivals' raids, and replays reported battles, with the game's own windowless battle.
+        (result, options) =>
+            LocalServerHost.Run(
+                result.GetValue(Port),
+                DataDir(options),
+                Console.Out,
+                ChildProcessRaidRunner.ForThisProgram(GameContentFolder(), Console.Error)
+            )
     );
 
     public static readonly Verb Skip = new(
@@ -49,4 +54,7 @@ public static class ServeVerb
     }
 
     private static string DataDir(DesktopOptions options) => PlayerFiles.Folder(options);
+
+    private static string GameContentFolder() =>
+        Path.GetDirectoryName(ContentFolders.OfRepository().Tables) ?? ContentFolders.RepositoryRoot();
 }

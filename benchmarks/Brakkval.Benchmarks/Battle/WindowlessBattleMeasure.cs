@@ -12,7 +12,8 @@ namespace Qx.Benchmarks.Battle;
 /// <summary>
 /// The battle with no window, 200 units against the full town-hall-15 village: <c>battle_speed</c> is battle time
 /// over wall time for the whole battle; <c>battle_growth</c> the cost of a fixed step while 400 units fight over
-/// the cost while 200 do, over the same stretch of battle frames once the army is down.
+/// the cost while 200 do, over the same stretch of battle frames once the army is down. A first battle of the larger army,
+/// not counted, lets the runtime compile the battle's code fully, so that both measured battles run the same code.
 /// </summary>
 public static class WindowlessBattleMeasure
 {
@@ -27,6 +28,7 @@ public static class WindowlessBattleMeasure
     public static IEnumerable<(string Name, double Value, string Unit)> Run()
     {
         SupplyRules();
+        Fight(2 * MeasuredBattle.Units);
         var (speed, perStep) = Fight(MeasuredBattle.Units);
         var (_, perStepDoubled) = Fight(2 * MeasuredBattle.Units);
         yield return (SpeedName, speed, "x");

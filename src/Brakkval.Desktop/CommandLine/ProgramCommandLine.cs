@@ -29,7 +29,7 @@ public static class ProgramCommandLine
         root.SetAction(result => play(OptionsOf(result)));
         foreach (var verb in verbs)
         {
-            var command = new Command(verb.Name, verb.Description);
+            var command = new Command(verb.Name, verb.Description) { Hidden = verb.Hidden };
             verb.AddOptions(command);
             command.SetAction(result => verb.Run(result, OptionsOf(result)));
             root.Add(command);

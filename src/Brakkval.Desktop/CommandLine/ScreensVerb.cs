@@ -39,7 +39,7 @@ public static class ScreensVerb
     public static int Run(string folder, string? only, TextWriter output, string? server = null)
     {
         var samples = PopupCatalogue
-            .All.Where(s => only is null || s.Name.Contains(only, StringComparison.Ordinal))
+            .All.Where(s => only is null || s.Screen.Contains(only, StringComparison.Ordinal))
             .ToList();
         if (DisplayCheck.Problem() is { } problem)
         {

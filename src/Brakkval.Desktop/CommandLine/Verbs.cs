@@ -9,5 +9,6 @@ public static class Verbs
         ServeVerb.Skip,
         GalleryVerb.Gallery,
         ScreensVerb.Screens,
+        RaidBattleVerb.Verb,
     ];
 }

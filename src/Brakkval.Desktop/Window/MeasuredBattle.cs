@@ -6,12 +6,16 @@ namespace Qx.Desktop;
 
 /// <summary>
 /// The battle the battle measures fight: an army of warriors and archers against the full town-hall-15 village,
-/// released a few a frame round the village's open edge. The village's eight longboats hold 440, room for 400.
+/// released a few a frame round the village's open edge. The attacker is a copy of the same village; its four
+/// longboats hold 220, so a larger army is carried by more longboats of their level put on its free ground.
 /// </summary>
 public static class MeasuredBattle
 {
     public const int Units = 200;
     public const int UnitsPerFrame = 4;
+
+    private const int BoatLevel = 8;
+    private const int BoatSide = 4;
 
     private static readonly int[] ArmyTypes = [TroopStats.TROOP_TYPE_WARRIOR, TroopStats.TROOP_TYPE_ARCHER];
 
@@ -44,10 +48,39 @@ public static class MeasuredBattle
 
     private static void StoreArmy(Player attacker, int units)
     {
+        var army = new List<Troop>();
+        var room = 0;
         for (var i = 0; i < units; i++)
-            if (attacker.StoreTroop(new Troop(ArmyTypes[i % ArmyTypes.Length]), false) is null)
+        {
+            army.Add(new Troop(ArmyTypes[i % ArmyTypes.Length]));
+            room += army[^1].GetSize();
+        }
+        AddBoatsFor(attacker, room + attacker.GetTotalStoredTroopsSpaceUsage());
+        foreach (var troop in army)
+            if (attacker.StoreTroop(troop, false) is null)
                 throw new InvalidOperationException($"The attacker's boats hold fewer than {units} units.");
         attacker.CleanTroopCountPerTypeAndHeroes();
+    }
+
+    // Only the attacker's boats matter in battle, so where they stand in its own village is of no consequence.
+    private static void AddBoatsFor(Player attacker, int room)
+    {
+        for (var y = 0; y + BoatSide <= Player.MAP_SIZE && attacker.GetTotalBoatsCapacity() < room; y++)
+        for (var x = 0; x + BoatSide <= Player.MAP_SIZE && attacker.GetTotalBoatsCapacity() < room; x++)
+        {
+            var boat = new Building(
+                BuildingStats.TYPE_TROUP_GATHERER,
+                BoatLevel,
+                0,
+                x,
+                y,
+                (int)Building.BuildingState.Normal,
+                0,
+                0,
+                false
+            );
+            attacker.InsertBuildingEditorMode(boat);
+        }
     }
 
     // Cells one in from the edge whose neighbours are all open, so that a drop's random offset keeps it on open ground.

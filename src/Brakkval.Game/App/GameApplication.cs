@@ -73,7 +73,9 @@ public static partial class GameApplication
         FBExtensions.Reset();
         Qx.Net.EventsManager.Reset();
         Qx.Village.RearmTrapsDialogBehaviour.wasAlreadyShown = false;
+        Qx.Army.InstantTrainingPopupBehviaour.shownAtStart = false;
         Device.Reset();
+        Qx.Army.ArmyPlayer.Reset();
         GameSettings.Reset();
         EngineLoop.ResetProcessWideState();
         CoreSupplies.ResetHosts();

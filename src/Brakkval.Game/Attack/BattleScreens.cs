@@ -8,5 +8,7 @@ public static class BattleScreens
     public static void Build(GameObject gui)
     {
         ReportBattlePopupLayout.Build(gui);
+        Qx.Army.InstantBattlePopupLayout.Build(gui);
+        Qx.Army.RegainTroopsPopupLayout.Build(gui);
     }
 }

@@ -102,6 +102,61 @@ public static class HeroLayouts
         return parent.Frame(name, at, size, inset ? theme.Inset : theme.Parchment);
     }
 
+    /// <summary>The pieces of a basic-craft column that the item and artifact crafting screens share.</summary>
+    public readonly record struct BasicCraftColumn(
+        GameObject Root,
+        NineSliceFrame Frame,
+        GameObject FullText,
+        UIButton BuyButton,
+        GameObject LockedText,
+        GameObject ShowButton
+    );
+
+    /// <summary>
+    /// The left column of a crafting screen: its frame and title, the warning that the store is full, the buy
+    /// button, and in its place, while no nectar store stands, the notice and the button that shows where to build
+    /// one. The screen adds its own picture and description between.
+    /// </summary>
+    public static BasicCraftColumn BasicCraft(
+        GameObject parent,
+        string frameName,
+        string buyButtonName,
+        (string Name, string Key, float Y) full,
+        float lockedY,
+        Action<UIButton> onShowNectar
+    )
+    {
+        var basic = new GameObject("Basic", parent) { LocalPosition = new Vector3(-640f, -40f, GuiBuilder.Nearer) };
+        var frame = basic.Box(frameName, Vector2.Zero, new Vector2(520f, 900f), inset: true);
+        basic.Bold("BasicTitle", new Vector2(0f, 380f), HeadingSize, 480f).Text = "{item_craft_basic}";
+        var fullText = basic.Text(
+            full.Name,
+            new Vector2(0f, full.Y),
+            BodySize,
+            new Color(0.7f, 0.15f, 0.1f, 1f),
+            maxWidth: 460f
+        );
+        fullText.Text = full.Key;
+        var buy = basic.BigButton(
+            buyButtonName,
+            string.Empty,
+            new Vector2(0f, -360f),
+            new Vector2(380f, 130f),
+            ButtonLook.Green
+        );
+        var locked = basic.Text("NoNectarStorage", new Vector2(0f, lockedY), SmallSize, maxWidth: 460f);
+        locked.Text = "{item_craft_no_nectar_storage}";
+        var show = basic.BigButton(
+            "ShowNectarButton",
+            "{item_craft_show_nectar}",
+            new Vector2(0f, -360f),
+            new Vector2(380f, 130f),
+            ButtonLook.Blue,
+            onShowNectar
+        );
+        return new BasicCraftColumn(basic, frame, fullText.GameObject, buy, locked.GameObject, show.GameObject);
+    }
+
     private static void Caption(UIButton button, float size)
     {
         if (button.Caption is not { } caption)

@@ -65,8 +65,8 @@ public static class RivalRaids
             return false;
         var attacker = Villages.Read(rival.PlayerText);
         RivalArmy.Board(attacker, attacker.GetTownhallLevel());
-        var battle = new BattleContext(MillisecondsToTicks(atMs)) { Attacker = attacker };
-        battle.Defender = village;
+        // The defender first: taking the attacker prepares the defender's village for the battle.
+        var battle = new BattleContext(MillisecondsToTicks(atMs)) { Defender = village, Attacker = attacker };
         var raid = runner.Fight(battle, call.Site.Draws.Next());
         if (raid is null)
             return false;

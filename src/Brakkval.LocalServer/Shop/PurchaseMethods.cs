@@ -37,9 +37,17 @@ public static class PurchaseMethods
         table.Add(MethodCodes.RegainTroops, Access.Session, MethodTable.Acknowledge);
     }
 
-    /// <summary>"buy": a shield carries its end in ticks, and the server's protection follows it.</summary>
+    /// <summary>
+    /// "buy": a shield carries its end in ticks, and the server's protection follows it; an army template slot must
+    /// be borne out by the village it comes with.
+    /// </summary>
     private static string Buy(MethodCall call)
     {
+        if (TemplatePurchases.IsTemplatePurchase(call.IntOr("shopId", 0)))
+        {
+            var village = Villages.FromBody(call, out _) ?? throw new RequestRefused(ErrorCode.Message, "No village");
+            TemplatePurchases.Check(call, village);
+        }
         Villages.StoreFromBody(call);
         if (call.Text("protection") is not null)
         {

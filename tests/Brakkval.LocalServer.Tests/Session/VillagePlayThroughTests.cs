@@ -6,11 +6,13 @@ using Qx.Model;
 using Qx.Shop;
 using Qx.Ui;
 using Qx.Village;
+using static Qx.Tests.Session.VillageHands;
 using State = Qx.Model.Building.BuildingState;
 
 namespace Qx.Tests.Session;
 
 /// <summary>A new player's first minutes in the village, played against the local server, and the village found again.</summary>
+[Collection(ServerCollection.Name)]
 public sealed class VillagePlayThroughTests
 {
     private static readonly Point NewMine = new(30, 14);
@@ -22,7 +24,7 @@ public sealed class VillagePlayThroughTests
         await using var world = await GameStartWorld.Start();
         var driver = world.StartGame();
         world.PlayOnThisDevice();
-        Settle(world);
+        world.Settle();
         var player = GameManager.GetPlayerData()!;
         var (map, hud) = (VillageObjects.Map!, (EditUIManager)ImportantObjectHolder.editUIManager!);
         var (gold, beer, gems) = (player.GetGold(), player.GetBeer(), player.GetHardCurrency());
@@ -33,7 +35,7 @@ public sealed class VillagePlayThroughTests
         map.TryToBuyNewBuilding(shop.GetShopStatsByItemId(BuildingStats.TYPE_GOLD_FACTORY)!);
         driver.Frames(2);
         Drop(map.selectedBuilding!, NewMine);
-        Press(world, EditUIManager.AcceptBuyButtonName);
+        world.Press(EditUIManager.AcceptBuyButtonName);
         world.WaitFor(() => Shown(MessagePopupBehaviour.PopupName), "the refusal");
         Assert.Null(player.GetFullMapCache()[NewMine.X, NewMine.Y]);
         Assert.Equal((gold, beer), (player.GetGold(), player.GetBeer()));
@@ -41,11 +43,10 @@ public sealed class VillagePlayThroughTests
         world.WaitFor(() => !Shown(MessagePopupBehaviour.PopupName), "the refusal to close");
 
         // The town hall's upgrade takes all the gold; a cannon is then out of reach, and declined it costs nothing.
-        Tap(world, Townhall(map));
-        ClickAction(world, hud, "UpgradeButton");
+        world.Tap(Townhall(map));
+        world.ClickAction(hud, "UpgradeButton");
         world.WaitFor(() => Shown(UpgradePopupBehaviour.PopupName), "the upgrade popup");
-        ClickWhenReady(
-            world,
+        world.ClickWhenReady(
             GenericPopupBehaviour
                 .GetPopupWithoutActivation(UpgradePopupBehaviour.PopupName)!
                 .GetComponent<UpgradePopupBehaviour>()!
@@ -58,7 +59,7 @@ public sealed class VillagePlayThroughTests
         map.TryToBuyNewBuilding(shop.GetShopStatsByItemId(BuildingStats.TYPE_CANON)!);
         driver.Frames(2);
         Drop(map.selectedBuilding!, CannonCell);
-        Press(world, EditUIManager.AcceptBuyButtonName);
+        world.Press(EditUIManager.AcceptBuyButtonName);
         world.WaitFor(() => Shown(BuyMoreResourcesPopupBehaviour.PopupName), "the offer of what is missing");
         driver.Press(Key.Escape);
         driver.Frames(30);
@@ -70,12 +71,12 @@ public sealed class VillagePlayThroughTests
         map.TryToBuyNewBuilding(shop.GetShopStatsByItemId(BuildingStats.TYPE_CANON)!);
         driver.Frames(2);
         Drop(map.selectedBuilding!, CannonCell);
-        Press(world, EditUIManager.AcceptBuyButtonName);
+        world.Press(EditUIManager.AcceptBuyButtonName);
         world.WaitFor(() => Shown(BuyMoreResourcesPopupBehaviour.PopupName), "the offer of what is missing");
         var offer = GenericPopupBehaviour
             .GetPopupWithoutActivation(BuyMoreResourcesPopupBehaviour.PopupName)!
             .GetComponent<BuyMoreResourcesPopupBehaviour>()!;
-        ClickWhenReady(world, offer.Buttons.First(b => b.GameObject.ActiveInHierarchy).GameObject);
+        world.ClickWhenReady(offer.Buttons.First(b => b.GameObject.ActiveInHierarchy).GameObject);
         world.WaitFor(() => player.GetFullMapCache()[CannonCell.X, CannonCell.Y] is not null, "the cannon");
         Assert.Equal(BuildingStats.TYPE_CANON, player.GetFullMapCache()[CannonCell.X, CannonCell.Y]!.GetTypeId());
         Assert.True(player.GetHardCurrency() < gems);
@@ -83,8 +84,8 @@ public sealed class VillagePlayThroughTests
         gold = player.GetGold();
 
         // The first quarter hour of building work is finished for free.
-        Tap(world, Townhall(map));
-        ClickAction(world, hud, "AccelerateButton");
+        world.Tap(Townhall(map));
+        world.ClickAction(hud, "AccelerateButton");
         world.WaitFor(() => player.GetTownhallLevel() == 2, "the hurried town hall");
         Assert.Equal(gems, player.GetHardCurrency());
 
@@ -100,7 +101,7 @@ public sealed class VillagePlayThroughTests
         Assert.Same(held, map.selectedBuilding);
         Drop(held, NewMine);
         Assert.True(held.IsBuyable);
-        Press(world, EditUIManager.AcceptBuyButtonName);
+        world.Press(EditUIManager.AcceptBuyButtonName);
         var mine = player.GetFullMapCache()[NewMine.X, NewMine.Y]!;
         Assert.Equal(BuildingStats.TYPE_GOLD_FACTORY, mine.GetTypeId());
         Assert.True(player.GetBeer() < beer);
@@ -111,7 +112,7 @@ public sealed class VillagePlayThroughTests
         LocalServerHost.SkipClock(world.DataFolder, TimeSpan.FromMinutes(10));
         driver = world.StartGame();
         world.WaitFor(world.InVillage, "the village after a restart");
-        Settle(world);
+        world.Settle();
         player = GameManager.GetPlayerData()!;
         map = VillageObjects.Map!;
         Assert.Equal(2, player.GetTownhallLevel());
@@ -120,7 +121,7 @@ public sealed class VillagePlayThroughTests
         Assert.Equal((gold, beer, gems), (player.GetGold(), player.GetBeer(), player.GetHardCurrency()));
         // This world carries no pictures, so no collect icon stands over the mine: its tap is played by its action.
         Assert.True(Mine(map).building!.GetCurrentProductionQuantity(null) > 100);
-        Tap(world, Mine(map));
+        world.Tap(Mine(map));
         ((EditUIManager)ImportantObjectHolder.editUIManager!).Collect();
         world.WaitFor(() => player.GetGold() > gold, "the collected gold");
         gold = player.GetGold();
@@ -128,103 +129,15 @@ public sealed class VillagePlayThroughTests
 
         driver = world.StartGame();
         world.WaitFor(world.InVillage, "the village after a second restart");
-        Settle(world);
+        world.Settle();
         Assert.Equal(gold, GameManager.GetPlayerData()!.GetGold());
         Assert.Empty(driver.Errors);
     }
 
-    // The village is drawn, its intro zoom is over, and the popups of the start have had their turn.
-    private static void Settle(GameStartWorld world)
-    {
-        world.WaitFor(
-            () =>
-                VillageObjects.Map is { introZooming: false, buildingsList.Count: > 0 }
-                && !EditMapManager.WaitForResourceManager,
-            "the village to settle"
-        );
-        world.Driver!.Frames(60);
-        // The news of the day greet a new player; they are closed as a player closes them.
-        if (
-            GenericPopupBehaviour
-                .GetPopupWithoutActivation(UberInfoPopupBehaviour.PopupName)
-                ?.GetComponent<UberInfoPopupBehaviour>() is
-            { isVisible: true, CloseButton: { } close }
-        )
-        {
-            ClickWhenReady(world, close);
-            world.WaitFor(() => !Shown(UberInfoPopupBehaviour.PopupName), "the news to close");
-            world.Driver.Frames(30);
-        }
-    }
-
-    private static BuildingEditBehaviour Townhall(EditMapManager map) =>
-        map.buildingsList!.First(v => v.building?.GetTypeId() == BuildingStats.TYPE_TOWNHALL);
+    private static BuildingEditBehaviour Townhall(EditMapManager map) => View(map, BuildingStats.TYPE_TOWNHALL);
 
     private static BuildingEditBehaviour Mine(EditMapManager map) =>
         map.buildingsList!.First(v =>
             v.building?.GetTypeId() == BuildingStats.TYPE_GOLD_FACTORY && v.building.GetMapPosition() != NewMine
         );
-
-    // Where a drag of the held building ends, the finger lifts: the building is tested there and moved there.
-    private static void Drop(BuildingEditBehaviour held, Point cell)
-    {
-        held.TryMoveTo(cell);
-        held.MoveTo(cell);
-        held.TryToBuyBuilding = true;
-        ((EditUIManager)ImportantObjectHolder.editUIManager!).UpdateBuyButton();
-    }
-
-    private static bool Shown(string popup) =>
-        GenericPopupBehaviour.GetPopupWithoutActivation(popup)?.GetComponent<GenericPopupBehaviour>()
-            is { isVisible: true };
-
-    /// <summary>A tap on the middle of the building, on the map camera's picture of it; the first tap after
-    /// another building lets go of that one.</summary>
-    private static void Tap(GameStartWorld world, BuildingEditBehaviour view)
-    {
-        var driver = world.Driver!;
-        var building = view.building!;
-        var cell = building.GetMapPosition();
-        var middle = WorldStats.MapToScreen(cell.X, cell.Y, building.GetWidth());
-        var onScreen = Device
-            .GetCamera(Device.Cameras.Main)!
-            .WorldToScreenPoint(VillageObjects.Map!.GameObject.WorldPosition + middle with { Z = 0f });
-        driver.Frames(10);
-        driver.ClickAt(new System.Numerics.Vector2(onScreen.X, onScreen.Y));
-        driver.Frames(20);
-    }
-
-    /// <summary>Clicks the named control through the hit test once it takes taps: panels slide in first.</summary>
-    private static void Click(GameStartWorld world, string name)
-    {
-        world.WaitFor(() => world.Driver!.Engine.Find(name) is not null, name);
-        ClickWhenReady(world, world.Driver!.Find(name));
-    }
-
-    /// <summary>Presses the held building's accept button through its own handler once it shows.</summary>
-    private static void Press(GameStartWorld world, string name)
-    {
-        world.WaitFor(() => world.Driver!.Engine.Find(name) is not null, name);
-        world.Driver!.Find(name).GetComponent<UIButton>()!.Fire();
-        world.Driver.Frames(2);
-    }
-
-    private static void ClickWhenReady(GameStartWorld world, GameObject target)
-    {
-        var driver = world.Driver!;
-        world.WaitFor(
-            () => driver.Engine.Input.RayCast(driver.ScreenPointOf(target), out var hit) && hit.GameObject == target,
-            target.Path
-        );
-        driver.Click(target);
-        driver.Frames(2);
-    }
-
-    private static void ClickAction(GameStartWorld world, EditUIManager hud, string name)
-    {
-        world.WaitFor(() => hud.DisplayedButtons.Any(b => b.Name == name), name);
-        world.Driver!.Frames(15);
-        world.Driver.Click(hud.DisplayedButtons.First(b => b.Name == name));
-        world.Driver.Frames(2);
-    }
 }

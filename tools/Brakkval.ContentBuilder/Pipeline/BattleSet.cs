@@ -7,14 +7,29 @@ namespace Qx.ContentBuilder.Pipeline;
 /// <summary>
 /// The pictures the heaviest battle against a town hall 15 village loads: every building type of the defender,
 /// the ground, island and effects, and the attacker's side at its largest: eight troop types, three heroes and
-/// the units that special attacks bring in, each taken among the heaviest, and the heroes' pets. Shop pictures, portraits and the
-/// interface stay out of it.
+/// the units that special attacks bring in and three special attacks, each taken among the heaviest, and the heroes'
+/// pets. Shop pictures, portraits and the interface stay out of it.
 /// </summary>
 public static class BattleSet
 {
     public const int TroopTypesInAnArmy = 8;
     public const int HeroesInAnArmy = 3;
     private static readonly int[] SpecialAttackUnits = [32, 36, 38];
+
+    // The pictures of the special attacks, a group each.
+    private static readonly string[] SpecialAttackGroups =
+    [
+        LokiCloneSprites.GroupName,
+        MiningTunnelSprites.GroupName,
+        SheepStormSprites.GroupName,
+        AncientMistSprites.GroupName,
+        ReflectionSprites.GroupName,
+        SiegeCannonSprites.GroupName,
+        SunBeamSprites.GroupName,
+        GrendelSmashSprites.GroupName,
+        DanceOfDeathSprites.GroupName,
+        NatureHealingSprites.GroupName,
+    ];
 
     public static long DecodedBytes(OutputFolder output, Catalogue catalogue)
     {
@@ -23,6 +38,12 @@ public static class BattleSet
             total += GroupBytes(output, kind.Name);
         foreach (var common in (ReadOnlySpan<string>)["Ground", "Effects", "Island", "Whog", "Jaws"])
             total += GroupBytes(output, common);
+        // One special attack a hero, the heaviest ones.
+        total += SpecialAttackGroups
+            .Select(group => GroupBytes(output, group))
+            .OrderDescending()
+            .Take(HeroesInAnArmy)
+            .Sum();
         var troops = new List<long>();
         var heroes = new List<long>();
         foreach (var unit in catalogue.Units)

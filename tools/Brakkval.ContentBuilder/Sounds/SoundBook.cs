@@ -327,8 +327,51 @@ public static class SoundBook
             ),
             Sound(155, "special_grendel_spin", 1.0f, Whoosh(0, 0.3f), Whoosh(0.25f, 0.3f), Whoosh(0.5f, 0.3f)),
             Sound(156, "special_grendel_hit", 1.0f, Boom(0.8f, 50), Crumble(0.1f)),
+            // The calls of the elements, Chrono Trigger's clock, Overcharge's crackle and the poison cloud's hiss
             Sound(
                 181,
+                "special_call_of_fire",
+                1.0f,
+                Whoosh(0, 0.5f),
+                Layer(Wave.Noise, 0.05f, 0.7f, 0, 0, 0.5f, attack: 0.05f, decay: 0.5f, bright: 2500, dull: 700),
+                Layer(Wave.Saw, 0, 0.6f, 110, 70, 0.35f, attack: 0.05f, decay: 0.5f, bright: 800, dull: 400)
+            ),
+            Sound(182, "special_call_of_water", 0.9f, Pour(0), Pluck(0.15f, 76), Pluck(0.3f, 83)),
+            Sound(
+                183,
+                "special_call_of_nature",
+                0.8f,
+                Pluck(0, 72),
+                Pluck(0.12f, 76),
+                Pluck(0.24f, 79),
+                Whoosh(0, 0.6f)
+            ),
+            Sound(
+                184,
+                "special_water_drain",
+                0.8f,
+                Layer(Wave.Sine, 0, 0.35f, 900, 300, 0.6f, attack: 0.01f, decay: 0.3f),
+                Layer(Wave.Sine, 0.12f, 0.3f, 700, 250, 0.4f, attack: 0.01f, decay: 0.25f)
+            ),
+            Sound(185, "special_chrono_clock", 0.9f, Knock(0), Knock(0.25f), Knock(0.5f), Knock(0.75f), Coin(1.0f, 84)),
+            Sound(
+                186,
+                "special_overcharge",
+                1.0f,
+                Zap(1200, 200, 0.5f),
+                Layer(Wave.Square, 0, 0.8f, 60, 55, 0.3f, attack: 0.02f, decay: 0.6f, bright: 600, dull: 300)
+            ),
+            Sound(188, "special_alchemist", 0.8f, Pour(0), Coin(0.2f, 79), Coin(0.32f, 86)),
+            Sound(
+                187,
+                "special_poison_cloud",
+                0.9f,
+                Layer(Wave.Noise, 0, 1.2f, 0, 0, 0.5f, attack: 0.2f, decay: 0.9f, bright: 5000, dull: 2500),
+                Layer(Wave.Sine, 0.2f, 0.8f, 90, 60, 0.4f, attack: 0.1f, decay: 0.6f, vibrato: 0.08f)
+            ),
+            // Summons, shields, mists and storms of the heroes
+            Sound(
+                191,
                 "special_hel_raise",
                 1.0f,
                 Layer(Wave.Sine, 0, 1.1f, 110, 82, 0.6f, attack: 0.15f, decay: 0.9f, vibrato: 0.06f),
@@ -336,9 +379,9 @@ public static class SoundBook
                 Dig(0.45f),
                 Crumble(0.5f)
             ),
-            Sound(182, "special_sheep_storm", 1.0f, Boom(1.2f, 40), Bleat(0.5f, 520), Bleat(0.8f, 610)),
+            Sound(192, "special_sheep_storm", 1.0f, Boom(1.2f, 40), Bleat(0.5f, 520), Bleat(0.8f, 610)),
             Sound(
-                183,
+                193,
                 "special_loki",
                 0.9f,
                 Pluck(0, 76),
@@ -347,14 +390,14 @@ public static class SoundBook
                 Layer(Wave.Sine, 0.1f, 0.6f, Hz(95), Hz(88), 0.3f, decay: 0.4f, vibrato: 0.05f)
             ),
             Sound(
-                184,
+                194,
                 "special_ancient_mist",
                 0.9f,
                 Layer(Wave.Noise, 0, 1.6f, 0, 0, 0.5f, attack: 0.5f, decay: 1.2f, bright: 900, dull: 300),
                 Layer(Wave.Sine, 0, 1.6f, 147, 139, 0.4f, attack: 0.4f, decay: 1.2f, vibrato: 0.03f)
             ),
             Sound(
-                185,
+                195,
                 "special_reflection",
                 1.0f,
                 Layer(Wave.Sine, 0, 0.9f, Hz(84), Hz(84), 0.5f, decay: 0.7f),

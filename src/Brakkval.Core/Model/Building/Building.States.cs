@@ -158,6 +158,19 @@ public sealed partial class Building
         return 0;
     }
 
+    /// <summary>
+    /// Seconds the running action has left at a given moment, as <see cref="GetCurrentActionTimeLeftInSeconds"/>
+    /// reads them then; nothing is completed, so a battle can judge a village as it stood when it began.
+    /// </summary>
+    public int GetActionTimeLeftInSecondsAt(long timeInMilliseconds)
+    {
+        if (!HasActionInProgress())
+            return 0;
+        var elapsed = timeInMilliseconds - actionStartedTimestampInMilliseconds + skippedActionTimeInMilliseconds;
+        var left = (int)(GetTotalTimeToCompleteActionInMilliseconds() - (float)elapsed);
+        return left > 0 ? left / 1000 : 0;
+    }
+
     public int GetCurrentActionTimeLeftInMilliSeconds()
     {
         if (!HasActionInProgress())

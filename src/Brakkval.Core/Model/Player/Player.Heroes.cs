@@ -201,6 +201,13 @@ public sealed partial class Player
         return throne is null || throne.GetCurrentActionTimeLeftInSeconds() > 0;
     }
 
+    /// <summary>Whether the hero was training at a given moment (a hero off its throne always counts as training).</summary>
+    public bool IsHeroTrainingAt(int heroIndex, long timeInMilliseconds)
+    {
+        var throne = GetHeroThroneById(heroes[heroIndex].GetThroneId());
+        return throne is null || throne.GetActionTimeLeftInSecondsAt(timeInMilliseconds) > 0;
+    }
+
     public int GetTotalHeroesCountThatCanFight()
     {
         var count = 0;

@@ -10,6 +10,12 @@ public sealed partial class EngineLoop
     /// <summary>The longest real time one frame may catch up on; a longer stall runs slower rather than in a burst.</summary>
     public TimeSpan MaximumFrameTime { get; set; } = TimeSpan.FromSeconds(1.0 / 3.0);
 
+    /// <summary>
+    /// Whether each frame ends with a draw list. A run that nobody watches, such as a battle fought with no window,
+    /// turns it off: drawing decides nothing, so the frames are the same without it.
+    /// </summary>
+    public bool BuildsDrawList { get; set; } = true;
+
     /// <summary>Raised in every fixed step after the deferred destroys: the battle checks whether it has ended.</summary>
     public event Action? FixedStepEndCheck;
 
@@ -85,8 +91,11 @@ public sealed partial class EngineLoop
         DebugGui.Run();
         Lifecycle.EndPass();
         ProcessDestroys();
-        Drawing.Build();
-        DebugGui.AppendTo(Drawing.List);
+        if (BuildsDrawList)
+        {
+            Drawing.Build();
+            DebugGui.AppendTo(Drawing.List);
+        }
         Routines.RunEndOfFramePass();
         ProcessDestroys();
         Audio.Update();

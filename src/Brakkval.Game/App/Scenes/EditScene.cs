@@ -30,5 +30,6 @@ public static class EditScene
         Qx.Shop.ShopPopups.Build(gui);
         Qx.Heroes.HeroScreens.Build(gui);
         Qx.Attack.VillageBattleScreens.Build(gui);
+        Qx.Army.InstantTrainingPopupLayout.Build(gui);
     }
 }

@@ -57,4 +57,12 @@ public sealed partial class SoundManager
     public const int SOUND_SPECIAL_ATTACK_GRENDEL_SPIN = 155;
     public const int SOUND_SPECIAL_ATTACK_GRENDEL_HIT = 156;
     public const int SOUND_SPECIAL_ATTACK_FEAST_FOR_CROWS = 147;
+    public const int SOUND_SPECIAL_ATTACK_CALL_OF_FIRE = 181;
+    public const int SOUND_SPECIAL_ATTACK_CALL_OF_WATER = 182;
+    public const int SOUND_SPECIAL_ATTACK_CALL_OF_NATURE = 183;
+    public const int SOUND_SPECIAL_ATTACK_WATER_DRAIN = 184;
+    public const int SOUND_SPECIAL_ATTACK_CHRONO_CLOCK = 185;
+    public const int SOUND_SPECIAL_ATTACK_OVERCHARGE = 186;
+    public const int SOUND_SPECIAL_ATTACK_POISON_CLOUD = 187;
+    public const int SOUND_SPECIAL_ATTACK_ALCHEMIST = 188;
 }

@@ -124,11 +124,16 @@ public partial class AttackMapManager
         attackCursor.SetCrosshair(releasedHero, specialAttackBehaviour, heroRetargetingCounter);
     }
 
+    /// <summary>A landed hero whose attack is Chrono Trigger shows the range its attack will move.</summary>
     public void PrepareSpecialAttackAura()
     {
-        if (specialAttackBehaviour is null || releasedHeroBehaviour is null)
+        if (specialAttackBehaviour is not { } attack || releasedHeroBehaviour is not { } hero)
             return;
-        // Pending: chrono trigger
+        if (attack.GetId() != SpecialAttackStats.Id.CHRONO_TRIGGER)
+            return;
+        var shown = attack is AlchemistReactionBehaviour alchemist ? alchemist.GetBehaviour() : attack;
+        if (shown is ChronoTriggerBehaviour chrono)
+            chrono.ShowRange(true, hero);
     }
 
     /// <summary>
@@ -244,12 +249,16 @@ public partial class AttackMapManager
                 marker.Hide();
     }
 
-    /// <summary>The weapon picture the special attack throws: the released hero's own.</summary>
+    /// <summary>
+    /// The weapon picture the special attack throws: the released hero's own, or that of the hero whose attack
+    /// Alchemist Reaction borrows.
+    /// </summary>
     public int GetSpecialAttackWeaponId()
     {
-        if (releasedHero is not { } hero || specialAttackBehaviour is null)
+        if (releasedHero is not { } hero || specialAttackBehaviour is not { } attack)
             return 0;
-        // Pending: alchemist reaction
+        if (attack is AlchemistReactionBehaviour alchemist && alchemist.GetInheritedHero() is { } lender)
+            return lender.GetWeaponSpriteIndex();
         return hero.GetWeaponSpriteIndex();
     }
 

@@ -12,6 +12,9 @@ public partial class AttackMapManager
     private const string ShadowPrefix = "Shadow";
     private const string MobileBuildingExplosion = "BuildingExplosion";
 
+    /// <summary>The attacks Alchemist Reaction borrows in this battle; none without an alchemist among the heroes.</summary>
+    public AlchemistPool? alchemistPool;
+
     /// <summary>Starts fetching the units of both armies, and the attacker's heroes with their attacks and pets.</summary>
     public void PreloadUnits()
     {
@@ -52,9 +55,12 @@ public partial class AttackMapManager
         var weapon = stats.GetWeaponTemplateId();
         if (weapon >= 0 && weapon < WeaponsTemplate.Length && WeaponsTemplate[weapon] is { } template)
             CreatePoolRecursive(template, SpecialWeaponPoolSize);
-        if (specialAttackId == AlchemistReactionId)
+        if (specialAttackId == AlchemistReactionId && GameManager.GetBattleContext() is { } battle)
         {
-            // Pending: alchemist reaction
+            alchemistPool = AlchemistReactionBehaviour.PrepareForBattle(battle, battle.GetNextRandom());
+            foreach (var borrowed in alchemistPool.Attacks)
+                if (borrowed != AlchemistReactionId)
+                    PreloadSpecialAttackTemplate(borrowed);
         }
         if (specialAttackId == SiegeCannonAttackId)
             PreloadUnitTemplate(TroopStats.TROOP_TYPE_SIEGECANNON);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Qx.App;
+using Qx.Army;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
@@ -21,6 +22,19 @@ public sealed partial class AttackUIManager
     public const float UnstartedHomeFadeDepth = -1f;
 
     private bool leaving;
+
+    /// <summary>The offer to recruit the used army at once for the next battle.</summary>
+    public InstantBattlePopupBehaviour? instantBattlePanel;
+
+    /// <summary>The offer of the troops won back after the battle.</summary>
+    public RegainTroopsPopupBehaviour? regainTroopsPanel;
+
+    // The popups register as the scene begins, perhaps after the HUD.
+    private void FindArmyPopups()
+    {
+        instantBattlePanel ??= InstantBattlePopupBehaviour.Find();
+        regainTroopsPanel ??= RegainTroopsPopupBehaviour.Find();
+    }
 
     public void ConfirmFinishBattle()
     {
@@ -82,22 +96,35 @@ public sealed partial class AttackUIManager
 
     public void InstantBattleButtonPress() => CheckRegainPanel(true);
 
-    /// <summary>Offers back some of the troops used when the battle came with that chance, else goes on.</summary>
+    /// <summary>
+    /// Offers back some of the troops used when the battle came with that chance, then goes on: home, or to the
+    /// instant battle offer, which leaves out what was already won back.
+    /// </summary>
     public void CheckRegainPanel(bool instantBattle)
     {
+        FindArmyPopups();
         if (PlayerData is { } player && !player.IsInTutorial() && Battle is { } battle)
         {
             int chance = battle.randomChance;
-            if (chance > 0 && RegainTroopsLogic.CheckRegainTroop(player, chance))
+            if (chance > 0 && RegainTroopsLogic.CheckRegainTroop(player, chance) && regainTroopsPanel is { } regain)
             {
-                // The troop-regain and instant-battle popups come with troop training.
-                // Pending: troop regain
                 battle.regainedTroops = RegainTroopsLogic.CalculateRegainTroops(
                     battle.GetRerecruitableTroopsList(),
                     chance,
                     battle.randomUnitsType,
                     player
                 );
+                regain.Display(
+                    battle.regainedTroops,
+                    instantBattle,
+                    WorldStats.GetInstance().GetRegainTroopsStats().RegainedTroopsType(chance)
+                );
+                return;
+            }
+            if (instantBattle && chance == RegainTroopsPopupBehaviour.Collected && regainTroopsPanel is { } collected)
+            {
+                collected.ShowInstantBattlePopup();
+                return;
             }
         }
         if (instantBattle)
@@ -106,9 +133,15 @@ public sealed partial class AttackUIManager
             LeaveBattle();
     }
 
+    /// <summary>Offers the whole army the battle used; without the offer's popup the scene is left.</summary>
     public void ShowInstantBattlePopup()
     {
-        // Pending: troop regain
+        FindArmyPopups();
+        if (instantBattlePanel is { } offer && Battle is { } battle)
+        {
+            offer.Display(battle.GetRerecruitableTroopsList());
+            return;
+        }
         LeaveBattle();
     }
 

@@ -78,6 +78,8 @@ public sealed partial class AttackUIManager
         if (TopPanels.Length > 0)
             ApplyLayoutLevel(TopPanels[0].GameObject, nectarLayout ? LayoutWithNectar : LayoutWithoutNectar);
 
+        FindArmyPopups();
+        regainTroopsPanel?.showFirstTime = true;
         battle.AttackerReleasedTroopEvent += UpdateAllTroopsCount;
         battle.BattleStartedEvent += OnBattleStartHandler;
         battle.BattleFinishedEvent += OnBattleFinishHandler;

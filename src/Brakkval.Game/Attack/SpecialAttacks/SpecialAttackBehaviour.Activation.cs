@@ -5,25 +5,8 @@ namespace Qx.Attack;
 
 // Firing: the hero tires, the attack remembers the hero's effects and the battle, and the kind's routine starts.
 // Live and replayed activations come here alike, after the fixed step that brought the battle to the move's frame.
-public abstract partial class SpecialAttackBehaviour : IBattleStateHashed
+public abstract partial class SpecialAttackBehaviour
 {
-    private int activations;
-
-    /// <summary>How often the attack has fired in this battle.</summary>
-    public int Activations => activations;
-
-    public string StateHashName => "special attack " + specialAttackId;
-
-    /// <summary>The attack's share of the battle state: how often it fired, then what its running routines hold.</summary>
-    public void AddToStateHash(BattleStateHash hash)
-    {
-        hash.Add(specialAttackId).Add(activations);
-        AddKindState(hash);
-    }
-
-    /// <summary>What a kind's running routines hold that decides the battle: a target, a counter, a pending hit.</summary>
-    protected virtual void AddKindState(BattleStateHash hash) { }
-
     /// <summary>
     /// Fires the attack: the hero is held for the fatigue, and the kind's routine starts, its first step at once.
     /// An earlier activation's routine goes on to its own end.
@@ -33,7 +16,6 @@ public abstract partial class SpecialAttackBehaviour : IBattleStateHashed
         hero.OnSpecialAttackActivated(GetFatigueTime(), ShouldPlayHeroAnim());
         troopEffects = hero.troop?.Effects;
         currentBC = GameManager.GetBattleContext();
-        activations++;
         this.StartGuardedRoutine(Execute(mapManager, hero));
     }
 }

@@ -57,32 +57,30 @@ public abstract partial class SpecialAttackBehaviour
     ) =>
         ForEachUnitInOval(
             battle,
+            OriginCell(WorldStats.ScreenToMapVector(screenCentre), originNarrowing),
+            Narrow(ovalRadius, rangeNarrowing),
             screenCentre,
             ovalRadius,
-            Narrow(ovalRadius, rangeNarrowing),
-            OriginCell(WorldStats.ScreenToMapVector(screenCentre), originNarrowing),
             forDefender,
-            true,
             action
         );
 
     /// <summary>
-    /// The same with the search's range and origin cell given as they are, and fallen units handed over too
-    /// unless they are to be skipped.
+    /// As above, for a search that starts from a given cell (a unit's own map cell) with a range already made whole.
     /// </summary>
     public static void ForEachUnitInOval(
         BattleContext battle,
+        Point origin,
+        int searchRange,
         Vector3 screenCentre,
         float ovalRadius,
-        int searchRange,
-        Point origin,
         bool forDefender,
-        bool skipFallen,
         Action<Troop> action
-    ) =>
+    )
+    {
         battle.DetermineTarget(
             searchRange,
-            origin,
+            new Point(origin.X, origin.Y),
             forDefender,
             (stacks, lengths, count) =>
             {
@@ -91,7 +89,7 @@ public abstract partial class SpecialAttackBehaviour
                     var units = stacks[s];
                     for (var k = 0; k < lengths[s] && k < units.Length; k++)
                     {
-                        if (units[k] is not { } unit || (skipFallen && unit.GetHP() <= 0))
+                        if (units[k] is not { } unit || unit.GetHP() <= 0)
                             continue;
                         var at = unit.GetScreenPosition();
                         if (WorldStats.IsInScreenOval(screenCentre.X, screenCentre.Y, ovalRadius, at.X, at.Y))
@@ -101,6 +99,7 @@ public abstract partial class SpecialAttackBehaviour
                 return false;
             }
         );
+    }
 
     /// <summary>
     /// Deals the damage, narrowed as asked, to each living defending unit in the oval (its evasion and modifiers

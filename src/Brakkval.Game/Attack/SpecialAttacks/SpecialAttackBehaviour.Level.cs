@@ -28,8 +28,7 @@ public abstract partial class SpecialAttackBehaviour
     }
 
     /// <summary>A polynomial of the row at the hero's level, in double precision.</summary>
-    protected double AtLevel(double[] coefficients, Hero hero) =>
-        coefficients.Length == 0 ? 0d : MathUtilities.Horner(coefficients, GetLevel(hero));
+    protected double AtLevel(double[] coefficients, Hero hero) => MathUtilities.Horner(coefficients, GetLevel(hero));
 
     /// <summary>One value of the row, narrowed to single precision as the kinds keep them.</summary>
     protected float Value(int index) => (float)(stats?.GetValue(index) ?? 0d);

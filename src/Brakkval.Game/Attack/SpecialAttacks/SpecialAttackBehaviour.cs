@@ -41,8 +41,11 @@ public abstract partial class SpecialAttackBehaviour : Component
         ItemAttack = itemAttack;
     }
 
-    /// <summary>True for an item attack, whose level is that of the hero's equipped items.</summary>
-    public bool ItemAttack { get; }
+    /// <summary>
+    /// True for an item attack, whose level is that of the hero's equipped items. An attack that lends another
+    /// kind to its own hero clears it on the borrowed one.
+    /// </summary>
+    public bool ItemAttack { get; internal set; }
 
     /// <summary>The row, once loaded.</summary>
     public SpecialAttackStats? GetStats() => stats;

@@ -32,14 +32,14 @@ internal sealed class WindowlessRun : IDisposable
         this.options = options;
         if (options.HashSteps || options.HashObjects)
             hasher = new BattleStateHasher(options.HashObjects);
-        engine = new EngineLoop(host);
+        engine = new EngineLoop(host) { BuildsDrawList = false };
         engine.MakeCurrent();
         engine.Log.MessageLogged += OnLogged;
         // In the authoring scene the controller stays out of the way: no login and no loading scene.
         engine.RegisterScene(GameManager.FIGHT_SCENE, GameManager.EditorSceneName, FightScene.Build);
         BattleServices.Host = new WindowlessBattleHost();
         viewer = options.Viewer ?? (battle.isReplay || battle.isVisit ? battle.Defender : battle.Attacker);
-        PlayerServices.Host = new ViewerHost(viewer);
+        PlayerServices.Host = new DetachedPlayerHost(viewer);
     }
 
     private readonly Player? viewer;
@@ -142,40 +142,6 @@ internal sealed class WindowlessRun : IDisposable
     {
         if (GameManager.Existing is { IsGone: false } controller)
             engine.DestroyImmediate(controller.GameObject);
-    }
-
-    /// <summary>The village rules' host in a windowless battle: the viewer as the local player, and nothing to send.</summary>
-    private sealed class ViewerHost(Player? viewer) : IPlayerHost
-    {
-        public Player? LocalPlayer => viewer;
-
-        public bool IsLocalPlayer(int playerId) => viewer is not null && viewer.id == playerId;
-
-        public bool IsEditorScene => false;
-
-        public string? DeviceLocale => null;
-
-        public void SendReplayData(string records) { }
-
-        public void MarkReplayAsSeen(long battleId) { }
-
-        public void SendChangelogLog(Player player, int newsId) { }
-
-        public void SendNectarLog(Player player, NectarTransaction transaction, int itemId, int upgradeId, int cost) { }
-
-        public void SavePlayerData() { }
-
-        public void CollectOnlineBonusGem(int gems) { }
-
-        public void UseItem(Player player, Artifact artifact) { }
-
-        public void ShowNewTroop(Troop troop, Building boat) { }
-
-        public void LogCollect() { }
-
-        public void LogHeroUnlocked(int heroType) { }
-
-        public void TrackPixelEvent(int pixelType) { }
     }
 
     /// <summary>The battle rules' host in a windowless battle: the scene's building handler, and nothing to save or send.</summary>

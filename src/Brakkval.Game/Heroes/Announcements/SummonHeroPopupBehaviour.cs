@@ -219,7 +219,7 @@ public sealed class SummonHeroPopupBehaviour : GenericPopupBehaviour
         heroSwitched = false;
     }
 
-    public new void CloseWithoutFading()
+    public override void CloseWithoutFading()
     {
         base.CloseWithoutFading();
         AdaptCameras = false;

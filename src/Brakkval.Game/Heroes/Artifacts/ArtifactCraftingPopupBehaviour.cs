@@ -281,34 +281,12 @@ public sealed class ArtifactCraftingPopupBehaviour : GenericPopupBehaviour
     private void SendCraft(Craft.CraftingType type, bool usedCraftingToken)
     {
         Controller?.CraftArtifact(type, usedCraftingToken, OnReceiveHashFromServer);
-        CloseWithoutFading();
-        NotificationManager.Current?.SetPanelOnScreen(GameObject);
-        PopupBackdrop.FadeBlackBackground(
-            0f,
-            BackdropOpacity,
-            BackdropFadeSeconds,
-            -1f,
-            -1f,
-            1,
-            true,
-            "{item_craft_preparing}"
-        );
+        ServerWaits.Begin(this, "{item_craft_preparing}");
     }
 
     public void OnReceiveHashFromServer(BuyRequest request)
     {
-        if (!IsGone)
-            NotificationManager.Current?.SetPanelOffScreen(GameObject);
-        PopupBackdrop.FadeBlackBackground(
-            0f,
-            BackdropOpacity,
-            BackdropFadeSeconds,
-            BackdropDepth,
-            -1f,
-            1,
-            true,
-            string.Empty
-        );
+        ServerWaits.End(this);
         if (request.Result == Request.ResultType.Success && request.artifactCrafted is { } artifact)
             ItemCraftPopup?.Display(request.craftingType == Craft.CraftingType.MasterArtifact, artifact);
         else
@@ -369,7 +347,7 @@ public sealed class ArtifactCraftingPopupBehaviour : GenericPopupBehaviour
             ArtifactStoragePopupBehaviour.GetPopup()?.Display(storageRef);
     }
 
-    public new void CloseWithoutFading()
+    public override void CloseWithoutFading()
     {
         isPanelVisible = false;
         base.CloseWithoutFading();

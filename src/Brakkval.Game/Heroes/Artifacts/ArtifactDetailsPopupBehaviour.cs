@@ -104,7 +104,7 @@ public sealed class ArtifactDetailsPopupBehaviour : GenericPopupBehaviour
             player.StoreCurrency(BuildingStats.BuildingProductionType.Nectar, price);
         if (fromMessage)
             MessagePopupBehaviour.Dismiss();
-        PopupSales.Finish(this, artifact.IsSpecial(), FinalizeSell, "{artifact_selling}");
+        ServerWaits.Sell(this, artifact.IsSpecial(), FinalizeSell, "{artifact_selling}");
     }
 
     public void FinalizeSell(Qx.Net.BuyRequest? request)

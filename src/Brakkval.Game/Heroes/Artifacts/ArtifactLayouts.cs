@@ -284,43 +284,23 @@ public static class ArtifactLayouts
             CraftingSize
         );
         var popup = new ArtifactCraftingPopupBehaviour { CloseButton = node.FindChild("CloseButton") };
-        var basic = new GameObject("Basic", node) { LocalPosition = new Vector3(-640f, -40f, GuiBuilder.Nearer) };
-        basic.Box("BasicBack", Vector2.Zero, new Vector2(520f, 900f), inset: true);
-        basic.Bold("BasicTitle", new Vector2(0f, 380f), HeroLayouts.HeadingSize, 480f).Text = "{item_craft_basic}";
-        popup.BasicPicture = basic.Box("BasicPicture", new Vector2(0f, 130f), new Vector2(300f, 300f));
+        var basic = HeroLayouts.BasicCraft(
+            node,
+            "BasicBack",
+            BasicCraftButtonName,
+            ("FullStorage", "{artifact_storage_full}", -230f),
+            -240f,
+            _ => popup.OnShowMeNectarClicked()
+        );
+        popup.BasicPicture = basic.Root.Box("BasicPicture", new Vector2(0f, 130f), new Vector2(300f, 300f));
         popup.BasicPicture.GameObject.Bold("Mark", Vector2.Zero, 150f).Text = "?";
-        var desc = basic.Text("BasicDescription", new Vector2(0f, -120f), HeroLayouts.SmallSize, maxWidth: 460f);
+        var desc = basic.Root.Text("BasicDescription", new Vector2(0f, -120f), HeroLayouts.SmallSize, maxWidth: 460f);
         desc.Text = "{artifact_craft_basic_desc}";
         popup.m_basicDesc = desc.GameObject;
-        var full = basic.Text(
-            "FullStorage",
-            new Vector2(0f, -230f),
-            HeroLayouts.BodySize,
-            new Color(0.7f, 0.15f, 0.1f, 1f),
-            maxWidth: 460f
-        );
-        full.Text = "{artifact_storage_full}";
-        popup.FullStorageText = full.GameObject;
-        popup.BasicItemBuyButton = basic.BigButton(
-            BasicCraftButtonName,
-            string.Empty,
-            new Vector2(0f, -360f),
-            new Vector2(380f, 130f),
-            ButtonLook.Green
-        );
-        var locked = basic.Text("NoNectarStorage", new Vector2(0f, -240f), HeroLayouts.SmallSize, maxWidth: 460f);
-        locked.Text = "{item_craft_no_nectar_storage}";
-        popup.BasicItemBuyLockedText = locked.GameObject;
-        popup.BasicItemShowButton = basic
-            .BigButton(
-                "ShowNectarButton",
-                "{item_craft_show_nectar}",
-                new Vector2(0f, -360f),
-                new Vector2(380f, 130f),
-                ButtonLook.Blue,
-                _ => popup.OnShowMeNectarClicked()
-            )
-            .GameObject;
+        popup.FullStorageText = basic.FullText;
+        popup.BasicItemBuyButton = basic.BuyButton;
+        popup.BasicItemBuyLockedText = basic.LockedText;
+        popup.BasicItemShowButton = basic.ShowButton;
         var master = new GameObject("Master", node) { LocalPosition = new Vector3(290f, -40f, GuiBuilder.Nearer) };
         master.Box("MasterBack", Vector2.Zero, new Vector2(1220f, 900f), inset: true);
         master.Bold("MasterTitle", new Vector2(0f, 380f), HeroLayouts.HeadingSize, 1100f).Text =

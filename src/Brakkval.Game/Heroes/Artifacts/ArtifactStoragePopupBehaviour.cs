@@ -523,7 +523,7 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
         var price = WorldStats.GetInstance().GetArtifactSellPriceInNectar(artifact);
         if (storageRef.RemoveArtifact(player, artifact))
             player.StoreCurrency(BuildingStats.BuildingProductionType.Nectar, price);
-        PopupSales.Finish(this, artifact.IsSpecial(), FinalizeSell, "{artifact_selling}");
+        ServerWaits.Sell(this, artifact.IsSpecial(), FinalizeSell, "{artifact_selling}");
     }
 
     public void FinalizeSell(Qx.Net.BuyRequest? request)

@@ -554,34 +554,12 @@ public sealed class ItemCraftMenuPopupBehaviour : GenericPopupBehaviour
     private void SendCraft(Hero hero, Craft.CraftingType type, bool usedCraftingToken)
     {
         Controller?.CraftHeroItem(hero, type, usedCraftingToken, OnReceiveHashFromServer);
-        CloseWithoutFading();
-        NotificationManager.Current?.SetPanelOnScreen(GameObject);
-        PopupBackdrop.FadeBlackBackground(
-            0f,
-            BackdropOpacity,
-            BackdropFadeSeconds,
-            -1f,
-            -1f,
-            1,
-            true,
-            "{item_craft_preparing}"
-        );
+        ServerWaits.Begin(this, "{item_craft_preparing}");
     }
 
     public void OnReceiveHashFromServer(BuyRequest request)
     {
-        if (!IsGone)
-            NotificationManager.Current?.SetPanelOffScreen(GameObject);
-        PopupBackdrop.FadeBlackBackground(
-            0f,
-            BackdropOpacity,
-            BackdropFadeSeconds,
-            BackdropDepth,
-            -1f,
-            1,
-            true,
-            string.Empty
-        );
+        ServerWaits.End(this);
         var master = request.craftingType == Craft.CraftingType.MasterHeroItem;
         if (request.Result == Request.ResultType.Success && request.heroItem is { } item && currentHero is { } hero)
         {
@@ -680,7 +658,7 @@ public sealed class ItemCraftMenuPopupBehaviour : GenericPopupBehaviour
         }
     }
 
-    public new void CloseWithoutFading()
+    public override void CloseWithoutFading()
     {
         StopBonusProgress();
         isPanelVisible = false;

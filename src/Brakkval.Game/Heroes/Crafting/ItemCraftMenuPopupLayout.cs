@@ -48,44 +48,30 @@ public static class ItemCraftMenuPopupLayout
 
     private static void BasicSection(GameObject node, ItemCraftMenuPopupBehaviour popup)
     {
-        var basic = new GameObject("Basic", node) { LocalPosition = new Vector3(-640f, -40f, GuiBuilder.Nearer) };
-        popup.BasicItemFrame = basic.Box("BasicFrame", Vector2.Zero, new Vector2(520f, 900f), inset: true);
-        basic.Bold("BasicTitle", new Vector2(0f, 380f), HeroLayouts.HeadingSize, 480f).Text = "{item_craft_basic}";
-        popup.craftLevelLabel = basic.Text("CraftLevel", new Vector2(0f, 300f), HeroLayouts.BodySize, maxWidth: 480f);
-        var anvil = basic.Box("Anvil", new Vector2(0f, 90f), new Vector2(300f, 300f));
+        var basic = HeroLayouts.BasicCraft(
+            node,
+            "BasicFrame",
+            BasicBuyButtonName,
+            ("FullInventory", "{item_craft_inventory_full}", -250f),
+            -250f,
+            popup.OnShowMeNectarClicked
+        );
+        popup.BasicItemFrame = basic.Frame;
+        popup.craftLevelLabel = basic.Root.Text(
+            "CraftLevel",
+            new Vector2(0f, 300f),
+            HeroLayouts.BodySize,
+            maxWidth: 480f
+        );
+        var anvil = basic.Root.Box("Anvil", new Vector2(0f, 90f), new Vector2(300f, 300f));
         anvil.GameObject.Bold("AnvilMark", Vector2.Zero, 150f).Text = "?";
-        var rarities = basic.Text("BasicRarities", new Vector2(0f, -150f), HeroLayouts.SmallSize, maxWidth: 460f);
+        var rarities = basic.Root.Text("BasicRarities", new Vector2(0f, -150f), HeroLayouts.SmallSize, maxWidth: 460f);
         rarities.Text = "{item_craft_basic_rarities}";
         popup.m_rarityLabelBasic = rarities.GameObject;
-        var full = basic.Text(
-            "FullInventory",
-            new Vector2(0f, -250f),
-            HeroLayouts.BodySize,
-            new Color(0.7f, 0.15f, 0.1f, 1f),
-            maxWidth: 460f
-        );
-        full.Text = "{item_craft_inventory_full}";
-        popup.FullInventoryText = full.GameObject;
-        popup.BasicItemBuyButton = basic.BigButton(
-            BasicBuyButtonName,
-            string.Empty,
-            new Vector2(0f, -360f),
-            new Vector2(380f, 130f),
-            ButtonLook.Green
-        );
-        var locked = basic.Text("NoNectarStorage", new Vector2(0f, -250f), HeroLayouts.SmallSize, maxWidth: 460f);
-        locked.Text = "{item_craft_no_nectar_storage}";
-        popup.BasicItemBuyLockedText = locked.GameObject;
-        popup.BasicItemShowButton = basic
-            .BigButton(
-                "ShowNectarButton",
-                "{item_craft_show_nectar}",
-                new Vector2(0f, -360f),
-                new Vector2(380f, 130f),
-                ButtonLook.Blue,
-                popup.OnShowMeNectarClicked
-            )
-            .GameObject;
+        popup.FullInventoryText = basic.FullText;
+        popup.BasicItemBuyButton = basic.BuyButton;
+        popup.BasicItemBuyLockedText = basic.LockedText;
+        popup.BasicItemShowButton = basic.ShowButton;
     }
 
     private static void MasterSection(GameObject node, ItemCraftMenuPopupBehaviour popup)

@@ -534,7 +534,7 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
         HeroHotelPopupBehaviour.GetPopup()?.Display();
     }
 
-    public new void CloseWithoutFading()
+    public override void CloseWithoutFading()
     {
         base.CloseWithoutFading();
         this.StartGuardedRoutine(ResetInventoryFrames());

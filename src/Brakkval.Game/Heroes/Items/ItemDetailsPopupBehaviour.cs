@@ -253,7 +253,7 @@ public sealed class ItemDetailsPopupBehaviour : GenericPopupBehaviour
         );
         if (fromMessage)
             MessagePopupBehaviour.Dismiss();
-        PopupSales.Finish(this, item.ItemRarity == Item.Rarity.Special, FinalizeSell, "{item_selling}");
+        ServerWaits.Sell(this, item.ItemRarity == Item.Rarity.Special, FinalizeSell, "{item_selling}");
     }
 
     public void FinalizeSell(Qx.Net.BuyRequest? request)

@@ -275,7 +275,7 @@ public sealed class BuyRequest : Request
         if (item.GetShopId() == TemplateSlotShopId)
             return WorldStats.GetInstance().GetPriceForArmyTemplate(TemplatesUnder(player, quantity), true);
         if (item.GetShopId() == TemplatePackShopId)
-            return WorldStats.GetInstance().GetPriceForArmyTemplate(AllTemplates(player), true);
+            return WorldStats.GetInstance().GetPriceForArmyTemplate(player.ArmyTemplates ?? [], true);
         return (int)item.GetPrice(null, false);
     }
 
@@ -290,17 +290,6 @@ public sealed class BuyRequest : Request
 
     private static List<ArmyTemplate> TemplatesUnder(Player player, int key) =>
         player.ArmyTemplates is { } all && all.TryGetValue(key, out var templates) ? templates : [];
-
-    private static List<ArmyTemplate> AllTemplates(Player player)
-    {
-        var all = new List<ArmyTemplate>();
-        if (player.ArmyTemplates is { } byTavern)
-        {
-            foreach (var templates in byTavern.Values)
-                all.AddRange(templates);
-        }
-        return all;
-    }
 
     private int AccelerationPrice() =>
         building is not null && buildingState != Building.BuildingState.Training

@@ -52,14 +52,16 @@ public sealed class EffectArt
         return sprite;
     }
 
-    /// <summary>Paints a picture of one looping animation, a frame a cell, into a page of its own.</summary>
+    /// <summary>Paints a picture of one animation, a frame a cell, into a page of its own.</summary>
     internal static (SpriteDefinition Definition, Texture? Page) Make(
         IAssetSource assets,
         string name,
         int width,
         int height,
         int frames,
-        Action<EffectPainter, int> paint
+        Action<EffectPainter, int> paint,
+        float framesPerSecond = 8f,
+        bool loop = true
     )
     {
         var painter = new EffectPainter(width, height, frames);
@@ -75,7 +77,7 @@ public sealed class EffectArt
             height,
             width / 2,
             height / 2,
-            [new SpriteAnimation(8f, true, cells)]
+            [new SpriteAnimation(framesPerSecond, loop, cells)]
         );
         var page =
             assets.LoadTexture(name, PngCodec.Encode(painter.Image)) ?? new Texture(name, width * frames, height);

@@ -102,7 +102,7 @@ public sealed class UberInfoPopupBehaviour : GenericPopupBehaviour
         base.Close();
     }
 
-    public new void CloseWithoutFading()
+    public override void CloseWithoutFading()
     {
         ClosePage();
         HidePage();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qx.App;
+using Qx.Army;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Heroes;
@@ -66,10 +67,10 @@ public partial class EditUIManager
 
     public void DisplayTrainPopup()
     {
-        if (SelectedModel is null)
+        if (SelectedModel is not { } tavern)
             return;
         IsTutoTrainTroops = false;
-        // Pending: troop training
+        TrainingPopupBehaviour.Find()?.Display(tavern, null);
     }
 
     public void DisplayImprovePopup()
@@ -185,7 +186,7 @@ public partial class EditUIManager
         {
             if (tavern.IsNectarTavern() != nectar || tavern.IsUpgradingOrBuildingOrDeletingOrTrainingHero())
                 continue;
-            // Pending: troop training
+            TrainingPopupBehaviour.Find()?.Display(tavern, restrictions);
             return;
         }
         var map = ImportantObjectHolder.editMapManager as EditMapManager;

@@ -14,6 +14,8 @@ public static class VillagePopupsLayout
         LevelUpPopupLayout.Build(gui);
         PvpUnlockPopupLayout.Build(gui);
         FinishUpgradePopupLayout.Build(gui);
+        Qx.Army.TrainingPopupLayout.Build(gui);
+        Qx.Army.TroopInfoPopupLayout.Build(gui);
         if (gui.GetComponentInChildren<EditUIManager>(true) is { } hud)
             RearmButtonTemplates.Register(gui.Engine, hud);
     }

@@ -1,4 +1,3 @@
-using System.Text;
 using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
@@ -24,7 +23,7 @@ internal sealed class SoundWorld : IDisposable
             "id\tfile\tvolume\n84\topen.wav\t0.5\n100\tvillage.wav\t1\n101\tbattle.wav\t1\n7\tmissing.wav\t1\n"
         );
         foreach (var (file, seconds) in new[] { ("open", 2.0), ("village", 60.0), ("battle", 60.0) })
-            host.Host.AddFile("sounds/" + file + ".wav", Wave(seconds));
+            host.Host.AddFile("sounds/" + file + ".wav", SilentWave.Of(seconds));
         Driver = new TestDriver(host);
         Sounds = SoundManager.Instance;
     }
@@ -52,29 +51,6 @@ internal sealed class SoundWorld : IDisposable
     {
         Driver.Dispose();
         ClientWorld.Reset();
-    }
-
-    // A silent mono 16-bit WAV of that length.
-    private static byte[] Wave(double seconds)
-    {
-        const int rate = 8000;
-        var samples = (int)(rate * seconds);
-        using var stream = new MemoryStream();
-        using var writer = new BinaryWriter(stream, Encoding.ASCII);
-        writer.Write("RIFF"u8);
-        writer.Write(36 + samples * 2);
-        writer.Write("WAVEfmt "u8);
-        writer.Write(16);
-        writer.Write((short)1);
-        writer.Write((short)1);
-        writer.Write(rate);
-        writer.Write(rate * 2);
-        writer.Write((short)2);
-        writer.Write((short)16);
-        writer.Write("data"u8);
-        writer.Write(samples * 2);
-        writer.Write(new byte[samples * 2]);
-        return stream.ToArray();
     }
 }
 

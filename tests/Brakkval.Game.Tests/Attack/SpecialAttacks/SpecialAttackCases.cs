@@ -19,7 +19,7 @@ public sealed record SpecialAttackCase(
 )
 {
     /// <summary>What the test puts round the hero before it fires.</summary>
-    internal Action<SpecialAttackWorld> Setup { get; init; } = _ => { };
+    internal Action<SpecialAttackCaseWorld> Setup { get; init; } = _ => { };
 
     /// <summary>False for a case whose press is refused.</summary>
     public bool Fires { get; init; } = true;
@@ -484,7 +484,7 @@ public static class SpecialAttackCases
         },
     ];
 
-    private static void MistAround(SpecialAttackWorld w)
+    private static void MistAround(SpecialAttackCaseWorld w)
     {
         w.WatchMist("hero", w.HeroView!.troop!);
         w.WatchMist("ally Warrior at 15,30", w.Ally(TroopStats.TROOP_TYPE_WARRIOR, 15, 30).troop!);
@@ -492,19 +492,19 @@ public static class SpecialAttackCases
         w.WatchMist("defender", w.Defender(TroopStats.TROOP_TYPE_WARRIOR, 14, 31).troop!);
     }
 
-    private static void Wounded(SpecialAttackWorld w)
+    private static void Wounded(SpecialAttackCaseWorld w)
     {
         w.Ally(TroopStats.TROOP_TYPE_WARRIOR, 15, 30).troop!.ReceiveDamages(100, false);
         w.Ally(TroopStats.TROOP_TYPE_WARRIOR, 18, 30).troop!.ReceiveDamages(100, false);
     }
 
-    private static void Tunnelling(SpecialAttackWorld w)
+    private static void Tunnelling(SpecialAttackCaseWorld w)
     {
         w.HeroView!.SetHeroTargetBuilding(w.At(20, 10));
         w.WatchEffect("hero under ground", w.HeroView.troop!, TroopEffectType.MinersTunnel);
     }
 
-    private static void SunOnTheMine(SpecialAttackWorld w)
+    private static void SunOnTheMine(SpecialAttackCaseWorld w)
     {
         w.HeroView!.SetHeroTargetBuilding(w.At(20, 10));
         w.WatchEffect("ally lit", w.Ally(TroopStats.TROOP_TYPE_WARRIOR, 21, 12).troop!, TroopEffectType.Enlighten);

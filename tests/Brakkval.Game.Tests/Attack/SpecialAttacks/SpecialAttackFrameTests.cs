@@ -74,7 +74,12 @@ public sealed class SpecialAttackFrameTests
             var instance = template.Instantiate(world.Map.GameObject);
             var attack = instance.GetComponent<SpecialAttackBehaviour>();
             Assert.NotNull(attack);
-            Assert.Equal(row.AttackId, attack.GetId());
+            // Call of the Elements answers for the call that its next use switches on, the first of its cycle.
+            var answers =
+                row.AttackId == SpecialAttackStats.Id.CALL_OF_ELEMENTS
+                    ? SpecialAttackStats.Id.CALL_OF_FIRE
+                    : row.AttackId;
+            Assert.Equal(answers, attack.GetId());
             Assert.Equal(ItemAttacks[(int)row.AttackId], attack.ItemAttack);
             Assert.Equal(row.AttackId == SpecialAttackStats.Id.SHEEP_STORM, attack.ForceClassicTargeting());
             Assert.Equal(1f, attack.SpecialAttackMod);

@@ -1,8 +1,8 @@
-using System.Text;
 using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Tests.App.Sound;
 using Qx.Ui;
 using Qx.Village;
 
@@ -22,7 +22,7 @@ public sealed class UpgradeSoundTests
             SoundManager.SoundTableName,
             "id\tfile\tvolume\n30\tbuild.wav\t1\n"
         );
-        host.Host.AddFile("sounds/build.wav", SilentWave());
+        host.Host.AddFile("sounds/build.wav", SilentWave.Of(1.0));
         Qx.Tests.Ui.Popups.ShippedTexts.Install();
         using var driver = new TestDriver(host);
         var engine = driver.Engine;
@@ -53,27 +53,5 @@ public sealed class UpgradeSoundTests
         }
         Assert.Equal(playing, heard);
         ClientWorld.Reset();
-    }
-
-    // A second of silence, mono 16-bit.
-    private static byte[] SilentWave()
-    {
-        const int rate = 8000;
-        using var stream = new MemoryStream();
-        using var writer = new BinaryWriter(stream, Encoding.ASCII);
-        writer.Write("RIFF"u8);
-        writer.Write(36 + rate * 2);
-        writer.Write("WAVEfmt "u8);
-        writer.Write(16);
-        writer.Write((short)1);
-        writer.Write((short)1);
-        writer.Write(rate);
-        writer.Write(rate * 2);
-        writer.Write((short)2);
-        writer.Write((short)16);
-        writer.Write("data"u8);
-        writer.Write(rate * 2);
-        writer.Write(new byte[rate * 2]);
-        return stream.ToArray();
     }
 }

@@ -43,6 +43,7 @@ public sealed class DefenceArt
 
     public static DefenceArt For(EngineLoop engine) => arts.GetValue(engine, static e => new DefenceArt(e.Host.Assets));
 
+    // Defence effects play once, a little faster than the looping ambient ones.
     private static (SpriteDefinition, Texture?) Make(
         IAssetSource assets,
         string name,
@@ -50,27 +51,7 @@ public sealed class DefenceArt
         int height,
         int frames,
         Action<EffectPainter, int> paint
-    )
-    {
-        var painter = new EffectPainter(width, height, frames);
-        var cells = new SpriteFrame[frames];
-        for (var i = 0; i < frames; i++)
-        {
-            paint(painter, i);
-            cells[i] = new SpriteFrame(0, i * width, 0, width, height, 0, 0, false);
-        }
-        var definition = new SpriteDefinition(
-            name,
-            width,
-            height,
-            width / 2,
-            height / 2,
-            [new SpriteAnimation(12f, false, cells)]
-        );
-        var page =
-            assets.LoadTexture(name, PngCodec.Encode(painter.Image)) ?? new Texture(name, width * frames, height);
-        return (definition, page);
-    }
+    ) => EffectArt.Make(assets, name, width, height, frames, paint, 12f, loop: false);
 
     // A sickly green pool, brightest at its rim, with bubbles rising in it.
     private static void PaintZone(EffectPainter p, int cell)

@@ -16,7 +16,7 @@ public sealed partial class AncientMistBehaviour
     public const string MistName = "Mist";
     public const string CloudName = "Cloud";
     public const string ShadowName = "Shadow";
-    public const int MistSound = 184;
+    public const int MistSound = 194;
 
     private const float FadeInSeconds = 1.6f;
     private const float Follow = 0.04f;

@@ -11,7 +11,10 @@ namespace Qx.Attack;
 /// attacking unit inside the oval round the hero takes less damage and deals more, until a little after the
 /// next application would be due.
 /// </summary>
-public sealed partial class AncientMistBehaviour : SpecialAttackBehaviour, ISpecialAttackLook<AncientMistBehaviour>
+public sealed partial class AncientMistBehaviour
+    : SpecialAttackBehaviour,
+        ISpecialAttackLook<AncientMistBehaviour>,
+        IBattleStateHashed
 {
     public const int EFFECT_RANGE = 0;
     public const int EFFECT_DURATION = 1;
@@ -83,11 +86,10 @@ public sealed partial class AncientMistBehaviour : SpecialAttackBehaviour, ISpec
             float[] args = [refreshIntervalInFrames + 1, reduction, bonus];
             ForEachUnitInOval(
                 battle,
+                heroTroop.GetMapPosition(),
+                Narrow(effectRange, Narrowing.Round),
                 heroTroop.GetScreenPosition(),
                 effectRange,
-                Narrow(effectRange, Narrowing.Round),
-                new Point(heroTroop.GetMapPosition()),
-                false,
                 false,
                 unit => unit.Effects.Activate(TroopEffectType.AncientMist, frame, args)
             );
@@ -99,7 +101,10 @@ public sealed partial class AncientMistBehaviour : SpecialAttackBehaviour, ISpec
         applications.Remove(application);
     }
 
-    protected override void AddKindState(BattleStateHash hash)
+    public string StateHashName => "special attack AncientMist";
+
+    /// <summary>What the running activations hold that decides the battle.</summary>
+    public void AddToStateHash(BattleStateHash hash)
     {
         hash.Add(applications.Count);
         foreach (var application in applications)

@@ -11,7 +11,7 @@ public sealed partial class DanceOfDeathBehaviour
 {
     public const string SheetPath = "sprites/DanceOfDeath.sprites";
     public const string RingName = "Ring";
-    public const int RaiseSound = 181;
+    public const int RaiseSound = 191;
 
     private const float RingSeconds = 1.6f;
 

@@ -13,7 +13,10 @@ namespace Qx.Attack;
 /// then at random spots round the hero until the least number stands. They rise one after another through a hole
 /// and fight as units of the attack, wearing out by themselves.
 /// </summary>
-public sealed partial class DanceOfDeathBehaviour : SpecialAttackBehaviour, ISpecialAttackLook<DanceOfDeathBehaviour>
+public sealed partial class DanceOfDeathBehaviour
+    : SpecialAttackBehaviour,
+        ISpecialAttackLook<DanceOfDeathBehaviour>,
+        IBattleStateHashed
 {
     public const int ZOMBIES_MIN = 0;
     public const int ZOMBIES_MAX = 1;
@@ -119,7 +122,10 @@ public sealed partial class DanceOfDeathBehaviour : SpecialAttackBehaviour, ISpe
         return spots;
     }
 
-    protected override void AddKindState(BattleStateHash hash)
+    public string StateHashName => "special attack DanceOfDeath";
+
+    /// <summary>What the running activations hold that decides the battle.</summary>
+    public void AddToStateHash(BattleStateHash hash)
     {
         hash.Add(risings.Count);
         foreach (var rising in risings)

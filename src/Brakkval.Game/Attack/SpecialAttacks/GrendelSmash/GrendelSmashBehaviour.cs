@@ -14,7 +14,10 @@ namespace Qx.Attack;
 /// after another; each hurts the defending buildings in a circle and the defending units in an oval round it, and
 /// walls take a multiplied damage that falls off with their distance from the blast.
 /// </summary>
-public sealed partial class GrendelSmashBehaviour : SpecialAttackBehaviour, ISpecialAttackLook<GrendelSmashBehaviour>
+public sealed partial class GrendelSmashBehaviour
+    : SpecialAttackBehaviour,
+        ISpecialAttackLook<GrendelSmashBehaviour>,
+        IBattleStateHashed
 {
     public const int FIRST_HIT_DISTANCE = 0;
     public const int TOTAL_HITS_DISTANCE = 1;
@@ -153,7 +156,10 @@ public sealed partial class GrendelSmashBehaviour : SpecialAttackBehaviour, ISpe
         return (int)(share * basicDamage * wallMultiplier);
     }
 
-    protected override void AddKindState(BattleStateHash hash)
+    public string StateHashName => "special attack GrendelSmash";
+
+    /// <summary>What the running activations hold that decides the battle.</summary>
+    public void AddToStateHash(BattleStateHash hash)
     {
         hash.Add(rolls.Count);
         foreach (var roll in rolls)

@@ -11,7 +11,7 @@ public sealed partial class LokiCloneBehaviour
 {
     public const string SheetPath = "sprites/LokiCloneGlow.sprites";
     public const string ZoneName = "Zone";
-    public const int TrickSound = 183;
+    public const int TrickSound = 193;
 
     /// <summary>The value of the row that gives the number of clones, as the attack's template sets it.</summary>
     public const int TemplateClonesCount = 0;

@@ -11,7 +11,10 @@ namespace Qx.Attack;
 /// deal no damage, draw the defence's fire and wear out by themselves; the battle makes them, so a replay makes
 /// them again from the same activation.
 /// </summary>
-public sealed partial class LokiCloneBehaviour : SpecialAttackBehaviour, ISpecialAttackLook<LokiCloneBehaviour>
+public sealed partial class LokiCloneBehaviour
+    : SpecialAttackBehaviour,
+        ISpecialAttackLook<LokiCloneBehaviour>,
+        IBattleStateHashed
 {
     /// <summary>Which value of the row gives the number of clones; a setting of the attack's template.</summary>
     public int CLONES_COUNT;
@@ -53,7 +56,10 @@ public sealed partial class LokiCloneBehaviour : SpecialAttackBehaviour, ISpecia
         yield return Wait.Frame;
     }
 
-    protected override void AddKindState(BattleStateHash hash)
+    public string StateHashName => "special attack LokiClone";
+
+    /// <summary>What the running activations hold that decides the battle.</summary>
+    public void AddToStateHash(BattleStateHash hash)
     {
         hash.Add(m_clonesCount).Add(releases.Count);
         foreach (var release in releases)

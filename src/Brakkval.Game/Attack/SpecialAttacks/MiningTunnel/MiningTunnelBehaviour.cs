@@ -14,7 +14,10 @@ namespace Qx.Attack;
 /// it with one blow. Under ground it neither fights nor walks and is not seen. A target out of the tunnel's reach
 /// is refused, and so is a wall unless the hero was sent to a spot of its own.
 /// </summary>
-public sealed partial class MiningTunnelBehaviour : SpecialAttackBehaviour, ISpecialAttackLook<MiningTunnelBehaviour>
+public sealed partial class MiningTunnelBehaviour
+    : SpecialAttackBehaviour,
+        ISpecialAttackLook<MiningTunnelBehaviour>,
+        IBattleStateHashed
 {
     public const int TUNNEL_RANGE = 0;
     public const int BURROW_DURATION = 1;
@@ -256,7 +259,10 @@ public sealed partial class MiningTunnelBehaviour : SpecialAttackBehaviour, ISpe
         yield return Wait.Frame;
     }
 
-    protected override void AddKindState(BattleStateHash hash)
+    public string StateHashName => "special attack MiningTunnel";
+
+    /// <summary>What the running activations hold that decides the battle.</summary>
+    public void AddToStateHash(BattleStateHash hash)
     {
         hash.Add(tunnels.Count);
         foreach (var tunnel in tunnels)

@@ -12,7 +12,10 @@ namespace Qx.Attack;
 /// Nature Healing: a tenth of a second after it is fired, every living attacking unit in the oval round the
 /// hero's spot, the hero too, gets back a share of its hit points that grows with the hero's level.
 /// </summary>
-public sealed partial class NatureHealingBehaviour : SpecialAttackBehaviour, ISpecialAttackLook<NatureHealingBehaviour>
+public sealed partial class NatureHealingBehaviour
+    : SpecialAttackBehaviour,
+        ISpecialAttackLook<NatureHealingBehaviour>,
+        IBattleStateHashed
 {
     public const int HEALING_RANGE = 0;
     public const int MIN_HP_PERCENT_HEALED = 1;
@@ -71,14 +74,16 @@ public sealed partial class NatureHealingBehaviour : SpecialAttackBehaviour, ISp
     private void Heal(BattleContext battle, Hero heroTroop, Vector3 centre, float share) =>
         ForEachUnitInOval(
             battle,
+            heroTroop.GetMapPosition(),
+            Narrow(HealingRadius, Narrowing.Round),
             centre,
             HealingRadius,
-            Narrow(HealingRadius, Narrowing.Round),
-            new Point(heroTroop.GetMapPosition()),
-            false,
             false,
             unit => unit.Heal(share, ReferenceEquals(unit, heroTroop))
         );
 
-    protected override void AddKindState(BattleStateHash hash) => hash.Add(pendingHeals);
+    public string StateHashName => "special attack NatureHealing";
+
+    /// <summary>What the running activations hold that decides the battle.</summary>
+    public void AddToStateHash(BattleStateHash hash) => hash.Add(pendingHeals);
 }

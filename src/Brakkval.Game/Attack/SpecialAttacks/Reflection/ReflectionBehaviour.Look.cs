@@ -13,7 +13,7 @@ public sealed partial class ReflectionBehaviour
     public const string ShieldName = "Shield";
     public const string HolderName = "Shields";
     public const int ShieldCount = 4;
-    public const int ShieldSound = 185;
+    public const int ShieldSound = 195;
 
     private const float BumpSeconds = 0.7f;
     private const float FlyingLift = 70f;

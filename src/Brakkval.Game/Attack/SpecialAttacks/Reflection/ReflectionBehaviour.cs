@@ -11,7 +11,10 @@ namespace Qx.Attack;
 /// Reflection: for a while that grows with the level the hero takes no damage, and what is aimed at it hurts
 /// the one who aimed it, by a share that grows with the level too. Shields circle the hero meanwhile.
 /// </summary>
-public sealed partial class ReflectionBehaviour : SpecialAttackBehaviour, ISpecialAttackLook<ReflectionBehaviour>
+public sealed partial class ReflectionBehaviour
+    : SpecialAttackBehaviour,
+        ISpecialAttackLook<ReflectionBehaviour>,
+        IBattleStateHashed
 {
     public const int EFFECT_DURATION_POLYNOMIAL_FIRST_ARGUMENT = 0;
     public const int EFFECT_DURATION_POLYNOMIAL_LAST_ARGUMENT = 1;
@@ -71,5 +74,8 @@ public sealed partial class ReflectionBehaviour : SpecialAttackBehaviour, ISpeci
         yield return Wait.Frame;
     }
 
-    protected override void AddKindState(BattleStateHash hash) => hash.Add((int)m_effectDurationInFrames);
+    public string StateHashName => "special attack Reflection";
+
+    /// <summary>What the running activations hold that decides the battle.</summary>
+    public void AddToStateHash(BattleStateHash hash) => hash.Add((int)m_effectDurationInFrames);
 }

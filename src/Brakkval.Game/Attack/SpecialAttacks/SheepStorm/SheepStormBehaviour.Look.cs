@@ -11,7 +11,7 @@ public sealed partial class SheepStormBehaviour
 {
     public const string SheetPath = "sprites/SheepStorm.sprites";
     public const string CloudName = "Cloud";
-    public const int StormSound = 182;
+    public const int StormSound = 192;
 
     private const float CloudHeight = 260f;
     private const float GatherSeconds = 0.5f;

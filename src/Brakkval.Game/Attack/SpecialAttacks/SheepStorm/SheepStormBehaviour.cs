@@ -17,7 +17,8 @@ namespace Qx.Attack;
 public sealed partial class SheepStormBehaviour
     : SpecialAttackBehaviour,
         ISpecialAttackLook<SheepStormBehaviour>,
-        IAttacker
+        IAttacker,
+        IBattleStateHashed
 {
     public const int STORM_ZONE = 0;
     public const int SHEEP_RANGE = 1;
@@ -141,7 +142,10 @@ public sealed partial class SheepStormBehaviour
 
     public int GetTypeId() => -1;
 
-    protected override void AddKindState(BattleStateHash hash)
+    public string StateHashName => "special attack SheepStorm";
+
+    /// <summary>What the running activations hold that decides the battle.</summary>
+    public void AddToStateHash(BattleStateHash hash)
     {
         hash.Add(storms.Count);
         foreach (var storm in storms)

@@ -11,7 +11,10 @@ namespace Qx.Attack;
 /// Siege Cannon: a scaffold rises beside the hero and a second and a half later a siege cannon stands there and
 /// fights for the attacker. The cannon reads its hit points, damage and wearing out from this attack's row.
 /// </summary>
-public sealed partial class SiegeCannonBehaviour : SpecialAttackBehaviour, ISpecialAttackLook<SiegeCannonBehaviour>
+public sealed partial class SiegeCannonBehaviour
+    : SpecialAttackBehaviour,
+        ISpecialAttackLook<SiegeCannonBehaviour>,
+        IBattleStateHashed
 {
     /// <summary>The circle, in map cells, in which a building under the hero moves the cannon in front of it.</summary>
     public const float BuildingSearchRange = 0.5f;
@@ -77,7 +80,10 @@ public sealed partial class SiegeCannonBehaviour : SpecialAttackBehaviour, ISpec
         return highest.GetScreenPosition() - new Vector3(0f, CellDepthOnScreen * depth, InFrontDepth);
     }
 
-    protected override void AddKindState(BattleStateHash hash)
+    public string StateHashName => "special attack SiegeCannon";
+
+    /// <summary>What the running activations hold that decides the battle.</summary>
+    public void AddToStateHash(BattleStateHash hash)
     {
         hash.Add(builds.Count);
         foreach (var build in builds)

@@ -13,7 +13,10 @@ namespace Qx.Attack;
 /// while, in which the attacking units walk faster and strike faster and harder. It may not be aimed at the town
 /// hall or a store of resources; without a target building the hero must be on its way somewhere.
 /// </summary>
-public sealed partial class SunBeamBehaviour : SpecialAttackBehaviour, ISpecialAttackLook<SunBeamBehaviour>
+public sealed partial class SunBeamBehaviour
+    : SpecialAttackBehaviour,
+        ISpecialAttackLook<SunBeamBehaviour>,
+        IBattleStateHashed
 {
     public const int EXPLOSION_RANGE = 0;
     public const int EFFECT_TIME = 1;
@@ -168,7 +171,10 @@ public sealed partial class SunBeamBehaviour : SpecialAttackBehaviour, ISpecialA
         );
     }
 
-    protected override void AddKindState(BattleStateHash hash)
+    public string StateHashName => "special attack SunBeam";
+
+    /// <summary>What the running activations hold that decides the battle.</summary>
+    public void AddToStateHash(BattleStateHash hash)
     {
         hash.Add(strikes.Count).Add(m_effectScreenPosition);
         foreach (var strike in strikes)

@@ -90,12 +90,11 @@ public sealed class SunBeamZone : Component, IBattleStateHashed
         enlightenArgs[2] = m_boostMod;
         SpecialAttackBehaviour.ForEachUnitInOval(
             battle,
+            SpecialAttackBehaviour.OriginCell(m_effectMapPosition, Narrowing.Round),
+            m_effectRange,
             m_effectScreenPosition,
             m_effectRange,
-            m_effectRange,
-            SpecialAttackBehaviour.OriginCell(m_effectMapPosition, Narrowing.Round),
             false,
-            true,
             lightUnit
         );
     }

@@ -155,7 +155,7 @@ public abstract partial class GenericPopupBehaviour : Component
     }
 
     /// <summary>Closes at once: the backdrop keeps its state and the object is deactivated straight away.</summary>
-    public void CloseWithoutFading()
+    public virtual void CloseWithoutFading()
     {
         SoundManager.Instance.PlaySound(SoundManager.SOUND_UI_CLOSE_POPUP);
         panel?.Dismiss();

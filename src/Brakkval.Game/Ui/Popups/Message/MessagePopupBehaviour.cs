@@ -125,7 +125,7 @@ public sealed partial class MessagePopupBehaviour : GenericPopupBehaviour
         AdaptToLayer(Engine.Layers.NameToLayer(PopupLayers.GuiName), this);
     }
 
-    public new void CloseWithoutFading()
+    public override void CloseWithoutFading()
     {
         if (!isVisible)
             return;

@@ -24,6 +24,12 @@ public static class PopupCatalogue
         Qx.Village.LevelUpPopupLayout.Sample,
         Qx.Village.PvpUnlockPopupLayout.Sample,
         Qx.Village.FinishUpgradePopupLayout.Sample,
+        Qx.Army.TrainingPopupLayout.Sample,
+        Qx.Army.TemplatesSamples.Page,
+        Qx.Army.TemplatesSamples.BuyWindow,
+        Qx.Army.TemplatesSamples.IconWindow,
+        Qx.Army.TemplatesSamples.NameWindow,
+        Qx.Army.TroopInfoPopupLayout.Sample,
         Qx.Shop.ShopMenuPopupLayout.Sample,
         Qx.Shop.ShopDetailPopupLayout.Sample,
         Qx.Shop.BuyMoreResourcesPopupLayout.Sample,
@@ -46,5 +52,8 @@ public static class PopupCatalogue
         Qx.Attack.AttackPanelLayout.Sample,
         Qx.Attack.AttackSummaryPopupLayout.Sample,
         Qx.Attack.ReportBattlePopupLayout.Sample,
+        Qx.Army.InstantBattlePopupLayout.Sample,
+        Qx.Army.RegainTroopsPopupLayout.Sample,
+        Qx.Army.InstantTrainingPopupLayout.Sample,
     ];
 }

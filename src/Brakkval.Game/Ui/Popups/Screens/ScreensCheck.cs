@@ -155,7 +155,7 @@ public sealed partial class ScreensCheck(TestDriver driver)
 
     private void CheckPopup(PopupSample sample, string where = "")
     {
-        var screen = where + sample.Name;
+        var screen = where + sample.Screen;
         // A popup is found as its code finds it, by its registered name; other screens by their object's name,
         // which an alert has only once it is open.
         var popup = Find(sample.Name);
@@ -172,7 +172,7 @@ public sealed partial class ScreensCheck(TestDriver driver)
             return;
         }
         driver.Seconds(Settling.TotalSeconds);
-        if (popup.GetComponent<GenericPopupBehaviour>() is { isVisible: false })
+        if (!sample.ClosesWhenOver && popup.GetComponent<GenericPopupBehaviour>() is { isVisible: false })
             problems.Add($"{screen}: did not show");
         foreach (var child in sample.NamedChildren)
         {

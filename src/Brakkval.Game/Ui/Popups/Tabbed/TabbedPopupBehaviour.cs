@@ -102,7 +102,7 @@ public sealed class TabbedPopupBehaviour : GenericPopupBehaviour
         base.Close();
     }
 
-    public new void CloseWithoutFading()
+    public override void CloseWithoutFading()
     {
         HideActivePage();
         base.CloseWithoutFading();

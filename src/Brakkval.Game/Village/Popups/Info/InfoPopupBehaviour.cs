@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Qx.Army;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
@@ -40,8 +41,8 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
     public SpriteText? Title;
     public UIProgressBar[] ProgressBars = [];
 
-    /// <summary>The holder of the stored troops' list.</summary>
-    public GameObject? troopList;
+    /// <summary>The stored troops of a boat or guild house.</summary>
+    public TroopListBehaviour? troopList;
     public UIButton? m_discardTroop;
     public Building? building;
     public BuildingStats? maxLevelBuildingStats;
@@ -126,7 +127,7 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
 
     public void OnUnlockDiscardTroop()
     {
-        troopList?.SetActive(false);
+        ShowTroopList(false);
         MessagePopupBehaviour.DisplayMessage(
             "{info_discardtroop}",
             "{info_discardtroop_confirmation}",
@@ -134,11 +135,11 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
             _ =>
             {
                 m_discardTroop?.GameObject.SetActive(false);
-                // Pending: troop list
+                troopList?.ActivateButtons();
                 MessagePopupBehaviour.Dismiss();
-                troopList?.SetActive(true);
+                ShowTroopList(true);
             },
-            _ => troopList?.SetActive(true),
+            _ => ShowTroopList(true),
             false,
             null,
             false
@@ -180,16 +181,15 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
         if (Controller?.PlayerData is not { } player || player.ReleaseTroop(id) is not { } troop)
             return;
         VillageObjects.Map?.RemoveTroop(troop);
-        // Pending: troop list
+        troopList?.RemoveTroop(id);
         player.ResumeAllTrainingCamps();
     }
 
     public void DiscardGuildTroop(int id)
     {
-        if (Controller?.PlayerData is not { } player)
+        if (Controller?.PlayerData is not { } player || player.ReleaseGuildTroop(id) is null)
             return;
-        player.ReleaseGuildTroop(id);
-        // Pending: troop list
+        troopList?.RemoveTroop(id);
     }
 
     private bool ConsumeIgnoredClick()
@@ -206,12 +206,15 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
         SetListTouchScrolling(true);
     }
 
-    // Pending: troop list
-    private const bool TroopListShown = false;
+    private float ListScrollPosition() => troopList?.selectableList?.ScrollPosition ?? 0f;
 
-    private static float ListScrollPosition() => 0f;
+    private void SetListTouchScrolling(bool enabled)
+    {
+        if (troopList?.selectableList is { } list)
+            list.DragLocked = !enabled;
+    }
 
-    private static void SetListTouchScrolling(bool enabled) => _ = enabled;
+    private void ShowTroopList(bool shown) => troopList?.GameObject.SetActive(shown);
 
     // Bars -------------------------------------------------------------------------------------------------------
 
@@ -439,30 +442,46 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
     {
         if (building is null)
             return;
-        // Until the stored troops can be listed, a boat or guild house shows its description instead.
-        var storesTroops =
-            TroopListShown && (building.IsTroopGatherer() || (building.IsGuildHouse() && building.GetLevel() > 1));
+        var storesTroops = building.IsTroopGatherer() || (building.IsGuildHouse() && building.GetLevel() > 1);
         m_discardTroop?.GameObject.SetActive(!fromShop && storesTroops);
         if (storesTroops && !fromShop)
         {
             DefenseInfoFrame?.SetActive(false);
-            troopList?.SetActive(true);
-            // Pending: troop list
+            ShowStoredTroops(building);
             BuildingDescription?.GameObject.SetActive(false);
+            // The list takes the description's place.
             DescriptionFrame?.SetActive(false);
         }
         else if (building.IsDefense() && !storesTroops)
         {
             DefenseInfoFrame?.SetActive(true);
             ShowDescription(DefenceDescriptionY);
-            troopList?.SetActive(false);
+            HideTroopList();
         }
         else
         {
             DefenseInfoFrame?.SetActive(false);
             ShowDescription(DescriptionY);
-            troopList?.SetActive(false);
+            HideTroopList();
         }
+    }
+
+    private void ShowStoredTroops(Building shown)
+    {
+        if (troopList is null)
+            return;
+        ShowTroopList(true);
+        panel?.AddTempTransitionDelegate(troopList.TransitionEnd);
+        if (shown.IsGuildHouse())
+            troopList.Show(shown.GetTroopsCountPerType() ?? [], OnDiscardGuildTroop, OnDiscardTroopInput);
+        else
+            troopList.Show(Controller?.PlayerData?.GetTroopsCountPerType() ?? [], OnDiscardTroop, OnDiscardTroopInput);
+    }
+
+    private void HideTroopList()
+    {
+        troopList?.Hide();
+        ShowTroopList(false);
     }
 
     private void ShowDescription(float y)

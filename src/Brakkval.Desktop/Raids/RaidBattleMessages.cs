@@ -1,0 +1,62 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Qx.Desktop;
+
+/// <summary>
+/// What the server asks of a raid battle: a rival's raid to fight, from the text of the battle not yet begun and the
+/// seed of its plan, or a reported battle to replay from its text.
+/// </summary>
+public sealed record RaidBattleRequest
+{
+    public const string FightKind = "fight";
+    public const string ReplayKind = "replay";
+
+    public required string Kind { get; init; }
+
+    public int Seed { get; init; }
+
+    /// <summary>The battle text: both villages as the battle found them, and for a replay its moves.</summary>
+    public required string Battle { get; init; }
+}
+
+/// <summary>What a raid battle came to; <see cref="Ended"/> false when it could not be fought or replayed to its end.</summary>
+public sealed record RaidBattleReply
+{
+    public bool Ended { get; init; }
+
+    /// <summary>The text the defender's log keeps, for a raid fought.</summary>
+    public string? Battle { get; init; }
+
+    public float DestroyedShare { get; init; }
+
+    public int[] SprungTrapIds { get; init; } = [];
+
+    public string? Error { get; init; }
+}
+
+/// <summary>The one way both ends write and read the messages.</summary>
+public static class RaidBattleMessages
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    };
+
+    public static string Write<T>(T message) => JsonSerializer.Serialize(message, Options);
+
+    /// <summary>The message, or null when the text is not one.</summary>
+    public static T? Read<T>(string text)
+        where T : class
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, Options);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Ui;
+using Qx.Village;
+
+namespace Qx.Army;
+
+/// <summary>The instant battle popup: what it offers, the troops to recruit, the price, and recruit and fight.</summary>
+public static class InstantBattlePopupLayout
+{
+    public const string CloseButtonName = "CloseButton";
+    public const string BuyButtonName = "BuyButton";
+    public const string CostName = "CostLabel";
+    public const string TroopListName = "TroopList";
+
+    public static readonly Vector2 Size = new(1600f, 1000f);
+
+    public static readonly PopupSample Sample = new(
+        InstantBattlePopupBehaviour.PopupName,
+        root => Build(root),
+        OpenWithSample,
+        ["Title", "Text", TroopListName, CostName, BuyButtonName, CloseButtonName]
+    );
+
+    public static InstantBattlePopupBehaviour Build(GameObject parent)
+    {
+        var panel = PopupFrames.Large(
+            parent,
+            InstantBattlePopupBehaviour.PopupName,
+            "{instant_battle_title}",
+            Size,
+            PopupDepths.Popup
+        );
+        var node = panel.GameObject;
+        LargePopupPieces.Text(node, "Text", "{instant_battle_text}", new Vector2(0f, 330f), maxWidth: Size.X - 200f);
+        var troops = TroopListLayout.Build(node, TroopListName, new Vector2(0f, 70f), Size.X - 200f);
+        var cost = LargePopupPieces.Text(node, CostName, string.Empty, new Vector2(0f, -160f), 54f, Size.X - 200f);
+        var buy = LargePopupPieces.Button(
+            node,
+            BuyButtonName,
+            "{instant_battle_button}",
+            new Vector2(0f, -340f),
+            new Vector2(640f, 150f),
+            ButtonLook.Green
+        );
+        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
+        var popup = new InstantBattlePopupBehaviour
+        {
+            troopList = troops,
+            costLabel = cost,
+            buyButton = buy,
+            m_titleLabel = node.FindChild("Title")!.GetComponent<SpriteText>(),
+            m_buttonLabel = buy.Caption,
+            CloseButton = close.GameObject,
+        };
+        return node.AddComponent(popup);
+    }
+
+    // The screens check's sample: warriors, archers and the nectar troops of a player without nectar.
+    private static void OpenWithSample() =>
+        InstantBattlePopupBehaviour
+            .Find()
+            ?.Display(
+                new OrderedDictionary<int, int>
+                {
+                    [TroopStats.TROOP_TYPE_WARRIOR] = 12,
+                    [TroopStats.TROOP_TYPE_ARCHER] = 8,
+                    [TroopStats.TROOP_TYPE_DWARF] = 3,
+                    [TroopStats.TROOP_TYPE_SHAMAN] = 2,
+                }
+            );
+}

@@ -1,0 +1,371 @@
+using System.Collections;
+using System.Globalization;
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Ui;
+
+namespace Qx.Army;
+
+/// <summary>
+/// The tavern popup's first page: the grid of troops to recruit into the tavern's training queue, the queue
+/// itself with the unit in training, training everything at once for gems, and the tavern's army templates.
+/// Every rule is the player model's; the page checks room and level before the model takes the price.
+/// </summary>
+public sealed partial class MainTrainingPage : TrainingPage
+{
+    public const string BoatsAreFullText = "{training_boats_are_full}";
+    public const string BoatsFullText = "{training_boats_full}";
+    public const string SlotsLeftText = "{training_slots_left}";
+    public const string TrainAllText = "{training_train_all}";
+    public const string WontFitText = "{training_wont_fit}";
+    public const string NectarTavernTitle = "{Nectar Tavern}";
+    public const string TavernTitle = "{Tavern} ";
+    public const string MessageLabelName = "Message Label";
+
+    // The texts' sizes keep the proportions of the usual tavern in this popup's larger units.
+    public const float LargeTextFactor = 1.8f;
+    public const float TimeSize = 40.4f * LargeTextFactor;
+    public const float BoatsFullTimeSize = 30f * LargeTextFactor;
+    public const float TrainAllSize = 20.9f * LargeTextFactor;
+    public const float WontFitSize = 18f * LargeTextFactor;
+
+    public static readonly Color PriceAvailableColor = new(1f, 1f, 1f, 1f);
+    public static readonly Color PriceUnavailableColor = new(0.7f, 0.7f, 0.7f, 0.8f);
+
+    public Template? m_troopSelectableListTemplate;
+    public Template? m_troopQueuedListTemplate;
+    public GameObject? m_troopIconsHolder;
+    public GameObject? m_nectarTroopIconsHolder;
+    public UIScrollList? m_queuedList;
+    public SpriteText? m_tutorialLabel;
+    public SpriteText? m_globalTimeLeftLabel;
+    public SpriteText? m_instantPriceLabel;
+    public SpriteText? m_boatSpaceLabel;
+    public SpriteText? m_beerLeftLabel;
+    public SpriteText? m_trainAllNowLabel;
+    public UIButton? m_buyButton;
+    public GameObject? m_messageFrame;
+    public ArmyTemplateButton[] m_templateButtons = [];
+    public GameObject[] m_templateLocks = [];
+    public GameObject? m_templateNotAvailable;
+    public GameObject? m_templateDetails;
+    public GameObject? m_templateInfo;
+    public UIPanel? m_noSpaceWindow;
+
+    public TroopStats? troopToBuy;
+    public int m_templateToBuy = -1;
+    public bool isNectarTavern;
+
+    private TroopGrid? beerGrid;
+    private TroopGrid? nectarGrid;
+    private HoldToRepeat? hold;
+    private Building? subscribedTavern;
+
+    /// <summary>The grid of the tavern's kind.</summary>
+    public TroopGrid? ShownGrid => isNectarTavern ? nectarGrid : beerGrid;
+
+    public TroopGrid? BeerGrid => beerGrid;
+
+    public TroopGrid? NectarGrid => nectarGrid;
+
+    public HoldToRepeat Hold => hold ??= new HoldToRepeat(TryToBuy, RemoveTroopHolding) { List = m_queuedList };
+
+    /// <summary>The queue items, in queue order.</summary>
+    public IEnumerable<QueuedTroopItemBehaviour> QueuedItems
+    {
+        get
+        {
+            if (m_queuedList is null)
+                yield break;
+            for (var i = 0; i < m_queuedList.Count; i++)
+            {
+                if (m_queuedList.GetItem(i).GetComponent<QueuedTroopItemBehaviour>() is { } item)
+                    yield return item;
+            }
+        }
+    }
+
+    private Building? Tavern => m_parentPanel?.CurrentBuilding;
+
+    private static Player? Player => ArmyPlayer.Current;
+
+    protected override void OnBegin()
+    {
+        for (var i = 0; i < m_templateButtons.Length; i++)
+        {
+            if (m_templateButtons[i].Button is { } button)
+            {
+                button.Data = i;
+                button.SetValueChangedDelegate(OnApplyTemplateButton);
+            }
+        }
+    }
+
+    public override void DisplayPage()
+    {
+        if (Tavern is not { } tavern || Player is not { } player)
+            return;
+        UpdateTroopsList(false, player);
+        UpdateTroopsList(true, player);
+        ShowProperListOfTroops(tavern.IsNectarTavern());
+        UpdateTrainingQueue();
+        UpdateCurrencyLeftLabel();
+        Subscribe(tavern);
+        RefreshTemplate();
+        AddTempTransitionDelegate(PanelTransitionEnd);
+    }
+
+    public override void ClosePage()
+    {
+        Hold.Clear();
+        Unsubscribe();
+    }
+
+    /// <summary>Shows the page again as it was left: the queue may have moved on while another popup had the screen.</summary>
+    public override void DisplayPageFast()
+    {
+        base.DisplayPageFast();
+        if (Tavern is { } tavern)
+            Subscribe(tavern);
+        UpdateTrainingQueue();
+        UpdateCurrencyLeftLabel();
+    }
+
+    public override IEnumerator FullScreenChangeEvent(float listRefreshDelay)
+    {
+        yield return Wait.Seconds(listRefreshDelay);
+        if (m_queuedList is { IsGone: false } list && list.GameObject.ActiveInHierarchy)
+            FitListCamera();
+    }
+
+    private void PanelTransitionEnd(UIPanel panel)
+    {
+        _ = panel;
+        FitListCamera();
+    }
+
+    private void FitListCamera()
+    {
+        if (m_queuedList is not null && Device.GetCamera(Device.Cameras.List2) is { } camera)
+            Device.AdjustListCameraToDestinationOnlyWidth(camera, m_queuedList);
+    }
+
+    private void Subscribe(Building tavern)
+    {
+        if (subscribedTavern == tavern)
+            return;
+        Unsubscribe();
+        subscribedTavern = tavern;
+        tavern.TroopTrainedEvent += OnTroopTrainedEvent;
+    }
+
+    private void Unsubscribe()
+    {
+        if (subscribedTavern is null)
+            return;
+        subscribedTavern.TroopTrainedEvent -= OnTroopTrainedEvent;
+        subscribedTavern = null;
+    }
+
+    /// <summary>A unit finished training: the queue moved on.</summary>
+    public void OnTroopTrainedEvent(Building sourceBuilding, int type)
+    {
+        _ = sourceBuilding;
+        _ = type;
+        UpdateTrainingQueue();
+        UpdateCurrencyLeftLabel();
+    }
+
+    // Grids ------------------------------------------------------------------------------------------------------
+
+    private void UpdateTroopsList(bool nectarTroops, Player player)
+    {
+        var holder = nectarTroops ? m_nectarTroopIconsHolder : m_troopIconsHolder;
+        if (holder is null || m_troopSelectableListTemplate is null)
+            return;
+        ref var grid = ref nectarTroops ? ref nectarGrid : ref beerGrid;
+        grid ??= new TroopGrid(
+            holder,
+            m_troopSelectableListTemplate,
+            nectarTroops,
+            AddTroopCallback,
+            Hold.OnRecruitInput,
+            OnInfoButton
+        );
+        grid.Build(player);
+    }
+
+    private void ShowProperListOfTroops(bool nectar)
+    {
+        isNectarTavern = nectar;
+        m_nectarTroopIconsHolder?.SetActive(nectar);
+        m_troopIconsHolder?.SetActive(!nectar);
+    }
+
+    public void RefreshWallBreakerIcon()
+    {
+        if (Player is not { } player)
+            return;
+        beerGrid?.UpdateWallBreakerIcons(player);
+        nectarGrid?.UpdateWallBreakerIcons(player);
+    }
+
+    private void UpdateSelectableListStatus()
+    {
+        if (Tavern is not { } tavern || Player is not { } player)
+            return;
+        ShownGrid?.UpdateStatus(
+            tavern,
+            tavern.GetTrainingQueueSpaceUsage(),
+            m_parentPanel?.Restrictions,
+            player,
+            showBoatCounts: true
+        );
+    }
+
+    // Queue ------------------------------------------------------------------------------------------------------
+
+    /// <summary>Mirrors the tavern's queue into the list: items are added or removed by the difference and refilled in place.</summary>
+    public void UpdateTrainingQueue()
+    {
+        if (Tavern is not { } tavern || m_queuedList is not { } list || !list.GameObject.ActiveSelf)
+            return;
+        var queue = tavern.GetTrainingQueue();
+        var entries = queue?.Count ?? 0;
+        while (list.Count < entries && m_troopQueuedListTemplate is not null)
+        {
+            var item = m_troopQueuedListTemplate.Instantiate<QueuedTroopItemBehaviour>(list.Mover);
+            item.SetRemoveDelegate(RemoveTroopCallback);
+            item.SetRemoveInputDelegate(Hold.OnRemoveInput);
+            list.AddItem(item.GameObject);
+        }
+        while (list.Count > entries)
+            list.RemoveItem(0, true);
+        for (var i = 0; i < list.Count && queue is not null; i++)
+        {
+            if (list.GetItem(i).GetComponent<QueuedTroopItemBehaviour>() is not { } item)
+                continue;
+            item.UpdateData(queue[i]);
+            if (i == 0)
+                item.UpdateTimeLeft(tavern);
+        }
+        list.PositionItems();
+        ActivateGlobalTimeAndPrice();
+        UpdateSelectableListStatus();
+        RefreshTemplate();
+    }
+
+    public void UpdateCurrencyLeftLabel()
+    {
+        if (m_beerLeftLabel is null || Player is not { } player)
+            return;
+        var currency = isNectarTavern ? ShopStats.Currency.Nectar : ShopStats.Currency.Beer;
+        var have = isNectarTavern ? player.GetNectar() : player.GetBeer();
+        m_beerLeftLabel.Text =
+            WorldStats.GetCurrencyCharacter(currency) + " " + WorldStats.AddSpacesForBigNumbers(have);
+    }
+
+    private void ActivateGlobalTimeAndPrice()
+    {
+        if (Tavern is not { } tavern || Player is not { } player)
+            return;
+        UpdateCurrencyLeftLabel();
+        var free = player.GetTotalBoatsCapacity() - player.GetTotalStoredTroopsSpaceUsage();
+        var slotsLeft = Math.Max(0, free - player.GetTotalTrainingQueueSpaceUsage());
+        m_boatSpaceLabel?.SetText(SlotsLeftText, "$q", slotsLeft.ToString(CultureInfo.InvariantCulture), false);
+        if (m_parentPanel?.Title is { } title)
+        {
+            title.Text = TitleText(tavern);
+            PopupFrames.FitRibbon(m_parentPanel.panel!.GameObject, TrainingPopupLayout.Size.X);
+        }
+        var boatsFull = free < 1;
+        m_messageFrame?.SetActive(boatsFull);
+        if (boatsFull)
+        {
+            if (m_messageFrame?.FindChild(MessageLabelName)?.GetComponent<SpriteText>() is { } message)
+                message.Text = BoatsAreFullText;
+            m_globalTimeLeftLabel?.GameObject.SetActive(false);
+            m_buyButton?.GameObject.SetActive(false);
+            m_tutorialLabel?.GameObject.SetActive(false);
+            return;
+        }
+        var queued = m_queuedList is { Count: > 0 };
+        m_globalTimeLeftLabel?.GameObject.SetActive(queued);
+        m_buyButton?.GameObject.SetActive(queued);
+        m_tutorialLabel?.GameObject.SetActive(!queued);
+    }
+
+    /// <summary>"Tavern 2 (12/20)"; a usage above the capacity, which a template can cause, shows in yellow.</summary>
+    public static string TitleText(Building tavern)
+    {
+        var name = tavern.IsNectarTavern() ? NectarTavernTitle : TavernTitle + tavern.tavernIndex;
+        var usage = tavern.GetTrainingQueueSpaceUsage();
+        var capacity = tavern.GetCapacity();
+        var used = usage.ToString(CultureInfo.InvariantCulture);
+        if (usage > capacity)
+            used = ColorText(WorldStats.STANDARD_YELLOW) + used + ColorText(new RgbaColor(1f, 1f, 1f, 1f));
+        return name + " (" + used + "/" + capacity.ToString(CultureInfo.InvariantCulture) + ")";
+    }
+
+    private static string ColorText(RgbaColor color) =>
+        string.Format(
+            CultureInfo.InvariantCulture,
+            "RGBA({0:F3}, {1:F3}, {2:F3}, {3:F3})",
+            color.r,
+            color.g,
+            color.b,
+            color.a
+        );
+
+    protected override void OnFrame()
+    {
+        if (Tavern is { } tavern && Player is { } player)
+            FollowQueueHead(tavern, player);
+        Hold.Tick(Time.DeltaTime);
+    }
+
+    private void FollowQueueHead(Building tavern, Player player)
+    {
+        if (m_queuedList is not { Count: > 0 } list || !list.GameObject.ActiveSelf)
+            return;
+        // Reading the progress can finish the unit in training, which refreshes the list through the event.
+        list.GetItem(0).GetComponent<QueuedTroopItemBehaviour>()?.UpdateTimeLeft(tavern);
+        if (m_globalTimeLeftLabel is { } time)
+        {
+            if (tavern.GetState() == Building.BuildingState.TrainingPaused)
+            {
+                SetSize(time, BoatsFullTimeSize);
+                time.Text = BoatsFullText;
+            }
+            else
+            {
+                SetSize(time, TimeSize);
+                time.Text = WorldStats.ConvertSecondsToString(tavern.GetTotalTrainingTimeLeftInSeconds());
+            }
+        }
+        if (m_instantPriceLabel is { } price)
+            price.Text = GetCurrentInstantPrice() + " " + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gems);
+        var available = player.IsAccelerateTrainingAvailable(tavern);
+        m_instantPriceLabel?.SetColor(available ? PriceAvailableColor : PriceUnavailableColor);
+        if (m_buyButton is not null)
+            m_buyButton.controlIsEnabled = available;
+        if (m_trainAllNowLabel is { } caption)
+        {
+            SetSize(caption, available ? TrainAllSize : WontFitSize);
+            caption.Text = available ? TrainAllText : WontFitText;
+        }
+    }
+
+    private static void SetSize(SpriteText label, float size)
+    {
+        if (label.characterSize != size)
+            label.SetCharacterSize(size);
+    }
+
+    public int GetCurrentInstantPrice() =>
+        Tavern is { } tavern
+            ? WorldStats.GetPriceForAccelerationInSeconds(tavern.GetTotalTrainingTimeLeftInSeconds())
+            : 0;
+}

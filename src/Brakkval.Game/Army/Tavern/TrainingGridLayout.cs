@@ -1,0 +1,203 @@
+using System.Numerics;
+using Qx.Attack;
+using Qx.Engine;
+using Qx.Ui;
+using Qx.Village;
+
+namespace Qx.Army;
+
+/// <summary>
+/// The pieces that the main training page and the template edit page share, in the larger popup units: the troop
+/// card of the grids, the queue item, and the band along the top that lists the queue or the template.
+/// </summary>
+public static class TrainingGridLayout
+{
+    public const string CellTemplateName = "TroopCell";
+    public const string QueuedItemTemplateName = "QueuedTroop";
+    public const string QueueListName = "QueueList";
+    public static readonly Vector2 CellSize = new(330f, 340f);
+    public static readonly Vector2 QueueItemSize = new(190f, 210f);
+    public static readonly Vector2 QueueViewable = new(1300f, 220f);
+    public static readonly Vector2 QueueAt = new(-250f, 480f);
+    public static readonly Vector2 GridAt = new(-250f, 225f);
+
+    /// <summary>The grids are drawn a little smaller than their cards' spacing so that five fit beside the side column.</summary>
+    public const float GridScale = 0.9f;
+    public const float PortraitScale = 1.15f;
+    public const float SmallPortraitScale = 0.8f;
+    private static readonly Color LockRed = new(0.75f, 0.14f, 0.08f, 1f);
+
+    public static readonly Template CellTemplate = new(CellTemplateName, BuildCell);
+    public static readonly Template QueuedItemTemplate = new(QueuedItemTemplateName, BuildQueuedItem);
+
+    /// <summary>The queue band and the two grid holders (beer and nectar) of a page.</summary>
+    public static (UIScrollList Queue, GameObject BeerHolder, GameObject NectarHolder) Grids(GameObject page)
+    {
+        var queue = page.ScrollList(QueueListName, QueueAt, QueueViewable, ScrollOrientation.Horizontal);
+        queue.ItemSpacing = 14f;
+        PopupFrames.Thicken(queue.GetComponent<NineSliceFrame>());
+        var scale = new Vector3(GridScale, GridScale, 1f);
+        var beer = new GameObject("TroopIconsHolder", page)
+        {
+            LocalPosition = new Vector3(GridAt, 0f),
+            LocalScale = scale,
+        };
+        var nectar = new GameObject("NectarTroopIconsHolder", page)
+        {
+            LocalPosition = new Vector3(GridAt, 0f),
+            LocalScale = scale,
+        };
+        return (queue, beer, nectar);
+    }
+
+    private static void BuildCell(GameObject root)
+    {
+        AttackHudIcons.EnsurePainted(root.Engine);
+        var theme = GuiTheme.For(root.Engine);
+        var background = root.AddComponent<NineSliceFrame>();
+        background.Style = PopupFrames.Thick(theme.Parchment);
+        background.Size = CellSize;
+        var frame = new GameObject(TroopCell.FrameButtonName, root);
+        frame.AddComponent<Collider>().Size = CellSize;
+        var frameButton = frame.AddComponent<UIButton>();
+        var portraitSlot = LargePopupPieces.Slot(root, "PortraitSlot", new Vector2(0f, 35f), new Vector2(290f, 220f));
+        var portrait = new GameObject(TroopCell.PortraitName, portraitSlot.GameObject)
+        {
+            LocalPosition = new Vector3(0f, -75f, 2f * GuiBuilder.Nearer),
+        };
+        var portraitComponent = portrait.AddComponent(new TroopPortrait { scale = PortraitScale });
+        var add = LargePopupPieces.Button(
+            root,
+            TroopCell.AddButtonName,
+            string.Empty,
+            new Vector2(0f, -118f),
+            new Vector2(290f, 90f),
+            ButtonLook.Green
+        );
+        add.GameObject.LocalPosition = add.GameObject.LocalPosition with { Z = 3f * GuiBuilder.Nearer };
+        var price = LargePopupPieces.Heavy(add.GameObject, TroopCell.PriceName, string.Empty, Vector2.Zero, 44f);
+        price.offsetZ = 2f * GuiBuilder.Nearer;
+        var infoContainer = new GameObject(TroopCell.InfoContainerName, root)
+        {
+            LocalPosition = new Vector3(130f, 125f, 4f * GuiBuilder.Nearer),
+        };
+        var info = LargePopupPieces.Button(
+            infoContainer,
+            TroopCell.InfoButtonName,
+            "i",
+            Vector2.Zero,
+            new Vector2(80f, 80f),
+            ButtonLook.Blue
+        );
+        if (info.Caption is { } letter)
+        {
+            letter.maxWidth = 0f;
+            letter.SetCharacterSize(60f);
+        }
+        var special = new GameObject(TroopCell.SpecialContainerName, root)
+        {
+            LocalPosition = new Vector3(-130f, 125f, 4f * GuiBuilder.Nearer),
+        };
+        var target = IconButton(special, TroopCell.InfoButtonName, ButtonLook.Red);
+        var targetOff = IconButton(special, TroopCell.InfoButtonBlackName, ButtonLook.Blue);
+        targetOff.Tint = new Color(0.45f, 0.45f, 0.45f, 1f);
+        var locked = LargePopupPieces.Heavy(root, TroopCell.LockedName, string.Empty, new Vector2(0f, 35f), 40f);
+        locked.multiline = true;
+        locked.maxWidth = 300f;
+        locked.offsetZ = 3f * GuiBuilder.Nearer;
+        var lockIcon = root.Label(
+            TroopCell.LockedIconName,
+            AttackHudIcons.LockIcon.ToString(),
+            new Vector2(-120f, -40f),
+            70f,
+            LockRed,
+            outline: 3f
+        );
+        lockIcon.offsetZ = 3f * GuiBuilder.Nearer;
+        lockIcon.GameObject.SetActive(false);
+        var question = LargePopupPieces.Heavy(root, TroopCell.QuestionMarkName, "?", new Vector2(0f, 20f), 160f);
+        question.GameObject.SetActive(false);
+        root.AddComponent(
+            new TroopCell
+            {
+                Background = background,
+                Portrait = portraitComponent,
+                AddButton = add,
+                Price = price,
+                FrameButton = frameButton,
+                InfoContainer = infoContainer,
+                InfoButton = info,
+                SpecialContainer = special,
+                SpecialInfoButton = target,
+                SpecialInfoButtonBlack = targetOff,
+                Locked = locked,
+                LockedIcon = lockIcon.GameObject,
+                QuestionMark = question.GameObject,
+            }
+        );
+    }
+
+    private static UIButton IconButton(GameObject parent, string name, ButtonLook look)
+    {
+        var button = LargePopupPieces.Button(
+            parent,
+            name,
+            AttackHudIcons.TargetIcon.ToString(),
+            Vector2.Zero,
+            new Vector2(80f, 80f),
+            look
+        );
+        if (button.Caption is { } mark)
+        {
+            mark.maxWidth = 0f;
+            mark.SetCharacterSize(56f);
+        }
+        return button;
+    }
+
+    private static void BuildQueuedItem(GameObject root)
+    {
+        var theme = GuiTheme.For(root.Engine);
+        var back = root.AddComponent<NineSliceFrame>();
+        back.Style = PopupFrames.Thick(theme.Parchment);
+        back.Size = QueueItemSize;
+        var frame = new GameObject("Frame", root);
+        frame.AddComponent<Collider>().Size = QueueItemSize;
+        var frameButton = frame.AddComponent<UIButton>();
+        var portrait = new GameObject("SmallThumb", root)
+        {
+            LocalPosition = new Vector3(0f, -60f, 2f * GuiBuilder.Nearer),
+        };
+        var thumb = portrait.AddComponent(new TroopPortrait { scale = SmallPortraitScale });
+        var count = LargePopupPieces.Heavy(root, "TroopCountLabel", string.Empty, new Vector2(-40f, 70f), 44f);
+        count.offsetZ = 3f * GuiBuilder.Nearer;
+        var bar = LargePopupPieces.Bar(root, "ProgressBar", new Vector2(0f, -78f), 170f);
+        bar.GameObject.LocalPosition = bar.GameObject.LocalPosition with { Z = 3f * GuiBuilder.Nearer };
+        bar.Label?.SetCharacterSize(36f);
+        var remove = LargePopupPieces.Button(
+            root,
+            "ButtonRemoveTroop",
+            "-",
+            new Vector2(70f, 75f),
+            new Vector2(64f, 64f),
+            ButtonLook.Red
+        );
+        remove.GameObject.LocalPosition = remove.GameObject.LocalPosition with { Z = 4f * GuiBuilder.Nearer };
+        if (remove.Caption is { } minus)
+        {
+            minus.maxWidth = 0f;
+            minus.SetCharacterSize(56f);
+        }
+        root.AddComponent(new UIListItemFixedContainer { m_fixedSize = QueueItemSize });
+        var item = new QueuedTroopItemBehaviour
+        {
+            TroopCountLabel = count,
+            TimeLeft = bar.Label,
+            ProgressBar = bar,
+            SmallThumb = thumb,
+            ButtonRemoveTroop = remove,
+            Frame = frameButton,
+        };
+        root.AddComponent(item);
+    }
+}

@@ -1,0 +1,300 @@
+using System.Numerics;
+using Qx.Attack;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Ui;
+using Qx.Village;
+
+namespace Qx.Army;
+
+/// <summary>
+/// The tavern popup: the queue band along the top with the time left and the train-all button beside it, the
+/// troop grid below, the tavern's beer, boat room and army templates down the right, and arrows to the other
+/// taverns on both sides. The templates pages share the frame and stack over the main page.
+/// </summary>
+public static class TrainingPopupLayout
+{
+    public const string CloseButtonName = "CloseButton";
+    public const string LeftArrowName = "LeftArrow";
+    public const string RightArrowName = "RightArrow";
+    public const string MainPageName = "MainTrainingPage";
+    public const string TemplatesPageName = "TemplatesTrainingPage";
+    public const string TemplateEditPageName = "TemplateEditTrainingPage";
+    public const string BuyButtonName = "BuyButton";
+    public const string TemplatesButtonName = "TemplatesButton";
+    public const string NoSpaceWindowName = "NoSpaceWindow";
+    public const string NoSpaceOkName = "NoSpaceOk";
+    public const int TemplateSlots = 3;
+    public static readonly Vector2 Size = new(1900f, 1400f);
+    private const float SideX = 660f;
+    private const float ArrowX = 540f;
+    private static readonly Vector2 SlotSize = new(150f, 150f);
+
+    public static readonly PopupSample Sample = new(
+        TrainingPopupBehaviour.PopupName,
+        root => Build(root),
+        () => TrainingSamples.OpenTavern(),
+        [
+            MainPageName,
+            TrainingGridLayout.QueueListName,
+            "TrainUnit0",
+            "FrameTrainUnit0",
+            BuyButtonName,
+            CloseButtonName,
+        ]
+    );
+
+    public static TrainingPopupBehaviour Build(GameObject parent)
+    {
+        AttackHudIcons.EnsurePainted(parent.Engine);
+        var panel = PopupFrames.Large(parent, TrainingPopupBehaviour.PopupName, string.Empty, Size, PopupDepths.Popup);
+        var node = panel.GameObject;
+        var title = node.FindChild("Title")!.GetComponent<SpriteText>()!;
+        title.maxWidth = Size.X * 0.66f;
+        var popup = new TrainingPopupBehaviour
+        {
+            Title = title,
+            LeftArrow = Arrow(node, LeftArrowName, "<", -1f),
+            RightArrow = Arrow(node, RightArrowName, ">", 1f),
+            CloseButton = PopupFrames.LargeCloseCross(node, CloseButtonName, Size).GameObject,
+        };
+        popup.m_mainTrainingPage = BuildMainPage(node, popup);
+        popup.m_templatesTrainingPage = ArmyTemplateLayouts.Page(node, popup, TemplatesPageName);
+        popup.m_templateEditTrainingPage = Page<TemplateEditTrainingPage>(node, TemplateEditPageName, popup);
+        node.AddComponent(popup);
+        return popup;
+    }
+
+    private static UIButton Arrow(GameObject node, string name, string caption, float side)
+    {
+        var arrow = LargePopupPieces.Button(
+            node,
+            name,
+            caption,
+            new Vector2(side * ArrowX, Size.Y / 2f - 10f),
+            new Vector2(130f, 120f),
+            ButtonLook.Blue
+        );
+        if (arrow.Caption is { } mark)
+        {
+            mark.maxWidth = 0f;
+            mark.SetCharacterSize(80f);
+        }
+        arrow.GameObject.LocalPosition = arrow.GameObject.LocalPosition with { Z = 5f * GuiBuilder.Nearer };
+        return arrow;
+    }
+
+    private static T Page<T>(GameObject node, string name, TrainingPopupBehaviour popup)
+        where T : TrainingPage, new()
+    {
+        var page = new GameObject(name, node) { LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer) };
+        page.SetActive(false);
+        return page.AddComponent(new T { m_parentPanel = popup });
+    }
+
+    private static MainTrainingPage BuildMainPage(GameObject node, TrainingPopupBehaviour popup)
+    {
+        var page = new GameObject(MainPageName, node) { LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer) };
+        page.SetActive(false);
+        var (queue, beer, nectar) = TrainingGridLayout.Grids(page);
+        var queueAt = TrainingGridLayout.QueueAt;
+        var tutorial = LargePopupPieces.Text(
+            page,
+            "TutorialLabel",
+            "{training_tutorial}",
+            queueAt,
+            maxWidth: TrainingGridLayout.QueueViewable.X - 80f
+        );
+        tutorial.offsetZ = 3f * GuiBuilder.Nearer;
+        var message = new GameObject("MessageFrame", page)
+        {
+            LocalPosition = new Vector3(SideX, 470f, 4f * GuiBuilder.Nearer),
+        };
+        var messageBack = message.AddComponent<NineSliceFrame>();
+        messageBack.Style = PopupFrames.Thick(GuiTheme.For(node.Engine).ButtonRed);
+        messageBack.Size = new Vector2(440f, 240f);
+        var messageLabel = LargePopupPieces.Heavy(
+            message,
+            MainTrainingPage.MessageLabelName,
+            string.Empty,
+            Vector2.Zero,
+            40f
+        );
+        messageLabel.multiline = true;
+        messageLabel.maxWidth = 400f;
+        message.SetActive(false);
+        var time = LargePopupPieces.Heavy(
+            page,
+            "GlobalTimeLeft",
+            string.Empty,
+            new Vector2(SideX, 545f),
+            MainTrainingPage.TimeSize
+        );
+        var buy = LargePopupPieces.Button(
+            page,
+            BuyButtonName,
+            "{training_train_all}",
+            new Vector2(SideX, 410f),
+            new Vector2(420f, 170f),
+            ButtonLook.Green
+        );
+        buy.Caption!.GameObject.LocalPosition = buy.Caption.GameObject.LocalPosition with { Y = 35f };
+        buy.Caption.SetCharacterSize(MainTrainingPage.TrainAllSize);
+        buy.PlaceCaption(35f);
+        var price = LargePopupPieces.Heavy(buy.GameObject, "InstantPrice", string.Empty, new Vector2(0f, -35f), 52f);
+        price.offsetZ = 2f * GuiBuilder.Nearer;
+        var beerLeft = LargePopupPieces.Heavy(page, "BeerLeft", string.Empty, new Vector2(SideX, 265f), 56f);
+        var boatSpace = LargePopupPieces.Text(
+            page,
+            "BoatSpace",
+            string.Empty,
+            new Vector2(SideX, 185f),
+            LargePopupPieces.SmallTextSize - 4f,
+            maxWidth: 460f
+        );
+        var mainPage = new MainTrainingPage
+        {
+            m_parentPanel = popup,
+            m_troopSelectableListTemplate = TrainingGridLayout.CellTemplate,
+            m_troopQueuedListTemplate = TrainingGridLayout.QueuedItemTemplate,
+            m_troopIconsHolder = beer,
+            m_nectarTroopIconsHolder = nectar,
+            m_queuedList = queue,
+            m_tutorialLabel = tutorial,
+            m_globalTimeLeftLabel = time,
+            m_instantPriceLabel = price,
+            m_boatSpaceLabel = boatSpace,
+            m_beerLeftLabel = beerLeft,
+            m_trainAllNowLabel = buy.Caption,
+            m_buyButton = buy,
+            m_messageFrame = message,
+        };
+        buy.SetValueChangedDelegate(mainPage.OnBuyInstantTrainings);
+        BuildTemplates(page, popup, mainPage);
+        mainPage.m_noSpaceWindow = NoSpaceWindow(page, mainPage);
+        return page.AddComponent(mainPage);
+    }
+
+    private static void BuildTemplates(GameObject page, TrainingPopupBehaviour popup, MainTrainingPage mainPage)
+    {
+        var block = new GameObject("Templates", page) { LocalPosition = new Vector3(SideX, -290f, 0f) };
+        LargePopupPieces.Slot(block, "Back", new Vector2(0f, 0f), new Vector2(450f, 620f));
+        LargePopupPieces.Text(block, "TemplatesTitle", "{armytemplates}", new Vector2(0f, 255f), maxWidth: 400f);
+        var notAvailable = LargePopupPieces.Text(
+            block,
+            "TemplateNotAvailable",
+            "{tavern_template_locked}",
+            new Vector2(0f, 0f),
+            LargePopupPieces.SmallTextSize,
+            maxWidth: 380f
+        );
+        var details = new GameObject("TemplateDetails", block);
+        var buttons = new ArmyTemplateButton[TemplateSlots];
+        var locks = new GameObject[TemplateSlots];
+        for (var i = 0; i < TemplateSlots; i++)
+        {
+            var at = new Vector2((i - 1) * 135f, 120f);
+            buttons[i] = TemplateSlot(details, "TemplateButton" + i, at);
+            var padlock = details.Label(
+                "TemplateLock" + i,
+                AttackHudIcons.LockIcon.ToString(),
+                at,
+                80f,
+                GuiTheme.TextOnParchment
+            );
+            padlock.offsetZ = 4f * GuiBuilder.Nearer;
+            locks[i] = padlock.GameObject;
+        }
+        var open = LargePopupPieces.Button(
+            details,
+            TemplatesButtonName,
+            "{tavern_template_edit}",
+            new Vector2(0f, -40f),
+            new Vector2(380f, 120f),
+            ButtonLook.Blue
+        );
+        open.SetValueChangedDelegate(_ => popup.DisplayTemplates());
+        var info = new GameObject("TemplateInfo", block);
+        LargePopupPieces.Text(
+            info,
+            "TemplateHint",
+            "{tavern_template_hint}",
+            new Vector2(-40f, -190f),
+            LargePopupPieces.SmallTextSize - 4f,
+            maxWidth: 300f
+        );
+        var help = LargePopupPieces.Button(
+            info,
+            "TemplateHelp",
+            "?",
+            new Vector2(165f, -190f),
+            new Vector2(80f, 80f),
+            ButtonLook.Blue
+        );
+        help.SetValueChangedDelegate(_ => mainPage.ShowTemplateInfo());
+        mainPage.m_templateButtons = buttons;
+        mainPage.m_templateLocks = locks;
+        mainPage.m_templateNotAvailable = notAvailable.GameObject;
+        mainPage.m_templateDetails = details;
+        mainPage.m_templateInfo = info;
+    }
+
+    /// <summary>One template slot: the template's troop icon on a button; the caption is the slot number.</summary>
+    public static ArmyTemplateButton TemplateSlot(GameObject parent, string name, Vector2 at)
+    {
+        var button = LargePopupPieces.Button(parent, name, string.Empty, at, SlotSize, ButtonLook.Blue);
+        var portrait = new GameObject("Portrait", button.GameObject)
+        {
+            LocalPosition = new Vector3(0f, 5f, 2f * GuiBuilder.Nearer),
+        };
+        var sprite = portrait.AddComponent(new TroopPortrait { scale = 0.8f });
+        var caption = LargePopupPieces.Heavy(button.GameObject, "Number", string.Empty, new Vector2(45f, -45f), 44f);
+        caption.offsetZ = 3f * GuiBuilder.Nearer;
+        var noSpace = LargePopupPieces.Heavy(button.GameObject, "NoSpace", "!", new Vector2(-45f, 45f), 60f);
+        noSpace.offsetZ = 3f * GuiBuilder.Nearer;
+        noSpace.SetColor(new Color(0.95f, 0.3f, 0.2f, 1f));
+        noSpace.GameObject.SetActive(false);
+        return button.GameObject.AddComponent(
+            new ArmyTemplateButton
+            {
+                m_troopSprite = sprite,
+                m_noSpaceIcon = noSpace.GameObject,
+                m_button = button,
+                m_text = caption,
+            }
+        );
+    }
+
+    private static UIPanel NoSpaceWindow(GameObject page, MainTrainingPage mainPage)
+    {
+        var size = new Vector2(1000f, 520f);
+        var window = new GameObject(NoSpaceWindowName, page) { LocalPosition = new Vector3(0f, 0f, -2.2f) };
+        var frame = window.AddComponent<NineSliceFrame>();
+        frame.Style = PopupFrames.Thick(GuiTheme.For(page.Engine).Popup);
+        frame.Size = size;
+        window.AddComponent<Collider>().Size = size;
+        LargePopupPieces.Text(
+            window,
+            "NoSpaceText",
+            "{tavern_template_nospace}",
+            new Vector2(0f, 70f),
+            maxWidth: size.X - 120f
+        );
+        var ok = LargePopupPieces.Button(
+            window,
+            NoSpaceOkName,
+            "{OK}",
+            new Vector2(0f, -150f),
+            new Vector2(300f, 120f),
+            ButtonLook.Green
+        );
+        ok.SetValueChangedDelegate(_ => mainPage.CloseNoSpaceWindow());
+        var panel = window.AddComponent<UIPanel>();
+        window.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>Sample taverns for the screens check and the tests.</summary>
+    public static Building SampleTavern(int level) => SampleBuildings.Make(BuildingStats.TYPE_TRAIN_CAMP, level);
+}

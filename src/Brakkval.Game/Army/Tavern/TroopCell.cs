@@ -1,0 +1,59 @@
+using Qx.Engine;
+using Qx.Foundation;
+
+namespace Qx.Army;
+
+/// <summary>One card of a training grid: the troop's portrait, its recruit control with the price, its information
+/// and wall-breaker target buttons, and the texts and marks of its status.</summary>
+public sealed class TroopCell : Component
+{
+    public const string PortraitName = "BigThumbTroops";
+    public const string AddButtonName = "ButtonAddTroop";
+    public const string FrameButtonName = "Frame";
+    public const string PriceName = "Price";
+    public const string InfoContainerName = "InfoButtonContainer";
+    public const string SpecialContainerName = "SpecialInfoButtonContainer";
+    public const string InfoButtonName = "InfoButton";
+    public const string InfoButtonBlackName = "InfoButtonBlack";
+    public const string LockedName = "Locked";
+    public const string LockedIconName = "LockedIcon";
+    public const string QuestionMarkName = "QuestionMark";
+
+    /// <summary>The recruit control of the cell at an index, which the tutorial finds by name.</summary>
+    public const string TrainUnitPrefix = "TrainUnit";
+    public const string FrameTrainUnitPrefix = "FrameTrainUnit";
+
+    public NineSliceFrame? Background;
+    public TroopPortrait? Portrait;
+    public UIButton? AddButton;
+    public SpriteText? Price;
+    public UIButton? FrameButton;
+    public GameObject? InfoContainer;
+    public UIButton? InfoButton;
+    public GameObject? SpecialContainer;
+    public UIButton? SpecialInfoButton;
+    public UIButton? SpecialInfoButtonBlack;
+    public SpriteText? Locked;
+    public GameObject? LockedIcon;
+    public GameObject? QuestionMark;
+
+    /// <summary>The marker of the status last applied: normal, tavern level too low, or no room in the queue.</summary>
+    public object? Data;
+
+    /// <summary>The troop the cell recruits, or null for a question-mark placeholder.</summary>
+    public TroopStats? Troop;
+
+    /// <summary>The card's tint: its own frame, the recruit control with its price, the portrait and the frame control.</summary>
+    public void SetTint(Color color)
+    {
+        if (Background is not null)
+            Background.Tint = color;
+        if (AddButton is not null)
+            AddButton.Tint = color;
+        Price?.SetColor(color);
+        if (Portrait is not null)
+            Portrait.Tint = color;
+        if (FrameButton is not null)
+            FrameButton.Tint = color;
+    }
+}

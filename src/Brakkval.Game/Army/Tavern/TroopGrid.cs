@@ -1,0 +1,251 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+
+namespace Qx.Army;
+
+/// <summary>
+/// The grid of troop cards that both the main training page and the template edit page show, one for each kind
+/// of tavern: built once in unlock order, centred row by row, then restyled as the queue or template changes.
+/// </summary>
+public sealed class TroopGrid
+{
+    public const int BeerColumns = 5;
+    public const float BeerSpacing = 286f;
+    public const int NectarColumns = 3;
+    public const float NectarSpacing = 325f;
+
+    /// <summary>The nectar grid fills two rows, with question marks for the troops still to come.</summary>
+    public const int NectarCells = 6;
+    public const float RowSpacing = 325f;
+    public const float CellScale = 0.8f;
+    public const int WallBreakerType = TroopStats.TROOP_TYPE_WALL_BREAKER;
+    public const string SpecialTargetCode = "TAR";
+    public const string UpgradeTavernText = "{training_upgrade_tavern} ";
+    public const string TroopsInBoatText = "\n\n{training_troops_in_boat}";
+
+    public static readonly object NormalStatus = new();
+    public static readonly object NeedTownhallStatus = new();
+    public static readonly object LockedStatus = new();
+
+    // Darker than a full queue's grey: the troop is out of reach until the tavern grows.
+    public Color LockedColor = new(0.55f, 0.55f, 0.55f, 0.9f);
+    public Color NeutralColor = new(1f, 1f, 1f, 1f);
+    public Color FullColor = new(0.5f, 0.5f, 0.5f, 0.8f);
+
+    private readonly GameObject holder;
+    private readonly Template cellTemplate;
+    private readonly Action<UIButton> add;
+    private readonly Action<UIButton, PointerEvent> addInput;
+    private readonly Action<UIButton> info;
+
+    public TroopGrid(
+        GameObject holder,
+        Template cellTemplate,
+        bool nectar,
+        Action<UIButton> add,
+        Action<UIButton, PointerEvent> addInput,
+        Action<UIButton> info
+    )
+    {
+        this.holder = holder;
+        this.cellTemplate = cellTemplate;
+        this.add = add;
+        this.addInput = addInput;
+        this.info = info;
+        IsNectar = nectar;
+    }
+
+    public bool IsNectar { get; }
+
+    public GameObject Holder => holder;
+
+    public int Columns => IsNectar ? NectarColumns : BeerColumns;
+
+    public float Spacing => IsNectar ? NectarSpacing : BeerSpacing;
+
+    /// <summary>The cards in unlock order, then the placeholders.</summary>
+    public List<TroopCell> Cells { get; } = [];
+
+    /// <summary>The wall breaker's card, once built.</summary>
+    public TroopCell? WallBreakerCell { get; private set; }
+
+    /// <summary>The troops of this kind of tavern, in unlock order.</summary>
+    public static List<TroopStats> Troops(bool nectar) =>
+        WorldStats.HasInstance ? WorldStats.GetInstance().GetTroopStatsPerUnlockOrder(nectar) : [];
+
+    /// <summary>Where the card at an index sits, each row centred on the cards it holds.</summary>
+    public static Vector2 CellPosition(int index, int cellCount, int columns, float spacing)
+    {
+        var row = index / columns;
+        var column = index % columns;
+        var inRow = Math.Min(columns, cellCount - row * columns);
+        var first = (1 - inRow) * spacing / 2f;
+        return new Vector2(first + column * spacing, -row * RowSpacing);
+    }
+
+    /// <summary>Builds the cards on first use; later calls only refresh the prices.</summary>
+    public void Build(Player player)
+    {
+        var troops = Troops(IsNectar);
+        var count = IsNectar ? Math.Max(NectarCells, troops.Count) : troops.Count;
+        for (var i = Cells.Count; i < troops.Count; i++)
+            Cells.Add(NewCell(troops[i], i, count, player));
+        while (Cells.Count < count)
+            Cells.Add(NewPlaceholder(Cells.Count, count));
+    }
+
+    /// <summary>
+    /// Restyles every card for a tavern: its price, the restriction lock, and whether it can be recruited, needs
+    /// a higher tavern, or no longer fits beside what already takes <paramref name="usage"/> of the capacity.
+    /// </summary>
+    public void UpdateStatus(
+        Building tavern,
+        int usage,
+        BattleRestrictions? restrictions,
+        Player player,
+        bool showBoatCounts
+    )
+    {
+        var boats = showBoatCounts ? player.GetTroopsCountPerType() : null;
+        for (var i = 0; i < Cells.Count; i++)
+        {
+            var cell = Cells[i];
+            if (cell.Troop is not { } troop)
+                continue;
+            var type = troop.GetTypeId();
+            SetPrice(cell, player, type);
+            cell.LockedIcon?.SetActive(restrictions is not null && restrictions.IsTroopBlocked(type));
+            if (tavern.GetLevel() < i + 1)
+            {
+                if (cell.Data != NeedTownhallStatus)
+                {
+                    cell.Data = NeedTownhallStatus;
+                    if (cell.Locked is not null)
+                        cell.Locked.Text = UpgradeTavernText + (i + 1);
+                    cell.SetTint(LockedColor);
+                }
+                continue;
+            }
+            if (cell.Locked is not null)
+            {
+                if (boats is not null && boats.TryGetValue(type, out var stored) && stored > 0)
+                    cell.Locked.SetText(TroopsInBoatText, "$q", stored.ToString(), false);
+                else
+                    cell.Locked.Text = string.Empty;
+            }
+            var full = usage + troop.GetSize() > tavern.GetCapacity();
+            var status = full ? LockedStatus : NormalStatus;
+            if (cell.Data == status)
+                continue;
+            cell.Data = status;
+            cell.SetTint(full ? FullColor : NeutralColor);
+        }
+    }
+
+    /// <summary>Shows the wall breaker's target marks: none before the target upgrade, then lit or dark by the player's choice.</summary>
+    public void UpdateWallBreakerIcons(Player player)
+    {
+        if (WallBreakerCell is not { } cell)
+            return;
+        var available = HasSpecialTarget(player);
+        cell.SpecialInfoButton?.GameObject.SetActive(available && player.wallBreakerSpecialTarget);
+        cell.SpecialInfoButtonBlack?.GameObject.SetActive(available && !player.wallBreakerSpecialTarget);
+    }
+
+    /// <summary>True once the player bought any wall-breaker upgrade that aims them at special targets.</summary>
+    public static bool HasSpecialTarget(Player player)
+    {
+        if (!WorldStats.HasInstance || WorldStats.GetInstance().GetTroopUpgradeStats(WallBreakerType) is not { } rows)
+            return false;
+        var upgrade = player.GetTroopUpgrade(WallBreakerType);
+        foreach (var row in rows.Values)
+        {
+            if (row.GetUpgradeType() == SpecialTargetCode && upgrade.HasUpgrade(row.GetID()))
+                return true;
+        }
+        return false;
+    }
+
+    public static string PriceText(Player player, int type, bool nectar) =>
+        player.GetTroopUpgrade(type).GetTrainingCost()
+        + " "
+        + WorldStats.GetCurrencyCharacter(nectar ? ShopStats.Currency.Nectar : ShopStats.Currency.Beer);
+
+    private void SetPrice(TroopCell cell, Player player, int type)
+    {
+        if (cell.Price is not null)
+            cell.Price.Text = PriceText(player, type, IsNectar);
+    }
+
+    private TroopCell NewCell(TroopStats troop, int index, int count, Player player)
+    {
+        var cell = Place(index, count);
+        var type = troop.GetTypeId();
+        cell.Troop = troop;
+        cell.Data = NormalStatus;
+        cell.Portrait?.Show(type);
+        foreach (var button in (ReadOnlySpan<UIButton?>)[cell.AddButton, cell.FrameButton])
+        {
+            if (button is null)
+                continue;
+            button.Data = troop;
+            button.SetValueChangedDelegate(add);
+            button.SetInputDelegate(addInput);
+        }
+        if (cell.InfoButton is not null)
+        {
+            cell.InfoButton.Data = type;
+            cell.InfoButton.SetValueChangedDelegate(info);
+        }
+        ProcessSpecialTargetIcon(cell, type, player);
+        if (cell.AddButton is not null)
+            cell.AddButton.GameObject.Name = TroopCell.TrainUnitPrefix + index;
+        if (cell.FrameButton is not null)
+            cell.FrameButton.GameObject.Name = TroopCell.FrameTrainUnitPrefix + index;
+        SetPrice(cell, player, type);
+        return cell;
+    }
+
+    private void ProcessSpecialTargetIcon(TroopCell cell, int type, Player player)
+    {
+        if (type != WallBreakerType)
+        {
+            cell.SpecialInfoButton?.GameObject.SetActive(false);
+            cell.SpecialInfoButtonBlack?.GameObject.SetActive(false);
+            return;
+        }
+        WallBreakerCell = cell;
+        foreach (var button in (ReadOnlySpan<UIButton?>)[cell.SpecialInfoButton, cell.SpecialInfoButtonBlack])
+        {
+            if (button is null)
+                continue;
+            button.Data = type;
+            button.SetValueChangedDelegate(info);
+        }
+        UpdateWallBreakerIcons(player);
+    }
+
+    private TroopCell NewPlaceholder(int index, int count)
+    {
+        var cell = Place(index, count);
+        cell.AddButton?.GameObject.SetActive(false);
+        cell.InfoContainer?.SetActive(false);
+        cell.SpecialContainer?.SetActive(false);
+        cell.Portrait?.GameObject.SetActive(false);
+        cell.QuestionMark?.SetActive(true);
+        return cell;
+    }
+
+    private TroopCell Place(int index, int count)
+    {
+        var node = cellTemplate.Instantiate(holder);
+        var at = CellPosition(index, count, Columns, Spacing);
+        node.LocalPosition = new Vector3(at, -0.1f);
+        node.LocalScale = new Vector3(CellScale, CellScale, 1f);
+        node.SetActive(true);
+        return node.GetComponent<TroopCell>()
+            ?? throw new InvalidOperationException("A troop cell template carries a TroopCell.");
+    }
+}

@@ -1,0 +1,143 @@
+using Qx.Army;
+using Qx.Battle;
+using Qx.Foundation;
+using Qx.Helpers;
+using Qx.Model;
+using Qx.Ui;
+
+namespace Qx.Tests.Army.Tavern;
+
+/// <summary>Recruiting and removing on the main page. A warrior takes 1 place and costs 25 beer; a level 1
+/// tavern holds 20; the starter village's longboat holds 20.</summary>
+public sealed class TavernRecruitTests
+{
+    private const int Warrior = 1;
+    private const int WarriorCost = 25;
+
+    [Fact]
+    public void A_tap_queues_a_warrior_for_its_price_and_the_remove_button_gives_the_price_back()
+    {
+        using var world = new TavernWorld(1);
+        world.Open();
+        var beer = world.Player.GetBeer();
+        world.Click(world.Recruit(0));
+        world.Click(world.Recruit(0));
+        Assert.Equal(beer - 2 * WarriorCost, world.Player.GetBeer());
+        var item = Assert.Single(world.Page.QueuedItems);
+        Assert.Equal("x2", item.TroopCountLabel!.Text);
+
+        world.Click(item.ButtonRemoveTroop!.GameObject);
+        Assert.Equal(beer - WarriorCost, world.Player.GetBeer());
+        Assert.Equal("x1", Assert.Single(world.Page.QueuedItems).TroopCountLabel!.Text);
+    }
+
+    [Fact]
+    public void A_full_queue_and_a_troop_above_the_tavern_level_each_say_why_and_cost_nothing()
+    {
+        using var world = new TavernWorld(1);
+        world.Open();
+        var archer = world.Page.ShownGrid!.Cells[1];
+        Assert.Equal(TroopGrid.UpgradeTavernText + 2, archer.Locked!.Text);
+        var beer = world.Player.GetBeer();
+        world.Click(archer.AddButton!.GameObject);
+        Assert.Equal(beer, world.Player.GetBeer());
+        Assert.Equal(0, world.Queued());
+
+        for (var i = 0; i < 20; i++)
+            world.Page.TryToBuy(WorldStats.GetInstance().GetTroopStats(Warrior)!);
+        beer = world.Player.GetBeer();
+        world.Click(world.Recruit(0));
+        Assert.Equal(beer, world.Player.GetBeer());
+        Assert.Equal(20, world.Queued());
+        var notices = NotificationPanel.Current!.notifications.Select(n => n.text).ToList();
+        Assert.Equal([MainTrainingPage.CantRecruitYetText, MainTrainingPage.QueueFullText], notices);
+        Assert.Same(TroopGrid.LockedStatus, world.Page.ShownGrid.Cells[0].Data);
+    }
+
+    [Fact]
+    public void Holding_a_recruit_button_repeats_and_its_release_counts_no_extra_troop()
+    {
+        using var world = new TavernWorld(1);
+        world.Open();
+        world.Hold(world.Recruit(0), 0.55);
+        Assert.Equal(1, world.Queued());
+        world.Click(world.Recruit(0));
+        Assert.Equal(2, world.Queued());
+    }
+
+    [Fact]
+    public void A_hold_that_ends_off_the_button_does_not_swallow_the_next_real_click()
+    {
+        using var world = new TavernWorld(1);
+        world.Open();
+        var driver = world.Driver;
+        var button = world.Recruit(0);
+        driver.Hover(driver.ScreenPointOf(button));
+        driver.Engine.Feed.LeftButtonChanged(true);
+        driver.Seconds(0.55);
+        Assert.Equal(1, world.Queued());
+        driver.Hover(driver.ScreenPointOf(button) + new System.Numerics.Vector2(0f, 200f));
+        driver.Engine.Feed.LeftButtonChanged(false);
+        driver.Frames(2);
+
+        world.Click(button);
+        Assert.Equal(2, world.Queued());
+    }
+
+    [Fact]
+    public void Holding_a_remove_button_takes_the_troops_out_one_after_another()
+    {
+        using var world = new TavernWorld(1);
+        world.Open();
+        for (var i = 0; i < 6; i++)
+            world.Click(world.Recruit(0));
+        var beer = world.Player.GetBeer();
+        world.Hold(world.Page.QueuedItems.First().ButtonRemoveTroop!.GameObject, 0.55);
+        Assert.Equal(5, world.Queued());
+        Assert.Equal(beer + WarriorCost, world.Player.GetBeer());
+    }
+
+    [Fact]
+    public void A_queue_item_left_over_from_a_finished_troop_refunds_nothing()
+    {
+        using var world = new TavernWorld(1);
+        world.Open();
+        world.Click(world.Recruit(0));
+        var item = Assert.Single(world.Page.QueuedItems);
+        world.Page.OpenNoSpaceWindow();
+        // The warrior finishes while the no-room window hides the queue.
+        world.Tavern(0).RemoveTroopFromTrainingQueue(Warrior, true);
+        var beer = world.Player.GetBeer();
+        world.Page.RemoveTroopCallback(item.ButtonRemoveTroop!);
+        Assert.Equal(beer, world.Player.GetBeer());
+
+        world.Page.CloseNoSpaceWindow();
+        Assert.Empty(world.Page.QueuedItems);
+    }
+
+    [Fact]
+    public void With_the_boats_full_the_message_replaces_the_train_all_button_and_recruiting_goes_on()
+    {
+        using var world = new TavernWorld(1);
+        for (var i = 0; i < 20; i++)
+            world.Player.StoreTroop(new Troop(Warrior), false);
+        world.Open();
+        world.Click(world.Recruit(0));
+        Assert.Equal(1, world.Queued());
+        Assert.True(world.Page.m_messageFrame!.ActiveSelf);
+        Assert.False(world.Page.m_buyButton!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_queue_above_the_capacity_shows_its_usage_in_yellow_in_the_title()
+    {
+        using var world = new TavernWorld(1);
+        var tavern = world.Tavern(0);
+        // A template can queue past the capacity.
+        tavern.GetTrainingQueue()!.Add([new IntProtected(Warrior), new IntProtected(21)]);
+        Assert.Equal(
+            "{Tavern} 1 (RGBA(0.980, 0.765, 0.000, 1.000)21RGBA(1.000, 1.000, 1.000, 1.000)/20)",
+            MainTrainingPage.TitleText(tavern)
+        );
+    }
+}

@@ -1,0 +1,106 @@
+using Qx.App;
+using Qx.Army;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Helpers;
+using Qx.Model;
+using Qx.Tests.App;
+using Qx.Tests.Net;
+
+namespace Qx.Tests.Army.Templates;
+
+/// <summary>
+/// The village scene over the real tables and texts, a player past the tutorial with taverns of the given levels
+/// and gems to spend, a controller whose network answers only when the test says so, and the tavern popup at hand.
+/// </summary>
+internal sealed class TemplatesWorld : IDisposable
+{
+    private readonly ControllerWorld world;
+
+    public TemplatesWorld(int gems, params int[] tavernLevels)
+    {
+        world = new ControllerWorld(edit: EditScene.Build);
+        var content = Path.Combine(VillageWorld.RepositoryRoot(), "content");
+        var host = ((HeadlessDrivenHost)world.Driver.Host).Host;
+        host.ContentFolder = content;
+        host.AddFile(
+            "text/" + DictionaryFolder.AssetName + ".txt",
+            System.Text.Encoding.UTF8.GetBytes(
+                DictionaryFolder.Merge(Path.Combine(content, "text", DictionaryFolder.AssetName))
+            )
+        );
+        BuiltInContent.Supply(world.Engine);
+        WorldStats.SetInstance(null);
+        (Controller, Transport) = world.StartWithFakeNetwork();
+        Player = VillageLayout.Load(Path.Combine(content, "villages", "starter.txt")).CreatePlayer();
+        Player.tutorialStep = -1;
+        Player.hardCurrency = new IntProtected(gems);
+        var x = 4;
+        foreach (var level in tavernLevels)
+        {
+            var tavern = new Building(BuildingStats.TYPE_TRAIN_CAMP, level, 0, x, 4, 0, 0, 0, false);
+            Player.InsertBuildingEditorMode(tavern);
+            x += 4;
+        }
+        Player.ClearBuildingsCache();
+        Player.StoreCurrency(BuildingStats.BuildingProductionType.Beer, 100000);
+        Controller.PlayerData = Player;
+        world.Load(GameManager.EDIT_SCENE);
+        Driver.Frames(2);
+        for (
+            var tries = 0;
+            tries < 8 && Qx.Ui.NotificationManager.Current is { } stack && !stack.IsScreenEmpty();
+            tries++
+        )
+        {
+            stack.ClosePanel(false);
+            Driver.Seconds(0.3);
+        }
+    }
+
+    public TestDriver Driver => world.Driver;
+
+    public GameManager Controller { get; }
+
+    public FakeTransport Transport { get; }
+
+    public Player Player { get; }
+
+    public TrainingPopupBehaviour Popup => TrainingPopupBehaviour.Find()!;
+
+    public TemplatesTrainingPage Page => Popup.m_templatesTrainingPage!;
+
+    public Building Tavern(int index = 0) => Player.GetTavern(index)!;
+
+    public List<ArmyTemplate> Templates(int tavern = 0) => Player.ArmyTemplates![Tavern(tavern).ID];
+
+    /// <summary>Opens the tavern popup on a tavern and goes to its templates page.</summary>
+    public void OpenTemplates(int tavern = 0)
+    {
+        Popup.Display(Tavern(tavern), null);
+        Driver.Seconds(0.6);
+        Assert.NotNull(Popup.CurrentPage);
+        Popup.DisplayTemplates();
+        Driver.Seconds(0.3);
+        Assert.Same(Page, Popup.CurrentPage);
+    }
+
+    /// <summary>A control of a template slot, such as "LockedPage/UnlockButton".</summary>
+    public GameObject Slot(int slot, string path) =>
+        Page.Items[slot].GameObject.Find(path) ?? throw new InvalidOperationException(
+            "No " + path + " in slot " + slot
+        );
+
+    public void Click(GameObject control)
+    {
+        Driver.Click(control);
+        Driver.Seconds(0.3);
+    }
+
+    public void Click(string name) => Click(Driver.Find(name));
+
+    /// <summary>The query of the last request sent.</summary>
+    public Qx.Protocol.QueryText.Fields LastQuery => TestNetwork.Address(Transport.Last.Call).Query;
+
+    public void Dispose() => world.Dispose();
+}

@@ -1,0 +1,103 @@
+using Qx.App;
+using Qx.Engine;
+using Qx.Model;
+using Qx.Ui;
+using Qx.Village;
+
+namespace Qx.Tests.Session;
+
+/// <summary>What a player's hands do in the village of a game start world: tap buildings, press their actions and
+/// the controls of popups once they take taps, and drop a held building on a cell.</summary>
+internal static class VillageHands
+{
+    /// <summary>Waits until the village is drawn, its intro zoom is over and the news of the day are closed.</summary>
+    public static void Settle(this GameStartWorld world)
+    {
+        world.WaitFor(
+            () =>
+                VillageObjects.Map is { introZooming: false, buildingsList.Count: > 0 }
+                && !EditMapManager.WaitForResourceManager,
+            "the village to settle"
+        );
+        world.Driver!.Frames(60);
+        // The news of the day greet a new player; they are closed as a player closes them.
+        if (
+            GenericPopupBehaviour
+                .GetPopupWithoutActivation(UberInfoPopupBehaviour.PopupName)
+                ?.GetComponent<UberInfoPopupBehaviour>() is
+            { isVisible: true, CloseButton: { } close }
+        )
+        {
+            world.ClickWhenReady(close);
+            world.WaitFor(() => !Shown(UberInfoPopupBehaviour.PopupName), "the news to close");
+            world.Driver.Frames(30);
+        }
+    }
+
+    public static bool Shown(string popup) =>
+        GenericPopupBehaviour.GetPopupWithoutActivation(popup)?.GetComponent<GenericPopupBehaviour>()
+            is { isVisible: true };
+
+    /// <summary>The view of the first building of a type.</summary>
+    public static BuildingEditBehaviour View(EditMapManager map, int type) =>
+        map.buildingsList!.First(v => v.building?.GetTypeId() == type);
+
+    /// <summary>Where a drag of the held building ends, the finger lifts: the building is tested there and moved there.</summary>
+    public static void Drop(BuildingEditBehaviour held, Point cell)
+    {
+        held.TryMoveTo(cell);
+        held.MoveTo(cell);
+        held.TryToBuyBuilding = true;
+        ((EditUIManager)ImportantObjectHolder.editUIManager!).UpdateBuyButton();
+    }
+
+    /// <summary>A tap on the middle of the building, on the map camera's picture of it; the first tap after
+    /// another building lets go of that one.</summary>
+    public static void Tap(this GameStartWorld world, BuildingEditBehaviour view)
+    {
+        var driver = world.Driver!;
+        var building = view.building!;
+        var cell = building.GetMapPosition();
+        var middle = WorldStats.MapToScreen(cell.X, cell.Y, building.GetWidth());
+        var onScreen = Device
+            .GetCamera(Device.Cameras.Main)!
+            .WorldToScreenPoint(VillageObjects.Map!.GameObject.WorldPosition + middle with { Z = 0f });
+        driver.Frames(10);
+        driver.ClickAt(new System.Numerics.Vector2(onScreen.X, onScreen.Y));
+        driver.Frames(20);
+    }
+
+    /// <summary>Clicks the named control through the hit test once it takes taps: panels slide in first.</summary>
+    public static void Click(this GameStartWorld world, string name)
+    {
+        world.WaitFor(() => world.Driver!.Engine.Find(name) is not null, name);
+        world.ClickWhenReady(world.Driver!.Find(name));
+    }
+
+    /// <summary>Presses the held building's accept button through its own handler once it shows.</summary>
+    public static void Press(this GameStartWorld world, string name)
+    {
+        world.WaitFor(() => world.Driver!.Engine.Find(name) is not null, name);
+        world.Driver!.Find(name).GetComponent<UIButton>()!.Fire();
+        world.Driver.Frames(2);
+    }
+
+    public static void ClickWhenReady(this GameStartWorld world, GameObject target)
+    {
+        var driver = world.Driver!;
+        world.WaitFor(
+            () => driver.Engine.Input.RayCast(driver.ScreenPointOf(target), out var hit) && hit.GameObject == target,
+            target.Path
+        );
+        driver.Click(target);
+        driver.Frames(2);
+    }
+
+    public static void ClickAction(this GameStartWorld world, EditUIManager hud, string name)
+    {
+        world.WaitFor(() => hud.DisplayedButtons.Any(b => b.Name == name), name);
+        world.Driver!.Frames(15);
+        world.Driver.Click(hud.DisplayedButtons.First(b => b.Name == name));
+        world.Driver.Frames(2);
+    }
+}
