@@ -81,11 +81,18 @@ public sealed class ShippedTableRulesTests
     }
 
     [Fact]
-    public void No_troop_at_any_level_reaches_the_hit_point_limit_and_the_two_auras_help()
+    public void No_troop_at_any_level_reaches_the_hit_point_limit_and_the_auras_help_units_around_them()
     {
         // Every battle unit takes its encourage and enforce factors from these two rows: below 1 helps.
         Assert.InRange(Game.GetTroopStats(TroopStats.TROOP_TYPE_TRUMPETER)!.GetWeaponSpeed(), 0.1f, 0.99f);
         Assert.InRange(Game.GetTroopStats(TroopStats.TROOP_TYPE_SHAMAN)!.GetDamageMultiplicator(), 0.1f, 0.99f);
+        // The trumpeter's and shaman's auras reach their splash range, the dvergar's twice its shooting range; the
+        // dvergar strikes from that range, so its blow must travel.
+        Assert.InRange(Game.GetTroopStats(TroopStats.TROOP_TYPE_TRUMPETER)!.GetDamageRange(), 2, 8);
+        Assert.InRange(Game.GetTroopStats(TroopStats.TROOP_TYPE_SHAMAN)!.GetDamageRange(), 2, 8);
+        var dvergar = Game.GetTroopStats(TroopStats.TROOP_TYPE_DVERGAR)!;
+        Assert.InRange(2 * dvergar.GetShootingRange(), 2, 8);
+        Assert.True(dvergar.GetWeaponResourceIndex() > 0 && dvergar.GetWeaponSpeed() > 0);
         foreach (var levels in Game.troopStats)
         foreach (var troop in levels)
             Assert.True(troop.GetMaxHP() < HitPointsLimit, $"{troop.GetName()} has {troop.GetMaxHP()} hit points");

@@ -70,6 +70,7 @@ public sealed partial class ResourceManager
                 return InstanciateNewObjectInPool(index, template, parent);
             if (changeParent && pooled.Parent != parent)
                 pooled.SetParent(parent);
+            SeenWith(pooled, pooled.Parent);
             pooled.SetActive(true);
             Restart(pooled);
             return pooled;
@@ -87,7 +88,16 @@ public sealed partial class ResourceManager
         instance.Name = index;
         instance.GetComponent<Poolable>()?.SetPoolable(true);
         instance.SetParent(parent);
+        SeenWith(instance, parent);
         return instance;
+    }
+
+    // A template knows nothing of cameras: a copy is drawn by the camera that draws what it was put under, so a
+    // shot under the battle map flies on the map and not over the HUD.
+    private static void SeenWith(GameObject instance, GameObject? parent)
+    {
+        if (parent is not null && instance.Layer != parent.Layer)
+            instance.SetLayerRecursively(parent.Layer);
     }
 
     /// <summary>Writes one debug line per pool key with its number of instances.</summary>

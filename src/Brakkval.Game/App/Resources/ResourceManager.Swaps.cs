@@ -77,7 +77,6 @@ public sealed partial class ResourceManager
             visual.SetLayerRecursively(old.Layer);
             visual.Name = buildingName;
             DetachAndDestroy(old);
-            // Pending: battle building views
             ReinitVisualsOf(holder);
             if (AssetsToUpdateDelegates.Remove(holder, out var handler))
             {

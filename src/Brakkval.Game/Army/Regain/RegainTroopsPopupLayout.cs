@@ -27,7 +27,7 @@ public static class RegainTroopsPopupLayout
     private static readonly Vector2 ListArea = new(1100f, 340f);
     private static readonly Color Orange = new(1f, 0.55f, 0.12f, 1f);
     private const float StarSize = 130f;
-    private const float PortraitScale = 2.6f;
+    private const float PortraitScale = 1.5f;
 
     public static readonly PopupSample Sample = new(
         RegainTroopsPopupBehaviour.PopupName,
@@ -150,7 +150,8 @@ public static class RegainTroopsPopupLayout
         card.OffsetZ = 0f;
         var thumb = new GameObject(RegainTroopsPopupBehaviour.ThumbName, item)
         {
-            LocalPosition = new Vector3(0f, 20f, 2f * GuiBuilder.Nearer),
+            // A portrait's picture lies left of and below its point.
+            LocalPosition = new Vector3(80f, 40f, 2f * GuiBuilder.Nearer),
         };
         thumb.AddComponent<TroopPortrait>().scale = PortraitScale;
         var number = item.Label(

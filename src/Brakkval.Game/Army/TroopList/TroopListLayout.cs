@@ -13,10 +13,10 @@ namespace Qx.Army;
 public static class TroopListLayout
 {
     public const string ItemName = "TroopItem";
-    public static readonly Vector2 ItemSize = new(250f, 290f);
+    public static readonly Vector2 ItemSize = new(240f, 250f);
     private static readonly Vector2 EggSize = new(150f, 76f);
     private static readonly Vector2 CornerSize = new(84f, 84f);
-    private const float PortraitScale = 2.6f;
+    private const float PortraitScale = 1.3f;
 
     public static TroopListBehaviour Build(GameObject parent, string name, Vector2 at, float width)
     {
@@ -38,7 +38,8 @@ public static class TroopListLayout
         card.OffsetZ = 0f;
         var thumb = new GameObject(TroopListBehaviour.ThumbName, item)
         {
-            LocalPosition = new Vector3(0f, 10f, 2f * GuiBuilder.Nearer),
+            // A portrait's picture lies left of and below its point.
+            LocalPosition = new Vector3(70f, 20f, 2f * GuiBuilder.Nearer),
         };
         thumb.AddComponent<TroopPortrait>().scale = PortraitScale;
 

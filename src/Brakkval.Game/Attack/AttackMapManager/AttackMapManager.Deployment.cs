@@ -215,8 +215,9 @@ public partial class AttackMapManager : IBattleStateHashed
         Vector3 landing;
         if (aimed || TroopStats.IsTypeWithSpecialTargeting(type))
         {
-            // The check position is what the record keeps and the replay lands from.
-            check = Recorded(aimed ? tap : WorldStats.UpdateZPosition(tap + offset));
+            // The check position is what the record keeps and the replay lands from: its depth is taken from the
+            // recorded point, as the replay takes it.
+            check = WorldStats.UpdateZPosition(Recorded(aimed ? tap : tap + offset));
             landing = AimedLanding(battle, type, check, offset);
         }
         else

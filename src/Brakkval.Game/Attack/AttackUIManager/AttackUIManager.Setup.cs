@@ -214,6 +214,8 @@ public sealed partial class AttackUIManager
         NectarProgressBar?.GameObject.SetActive(false);
         if (OpponentNameLabel is null)
             return;
+        // The text and the name take a line each.
+        OpponentNameLabel.multiline = true;
         OpponentNameLabel.Text = newLabelText;
         var node = OpponentNameLabel.GameObject;
         node.LocalPosition = node.LocalPosition with { Y = 0f };

@@ -11,12 +11,14 @@ public static partial class AttackHudLayout
 {
     private static readonly Vector2 LootBarSize = new(150f, 26f);
     private static readonly Color StarGold = new(1f, 0.82f, 0.15f, 1f);
-    private static readonly Color StarEmpty = new(0.16f, 0.1f, 0.05f, 0.55f);
+
+    // Icons keep their own colours and take only the alpha: an empty slot is a faint star.
+    private static readonly Color StarEmpty = new(1f, 1f, 1f, 0.22f);
 
     // The opponent's plate: the level in a star, the name and the crowns; below it what can be looted.
     private static UIPanel BuildOpponent(GameObject container, AttackUIManager hud)
     {
-        var panel = EdgePanel(container, TopPanelName, new Vector2(0f, SlideDistance));
+        var panel = EdgePanel(container, OpponentPanelName, new Vector2(0f, SlideDistance));
         var top = panel.GameObject;
         var theme = GuiTheme.For(top.Engine);
         var plate = top.Frame(
@@ -124,9 +126,8 @@ public static partial class AttackHudLayout
     // The timer with its caption, and under it the banner of crowns (or war points) to win and to lose.
     private static UIPanel BuildTimer(GameObject root, AttackUIManager hud)
     {
-        var panel = EdgePanel(root, "Top Center Panel", new Vector2(0f, SlideDistance));
+        var panel = EdgePanel(root, TopPanelName, new Vector2(0f, SlideDistance), new Vector2(0f, 282f));
         var node = panel.GameObject;
-        node.LocalPosition = new Vector3(0f, 282f, 0f);
         var theme = GuiTheme.For(root.Engine);
         var back = node.Frame("TimerBack", new Vector2(0f, -34f), new Vector2(170f, 62f), theme.BarBack);
         back.Tint = new Color(1f, 1f, 1f, 0.75f);

@@ -19,7 +19,10 @@ public static partial class AttackHudLayout
     public const string HeroContainerName = "Hero Panel Container";
     public const string SettingsContainerName = "SettingsPanel Container";
     public const string ActionsPanelName = "ActionsButtonsPanel";
+
+    // The middle of the top: the timer and what is at stake, which a visit has no use for.
     public const string TopPanelName = "Top Panel";
+    public const string OpponentPanelName = "Opponent Panel";
 
     /// <summary>How far the edge panels travel when the HUD is dismissed.</summary>
     private const float SlideDistance = 260f;
@@ -48,10 +51,13 @@ public static partial class AttackHudLayout
         hud.m_replayRecording = ReplayRecording.Build(root, new Vector2(0f, 200f));
     }
 
-    /// <summary>A panel that slides off past its screen edge when the HUD is dismissed.</summary>
-    private static UIPanel EdgePanel(GameObject parent, string name, Vector2 away)
+    /// <summary>
+    /// A panel that slides off past its screen edge when the HUD is dismissed. It comes back to where it stood
+    /// when made, so it is made in its place.
+    /// </summary>
+    private static UIPanel EdgePanel(GameObject parent, string name, Vector2 away, Vector2 at = default)
     {
-        var node = new GameObject(name, parent);
+        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at.X, at.Y, 0f) };
         var panel = node.AddComponent<UIPanel>();
         panel.Style = PanelTransitionStyle.Slide;
         panel.SlideOffset = away;

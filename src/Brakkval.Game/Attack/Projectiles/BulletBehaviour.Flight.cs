@@ -60,7 +60,7 @@ public sealed partial class BulletBehaviour
         if (keepHeight)
             currentHeight = Lerp(maxHeight, MathF.Min(startShadowWorld.Z, targetShadowWorld.Z), life / lifeTime);
         if (!verticalLaunch)
-            return Vector3.Lerp(start, target, Math.Clamp(u, 0f, 1f));
+            return Lerp(start, target, u);
         var across = Math.Clamp(u * u * u, 0f, 1f);
         var rise = Math.Clamp(MathF.Sqrt(u), 0f, 1f);
         return new Vector3(
@@ -131,4 +131,9 @@ public sealed partial class BulletBehaviour
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+
+    // Component by component as the rules write it: the library's vector blend may fuse its multiply and add
+    // in optimised code and not before, which would move a shot by a rounding step depending on when it ran.
+    private static Vector3 Lerp(Vector3 a, Vector3 b, float t) =>
+        new(Lerp(a.X, b.X, t), Lerp(a.Y, b.Y, t), Lerp(a.Z, b.Z, t));
 }

@@ -19,6 +19,7 @@ public sealed class BattleStateHasher
     private readonly BattleStateHash total = new();
     private readonly BattleStateHash part = new();
     private readonly List<IBattleStateHashed> views = [];
+    private readonly List<ObjectStateHash> viewHashes = [];
     private readonly List<ObjectStateHash>? objects;
 
     public BattleStateHasher(bool keepObjects) => objects = keepObjects ? [] : null;
@@ -47,16 +48,26 @@ public sealed class BattleStateHasher
                     AddBuilding(building);
         views.Clear();
         engine.FindObjectsOfType(views);
-        views.Sort(static (a, b) => string.CompareOrdinal(a.StateHashName, b.StateHashName));
+        viewHashes.Clear();
         foreach (var view in views)
         {
             Begin();
             view.AddToStateHash(part);
-            total.Add((long)part.Value);
-            objects?.Add(new ObjectStateHash(view.StateHashName, part.Value));
+            viewHashes.Add(new ObjectStateHash(view.StateHashName, part.Value));
+        }
+        // Views that share a name (the shots of one salvo) are found in the engine's order, which follows pool
+        // history: their hashes are taken in order of value instead.
+        viewHashes.Sort(ByNameThenHash);
+        foreach (var view in viewHashes)
+        {
+            total.Add((long)view.Hash);
+            objects?.Add(view);
         }
         return total.Value;
     }
+
+    private static readonly Comparison<ObjectStateHash> ByNameThenHash = static (a, b) =>
+        string.CompareOrdinal(a.Name, b.Name) is var byName and not 0 ? byName : a.Hash.CompareTo(b.Hash);
 
     private void AddTroop(Troop troop)
     {
@@ -71,7 +82,18 @@ public sealed class BattleStateHasher
         Begin();
         part.Add(building.ID).Add(building.GetTypeId()).Add(building.GetHP()).Add(building.isActive);
         part.Add((int)building.GetState());
-        End("building ", building.ID);
+        total.Add((long)part.Value);
+        // Graves that the battle puts down carry no id of their own: the cell tells them apart.
+        if (objects is not null)
+        {
+            var cell = building.GetMapPosition();
+            objects.Add(
+                new ObjectStateHash(
+                    string.Create(CultureInfo.InvariantCulture, $"building {building.ID} at ({cell.X}, {cell.Y})"),
+                    part.Value
+                )
+            );
+        }
     }
 
     private void Begin() => part.Reset();

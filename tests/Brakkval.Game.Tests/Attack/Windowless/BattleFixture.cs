@@ -36,8 +36,12 @@ internal sealed class BattleFixture : IDisposable
     /// <summary>The attacker's own village: its longboats carry any army of the proof.</summary>
     public const string AttackerVillage = "rivals/rival-14.txt";
 
-    /// <summary>A battle against a village, by an attacker carrying the given army.</summary>
-    public static BattleContext Battle(string defenderVillage, IEnumerable<(int Type, int Count)> army)
+    /// <summary>A battle against a village, by an attacker carrying the given army; a mission when asked.</summary>
+    public static BattleContext Battle(
+        string defenderVillage,
+        IEnumerable<(int Type, int Count)> army,
+        bool mission = false
+    )
     {
         var defender = Village(defenderVillage);
         var attacker = Village(AttackerVillage);
@@ -45,7 +49,38 @@ internal sealed class BattleFixture : IDisposable
         foreach (var (type, count) in army)
             for (var i = 0; i < count; i++)
                 attacker.StoreTroop(new Troop(type), false);
-        return new BattleContext(Start.Ticks) { Defender = defender, Attacker = attacker };
+        // A mission is known before the attacker comes: taking the attacker prepares the village for it.
+        return new BattleContext(Start.Ticks)
+        {
+            Defender = defender,
+            isMission = mission,
+            Attacker = attacker,
+        };
+    }
+
+    /// <summary>
+    /// The middle cells of standing buildings, the ones nearest the corner (0, 0) first: a tap there stays on the
+    /// building whatever the drop's small offset.
+    /// </summary>
+    public static List<Point> BuildingCells(BattleContext battle, int count)
+    {
+        var cells = new List<Point>();
+        var seen = new HashSet<Building>();
+        for (var sum = 0; sum < 2 * Player.MAP_SIZE && cells.Count < count; sum++)
+        for (var x = 0; x <= sum && cells.Count < count; x++)
+        {
+            var cell = new Point(x, sum - x);
+            if (cell.X >= Player.MAP_SIZE || cell.Y >= Player.MAP_SIZE)
+                continue;
+            if (!battle.IsAttackableBuildingOnMapPosition(cell))
+                continue;
+            var building = battle.Defender!.GetFullMapCache()[cell.X, cell.Y]!;
+            if (building.IsWall() || !seen.Add(building))
+                continue;
+            var corner = building.GetMapPosition();
+            cells.Add(new Point(corner.X + building.GetWidth() / 2, corner.Y + building.GetHeight() / 2));
+        }
+        return cells;
     }
 
     /// <summary>

@@ -4,10 +4,14 @@ namespace Qx.Tests.Attack.Windowless;
 
 /// <summary>
 /// One generated battle of the replay proof: an army against a village, released at the village's free edge
-/// cells, a few frames apart. The village of town hall 15 holds every defence and trap.
+/// cells, a few frames apart, or aimed at its outer buildings for the units that are sent at one. The village of
+/// town hall 15 holds every defence and trap.
 /// </summary>
 public sealed record ProofBattle(string Name, string Village, (int Type, int Count)[] Army, int FramesApart = 5)
 {
+    /// <summary>Rangers pods are sent at a building and come from the nearest border.</summary>
+    public bool AimedAtBuildings { get; init; }
+
     public override string ToString() => Name;
 }
 
@@ -65,7 +69,44 @@ public static class ProofBattles
         // Flying goblins and fairies spring the sky rocket and take the cow's burst; bears the lightning trap.
         new("fliers", FullVillage, [(TroopStats.TROOP_TYPE_FLYING_GOBLIN, 6), (TroopStats.TROOP_TYPE_FAIRIES, 6)]),
         new("bears", FullVillage, [(TroopStats.TROOP_TYPE_BEAR, 6)]),
+        // Three minutes each: valkyries and mortars outlast the defences they reach.
+        new("valkyries", FullVillage, [(TroopStats.TROOP_TYPE_VALKYRIE, 3)]),
+        new("mortars", FullVillage, [(TroopStats.TROOP_TYPE_MORTAR, 4)]),
+        new("rangers pods", FullVillage, [(TroopStats.TROOP_TYPE_RANGERS_POD, 3)]) { AimedAtBuildings = true },
+        // A large army reaches the inner defences: the shadow, shockwave and Grendel towers, the guild hall's
+        // defenders, the frost and sky rocket traps.
+        new(
+            "a mixed army",
+            FullVillage,
+            [
+                (TroopStats.TROOP_TYPE_BEAR, 8),
+                (TroopStats.TROOP_TYPE_ARCHER, 10),
+                (TroopStats.TROOP_TYPE_WALL_BREAKER, 4),
+                (TroopStats.TROOP_TYPE_DRAGON, 2),
+            ]
+        ),
     ];
+
+    /// <summary>
+    /// Missions, which are never written or replayed: Loki fights only there. Each is fought live at every frame
+    /// rate instead.
+    /// </summary>
+    public static readonly ProofBattle[] Missions =
+    [
+        new(
+            "Loki with warriors",
+            "missions/mission-20.txt",
+            [(TroopStats.TROOP_TYPE_LOKI, 3), (TroopStats.TROOP_TYPE_WARRIOR, 6)]
+        ),
+    ];
+
+    public static TheoryData<ProofBattle> MissionRows()
+    {
+        var rows = new TheoryData<ProofBattle>();
+        foreach (var battle in Missions)
+            rows.Add(battle);
+        return rows;
+    }
 
     public static TheoryData<ProofBattle> Rows()
     {

@@ -1,4 +1,3 @@
-using System.Text;
 using Qx.Attack;
 using Qx.Model;
 
@@ -37,10 +36,37 @@ public sealed class ReplayProofTests
         AssertSame(row, "its second replay", live, Replay(text, 30, false), () => Replay(text, 30, true));
     }
 
-    private static WindowlessBattleResult PlayLive(ProofBattle row, bool objects = false)
+    [Theory]
+    [MemberData(nameof(ProofBattles.MissionRows), MemberType = typeof(ProofBattles))]
+    public void A_mission_reaches_the_same_state_at_every_frame_at_any_frame_rate(ProofBattle row)
     {
-        var battle = BattleFixture.Battle(row.Village, row.Army);
-        var cells = BattleFixture.FreeEdgeCells(battle, 4);
+        using var fixture = new BattleFixture();
+        var live = PlayLive(row, mission: true);
+        Assert.True(live.Ended, $"{row}: the mission did not end within {live.Steps} steps");
+        Assert.Empty(live.Errors);
+        foreach (var type in row.Army)
+            Assert.Contains(live.Battle.attackerMoves, move => move.troopType == type.Type);
+        foreach (var rate in FrameRates)
+            AssertSame(
+                row,
+                $"the mission fought at {rate} frames a second",
+                live,
+                PlayLive(row, mission: true, rate: rate),
+                () => PlayLive(row, objects: true, mission: true, rate: rate)
+            );
+    }
+
+    private static WindowlessBattleResult PlayLive(
+        ProofBattle row,
+        bool objects = false,
+        bool mission = false,
+        double rate = 30
+    )
+    {
+        var battle = BattleFixture.Battle(row.Village, row.Army, mission);
+        var cells = row.AimedAtBuildings
+            ? BattleFixture.BuildingCells(battle, 4)
+            : BattleFixture.FreeEdgeCells(battle, 4);
         var drops = new List<LiveDrop>();
         foreach (var (type, count) in row.Army)
             for (var i = 0; i < count; i++)
@@ -48,7 +74,7 @@ public sealed class ReplayProofTests
                 var cell = cells[drops.Count % cells.Count];
                 drops.Add(new LiveDrop(drops.Count * row.FramesApart, type, BattleFixture.Cell(cell.X, cell.Y)));
             }
-        return WindowlessBattle.PlayLive(battle, drops, Options(30, objects) with { ForcedMoves = true });
+        return WindowlessBattle.PlayLive(battle, drops, Options(rate, objects) with { ForcedMoves = true });
     }
 
     private static WindowlessBattleResult Replay(string text, double rate, bool objects) =>
@@ -91,23 +117,28 @@ public sealed class ReplayProofTests
 
     private static string FirstDifference(ProofBattle row, int frame, WindowlessBattleResult other)
     {
-        var live = PlayLive(row, objects: true);
+        var live = PlayLive(row, objects: true, mission: other.Battle.isMission);
         var mine = live.FrameObjects[frame];
         var theirs = frame < other.FrameObjects.Count ? other.FrameObjects[frame] : [];
-        var report = new StringBuilder();
-        var byName = new Dictionary<string, ulong>();
+        // Names may repeat (the shots of one salvo): each name stands for the hashes it had, in order.
+        var byName = new Dictionary<string, List<ulong>>();
         foreach (var o in theirs)
-            byName[o.Name] = o.Hash;
+        {
+            if (!byName.TryGetValue(o.Name, out var hashes))
+                byName[o.Name] = hashes = [];
+            hashes.Add(o.Hash);
+        }
         foreach (var o in mine)
         {
-            if (!byName.TryGetValue(o.Name, out var hash))
-                return report.Append(o.Name).Append(" is missing").ToString();
-            if (hash != o.Hash)
-                return report.Append(o.Name).Append(" holds other state").ToString();
-            byName.Remove(o.Name);
+            if (!byName.TryGetValue(o.Name, out var hashes) || hashes.Count == 0)
+                return o.Name + " is missing";
+            if (hashes[0] != o.Hash)
+                return o.Name + " holds other state";
+            hashes.RemoveAt(0);
         }
-        foreach (var name in byName.Keys)
-            return report.Append(name).Append(" appears that the battle did not have").ToString();
+        foreach (var (name, hashes) in byName)
+            if (hashes.Count > 0)
+                return name + " appears that the battle did not have";
         return "the objects agree; their order differs";
     }
 }

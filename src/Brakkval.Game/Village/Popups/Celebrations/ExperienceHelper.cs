@@ -67,7 +67,11 @@ public sealed class ExperienceHelper : Component
     {
         if (Engine.ActiveScene.Index == GameManager.EDIT_SCENE)
             VillageObjects.Hud?.CollectExperience(building, experience);
-        // Pending: battle HUD
+        else
+            (ImportantObjectHolder.attackUIManager as Qx.Attack.AttackUIManager)?.CollectExperience(
+                building,
+                experience
+            );
     }
 
     public void OnLevelUp(int level)

@@ -44,7 +44,7 @@ public static class InfoPopupLayout
         LargePopupPieces.Slot(description, "Back", Vector2.Zero, new Vector2(1700f, 250f));
         var text = LargePopupPieces.Text(description, "Description", string.Empty, Vector2.Zero, maxWidth: 1620f);
         text.maxHeight = 230f;
-        var troops = Army.TroopListLayout.Build(node, "TroopList", new Vector2(0f, -290f), 1700f);
+        var troops = Army.TroopListLayout.Build(node, "TroopList", new Vector2(0f, -282f), 1700f);
         troops.GameObject.SetActive(false);
         var discard = LargePopupPieces.Button(
             node,
