@@ -41,7 +41,19 @@ public static class ShopPictures
 
     /// <summary>Shows a troop's portrait (frame type - 1), which heroes share through their troop type.</summary>
     public static SpriteLoader Troop(GameObject slot, int troopType, float scale) =>
-        Show(slot, PortraitsName, sprite => sprite.SetFrame(0, Math.Max(0, troopType - 1)), scale);
+        Troop(slot, troopType, scale, Color.White);
+
+    public static SpriteLoader Troop(GameObject slot, int troopType, float scale, Color tint) =>
+        Show(
+            slot,
+            PortraitsName,
+            sprite =>
+            {
+                sprite.SetFrame(0, Math.Max(0, troopType - 1));
+                sprite.Tint = tint;
+            },
+            scale
+        );
 
     private static SpriteLoader Show(GameObject slot, string name, Action<PackedSprite> pose, float scale)
     {

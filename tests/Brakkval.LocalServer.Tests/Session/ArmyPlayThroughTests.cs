@@ -1,3 +1,4 @@
+using Qorm;
 using Qx.App;
 using Qx.Army;
 using Qx.Engine;
@@ -17,6 +18,9 @@ public sealed class ArmyPlayThroughTests
     private static readonly Point TavernCell = new(30, 14);
     private const int Warrior = 1;
     private const int WarriorCost = 25;
+
+    /// <summary>The warriors' first hit point research: 110 hit points become 115.</summary>
+    private const int WarriorHitPointsResearch = 2;
 
     [Fact]
     public async Task A_new_player_builds_a_tavern_trains_an_army_and_finds_it_all_after_a_restart()
@@ -73,6 +77,112 @@ public sealed class ArmyPlayThroughTests
         player = GameManager.GetPlayerData()!;
         Assert.Equal(2, player.GetTroopsCountPerType().GetValueOrDefault(Warrior));
         Assert.Equal((beer, gems), (player.GetBeer(), player.GetHardCurrency()));
+        Assert.Empty(driver.Errors);
+    }
+
+    // A village some days on: a tavern far enough for army templates, a forge, and the beer to use them.
+    private static readonly string ArmyVillage = string.Join(
+        "\n",
+        [
+            "name: Army",
+            "townhall: 3",
+            "defender: 0",
+            "level: 8",
+            "gold: 1000",
+            "beer: 5000",
+            "gems: 250",
+            "legend:",
+            "T TownHall 3",
+            "K Tavern 6",
+            "F Forge 1",
+            "B BeerStorage 3",
+            "L Longboat 3",
+            "h BuilderHut 1",
+            "map:",
+            .. VillageRows(),
+        ]
+    );
+
+    private static IEnumerable<string> VillageRows()
+    {
+        var rows = Enumerable.Repeat(new string('.', 42), 42).ToArray();
+        static string Put(string row, int x, string what) => row[..x] + what + row[(x + what.Length)..];
+        for (var y = 0; y < 4; y++)
+            rows[18 + y] = Put(rows[18 + y], 19, "TTTT");
+        for (var y = 0; y < 3; y++)
+        {
+            rows[12 + y] = Put(Put(rows[12 + y], 12, "KKK"), 26, "FFF");
+            rows[24 + y] = Put(rows[24 + y], 12, "BBB");
+        }
+        for (var y = 0; y < 4; y++)
+            rows[38 + y] = Put(rows[38 + y], 19, "LLLL");
+        for (var y = 0; y < 2; y++)
+            rows[24 + y] = Put(rows[24 + y], 28, "hh");
+        return rows;
+    }
+
+    [Fact]
+    public async Task A_player_recruits_from_a_template_improves_a_troop_in_the_forge_and_finds_both_after_a_restart()
+    {
+        await using var world = await GameStartWorld.Start(ArmyVillage);
+        var driver = world.StartGame();
+        world.PlayOnThisDevice();
+        world.Settle();
+        var player = GameManager.GetPlayerData()!;
+        var (map, hud) = (VillageObjects.Map!, (EditUIManager)ImportantObjectHolder.editUIManager!);
+        var tavern = player.GetTaverns()[0];
+
+        // The tavern's first template holds three warriors; its button queues them, each paid for.
+        Assert.True(ConsoleAccess.TryOpen(ConsoleAccess.AccessWord));
+        driver.Frames();
+        GameManager.ConsoleOnScene!.ExecuteCommandLine(
+            "p_updatetemplates " + tavern.ID + " 0 Raid%0%" + Warrior + ";3"
+        );
+        if (EngineConsole.IsShown)
+            EngineConsole.Toggle();
+        driver.Frames(10);
+        var beer = player.GetBeer();
+        world.Tap(View(map, BuildingStats.TYPE_TRAIN_CAMP));
+        world.ClickAction(hud, "TrainButton");
+        world.WaitFor(() => Shown(TrainingPopupBehaviour.PopupName), "the tavern popup");
+        var popup = TrainingPopupBehaviour.Find()!;
+        world.ClickWhenReady(popup.m_mainTrainingPage!.m_templateButtons[0].GameObject);
+        Assert.Equal(3, tavern.GetTrainingQueueSpaceUsage());
+        Assert.Equal(beer - 3 * WarriorCost, player.GetBeer());
+        world.ClickWhenReady(popup.CloseButton!);
+        world.WaitFor(() => !Shown(TrainingPopupBehaviour.PopupName), "the tavern popup to close");
+
+        // The forge researches the warriors' first hit point upgrade; hurried with gems, it raises their hit points.
+        var forge = View(map, BuildingStats.TYPE_FORGE).building!;
+        var hitPoints = WorldStats.GetInstance().GetTroopUpgradeStats(Warrior, WarriorHitPointsResearch)!;
+        Assert.Equal(110, player.GetTroopUpgrade(Warrior).GetMaxHPWithUpgrade());
+        Assert.Equal(1, player.UpgradeTroopStats(forge, hitPoints));
+        world.Tap(View(map, BuildingStats.TYPE_FORGE));
+        world.ClickAction(hud, "AccelerateButton");
+        if (Shown(NewConfirmationPopupBehaviour.PopupName))
+            world.ClickWhenReady(
+                GenericPopupBehaviour
+                    .GetPopupWithoutActivation(NewConfirmationPopupBehaviour.PopupName)!
+                    .GetComponent<NewConfirmationPopupBehaviour>()!
+                    .OKButton!.GameObject
+            );
+        world.WaitFor(() => player.GetTroopUpgrade(Warrior).GetMaxHPWithUpgrade() == 115, "the stronger warriors");
+        beer = player.GetBeer();
+        driver.Frames(30);
+        driver.Engine.Quit();
+
+        driver = world.StartGame();
+        world.WaitFor(world.InVillage, "the village after a restart");
+        world.Settle();
+        player = GameManager.GetPlayerData()!;
+        Assert.Equal(115, player.GetTroopUpgrade(Warrior).GetMaxHPWithUpgrade());
+        Assert.Equal(
+            3,
+            player.GetTaverns()[0].GetTrainingQueueSpaceUsage()
+                + player.GetTroopsCountPerType().GetValueOrDefault(Warrior)
+        );
+        Assert.Equal("Raid", player.ArmyTemplates![player.GetTaverns()[0].ID][0].Name);
+        Assert.Equal(beer, player.GetBeer());
         Assert.Empty(driver.Errors);
     }
 }

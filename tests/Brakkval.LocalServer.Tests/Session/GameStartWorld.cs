@@ -37,17 +37,23 @@ internal sealed class GameStartWorld : IAsyncDisposable
     private int port;
     private bool serverStopped;
 
-    /// <summary>A world with its server on a free loopback port, which a server started again keeps.</summary>
-    public static async Task<GameStartWorld> Start()
+    /// <summary>
+    /// A world with its server on a free loopback port, which a server started again keeps. New players start with
+    /// the designer's starter village, or with the village text given.
+    /// </summary>
+    public static async Task<GameStartWorld> Start(string? starterVillage = null)
     {
         var world = new GameStartWorld();
         world.WriteBundles();
         var root = ContentFolders.RepositoryRoot();
-        world.content = new ContentFolders(
-            Path.Combine(root, "content", "tables"),
-            world.BundleFolder,
-            Path.Combine(root, "content", "villages")
-        );
+        var villages = Path.Combine(root, "content", "villages");
+        if (starterVillage is not null)
+        {
+            villages = Path.Combine(world.folder, "villages");
+            Directory.CreateDirectory(villages);
+            File.WriteAllText(Path.Combine(villages, StarterVillage.FileName), starterVillage);
+        }
+        world.content = new ContentFolders(Path.Combine(root, "content", "tables"), world.BundleFolder, villages);
         await world.StartServerAgain();
         return world;
     }

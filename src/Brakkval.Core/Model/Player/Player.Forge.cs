@@ -8,6 +8,7 @@ public sealed partial class Player
 {
     private const int ForgeRefused = -1;
     private const int CannotPay = -2;
+    private const int ForgeBusy = -3;
     private const int Started = 1;
 
     /// <summary>The troop type's research record, made (with nothing researched) the first time it is asked for.</summary>
@@ -21,11 +22,16 @@ public sealed partial class Player
         return upgrade;
     }
 
-    /// <summary>Pays for a troop upgrade and starts it in the forge: 1 started, -1 not a forge or too low, -2 cannot pay.</summary>
+    /// <summary>
+    /// Pays for a troop upgrade and starts it in the forge: 1 started, -1 not a forge or too low, -2 cannot pay,
+    /// -3 the forge is busy (being built, upgraded or researching), which is refused before anything is paid.
+    /// </summary>
     public int UpgradeTroopStats(Building building, UpgradeStats upgrade)
     {
         if (!building.IsForge() || building.GetLevel() < upgrade.GetUnlockLevelCondition())
             return ForgeRefused;
+        if (building.GetState() != Building.BuildingState.Normal)
+            return ForgeBusy;
         var cost = upgrade.GetUpgradeCost();
         var currency = upgrade.IsNectarUpgrade() ? ProductionType.Nectar : ProductionType.Beer;
         if (!SpendCurrency(currency, cost, false))

@@ -4,6 +4,7 @@ using System.Numerics;
 using Qx.App;
 using Qx.Attack;
 using Qx.Engine;
+using Qx.Heroes;
 using Qx.Model;
 using Qx.Ui;
 using Qx.Village;
@@ -346,7 +347,7 @@ public sealed class RegainTroopsPopupBehaviour : GenericPopupBehaviour
         if (selectableList is null || regainedTroopsListObjectTemplate is null)
             return null;
         var item = regainedTroopsListObjectTemplate.Instantiate(selectableList.Mover);
-        item.FindChild(ThumbName)?.GetComponent<TroopPortrait>()?.Show(troopType);
+        item.FindChild(ThumbName)?.GetComponent<HeroPicture>()?.ShowTroop(troopType);
         selectableList.AddItem(item);
         return NumberOf(item);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Heroes;
 using Qx.Ui;
 using Qx.Village;
 
@@ -153,7 +154,7 @@ public static class RegainTroopsPopupLayout
             // A portrait's picture lies left of and below its point.
             LocalPosition = new Vector3(80f, 40f, 2f * GuiBuilder.Nearer),
         };
-        thumb.AddComponent<TroopPortrait>().scale = PortraitScale;
+        TrainingGridLayout.Portrait(thumb, PortraitScale);
         var number = item.Label(
             RegainTroopsPopupBehaviour.NumberName,
             string.Empty,

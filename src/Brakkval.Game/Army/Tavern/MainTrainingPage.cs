@@ -328,7 +328,12 @@ public sealed partial class MainTrainingPage : TrainingPage
 
     private void FollowQueueHead(Building tavern, Player player)
     {
-        if (m_queuedList is not { Count: > 0 } list || !list.GameObject.ActiveSelf)
+        if (m_queuedList is not { } list || !list.GameObject.ActiveSelf)
+            return;
+        // The queue can also move on without this tavern's event (the whole queue trained at once, troops given).
+        if (list.Count != (tavern.GetTrainingQueue()?.Count ?? 0))
+            UpdateTrainingQueue();
+        if (list.Count == 0)
             return;
         // Reading the progress can finish the unit in training, which refreshes the list through the event.
         list.GetItem(0).GetComponent<QueuedTroopItemBehaviour>()?.UpdateTimeLeft(tavern);

@@ -1,6 +1,7 @@
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Helpers;
+using Qx.Heroes;
 using Qx.Model;
 
 namespace Qx.Army;
@@ -14,7 +15,7 @@ public sealed class QueuedTroopItemBehaviour : Component
     public SpriteText? TroopCountLabel;
     public SpriteText? TimeLeft;
     public UIProgressBar? ProgressBar;
-    public TroopPortrait? SmallThumb;
+    public HeroPicture? SmallThumb;
     public UIButton? ButtonRemoveTroop;
     public UIButton? Frame;
     public int troopCount;
@@ -65,7 +66,7 @@ public sealed class QueuedTroopItemBehaviour : Component
         troopCount = count;
         TroopType = type;
         GameObject.SetActive(true);
-        SmallThumb?.Show(type);
+        SmallThumb?.ShowTroop(type);
         if (ButtonRemoveTroop is not null)
             ButtonRemoveTroop.Data = type;
         if (Frame is not null)

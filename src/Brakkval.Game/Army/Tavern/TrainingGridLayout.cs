@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qx.Attack;
 using Qx.Engine;
+using Qx.Heroes;
 using Qx.Ui;
 using Qx.Village;
 
@@ -23,7 +24,7 @@ public static class TrainingGridLayout
 
     /// <summary>The grids are drawn a little smaller than their cards' spacing so that five fit beside the side column.</summary>
     public const float GridScale = 0.9f;
-    public const float PortraitScale = 1.15f;
+    public const float PortraitScale = 1.05f;
     public const float SmallPortraitScale = 0.8f;
     private static readonly Color LockRed = new(0.75f, 0.14f, 0.08f, 1f);
 
@@ -63,9 +64,9 @@ public static class TrainingGridLayout
         var portraitSlot = LargePopupPieces.Slot(root, "PortraitSlot", new Vector2(0f, 35f), new Vector2(290f, 220f));
         var portrait = new GameObject(TroopCell.PortraitName, portraitSlot.GameObject)
         {
-            LocalPosition = new Vector3(0f, -75f, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 0f, 2f * GuiBuilder.Nearer),
         };
-        var portraitComponent = portrait.AddComponent(new TroopPortrait { scale = PortraitScale });
+        var portraitComponent = Portrait(portrait, PortraitScale);
         var add = LargePopupPieces.Button(
             root,
             TroopCell.AddButtonName,
@@ -79,20 +80,20 @@ public static class TrainingGridLayout
         price.offsetZ = 2f * GuiBuilder.Nearer;
         var infoContainer = new GameObject(TroopCell.InfoContainerName, root)
         {
-            LocalPosition = new Vector3(130f, 125f, 4f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(122f, 122f, 4f * GuiBuilder.Nearer),
         };
         var info = LargePopupPieces.Button(
             infoContainer,
             TroopCell.InfoButtonName,
             "i",
             Vector2.Zero,
-            new Vector2(80f, 80f),
+            new Vector2(70f, 70f),
             ButtonLook.Blue
         );
         if (info.Caption is { } letter)
         {
             letter.maxWidth = 0f;
-            letter.SetCharacterSize(60f);
+            letter.SetCharacterSize(54f);
         }
         var special = new GameObject(TroopCell.SpecialContainerName, root)
         {
@@ -137,6 +138,13 @@ public static class TrainingGridLayout
         );
     }
 
+    /// <summary>A troop's portrait on its holder, drawn at a scale of the baked close-up.</summary>
+    public static HeroPicture Portrait(GameObject holder, float scale)
+    {
+        holder.LocalScale = new Vector3(scale, scale, 1f);
+        return holder.AddComponent<HeroPicture>();
+    }
+
     private static UIButton IconButton(GameObject parent, string name, ButtonLook look)
     {
         var button = LargePopupPieces.Button(
@@ -166,9 +174,9 @@ public static class TrainingGridLayout
         var frameButton = frame.AddComponent<UIButton>();
         var portrait = new GameObject("SmallThumb", root)
         {
-            LocalPosition = new Vector3(0f, -60f, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 5f, 2f * GuiBuilder.Nearer),
         };
-        var thumb = portrait.AddComponent(new TroopPortrait { scale = SmallPortraitScale });
+        var thumb = Portrait(portrait, SmallPortraitScale);
         var count = LargePopupPieces.Heavy(root, "TroopCountLabel", string.Empty, new Vector2(-40f, 70f), 44f);
         count.offsetZ = 3f * GuiBuilder.Nearer;
         var bar = LargePopupPieces.Bar(root, "ProgressBar", new Vector2(0f, -78f), 170f);

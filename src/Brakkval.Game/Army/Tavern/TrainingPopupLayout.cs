@@ -2,6 +2,7 @@ using System.Numerics;
 using Qx.Attack;
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Heroes;
 using Qx.Model;
 using Qx.Ui;
 using Qx.Village;
@@ -61,7 +62,7 @@ public static class TrainingPopupLayout
         };
         popup.m_mainTrainingPage = BuildMainPage(node, popup);
         popup.m_templatesTrainingPage = ArmyTemplateLayouts.Page(node, popup, TemplatesPageName);
-        popup.m_templateEditTrainingPage = Page<TemplateEditTrainingPage>(node, TemplateEditPageName, popup);
+        popup.m_templateEditTrainingPage = ArmyTemplateLayouts.EditPage(node, popup, TemplateEditPageName);
         node.AddComponent(popup);
         return popup;
     }
@@ -83,14 +84,6 @@ public static class TrainingPopupLayout
         }
         arrow.GameObject.LocalPosition = arrow.GameObject.LocalPosition with { Z = 5f * GuiBuilder.Nearer };
         return arrow;
-    }
-
-    private static T Page<T>(GameObject node, string name, TrainingPopupBehaviour popup)
-        where T : TrainingPage, new()
-    {
-        var page = new GameObject(name, node) { LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer) };
-        page.SetActive(false);
-        return page.AddComponent(new T { m_parentPanel = popup });
     }
 
     private static MainTrainingPage BuildMainPage(GameObject node, TrainingPopupBehaviour popup)
@@ -248,7 +241,7 @@ public static class TrainingPopupLayout
         {
             LocalPosition = new Vector3(0f, 5f, 2f * GuiBuilder.Nearer),
         };
-        var sprite = portrait.AddComponent(new TroopPortrait { scale = 0.8f });
+        var sprite = TrainingGridLayout.Portrait(portrait, 0.8f);
         var caption = LargePopupPieces.Heavy(button.GameObject, "Number", string.Empty, new Vector2(45f, -45f), 44f);
         caption.offsetZ = 3f * GuiBuilder.Nearer;
         var noSpace = LargePopupPieces.Heavy(button.GameObject, "NoSpace", "!", new Vector2(-45f, 45f), 60f);

@@ -1,5 +1,6 @@
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Heroes;
 
 namespace Qx.Army;
 
@@ -24,7 +25,7 @@ public sealed class TroopCell : Component
     public const string FrameTrainUnitPrefix = "FrameTrainUnit";
 
     public NineSliceFrame? Background;
-    public TroopPortrait? Portrait;
+    public HeroPicture? Portrait;
     public UIButton? AddButton;
     public SpriteText? Price;
     public UIButton? FrameButton;

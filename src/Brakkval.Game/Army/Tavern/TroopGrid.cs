@@ -1,4 +1,5 @@
 using System.Numerics;
+using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
@@ -20,6 +21,7 @@ public sealed class TroopGrid
     public const int NectarCells = 6;
     public const float RowSpacing = 325f;
     public const float CellScale = 0.8f;
+    public const float FingerScale = 1.5f;
     public const int WallBreakerType = TroopStats.TROOP_TYPE_WALL_BREAKER;
     public const string SpecialTargetCode = "TAR";
     public const string UpgradeTavernText = "{training_upgrade_tavern} ";
@@ -185,7 +187,7 @@ public sealed class TroopGrid
         var type = troop.GetTypeId();
         cell.Troop = troop;
         cell.Data = NormalStatus;
-        cell.Portrait?.Show(type);
+        cell.Portrait?.ShowTroop(type);
         foreach (var button in (ReadOnlySpan<UIButton?>)[cell.AddButton, cell.FrameButton])
         {
             if (button is null)
@@ -198,6 +200,12 @@ public sealed class TroopGrid
         {
             cell.InfoButton.Data = type;
             cell.InfoButton.SetValueChangedDelegate(info);
+            // Fingers need a bigger target than a pointer; tablets have room enough.
+            if (Device.IsMobile() && !Device.IsIPad() && cell.InfoContainer is not null)
+            {
+                cell.InfoContainer.LocalScale = new Vector3(FingerScale, FingerScale, 1f);
+                cell.InfoButton.TouchArea *= FingerScale;
+            }
         }
         ProcessSpecialTargetIcon(cell, type, player);
         if (cell.AddButton is not null)

@@ -1,4 +1,5 @@
 using Qx.Engine;
+using Qx.Heroes;
 using Qx.Model;
 
 namespace Qx.Army;
@@ -18,7 +19,7 @@ public sealed class ArmyTemplateButton : Component
     /// <summary>The template icons: troop types, indexed by a template's image id.</summary>
     public static readonly int[] TROOP_ICONS = [1, 2, 3, 4, 5, 6, 10, 11, 12, 13, 21, 22, 23, 24, 27, 29];
 
-    public TroopPortrait? m_troopSprite;
+    public HeroPicture? m_troopSprite;
     public GameObject? m_noSpaceIcon;
     public UIButton? m_button;
     public SpriteText? m_text;
@@ -44,7 +45,7 @@ public sealed class ArmyTemplateButton : Component
     public void Init(int troopId)
     {
         TroopType = troopId;
-        m_troopSprite?.Show(troopId);
+        m_troopSprite?.ShowTroop(troopId);
     }
 
     /// <summary>Bright and captioned while usable; greyed with the no-room mark without room; greyed and deaf while empty.</summary>

@@ -31,6 +31,10 @@ public static class ArmyTemplateLayouts
     public const string CloseNameButtonName = "CloseNameButton";
 
     public const string SlotListName = "TemplatesList";
+    public const string ClearTemplateButtonName = "ClearTemplateButton";
+    public const string SaveTemplateButtonName = "SaveTemplateButton";
+    public const string EditHelpButtonName = "TemplateEditHelpButton";
+    private const float EditSideX = 660f;
     public const string HelpButtonName = "TemplatesHelpButton";
     public static readonly Vector2 SlotListViewable = new(1780f, 1060f);
 
@@ -72,6 +76,78 @@ public static class ArmyTemplateLayouts
         page.m_setIconPanel = IconWindow(popupNode, page);
         page.m_buyTemplatePanel = BuyWindow(popupNode, page);
         page.m_setNamePanel = NameWindow(popupNode, page);
+        return node.AddComponent(page);
+    }
+
+    /// <summary>
+    /// The template edit page: the template's troops in the band along the top and the troop grid below, as on
+    /// the main page; down the right what the template costs, the spots left, Clear, Save and help.
+    /// </summary>
+    public static TemplateEditTrainingPage EditPage(GameObject popupNode, TrainingPopupBehaviour popup, string name)
+    {
+        var node = new GameObject(name, popupNode) { LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer) };
+        node.SetActive(false);
+        var (queue, beer, nectar) = TrainingGridLayout.Grids(node);
+        var hint = LargePopupPieces.Text(
+            node,
+            "TutorialLabel",
+            "{tavern_template_edit_hint}",
+            TrainingGridLayout.QueueAt,
+            maxWidth: TrainingGridLayout.QueueViewable.X - 80f
+        );
+        hint.offsetZ = 3f * GuiBuilder.Nearer;
+        LargePopupPieces.Text(node, "CostTitle", "{tavern_template_cost}", new Vector2(EditSideX, 540f));
+        var cost = LargePopupPieces.Heavy(node, "TemplateCost", string.Empty, new Vector2(EditSideX, 460f), 60f);
+        var spots = LargePopupPieces.Text(
+            node,
+            "SpotsLeft",
+            string.Empty,
+            new Vector2(EditSideX, 370f),
+            LargePopupPieces.SmallTextSize,
+            maxWidth: 440f
+        );
+        var page = new TemplateEditTrainingPage
+        {
+            m_parentPanel = popup,
+            m_troopSelectableListTemplate = TrainingGridLayout.CellTemplate,
+            m_troopQueuedListTemplate = TrainingGridLayout.QueuedItemTemplate,
+            m_troopIconsHolder = beer,
+            m_nectarTroopIconsHolder = nectar,
+            m_queuedList = queue,
+            m_tutorialLabel = hint,
+            m_boatSpaceLabel = spots,
+            m_beerLeftLabel = cost,
+        };
+        LargePopupPieces
+            .Button(
+                node,
+                ClearTemplateButtonName,
+                "{tavern_template_clear}",
+                new Vector2(EditSideX, -250f),
+                new Vector2(380f, 130f),
+                ButtonLook.Red
+            )
+            .SetValueChangedDelegate(_ => page.ClearTemplate());
+        LargePopupPieces
+            .Button(
+                node,
+                SaveTemplateButtonName,
+                "{tavern_template_save}",
+                new Vector2(EditSideX, -440f),
+                new Vector2(380f, 150f),
+                ButtonLook.Green
+            )
+            .SetValueChangedDelegate(_ => page.SaveTemplateAndClose());
+        LargePopupPieces
+            .Button(
+                node,
+                EditHelpButtonName,
+                "?",
+                new Vector2(EditSideX + 170f, 545f),
+                new Vector2(90f, 90f),
+                ButtonLook.Blue
+            )
+            .SetValueChangedDelegate(_ => page.ShowTemplateInfo());
         return node.AddComponent(page);
     }
 
@@ -312,7 +388,7 @@ public static class ArmyTemplateLayouts
     private static GameObject Offer(GameObject window, string name, Vector2 at)
     {
         var offer = new GameObject(name, window) { LocalPosition = new Vector3(at, GuiBuilder.Nearer) };
-        LargePopupPieces.Slot(offer, "Back", Vector2.Zero, new Vector2(640f, 680f));
+        LargePopupPieces.Slot(offer, "Back", Vector2.Zero, new Vector2(600f, 680f));
         var icon = IconTemplate.Instantiate(offer);
         icon.Name = "Picture";
         icon.LocalPosition = new Vector3(0f, 160f, 2f * GuiBuilder.Nearer);
@@ -333,7 +409,7 @@ public static class ArmyTemplateLayouts
             new Vector2(0f, -55f),
             42f,
             GuiTheme.TextOnParchment,
-            maxWidth: 580f
+            maxWidth: 550f
         );
         label.offsetZ = 2f * GuiBuilder.Nearer;
         return label;

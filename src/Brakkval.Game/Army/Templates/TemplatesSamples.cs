@@ -29,6 +29,12 @@ public static class TemplatesSamples
         [ArmyTemplateLayouts.NameFieldName, ArmyTemplateLayouts.NameOkButtonName]
     );
 
+    public static readonly PopupSample EditPage = Sample(
+        "Template Edit",
+        static page => page.m_parentPanel?.DisplayTemplateEdit(0),
+        [ArmyTemplateLayouts.SaveTemplateButtonName, "TrainUnit0", TrainingGridLayout.QueueListName]
+    );
+
     private static PopupSample Sample(string variant, Action<TemplatesTrainingPage> show, string[] children) =>
         new(
             TrainingPopupBehaviour.PopupName,

@@ -25,6 +25,7 @@ public sealed class TemplatesTrainingPage : TrainingPage
     public const float PopupBackdropDepth = -1.7f;
 
     public const string ServerErrorText = "{error_serverside}";
+    public const string TitleText = "{armytemplates}";
 
     private static readonly Color UnlockColour = new(0.7f, 0.8f, 0f, 1f);
     private static readonly Color LockedUnlockColour = new(0.5f, 0.5f, 0.5f, 1f);
@@ -62,7 +63,11 @@ public sealed class TemplatesTrainingPage : TrainingPage
             Init();
         Refresh();
         if (m_parentPanel?.Title is { } title)
-            title.Text = "{armytemplates}";
+        {
+            title.Text = TitleText;
+            if (m_parentPanel.panel is { } panel)
+                PopupFrames.FitRibbon(panel.GameObject, TrainingPopupLayout.Size.X);
+        }
         AddTempTransitionDelegate(PanelTransitionEnd);
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Heroes;
 using Qx.Model;
 using Qx.Ui;
 
@@ -22,7 +23,7 @@ public sealed class TroopInfoPopupBehaviour : GenericPopupBehaviour
     private const float AttackSpeedDecimals = 100f;
 
     public PackedSprite? Image;
-    public TroopPortrait? Picture;
+    public HeroPicture? Picture;
     public SpriteText? BuildingDescription;
     public SpriteText? Title;
     public SpriteText? AttackType;
@@ -34,7 +35,7 @@ public sealed class TroopInfoPopupBehaviour : GenericPopupBehaviour
     public GameObject? toogleSelect;
     public bool toogleValue;
     public UIButton? m_switchStatsButton;
-    public TroopPortrait? m_switchTroopSprite;
+    public HeroPicture? m_switchTroopSprite;
     public float maxLife;
     public float maxSpeed;
     public float maxAttack;
@@ -212,7 +213,7 @@ public sealed class TroopInfoPopupBehaviour : GenericPopupBehaviour
     private void SetTroopImage()
     {
         Image?.SetFrame(0, Math.Max(0, troopType - 1));
-        Picture?.Show(troopType);
+        Picture?.ShowTroop(troopType);
     }
 
     private void SetCheckBox()
@@ -241,6 +242,6 @@ public sealed class TroopInfoPopupBehaviour : GenericPopupBehaviour
         if (other == 0)
             return;
         button.Data = other;
-        m_switchTroopSprite?.Show(other);
+        m_switchTroopSprite?.ShowTroop(other);
     }
 }

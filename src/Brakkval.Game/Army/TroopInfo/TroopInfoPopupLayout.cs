@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qx.Engine;
+using Qx.Heroes;
 using Qx.Ui;
 using Qx.Village;
 
@@ -43,8 +44,7 @@ public static class TroopInfoPopupLayout
             new Vector2(-510f, 170f),
             new Vector2(580f, 560f)
         );
-        var portrait = picture.AddComponent(new TroopPortrait { scale = 2.1f });
-        picture.LocalPosition = picture.LocalPosition with { Y = -150f };
+        var portrait = TrainingGridLayout.Portrait(picture, 2.1f);
         var bars = new UIProgressBar[TroopInfoPopupBehaviour.BarCount];
         for (var i = 0; i < bars.Length; i++)
             bars[i] = LargePopupPieces.Bar(node, "Bar" + (i + 1), new Vector2(BarX, 390f - i * 105f), BarWidth);
@@ -89,7 +89,7 @@ public static class TroopInfoPopupLayout
         {
             LocalPosition = new Vector3(0f, -5f, 2f * GuiBuilder.Nearer),
         };
-        var switchPortrait = switchPicture.AddComponent(new TroopPortrait { scale = 0.8f });
+        var switchPortrait = TrainingGridLayout.Portrait(switchPicture, 0.8f);
         var description = new GameObject("DescriptionFrame", node) { LocalPosition = new Vector3(0f, -400f, 0f) };
         LargePopupPieces.Slot(description, "Back", Vector2.Zero, new Vector2(1640f, 300f));
         var text = LargePopupPieces.Text(

@@ -3,6 +3,7 @@ using System.Numerics;
 using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Heroes;
 using Qx.Model;
 
 namespace Qx.Army;
@@ -84,7 +85,7 @@ public sealed class TroopListBehaviour : Component
         item.SetActive(true);
         if (Portrait(item) is { } portrait)
         {
-            portrait.Show(troopType);
+            portrait.ShowTroop(troopType);
             if (grayed)
                 portrait.Tint = GRAYED_ICON;
         }
@@ -182,8 +183,8 @@ public sealed class TroopListBehaviour : Component
     }
 
     // The portrait sits on the item itself or on its "Thumb".
-    private static TroopPortrait? Portrait(GameObject item) =>
-        item.GetComponent<TroopPortrait>() ?? item.FindChild(ThumbName)?.GetComponent<TroopPortrait>();
+    private static HeroPicture? Portrait(GameObject item) =>
+        item.GetComponent<HeroPicture>() ?? item.FindChild(ThumbName)?.GetComponent<HeroPicture>();
 
     private static Color Steps(int red, int green, int blue, int alpha) =>
         new(red / 255f, green / 255f, blue / 255f, alpha / 255f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qx.Engine;
+using Qx.Heroes;
 using Qx.Ui;
 using Qx.Village;
 
@@ -41,7 +42,7 @@ public static class TroopListLayout
             // A portrait's picture lies left of and below its point.
             LocalPosition = new Vector3(70f, 20f, 2f * GuiBuilder.Nearer),
         };
-        thumb.AddComponent<TroopPortrait>().scale = PortraitScale;
+        TrainingGridLayout.Portrait(thumb, PortraitScale);
 
         var noNectar = item.Label(
             TroopListBehaviour.NoNectarTextName,

@@ -58,7 +58,8 @@ public sealed partial class AttackUIManager
         var heroes = heroButtonsUsed == 0 ? HeroHintRoom : Math.Max(2, heroButtonsUsed) * HeroSlotWidth + 16f;
         if (Battle is { isReplay: true } or { isVisit: true })
             heroes = 0f;
-        var panel = ActionsButtonsPanel.GameObject;
+        // The panel slides within its anchor, so the anchor is what is put in place.
+        var panel = ActionsButtonsPanel.GameObject.Parent ?? ActionsButtonsPanel.GameObject;
         // The heroes' corner shrinks with the bar on narrow screens; the right edge's buttons keep their size.
         var from = left + heroes * scale;
         var to = right - BottomRightRoom;

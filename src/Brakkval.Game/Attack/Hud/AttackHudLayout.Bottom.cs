@@ -112,9 +112,10 @@ public static partial class AttackHudLayout
     // The troop bar: buttons made from the template, centred between the heroes and the right edge.
     private static UIPanel BuildTroopBar(GameObject root, AttackUIManager hud)
     {
-        var panel = EdgePanel(root, ActionsPanelName, new Vector2(0f, -SlideDistance));
+        // The bar is fitted between the corners by moving its anchor; the panel slides within it.
+        var anchor = new GameObject(TroopBarAnchorName, root) { LocalPosition = new Vector3(0f, -300f, 0f) };
+        var panel = EdgePanel(anchor, ActionsPanelName, new Vector2(0f, -SlideDistance));
         var node = panel.GameObject;
-        node.LocalPosition = new Vector3(0f, -300f, 0f);
         var border = new GameObject("Border", node) { LocalPosition = new Vector3(-300f, 0f, 0f) };
         var row = new GameObject(AttackUIManager.TroopButtonsContainerName, node);
         var layout = row.AddComponent<CenteredButtonLayout>();

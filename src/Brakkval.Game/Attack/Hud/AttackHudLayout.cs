@@ -19,6 +19,7 @@ public static partial class AttackHudLayout
     public const string HeroContainerName = "Hero Panel Container";
     public const string SettingsContainerName = "SettingsPanel Container";
     public const string ActionsPanelName = "ActionsButtonsPanel";
+    public const string TroopBarAnchorName = "Troop Bar";
 
     // The middle of the top: the timer and what is at stake, which a visit has no use for.
     public const string TopPanelName = "Top Panel";

@@ -116,14 +116,8 @@ public static class ResultSummaryLayout
         {
             var at = stars == node ? new Vector2((i - 2) * 110f, 150f) : new Vector2((i - 2) * 110f, i == 2 ? 14f : 0f);
             var sun = new GameObject("Sun" + i, stars) { LocalPosition = new Vector3(at, 0.02f) };
-            var glow = sun.Frame(
-                "Glow",
-                Vector2.Zero,
-                new Vector2(120f, 120f),
-                GuiTheme.For(summary.Engine).ButtonGreenPressed
-            );
-            glow.Style = null;
-            glow.Tint = Gold with { A = 0.18f };
+            // A larger, faint star: icons keep their colours and take only the alpha.
+            sun.Label("Glow", GuiTheme.StarIcon.ToString(), Vector2.Zero, 150f, Color.White with { A = 0.22f });
         }
     }
 

@@ -278,10 +278,9 @@ public partial class BuildingEditBehaviour
         }
         if (building.IsTroopGatherer())
             player?.ResumeAllTrainingCamps();
-        if (building.IsTrainingCamp() && IsHighestOfItsKind())
-        {
-            // Pending: unit unlock popup
-        }
+        // A first tavern brings only the troops every player starts with; later levels are announced.
+        if (building.IsTrainingCamp() && building.GetLevel() > 1 && IsHighestOfItsKind())
+            AnnounceUnlockedTroops(building);
         if (building.GetTypeId() == BuildingStats.TYPE_RIZUVO_GATE)
             player?.ResetHeroesSeenForRizuvoGateLevel(building.GetLevel());
         StartHideScaffold();
@@ -418,6 +417,17 @@ public partial class BuildingEditBehaviour
         ShowBuildingNameLevel();
         ui.RefreshCurrentButtons();
         ShowRangeAndStatue();
+    }
+
+    /// <summary>A tavern's new level unlocks the troops of that unlock order, each shown in turn with the way to the forge.</summary>
+    private void AnnounceUnlockedTroops(Building tavern)
+    {
+        if (Qx.Army.UnlockUnitBehaviour.FindWithoutActivation() is not { } popup)
+            return;
+        var nectar = tavern.GetTypeId() == BuildingStats.TYPE_NECTAR_TAVERN;
+        var forge = mapManager?.GetForgeWithHighestLevel();
+        foreach (var troop in Qx.Army.UnlockUnitBehaviour.TroopsUnlockedAt(nectar, tavern.GetLevel()))
+            popup.DisplayQueue(troop, forge);
     }
 
     /// <summary>The forge finished a troop upgrade: the smith works, and the upgrade waits to be shown.</summary>

@@ -232,13 +232,32 @@ public partial class BuildingEditBehaviour
             ui?.DisplayImprovePopup();
     }
 
+    /// <summary>
+    /// A research's experience goes to the player once: when its popup shows, or, should the view go first (the
+    /// scene is left before the forge is tapped), when the view is removed.
+    /// </summary>
+    public void CreditPendingResearchExperience()
+    {
+        if (lastUpgradeStat is not { } upgrade || isPlaceholder)
+            return;
+        lastUpgradeStat = null;
+        CreditResearchExperience(upgrade);
+    }
+
+    private static void CreditResearchExperience(UpgradeStats upgrade) =>
+        GameManager.Existing?.PlayerData?.AddExperience(upgrade.GetXpForUpgrade());
+
     /// <summary>Shows a finished forge upgrade to the player, once.</summary>
     public void DisplayUnitImprovePopup()
     {
         if (lastUpgradeStat is null)
             return;
-        // Pending: forge upgrade popup
+        var upgrade = lastUpgradeStat;
         lastUpgradeStat = null;
+        if (Qx.Army.UnitImprovedBahaviour.FindWithoutActivation() is { } popup)
+            popup.Display(upgrade, this);
+        else
+            CreditResearchExperience(upgrade);
         DisplayCollectIcon();
     }
 }

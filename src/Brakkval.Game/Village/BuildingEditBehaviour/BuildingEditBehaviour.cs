@@ -552,6 +552,7 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
 
     protected override void OnRemove()
     {
+        CreditPendingResearchExperience();
         UnsubscribeFromBuilding();
         if (mapManager is { IsGone: false } && mapManager.GetBuildingNameLevelLabel() is { IsGone: false } label)
         {

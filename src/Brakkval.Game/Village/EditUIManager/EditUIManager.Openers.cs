@@ -82,7 +82,7 @@ public partial class EditUIManager
             currentBuilding.DisplayUnitImprovePopup();
             return;
         }
-        // Pending: forge
+        Qx.Army.ImprovePopupBehaviour.FindWithoutActivation()?.Display(currentBuilding);
     }
 
     public void DisplayHeroInfoPopup()

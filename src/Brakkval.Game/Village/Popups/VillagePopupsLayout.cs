@@ -14,6 +14,7 @@ public static class VillagePopupsLayout
         LevelUpPopupLayout.Build(gui);
         PvpUnlockPopupLayout.Build(gui);
         FinishUpgradePopupLayout.Build(gui);
+        Qx.Army.ForgePopupsLayout.Build(gui);
         Qx.Army.TrainingPopupLayout.Build(gui);
         Qx.Army.TroopInfoPopupLayout.Build(gui);
         if (gui.GetComponentInChildren<EditUIManager>(true) is { } hud)

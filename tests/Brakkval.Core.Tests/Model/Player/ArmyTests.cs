@@ -210,6 +210,25 @@ public sealed class ArmyTests : IDisposable
         Assert.Same(forge, player.GetForgeUpgradingTroopType(Warrior));
     }
 
+    [Theory]
+    [InlineData("researching")]
+    [InlineData("upgrading")]
+    public void A_busy_forge_refuses_a_research_before_taking_the_beer(string busy)
+    {
+        var forgeRecord = Building(Forge, 2, 0, 2);
+        if (busy == "upgrading")
+            forgeRecord = forgeRecord.Replace($"{Forge}*2*0*0*", $"{Forge}*2*0*4*");
+        var player = Village((4, 4, Building(BeerStorage, 2, 1000, 1)), (10, 10, forgeRecord));
+        var forge = player.map![10, 10]!;
+        var stats = WorldStats.GetInstance();
+        if (busy == "researching")
+            Assert.Equal(1, player.UpgradeTroopStats(forge, stats.GetTroopUpgradeStats(Warrior, 1)!));
+        var beer = player.GetBeer();
+
+        Assert.Equal(-3, player.UpgradeTroopStats(forge, stats.GetTroopUpgradeStats(Warrior, 2)!));
+        Assert.Equal(beer, player.GetBeer());
+    }
+
     [Fact]
     public void A_finished_forge_upgrade_is_counted_on_the_troop_type()
     {

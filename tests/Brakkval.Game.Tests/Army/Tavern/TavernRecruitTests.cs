@@ -140,4 +140,22 @@ public sealed class TavernRecruitTests
             MainTrainingPage.TitleText(tavern)
         );
     }
+
+    [Fact]
+    public void Troops_that_finish_one_after_another_while_the_queue_is_shown_leave_it_and_walk_to_the_boats()
+    {
+        using var world = new TavernWorld(1);
+        world.Open();
+        for (var i = 0; i < 3; i++)
+            world.Click(world.Recruit(0));
+        world.Click(world.Recruit(0));
+        // Each finished troop tells the page while the model is still walking the queue.
+        Assert.True(world.Player.AccelerateTraining(world.Tavern(0)));
+        world.Driver.Frames(3);
+
+        Assert.Equal(4, world.Player.GetTroopsCountPerType().GetValueOrDefault(Warrior));
+        Assert.Empty(world.Page.QueuedItems);
+        Assert.Equal(4, Qx.Village.VillageObjects.Map!.troops![Warrior].Count);
+        Assert.Empty(world.Driver.Errors);
+    }
 }

@@ -91,6 +91,33 @@ internal sealed class TemplatesWorld : IDisposable
             "No " + path + " in slot " + slot
         );
 
+    /// <summary>Opens the templates page of a tavern and the edit page on one of its templates.</summary>
+    public TemplateEditTrainingPage OpenEdit(int slot, int tavern = 0)
+    {
+        OpenTemplates(tavern);
+        Popup.DisplayTemplateEdit(slot);
+        Driver.Seconds(0.3);
+        return Popup.m_templateEditTrainingPage!;
+    }
+
+    public Building AddBuilding(int type, int level, int x, int y)
+    {
+        var building = new Building(type, level, 0, x, y, 0, 0, 0, false);
+        Player.InsertBuildingEditorMode(building);
+        Player.ClearBuildingsCache();
+        return building;
+    }
+
+    /// <summary>Presses the left button over a control, keeps it down for some seconds, and lets go there.</summary>
+    public void Hold(GameObject control, double seconds)
+    {
+        Driver.Hover(Driver.ScreenPointOf(control));
+        Driver.Engine.Feed.LeftButtonChanged(true);
+        Driver.Seconds(seconds);
+        Driver.Engine.Feed.LeftButtonChanged(false);
+        Driver.Frames(2);
+    }
+
     public void Click(GameObject control)
     {
         Driver.Click(control);

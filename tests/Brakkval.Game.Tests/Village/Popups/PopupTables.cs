@@ -23,6 +23,23 @@ internal static class PopupTables
             )
         );
 
+    /// <summary>Installs the tables with every line of one table passed through <paramref name="edit"/>.</summary>
+    public static void InstallWithRows(string table, Func<string[], string[]> edit) =>
+        WorldStats.SetInstance(
+            WorldStats.Create(
+                With(
+                    new InMemoryTextAssets(fallback: ""),
+                    (name, text) =>
+                        name == table
+                            ? string.Join(
+                                '\n',
+                                text.Split('\n').Select(line => string.Join('\t', edit(line.Split('\t'))))
+                            )
+                            : text
+                )
+            )
+        );
+
     private static InMemoryTextAssets With(InMemoryTextAssets texts, Func<string, string, string> edit)
     {
         var tables = Path.Combine(Qx.Tests.App.VillageWorld.RepositoryRoot(), "content", "tables");

@@ -63,7 +63,11 @@ public sealed class TownhallUpPopupBehaviour : GenericPopupBehaviour
     public void OnScreenIsEmpty()
     {
         ButtonOk?.SetValueChangedDelegate(_ => OnButtonOk());
-        // Pending: unlock list
+        if (UnlockList?.GetComponent<Qx.Army.UnlockListBehaviour>() is { } unlocks)
+        {
+            unlocks.Show(Math.Max(0, (buildingSceneObject?.GetBuildingData()?.GetLevel() ?? 1) - 1));
+            panel?.AddTempTransitionDelegate(unlocks.TransitionEnd);
+        }
         Display();
         SetBuildingImages();
         SetGuildFightBonus();

@@ -57,6 +57,7 @@ public static class TownhallUpPopupLayout
         );
         bonus.GameObject.SetActive(false);
         var unlocks = new GameObject("UnlockList", node) { LocalPosition = new Vector3(0f, -300f, 0f) };
+        Qx.Army.UnlockListLayout.Build(unlocks, new Vector2(0f, 35f), new Vector2(1500f, 250f));
         var ok = LargePopupPieces.Button(
             node,
             OkButtonName,

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using Qx.Army;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
@@ -26,9 +26,6 @@ public sealed class FinishUpgradePopupBehaviour : GenericPopupBehaviour
 
     /// <summary>The time and price stand still between refreshes, a minute of real time apart.</summary>
     public const float TextRefreshSeconds = 60f;
-
-    private const int ShamanType = 22;
-    private const int DwarfType = 21;
 
     public GameObject? Frame1;
     public PackedSprite? Image;
@@ -83,8 +80,7 @@ public sealed class FinishUpgradePopupBehaviour : GenericPopupBehaviour
         nextValue = stats.GetUpgradeValue();
         Display();
         SetBarsAndTexts();
-        if (StatIcon is not null && StatIcon.AnimationCount > 0)
-            StatIcon.SetFrame(0, IconFrame(stats));
+        ImprovePopupBehaviour.SetUpgradeIcon(StatIcon, stats, false, false);
         if (Image is not null && Image.AnimationCount > 0)
             Image.SetFrame(0, troopType - 1);
         if (Frame1?.FindChild(TroopNameName)?.GetComponent<SpriteText>() is { } name)
@@ -140,7 +136,7 @@ public sealed class FinishUpgradePopupBehaviour : GenericPopupBehaviour
             CurrentProgressBar.Value = maxValue == 0f ? 0f : currentValue / maxValue;
         if (UpgradeProgressBar is not null)
             UpgradeProgressBar.Value = maxValue == 0f ? 0f : nextValue / maxValue;
-        var title = UpgradeTitle(stats, troopUpgrade);
+        var title = ImprovePopupBehaviour.GetUpgradeTitle(stats, troopUpgrade);
         if (Title is not null)
             Title.Text = title;
         SetDescription(title);
@@ -154,7 +150,7 @@ public sealed class FinishUpgradePopupBehaviour : GenericPopupBehaviour
         switch (code)
         {
             case "DMU":
-                UpgradeLabel.Text = title + "$nl" + UpgradeValue(stats);
+                UpgradeLabel.Text = title + "$nl" + ImprovePopupBehaviour.GetUpgradeValue(stats);
                 break;
             case "CRI":
                 UpgradeLabel.SetText(
@@ -189,52 +185,6 @@ public sealed class FinishUpgradePopupBehaviour : GenericPopupBehaviour
                 UpgradeLabel.Text = "{" + code + "} (" + stats.GetUpgradeValueText() + ")";
                 break;
         }
-    }
-
-    /// <summary>The title key of a research row.</summary>
-    public static string UpgradeTitle(UpgradeStats stat, TroopUpgrade state)
-    {
-        var code = stat.GetUpgradeType();
-        if (code == "DMU")
-            return state.GetTroopType() == ShamanType
-                ? "{" + code + "_Shaman}"
-                : "{" + code + state.GetMultiplicatorLabel() + "}";
-        var title = new StringBuilder("{").Append(code).Append('}');
-        if (code == "BER" && stat.GetID() > 9)
-            AppendRomanNumeral(title.Append(' '), stat.GetID() % 10 + 1);
-        return title.ToString();
-    }
-
-    public static void AppendRomanNumeral(StringBuilder text, int number)
-    {
-        while (number > 4)
-        {
-            text.Append('V');
-            number -= 5;
-        }
-        if (number == 4)
-            text.Append("IV");
-        else
-            text.Append('I', number);
-    }
-
-    /// <summary>The value of a damage-multiplier row: the shaman's is a share taken off, the others a factor.</summary>
-    public static string UpgradeValue(UpgradeStats stat) =>
-        stat.GetTroopType() == ShamanType
-            ? "+" + ((int)((1f - stat.GetUpgradeValue()) * 100f)).ToString(CultureInfo.InvariantCulture) + "%"
-            : "x" + Decimal(stat.GetUpgradeValue());
-
-    public static int IconFrame(UpgradeStats stat)
-    {
-        var id = stat.GetUpgradeTypeId();
-        var frame = 3 * id;
-        if (stat.GetUpgradeType() == "DMU" && stat.GetTroopType() == DwarfType)
-            frame += 3;
-        if (stat.GetUpgradeType() == "DMU" && stat.GetTroopType() == ShamanType)
-            frame += 6;
-        if (id > 10)
-            frame += 6;
-        return frame;
     }
 
     private static string Decimal(float value) => value.ToString(CultureInfo.InvariantCulture);

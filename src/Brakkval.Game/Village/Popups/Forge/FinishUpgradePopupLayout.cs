@@ -53,10 +53,11 @@ public static class FinishUpgradePopupLayout
             46f,
             maxWidth: 420f
         );
-        var icon = new GameObject("StatIcon", frame)
+        var iconNode = new GameObject("StatIcon", frame)
         {
             LocalPosition = new Vector3(150f, -150f, 3f * GuiBuilder.Nearer),
-        }.AddComponent<PackedSprite>();
+        };
+        var icon = Qx.Army.UpgradeIcons.Make(iconNode, new Vector2(150f, 150f));
         var finish = LargePopupPieces.Text(
             node,
             "FinishLabel",

@@ -17,13 +17,6 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
     public const string PopupName = "Info Panel";
     public const string ShopDetailsPanelName = "Shop Details Panel";
 
-    /// <summary>A held discard button discards its first troop after this long, then one every 0.05 s.</summary>
-    public const float HoldToDiscardSeconds = 0.5f;
-    public const float HoldRepeatRestartSeconds = 0.45f;
-
-    /// <summary>A list scrolled further than this while a button is held was being dragged, not held.</summary>
-    public const float ScrollTolerance = 0.025f;
-
     public const int BarCount = 4;
     public const float BarBandTop = 350f;
     public const float BarBandHeight = 450f;
@@ -49,12 +42,13 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
     public BuildingStats? currentLevelBuildingStats;
     public GameObject? building1;
     public bool fromShop;
-    public int m_removeTroopIdMouseOver = -1;
-    public float m_timerToDiscardTroops;
-    public float m_xListPos;
-    public bool m_ignoreOneBuyClick;
+    private HoldToRepeat? hold;
 
     public static InfoPopupBehaviour? Find() => GetPopup<InfoPopupBehaviour>(PopupName);
+
+    /// <summary>A held discard button discards its first troop after half a second, then one every twentieth.</summary>
+    public HoldToRepeat Hold =>
+        hold ??= new HoldToRepeat(static _ => { }, DiscardHeld) { List = troopList?.selectableList };
 
     protected override void OnBegin()
     {
@@ -104,23 +98,15 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
     protected override void OnFrame()
     {
         base.OnFrame();
-        if (m_removeTroopIdMouseOver < 0)
-            return;
-        if (MathF.Abs(ListScrollPosition() - m_xListPos) > ScrollTolerance)
-        {
-            ClearHoldMouseInfo();
-            return;
-        }
-        m_timerToDiscardTroops += Time.DeltaTime;
-        if (m_timerToDiscardTroops < HoldToDiscardSeconds)
-            return;
-        m_ignoreOneBuyClick = true;
+        Hold.Tick(Time.DeltaTime);
+    }
+
+    private void DiscardHeld(int type)
+    {
         if (building is { } held && held.IsGuildHouse())
-            DiscardGuildTroop(m_removeTroopIdMouseOver);
+            DiscardGuildTroop(type);
         else
-            DiscardTroop(m_removeTroopIdMouseOver);
-        m_timerToDiscardTroops = HoldRepeatRestartSeconds;
-        SetListTouchScrolling(false);
+            DiscardTroop(type);
     }
 
     // Discarding -------------------------------------------------------------------------------------------------
@@ -148,32 +134,19 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
 
     public void OnDiscardTroop(UIButton obj)
     {
-        if (ConsumeIgnoredClick() || obj.Data is not int type)
+        if (Hold.ConsumeIgnoredClick() || obj.Data is not int type)
             return;
         DiscardTroop(type);
     }
 
     public void OnDiscardGuildTroop(UIButton obj)
     {
-        if (ConsumeIgnoredClick() || obj.Data is not int type)
+        if (Hold.ConsumeIgnoredClick() || obj.Data is not int type)
             return;
         DiscardGuildTroop(type);
     }
 
-    public void OnDiscardTroopInput(UIButton button, PointerEvent pointer)
-    {
-        switch (pointer.Phase)
-        {
-            case PointerPhase.Press when button.Data is int type:
-                m_removeTroopIdMouseOver = type;
-                m_timerToDiscardTroops = 0f;
-                m_xListPos = ListScrollPosition();
-                break;
-            case PointerPhase.Release or PointerPhase.Tap or PointerPhase.ReleaseOutside:
-                ClearHoldMouseInfo();
-                break;
-        }
-    }
+    public void OnDiscardTroopInput(UIButton button, PointerEvent pointer) => Hold.OnRemoveInput(button, pointer);
 
     /// <summary>Takes one troop of a type out of the boats; the freed space lets the taverns train on.</summary>
     public void DiscardTroop(int id)
@@ -192,27 +165,7 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
         troopList?.RemoveTroop(id);
     }
 
-    private bool ConsumeIgnoredClick()
-    {
-        if (!m_ignoreOneBuyClick)
-            return false;
-        m_ignoreOneBuyClick = false;
-        return true;
-    }
-
-    private void ClearHoldMouseInfo()
-    {
-        m_removeTroopIdMouseOver = -1;
-        SetListTouchScrolling(true);
-    }
-
-    private float ListScrollPosition() => troopList?.selectableList?.ScrollPosition ?? 0f;
-
-    private void SetListTouchScrolling(bool enabled)
-    {
-        if (troopList?.selectableList is { } list)
-            list.DragLocked = !enabled;
-    }
+    private void ClearHoldMouseInfo() => Hold.Clear();
 
     private void ShowTroopList(bool shown) => troopList?.GameObject.SetActive(shown);
 

@@ -107,7 +107,11 @@ public sealed partial class UpgradePopupBehaviour : GenericPopupBehaviour
         {
             GuildHouseText?.SetActive(false);
             UnlockList?.SetActive(true);
-            // Pending: unlock list
+            if (UnlockList?.GetComponent<Qx.Army.UnlockListBehaviour>() is { } unlocks)
+            {
+                unlocks.Show(model.GetLevel());
+                panel?.AddTempTransitionDelegate(unlocks.TransitionEnd);
+            }
         }
         else
         {

@@ -95,6 +95,7 @@ public static class UpgradePopupLayout
         );
         guildHouse.SetActive(false);
         var unlockList = new GameObject("UnlockList", node) { LocalPosition = new Vector3(SlotX, -350f, 0f) };
+        Qx.Army.UnlockListLayout.Build(unlockList, new Vector2(0f, -60f), new Vector2(SlotWidth, 250f));
         unlockList.SetActive(false);
 
         var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Ui;
+using Qx.Village;
+
+namespace Qx.Army;
+
+/// <summary>
+/// The two announcements of the army: a research finished (the troop, the row, the tree's progress and the
+/// experience) and a troop unlocked (the troop, what it does, and the way to its forge tree).
+/// </summary>
+public static class ForgePopupsLayout
+{
+    public const string ContinueButtonName = "ContinueButton";
+    public const string ViewUpgradeButtonName = "ViewUpgradeButton";
+    public const string CloseButtonName = "CloseButton";
+    public static readonly Vector2 ImprovedSize = new(1560f, 1040f);
+    public static readonly Vector2 UnlockedSize = new(1560f, 1040f);
+
+    public static readonly PopupSample ImprovedSample = new(
+        UnitImprovedBahaviour.PopupName,
+        root => BuildImproved(root),
+        ForgeSamples.ShowImproved,
+        ["Title", "ImproveText", "ProgressBarImproves", "XpText", ContinueButtonName]
+    );
+
+    public static readonly PopupSample UnlockedSample = new(
+        UnlockUnitBehaviour.PopupName,
+        root => BuildUnlocked(root),
+        ForgeSamples.ShowUnlocked,
+        ["Title", "TroopTitle", "Description", "AttackType", ViewUpgradeButtonName, CloseButtonName]
+    );
+
+    /// <summary>Builds both popups and the forge's research screen into the village scene's interface.</summary>
+    public static void Build(GameObject gui)
+    {
+        ImprovePopupLayout.Build(gui);
+        BuildImproved(gui);
+        BuildUnlocked(gui);
+    }
+
+    public static UnitImprovedBahaviour BuildImproved(GameObject parent)
+    {
+        var panel = PopupFrames.Large(
+            parent,
+            UnitImprovedBahaviour.PopupName,
+            "{unit_improved_title}",
+            ImprovedSize,
+            PopupDepths.Popup
+        );
+        var node = panel.GameObject;
+        var glow = Qx.Village.CelebrationPieces.Glow(
+            node,
+            "Shining",
+            new Vector2(-430f, 90f),
+            280f,
+            1.5f * GuiBuilder.Nearer
+        );
+        _ = glow;
+        var slot = LargePopupPieces.Slot(node, "PortraitFrame", new Vector2(-430f, 90f), new Vector2(440f, 440f));
+        var image = new GameObject("Image", slot.GameObject)
+        {
+            LocalPosition = new Vector3(0f, 0f, 2f * GuiBuilder.Nearer),
+        };
+        var leafNode = new GameObject("Leaf", node)
+        {
+            LocalPosition = new Vector3(-260f, -90f, 6f * GuiBuilder.Nearer),
+        };
+        var leaf = UpgradeIcons.Make(leafNode, new Vector2(170f, 170f));
+        var improve = LargePopupPieces.Heavy(node, "ImproveText", string.Empty, new Vector2(270f, 250f), 64f);
+        improve.maxWidth = 760f;
+        LargePopupPieces.Text(node, "TreeCaption", "{unit_improved_tree}", new Vector2(270f, 120f), 44f);
+        var before = LargePopupPieces.Bar(node, "ProgressBar", new Vector2(270f, 30f), 720f);
+        before.GameObject.LocalPosition = before.GameObject.LocalPosition with { Z = 3f * GuiBuilder.Nearer };
+        before.Back!.Hidden = true;
+        before.Label!.Hidden = true;
+        var with = LargePopupPieces.Bar(node, "ProgressBarImproves", new Vector2(270f, 30f), 720f);
+        if (with.Fill is { } fill)
+            fill.Tint = new Color(0.6f, 1f, 0.4f, 1f);
+        var label = LargePopupPieces.Heavy(node, "ProgressBarLabel", string.Empty, new Vector2(270f, 30f), 44f);
+        label.offsetZ = 6f * GuiBuilder.Nearer;
+        var xp = LargePopupPieces.Heavy(node, "XpText", string.Empty, new Vector2(270f, -120f), 72f);
+        xp.SetColor(new Color(0.55f, 0.85f, 1f, 1f));
+        var go = LargePopupPieces.Button(
+            node,
+            ContinueButtonName,
+            "{unit_improved_continue}",
+            new Vector2(0f, -380f),
+            new Vector2(520f, 150f),
+            ButtonLook.Green
+        );
+        var popup = new UnitImprovedBahaviour
+        {
+            Image = image,
+            xpTekst = xp,
+            improveTekst = improve,
+            progressBarLabel = label,
+            progressBar = before,
+            progressBarImproves = with,
+            leaf = leaf,
+            CloseButton = go.GameObject,
+        };
+        return node.AddComponent(popup);
+    }
+
+    public static UnlockUnitBehaviour BuildUnlocked(GameObject parent)
+    {
+        var panel = PopupFrames.Large(
+            parent,
+            UnlockUnitBehaviour.PopupName,
+            "{unit_unlocked_title}",
+            UnlockedSize,
+            PopupDepths.Popup
+        );
+        var node = panel.GameObject;
+        Qx.Village.CelebrationPieces.Glow(node, "Shining", new Vector2(-430f, 60f), 280f, 1.5f * GuiBuilder.Nearer);
+        var slot = LargePopupPieces.Slot(node, "PortraitFrame", new Vector2(-430f, 60f), new Vector2(440f, 440f));
+        var image = new GameObject("Image", slot.GameObject)
+        {
+            LocalPosition = new Vector3(0f, 0f, 2f * GuiBuilder.Nearer),
+        };
+        var title = LargePopupPieces.Heavy(node, "TroopTitle", string.Empty, new Vector2(270f, 300f), 76f);
+        title.maxWidth = 760f;
+        var description = LargePopupPieces.Text(
+            node,
+            "Description",
+            string.Empty,
+            new Vector2(270f, 100f),
+            46f,
+            maxWidth: 760f
+        );
+        var attack = LargePopupPieces.Text(
+            node,
+            "AttackType",
+            string.Empty,
+            new Vector2(270f, -110f),
+            44f,
+            maxWidth: 760f
+        );
+        attack.SetColor(new Color(0.55f, 0.25f, 0.05f, 1f));
+        var view = LargePopupPieces.Button(
+            node,
+            ViewUpgradeButtonName,
+            "{unit_unlocked_view}",
+            new Vector2(0f, -380f),
+            new Vector2(600f, 150f),
+            ButtonLook.Green
+        );
+        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, UnlockedSize);
+        var popup = new UnlockUnitBehaviour
+        {
+            Image = image,
+            Title = title,
+            BuildingDescription = description,
+            AttackType = attack,
+            ViewUpgradeButton = view,
+            CloseButton = close.GameObject,
+        };
+        return node.AddComponent(popup);
+    }
+}
+
+/// <summary>What the screens check shows the forge's popups with: a sample forge and the archers' first rows.</summary>
+public static class ForgeSamples
+{
+    public const int SampleTroop = 2;
+
+    public static void ShowImprove()
+    {
+        var forge = SampleViews.Make(BuildingStats.TYPE_FORGE, 3);
+        ImprovePopupBehaviour.Find()?.Display(forge, SampleTroop);
+    }
+
+    public static void ShowImproved()
+    {
+        if (Qx.Model.WorldStats.GetInstance().GetTroopUpgradeStats(SampleTroop, 2) is not { } row)
+            return;
+        // Shown as finished without crediting its experience to whoever plays.
+        UnitImprovedBahaviour.Find()?.Present(row, SampleViews.Make(BuildingStats.TYPE_FORGE, 3));
+    }
+
+    public static void ShowUnlocked()
+    {
+        if (UnlockUnitBehaviour.Find() is not { } popup)
+            return;
+        popup.troopTypeList.Add(SampleTroop);
+        popup.DisplayUnit();
+    }
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Ui;
+using Qx.Village;
+
+namespace Qx.Army;
+
+/// <summary>
+/// The forge popup: the beer and nectar switches and the tree's completion along the top, the row of troops
+/// under them on a banner of the mode's colour, and the research tree, which scrolls sideways, filling the rest.
+/// The detail panel comes in over the tree.
+/// </summary>
+public static class ImprovePopupLayout
+{
+    public const string BeerButtonName = "BeerTroopsButton";
+    public const string NectarButtonName = "NectarTroopsButton";
+    public const string TreeListName = "TreeList";
+    public const string TroopListName = "TroopList";
+    public const string CloseButtonName = "CloseButton";
+    public const string TreeShieldName = "TreeShield";
+    public const string TroopRowName = "TroopRow";
+
+    /// <summary>The widest the troop row may be; a longer row is drawn smaller to fit.</summary>
+    public const float TroopRowWidth = 1840f;
+    public static readonly Vector2 Size = new(1960f, 1360f);
+
+    private static readonly Vector2 TreeArea = new(1840f, 900f);
+    private static readonly Vector2 LeafSize = new(290f, 128f);
+    private const float TroopRowY = 420f;
+    private const float TreeY = -200f;
+
+    public static readonly PopupSample Sample = new(
+        ImprovePopupBehaviour.PopupName,
+        root => Build(root),
+        ForgeSamples.ShowImprove,
+        [
+            "Title",
+            BeerButtonName,
+            NectarButtonName,
+            TreeListName,
+            ImprovePopupBehaviour.TreeCompletionName,
+            CloseButtonName,
+        ]
+    );
+
+    public static ImprovePopupBehaviour Build(GameObject parent)
+    {
+        var panel = PopupFrames.Large(
+            parent,
+            ImprovePopupBehaviour.PopupName,
+            "{improve_title}",
+            Size,
+            PopupDepths.Popup
+        );
+        var node = panel.GameObject;
+        var theme = GuiTheme.For(node.Engine);
+        var beer = ModeButton(
+            node,
+            BeerButtonName,
+            "{improve_beer_troops} " + GuiTheme.BeerIcon,
+            new Vector2(-700f, 570f)
+        );
+        var nectar = ModeButton(
+            node,
+            NectarButtonName,
+            "{improve_nectar_troops} " + GuiTheme.NectarIcon,
+            new Vector2(-340f, 570f)
+        );
+        var completion = LargePopupPieces.Bar(
+            node,
+            ImprovePopupBehaviour.TreeCompletionName,
+            new Vector2(640f, 570f),
+            460f
+        );
+        completion.Label!.GameObject.Name = "ProgressBarLabel";
+        LargePopupPieces.Text(
+            node,
+            "CompletionCaption",
+            "{improve_completion}",
+            new Vector2(390f, 570f),
+            40f,
+            maxWidth: 380f,
+            anchor: SpriteTextAnchor.MiddleRight
+        );
+
+        var row = new GameObject(TroopRowName, node) { LocalPosition = new Vector3(0f, TroopRowY, 0f) };
+        var back = LargePopupPieces.Slot(row, "TroopFrame", Vector2.Zero, new Vector2(1800f, 200f));
+        var bannerFrame = row.Frame("Banner", Vector2.Zero, new Vector2(1800f, 176f), theme.Parchment);
+        bannerFrame.OffsetZ = GuiBuilder.Nearer;
+        var rightEnd = row.Frame("TroopFrameRight", new Vector2(900f, 0f), new Vector2(30f, 210f), theme.Ribbon);
+        var leftEnd = row.Frame("TroopFrameLeft", new Vector2(-900f, 0f), new Vector2(30f, 210f), theme.Ribbon);
+        var troops = new GameObject(TroopListName, row) { LocalPosition = new Vector3(0f, 0f, 3f * GuiBuilder.Nearer) };
+
+        var tree = node.ScrollList(TreeListName, new Vector2(0f, TreeY), TreeArea, ScrollOrientation.Horizontal);
+        tree.ItemSpacing = 0f;
+        var shield = node.Button(TreeShieldName, string.Empty, new Vector2(0f, TreeY), TreeArea, ButtonLook.Blue, null);
+        shield.Frame!.Hidden = true;
+        shield.GameObject.LocalPosition = shield.GameObject.LocalPosition with { Z = -0.8f };
+        shield.GameObject.SetActive(false);
+
+        var details = ImproveDetailsLayout.Build(node, new Vector2(0f, TreeY + 50f));
+        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
+        var popup = new ImprovePopupBehaviour
+        {
+            troopSelectableListTemplate = new Template("Improve Troop Entry", TroopEntry),
+            leafTemplate = new Template("Improve Leaf", Leaf),
+            treeContainerTemplate = new Template("Improve Tree", _ => { }),
+            m_levelTitleTemplate = new Template("Improve Level Title", LevelTitle),
+            m_levelBgTemplate = new Template("Improve Level Band", LevelBand),
+            m_lockedTextTemplate = new Template("Improve Forge Lock", LockedText),
+            m_lockedBgTemplate = new Template("Improve Forge Shade", LockedShade),
+            detailPanel = details.Panel,
+            detailPanelCloseButton = details.Close,
+            detailPanelBuyButton = details.Panel.m_buyButton,
+            accelerateButton = details.Panel.m_accelerateButton,
+            beerButton = beer,
+            nectarButton = nectar,
+            selectableList = troops,
+            treeList = tree,
+            treeShield = shield,
+            banner = bannerFrame,
+            m_selectableTroopFame = [back, rightEnd, bannerFrame, leftEnd],
+            CloseButton = close.GameObject,
+        };
+        return node.AddComponent(popup);
+    }
+
+    private static UIButton ModeButton(GameObject node, string name, string caption, Vector2 at)
+    {
+        var button = LargePopupPieces.Button(node, name, caption, at, new Vector2(340f, 100f), ButtonLook.Blue);
+        return button;
+    }
+
+    /// <summary>One troop of the row: its portrait on a radio button, the research sign, and why it is locked.</summary>
+    private static void TroopEntry(GameObject entry)
+    {
+        var radio = entry.RadioButton(
+            TroopEntryParts.Radio,
+            string.Empty,
+            Vector2.Zero,
+            new Vector2(170f, 170f),
+            "ImproveTroops"
+        );
+        PopupFrames.ThickenButton(radio);
+        new GameObject(TroopEntryParts.Thumb, entry) { LocalPosition = new Vector3(0f, -6f, 3f * GuiBuilder.Nearer) };
+        var progress = LargePopupPieces.Heavy(
+            entry,
+            TroopEntryParts.InProgress,
+            GuiTheme.HourglassIcon.ToString(),
+            new Vector2(56f, 56f),
+            56f
+        );
+        progress.offsetZ = 6f * GuiBuilder.Nearer;
+        var locked = LargePopupPieces.Heavy(entry, TroopEntryParts.Locked, string.Empty, new Vector2(0f, -56f), 30f);
+        locked.multiline = true;
+        locked.maxWidth = 180f;
+        locked.offsetZ = 6f * GuiBuilder.Nearer;
+    }
+
+    /// <summary>A leaf: a board with the icon on the left, the title and value on the right, a halo when bought.</summary>
+    private static void Leaf(GameObject leaf)
+    {
+        var halo = leaf.Frame(
+            LeafParts.Halo,
+            Vector2.Zero,
+            LeafSize + new Vector2(26f, 26f),
+            GuiTheme.For(leaf.Engine).ButtonGreen
+        );
+        halo.Tint = new Color(1f, 0.8f, 0.25f, 1f);
+        halo.OffsetZ = 0.02f;
+        var button = LargePopupPieces.Button(leaf, "Board", string.Empty, Vector2.Zero, LeafSize, ButtonLook.Blue);
+        var thumb = new GameObject(LeafParts.Thumb, button.GameObject)
+        {
+            LocalPosition = new Vector3(-LeafSize.X / 2f + 62f, 0f, 3f * GuiBuilder.Nearer),
+        };
+        UpgradeIcons.Make(thumb, new Vector2(104f, 104f));
+        var title = LargePopupPieces.Heavy(
+            button.GameObject,
+            LeafParts.Title,
+            string.Empty,
+            new Vector2(52f, 26f),
+            32f
+        );
+        title.maxWidth = 170f;
+        title.offsetZ = 3f * GuiBuilder.Nearer;
+        var value = LargePopupPieces.Heavy(
+            button.GameObject,
+            LeafParts.Value,
+            string.Empty,
+            new Vector2(52f, -28f),
+            32f
+        );
+        value.maxWidth = 170f;
+        value.multiline = true;
+        value.offsetZ = 3f * GuiBuilder.Nearer;
+        var glass = LargePopupPieces.Heavy(
+            button.GameObject,
+            LeafParts.Sandglass,
+            GuiTheme.HourglassIcon.ToString(),
+            new Vector2(LeafSize.X / 2f - 10f, LeafSize.Y / 2f - 10f),
+            54f
+        );
+        glass.offsetZ = 5f * GuiBuilder.Nearer;
+    }
+
+    private static void LevelTitle(GameObject title) =>
+        LargePopupPieces.Heavy(title, "Label", string.Empty, Vector2.Zero, 44f).offsetZ = GuiBuilder.Nearer;
+
+    /// <summary>A level band: its own mesh shades an unreached level; the first child is the title strip.</summary>
+    private static void LevelBand(GameObject band)
+    {
+        var strip = new GameObject("Strip", band).AddComponent<SolidRect>();
+        strip.SetColor(new Color(0.5f, 0.5f, 0.5f, 0.4f));
+        band.AddComponent<GradientRect>().Hidden = true;
+    }
+
+    private static void LockedText(GameObject text)
+    {
+        var label = LargePopupPieces.Heavy(text, "Label", string.Empty, Vector2.Zero, 56f);
+        label.offsetZ = GuiBuilder.Nearer;
+    }
+
+    private static void LockedShade(GameObject shade) => shade.AddComponent<GradientRect>();
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Village;
+
+namespace Qx.Army;
+
+/// <summary>The unlock list: a sideways list of tiles, each a building's picture over what it gains.</summary>
+public static class UnlockListLayout
+{
+    public const string ListName = "UnlockItems";
+    public static readonly Vector2 TileSize = new(170f, 170f);
+    private const float PictureScale = 0.34f;
+
+    /// <summary>Puts the list into the holder that a popup keeps for it.</summary>
+    public static UnlockListBehaviour Build(GameObject holder, Vector2 at, Vector2 area)
+    {
+        var list = holder.ScrollList(ListName, at, area, ScrollOrientation.Horizontal);
+        list.ItemSpacing = 16f;
+        return holder.AddComponent(
+            new UnlockListBehaviour { unlockItemTemplate = new Template("Unlock Item", Tile), selectableList = list }
+        );
+    }
+
+    private static void Tile(GameObject tile)
+    {
+        LargePopupPieces.Slot(tile, "Back", Vector2.Zero, TileSize);
+        new GameObject(UnlockListBehaviour.PictureName, tile)
+        {
+            LocalPosition = new Vector3(0f, 24f, 2f * GuiBuilder.Nearer),
+            LocalScale = new Vector3(PictureScale, PictureScale, 1f),
+        };
+        var ribbon = tile.Frame(
+            UnlockListBehaviour.TitleFrameName,
+            new Vector2(0f, -52f),
+            new Vector2(140f, 50f),
+            GuiTheme.For(tile.Engine).Ribbon
+        );
+        ribbon.OffsetZ = 3f * GuiBuilder.Nearer;
+        var amount = LargePopupPieces.Heavy(
+            tile,
+            UnlockListBehaviour.AmountName,
+            string.Empty,
+            new Vector2(0f, -62f),
+            40f
+        );
+        amount.offsetZ = 5f * GuiBuilder.Nearer;
+        var level = LargePopupPieces.Heavy(
+            tile,
+            UnlockListBehaviour.LevelName,
+            string.Empty,
+            new Vector2(0f, -52f),
+            34f
+        );
+        level.multiline = true;
+        level.offsetZ = 5f * GuiBuilder.Nearer;
+    }
+}

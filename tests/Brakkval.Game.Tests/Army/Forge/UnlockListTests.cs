@@ -1,0 +1,52 @@
+using Qx.Army;
+
+namespace Qx.Tests.Army.Forge;
+
+[Collection(Qx.Tests.App.GameCollection.Name)]
+public sealed class UnlockListTests
+{
+    [Fact]
+    public void The_second_town_hall_level_lists_first_buildings_as_new_and_more_of_others_with_a_plus()
+    {
+        using var world = new Qx.Tests.Village.ActionsWorld();
+        var unlocks = UnlockListBehaviour.UnlocksAt(1);
+
+        // From the quantity table: mines, collectors and barracks go from 1 to 2; three types appear.
+        Assert.Equal(
+            [(2, "+1"), (3, "+1"), (6, "+1"), (9, "New"), (10, "+1"), (12, "New"), (20, "New")],
+            unlocks.Select(u => (u.Type, u.Text))
+        );
+        Assert.All(unlocks, u => Assert.False(u.LevelForm));
+        Assert.Equal(unlocks.Select(u => u.Text != "New"), unlocks.Select(u => u.ShowTitleFrame));
+    }
+
+    [Fact]
+    public void From_town_hall_twelve_raised_levels_follow_the_quantities()
+    {
+        using var world = new Qx.Tests.Village.ActionsWorld();
+        var unlocks = UnlockListBehaviour.UnlocksAt(12);
+
+        var firstLevel = unlocks.FindIndex(u => u.LevelForm);
+        Assert.True(firstLevel > 0);
+        Assert.All(unlocks.Take(firstLevel), u => Assert.False(u.LevelForm));
+        Assert.Contains(unlocks, u => u is { Type: 9, Text: "+25", LevelForm: false });
+        Assert.Contains(unlocks, u => u is { Type: 10, Text: "1$nl{lvl}", LevelForm: true });
+        Assert.DoesNotContain(UnlockListBehaviour.UnlocksAt(11), u => u.LevelForm);
+    }
+
+    [Fact]
+    public void The_town_hall_upgrade_popup_fills_the_list_with_a_tile_for_each_unlock()
+    {
+        using var world = new Qx.Tests.Village.ActionsWorld();
+        var hall = world.Map.townhallBuilding!;
+        var level = hall.GetBuildingData()!.GetLevel();
+        var popup = Qx.Village.UpgradePopupBehaviour.Find()!;
+
+        popup.Display(hall);
+        world.Driver.Seconds(1);
+
+        var list = popup.UnlockList!.GetComponent<UnlockListBehaviour>()!;
+        Assert.Equal(UnlockListBehaviour.UnlocksAt(level).Count, list.selectableList!.Count);
+        Assert.Equal(level, list.level);
+    }
+}

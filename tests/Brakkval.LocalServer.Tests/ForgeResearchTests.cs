@@ -1,0 +1,36 @@
+using Qx.Foundation;
+using Qx.Model;
+
+namespace Qx.Tests;
+
+[Collection(ServerCollection.Name)]
+public sealed class ForgeResearchTests : IAsyncLifetime
+{
+    private const int Warrior = 1;
+    private RunningServer server = null!;
+
+    public async Task InitializeAsync() => server = await RunningServer.Start();
+
+    public async Task DisposeAsync() => await server.DisposeAsync();
+
+    [Fact]
+    public async Task A_research_sent_with_its_log_and_finished_with_gems_is_the_troops_on_the_next_load()
+    {
+        var login = await server.NewPlayer();
+        var village = Player.FromStringV01(await server.StoredVillage(login), false)!;
+        var forge = new Building(BuildingStats.TYPE_FORGE, 1, 0, 36, 36, 0, 0, 0L, false) { ID = 9100 };
+        Assert.NotNull(village.InsertBuilding(forge));
+        var row = WorldStats.GetInstance().GetTroopUpgradeStats(Warrior, 1)!;
+        forge.StartTroopUpgrade(row, null);
+
+        Assert.Equal("1", await server.Send("m=nlm", login, body: "data>" + village.SerializeToStringV01()));
+        var started = Player.FromStringV01(await server.StoredVillage(login), false)!;
+        Assert.Equal(Building.BuildingState.UpgradingTroop, started.map![36, 36]!.GetState());
+        Assert.Equal(1, started.map[36, 36]!.GetCurrentUpgradeStat()?.GetID());
+
+        village.OnTroopUpgraded(row);
+        Assert.Equal("1", await server.Send("m=acc", login, body: "data>" + village.SerializeToStringV01(), order: 1));
+        var finished = Player.FromStringV01(await server.StoredVillage(login), false)!;
+        Assert.True(finished.GetTroopUpgrade(Warrior).HasUpgrade(1));
+    }
+}
