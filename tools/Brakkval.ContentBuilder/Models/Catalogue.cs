@@ -262,6 +262,16 @@ public sealed class Catalogue
             DeathTouchSprites.Group(),
             FeastForCrowsSprites.Group(),
             HighFlameSprites.Group(),
+            LokiCloneSprites.Group(),
+            MiningTunnelSprites.Group(),
+            SheepStormSprites.Group(),
+            AncientMistSprites.Group(),
+            ReflectionSprites.Group(),
+            SiegeCannonSprites.Group(),
+            SunBeamSprites.Group(),
+            GrendelSmashSprites.Group(),
+            DanceOfDeathSprites.Group(),
+            NatureHealingSprites.Group(),
         };
         foreach (var kind in Buildings)
         {

@@ -17,7 +17,26 @@ public static class BattleSet
     private static readonly int[] SpecialAttackUnits = [32, 36, 38];
 
     // The pictures of the special attacks, a group each.
-    private static readonly string[] SpecialAttackGroups = [ThunderGroundSprites.GroupName, DeathSpinSprites.GroupName];
+    private static readonly string[] SpecialAttackGroups =
+    [
+        ThunderGroundSprites.GroupName,
+        DeathSpinSprites.GroupName,
+        FireBlastSprites.GroupName,
+        TowerFreezeSprites.GroupName,
+        DeathTouchSprites.GroupName,
+        FeastForCrowsSprites.GroupName,
+        HighFlameSprites.GroupName,
+        LokiCloneSprites.GroupName,
+        MiningTunnelSprites.GroupName,
+        SheepStormSprites.GroupName,
+        AncientMistSprites.GroupName,
+        ReflectionSprites.GroupName,
+        SiegeCannonSprites.GroupName,
+        SunBeamSprites.GroupName,
+        GrendelSmashSprites.GroupName,
+        DanceOfDeathSprites.GroupName,
+        NatureHealingSprites.GroupName,
+    ];
 
     public static long DecodedBytes(OutputFolder output, Catalogue catalogue)
     {

@@ -369,6 +369,41 @@ public static class SoundBook
                 Layer(Wave.Noise, 0, 1.2f, 0, 0, 0.5f, attack: 0.2f, decay: 0.9f, bright: 5000, dull: 2500),
                 Layer(Wave.Sine, 0.2f, 0.8f, 90, 60, 0.4f, attack: 0.1f, decay: 0.6f, vibrato: 0.08f)
             ),
+            // Summons, shields, mists and storms of the heroes
+            Sound(
+                191,
+                "special_hel_raise",
+                1.0f,
+                Layer(Wave.Sine, 0, 1.1f, 110, 82, 0.6f, attack: 0.15f, decay: 0.9f, vibrato: 0.06f),
+                Dig(0.2f),
+                Dig(0.45f),
+                Crumble(0.5f)
+            ),
+            Sound(192, "special_sheep_storm", 1.0f, Boom(1.2f, 40), Bleat(0.5f, 520), Bleat(0.8f, 610)),
+            Sound(
+                193,
+                "special_loki",
+                0.9f,
+                Pluck(0, 76),
+                Pluck(0.08f, 83),
+                Pluck(0.16f, 88),
+                Layer(Wave.Sine, 0.1f, 0.6f, Hz(95), Hz(88), 0.3f, decay: 0.4f, vibrato: 0.05f)
+            ),
+            Sound(
+                194,
+                "special_ancient_mist",
+                0.9f,
+                Layer(Wave.Noise, 0, 1.6f, 0, 0, 0.5f, attack: 0.5f, decay: 1.2f, bright: 900, dull: 300),
+                Layer(Wave.Sine, 0, 1.6f, 147, 139, 0.4f, attack: 0.4f, decay: 1.2f, vibrato: 0.03f)
+            ),
+            Sound(
+                195,
+                "special_reflection",
+                1.0f,
+                Layer(Wave.Sine, 0, 0.9f, Hz(84), Hz(84), 0.5f, decay: 0.7f),
+                Layer(Wave.Sine, 0, 0.9f, Hz(91), Hz(91), 0.3f, decay: 0.6f),
+                Zap(1400, 900, 0.2f)
+            ),
             // Troops falling
             .. DeathCries(),
             // Music

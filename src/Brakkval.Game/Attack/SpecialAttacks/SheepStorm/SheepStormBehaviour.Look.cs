@@ -1,0 +1,63 @@
+using System.Collections;
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+
+namespace Qx.Attack;
+
+// The look: a dark cloud gathers over the target with a rumble, hangs there while the sheep fall out of the sky
+// and drifts apart. The sheep are the shots' own pictures. It runs on the engine's clock and decides nothing.
+public sealed partial class SheepStormBehaviour
+{
+    public const string SheetPath = "sprites/SheepStorm.sprites";
+    public const string CloudName = "Cloud";
+    public const int StormSound = 192;
+
+    private const float CloudHeight = 260f;
+    private const float GatherSeconds = 0.5f;
+    private const float FadeSeconds = 0.8f;
+
+    public PackedSprite? cloud;
+
+    private void StartCloud(Vector3 origin)
+    {
+        GameObject.LocalPosition = origin + new Vector3(0f, CloudHeight, -1f);
+        if (SoundManager.Exists)
+            SoundManager.Instance.PlaySound(StormSound);
+        this.StartGuardedRoutine(AnimateCloud());
+    }
+
+    // The cloud swells in, rolls a little for the storm's time and thins away.
+    private IEnumerator AnimateCloud()
+    {
+        if (cloud is not { } shown)
+            yield break;
+        shown.GameObject.SetActive(true);
+        var total = GatherSeconds + stormTime + FadeSeconds;
+        for (var t = 0f; t < total; t += Time.DeltaTime)
+        {
+            var opacity =
+                t < GatherSeconds ? t / GatherSeconds
+                : t > total - FadeSeconds ? (total - t) / FadeSeconds
+                : 1f;
+            var swell = 0.7f + 0.3f * MathF.Min(1f, t / GatherSeconds) + 0.04f * MathF.Sin(3f * t);
+            shown.Color = new Color(1f, 1f, 1f, opacity);
+            shown.GameObject.LocalScale = new Vector3(swell, swell, 1f);
+            yield return Wait.Frame;
+        }
+        shown.GameObject.SetActive(false);
+    }
+
+    /// <summary>The attack's object: the storm cloud, hidden until it fires.</summary>
+    public static Template Template(string name, EngineLoop engine) =>
+        new(
+            name,
+            root =>
+            {
+                var attack = root.AddComponent<SheepStormBehaviour>();
+                var sheet = engine.Content.SpriteSheet(SheetPath);
+                attack.cloud = LookParts.Picture(root, sheet, CloudName, CloudName, Vector3.Zero);
+                attack.cloud.GameObject.SetActive(false);
+            }
+        );
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Qx.ContentBuilder.Baking;
+using Qx.ContentBuilder.Kit;
+using Qx.ContentBuilder.Sprites;
+
+namespace Qx.ContentBuilder.Models;
+
+/// <summary>
+/// Ancient Mist's pictures: a wide pale haze on the ground, a puffy cloud that drifts in it, and the shadow of an
+/// old spirit that rises out of the mist and sinks again.
+/// </summary>
+public static class AncientMistSprites
+{
+    public const string GroupName = "AncientMist";
+
+    private static readonly Rgb Haze = Rgb.Hex("#c8c8e8");
+    private static readonly Rgb Deep = Rgb.Hex("#8080b8");
+    private static readonly Rgb Spirit = Rgb.Hex("#4a4070");
+
+    public static SpriteGroup Group() => new(GroupName, CommonSprites.CommonBundle, [Mist(), Cloud(), Shadow()]);
+
+    private static SpriteRecipe Single(string name, BakeView view, Action<Sketch> draw) =>
+        new(name, view, [new AnimationRecipe(10, true, [FrameRecipe.InTheAir(draw)])]);
+
+    private static SpriteRecipe Mist() =>
+        Single(
+            "Mist",
+            Views.Footprint(4.7f, 0.3f, ground: false),
+            m =>
+            {
+                var random = new DetRandom("ancient mist");
+                for (var i = 0; i < 26; i++)
+                {
+                    var a = random.Range(0, 360) * MathF.PI / 180;
+                    var r = random.Range(0f, 2.4f);
+                    m.Sphere(
+                        new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0.05f),
+                        new Vector3(random.Range(0.5f, 0.8f), random.Range(0.5f, 0.8f), 0.12f),
+                        m.Jitter(i % 4 == 0 ? Deep : Haze, 0.06f),
+                        12,
+                        Finish.Glow
+                    );
+                }
+            }
+        );
+
+    private static SpriteRecipe Cloud() =>
+        Single(
+            "Cloud",
+            Views.Figure(0.9f, 0.6f, ground: false),
+            m =>
+            {
+                var random = new DetRandom("ancient cloud");
+                for (var i = 0; i < 8; i++)
+                    m.Ball(
+                        new Vector3(random.Range(-0.7f, 0.7f), random.Range(-0.35f, 0.35f), random.Range(0.1f, 0.35f)),
+                        random.Range(0.22f, 0.38f),
+                        m.Jitter(Haze.Mix(Palette.White, 0.4f), 0.05f),
+                        12,
+                        Finish.Glow
+                    );
+            }
+        );
+
+    // A hooded figure rises from the haze with its arms up, and sinks back.
+    private static SpriteRecipe Shadow()
+    {
+        var frames = new List<FrameRecipe>();
+        for (var f = 0; f < 8; f++)
+        {
+            var rise = MathF.Sin((f + 0.5f) / 8f * MathF.PI);
+            frames.Add(
+                FrameRecipe.InTheAir(m =>
+                {
+                    var z = -0.6f + 0.8f * rise;
+                    m.Cone(new Vector3(0, 0, z), 0.35f, 1.1f, Spirit, 12);
+                    m.Ball(new Vector3(0, 0, z + 1.05f), 0.2f, Spirit, 10);
+                    m.Ball(new Vector3(-0.08f, 0.12f, z + 1.08f), 0.04f, Haze.Mix(Palette.White, 0.6f), 6, Finish.Glow);
+                    m.Ball(new Vector3(0.08f, 0.12f, z + 1.08f), 0.04f, Haze.Mix(Palette.White, 0.6f), 6, Finish.Glow);
+                    m.Rod(
+                        new Vector3(-0.2f, 0, z + 0.7f),
+                        new Vector3(-0.45f, 0, z + 0.7f + 0.4f * rise),
+                        0.06f,
+                        Spirit
+                    );
+                    m.Rod(new Vector3(0.2f, 0, z + 0.7f), new Vector3(0.45f, 0, z + 0.7f + 0.4f * rise), 0.06f, Spirit);
+                })
+            );
+        }
+        return new SpriteRecipe(
+            "Shadow",
+            Views.Figure(0.6f, 1.6f, ground: false),
+            [new AnimationRecipe(8, false, frames)]
+        );
+    }
+}
