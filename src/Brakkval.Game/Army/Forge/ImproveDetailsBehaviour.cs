@@ -277,9 +277,18 @@ public sealed class ImproveDetailsBehaviour : Component
             m_upgradeLabel.SetText(key, "$p", selectedUpgrade.GetChanceText(), false);
         else
         {
-            var level = (selectedTroop?.GetBerserkActivationLevel() ?? 0f) * 100f;
-            m_upgradeLabel.SetText(key, "$hl", level.ToString(CultureInfo.InvariantCulture) + "%", false);
+            m_upgradeLabel.SetText(key, "$hl", BerserkLevelText(selectedTroop), false);
         }
+    }
+
+    /// <summary>
+    /// The health share below which the troop goes berserk, in percent. Single precision makes 0.3 x 100 come out as
+    /// 30.000002, so the share is taken to hundredths of a percent before it is written in its shortest form.
+    /// </summary>
+    public static string BerserkLevelText(TroopStats? troop)
+    {
+        var percent = Math.Round((double)(troop?.GetBerserkActivationLevel() ?? 0f) * 100d, 2);
+        return percent.ToString(CultureInfo.InvariantCulture) + "%";
     }
 
     /// <summary>

@@ -102,4 +102,12 @@ public sealed class ForgeTextTests : IDisposable
     [InlineData(4, -256.5f)]
     public void The_first_troop_entry_sits_so_that_the_row_stays_centred(int count, float x) =>
         Assert.Equal(x, ImprovePopupBehaviour.TroopEntryX(0, count));
+
+    [Theory]
+    [InlineData(0.3f, "30%")]
+    [InlineData(0.25f, "25%")]
+    [InlineData(0.125f, "12.5%")]
+    [InlineData(0f, "0%")]
+    public void The_berserk_level_reads_as_a_plain_percentage(float level, string text) =>
+        Assert.Equal(text, ImproveDetailsBehaviour.BerserkLevelText(new TroopStats { berserkActivationLevel = level }));
 }
