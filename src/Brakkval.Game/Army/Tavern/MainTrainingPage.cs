@@ -182,26 +182,21 @@ public sealed partial class MainTrainingPage : TrainingPage
 
     private void UpdateTroopsList(bool nectarTroops, Player player)
     {
-        var holder = nectarTroops ? m_nectarTroopIconsHolder : m_troopIconsHolder;
-        if (holder is null || m_troopSelectableListTemplate is null)
-            return;
         ref var grid = ref nectarTroops ? ref nectarGrid : ref beerGrid;
-        grid ??= new TroopGrid(
-            holder,
+        TroopGrid.Fill(
+            ref grid,
+            nectarTroops ? m_nectarTroopIconsHolder : m_troopIconsHolder,
             m_troopSelectableListTemplate,
             nectarTroops,
-            AddTroopCallback,
-            Hold.OnRecruitInput,
-            OnInfoButton
+            (AddTroopCallback, Hold.OnRecruitInput, OnInfoButton),
+            player
         );
-        grid.Build(player);
     }
 
     private void ShowProperListOfTroops(bool nectar)
     {
         isNectarTavern = nectar;
-        m_nectarTroopIconsHolder?.SetActive(nectar);
-        m_troopIconsHolder?.SetActive(!nectar);
+        TroopGrid.ShowKind(m_troopIconsHolder, m_nectarTroopIconsHolder, nectar);
     }
 
     public void RefreshWallBreakerIcon()

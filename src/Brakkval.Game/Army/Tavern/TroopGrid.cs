@@ -42,6 +42,32 @@ public sealed class TroopGrid
     private readonly Action<UIButton, PointerEvent> addInput;
     private readonly Action<UIButton> info;
 
+    /// <summary>
+    /// The beer or nectar grid of a page that trains or composes troops: made in its holder on first use, then
+    /// filled for the player. Nothing happens while the page has no holder or cell template.
+    /// </summary>
+    public static void Fill(
+        ref TroopGrid? grid,
+        GameObject? holder,
+        Template? cellTemplate,
+        bool nectar,
+        (Action<UIButton> Add, Action<UIButton, PointerEvent> AddInput, Action<UIButton> Info) handlers,
+        Player player
+    )
+    {
+        if (holder is null || cellTemplate is null)
+            return;
+        grid ??= new TroopGrid(holder, cellTemplate, nectar, handlers.Add, handlers.AddInput, handlers.Info);
+        grid.Build(player);
+    }
+
+    /// <summary>Shows the grid of the tavern's kind and hides the other.</summary>
+    public static void ShowKind(GameObject? beerHolder, GameObject? nectarHolder, bool nectar)
+    {
+        nectarHolder?.SetActive(nectar);
+        beerHolder?.SetActive(!nectar);
+    }
+
     public TroopGrid(
         GameObject holder,
         Template cellTemplate,

@@ -107,27 +107,22 @@ public sealed class TemplateEditTrainingPage : TrainingPage
 
     private void UpdateTroopsList(bool nectarTroops, Player player)
     {
-        var holder = nectarTroops ? m_nectarTroopIconsHolder : m_troopIconsHolder;
-        if (holder is null || m_troopSelectableListTemplate is null)
-            return;
         ref var grid = ref nectarTroops ? ref nectarGrid : ref beerGrid;
-        grid ??= new TroopGrid(
-            holder,
+        TroopGrid.Fill(
+            ref grid,
+            nectarTroops ? m_nectarTroopIconsHolder : m_troopIconsHolder,
             m_troopSelectableListTemplate,
             nectarTroops,
-            AddTroopCallback,
-            Hold.OnRecruitInput,
-            OnInfoButton
+            (AddTroopCallback, Hold.OnRecruitInput, OnInfoButton),
+            player
         );
-        grid.Build(player);
     }
 
     /// <summary>Shows the grid of the tavern's kind only, so a template holds only troops its tavern trains.</summary>
     public void ShowProperListOfTroops(bool isNectarTavern)
     {
         m_isNectarTavern = isNectarTavern;
-        m_nectarTroopIconsHolder?.SetActive(isNectarTavern);
-        m_troopIconsHolder?.SetActive(!isNectarTavern);
+        TroopGrid.ShowKind(m_troopIconsHolder, m_nectarTroopIconsHolder, isNectarTavern);
     }
 
     /// <summary>Restyles the cards for the template's size: needs a higher tavern, no longer fits, or addable.</summary>
