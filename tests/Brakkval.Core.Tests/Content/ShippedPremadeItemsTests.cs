@@ -9,8 +9,6 @@ namespace Qx.Tests.Content;
 [Collection(SharedServicesCollection.Name)]
 public sealed class ShippedPremadeItemsTests : IDisposable
 {
-    private const int LegacySet = 13;
-
     private static readonly WorldStats Game = ShippedTables.Load();
 
     public ShippedPremadeItemsTests() => WorldStats.SetInstance(Game);
@@ -120,7 +118,7 @@ public sealed class ShippedPremadeItemsTests : IDisposable
                 Assert.Equal(id, bonus.SpecialSetID);
                 AssertWorded(bonus);
             }
-            Assert.Equal(LegacySet + 1, pieces.Count);
+            Assert.Equal(Game.itemSetStats.Count, pieces.Count);
         }
     }
 }

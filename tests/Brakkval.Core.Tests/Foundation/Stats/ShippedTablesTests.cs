@@ -330,6 +330,27 @@ public sealed class ShippedSpecialAttackTablesTests
         }
         Assert.All(Game.heroStats, hero => Assert.NotNull(Game.GetSpecialAttackStats(hero.GetSpecialAttackId())));
     }
+
+    [Fact]
+    public void Every_special_attack_is_a_heros_own_or_comes_with_a_skill_set()
+    {
+        var carried = new SortedSet<int>();
+        foreach (var hero in Game.heroStats)
+            carried.Add(hero.GetSpecialAttackId());
+        foreach (var set in Game.itemSetStats)
+            if (set.GetSetType() == ItemSetStats.SetType.Skill)
+                carried.Add(set.GetSpecialAttackID());
+        // The three calls come with the Call of the Elements.
+        if (carried.Contains((int)SpecialAttackStats.Id.CALL_OF_ELEMENTS))
+            carried.UnionWith(
+                [
+                    (int)SpecialAttackStats.Id.CALL_OF_FIRE,
+                    (int)SpecialAttackStats.Id.CALL_OF_WATER,
+                    (int)SpecialAttackStats.Id.CALL_OF_NATURE,
+                ]
+            );
+        Assert.Equal(Enumerable.Range(0, Game.GetSpecialAttackStats().Count), carried);
+    }
 }
 
 /// <summary>The shop catalogue the game ships.</summary>
