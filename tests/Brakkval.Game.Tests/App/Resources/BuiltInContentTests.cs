@@ -1,5 +1,6 @@
 using System.Text;
 using Qx.App;
+using Qx.Attack;
 using Qx.Engine;
 using Qx.Model;
 
@@ -33,6 +34,11 @@ public sealed class BuiltInContentTests
         var host = new HeadlessHost { ContentFolder = Path.Combine(RepositoryRoot(), "content") };
         var stats = WorldStats.Create(new BuiltInContent(host));
         Assert.StartsWith("V", stats.GetVersion());
+        // Replays are offered only to the data version they were fought under, and a log entry that names none
+        // was written by an old one.
+        Assert.True(ReplayInfo.TryReadVersion(stats.GetVersion(), out var major, out var minor));
+        Assert.True(ReplayInfo.TryReadVersion(ReplayInfo.DefaultVersion, out var oldMajor, out var oldMinor));
+        Assert.NotEqual((oldMajor, oldMinor), (major, minor));
         Assert.NotEmpty(stats.GetBundleVersion());
         Assert.Equal("TownHall", stats.GetBuildingStats(1, 1)?.GetName());
     }
