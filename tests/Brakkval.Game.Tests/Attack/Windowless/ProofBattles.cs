@@ -1,4 +1,5 @@
 using Qx.Foundation;
+using Qx.Model;
 
 namespace Qx.Tests.Attack.Windowless;
 
@@ -19,6 +20,18 @@ public sealed record ProofBattle(string Name, string Village, (int Type, int Cou
     public int? SkillSet { get; init; }
 
     public int[] Presses { get; init; } = [];
+
+    /// <summary>The special attack the hero lands with.</summary>
+    public SpecialAttackStats.Id? Attack { get; init; }
+
+    /// <summary>Where the hero lands, when not where the army does.</summary>
+    public Point? HeroLandsAt { get; init; }
+
+    /// <summary>The cell the player taps a little before the first press, to send the hero at what stands there.</summary>
+    public Point? HeroSentAt { get; init; }
+
+    /// <summary>How many of the presses fire: the others fall in the cooldown, or find nothing to aim at.</summary>
+    public int Fired { get; init; }
 
     public override string ToString() => Name;
 }
@@ -99,35 +112,102 @@ public static class ProofBattles
         {
             Hero = HeroStats.Type.Zide,
             Presses = [300, 320, 2000],
+            Attack = SpecialAttackStats.Id.THUNDER_GROUND,
+            Fired = 2,
         },
         new("death spin", FullVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 3)])
         {
             Hero = HeroStats.Type.Fenrir,
             Presses = [300, 1600],
+            Attack = SpecialAttackStats.Id.DEATH_SPIN,
+            Fired = 2,
         },
         new("blood rage", FullVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 6)])
         {
             Hero = HeroStats.Type.Ragnar,
             Presses = [300, 2100],
+            Attack = SpecialAttackStats.Id.BLOOD_RAGE,
+            Fired = 2,
         },
         new("death touch", FullVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 3)])
         {
             Hero = HeroStats.Type.Zide,
             SkillSet = 6,
             Presses = [300, 1900],
+            Attack = SpecialAttackStats.Id.DEATH_TOUCH,
+            Fired = 2,
         },
         new("feast for crows", FullVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 3)])
         {
             Hero = HeroStats.Type.Zide,
             SkillSet = 9,
             Presses = [300, 2100],
+            Attack = SpecialAttackStats.Id.FEAST_FOR_CROWS,
+            Fired = 2,
         },
         new("high flame", FullVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 3)])
         {
             Hero = HeroStats.Type.Nidhogg,
             Presses = [300, 2600],
+            Attack = SpecialAttackStats.Id.HIGH_FLAME,
+            Fired = 2,
+        },
+        // The other kinds, on a small village: fired once the first lock is over, refused while the cooldown
+        // runs, and fired again once it has.
+        Kind("nature healing", HeroStats.Type.Valkyrie, SpecialAttackStats.Id.NATURE_HEALING, 40),
+        Kind("mining tunnel", HeroStats.Type.Alviss, SpecialAttackStats.Id.MINING_TUNNEL, 45),
+        Kind("siege cannon", HeroStats.Type.Dvergar, SpecialAttackStats.Id.SIEGE_CANNON, 50),
+        Kind("grendel smash", HeroStats.Type.Grendel, SpecialAttackStats.Id.GRENDEL_SMASH, 40),
+        Kind("loki clone", HeroStats.Type.Loki, SpecialAttackStats.Id.LOKI_CLONE, 45),
+        Kind("chrono trigger", HeroStats.Type.Freya, SpecialAttackStats.Id.CHRONO_TRIGGER, 50),
+        Kind("dance of death", HeroStats.Type.Hel, SpecialAttackStats.Id.DANCE_OF_DEATH, 50),
+        Kind("reflection", HeroStats.Type.Zide, SpecialAttackStats.Id.REFLECTION, 40, skillSet: 12),
+        Kind("sun beam", HeroStats.Type.Mjolnir, SpecialAttackStats.Id.SUN_BEAM, 45),
+        Kind("fire blast", HeroStats.Type.Nidhogg, SpecialAttackStats.Id.VOLCANO, 35, skillSet: 14),
+        Kind("sheep storm", HeroStats.Type.Freya, SpecialAttackStats.Id.SHEEP_STORM, 40, skillSet: 15),
+        // The freeze needs a defence that the player chose, within reach: the hero lands outside the west wall
+        // and is sent at the cannon behind it. By the last press the cannon has fallen and the hero strikes a
+        // mine, which cannot be frozen.
+        Kind("tower freeze", HeroStats.Type.Valkyrie, SpecialAttackStats.Id.TOWER_FREEZE, 35, skillSet: 16) with
+        {
+            HeroLandsAt = new Point(8, 27),
+            HeroSentAt = new Point(13, 26),
+            Fired = 1,
+        },
+        Kind("ancient mist", HeroStats.Type.Hel, SpecialAttackStats.Id.ANCIENT_MIST, 40, skillSet: 17),
+        Kind("alchemist reaction", HeroStats.Type.Loki, SpecialAttackStats.Id.ALCHEMIST_REACTION, 45, skillSet: 18),
+        Kind("poison cloud", HeroStats.Type.Grendel, SpecialAttackStats.Id.POISON_CLOUD, 40, skillSet: 19),
+        Kind("overcharge", HeroStats.Type.Mjolnir, SpecialAttackStats.Id.OVERCHARGE, 40, skillSet: 20),
+        // Each use switches to the next call: fire, water, nature, and fire again.
+        new("call of the elements", SmallVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 6)])
+        {
+            Hero = HeroStats.Type.MasterOfElements,
+            Presses = [300, 320, 900, 1500, 2100],
+            Attack = SpecialAttackStats.Id.CALL_OF_ELEMENTS,
+            Fired = 4,
         },
     ];
+
+    /// <summary>A small village of the designer's, quick to fight through.</summary>
+    public const string SmallVillage = "rivals/rival-05.txt";
+
+    // A hero lands after six warriors and presses at 300 frames, again 20 frames later while the cooldown runs,
+    // and once more just after the cooldown has run out (a second is 50 battle frames).
+    private static ProofBattle Kind(
+        string name,
+        HeroStats.Type hero,
+        SpecialAttackStats.Id attack,
+        int cooldownSeconds,
+        int? skillSet = null
+    ) =>
+        new(name, SmallVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 6)])
+        {
+            Hero = hero,
+            SkillSet = skillSet,
+            Presses = [300, 320, 300 + cooldownSeconds * 50 + 100],
+            Attack = attack,
+            Fired = 2,
+        };
 
     /// <summary>
     /// Missions, which are never written or replayed: Loki fights only there. Each is fought live at every frame

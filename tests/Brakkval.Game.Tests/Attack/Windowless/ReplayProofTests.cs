@@ -1,4 +1,5 @@
 using Qx.Attack;
+using Qx.Foundation;
 using Qx.Model;
 
 namespace Qx.Tests.Attack.Windowless;
@@ -21,10 +22,13 @@ public sealed class ReplayProofTests
         Assert.True(live.Ended, $"{row}: the live battle did not end within {live.Steps} steps");
         Assert.Empty(live.Errors);
         Assert.NotEmpty(live.Battle.attackerMoves);
-        Assert.Equal(
-            row.Presses.Length > 0,
-            live.Battle.attackerMoves.Any(move => move.moveType == Move.MoveType.SpecialAttack)
-        );
+        Assert.Equal(row.Fired, live.Battle.attackerMoves.Count(move => move.moveType == Move.MoveType.SpecialAttack));
+        if (row.Hero is { } heroType)
+            Assert.Equal(
+                row.Attack,
+                (SpecialAttackStats.Id)
+                    AttackMapManager.ChooseSpecialAttackId(live.Battle, live.Battle.Attacker!.GetHero(heroType)!)
+            );
         var text = live.BattleText!;
         Assert.NotNull(BattleContext.FromString(text));
 
@@ -81,11 +85,13 @@ public sealed class ReplayProofTests
         if (row.Hero is { } heroType)
         {
             var hero = battle.Attacker!.GetHero(heroType)!;
-            var cell = cells[drops.Count % cells.Count];
+            var cell = row.HeroLandsAt ?? cells[drops.Count % cells.Count];
             drops.Add(
                 new LiveDrop(drops.Count * row.FramesApart, hero.GetTypeId(), BattleFixture.Cell(cell.X, cell.Y), true)
             );
         }
+        var tap = row.HeroSentAt;
+        var tapFrame = row.Presses.FirstOrDefault() - 10;
         return WindowlessBattle.PlayLive(
             battle,
             drops,
@@ -93,6 +99,11 @@ public sealed class ReplayProofTests
             {
                 ForcedMoves = true,
                 SpecialAttackPresses = row.Presses,
+                AfterStep = scene =>
+                {
+                    if (tap is { } cell && battle.GetCurrentFrameNumber() == tapFrame)
+                        scene.SelectHerosTargetAt(BattleFixture.Cell(cell.X, cell.Y));
+                },
             }
         );
     }
