@@ -122,12 +122,13 @@ public static class ProofBattles
             Attack = SpecialAttackStats.Id.DEATH_SPIN,
             Fired = 2,
         },
+        // Ragnar falls before the cooldown is over: the later press of a fallen hero fires nothing.
         new("blood rage", FullVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 6)])
         {
             Hero = HeroStats.Type.Ragnar,
             Presses = [300, 2100],
             Attack = SpecialAttackStats.Id.BLOOD_RAGE,
-            Fired = 2,
+            Fired = 1,
         },
         new("death touch", FullVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 3)])
         {
