@@ -60,7 +60,7 @@ public sealed class AlchemistReactionTests
         int[] expected
     )
     {
-        using var world = new SpecialAttackWorld(HeroStats.Type.Zide, SpecialAttackStats.Id.OVERCHARGE);
+        using var world = SpecialAttackVillage.WithLanded(HeroStats.Type.Zide, SpecialAttackStats.Id.OVERCHARGE);
         var attacker = world.Battle.Attacker!;
         attacker.heroes.Clear();
         foreach (var name in seated.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -80,7 +80,7 @@ public sealed class AlchemistReactionTests
     [Fact]
     public void Each_use_fires_the_borrowed_attack_at_the_heros_own_level_and_draws_the_next_from_the_frame()
     {
-        using var world = new SpecialAttackWorld(
+        using var world = SpecialAttackVillage.WithLanded(
             HeroStats.Type.Zide,
             SpecialAttackStats.Id.OVERCHARGE,
             Village,
@@ -121,7 +121,7 @@ public sealed class AlchemistReactionTests
     [Fact]
     public void A_borrowed_item_attack_takes_the_alchemists_own_level()
     {
-        using var world = new SpecialAttackWorld(
+        using var world = SpecialAttackVillage.WithLanded(
             HeroStats.Type.Zide,
             SpecialAttackStats.Id.OVERCHARGE,
             Village,

@@ -13,8 +13,8 @@ public sealed class CallOfElementsTests
 
     private static readonly int SwitchOff = CallOfElementsBehaviour.SwitchOffSteps;
 
-    private static SpecialAttackWorld Elements() =>
-        new(HeroStats.Type.MasterOfElements, SpecialAttackStats.Id.CALL_OF_ELEMENTS);
+    private static SpecialAttackVillage Elements() =>
+        SpecialAttackVillage.WithLanded(HeroStats.Type.MasterOfElements, SpecialAttackStats.Id.CALL_OF_ELEMENTS);
 
     private static bool Burning(TroopAttackBehaviour unit) => unit.troop!.Effects.IsActive(TroopEffectType.FireCalled);
 
@@ -28,13 +28,13 @@ public sealed class CallOfElementsTests
         Assert.Equal(3, elements.Calls.Count);
 
         // Accepted even while the hero is still falling, with this attack's own fatigue and cooldown.
-        world.Hero.isFalling = true;
+        world.HeroUnit.isFalling = true;
         Assert.True(elements.CanActivate(world.Map, world.HeroView));
-        world.Hero.isFalling = false;
+        world.HeroUnit.isFalling = false;
         Assert.Equal(10, elements.GetCooldownTime());
         Assert.Equal(0.5f, elements.GetFatigueTime());
 
-        Assert.Equal(1, world.Fire());
+        Assert.True(world.Fire());
         Assert.False(elements.IsCalling);
         world.Steps(1);
         Assert.True(elements.IsCalling);
@@ -50,7 +50,7 @@ public sealed class CallOfElementsTests
         foreach (var id in next)
         {
             var before = elements.GetId();
-            Assert.Equal(1, world.Fire());
+            Assert.True(world.Fire());
             // Fire and water take half a second of fixed steps to go out; nature goes at once.
             var out_ = before == SpecialAttackStats.Id.CALL_OF_NATURE ? 1 : SwitchOff;
             world.Steps(out_ - 1);
@@ -97,10 +97,13 @@ public sealed class CallOfElementsTests
         Assert.False(defender.troop!.Effects.IsActive(TroopEffectType.FireCalled));
     }
 
-    private static SpecialAttackWorld Water()
+    private static SpecialAttackVillage Water()
     {
-        var world = new SpecialAttackWorld(HeroStats.Type.MasterOfElements, SpecialAttackStats.Id.CALL_OF_WATER);
-        world.Hero.cancelEvasion = true;
+        var world = SpecialAttackVillage.WithLanded(
+            HeroStats.Type.MasterOfElements,
+            SpecialAttackStats.Id.CALL_OF_WATER
+        );
+        world.HeroUnit.cancelEvasion = true;
         return world;
     }
 
@@ -116,15 +119,15 @@ public sealed class CallOfElementsTests
     {
         using var world = Water();
         var water = world.AttackAs<CallOfWaterBehaviour>();
-        Assert.Equal(Drained, water.Drain(world.Hero));
-        Assert.Equal(HealPerDrop, water.Heal(world.Hero));
+        Assert.Equal(Drained, water.Drain(world.HeroUnit));
+        Assert.Equal(HealPerDrop, water.Heal(world.HeroUnit));
         var warrior = world.Drop(Warrior, 21, 20);
         var archer = world.Drop(Archer, 22, 21);
-        var kin = world.Drop(world.Hero.GetTypeId(), 20, 22);
+        var kin = world.Drop(world.HeroUnit.GetTypeId(), 20, 22);
         var far = world.Drop(Warrior, 30, 20);
         var defender = world.DropDefender(Warrior, 21, 21);
-        var max = world.Hero.GetMaxHP();
-        world.Hero.SetHP(max - 20);
+        var max = world.HeroUnit.GetMaxHP();
+        world.HeroUnit.SetHP(max - 20);
 
         world.Fire();
         world.Steps(DrainAt - 1);
@@ -136,10 +139,10 @@ public sealed class CallOfElementsTests
             Assert.Equal(spared.troop!.GetMaxHP(), spared.troop.GetHP());
 
         world.Steps(HealAt - DrainAt - 1);
-        Assert.Equal(max - 20, world.Hero.GetHP());
+        Assert.Equal(max - 20, world.HeroUnit.GetHP());
         world.Steps(1);
         // Two drops: 12, then the 8 still missing.
-        Assert.Equal(max, world.Hero.GetHP());
+        Assert.Equal(max, world.HeroUnit.GetHP());
 
         // The next drain comes a second after the end of the last cycle.
         world.Steps(DrainAt - 1);
@@ -155,9 +158,9 @@ public sealed class CallOfElementsTests
         world.Drop(Warrior, 21, 20);
         world.Fire();
         world.Steps(DrainAt + 1);
-        world.Hero.SetHP(0);
+        world.HeroUnit.SetHP(0);
         world.Steps(HealAt - DrainAt + 5);
-        Assert.True(world.Hero.GetHP() <= 0);
+        Assert.True(world.HeroUnit.GetHP() <= 0);
     }
 
     [Fact]
@@ -168,7 +171,7 @@ public sealed class CallOfElementsTests
         var water = world.AttackAs<CallOfWaterBehaviour>();
         world.Fire();
         world.Steps(DrainAt - 5);
-        world.Hero.SetHP(0);
+        world.HeroUnit.SetHP(0);
         world.Steps(5 + SwitchOff);
         Assert.Equal(warrior.troop!.GetMaxHP(), warrior.troop.GetHP());
         Assert.False(water.IsEnabled);
@@ -178,7 +181,7 @@ public sealed class CallOfElementsTests
     [Fact]
     public void Nature_speeds_the_hero_alone_by_the_factor_of_its_level_until_it_goes_out()
     {
-        using var world = new SpecialAttackWorld(
+        using var world = SpecialAttackVillage.WithLanded(
             HeroStats.Type.MasterOfElements,
             SpecialAttackStats.Id.CALL_OF_NATURE,
             level: 20
@@ -186,12 +189,12 @@ public sealed class CallOfElementsTests
         var nature = world.AttackAs<CallOfNatureBehaviour>();
         var warrior = world.Drop(Warrior, 21, 20);
         // 0.01 x 20 + 1.3
-        Assert.Equal(1.5, nature.SpeedModifier(world.Hero), 9);
+        Assert.Equal(1.5, nature.SpeedModifier(world.HeroUnit), 9);
         world.Fire();
-        Assert.True(world.Hero.Effects.IsActive(TroopEffectType.NatureCalled));
+        Assert.True(world.HeroUnit.Effects.IsActive(TroopEffectType.NatureCalled));
         Assert.False(warrior.troop!.Effects.IsActive(TroopEffectType.NatureCalled));
         var off = nature.Deactivate(world.Map, world.HeroView);
         off.MoveNext();
-        Assert.False(world.Hero.Effects.IsActive(TroopEffectType.NatureCalled));
+        Assert.False(world.HeroUnit.Effects.IsActive(TroopEffectType.NatureCalled));
     }
 }

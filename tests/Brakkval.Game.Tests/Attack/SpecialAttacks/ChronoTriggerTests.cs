@@ -31,8 +31,15 @@ public sealed class ChronoTriggerTests
     private const int Warrior = TroopStats.TROOP_TYPE_WARRIOR;
     private static readonly int MoveAt = ChronoTriggerBehaviour.StepsToBeam + ChronoTriggerBehaviour.StepsToMove;
 
-    private static SpecialAttackWorld Chrono(string village = Village) =>
-        new(HeroStats.Type.Freya, SpecialAttackStats.Id.CHRONO_TRIGGER, village, Legend, x: 20, y: 28);
+    private static SpecialAttackVillage Chrono(string village = Village) =>
+        SpecialAttackVillage.WithLanded(
+            HeroStats.Type.Freya,
+            SpecialAttackStats.Id.CHRONO_TRIGGER,
+            village,
+            Legend,
+            x: 20,
+            y: 28
+        );
 
     // Units that would otherwise walk off towards the mine while the clock runs.
     private static TroopAttackBehaviour Still(TroopAttackBehaviour unit)
@@ -49,16 +56,16 @@ public sealed class ChronoTriggerTests
     {
         using var world = Chrono();
         world.HeroView.SetHeroTargetBuilding(world.Units.At(5, 5));
-        Assert.Equal(0, world.Fire());
+        Assert.False(world.Fire());
         Assert.Equal(ChronoTriggerBehaviour.WallTargetReason, world.Attack.GetFailureReason());
 
         world.HeroView.heroFinalDestination = new Point(8, 8);
         Assert.True(world.Attack.CanActivate(world.Map, world.HeroView));
         // The ground point stands in for the wall, and the army lands just in front of it.
-        var destination = ChronoTriggerBehaviour.Destination(world.HeroView, world.Hero.GetScreenPosition());
+        var destination = ChronoTriggerBehaviour.Destination(world.HeroView, world.HeroUnit.GetScreenPosition());
         Assert.Equal(WorldStats.MapToScreen(8, 8, 1) + new Vector3(0f, -MathF.Sqrt(0.5f) * 32f, -0.05f), destination);
 
-        world.Hero.SetHP(0);
+        world.HeroUnit.SetHP(0);
         Assert.False(world.Attack.CanActivate(world.Map, world.HeroView));
     }
 
@@ -73,9 +80,9 @@ public sealed class ChronoTriggerTests
         var far = Still(world.Drop(Warrior, 28, 28));
         var defender = Still(world.DropDefender(Warrior, 21, 27));
         var defenderAt = defender.troop!.GetScreenPosition();
-        Assert.Equal(1, world.Fire());
+        Assert.True(world.Fire());
         var late = Still(world.Drop(Warrior, 19, 28));
-        var start = world.Hero.GetScreenPosition();
+        var start = world.HeroUnit.GetScreenPosition();
         // The hero is held through its fatigue; then it too is kept where it fired.
         var fatigue = WorldStats.FRAME_NUMBER_FOR_1000MS;
         world.Steps(fatigue + 1);
@@ -107,7 +114,7 @@ public sealed class ChronoTriggerTests
         Assert.NotEqual(destination.Y, far.troop!.GetScreenPosition().Y, 0);
         Assert.Equal(defenderAt, defender.troop.GetScreenPosition());
         Assert.False(Frozen(defender));
-        Assert.NotEqual(start, world.Hero.GetScreenPosition());
+        Assert.NotEqual(start, world.HeroUnit.GetScreenPosition());
     }
 
     [Fact]
@@ -116,7 +123,7 @@ public sealed class ChronoTriggerTests
         using var world = Chrono("..");
         var near = Still(world.Drop(Warrior, 21, 28));
         var at = near.troop!.GetScreenPosition();
-        Assert.Null(ChronoTriggerBehaviour.Destination(world.HeroView, world.Hero.GetScreenPosition()));
+        Assert.Null(ChronoTriggerBehaviour.Destination(world.HeroView, world.HeroUnit.GetScreenPosition()));
         world.Fire();
         world.Steps(MoveAt + 2);
         Assert.False(Frozen(near));

@@ -58,7 +58,7 @@ public sealed class OverchargeAndPoisonTests
     public void Overcharge_strikes_once_the_buildings_and_defenders_within_its_radius_when_the_burst_is_halfway()
     {
         // At level 10: 0.01 x 100 + 10 + 50 = 61 a hit; a zone of 0.05 x 10 + 6 = 6.5, a radius of 3.25.
-        using var world = new SpecialAttackWorld(
+        using var world = SpecialAttackVillage.WithLanded(
             HeroStats.Type.Zide,
             SpecialAttackStats.Id.OVERCHARGE,
             Village,
@@ -74,8 +74,8 @@ public sealed class OverchargeAndPoisonTests
         var farDefender = world.DropDefender(Warrior, 27, 20);
         var friend = world.Drop(Warrior, 20, 21);
 
-        Assert.Equal((21, 19), (world.Hero.GetMapPosition().X, world.Hero.GetMapPosition().Y));
-        Assert.Equal(1, world.Fire());
+        Assert.Equal((21, 19), (world.HeroUnit.GetMapPosition().X, world.HeroUnit.GetMapPosition().Y));
+        Assert.True(world.Fire());
         Assert.Equal(61, overcharge.Damage);
         world.Steps(OverchargeBehaviour.HitSteps - 1);
         Assert.Equal(0, Lost(mine));
@@ -93,8 +93,8 @@ public sealed class OverchargeAndPoisonTests
         Assert.Equal(61, Lost(mine));
     }
 
-    private static SpecialAttackWorld Poison() =>
-        new(HeroStats.Type.Zide, SpecialAttackStats.Id.POISON_CLOUD, Village, Legend);
+    private static SpecialAttackVillage Poison() =>
+        SpecialAttackVillage.WithLanded(HeroStats.Type.Zide, SpecialAttackStats.Id.POISON_CLOUD, Village, Legend);
 
     private static long Poisoned(Building building) =>
         building.Effects!.GetEffect(BuildingEffectType.PoisonCloud).TimestampInFrames;
@@ -114,7 +114,7 @@ public sealed class OverchargeAndPoisonTests
         var friend = world.Drop(Warrior, 20, 21);
 
         var start = world.Frame;
-        Assert.Equal(1, world.Fire());
+        Assert.True(world.Fire());
         Assert.True(mine.Effects!.IsActive(BuildingEffectType.PoisonCloud));
         Assert.Equal(start, Poisoned(mine));
         Assert.Equal(300, mine.Effects.GetEffect(BuildingEffectType.PoisonCloud).DurationInFrames);
@@ -124,7 +124,7 @@ public sealed class OverchargeAndPoisonTests
         Assert.False(defender.troop.Effects.IsActive(TroopEffectType.RadiationProtection));
         Assert.True(friend.troop!.Effects.IsActive(TroopEffectType.RadiationProtection));
         Assert.False(friend.troop.Effects.IsActive(TroopEffectType.PoisonCloud));
-        Assert.True(world.Hero.Effects.IsActive(TroopEffectType.RadiationProtection));
+        Assert.True(world.HeroUnit.Effects.IsActive(TroopEffectType.RadiationProtection));
 
         // Eight seconds, applied at once and then every second: eight applications, the last 7 s in.
         var interval = cloud.RefreshInterval;
@@ -145,7 +145,7 @@ public sealed class OverchargeAndPoisonTests
         var start = world.Frame;
         world.Fire();
         world.Steps(10);
-        world.Hero.SetHP(0);
+        world.HeroUnit.SetHP(0);
         world.Steps(3 * WorldStats.FRAME_NUMBER_FOR_1000MS);
         Assert.Equal(start, Poisoned(mine));
     }

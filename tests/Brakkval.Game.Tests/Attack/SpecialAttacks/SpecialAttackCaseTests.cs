@@ -9,7 +9,7 @@ public sealed class SpecialAttackCaseTests
     [MemberData(nameof(SpecialAttackCases.Rows), MemberType = typeof(SpecialAttackCases))]
     public void Each_attack_changes_the_village_by_its_numbers(SpecialAttackCase row)
     {
-        using var world = new SpecialAttackCaseWorld();
+        using var world = new SpecialAttackVillage();
         world.Hero(row.Hero, row.Level, row.X, row.Y, row.Attack);
         row.Setup(world);
         Assert.Equal(row.Fires, world.Fire());

@@ -19,7 +19,7 @@ public sealed class SpecialAttackRulesTests
     [Fact]
     public void A_sheep_storm_throws_six_sheep_of_eighty_each_with_three_draws_of_the_heros_stream_apiece()
     {
-        using var world = new SpecialAttackCaseWorld();
+        using var world = new SpecialAttackVillage();
         world.Map.WeaponsTemplate = ProjectileTemplates.Build(world.Map.Engine);
         var hero = world.Hero(HeroStats.Type.Zide, 10, 14, 11, SpecialAttackStats.Id.SHEEP_STORM);
         hero.SetHeroTargetBuilding(world.At(20, 10));
@@ -57,7 +57,7 @@ public sealed class SpecialAttackRulesTests
         HeroStats.Type type
     )
     {
-        using var world = new SpecialAttackCaseWorld();
+        using var world = new SpecialAttackVillage();
         var hero = world.Hero(type, 10, 14, 11, attack);
         hero.OnTargetTroopDestroyed();
         hero.movesToTarget = null;
@@ -75,7 +75,7 @@ public sealed class SpecialAttackRulesTests
     [Fact]
     public void A_hero_who_dies_under_ground_never_comes_up_and_strikes_no_blow()
     {
-        using var world = new SpecialAttackCaseWorld();
+        using var world = new SpecialAttackVillage();
         var hero = world.Hero(HeroStats.Type.Alviss, 10, 14, 11, SpecialAttackStats.Id.MINING_TUNNEL);
         hero.SetHeroTargetBuilding(world.At(20, 10));
         world.WatchCell("hero cell", hero.troop!);
@@ -96,7 +96,7 @@ public sealed class SpecialAttackRulesTests
     [Fact]
     public void The_tunnels_blow_and_the_heros_return_do_not_need_the_pictures_of_its_holes()
     {
-        using var world = new SpecialAttackCaseWorld();
+        using var world = new SpecialAttackVillage();
         var hero = world.Hero(HeroStats.Type.Alviss, 10, 14, 11, SpecialAttackStats.Id.MINING_TUNNEL);
         hero.SetHeroTargetBuilding(world.At(20, 10));
         var tunnel = (MiningTunnelBehaviour)world.Attack!;
@@ -118,7 +118,7 @@ public sealed class SpecialAttackRulesTests
     [Fact]
     public void The_dead_rise_round_where_the_hero_stands_in_the_battle_not_where_its_picture_is_drawn()
     {
-        using var world = new SpecialAttackCaseWorld();
+        using var world = new SpecialAttackVillage();
         var hero = world.Hero(HeroStats.Type.Hel, 10, 14, 30, SpecialAttackStats.Id.DANCE_OF_DEATH);
         var at = hero.troop!.GetScreenPosition();
         hero.GameObject.LocalPosition = at + new Vector3(800f, 0f, 0f);
@@ -135,7 +135,7 @@ public sealed class SpecialAttackRulesTests
     [Fact]
     public void Dance_of_death_may_be_fired_while_the_hero_still_falls_but_not_once_it_has_fallen()
     {
-        using var world = new SpecialAttackCaseWorld();
+        using var world = new SpecialAttackVillage();
         var hero = world.Hero(HeroStats.Type.Hel, 10, 14, 30, SpecialAttackStats.Id.DANCE_OF_DEATH);
         hero.troop!.isFalling = true;
         Assert.True(world.Attack!.CanActivate(world.Map, hero));

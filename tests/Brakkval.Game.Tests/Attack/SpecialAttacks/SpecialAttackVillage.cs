@@ -9,11 +9,12 @@ using Qx.Tests.Attack.Units;
 namespace Qx.Tests.Attack.SpecialAttacks;
 
 /// <summary>
-/// A small village under attack by one hero that stands where it is put and does nothing of its own, so that
-/// what changes after its special attack fires is the attack's doing. The village: a gold mine at (20, 10) to
-/// (22, 12), a storage at (26, 10) to (28, 12), walls at (18, 14) and (24, 14), a mine at (14, 20) to (16, 22)
-/// and a cannon at (30, 18) to (32, 20), out of reach of the places the tests stand their heroes unless they give
-/// it a still view of their own.
+/// A small village under attack by one hero that carries a special attack, fired through the map as the button
+/// fires it. By default the hero stands where it is put and does nothing of its own, so that what changes after
+/// its special attack fires is the attack's doing; a hero that lands instead walks and fights as in a battle. The
+/// small village: a gold mine at (20, 10) to (22, 12), a storage at (26, 10) to (28, 12), walls at (18, 14) and
+/// (24, 14), a mine at (14, 20) to (16, 22) and a cannon at (30, 18) to (32, 20), out of reach of the places the
+/// tests stand their heroes unless they give it a still view of their own. A test may draw a village of its own.
 /// </summary>
 internal sealed class SpecialAttackVillage : IDisposable
 {
@@ -45,21 +46,36 @@ internal sealed class SpecialAttackVillage : IDisposable
 
     private static readonly string[] Legend = ["g GoldMine 4", "s GoldStorage 4", "+ Wall 4", "c Cannon 4"];
 
-    private readonly UnitBattleWorld world = new(Rows, Legend);
+    private readonly UnitBattleWorld world;
     private readonly Dictionary<string, int> before = [];
     private readonly List<(string Name, Func<int> Hp)> watched = [];
+    private TroopAttackBehaviour? heroView;
+    private SpecialAttackBehaviour? attack;
 
-    public UnitBattleWorld Inner => world;
+    public SpecialAttackVillage()
+        : this(Rows, Legend) { }
+
+    /// <summary>A village of the test's own drawing, with the legend of its letters.</summary>
+    public SpecialAttackVillage(string rows, string[] legend) => world = new UnitBattleWorld(rows, legend);
+
+    public UnitBattleWorld Units => world;
 
     public AttackMapManager Map => world.Map;
 
     public BattleContext Battle => world.Battle;
 
+    public long Frame => Battle.GetCurrentFrameNumber();
+
     public Building At(int x, int y) => world.At(x, y);
 
-    public TroopAttackBehaviour? HeroView { get; private set; }
+    public TroopAttackBehaviour HeroView => heroView ?? throw new InvalidOperationException("no hero yet");
 
-    public SpecialAttackBehaviour? Attack { get; private set; }
+    public Hero HeroUnit => (Hero)HeroView.troop!;
+
+    public SpecialAttackBehaviour Attack => attack ?? throw new InvalidOperationException("no hero yet");
+
+    public T AttackAs<T>()
+        where T : SpecialAttackBehaviour => (T)Attack;
 
     /// <summary>A hero standing on a cell, released with its special attack.</summary>
     public TroopAttackBehaviour Hero(HeroStats.Type type, int level, int x, int y, SpecialAttackStats.Id attack)
@@ -75,17 +91,57 @@ internal sealed class SpecialAttackVillage : IDisposable
         Map.releasedTroops!.Add(view);
         view.Init(Map, hero, Vector3.Zero, true, Vector3.Zero);
         hero.isFalling = false;
-        Map.releasedHero = hero;
-        Map.releasedHeroBehaviour = view;
-        var template = Map.GetSpecialAttackTemplate((int)attack) ?? throw new InvalidOperationException("no template");
-        Attack = template.Instantiate(Map.GameObject).GetComponent<SpecialAttackBehaviour>();
-        Map.specialAttackBehaviour = Attack;
-        Map.specialAttackAvaliable = true;
-        HeroView = view;
+        Carry(hero, view, attack);
         Watch("hero", () => hero.GetHP());
         // The attack's object starts, as it does in the long seconds between a landing and the first press.
         Steps(1);
         return view;
+    }
+
+    /// <summary>A village of the test's own drawing, a bare one by default, where a hero has just landed.</summary>
+    public static SpecialAttackVillage WithLanded(
+        HeroStats.Type type,
+        SpecialAttackStats.Id attack,
+        string rows = "..",
+        string[]? legend = null,
+        int level = 10,
+        int x = 20,
+        int y = 20
+    )
+    {
+        var village = new SpecialAttackVillage(rows, legend ?? []);
+        village.Land(type, attack, level, x, y);
+        return village;
+    }
+
+    /// <summary>A hero landed on a cell, on its feet, that walks and fights as in a battle.</summary>
+    public TroopAttackBehaviour Land(
+        HeroStats.Type type,
+        SpecialAttackStats.Id attack,
+        int level = 10,
+        int x = 20,
+        int y = 20
+    )
+    {
+        var hero = new Hero(type, 0, level, 0);
+        var view = world.Drop(hero, x, y, Vector3.Zero);
+        Carry(hero, view, attack);
+        Attack.Prepare();
+        // The hero stands on the ground, and the attack and what it made have started.
+        hero.isFalling = false;
+        Steps(1);
+        return view;
+    }
+
+    private void Carry(Hero hero, TroopAttackBehaviour view, SpecialAttackStats.Id id)
+    {
+        Map.releasedHero = hero;
+        Map.releasedHeroBehaviour = view;
+        var template = Map.GetSpecialAttackTemplate((int)id) ?? throw new InvalidOperationException("no template");
+        attack = template.Instantiate(Map.GameObject).GetComponent<SpecialAttackBehaviour>();
+        Map.specialAttackBehaviour = attack;
+        Map.specialAttackAvaliable = true;
+        heroView = view;
     }
 
     /// <summary>
@@ -141,10 +197,16 @@ internal sealed class SpecialAttackVillage : IDisposable
         return view;
     }
 
+    /// <summary>A unit of the army dropped on a cell, that walks and fights as in a battle.</summary>
+    public TroopAttackBehaviour Drop(int type, int x, int y) => world.Drop(type, x, y);
+
+    /// <summary>A defending unit released on a cell, that walks and fights as in a battle.</summary>
+    public TroopAttackBehaviour DropDefender(int type, int x, int y) => world.DropDefender(type, x, y);
+
     /// <summary>The hero forgets its target and its path: it has nothing to aim at and nowhere to go.</summary>
     public void Idle()
     {
-        HeroView!.OnTargetTroopDestroyed();
+        HeroView.OnTargetTroopDestroyed();
         HeroView.movesToTarget = null;
     }
 
@@ -168,6 +230,13 @@ internal sealed class SpecialAttackVillage : IDisposable
         var moves = Battle.attackerMoves.Count;
         Map.ActivateSpecialAttack();
         return Battle.attackerMoves.Count > moves;
+    }
+
+    /// <summary>Fires the attack as a replay does at a recorded move: without asking whether it may.</summary>
+    public void FireRecorded()
+    {
+        Snapshot();
+        Map.PlayRecordedSpecialAttack();
     }
 
     public void Steps(int count) => world.Steps(count);

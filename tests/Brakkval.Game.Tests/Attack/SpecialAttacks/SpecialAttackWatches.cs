@@ -6,7 +6,7 @@ namespace Qx.Tests.Attack.SpecialAttacks;
 internal static class SpecialAttackWatches
 {
     /// <summary>How many units of a type the attacking side has released.</summary>
-    public static void WatchUnits(this SpecialAttackCaseWorld world, string name, int troopType) =>
+    public static void WatchUnits(this SpecialAttackVillage world, string name, int troopType) =>
         world.Watch(
             name,
             () =>
@@ -20,18 +20,18 @@ internal static class SpecialAttackWatches
         );
 
     /// <summary>A unit's map cell as one number, x times a hundred plus y.</summary>
-    public static void WatchCell(this SpecialAttackCaseWorld world, string name, Troop troop) =>
+    public static void WatchCell(this SpecialAttackVillage world, string name, Troop troop) =>
         world.Watch(name, () => troop.GetMapPosition().X * 100 + troop.GetMapPosition().Y);
 
     /// <summary>1 while an effect lasts on a unit at the battle's frame, else 0; a lapsed one is switched off.</summary>
-    public static void WatchEffect(this SpecialAttackCaseWorld world, string name, Troop troop, TroopEffectType type) =>
+    public static void WatchEffect(this SpecialAttackVillage world, string name, Troop troop, TroopEffectType type) =>
         world.Watch(
             name,
             () => troop.Effects.IsActive(type, world.Battle.GetCurrentFrameNumber(), true, false) ? 1 : 0
         );
 
     /// <summary>The unit's received and dealt damage in percent while its mist lasts, else 100 each.</summary>
-    public static void WatchMist(this SpecialAttackCaseWorld world, string name, Troop troop)
+    public static void WatchMist(this SpecialAttackVillage world, string name, Troop troop)
     {
         bool Misted() =>
             troop.Effects.IsActive(TroopEffectType.AncientMist, world.Battle.GetCurrentFrameNumber(), true, false);
