@@ -73,20 +73,15 @@ public static class SpecialAttackCases
         {
             Setup = ThunderOverAWarrior,
         },
-        new(
+        Refused(
             "thunder ground: refused without a target",
             SpecialAttackStats.Id.THUNDER_GROUND,
             HeroStats.Type.Zide,
-            10,
             14,
             11,
             5 * FN400,
-            []
-        )
-        {
-            Setup = w => w.Idle(),
-            Fires = false,
-        },
+            w => w.Idle()
+        ),
         // Zide at level 10 deals 65; the spin strikes 117 (65 x 1.8) at everything within 2.5 cells of (19.5,
         // 13.5): the mine's corner, the wall at (18, 14) and the defender; the army's own warrior beside the hero
         // and the far wall are spared.
@@ -175,20 +170,15 @@ public static class SpecialAttackCases
         {
             Setup = BearsByTheMine,
         },
-        new(
+        Refused(
             "fire blast: refused with neither a target nor a walk",
             SpecialAttackStats.Id.VOLCANO,
             HeroStats.Type.Zide,
-            10,
             14,
             11,
             200,
-            []
-        )
-        {
-            Setup = w => w.Idle(),
-            Fires = false,
-        },
+            w => w.Idle()
+        ),
         // Zide at level 10, 4.1 cells from the cannon's origin (range 8): a hit of 10 + 30 = 40 at the press and
         // one every second while the five seconds last; the cannon stays frozen meanwhile.
         new(
@@ -217,20 +207,15 @@ public static class SpecialAttackCases
         {
             Setup = AtTheStillCannon,
         },
-        new(
+        Refused(
             "tower freeze: refused at a building that does not shoot",
             SpecialAttackStats.Id.TOWER_FREEZE,
             HeroStats.Type.Zide,
-            10,
             26,
             19,
             FN1000,
-            []
-        )
-        {
-            Setup = AimAt(26, 10),
-            Fires = false,
-        },
+            AimAt(26, 10)
+        ),
         // An item attack: with no items the level is 0, so each hit of the curse is 2 x 0 + 25. The portal opens
         // 1.8 s after the press, then a hit falls at once and one every second.
         new(
@@ -540,20 +525,15 @@ public static class SpecialAttackCases
                 w.Watch("bodies", () => w.Map.deadTroopsPosition!.Count);
             },
         },
-        new(
+        Refused(
             "sheep storm: refused without a target",
             SpecialAttackStats.Id.SHEEP_STORM,
             HeroStats.Type.Zide,
-            10,
             14,
             11,
             5 * FN1000,
-            []
-        )
-        {
-            Setup = w => w.HeroView.OnTargetTroopDestroyed(),
-            Fires = false,
-        },
+            w => w.HeroView.OnTargetTroopDestroyed()
+        ),
         // Alviss at level 10 strikes 180 (3 x 10 + 150) within 2 cells of where it comes up: in front of the
         // mine, at map point (20.47, 12.53), in cell (20, 12), and on the defender beside it.
         new(
@@ -601,34 +581,24 @@ public static class SpecialAttackCases
             Setup = Tunnelling,
         },
         // The mine is 20.9 cells from (14, 30); the tunnel reaches 15.
-        new(
+        Refused(
             "mining tunnel: refused out of range",
             SpecialAttackStats.Id.MINING_TUNNEL,
             HeroStats.Type.Alviss,
-            10,
             14,
             30,
             TunnelUp,
-            []
-        )
-        {
-            Setup = AimAt(20, 10),
-            Fires = false,
-        },
-        new(
+            AimAt(20, 10)
+        ),
+        Refused(
             "mining tunnel: refused at a wall",
             SpecialAttackStats.Id.MINING_TUNNEL,
             HeroStats.Type.Alviss,
-            10,
             14,
             11,
             TunnelUp,
-            []
-        )
-        {
-            Setup = AimAt(18, 14),
-            Fires = false,
-        },
+            AimAt(18, 14)
+        ),
         // Level 0 (no items): 100 on the target after 300 ms counted in steps; the zone lights the warrior by the
         // mine from the next step.
         new(
@@ -671,34 +641,24 @@ public static class SpecialAttackCases
         {
             Setup = SunOnTheMine,
         },
-        new(
+        Refused(
             "sun beam: refused on a store",
             SpecialAttackStats.Id.SUN_BEAM,
             HeroStats.Type.Mjolnir,
-            10,
             14,
             11,
             FN300 + 1,
-            []
-        )
-        {
-            Setup = AimAt(26, 10),
-            Fires = false,
-        },
-        new(
+            AimAt(26, 10)
+        ),
+        Refused(
             "sun beam: refused with neither a target nor a way",
             SpecialAttackStats.Id.SUN_BEAM,
             HeroStats.Type.Mjolnir,
-            10,
             14,
             11,
             FN300 + 1,
-            []
-        )
-        {
-            Setup = w => w.Idle(),
-            Fires = false,
-        },
+            w => w.Idle()
+        ),
         // Grendel at level 10 deals 140. From (14, 11) the mine lies along the map's x axis: blasts at x 15.5,
         // 17.5, 19.5 and 21.5 on y 11.5, the last two within 1.5 of the mine's cells, 1.5 s + 200 ms apart.
         new(
@@ -743,6 +703,17 @@ public static class SpecialAttackCases
             Setup = AimAt(24, 14),
         },
     ];
+
+    // A press that is refused: it records nothing, and nothing changes for the given steps.
+    private static SpecialAttackCase Refused(
+        string name,
+        SpecialAttackStats.Id attack,
+        HeroStats.Type hero,
+        int x,
+        int y,
+        int steps,
+        Action<SpecialAttackVillage> setup
+    ) => new(name, attack, hero, 10, x, y, steps, []) { Setup = setup, Fires = false };
 
     // The hero is sent at a building.
     private static Action<SpecialAttackVillage> AimAt(int x, int y) =>
