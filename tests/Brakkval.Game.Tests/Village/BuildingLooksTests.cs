@@ -160,4 +160,21 @@ public sealed class BuildingLooksTests
         for (var dy = 0; dy < building.GetWidth(); dy++)
             map[at.X + dx, at.Y + dy] = building;
     }
+
+    [Fact]
+    public void The_name_label_sits_over_the_picture_shown_so_a_ruin_carries_it_low_and_a_hall_high()
+    {
+        using var world = new ViewWorld();
+        // A cell 200 pixels high with its pivot 180 down: the ruin's picture starts 120 down, the hall's 10.
+        SpriteAnimation Level(int offsetY) =>
+            new(10f, false, [new SpriteFrame(0, 0, 0, 100, 180 - offsetY, 0, offsetY, false)]);
+        var sprite = world.Widgets.Node("Hall").AddComponent<PackedSprite>();
+        sprite.Definition = new SpriteDefinition("Hall", 100, 200, 50, 180, [Level(120), Level(10)]);
+
+        sprite.SetFrame(0, 0);
+        Assert.Equal(60f, BuildingEditBehaviour.ShownPictureTop(sprite));
+        sprite.SetFrame(1, 0);
+        Assert.Equal(170f, BuildingEditBehaviour.ShownPictureTop(sprite));
+        Assert.Equal(0f, BuildingEditBehaviour.ShownPictureTop(null));
+    }
 }
