@@ -177,4 +177,31 @@ public sealed class BuildingLooksTests
         Assert.Equal(170f, BuildingEditBehaviour.ShownPictureTop(sprite));
         Assert.Equal(0f, BuildingEditBehaviour.ShownPictureTop(null));
     }
+
+    [Fact]
+    public void A_boost_tower_shows_on_its_picture_only_the_statue_of_the_boost_in_force()
+    {
+        using var world = new ViewWorld();
+        var tower = ViewWorld.Make(39, 1, 20, 20);
+        var view = world.Widgets.Node("Tower").AddComponent<BuildingBehaviour>();
+        view.building = tower;
+        // The baked picture carries the statues under its own "Boost Tower/Boost".
+        var picture = new GameObject("BoostTower", view.GameObject);
+        view.packedSprite = picture.AddComponent<PackedSprite>();
+        var statues = new GameObject("Boost", new GameObject("Boost Tower", picture));
+        for (var kind = 1; kind <= 4; kind++)
+            _ = new GameObject("Statue" + kind, statues);
+        string[] Shown() =>
+            [.. Enumerable.Range(0, 4).Select(statues.GetChild).Where(s => s.ActiveSelf).Select(s => s.Name)];
+
+        view.UpdateBoostTowerVisuals();
+        Assert.Empty(Shown());
+
+        tower.StartChangingBoost(Building.BoostType.Protection);
+        view.UpdateBoostTowerVisuals();
+        Assert.Empty(Shown());
+        tower.AccelerateCurrentAction();
+        view.UpdateBoostTowerVisuals();
+        Assert.Equal(["Statue3"], Shown());
+    }
 }

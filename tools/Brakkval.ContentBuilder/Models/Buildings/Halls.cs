@@ -446,7 +446,18 @@ public static class Halls
         m.Block(0, 0, 0.24f, 0.95f, 0.95f, 0.06f, trim, trimFinish);
         using (m.At(0, 0, 0.3f, 45))
             Pieces.StoneTower(m, 0.34f, 0.34f, stone, 0.18f);
-        m.Cylinder(new Vector3(0, 0, 0.64f), 0.42f, 0.08f, trim, 16, finish: trimFinish);
+        // The top is a stone disc banded in the tier's trim, with a ring of runes where the statue stands.
+        m.Cylinder(new Vector3(0, 0, 0.64f), 0.44f, 0.04f, trim, 16, finish: trimFinish);
+        m.Cylinder(new Vector3(0, 0, 0.68f), 0.4f, 0.04f, Palette.Stone, 16);
+        m.Cylinder(
+            new Vector3(0, 0, 0.715f),
+            0.3f,
+            0.01f,
+            Rgb.Hex("#ffe066").Mix(Palette.Stone, 0.35f),
+            16,
+            finish: Finish.Glow
+        );
+        m.Cylinder(new Vector3(0, 0, 0.72f), 0.24f, 0.01f, Palette.StoneDark, 16);
         // Runes round the column, one more lit at every level.
         var rune = Rgb.Hex("#ffe066");
         for (var i = 0; i < look.Level + 1; i++)
