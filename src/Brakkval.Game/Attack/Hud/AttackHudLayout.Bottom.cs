@@ -54,7 +54,7 @@ public static partial class AttackHudLayout
         var node = button.GameObject;
         node.AddComponent<UIPanel>().Duration = 0.2f;
         Rim(node, HeroButtonSize);
-        var face = new GameObject("Hero Face", node) { LocalPosition = new Vector3(0f, 8f, GuiBuilder.Nearer) };
+        var face = new GameObject("Hero Face", node) { LocalPosition = new Vector3(0f, 4f, GuiBuilder.Nearer) };
         face.AddComponent<BlinkingFace>();
         Heavy(node, "Hero Name", string.Empty, new Vector2(0f, -30f), 13f, maxWidth: 70f);
         Heavy(node, "Hero Level", string.Empty, new Vector2(0f, 36f), 13f, maxWidth: 70f);
@@ -161,7 +161,7 @@ public static partial class AttackHudLayout
         };
         node.AddComponent(button);
         Rim(node, UnitButtonSize);
-        new GameObject("Icon", node) { LocalPosition = new Vector3(0f, -4f, GuiBuilder.Nearer) };
+        new GameObject("Icon", node) { LocalPosition = new Vector3(0f, -9f, GuiBuilder.Nearer) };
         var count = Heavy(node, "Left", string.Empty, new Vector2(-31f, 29f), 21f, SpriteTextAnchor.MiddleLeft, 62f);
         count.offsetZ = 5f * GuiBuilder.Nearer;
         var target = Icon(
