@@ -14,6 +14,9 @@ public static partial class AttackHudLayout
     private static readonly Vector2 UnitButtonSize = new(76f, 88f);
     private static readonly Vector2 HeroButtonSize = new(78f, 92f);
     private const float BarY = 54f;
+
+    // The heroes stand a little higher than the troops: a released hero's life bar hangs under its button.
+    private const float HeroBarY = 66f;
     private static readonly Color SelectedRim = new(1f, 0.9f, 0.35f, 1f);
     private static readonly Color Shade = new(0.08f, 0.05f, 0.03f, 0.62f);
 
@@ -47,7 +50,7 @@ public static partial class AttackHudLayout
         var button = parent.RadioButton(
             "Hero Button " + (index + 1),
             string.Empty,
-            new Vector2(HeroX(index), BarY),
+            new Vector2(HeroX(index), HeroBarY),
             HeroButtonSize,
             "heroes"
         );
@@ -72,7 +75,7 @@ public static partial class AttackHudLayout
     // The special attack: its mark, its name, the cooldown filling over it and a lock when the rules forbid it.
     private static void BuildSpecialAttack(GameObject parent, AttackUIManager hud)
     {
-        var node = new GameObject("SpecialAttackPanel", parent) { LocalPosition = new Vector3(HeroX(1), BarY, 0f) };
+        var node = new GameObject("SpecialAttackPanel", parent) { LocalPosition = new Vector3(HeroX(1), HeroBarY, 0f) };
         hud.specialAttackPanel = PopPanel(node, shown: true);
         var button = node.Button(
             "SpecialAttackButton",

@@ -367,8 +367,8 @@ public static class AttackPanelLayout
         var attack = node.Button(
             PvpAttackButtonName,
             "{attack_panel_find_opponent}",
-            new Vector2(0f, -190f),
-            new Vector2(250f, 80f),
+            new Vector2(0f, -186f),
+            new Vector2(230f, 72f),
             ButtonLook.Green,
             popup.PvPAttackButtonCallback
         );

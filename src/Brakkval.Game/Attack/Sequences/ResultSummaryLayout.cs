@@ -26,6 +26,9 @@ public static class ResultSummaryLayout
     private static readonly Vector2 ButtonSize = new(210f, 64f);
     private static readonly Color Glow = new(1f, 0.85f, 0.35f, 0.45f);
 
+    // Icons keep their own colours and take only the alpha: an empty place is a faint star.
+    private static readonly Color EmptyStar = new(1f, 1f, 1f, 0.25f);
+
     // The panel's top edge carries the title; its bottom edge lies under the frames, or just under the stars.
     private const float PanelWidth = 780f;
     private const float PanelTop = 228f;
@@ -196,6 +199,9 @@ public static class ResultSummaryLayout
             var at = stars == node ? new Vector2((i - 2) * 110f, 150f) : new Vector2((i - 2) * 110f, i == 2 ? 14f : 0f);
             var sun = new GameObject("Sun" + i, stars) { LocalPosition = new Vector3(at, 0.02f) };
             EffectArt.Show(sun, art.Sparkle, new Vector2(150f, 150f)).Tint = Glow;
+            // The empty place of a star not earned; an earned star covers it.
+            var slot = new GameObject("Star Slot" + i, stars) { LocalPosition = new Vector3(at, 0.01f) };
+            slot.Label("Empty", GuiTheme.StarIcon.ToString(), Vector2.Zero, 96f, EmptyStar);
         }
     }
 
