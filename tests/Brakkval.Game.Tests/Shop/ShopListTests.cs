@@ -71,6 +71,31 @@ public sealed class ShopListTests
         Assert.True(ShopMenuPopupBehaviour.GetPopup()!.isVisible);
     }
 
+    [Fact]
+    public void A_cards_information_button_describes_its_building_and_closing_it_brings_the_list_back()
+    {
+        using var world = Village();
+        var list = Open(world, 1);
+        var storage = list.selectableList!.GetItem(2).GameObject;
+        world.Driver.Click(
+            storage.Find(ShopDetailPopupBehaviour.InfoContainerName + "/" + ShopDetailPopupBehaviour.InfoButtonName)!
+        );
+        world.Driver.Seconds(0.5);
+        var info = GenericPopupBehaviour.GetPopup<Qx.Village.InfoPopupBehaviour>(
+            Qx.Village.InfoPopupBehaviour.PopupName
+        )!;
+        Assert.True(info.isVisible);
+        Assert.False(list.isVisible);
+        Assert.True(info.fromShop);
+        Assert.Equal(BuildingStats.TYPE_GOLD_CONTAINER, info.building!.GetTypeId());
+        Assert.Equal(1, info.building.GetLevel());
+
+        world.Driver.Press(Key.Escape);
+        world.Driver.Seconds(0.5);
+        Assert.False(info.isVisible);
+        Assert.True(list.isVisible);
+    }
+
     [Theory]
     [InlineData(0, 150, true, "[#D12F1FFF]150[#FFFFFFFF] ")]
     [InlineData(0, 100, false, "[#FFFFFFFF]100[#FFFFFFFF] ")]

@@ -15,7 +15,7 @@ public partial class EditUIManager
     public const string AcceptBuyButtonName = "AcceptBuyButton";
     public const string BuildingNameLabelName = "BuildingNameLabel";
     private const string ShowMeArrowName = "ShowMeArrow";
-    private const string BuyStampTextName = "control_text";
+    public const string BuyStampTextName = "control_text";
     private const string AuthoringSceneName = "Editor";
     private const float HalfOpacity = 0.5f;
     private const float RestoreWaitSeconds = 0.1f;
@@ -384,10 +384,5 @@ public partial class EditUIManager
             counts[category] = count;
         }
         return counts;
-    }
-
-    public void RefreshRemoveModeButton()
-    {
-        // Pending: edit modes
     }
 }
