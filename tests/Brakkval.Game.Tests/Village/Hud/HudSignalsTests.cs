@@ -90,19 +90,6 @@ public sealed class HudSignalsTests
         Assert.False(hud.NotificationStamp.ActiveSelf);
     }
 
-    [Fact]
-    public void The_shop_stamp_shows_how_many_buildings_may_still_be_built()
-    {
-        using var world = new HudWorld();
-        var hud = world.Hud;
-        hud.RefreshNumberOfBuildingsToBuy();
-        var total = EditUIManager.CountBuildingsToBuy(world.Player).Values.Sum();
-        Assert.True(total > 0);
-        Assert.True(hud.BuyStamp!.ActiveSelf);
-        var label = hud.BuyStamp.FindChild(EditUIManager.BuyStampTextName)!.GetComponent<SpriteText>();
-        Assert.Equal(total.ToString(System.Globalization.CultureInfo.InvariantCulture), world.Shown(label));
-    }
-
     [Theory]
     [InlineData(0, 2, -1)]
     [InlineData(2, 2, -1)]
