@@ -72,6 +72,28 @@ public sealed class ShopListTests
     }
 
     [Fact]
+    public void The_menu_shows_from_the_first_opening_how_many_buildings_each_category_may_still_build()
+    {
+        using var world = Village();
+        var counts = Qx.Village.EditUIManager.CountBuildingsToBuy(world.Player);
+        Assert.True(counts[(int)ShopStats.Category.Resources] > 0);
+
+        ShopMenuPopupBehaviour.GetPopup()!.Display(true);
+        world.Driver.Seconds(0.5);
+
+        var menu = ShopMenuPopupBehaviour.GetPopup()!;
+        for (var category = 0; category < menu.stamps.Length; category++)
+        {
+            Assert.Equal(counts[category] > 0, menu.stamps[category]!.ActiveSelf);
+            if (counts[category] > 0)
+                Assert.Equal(
+                    counts[category].ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    Text(menu.stamps[category]!, "Label")
+                );
+        }
+    }
+
+    [Fact]
     public void A_cards_information_button_describes_its_building_and_closing_it_brings_the_list_back()
     {
         using var world = Village();

@@ -84,6 +84,16 @@ public partial class EditUIManager
         DestroyDisplayedBuildingButtons();
         BuyModeLabel?.SetText(buyMode ? "{edit_ui_place_building}" : "", null, false);
         map?.ReleaseBuilding();
+        if (!buyMode)
+            RestoreOnlineBonusBar();
+    }
+
+    // A building selected when a mode began was let go inside the mode, where the online-bonus bar is left alone;
+    // back in the village the bar shows again when nothing is selected.
+    private void RestoreOnlineBonusBar()
+    {
+        if (!architectMode && !buyMode && !Device.IsWidescreen())
+            ShowOnlineBonusBar(currentBuilding is null);
     }
 
     /// <summary>The buy panel's accept: buys the held building where it stands, when it may stand there.</summary>
@@ -128,6 +138,7 @@ public partial class EditUIManager
         ClearMultiselection();
         VillageMap?.ReleaseBuilding();
         OrganizeButton?.GameObject.FindChild(ShowMeArrowName)?.SetActive(false);
+        RestoreOnlineBonusBar();
     }
 
     private void EnterArchitectMode()
