@@ -22,10 +22,14 @@ public sealed class HeroPlayThroughTests
     private const int FenrirPrice = 150_000;
     private const int ProductionKind = 1;
 
+    // The server's draws for this village's crafts: an item, then a production artifact; a master craft turns out
+    // a special artifact one time in twenty, and a special one is never "at work".
+    private const int Seed = 1;
+
     [Fact]
     public async Task A_player_buys_a_hero_equips_a_crafted_item_sets_an_artifact_to_work_and_finds_it_all_after_a_restart()
     {
-        await using var world = await GameStartWorld.Start(HeroVillage());
+        await using var world = await GameStartWorld.Start(HeroVillage(), new Random(Seed));
         var driver = world.StartGame();
         world.PlayOnThisDevice();
         world.Settle();
@@ -76,7 +80,7 @@ public sealed class HeroPlayThroughTests
         HammerUntilRevealed(world);
         world.WaitFor(() => Shown(ArtifactDetailsPopupBehaviour.PopupName), "the new artifact's details");
         var artifact = ArtifactDetailsPopupBehaviour.GetPopup()!.currentArtifact!;
-        Assert.Equal(Artifact.Type.Production, artifact.GetArtifactType());
+        Assert.Equal((Artifact.Type.Production, false), (artifact.GetArtifactType(), artifact.IsSpecial()));
         world.Click(ArtifactLayouts.OkButtonName);
         world.WaitFor(() => Shown(ArtifactStoragePopupBehaviour.PopupName), "the artifact storage");
         world.Click(ArtifactLayouts.ActivateButtonName);
