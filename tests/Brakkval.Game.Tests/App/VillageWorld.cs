@@ -3,16 +3,21 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Net;
+using Qx.Network;
+using Qx.Tests.Net;
 
 namespace Qx.Tests.App;
 
 /// <summary>
 /// The game in a windowless engine with the real tables, the controller made, the designer's starter village loaded
 /// as the player's and the village scene shown; on request the console is open with the game's commands.
+/// Unless asked for the real network, requests go to a transport that records them and never answers, so that no
+/// refused connection can raise the dead-connection alert over what a test looks at.
 /// </summary>
 internal sealed class VillageWorld : IDisposable
 {
-    public VillageWorld(bool openConsole = true)
+    public VillageWorld(bool openConsole = true, bool realNetwork = false)
     {
         ClientWorld.Reset();
         var content = Path.Combine(RepositoryRoot(), "content");
@@ -34,6 +39,16 @@ internal sealed class VillageWorld : IDisposable
         GameApplication.RegisterScenes(Driver.Engine);
         Driver.Engine.LoadScene(GameManager.LOADING_SCENE);
         Controller = GameManager.Instance!;
+        if (!realNetwork)
+            Controller
+                .GetNetworkManager()
+                .Configure(
+                    Transport,
+                    new NetworkEnvironment(GameApplication.Settings!.Keys, new EngineClock(Driver.Engine))
+                    {
+                        BaseUrl = GameApplication.Settings.GatewayUrl,
+                    }
+                );
         Driver.Frames(2);
         Controller.PlayerData = VillageLayout.Load(Path.Combine(content, "villages", "starter.txt")).CreatePlayer();
         Driver.Engine.LoadScene(GameManager.EDIT_SCENE);
@@ -46,6 +61,9 @@ internal sealed class VillageWorld : IDisposable
     }
 
     public TestDriver Driver { get; }
+
+    /// <summary>Where the game's requests go unless the world was made with the real network.</summary>
+    public FakeTransport Transport { get; } = new();
 
     public GameManager Controller { get; }
 
@@ -69,6 +87,13 @@ internal sealed class VillageWorld : IDisposable
     {
         Driver.Dispose();
         ClientWorld.Reset();
+    }
+
+    private sealed class EngineClock(EngineLoop engine) : INetworkClock
+    {
+        public double RealSeconds => engine.Time.RealTimeNow;
+
+        public long UtcTicks => engine.Time.UtcNow.Ticks;
     }
 
     public static string RepositoryRoot()

@@ -28,6 +28,25 @@ public sealed class HudPanelsTests
         );
     }
 
+    [Fact]
+    public void The_shop_button_badge_counts_the_buildings_still_to_buy_and_hides_at_none()
+    {
+        using var world = new HudWorld();
+        var hud = world.Hud;
+        var total = 0;
+        foreach (var count in EditUIManager.CountBuildingsToBuy(world.Player).Values)
+            total += count;
+        Assert.True(total > 0, "the starter village can still build");
+
+        hud.RefreshNumberOfBuildingsToBuy();
+
+        Assert.True(hud.BuyStamp!.ActiveSelf);
+        Assert.Equal(
+            total.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            world.Shown(hud.BuyStamp.FindChild("control_text")!.GetComponent<SpriteText>())
+        );
+    }
+
     [Theory]
     [InlineData(1234, "1234")]
     [InlineData(12345, "12 345")]
