@@ -1,3 +1,4 @@
+using Qx.Benchmarks.Measures;
 using Qx.Desktop;
 using Qx.LocalServer;
 
@@ -9,14 +10,24 @@ namespace Qx.Benchmarks.App;
 /// </summary>
 public static class BattleFrameMeasure
 {
-    private const int Port = 5119;
-
-    public static IEnumerable<(string Name, double Value, string Unit)> Run()
+    public static IEnumerable<MeasureResult> Run()
     {
         var village = MeasuredBattle.VillagePath(ContentFolders.RepositoryRoot());
-        var results = WindowMeasure.Run(Port, BattleMeasure.Variable, village);
-        yield return (BattleMeasure.CpuLine, results.GetValueOrDefault(BattleMeasure.CpuLine, double.NaN), "ms");
-        yield return (BattleMeasure.FrameLine, results.GetValueOrDefault(BattleMeasure.FrameLine, double.NaN), "ms");
-        yield return (BattleMeasure.MemoryLine, results.GetValueOrDefault(BattleMeasure.MemoryLine, double.NaN), "MB");
+        var results = WindowMeasure.Run(FreePort.Take(), BattleMeasure.Variable, village);
+        yield return new MeasureResult(
+            BattleMeasure.CpuLine,
+            results.GetValueOrDefault(BattleMeasure.CpuLine, double.NaN),
+            "ms"
+        );
+        yield return new MeasureResult(
+            BattleMeasure.FrameLine,
+            results.GetValueOrDefault(BattleMeasure.FrameLine, double.NaN),
+            "ms"
+        );
+        yield return new MeasureResult(
+            BattleMeasure.MemoryLine,
+            results.GetValueOrDefault(BattleMeasure.MemoryLine, double.NaN),
+            "MB"
+        );
     }
 }

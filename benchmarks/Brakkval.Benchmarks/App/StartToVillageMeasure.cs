@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using Qx.App;
+using Qx.Benchmarks.Measures;
 using Qx.Desktop;
 using Qx.LocalServer;
 using Qx.Protocol;
@@ -15,7 +17,6 @@ public static class StartToVillageMeasure
 {
     public const string Name = "start_to_village_s";
 
-    private const int Port = 5492;
     private const int Rounds = 3;
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(90);
 
@@ -41,6 +42,7 @@ public static class StartToVillageMeasure
 
     private static double StartOnce(string dataDir, bool register)
     {
+        var port = FreePort.Take().ToString(CultureInfo.InvariantCulture);
         var program = Path.Combine(
             ContentFolders.RepositoryRoot(),
             "artifacts",
@@ -49,9 +51,9 @@ public static class StartToVillageMeasure
             "release",
             "brakkval"
         );
-        var server = "http://127.0.0.1:" + Port + "/";
+        var server = "http://127.0.0.1:" + port + "/";
         var started = Stopwatch.GetTimestamp();
-        using var serve = Launch(program, ["serve", "--port", Port.ToString(), "--data-dir", dataDir], null);
+        using var serve = Launch(program, ["serve", "--port", port, "--data-dir", dataDir], null);
         try
         {
             WaitUntilAnswering(server);

@@ -1,3 +1,4 @@
+using Qx.Benchmarks.Measures;
 using Qx.Desktop;
 using Qx.LocalServer;
 
@@ -9,15 +10,21 @@ namespace Qx.Benchmarks.App;
 /// </summary>
 public static class VillageFrameMeasure
 {
-    private const int Port = 5493;
-
-    public static IEnumerable<(string Name, double Value, string Unit)> Run()
+    public static IEnumerable<MeasureResult> Run()
     {
         var village = Path.Combine(ContentFolders.RepositoryRoot(), "content", "villages", "rivals", "rival-15.txt");
-        var results = WindowMeasure.Run(Port, VillageMeasure.Variable, village);
-        yield return (VillageMeasure.CpuLine, results.GetValueOrDefault(VillageMeasure.CpuLine, double.NaN), "ms");
-        yield return (VillageMeasure.FrameLine, results.GetValueOrDefault(VillageMeasure.FrameLine, double.NaN), "ms");
-        yield return (
+        var results = WindowMeasure.Run(FreePort.Take(), VillageMeasure.Variable, village);
+        yield return new MeasureResult(
+            VillageMeasure.CpuLine,
+            results.GetValueOrDefault(VillageMeasure.CpuLine, double.NaN),
+            "ms"
+        );
+        yield return new MeasureResult(
+            VillageMeasure.FrameLine,
+            results.GetValueOrDefault(VillageMeasure.FrameLine, double.NaN),
+            "ms"
+        );
+        yield return new MeasureResult(
             VillageMeasure.BytesLine,
             results.GetValueOrDefault(VillageMeasure.BytesLine, double.NaN),
             "bytes"

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Qx.App;
 using Qx.Attack;
+using Qx.Benchmarks.Measures;
 using Qx.Desktop;
 using Qx.Engine;
 using Qx.Foundation;
@@ -25,14 +26,14 @@ public static class WindowlessBattleMeasure
 
     private static readonly long StartTicks = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc).Ticks;
 
-    public static IEnumerable<(string Name, double Value, string Unit)> Run()
+    public static IEnumerable<MeasureResult> Run()
     {
         SupplyRules();
         Fight(2 * MeasuredBattle.Units);
         var (speed, perStep) = Fight(MeasuredBattle.Units);
         var (_, perStepDoubled) = Fight(2 * MeasuredBattle.Units);
-        yield return (SpeedName, speed, "x");
-        yield return (GrowthName, perStep > 0 ? perStepDoubled / perStep : double.NaN, "x");
+        yield return new MeasureResult(SpeedName, speed, "x");
+        yield return new MeasureResult(GrowthName, perStep > 0 ? perStepDoubled / perStep : double.NaN, "x");
     }
 
     private static (double Speed, double MillisecondsPerStep) Fight(int units)

@@ -15,7 +15,6 @@ public static class SaveRoundtripMeasure
 {
     public const string Name = "save_roundtrip_ms";
 
-    private const int Port = 5490;
     private const int Warmup = 10;
     private const int Rounds = 60;
 
@@ -34,7 +33,7 @@ public static class SaveRoundtripMeasure
 
     private static async Task<double> Measure(string dataDir)
     {
-        await using var server = await LocalServerHost.Start(Port, dataDir, seedRivals: false);
+        await using var server = await LocalServerHost.Start(0, dataDir, seedRivals: false);
         using var http = new HttpClient { BaseAddress = new Uri(server.Address) };
         var keys = server.Site.Keys;
         var device = (await Get(http, "m=rmp&v=V1&locale=en&t=android", 1)).Split('#')[1];

@@ -50,6 +50,9 @@ public static class BundleTemplates
         var sheet = engine.Content.SpriteSheet(bundle, name + SpriteSetExtension);
         if (sheet is null || sheet.Set.Sprites.Count == 0)
             return null;
+        // Decoded now, as the template is entered while a scene loads or a bundle arrives, rather than by the first
+        // frame that shows it.
+        sheet.Pages();
         var definition = sheet.Find(name);
         var edge = definition is null && sheet.Find(name + "/" + DirectionPrefix + "North") is not null;
         if (!edge)

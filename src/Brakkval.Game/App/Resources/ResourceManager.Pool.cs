@@ -28,11 +28,11 @@ public sealed partial class ResourceManager
         GameObject? parent = null
     ) => PreCreate(number, template, prefix + template.Name, forceAnyNumber, parent);
 
-    // The cap holds only for pre-creation; instances given back are never refused.
+    // The cap holds only for pre-creation; instances given back are never refused, so a key can already hold more.
     private void PreCreate(int number, Template template, string key, bool forceAnyNumber, GameObject? parent)
     {
         if (!forceAnyNumber)
-            number = Math.Clamp(number, 0, MaxPreCreatedPerKey - PooledCount(key));
+            number = Math.Clamp(number, 0, Math.Max(0, MaxPreCreatedPerKey - PooledCount(key)));
         for (var i = 0; i < number; i++)
             AddToObjectPool(key, InstanciateNewObjectInPool(key, template, null), parent);
     }

@@ -21,7 +21,11 @@ public partial class AttackMapManager
         if (GameManager.GetBattleContext() is not { } battle)
             return;
         if (battle.Defender is { } defender)
+        {
             PreloadBundlesForTroops(defender.GetGuildTroopsCountPerType());
+            if (RaisedUndeadCap(defender) > 0)
+                PreloadUnitTemplate(TroopStats.TROOP_TYPE_UNDEAD);
+        }
         PreloadBundlesForTroops(battle.GetAttackerTroopsCountLeftPerType());
         foreach (var hero in FightingHeroes(battle))
         {
@@ -79,6 +83,7 @@ public partial class AttackMapManager
         {
             if (GameManager.GetBattleContext() is not { } battle)
                 return;
+            PaintDefenceArt();
             foreach (var reward in RewardsTemplate)
                 if (reward is not null)
                     CreatePoolRecursive(reward, RewardPoolSize);
@@ -89,6 +94,7 @@ public partial class AttackMapManager
             CreateUnitsPool(battle.Defender?.GetGuildTroopsCountPerType());
             PreloadExplosions();
             PoolHeroes(battle);
+            PoolRaisedUndead(battle);
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {
@@ -232,6 +238,36 @@ public partial class AttackMapManager
         var template = GetUnitTemplate(type, out var isPlaceholder);
         if (template is not null && !isPlaceholder)
             resources.CreateObjectInPool(count, template, true, GameObject);
+    }
+
+    // The undead the defender's Hel towers raise come from the pool, as many as the towers can keep up at once.
+    private void PoolRaisedUndead(BattleContext battle)
+    {
+        if (
+            Resources is { } resources
+            && battle.Defender is { } defender
+            && RaisedUndeadCap(defender) is > 0 and var cap
+        )
+            PoolUnit(resources, TroopStats.TROOP_TYPE_UNDEAD, Math.Min(cap, MaxPoolSize));
+    }
+
+    private static int RaisedUndeadCap(Player defender)
+    {
+        var cap = 0;
+        if (defender.map is not { } map)
+            return cap;
+        foreach (var building in map)
+            if (building is not null && building.GetTypeId() == HelTowerType)
+                cap += building.GetSpawnCap();
+        return cap;
+    }
+
+    // The pictures of defence effects are painted in code; painting them in the middle of the fight would stall
+    // the first frame that fires each one.
+    private void PaintDefenceArt()
+    {
+        _ = DefenceArt.For(Engine);
+        _ = Qx.Ui.EffectArt.For(Engine);
     }
 
     private Template? ExplosionAt(int index) =>

@@ -177,6 +177,9 @@ public sealed class ResourceManagerTests
         pool.CreateObjectInPoolWithPrefix(60, spark, "Any", forceAnyNumber: true);
         Assert.Equal(60, pool.PooledCount("AnySpark"));
         Assert.Equal(160, pool.ObjectsInPool);
+        // A key already past the cap (instances given back are never refused) takes no more, and does not throw.
+        pool.CreateObjectInPoolWithPrefix(5, spark, "Any", forceAnyNumber: false);
+        Assert.Equal(60, pool.PooledCount("AnySpark"));
 
         var parent = new GameObject("Effects", world.Engine);
         var taken = pool.GetObjectFromPool("Spark", spark, parent);

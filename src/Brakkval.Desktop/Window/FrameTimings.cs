@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Qx.Desktop;
+
+/// <summary>
+/// The times and allocations of a run of frames in the window, kept without allocating as they come. The game's own
+/// work of a frame is the processor time its thread spent in the update, so that a machine busy with other programs
+/// does not count their time as the game's; the whole frame is the wall-clock time to the end of the drawing.
+/// </summary>
+public sealed class FrameTimings(int capacity)
+{
+    private readonly double[] updates = new double[capacity];
+    private readonly double[] frames = new double[capacity];
+    private long bytes;
+    private int count;
+    private long frameStart;
+    private double workStart;
+    private long bytesStart;
+
+    public int Count => count;
+
+    public void BeginFrame()
+    {
+        frameStart = Stopwatch.GetTimestamp();
+        workStart = ThreadClock.Milliseconds();
+        bytesStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void EndUpdate()
+    {
+        if (count < capacity)
+            updates[count] = ThreadClock.Milliseconds() - workStart;
+        bytes += GC.GetAllocatedBytesForCurrentThread() - bytesStart;
+    }
+
+    public void EndFrame()
+    {
+        if (count >= capacity)
+            return;
+        frames[count] = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+        count++;
+    }
+
+    public double UpdatePercentile(double share) => Percentile(updates, share);
+
+    public double FrameMedian() => Percentile(frames, 0.5);
+
+    public double BytesPerFrame() => count == 0 ? 0 : bytes / (double)count;
+
+    private double Percentile(double[] values, double share)
+    {
+        if (count == 0)
+            return double.NaN;
+        var sorted = values[..count];
+        Array.Sort(sorted);
+        return sorted[Math.Min(count - 1, (int)Math.Ceiling(share * count) - 1)];
+    }
+
+    /// <summary>The processor time of the calling thread; wall-clock time where the system cannot tell it.</summary>
+    private static class ThreadClock
+    {
+        private const int ThreadCpuTime = 3;
+        private static bool unavailable = !OperatingSystem.IsLinux();
+
+        public static double Milliseconds()
+        {
+            if (!unavailable)
+            {
+                try
+                {
+                    if (clock_gettime(ThreadCpuTime, out var time) == 0)
+                        return time.Seconds * 1000.0 + time.Nanoseconds / 1e6;
+                }
+                catch (DllNotFoundException)
+                {
+                    unavailable = true;
+                }
+                catch (EntryPointNotFoundException)
+                {
+                    unavailable = true;
+                }
+            }
+            return Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
+        }
+
+        [StructLayout(LayoutKind.Sequential)]
+        private struct TimeSpec
+        {
+            public long Seconds;
+            public long Nanoseconds;
+        }
+
+        [DllImport("libc", EntryPoint = "clock_gettime")]
+        private static extern int clock_gettime(int clock, out TimeSpec time);
+    }
+}
