@@ -68,6 +68,7 @@ public static class Program
                 (BattleMeasure.CpuLine, Target.AtMost(6)),
                 (BattleMeasure.FrameLine, Target.AtMost(33)),
                 (BattleMeasure.MemoryLine, Target.AtMost(700)),
+                (BattleMeasure.BytesLine, Target.Reported),
             ],
             BattleFrameMeasure.Run
         ),

@@ -29,5 +29,10 @@ public static class BattleFrameMeasure
             results.GetValueOrDefault(BattleMeasure.MemoryLine, double.NaN),
             "MB"
         );
+        yield return new MeasureResult(
+            BattleMeasure.BytesLine,
+            results.GetValueOrDefault(BattleMeasure.BytesLine, double.NaN),
+            "bytes"
+        );
     }
 }

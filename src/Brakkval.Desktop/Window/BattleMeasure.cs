@@ -10,7 +10,7 @@ namespace Qx.Desktop;
 /// <summary>
 /// The frames of a battle in the game window at 1280x720, when the environment names a village: once the village
 /// shows, 200 units attack that village, and once all are released the game reports its own timings of the
-/// battle's frames and the most memory it held, then closes.
+/// battle's frames, the bytes its main thread allocated a frame and the most memory it held, then closes.
 /// </summary>
 public static class BattleMeasure
 {
@@ -18,6 +18,7 @@ public static class BattleMeasure
     public const string CpuLine = "battle_frame_cpu_ms";
     public const string FrameLine = "battle_frame_ms";
     public const string MemoryLine = "peak_memory_mb";
+    public const string BytesLine = "battle_frame_bytes";
     private const int SettleFrames = 30;
     private const int MeasuredFrames = 300;
     private const double Megabyte = 1024 * 1024;
@@ -113,6 +114,7 @@ public static class BattleMeasure
             Console.Out.WriteLine(Line(CpuLine, timings.UpdatePercentile(0.99)));
             Console.Out.WriteLine(Line(FrameLine, timings.FrameMedian()));
             Console.Out.WriteLine(Line(MemoryLine, process.PeakWorkingSet64 / Megabyte));
+            Console.Out.WriteLine(Line(BytesLine, timings.BytesPerFrame()));
             Console.Out.Flush();
         }
 

@@ -21,6 +21,8 @@ public sealed class ClipArea : Component
         var point = new Vector2(world.X, world.Y);
         for (var node = target; node is not null; node = node.Parent)
         {
+            if (node.ClipAreaCount == 0)
+                continue;
             var clip = node.GetComponent<ClipArea>();
             if (clip is { IsActive: true } && !clip.WorldRect.Contains(point))
                 return false;
@@ -37,6 +39,8 @@ public sealed class ClipArea : Component
             return false;
         for (var node = target; node is not null; node = node.Parent)
         {
+            if (node.ClipAreaCount == 0)
+                continue;
             var area = node.GetComponent<ClipArea>();
             if (area is not { IsActive: true })
                 continue;

@@ -8,6 +8,9 @@ public abstract class Drawable : Component
 {
     public bool Hidden { get; set; }
 
+    /// <summary>Where the drawing system keeps it while it is active; -1 otherwise.</summary>
+    internal int DrawIndex { get; set; } = -1;
+
     /// <summary>The depth it is sorted by within its camera; the object's world z unless a drawable adds an offset.</summary>
     public virtual float SortZ => GameObject.LocalToWorld.M43;
 

@@ -9,7 +9,11 @@ internal sealed class DrawingSystem
 {
     private readonly EngineLoop engine;
     private readonly List<Camera> cameras = [];
-    private readonly List<Drawable> drawables = [];
+
+    // In activation order. A drawable that leaves leaves a hole, closed up before the next draw list is made:
+    // pooled shots and effects come and go by the dozen a frame, and closing each gap at once costs the whole list.
+    private readonly List<Drawable?> drawables = [];
+    private int holes;
     private readonly DrawList scratch = new();
     private readonly DrawSink sink;
     private SortKey[] keys = new SortKey[256];
@@ -43,6 +47,7 @@ internal sealed class DrawingSystem
                 cameras.Add(camera);
                 break;
             case Drawable drawable:
+                drawable.DrawIndex = drawables.Count;
                 drawables.Add(drawable);
                 break;
             case ClipArea:
@@ -59,7 +64,12 @@ internal sealed class DrawingSystem
                 cameras.Remove(camera);
                 break;
             case Drawable drawable:
-                drawables.Remove(drawable);
+                if ((uint)drawable.DrawIndex < (uint)drawables.Count && drawables[drawable.DrawIndex] == drawable)
+                {
+                    drawables[drawable.DrawIndex] = null;
+                    holes++;
+                }
+                drawable.DrawIndex = -1;
                 break;
             case ClipArea:
                 ActiveClipAreas--;
@@ -69,6 +79,8 @@ internal sealed class DrawingSystem
 
     public void Build()
     {
+        if (holes > 0)
+            CloseHoles();
         List.Clear();
         SortCameras();
         foreach (var camera in cameras)
@@ -88,7 +100,7 @@ internal sealed class DrawingSystem
         for (var i = 0; i < drawables.Count; i++)
         {
             var drawable = drawables[i];
-            if (drawable.Hidden || !camera.Sees(drawable.GameObject))
+            if (drawable is null || drawable.Hidden || !camera.Sees(drawable.GameObject))
                 continue;
             var localToWorld = drawable.GameObject.LocalToWorld2D;
             if (drawable.TryGetLocalBounds(out var bounds) && !bounds.Transform(localToWorld).Overlaps(view))
@@ -115,6 +127,20 @@ internal sealed class DrawingSystem
         var first = List.Count;
         SortInto(List);
         List.AddPass(new CameraPass(camera, first, List.Count - first, viewport, camera.ClearColor));
+    }
+
+    private void CloseHoles()
+    {
+        var write = 0;
+        for (var read = 0; read < drawables.Count; read++)
+        {
+            if (drawables[read] is not { } drawable)
+                continue;
+            drawable.DrawIndex = write;
+            drawables[write++] = drawable;
+        }
+        drawables.RemoveRange(write, drawables.Count - write);
+        holes = 0;
     }
 
     private static RectF ToScreen(RectF world, Camera camera)

@@ -28,6 +28,17 @@ public sealed class DrawListTests
 
         Assert.Equal([5.5f, 1.5f, 1.5f, 1.4999f], Zs(driver.Engine.DrawList));
         Assert.Equal([0.3f, 0f, 0.2f, 0.1f], Reds(driver.Engine.DrawList), new Near());
+
+        // Leaving takes a drawable out at once; coming back (as from a pool) counts as a new activation.
+        var a = parent.FindChild("a")!;
+        var b = parent.FindChild("b")!;
+        a.SetActive(false);
+        b.SetActive(false);
+        driver.Frames();
+        Assert.Equal([0.3f, 0.2f], Reds(driver.Engine.DrawList), new Near());
+        a.SetActive(true);
+        driver.Frames();
+        Assert.Equal([0.3f, 0.2f, 0f], Reds(driver.Engine.DrawList), new Near());
     }
 
     [Fact]

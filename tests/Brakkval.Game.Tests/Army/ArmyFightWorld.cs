@@ -46,18 +46,6 @@ internal sealed class ArmyFightWorld : IDisposable
                     BaseUrl = ControllerWorld.Settings.GatewayUrl,
                 }
             );
-        // A request the village sent before the transport was swapped fails on the dead address and its alert may
-        // come up over the battle; its retry goes to the recording transport, which never answers.
-        Driver.Frames(3);
-        while (
-            Driver.Engine.FindIncludingInactive(Qx.Engine.ModalAlert.ObjectName)?.GetComponent<Qx.Engine.ModalAlert>()
-                is { } alert
-        )
-        {
-            alert.Press(0);
-            Driver.Frames();
-        }
-        Driver.ForgiveErrors();
     }
 
     public Qx.Engine.TestDriver Driver => fight.Driver;

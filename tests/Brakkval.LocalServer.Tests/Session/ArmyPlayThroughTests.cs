@@ -132,32 +132,71 @@ public sealed class ArmyPlayThroughTests
         var (map, hud) = (VillageObjects.Map!, (EditUIManager)ImportantObjectHolder.editUIManager!);
         var tavern = player.GetTaverns()[0];
 
-        // The tavern's first template holds three warriors; its button queues them, each paid for.
-        Assert.True(ConsoleAccess.TryOpen(ConsoleAccess.AccessWord));
-        driver.Frames();
-        GameManager.ConsoleOnScene!.ExecuteCommandLine(
-            "p_updatetemplates " + tavern.ID + " 0 Raid%0%" + Warrior + ";3"
-        );
-        if (EngineConsole.IsShown)
-            EngineConsole.Toggle();
-        driver.Frames(10);
-        var beer = player.GetBeer();
+        // The tavern's first template slot is bought with gems on the templates page, named, and filled with three
+        // warriors on its edit page; back on the main page its button queues them, each paid for.
         world.Tap(View(map, BuildingStats.TYPE_TRAIN_CAMP));
         world.ClickAction(hud, "TrainButton");
         world.WaitFor(() => Shown(TrainingPopupBehaviour.PopupName), "the tavern popup");
         var popup = TrainingPopupBehaviour.Find()!;
+        world.Click(TrainingPopupLayout.TemplatesButtonName);
+        var templates = popup.m_templatesTrainingPage!;
+        world.WaitFor(() => popup.CurrentPage == templates, "the templates page");
+        var gems = player.GetHardCurrency();
+        world.ClickWhenReady(Slot(templates, 0, "LockedPage/UnlockButton"));
+        world.Click(ArmyTemplateLayouts.BuySingleButtonName);
+        world.WaitFor(() => player.ArmyTemplates![tavern.ID].Count == 1, "the bought template slot");
+        world.WaitFor(
+            () => popup.isVisible && templates.GameObject.ActiveSelf,
+            "the templates page after the purchase"
+        );
+        Assert.True(player.GetHardCurrency() < gems);
+        world.ClickWhenReady(Slot(templates, 0, "ActivePage/NameButton"));
+        var nameField = templates.m_setNamePanel!.m_textField!;
+        world.WaitFor(() => nameField.HasFocus, "the name field");
+        nameField.Text = string.Empty;
+        driver.Type("Raid");
+        world.Click(ArmyTemplateLayouts.NameOkButtonName);
+        world.WaitFor(() => templates.GameObject.ActiveSelf, "the templates page after naming");
+        world.ClickWhenReady(Slot(templates, 0, "ActivePage/EditButton"));
+        var edit = popup.m_templateEditTrainingPage!;
+        world.WaitFor(() => popup.CurrentPage == edit, "the template edit page");
+        for (var i = 0; i < 3; i++)
+            world.ClickWhenReady(edit.ShownGrid!.Cells[0].AddButton!.GameObject);
+        world.Click(ArmyTemplateLayouts.SaveTemplateButtonName);
+        world.WaitFor(() => popup.CurrentPage == templates, "the templates page after saving");
+        world.ClickWhenReady(popup.CloseButton!);
+        world.WaitFor(() => popup.CurrentPage == popup.m_mainTrainingPage, "the main page");
+        var beer = player.GetBeer();
         world.ClickWhenReady(popup.m_mainTrainingPage!.m_templateButtons[0].GameObject);
         Assert.Equal(3, tavern.GetTrainingQueueSpaceUsage());
         Assert.Equal(beer - 3 * WarriorCost, player.GetBeer());
         world.ClickWhenReady(popup.CloseButton!);
         world.WaitFor(() => !Shown(TrainingPopupBehaviour.PopupName), "the tavern popup to close");
 
-        // The forge researches the warriors' first hit point upgrade; hurried with gems, it raises their hit points.
-        var forge = View(map, BuildingStats.TYPE_FORGE).building!;
-        var hitPoints = WorldStats.GetInstance().GetTroopUpgradeStats(Warrior, WarriorHitPointsResearch)!;
+        // The forge researches the warriors' first hit point upgrade, bought on its tree; hurried with gems, it
+        // raises their hit points.
+        var forgeView = View(map, BuildingStats.TYPE_FORGE);
         Assert.Equal(110, player.GetTroopUpgrade(Warrior).GetMaxHPWithUpgrade());
-        Assert.Equal(1, player.UpgradeTroopStats(forge, hitPoints));
-        world.Tap(View(map, BuildingStats.TYPE_FORGE));
+        world.Tap(forgeView);
+        world.ClickAction(hud, "ImproveButton");
+        world.WaitFor(() => Shown(ImprovePopupBehaviour.PopupName), "the forge popup");
+        var forgePopup = GenericPopupBehaviour.GetPopup<ImprovePopupBehaviour>(ImprovePopupBehaviour.PopupName)!;
+        world.ClickWhenReady(TroopEntry(forgePopup, Warrior));
+        world.WaitFor(() => forgePopup.selectedTroop == Warrior, "the warriors' tree");
+        world.ClickWhenReady(
+            forgePopup
+                .TreeContainer!.FindChild(LeafParts.LeafName(WarriorHitPointsResearch))!
+                .GetComponentInChildren<UIButton>(true)!
+                .GameObject
+        );
+        world.WaitFor(() => forgePopup.detailPanelVisible, "the research's details");
+        beer = player.GetBeer();
+        world.ClickWhenReady(forgePopup.detailPanel!.m_buyButton!.GameObject);
+        var forge = forgeView.building!;
+        world.WaitFor(() => forge.GetState() == Building.BuildingState.UpgradingTroop, "the research");
+        Assert.True(player.GetBeer() < beer);
+        world.WaitFor(() => !Shown(ImprovePopupBehaviour.PopupName), "the forge popup to close");
+        world.Tap(forgeView);
         world.ClickAction(hud, "AccelerateButton");
         if (Shown(NewConfirmationPopupBehaviour.PopupName))
             world.ClickWhenReady(
@@ -181,8 +220,31 @@ public sealed class ArmyPlayThroughTests
             player.GetTaverns()[0].GetTrainingQueueSpaceUsage()
                 + player.GetTroopsCountPerType().GetValueOrDefault(Warrior)
         );
-        Assert.Equal("Raid", player.ArmyTemplates![player.GetTaverns()[0].ID][0].Name);
+        var template = player.ArmyTemplates![player.GetTaverns()[0].ID][0];
+        Assert.Equal("Raid", template.Name);
+        Assert.Equal(3, template.GetSize());
         Assert.Equal(beer, player.GetBeer());
         Assert.Empty(driver.Errors);
+    }
+
+    private static GameObject Slot(TemplatesTrainingPage page, int slot, string path) =>
+        page.Items[slot].GameObject.Find(path) ?? throw new InvalidOperationException(
+            "No " + path + " in slot " + slot
+        );
+
+    /// <summary>The forge's troop entry of a type: its radio button, which carries the troop's row.</summary>
+    private static GameObject TroopEntry(ImprovePopupBehaviour popup, int troopType)
+    {
+        var entries = popup.selectableList!;
+        for (var i = 0; i < entries.ChildCount; i++)
+        {
+            if (
+                entries.GetChild(i).FindChild(TroopEntryParts.Radio) is { } radio
+                && radio.GetComponent<UIRadioBtn>()?.Data is TroopStats { } troop
+                && troop.GetTypeId() == troopType
+            )
+                return radio;
+        }
+        throw new InvalidOperationException("No forge entry for troop " + troopType);
     }
 }

@@ -103,7 +103,7 @@ public static class UnitSprites
     }
 
     // A close-up: an upright figure shows its head and shoulders, filling the frame from the top; a beast or a
-    // machine, wider than it is tall, shows its whole body as large as the frame allows.
+    // machine, wider than it is tall, shows its whole body as large as the frame allows, in the frame's middle.
     private static void Portrait(Sketch m, UnitKind unit, BakeView view)
     {
         var (radius, height) = unit.Rig.Extent;
@@ -120,8 +120,11 @@ public static class UnitSprites
         }
         else
         {
+            // Centred in the height of the frame: a low beast pushed up to the top would leave its frame's lower half
+            // empty and stand out over the top of the slot that holds it.
             zoom = MathF.Min(across / (radius * 1.1f), (view.Height - 12) / BakeView.HeightScale / height);
-            lift = tall - height * zoom;
+            var below = (view.Height - view.PivotY - 6) / BakeView.HeightScale;
+            lift = (tall - below - height * zoom) / 2;
         }
         // An upright figure leans back a little, so that its face rather than its helmet meets the camera.
         using (m.At(0, 0, lift, FacingDegrees(1, 8), zoom))

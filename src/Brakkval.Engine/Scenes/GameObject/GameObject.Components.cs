@@ -6,6 +6,9 @@ public sealed partial class GameObject
 
     public int ComponentCount => components.Count;
 
+    /// <summary>How many clip areas sit on this object: drawing asks every ancestor of every drawable, every frame.</summary>
+    internal int ClipAreaCount { get; private set; }
+
     public Component GetComponentAt(int index) => components[index];
 
     /// <summary>Adds a new component; its <c>OnCreate</c> runs inside this call when the object is active.</summary>
@@ -24,6 +27,8 @@ public sealed partial class GameObject
             );
         component.AttachedObject = this;
         components.Add(component);
+        if (component is ClipArea)
+            ClipAreaCount++;
         Engine.Lifecycle.Refresh(component);
         return component;
     }
@@ -99,5 +104,9 @@ public sealed partial class GameObject
         return null;
     }
 
-    internal void RemoveComponentEntry(Component component) => components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        if (components.Remove(component) && component is ClipArea)
+            ClipAreaCount--;
+    }
 }

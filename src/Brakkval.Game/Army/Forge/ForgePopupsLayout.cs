@@ -17,6 +17,8 @@ public static class ForgePopupsLayout
     public const string CloseButtonName = "CloseButton";
     public static readonly Vector2 ImprovedSize = new(1560f, 1040f);
     public static readonly Vector2 UnlockedSize = new(1560f, 1040f);
+    private const float FootY = -380f;
+    private const float PortraitX = -430f;
 
     public static readonly PopupSample ImprovedSample = new(
         UnitImprovedBahaviour.PopupName,
@@ -50,19 +52,7 @@ public static class ForgePopupsLayout
             PopupDepths.Popup
         );
         var node = panel.GameObject;
-        var glow = Qx.Village.CelebrationPieces.Glow(
-            node,
-            "Shining",
-            new Vector2(-430f, 90f),
-            280f,
-            1.5f * GuiBuilder.Nearer
-        );
-        _ = glow;
-        var slot = LargePopupPieces.Slot(node, "PortraitFrame", new Vector2(-430f, 90f), new Vector2(440f, 440f));
-        var image = new GameObject("Image", slot.GameObject)
-        {
-            LocalPosition = new Vector3(0f, 0f, 2f * GuiBuilder.Nearer),
-        };
+        var image = GlowingPortrait(node, new Vector2(PortraitX, 90f));
         var leafNode = new GameObject("Leaf", node)
         {
             LocalPosition = new Vector3(-260f, -90f, 6f * GuiBuilder.Nearer),
@@ -82,13 +72,11 @@ public static class ForgePopupsLayout
         label.offsetZ = 6f * GuiBuilder.Nearer;
         var xp = LargePopupPieces.Heavy(node, "XpText", string.Empty, new Vector2(270f, -120f), 72f);
         xp.SetColor(new Color(0.55f, 0.85f, 1f, 1f));
-        var go = LargePopupPieces.Button(
+        var (go, _) = CelebrationPieces.Foot(
             node,
-            ContinueButtonName,
-            "{unit_improved_continue}",
-            new Vector2(0f, -380f),
-            new Vector2(520f, 150f),
-            ButtonLook.Green
+            ImprovedSize,
+            (ContinueButtonName, "{unit_improved_continue}", new Vector2(520f, 150f), FootY),
+            null
         );
         var popup = new UnitImprovedBahaviour
         {
@@ -104,6 +92,14 @@ public static class ForgePopupsLayout
         return node.AddComponent(popup);
     }
 
+    /// <summary>The troop's portrait in its slot on the left, a glow behind it; returns the holder of the picture.</summary>
+    private static GameObject GlowingPortrait(GameObject node, Vector2 at)
+    {
+        CelebrationPieces.Glow(node, "Shining", at, 280f, 1.5f * GuiBuilder.Nearer);
+        var slot = LargePopupPieces.Slot(node, "PortraitFrame", at, new Vector2(440f, 440f));
+        return new GameObject("Image", slot.GameObject) { LocalPosition = new Vector3(0f, 0f, 2f * GuiBuilder.Nearer) };
+    }
+
     public static UnlockUnitBehaviour BuildUnlocked(GameObject parent)
     {
         var panel = PopupFrames.Large(
@@ -114,12 +110,7 @@ public static class ForgePopupsLayout
             PopupDepths.Popup
         );
         var node = panel.GameObject;
-        Qx.Village.CelebrationPieces.Glow(node, "Shining", new Vector2(-430f, 60f), 280f, 1.5f * GuiBuilder.Nearer);
-        var slot = LargePopupPieces.Slot(node, "PortraitFrame", new Vector2(-430f, 60f), new Vector2(440f, 440f));
-        var image = new GameObject("Image", slot.GameObject)
-        {
-            LocalPosition = new Vector3(0f, 0f, 2f * GuiBuilder.Nearer),
-        };
+        var image = GlowingPortrait(node, new Vector2(PortraitX, 60f));
         var title = LargePopupPieces.Heavy(node, "TroopTitle", string.Empty, new Vector2(270f, 300f), 76f);
         title.maxWidth = 760f;
         var description = LargePopupPieces.Text(
@@ -139,15 +130,12 @@ public static class ForgePopupsLayout
             maxWidth: 760f
         );
         attack.SetColor(new Color(0.55f, 0.25f, 0.05f, 1f));
-        var view = LargePopupPieces.Button(
+        var (view, close) = CelebrationPieces.Foot(
             node,
-            ViewUpgradeButtonName,
-            "{unit_unlocked_view}",
-            new Vector2(0f, -380f),
-            new Vector2(600f, 150f),
-            ButtonLook.Green
+            UnlockedSize,
+            (ViewUpgradeButtonName, "{unit_unlocked_view}", new Vector2(600f, 150f), FootY),
+            CloseButtonName
         );
-        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, UnlockedSize);
         var popup = new UnlockUnitBehaviour
         {
             Image = image,
@@ -155,7 +143,7 @@ public static class ForgePopupsLayout
             BuildingDescription = description,
             AttackType = attack,
             ViewUpgradeButton = view,
-            CloseButton = close.GameObject,
+            CloseButton = close,
         };
         return node.AddComponent(popup);
     }

@@ -69,7 +69,7 @@ public sealed class ImproveDetailsBehaviour : Component
         if (locked)
             ShowLock(troopUpgrade, selectedUpgrade, selectedTroop, forgeLevel, tavernLevel);
         else if (IsResearched(selectedUpgrade, building, player))
-            ShowAcceleration(selectedUpgrade, player);
+            ShowAcceleration(selectedUpgrade, building, player);
         else
             ShowPrice(selectedUpgrade, selectedTroop, building, player);
         ShowValues(troopUpgrade, selectedUpgrade, selectedTroop);
@@ -129,14 +129,18 @@ public sealed class ImproveDetailsBehaviour : Component
                 : (isNectarUnit ? "{improve_unlock_at_nectar_tavern} " : "{improve_unlock_at_tavern} ")
                     + lockedLevel.ToString(CultureInfo.InvariantCulture);
 
-    private void ShowAcceleration(UpgradeStats row, Player? player)
+    private void ShowAcceleration(UpgradeStats row, Building? shownForge, Player? player)
     {
-        if (player?.GetForgeUpgradingTroopType(row.GetTroopType()) is not { } forge)
-            return;
-        var price = ImprovePopupBehaviour.AccelerationPrice(forge);
+        // A row in research cannot be bought again, even when no forge is found to hurry it.
         m_buyButton?.controlIsEnabled = false;
         m_buyButton?.GameObject.SetActive(false);
         m_priceLabel?.GameObject.SetActive(false);
+        var forge =
+            player?.GetForgeUpgradingTroopType(row.GetTroopType())
+            ?? (IsResearched(row, shownForge, null) ? shownForge : null);
+        if (forge is null)
+            return;
+        var price = ImprovePopupBehaviour.AccelerationPrice(forge);
         m_accelerateButton?.SetActive(true);
         m_accelerateButton
             ?.FindDescendant(ControlTextName)

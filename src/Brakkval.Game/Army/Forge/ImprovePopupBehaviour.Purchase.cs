@@ -217,18 +217,19 @@ public sealed partial class ImprovePopupBehaviour
         if (LocalPlayer is not { } player)
             return;
         var seconds = forge.GetCurrentActionTimeLeftInSeconds();
-        if (!player.AccelerateCurrentAction(forge))
-        {
+        if (player.AccelerateCurrentAction(forge))
+            GameManager.Existing?.AccelerateBuilding(forge, seconds);
+        else
             ProposeToBuyGems(forge);
-            return;
-        }
-        GameManager.Existing?.AccelerateBuilding(forge, seconds);
+        // Paid or not, the popup is left in order: the research may have ended meanwhile, and the forge's buttons
+        // show what it does now.
         if (closeDetailPanel)
         {
             CloseDetailPanel();
             UpdateTree();
         }
-        Close();
+        if (isVisible)
+            Close();
         MapManager?.FindForge(forge.ID)?.DisplayUnitImprovePopup();
         Qx.Heroes.HeroHud.RefreshCurrentButtons();
     }

@@ -40,6 +40,10 @@ public sealed partial class ImprovePopupBehaviour : GenericPopupBehaviour, IForg
     public bool detailPanelVisible = true;
     public UIButton? detailPanelCloseButton;
     public UIButton? detailPanelBuyButton;
+
+    // The detail panel's own discount labels, which the panel fills; the popup only holds them.
+    public SpriteText? m_detailPanelDiscountValue;
+    public SpriteText? m_detailPanelDiscountOldPrice;
     public GameObject? accelerateButton;
     public UIButton? beerButton;
     public UIButton? nectarButton;

@@ -113,6 +113,8 @@ public static class ImprovePopupLayout
             detailPanel = details.Panel,
             detailPanelCloseButton = details.Close,
             detailPanelBuyButton = details.Panel.m_buyButton,
+            m_detailPanelDiscountValue = details.Panel.m_discountValue,
+            m_detailPanelDiscountOldPrice = details.Panel.m_discountOldPrice,
             accelerateButton = details.Panel.m_accelerateButton,
             beerButton = beer,
             nectarButton = nectar,

@@ -36,15 +36,12 @@ public static class InstantBattlePopupLayout
         LargePopupPieces.Text(node, "Text", "{instant_battle_text}", new Vector2(0f, 330f), maxWidth: Size.X - 200f);
         var troops = TroopListLayout.Build(node, TroopListName, new Vector2(0f, 70f), Size.X - 200f);
         var cost = LargePopupPieces.Text(node, CostName, string.Empty, new Vector2(0f, -160f), 54f, Size.X - 200f);
-        var buy = LargePopupPieces.Button(
+        var (buy, close) = CelebrationPieces.Foot(
             node,
-            BuyButtonName,
-            "{instant_battle_button}",
-            new Vector2(0f, -340f),
-            new Vector2(640f, 150f),
-            ButtonLook.Green
+            Size,
+            (BuyButtonName, "{instant_battle_button}", new Vector2(640f, 150f), -340f),
+            CloseButtonName
         );
-        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
         var popup = new InstantBattlePopupBehaviour
         {
             troopList = troops,
@@ -52,7 +49,7 @@ public static class InstantBattlePopupLayout
             buyButton = buy,
             m_titleLabel = node.FindChild("Title")!.GetComponent<SpriteText>(),
             m_buttonLabel = buy.Caption,
-            CloseButton = close.GameObject,
+            CloseButton = close,
         };
         return node.AddComponent(popup);
     }

@@ -43,21 +43,18 @@ public static class InstantTrainingPopupLayout
         LargePopupPieces.Heavy(picture, "Hourglass", GuiTheme.HourglassIcon.ToString(), Vector2.Zero, 260f);
         LargePopupPieces.Text(node, "Text", "{instant_training_text}", new Vector2(300f, 160f), maxWidth: 620f);
         var timer = LargePopupPieces.Text(node, TimerName, string.Empty, new Vector2(300f, -60f), 54f, 620f);
-        var showMe = LargePopupPieces.Button(
+        var (showMe, close) = CelebrationPieces.Foot(
             node,
-            ShowMeButtonName,
-            "{instant_training_showme}",
-            new Vector2(0f, -340f),
-            new Vector2(600f, 150f),
-            ButtonLook.Green
+            Size,
+            (ShowMeButtonName, "{instant_training_showme}", new Vector2(600f, 150f), -340f),
+            CloseButtonName
         );
-        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
         var popup = new InstantTrainingPopupBehviaour
         {
             timer = timer,
             picture = picture,
             showMe = showMe,
-            CloseButton = close.GameObject,
+            CloseButton = close,
         };
         return node.AddComponent(popup);
     }

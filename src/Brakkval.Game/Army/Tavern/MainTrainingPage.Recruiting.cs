@@ -171,36 +171,54 @@ public sealed partial class MainTrainingPage
 
     private IEnumerator BuyInstantTrainingsWithNotification()
     {
-        var map = VillageObjects.Map;
+        MuteTrainingSounds(VillageObjects.Map);
+        if (Tavern is not { } tavern || Player is not { } player)
+        {
+            RestoreTrainingSounds();
+            yield break;
+        }
+        if (player.CanAccelerateTraining(tavern))
+            NotificationPanel.Current?.AddText(TroopsDeployedText, null);
+        yield return Wait.Frame;
+        yield return Wait.Frame;
+        var seconds = tavern.GetTotalTrainingTimeLeftInSeconds();
+        var price = WorldStats.GetPriceForAccelerationInSeconds(seconds);
+        if (player.AccelerateTraining(tavern))
+        {
+            SoundManager.Instance.PlaySound(TroopsDeployedSound);
+            tavern.stateOnStart = Building.BuildingState.Training;
+            if (GameManager.InstanceExists)
+                GameManager.Instance?.AccelerateBuilding(tavern, seconds);
+            tavern.stateOnStart = Building.BuildingState.Normal;
+            UpdateTrainingQueue();
+        }
+        else
+            ProposeToBuyGems(price);
+        RestoreTrainingSounds();
+    }
+
+    // The map stays silent while every queued troop lands in the boats at once. A routine stopped between its
+    // frames runs no finally block, so the page gives the sounds back itself when it goes.
+    private EditMapManager? mutedMap;
+
+    private void MuteTrainingSounds(EditMapManager? map)
+    {
+        mutedMap = map;
         if (map is not null)
             map.dontPlayTrainingSounds = true;
-        try
-        {
-            if (Tavern is not { } tavern || Player is not { } player)
-                yield break;
-            if (player.CanAccelerateTraining(tavern))
-                NotificationPanel.Current?.AddText(TroopsDeployedText, null);
-            yield return Wait.Frame;
-            yield return Wait.Frame;
-            var seconds = tavern.GetTotalTrainingTimeLeftInSeconds();
-            var price = WorldStats.GetPriceForAccelerationInSeconds(seconds);
-            if (player.AccelerateTraining(tavern))
-            {
-                SoundManager.Instance.PlaySound(TroopsDeployedSound);
-                tavern.stateOnStart = Building.BuildingState.Training;
-                if (GameManager.InstanceExists)
-                    GameManager.Instance?.AccelerateBuilding(tavern, seconds);
-                tavern.stateOnStart = Building.BuildingState.Normal;
-                UpdateTrainingQueue();
-            }
-            else
-                ProposeToBuyGems(price);
-        }
-        finally
-        {
-            if (map is not null)
-                map.dontPlayTrainingSounds = false;
-        }
+    }
+
+    private void RestoreTrainingSounds()
+    {
+        if (mutedMap is not null)
+            mutedMap.dontPlayTrainingSounds = false;
+        mutedMap = null;
+    }
+
+    protected override void OnDeactivate()
+    {
+        RestoreTrainingSounds();
+        base.OnDeactivate();
     }
 
     private void ProposeToBuyGems(int price)

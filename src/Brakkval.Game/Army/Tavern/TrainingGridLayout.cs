@@ -24,8 +24,11 @@ public static class TrainingGridLayout
 
     /// <summary>The grids are drawn a little smaller than their cards' spacing so that five fit beside the side column.</summary>
     public const float GridScale = 0.9f;
+    private static readonly Vector2 StatusBandAt = new(0f, -40f);
+    private static readonly Vector2 StatusBandSize = new(270f, 62f);
     public const float PortraitScale = 1.05f;
-    public const float SmallPortraitScale = 0.8f;
+    public const float SmallPortraitScale = 0.62f;
+    private const float QueuePortraitY = 10f;
     private static readonly Color LockRed = new(0.75f, 0.14f, 0.08f, 1f);
 
     public static readonly Template CellTemplate = new(CellTemplateName, BuildCell);
@@ -102,10 +105,27 @@ public static class TrainingGridLayout
         var target = IconButton(special, TroopCell.InfoButtonName, ButtonLook.Red);
         var targetOff = IconButton(special, TroopCell.InfoButtonBlackName, ButtonLook.Blue);
         targetOff.Tint = new Color(0.45f, 0.45f, 0.45f, 1f);
-        var locked = LargePopupPieces.Heavy(root, TroopCell.LockedName, string.Empty, new Vector2(0f, 35f), 40f);
+        // The status ("Tavern level 7", "8 in the boats") sits on a dark band along the foot of the portrait, its
+        // last line on the band whatever blank lines lead it.
+        var lockedBack = root.Frame("LockedBack", StatusBandAt, StatusBandSize, theme.BarBack);
+        PopupFrames.Thicken(lockedBack);
+        lockedBack.OffsetZ = 3f * GuiBuilder.Nearer;
+        lockedBack.GameObject.SetActive(false);
+        var locked = LargePopupPieces.Heavy(
+            root,
+            TroopCell.LockedName,
+            string.Empty,
+            StatusBandAt with
+            {
+                Y = StatusBandAt.Y - StatusBandSize.Y / 2f + 8f,
+            },
+            36f
+        );
         locked.multiline = true;
-        locked.maxWidth = 300f;
-        locked.offsetZ = 3f * GuiBuilder.Nearer;
+        locked.maxWidth = StatusBandSize.X - 20f;
+        locked.anchor = SpriteTextAnchor.LowerCenter;
+        locked.alignment = SpriteTextAlignment.Center;
+        locked.offsetZ = 4f * GuiBuilder.Nearer;
         var lockIcon = root.Label(
             TroopCell.LockedIconName,
             AttackHudIcons.LockIcon.ToString(),
@@ -132,6 +152,8 @@ public static class TrainingGridLayout
                 SpecialInfoButton = target,
                 SpecialInfoButtonBlack = targetOff,
                 Locked = locked,
+                LockedBack = lockedBack.GameObject,
+                ReadyLook = add.NormalStyle,
                 LockedIcon = lockIcon.GameObject,
                 QuestionMark = question.GameObject,
             }
@@ -172,13 +194,16 @@ public static class TrainingGridLayout
         var frame = new GameObject("Frame", root);
         frame.AddComponent<Collider>().Size = QueueItemSize;
         var frameButton = frame.AddComponent<UIButton>();
+        // The count and the remove control share a strip along the top; the portrait fills the middle, clear of the
+        // head item's timer bar along the foot.
         var portrait = new GameObject("SmallThumb", root)
         {
-            LocalPosition = new Vector3(0f, 5f, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, QueuePortraitY, 2f * GuiBuilder.Nearer),
         };
         var thumb = Portrait(portrait, SmallPortraitScale);
-        var count = LargePopupPieces.Heavy(root, "TroopCountLabel", string.Empty, new Vector2(-40f, 70f), 44f);
+        var count = LargePopupPieces.Heavy(root, "TroopCountLabel", string.Empty, new Vector2(-42f, 76f), 40f);
         count.offsetZ = 3f * GuiBuilder.Nearer;
+        count.maxWidth = 100f;
         var bar = LargePopupPieces.Bar(root, "ProgressBar", new Vector2(0f, -78f), 170f);
         bar.GameObject.LocalPosition = bar.GameObject.LocalPosition with { Z = 3f * GuiBuilder.Nearer };
         bar.Label?.SetCharacterSize(36f);
@@ -186,15 +211,15 @@ public static class TrainingGridLayout
             root,
             "ButtonRemoveTroop",
             "-",
-            new Vector2(70f, 75f),
-            new Vector2(64f, 64f),
+            new Vector2(64f, 74f),
+            new Vector2(56f, 56f),
             ButtonLook.Red
         );
         remove.GameObject.LocalPosition = remove.GameObject.LocalPosition with { Z = 4f * GuiBuilder.Nearer };
         if (remove.Caption is { } minus)
         {
             minus.maxWidth = 0f;
-            minus.SetCharacterSize(56f);
+            minus.SetCharacterSize(50f);
         }
         root.AddComponent(new UIListItemFixedContainer { m_fixedSize = QueueItemSize });
         var item = new QueuedTroopItemBehaviour

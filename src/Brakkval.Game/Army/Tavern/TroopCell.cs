@@ -35,6 +35,9 @@ public sealed class TroopCell : Component
     public UIButton? SpecialInfoButton;
     public UIButton? SpecialInfoButtonBlack;
     public SpriteText? Locked;
+
+    /// <summary>The dark band behind the status text, shown while there is any.</summary>
+    public GameObject? LockedBack;
     public GameObject? LockedIcon;
     public GameObject? QuestionMark;
 
@@ -44,17 +47,39 @@ public sealed class TroopCell : Component
     /// <summary>The troop the cell recruits, or null for a question-mark placeholder.</summary>
     public TroopStats? Troop;
 
-    /// <summary>The card's tint: its own frame, the recruit control with its price, the portrait and the frame control.</summary>
-    public void SetTint(Color color)
+    /// <summary>The look of the recruit control while its troop can be had.</summary>
+    public NineSliceStyle? ReadyLook;
+
+    /// <summary>
+    /// The card's tint: its own frame, the recruit control with its price, the portrait and the frame control. A
+    /// troop out of reach of the tavern's level shows its recruit control greyed out, so that no bright price
+    /// invites a tap; the control still answers a tap with its notice.
+    /// </summary>
+    public void SetTint(Color color, bool outOfReach = false)
     {
         if (Background is not null)
             Background.Tint = color;
         if (AddButton is not null)
+        {
+            AddButton.NormalStyle = outOfReach ? AddButton.DisabledStyle ?? ReadyLook : ReadyLook;
             AddButton.Tint = color;
+        }
         Price?.SetColor(color);
         if (Portrait is not null)
             Portrait.Tint = color;
         if (FrameButton is not null)
             FrameButton.Tint = color;
+    }
+
+    /// <summary>The status text, with its band behind it while it says anything.</summary>
+    public void ShowStatus(string text, string tag = "", string value = "")
+    {
+        if (Locked is null)
+            return;
+        if (tag.Length == 0)
+            Locked.Text = text;
+        else
+            Locked.SetText(text, tag, value, false);
+        LockedBack?.SetActive(text.Length > 0);
     }
 }

@@ -150,19 +150,15 @@ public sealed class TroopGrid
                 if (cell.Data != NeedTownhallStatus)
                 {
                     cell.Data = NeedTownhallStatus;
-                    if (cell.Locked is not null)
-                        cell.Locked.Text = UpgradeTavernText + (i + 1);
-                    cell.SetTint(LockedColor);
+                    cell.ShowStatus(UpgradeTavernText + (i + 1));
+                    cell.SetTint(LockedColor, outOfReach: true);
                 }
                 continue;
             }
-            if (cell.Locked is not null)
-            {
-                if (boats is not null && boats.TryGetValue(type, out var stored) && stored > 0)
-                    cell.Locked.SetText(TroopsInBoatText, "$q", stored.ToString(), false);
-                else
-                    cell.Locked.Text = string.Empty;
-            }
+            if (boats is not null && boats.TryGetValue(type, out var stored) && stored > 0)
+                cell.ShowStatus(TroopsInBoatText, "$q", stored.ToString());
+            else
+                cell.ShowStatus(string.Empty);
             var full = usage + troop.GetSize() > tavern.GetCapacity();
             var status = full ? LockedStatus : NormalStatus;
             if (cell.Data == status)

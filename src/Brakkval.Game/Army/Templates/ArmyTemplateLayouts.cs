@@ -18,6 +18,9 @@ public static class ArmyTemplateLayouts
     private const float IconScale = 100f / 150f;
     public static readonly Vector2 SlotSize = new(1760f, 200f);
 
+    // The name and cost stand in a column narrow enough to leave six troop icons and the Edit button their room.
+    private const float NameColumnX = -500f;
+
     public const string IconWindowName = "SetIconWindow";
     public const string SaveIconButtonName = "SaveIconButton";
     public const string CloseIconButtonName = "CloseIconButton";
@@ -185,8 +188,8 @@ public static class ArmyTemplateLayouts
         var nameButton = active.Button(
             "NameButton",
             string.Empty,
-            new Vector2(-470f, 38f),
-            new Vector2(400f, 80f),
+            new Vector2(NameColumnX, 38f),
+            new Vector2(340f, 80f),
             ButtonLook.Blue,
             null
         );
@@ -200,26 +203,26 @@ public static class ArmyTemplateLayouts
             Vector2.Zero,
             44f,
             GuiTheme.TextOnParchment,
-            maxWidth: 370f
+            maxWidth: 320f
         );
         name.multiline = false;
         name.offsetZ = GuiBuilder.Nearer;
         var cost = active.Label(
             "Cost",
             string.Empty,
-            new Vector2(-470f, -50f),
+            new Vector2(NameColumnX, -50f),
             42f,
             GuiTheme.TextOnParchment,
-            maxWidth: 400f
+            maxWidth: 340f
         );
         cost.multiline = false;
-        var troops = new GameObject("TroopIcons", active) { LocalPosition = new Vector3(-250f, 0f, GuiBuilder.Nearer) };
+        var troops = new GameObject("TroopIcons", active) { LocalPosition = new Vector3(-335f, 0f, GuiBuilder.Nearer) };
         var edit = LargePopupPieces.Button(
             active,
             "EditButton",
             "{tavern_template_change}",
-            new Vector2(775f, 0f),
-            new Vector2(190f, 130f),
+            new Vector2(790f, 0f),
+            new Vector2(170f, 130f),
             ButtonLook.Green
         );
         var locked = new GameObject("LockedPage", root) { LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer) };

@@ -102,6 +102,13 @@ public sealed class ArmyTemplateSetNamePopupBehaviour : Component
         var y = CustomKeyboard.IsOnScreen ? RaisedY : RestingY;
         if (at.Y != y)
             GameObject.WorldPosition = new Vector3(at.X, y, at.Z);
+        // With a real keyboard, typing goes to the name even after a click elsewhere took the focus away.
+        if (
+            !CustomKeyboard.IsOnScreen
+            && m_textField is { HasFocus: false } field
+            && Engine.Input.TypedCharacters.Count > 0
+        )
+            field.Focus();
     }
 
     public void Close()

@@ -74,6 +74,7 @@ public partial class AttackMapManager
     {
         base.OnBegin();
         hasStarted = true;
+        WarmUpBattleCode();
         GameObject.Name = nameof(AttackMapManager);
         DisableEventTexts();
         previousScreenAwake = Device.KeepScreenAwake;
@@ -124,6 +125,15 @@ public partial class AttackMapManager
         if (battle.Attacker is { } attacker)
             foreach (var hero in attacker.heroes)
                 hero.Reset();
+    }
+
+    // Compiled while the village is built and the intro plays, on a worker thread.
+    private static void WarmUpBattleCode()
+    {
+        CodeWarmUp.Start(typeof(AttackMapManager).Assembly, "Qx.Attack");
+        CodeWarmUp.Start(typeof(BattleContext).Assembly, "Qx.Model");
+        CodeWarmUp.Start(typeof(BattleContext).Assembly, "Qx.Pathfinder");
+        CodeWarmUp.Start(typeof(GameObject).Assembly, "Qx.Engine");
     }
 
     private void HideSummaryScreen()

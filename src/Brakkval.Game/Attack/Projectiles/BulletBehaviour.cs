@@ -75,7 +75,13 @@ public sealed partial class BulletBehaviour : Component, IPooledEffect, IBattleS
     );
 
     /// <summary>Who fired and at which battle frame; never the pool slot the projectile came from.</summary>
-    public string StateHashName { get; private set; } = "Projectile";
+    // Made only when a state hash asks for it: a battle fires thousands of shots and hashes none of them.
+    public string StateHashName =>
+        stateHashName ??= hashedAttacker is null ? "Projectile" : NameFor(hashedAttacker, firedAt);
+
+    private string? stateHashName;
+    private IAttacker? hashedAttacker;
+    private int firedAt;
 
     /// <summary>The flight's progress and simulated position, and whom it will hit.</summary>
     public void AddToStateHash(BattleStateHash hash)
@@ -168,7 +174,9 @@ public sealed partial class BulletBehaviour : Component, IPooledEffect, IBattleS
         this.mapManager = mapManager;
         this.attacker = attacker;
         this.attacked = attacked;
-        StateHashName = NameFor(attacker);
+        stateHashName = null;
+        hashedAttacker = attacker;
+        firedAt = GameManager.GetBattleContext()?.FrameNumber ?? 0;
         ComputeTrajectory();
         if (addShadow)
             MakeShadow();
@@ -193,7 +201,7 @@ public sealed partial class BulletBehaviour : Component, IPooledEffect, IBattleS
         shadowPosition = copy.LocalPosition;
     }
 
-    private static string NameFor(IAttacker attacker)
+    private static string NameFor(IAttacker attacker, int frame)
     {
         var id = attacker switch
         {
@@ -201,7 +209,6 @@ public sealed partial class BulletBehaviour : Component, IPooledEffect, IBattleS
             Building building => "building " + building.ID.ToString(CultureInfo.InvariantCulture),
             _ => attacker.GetTypeId().ToString(CultureInfo.InvariantCulture),
         };
-        var frame = GameManager.GetBattleContext()?.FrameNumber ?? 0;
         return "Projectile of " + id + " at " + frame.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -158,6 +158,53 @@ public sealed class ForgePopupTests
     }
 
     [Fact]
+    public void A_row_in_research_cannot_be_bought_again_even_when_no_forge_of_the_player_is_found_researching_it()
+    {
+        var (world, _) = ForgeWorld();
+        using var __ = world;
+        var row = WorldStats.GetInstance().GetTroopUpgradeStats(Warrior, 1)!;
+        // A forge that researches the row but is not among the player's forges.
+        var stray = new Building(BuildingStats.TYPE_FORGE, 1, 0, 2, 2, 0, 0, 0, false);
+        stray.StartTroopUpgrade(row, null);
+        var details = Popup().detailPanel!;
+
+        details.Show(
+            world.Player.GetTroopUpgrade(Warrior),
+            row,
+            WorldStats.GetInstance().GetTroopStats(Warrior),
+            stray
+        );
+
+        Assert.False(details.m_buyButton!.controlIsEnabled);
+        Assert.False(details.m_buyButton.GameObject.ActiveSelf);
+        Assert.True(details.m_accelerateButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Hurrying_a_research_without_the_gems_offers_gems_and_still_brings_the_forges_buttons_up_to_date()
+    {
+        var (world, forge) = ForgeWorld();
+        using var _ = world;
+        world.Select(forge);
+        world.Driver.Frames(5);
+        Assert.DoesNotContain("AccelerateButton", world.ButtonNames());
+        // The research starts behind the shown buttons' back, and the gems are gone by the time the player hurries.
+        var rows = WorldStats.GetInstance().GetTroopUpgradeStats(Warrior)!;
+        Assert.Equal(1, world.Player.UpgradeTroopStats(forge.GetBuildingData()!, rows[1]));
+        world.Player.SpendHardCurrency(world.Player.GetHardCurrency());
+        var popup = Popup();
+        popup.Display(forge, Warrior);
+        world.Driver.Seconds(1);
+
+        popup.OnAccelerationConfirm(forge.GetBuildingData()!);
+        world.Driver.Seconds(1);
+
+        Assert.False(popup.isVisible);
+        Assert.Equal(Building.BuildingState.UpgradingTroop, forge.GetBuildingData()!.GetState());
+        Assert.Contains("AccelerateButton", world.ButtonNames());
+    }
+
+    [Fact]
     public void Troops_unlocked_together_are_shown_one_after_the_other()
     {
         using var world = new ActionsWorld();

@@ -82,6 +82,19 @@ public sealed class TavernPopupTests
     }
 
     [Fact]
+    public void The_nectar_tavern_is_titled_by_its_name_in_words()
+    {
+        using var world = new TavernWorld(1);
+        var nectar = world.AddBuilding(BuildingStats.TYPE_NECTAR_TAVERN, 1, 12, 4);
+        world.Player.UpdateArmyTemplatesList();
+        world.Popup.Display(nectar, null);
+        world.Driver.Seconds(0.6);
+
+        Assert.True(world.Driver.Shows("Nectar Tavern (0/"));
+        Assert.False(world.Driver.Shows("{"));
+    }
+
+    [Fact]
     public void Setting_the_tavern_aside_and_back_keeps_its_page_and_shows_the_queue_as_it_now_is()
     {
         using var world = new TavernWorld(6);

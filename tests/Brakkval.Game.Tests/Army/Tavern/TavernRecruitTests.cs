@@ -98,6 +98,23 @@ public sealed class TavernRecruitTests
     }
 
     [Fact]
+    public void Closing_the_tavern_while_its_queue_is_being_trained_at_once_gives_the_map_its_sounds_back()
+    {
+        using var world = new TavernWorld(1);
+        world.Open();
+        world.Click(world.Recruit(0));
+        var map = Qx.Village.VillageObjects.Map!;
+
+        world.Page.OnAccelerationConfirm(null);
+        Assert.True(map.dontPlayTrainingSounds);
+        world.Popup.Close();
+        world.Driver.Frames(5);
+
+        Assert.False(map.dontPlayTrainingSounds);
+        Assert.Equal(1, world.Queued());
+    }
+
+    [Fact]
     public void A_queue_item_left_over_from_a_finished_troop_refunds_nothing()
     {
         using var world = new TavernWorld(1);

@@ -40,6 +40,23 @@ public sealed class TemplateSlotEditingTests
         Assert.False(world.Page.m_setNamePanel!.isVisible);
     }
 
+    [Fact]
+    public void Typing_after_the_name_field_lost_the_focus_gives_it_the_focus_back()
+    {
+        using var world = WithTemplates(new ArmyTemplate("Raid", 0));
+        world.Click(world.Slot(0, "ActivePage/NameButton"));
+        world.Driver.Frames(10);
+        var field = Field(world);
+        field.Unfocus();
+        world.Driver.Frames(2);
+        Assert.False(field.HasFocus);
+
+        world.Driver.Type("s");
+        world.Driver.Frames(2);
+
+        Assert.True(field.HasFocus);
+    }
+
     [Theory]
     [InlineData(24, true)]
     [InlineData(25, false)]

@@ -25,6 +25,29 @@ public static class CelebrationPieces
         return timer;
     }
 
+    /// <summary>
+    /// The foot of a large announcement or offer: its one wide green button, centred near the bottom, and the
+    /// close cross in the corner when the popup has one.
+    /// </summary>
+    public static (UIButton Button, GameObject? Close) Foot(
+        GameObject node,
+        Vector2 popupSize,
+        (string Name, string Caption, Vector2 Size, float Y) button,
+        string? closeName
+    )
+    {
+        var action = LargePopupPieces.Button(
+            node,
+            button.Name,
+            button.Caption,
+            new Vector2(0f, button.Y),
+            button.Size,
+            ButtonLook.Green
+        );
+        var close = closeName is null ? null : PopupFrames.LargeCloseCross(node, closeName, popupSize).GameObject;
+        return (action, close);
+    }
+
     public static PackedSprite Glow(GameObject parent, string name, Vector2 at, float size, float z)
     {
         var sprite = parent.Picture(name, EffectArt.For(parent.Engine).Sparkle, at, new Vector2(size, size));

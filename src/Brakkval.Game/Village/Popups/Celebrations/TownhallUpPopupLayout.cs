@@ -58,15 +58,12 @@ public static class TownhallUpPopupLayout
         bonus.GameObject.SetActive(false);
         var unlocks = new GameObject("UnlockList", node) { LocalPosition = new Vector3(0f, -300f, 0f) };
         Qx.Army.UnlockListLayout.Build(unlocks, new Vector2(0f, 35f), new Vector2(1500f, 250f));
-        var ok = LargePopupPieces.Button(
+        var (ok, close) = CelebrationPieces.Foot(
             node,
-            OkButtonName,
-            "{ok}",
-            new Vector2(0f, -440f),
-            new Vector2(460f, 150f),
-            ButtonLook.Green
+            Size,
+            (OkButtonName, "{ok}", new Vector2(460f, 150f), -440f),
+            CloseButtonName
         );
-        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
         var popup = new TownhallUpPopupBehaviour
         {
             Frame = frame,
@@ -76,7 +73,7 @@ public static class TownhallUpPopupLayout
             Shining1 = shining1,
             Shining2 = shining2,
             m_guildFightBonus = bonus,
-            CloseButton = close.GameObject,
+            CloseButton = close,
         };
         return node.AddComponent(popup);
     }
