@@ -97,19 +97,20 @@ internal static class VillageHands
         world.ClickWhenReady(world.Driver!.Find(name));
     }
 
-    /// <summary>Presses the held building's accept button through its own handler once it shows.</summary>
-    public static void Press(this GameStartWorld world, string name)
-    {
-        world.WaitFor(() => world.Driver!.Engine.Find(name) is not null, name);
-        world.Driver!.Find(name).GetComponent<UIButton>()!.Fire();
-        world.Driver.Frames(2);
-    }
-
+    /// <summary>Clicks the control once it takes taps and stands still: a control on a panel that is still sliding
+    /// in moves away between the press and the release, and a release off the control is no tap.</summary>
     public static void ClickWhenReady(this GameStartWorld world, GameObject target)
     {
         var driver = world.Driver!;
+        System.Numerics.Vector2? last = null;
         world.WaitFor(
-            () => driver.Engine.Input.RayCast(driver.ScreenPointOf(target), out var hit) && hit.GameObject == target,
+            () =>
+            {
+                var point = driver.ScreenPointOf(target);
+                bool still = point == last;
+                last = point;
+                return still && driver.Engine.Input.RayCast(point, out var hit) && hit.GameObject == target;
+            },
             target.Path
         );
         driver.Click(target);
