@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Qx.Desktop;
 using Qx.Model;
 using Qx.Pathfinder;
 using Walker = Qx.Pathfinder.Pathfinder;
@@ -7,7 +7,8 @@ namespace Qx.Benchmarks.Battle;
 
 /// <summary>
 /// A walker's search from the map's corner to the town hall of a village behind three rings of walls, with
-/// buildings blocking the ground between them. The cache is emptied before every search; reports the median.
+/// buildings blocking the ground between them. The cache is emptied before every search; reports the median of the
+/// searches' processor time.
 /// </summary>
 public static class PathSearchMeasure
 {
@@ -29,13 +30,13 @@ public static class PathSearchMeasure
             townHall.X = 20;
             townHall.Y = 20;
             grid.AddTarget(townHall);
-            long begin = Stopwatch.GetTimestamp();
+            var begin = ThreadClock.Milliseconds();
             var path = walker.PathfindNew(grid, start, 0);
-            long end = Stopwatch.GetTimestamp();
+            var end = ThreadClock.Milliseconds();
             if (path is null || path.Count == 0)
                 throw new InvalidOperationException("The walled village has no way in.");
             if (round >= 0)
-                samples[round] = (end - begin) * 1_000_000.0 / Stopwatch.Frequency;
+                samples[round] = (end - begin) * 1000.0;
         }
         Array.Sort(samples);
         return samples[Rounds / 2];

@@ -12,8 +12,8 @@ namespace Qx.Benchmarks.Battle;
 
 /// <summary>
 /// The battle with no window, 200 units against the full town-hall-15 village: <c>battle_speed</c> is battle time
-/// over wall time for the whole battle; <c>battle_growth</c> the cost of a fixed step while 400 units fight over
-/// the cost while 200 do, over the same stretch of battle frames once the army is down. A first battle of the larger army,
+/// over wall time for the whole battle; <c>battle_growth</c> the cost of a fixed step (the processor time of
+/// the thread that runs it) while 400 units fight over the cost while 200 do, over the same stretch of battle frames once the army is down. A first battle of the larger army,
 /// not counted, lets the runtime compile the battle's code fully, so that both measured battles run the same code.
 /// </summary>
 public static class WindowlessBattleMeasure
@@ -45,15 +45,15 @@ public static class WindowlessBattleMeasure
         var battle = MeasuredBattle.Build(village, attacker, units, StartTicks);
         var drops = MeasuredBattle.Drops(battle);
         var timed = new List<double>();
-        long last = 0;
+        var last = double.NaN;
         var options = new WindowlessBattleOptions
         {
             AfterStep = _ =>
             {
-                var now = Stopwatch.GetTimestamp();
+                var now = ThreadClock.Milliseconds();
                 var frame = battle.GetCurrentFrameNumber();
-                if (last != 0 && frame > GrowthFirstFrame && frame <= GrowthFirstFrame + GrowthFrames)
-                    timed.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                if (!double.IsNaN(last) && frame > GrowthFirstFrame && frame <= GrowthFirstFrame + GrowthFrames)
+                    timed.Add(now - last);
                 last = now;
             },
         };

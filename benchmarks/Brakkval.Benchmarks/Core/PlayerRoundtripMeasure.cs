@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Qx.Desktop;
 using Qx.Foundation;
 using Qx.Model;
 
@@ -8,7 +8,8 @@ namespace Qx.Benchmarks.Core;
 
 /// <summary>
 /// Reads and writes the player text of a full town-hall-15 village: every building kind a village of that level
-/// holds, walls around it, busy taverns, boats full of troops. Reports the median of many round trips.
+/// holds, walls around it, busy taverns, boats full of troops. Reports the median of many round trips, each timed by
+/// the processor time of the thread that makes it.
 /// </summary>
 public static class PlayerRoundtripMeasure
 {
@@ -68,10 +69,10 @@ public static class PlayerRoundtripMeasure
         var times = new double[Rounds];
         for (var i = -Warmup; i < Rounds; i++)
         {
-            var started = Stopwatch.GetTimestamp();
+            var started = ThreadClock.Milliseconds();
             var player = Player.FromStringV01(text, true)!;
             var written = player.SerializeToStringV01();
-            var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            var elapsed = ThreadClock.Milliseconds() - started;
             player.Destroy();
             if (written.Length == 0)
                 throw new InvalidOperationException("Nothing was written.");

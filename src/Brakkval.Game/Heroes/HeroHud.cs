@@ -31,4 +31,15 @@ public static class HeroHud
         if (ImportantObjectHolder.editUIManager is EditUIManager { IsGone: false } hud)
             hud.RefreshCurrentButtons();
     }
+
+    /// <summary>Flies the amount from a point of the screens to its bar, then brings the HUD up to date.</summary>
+    public static void CollectFrom(
+        System.Numerics.Vector3 from,
+        BuildingStats.BuildingProductionType type,
+        float amount
+    )
+    {
+        if (ImportantObjectHolder.editUIManager is EditUIManager { IsGone: false } hud)
+            hud.TriggerCollectAnimationWithUpdateData(from, type, amount, "GUI", false);
+    }
 }

@@ -47,6 +47,22 @@ public sealed class ItemTests : IDisposable
     }
 
     [Fact]
+    public void A_bonus_turned_into_the_heros_own_stat_keeps_its_value_when_read_back()
+    {
+        var zide = Zide();
+        var own = zide.GetInfluencedStats()[^1];
+        var foreign = Enum.GetValues<Bt>().First(b => Array.IndexOf(zide.GetInfluencedStats(), b) < 0);
+        Assert.NotEqual(Bt.Health, own);
+        var belt = new Item(It.Belt, Item.Rarity.Rare, 12, foreign, 2, 7) { Id = 4 };
+
+        belt.AdjustSpecialBonusStat(zide);
+
+        // 12 + (24 - 12) x (2 x 14 + 7) / 42 from the own stat's row, as a restart reads it.
+        Assert.Equal((own, 22f), (belt.GetBonuses()[0].type, belt.GetStatBonus(own)));
+        Assert.Equal(22f, Item.FromString(Written(belt), zide, Version).GetStatBonus(own));
+    }
+
+    [Fact]
     public void The_set_index_counts_only_when_the_final_colon_follows_it()
     {
         var read = Item.FromString("0:4:12:0:2:7::4:4:77:7:0:0:1:2:3:4:-1", Zide(), Version);

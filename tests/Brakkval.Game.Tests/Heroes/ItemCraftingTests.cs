@@ -10,6 +10,41 @@ namespace Qx.Tests.Heroes;
 public sealed class ItemCraftingTests
 {
     [Fact]
+    public void A_craft_short_of_nectar_offers_it_for_gems_and_once_bought_the_craft_goes_ahead()
+    {
+        using var world = new HeroWorld();
+        var player = world.Player;
+        var hero = player.GetHero(HeroStats.Type.Zide)!;
+        var price = WorldStats.GetInstance().GetItemPriceStatsByHeroLevel(hero.GetLevel()).GetPriceInNectar();
+        player.SpendCurrency(BuildingStats.BuildingProductionType.Nectar, player.GetNectar() - price + 1, false);
+        var (items, gems) = (hero.GetInventory().Count, player.GetHardCurrency());
+
+        ItemCraftMenuPopupBehaviour.GetPopup()!.Display(hero, ItemCraftMenuPopupBehaviour.From.Map);
+        world.Driver.Seconds(0.5);
+        world.Driver.Click(ItemCraftMenuPopupLayout.BasicBuyButtonName);
+        world.Driver.Seconds(0.5);
+
+        // Nothing is spent or sent while the offer of the missing nectar stands.
+        var offer = Qx.Shop.BuyMoreResourcesPopupBehaviour.GetPopup()!;
+        Assert.True(offer.isVisible);
+        Assert.Equal(
+            (price - 1, gems, items),
+            (player.GetNectar(), player.GetHardCurrency(), hero.GetInventory().Count)
+        );
+        Assert.DoesNotContain("cim", world.Methods());
+
+        world.Driver.Click(offer.Buttons.First(b => b.GameObject.ActiveInHierarchy).GameObject);
+        world.Driver.Seconds(0.5);
+
+        Assert.True(player.GetHardCurrency() < gems);
+        Assert.True(hero.GetInventory()[^1].IsPending);
+        // The craft goes out behind the purchase of the nectar.
+        world.Transport.Calls[world.Methods().IndexOf("buy")].Answer(Qx.Protocol.ReplyText.Success());
+        world.Driver.Seconds(0.5);
+        Assert.Contains("cim", world.Methods());
+    }
+
+    [Fact]
     public void A_basic_craft_is_paid_drawn_by_the_server_revealed_in_twelve_blows_and_equipped_to_raise_the_heros_numbers()
     {
         using var world = new HeroWorld();

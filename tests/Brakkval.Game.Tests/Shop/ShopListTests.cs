@@ -71,6 +71,53 @@ public sealed class ShopListTests
         Assert.True(ShopMenuPopupBehaviour.GetPopup()!.isVisible);
     }
 
+    [Fact]
+    public void The_menu_shows_from_the_first_opening_how_many_buildings_each_category_may_still_build()
+    {
+        using var world = Village();
+        var counts = Qx.Village.EditUIManager.CountBuildingsToBuy(world.Player);
+        Assert.True(counts[(int)ShopStats.Category.Resources] > 0);
+
+        ShopMenuPopupBehaviour.GetPopup()!.Display(true);
+        world.Driver.Seconds(0.5);
+
+        var menu = ShopMenuPopupBehaviour.GetPopup()!;
+        for (var category = 0; category < menu.stamps.Length; category++)
+        {
+            Assert.Equal(counts[category] > 0, menu.stamps[category]!.ActiveSelf);
+            if (counts[category] > 0)
+                Assert.Equal(
+                    counts[category].ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    Text(menu.stamps[category]!, "Label")
+                );
+        }
+    }
+
+    [Fact]
+    public void A_cards_information_button_describes_its_building_and_closing_it_brings_the_list_back()
+    {
+        using var world = Village();
+        var list = Open(world, 1);
+        var storage = list.selectableList!.GetItem(2).GameObject;
+        world.Driver.Click(
+            storage.Find(ShopDetailPopupBehaviour.InfoContainerName + "/" + ShopDetailPopupBehaviour.InfoButtonName)!
+        );
+        world.Driver.Seconds(0.5);
+        var info = GenericPopupBehaviour.GetPopup<Qx.Village.InfoPopupBehaviour>(
+            Qx.Village.InfoPopupBehaviour.PopupName
+        )!;
+        Assert.True(info.isVisible);
+        Assert.False(list.isVisible);
+        Assert.True(info.fromShop);
+        Assert.Equal(BuildingStats.TYPE_GOLD_CONTAINER, info.building!.GetTypeId());
+        Assert.Equal(1, info.building.GetLevel());
+
+        world.Driver.Press(Key.Escape);
+        world.Driver.Seconds(0.5);
+        Assert.False(info.isVisible);
+        Assert.True(list.isVisible);
+    }
+
     [Theory]
     [InlineData(0, 150, true, "[#D12F1FFF]150[#FFFFFFFF] ")]
     [InlineData(0, 100, false, "[#FFFFFFFF]100[#FFFFFFFF] ")]

@@ -160,4 +160,48 @@ public sealed class BuildingLooksTests
         for (var dy = 0; dy < building.GetWidth(); dy++)
             map[at.X + dx, at.Y + dy] = building;
     }
+
+    [Fact]
+    public void The_name_label_sits_over_the_picture_shown_so_a_ruin_carries_it_low_and_a_hall_high()
+    {
+        using var world = new ViewWorld();
+        // A cell 200 pixels high with its pivot 180 down: the ruin's picture starts 120 down, the hall's 10.
+        SpriteAnimation Level(int offsetY) =>
+            new(10f, false, [new SpriteFrame(0, 0, 0, 100, 180 - offsetY, 0, offsetY, false)]);
+        var sprite = world.Widgets.Node("Hall").AddComponent<PackedSprite>();
+        sprite.Definition = new SpriteDefinition("Hall", 100, 200, 50, 180, [Level(120), Level(10)]);
+
+        sprite.SetFrame(0, 0);
+        Assert.Equal(60f, BuildingEditBehaviour.ShownPictureTop(sprite));
+        sprite.SetFrame(1, 0);
+        Assert.Equal(170f, BuildingEditBehaviour.ShownPictureTop(sprite));
+        Assert.Equal(0f, BuildingEditBehaviour.ShownPictureTop(null));
+    }
+
+    [Fact]
+    public void A_boost_tower_shows_on_its_picture_only_the_statue_of_the_boost_in_force()
+    {
+        using var world = new ViewWorld();
+        var tower = ViewWorld.Make(39, 1, 20, 20);
+        var view = world.Widgets.Node("Tower").AddComponent<BuildingBehaviour>();
+        view.building = tower;
+        // The baked picture carries the statues under its own "Boost Tower/Boost".
+        var picture = new GameObject("BoostTower", view.GameObject);
+        view.packedSprite = picture.AddComponent<PackedSprite>();
+        var statues = new GameObject("Boost", new GameObject("Boost Tower", picture));
+        for (var kind = 1; kind <= 4; kind++)
+            _ = new GameObject("Statue" + kind, statues);
+        string[] Shown() =>
+            [.. Enumerable.Range(0, 4).Select(statues.GetChild).Where(s => s.ActiveSelf).Select(s => s.Name)];
+
+        view.UpdateBoostTowerVisuals();
+        Assert.Empty(Shown());
+
+        tower.StartChangingBoost(Building.BoostType.Protection);
+        view.UpdateBoostTowerVisuals();
+        Assert.Empty(Shown());
+        tower.AccelerateCurrentAction();
+        view.UpdateBoostTowerVisuals();
+        Assert.Equal(["Statue3"], Shown());
+    }
 }

@@ -36,7 +36,7 @@ public sealed class ArmyPlayThroughTests
         map.TryToBuyNewBuilding(WorldStats.GetInstance().GetShopStatsByItemId(BuildingStats.TYPE_TRAIN_CAMP)!);
         driver.Frames(2);
         Drop(map.selectedBuilding!, TavernCell);
-        world.Press(EditUIManager.AcceptBuyButtonName);
+        world.Click(EditUIManager.AcceptBuyButtonName);
         world.WaitFor(() => player.GetTaverns().Count == 1, "the tavern");
         world.Tap(View(map, BuildingStats.TYPE_TRAIN_CAMP));
         world.ClickAction(hud, "AccelerateButton");

@@ -34,16 +34,18 @@ internal sealed class GameStartWorld : IAsyncDisposable
     public TestDriver? Driver { get; private set; }
 
     private ContentFolders? content;
+    private Random? draws;
     private int port;
     private bool serverStopped;
 
     /// <summary>
     /// A world with its server on a free loopback port, which a server started again keeps. New players start with
-    /// the designer's starter village, or with the village text given.
+    /// the designer's starter village, or with the village text given. The server's random draws (crafts, gem
+    /// trees) come from <paramref name="draws"/> when one is given, so that a play-through meets the same crafts.
     /// </summary>
-    public static async Task<GameStartWorld> Start(string? starterVillage = null)
+    public static async Task<GameStartWorld> Start(string? starterVillage = null, Random? draws = null)
     {
-        var world = new GameStartWorld();
+        var world = new GameStartWorld { draws = draws };
         world.WriteBundles();
         var root = ContentFolders.RepositoryRoot();
         var villages = Path.Combine(root, "content", "villages");
@@ -68,7 +70,7 @@ internal sealed class GameStartWorld : IAsyncDisposable
     /// <summary>Starts a server on the same port and data folder, as after a crash.</summary>
     public async Task StartServerAgain()
     {
-        Server = await LocalServerHost.Start(port, DataFolder, content, seedRivals: false);
+        Server = await LocalServerHost.Start(port, DataFolder, content, seedRivals: false, draws: draws);
         port = new Uri(Server.Address).Port;
         serverStopped = false;
     }

@@ -56,15 +56,38 @@ internal static class VillageHands
     public static void Tap(this GameStartWorld world, BuildingEditBehaviour view)
     {
         var driver = world.Driver!;
-        var building = view.building!;
+        driver.Frames(10);
+        driver.ClickAt(BringIntoView(driver, view.building!));
+        driver.Frames(20);
+    }
+
+    /// <summary>Drags the map, as a player does, until the building's middle is well inside the window; returns it.</summary>
+    private static System.Numerics.Vector2 BringIntoView(TestDriver driver, Building building)
+    {
+        var size = new System.Numerics.Vector2(driver.Engine.ScreenWidth, driver.Engine.ScreenHeight);
+        var centre = size / 2f;
+        var point = OnScreen(building);
+        for (var drag = 0; drag < 8 && !Inside(point, size); drag++)
+        {
+            var step = System.Numerics.Vector2.Clamp(centre - point, -size / 3f, size / 3f);
+            driver.DragAt(centre, centre + step, 20);
+            driver.Frames(30);
+            point = OnScreen(building);
+        }
+        return point;
+    }
+
+    private static bool Inside(System.Numerics.Vector2 point, System.Numerics.Vector2 size) =>
+        point.X > size.X * 0.2f && point.X < size.X * 0.8f && point.Y > size.Y * 0.2f && point.Y < size.Y * 0.8f;
+
+    private static System.Numerics.Vector2 OnScreen(Building building)
+    {
         var cell = building.GetMapPosition();
         var middle = WorldStats.MapToScreen(cell.X, cell.Y, building.GetWidth());
         var onScreen = Device
             .GetCamera(Device.Cameras.Main)!
             .WorldToScreenPoint(VillageObjects.Map!.GameObject.WorldPosition + middle with { Z = 0f });
-        driver.Frames(10);
-        driver.ClickAt(new System.Numerics.Vector2(onScreen.X, onScreen.Y));
-        driver.Frames(20);
+        return new System.Numerics.Vector2(onScreen.X, onScreen.Y);
     }
 
     /// <summary>Clicks the named control through the hit test once it takes taps: panels slide in first.</summary>
@@ -74,19 +97,20 @@ internal static class VillageHands
         world.ClickWhenReady(world.Driver!.Find(name));
     }
 
-    /// <summary>Presses the held building's accept button through its own handler once it shows.</summary>
-    public static void Press(this GameStartWorld world, string name)
-    {
-        world.WaitFor(() => world.Driver!.Engine.Find(name) is not null, name);
-        world.Driver!.Find(name).GetComponent<UIButton>()!.Fire();
-        world.Driver.Frames(2);
-    }
-
+    /// <summary>Clicks the control once it takes taps and stands still: a control on a panel that is still sliding
+    /// in moves away between the press and the release, and a release off the control is no tap.</summary>
     public static void ClickWhenReady(this GameStartWorld world, GameObject target)
     {
         var driver = world.Driver!;
+        System.Numerics.Vector2? last = null;
         world.WaitFor(
-            () => driver.Engine.Input.RayCast(driver.ScreenPointOf(target), out var hit) && hit.GameObject == target,
+            () =>
+            {
+                var point = driver.ScreenPointOf(target);
+                bool still = point == last;
+                last = point;
+                return still && driver.Engine.Input.RayCast(point, out var hit) && hit.GameObject == target;
+            },
             target.Path
         );
         driver.Click(target);

@@ -35,7 +35,7 @@ public sealed class VillagePlayThroughTests
         map.TryToBuyNewBuilding(shop.GetShopStatsByItemId(BuildingStats.TYPE_GOLD_FACTORY)!);
         driver.Frames(2);
         Drop(map.selectedBuilding!, NewMine);
-        world.Press(EditUIManager.AcceptBuyButtonName);
+        world.Click(EditUIManager.AcceptBuyButtonName);
         world.WaitFor(() => Shown(MessagePopupBehaviour.PopupName), "the refusal");
         Assert.Null(player.GetFullMapCache()[NewMine.X, NewMine.Y]);
         Assert.Equal((gold, beer), (player.GetGold(), player.GetBeer()));
@@ -59,7 +59,7 @@ public sealed class VillagePlayThroughTests
         map.TryToBuyNewBuilding(shop.GetShopStatsByItemId(BuildingStats.TYPE_CANON)!);
         driver.Frames(2);
         Drop(map.selectedBuilding!, CannonCell);
-        world.Press(EditUIManager.AcceptBuyButtonName);
+        world.Click(EditUIManager.AcceptBuyButtonName);
         world.WaitFor(() => Shown(BuyMoreResourcesPopupBehaviour.PopupName), "the offer of what is missing");
         driver.Press(Key.Escape);
         driver.Frames(30);
@@ -71,7 +71,7 @@ public sealed class VillagePlayThroughTests
         map.TryToBuyNewBuilding(shop.GetShopStatsByItemId(BuildingStats.TYPE_CANON)!);
         driver.Frames(2);
         Drop(map.selectedBuilding!, CannonCell);
-        world.Press(EditUIManager.AcceptBuyButtonName);
+        world.Click(EditUIManager.AcceptBuyButtonName);
         world.WaitFor(() => Shown(BuyMoreResourcesPopupBehaviour.PopupName), "the offer of what is missing");
         var offer = GenericPopupBehaviour
             .GetPopupWithoutActivation(BuyMoreResourcesPopupBehaviour.PopupName)!
@@ -88,6 +88,9 @@ public sealed class VillagePlayThroughTests
         world.ClickAction(hud, "AccelerateButton");
         world.WaitFor(() => player.GetTownhallLevel() == 2, "the hurried town hall");
         Assert.Equal(gems, player.GetHardCurrency());
+        world.WaitFor(() => Shown(TownhallUpPopupBehaviour.PopupName), "the new town hall's popup");
+        world.ClickWhenReady(TownhallUpPopupBehaviour.Find()!.ButtonOk!.GameObject);
+        world.WaitFor(() => !Shown(TownhallUpPopupBehaviour.PopupName), "the new town hall's popup to close");
 
         // The second town hall allows a second mine: held over the town hall it is refused; on free ground it is
         // placed and paid for.
@@ -96,12 +99,12 @@ public sealed class VillagePlayThroughTests
         var held = map.selectedBuilding!;
         Drop(held, Townhall(map).building!.GetMapPosition());
         Assert.False(held.IsBuyable);
-        hud.AcceptBuy();
-        driver.Frames(2);
+        Assert.False(driver.Find(EditUIManager.AcceptBuyButtonName).GetComponent<UIButton>()!.controlIsEnabled);
+        world.Click(EditUIManager.AcceptBuyButtonName);
         Assert.Same(held, map.selectedBuilding);
         Drop(held, NewMine);
         Assert.True(held.IsBuyable);
-        world.Press(EditUIManager.AcceptBuyButtonName);
+        world.Click(EditUIManager.AcceptBuyButtonName);
         var mine = player.GetFullMapCache()[NewMine.X, NewMine.Y]!;
         Assert.Equal(BuildingStats.TYPE_GOLD_FACTORY, mine.GetTypeId());
         Assert.True(player.GetBeer() < beer);

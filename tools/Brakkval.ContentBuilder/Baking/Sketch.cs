@@ -16,6 +16,8 @@ public sealed class Sketch
     private Matrix4x4 _current = Matrix4x4.Identity;
     private int _solid;
     private int _groupDepth;
+    private readonly Stack<(Rgb Colour, Finish Finish)?> _casts = new();
+    private (Rgb Colour, Finish Finish)? _cast;
 
     public Sketch(string seed) => Random = new DetRandom(seed);
 
@@ -55,6 +57,17 @@ public sealed class Sketch
         _stack.Push(_current);
         _current = local * _current;
         return new Scope(this, ScopeKind.Transform);
+    }
+
+    /// <summary>
+    /// What is drawn inside is cast in one material, as a statue of it: each part keeps how light or dark its own
+    /// colour is, in the material's colour and finish. Glowing parts keep their glow.
+    /// </summary>
+    public Scope CastIn(Rgb material, Finish finish)
+    {
+        _casts.Push(_cast);
+        _cast = (material, finish);
+        return new Scope(this, ScopeKind.Cast);
     }
 
     /// <summary>Primitives drawn inside count as one solid: no outline between them.</summary>
@@ -225,6 +238,12 @@ public sealed class Sketch
     )
     {
         var solid = _groupDepth > 0 ? _solid : ++_solid;
+        if (_cast is { } cast && finish != Finish.Glow)
+        {
+            var light = 0.3f * colour.R + 0.59f * colour.G + 0.11f * colour.B;
+            colour = cast.Colour.Scale(0.7f + 0.5f * light);
+            finish = cast.Finish;
+        }
         _shapes.Add(new Shape(kind, local * _current, colour, finish, solid, segments, taper, smooth));
         return this;
     }
@@ -249,6 +268,8 @@ public sealed class Sketch
     {
         if (kind == ScopeKind.Transform)
             _current = _stack.Pop();
+        else if (kind == ScopeKind.Cast)
+            _cast = _casts.Pop();
         else
             _groupDepth--;
     }
@@ -257,6 +278,7 @@ public sealed class Sketch
     {
         Transform,
         Group,
+        Cast,
     }
 
     public readonly struct Scope(Sketch model, ScopeKind kind) : IDisposable

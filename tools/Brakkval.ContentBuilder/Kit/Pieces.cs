@@ -6,6 +6,28 @@ namespace Qx.ContentBuilder.Kit;
 /// <summary>The shared kit: the pieces every building and figure is put together from.</summary>
 public static class Pieces
 {
+    /// <summary>
+    /// A ring of glowing marks flat on the ground round the origin: <paramref name="count"/> bars of
+    /// <paramref name="mark"/> size, each turned <paramref name="turn"/> degrees from the ring's direction there.
+    /// </summary>
+    public static void RuneRing(
+        Sketch m,
+        float radius,
+        int count,
+        Vector3 mark,
+        Rgb colour,
+        float turn = 90,
+        float z = 0.02f
+    )
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var a = i * 360f / count;
+            var (s, c) = MathF.SinCos(a * MathF.PI / 180);
+            m.Box(new Vector3(c * radius, s * radius, z), mark, colour, Finish.Glow, a + turn);
+        }
+    }
+
     /// <summary>A paved plinth of jittered slabs, its top at <paramref name="height"/>.</summary>
     public static void Plinth(Sketch m, float width, float depth, float height, Rgb colour, float slab = 0.32f)
     {

@@ -46,33 +46,9 @@ public static class SpecialBattleEffects
             Views.Footprint(2, 0.1f, ground: false),
             m =>
             {
-                for (var i = 0; i < 36; i++)
-                {
-                    var a = i * 10f;
-                    var (s, c) = MathF.SinCos(a * MathF.PI / 180);
-                    m.Box(
-                        new Vector3(c * 0.95f, s * 0.95f, 0.01f),
-                        new Vector3(0.16f, 0.04f, 0.01f),
-                        Gold,
-                        Finish.Glow,
-                        a + 90
-                    );
-                    if (i % 3 == 0)
-                        m.Box(
-                            new Vector3(c * 0.78f, s * 0.78f, 0.01f),
-                            new Vector3(0.07f, 0.07f, 0.01f),
-                            Gold,
-                            Finish.Glow,
-                            a
-                        );
-                    m.Box(
-                        new Vector3(c * 0.62f, s * 0.62f, 0.01f),
-                        new Vector3(0.1f, 0.03f, 0.01f),
-                        Gold.Mix(Palette.White, 0.3f),
-                        Finish.Glow,
-                        a + 90
-                    );
-                }
+                Pieces.RuneRing(m, 0.95f, 36, new Vector3(0.16f, 0.04f, 0.01f), Gold, z: 0.01f);
+                Pieces.RuneRing(m, 0.78f, 12, new Vector3(0.07f, 0.07f, 0.01f), Gold, turn: 0, z: 0.01f);
+                Pieces.RuneRing(m, 0.62f, 36, new Vector3(0.1f, 0.03f, 0.01f), Gold.Mix(Palette.White, 0.3f), z: 0.01f);
             }
         );
 

@@ -187,14 +187,33 @@ public sealed class Catalogue
         ),
         new(30, "NectarFactory", 3, 8, 1.6f, Producers.NectarHives),
         new(31, "NectarContainer", 3, 8, 1.2f, Stores.NectarStore, BuildingLayout.Store),
-        new(32, "HeroThrone", 3, 5, 2.0f, Halls.HeroThrone),
+        new(32, "HeroThrone", 3, 5, 2.4f, Halls.HeroThrone)
+        {
+            Parts = [new("Hero", 3, 0.5f, new MotionSpec(10, false, 1), (m, _) => Halls.ThroneHeroRing(m))],
+        },
         new(33, "RizuvoGate", 3, 5, 2.1f, Halls.RuneGate),
         new(34, "NectarTavern", 3, 8, 2.0f, Halls.NectarTavern),
         new(35, "LokisLens", 2, 8, 1.5f, Towers.LensBase, Turret: Towers.LensTurret, TurretHeight: Towers.LensHeight),
         new(36, "HeroTrap", 1, 5, 1.1f, RootBeast, BuildingLayout.Animated) { Motions = RootBeastMotions },
         new(37, "ShockwaveTower", 3, 6, 2.2f, Towers.ShockwaveTower),
         new(38, "GrendelTower", 3, 6, 2.3f, Towers.SkullTower),
-        new(39, "BoostTower", 2, 5, 1.9f, Halls.BoostTotem),
+        new(39, "BoostTower", 2, 5, 1.9f, Halls.BoostShrine)
+        {
+            // The village shows the statue of the tower's boost and hides the others.
+            Parts =
+            [
+                .. Enumerable
+                    .Range(1, Halls.StatueKinds)
+                    .Select(kind => new BuildingPart(
+                        "Boost Tower/Boost/Statue" + kind,
+                        2,
+                        2.4f,
+                        new MotionSpec(10, false, 1),
+                        (m, _) => Halls.BoostStatue(m, kind),
+                        Ground: false
+                    )),
+            ],
+        },
         new(40, "HallOfAncestors", 4, 5, 2.3f, EdgeBuildings.HallOfAncestors, BuildingLayout.Edge),
         new(41, "MoleTrap", 1, 5, 0.4f, Traps.Mole, BuildingLayout.Trap) { Facts = Fact("HasExplosion") },
         new(42, "LokisSon", 4, 5, 1.8f, EdgeBuildings.DragonLair, BuildingLayout.Edge),
@@ -281,6 +300,7 @@ public sealed class Catalogue
         foreach (var unit in Units)
             groups.Add(UnitSprites.Group(unit));
         groups.Add(UnitSprites.PortraitGroup(Units));
+        groups.Add(ThroneHeroes.Group(Units));
         groups.Add(BattleEffects.DeployGroup());
         groups.Add(BattleEffects.UnitGroup());
         groups.AddRange(ItemSprites.Groups());

@@ -22,22 +22,29 @@ public static class AncientMistSprites
     private static SpriteRecipe Single(string name, BakeView view, Action<Sketch> draw) =>
         new(name, view, [new AnimationRecipe(10, true, [FrameRecipe.InTheAir(draw)])]);
 
+    // Soft, rounded banks of haze: one solid with no dark rim, so the puffs melt into each other and into the
+    // ground when the game lays them over it half clear.
     private static SpriteRecipe Mist() =>
         Single(
             "Mist",
-            Views.Footprint(4.7f, 0.3f, ground: false),
+            Views.Footprint(4.7f, 0.6f, ground: false) with
+            {
+                Silhouette = false,
+            },
             m =>
             {
                 var random = new DetRandom("ancient mist");
-                for (var i = 0; i < 26; i++)
+                using var _ = m.OneSolid();
+                for (var i = 0; i < 34; i++)
                 {
                     var a = random.Range(0, 360) * MathF.PI / 180;
-                    var r = random.Range(0f, 2.4f);
+                    var r = MathF.Sqrt(random.Range(0f, 1f)) * 2.5f;
+                    var size = random.Range(0.45f, 0.75f) * (1.1f - 0.25f * r / 2.5f);
                     m.Sphere(
-                        new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0.05f),
-                        new Vector3(random.Range(0.5f, 0.8f), random.Range(0.5f, 0.8f), 0.12f),
-                        m.Jitter(i % 4 == 0 ? Deep : Haze, 0.06f),
-                        12,
+                        new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0.1f),
+                        new Vector3(size, size * random.Range(0.8f, 1f), size * 0.45f),
+                        m.Jitter(i % 5 == 0 ? Deep.Mix(Haze, 0.5f) : Haze.Mix(Palette.White, 0.35f), 0.04f),
+                        14,
                         Finish.Glow
                     );
                 }
@@ -47,17 +54,20 @@ public static class AncientMistSprites
     private static SpriteRecipe Cloud() =>
         Single(
             "Cloud",
-            Views.Figure(0.9f, 0.6f, ground: false),
+            Views.Figure(0.9f, 0.7f, ground: false) with
+            {
+                Silhouette = false,
+            },
             m =>
             {
                 var random = new DetRandom("ancient cloud");
-                for (var i = 0; i < 8; i++)
+                using var _ = m.OneSolid();
+                for (var i = 0; i < 10; i++)
                     m.Ball(
-                        new Vector3(random.Range(-0.7f, 0.7f), random.Range(-0.35f, 0.35f), random.Range(0.1f, 0.35f)),
-                        random.Range(0.22f, 0.38f),
-                        m.Jitter(Haze.Mix(Palette.White, 0.4f), 0.05f),
-                        12,
-                        Finish.Glow
+                        new Vector3(random.Range(-0.7f, 0.7f), random.Range(-0.35f, 0.35f), random.Range(0.15f, 0.4f)),
+                        random.Range(0.2f, 0.36f),
+                        m.Jitter(Haze.Mix(Palette.White, 0.55f), 0.04f),
+                        14
                     );
             }
         );

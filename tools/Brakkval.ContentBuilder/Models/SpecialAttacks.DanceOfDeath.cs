@@ -34,27 +34,13 @@ public static class DanceOfDeathSprites
                                 32,
                                 finish: Finish.Glow
                             );
-                            for (var i = 0; i < 30; i++)
+                            Pieces.RuneRing(m, 2f, 30, new Vector3(0.08f, 0.22f, 0.01f), Rune, turn: 0);
+                            for (var i = 0; i < 5; i++)
                             {
-                                var a = i * 12f;
-                                var (s, c) = MathF.SinCos(a * MathF.PI / 180);
-                                m.Box(
-                                    new Vector3(c * 2f, s * 2f, 0.02f),
-                                    new Vector3(0.08f, 0.22f, 0.01f),
-                                    Rune,
-                                    Finish.Glow,
-                                    a
-                                );
-                                if (i % 6 == 0)
-                                {
-                                    var at = new Vector3(c * 1.6f, s * 1.6f, 0.14f);
-                                    m.Ball(at, 0.13f, Bone, 10);
-                                    m.Box(
-                                        at + new Vector3(0.05f, 0.05f, -0.09f),
-                                        new Vector3(0.12f, 0.12f, 0.06f),
-                                        Bone
-                                    );
-                                }
+                                var (s, c) = MathF.SinCos(i * 72f * MathF.PI / 180);
+                                var at = new Vector3(c * 1.6f, s * 1.6f, 0.14f);
+                                m.Ball(at, 0.13f, Bone, 10);
+                                m.Box(at + new Vector3(0.05f, 0.05f, -0.09f), new Vector3(0.12f, 0.12f, 0.06f), Bone);
                             }
                         }),
                     ]

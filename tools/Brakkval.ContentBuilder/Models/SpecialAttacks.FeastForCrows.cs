@@ -20,40 +20,55 @@ public static class FeastForCrowsSprites
 
     public static SpriteGroup Group() => new(GroupName, CommonSprites.CommonBundle, [Crow(), Cone()]);
 
+    // A crow seen from above and behind, beating its wings in four strokes: a glossy body, a head with a pale beak,
+    // a fanned tail, and wings that sweep up and down from the shoulders.
     private static SpriteRecipe Crow()
     {
         var frames = new List<FrameRecipe>();
-        foreach (var lift in (float[])[0.18f, -0.08f])
+        foreach (var stroke in (float[])[35f, 10f, -25f, 10f])
         {
-            var wing = lift;
             frames.Add(
                 FrameRecipe.InTheAir(m =>
                 {
-                    m.Sphere(new Vector3(0, 0, 0.3f), new Vector3(0.09f, 0.16f, 0.08f), Feather, 10);
-                    m.Ball(new Vector3(0, 0.15f, 0.34f), 0.055f, Feather, 8);
-                    m.Ball(new Vector3(0, 0.22f, 0.34f), 0.02f, Beak, 6);
-                    m.Box(
-                        new Vector3(0.17f, 0, 0.3f + wing * 0.5f),
-                        new Vector3(0.26f, 0.1f, 0.02f),
-                        Sheen,
-                        Finish.Matte,
-                        0
-                    );
-                    m.Box(
-                        new Vector3(-0.17f, 0, 0.3f + wing * 0.5f),
-                        new Vector3(0.26f, 0.1f, 0.02f),
-                        Sheen,
-                        Finish.Matte,
-                        0
-                    );
-                    m.Box(new Vector3(0, -0.18f, 0.3f), new Vector3(0.08f, 0.1f, 0.015f), Feather);
+                    const float height = 0.3f;
+                    m.Sphere(new Vector3(0, 0, height), new Vector3(0.08f, 0.17f, 0.08f), Feather, 12);
+                    m.Ball(new Vector3(0, 0.16f, height + 0.04f), 0.06f, Feather, 10);
+                    var beak = new Vector3(0, 0.2f, height + 0.04f);
+                    using (m.TiltX(-90, beak))
+                        m.Cone(beak, 0.025f, 0.09f, Beak, 6);
+                    for (var f = -1; f <= 1; f++)
+                        m.Sphere(
+                            new Vector3(0.035f * f, -0.2f, height + 0.01f),
+                            new Vector3(0.035f, 0.09f, 0.012f),
+                            Feather,
+                            8
+                        );
+                    foreach (var side in (float[])[-1f, 1f])
+                    {
+                        var shoulder = new Vector3(0.06f * side, 0.02f, height + 0.02f);
+                        using (m.TiltY(-stroke * side, shoulder))
+                        {
+                            m.Sphere(
+                                shoulder + new Vector3(0.19f * side, -0.03f, 0),
+                                new Vector3(0.19f, 0.085f, 0.018f),
+                                Sheen,
+                                10
+                            );
+                            m.Sphere(
+                                shoulder + new Vector3(0.33f * side, -0.07f, 0),
+                                new Vector3(0.09f, 0.05f, 0.012f),
+                                Feather,
+                                8
+                            );
+                        }
+                    }
                 })
             );
         }
         return new SpriteRecipe(
             "Crow",
-            Views.Figure(0.35f, 0.45f, ground: false),
-            [new AnimationRecipe(8, true, frames)]
+            Views.Figure(0.45f, 0.6f, ground: false),
+            [new AnimationRecipe(12, true, frames)]
         );
     }
 

@@ -15,7 +15,7 @@ public static class LokiCloneSprites
 
     public static SpriteGroup Group() => new(GroupName, CommonSprites.CommonBundle, [Zone()]);
 
-    // Two rings of runes and a swirl of sparks, flat on the ground.
+    // Two rings of runes and a circle of sparks, open in the middle so the hero and the clones show through.
     private static SpriteRecipe Zone() =>
         new(
             "Zone",
@@ -27,40 +27,14 @@ public static class LokiCloneSprites
                     [
                         FrameRecipe.Of(m =>
                         {
-                            m.Cylinder(
-                                Vector3.Zero,
-                                1.1f,
-                                0.01f,
-                                Trick.Mix(Palette.Black, 0.5f),
-                                28,
-                                finish: Finish.Glow
-                            );
-                            for (var i = 0; i < 40; i++)
-                            {
-                                var a = i * 9f;
-                                var (s, c) = MathF.SinCos(a * MathF.PI / 180);
-                                m.Box(
-                                    new Vector3(c * 1.2f, s * 1.2f, 0.02f),
-                                    new Vector3(0.16f, 0.05f, 0.01f),
-                                    Trick,
-                                    Finish.Glow,
-                                    a + 90
-                                );
-                                if (i % 5 == 0)
-                                    m.Box(
-                                        new Vector3(c * 0.85f, s * 0.85f, 0.02f),
-                                        new Vector3(0.1f, 0.1f, 0.01f),
-                                        Spark,
-                                        Finish.Glow,
-                                        a + 45
-                                    );
-                            }
+                            Pieces.RuneRing(m, 1.2f, 40, new Vector3(0.16f, 0.05f, 0.01f), Trick);
+                            Pieces.RuneRing(m, 0.85f, 8, new Vector3(0.1f, 0.1f, 0.01f), Spark, turn: 45);
                             for (var i = 0; i < 12; i++)
                             {
-                                var a = i * 30f * MathF.PI / 180;
-                                var r = 0.25f + 0.05f * i;
+                                var a = (i * 30f + 15f) * MathF.PI / 180;
+                                var r = i % 2 == 0 ? 1.02f : 0.95f;
                                 m.Ball(
-                                    new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0.05f + 0.02f * i),
+                                    new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0.06f + 0.02f * (i % 3)),
                                     0.05f,
                                     Spark,
                                     6,

@@ -404,6 +404,17 @@ public static class SoundBook
                 Layer(Wave.Sine, 0, 0.9f, Hz(91), Hz(91), 0.3f, decay: 0.6f),
                 Zap(1400, 900, 0.2f)
             ),
+            // The ice that grows over a frozen defence: a glassy crackle over a cold, falling whistle
+            Sound(
+                196,
+                "special_tower_freeze",
+                0.9f,
+                Layer(Wave.Noise, 0, 0.5f, 0, 0, 0.45f, attack: 0.005f, decay: 0.35f, bright: 7000, dull: 4000),
+                Layer(Wave.Sine, 0, 0.9f, 1900, 1300, 0.3f, attack: 0.01f, decay: 0.7f, vibrato: 0.01f),
+                Coin(0.05f, 96),
+                Coin(0.18f, 91),
+                Coin(0.3f, 100)
+            ),
             // Troops falling
             .. DeathCries(),
             // Music

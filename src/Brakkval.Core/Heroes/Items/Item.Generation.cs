@@ -160,8 +160,12 @@ public partial class Item
             var old = bonuses[i];
             if (Array.IndexOf(influenced, old.type) >= 0)
                 continue;
-            var newValue = HeroStats.ConvertStat(old.givenValue, old.type, newType);
-            bonuses[i] = new Bonus(newType, newValue);
+            bonuses[i] = new Bonus(newType, HeroStats.ConvertStat(old.givenValue, old.type, newType));
+            // A record keeps only the bonus type, and reading it back derives a Common to Rare value from the new
+            // type's row: the item takes that value now, so that the hero's numbers do not change at the next start.
+            if (rarity <= Rarity.Rare)
+                CalculateBonusStats();
+            var newValue = bonuses[i].givenValue;
             CoreServices.Log.Info(
                 string.Create(
                     CultureInfo.InvariantCulture,

@@ -15,6 +15,9 @@ public sealed partial class GuiTheme
     public const char TrophyIcon = '\uE109';
     public const char ArrowIcon = '\uE10A';
 
+    /// <summary>The tick of a ticked box; the typeface has none of its own.</summary>
+    public const char TickIcon = '\uE10B';
+
     private static readonly Color Ink = new(0.2f, 0.11f, 0.05f, 1f);
     private static readonly Color Wood = new(0.62f, 0.38f, 0.17f, 1f);
     private static readonly Color Steel = new(0.82f, 0.86f, 0.9f, 1f);
@@ -32,6 +35,7 @@ public sealed partial class GuiTheme
         Icon(assets, "ui/icon_banner", BannerIcon, 0.9f, PaintBanner);
         Icon(assets, "ui/icon_trophy", TrophyIcon, 1f, PaintTrophy);
         Icon(assets, "ui/icon_arrow", ArrowIcon, 0.9f, PaintArrow);
+        Icon(assets, "ui/icon_tick", TickIcon, 1f, PaintTick);
     }
 
     private static void PaintHammer(ThemePainter p)
@@ -135,5 +139,14 @@ public sealed partial class GuiTheme
         p.Polygon([(2f, 28f), (62f, 28f), (32f, 62f)], Ink);
         p.Polygon([(24f, 6f), (40f, 6f), (40f, 34f), (24f, 34f)], new Color(1f, 0.82f, 0.2f));
         p.Polygon([(10f, 32f), (54f, 32f), (32f, 56f)], new Color(1f, 0.82f, 0.2f));
+    }
+
+    // Two strokes, each a dark band with a white one inside.
+    private static void PaintTick(ThemePainter p)
+    {
+        p.Polygon([(15f, 27f), (33f, 45f), (21f, 57f), (3f, 39f)], Ink);
+        p.Polygon([(17f, 45f), (53f, 5f), (63f, 15f), (27f, 55f)], Ink);
+        p.Polygon([(13f, 32f), (29f, 48f), (23f, 54f), (7f, 38f)], Color.White);
+        p.Polygon([(20f, 47f), (55f, 9f), (60f, 14f), (25f, 52f)], Color.White);
     }
 }

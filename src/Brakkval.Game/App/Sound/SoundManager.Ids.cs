@@ -65,4 +65,5 @@ public sealed partial class SoundManager
     public const int SOUND_SPECIAL_ATTACK_OVERCHARGE = 186;
     public const int SOUND_SPECIAL_ATTACK_POISON_CLOUD = 187;
     public const int SOUND_SPECIAL_ATTACK_ALCHEMIST = 188;
+    public const int SOUND_SPECIAL_ATTACK_TOWER_FREEZE = 196;
 }

@@ -40,6 +40,7 @@ public partial class AttackMapManager
     public IEnumerator StartReplayIntroSequence()
     {
         enableDragging = false;
+        HideHudForIntro();
         var top = Sequence(SequenceLayout.TopBarName);
         var bottom = Sequence(SequenceLayout.BottomBarName);
         var title = Sequence(SequenceLayout.TitleName);
@@ -85,6 +86,7 @@ public partial class AttackMapManager
     public IEnumerator StartZodirazaMissionIntroSequence()
     {
         enableDragging = false;
+        HideHudForIntro();
         var top = Sequence(SequenceLayout.TopBarName);
         var bottom = Sequence(SequenceLayout.BottomBarName);
         var title = Sequence(SequenceLayout.TitleName);
@@ -158,6 +160,7 @@ public partial class AttackMapManager
         var battle = GameManager.GetBattleContext();
         if (townhallBuilding is not null)
         {
+            HideHudForIntro();
             FrameTownhall();
             DressNames(battle, attacker, defender, guildFight);
             AlignCinematics();
@@ -401,6 +404,18 @@ public partial class AttackMapManager
 
     private static void StartClientClock(BattleContext? battle) =>
         battle?.SetClientStartTime(GameManager.GetTimeNowInMiliseconds() * TicksPerMillisecond);
+
+    // The scene starts with the HUD in place; an intro plays over the bare village and hands the HUD in at its end.
+    private void HideHudForIntro()
+    {
+        if (GetAttackUIManager() is not { } hud)
+            return;
+        foreach (var panel in hud.TopPanels)
+            panel.SetShown(false);
+        hud.ActionsButtonsPanel?.SetShown(false);
+        hud.HeroPanel?.SetShown(false);
+        hud.SettingsPanel?.SetShown(false);
+    }
 
     private void ShowHudUnlessInTutorial()
     {

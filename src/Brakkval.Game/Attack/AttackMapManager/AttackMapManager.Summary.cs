@@ -94,6 +94,7 @@ public partial class AttackMapManager
             battle.Attacker?.GetNectarCapacity() > 0 || battle.Defender?.GetNectarCapacity() > 0,
             ui
         );
+        ResultSummaryLayout.Fit(screen, ShowsHeroFrame(battle), ShowsGuildFrame(battle));
         screen.SetActive(true);
         ArrangeSummaryScreenButtons(screen);
         var amounts = AmountsOf(battle);
@@ -115,16 +116,12 @@ public partial class AttackMapManager
         Panel("Summary Background")?.BringIn();
         yield return Wait.Seconds(RevealWait);
 
-        if (battle.Attacker?.heroes is { Count: > 0 })
+        if (ShowsHeroFrame(battle))
             this.StartGuardedRoutine(AnimateHeroFrame());
 
         yield return StartRoutine(RevealStars(stars));
         if (
-            !battle.isMission
-            && !guildQuest
-            && battle.Attacker is { } attacker
-            && attacker.gid > 0
-            && attacker.guildRole >= 0
+            ShowsGuildFrame(battle)
             && Panel("Star Earned1") is { } s1
             && Panel("Star Earned2") is { } s2
             && Panel("Star Earned3") is { } s3
@@ -188,6 +185,15 @@ public partial class AttackMapManager
 
     private static GameManager? Controller =>
         GameManager.InstanceExists && GameManager.Instance is { IsGone: false } game ? game : null;
+
+    private static bool ShowsHeroFrame(BattleContext battle) => battle.Attacker?.heroes is { Count: > 0 };
+
+    private static bool ShowsGuildFrame(BattleContext battle) =>
+        !battle.isMission
+        && !battle.isGuildQuestMap
+        && battle.Attacker is { } attacker
+        && attacker.gid > 0
+        && attacker.guildRole >= 0;
 
     private void ShowResult(bool victory)
     {

@@ -15,6 +15,8 @@ namespace Qx.Attack;
 // bonuses, war points and war compasses. They only show what the battle already stored.
 public partial class AttackMapManager
 {
+    public static readonly System.Numerics.Vector2 SummaryFacePortraitBox = new(84f, 110f);
+
     public const float XpFillSeconds = 1f;
     public const float LevelPopSeconds = 0.33f;
     public const int GuildRowFrames = 12;
@@ -74,7 +76,7 @@ public partial class AttackMapManager
         if (releasedHero is not { } hero || SummaryPart("HeroFrame") is not { } frame)
             yield break;
         var face = frame.FindChild("HeroFace")!;
-        ShopPictures.Troop(face, hero.GetTypeId(), 0.9f);
+        ButtonPortrait.Show(face, hero.GetTypeId(), SummaryFacePortraitBox);
         var level = LabelOf(frame.FindChild("HeroLevel"))!;
         level.Text = (previousHeroLevel > 0 ? previousHeroLevel : hero.GetLevel()).ToString(Invariant);
         LabelOf(frame.Find("HeroNameBack/HeroNameLabel"))!.Text =

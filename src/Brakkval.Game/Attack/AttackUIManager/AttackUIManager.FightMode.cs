@@ -14,6 +14,7 @@ public sealed partial class AttackUIManager
     public const float ArtifactNoticeSeconds = 4f;
     public const int ExperienceParticles = 20;
     public const int ExperienceRewardTemplate = 2;
+    public const string LootTakenCaption = "{attack_ui_loot_taken}";
 
     /// <summary>The finish button's tint once leaving means giving the battle up.</summary>
     public static readonly Color FightFinishTint = new(0.82f, 0.5f, 0.41f, 1f);
@@ -59,6 +60,8 @@ public sealed partial class AttackUIManager
                     inner?.Dismiss();
             }
         }
+        // From here on the bars count what has been taken, and their caption says so.
+        LeftToLootLabel?.Text = LootTakenCaption;
         if (battle is { isGuildWarBattle: true })
         {
             OpponentNameLabel?.Text = "{attackui_loot}";

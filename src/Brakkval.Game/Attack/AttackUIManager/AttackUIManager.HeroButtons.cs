@@ -12,7 +12,9 @@ namespace Qx.Attack;
 public sealed partial class AttackUIManager
 {
     public const string LastUsedHeroKey = "lastusedhero";
-    public const float HeroPortraitScale = 0.7f;
+
+    /// <summary>The box a hero's portrait fills between the level above it and the name below.</summary>
+    public static readonly System.Numerics.Vector2 HeroPortraitBox = new(66f, 54f);
     public const float HeroButtonsSettleSeconds = 0.4f;
 
     private readonly Hero?[] heroesShown = new Hero?[HeroButtonCount];
@@ -73,7 +75,7 @@ public sealed partial class AttackUIManager
         var node = button.GameObject;
         heroesShown[index] = hero;
         if (node.FindChild("Hero Face") is { } face)
-            ShopPictures.Troop(face, hero.GetTypeId(), HeroPortraitScale);
+            ButtonPortrait.Show(face, hero.GetTypeId(), HeroPortraitBox);
         node.FindChild("Hero Name")
             ?.GetComponent<SpriteText>()
             ?.Text = "{Troop_Name_" + hero.GetTypeId().ToString(Invariant) + "}";

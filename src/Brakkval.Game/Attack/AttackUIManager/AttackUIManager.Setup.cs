@@ -28,6 +28,8 @@ public sealed partial class AttackUIManager
             {
                 TimeLeftLabel?.GameObject.SetActive(false);
                 BattleStartingLabel?.GameObject.SetActive(false);
+                // With no timer to show, its plate goes too.
+                TimeLeftLabel?.GameObject.Parent?.FindChild(AttackHudLayout.TimerBackName)?.SetActive(false);
             }
             else if (battle.isGuildQuestMap)
             {

@@ -13,8 +13,8 @@ public sealed partial class AttackUIManager
     public const string TroopButtonPrefix = "Button";
     public const string WallBreakerTargetUpgrade = "TAR";
 
-    /// <summary>How large a portrait stands in its button.</summary>
-    public const float TroopPortraitScale = 0.62f;
+    /// <summary>The box a portrait fills in its button, under the count.</summary>
+    public static readonly System.Numerics.Vector2 TroopPortraitBox = new(64f, 62f);
 
     public static readonly Color LockedGrey = new(0.5f, 0.5f, 0.5f, 1f);
 
@@ -76,7 +76,7 @@ public sealed partial class AttackUIManager
             button.Data = type;
             troopLeftTexts[i] = node.FindChild("Left")?.GetComponent<SpriteText>();
             if (node.FindChild("Icon") is { } icon)
-                ShopPictures.Troop(icon, type, TroopPortraitScale);
+                ButtonPortrait.Show(icon, type, TroopPortraitBox);
             if (battle.IsTroopBlocked(type))
             {
                 node.FindChild("Locked")?.SetActive(true);

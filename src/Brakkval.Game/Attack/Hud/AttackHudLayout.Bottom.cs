@@ -14,6 +14,9 @@ public static partial class AttackHudLayout
     private static readonly Vector2 UnitButtonSize = new(76f, 88f);
     private static readonly Vector2 HeroButtonSize = new(78f, 92f);
     private const float BarY = 54f;
+
+    // The heroes stand a little higher than the troops: a released hero's life bar hangs under its button.
+    private const float HeroBarY = 66f;
     private static readonly Color SelectedRim = new(1f, 0.9f, 0.35f, 1f);
     private static readonly Color Shade = new(0.08f, 0.05f, 0.03f, 0.62f);
 
@@ -47,14 +50,14 @@ public static partial class AttackHudLayout
         var button = parent.RadioButton(
             "Hero Button " + (index + 1),
             string.Empty,
-            new Vector2(HeroX(index), BarY),
+            new Vector2(HeroX(index), HeroBarY),
             HeroButtonSize,
             "heroes"
         );
         var node = button.GameObject;
         node.AddComponent<UIPanel>().Duration = 0.2f;
         Rim(node, HeroButtonSize);
-        var face = new GameObject("Hero Face", node) { LocalPosition = new Vector3(0f, 8f, GuiBuilder.Nearer) };
+        var face = new GameObject("Hero Face", node) { LocalPosition = new Vector3(0f, 4f, GuiBuilder.Nearer) };
         face.AddComponent<BlinkingFace>();
         Heavy(node, "Hero Name", string.Empty, new Vector2(0f, -30f), 13f, maxWidth: 70f);
         Heavy(node, "Hero Level", string.Empty, new Vector2(0f, 36f), 13f, maxWidth: 70f);
@@ -72,7 +75,7 @@ public static partial class AttackHudLayout
     // The special attack: its mark, its name, the cooldown filling over it and a lock when the rules forbid it.
     private static void BuildSpecialAttack(GameObject parent, AttackUIManager hud)
     {
-        var node = new GameObject("SpecialAttackPanel", parent) { LocalPosition = new Vector3(HeroX(1), BarY, 0f) };
+        var node = new GameObject("SpecialAttackPanel", parent) { LocalPosition = new Vector3(HeroX(1), HeroBarY, 0f) };
         hud.specialAttackPanel = PopPanel(node, shown: true);
         var button = node.Button(
             "SpecialAttackButton",
@@ -161,7 +164,7 @@ public static partial class AttackHudLayout
         };
         node.AddComponent(button);
         Rim(node, UnitButtonSize);
-        new GameObject("Icon", node) { LocalPosition = new Vector3(0f, -4f, GuiBuilder.Nearer) };
+        new GameObject("Icon", node) { LocalPosition = new Vector3(0f, -9f, GuiBuilder.Nearer) };
         var count = Heavy(node, "Left", string.Empty, new Vector2(-31f, 29f), 21f, SpriteTextAnchor.MiddleLeft, 62f);
         count.offsetZ = 5f * GuiBuilder.Nearer;
         var target = Icon(

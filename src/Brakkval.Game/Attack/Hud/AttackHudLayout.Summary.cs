@@ -10,6 +10,11 @@ namespace Qx.Attack;
 public static partial class AttackHudLayout
 {
     public const string SummaryName = "SummaryScreen";
+
+    /// <summary>The height of the result's stars in the summary.</summary>
+    public const float SummaryStarsY = 136f;
+
+    private static readonly Color Backdrop = new(0.05f, 0.04f, 0.03f, 0.62f);
     private static readonly Vector2 FrameSize = new(300f, 170f);
     private static readonly Color Bronze = new(0.85f, 0.52f, 0.25f, 1f);
 
@@ -17,9 +22,9 @@ public static partial class AttackHudLayout
     {
         var node = new GameObject(SummaryName, root) { LocalPosition = new Vector3(0f, 0f, 20f * GuiBuilder.Nearer) };
         hud.SummaryScreen = PopPanel(node);
-        var theme = GuiTheme.For(root.Engine);
-        var back = node.Frame("Summary Background", Vector2.Zero, new Vector2(1403f, 600f), theme.BarBack);
-        back.Tint = new Color(1f, 1f, 1f, 0.72f);
+        // A plain dark veil over the whole screen; the result's own panel stands on it.
+        var back = node.Frame("Summary Background", Vector2.Zero, new Vector2(1403f, 600f), null);
+        back.Tint = Backdrop;
         back.OffsetZ = -GuiBuilder.Nearer;
         back.GameObject.AddComponent<Collider>().Size = new Vector2(2400f, 600f);
         BuildSummaryStars(node);
@@ -31,7 +36,10 @@ public static partial class AttackHudLayout
     // The stars of the result, their bronze twins for the war-star flight, and the war points each star earned.
     private static void BuildSummaryStars(GameObject summary)
     {
-        var stars = new GameObject("Stars", summary) { LocalPosition = new Vector3(0f, 150f, 2f * GuiBuilder.Nearer) };
+        var stars = new GameObject("Stars", summary)
+        {
+            LocalPosition = new Vector3(0f, SummaryStarsY, 2f * GuiBuilder.Nearer),
+        };
         for (var i = 1; i <= 3; i++)
         {
             var at = new Vector2((i - 2) * 110f, i == 2 ? 14f : 0f);

@@ -9,6 +9,8 @@ namespace Qx.Attack;
 // destruction and the stars at the right.
 public static partial class AttackHudLayout
 {
+    public const string TimerBackName = "TimerBack";
+
     private static readonly Vector2 LootBarSize = new(150f, 26f);
     private static readonly Color StarGold = new(1f, 0.82f, 0.15f, 1f);
 
@@ -129,7 +131,7 @@ public static partial class AttackHudLayout
         var panel = EdgePanel(root, TopPanelName, new Vector2(0f, SlideDistance), new Vector2(0f, 282f));
         var node = panel.GameObject;
         var theme = GuiTheme.For(root.Engine);
-        var back = node.Frame("TimerBack", new Vector2(0f, -34f), new Vector2(170f, 62f), theme.BarBack);
+        var back = node.Frame(TimerBackName, new Vector2(0f, -34f), new Vector2(170f, 62f), theme.BarBack);
         back.Tint = new Color(1f, 1f, 1f, 0.75f);
         hud.BattleStartingLabel = Heavy(
             node,

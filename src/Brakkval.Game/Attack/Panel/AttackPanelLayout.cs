@@ -43,7 +43,10 @@ public static class AttackPanelLayout
 
     private static readonly Color Sea = new(0.12f, 0.3f, 0.38f, 1f);
     private static readonly Color SeaLight = new(0.13f, 0.32f, 0.4f, 1f);
-    private static readonly Color StripeColor = new(0.14f, 0.08f, 0.04f, 1f);
+
+    // The stripes carry the sea on past the panel's edge on wide screens, a shade darker towards the rim.
+    private static readonly Color StripeColor = new(0.1f, 0.25f, 0.32f, 1f);
+    private static readonly Color LockedTint = new(1f, 1f, 1f, 0.35f);
     private static readonly Color PathColor = new(0.55f, 0.36f, 0.18f, 0.7f);
     private static readonly Color StarGold = new(1f, 0.82f, 0.2f, 1f);
     private static readonly Color StarEmpty = new(0.45f, 0.35f, 0.25f, 0.6f);
@@ -114,7 +117,8 @@ public static class AttackPanelLayout
             GuiTheme.TextOnPicture,
             outline: 2.5f
         ).offsetZ = 2f * GuiBuilder.Nearer;
-        var close = PopupFrames.CloseCross(root, CloseButtonName, new Vector2(960f, 600f));
+        // The cross sits on the raids page's top corner, clear of the screen's edge.
+        var close = PopupFrames.CloseCross(root, CloseButtonName, new Vector2(920f, 550f));
         popup.CloseButton = close.GameObject;
         BuildMap(root, popup);
         BuildDetails(root, popup);
@@ -351,20 +355,20 @@ public static class AttackPanelLayout
         );
         page.m_noGuildHall = noGuildHall;
 
-        page.m_noPvpText = node.Label(
-            "NoPvpText",
-            "{attack_panel_no_pvp}",
-            new Vector2(0f, -110f),
-            22f,
-            ink,
-            maxWidth: 220f
-        ).GameObject;
+        // Until raids open, the page shows crossed swords in a shield's place and says how to earn the raids.
+        var locked = new GameObject("NoPvpText", node) { LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer) };
+        locked.Frame("Plate", new Vector2(0f, 50f), new Vector2(170f, 170f), theme.Inset).OffsetZ = 0f;
+        locked.Label("Shield", GuiTheme.ShieldIcon.ToString(), new Vector2(0f, 50f), 140f, LockedTint);
+        locked.Label("Swords", GuiTheme.SwordsIcon.ToString(), new Vector2(0f, 50f), 96f, Color.White).offsetZ =
+            GuiBuilder.Nearer;
+        locked.Label("Text", "{attack_panel_no_pvp}", new Vector2(0f, -100f), 22f, ink, maxWidth: 240f);
+        page.m_noPvpText = locked;
 
         var attack = node.Button(
             PvpAttackButtonName,
             "{attack_panel_find_opponent}",
-            new Vector2(0f, -190f),
-            new Vector2(250f, 80f),
+            new Vector2(0f, -186f),
+            new Vector2(230f, 72f),
             ButtonLook.Green,
             popup.PvPAttackButtonCallback
         );

@@ -5,9 +5,11 @@ using Qx.Ui;
 namespace Qx.Attack;
 
 /// <summary>
-/// The result's own parts on the battle summary: the title with its banners, the loot and crown rows down the
-/// left of the stars, the destruction on their right, the glow behind them, the defeat stamp, the guild-quest
-/// feedback, and the two buttons along the bottom. The summary's stars and its hero and guild frames are the HUD's.
+/// The result's own parts on the battle summary: a wooden panel behind it all, the title ribbon on its top edge
+/// between two pairs of crossed swords, the loot and crown rows down the left of the stars, the destruction on
+/// their right, the glow behind the stars, the defeat stamp, the guild-quest feedback, and the two buttons under
+/// the panel. The summary's stars and its hero and guild frames are the HUD's; the panel reaches down over the
+/// frames only when they are shown.
 /// </summary>
 public static class ResultSummaryLayout
 {
@@ -16,10 +18,35 @@ public static class ResultSummaryLayout
     public const string FinishButtonName = "FinishBattleButton";
     public const string InstantButtonName = "InstantBattleButton";
 
-    private static readonly Vector2 RowsAt = new(-330f, 190f);
-    private const float RowStep = 32f;
+    public const string PanelName = "Result Panel";
+
+    private static readonly Vector2 RowsAt = new(-280f, 184f);
+    private const float RowStep = 36f;
+    private const float RowTextSize = 30f;
     private static readonly Vector2 ButtonSize = new(210f, 64f);
-    private static readonly Color Gold = new(1f, 0.86f, 0.3f, 1f);
+    private static readonly Color Glow = new(1f, 0.85f, 0.35f, 0.45f);
+
+    // Icons keep their own colours and take only the alpha: an empty place is a faint star.
+    private static readonly Color EmptyStar = new(1f, 1f, 1f, 0.25f);
+
+    // The panel's top edge carries the title; its bottom edge lies under the frames, or just under the stars.
+    private const float PanelWidth = 780f;
+    private const float PanelTop = 228f;
+    private const float BottomWithFrames = -168f;
+    private const float BottomWithoutFrames = 48f;
+    private const float ButtonGap = 48f;
+    private const float FrameX = 170f;
+    private const float FramesY = -66f;
+
+    // Without the frames everything moves down so that what is left stands in the middle of the screen.
+    private const float CentreWithoutFrames = -90f;
+    private const float LostY = 136f;
+    private static readonly (string Name, float Y)[] MovedWithPanel =
+    [
+        ("Result", 0f),
+        ("Stars", AttackHudLayout.SummaryStarsY),
+        ("Lost", LostY),
+    ];
 
     /// <summary>Adds the result's parts to a summary that does not have them yet.</summary>
     public static void Furnish(GameObject summary, bool nectar, AttackUIManager hud)
@@ -28,6 +55,14 @@ public static class ResultSummaryLayout
             return;
         var theme = GuiTheme.For(summary.Engine);
         var node = new GameObject("Result", summary) { LocalPosition = new Vector3(0f, 0f, 2f * GuiBuilder.Nearer) };
+        var panel = node.Frame(
+            PanelName,
+            Vector2.Zero,
+            new Vector2(PanelWidth, PanelTop - BottomWithFrames),
+            theme.Popup
+        );
+        // Over the dark veil and behind the HUD's stars and frames, which stand at the summary's own depth.
+        panel.OffsetZ = -2.5f * GuiBuilder.Nearer;
         Title(node, theme);
         Suns(summary, node);
         var rows = new GameObject("LootRows", node) { LocalPosition = new Vector3(RowsAt, 0f) };
@@ -43,18 +78,19 @@ public static class ResultSummaryLayout
         for (var i = 0; i < names.Length; i++)
             Row(rows, names[i].Item1, names[i].Item2, -i * RowStep);
 
-        var damage = node.Label(DamageName, "0%", new Vector2(330f, 140f), 40f, GuiTheme.TextOnPicture, outline: 3f);
+        var damage = node.Label(DamageName, "0%", new Vector2(280f, 132f), 44f, GuiTheme.TextOnPicture, outline: 3f);
         Hidden(damage.GameObject);
         node.Label(
             "DamageCaption",
             "{summary_destruction}",
-            new Vector2(330f, 186f),
-            20f,
+            new Vector2(280f, 184f),
+            22f,
             GuiTheme.TextOnPicture,
-            outline: 2f
+            outline: 2f,
+            maxWidth: 190f
         );
 
-        var lost = new GameObject("Lost", summary) { LocalPosition = new Vector3(0f, 150f, 6f * GuiBuilder.Nearer) };
+        var lost = new GameObject("Lost", summary) { LocalPosition = new Vector3(0f, LostY, 6f * GuiBuilder.Nearer) };
         var stamp = new GameObject("Stamp", lost);
         stamp.Frame("Plate", Vector2.Zero, new Vector2(300f, 90f), theme.ButtonRed).OffsetZ = 0f;
         stamp.Label(
@@ -74,7 +110,7 @@ public static class ResultSummaryLayout
             summary,
             FinishButtonName,
             "{summary_return_home}",
-            new Vector2(-120f, -250f),
+            new Vector2(-120f, BottomWithFrames - ButtonGap),
             ButtonLook.Red,
             _ => hud.LeaveBattleButtonPress()
         );
@@ -82,54 +118,102 @@ public static class ResultSummaryLayout
             summary,
             InstantButtonName,
             "{summary_instant_battle}",
-            new Vector2(120f, -250f),
+            new Vector2(120f, BottomWithFrames - ButtonGap),
             ButtonLook.Green,
             _ => hud.InstantBattleButtonPress()
         );
+        Fit(summary, heroFrame: true, guildFrame: true);
+    }
+
+    /// <summary>
+    /// Sizes the panel for what the summary will show: down over the hero and guild frames when either comes in,
+    /// otherwise only round the title, stars and loot, with the whole moved down to the middle of the screen.
+    /// </summary>
+    public static void Fit(GameObject summary, bool heroFrame, bool guildFrame)
+    {
+        if (summary.FindDescendant(PanelName)?.GetComponent<NineSliceFrame>() is not { } panel)
+            return;
+        var frames = heroFrame || guildFrame;
+        // The frames close up under the stars; one alone stands in the middle.
+        foreach (
+            var (name, x, shown) in (ReadOnlySpan<(string, float, bool)>)
+                [("HeroFrame", -FrameX, heroFrame), ("GuildFrame", FrameX, guildFrame)]
+        )
+        {
+            if (summary.FindChild(name) is { } frame)
+                frame.LocalPosition = frame.LocalPosition with
+                {
+                    X = heroFrame && guildFrame || !shown ? x : 0f,
+                    Y = FramesY,
+                };
+        }
+        var bottom = frames ? BottomWithFrames : BottomWithoutFrames;
+        panel.Size = new Vector2(PanelWidth, PanelTop - bottom);
+        panel.GameObject.LocalPosition = panel.GameObject.LocalPosition with { Y = (PanelTop + bottom) / 2f };
+        var shift = frames ? 0f : CentreWithoutFrames;
+        foreach (var (name, y) in MovedWithPanel)
+        {
+            if (summary.FindChild(name) is { } part)
+                part.LocalPosition = part.LocalPosition with { Y = y + shift };
+        }
+        foreach (var name in (ReadOnlySpan<string>)[FinishButtonName, InstantButtonName])
+        {
+            if (summary.FindChild(name) is { } button)
+                button.LocalPosition = button.LocalPosition with { Y = bottom - ButtonGap + shift };
+        }
     }
 
     private static void Title(GameObject node, GuiTheme theme)
     {
-        node.Frame("TitleRibbon", new Vector2(0f, 250f), new Vector2(380f, 64f), theme.Ribbon).OffsetZ = 0f;
+        node.Frame("TitleRibbon", new Vector2(0f, PanelTop + 6f), new Vector2(400f, 66f), theme.Ribbon).OffsetZ = 0f;
         node.Label(
             ResultLabelName,
             "",
-            new Vector2(0f, 252f),
+            new Vector2(0f, PanelTop + 8f),
             36f,
             GuiTheme.TextOnPicture,
             outline: 3f,
-            maxWidth: 340f
+            maxWidth: 350f
         );
-        foreach (var (name, x) in new[] { ("Character Left", -230f), ("Character Right", 230f) })
+        // A pair of crossed swords either side of the title; a defeat takes them away.
+        foreach (var (name, x) in new[] { ("Character Left", -250f), ("Character Right", 250f) })
         {
-            var banner = node.Frame(name, new Vector2(x, 246f), new Vector2(70f, 46f), theme.Ribbon);
-            banner.Tint = new Color(0.85f, 0.75f, 0.55f, 1f);
-            banner.OffsetZ = -GuiBuilder.Nearer;
+            var swords = node.Label(
+                name,
+                GuiTheme.SwordsIcon.ToString(),
+                new Vector2(x, PanelTop + 6f),
+                62f,
+                Color.White
+            );
+            swords.offsetZ = -GuiBuilder.Nearer;
         }
     }
 
-    // A soft glow behind each star of the result, under the HUD's stars when they are there.
+    // A soft golden glow behind each star of the result, under the HUD's stars when they are there.
     private static void Suns(GameObject summary, GameObject node)
     {
         var stars = summary.FindDescendant("Stars") ?? node;
+        var art = EffectArt.For(summary.Engine);
         for (var i = 1; i <= 3; i++)
         {
             var at = stars == node ? new Vector2((i - 2) * 110f, 150f) : new Vector2((i - 2) * 110f, i == 2 ? 14f : 0f);
             var sun = new GameObject("Sun" + i, stars) { LocalPosition = new Vector3(at, 0.02f) };
-            // A larger, faint star: icons keep their colours and take only the alpha.
-            sun.Label("Glow", GuiTheme.StarIcon.ToString(), Vector2.Zero, 150f, Color.White with { A = 0.22f });
+            EffectArt.Show(sun, art.Sparkle, new Vector2(150f, 150f)).Tint = Glow;
+            // The empty place of a star not earned; an earned star covers it.
+            var slot = new GameObject("Star Slot" + i, stars) { LocalPosition = new Vector3(at, 0.01f) };
+            slot.Label("Empty", GuiTheme.StarIcon.ToString(), Vector2.Zero, 96f, EmptyStar);
         }
     }
 
     private static void Row(GameObject rows, string name, char icon, float y)
     {
         var row = new GameObject(name + " Row", rows) { LocalPosition = new Vector3(0f, y, 0f) };
-        row.Label("Icon " + name, icon.ToString(), new Vector2(-50f, 0f), 26f, Color.White, outline: 2f);
+        row.Label("Icon " + name, icon.ToString(), new Vector2(-22f, 0f), RowTextSize, Color.White, outline: 2f);
         row.Label(
             "Label " + name,
             "",
-            new Vector2(-30f, 0f),
-            26f,
+            new Vector2(0f, 0f),
+            RowTextSize,
             GuiTheme.TextOnPicture,
             SpriteTextAnchor.MiddleLeft,
             outline: 2.5f
@@ -137,13 +221,9 @@ public static class ResultSummaryLayout
         Hidden(row);
     }
 
-    // The summary may be inactive while it is furnished, so the panels start hidden whenever they first wake.
-    private static void Hidden(GameObject node)
-    {
-        var panel = node.AddComponent<UIPanel>();
-        panel.ShownAtStart = false;
-        panel.SetShown(false);
-    }
+    // The summary may be inactive while it is furnished, so the panels start hidden whenever they first wake. They
+    // are told so before they are added: a panel hidden before it wakes would take its shrunken size for its own.
+    private static void Hidden(GameObject node) => node.AddComponent(new UIPanel { ShownAtStart = false });
 
     private static void Button(
         GameObject summary,

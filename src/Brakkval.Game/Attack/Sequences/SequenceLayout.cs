@@ -100,9 +100,11 @@ public static class SequenceLayout
             LocalPosition = new Vector3(fromLeftEnd ? BarLength / 2f : -BarLength / 2f, 0f, 0f),
         };
         EffectArt.Show(strip, art.Plain, new Vector2(BarLength, BarHeight)).Tint = Color.Black;
+        // The moves keep the bar at its own height; only their x is fitted to the screen.
+        var height = new Vector3(0f, y, 0f);
         var panel = Panel(node, PanelTransitionStyle.Translate);
-        panel.SetTranslateStep(UIPanelTransition.BringInForward, new TranslateStep { FromTo = true });
-        panel.SetTranslateStep(UIPanelTransition.DismissForward, new TranslateStep());
+        panel.SetTranslateStep(UIPanelTransition.BringInForward, TranslateStep.Between(height, height));
+        panel.SetTranslateStep(UIPanelTransition.DismissForward, TranslateStep.Towards(height));
     }
 
     private static void Title(GameObject root, GuiTheme theme)

@@ -9,6 +9,20 @@ namespace Qx.Attack;
 /// <summary>The parts the special attacks' templates are made of: pictures from their sheets, and marks that fade.</summary>
 public static class LookParts
 {
+    // Depth follows the screen's height: a thousandth for each unit up.
+    private const float DepthPerScreenUnit = 0.001f;
+    private const float GroundMargin = 0.01f;
+
+    /// <summary>
+    /// Where a mark flat on the ground round a point lies in depth: behind everything that stands on it, whose feet
+    /// are at most <paramref name="screenHalfHeight"/> above the point, and in front of what stands beyond it.
+    /// </summary>
+    public static Vector3 OnGround(Vector3 at, float screenHalfHeight) =>
+        at with
+        {
+            Z = at.Z + screenHalfHeight * DepthPerScreenUnit + GroundMargin,
+        };
+
     /// <summary>A child showing one picture of a sheet; with no sheet or no such picture it is there and shows nothing.</summary>
     public static PackedSprite Picture(
         GameObject parent,

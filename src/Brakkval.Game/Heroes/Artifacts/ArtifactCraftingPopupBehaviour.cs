@@ -5,6 +5,7 @@ using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Net;
+using Qx.Shop;
 using Qx.Ui;
 
 namespace Qx.Heroes;
@@ -300,12 +301,50 @@ public sealed class ArtifactCraftingPopupBehaviour : GenericPopupBehaviour
         Controller?.ResumePlayerDataAutosave();
     }
 
+    /// <summary>Offers the gems or nectar the craft lacks; the popup comes back as it was and tries the craft again.</summary>
     private void ProposeToBuyCurrency(bool forMaster)
     {
-        _ = forMaster;
         isPanelVisible = false;
         Close();
-        // Pending: buy what you need
+        if (forMaster)
+            TransactionsHelper.StartTransaction(
+                ShopStats.Currency.Gems,
+                Prices.GetPriceInGems(Discount),
+                OnTransactionCurrencyForMasterFinishedHandler,
+                null,
+                TransactionsHelper.TransactionType.Currencies
+            );
+        else
+            TransactionsHelper.StartTransaction(
+                ShopStats.Currency.Nectar,
+                Prices.GetPriceInNectar(),
+                OnTransactionCurrencyForBasicFinishedHandler,
+                null,
+                TransactionsHelper.TransactionType.Currencies
+            );
+    }
+
+    public void OnTransactionCurrencyForBasicFinishedHandler(TransactionsHelper transaction)
+    {
+        ShowAgainAfter(transaction);
+        if (transaction.Success)
+            OnCraftClicked();
+    }
+
+    public void OnTransactionCurrencyForMasterFinishedHandler(TransactionsHelper transaction)
+    {
+        ShowAgainAfter(transaction);
+        if (transaction.Success)
+            OnGemCraftClicked();
+    }
+
+    // A transaction that ended on a full store leaves the popup closed.
+    private void ShowAgainAfter(TransactionsHelper transaction)
+    {
+        if (!transaction.Success && transaction.CancellingReason == TransactionsHelper.Reason.CapacityExceeded)
+            return;
+        isPanelVisible = true;
+        base.Display();
     }
 
     public void OnShowMeNectarClicked()

@@ -188,14 +188,16 @@ public static class ArtifactLayouts
         placeholder.Text = "{artifact_type_" + type + "}";
         var icon = new GameObject("Icon", node)
         {
-            LocalPosition = new Vector3(0f, 10f, 2f * GuiBuilder.Nearer),
-            LocalScale = new Vector3(1.2f, 1.2f, 1f),
+            LocalPosition = new Vector3(0f, 15f, 2f * GuiBuilder.Nearer),
+            LocalScale = new Vector3(1.05f, 1.05f, 1f),
         };
         var loader = icon.AddComponent<ArtifactIconLoader>();
         icon.SetActive(false);
         var label = node.Bold("TimeLabel", new Vector2(0f, 100f), 26f, 180f);
         label.Text = "{artifact_active}";
-        var time = node.Bold("TimeLeft", new Vector2(0f, -70f), 30f, 180f);
+        // The time left reads over the foot of the picture.
+        var time = node.Bold("TimeLeft", new Vector2(0f, -65f), 30f, 180f);
+        time.offsetZ = 6f * GuiBuilder.Nearer;
         node.AddComponent<Collider>().Size = new Vector2(170f, 170f);
         var button = node.AddComponent<UIButton>();
         var slot = node.AddComponent<ActiveArtifactBehaviour>();
@@ -317,7 +319,8 @@ public static class ArtifactLayouts
         }
         popup.masterFrames = [.. frames];
         popup.masterIcons = [.. icons];
-        var pick = master.Text("SelectType", new Vector2(0f, -70f), HeroLayouts.BodySize, maxWidth: 1100f);
+        // Until a kind is chosen the request to choose one stands where the buy button will.
+        var pick = master.Text("SelectType", new Vector2(0f, -170f), HeroLayouts.BodySize, maxWidth: 1100f);
         pick.Text = "{artifact_select_type}";
         popup.m_masterSelectTypeLabel = pick.GameObject;
         var noDiscount = master.Text(
@@ -338,19 +341,19 @@ public static class ArtifactLayouts
         var buy = master.BigButton(
             MasterCraftButtonName,
             string.Empty,
-            new Vector2(0f, -200f),
-            new Vector2(380f, 120f),
+            new Vector2(0f, -170f),
+            new Vector2(380f, 100f),
             ButtonLook.Blue
         );
         popup.MasterItemBuyButton = buy;
         popup.masterCraftingLabel = buy.Caption;
         popup.masterCraftingSubtext = master.Text(
             "MasterSubtext",
-            new Vector2(330f, -200f),
+            new Vector2(330f, -170f),
             HeroLayouts.SmallSize,
             maxWidth: 300f
         );
-        var shine = master.Bold("MasterShine", new Vector2(200f, -150f), 60f);
+        var shine = master.Bold("MasterShine", new Vector2(200f, -125f), 60f);
         shine.SetLiteralText("*");
         shine.SetColor(HeroLayouts.Gold);
         popup.masterCraftingShine = shine.GameObject;

@@ -74,10 +74,7 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
 
     public void StoreResources(BuildingStats.BuildingProductionType type, float amount)
     {
-        _ = type;
-        _ = amount;
-        // Pending: collect animations
-        HeroHud.UpdatePlayerData();
+        HeroHud.CollectFrom((m_activateButton?.GameObject ?? GameObject).WorldPosition, type, amount);
     }
 
     public new void Display() => Display(storageRef ?? Player?.Artifacts);

@@ -6,6 +6,7 @@ using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Net;
+using Qx.Shop;
 using Qx.Ui;
 
 namespace Qx.Heroes;
@@ -492,7 +493,9 @@ public sealed class ItemCraftMenuPopupBehaviour : GenericPopupBehaviour
         HeroHud.ShowItemInShop(5, ShopStats.Category.Resources);
     }
 
-    public void OnCraftClicked(UIButton _)
+    public void OnCraftClicked(UIButton _) => CraftBasic();
+
+    private void CraftBasic()
     {
         if (currentHero is not { } hero || Player is not { } player)
             return;
@@ -509,7 +512,9 @@ public sealed class ItemCraftMenuPopupBehaviour : GenericPopupBehaviour
         SendCraft(hero, Craft.CraftingType.BasicHeroItem, false);
     }
 
-    public void OnGemCraftClicked(UIButton _)
+    public void OnGemCraftClicked(UIButton _) => CraftMaster();
+
+    private void CraftMaster()
     {
         if (currentHero is not { } hero || Player is not { } player)
             return;
@@ -579,12 +584,56 @@ public sealed class ItemCraftMenuPopupBehaviour : GenericPopupBehaviour
         Controller?.ResumePlayerDataAutosave();
     }
 
+    /// <summary>Offers the gems or nectar the craft lacks; the menu comes back afterwards and tries the craft again.</summary>
     private void ProposeToBuyCurrency(bool forMaster)
     {
-        _ = forMaster;
         isPanelVisible = false;
         Close();
-        // Pending: buy what you need
+        if (currentHero is not { } hero)
+            return;
+        var row = Stats.GetItemPriceStatsByHeroLevel(hero.GetLevel());
+        if (forMaster)
+            TransactionsHelper.StartTransaction(
+                ShopStats.Currency.Gems,
+                row.GetPriceInGems(Discount, Stats.IsItemSetFeatured(currentSetID)),
+                OnTransactionCurrencyForMasterFinishedHandler,
+                null,
+                TransactionsHelper.TransactionType.Currencies
+            );
+        else
+            TransactionsHelper.StartTransaction(
+                ShopStats.Currency.Nectar,
+                row.GetPriceInNectar(),
+                OnTransactionCurrencyForBasicFinishedHandler,
+                null,
+                TransactionsHelper.TransactionType.Currencies
+            );
+    }
+
+    public void OnTransactionCurrencyForBasicFinishedHandler(TransactionsHelper transaction)
+    {
+        if (!ShowAgainAfter(transaction))
+            return;
+        if (transaction.Success)
+            CraftBasic();
+    }
+
+    public void OnTransactionCurrencyForMasterFinishedHandler(TransactionsHelper transaction)
+    {
+        if (!ShowAgainAfter(transaction))
+            return;
+        if (transaction.Success)
+            CraftMaster();
+    }
+
+    // A transaction that ended on a full store leaves the menu closed.
+    private bool ShowAgainAfter(TransactionsHelper transaction)
+    {
+        if (currentHero is not { } hero)
+            return false;
+        if (transaction.Success || transaction.CancellingReason != TransactionsHelper.Reason.CapacityExceeded)
+            Display(hero, state);
+        return true;
     }
 
     private void OnTransitionEndsAfterFail(UIPanel _) => this.StartGuardedRoutine(AnimateBonusProgress());

@@ -37,7 +37,7 @@ public static class ItemCraftMenuPopupLayout
             Size
         );
         var popup = new ItemCraftMenuPopupBehaviour { CloseButton = node.FindChild("CloseButton") };
-        popup.HeroIcon = HeroHotelPopupLayout.Picture(node, "HeroIcon", new Vector2(-780f, 420f), 1f);
+        popup.HeroIcon = HeroHotelPopupLayout.Picture(node, "HeroIcon", new Vector2(-790f, 470f), 0.6f);
         popup.Subtitle = node.Bold("Subtitle", new Vector2(-450f, 470f), HeroLayouts.BodySize, 520f);
         popup.OfferTime = node.Text("OfferTime", new Vector2(560f, 470f), HeroLayouts.SmallSize, maxWidth: 620f);
         BasicSection(node, popup);

@@ -4,6 +4,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Shop;
 using Qx.Ui;
 using Qx.Village;
 
@@ -344,11 +345,27 @@ public sealed class HeroHotelPopupBehaviour : GenericPopupBehaviour
         ProposeToBuyCurrency(currentHeroType, currentHeroCurrency);
     }
 
+    /// <summary>Offers what the price lacks; the gate comes back afterwards, with the hero bought when it went well.</summary>
     private void ProposeToBuyCurrency(HeroStats.Type type, ShopStats.Currency currency)
     {
-        _ = type;
-        _ = currency;
-        // Pending: buy what you need
+        Close();
+        var price = HeroStats.GetPriceForHero(type, Discount, false);
+        TransactionsHelper.StartTransaction(
+            currency,
+            price,
+            OnTransactionFinishedHandler,
+            null,
+            TransactionsHelper.TransactionType.Currencies
+        );
+    }
+
+    // The hero bought on this path reaches the server with the next save of the village.
+    public void OnTransactionFinishedHandler(TransactionsHelper transaction)
+    {
+        if (transaction.Success && Player is { } player && player.UnlockHero(currentHeroType))
+            HeroHud.UpdatePlayerData();
+        if (transaction.Success || transaction.CancellingReason != TransactionsHelper.Reason.CapacityExceeded)
+            Display();
     }
 
     public void OnSummonButton(UIButton _)

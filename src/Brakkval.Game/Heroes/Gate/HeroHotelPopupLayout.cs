@@ -46,9 +46,9 @@ public static class HeroHotelPopupLayout
         var stats = Picture(detail, "StatsIcon", new Vector2(-230f, 180f), 0f);
         var description = detail.Text(
             "HeroDescription",
-            new Vector2(120f, 180f),
+            new Vector2(190f, 180f),
             HeroLayouts.SmallSize,
-            maxWidth: 440f
+            maxWidth: 380f
         );
         var badge = SpecialAttackBadge.Build(detail, "SpecialAttackIcon", new Vector2(-300f, -110f), 130f);
         var attackLabel = detail.Text(

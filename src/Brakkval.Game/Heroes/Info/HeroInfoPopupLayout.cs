@@ -204,7 +204,7 @@ public static class HeroInfoPopupLayout
             ButtonLook.Blue
         );
         var tick = activation.Bold("Tick", new Vector2(320f, 4f), 70f);
-        tick.SetLiteralText("\u2713");
+        tick.SetLiteralText(GuiTheme.TickIcon.ToString());
         tick.offsetZ = 4f * GuiBuilder.Nearer;
         popup.specialAttackToggleTick = tick.GameObject;
         popup.specialAttackActivationBox = activation;

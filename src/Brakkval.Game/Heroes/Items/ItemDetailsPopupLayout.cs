@@ -119,7 +119,7 @@ public static class ItemDetailsPopupLayout
     }
 
     // Item pictures are baked for the small cells; this close up draws them this much bigger.
-    public const float ItemPictureScale = 4.5f;
+    public const float ItemPictureScale = 3.6f;
 
     private static void StatRow(GameObject root)
     {

@@ -3,6 +3,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Shop;
 using Qx.Ui;
 using Qx.Village;
 using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
@@ -329,16 +330,58 @@ public sealed class HeroTrainPopupBehaviour : GenericPopupBehaviour
             HeroHud.ShowItemInShop(5, ShopStats.Category.Resources);
             return;
         }
-        // Pending: buy what you need
+        TransactionsHelper.StartTransaction(
+            PriceCurrency(row),
+            row.GetPrice(),
+            OnTransactionCurrencyFinishedHandler,
+            null,
+            TransactionsHelper.TransactionType.Currencies
+        );
     }
 
     public void ProposeToBuyBuilder(TrainingType type)
     {
-        _ = type;
         Close();
         SoundManager.Instance.PlaySound(BuilderSound);
-        // Pending: buy what you need
+        var row = Rows[Math.Min(maxHeroLevelIndex, Rows.Count - 1)];
+        TransactionsHelper.StartTransaction(
+            PriceCurrency(row),
+            row.GetPrice(),
+            OnTransactionBuilderFinishedHandler,
+            type,
+            TransactionsHelper.TransactionType.Builder
+        );
     }
+
+    public void OnTransactionCurrencyFinishedHandler(TransactionsHelper transaction)
+    {
+        if (transaction.Success || transaction.CancellingReason != TransactionsHelper.Reason.CapacityExceeded)
+            ShowAgain();
+        if (transaction.Success)
+            ValidateBasicTraining();
+    }
+
+    public void OnTransactionBuilderFinishedHandler(TransactionsHelper transaction)
+    {
+        if (transaction.Success)
+        {
+            if (transaction.Data is TrainingType.Master)
+                ValidateMasterTraining();
+            else
+                ValidateBasicTraining();
+        }
+        else if (transaction.CancellingReason == TransactionsHelper.Reason.CapacityExceeded)
+            ShowAgain();
+    }
+
+    private void ShowAgain()
+    {
+        if (heroThrone is { } throne)
+            Display(maxHeroLevelIndex, throne);
+    }
+
+    private static ShopStats.Currency PriceCurrency(HeroThroneStats row) =>
+        row.GetPriceCurrencyType() == ProductionType.Beer ? ShopStats.Currency.Beer : ShopStats.Currency.Nectar;
 
     public void OnHelpButton()
     {

@@ -134,7 +134,7 @@ public static class BonusConfirmationPanelLayout
         claim.GameObject.LocalPosition = claim.GameObject.LocalPosition with { Z = 2f * GuiBuilder.Nearer };
         var tick = claim.GameObject.Label(
             BonusItem.SelectName,
-            "\u2713",
+            GuiTheme.TickIcon.ToString(),
             new Vector2(0f, 2f),
             40f,
             GuiTheme.TextOnPicture,

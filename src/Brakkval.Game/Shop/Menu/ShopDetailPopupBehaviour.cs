@@ -124,8 +124,10 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
     {
         if (button.Data is not int type)
             return;
-        _ = new Building(type, 1, 0, 0, 0, 0, 0L, 0L, false);
-        // Pending: building information
+        // The information popup brings the list back when it closes.
+        CloseWithoutFading();
+        var building = new Building(type, 1, 0, 0, 0, 0, 0L, 0L, false);
+        GetPopup<InfoPopupBehaviour>(InfoPopupBehaviour.PopupName)?.Display(building, true);
     }
 
     /// <summary>The name of the buy button of the card at a table position: CurrenciesShop3 and the like.</summary>

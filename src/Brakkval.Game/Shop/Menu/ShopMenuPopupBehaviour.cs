@@ -57,6 +57,9 @@ public sealed class ShopMenuPopupBehaviour : GenericPopupBehaviour
                 option.Text = "{Shop_Option" + (i + 1) + "}";
         }
         base.OnBegin();
+        // The village counts its buildings as its map starts, which may be before this menu has registered: the
+        // menu asks for the count once it can be found.
+        (ImportantObjectHolder.editUIManager as EditUIManager)?.RefreshNumberOfBuildingsToBuy();
     }
 
     /// <summary>Shows the menu, only over an empty screen; the shop-extra button is lit once its file is in.</summary>

@@ -120,10 +120,16 @@ public partial class BuildingBehaviour
         TintCircle(range, new Color(c.r, c.g, c.b, c.a));
     }
 
+    public const string StatuesPath = "Boost Tower/Boost";
+
+    // The statues stand on the tower's picture, which the view holds as its sprite object.
+    private GameObject? BoostStatues() =>
+        GetBuildingTemplateObject()?.Find(StatuesPath) ?? GameObject.Find(StatuesPath);
+
     /// <summary>A boost tower shows the statue of its boost kind, and none without a boost.</summary>
     public void UpdateBoostTowerVisuals()
     {
-        if (building is null || !building.IsBoostTower() || GameObject.Find("Boost Tower/Boost") is not { } statues)
+        if (building is null || !building.IsBoostTower() || BoostStatues() is not { } statues)
             return;
         var kind = (int)building.GetBoostType();
         var shown = kind > 0 && kind < StatueNames.Length ? StatueNames[kind] : null;

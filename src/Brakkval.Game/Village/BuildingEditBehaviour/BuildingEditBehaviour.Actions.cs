@@ -513,6 +513,8 @@ public partial class BuildingEditBehaviour
         }
         var figure = figureTemplate.Instantiate(holder);
         figure.LocalPosition = Vector3.Zero;
+        // The figure is drawn by the map's camera, like the throne it stands on.
+        figure.SetLayerRecursively(holder.Layer);
         if (figure.GetComponentInChildren<PackedSprite>() is { } figureSprite)
             figureSprite.Color = new Color(1f, 1f, 1f, 0f);
         // Thrones that finish together do not flash together.

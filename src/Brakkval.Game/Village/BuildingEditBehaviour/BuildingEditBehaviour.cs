@@ -415,13 +415,28 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
             building.IsHeroThrone() ? 110f
             : building.GetTypeId() == 33 ? 200f
             : 100f;
-        // Over the top of the picture, so that a tall hall does not hide its own name.
-        height = MathF.Max(height, (packedSprite?.Definition?.PivotY ?? 0) + LabelAbovePicture);
+        // Over the top of the picture as it shows now, so that a tall hall does not hide its own name and a low ruin's
+        // name does not float high above it, into the village's bars.
+        height = MathF.Max(height, ShownPictureTop(packedSprite) + LabelAbovePicture);
         label.GameObject.SetParent(GameObject);
         label.GameObject.LocalPosition = new Vector3(0f, height, -1f);
         label.Text = NameLevelText(building);
         label.GameObject.SetActive(true);
         label.Hidden = false;
+    }
+
+    /// <summary>How far above its pivot the sprite's current frame reaches, in pixels; 0 for no picture.</summary>
+    public static float ShownPictureTop(PackedSprite? sprite)
+    {
+        if (sprite?.Definition is not { } definition)
+            return 0f;
+        var animations = definition.Animations;
+        if (sprite.AnimationIndex < 0 || sprite.AnimationIndex >= animations.Count)
+            return definition.PivotY;
+        var frames = animations[sprite.AnimationIndex].Frames;
+        if (sprite.FrameIndex < 0 || sprite.FrameIndex >= frames.Count || frames[sprite.FrameIndex].IsEmpty)
+            return definition.PivotY;
+        return definition.PivotY - frames[sprite.FrameIndex].OffsetY;
     }
 
     /// <summary>The label's text: the name in its colour, then the level in its own.</summary>

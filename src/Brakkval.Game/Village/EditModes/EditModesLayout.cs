@@ -34,6 +34,9 @@ public static class EditModesLayout
     private static readonly Vector2 StashViewable = new(600f, 104f);
     private const float EdgeX = 400f;
 
+    // Building pictures are made for the large popups' units; an entry is a small HUD tile.
+    private const float PictureScale = 0.12f;
+
     public static void Build(GameObject gui)
     {
         if (gui.FindDescendant(EditHudLayout.RootName)?.GetComponent<EditUIManager>() is not { } ui)
@@ -197,9 +200,10 @@ public static class EditModesLayout
             new Vector2(80f, -150f)
         );
 
-        var shelf = Always(
-            root.Frame("StashShelf", new Vector2(0f, -240f), new Vector2(660f, 124f), theme.Popup).GameObject
-        );
+        // The shelf and its list span the screen; the HUD fits both to the window's width.
+        var shelfFrame = root.Frame("StashShelf", new Vector2(0f, -240f), new Vector2(660f, 124f), theme.Popup);
+        ui.OrganizeModeListBackground = shelfFrame;
+        var shelf = Always(shelfFrame.GameObject);
         ui.OrganizeModeBuildingList = shelf.ScrollList(
             StashListName,
             Vector2.Zero,
@@ -232,6 +236,7 @@ public static class EditModesLayout
                 entry.buildingHolder = new GameObject("BuildingHolder", row)
                 {
                     LocalPosition = new Vector3(0f, 6f, -0.1f),
+                    LocalScale = new Vector3(PictureScale, PictureScale, 1f),
                 };
                 entry.name = row.Label(
                     "Name",

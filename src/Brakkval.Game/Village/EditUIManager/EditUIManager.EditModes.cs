@@ -15,7 +15,7 @@ public partial class EditUIManager
     public const string AcceptBuyButtonName = "AcceptBuyButton";
     public const string BuildingNameLabelName = "BuildingNameLabel";
     private const string ShowMeArrowName = "ShowMeArrow";
-    private const string BuyStampTextName = "control_text";
+    public const string BuyStampTextName = "control_text";
     private const string AuthoringSceneName = "Editor";
     private const float HalfOpacity = 0.5f;
     private const float RestoreWaitSeconds = 0.1f;
@@ -84,6 +84,16 @@ public partial class EditUIManager
         DestroyDisplayedBuildingButtons();
         BuyModeLabel?.SetText(buyMode ? "{edit_ui_place_building}" : "", null, false);
         map?.ReleaseBuilding();
+        if (!buyMode)
+            RestoreOnlineBonusBar();
+    }
+
+    // A building selected when a mode began was let go inside the mode, where the online-bonus bar is left alone;
+    // back in the village the bar shows again when nothing is selected.
+    private void RestoreOnlineBonusBar()
+    {
+        if (!architectMode && !buyMode && !Device.IsWidescreen())
+            ShowOnlineBonusBar(currentBuilding is null);
     }
 
     /// <summary>The buy panel's accept: buys the held building where it stands, when it may stand there.</summary>
@@ -128,6 +138,7 @@ public partial class EditUIManager
         ClearMultiselection();
         VillageMap?.ReleaseBuilding();
         OrganizeButton?.GameObject.FindChild(ShowMeArrowName)?.SetActive(false);
+        RestoreOnlineBonusBar();
     }
 
     private void EnterArchitectMode()
@@ -384,10 +395,5 @@ public partial class EditUIManager
             counts[category] = count;
         }
         return counts;
-    }
-
-    public void RefreshRemoveModeButton()
-    {
-        // Pending: edit modes
     }
 }

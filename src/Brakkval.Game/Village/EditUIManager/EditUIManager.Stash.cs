@@ -16,7 +16,7 @@ public partial class EditUIManager
 
     public Template? OrganizeModeBuildingItemTemplate;
     public UIScrollList? OrganizeModeBuildingList;
-    public PackedSprite? OrganizeModeListBackground;
+    public NineSliceFrame? OrganizeModeListBackground;
     public Dictionary<string, List<BuildingEditBehaviour>> buildingStash = [];
     public Dictionary<string, BuildingStashItemBehaviour> buildingStashKeyToListItem = [];
 

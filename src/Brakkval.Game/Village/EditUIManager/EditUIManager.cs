@@ -94,7 +94,7 @@ public partial class EditUIManager : Component
                 AMFlipRowButton.Data = this;
                 AMFlipRowButton.Text = "{flip}";
             }
-            RefreshRemoveModeButton();
+            RemoveModeButtonRefresh();
             ContinuousPuttingButtonRefresh();
         }
         SetupTopUIPanelInformation();

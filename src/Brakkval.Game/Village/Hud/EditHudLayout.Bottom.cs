@@ -23,8 +23,8 @@ public static partial class EditHudLayout
         var panel = EdgePanel(container, BottomPanelName, new Vector2(0f, -SlideDistance));
         var left = new GameObject(LeftButtonsName, panel);
         var buy = BottomButton(left, "BuildButton", GuiTheme.HouseIcon, "{edit_ui_shop}", 0, ButtonLook.Green);
-        // The shop badge's count is its "control_text", unlike the other badges.
-        Stamp(buy.GameObject).FindChild(StampLabelName)!.Name = "control_text";
+        // The shop's stamp counts the buildings that may still be built.
+        Stamp(buy.GameObject).FindChild(StampLabelName)!.Name = EditUIManager.BuyStampTextName;
         var organize = BottomButton(left, "OrganizeButton", GuiTheme.CompassIcon, "{edit_ui_architect}", 1);
         Pointer(organize.GameObject);
         var events = BottomButton(left, "EventsButton", GuiTheme.ScrollIcon, "{edit_ui_news}", 2);

@@ -18,6 +18,8 @@ public static class EditMapLayout
     public const string GraveName = "Grave";
     public const string GraveSheetPath = "sprites/Grave.sprites";
     public const int BuildingTypes = 44;
+    public const string ThroneHeroesName = "ThroneHeroes";
+    public const string ThroneHeroesSheetPath = "sprites/ThroneHeroes.sprites";
 
     public static EditMapManager Build(GameObject parent)
     {
@@ -32,6 +34,7 @@ public static class EditMapLayout
         map.Grass3x3Template = GrassTemplate(engine, 3);
         map.Grass4x4Template = GrassTemplate(engine, 4);
         map.GraveTemplate = SpriteTemplate(engine, GraveSheetPath, GraveName);
+        map.heroesOnThroneTemplates = ThroneHeroTemplates(engine);
         map.AttackSquare = new Template("AttackSquare", tile => tile.AddComponent<IsometricSolidRect>());
         map.WeaponsTemplate = Qx.Attack.ProjectileTemplates.Build(engine);
         map.WeaponShadowTemplate = Qx.Attack.ProjectileTemplates.Shadow(engine);
@@ -68,6 +71,31 @@ public static class EditMapLayout
                 Show(ruin, sheet, "Explosion/" + cells).Hidden = true;
             }
         );
+
+    /// <summary>
+    /// The hero that stands on a throne, by hero kind: the hero idling on the throne's spot, drawn in the throne's
+    /// own cell so that it stands before the seat. It pops in when its throne brings it in.
+    /// </summary>
+    public static Template?[] ThroneHeroTemplates(EngineLoop engine)
+    {
+        var templates = new Template?[HeroStats.HeroTroopId.Count];
+        for (var kind = 0; kind < templates.Length; kind++)
+        {
+            var animation = kind;
+            templates[kind] = new Template(
+                ThroneHeroesName + kind,
+                node =>
+                {
+                    if (engine.Content.SpriteSheet(ThroneHeroesSheetPath) is not { } sheet)
+                        return;
+                    var sprite = Show(node, sheet, ThroneHeroesName);
+                    sprite.PlayAnim(animation);
+                    node.AddComponent(new UIPanel { ShownAtStart = false });
+                }
+            );
+        }
+        return templates;
+    }
 
     public static Template SpriteTemplate(EngineLoop engine, string path, string name) =>
         new(

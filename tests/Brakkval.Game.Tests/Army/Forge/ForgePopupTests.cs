@@ -228,5 +228,35 @@ public sealed class ForgePopupTests
         Assert.False(popup.isVisible);
     }
 
+    [Fact]
+    public void Without_a_forge_the_new_troops_button_opens_the_shop_where_the_forge_is_sold()
+    {
+        using var world = new ActionsWorld();
+        Assert.Empty(world.Map.forgeBuildings!);
+        var popup = UnlockUnitBehaviour.FindWithoutActivation()!;
+        popup.DisplayQueue(2, null);
+        world.Driver.Seconds(3);
+        Assert.True(popup.isVisible);
+
+        world.Driver.Click(popup.ViewUpgradeButton!.GameObject);
+        world.Driver.Seconds(1);
+
+        Assert.False(popup.isVisible);
+        Assert.True(
+            GenericPopupBehaviour
+                .GetPopupWithoutActivation(Qx.Shop.ShopDetailPopupBehaviour.PopupName)!
+                .GetComponent<GenericPopupBehaviour>()!
+                .isVisible
+        );
+        Assert.NotNull(
+            world.Driver.Engine.Find(
+                Qx.Shop.ShopDetailPopupBehaviour.ButtonName(
+                    ShopStats.Category.Army,
+                    UnlockUnitBehaviour.ForgeShopPosition
+                )
+            )
+        );
+    }
+
     private static EngineLoop Engine() => EngineLoop.Current!;
 }

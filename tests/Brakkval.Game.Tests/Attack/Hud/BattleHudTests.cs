@@ -52,6 +52,35 @@ public sealed class BattleHudTests
     }
 
     [Fact]
+    public void Once_loot_is_taken_the_bars_count_what_was_taken_under_a_caption_that_says_so()
+    {
+        using var world = new BattleHudWorld();
+        var hud = world.Hud;
+        Assert.Equal("Available loot:", BattleHudWorld.Shown(hud.LeftToLootLabel));
+        var map = (AttackMapManager)ImportantObjectHolder.attackMapManager!;
+
+        world.Battle.StartBattle();
+        world.Driver.Frames(25);
+        var store = map
+            .defendersBuildingBehaviours.Select(view => view.building!)
+            .First(b => b.GetProductionType() == ProductionType.Gold && b.GetTotalLootable() > 0);
+        Assert.Equal("Loot taken:", BattleHudWorld.Shown(hud.LeftToLootLabel));
+        store.ReceiveDamages(store.GetMaxHP() / 2, false);
+        world.Driver.Frames(1);
+        var taken = world.Defender.GetLootedGold();
+        Assert.InRange(taken, 1, world.Defender.GetLootableGold() - 1);
+        Assert.Equal(taken.ToString(), hud.GoldProgressBar!.Text);
+        Assert.Equal((float)taken / world.Defender.GetLootableGold(), hud.GoldProgressBar.Value);
+
+        store.ReceiveDamages(store.GetMaxHP(), false);
+        world.Driver.Frames(1);
+        // The fallen store gives up all it held, and the bar rises with it.
+        Assert.Equal(store.GetTotalLootable(), store.GetTotalLooted());
+        Assert.Equal(world.Defender.GetLootedGold().ToString(), hud.GoldProgressBar.Text);
+        Assert.True(hud.GoldProgressBar.Value > (float)taken / world.Defender.GetLootableGold());
+    }
+
+    [Fact]
     public void The_opponent_is_named_as_written_even_when_the_name_looks_like_a_text_key_or_a_colour()
     {
         const string name = "{Victory} $co [#ff0000]x";

@@ -40,8 +40,9 @@ internal sealed class BattleHudWorld : IDisposable
         Defender = VillageLayout.Load(Path.Combine(content, "rival-14.txt")).CreatePlayer();
         Village.Controller.PlayerData = Attacker;
         Battle = new BattleContext(Village.Driver.Engine.Time.UtcNow.Ticks) { isTestBattle = true };
-        Battle.Attacker = Attacker;
+        // The defender first: taking the attacker then readies the defender's village for looting.
         Battle.Defender = Defender;
+        Battle.Attacker = Attacker;
         prepare?.Invoke(Battle);
         Village.Controller.CurrentBattleContext = Battle;
         ImportantObjectHolder.Clear();
@@ -82,6 +83,14 @@ internal sealed class BattleHudWorld : IDisposable
     public AttackUIManager Hud { get; }
 
     public static string Shown(SpriteText? label) => label!.PlainText.Trim();
+
+    /// <summary>Lets the intro play to its end and the HUD slide in after it.</summary>
+    public void AfterIntro()
+    {
+        var map = (AttackMapManager)ImportantObjectHolder.attackMapManager!;
+        Driver.WaitUntil(() => map.isIntroFinished, TimeSpan.FromSeconds(20), "the end of the intro");
+        Driver.Seconds(0.5);
+    }
 
     public void Dispose() => Village.Dispose();
 }

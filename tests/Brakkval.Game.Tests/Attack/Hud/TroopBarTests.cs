@@ -113,7 +113,7 @@ public sealed class TroopBarTests
         using var world = new BattleHudWorld();
         var screen = (HeadlessHost)world.Driver.Engine.Host;
         (screen.ScreenWidth, screen.ScreenHeight) = (width, height);
-        world.Driver.Frames(2);
+        world.AfterIntro();
         world.Hud.AlignUI();
 
         var bar = world.Driver.Find(AttackUIManager.TroopButtonsContainerName);

@@ -80,6 +80,8 @@ public sealed class ResultSummaryTests
         world.Play();
         Assert.Equal("{attack_map_victory}", world.Text(ResultSummaryLayout.ResultLabelName));
         Assert.Equal("60%", world.Text(ResultSummaryLayout.DamageName));
+        // Parts that wake hidden come in at their full size.
+        Assert.Equal(1f, world.Village.Driver.Engine.Find(ResultSummaryLayout.DamageName)!.LocalScale.X, 3);
         Assert.True(world.Active(ResultSummaryLayout.InstantButtonName));
         Assert.Equal(
             "{summary_nextadventure}",

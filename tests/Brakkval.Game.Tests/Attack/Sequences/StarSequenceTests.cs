@@ -86,6 +86,9 @@ public sealed class StarSequenceTests
         Assert.False(map.enableDragging);
         world.Driver.Frames(21);
         Assert.Equal(300f, map.cameraSize, 1);
+        // The cinema bars stand along the top and the bottom of the screen, not across its middle.
+        Assert.True(world.Driver.Engine.Find(SequenceLayout.TopBarName)!.WorldPosition.Y > 200f);
+        Assert.True(world.Driver.Engine.Find(SequenceLayout.BottomBarName)!.WorldPosition.Y < -200f);
         Assert.True(world.Driver.Shows("Town hall destroyed!"));
         Assert.True(world.Driver.Shows("The whole village destroyed!"));
 

@@ -1,4 +1,5 @@
 using Qx.Foundation;
+using Qx.Model;
 using Qx.Tests.App;
 using Qx.Village;
 
@@ -101,6 +102,38 @@ public sealed class OnlineBonusButtonTests
         hud.StartNewBonusCountdown(Step(world, TenMinutes));
         hud.DropOnlineBonus(null);
         Assert.Equal(current + 1, player.BonusCurrent);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_bar_hidden_for_a_selected_building_comes_back_when_a_mode_lets_the_building_go(bool architect)
+    {
+        using var world = new HudWorld();
+        var hud = world.Hud;
+        var map = VillageObjects.Map!;
+        var bar = hud.m_onlineBonusBar!.GetComponent<Qx.Engine.Drawable>()!;
+        map.SelectSpecificBuilding(map.buildingsList!.First(v => v.building!.IsTownhall()));
+        world.Driver.Frames(2);
+        Assert.True(bar.Hidden);
+
+        if (architect)
+        {
+            hud.ToggleArchitectMode();
+            world.Driver.Frames(2);
+            hud.ToggleArchitectMode();
+        }
+        else
+        {
+            var row = WorldStats.GetInstance().GetShopStatsByItemId(BuildingStats.TYPE_GOLD_CONTAINER)!;
+            map.TryToBuyNewBuilding(row);
+            world.Driver.Frames(2);
+            hud.CancelBuy();
+        }
+        world.Driver.Frames(2);
+
+        Assert.Null(hud.GetSelectedBuilding());
+        Assert.False(bar.Hidden);
     }
 
     private static OnlineBonusStats Step(HudWorld world, int cooldownMinutes) =>

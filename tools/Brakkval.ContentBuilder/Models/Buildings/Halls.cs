@@ -177,6 +177,12 @@ public static class Halls
     /// <summary>A tall hall with a round banner tower and shields of many colours: the guild's house.</summary>
     public static void GuildHouse(Sketch m, BuildingLook look)
     {
+        // The first level is the hall as a new player finds it: fallen in, waiting to be repaired.
+        if (look.Level == 1)
+        {
+            GuildRuin(m);
+            return;
+        }
         var tier = look.Tier;
         Pieces.Plinth(m, 2.7f, 2.7f, 0.1f, Palette.Base(tier));
         using (m.At(-0.2f, 0.1f, 0.1f))
@@ -206,6 +212,110 @@ public static class Halls
             );
     }
 
+    /// <summary>
+    /// The guild's house fallen in: broken stone footings, a tower snapped off, the roof's timbers lying across the
+    /// floor and the guild's shields in the dirt, with the torn banner still on a leaning pole.
+    /// </summary>
+    private static void GuildRuin(Sketch m)
+    {
+        Pieces.Plinth(m, 2.7f, 2.7f, 0.08f, Palette.Base(Tier.Wood).Mix(Palette.StoneDark, 0.35f));
+        m.Cylinder(new Vector3(-0.1f, 0.1f, 0.08f), 1.0f, 0.012f, Rgb.Hex("#4a3d30"), 16);
+        // Weeds have come up between the slabs.
+        for (var i = 0; i < 14; i++)
+        {
+            var at = new Vector3(m.Random.Range(-1.25f, 1.25f), m.Random.Range(-1.25f, 1.25f), 0.08f);
+            if (MathF.Abs(at.X) < 0.95f && MathF.Abs(at.Y) < 0.95f)
+                continue;
+            m.Cone(at, 0.09f, m.Random.Range(0.1f, 0.2f), m.Jitter(Palette.LeafDark, 0.15f), 5);
+        }
+        var stone = Palette.Stone.Mix(Palette.StoneDark, 0.5f);
+        using (m.At(-0.2f, 0.1f, 0.08f))
+        {
+            // The footings stand to different heights, lowest where the roof came down.
+            using (m.At(0, -0.7f, 0))
+                Pieces.StoneWallX(m, 1.6f, 0.18f, 0.42f, stone);
+            using (m.At(-0.45f, 0.7f, 0))
+                Pieces.StoneWallX(m, 0.7f, 0.18f, 0.26f, stone);
+            using (m.At(-0.8f, 0, 0, 90))
+                Pieces.StoneWallX(m, 1.2f, 0.18f, 0.34f, stone);
+            using (m.At(0.8f, 0.3f, 0, 90))
+                Pieces.StoneWallX(m, 0.6f, 0.18f, 0.18f, stone);
+            // Charred posts and a few logs of the hall's walls.
+            foreach (
+                var (x, y, h) in (ReadOnlySpan<(float, float, float)>)[(-0.78f, -0.68f, 0.75f), (0.75f, -0.68f, 0.5f)]
+            )
+                m.Block(x, y, 0.3f, 0.12f, 0.12f, h, Palette.LogDark);
+            m.Rod(new Vector3(-0.7f, -0.55f, 0.5f), new Vector3(0.5f, -0.55f, 0.47f), 0.07f, Palette.Log, 8);
+            // The roof's ridge beam and rafters, fallen across the floor.
+            m.Beam(new Vector3(-0.75f, -0.3f, 0.5f), new Vector3(0.6f, 0.45f, 0.06f), 0.08f, Palette.LogDark);
+            m.Beam(new Vector3(-0.6f, 0.35f, 0.32f), new Vector3(0.3f, -0.35f, 0.05f), 0.06f, Palette.Log);
+            m.Beam(new Vector3(0.1f, -0.5f, 0.4f), new Vector3(0.55f, 0.2f, 0.05f), 0.06f, Palette.Log);
+            // A slab of the old shingled roof, slid down on one side.
+            using (m.TiltY(-18, new Vector3(0.15f, 0.2f, 0.06f)))
+            using (m.At(0.15f, 0.2f, 0.06f, 25))
+                for (var i = 0; i < 4; i++)
+                for (var j = 0; j < 3; j++)
+                    m.Box(
+                        new Vector3(-0.3f + i * 0.2f, -0.2f + j * 0.2f, 0.02f),
+                        new Vector3(0.19f, 0.19f, 0.04f),
+                        m.Jitter(Palette.Blue.Mix(Palette.StoneDark, 0.45f), 0.1f),
+                        Finish.Matte,
+                        m.Random.Range(-8, 8)
+                    );
+            Pieces.Rubble(m, 1.3f, Palette.StoneDark, Palette.LogDark);
+        }
+        // The tower is a broken stump; its stones lie round it.
+        using (m.At(0.85f, -0.75f, 0.08f))
+        {
+            Pieces.StoneTower(m, 0.36f, 0.55f, stone, 0.2f);
+            // A jagged top where it snapped.
+            for (var i = 0; i < 4; i++)
+            {
+                var (sin, cos) = MathF.SinCos(i * 1.3f + 0.4f);
+                m.Box(
+                    new Vector3(cos * 0.33f, sin * 0.33f, 0.62f + i % 2 * 0.08f),
+                    new Vector3(0.1f, 0.2f, 0.14f + i % 2 * 0.1f),
+                    m.Jitter(stone, 0.1f),
+                    Finish.Matte,
+                    i * 1.3f * 57.3f + 23
+                );
+            }
+            for (var i = 0; i < 5; i++)
+                Props.Stone(
+                    m,
+                    new Vector3(m.Random.Range(-0.55f, 0.4f), m.Random.Range(0.3f, 0.6f), 0),
+                    0.16f,
+                    0.12f,
+                    stone,
+                    i * 40
+                );
+        }
+        // The banner hangs on, torn, from a leaning pole.
+        using (m.TiltX(14, new Vector3(0.75f, 0.7f, 0.08f)))
+        {
+            m.Cylinder(new Vector3(0.75f, 0.7f, 0.08f), 0.035f, 1.0f, Palette.Timber, 6);
+            m.Box(new Vector3(0.77f, 0.86f, 0.85f), new Vector3(0.02f, 0.3f, 0.24f), Palette.Gold.Scale(0.8f));
+            m.Box(
+                new Vector3(0.77f, 0.8f, 0.66f),
+                new Vector3(0.02f, 0.16f, 0.16f),
+                Palette.Gold.Scale(0.8f),
+                Finish.Matte,
+                30
+            );
+        }
+        Rgb[] colours = [Palette.Red, Palette.Blue, Palette.Green];
+        for (var i = 0; i < colours.Length; i++)
+            using (m.TiltY(80, new Vector3(-1.0f + i * 0.45f, -1.05f, 0.1f)))
+                Pieces.Shield(
+                    m,
+                    new Vector3(-1.0f + i * 0.45f, -1.05f, 0.1f),
+                    180 + i * 35,
+                    0.13f,
+                    colours[i],
+                    Palette.Timber
+                );
+    }
+
     /// <summary>A turf-roofed earth bunker with a heavy barred door.</summary>
     public static void Bunker(Sketch m, BuildingLook look)
     {
@@ -223,26 +333,66 @@ public static class Halls
         Pieces.Banner(m, new Vector3(0.4f, 0.3f, 0.8f), 0.8f, Palette.Red, Palette.Timber);
     }
 
-    /// <summary>A carved high seat on a stepped stone dais under a canopy of shields.</summary>
+    /// <summary>Where the hero on the throne stands: on the dais, before the seat.</summary>
+    public static readonly Vector3 ThroneHeroSpot = new(-0.15f, 0.35f, 0.38f);
+
+    /// <summary>
+    /// A carved high seat on a stepped stone dais, under a canopy hung with shields; the hero on it stands before
+    /// the seat. Wood turns to stone, iron and gold with the levels, and the canopy gains shields.
+    /// </summary>
     public static void HeroThrone(Sketch m, BuildingLook look)
     {
         var tier = look.Tier;
-        Pieces.Plinth(m, 2.6f, 2.6f, 0.08f, Palette.Stone);
-        m.Block(0.2f, 0.2f, 0.08f, 1.8f, 1.8f, 0.15f, Palette.StoneDark);
-        m.Block(0.3f, 0.3f, 0.23f, 1.3f, 1.3f, 0.15f, Palette.Stone);
-        var wood = tier >= Tier.Iron ? Palette.Gold : Palette.Plank;
-        using (m.At(0.4f, 0.4f, 0.38f))
+        Pieces.Plinth(m, 2.6f, 2.6f, 0.08f, Palette.Base(tier));
+        m.Block(0.2f, 0.2f, 0.08f, 1.9f, 1.9f, 0.15f, Palette.StoneDark);
+        m.Block(0.3f, 0.3f, 0.23f, 1.45f, 1.45f, 0.15f, Palette.Stone);
+        // A red runner down the steps, toward the viewer.
+        m.Block(-0.55f, 0.35f, 0.085f, 0.5f, 0.42f, 0.02f, Palette.Red);
+        m.Block(-0.3f, 0.35f, 0.232f, 0.2f, 0.42f, 0.02f, Palette.Red);
+        var metal = tier >= Tier.Iron;
+        var wood = tier switch
         {
-            m.Block(0, 0, 0, 0.7f, 0.7f, 0.35f, wood, tier >= Tier.Iron ? Finish.Metal : Finish.Matte);
-            m.Block(0.3f, 0, 0.35f, 0.14f, 0.7f, 1.1f, wood, tier >= Tier.Iron ? Finish.Metal : Finish.Matte);
-            m.Block(-0.05f, -0.33f, 0.35f, 0.55f, 0.1f, 0.3f, wood);
-            m.Block(-0.05f, 0.33f, 0.35f, 0.55f, 0.1f, 0.3f, wood);
-            m.Block(-0.02f, 0, 0.35f, 0.5f, 0.55f, 0.06f, Palette.Red);
-            m.Cone(new Vector3(0.3f, -0.3f, 1.45f), 0.1f, 0.25f, Palette.White, 6);
-            m.Cone(new Vector3(0.3f, 0.3f, 1.45f), 0.1f, 0.25f, Palette.White, 6);
+            Tier.Wood => Palette.Plank,
+            Tier.Stone => Palette.Timber,
+            Tier.Iron => Palette.Iron,
+            _ => Palette.Gold,
+        };
+        var finish = metal ? Finish.Metal : Finish.Matte;
+        using (m.At(0.55f, 0.35f, 0.38f))
+        {
+            m.Block(0, 0, 0, 0.6f, 0.7f, 0.32f, wood, finish);
+            m.Block(0.25f, 0, 0.32f, 0.14f, 0.72f, 1.05f, wood, finish);
+            m.Block(-0.05f, -0.33f, 0.32f, 0.5f, 0.1f, 0.3f, wood, finish);
+            m.Block(-0.05f, 0.33f, 0.32f, 0.5f, 0.1f, 0.3f, wood, finish);
+            // A fur thrown over the seat and its back.
+            m.Block(-0.02f, 0, 0.32f, 0.46f, 0.52f, 0.06f, Rgb.Hex("#d8cbb0"));
+            m.Block(0.17f, 0, 0.5f, 0.04f, 0.5f, 0.6f, Rgb.Hex("#cbbd9f"));
+            m.Cone(new Vector3(0.25f, -0.3f, 1.37f), 0.09f, 0.25f, Palette.White, 6);
+            m.Cone(new Vector3(0.25f, 0.3f, 1.37f), 0.09f, 0.25f, Palette.White, 6);
+            m.Ball(new Vector3(0.25f, 0, 1.42f), 0.1f, Palette.Gold, 8, Finish.Metal);
         }
-        Pieces.Torch(m, new Vector3(-0.9f, -0.9f, 0.08f), 0.8f, Palette.Timber);
-        Pieces.Torch(m, new Vector3(1.05f, -0.9f, 0.08f), 0.8f, Palette.Timber);
+        // The canopy: two posts behind the seat and a beam hung with shields, more of them as it grows.
+        var post = metal ? Palette.IronDark : Palette.Timber;
+        foreach (var y in (ReadOnlySpan<float>)[-0.45f, 1.15f])
+            m.Cylinder(new Vector3(0.95f, y, 0.38f), 0.06f, 1.45f, post, 8);
+        m.Rod(new Vector3(0.95f, -0.55f, 1.8f), new Vector3(0.95f, 1.25f, 1.8f), 0.07f, post, 8);
+        Rgb[] faces = [Palette.Red, Palette.Blue, Palette.Gold, Palette.Green, Palette.Purple];
+        var shields = 2 + look.Level / 2;
+        for (var i = 0; i < shields; i++)
+        {
+            var y = -0.25f + i * 1.2f / Math.Max(1, shields - 1);
+            Pieces.Shield(m, new Vector3(0.92f, y, 1.6f), 180, 0.15f, faces[i % faces.Length], wood);
+        }
+        Pieces.Banner(m, new Vector3(0.95f, -0.45f, 1.83f), 0.5f, Palette.Red, post);
+        Pieces.Torch(m, new Vector3(-0.95f, -0.95f, 0.08f), 0.8f, post);
+        Pieces.Torch(m, new Vector3(-0.95f, 1.1f, 0.08f), 0.8f, post);
+    }
+
+    /// <summary>The spot before the seat where the throne's hero appears: a ring of runes in the dais.</summary>
+    public static void ThroneHeroRing(Sketch m)
+    {
+        m.Cylinder(ThroneHeroSpot, 0.3f, 0.015f, Rgb.Hex("#6ad0f0"), 16, finish: Finish.Glow);
+        m.Cylinder(ThroneHeroSpot + new Vector3(0, 0, 0.01f), 0.24f, 0.015f, Palette.Stone, 16);
     }
 
     /// <summary>Two rune stones bearing a lintel: a gate that glows with the runes' light.</summary>
@@ -271,25 +421,98 @@ public static class Halls
             m.Ball(new Vector3(-0.9f + i * 0.25f, 1.1f, 0.12f), 0.07f, Rgb.Hex("#7ee0ff"), 6, Finish.Glow);
     }
 
-    /// <summary>A carved totem pole with horned crown and glowing eyes that lends its boost to nearby buildings.</summary>
-    public static void BoostTotem(Sketch m, BuildingLook look)
+    /// <summary>The top of the boost shrine's pedestal, where its statue stands.</summary>
+    public const float ShrineTop = 0.72f;
+
+    /// <summary>
+    /// A stepped rune pedestal that lends its boost to the buildings round it. The statue of its boost stands on
+    /// top (a part of its own, which the village switches with the boost); the trim and the braziers grow with the
+    /// levels.
+    /// </summary>
+    public static void BoostShrine(Sketch m, BuildingLook look)
     {
-        Pieces.Plinth(m, 1.7f, 1.7f, 0.08f, Palette.Stone, 0.42f);
-        var glow = Rgb.Hex("#ffe066");
-        using (m.At(0, 0, 0.08f))
+        var tier = look.Tier;
+        Pieces.Plinth(m, 1.8f, 1.8f, 0.08f, Palette.Base(tier), 0.45f);
+        var stone = tier >= Tier.Iron ? Palette.StoneDark : Palette.Stone;
+        var trim = tier switch
         {
-            Rgb[] bands = [Palette.Red, Palette.Blue, Palette.Green];
-            for (var s = 0; s < 3; s++)
-            {
-                var z = s * 0.45f;
-                m.Cylinder(new Vector3(0, 0, z), 0.28f, 0.45f, Palette.Log, 10, 0.92f);
-                m.Box(new Vector3(-0.22f, 0.06f, z + 0.28f), new Vector3(0.08f, 0.08f, 0.06f), glow, Finish.Glow);
-                m.Box(new Vector3(-0.22f, -0.1f, z + 0.28f), new Vector3(0.08f, 0.08f, 0.06f), glow, Finish.Glow);
-                m.Cylinder(new Vector3(0, 0, z + 0.05f), 0.3f, 0.06f, bands[s], 10);
-            }
-            m.Cone(new Vector3(0, 0.25f, 1.4f), 0.08f, 0.35f, Palette.White, 6);
-            m.Cone(new Vector3(0, -0.25f, 1.4f), 0.08f, 0.35f, Palette.White, 6);
-            m.Ball(new Vector3(0, 0, 1.5f), 0.16f, glow, 10, Finish.Glow);
+            Tier.Wood => Palette.Plank,
+            Tier.Stone => Palette.StoneDark,
+            Tier.Iron => Palette.Iron,
+            _ => Palette.Gold,
+        };
+        var trimFinish = tier >= Tier.Iron ? Finish.Metal : Finish.Matte;
+        m.Block(0, 0, 0.08f, 1.25f, 1.25f, 0.16f, m.Jitter(stone, 0.05f));
+        m.Block(0, 0, 0.24f, 0.95f, 0.95f, 0.06f, trim, trimFinish);
+        using (m.At(0, 0, 0.3f, 45))
+            Pieces.StoneTower(m, 0.34f, 0.34f, stone, 0.18f);
+        // The top is a stone disc banded in the tier's trim, with a ring of runes where the statue stands.
+        m.Cylinder(new Vector3(0, 0, 0.64f), 0.44f, 0.04f, trim, 16, finish: trimFinish);
+        m.Cylinder(new Vector3(0, 0, 0.68f), 0.4f, 0.04f, Palette.Stone, 16);
+        m.Cylinder(
+            new Vector3(0, 0, 0.715f),
+            0.3f,
+            0.01f,
+            Rgb.Hex("#ffe066").Mix(Palette.Stone, 0.35f),
+            16,
+            finish: Finish.Glow
+        );
+        m.Cylinder(new Vector3(0, 0, 0.72f), 0.24f, 0.01f, Palette.StoneDark, 16);
+        // Runes round the column, one more lit at every level.
+        var rune = Rgb.Hex("#ffe066");
+        for (var i = 0; i < look.Level + 1; i++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.PI * (1.25f + i * 0.3f));
+            m.Box(
+                new Vector3(cos * 0.36f, sin * 0.36f, 0.47f),
+                new Vector3(0.03f, 0.08f, 0.12f),
+                rune,
+                Finish.Glow,
+                MathF.Atan2(sin, cos) * 180 / MathF.PI
+            );
         }
+        // Braziers on the corners: two from the second level, four from the fourth.
+        var braziers =
+            look.Level >= 4 ? 4
+            : look.Level >= 2 ? 2
+            : 0;
+        for (var i = 0; i < braziers; i++)
+        {
+            var corner = i switch
+            {
+                0 => new Vector3(-0.72f, -0.72f, 0.08f),
+                1 => new Vector3(0.72f, -0.72f, 0.08f),
+                2 => new Vector3(-0.72f, 0.72f, 0.08f),
+                _ => new Vector3(0.72f, 0.72f, 0.08f),
+            };
+            Pieces.Torch(m, corner, 0.55f, tier >= Tier.Iron ? Palette.IronDark : Palette.Timber);
+        }
+        if (tier == Tier.Gold)
+            foreach (var y in (ReadOnlySpan<float>)[-0.5f, 0.5f])
+                m.Ball(new Vector3(-0.5f, y, 0.72f), 0.07f, Palette.Gold, 8, Finish.Metal);
+    }
+
+    /// <summary>The boosts' statues, by boost kind from 1: the hero, how it is cast, its pose and the glow at its feet.</summary>
+    private static readonly (string Hero, Rgb Cast, Finish Finish, Rigs.Motion Pose, float Phase, Rgb Glow)[] Statues =
+    [
+        ("Freya", Palette.Gold, Finish.Metal, Rigs.Motion.Victory, 0.5f, Rgb.Hex("#ffd040")),
+        ("Ragnar", Rgb.Hex("#c0703a"), Finish.Metal, Rigs.Motion.Attack, 0.35f, Rgb.Hex("#ff5040")),
+        ("Valkyrie", Rgb.Hex("#7cc4bc"), Finish.Matte, Rigs.Motion.Idle, 0f, Rgb.Hex("#70e8e8")),
+        ("Grendel", Rgb.Hex("#a07ac8"), Finish.Matte, Rigs.Motion.Victory, 0.5f, Rgb.Hex("#d070e0")),
+    ];
+
+    public const int StatueKinds = 4;
+
+    /// <summary>The statue of boost kind <paramref name="kind"/> (1 to 4) standing on the shrine's top.</summary>
+    public static void BoostStatue(Sketch m, int kind)
+    {
+        var (hero, cast, finish, pose, phase, glow) = Statues[kind - 1];
+        var unit = Units.All.First(u => u.Name == hero);
+        var (_, height) = unit.Rig.Extent;
+        var scale = 1.15f / height * UnitSprites.FigureScale;
+        m.Cylinder(new Vector3(0, 0, ShrineTop), 0.38f, 0.02f, glow, 16, finish: Finish.Glow);
+        using (m.At(0, 0, ShrineTop + 0.02f, UnitSprites.FacingDegrees(1, 8), scale))
+        using (m.CastIn(cast, finish))
+            unit.Rig.Draw(m, pose, phase);
     }
 }

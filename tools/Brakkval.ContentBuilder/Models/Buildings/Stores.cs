@@ -104,28 +104,36 @@ public static class Stores
                 0.2f
             );
             var top = 0.5f + 0.2f * look.Progress;
-            m.Cylinder(
-                new Vector3(0, 0, 0.05f + (top - 0.1f) * fill),
-                0.64f,
-                0.04f,
-                Palette.Nectar,
-                16,
-                1,
-                true,
-                Finish.Gloss
-            );
+            // The well is dark when empty; its pool of nectar spreads as the store fills.
+            m.Cylinder(new Vector3(0, 0, top), 0.64f, 0.01f, Rgb.Hex("#3a2f3f"), 16);
+            if (fill > 0)
+                m.Cylinder(
+                    new Vector3(0, 0, top + 0.01f),
+                    0.2f + 0.42f * fill,
+                    0.02f,
+                    Palette.Nectar,
+                    16,
+                    1,
+                    true,
+                    Finish.Gloss
+                );
             if (fill >= 1)
                 m.Sphere(new Vector3(0, 0, top), new Vector3(0.55f, 0.55f, 0.15f), Palette.Nectar, 14, Finish.Gloss);
-            m.Cylinder(
-                new Vector3(0, 0, top),
-                0.74f,
-                0.06f,
-                tier == Tier.Gold ? Palette.Gold : Palette.StoneDark,
-                16,
-                1,
-                true,
-                Finish.Metal
-            );
+            // A rim of blocks round the well's mouth, open so that the nectar inside shows.
+            var rim = tier == Tier.Gold ? Palette.Gold : Palette.StoneDark;
+            const int RimBlocks = 18;
+            for (var i = 0; i < RimBlocks; i++)
+            {
+                var angle = i * 360f / RimBlocks;
+                var (sin, cos) = MathF.SinCos(angle * MathF.PI / 180);
+                m.Box(
+                    new Vector3(cos * 0.7f, sin * 0.7f, top + 0.04f),
+                    new Vector3(0.12f, 0.25f, 0.08f),
+                    rim,
+                    tier == Tier.Gold ? Finish.Metal : Finish.Matte,
+                    angle
+                );
+            }
         }
         var clay = Rgb.Hex("#c8743c");
         Span<Vector3> jars = [new(-0.95f, 0.75f, 0.1f), new(-0.95f, -0.7f, 0.1f), new(0.85f, -0.95f, 0.1f)];

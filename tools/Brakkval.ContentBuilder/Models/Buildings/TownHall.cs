@@ -26,7 +26,9 @@ public static class TownHall
                     tier >= Tier.Iron ? Palette.Gold : null,
                     gableInset: 0.22f
                 );
-            foreach (var x in (ReadOnlySpan<float>)[-0.55f, 0.15f, 0.85f])
+            // Every level shows in its trim: a chimney, then stores by the door, then a fourth pair of shields.
+            ReadOnlySpan<float> shields = grow > 0.7f ? [-0.7f, -0.1f, 0.5f, 1.05f] : [-0.55f, 0.15f, 0.85f];
+            foreach (var x in shields)
             {
                 var face = x < 0 ? Palette.Red : Palette.White;
                 Pieces.Shield(m, new Vector3(x, 0.9f, 0.72f), 0, 0.15f, face, Palette.Timber);
@@ -39,11 +41,24 @@ public static class TownHall
                     Palette.Timber
                 );
             }
+            if (grow > 0.2f)
+                Props.Chimney(
+                    m,
+                    new Vector3(0.75f, 0.5f, 1.55f),
+                    0.95f,
+                    tier >= Tier.Iron ? Palette.StoneDark : Palette.Stone
+                );
             if (tier >= Tier.Stone)
             {
                 m.Ball(new Vector3(-1.55f, 0.16f, 2.42f), 0.09f, Palette.Gold, 10, Finish.Metal);
                 m.Ball(new Vector3(-1.55f, -0.16f, 2.42f), 0.09f, Palette.Gold, 10, Finish.Metal);
             }
+        }
+        if (grow > 0.45f)
+        {
+            Props.Crate(m, new Vector3(-1.4f, 1.0f, 0.12f), 0.3f);
+            Props.Crate(m, new Vector3(-1.1f, 1.3f, 0.12f), 0.26f);
+            Pieces.LyingBarrel(m, new Vector3(-1.4f, 1.0f, 0.57f), 0.13f, 0.34f, Palette.Plank, Palette.IronDark);
         }
         if (tier >= Tier.Iron || grow > 0.5f && tier == Tier.Stone)
         {

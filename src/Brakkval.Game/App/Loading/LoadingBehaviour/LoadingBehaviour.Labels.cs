@@ -104,22 +104,20 @@ public sealed partial class LoadingBehaviour
         GameManager.RestartGame();
     }
 
+    // The platform and compression names address the bundle catalogue, and mean nothing to a player at a desktop:
+    // the label says which version of the game this is and what it runs on.
     private void ShowVersion()
     {
         if (versionText is null)
             return;
-        var driver = GetTextureCompression();
-        versionText.Text = string.Format(
-                CultureInfo.InvariantCulture,
-                "{0} - {1} {2} {3} {4}",
-                WorldStats.GetInstance().GetVersion(),
-                platform == "iPhone" ? "iOS" : platform,
-                textureCompression,
-                driver.Length > 0 ? "(" + driver + ")" : string.Empty,
-                string.Empty
-            )
-            .TrimEnd();
+        versionText.Text = VersionText(WorldStats.GetInstance().GetVersion());
     }
+
+    /// <summary>The version label's text for a data version: "V1.0 - Desktop".</summary>
+    public static string VersionText(string version) =>
+        version.Length == 0 ? ShownPlatform : version + " - " + ShownPlatform;
+
+    public const string ShownPlatform = "Desktop";
 
     /// <summary>The bundle update's progress, until the login takes over.</summary>
     private void UpdateLauncher()

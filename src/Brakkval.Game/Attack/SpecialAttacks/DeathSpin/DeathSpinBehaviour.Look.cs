@@ -15,7 +15,7 @@ public sealed partial class DeathSpinBehaviour
 
     private const float SweepSeconds = 0.52f;
     private const float SweepRate = 1.92f;
-    private const float RaisedDepth = 0.5f;
+    private const float InFrontDepth = 0.5f;
     private const int SlashesPerImpact = 4;
     private const float SlashSpacingSeconds = 0.05f;
     private static readonly Vector3 SweepScale = new(3f, 3f, 1f);
@@ -26,7 +26,9 @@ public sealed partial class DeathSpinBehaviour
     public IEnumerator AnimateZone(Vector3 heroPosition)
     {
         yield return Wait.Frame;
-        GameObject.LocalPosition = heroPosition + new Vector3(0f, 0f, RaisedDepth);
+        // In front of the hero and of what stands beside it: the sweep is the blow itself and must not vanish
+        // behind the building the hero fights.
+        GameObject.LocalPosition = heroPosition + new Vector3(0f, 0f, -InFrontDepth);
         if (zone is not { } ring)
             yield break;
         ring.GameObject.SetActive(true);

@@ -192,7 +192,9 @@ public sealed partial class FeastForCrowsBehaviour
                 var attack = root.AddComponent<FeastForCrowsBehaviour>();
                 var sheet = engine.Content.SpriteSheet(SheetPath);
                 attack.m_crowTemplate = new Template("Crow", crow => LookParts.Show(crow, sheet, "Crow"));
-                var pivot = new GameObject("Pivot", root) { LocalPosition = new Vector3(0f, 0f, 0.2f) };
+                // The cone's shadow lies over what the flock strikes, which mostly stands right before the hero:
+                // laid under it, the buildings it points at would hide it.
+                var pivot = new GameObject("Pivot", root) { LocalPosition = new Vector3(0f, 0f, -0.3f) };
                 attack.m_rotatingSceneObject = pivot;
                 attack.m_gradient = LookParts.Picture(pivot, sheet, "Gradient", "Cone", Vector3.Zero);
                 pivot.SetActive(false);

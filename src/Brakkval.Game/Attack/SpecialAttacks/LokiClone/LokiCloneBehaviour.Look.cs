@@ -16,7 +16,8 @@ public sealed partial class LokiCloneBehaviour
     /// <summary>The value of the row that gives the number of clones, as the attack's template sets it.</summary>
     public const int TemplateClonesCount = 0;
 
-    private const float RaisedDepth = 0.5f;
+    // The glow's ring reaches this far up the screen from the hero's feet at its widest.
+    private const float ZoneHalfHeight = 55f;
     private const float FadeFrom = -0.75f;
     private const float FadeTo = 0.77f;
     private const float FadeRate = 1.32f;
@@ -27,7 +28,8 @@ public sealed partial class LokiCloneBehaviour
     public IEnumerator AnimateZone(Vector3 heroPosition)
     {
         yield return Wait.Frame;
-        GameObject.LocalPosition = heroPosition + new Vector3(0f, 0f, -RaisedDepth);
+        // On the ground under the hero, so that the hero and the clones stand in the glow rather than behind it.
+        GameObject.LocalPosition = LookParts.OnGround(heroPosition, ZoneHalfHeight);
         if (SoundManager.Exists)
             SoundManager.Instance.PlaySound(TrickSound);
         if (zone is not { } glow)

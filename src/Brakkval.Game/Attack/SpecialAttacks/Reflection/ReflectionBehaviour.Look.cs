@@ -17,9 +17,11 @@ public sealed partial class ReflectionBehaviour
 
     private const float BumpSeconds = 0.7f;
     private const float FlyingLift = 70f;
-    private const float OrbitAcross = 45f;
+    private const float OrbitAcross = 55f;
     private const float OrbitUp = 10f;
-    private const float ShieldDepth = 0.01f;
+
+    // A shield on the far half of its orbit lies this far behind the hero, on the near half as far in front.
+    private const float ShieldDepth = 0.05f;
 
     public GameObject? m_shieldsHolder;
     public GameObject[] m_shields = [];
@@ -43,7 +45,7 @@ public sealed partial class ReflectionBehaviour
         && !battle.isBattleFinished();
 
     private static Vector3 Above(TroopAttackBehaviour hero) =>
-        hero.GameObject.LocalPosition + new Vector3(0f, hero.troop?.IsFlying() == true ? FlyingLift : 0f, -0.2f);
+        hero.GameObject.LocalPosition + new Vector3(0f, hero.troop?.IsFlying() == true ? FlyingLift : 0f, 0f);
 
     /// <summary>Keeps the shields with the hero as it moves.</summary>
     public IEnumerator AnimateMovement(TroopAttackBehaviour hero, float duration)

@@ -42,6 +42,8 @@ public sealed partial class TowerFreezeBehaviour
         block.LocalPosition = view.GameObject.LocalPosition + new Vector3(0f, 0f, -0.1f);
         block.SetActive(true);
         sprite.PlayAnim(0);
+        if (SoundManager.Exists)
+            SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_TOWER_FREEZE);
         for (var t = 0f; t <= 1f; t += Time.DeltaTime / startAnimTime)
         {
             sprite.Color = new Color(1f, 1f, 1f, Math.Clamp(2f * t, 0f, 1f) * spriteAlphaFactor);

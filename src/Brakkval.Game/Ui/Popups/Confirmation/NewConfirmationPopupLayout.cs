@@ -50,7 +50,7 @@ public static class NewConfirmationPopupLayout
         );
         var tick = box.GameObject.Label(
             TickName,
-            "\u2713",
+            GuiTheme.TickIcon.ToString(),
             new Vector2(0f, 2f),
             40f,
             GuiTheme.TextOnPicture,
