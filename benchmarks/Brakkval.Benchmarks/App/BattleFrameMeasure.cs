@@ -10,29 +10,13 @@ namespace Qx.Benchmarks.App;
 /// </summary>
 public static class BattleFrameMeasure
 {
-    public static IEnumerable<MeasureResult> Run()
-    {
-        var village = MeasuredBattle.VillagePath(ContentFolders.RepositoryRoot());
-        var results = WindowMeasure.Run(FreePort.Take(), BattleMeasure.Variable, village);
-        yield return new MeasureResult(
-            BattleMeasure.CpuLine,
-            results.GetValueOrDefault(BattleMeasure.CpuLine, double.NaN),
-            "ms"
+    public static IEnumerable<MeasureResult> Run() =>
+        WindowMeasure.Lines(
+            BattleMeasure.Variable,
+            MeasuredBattle.VillagePath(ContentFolders.RepositoryRoot()),
+            (BattleMeasure.CpuLine, "ms"),
+            (BattleMeasure.FrameLine, "ms"),
+            (BattleMeasure.MemoryLine, "MB"),
+            (BattleMeasure.BytesLine, "bytes")
         );
-        yield return new MeasureResult(
-            BattleMeasure.FrameLine,
-            results.GetValueOrDefault(BattleMeasure.FrameLine, double.NaN),
-            "ms"
-        );
-        yield return new MeasureResult(
-            BattleMeasure.MemoryLine,
-            results.GetValueOrDefault(BattleMeasure.MemoryLine, double.NaN),
-            "MB"
-        );
-        yield return new MeasureResult(
-            BattleMeasure.BytesLine,
-            results.GetValueOrDefault(BattleMeasure.BytesLine, double.NaN),
-            "bytes"
-        );
-    }
 }

@@ -10,24 +10,12 @@ namespace Qx.Benchmarks.App;
 /// </summary>
 public static class VillageFrameMeasure
 {
-    public static IEnumerable<MeasureResult> Run()
-    {
-        var village = Path.Combine(ContentFolders.RepositoryRoot(), "content", "villages", "rivals", "rival-15.txt");
-        var results = WindowMeasure.Run(FreePort.Take(), VillageMeasure.Variable, village);
-        yield return new MeasureResult(
-            VillageMeasure.CpuLine,
-            results.GetValueOrDefault(VillageMeasure.CpuLine, double.NaN),
-            "ms"
+    public static IEnumerable<MeasureResult> Run() =>
+        WindowMeasure.Lines(
+            VillageMeasure.Variable,
+            Path.Combine(ContentFolders.RepositoryRoot(), "content", "villages", "rivals", "rival-15.txt"),
+            (VillageMeasure.CpuLine, "ms"),
+            (VillageMeasure.FrameLine, "ms"),
+            (VillageMeasure.BytesLine, "bytes")
         );
-        yield return new MeasureResult(
-            VillageMeasure.FrameLine,
-            results.GetValueOrDefault(VillageMeasure.FrameLine, double.NaN),
-            "ms"
-        );
-        yield return new MeasureResult(
-            VillageMeasure.BytesLine,
-            results.GetValueOrDefault(VillageMeasure.BytesLine, double.NaN),
-            "bytes"
-        );
-    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Benchmarks.Measures;
 using Qx.LocalServer;
 
 namespace Qx.Benchmarks.App;
@@ -10,6 +11,18 @@ namespace Qx.Benchmarks.App;
 public static class WindowMeasure
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(150);
+
+    /// <summary>Runs the game measuring itself and gives each named figure with its unit; one not printed reads NaN.</summary>
+    public static IEnumerable<MeasureResult> Lines(
+        string variable,
+        string value,
+        params (string Name, string Unit)[] lines
+    )
+    {
+        var results = Run(FreePort.Take(), variable, value);
+        foreach (var (name, unit) in lines)
+            yield return new MeasureResult(name, results.GetValueOrDefault(name, double.NaN), unit);
+    }
 
     public static Dictionary<string, double> Run(int port, string variable, string value)
     {
