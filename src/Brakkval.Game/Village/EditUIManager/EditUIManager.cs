@@ -242,6 +242,9 @@ public partial class EditUIManager : Component
 
     private void AskToQuit()
     {
+        // The back key goes on working under the question; pressed again it must not pile up another one.
+        if (SystemAlertPopup.IsShowed)
+            return;
         quitAlertAnswer ??= static button =>
         {
             if (button == 0)
