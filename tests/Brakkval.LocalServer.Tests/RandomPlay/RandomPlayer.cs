@@ -117,6 +117,12 @@ internal sealed class RandomPlayer
                 break;
         }
         WaitFrames(FramesAfterAction);
+        StartAgainIfLeft();
+    }
+
+    /// <summary>Answered yes, the question whether to leave closes the game: the player opens it again.</summary>
+    private void StartAgainIfLeft()
+    {
         if (GameManager.isQuitting || ((HeadlessDrivenHost)Driver.Host).Host.QuitRequested)
             StartAgain("the player left the game: start it again");
     }
@@ -328,6 +334,7 @@ internal sealed class RandomPlayer
                     break;
             }
             WaitFrames(15);
+            StartAgainIfLeft();
             Check();
         }
         if (!PlayChecks.AtHome(world))
