@@ -14,7 +14,6 @@ public partial class EditUIManager
 {
     public const string AcceptBuyButtonName = "AcceptBuyButton";
     public const string BuildingNameLabelName = "BuildingNameLabel";
-    private const string ShowMeArrowName = "ShowMeArrow";
     public const string BuyStampTextName = "control_text";
     private const string AuthoringSceneName = "Editor";
     private const float HalfOpacity = 0.5f;
@@ -137,7 +136,9 @@ public partial class EditUIManager
         DestroyDisplayedBuildingButtons();
         ClearMultiselection();
         VillageMap?.ReleaseBuilding();
-        OrganizeButton?.GameObject.FindChild(ShowMeArrowName)?.SetActive(false);
+        // Only the arrow's picture is hidden: the news' show-me brings it back by showing the picture again.
+        if (OrganizeButton is not null)
+            HideButtonArrow(OrganizeButton);
         RestoreOnlineBonusBar();
     }
 

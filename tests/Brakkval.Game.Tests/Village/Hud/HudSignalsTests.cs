@@ -44,6 +44,24 @@ public sealed class HudSignalsTests
     }
 
     [Fact]
+    public void The_architect_pointer_still_shows_after_architect_mode_has_been_used()
+    {
+        using var world = new HudWorld();
+        var hud = world.Hud;
+        var arrow = hud.OrganizeButton!.GameObject.FindChild(EditUIManager.PointerChildName)!;
+
+        hud.PointAtOrganize();
+        hud.ToggleArchitectMode();
+        Assert.True(arrow.GetComponent<Drawable>()!.Hidden);
+        hud.ToggleArchitectMode();
+        world.Driver.Frames(10);
+
+        hud.PointAtOrganize();
+        Assert.True(arrow.ActiveInHierarchy);
+        Assert.False(arrow.GetComponent<Drawable>()!.Hidden);
+    }
+
+    [Fact]
     public void The_cross_promotion_shows_once_then_rechecks_every_five_minutes_only_when_hidden()
     {
         using var world = new HudWorld();
