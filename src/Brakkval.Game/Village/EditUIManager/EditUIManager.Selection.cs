@@ -313,6 +313,7 @@ public partial class EditUIManager
             BuildingNameLabel?.SetText(GetBuildingNameLabelText(building), (Dictionary<string, string>?)null, false);
         }
         CenterCurrentButtons();
+        MakeRoomForActions();
         if (!buyMode && !Device.IsWidescreen())
             ShowOnlineBonusBar(currentBuilding is null);
     }
@@ -558,6 +559,7 @@ public partial class EditUIManager
         accelerateButtonDiscountLabel = null;
         accelerateButtonOldPriceLabel = null;
         DisplayedButtons.Clear();
+        MakeRoomForActions();
         DestroyDisplayedSecondaryBuildingButtons();
     }
 

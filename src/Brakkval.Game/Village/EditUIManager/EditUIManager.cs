@@ -345,6 +345,7 @@ public partial class EditUIManager : Component
         if (TopCenterUIPanel is not null)
             SetWorldX(TopCenterUIPanel, (left + right) / 2f);
         (ImportantObjectHolder.blackBackground as FadingSprite)?.AlignSize();
+        MakeRoomForActions();
     }
 
     private void FitOrganizeList(float left, float right)

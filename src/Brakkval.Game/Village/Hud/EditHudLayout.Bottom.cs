@@ -29,7 +29,11 @@ public static partial class EditHudLayout
         Pointer(organize.GameObject);
         var events = BottomButton(left, "EventsButton", GuiTheme.ScrollIcon, "{edit_ui_news}", 2);
         Stamp(events.GameObject);
-        OnlineBonus(BottomButton(left, "BonusButton", GuiTheme.GiftIcon, "{edit_ui_bonus}", 3));
+        var bonus = BottomButton(left, "BonusButton", GuiTheme.GiftIcon, "{edit_ui_bonus}", 3);
+        OnlineBonus(bonus);
+        // On a narrow screen a selected building's actions take the place of the buttons they would cover.
+        foreach (var button in (ReadOnlySpan<UIButton>)[buy, organize, events, bonus])
+            button.GameObject.AddComponent<UIPanel>();
         var achievements = BottomButton(left, "AchievementButton", GuiTheme.TrophyIcon, "{edit_ui_achievements}", 0);
         achievements.GameObject.LocalPosition = achievements.GameObject.LocalPosition with { Y = 160f };
         var achievementStamp = Stamp(achievements.GameObject);
