@@ -58,7 +58,8 @@ public static partial class EditHudLayout
         // The guild, the hall of fame and the cross-promotion stand beside the attack button once they work.
         var guild = BottomButton(right, "GuildButton", GuiTheme.BannerIcon, "{edit_ui_guild}", 0);
         guild.GameObject.LocalPosition = new Vector3(-228f, BottomButtonY, GuiBuilder.Nearer);
-        Stamp(guild.GameObject);
+        // The troop-request stamp stays in place and is only drawn or not.
+        Stamp(guild.GameObject).SetActive(true);
         guild.GameObject.SetActive(false);
         var leagues = BottomButton(right, "HallOfFameButton", GuiTheme.TrophyIcon, "{edit_ui_leagues}", 0);
         leagues.GameObject.LocalPosition = new Vector3(-324f, BottomButtonY, GuiBuilder.Nearer);
