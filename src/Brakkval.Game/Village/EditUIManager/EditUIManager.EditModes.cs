@@ -148,6 +148,7 @@ public partial class EditUIManager
         // Pending: chat panel
         mapModified = false;
         ArchitectNameLabel()?.SetText("{architect_tap_and_hold}", null, false);
+        FitArchitectCaptionPlate();
         HideHUD(false, false);
         SetArchitectModeButtons(1);
         if (ArchitectUIPanel?.GetComponent<UIPanel>() is { } panel)
@@ -340,6 +341,13 @@ public partial class EditUIManager
             return;
         button.Tint = on ? m_buttonColorGreen : m_buttonColorNormal;
         button.Text = on ? "{on}" : "{off}";
+    }
+
+    /// <summary>The plate behind the architect panel's caption shows only while the caption says something.</summary>
+    public void FitArchitectCaptionPlate()
+    {
+        if (ArchitectNameLabel() is { GameObject.Parent: { } plate } label)
+            plate.GetComponent<Drawable>()?.Hidden = label.Text.Length == 0;
     }
 
     private SpriteText? ArchitectNameLabel() =>

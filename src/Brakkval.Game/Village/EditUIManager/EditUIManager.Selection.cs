@@ -110,6 +110,7 @@ public partial class EditUIManager
                 (Dictionary<string, string>?)null,
                 false
             );
+            FitArchitectCaptionPlate();
             SetArchitectModeButtons(1);
             MapManagerOfScene()?.GenerateGrid(building);
         }
