@@ -369,7 +369,7 @@ public partial class EditUIManager : Component
     {
         if (Find("Attack Panel Container") is not { } container)
             return;
-        var background = container.FindChild("Attack Panel/BackgroundHolder");
+        var background = container.Find("Attack Panel/BackgroundHolder");
         if (aspect < NarrowAspect)
         {
             container.LocalScale = new Vector3(scale, scale, 1f);
