@@ -215,6 +215,10 @@ public sealed class DrawListRenderer : IDisposable
         }
     }
 
+    // Each run is laid out with the typeface's exact metrics, while the glyph cache advances by whole pixels at the
+    // size it rasterises; drawn as one string, a run would end up a little wider or narrower than its box and eat
+    // into the gap before the next run. So every glyph stands where the layout put it: its place in the run, in
+    // ems, scaled to the run's box.
     private void DrawText(in DrawItem item)
     {
         if (
@@ -232,7 +236,8 @@ public sealed class DrawListRenderer : IDisposable
             return;
         var name = FontRegistry.Get(item.FontId)?.Name ?? FontLibrary.Bold;
         var font = fonts.Glyphs(name, pixelSize);
-        var segment = new StringSegment(text, item.TextStart, item.TextLength);
+        var metrics = fonts.Metrics(name);
+        var run = new GlyphRun(text, item.TextStart, item.TextLength, metrics, item.Rect.Width, item.FontSize);
         var origin = Vector2.Transform(new Vector2(item.Rect.X, item.Rect.Top), item.ToScreen);
         var rotation = MathF.Atan2(right.Y, right.X);
         var stretch = new XnaVector2(right.Length() / pixelsPerUnit, 1f);
@@ -240,36 +245,54 @@ public sealed class DrawListRenderer : IDisposable
         {
             case TextEffect.Outline:
                 var width = Math.Clamp((int)MathF.Round(item.EffectSize * pixelsPerUnit), 1, 8);
-                font.DrawText(
-                    batch,
-                    segment,
-                    ToXna(origin),
-                    ToXna(item.EffectColor),
-                    rotation,
-                    new XnaVector2(width, width),
-                    stretch,
-                    0f,
-                    0f,
-                    0f,
-                    TextStyle.None,
-                    FontSystemEffect.Stroked,
-                    width
-                );
+                for (var glyph = run; glyph.Next(out var at, out var length); )
+                {
+                    font.DrawText(
+                        batch,
+                        new StringSegment(text, at, length),
+                        ToXna(origin + right * glyph.X),
+                        ToXna(item.EffectColor),
+                        rotation,
+                        new XnaVector2(width, width),
+                        stretch,
+                        0f,
+                        0f,
+                        0f,
+                        TextStyle.None,
+                        FontSystemEffect.Stroked,
+                        width
+                    );
+                }
                 break;
             case TextEffect.Shadow:
                 var offset = MathF.Max(1f, item.EffectSize * pixelsPerUnit);
-                font.DrawText(
-                    batch,
-                    segment,
-                    ToXna(origin + new Vector2(offset, offset)),
-                    ToXna(item.EffectColor),
-                    rotation,
-                    XnaVector2.Zero,
-                    stretch
-                );
+                var shadowOrigin = origin + new Vector2(offset, offset);
+                for (var glyph = run; glyph.Next(out var at, out var length); )
+                {
+                    font.DrawText(
+                        batch,
+                        new StringSegment(text, at, length),
+                        ToXna(shadowOrigin + right * glyph.X),
+                        ToXna(item.EffectColor),
+                        rotation,
+                        XnaVector2.Zero,
+                        stretch
+                    );
+                }
                 break;
         }
-        font.DrawText(batch, segment, ToXna(origin), ToXna(item.Color), rotation, XnaVector2.Zero, stretch);
+        for (var glyph = run; glyph.Next(out var at, out var length); )
+        {
+            font.DrawText(
+                batch,
+                new StringSegment(text, at, length),
+                ToXna(origin + right * glyph.X),
+                ToXna(item.Color),
+                rotation,
+                XnaVector2.Zero,
+                stretch
+            );
+        }
     }
 
     private static XnaRectangle ToSource(RectF source) =>

@@ -113,9 +113,13 @@ public sealed class DesktopGame : Game
         base.Draw(gameTime);
     }
 
+    /// <summary>Raised once a frame has been presented.</summary>
+    public event Action? FramePresented;
+
     protected override void EndDraw()
     {
         base.EndDraw();
+        FramePresented?.Invoke();
         // Present has run: under software drawing the frame is finished.
         timedFrame?.EndFrame();
         timedFrame = null;

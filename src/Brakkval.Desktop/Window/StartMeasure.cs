@@ -5,7 +5,7 @@ namespace Qx.Desktop;
 
 /// <summary>
 /// For the start-up measure: with BRAKKVAL_MEASURE_START set, the game writes "village_first_frame" on its standard
-/// output once the village has been drawn for the first time, and closes.
+/// output once the village has first been presented on the screen, and closes.
 /// </summary>
 public static class StartMeasure
 {
@@ -16,10 +16,21 @@ public static class StartMeasure
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable)))
             return;
+        var villageRan = false;
+        var reported = false;
         game.Engine.SceneLoaded += scene =>
         {
             if (scene.Index == GameManager.EDIT_SCENE)
-                new GameObject("StartMeasure", game.Engine).AddComponent<FirstFrame>().Reached = () => Report(game);
+                new GameObject("StartMeasure", game.Engine).AddComponent<FirstFrame>().Ran = () => villageRan = true;
+        };
+        // A slow frame can be followed by another update before anything is drawn: the village counts as shown
+        // once a frame that ran its handlers has been presented.
+        game.FramePresented += () =>
+        {
+            if (!villageRan || reported)
+                return;
+            reported = true;
+            Report(game);
         };
     }
 
@@ -30,17 +41,10 @@ public static class StartMeasure
         game.Exit();
     }
 
-    // A frame's handlers run before it is drawn: the second frame begins once the first is on the screen.
     private sealed class FirstFrame : Component
     {
-        private int frames;
+        public Action? Ran { get; set; }
 
-        public Action? Reached { get; set; }
-
-        protected override void OnFrame()
-        {
-            if (++frames == 2)
-                Reached?.Invoke();
-        }
+        protected override void OnFrame() => Ran?.Invoke();
     }
 }

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.Foundation;
@@ -7,7 +8,7 @@ namespace Qx.Tests.Content;
 
 /// <summary>The English dictionary in content/text names everything the game's tables hold.</summary>
 [Collection(SharedServicesCollection.Name)]
-public sealed class ShippedDictionaryTests : IDisposable
+public sealed partial class ShippedDictionaryTests : IDisposable
 {
     private static readonly WorldStats Game = ShippedTables.Load();
 
@@ -35,6 +36,27 @@ public sealed class ShippedDictionaryTests : IDisposable
             AssertKnown(set.GetWeekNameTag().Trim('{', '}'), "item set week");
         }
     }
+
+    [Fact]
+    public void Every_text_key_the_game_code_shows_has_an_english_text()
+    {
+        // A key written in the code is met only when its screen or notice shows, so the table check never sees it.
+        var game = Path.Combine(Root, "..", "src", "Brakkval.Game");
+        foreach (var file in Directory.GetFiles(game, "*.cs", SearchOption.AllDirectories))
+        {
+            var lines = File.ReadAllLines(file);
+            for (var i = 0; i < lines.Length; i++)
+            {
+                if (lines[i].TrimStart().StartsWith("//", StringComparison.Ordinal))
+                    continue;
+                foreach (Match key in CodeKey().Matches(lines[i]))
+                    AssertKnown(key.Groups[1].Value, $"{Path.GetFileName(file)}:{i + 1}");
+            }
+        }
+    }
+
+    [GeneratedRegex("\"\\{([A-Za-z0-9_\\-]+)\\}\"")]
+    private static partial Regex CodeKey();
 
     [Fact]
     public void Every_artifact_special_has_a_name()

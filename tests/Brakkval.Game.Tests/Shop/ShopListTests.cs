@@ -168,6 +168,45 @@ public sealed class ShopListTests
         Assert.True(world.Controller.NotificationManager!.IsScreenEmpty(), "the menu came back");
     }
 
+    [Fact]
+    public void A_gold_discount_marks_the_gold_fill_ups_with_the_price_before_it_and_leaves_beer_alone()
+    {
+        using var world = new Qx.Tests.Village.ActionsWorld();
+        world.RunDiscount(EventData.Type.Discount_Gold, 0.2f);
+        var player = world.Player;
+        // Empty stores, so that filling them costs gems even at the lower price.
+        player.SpendCurrency(ProductionType.Gold, player.GetGold(), true);
+        player.SpendCurrency(ProductionType.Beer, player.GetBeer(), true);
+        var list = ShopDetailPopupBehaviour.GetPopup()!;
+        list.DisplayCategory(ShopStats.Category.Currencies, true, false);
+        world.Driver.Seconds(0.5);
+
+        var rows = WorldStats.GetInstance().GetShopStatsForCategory(ShopStats.Category.Currencies)!;
+        GameObject Price(ShopStats.Currency currency) =>
+            world
+                .Driver.Engine.Find(
+                    ShopDetailPopupBehaviour.ButtonName(
+                        ShopStats.Category.Currencies,
+                        rows.FindLastIndex(r => ShopDetailPopupBehaviour.FillUpCurrency(r) == currency)
+                    )
+                )!
+                .FindChild(ShopDetailPopupBehaviour.PriceName)!;
+        var gold = Price(ShopStats.Currency.Gold);
+        var free = player.GetGoldCapacity() - player.GetGold();
+        var before = WorldStats.GetPriceForCurrencyQuantity(ShopStats.Currency.Gold, free, player.AbGroup, null, true);
+        Assert.True(
+            WorldStats.GetPriceForCurrencyQuantity(ShopStats.Currency.Gold, free, player.AbGroup, null, false) >= 1
+        );
+        Assert.True(gold.FindChild(Qx.Village.EditUIManager.DiscountName)!.ActiveSelf);
+        Assert.Equal(
+            before + " $ge",
+            gold.FindChild(Qx.Village.EditUIManager.OldPriceName)!.GetComponent<SpriteText>()!.Text
+        );
+        var beer = Price(ShopStats.Currency.Beer);
+        Assert.False(beer.FindChild(Qx.Village.EditUIManager.DiscountName)!.ActiveSelf);
+        Assert.False(beer.FindChild(Qx.Village.EditUIManager.OldPriceName)!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(-1, false)]

@@ -89,6 +89,34 @@ public sealed class WalkingFiguresTests
         Assert.All(map.buildersList, b => Assert.True(b.IsFree()));
     }
 
+    [Fact]
+    public void A_unit_with_several_others_in_reach_takes_the_first_listed_not_the_nearest_and_keeps_its_path()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var archer = Walker(TroopStats.TROOP_TYPE_ARCHER);
+        var reach = archer.troop!.GetShootingRange();
+        Assert.True(reach >= 2);
+        var farther = Walker(TroopStats.TROOP_TYPE_WARRIOR);
+        farther.troop!.SetScreenPosition(WorldStats.MapToScreen(1, reach, 1));
+        var nearer = Walker(TroopStats.TROOP_TYPE_WARRIOR);
+        nearer.troop!.SetScreenPosition(WorldStats.MapToScreen(2, 1, 1));
+        List<PathNode> path = [Node(3, 3)];
+        archer.movesToTarget = path;
+
+        var chosen = archer.DeterminePathToClosestTroop(
+            new Qx.Pathfinder.PathfindGrid(42, 42),
+            0,
+            world.Player.GetFullMapCache(),
+            [farther, nearer],
+            false
+        );
+
+        Assert.Same(farther, chosen);
+        Assert.Same(farther.troop, archer.targetTroop);
+        Assert.Equal((1, reach), (archer.targetPoint!.X, archer.targetPoint.Y));
+        Assert.Same(path, archer.movesToTarget);
+    }
+
     private static TroopBehaviour Walker(int type)
     {
         var map = (EditMapManager)ImportantObjectHolder.editMapManager!;

@@ -35,6 +35,7 @@ internal sealed class GameStartWorld : IAsyncDisposable
 
     private ContentFolders? content;
     private Random? draws;
+    private bool seedRivals;
     private int port;
     private bool serverStopped;
 
@@ -42,17 +43,32 @@ internal sealed class GameStartWorld : IAsyncDisposable
     /// A world with its server on a free loopback port, which a server started again keeps. New players start with
     /// the designer's starter village, or with the village text given. The server's random draws (crafts, gem
     /// trees) come from <paramref name="draws"/> when one is given, so that a play-through meets the same crafts.
+    /// The missions are the designer's either way. With <paramref name="seedRivals"/> the server makes its rivals,
+    /// to raid and be raided by; <paramref name="port"/> 0 takes a free one.
     /// </summary>
-    public static async Task<GameStartWorld> Start(string? starterVillage = null, Random? draws = null)
+    public static async Task<GameStartWorld> Start(
+        string? starterVillage = null,
+        Random? draws = null,
+        bool seedRivals = false,
+        int port = 0
+    )
     {
-        var world = new GameStartWorld { draws = draws };
+        var world = new GameStartWorld
+        {
+            draws = draws,
+            seedRivals = seedRivals,
+            port = port,
+        };
         world.WriteBundles();
         var root = ContentFolders.RepositoryRoot();
         var villages = Path.Combine(root, "content", "villages");
         if (starterVillage is not null)
         {
+            var missions = Path.Combine(villages, MissionMethods.Folder);
             villages = Path.Combine(world.folder, "villages");
-            Directory.CreateDirectory(villages);
+            Directory.CreateDirectory(Path.Combine(villages, MissionMethods.Folder));
+            foreach (var mission in Directory.GetFiles(missions))
+                File.Copy(mission, Path.Combine(villages, MissionMethods.Folder, Path.GetFileName(mission)));
             File.WriteAllText(Path.Combine(villages, StarterVillage.FileName), starterVillage);
         }
         world.content = new ContentFolders(Path.Combine(root, "content", "tables"), world.BundleFolder, villages);
@@ -70,7 +86,7 @@ internal sealed class GameStartWorld : IAsyncDisposable
     /// <summary>Starts a server on the same port and data folder, as after a crash.</summary>
     public async Task StartServerAgain()
     {
-        Server = await LocalServerHost.Start(port, DataFolder, content, seedRivals: false, draws: draws);
+        Server = await LocalServerHost.Start(port, DataFolder, content, seedRivals: seedRivals, draws: draws);
         port = new Uri(Server.Address).Port;
         serverStopped = false;
     }

@@ -177,7 +177,7 @@ public sealed partial class AttackPanelPopupBehaviour
     // The mission's village as the battle will see it; none when the map bundle lacks it.
     private static Player? MissionDefender(int level)
     {
-        if (WorldStats.mapBundle is null || WorldStats.GetMap(Number(level)) is not { } text)
+        if (WorldStats.mapBundle is null || WorldStats.GetMap(Number(level)) is not { Length: > 0 } text)
             return null;
         return Player.FromStringV01(text, false);
     }

@@ -133,9 +133,6 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
     /// <summary>The name of the buy button of the card at a table position: CurrenciesShop3 and the like.</summary>
     public static string ButtonName(ShopStats.Category category, int position) => category + "Shop" + position;
 
-    /// <summary>The scroll position that brings the card of a table position into view, as the HUD asks for it.</summary>
-    public int ListIndexOf(int position) => position - Math.Min(itemsSkipped, 4);
-
     private bool LeavesOut(ShopStats.Category category, int position, ShopStats? row, Player player)
     {
         var currencies = category == ShopStats.Category.Currencies;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Ui;
+using Qx.Village;
 
 namespace Qx.Shop;
 
@@ -118,7 +119,7 @@ public static class ShopDetailPopupLayout
         ShopLayoutKit.InFront(icon.GameObject, 2);
         image.AddComponent(new CurrencyPicture { Icon = icon, Glow = glow });
         Description(card);
-        BuyButton(card);
+        DiscountMarks(BuyButton(card));
     }
 
     private static void ShieldCard(GameObject card)
@@ -130,7 +131,7 @@ public static class ShopDetailPopupLayout
         };
         Shield(image, 1f);
         Description(card);
-        BuyButton(card);
+        DiscountMarks(BuyButton(card));
     }
 
     // The card itself: its parchment (tinted when locked), the size the list lays it out by, and the name banner.
@@ -182,7 +183,7 @@ public static class ShopDetailPopupLayout
         ShopLayoutKit.InFront(value.GameObject, 2);
     }
 
-    private static void BuyButton(GameObject card)
+    private static SpriteText BuyButton(GameObject card)
     {
         var buy = ShopLayoutKit.Button(
             card,
@@ -204,5 +205,26 @@ public static class ShopDetailPopupLayout
         price.multiline = false;
         price.maxWidth = BuySize.X - 40f;
         price.offsetZ = 2f * GuiBuilder.Nearer;
+        return price;
+    }
+
+    // The discount stamp and the old price over the price, hidden until a discount runs. They are the HUD's
+    // marks, drawn at the size they have on the HUD's buttons.
+    private static void DiscountMarks(SpriteText price)
+    {
+        var scale = 1f / PopupFrames.LargeScale;
+        var holder = price.GameObject;
+        ActionButtonsLayout.DiscountDecoration(holder, BuySize / scale);
+        foreach (var name in (string[])[EditUIManager.DiscountName, EditUIManager.OldPriceName])
+        {
+            if (holder.FindChild(name) is not { } mark)
+                continue;
+            mark.LocalPosition = mark.LocalPosition with
+            {
+                X = mark.LocalPosition.X * scale,
+                Y = mark.LocalPosition.Y * scale,
+            };
+            mark.LocalScale = new Vector3(scale, scale, 1f);
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Ui;
+using Qx.Village;
 
 namespace Qx.Shop;
 
@@ -114,6 +115,9 @@ public static class BuyMoreResourcesPopupLayout
         button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 2f * GuiBuilder.Nearer };
         if (button.Caption is { } caption)
             caption.SetCharacterSize(26f);
+        // The two priced offers show a running discount: its stamp and the price before it.
+        if (index <= BuyMoreResourcesPopupBehaviour.SecondOfferFrame)
+            ActionButtonsLayout.DiscountDecoration(button.GameObject, BuySize);
         return (card, description, button);
     }
 

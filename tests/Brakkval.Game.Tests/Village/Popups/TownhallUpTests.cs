@@ -22,4 +22,56 @@ public sealed class TownhallUpTests
         Assert.True(popup.isVisible);
         Assert.Same(hall, popup.buildingSceneObject);
     }
+
+    [Theory]
+    [InlineData(1, false)] // level 2 earns no guild-fight points
+    [InlineData(3, true)] // level 4 earns 5
+    public void The_popup_shows_the_last_level_finished_and_the_guild_fight_bonus_only_where_that_level_earns_one(
+        int upgrades,
+        bool bonus
+    )
+    {
+        using var world = new ActionsWorld();
+        var hall = world.Map.townhallBuilding!;
+        var popup = GenericPopupBehaviour.GetPopup<TownhallUpPopupBehaviour>(TownhallUpPopupBehaviour.PopupName)!;
+        // Upgrades finished before the screen is free queue one showing, of the last level.
+        var model = hall.GetBuildingData()!;
+        for (var i = 0; i < upgrades; i++)
+        {
+            model.StartUpgrade(null);
+            model.AccelerateCurrentAction();
+        }
+        world.Driver.Seconds(2);
+
+        var level = 1 + upgrades;
+        Assert.True(popup.isVisible);
+        Assert.Equal(level.ToString(), popup.Level!.Text);
+        Assert.Equal(level - 1, popup.UnlockList!.GetComponent<Qx.Army.UnlockListBehaviour>()!.level);
+        var block = popup.Level.GameObject.Parent!;
+        Assert.Equal(
+            bonus ? TownhallUpPopupBehaviour.LEVEL_WITH_BONUS_Y : TownhallUpPopupBehaviour.LEVEL_NO_BONUS_Y,
+            block.LocalPosition.Y
+        );
+        Assert.Equal(bonus, popup.m_guildFightBonus!.GameObject.ActiveSelf);
+        if (bonus)
+            Assert.Contains("5", popup.m_guildFightBonus.PlainText);
+    }
+
+    [Fact]
+    public void The_glow_starts_at_its_low_end_and_swings_up_and_down_at_a_quarter_a_second()
+    {
+        float timer = 0f;
+        var rising = false;
+        Assert.Equal(0.8f, CelebrationPieces.Swing(ref timer, ref rising, 1f / 30f));
+        Assert.True(rising);
+        var frames = 0;
+        while (rising && frames < 100)
+        {
+            CelebrationPieces.Swing(ref timer, ref rising, 1f / 30f);
+            frames++;
+        }
+        // From 0.8 to 1 at a quarter a second is 0.8 s, some 24 frames; there it turns down.
+        Assert.Equal(1f, timer);
+        Assert.InRange(frames, 24, 25);
+    }
 }

@@ -63,12 +63,12 @@ public sealed class TownhallUpPopupBehaviour : GenericPopupBehaviour
     public void OnScreenIsEmpty()
     {
         ButtonOk?.SetValueChangedDelegate(_ => OnButtonOk());
-        if (UnlockList?.GetComponent<Qx.Army.UnlockListBehaviour>() is { } unlocks)
-        {
-            unlocks.Show(Math.Max(0, (buildingSceneObject?.GetBuildingData()?.GetLevel() ?? 1) - 1));
+        var unlocks = UnlockList?.GetComponent<Qx.Army.UnlockListBehaviour>();
+        if (unlocks is not null)
             panel?.AddTempTransitionDelegate(unlocks.TransitionEnd);
-        }
         Display();
+        // What the step to the new level unlocked: the list of the level before it, for the level prepared.
+        unlocks?.Show(Math.Max(0, (currentLevelBuildingStats?.GetLevel() ?? 1) - 1));
         SetBuildingImages();
         SetGuildFightBonus();
         this.StartGuardedRoutine(PlayBigRewardMusicSequence());

@@ -1,0 +1,138 @@
+using Qx.App;
+using Qx.LocalServer;
+using Qx.Model;
+using Qx.Tests.Session;
+using Qx.Ui;
+
+namespace Qx.Tests.RandomPlay;
+
+/// <summary>What must hold after any action of a player: each check answers null, or what is wrong.</summary>
+internal sealed class PlayChecks(GameStartWorld world)
+{
+    /// <summary>Words in the names of the buttons that close a screen, confirm it or lead back.</summary>
+    private static readonly string[] WaysOut =
+    [
+        "Close",
+        "Back",
+        "Cancel",
+        "Ok",
+        "OK",
+        "Yes",
+        "Confirm",
+        "Finish",
+        "Home",
+        "Return",
+        "Continue",
+        "Next",
+        "Skip",
+        "Leave",
+        "Local",
+        "Button0",
+    ];
+
+    public string? NoCurrencyIsNegative()
+    {
+        if (GameManager.GetPlayerData() is not { } player)
+            return null;
+        var (gold, beer, nectar, gems) = (
+            player.GetGold(),
+            player.GetBeer(),
+            player.GetNectar(),
+            player.GetHardCurrency()
+        );
+        return gold < 0 || beer < 0 || nectar < 0 || gems < 0
+            ? $"a currency is negative: gold {gold}, beer {beer}, nectar {nectar}, gems {gems}"
+            : null;
+    }
+
+    /// <summary>
+    /// The player as the game would save it now loads again and saves to the same text, and the village the
+    /// server keeps for the player loads through the server's own reader.
+    /// </summary>
+    public string? SavesLoadAgain()
+    {
+        if (GameManager.GetPlayerData() is not { } player)
+            return null;
+        var text = player.SerializeToStringV01();
+        if (Player.FromStringV01(text, false) is not { } again)
+            return "the save does not load: " + Around(text, 0);
+        var twice = again.SerializeToStringV01();
+        if (twice != text)
+            return "the save loads as another village: " + FirstDifference(text, twice);
+        if (StoredVillage(player.id) is { } stored)
+        {
+            try
+            {
+                Villages.Read(stored);
+            }
+            catch (RequestRefused)
+            {
+                return "the village the server keeps does not load: " + Around(stored, 0);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The village shows, with no popup or alert over it and no scene on its way.</summary>
+    public static bool AtHome(GameStartWorld world) => world.InVillage() && VisiblePopups().Count == 0;
+
+    public static bool Loading(GameStartWorld world) => world.Scene == GameManager.LOADING_SCENE;
+
+    /// <summary>The scene and what covers it, in a few words.</summary>
+    public static string Screen(GameStartWorld world)
+    {
+        if (world.Driver is null)
+            return "no game";
+        var popups = VisiblePopups();
+        var alert = world.Alert() is null ? "" : ", an alert";
+        return $"scene {world.Scene}{(popups.Count == 0 ? "" : ", " + string.Join(", ", popups))}{alert}";
+    }
+
+    public static bool LeadsOut(string buttonName)
+    {
+        foreach (var word in WaysOut)
+        {
+            if (buttonName.Contains(word, StringComparison.Ordinal))
+                return true;
+        }
+        return false;
+    }
+
+    private static List<string> VisiblePopups()
+    {
+        var shown = new List<string>();
+        foreach (var name in GenericPopupBehaviour.RegisteredNames)
+        {
+            if (
+                GenericPopupBehaviour.GetPopupWithoutActivation(name)?.GetComponent<GenericPopupBehaviour>() is
+                { isVisible: true }
+            )
+                shown.Add(name);
+        }
+        shown.Sort(StringComparer.Ordinal);
+        return shown;
+    }
+
+    private string? StoredVillage(int playerId)
+    {
+        using var connection = new ServerDatabase(world.DataFolder).Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT player_text FROM accounts WHERE id = $id";
+        command.Parameters.AddWithValue("$id", playerId);
+        return command.ExecuteScalar() as string;
+    }
+
+    private static string FirstDifference(string first, string second)
+    {
+        var at = 0;
+        while (at < first.Length && at < second.Length && first[at] == second[at])
+            at++;
+        return $"at character {at}, \"{Around(first, at)}\" became \"{Around(second, at)}\"";
+    }
+
+    private static string Around(string text, int at)
+    {
+        var start = Math.Max(0, at - 40);
+        return text.Substring(start, Math.Min(text.Length - start, 80));
+    }
+}

@@ -1,0 +1,495 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+using Qx.LocalServer;
+using Qx.Tests.Session;
+using Qx.Ui;
+using Qx.Village;
+
+namespace Qx.Tests.RandomPlay;
+
+/// <summary>
+/// A player with no plan: from one seed it taps (anywhere, and on what the hit test finds, buttons most),
+/// drags, types, turns the wheel, presses the back key, goes into battles and lets time pass, in a game
+/// against a real local server. After every action it checks what must always hold (<see cref="PlayChecks"/>);
+/// a failure names the seed, the action and the actions before it, so that the case can be played again.
+/// </summary>
+internal sealed class RandomPlayer
+{
+    /// <summary>Frames after each action, so that panels move, requests go out and replies come in.</summary>
+    private const int FramesAfterAction = 3;
+
+    /// <summary>How often the player tries to get back to the village: a screen that never lets go is a fault.</summary>
+    private const int ReturnHomeEvery = 300;
+
+    private const int LastActionsKept = 25;
+
+    /// <summary>The longest a loading screen may take, in frames, some ten seconds of real time.</summary>
+    private const int LoadingFrames = 3000;
+
+    private static readonly string TypedCharacters = "abcXYZ 019|*#{}$[]<>&%\\/\"'åøÆ€中\t";
+
+    private readonly GameStartWorld world;
+    private readonly Random random;
+    private readonly string village;
+    private readonly Queue<string> lastActions = new();
+    private readonly List<Collider> colliders = [];
+    private readonly PlayChecks checks;
+
+    public RandomPlayer(GameStartWorld world, int seed, string village)
+    {
+        this.world = world;
+        this.village = village;
+        Seed = seed;
+        random = new Random(seed);
+        checks = new PlayChecks(world);
+    }
+
+    public int Seed { get; }
+
+    /// <summary>Actions played so far.</summary>
+    public int Actions { get; private set; }
+
+    /// <summary>Battles entered so far.</summary>
+    public int Battles { get; private set; }
+
+    /// <summary>Plays this many actions, failing at the first broken rule.</summary>
+    public void Play(int actions)
+    {
+        for (var i = 0; i < actions; i++)
+        {
+            Actions++;
+            Act();
+            Check();
+            if (Actions % ReturnHomeEvery == 0)
+                ReturnHome();
+        }
+        ReturnHome();
+        Remember("check every save on the way out");
+        RunCheck(checks.SavesLoadAgain);
+    }
+
+    private TestDriver Driver => world.Driver!;
+
+    private EngineLoop Engine => Driver.Engine;
+
+    private void Act()
+    {
+        var roll = random.Next(100);
+        switch (roll)
+        {
+            case < 40:
+                TapSomethingUnderThePointer();
+                break;
+            case < 52:
+                TapAnywhere();
+                break;
+            case < 62:
+                Drag();
+                break;
+            case < 68:
+                TypeText();
+                break;
+            case < 76:
+                Remember("press the back key");
+                Driver.Press(Key.Escape);
+                break;
+            case < 79:
+                TurnWheel();
+                break;
+            case < 86:
+                Wait();
+                break;
+            case < 90:
+                GoIntoBattle();
+                break;
+            case < 93:
+                FinishTheBattle();
+                break;
+            case < 97:
+                Hold();
+                break;
+            case < 99:
+                LetTimePass();
+                break;
+            default:
+                RestartTheGame();
+                break;
+        }
+        WaitFrames(FramesAfterAction);
+        if (GameManager.isQuitting || ((HeadlessDrivenHost)Driver.Host).Host.QuitRequested)
+            StartAgain("the player left the game: start it again");
+    }
+
+    /// <summary>A tap on something the hit test finds: a button three times as often as anything else.</summary>
+    private void TapSomethingUnderThePointer()
+    {
+        var (target, point) = PickReachable(buttonWeight: 3);
+        if (target is null)
+        {
+            TapAnywhere();
+            return;
+        }
+        Remember($"tap {target.Path}");
+        Driver.ClickAt(point);
+    }
+
+    private void TapAnywhere()
+    {
+        var point = RandomPoint();
+        Remember($"tap at {Describe(point)}");
+        Driver.ClickAt(point);
+    }
+
+    private void Drag()
+    {
+        var (target, from) = random.Next(2) == 0 ? PickReachable(buttonWeight: 1) : (null, RandomPoint());
+        var to = random.Next(3) == 0 ? from + new Vector2(random.Next(-40, 41), random.Next(-40, 41)) : RandomPoint();
+        var frames = random.Next(2, 20);
+        Remember($"drag from {(target is null ? Describe(from) : target.Path)} to {Describe(to)} in {frames} frames");
+        Driver.DragAt(from, to, frames);
+    }
+
+    /// <summary>Presses and holds, as on a hold-to-repeat control, then lets go.</summary>
+    private void Hold()
+    {
+        var (target, point) = PickReachable(buttonWeight: 3);
+        if (target is null)
+            point = RandomPoint();
+        var frames = random.Next(10, 60);
+        Remember($"hold {(target is null ? Describe(point) : target.Path)} for {frames} frames");
+        Driver.DragAt(point, point, frames);
+    }
+
+    /// <summary>Types into whatever has the keyboard, mostly after tapping a text field.</summary>
+    private void TypeText()
+    {
+        var fields = new List<UITextField>();
+        Engine.FindObjectsOfType(fields);
+        var field = fields.Count > 0 ? fields[random.Next(fields.Count)] : null;
+        if (field is not null && !field.HasFocus && Reachable(field.GameObject, out var point))
+        {
+            Remember($"tap the text field {field.GameObject.Path}");
+            Driver.ClickAt(point);
+        }
+        var length = random.Next(1, 16);
+        var text = new char[length];
+        for (var i = 0; i < length; i++)
+            text[i] = TypedCharacters[random.Next(TypedCharacters.Length)];
+        var typed = new string(text);
+        Remember($"type \"{typed}\"");
+        Driver.Type(typed);
+        switch (random.Next(4))
+        {
+            case 0:
+                Remember("press Enter");
+                Driver.Press(Key.Enter);
+                break;
+            case 1:
+                Remember("press Backspace");
+                Driver.Press(Key.Back);
+                break;
+        }
+    }
+
+    private void TurnWheel()
+    {
+        var notches = random.Next(-3, 4);
+        Remember($"turn the wheel {notches} notches");
+        Driver.TurnWheel(notches);
+    }
+
+    /// <summary>Waits in real time too, so that the server answers what was asked.</summary>
+    private void Wait()
+    {
+        var frames = random.Next(5, 90);
+        Remember($"wait {frames} frames");
+        WaitFrames(frames);
+    }
+
+    /// <summary>From the village, the attack button, then a mission or a raid, all through the hit test.</summary>
+    private void GoIntoBattle()
+    {
+        if (!PlayChecks.AtHome(world))
+        {
+            TapSomethingUnderThePointer();
+            return;
+        }
+        Remember("tap the attack button");
+        if (!TapNamed("AttackButton"))
+            return;
+        WaitFor(
+            () =>
+                GenericPopupBehaviour
+                    .GetPopupWithoutActivation(Qx.Attack.AttackPanelPopupBehaviour.PopupName)
+                    ?.GetComponent<GenericPopupBehaviour>()
+                    is { isVisible: true, IsTransitioning: false },
+            120
+        );
+        if (random.Next(2) == 0)
+        {
+            Remember("pick a mission and attack it");
+            if (TapNamed(Qx.Attack.AttackPanelPopupBehaviour.LevelObjectPrefix, prefix: true))
+            {
+                WaitFrames(30);
+                TapNamed(Qx.Attack.AttackPanelLayout.QButtonName);
+            }
+        }
+        else
+        {
+            Remember("look for a rival to raid");
+            TapNamed(Qx.Attack.AttackPanelLayout.PvpAttackButtonName);
+        }
+        WaitFor(() => world.Scene == GameManager.FIGHT_SCENE, 300);
+        if (world.Scene == GameManager.FIGHT_SCENE)
+            Battles++;
+    }
+
+    /// <summary>In battle, the end button or the back key; elsewhere a tap like any other.</summary>
+    private void FinishTheBattle()
+    {
+        if (world.Scene != GameManager.FIGHT_SCENE)
+        {
+            TapSomethingUnderThePointer();
+            return;
+        }
+        Remember("end the battle");
+        if (!TapNamed("EndBattleButton") && !TapNamed(Qx.Attack.ResultSummaryLayout.FinishButtonName))
+            Driver.Press(Key.Escape);
+        WaitFrames(20);
+    }
+
+    /// <summary>The player puts the game away for a while and comes back: the server's clock and the device's move on.</summary>
+    private void LetTimePass()
+    {
+        var span = random.Next(3) switch
+        {
+            0 => TimeSpan.FromSeconds(random.Next(5, 120)),
+            1 => TimeSpan.FromMinutes(random.Next(2, 180)),
+            _ => TimeSpan.FromHours(random.Next(3, 80)),
+        };
+        Remember($"put the game away for {span}");
+        Engine.Pause(true);
+        LocalServerHost.SkipClock(world.DataFolder, span);
+        ((HeadlessDrivenHost)Driver.Host).Host.UtcNow += span;
+        Engine.Pause(false);
+        WaitFrames(10);
+    }
+
+    /// <summary>Quits, which saves, and starts the game again on the same device: the saved village must load.</summary>
+    private void RestartTheGame()
+    {
+        Engine.Quit();
+        StartAgain("quit and start the game again");
+    }
+
+    private void StartAgain(string why)
+    {
+        Remember(why);
+        TakeErrors();
+        world.StartGame();
+        WaitFor(world.InVillage, LoadingFrames);
+        if (!world.InVillage())
+            Fail("the game did not come back to the village after a restart; " + world.Describe());
+    }
+
+    /// <summary>The back key, then the taps that lead out, until the village shows with nothing over it.</summary>
+    private void ReturnHome()
+    {
+        Remember("go back to the village");
+        for (var attempt = 0; attempt < 120 && !PlayChecks.AtHome(world); attempt++)
+        {
+            if (PlayChecks.Loading(world) && world.Alert() is null)
+            {
+                WaitFor(() => !PlayChecks.Loading(world) || world.Alert() is not null, LoadingFrames);
+                if (PlayChecks.Loading(world) && world.Alert() is null)
+                    Fail(
+                        "the loading screen neither ends nor offers a way on; "
+                            + world.Describe()
+                            + $", last error \"{GameManager.lastError}\", server information {(GameManager.IsServerInfoAvailable ? "in" : "missing")}"
+                            + $", requests {(GameManager.InstanceExists && GameManager.Instance is { HasNetworkManager: true } game ? game.GetNetworkManager().OrderedCount + " ordered, " + game.GetNetworkManager().UnorderedCount + " unordered" : "none")}"
+                    );
+                continue;
+            }
+            switch (attempt % 3)
+            {
+                case 0:
+                    Driver.Press(Key.Escape);
+                    break;
+                case 1:
+                    if (!TapWayOut())
+                        Driver.Press(Key.Escape);
+                    break;
+                default:
+                    if (world.Scene == GameManager.FIGHT_SCENE)
+                        FinishTheBattle();
+                    else
+                        TapWayOut();
+                    break;
+            }
+            WaitFrames(15);
+            Check();
+        }
+        if (!PlayChecks.AtHome(world))
+            Fail(
+                "the back key and taps no longer lead to the village: "
+                    + PlayChecks.Screen(world)
+                    + "; "
+                    + world.Describe()
+            );
+    }
+
+    /// <summary>Taps a button whose name says that it closes, confirms or leads back.</summary>
+    private bool TapWayOut()
+    {
+        var buttons = new List<UIButton>();
+        Engine.FindObjectsOfType(buttons);
+        var ways = new List<(GameObject Target, Vector2 Point)>();
+        foreach (var button in buttons)
+        {
+            if (PlayChecks.LeadsOut(button.GameObject.Name) && Reachable(button.GameObject, out var point))
+                ways.Add((button.GameObject, point));
+        }
+        if (ways.Count == 0)
+            return false;
+        var (target, at) = ways[random.Next(ways.Count)];
+        Remember($"tap the way out {target.Path}");
+        Driver.ClickAt(at);
+        return true;
+    }
+
+    private void Check()
+    {
+        TakeErrors();
+        RunCheck(checks.NoCurrencyIsNegative);
+        if (Actions % 50 == 0)
+            RunCheck(checks.SavesLoadAgain);
+    }
+
+    private void RunCheck(Func<string?> check)
+    {
+        if (check() is { } fault)
+            Fail(fault);
+    }
+
+    private void TakeErrors()
+    {
+        if (Driver.Errors.Count == 0)
+            return;
+        var errors = string.Join("\n", Driver.Errors);
+        Driver.ForgiveErrors();
+        Fail("errors were logged:\n" + errors);
+    }
+
+    private void Fail(string fault)
+    {
+        Driver.ForgiveErrors();
+        throw new RandomPlayFailure(
+            $"Random play failed in the {village} village, seed {Seed}, action {Actions}: {fault}\n"
+                + "The last actions:\n  "
+                + string.Join("\n  ", lastActions)
+        );
+    }
+
+    private void Remember(string action)
+    {
+        if (lastActions.Count == LastActionsKept)
+            lastActions.Dequeue();
+        lastActions.Enqueue($"{Actions}: {action} [{PlayChecks.Screen(world)}]");
+        if (Environment.GetEnvironmentVariable("BRAKKVAL_RANDOM_TRACE") is { } trace)
+            File.AppendAllText(trace, lastActions.Last() + "\n");
+    }
+
+    private bool TapNamed(string name, bool prefix = false)
+    {
+        var matches = new List<(GameObject, Vector2)>();
+        colliders.Clear();
+        Engine.FindObjectsOfType(colliders);
+        foreach (var collider in colliders)
+        {
+            var target = collider.GameObject;
+            var named = prefix ? target.Name.StartsWith(name, StringComparison.Ordinal) : target.Name == name;
+            if (named && Reachable(target, out var point))
+                matches.Add((target, point));
+        }
+        if (matches.Count == 0)
+            return false;
+        var (chosen, at) = matches[random.Next(matches.Count)];
+        Remember($"tap {chosen.Path}");
+        Driver.ClickAt(at);
+        return true;
+    }
+
+    /// <summary>One of the colliders that the hit test reaches at their middle, buttons weighted up.</summary>
+    private (GameObject? Target, Vector2 Point) PickReachable(int buttonWeight)
+    {
+        colliders.Clear();
+        Engine.FindObjectsOfType(colliders);
+        var reachable = new List<(GameObject Target, Vector2 Point, int Weight)>();
+        var total = 0;
+        foreach (var collider in colliders)
+        {
+            if (!Reachable(collider.GameObject, out var point))
+                continue;
+            var weight = collider.GetComponent<UIButton>() is not null ? buttonWeight : 1;
+            reachable.Add((collider.GameObject, point, weight));
+            total += weight;
+        }
+        if (total == 0)
+            return (null, default);
+        var pick = random.Next(total);
+        foreach (var (target, point, weight) in reachable)
+        {
+            if (pick < weight)
+                return (target, point);
+            pick -= weight;
+        }
+        return (null, default);
+    }
+
+    /// <summary>Whether the object's collider is on screen and the hit test finds it at its middle.</summary>
+    private bool Reachable(GameObject target, out Vector2 point)
+    {
+        point = default;
+        if (!target.ActiveInHierarchy || target.GetComponent<Collider>() is not { } collider)
+            return false;
+        if (Engine.CameraFor(target) is not { } camera)
+            return false;
+        var middle = collider.WorldBounds.Center;
+        var screen = camera.WorldToScreenPoint(new Vector3(middle, collider.WorldZ));
+        point = new Vector2(screen.X, screen.Y);
+        if (point.X < 1 || point.Y < 1 || point.X > Engine.ScreenWidth - 1 || point.Y > Engine.ScreenHeight - 1)
+            return false;
+        return Driver.HitAt(point) == target;
+    }
+
+    private Vector2 RandomPoint() =>
+        new(random.Next(1, Engine.ScreenWidth - 1), random.Next(1, Engine.ScreenHeight - 1));
+
+    private string Describe(Vector2 point) => $"({point.X:0}, {point.Y:0}) on {Driver.HitAt(point)?.Path ?? "nothing"}";
+
+    /// <summary>Runs frames with a little real time between them: the server answers in real time, while the
+    /// game times its requests out by its own clock, so frames that run far ahead of the clock would make the
+    /// server seem to time out.</summary>
+    private void WaitFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Driver.Frames(1);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Runs frames, giving the server real time, until the condition holds or the frames run out.</summary>
+    private void WaitFor(Func<bool> condition, int frames)
+    {
+        for (var i = 0; i < frames && !condition(); i++)
+        {
+            Driver.Frames(1);
+            Thread.Sleep(2);
+        }
+    }
+}
+
+/// <summary>A rule broke during random play; the message says how to play the case again.</summary>
+internal sealed class RandomPlayFailure(string message) : Exception(message);
