@@ -82,4 +82,47 @@ public sealed class SettlementTests
         Assert.Equal(1f, all.DestroyedShare);
         Assert.Empty(all.SprungTrapIds);
     }
+
+    [Fact]
+    public async Task The_defence_log_shows_the_raiders_level_and_crowns_not_the_defenders()
+    {
+        await using var server = await RunningServer.Start(raids: new GivenOutcome(0.2f, false));
+        var raider = await server.NewPlayer();
+        var defender = await server.NewPlayer();
+        var raiderVillage = RivalVillage.Build(12, raider.Id, "Raider");
+        var defenderVillage = RivalVillage.Build(8, defender.Id, "Fortified");
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=upd&organizing=0", raider, body: "data>" + raiderVillage, order: 1)
+        );
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=upd&organizing=0", defender, body: "data>" + defenderVillage, order: 1)
+        );
+        var raiderPlayer = Player.FromStringV01(raiderVillage, false)!;
+        Assert.NotEqual(raiderPlayer.GetLevel(), Player.FromStringV01(defenderVillage, false)!.GetLevel());
+
+        var fetched = (await server.Send("m=grbd&crowns=0&thl=8&lvl=1", raider))[2..].Split('#');
+        var battle = new BattleContext(DateTime.UtcNow.Ticks)
+        {
+            Defender = Player.FromStringV01(fetched[1], false),
+            Attacker = Player.FromStringV01(await server.StoredVillage(raider), false),
+            State = BattleContext.BattleState.Finished,
+        };
+        var id = defender.Id.ToString(CultureInfo.InvariantCulture);
+        Assert.StartsWith(
+            "1",
+            await server.Send(
+                "m=ubd&pid=" + id + "&state=2&p=1000&tn=0&unitUsed=0",
+                raider,
+                body: "data>" + battle.SerializeToStringV02(),
+                order: 2
+            )
+        );
+
+        var entry = Replay.FromStringV01((await server.Send("m=rgd", defender))[1..]);
+        Assert.Equal(raiderPlayer.GetLevel(), (int)entry.level);
+        Assert.Equal(raiderPlayer.GetCrowns(), (int)entry.playersCrowns);
+        Assert.Equal((int)raiderPlayer.serverLeagueType, (int)entry.leagueType);
+    }
 }

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework.Graphics;
 using Qx.Engine;
+using StbImageSharp;
 
 namespace Qx.Desktop;
 
@@ -22,6 +23,43 @@ internal sealed class DesktopAssets(GraphicsDevice device, IReadOnlyList<string>
         {
             return null;
         }
+    }
+
+    public bool DecodesAhead => true;
+
+    public DecodedPicture? Decode(string name, ReadOnlySpan<byte> imageBytes)
+    {
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(imageBytes.ToArray(), ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+        var pixels = image.Data;
+        for (var i = 0; i + 3 < pixels.Length; i += 4)
+        {
+            var alpha = pixels[i + 3];
+            if (alpha == 255)
+                continue;
+            pixels[i] = (byte)(pixels[i] * alpha / 255);
+            pixels[i + 1] = (byte)(pixels[i + 1] * alpha / 255);
+            pixels[i + 2] = (byte)(pixels[i + 2] * alpha / 255);
+        }
+        return new DecodedPicture(name, image.Width, image.Height, pixels);
+    }
+
+    public Engine.Texture? LoadDecoded(DecodedPicture picture)
+    {
+        var texture = new Texture2D(device, picture.Width, picture.Height, false, SurfaceFormat.Color);
+        texture.SetData(picture.Pixels);
+        return new Engine.Texture(picture.Name, picture.Width, picture.Height, texture);
     }
 
     public byte[]? ReadFile(string relativePath)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Qx.Engine.Assets;
 
 namespace Qx.Engine;
@@ -5,24 +6,102 @@ namespace Qx.Engine;
 /// <summary>
 /// Pictures, sprite sheets and sounds from the host's shipped files or from loaded bundles, each loaded once and kept
 /// by name. What is missing or damaged is logged and comes back as null, so a screen shows without it.
+/// Pages a screen is about to need can be decoded ahead on worker threads; their first use then only uploads them.
 /// </summary>
 public sealed class ContentLoader(IAssetSource source, IAudioDevice audio, EngineLog log)
 {
     private readonly Dictionary<string, AudioClip?> sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SpriteSheet?> sheets = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Task<DecodedPicture?>> decoding = new(StringComparer.Ordinal);
 
     /// <summary>A shipped PNG by its relative path.</summary>
     public Texture? Texture(string path)
     {
         if (textures.TryGetValue(path, out var known))
             return known;
-        var bytes = source.ReadFile(path);
-        var texture = bytes is null ? null : source.LoadTexture(path, bytes);
+        var texture = TakeDecoded(path);
         if (texture is null)
-            log.Warning($"The picture {path} is {(bytes is null ? "missing" : "damaged")}.");
+        {
+            var bytes = source.ReadFile(path);
+            texture = bytes is null ? null : source.LoadTexture(path, bytes);
+            if (texture is null)
+                log.Warning($"The picture {path} is {(bytes is null ? "missing" : "damaged")}.");
+        }
         textures[path] = texture;
         return texture;
+    }
+
+    /// <summary>Whether this host decodes pictures ahead on worker threads (a window does; a windowless host does not).</summary>
+    public bool DecodesAhead => source.DecodesAhead;
+
+    /// <summary>Starts decoding the pages of a shipped sprite set that are not loaded yet, on worker threads.</summary>
+    public void Prefetch(string sheetPath)
+    {
+        if (!source.DecodesAhead || ReadPageNames(source.ReadFile(sheetPath)) is not { } pages)
+            return;
+        var folder = Path.GetDirectoryName(sheetPath)?.Replace('\\', '/');
+        foreach (var page in pages)
+            PrefetchShipped(string.IsNullOrEmpty(folder) ? page : folder + "/" + page);
+    }
+
+    /// <summary>
+    /// Starts decoding the pages of a bundle's sprite set that are not loaded yet, on worker threads; what it gives
+    /// ends when they are decoded. Null when nothing is decoded ahead.
+    /// </summary>
+    public Task? Prefetch(BundleArchive bundle, string sheetName)
+    {
+        if (!source.DecodesAhead || !bundle.TryGet(sheetName, out var data))
+            return null;
+        if (ReadPageNames(data.ToArray()) is not { } pages)
+            return null;
+        List<Task>? started = null;
+        foreach (var page in pages)
+        {
+            var key = "bundle:" + page;
+            if (textures.ContainsKey(key) || decoding.ContainsKey(key) || !bundle.TryGet(page, out var image))
+                continue;
+            var task = Task.Run(() => source.Decode(page, image.Span));
+            decoding[key] = task;
+            (started ??= []).Add(task);
+        }
+        return started is null ? null : Task.WhenAll(started);
+    }
+
+    private void PrefetchShipped(string path)
+    {
+        if (textures.ContainsKey(path) || decoding.ContainsKey(path))
+            return;
+        decoding[path] = Task.Run(() => source.ReadFile(path) is { } bytes ? source.Decode(path, bytes) : null);
+    }
+
+    // A page decoded ahead becomes its texture here; null when none was started or it did not decode.
+    private Texture? TakeDecoded(string key)
+    {
+        if (!decoding.TryRemove(key, out var task))
+            return null;
+        try
+        {
+            return task.GetAwaiter().GetResult() is { } picture ? source.LoadDecoded(picture) : null;
+        }
+        catch (Exception exception) when (exception is IOException or InvalidOperationException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private static IReadOnlyList<string>? ReadPageNames(byte[]? bytes)
+    {
+        if (bytes is null)
+            return null;
+        try
+        {
+            return SpriteSetFormat.Read(bytes).Pages;
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
     }
 
     /// <summary>A shipped sound (WAV or OGG) by its relative path, decoded once by the sound device.</summary>
@@ -87,6 +166,8 @@ public sealed class ContentLoader(IAssetSource source, IAudioDevice audio, Engin
             textures.Remove(key);
         foreach (var key in sounds.Keys.Where(k => k.StartsWith("bundle:", StringComparison.Ordinal)).ToList())
             sounds.Remove(key);
+        foreach (var key in decoding.Keys.Where(k => k.StartsWith("bundle:", StringComparison.Ordinal)).ToList())
+            decoding.TryRemove(key, out _);
     }
 
     private Texture? BundleTexture(BundleArchive bundle, string page)
@@ -94,7 +175,9 @@ public sealed class ContentLoader(IAssetSource source, IAudioDevice audio, Engin
         var key = "bundle:" + page;
         if (textures.TryGetValue(key, out var known) && known is not null)
             return known;
-        var texture = bundle.TryGet(page, out var data) ? source.LoadTexture(page, data.Span) : null;
+        var texture = TakeDecoded(key);
+        if (texture is null && bundle.TryGet(page, out var data))
+            texture = source.LoadTexture(page, data.Span);
         if (texture is null)
             log.Warning($"The bundle has no readable picture {page}.");
         textures[key] = texture;

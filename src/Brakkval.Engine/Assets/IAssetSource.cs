@@ -28,4 +28,28 @@ public interface IAssetSource
 
     /// <summary>The bytes of a shipped file by its relative path, or null when there is none.</summary>
     byte[]? ReadFile(string relativePath);
+
+    /// <summary>Whether <see cref="Decode"/> works, so that pages are worth decoding ahead.</summary>
+    bool DecodesAhead => false;
+
+    /// <summary>
+    /// Decodes image bytes (PNG) into premultiplied pixels, on any thread, for <see cref="LoadDecoded"/> to make the
+    /// texture later; null when the bytes are not an image or the host decodes only as it loads.
+    /// </summary>
+    DecodedPicture? Decode(string name, ReadOnlySpan<byte> imageBytes) => null;
+
+    /// <summary>Makes the texture of a picture <see cref="Decode"/> gave, on the thread that draws.</summary>
+    Texture? LoadDecoded(DecodedPicture picture) => null;
+}
+
+/// <summary>A decoded picture waiting to become a texture: premultiplied RGBA, four bytes a pixel, rows top down.</summary>
+public sealed class DecodedPicture(string name, int width, int height, byte[] pixels)
+{
+    public string Name { get; } = name;
+
+    public int Width { get; } = width;
+
+    public int Height { get; } = height;
+
+    public byte[] Pixels { get; } = pixels;
 }

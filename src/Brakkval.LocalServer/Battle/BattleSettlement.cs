@@ -57,6 +57,8 @@ public static class BattleSettlement
         var damage = (int)MathF.Round(Math.Clamp(outcome.DestroyedShare, 0f, 1f) * 100f);
         var crownsChange = battle.defenderCrownsDiff.Get();
         var defenderVillage = Villages.Read(defender.PlayerText);
+        // The entry shows the raider: their league, crowns and level, beside their name.
+        var attackerVillage = Villages.Read(attacker.PlayerText);
 
         DefenceLog.Add(
             call,
@@ -73,10 +75,10 @@ public static class BattleSettlement
                 LogText(attacker.Name),
                 crownsChange,
                 call.ClientVersion,
-                (int)defenderVillage.serverLeagueType,
-                defenderVillage.GetCrowns() + crownsChange,
+                (int)attackerVillage.serverLeagueType,
+                attackerVillage.GetCrowns(),
                 damage,
-                defenderVillage.GetLevel(),
+                attackerVillage.GetLevel(),
                 Replay.ReplayType.Normal,
                 "",
                 0,

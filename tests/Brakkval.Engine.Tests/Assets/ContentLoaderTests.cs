@@ -148,6 +148,89 @@ public sealed class ContentLoaderTests
         Assert.Equal("from a bundle", texts.Load("Stats/TroopStats"));
     }
 
+    [Theory]
+    [InlineData(true, 2, 0)]
+    [InlineData(false, 0, 2)]
+    public void Pages_decoded_ahead_are_only_uploaded_on_first_use(bool decodesAhead, int decoded, int loaded)
+    {
+        using var driver = new TestDriver();
+        var host = ((HeadlessDrivenHost)driver.Host).Host;
+        host.AddFile("sprites/troops.sprites", SpriteSetFormat.Write(Troops));
+        host.AddFile("sprites/troops_0.png", Png);
+        host.AddFile("sprites/troops_1.png", Png);
+        var source = new DecodingSource(host, decodesAhead);
+        var content = new ContentLoader(source, driver.Engine.Host.Audio, driver.Engine.Log);
+
+        content.Prefetch("sprites/troops.sprites");
+        var pages = content.SpriteSheet("sprites/troops.sprites")!.Pages();
+
+        Assert.Equal((decoded, decoded, loaded), (source.Decodes, source.Uploads, source.Loads));
+        Assert.All(pages, page => Assert.Equal((8, 4), (page!.Width, page.Height)));
+        content.Prefetch("sprites/troops.sprites");
+        Assert.Equal(decoded, source.Decodes);
+    }
+
+    [Fact]
+    public async Task A_bundle_page_decoded_ahead_is_dropped_with_the_bundles_and_loaded_afresh()
+    {
+        using var driver = new TestDriver();
+        var host = ((HeadlessDrivenHost)driver.Host).Host;
+        var bundle = BundleArchive.Read(
+            BundleArchive.Write(
+                new Dictionary<string, byte[]>
+                {
+                    ["troops.sprites"] = SpriteSetFormat.Write(Troops),
+                    ["troops_0.png"] = Png,
+                    ["troops_1.png"] = Png,
+                }
+            )
+        );
+        var source = new DecodingSource(host, decodesAhead: true);
+        var content = new ContentLoader(source, driver.Engine.Host.Audio, driver.Engine.Log);
+
+        var decoded = content.Prefetch(bundle, "troops.sprites");
+        Assert.NotNull(decoded);
+        await decoded.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Null(content.Prefetch(bundle, "missing.sprites"));
+        content.ForgetBundles();
+        Assert.All(content.SpriteSheet(bundle, "troops.sprites")!.Pages(), page => Assert.NotNull(page));
+
+        Assert.Equal((2, 0, 2), (source.Decodes, source.Uploads, source.Loads));
+    }
+
+    // Decodes into a picture of the image's size, as a window's host would, and counts each way a page arrives.
+    private sealed class DecodingSource(IAssetSource inner, bool decodesAhead) : IAssetSource
+    {
+        private int decodes;
+
+        public int Decodes => decodes;
+        public int Uploads { get; private set; }
+        public int Loads { get; private set; }
+
+        public bool DecodesAhead => decodesAhead;
+
+        public Texture? LoadTexture(string name, ReadOnlySpan<byte> imageBytes)
+        {
+            Loads++;
+            return inner.LoadTexture(name, imageBytes);
+        }
+
+        public byte[]? ReadFile(string relativePath) => inner.ReadFile(relativePath);
+
+        public DecodedPicture? Decode(string name, ReadOnlySpan<byte> imageBytes)
+        {
+            Interlocked.Increment(ref decodes);
+            var image = PngCodec.Decode(imageBytes.ToArray());
+            return new DecodedPicture(name, image.Width, image.Height, new byte[image.Width * image.Height * 4]);
+        }
+
+        public Texture? LoadDecoded(DecodedPicture picture)
+        {
+            Uploads++;
+            return new Texture(picture.Name, picture.Width, picture.Height);
+        }
+    }
+
     private sealed class CountingSource(IAssetSource inner, Action read) : IAssetSource
     {
         public Texture? LoadTexture(string name, ReadOnlySpan<byte> imageBytes) => inner.LoadTexture(name, imageBytes);

@@ -19,7 +19,9 @@ public static class UnitSprites
     public const int LandingFrames = 4;
     public const int IdleFrames = 4;
     public const int VictoryFrames = 6;
-    public const int SpecialFrames = 10;
+
+    // The special pose is drawn to the length the battle holds a hero still for.
+    public const int SpecialFrames = Qx.Model.HeroSpecialPose.Pictures;
     private const int DragonType = 27;
 
     // Figures are drawn at this size against the buildings: a raider stands about a cell and a half tall.
@@ -51,7 +53,9 @@ public static class UnitSprites
             animations.Add(Single(kind, Motion.Victory, VictoryFrames, 10, true));
             // A dragon rears in the same pose when it lays an egg.
             if (kind.Hero || kind.Type == DragonType)
-                animations.Add(Single(kind, Motion.Special, SpecialFrames, 10, false));
+                animations.Add(
+                    Single(kind, Motion.Special, SpecialFrames, Qx.Model.HeroSpecialPose.PicturesPerSecond, false)
+                );
         }
         var sprite = new SpriteRecipe(kind.Name, view, animations);
         if (kind.Hero)

@@ -4,6 +4,7 @@ using Qx.Engine;
 using Qx.Model;
 using Qx.Net;
 using Qx.Ui;
+using Qx.Village;
 
 namespace Qx.App;
 
@@ -72,6 +73,7 @@ public sealed partial class GameManager
         GetNetworkManager().GetReplayData(OnReplayDataRequestCompleteHandler);
         CleanupBattleContext();
         ImportantObjectHolder.Clear();
+        VillagePictures.Prefetch(Engine, resourceManager, PlayerData);
         // Every scene is built by code in one go, so scene 1 can always be loaded, and loads at the end of the frame.
         yield return Wait.Seconds(VillageLoadPause);
         currentLoadingOperation = Engine.LoadScene(EDIT_SCENE);

@@ -65,6 +65,16 @@ public sealed partial class ResourceManager
             actualWWWDownloading.Remove(load);
             downloadingCount--;
             archive = load.Archive;
+            // Its pictures are decoded on worker threads before the waiting objects take them.
+            if (
+                archive is not null
+                && BundleTemplates.Holds(archive, name)
+                && Engine.Content.Prefetch(archive, name + BundleTemplates.SpriteSetExtension) is { } decoded
+            )
+            {
+                while (!decoded.IsCompleted)
+                    yield return Wait.Frame;
+            }
         }
         if (archive is null)
         {

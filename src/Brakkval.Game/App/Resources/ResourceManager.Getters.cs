@@ -85,6 +85,25 @@ public sealed partial class ResourceManager
         return placeholder;
     }
 
+    /// <summary>
+    /// Brings in, ahead of their first use, the bundles of these assets that are not loaded yet; their pictures
+    /// are decoded on worker threads as each bundle arrives.
+    /// </summary>
+    public void PrefetchPictures(IEnumerable<string> names, AssetType assetType)
+    {
+        foreach (var name in names)
+        {
+            var bundleId = Stats.GetBundleIdForAsset(name);
+            if (
+                !SpritesTemplate.ContainsKey(name)
+                && ConcatBundleName(bundleId) is { } address
+                && !assetBundles.ContainsKey(address)
+                && !AssetBundleDownloading.ContainsKey(address)
+            )
+                StartDownload(name, address, assetType, bundleId);
+        }
+    }
+
     /// <summary>The template of a loaded bundle's asset, entered under its name; null when there is none.</summary>
     public Template? GetAssetFromExistingBundle(string name, string bundleName)
     {

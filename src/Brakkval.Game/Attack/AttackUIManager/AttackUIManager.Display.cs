@@ -55,6 +55,7 @@ public sealed partial class AttackUIManager
             Map?.StartVictoryAnimationForTroops();
             battle.FinishBattle();
             Time.TimeScale = 1f;
+            ReplayButton?.Text = ReplaySpeedText(Time.TimeScale);
             return;
         }
         long frame = battle.GetCurrentFrameNumber();

@@ -26,10 +26,15 @@ public sealed class DefenceFiringTests
         return frames;
     }
 
-    [Fact]
-    public void A_cannon_turns_to_its_target_before_its_first_shot_and_then_fires_every_interval_plus_one_frame()
+    // A windowless battle has no turret picture: the cannon turns as long as one with its picture.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_cannon_turns_to_its_target_before_its_first_shot_and_then_fires_every_interval_plus_one_frame(
+        bool pictures
+    )
     {
-        using var world = new DefenceWorld((Cannon, 1, 20, 20));
+        using var world = new DefenceWorld(pictures, (Cannon, 1, 20, 20));
         var cannon = world.View;
         var warrior = world.Attacker(TroopStats.TROOP_TYPE_WARRIOR, DefenceWorld.RightOf(cannon, 5));
 

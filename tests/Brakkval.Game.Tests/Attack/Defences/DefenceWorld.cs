@@ -18,9 +18,15 @@ internal sealed class DefenceWorld : IDisposable
     private const int Size = 42;
 
     private readonly VillageWorld world;
+    private readonly bool pictures;
 
     public DefenceWorld(params (int Type, int Level, int X, int Y)[] buildings)
+        : this(true, buildings) { }
+
+    /// <summary>The defences with or without their pictures, as a windowless battle has them.</summary>
+    public DefenceWorld(bool pictures, params (int Type, int Level, int X, int Y)[] buildings)
     {
+        this.pictures = pictures;
         world = new VillageWorld(openConsole: false);
         Defender = VillageLayout.Parse(Village(buildings), "defence test").CreatePlayer();
         Defender.id = 4242;
@@ -59,9 +65,12 @@ internal sealed class DefenceWorld : IDisposable
             LocalPosition = WorldStats.MapToScreen(x, y, building.GetWidth()),
         };
         // The picture with a turret, as a building template gives it; its sprites have no art here.
-        var picture = new GameObject(name, viewObject);
-        picture.AddComponent<PackedSprite>();
-        new GameObject(BuildingAttackBehaviour.TurretName, picture).AddComponent<PackedSprite>();
+        if (pictures)
+        {
+            var picture = new GameObject(name, viewObject);
+            picture.AddComponent<PackedSprite>();
+            new GameObject(BuildingAttackBehaviour.TurretName, picture).AddComponent<PackedSprite>();
+        }
         BuildingAttackBehaviour view = type switch
         {
             BuildingStats.TYPE_GRENDEL_TOWER => viewObject.AddComponent<GrendelTowerBehaviour>(),

@@ -112,6 +112,14 @@ public sealed class BattleHudTests
             seen.Add(hud.ReplayButton!.Text + "@" + world.Driver.Engine.Time.TimeScale);
         }
         Assert.Equal(["x2@2", "x4@4", "x1@1", "x2@2"], seen);
+
+        // The end of the replay puts the speed back to one, and the button says so.
+        hud.FastForwardReplay();
+        world.Battle.ReleaseTroop(TroopStats.TROOP_TYPE_WARRIOR, WorldStats.MapToScreen(0, 0, 1));
+        world.Battle.increaseFrameNumber();
+        world.Battle.star100PercentEarned = true;
+        world.Driver.Frames(1);
+        Assert.Equal("x1@1", hud.ReplayButton!.Text + "@" + world.Driver.Engine.Time.TimeScale);
     }
 
     [Theory]

@@ -62,26 +62,30 @@ public sealed class SpecialUnitTests
         Assert.False(shaman.troop!.Effects.IsActive(TroopEffectType.Enforce));
     }
 
+    // The pose lasts one second whatever the picture holds; the test's pictures are two frames at ten a second,
+    // and a hero with no picture loaded is held just as long.
     [Theory]
-    [InlineData(1.5f, true, 75)]
-    [InlineData(0f, true, 10)]
-    [InlineData(1f, false, 50)]
+    [InlineData(1.5f, true, 28, 75)]
+    [InlineData(0f, true, 28, 50)]
+    [InlineData(0f, true, 0, 50)]
+    [InlineData(1f, false, 28, 50)]
+    [InlineData(1f, false, 0, 50)]
     public void A_hero_is_held_through_its_special_attack_for_the_fatigue_counted_in_fixed_steps(
         float fatigue,
         bool pose,
+        int animations,
         int heldSteps
     )
     {
         using var world = new SpecialUnitWorld();
-        var view = world.Unit(new Hero(HeroStats.Type.Ragnar, 0, 1, 0), 20, 20);
+        var view = world.Unit(new Hero(HeroStats.Type.Ragnar, 0, 1, 0), 20, 20, animations);
         var hero = (Hero)view.troop!;
-        // The pose lasts 0.2 s: two frames at ten a second.
         view.StartGuardedRoutine(view.ImmobilizeForSpecialAttack(fatigue, pose));
         Assert.True(hero.Effects.IsActive(TroopEffectType.Immobilize));
         Assert.True(hero.TrapMark);
         Assert.False(view.attack);
-        if (pose)
-            Assert.Equal(27, view.packedSprite!.AnimationIndex);
+        if (pose && animations > HeroSpecialPose.Animation)
+            Assert.Equal(HeroSpecialPose.Animation, view.packedSprite!.AnimationIndex);
 
         world.Driver.Steps(heldSteps - 1);
         Assert.True(hero.Effects.IsActive(TroopEffectType.Immobilize));

@@ -119,6 +119,24 @@ public sealed class AlchemistReactionTests
     }
 
     [Fact]
+    public void A_borrowed_death_spin_strikes_the_buildings_round_the_alchemist_as_its_own_would()
+    {
+        using var world = new SpecialAttackVillage();
+        world.Hero(HeroStats.Type.Zide, 10, 19, 13, SpecialAttackStats.Id.OVERCHARGE);
+        // The filler alone: Death Spin, whose own row strikes round(65 x 1.8) at level 10.
+        world.Map.alchemistPool = new AlchemistPool([(int)SpecialAttackStats.Id.DEATH_SPIN], [null]);
+        var template = world.Map.GetSpecialAttackTemplate((int)SpecialAttackStats.Id.ALCHEMIST_REACTION)!;
+        var alchemist = template.Instantiate(world.Map.GameObject).GetComponent<AlchemistReactionBehaviour>()!;
+        world.Map.specialAttackBehaviour = alchemist;
+        world.Steps(1);
+
+        Assert.True(world.Fire());
+        world.Steps(WorldStats.FRAME_NUMBER_FOR_200MS);
+
+        Assert.Equal(["Wall at 18,14: -117", "GoldMine at 20,10: -117"], world.Changes());
+    }
+
+    [Fact]
     public void A_borrowed_item_attack_takes_the_alchemists_own_level()
     {
         using var world = SpecialAttackVillage.WithLanded(

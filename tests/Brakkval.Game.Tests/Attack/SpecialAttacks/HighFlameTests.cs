@@ -32,6 +32,22 @@ public sealed class HighFlameTests
     }
 
     [Fact]
+    public void A_bomb_lies_on_its_landing_cell_until_it_blows()
+    {
+        using var world = Aimed(out _);
+        Assert.True(world.Fire());
+        var shots = new List<BulletBehaviour>();
+        world.Map.GameObject.GetComponentsInChildren(shots, includeInactive: false);
+        var bomb = Assert.Single(shots, shot => shot.attacker is HighFlameBehaviour.HighFlameAttacker);
+        for (var step = 0; step < 3 && bomb.IsFlying; step++)
+        {
+            Assert.Equal(bomb.target.X, bomb.position.X, 0.01f);
+            Assert.Equal(bomb.target.Y, bomb.position.Y, 0.01f);
+            world.Steps(1);
+        }
+    }
+
+    [Fact]
     public void Each_bomb_takes_two_draws_of_the_heros_own_stream()
     {
         double fired;

@@ -41,6 +41,33 @@ public sealed class SpecialAttackRulesTests
         Assert.Equal(twin.GetNextRandom(Troop.RandType.General), hero.troop.GetNextRandom(Troop.RandType.General));
     }
 
+    [Fact]
+    public void A_storm_sheep_falls_from_high_above_down_to_where_it_lands()
+    {
+        using var world = new SpecialAttackVillage();
+        world.Map.WeaponsTemplate = ProjectileTemplates.Build(world.Map.Engine);
+        var hero = world.Hero(HeroStats.Type.Zide, 10, 14, 11, SpecialAttackStats.Id.SHEEP_STORM);
+        hero.SetHeroTargetBuilding(world.At(20, 10));
+
+        Assert.True(world.Fire());
+        var shots = new List<BulletBehaviour>();
+        world.Map.GameObject.GetComponentsInChildren(shots, includeInactive: false);
+        var sheep = Assert.Single(shots, shot => shot.attacker is SheepStormBehaviour);
+        // Thrown 2000 up and 300 to the right: 1000 up the screen.
+        Assert.Equal(300f, sheep.start.X - sheep.target.X, 0.01f);
+        Assert.Equal(1000f, sheep.start.Y - sheep.target.Y, 0.01f);
+        var heights = new List<float>();
+        for (var step = 0; step < 6 && sheep.IsFlying; step++)
+        {
+            Assert.True(float.IsFinite(sheep.position.X) && float.IsFinite(sheep.position.Y), $"step {step}");
+            heights.Add(sheep.position.Y);
+            world.Steps(1);
+        }
+        Assert.True(heights.Count >= 3);
+        for (var i = 1; i < heights.Count; i++)
+            Assert.True(heights[i] < heights[i - 1] && heights[i] >= sheep.target.Y - 1f, string.Join(", ", heights));
+    }
+
     public static TheoryData<SpecialAttackStats.Id, HeroStats.Type> AttacksThatNeedATarget =>
         new()
         {

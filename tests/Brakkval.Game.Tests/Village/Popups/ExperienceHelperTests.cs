@@ -43,4 +43,52 @@ public sealed class ExperienceHelperTests
         world.Driver.Seconds(1.5);
         Assert.True(popup.GetComponent<LevelUpPopupBehaviour>()!.isVisible);
     }
+
+    [Fact]
+    public void A_level_reached_during_the_tutorial_is_neither_shown_nor_kept()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var helper = world.Controller.GetComponent<ExperienceHelper>()!;
+        world.Player.tutorialStep = 3;
+        Assert.True(world.Player.IsInTutorial());
+
+        LevelUp(world.Player);
+        world.Driver.Seconds(1.5);
+
+        Assert.Equal(-1, helper.levelPending);
+        Assert.False(LevelUpPopupBehaviour.Find()!.isVisible);
+    }
+
+    [Fact]
+    public void Without_a_social_login_the_level_up_has_no_share_button_and_closing_it_early_stops_its_stars()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        Qx.Social.FBExtensions.Reset();
+        var popup = LevelUpPopupBehaviour.Find()!;
+        popup.Display(7);
+        world.Driver.WaitUntil(() => popup.isVisible, TimeSpan.FromSeconds(5), "the level-up to show");
+        Assert.False(popup.ButtonShare!.GameObject.ActiveSelf);
+        Assert.Equal(
+            LevelUpPopupBehaviour.OkAloneAt,
+            new System.Numerics.Vector2(
+                popup.ButtonOk!.GameObject.LocalPosition.X,
+                popup.ButtonOk.GameObject.LocalPosition.Y
+            )
+        );
+
+        // Four stars are in by 1 s; the fifth comes at 1.1 s unless the popup closes first.
+        world.Driver.Seconds(0.95);
+        Assert.True(popup.Star3!.GameObject.LocalScale.X > 0f);
+        Assert.Equal(0f, popup.Star5!.GameObject.LocalScale.X);
+        popup.Close();
+        world.Driver.Seconds(1);
+        Assert.Equal(0f, popup.Star5.GameObject.LocalScale.X);
+
+        popup.Display(8);
+        world.Driver.WaitUntil(() => popup.isVisible, TimeSpan.FromSeconds(5), "the level-up to show again");
+        Assert.All(
+            (Qx.Engine.UIPanel?[])[popup.Star1, popup.Star2, popup.Star3, popup.Star4, popup.Star5],
+            star => Assert.Equal(0f, star!.GameObject.LocalScale.X)
+        );
+    }
 }

@@ -101,7 +101,11 @@ public partial class BuildingAttackBehaviour
         {
             if (targets[slot] is null)
                 DetermineTarget(slot);
-            else if (slot < animationPackedSprites.Count && currentOrientations[slot] != targetOrientations[slot])
+            // Whether a slot turns first is the building's, not its picture's: a turret turns as long without one.
+            else if (
+                BuildingTurrets.Turns(model.GetTypeId(), slot)
+                && currentOrientations[slot] != targetOrientations[slot]
+            )
                 RotateTowardTarget(slot);
             else
                 AttackTarget(slot);

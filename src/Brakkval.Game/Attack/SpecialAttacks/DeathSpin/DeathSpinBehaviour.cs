@@ -51,7 +51,7 @@ public sealed partial class DeathSpinBehaviour : SpecialAttackBehaviour, ISpecia
                 unit.GetShootingDamages() * (float)damageMultiplier * SpecialAttackMod,
                 MidpointRounding.ToEven
             );
-        var grid = currentBC?.Defender?.GetFullMapCache();
+        var grid = GameManager.GetBattleContext()?.Defender?.GetFullMapCache();
         var impact = mapManager.GetSpecialAttackImpactTemplate(row.GetImpactTemplateId());
         var parent = mapManager.GameObject;
         this.StartGuardedRoutine(AnimateZone(heroPosition));

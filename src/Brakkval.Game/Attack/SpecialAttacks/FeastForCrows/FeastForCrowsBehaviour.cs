@@ -80,7 +80,7 @@ public sealed partial class FeastForCrowsBehaviour : SpecialAttackBehaviour, ISp
         var heroPosition = unit.GetScreenPosition();
         var heroCell = unit.GetMapPosition();
         var origin = new Point(heroCell.X, heroCell.Y);
-        var grid = currentBC?.Defender?.GetFullMapCache();
+        var grid = GameManager.GetBattleContext()?.Defender?.GetFullMapCache();
         var towards = target.GetScreenPosition() - heroPosition;
         var direction = towards == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(towards);
         GameObject.LocalPosition = heroPosition;

@@ -82,7 +82,7 @@ public sealed partial class FireBlastBehaviour : SpecialAttackBehaviour, ISpecia
         var stepDamage = (int)MathF.Round((float)(d * stepDamagePercentage), MidpointRounding.ToEven);
         var leadIn = (int)MathF.Round(WorldStats.FRAME_NUMBER_FOR_1000MS * 0.2f, MidpointRounding.ToEven);
         var mapPos = WorldStats.ScreenToMapVector(point);
-        var candidates = currentBC?.Defender?.GetFullMapCache() is { } grid
+        var candidates = GameManager.GetBattleContext()?.Defender?.GetFullMapCache() is { } grid
             ? GetListOfTargetBuildings(grid, mapPos, explosionRange).ConvertAll(b => (Building?)b)
             : [];
         ShowEruption(point);

@@ -101,6 +101,9 @@ public sealed partial class HighFlameBehaviour
                         LookParts.Show(node, sheet, "Bomb");
                         node.AddComponent<Poolable>();
                         var bullet = node.AddComponent<BulletBehaviour>();
+                        // A bomb starts where it lands: an arc from a point to itself has no finite point, so
+                        // the bomb stays on its spot until it blows.
+                        bullet.goStraight = true;
                         bullet.addShadow = true;
                         bullet.impactSoundIndex = ExplosionSound;
                     }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Qx.App;
 using Qx.Engine;
+using Qx.Model;
 
 namespace Qx.Attack;
 
@@ -19,9 +20,14 @@ public sealed partial class SheepStormBehaviour
 
     public PackedSprite? cloud;
 
+    private float cloudY;
+
+    // The cloud hangs on the line the sheep fall along, so that they drop out of it.
     private void StartCloud(Vector3 origin)
     {
-        GameObject.LocalPosition = origin + new Vector3(0f, CloudHeight, -1f);
+        var sky = SkyOffset();
+        GameObject.LocalPosition = origin + new Vector3(sky.X * CloudHeight / sky.Y, CloudHeight, -1f);
+        cloudY = GameObject.LocalPosition.Y;
         if (SoundManager.Exists)
             SoundManager.Instance.PlaySound(StormSound);
         this.StartGuardedRoutine(AnimateCloud());
@@ -46,6 +52,30 @@ public sealed partial class SheepStormBehaviour
             yield return Wait.Frame;
         }
         shown.GameObject.SetActive(false);
+    }
+
+    /// <summary>Where a sheep leaves the sky on screen, from where it lands: its fall's height and the throw's offset.</summary>
+    public static Vector3 SkyOffset()
+    {
+        var ground = WorldStats.WorldToScreen(Vector3.Zero);
+        var sky = WorldStats.WorldToScreen(new Vector3(0f, 0f, -FallHeight));
+        return new Vector3(ThrowOffset + sky.X - ground.X, sky.Y - ground.Y, 0f);
+    }
+
+    // A sheep is not seen above the cloud: it shows once it has fallen to the cloud's middle.
+    private void DropOutOfCloud(BulletBehaviour flight)
+    {
+        if (flight.packedSprite is not { } sprite || !(flight.start.Y > cloudY))
+            return;
+        sprite.Hidden = true;
+        this.StartGuardedRoutine(ShowBelowCloud(flight, sprite));
+    }
+
+    private IEnumerator ShowBelowCloud(BulletBehaviour flight, PackedSprite sprite)
+    {
+        while (flight is { IsGone: false, IsFlying: true } && flight.GameObject.LocalPosition.Y > cloudY)
+            yield return Wait.Frame;
+        sprite.Hidden = false;
     }
 
     /// <summary>The attack's object: the storm cloud, hidden until it fires.</summary>

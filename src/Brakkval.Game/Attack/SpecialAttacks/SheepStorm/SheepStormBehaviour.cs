@@ -115,7 +115,22 @@ public sealed partial class SheepStormBehaviour
         shot.LocalPosition = landing + new Vector3(ThrowOffset, 0f, 0f);
         var marker = new Troop(TroopStats.TROOP_TYPE_WARRIOR);
         marker.SetScreenPosition(landing);
-        shot.GetComponent<BulletBehaviour>()?.Init(mapManager, this, marker);
+        if (shot.GetComponent<BulletBehaviour>() is not { } flight)
+            return;
+        Fall(flight);
+        flight.Init(mapManager, this, marker);
+        DropOutOfCloud(flight);
+    }
+
+    // A sheep falls from its start high in the sky straight down to where it lands. The catapult's arc that the
+    // shot carries cannot be drawn with its top at the start (it has no finite point); a shot handed out again by
+    // the pool takes its template's flight back.
+    private static void Fall(BulletBehaviour flight)
+    {
+        flight.goStraight = true;
+        flight.verticalLaunch = false;
+        flight.followCurve = false;
+        flight.addShadow = false;
     }
 
     /// <summary>A sheep's landing: the damage, rounded after the modifier, with the target's modifiers.</summary>

@@ -65,7 +65,7 @@ public sealed partial class ThunderGroundBehaviour : SpecialAttackBehaviour, ISp
             yield break;
         var heroPosition = unit.GetScreenPosition();
         var dealtDamage = (int)(unit.GetShootingDamages() * (float)damageMultiplier * SpecialAttackMod);
-        var grid = currentBC?.Defender?.GetFullMapCache();
+        var grid = GameManager.GetBattleContext()?.Defender?.GetFullMapCache();
         var towards = target.GetScreenPosition() - heroPosition;
         var step = towards == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(towards) * (float)distBetweenExplosions;
         var line = new Line(heroPosition + step, dealtDamage);

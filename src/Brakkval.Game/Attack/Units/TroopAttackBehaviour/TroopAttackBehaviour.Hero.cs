@@ -15,7 +15,6 @@ public partial class TroopAttackBehaviour
 
     private const float RingSeconds = 0.5f;
     private const float RingScreenSize = 0.77f;
-    private const int SpecialPoseAnimation = 27;
     private const int VictoryPose = 26;
     private const int HealMarkFrame = 1;
     private static readonly Vector3 EffectMarkerAboveBar = new(0f, 30f, -0.2f);
@@ -57,7 +56,7 @@ public partial class TroopAttackBehaviour
     }
 
     /// <summary>
-    /// Holds the hero still through its special attack: the special pose, when asked and drawn, then the idle for
+    /// Holds the hero still through its special attack: the special pose, when asked, then the idle for
     /// the rest of the fatigue, all counted in fixed steps. A hero that is celebrating the end stays held.
     /// </summary>
     public IEnumerator ImmobilizeForSpecialAttack(float fatigueTime, bool playAnim)
@@ -68,15 +67,12 @@ public partial class TroopAttackBehaviour
         hero.TrapMark = true;
         attack = false;
         var steps = (int)MathF.Round(fatigueTime * WorldStats.FRAME_NUMBER_FOR_1000MS, MidpointRounding.ToEven);
-        if (playAnim && packedSprite is { AnimationCount: > SpecialPoseAnimation } sprite)
+        // The pose's length is the battle's, not the picture's: a hero is held as long with no picture loaded.
+        if (playAnim)
         {
-            var pose = (int)
-                MathF.Round(
-                    sprite.GetAnimationLength(SpecialPoseAnimation) * WorldStats.FRAME_NUMBER_FOR_1000MS,
-                    MidpointRounding.ToEven
-                );
+            var pose = HeroSpecialPose.Frames(WorldStats.FRAME_NUMBER_FOR_1000MS);
             steps -= pose;
-            sprite.PlayAnim(SpecialPoseAnimation);
+            ShowAnimation(HeroSpecialPose.Animation);
             for (var step = 0; step < pose; step++)
                 yield return Wait.FixedStep;
         }

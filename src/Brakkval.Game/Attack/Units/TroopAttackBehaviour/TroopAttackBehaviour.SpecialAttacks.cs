@@ -278,7 +278,7 @@ public partial class TroopAttackBehaviour
     {
         if (packedSprite is not { } sprite)
             return AlvissMuzzles[0];
-        if (sprite.AnimationIndex == SpecialPoseAnimation)
+        if (sprite.AnimationIndex == HeroSpecialPose.Animation)
         {
             var frame = sprite.FrameIndex;
             return frame > 20

@@ -76,6 +76,18 @@ public static class CelebrationPieces
         return panel;
     }
 
+    /// <summary>
+    /// Takes a star out, ready to pop in again: a pop still under way when the popup closed would otherwise go on
+    /// at the next showing and bring the star in ahead of its turn.
+    /// </summary>
+    public static void HideStar(UIPanel? star)
+    {
+        if (star is null)
+            return;
+        star.SetShown(false);
+        SetScale(star.GameObject, 0f);
+    }
+
     public static void SetScale(GameObject? node, float scale)
     {
         if (node is not null)

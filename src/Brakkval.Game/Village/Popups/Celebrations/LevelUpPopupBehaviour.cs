@@ -79,7 +79,7 @@ public sealed class LevelUpPopupBehaviour : GenericPopupBehaviour
         }
         Display();
         foreach (var star in Stars)
-            CelebrationPieces.SetScale(star?.GameObject, 0f);
+            CelebrationPieces.HideStar(star);
         this.StartGuardedRoutine(AnimateStars());
         ButtonOk?.SetValueChangedDelegate(_ => OnButtonOk());
         ButtonShare?.SetValueChangedDelegate(_ => OnShareButton());

@@ -96,7 +96,7 @@ public sealed class PvpUnlockPopupBehaviour : GenericPopupBehaviour
     {
         Close();
         foreach (var star in Stars)
-            CelebrationPieces.SetScale(star?.GameObject, 0f);
+            CelebrationPieces.HideStar(star);
     }
 
     private static Vector3 ScaleOf(PackedSprite? sprite) => sprite?.GameObject.LocalScale ?? Vector3.One;
