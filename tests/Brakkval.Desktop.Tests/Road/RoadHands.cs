@@ -16,18 +16,46 @@ internal static class RoadHands
         game.EnterVillage("the new village");
     }
 
-    /// <summary>Waits for the village and closes the news that greet the player.</summary>
+    /// <summary>
+    /// Waits for the village, and puts away what greets the player there (the news of the day, the opening of the
+    /// raids): popups come a moment after the village does, one after another.
+    /// </summary>
     public static void EnterVillage(this RoadProgram game, string step)
     {
         game.Do(step, "wait-scene Edit 120", 120);
         game.Do(step, "wait-tap AttackButton 60", 60);
-        // The info centre opens by itself a moment after the village comes up, once a run.
-        if (game.Try(step, "wait-tap UberInfoPopup/Body/CloseButton 6", 6))
+        for (var i = 0; i < 16; i++)
         {
-            game.Click("close the news", "UberInfoPopup/Body/CloseButton");
-            game.Do("close the news", "wait-tap AttackButton 20", 20);
+            if (game.Do(step, "can-tap AttackButton") == "yes")
+                game.Do(step, "seconds 0.5");
+            else
+                game.Dismiss(step);
         }
+        game.Do(step, "wait-tap AttackButton 20", 20);
     }
+
+    /// <summary>Closes the popup on top with its own button.</summary>
+    public static void Dismiss(this RoadProgram game, string step)
+    {
+        foreach (var button in DismissButtons)
+        {
+            if (game.Do(step, "can-tap " + button) == "yes")
+            {
+                game.Click(step + ": close a popup", button);
+                game.Do(step, "seconds 0.5");
+                return;
+            }
+        }
+        game.Do(step, "seconds 0.5");
+    }
+
+    private static readonly string[] DismissButtons =
+    [
+        "UberInfoPopup/Body/CloseButton",
+        "ButtonOk",
+        "OkButton",
+        "CloseButton",
+    ];
 
     public static int Number(this RoadProgram game, string step, string label) =>
         int.Parse(game.Do(step, "text " + label), CultureInfo.InvariantCulture);
