@@ -84,6 +84,39 @@ public sealed class ProgressionTests : IDisposable
     }
 
     [Fact]
+    public void Every_forge_research_fits_the_stores_of_the_first_town_hall_that_can_start_it()
+    {
+        var beyond = new List<string>();
+        foreach (var tree in Game.upgradeStats)
+        foreach (var node in tree.Values)
+        {
+            var troop = Game.GetTroopStats(node.GetTroopType())!;
+            var tavern = troop.IsNectarTavernUnit() ? BuildingStats.TYPE_NECTAR_TAVERN : BuildingStats.TYPE_TRAIN_CAMP;
+            var townhall = Enumerable
+                .Range(1, WorldStats.MAX_TOWNHALL_LEVEL)
+                .FirstOrDefault(th =>
+                    Game.GetBuildingMaxLevelAtTownhallLevel(BuildingStats.TYPE_FORGE, th)
+                        >= node.GetUnlockLevelCondition()
+                    && Game.GetBuildingMaxLevelAtTownhallLevel(tavern, th) >= troop.GetUnlockOrder()
+                );
+            if (townhall == 0)
+            {
+                beyond.Add($"{troop.GetName()} research {node.GetID()} never opens");
+                continue;
+            }
+            var currency = troop.IsNectarTavernUnit()
+                ? BuildingStats.BuildingProductionType.Nectar
+                : BuildingStats.BuildingProductionType.Beer;
+            var room = Storage(currency, townhall);
+            if (node.GetUpgradeCost() > room)
+                beyond.Add(
+                    $"{troop.GetName()} research {node.GetID()} costs {node.GetUpgradeCost()}, town hall {townhall} stores {room}"
+                );
+        }
+        Assert.True(beyond.Count == 0, string.Join("\n", beyond));
+    }
+
+    [Fact]
     public void Regained_troops_are_capped_for_every_town_hall_below_what_its_beer_stores_hold()
     {
         var caps = Game.GetRegainTroopsMaxBeer();

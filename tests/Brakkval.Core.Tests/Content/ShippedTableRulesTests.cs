@@ -126,4 +126,97 @@ public sealed class ShippedTableRulesTests
         foreach (var line in File.ReadAllLines(Path.Combine(Tables, "AchievementsStats.txt")).Skip(1))
             Assert.False(string.IsNullOrWhiteSpace(line.Split('\t')[6]), line);
     }
+
+    [Fact]
+    public void Every_table_the_registry_loads_is_shipped()
+    {
+        // The builder writes the bundle table, and the tutorial script stays empty until there is a tutorial.
+        string[] notEdited = ["Stats/AssetBundlesStats", "Stats/TutorialScript"];
+        foreach (var table in WorldStats.DeclaredTables)
+        {
+            if (notEdited.Contains(table.Name) || table.Name.EndsWith('/'))
+                continue;
+            // The version texts stand beside the words.
+            var file = table.Name.StartsWith("Stats/", StringComparison.Ordinal)
+                ? Path.Combine(Tables, table.Name["Stats/".Length..] + ".txt")
+                : Path.Combine(Path.GetDirectoryName(Tables)!, "text", table.Name + ".txt");
+            Assert.True(File.Exists(file), $"{table.Name} is loaded but not shipped");
+        }
+    }
+
+    [Fact]
+    public void Every_timer_fits_the_milliseconds_the_game_keeps_it_in()
+    {
+        const int longestSeconds = int.MaxValue / 1000;
+        foreach (var row in AllBuildingRows())
+            Assert.InRange(row.GetDeleteTime(), 0, longestSeconds);
+        foreach (var levels in Game.troopStats)
+            Assert.InRange(levels[0].GetTrainingTimeInSeconds().GetValue(), 0, longestSeconds);
+        foreach (var tree in Game.upgradeStats)
+        foreach (var node in tree.Values)
+            Assert.InRange(node.GetUpgradeTimeInSeconds(), 0, longestSeconds);
+    }
+
+    [Fact]
+    public void Troops_walk_splash_a_cell_or_two_and_stand_within_a_cannons_reach_when_they_shoot()
+    {
+        var cannon = Game.GetBuildingStats(BuildingStats.TYPE_CANON, 1)!;
+        foreach (var levels in Game.troopStats)
+        {
+            var troop = levels[0];
+            // The trumpeter's and shaman's column is their aura's reach, checked above.
+            if (troop.GetTypeId() is not (TroopStats.TROOP_TYPE_TRUMPETER or TroopStats.TROOP_TYPE_SHAMAN))
+                Assert.InRange(troop.GetDamageRange(), 0, 3);
+            if (!troop.IsTrainable())
+                continue;
+            Assert.True(troop.GetWalkingSpeed() >= 40f, $"{troop.GetName()} never moves");
+            // Only the mortar, a siege piece, may shell a cannon from beyond its reach.
+            if (troop.GetTypeId() == TroopStats.TROOP_TYPE_MORTAR)
+                continue;
+            // A troop shooting along a map axis from its full range, in cells, measured in the cannon's oval.
+            var from = WorldStats.MapToScreen(20, 20, 0);
+            var at = WorldStats.MapToScreen(20 + troop.GetShootingRange(), 20, 0);
+            Assert.True(
+                WorldStats.IsInScreenOval(from.X, from.Y, cannon.GetShootingRange(), at.X, at.Y),
+                $"{troop.GetName()} shoots from {troop.GetShootingRange()} cells, beyond a cannon's reach"
+            );
+        }
+        // Splash rings of defences are a few units of the reach oval, as their reaches are.
+        foreach (var row in AllBuildingRows())
+            Assert.InRange(row.GetDamageRange(), 0, 6);
+    }
+
+    [Fact]
+    public void Troops_that_go_for_walls_or_stores_hit_them_harder()
+    {
+        foreach (var levels in Game.troopStats)
+        {
+            var troop = levels[0];
+            if (
+                troop.IsTrainable()
+                && troop.GetTargetType() is TroopStats.TargetType.Wall or TroopStats.TargetType.Resource
+            )
+                Assert.True(
+                    troop.GetDamageMultiplicator() > 1f,
+                    $"{troop.GetName()} hits its favourite target as hard as any"
+                );
+        }
+        // Wall breakers open a wall of the last level with a few blows.
+        var breaker = Game.GetTroopStats(TroopStats.TROOP_TYPE_WALL_BREAKER)!;
+        var wall = Game.buildingStats[BuildingStats.TYPE_WALL - 1][^1];
+        Assert.InRange(wall.GetMaxHP() / (breaker.GetShootingDamages() * breaker.GetDamageMultiplicator()), 0.5f, 6f);
+    }
+
+    [Fact]
+    public void Item_bonuses_to_attack_speed_shorten_the_time_between_attacks()
+    {
+        // Eight bonus kinds of three rarities each, in the order of the bonus types; attack speed is the second.
+        var attackSpeed = (int)HeroStats.BonusType.AttackSpeed;
+        for (var rarity = 0; rarity < Item.BASIC_RARIETIES; rarity++)
+        {
+            var row = Game.itemAttributesStats[attackSpeed * Item.BASIC_RARIETIES + rarity];
+            foreach (var level in new[] { 1, HeroStats.MaxHeroLevel })
+                Assert.True(row.GetMinimumValue(level) < 0f && row.GetMaximumValue(level) < 0f);
+        }
+    }
 }

@@ -51,6 +51,25 @@ public sealed class ActionButtonsTests
     }
 
     [Fact]
+    public void On_a_narrow_screen_the_bottom_buttons_under_the_row_give_way_until_it_goes()
+    {
+        using var world = new ActionsWorld();
+        var left = world.Hud.BottomUIPanel!.FindChild(EditHudLayout.LeftButtonsName)!;
+        bool Shown(string name) => left.FindChild(name)!.GetComponent<UIPanel>()!.IsShown;
+
+        // The tests' screen is 960 wide: a row of three reaches over the bonus button, not further.
+        world.Select(world.View(BuildingStats.TYPE_TRAIN_CAMP, 2));
+        Assert.Equal(3, world.Hud.DisplayedButtons.Count);
+        Assert.False(Shown("BonusButton"));
+        Assert.True(Shown("EventsButton"));
+        Assert.True(Shown("BuildButton"));
+
+        world.Hud.SelectBuilding(null);
+        world.Driver.Frames(1);
+        Assert.True(Shown("BonusButton"));
+    }
+
+    [Fact]
     public void The_row_is_centred_under_its_holder_and_rebuilt_from_nothing_on_each_change()
     {
         using var world = new ActionsWorld();

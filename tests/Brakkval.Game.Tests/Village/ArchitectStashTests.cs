@@ -66,6 +66,21 @@ public sealed class ArchitectStashTests
     }
 
     [Fact]
+    public void The_architect_caption_plate_shows_only_while_the_caption_says_something()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var (ui, _) = Controllers();
+        var plate = ui.ArchitectLabel!.GameObject.Parent!.GetComponent<Drawable>()!;
+
+        ui.ToggleArchitectMode();
+        Assert.False(plate.Hidden);
+        ui.SelectBuilding(null);
+        Assert.True(plate.Hidden);
+        ui.SelectBuilding(HeldView(BuildingStats.TYPE_CANON, 1));
+        Assert.False(plate.Hidden);
+    }
+
+    [Fact]
     public void Leaving_architect_mode_while_holding_a_stashed_building_lets_it_go_so_the_next_visit_can_save()
     {
         using var world = new VillageWorld(openConsole: false);

@@ -32,6 +32,9 @@ public sealed class UnlockListBehaviour : Component
     {
         var stats = WorldStats.GetInstance();
         var unlocks = new List<Unlock>();
+        // The last town hall has no next step, and the limit tables no column past it.
+        if (level >= WorldStats.MAX_TOWNHALL_LEVEL)
+            return unlocks;
         for (var type = BuildingStats.TYPE_TOWNHALL; type < BuildingStats.MAX_BUILDINGS_TYPE; type++)
         {
             var now = stats.GetBuildingMaxQuantityAtTownhallLevel(type, level);

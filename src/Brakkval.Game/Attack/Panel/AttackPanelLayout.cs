@@ -378,7 +378,7 @@ public static class AttackPanelLayout
         };
         var stamp = new GameObject(AttackPanelPvpPageBehaviour.StampName, fight)
         {
-            LocalPosition = new Vector3(90f, 40f, 0f),
+            LocalPosition = new Vector3(45f, 40f, 0f),
         };
         stamp.Frame("Plate", Vector2.Zero, new Vector2(130f, 34f), theme.ButtonRed).OffsetZ = 0f;
         stamp.Label(

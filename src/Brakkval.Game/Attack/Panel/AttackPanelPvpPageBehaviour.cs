@@ -71,7 +71,7 @@ public sealed class AttackPanelPvpPageBehaviour : Component
             + " "
             + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Crowns);
         NotAvailableLabel?.Text = crowns < SeasonCrowns ? "{attack_panel_get_crowns}" : "{attack_panel_season_ended}";
-        if (m_attackButton?.GameObject.FindChild(FightName + "/" + StampName) is { } stamp)
+        if (m_attackButton?.GameObject.Find(FightName + "/" + StampName) is { } stamp)
             stamp.SetActive(crowns == 0);
     }
 

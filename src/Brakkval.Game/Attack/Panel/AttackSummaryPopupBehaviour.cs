@@ -31,10 +31,12 @@ public sealed class AttackSummaryPopupBehaviour : GenericPopupBehaviour
     {
         desactivateOnClose = false;
         base.OnBegin();
+        // Queued even while bundles still load, as they do when the game has just started: the queue runs
+        // nothing before the resources are ready, and a village that began before them would never tell the
+        // player of the raids suffered while away.
         if (
             Controller is { } game
             && game.PlayerData is { } player
-            && game.resourceManager?.IsReady() != false
             && !player.IsInTutorial()
             && !GameManager.isPlayedInAdminTool
         )

@@ -201,7 +201,7 @@ public static class EditModesLayout
         );
 
         // The shelf and its list span the screen; the HUD fits both to the window's width.
-        var shelfFrame = root.Frame("StashShelf", new Vector2(0f, -240f), new Vector2(660f, 124f), theme.Popup);
+        var shelfFrame = root.Frame("StashShelf", new Vector2(0f, -246f), new Vector2(660f, 124f), theme.Parchment);
         ui.OrganizeModeListBackground = shelfFrame;
         var shelf = Always(shelfFrame.GameObject);
         ui.OrganizeModeBuildingList = shelf.ScrollList(

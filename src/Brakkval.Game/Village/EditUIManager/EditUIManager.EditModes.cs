@@ -14,7 +14,6 @@ public partial class EditUIManager
 {
     public const string AcceptBuyButtonName = "AcceptBuyButton";
     public const string BuildingNameLabelName = "BuildingNameLabel";
-    private const string ShowMeArrowName = "ShowMeArrow";
     public const string BuyStampTextName = "control_text";
     private const string AuthoringSceneName = "Editor";
     private const float HalfOpacity = 0.5f;
@@ -140,7 +139,9 @@ public partial class EditUIManager
         DestroyDisplayedBuildingButtons();
         ClearMultiselection();
         VillageMap?.ReleaseBuilding();
-        OrganizeButton?.GameObject.FindChild(ShowMeArrowName)?.SetActive(false);
+        // Only the arrow's picture is hidden: the news' show-me brings it back by showing the picture again.
+        if (OrganizeButton is not null)
+            HideButtonArrow(OrganizeButton);
         RestoreOnlineBonusBar();
     }
 
@@ -150,6 +151,7 @@ public partial class EditUIManager
         // Pending: chat panel
         mapModified = false;
         ArchitectNameLabel()?.SetText("{architect_tap_and_hold}", null, false);
+        FitArchitectCaptionPlate();
         HideHUD(false, false);
         SetArchitectModeButtons(1);
         if (ArchitectUIPanel?.GetComponent<UIPanel>() is { } panel)
@@ -343,6 +345,13 @@ public partial class EditUIManager
             return;
         button.Tint = on ? m_buttonColorGreen : m_buttonColorNormal;
         button.Text = on ? "{on}" : "{off}";
+    }
+
+    /// <summary>The plate behind the architect panel's caption shows only while the caption says something.</summary>
+    public void FitArchitectCaptionPlate()
+    {
+        if (ArchitectNameLabel() is { GameObject.Parent: { } plate } label)
+            plate.GetComponent<Drawable>()?.Hidden = label.Text.Length == 0;
     }
 
     private SpriteText? ArchitectNameLabel() =>

@@ -169,6 +169,39 @@ public partial class EditUIManager
         }
     }
 
+    /// <summary>
+    /// On a narrow screen the selected building's actions stand where the bottom-left buttons are: each button the
+    /// row would cover gives way while the row shows, and comes back once it has gone.
+    /// </summary>
+    public void MakeRoomForActions()
+    {
+        if (BottomUIPanel?.FindChild("ButtonsLeftPanel") is not { } left)
+            return;
+        var rowLeft = ActionRowLeftEdge();
+        for (var i = 0; i < left.ChildCount; i++)
+        {
+            var node = left.GetChild(i);
+            if (node.GetComponent<UIButton>() is not { } button || node.GetComponent<UIPanel>() is not { } panel)
+                continue;
+            var right = node.WorldPosition.X + button.TouchArea.X / 2f * (node.Parent?.WorldScale.X ?? 1f);
+            var covered = rowLeft is { } edge && right > edge;
+            if (covered && panel.IsShown)
+                panel.Dismiss();
+            else if (!covered && !panel.IsShown)
+                panel.BringIn();
+        }
+    }
+
+    // Where the first of the row's slots begins, in the world; none while no row shows.
+    private float? ActionRowLeftEdge()
+    {
+        if (DisplayedButtons.Count == 0 || ButtonHolder is null)
+            return null;
+        var holder = ButtonHolder.GameObject;
+        var scale = (holder.Parent?.WorldScale.X ?? 1f) * RowScale;
+        return holder.WorldPosition.X + (RowCentreX - ButtonSpacing / 2f * DisplayedButtons.Count) * scale;
+    }
+
     private UIButton? Bind(GameObject? node, Action<UIButton> action)
     {
         if (node?.GetComponent<UIButton>() is not { } button)

@@ -110,6 +110,7 @@ public partial class EditUIManager
                 (Dictionary<string, string>?)null,
                 false
             );
+            FitArchitectCaptionPlate();
             SetArchitectModeButtons(1);
             MapManagerOfScene()?.GenerateGrid(building);
         }
@@ -313,6 +314,7 @@ public partial class EditUIManager
             BuildingNameLabel?.SetText(GetBuildingNameLabelText(building), (Dictionary<string, string>?)null, false);
         }
         CenterCurrentButtons();
+        MakeRoomForActions();
         if (!buyMode && !Device.IsWidescreen())
             ShowOnlineBonusBar(currentBuilding is null);
     }
@@ -558,6 +560,7 @@ public partial class EditUIManager
         accelerateButtonDiscountLabel = null;
         accelerateButtonOldPriceLabel = null;
         DisplayedButtons.Clear();
+        MakeRoomForActions();
         DestroyDisplayedSecondaryBuildingButtons();
     }
 

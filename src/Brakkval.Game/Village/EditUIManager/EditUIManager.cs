@@ -37,6 +37,7 @@ public partial class EditUIManager : Component
     public const float WideResourcePanelFromRight = 442f;
 
     private const int RefreshSound = 79;
+    private const float ListBackMargin = 12f;
     private static readonly Vector3 PrimaryHolderPosition = new(32f, -250f, 0f);
     private static readonly Vector3 SecondaryHolderPosition = new(32f, -155f, 0f);
 
@@ -344,6 +345,7 @@ public partial class EditUIManager : Component
         if (TopCenterUIPanel is not null)
             SetWorldX(TopCenterUIPanel, (left + right) / 2f);
         (ImportantObjectHolder.blackBackground as FadingSprite)?.AlignSize();
+        MakeRoomForActions();
     }
 
     private void FitOrganizeList(float left, float right)
@@ -352,6 +354,9 @@ public partial class EditUIManager : Component
         {
             var height = OrganizeModeListBackground?.Size.Y ?? OrganizeModeBuildingList.ViewableArea.Y;
             OrganizeModeBuildingList.ViewableArea = new Vector2(right - left - 10f, height);
+            // The list's own sunken back spans what it shows.
+            if (OrganizeModeBuildingList.GetComponent<NineSliceFrame>() is { } back)
+                back.Size = back.Size with { X = right - left - 10f + ListBackMargin };
             if (Device.GetCamera(Device.Cameras.List) is { } listCamera)
                 Device.AdjustListCameraToDestination(listCamera, OrganizeModeBuildingList);
         }
@@ -364,7 +369,7 @@ public partial class EditUIManager : Component
     {
         if (Find("Attack Panel Container") is not { } container)
             return;
-        var background = container.FindChild("Attack Panel/BackgroundHolder");
+        var background = container.Find("Attack Panel/BackgroundHolder");
         if (aspect < NarrowAspect)
         {
             container.LocalScale = new Vector3(scale, scale, 1f);

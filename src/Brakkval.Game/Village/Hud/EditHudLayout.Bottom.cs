@@ -29,7 +29,11 @@ public static partial class EditHudLayout
         Pointer(organize.GameObject);
         var events = BottomButton(left, "EventsButton", GuiTheme.ScrollIcon, "{edit_ui_news}", 2);
         Stamp(events.GameObject);
-        OnlineBonus(BottomButton(left, "BonusButton", GuiTheme.GiftIcon, "{edit_ui_bonus}", 3));
+        var bonus = BottomButton(left, "BonusButton", GuiTheme.GiftIcon, "{edit_ui_bonus}", 3);
+        OnlineBonus(bonus);
+        // On a narrow screen a selected building's actions take the place of the buttons they would cover.
+        foreach (var button in (ReadOnlySpan<UIButton>)[buy, organize, events, bonus])
+            button.GameObject.AddComponent<UIPanel>();
         var achievements = BottomButton(left, "AchievementButton", GuiTheme.TrophyIcon, "{edit_ui_achievements}", 0);
         achievements.GameObject.LocalPosition = achievements.GameObject.LocalPosition with { Y = 160f };
         var achievementStamp = Stamp(achievements.GameObject);
@@ -54,7 +58,8 @@ public static partial class EditHudLayout
         // The guild, the hall of fame and the cross-promotion stand beside the attack button once they work.
         var guild = BottomButton(right, "GuildButton", GuiTheme.BannerIcon, "{edit_ui_guild}", 0);
         guild.GameObject.LocalPosition = new Vector3(-228f, BottomButtonY, GuiBuilder.Nearer);
-        Stamp(guild.GameObject);
+        // The troop-request stamp stays in place and is only drawn or not.
+        Stamp(guild.GameObject).SetActive(true);
         guild.GameObject.SetActive(false);
         var leagues = BottomButton(right, "HallOfFameButton", GuiTheme.TrophyIcon, "{edit_ui_leagues}", 0);
         leagues.GameObject.LocalPosition = new Vector3(-324f, BottomButtonY, GuiBuilder.Nearer);

@@ -35,6 +35,15 @@ public sealed class UnlockListTests
     }
 
     [Fact]
+    public void The_last_town_hall_has_nothing_more_to_unlock()
+    {
+        using var world = new Qx.Tests.Village.ActionsWorld();
+
+        Assert.Empty(UnlockListBehaviour.UnlocksAt(Qx.Model.WorldStats.MAX_TOWNHALL_LEVEL));
+        Assert.NotEmpty(UnlockListBehaviour.UnlocksAt(Qx.Model.WorldStats.MAX_TOWNHALL_LEVEL - 1));
+    }
+
+    [Fact]
     public void The_town_hall_upgrade_popup_fills_the_list_with_a_tile_for_each_unlock()
     {
         using var world = new Qx.Tests.Village.ActionsWorld();

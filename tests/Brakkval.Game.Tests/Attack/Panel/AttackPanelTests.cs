@@ -57,6 +57,11 @@ public sealed class AttackPanelTests
         Assert.Equal(State.NoGuildHouse, panel.state);
         Assert.True(world.Driver.Find("NoGuildHall").ActiveInHierarchy);
         Assert.True(world.Driver.Find(AttackPanelLayout.PvpAttackButtonName).ActiveInHierarchy);
+        // With no crowns yet the player has nothing to lose, and the fight button says so.
+        Assert.Equal(0, world.Player.GetCrowns());
+        var fight = panel.m_pvpPage!.m_attackButton!.GameObject;
+        var stamp = fight.Find(AttackPanelPvpPageBehaviour.FightName + "/" + AttackPanelPvpPageBehaviour.StampName);
+        Assert.True(stamp!.ActiveInHierarchy);
         Assert.True(Find(world, "LevelFlag3").ActiveSelf);
         Assert.False(Find(world, "LevelFlag4").ActiveSelf);
         Assert.True(world.Driver.Shows("Stars: 5/180"));

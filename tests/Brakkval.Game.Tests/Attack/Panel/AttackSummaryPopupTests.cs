@@ -1,3 +1,5 @@
+using System.Reflection;
+using Qx.App;
 using Qx.Attack;
 using Qx.Engine;
 using Qx.Model;
@@ -71,5 +73,32 @@ public sealed class AttackSummaryPopupTests
         popup.DisplayIfNecessary();
         world.Driver.Seconds(0.5);
         Assert.False(popup.isVisible);
+    }
+
+    [Fact]
+    public void Raids_suffered_while_away_are_summed_up_even_when_the_village_opens_before_its_bundles_are_in()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Player.replays = [Defence("Ulf", -12, 60_000)];
+        world.Player.tutorialStep = -2;
+        // A game just started opens the village while its views still fetch their bundles: one download is counted
+        // as running once the village is built, after the map has started the count afresh.
+        var resources = world.Controller.resourceManager;
+        var running = typeof(ResourceManager).GetField(
+            "numberOfAssetBundlesDownloading",
+            BindingFlags.NonPublic | BindingFlags.Instance
+        )!;
+        world.Driver.Engine.SceneLoaded += _ =>
+            running.SetValue(resources, resources.NumberOfAssetBundlesDownloaded + 1);
+        world.Driver.Engine.LoadScene(GameManager.EDIT_SCENE);
+        world.Driver.Seconds(2);
+        var popup = AttackSummaryPopupBehaviour.GetPopup()!;
+        Assert.False(resources.IsReady());
+        Assert.False(popup.isVisible);
+
+        running.SetValue(resources, resources.NumberOfAssetBundlesDownloaded);
+        world.Driver.Seconds(2);
+        Assert.True(popup.isVisible);
+        Assert.False(world.Player.HasUnseenReplays());
     }
 }

@@ -142,7 +142,7 @@ public static class SpecialAttackCases
             },
         },
         // Zide at level 10: 20 x 10 + 400 = 600 in all, four strikes of 150 on the mine's centre, 10 + 16 + 33 i
-        // steps after the press, in circles of radius 6, 4.5, 3 and 1.5. The mine (580) falls to the fourth; a bear
+        // steps after the press, in circles of radius 6, 4.5, 3 and 1.5. The mine (500) falls to the fourth; a bear
         // at its centre takes all four, one two cells off the first two.
         new(
             "fire blast: four strikes in a shrinking circle",
@@ -152,7 +152,7 @@ public static class SpecialAttackCases
             14,
             11,
             10 + 16 + 3 * 33 + 1,
-            ["GoldMine at 20,10: -580", "defender Bear at 21,11: -600", "defender Bear at 23,11: -300"]
+            ["GoldMine at 20,10: -500", "defender Bear at 21,11: -600", "defender Bear at 23,11: -300"]
         )
         {
             Setup = BearsByTheMine,

@@ -126,7 +126,7 @@ public static class ProofBattles
         new("blood rage", FullVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 6)])
         {
             Hero = HeroStats.Type.Ragnar,
-            Presses = [300, 2100],
+            Presses = [300, 4000],
             Attack = SpecialAttackStats.Id.BLOOD_RAGE,
             Fired = 1,
         },

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qx.App;
+using Qx.Attack;
 using Qx.Engine;
 using Qx.Tests.App;
 using Qx.Village;
@@ -127,6 +128,11 @@ public sealed class HudPanelsTests
         }
         Assert.Equal(-right, top.WorldPosition.X, 2);
         Assert.Equal(300f, top.WorldPosition.Y, 2);
+        // The attack panel's sea shrinks with it, half as much.
+        var attack = world.Driver.Engine.Find(AttackPanelPopupBehaviour.ContainerName)!;
+        var sea = attack.Find(AttackPanelPopupBehaviour.PopupName + "/BackgroundHolder")!;
+        var seaScale = narrow ? (width / 960f * 600f / height + 1f) / 2f : 1f;
+        Assert.Equal(seaScale, sea.LocalScale.X, 4);
     }
 
     private static string Spaced(int amount) => Qx.Model.WorldStats.AddSpacesForBigNumbers(amount);

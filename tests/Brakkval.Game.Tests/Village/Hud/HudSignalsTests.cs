@@ -28,6 +28,21 @@ public sealed class HudSignalsTests
     }
 
     [Fact]
+    public void The_guild_buttons_stamp_shows_while_a_troop_request_is_open()
+    {
+        using var world = new HudWorld();
+        var stamp = world.Hud.GuildButton!.GameObject.FindChild("Stamp")!;
+        var drawn = stamp.GetComponent<Drawable>()!;
+        Assert.True(drawn.Hidden);
+
+        world.Hud.ShowTroopRequestsStamp(true);
+        Assert.True(stamp.ActiveSelf);
+        Assert.False(drawn.Hidden);
+        world.Hud.ShowTroopRequestsStamp(false);
+        Assert.True(drawn.Hidden);
+    }
+
+    [Fact]
     public void A_pointer_shown_twice_goes_ten_seconds_after_the_first_showing()
     {
         using var world = new HudWorld();
@@ -41,6 +56,24 @@ public sealed class HudSignalsTests
         world.Driver.Seconds(6.5);
 
         Assert.True(arrow.Hidden);
+    }
+
+    [Fact]
+    public void The_architect_pointer_still_shows_after_architect_mode_has_been_used()
+    {
+        using var world = new HudWorld();
+        var hud = world.Hud;
+        var arrow = hud.OrganizeButton!.GameObject.FindChild(EditUIManager.PointerChildName)!;
+
+        hud.PointAtOrganize();
+        hud.ToggleArchitectMode();
+        Assert.True(arrow.GetComponent<Drawable>()!.Hidden);
+        hud.ToggleArchitectMode();
+        world.Driver.Frames(10);
+
+        hud.PointAtOrganize();
+        Assert.True(arrow.ActiveInHierarchy);
+        Assert.False(arrow.GetComponent<Drawable>()!.Hidden);
     }
 
     [Fact]

@@ -1,0 +1,170 @@
+using Qx.Attack;
+using Qx.Foundation;
+using Qx.Model;
+
+namespace Qx.Tests.Attack.Windowless;
+
+/// <summary>
+/// The designer's tables and villages make battles worth fighting: the first two missions fall to the army a new
+/// player can train from the starter village, and at several town-hall levels an army of that level takes stars
+/// from the rival of that level, while a third of it, thrown in at one spot, goes home with none. Every battle is
+/// fought for real by the windowless battle.
+/// </summary>
+public sealed class FairFightTests
+{
+    private const int FramesBetweenReleases = 3;
+
+    [Theory]
+    [InlineData("missions/mission-01.txt")]
+    [InlineData("missions/mission-02.txt")]
+    public void The_first_two_missions_fall_to_the_first_army_a_new_player_can_train(string mission)
+    {
+        using var fixture = new BattleFixture();
+        var starter = BattleFixture.Village("starter.txt");
+        // A new player builds the first tavern and fills the longboat with what that tavern trains, from the
+        // starter village's beer.
+        var tavern = WorldStats.GetInstance().GetBuildingStats(BuildingStats.TYPE_TRAIN_CAMP, 1)!;
+        var army = EveryKindTheTavernsOpen(starter, tavernLevel: 1, nectarTavernLevel: 0);
+        var price = tavern.GetBuildCost();
+        foreach (var (type, count) in army)
+            price += count * WorldStats.GetInstance().GetTroopStats(type)!.GetTrainingCost().GetValue();
+        Assert.True(price <= starter.GetBeer(), $"the first army and its tavern cost {price} beer");
+
+        var battle = Fight(mission, "starter.txt", army, mission: true, spots: 1);
+
+        Assert.Equal(3, battle.GetNumberOfStarsEarned());
+    }
+
+    public static TheoryData<int, bool> Rivals() =>
+        new()
+        {
+            // Whatever the town hall's taverns open, a troop of each kind in turn.
+            { 2, false },
+            { 5, false },
+            { 15, false },
+            // Fliers with bears and archers behind them, as a player of town hall 9 would bring.
+            { 9, true },
+        };
+
+    [Theory]
+    [MemberData(nameof(Rivals))]
+    public void An_army_of_a_town_hall_takes_stars_from_its_rival_and_a_third_of_it_loses(int townhall, bool fliers)
+    {
+        using var fixture = new BattleFixture();
+        var village = $"rivals/rival-{townhall:00}.txt";
+        var rival = BattleFixture.Village(village);
+        var army = fliers
+            ? Fliers(rival)
+            : EveryKindTheTavernsOpen(
+                rival,
+                Highest(rival, BuildingStats.TYPE_TRAIN_CAMP),
+                Highest(rival, BuildingStats.TYPE_NECTAR_TAVERN)
+            );
+        var third = army.Select(kind => (kind.Type, kind.Count / 3)).ToArray();
+
+        var won = Fight(village, village, army, mission: false, spots: 4);
+        var lost = Fight(village, village, third, mission: false, spots: 1);
+
+        Assert.True(won.GetNumberOfStarsEarned() > 0, $"town hall {townhall}: the full army took no star");
+        Assert.Equal(0, lost.GetNumberOfStarsEarned());
+    }
+
+    // Twenty flying goblins lead twelve bears and sixty archers.
+    private static (int Type, int Count)[] Fliers(Player rival)
+    {
+        (int Type, int Count)[] army =
+        [
+            (TroopStats.TROOP_TYPE_FLYING_GOBLIN, 20),
+            (TroopStats.TROOP_TYPE_BEAR, 12),
+            (TroopStats.TROOP_TYPE_ARCHER, 60),
+        ];
+        var tavern = Highest(rival, BuildingStats.TYPE_TRAIN_CAMP);
+        var space = 0;
+        foreach (var (type, count) in army)
+        {
+            var row = WorldStats.GetInstance().GetTroopStats(type)!;
+            Assert.True(row.GetUnlockOrder() <= tavern, $"{row.GetName()} needs a tavern above level {tavern}");
+            space += count * row.GetSize();
+        }
+        Assert.Equal(rival.GetTotalBoatsCapacity(), space);
+        return army;
+    }
+
+    /// <summary>The village's boats filled with a troop of each kind its taverns train, in turn, as far as they hold.</summary>
+    private static (int Type, int Count)[] EveryKindTheTavernsOpen(
+        Player village,
+        int tavernLevel,
+        int nectarTavernLevel
+    )
+    {
+        var kinds = new List<TroopStats>();
+        foreach (var levels in WorldStats.GetInstance().troopStats)
+        {
+            var row = levels[0];
+            var opened = row.IsNectarTavernUnit() ? nectarTavernLevel : tavernLevel;
+            if (row.IsTrainable() && row.GetUnlockOrder() <= opened)
+                kinds.Add(row);
+        }
+        var counts = new int[kinds.Count];
+        var room = village.GetTotalBoatsCapacity();
+        for (var full = false; !full; )
+        {
+            full = true;
+            for (var i = 0; i < kinds.Count; i++)
+            {
+                if (kinds[i].GetSize() > room)
+                    continue;
+                room -= kinds[i].GetSize();
+                counts[i]++;
+                full = false;
+            }
+        }
+        return kinds.Select((row, i) => (row.GetTypeId(), counts[i])).Where(kind => kind.Item2 > 0).ToArray();
+    }
+
+    private static int Highest(Player village, int type)
+    {
+        var highest = 0;
+        foreach (var building in village.GetFullMapCache())
+            if (building is not null && building.GetTypeId() == type)
+                highest = Math.Max(highest, building.GetLevel());
+        return highest;
+    }
+
+    /// <summary>
+    /// The army released from the attacker's own village, a few frames apart, in turn at free edge cells round the
+    /// defender's map; fought to its end.
+    /// </summary>
+    private static BattleContext Fight(
+        string defenderVillage,
+        string attackerVillage,
+        (int Type, int Count)[] army,
+        bool mission,
+        int spots
+    )
+    {
+        var attacker = BattleFixture.Village(attackerVillage);
+        attacker.id = BattleFixture.AttackerId;
+        foreach (var (type, count) in army)
+            for (var i = 0; i < count; i++)
+                Assert.NotNull(attacker.StoreTroop(new Troop(type), false));
+        var battle = new BattleContext(BattleFixture.Start.Ticks)
+        {
+            Defender = BattleFixture.Village(defenderVillage),
+            isMission = mission,
+            Attacker = attacker,
+        };
+        var cells = BattleFixture.FreeEdgeCells(battle, spots);
+        var drops = new List<LiveDrop>();
+        foreach (var (type, count) in army)
+            for (var i = 0; i < count; i++)
+            {
+                var cell = cells[drops.Count % cells.Count];
+                drops.Add(new LiveDrop(drops.Count * FramesBetweenReleases, type, BattleFixture.Cell(cell.X, cell.Y)));
+            }
+        var result = WindowlessBattle.PlayLive(battle, drops);
+        Assert.True(result.Ended, $"{defenderVillage}: the battle did not end within {result.Steps} steps");
+        Assert.Empty(result.Errors);
+        return battle;
+    }
+}
