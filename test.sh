@@ -10,6 +10,12 @@ if ! dotnet build Brakkval.sln -c Release -v q -nologo >artifacts/build.log 2>&1
   echo "0 passed, 1 failed"
   exit 1
 fi
+# The window tests play the real program against the local server, which serves the baked bundles.
+if ! tools/Brakkval.ContentBuilder/bake.sh --quiet >artifacts/bake.log 2>&1; then
+  tail -20 artifacts/bake.log
+  echo "0 passed, 1 failed"
+  exit 1
+fi
 
 results="$ROOT/artifacts/test-results"
 rm -rf "$results"; mkdir -p "$results"

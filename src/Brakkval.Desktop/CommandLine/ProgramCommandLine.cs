@@ -19,12 +19,20 @@ public static class ProgramCommandLine
         Recursive = true,
     };
 
+    public static readonly Option<bool> Drive = new("--drive")
+    {
+        Description =
+            "Take commands for the window from standard input, one a line, and answer each on standard output",
+        Hidden = true,
+    };
+
     public static RootCommand Build(Func<DesktopOptions, int> play, IReadOnlyList<Verb> verbs)
     {
         var root = new RootCommand("Brakkval: build a village, raid others. Without a verb, opens the game window.")
         {
             DataDir,
             Server,
+            Drive,
         };
         root.SetAction(result => play(OptionsOf(result)));
         foreach (var verb in verbs)
@@ -38,5 +46,5 @@ public static class ProgramCommandLine
     }
 
     private static DesktopOptions OptionsOf(ParseResult result) =>
-        new(result.GetValue(DataDir), result.GetValue(Server));
+        new(result.GetValue(DataDir), result.GetValue(Server), result.GetValue(Drive));
 }

@@ -15,16 +15,19 @@ public static class GameWindowRunner
             return 2;
         }
         var settings = ClientSettings.Load(Path.Combine(ContentFolders.RepositoryRoot(), "content"), options.Server);
+        void Start(DesktopGame window)
+        {
+            PlayerFiles.OpenSettings(window.Engine, options);
+            StartMeasure.Attach(window);
+            VillageMeasure.Attach(window);
+            BattleMeasure.Attach(window);
+            GameApplication.Start(window.Engine, settings);
+        }
         try
         {
-            using var game = new DesktopGame(window =>
-            {
-                PlayerFiles.OpenSettings(window.Engine, options);
-                StartMeasure.Attach(window);
-                VillageMeasure.Attach(window);
-                BattleMeasure.Attach(window);
-                GameApplication.Start(window.Engine, settings);
-            });
+            if (options.Drive)
+                return Driven(Start);
+            using var game = new DesktopGame(Start);
             game.Run();
             return 0;
         }
@@ -38,6 +41,24 @@ public static class GameWindowRunner
         {
             Console.Error.WriteLine("brakkval: the window could not be opened: " + FirstLine(e.Message));
             return 2;
+        }
+    }
+
+    // The window runs a frame when a command asks for it; the commands come from standard input.
+    private static int Driven(Action<DesktopGame> start)
+    {
+        try
+        {
+            WindowDrivenHost.Run(
+                start,
+                (host, driver) => new DriverChannel(driver, host).Serve(Console.In, Console.Out)
+            );
+            return 0;
+        }
+        catch (InvalidOperationException e) when (e.InnerException is not null)
+        {
+            Console.Error.WriteLine("brakkval: " + FirstLine(e.Message));
+            return 1;
         }
     }
 

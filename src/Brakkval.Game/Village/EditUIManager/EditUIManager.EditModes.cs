@@ -84,7 +84,10 @@ public partial class EditUIManager
         BuyModeLabel?.SetText(buyMode ? "{edit_ui_place_building}" : "", null, false);
         map?.ReleaseBuilding();
         if (!buyMode)
+        {
             RestoreOnlineBonusBar();
+            Controller?.NotificationManager?.ResumeQueue();
+        }
     }
 
     // A building selected when a mode began was let go inside the mode, where the online-bonus bar is left alone;
@@ -187,6 +190,7 @@ public partial class EditUIManager
         // and every later save or exit would be refused.
         DropHeldStashBuilding();
         architectMode = false;
+        Controller?.NotificationManager?.ResumeQueue();
         // Pending: chat panel
         var player = GameManager.GetPlayerData();
         if (saveMap)

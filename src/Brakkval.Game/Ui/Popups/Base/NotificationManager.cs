@@ -199,9 +199,9 @@ public sealed class NotificationManager : Component
             resetWait = false;
         }
         moveQueInProgress = false;
-        // Rearranging the village keeps the screen to itself: the queue waits for the architect to finish.
-        // A handler that found nothing to show says so, and the next one runs at once.
-        while (delegates.Count > 0 && IsScreenEmpty() && !IsArchitectAtWork())
+        // Rearranging the village, or placing a bought building, keeps the screen to itself: the queue waits for it
+        // to finish. A handler that found nothing to show says so, and the next one runs at once.
+        while (delegates.Count > 0 && IsScreenEmpty() && !IsVillageBeingArranged())
         {
             handlerShowedNothing = false;
             runningHandler = true;
@@ -221,8 +221,15 @@ public sealed class NotificationManager : Component
         }
     }
 
-    private static bool IsArchitectAtWork() =>
-        ImportantObjectHolder.editUIManager is Qx.Village.EditUIManager { architectMode: true };
+    private static bool IsVillageBeingArranged() =>
+        ImportantObjectHolder.editUIManager is Qx.Village.EditUIManager hud && (hud.architectMode || hud.buyMode);
+
+    /// <summary>The village is free again (a building placed, the architect done): what waits in the queue may show.</summary>
+    public void ResumeQueue()
+    {
+        if (delegates.Count > 0 && IsScreenEmpty())
+            StartQueueRun();
+    }
 
     // Without a controller there is no resource manager, and nothing to wait for.
     private static bool AreResourcesReady() => ResourcesReady?.Invoke() ?? true;

@@ -1,0 +1,369 @@
+using System.Globalization;
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+using Qx.Model;
+using Qx.Village;
+
+namespace Qx.Desktop;
+
+/// <summary>
+/// Plays the real window from another program: one command a line comes in on standard input, and one answer a
+/// line goes out, "ok" with what was asked for or "fail" with the reason. Every tap goes through the same hit test
+/// as the mouse, and every wait is bounded. Opened only by <c>brakkval --drive</c>.
+/// </summary>
+public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
+{
+    private static readonly TimeSpan DefaultBound = TimeSpan.FromSeconds(30);
+
+    private EngineLoop Engine => driver.Engine;
+
+    /// <summary>Answers commands until "quit" or the end of the input; the window then closes as a player closes it.</summary>
+    public void Serve(TextReader input, TextWriter output)
+    {
+        driver.Frames(1);
+        while (input.ReadLine() is { } line)
+        {
+            if (line.Trim() == "quit")
+                break;
+            string answer;
+            try
+            {
+                answer = "ok " + Run(line.Trim());
+            }
+            catch (Exception e) when (e is DriverException or FormatException or ArgumentException)
+            {
+                answer = "fail " + e.Message;
+            }
+            output.WriteLine(OneLine(answer.TrimEnd()));
+            output.Flush();
+            if (host.IsClosed)
+                return;
+        }
+        // What was logged so far has been asked for with "errors"; the caller decides what it means.
+        driver.ForgiveErrors();
+    }
+
+    private string Run(string line)
+    {
+        var space = line.IndexOf(' ');
+        var verb = space < 0 ? line : line[..space];
+        var rest = space < 0 ? string.Empty : line[(space + 1)..].Trim();
+        switch (verb)
+        {
+            case "frames":
+                driver.Frames(int.Parse(rest, CultureInfo.InvariantCulture));
+                return string.Empty;
+            case "seconds":
+                Pass(double.Parse(rest, CultureInfo.InvariantCulture));
+                return string.Empty;
+            case "scene":
+                return Engine.ActiveScene.Name;
+            case "wait-scene":
+            {
+                var (name, bound) = NameAndBound(rest);
+                WaitFor(
+                    () => Engine.ActiveScene.Name == name && !Engine.ActiveScene.IsLoading,
+                    "the scene " + name,
+                    bound
+                );
+                return string.Empty;
+            }
+            case "wait":
+            {
+                var (name, bound) = NameAndBound(rest);
+                WaitFor(() => Engine.Find(name) is not null, name, bound);
+                return string.Empty;
+            }
+            case "wait-gone":
+            {
+                var (name, bound) = NameAndBound(rest);
+                WaitFor(() => Engine.Find(name) is null, name + " to go", bound);
+                return string.Empty;
+            }
+            case "wait-text":
+            {
+                var (text, bound) = NameAndBound(rest);
+                WaitFor(() => Shows(text), "\"" + text + "\" on screen", bound);
+                return string.Empty;
+            }
+            case "wait-tap":
+            {
+                var (name, bound) = NameAndBound(rest);
+                WaitFor(() => Reachable(name) is not null, name + " to take taps", bound);
+                return string.Empty;
+            }
+            case "point":
+                return PointOf(rest);
+            case "wait-no-text":
+            {
+                var (text, bound) = NameAndBound(rest);
+                WaitFor(() => !Shows(text), "\"" + text + "\" to leave the screen", bound);
+                return string.Empty;
+            }
+            case "has":
+                return Engine.Find(rest) is null ? "no" : "yes";
+            case "can-tap":
+                return Reachable(rest) is null ? "no" : "yes";
+            case "shows":
+                return Shows(rest) ? "yes" : "no";
+            case "click":
+            {
+                var (name, bound) = NameAndBound(rest);
+                ClickWhenReady(name, bound);
+                return string.Empty;
+            }
+            case "tap":
+            {
+                var point = Point(rest);
+                driver.ClickAt(point);
+                return string.Empty;
+            }
+            case "drag":
+            {
+                var numbers = Numbers(rest, 4);
+                driver.DragAt(new Vector2(numbers[0], numbers[1]), new Vector2(numbers[2], numbers[3]), 20);
+                return string.Empty;
+            }
+            case "tap-building":
+                TapBuilding(int.Parse(rest, CultureInfo.InvariantCulture));
+                return string.Empty;
+            case "held":
+                return Held();
+            case "text":
+                return TextOf(rest);
+            case "key":
+                driver.Press(Enum.Parse<Key>(rest));
+                return string.Empty;
+            case "type":
+                driver.Type(rest);
+                return string.Empty;
+            case "picture":
+                return driver.SavePicture(rest) ? string.Empty : throw new DriverException("No picture was saved.");
+            case "errors":
+                return string.Join(" | ", driver.Errors);
+            case "buttons":
+                return string.Join(" ", Buttons());
+            case "labels":
+                return string.Join(" | ", Labels(rest));
+            default:
+                throw new DriverException("Unknown command " + verb + ".");
+        }
+    }
+
+    /// <summary>Clicks the control once it takes taps and stands still: a panel that slides in moves its buttons.</summary>
+    private void ClickWhenReady(string name, TimeSpan bound)
+    {
+        Vector2? last = null;
+        GameObject? target = null;
+        var reachedFrames = 0;
+        WaitFor(
+            () =>
+            {
+                target = Reachable(name);
+                if (target is null)
+                {
+                    reachedFrames = 0;
+                    return false;
+                }
+                var point = driver.ScreenPointOf(target);
+                var still = last is { } before && Vector2.Distance(before, point) < 2f;
+                last = point;
+                // A control that bobs for attention never stands still; once it has been there a second, it is tapped.
+                return still || ++reachedFrames > 30;
+            },
+            name + " to take taps",
+            bound
+        );
+        driver.Click(target!);
+        driver.Frames(2);
+    }
+
+    /// <summary>
+    /// The active control that the hit test reaches at its own middle, among those called so or whose path ends
+    /// so ("Body/CloseButton"): several popups have a button of the same name.
+    /// </summary>
+    private GameObject? Reachable(string name)
+    {
+        var colliders = new List<Collider>();
+        Engine.FindObjectsOfType(colliders);
+        foreach (var collider in colliders)
+        {
+            var target = collider.GameObject;
+            if (target.Name != name && !target.Path.EndsWith("/" + name, StringComparison.Ordinal))
+                continue;
+            if (Engine.CameraFor(target) is null)
+                continue;
+            var point = driver.ScreenPointOf(target);
+            // A panel slid off the screen keeps its buttons, where no finger reaches them.
+            if (point.X < 0f || point.Y < 0f || point.X >= Engine.ScreenWidth || point.Y >= Engine.ScreenHeight)
+                continue;
+            if (Engine.Input.RayCast(point, out var hit) && hit.GameObject == target)
+                return target;
+        }
+        return null;
+    }
+
+    /// <summary>Drags the map, as a player does, until the first building of the type is well inside the window, and taps it.</summary>
+    private void TapBuilding(int type)
+    {
+        var map = VillageObjects.Map ?? throw new DriverException("No village is shown.");
+        var view =
+            map.buildingsList?.FirstOrDefault(v => v.building?.GetTypeId() == type)
+            ?? throw new DriverException("The village has no building of type " + type + ".");
+        var size = new Vector2(Engine.ScreenWidth, Engine.ScreenHeight);
+        var centre = size / 2f;
+        var point = OnScreen(view.building!);
+        for (var drag = 0; drag < 8 && !Inside(point, size); drag++)
+        {
+            var step = Vector2.Clamp(centre - point, -size / 3f, size / 3f);
+            driver.DragAt(centre, centre + step, 20);
+            driver.Frames(30);
+            point = OnScreen(view.building!);
+        }
+        driver.Frames(10);
+        driver.ClickAt(point);
+        driver.Frames(20);
+    }
+
+    private static bool Inside(Vector2 point, Vector2 size) =>
+        point.X > size.X * 0.2f && point.X < size.X * 0.8f && point.Y > size.Y * 0.2f && point.Y < size.Y * 0.8f;
+
+    private static Vector2 OnScreen(Building building)
+    {
+        var cell = building.GetMapPosition();
+        var middle = WorldStats.MapToScreen(cell.X, cell.Y, building.GetWidth());
+        var camera = Device.GetCamera(Device.Cameras.Main) ?? throw new DriverException("No map camera.");
+        var onScreen = camera.WorldToScreenPoint(VillageObjects.Map!.GameObject.WorldPosition + middle with { Z = 0f });
+        return new Vector2(onScreen.X, onScreen.Y);
+    }
+
+    /// <summary>The names of the controls the hit test reaches now, each once.</summary>
+    private IEnumerable<string> Buttons()
+    {
+        var colliders = new List<Collider>();
+        Engine.FindObjectsOfType(colliders);
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var collider in colliders)
+        {
+            var target = collider.GameObject;
+            if (Engine.CameraFor(target) is null)
+                continue;
+            if (Engine.Input.RayCast(driver.ScreenPointOf(target), out var hit) && hit.GameObject == target)
+                names.Add(target.Name);
+        }
+        return names;
+    }
+
+    /// <summary>The texts on screen whose object's path contains the filter, as "path=text".</summary>
+    private IEnumerable<string> Labels(string filter)
+    {
+        var labels = new List<SpriteText>();
+        Engine.FindObjectsOfType(labels);
+        return labels
+            .Where(l => l.PlainText.Length > 0 && l.GameObject.Path.Contains(filter, StringComparison.Ordinal))
+            .Select(l => l.GameObject.Path + "=" + l.PlainText);
+    }
+
+    /// <summary>The text of the first label on screen called so, or whose path ends so ("GoldProgressBar/Label").</summary>
+    private string TextOf(string name)
+    {
+        var labels = new List<SpriteText>();
+        Engine.FindObjectsOfType(labels);
+        var label =
+            labels.FirstOrDefault(l =>
+                l.GameObject.Name == name || l.GameObject.Path.EndsWith("/" + name, StringComparison.Ordinal)
+            ) ?? throw new DriverException("No label on screen is called " + name + ".");
+        return label.PlainText;
+    }
+
+    /// <summary>Where an active object (the middle of its collider, or else its origin) stands on the screen, as "x y".</summary>
+    private string PointOf(string name)
+    {
+        var target = driver.Find(name);
+        var camera = Engine.CameraFor(target) ?? throw new DriverException("No camera draws " + name + ".");
+        var point = target.GetComponent<Collider>() is null
+            ? camera.WorldToScreenPoint(target.WorldPosition)
+            : new Vector3(driver.ScreenPointOf(target), 0f);
+        return string.Create(CultureInfo.InvariantCulture, $"{point.X:0} {point.Y:0}");
+    }
+
+    /// <summary>Where the building held for placing stands on the screen, as "x y".</summary>
+    private static string Held()
+    {
+        var held = VillageObjects.Map?.selectedBuilding?.building ?? throw new DriverException("No building is held.");
+        var point = OnScreen(held);
+        return string.Create(CultureInfo.InvariantCulture, $"{point.X:0} {point.Y:0}");
+    }
+
+    /// <summary>
+    /// Whether the last frame drew a text run containing this text where a player sees it: inside its clip and the
+    /// window, and not faded out. A panel parked off the screen still draws, out of sight.
+    /// </summary>
+    private bool Shows(string text)
+    {
+        var screen = new PixelRect(0, 0, Engine.ScreenWidth, Engine.ScreenHeight);
+        foreach (ref readonly var item in Engine.DrawList.Items)
+        {
+            if (
+                item.Kind == DrawKind.Text
+                && item.Color.A > 0.05f
+                && item.TextSpan.Contains(text, StringComparison.Ordinal)
+                && item.IsVisible
+                && !item.HostBounds().Intersect(screen).IsEmpty
+            )
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Runs frames, giving servers real time between them, until the condition holds.</summary>
+    private void WaitFor(Func<bool> condition, string what, TimeSpan bound)
+    {
+        var deadline = DateTime.UtcNow + bound;
+        while (!condition())
+        {
+            if (host.IsClosed)
+                throw new DriverException("The window closed while waiting for " + what + ".");
+            if (DateTime.UtcNow > deadline)
+                throw new DriverException(
+                    $"Waited {bound.TotalSeconds:0.#} s in vain for {what} (scene {Engine.ActiveScene.Name})."
+                );
+            driver.Frames(1);
+        }
+    }
+
+    private void Pass(double seconds)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until && !host.IsClosed)
+            driver.Frames(1);
+    }
+
+    private static (string Name, TimeSpan Bound) NameAndBound(string rest)
+    {
+        var last = rest.LastIndexOf(' ');
+        if (
+            last > 0
+            && double.TryParse(rest[(last + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+        )
+            return (rest[..last], TimeSpan.FromSeconds(seconds));
+        return (rest, DefaultBound);
+    }
+
+    private static Vector2 Point(string rest)
+    {
+        var numbers = Numbers(rest, 2);
+        return new Vector2(numbers[0], numbers[1]);
+    }
+
+    private static float[] Numbers(string rest, int count)
+    {
+        var numbers = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(n => float.Parse(n, CultureInfo.InvariantCulture))
+            .ToArray();
+        return numbers.Length == count ? numbers : throw new FormatException($"Give {count} numbers.");
+    }
+
+    private static string OneLine(string text) => text.Replace("\r", " ", StringComparison.Ordinal).Replace('\n', ' ');
+}

@@ -1,0 +1,187 @@
+using System.Globalization;
+
+namespace Qx.Tests.Desktop.Road;
+
+/// <summary>What a player does in the real window, one step after another, each step checked on the screen.</summary>
+internal static class RoadHands
+{
+    private const int BeerBrewery = 3;
+    private const int Tavern = 6;
+
+    /// <summary>A first start: the account choice, then the village with the news of the day put away.</summary>
+    public static void NewAccount(this RoadProgram game)
+    {
+        game.Do("the account choice", "wait-tap LocalButton 120", 120);
+        game.Click("play on this device", "LocalButton");
+        game.EnterVillage("the new village");
+    }
+
+    /// <summary>
+    /// Waits for the village, and puts away what greets the player there (the news of the day, the opening of the
+    /// raids): popups come a moment after the village does, one after another.
+    /// </summary>
+    public static void EnterVillage(this RoadProgram game, string step)
+    {
+        game.Do(step, "wait-scene Edit 120", 120);
+        game.Do(step, "wait-tap AttackButton 60", 60);
+        for (var i = 0; i < 16; i++)
+        {
+            if (game.Do(step, "can-tap AttackButton") == "yes")
+                game.Do(step, "seconds 0.5");
+            else
+                game.Dismiss(step);
+        }
+        game.Do(step, "wait-tap AttackButton 20", 20);
+    }
+
+    /// <summary>Closes the popup on top with its own button.</summary>
+    public static void Dismiss(this RoadProgram game, string step)
+    {
+        foreach (var button in DismissButtons)
+        {
+            if (game.Do(step, "can-tap " + button) == "yes")
+            {
+                game.Click(step + ": close a popup", button);
+                game.Do(step, "seconds 0.5");
+                return;
+            }
+        }
+        game.Do(step, "seconds 0.5");
+    }
+
+    private static readonly string[] DismissButtons =
+    [
+        "UberInfoPopup/Body/CloseButton",
+        "ButtonOk",
+        "OkButton",
+        "CloseButton",
+    ];
+
+    public static int Number(this RoadProgram game, string step, string label) =>
+        int.Parse(game.Do(step, "text " + label), CultureInfo.InvariantCulture);
+
+    public static int Gold(this RoadProgram game, string step) => game.Number(step, "GoldProgressBar/Label");
+
+    public static int Beer(this RoadProgram game, string step) => game.Number(step, "BeerProgressBar/Label");
+
+    public static int Gems(this RoadProgram game, string step) => game.Number(step, "GemsProgressBar/Label");
+
+    /// <summary>
+    /// Buys a building from a page of the shop, drags it from where it appears by a screen offset onto free ground,
+    /// accepts it, and finishes its first minutes for free.
+    /// </summary>
+    public static void Build(this RoadProgram game, string step, string page, string item, int dx, int dy)
+    {
+        game.Click(step, "BuildButton");
+        game.Click(step, page);
+        game.Click(step, item);
+        game.Do(step, "seconds 1");
+        var at = game.Do(step, "held").Split(' ').Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToArray();
+        game.Do(step, $"drag {at[0]} {at[1]} {at[0] + dx} {at[1] + dy}");
+        game.Click(step, "AcceptBuyButton");
+        game.Click(step + ": hurry", "AccelerateButton");
+        game.Do(step, "seconds 2");
+    }
+
+    /// <summary>Fills the boats with warriors in the tavern and trains them at once for gems.</summary>
+    public static void TrainArmy(this RoadProgram game, string step)
+    {
+        game.Do(step, "tap-building " + Tavern);
+        game.Click(step, "TrainButton");
+        game.Do(step, "wait-tap TrainUnit0 20", 20);
+        for (var i = 0; i < 25 && game.Do(step, "shows Room left in the boats: 0") != "yes"; i++)
+            game.Click(step, "TrainUnit0");
+        if (game.Do(step, "shows Room left in the boats: 0") != "yes")
+            game.Fail(step, "the boats did not fill");
+        if (game.Do(step, "can-tap BuyButton") == "yes")
+        {
+            game.Click(step + ": train at once", "BuyButton");
+            game.Do(step, "wait-text Room left in the boats: 0 20", 20);
+        }
+        game.Do(step, "seconds 1");
+        game.Click(step, "CloseButton");
+        game.Do(step, "wait-tap AttackButton 20", 20);
+    }
+
+    /// <summary>Opens the attack page and starts a mission by its flag.</summary>
+    public static void StartMission(this RoadProgram game, int mission)
+    {
+        var step = "mission " + mission;
+        game.Click(step, "AttackButton");
+        game.Click(step, "LevelFlag" + mission);
+        game.Click(step, "QButton");
+        game.Do(step, "wait-scene Fight 120", 120);
+    }
+
+    /// <summary>Once the battle takes drops, sends every troop where the drop mark points and waits for the end.</summary>
+    public static void Fight(this RoadProgram game, string step, string picture)
+    {
+        // The battle opens with the camera's flight over the island; the HUD shows once it is over.
+        game.Do(step, "wait-text Damage 120", 120);
+        game.Do(step, "wait-tap Button0 30", 30);
+        game.Do(step, "seconds 2");
+        // The troop button counts down as the troops land; the first taps may come before the map takes them.
+        var mark = game.Do(step, "point AttackCursor(Clone)");
+        for (var i = 0; i < 120 && game.Do(step, "shows x0") != "yes"; i++)
+        {
+            game.Do(step, "tap " + mark);
+            game.Do(step, "seconds 0.1");
+        }
+        if (game.Do(step, "shows x0") != "yes")
+            game.Fail(step, "the troops did not all land");
+        game.Do(step, "seconds 3");
+        game.Picture(picture + "-fight.png");
+        game.Do(step + ": the result", "wait-tap FinishBattleButton 300", 300);
+        game.Do(step, "seconds 2");
+        game.Picture(picture + "-result.png");
+    }
+
+    /// <summary>From the result back to the village, taking back the troops that are offered.</summary>
+    public static void ReturnHome(this RoadProgram game, string step)
+    {
+        game.Click(step, "FinishBattleButton");
+        for (var i = 0; i < 120 && game.Do(step, "scene") != "Edit"; i++)
+        {
+            if (game.Do(step, "can-tap CollectButton") == "yes")
+                game.Click(step + ": regained troops", "CollectButton");
+            game.Do(step, "seconds 0.5");
+        }
+        game.EnterVillage(step);
+    }
+
+    /// <summary>Taps the brewery and its collect button until the beer it made is in the storage.</summary>
+    public static void Collect(this RoadProgram game)
+    {
+        var beer = game.Beer("collect");
+        for (var i = 0; i < 30; i++)
+        {
+            game.Do("collect", "tap-building " + BeerBrewery);
+            if (game.Try("collect", "wait-tap CollectBeerButton 3", 3))
+                game.Click("collect", "CollectBeerButton");
+            for (var j = 0; j < 6; j++)
+            {
+                game.Do("collect", "seconds 0.5");
+                if (game.Beer("collected") > beer)
+                    return;
+            }
+            game.Do("collect", "seconds 2");
+        }
+        game.Fail("collect", "no beer came in from the brewery");
+    }
+
+    /// <summary>Opens the defence log of the info centre.</summary>
+    public static void OpenDefenceLog(this RoadProgram game, string step)
+    {
+        game.Click(step, "EventsButton");
+        game.Click(step, "BattleButton");
+        game.Do(step, "seconds 1");
+    }
+
+    /// <summary>Answers yes when the game asks whether raiding may end the shield.</summary>
+    public static void AllowShieldToEnd(this RoadProgram game, string step)
+    {
+        game.Do(step, "seconds 1");
+        if (game.Do(step, "can-tap Message Panel/OkButton") == "yes")
+            game.Click(step + ": end the shield", "Message Panel/OkButton");
+    }
+}

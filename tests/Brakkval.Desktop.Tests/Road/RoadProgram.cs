@@ -1,0 +1,206 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
+
+namespace Qx.Tests.Desktop.Road;
+
+/// <summary>
+/// The built <c>brakkval</c> program in a process of its own: the local server (<c>serve</c>, <c>skip</c>), or a
+/// game window that takes its commands on standard input (<c>--drive</c>). Every wait is bounded; a failed step
+/// names itself and leaves a picture of the window beside the other pictures.
+/// </summary>
+internal sealed class RoadProgram : IDisposable
+{
+    private static readonly string Program = Path.Combine(AppContext.BaseDirectory, "brakkval.dll");
+    public static readonly string Pictures = Path.Combine(AppContext.BaseDirectory, "pictures", "road");
+
+    private readonly Process process;
+    private readonly BlockingCollection<string> answers = [];
+    private readonly ConcurrentQueue<string> errors = new();
+    private readonly string name;
+
+    private RoadProgram(string name, Process process)
+    {
+        this.name = name;
+        this.process = process;
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+                answers.CompleteAdding();
+            else
+                answers.Add(e.Data);
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { Length: > 0 } line)
+                errors.Enqueue(line);
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    /// <summary>What the program wrote on its error stream.</summary>
+    public string Errors => string.Join("\n", errors);
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>The local server on a free loopback port; returns once it answers, with its address.</summary>
+    public static (RoadProgram Server, string Address) Serve(string dataDir)
+    {
+        var server = new RoadProgram("server", Start(["serve", "--port", "0", "--data-dir", dataDir], null));
+        var line = server.Next(TimeSpan.FromSeconds(60), l => l.Contains("listening on ", StringComparison.Ordinal));
+        if (line is null)
+            Assert.Fail("The local server did not start: " + server.Errors);
+        return (server, line[(line.IndexOf("http", StringComparison.Ordinal))..].Trim());
+    }
+
+    /// <summary>Moves the local server's clock forward, as <c>brakkval skip</c> does from the command line.</summary>
+    public static void Skip(string dataDir, string span)
+    {
+        using var skip = new RoadProgram("skip", Start(["skip", span, "--data-dir", dataDir], null));
+        Assert.True(skip.process.WaitForExit(60_000), "brakkval skip did not end");
+        skip.process.WaitForExit();
+        Assert.True(skip.process.ExitCode == 0, "brakkval skip failed: " + skip.Errors);
+    }
+
+    /// <summary>The game window of one player, with a data folder of its own, against the server.</summary>
+    public static RoadProgram Play(string player, string dataDir, string server)
+    {
+        Directory.CreateDirectory(Pictures);
+        return new RoadProgram(
+            player,
+            Start(["--drive", "--data-dir", dataDir, "--server", server], Environment.GetEnvironmentVariable("DISPLAY"))
+        );
+    }
+
+    /// <summary>
+    /// Sends one command and returns what it answered; a failure or a silence past the bound fails the test with
+    /// the step's name and a picture of the window.
+    /// </summary>
+    public string Do(string step, string command, double boundSeconds = 60)
+    {
+        process.StandardInput.WriteLine(command);
+        process.StandardInput.Flush();
+        var answer = Next(
+            TimeSpan.FromSeconds(boundSeconds + 30),
+            l => l.StartsWith("ok", StringComparison.Ordinal) || l.StartsWith("fail", StringComparison.Ordinal)
+        );
+        if (answer is null)
+            Fail(step, $"no answer to \"{command}\" in time");
+        if (answer.StartsWith("fail", StringComparison.Ordinal))
+            Fail(step, answer[4..].Trim());
+        return answer.Length > 3 ? answer[3..] : string.Empty;
+    }
+
+    /// <summary>Sends a wait that may run out: true when it came true, false when it did not.</summary>
+    public bool Try(string step, string command, double boundSeconds)
+    {
+        process.StandardInput.WriteLine(command);
+        process.StandardInput.Flush();
+        var answer = Next(
+            TimeSpan.FromSeconds(boundSeconds + 30),
+            l => l.StartsWith("ok", StringComparison.Ordinal) || l.StartsWith("fail", StringComparison.Ordinal)
+        );
+        if (answer is null)
+            Fail(step, $"no answer to \"{command}\" in time");
+        return answer.StartsWith("ok", StringComparison.Ordinal);
+    }
+
+    /// <summary>Clicks a control by name once it takes taps.</summary>
+    public void Click(string step, string control, double boundSeconds = 30) =>
+        Do(step, $"click {control} {boundSeconds}", boundSeconds);
+
+    /// <summary>Saves a picture of the window under the pictures folder and returns its path.</summary>
+    public string Picture(string file)
+    {
+        var path = Path.Combine(Pictures, file);
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            if (Do("picture " + file, "picture " + path) is not null && File.Exists(path))
+                return path;
+        }
+        Assert.Fail("No picture " + file);
+        return path;
+    }
+
+    /// <summary>Fails when the game logged an error so far.</summary>
+    public void NoErrors(string step)
+    {
+        var logged = Do(step, "errors");
+        if (logged.Trim().Length > 0)
+            Fail(step, "errors were logged: " + logged);
+    }
+
+    /// <summary>Closes the window as a player does and waits for the program to end after its last save.</summary>
+    public void Quit(string step)
+    {
+        process.StandardInput.WriteLine("quit");
+        process.StandardInput.Flush();
+        if (!process.WaitForExit(60_000))
+            Fail(step, "the game did not end");
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"{name}, {step}: the game ended with {process.ExitCode}: {Errors}");
+    }
+
+    /// <summary>Fails the test, naming the step, with a picture of the window as it was.</summary>
+    [DoesNotReturn]
+    public void Fail(string step, string reason)
+    {
+        var picture = Path.Combine(Pictures, $"failed-{name}.png");
+        if (!process.HasExited)
+        {
+            process.StandardInput.WriteLine("picture " + picture);
+            process.StandardInput.Flush();
+            Next(
+                TimeSpan.FromSeconds(20),
+                l => l.StartsWith("ok", StringComparison.Ordinal) || l.StartsWith("fail", StringComparison.Ordinal)
+            );
+        }
+        Assert.Fail($"{name}, step \"{step}\": {reason} (picture: {picture}; error stream: {Errors})");
+        throw new InvalidOperationException(reason);
+    }
+
+    private string? Next(TimeSpan bound, Func<string, bool> wanted)
+    {
+        var deadline = DateTime.UtcNow + bound;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (!answers.TryTake(out var line, TimeSpan.FromMilliseconds(200)))
+            {
+                if (answers.IsCompleted)
+                    return null;
+                continue;
+            }
+            if (wanted(line))
+                return line;
+        }
+        return null;
+    }
+
+    private static Process Start(string[] arguments, string? display)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(Program);
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        if (display is null)
+            start.Environment.Remove("DISPLAY");
+        return Process.Start(start)!;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(10_000);
+        }
+        process.Dispose();
+        answers.Dispose();
+    }
+}
