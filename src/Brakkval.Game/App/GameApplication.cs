@@ -79,6 +79,9 @@ public static partial class GameApplication
         GameSettings.Reset();
         EngineLoop.ResetProcessWideState();
         CoreSupplies.ResetHosts();
+        // The language and the artifact effects live for the process; what the last game hung on them goes.
+        Qx.Model.LanguageHelper.ResetEvents();
+        Qx.Model.SpecialArtifactEffect.ResetEvents();
         Settings = null;
     }
 }

@@ -76,4 +76,34 @@ public sealed class GameStartTests
         );
         Assert.Empty(driver.Errors);
     }
+
+    [Fact]
+    public async Task A_game_quit_and_started_again_in_the_same_process_leaves_nothing_of_itself_behind()
+    {
+        await using var world = await GameStartWorld.Start();
+        world.StartGame();
+        world.PlayOnThisDevice();
+        world.Settle();
+        var first = QuitAndForget(world.Driver!);
+
+        var driver = world.StartGame();
+        world.WaitFor(world.InVillage, "the village on the second start");
+        world.Settle();
+        for (var i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.False(first.IsAlive, "the first game's engine is still held");
+        Assert.Empty(driver.Errors);
+    }
+
+    /// <summary>Quits the game and keeps only a weak hold on its engine.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference QuitAndForget(Qx.Engine.TestDriver driver)
+    {
+        driver.Engine.Quit();
+        return new WeakReference(driver.Engine);
+    }
 }

@@ -34,6 +34,16 @@ public sealed class LanguageHelper
 
     internal static void ResetInstance() => instance = null;
 
+    /// <summary>Forgets every subscriber to the change events, for a fresh start of the game; the languages stay.</summary>
+    public static void ResetEvents()
+    {
+        if (instance is null)
+            return;
+        instance.LanguageChanged = null;
+        instance.LanguageChangedForTexts = null;
+        instance.ChatLanguageChanged = null;
+    }
+
     /// <summary>
     /// The game language. A change is stored, then <see cref="LanguageChanged"/> and after it
     /// <see cref="LanguageChangedForTexts"/> are raised. A number outside the languages becomes English.
