@@ -9,7 +9,8 @@ namespace Qx.Tests.RandomPlay;
 /// <summary>
 /// A random player in a new, a middling and a full village, against the local server. The run here is short;
 /// BRAKKVAL_RANDOM_ACTIONS, BRAKKVAL_RANDOM_SEED and BRAKKVAL_RANDOM_PORT make it as long as wanted, from any seed,
-/// on a port of one's choosing, and a failure names the seed and action to play again.
+/// on a port of one's choosing, and a failure names the seed and action to play again. BRAKKVAL_RANDOM_TRACE names a
+/// file that gets every action, BRAKKVAL_RANDOM_MEMORY one that gets the heap and resident size every 200 actions.
 /// </summary>
 [Collection(ServerCollection.Name)]
 public sealed class RandomPlayTests(ITestOutputHelper output)
@@ -43,7 +44,7 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
 
         output.WriteLine(
             $"{village} village, seed {seed}: {player.Actions} actions, {player.Battles} battles, "
-                + $"{clock.Elapsed.TotalSeconds:0} s"
+                + $"{player.Skips} time skips, {player.Restarts} restarts, {clock.Elapsed.TotalSeconds:0} s"
         );
     }
 

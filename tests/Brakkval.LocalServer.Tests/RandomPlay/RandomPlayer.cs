@@ -1,7 +1,10 @@
 using System.Numerics;
 using Qx.App;
+using Qx.Army;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.LocalServer;
+using Qx.Model;
 using Qx.Tests.Session;
 using Qx.Ui;
 using Qx.Village;
@@ -24,8 +27,15 @@ internal sealed class RandomPlayer
 
     private const int LastActionsKept = 25;
 
+    private const string TrainButtonName = "TrainButton";
+
+    private const int MeasureEvery = 200;
+
     /// <summary>The longest a loading screen may take, in frames, some ten seconds of real time.</summary>
     private const int LoadingFrames = 3000;
+
+    /// <summary>The longest a screen may take to open on a server's answer, in frames.</summary>
+    private const int AnswerFrames = 600;
 
     private static readonly string TypedCharacters = "abcXYZ 019|*#{}$[]<>&%\\/\"'åøÆ€中\t";
 
@@ -53,6 +63,10 @@ internal sealed class RandomPlayer
     /// <summary>Battles entered so far.</summary>
     public int Battles { get; private set; }
 
+    public int Restarts { get; private set; }
+
+    public int Skips { get; private set; }
+
     /// <summary>Plays this many actions, failing at the first broken rule.</summary>
     public void Play(int actions)
     {
@@ -63,6 +77,8 @@ internal sealed class RandomPlayer
             Check();
             if (Actions % ReturnHomeEvery == 0)
                 ReturnHome();
+            if (Actions % MeasureEvery == 0)
+                Measure();
         }
         ReturnHome();
         Remember("check every save on the way out");
@@ -81,8 +97,11 @@ internal sealed class RandomPlayer
             case < 40:
                 TapSomethingUnderThePointer();
                 break;
-            case < 52:
+            case < 49:
                 TapAnywhere();
+                break;
+            case < 52:
+                RaiseAnArmy();
                 break;
             case < 62:
                 Drag();
@@ -230,15 +249,14 @@ internal sealed class RandomPlayer
                     .GetPopupWithoutActivation(Qx.Attack.AttackPanelPopupBehaviour.PopupName)
                     ?.GetComponent<GenericPopupBehaviour>()
                     is { isVisible: true, IsTransitioning: false },
-            120
+            AnswerFrames
         );
         if (random.Next(2) == 0)
         {
             Remember("pick a mission and attack it");
-            if (TapNamed(Qx.Attack.AttackPanelPopupBehaviour.LevelObjectPrefix, prefix: true))
+            if (TapNamed(Qx.Attack.AttackPanelPopupBehaviour.FlagPrefix, prefix: true))
             {
-                WaitFrames(30);
-                TapNamed(Qx.Attack.AttackPanelLayout.QButtonName);
+                TapWhenStill(Qx.Attack.AttackPanelLayout.QButtonName);
             }
         }
         else
@@ -249,6 +267,39 @@ internal sealed class RandomPlayer
         WaitFor(() => world.Scene == GameManager.FIGHT_SCENE, 300);
         if (world.Scene == GameManager.FIGHT_SCENE)
             Battles++;
+    }
+
+    /// <summary>
+    /// At home, the tavern's train button and a few recruits, all through the hit test: battles need an army, and
+    /// random taps seldom find the tavern's page of troops. Time that passes later finishes the training.
+    /// </summary>
+    private void RaiseAnArmy()
+    {
+        if (
+            !PlayChecks.AtHome(world)
+            || VillageObjects.Map?.buildingsList?.FirstOrDefault(view =>
+                view.building is { } tavern
+                && tavern.GetTypeId() == BuildingStats.TYPE_TRAIN_CAMP
+                && tavern.GetState() == Building.BuildingState.Normal
+            )
+                is not { } tavernView
+        )
+        {
+            TapSomethingUnderThePointer();
+            return;
+        }
+        Remember("raise an army in the tavern");
+        world.Tap(tavernView);
+        if (!TapWhenStill(TrainButtonName))
+            return;
+        WaitFor(() => VillageHands.Shown(TrainingPopupBehaviour.PopupName), AnswerFrames);
+        WaitFrames(20);
+        for (var recruits = random.Next(3, 20); recruits > 0; recruits--)
+        {
+            if (!TapNamed(TroopCell.TrainUnitPrefix, prefix: true))
+                break;
+            WaitFrames(2);
+        }
     }
 
     /// <summary>In battle, the end button or the back key; elsewhere a tap like any other.</summary>
@@ -275,6 +326,7 @@ internal sealed class RandomPlayer
             _ => TimeSpan.FromHours(random.Next(3, 80)),
         };
         Remember($"put the game away for {span}");
+        Skips++;
         Engine.Pause(true);
         LocalServerHost.SkipClock(world.DataFolder, span);
         ((HeadlessDrivenHost)Driver.Host).Host.UtcNow += span;
@@ -292,6 +344,7 @@ internal sealed class RandomPlayer
     private void StartAgain(string why)
     {
         Remember(why);
+        Restarts++;
         TakeErrors();
         world.StartGame();
         WaitFor(world.InVillage, LoadingFrames);
@@ -365,6 +418,25 @@ internal sealed class RandomPlayer
         return true;
     }
 
+    /// <summary>
+    /// Writes the managed heap after a full collection and the resident size, with what the player has done so far,
+    /// to the file that BRAKKVAL_RANDOM_MEMORY names: a long run shows there whether anything piles up.
+    /// </summary>
+    private void Measure()
+    {
+        if (Environment.GetEnvironmentVariable("BRAKKVAL_RANDOM_MEMORY") is not { } file)
+            return;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var heap = GC.GetTotalMemory(forceFullCollection: true);
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        File.AppendAllText(
+            file,
+            $"{Actions} actions: heap {heap / 1048576.0:0.0} MB, resident {process.WorkingSet64 / 1048576.0:0.0} MB, "
+                + $"{process.Threads.Count} threads, {Restarts} restarts, {Skips} time skips, {Battles} battles\n"
+        );
+    }
+
     private void Check()
     {
         TakeErrors();
@@ -405,6 +477,39 @@ internal sealed class RandomPlayer
         lastActions.Enqueue($"{Actions}: {action} [{PlayChecks.Screen(world)}]");
         if (Environment.GetEnvironmentVariable("BRAKKVAL_RANDOM_TRACE") is { } trace)
             File.AppendAllText(trace, lastActions.Last() + "\n");
+    }
+
+    /// <summary>
+    /// Taps the named control once the hit test finds it standing still: a control on a panel that slides in moves
+    /// away between press and release, and a release off the control is no tap.
+    /// </summary>
+    private bool TapWhenStill(string name)
+    {
+        Vector2? last = null;
+        var still = false;
+        WaitFor(
+            () =>
+            {
+                var at = ReachablePoint(name);
+                still = at is not null && at == last;
+                last = at;
+                return still;
+            },
+            AnswerFrames
+        );
+        return still && TapNamed(name);
+    }
+
+    private Vector2? ReachablePoint(string name)
+    {
+        colliders.Clear();
+        Engine.FindObjectsOfType(colliders);
+        foreach (var collider in colliders)
+        {
+            if (collider.GameObject.Name == name && Reachable(collider.GameObject, out var point))
+                return point;
+        }
+        return null;
     }
 
     private bool TapNamed(string name, bool prefix = false)
