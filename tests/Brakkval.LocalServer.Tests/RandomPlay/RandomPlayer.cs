@@ -289,7 +289,8 @@ internal sealed class RandomPlayer
             return;
         }
         Remember("raise an army in the tavern");
-        world.Tap(tavernView);
+        if (!world.TryTap(tavernView) || !PlayChecks.AtHome(world))
+            return;
         if (!TapWhenStill(TrainButtonName))
             return;
         WaitFor(() => VillageHands.Shown(TrainingPopupBehaviour.PopupName), AnswerFrames);

@@ -55,21 +55,33 @@ internal static class VillageHands
     /// another building lets go of that one.</summary>
     public static void Tap(this GameStartWorld world, BuildingEditBehaviour view)
     {
-        var driver = world.Driver!;
-        driver.Frames(10);
-        driver.ClickAt(BringIntoView(driver, view.building!));
-        driver.Frames(20);
+        if (!world.TryTap(view))
+            throw new DriverException("The village is gone: no building can be tapped.");
     }
 
-    /// <summary>Drags the map, as a player does, until the building's middle is well inside the window; returns it.</summary>
-    private static System.Numerics.Vector2 BringIntoView(TestDriver driver, Building building)
+    /// <summary>Taps the building as <see cref="Tap"/> does; false, with nothing tapped, when the village went away
+    /// meanwhile (a drag of a random hand may start a battle or the game again).</summary>
+    public static bool TryTap(this GameStartWorld world, BuildingEditBehaviour view)
+    {
+        var driver = world.Driver!;
+        driver.Frames(10);
+        if (view.building is not { } building || BringIntoView(driver, building) is not { } point)
+            return false;
+        driver.ClickAt(point);
+        driver.Frames(20);
+        return true;
+    }
+
+    /// <summary>Drags the map, as a player does, until the building's middle is well inside the window; returns it,
+    /// or null once the village is no longer shown.</summary>
+    private static System.Numerics.Vector2? BringIntoView(TestDriver driver, Building building)
     {
         var size = new System.Numerics.Vector2(driver.Engine.ScreenWidth, driver.Engine.ScreenHeight);
         var centre = size / 2f;
         var point = OnScreen(building);
-        for (var drag = 0; drag < 8 && !Inside(point, size); drag++)
+        for (var drag = 0; drag < 8 && point is { } at && !Inside(at, size); drag++)
         {
-            var step = System.Numerics.Vector2.Clamp(centre - point, -size / 3f, size / 3f);
+            var step = System.Numerics.Vector2.Clamp(centre - at, -size / 3f, size / 3f);
             driver.DragAt(centre, centre + step, 20);
             driver.Frames(30);
             point = OnScreen(building);
@@ -80,13 +92,13 @@ internal static class VillageHands
     private static bool Inside(System.Numerics.Vector2 point, System.Numerics.Vector2 size) =>
         point.X > size.X * 0.2f && point.X < size.X * 0.8f && point.Y > size.Y * 0.2f && point.Y < size.Y * 0.8f;
 
-    private static System.Numerics.Vector2 OnScreen(Building building)
+    private static System.Numerics.Vector2? OnScreen(Building building)
     {
+        if (VillageObjects.Map is not { IsGone: false } map || Device.GetCamera(Device.Cameras.Main) is not { } camera)
+            return null;
         var cell = building.GetMapPosition();
         var middle = WorldStats.MapToScreen(cell.X, cell.Y, building.GetWidth());
-        var onScreen = Device
-            .GetCamera(Device.Cameras.Main)!
-            .WorldToScreenPoint(VillageObjects.Map!.GameObject.WorldPosition + middle with { Z = 0f });
+        var onScreen = camera.WorldToScreenPoint(map.GameObject.WorldPosition + middle with { Z = 0f });
         return new System.Numerics.Vector2(onScreen.X, onScreen.Y);
     }
 
