@@ -1,5 +1,6 @@
 using Qx.App;
 using Qx.Social;
+using Qx.Village;
 
 namespace Qx.Tests.Session;
 
@@ -98,6 +99,40 @@ public sealed class GameStartTests
         Assert.False(first.IsAlive, "the first game's engine is still held");
         Assert.Empty(driver.Errors);
     }
+
+    [Fact]
+    public async Task A_game_that_starts_again_after_long_pauses_keeps_only_its_last_village()
+    {
+        await using var world = await GameStartWorld.Start();
+        var driver = world.StartGame();
+        world.PlayOnThisDevice();
+        world.Settle();
+        var villages = new List<WeakReference>();
+        for (var pause = 0; pause < 4; pause++)
+        {
+            villages.Add(HoldVillageWeakly());
+            // Away for two minutes: coming back starts the game again at the loading scene, in the same engine.
+            driver.Engine.Pause(true);
+            ((Qx.Engine.HeadlessDrivenHost)driver.Host).Host.UtcNow += TimeSpan.FromMinutes(2);
+            driver.Engine.Pause(false);
+            world.WaitFor(
+                () => world.InVillage() && !ReferenceEquals(VillageObjects.Map, villages[^1].Target),
+                "the village after a long pause"
+            );
+            world.Settle();
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.Equal(0, villages.Count(village => village.IsAlive));
+        Assert.Empty(driver.Errors);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference HoldVillageWeakly() => new(VillageObjects.Map);
 
     /// <summary>Quits the game and keeps only a weak hold on its engine.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
