@@ -142,6 +142,33 @@ public sealed class SpecialAttackRulesTests
         Assert.False(hero.troop!.Effects.IsActive(TroopEffectType.MinersTunnel));
     }
 
+    // The curse opens 1.8 s after the press, then hits for 25 a second (an item attack at level 0: 2 x 0 + 25).
+    [Fact]
+    public void A_curse_lies_once_on_a_building_hits_on_after_the_hero_falls_and_stops_with_the_battle()
+    {
+        using var world = new SpecialAttackVillage();
+        var hero = world.Hero(HeroStats.Type.Zide, 10, 24, 12, SpecialAttackStats.Id.DEATH_TOUCH);
+        var store = world.At(26, 10);
+        hero.SetHeroTargetBuilding(store);
+        var curse = world.AttackAs<DeathTouchBehaviour>();
+        // A warrior of the army stands by, so the battle goes on once the hero has fallen.
+        world.Ally(TroopStats.TROOP_TYPE_WARRIOR, 4, 4);
+
+        Assert.True(world.Fire());
+        Assert.True(curse.CheckBuildingToAttack(store));
+        Assert.False(curse.CanActivate(world.Map, hero));
+        Assert.Equal("{deathtouch_alreadyaffected}", curse.GetFailureReason());
+
+        hero.troop!.ReceiveDamages(100000, false);
+        world.Steps(90 + 2 * FN1000 + 1);
+        Assert.Contains("GoldStorage at 26,10: -75", world.Changes());
+
+        var standing = store.GetHP();
+        world.Battle.State = BattleContext.BattleState.Finished;
+        world.Steps(3 * FN1000);
+        Assert.Equal(standing, store.GetHP());
+    }
+
     [Fact]
     public void The_dead_rise_round_where_the_hero_stands_in_the_battle_not_where_its_picture_is_drawn()
     {

@@ -14,6 +14,10 @@ public sealed partial class FeastForCrowsBehaviour
     private const float DegreesPerRadian = 57.29578f;
     private const float CircleSpeed = 300f;
 
+    // The fan's picture reaches about 190 screen units; the strike reaches twice the cone's radius in ovals 33
+    // units wide per map unit, so this scale lays the shadow over the ground the crows strike.
+    private const float ConeMarkPerRadius = 0.35f;
+
     /// <summary>One crow's course: where it starts and ends gathering, and how it circles.</summary>
     public record struct CrowData(
         GameObject Crow,
@@ -155,7 +159,7 @@ public sealed partial class FeastForCrowsBehaviour
             yield break;
         SetGroundRotation(attackDirection);
         pivot.SetActive(true);
-        var size = 0.15f * m_coneRadius;
+        var size = ConeMarkPerRadius * m_coneRadius;
         for (var t = 0f; t < duration; t += Time.DeltaTime)
         {
             var k = t / duration;

@@ -15,6 +15,9 @@ public sealed partial class SunBeamBehaviour
     private const float FallSeconds = 0.3f;
     private const float FadeSeconds = 0.5f;
 
+    // The zone's own scale gives 5 map units of range to each unit of scale; the disc's picture is a third of that.
+    private const float DiscScale = 3f;
+
     public PackedSprite? m_light;
 
     private void ShowBeam(Vector3 strikeAt)
@@ -62,13 +65,16 @@ public sealed partial class SunBeamBehaviour
             {
                 root.AddComponent<Poolable>();
                 root.AddComponent<SunBeamZone>();
+                // Laid over the ground in front of what it lights, or the building it strikes would hide it; sized
+                // so that its disc covers the oval in which the zone lights the army.
                 var disc = LookParts.Picture(
                     root,
                     engine.Content.SpriteSheet(SheetPath),
                     ZoneName,
                     ZoneName,
-                    new Vector3(0f, 0f, 0.05f)
+                    new Vector3(0f, 0f, -0.3f)
                 );
+                disc.GameObject.LocalScale = new Vector3(DiscScale, DiscScale, 1f);
                 disc.GameObject.AddComponent<SunBeamGlow>();
             }
         );
@@ -88,6 +94,6 @@ public sealed class SunBeamGlow : Component
     {
         t += Time.DeltaTime;
         if (disc is not null)
-            disc.Color = new Color(1f, 1f, 1f, MathF.Min(1f, 3f * t) * (0.75f + 0.25f * MathF.Sin(4f * t)));
+            disc.Color = new Color(1f, 1f, 1f, MathF.Min(1f, 3f * t) * (0.5f + 0.15f * MathF.Sin(4f * t)));
     }
 }
