@@ -266,4 +266,31 @@ public sealed class HeroControlTests
         Assert.Equal(0f, target.GameObject.LocalScale.X);
         Assert.True(target.crosshairSprite is null || target.crosshairSprite.Hidden);
     }
+
+    [Fact]
+    public void With_death_touch_the_marker_on_a_cursed_building_shows_for_a_second_and_then_goes()
+    {
+        using var world = HeroWorld();
+        LandHero(world);
+        var map = world.Map;
+        var touch = map.GetSpecialAttackTemplate((int)SpecialAttackStats.Id.DEATH_TOUCH)!
+            .Instantiate(map.GameObject)
+            .GetComponent<DeathTouchBehaviour>()!;
+        map.specialAttackBehaviour = touch;
+        world.Driver.Frames();
+        var cell = DeploymentTests.FindCell(world.Defender, b => b.IsTownhall());
+        var hall = world.Defender.GetFullMapCache()[cell.X, cell.Y]!;
+        var hero = map.releasedHeroBehaviour!;
+        hero.SetHeroTargetBuilding(hall);
+        touch.Activate(map, hero);
+        Assert.Contains(hall, touch.AttackedBuildings);
+
+        var marker = map.heroTarget!;
+        marker.OnHeroTargetChanged(FightWorld.Cell(10, 10), false);
+        Assert.True(marker.selectedBuildingHaveSpecialEffect);
+        world.Driver.Frames(20);
+        Assert.True(marker.faceSprite!.ActiveSelf);
+        world.Driver.Frames(15);
+        Assert.False(marker.faceSprite.ActiveSelf);
+    }
 }
