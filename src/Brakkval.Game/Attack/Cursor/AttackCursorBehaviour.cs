@@ -141,7 +141,8 @@ public sealed class AttackCursorBehaviour : Component
             SetShown(icon, !hero);
             SetShown(left, true);
         }
-        UpdateColour();
+        // One frame step at once, so that the cursor stands under the pointer in the right colour from the start.
+        OnFrame();
     }
 
     public void Show()
