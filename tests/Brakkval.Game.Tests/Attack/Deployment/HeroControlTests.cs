@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qx.Attack;
+using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
@@ -292,5 +293,40 @@ public sealed class HeroControlTests
         Assert.True(marker.faceSprite!.ActiveSelf);
         world.Driver.Frames(15);
         Assert.False(marker.faceSprite.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_cursor_colours_each_cell_by_what_a_click_there_would_do()
+    {
+        using var world = HeroWorld();
+        world.Attacker.wallBreakerSpecialTarget = true;
+        var map = world.Map;
+        var cursor = map.attackCursor!;
+        var hallCell = DeploymentTests.FindCell(world.Defender, b => b.IsTownhall());
+        var wallCell = DeploymentTests.FindCell(world.Defender, b => b.IsWall());
+        var open = WorldStats.ScreenToMap(FightWorld.Cell(3, 38));
+        Color Seen(Point cell)
+        {
+            cursor.GameObject.LocalPosition = WorldStats.MapToScreen(cell.X, cell.Y, 0);
+            cursor.UpdateColour();
+            return cursor.crosshairSprite!.Tint with { A = 1f };
+        }
+        Color green = cursor.greenColor with { A = 1f },
+            red = cursor.redColor with { A = 1f };
+        var blue = cursor.blueColor with { A = 1f };
+
+        cursor.SetCurrentTroop(TroopStats.TROOP_TYPE_WALL_BREAKER, 1);
+        Assert.Equal(AttackCursorBehaviour.Mode.SpecialTargetWallBreaker, cursor.activeMode);
+        Assert.Equal([green, red, red], new[] { Seen(wallCell), Seen(hallCell), Seen(open) });
+
+        var hero = LandHero(world);
+        Assert.Equal(AttackCursorBehaviour.Mode.Crosshair, cursor.activeMode);
+        Assert.Equal([green, red, blue], new[] { Seen(hallCell), Seen(wallCell), Seen(open) });
+        map.releasedHeroBehaviour!.SetHeroTargetBuilding(world.Defender.GetFullMapCache()[hallCell.X, hallCell.Y]!);
+        Assert.Equal(red, Seen(hallCell));
+        var attack = GiveAttack(world);
+        attack.Classic = true;
+        cursor.SetCrosshair(hero, attack, map.heroRetargetingCounter);
+        Assert.Equal(red, Seen(open));
     }
 }
