@@ -28,7 +28,8 @@ public sealed class AttackCursorBehaviour : Component
     }
 
     public const int HeroSelected = -1;
-    public const float CursorDepth = -0.01f;
+    /// <summary>Nearer than anything on the map, whose depths run from about -2.8 to 0, so it shows over buildings.</summary>
+    public const float CursorDepth = -3f;
     private const int MapCells = 42;
     private const int RetargetCap = AttackMapManager.RETARGETING_HERO_CAP;
     private const float ZoneAlpha = 0.5f;

@@ -329,4 +329,15 @@ public sealed class HeroControlTests
         cursor.SetCrosshair(hero, attack, map.heroRetargetingCounter);
         Assert.Equal(red, Seen(open));
     }
+
+    [Fact]
+    public void The_cursor_is_drawn_over_the_buildings_it_points_at()
+    {
+        using var world = HeroWorld();
+        world.Map.ShowAttackUI();
+        world.Driver.Frames();
+        var cursor = world.Map.attackCursor!;
+        var nearest = world.Map.defendersBuildingBehaviours.Min(view => view.GameObject.WorldPosition.Z);
+        Assert.True(cursor.GameObject.WorldPosition.Z < nearest);
+    }
 }
