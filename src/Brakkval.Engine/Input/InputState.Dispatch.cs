@@ -72,6 +72,8 @@ public sealed partial class InputState
                     Send(PointerPhase.Tap, touch, target!, pressedCamera);
                     if (IsLive(target))
                         Send(PointerPhase.Release, touch, target!, pressedCamera);
+                    // The pointer rests on the control it let go of: leaving it, even at once, is a move off.
+                    hovered = target;
                 }
                 else
                 {

@@ -95,6 +95,22 @@ public sealed class PolledInputTests
         Assert.Equal(["Move", "Move", "MoveOff"], probe.Phases);
     }
 
+    [Fact]
+    public void Leaving_a_control_straight_after_clicking_it_is_a_move_off()
+    {
+        using var driver = new TestDriver();
+        new GameObject("Camera Gui").AddComponent(new Camera());
+        var button = new GameObject("Button");
+        button.AddComponent(new Collider { Size = new Vector2(100, 100) });
+        var probe = button.AddComponent<PointerProbe>();
+
+        driver.ClickAt(new Vector2(640, 360));
+        driver.Hover(new Vector2(10, 10));
+        driver.Hover(new Vector2(20, 20));
+
+        Assert.Equal(["Press", "Tap", "Release", "MoveOff"], probe.Phases);
+    }
+
     private sealed class TouchProbe : Component
     {
         public List<string> Phases { get; } = [];

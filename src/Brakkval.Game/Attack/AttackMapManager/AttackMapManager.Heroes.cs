@@ -295,7 +295,8 @@ public partial class AttackMapManager
         return -1;
     }
 
-    // Makes the special-attack object of a hero about to land. False when the drop must be abandoned.
+    // Makes the special-attack object of a hero about to land. False when the drop must be abandoned: the hero's own
+    // attack has no template. A fallback without one lets the hero land without any.
     private bool PrepareSpecialAttack(BattleContext battle, Hero hero)
     {
         DiscardSpecialAttack();
@@ -305,16 +306,18 @@ public partial class AttackMapManager
             return true;
         if (GetSpecialAttackTemplate(id) is not { } template)
         {
-            Debug.LogWarning(
+            if (id != hero.GetSpecialAttackId())
+                return true;
+            Debug.LogError(
                 "No special attack template for id "
                     + id
                     + " ("
                     + (WorldStats.GetInstance().GetSpecialAttackStats(id)?.GetName() ?? "?")
                     + ") of hero troop type "
                     + hero.GetTypeId()
-                    + "; the hero lands without it"
+                    + "; the hero is not released"
             );
-            return true;
+            return false;
         }
         var instance = template.Instantiate(GameObject);
         specialAttackBehaviour = instance.GetComponent<SpecialAttackBehaviour>();

@@ -28,7 +28,8 @@ public sealed class AttackCursorBehaviour : Component
     }
 
     public const int HeroSelected = -1;
-    public const float CursorDepth = -0.01f;
+    /// <summary>Nearer than anything on the map, whose depths run from about -2.8 to 0, so it shows over buildings.</summary>
+    public const float CursorDepth = -3f;
     private const int MapCells = 42;
     private const int RetargetCap = AttackMapManager.RETARGETING_HERO_CAP;
     private const float ZoneAlpha = 0.5f;
@@ -141,7 +142,8 @@ public sealed class AttackCursorBehaviour : Component
             SetShown(icon, !hero);
             SetShown(left, true);
         }
-        UpdateColour();
+        // One frame step at once, so that the cursor stands under the pointer in the right colour from the start.
+        OnFrame();
     }
 
     public void Show()

@@ -82,8 +82,13 @@ public sealed class HeroTargetBehaviour : Component
         if (
             heroBehaviour?.mapManager?.specialAttackBehaviour is DeathTouchBehaviour curse
             && heroBehaviour.GetHeroTargetBuilding() is { } aimed
+            && curse.CheckBuildingToAttack(aimed)
         )
-            selectedBuildingHaveSpecialEffect = curse.CheckBuildingToAttack(aimed);
+        {
+            // The curse does the work there: the marker shows the choice for a second, then goes.
+            timeToHideMarker = SpecialEffectDisplaySeconds;
+            selectedBuildingHaveSpecialEffect = true;
+        }
     }
 
     public void Hide()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qx.Attack;
+using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
@@ -265,5 +266,78 @@ public sealed class HeroControlTests
         world.Driver.Frames(12);
         Assert.Equal(0f, target.GameObject.LocalScale.X);
         Assert.True(target.crosshairSprite is null || target.crosshairSprite.Hidden);
+    }
+
+    [Fact]
+    public void With_death_touch_the_marker_on_a_cursed_building_shows_for_a_second_and_then_goes()
+    {
+        using var world = HeroWorld();
+        LandHero(world);
+        var map = world.Map;
+        var touch = map.GetSpecialAttackTemplate((int)SpecialAttackStats.Id.DEATH_TOUCH)!
+            .Instantiate(map.GameObject)
+            .GetComponent<DeathTouchBehaviour>()!;
+        map.specialAttackBehaviour = touch;
+        world.Driver.Frames();
+        var cell = DeploymentTests.FindCell(world.Defender, b => b.IsTownhall());
+        var hall = world.Defender.GetFullMapCache()[cell.X, cell.Y]!;
+        var hero = map.releasedHeroBehaviour!;
+        hero.SetHeroTargetBuilding(hall);
+        touch.Activate(map, hero);
+        Assert.Contains(hall, touch.AttackedBuildings);
+
+        var marker = map.heroTarget!;
+        marker.OnHeroTargetChanged(FightWorld.Cell(10, 10), false);
+        Assert.True(marker.selectedBuildingHaveSpecialEffect);
+        world.Driver.Frames(20);
+        Assert.True(marker.faceSprite!.ActiveSelf);
+        world.Driver.Frames(15);
+        Assert.False(marker.faceSprite.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_cursor_colours_each_cell_by_what_a_click_there_would_do()
+    {
+        using var world = HeroWorld();
+        world.Attacker.wallBreakerSpecialTarget = true;
+        var map = world.Map;
+        var cursor = map.attackCursor!;
+        var hallCell = DeploymentTests.FindCell(world.Defender, b => b.IsTownhall());
+        var wallCell = DeploymentTests.FindCell(world.Defender, b => b.IsWall());
+        var open = WorldStats.ScreenToMap(FightWorld.Cell(3, 38));
+        Color Seen(Point cell)
+        {
+            cursor.GameObject.LocalPosition = WorldStats.MapToScreen(cell.X, cell.Y, 0);
+            cursor.UpdateColour();
+            return cursor.crosshairSprite!.Tint with { A = 1f };
+        }
+        Color green = cursor.greenColor with { A = 1f },
+            red = cursor.redColor with { A = 1f };
+        var blue = cursor.blueColor with { A = 1f };
+
+        cursor.SetCurrentTroop(TroopStats.TROOP_TYPE_WALL_BREAKER, 1);
+        Assert.Equal(AttackCursorBehaviour.Mode.SpecialTargetWallBreaker, cursor.activeMode);
+        Assert.Equal([green, red, red], new[] { Seen(wallCell), Seen(hallCell), Seen(open) });
+
+        var hero = LandHero(world);
+        Assert.Equal(AttackCursorBehaviour.Mode.Crosshair, cursor.activeMode);
+        Assert.Equal([green, red, blue], new[] { Seen(hallCell), Seen(wallCell), Seen(open) });
+        map.releasedHeroBehaviour!.SetHeroTargetBuilding(world.Defender.GetFullMapCache()[hallCell.X, hallCell.Y]!);
+        Assert.Equal(red, Seen(hallCell));
+        var attack = GiveAttack(world);
+        attack.Classic = true;
+        cursor.SetCrosshair(hero, attack, map.heroRetargetingCounter);
+        Assert.Equal(red, Seen(open));
+    }
+
+    [Fact]
+    public void The_cursor_is_drawn_over_the_buildings_it_points_at()
+    {
+        using var world = HeroWorld();
+        world.Map.ShowAttackUI();
+        world.Driver.Frames();
+        var cursor = world.Map.attackCursor!;
+        var nearest = world.Map.defendersBuildingBehaviours.Min(view => view.GameObject.WorldPosition.Z);
+        Assert.True(cursor.GameObject.WorldPosition.Z < nearest);
     }
 }
