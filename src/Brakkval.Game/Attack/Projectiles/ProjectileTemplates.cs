@@ -41,8 +41,8 @@ public static class ProjectileTemplates
     private const int BoulderHit = 156;
 
     // Unlisted indexes fire nothing. The trap's particles and holes that share this list are added by their owners.
-    // A blast lands where its shadow does, under the unit it was aimed at: the towers whose blasts are aimed at
-    // fliers need one, or they would burst in the air above their target and hit nothing.
+    // A blast lands where its shadow does, under the unit it was aimed at: the air tower's harpoon, aimed only at
+    // fliers, needs one, or it would burst in the air above its target and hit nothing.
     private static readonly (int Index, Shot Shot)[] Shots =
     [
         (1, new("ArcherArrow", "ShotArrow", Flight.Arc, Sound: ArrowHit)),
@@ -57,7 +57,7 @@ public static class ProjectileTemplates
         (10, new("CannonBall", "Cannonball", Flight.Arc, 1f, true)),
         (11, new("SiegeBall", "Cannonball", Flight.HighArc, 1.4f, true)),
         (12, new("FreyaBolt", "MagicBolt", Flight.Arc, Sound: MagicHit)),
-        (13, new("SorcererBolt", "MagicBolt", Flight.Arc, Shadow: true, Sound: MagicHit)),
+        (13, new("SorcererBolt", "MagicBolt", Flight.Arc, Sound: MagicHit)),
         (14, new("NidhoggBreath", "DragonFire", Flight.Straight, 1.2f, Sound: FireHit)),
         (15, new("ElementBolt", "Fireball", Flight.Arc, Sound: FireHit)),
         (16, new("SheepShot", "FlyingSheep", Flight.HighArc, 1f, true, SheepHit)),

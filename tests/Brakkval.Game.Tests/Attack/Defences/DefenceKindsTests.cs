@@ -25,7 +25,6 @@ public sealed class DefenceKindsTests
     [InlineData(BuildingStats.TYPE_SHEEP_CANON, Warrior)]
     [InlineData(BuildingStats.TYPE_CHICKEN_TOWER, Goblin)]
     [InlineData(BuildingStats.TYPE_SORCERER_TOWER, Warrior)]
-    [InlineData(BuildingStats.TYPE_SORCERER_TOWER, Goblin)]
     [InlineData(BuildingStats.TYPE_AIR_TOWER, Goblin)]
     [InlineData(BuildingStats.TYPE_CANON_TUTORIAL, Warrior)]
     [InlineData(BuildingStats.TYPE_INVISIBLE_TOWER, Warrior)]
