@@ -41,6 +41,8 @@ public static class ProjectileTemplates
     private const int BoulderHit = 156;
 
     // Unlisted indexes fire nothing. The trap's particles and holes that share this list are added by their owners.
+    // A blast lands where its shadow does, under the unit it was aimed at: the air tower's harpoon, aimed only at
+    // fliers, needs one, or it would burst in the air above its target and hit nothing.
     private static readonly (int Index, Shot Shot)[] Shots =
     [
         (1, new("ArcherArrow", "ShotArrow", Flight.Arc, Sound: ArrowHit)),
@@ -60,7 +62,7 @@ public static class ProjectileTemplates
         (15, new("ElementBolt", "Fireball", Flight.Arc, Sound: FireHit)),
         (16, new("SheepShot", "FlyingSheep", Flight.HighArc, 1f, true, SheepHit)),
         (17, new("ChickenShot", "FlyingChicken", Flight.Arc, 1f, true)),
-        (18, new("AirHarpoon", "Harpoon", Flight.Straight, Sound: PigHit)),
+        (18, new("AirHarpoon", "Harpoon", Flight.Straight, Shadow: true, Sound: PigHit)),
         (20, new("HammerBlow", "", Flight.Straight, Sound: HammerHit)),
         (22, new("TrainingBall", "Cannonball", Flight.Arc, 0.8f, true)),
         (28, new("SkyRocket", "ShotRocket", Flight.Launch, Sound: FireHit)),

@@ -82,9 +82,11 @@ internal sealed class DefenceWorld : IDisposable
     }
 
     /// <summary>An attacking unit of that type standing at a screen point, filed in the battle as a release would.</summary>
-    public Troop Attacker(int type, Vector3 at)
+    public Troop Attacker(int type, Vector3 at) => Attacker(new Troop(type), at);
+
+    /// <summary>An attacking unit made by the test (a hero, say) standing at a screen point, filed as a release would.</summary>
+    public Troop Attacker(Troop troop, Vector3 at)
     {
-        var troop = new Troop(type);
         troop.InitRandomGenerator(Battle.NextTroopSeed());
         troop.SetScreenPosition(at);
         Battle.AddTroop(troop);
