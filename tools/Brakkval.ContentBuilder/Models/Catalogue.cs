@@ -151,7 +151,7 @@ public sealed class Catalogue
             [
                 new("Lightning", 1, 4.4f, new MotionSpec(10, false, 1), (m, p) => Traps.Bolt(m)),
                 new("Smoke", 1, 1.6f, new MotionSpec(10, true, 8), (m, p) => Traps.Smoke(m, p.Frame, 8)),
-                new("ShockedUnit", 2.5f, 2.6f, new MotionSpec(12, true, 2), ShockedUnit, Animations: 4),
+                new("Shocked Unit", 2.5f, 2.6f, new MotionSpec(12, true, 2), ShockedUnit, Animations: 4),
             ],
         },
         new(27, "TrapCow", 1, 5, 0.8f, (m, l) => Traps.Cow(m, l, l.Frame), BuildingLayout.Animated)

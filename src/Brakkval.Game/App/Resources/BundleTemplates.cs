@@ -27,7 +27,7 @@ public static class BundleTemplates
         "GemTreeBackgroundShining",
         "Lightning",
         "Smoke",
-        "ShockedUnit",
+        "Shocked Unit",
         "Cow",
         "Rocket",
     ];

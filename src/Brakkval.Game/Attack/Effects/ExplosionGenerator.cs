@@ -46,6 +46,9 @@ public sealed class ExplosionGenerator : Component, IPooledEffect
     /// <summary>One burst of debris from a point of the battle's world space.</summary>
     public void Explode(Vector3 startWorld)
     {
+        // A blast whose picture has already played out is back in the pool: it throws nothing any more.
+        if (!IsActive)
+            return;
         if (particleExplosionTemplate is { } pieceTemplate)
         {
             for (var i = 0; i < nbParticles; i++)

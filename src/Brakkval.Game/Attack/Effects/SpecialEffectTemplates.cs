@@ -5,8 +5,8 @@ using Qx.Engine.Assets;
 namespace Qx.Attack;
 
 /// <summary>
-/// The templates of the heroes' and special units' looks: the hero death effect, the egg's countdown, debris and
-/// the blast that throws it, and the parts a hero or a special unit carries on its picture (the ring, the spirit
+/// The templates of the heroes' and special units' looks: the hero death effect, the egg's countdown, the debris
+/// that blasts throw, and the parts a hero or a special unit carries on its picture (the ring, the spirit
 /// that rises at its death, Ragnar's chain, Alviss's beam). Pictures come from the built-in effects sheet; with no
 /// picture each part is still there, and shows nothing.
 /// </summary>
@@ -16,7 +16,6 @@ public static class SpecialEffectTemplates
     public const string HeroDeathName = "HeroDeath";
     public const string DrekiTimerName = "DrekiTimer";
     public const string DebrisName = "Debris";
-    public const string DebrisBlastName = "DebrisBlast";
     public const string HeroDeathChild = "Death";
     public const int RagnarChainSegments = 3;
 
@@ -56,30 +55,18 @@ public static class SpecialEffectTemplates
             root => root.Label("Counter", string.Empty, Vector2.Zero, TimerTextSize, TimerColor, outline: 2.5f)
         );
 
-    public static Template Debris(EngineLoop engine) =>
-        new(
-            DebrisName,
-            piece =>
-            {
-                ShowPicture(piece, Sheet(engine), DebrisName);
-                piece.AddComponent<Poolable>();
-                piece.AddComponent<ExplosionParticleBehaviour>().addShadow = true;
-            }
-        );
+    /// <summary>A piece of debris that a blast throws, with its shadow; one template serves every game.</summary>
+    public static Template Debris() => debris;
 
-    /// <summary>A pooled blast that throws debris; projectiles and ruined buildings take it from the pool.</summary>
-    public static Template DebrisBlast(EngineLoop engine)
-    {
-        var debris = Debris(engine);
-        return new Template(
-            DebrisBlastName,
-            blast =>
-            {
-                blast.AddComponent<Poolable>();
-                blast.AddComponent<ExplosionGenerator>().particleExplosionTemplate = debris;
-            }
-        );
-    }
+    private static readonly Template debris = new(
+        DebrisName,
+        piece =>
+        {
+            ShowPicture(piece, Sheet(piece.Engine), DebrisName);
+            piece.AddComponent<Poolable>();
+            piece.AddComponent<ExplosionParticleBehaviour>().addShadow = true;
+        }
+    );
 
     /// <summary>
     /// Puts on a unit's picture the parts its kind shows: every hero its ring and the spirit that rises where it

@@ -93,6 +93,27 @@ public sealed class AmbientTests
     }
 
     [Fact]
+    public void Before_the_fight_the_undead_walk_from_free_cell_to_free_cell()
+    {
+        using var world = World();
+        var defender = VillageLayout
+            .Load(Path.Combine(ShippedTexts.RepositoryRoot(), "content", "villages", "missions", "mission-05.txt"))
+            .CreatePlayer();
+        Battle(world, defender);
+        var map = world.Node("Map");
+        var undead = new List<UndeadBehaviour>();
+        for (var i = 0; i < 10; i++)
+            undead.Add(Undead(world, map));
+        var starts = undead.Select(one => one.troop!.GetScreenPosition()).ToList();
+
+        world.Driver.Seconds(20);
+
+        var walked = undead.Where((one, i) => one.troop!.GetScreenPosition() != starts[i]).ToList();
+        Assert.NotEmpty(walked);
+        GameManager.Instance!.CurrentBattleContext = null;
+    }
+
+    [Fact]
     public void Ten_undead_stand_near_the_hall_then_flee_at_the_start_and_are_gone_within_five_seconds_leaving_the_battle_untouched()
     {
         using var world = World();

@@ -108,6 +108,27 @@ public sealed class PetTests
         Assert.True(Moving(pet));
     }
 
+    [Fact]
+    public void A_pet_fades_out_as_its_hero_goes_under_and_back_in_as_it_comes_up_still_following_it()
+    {
+        using var world = new WidgetWorld();
+        var (owner, pet) = PetBeside(world);
+        var sprite = pet.GetComponent<PackedSprite>()!;
+        pet.Fade();
+        world.Driver.Seconds(0.25);
+        Assert.InRange(sprite.Color.A, 0.1f, 0.9f);
+        world.Driver.Seconds(0.35);
+        Assert.Equal(0f, sprite.Color.A);
+
+        owner.LocalPosition += new Vector3(200f, 0f, 0f);
+        world.Driver.Frames(1);
+        pet.Appear();
+        world.Driver.Seconds(0.6);
+        Assert.Equal(1f, sprite.Color.A);
+        Assert.True(pet.GameObject.ActiveSelf);
+        Assert.InRange(pet.GameObject.LocalPosition.X, owner.LocalPosition.X - 35.1f, owner.LocalPosition.X + 35.1f);
+    }
+
     [Theory]
     [InlineData(0f, -1f, 0)]
     [InlineData(-1f, 0f, 2)]

@@ -14,6 +14,7 @@ public partial class BuildingAttackBehaviour
     public const string GrassName = "Grass";
     public const string ScaffoldName = "Scaffold";
     public const string TurretName = "Animation";
+    public const string CowName = "Cow";
 
     private const int InvisibleTowerRestingOrientation = 42;
     private const float ScaffoldNearer = 0.011f;
@@ -154,9 +155,7 @@ public partial class BuildingAttackBehaviour
         if (building is null)
             return;
         var spriteObject = GameObject.FindChild(templateName);
-        packedSprite = building.IsCowTrap()
-            ? spriteObject?.GetComponentInChildren<PackedSprite>(includeInactive: true)
-            : spriteObject?.GetComponent<PackedSprite>();
+        packedSprite = building.IsCowTrap() ? CowSprite(spriteObject) : spriteObject?.GetComponent<PackedSprite>();
         spriteObject?.GetComponent<ParticleGenerator>()?.Stop();
         InitAnimation();
         ShowLevelLook();
@@ -187,6 +186,17 @@ public partial class BuildingAttackBehaviour
         }
         for (var slot = 0; slot < animationPackedSprites.Count && slot < targetsCount; slot++)
             animationPackedSprites[slot].SetFrame(0, currentOrientations[slot]);
+    }
+
+    // The cow trap's picture is its board with the cow on it, and the cow alone is its part "Cow": that cow is the
+    // trap's sprite, which shows when it springs and swells, while the board stays out of sight.
+    private static PackedSprite? CowSprite(GameObject? picture)
+    {
+        if (picture?.FindChild(CowName)?.GetComponent<PackedSprite>() is not { } cow)
+            return picture?.GetComponentInChildren<PackedSprite>(includeInactive: true);
+        if (picture.GetComponent<PackedSprite>() is { } board)
+            board.Hidden = true;
+        return cow;
     }
 
     private void ShowLevelLook()

@@ -15,7 +15,7 @@ public partial class BuildingAttackBehaviour
 {
     public const string SmokeName = "Smoke";
     public const string LightningName = "Lightning";
-    public const string ShockedUnitName = "ShockedUnit";
+    public const string ShockedUnitName = "Shocked Unit";
     public const string HeroTrapZoneName = "Zone";
 
     // The fades of a trap's sprite as it shows and goes.

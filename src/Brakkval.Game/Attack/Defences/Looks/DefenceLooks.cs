@@ -40,7 +40,7 @@ public static class DefenceLooks
         }
         return effect switch
         {
-            0 => Effect("BuildingExplosion", EffectsSheetPath, "Explosion", 1f, pooled: true),
+            0 => Effect("BuildingExplosion", EffectsSheetPath, "Explosion", 1f, pooled: true, debris: true),
             5 => Effect("CannonFlash", EffectsSheetPath, "MuzzleFlash", 1f, pooled: false),
             6 => Effect("AirTowerFire", EffectsSheetPath, "MuzzleFlash", 1.4f, pooled: false),
             FrostBurstEffect => Painted(FrostBurstName, static art => art.Frost, FrostBurstSize),
@@ -194,8 +194,16 @@ public static class DefenceLooks
         return template;
     }
 
-    // A one-shot effect: its sprite plays once and the object goes back to the pool, or away.
-    private static Template Effect(string templateName, string sheetPath, string spriteName, float scale, bool pooled)
+    // A one-shot effect: its sprite plays once and the object goes back to the pool, or away. A blast that throws
+    // debris lets its pieces fly on by themselves after that.
+    private static Template Effect(
+        string templateName,
+        string sheetPath,
+        string spriteName,
+        float scale,
+        bool pooled,
+        bool debris = false
+    )
     {
         if (Made.TryGetValue(templateName, out var known))
             return known;
@@ -208,6 +216,8 @@ public static class DefenceLooks
                 if (pooled)
                     node.AddComponent<Poolable>();
                 node.AddComponent<OneShotEffect>();
+                if (debris)
+                    node.AddComponent<ExplosionGenerator>().particleExplosionTemplate = SpecialEffectTemplates.Debris();
             }
         );
         Made[templateName] = template;

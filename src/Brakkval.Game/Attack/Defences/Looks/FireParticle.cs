@@ -6,12 +6,12 @@ namespace Qx.Attack;
 
 /// <summary>
 /// One puff of the invisible tower's fire: it flies the way it was launched, swells and fades, then goes back to
-/// the pool. Its life is in fiftieths of a second, as the smoke particles' is. Looks only.
+/// the pool. Its speed and its life are both counted in ticks of 1/25 s: a puff launched behind the turret's mouth
+/// then carries well out in front of it, towards what the tower burns. Looks only.
 /// </summary>
 public sealed class FireParticle : Component, IPooledEffect
 {
     private const float TicksPerSecond = 25f;
-    private const float LifeUnitsPerSecond = 50f;
     private const float StartScale = 0.5f;
     private const float EndScale = 1.6f;
 
@@ -20,12 +20,12 @@ public sealed class FireParticle : Component, IPooledEffect
     private float life;
     private float maxLife = 1f;
 
-    /// <summary>Sends the puff off with a speed per tick of 1/25 s and a life in fiftieths of a second.</summary>
-    public void Launch(Vector3 speedPerTick, float lifeInFiftieths)
+    /// <summary>Sends the puff off with a speed per tick of 1/25 s and a life in ticks.</summary>
+    public void Launch(Vector3 speedPerTick, float lifeInTicks)
     {
         sprite ??= GameObject.GetComponent<PackedSprite>();
         velocity = speedPerTick;
-        maxLife = MathF.Max(1f, lifeInFiftieths);
+        maxLife = MathF.Max(1f, lifeInTicks);
         life = 0f;
         Show(0f);
     }
@@ -35,7 +35,7 @@ public sealed class FireParticle : Component, IPooledEffect
     protected override void OnFrame()
     {
         var dt = Time.DeltaTime;
-        life += dt * LifeUnitsPerSecond;
+        life += dt * TicksPerSecond;
         GameObject.LocalPosition += velocity * (dt * TicksPerSecond);
         var t = life / maxLife;
         if (t >= 1f)

@@ -55,7 +55,7 @@ public sealed partial class MiningTunnelBehaviour
         {
             for (var i = 0; i < WorldStats.FRAME_NUMBER_FOR_500MS + WorldStats.FRAME_NUMBER_FOR_250MS; i++)
                 yield return Wait.FixedStep;
-            hero.Pet?.GameObject.SetActive(false);
+            hero.Pet?.Fade();
             for (var t = 0f; t < 1f && !hero.IsGone; t += Time.DeltaTime)
             {
                 Fade(hero, 1f - t, auras, 1f - t);
@@ -66,7 +66,7 @@ public sealed partial class MiningTunnelBehaviour
         {
             for (var i = 0; i < SurfacingSteps; i++)
                 yield return Wait.FixedStep;
-            hero.Pet?.GameObject.SetActive(true);
+            hero.Pet?.Appear();
             for (var t = 0f; t < 1f && !hero.IsGone; t += Time.DeltaTime)
             {
                 Fade(hero, t, auras, t);

@@ -90,9 +90,17 @@ public sealed class PetBehaviour : Component
 
     public void AnimateSpecialAttack() => this.StartGuardedRoutine(PlayAnimation(SPECIAL_ATTACK_ANIM_ID));
 
-    public void Fade() => this.StartGuardedRoutine(AnimationManager.Fade(GameObject, FadeSeconds));
+    /// <summary>The pet's sprite fades out, as its hero goes under the ground.</summary>
+    public void Fade() => FadeTo(0f);
 
-    public void Appear() => this.StartGuardedRoutine(AnimationManager.FadeIn(GameObject, FadeSeconds));
+    /// <summary>The pet's sprite fades back in, as its hero comes up again.</summary>
+    public void Appear() => FadeTo(1f);
+
+    private void FadeTo(float alpha)
+    {
+        if (m_sprite is { } sprite)
+            this.StartGuardedRoutine(AnimationManager.FadeIn(sprite, FadeSeconds, sprite.Color.A, alpha));
+    }
 
     private IEnumerator PlayAnimation(int animationId)
     {
