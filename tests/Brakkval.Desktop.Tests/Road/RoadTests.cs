@@ -117,7 +117,7 @@ public sealed class RoadTests : IDisposable
         var defender = Play("defender", address);
         defender.NewAccount();
         var defenderName = defender.Do("the defender's name", "text PlayerLabel");
-        defender.Build("the defender's tavern", "Option3", "ArmyShop0", -477, 188);
+        defender.Build("the defender's tavern", "Option3", "ArmyShop2", -477, 188);
         defender.TrainArmy("the defender's army");
         var gold = defender.Gold("the defender's gold");
 
@@ -126,7 +126,7 @@ public sealed class RoadTests : IDisposable
         attacker.NewAccount();
         var attackerName = attacker.Do("the attacker's name", "text PlayerLabel");
         Assert.NotEqual(defenderName, attackerName);
-        attacker.Build("build a tavern", "Option3", "ArmyShop0", -477, 188);
+        attacker.Build("build a tavern", "Option3", "ArmyShop2", -477, 188);
         for (var mission = 1; mission <= 2; mission++)
         {
             attacker.TrainArmy("train for mission " + mission);
