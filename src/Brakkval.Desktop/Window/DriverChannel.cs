@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Qx.App;
@@ -18,12 +19,38 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
 
     private EngineLoop Engine => driver.Engine;
 
-    /// <summary>Answers commands until "quit" or the end of the input; the window then closes as a player closes it.</summary>
+    /// <summary>
+    /// Answers commands until "quit" or the end of the input; the window then closes as a player closes it. Between
+    /// commands the window runs on at its own pace, as a player's does while they look, so that its autosave, its
+    /// timers and its check for a suspended game see the time pass.
+    /// </summary>
     public void Serve(TextReader input, TextWriter output)
     {
-        driver.Frames(1);
-        while (input.ReadLine() is { } line)
+        // The reader outlives the loop when "quit" comes first; the collection stays for it and is never disposed.
+        var lines = new BlockingCollection<string>();
+        var reader = new Thread(() =>
         {
+            while (input.ReadLine() is { } read)
+                lines.Add(read);
+            lines.CompleteAdding();
+        })
+        {
+            IsBackground = true,
+            Name = "Driver commands",
+        };
+        reader.Start();
+        driver.Frames(1);
+        while (true)
+        {
+            if (!lines.TryTake(out var line, driver.FrameTime))
+            {
+                if (lines.IsCompleted)
+                    break;
+                driver.Frames(1);
+                if (host.IsClosed)
+                    return;
+                continue;
+            }
             if (line.Trim() == "quit")
                 break;
             string answer;
@@ -119,6 +146,11 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
                 driver.ClickAt(point);
                 return string.Empty;
             }
+            case "hover":
+                driver.Hover(Point(rest));
+                return string.Empty;
+            case "hit":
+                return driver.HitAt(Point(rest))?.Name ?? string.Empty;
             case "drag":
             {
                 var numbers = Numbers(rest, 4);

@@ -19,6 +19,9 @@ public static class BattleMethods
 
     private const string RealOpponent = "0";
 
+    public const string RivalShielded = "Your rival's village is under a shield.";
+    public const string RivalInBattle = "Your rival is in a battle right now. Try again in a few minutes.";
+
     public static void Register(MethodTable table)
     {
         table.Add(MethodCodes.GetRandomBattleData, Access.Session, RandomOpponent);
@@ -30,30 +33,40 @@ public static class BattleMethods
         table.Add(MethodCodes.SendBattleLog, Access.Session, MethodTable.Acknowledge);
     }
 
-    /// <summary>"grbd": an unshielded player of the nearest town-hall level, at random among equals.</summary>
+    /// <summary>
+    /// "grbd": an unshielded player of the nearest town-hall level, at random among equals, who is neither raided
+    /// nor raiding right now: two raids at once would take the same loot twice, and a raider locked out of their
+    /// own game could not report their raid.
+    /// </summary>
     private static string RandomOpponent(MethodCall call)
     {
         var townhall = call.IntOr("thl", 1);
+        Battles.Abandon(call);
         using var command = call.Command(
-            """
-            SELECT id FROM accounts WHERE id <> $me AND protection_ms <= $now
-            ORDER BY ABS(townhall - $th), RANDOM() LIMIT 1
-            """
+            "SELECT id FROM accounts WHERE id <> $me AND protection_ms <= $now AND id NOT IN ("
+                + VillageLock.InBattleIds
+                + ") ORDER BY ABS(townhall - $th), RANDOM() LIMIT 1"
         );
         command.Parameters.AddWithValue("$me", call.PlayerId);
         command.Parameters.AddWithValue("$now", call.NowMs);
+        command.Parameters.AddWithValue("$since", VillageLock.RunningSince(call));
         command.Parameters.AddWithValue("$th", townhall);
         if (command.ExecuteScalar() is not long defenderId)
             throw new RequestRefused(ErrorCode.NoData, "No opponent found");
         return DefenderReply(call, (int)defenderId);
     }
 
-    /// <summary>"gsbd": the player who raided the caller, for a revenge.</summary>
+    /// <summary>"gsbd": the player who raided the caller, for a revenge, unless a shield or a battle keeps them.</summary>
     private static string Revenge(MethodCall call)
     {
         var attackerId = call.Int("pid");
         if (attackerId == call.PlayerId || Accounts.Find(call, attackerId) is null)
             throw new RequestRefused(ErrorCode.NoData, "No such player");
+        Battles.Abandon(call);
+        if (Accounts.Get(call, attackerId).ProtectionMs > call.NowMs)
+            throw new RequestRefused(ErrorCode.NoData, RivalShielded);
+        if (VillageLock.InBattle(call, attackerId))
+            throw new RequestRefused(ErrorCode.NoData, RivalInBattle);
         return DefenderReply(call, attackerId);
     }
 

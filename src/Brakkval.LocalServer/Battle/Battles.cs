@@ -27,6 +27,20 @@ public static class Battles
         return (long)command.ExecuteScalar()!;
     }
 
+    /// <summary>
+    /// Closes the caller's battles that never reported an end: a player fights one battle at a time, so one left for
+    /// the next opponent, or left when the game closed, is over, and its defender's village is free again.
+    /// </summary>
+    public static void Abandon(MethodCall call)
+    {
+        using var command = call.Command(
+            "UPDATE battles SET state = $canceled, settled = 1 WHERE attacker_id = $a AND settled = 0"
+        );
+        command.Parameters.AddWithValue("$a", call.PlayerId);
+        command.Parameters.AddWithValue("$canceled", BattleMethods.Canceled);
+        command.ExecuteNonQuery();
+    }
+
     /// <summary>A raid the server fought itself, kept finished and settled with its battle text.</summary>
     public static long Record(MethodCall call, int attackerId, int defenderId, long startedMs, string battleText)
     {

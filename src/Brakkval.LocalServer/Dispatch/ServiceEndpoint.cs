@@ -99,7 +99,10 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
             AskedBaseUrl = AskedBaseUrl(context.Request),
         };
         if (session is not null)
+        {
+            VillageLock.RefuseWhileRaided(call, session.PlayerId);
             Sessions.Touch(call, session);
+        }
         var reply = handler(call);
         if (ordered)
             OrderedReplies.Store(connection, transaction, sessionId, address, reply);

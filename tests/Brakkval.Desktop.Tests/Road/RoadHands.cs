@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Qx.Tests.Desktop.Road;
 
@@ -54,6 +55,7 @@ internal static class RoadHands
         "UberInfoPopup/Body/CloseButton",
         "ButtonOk",
         "OkButton",
+        "OKButton",
         "CloseButton",
     ];
 
@@ -113,27 +115,57 @@ internal static class RoadHands
         game.Do(step, "wait-scene Fight 120", 120);
     }
 
-    /// <summary>Once the battle takes drops, sends every troop where the drop mark points and waits for the end.</summary>
+    /// <summary>Once the battle takes drops, sends every troop onto free ground and waits for the end.</summary>
     public static void Fight(this RoadProgram game, string step, string picture)
     {
         // The battle opens with the camera's flight over the island; the HUD shows once it is over.
         game.Do(step, "wait-text Damage 120", 120);
         game.Do(step, "wait-tap Button0 30", 30);
         game.Do(step, "seconds 2");
-        // The troop button counts down as the troops land; the first taps may come before the map takes them.
-        var mark = game.Do(step, "point AttackCursor(Clone)");
-        for (var i = 0; i < 120 && game.Do(step, "shows x0") != "yes"; i++)
+        // The drop mark follows the pointer, which stays where the last click left it: after a search that is the
+        // next opponent's button, and a tap there would search on. The troops go to the first spot that no control
+        // covers and that takes them; the first taps may come before the map takes any.
+        var spots = new[] { game.Do(step, "point AttackCursor(Clone)") }.Concat(FreeGround);
+        foreach (var spot in spots)
         {
-            game.Do(step, "tap " + mark);
-            game.Do(step, "seconds 0.1");
+            if (game.Do(step, "hit " + spot) is not (BattleMap or ""))
+                continue;
+            game.Do(step, "hover " + spot);
+            var left = game.TroopsLeft(step);
+            for (var taps = 0; taps < 120 && left > 0; taps++)
+            {
+                game.Do(step, "tap " + spot);
+                game.Do(step, "seconds 0.1");
+                var now = game.TroopsLeft(step);
+                if (now == left && taps >= 30)
+                    break;
+                left = now;
+            }
+            if (left == 0)
+                break;
         }
-        if (game.Do(step, "shows x0") != "yes")
+        if (game.TroopsLeft(step) != 0)
             game.Fail(step, "the troops did not all land");
         game.Do(step, "seconds 3");
         game.Picture(picture + "-fight.png");
         game.Do(step + ": the result", "wait-tap FinishBattleButton 300", 300);
         game.Do(step, "seconds 2");
         game.Picture(picture + "-result.png");
+    }
+
+    /// <summary>What the hit test finds over the battle's ground.</summary>
+    private const string BattleMap = "AttackMapManager";
+
+    /// <summary>Spots on the battle map, round the village, where no panel of the HUD lies.</summary>
+    private static readonly string[] FreeGround = ["190 360", "640 170", "1000 330", "420 560", "300 250"];
+
+    /// <summary>The count on the first troop button.</summary>
+    public static int TroopsLeft(this RoadProgram game, string step)
+    {
+        var count = Regex.Match(game.Do(step, "labels Button0"), @"=x(\d+)");
+        if (!count.Success)
+            game.Fail(step, "the troop button shows no count");
+        return int.Parse(count.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
     /// <summary>From the result back to the village, taking back the troops that are offered.</summary>
@@ -174,6 +206,20 @@ internal static class RoadHands
     {
         game.Click(step, "EventsButton");
         game.Click(step, "BattleButton");
+        game.Do(step, "seconds 1");
+    }
+
+    /// <summary>
+    /// Pays for the next opponent and waits for their village: the search darkens the screen, and the battle scene
+    /// comes again with its buttons.
+    /// </summary>
+    public static void NextOpponent(this RoadProgram game, string step)
+    {
+        game.Click(step, "NextButton");
+        game.Try(step, "wait-text Searching for 10", 10);
+        game.Do(step, "wait-no-text Searching for 60", 60);
+        game.Do(step, "wait-scene Fight 120", 120);
+        game.Do(step, "wait-tap NextButton 120", 120);
         game.Do(step, "seconds 1");
     }
 

@@ -108,6 +108,93 @@ public sealed class RoadTests : IDisposable
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
     }
 
+    [Fact]
+    public void Two_players_on_one_server_one_raids_the_other_who_waits_it_out_replays_it_and_takes_revenge()
+    {
+        var (server, address) = Serve();
+
+        // The defender starts a village, trains an army for later, and stays in the game.
+        var defender = Play("defender", address);
+        defender.NewAccount();
+        var defenderName = defender.Do("the defender's name", "text PlayerLabel");
+        defender.Build("the defender's tavern", "Option3", "ArmyShop2", -477, 188);
+        defender.TrainArmy("the defender's army");
+        var gold = defender.Gold("the defender's gold");
+
+        // The attacker, in a game of its own, wins the two missions that open the raids.
+        var attacker = Play("attacker", address);
+        attacker.NewAccount();
+        var attackerName = attacker.Do("the attacker's name", "text PlayerLabel");
+        Assert.NotEqual(defenderName, attackerName);
+        attacker.Build("build a tavern", "Option3", "ArmyShop2", -477, 188);
+        for (var mission = 1; mission <= 2; mission++)
+        {
+            attacker.TrainArmy("train for mission " + mission);
+            attacker.StartMission(mission);
+            attacker.Fight("mission " + mission, "two-mission-" + mission);
+            attacker.ReturnHome("home from mission " + mission);
+        }
+
+        // The search goes on to the next village until it is the defender's.
+        attacker.TrainArmy("train for the raid");
+        attacker.Click("raid", "AttackButton");
+        attacker.Click("raid", "PvpAttackButton");
+        attacker.AllowShieldToEnd("raid");
+        attacker.Do("raid", "wait-scene Fight 120", 120);
+        attacker.Do("raid", "wait-tap NextButton 120", 120);
+        for (var next = 0; attacker.Do("raid", "shows " + defenderName) != "yes"; next++)
+        {
+            Assert.True(next < 10, "the search never came to " + defenderName);
+            attacker.NextOpponent("the next village");
+        }
+        attacker.Picture("two-scouting.png");
+
+        // The defender's village is locked while it is raided: its game waits on the loading screen.
+        defender.Do("the raid locks the defender out", "wait-text Your village is under attack! 90", 90);
+        defender.Do("the raid locks the defender out", "seconds 1");
+        defender.Picture("two-defender-locked.png");
+
+        attacker.Fight("raid the defender", "two-raid");
+        attacker.ReturnHome("home from the raid");
+        attacker.NoErrors("the attacker leaves");
+        attacker.Quit("the attacker leaves");
+
+        // The raid over, the defender is let back in: the attack is announced, the loot is gone.
+        defender.Do("the defender is let back in", "wait-scene Edit 120", 120);
+        defender.Do("the defender is let back in", "wait-text " + attackerName + " 60", 60);
+        defender.Do("the defender is let back in", "seconds 1");
+        defender.Picture("two-defender-summary.png");
+        defender.Click("the defender is let back in", "OKButton");
+        defender.EnterVillage("the defender is let back in");
+        Assert.True(defender.Gold("the defender's loss") < gold, "the raid took no gold from the defender");
+        defender.Picture("two-defender-village.png");
+
+        // The defence log names the attacker, with the replay and the revenge.
+        defender.OpenDefenceLog("the defender's log");
+        defender.Do("the defender's log", "wait-tap ReplayButton 10", 10);
+        Assert.Equal("yes", defender.Do("the defender's log", "shows " + attackerName));
+        Assert.Equal("yes", defender.Do("the defender's log", "can-tap RevengeButton"));
+        defender.Picture("two-defence-log.png");
+        defender.Click("the defender's replay", "ReplayButton");
+        defender.Do("the defender's replay", "wait-scene Fight 120", 120);
+        defender.Do("the defender's replay", "wait-text Replay finished 300", 300);
+        defender.Picture("two-replay-finished.png");
+        defender.Click("the defender's replay", "EndBattleButton");
+        defender.EnterVillage("home from the replay");
+
+        // And the attacker is raided back.
+        defender.OpenDefenceLog("revenge");
+        defender.Click("revenge", "RevengeButton");
+        defender.AllowShieldToEnd("revenge");
+        defender.Do("revenge", "wait-scene Fight 120", 120);
+        defender.Do("revenge", "wait-text " + attackerName + " 120", 120);
+        defender.Fight("revenge", "two-revenge");
+        defender.ReturnHome("home from revenge");
+        defender.NoErrors("the defender leaves");
+        defender.Quit("the defender leaves");
+        Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
+    }
+
     public void Dispose()
     {
         foreach (var program in programs)

@@ -48,8 +48,10 @@ public sealed partial class GameManager
         if (!req.UserLocked)
             return;
         EventsManager.Instance.LogUserLocked();
+        // A game started afresh has no anchor yet: the lock's server time anchors it together with the local clock
+        // as it reads now, or the countdown would run ahead by all the time since the last login.
         if (millisecondsOnServerAtLogin == 0)
-            millisecondsOnServerAtLogin = req.LockCurrentServerTimeTick / 10_000L;
+            SetServerTimeAtLogin(req.LockCurrentServerTimeTick);
         timeLockExpiration = req.LockExpirationTick / 10_000L;
         if (LoadingBehaviourOnScene is not { } loading)
         {

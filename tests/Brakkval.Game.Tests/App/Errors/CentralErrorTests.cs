@@ -132,6 +132,27 @@ public sealed class CentralErrorTests
         Assert.False(world.Controller.IsInvoking(nameof(GameManager.LoginWithPreviousChoice)));
     }
 
+    [Fact]
+    public void A_lock_met_after_a_restart_counts_down_from_the_servers_time_not_from_the_last_login()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        GameManager.lastError = "earlier";
+        world.Driver.Engine.LoadScene(GameManager.LOADING_SCENE);
+        world.Driver.Frames(3);
+        var realSeconds = 0f;
+        GameManager.RealTimeSinceStartup = () => realSeconds;
+        GameManager.SetServerTimeAtLogin(new DateTime(2026, 12, 28, 20, 0, 0, DateTimeKind.Utc).Ticks);
+        // Seven minutes later the game restarted, which forgets the server's part of the clock.
+        realSeconds = 420f;
+        GameManager.millisecondsOnServerAtLogin = 0;
+        var serverNow = new DateTime(2026, 12, 28, 20, 7, 0, DateTimeKind.Utc);
+
+        world.Controller.HandleError(Failed("02" + Stamp(serverNow) + "#" + Stamp(serverNow.AddSeconds(60))));
+        Assert.Equal(serverNow.Ticks / 10_000, GameManager.GetTimeNowInMiliseconds());
+        world.Driver.Seconds(9.8);
+        Assert.True(world.Controller.IsInvoking(nameof(GameManager.LoginWithPreviousChoice)));
+    }
+
     private static string Stamp(DateTime time) =>
         time.ToString("yyyy:MM:dd:HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
 }

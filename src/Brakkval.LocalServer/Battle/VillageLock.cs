@@ -1,0 +1,59 @@
+using Qx.Protocol;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// A village is locked while another player raids it: from the fetch of the village for the raid until the raid's
+/// final report, or until the longest raid is over when no report comes. Meanwhile its own player's requests are
+/// refused with the lock's end, so that no save of theirs puts back what the raid takes; their client waits on the
+/// loading screen and logs in again once the raid is settled. Nobody raids a village that is being raided, nor that of a player who is raiding.
+/// </summary>
+public static class VillageLock
+{
+    /// <summary>The longest a raid runs: its scouting, its three minutes of fighting, and time for the final report.</summary>
+    public static readonly TimeSpan LongestRaid = TimeSpan.FromMinutes(5);
+
+    /// <summary>
+    /// The players in a battle against another player that may still run, as raider or raided, for a query that
+    /// gives <c>$since</c> as <see cref="RunningSince"/>.
+    /// </summary>
+    public const string InBattleIds =
+        "SELECT defender_id FROM battles WHERE settled = 0 AND started_ms > $since "
+        + "UNION SELECT attacker_id FROM battles WHERE settled = 0 AND started_ms > $since";
+
+    /// <summary>Battles that started before this moment of the server clock are over, reported or not.</summary>
+    public static long RunningSince(MethodCall call) => call.NowMs - (long)LongestRaid.TotalMilliseconds;
+
+    /// <summary>Whether the player raids or is raided right now.</summary>
+    public static bool InBattle(MethodCall call, int playerId)
+    {
+        using var command = call.Command("SELECT 1 WHERE $p IN (" + InBattleIds + ")");
+        command.Parameters.AddWithValue("$p", playerId);
+        command.Parameters.AddWithValue("$since", RunningSince(call));
+        return command.ExecuteScalar() is not null;
+    }
+
+    /// <summary>The end of the lock on the player's village on the server clock; null when it is not locked.</summary>
+    public static long? LockedUntil(MethodCall call, int playerId)
+    {
+        using var command = call.Command(
+            """
+            SELECT MAX(started_ms) FROM battles
+            WHERE defender_id = $p AND attacker_id <> $p AND settled = 0 AND started_ms > $since
+            """
+        );
+        command.Parameters.AddWithValue("$p", playerId);
+        command.Parameters.AddWithValue("$since", RunningSince(call));
+        return command.ExecuteScalar() is long started ? started + (long)LongestRaid.TotalMilliseconds : null;
+    }
+
+    /// <summary>Refuses the request of a player whose village is being raided, with the server's time and the lock's end.</summary>
+    public static void RefuseWhileRaided(MethodCall call, int playerId)
+    {
+        if (LockedUntil(call, playerId) is { } end)
+            throw new RequestRefused(
+                ErrorCode.PlayerLocked,
+                ServerOwnedFields.DateText(call.NowMs) + ReplyText.FieldSeparator + ServerOwnedFields.DateText(end)
+            );
+    }
+}
