@@ -119,6 +119,8 @@ public sealed class ArtifactDetailsPopupBehaviour : GenericPopupBehaviour
     public override void Close()
     {
         CloseWithoutFading();
+        // The popup these details were opened over comes to the front again.
+        NotificationManager.Current?.SetPanelBackToForeground();
         switch (m_origin)
         {
             case Origin.Crafting:
