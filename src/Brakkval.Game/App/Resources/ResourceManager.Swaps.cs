@@ -57,7 +57,6 @@ public sealed partial class ResourceManager
                 DetachAndDestroy(troop.GetChild(0));
             var visual = template.Instantiate(troop);
             visual.LocalPosition = default;
-            // Pending: troop views
             ReinitVisualsOf(troop);
         }
     }
@@ -100,7 +99,6 @@ public sealed partial class ResourceManager
             visual.LocalPosition = old.LocalPosition;
             visual.SetLayerRecursively(old.Layer);
             visual.Name = itemName;
-            // Pending: hero item icons
             if (holder.GetComponent<IItemVisualsOwner>() is { } icon)
             {
                 icon.SetVisualInstance(visual);

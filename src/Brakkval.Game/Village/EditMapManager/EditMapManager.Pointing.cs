@@ -142,9 +142,16 @@ public partial class EditMapManager
         ShowRecruitTroopsBeforeFight();
     }
 
+    /// <summary>
+    /// Points at the tavern to train an army first. A village without one is shown the tavern in the shop instead:
+    /// pointing at nothing would leave the attack button looking dead.
+    /// </summary>
     public void ShowRecruitTroopsBeforeFight()
     {
-        if (GetUIManager() is { } ui)
+        var ui = GetUIManager();
+        if (tavernBuilding is null)
+            ui?.DisplayAvailableBeerTavern(null);
+        if (ui is not null)
             ui.IsTutoTrainTroops = true;
         PointAt(tavernBuilding, ArrowHeight, false);
     }

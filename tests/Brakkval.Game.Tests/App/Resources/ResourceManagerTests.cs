@@ -1,4 +1,5 @@
 using Qx.App;
+using Qx.Attack;
 using Qx.Engine;
 using Qx.Model;
 
@@ -231,6 +232,27 @@ public sealed class ResourceManagerTests
         Assert.False(item.GetChild(0).ActiveSelf);
         Assert.Same(item.GetChild(1), icon.Instance);
         Assert.Equal(1, icon.Refreshed);
+    }
+
+    [Fact]
+    public void A_walker_drawn_as_a_shadow_takes_the_real_sprite_when_its_picture_arrives()
+    {
+        using var world = new ResourceWorld(("Warrior", 201));
+        world.Publish(201, "Warrior");
+        var troop = new GameObject("Troop", world.Engine);
+        world.Manager.GetUnitTemplate(1, out var isPlaceholder)!.Instantiate(troop);
+        var view = troop.AddComponent<TroopBehaviour>();
+        view.Init();
+        view.isPlaceholder = isPlaceholder;
+        var shadow = view.packedSprite;
+        world.Manager.RegisterTroopToUpdate(troop, 1);
+
+        world.Settle();
+
+        var warrior = Assert.Single(Children(troop));
+        Assert.NotSame(shadow, view.packedSprite);
+        Assert.Same(warrior.GetComponent<PackedSprite>(), view.packedSprite);
+        Assert.False(view.isPlaceholder);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Qx.Attack;
 using Qx.Engine;
 using Qx.Model;
 using Qx.Tests.App;
+using Qx.Tests.Shop;
 using Qx.Ui;
 using State = Qx.Attack.AttackPanelPopupBehaviour.AttackPanelState;
 
@@ -46,6 +47,26 @@ public sealed class AttackPanelTests
         Assert.False(Find(world, AttackPanelLayout.PvpAttackButtonName).ActiveSelf);
         Assert.True(world.Driver.Find("NoPvpText").ActiveInHierarchy);
         Assert.True(world.Driver.Shows("Stars: 0/180"));
+    }
+
+    [Fact]
+    public void Attack_without_an_army_or_a_tavern_opens_the_shop_on_the_tavern()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Player.tutorialStep = -1;
+        Assert.Equal(0, world.Player.GetTotalTroopsCountThatCanFight(false));
+
+        world.Press("AttackButton");
+        world.Driver.Seconds(0.5);
+
+        Assert.False(AttackPanelPopupBehaviour.GetPopup()!.isVisible);
+        var shop = Qx.Shop.ShopDetailPopupBehaviour.GetPopup()!;
+        Assert.True(shop.isVisible);
+        Assert.NotNull(
+            world.Driver.Engine.Find(
+                Qx.Shop.ShopDetailPopupBehaviour.ButtonName(Qx.Foundation.ShopStats.Category.Army, 0)
+            )
+        );
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Qx.App;
 using Qx.Engine;
 using Qx.Model;
 using Qx.Pathfinder;
@@ -15,7 +16,7 @@ namespace Qx.Attack;
     "CA1708",
     Justification = "The target fields and their read-only views keep the game's own names."
 )]
-public partial class TroopBehaviour : Component
+public partial class TroopBehaviour : Component, IVisualsOwner
 {
     private const string DirectedElementsName = "DirectedElements";
 
