@@ -87,12 +87,19 @@ public sealed class BonusScreensTests
         )!;
         Assert.Equal(shown.GetName().Text, details.currentArtifact!.GetName().Text);
         Assert.Empty(answered);
+        // The backdrop lies between the two, so the gift's buttons cannot be pressed under the details.
+        var backdrop = PopupBackdrop.Find(world.Driver.Engine)!.GameObject;
+        Assert.InRange(backdrop.WorldPosition.Z, details.GameObject.WorldPosition.Z, popup.GameObject.WorldPosition.Z);
+        var accept = world.Driver.Find(BonusConfirmationPanelLayout.AcceptName);
+        var hit = world.Driver.HitAt(world.Driver.ScreenPointOf(accept));
+        Assert.False(hit == accept || hit?.IsChildOf(accept) == true, "the gift's accept button takes taps");
 
         world.Driver.Click(Qx.Heroes.ArtifactLayouts.OkButtonName);
         world.Driver.Seconds(0.5);
         Assert.False(details.isVisible);
         Assert.True(popup.isVisible);
         Assert.Equal(depth, popup.GameObject.LocalPosition.Z);
+        Assert.True(backdrop.WorldPosition.Z > popup.GameObject.WorldPosition.Z);
         Assert.Empty(answered);
 
         world.Press(BonusConfirmationPanelLayout.AcceptName);
