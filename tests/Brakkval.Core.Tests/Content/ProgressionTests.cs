@@ -2,6 +2,7 @@ using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.Foundation;
 using Qx.Tests.Foundation.Stats;
+using static Qx.Foundation.BuildingStats.BuildingProductionType;
 
 namespace Qx.Tests.Content;
 
@@ -112,6 +113,58 @@ public sealed class ProgressionTests : IDisposable
                 beyond.Add(
                     $"{troop.GetName()} research {node.GetID()} costs {node.GetUpgradeCost()}, town hall {townhall} stores {room}"
                 );
+        }
+        Assert.True(beyond.Count == 0, string.Join("\n", beyond));
+    }
+
+    // At every town hall, each level a building may be built or raised to and each research the forge and taverns
+    // allow then is paid from what the town hall and the stores that town hall allows hold at their highest level.
+    [Fact]
+    public void Every_building_upgrade_and_research_open_at_a_town_hall_fits_the_stores_of_that_town_hall()
+    {
+        var beyond = new List<string>();
+        void Check(int price, BuildingStats.BuildingProductionType currency, int townhall, string what)
+        {
+            if (currency is not (Gold or Beer or Nectar))
+                return;
+            var room = Storage(currency, townhall);
+            if (price > room)
+                beyond.Add($"town hall {townhall}: {what} costs {price} {currency}, the stores hold {room}");
+        }
+        for (var townhall = 1; townhall <= WorldStats.MAX_TOWNHALL_LEVEL; townhall++)
+        {
+            for (var type = 1; type <= BuildingStats.TYPE_HEL_TOWER; type++)
+            {
+                var top =
+                    type == BuildingStats.TYPE_TOWNHALL
+                        ? Math.Min(townhall + 1, WorldStats.MAX_TOWNHALL_LEVEL)
+                        : Game.GetBuildingMaxLevelAtTownhallLevel(type, townhall);
+                for (var level = 1; level <= top; level++)
+                {
+                    var row = Game.GetBuildingStats(type, level)!;
+                    // A new building is paid in its own currency, an upgrade in that of the level it leaves.
+                    var currency = (level == 1 ? row : Game.GetBuildingStats(type, level - 1)!).GetBuildCurrency();
+                    Check(row.GetBuildCost(), currency, townhall, $"{row.GetName()} level {level}");
+                }
+            }
+            var forge = Game.GetBuildingMaxLevelAtTownhallLevel(BuildingStats.TYPE_FORGE, townhall);
+            foreach (var tree in Game.upgradeStats)
+            foreach (var node in tree.Values)
+            {
+                var troop = Game.GetTroopStats(node.GetTroopType())!;
+                var tavern = Game.GetBuildingMaxLevelAtTownhallLevel(
+                    troop.IsNectarTavernUnit() ? BuildingStats.TYPE_NECTAR_TAVERN : BuildingStats.TYPE_TRAIN_CAMP,
+                    townhall
+                );
+                if (node.GetUnlockLevelCondition() > forge || troop.GetUnlockOrder() > tavern)
+                    continue;
+                Check(
+                    node.GetUpgradeCost(),
+                    troop.IsNectarTavernUnit() ? Nectar : Beer,
+                    townhall,
+                    $"{troop.GetName()} research {node.GetID()}"
+                );
+            }
         }
         Assert.True(beyond.Count == 0, string.Join("\n", beyond));
     }

@@ -66,16 +66,29 @@ public sealed class ShippedTableRulesTests
                     Assert.True(row.GetCapacity() > 0, $"{row.GetName()} level {row.GetLevel()} stores nothing");
                 }
             );
-        // A splash shot only hits the kinds its target type admits; the hero trap grabs heroes without one, and
-        // Loki's lens, which aims at heroes, strikes everything round its target with a ray, not a shot.
+        // A splash shot only hits the kinds its target type admits; the hero trap grabs heroes without one, the cow
+        // bursts without one, and Loki's lens, which aims at heroes, strikes everything round its target with a ray.
         foreach (
             var row in AllBuildingRows()
-                .Where(row => row.GetTypeId() is not (BuildingStats.TYPE_HERO_TRAP or BuildingStats.TYPE_LOKIS_LENS))
+                .Where(row =>
+                    row.GetTypeId()
+                        is not (
+                            BuildingStats.TYPE_HERO_TRAP
+                            or BuildingStats.TYPE_TRAP_COW
+                            or BuildingStats.TYPE_LOKIS_LENS
+                        )
+                )
         )
         {
             if (row.GetShootingDamages() > 0 && row.GetDamageRange() > 0)
                 Assert.InRange((int)row.GetTargetType(), 1, 3);
         }
+        // A trap springs for what it acts on: the cow's burst hurts only fairies and flying goblins, so only they
+        // set it off, and the hero trap waits for a hero.
+        foreach (var row in Game.buildingStats[BuildingStats.TYPE_TRAP_COW - 1])
+            Assert.Equal(BuildingStats.TargetType.FairiesCopters, row.GetTargetType());
+        foreach (var row in Game.buildingStats[BuildingStats.TYPE_HERO_TRAP - 1])
+            Assert.Equal(BuildingStats.TargetType.HeroesOnly, row.GetTargetType());
         // Army templates open with the sixth tavern level.
         Assert.True(Game.CountBuildingLevels(BuildingStats.TYPE_TRAIN_CAMP) >= 6);
     }

@@ -179,7 +179,7 @@ public static class SpecialAttackCases
             200,
             w => w.Idle()
         ),
-        // Zide at level 10, 4.1 cells from the cannon's origin (range 8): a hit of 10 + 30 = 40 at the press and
+        // Zide at level 10, 4.1 cells from the cannon's origin (within the reach of 12): a hit of 10 + 30 = 40 at the press and
         // one every second while the five seconds last; the cannon stays frozen meanwhile.
         new(
             "tower freeze: the defence in range is frozen and hit once a second",

@@ -11,14 +11,20 @@ public sealed class TowerFreezeTests
     private static readonly int FN200 = WorldStats.FRAME_NUMBER_FOR_200MS;
     private static readonly int FN1000 = WorldStats.FRAME_NUMBER_FOR_1000MS;
 
-    // The hero 12 cells from the cannon, out of the range of 8, aiming at it.
+    private const int CannonX = 30;
+
+    // The freeze's reach in cells, from the table.
+    private static int Reach() =>
+        (int)WorldStats.GetInstance().GetSpecialAttackStats((int)SpecialAttackStats.Id.TOWER_FREEZE)!.GetValue(0);
+
+    // The hero four cells beyond the freeze's reach of the cannon, aiming at it.
     private static SpecialAttackVillage FarFromTheCannon(
         out TroopAttackBehaviour hero,
         out BuildingAttackBehaviour cannon
     )
     {
         var world = new SpecialAttackVillage();
-        hero = world.Hero(HeroStats.Type.Zide, 10, 18, 18, SpecialAttackStats.Id.TOWER_FREEZE);
+        hero = world.Hero(HeroStats.Type.Zide, 10, CannonX - Reach() - 4, 18, SpecialAttackStats.Id.TOWER_FREEZE);
         // A warrior of the army far off keeps the battle going whatever befalls the hero.
         world.Ally(TroopStats.TROOP_TYPE_WARRIOR, 2, 40);
         cannon = world.View(30, 18);
@@ -43,8 +49,8 @@ public sealed class TowerFreezeTests
 
         world.Steps(3 * FN200);
         Assert.Equal(0, SpecialAttackMoves(world));
-        // Eight cells off, exactly at the range.
-        hero.troop!.SetScreenPosition(WorldStats.MapToScreen(22, 18, 1));
+        // Exactly at the reach.
+        hero.troop!.SetScreenPosition(WorldStats.MapToScreen(CannonX - Reach(), 18, 1));
         world.Steps(FN200);
         var move = Assert.Single(world.Battle.attackerMoves, m => m.moveType == Move.MoveType.SpecialAttack);
         Assert.True(cannon.isTowerFrozen);

@@ -34,7 +34,7 @@ public sealed class TrapTests
             {
                 "CowTrap",
                 BuildingStats.TYPE_TRAP_COW,
-                Warrior,
+                FlyingGoblin,
                 FRAME_NUMBER_FOR_200MS * 2 + FRAME_NUMBER_FOR_1000MS + FRAME_NUMBER_FOR_50MS * 6
             },
             {
@@ -128,22 +128,26 @@ public sealed class TrapTests
         Assert.NotNull(lateFrozen);
     }
 
-    // The fliers come over the cow while it swells, so that they are there when it bursts.
+    // The warrior stands on the cow from the start; the fliers come a second later, for the store beside it.
     private static readonly int FliersArrive = FRAME_NUMBER_FOR_1000MS;
 
     [Fact]
-    public void A_cow_burst_hurts_only_the_fairies_and_flying_goblins_round_the_trap()
+    public void A_cow_springs_for_fairies_and_flying_goblins_only_and_its_burst_hurts_only_them()
     {
         using var fixture = new BattleFixture();
         var field = new TrapField()
             .Put("CowTrap", 1, 12, 12, 2)
+            .Put("GoldStorage", 1, 15, 12, 3)
             .Drop(Warrior, 12, 12, size: 2)
             .Drop(Fairies, 12, 12, FliersArrive, 2)
             .Drop(FlyingGoblin, 12, 12, FliersArrive, 2);
         var hurt = new Dictionary<int, int>();
+        int? sprung = null;
         field.Fight(
             (battle, map) =>
             {
+                if (sprung is null && TrapField.View(map, BuildingStats.TYPE_TRAP_COW) is { trapIsDisplayed: true })
+                    sprung = (int)battle.GetCurrentFrameNumber();
                 if (TrapField.Model(battle, BuildingStats.TYPE_TRAP_COW) is { } cow && cow.IsAlive())
                     return;
                 foreach (var unit in battle.GetReleasedTroops())
@@ -153,6 +157,7 @@ public sealed class TrapTests
         );
 
         var damage = WorldStats.GetInstance().GetBuildingStats(BuildingStats.TYPE_TRAP_COW, 1)!.GetShootingDamages();
+        Assert.True(sprung >= FliersArrive, $"the cow sprang at frame {sprung}, under the warrior");
         Assert.Equal(0, hurt[Warrior]);
         Assert.True(hurt[Fairies] >= Math.Min(damage, 1), "the fairies took the burst");
         Assert.True(hurt[FlyingGoblin] > 0, "the goblin took the burst");
