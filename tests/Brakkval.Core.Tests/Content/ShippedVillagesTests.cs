@@ -89,6 +89,60 @@ public sealed class ShippedVillagesTests : IDisposable
         }
     }
 
+    // The freeze measures from the hero's cell to the defence's corner cell, and a hero stands outside the walls.
+    [Fact]
+    public void From_outside_each_rivals_walls_tower_freeze_reaches_most_of_the_defences_behind_them()
+    {
+        var reach = Game.GetSpecialAttackStats((int)SpecialAttackStats.Id.TOWER_FREEZE)!.GetValue(0);
+        for (var townhall = 1; townhall <= WorldStats.MAX_TOWNHALL_LEVEL; townhall++)
+        {
+            var (layout, player) = Load(Folder($"rivals/rival-{townhall:D2}.txt"));
+            var outside = OpenCellsOutsideTheWalls(player.GetFullMapCache());
+            var behind = 0;
+            var reached = 0;
+            foreach (var building in Buildings(player))
+            {
+                var corner = building.GetMapPosition();
+                if (!building.IsDefense() || building.IsTrap() || outside.Contains((corner.X, corner.Y)))
+                    continue;
+                behind++;
+                if (outside.Any(cell => Math.Sqrt(Point.SquaredDistance(new Point(cell.X, cell.Y), corner)) <= reach))
+                    reached++;
+            }
+            Assert.True(4 * reached >= 3 * behind, $"{layout.Name}: {reached} of {behind} defences within {reach}");
+        }
+    }
+
+    // The cells reached from the map's edge without crossing a wall, and free to stand on.
+    private static HashSet<(int X, int Y)> OpenCellsOutsideTheWalls(Building?[,] map)
+    {
+        const int size = Player.MAP_SIZE;
+        var seen = new HashSet<(int X, int Y)>();
+        var queue = new Queue<(int X, int Y)>();
+        for (var i = 0; i < size; i++)
+            foreach (var edge in new[] { (i, 0), (0, i), (i, size - 1), (size - 1, i) })
+                if (seen.Add(edge))
+                    queue.Enqueue(edge);
+        while (queue.TryDequeue(out var cell))
+        {
+            if (map[cell.X, cell.Y] is { } building && building.IsWall())
+                continue;
+            foreach (
+                var next in new[]
+                {
+                    (cell.X + 1, cell.Y),
+                    (cell.X - 1, cell.Y),
+                    (cell.X, cell.Y + 1),
+                    (cell.X, cell.Y - 1),
+                }
+            )
+                if (next.Item1 is >= 0 and < size && next.Item2 is >= 0 and < size && seen.Add(next))
+                    queue.Enqueue(next);
+        }
+        seen.RemoveWhere(cell => map[cell.X, cell.Y] is { } building && building.GetTypeId() > 0);
+        return seen;
+    }
+
     [Fact]
     public void Sixty_missions_rise_in_difficulty_and_each_has_a_shape_of_its_own()
     {

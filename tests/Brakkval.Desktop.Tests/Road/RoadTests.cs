@@ -43,7 +43,7 @@ public sealed class RoadTests : IDisposable
         game.Collect();
 
         // A tavern, and a boatful of warriors trained at once for gems.
-        game.Build("build a tavern", "Option3", "ArmyShop0", -477, 188);
+        game.Build("build a tavern", "Option3", "ArmyShop2", -477, 188);
         var gems = game.Gems("train");
         game.TrainArmy("train warriors");
         Assert.True(game.Gems("trained") < gems, "training at once cost no gems");

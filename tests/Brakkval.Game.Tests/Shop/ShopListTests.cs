@@ -58,7 +58,7 @@ public sealed class ShopListTests
         Assert.Equal("1", Text(storage, ShopDetailPopupBehaviour.StampName + "/Label"));
 
         // Without nectar storage the nectar press is locked whatever the town hall allows.
-        var press = list.selectableList.GetItem(5).GameObject;
+        var press = list.selectableList.GetItem(6).GameObject;
         Assert.True(press.FindChild(ShopDetailPopupBehaviour.LockedName)!.ActiveSelf);
         Assert.Equal(
             LanguageDictionary.Instance.GetText("shopdetail_unlock_at_nectar"),

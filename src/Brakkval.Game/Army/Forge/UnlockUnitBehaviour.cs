@@ -14,7 +14,6 @@ namespace Qx.Army;
 public sealed class UnlockUnitBehaviour : GenericPopupBehaviour
 {
     public const string PopupName = "New Unit Unlocked Panel";
-    public const int ForgeShopPosition = 4;
     public const float PortraitScale = 1.5f;
 
     public GameObject? Image;
@@ -90,7 +89,7 @@ public sealed class UnlockUnitBehaviour : GenericPopupBehaviour
         if (map?.forgeBuildings is not { Count: > 0 } || forge is not { IsGone: false } view)
         {
             base.Close();
-            Qx.Heroes.HeroHud.ShowItemInShop(ForgeShopPosition, ShopStats.Category.Army);
+            Qx.Heroes.HeroHud.ShowItemInShop(Qx.Shop.ShopPositions.Forge, ShopStats.Category.Army);
             return;
         }
         // Closed first, so that its closing does not take the backdrop from under the forge popup.

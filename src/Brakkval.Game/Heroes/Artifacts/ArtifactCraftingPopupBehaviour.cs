@@ -352,7 +352,7 @@ public sealed class ArtifactCraftingPopupBehaviour : GenericPopupBehaviour
         state = From.Map;
         isPanelVisible = false;
         Close();
-        HeroHud.ShowItemInShop(5, ShopStats.Category.Resources);
+        HeroHud.ShowItemInShop(Qx.Shop.ShopPositions.NectarStorage, ShopStats.Category.Resources);
     }
 
     public void OnHelpButton()

@@ -490,7 +490,7 @@ public sealed class ItemCraftMenuPopupBehaviour : GenericPopupBehaviour
         state = From.Map;
         isPanelVisible = false;
         Close();
-        HeroHud.ShowItemInShop(5, ShopStats.Category.Resources);
+        HeroHud.ShowItemInShop(Qx.Shop.ShopPositions.NectarStorage, ShopStats.Category.Resources);
     }
 
     public void OnCraftClicked(UIButton _) => CraftBasic();

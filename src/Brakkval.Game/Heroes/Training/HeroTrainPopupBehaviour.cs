@@ -327,7 +327,7 @@ public sealed class HeroTrainPopupBehaviour : GenericPopupBehaviour
         var row = Rows[Math.Min(maxHeroLevelIndex, Rows.Count - 1)];
         if (row.GetPriceCurrencyType() == ProductionType.Nectar && Player?.GetNectarCapacity() == 0)
         {
-            HeroHud.ShowItemInShop(5, ShopStats.Category.Resources);
+            HeroHud.ShowItemInShop(Qx.Shop.ShopPositions.NectarStorage, ShopStats.Category.Resources);
             return;
         }
         TransactionsHelper.StartTransaction(

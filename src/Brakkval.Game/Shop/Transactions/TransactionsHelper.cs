@@ -34,8 +34,6 @@ public sealed class TransactionsHelper
     private const int BeerShortfallShopId = 21;
     private const int NectarShortfallShopId = 47;
     private const int BuilderHouseShopId = 4;
-    private const int NectarStorePosition = 5;
-    private const int BuilderHousePosition = 7;
     private const int FirstGemPackPosition = 3;
     private const int GemPackPositionAfterFirstPurchase = 4;
 
@@ -307,7 +305,7 @@ public sealed class TransactionsHelper
         _ = control;
         Unwatch();
         BuyMoreResourcesPopupBehaviour.GetPopup()?.CloseWithoutFading();
-        Hud?.ShowItemInShopAndMakeButtonBlink(BuilderHousePosition, ShopStats.Category.Resources);
+        Hud?.ShowItemInShopAndMakeButtonBlink(ShopPositions.BuilderHut, ShopStats.Category.Resources);
         Success = false;
         Finish();
     }
@@ -341,7 +339,7 @@ public sealed class TransactionsHelper
     {
         if (currency == ShopStats.Currency.Nectar && !player.HasNectar())
         {
-            Hud?.ShowItemInShop(NectarStorePosition, ShopStats.Category.Resources);
+            Hud?.ShowItemInShop(ShopPositions.NectarStorage, ShopStats.Category.Resources);
             Cancel();
             return;
         }

@@ -20,7 +20,6 @@ public partial class EditMapManager
     private const float TroopFigureAhead = 0.1f;
     private const float TroopBesideSource = 90f;
     private const int TrainingSoundReads = 1;
-    private const int ArmyForgeShopPosition = 4;
     private const string TroopObjectName = "Troop";
 
     private static readonly Vector3 ZoomOffset = new(0f, -150f, 0f);
@@ -93,7 +92,7 @@ public partial class EditMapManager
     {
         if (forgeBuildings is not { Count: > 0 } forges)
         {
-            GetUIManager()?.ShowItemInShopAndMakeButtonBlink(ArmyForgeShopPosition, ShopStats.Category.Army);
+            GetUIManager()?.ShowItemInShopAndMakeButtonBlink(Qx.Shop.ShopPositions.Forge, ShopStats.Category.Army);
             return;
         }
         BuildingEditBehaviour? forge = null;

@@ -24,8 +24,6 @@ public partial class EditUIManager
     public const string PvpUnlockPopupName = "Pvp Unlock Panel";
     public const string TavernUpgradingText = "{Tavern_Upgrading}";
     public const int MostSkippedShopRows = 4;
-    private const int BeerTavernShopPosition = 2;
-    private const int NectarTavernShopPosition = 3;
     private const float TavernArrowHeight = 250f;
     private static readonly Vector3 TavernZoomDelta = new(0f, -150f, 0f);
 
@@ -194,7 +192,7 @@ public partial class EditUIManager
         var type = nectar ? BuildingStats.TYPE_NECTAR_TAVERN : BuildingStats.TYPE_TRAIN_CAMP;
         if (map is null || found is null || player.HowManyWeCanBuild(type) > 0)
         {
-            ShowItemInShop(nectar ? NectarTavernShopPosition : BeerTavernShopPosition, ShopStats.Category.Army);
+            ShowItemInShop(nectar ? ShopPositions.NectarTavern : ShopPositions.BeerTavern, ShopStats.Category.Army);
             return;
         }
         NotificationPanel.Current?.AddText(TavernUpgradingText, null);

@@ -6,6 +6,7 @@ using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Net;
+using Qx.Shop;
 using Qx.Ui;
 
 namespace Qx.Village;
@@ -432,7 +433,7 @@ public partial class EditUIManager
 
     public void AddProtection() => ShowItemInShop(1, ShopStats.Category.Shields);
 
-    public void AddWorker() => ShowItemInShop(7, ShopStats.Category.Resources);
+    public void AddWorker() => ShowItemInShop(ShopPositions.BuilderHut, ShopStats.Category.Resources);
 
     private static bool Bought => Controller is { totalBuys: >= 1 };
 }

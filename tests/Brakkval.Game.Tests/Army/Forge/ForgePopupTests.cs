@@ -250,10 +250,7 @@ public sealed class ForgePopupTests
         );
         Assert.NotNull(
             world.Driver.Engine.Find(
-                Qx.Shop.ShopDetailPopupBehaviour.ButtonName(
-                    ShopStats.Category.Army,
-                    UnlockUnitBehaviour.ForgeShopPosition
-                )
+                Qx.Shop.ShopDetailPopupBehaviour.ButtonName(ShopStats.Category.Army, Qx.Shop.ShopPositions.Forge)
             )
         );
     }

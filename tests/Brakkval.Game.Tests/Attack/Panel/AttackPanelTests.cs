@@ -64,7 +64,7 @@ public sealed class AttackPanelTests
         Assert.True(shop.isVisible);
         Assert.NotNull(
             world.Driver.Engine.Find(
-                Qx.Shop.ShopDetailPopupBehaviour.ButtonName(Qx.Foundation.ShopStats.Category.Army, 0)
+                Qx.Shop.ShopDetailPopupBehaviour.ButtonName(Qx.Foundation.ShopStats.Category.Army, Qx.Shop.ShopPositions.BeerTavern)
             )
         );
     }

@@ -6,8 +6,9 @@ namespace Qx.Tests.Attack.Windowless;
 
 /// <summary>
 /// The designer's tables and villages make battles worth fighting: the first two missions fall to the army a new
-/// player can train from the starter village, and at several town-hall levels an army of that level takes stars
-/// from the rival of that level, while a third of it, thrown in at one spot, goes home with none. Every battle is
+/// player can train from the starter village, and at every town-hall level an army of that level, researched as far
+/// as its forge allows, takes stars from the rival of that level, while a third of it, thrown in at one spot, goes
+/// home with none. Every battle is
 /// fought for real by the windowless battle.
 /// </summary>
 public sealed class FairFightTests
@@ -35,16 +36,20 @@ public sealed class FairFightTests
         Assert.Equal(3, battle.GetNumberOfStarsEarned());
     }
 
-    public static TheoryData<int, bool> Rivals() =>
-        new()
-        {
-            // Whatever the town hall's taverns open, a troop of each kind in turn.
-            { 2, false },
-            { 5, false },
-            { 15, false },
-            // Fliers with bears and archers behind them, as a player of town hall 9 would bring.
-            { 9, true },
-        };
+    public static TheoryData<int, bool> Rivals()
+    {
+        // Whatever the town hall's taverns open, a troop of each kind in turn, at every town hall.
+        var rivals = new TheoryData<int, bool>();
+        for (var townhall = 1; townhall <= WorldStats.MAX_TOWNHALL_LEVEL; townhall++)
+            rivals.Add(townhall, false);
+        // Fliers with bears and archers behind them, as a player of town hall 9 would bring.
+        rivals.Add(9, true);
+        return rivals;
+    }
+
+    // The first town hall may hold one cannon and no wall or trap: that cannot stop six warriors, so only its
+    // full army is tried.
+    private const int TownhallWithOneCannon = 1;
 
     [Theory]
     [MemberData(nameof(Rivals))]
@@ -62,11 +67,12 @@ public sealed class FairFightTests
             );
         var third = army.Select(kind => (kind.Type, kind.Count / 3)).ToArray();
 
-        var won = Fight(village, village, army, mission: false, spots: 4);
-        var lost = Fight(village, village, third, mission: false, spots: 1);
-
+        var won = Fight(village, village, army, mission: false, spots: 4, researched: true);
         Assert.True(won.GetNumberOfStarsEarned() > 0, $"town hall {townhall}: the full army took no star");
-        Assert.Equal(0, lost.GetNumberOfStarsEarned());
+        if (townhall == TownhallWithOneCannon)
+            return;
+        var lost = Fight(village, village, third, mission: false, spots: 1, researched: true);
+        Assert.True(lost.GetNumberOfStarsEarned() == 0, $"town hall {townhall}: a third of the army took a star");
     }
 
     // Twenty flying goblins lead twelve bears and sixty archers.
@@ -122,6 +128,15 @@ public sealed class FairFightTests
         return kinds.Select((row, i) => (row.GetTypeId(), counts[i])).Where(kind => kind.Item2 > 0).ToArray();
     }
 
+    private static void ResearchWhatTheForgeOpens(Player village)
+    {
+        var forge = Highest(village, BuildingStats.TYPE_FORGE);
+        foreach (var tree in WorldStats.GetInstance().upgradeStats)
+        foreach (var node in tree.Values)
+            if (node.GetUnlockLevelCondition() <= forge)
+                village.OnTroopUpgraded(node);
+    }
+
     private static int Highest(Player village, int type)
     {
         var highest = 0;
@@ -133,18 +148,21 @@ public sealed class FairFightTests
 
     /// <summary>
     /// The army released from the attacker's own village, a few frames apart, in turn at free edge cells round the
-    /// defender's map; fought to its end.
+    /// defender's map; fought to its end. A researched army carries every forge research its village's forge opens.
     /// </summary>
     private static BattleContext Fight(
         string defenderVillage,
         string attackerVillage,
         (int Type, int Count)[] army,
         bool mission,
-        int spots
+        int spots,
+        bool researched = false
     )
     {
         var attacker = BattleFixture.Village(attackerVillage);
         attacker.id = BattleFixture.AttackerId;
+        if (researched)
+            ResearchWhatTheForgeOpens(attacker);
         foreach (var (type, count) in army)
             for (var i = 0; i < count; i++)
                 Assert.NotNull(attacker.StoreTroop(new Troop(type), false));

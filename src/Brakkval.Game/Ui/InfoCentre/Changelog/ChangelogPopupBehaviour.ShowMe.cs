@@ -90,7 +90,7 @@ public sealed partial class ChangelogPopupBehaviour
                 break;
             case NewsStats.SHOW_SECOND_FORGE:
                 if ((map?.forgeBuildings?.Count ?? 0) < 2)
-                    hud?.ShowItemInShop(ForgeShopPosition, ShopStats.Category.Army);
+                    hud?.ShowItemInShop(Qx.Shop.ShopPositions.Forge, ShopStats.Category.Army);
                 else
                     map?.PointAtForge(true);
                 break;
@@ -127,7 +127,6 @@ public sealed partial class ChangelogPopupBehaviour
         }
     }
 
-    private const int ForgeShopPosition = 4;
     private const int SeasonPage = 3;
     private const int WarPage = 2;
     private const int WorkshopPage = 6;
@@ -152,7 +151,7 @@ public sealed partial class ChangelogPopupBehaviour
         else if ((map?.forgeBuildings?.Count ?? 0) > 0)
             map!.PointAtForge(true);
         else
-            hud?.ShowItemInShop(ForgeShopPosition, ShopStats.Category.Army);
+            hud?.ShowItemInShop(Qx.Shop.ShopPositions.Forge, ShopStats.Category.Army);
     }
 
     /// <summary>First of the two show-me buttons: artifact crafting.</summary>
