@@ -60,6 +60,55 @@ public sealed class BonusScreensTests
     }
 
     [Fact]
+    public void An_artifacts_information_opens_its_details_over_the_gift_which_waits_unanswered()
+    {
+        using var world = Village();
+        var answered = new List<int>();
+        var popup = BonusConfirmationPanelBehaviour.GetPopup()!;
+        popup.Display(
+            [Bonus.FromString("7;0;00000001000080FF;2;1"), new FixedCurrencyBonus(ShopStats.Currency.Gold, 300)],
+            5,
+            answered.Add,
+            null
+        );
+        world.Driver.Seconds(1.5);
+        var artifactRow = popup.bonusItemsList[0];
+        var info = artifactRow.FindChild(BonusConfirmationPanelLayout.InfoName)!;
+        Assert.True(info.ActiveSelf);
+        Assert.False(popup.bonusItemsList[1].FindChild(BonusConfirmationPanelLayout.InfoName)!.ActiveSelf);
+        var depth = popup.GameObject.LocalPosition.Z;
+
+        world.Driver.Click(info);
+        world.Driver.Seconds(0.5);
+        var details = Qx.Heroes.ArtifactDetailsPopupBehaviour.GetPopup()!;
+        Assert.True(details.isVisible);
+        var shown = ((ArtifactBonus)artifactRow.GetComponent<BonusItem>()!.DisplayedBonus!).GetArtifact(
+            world.Player.Artifacts
+        )!;
+        Assert.Equal(shown.GetName().Text, details.currentArtifact!.GetName().Text);
+        Assert.Empty(answered);
+        // The backdrop lies between the two, so the gift's buttons cannot be pressed under the details.
+        var backdrop = PopupBackdrop.Find(world.Driver.Engine)!.GameObject;
+        Assert.InRange(backdrop.WorldPosition.Z, details.GameObject.WorldPosition.Z, popup.GameObject.WorldPosition.Z);
+        var accept = world.Driver.Find(BonusConfirmationPanelLayout.AcceptName);
+        var hit = world.Driver.HitAt(world.Driver.ScreenPointOf(accept));
+        Assert.False(hit == accept || hit?.IsChildOf(accept) == true, "the gift's accept button takes taps");
+
+        world.Driver.Click(Qx.Heroes.ArtifactLayouts.OkButtonName);
+        world.Driver.Seconds(0.5);
+        Assert.False(details.isVisible);
+        Assert.True(popup.isVisible);
+        Assert.Equal(depth, popup.GameObject.LocalPosition.Z);
+        Assert.True(backdrop.WorldPosition.Z > popup.GameObject.WorldPosition.Z);
+        Assert.Empty(answered);
+
+        world.Press(BonusConfirmationPanelLayout.AcceptName);
+        world.Driver.Seconds(0.5);
+        Assert.Equal([5], answered);
+        Assert.Equal([true, true], world.Player.BonusGiftsToIgnore[5].accepted);
+    }
+
+    [Fact]
     public void Unticking_the_only_troops_answers_without_asking_where_they_go()
     {
         using var world = Village();

@@ -149,6 +149,30 @@ public sealed class ShopListTests
     }
 
     [Fact]
+    public void The_shop_jump_makes_the_named_card_blink_though_rows_before_it_are_left_out()
+    {
+        using var world = Village();
+        var rows = WorldStats.GetInstance().GetShopStatsForCategory(ShopStats.Category.Currencies)!;
+        var full = rows.FindIndex(r => r.GetShopId() == 23);
+        var hud = (Qx.Village.EditUIManager)Qx.App.ImportantObjectHolder.editUIManager!;
+
+        hud.ShowItemInShopAndMakeButtonBlink(full, ShopStats.Category.Currencies);
+        world.Driver.Seconds(0.5);
+
+        var list = ShopDetailPopupBehaviour.GetPopup()!.selectableList!;
+        Assert.True(list.Count <= full, "the list leaves rows out before the card");
+        var name = ShopDetailPopupBehaviour.ButtonName(ShopStats.Category.Currencies, full);
+        for (var index = 0; index < list.Count; index++)
+        {
+            var card = list.GetItem(index).GameObject;
+            var blinks = new List<FadingSprite>();
+            card.GetComponentsInChildren(blinks, true);
+            Assert.Equal(card.FindDescendant(name) is null ? 0 : 1, blinks.Count);
+        }
+        Assert.NotNull(world.Driver.Engine.Find(name)!.GetComponent<FadingSprite>());
+    }
+
+    [Fact]
     public void Filling_the_gold_store_spends_its_gem_price_and_closes_the_shop()
     {
         using var world = Village();

@@ -131,6 +131,38 @@ public sealed class TransactionsTests
     }
 
     [Fact]
+    public void A_shortfall_that_a_discount_makes_free_is_offered_alone_and_its_button_buys_just_it()
+    {
+        using var world = new Qx.Tests.Village.ActionsWorld();
+        world.Player.tutorialStep = -1;
+        world.RunDiscount(EventData.Type.Discount_Gold, 0.2f);
+        var ended = new List<TransactionsHelper>();
+        var player = world.Player;
+        SetGold(player, 0);
+        var gems = player.GetHardCurrency();
+        TransactionsHelper.StartTransaction(
+            ShopStats.Currency.Gold,
+            10,
+            ended.Add,
+            null,
+            TransactionsHelper.TransactionType.Currencies
+        );
+        world.Driver.Seconds(0.5);
+
+        // One gem, less a fifth, is no gem at all; the bundle would have room, but a bundle beside a free
+        // shortfall would put the bundle's price on the button that takes the shortfall.
+        Assert.Equal(0, TransactionsHelper.instance!.Price);
+        Assert.False(BuyMoreResourcesPopupBehaviour.GetPopup()!.isVisible);
+        var message = MessagePopupBehaviour.GetPopup()!;
+        Assert.True(message.isVisible);
+        message.buyButton!.Fire();
+        world.Driver.Frames();
+        Assert.True(ended.Single().Success);
+        Assert.Equal(10, player.GetGold());
+        Assert.Equal(gems, player.GetHardCurrency());
+    }
+
+    [Fact]
     public void Closing_an_offer_with_the_back_key_cancels_it_and_the_next_request_is_heard()
     {
         var (world, ended) = Village();

@@ -159,6 +159,23 @@ public sealed class BuildingViewTests
         Assert.Equal(4, view.packedSprite.AnimationIndex);
     }
 
+    [Fact]
+    public void A_working_buildings_name_stands_above_its_bar_and_time_left()
+    {
+        using var village = new Village();
+        var hall = ViewWorld.Make(1, 2, 10, 10);
+        var view = village.View(hall);
+        hall.StartUpgrade(null);
+        view.UpdateActionProgressBar();
+        var bar = view.actionProgressBar!.GameObject;
+
+        view.ShowBuildingNameLevel();
+
+        var label = village.Map.GetBuildingNameLevelLabel()!.GameObject;
+        Assert.Equal(view.GameObject, label.Parent);
+        Assert.True(label.LocalPosition.Y >= bar.LocalPosition.Y + BuildingEditBehaviour.LabelAboveBar);
+    }
+
     [Theory]
     [InlineData(24, 1, "{destroyed}")]
     [InlineData(24, 3, "{level} 2")]

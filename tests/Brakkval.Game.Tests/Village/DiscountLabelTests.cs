@@ -37,6 +37,27 @@ public sealed class DiscountLabelTests
     }
 
     [Fact]
+    public void The_old_price_is_struck_through_from_end_to_end_whatever_its_length()
+    {
+        using var world = new ActionsWorld();
+        world.RunDiscount(EventData.Type.Discount_Auto_Rearm, 0.25f);
+        var button = PriceButton(world);
+        var old = button.FindChild(EditUIManager.OldPriceName)!;
+        var label = old.GetComponent<SpriteText>()!;
+        var strike = old.FindChild(EditUIManager.StrikeName)!.GetComponent<NineSliceFrame>()!;
+
+        var widths = new List<float>();
+        foreach (var price in (int[])[9, 12000])
+        {
+            EditUIManager.AlignDiscountedPrice(button, true, price);
+            Assert.InRange(strike.Size.X, label.TotalWidth, label.TotalWidth + label.characterSize);
+            Assert.Equal(0f, strike.GameObject.LocalPosition.X);
+            widths.Add(strike.Size.X);
+        }
+        Assert.True(widths[1] > widths[0]);
+    }
+
+    [Fact]
     public void A_button_without_the_labels_is_left_alone()
     {
         using var world = new ActionsWorld();

@@ -183,7 +183,7 @@ public sealed partial class GameManager : Component
             if (!sceneName.Contains("Loading", StringComparison.Ordinal))
                 Engine.LoadScene(LOADING_SCENE);
         }
-        // Pending: music download
+        // The music comes with the game like every other clip, so the sound manager needs no download address.
         browserCommunicator.setupBlurAndQuitCallback();
         LanguageHelper.Instance.AddLanguageChangeCallback(GameLanguageChanged);
         LanguageHelper.Instance.AddChatLanguageChangeCallback(ChatLanguageChanged);

@@ -28,6 +28,11 @@ public sealed class ArtifactDetailsPopupBehaviour : GenericPopupBehaviour
     public System.Numerics.Vector3 okButtonDoublePosition;
     public Artifact? currentArtifact;
 
+    /// <summary>The backdrop's depth while the details lie over another popup: between the two.</summary>
+    public const float WindowBackdropDepth = -3.7f;
+
+    private bool m_overAnotherPopup;
+
     public static ArtifactDetailsPopupBehaviour? GetPopup() => GetPopup<ArtifactDetailsPopupBehaviour>(PopupName);
 
     private static Player? Player => HeroPlayer.Current;
@@ -66,14 +71,20 @@ public sealed class ArtifactDetailsPopupBehaviour : GenericPopupBehaviour
         }
         else
         {
-            NotificationManager.Current?.SetActivePanelToBackground();
+            var popups = NotificationManager.Current;
+            m_overAnotherPopup = popups is not null && !popups.IsScreenEmpty();
+            popups?.SetActivePanelToBackground();
             if (okButton is not null)
                 okButton.GameObject.LocalPosition = okButtonSinglePosition;
             okButtonText?.SetText("{ok}", (Dictionary<string, string>?)null, false);
             sellButton?.GameObject.SetActive(false);
             SellPrice?.GameObject.SetActive(false);
         }
-        Display();
+        // Over another popup the backdrop darkens that one too and keeps its buttons from being pressed.
+        if (origin != Origin.Crafting && m_overAnotherPopup)
+            DisplayWithCustomFading(WindowBackdropDepth, -1);
+        else
+            Display();
     }
 
     public void OnSellItem()
@@ -119,6 +130,22 @@ public sealed class ArtifactDetailsPopupBehaviour : GenericPopupBehaviour
     public override void Close()
     {
         CloseWithoutFading();
+        if (m_overAnotherPopup)
+        {
+            // The popup these details were opened over comes to the front again, with the backdrop behind it.
+            m_overAnotherPopup = false;
+            NotificationManager.Current?.SetPanelBackToForeground();
+            PopupBackdrop.FadeBlackBackground(
+                -1f,
+                BackdropOpacity,
+                BackdropFadeSeconds,
+                BackdropDepth,
+                -1f,
+                1,
+                true,
+                ""
+            );
+        }
         switch (m_origin)
         {
             case Origin.Crafting:

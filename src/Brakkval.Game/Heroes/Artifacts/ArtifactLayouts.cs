@@ -247,6 +247,9 @@ public static class ArtifactLayouts
         return info;
     }
 
+    // In front of the backdrop as it lies when the details open over another popup.
+    private const float DetailsDepth = PopupDepths.Popup - 2f;
+
     public static ArtifactDetailsPopupBehaviour BuildDetails(GameObject parent)
     {
         var node = HeroLayouts.LargePopup(
@@ -254,7 +257,7 @@ public static class ArtifactLayouts
             ArtifactDetailsPopupBehaviour.PopupName,
             "{artifact}",
             DetailsSize,
-            PopupDepths.Popup - 0.5f
+            DetailsDepth
         );
         var popup = new ArtifactDetailsPopupBehaviour
         {

@@ -143,7 +143,12 @@ public static class HeroHotelPopupLayout
             LocalPosition = new Vector3(oldPriceAt, 3f * GuiBuilder.Nearer),
         };
         old.Text("Label", Vector2.Zero, 34f, new Color(0.7f, 0.15f, 0.1f, 1f));
-        old.Frame("Strike", Vector2.Zero, new Vector2(150f, 5f), null).Tint = new Color(0.7f, 0.15f, 0.1f, 1f);
+        old.Frame(Qx.Village.EditUIManager.StrikeName, Vector2.Zero, new Vector2(150f, 5f), null).Tint = new Color(
+            0.7f,
+            0.15f,
+            0.1f,
+            1f
+        );
         old.SetActive(false);
         var stamp = new GameObject(Qx.Village.EditUIManager.DiscountName, button)
         {

@@ -19,6 +19,7 @@ public static class BonusConfirmationPanelLayout
     public const string RowName = "BonusRow";
     public const string SingleRowName = "BonusSingleRow";
     public const string ClaimName = "ClaimButton";
+    public const string InfoName = "InfoButton";
 
     private static readonly Vector2 SmallSize = new(620f, 470f);
     private static readonly Vector2 BigSize = new(720f, 560f);
@@ -27,6 +28,10 @@ public static class BonusConfirmationPanelLayout
     private const float RowsAboveContainer = 40f;
     private const float IconX = -240f;
     private const float TextX = -190f;
+    private static readonly Vector2 InfoSize = new(48f, 48f);
+
+    // An artifact's picture is drawn for a storage cell; this fits it to the row's frame.
+    private const float ArtifactPictureScale = 0.32f;
 
     public static readonly PopupSample Sample = new(
         BonusConfirmationPanelBehaviour.PopupName,
@@ -142,11 +147,24 @@ public static class BonusConfirmationPanelLayout
         );
         tick.offsetZ = 2f * GuiBuilder.Nearer;
         item.m_claimButton = claim;
+        item.m_infoButton = Info(row, new Vector2(RowSize.X / 2f - 110f, 0f));
     }
 
     // The row of a single reward: the lines centred; its icon is lifted above them and enlarged when shown.
-    private static void SingleRow(GameObject row) =>
-        Item(row, new Vector2(0f, 0f), new Vector2(0f, 80f), SpriteTextAnchor.MiddleCenter, 520f);
+    private static void SingleRow(GameObject row)
+    {
+        var item = Item(row, new Vector2(0f, 0f), new Vector2(0f, 80f), SpriteTextAnchor.MiddleCenter, 520f);
+        item.m_infoButton = Info(row, new Vector2(RowSize.X / 2f - 40f, 80f));
+    }
+
+    // The artifact's information button; the row shows it for an artifact only.
+    private static UIButton Info(GameObject row, Vector2 at)
+    {
+        var info = row.Button(InfoName, "i", at, InfoSize, ButtonLook.Blue, null);
+        info.GameObject.LocalPosition = info.GameObject.LocalPosition with { Z = 2f * GuiBuilder.Nearer };
+        info.GameObject.SetActive(false);
+        return info;
+    }
 
     private static BonusItem Item(GameObject row, Vector2 iconAt, Vector2 textAt, SpriteTextAnchor anchor, float width)
     {
@@ -186,7 +204,7 @@ public static class BonusConfirmationPanelLayout
                 GuiTheme.StarIcon,
                 new Color(1f, 0.45f, 1f, 1f)
             ),
-            m_artifactIcon = Glyph(icons, "ArtifactIcon", GuiTheme.StarIcon, Color.White),
+            m_artifactIcon = ArtifactPicture(icons),
             m_artifactFrame = artifactFrame,
             m_heroIcon = new GameObject("HeroIcon", icons) { LocalPosition = new Vector3(0f, -26f, GuiBuilder.Nearer) },
             m_troopIcon = new GameObject("TroopIcon", icons)
@@ -198,6 +216,17 @@ public static class BonusConfirmationPanelLayout
             m_amountText = amount,
         };
         return row.AddComponent(item);
+    }
+
+    private static GameObject ArtifactPicture(GameObject icons)
+    {
+        var picture = new GameObject("ArtifactIcon", icons)
+        {
+            LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer),
+            LocalScale = new Vector3(ArtifactPictureScale, ArtifactPictureScale, 1f),
+        };
+        picture.AddComponent<Qx.Heroes.ArtifactIconLoader>();
+        return picture;
     }
 
     private static GameObject Glyph(GameObject icons, string name, char glyph, Color colour)

@@ -2,7 +2,9 @@ using System.Numerics;
 using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Heroes;
 using Qx.Model;
+using Qx.Ui;
 
 namespace Qx.Shop;
 
@@ -67,8 +69,11 @@ public sealed class BonusItem : Component
             amount.GameObject.LocalPosition = new Vector3(24f, portrait ? 4f : -22f, 2f * GuiBuilder.Nearer);
         }
         m_claimButton?.SetValueChangedDelegate(OnClaimButton);
-        // Pending: artifact details
-        m_infoButton?.GameObject.SetActive(false);
+        if (m_infoButton is not null)
+        {
+            m_infoButton.GameObject.SetActive(bonus is ArtifactBonus);
+            m_infoButton.SetValueChangedDelegate(OnBonusInfoClicked);
+        }
         if (bonus is null)
             return;
         SetupIcons();
@@ -107,10 +112,20 @@ public sealed class BonusItem : Component
         m_claimButton?.GameObject.FindChild(SelectName)?.SetActive(m_shouldClaim);
     }
 
+    /// <summary>Shows the row's artifact close up.</summary>
     public void OnBonusInfoClicked(UIButton button)
     {
         _ = button;
-        // Pending: artifact details
+        if (
+            m_displayedBonus is not ArtifactBonus bonus
+            || bonus.GetArtifact(ShopGame.Player?.Artifacts) is not { } artifact
+        )
+            return;
+        var stack = NotificationManager.Current;
+        // Closing a gift's rewards would answer the gift, so they wait behind the details instead.
+        if (stack?.panelOnScreen?.GetComponent<BonusConfirmationPanelBehaviour>() is null)
+            stack?.ClosePanel(false);
+        ArtifactDetailsPopupBehaviour.GetPopup()?.Display(artifact, ArtifactDetailsPopupBehaviour.Origin.Sale);
     }
 
     protected override void OnRemove()
@@ -197,6 +212,7 @@ public sealed class BonusItem : Component
         var tint = new Color(colour.X, colour.Y, colour.Z, colour.W);
         if (m_artifactFrame is not null)
             m_artifactFrame.Tint = tint;
+        m_artifactIcon?.GetComponent<ArtifactIconLoader>()?.LoadIcon(artifact, false, false);
         if (m_mainText is not { } main)
             return;
         var name = artifact.GetName();

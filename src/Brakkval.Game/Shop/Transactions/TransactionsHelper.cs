@@ -153,7 +153,9 @@ public sealed class TransactionsHelper
         }
         Price = WorldStats.GetPriceForCurrencyQuantity(currency, Needed, player.AbGroup, null, false);
         ComputeBundle(capacity - player.GetResourceAmount(type));
-        if (held + BundleAmount < BundleCoverage * cost)
+        // A shortfall that costs no gem (a discount can bring one gem down to none) is no offer for the popup,
+        // which would then put the bundle where the shortfall's button is and offer friends that cannot be asked.
+        if (held + BundleAmount < BundleCoverage * cost || (Price < 1 && !askFriends))
             OfferShortfall(currency, askFriends);
         else
             OfferBundle(player, currency, askFriends);

@@ -87,12 +87,11 @@ public sealed class PopupLeftMenuBehaviour : Component
     }
 
     /// <summary>Whether the player has seen the current live event; true when none runs.</summary>
-    public bool IsEventSeen(int? currentEventId)
+    public bool IsEventSeen()
     {
-        // Pending: live events (the controller's current event id)
-        if (currentEventId is not { } id)
+        if (GameManager.Existing?.currentEventId is not { Length: > 0 } id)
             return true;
-        return Engine.Settings.HasKey(SawEventKey + id.ToString(CultureInfo.InvariantCulture));
+        return Engine.Settings.HasKey(SawEventKey + id);
     }
 
     private static void ShowStamp(GameObject? stamp, int count)

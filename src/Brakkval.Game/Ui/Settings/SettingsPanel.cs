@@ -99,9 +99,9 @@ public sealed partial class SettingsPanel : Component
         }
         PlacePopupParts();
         FullscreenHUDButton?.SetActive(false);
-        // Pending: developer console (the administrators' tool mutes the game)
-        SoundManager.playSound = Store.GetInt(SoundKey) == 0;
-        SoundManager.playMusic = Store.GetInt(MusicKey) == 0;
+        // Inside the administrators' tool the game stays silent whatever the player chose.
+        SoundManager.playSound = Store.GetInt(SoundKey) == 0 && !GameManager.isPlayedInAdminTool;
+        SoundManager.playMusic = Store.GetInt(MusicKey) == 0 && !GameManager.isPlayedInAdminTool;
         DisableSound?.SetActive(!SoundManager.playSound);
         DisableMusic?.SetActive(!SoundManager.playMusic);
         DisableGem?.SetActive(Store.GetInt(GemsConfirmKey) == 1);

@@ -39,6 +39,9 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
     private const float BarHeightShare = 0.4f;
     private const float LifeBarHeight = 100f;
     private const float LabelAbovePicture = 12f;
+
+    // From the bar's middle to above the time left written over it.
+    public const float LabelAboveBar = 44f;
     private const int HeroTutorialStep = 23;
 
     private static readonly Vector3 HeroTrainerPosition = new(0f, 58f, 0f);
@@ -418,6 +421,9 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         // Over the top of the picture as it shows now, so that a tall hall does not hide its own name and a low ruin's
         // name does not float high above it, into the village's bars.
         height = MathF.Max(height, ShownPictureTop(packedSprite) + LabelAbovePicture);
+        // A working building's bar and time left stand over it too; the name goes above them.
+        if (actionProgressBar is { } bar && bar.GameObject.ActiveSelf)
+            height = MathF.Max(height, bar.GameObject.LocalPosition.Y + LabelAboveBar);
         label.GameObject.SetParent(GameObject);
         label.GameObject.LocalPosition = new Vector3(0f, height, -1f);
         label.Text = NameLevelText(building);

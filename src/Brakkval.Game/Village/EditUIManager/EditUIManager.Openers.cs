@@ -301,16 +301,24 @@ public partial class EditUIManager
     /// <summary>Opens the shop on the item and makes its button blink.</summary>
     public void ShowItemInShopAndMakeButtonBlink(int position, ShopStats.Category category)
     {
-        if (ShowItemInShop(position, category)?.selectableList is not { } list || position >= list.Count)
+        if (ShowItemInShop(position, category)?.selectableList is not { } list)
             return;
-        var name = category.ToString() + "Shop" + position.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (list.GetItem(position).GameObject.FindDescendant(name) is not { } button)
+        if (ShopButtonAt(list, ShopDetailPopupBehaviour.ButtonName(category, position)) is not { } button)
             return;
         var blink = button.GetComponent<FadingSprite>() ?? button.AddComponent<FadingSprite>();
         blink.buttonRoot = button.GetComponent<UIButton>();
         blink.frameRoot = blink.buttonRoot is null ? button.GetComponent<NineSliceFrame>() : null;
         blink.FadeToBlack();
         blink.StartFade();
+    }
+
+    // Cards are named by their table position; the rows the list leaves out put a card at another index.
+    private static GameObject? ShopButtonAt(UIScrollList list, string name)
+    {
+        for (var index = 0; index < list.Count; index++)
+            if (list.GetItem(index).GameObject.FindDescendant(name) is { } button)
+                return button;
+        return null;
     }
 
     public void OnGuildWarDataRequestCompleteHandler(Qx.Net.GuildDataRequest request)

@@ -15,6 +15,7 @@ public static partial class EditHudLayout
     public const string PointerName = "ShowMeArrow";
 
     private static readonly Vector2 BottomButtonSize = new(86f, 86f);
+    private static readonly Vector2 BonusGlowSize = new(170f, 170f);
     private const float BottomButtonY = 56f;
     private const float BottomButtonStep = 96f;
 
@@ -144,13 +145,9 @@ public static partial class EditHudLayout
         bonusBar.Style = PanelTransitionStyle.Pop;
         var icon = node.FindChild(WidgetBuilder.IconName)!;
         icon.AddComponent<UIPanel>();
-        var shine = node.Frame(
-            "SkillShining",
-            Vector2.Zero,
-            BottomButtonSize + new Vector2(22f, 22f),
-            theme.BarFill
-        ).GameObject;
-        shine.GetComponent<NineSliceFrame>()!.Tint = new Color(1f, 0.95f, 0.5f, 0.55f);
+        var glow = node.Picture("SkillShining", EffectArt.For(node.Engine).Sparkle, Vector2.Zero, BonusGlowSize);
+        glow.Tint = new Color(1f, 0.9f, 0.45f, 0.9f);
+        var shine = glow.GameObject;
         shine.LocalPosition = shine.LocalPosition with { Z = -GuiBuilder.Nearer };
         shine.AddComponent<UIPanel>();
         shine.SetActive(false);

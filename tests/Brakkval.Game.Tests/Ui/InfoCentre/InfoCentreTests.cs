@@ -142,4 +142,21 @@ public sealed class InfoCentreTests
         world.Settle();
         Assert.Equal(2, ran);
     }
+
+    [Fact]
+    public void A_live_event_counts_as_seen_once_its_mark_is_stored_and_no_event_is_always_seen()
+    {
+        using var world = new InfoCentreWorld();
+        var menu = world.Popup.LeftMenu!;
+        var controller = Qx.App.GameManager.Instance!;
+        Assert.True(menu.IsEventSeen());
+
+        controller.currentEventId = "2027-01-02 10:00:00#Double_Gold";
+        Assert.False(menu.IsEventSeen());
+        world.Engine.Settings.SetInt(PopupLeftMenuBehaviour.SawEventKey + controller.currentEventId, 1);
+        Assert.True(menu.IsEventSeen());
+
+        controller.currentEventId = "2027-02-02 10:00:00#Double_Loot";
+        Assert.False(menu.IsEventSeen());
+    }
 }

@@ -50,6 +50,23 @@ public sealed class SettingsPanelTests
         Assert.True(world.Settings.DisableGem!.ActiveSelf);
     }
 
+    [Fact]
+    public void Inside_the_administrators_tool_a_panel_starts_silent_whatever_the_store_holds()
+    {
+        GameManager.isPlayedInAdminTool = true;
+        try
+        {
+            using var world = new InfoCentreWorld();
+            Assert.False(SoundManager.playSound);
+            Assert.False(SoundManager.playMusic);
+            Assert.True(world.Settings.DisableSound!.ActiveSelf);
+        }
+        finally
+        {
+            GameManager.isPlayedInAdminTool = false;
+        }
+    }
+
     [Theory]
     [InlineData(false, 4, -476.9f, 171.5f, 1f)]
     [InlineData(true, 5, -493f, 190f, 0.82f)]

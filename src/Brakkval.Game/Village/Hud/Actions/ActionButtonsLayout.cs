@@ -387,6 +387,9 @@ public static class ActionButtonsLayout
             outline: 1.5f
         );
         old.offsetZ = 3f * GuiBuilder.Nearer;
+        var strike = old.GameObject.Frame(EditUIManager.StrikeName, new Vector2(0f, 1f), new Vector2(40f, 2.5f), null);
+        strike.Tint = new Color(0.85f, 0.12f, 0.08f, 1f);
+        strike.GameObject.LocalPosition = strike.GameObject.LocalPosition with { Z = 4f * GuiBuilder.Nearer };
         old.GameObject.SetActive(false);
     }
 

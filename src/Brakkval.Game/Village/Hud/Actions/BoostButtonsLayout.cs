@@ -20,6 +20,7 @@ public static class BoostButtonsLayout
 
     private static readonly Vector2 Size = ActionButtonsLayout.SecondaryButtonSize;
     private static readonly Color ActiveGreen = new(0.55f, 0.95f, 0.35f, 1f);
+    private const float IconScale = 0.8f;
 
     public static void SetTemplates(EditUIManager ui)
     {
@@ -34,14 +35,17 @@ public static class BoostButtonsLayout
             name,
             root =>
             {
-                ActionButtonsLayout.Tile(root, string.Empty, ButtonLook.Blue, operation, Size, new Vector2(0f, 18f));
-                // The picture comes with the boost icon template, put under this point.
-                root.FindChild(EditUIManager.IconName)!.Name = IconPositionName;
+                ActionButtonsLayout.Tile(root, string.Empty, ButtonLook.Blue, operation, Size, new Vector2(0f, 10f));
+                // The picture comes with the boost icon template, put under this point, a little smaller than
+                // on the tiles of the first row so that it keeps clear of the name above and the value below.
+                var icon = root.FindChild(EditUIManager.IconName)!;
+                icon.Name = IconPositionName;
+                icon.LocalScale = new Vector3(IconScale, IconScale, 1f);
                 root.FindChild(EditUIManager.CaptionName)!.Name = PriceName;
                 var type = root.Label(
                     TypeName,
                     title,
-                    new Vector2(0f, Size.Y / 2f - 18f),
+                    new Vector2(0f, Size.Y / 2f - 21f),
                     17f,
                     Color.White,
                     outline: 2f

@@ -39,8 +39,9 @@ public static class UpgradePopupLayout
         var frame1 = LargePopupPieces.PictureHolder(node, "Frame1", new Vector2(-600f, 190f), new Vector2(520f, 420f));
         var frame2 = LargePopupPieces.PictureHolder(node, "Frame2", new Vector2(-40f, 190f), new Vector2(520f, 420f));
         LargePopupPieces.Heavy(node, "Arrow", "\u00BB", new Vector2(-320f, 190f), 120f);
-        var label1 = LargePopupPieces.Text(node, "BuildingLabel1", string.Empty, new Vector2(-600f, -65f), 52f);
-        var label2 = LargePopupPieces.Text(node, "BuildingLabel2", string.Empty, new Vector2(-40f, -65f), 52f);
+        // The levels stand under the pictures' feet, which reach below their frames.
+        var label1 = LargePopupPieces.Text(node, "BuildingLabel1", string.Empty, new Vector2(-600f, -110f), 52f);
+        var label2 = LargePopupPieces.Text(node, "BuildingLabel2", string.Empty, new Vector2(-40f, -110f), 52f);
         var multiplicator = new GameObject("Multiplicator", node)
         {
             LocalPosition = new Vector3(150f, 340f, 3f * GuiBuilder.Nearer),
