@@ -14,6 +14,7 @@ public static class GameWindowRunner
             Console.Error.WriteLine(problem);
             return 2;
         }
+        Qx.Engine.StartTrace.Mark("command line read");
         var settings = ClientSettings.Load(Path.Combine(ContentFolders.RepositoryRoot(), "content"), options.Server);
         void Start(DesktopGame window)
         {
@@ -28,6 +29,7 @@ public static class GameWindowRunner
             if (options.Drive)
                 return Driven(Start);
             using var game = new DesktopGame(Start);
+            Qx.Engine.StartTrace.Mark("window asked for");
             game.Run();
             return 0;
         }

@@ -150,6 +150,8 @@ public sealed class HttpService : IDisposable
             request.Finish();
             return request;
         }
+        if (StartTrace.IsOn)
+            StartTrace.Mark("http sent " + PathOf(url));
         _ = Task.Run(() => Transfer(build(), request, cancel.Token));
         return request;
     }
@@ -186,8 +188,14 @@ public sealed class HttpService : IDisposable
         finally
         {
             request.Finish();
+            if (StartTrace.IsOn)
+                StartTrace.Mark("http answered " + PathOf(request.Url));
         }
     }
+
+    // Only the path: the query can carry a session.
+    private static string PathOf(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.AbsolutePath : "?";
 
     private static async Task<byte[]> ReadBody(HttpResponseMessage reply, HttpRequest request, CancellationToken token)
     {
