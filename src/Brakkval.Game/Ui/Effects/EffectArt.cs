@@ -79,8 +79,7 @@ public sealed class EffectArt
             height / 2,
             [new SpriteAnimation(framesPerSecond, loop, cells)]
         );
-        var page =
-            assets.LoadTexture(name, PngCodec.Encode(painter.Image)) ?? new Texture(name, width * frames, height);
+        var page = PaintedPicture.Upload(assets, name, painter.Image);
         return (definition, page);
     }
 
