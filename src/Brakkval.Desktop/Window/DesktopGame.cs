@@ -22,6 +22,11 @@ public sealed class DesktopGame : Game
     private int previousWheel;
     private MouseButtonQueue? buttons;
     private bool quitRun;
+    private int framesShownAfterSceneLoad;
+
+    // A new scene's first frames are slow while its views begin. They are each drawn at once, rather than followed
+    // by frames that only catch up on the time they took and are never seen.
+    private const int FramesShownAfterSceneLoad = 2;
 
     public DesktopGame(Action<DesktopGame> start)
     {
@@ -80,6 +85,7 @@ public sealed class DesktopGame : Game
         {
             LinkOpener = new DesktopLinkOpener(message => Console.Error.WriteLine("brakkval: " + message)),
         };
+        Engine.SceneLoaded += _ => framesShownAfterSceneLoad = FramesShownAfterSceneLoad;
         Renderer = new DrawListRenderer(GraphicsDevice, Fonts);
         Qx.Platform.PlatformServices.GraphicsDriver = DesktopGraphicsDriver.Read();
         StartTrace.Mark("engine made");
@@ -109,6 +115,11 @@ public sealed class DesktopGame : Game
             TracedFrame(elapsed);
         else
             Engine.RunFrame(elapsed);
+        if (framesShownAfterSceneLoad > 0 && Driver is null)
+        {
+            framesShownAfterSceneLoad--;
+            ResetElapsedTime();
+        }
         timings?.EndUpdate();
         base.Update(gameTime);
     }

@@ -131,7 +131,7 @@ public sealed partial class EngineLoop
         Lifecycle.RunSceneLoaded();
         load.Progress = 1f;
         load.IsDone = true;
-        StartTrace.Mark("scene " + load.Name + " loaded");
+        StartTrace.Mark("scene " + load.Name + " loaded in frame " + Time.FrameCount);
         try
         {
             SceneLoaded?.Invoke(ActiveScene);
