@@ -53,17 +53,20 @@ public static class StartToVillageMeasure
         );
         var server = "http://127.0.0.1:" + port + "/";
         var started = Stopwatch.GetTimestamp();
-        using var serve = Launch(program, ["serve", "--port", port, "--data-dir", dataDir], null, started);
+        using var serve = Launch(program, ["serve", "--port", port, "--data-dir", dataDir], [], started);
         try
         {
-            WaitUntilAnswering(server);
-            TraceLine(started, "server answers");
+            // As ./play.sh does, the game starts together with its server and waits for it to listen; the first
+            // start, which is not counted, registers the device once the server answers.
             if (register)
+            {
+                WaitUntilAnswering(server);
                 RegisterDevice(server, dataDir);
+            }
             using var game = Launch(
                 program,
                 ["--data-dir", dataDir, "--server", server],
-                (StartMeasure.Variable, "1"),
+                [(StartMeasure.Variable, "1"), (GameWindowRunner.LocalServerStartingVariable, "1")],
                 started
             );
             var reached = WaitForVillage(game);
@@ -82,13 +85,13 @@ public static class StartToVillageMeasure
     }
 
     /// <summary>
-    /// Starts the program with its output read here and, when given, one variable set for it. With the start's trace
+    /// Starts the program with its output read here and the given variables set for it. With the start's trace
     /// asked for, its trace lines are passed on, stamped with the time since <paramref name="origin"/>.
     /// </summary>
     internal static Process Launch(
         string program,
         string[] arguments,
-        (string Name, string Value)? variable,
+        (string Name, string Value)[] variables,
         long origin = 0
     )
     {
@@ -100,8 +103,8 @@ public static class StartToVillageMeasure
         };
         foreach (var argument in arguments)
             info.ArgumentList.Add(argument);
-        if (variable is { } set)
-            info.Environment[set.Name] = set.Value;
+        foreach (var (name, value) in variables)
+            info.Environment[name] = value;
         var process = Process.Start(info) ?? throw new InvalidOperationException("The program did not start.");
         if (IsTracing && origin != 0)
             process.ErrorDataReceived += (_, line) =>

@@ -7,6 +7,14 @@ namespace Qx.Desktop;
 /// <summary>Opens the game window and runs it until it closes.</summary>
 public static class GameWindowRunner
 {
+    /// <summary>
+    /// Set by whoever started the local server together with the game (./play.sh): the game's requests to this
+    /// machine wait for the server to listen, for at most <see cref="LocalServerStartWait"/>.
+    /// </summary>
+    public const string LocalServerStartingVariable = "BRAKKVAL_LOCAL_SERVER_STARTING";
+
+    public static readonly TimeSpan LocalServerStartWait = TimeSpan.FromSeconds(15);
+
     public static int Play(DesktopOptions options)
     {
         if (DisplayCheck.Problem() is { } problem)
@@ -18,6 +26,8 @@ public static class GameWindowRunner
         var settings = ClientSettings.Load(Path.Combine(ContentFolders.RepositoryRoot(), "content"), options.Server);
         void Start(DesktopGame window)
         {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(LocalServerStartingVariable)))
+                window.Engine.Http.LocalServerStartWait = LocalServerStartWait;
             PlayerFiles.OpenSettings(window.Engine, options);
             StartMeasure.Attach(window);
             VillageMeasure.Attach(window);
