@@ -72,7 +72,7 @@ internal sealed class DesktopAssets(GraphicsDevice device, IReadOnlyList<string>
             ReadShipped(contentRoots, relativePath) is { } bytes ? DecodePicture(relativePath, bytes) : null
         );
 
-    private static byte[]? ReadShipped(IReadOnlyList<string> contentRoots, string relativePath)
+    internal static byte[]? ReadShipped(IReadOnlyList<string> contentRoots, string relativePath)
     {
         foreach (var contentRoot in contentRoots)
         {

@@ -23,7 +23,8 @@ public static class GameWindowRunner
             return 2;
         }
         Qx.Engine.StartTrace.Mark("command line read");
-        // The loading screen's picture and the interface's pieces are made while the window opens.
+        // The loading screen's picture, the interface's pieces and the built-in tables are made while the window opens.
+        Qx.Model.WorldStats.PrepareInstance(new BuiltInContent(new ShippedFiles(ShippedContent.Roots())));
         Qx.Engine.GuiTheme.PaintAhead();
         var loadingPicture = DesktopAssets.DecodeAhead(ShippedContent.Roots(), LoadingSceneLayout.PicturePath);
         var settings = ClientSettings.Load(Path.Combine(ContentFolders.RepositoryRoot(), "content"), options.Server);
