@@ -39,7 +39,11 @@ public sealed class StartTraceTests
             game.OutputDataReceived += (_, line) => shown |= line.Data == StartMeasure.Line;
             game.BeginErrorReadLine();
             game.BeginOutputReadLine();
-            Assert.True(game.WaitForExit(Bound), "the game did not reach the village");
+            var ended = game.WaitForExit(Bound);
+            game.Kill(entireProcessTree: true);
+            server.Kill(entireProcessTree: true);
+            server.WaitForExit();
+            Assert.True(ended, "the game did not reach the village");
             game.WaitForExit();
 
             Assert.True(shown, "the game did not say that it showed the village");
