@@ -254,6 +254,32 @@ public sealed class VillageMapTests
         Assert.Equal(copy, cells);
     }
 
+    [Theory]
+    [InlineData(3, 60)]
+    [InlineData(5, 40)]
+    public void The_island_s_rim_is_covered_all_round_the_map_and_nowhere_on_it(int rim, int count)
+    {
+        var squares = MapManager.RimSquares(rim);
+
+        Assert.Equal(count, squares.Count);
+        Assert.All(squares, s => Assert.Equal(rim, s.Side));
+        for (var i = -rim; i < 42 + rim; i++)
+        {
+            for (var j = -rim; j < 42 + rim; j++)
+            {
+                var covered = squares.Count(s => i >= s.I && i < s.I + s.Side && j >= s.J && j < s.J + s.Side);
+                var onMap = i >= 0 && i < 42 && j >= 0 && j < 42;
+                if (onMap)
+                    Assert.True(covered == 0, $"cell {i},{j} on the map is covered");
+                else
+                    Assert.True(covered >= 1, $"cell {i},{j} of the rim is bare");
+            }
+        }
+        // A width that divides the map's length lays every square edge to edge.
+        if (42 % rim == 0)
+            Assert.Equal(((42 + 2 * rim) * (42 + 2 * rim) - 42 * 42) / (rim * rim), squares.Count);
+    }
+
     [Fact]
     public void Attack_zone_tiles_are_named_and_sized_for_their_squares_and_fade_away_in_the_village()
     {

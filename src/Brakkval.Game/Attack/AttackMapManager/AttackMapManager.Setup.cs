@@ -5,6 +5,7 @@ using Qx.Foundation;
 using Qx.Model;
 using Qx.Net;
 using Qx.Ui;
+using Qx.Village;
 
 namespace Qx.Attack;
 
@@ -94,6 +95,7 @@ public partial class AttackMapManager
         if (defendersBoostTowers.Count > 0)
             UpdateBoostEffects();
         GenerateAttackZone(battle.GetAttackZoneMap());
+        CoverIslandRim(IslandTerrain.Margin);
         if (defender.mapType == UndeadMapType)
             DownloadUndeadMap();
         else

@@ -112,6 +112,41 @@ public partial class MapManager
     }
 
     /// <summary>
+    /// The island's rim round the map takes no troops either: in battle it is tinted like the zone, so that free
+    /// ground is the only grass left clear.
+    /// </summary>
+    public void CoverIslandRim(int rim)
+    {
+        foreach (var (i, j, side) in RimSquares(rim))
+            InstantiateAttackSquare(i, j, 0, 2 * side);
+    }
+
+    /// <summary>
+    /// Squares of the rim's width round the map, each named by its lowest cell: the two rows along j run past the
+    /// corners, the two columns along i fill the map's length between them. Where the width does not divide the
+    /// length, the last square of a side overlaps the one before it.
+    /// </summary>
+    public static List<(int I, int J, int Side)> RimSquares(int rim)
+    {
+        var squares = new List<(int, int, int)>();
+        if (rim <= 0)
+            return squares;
+        for (var along = -rim; along < Cells + rim; along += rim)
+        {
+            var i = Math.Min(along, Cells);
+            squares.Add((i, -rim, rim));
+            squares.Add((i, Cells, rim));
+        }
+        for (var along = 0; along < Cells; along += rim)
+        {
+            var j = Math.Min(along, Cells - rim);
+            squares.Add((-rim, j, rim));
+            squares.Add((Cells, j, rim));
+        }
+        return squares;
+    }
+
+    /// <summary>
     /// The greedy cover of a mask by squares: again and again the largest all-marked square, the one met first
     /// from the far corner among equals, until no marked cell is left. The caller's mask is not changed.
     /// </summary>

@@ -102,6 +102,25 @@ public sealed class DeploymentTests
     }
 
     [Fact]
+    public void The_island_s_rim_takes_no_drop_and_is_tinted_like_the_zone()
+    {
+        using var world = new FightWorld(troops: [(Warrior, 1)]);
+        var map = world.Map;
+
+        Assert.False(map.ReleaseTroopAtMapPosition(Warrior, FightWorld.Cell(-2, 20)));
+        Assert.Empty(world.Battle.attackerMoves);
+        var names = map.attackTiles.Select(t => t.Name).ToHashSet();
+        Assert.Contains("Attack- X-3Y-3Size-6", names);
+        Assert.Contains("Attack- X-3Y18Size-6", names);
+        Assert.Contains("Attack- X42Y39Size-6", names);
+        Assert.Contains("Attack- X42Y42Size-6", names);
+        Assert.All(
+            map.attackTiles,
+            t => Assert.Equal(map.tileColorAttack, t.GetComponent<IsometricSolidRect>()!.m_color)
+        );
+    }
+
+    [Fact]
     public void No_troops_left_is_said_once_per_press_and_again_after_the_next_press()
     {
         using var world = new FightWorld();
