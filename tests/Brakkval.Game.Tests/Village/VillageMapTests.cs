@@ -255,29 +255,23 @@ public sealed class VillageMapTests
     }
 
     [Theory]
-    [InlineData(3, 60)]
-    [InlineData(5, 40)]
-    public void The_island_s_rim_is_covered_all_round_the_map_and_nowhere_on_it(int rim, int count)
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_island_s_rim_is_covered_once_all_round_the_map_and_nowhere_on_it(int rim)
     {
-        var squares = MapManager.RimSquares(rim);
+        var bands = MapManager.RimBands(rim);
 
-        Assert.Equal(count, squares.Count);
-        Assert.All(squares, s => Assert.Equal(rim, s.Side));
-        for (var i = -rim; i < 42 + rim; i++)
+        Assert.Equal(4, bands.Count);
+        for (var i = -rim - 1; i <= 42 + rim; i++)
         {
-            for (var j = -rim; j < 42 + rim; j++)
+            for (var j = -rim - 1; j <= 42 + rim; j++)
             {
-                var covered = squares.Count(s => i >= s.I && i < s.I + s.Side && j >= s.J && j < s.J + s.Side);
+                var covered = bands.Count(b => i >= b.I0 && i < b.I1 && j >= b.J0 && j < b.J1);
                 var onMap = i >= 0 && i < 42 && j >= 0 && j < 42;
-                if (onMap)
-                    Assert.True(covered == 0, $"cell {i},{j} on the map is covered");
-                else
-                    Assert.True(covered >= 1, $"cell {i},{j} of the rim is bare");
+                var onRim = !onMap && i >= -rim && i < 42 + rim && j >= -rim && j < 42 + rim;
+                Assert.True(covered == (onRim ? 1 : 0), $"cell {i},{j} is covered {covered} times");
             }
         }
-        // A width that divides the map's length lays every square edge to edge.
-        if (42 % rim == 0)
-            Assert.Equal(((42 + 2 * rim) * (42 + 2 * rim) - 42 * 42) / (rim * rim), squares.Count);
     }
 
     [Fact]

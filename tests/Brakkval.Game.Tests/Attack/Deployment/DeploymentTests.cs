@@ -5,6 +5,7 @@ using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
+using Qx.Village;
 
 namespace Qx.Tests.Attack.Deployment;
 
@@ -109,15 +110,13 @@ public sealed class DeploymentTests
 
         Assert.False(map.ReleaseTroopAtMapPosition(Warrior, FightWorld.Cell(-2, 20)));
         Assert.Empty(world.Battle.attackerMoves);
-        var names = map.attackTiles.Select(t => t.Name).ToHashSet();
-        Assert.Contains("Attack- X-3Y-3Size-6", names);
-        Assert.Contains("Attack- X-3Y18Size-6", names);
-        Assert.Contains("Attack- X42Y39Size-6", names);
-        Assert.Contains("Attack- X42Y42Size-6", names);
-        Assert.All(
-            map.attackTiles,
-            t => Assert.Equal(map.tileColorAttack, t.GetComponent<IsometricSolidRect>()!.m_color)
-        );
+        var rim = Assert.Single(map.attackTiles, t => t.Name == MapManager.RimTileName);
+        var mesh = rim.GetComponent<MeshDrawable>()!.Mesh;
+        Assert.Equal(16, mesh.VertexCount);
+        Assert.All(mesh.Colors, c => Assert.Equal(map.tileColorAttack, c));
+        // The rim's outer corner at the top of the island, three cells past the map's.
+        var top = WorldStats.MapToScreen(42 + 3, -3, 0, false);
+        Assert.Contains(new Vector2(top.X, top.Y), mesh.Positions);
     }
 
     [Fact]
