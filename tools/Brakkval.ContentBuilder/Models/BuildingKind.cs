@@ -114,4 +114,10 @@ public sealed record BuildingKind(
 
     /// <summary>Facts that play reads from the type's main sprite.</summary>
     public IReadOnlyDictionary<string, float> Facts { get; init; } = new Dictionary<string, float>();
+
+    /// <summary>
+    /// Whether the levels that share a tier's look are told apart by the shields on the plinth's front edge;
+    /// off for types whose models grow trim of their own at every level.
+    /// </summary>
+    public bool RankShields { get; init; } = true;
 }

@@ -1,4 +1,5 @@
 using Qx.ContentBuilder.Baking;
+using Qx.ContentBuilder.Kit;
 using Qx.ContentBuilder.Sprites;
 
 namespace Qx.ContentBuilder.Models;
@@ -111,7 +112,16 @@ public static class BuildingSprites
                     FrameRecipe.Of(m =>
                     {
                         using (m.At(0, 0, 0, turn, kind.Scale))
+                        {
                             kind.Draw(m, look);
+                            if (ShowsRank(kind, piece))
+                                Pieces.RankShields(
+                                    m,
+                                    kind.ModelSize == 0 ? kind.Size : kind.ModelSize,
+                                    look.Level,
+                                    look.Levels
+                                );
+                        }
                     })
                 );
             }
@@ -119,6 +129,13 @@ public static class BuildingSprites
         }
         return new SpriteRecipe(name, view, animations);
     }
+
+    // Types of many levels whose tiers of look each cover several levels.
+    private static bool ShowsRank(BuildingKind kind, EdgePiece piece) =>
+        kind.RankShields
+        && piece == EdgePiece.Whole
+        && kind.Layout is BuildingLayout.Levels or BuildingLayout.Store
+        && kind.Levels > Tiers.Count;
 
     private static SpriteRecipe MotionSprite(BuildingKind kind, BakeView view)
     {
