@@ -78,7 +78,14 @@ public sealed record BuildingPart(
     Action<Sketch, PartFrame> Draw,
     bool Ground = false,
     int Animations = 1
-);
+)
+{
+    /// <summary>
+    /// A moment's effect (a flash, a bolt) that the game brings in and dismisses as a panel, playing it once each
+    /// time; it carries the fact "Moment".
+    /// </summary>
+    public bool Moment { get; init; }
+}
 
 /// <summary>A turret that turns on top of a building: drawn at an aim (degrees about z, 0 facing down the screen).</summary>
 public delegate void TurretDrawer(Sketch m, BuildingLook look, float aimDegrees, bool firing);

@@ -8,6 +8,9 @@ namespace Qx.ContentBuilder.Models;
 public static class BuildingSprites
 {
     public const int TurretOrientations = 48;
+
+    /// <summary>The fact of a part that plays once each time the game brings it in.</summary>
+    public const string MomentFact = "Moment";
     private const float FramesPerSecond = 10;
 
     // Orientation 0 faces down the screen, 12 left, 24 up, 36 right; a model's turret points along +x.
@@ -174,7 +177,8 @@ public static class BuildingSprites
             animations.Add(new AnimationRecipe(part.Motion.FramesPerSecond, part.Motion.Loops, frames));
         }
         var view = Views.Footprint(part.Cells, part.Height, ground: part.Ground);
-        return new SpriteRecipe($"{kind.Name}/{part.Name}", view, animations);
+        var sprite = new SpriteRecipe($"{kind.Name}/{part.Name}", view, animations);
+        return part.Moment ? sprite.WithFact(MomentFact, 1) : sprite;
     }
 
     private static SpriteRecipe TurretSprite(BuildingKind kind, int tier)

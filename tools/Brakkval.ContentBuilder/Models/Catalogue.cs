@@ -191,7 +191,51 @@ public sealed class Catalogue
         new(32, "HeroThrone", 3, 5, 2.4f, Halls.HeroThrone)
         {
             RankShields = false,
-            Parts = [new("Hero", 3, 0.5f, new MotionSpec(10, false, 1), (m, _) => Halls.ThroneHeroRing(m))],
+            // The hero's spot, and the flash, the bolts and the pet's puff that a hero comes and goes in.
+            Parts =
+            [
+                new("Hero", 3, 0.5f, new MotionSpec(10, false, 1), (m, _) => Halls.ThroneHeroRing(m)),
+                new(
+                    "Explosion",
+                    3,
+                    1.6f,
+                    new MotionSpec(16, false, Halls.ThroneFlashFrames),
+                    (m, p) => Halls.ThroneFlash(m, p.Frame)
+                )
+                {
+                    Moment = true,
+                },
+                new(
+                    "Lightning",
+                    3,
+                    4.8f,
+                    new MotionSpec(16, false, Halls.ThroneBoltFrames),
+                    (m, p) => Halls.ThroneBolt(m, p.Frame, rising: false)
+                )
+                {
+                    Moment = true,
+                },
+                new(
+                    "LightningReverse",
+                    3,
+                    4.8f,
+                    new MotionSpec(16, false, Halls.ThroneBoltFrames),
+                    (m, p) => Halls.ThroneBolt(m, p.Frame, rising: true)
+                )
+                {
+                    Moment = true,
+                },
+                new(
+                    "PetExplosion",
+                    1,
+                    1f,
+                    new MotionSpec(16, false, Halls.ThroneFlashFrames),
+                    (m, p) => Halls.PetPuff(m, p.Frame)
+                )
+                {
+                    Moment = true,
+                },
+            ],
         },
         new(33, "RizuvoGate", 3, 5, 2.1f, Halls.RuneGate) { RankShields = false },
         new(34, "NectarTavern", 3, 8, 2.0f, Halls.NectarTavern),
