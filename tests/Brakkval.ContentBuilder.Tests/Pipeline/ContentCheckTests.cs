@@ -92,8 +92,7 @@ public sealed class ContentCheckTests : IDisposable
         );
         Write("ui/SpecialAttackThunderGround.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\"/>");
 
-        var errors = new List<string>();
-        ContentCheck.Run(_root, errors);
+        var errors = ContentCheck.SpecialAttackPictures(_root);
 
         Assert.Equal(
             [
