@@ -316,13 +316,26 @@ public static class Halls
                 );
     }
 
-    /// <summary>A turf-roofed earth bunker with a heavy barred door.</summary>
+    /// <summary>A turf-roofed earth bunker with a heavy barred door, ringed by a palisade of stakes.</summary>
     public static void Bunker(Sketch m, BuildingLook look)
     {
         var tier = look.Tier;
         Pieces.Plinth(m, 2.5f, 2.5f, 0.05f, Palette.Base(tier), 0.42f);
-        m.Sphere(new Vector3(0.1f, 0.1f, 0.05f), new Vector3(1.1f, 1.1f, 0.85f), Rgb.Hex("#7f6a4c"), 14);
-        m.Sphere(new Vector3(0.15f, 0.15f, 0.25f), new Vector3(0.95f, 0.95f, 0.7f), Palette.Grass, 14);
+        m.Sphere(new Vector3(0.1f, 0.1f, 0.05f), new Vector3(0.95f, 0.95f, 0.85f), Rgb.Hex("#7f6a4c"), 14);
+        m.Sphere(new Vector3(0.15f, 0.15f, 0.25f), new Vector3(0.82f, 0.82f, 0.7f), Palette.Grass, 14);
+        // A palisade of sharpened stakes rings the mound, open at the door: a shelter for fighters, not a mine.
+        var tip = tier >= Tier.Iron ? Palette.Iron : Palette.Plank;
+        for (var i = 0; i < 20; i++)
+        {
+            var a = i * MathF.Tau / 20;
+            var (sin, cos) = MathF.SinCos(a);
+            if (cos < -0.8f)
+                continue;
+            var foot = new Vector3(0.1f + cos * 1.08f, 0.1f + sin * 1.08f, 0.05f);
+            var height = 0.42f + 0.08f * (i % 2);
+            m.Cylinder(foot, 0.055f, height, m.Jitter(Palette.Timber, 0.08f), 6);
+            m.Cone(foot + new Vector3(0, 0, height), 0.055f, 0.16f, tip, 6);
+        }
         using (m.At(-0.75f, 0.1f, 0.05f))
         {
             Pieces.StoneWallX(m, 0.2f, 0.9f, 0.75f, tier >= Tier.Iron ? Palette.StoneDark : Palette.Stone);
