@@ -128,9 +128,11 @@ public static class IslandTerrain
         }
     }
 
-    // Trees keep to the margin round the map, where nothing is built.
+    // Trees keep to the margin round the map, where nothing is built, and off the jetties and rocks that the
+    // buildings on the map's edge reach out over it.
     private static void LayTrees(GameObject root, SpriteDefinition? tree, Texture?[] pages)
     {
+        var edges = EdgeBuildings(VillageShown());
         for (var n = 0; n < TreeCount; n++)
         {
             var side = EngineRandom.Range(0, 4);
@@ -145,8 +147,41 @@ public static class IslandTerrain
             };
             var at = WorldStats.MapToScreen(i, j, 1);
             at += new Vector3(EngineRandom.Range(-20f, 20f), EngineRandom.Range(-12f, 12f), 0f);
-            Place(root, tree, pages, at, Variant(tree), at.Z);
+            var variant = Variant(tree);
+            if (!OnAnEdgeBuilding(edges, i, j))
+                Place(root, tree, pages, at, variant, at.Z);
         }
+    }
+
+    // The village on the island: the defender's in a battle.
+    private static Player? VillageShown() =>
+        GameManager.Instance is { CurrentSceneIndex: GameManager.FIGHT_SCENE } controller
+            ? controller.CurrentBattleContext?.Defender
+            : Map.MapOwner();
+
+    // The squares of the buildings on the map's edge, grown by the margin so that they cover what juts out.
+    private static List<(int X, int Y, int Size)> EdgeBuildings(Player? owner)
+    {
+        var squares = new List<(int, int, int)>();
+        if (owner?.map is not { } map)
+            return squares;
+        for (var x = 0; x < map.GetLength(0); x++)
+        for (var y = 0; y < map.GetLength(1); y++)
+        {
+            if (map[x, y] is { } building && building.IsPlacedOnEdge())
+                squares.Add((x - Margin, y - Margin, building.GetWidth() + 2 * Margin));
+        }
+        return squares;
+    }
+
+    private static bool OnAnEdgeBuilding(List<(int X, int Y, int Size)> squares, int i, int j)
+    {
+        foreach (var (x, y, size) in squares)
+        {
+            if (i >= x && i < x + size && j >= y && j < y + size)
+                return true;
+        }
+        return false;
     }
 
     // Tufts, flowers and stones lie on the grass, behind everything that stands on the map.
