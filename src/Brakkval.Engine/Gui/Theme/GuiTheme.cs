@@ -297,5 +297,5 @@ public sealed partial class GuiTheme
     }
 
     private static Texture Load(IAssetSource assets, string name, RgbaImage image) =>
-        assets.LoadTexture(name, PngCodec.Encode(image)) ?? new Texture(name, image.Width, image.Height);
+        PaintedPicture.Upload(assets, name, image);
 }
