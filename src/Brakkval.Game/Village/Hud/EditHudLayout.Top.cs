@@ -1,5 +1,7 @@
 using System.Numerics;
+using Qx.App;
 using Qx.Engine;
+using Qx.Net;
 using Qx.Ui;
 using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
 
@@ -13,6 +15,7 @@ public static partial class EditHudLayout
     public const string ResourcePanelName = "ResourcePanel";
     public const string PersonalName = "BackgroundPersonal";
     public const string AddButtonName = "AddCurrencyButton";
+    public const string ConnectionErrorIconName = "ConnectionErrorIcon";
 
     private static readonly Vector2 BarSize = new(70f, 26f);
     private static readonly Vector2 AddButtonSize = new(28f, 28f);
@@ -59,6 +62,7 @@ public static partial class EditHudLayout
         SideButtons(personal);
         behaviour.mobileResourcePanel = Purse(panel);
         behaviour.ResourcePanel = behaviour.mobileResourcePanel;
+        ConnectionErrorIcon(panel, behaviour.mobileResourcePanel);
         return panel;
     }
 
@@ -176,6 +180,35 @@ public static partial class EditHudLayout
         CounterBar(middle, "ProtectionBar", "PlayerProtectionLabel", GuiTheme.ShieldIcon, 78f);
         AtWarBanner(middle);
         return purse;
+    }
+
+    // Under the gems at the right edge, the badge that shows while the game server cannot be reached; the panel's
+    // behaviour shows and hides it by what the connection monitor says.
+    private static void ConnectionErrorIcon(GameObject panel, GameObject purse)
+    {
+        var icon = new GameObject(ConnectionErrorIconName, purse)
+        {
+            LocalPosition = new Vector3(Slots[3] + 18f, 0f, GuiBuilder.Nearer),
+        };
+        icon.Label("Badge", GuiTheme.NoConnectionIcon.ToString(), new Vector2(0f, 8f), 46f, Color.White);
+        icon.Label(
+            "Caption",
+            "{hud_no_connection}",
+            new Vector2(0f, -24f),
+            13f,
+            GuiTheme.TextOnPicture,
+            outline: 2f,
+            maxWidth: 84f
+        );
+        icon.SetActive(false);
+        panel.AddComponent(
+            new ConnectionErrorBehaviour
+            {
+                connectionErrorIcon = icon,
+                Monitor = GameManager.Existing?.internetConnectionMonitor,
+                IsLargeTablet = Device.IsIPad(),
+            }
+        );
     }
 
     private static void CurrencyBar(
