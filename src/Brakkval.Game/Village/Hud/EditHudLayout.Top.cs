@@ -62,7 +62,7 @@ public static partial class EditHudLayout
         SideButtons(personal);
         behaviour.mobileResourcePanel = Purse(panel);
         behaviour.ResourcePanel = behaviour.mobileResourcePanel;
-        ConnectionErrorIcon(panel, behaviour.mobileResourcePanel);
+        ConnectionErrorIcon(panel);
         return panel;
     }
 
@@ -182,23 +182,23 @@ public static partial class EditHudLayout
         return purse;
     }
 
-    // Under the gems at the right edge, the badge that shows while the game server cannot be reached; the panel's
-    // behaviour shows and hides it by what the connection monitor says.
-    private static void ConnectionErrorIcon(GameObject panel, GameObject purse)
+    // The badge that shows while the game server cannot be reached; the controller keeps it at the right edge under
+    // the purse, and the panel's behaviour shows and hides it by what the connection monitor says.
+    private static void ConnectionErrorIcon(GameObject panel)
     {
-        var icon = new GameObject(ConnectionErrorIconName, purse)
+        var icon = new GameObject(ConnectionErrorIconName, panel)
         {
-            LocalPosition = new Vector3(Slots[3] + 18f, 0f, GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer),
         };
         icon.Label("Badge", GuiTheme.NoConnectionIcon.ToString(), new Vector2(0f, 8f), 46f, Color.White);
         icon.Label(
             "Caption",
             "{hud_no_connection}",
-            new Vector2(0f, -24f),
-            13f,
+            new Vector2(0f, -25f),
+            15f,
             GuiTheme.TextOnPicture,
             outline: 2f,
-            maxWidth: 84f
+            maxWidth: 90f
         );
         icon.SetActive(false);
         panel.AddComponent(

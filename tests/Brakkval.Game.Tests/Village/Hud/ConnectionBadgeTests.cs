@@ -1,3 +1,5 @@
+using System.Numerics;
+using Qx.App;
 using Qx.Engine;
 using Qx.Net;
 using Qx.Tests.App;
@@ -19,6 +21,8 @@ public sealed class ConnectionBadgeTests
         world.Driver.Frames(1);
         Assert.False(badge.ActiveSelf);
         Assert.Equal(ConnectionErrorBehaviour.PhoneIconHeight, badge.LocalPosition.Y);
+        var right = Device.GetCamera(Device.Cameras.Gui)!.ViewportToWorldPoint(Vector3.One).X;
+        Assert.Equal(right - EditUIManager.ConnectionErrorIconFromRight, badge.WorldPosition.X, 2);
 
         network.Execute(new ProbeRequest("lost", Request.Type.Essential, completed));
         FailUntilCompleted(world, "lost", completed);
