@@ -116,6 +116,24 @@ public sealed partial class GuiTheme
     public NineSliceStyle BarBack { get; }
     public NineSliceStyle BarFill { get; }
 
+    /// <summary>The frame of a button of this look, standing up.</summary>
+    public NineSliceStyle ButtonStyle(ButtonLook look) =>
+        look switch
+        {
+            ButtonLook.Green => ButtonGreen,
+            ButtonLook.Red => ButtonRed,
+            _ => ButtonBlue,
+        };
+
+    /// <summary>The frame of a button of this look, pressed down.</summary>
+    public NineSliceStyle ButtonPressedStyle(ButtonLook look) =>
+        look switch
+        {
+            ButtonLook.Green => ButtonGreenPressed,
+            ButtonLook.Red => ButtonRedPressed,
+            _ => ButtonBluePressed,
+        };
+
     /// <summary>The theme of an engine, painted on first use.</summary>
     public static GuiTheme For(EngineLoop engine) => themes.GetValue(engine, static e => new GuiTheme(e));
 
