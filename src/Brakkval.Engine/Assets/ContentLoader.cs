@@ -68,6 +68,13 @@ public sealed class ContentLoader(IAssetSource source, IAudioDevice audio, Engin
         return started is null ? null : Task.WhenAll(started);
     }
 
+    /// <summary>Takes a shipped picture whose decoding began before this loader was made, as the window opened.</summary>
+    public void DecodingBegun(string path, Task<DecodedPicture?> decoded)
+    {
+        if (!textures.ContainsKey(path))
+            decoding[path] = decoded;
+    }
+
     private void PrefetchShipped(string path)
     {
         if (textures.ContainsKey(path) || decoding.ContainsKey(path))
@@ -155,6 +162,16 @@ public sealed class ContentLoader(IAssetSource source, IAudioDevice audio, Engin
         var sheet = Read(name, bytes, page => BundleTexture(bundle, page));
         sheets[key] = sheet;
         return sheet;
+    }
+
+    /// <summary>Adds every picture loaded so far, shipped or from a bundle, whether or not anything draws it.</summary>
+    public void CollectLoadedTextures(List<Texture> into)
+    {
+        foreach (var texture in textures.Values)
+        {
+            if (texture is not null)
+                into.Add(texture);
+        }
     }
 
     /// <summary>Forgets what came from bundles, so that a newer bundle can be loaded in its place.</summary>
