@@ -26,9 +26,9 @@ public sealed class ShippedShopTests : IDisposable
     [Fact]
     public void The_buildings_that_screens_point_at_stand_where_they_look()
     {
-        // The forge's "show me" opens the army list at 4, the nectar hint the resources at 5, the builder "+" at 7.
+        // The forge's "show me" opens the army list at 4, the nectar-storage hint the resources at 5, the builder "+" at 7.
         Assert.Equal(BuildingStats.TYPE_FORGE, Category(ShopStats.Category.Army)[4].GetItemID());
-        Assert.Equal(BuildingStats.TYPE_NECTAR_FACTORY, Category(ShopStats.Category.Resources)[5].GetItemID());
+        Assert.Equal(BuildingStats.TYPE_NECTAR_CONTAINER, Category(ShopStats.Category.Resources)[5].GetItemID());
         var builder = Category(ShopStats.Category.Resources)[7];
         Assert.Equal(BuildingStats.TYPE_BUILDER, builder.GetItemID());
         // Buying a builder hut through a missing-builder prompt names shop id 4.

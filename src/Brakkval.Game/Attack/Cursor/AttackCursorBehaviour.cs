@@ -28,6 +28,7 @@ public sealed class AttackCursorBehaviour : Component
     }
 
     public const int HeroSelected = -1;
+
     /// <summary>Nearer than anything on the map, whose depths run from about -2.8 to 0, so it shows over buildings.</summary>
     public const float CursorDepth = -3f;
     private const int MapCells = 42;

@@ -63,6 +63,21 @@ public sealed class BuildingInBattleTests : IDisposable
     }
 
     [Fact]
+    public void A_mission_producer_offers_nothing_and_a_repair_gives_back_its_share_of_hit_points()
+    {
+        B mine = New(GoldMine, quantity: 700);
+        mine.ComputeLootableForMission();
+        Assert.Equal((0, 0), (mine.GetQuantity(), mine.GetTotalLootable()));
+
+        B cannon = New(Cannon);
+        cannon.MakeBuildingDestroyed();
+        cannon.RepairDamages(0.5f);
+        Assert.Equal((50, true), (cannon.GetHP(), cannon.IsDestroyed()));
+        cannon.RepairDamages(1f);
+        Assert.Equal((100, false), (cannon.GetHP(), cannon.IsDestroyed()));
+    }
+
+    [Fact]
     public void Loot_of_a_large_mission_store_stays_positive()
     {
         B store = New(GoldStore, quantity: 3_000_000);

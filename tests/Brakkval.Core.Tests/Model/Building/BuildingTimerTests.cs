@@ -27,6 +27,7 @@ public sealed class BuildingTimerTests : IDisposable
             .Row(Cannon, 2, buildTime: 3600, damages: 12)
             .Row(Tree, 1, deleteTime: 10)
             .Row(BoostTower, 1)
+            .Row(BoostTower, 2, buildTime: 600)
             .Boost(1, switchMinutes: 5)
             .Troops([1, 2], [60, 30])
             .Install();
@@ -102,6 +103,19 @@ public sealed class BuildingTimerTests : IDisposable
         tower.CancelCurrentAction();
         Assert.Equal(B.BoostType.Damage, tower.GetBoostType());
         Assert.Equal(B.BoostType.None, tower.m_nextBoost);
+    }
+
+    [Fact]
+    public void A_boost_tower_gives_no_boost_while_it_is_upgraded_and_keeps_its_choice_after()
+    {
+        B tower = New(BoostTower);
+        tower.StartChangingBoost(B.BoostType.Protection);
+        tower.GetCurrentActionProgress();
+        tower.StartUpgrade(null);
+        Assert.Equal((B.BoostType.None, true), (tower.GetBoostType(), tower.IsBoostChosen()));
+        tables.Clock.Advance(10 * Minute);
+        Assert.Equal(1f, tower.GetCurrentActionProgress());
+        Assert.Equal((2, B.BoostType.Protection), (tower.GetLevel(), tower.GetBoostType()));
     }
 
     [Fact]

@@ -133,6 +133,21 @@ public sealed class ProductionAndTroopTests : IDisposable
     }
 
     [Fact]
+    public void The_queue_time_left_counts_every_waiting_troop_and_the_running_one_only_while_it_trains()
+    {
+        B tavern = New(Tavern);
+        tavern.StartTraining(3, false);
+        tavern.StartTraining(3, false);
+        tavern.StartTraining(3, false);
+        tavern.StartTraining(2, false);
+        tables.Clock.Advance(4000);
+        // Two more of the first troop and the second entry wait 10 s each; the running troop has 6 s left.
+        Assert.Equal(10 * 2 + 10 + 6, tavern.GetTotalTrainingTimeLeftInSeconds());
+        tavern.PauseTraining();
+        Assert.Equal(30, tavern.GetTotalTrainingTimeLeftInSeconds());
+    }
+
+    [Fact]
     public void Taking_troops_back_leaves_the_clock_and_the_last_one_sets_the_tavern_idle()
     {
         B tavern = New(Tavern);

@@ -115,6 +115,35 @@ public sealed class PlayerRecordTests : IDisposable
         Assert.Equal(0L, (long)player.BonusTimestampInMiliseconds);
     }
 
+    [Fact]
+    public void A_single_field_after_the_map_is_taken_as_the_news_version_since_nothing_follows_it()
+    {
+        var alone = Read(VillageText([], tail: "5"));
+        var followed = Read(VillageText([], tail: "5|8"));
+
+        Assert.Equal((0, "5"), (alone.tutorialStep, alone.NewsVersion));
+        Assert.Equal((5, "8"), (followed.tutorialStep, followed.NewsVersion));
+    }
+
+    [Fact]
+    public void The_destroyed_buildings_list_names_each_destroyed_building_once_and_skips_unknown_ids()
+    {
+        var player = Village(
+            (10, 10, Building(TownHall, 1, 0, 1)),
+            (20, 5, Building(GoldStorage, 1, 100, 2)),
+            (0, 30, Building(Boat, 1, 0, 3))
+        );
+        Assert.Equal("", player.SerializeDamagedBuildingsString());
+
+        player.DeserializeDamagedBuildingsString("3|99|2");
+
+        Assert.Equal(
+            [true, true, false],
+            new[] { player.map![20, 5]!, player.map[0, 30]!, player.map[10, 10]! }.Select(b => b.IsDestroyed())
+        );
+        Assert.Equal(["2", "3"], player.SerializeDamagedBuildingsString().Split('|').Order());
+    }
+
     [Theory]
     [InlineData(40, 1)]
     [InlineData(41, 0)]

@@ -64,7 +64,10 @@ public sealed class AttackPanelTests
         Assert.True(shop.isVisible);
         Assert.NotNull(
             world.Driver.Engine.Find(
-                Qx.Shop.ShopDetailPopupBehaviour.ButtonName(Qx.Foundation.ShopStats.Category.Army, Qx.Shop.ShopPositions.BeerTavern)
+                Qx.Shop.ShopDetailPopupBehaviour.ButtonName(
+                    Qx.Foundation.ShopStats.Category.Army,
+                    Qx.Shop.ShopPositions.BeerTavern
+                )
             )
         );
     }
