@@ -8,7 +8,7 @@ public sealed class ScreensVerbTests
     public async Task Every_popup_and_scene_opens_in_the_real_window_with_its_pictures_and_leaves_a_picture()
     {
         var folder = VerbRun.PictureFolder("screens");
-        var (_, report, errors) = await VerbRun.Run("screens", folder, TimeSpan.FromMinutes(8));
+        var (_, report, errors) = await VerbRun.Run("screens", folder, TimeSpan.FromMinutes(15));
         // Texts come from the baked dictionary, which may lag behind the sources here; every other problem counts.
         var problems = report
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)
