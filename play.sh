@@ -52,17 +52,29 @@ if ! answers; then
     mkdir -p "$ROOT/artifacts"
     "${serve[@]}" >"$ROOT/artifacts/local-server.log" 2>&1 &
     started=$!
-    for _ in $(seq 1 100); do
-      answers && break
-      kill -0 "$started" 2>/dev/null || { note "the local server did not start; see artifacts/local-server.log"; exit 1; }
-      sleep 0.1
-    done
-    answers || { note "the local server does not answer at $server"; exit 1; }
   else
     note "no game server answers at $server; the game will say so"
   fi
 fi
 
 status=0
-"$program" "$@" || status=$?
+if [ -z "$started" ]; then
+  "$program" "$@" || status=$?
+  exit "$status"
+fi
+# The window opens while the local server starts; the game waits for it to listen. A server that ends before it
+# answers takes the game with it, and says why.
+BRAKKVAL_LOCAL_SERVER_STARTING=1 "$program" "$@" 0<&0 &
+game=$!
+until answers; do
+  kill -0 "$game" 2>/dev/null || break
+  if ! kill -0 "$started" 2>/dev/null; then
+    kill "$game" 2>/dev/null || true
+    wait "$game" 2>/dev/null || true
+    note "the local server did not start; see artifacts/local-server.log"
+    exit 1
+  fi
+  sleep 0.1
+done
+wait "$game" || status=$?
 exit "$status"

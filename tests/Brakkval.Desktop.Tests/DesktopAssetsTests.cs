@@ -20,4 +20,26 @@ public sealed class DesktopAssetsTests
         Assert.Null(assets.Decode("broken.png", [1, 2, 3, 4]));
         Assert.True(assets.DecodesAhead);
     }
+
+    // Painted pictures skip the PNG: their pixels must reach the device as a PNG of them would, and stay as painted.
+    [Fact]
+    public void A_painted_picture_goes_to_the_device_as_its_png_would()
+    {
+        var assets = new DesktopAssets(null!, []);
+        var pixels = new byte[256 * 4];
+        for (var alpha = 0; alpha < 256; alpha++)
+        {
+            pixels[alpha * 4] = 255;
+            pixels[alpha * 4 + 1] = (byte)(alpha * 7 % 256);
+            pixels[alpha * 4 + 2] = (byte)(255 - alpha);
+            pixels[alpha * 4 + 3] = (byte)alpha;
+        }
+        var image = new RgbaImage(256, 1, pixels);
+        var painted = (byte[])pixels.Clone();
+
+        var direct = PaintedPicture.Premultiplied("painted", image);
+
+        Assert.Equal(assets.Decode("painted.png", PngCodec.Encode(image))!.Pixels, direct.Pixels);
+        Assert.Equal(painted, image.Pixels);
+    }
 }

@@ -53,13 +53,22 @@ public static class StartToVillageMeasure
         );
         var server = "http://127.0.0.1:" + port + "/";
         var started = Stopwatch.GetTimestamp();
-        using var serve = Launch(program, ["serve", "--port", port, "--data-dir", dataDir], null);
+        using var serve = Launch(program, ["serve", "--port", port, "--data-dir", dataDir], [], started);
         try
         {
-            WaitUntilAnswering(server);
+            // As ./play.sh does, the game starts together with its server and waits for it to listen; the first
+            // start, which is not counted, registers the device once the server answers.
             if (register)
+            {
+                WaitUntilAnswering(server);
                 RegisterDevice(server, dataDir);
-            using var game = Launch(program, ["--data-dir", dataDir, "--server", server], (StartMeasure.Variable, "1"));
+            }
+            using var game = Launch(
+                program,
+                ["--data-dir", dataDir, "--server", server],
+                [(StartMeasure.Variable, "1"), (GameWindowRunner.LocalServerStartingVariable, "1")],
+                started
+            );
             var reached = WaitForVillage(game);
             var elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;
             if (!game.WaitForExit(TimeSpan.FromSeconds(20)))
@@ -75,8 +84,16 @@ public static class StartToVillageMeasure
         }
     }
 
-    /// <summary>Starts the program with its output read here and, when given, one variable set for it.</summary>
-    internal static Process Launch(string program, string[] arguments, (string Name, string Value)? variable)
+    /// <summary>
+    /// Starts the program with its output read here and the given variables set for it. With the start's trace
+    /// asked for, its trace lines are passed on, stamped with the time since <paramref name="origin"/>.
+    /// </summary>
+    internal static Process Launch(
+        string program,
+        string[] arguments,
+        (string Name, string Value)[] variables,
+        long origin = 0
+    )
     {
         var info = new ProcessStartInfo(program)
         {
@@ -86,12 +103,32 @@ public static class StartToVillageMeasure
         };
         foreach (var argument in arguments)
             info.ArgumentList.Add(argument);
-        if (variable is { } set)
-            info.Environment[set.Name] = set.Value;
+        foreach (var (name, value) in variables)
+            info.Environment[name] = value;
         var process = Process.Start(info) ?? throw new InvalidOperationException("The program did not start.");
-        process.ErrorDataReceived += static (_, _) => { };
+        if (IsTracing && origin != 0)
+            process.ErrorDataReceived += (_, line) =>
+            {
+                if (line.Data is { } text && text.StartsWith(StartTraceLog.Prefix, StringComparison.Ordinal))
+                    TraceLine(origin, text);
+            };
+        else
+            process.ErrorDataReceived += static (_, _) => { };
         process.BeginErrorReadLine();
         return process;
+    }
+
+    private static bool IsTracing => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(StartTraceLog.Variable));
+
+    private static void TraceLine(long origin, string text)
+    {
+        if (IsTracing)
+            Console.Error.WriteLine(
+                "+"
+                    + Stopwatch.GetElapsedTime(origin).TotalSeconds.ToString("F3", CultureInfo.InvariantCulture)
+                    + " "
+                    + text
+            );
     }
 
     private static bool WaitForVillage(Process game)

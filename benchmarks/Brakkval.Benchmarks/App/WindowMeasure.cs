@@ -54,7 +54,7 @@ public static class WindowMeasure
         using var serve = StartToVillageMeasure.Launch(
             program,
             ["serve", "--port", port.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir],
-            null
+            []
         );
         try
         {
@@ -63,7 +63,7 @@ public static class WindowMeasure
             using var game = StartToVillageMeasure.Launch(
                 program,
                 ["--data-dir", dataDir, "--server", server],
-                (variable, value)
+                [(variable, value)]
             );
             var reading = Task.Run(() =>
             {

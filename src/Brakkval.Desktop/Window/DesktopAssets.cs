@@ -27,7 +27,9 @@ internal sealed class DesktopAssets(GraphicsDevice device, IReadOnlyList<string>
 
     public bool DecodesAhead => true;
 
-    public DecodedPicture? Decode(string name, ReadOnlySpan<byte> imageBytes)
+    public DecodedPicture? Decode(string name, ReadOnlySpan<byte> imageBytes) => DecodePicture(name, imageBytes);
+
+    private static DecodedPicture? DecodePicture(string name, ReadOnlySpan<byte> imageBytes)
     {
         ImageResult image;
         try
@@ -62,7 +64,15 @@ internal sealed class DesktopAssets(GraphicsDevice device, IReadOnlyList<string>
         return new Engine.Texture(picture.Name, picture.Width, picture.Height, texture);
     }
 
-    public byte[]? ReadFile(string relativePath)
+    public byte[]? ReadFile(string relativePath) => ReadShipped(contentRoots, relativePath);
+
+    /// <summary>Starts reading and decoding a shipped picture on a worker thread, before any device exists.</summary>
+    public static Task<DecodedPicture?> DecodeAhead(IReadOnlyList<string> contentRoots, string relativePath) =>
+        Task.Run(() =>
+            ReadShipped(contentRoots, relativePath) is { } bytes ? DecodePicture(relativePath, bytes) : null
+        );
+
+    internal static byte[]? ReadShipped(IReadOnlyList<string> contentRoots, string relativePath)
     {
         foreach (var contentRoot in contentRoots)
         {

@@ -22,6 +22,11 @@ public sealed class DesktopGame : Game
     private int previousWheel;
     private MouseButtonQueue? buttons;
     private bool quitRun;
+    private int framesShownAfterSceneLoad;
+
+    // A new scene's first frames are slow while its views begin. They are each drawn at once, rather than followed
+    // by frames that only catch up on the time they took and are never seen.
+    private const int FramesShownAfterSceneLoad = 2;
 
     public DesktopGame(Action<DesktopGame> start)
     {
@@ -59,6 +64,7 @@ public sealed class DesktopGame : Game
 
     protected override void Initialize()
     {
+        StartTrace.Mark("window made");
         WindowIcon.Apply(Window.Handle);
         buttons = MouseButtonQueue.Start();
         Window.TextInput += (_, e) => Engine?.Feed.CharacterTyped(e.Character);
@@ -68,6 +74,7 @@ public sealed class DesktopGame : Game
 
     protected override void LoadContent()
     {
+        StartTrace.Mark("graphics device ready");
         Fonts = FontLibrary.Beside();
         // Every screen lays its text out with the typefaces the window draws, the heavier one first as the default.
         FontRegistry.Register(Fonts.Metrics(FontLibrary.ExtraBold));
@@ -78,9 +85,12 @@ public sealed class DesktopGame : Game
         {
             LinkOpener = new DesktopLinkOpener(message => Console.Error.WriteLine("brakkval: " + message)),
         };
+        Engine.SceneLoaded += _ => framesShownAfterSceneLoad = FramesShownAfterSceneLoad;
         Renderer = new DrawListRenderer(GraphicsDevice, Fonts);
         Qx.Platform.PlatformServices.GraphicsDriver = DesktopGraphicsDriver.Read();
+        StartTrace.Mark("engine made");
         start(this);
+        StartTrace.Mark("game started");
     }
 
     protected override void Update(GameTime gameTime)
@@ -101,14 +111,41 @@ public sealed class DesktopGame : Game
             FeedInput();
         else
             buttons?.Clear();
-        Engine.RunFrame(elapsed);
+        if (StartTrace.IsOn)
+            TracedFrame(elapsed);
+        else
+            Engine.RunFrame(elapsed);
+        if (framesShownAfterSceneLoad > 0 && Driver is null)
+        {
+            framesShownAfterSceneLoad--;
+            ResetElapsedTime();
+        }
         timings?.EndUpdate();
         base.Update(gameTime);
     }
 
+    // Frames that hold the main thread for long are named in the start's trace.
+    private void TracedFrame(TimeSpan elapsed)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        Engine.RunFrame(elapsed);
+        var milliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (milliseconds >= SlowFrameMilliseconds || Engine.Time.FrameCount == 1)
+            StartTrace.Mark($"frame {Engine.Time.FrameCount} ran {milliseconds:F0} ms");
+    }
+
+    private const double SlowFrameMilliseconds = 40;
+
     protected override void Draw(GameTime gameTime)
     {
+        var started = StartTrace.IsOn ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         Renderer.Render(Engine.DrawList);
+        if (
+            StartTrace.IsOn
+            && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds is var drawn
+            && drawn >= SlowFrameMilliseconds
+        )
+            StartTrace.Mark($"frame {Engine.Time.FrameCount} drawn in {drawn:F0} ms");
         Driver?.FrameDrawn();
         base.Draw(gameTime);
     }

@@ -7,6 +7,14 @@ namespace Qx.Desktop;
 /// <summary>Opens the game window and runs it until it closes.</summary>
 public static class GameWindowRunner
 {
+    /// <summary>
+    /// Set by whoever started the local server together with the game (./play.sh): the game's requests to this
+    /// machine wait for the server to listen, for at most <see cref="LocalServerStartWait"/>.
+    /// </summary>
+    public const string LocalServerStartingVariable = "BRAKKVAL_LOCAL_SERVER_STARTING";
+
+    public static readonly TimeSpan LocalServerStartWait = TimeSpan.FromSeconds(15);
+
     public static int Play(DesktopOptions options)
     {
         if (DisplayCheck.Problem() is { } problem)
@@ -14,9 +22,17 @@ public static class GameWindowRunner
             Console.Error.WriteLine(problem);
             return 2;
         }
+        Qx.Engine.StartTrace.Mark("command line read");
+        // The loading screen's picture, the interface's pieces and the built-in tables are made while the window opens.
+        Qx.Model.WorldStats.PrepareInstance(new BuiltInContent(new ShippedFiles(ShippedContent.Roots())));
+        Qx.Engine.GuiTheme.PaintAhead();
+        var loadingPicture = DesktopAssets.DecodeAhead(ShippedContent.Roots(), LoadingSceneLayout.PicturePath);
         var settings = ClientSettings.Load(Path.Combine(ContentFolders.RepositoryRoot(), "content"), options.Server);
         void Start(DesktopGame window)
         {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(LocalServerStartingVariable)))
+                window.Engine.Http.LocalServerStartWait = LocalServerStartWait;
+            window.Engine.Content.DecodingBegun(LoadingSceneLayout.PicturePath, loadingPicture);
             PlayerFiles.OpenSettings(window.Engine, options);
             StartMeasure.Attach(window);
             VillageMeasure.Attach(window);
@@ -28,6 +44,7 @@ public static class GameWindowRunner
             if (options.Drive)
                 return Driven(Start);
             using var game = new DesktopGame(Start);
+            Qx.Engine.StartTrace.Mark("window asked for");
             game.Run();
             return 0;
         }

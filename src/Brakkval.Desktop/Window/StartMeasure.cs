@@ -36,6 +36,7 @@ public static class StartMeasure
 
     private static void Report(DesktopGame game)
     {
+        StartTrace.Mark("village presented after frame " + game.Engine.Time.FrameCount);
         Console.Out.WriteLine(Line);
         Console.Out.Flush();
         game.Exit();

@@ -68,6 +68,13 @@ public sealed class ContentLoader(IAssetSource source, IAudioDevice audio, Engin
         return started is null ? null : Task.WhenAll(started);
     }
 
+    /// <summary>Takes a shipped picture whose decoding began before this loader was made, as the window opened.</summary>
+    public void DecodingBegun(string path, Task<DecodedPicture?> decoded)
+    {
+        if (!textures.ContainsKey(path))
+            decoding[path] = decoded;
+    }
+
     private void PrefetchShipped(string path)
     {
         if (textures.ContainsKey(path) || decoding.ContainsKey(path))

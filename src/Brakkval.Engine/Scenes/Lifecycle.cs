@@ -241,6 +241,11 @@ internal sealed class Lifecycle(EngineLoop engine)
 
     private void Guard(Component component, Action<Component> handler, string what)
     {
+        if (StartTrace.IsOn)
+        {
+            TracedGuard(component, handler, what);
+            return;
+        }
         try
         {
             handler(component);
@@ -250,4 +255,25 @@ internal sealed class Lifecycle(EngineLoop engine)
             engine.Log.Exception(exception, $"Exception in {what} of {component}");
         }
     }
+
+    /// <summary>A handler that holds the main thread long enough to be seen is named in the start's trace.</summary>
+    private void TracedGuard(Component component, Action<Component> handler, string what)
+    {
+        var started = engine.Time.RealTimeNow;
+        try
+        {
+            handler(component);
+        }
+        catch (Exception exception)
+        {
+            engine.Log.Exception(exception, $"Exception in {what} of {component}");
+        }
+        var milliseconds = (engine.Time.RealTimeNow - started) * 1000f;
+        if (milliseconds >= SlowHandlerMilliseconds)
+            StartTrace.Mark(
+                $"slow {what} of {component.GetType().Name} on {component.AttachedObject?.Name}: {milliseconds:F0} ms"
+            );
+    }
+
+    private const float SlowHandlerMilliseconds = 15f;
 }

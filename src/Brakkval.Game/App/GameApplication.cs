@@ -27,6 +27,8 @@ public static partial class GameApplication
         UseSettings(settings);
         CoreSupplies.Supply(engine);
         RegisterScenes(engine);
+        // The village's effect pictures are painted while the loading screen waits on the network.
+        EffectArt.PaintAhead();
         engine.LoadScene(GameManager.LOADING_SCENE);
         return GameManager.Instance!;
     }

@@ -87,6 +87,7 @@ public sealed class HTTPProtocol
         var call = data is null ? new TransportCall(url) : data with { Url = url };
         // A little beyond our own limit, so that the limit below decides and a late answer is never read.
         www = transport.Start(call, TimeSpan.FromSeconds(timeout + 1));
+        StartTrace.Mark("request sent " + Request.Method);
     }
 
     /// <summary>Looks at the attempt under way; true when it has ended.</summary>
@@ -99,6 +100,7 @@ public sealed class HTTPProtocol
             Completed = www.Error is null;
             output = Completed ? ReadReply(www.Text) : TransportFailure(Redacted(www.Error!));
             www = null;
+            StartTrace.Mark("reply read " + Request.Method);
             return true;
         }
         if (now - attemptStart > attemptTimeout)

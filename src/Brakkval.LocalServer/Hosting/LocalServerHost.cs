@@ -58,21 +58,10 @@ public sealed class LocalServerHost : IAsyncDisposable
     )
     {
         content ??= ContentFolders.OfRepository();
+        limits ??= new ServerLimits();
         var clock = new ServerClock(time ?? TimeProvider.System);
-        var site = new ServerSite
-        {
-            Keys = LoadKeys(),
-            Database = new ServerDatabase(dataDir),
-            Clock = clock,
-            Content = content,
-            Limits = limits ?? new ServerLimits(),
-            SeedRivals = seedRivals,
-            Raids = raids,
-            Draws = draws ?? new Random(),
-        };
-        using (var connection = site.Database.Open())
-            clock.Refresh(connection);
-        ServerWorld.Supply(content, clock);
+        // The database and the tables are read while the web host is put together.
+        var preparing = Task.Run(() => Prepare(dataDir, content, clock));
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
@@ -80,11 +69,22 @@ public sealed class LocalServerHost : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Listen(IPAddress.Loopback, port);
-            kestrel.Limits.MaxRequestBodySize = site.Limits.TransportBodyBytes;
-            kestrel.Limits.MaxRequestLineSize = site.Limits.MaxQueryChars + 1024;
+            kestrel.Limits.MaxRequestBodySize = limits.TransportBodyBytes;
+            kestrel.Limits.MaxRequestLineSize = limits.MaxQueryChars + 1024;
             kestrel.AddServerHeader = false;
         });
         var app = builder.Build();
+        var site = new ServerSite
+        {
+            Keys = LoadKeys(),
+            Database = await preparing,
+            Clock = clock,
+            Content = content,
+            Limits = limits,
+            SeedRivals = seedRivals,
+            Raids = raids,
+            Draws = draws ?? new Random(),
+        };
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Brakkval.LocalServer");
         var service = new ServiceEndpoint(site, MethodTable.Build(), logger);
         var files = new StaticContent(site);
@@ -103,6 +103,16 @@ public sealed class LocalServerHost : IAsyncDisposable
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
         var port0 = new Uri(bound.First()).Port;
         return new LocalServerHost(app, site, "http://127.0.0.1:" + port0 + "/");
+    }
+
+    /// <summary>Opens the database, takes the clock's stored offset from it and gives the rules their tables.</summary>
+    private static ServerDatabase Prepare(string dataDir, ContentFolders content, ServerClock clock)
+    {
+        var database = new ServerDatabase(dataDir);
+        using (var connection = database.Open())
+            clock.Refresh(connection);
+        ServerWorld.Supply(content, clock);
+        return database;
     }
 
     /// <summary>Moves the stored clock offset of the server under the data folder forward; returns the new offset.</summary>

@@ -32,6 +32,29 @@ public sealed class WorldStatsLoadingTests : IDisposable
         Assert.Equal(5, stats.GetBundleIdForAsset("Knight Attack"));
     }
 
+    // The program reads the built-in tables on a worker while its window opens; the first caller gets them, and a
+    // registry put in place before that wins over them.
+    [Fact]
+    public void The_registry_built_ahead_is_the_one_served_first_unless_another_is_put_in_place()
+    {
+        CoreServices.TextAssets = new InMemoryTextAssets(fallback: "").With("Version", "9.9.9");
+        WorldStats.SetInstance(null);
+
+        WorldStats.PrepareInstance(BuiltIn());
+        var served = WorldStats.GetInstance();
+
+        Assert.Equal("1.2.3", served.GetVersion());
+        Assert.Same(served, WorldStats.GetInstance());
+
+        WorldStats.SetInstance(null);
+        WorldStats.PrepareInstance(BuiltIn());
+        var own = WorldStats.Create(BuiltIn().With("Version", "4.5.6"));
+        WorldStats.SetInstance(own);
+        Assert.Same(own, WorldStats.GetInstance());
+        WorldStats.SetInstance(null);
+        Assert.Equal("9.9.9", WorldStats.GetInstance().GetVersion());
+    }
+
     [Fact]
     public void A_table_that_cannot_be_read_fails_the_registry_naming_it()
     {

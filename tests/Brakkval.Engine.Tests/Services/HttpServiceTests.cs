@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using Qx.Engine;
 
@@ -99,5 +100,40 @@ public sealed class HttpServiceTests
         Assert.Equal(HttpVersion.Version10, request.Version);
         Assert.True(request.Headers.ConnectionClose);
         Assert.Equal("m=upd", body);
+    }
+
+    // A local server started together with the game refuses connections until it listens; only this machine's
+    // refusals are waited out, only when asked, and a POST is sent whole once it gets through.
+    [Fact]
+    public void A_refused_connection_to_this_machine_is_tried_again_while_the_local_server_starts()
+    {
+        using var driver = new TestDriver();
+        var refusals = 0;
+        var server = new FakeServer(r =>
+            r.RequestUri!.Host == "game.example" || Interlocked.Increment(ref refusals) <= 3
+                ? throw new HttpRequestException(
+                    "Connection refused",
+                    new SocketException((int)SocketError.ConnectionRefused)
+                )
+                : FakeServer.Reply(HttpStatusCode.OK, "up"u8.ToArray())
+        );
+        var waiting = new HttpService(server) { LocalServerStartWait = TimeSpan.FromSeconds(5) };
+        driver.Engine.Http = waiting;
+
+        var local = waiting.PostForm("http://127.0.0.1:5080/service.php", [new("m", "gsi")]);
+        var remote = waiting.Get("https://game.example/service.php");
+        FakeServer.PumpUntil(driver, () => local.IsDone && remote.IsDone);
+
+        Assert.Equal((null, "up"), (local.Error, local.Text));
+        Assert.Equal(4, server.Seen.Count(s => s.Body == "m=gsi"));
+        Assert.Equal("Connection refused", remote.Error);
+        Assert.Single(server.Seen, s => s.Request.RequestUri!.Host == "game.example");
+
+        var plain = new HttpService(server);
+        driver.Engine.Http = plain;
+        refusals = 0;
+        var once = plain.Get("http://127.0.0.1:5080/static/loader/gameadress.txt");
+        FakeServer.PumpUntil(driver, () => once.IsDone);
+        Assert.Equal("Connection refused", once.Error);
     }
 }

@@ -50,6 +50,7 @@ public sealed partial class WorldStats
     public static ITextAssetBundle? mapBundle;
 
     private static WorldStats? instance;
+    private static Task<WorldStats>? prepared;
 
     // Declared so that every partial's static declarations (the table list among them) are in place
     // before any member of the registry is used.
@@ -60,6 +61,8 @@ public sealed partial class WorldStats
     {
         if (instance is not null)
             return instance;
+        if (Interlocked.Exchange(ref prepared, null) is { } building)
+            return instance = building.GetAwaiter().GetResult();
         var registry = new WorldStats(CoreServices.TextAssets);
         instance = registry;
         registry.OnCreated();
@@ -78,7 +81,18 @@ public sealed partial class WorldStats
     /// Puts a registry in place of the one <see cref="GetInstance"/> serves (a test's own tables, the server's),
     /// or, with null, forgets it so the next call builds one afresh.
     /// </summary>
-    public static void SetInstance(WorldStats? registry) => instance = registry;
+    public static void SetInstance(WorldStats? registry)
+    {
+        prepared = null;
+        instance = registry;
+    }
+
+    /// <summary>
+    /// Starts building, on a worker thread, the registry that the first <see cref="GetInstance"/> will serve, from
+    /// the same built-in texts it would read; the program does so while its window opens.
+    /// </summary>
+    public static void PrepareInstance(INamedTextAssetSource builtInAssets) =>
+        prepared = Task.Run(() => Create(builtInAssets));
 
     /// <summary>Whether the registry has been built.</summary>
     public static bool HasInstance => instance is not null;

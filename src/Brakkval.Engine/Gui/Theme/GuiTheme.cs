@@ -27,10 +27,11 @@ public sealed partial class GuiTheme
     public static readonly Color TextOnParchment = new(0.33f, 0.2f, 0.1f, 1f);
 
     private static readonly ConditionalWeakTable<EngineLoop, GuiTheme> themes = new();
+    private static readonly Lock aheadGate = new();
+    private static Task<(GuiTheme Theme, PicturesForLater Pictures)>? paintedAhead;
 
-    private GuiTheme(EngineLoop engine)
+    private GuiTheme(IAssetSource assets)
     {
-        var assets = engine.Host.Assets;
         Popup = Frame(assets, "ui/popup", 160, 56, PaintPopup);
         Parchment = Frame(assets, "ui/parchment", 96, 30, p => PaintParchment(p, 3f));
         Inset = Frame(assets, "ui/inset", 64, 20, PaintInset);
@@ -116,8 +117,78 @@ public sealed partial class GuiTheme
     public NineSliceStyle BarBack { get; }
     public NineSliceStyle BarFill { get; }
 
-    /// <summary>The theme of an engine, painted on first use.</summary>
-    public static GuiTheme For(EngineLoop engine) => themes.GetValue(engine, static e => new GuiTheme(e));
+    /// <summary>The theme of an engine, painted on first use, or taken from the painting begun ahead.</summary>
+    public static GuiTheme For(EngineLoop engine) =>
+        themes.GetValue(engine, static e => TakePaintedAhead(e.Host.Assets) ?? new GuiTheme(e.Host.Assets));
+
+    /// <summary>
+    /// Starts painting the theme on a worker thread, for the next engine that asks for one; the window does it while
+    /// it opens, so that its first screen only hands the pictures to the device.
+    /// </summary>
+    public static void PaintAhead()
+    {
+        lock (aheadGate)
+        {
+            paintedAhead ??= Task.Run(() =>
+            {
+                var pictures = new PicturesForLater();
+                return (new GuiTheme(pictures), pictures);
+            });
+        }
+    }
+
+    /// <summary>Forgets a painting begun ahead that no engine took.</summary>
+    public static void ForgetPaintedAhead()
+    {
+        lock (aheadGate)
+            paintedAhead = null;
+    }
+
+    private static GuiTheme? TakePaintedAhead(IAssetSource assets)
+    {
+        if (!assets.DecodesAhead)
+            return null;
+        Task<(GuiTheme Theme, PicturesForLater Pictures)>? task;
+        lock (aheadGate)
+        {
+            task = paintedAhead;
+            paintedAhead = null;
+        }
+        if (task is null)
+            return null;
+        var (theme, pictures) = task.GetAwaiter().GetResult();
+        pictures.HandTo(assets);
+        return theme;
+    }
+
+    /// <summary>
+    /// Stands in for the device while the theme is painted away from the thread that draws: it gives each picture
+    /// its texture at once and keeps the pixels, which reach the device when the theme is taken.
+    /// </summary>
+    private sealed class PicturesForLater : IAssetSource
+    {
+        private readonly List<(Texture Texture, DecodedPicture Picture)> waiting = [];
+
+        public bool DecodesAhead => true;
+
+        public Texture? LoadDecoded(DecodedPicture picture)
+        {
+            var texture = new Texture(picture.Name, picture.Width, picture.Height);
+            waiting.Add((texture, picture));
+            return texture;
+        }
+
+        public Texture? LoadTexture(string name, ReadOnlySpan<byte> imageBytes) => null;
+
+        public byte[]? ReadFile(string relativePath) => null;
+
+        public void HandTo(IAssetSource device)
+        {
+            foreach (var (texture, picture) in waiting)
+                texture.HostData = device.LoadDecoded(picture)?.HostData;
+            waiting.Clear();
+        }
+    }
 
     private static NineSliceStyle Frame(
         IAssetSource assets,
@@ -297,5 +368,5 @@ public sealed partial class GuiTheme
     }
 
     private static Texture Load(IAssetSource assets, string name, RgbaImage image) =>
-        assets.LoadTexture(name, PngCodec.Encode(image)) ?? new Texture(name, image.Width, image.Height);
+        PaintedPicture.Upload(assets, name, image);
 }

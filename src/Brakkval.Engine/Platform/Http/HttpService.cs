@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Security;
+using System.Net.Sockets;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
 
@@ -30,6 +31,14 @@ public sealed class HttpService : IDisposable
     }
 
     public TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// How long a connection refused by this machine is tried again, within the request's own time limit; none unless
+    /// set. A local server started together with the game may not listen yet when the game sends its first request.
+    /// </summary>
+    public TimeSpan LocalServerStartWait { get; set; } = TimeSpan.Zero;
+
+    private static readonly TimeSpan LocalServerRetryPause = TimeSpan.FromMilliseconds(50);
 
     /// <summary>
     /// The process's check of every HTTPS server's certificate; without one the platform's verdict stands: the chain
@@ -150,25 +159,36 @@ public sealed class HttpService : IDisposable
             request.Finish();
             return request;
         }
-        _ = Task.Run(() => Transfer(build(), request, cancel.Token));
+        if (StartTrace.IsOn)
+            StartTrace.Mark("http sent " + PathOf(url));
+        _ = Task.Run(() => Transfer(build, request, cancel.Token));
         return request;
     }
 
-    private async Task Transfer(HttpRequestMessage message, HttpRequest request, CancellationToken token)
+    private async Task Transfer(Func<HttpRequestMessage> build, HttpRequest request, CancellationToken token)
     {
+        var waitUntil = Environment.TickCount64 + (long)LocalServerStartWait.TotalMilliseconds;
         try
         {
-            using (message)
-            using (
-                var reply = await client
-                    .SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token)
-                    .ConfigureAwait(false)
-            )
+            while (true)
             {
-                request.PendingStatus = (int)reply.StatusCode;
-                request.PendingBytes = await ReadBody(reply, request, token).ConfigureAwait(false);
-                if (!reply.IsSuccessStatusCode)
-                    request.PendingError = StatusText(reply);
+                try
+                {
+                    using var message = build();
+                    using var reply = await client
+                        .SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token)
+                        .ConfigureAwait(false);
+                    request.PendingStatus = (int)reply.StatusCode;
+                    request.PendingBytes = await ReadBody(reply, request, token).ConfigureAwait(false);
+                    if (!reply.IsSuccessStatusCode)
+                        request.PendingError = StatusText(reply);
+                    return;
+                }
+                catch (HttpRequestException exception)
+                    when (IsLocalServerNotYetListening(exception, request.Url) && Environment.TickCount64 < waitUntil)
+                {
+                    await Task.Delay(LocalServerRetryPause, token).ConfigureAwait(false);
+                }
             }
         }
         catch (OperationCanceledException)
@@ -186,8 +206,19 @@ public sealed class HttpService : IDisposable
         finally
         {
             request.Finish();
+            if (StartTrace.IsOn)
+                StartTrace.Mark("http answered " + PathOf(request.Url));
         }
     }
+
+    private static bool IsLocalServerNotYetListening(HttpRequestException exception, string url) =>
+        exception.InnerException is SocketException { SocketErrorCode: SocketError.ConnectionRefused }
+        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && uri.IsLoopback;
+
+    // Only the path: the query can carry a session.
+    private static string PathOf(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.AbsolutePath : "?";
 
     private static async Task<byte[]> ReadBody(HttpResponseMessage reply, HttpRequest request, CancellationToken token)
     {

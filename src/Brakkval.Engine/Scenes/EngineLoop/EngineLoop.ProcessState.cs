@@ -12,6 +12,7 @@ public sealed partial class EngineLoop
         ComponentExt.ResetExceptionLog();
         EngineRandom.InitState(EngineRandom.DefaultSeed);
         JobsManager.ResetRealTimeSource();
+        GuiTheme.ForgetPaintedAhead();
         current = null;
     }
 }

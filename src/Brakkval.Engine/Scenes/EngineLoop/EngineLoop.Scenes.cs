@@ -104,6 +104,7 @@ public sealed partial class EngineLoop
         }
         ActiveScene = next;
         Time.SceneLoadedAt = Time.ScaledTimeAsDouble;
+        StartTrace.Mark("scene " + load.Name + " building");
         load.Builder = scenes[load.Index].Build(next);
     }
 
@@ -130,6 +131,7 @@ public sealed partial class EngineLoop
         Lifecycle.RunSceneLoaded();
         load.Progress = 1f;
         load.IsDone = true;
+        StartTrace.Mark("scene " + load.Name + " loaded in frame " + Time.FrameCount);
         try
         {
             SceneLoaded?.Invoke(ActiveScene);

@@ -74,6 +74,7 @@ public sealed partial class GameManager
         CleanupBattleContext();
         ImportantObjectHolder.Clear();
         VillagePictures.Prefetch(Engine, resourceManager, PlayerData);
+        StartTrace.Mark("village pause begins");
         // Every scene is built by code in one go, so scene 1 can always be loaded, and loads at the end of the frame.
         yield return Wait.Seconds(VillageLoadPause);
         currentLoadingOperation = Engine.LoadScene(EDIT_SCENE);

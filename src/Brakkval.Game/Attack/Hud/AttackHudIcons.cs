@@ -46,7 +46,7 @@ public static class AttackHudIcons
     {
         var painter = new EffectPainter(Size, Size, 1);
         paint(painter);
-        var texture = assets.LoadTexture(name, PngCodec.Encode(painter.Image)) ?? new Texture(name, Size, Size);
+        var texture = PaintedPicture.Upload(assets, name, painter.Image);
         TextIcons.Register(codepoint, texture, new RectF(0f, 0f, Size, Size), widthEm, Color.White);
     }
 

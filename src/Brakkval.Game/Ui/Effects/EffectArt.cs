@@ -15,17 +15,37 @@ public sealed class EffectArt
     private static readonly ConditionalWeakTable<EngineLoop, EffectArt> arts = new();
     private static readonly Color White = Color.White;
 
+    // The pictures are the same in every engine of the process: painted once, on a worker thread, each engine
+    // making textures of them.
+    private static readonly Lazy<Task<Painted[]>> painted = new(() => Task.Run(PaintAll));
+
     private EffectArt(IAssetSource assets)
     {
-        Snowflake = Make(assets, "effects/snowflake", 24, 24, 1, PaintSnowflake);
-        Cloud = Make(assets, "effects/cloud", 320, 160, 3, PaintCloud);
-        Smoke = Make(assets, "effects/smoke", 64, 64, 1, PaintSmoke);
-        Bubble = Make(assets, "effects/bubble", 48, 48, 2, PaintBubble);
-        Sparkle = Make(assets, "effects/sparkle", 48, 48, 1, PaintSparkle);
-        Note = Make(assets, "effects/note", 40, 56, 4, PaintNote);
-        Lightning = Make(assets, "effects/lightning", 120, 300, 1, PaintLightning);
-        Plain = Make(assets, "effects/plain", 8, 8, 1, (p, _) => p.SoftDisc(0, 4f, 4f, 20f, 0.5f, White, White));
+        var pictures = painted.Value.GetAwaiter().GetResult();
+        Snowflake = pictures[0].Upload(assets);
+        Cloud = pictures[1].Upload(assets);
+        Smoke = pictures[2].Upload(assets);
+        Bubble = pictures[3].Upload(assets);
+        Sparkle = pictures[4].Upload(assets);
+        Note = pictures[5].Upload(assets);
+        Lightning = pictures[6].Upload(assets);
+        Plain = pictures[7].Upload(assets);
     }
+
+    private static Painted[] PaintAll() =>
+        [
+            Paint("effects/snowflake", 24, 24, 1, PaintSnowflake),
+            Paint("effects/cloud", 320, 160, 3, PaintCloud),
+            Paint("effects/smoke", 64, 64, 1, PaintSmoke),
+            Paint("effects/bubble", 48, 48, 2, PaintBubble),
+            Paint("effects/sparkle", 48, 48, 1, PaintSparkle),
+            Paint("effects/note", 40, 56, 4, PaintNote),
+            Paint("effects/lightning", 120, 300, 1, PaintLightning),
+            Paint("effects/plain", 8, 8, 1, (p, _) => p.SoftDisc(0, 4f, 4f, 20f, 0.5f, White, White)),
+        ];
+
+    /// <summary>Starts painting the pictures on a worker thread, so that the first screen to show one need not wait.</summary>
+    public static void PaintAhead() => _ = painted.Value;
 
     public (SpriteDefinition Definition, Texture? Page) Snowflake { get; }
     public (SpriteDefinition Definition, Texture? Page) Cloud { get; }
@@ -62,6 +82,16 @@ public sealed class EffectArt
         Action<EffectPainter, int> paint,
         float framesPerSecond = 8f,
         bool loop = true
+    ) => Paint(name, width, height, frames, paint, framesPerSecond, loop).Upload(assets);
+
+    private static Painted Paint(
+        string name,
+        int width,
+        int height,
+        int frames,
+        Action<EffectPainter, int> paint,
+        float framesPerSecond = 8f,
+        bool loop = true
     )
     {
         var painter = new EffectPainter(width, height, frames);
@@ -79,9 +109,13 @@ public sealed class EffectArt
             height / 2,
             [new SpriteAnimation(framesPerSecond, loop, cells)]
         );
-        var page =
-            assets.LoadTexture(name, PngCodec.Encode(painter.Image)) ?? new Texture(name, width * frames, height);
-        return (definition, page);
+        return new Painted(definition, painter.Image);
+    }
+
+    private sealed record Painted(SpriteDefinition Definition, RgbaImage Image)
+    {
+        public (SpriteDefinition Definition, Texture? Page) Upload(IAssetSource assets) =>
+            (Definition, PaintedPicture.Upload(assets, Definition.Name, Image));
     }
 
     private static void PaintSnowflake(EffectPainter p, int cell)

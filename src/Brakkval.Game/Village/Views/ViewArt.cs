@@ -66,7 +66,7 @@ public sealed class ViewArt
             height / 2,
             [new SpriteAnimation(8f, false, [new SpriteFrame(0, 0, 0, width, height, 0, 0, false)])]
         );
-        var page = assets.LoadTexture(name, PngCodec.Encode(painter.Image)) ?? new Texture(name, width, height);
+        var page = PaintedPicture.Upload(assets, name, painter.Image);
         return (definition, page);
     }
 }
