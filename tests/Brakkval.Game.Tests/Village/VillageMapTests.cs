@@ -51,6 +51,27 @@ public sealed class VillageMapTests
     }
 
     [Fact]
+    public void Pointing_at_the_town_hall_shows_an_arrow_over_it_that_goes_once_its_showing_is_over()
+    {
+        using var world = SettledVillage();
+        var map = Map();
+        var hall = map.townhallBuilding!.GameObject;
+
+        map.PointAtTownhall();
+        world.Driver.Frames(2);
+
+        var arrow = hall.FindChild(EditMapLayout.ArrowName + "(Clone)");
+        Assert.NotNull(arrow);
+        var icon = arrow.FindChild(EditMapLayout.ArrowIconName)!.GetComponent<SpriteText>()!;
+        Assert.False(icon.Hidden);
+        Assert.True(arrow.WorldPosition.Y > hall.WorldPosition.Y);
+        Assert.Equal(hall.Layer, arrow.Layer);
+
+        world.Driver.Seconds(4);
+        Assert.True(arrow.IsGone);
+    }
+
+    [Fact]
     public void Each_currency_points_at_its_lowest_storage_and_the_first_of_equals()
     {
         using var world = SettledVillage();

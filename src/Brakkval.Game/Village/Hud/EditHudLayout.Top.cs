@@ -78,6 +78,10 @@ public static partial class EditHudLayout
         );
         experience.Fill!.Style = theme.BarFill;
         var node = experience.GameObject;
+        // Experience icons hand their gain to the bar through its count, as the resource bars' icons do.
+        var count = node.AddComponent<ProgressBarBehaviour>();
+        count.resourceType = ProductionType.Experience;
+        count.progressBar = experience;
         node.Label(
             "PlayerLabel",
             string.Empty,
