@@ -25,7 +25,7 @@ public sealed class SpecialAttackBadge : Component
     {
         var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, GuiBuilder.Nearer) };
         var plate = node.AddComponent<NineSliceFrame>();
-        plate.Style = GuiTheme.For(parent.Engine).ButtonDisabled;
+        plate.Style = GuiTheme.For(parent.Engine).ButtonBlue;
         plate.Size = new Vector2(size, size);
         var rune = node.Label(
             "Rune",
