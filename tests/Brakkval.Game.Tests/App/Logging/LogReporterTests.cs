@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using Qx.App;
 using Qx.Engine;
+using Qx.Engine.Assets;
 using Qx.Foundation;
 using Qx.Model;
 
@@ -110,6 +111,23 @@ public sealed class ResourceDebuggerTests
         Assert.DoesNotContain("Small=", table);
         Assert.Contains("Total Memory (Filtered): 1.25MB\n", table);
         Assert.Contains("Total Memory: 2.4980469MB\n", table);
+    }
+}
+
+[Collection(GameCollection.Name)]
+public sealed class LoadedTexturesTests
+{
+    [Fact]
+    public void A_loaded_picture_that_no_scene_draws_is_still_in_the_texture_table()
+    {
+        using var driver = new TestDriver();
+        var host = ((HeadlessDrivenHost)driver.Host).Host;
+        host.AddFile("ui/unused.png", PngCodec.Encode(new RgbaImage(8, 4)));
+        var unused = driver.Engine.Content.Texture("ui/unused.png")!;
+
+        var textures = ResourceDebugger.LoadedTextures(driver.Engine);
+
+        Assert.Single(textures, texture => texture.Id == unused.Id);
     }
 }
 
