@@ -115,15 +115,7 @@ public sealed class UndeadBehaviour : TroopBehaviour
     public IEnumerator Idle()
     {
         idle = true;
-        if (!isPlaceholder && packedSprite is not null)
-        {
-            int current = packedSprite.AnimationIndex;
-            packedSprite.SetFrame(current, 0);
-            if (troop?.HasIdleAnimation() == true)
-                PlayIdleAnimation(current);
-            else
-                packedSprite.PauseAnim();
-        }
+        StandAtRest();
         yield return Wait.Seconds(LongestRest * EngineRandom.Value);
         if (idle && GameManager.GetBattleContext() is not null && FindRandomPieceOfGrass() is { } grass)
         {

@@ -336,15 +336,7 @@ public sealed class BuilderBehaviour : TroopBehaviour
     private IEnumerator Idle()
     {
         idle = true;
-        if (!isPlaceholder && packedSprite is not null)
-        {
-            int current = packedSprite.AnimationIndex;
-            packedSprite.SetFrame(current, 0);
-            if (troop?.HasIdleAnimation() == true)
-                PlayIdleAnimation(current);
-            else
-                packedSprite.PauseAnim();
-        }
+        StandAtRest();
         yield return Wait.Seconds(IdleWaitLongest * EngineRandom.Value);
         if (!idle)
             yield break;

@@ -232,15 +232,7 @@ public sealed class SheepBehaviour : TroopBehaviour
     private IEnumerator Idle()
     {
         idle = true;
-        if (!isPlaceholder && packedSprite is not null)
-        {
-            int current = packedSprite.AnimationIndex;
-            packedSprite.SetFrame(current, 0);
-            if (troop?.HasIdleAnimation() == true)
-                PlayIdleAnimation(current);
-            else
-                packedSprite.PauseAnim();
-        }
+        StandAtRest();
         yield return Wait.Seconds(IdleWaitShortest + IdleWaitSpread * EngineRandom.Value);
         if (FindRandomPieceOfGrass() is { } grass)
         {
