@@ -41,14 +41,8 @@ public sealed class UndeadBehaviour : TroopBehaviour
         this.troop = troop;
         this.isPlaceholder = isPlaceholder;
         targetBuilding = null;
-        if (FindRandomPieceOfGrass() is not { } start)
-        {
-            if (packedSprite is not null)
-                packedSprite.Hidden = true;
+        if (!SetDownOn(troop, FindRandomPieceOfGrass()))
             return;
-        }
-        troop.SetScreenPosition(WorldStats.MapToScreen(start.X, start.Y, 1));
-        GameObject.LocalPosition = troop.GetScreenPosition();
         if (FindRandomPieceOfGrass() is { } grass)
         {
             destinationGrass = grass;

@@ -359,17 +359,9 @@ public partial class AttackMapManager
         var m = liveEvent.lootMultiplier;
         var type = (int)liveEvent.type;
         ShowEventTitleText("{Event_Popup_Text_" + Number(type) + "}", m);
-        var allLoot = liveEvent.type is EventData.Type.Double_Loot or EventData.Type.Double_Loot_And_Crowns;
-        if (allLoot)
+        if (liveEvent.type is EventData.Type.Double_Loot or EventData.Type.Double_Loot_And_Crowns)
         {
-            if (amounts.Gold > 0)
-                ShowMultiplier(lootMultiplierGold, Label("Label Gold"), m);
-            if (amounts.Beer > 0)
-                ShowMultiplier(lootMultiplierBeer, Label("Label Beer"), m);
-            if (amounts.Nectar > 0)
-                ShowMultiplier(lootMultiplierNectar, Label("Label Nectar"), m);
-            if (liveEvent.type == EventData.Type.Double_Loot_And_Crowns && victory)
-                ShowMultiplier(lootMultiplierCrowns, Label("Label Crown"), m);
+            ShowAllLootMultipliers(liveEvent, amounts, victory, m);
             yield return Wait.Seconds(RevealWait);
         }
         if (liveEvent.IsDoubleGold())
@@ -422,22 +414,36 @@ public partial class AttackMapManager
                 yield return Wait.Seconds(RevealWait);
             }
             if (amounts.Crowns >= 1)
-                yield return StartRoutine(
-                    CountUp(
-                        Label("Label Crown"),
-                        amounts.Crowns,
-                        amounts.Crowns * m,
-                        LootCountSeconds,
-                        "+",
-                        "",
-                        lootMultiplierCrowns,
-                        (int)MathF.Round(amounts.Crowns * m, MidpointRounding.ToEven)
-                    )
-                );
+                yield return StartRoutine(CountEventCrowns(amounts.Crowns, m));
         }
         keep(totals);
         HideMultipliers();
     }
+
+    // An event on all loot shows its multiplier beside every row that took something at once.
+    private void ShowAllLootMultipliers(EventData liveEvent, SummaryAmounts amounts, bool victory, float m)
+    {
+        if (amounts.Gold > 0)
+            ShowMultiplier(lootMultiplierGold, Label("Label Gold"), m);
+        if (amounts.Beer > 0)
+            ShowMultiplier(lootMultiplierBeer, Label("Label Beer"), m);
+        if (amounts.Nectar > 0)
+            ShowMultiplier(lootMultiplierNectar, Label("Label Nectar"), m);
+        if (liveEvent.type == EventData.Type.Double_Loot_And_Crowns && victory)
+            ShowMultiplier(lootMultiplierCrowns, Label("Label Crown"), m);
+    }
+
+    private IEnumerator CountEventCrowns(int crowns, float m) =>
+        CountUp(
+            Label("Label Crown"),
+            crowns,
+            crowns * m,
+            LootCountSeconds,
+            "+",
+            "",
+            lootMultiplierCrowns,
+            (int)MathF.Round(crowns * m, MidpointRounding.ToEven)
+        );
 
     // One resource of an event: its own single-resource event shows the multiplier first, then the row counts on.
     private IEnumerator EventRow(bool ownEvent, string label, SpriteText? multiplier, int amount, float m)

@@ -39,14 +39,8 @@ public sealed class BuilderBehaviour : TroopBehaviour
         this.troop = troop;
         this.isPlaceholder = isPlaceholder;
         destinationGrass = null;
-        if (FindRandomPieceOfGrass() is not { } start)
-        {
-            if (packedSprite is not null)
-                packedSprite.Hidden = true;
+        if (!SetDownOn(troop, FindRandomPieceOfGrass()))
             return;
-        }
-        troop.SetScreenPosition(WorldStats.MapToScreen(start.X, start.Y, 1));
-        GameObject.LocalPosition = troop.GetScreenPosition();
         destinationGrass = FindRandomPieceOfGrass();
         if (destinationGrass is { } grass)
             WalkTo(grass);
