@@ -71,6 +71,49 @@ public sealed class SettlementTests
         Assert.Equal(springsTrap ? Math.Max(-1, trap.LivesCounter - 1) : trap.LivesCounter, settled.LivesCounter);
     }
 
+    [Theory]
+    [InlineData(3, -10, -3)]
+    [InlineData(20, -10, -10)]
+    [InlineData(3, 5, 5)]
+    public async Task The_defence_log_tells_the_crowns_the_defender_really_lost_or_won(
+        int crownsBefore,
+        int crownsAsked,
+        int crownsLogged
+    )
+    {
+        await using var server = await RunningServer.Start(raids: new GivenOutcome(0.2f, false));
+        var raider = await server.NewPlayer();
+        var defender = await server.NewPlayer();
+        var village = Player.FromStringV01(RivalVillage.Build(8, defender.Id, "Fortified"), false)!;
+        village.crowns = new Qx.Helpers.IntProtected(crownsBefore);
+        var text = village.SerializeToStringV01();
+        Assert.StartsWith("1", await server.Send("m=upd&organizing=0", defender, body: "data>" + text, order: 1));
+
+        var fetched = (await server.Send("m=grbd&crowns=0&thl=8&lvl=1", raider))[2..].Split('#');
+        var battle = new BattleContext(DateTime.UtcNow.Ticks)
+        {
+            Defender = Player.FromStringV01(fetched[1], false),
+            Attacker = Player.FromStringV01(await server.StoredVillage(raider), false),
+            State = BattleContext.BattleState.Finished,
+        };
+        battle.defenderCrownsDiff.Set(crownsAsked);
+        var id = defender.Id.ToString(CultureInfo.InvariantCulture);
+        Assert.StartsWith(
+            "1",
+            await server.Send(
+                "m=ubd&pid=" + id + "&state=2&p=1000&tn=0&unitUsed=0",
+                raider,
+                body: "data>" + battle.SerializeToStringV02(),
+                order: 1
+            )
+        );
+
+        var entry = Replay.FromStringV01((await server.Send("m=rgd", defender))[1..]);
+        Assert.Equal(crownsLogged, (int)entry.crowns);
+        var settled = Player.FromStringV01(await server.StoredVillage(defender), false)!;
+        Assert.Equal(crownsBefore + crownsLogged, settled.GetCrowns());
+    }
+
     [Fact]
     public void Without_a_run_of_the_battle_its_stars_give_the_share_and_no_trap_is_sprung()
     {

@@ -164,6 +164,16 @@ public sealed class ContentLoader(IAssetSource source, IAudioDevice audio, Engin
         return sheet;
     }
 
+    /// <summary>Adds every picture loaded so far, shipped or from a bundle, whether or not anything draws it.</summary>
+    public void CollectLoadedTextures(List<Texture> into)
+    {
+        foreach (var texture in textures.Values)
+        {
+            if (texture is not null)
+                into.Add(texture);
+        }
+    }
+
     /// <summary>Forgets what came from bundles, so that a newer bundle can be loaded in its place.</summary>
     public void ForgetBundles()
     {

@@ -55,8 +55,10 @@ public static class BattleSettlement
         var defender = Accounts.Get(call, defenderId);
         var stars = battle.GetNumberOfStarsEarned();
         var damage = (int)MathF.Round(Math.Clamp(outcome.DestroyedShare, 0f, 1f) * 100f);
-        var crownsChange = battle.defenderCrownsDiff.Get();
         var defenderVillage = Villages.Read(defender.PlayerText);
+        // Crowns never go below none: the log tells what the defender really lost, not what the raid asked for.
+        var crownsBefore = defenderVillage.GetCrowns();
+        var crownsChange = Math.Max(0, crownsBefore + battle.defenderCrownsDiff.Get()) - crownsBefore;
         // The entry shows the raider: their league, crowns and level, beside their name.
         var attackerVillage = Villages.Read(attacker.PlayerText);
 
@@ -99,7 +101,7 @@ public static class BattleSettlement
         defenderVillage.SpendCurrency(ProductionType.Gold, battle.goldLooted.Get(), force: true);
         defenderVillage.SpendCurrency(ProductionType.Beer, battle.beerLooted.Get(), force: true);
         defenderVillage.SpendCurrency(ProductionType.Nectar, battle.nectarLooted.Get(), force: true);
-        defenderVillage.crowns = new IntProtected(Math.Max(0, defenderVillage.GetCrowns() + crownsChange));
+        defenderVillage.crowns = new IntProtected(crownsBefore + crownsChange);
         SpringTraps(defenderVillage, outcome.SprungTrapIds);
         var text = defenderVillage.SerializeToStringV01();
         Accounts.StoreVillage(call, defenderId, text, defender.PlayerCacheBreaker, Villages.Summary(defenderVillage));

@@ -80,4 +80,25 @@ public sealed class ContentCheckTests : IDisposable
             errors
         );
     }
+
+    [Fact]
+    public void A_special_attack_without_its_picture_is_named_with_its_line()
+    {
+        Write(
+            "tables/SpecialAttackStats.txt",
+            "Label\tName",
+            "0 ThunderGround\tThunderGround",
+            "1 DeathSpin\tDeathSpin"
+        );
+        Write("ui/SpecialAttackThunderGround.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\"/>");
+
+        var errors = ContentCheck.SpecialAttackPictures(_root);
+
+        Assert.Equal(
+            [
+                $"{_root}/tables/SpecialAttackStats.txt:3: the special attack DeathSpin has no picture {_root}/ui/SpecialAttackDeathSpin.svg",
+            ],
+            errors
+        );
+    }
 }

@@ -111,6 +111,18 @@ public sealed class BattleFlowTests : IDisposable
         Assert.Equal(6, defenderUnit.BattleContextGridCell.X);
     }
 
+    [Theory]
+    [InlineData(77)]
+    [InlineData(-77)]
+    public void A_defenders_id_and_its_negation_give_the_same_draws_and_unit_seeds(int defenderId)
+    {
+        var battle = NewBattle();
+        battle.Defender!.id = defenderId;
+        var unit = battle.ReleaseTroop(Warrior, Cell(0, 0))!;
+        Assert.Equal(new BattleRandom(77 + 1).NextDouble(), unit.GetNextRandom(Troop.RandType.General));
+        Assert.Equal(new BattleRandom(77).NextDouble(), battle.GetNextRandom());
+    }
+
     [Fact]
     public void Draws_within_one_frame_are_equal_and_the_next_frame_reseeds()
     {

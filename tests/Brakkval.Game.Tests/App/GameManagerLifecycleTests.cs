@@ -77,12 +77,14 @@ public sealed class GameManagerLifecycleTests
         var old = GameManager.Instance!;
         world.Driver.Frames(1);
         GameManager.lastError = "{Error_PleaseUpdate}";
+        Qx.Army.InstantTrainingPopupBehviaour.shownAtStart = true;
 
         GameManager.RestartGame();
 
         Assert.False(GameManager.restartInitiated);
         Assert.False(GameManager.InstanceExists);
         Assert.Equal(string.Empty, GameManager.lastError);
+        Assert.False(Qx.Army.InstantTrainingPopupBehviaour.shownAtStart);
         var fresh = GameManager.Instance!;
         Assert.NotSame(old, fresh);
         world.Driver.Frames(1);

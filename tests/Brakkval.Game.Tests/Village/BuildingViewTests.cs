@@ -176,6 +176,29 @@ public sealed class BuildingViewTests
         Assert.True(label.LocalPosition.Y >= bar.LocalPosition.Y + BuildingEditBehaviour.LabelAboveBar);
     }
 
+    [Fact]
+    public void A_shown_name_moves_above_a_bar_that_comes_while_it_shows_and_back_down_when_it_goes()
+    {
+        using var village = new Village();
+        var hall = ViewWorld.Make(1, 2, 10, 10);
+        var view = village.View(hall);
+        view.packedSprite!.Definition = WidgetWorldSprites.Levels(15, top: 60);
+        view.ShowBuildingNameLevel();
+        var label = village.Map.GetBuildingNameLevelLabel()!.GameObject;
+        var idle = label.LocalPosition.Y;
+
+        hall.StartUpgrade(null);
+        view.UpdateActionProgressBar();
+        var bar = view.actionProgressBar!.GameObject;
+        Assert.True(idle < bar.LocalPosition.Y + BuildingEditBehaviour.LabelAboveBar);
+        Assert.True(label.LocalPosition.Y >= bar.LocalPosition.Y + BuildingEditBehaviour.LabelAboveBar);
+
+        hall.CancelCurrentAction();
+        view.UpdateActionProgressBar();
+        Assert.Null(view.actionProgressBar);
+        Assert.Equal(idle, label.LocalPosition.Y);
+    }
+
     [Theory]
     [InlineData(24, 1, "{destroyed}")]
     [InlineData(24, 3, "{level} 2")]
@@ -223,7 +246,8 @@ public sealed class BuildingViewTests
 /// <summary>Sprite descriptions of the shapes views expect: one animation a level, or a turret's 48 orientations.</summary>
 internal static class WidgetWorldSprites
 {
-    public static Qx.Engine.Assets.SpriteDefinition Levels(int count)
+    /// <summary>Pictures for every level; a low one (a small top) puts a shown name below a working building's bar.</summary>
+    public static Qx.Engine.Assets.SpriteDefinition Levels(int count, int top = 180)
     {
         var animations = new Qx.Engine.Assets.SpriteAnimation[count];
         for (var i = 0; i < count; i++)
@@ -232,7 +256,7 @@ internal static class WidgetWorldSprites
                 false,
                 [new Qx.Engine.Assets.SpriteFrame(0, 0, 0, 10, 10, 0, 0, false)]
             );
-        return new Qx.Engine.Assets.SpriteDefinition("levels", 10, 200, 5, 180, animations);
+        return new Qx.Engine.Assets.SpriteDefinition("levels", 10, 200, 5, top, animations);
     }
 
     public static Qx.Engine.Assets.SpriteDefinition Orientations()

@@ -51,6 +51,27 @@ public sealed class VillageMapTests
     }
 
     [Fact]
+    public void Pointing_at_the_town_hall_shows_an_arrow_over_it_that_goes_once_its_showing_is_over()
+    {
+        using var world = SettledVillage();
+        var map = Map();
+        var hall = map.townhallBuilding!.GameObject;
+
+        map.PointAtTownhall();
+        world.Driver.Frames(2);
+
+        var arrow = hall.FindChild(EditMapLayout.ArrowName + "(Clone)");
+        Assert.NotNull(arrow);
+        var icon = arrow.FindChild(EditMapLayout.ArrowIconName)!.GetComponent<SpriteText>()!;
+        Assert.False(icon.Hidden);
+        Assert.True(arrow.WorldPosition.Y > hall.WorldPosition.Y);
+        Assert.Equal(hall.Layer, arrow.Layer);
+
+        world.Driver.Seconds(4);
+        Assert.True(arrow.IsGone);
+    }
+
+    [Fact]
     public void Each_currency_points_at_its_lowest_storage_and_the_first_of_equals()
     {
         using var world = SettledVillage();
@@ -252,6 +273,26 @@ public sealed class VillageMapTests
 
         Assert.Equal(expected, squares.Select(s => (s.I, s.J, s.Side)).ToArray());
         Assert.Equal(copy, cells);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_island_s_rim_is_covered_once_all_round_the_map_and_nowhere_on_it(int rim)
+    {
+        var bands = MapManager.RimBands(rim);
+
+        Assert.Equal(4, bands.Count);
+        for (var i = -rim - 1; i <= 42 + rim; i++)
+        {
+            for (var j = -rim - 1; j <= 42 + rim; j++)
+            {
+                var covered = bands.Count(b => i >= b.I0 && i < b.I1 && j >= b.J0 && j < b.J1);
+                var onMap = i >= 0 && i < 42 && j >= 0 && j < 42;
+                var onRim = !onMap && i >= -rim && i < 42 + rim && j >= -rim && j < 42 + rim;
+                Assert.True(covered == (onRim ? 1 : 0), $"cell {i},{j} is covered {covered} times");
+            }
+        }
     }
 
     [Fact]

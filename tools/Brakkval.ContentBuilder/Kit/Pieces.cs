@@ -174,6 +174,27 @@ public static class Pieces
         }
     }
 
+    /// <summary>
+    /// Shields propped along the plinth's front right edge, from its nearest corner, one for each level before this one in its tier, rimmed in
+    /// the tier's metal: the levels that share a look tell themselves apart by them.
+    /// </summary>
+    public static void RankShields(Sketch m, int cells, int level, int levels)
+    {
+        var rank = Tiers.Rank(level, levels);
+        var half = cells * 0.44f;
+        var radius = 0.12f + 0.025f * cells;
+        Rgb[] faces = [Palette.Red, Palette.Blue, Palette.Gold, Palette.Green];
+        for (var i = 0; i < rank; i++)
+            Shield(
+                m,
+                new Vector3(-half + radius * 1.5f + i * radius * 2.2f, half - 0.08f, radius + 0.06f),
+                180,
+                radius,
+                faces[i % faces.Length],
+                Palette.Metal(Tiers.Of(level, levels))
+            );
+    }
+
     /// <summary>A round shield facing along the given direction (degrees about z, 0 facing -y toward the viewer's right).</summary>
     public static void Shield(Sketch m, Vector3 at, float facingDegrees, float radius, Rgb face, Rgb rim)
     {

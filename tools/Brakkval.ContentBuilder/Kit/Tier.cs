@@ -11,6 +11,18 @@ public enum Tier
 
 public static class Tiers
 {
+    public const int Count = 4;
+
+    /// <summary>How many levels before this one share its tier: 0 for the first level of a tier.</summary>
+    public static int Rank(int level, int levels)
+    {
+        var tier = Of(level, levels);
+        var rank = 0;
+        while (level - rank > 1 && Of(level - rank - 1, levels) == tier)
+            rank++;
+        return rank;
+    }
+
     /// <summary>The tier of a level among a type's levels, in four nearly equal runs.</summary>
     public static Tier Of(int level, int levels)
     {

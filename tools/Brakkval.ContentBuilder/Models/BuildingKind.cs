@@ -78,7 +78,14 @@ public sealed record BuildingPart(
     Action<Sketch, PartFrame> Draw,
     bool Ground = false,
     int Animations = 1
-);
+)
+{
+    /// <summary>
+    /// A moment's effect (a flash, a bolt) that the game brings in and dismisses as a panel, playing it once each
+    /// time; it carries the fact "Moment".
+    /// </summary>
+    public bool Moment { get; init; }
+}
 
 /// <summary>A turret that turns on top of a building: drawn at an aim (degrees about z, 0 facing down the screen).</summary>
 public delegate void TurretDrawer(Sketch m, BuildingLook look, float aimDegrees, bool firing);
@@ -114,4 +121,10 @@ public sealed record BuildingKind(
 
     /// <summary>Facts that play reads from the type's main sprite.</summary>
     public IReadOnlyDictionary<string, float> Facts { get; init; } = new Dictionary<string, float>();
+
+    /// <summary>
+    /// Whether the levels that share a tier's look are told apart by the shields on the plinth's front edge;
+    /// off for types whose models grow trim of their own at every level.
+    /// </summary>
+    public bool RankShields { get; init; } = true;
 }

@@ -1,4 +1,5 @@
 using Qx.ContentBuilder.Baking;
+using Qx.ContentBuilder.Kit;
 using Qx.ContentBuilder.Sprites;
 
 namespace Qx.ContentBuilder.Models;
@@ -7,6 +8,9 @@ namespace Qx.ContentBuilder.Models;
 public static class BuildingSprites
 {
     public const int TurretOrientations = 48;
+
+    /// <summary>The fact of a part that plays once each time the game brings it in.</summary>
+    public const string MomentFact = "Moment";
     private const float FramesPerSecond = 10;
 
     // Orientation 0 faces down the screen, 12 left, 24 up, 36 right; a model's turret points along +x.
@@ -111,7 +115,16 @@ public static class BuildingSprites
                     FrameRecipe.Of(m =>
                     {
                         using (m.At(0, 0, 0, turn, kind.Scale))
+                        {
                             kind.Draw(m, look);
+                            if (ShowsRank(kind, piece))
+                                Pieces.RankShields(
+                                    m,
+                                    kind.ModelSize == 0 ? kind.Size : kind.ModelSize,
+                                    look.Level,
+                                    look.Levels
+                                );
+                        }
                     })
                 );
             }
@@ -119,6 +132,13 @@ public static class BuildingSprites
         }
         return new SpriteRecipe(name, view, animations);
     }
+
+    // Types of many levels whose tiers of look each cover several levels.
+    private static bool ShowsRank(BuildingKind kind, EdgePiece piece) =>
+        kind.RankShields
+        && piece == EdgePiece.Whole
+        && kind.Layout is BuildingLayout.Levels or BuildingLayout.Store
+        && kind.Levels > Tiers.Count;
 
     private static SpriteRecipe MotionSprite(BuildingKind kind, BakeView view)
     {
@@ -157,7 +177,8 @@ public static class BuildingSprites
             animations.Add(new AnimationRecipe(part.Motion.FramesPerSecond, part.Motion.Loops, frames));
         }
         var view = Views.Footprint(part.Cells, part.Height, ground: part.Ground);
-        return new SpriteRecipe($"{kind.Name}/{part.Name}", view, animations);
+        var sprite = new SpriteRecipe($"{kind.Name}/{part.Name}", view, animations);
+        return part.Moment ? sprite.WithFact(MomentFact, 1) : sprite;
     }
 
     private static SpriteRecipe TurretSprite(BuildingKind kind, int tier)

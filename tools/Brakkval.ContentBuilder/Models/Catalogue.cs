@@ -64,7 +64,7 @@ public sealed class Catalogue
     /// <summary>Building types by id with their models; names, footprints and level counts stand in for the tables.</summary>
     private static readonly IReadOnlyList<BuildingKind> Models =
     [
-        new(1, "Townhall", 4, 15, 2.6f, (m, l) => TownHall.Draw(m, l.Level, l.Levels)),
+        new(1, "Townhall", 4, 15, 2.6f, (m, l) => TownHall.Draw(m, l.Level, l.Levels)) { RankShields = false },
         new(2, "GoldFactory", 3, 13, 2.2f, Producers.GoldMine),
         new(3, "BeerFactory", 3, 13, 2.2f, Producers.Brewery),
         new(4, "GoldContainer", 3, 12, 1.9f, Stores.GoldStore, BuildingLayout.Store),
@@ -108,7 +108,7 @@ public sealed class Catalogue
         {
             Parts = [new("Clock", 1, 0.6f, new MotionSpec(16, false, 8), (m, p) => Towers.Clock(m, p.Frame, 8))],
         },
-        new(15, "Tree1", 1, 1, 1.3f, Nature.SmallTree),
+        new(15, "Tree1", 1, 1, 1.3f, Nature.SmallTree) { RankShields = false },
         new(16, "Forge", 3, 10, 2.2f, Halls.Forge)
         {
             Parts =
@@ -127,6 +127,7 @@ public sealed class Catalogue
         new(18, "Undead2x2", 2, 1, 1.8f, Nature.DeadTree),
         new(19, "Tree2x2", 2, 11, 2.0f, Nature.Grove)
         {
+            RankShields = false,
             Parts =
             [
                 new(
@@ -142,7 +143,7 @@ public sealed class Catalogue
         new(21, "TrapIce", 1, 5, 0.6f, Traps.Ice, BuildingLayout.Trap) { Facts = Fact("HasExplosion") },
         new(22, "CanonTutorial", 3, 1, 0.5f, Cannons.TutorialBase, Turret: Cannons.TutorialTurret, TurretHeight: 0.37f),
         new(23, "Grave", 1, 1, 0.7f, Nature.Grave),
-        new(24, "GuildHouse", 3, 8, 2.8f, Halls.GuildHouse),
+        new(24, "GuildHouse", 3, 8, 2.8f, Halls.GuildHouse) { RankShields = false },
         new(25, "Bunker", 3, 8, 1.7f, Halls.Bunker),
         new(26, "TrapLightning", 1, 5, 0.9f, Traps.Lightning, BuildingLayout.Trap)
         {
@@ -189,9 +190,54 @@ public sealed class Catalogue
         new(31, "NectarContainer", 3, 8, 1.2f, Stores.NectarStore, BuildingLayout.Store),
         new(32, "HeroThrone", 3, 5, 2.4f, Halls.HeroThrone)
         {
-            Parts = [new("Hero", 3, 0.5f, new MotionSpec(10, false, 1), (m, _) => Halls.ThroneHeroRing(m))],
+            RankShields = false,
+            // The hero's spot, and the flash, the bolts and the pet's puff that a hero comes and goes in.
+            Parts =
+            [
+                new("Hero", 3, 0.5f, new MotionSpec(10, false, 1), (m, _) => Halls.ThroneHeroRing(m)),
+                new(
+                    "Explosion",
+                    3,
+                    1.6f,
+                    new MotionSpec(16, false, Halls.ThroneFlashFrames),
+                    (m, p) => Halls.ThroneFlash(m, p.Frame)
+                )
+                {
+                    Moment = true,
+                },
+                new(
+                    "Lightning",
+                    3,
+                    4.8f,
+                    new MotionSpec(16, false, Halls.ThroneBoltFrames),
+                    (m, p) => Halls.ThroneBolt(m, p.Frame, rising: false)
+                )
+                {
+                    Moment = true,
+                },
+                new(
+                    "LightningReverse",
+                    3,
+                    4.8f,
+                    new MotionSpec(16, false, Halls.ThroneBoltFrames),
+                    (m, p) => Halls.ThroneBolt(m, p.Frame, rising: true)
+                )
+                {
+                    Moment = true,
+                },
+                new(
+                    "PetExplosion",
+                    1,
+                    1f,
+                    new MotionSpec(16, false, Halls.ThroneFlashFrames),
+                    (m, p) => Halls.PetPuff(m, p.Frame)
+                )
+                {
+                    Moment = true,
+                },
+            ],
         },
-        new(33, "RizuvoGate", 3, 5, 2.1f, Halls.RuneGate),
+        new(33, "RizuvoGate", 3, 5, 2.1f, Halls.RuneGate) { RankShields = false },
         new(34, "NectarTavern", 3, 8, 2.0f, Halls.NectarTavern),
         new(35, "LokisLens", 2, 8, 1.5f, Towers.LensBase, Turret: Towers.LensTurret, TurretHeight: Towers.LensHeight),
         new(36, "HeroTrap", 1, 5, 1.1f, RootBeast, BuildingLayout.Animated) { Motions = RootBeastMotions },
@@ -199,6 +245,7 @@ public sealed class Catalogue
         new(38, "GrendelTower", 3, 6, 2.3f, Towers.SkullTower),
         new(39, "BoostTower", 2, 5, 1.9f, Halls.BoostShrine)
         {
+            RankShields = false,
             // The village shows the statue of the tower's boost and hides the others.
             Parts =
             [

@@ -11,6 +11,8 @@ public static class Island
     public const int TileCells = 4;
     public const int GrassVariants = 8;
     public const int WaterFrames = 8;
+    public const int TuftVariants = 10;
+    private const float TuftScale = 1.7f;
 
     public static SpriteGroup Group()
     {
@@ -31,6 +33,7 @@ public static class Island
             new("Island/Water", tile, [Frames(WaterFrames, 6, true, Water)]),
             new("Island/UndeadGrass", tile, [Frames(GrassVariants, 1, false, DeadGrass)]),
             new("Island/Tree", Views.Footprint(1.5f, 2.2f), [Frames(6, 1, false, Tree)]),
+            new("Island/Tuft", Views.Footprint(1.6f, 0.6f), [Frames(TuftVariants, 1, false, Tuft)]),
             new(
                 "Island/Wave",
                 Views.Footprint(TileCells, 0.2f, ground: false, spread: 0.6f, depth: 0.35f),
@@ -109,6 +112,78 @@ public static class Island
                     7
                 );
     }
+
+    // What grows between the buildings: tufts, flowers, clover, stones and mushrooms, strewn over the grass so that
+    // no stretch of the island looks painted flat.
+    private static void Tuft(Sketch m, int variant)
+    {
+        using var grown = m.At(Vector3.Zero, 0, TuftScale);
+        var random = new DetRandom((ulong)variant * 17 + 3);
+        switch (variant)
+        {
+            case 0:
+            case 1:
+                Blades(m, random, Vector3.Zero, 7 + variant * 4, 0.22f + variant * 0.06f, Palette.Leaf);
+                break;
+            case 2:
+            case 3:
+            case 4:
+                Rgb[] blooms = [Palette.White, Palette.Gold, Palette.Red];
+                Blades(m, random, Vector3.Zero, 5, 0.16f, Palette.Leaf);
+                for (var i = 0; i < 5; i++)
+                    Props.Flower(m, Scatter(random, 0.28f), random.Range(0.1f, 0.16f), blooms[variant - 2]);
+                break;
+            case 5:
+                m.Sphere(new Vector3(-0.08f, 0.04f, 0), new Vector3(0.13f, 0.1f, 0.07f), Palette.Stone, 8);
+                m.Sphere(new Vector3(0.1f, -0.06f, 0), new Vector3(0.08f, 0.07f, 0.05f), m.Jitter(Palette.Stone), 7);
+                Blades(m, random, new Vector3(0.05f, 0.12f, 0), 5, 0.15f, Palette.Leaf);
+                break;
+            case 6:
+                for (var i = 0; i < 3; i++)
+                {
+                    var at = Scatter(random, 0.18f);
+                    var height = random.Range(0.08f, 0.14f);
+                    m.Cylinder(at, 0.025f, height, Palette.White, 6);
+                    m.Sphere(at + new Vector3(0, 0, height), new Vector3(0.07f, 0.07f, 0.04f), Palette.Red, 8);
+                    m.Ball(at + new Vector3(0.03f, -0.02f, height + 0.03f), 0.015f, Palette.White, 4);
+                }
+                break;
+            case 7:
+                using (m.OneSolid())
+                {
+                    for (var i = 0; i < 9; i++)
+                        m.Ball(Scatter(random, 0.3f), random.Range(0.05f, 0.08f), m.Jitter(Palette.LeafDark, 0.06f), 6);
+                }
+                for (var i = 0; i < 3; i++)
+                    m.Ball(Scatter(random, 0.25f) + new Vector3(0, 0, 0.06f), 0.03f, Palette.White, 5);
+                break;
+            case 8:
+                m.Ball(new Vector3(0, 0, 0.12f), 0.18f, m.Jitter(Palette.Leaf, 0.05f), 9);
+                m.Ball(new Vector3(0.14f, -0.08f, 0.08f), 0.12f, Palette.LeafDark, 8);
+                m.Ball(new Vector3(-0.06f, 0.1f, 0.26f), 0.035f, Palette.Red, 5);
+                break;
+            default:
+                Blades(m, random, Vector3.Zero, 4, 0.12f, Palette.Grass.Mix(Palette.Sand, 0.5f));
+                for (var i = 0; i < 4; i++)
+                    m.Sphere(Scatter(random, 0.3f), new Vector3(0.05f, 0.04f, 0.03f), m.Jitter(Palette.Stone, 0.1f), 6);
+                break;
+        }
+    }
+
+    private static void Blades(Sketch m, DetRandom random, Vector3 centre, int count, float height, Rgb leaf)
+    {
+        for (var i = 0; i < count; i++)
+            m.Cone(
+                centre + Scatter(random, 0.16f),
+                random.Range(0.025f, 0.045f),
+                height * random.Range(0.7f, 1.2f),
+                m.Jitter(leaf.Mix(Palette.Grass, 0.3f), 0.1f),
+                4
+            );
+    }
+
+    private static Vector3 Scatter(DetRandom random, float reach) =>
+        new(random.Range(-reach, reach), random.Range(-reach, reach), 0);
 
     private static void Shore(Sketch m, int variant)
     {

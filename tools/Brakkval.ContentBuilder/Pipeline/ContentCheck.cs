@@ -4,8 +4,9 @@ namespace Qx.ContentBuilder.Pipeline;
 
 /// <summary>
 /// Checks the content before anything is baked (the baked pictures have a check of their own, SpriteCheck): every
-/// text key that the tables use has English words, and every id that a table row gives names a row that some table
-/// defines. Each fault is "file:line: reason"; any fault fails the build and leaves the last good output in place.
+/// text key that the tables use has English words, every id that a table row gives names a row that some table
+/// defines, and every special attack has its picture. Each fault is "file:line: reason"; any fault fails the build
+/// and leaves the last good output in place.
 /// </summary>
 public static class ContentCheck
 {
@@ -13,5 +14,29 @@ public static class ContentCheck
     {
         errors.AddRange(TextKeyCheck.Run(contentRoot));
         errors.AddRange(TableReferenceCheck.Run(contentRoot));
+        errors.AddRange(SpecialAttackPictures(contentRoot));
+    }
+
+    // The battle's special-attack button and the hero screens show each attack by the picture of its name.
+    public static List<string> SpecialAttackPictures(string contentRoot)
+    {
+        var faults = new List<string>();
+        var table = Path.Combine(contentRoot, "tables", "SpecialAttackStats.txt");
+        if (!File.Exists(table))
+            return faults;
+        var lines = File.ReadAllLines(table);
+        var column = lines.Length > 0 ? Array.IndexOf(lines[0].Split('\t'), "Name") : -1;
+        if (column < 0)
+            return faults;
+        for (var i = 1; i < lines.Length; i++)
+        {
+            var fields = lines[i].Split('\t', StringSplitOptions.TrimEntries);
+            if (column >= fields.Length || fields[column].Length == 0)
+                continue;
+            var picture = Path.Combine(contentRoot, InterfaceStage.Folder, "SpecialAttack" + fields[column] + ".svg");
+            if (!File.Exists(picture))
+                faults.Add($"{table}:{i + 1}: the special attack {fields[column]} has no picture {picture}");
+        }
+        return faults;
     }
 }

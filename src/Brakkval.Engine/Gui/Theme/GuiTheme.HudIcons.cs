@@ -18,6 +18,9 @@ public sealed partial class GuiTheme
     /// <summary>The tick of a ticked box; the typeface has none of its own.</summary>
     public const char TickIcon = '\uE10B';
 
+    /// <summary>The badge the HUD shows while the game server cannot be reached.</summary>
+    public const char NoConnectionIcon = '\uE10C';
+
     private static readonly Color Ink = new(0.2f, 0.11f, 0.05f, 1f);
     private static readonly Color Wood = new(0.62f, 0.38f, 0.17f, 1f);
     private static readonly Color Steel = new(0.82f, 0.86f, 0.9f, 1f);
@@ -36,6 +39,7 @@ public sealed partial class GuiTheme
         Icon(assets, "ui/icon_trophy", TrophyIcon, 1f, PaintTrophy);
         Icon(assets, "ui/icon_arrow", ArrowIcon, 0.9f, PaintArrow);
         Icon(assets, "ui/icon_tick", TickIcon, 1f, PaintTick);
+        Icon(assets, "ui/icon_no_connection", NoConnectionIcon, 1f, PaintNoConnection);
     }
 
     private static void PaintHammer(ThemePainter p)
@@ -148,5 +152,23 @@ public sealed partial class GuiTheme
         p.Polygon([(17f, 45f), (53f, 5f), (63f, 15f), (27f, 55f)], Ink);
         p.Polygon([(13f, 32f), (29f, 48f), (23f, 54f), (7f, 38f)], Color.White);
         p.Polygon([(20f, 47f), (55f, 9f), (60f, 14f), (25f, 52f)], Color.White);
+    }
+
+    // Signal bars on a red badge, struck through.
+    private static void PaintNoConnection(ThemePainter p)
+    {
+        p.Disc(32f, 32f, 31f, Ink, Ink);
+        p.Disc(32f, 32f, 27f, new Color(0.95f, 0.36f, 0.2f), new Color(0.7f, 0.14f, 0.07f));
+        (float Left, float Top)[] bars = [(13f, 40f), (23f, 32f), (33f, 24f), (43f, 16f)];
+        foreach (var (left, top) in bars)
+        {
+            p.Polygon(
+                [(left - 1.5f, top - 1.5f), (left + 9.5f, top - 1.5f), (left + 9.5f, 49.5f), (left - 1.5f, 49.5f)],
+                Ink
+            );
+            p.Polygon([(left, top), (left + 8f, top), (left + 8f, 48f), (left, 48f)], Color.White);
+        }
+        p.Polygon([(8f, 15f), (15f, 8f), (56f, 49f), (49f, 56f)], Ink);
+        p.Polygon([(11f, 15f), (15f, 11f), (53f, 49f), (49f, 53f)], new Color(1f, 0.85f, 0.3f));
     }
 }

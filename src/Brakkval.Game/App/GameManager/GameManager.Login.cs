@@ -220,7 +220,11 @@ public sealed partial class GameManager
         DeviceID = req.GeneratedDeviceId;
     }
 
-    public static void Quit() => (instance?.Engine ?? EngineLoop.Current)?.Quit();
+    /// <summary>
+    /// Leaves the game: the host closes its window, which runs the quit handlers (the last save and the logout).
+    /// Running the handlers alone would log the player out under a window that stays open.
+    /// </summary>
+    public static void Quit() => (instance?.Engine ?? EngineLoop.Current)?.Host.RequestQuit();
 
     private void PromptOnLoadingScene() =>
         Engine.Find(LoadingLabelName)?.GetComponent<LoadingBehaviour>()?.PromptForAuthenticationMethod();

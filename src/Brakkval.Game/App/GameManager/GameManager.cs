@@ -263,6 +263,8 @@ public sealed partial class GameManager : Component
         CancelInvoke();
         Engine.Destroy(GameObject);
         ForgetInstance();
+        // The announcements made once a run show again after the next login.
+        Qx.Army.InstantTrainingPopupBehviaour.shownAtStart = false;
         // Pending: offer popup
         Debug.Log("Destroying GameManager instance");
     }

@@ -115,11 +115,21 @@ public static class ResourceDebugger
         return total;
     }
 
-    // Every picture that something in the scenes draws with, each once, in the order met.
-    private static List<Texture> LoadedTextures(EngineLoop engine)
+    /// <summary>
+    /// Every picture loaded, whether or not a scene uses it, and every other picture something in the scenes draws
+    /// with; each once, in the order met.
+    /// </summary>
+    public static List<Texture> LoadedTextures(EngineLoop engine)
     {
         var found = new List<Texture>();
         var seen = new HashSet<int>();
+        var loaded = new List<Texture>();
+        engine.Content.CollectLoadedTextures(loaded);
+        foreach (var texture in loaded)
+        {
+            if (seen.Add(texture.Id))
+                found.Add(texture);
+        }
         var sprites = new List<PackedSprite>();
         var meshes = new List<MeshDrawable>();
         engine.FindObjectsOfType(sprites, includeInactive: true);

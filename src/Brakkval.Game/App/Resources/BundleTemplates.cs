@@ -35,8 +35,12 @@ public static class BundleTemplates
     // Pictures of an asset that are not parts of its scene object.
     private static readonly string[] PicturesOutsideTheObject = ["Thumbnail", "Shop"];
 
-    // A part is drawn just in front of the body it belongs to.
+    // A part is drawn just in front of the body it belongs to; a moment's flash in front of the other parts.
     private const float PartNearer = -0.01f;
+    private const float MomentNearer = -0.02f;
+
+    // The fact of a part that the game brings in for a moment, as a panel.
+    private const string MomentFact = "Moment";
 
     /// <summary>Whether the bundle holds an asset of that name, of whatever kind.</summary>
     public static bool Holds(BundleArchive bundle, string name) =>
@@ -86,7 +90,12 @@ public static class BundleTemplates
             var node = NodeAt(root, path);
             Show(node, sheet, part);
             node.LocalPosition = new Vector3(0f, 0f, PartNearer);
-            if (Array.IndexOf(PartsShownOnDemand, node.Name) >= 0)
+            if (part.Fact(MomentFact) > 0f)
+            {
+                node.LocalPosition = new Vector3(0f, 0f, MomentNearer);
+                MomentPicture.Attach(node);
+            }
+            else if (Array.IndexOf(PartsShownOnDemand, node.Name) >= 0)
                 node.SetActive(false);
         }
         if (turretTiers is not null)

@@ -18,9 +18,9 @@ public static class TrainingGridLayout
     public const string QueueListName = "QueueList";
     public static readonly Vector2 CellSize = new(330f, 340f);
     public static readonly Vector2 QueueItemSize = new(190f, 210f);
-    public static readonly Vector2 QueueViewable = new(1300f, 220f);
-    public static readonly Vector2 QueueAt = new(-250f, 480f);
-    public static readonly Vector2 GridAt = new(-250f, 225f);
+    public static readonly Vector2 QueueViewable = new(1230f, 220f);
+    public static readonly Vector2 QueueAt = new(-215f, 480f);
+    public static readonly Vector2 GridAt = new(-225f, 225f);
 
     /// <summary>The grids are drawn a little smaller than their cards' spacing so that five fit beside the side column.</summary>
     public const float GridScale = 0.9f;

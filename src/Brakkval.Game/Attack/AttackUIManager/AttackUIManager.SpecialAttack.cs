@@ -100,11 +100,7 @@ public sealed partial class AttackUIManager
 
     public void OnSpecialAttackClick(UIButton? obj) => Map?.ActivateSpecialAttack();
 
-    private static void TintBadge(SpecialAttackBadge? badge, Color tint)
-    {
-        if (badge?.plate is { } plate)
-            plate.Tint = tint;
-    }
+    private static void TintBadge(SpecialAttackBadge? badge, Color tint) => badge?.Tint(tint);
 
     // While the attack is ready the button swells again every few seconds, to be noticed.
     private IEnumerator PulseSpecialAttackButton()

@@ -269,14 +269,14 @@ public static class AttackPanelLayout
         );
         popup.QuestNumberLabel.offsetZ = 3f * GuiBuilder.Nearer;
         popup.QuestMapNameText = node.Label("QuestMapName", "", new Vector2(20f, 96f), 28f, ink, maxWidth: 260f);
-        node.Label("LootTitle", "{attack_panel_loot}", new Vector2(0f, 40f), 20f, ink);
-        popup.QuestGoldText = node.Label("QuestGold", "", new Vector2(0f, 6f), 28f, ink);
-        popup.QuestBeerText = node.Label("QuestBeer", "", new Vector2(0f, -30f), 28f, ink);
+        node.Label("LootTitle", "{attack_panel_loot}", new Vector2(0f, 48f), 20f, ink);
+        popup.QuestGoldText = node.Label("QuestGold", "", new Vector2(0f, 15f), 28f, ink);
+        popup.QuestBeerText = node.Label("QuestBeer", "", new Vector2(0f, -20f), 28f, ink);
         popup.QButton = node.Button(
             QButtonName,
             "{attack_panel_attack}",
-            new Vector2(0f, -96f),
-            new Vector2(220f, 66f),
+            new Vector2(0f, -80f),
+            new Vector2(220f, 62f),
             ButtonLook.Green,
             null
         );

@@ -312,6 +312,7 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
             timeLeft = null;
             shownSecondsLeft = -1;
             ShowOrHideCloudTip();
+            PlaceSelectedNameLevel();
             return;
         }
         ShowOrHideCloudTip();
@@ -322,6 +323,7 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
                 return;
             if (!MakeActionProgressBar())
                 return;
+            PlaceSelectedNameLevel();
         }
         // Reading the progress completes the action when its time is over.
         var progress = paused ? 1f : building.GetCurrentActionProgress();
@@ -429,6 +431,16 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         label.Text = NameLevelText(building);
         label.GameObject.SetActive(true);
         label.Hidden = false;
+    }
+
+    // The bar comes and goes with the action, also while the name is shown over this building: the name moves with it.
+    private void PlaceSelectedNameLevel()
+    {
+        if (
+            mapManager?.GetBuildingNameLevelLabel() is { Hidden: false } label
+            && ReferenceEquals(label.GameObject.Parent, GameObject)
+        )
+            ShowBuildingNameLevel();
     }
 
     /// <summary>How far above its pivot the sprite's current frame reaches, in pixels; 0 for no picture.</summary>

@@ -35,6 +35,7 @@ public partial class EditUIManager : Component
     public const float DesignWidth = 960f;
     public const float NarrowResourcePanelX = 228.48f;
     public const float WideResourcePanelFromRight = 442f;
+    public const float ConnectionErrorIconFromRight = 48f;
 
     private const int RefreshSound = 79;
     private const float ListBackMargin = 12f;
@@ -347,6 +348,8 @@ public partial class EditUIManager : Component
         AlignAttackPanel(aspect, scale);
         if (TopCenterUIPanel is not null)
             SetWorldX(TopCenterUIPanel, (left + right) / 2f);
+        if (TopUIPanel?.FindChild(EditHudLayout.ConnectionErrorIconName) is { } connectionIcon)
+            SetWorldX(connectionIcon, right - ConnectionErrorIconFromRight);
         (ImportantObjectHolder.blackBackground as FadingSprite)?.AlignSize();
         MakeRoomForActions();
     }

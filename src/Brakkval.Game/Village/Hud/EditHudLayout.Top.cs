@@ -1,5 +1,7 @@
 using System.Numerics;
+using Qx.App;
 using Qx.Engine;
+using Qx.Net;
 using Qx.Ui;
 using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
 
@@ -13,6 +15,7 @@ public static partial class EditHudLayout
     public const string ResourcePanelName = "ResourcePanel";
     public const string PersonalName = "BackgroundPersonal";
     public const string AddButtonName = "AddCurrencyButton";
+    public const string ConnectionErrorIconName = "ConnectionErrorIcon";
 
     private static readonly Vector2 BarSize = new(70f, 26f);
     private static readonly Vector2 AddButtonSize = new(28f, 28f);
@@ -59,6 +62,7 @@ public static partial class EditHudLayout
         SideButtons(personal);
         behaviour.mobileResourcePanel = Purse(panel);
         behaviour.ResourcePanel = behaviour.mobileResourcePanel;
+        ConnectionErrorIcon(panel);
         return panel;
     }
 
@@ -78,6 +82,10 @@ public static partial class EditHudLayout
         );
         experience.Fill!.Style = theme.BarFill;
         var node = experience.GameObject;
+        // Experience icons hand their gain to the bar through its count, as the resource bars' icons do.
+        var count = node.AddComponent<ProgressBarBehaviour>();
+        count.resourceType = ProductionType.Experience;
+        count.progressBar = experience;
         node.Label(
             "PlayerLabel",
             string.Empty,
@@ -176,6 +184,35 @@ public static partial class EditHudLayout
         CounterBar(middle, "ProtectionBar", "PlayerProtectionLabel", GuiTheme.ShieldIcon, 78f);
         AtWarBanner(middle);
         return purse;
+    }
+
+    // The badge that shows while the game server cannot be reached; the controller keeps it at the right edge under
+    // the purse, and the panel's behaviour shows and hides it by what the connection monitor says.
+    private static void ConnectionErrorIcon(GameObject panel)
+    {
+        var icon = new GameObject(ConnectionErrorIconName, panel)
+        {
+            LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer),
+        };
+        icon.Label("Badge", GuiTheme.NoConnectionIcon.ToString(), new Vector2(0f, 8f), 46f, Color.White);
+        icon.Label(
+            "Caption",
+            "{hud_no_connection}",
+            new Vector2(0f, -25f),
+            15f,
+            GuiTheme.TextOnPicture,
+            outline: 2f,
+            maxWidth: 90f
+        );
+        icon.SetActive(false);
+        panel.AddComponent(
+            new ConnectionErrorBehaviour
+            {
+                connectionErrorIcon = icon,
+                Monitor = GameManager.Existing?.internetConnectionMonitor,
+                IsLargeTablet = Device.IsIPad(),
+            }
+        );
     }
 
     private static void CurrencyBar(

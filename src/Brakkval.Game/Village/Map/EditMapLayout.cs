@@ -1,7 +1,9 @@
+using System.Numerics;
 using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Ui;
 
 namespace Qx.Village;
 
@@ -20,6 +22,15 @@ public static class EditMapLayout
     public const int BuildingTypes = 44;
     public const string ThroneHeroesName = "ThroneHeroes";
     public const string ThroneHeroesSheetPath = "sprites/ThroneHeroes.sprites";
+    public const string ArrowName = "InGameArrow";
+    public const string ArrowIconName = "Icon";
+
+    private const float ArrowSize = 110f;
+    private const float ArrowBob = 24f;
+    private const float ArrowBobSpeed = 1.5f;
+
+    // Just past the four showings of the pointing routine.
+    private const float ArrowLifeSeconds = 3f;
 
     public static EditMapManager Build(GameObject parent)
     {
@@ -38,10 +49,27 @@ public static class EditMapLayout
         map.AttackSquare = new Template("AttackSquare", tile => tile.AddComponent<IsometricSolidRect>());
         map.WeaponsTemplate = Qx.Attack.ProjectileTemplates.Build(engine);
         map.WeaponShadowTemplate = Qx.Attack.ProjectileTemplates.Shadow(engine);
+        map.InGameArrowTemplate = ArrowTemplate();
         if (GameManager.Instance is { } controller)
             controller.resourceManager.SpritesTemplate[Map.NormalTerrainName] = IslandTerrain.Template(engine);
         return map;
     }
+
+    /// <summary>
+    /// The arrow that points at a building from above: it pops in each time it is shown, bobs, and is gone once
+    /// its showing is over.
+    /// </summary>
+    public static Template ArrowTemplate() =>
+        new(
+            ArrowName,
+            arrow =>
+            {
+                arrow.Label(ArrowIconName, GuiTheme.ArrowIcon.ToString(), Vector2.Zero, ArrowSize, Color.White);
+                arrow.AddComponent<UIPanel>().Style = PanelTransitionStyle.Pop;
+                arrow.Floating(amplitude: ArrowBob, speed: ArrowBobSpeed);
+                arrow.Engine.Destroy(arrow, ArrowLifeSeconds);
+            }
+        );
 
     /// <summary>The template name of each building type: the type's name in the building table.</summary>
     public static string[] TemplateNames()

@@ -19,10 +19,14 @@ public static class IslandTerrain
     public static readonly Vector2 PannableSize = new(5600f, 3500f);
 
     private const int CellsPerPatch = 4;
-    private const int Margin = 3;
+
+    /// <summary>How many cells of grass the island has round the map on every side.</summary>
+    public const int Margin = 3;
     private const int FirstCell = -Margin;
     private const int Patches = (42 + 2 * Margin) / CellsPerPatch;
     private const int TreeCount = 70;
+    private const int TuftCount = 360;
+    private const float TuftDepth = 0.045f;
 
     // Where the terrain stands in the map root: under the ground object, which is moved and scaled.
     private static readonly Vector3 GroundPosition = new(-15f, 40f, 0f);
@@ -41,13 +45,14 @@ public static class IslandTerrain
         LayGrass(root);
         LayShore(root, sheet.Find("Island/Shore"), sheet.Find("Island/Cliff"), pages);
         LayTrees(root, sheet.Find("Island/Tree"), pages);
+        LayTufts(root, sheet.Find("Island/Tuft"), pages);
     }
 
     // The grass is one mesh over the whole island, its colour drifting in soft patches, so that it draws in one
     // pass without seams; the turf patches of the tile sprites are too costly to cover the island with.
     private static void LayGrass(GameObject root)
     {
-        const int steps = 24;
+        const int steps = 48;
         var span = Patches * CellsPerPatch;
         var offset = new Vector2(EngineRandom.Range(0f, 100f), EngineRandom.Range(0f, 100f));
         var positions = new Vector2[(steps + 1) * (steps + 1)];
@@ -61,8 +66,8 @@ public static class IslandTerrain
                 var at = CornerPoint(i, j);
                 positions[a * (steps + 1) + b] = new Vector2(at.X, at.Y);
                 var patch = Noise.Perlin(offset.X + i * 0.12f, offset.Y + j * 0.12f);
-                var fine = Noise.Perlin(offset.Y + i * 0.31f, offset.X + j * 0.31f);
-                var shade = Math.Clamp(0.5f + 0.9f * patch + 0.35f * fine, 0f, 1f);
+                var fine = Noise.Perlin(offset.Y + i * 0.37f, offset.X + j * 0.37f);
+                var shade = Math.Clamp(0.5f + 1.4f * patch + 0.6f * fine, 0f, 1f);
                 colors[a * (steps + 1) + b] = Lerp(DarkGrass, LightGrass, shade);
             }
         }
@@ -125,9 +130,11 @@ public static class IslandTerrain
         }
     }
 
-    // Trees keep to the margin round the map, where nothing is built.
+    // Trees keep to the margin round the map, where nothing is built, and off the jetties and rocks that the
+    // buildings on the map's edge reach out over it.
     private static void LayTrees(GameObject root, SpriteDefinition? tree, Texture?[] pages)
     {
+        var edges = EdgeBuildings(VillageShown());
         for (var n = 0; n < TreeCount; n++)
         {
             var side = EngineRandom.Range(0, 4);
@@ -142,7 +149,53 @@ public static class IslandTerrain
             };
             var at = WorldStats.MapToScreen(i, j, 1);
             at += new Vector3(EngineRandom.Range(-20f, 20f), EngineRandom.Range(-12f, 12f), 0f);
-            Place(root, tree, pages, at, Variant(tree), at.Z);
+            var variant = Variant(tree);
+            if (!OnAnEdgeBuilding(edges, i, j))
+                Place(root, tree, pages, at, variant, at.Z);
+        }
+    }
+
+    // The village on the island: the defender's in a battle.
+    private static Player? VillageShown() =>
+        GameManager.Instance is { CurrentSceneIndex: GameManager.FIGHT_SCENE } controller
+            ? controller.CurrentBattleContext?.Defender
+            : Map.MapOwner();
+
+    // The squares of the buildings on the map's edge, grown by the margin so that they cover what juts out.
+    private static List<(int X, int Y, int Size)> EdgeBuildings(Player? owner)
+    {
+        var squares = new List<(int, int, int)>();
+        if (owner?.map is not { } map)
+            return squares;
+        for (var x = 0; x < map.GetLength(0); x++)
+        for (var y = 0; y < map.GetLength(1); y++)
+        {
+            if (map[x, y] is { } building && building.IsPlacedOnEdge())
+                squares.Add((x - Margin, y - Margin, building.GetWidth() + 2 * Margin));
+        }
+        return squares;
+    }
+
+    private static bool OnAnEdgeBuilding(List<(int X, int Y, int Size)> squares, int i, int j)
+    {
+        foreach (var (x, y, size) in squares)
+        {
+            if (i >= x && i < x + size && j >= y && j < y + size)
+                return true;
+        }
+        return false;
+    }
+
+    // Tufts, flowers and stones lie on the grass, behind everything that stands on the map.
+    private static void LayTufts(GameObject root, SpriteDefinition? tuft, Texture?[] pages)
+    {
+        for (var n = 0; n < TuftCount; n++)
+        {
+            var i = EngineRandom.Range(FirstCell + 1, 42 + Margin - 1);
+            var j = EngineRandom.Range(FirstCell + 1, 42 + Margin - 1);
+            var at = WorldStats.MapToScreen(i, j, 1);
+            at += new Vector3(EngineRandom.Range(-30f, 30f), EngineRandom.Range(-18f, 18f), 0f);
+            Place(root, tuft, pages, at, Variant(tuft), TuftDepth);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using Qx.App;
 using Qx.Engine;
+using Qx.Engine.Assets;
 using Qx.Foundation;
 using Qx.Model;
 
@@ -114,6 +115,23 @@ public sealed class ResourceDebuggerTests
 }
 
 [Collection(GameCollection.Name)]
+public sealed class LoadedTexturesTests
+{
+    [Fact]
+    public void A_loaded_picture_that_no_scene_draws_is_still_in_the_texture_table()
+    {
+        using var driver = new TestDriver();
+        var host = ((HeadlessDrivenHost)driver.Host).Host;
+        host.AddFile("ui/unused.png", PngCodec.Encode(new RgbaImage(8, 4)));
+        var unused = driver.Engine.Content.Texture("ui/unused.png")!;
+
+        var textures = ResourceDebugger.LoadedTextures(driver.Engine);
+
+        Assert.Single(textures, texture => texture.Id == unused.Id);
+    }
+}
+
+[Collection(GameCollection.Name)]
 public sealed class ControllerLogReportTests
 {
     [Fact]
@@ -138,6 +156,22 @@ public sealed class ControllerLogReportTests
             var before = world.Engine.Routines.LiveCount;
             controller.SendExceptionLog(new InvalidOperationException("boom"), "Crash in coroutine");
             Assert.Equal(before + 1, world.Engine.Routines.LiveCount);
+        }
+        finally
+        {
+            WorldStats.SetInstance(null);
+        }
+    }
+
+    [Fact]
+    public void A_controller_made_while_the_tables_are_still_being_built_reports_their_version()
+    {
+        using var world = new ControllerWorld();
+        WorldStats.PrepareInstance(new InMemoryTextAssets(fallback: "").With("Version", "V9.8"));
+        try
+        {
+            world.Load(GameManager.EDIT_SCENE);
+            Assert.EndsWith("&version=V9.8", GameManager.Instance!.logReporter!.m_requestUrl);
         }
         finally
         {

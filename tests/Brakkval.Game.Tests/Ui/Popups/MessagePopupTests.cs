@@ -59,15 +59,16 @@ public sealed class MessagePopupTests
     }
 
     [Fact]
-    public void Messages_missing_a_text_are_refused_and_the_buy_button_takes_the_action_buttons_place()
+    public void Messages_missing_a_text_are_refused_and_the_buy_button_takes_the_action_buttons_place_and_caption()
     {
         using var world = new PopupWorld();
         MessagePopupBehaviour.DisplayMessage("{message_title}", null!, "{ok}", null);
         Assert.False(world.Message.isVisible);
         var bought = 0;
-        MessagePopupBehaviour.DisplayMessage("{message_title}", "Buy it?", "{ok}", _ => bought++, null, true, 8);
+        MessagePopupBehaviour.DisplayMessage("{message_title}", "Buy it?", "12 gems", _ => bought++, null, true, 8);
         world.Settle();
         Assert.False(world.Message.OkButton!.GameObject.ActiveSelf);
+        Assert.Equal("12 gems", world.Message.buyButton!.Text);
         world.Driver.Click("Gui/Message Panel/BuyButton");
         Assert.Equal(1, bought);
     }

@@ -23,4 +23,23 @@ public sealed class BackKeyTests
         world.Driver.Press(Key.Escape);
         Assert.Single(OpenAlerts.In(world.Driver.Engine));
     }
+
+    [Fact]
+    public void Answering_yes_to_leaving_closes_the_window_and_no_keeps_the_game()
+    {
+        using var world = new HudWorld();
+        world.Player.tutorialStep = -1;
+        world.Driver.Frames(30);
+        var host = ((HeadlessDrivenHost)world.Driver.Host).Host;
+
+        world.Driver.Press(Key.Escape);
+        world.Driver.Click(OpenAlerts.In(world.Driver.Engine)[0].FindDescendant("Button1")!);
+        world.Driver.Frames(2);
+        Assert.False(host.QuitRequested);
+
+        world.Driver.Press(Key.Escape);
+        world.Driver.Click(OpenAlerts.In(world.Driver.Engine)[0].FindDescendant("Button0")!);
+        world.Driver.Frames(2);
+        Assert.True(host.QuitRequested);
+    }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Qx.App;
 using Qx.Attack;
 using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
 using Qx.Tests.App;
 using Qx.Village;
 
@@ -27,6 +29,25 @@ public sealed class HudPanelsTests
             player.GetLevel().ToString(System.Globalization.CultureInfo.InvariantCulture),
             world.Shown(hud.Level)
         );
+    }
+
+    [Fact]
+    public void Experience_that_flies_from_a_building_counts_down_what_the_bar_says_is_still_needed()
+    {
+        using var world = new HudWorld();
+        var hud = world.Hud;
+        var player = world.Player;
+        hud.UpdateExperienceProgressBar();
+        var neededBefore = player.GetSubstractedExpForNextLevel() - player.GetSubstractedExp();
+        Assert.Equal(Spaced(neededBefore), hud.ExperienceProgressBar!.Text);
+
+        const int gain = 3;
+        Assert.False(player.AddExperience(gain));
+        hud.CollectExperience(new Building(BuildingStats.TYPE_TOWNHALL, 1, 0, 10, 10, 0, 0, 0, false), gain);
+        world.Driver.Seconds(5);
+
+        Assert.Equal(Spaced(neededBefore - gain), hud.ExperienceProgressBar.Text);
+        Assert.Equal((float)gain / player.GetSubstractedExpForNextLevel(), hud.ExperienceProgressBar.Value, 3);
     }
 
     [Fact]

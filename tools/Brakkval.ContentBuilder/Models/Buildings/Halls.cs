@@ -316,13 +316,26 @@ public static class Halls
                 );
     }
 
-    /// <summary>A turf-roofed earth bunker with a heavy barred door.</summary>
+    /// <summary>A turf-roofed earth bunker with a heavy barred door, ringed by a palisade of stakes.</summary>
     public static void Bunker(Sketch m, BuildingLook look)
     {
         var tier = look.Tier;
         Pieces.Plinth(m, 2.5f, 2.5f, 0.05f, Palette.Base(tier), 0.42f);
-        m.Sphere(new Vector3(0.1f, 0.1f, 0.05f), new Vector3(1.1f, 1.1f, 0.85f), Rgb.Hex("#7f6a4c"), 14);
-        m.Sphere(new Vector3(0.15f, 0.15f, 0.25f), new Vector3(0.95f, 0.95f, 0.7f), Palette.Grass, 14);
+        m.Sphere(new Vector3(0.1f, 0.1f, 0.05f), new Vector3(0.95f, 0.95f, 0.85f), Rgb.Hex("#7f6a4c"), 14);
+        m.Sphere(new Vector3(0.15f, 0.15f, 0.25f), new Vector3(0.82f, 0.82f, 0.7f), Palette.Grass, 14);
+        // A palisade of sharpened stakes rings the mound, open at the door: a shelter for fighters, not a mine.
+        var tip = tier >= Tier.Iron ? Palette.Iron : Palette.Plank;
+        for (var i = 0; i < 20; i++)
+        {
+            var a = i * MathF.Tau / 20;
+            var (sin, cos) = MathF.SinCos(a);
+            if (cos < -0.8f)
+                continue;
+            var foot = new Vector3(0.1f + cos * 1.08f, 0.1f + sin * 1.08f, 0.05f);
+            var height = 0.42f + 0.08f * (i % 2);
+            m.Cylinder(foot, 0.055f, height, m.Jitter(Palette.Timber, 0.08f), 6);
+            m.Cone(foot + new Vector3(0, 0, height), 0.055f, 0.16f, tip, 6);
+        }
         using (m.At(-0.75f, 0.1f, 0.05f))
         {
             Pieces.StoneWallX(m, 0.2f, 0.9f, 0.75f, tier >= Tier.Iron ? Palette.StoneDark : Palette.Stone);
@@ -393,6 +406,90 @@ public static class Halls
     {
         m.Cylinder(ThroneHeroSpot, 0.3f, 0.015f, Rgb.Hex("#6ad0f0"), 16, finish: Finish.Glow);
         m.Cylinder(ThroneHeroSpot + new Vector3(0, 0, 0.01f), 0.24f, 0.015f, Palette.Stone, 16);
+    }
+
+    public const int ThroneFlashFrames = 10;
+    public const int ThroneBoltFrames = 8;
+    private static readonly Rgb RuneLight = Rgb.Hex("#8ae4ff");
+
+    /// <summary>
+    /// The flash in which a hero comes to or leaves the throne: a ring of rune sparks bursting out from the spot
+    /// and a cloud of pale smoke that swells and thins away.
+    /// </summary>
+    public static void ThroneFlash(Sketch m, int frame) =>
+        Puff(m, ThroneHeroSpot, frame / (ThroneFlashFrames - 1f), 1f);
+
+    /// <summary>A small puff of the same light, where the hero's pet appears or vanishes.</summary>
+    public static void PetPuff(Sketch m, int frame) => Puff(m, Vector3.Zero, frame / (ThroneFlashFrames - 1f), 0.55f);
+
+    private static void Puff(Sketch m, Vector3 at, float t, float size)
+    {
+        var random = new DetRandom(41);
+        var smoke = Rgb.Hex("#d8e4ee");
+        for (var i = 0; i < 10; i++)
+        {
+            var a = i * 36f * MathF.PI / 180;
+            var reach = (0.15f + 0.45f * MathF.Sqrt(t)) * size;
+            var lift = (0.15f + 0.5f * t + random.Range(0, 0.25f)) * size;
+            var radius = (0.12f + 0.08f * random.Next()) * size * (0.8f + 0.6f * t);
+            // The cloud swells and thins out as it spreads, until only a wisp or two is left.
+            if ((t > 0.4f && i % 2 == 1) || (t > 0.7f && i % 4 != 0) || t >= 1f)
+                continue;
+            var puff = at + new Vector3(MathF.Cos(a) * reach, MathF.Sin(a) * reach, lift);
+            m.Ball(puff, radius, smoke.Mix(RuneLight, 0.35f * (1 - t)), 8);
+        }
+        if (t < 0.5f)
+            m.Ball(at + new Vector3(0, 0, 0.35f * size), (0.3f - 0.4f * t) * size, Palette.White, 10, Finish.Glow);
+        for (var i = 0; i < 8; i++)
+        {
+            var a = (i * 45f + 20) * MathF.PI / 180;
+            var reach = (0.2f + 0.9f * t) * size;
+            var z = (0.2f + 0.9f * t - 0.8f * t * t) * size;
+            if (t < 0.85f)
+                m.Box(
+                    at + new Vector3(MathF.Cos(a) * reach, MathF.Sin(a) * reach, z),
+                    new Vector3(0.06f * size),
+                    i % 2 == 0 ? RuneLight : Palette.Gold,
+                    Finish.Glow,
+                    i * 45f
+                );
+        }
+    }
+
+    /// <summary>
+    /// The bolt that brings a hero down onto the throne's spot, struck from the sky over the first frames and then
+    /// flickering; rising, it runs from the spot up into the sky, taking the old hero away.
+    /// </summary>
+    public static void ThroneBolt(Sketch m, int frame, bool rising)
+    {
+        var random = new DetRandom(23);
+        var points = new List<Vector3> { ThroneHeroSpot + new Vector3(0, 0, 4.2f) };
+        while (points[^1].Z > ThroneHeroSpot.Z + 0.1f)
+        {
+            var z = MathF.Max(ThroneHeroSpot.Z, points[^1].Z - random.Range(0.35f, 0.6f));
+            var spread = z <= ThroneHeroSpot.Z ? 0f : 0.22f;
+            points.Add(
+                ThroneHeroSpot
+                    + new Vector3(random.Range(-spread, spread), random.Range(-spread, spread), z - ThroneHeroSpot.Z)
+            );
+        }
+        var shown = Math.Min(points.Count - 1, (int)MathF.Ceiling((frame + 1) * (points.Count - 1) / 3f));
+        var thickness = frame % 2 == 0 ? 0.1f : 0.07f;
+        for (var i = 0; i < shown; i++)
+        {
+            var s = rising ? points.Count - 2 - i : i;
+            m.Beam(points[s], points[s + 1], thickness, Palette.White.Mix(RuneLight, 0.4f), Finish.Glow);
+            if (s % 2 == 1)
+                m.Beam(
+                    points[s],
+                    points[s] + new Vector3(random.Range(-0.4f, 0.4f), random.Range(-0.4f, 0.4f), -0.3f),
+                    0.04f,
+                    RuneLight,
+                    Finish.Glow
+                );
+        }
+        if (shown == points.Count - 1)
+            m.Cylinder(ThroneHeroSpot, 0.34f + 0.04f * (frame % 2), 0.02f, RuneLight, 16, finish: Finish.Glow);
     }
 
     /// <summary>Two rune stones bearing a lintel: a gate that glows with the runes' light.</summary>

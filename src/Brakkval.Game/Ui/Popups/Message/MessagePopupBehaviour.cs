@@ -50,6 +50,9 @@ public sealed partial class MessagePopupBehaviour : GenericPopupBehaviour
         bodyText?.SetText(body, tags, false);
         if (OkButton is not null)
             OkButton.Text = button;
+        // A buy button says what it costs: the callers hand the price as the caption.
+        if (displayBuyButton && buyButton is not null)
+            buyButton.Text = button;
         clickDelegate = click;
         cancelDelegate = cancel;
         OkButton?.GameObject.SetActive(!displayBuyButton);
