@@ -5,10 +5,10 @@ namespace Qx.Tests.Desktop;
 public sealed class ScreensVerbTests
 {
     [Fact]
-    public async Task Every_popup_and_scene_opens_in_the_real_window_and_leaves_a_picture()
+    public async Task Every_popup_and_scene_opens_in_the_real_window_with_its_pictures_and_leaves_a_picture()
     {
         var folder = VerbRun.PictureFolder("screens");
-        var (_, report, errors) = await VerbRun.Run("screens", folder, TimeSpan.FromMinutes(8));
+        var (_, report, errors) = await VerbRun.Run("screens", folder, TimeSpan.FromMinutes(15));
         // Texts come from the baked dictionary, which may lag behind the sources here; every other problem counts.
         var problems = report
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)
@@ -22,6 +22,16 @@ public sealed class ScreensVerbTests
         Assert.True(Directory.GetFiles(folder, "*.png").Length > PopupCatalogue.All.Count);
         foreach (var scene in new[] { "loading", "edit", "fight", "pause" })
             Assert.True(File.Exists(Path.Combine(folder, scene + ".png")), "no picture of the " + scene + " scene");
+
+        // The game was played against a server: the village shows its buildings on grass, and the artifacts their
+        // pictures, where without one the map stays dark and the frames empty.
+        var village = Picture.Load(Path.Combine(folder, "edit.png"));
+        Assert.True(village.CountColours() > 25_000, $"the village shows {village.CountColours()} colours");
+        var artifacts = Picture.Load(Path.Combine(folder, "artifact-crafting-panel.png"));
+        Assert.True(
+            artifacts.CountColours() > 10_000,
+            $"the artifact crafting shows {artifacts.CountColours()} colours"
+        );
 
         var message = Picture.Load(Path.Combine(folder, "message-panel.png"));
         Assert.True(message.CountColours() > 300, "the message dialog looks blank");

@@ -172,7 +172,15 @@ public sealed class Guild
         return guild;
     }
 
+    // A header may stop after any field past the first seven; each step reads the next stretch of it.
     private void ReadHeader(FieldReader fields)
+    {
+        ReadIdentity(ref fields);
+        if (ReadMemberCounts(ref fields) && ReadTimesAndDonations(ref fields) && ReadStanding(ref fields))
+            ReadQuestsTechAndWar(ref fields);
+    }
+
+    private void ReadIdentity(ref FieldReader fields)
     {
         Id = fields.NextWholeInt();
         Crowns = fields.NextIntLenient();
@@ -182,71 +190,90 @@ public sealed class Guild
         PrivateGuild = fields.Next() is "1";
         MaxMemberCount = fields.NextWholeInt();
         maxOfficersCount = MaxMemberCount / MembersPerOfficerSeat + BaseOfficerSeats;
+    }
+
+    private bool ReadMemberCounts(ref FieldReader fields)
+    {
         if (!fields.TryNext(out var field))
-            return;
+            return false;
         if (!field.IsEmpty)
             MembersCount = LenientInt(field);
         if (!fields.TryNext(out field))
-            return;
+            return false;
         if (!field.IsEmpty)
             MembersPendingCount = LenientInt(field);
+        return true;
+    }
+
+    private bool ReadTimesAndDonations(ref FieldReader fields)
+    {
         if (!fields.HasNext)
-            return;
+            return false;
         ProtectionTimeStamp = WorldStats.ParseDateTime(fields.NextString());
         if (!fields.HasNext)
-            return;
+            return false;
         CooldownTimeStamp = WorldStats.ParseDateTime(fields.NextString());
         if (!fields.HasNext)
-            return;
+            return false;
         guildSizeDonations = fields.NextLong();
         if (!fields.HasNext)
-            return;
+            return false;
         donationSizeDonations = fields.NextLong();
         if (!fields.HasNext)
-            return;
+            return false;
         guildWarsDonations = fields.NextLong();
         if (!fields.HasNext)
-            return;
+            return false;
         guildSizeDonationsLevel = fields.NextWholeInt();
         if (!fields.HasNext)
-            return;
+            return false;
         donationSizeDonationsLevel = fields.NextWholeInt();
         if (!fields.HasNext)
-            return;
+            return false;
         guildWarsDonationsLevel = fields.NextWholeInt();
         if (!fields.HasNext)
-            return;
+            return false;
         guildMessage = fields.NextString();
+        return true;
+    }
+
+    private bool ReadStanding(ref FieldReader fields)
+    {
         if (!fields.HasNext)
-            return;
+            return false;
         Score = fields.NextWholeInt();
         if (!fields.HasNext)
-            return;
+            return false;
         BucketID = NextShort(ref fields);
         if (!fields.HasNext)
-            return;
+            return false;
         CachedCrowns = fields.NextWholeInt();
         if (!fields.HasNext)
-            return;
+            return false;
         currentWarId = fields.NextWholeInt();
         if (!fields.HasNext)
-            return;
+            return false;
         Rank = fields.NextWholeInt();
         if (!fields.HasNext)
-            return;
+            return false;
         bucketType = NextShort(ref fields);
         if (!fields.HasNext)
-            return;
+            return false;
         bucketSubname = NextShort(ref fields);
         if (!fields.HasNext)
-            return;
+            return false;
         Country = fields.NextWholeInt();
         if (!fields.HasNext)
-            return;
+            return false;
         BucketAvgScore = fields.NextWholeInt();
         if (!fields.HasNext)
-            return;
+            return false;
         BucketMaxScore = fields.NextWholeInt();
+        return true;
+    }
+
+    private void ReadQuestsTechAndWar(ref FieldReader fields)
+    {
         if (!fields.HasNext)
             return;
         currentQuestId = fields.NextWholeInt();

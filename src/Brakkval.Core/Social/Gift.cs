@@ -184,17 +184,7 @@ public sealed class Gift
                 read.ReadTroops(fields);
                 break;
             case GiftType.GuildLeagueEnd:
-                read.guildPlace = Int(fields, 0);
-                read.resourceAmount = Int(fields, 1);
-                if (fields.Length > 2)
-                {
-                    read.baseResourceAmount = Int(fields, 2);
-                    read.bucketType = Int(fields, 3);
-                }
-                else
-                {
-                    read.baseResourceAmount = read.resourceAmount;
-                }
+                read.ReadGuildLeagueEnd(fields);
                 break;
             case GiftType.BeerGift:
             case GiftType.GoldGift:
@@ -223,23 +213,10 @@ public sealed class Gift
                 read.senderName = Text(fields, fields.Length - 1);
                 break;
             case GiftType.GuildmateBonusGift:
-                var rewards = fields.Length - GuildmateTrailingFields;
-                read.ReadBonuses(fields, rewards);
-                read.senderName = Text(fields, rewards);
-                read.guildName = Text(fields, rewards + 1);
-                read.guildEmblemId = Int(fields, rewards + 2);
-                read.timestamp = WorldStats.ParseDateTime(Text(fields, rewards + 3));
+                read.ReadGuildmateBonus(fields);
                 break;
             case GiftType.GuildQuestEnd:
-                read.questId = Int(fields, 0);
-                read.timeInSeconds = Int(fields, 1);
-                read.destroyedIslands = Int(fields, 2);
-                read.allIslands = Int(fields, 3);
-                read.attacksCount = Int(fields, 4);
-                read.experienceReward = Int(fields, 5);
-                read.win = Text(fields, 6) is "1";
-                read.difficulty = Int(fields, 7);
-                read.bonusTotemMultiplier = FieldReader.ParseFloat(Text(fields, 8), 8);
+                read.ReadGuildQuestEnd(fields);
                 break;
             case GiftType.GuildQuestStart:
                 read.questId = Int(fields, 0);
@@ -253,6 +230,45 @@ public sealed class Gift
                 break;
         }
         gift.CopyPayload(read);
+    }
+
+    // A league-end gift that names no base amount takes its whole amount as the base.
+    private void ReadGuildLeagueEnd(string[] fields)
+    {
+        guildPlace = Int(fields, 0);
+        resourceAmount = Int(fields, 1);
+        if (fields.Length > 2)
+        {
+            baseResourceAmount = Int(fields, 2);
+            bucketType = Int(fields, 3);
+        }
+        else
+        {
+            baseResourceAmount = resourceAmount;
+        }
+    }
+
+    private void ReadGuildmateBonus(string[] fields)
+    {
+        var rewards = fields.Length - GuildmateTrailingFields;
+        ReadBonuses(fields, rewards);
+        senderName = Text(fields, rewards);
+        guildName = Text(fields, rewards + 1);
+        guildEmblemId = Int(fields, rewards + 2);
+        timestamp = WorldStats.ParseDateTime(Text(fields, rewards + 3));
+    }
+
+    private void ReadGuildQuestEnd(string[] fields)
+    {
+        questId = Int(fields, 0);
+        timeInSeconds = Int(fields, 1);
+        destroyedIslands = Int(fields, 2);
+        allIslands = Int(fields, 3);
+        attacksCount = Int(fields, 4);
+        experienceReward = Int(fields, 5);
+        win = Text(fields, 6) is "1";
+        difficulty = Int(fields, 7);
+        bonusTotemMultiplier = FieldReader.ParseFloat(Text(fields, 8), 8);
     }
 
     private void ReadTroops(string[] fields)

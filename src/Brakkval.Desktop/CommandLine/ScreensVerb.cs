@@ -9,7 +9,8 @@ namespace Qx.Desktop;
 
 /// <summary>
 /// <c>brakkval screens --out artifacts/screens</c> opens every popup in the real window, saves a picture of each,
-/// and lists what the screens check found wrong; it fails when it found anything.
+/// and lists what the screens check found wrong; it fails when it found anything. It plays as a new account on the
+/// server given, or on a throw-away local server of its own, so the screens show the pictures the game downloads.
 /// </summary>
 public static class ScreensVerb
 {
@@ -47,16 +48,44 @@ public static class ScreensVerb
             return 2;
         }
         Directory.CreateDirectory(folder);
+        var scratch = Directory.CreateTempSubdirectory("brakkval-screens-").FullName;
+        LocalServerProcess? local = null;
+        try
+        {
+            if (server is null)
+            {
+                local = LocalServerProcess.Start(Path.Combine(scratch, "server"));
+                server = local.Address;
+            }
+            var player = new DesktopOptions(Path.Combine(scratch, "player"), server);
+            var (problems, pictures) = Look(folder, only, samples, player);
+            foreach (var line in problems)
+                output.WriteLine(line);
+            output.WriteLine($"{pictures} pictures in {folder}, {problems.Count} problems.");
+            return problems.Count == 0 ? 0 : 1;
+        }
+        finally
+        {
+            local?.Dispose();
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private static (IReadOnlyList<string> Problems, int Pictures) Look(
+        string folder,
+        string? only,
+        IReadOnlyList<PopupSample> samples,
+        DesktopOptions player
+    )
+    {
         IReadOnlyList<string> problems = [];
         var pictures = 0;
         WindowDrivenHost.Run(
             game =>
             {
-                // The texts, the dictionary and the scenes the game itself has.
-                BuiltInContent.Supply(game.Engine);
-                SpriteText.Translator = new DictionaryTranslator();
-                GameApplication.UseSettings(ClientSettings.Load(Content(), server));
-                GameApplication.RegisterScenes(game.Engine);
+                // A fresh player's files, and the game started as a player starts it.
+                PlayerFiles.OpenSettings(game.Engine, player);
+                GameApplication.Start(game.Engine, ClientSettings.Load(Content(), player.Server));
                 // Pictures are made on the window's thread: the theme is painted before the script builds screens.
                 _ = GuiTheme.For(game.Engine);
             },
@@ -70,23 +99,23 @@ public static class ScreensVerb
                             pictures++;
                     },
                 };
+                check.StartAsANewPlayer();
+                // The gallery's popups show their sample players, as they do where no game runs; the pictures
+                // still come from the running game's downloads.
+                if (GameManager.Instance is { } controller)
+                    controller.PlayerData = null;
                 check.CheckGallery(samples);
                 if (only is null)
-                    CheckScenes(driver, check, samples);
+                    CheckScenes(check, samples);
                 problems = check.Problems;
             }
         );
-        foreach (var line in problems)
-            output.WriteLine(line);
-        output.WriteLine($"{pictures} pictures in {folder}, {problems.Count} problems.");
-        return problems.Count == 0 ? 0 : 1;
+        return (problems, pictures);
     }
 
     // The game's scenes as a player with the designer's starter village sees them.
-    private static void CheckScenes(TestDriver driver, ScreensCheck check, IReadOnlyList<PopupSample> samples)
+    private static void CheckScenes(ScreensCheck check, IReadOnlyList<PopupSample> samples)
     {
-        check.LoadScene(GameManager.LOADING_SCENE);
-        driver.Frames(2);
         if (GameManager.Instance is { } controller)
             controller.PlayerData = VillageLayout
                 .Load(Path.Combine(Content(), "villages", "starter.txt"))

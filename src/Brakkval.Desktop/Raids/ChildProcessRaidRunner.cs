@@ -33,13 +33,8 @@ public sealed class ChildProcessRaidRunner : IRaidRunner
     public long HeapLimitBytes { get; init; } = 1L << 30;
 
     /// <summary>The runner for the program that is running now, started again with the battle verb.</summary>
-    public static ChildProcessRaidRunner ForThisProgram(string contentFolder, TextWriter log)
-    {
-        var host = Environment.ProcessPath ?? "dotnet";
-        var hosted = Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
-        var entry = typeof(ChildProcessRaidRunner).Assembly.Location;
-        return new ChildProcessRaidRunner(host, hosted ? entry : null, contentFolder, log);
-    }
+    public static ChildProcessRaidRunner ForThisProgram(string contentFolder, TextWriter log) =>
+        new(ThisProgram.Host, ThisProgram.Entry, contentFolder, log);
 
     public BattleOutcome Run(BattleContext battle)
     {

@@ -149,9 +149,17 @@ internal static class RoadHands
         game.Do(step, "seconds 3");
         game.Picture(picture + "-fight.png");
         game.Do(step + ": the result", "wait-tap FinishBattleButton 300", 300);
-        game.Do(step, "seconds 2");
+        // The result counts up its loot in the game's own time, which a busy machine draws in fewer frames than
+        // it would in the same wall-clock time.
+        game.Do(step, "frames " + ResultFrames, 120);
         game.Picture(picture + "-result.png");
     }
+
+    /// <summary>Frames of the result before its picture: three seconds of game time, the whole count-up.</summary>
+    public const int ResultFrames = 90;
+
+    /// <summary>Frames of the third star's sequence: its waits and its two zooms, four seconds of game time.</summary>
+    public const int StarSequenceFrames = 120;
 
     /// <summary>What the hit test finds over the battle's ground.</summary>
     private const string BattleMap = "AttackMapManager";

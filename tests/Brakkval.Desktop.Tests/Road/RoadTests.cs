@@ -92,6 +92,8 @@ public sealed class RoadTests : IDisposable
         game.Click("replay", "ReplayButton");
         game.Do("replay", "wait-scene Fight 120", 120);
         game.Do("replay", "wait-text Replay finished 300", 300);
+        // A replay that razes the village ends as the last star's sequence begins; the picture waits for its end.
+        game.Do("replay", "frames " + RoadHands.StarSequenceFrames, 120);
         game.Picture("replay-finished.png");
         game.Click("replay", "EndBattleButton");
         game.EnterVillage("home from the replay");
@@ -178,6 +180,8 @@ public sealed class RoadTests : IDisposable
         defender.Click("the defender's replay", "ReplayButton");
         defender.Do("the defender's replay", "wait-scene Fight 120", 120);
         defender.Do("the defender's replay", "wait-text Replay finished 300", 300);
+        // A replay that razes the village ends as the last star's sequence begins; the picture waits for its end.
+        defender.Do("the defender's replay", "frames " + RoadHands.StarSequenceFrames, 120);
         defender.Picture("two-replay-finished.png");
         defender.Click("the defender's replay", "EndBattleButton");
         defender.EnterVillage("home from the replay");

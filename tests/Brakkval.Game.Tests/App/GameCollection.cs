@@ -1,5 +1,7 @@
 using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
 using Qx.Net;
 using Qx.Protocol;
 using Qx.Tests.Net;
@@ -60,6 +62,40 @@ internal sealed class ControllerWorld : IDisposable
                 new NetworkEnvironment(Settings.Keys, new EngineClock(Engine)) { BaseUrl = Settings.GatewayUrl }
             );
         return (controller, transport);
+    }
+
+    /// <summary>
+    /// Serves the repository's content folder and merged dictionary, with the built-in assets, and forgets any
+    /// registry held, so the real tables load; returns the content folder.
+    /// </summary>
+    public string UseShippedContent()
+    {
+        var content = Path.Combine(VillageWorld.RepositoryRoot(), "content");
+        var host = ((HeadlessDrivenHost)Driver.Host).Host;
+        host.ContentFolder = content;
+        host.AddFile(
+            "text/" + DictionaryFolder.AssetName + ".txt",
+            System.Text.Encoding.UTF8.GetBytes(
+                DictionaryFolder.Merge(Path.Combine(content, "text", DictionaryFolder.AssetName))
+            )
+        );
+        BuiltInContent.Supply(Engine);
+        WorldStats.SetInstance(null);
+        return content;
+    }
+
+    /// <summary>Closes whatever the village showed on its own, so that the screens under test can open.</summary>
+    public void ClearScreen()
+    {
+        for (
+            var tries = 0;
+            tries < 8 && Qx.Ui.NotificationManager.Current is { } stack && !stack.IsScreenEmpty();
+            tries++
+        )
+        {
+            stack.ClosePanel(false);
+            Driver.Seconds(0.3);
+        }
     }
 
     public void Load(int scene)

@@ -20,17 +20,7 @@ internal sealed class HeroWorld : IDisposable
     public HeroWorld()
     {
         world = new ControllerWorld(edit: EditScene.Build);
-        var content = Path.Combine(VillageWorld.RepositoryRoot(), "content");
-        var host = ((HeadlessDrivenHost)world.Driver.Host).Host;
-        host.ContentFolder = content;
-        host.AddFile(
-            "text/" + DictionaryFolder.AssetName + ".txt",
-            System.Text.Encoding.UTF8.GetBytes(
-                DictionaryFolder.Merge(Path.Combine(content, "text", DictionaryFolder.AssetName))
-            )
-        );
-        BuiltInContent.Supply(world.Engine);
-        WorldStats.SetInstance(null);
+        world.UseShippedContent();
         (Controller, Transport) = world.StartWithFakeNetwork();
         Player = HeroSamples.Create();
         Controller.PlayerData = Player;
@@ -40,18 +30,7 @@ internal sealed class HeroWorld : IDisposable
     }
 
     /// <summary>Closes whatever the village showed on its own, so that the hero screens can open.</summary>
-    public void ClearScreen()
-    {
-        for (
-            var tries = 0;
-            tries < 8 && Qx.Ui.NotificationManager.Current is { } stack && !stack.IsScreenEmpty();
-            tries++
-        )
-        {
-            stack.ClosePanel(false);
-            Driver.Seconds(0.3);
-        }
-    }
+    public void ClearScreen() => world.ClearScreen();
 
     public TestDriver Driver => world.Driver;
 

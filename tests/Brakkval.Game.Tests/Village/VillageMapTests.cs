@@ -275,6 +275,26 @@ public sealed class VillageMapTests
         Assert.Equal(copy, cells);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_island_s_rim_is_covered_once_all_round_the_map_and_nowhere_on_it(int rim)
+    {
+        var bands = MapManager.RimBands(rim);
+
+        Assert.Equal(4, bands.Count);
+        for (var i = -rim - 1; i <= 42 + rim; i++)
+        {
+            for (var j = -rim - 1; j <= 42 + rim; j++)
+            {
+                var covered = bands.Count(b => i >= b.I0 && i < b.I1 && j >= b.J0 && j < b.J1);
+                var onMap = i >= 0 && i < 42 && j >= 0 && j < 42;
+                var onRim = !onMap && i >= -rim && i < 42 + rim && j >= -rim && j < 42 + rim;
+                Assert.True(covered == (onRim ? 1 : 0), $"cell {i},{j} is covered {covered} times");
+            }
+        }
+    }
+
     [Fact]
     public void Attack_zone_tiles_are_named_and_sized_for_their_squares_and_fade_away_in_the_village()
     {

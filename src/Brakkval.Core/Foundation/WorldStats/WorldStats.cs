@@ -97,6 +97,9 @@ public sealed partial class WorldStats
     /// <summary>Whether the registry has been built.</summary>
     public static bool HasInstance => instance is not null;
 
+    /// <summary>Whether the registry has been built or is being built on a worker thread.</summary>
+    public static bool HasOrPreparesInstance => instance is not null || Volatile.Read(ref prepared) is not null;
+
     private WorldStats(INamedTextAssetSource builtInAssets)
     {
         tables = LoadAll(builtInAssets, fromBundle: false, current: null);

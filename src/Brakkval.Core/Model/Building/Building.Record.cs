@@ -74,6 +74,16 @@ public sealed partial class Building
         if (count < FixedFieldCount)
             throw new RecordFormatException("A building record needs seven fields.");
 
+        var building = ReadFixedFields(ref fields, buildingType, x, y);
+        int remaining = count - FixedFieldCount;
+        if (count >= 9)
+            building.ReadTrainingQueue(ref fields, ref remaining);
+        building.ReadOptionalGroups(ref fields, remaining);
+        return building;
+    }
+
+    private static Building ReadFixedFields(ref FieldReader fields, int buildingType, int x, int y)
+    {
         long now = Now;
         int level = fields.NextInt();
         int quantity = fields.NextInt();
@@ -81,41 +91,34 @@ public sealed partial class Building
         long lastCollected = Math.Min(ParseTime(fields.Next()), now);
         long actionStarted = Math.Min(ParseTime(fields.Next()), now);
         bool destroyed = fields.NextInt() == 1;
-        var building = new Building(
-            buildingType,
-            level,
-            quantity,
-            x,
-            y,
-            state,
-            lastCollected,
-            actionStarted,
-            destroyed
-        );
+        return new Building(buildingType, level, quantity, x, y, state, lastCollected, actionStarted, destroyed);
+    }
 
-        // An optional group is read only when all its fields are present and at least one more follows.
-        int remaining = count - FixedFieldCount;
+    private void ReadTrainingQueue(ref FieldReader fields, ref int remaining)
+    {
+        int entries = fields.NextInt();
+        remaining--;
+        if (entries > 0 && trainingQueue is null)
+            throw new RecordFormatException("Queued troops in a building that trains none.");
+        if (entries > 0 && remaining < 2L * entries)
+            throw new RecordFormatException("The training queue is cut short.");
+        for (int i = 0; i < entries; i++)
+            AddQueueEntry(fields.NextInt(), fields.NextInt());
+        remaining -= 2 * Math.Max(0, entries);
+    }
+
+    // An optional group is read only when all its fields are present and at least one more follows.
+    private void ReadOptionalGroups(ref FieldReader fields, int remaining)
+    {
         bool Has(int groupSize) => remaining > groupSize;
 
-        if (count >= 9)
-        {
-            int entries = fields.NextInt();
-            remaining--;
-            if (entries > 0 && building.trainingQueue is null)
-                throw new RecordFormatException("Queued troops in a building that trains none.");
-            if (entries > 0 && remaining < 2L * entries)
-                throw new RecordFormatException("The training queue is cut short.");
-            for (int i = 0; i < entries; i++)
-                building.AddQueueEntry(fields.NextInt(), fields.NextInt());
-            remaining -= 2 * Math.Max(0, entries);
-        }
         if (Has(1))
         {
             int stored = fields.NextInt();
             remaining--;
             if (stored > 0 && remaining < stored)
                 throw new RecordFormatException("Fewer stored troops than the record counts.");
-            building.ReadStoredTroops(ref fields, stored);
+            ReadStoredTroops(ref fields, stored);
             remaining -= Math.Max(0, stored);
         }
         if (Has(2))
@@ -124,32 +127,31 @@ public sealed partial class Building
             int upgradeId = fields.NextInt();
             remaining -= 2;
             if (troopType >= 0 && upgradeId >= 0)
-                building.currentUpgradeStat = WorldStats.GetInstance().GetTroopUpgradeStats(troopType, upgradeId);
+                currentUpgradeStat = WorldStats.GetInstance().GetTroopUpgradeStats(troopType, upgradeId);
         }
         if (Has(1))
         {
-            building.ID = fields.NextInt();
+            ID = fields.NextInt();
             remaining--;
         }
         if (Has(1))
         {
-            building.LivesCounter = fields.NextInt();
+            LivesCounter = fields.NextInt();
             remaining--;
         }
-        if (building.IsBoostTower() && Has(2))
+        if (IsBoostTower() && Has(2))
         {
-            building.m_currentBoost = (BoostType)fields.NextInt();
-            building.m_nextBoost = (BoostType)fields.NextInt();
+            m_currentBoost = (BoostType)fields.NextInt();
+            m_nextBoost = (BoostType)fields.NextInt();
             remaining -= 2;
         }
         if (Has(1))
         {
-            building.skippedActionTimeInMilliseconds = ParseTime(fields.Next());
+            skippedActionTimeInMilliseconds = ParseTime(fields.Next());
             remaining--;
         }
         if (Has(1))
-            building.skippedProductionTimeInMilliseconds = ParseTime(fields.Next());
-        return building;
+            skippedProductionTimeInMilliseconds = ParseTime(fields.Next());
     }
 
     private void ReadStoredTroops(ref FieldReader fields, int count)

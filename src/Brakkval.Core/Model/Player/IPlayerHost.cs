@@ -2,15 +2,6 @@ using Qx.Battle;
 
 namespace Qx.Model;
 
-/// <summary>Kinds of nectar spending that the server keeps a log of.</summary>
-public enum NectarTransaction
-{
-    BuyTroop = 1,
-    Crafting = 2,
-    BuyBuilding = 3,
-    UpgradeTroop = 4,
-}
-
 /// <summary>
 /// What the rules need of the application: which player is the local one, and the server notices and saves
 /// that some rules trigger. The game supplies the real one; the default does nothing.
@@ -59,58 +50,4 @@ public interface IPlayerHost
     void LogHeroUnlocked(int heroType);
 
     void TrackPixelEvent(int pixelType);
-}
-
-/// <summary>Where the village rules find their <see cref="IPlayerHost"/>; <c>CoreServices.Reset</c> forgets it.</summary>
-public static class PlayerServices
-{
-    private static IPlayerHost? host;
-
-    public static IPlayerHost Host
-    {
-        get => host ?? DetachedPlayerHost.Nobody;
-        set => host = value;
-    }
-
-    /// <summary>Forgets the supplied host, so one process can start the game afresh.</summary>
-    public static void Reset() => host = null;
-}
-
-/// <summary>
-/// A host with no server: nothing is sent or saved. It may name a viewer as the local player (a windowless battle
-/// watched as someone), or nobody.
-/// </summary>
-public sealed class DetachedPlayerHost(Player? viewer = null) : IPlayerHost
-{
-    public static readonly DetachedPlayerHost Nobody = new();
-
-    public Player? LocalPlayer => viewer;
-
-    public bool IsLocalPlayer(int playerId) => viewer is not null && viewer.id == playerId;
-
-    public bool IsEditorScene => false;
-
-    public string? DeviceLocale => null;
-
-    public void SendReplayData(string records) { }
-
-    public void MarkReplayAsSeen(long battleId) { }
-
-    public void SendChangelogLog(Player player, int newsId) { }
-
-    public void SendNectarLog(Player player, NectarTransaction transaction, int itemId, int upgradeId, int cost) { }
-
-    public void SavePlayerData() { }
-
-    public void CollectOnlineBonusGem(int gems) { }
-
-    public void UseItem(Player player, Artifact artifact) { }
-
-    public void ShowNewTroop(Troop troop, Building boat) { }
-
-    public void LogCollect() { }
-
-    public void LogHeroUnlocked(int heroType) { }
-
-    public void TrackPixelEvent(int pixelType) { }
 }

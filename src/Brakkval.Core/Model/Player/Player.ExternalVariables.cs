@@ -16,11 +16,19 @@ public sealed partial class Player
         Apply(reply, updateGiftsAndLanguage);
     }
 
+    // A shorter reply stops after any of its fields; each step applies the next stretch of them.
     private void Apply(ExternalVariables reply, bool updateGiftsAndLanguage)
+    {
+        var oldWar = (int)wid;
+        ApplyProtectionGuildAndGems(reply);
+        if (ApplyBuilderTokenAndLeague(reply) && ApplyWarAndGifts(reply, oldWar, updateGiftsAndLanguage))
+            ApplyProfileLanguagesAndTokens(reply, updateGiftsAndLanguage);
+    }
+
+    private void ApplyProtectionGuildAndGems(ExternalVariables reply)
     {
         var oldGuild = (int)gid;
         var oldRole = (int)guildRole;
-        var oldWar = (int)wid;
         protectionExpirationInMilliseconds = reply.ProtectionExpiration;
         gid = reply.GuildId;
         guildRole = reply.GuildRole;
@@ -28,37 +36,50 @@ public sealed partial class Player
             hardCurrency.Set(gems);
         if (gid != oldGuild || guildRole != oldRole)
             GuildStatusChangedEvent?.Invoke();
-        if (reply.Length <= 5)
-            return;
+    }
 
+    private bool ApplyBuilderTokenAndLeague(ExternalVariables reply)
+    {
+        if (reply.Length <= 5)
+            return false;
         builderToken = reply.BuilderToken;
         if (reply.Length <= 6)
-            return;
+            return false;
         leagueID = reply.LeagueId;
         if (reply.Length <= 7)
-            return;
+            return false;
         serverLeagueType = reply.ServerLeagueType;
         if (reply.Length <= 8)
-            return;
+            return false;
         creationDateTime = reply.CreationDateTime;
         if (reply.Length <= 9)
-            return;
+            return false;
         if (reply.LeagueReward is { } reward)
         {
             rewardLeagueType = reward.Type;
             rewardLeagueRank = reward.Rank;
         }
+        return true;
+    }
+
+    private bool ApplyWarAndGifts(ExternalVariables reply, int oldWar, bool updateGifts)
+    {
         if (reply.Length <= 10)
-            return;
+            return false;
         pseudoChanged = reply.PseudoChanged;
         if (reply.WarId is { } warId)
             wid = warId;
         if (reply.WarEnd is { } warEnd)
             warTimestamp = warEnd;
-        if (updateGiftsAndLanguage)
+        if (updateGifts)
             ReadGiftsList(reply.Gifts);
         if (wid != oldWar && wid > 0)
             WarStatusChangedEvent?.Invoke();
+        return true;
+    }
+
+    private void ApplyProfileLanguagesAndTokens(ExternalVariables reply, bool updateLanguages)
+    {
         if (reply.Length <= 14)
             return;
         if (reply.AdvertisingId is { } advertisingId)
@@ -72,7 +93,7 @@ public sealed partial class Player
         AbGroup = reply.AbGroup;
         if (reply.Length <= 17)
             return;
-        if (updateGiftsAndLanguage)
+        if (updateLanguages)
             LanguageHelper.Instance.CurrentLanguage = reply.GameLanguage;
         if (reply.Length <= 18)
             return;
@@ -85,7 +106,7 @@ public sealed partial class Player
         ApplyWarRecord(reply.WarRecord!);
         if (reply.Length <= 21)
             return;
-        if (updateGiftsAndLanguage)
+        if (updateLanguages)
             LanguageHelper.Instance.CurrentChatLanguage = reply.ChatLanguage;
         if (reply.Length <= 22)
             return;

@@ -98,7 +98,20 @@ public sealed partial class Player
         return overLimit;
     }
 
+    // Each step reads the next stretch of the tail, in the order it is written.
     private void ReadTail(ref FieldReader text, int highestId, List<Building>? buildingsOverLimit)
+    {
+        ReadProgressAndBuildingIds(ref text, highestId);
+        ReadAchievementsAndHonour(ref text);
+        ReadHeroesAndEvents(ref text, buildingsOverLimit);
+        ReadNewsAndBonus(ref text);
+        ReadQuestsArtifactsAndTemplates(ref text);
+        // The diary's achievement chapter hears of every achievement's progress.
+        if (achievements is not null && Diary is not null)
+            achievements.OnAchievementProgressEvent += Diary.MakeAchievementChapterProgress;
+    }
+
+    private void ReadProgressAndBuildingIds(ref FieldReader text, int highestId)
     {
         if (IsFollowed(text))
             tutorialStep = text.NextInt();
@@ -114,6 +127,10 @@ public sealed partial class Player
             lastBuildingID = highestId;
             CoreServices.Log.Warning("Last building id corrected");
         }
+    }
+
+    private void ReadAchievementsAndHonour(ref FieldReader text)
+    {
         ReadAchievements(ref text);
         if (IsFollowed(text))
             leagueID = text.NextInt();
@@ -129,6 +146,10 @@ public sealed partial class Player
             ReadIgnoredOnChat(ref text);
         if (IsFollowed(text))
             lastLoginDateTime = text.NextWholeLong();
+    }
+
+    private void ReadHeroesAndEvents(ref FieldReader text, List<Building>? buildingsOverLimit)
+    {
         if (IsFollowed(text))
         {
             ReadHeroes(ref text);
@@ -150,7 +171,10 @@ public sealed partial class Player
             wallBreakerSpecialTarget = ParseFlag(text.Next());
         if (IsFollowed(text))
             defensiveScore.Set(text.NextInt());
+    }
 
+    private void ReadNewsAndBonus(ref FieldReader text)
+    {
         if (text.HasNext)
             NewsVersion = text.Next().Trim().ToString();
         if (text.HasNext)
@@ -167,6 +191,10 @@ public sealed partial class Player
             BonusCurrent = bonusStep;
         if (text.HasNext)
             BonusTimestampInMiliseconds = text.NextWholeLong() * 1000L;
+    }
+
+    private void ReadQuestsArtifactsAndTemplates(ref FieldReader text)
+    {
         ReadQuestDiary(ref text);
         ReadArtifacts(ref text);
         if (IsFollowed(text))
@@ -187,9 +215,6 @@ public sealed partial class Player
             : new BooleanListSerializable();
         if (text.HasNext)
             GuildQuestAttacksTotalCounter = text.NextInt();
-        // The diary's achievement chapter hears of every achievement's progress.
-        if (achievements is not null && Diary is not null)
-            achievements.OnAchievementProgressEvent += Diary.MakeAchievementChapterProgress;
     }
 
     private void ReadLegacyDefenceLog(ref FieldReader text)

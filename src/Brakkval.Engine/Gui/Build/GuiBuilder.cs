@@ -224,18 +224,8 @@ public static class GuiBuilder
         {
             Frame = frame,
             Caption = label,
-            NormalStyle = look switch
-            {
-                ButtonLook.Green => theme.ButtonGreen,
-                ButtonLook.Red => theme.ButtonRed,
-                _ => theme.ButtonBlue,
-            },
-            PressedStyle = look switch
-            {
-                ButtonLook.Green => theme.ButtonGreenPressed,
-                ButtonLook.Red => theme.ButtonRedPressed,
-                _ => theme.ButtonBluePressed,
-            },
+            NormalStyle = theme.ButtonStyle(look),
+            PressedStyle = theme.ButtonPressedStyle(look),
             DisabledStyle = theme.ButtonDisabled,
         };
         node.AddComponent(button);

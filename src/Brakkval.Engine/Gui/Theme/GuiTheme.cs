@@ -117,6 +117,24 @@ public sealed partial class GuiTheme
     public NineSliceStyle BarBack { get; }
     public NineSliceStyle BarFill { get; }
 
+    /// <summary>The frame of a button of this look, standing up.</summary>
+    public NineSliceStyle ButtonStyle(ButtonLook look) =>
+        look switch
+        {
+            ButtonLook.Green => ButtonGreen,
+            ButtonLook.Red => ButtonRed,
+            _ => ButtonBlue,
+        };
+
+    /// <summary>The frame of a button of this look, pressed down.</summary>
+    public NineSliceStyle ButtonPressedStyle(ButtonLook look) =>
+        look switch
+        {
+            ButtonLook.Green => ButtonGreenPressed,
+            ButtonLook.Red => ButtonRedPressed,
+            _ => ButtonBluePressed,
+        };
+
     /// <summary>The theme of an engine, painted on first use, or taken from the painting begun ahead.</summary>
     public static GuiTheme For(EngineLoop engine) =>
         themes.GetValue(engine, static e => TakePaintedAhead(e.Host.Assets) ?? new GuiTheme(e.Host.Assets));

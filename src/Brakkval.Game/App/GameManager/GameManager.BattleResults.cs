@@ -122,20 +122,7 @@ public sealed partial class GameManager
 
     public void OnSaveMissionRequestCompleteHandler(MissionBattleDataRequest req)
     {
-        Debug.Log(
-            LocalStamp()
-                + " - Answer from mission data update received! "
-                + req.Result
-                + " "
-                + (req.ErrorMessage ?? string.Empty)
-        );
-        if (req.Result != Request.ResultType.Success)
-        {
-            HandleError(req);
-            return;
-        }
-        Debug.Log(MissionDataUpdatedText);
-        if (CurrentBattleContext is { } battle)
+        if (AcceptBattleDataAnswer(req, "mission data", MissionDataUpdatedText) && CurrentBattleContext is { } battle)
         {
             battle.randomChance = req.randomChance;
             battle.randomUnitsType = req.randomUnitsType;
@@ -163,9 +150,24 @@ public sealed partial class GameManager
 
     public void OnSaveGuildQuestRequestCompleteHandler(GuildQuestRequest req)
     {
+        if (
+            AcceptBattleDataAnswer(req, "guild quest data", GuildQuestDataUpdatedText)
+            && CurrentBattleContext is { } battle
+        )
+        {
+            battle.randomChance = req.m_randomChance;
+            battle.randomUnitsType = req.m_randomUnitsType;
+        }
+    }
+
+    // Logs the answer to a battle's report; a refusal goes to the error handling, and only a success is taken.
+    private bool AcceptBattleDataAnswer(Request req, string what, string updatedText)
+    {
         Debug.Log(
             LocalStamp()
-                + " - Answer from guild quest data update received! "
+                + " - Answer from "
+                + what
+                + " update received! "
                 + req.Result
                 + " "
                 + (req.ErrorMessage ?? string.Empty)
@@ -173,14 +175,10 @@ public sealed partial class GameManager
         if (req.Result != Request.ResultType.Success)
         {
             HandleError(req);
-            return;
+            return false;
         }
-        Debug.Log(GuildQuestDataUpdatedText);
-        if (CurrentBattleContext is { } battle)
-        {
-            battle.randomChance = req.m_randomChance;
-            battle.randomUnitsType = req.m_randomUnitsType;
-        }
+        Debug.Log(updatedText);
+        return true;
     }
 
     public void UpdateBattleAchievements()

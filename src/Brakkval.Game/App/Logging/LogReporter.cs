@@ -58,7 +58,10 @@ public sealed class LogReporter
             GameManager.PlatformTag,
             environment.Length == 0 ? UnknownEnvironment : environment,
             GameName,
-            Qx.Model.WorldStats.HasInstance ? Qx.Model.WorldStats.GetInstance().GetVersion() : string.Empty
+            // Tables still being built are waited for: every report of this controller names their version.
+            Qx.Model.WorldStats.HasOrPreparesInstance
+                ? Qx.Model.WorldStats.GetInstance().GetVersion()
+                : string.Empty
         );
         controller.LogReportSink = reporter.SendLog;
         return reporter;

@@ -41,14 +41,8 @@ public sealed class UndeadBehaviour : TroopBehaviour
         this.troop = troop;
         this.isPlaceholder = isPlaceholder;
         targetBuilding = null;
-        if (FindRandomPieceOfGrass() is not { } start)
-        {
-            if (packedSprite is not null)
-                packedSprite.Hidden = true;
+        if (!SetDownOn(troop, FindRandomPieceOfGrass()))
             return;
-        }
-        troop.SetScreenPosition(WorldStats.MapToScreen(start.X, start.Y, 1));
-        GameObject.LocalPosition = troop.GetScreenPosition();
         if (FindRandomPieceOfGrass() is { } grass)
         {
             destinationGrass = grass;
@@ -115,15 +109,7 @@ public sealed class UndeadBehaviour : TroopBehaviour
     public IEnumerator Idle()
     {
         idle = true;
-        if (!isPlaceholder && packedSprite is not null)
-        {
-            int current = packedSprite.AnimationIndex;
-            packedSprite.SetFrame(current, 0);
-            if (troop?.HasIdleAnimation() == true)
-                PlayIdleAnimation(current);
-            else
-                packedSprite.PauseAnim();
-        }
+        StandAtRest();
         yield return Wait.Seconds(LongestRest * EngineRandom.Value);
         if (idle && GameManager.GetBattleContext() is not null && FindRandomPieceOfGrass() is { } grass)
         {

@@ -15,6 +15,9 @@ public partial class AttackMapManager
     public const float EvenFightCompassSeconds = 3f;
     public const float CompassSeconds = 1f;
 
+    // How far the bonus rows move left to make room for the war label.
+    private const float WarLabelShift = 20f;
+
     private static readonly Color WarRed = new(1f, 0f, 0f, 1f);
     private static readonly Color WarGreen = new(0f, 1f, 0f, 1f);
 
@@ -61,23 +64,11 @@ public partial class AttackMapManager
             PrepareCompassBlock(block, compassesOpen, cap, local!);
         PanelOf(frame)?.BringIn();
 
-        var warLabel = block.FindChild("Guild War Label");
-        var warPoints = warLabel?.FindChild("Guild War Points");
         var points = war ? battle.GetWarPointsForAttacker() : 0;
-        var shift = 0f;
-        if (war)
-        {
-            ShowStarPoints(battle, local);
-            LabelOf(warPoints)!.Text =
-                points < 0 ? Colour(WarRed) + points.ToString(Invariant) : Colour(WarGreen) + "+0";
-            shift = 20f;
-        }
-        else
-        {
-            warLabel?.SetActive(false);
-        }
+        var warPoints = ShowWarLabel(block, battle, local, war, points);
         var goldRow = block.FindChild("Guild Gold");
         var beerRow = block.FindChild("Guild Beer");
+        var shift = war ? WarLabelShift : 0f;
         foreach (var row in new[] { goldRow, beerRow })
         {
             if (row is not null)
@@ -123,6 +114,21 @@ public partial class AttackMapManager
         }
         if (tickets && !cap && compassesOpen)
             yield return this.StartGuardedRoutine(AnimateTicketVariant([star1, star2, star3], block, battle));
+    }
+
+    // In a war the label shows a loss at once and a gain from zero, and the stars show their points; else it goes.
+    private GameObject? ShowWarLabel(GameObject block, BattleContext battle, Player? local, bool war, int points)
+    {
+        var warLabel = block.FindChild("Guild War Label");
+        var warPoints = warLabel?.FindChild("Guild War Points");
+        if (!war)
+        {
+            warLabel?.SetActive(false);
+            return warPoints;
+        }
+        ShowStarPoints(battle, local);
+        LabelOf(warPoints)!.Text = points < 0 ? Colour(WarRed) + points.ToString(Invariant) : Colour(WarGreen) + "+0";
+        return warPoints;
     }
 
     private void PrepareCompassBlock(GameObject block, bool compassesOpen, bool cap, Player local)

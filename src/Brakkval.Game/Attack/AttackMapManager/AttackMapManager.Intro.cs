@@ -268,6 +268,13 @@ public partial class AttackMapManager
         }
     }
 
+    /// <summary>The sequences' title waits past the screen's left edge; called again on every resize.</summary>
+    public void AlignSequenceTitle()
+    {
+        if (Sequence(SequenceLayout.TitleName) is { } title)
+            AlignHorizontalMovingObject(title);
+    }
+
     /// <summary>Sets the x of the start and of the end of a transition's move; y and z stay.</summary>
     public static void ChangeTranslateTransition(UIPanel panel, UIPanelTransition transition, float from, float to)
     {

@@ -5,6 +5,7 @@ using Qx.Foundation;
 using Qx.Model;
 using Qx.Net;
 using Qx.Ui;
+using Qx.Village;
 
 namespace Qx.Attack;
 
@@ -94,6 +95,7 @@ public partial class AttackMapManager
         if (defendersBoostTowers.Count > 0)
             UpdateBoostEffects();
         GenerateAttackZone(battle.GetAttackZoneMap());
+        CoverIslandRim(IslandTerrain.Margin);
         if (defender.mapType == UndeadMapType)
             DownloadUndeadMap();
         else
@@ -467,16 +469,19 @@ public partial class AttackMapManager
             cursor.ForceHide(false);
     }
 
-    /// <summary>Places a HUD panel just off the left edge of the screen, so that it slides in to the edge.</summary>
+    /// <summary>
+    /// Puts a panel that slides in from the left a little beyond the screen's left edge, out of sight, and ends its
+    /// dismissal at that edge; the screen's shape decides where the edge is.
+    /// </summary>
     public void AlignHorizontalMovingObject(UIPanel panel)
     {
         if (Device.GetCamera(Device.Cameras.Gui) is not { } camera)
             return;
-        var left = camera.ViewportToWorldPoint(new Vector3(0f, 0.5f, 0f)).X;
-        var position = panel.GameObject.WorldPosition;
-        panel.GameObject.WorldPosition = new Vector3(left, position.Y, position.Z);
-        panel.Style = PanelTransitionStyle.Slide;
-        panel.SlideOffset = new Vector2(-SlideInOffset, 0f);
+        var edge = camera.ViewportToWorldPoint(new Vector3(0f, 0.5f, 0f));
+        var node = panel.GameObject;
+        node.WorldPosition = node.WorldPosition with { X = edge.X - SlideInOffset };
+        var local = node.Parent?.InverseTransformPoint(edge).X ?? edge.X;
+        ChangeTranslateTransition(panel, UIPanelTransition.DismissForward, local, false);
     }
 
     public static void ReplacePlaceholderWithGuildEmblem(GameObject placeholder, Template iconHolder, int emblemId)

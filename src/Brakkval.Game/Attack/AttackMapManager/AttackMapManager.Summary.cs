@@ -66,11 +66,7 @@ public partial class AttackMapManager
         var ui = GetAttackUIManager();
         if (battle is null || ui is null)
             yield break;
-        StopAutoReleasingTroops();
-        StartVictoryAnimationForTroops();
-        TimerForSpecialAttackCooldown = 0f;
-        ui.LockSpecialAttackButton();
-        attackCursor?.ForceHide(true);
+        StopTheFightForTheSummary(ui);
 
         while (playingSequence)
             yield return StartRoutine(Steps(WorldStats.FRAME_NUMBER_FOR_500MS));
@@ -78,42 +74,8 @@ public partial class AttackMapManager
 
         var stars = battle.GetNumberOfStarsEarned();
         var victory = stars >= 1;
-        if (SoundManager.Exists)
-        {
-            SoundManager.Instance.FadeMusic(0f, SummaryMusicFadeSeconds);
-            SoundManager.Instance.PlaySound(victory ? VictorySound : DefeatSound);
-        }
-        enableDragging = false;
-        ui.HideHUD();
-        var screen = ui.SummaryScreen?.GameObject;
-        if (screen is null)
+        if (OpenSummaryScreen(battle, ui, stars, victory) is not { } amounts)
             yield break;
-        summaryScreen = screen;
-        ResultSummaryLayout.Furnish(
-            screen,
-            battle.Attacker?.GetNectarCapacity() > 0 || battle.Defender?.GetNectarCapacity() > 0,
-            ui
-        );
-        ResultSummaryLayout.Fit(screen, ShowsHeroFrame(battle), ShowsGuildFrame(battle));
-        screen.SetActive(true);
-        ArrangeSummaryScreenButtons(screen);
-        var amounts = AmountsOf(battle);
-        Label("Overall Damage")?.SetText("0%", (Dictionary<string, string>?)null, false);
-
-        ShowResult(victory);
-        var guildQuest = battle.isGuildQuestMap;
-        if (guildQuest)
-            Label("FeedbackText")
-                ?.SetText(
-                    "{summary_guildquest_feedback_" + Number(stars) + "}",
-                    (Dictionary<string, string>?)null,
-                    false
-                );
-        else
-            PlaceLootRows(battle, amounts);
-
-        ui.SummaryScreen?.BringIn();
-        Panel("Summary Background")?.BringIn();
         yield return Wait.Seconds(RevealWait);
 
         if (ShowsHeroFrame(battle))
@@ -131,19 +93,9 @@ public partial class AttackMapManager
         if (amounts.Damage > 0f)
         {
             Panel("Overall Damage")?.BringIn();
-            yield return StartRoutine(
-                CountUp(
-                    Label("Overall Damage"),
-                    0f,
-                    amounts.Damage,
-                    DamageCountSeconds,
-                    "",
-                    "%",
-                    null,
-                    (int)amounts.Damage
-                )
-            );
+            yield return StartRoutine(CountDamage(amounts));
         }
+        var guildQuest = battle.isGuildQuestMap;
         if (!guildQuest)
         {
             yield return StartRoutine(CountLoot("Label Gold", amounts.Gold));
@@ -155,18 +107,7 @@ public partial class AttackMapManager
         if (pvp && amounts.Crowns != 0)
         {
             RowOf("Label Crown")?.BringIn();
-            yield return StartRoutine(
-                CountUp(
-                    Label("Label Crown"),
-                    0f,
-                    amounts.Crowns,
-                    CrownCountSeconds,
-                    amounts.Crowns > 0 ? "+" : "",
-                    "",
-                    null,
-                    amounts.Crowns
-                )
-            );
+            yield return StartRoutine(CountCrowns(amounts));
         }
         if (!victory)
         {
@@ -182,6 +123,75 @@ public partial class AttackMapManager
         HideMultipliers();
         ReplayRecordingOf(ui)?.OnSummaryFinished();
     }
+
+    // No more drops or special attacks: the troops cheer while the last effects play out.
+    private void StopTheFightForTheSummary(AttackUIManager ui)
+    {
+        StopAutoReleasingTroops();
+        StartVictoryAnimationForTroops();
+        TimerForSpecialAttackCooldown = 0f;
+        ui.LockSpecialAttackButton();
+        attackCursor?.ForceHide(true);
+    }
+
+    /// <summary>
+    /// Swaps the HUD for the summary, with its title, its rows placed and every count at zero, and brings it in;
+    /// null when the scene has no summary screen.
+    /// </summary>
+    private SummaryAmounts? OpenSummaryScreen(BattleContext battle, AttackUIManager ui, int stars, bool victory)
+    {
+        if (SoundManager.Exists)
+        {
+            SoundManager.Instance.FadeMusic(0f, SummaryMusicFadeSeconds);
+            SoundManager.Instance.PlaySound(victory ? VictorySound : DefeatSound);
+        }
+        enableDragging = false;
+        ui.HideHUD();
+        var screen = ui.SummaryScreen?.GameObject;
+        if (screen is null)
+            return null;
+        summaryScreen = screen;
+        ResultSummaryLayout.Furnish(
+            screen,
+            battle.Attacker?.GetNectarCapacity() > 0 || battle.Defender?.GetNectarCapacity() > 0,
+            ui
+        );
+        ResultSummaryLayout.Fit(screen, ShowsHeroFrame(battle), ShowsGuildFrame(battle));
+        screen.SetActive(true);
+        ArrangeSummaryScreenButtons(screen);
+        var amounts = AmountsOf(battle);
+        Label("Overall Damage")?.SetText("0%", (Dictionary<string, string>?)null, false);
+
+        ShowResult(victory);
+        if (battle.isGuildQuestMap)
+            Label("FeedbackText")
+                ?.SetText(
+                    "{summary_guildquest_feedback_" + Number(stars) + "}",
+                    (Dictionary<string, string>?)null,
+                    false
+                );
+        else
+            PlaceLootRows(battle, amounts);
+
+        ui.SummaryScreen?.BringIn();
+        Panel("Summary Background")?.BringIn();
+        return amounts;
+    }
+
+    private IEnumerator CountDamage(SummaryAmounts amounts) =>
+        CountUp(Label("Overall Damage"), 0f, amounts.Damage, DamageCountSeconds, "", "%", null, (int)amounts.Damage);
+
+    private IEnumerator CountCrowns(SummaryAmounts amounts) =>
+        CountUp(
+            Label("Label Crown"),
+            0f,
+            amounts.Crowns,
+            CrownCountSeconds,
+            amounts.Crowns > 0 ? "+" : "",
+            "",
+            null,
+            amounts.Crowns
+        );
 
     private static GameManager? Controller =>
         GameManager.InstanceExists && GameManager.Instance is { IsGone: false } game ? game : null;
@@ -349,17 +359,9 @@ public partial class AttackMapManager
         var m = liveEvent.lootMultiplier;
         var type = (int)liveEvent.type;
         ShowEventTitleText("{Event_Popup_Text_" + Number(type) + "}", m);
-        var allLoot = liveEvent.type is EventData.Type.Double_Loot or EventData.Type.Double_Loot_And_Crowns;
-        if (allLoot)
+        if (liveEvent.type is EventData.Type.Double_Loot or EventData.Type.Double_Loot_And_Crowns)
         {
-            if (amounts.Gold > 0)
-                ShowMultiplier(lootMultiplierGold, Label("Label Gold"), m);
-            if (amounts.Beer > 0)
-                ShowMultiplier(lootMultiplierBeer, Label("Label Beer"), m);
-            if (amounts.Nectar > 0)
-                ShowMultiplier(lootMultiplierNectar, Label("Label Nectar"), m);
-            if (liveEvent.type == EventData.Type.Double_Loot_And_Crowns && victory)
-                ShowMultiplier(lootMultiplierCrowns, Label("Label Crown"), m);
+            ShowAllLootMultipliers(liveEvent, amounts, victory, m);
             yield return Wait.Seconds(RevealWait);
         }
         if (liveEvent.IsDoubleGold())
@@ -412,22 +414,36 @@ public partial class AttackMapManager
                 yield return Wait.Seconds(RevealWait);
             }
             if (amounts.Crowns >= 1)
-                yield return StartRoutine(
-                    CountUp(
-                        Label("Label Crown"),
-                        amounts.Crowns,
-                        amounts.Crowns * m,
-                        LootCountSeconds,
-                        "+",
-                        "",
-                        lootMultiplierCrowns,
-                        (int)MathF.Round(amounts.Crowns * m, MidpointRounding.ToEven)
-                    )
-                );
+                yield return StartRoutine(CountEventCrowns(amounts.Crowns, m));
         }
         keep(totals);
         HideMultipliers();
     }
+
+    // An event on all loot shows its multiplier beside every row that took something at once.
+    private void ShowAllLootMultipliers(EventData liveEvent, SummaryAmounts amounts, bool victory, float m)
+    {
+        if (amounts.Gold > 0)
+            ShowMultiplier(lootMultiplierGold, Label("Label Gold"), m);
+        if (amounts.Beer > 0)
+            ShowMultiplier(lootMultiplierBeer, Label("Label Beer"), m);
+        if (amounts.Nectar > 0)
+            ShowMultiplier(lootMultiplierNectar, Label("Label Nectar"), m);
+        if (liveEvent.type == EventData.Type.Double_Loot_And_Crowns && victory)
+            ShowMultiplier(lootMultiplierCrowns, Label("Label Crown"), m);
+    }
+
+    private IEnumerator CountEventCrowns(int crowns, float m) =>
+        CountUp(
+            Label("Label Crown"),
+            crowns,
+            crowns * m,
+            LootCountSeconds,
+            "+",
+            "",
+            lootMultiplierCrowns,
+            (int)MathF.Round(crowns * m, MidpointRounding.ToEven)
+        );
 
     // One resource of an event: its own single-resource event shows the multiplier first, then the row counts on.
     private IEnumerator EventRow(bool ownEvent, string label, SpriteText? multiplier, int amount, float m)

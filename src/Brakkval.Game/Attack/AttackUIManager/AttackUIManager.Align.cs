@@ -45,7 +45,8 @@ public sealed partial class AttackUIManager
         FitTroopBar(left, right, bottom, scale);
         AlignSpriteToScreen(SummaryScreen?.GameObject.FindDescendant("Summary Background"));
         AlignSpriteToScreen(GameObject.Engine.FindIncludingInactive("WhiteSplash"));
-        // The sequences place their own title; the cinema bars follow the screen's shape.
+        // The sequences' title and cinema bars wait beyond the screen's edges, wherever they now are.
+        Map?.AlignSequenceTitle();
         Map?.AlignCinematics();
     }
 

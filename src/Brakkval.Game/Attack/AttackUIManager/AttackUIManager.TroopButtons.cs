@@ -75,9 +75,10 @@ public sealed partial class AttackUIManager
             }
             button.Data = type;
             troopLeftTexts[i] = node.FindChild("Left")?.GetComponent<SpriteText>();
+            var blocked = battle.IsTroopBlocked(type);
             if (node.FindChild("Icon") is { } icon)
-                ButtonPortrait.Show(icon, type, TroopPortraitBox);
-            if (battle.IsTroopBlocked(type))
+                ButtonPortrait.Show(icon, type, TroopPortraitBox, blocked ? LockedGrey : null);
+            if (blocked)
             {
                 node.FindChild("Locked")?.SetActive(true);
                 troopLeftTexts[i]?.Text = string.Empty;

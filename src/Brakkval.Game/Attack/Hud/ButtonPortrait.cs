@@ -16,7 +16,7 @@ public static class ButtonPortrait
     /// <summary>The scale used while the picture's measures are not known (a placeholder, or no picture at all).</summary>
     public const float PlaceholderScale = 0.45f;
 
-    public static void Show(GameObject holder, int troopType, Vector2 box)
+    public static void Show(GameObject holder, int troopType, Vector2 box, Color? tint = null)
     {
         var loader = holder.GetComponent<SpriteLoader>() ?? holder.AddComponent<SpriteLoader>();
         loader.m_templateName = ShopPictures.PortraitsName;
@@ -30,6 +30,8 @@ public static class ButtonPortrait
                 if (picture.GetComponent<PackedSprite>() is not { } sprite)
                     return;
                 sprite.SetFrame(0, Math.Max(0, troopType - 1));
+                if (tint is { } colour)
+                    sprite.Tint = colour;
                 Fit(picture, sprite, box);
             },
             true

@@ -79,6 +79,9 @@ public static class ArtifactLayouts
 
     public static readonly Vector2 SlotSize = new(220f, 220f);
 
+    // Three whole columns of slots show, so the grid never ends in a sliver of a fourth.
+    private const float StorageListWidth = 3f * 230f + 2f * 30f + 20f;
+
     /// <summary>A cell with an artifact picture in its rarity frame and the status under it.</summary>
     public static void ArtifactCell(GameObject root)
     {
@@ -113,7 +116,7 @@ public static class ArtifactLayouts
         var list = node.ScrollList(
             StorageListName,
             new Vector2(-470f, 20f),
-            new Vector2(860f, 780f),
+            new Vector2(StorageListWidth, 780f),
             ScrollOrientation.Horizontal
         );
         list.ItemSpacing = 30f;

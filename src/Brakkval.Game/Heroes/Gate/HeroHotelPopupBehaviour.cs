@@ -237,7 +237,6 @@ public sealed class HeroHotelPopupBehaviour : GenericPopupBehaviour
         var type = row.GetHeroType();
         var hero = player.GetHero(type);
         var locked = IsLocked(player, row);
-        var questOnly = (int)row.GetCurrType() == -1;
         heroName?.SetText(HeroTexts.TroopNameKey(row), (Dictionary<string, string>?)null, false);
         heroBigPic?.Show(type);
         statsIcon?.Show(type);
@@ -245,20 +244,38 @@ public sealed class HeroHotelPopupBehaviour : GenericPopupBehaviour
         ShowButton(unlockButton, !locked && hero is null);
         ShowButton(craftButton, hero is not null && !locked);
         ShowButton(heroStatsButton, hero is not null && !locked);
-        if (lockDescription is not null)
-        {
-            if (locked && questOnly && hero is null)
-                lockDescription.Text = "{rizuvo_quest_description}";
-            else if (locked)
-                lockDescription.SetText(
-                    "{rizuvo_unlock_description}",
-                    "$level",
-                    row.GetMinRizuvoGateLVL().ToString(CultureInfo.InvariantCulture),
-                    false
-                );
-            else
-                lockDescription.Text = string.Empty;
-        }
+        ShowLockDescription(row, locked, hero);
+        ShowUnlockPrice(row, locked, hero);
+        UpdateSpecialAttack(row.GetSpecialAttackId());
+        currentHeroType = type;
+        currentHeroCurrency = row.GetCurrType();
+        WireHeroButtons(hero, locked);
+        player.SetHeroSeen(type);
+    }
+
+    // A hero that only a quest gives says so; another locked one names the gate level that unlocks it.
+    private void ShowLockDescription(HeroStats row, bool locked, Hero? hero)
+    {
+        if (lockDescription is null)
+            return;
+        var questOnly = (int)row.GetCurrType() == -1;
+        if (locked && questOnly && hero is null)
+            lockDescription.Text = "{rizuvo_quest_description}";
+        else if (locked)
+            lockDescription.SetText(
+                "{rizuvo_unlock_description}",
+                "$level",
+                row.GetMinRizuvoGateLVL().ToString(CultureInfo.InvariantCulture),
+                false
+            );
+        else
+            lockDescription.Text = string.Empty;
+    }
+
+    // The price to unlock, with the running discount marked on the button; hidden once the hero is had or locked.
+    private void ShowUnlockPrice(HeroStats row, bool locked, Hero? hero)
+    {
+        var type = row.GetHeroType();
         var discount = Discount;
         var price = HeroStats.GetPriceForHero(type, discount, false);
         if (unlockPriceLabel is not null)
@@ -286,9 +303,11 @@ public sealed class HeroHotelPopupBehaviour : GenericPopupBehaviour
                 HeroStats.GetPriceForHero(type, null, true)
             );
         }
-        UpdateSpecialAttack(row.GetSpecialAttackId());
-        currentHeroType = type;
-        currentHeroCurrency = row.GetCurrType();
+    }
+
+    // A hero not yet active can be summoned, an active one crafted for and looked at, and a missing one unlocked.
+    private void WireHeroButtons(Hero? hero, bool locked)
+    {
         if (hero is not null && !hero.IsActive())
         {
             ShowButton(craftButton, false);
@@ -312,7 +331,6 @@ public sealed class HeroHotelPopupBehaviour : GenericPopupBehaviour
             ShowButton(summonHeroButton, false);
             unlockButton?.SetValueChangedDelegate(OnUnlockButton);
         }
-        player.SetHeroSeen(type);
     }
 
     private void UpdateSpecialAttack(int specialAttackId)

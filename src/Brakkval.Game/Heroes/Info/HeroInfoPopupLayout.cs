@@ -217,7 +217,7 @@ public static class HeroInfoPopupLayout
         var list = page.ScrollList(
             InventoryListName,
             new Vector2(460f, -40f),
-            new Vector2(840f, 890f),
+            new Vector2(InventoryListWidth, 890f),
             ScrollOrientation.Horizontal
         );
         list.ItemSpacing = 30f;
@@ -252,6 +252,9 @@ public static class HeroInfoPopupLayout
         root.AddComponent<UIButton>();
         frame.HideFrame();
     }
+
+    // Three whole columns of cells show, so the grid never ends in a sliver of a fourth.
+    private const float InventoryListWidth = 3f * 230f + 2f * 30f + 20f;
 
     // Item pictures are baked for the small cells; the large layout draws them this much bigger.
     public const float ItemPictureScale = 2.5f;

@@ -127,11 +127,12 @@ public static class HeroTrainPopupLayout
         return frame;
     }
 
+    // The mark says why a frame is faded, so it stands over the frame rather than in it and is never faded itself.
     private static GameObject Unavailable(GameObject frame, string text)
     {
-        var mark = new GameObject("Unavailable", frame)
+        var mark = new GameObject(frame.Name + "Unavailable", frame.Parent!)
         {
-            LocalPosition = new Vector3(0f, 20f, 6f * GuiBuilder.Nearer),
+            LocalPosition = frame.LocalPosition + new Vector3(0f, 20f, 6f * GuiBuilder.Nearer),
         };
         mark.Bold("UnavailableText", Vector2.Zero, HeroLayouts.BodySize, 720f).Text = text;
         mark.SetActive(false);

@@ -48,6 +48,16 @@ public sealed class PopupLeftMenuBehaviour : Component
 
     public void OnGuildBonusButton(UIButton _) => parentPopup?.SwitchPage(UberInfoPopupBehaviour.Page.GuildBonus);
 
+    /// <summary>Greys out the button of the page shown, as every tab row does, so the player sees where they are.</summary>
+    public void MarkShown(UberInfoPopupBehaviour.Page page)
+    {
+        whatsNewButton?.controlIsEnabled = page != UberInfoPopupBehaviour.Page.Changelog;
+        battleButton?.controlIsEnabled = page != UberInfoPopupBehaviour.Page.Replays;
+        warLogButton?.controlIsEnabled = page != UberInfoPopupBehaviour.Page.Wars;
+        fbGiftsButton?.controlIsEnabled = page != UberInfoPopupBehaviour.Page.Gifts;
+        guildBonusButton?.controlIsEnabled = page != UberInfoPopupBehaviour.Page.GuildBonus;
+    }
+
     /// <summary>Shows each badge whose count is not zero, with its count.</summary>
     public void ShowStamps()
     {

@@ -88,6 +88,7 @@ public sealed class UberInfoPopupBehaviour : GenericPopupBehaviour
         ClosePage();
         HidePage();
         State = page;
+        LeftMenu?.MarkShown(page);
         ShowPage();
         DisplayPage();
         m_emptyPage?.SetActive(m_page is null || m_page.IsEmpty);

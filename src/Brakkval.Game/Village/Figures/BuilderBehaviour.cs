@@ -39,14 +39,8 @@ public sealed class BuilderBehaviour : TroopBehaviour
         this.troop = troop;
         this.isPlaceholder = isPlaceholder;
         destinationGrass = null;
-        if (FindRandomPieceOfGrass() is not { } start)
-        {
-            if (packedSprite is not null)
-                packedSprite.Hidden = true;
+        if (!SetDownOn(troop, FindRandomPieceOfGrass()))
             return;
-        }
-        troop.SetScreenPosition(WorldStats.MapToScreen(start.X, start.Y, 1));
-        GameObject.LocalPosition = troop.GetScreenPosition();
         destinationGrass = FindRandomPieceOfGrass();
         if (destinationGrass is { } grass)
             WalkTo(grass);
@@ -336,15 +330,7 @@ public sealed class BuilderBehaviour : TroopBehaviour
     private IEnumerator Idle()
     {
         idle = true;
-        if (!isPlaceholder && packedSprite is not null)
-        {
-            int current = packedSprite.AnimationIndex;
-            packedSprite.SetFrame(current, 0);
-            if (troop?.HasIdleAnimation() == true)
-                PlayIdleAnimation(current);
-            else
-                packedSprite.PauseAnim();
-        }
+        StandAtRest();
         yield return Wait.Seconds(IdleWaitLongest * EngineRandom.Value);
         if (!idle)
             yield break;

@@ -50,14 +50,8 @@ public sealed class SheepBehaviour : TroopBehaviour
         hordeId = horde;
         this.hordeCount = hordeCount;
         targetBuilding = null;
-        if (FindRandomPieceOfGrass() is not { } start)
-        {
-            if (packedSprite is not null)
-                packedSprite.Hidden = true;
+        if (!SetDownOn(troop, FindRandomPieceOfGrass()))
             return;
-        }
-        troop.SetScreenPosition(WorldStats.MapToScreen(start.X, start.Y, 1));
-        GameObject.LocalPosition = troop.GetScreenPosition();
         // The start cell keeps its mark: it was never the destination, so the next choice clears (0, 0) instead.
         if (FindRandomPieceOfGrass() is { } grass)
         {
@@ -232,15 +226,7 @@ public sealed class SheepBehaviour : TroopBehaviour
     private IEnumerator Idle()
     {
         idle = true;
-        if (!isPlaceholder && packedSprite is not null)
-        {
-            int current = packedSprite.AnimationIndex;
-            packedSprite.SetFrame(current, 0);
-            if (troop?.HasIdleAnimation() == true)
-                PlayIdleAnimation(current);
-            else
-                packedSprite.PauseAnim();
-        }
+        StandAtRest();
         yield return Wait.Seconds(IdleWaitShortest + IdleWaitSpread * EngineRandom.Value);
         if (FindRandomPieceOfGrass() is { } grass)
         {

@@ -119,19 +119,13 @@ public sealed class TroopEditBehaviour : TroopBehaviour
     private IEnumerator Idle()
     {
         idle = true;
-        bool hasIdle = troop?.HasIdleAnimation() == true;
         if (isPlaceholder)
             lastAnimIndex =
-                hasIdle && lastAnimIndex is >= 0 and < FirstIdleAnimation ? lastAnimIndex + FirstIdleAnimation : -1;
-        else if (packedSprite is not null)
-        {
-            int current = packedSprite.AnimationIndex;
-            packedSprite.SetFrame(current, 0);
-            if (hasIdle)
-                PlayIdleAnimation(current);
-            else
-                packedSprite.PauseAnim();
-        }
+                troop?.HasIdleAnimation() == true && lastAnimIndex is >= 0 and < FirstIdleAnimation
+                    ? lastAnimIndex + FirstIdleAnimation
+                    : -1;
+        else
+            StandAtRest();
         yield return Wait.Seconds(IdleWaitLongest * EngineRandom.Value);
         PickARandomPlaceToGoTo();
     }

@@ -19,7 +19,9 @@ public static class IslandTerrain
     public static readonly Vector2 PannableSize = new(5600f, 3500f);
 
     private const int CellsPerPatch = 4;
-    private const int Margin = 3;
+
+    /// <summary>How many cells of grass the island has round the map on every side.</summary>
+    public const int Margin = 3;
     private const int FirstCell = -Margin;
     private const int Patches = (42 + 2 * Margin) / CellsPerPatch;
     private const int TreeCount = 70;

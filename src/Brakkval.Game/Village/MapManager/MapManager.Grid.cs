@@ -112,6 +112,68 @@ public partial class MapManager
     }
 
     /// <summary>
+    /// The island's rim round the map takes no troops either: in battle it is tinted like the zone, in one mesh of
+    /// four bands, so that free ground is the only grass left clear.
+    /// </summary>
+    public void CoverIslandRim(int rim)
+    {
+        var bands = RimBands(rim);
+        if (bands.Count == 0)
+            return;
+        var positions = new Vector2[4 * bands.Count];
+        var indices = new int[6 * bands.Count];
+        for (var n = 0; n < bands.Count; n++)
+        {
+            var (i0, j0, i1, j1) = bands[n];
+            // Corners as the zone's diamonds have them: left, top, bottom, right.
+            positions[4 * n] = Corner(i0, j0);
+            positions[4 * n + 1] = Corner(i1, j0);
+            positions[4 * n + 2] = Corner(i0, j1);
+            positions[4 * n + 3] = Corner(i1, j1);
+            foreach (var (k, corner) in (ReadOnlySpan<(int, int)>)[(0, 0), (1, 1), (2, 2), (3, 2), (4, 1), (5, 3)])
+                indices[6 * n + k] = 4 * n + corner;
+        }
+        var colors = new Color[positions.Length];
+        Array.Fill(colors, tileColorAttack);
+        var tile = new GameObject(RimTileName, GameObject);
+        tile.AddComponent<MeshDrawable>().Mesh = new Mesh
+        {
+            Positions = positions,
+            TextureCoordinates = new Vector2[positions.Length],
+            Colors = colors,
+            Indices = indices,
+            VertexCount = positions.Length,
+            IndexCount = indices.Length,
+        };
+        tile.WorldPosition = tile.WorldPosition with { Z = -0.001f };
+        tile.SetLayerRecursively(GameObject.Layer);
+        attackTiles.Add(tile);
+    }
+
+    public const string RimTileName = "Attack- Rim";
+
+    /// <summary>
+    /// The rim's four bands of cells, each from its lowest corner to just past its highest: the two along j run past
+    /// the map's corners, the two along i lie between them.
+    /// </summary>
+    public static List<(int I0, int J0, int I1, int J1)> RimBands(int rim) =>
+        rim <= 0
+            ? []
+            :
+            [
+                (-rim, -rim, Cells + rim, 0),
+                (-rim, Cells, Cells + rim, Cells + rim),
+                (-rim, 0, 0, Cells),
+                (Cells, 0, Cells + rim, Cells),
+            ];
+
+    private static Vector2 Corner(int i, int j)
+    {
+        var at = WorldStats.MapToScreen(i, j, 0, false);
+        return new Vector2(at.X, at.Y);
+    }
+
+    /// <summary>
     /// The greedy cover of a mask by squares: again and again the largest all-marked square, the one met first
     /// from the far corner among equals, until no marked cell is left. The caller's mask is not changed.
     /// </summary>

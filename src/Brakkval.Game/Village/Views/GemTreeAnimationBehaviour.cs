@@ -10,7 +10,7 @@ namespace Qx.Village;
 // and the sign, after which the gems fly into the gem bar one by one and the display goes. Without an answer
 // within five seconds it shows the tree's fewest gems. The count is credited once: a count that comes late
 // replaces a fallback not yet credited, and is ignored once the gems were credited.
-public partial class GemTreeAnimationBehaviour
+public class GemTreeAnimationBehaviour : Component
 {
     private const float EndingPause = 1f;
     private const float GemStep = 0.1f;

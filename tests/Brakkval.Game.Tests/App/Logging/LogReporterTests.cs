@@ -162,4 +162,20 @@ public sealed class ControllerLogReportTests
             WorldStats.SetInstance(null);
         }
     }
+
+    [Fact]
+    public void A_controller_made_while_the_tables_are_still_being_built_reports_their_version()
+    {
+        using var world = new ControllerWorld();
+        WorldStats.PrepareInstance(new InMemoryTextAssets(fallback: "").With("Version", "V9.8"));
+        try
+        {
+            world.Load(GameManager.EDIT_SCENE);
+            Assert.EndsWith("&version=V9.8", GameManager.Instance!.logReporter!.m_requestUrl);
+        }
+        finally
+        {
+            WorldStats.SetInstance(null);
+        }
+    }
 }

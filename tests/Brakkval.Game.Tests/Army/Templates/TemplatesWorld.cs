@@ -20,17 +20,7 @@ internal sealed class TemplatesWorld : IDisposable
     public TemplatesWorld(int gems, params int[] tavernLevels)
     {
         world = new ControllerWorld(edit: EditScene.Build);
-        var content = Path.Combine(VillageWorld.RepositoryRoot(), "content");
-        var host = ((HeadlessDrivenHost)world.Driver.Host).Host;
-        host.ContentFolder = content;
-        host.AddFile(
-            "text/" + DictionaryFolder.AssetName + ".txt",
-            System.Text.Encoding.UTF8.GetBytes(
-                DictionaryFolder.Merge(Path.Combine(content, "text", DictionaryFolder.AssetName))
-            )
-        );
-        BuiltInContent.Supply(world.Engine);
-        WorldStats.SetInstance(null);
+        var content = world.UseShippedContent();
         (Controller, Transport) = world.StartWithFakeNetwork();
         Player = VillageLayout.Load(Path.Combine(content, "villages", "starter.txt")).CreatePlayer();
         Player.tutorialStep = -1;
@@ -47,15 +37,7 @@ internal sealed class TemplatesWorld : IDisposable
         Controller.PlayerData = Player;
         world.Load(GameManager.EDIT_SCENE);
         Driver.Frames(2);
-        for (
-            var tries = 0;
-            tries < 8 && Qx.Ui.NotificationManager.Current is { } stack && !stack.IsScreenEmpty();
-            tries++
-        )
-        {
-            stack.ClosePanel(false);
-            Driver.Seconds(0.3);
-        }
+        world.ClearScreen();
     }
 
     public TestDriver Driver => world.Driver;

@@ -5,6 +5,7 @@ using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
+using Qx.Village;
 
 namespace Qx.Tests.Attack.Deployment;
 
@@ -99,6 +100,23 @@ public sealed class DeploymentTests
         );
         Assert.Empty(world.Battle.attackerMoves);
         Assert.Empty(map.releasedTroops!);
+    }
+
+    [Fact]
+    public void The_island_s_rim_takes_no_drop_and_is_tinted_like_the_zone()
+    {
+        using var world = new FightWorld(troops: [(Warrior, 1)]);
+        var map = world.Map;
+
+        Assert.False(map.ReleaseTroopAtMapPosition(Warrior, FightWorld.Cell(-2, 20)));
+        Assert.Empty(world.Battle.attackerMoves);
+        var rim = Assert.Single(map.attackTiles, t => t.Name == MapManager.RimTileName);
+        var mesh = rim.GetComponent<MeshDrawable>()!.Mesh;
+        Assert.Equal(16, mesh.VertexCount);
+        Assert.All(mesh.Colors, c => Assert.Equal(map.tileColorAttack, c));
+        // The rim's outer corner at the top of the island, three cells past the map's.
+        var top = WorldStats.MapToScreen(42 + 3, -3, 0, false);
+        Assert.Contains(new Vector2(top.X, top.Y), mesh.Positions);
     }
 
     [Fact]

@@ -135,7 +135,7 @@ public sealed class IntroSequenceTests
         host.ScreenWidth = width;
         host.ScreenHeight = height;
         world.Driver.Frames();
-        world.Map.AlignCinematics();
+        ((AttackUIManager)ImportantObjectHolder.attackUIManager!).AlignUI();
         var gui = Device.GetCamera(Device.Cameras.Gui)!;
         var halfWidth = gui.HalfWidth;
         var top = Panel(world, SequenceLayout.TopBarName);
@@ -152,6 +152,13 @@ public sealed class IntroSequenceTests
 
         var attackerIn = Panel(world, SequenceLayout.AttackerName).GetTranslateStep(UIPanelTransition.BringInForward)!;
         Assert.Equal(-halfWidth - 380f, attackerIn.From.X, 1);
+
+        // The title waits 300 units past the left edge, out of sight whatever the shape, and leaves to that edge.
+        var title = Panel(world, SequenceLayout.TitleName);
+        var left = gui.ViewportToWorldPoint(new Vector3(0f, 0.5f, 0f)).X;
+        Assert.Equal(left - 300f, title.GameObject.WorldPosition.X, 1);
+        var leaving = title.GetTranslateStep(UIPanelTransition.DismissForward)!.To;
+        Assert.Equal(left, title.GameObject.Parent!.TransformPoint(leaving).X, 1);
     }
 
     private sealed class Near(float tolerance) : IEqualityComparer<(float, float)>

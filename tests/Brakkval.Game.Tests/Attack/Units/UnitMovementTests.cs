@@ -8,28 +8,10 @@ namespace Qx.Tests.Attack.Units;
 [Collection(GameCollection.Name)]
 public sealed class UnitMovementTests
 {
-    // A town hall in the middle of an empty island.
-    private const string LoneHall = """
-        ..........................................
-        ..........................................
-        ..........................................
-        ..........................................
-        ..........................................
-        ..........................................
-        ..........................................
-        ..........................................
-        ..........................................
-        ..........................................
-        ....................TTTT..................
-        ....................TTTT..................
-        ....................TTTT..................
-        ....................TTTT..................
-        """;
-
     [Fact]
     public void A_released_unit_falls_for_sixteen_steps_lands_and_stands_up_three_tenths_of_a_second_later()
     {
-        using var world = new UnitBattleWorld(LoneHall, "T TownHall 5");
+        using var world = UnitBattleWorld.WithLoneHall();
         var warrior = world.Drop(TroopStats.TROOP_TYPE_WARRIOR, 10, 10);
         var ground = WorldStats.MapToScreen(10, 10, 1);
         // g = 0.02 x 30 = 0.6 a step; the fall ends once 100 - 0.6 (1 + ... + n) < 20, at n = 16. The first of
@@ -50,7 +32,7 @@ public sealed class UnitMovementTests
     [Fact]
     public void Two_melee_units_walk_to_the_hall_and_take_spots_beside_it_clear_of_each_other()
     {
-        using var world = new UnitBattleWorld(LoneHall, "T TownHall 5");
+        using var world = UnitBattleWorld.WithLoneHall();
         var hall = world.At(20, 10);
         var first = world.Drop(TroopStats.TROOP_TYPE_WARRIOR, 8, 8);
         var second = world.Drop(TroopStats.TROOP_TYPE_WARRIOR, 8, 9);
@@ -71,7 +53,7 @@ public sealed class UnitMovementTests
     [Fact]
     public void A_warrior_strikes_once_a_second_plus_a_jitter_of_under_a_fifth_of_a_second()
     {
-        using var world = new UnitBattleWorld(LoneHall, "T TownHall 5");
+        using var world = UnitBattleWorld.WithLoneHall();
         var hall = world.At(20, 10);
         var warrior = world.Drop(TroopStats.TROOP_TYPE_WARRIOR, 15, 12);
         world.StepsUntil(() => warrior.attack, 2000);

@@ -8,27 +8,10 @@ namespace Qx.Tests.Attack.Units;
 [Collection(GameCollection.Name)]
 public sealed class UnitTargetTests
 {
-    private const string LoneHall = """
-        ..........................................
-        ..........................................
-        ..........................................
-        ..........................................
-        ..........................................
-        ..........................................
-        ..........................................
-        ..........................................
-        ..........................................
-        ..........................................
-        ....................TTTT..................
-        ....................TTTT..................
-        ....................TTTT..................
-        ....................TTTT..................
-        """;
-
     [Fact]
     public void An_assassin_that_has_not_struck_hides_three_seconds_of_frames_after_its_first_step_with_a_target()
     {
-        using var world = new UnitBattleWorld(LoneHall, "T TownHall 5");
+        using var world = UnitBattleWorld.WithLoneHall();
         var assassin = world.Drop(TroopStats.TROOP_TYPE_ASSASSIN, 1, 40);
         // Its first step ran inside the release and started the count.
         int first = world.Battle.FrameNumber;
@@ -45,7 +28,7 @@ public sealed class UnitTargetTests
     [Fact]
     public void A_pacifist_searches_on_its_first_step_after_landing_and_then_only_every_three_seconds()
     {
-        using var world = new UnitBattleWorld(LoneHall, "T TownHall 5");
+        using var world = UnitBattleWorld.WithLoneHall();
         var trumpeter = world.Drop(TroopStats.TROOP_TYPE_TRUMPETER, 5, 30);
         world.StepsUntil(() => !trumpeter.IsFalling(), 100);
         world.Steps(1);
@@ -63,7 +46,7 @@ public sealed class UnitTargetTests
     [Fact]
     public void A_hero_ordered_twice_to_the_same_cell_keeps_its_path_and_walks_there()
     {
-        using var world = new UnitBattleWorld(LoneHall, "T TownHall 5");
+        using var world = UnitBattleWorld.WithLoneHall();
         var attacker = world.Battle.Attacker!;
         attacker.AddHero(HeroStats.Type.Zide);
         var hero = world.Drop(attacker.GetHero(HeroStats.Type.Zide)!, 5, 30, Vector3.Zero);

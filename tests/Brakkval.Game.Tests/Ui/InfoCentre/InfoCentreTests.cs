@@ -51,7 +51,14 @@ public sealed class InfoCentreTests
         Assert.Equal(1, replays.Displays);
         Assert.False(gifts.GameObject.ActiveSelf);
 
+        // The menu greys out the button of the page shown.
+        var menu = world.Popup.LeftMenu!;
+        Assert.False(menu.battleButton!.controlIsEnabled);
+        Assert.True(menu.fbGiftsButton!.controlIsEnabled);
+
         world.Driver.Click("FBGiftsButton");
+        Assert.True(menu.battleButton.controlIsEnabled);
+        Assert.False(menu.fbGiftsButton.controlIsEnabled);
         Assert.Equal(1, replays.Closes);
         Assert.False(replays.GameObject.ActiveSelf);
         Assert.True(gifts.GameObject.ActiveSelf);

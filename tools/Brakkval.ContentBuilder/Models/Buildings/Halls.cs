@@ -431,9 +431,9 @@ public static class Halls
             var a = i * 36f * MathF.PI / 180;
             var reach = (0.15f + 0.45f * MathF.Sqrt(t)) * size;
             var lift = (0.15f + 0.5f * t + random.Range(0, 0.25f)) * size;
-            var radius = (0.12f + 0.08f * random.Next()) * size * (1.3f - t);
-            // The cloud thins out from its edge as it spreads.
-            if ((t > 0.45f && i % 2 == 1) || (t > 0.75f && i % 3 != 0))
+            var radius = (0.12f + 0.08f * random.Next()) * size * (0.8f + 0.6f * t);
+            // The cloud swells and thins out as it spreads, until only a wisp or two is left.
+            if ((t > 0.4f && i % 2 == 1) || (t > 0.7f && i % 4 != 0) || t >= 1f)
                 continue;
             var puff = at + new Vector3(MathF.Cos(a) * reach, MathF.Sin(a) * reach, lift);
             m.Ball(puff, radius, smoke.Mix(RuneLight, 0.35f * (1 - t)), 8);

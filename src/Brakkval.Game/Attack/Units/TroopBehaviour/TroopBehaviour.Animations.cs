@@ -18,6 +18,19 @@ public partial class TroopBehaviour
 
     public bool PlayIdleAnimation(int curAnimIndex) => PlayIdleAnimation(curAnimIndex, false);
 
+    /// <summary>Stops on the first frame of the current walk and takes up its idle stance, or holds still without one.</summary>
+    protected void StandAtRest()
+    {
+        if (isPlaceholder || packedSprite is null)
+            return;
+        int current = packedSprite.AnimationIndex;
+        packedSprite.SetFrame(current, 0);
+        if (troop?.HasIdleAnimation() == true)
+            PlayIdleAnimation(current);
+        else
+            packedSprite.PauseAnim();
+    }
+
     /// <summary>Starts the idle stance for a facing; false when one is already playing or there is no unit.</summary>
     public virtual bool PlayIdleAnimation(int curAnimIndex, bool isAttack)
     {

@@ -19,6 +19,23 @@ public partial class TroopBehaviour
     // One scratch shift for every view: the game runs on one thread.
     private static Vector3 stepShift;
 
+    /// <summary>
+    /// Sets a figure of the village's life down on its start cell; with no free cell to start on it stays hidden,
+    /// and the answer is false.
+    /// </summary>
+    protected bool SetDownOn(Troop unit, Point? start)
+    {
+        if (start is not { } cell)
+        {
+            if (packedSprite is not null)
+                packedSprite.Hidden = true;
+            return false;
+        }
+        unit.SetScreenPosition(WorldStats.MapToScreen(cell.X, cell.Y, 1));
+        GameObject.LocalPosition = unit.GetScreenPosition();
+        return true;
+    }
+
     /// <summary>Takes the next path node as the step to walk; false when the path is used up.</summary>
     public bool PrepareNextStepToTarget(Player? playerAttacked)
     {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Qx.App;
 using Qx.Engine;
+using Qx.Social;
 
 namespace Qx.Ui;
 
@@ -16,6 +18,8 @@ public sealed partial class ScreensCheck(TestDriver driver)
     public const string GalleryRootName = "Gallery";
 
     private static readonly TimeSpan Settling = TimeSpan.FromSeconds(0.7);
+    private static readonly TimeSpan StartBound = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan PicturesBound = TimeSpan.FromSeconds(20);
 
     private readonly List<string> problems = [];
     private readonly HashSet<string> reported = [];
@@ -27,6 +31,54 @@ public sealed partial class ScreensCheck(TestDriver driver)
     public Action<string>? TakePicture { get; init; }
 
     private EngineLoop Engine => driver.Engine;
+
+    /// <summary>
+    /// Takes the game from its loading scene into the village as a new player does, playing on this device, so that
+    /// the screens after it show what the game downloads. What stops it on the way is a problem.
+    /// </summary>
+    public void StartAsANewPlayer()
+    {
+        try
+        {
+            driver.WaitUntil(() => AccountChoice() is not null || InVillage(), StartBound, "the choice of account");
+            if (AccountChoice() is { LocalButton: { } playHere })
+                driver.Click(playHere.GameObject);
+            driver.WaitUntil(InVillage, StartBound, "the village");
+            WaitForPictures();
+        }
+        catch (DriverException e)
+        {
+            problems.Add("start: " + e.Message);
+            TakePicture?.Invoke("start");
+        }
+        Collect("start");
+    }
+
+    private AuthenticationChoicePopupBehaviour? AccountChoice() =>
+        Engine
+            .FindIncludingInactive(SocialPlatformsManager.AuthenticationChoicePanelName)
+            ?.GetComponent<AuthenticationChoicePopupBehaviour>()
+            is { isVisible: true } choice
+            ? choice
+            : null;
+
+    private bool InVillage() => Engine.ActiveScene.Index == GameManager.EDIT_SCENE;
+
+    // Pictures come in from bundles a little after a screen opens: its picture waits for them.
+    private void WaitForPictures()
+    {
+        // Asking for the controller would make one: only a running game downloads pictures.
+        if (!GameManager.InstanceExists || GameManager.Instance?.resourceManager is not { } resources)
+            return;
+        try
+        {
+            driver.WaitUntil(() => resources.IsReady() && resources.DownloadingCount == 0, PicturesBound, "pictures");
+        }
+        catch (DriverException e)
+        {
+            problems.Add(Engine.ActiveScene.Name + ": " + e.Message);
+        }
+    }
 
     /// <summary>Builds every popup of the catalogue in one scene of their own and opens each in turn.</summary>
     public void CheckGallery(IReadOnlyList<PopupSample> samples)
@@ -41,6 +93,9 @@ public sealed partial class ScreensCheck(TestDriver driver)
         FindShownPopups("shows before it is opened");
         foreach (var sample in samples)
             CheckPopup(sample);
+        // What the gallery's popups queued for an empty village goes with the gallery, as a scene change takes it.
+        if (NotificationManager.Current is { } stack)
+            InFrame(() => stack.OnLevelLoaded(GallerySceneIndex));
     }
 
     // A popup left on screen hides the others and takes their taps.
@@ -72,6 +127,7 @@ public sealed partial class ScreensCheck(TestDriver driver)
         {
             LoadScene(index);
             driver.Seconds(Settling.TotalSeconds);
+            WaitForPictures();
             var name = Engine.ActiveScene.Name;
             Collect(name);
             FindShownPopups($"shows in {name} before it is opened");
@@ -81,41 +137,42 @@ public sealed partial class ScreensCheck(TestDriver driver)
             registered.Sort(StringComparer.Ordinal);
             foreach (var popup in registered)
             {
-                // The scene's own flow may have moved on meanwhile (the loading scene does).
+                // The scene's own flow may have moved on meanwhile (the loading scene's goes to the village).
+                if (Engine.ActiveScene.Index != index)
+                    break;
                 if (GenericPopupBehaviour.GetPopupWithoutActivation(popup) is not null)
                     CheckPopup(SampleFor(popup, samples), name + " / ");
             }
         }
     }
 
-    /// <summary>
-    /// Loads a scene from inside a frame, on the thread that runs the engine: in the real window, pictures can
-    /// only be made there.
-    /// </summary>
-    public void LoadScene(int index)
+    /// <summary>Loads a scene, from inside a frame.</summary>
+    public void LoadScene(int index) => InFrame(() => Engine.LoadScene(index));
+
+    // In the real window pictures can only be made on the thread that runs the engine, and opening a screen may
+    // make some: what the check does to the game it does inside a frame.
+    private void InFrame(Action action)
     {
-        var loader =
-            Engine.FindIncludingInactive(SceneLoader.ObjectName)?.GetComponent<SceneLoader>()
-            ?? new GameObject(SceneLoader.ObjectName, Engine)
+        var runner =
+            Engine.FindIncludingInactive(FrameRunner.ObjectName)?.GetComponent<FrameRunner>()
+            ?? new GameObject(FrameRunner.ObjectName, Engine)
             {
                 SurvivesSceneChange = true,
-            }.AddComponent<SceneLoader>();
-        loader.pending = index;
+            }.AddComponent<FrameRunner>();
+        runner.pending = action;
         driver.Frames();
     }
 
-    private sealed class SceneLoader : Component
+    private sealed class FrameRunner : Component
     {
-        public const string ObjectName = "Screens Check Loader";
-        public int pending = -1;
+        public const string ObjectName = "Screens Check Runner";
+        public Action? pending;
 
         protected override void OnFrame()
         {
-            if (pending < 0)
-                return;
-            var index = pending;
-            pending = -1;
-            Engine.LoadScene(index);
+            var action = pending;
+            pending = null;
+            action?.Invoke();
         }
     }
 
@@ -159,19 +216,15 @@ public sealed partial class ScreensCheck(TestDriver driver)
         // A popup is found as its code finds it, by its registered name; other screens by their object's name,
         // which an alert has only once it is open.
         var popup = Find(sample.Name);
-        if (popup is null)
-        {
-            sample.Open();
-            popup = Find(sample.Name);
-        }
-        else
-            sample.Open();
+        InFrame(sample.Open);
+        popup ??= Find(sample.Name);
         if (popup is null)
         {
             problems.Add($"{screen}: not registered under its name");
             return;
         }
         driver.Seconds(Settling.TotalSeconds);
+        WaitForPictures();
         if (!sample.ClosesWhenOver && popup.GetComponent<GenericPopupBehaviour>() is { isVisible: false })
             problems.Add($"{screen}: did not show");
         foreach (var child in sample.NamedChildren)
@@ -204,12 +257,9 @@ public sealed partial class ScreensCheck(TestDriver driver)
     private void CloseEverything()
     {
         for (var tries = 0; tries < 8 && NotificationManager.Current is { } stack && !stack.IsScreenEmpty(); tries++)
-            stack.ClosePanel(false);
+            InFrame(() => stack.ClosePanel(false));
         while (Engine.FindIncludingInactive(ModalAlert.ObjectName)?.GetComponent<ModalAlert>() is { } alert)
-        {
-            alert.Press(0);
-            driver.Frames();
-        }
+            InFrame(() => alert.Press(0));
         driver.Seconds(Settling.TotalSeconds);
         FindShownPopups("still shows after the popups were closed");
     }

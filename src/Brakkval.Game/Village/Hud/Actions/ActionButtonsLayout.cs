@@ -270,18 +270,8 @@ public static class ActionButtonsLayout
         var button = new UIButton
         {
             Frame = frame,
-            NormalStyle = look switch
-            {
-                ButtonLook.Green => theme.ButtonGreen,
-                ButtonLook.Red => theme.ButtonRed,
-                _ => theme.ButtonBlue,
-            },
-            PressedStyle = look switch
-            {
-                ButtonLook.Green => theme.ButtonGreenPressed,
-                ButtonLook.Red => theme.ButtonRedPressed,
-                _ => theme.ButtonBluePressed,
-            },
+            NormalStyle = theme.ButtonStyle(look),
+            PressedStyle = theme.ButtonPressedStyle(look),
             DisabledStyle = theme.ButtonDisabled,
         };
         root.AddComponent(button);

@@ -175,79 +175,15 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
     {
         if (building is null || currentLevelBuildingStats is not { } current || maxLevelBuildingStats is not { } max)
             return;
-        var type = building.GetTypeId();
         int used;
         if (building.IsFactory())
-        {
-            var artifact = Controller?.PlayerData?.Artifacts.GetActiveProduction();
-            SetBar(
-                0,
-                Ratio(current.GetProductionRatePerHour(), max.GetProductionRatePerHour()),
-                ProductionArtifact.GetProductionText(
-                    building.GetProductionType(),
-                    artifact,
-                    building.GetProductionRatePerHour()
-                )
-            );
-            var middle = type == BuildingStats.TYPE_NECTAR_FACTORY ? 400 : 20000;
-            SetBar(
-                1,
-                UpgradePopupBehaviour.AdaptRatio(current.GetCapacity(), middle, max.GetCapacity()),
-                Caption("{info_building_cap} (", current.GetCapacity())
-            );
-            SetHitPointsBar(2, current, max);
-            used = 3;
-        }
+            used = ShowProducerBars(building, current, max);
         else if (building.IsResourceContainer() || building.IsTrainingCamp() || building.IsTroopGatherer())
-        {
-            var capacity = current.GetCapacity();
-            if (building.IsResourceContainer())
-            {
-                var middle =
-                    building.IsTownhall() ? 20000
-                    : type == BuildingStats.TYPE_NECTAR_CONTAINER ? 15000
-                    : 75000;
-                SetBar(
-                    0,
-                    UpgradePopupBehaviour.AdaptRatio(capacity, middle, max.GetCapacity()),
-                    Caption("{info_building_cap} (", capacity)
-                );
-            }
-            else
-            {
-                var key = building.IsTrainingCamp() ? "{info_tavern_cap}" : "{info_boat_cap}";
-                SetBar(0, Ratio(capacity, max.GetCapacity()), Caption(key + " (", capacity));
-            }
-            SetHitPointsBar(1, current, max);
-            used = 2;
-        }
+            used = ShowCapacityBars(building, current, max);
         else if (building.IsGuildHouse())
-        {
-            var usedSlots = building.GetGuildHouseSpaceUsage();
-            var capacity = GuildTroopCapacity();
-            SetBar(
-                0,
-                capacity > 0 ? usedSlots / capacity : 0f,
-                "{info_guildhouse_slots} ("
-                    + Number(usedSlots)
-                    + "/"
-                    + ((int)capacity).ToString(CultureInfo.InvariantCulture)
-                    + ")"
-            );
-            SetHitPointsBar(1, current, max);
-            used = 2;
-        }
+            used = ShowGuildHouseBars(building, current, max);
         else if (current.GetShootingDamages() >= 1)
-        {
-            SetBar(0, Ratio(current.GetExactDPS(), max.GetExactDPS()), DpsCaption(current.GetExactDPS()));
-            SetBar(
-                1,
-                Ratio(current.GetShootingRange(), max.GetShootingRange()),
-                Caption("{info_tower_range} (", current.GetShootingRange())
-            );
-            SetHitPointsBar(2, current, max);
-            used = 3;
-        }
+            used = ShowDefenceBars(current, max);
         else if (building.IsBoostTower())
             used = AdaptForBoostTower(current, max);
         else
@@ -258,6 +194,83 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
         for (var i = 0; i < ProgressBars.Length; i++)
             EnableProgressBar(i, i < used);
         ArrangeProgressBar(used);
+    }
+
+    // Each of these fills the bars of one kind of building from the top and answers how many it used.
+
+    private int ShowProducerBars(Building producer, BuildingStats current, BuildingStats max)
+    {
+        var artifact = Controller?.PlayerData?.Artifacts.GetActiveProduction();
+        SetBar(
+            0,
+            Ratio(current.GetProductionRatePerHour(), max.GetProductionRatePerHour()),
+            ProductionArtifact.GetProductionText(
+                producer.GetProductionType(),
+                artifact,
+                producer.GetProductionRatePerHour()
+            )
+        );
+        var middle = producer.GetTypeId() == BuildingStats.TYPE_NECTAR_FACTORY ? 400 : 20000;
+        SetBar(
+            1,
+            UpgradePopupBehaviour.AdaptRatio(current.GetCapacity(), middle, max.GetCapacity()),
+            Caption("{info_building_cap} (", current.GetCapacity())
+        );
+        SetHitPointsBar(2, current, max);
+        return 3;
+    }
+
+    private int ShowCapacityBars(Building holder, BuildingStats current, BuildingStats max)
+    {
+        var capacity = current.GetCapacity();
+        if (holder.IsResourceContainer())
+        {
+            var middle =
+                holder.IsTownhall() ? 20000
+                : holder.GetTypeId() == BuildingStats.TYPE_NECTAR_CONTAINER ? 15000
+                : 75000;
+            SetBar(
+                0,
+                UpgradePopupBehaviour.AdaptRatio(capacity, middle, max.GetCapacity()),
+                Caption("{info_building_cap} (", capacity)
+            );
+        }
+        else
+        {
+            var key = holder.IsTrainingCamp() ? "{info_tavern_cap}" : "{info_boat_cap}";
+            SetBar(0, Ratio(capacity, max.GetCapacity()), Caption(key + " (", capacity));
+        }
+        SetHitPointsBar(1, current, max);
+        return 2;
+    }
+
+    private int ShowGuildHouseBars(Building house, BuildingStats current, BuildingStats max)
+    {
+        var usedSlots = house.GetGuildHouseSpaceUsage();
+        var capacity = GuildTroopCapacity();
+        SetBar(
+            0,
+            capacity > 0 ? usedSlots / capacity : 0f,
+            "{info_guildhouse_slots} ("
+                + Number(usedSlots)
+                + "/"
+                + ((int)capacity).ToString(CultureInfo.InvariantCulture)
+                + ")"
+        );
+        SetHitPointsBar(1, current, max);
+        return 2;
+    }
+
+    private int ShowDefenceBars(BuildingStats current, BuildingStats max)
+    {
+        SetBar(0, Ratio(current.GetExactDPS(), max.GetExactDPS()), DpsCaption(current.GetExactDPS()));
+        SetBar(
+            1,
+            Ratio(current.GetShootingRange(), max.GetShootingRange()),
+            Caption("{info_tower_range} (", current.GetShootingRange())
+        );
+        SetHitPointsBar(2, current, max);
+        return 3;
     }
 
     private int AdaptForBoostTower(BuildingStats current, BuildingStats max)
