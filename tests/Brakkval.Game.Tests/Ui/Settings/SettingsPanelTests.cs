@@ -125,20 +125,13 @@ public sealed class SettingsPanelTests
         Assert.True(world.Settings.SettingsButton.GameObject.ActiveSelf);
     }
 
-    private sealed class QuitListener : Component
-    {
-        public int Quits;
-
-        protected override void OnAppQuit() => Quits++;
-    }
-
     [Theory]
-    [InlineData(1, 0)]
-    [InlineData(0, 1)]
-    public void Logging_out_asks_first_and_only_yes_quits(int button, int quits)
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void Logging_out_asks_first_and_only_yes_closes_the_window(int button, bool quits)
     {
         using var world = new InfoCentreWorld();
-        var listener = new GameObject("QuitListener", world.Engine).AddComponent<QuitListener>();
+        var host = ((HeadlessDrivenHost)world.Driver.Host).Host;
         world.Settings.OnLogoutButton();
         world.Driver.Frames(2);
         Assert.True(ModalAlert.IsShowing(world.Engine));
@@ -147,7 +140,7 @@ public sealed class SettingsPanelTests
         world.Driver.Frames(2);
 
         Assert.False(ModalAlert.IsShowing(world.Engine));
-        Assert.Equal(quits, listener.Quits);
+        Assert.Equal(quits, host.QuitRequested);
     }
 
     [Fact]
