@@ -199,8 +199,25 @@ public sealed partial class ImprovePopupBehaviour : GenericPopupBehaviour, IForg
     {
         if (control is not UIRadioBtn { Value: true } radio || radio.Data is not TroopStats troop)
             return;
+        TurnOffOtherTroops(radio);
         selectedTroop = troop.GetTypeId();
         UpdateTree();
+    }
+
+    // Each troop's radio button sits in an entry of its own, out of reach of the kit's one-on-per-parent rule: the
+    // row keeps one troop on itself, so that the troop shown before can be chosen again.
+    private void TurnOffOtherTroops(UIRadioBtn chosen)
+    {
+        if (selectableList is null)
+            return;
+        for (var i = 0; i < selectableList.ChildCount; i++)
+        {
+            if (
+                selectableList.GetChild(i).FindChild(TroopEntryParts.Radio)?.GetComponent<UIRadioBtn>() is { } other
+                && other != chosen
+            )
+                other.Value = false;
+        }
     }
 
     public void UpgradeSelectedCallback(UIButton control)
