@@ -115,6 +115,7 @@ public sealed class DesktopGame : Game
             TracedFrame(elapsed);
         else
             Engine.RunFrame(elapsed);
+        IsMouseVisible = Engine.Input.PointerShown;
         if (framesShownAfterSceneLoad > 0 && Driver is null)
         {
             framesShownAfterSceneLoad--;

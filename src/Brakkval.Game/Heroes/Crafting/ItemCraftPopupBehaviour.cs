@@ -96,6 +96,13 @@ public sealed class ItemCraftPopupBehaviour : GenericPopupBehaviour
         base.OnCreate();
     }
 
+    // A scene that ends during a reveal must not leave the pointer hidden.
+    protected override void OnRemove()
+    {
+        Input.PointerShown = true;
+        base.OnRemove();
+    }
+
     public void Display(Hero hero, bool isGemCrafting, Item itemCrafted, float bonus)
     {
         m_state = State.HeroItem;
@@ -156,6 +163,8 @@ public sealed class ItemCraftPopupBehaviour : GenericPopupBehaviour
             StageButton[i].LocalScale = new Vector3(0.6f, 0.6f, 1f);
             TintStageButton(StageButton[i], new Color(0.7f, 0.7f, 0.7f, 1f));
         }
+        // The hammer follows the pointer and stands in for it.
+        Input.PointerShown = false;
         if (ClickCollider is not null)
         {
             ClickCollider.GameObject.SetActive(true);
@@ -593,6 +602,7 @@ public sealed class ItemCraftPopupBehaviour : GenericPopupBehaviour
 
     public override void Close()
     {
+        Input.PointerShown = true;
         if (ClickCollider is not null)
         {
             ClickCollider.OnMouseClickEvent -= OnMouseClick;
