@@ -437,7 +437,22 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
                 yield return Wait.Seconds(listRefreshDelay);
             }
         }
+        ShowEmptySlotOutlines(hero);
     }
+
+    // An empty equip slot shows the faint outline of the kind of item it takes.
+    private void ShowEmptySlotOutlines(Hero hero)
+    {
+        var types = hero.GetHeroStats().GetUsedItemTypes();
+        for (var slot = 0; slot < equipedItemsList.Count && slot < types.Length; slot++)
+        {
+            var cell = equipedItemsList[slot];
+            if (cell.GetComponent<UIButton>()?.Data is null)
+                cell.FindChild(ItemCellName)?.GetComponent<HeroItemIcon>()?.showSilhouette(types[slot], EmptySlotShade);
+        }
+    }
+
+    public static readonly Color EmptySlotShade = new(0.33f, 0.24f, 0.16f, 0.3f);
 
     private void CreateCells(Hero hero)
     {
