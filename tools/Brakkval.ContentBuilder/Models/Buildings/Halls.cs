@@ -529,8 +529,8 @@ public static class Halls
             foreach (var y in (ReadOnlySpan<float>)[-0.55f, 0.55f])
                 Pieces.Torch(m, new Vector3(-1.05f, y, 0.06f), 0.35f, trim);
         if (tier >= Tier.Iron)
-            foreach (var y in (ReadOnlySpan<float>)[-1.05f, 1.05f])
-                Pieces.Banner(m, new Vector3(0.9f, y, 0.06f), 1.35f, Palette.Roof(tier), trim);
+            foreach (var y in (ReadOnlySpan<float>)[-1.05f, 0.85f])
+                Pieces.Banner(m, new Vector3(0.9f, y, 0.06f), 1.2f, Palette.Roof(tier), trim);
     }
 
     // The lintel: a stone beam under a shallow shingled cap in the tier's colour, banded in its metal, with bone

@@ -378,7 +378,7 @@ public static class Towers
         var tier = look.Tier;
         var stone = Palette.Black.Mix(Palette.StoneDark, 0.4f);
         var bone = Rgb.Hex("#efe6cf");
-        var flame = 0.7f + 0.2f * look.Progress;
+        var flame = 0.55f + 0.15f * look.Progress;
         Pieces.Plinth(m, 2.5f, 2.5f, 0.06f, Palette.Black.Mix(Palette.Base(tier), 0.5f), 0.42f);
         using (m.At(0, 0, 0.06f))
         {
@@ -405,7 +405,7 @@ public static class Towers
             m.Box(new Vector3(-0.62f, 0, 1.15f), new Vector3(0.04f, 0.14f, 0.22f), Rgb.Hex("#50ff70"), Finish.Glow);
             for (var ring = 0; ring < look.Level; ring++)
             {
-                var reach = 0.9f + ring * 0.18f;
+                var reach = 0.9f + ring * 0.11f;
                 var lean = 0.5f - ring * 0.12f;
                 for (var i = 0; i < 8; i++)
                 {
