@@ -111,7 +111,9 @@ public static class UnitSprites
     private static void Portrait(Sketch m, UnitKind unit, BakeView view)
     {
         var (radius, height) = unit.Rig.Extent;
-        var upright = height > radius * 1.8f;
+        // A beast stays a beast however high it hovers: the winged serpent's reach, wings and flight together, is
+        // as tall as a figure's, and as one it showed only a wing at the top of its frame.
+        var upright = unit.Rig is not Quadruped && height > radius * 1.8f;
         var across = view.PivotX / (BakeView.HalfCellWidth * MathF.Sqrt(2));
         var tall = (view.PivotY - 6) / BakeView.HeightScale;
         float zoom;

@@ -600,9 +600,15 @@ public sealed class ItemCraftPopupBehaviour : GenericPopupBehaviour
         base.OnFrame();
     }
 
-    public override void Close()
+    // However the reveal goes, the pointer comes back with it.
+    public override void CloseWithoutFading()
     {
         Input.PointerShown = true;
+        base.CloseWithoutFading();
+    }
+
+    public override void Close()
+    {
         if (ClickCollider is not null)
         {
             ClickCollider.OnMouseClickEvent -= OnMouseClick;
