@@ -188,7 +188,11 @@ public static class Pieces
         for (var i = 0; i < rank; i++)
             Shield(
                 m,
-                new Vector3(-half + 0.15f + radius * 1.3f + i * radius * 2.15f, half - radius * 0.8f, radius * 0.9f + 0.06f),
+                new Vector3(
+                    -half + 0.15f + radius * 1.3f + i * radius * 2.15f,
+                    half - radius * 0.8f,
+                    radius * 0.9f + 0.06f
+                ),
                 180,
                 radius,
                 faces[i % faces.Length],
@@ -201,7 +205,15 @@ public static class Pieces
     /// A round shield facing along the given direction (degrees about z, 0 facing -y toward the viewer's right),
     /// leaning back from upright by <paramref name="lean"/> degrees.
     /// </summary>
-    public static void Shield(Sketch m, Vector3 at, float facingDegrees, float radius, Rgb face, Rgb rim, float lean = 0)
+    public static void Shield(
+        Sketch m,
+        Vector3 at,
+        float facingDegrees,
+        float radius,
+        Rgb face,
+        Rgb rim,
+        float lean = 0
+    )
     {
         using (m.At(at, facingDegrees))
         using (m.TiltX(90 - lean, Vector3.Zero))

@@ -567,7 +567,15 @@ public static class Halls
         {
             var z = 0.16f + c * courseHeight;
             var wide = c % 2 == 0;
-            m.Block(0, y, z, wide ? 0.46f : 0.42f, wide ? 0.4f : 0.44f, courseHeight * 0.94f, m.Jitter(Palette.Stone, 0.08f));
+            m.Block(
+                0,
+                y,
+                z,
+                wide ? 0.46f : 0.42f,
+                wide ? 0.4f : 0.44f,
+                courseHeight * 0.94f,
+                m.Jitter(Palette.Stone, 0.08f)
+            );
         }
         m.Block(0, y, 1.36f - 0.02f, 0.52f, 0.5f, 0.04f, trim, trimFinish);
         for (var r = 0; r < 5; r++)

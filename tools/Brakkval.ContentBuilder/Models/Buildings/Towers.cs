@@ -411,7 +411,13 @@ public static class Towers
                 {
                     var a = i * 45f + ring * 22.5f;
                     var (s, c) = MathF.SinCos(a * MathF.PI / 180);
-                    m.Rod(new Vector3(c * reach, s * reach, 0), new Vector3(c * (reach - 0.2f), s * (reach - 0.2f), lean), 0.04f, bone, 6);
+                    m.Rod(
+                        new Vector3(c * reach, s * reach, 0),
+                        new Vector3(c * (reach - 0.2f), s * (reach - 0.2f), lean),
+                        0.04f,
+                        bone,
+                        6
+                    );
                 }
             }
             var skulls = look.Level >= 2 ? 4 * (look.Level - 1) : 0;
@@ -421,7 +427,13 @@ public static class Towers
                 var (s, c) = MathF.SinCos(a);
                 var at = new Vector3(c * 0.78f, s * 0.78f, 1.88f);
                 m.Ball(at, 0.09f, bone, 8);
-                m.Box(at + new Vector3(c * 0.07f, s * 0.07f, 0.01f), new Vector3(0.05f, 0.09f, 0.03f), Palette.Black, Finish.Matte, a * 180 / MathF.PI);
+                m.Box(
+                    at + new Vector3(c * 0.07f, s * 0.07f, 0.01f),
+                    new Vector3(0.05f, 0.09f, 0.03f),
+                    Palette.Black,
+                    Finish.Matte,
+                    a * 180 / MathF.PI
+                );
             }
         }
     }
