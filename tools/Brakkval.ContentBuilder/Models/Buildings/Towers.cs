@@ -283,21 +283,62 @@ public static class Towers
         }
     }
 
-    /// <summary>A rune post half sunk in the ground, its eye shut: the tower that waits unseen.</summary>
+    /// <summary>
+    /// A rune post half sunk in the ground, its eye shut: the tower that waits unseen. Its runes glow one more a level,
+    /// the ring of stones round it closes as it grows, and the post is banded in the tier's metal.
+    /// </summary>
+    private static readonly Rgb Rune = Rgb.Hex("#60ffb0");
+
     public static void HiddenTower(Sketch m, BuildingLook look)
     {
+        var tier = look.Tier;
+        var height = 0.9f + 0.1f * look.Progress;
         Pieces.Plinth(m, 1.7f, 1.7f, 0.04f, Palette.Grass.Mix(Palette.Sand, 0.4f), 0.5f);
-        Props.Stone(m, new Vector3(0, 0, 0.04f), 0.5f, 0.9f + 0.1f * look.Progress, Palette.StoneDark, -45);
-        m.Box(new Vector3(-0.1f, 0.1f, 0.6f), new Vector3(0.06f, 0.06f, 0.2f), Rgb.Hex("#60ffb0"), Finish.Glow);
-        for (var i = 0; i < 3; i++)
+        Props.Stone(m, new Vector3(0, 0, 0.04f), 0.4f, height, Palette.StoneDark, 45);
+        using (m.At(0, 0, 0.04f, 45))
+        {
+            // One rune a level, carved down the face in a single column.
+            for (var r = 0; r < look.Level; r++)
+            {
+                var z = height * 0.62f - r * 0.1f;
+                var x = r % 2 == 0 ? -0.03f : 0.03f;
+                m.Beam(
+                    new Vector3(-0.03f, 0.095f, z - 0.08f),
+                    new Vector3(-0.03f, 0.095f, z),
+                    0.025f,
+                    Rune,
+                    Finish.Glow
+                );
+                m.Beam(
+                    new Vector3(-0.03f, 0.095f, z - 0.02f - 0.03f * (r % 3)),
+                    new Vector3(0.04f, 0.095f, z - x - 0.03f),
+                    0.022f,
+                    Rune,
+                    Finish.Glow
+                );
+            }
+            if (tier > Tier.Wood)
+                m.Box(
+                    new Vector3(0, 0, 0.12f),
+                    new Vector3(0.44f, 0.17f, 0.08f),
+                    Palette.Metal(tier),
+                    tier >= Tier.Iron ? Finish.Metal : Finish.Matte
+                );
+        }
+        var stones = 3 + look.Level;
+        for (var i = 0; i < stones; i++)
+        {
+            var a = (i * 360f / stones + 200) * MathF.PI / 180;
+            var (sin, cos) = MathF.SinCos(a);
             Props.Stone(
                 m,
-                new Vector3(-0.55f + i * 0.5f, 0.6f - i * 0.35f, 0.04f),
-                0.18f,
-                0.25f,
-                Palette.Stone,
-                i * 30
+                new Vector3(cos * 0.62f, sin * 0.62f, 0.04f),
+                0.16f,
+                0.2f + 0.04f * (i % 2),
+                m.Jitter(Palette.Stone, 0.06f),
+                a * 180 / MathF.PI + 90
             );
+        }
     }
 
     /// <summary>A drum tower with a great bronze gong: its shock rolls out through the ground.</summary>
