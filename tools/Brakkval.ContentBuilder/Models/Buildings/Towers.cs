@@ -341,14 +341,17 @@ public static class Towers
         }
     }
 
-    /// <summary>A drum tower with a great bronze gong: its shock rolls out through the ground.</summary>
+    /// <summary>
+    /// A drum tower with a great bronze gong: its shock rolls out through the ground. The drum is painted in the
+    /// tier's roof colour and banded in its metal.
+    /// </summary>
     public static void ShockwaveTower(Sketch m, BuildingLook look)
     {
         var tier = look.Tier;
         Pieces.Plinth(m, 2.5f, 2.5f, 0.08f, Palette.Base(tier), 0.42f);
         using (m.At(0, 0, 0.08f))
         {
-            m.Cylinder(Vector3.Zero, 0.75f, 0.7f, Palette.Red.Mix(Palette.LogDark, 0.4f), 18);
+            m.Cylinder(Vector3.Zero, 0.75f, 0.7f, Palette.Roof(tier).Mix(Palette.LogDark, 0.35f), 18);
             for (var i = 0; i < 12; i++)
             {
                 var a = i * 30f;
@@ -360,7 +363,8 @@ public static class Towers
                     Palette.White
                 );
             }
-            m.Cylinder(new Vector3(0, 0, 0.7f), 0.78f, 0.06f, Palette.Iron, 18, 1, true, Finish.Metal);
+            foreach (var z in (ReadOnlySpan<float>)[0.02f, 0.7f])
+                m.Cylinder(new Vector3(0, 0, z), 0.78f, 0.06f, DrumBand(tier), 18, 1, true, Finish.Metal);
             m.Cylinder(new Vector3(0, 0, 0.76f), 0.7f, 0.02f, Palette.Foam, 18);
             m.Beam(new Vector3(0, -0.55f, 0.76f), new Vector3(0, -0.55f, 1.9f), 0.1f, Palette.Timber);
             m.Beam(new Vector3(0, 0.55f, 0.76f), new Vector3(0, 0.55f, 1.9f), 0.1f, Palette.Timber);
@@ -382,14 +386,34 @@ public static class Towers
         }
     }
 
-    /// <summary>A great horned skull on a cairn of stones, green fire in its sockets: the monster's tower.</summary>
+    private static Rgb DrumBand(Tier tier) =>
+        tier switch
+        {
+            Tier.Gold => Palette.Gold,
+            Tier.Iron => Palette.Iron,
+            _ => Palette.IronDark,
+        };
+
+    /// <summary>
+    /// A great horned skull on a cairn of stones, green fire in its sockets: the monster's tower. Each level plants
+    /// more bone stakes round the cairn; the horns are tipped in the tier's metal and the plinth takes its stone.
+    /// </summary>
     public static void SkullTower(Sketch m, BuildingLook look)
     {
-        Pieces.Plinth(m, 2.5f, 2.5f, 0.06f, Palette.StoneDark, 0.42f);
+        var tier = look.Tier;
+        var bone = Rgb.Hex("#efe6cf");
+        Pieces.Plinth(m, 2.5f, 2.5f, 0.06f, Palette.StoneDark.Mix(Palette.Base(tier), 0.4f), 0.42f);
         Props.RockMound(m, 1.0f, 0.7f, Palette.StoneDark);
+        var stakes = 2 + 2 * look.Level;
+        for (var i = 0; i < stakes; i++)
+        {
+            var a = (i * 360f / stakes + 15) * MathF.PI / 180;
+            var (sin, cos) = MathF.SinCos(a);
+            var foot = new Vector3(cos * 1.02f, sin * 1.02f, 0.06f);
+            m.Rod(foot, foot + new Vector3(cos * 0.08f, sin * 0.08f, 0.42f + 0.08f * (i % 2)), 0.045f, bone, 6);
+        }
         using (m.At(0, 0, 0.75f))
         {
-            var bone = Rgb.Hex("#efe6cf");
             m.Sphere(new Vector3(0.05f, 0, 0.5f), new Vector3(0.55f, 0.5f, 0.5f), bone, 14);
             m.Box(new Vector3(-0.35f, 0, 0.15f), new Vector3(0.4f, 0.5f, 0.3f), bone);
             m.Ball(new Vector3(-0.42f, -0.2f, 0.55f), 0.12f, Rgb.Hex("#60ff80"), 8, Finish.Glow);
@@ -406,7 +430,25 @@ public static class Towers
                     8
                 );
                 m.Cone(new Vector3(0.1f, side * 0.8f, 1.1f), 0.08f, 0.4f, bone.Scale(0.9f), 8);
+                if (tier > Tier.Wood)
+                    m.Cylinder(
+                        new Vector3(0.1f, side * 0.8f, 1.06f),
+                        0.095f,
+                        0.1f,
+                        Palette.Metal(tier),
+                        8,
+                        finish: tier >= Tier.Iron ? Finish.Metal : Finish.Matte
+                    );
             }
+            if (tier == Tier.Gold)
+                for (var i = 0; i < 7; i++)
+                {
+                    var a = (i * 360f / 7) * MathF.PI / 180;
+                    var (sin, cos) = MathF.SinCos(a);
+                    var at = new Vector3(0.05f + cos * 0.3f, sin * 0.3f, 0.9f);
+                    m.Cone(at, 0.07f, 0.2f, Palette.Gold, 6);
+                    m.Ball(at + new Vector3(0, 0, 0.22f), 0.035f, Palette.Red, 6, Finish.Gloss);
+                }
         }
     }
 
