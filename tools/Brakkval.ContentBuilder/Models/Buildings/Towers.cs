@@ -244,18 +244,38 @@ public static class Towers
         }
     }
 
+    /// <summary>
+    /// The lens's tripod on a stone dais ringed with the sun's rays, one pair more a level; the legs go from timber to
+    /// iron and gold with the tiers.
+    /// </summary>
     public static void LensBase(Sketch m, BuildingLook look)
     {
-        Pieces.Plinth(m, 1.7f, 1.7f, 0.06f, Palette.Stone, 0.42f);
+        var tier = look.Tier;
+        var legs = tier switch
+        {
+            Tier.Gold => Palette.Gold,
+            Tier.Iron => Palette.Iron,
+            _ => Palette.Timber,
+        };
+        var legFinish = tier >= Tier.Iron ? Finish.Metal : Finish.Matte;
+        Pieces.Plinth(m, 1.7f, 1.7f, 0.06f, Palette.Base(tier), 0.42f);
+        m.Cylinder(new Vector3(0, 0, 0.06f), 0.68f, 0.1f, m.Jitter(Palette.Stone, 0.04f), 16);
+        // The sun's rays round the dais: more of them the stronger the lens.
+        Pieces.RuneRing(m, 0.52f, 4 + 2 * look.Level, new Vector3(0.17f, 0.05f, 0.01f), Rgb.Hex("#ffe066"), 0, 0.165f);
         foreach (var a in (ReadOnlySpan<float>)[0, 120, 240])
         {
             var (s, c) = MathF.SinCos(a * MathF.PI / 180);
-            m.Beam(
-                new Vector3(c * 0.55f, s * 0.55f, 0.06f),
-                new Vector3(0, 0, LensHeight),
-                0.08f,
-                look.Tier >= Tier.Iron ? Palette.Gold : Palette.Timber
-            );
+            var foot = new Vector3(c * 0.55f, s * 0.55f, 0.16f);
+            m.Beam(foot, new Vector3(0, 0, LensHeight), 0.08f, legs, legFinish);
+            m.Ball(foot, 0.07f, tier == Tier.Wood ? Palette.IronDark : legs, 8, Finish.Metal);
+            if (tier == Tier.Stone)
+                m.Beam(
+                    foot + (new Vector3(0, 0, LensHeight) - foot) * 0.45f,
+                    foot + (new Vector3(0, 0, LensHeight) - foot) * 0.52f,
+                    0.1f,
+                    Palette.IronDark,
+                    Finish.Metal
+                );
         }
     }
 
