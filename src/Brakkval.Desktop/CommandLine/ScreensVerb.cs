@@ -79,7 +79,7 @@ public static class ScreensVerb
     )
     {
         IReadOnlyList<string> problems = [];
-        var pictures = 0;
+        var pictures = new HashSet<string>(StringComparer.Ordinal);
         WindowDrivenHost.Run(
             game =>
             {
@@ -96,7 +96,7 @@ public static class ScreensVerb
                     TakePicture = name =>
                     {
                         if (driver.SavePicture(Path.Combine(folder, FileName(name) + ".png")))
-                            pictures++;
+                            pictures.Add(name);
                     },
                 };
                 check.StartAsANewPlayer();
@@ -110,7 +110,7 @@ public static class ScreensVerb
                 problems = check.Problems;
             }
         );
-        return (problems, pictures);
+        return (problems, pictures.Count);
     }
 
     // The game's scenes as a player with the designer's starter village sees them.

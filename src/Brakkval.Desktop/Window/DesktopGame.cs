@@ -115,6 +115,7 @@ public sealed class DesktopGame : Game
             TracedFrame(elapsed);
         else
             Engine.RunFrame(elapsed);
+        IsMouseVisible = Engine.Input.PointerShown;
         if (framesShownAfterSceneLoad > 0 && Driver is null)
         {
             framesShownAfterSceneLoad--;
@@ -208,7 +209,14 @@ public sealed class DesktopGame : Game
         if (IsActive || IsMouseOverWindow())
         {
             var mouse = Mouse.GetState(Window);
-            feed.PointerMoved(mouse.X, mouse.Y);
+            var pointer = (X: mouse.X, Y: mouse.Y);
+            // Held down, the polled position may stand still while the pointer moves; its motion events do not.
+            if (
+                mouse.LeftButton == ButtonState.Pressed
+                && buttons?.TryGetLastMotion(out var movedX, out var movedY) == true
+            )
+                pointer = (movedX, movedY);
+            feed.PointerMoved(pointer.X, pointer.Y);
             if (buttons is null)
                 feed.LeftButtonChanged(mouse.LeftButton == ButtonState.Pressed);
             var wheel = mouse.ScrollWheelValue;

@@ -6,10 +6,12 @@ namespace Qx.Desktop;
 /// <summary>
 /// Catches the left mouse button's presses and releases as the window system reports them, with where they
 /// happened, so a click shorter than a frame is not lost between two looks at the mouse. The window hands them on
-/// one change a frame, in the order they came.
+/// one change a frame, in the order they came. It also keeps where the pointer last moved: while the button is held
+/// the polled mouse position can stand still although the pointer moves, and a drag must follow it.
 /// </summary>
 internal sealed class MouseButtonQueue : IDisposable
 {
+    private const uint MouseMotion = 0x400;
     private const uint MouseButtonDown = 0x401;
     private const uint MouseButtonUp = 0x402;
     private const byte LeftButton = 1;
@@ -19,6 +21,7 @@ internal sealed class MouseButtonQueue : IDisposable
     private IntPtr delWatch;
     private GCHandle self;
     private bool lastDown;
+    private (int X, int Y)? lastMotion;
 
     private MouseButtonQueue() { }
 
@@ -61,6 +64,16 @@ internal sealed class MouseButtonQueue : IDisposable
         return false;
     }
 
+    /// <summary>Where the pointer last moved over the window, as its motion events tell; false before the first.</summary>
+    public bool TryGetLastMotion(out int x, out int y)
+    {
+        lock (gate)
+        {
+            (x, y) = lastMotion ?? (0, 0);
+            return lastMotion is not null;
+        }
+    }
+
     /// <summary>Forgets what came while the window took no real input; the button is taken as up again.</summary>
     public void Clear()
     {
@@ -68,6 +81,7 @@ internal sealed class MouseButtonQueue : IDisposable
         {
             pending.Clear();
             lastDown = false;
+            lastMotion = null;
         }
     }
 
@@ -91,6 +105,12 @@ internal sealed class MouseButtonQueue : IDisposable
             pending.Enqueue((down, x, y));
     }
 
+    private void Moved(int x, int y)
+    {
+        lock (gate)
+            lastMotion = (x, y);
+    }
+
     // The mouse button event's layout: type, time, window, mouse, then button, state, clicks, a pad byte, x and y.
     [StructLayout(LayoutKind.Sequential)]
     private struct ButtonEvent
@@ -107,6 +127,19 @@ internal sealed class MouseButtonQueue : IDisposable
         public int Y;
     }
 
+    // The mouse motion event's layout: type, time, window, mouse, button state, then x and y.
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MotionEvent
+    {
+        public uint Type;
+        public uint Timestamp;
+        public uint WindowId;
+        public uint Which;
+        public uint State;
+        public int X;
+        public int Y;
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static unsafe int Watch(IntPtr userData, IntPtr sdlEvent)
     {
@@ -117,6 +150,11 @@ internal sealed class MouseButtonQueue : IDisposable
             {
                 if (GCHandle.FromIntPtr(userData).Target is MouseButtonQueue queue)
                     queue.Add(e->Type == MouseButtonDown, e->X, e->Y);
+            }
+            else if (e->Type == MouseMotion && GCHandle.FromIntPtr(userData).Target is MouseButtonQueue queue)
+            {
+                var motion = (MotionEvent*)sdlEvent;
+                queue.Moved(motion->X, motion->Y);
             }
         }
         catch (Exception)

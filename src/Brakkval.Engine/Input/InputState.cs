@@ -31,6 +31,9 @@ public sealed partial class InputState
     /// <summary>Whether the host has reported a pointer position yet.</summary>
     public bool HasPointer { get; private set; }
 
+    /// <summary>Whether the host shows the system's pointer; a screen that draws a pointer of its own hides it.</summary>
+    public bool PointerShown { get; set; } = true;
+
     public bool LeftButtonHeld { get; private set; }
 
     /// <summary>The wheel's turn this frame in notches, positive away from the player.</summary>

@@ -15,6 +15,7 @@ internal static class CoreSupplies
         CoreServices.Settings = new EngineSettingsStore(engine.Settings);
         CoreServices.Log = new EngineCoreLog(engine.Log);
         CoreServices.IsMobileDevice = Device.IsMobile();
+        Locale.SystemLanguage = SystemLanguage.Current();
         SpriteText.Translator = new DictionaryTranslator();
         CoreServices.ShopSession = new ControllerShopSession();
     }

@@ -25,6 +25,13 @@ public static class HeroHud
             hud.ShowItemInShop(position, category);
     }
 
+    /// <summary>Shows the sale popup again, as after a look at one of its goods.</summary>
+    public static void DisplaySalePopup()
+    {
+        if (ImportantObjectHolder.editUIManager is EditUIManager { IsGone: false } hud)
+            hud.DisplaySalePopup();
+    }
+
     /// <summary>Rebuilds the action buttons of the selected building, as after a training started there.</summary>
     public static void RefreshCurrentButtons()
     {

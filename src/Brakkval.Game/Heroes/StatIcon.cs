@@ -52,6 +52,7 @@ public sealed class StatIcon : Component
         if (plate is not null)
             plate.Tint = new Color(colour.R * tint.R, colour.G * tint.G, colour.B * tint.B, tint.A);
         letters?.SetLiteralText(HeroStats.BonusTypesIds[(int)stat]);
-        letters?.SetColor(tint == Color.Black ? new Color(0.3f, 0.3f, 0.3f, 1f) : Color.White);
+        // A faded mark fades its letters with it.
+        letters?.SetColor(new Color(1f, 1f, 1f, tint.A));
     }
 }

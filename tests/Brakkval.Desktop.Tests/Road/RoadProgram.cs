@@ -190,6 +190,8 @@ internal sealed class RoadProgram : IDisposable
             start.ArgumentList.Add(argument);
         if (display is null)
             start.Environment.Remove("DISPLAY");
+        // A new player plays in the system's language; the road reads the English texts whatever the machine's.
+        start.Environment["LC_ALL"] = "C.UTF-8";
         return Process.Start(start)!;
     }
 

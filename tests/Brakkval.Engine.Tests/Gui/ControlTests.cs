@@ -83,6 +83,14 @@ public sealed class ControlTests
         scene.Driver.Click("Tab2");
         Assert.Equal(["Tab0=True", "Tab0=False", "Tab2=True"], changes);
         Assert.Equal([false, false, true], radios.Select(r => r.Value));
+
+        // Tinting or greying the one that is on does not take its on look away.
+        radios[2].Tint = new Color(0.5f, 0.5f, 0.5f, 1f);
+        Assert.Same(radios[2].OnStyle, radios[2].Frame!.Style);
+        radios[2].controlIsEnabled = false;
+        radios[2].controlIsEnabled = true;
+        Assert.Same(radios[2].OnStyle, radios[2].Frame!.Style);
+        Assert.Same(radios[0].NormalStyle, radios[0].Frame!.Style);
     }
 
     [Theory]

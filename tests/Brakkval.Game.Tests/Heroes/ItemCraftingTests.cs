@@ -72,12 +72,15 @@ public sealed class ItemCraftingTests
         Assert.True(world.Controller.IsInvoking(nameof(Qx.App.GameManager.SavePlayerData)));
         var reveal = ItemCraftPopupBehaviour.GetPopup()!;
         Assert.True(reveal.isVisible);
+        // The hammer stands in for the pointer while the reveal is on screen.
+        Assert.False(reveal.Input.PointerShown);
         for (var blow = 0; blow < 12 && reveal.isVisible; blow++)
         {
             reveal.OnMouseClick();
             world.Driver.Seconds(blow % 3 == 2 ? 5 : 1);
         }
         Assert.False(reveal.isVisible);
+        Assert.True(reveal.Input.PointerShown);
         Assert.Equal(1f, Qx.Engine.AnimationManager.Speed);
 
         // The menu hands over to the new item first; equipping it puts it on the hero.

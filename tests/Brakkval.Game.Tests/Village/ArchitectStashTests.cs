@@ -106,6 +106,87 @@ public sealed class ArchitectStashTests
         Assert.False(ui.architectMode);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Leaving_architect_mode_shows_the_purse_and_builders_of_the_village_as_it_stands(bool placeBack)
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var (ui, map) = Controllers();
+        var player = world.Player;
+        var builders = EditUIManager.BuildersText(player.GetBuildersAvailable(), player.GetBuildersMaxCount());
+        var beer = player.GetBeer();
+        Assert.True(beer > 0);
+        ui.ToggleArchitectMode();
+        var hut = FirstView(map, BuildingStats.TYPE_BUILDER);
+        var storage = FirstView(map, BuildingStats.TYPE_BEER_CONTAINER);
+        ui.AddBuildingToStash(hut);
+        ui.AddBuildingToStash(storage);
+        // As after "remove all": the counts are taken afresh. A save's reply then refreshes the HUD while the hut
+        // and the storage are away.
+        player.ClearBuildingsCache();
+        ui.UpdatePlayerData();
+        Assert.NotEqual(builders, ui.WorkersLabel!.Text);
+
+        if (placeBack)
+        {
+            PlaceBack(ui, map, "8_1", new Point(30, 30));
+            PlaceBack(ui, map, "5_1", new Point(33, 33));
+            ui.SaveMap();
+        }
+        else
+        {
+            ui.saveMap = false;
+            ui.ToggleArchitectMode();
+        }
+        world.Driver.Frames(10);
+
+        Assert.False(ui.architectMode);
+        Assert.Equal(builders, ui.WorkersLabel.Text);
+        Assert.Equal(WorldStats.AddSpacesForBigNumbers(beer), ui.BeerProgressBar!.Text);
+    }
+
+    // Takes the stashed building of the key out and puts it down on a free cell.
+    private static void PlaceBack(EditUIManager ui, EditMapManager map, string key, Point cell)
+    {
+        ui.PutBuildingBackOnMap(key);
+        Assert.True(ui.moveMode);
+        map.selectedBuilding!.building!.SetMapPosition(cell);
+        ui.AcceptPutting();
+        Assert.False(ui.moveMode);
+    }
+
+    private static BuildingEditBehaviour FirstView(EditMapManager map, int type)
+    {
+        foreach (var view in map.buildingsList!)
+            if (view.GetBuildingData() is { } building && building.GetTypeId() == type)
+                return view;
+        throw new InvalidOperationException($"The village shows no building of type {type}.");
+    }
+
+    [Fact]
+    public void Leaving_without_saving_after_stashing_everything_shows_the_purse_and_the_builders_of_the_old_layout()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var (ui, _) = Controllers();
+        world.Driver.Frames(30);
+        var player = world.Player;
+        var (gold, goldCapacity, builders) = (player.GetGold(), player.GetGoldCapacity(), player.GetBuildersMaxCount());
+        Assert.True(goldCapacity > 0 && builders > 0);
+        ui.ToggleArchitectMode();
+        ui.AddAllBuildingsToStash();
+        world.Driver.Seconds(0.5);
+        ui.UpdatePlayerData();
+        Assert.Equal(EditUIManager.CapacityText(0), ui.GoldProgressBarMax!.Text);
+
+        ui.OnExitConfirm(null);
+        world.Driver.Seconds(0.5);
+
+        Assert.Equal(EditUIManager.CapacityText(goldCapacity), ui.GoldProgressBarMax.Text);
+        Assert.Equal(WorldStats.AddSpacesForBigNumbers(gold), ui.GoldProgressBar!.Text);
+        Assert.Equal(EditUIManager.BuildersText(player.GetBuildersAvailable(), builders), ui.WorkersLabel!.Text);
+    }
+
     [Fact]
     public void Saving_needs_every_kind_back_on_the_map_in_its_number_wherever_it_stands_and_ignores_trees()
     {

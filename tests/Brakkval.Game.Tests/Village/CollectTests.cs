@@ -184,6 +184,29 @@ public sealed class CollectTests
         Assert.Empty(world.Hud.gemTreeAnimationDictionary);
     }
 
+    [Fact]
+    public void A_removed_gem_tree_shows_the_sign_over_it_then_the_count_the_server_drew_and_credits_those_gems()
+    {
+        using var world = new ActionsWorld();
+        var tree = world.View(BuildingStats.TYPE_TREE1, 1).building!;
+        var gems = world.Player.GetHardCurrency();
+        var sign = WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gems);
+
+        world.Hud.initGemTreeAnimation(tree);
+        world.Driver.Frames(2);
+        var display = world.Hud.gemTreeAnimationDictionary[tree.ID];
+        Assert.Same(world.Map.GameObject, display.GameObject.Parent);
+        Assert.Equal(sign, display.gemsAmountLabel!.Text);
+
+        world.Controller.StartGemCollectAnimation(4, tree.ID);
+        Assert.Equal("+4 " + sign, display.gemsAmountLabel.Text);
+        world.Driver.Seconds(1.2);
+        Assert.Equal(gems + 4, world.Player.GetHardCurrency());
+        world.Driver.Seconds(2.5);
+        Assert.True(display.IsGone);
+        Assert.Empty(world.Hud.gemTreeAnimationDictionary);
+    }
+
     private static UIProgressBar BarOn(ActionsWorld world) =>
         new GameObject("Gold Bar", world.Hud.GameObject).AddComponent<UIProgressBar>();
 }

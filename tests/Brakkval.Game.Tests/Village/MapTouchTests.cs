@@ -95,6 +95,33 @@ public sealed class MapTouchTests
     }
 
     [Fact]
+    public void A_bought_building_that_goes_up_shows_the_price_paid_over_it_for_a_second()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var (ui, map) = (Ui(), Map());
+        world.Driver.Frames(30);
+        var storage = WorldStats.GetInstance().GetShopStatsByItemId(BuildingStats.TYPE_GOLD_CONTAINER)!;
+        var cost = WorldStats.GetInstance().GetBuildingStats(BuildingStats.TYPE_GOLD_CONTAINER, 1)!.GetBuildCost();
+        map.TryToBuyNewBuilding(storage);
+        world.Driver.Frames(2);
+        var held = map.selectedBuilding!;
+        held.TryMoveTo(new Point(30, 30));
+        held.MoveTo(new Point(30, 30));
+
+        ui.AcceptBuy();
+        world.Driver.Frames(2);
+
+        var price = map.GameObject.FindChild(BuildingViewTemplates.FloatingCashName + "(Clone)");
+        Assert.NotNull(price);
+        Assert.Equal(
+            "-" + cost + " " + WorldStats.GetCurrencyCharacter(storage.GetPriceCurrency()),
+            price.GetComponentInChildren<SpriteText>()!.Text
+        );
+        world.Driver.Seconds(1.2);
+        Assert.True(price.IsGone);
+    }
+
+    [Fact]
     public void A_declined_offer_of_what_is_missing_drops_the_held_building_and_lets_it_follow_the_finger_again()
     {
         using var world = new VillageWorld(openConsole: false);

@@ -4,6 +4,7 @@ using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
+using Qx.Tests.Attack.Deployment;
 using Qx.Village;
 
 namespace Qx.Tests.Village;
@@ -23,6 +24,16 @@ public sealed class VillageMapTests
         var world = new VillageWorld(openConsole: false);
         world.Driver.Frames(IntroFrames);
         return world;
+    }
+
+    [Fact]
+    public void The_island_takes_its_look_from_the_village_shown_the_defenders_in_a_battle()
+    {
+        using (var home = new VillageWorld(openConsole: false))
+            Assert.Same(home.Controller.PlayerData, Qx.Village.Map.MapOwner());
+        using var fight = new FightWorld();
+        Assert.NotEqual(fight.Attacker.id, fight.Defender.id);
+        Assert.Same(fight.Defender, Qx.Village.Map.MapOwner());
     }
 
     [Fact]

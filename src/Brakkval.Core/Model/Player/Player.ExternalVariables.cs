@@ -130,9 +130,16 @@ public sealed partial class Player
     private static int ParseChatLanguage(string field)
     {
         if (field.Length == 0)
-            return ChatLanguages.GetDefaultChatLanguageId(PlayerServices.Host.DeviceLocale);
+            return ChatLanguages.GetDefaultChatLanguageId(LanguageCodeOf(PlayerServices.Host.DeviceLocale));
         var number = ParseInt32(field);
         return number >= 0 && number < ChatLanguages.LANG_SUPPORTED.Count ? number : 0;
+    }
+
+    // The chat rooms are named by language alone, so a device in "fr_FR" chats in "fr".
+    private static string? LanguageCodeOf(string? locale)
+    {
+        var end = locale?.IndexOf('_') ?? -1;
+        return end < 0 ? locale : locale![..end];
     }
 
     private static int TryParseOrZero(string field) =>

@@ -159,6 +159,9 @@ public class UIButton : Component, IPointerHandler
         RefreshLook();
     }
 
+    /// <summary>The look of the button while it is enabled and not held down.</summary>
+    protected virtual NineSliceStyle? RestingStyle => NormalStyle;
+
     protected void RefreshLook()
     {
         if (Frame is not null)
@@ -166,7 +169,7 @@ public class UIButton : Component, IPointerHandler
             Frame.Style =
                 !controlEnabled ? DisabledStyle ?? NormalStyle
                 : IsPressed ? PressedStyle ?? NormalStyle
-                : NormalStyle;
+                : RestingStyle;
             Frame.Tint = tint;
         }
         if (Caption is not null)

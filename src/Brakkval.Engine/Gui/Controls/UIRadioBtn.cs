@@ -45,9 +45,8 @@ public sealed class UIRadioBtn : UIButton
         }
     }
 
-    private void ShowState()
-    {
-        if (Frame is not null && OnStyle is not null)
-            Frame.Style = value ? OnStyle : NormalStyle;
-    }
+    /// <summary>A button that is on keeps its on look through tints, presses and releases.</summary>
+    protected override NineSliceStyle? RestingStyle => value && OnStyle is not null ? OnStyle : NormalStyle;
+
+    private void ShowState() => RefreshLook();
 }

@@ -154,11 +154,28 @@ public static class ForgeSamples
 {
     public const int SampleTroop = 2;
 
+    /// <summary>The forge popup on the army sample's own forge, so that its taverns unlock the troops they train.</summary>
     public static void ShowImprove()
     {
-        var forge = SampleViews.Make(BuildingStats.TYPE_FORGE, 3);
+        var player = TrainingSamples.UseWhenAlone();
+        var forge = SampleViews.Make(BuildingStats.TYPE_FORGE, player.GetForgeMaxLevel());
         ImprovePopupBehaviour.Find()?.Display(forge, SampleTroop);
     }
+
+    /// <summary>The forge popup with a row picked, as a player's tap picks it: one the forge can start, which lifts the troop a level.</summary>
+    public static void ShowImproveDetail()
+    {
+        ShowImprove();
+        if (
+            ImprovePopupBehaviour.Find() is not { TreeContainer: { } tree } popup
+            || tree.FindDescendant(LeafParts.LeafName(DetailRow))?.GetComponentInChildren<UIButton>(true)
+                is not { } leaf
+        )
+            return;
+        popup.UpgradeSelectedCallback(leaf);
+    }
+
+    private const int DetailRow = 11;
 
     public static void ShowImproved()
     {

@@ -65,7 +65,7 @@ public sealed class ImproveDetailsBehaviour : Component
         var forgeLevel = building?.GetLevel() ?? 0;
         var tavernLevel = ImprovePopupBehaviour.TavernLevelFor(selectedTroop);
         var locked = troopUpgrade.IsUpgradeLocked(selectedUpgrade.GetID(), forgeLevel, tavernLevel);
-        var player = GameManager.Existing?.PlayerData;
+        var player = ArmyPlayer.Current;
         if (locked)
             ShowLock(troopUpgrade, selectedUpgrade, selectedTroop, forgeLevel, tavernLevel);
         else if (IsResearched(selectedUpgrade, building, player))

@@ -83,7 +83,7 @@ public sealed partial class ImprovePopupBehaviour : GenericPopupBehaviour, IForg
 
     private Building? Forge => building?.GetBuildingData();
 
-    private static Player? LocalPlayer => GameManager.Existing?.PlayerData;
+    private static Player? LocalPlayer => ArmyPlayer.Current;
 
     private static EditMapManager? MapManager => ImportantObjectHolder.editMapManager as EditMapManager;
 
@@ -199,8 +199,25 @@ public sealed partial class ImprovePopupBehaviour : GenericPopupBehaviour, IForg
     {
         if (control is not UIRadioBtn { Value: true } radio || radio.Data is not TroopStats troop)
             return;
+        TurnOffOtherTroops(radio);
         selectedTroop = troop.GetTypeId();
         UpdateTree();
+    }
+
+    // Each troop's radio button sits in an entry of its own, out of reach of the kit's one-on-per-parent rule: the
+    // row keeps one troop on itself, so that the troop shown before can be chosen again.
+    private void TurnOffOtherTroops(UIRadioBtn chosen)
+    {
+        if (selectableList is null)
+            return;
+        for (var i = 0; i < selectableList.ChildCount; i++)
+        {
+            if (
+                selectableList.GetChild(i).FindChild(TroopEntryParts.Radio)?.GetComponent<UIRadioBtn>() is { } other
+                && other != chosen
+            )
+                other.Value = false;
+        }
     }
 
     public void UpgradeSelectedCallback(UIButton control)
@@ -350,23 +367,31 @@ public sealed partial class ImprovePopupBehaviour : GenericPopupBehaviour, IForg
     /// <summary>Why an entry is locked (its tavern is missing or too low), or null.</summary>
     private static string? LockedText(TroopStats troop)
     {
-        var map = MapManager;
         var order = troop.GetUnlockOrder();
+        var level = TavernLevelFor(troop);
         if (troop.IsNectarTavernUnit())
         {
-            var level = map?.maxNectarTavernLevel ?? 0;
             if (level >= order && level != 0)
                 return null;
             return order < 2 ? "{improve_build_nectar_tavern}" : "{improve_nectar_tavern_required}";
         }
-        return (map?.maxTavernLevel ?? 0) < order ? "{improve_tavern_required}" : null;
+        return level < order ? "{improve_tavern_required}" : null;
     }
 
     /// <summary>The highest tavern level of the troop's kind, which its rows are tested against.</summary>
     public static int TavernLevelFor(TroopStats? troop)
     {
-        var map = MapManager;
-        return troop?.IsNectarTavernUnit() == true ? map?.maxNectarTavernLevel ?? 0 : map?.maxTavernLevel ?? 0;
+        var nectar = troop?.IsNectarTavernUnit() == true;
+        if (MapManager is { } map)
+            return nectar ? map.maxNectarTavernLevel : map.maxTavernLevel;
+        // Without a village map, as in the screens check's gallery, the player's own taverns tell.
+        var highest = 0;
+        foreach (var tavern in LocalPlayer?.GetTaverns() ?? [])
+        {
+            if (tavern.IsNectarTavern() == nectar)
+                highest = Math.Max(highest, tavern.GetLevel());
+        }
+        return highest;
     }
 }
 

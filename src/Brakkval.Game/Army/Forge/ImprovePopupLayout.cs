@@ -26,7 +26,8 @@ public static class ImprovePopupLayout
     public static readonly Vector2 Size = new(1960f, 1360f);
 
     private static readonly Vector2 TreeArea = new(1840f, 900f);
-    private static readonly Vector2 LeafSize = new(290f, 128f);
+    private const float LeafHeight = 128f;
+    private static readonly Vector2 LeafSize = new(290f, LeafHeight);
     private const float TroopRowY = 420f;
     private const float TreeY = -200f;
 
@@ -43,6 +44,14 @@ public static class ImprovePopupLayout
             CloseButtonName,
         ]
     );
+
+    /// <summary>The same screen with the detail panel in, on a row the sample forge can research.</summary>
+    public static readonly PopupSample DetailSample = Sample with
+    {
+        Open = ForgeSamples.ShowImproveDetail,
+        NamedChildren = [ImproveDetailsLayout.PanelName, ImproveDetailsLayout.BuyButtonName],
+        Variant = "Detail",
+    };
 
     public static ImprovePopupBehaviour Build(GameObject parent)
     {
@@ -217,11 +226,28 @@ public static class ImprovePopupLayout
         band.AddComponent<GradientRect>().Hidden = true;
     }
 
+    /// <summary>
+    /// The forge level a group of lines needs, over the first row of leaves: the leaves stand taller here than the
+    /// gap between rows that the tree's spacing leaves, so the text goes up into the room under the level titles.
+    /// </summary>
     private static void LockedText(GameObject text)
     {
-        var label = LargePopupPieces.Heavy(text, "Label", string.Empty, Vector2.Zero, 56f);
+        var label = LargePopupPieces.Heavy(text, "Label", string.Empty, new Vector2(0f, LockedTextRise), 56f);
         label.offsetZ = GuiBuilder.Nearer;
     }
+
+    // From the lock's own height up to the middle of the room between the level titles and the first row of
+    // leaves, in the lock's scale (0.6).
+    private const float LockedTextRise =
+        (
+            (
+                ImprovePopupBehaviour.TITLE_Y
+                - ImprovePopupBehaviour.TITLE_H / 2f
+                + ImprovePopupBehaviour.DELTA_Y
+                + LeafHeight / 2f
+            ) / 2f
+            - ImprovePopupBehaviour.LOCKED_Y
+        ) / 0.6f;
 
     private static void LockedShade(GameObject shade) => shade.AddComponent<GradientRect>();
 }

@@ -6,7 +6,8 @@ namespace Qx.Army;
 
 /// <summary>
 /// A player made to show the army screens with something in them: two beer taverns (one far enough for
-/// templates), a nectar tavern, boats with troops in them, beer and nectar, and a queue in training.
+/// templates), a nectar tavern, boats with troops in them, beer and nectar, a queue in training, and a forge with
+/// the archers' first researches done.
 /// </summary>
 public static class TrainingSamples
 {
@@ -21,6 +22,8 @@ public static class TrainingSamples
         (BuildingStats.TYPE_NECTAR_CONTAINER, 4, 30, 26),
         (BuildingStats.TYPE_FORGE, 3, 30, 10),
     ];
+
+    private const int ArcherType = TroopStats.TROOP_TYPE_ARCHER;
 
     private static Player? player;
 
@@ -63,6 +66,9 @@ public static class TrainingSamples
         sample.ClearBuildingsCache();
         sample.StoreCurrency(BuildingStats.BuildingProductionType.Beer, 40000);
         sample.StoreCurrency(BuildingStats.BuildingProductionType.Nectar, 3000);
+        // The archers' first researches, done: the forge shows bought leaves and a tree under way.
+        foreach (var id in (ReadOnlySpan<int>)[1, 2, 6])
+            sample.GetTroopUpgrade(ArcherType).Upgrade(WorldStats.GetInstance().GetTroopUpgradeStats(ArcherType, id));
         if (sample.GetTavern(0) is { } tavern)
         {
             sample.InsertTroopInTrainingQueue(tavern, 1, false);

@@ -357,8 +357,8 @@ public sealed class ArtifactCraftingPopupBehaviour : GenericPopupBehaviour
 
     public void OnHelpButton()
     {
-        CloseWithoutFading();
-        // Pending: help book
+        // Pending: help book (close without fading and open it; until then a plain close, so no backdrop stays up)
+        Close();
     }
 
     protected override void OnFrame()

@@ -152,7 +152,7 @@ public sealed class ArtifactDetailsPopupBehaviour : GenericPopupBehaviour
                 ArtifactStoragePopupBehaviour.GetPopup()?.Display(Player?.Artifacts);
                 break;
             case Origin.Sale:
-                // Pending: sale popup
+                HeroHud.DisplaySalePopup();
                 break;
             case Origin.CraftingPopup when ArtifactCraftingPopupBehaviour.GetPopup() is { } crafting:
                 crafting.Display(Player?.Artifacts, crafting.state);

@@ -98,6 +98,25 @@ public sealed class ArtifactIconBehaviour : Component
 
     public void AdaptSprites(Artifact? artifact)
     {
+        silhouette = null;
+        Compose(artifact);
+    }
+
+    /// <summary>
+    /// The outline of an artifact kind in one flat shade, without its glow: the craft reveal hints with it at what
+    /// is coming.
+    /// </summary>
+    public void ShowSilhouette(Artifact.Type type, Color shade)
+    {
+        silhouette = shade;
+        Compose(ArtifactCraftingPopupBehaviour.SampleOfType((int)type));
+    }
+
+    // The shade of every part while a silhouette is shown; null for an artifact in its own colours.
+    private Color? silhouette;
+
+    private void Compose(Artifact? artifact)
+    {
         Shown = artifact;
         if (artifact is null || artifact.IsNew())
         {
@@ -166,7 +185,15 @@ public sealed class ArtifactIconBehaviour : Component
             painter.ColorID = artifact.GetVisual(n, Math.Max(1, painter.ColourCount(rarity)));
             painter.Frame = artifact.GetVisual(n, Math.Max(1, sprite?.GetFrameCount(rarity) ?? 1));
             painter.Paint();
+            if (silhouette is { } shade)
+            {
+                // The rarity given again settles it, so the painter keeps the shade on the frames that follow.
+                painter.Rarity = rarity;
+                painter.SetColor(shade);
+            }
         }
+        if (silhouette is not null)
+            picture.FindChild("Effect")?.SetActive(false);
     }
 
     public void HideEffectSprites()

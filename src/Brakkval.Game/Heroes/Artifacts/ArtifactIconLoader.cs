@@ -24,6 +24,16 @@ public sealed class ArtifactIconLoader : Component
         OnIconLoaded(m_artifactIcon.GameObject);
     }
 
+    /// <summary>The outline of an artifact kind, with no status text.</summary>
+    public void LoadSilhouette(Artifact.Type type, Color shade)
+    {
+        m_artifactRef = null;
+        m_showText = false;
+        m_artifactIcon ??= ArtifactIconBehaviour.Build(GameObject, "Artifact Icon");
+        m_artifactIcon.ShowSilhouette(type, shade);
+        m_activeText?.GameObject.SetActive(false);
+    }
+
     public void OnIconLoaded(GameObject icon)
     {
         m_artifactIcon = icon.GetComponent<ArtifactIconBehaviour>();

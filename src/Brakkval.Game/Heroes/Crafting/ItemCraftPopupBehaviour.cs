@@ -34,7 +34,7 @@ public sealed class ItemCraftPopupBehaviour : GenericPopupBehaviour
     public GameObject? HammerContainer;
     public SpriteText? StageText;
     public HeroItemIcon? ItemIcon;
-    public SpriteText? ItemShadow;
+    public HeroItemIcon? ItemShadow;
     public UIPanel? ItemShining;
     public NineSliceFrame? FrameLeft;
     public NineSliceFrame? FrameRight;
@@ -43,7 +43,7 @@ public sealed class ItemCraftPopupBehaviour : GenericPopupBehaviour
     public UIPanel[] Stars = [];
     public ClickableBlockCollider? ClickCollider;
     public ArtifactIconLoader? m_ArtifactIcon;
-    public SpriteText? m_ArtifactShadow;
+    public ArtifactIconLoader? m_ArtifactShadow;
     public NineSliceFrame? m_TitleBanner;
     public SpriteText? m_TitleText;
 
@@ -56,6 +56,10 @@ public sealed class ItemCraftPopupBehaviour : GenericPopupBehaviour
     public int[] LOSE_SOUND = [6, 7, 8];
     public Color SHIELD_ARTIFACT_COLOR = new(1f, 0.6784314f, 0.6901961f, 1f);
     public Vector3 HAMMER_RESET_POSITION = new(0f, 1500f, -4f);
+
+    // The first stage's outline of the coming item: the dark of the shield's shadow.
+    public static readonly Color SilhouetteShade = new(0.3f, 0.22f, 0.15f, 1f);
+
     public Vector3 m_hammerPosition;
 
     // The stones are the theme's bevelled plates, greyed to stone.
@@ -94,6 +98,13 @@ public sealed class ItemCraftPopupBehaviour : GenericPopupBehaviour
         if (HammerContainer is not null)
             HammerContainer.LocalPosition = HAMMER_RESET_POSITION;
         base.OnCreate();
+    }
+
+    // A scene that ends during a reveal must not leave the pointer hidden.
+    protected override void OnRemove()
+    {
+        Input.PointerShown = true;
+        base.OnRemove();
     }
 
     public void Display(Hero hero, bool isGemCrafting, Item itemCrafted, float bonus)
@@ -156,6 +167,8 @@ public sealed class ItemCraftPopupBehaviour : GenericPopupBehaviour
             StageButton[i].LocalScale = new Vector3(0.6f, 0.6f, 1f);
             TintStageButton(StageButton[i], new Color(0.7f, 0.7f, 0.7f, 1f));
         }
+        // The hammer follows the pointer and stands in for it.
+        Input.PointerShown = false;
         if (ClickCollider is not null)
         {
             ClickCollider.GameObject.SetActive(true);
@@ -257,7 +270,7 @@ public sealed class ItemCraftPopupBehaviour : GenericPopupBehaviour
                 SetActive(m_ArtifactShadow?.GameObject, false);
                 SetActive(ItemIcon?.GameObject, false);
                 SetActive(ItemShadow?.GameObject, true);
-                ItemShadow?.SetText("{item_type_" + item.Type + "}", (Dictionary<string, string>?)null, false);
+                ItemShadow?.showSilhouette(item.Type, SilhouetteShade);
                 ShowFrames(0);
                 m_fakeItem = new Item(
                     item,
@@ -305,11 +318,7 @@ public sealed class ItemCraftPopupBehaviour : GenericPopupBehaviour
                 SetActive(ItemShadow?.GameObject, false);
                 SetActive(m_ArtifactIcon?.GameObject, false);
                 SetActive(m_ArtifactShadow?.GameObject, true);
-                m_ArtifactShadow?.SetText(
-                    "{artifact_type_" + artifact.GetArtifactType() + "}",
-                    (Dictionary<string, string>?)null,
-                    false
-                );
+                m_ArtifactShadow?.LoadSilhouette(artifact.GetArtifactType(), SilhouetteShade);
                 ShowFrames(0);
                 m_fakeArtifact = new Artifact(artifact, Artifact.Rarity.Uncommon, EngineRandom.Range(0, 65535));
                 return;
@@ -589,6 +598,13 @@ public sealed class ItemCraftPopupBehaviour : GenericPopupBehaviour
             m_hammerPosition = container.LocalPosition;
         }
         base.OnFrame();
+    }
+
+    // However the reveal goes, the pointer comes back with it.
+    public override void CloseWithoutFading()
+    {
+        Input.PointerShown = true;
+        base.CloseWithoutFading();
     }
 
     public override void Close()

@@ -77,16 +77,24 @@ public static class ItemCraftPopupLayout
             ),
         };
         popup.ItemIcon = icon.AddComponent<HeroItemIcon>();
-        popup.ItemShadow = centre.Bold("ItemShadow", new Vector2(0f, 0f), HeroLayouts.HeadingSize, 440f);
-        popup.ItemShadow.SetColor(new Color(0.2f, 0.15f, 0.1f, 0.7f));
+        var shadow = new GameObject("ItemShadow", centre)
+        {
+            LocalPosition = icon.LocalPosition,
+            LocalScale = icon.LocalScale,
+        };
+        popup.ItemShadow = shadow.AddComponent<HeroItemIcon>();
         var artifact = new GameObject("ArtifactIcon", centre)
         {
             LocalPosition = new Vector3(0f, 0f, 3f * GuiBuilder.Nearer),
             LocalScale = new Vector3(ArtifactScale, ArtifactScale, 1f),
         };
         popup.m_ArtifactIcon = artifact.AddComponent<ArtifactIconLoader>();
-        popup.m_ArtifactShadow = centre.Bold("ArtifactShadow", Vector2.Zero, HeroLayouts.HeadingSize, 440f);
-        popup.m_ArtifactShadow.SetColor(new Color(0.2f, 0.15f, 0.1f, 0.7f));
+        var artifactShadow = new GameObject("ArtifactShadow", centre)
+        {
+            LocalPosition = artifact.LocalPosition,
+            LocalScale = artifact.LocalScale,
+        };
+        popup.m_ArtifactShadow = artifactShadow.AddComponent<ArtifactIconLoader>();
         var shining = centre.Bold("Shining", new Vector2(0f, 230f), 70f);
         shining.SetLiteralText("* * *");
         shining.SetColor(HeroLayouts.Gold);

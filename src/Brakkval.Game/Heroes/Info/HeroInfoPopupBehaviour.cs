@@ -78,7 +78,10 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
     public Vector3 trainPosition;
     public Vector3 statsPositionTwoTabs;
     public Vector3 equipmentPositionTwoTabs;
-    public string setLabelColor = "[#ffdd08]";
+    public string setLabelColor = HeroTexts.ColourTag(new Vector4(0.976f, 0.961f, 0.718f, 1f));
+
+    // A stat the next level leaves as it is shows only as a faint mark.
+    public static readonly Color FadedStat = new(1f, 1f, 1f, 0.2f);
 
     public static HeroInfoPopupBehaviour? GetPopup() => GetPopup<HeroInfoPopupBehaviour>(PopupName);
 
@@ -258,7 +261,7 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
                 continue;
             var small = smallStatsList[k];
             var grows = row.GetStatDiffBetweenLevels(s, level, level + 1) > 0f;
-            Thumb(small, s, grows ? Color.White : Color.Black);
+            Thumb(small, s, grows ? Color.White : FadedStat);
             Label(
                 small,
                 "Title Label",
@@ -434,7 +437,22 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
                 yield return Wait.Seconds(listRefreshDelay);
             }
         }
+        ShowEmptySlotOutlines(hero);
     }
+
+    // An empty equip slot shows the faint outline of the kind of item it takes.
+    private void ShowEmptySlotOutlines(Hero hero)
+    {
+        var types = hero.GetHeroStats().GetUsedItemTypes();
+        for (var slot = 0; slot < equipedItemsList.Count && slot < types.Length; slot++)
+        {
+            var cell = equipedItemsList[slot];
+            if (cell.GetComponent<UIButton>()?.Data is null)
+                cell.FindChild(ItemCellName)?.GetComponent<HeroItemIcon>()?.showSilhouette(types[slot], EmptySlotShade);
+        }
+    }
+
+    public static readonly Color EmptySlotShade = new(0.33f, 0.24f, 0.16f, 0.3f);
 
     private void CreateCells(Hero hero)
     {

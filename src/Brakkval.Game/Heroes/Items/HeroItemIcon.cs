@@ -140,6 +140,28 @@ public sealed class HeroItemIcon : Component, IItemVisualsOwner
 
     public void showItem(Item shown)
     {
+        silhouette = null;
+        Show(shown);
+    }
+
+    /// <summary>
+    /// The outline of an item kind in one flat shade: a stand-in of the kind with every part shown. The craft reveal
+    /// hints with it at what is coming.
+    /// </summary>
+    public void showSilhouette(HeroStats.ItemType type, Color shade)
+    {
+        silhouette = shade;
+        Show(new Item(type, Item.Rarity.Rare, SilhouetteLevel, Item.INFLUENCED_STATS[(int)type][0], 0, 0));
+    }
+
+    // From this level on every part of an item is drawn.
+    private const int SilhouetteLevel = 100;
+
+    // The shade of every part while a silhouette is shown; null for an item in its own colours.
+    private Color? silhouette;
+
+    private void Show(Item shown)
+    {
         item = shown;
         destroyVisual();
         instance = null;
@@ -199,6 +221,15 @@ public sealed class HeroItemIcon : Component, IItemVisualsOwner
             part.SetActive(!basic || i - 1 < shown.Length && shown[i - 1] == 1);
             painter.Paint();
         }
+        if (silhouette is { } shade)
+            PaintAll(instance, shade);
+    }
+
+    private static void PaintAll(GameObject node, Color shade)
+    {
+        node.GetComponent<CraftingTest>()?.SetColor(shade);
+        for (var i = 0; i < node.ChildCount; i++)
+            PaintAll(node.GetChild(i), shade);
     }
 
     private static Vector3 Offset(Item item)

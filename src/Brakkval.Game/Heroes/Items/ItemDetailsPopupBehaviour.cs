@@ -4,6 +4,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Net;
 using Qx.Ui;
 using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
 
@@ -247,6 +248,7 @@ public sealed class ItemDetailsPopupBehaviour : GenericPopupBehaviour
         if (Player is not { } player || currentHero is not { } hero || currentItem is not { } item)
             return;
         hero.RemoveItem(item);
+        EventsManager.Instance.LogItemSold(item);
         player.StoreCurrency(
             IsNectarAvailable ? ProductionType.Nectar : ProductionType.Beer,
             item.GetSellPrice(IsNectarAvailable)
@@ -256,7 +258,7 @@ public sealed class ItemDetailsPopupBehaviour : GenericPopupBehaviour
         ServerWaits.Sell(this, item.ItemRarity == Item.Rarity.Special, FinalizeSell, "{item_selling}");
     }
 
-    public void FinalizeSell(Qx.Net.BuyRequest? request)
+    public void FinalizeSell(BuyRequest? request)
     {
         _ = request;
         HeroHud.UpdatePlayerData();
@@ -281,8 +283,13 @@ public sealed class ItemDetailsPopupBehaviour : GenericPopupBehaviour
             return;
         var singleButton = hero.CountEquipSlots(item.Type) < 2;
         var stores = situation == Situation.FromCraft && singleButton && !hero.IsEquipSlotFree(item.Type, slotId);
-        if (!stores)
+        if (stores)
+            EventsManager.Instance.LogItemStored(item);
+        else
+        {
             hero.EquipItem(item, slotId);
+            EventsManager.Instance.LogItemEquipped(item);
+        }
         if (Player is { } player)
             Controller?.GetNetworkManager().UseItem(player, hero, item, null);
         UpdateDisplayInfoDependingIfItIsEquiped();
@@ -294,8 +301,9 @@ public sealed class ItemDetailsPopupBehaviour : GenericPopupBehaviour
 
     public void Close(bool justSold)
     {
-        _ = justSold;
         CloseWithoutFading();
+        if (situation == Situation.FromCraft && !justSold && currentItem is { } kept)
+            EventsManager.Instance.LogItemStored(kept);
         if (currentHero is not { } hero)
             return;
         if (situation is Situation.FromCraft or Situation.Bonus)

@@ -213,8 +213,9 @@ public sealed partial class SettingsPanel : Component
 
     public void OnHelpButton()
     {
-        Settings?.CloseWithoutFading();
-        // Pending: help book (the "Help Panel" popup on its Basics page)
+        // A close without fading leaves the backdrop up for the popup that follows; until the book exists none does.
+        // Pending: help book (close without fading and open the "Help Panel" on its Basics page)
+        Settings?.Close();
     }
 
     public void DisplayGameLanguagePopup()

@@ -214,6 +214,9 @@ public partial class EditUIManager
             map.HideObjectsForArchitectMode(false);
         }
         player?.ClearGridCache();
+        // The HUD may have been refreshed while buildings were in the stash, and read storages and huts that were
+        // away; the village it comes back to is shown as it stands.
+        UpdatePlayerData();
     }
 
     private void DropHeldStashBuilding()

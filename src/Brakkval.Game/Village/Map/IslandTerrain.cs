@@ -134,7 +134,7 @@ public static class IslandTerrain
     // buildings on the map's edge reach out over it.
     private static void LayTrees(GameObject root, SpriteDefinition? tree, Texture?[] pages)
     {
-        var edges = EdgeBuildings(VillageShown());
+        var edges = EdgeBuildings(Map.MapOwner());
         for (var n = 0; n < TreeCount; n++)
         {
             var side = EngineRandom.Range(0, 4);
@@ -154,12 +154,6 @@ public static class IslandTerrain
                 Place(root, tree, pages, at, variant, at.Z);
         }
     }
-
-    // The village on the island: the defender's in a battle.
-    private static Player? VillageShown() =>
-        GameManager.Instance is { CurrentSceneIndex: GameManager.FIGHT_SCENE } controller
-            ? controller.CurrentBattleContext?.Defender
-            : Map.MapOwner();
 
     // The squares of the buildings on the map's edge, grown by the margin so that they cover what juts out.
     private static List<(int X, int Y, int Size)> EdgeBuildings(Player? owner)

@@ -54,8 +54,16 @@ public sealed class Map : Component
     public int animationIndex;
     public float angleOffset;
 
-    /// <summary>The owner of the village shown, whose id seeds the island's look; the local player by default.</summary>
-    public static Func<Player?> MapOwner { get; set; } = GameManager.GetPlayerData;
+    /// <summary>
+    /// The owner of the village shown, whose id seeds the island's look: the defender in a battle, else the local
+    /// player. The same village thus stands on the same island at home and when raided.
+    /// </summary>
+    public static Func<Player?> MapOwner { get; set; } = VillageShown;
+
+    private static Player? VillageShown() =>
+        GameManager.Instance is { CurrentSceneIndex: GameManager.FIGHT_SCENE } controller
+            ? controller.CurrentBattleContext?.Defender
+            : GameManager.GetPlayerData();
 
     protected override void OnBegin()
     {

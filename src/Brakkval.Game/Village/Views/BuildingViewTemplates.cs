@@ -8,7 +8,8 @@ namespace Qx.Village;
 /// <summary>
 /// The small things the building views put over buildings: the action bar with its time left, the repair bar,
 /// the cloud tip, the collect icons, the locked-trap sign, the hero trainer, the range circle, the move arrows,
-/// the boost orbs and the shared name-and-level label. The village scene hands them to its map.
+/// the boost orbs, the shared name-and-level label, the price paid for a new building and the gem count over a
+/// removed gem tree. The village scene hands them to its map.
 /// </summary>
 public static class BuildingViewTemplates
 {
@@ -22,6 +23,8 @@ public static class BuildingViewTemplates
     public const string MoveArrowsName = "MoveArrows";
     public const string BoostOrbsName = "Boost Orbs";
     public const string NameLevelName = "BuildingNameLevel";
+    public const string FloatingCashName = "FloatingCash";
+    public const string GemCountName = "GemTreeAnimation";
 
     private static readonly Vector2 BarSize = new(130f, 24f);
     private static readonly Vector2 CloudSize = new(150f, 48f);
@@ -48,6 +51,8 @@ public static class BuildingViewTemplates
         map.RangeTemplate ??= new Template(RangeName, Range);
         map.buildingMoveArrowsTemplate ??= new Template(MoveArrowsName, MoveArrows);
         map.BoostOrbTemplate ??= new Template(BoostOrbsName, BoostOrbs);
+        map.FloatingCashTemplate ??= new Template(FloatingCashName, FloatingCash);
+        map.GemTreeAnimTemplate ??= new Template(GemCountName, GemCount);
         if (map.BuildingNameLevel is null)
         {
             var label = map.GameObject.Label(
@@ -186,6 +191,22 @@ public static class BuildingViewTemplates
             var panel = arrow.AddComponent<UIPanel>();
             panel.ShownAtStart = false;
         }
+    }
+
+    // The price of a new building over it for a moment; the buying flow places it by its left end.
+    private static void FloatingCash(GameObject root)
+    {
+        var cost = root.Label("Cost", string.Empty, Vector2.Zero, 48f, Color.White, outline: 3f);
+        cost.anchor = SpriteTextAnchor.LowerLeft;
+        root.AddComponent<UIPanel>().Style = PanelTransitionStyle.Pop;
+    }
+
+    // The gem sign that pulses over a removed gem tree until its count is known, then the count.
+    private static void GemCount(GameObject root)
+    {
+        var gems = root.Label("Gems", string.Empty, Vector2.Zero, 56f, Color.White, outline: 3f);
+        root.AddComponent<UIPanel>().Style = PanelTransitionStyle.Pop;
+        root.AddComponent<GemTreeAnimationBehaviour>().gemsAmountLabel = gems;
     }
 
     private static void BoostOrbs(GameObject root)

@@ -90,6 +90,20 @@ public sealed class ExternalVariablesTests : IDisposable
         Assert.Equal("Thyra0the0Wise", player.pseudo);
     }
 
+    [Fact]
+    public void A_reply_without_languages_plays_and_chats_in_the_device_language()
+    {
+        var reply = Reply(22);
+        reply[17] = "";
+        reply[21] = "";
+        world.Host.DeviceLocale = "fr_FR";
+
+        Village().UpdateExternalVariables(reply, true);
+
+        Assert.Equal(Language.French, LanguageHelper.Instance.CurrentLanguage);
+        Assert.Equal("fr", ChatLanguages.LANG_SUPPORTED[LanguageHelper.Instance.CurrentChatLanguage]);
+    }
+
     [Theory]
     [InlineData("9")]
     [InlineData("-1")]

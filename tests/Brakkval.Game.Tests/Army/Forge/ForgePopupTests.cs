@@ -77,6 +77,42 @@ public sealed class ForgePopupTests
     }
 
     [Fact]
+    public void The_troop_row_lights_the_troop_shown_and_takes_the_player_back_to_the_one_before()
+    {
+        var (world, forge) = ForgeWorld();
+        using var _ = world;
+        var popup = Popup();
+        popup.Display(forge, Warrior);
+        world.Driver.Seconds(1);
+        var row = popup.selectableList!;
+        UIRadioBtn Entry(int type) =>
+            Enumerable
+                .Range(0, row.ChildCount)
+                .Select(i => row.GetChild(i).FindChild(TroopEntryParts.Radio)!.GetComponent<UIRadioBtn>()!)
+                .Single(radio => ((TroopStats)radio.Data!).GetTypeId() == type);
+        var green = GuiTheme.For(row.Engine).ButtonGreen.Texture;
+        bool Lit(int type) => Entry(type).Frame!.Style!.Texture == green;
+        const int archer = 2;
+
+        Assert.True(Lit(Warrior));
+        world.Driver.Click(Entry(archer).GameObject);
+        world.Driver.Seconds(0.5);
+        Assert.Equal(archer, popup.selectedTroop);
+        Assert.True(Lit(archer));
+        Assert.False(Lit(Warrior));
+
+        world.Driver.Click(Entry(Warrior).GameObject);
+        world.Driver.Seconds(0.5);
+        Assert.Equal(Warrior, popup.selectedTroop);
+        Assert.Same(
+            WorldStats.GetInstance().GetTroopUpgradeStats(Warrior, 1),
+            Board(popup.TreeContainer!.FindChild(LeafParts.LeafName(1))!).Data
+        );
+        Assert.True(Lit(Warrior));
+        Assert.False(Lit(archer));
+    }
+
+    [Fact]
     public void A_leaf_the_stores_cannot_pay_shows_its_price_in_red_and_a_locked_leaf_says_why()
     {
         var (world, forge) = ForgeWorld();

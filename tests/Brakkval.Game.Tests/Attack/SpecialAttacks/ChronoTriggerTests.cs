@@ -103,6 +103,27 @@ public sealed class ChronoTriggerTests
     }
 
     [Fact]
+    public void A_hero_left_to_itself_stands_through_the_clock_and_leaps_to_its_target()
+    {
+        using var world = Chrono();
+        var mine = world.Units.At(20, 10);
+        world.HeroView.SetHeroTargetBuilding(mine);
+        var start = world.HeroUnit.GetScreenPosition();
+        Assert.True(world.Fire());
+
+        // Nothing holds the hero but the attack's own fatigue: it must not walk out of its oval before the leap.
+        world.Steps(MoveAt - 1);
+        Assert.Equal(start, world.HeroUnit.GetScreenPosition());
+        world.Steps(2);
+
+        var destination = mine.GetScreenPosition() + new Vector3(0f, -MathF.Sqrt(4.5f) * 32f, -0.05f);
+        var at = world.HeroUnit.GetScreenPosition();
+        Assert.InRange(at.X - destination.X, -25f, 25f);
+        Assert.InRange(at.Y - destination.Y, -20f, 20f);
+        Assert.True(Frozen(world.HeroView));
+    }
+
+    [Fact]
     public void A_hero_with_no_target_and_no_path_moves_nobody()
     {
         using var world = Chrono("..");

@@ -178,6 +178,20 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void Help_closes_the_settings_and_leaves_the_village_to_the_player_while_there_is_no_help_book()
+    {
+        using var world = new InfoCentreWorld();
+        Open(world);
+
+        world.Driver.Click("HelpButton");
+        world.Settle();
+
+        Assert.False(world.Settings.Settings!.isVisible);
+        Open(world);
+        Assert.True(world.Settings.Settings!.isVisible);
+    }
+
+    [Fact]
     public void A_game_language_chosen_in_its_popup_is_current_and_the_settings_come_back()
     {
         using var world = new InfoCentreWorld();

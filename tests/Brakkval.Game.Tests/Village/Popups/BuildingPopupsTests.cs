@@ -60,6 +60,45 @@ public sealed class BuildingPopupsTests
     }
 
     [Fact]
+    public void An_artifact_that_speeds_building_shortens_the_upgrade_time_the_popup_shows()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var player = world.Player;
+        var builder = BuildOnlyAcceleration(player.Artifacts);
+        player.Artifacts.Add(builder);
+        player.Artifacts.Activate(player, builder);
+        var popup = UpgradePopupBehaviour.Find()!;
+        var seconds = WorldStats.GetInstance().GetBuildingStats(BuildingStats.TYPE_CANON, 2)!.GetBuildTimeInSeconds();
+
+        SampleViews.ShowUpgrade(BuildingStats.TYPE_CANON, 1);
+
+        // The model shortens a building's upgrade by the build saving, so the popup shows it too.
+        var shown = popup.TimeLeft!.Text;
+        Assert.Equal(
+            "$hg " + AccelerationArtifact.GetTimeText(AccelerationArtifact.AccType.Build, builder, seconds),
+            shown
+        );
+        Assert.NotEqual("$hg " + WorldStats.ConvertSecondsToString(seconds), shown);
+    }
+
+    // An acceleration artifact of the shipped tables that saves build time and nothing on troop research.
+    private static AccelerationArtifact BuildOnlyAcceleration(ArtifactStorage storage)
+    {
+        for (var row = 0; row < 64; row++)
+        {
+            var hash = "00000002" + row.ToString("x2") + "80ffff";
+            var record = "2:" + (int)Artifact.Type.Acceleration + ":" + hash + ":3:0:0:0:-1:";
+            if (
+                Artifact.FromString(record, storage) is AccelerationArtifact artifact
+                && artifact.GetTimeModifier(AccelerationArtifact.AccType.Build) > 0f
+                && artifact.GetTimeModifier(AccelerationArtifact.AccType.Upgrade) == 0f
+            )
+                return artifact;
+        }
+        throw new InvalidOperationException("The tables hold no acceleration artifact that saves build time alone.");
+    }
+
+    [Fact]
     public void A_wall_shows_one_hit_point_bar_in_the_middle_of_the_band()
     {
         using var world = new VillageWorld(openConsole: false);

@@ -45,6 +45,24 @@ public sealed class ExperienceHelperTests
     }
 
     [Fact]
+    public void Inside_the_administrators_tool_a_level_up_is_not_celebrated()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Player.tutorialStep = -1;
+        Qx.App.GameManager.isPlayedInAdminTool = true;
+        try
+        {
+            LevelUp(world.Player);
+            world.Driver.Seconds(1.5);
+            Assert.False(LevelUpPopupBehaviour.Find()!.isVisible);
+        }
+        finally
+        {
+            Qx.App.GameManager.isPlayedInAdminTool = false;
+        }
+    }
+
+    [Fact]
     public void A_level_reached_during_the_tutorial_is_neither_shown_nor_kept()
     {
         using var world = new VillageWorld(openConsole: false);

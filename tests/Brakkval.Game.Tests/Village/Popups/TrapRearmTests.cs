@@ -81,6 +81,28 @@ public sealed class TrapRearmTests
     }
 
     [Fact]
+    public void Inside_the_administrators_tool_the_rearm_dialog_does_not_come_up_by_itself()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        PopupTables.InstallWithNectarMoleTrap(400);
+        RearmTrapsDialogBehaviour.wasAlreadyShown = false;
+        world.Player.tutorialStep = -1;
+        var dialog = RearmTrapsDialogBehaviour.Find()!;
+        Place(world.Player, BuildingStats.TYPE_TRAP_HAMMER, 1, 1, lives: -1);
+        Qx.App.GameManager.isPlayedInAdminTool = true;
+        try
+        {
+            dialog.BeginAgain();
+            world.Driver.Seconds(3);
+            Assert.False(dialog.isVisible);
+        }
+        finally
+        {
+            Qx.App.GameManager.isPlayedInAdminTool = false;
+        }
+    }
+
+    [Fact]
     public void Rearming_all_pays_gold_and_then_nectar_and_rearms_the_traps_of_each()
     {
         using var world = new VillageWorld(openConsole: false);

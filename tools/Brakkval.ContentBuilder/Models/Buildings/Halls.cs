@@ -77,26 +77,33 @@ public static class Halls
             Pieces.Banner(m, new Vector3(-1.6f, 1.6f, 0), 1.6f, cloth, Palette.Timber);
     }
 
-    /// <summary>A mead hall with a great mug on its sign and purple hangings: where nectar troops gather.</summary>
+    /// <summary>
+    /// A dark stone mead hall with a round tower, its windows lit purple: where nectar troops gather. Stone and slate
+    /// set it apart from the log-built brewery and tavern; the ridge and the tower's cap take the tier's colour.
+    /// </summary>
     public static void NectarTavern(Sketch m, BuildingLook look)
     {
         var tier = look.Tier;
+        var slate = Palette.Black.Mix(Palette.Nectar, 0.3f);
+        var stone = tier == Tier.Wood ? Palette.Stone : Palette.StoneDark;
         Pieces.Plinth(m, 2.7f, 2.7f, 0.1f, Palette.Base(tier));
-        using (m.At(0.2f, 0.1f, 0.1f, 90))
+        using (m.At(0.2f, 0.15f, 0.1f))
         {
-            Pieces.LogHouse(m, 1.8f, 1.5f, 0.85f, 0.09f, Palette.LogDark.Mix(Palette.Log, 0.5f));
-            using (m.At(0, 0, 0.82f))
-                Pieces.ShingleRoof(
-                    m,
-                    2.3f,
-                    2.0f,
-                    0.85f,
-                    tier == Tier.Wood ? Palette.Straw.Mix(Palette.Green, 0.5f) : Palette.Roof(tier),
-                    gableInset: 0.2f
-                );
+            Pieces.StoneWallX(m, 1.7f, 1.4f, 0.8f, stone, 0.24f);
+            using (m.At(0, 0, 0.8f))
+                Pieces.ShingleRoof(m, 2.1f, 1.9f, 0.95f, slate, Palette.Roof(tier), gableInset: 0.2f);
+            // Lit windows along the south face, and a door under a lintel on the west.
+            foreach (var x in (ReadOnlySpan<float>)[-0.45f, 0.05f, 0.55f])
+                m.Box(new Vector3(x, -0.71f, 0.45f), new Vector3(0.16f, 0.04f, 0.24f), Palette.Nectar, Finish.Glow);
+            Pieces.DoorWestFace(m, -0.86f, 0.45f, 0.6f);
         }
-        using (m.At(0.2f, 0.1f, 0.1f))
-            Pieces.DoorWestFace(m, -0.86f, 0.45f, 0.65f);
+        using (m.At(0.95f, 0.95f, 0.1f))
+        {
+            Pieces.StoneTower(m, 0.38f, 1.55f + 0.1f * look.Progress, stone, 0.2f);
+            m.Cone(new Vector3(0, 0, 1.55f + 0.1f * look.Progress), 0.5f, 0.6f, Palette.Roof(tier), 10);
+            m.Box(new Vector3(0, -0.39f, 1.05f), new Vector3(0.12f, 0.04f, 0.2f), Palette.Nectar, Finish.Glow);
+        }
+        // The sign: a great mug of nectar hung from a post.
         using (m.At(-1.05f, -0.75f, 0.1f))
         {
             m.Cylinder(Vector3.Zero, 0.05f, 1.1f, Palette.Timber, 6);

@@ -114,6 +114,8 @@ public static class PopupFrames
         button.NormalStyle = Thick(button.NormalStyle);
         button.PressedStyle = Thick(button.PressedStyle);
         button.DisabledStyle = Thick(button.DisabledStyle);
+        if (button is UIRadioBtn radio)
+            radio.OnStyle = Thick(radio.OnStyle);
         Thicken(button.Frame);
     }
 

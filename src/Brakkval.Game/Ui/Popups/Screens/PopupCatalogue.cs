@@ -25,6 +25,7 @@ public static class PopupCatalogue
         Qx.Village.PvpUnlockPopupLayout.Sample,
         Qx.Village.FinishUpgradePopupLayout.Sample,
         Qx.Army.ImprovePopupLayout.Sample,
+        Qx.Army.ImprovePopupLayout.DetailSample,
         Qx.Army.ForgePopupsLayout.ImprovedSample,
         Qx.Army.ForgePopupsLayout.UnlockedSample,
         Qx.Army.TrainingPopupLayout.Sample,

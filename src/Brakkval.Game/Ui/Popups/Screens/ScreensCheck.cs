@@ -126,9 +126,15 @@ public sealed partial class ScreensCheck(TestDriver driver)
         foreach (var index in scenes)
         {
             LoadScene(index);
-            driver.Seconds(Settling.TotalSeconds);
-            WaitForPictures();
             var name = Engine.ActiveScene.Name;
+            driver.Seconds(Settling.TotalSeconds);
+            // A first picture at once: the loading scene's own flow may go on to the village while the pictures
+            // come in on a busy machine. The picture is taken again once they are in.
+            if (Engine.ActiveScene.Index == index)
+                TakePicture?.Invoke(name);
+            WaitForPictures();
+            if (Engine.ActiveScene.Index != index)
+                continue;
             Collect(name);
             FindShownPopups($"shows in {name} before it is opened");
             FindRawTexts(name);

@@ -62,6 +62,9 @@ public sealed class LevelUpPopupBehaviour : GenericPopupBehaviour
     /// <summary>Prepares the popup for the level and waits for the screen to be free.</summary>
     public void Display(int level)
     {
+        // Nothing is celebrated inside the administrators' tool.
+        if (GameManager.isPlayedInAdminTool)
+            return;
         showWhenEmpty ??= OnScreenIsEmpty;
         NotificationManager.Current?.RegisterInQueue(showWhenEmpty);
         if (Level is not null)

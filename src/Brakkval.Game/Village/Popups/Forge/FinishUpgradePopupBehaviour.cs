@@ -2,6 +2,7 @@ using System.Globalization;
 using Qx.Army;
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Heroes;
 using Qx.Model;
 using Qx.Ui;
 
@@ -28,7 +29,9 @@ public sealed class FinishUpgradePopupBehaviour : GenericPopupBehaviour
     public const float TextRefreshSeconds = 60f;
 
     public GameObject? Frame1;
-    public PackedSprite? Image;
+
+    /// <summary>The researching troop's close-up, from the portrait sheet (frame: the troop type less one).</summary>
+    public HeroPicture? Image;
     public SpriteText? FinishLabel;
     public SpriteText? Title;
     public SpriteText? TrainingTime;
@@ -81,8 +84,7 @@ public sealed class FinishUpgradePopupBehaviour : GenericPopupBehaviour
         Display();
         SetBarsAndTexts();
         ImprovePopupBehaviour.SetUpgradeIcon(StatIcon, stats, false, false);
-        if (Image is not null && Image.AnimationCount > 0)
-            Image.SetFrame(0, troopType - 1);
+        Image?.ShowTroop(troopType);
         if (Frame1?.FindChild(TroopNameName)?.GetComponent<SpriteText>() is { } name)
             name.Text = "{Troop_Name_" + troopType.ToString(CultureInfo.InvariantCulture) + "}";
         RefreshTimeAndPrice();

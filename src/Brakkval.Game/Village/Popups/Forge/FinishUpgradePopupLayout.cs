@@ -13,6 +13,7 @@ public static class FinishUpgradePopupLayout
     public const string AccelerateButtonName = "AccelerateButton";
     public const string CloseButtonName = "CloseButton";
     public static readonly Vector2 Size = new(1600f, 1000f);
+    private const float PortraitScale = 1.6f;
 
     public static readonly PopupSample Sample = new(
         FinishUpgradePopupBehaviour.PopupName,
@@ -41,10 +42,8 @@ public static class FinishUpgradePopupLayout
         );
         var node = panel.GameObject;
         var frame = LargePopupPieces.Slot(node, "Frame1", new Vector2(-460f, 120f), new Vector2(460f, 460f)).GameObject;
-        var image = new GameObject("Image", frame)
-        {
-            LocalPosition = new Vector3(0f, 20f, 2f * GuiBuilder.Nearer),
-        }.AddComponent<PackedSprite>();
+        var image = new GameObject("Image", frame) { LocalPosition = new Vector3(0f, 20f, 2f * GuiBuilder.Nearer) };
+        var portrait = Qx.Army.TrainingGridLayout.Portrait(image, PortraitScale);
         LargePopupPieces.Text(
             frame,
             FinishUpgradePopupBehaviour.TroopNameName,
@@ -112,7 +111,7 @@ public static class FinishUpgradePopupLayout
         var popup = new FinishUpgradePopupBehaviour
         {
             Frame1 = frame,
-            Image = image,
+            Image = portrait,
             FinishLabel = finish,
             Title = title,
             TrainingTime = time,

@@ -66,7 +66,13 @@ public sealed class RearmTrapsDialogBehaviour : GenericPopupBehaviour
         if (Controller?.PlayerData is not { } player)
             return;
         player.ObtainTrapsRearmInformation();
-        if (CanShowPopup() && player.isThereLockedTrap && !player.IsInTutorial() && !wasAlreadyShown)
+        if (
+            CanShowPopup()
+            && player.isThereLockedTrap
+            && !player.IsInTutorial()
+            && !GameManager.isPlayedInAdminTool
+            && !wasAlreadyShown
+        )
         {
             showWhenEmpty ??= DisplayIfNecessary;
             NotificationManager.Current?.RegisterInQueue(showWhenEmpty);

@@ -116,7 +116,7 @@ public sealed partial class UpgradePopupBehaviour : GenericPopupBehaviour
         else
         {
             GuildHouseText?.SetActive(repair);
-            UnlockList?.SetActive(false);
+            HideUnlockList();
         }
         if (Title is not null)
             Title.Text = repair ? "{upgrade_popup_repair}" : "{upgrade_popup_upgrade}";
@@ -145,10 +145,16 @@ public sealed partial class UpgradePopupBehaviour : GenericPopupBehaviour
         SetBuildingImages();
         SetNextLevelAvailability();
         GuildHouseText?.SetActive(false);
-        UnlockList?.SetActive(false);
+        HideUnlockList();
         if (Title is not null)
             Title.Text = "{upgrade_popup_upgrade}";
         Display();
+    }
+
+    private void HideUnlockList()
+    {
+        UnlockList?.GetComponent<Qx.Army.UnlockListBehaviour>()?.Hide();
+        UnlockList?.SetActive(false);
     }
 
     /// <summary>Rebuilds the two building pictures; for asset reloads.</summary>
@@ -180,11 +186,12 @@ public sealed partial class UpgradePopupBehaviour : GenericPopupBehaviour
     {
         if (TimeLeft is null || nextLevelBuildingStats is not { } next)
             return;
+        // A building's upgrade is build work: the artifact's build saving shortens it, as the model counts it.
         var artifact = Controller?.PlayerData?.Artifacts.GetActiveAcceleration();
         TimeLeft.Text =
             "$hg "
             + AccelerationArtifact.GetTimeText(
-                AccelerationArtifact.AccType.Upgrade,
+                AccelerationArtifact.AccType.Build,
                 artifact,
                 next.GetBuildTimeInSeconds()
             );
