@@ -151,8 +151,14 @@ public sealed class ShippedVillagesTests : IDisposable
         for (var mission = 2; mission <= 8; mission++)
         {
             var layout = VillageLayout.Load(Folder($"missions/mission-{mission:D2}.txt"));
-            Assert.True(layout.Gold >= previous.Gold * 1.1, $"mission {mission} gives about the gold of the one before");
-            Assert.True(layout.Beer >= previous.Beer * 1.1, $"mission {mission} gives about the beer of the one before");
+            Assert.True(
+                layout.Gold >= previous.Gold * 1.1,
+                $"mission {mission} gives about the gold of the one before"
+            );
+            Assert.True(
+                layout.Beer >= previous.Beer * 1.1,
+                $"mission {mission} gives about the beer of the one before"
+            );
             previous = layout;
         }
     }

@@ -116,7 +116,10 @@ public sealed class ResultSummaryTests
         for (var frame = 0; frame < 300 && !third.IsShown; frame++)
             world.Village.Driver.Frames();
         Assert.True(third.IsShown);
-        var damageThen = int.Parse(world.Text(ResultSummaryLayout.DamageName).TrimEnd('%'), CultureInfo.InvariantCulture);
+        var damageThen = int.Parse(
+            world.Text(ResultSummaryLayout.DamageName).TrimEnd('%'),
+            CultureInfo.InvariantCulture
+        );
         Assert.InRange(damageThen, 0, 99);
 
         world.Village.Driver.Seconds(5);

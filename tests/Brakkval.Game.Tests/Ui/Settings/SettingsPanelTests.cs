@@ -183,7 +183,9 @@ public sealed class SettingsPanelTests
         using var world = new InfoCentreWorld();
         Open(world);
 
-        world.Driver.Click("HelpButton");
+        // Its row is hidden until the book exists; the help action still leaves a clean screen.
+        Assert.False(world.Settings.HelpContainerContainer!.ActiveInHierarchy);
+        world.Settings.OnHelpButton();
         world.Settle();
 
         Assert.False(world.Settings.Settings!.isVisible);
