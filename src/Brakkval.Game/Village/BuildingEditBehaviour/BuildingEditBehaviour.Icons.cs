@@ -92,10 +92,12 @@ public partial class BuildingEditBehaviour
         Switch(collectIconFull, false);
     }
 
-    private static void Switch(UIButton? icon, bool shown)
+    private void Switch(UIButton? icon, bool shown)
     {
-        if (icon is not null && icon.GameObject.ActiveSelf != shown)
-            icon.GameObject.SetActive(shown);
+        if (icon is null || icon.GameObject.ActiveSelf == shown)
+            return;
+        icon.GameObject.SetActive(shown);
+        PlaceSelectedNameLevel();
     }
 
     /// <summary>A tap on a collect icon: the producer is selected and collected, the forge shows its upgrade.</summary>

@@ -426,6 +426,9 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         // A working building's bar and time left stand over it too; the name goes above them.
         if (actionProgressBar is { } bar && bar.GameObject.ActiveSelf)
             height = MathF.Max(height, bar.GameObject.LocalPosition.Y + LabelAboveBar);
+        // So does a collect icon that stays while selected (the stores are full).
+        height = MathF.Max(height, ShownIconTop(collectIcon) + LabelAbovePicture);
+        height = MathF.Max(height, ShownIconTop(collectIconFull) + LabelAbovePicture);
         label.GameObject.SetParent(GameObject);
         label.GameObject.LocalPosition = new Vector3(0f, height, -1f);
         label.Text = NameLevelText(building);
@@ -433,7 +436,12 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         label.Hidden = false;
     }
 
-    // The bar comes and goes with the action, also while the name is shown over this building: the name moves with it.
+    private static float ShownIconTop(UIButton? icon) =>
+        icon is { } shown && shown.GameObject.ActiveSelf
+            ? shown.GameObject.LocalPosition.Y + BuildingViewTemplates.IconSize.Y * 0.5f
+            : 0f;
+
+    // The bar and the icons come and go, also while the name is shown over this building: the name moves with them.
     private void PlaceSelectedNameLevel()
     {
         if (
