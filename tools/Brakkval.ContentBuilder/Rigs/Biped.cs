@@ -35,6 +35,8 @@ public sealed class Biped(BipedLook look) : IRig
 {
     public bool Hovers => look.Hover > 0;
 
+    public float Flight => look.Hover * look.Scale;
+
     public (float Radius, float Height) Extent =>
         (
             (0.5f + (look.Wings is null ? 0 : 0.35f)) * look.Scale + 0.1f * look.WeaponSize,

@@ -369,28 +369,70 @@ public static class Towers
         }
     }
 
-    /// <summary>A dark tower of black stone and bones under a green flame: the dead walk out of it.</summary>
+    /// <summary>
+    /// A dark tower of black stone and bones under a green flame: the dead walk out of it. Each level raises the flame,
+    /// adds a ring of bones round the foot and skulls round the crown, and bands the crown in the tier's metal.
+    /// </summary>
     public static void HelTower(Sketch m, BuildingLook look)
     {
-        Pieces.Plinth(m, 2.5f, 2.5f, 0.06f, Palette.Black.Mix(Palette.StoneDark, 0.5f), 0.42f);
+        var tier = look.Tier;
+        var stone = Palette.Black.Mix(Palette.StoneDark, 0.4f);
+        var bone = Rgb.Hex("#efe6cf");
+        var flame = 0.55f + 0.15f * look.Progress;
+        Pieces.Plinth(m, 2.5f, 2.5f, 0.06f, Palette.Black.Mix(Palette.Base(tier), 0.5f), 0.42f);
         using (m.At(0, 0, 0.06f))
         {
-            Pieces.StoneTower(m, 0.62f, 1.7f, Palette.Black.Mix(Palette.StoneDark, 0.4f), 0.2f);
+            Pieces.StoneTower(m, 0.62f, 1.7f, stone, 0.2f);
             m.Cone(new Vector3(0, 0, 1.7f), 0.8f, -0.4f, Palette.Black, 8);
             m.Cylinder(new Vector3(0, 0, 1.7f), 0.8f, 0.1f, Palette.Black, 8);
-            m.Cone(new Vector3(0, 0, 1.8f), 0.35f, 0.7f, Rgb.Hex("#50ff70"), 8, true);
-            m.Cone(new Vector3(0, 0, 1.82f), 0.2f, 0.45f, Rgb.Hex("#d0ffd0"), 6, true);
-            m.Box(new Vector3(-0.6f, 0, 0.35f), new Vector3(0.06f, 0.4f, 0.7f), Rgb.Hex("#103018"));
+            if (tier > Tier.Wood)
+                m.Cylinder(new Vector3(0, 0, 1.66f), 0.82f, 0.06f, Palette.Metal(tier), 8, finish: Finish.Metal);
             for (var i = 0; i < 8; i++)
             {
                 var a = i * 45f;
                 var (s, c) = MathF.SinCos(a * MathF.PI / 180);
-                m.Rod(
-                    new Vector3(c * 0.9f, s * 0.9f, 0),
-                    new Vector3(c * 0.7f, s * 0.7f, 0.5f),
-                    0.04f,
-                    Rgb.Hex("#efe6cf"),
-                    6
+                m.Block(c * 0.7f, s * 0.7f, 1.8f, 0.16f, 0.2f, 0.14f, m.Jitter(stone, 0.08f));
+            }
+            m.Cone(new Vector3(0, 0, 1.8f), 0.35f, flame, Rgb.Hex("#50ff70"), 8, true);
+            for (var i = 0; i < 4; i++)
+            {
+                var a = (i * 90f + 45) * MathF.PI / 180;
+                var (s, c) = MathF.SinCos(a);
+                m.Cone(new Vector3(c * 0.25f, s * 0.25f, 1.8f), 0.14f, flame * 0.55f, Rgb.Hex("#38d858"), 6, true);
+            }
+            m.Cylinder(new Vector3(0, 0, 1.82f), 0.2f, flame * 0.64f, Rgb.Hex("#d0ffd0"), 6, 0, true, Finish.Glow);
+            m.Box(new Vector3(-0.6f, 0, 0.35f), new Vector3(0.06f, 0.4f, 0.7f), Rgb.Hex("#103018"));
+            m.Box(new Vector3(-0.62f, 0, 1.15f), new Vector3(0.04f, 0.14f, 0.22f), Rgb.Hex("#50ff70"), Finish.Glow);
+            for (var ring = 0; ring < look.Level; ring++)
+            {
+                var reach = 0.9f + ring * 0.11f;
+                var lean = 0.5f - ring * 0.12f;
+                for (var i = 0; i < 8; i++)
+                {
+                    var a = i * 45f + ring * 22.5f;
+                    var (s, c) = MathF.SinCos(a * MathF.PI / 180);
+                    m.Rod(
+                        new Vector3(c * reach, s * reach, 0),
+                        new Vector3(c * (reach - 0.2f), s * (reach - 0.2f), lean),
+                        0.04f,
+                        bone,
+                        6
+                    );
+                }
+            }
+            var skulls = look.Level >= 2 ? 4 * (look.Level - 1) : 0;
+            for (var i = 0; i < skulls; i++)
+            {
+                var a = (i * 360f / skulls + 22.5f) * MathF.PI / 180;
+                var (s, c) = MathF.SinCos(a);
+                var at = new Vector3(c * 0.78f, s * 0.78f, 1.88f);
+                m.Ball(at, 0.09f, bone, 8);
+                m.Box(
+                    at + new Vector3(c * 0.07f, s * 0.07f, 0.01f),
+                    new Vector3(0.05f, 0.09f, 0.03f),
+                    Palette.Black,
+                    Finish.Matte,
+                    a * 180 / MathF.PI
                 );
             }
         }
