@@ -119,7 +119,7 @@ public partial class BuildingEditBehaviour
                 rest = bob.startPosition.Y;
             rise = bob.amplitude;
         }
-        var top = rest + rise + BuildingViewTemplates.CollectIconSize.Y / 2f;
+        var top = rest + rise + BuildingViewTemplates.IconSize.Y / 2f;
         return node.Parent is { } spriteObject ? spriteObject.LocalPosition.Y + spriteObject.LocalScale.Y * top : top;
     }
 

@@ -436,7 +436,7 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         label.Hidden = false;
     }
 
-    // The bar and the collect bubble come and go, also while the name is shown over this building: the name moves with them.
+    // The bar and the icons come and go, also while the name is shown over this building: the name moves with them.
     private void PlaceSelectedNameLevel()
     {
         if (
