@@ -9,7 +9,7 @@ namespace Qx.Heroes;
 /// <summary>The texts the hero and item screens share: names, colour switches and the item bonus values.</summary>
 public static class HeroTexts
 {
-    public const string BonusColourTag = "[#ffdd08]";
+    public const string BonusColourTag = HeroInfoPopupBehaviour.orangeColor;
 
     public static string TroopNameKey(Hero hero) => TroopNameKey(hero.GetHeroStats());
 

@@ -165,29 +165,6 @@ public sealed class ArchitectStashTests
     }
 
     [Fact]
-    public void Leaving_without_saving_after_stashing_everything_shows_the_purse_and_the_builders_of_the_old_layout()
-    {
-        using var world = new VillageWorld(openConsole: false);
-        var (ui, _) = Controllers();
-        world.Driver.Frames(30);
-        var player = world.Player;
-        var (gold, goldCapacity, builders) = (player.GetGold(), player.GetGoldCapacity(), player.GetBuildersMaxCount());
-        Assert.True(goldCapacity > 0 && builders > 0);
-        ui.ToggleArchitectMode();
-        ui.AddAllBuildingsToStash();
-        world.Driver.Seconds(0.5);
-        ui.UpdatePlayerData();
-        Assert.Equal(EditUIManager.CapacityText(0), ui.GoldProgressBarMax!.Text);
-
-        ui.OnExitConfirm(null);
-        world.Driver.Seconds(0.5);
-
-        Assert.Equal(EditUIManager.CapacityText(goldCapacity), ui.GoldProgressBarMax.Text);
-        Assert.Equal(WorldStats.AddSpacesForBigNumbers(gold), ui.GoldProgressBar!.Text);
-        Assert.Equal(EditUIManager.BuildersText(player.GetBuildersAvailable(), builders), ui.WorkersLabel!.Text);
-    }
-
-    [Fact]
     public void Saving_needs_every_kind_back_on_the_map_in_its_number_wherever_it_stands_and_ignores_trees()
     {
         using var world = new VillageWorld(openConsole: false);

@@ -110,8 +110,13 @@ public static class UnitSprites
     // machine, wider than it is tall, shows its whole body as large as the frame allows, in the frame's middle.
     private static void Portrait(Sketch m, UnitKind unit, BakeView view)
     {
-        var (radius, height) = unit.Rig.Extent;
-        var upright = height > radius * 1.8f;
+        var (radius, reach) = unit.Rig.Extent;
+        // A beast stays a beast however high it flies: the winged serpent's reach, wings and flight together, is
+        // as tall as a figure's, and as one it showed only a wing at the top of its frame.
+        var upright = unit.Rig is not Quadruped && reach > radius * 1.8f;
+        // The close-up frames the figure itself, not the air below it: a flyer is brought down to the ground.
+        var flight = unit.Rig.Flight;
+        var height = reach - flight;
         var across = view.PivotX / (BakeView.HalfCellWidth * MathF.Sqrt(2));
         var tall = (view.PivotY - 6) / BakeView.HeightScale;
         float zoom;
@@ -133,6 +138,7 @@ public static class UnitSprites
         // An upright figure leans back a little, so that its face rather than its helmet meets the camera.
         using (m.At(0, 0, lift, FacingDegrees(1, 8), zoom))
         using (m.TiltX(upright ? PortraitLean : 0, Vector3.Zero))
+        using (m.At(0, 0, -flight, 0, 1))
             unit.Rig.Draw(m, Motion.Idle, 0);
     }
 

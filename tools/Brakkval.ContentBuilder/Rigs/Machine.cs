@@ -18,6 +18,8 @@ public sealed class Machine(MachineKind kind, Rgb colour, float scale = 1) : IRi
 {
     public bool Hovers => false;
 
+    public float Flight => 0;
+
     public (float Radius, float Height) Extent => (0.7f * scale, 1.0f * scale);
 
     public void Draw(Sketch m, Motion motion, float phase)

@@ -20,6 +20,9 @@ public interface IRig
     /// <summary>The figure hovers above the ground.</summary>
     bool Hovers { get; }
 
+    /// <summary>How high above the ground the figure flies, in cells; 0 for one that stays on it.</summary>
+    float Flight { get; }
+
     void Draw(Qx.ContentBuilder.Baking.Sketch m, Motion motion, float phase);
 }
 

@@ -30,6 +30,8 @@ public sealed class Quadruped(BeastLook look) : IRig
 {
     public bool Hovers => look.Hover > 0;
 
+    public float Flight => look.Hover * look.Scale;
+
     public (float Radius, float Height) Extent =>
         (
             0.75f * look.Scale + (look.Wings is null ? 0 : 0.5f * look.Scale),

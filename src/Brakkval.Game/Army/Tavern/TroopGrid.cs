@@ -113,7 +113,10 @@ public sealed class TroopGrid
         return new Vector2(first + column * spacing, -row * RowSpacing);
     }
 
-    /// <summary>Builds the cards on first use; later calls only refresh the prices.</summary>
+    /// <summary>
+    /// Builds the cards on first use. Every showing refreshes the wall breakers' target marks: the target research
+    /// may have finished since the cards were made.
+    /// </summary>
     public void Build(Player player)
     {
         var troops = Troops(IsNectar);
@@ -122,6 +125,7 @@ public sealed class TroopGrid
             Cells.Add(NewCell(troops[i], i, count, player));
         while (Cells.Count < count)
             Cells.Add(NewPlaceholder(Cells.Count, count));
+        UpdateWallBreakerIcons(player);
     }
 
     /// <summary>

@@ -14,11 +14,17 @@ public sealed partial class AttackUIManager
         (Key.E, 2),
     ];
 
+    // The handler runs once for each input event of a frame and once more to draw: a key is taken at its own
+    // key-down event only, so one press acts once.
     protected override void OnDebugGui()
     {
         if (Battle is not { } battle || battle.isVisit || battle.isReplay || battle.isBattleFinished())
             return;
-        if (Input.GetKeyDown(Key.Space))
+        var current = Engine.DebugGui.Current;
+        if (current.Type != GuiEventType.KeyDown || current.Used || !Input.GetKeyDown(current.Key))
+            return;
+        var pressed = current.Key;
+        if (pressed == Key.Space)
         {
             if (specialAttackButton is { controlIsEnabled: true } && specialAttackButton.GameObject.ActiveInHierarchy)
                 OnSpecialAttackClick(specialAttackButton);
@@ -26,14 +32,14 @@ public sealed partial class AttackUIManager
         }
         for (var digit = 0; digit <= 9; digit++)
         {
-            if (!Input.GetKeyDown(Key.D0 + digit))
+            if (pressed != Key.D0 + digit)
                 continue;
             SelectTroopButton(TroopButtonForDigit(digit));
             return;
         }
         foreach (var (key, index) in HeroKeys)
         {
-            if (Input.GetKeyDown(key))
+            if (pressed == key)
             {
                 SelectHeroButtonByKey(index);
                 return;

@@ -29,12 +29,17 @@ public sealed class ActiveArtifactBehaviour : Component
     public void Display(Artifact artifact)
     {
         m_currentArtifact = artifact;
+        ShowArtifactIcon(artifact);
+        m_timeLabel?.GameObject.SetActive(true);
+        ShowTime();
+    }
+
+    private void ShowArtifactIcon(Artifact artifact)
+    {
         m_artifactIconLoader?.GameObject.SetActive(true);
         m_artifactIconLoader?.LoadIcon(artifact, false, true);
         if (m_placeholderSprite is not null)
             m_placeholderSprite.Hidden = true;
-        m_timeLabel?.GameObject.SetActive(true);
-        ShowTime();
     }
 
     public void ShowTime()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
 
 namespace Qx.Heroes;
@@ -75,26 +76,41 @@ public sealed class ArtifactIconBehaviour : Component
             _ => SHOW_PARTS_BANNERS,
         };
 
+    /// <summary>The row of a production or loot artifact's glow, by its first effect: gold, beer, nectar.</summary>
+    public static readonly Dictionary<int, int> PRODUCTION_EFFECT_INDEX = new()
+    {
+        [(int)BuildingStats.BuildingProductionType.Gold] = 0,
+        [(int)BuildingStats.BuildingProductionType.Beer] = 1,
+        [(int)BuildingStats.BuildingProductionType.Nectar] = 2,
+    };
+
+    /// <summary>The row of an acceleration artifact's glow: builds, upgrades, hero experience.</summary>
+    public static readonly Dictionary<int, int> ACCELERATION_EFFECT_INDEX = new()
+    {
+        [(int)AccelerationArtifact.AccType.Build] = 0,
+        [(int)AccelerationArtifact.AccType.Upgrade] = 1,
+        [(int)AccelerationArtifact.AccType.HeroXP] = 2,
+    };
+
+    /// <summary>The row of a battle artifact's glow, by the troop effect it lends.</summary>
+    public static readonly Dictionary<int, int> BATTLE_EFFECT_INDEX = new()
+    {
+        [(int)TroopEffectType.ArtifactReduction] = 0,
+        [(int)TroopEffectType.ArtifactAttackSpeed] = 1,
+        [(int)TroopEffectType.ArtifactDamage] = 2,
+        [(int)TroopEffectType.ArtifactWalkSpeed] = 3,
+    };
+
     /// <summary>The place of the artifact's first effect among its type's effects: the row of its glow.</summary>
     public static int EffectIndex(Artifact.Type type, int effect) =>
-        type switch
-        {
-            Artifact.Type.Production or Artifact.Type.Loot => effect switch
+        (
+            type switch
             {
-                1 => 0,
-                2 => 1,
-                4 => 2,
-                _ => 0,
-            },
-            Artifact.Type.Acceleration => Math.Clamp(effect, 0, 2),
-            _ => effect switch
-            {
-                (int)TroopEffectType.ArtifactAttackSpeed => 1,
-                (int)TroopEffectType.ArtifactDamage => 2,
-                (int)TroopEffectType.ArtifactWalkSpeed => 3,
-                _ => 0,
-            },
-        };
+                Artifact.Type.Production or Artifact.Type.Loot => PRODUCTION_EFFECT_INDEX,
+                Artifact.Type.Acceleration => ACCELERATION_EFFECT_INDEX,
+                _ => BATTLE_EFFECT_INDEX,
+            }
+        ).GetValueOrDefault(effect);
 
     public void AdaptSprites(Artifact? artifact)
     {

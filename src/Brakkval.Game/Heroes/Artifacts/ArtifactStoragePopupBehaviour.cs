@@ -87,8 +87,8 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
         inventorySeen = false;
         m_selectedArtifact ??= storage.GetFirst();
         if (m_selectedArtifact is null)
-            m_listShadow?.SetActive(false);
-        CreateSlots();
+            RemoveListShadow();
+        FillInventoryList();
         this.StartGuardedRoutine(FillInventoryWithItems());
         AdaptArtifactInfo();
         AdaptActiveArtifacts();
@@ -96,7 +96,7 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
         base.Display();
     }
 
-    private void CreateSlots()
+    private void FillInventoryList()
     {
         if (storedArtifactsList.Count > 0 || m_selectableList is null || m_artifactFrameTemplate is null)
             return;
@@ -113,13 +113,13 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
             slot.LocalPosition = new Vector3(0f, (1 - i % 3) * 250f, -0.1f);
             slot.GetComponent<UIButton>()?.SetValueChangedDelegate(OnArtifactClicked);
             storedArtifactsList.Add(slot);
-            ResetSlot(slot);
+            ResetFramesAndItemsVisuals(slot);
             if (i % 3 == 2)
                 m_selectableList.AddItem(row!);
         }
     }
 
-    private static void ResetSlot(GameObject slot)
+    private static void ResetFramesAndItemsVisuals(GameObject slot)
     {
         if (slot.GetComponent<UIButton>() is { } button)
         {
@@ -161,7 +161,7 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
                     selectedSlot = slot;
             }
             else
-                ResetSlot(slot);
+                ResetFramesAndItemsVisuals(slot);
             if (i == 11)
                 yield return Wait.Seconds(listRefreshDelay);
         }
@@ -184,7 +184,7 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
     public void RefreshAll()
     {
         foreach (var slot in storedArtifactsList)
-            ResetSlot(slot);
+            ResetFramesAndItemsVisuals(slot);
         inventorySeen = false;
         this.StartGuardedRoutine(FillInventoryWithItems());
         AdaptArtifactInfo();
@@ -206,11 +206,13 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
         m_listShadow.SetActive(true);
     }
 
+    private void RemoveListShadow() => m_listShadow?.SetActive(false);
+
     public void OnArtifactClicked(UIButton button)
     {
         if (button.Data is not Artifact artifact)
             return;
-        m_listShadow?.SetActive(false);
+        RemoveListShadow();
         m_selectedArtifact = artifact;
         AdaptListShadow(button.GameObject);
         AdaptArtifactInfo();
@@ -496,10 +498,10 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
             ConfirmSellArtifact(artifact);
             return;
         }
-        this.StartGuardedRoutine(AskNectarFull(artifact));
+        this.StartGuardedRoutine(CheckNectarCapacityWithDelay(artifact));
     }
 
-    private IEnumerator AskNectarFull(Artifact artifact)
+    private IEnumerator CheckNectarCapacityWithDelay(Artifact artifact)
     {
         yield return Wait.Seconds(isVisible ? ConfirmDelayVisible : ConfirmDelayHidden);
         ArtifactConfirmationPanelBehaviour.DisplayWindow(
@@ -557,7 +559,7 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
     private void Close(bool reselect)
     {
         isPanelVisible = false;
-        m_listShadow?.SetActive(false);
+        RemoveListShadow();
         if (reselect && storageRef is not null)
             m_selectedArtifact = Shown(storageRef) is [var first, ..] ? first : null;
         base.Close();
@@ -570,6 +572,6 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
         if (isVisible)
             yield break;
         foreach (var slot in storedArtifactsList)
-            ResetSlot(slot);
+            ResetFramesAndItemsVisuals(slot);
     }
 }

@@ -181,7 +181,7 @@ public sealed class HeroHotelPopupBehaviour : GenericPopupBehaviour
         HeroStats.Type type
     )
     {
-        var gemHero = row.GetCurrType() == ShopStats.Currency.Gems && row.BuyPrice > 0;
+        var gemHero = IsGemHero(row);
         var full = HeroStats.GetPriceForHero(type, null, true);
         EditUIManager.AlignDiscountedPriceButton(portrait, false, string.Empty, full);
         if (!gemHero || !notOwned || discount is null)
@@ -191,6 +191,9 @@ public sealed class HeroHotelPopupBehaviour : GenericPopupBehaviour
         else if (discount.type == EventData.Type.Discount_Hero_Buy && (int)discount.discountType == (int)type)
             EditUIManager.AlignDiscountedPriceButton(portrait, true, discount.GetDiscountProcent(), full);
     }
+
+    /// <summary>A hero sold for gems, at a price above nothing.</summary>
+    public static bool IsGemHero(HeroStats row) => row.GetCurrType() == ShopStats.Currency.Gems && row.BuyPrice > 0;
 
     /// <summary>
     /// Locked by a gate below the hero's level, or when the hero is only given by quests and not yet owned.

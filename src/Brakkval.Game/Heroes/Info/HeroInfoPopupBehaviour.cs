@@ -25,6 +25,11 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
     private const float ResetDelay = 0.05f;
     public const int InventoryCells = 24;
 
+    // The stat texts' colour marks: the level's value, the items' share and the next level's gain.
+    public const string sandColor = "[#ffffc8]";
+    public const string orangeColor = "[#ffdd08]";
+    public const string greenColor = "[#9dff4b]";
+
     public Hero? currentHero;
     public bool fromRizuvoGate;
     public bool inventorySeen;
@@ -76,8 +81,8 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
     public Vector3 statsPosition;
     public Vector3 equipmentPosition;
     public Vector3 trainPosition;
-    public Vector3 statsPositionTwoTabs;
-    public Vector3 equipmentPositionTwoTabs;
+    public Vector3 statsPositionOnMaxLevel;
+    public Vector3 equipmentPositionOnMaxLevel;
     public string setLabelColor = HeroTexts.ColourTag(new Vector4(0.976f, 0.961f, 0.718f, 1f));
 
     // A stat the next level leaves as it is shows only as a faint mark.
@@ -229,9 +234,9 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
                 showAllButtons = false;
         }
         if (statsButton is not null)
-            statsButton.GameObject.LocalPosition = showAllButtons ? statsPosition : statsPositionTwoTabs;
+            statsButton.GameObject.LocalPosition = showAllButtons ? statsPosition : statsPositionOnMaxLevel;
         if (equipmentButton is not null)
-            equipmentButton.GameObject.LocalPosition = showAllButtons ? equipmentPosition : equipmentPositionTwoTabs;
+            equipmentButton.GameObject.LocalPosition = showAllButtons ? equipmentPosition : equipmentPositionOnMaxLevel;
         if (trainButton is not null)
         {
             trainButton.GameObject.LocalPosition = trainPosition;
@@ -255,7 +260,13 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
             Label(
                 cell,
                 "Value Label",
-                "[#ffffc8]" + row.GetStatForLevelString(s, level) + " [#ffdd08](" + GetStatItemBonusValueString(s) + ")"
+                sandColor
+                    + row.GetStatForLevelString(s, level)
+                    + " "
+                    + orangeColor
+                    + "("
+                    + GetStatItemBonusValueString(s)
+                    + ")"
             );
             if (onlyBig || k >= smallStatsList.Count)
                 continue;
@@ -265,7 +276,7 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
             Label(
                 small,
                 "Title Label",
-                HeroStats.GetStatNameTag(s) + "[#9dff4b]" + row.GetStatDiffBetweenLevelsString(s, level, level + 1)
+                HeroStats.GetStatNameTag(s) + greenColor + row.GetStatDiffBetweenLevelsString(s, level, level + 1)
             );
             if (small.FindChild("Title Label")?.GetComponent<SpriteText>() is { } title)
                 title.Hidden = !grows;

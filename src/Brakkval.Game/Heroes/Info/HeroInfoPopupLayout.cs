@@ -38,8 +38,8 @@ public static class HeroInfoPopupLayout
             statsPosition = new Vector3(-420f, 440f, 2f * GuiBuilder.Nearer),
             equipmentPosition = new Vector3(0f, 440f, 2f * GuiBuilder.Nearer),
             trainPosition = new Vector3(420f, 440f, 2f * GuiBuilder.Nearer),
-            statsPositionTwoTabs = new Vector3(-210f, 440f, 2f * GuiBuilder.Nearer),
-            equipmentPositionTwoTabs = new Vector3(210f, 440f, 2f * GuiBuilder.Nearer),
+            statsPositionOnMaxLevel = new Vector3(-210f, 440f, 2f * GuiBuilder.Nearer),
+            equipmentPositionOnMaxLevel = new Vector3(210f, 440f, 2f * GuiBuilder.Nearer),
         };
         popup.statsButton = node.BigButton(
             StatsTabName,

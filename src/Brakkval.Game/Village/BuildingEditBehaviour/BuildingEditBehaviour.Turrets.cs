@@ -15,7 +15,6 @@ public partial class BuildingEditBehaviour
     private const float IdlePauseSeconds = 8f;
     private const float FlyingAimRaise = 70f;
     private const int MuzzleFlashEntry = 5;
-    private const int ProjectileEntry = 2;
     private const float MuzzleFlashSeconds = 0.2f;
     private const int SoundCannonShot = 1;
 

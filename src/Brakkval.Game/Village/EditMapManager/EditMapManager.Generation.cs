@@ -190,8 +190,6 @@ public partial class EditMapManager
         }
         RebindIdleTroops(byId);
         ReorderAllBuildingsInSelection(full);
-        // The purse and the builders were last shown without the stashed storages and huts.
-        GetUIManager()?.UpdatePlayerData();
     }
 
     private void RebindIdleTroops(Dictionary<int, Building> byId)

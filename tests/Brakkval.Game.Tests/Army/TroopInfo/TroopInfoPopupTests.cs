@@ -1,5 +1,6 @@
 using Qx.Army;
 using Qx.Foundation;
+using Qx.Model;
 using Qx.Tests.Army.Tavern;
 
 namespace Qx.Tests.Army.TroopInfo;
@@ -34,6 +35,47 @@ public sealed class TroopInfoPopupTests
         Assert.Equal("{Troop_Name_" + type + "}", popup.Title!.Text);
         // Without the special-target upgrade the wall breakers have no choice to make.
         Assert.False(popup.toogleOBJ!.ActiveSelf);
+    }
+
+    [Fact]
+    public void After_the_target_research_the_wall_breakers_card_offers_the_choice_and_shows_what_was_chosen()
+    {
+        using var world = new TavernWorld(10);
+        var breaker = TroopStats.TROOP_TYPE_WALL_BREAKER;
+        var target = WorldStats
+            .GetInstance()
+            .GetTroopUpgradeStats(breaker)!
+            .Values.Single(row => row.GetUpgradeType() == "TAR");
+        world.Open();
+        var cell = world.Page.ShownGrid!.WallBreakerCell!;
+        Assert.False(cell.SpecialInfoButton!.GameObject.ActiveSelf);
+        Assert.False(cell.SpecialInfoButtonBlack!.GameObject.ActiveSelf);
+        world.Popup.Close();
+        world.Driver.Seconds(0.6);
+
+        // The forge finishes the research as it finishes any other.
+        world.Player.OnTroopUpgraded(target);
+        Qx.Village.BuildingEditBehaviour.CheckWallBreaker(target);
+        world.Player.wallBreakerSpecialTarget = false;
+        world.Open();
+        Assert.True(cell.SpecialInfoButtonBlack.GameObject.ActiveSelf);
+        Assert.False(cell.SpecialInfoButton.GameObject.ActiveSelf);
+
+        world.Click(cell.SpecialInfoButtonBlack.GameObject);
+        world.Driver.Seconds(0.6);
+        var info = TroopInfoPopupBehaviour.Find()!;
+        Assert.Equal(breaker, info.troopType);
+        Assert.True(info.toogleOBJ!.ActiveSelf);
+        Assert.False(info.toogleSelect!.ActiveSelf);
+        world.Click(info.toogleOBJ);
+        Assert.True(world.Player.wallBreakerSpecialTarget);
+        Assert.True(info.toogleSelect.ActiveSelf);
+
+        world.Click(info.CloseButton!);
+        world.Driver.Seconds(0.6);
+        Assert.True(world.Popup.isVisible);
+        Assert.True(cell.SpecialInfoButton.GameObject.ActiveSelf);
+        Assert.False(cell.SpecialInfoButtonBlack.GameObject.ActiveSelf);
     }
 
     [Fact]

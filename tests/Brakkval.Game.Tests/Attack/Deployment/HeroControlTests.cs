@@ -217,6 +217,24 @@ public sealed class HeroControlTests
     }
 
     [Fact]
+    public void One_press_of_the_space_key_asks_the_special_attack_once()
+    {
+        using var world = HeroWorld();
+        LandHero(world);
+        var attack = GiveAttack(world);
+        PassFrames(world, 6 * 30);
+        world.Map.GetAttackUIManager()!.UnlockSpecialAttackButton();
+        attack.Ready = false;
+
+        world.Driver.Press(Key.Space);
+        Assert.Single(world.Notices, notice => notice == "{test_not_now}");
+
+        attack.Ready = true;
+        world.Driver.Press(Key.Space);
+        Assert.Equal(1, attack.Uses);
+    }
+
+    [Fact]
     public void The_heros_death_switches_its_special_attack_off_and_records_the_frame()
     {
         using var world = HeroWorld();

@@ -60,7 +60,8 @@ public static class UpgradePopupLayout
             );
         var triple = TripleBar(node);
 
-        var time = LargePopupPieces.Text(node, "TimeLeft", string.Empty, new Vector2(RightX, -200f), 54f);
+        // Heavy type, so that the colour of an artifact that speeds the work shows over the parchment.
+        var time = LargePopupPieces.Heavy(node, "TimeLeft", string.Empty, new Vector2(RightX, -200f), 54f);
         var equation = new GameObject("Equation", node) { LocalPosition = new Vector3(RightX, -270f, 0f) };
         LargePopupPieces.Text(equation, "Label", string.Empty, Vector2.Zero, 48f, maxWidth: 640f);
         var button = LargePopupPieces.Button(
