@@ -25,10 +25,7 @@ public static class ShopDetailPopupLayout
 
     // Four cards fill the view edge to edge, inside the frame's parchment; a fifth scrolls in.
     private const int CardsInView = 4;
-    private static readonly Vector2 ListSize = new(
-        CardsInView * CardSize.X + (CardsInView - 1) * CardSpacing,
-        950f
-    );
+    private static readonly Vector2 ListSize = new(CardsInView * CardSize.X + (CardsInView - 1) * CardSpacing, 950f);
     private static readonly Vector2 BuySize = new(340f, 124f);
     private const float InkSize = 40f;
 
