@@ -92,7 +92,9 @@ public static partial class SetBanners
                 output.Write(picture, PngCodec.Encode(Draw(frame, File.ReadAllText(emblem))));
                 var members = bundle(row.Bundle);
                 if (members.TryGetValue(name, out var other) && other != output.PathOf(picture))
-                    errors.Add($"{Table(contentRoot)}:{row.Line}: another file in bundle {row.Bundle} is also called \"{name}\"");
+                    errors.Add(
+                        $"{Table(contentRoot)}:{row.Line}: another file in bundle {row.Bundle} is also called \"{name}\""
+                    );
                 members[name] = output.PathOf(picture);
             }
             catch (InvalidDataException e)
