@@ -170,6 +170,7 @@ public sealed class RefusalTests : IAsyncLifetime
     [InlineData("static/changelog/../settings.json")]
     [InlineData("static/changelog/%2e%2e/settings.json")]
     [InlineData("static/changelog/pictures/news_welcome.svg")]
+    [InlineData("static/changelog/../news/pictures/news_welcome.png")]
     public async Task A_content_path_cannot_leave_the_content_folder(string path)
     {
         using var response = await server.Http.GetAsync(path);

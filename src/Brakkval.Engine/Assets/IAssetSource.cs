@@ -40,6 +40,17 @@ public interface IAssetSource
 
     /// <summary>Makes the texture of a picture <see cref="Decode"/> gave, on the thread that draws.</summary>
     Texture? LoadDecoded(DecodedPicture picture) => null;
+
+    /// <summary>
+    /// Gives back what the host keeps for a texture that is no longer wanted. A sprite that still shows it draws
+    /// plain white from then on.
+    /// </summary>
+    void ReleaseTexture(Texture texture)
+    {
+        var kept = texture.HostData;
+        texture.HostData = null;
+        (kept as IDisposable)?.Dispose();
+    }
 }
 
 /// <summary>A decoded picture waiting to become a texture: premultiplied RGBA, four bytes a pixel, rows top down.</summary>

@@ -24,6 +24,7 @@ public sealed record ClientSettings(
     public const string StorePageUrlKey = "store.pageUrl";
     public const string SocialPageUrlKey = "social.pageUrl";
     public const string SocialPicturesUrlKey = "social.picturesUrl";
+    public const string AdvertisingLinkKey = "news.advertisingLink";
 
     /// <summary>The game's page in the application store, where an update is fetched; empty when none is named.</summary>
     public string StorePageUrl { get; init; } = string.Empty;
@@ -33,6 +34,9 @@ public sealed record ClientSettings(
 
     /// <summary>Where the pictures of feed posts are published; a post appends its picture's name.</summary>
     public string SocialPicturesUrl { get; init; } = string.Empty;
+
+    /// <summary>Where the news about the game's store page leads; empty when none is named.</summary>
+    public string AdvertisingLink { get; init; } = string.Empty;
 
     /// <summary>Reads the settings text; <paramref name="serverOverride"/> (from the command line) replaces the game server.</summary>
     public static ClientSettings FromJson(string json, string? serverOverride = null)
@@ -53,6 +57,7 @@ public sealed record ClientSettings(
             StorePageUrl = Text(root, StorePageUrlKey) ?? string.Empty,
             SocialPageUrl = Text(root, SocialPageUrlKey) ?? string.Empty,
             SocialPicturesUrl = Text(root, SocialPicturesUrlKey) ?? string.Empty,
+            AdvertisingLink = Text(root, AdvertisingLinkKey) ?? string.Empty,
         };
     }
 

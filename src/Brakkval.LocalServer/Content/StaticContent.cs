@@ -3,7 +3,7 @@ using Microsoft.AspNetCore.Http;
 namespace Qx.LocalServer;
 
 /// <summary>
-/// The content server's share: the gateway list, the bundle catalogue and the bundles, and the news files, under
+/// The content server's share: the gateway list, the bundle catalogue and the bundles, and the news with their pictures, under
 /// "static/". A path that would leave the bundle or the news folder is refused.
 /// </summary>
 public sealed class StaticContent(ServerSite site)
@@ -57,19 +57,22 @@ public sealed class StaticContent(ServerSite site)
         await context.Response.SendFileAsync(full, context.RequestAborted);
     }
 
-    // Only the news texts are served from the news folder; the game asks with a cache-breaking query.
+    // Only the news texts and their pictures are served from the news folders; the game asks with a cache-breaking query.
     private async Task News(HttpContext context, string name)
     {
-        var full =
-            site.Content.News is { } folder && name.EndsWith(".txt", StringComparison.Ordinal)
-                ? SafePath(folder, name)
-                : null;
+        var text = name.EndsWith(".txt", StringComparison.Ordinal);
+        var picture = name.EndsWith(".png", StringComparison.Ordinal);
+        var folder =
+            text ? site.Content.News
+            : picture ? site.Content.NewsPictures
+            : null;
+        var full = folder is null ? null : SafePath(folder, name);
         if (full is null || !File.Exists(full))
         {
             NotFound(context);
             return;
         }
-        context.Response.ContentType = "text/plain; charset=utf-8";
+        context.Response.ContentType = text ? "text/plain; charset=utf-8" : "image/png";
         await context.Response.SendFileAsync(full, context.RequestAborted);
     }
 

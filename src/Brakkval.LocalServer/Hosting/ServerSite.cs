@@ -50,6 +50,9 @@ public sealed record ContentFolders(string Tables, string Bundles, string Villag
     /// <summary>The news files served under "static/changelog/"; none when null.</summary>
     public string? News { get; init; }
 
+    /// <summary>The baked news pictures, served beside the news files; none when null.</summary>
+    public string? NewsPictures { get; init; }
+
     /// <summary>The folders of the repository this program was built in, found by walking up from the program.</summary>
     public static ContentFolders OfRepository()
     {
@@ -61,6 +64,7 @@ public sealed record ContentFolders(string Tables, string Bundles, string Villag
         )
         {
             News = Path.Combine(root, "content", "news"),
+            NewsPictures = Path.Combine(root, "artifacts", "content", "news", "pictures"),
         };
     }
 

@@ -143,6 +143,36 @@ public sealed class ShippedVillagesTests : IDisposable
         return seen;
     }
 
+    // A newcomer plays the first missions one after another: each should be worth noticeably more than the last.
+    [Fact]
+    public void The_first_missions_each_give_a_tenth_more_gold_and_beer_than_the_one_before()
+    {
+        var previous = VillageLayout.Load(Folder("missions/mission-01.txt"));
+        for (var mission = 2; mission <= 8; mission++)
+        {
+            var layout = VillageLayout.Load(Folder($"missions/mission-{mission:D2}.txt"));
+            Assert.True(
+                layout.Gold >= previous.Gold * 1.1,
+                $"mission {mission} gives about the gold of the one before"
+            );
+            Assert.True(
+                layout.Beer >= previous.Beer * 1.1,
+                $"mission {mission} gives about the beer of the one before"
+            );
+            previous = layout;
+        }
+    }
+
+    // The first raid of a player who has just reached the second town hall is against the rival of that level.
+    [Fact]
+    public void The_second_town_hall_rival_has_walls_but_only_a_newcomers_share_of_defences()
+    {
+        var (_, player) = Load(Folder("rivals/rival-02.txt"));
+        var defences = Buildings(player).Where(b => b.IsDefense()).ToList();
+        Assert.Single(defences, b => b.GetTypeId() == BuildingStats.TYPE_CANON);
+        Assert.All(defences, b => Assert.Equal(1, b.GetLevel()));
+    }
+
     [Fact]
     public void Sixty_missions_rise_in_difficulty_and_each_has_a_shape_of_its_own()
     {

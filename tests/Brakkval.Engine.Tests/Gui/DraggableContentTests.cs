@@ -90,6 +90,38 @@ public sealed class DraggableContentTests
         Assert.Equal(-5f, view.scrollPos.X, 3);
     }
 
+    [Theory]
+    [InlineData("coasting", 0.3f, 1f)]
+    [InlineData("over-pulled", 1.4f, 1f)]
+    [InlineData("snapping", 0f, -0.5f)]
+    public void A_view_hidden_while_it_moves_comes_to_rest_and_stays_there_when_shown_again(
+        string motion,
+        float from,
+        float rest
+    )
+    {
+        var (scene, view) = MapView();
+        using var _ = scene;
+        view.ScrollListTo(new Vector2(from, 0f));
+        if (motion == "snapping")
+            view.ScrollToPos(new Vector2(200f, 0f), clamp: true);
+        else
+        {
+            view.scrollDelta = new Vector2(0.2f, 0f);
+            view.isScrolling = true;
+        }
+        view.GameObject.SetActive(false);
+        Assert.False(view.isScrolling || view.autoScrolling);
+        Assert.Equal(motion == "coasting" ? from : rest, view.scrollPos.X, 3);
+
+        var hidden = view.scrollPos;
+        Thread.Sleep(50);
+        view.GameObject.SetActive(true);
+        scene.Driver.Frames(10);
+        Assert.Equal(hidden, view.scrollPos);
+        Assert.Equal(view.amtOfPlay.X * hidden.X, view.mover!.LocalPosition.X, 3);
+    }
+
     [Fact]
     public void A_disabled_view_only_passes_its_events_to_its_container()
     {

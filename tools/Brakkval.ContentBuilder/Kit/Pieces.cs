@@ -175,31 +175,48 @@ public static class Pieces
     }
 
     /// <summary>
-    /// Shields propped along the plinth's front right edge, from its nearest corner, one for each level before this one in its tier, rimmed in
-    /// the tier's metal: the levels that share a look tell themselves apart by them.
+    /// Shields propped along the plinth's front right edge, from beside its nearest corner, one for each level before this one in its tier, rimmed in
+    /// the tier's metal: the levels that share a look tell themselves apart by them. They are large and lean back toward the camera so that
+    /// they can still be counted when the whole village is in view.
     /// </summary>
     public static void RankShields(Sketch m, int cells, int level, int levels)
     {
         var rank = Tiers.Rank(level, levels);
         var half = cells * 0.44f;
-        var radius = 0.12f + 0.025f * cells;
+        var radius = 0.14f + 0.04f * cells;
         Rgb[] faces = [Palette.Red, Palette.Blue, Palette.Gold, Palette.Green];
         for (var i = 0; i < rank; i++)
             Shield(
                 m,
-                new Vector3(-half + radius * 1.5f + i * radius * 2.2f, half - 0.08f, radius + 0.06f),
+                new Vector3(
+                    -half + 0.15f + radius * 1.3f + i * radius * 2.15f,
+                    half - radius * 0.8f,
+                    radius * 0.9f + 0.06f
+                ),
                 180,
                 radius,
                 faces[i % faces.Length],
-                Palette.Metal(Tiers.Of(level, levels))
+                Palette.Metal(Tiers.Of(level, levels)),
+                lean: 30
             );
     }
 
-    /// <summary>A round shield facing along the given direction (degrees about z, 0 facing -y toward the viewer's right).</summary>
-    public static void Shield(Sketch m, Vector3 at, float facingDegrees, float radius, Rgb face, Rgb rim)
+    /// <summary>
+    /// A round shield facing along the given direction (degrees about z, 0 facing -y toward the viewer's right),
+    /// leaning back from upright by <paramref name="lean"/> degrees.
+    /// </summary>
+    public static void Shield(
+        Sketch m,
+        Vector3 at,
+        float facingDegrees,
+        float radius,
+        Rgb face,
+        Rgb rim,
+        float lean = 0
+    )
     {
         using (m.At(at, facingDegrees))
-        using (m.TiltX(90, Vector3.Zero))
+        using (m.TiltX(90 - lean, Vector3.Zero))
         {
             m.Cylinder(new Vector3(0, 0, 0), radius, 0.03f, rim, 16);
             m.Cylinder(new Vector3(0, 0, 0.012f), radius * 0.82f, 0.03f, face, 16);

@@ -64,7 +64,7 @@ public sealed class Catalogue
     /// <summary>Building types by id with their models; names, footprints and level counts stand in for the tables.</summary>
     private static readonly IReadOnlyList<BuildingKind> Models =
     [
-        new(1, "Townhall", 4, 15, 2.6f, (m, l) => TownHall.Draw(m, l.Level, l.Levels)) { RankShields = false },
+        new(1, "Townhall", 4, 15, 2.6f, (m, l) => TownHall.Draw(m, l.Level, l.Levels)),
         new(2, "GoldFactory", 3, 13, 2.2f, Producers.GoldMine),
         new(3, "BeerFactory", 3, 13, 2.2f, Producers.Brewery),
         new(4, "GoldContainer", 3, 12, 1.9f, Stores.GoldStore, BuildingLayout.Store),

@@ -147,10 +147,30 @@ public sealed partial class UIDraggableContent
             AnimateScroll();
     }
 
+    /// <summary>
+    /// A hidden view comes to rest at once: coasting stops inside the ends and an animated scroll lands where it
+    /// was going, so that showing it again does not resume a motion with the whole time it was away.
+    /// </summary>
     protected internal override void OnDeactivate()
     {
+        StopMotion();
         if (detargetOnDisable && Engine.Input.PressedCollider is { } held && held.GameObject == AttachedObject)
             Engine.Input.TransferPress(null);
+    }
+
+    protected internal override void OnActivate() => lastTime = Time.RealTime;
+
+    private void StopMotion()
+    {
+        var rest = autoScrolling ? autoScrollPos : Vector2.Clamp(scrollPos, -Vector2.One, Vector2.One);
+        autoScrolling = false;
+        isScrolling = false;
+        noTouch = true;
+        scrollInertia = Vector2.Zero;
+        scrollDelta = Vector2.Zero;
+        inertiaLerpTime = 0f;
+        if (rest != scrollPos)
+            ScrollListTo_Internal(rest);
     }
 
     private void Coast()

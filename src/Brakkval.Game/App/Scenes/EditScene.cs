@@ -6,7 +6,7 @@ namespace Qx.App;
 
 /// <summary>
 /// The village scene: the island with the village's map, and over it the heads-up display, the shared popups, the
-/// settings and the info centre.
+/// settings, the info centre and the activities popup.
 /// </summary>
 public static class EditScene
 {
@@ -27,6 +27,7 @@ public static class EditScene
         ActionButtonsLayout.Build(gui);
         EditModesLayout.Build(gui);
         VillagePopupsLayout.Build(gui);
+        ActivitiesPopupLayout.Build(gui);
         Qx.Shop.ShopPopups.Build(gui);
         Qx.Heroes.HeroScreens.Build(gui);
         Qx.Attack.VillageBattleScreens.Build(gui);

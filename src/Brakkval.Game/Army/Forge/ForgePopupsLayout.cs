@@ -181,7 +181,8 @@ public static class ForgeSamples
     {
         if (Qx.Model.WorldStats.GetInstance().GetTroopUpgradeStats(SampleTroop, 2) is not { } row)
             return;
-        // Shown as finished without crediting its experience to whoever plays.
+        // Shown as finished, on the army sample whose archers have it, without crediting its experience to whoever plays.
+        TrainingSamples.UseWhenAlone();
         UnitImprovedBahaviour.Find()?.Present(row, SampleViews.Make(BuildingStats.TYPE_FORGE, 3));
     }
 

@@ -63,8 +63,7 @@ public sealed class UnitImprovedBahaviour : GenericPopupBehaviour
         troopTypeTMP = upgrade.GetTroopType();
         upgradeTMP = upgrade;
         var tree = WorldStats.GetInstance().GetTroopUpgradeStats(troopTypeTMP);
-        troopUpgradeTMP =
-            GameManager.Existing?.PlayerData?.GetTroopUpgrade(troopTypeTMP) ?? new TroopUpgrade(troopTypeTMP);
+        troopUpgradeTMP = ArmyPlayer.Current?.GetTroopUpgrade(troopTypeTMP) ?? new TroopUpgrade(troopTypeTMP);
         SetImproveBar(troopUpgradeTMP.HowManyUpgradesTreeHave(), tree?.Count ?? 0);
         ImprovePopupBehaviour.SetUpgradeIcon(leaf, upgrade, false, false);
         SetDescriptions(upgrade, troopUpgradeTMP);

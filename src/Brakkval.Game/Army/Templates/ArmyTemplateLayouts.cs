@@ -346,6 +346,8 @@ public static class ArmyTemplateLayouts
         var node = panel.GameObject;
         var field = node.TextField(NameFieldName, new Vector2(0f, 90f), new Vector2(1000f, 130f), string.Empty);
         field.maxLength = ArmyTemplateSetNamePopupBehaviour.FieldMaxLength;
+        // The thickened border takes room of its own: the name keeps clear of it.
+        field.Padding = 40f;
         if (field.Frame is { } frame)
             PopupFrames.Thicken(frame);
         node.Label(

@@ -396,10 +396,31 @@ public partial class AttackMapManager
         return "{" + name + "}";
     }
 
+    /// <summary>
+    /// Puts the scene at the first shot of its intro before it is first drawn: the intro may wait a few frames for
+    /// bundles, and the bare village with its HUD must not show meanwhile.
+    /// </summary>
+    private void OpenOnIntro(BattleContext battle)
+    {
+        enableDragging = false;
+        if (battle.isMission && !battle.isReplay && !battle.isVisit)
+        {
+            HideHudForIntro();
+            cameraSize = MissionIntroSize;
+            GameObject.LocalPosition = new Vector3(MissionMapStart, 0f, 0f);
+            LaunchShips();
+        }
+        else if (townhallBuilding is not null)
+        {
+            HideHudForIntro();
+            FrameTownhall();
+        }
+    }
+
+    // The longboats sail once: the opening shot may have put them out already.
     private void LaunchShips()
     {
-        introShips.Clear();
-        if (IntroShip is null)
+        if (introShips.Count > 0 || IntroShip is null)
             return;
         for (var i = 0; i < 3; i++)
         {

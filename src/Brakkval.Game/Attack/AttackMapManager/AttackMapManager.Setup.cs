@@ -106,6 +106,8 @@ public partial class AttackMapManager
         PreloadUnits();
         if (!battle.isReplay && !battle.isVisit)
             CreateMarkers();
+        if (playsIntro)
+            OpenOnIntro(battle);
         CheckIfResourceManagerIsReady();
         if (WaitForResourceManager && Engine.Find(LoadingPanelName)?.GetComponent<LoadingPanel>() is { } loading)
             loading.Display();

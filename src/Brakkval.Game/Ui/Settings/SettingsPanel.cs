@@ -147,7 +147,9 @@ public sealed partial class SettingsPanel : Component
         AddRow(MusicContainer);
         AddRow(SoundContainer);
         AddRow(ChatTimeContainer);
-        AddRow(HelpContainerContainer);
+        // Pending: help book (its row joins after chat time once the book exists)
+        HelpContainerContainer?.SetActive(false);
+        var helpRowPlace = HelpContainerContainer is null ? 0 : 1;
         if (IsGemsConfirmationOn())
         {
             GemsContainer?.SetActive(true);
@@ -159,7 +161,8 @@ public sealed partial class SettingsPanel : Component
             GemsContainer?.SetActive(false);
         }
         HeadTrackingContainer?.SetActive(false);
-        var (start, step, scale) = RowLayout(buttonsList.Count);
+        // The rows keep the spacing they have with the help row, which would crowd the account buttons otherwise.
+        var (start, step, scale) = RowLayout(buttonsList.Count + helpRowPlace);
         for (var i = 0; i < buttonsList.Count; i++)
         {
             buttonsList[i].LocalPosition = start + i * step;

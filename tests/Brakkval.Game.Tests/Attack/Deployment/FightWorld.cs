@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Qx.App;
 using Qx.Attack;
 using Qx.Engine;
@@ -21,7 +22,9 @@ internal sealed class FightWorld : IDisposable
         string defenderVillage = "missions/mission-01.txt",
         (int Type, int Count)[]? troops = null,
         Action<BattleContext>? configure = null,
-        bool introFinished = true
+        bool introFinished = true,
+        bool playsIntro = false,
+        bool bundlesPending = false
     )
     {
         var attacker = village.Player;
@@ -40,12 +43,26 @@ internal sealed class FightWorld : IDisposable
         Battle.GetAttackZoneMap();
         Controller.CurrentBattleContext = Battle;
         ImportantObjectHolder.Clear();
+        if (bundlesPending)
+            Driver.Engine.SceneLoaded += _ => SetRunningDownloads(Resources.NumberOfAssetBundlesDownloaded + 1);
         Driver.Engine.LoadScene(GameManager.FIGHT_SCENE);
+        if (playsIntro)
+            return;
         // A test plays the intro it means to watch itself.
         Map.playsIntro = false;
         Driver.Frames(2);
         Map.isIntroFinished = introFinished;
     }
+
+    private ResourceManager Resources => Controller.resourceManager;
+
+    /// <summary>The bundles the scene waited for have all arrived.</summary>
+    public void FinishPendingBundles() => SetRunningDownloads(Resources.NumberOfAssetBundlesDownloaded);
+
+    private void SetRunningDownloads(int count) =>
+        typeof(ResourceManager)
+            .GetField("numberOfAssetBundlesDownloading", BindingFlags.NonPublic | BindingFlags.Instance)!
+            .SetValue(Resources, count);
 
     public TestDriver Driver => village.Driver;
 
@@ -58,6 +75,8 @@ internal sealed class FightWorld : IDisposable
     public BattleContext Battle { get; }
 
     public AttackMapManager Map => (AttackMapManager)ImportantObjectHolder.attackMapManager!;
+
+    public AttackUIManager Hud => (AttackUIManager)ImportantObjectHolder.attackUIManager!;
 
     /// <summary>The texts of the notices on screen, newest last.</summary>
     public string[] Notices => [.. NotificationPanel.Current!.notifications.Select(n => n.text)];

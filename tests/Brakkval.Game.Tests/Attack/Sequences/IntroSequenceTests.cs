@@ -66,6 +66,38 @@ public sealed class IntroSequenceTests
         Assert.Equal(0L, (long)world.Battle.clientStartTimeInTicks);
     }
 
+    // The scene is drawn from its first frame on, even while it still waits for bundles before the intro can play.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_battle_opens_on_the_first_shot_of_its_intro_with_no_frame_of_the_bare_village(bool mission)
+    {
+        using var world = new FightWorld(playsIntro: true, bundlesPending: true, configure: b => b.isMission = mission);
+        var map = world.Map;
+        world.Driver.Frames();
+
+        Assert.False(map.isIntroFinished);
+        Assert.All(world.Hud.TopPanels, panel => Assert.False(panel.IsShown));
+        Assert.False(world.Hud.ActionsButtonsPanel!.IsShown);
+        if (mission)
+        {
+            Assert.Equal(AttackMapManager.MissionMapStart, map.GameObject.LocalPosition.X);
+            Assert.Equal(AttackMapManager.MissionIntroSize, map.cameraSize);
+            Assert.Equal(3, Ships(map).Count());
+        }
+        else
+        {
+            var townhall = map.townhallBuilding!.GameObject.LocalPosition;
+            Assert.Equal(new Vector3(-townhall.X, -townhall.Y, 0f), map.GameObject.LocalPosition);
+            Assert.Equal(AttackMapManager.IntroStartSize, map.cameraSize);
+        }
+
+        world.FinishPendingBundles();
+        FramesUntilHandedOver(world, 600);
+        Assert.Empty(Ships(map));
+        Assert.True(map.enableDragging);
+    }
+
     [Fact]
     public void A_battle_against_a_village_without_a_town_hall_is_handed_over_at_once()
     {

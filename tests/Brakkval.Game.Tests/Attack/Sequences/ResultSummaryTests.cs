@@ -1,3 +1,4 @@
+using System.Globalization;
 using Qx.App;
 using Qx.Attack;
 using Qx.Engine;
@@ -93,6 +94,36 @@ public sealed class ResultSummaryTests
         );
         Assert.False(world.Active("Lost"));
         Assert.False(world.Map.enableDragging);
+    }
+
+    // The third star comes in before the damage counts up from zero: a picture taken then shows three stars over a
+    // small share, which the count then brings to the whole village.
+    [Fact]
+    public void A_razed_village_shows_its_three_stars_first_and_then_counts_the_damage_up_to_the_whole()
+    {
+        using var world = new SummaryWorld(
+            new BattleContext(0)
+            {
+                Defender = new Player { id = 77, crowns = new Qx.Helpers.IntProtected(300) },
+                star50PercentEarned = true,
+                starTownhallEarned = true,
+                star100PercentEarned = true,
+                defenderHPLeftRatio = 0f,
+            }
+        );
+        world.Map.StartGuardedRoutine(world.Map.StarSummarySequence());
+        var third = world.Village.Driver.Engine.FindIncludingInactive("Star Earned3")!.GetComponent<UIPanel>()!;
+        for (var frame = 0; frame < 300 && !third.IsShown; frame++)
+            world.Village.Driver.Frames();
+        Assert.True(third.IsShown);
+        var damageThen = int.Parse(
+            world.Text(ResultSummaryLayout.DamageName).TrimEnd('%'),
+            CultureInfo.InvariantCulture
+        );
+        Assert.InRange(damageThen, 0, 99);
+
+        world.Village.Driver.Seconds(5);
+        Assert.Equal("100%", world.Text(ResultSummaryLayout.DamageName));
     }
 
     [Fact]

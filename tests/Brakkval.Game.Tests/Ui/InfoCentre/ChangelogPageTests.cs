@@ -1,5 +1,7 @@
 using System.Numerics;
+using Qx.App;
 using Qx.Engine;
+using Qx.Engine.Assets;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
@@ -147,6 +149,52 @@ public sealed class ChangelogPageTests
             world.News.ShowPage(page);
             Assert.Equal(shown[page], sprite.ActiveInHierarchy);
         }
+    }
+
+    [Fact]
+    public void Without_the_news_bundle_the_pictures_come_one_by_one_from_the_news_folder()
+    {
+        var file = File(
+            Line(1, NewsStats.SHOW_ARMY, 0, picture: "a.png"),
+            Line(2, NewsStats.SHOW_ARMY, 1, picture: "gone.png"),
+            Line(3, NewsStats.SHOW_ARMY, 2, picture: "../b.png")
+        );
+        using var world = new InfoCentreWorld(w =>
+        {
+            w.Server.Text(NewsPath, file);
+            w.Server.Files["/static/changelog/a.png"] = PngCodec.Encode(new RgbaImage(40, 20));
+            w.Server.Files["/static/b.png"] = PngCodec.Encode(new RgbaImage(30, 10));
+        });
+        OpenNews(world);
+
+        // A picture the server does not have costs only its own news; a name cannot reach out of the folder.
+        Assert.Equal([40, 0, 0], world.News.Pictures!.Select(p => p?.Width ?? 0));
+        Assert.DoesNotContain("/static/b.png", world.Server.Asked);
+        Assert.DoesNotContain(BundlePath, world.Server.Asked);
+        Assert.True(world.Driver.Find(ChangelogPageLayout.PictureName).ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Leaving_the_village_gives_back_the_news_pictures()
+    {
+        using var world = World(File(Line(1, NewsStats.SHOW_ARMY, 0, picture: "a.png")), ("a", 40, 20));
+        OpenNews(world);
+        var held = new HeldPicture();
+        var picture = world.News.Pictures![0]!;
+        picture.HostData = held;
+
+        world.Engine.LoadScene(GameManager.LOADING_SCENE);
+        world.Driver.Frames(2);
+
+        Assert.True(held.Released);
+        Assert.Null(picture.HostData);
+    }
+
+    private sealed class HeldPicture : IDisposable
+    {
+        public bool Released { get; private set; }
+
+        public void Dispose() => Released = true;
     }
 
     [Fact]

@@ -82,6 +82,26 @@ public sealed class PopupStackTests
     }
 
     [Fact]
+    public void A_handler_that_reports_showing_nothing_gives_the_next_one_a_whole_second_of_its_own()
+    {
+        using var world = World(out _, out _);
+        var ran = new List<string>();
+        world.Stack.RegisterInQueue(() =>
+        {
+            ran.Add("empty");
+            world.Stack.SetPanelOffScreen(null);
+        });
+        world.Stack.RegisterInQueue(() => ran.Add("next"));
+        world.Driver.Seconds(1.2);
+        Assert.Equal(["empty"], ran);
+        world.Driver.Seconds(0.7);
+        Assert.Equal(["empty"], ran);
+        world.Driver.Seconds(0.5);
+        Assert.Equal(["empty", "next"], ran);
+        Assert.True(world.Stack.IsQueueEmpty());
+    }
+
+    [Fact]
     public void A_popup_shown_or_hidden_while_the_queue_counts_makes_it_count_a_whole_second_again()
     {
         using var world = World(out var lower, out _);

@@ -68,8 +68,8 @@ public sealed class SettingsPanelTests
     }
 
     [Theory]
-    [InlineData(false, 4, -476.9f, 171.5f, 1f)]
-    [InlineData(true, 5, -493f, 190f, 0.82f)]
+    [InlineData(false, 3, -476.9f, 171.5f, 1f)]
+    [InlineData(true, 4, -493f, 190f, 0.82f)]
     public void The_gems_row_joins_only_for_players_in_its_test_group(
         bool inGroup,
         int rows,
@@ -89,6 +89,7 @@ public sealed class SettingsPanelTests
         Assert.Equal(scale, laidOut[0].LocalScale.X);
         Assert.Equal(inGroup, world.Settings.GemsContainer!.ActiveSelf);
         Assert.False(world.Settings.HeadTrackingContainer!.ActiveSelf);
+        Assert.False(world.Settings.HelpContainerContainer!.ActiveSelf);
     }
 
     [Fact]
@@ -182,7 +183,9 @@ public sealed class SettingsPanelTests
         using var world = new InfoCentreWorld();
         Open(world);
 
-        world.Driver.Click("HelpButton");
+        // Its row is hidden until the book exists; the help action still leaves a clean screen.
+        Assert.False(world.Settings.HelpContainerContainer!.ActiveInHierarchy);
+        world.Settings.OnHelpButton();
         world.Settle();
 
         Assert.False(world.Settings.Settings!.isVisible);

@@ -5,6 +5,7 @@ using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
+using Qx.Ui;
 using Qx.Village;
 
 namespace Qx.Tests.Village.Hud;
@@ -48,6 +49,23 @@ public sealed class HudPanelsTests
 
         Assert.Equal(Spaced(neededBefore - gain), hud.ExperienceProgressBar.Text);
         Assert.Equal((float)gain / player.GetSubstractedExpForNextLevel(), hud.ExperienceProgressBar.Value, 3);
+    }
+
+    [Fact]
+    public void The_activities_popup_of_the_village_opens_on_its_boosts_page_which_has_nothing_of_its_own()
+    {
+        using var world = new HudWorld();
+        world.Driver.Seconds(3);
+        world.Hud.DisplayActivitiesPopup();
+        world.Driver.Seconds(1);
+
+        var popup = GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)!;
+        Assert.True(popup.isVisible);
+        Assert.Equal(TabbedPopupBehaviour.PageType.Boosts, popup._activePage);
+        var boosts = Assert.IsType<BoostsPage>(popup.GetPage(TabbedPopupBehaviour.PageType.Boosts));
+        Assert.True(boosts.Empty);
+        Assert.True(boosts.GameObject.ActiveInHierarchy);
+        Assert.Null(popup.GetPage(TabbedPopupBehaviour.PageType.Quest));
     }
 
     [Fact]

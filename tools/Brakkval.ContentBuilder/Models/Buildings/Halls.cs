@@ -499,30 +499,112 @@ public static class Halls
             m.Cylinder(ThroneHeroSpot, 0.34f + 0.04f * (frame % 2), 0.02f, RuneLight, 16, finish: Finish.Glow);
     }
 
-    /// <summary>Two rune stones bearing a lintel: a gate that glows with the runes' light.</summary>
+    /// <summary>
+    /// The hero gate: two stone pillars bearing a horned lintel, a glowing portal between them and a stair up to it.
+    /// The lintel's band takes the tier's colour like every hall's roof; each level lights one more rune on the
+    /// pillars, and braziers, shields and banners come with the later levels.
+    /// </summary>
     public static void RuneGate(Sketch m, BuildingLook look)
     {
-        Pieces.Plinth(m, 2.6f, 2.6f, 0.06f, Palette.StoneDark, 0.45f);
-        foreach (var y in (ReadOnlySpan<float>)[-0.75f, 0.75f])
+        var tier = look.Tier;
+        var trim = Palette.Metal(tier);
+        var trimFinish = tier >= Tier.Iron ? Finish.Metal : Finish.Matte;
+        Pieces.Plinth(m, 2.6f, 2.6f, 0.06f, Palette.Base(tier), 0.45f);
+        Pieces.Plinth(m, 1.3f, 2.0f, 0.16f, Palette.StoneDark, 0.3f);
+        for (var step = 0; step < 2; step++)
+            m.Block(
+                -0.78f - step * 0.16f,
+                0,
+                0.06f,
+                0.18f,
+                1.1f - step * 0.1f,
+                0.1f - step * 0.05f,
+                m.Jitter(Palette.Stone, 0.05f)
+            );
+        foreach (var y in (ReadOnlySpan<float>)[-0.72f, 0.72f])
+            GatePillar(m, y, look.Level, trim, trimFinish);
+        GatePortal(m);
+        GateLintel(m, tier, trim, trimFinish);
+        if (look.Level >= 2)
+            foreach (var y in (ReadOnlySpan<float>)[-0.55f, 0.55f])
+                Pieces.Torch(m, new Vector3(-1.05f, y, 0.06f), 0.35f, trim);
+        if (tier >= Tier.Iron)
+            foreach (var y in (ReadOnlySpan<float>)[-1.05f, 0.85f])
+                Pieces.Banner(m, new Vector3(0.9f, y, 0.06f), 1.2f, Palette.Roof(tier), trim);
+    }
+
+    // The lintel: a stone beam under a shallow shingled cap in the tier's colour, banded in its metal, with bone
+    // horns curling up from its ends and a shield over the portal's middle.
+    private static void GateLintel(Sketch m, Tier tier, Rgb trim, Finish trimFinish)
+    {
+        m.Block(0, 0, 1.36f, 0.46f, 2.1f, 0.22f, m.Jitter(Palette.Stone, 0.04f));
+        m.Block(0, 0, 1.56f, 0.5f, 2.16f, 0.05f, trim, trimFinish);
+        using (m.At(0, 0, 1.61f, 90))
+            Pieces.ShingleRoof(m, 2.2f, 0.6f, 0.14f, Palette.Roof(tier), trim, crossedEnds: false);
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            m.Block(0, y, 0.06f, 0.45f, 0.4f, 1.6f, m.Jitter(Palette.Stone, 0.05f));
-            for (var r = 0; r < 3; r++)
-                m.Box(
-                    new Vector3(-0.23f, y, 0.5f + r * 0.35f),
-                    new Vector3(0.02f, 0.18f, 0.12f),
-                    Rgb.Hex("#7ee0ff"),
-                    Finish.Glow
-                );
+            var from = new Vector3(0, side * 1.05f, 1.5f);
+            Vector3[] bends = [new(0, 0.14f, 0.08f), new(0, 0.08f, 0.16f), new(0, -0.03f, 0.16f)];
+            var thickness = 0.09f;
+            foreach (var bend in bends)
+            {
+                var to = from + new Vector3(0, side * bend.Y, bend.Z);
+                m.Rod(from, to, thickness, Rgb.Hex("#efe6cf"), 8);
+                from = to;
+                thickness *= 0.7f;
+            }
         }
-        m.Block(0, 0, 1.66f, 0.5f, 2.0f, 0.3f, Palette.Stone);
-        m.Box(
-            new Vector3(0, 0, 0.85f),
-            new Vector3(0.05f, 1.05f, 1.55f),
-            Rgb.Hex("#6ad0f0").Mix(Palette.White, 0.2f),
-            Finish.Glow
-        );
-        for (var i = 0; i < look.Level; i++)
-            m.Ball(new Vector3(-0.9f + i * 0.25f, 1.1f, 0.12f), 0.07f, Rgb.Hex("#7ee0ff"), 6, Finish.Glow);
+        Pieces.Shield(m, new Vector3(-0.25f, 0, 1.46f), 90, 0.2f, Palette.Roof(tier), trim);
+    }
+
+    // A square pillar of stone courses with a capstone and a column of runes on its face toward the stair, lit up to
+    // the gate's level.
+    private static void GatePillar(Sketch m, float y, int level, Rgb trim, Finish trimFinish)
+    {
+        const int courses = 6;
+        const float courseHeight = 1.2f / courses;
+        for (var c = 0; c < courses; c++)
+        {
+            var z = 0.16f + c * courseHeight;
+            var wide = c % 2 == 0;
+            m.Block(
+                0,
+                y,
+                z,
+                wide ? 0.46f : 0.42f,
+                wide ? 0.4f : 0.44f,
+                courseHeight * 0.94f,
+                m.Jitter(Palette.Stone, 0.08f)
+            );
+        }
+        m.Block(0, y, 1.36f - 0.02f, 0.52f, 0.5f, 0.04f, trim, trimFinish);
+        for (var r = 0; r < 5; r++)
+        {
+            var lit = r < level;
+            m.Box(
+                new Vector3(-0.235f, y, 0.32f + r * 0.2f),
+                new Vector3(0.02f, 0.16f, 0.1f),
+                lit ? RuneLight : Palette.StoneDark,
+                lit ? Finish.Glow : Finish.Matte
+            );
+        }
+    }
+
+    // The portal between the pillars: nested ovals of light, deep blue at the rim and white at the heart.
+    private static void GatePortal(Sketch m)
+    {
+        Rgb[] rings = [Rgb.Hex("#2a6c9a"), Rgb.Hex("#3fa8e0"), RuneLight, Rgb.Hex("#d8f6ff")];
+        for (var ring = 0; ring < rings.Length; ring++)
+        {
+            var shrink = 1 - ring * 0.24f;
+            m.Sphere(
+                new Vector3(-ring * 0.012f, 0, 0.76f),
+                new Vector3(0.03f, 0.5f * shrink, 0.6f * shrink),
+                rings[ring],
+                16,
+                Finish.Glow
+            );
+        }
     }
 
     /// <summary>The top of the boost shrine's pedestal, where its statue stands.</summary>

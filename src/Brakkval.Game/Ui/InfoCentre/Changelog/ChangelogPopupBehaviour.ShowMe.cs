@@ -9,8 +9,8 @@ namespace Qx.Ui;
 // The show-me buttons: each closes the info centre, then leads to the feature the news is about.
 public sealed partial class ChangelogPopupBehaviour
 {
-    /// <summary>Where the store-page news leads; a setting of the deployment, empty when it has none.</summary>
-    public static string AdvertisingLink { get; set; } = "";
+    /// <summary>Where the store-page news leads: the settings' "news.advertisingLink", empty when they name none.</summary>
+    public static string AdvertisingLink => GameApplication.Settings?.AdvertisingLink ?? string.Empty;
 
     /// <summary>The news being shown, or null.</summary>
     public NewsStats? CurrentNews =>

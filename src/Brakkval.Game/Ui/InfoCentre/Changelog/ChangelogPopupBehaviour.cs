@@ -52,9 +52,22 @@ public sealed partial class ChangelogPopupBehaviour : UberInfoPage
 
     protected override void OnRemove()
     {
-        m_listOfTextures?.Clear();
+        ReleasePictures();
         NotificationManager.Current?.UnregisterFromQueue(DownloadStatsAndImages);
         LanguageHelper.Instance.RemoveLanguageChangeCallback(LanguageChange);
+    }
+
+    // The pictures were made for this page alone; the graphics memory they hold goes back with it.
+    private void ReleasePictures()
+    {
+        if (m_listOfTextures is not { } pictures)
+            return;
+        foreach (var picture in pictures)
+        {
+            if (picture is not null)
+                Engine.Host.Assets.ReleaseTexture(picture);
+        }
+        pictures.Clear();
     }
 
     /// <summary>The news in display order, once they are read.</summary>

@@ -28,10 +28,6 @@ public sealed class NotificationManager : Component
     public GameObject? panelOnScreen;
     public GameObject? panelOnBackground;
 
-    // While a queued handler runs, and whether it said that it showed nothing.
-    private bool runningHandler;
-    private bool handlerShowedNothing;
-
     /// <summary>The popup stack of the current engine, or null before the controller made one.</summary>
     public static NotificationManager? Current =>
         EngineLoop.Current is { } engine && current.TryGetValue(engine, out var manager) && !manager.IsGone
@@ -63,19 +59,15 @@ public sealed class NotificationManager : Component
         panelOnScreen = popup;
     }
 
-    /// <summary>A popup left the screen; with none, a queued handler showed nothing and the queue moves on.</summary>
+    /// <summary>
+    /// A popup left the screen. A queued handler that found nothing to show reports none: the screen stays empty,
+    /// and the next handler gets a whole second's wait of its own.
+    /// </summary>
     public void SetPanelOffScreen(GameObject? popup)
     {
-        if (popup is null)
-        {
-            if (runningHandler)
-                handlerShowedNothing = true;
-            else if (IsScreenEmpty())
-                StartQueueRun();
-            return;
-        }
         resetWait = true;
-        panelsQueue.Remove(popup);
+        if (popup is not null)
+            panelsQueue.Remove(popup);
         if (panelOnScreen != popup)
             return;
         panelOnScreen = null;
@@ -200,25 +192,13 @@ public sealed class NotificationManager : Component
         }
         moveQueInProgress = false;
         // Rearranging the village, or placing a bought building, keeps the screen to itself: the queue waits for it
-        // to finish. A handler that found nothing to show says so, and the next one runs at once.
-        while (delegates.Count > 0 && IsScreenEmpty() && !IsVillageBeingArranged())
-        {
-            handlerShowedNothing = false;
-            runningHandler = true;
-            try
-            {
-                // The handler runs while it is still first in the queue.
-                delegates[0]();
-            }
-            finally
-            {
-                runningHandler = false;
-            }
-            if (delegates.Count > 0)
-                delegates.RemoveAt(0);
-            if (!handlerShowedNothing)
-                break;
-        }
+        // to finish.
+        if (IsVillageBeingArranged() || delegates.Count == 0 || !IsScreenEmpty())
+            yield break;
+        // The handler runs while it is still first in the queue.
+        delegates[0]();
+        if (delegates.Count > 0)
+            delegates.RemoveAt(0);
     }
 
     private static bool IsVillageBeingArranged() =>

@@ -9,7 +9,7 @@ public static class PopupCatalogue
         ConfirmationPopupLayout.Sample,
         NewConfirmationPopupLayout.Sample,
         DetailsPopupLayout.Sample,
-        ActivitiesPopupSample.Sample,
+        Qx.Village.ActivitiesPopupLayout.Sample,
         NotificationPanelLayout.Sample,
         SystemAlertSample.Sample,
         UberInfoPopupLayout.Sample,

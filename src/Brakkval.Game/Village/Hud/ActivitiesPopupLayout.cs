@@ -1,0 +1,49 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Village;
+
+/// <summary>
+/// The village's activities popup, "ActivitiesPanel": a tabbed popup with one page for each activity that the game
+/// runs. The side buttons and the quest and event screens open it on a page.
+/// </summary>
+public static class ActivitiesPopupLayout
+{
+    public static readonly PopupSample Sample = new(
+        TabbedPopupBehaviour.ActivitiesPanelName,
+        root => Build(root),
+        () => GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)?.Display(),
+        [TabbedPopupLayout.TabContainerName, TabbedPopupLayout.CloseButtonName, "Title"]
+    );
+
+    public static TabbedPopupBehaviour Build(GameObject root)
+    {
+        var engine = root.Engine;
+        // Pending: quest page
+        // Pending: special event, war and expedition pages (competition)
+        TabbedPopupBehaviour.PageTemplate[] templates =
+        [
+            new(
+                TabbedPopupBehaviour.PageType.Boosts,
+                engine.Templates.Register("Activities Page Boosts", BuildBoostsPage),
+                TabbedPopupLayout.Tab(engine, "Activities Tab Boosts", "{activities_boosts}")
+            ),
+        ];
+        // Pending: discount page (offers)
+        return TabbedPopupLayout.Build(root, TabbedPopupBehaviour.ActivitiesPanelName, "{activities_title}", templates);
+    }
+
+    private static void BuildBoostsPage(GameObject page)
+    {
+        page.Label(
+            "Body",
+            "{activities_boosts_none}",
+            new Vector2(0f, -40f),
+            56f,
+            GuiTheme.TextOnParchment,
+            maxWidth: 1400f
+        );
+        page.AddComponent<BoostsPage>();
+    }
+}
