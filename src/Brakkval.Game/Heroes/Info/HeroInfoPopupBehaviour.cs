@@ -305,7 +305,7 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
             if (equipmentButton is not null)
                 equipmentButton.controlIsEnabled = false;
             if (setBanner is not null)
-                GameManager.Instance?.GetCurrentBanerForSets(setBanner);
+                GameManager.Existing?.GetCurrentBanerForSets(setBanner);
             if (currentHero is not null)
                 heroPicEquipment?.Show(currentHero.GetHeroType());
             UpdateSpecialAttackBoxes();
