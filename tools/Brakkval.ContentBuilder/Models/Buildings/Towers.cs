@@ -182,6 +182,10 @@ public static class Towers
         }
     }
 
+    /// <summary>
+    /// A square stone tower for the sky crossbow; its banner and the caps of its corners take the tier's roof colour,
+    /// and the deck's rim its metal.
+    /// </summary>
     public static void AirBase(Sketch m, BuildingLook look)
     {
         var tier = look.Tier;
@@ -196,14 +200,20 @@ public static class Towers
                 tier == Tier.Iron ? Palette.StoneDark : Palette.Stone,
                 0.3f
             );
-            m.Block(0, 0, AirHeight - 0.12f, 1.45f, 1.45f, 0.08f, Palette.Plank);
+            var rim = tier >= Tier.Iron ? Palette.Metal(tier) : Palette.Plank;
+            var rimFinish = tier >= Tier.Iron ? Finish.Metal : Finish.Matte;
+            m.Block(0, 0, AirHeight - 0.12f, 1.45f, 1.45f, 0.08f, rim, rimFinish);
             foreach (
                 var (x, y) in (ReadOnlySpan<(float, float)>)
                     [(-0.66f, -0.66f), (0.66f, -0.66f), (0.66f, 0.66f), (-0.66f, 0.66f)]
             )
+            {
                 m.Block(x, y, AirHeight - 0.05f, 0.2f, 0.2f, 0.22f, Palette.StoneDark);
+                if (tier > Tier.Wood)
+                    m.Cone(new Vector3(x, y, AirHeight + 0.17f), 0.14f, 0.16f, Palette.Roof(tier), 4);
+            }
         }
-        Pieces.Banner(m, new Vector3(0.95f, 0.95f, 0.06f), 2.0f, Palette.Blue, Palette.Timber);
+        Pieces.Banner(m, new Vector3(0.95f, 0.95f, 0.06f), 2.0f, Palette.Roof(tier), Palette.Timber);
     }
 
     /// <summary>A great crossbow raised toward the sky, with a harpoon laid in; firing, the string is slack.</summary>
