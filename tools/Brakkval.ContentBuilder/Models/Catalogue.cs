@@ -143,7 +143,7 @@ public sealed class Catalogue
         new(21, "TrapIce", 1, 5, 0.6f, Traps.Ice, BuildingLayout.Trap) { Facts = Fact("HasExplosion") },
         new(22, "CanonTutorial", 3, 1, 0.5f, Cannons.TutorialBase, Turret: Cannons.TutorialTurret, TurretHeight: 0.37f),
         new(23, "Grave", 1, 1, 0.7f, Nature.Grave),
-        new(24, "GuildHouse", 3, 8, 2.8f, Halls.GuildHouse) { RankShields = false },
+        new(24, "GuildHouse", 3, 8, 2.8f, Halls.GuildHouse),
         new(25, "Bunker", 3, 8, 1.7f, Halls.Bunker),
         new(26, "TrapLightning", 1, 5, 0.9f, Traps.Lightning, BuildingLayout.Trap)
         {

@@ -182,6 +182,10 @@ public static class Towers
         }
     }
 
+    /// <summary>
+    /// A square stone tower for the sky crossbow; its banner and the caps of its corners take the tier's roof colour,
+    /// and the deck's rim its metal from iron on.
+    /// </summary>
     public static void AirBase(Sketch m, BuildingLook look)
     {
         var tier = look.Tier;
@@ -197,13 +201,29 @@ public static class Towers
                 0.3f
             );
             m.Block(0, 0, AirHeight - 0.12f, 1.45f, 1.45f, 0.08f, Palette.Plank);
+            if (tier >= Tier.Iron)
+                foreach (
+                    var (x, y, turn) in (ReadOnlySpan<(float, float, float)>)
+                        [(0, -0.69f, 0), (0, 0.69f, 0), (-0.69f, 0, 90), (0.69f, 0, 90)]
+                )
+                    m.Box(
+                        new Vector3(x, y, AirHeight - 0.07f),
+                        new Vector3(1.45f, 0.09f, 0.1f),
+                        Palette.Metal(tier),
+                        Finish.Metal,
+                        turn
+                    );
             foreach (
                 var (x, y) in (ReadOnlySpan<(float, float)>)
                     [(-0.66f, -0.66f), (0.66f, -0.66f), (0.66f, 0.66f), (-0.66f, 0.66f)]
             )
+            {
                 m.Block(x, y, AirHeight - 0.05f, 0.2f, 0.2f, 0.22f, Palette.StoneDark);
+                if (tier > Tier.Wood)
+                    m.Cone(new Vector3(x, y, AirHeight + 0.17f), 0.14f, 0.16f, Palette.Roof(tier), 4);
+            }
         }
-        Pieces.Banner(m, new Vector3(0.95f, 0.95f, 0.06f), 2.0f, Palette.Blue, Palette.Timber);
+        Pieces.Banner(m, new Vector3(0.95f, 0.95f, 0.06f), 2.0f, Palette.Roof(tier), Palette.Timber);
     }
 
     /// <summary>A great crossbow raised toward the sky, with a harpoon laid in; firing, the string is slack.</summary>
