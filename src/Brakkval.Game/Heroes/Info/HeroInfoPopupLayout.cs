@@ -18,6 +18,7 @@ public static class HeroInfoPopupLayout
     public const string SwitchButtonName = "SwitchHeroButton";
     public const string InventoryListName = "InventoryList";
     public const string ItemCellTemplateName = "Item Cell";
+    public const string SetBannerName = "SetBanner";
 
     public static readonly Vector2 Size = new(1900f, 1200f);
     public static readonly Vector2 CellSize = new(230f, 230f);
@@ -29,6 +30,18 @@ public static class HeroInfoPopupLayout
         () => HeroInfoPopupBehaviour.GetPopup()?.Display(HeroSamples.AnyHero(), false),
         [StatsTabName, EquipmentTabName, CraftButtonName, InventoryListName, "HeroName", "LevelBar"]
     );
+
+    /// <summary>The same screen on its equipment page, with the week's set banner.</summary>
+    public static readonly PopupSample EquipmentSample = Sample with
+    {
+        Open = () =>
+        {
+            Sample.Open();
+            HeroInfoPopupBehaviour.GetPopup()?.ShowPage(HeroInfoPopupBehaviour.PAGE_EQUIPMENT);
+        },
+        NamedChildren = [EquipmentTabName, InventoryListName, SetBannerName],
+        Variant = "Equipment",
+    };
 
     public static HeroInfoPopupBehaviour Build(GameObject parent)
     {
@@ -179,6 +192,7 @@ public static class HeroInfoPopupLayout
             new Vector2(-450f, 110f),
             1.6f
         );
+        popup.setBanner = SetBanner(page, new Vector2(-765f, 110f));
         var holders = new GameObject[3];
         for (var i = 0; i < holders.Length; i++)
         {
@@ -224,6 +238,19 @@ public static class HeroInfoPopupLayout
         popup.selectableList = list;
         popup.itemFrameTemplate = new Template(ItemCellTemplateName, ItemCell);
     }
+
+    // The week's item-set banner hangs beside the hero; it stays hidden until its picture is in.
+    private static PackedSprite SetBanner(GameObject page, Vector2 at)
+    {
+        var node = new GameObject(SetBannerName, page) { LocalPosition = new Vector3(at, GuiBuilder.Nearer) };
+        var banner = node.AddComponent<PackedSprite>();
+        banner.Size = SetBannerSize;
+        banner.Hidden = true;
+        return banner;
+    }
+
+    // The banners are drawn 128 by 180.
+    private static readonly Vector2 SetBannerSize = new(206f, 290f);
 
     /// <summary>A cell that holds one item: its rarity frame, its picture and its level.</summary>
     public static void ItemCell(GameObject root)

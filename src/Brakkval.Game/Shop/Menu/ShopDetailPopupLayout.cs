@@ -21,9 +21,12 @@ public static class ShopDetailPopupLayout
 
     public static readonly Vector2 Size = new(1900f, 1150f);
     public static readonly Vector2 CardSize = new(420f, 900f);
-    private static readonly Vector2 ListSize = new(1790f, 950f);
-    private static readonly Vector2 BuySize = new(340f, 124f);
     private const float CardSpacing = 24f;
+
+    // Four cards fill the view edge to edge, inside the frame's parchment; a fifth scrolls in.
+    private const int CardsInView = 4;
+    private static readonly Vector2 ListSize = new(CardsInView * CardSize.X + (CardsInView - 1) * CardSpacing, 950f);
+    private static readonly Vector2 BuySize = new(340f, 124f);
     private const float InkSize = 40f;
 
     public static readonly PopupSample Sample = new(

@@ -426,20 +426,15 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         // A working building's bar and time left stand over it too; the name goes above them.
         if (actionProgressBar is { } bar && bar.GameObject.ActiveSelf)
             height = MathF.Max(height, bar.GameObject.LocalPosition.Y + LabelAboveBar);
-        // So does a collect icon that stays while selected (the stores are full).
-        height = MathF.Max(height, ShownIconTop(collectIcon) + LabelAbovePicture);
-        height = MathF.Max(height, ShownIconTop(collectIconFull) + LabelAbovePicture);
+        // So does a producer's collect bubble: the name goes above the highest point of its bob.
+        if (ShownCollectIcon() is { } icon)
+            height = MathF.Max(height, CollectIconTop(icon) + LabelAbovePicture);
         label.GameObject.SetParent(GameObject);
         label.GameObject.LocalPosition = new Vector3(0f, height, -1f);
         label.Text = NameLevelText(building);
         label.GameObject.SetActive(true);
         label.Hidden = false;
     }
-
-    private static float ShownIconTop(UIButton? icon) =>
-        icon is { } shown && shown.GameObject.ActiveSelf
-            ? shown.GameObject.LocalPosition.Y + BuildingViewTemplates.IconSize.Y * 0.5f
-            : 0f;
 
     // The bar and the icons come and go, also while the name is shown over this building: the name moves with them.
     private void PlaceSelectedNameLevel()
