@@ -128,12 +128,15 @@ public static class HeroInfoPopupLayout
         };
         popup.smallStatTemplate = new Template("Small Stat", SmallStat);
         popup.specialAttackIcon = SpecialAttackBadge.Build(page, "SpecialAttackIcon", new Vector2(-800f, -360f), 110f);
+        // White type with an outline, so that the attack's own colour shows over the parchment.
         popup.specialAttackLabel = page.Text(
             "SpecialAttackLabel",
             new Vector2(-720f, -360f),
             HeroLayouts.BodySize,
+            GuiTheme.TextOnPicture,
             anchor: SpriteTextAnchor.MiddleLeft,
-            maxWidth: 380f
+            maxWidth: 380f,
+            outline: 2.5f
         );
         page.BigButton(
             "SpecialAttackDetails",
@@ -304,6 +307,7 @@ public static class HeroInfoPopupLayout
     public static void SmallStat(GameObject root)
     {
         StatIcon.Build(root, "Thumb", new Vector2(0f, 30f), 80f);
-        root.Text("Title Label", new Vector2(0f, -40f), 28f, maxWidth: 185f);
+        // The gain is written in green after the stat's name; white type lets it show so.
+        root.Text("Title Label", new Vector2(0f, -40f), 28f, GuiTheme.TextOnPicture, maxWidth: 185f, outline: 2.5f);
     }
 }

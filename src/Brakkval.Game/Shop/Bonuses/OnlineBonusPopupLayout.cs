@@ -69,8 +69,16 @@ public static class OnlineBonusPopupLayout
             ink,
             maxWidth: 500f
         );
-        var time = node.Label(TimeName, string.Empty, new Vector2(0f, -88f), 24f, ink);
-        var day = node.Label(DayName, string.Empty, new Vector2(0f, -122f), 20f, ink);
+        // White type with an outline, so that the times show in their own colours over the parchment.
+        var time = node.Label(
+            TimeName,
+            string.Empty,
+            new Vector2(0f, -88f),
+            24f,
+            GuiTheme.TextOnPicture,
+            outline: 2.5f
+        );
+        var day = node.Label(DayName, string.Empty, new Vector2(0f, -122f), 20f, GuiTheme.TextOnPicture, outline: 2.5f);
         var confirm = node.Button(
             ConfirmName,
             "{collect}",
