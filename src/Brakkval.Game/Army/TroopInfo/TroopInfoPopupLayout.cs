@@ -20,6 +20,7 @@ public static class TroopInfoPopupLayout
     private const float BarX = 380f;
     private const float BarWidth = 880f;
     private const float FactsX = BarX - BarWidth / 2f;
+    private const float PortraitDrop = 95f;
 
     public static readonly PopupSample Sample = new(
         TroopInfoPopupBehaviour.PopupName,
@@ -44,6 +45,9 @@ public static class TroopInfoPopupLayout
             new Vector2(-510f, 170f),
             new Vector2(580f, 560f)
         );
+        // An upright troop's close-up ends at its shoulders: that edge stands on the slot's lower border, like a
+        // bust, rather than cutting off in the middle of the slot.
+        picture.LocalPosition = picture.LocalPosition with { Y = -PortraitDrop };
         var portrait = TrainingGridLayout.Portrait(picture, 2.1f);
         var bars = new UIProgressBar[TroopInfoPopupBehaviour.BarCount];
         for (var i = 0; i < bars.Length; i++)

@@ -31,9 +31,9 @@ public sealed class OnlineBonusButtonTests
     }
 
     [Theory]
-    [InlineData(125, "2min 5sec")]
-    [InlineData(120, "2min")]
-    [InlineData(45, "45sec")]
+    [InlineData(125, "2m 5s")]
+    [InlineData(120, "2m")]
+    [InlineData(45, "45s")]
     public void The_button_counts_down_the_time_left_in_minutes_and_seconds(int secondsLeft, string shown)
     {
         using var world = new HudWorld();
