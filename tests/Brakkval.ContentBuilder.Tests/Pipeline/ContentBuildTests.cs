@@ -141,6 +141,35 @@ public sealed class ContentBuildTests : IDisposable
     }
 
     [Fact]
+    public void Every_item_set_has_its_banner_in_the_bundle_its_row_names()
+    {
+        var output = new OutputFolder(Path.Combine(_root, "out"));
+        var errors = Bundle(Repository(), output);
+
+        Assert.Empty(errors);
+        var rows = File.ReadAllLines(Path.Combine(Repository(), "content", "tables", "ItemSetStats.txt"))[1..];
+        Assert.True(rows.Length > 20);
+        var catalogue = BundleCatalogueEntry.Read(File.ReadAllText(output.PathOf("bundles/BundlesInfo.txt")));
+        var colours = new HashSet<uint>();
+        foreach (var row in rows)
+        {
+            var fields = row.Split('\t');
+            var bundle = fields[7];
+            Assert.Contains(catalogue, entry => entry.Name == bundle);
+            var archive = BundleArchive.Read(File.ReadAllBytes(output.PathOf($"bundles/{bundle}.bundle")));
+            var banner = PngCodec.Decode(archive.Get(fields[5].Replace(".png", "")).Span);
+            // Drawn 128 by 180 at twice the size; an 8 by 8 picture would mean "no picture".
+            Assert.Equal((256, 360), (banner.Width, banner.Height));
+            // Each set hangs in a cloth of its own: the middle of the banner's left band.
+            colours.Add(Pixel(banner, 40, 200));
+        }
+        Assert.Equal(rows.Length, colours.Count);
+    }
+
+    private static uint Pixel(RgbaImage image, int x, int y) =>
+        BitConverter.ToUInt32(image.Pixels, (y * image.Width + x) * 4);
+
+    [Fact]
     public void A_mission_the_village_rules_refuse_is_named_with_its_line_and_reason()
     {
         var repo = Path.Combine(_root, "repo");

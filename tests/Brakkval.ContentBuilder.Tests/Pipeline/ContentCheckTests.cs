@@ -101,4 +101,29 @@ public sealed class ContentCheckTests : IDisposable
             errors
         );
     }
+
+    [Fact]
+    public void An_item_set_whose_banner_has_no_emblem_or_no_name_is_named_with_its_line()
+    {
+        Write(
+            "tables/ItemSetStats.txt",
+            "SetId\tWeekName\tSetName\tKind\tWeeks\tPicture\tSpecialAttack\tBundle",
+            "0\tweek_none\tset_none\titem\t\tset_none.png\t0\t55",
+            "1\tweek_1\tset_1\titem\t0\tset_1.png\t0\t55",
+            "2\tweek_2\tset_2\tskill\t1\t\t2\tfifty"
+        );
+        Write("sets/emblems/set_none.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\"/>");
+
+        var errors = SetBanners.Check(_root);
+
+        var table = $"{_root}/tables/ItemSetStats.txt";
+        Assert.Equal(
+            [
+                $"{table}:3: the item set's banner set_1.png has no emblem {_root}/sets/emblems/set_1.svg",
+                $"{table}:4: the item set names no banner picture",
+                $"{table}:4: the item set's bundle \"fifty\" is not a number",
+            ],
+            errors
+        );
+    }
 }

@@ -223,6 +223,38 @@ public sealed class BonusScreensTests
     }
 
     [Fact]
+    public void A_step_of_beer_and_gold_shows_both_side_by_side_with_a_line_each()
+    {
+        using var world = Village();
+        var step = new OnlineBonusStats { Id = 0, Cooldown = 5 };
+        step.Bonuses.Add(new FixedCurrencyBonus(ShopStats.Currency.Beer, 500));
+        step.Bonuses.Add(new FixedCurrencyBonus(ShopStats.Currency.Gold, 700));
+        var popup = OnlineBonusPopupBehaviour.GetPopup()!;
+        popup.Display(step);
+        world.Driver.Seconds(0.5);
+
+        var page = popup.CurrencyItem!;
+        Assert.Equal(
+            "500 "
+                + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Beer)
+                + "\n700 "
+                + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gold),
+            page.Amount!.Text
+        );
+        var shown = page.CurrencyIcons.Where(p => p.GameObject.ActiveSelf).ToList();
+        Assert.Equal(2, shown.Count);
+        Assert.Equal(-shown[0].GameObject.LocalPosition.X, shown[1].GameObject.LocalPosition.X, 3);
+        Assert.True(shown[0].GameObject.LocalPosition.X < 0f);
+        Assert.Contains(WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gold), shown[1].Icon!.Text);
+
+        popup.Display(
+            new OnlineBonusStats { Id = 1, Bonuses = { new FixedCurrencyBonus(ShopStats.Currency.Gems, 5) } }
+        );
+        Assert.Single(page.CurrencyIcons, p => p.GameObject.ActiveSelf);
+        Assert.Equal(0f, page.CurrencyIcons[0].GameObject.LocalPosition.X);
+    }
+
+    [Fact]
     public void With_no_step_left_the_online_bonus_shows_only_that_the_day_is_done()
     {
         using var world = Village();

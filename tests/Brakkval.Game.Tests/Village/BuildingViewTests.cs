@@ -1,8 +1,10 @@
 using System.Numerics;
 using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
+using Qx.Ui;
 using Qx.Village;
 
 namespace Qx.Tests.Village;
@@ -197,6 +199,29 @@ public sealed class BuildingViewTests
         view.UpdateActionProgressBar();
         Assert.Null(view.actionProgressBar);
         Assert.Equal(idle, label.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void A_producers_name_stands_above_its_collect_bubble_and_comes_down_once_it_is_collected()
+    {
+        using var village = new Village();
+        var mine = ViewWorld.Make(BuildingStats.TYPE_GOLD_FACTORY, 3, 10, 10, quantity: 1_000_000);
+        var view = village.View(mine);
+        view.packedSprite!.Definition = WidgetWorldSprites.Levels(15, top: 60);
+        view.DisplayCollectIcon();
+        var bubble = view.collectIconFull!.GameObject;
+        Assert.True(bubble.ActiveSelf);
+        var bubbleTop = bubble.LocalPosition.Y + bubble.GetComponent<FloatingButton>()!.amplitude + 42f;
+
+        view.ShowBuildingNameLevel();
+        var label = village.Map.GetBuildingNameLevelLabel()!.GameObject;
+        Assert.True(label.LocalPosition.Y > bubbleTop, $"name at {label.LocalPosition.Y}, bubble up to {bubbleTop}");
+
+        mine.CollectCurrentProduction(null);
+        view.DisplayCollectIcon();
+        Assert.False(bubble.ActiveSelf);
+        Assert.True(label.LocalPosition.Y < bubbleTop);
+        Assert.Equal(view.GameObject, label.Parent);
     }
 
     [Theory]

@@ -64,7 +64,7 @@ public sealed class Catalogue
     /// <summary>Building types by id with their models; names, footprints and level counts stand in for the tables.</summary>
     private static readonly IReadOnlyList<BuildingKind> Models =
     [
-        new(1, "Townhall", 4, 15, 2.6f, (m, l) => TownHall.Draw(m, l.Level, l.Levels)) { RankShields = false },
+        new(1, "Townhall", 4, 15, 2.6f, (m, l) => TownHall.Draw(m, l.Level, l.Levels)),
         new(2, "GoldFactory", 3, 13, 2.2f, Producers.GoldMine),
         new(3, "BeerFactory", 3, 13, 2.2f, Producers.Brewery),
         new(4, "GoldContainer", 3, 12, 1.9f, Stores.GoldStore, BuildingLayout.Store),
@@ -143,7 +143,7 @@ public sealed class Catalogue
         new(21, "TrapIce", 1, 5, 0.6f, Traps.Ice, BuildingLayout.Trap) { Facts = Fact("HasExplosion") },
         new(22, "CanonTutorial", 3, 1, 0.5f, Cannons.TutorialBase, Turret: Cannons.TutorialTurret, TurretHeight: 0.37f),
         new(23, "Grave", 1, 1, 0.7f, Nature.Grave),
-        new(24, "GuildHouse", 3, 8, 2.8f, Halls.GuildHouse) { RankShields = false },
+        new(24, "GuildHouse", 3, 8, 2.8f, Halls.GuildHouse),
         new(25, "Bunker", 3, 8, 1.7f, Halls.Bunker),
         new(26, "TrapLightning", 1, 5, 0.9f, Traps.Lightning, BuildingLayout.Trap)
         {

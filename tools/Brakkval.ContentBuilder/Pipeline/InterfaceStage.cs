@@ -134,7 +134,22 @@ public static partial class InterfaceStage
     public static RgbaImage Rasterise(string file, float scale)
     {
         using var svg = new SKSvg();
-        if (svg.Load(file) is null || svg.Picture is null)
+        svg.Load(file);
+        return Rasterise(svg, scale);
+    }
+
+    /// <summary>Draws a picture given as SVG text rather than as a file.</summary>
+    public static RgbaImage RasteriseMarkup(string markup, float scale)
+    {
+        using var svg = new SKSvg();
+        using var stream = new MemoryStream(Encoding.UTF8.GetBytes(markup));
+        svg.Load(stream);
+        return Rasterise(svg, scale);
+    }
+
+    private static RgbaImage Rasterise(SKSvg svg, float scale)
+    {
+        if (svg.Picture is null)
             throw new InvalidDataException("not a picture that can be drawn");
         var bounds = svg.Picture.CullRect;
         var width = (int)MathF.Ceiling(bounds.Width * scale);

@@ -79,7 +79,7 @@ public sealed class Biped(BipedLook look) : IRig
             m.Cylinder(new Vector3(0, 0, 0.25f), 0.175f * bulk, 0.05f, Palette.LogDark, 12);
             m.Box(new Vector3(0.17f * bulk, 0, 0.27f), new Vector3(0.03f, 0.07f, 0.05f), Palette.Gold, Finish.Metal);
             if (look.Cape is { } cape)
-                m.Box(new Vector3(-0.17f * bulk, 0, 0.3f), new Vector3(0.04f, 0.34f * bulk, 0.36f), cape);
+                Cape(m, cape, bulk);
             if (look.Wings is { } wings)
             {
                 foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -95,6 +95,25 @@ public sealed class Biped(BipedLook look) : IRig
             using (m.At(0, 0, 0, pose.HeadTurn))
                 Head(m);
         }
+    }
+
+    // A cape hung from the shoulders in folds of two shades, within the outline of the back.
+    private static void Cape(Sketch m, Rgb cloth, float bulk)
+    {
+        const int folds = 4;
+        var width = 0.34f * bulk / folds;
+        for (var f = 0; f < folds; f++)
+        {
+            var y = (f - (folds - 1) / 2f) * width;
+            var inner = f % 2 == 1;
+            m.Box(
+                new Vector3(-0.17f * bulk + (inner ? 0.008f : -0.004f), y, inner ? 0.31f : 0.3f),
+                new Vector3(0.04f, width * 1.02f, inner ? 0.34f : 0.36f),
+                inner ? cloth.Scale(0.8f) : cloth
+            );
+        }
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            m.Ball(new Vector3(-0.12f * bulk, side * 0.14f * bulk, 0.46f), 0.035f, Palette.Gold, 6, Finish.Metal);
     }
 
     private void Arms(Sketch m, Pose pose, float bulk)

@@ -131,17 +131,21 @@ public sealed partial class Player
         return false;
     }
 
-    /// <summary>Whether the whole of a reward fits; its first reward decides what is looked at.</summary>
+    /// <summary>
+    /// Whether the whole of a reward fits; its first reward decides what is looked at. Every currency of a currency
+    /// reward is stored, so each must fit: a step of beer and gold asks when either store is full.
+    /// </summary>
     public bool IsAbleToClaimWholeBonus(Bonus?[] bonuses)
     {
         switch (bonuses[0])
         {
-            case CurrencyBonus currency:
-                var amount = GetCurrencyAmountFromBonus(currency);
-                var kind = BuildingStats.CastToProductionType(currency.Currency);
-                if (kind == BuildingStats.BuildingProductionType.Nothing)
-                    return true;
-                return GetResourceCapacity(kind) - GetResourceAmount(kind) >= amount;
+            case CurrencyBonus:
+                foreach (var reward in bonuses)
+                {
+                    if (reward is CurrencyBonus currency && !FitsInStores(currency))
+                        return false;
+                }
+                return true;
             case TroopBonus:
                 var need = 0;
                 foreach (var reward in bonuses)
@@ -155,6 +159,13 @@ public sealed partial class Player
             default:
                 return true;
         }
+    }
+
+    private bool FitsInStores(CurrencyBonus currency)
+    {
+        var kind = BuildingStats.CastToProductionType(currency.Currency);
+        return kind == BuildingStats.BuildingProductionType.Nothing
+            || GetResourceCapacity(kind) - GetResourceAmount(kind) >= GetCurrencyAmountFromBonus(currency);
     }
 
     /// <summary>Claims, once, every accepted bonus gift not claimed yet.</summary>

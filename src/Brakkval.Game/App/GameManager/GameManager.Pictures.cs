@@ -32,14 +32,15 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Puts one picture of a bundle into <see cref="m_downloadedImages"/> under <paramref name="dictName"/>. A failed
-    /// download is tried again every second, without end.
+    /// download is tried again every second, without end; only the first failure is logged, so a bundle that never
+    /// comes does not fill the log.
     /// </summary>
     public IEnumerator LoadPictureFromAssetBundle(int assetBundleID, string imageName, string dictName)
     {
         m_downloadedImages[dictName] = null;
         if (!textureAssetBundles.TryGetValue(assetBundleID, out var bundle))
         {
-            while (true)
+            for (var attempt = 0; ; attempt++)
             {
                 var address = ResourceManager.ConcatBundleName(assetBundleID);
                 if (address is not null && Engine.Bundles is { } cache)
@@ -51,9 +52,10 @@ public sealed partial class GameManager
                         bundle = archive;
                         break;
                     }
-                    Debug.LogWarning("Error Downloading Assetbundle: " + load.Error);
+                    if (attempt == 0)
+                        Debug.LogWarning("Error Downloading Assetbundle: " + load.Error);
                 }
-                else
+                else if (attempt == 0)
                 {
                     Debug.LogWarning("Error Downloading Assetbundle: the catalogue lists no bundle " + assetBundleID);
                 }

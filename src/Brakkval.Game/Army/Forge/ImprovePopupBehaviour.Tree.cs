@@ -21,6 +21,11 @@ public sealed partial class ImprovePopupBehaviour
 
     public void UpdateTree()
     {
+        researchButton?.GameObject.SetActive(
+            Forge is { } shown
+                && shown.GetState() == Building.BuildingState.UpgradingTroop
+                && shown.GetCurrentUpgradeStat() is not null
+        );
         DismissDetailPanel();
         treeList?.ClearList(true);
         TreeContainer = null;

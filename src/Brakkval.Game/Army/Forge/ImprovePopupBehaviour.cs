@@ -76,6 +76,9 @@ public sealed partial class ImprovePopupBehaviour : GenericPopupBehaviour, IForg
     /// <summary>A tap anywhere on the tree outside the detail panel closes it.</summary>
     public UIButton? treeShield;
 
+    /// <summary>Goes to the troop and row this forge researches; shown only while it researches one.</summary>
+    public UIButton? researchButton;
+
     public static ImprovePopupBehaviour? Find() => GetPopup<ImprovePopupBehaviour>(PopupName);
 
     public static ImprovePopupBehaviour? FindWithoutActivation() =>
@@ -94,6 +97,7 @@ public sealed partial class ImprovePopupBehaviour : GenericPopupBehaviour, IForg
         beerButton?.SetValueChangedDelegate(_ => SwitchMode());
         nectarButton?.SetValueChangedDelegate(_ => SwitchMode());
         treeShield?.SetValueChangedDelegate(_ => ListClickedCallback());
+        researchButton?.SetValueChangedDelegate(_ => SelectTroopButton());
         detailPanel?.m_accelerateButton?.GetComponent<UIButton>()?.SetValueChangedDelegate(_ => Accelerate());
         base.OnBegin();
     }

@@ -20,6 +20,7 @@ public static class ImprovePopupLayout
     public const string CloseButtonName = "CloseButton";
     public const string TreeShieldName = "TreeShield";
     public const string TroopRowName = "TroopRow";
+    public const string ResearchButtonName = "ShowResearchButton";
 
     /// <summary>The widest the troop row may be; a longer row is drawn smaller to fit.</summary>
     public const float TroopRowWidth = 1840f;
@@ -76,6 +77,15 @@ public static class ImprovePopupLayout
             "{improve_nectar_troops} " + GuiTheme.NectarIcon,
             new Vector2(-340f, 570f)
         );
+        var research = LargePopupPieces.Button(
+            node,
+            ResearchButtonName,
+            GuiTheme.HourglassIcon + " {improve_show_research}",
+            new Vector2(-20f, 570f),
+            new Vector2(280f, 100f),
+            ButtonLook.Green
+        );
+        research.GameObject.SetActive(false);
         var completion = LargePopupPieces.Bar(
             node,
             ImprovePopupBehaviour.TreeCompletionName,
@@ -130,6 +140,7 @@ public static class ImprovePopupLayout
             selectableList = troops,
             treeList = tree,
             treeShield = shield,
+            researchButton = research,
             banner = bannerFrame,
             m_selectableTroopFame = [back, rightEnd, bannerFrame, leftEnd],
             CloseButton = close.GameObject,

@@ -20,7 +20,7 @@ public static class ResultSummaryLayout
 
     public const string PanelName = "Result Panel";
 
-    private static readonly Vector2 RowsAt = new(-280f, 184f);
+    private static readonly Vector2 RowsAt = new(-280f, 176f);
     private const float RowStep = 36f;
     private const float RowTextSize = 30f;
     private static readonly Vector2 ButtonSize = new(210f, 64f);

@@ -39,7 +39,14 @@ public static class ItemCraftMenuPopupLayout
         var popup = new ItemCraftMenuPopupBehaviour { CloseButton = node.FindChild("CloseButton") };
         popup.HeroIcon = HeroHotelPopupLayout.Picture(node, "HeroIcon", new Vector2(-790f, 470f), 0.6f);
         popup.Subtitle = node.Bold("Subtitle", new Vector2(-450f, 470f), HeroLayouts.BodySize, 520f);
-        popup.OfferTime = node.Text("OfferTime", new Vector2(560f, 470f), HeroLayouts.SmallSize, maxWidth: 620f);
+        popup.OfferTime = node.Text(
+            "OfferTime",
+            new Vector2(560f, 470f),
+            HeroLayouts.SmallSize,
+            GuiTheme.TextOnPicture,
+            maxWidth: 620f,
+            outline: 2.5f
+        );
         BasicSection(node, popup);
         MasterSection(node, popup);
         node.AddComponent(popup);
@@ -213,7 +220,9 @@ public static class ItemCraftMenuPopupLayout
             "AttackName",
             new Vector2(380f, -140f),
             HeroLayouts.SmallSize,
-            maxWidth: 380f
+            GuiTheme.TextOnPicture,
+            maxWidth: 380f,
+            outline: 2.5f
         );
         return frame;
     }

@@ -55,8 +55,10 @@ public static class HeroHotelPopupLayout
             "SpecialAttackLabel",
             new Vector2(60f, -110f),
             HeroLayouts.BodySize,
+            GuiTheme.TextOnPicture,
             anchor: SpriteTextAnchor.MiddleLeft,
-            maxWidth: 480f
+            maxWidth: 480f,
+            outline: 2.5f
         );
         attackLabel.GameObject.LocalPosition = attackLabel.GameObject.LocalPosition with { X = -210f };
         var popup = new HeroHotelPopupBehaviour();

@@ -47,6 +47,7 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
     public SpriteText? heroLevelLabelEquipment;
     public HeroPicture? heroPic;
     public HeroPicture? heroPicEquipment;
+    public PackedSprite? setBanner;
     public GameObject? nextLevelLabel;
     public GameObject? congratulationsLabel;
     public GameObject? nextLevelHolder;
@@ -303,6 +304,8 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
             SetActive(equipmentPage, true);
             if (equipmentButton is not null)
                 equipmentButton.controlIsEnabled = false;
+            if (setBanner is not null)
+                GameManager.Existing?.GetCurrentBanerForSets(setBanner);
             if (currentHero is not null)
                 heroPicEquipment?.Show(currentHero.GetHeroType());
             UpdateSpecialAttackBoxes();

@@ -18,6 +18,7 @@ public static class HeroInfoPopupLayout
     public const string SwitchButtonName = "SwitchHeroButton";
     public const string InventoryListName = "InventoryList";
     public const string ItemCellTemplateName = "Item Cell";
+    public const string SetBannerName = "SetBanner";
 
     public static readonly Vector2 Size = new(1900f, 1200f);
     public static readonly Vector2 CellSize = new(230f, 230f);
@@ -29,6 +30,18 @@ public static class HeroInfoPopupLayout
         () => HeroInfoPopupBehaviour.GetPopup()?.Display(HeroSamples.AnyHero(), false),
         [StatsTabName, EquipmentTabName, CraftButtonName, InventoryListName, "HeroName", "LevelBar"]
     );
+
+    /// <summary>The same screen on its equipment page, with the week's set banner.</summary>
+    public static readonly PopupSample EquipmentSample = Sample with
+    {
+        Open = () =>
+        {
+            Sample.Open();
+            HeroInfoPopupBehaviour.GetPopup()?.ShowPage(HeroInfoPopupBehaviour.PAGE_EQUIPMENT);
+        },
+        NamedChildren = [EquipmentTabName, InventoryListName, SetBannerName],
+        Variant = "Equipment",
+    };
 
     public static HeroInfoPopupBehaviour Build(GameObject parent)
     {
@@ -115,12 +128,15 @@ public static class HeroInfoPopupLayout
         };
         popup.smallStatTemplate = new Template("Small Stat", SmallStat);
         popup.specialAttackIcon = SpecialAttackBadge.Build(page, "SpecialAttackIcon", new Vector2(-800f, -360f), 110f);
+        // White type with an outline, so that the attack's own colour shows over the parchment.
         popup.specialAttackLabel = page.Text(
             "SpecialAttackLabel",
             new Vector2(-720f, -360f),
             HeroLayouts.BodySize,
+            GuiTheme.TextOnPicture,
             anchor: SpriteTextAnchor.MiddleLeft,
-            maxWidth: 380f
+            maxWidth: 380f,
+            outline: 2.5f
         );
         page.BigButton(
             "SpecialAttackDetails",
@@ -179,6 +195,7 @@ public static class HeroInfoPopupLayout
             new Vector2(-450f, 110f),
             1.6f
         );
+        popup.setBanner = SetBanner(page, new Vector2(-765f, 110f));
         var holders = new GameObject[3];
         for (var i = 0; i < holders.Length; i++)
         {
@@ -224,6 +241,19 @@ public static class HeroInfoPopupLayout
         popup.selectableList = list;
         popup.itemFrameTemplate = new Template(ItemCellTemplateName, ItemCell);
     }
+
+    // The week's item-set banner hangs beside the hero; it stays hidden until its picture is in.
+    private static PackedSprite SetBanner(GameObject page, Vector2 at)
+    {
+        var node = new GameObject(SetBannerName, page) { LocalPosition = new Vector3(at, GuiBuilder.Nearer) };
+        var banner = node.AddComponent<PackedSprite>();
+        banner.Size = SetBannerSize;
+        banner.Hidden = true;
+        return banner;
+    }
+
+    // The banners are drawn 128 by 180.
+    private static readonly Vector2 SetBannerSize = new(206f, 290f);
 
     /// <summary>A cell that holds one item: its rarity frame, its picture and its level.</summary>
     public static void ItemCell(GameObject root)
@@ -277,6 +307,7 @@ public static class HeroInfoPopupLayout
     public static void SmallStat(GameObject root)
     {
         StatIcon.Build(root, "Thumb", new Vector2(0f, 30f), 80f);
-        root.Text("Title Label", new Vector2(0f, -40f), 28f, maxWidth: 185f);
+        // The gain is written in green after the stat's name; white type lets it show so.
+        root.Text("Title Label", new Vector2(0f, -40f), 28f, GuiTheme.TextOnPicture, maxWidth: 185f, outline: 2.5f);
     }
 }

@@ -7,13 +7,27 @@ namespace Qx.Shop;
 public sealed class OnlineBonusItemBehaviour : Component
 {
     public SpriteText? Amount;
-    public CurrencyPicture? Icon1Currency;
+
+    /// <summary>The currency page's pictures, one for each currency a step gives, side by side.</summary>
+    public List<CurrencyPicture> CurrencyIcons = [];
+    public float CurrencySpacing;
     public GameObject? Icon1;
     public GameObject? Icon2;
 
     public const float PortraitScale = 0.9f;
 
-    public void ShowCurrency(ShopStats.Currency currency) => Icon1Currency?.Show(currency, bundle: true);
+    public void ShowCurrency(int slot, ShopStats.Currency currency) => CurrencyIcons[slot].Show(currency, bundle: true);
+
+    /// <summary>Shows the first <paramref name="count"/> currency pictures centred in a row and hides the others.</summary>
+    public void ArrangeCurrencies(int count)
+    {
+        for (var i = 0; i < CurrencyIcons.Count; i++)
+        {
+            var node = CurrencyIcons[i].GameObject;
+            node.SetActive(i < count);
+            node.LocalPosition = node.LocalPosition with { X = (i - (count - 1) * 0.5f) * CurrencySpacing };
+        }
+    }
 
     /// <summary>The troops' portraits; a second type of 0 shows one troop.</summary>
     public void ShowTroops(int first, int second)

@@ -138,26 +138,36 @@ public sealed class OnlineBonusPopupBehaviour : GenericPopupBehaviour
             ShowPage(null);
             return;
         }
-        if (step.Bonuses[0] is CurrencyBonus currency)
-            ShowCurrencyBonus(currency, player);
+        if (step.Bonuses[0] is CurrencyBonus)
+            ShowCurrencyBonus(step.Bonuses, player);
         else if (step.Bonuses.Count == 1)
             ShowSingleTroopBonus(step.Bonuses[0] as TroopBonus);
         else
             ShowDoubleTroopBonus(step.Bonuses[0] as TroopBonus, step.Bonuses[1] as TroopBonus);
     }
 
-    public void ShowCurrencyBonus(CurrencyBonus bonus, Player player)
+    /// <summary>Every currency the step gives, one picture each and one line each under them.</summary>
+    public void ShowCurrencyBonus(IReadOnlyList<Bonus> bonuses, Player player)
     {
         ShowPage(CurrencyItem);
         if (CurrencyItem is not { } page)
             return;
-        var amount = player.GetCurrencyAmountFromBonus(bonus);
-        page.Amount?.SetText(
-            ShopText.Number(amount) + " " + WorldStats.GetCurrencyCharacter(bonus.Currency),
-            null,
-            false
-        );
-        page.ShowCurrency(bonus.Currency);
+        var lines = string.Empty;
+        var shown = 0;
+        foreach (var bonus in bonuses)
+        {
+            if (bonus is not CurrencyBonus currency || shown == page.CurrencyIcons.Count)
+                continue;
+            var amount = player.GetCurrencyAmountFromBonus(currency);
+            lines +=
+                (shown == 0 ? string.Empty : "\n")
+                + ShopText.Number(amount)
+                + " "
+                + WorldStats.GetCurrencyCharacter(currency.Currency);
+            page.ShowCurrency(shown++, currency.Currency);
+        }
+        page.Amount?.SetText(lines, null, false);
+        page.ArrangeCurrencies(shown);
     }
 
     public void ShowSingleTroopBonus(TroopBonus? troop)

@@ -26,12 +26,17 @@ public static class OnlineBonusPopupLayout
     public static readonly Vector2 Size = new(620f, 460f);
     private static readonly Vector2 ButtonSize = new(200f, 66f);
 
+    // A step gives one currency or two (beer and gold, say); a third slot spares a row that gives three.
+    private const int CurrencySlots = 3;
+    private const float CurrencySpacing = 170f;
+
     public static readonly PopupSample Sample = new(
         OnlineBonusPopupBehaviour.PopupName,
         root => Build(root),
         () =>
         {
             var step = new OnlineBonusStats { Id = 1 };
+            step.Bonuses.Add(new FixedCurrencyBonus(ShopStats.Currency.Beer, 2500));
             step.Bonuses.Add(new FixedCurrencyBonus(ShopStats.Currency.Gold, 2500));
             var popup = OnlineBonusPopupBehaviour.GetPopup();
             popup?.Display(step);
@@ -48,7 +53,9 @@ public static class OnlineBonusPopupLayout
         var node = panel.GameObject;
         node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Popup - 0.5f);
         var currency = Page(node, CurrencyPageName);
-        currency.Icon1Currency = CurrencyIcon(currency.GameObject);
+        for (var i = 0; i < CurrencySlots; i++)
+            currency.CurrencyIcons.Add(CurrencyIcon(currency.GameObject, "Currency" + (i + 1)));
+        currency.CurrencySpacing = CurrencySpacing;
         var single = Page(node, SinglePageName);
         single.Icon1 = Slot(single.GameObject, "Icon1", 0f);
         var pair = Page(node, DoublePageName);
@@ -62,8 +69,16 @@ public static class OnlineBonusPopupLayout
             ink,
             maxWidth: 500f
         );
-        var time = node.Label(TimeName, string.Empty, new Vector2(0f, -88f), 24f, ink);
-        var day = node.Label(DayName, string.Empty, new Vector2(0f, -122f), 20f, ink);
+        // White type with an outline, so that the times show in their own colours over the parchment.
+        var time = node.Label(
+            TimeName,
+            string.Empty,
+            new Vector2(0f, -88f),
+            24f,
+            GuiTheme.TextOnPicture,
+            outline: 2.5f
+        );
+        var day = node.Label(DayName, string.Empty, new Vector2(0f, -122f), 20f, GuiTheme.TextOnPicture, outline: 2.5f);
         var confirm = node.Button(
             ConfirmName,
             "{collect}",
@@ -122,13 +137,14 @@ public static class OnlineBonusPopupLayout
         return page.AddComponent(new OnlineBonusItemBehaviour { Amount = amount });
     }
 
-    private static CurrencyPicture CurrencyIcon(GameObject page)
+    private static CurrencyPicture CurrencyIcon(GameObject page, string name)
     {
-        var glow = page.Frame("Glow", new Vector2(0f, 40f), new Vector2(130f, 100f), GuiTheme.For(page.Engine).Inset);
-        var icon = page.Label("Icon1", string.Empty, new Vector2(0f, 40f), 44f, Color.White, outline: 2f);
+        var node = new GameObject(name, page) { LocalPosition = new Vector3(0f, 40f, 0f) };
+        var glow = node.Frame("Glow", Vector2.Zero, new Vector2(130f, 100f), GuiTheme.For(page.Engine).Inset);
+        var icon = node.Label("Icon", string.Empty, Vector2.Zero, 44f, Color.White, outline: 2f);
         icon.lineSpacing = 0.8f;
         icon.offsetZ = 2f * GuiBuilder.Nearer;
-        return page.AddComponent(new CurrencyPicture { Icon = icon, Glow = glow });
+        return node.AddComponent(new CurrencyPicture { Icon = icon, Glow = glow });
     }
 
     private static GameObject Slot(GameObject page, string name, float x) =>

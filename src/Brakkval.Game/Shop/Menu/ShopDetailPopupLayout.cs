@@ -21,9 +21,12 @@ public static class ShopDetailPopupLayout
 
     public static readonly Vector2 Size = new(1900f, 1150f);
     public static readonly Vector2 CardSize = new(420f, 900f);
-    private static readonly Vector2 ListSize = new(1790f, 950f);
-    private static readonly Vector2 BuySize = new(340f, 124f);
     private const float CardSpacing = 24f;
+
+    // Four cards fill the view edge to edge, inside the frame's parchment; a fifth scrolls in.
+    private const int CardsInView = 4;
+    private static readonly Vector2 ListSize = new(CardsInView * CardSize.X + (CardsInView - 1) * CardSpacing, 950f);
+    private static readonly Vector2 BuySize = new(340f, 124f);
     private const float InkSize = 40f;
 
     public static readonly PopupSample Sample = new(
@@ -84,7 +87,15 @@ public static class ShopDetailPopupLayout
             ButtonLook.Blue,
             58f
         );
-        Line(card, "TimeIcon", GuiTheme.HourglassIcon.ToString(), ShopDetailPopupBehaviour.TimeName, -120f);
+        // In white type, so that the colour of an artifact that speeds the work shows over the parchment.
+        Line(
+            card,
+            "TimeIcon",
+            GuiTheme.HourglassIcon.ToString(),
+            ShopDetailPopupBehaviour.TimeName,
+            -120f,
+            white: true
+        );
         Line(card, "BuiltCaption", "{shopdetail_built}", ShopDetailPopupBehaviour.QuantityName, -185f);
         var locked = ShopLayoutKit.Ink(
             card,
@@ -175,10 +186,19 @@ public static class ShopDetailPopupLayout
         ShopLayoutKit.InFront(text.GameObject, 2);
     }
 
-    private static void Line(GameObject card, string captionName, string caption, string valueName, float y)
+    private static void Line(
+        GameObject card,
+        string captionName,
+        string caption,
+        string valueName,
+        float y,
+        bool white = false
+    )
     {
         var left = ShopLayoutKit.Ink(card, captionName, caption, new Vector2(-90f, y), InkSize, 0f);
-        var value = ShopLayoutKit.Ink(card, valueName, string.Empty, new Vector2(70f, y), InkSize, 0f);
+        var value = white
+            ? ShopLayoutKit.Caption(card, valueName, string.Empty, new Vector2(70f, y), InkSize)
+            : ShopLayoutKit.Ink(card, valueName, string.Empty, new Vector2(70f, y), InkSize, 0f);
         ShopLayoutKit.InFront(left.GameObject, 2);
         ShopLayoutKit.InFront(value.GameObject, 2);
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
@@ -92,10 +93,34 @@ public partial class BuildingEditBehaviour
         Switch(collectIconFull, false);
     }
 
-    private static void Switch(UIButton? icon, bool shown)
+    private void Switch(UIButton? icon, bool shown)
     {
-        if (icon is not null && icon.GameObject.ActiveSelf != shown)
-            icon.GameObject.SetActive(shown);
+        if (icon is null || icon.GameObject.ActiveSelf == shown)
+            return;
+        icon.GameObject.SetActive(shown);
+        PlaceSelectedNameLevel();
+    }
+
+    private UIButton? ShownCollectIcon() =>
+        collectIcon is { GameObject.ActiveSelf: true } ? collectIcon
+        : collectIconFull is { GameObject.ActiveSelf: true } ? collectIconFull
+        : null;
+
+    /// <summary>How high above the view the top of a collect icon reaches when its bob is highest.</summary>
+    private static float CollectIconTop(UIButton icon)
+    {
+        var node = icon.GameObject;
+        var rest = node.LocalPosition.Y;
+        var rise = 0f;
+        if (node.GetComponent<FloatingButton>() is { } bob)
+        {
+            // Until it first bobs, the icon stands at its rest height.
+            if (bob.startPosition != Vector3.Zero)
+                rest = bob.startPosition.Y;
+            rise = bob.amplitude;
+        }
+        var top = rest + rise + BuildingViewTemplates.IconSize.Y / 2f;
+        return node.Parent is { } spriteObject ? spriteObject.LocalPosition.Y + spriteObject.LocalScale.Y * top : top;
     }
 
     /// <summary>A tap on a collect icon: the producer is selected and collected, the forge shows its upgrade.</summary>

@@ -426,6 +426,9 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         // A working building's bar and time left stand over it too; the name goes above them.
         if (actionProgressBar is { } bar && bar.GameObject.ActiveSelf)
             height = MathF.Max(height, bar.GameObject.LocalPosition.Y + LabelAboveBar);
+        // So does a producer's collect bubble: the name goes above the highest point of its bob.
+        if (ShownCollectIcon() is { } icon)
+            height = MathF.Max(height, CollectIconTop(icon) + LabelAbovePicture);
         label.GameObject.SetParent(GameObject);
         label.GameObject.LocalPosition = new Vector3(0f, height, -1f);
         label.Text = NameLevelText(building);
@@ -433,7 +436,7 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         label.Hidden = false;
     }
 
-    // The bar comes and goes with the action, also while the name is shown over this building: the name moves with it.
+    // The bar and the icons come and go, also while the name is shown over this building: the name moves with them.
     private void PlaceSelectedNameLevel()
     {
         if (

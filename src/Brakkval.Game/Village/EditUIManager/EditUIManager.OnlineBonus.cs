@@ -169,13 +169,19 @@ public partial class EditUIManager
     {
         if (PlayerData is not { } player || BonusCurrentStats is not { } step)
             return;
-        var first = step.Bonuses.Count > 0 ? step.Bonuses[0] : null;
         if (!player.CollectOnlineBonus(step, Bonus.TroopChoice.Boats))
             return;
-        if (first is CurrencyBonus currency)
-            FlyCurrency(obj, player, currency);
-        else
+        if (step.Bonuses.Count == 0 || step.Bonuses[0] is not CurrencyBonus)
+        {
             UpdatePlayerData();
+            return;
+        }
+        // Every currency of the step was stored, so each flies to its own bar.
+        foreach (var bonus in step.Bonuses)
+        {
+            if (bonus is CurrencyBonus currency)
+                FlyCurrency(obj, player, currency);
+        }
     }
 
     private void FlyCurrency(UIButton? obj, Player player, CurrencyBonus currency)

@@ -128,13 +128,20 @@ public sealed class RewardTests : IDisposable
     }
 
     [Fact]
-    public void Whether_a_whole_reward_fits_is_decided_by_its_first_kind()
+    public void Whether_a_whole_reward_fits_is_decided_by_its_first_kind_and_every_currency_of_it()
     {
         var player = StorageVillage();
 
         Assert.True(player.IsAbleToClaimWholeBonus([new FixedCurrencyBonus(ShopStats.Currency.Gold, 1000)]));
         Assert.False(player.IsAbleToClaimWholeBonus([new FixedCurrencyBonus(ShopStats.Currency.Gold, 1001)]));
         Assert.True(player.IsAbleToClaimWholeBonus([new FixedCurrencyBonus(ShopStats.Currency.Gems, 99999)]));
+        // Each currency of a currency reward is stored, and each must fit.
+        Bonus?[] beerAndGold =
+        [
+            new FixedCurrencyBonus(ShopStats.Currency.Beer, 10),
+            new FixedCurrencyBonus(ShopStats.Currency.Gold, 1001),
+        ];
+        Assert.False(player.IsAbleToClaimWholeBonus(beerAndGold));
         Assert.True(player.IsAbleToClaimWholeBonus([new FixedTroopBonus(Giant, 4)]));
         Assert.False(player.IsAbleToClaimWholeBonus([new FixedTroopBonus(Giant, 3), new FixedTroopBonus(Archer, 3)]));
     }

@@ -82,24 +82,7 @@ internal sealed class ResourceWorld : IDisposable
     }
 
     /// <summary>Serves a bundle of these files under its id and lists it in the kept catalogue.</summary>
-    public string Publish(int bundleId, Dictionary<string, byte[]> files)
-    {
-        var url = bundleId.ToString(CultureInfo.InvariantCulture) + ".bundle";
-        Server.Files["/static/versions/" + url] = BundleArchive.Write(files);
-        var catalogue = CoreServices.Settings.GetString(WorldStats.BUNDLE_INFO_PREFIX);
-        catalogue +=
-            BundleInfo.SerializeBundelInfo(
-                new BundleInfo
-                {
-                    Name = bundleId.ToString(CultureInfo.InvariantCulture),
-                    Url = url,
-                    Version = 1,
-                }
-            ) + "\n";
-        CoreServices.Settings.SetString(WorldStats.BUNDLE_INFO_PREFIX, catalogue);
-        WorldStats.InitBundleInfo();
-        return Cdn + "versions/" + url;
-    }
+    public string Publish(int bundleId, Dictionary<string, byte[]> files) => Server.Publish(bundleId, files);
 
     private static string RepositoryRoot()
     {
@@ -170,6 +153,26 @@ internal sealed class ContentServer : HttpMessageHandler
     private int heldCount;
 
     public ConcurrentDictionary<string, byte[]> Files { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Serves a bundle of these files under its id and lists it in the kept catalogue.</summary>
+    public string Publish(int bundleId, Dictionary<string, byte[]> files)
+    {
+        var url = bundleId.ToString(CultureInfo.InvariantCulture) + ".bundle";
+        Files["/static/versions/" + url] = BundleArchive.Write(files);
+        var catalogue = CoreServices.Settings.GetString(WorldStats.BUNDLE_INFO_PREFIX);
+        catalogue +=
+            BundleInfo.SerializeBundelInfo(
+                new BundleInfo
+                {
+                    Name = bundleId.ToString(CultureInfo.InvariantCulture),
+                    Url = url,
+                    Version = 1,
+                }
+            ) + "\n";
+        CoreServices.Settings.SetString(WorldStats.BUNDLE_INFO_PREFIX, catalogue);
+        WorldStats.InitBundleInfo();
+        return ResourceWorld.Cdn + "versions/" + url;
+    }
 
     public ConcurrentDictionary<string, int> RequestsByPath { get; } = new(StringComparer.Ordinal);
 

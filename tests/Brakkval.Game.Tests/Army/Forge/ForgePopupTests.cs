@@ -113,6 +113,32 @@ public sealed class ForgePopupTests
     }
 
     [Fact]
+    public void While_the_forge_researches_its_button_goes_to_the_troop_and_the_row_in_research()
+    {
+        var (world, forge) = ForgeWorld();
+        using var _ = world;
+        var popup = Popup();
+        popup.Display(forge, Warrior);
+        world.Driver.Seconds(1);
+        Assert.False(popup.researchButton!.GameObject.ActiveSelf);
+        popup.Close();
+        world.Driver.Seconds(0.6);
+
+        const int archer = 2;
+        var running = WorldStats.GetInstance().GetTroopUpgradeStats(archer, 1)!;
+        forge.GetBuildingData()!.StartTroopUpgrade(running, null);
+        popup.Display(forge, Warrior);
+        world.Driver.Seconds(1);
+        Assert.True(popup.researchButton.GameObject.ActiveSelf);
+
+        world.Driver.Click(popup.researchButton.GameObject);
+        world.Driver.Seconds(0.5);
+        Assert.Equal(archer, popup.selectedTroop);
+        Assert.Same(running, popup.selectedUpgrade);
+        Assert.True(popup.detailPanelVisible);
+    }
+
+    [Fact]
     public void A_leaf_the_stores_cannot_pay_shows_its_price_in_red_and_a_locked_leaf_says_why()
     {
         var (world, forge) = ForgeWorld();

@@ -53,7 +53,7 @@ public sealed class ScreensCheckTests : IDisposable
     }
 
     [Fact]
-    public void A_popup_with_a_missing_child_a_raw_key_or_an_error_is_reported_by_name()
+    public void A_popup_with_a_missing_child_a_raw_key_a_darkened_mark_or_an_error_is_reported_by_name()
     {
         var broken = new PopupSample(
             "Broken Panel",
@@ -62,6 +62,7 @@ public sealed class ScreensCheckTests : IDisposable
             {
                 var popup = GenericPopupBehaviour.GetPopup<SamplePopup>("Broken Panel")!;
                 popup.GameObject.Label("Hint", "{no_such_key} for $player", default, 20f, GuiTheme.TextOnParchment);
+                popup.GameObject.Label("Gain", "{HP}[#9dff4b]+12", new(0f, 40f), 20f, GuiTheme.TextOnParchment);
                 popup.Display();
                 Log.Error("the shop could not be read");
             },
@@ -74,6 +75,7 @@ public sealed class ScreensCheckTests : IDisposable
             [
                 "Broken Panel: has no child named \"BuyButton\"",
                 "Broken Panel: shows {no_such_key} as written in \"{no_such_key} for $player\"",
+                "Broken Panel: darkens the colour marks of \"{HP}[#9dff4b]+12\" with its label's colour",
                 "Broken Panel: logged the shop could not be read",
             ],
             check.Problems

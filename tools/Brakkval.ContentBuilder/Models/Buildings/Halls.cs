@@ -323,7 +323,10 @@ public static class Halls
                 );
     }
 
-    /// <summary>A turf-roofed earth bunker with a heavy barred door, ringed by a palisade of stakes.</summary>
+    /// <summary>
+    /// A turf-roofed earth bunker with a heavy barred door, ringed by a palisade of stakes. The banner takes the tier's
+    /// roof colour, and the door's bars and the stakes' tips its metal.
+    /// </summary>
     public static void Bunker(Sketch m, BuildingLook look)
     {
         var tier = look.Tier;
@@ -331,7 +334,17 @@ public static class Halls
         m.Sphere(new Vector3(0.1f, 0.1f, 0.05f), new Vector3(0.95f, 0.95f, 0.85f), Rgb.Hex("#7f6a4c"), 14);
         m.Sphere(new Vector3(0.15f, 0.15f, 0.25f), new Vector3(0.82f, 0.82f, 0.7f), Palette.Grass, 14);
         // A palisade of sharpened stakes rings the mound, open at the door: a shelter for fighters, not a mine.
-        var tip = tier >= Tier.Iron ? Palette.Iron : Palette.Plank;
+        var tip = tier switch
+        {
+            Tier.Gold => Palette.Gold,
+            Tier.Iron => Palette.Iron,
+            Tier.Stone => Palette.IronDark,
+            _ => Palette.Plank,
+        };
+        var bands =
+            tier == Tier.Gold ? Palette.Gold
+            : tier == Tier.Iron ? Palette.Iron
+            : Palette.IronDark;
         for (var i = 0; i < 20; i++)
         {
             var a = i * MathF.Tau / 20;
@@ -348,9 +361,9 @@ public static class Halls
             Pieces.StoneWallX(m, 0.2f, 0.9f, 0.75f, tier >= Tier.Iron ? Palette.StoneDark : Palette.Stone);
             m.Box(new Vector3(-0.12f, 0, 0.3f), new Vector3(0.06f, 0.5f, 0.6f), Palette.Plank);
             foreach (var z in (ReadOnlySpan<float>)[0.15f, 0.45f])
-                m.Box(new Vector3(-0.16f, 0, z), new Vector3(0.04f, 0.56f, 0.07f), Palette.IronDark, Finish.Metal);
+                m.Box(new Vector3(-0.16f, 0, z), new Vector3(0.04f, 0.56f, 0.07f), bands, Finish.Metal);
         }
-        Pieces.Banner(m, new Vector3(0.4f, 0.3f, 0.8f), 0.8f, Palette.Red, Palette.Timber);
+        Pieces.Banner(m, new Vector3(0.4f, 0.3f, 0.8f), 0.8f, Palette.Roof(tier), Palette.Timber);
     }
 
     /// <summary>Where the hero on the throne stands: on the dais, before the seat.</summary>

@@ -83,11 +83,35 @@ public static class Nature
         m.Rod(new Vector3(-0.2f, 0.2f, 0.05f), new Vector3(0.2f, 0.3f, 0.05f), 0.03f, bone, 6);
     }
 
-    /// <summary>A dead twisted tree with a crow on its branch.</summary>
+    /// <summary>A dead twisted tree with a crow on its branch, its roots gripping a patch of bare earth and stones.</summary>
     public static void DeadTree(Sketch m, BuildingLook look)
     {
         var wood = Rgb.Hex("#5b5048");
-        m.Sphere(Vector3.Zero, new Vector3(0.8f, 0.8f, 0.1f), Rgb.Hex("#6e6658"), 12);
+        m.Sphere(Vector3.Zero, new Vector3(0.78f, 0.74f, 0.07f), Rgb.Hex("#6b5d4c"), 18);
+        for (var i = 0; i < 6; i++)
+        {
+            var a = (i * 60f + 25 * (i % 2)) * MathF.PI / 180;
+            var (sin, cos) = MathF.SinCos(a);
+            var bend = new Vector3(cos * 0.3f, sin * 0.3f, 0.09f);
+            m.Rod(new Vector3(0, 0, 0.22f), bend, 0.06f, wood, 6);
+            m.Rod(bend, new Vector3(cos * 0.55f, sin * 0.55f, 0.03f), 0.035f, wood, 5);
+        }
+        for (var i = 0; i < 5; i++)
+        {
+            var a = (i * 72f + 40) * MathF.PI / 180;
+            var (sin, cos) = MathF.SinCos(a);
+            var size = m.Random.Range(0.07f, 0.12f);
+            m.Sphere(
+                new Vector3(cos * 0.62f, sin * 0.58f, 0.04f),
+                new Vector3(size * 1.2f, size, size * 0.7f),
+                m.Jitter(Palette.StoneDark, 0.1f),
+                8
+            );
+        }
+        var bone = Rgb.Hex("#efe6cf");
+        m.Ball(new Vector3(-0.35f, 0.38f, 0.1f), 0.08f, bone, 8);
+        m.Ball(new Vector3(-0.42f, 0.35f, 0.11f), 0.02f, Palette.Black, 5);
+        m.Ball(new Vector3(-0.42f, 0.42f, 0.11f), 0.02f, Palette.Black, 5);
         m.Cylinder(Vector3.Zero, 0.18f, 1.1f, wood, 8, 0.5f);
         m.Rod(new Vector3(0, 0, 0.8f), new Vector3(0.45f, -0.2f, 1.3f), 0.05f, wood, 6);
         m.Rod(new Vector3(0, 0, 0.6f), new Vector3(-0.4f, 0.3f, 1.0f), 0.05f, wood, 6);

@@ -182,6 +182,10 @@ public static class Towers
         }
     }
 
+    /// <summary>
+    /// A square stone tower for the sky crossbow; its banner and the caps of its corners take the tier's roof colour,
+    /// and the deck's rim its metal from iron on.
+    /// </summary>
     public static void AirBase(Sketch m, BuildingLook look)
     {
         var tier = look.Tier;
@@ -197,13 +201,29 @@ public static class Towers
                 0.3f
             );
             m.Block(0, 0, AirHeight - 0.12f, 1.45f, 1.45f, 0.08f, Palette.Plank);
+            if (tier >= Tier.Iron)
+                foreach (
+                    var (x, y, turn) in (ReadOnlySpan<(float, float, float)>)
+                        [(0, -0.69f, 0), (0, 0.69f, 0), (-0.69f, 0, 90), (0.69f, 0, 90)]
+                )
+                    m.Box(
+                        new Vector3(x, y, AirHeight - 0.07f),
+                        new Vector3(1.45f, 0.09f, 0.1f),
+                        Palette.Metal(tier),
+                        Finish.Metal,
+                        turn
+                    );
             foreach (
                 var (x, y) in (ReadOnlySpan<(float, float)>)
                     [(-0.66f, -0.66f), (0.66f, -0.66f), (0.66f, 0.66f), (-0.66f, 0.66f)]
             )
+            {
                 m.Block(x, y, AirHeight - 0.05f, 0.2f, 0.2f, 0.22f, Palette.StoneDark);
+                if (tier > Tier.Wood)
+                    m.Cone(new Vector3(x, y, AirHeight + 0.17f), 0.14f, 0.16f, Palette.Roof(tier), 4);
+            }
         }
-        Pieces.Banner(m, new Vector3(0.95f, 0.95f, 0.06f), 2.0f, Palette.Blue, Palette.Timber);
+        Pieces.Banner(m, new Vector3(0.95f, 0.95f, 0.06f), 2.0f, Palette.Roof(tier), Palette.Timber);
     }
 
     /// <summary>A great crossbow raised toward the sky, with a harpoon laid in; firing, the string is slack.</summary>
@@ -244,18 +264,38 @@ public static class Towers
         }
     }
 
+    /// <summary>
+    /// The lens's tripod on a stone dais ringed with the sun's rays, one pair more a level; the legs go from timber to
+    /// iron and gold with the tiers.
+    /// </summary>
     public static void LensBase(Sketch m, BuildingLook look)
     {
-        Pieces.Plinth(m, 1.7f, 1.7f, 0.06f, Palette.Stone, 0.42f);
+        var tier = look.Tier;
+        var legs = tier switch
+        {
+            Tier.Gold => Palette.Gold,
+            Tier.Iron => Palette.Iron,
+            _ => Palette.Timber,
+        };
+        var legFinish = tier >= Tier.Iron ? Finish.Metal : Finish.Matte;
+        Pieces.Plinth(m, 1.7f, 1.7f, 0.06f, Palette.Base(tier), 0.42f);
+        m.Cylinder(new Vector3(0, 0, 0.06f), 0.68f, 0.1f, m.Jitter(Palette.Stone, 0.04f), 16);
+        // The sun's rays round the dais: more of them the stronger the lens.
+        Pieces.RuneRing(m, 0.52f, 4 + 2 * look.Level, new Vector3(0.17f, 0.05f, 0.01f), Rgb.Hex("#ffe066"), 0, 0.165f);
         foreach (var a in (ReadOnlySpan<float>)[0, 120, 240])
         {
             var (s, c) = MathF.SinCos(a * MathF.PI / 180);
-            m.Beam(
-                new Vector3(c * 0.55f, s * 0.55f, 0.06f),
-                new Vector3(0, 0, LensHeight),
-                0.08f,
-                look.Tier >= Tier.Iron ? Palette.Gold : Palette.Timber
-            );
+            var foot = new Vector3(c * 0.55f, s * 0.55f, 0.16f);
+            m.Beam(foot, new Vector3(0, 0, LensHeight), 0.08f, legs, legFinish);
+            m.Ball(foot, 0.07f, tier == Tier.Wood ? Palette.IronDark : legs, 8, Finish.Metal);
+            if (tier == Tier.Stone)
+                m.Beam(
+                    foot + (new Vector3(0, 0, LensHeight) - foot) * 0.45f,
+                    foot + (new Vector3(0, 0, LensHeight) - foot) * 0.52f,
+                    0.1f,
+                    Palette.IronDark,
+                    Finish.Metal
+                );
         }
     }
 
@@ -283,31 +323,75 @@ public static class Towers
         }
     }
 
-    /// <summary>A rune post half sunk in the ground, its eye shut: the tower that waits unseen.</summary>
+    /// <summary>
+    /// A rune post half sunk in the ground, its eye shut: the tower that waits unseen. Its runes glow one more a level,
+    /// the ring of stones round it closes as it grows, and the post is banded in the tier's metal.
+    /// </summary>
+    private static readonly Rgb Rune = Rgb.Hex("#60ffb0");
+
     public static void HiddenTower(Sketch m, BuildingLook look)
     {
+        var tier = look.Tier;
+        var height = 0.9f + 0.1f * look.Progress;
         Pieces.Plinth(m, 1.7f, 1.7f, 0.04f, Palette.Grass.Mix(Palette.Sand, 0.4f), 0.5f);
-        Props.Stone(m, new Vector3(0, 0, 0.04f), 0.5f, 0.9f + 0.1f * look.Progress, Palette.StoneDark, -45);
-        m.Box(new Vector3(-0.1f, 0.1f, 0.6f), new Vector3(0.06f, 0.06f, 0.2f), Rgb.Hex("#60ffb0"), Finish.Glow);
-        for (var i = 0; i < 3; i++)
+        Props.Stone(m, new Vector3(0, 0, 0.04f), 0.4f, height, Palette.StoneDark, 45);
+        using (m.At(0, 0, 0.04f, 45))
+        {
+            // One rune a level, carved down the face in a single column.
+            for (var r = 0; r < look.Level; r++)
+            {
+                var z = height * 0.62f - r * 0.1f;
+                var x = r % 2 == 0 ? -0.03f : 0.03f;
+                m.Beam(
+                    new Vector3(-0.03f, 0.095f, z - 0.08f),
+                    new Vector3(-0.03f, 0.095f, z),
+                    0.025f,
+                    Rune,
+                    Finish.Glow
+                );
+                m.Beam(
+                    new Vector3(-0.03f, 0.095f, z - 0.02f - 0.03f * (r % 3)),
+                    new Vector3(0.04f, 0.095f, z - x - 0.03f),
+                    0.022f,
+                    Rune,
+                    Finish.Glow
+                );
+            }
+            if (tier > Tier.Wood)
+                m.Box(
+                    new Vector3(0, 0, 0.12f),
+                    new Vector3(0.44f, 0.17f, 0.08f),
+                    Palette.Metal(tier),
+                    tier >= Tier.Iron ? Finish.Metal : Finish.Matte
+                );
+        }
+        var stones = 3 + look.Level;
+        for (var i = 0; i < stones; i++)
+        {
+            var a = (i * 360f / stones + 200) * MathF.PI / 180;
+            var (sin, cos) = MathF.SinCos(a);
             Props.Stone(
                 m,
-                new Vector3(-0.55f + i * 0.5f, 0.6f - i * 0.35f, 0.04f),
-                0.18f,
-                0.25f,
-                Palette.Stone,
-                i * 30
+                new Vector3(cos * 0.62f, sin * 0.62f, 0.04f),
+                0.16f,
+                0.2f + 0.04f * (i % 2),
+                m.Jitter(Palette.Stone, 0.06f),
+                a * 180 / MathF.PI + 90
             );
+        }
     }
 
-    /// <summary>A drum tower with a great bronze gong: its shock rolls out through the ground.</summary>
+    /// <summary>
+    /// A drum tower with a great bronze gong: its shock rolls out through the ground. The drum is painted in the
+    /// tier's roof colour and banded in its metal.
+    /// </summary>
     public static void ShockwaveTower(Sketch m, BuildingLook look)
     {
         var tier = look.Tier;
         Pieces.Plinth(m, 2.5f, 2.5f, 0.08f, Palette.Base(tier), 0.42f);
         using (m.At(0, 0, 0.08f))
         {
-            m.Cylinder(Vector3.Zero, 0.75f, 0.7f, Palette.Red.Mix(Palette.LogDark, 0.4f), 18);
+            m.Cylinder(Vector3.Zero, 0.75f, 0.7f, Palette.Roof(tier).Mix(Palette.LogDark, 0.35f), 18);
             for (var i = 0; i < 12; i++)
             {
                 var a = i * 30f;
@@ -319,7 +403,8 @@ public static class Towers
                     Palette.White
                 );
             }
-            m.Cylinder(new Vector3(0, 0, 0.7f), 0.78f, 0.06f, Palette.Iron, 18, 1, true, Finish.Metal);
+            foreach (var z in (ReadOnlySpan<float>)[0.02f, 0.7f])
+                m.Cylinder(new Vector3(0, 0, z), 0.78f, 0.06f, DrumBand(tier), 18, 1, true, Finish.Metal);
             m.Cylinder(new Vector3(0, 0, 0.76f), 0.7f, 0.02f, Palette.Foam, 18);
             m.Beam(new Vector3(0, -0.55f, 0.76f), new Vector3(0, -0.55f, 1.9f), 0.1f, Palette.Timber);
             m.Beam(new Vector3(0, 0.55f, 0.76f), new Vector3(0, 0.55f, 1.9f), 0.1f, Palette.Timber);
@@ -341,14 +426,34 @@ public static class Towers
         }
     }
 
-    /// <summary>A great horned skull on a cairn of stones, green fire in its sockets: the monster's tower.</summary>
+    private static Rgb DrumBand(Tier tier) =>
+        tier switch
+        {
+            Tier.Gold => Palette.Gold,
+            Tier.Iron => Palette.Iron,
+            _ => Palette.IronDark,
+        };
+
+    /// <summary>
+    /// A great horned skull on a cairn of stones, green fire in its sockets: the monster's tower. Each level plants
+    /// more bone stakes round the cairn; the horns are tipped in the tier's metal and the plinth takes its stone.
+    /// </summary>
     public static void SkullTower(Sketch m, BuildingLook look)
     {
-        Pieces.Plinth(m, 2.5f, 2.5f, 0.06f, Palette.StoneDark, 0.42f);
+        var tier = look.Tier;
+        var bone = Rgb.Hex("#efe6cf");
+        Pieces.Plinth(m, 2.5f, 2.5f, 0.06f, Palette.StoneDark.Mix(Palette.Base(tier), 0.4f), 0.42f);
         Props.RockMound(m, 1.0f, 0.7f, Palette.StoneDark);
+        var stakes = 2 + 2 * look.Level;
+        for (var i = 0; i < stakes; i++)
+        {
+            var a = (i * 360f / stakes + 15) * MathF.PI / 180;
+            var (sin, cos) = MathF.SinCos(a);
+            var foot = new Vector3(cos * 1.02f, sin * 1.02f, 0.06f);
+            m.Rod(foot, foot + new Vector3(cos * 0.08f, sin * 0.08f, 0.42f + 0.08f * (i % 2)), 0.045f, bone, 6);
+        }
         using (m.At(0, 0, 0.75f))
         {
-            var bone = Rgb.Hex("#efe6cf");
             m.Sphere(new Vector3(0.05f, 0, 0.5f), new Vector3(0.55f, 0.5f, 0.5f), bone, 14);
             m.Box(new Vector3(-0.35f, 0, 0.15f), new Vector3(0.4f, 0.5f, 0.3f), bone);
             m.Ball(new Vector3(-0.42f, -0.2f, 0.55f), 0.12f, Rgb.Hex("#60ff80"), 8, Finish.Glow);
@@ -365,7 +470,25 @@ public static class Towers
                     8
                 );
                 m.Cone(new Vector3(0.1f, side * 0.8f, 1.1f), 0.08f, 0.4f, bone.Scale(0.9f), 8);
+                if (tier > Tier.Wood)
+                    m.Cylinder(
+                        new Vector3(0.1f, side * 0.8f, 1.06f),
+                        0.095f,
+                        0.1f,
+                        Palette.Metal(tier),
+                        8,
+                        finish: tier >= Tier.Iron ? Finish.Metal : Finish.Matte
+                    );
             }
+            if (tier == Tier.Gold)
+                for (var i = 0; i < 7; i++)
+                {
+                    var a = (i * 360f / 7) * MathF.PI / 180;
+                    var (sin, cos) = MathF.SinCos(a);
+                    var at = new Vector3(0.05f + cos * 0.3f, sin * 0.3f, 0.9f);
+                    m.Cone(at, 0.07f, 0.2f, Palette.Gold, 6);
+                    m.Ball(at + new Vector3(0, 0, 0.22f), 0.035f, Palette.Red, 6, Finish.Gloss);
+                }
         }
     }
 

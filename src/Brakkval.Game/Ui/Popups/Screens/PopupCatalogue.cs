@@ -43,6 +43,7 @@ public static class PopupCatalogue
         Qx.Shop.BonusConfirmationPanelLayout.Sample,
         Qx.Heroes.HeroHotelPopupLayout.Sample,
         Qx.Heroes.HeroInfoPopupLayout.Sample,
+        Qx.Heroes.HeroInfoPopupLayout.EquipmentSample,
         Qx.Heroes.HeroAnnouncementLayouts.LevelUpSample,
         Qx.Heroes.HeroAnnouncementLayouts.SummonSample,
         Qx.Heroes.HeroAnnouncementLayouts.SkillSample,

@@ -21,8 +21,14 @@ public sealed partial class ScreensCheck(TestDriver driver)
     private static readonly TimeSpan StartBound = TimeSpan.FromSeconds(90);
     private static readonly TimeSpan PicturesBound = TimeSpan.FromSeconds(20);
 
+    // Below this in any channel, a label's colour visibly darkens or shifts the marks in its text.
+    private const float DarkTint = 0.5f;
+
     private readonly List<string> problems = [];
     private readonly HashSet<string> reported = [];
+    private readonly List<SpriteText> labels = [];
+    private readonly System.Text.StringBuilder plain = new();
+    private readonly List<uint> colours = [];
 
     /// <summary>What was found wrong, one line each, naming the screen.</summary>
     public IReadOnlyList<string> Problems => problems;
@@ -258,6 +264,38 @@ public sealed partial class ScreensCheck(TestDriver driver)
             if (pattern.Match(text) is { Success: true } raw)
                 problems.Add($"{screen}: shows {raw.Value} as written in \"{text}\"");
         }
+        FindDarkenedMarks(screen);
+    }
+
+    // A colour mark is multiplied by its label's colour: on dark ink a gold or green mark turns to the ink itself.
+    private void FindDarkenedMarks(string screen)
+    {
+        labels.Clear();
+        Engine.FindObjectsOfType(labels);
+        foreach (var label in labels)
+        {
+            if (label.Hidden || !label.GameObject.ActiveInHierarchy || !label.parseColorTags)
+                continue;
+            var tint = label.Color;
+            if (MathF.Min(tint.R, MathF.Min(tint.G, tint.B)) >= DarkTint || !HasColourMark(label))
+                continue;
+            problems.Add($"{screen}: darkens the colour marks of \"{label.Text}\" with its label's colour");
+        }
+    }
+
+    private bool HasColourMark(SpriteText label)
+    {
+        var tint = label.Color;
+        var baseColor = PackedColor.FromUnit(tint.R, tint.G, tint.B, tint.A);
+        plain.Clear();
+        colours.Clear();
+        TextMarkup.Parse(label.Text, true, baseColor, plain, colours);
+        foreach (var colour in colours)
+        {
+            if (colour != baseColor)
+                return true;
+        }
+        return false;
     }
 
     private void CloseEverything()
