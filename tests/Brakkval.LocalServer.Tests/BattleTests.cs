@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.LocalServer;
 using Qx.Model;
 
 namespace Qx.Tests;
@@ -139,6 +140,7 @@ public sealed class RivalTests : IAsyncLifetime
     [Fact]
     public async Task A_player_alone_on_the_server_finds_a_rival_of_every_town_hall_level_with_loot()
     {
+        var content = ContentFolders.OfRepository();
         var player = await server.NewPlayer();
         for (var townhall = 1; townhall <= WorldStats.MAX_TOWNHALL_LEVEL; townhall++)
         {
@@ -151,7 +153,22 @@ public sealed class RivalTests : IAsyncLifetime
             Assert.Equal(townhall, rival.GetTownhallLevel());
             Assert.True(StoredGold(rival) > 0, "no gold to loot at town hall " + townhall);
             Assert.NotEqual(player.Id, (int)rival.id);
+            // The designers' village of that town hall, its longboat on the shore, not one packed in rows.
+            var designed = VillageLayout.Load(Rivals.FileOf(content, townhall)).CreatePlayer();
+            Assert.Equal(Layout(designed), Layout(rival));
         }
+    }
+
+    private static List<string> Layout(Player village)
+    {
+        var buildings = new List<string>();
+        foreach (var building in village.map!)
+        {
+            if (building is { } b)
+                buildings.Add($"{b.GetName()} {b.GetLevel()} at {b.GetMapPosition().X},{b.GetMapPosition().Y}");
+        }
+        buildings.Sort(StringComparer.Ordinal);
+        return buildings;
     }
 
     private static int StoredGold(Player village)

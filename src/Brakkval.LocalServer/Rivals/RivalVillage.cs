@@ -8,13 +8,16 @@ namespace Qx.LocalServer;
 /// <summary>
 /// A village of a given town-hall level from the game's own tables: as many of each building as that town hall
 /// allows, each at the highest level it allows, packed in rows on the island with the walls in the gaps, and the
-/// storages two thirds full, so that a raid on it finds loot.
+/// storages two thirds full, so that a raid on it finds loot. What stands on the shore is left out. A town hall
+/// with no designer's village gets one of these.
 /// </summary>
 public static class RivalVillage
 {
     private const int MapSize = 42;
     private const int Margin = 2;
     private const float StockShare = 2f / 3f;
+    public const int LevelPerTownhall = 8;
+    public const int CrownsPerTownhall = 150;
 
     public static string Build(int townhallLevel, int playerId, string name)
     {
@@ -25,7 +28,12 @@ public static class RivalVillage
         var (x, y, rowHeight) = (Margin, Margin, 0);
         for (var type = BuildingStats.TYPE_TOWNHALL; type <= BuildingStats.TYPE_HEL_TOWER; type++)
         {
-            if (type == BuildingStats.TYPE_WALL || HighestLevel(stats, type, townhallLevel) is not { } row)
+            // Walls fill the gaps afterwards; what stands on the shore has no place in the rows.
+            if (
+                type == BuildingStats.TYPE_WALL
+                || HighestLevel(stats, type, townhallLevel) is not { } row
+                || row.IsPlacedOnEdge()
+            )
                 continue;
             var count = stats.GetBuildingMaxQuantityAtTownhallLevel(type, townhallLevel);
             var size = row.GetWidth();
@@ -59,7 +67,7 @@ public static class RivalVillage
         var text = new StringBuilder();
         text.Append(
             CultureInfo.InvariantCulture,
-            $"V0.32|{playerId}|{name}|0|0|{townhallLevel * 8}|{townhallLevel * 150}|0|V0.21|{MapSize}|{MapSize}|"
+            $"V0.32|{playerId}|{name}|0|0|{townhallLevel * LevelPerTownhall}|{townhallLevel * CrownsPerTownhall}|0|V0.21|{MapSize}|{MapSize}|"
         );
         for (var cx = 0; cx < MapSize; cx++)
         for (var cy = 0; cy < MapSize; cy++)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Helpers;
 using Qx.Model;
 
 namespace Qx.LocalServer;
@@ -6,7 +7,7 @@ namespace Qx.LocalServer;
 /// <summary>
 /// The rivals a player alone on the server can raid: one at every town-hall level, made once, when the server
 /// first starts on an empty database. They never log in; their devices are not known to anyone. They raid the
-/// players who are away (<see cref="RivalRaids"/>).
+/// players who are away (<see cref="RivalRaids"/>). Each stands in the designers' village of its town hall.
 /// </summary>
 public static class Rivals
 {
@@ -31,6 +32,12 @@ public static class Rivals
         "Ragnar",
     ];
 
+    public const string Folder = "rivals";
+
+    /// <summary>The designer's village of a town-hall level: rivals/rival-05.txt for town hall 5.</summary>
+    public static string FileOf(ContentFolders content, int townhall) =>
+        Path.Combine(content.Villages, Folder, string.Create(CultureInfo.InvariantCulture, $"rival-{townhall:D2}.txt"));
+
     public static void SeedOnce(MethodCall call)
     {
         if (!call.Site.SeedRivals)
@@ -45,9 +52,28 @@ public static class Rivals
             var name = Names[(townhall - 1) % Names.Length] + " the Rival";
             var device = DevicePrefix + townhall.ToString(CultureInfo.InvariantCulture);
             var id = Accounts.Create(call, device, "", name, "");
-            var village = RivalVillage.Build(townhall, id, name);
+            var village =
+                DesignedVillage(call.Site.Content, townhall, id, name) ?? RivalVillage.Build(townhall, id, name);
             Accounts.Set(call, id, Accounts.Column.NameChosen, 1);
             Accounts.StoreVillage(call, id, village, 0, Villages.Summary(Villages.Read(village)));
         }
+    }
+
+    /// <summary>
+    /// The rival's village as the designers laid it out for its town hall, with walls that leave ways in, the
+    /// longboat on the shore and loot to take; null when there is no such file. The owner's level and crowns follow
+    /// the town hall, as the draw of opponents expects.
+    /// </summary>
+    private static string? DesignedVillage(ContentFolders content, int townhall, int id, string name)
+    {
+        var path = FileOf(content, townhall);
+        if (!File.Exists(path))
+            return null;
+        var village = VillageLayout.Load(path).CreatePlayer();
+        village.id = id;
+        village.pseudo = name;
+        village.level = new IntProtected(townhall * RivalVillage.LevelPerTownhall);
+        village.crowns = new IntProtected(townhall * RivalVillage.CrownsPerTownhall);
+        return village.SerializeToStringV01();
     }
 }

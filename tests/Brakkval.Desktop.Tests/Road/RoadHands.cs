@@ -92,7 +92,12 @@ internal static class RoadHands
         game.Click(step, "TrainButton");
         game.Do(step, "wait-tap TrainUnit0 20", 20);
         for (var i = 0; i < 25 && game.Do(step, "shows Room left in the boats: 0") != "yes"; i++)
+        {
             game.Click(step, "TrainUnit0");
+            // Short of beer, as after a raid on a poor rival: the missing beer is bought for gems, as offered.
+            if (game.Do(step, "can-tap BuyButton0") == "yes")
+                game.Click(step + ": buy the missing beer", "BuyButton0");
+        }
         if (game.Do(step, "shows Room left in the boats: 0") != "yes")
             game.Fail(step, "the boats did not fill");
         if (game.Do(step, "can-tap BuyButton") == "yes")
@@ -165,7 +170,19 @@ internal static class RoadHands
     private const string BattleMap = "AttackMapManager";
 
     /// <summary>Spots on the battle map, round the village, where no panel of the HUD lies.</summary>
-    private static readonly string[] FreeGround = ["190 360", "640 170", "1000 330", "420 560", "300 250"];
+    private static readonly string[] FreeGround =
+    [
+        "190 360",
+        "640 170",
+        "1000 330",
+        "420 560",
+        "300 250",
+        // Round the edges, for a village that fills the middle of the view.
+        "150 520",
+        "1060 500",
+        "80 330",
+        "1200 470",
+    ];
 
     /// <summary>The count on the first troop button.</summary>
     public static int TroopsLeft(this RoadProgram game, string step)

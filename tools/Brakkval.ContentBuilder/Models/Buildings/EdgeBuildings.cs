@@ -34,20 +34,39 @@ public static class EdgeBuildings
         }
     }
 
-    /// <summary>A stone hall with carved pillars and two statues of the ancestors looking out to sea.</summary>
+    /// <summary>
+    /// A stone hall with carved pillars and two statues of the ancestors looking out to sea. Its slate roof is tinted
+    /// with the tier's roof colour; braziers light the door from the second level and shields hang on the walls at
+    /// the third.
+    /// </summary>
     public static void HallOfAncestors(Sketch m, BuildingLook look)
     {
         if (look.DrawsGround)
             Pieces.Plinth(m, 3.4f, 3.4f, 0.15f, Palette.Stone);
         if (!look.DrawsStanding)
             return;
+        var tier = look.Tier;
         using (m.At(0.3f, 0, 0.15f))
         {
             Pieces.StoneWallX(m, 1.8f, 1.8f, 1.0f, Palette.Stone, 0.3f);
             using (m.At(0, 0, 1.0f))
-                Pieces.ShingleRoof(m, 2.3f, 2.2f, 0.9f, Palette.StoneDark, Palette.Gold, gableInset: 0.2f);
+                Pieces.ShingleRoof(
+                    m,
+                    2.3f,
+                    2.2f,
+                    0.9f,
+                    Palette.StoneDark.Mix(Palette.Roof(tier), 0.5f),
+                    Palette.Gold,
+                    gableInset: 0.2f
+                );
             Pieces.DoorWestFace(m, -0.92f, 0.5f, 0.75f);
+            if (look.Level >= 3)
+                foreach (var x in (ReadOnlySpan<float>)[-0.45f, 0.15f, 0.7f])
+                    Pieces.Shield(m, new Vector3(x, 0.92f, 0.6f), 180, 0.15f, Palette.Red, Palette.Gold);
         }
+        if (look.Level >= 2)
+            foreach (var y in (ReadOnlySpan<float>)[-0.5f, 0.5f])
+                Pieces.Torch(m, new Vector3(-0.95f, y, 0.15f), 0.45f, Palette.Metal(tier));
         foreach (var y in (ReadOnlySpan<float>)[-1.1f, 1.1f])
         {
             using (m.At(-1.1f, y, 0.15f))

@@ -120,7 +120,14 @@ public static class Stores
             if (fill >= 1)
                 m.Sphere(new Vector3(0, 0, top), new Vector3(0.55f, 0.55f, 0.15f), Palette.Nectar, 14, Finish.Gloss);
             // A rim of blocks round the well's mouth, open so that the nectar inside shows.
-            var rim = tier == Tier.Gold ? Palette.Gold : Palette.StoneDark;
+            // The rim is the tier's mark: planks, dark stone, iron, gold.
+            var rim = tier switch
+            {
+                Tier.Wood => Palette.Plank,
+                Tier.Stone => Palette.StoneDark,
+                Tier.Iron => Palette.Iron,
+                _ => Palette.Gold,
+            };
             const int RimBlocks = 18;
             for (var i = 0; i < RimBlocks; i++)
             {
@@ -130,7 +137,7 @@ public static class Stores
                     new Vector3(cos * 0.7f, sin * 0.7f, top + 0.04f),
                     new Vector3(0.12f, 0.25f, 0.08f),
                     rim,
-                    tier == Tier.Gold ? Finish.Metal : Finish.Matte,
+                    tier >= Tier.Iron ? Finish.Metal : Finish.Matte,
                     angle
                 );
             }

@@ -184,7 +184,7 @@ public static class Towers
 
     /// <summary>
     /// A square stone tower for the sky crossbow; its banner and the caps of its corners take the tier's roof colour,
-    /// and the deck's rim its metal.
+    /// and the deck's rim its metal from iron on.
     /// </summary>
     public static void AirBase(Sketch m, BuildingLook look)
     {
@@ -200,9 +200,19 @@ public static class Towers
                 tier == Tier.Iron ? Palette.StoneDark : Palette.Stone,
                 0.3f
             );
-            var rim = tier >= Tier.Iron ? Palette.Metal(tier) : Palette.Plank;
-            var rimFinish = tier >= Tier.Iron ? Finish.Metal : Finish.Matte;
-            m.Block(0, 0, AirHeight - 0.12f, 1.45f, 1.45f, 0.08f, rim, rimFinish);
+            m.Block(0, 0, AirHeight - 0.12f, 1.45f, 1.45f, 0.08f, Palette.Plank);
+            if (tier >= Tier.Iron)
+                foreach (
+                    var (x, y, turn) in (ReadOnlySpan<(float, float, float)>)
+                        [(0, -0.69f, 0), (0, 0.69f, 0), (-0.69f, 0, 90), (0.69f, 0, 90)]
+                )
+                    m.Box(
+                        new Vector3(x, y, AirHeight - 0.07f),
+                        new Vector3(1.45f, 0.09f, 0.1f),
+                        Palette.Metal(tier),
+                        Finish.Metal,
+                        turn
+                    );
             foreach (
                 var (x, y) in (ReadOnlySpan<(float, float)>)
                     [(-0.66f, -0.66f), (0.66f, -0.66f), (0.66f, 0.66f), (-0.66f, 0.66f)]

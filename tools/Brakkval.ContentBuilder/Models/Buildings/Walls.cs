@@ -45,10 +45,14 @@ public static class Walls
 
     private static void Post(Sketch m, Tier tier, float height, BuildingLook look)
     {
+        // The levels within a tier show on the post: a band for the second, a spike on top for the third.
+        var rank = Tiers.Rank(look.Level, look.Levels);
         if (tier == Tier.Wood)
         {
             m.Cylinder(Vector3.Zero, 0.14f, height + 0.12f, m.Jitter(Palette.Log), 8);
-            m.Cone(new Vector3(0, 0, height + 0.12f), 0.14f, 0.16f, Palette.LogEnd, 8);
+            if (rank >= 1)
+                m.Cylinder(new Vector3(0, 0, height * 0.62f), 0.155f, 0.07f, Palette.IronDark, 8, finish: Finish.Metal);
+            m.Cone(new Vector3(0, 0, height + 0.12f), 0.14f, 0.16f, rank >= 2 ? Palette.Iron : Palette.LogEnd, 8);
             return;
         }
         var stone = tier == Tier.Iron ? Palette.StoneDark : Palette.Stone;
@@ -66,8 +70,14 @@ public static class Walls
             cap,
             tier >= Tier.Iron ? Finish.Metal : Finish.Matte
         );
-        if (tier >= Tier.Iron && look.Within >= 0.5f)
-            m.Cone(new Vector3(0, 0, height + 0.24f), 0.12f, 0.18f, cap, 8);
+        if (rank >= 1)
+            m.Box(
+                new Vector3(0, 0, height * 0.55f),
+                new Vector3(0.4f, 0.4f, 0.08f),
+                tier == Tier.Gold ? Palette.Red : Palette.Timber
+            );
+        if (rank >= 2)
+            m.Cone(new Vector3(0, 0, height + 0.24f), 0.12f, 0.18f, tier == Tier.Stone ? Palette.Iron : cap, 8);
     }
 
     private static void Run(Sketch m, Tier tier, float height, Vector3 direction, BuildingLook look)
