@@ -81,8 +81,14 @@ public static class TownHall
             using (m.At(1.35f, 1.3f, 0.12f))
             {
                 Pieces.StoneTower(m, 0.32f, 1.3f, Palette.Stone);
-                m.Cone(new Vector3(0, 0, 1.3f), 0.42f, 0.6f, Palette.Purple, 10);
-                m.Ball(new Vector3(0, 0, 1.95f), 0.07f, Palette.Gold, 8, Finish.Metal);
+                // A battlemented keep under a banner, unlike the nectar tavern's capped round tower.
+                m.Cylinder(new Vector3(0, 0, 1.3f), 0.4f, 0.06f, Palette.Gold, 10, finish: Finish.Metal);
+                for (var i = 0; i < 8; i++)
+                {
+                    var (sin, cos) = MathF.SinCos(i * MathF.Tau / 8);
+                    m.Block(cos * 0.33f, sin * 0.33f, 1.36f, 0.13f, 0.13f, 0.16f, m.Jitter(Palette.Stone, 0.06f));
+                }
+                Pieces.Banner(m, new Vector3(0, 0, 1.36f), 0.55f, Palette.Purple, Palette.Timber);
             }
         }
     }
