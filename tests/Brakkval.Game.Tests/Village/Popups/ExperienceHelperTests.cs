@@ -40,8 +40,12 @@ public sealed class ExperienceHelperTests
         Assert.Equal(-1, helper.levelPending);
         var popup = GenericPopupBehaviour.GetPopupWithoutActivation(LevelUpPopupBehaviour.PopupName)!;
         Assert.Equal(second.GetLevel().ToString(), popup.GetComponent<LevelUpPopupBehaviour>()!.Level!.Text);
-        world.Driver.Seconds(1.5);
-        Assert.True(popup.GetComponent<LevelUpPopupBehaviour>()!.isVisible);
+        // The queue shows one popup for every second of empty screen, so others queued at the start may go first.
+        world.Driver.WaitUntil(
+            () => popup.GetComponent<LevelUpPopupBehaviour>()!.isVisible,
+            TimeSpan.FromSeconds(6),
+            "the level-up popup"
+        );
     }
 
     [Fact]
