@@ -49,7 +49,11 @@ public static class ServeVerb
             return 2;
         }
         var offset = LocalServerHost.SkipClock(dataDir, span);
-        Console.WriteLine("The server's clock now runs " + TimeSpan.FromMilliseconds(offset) + " ahead.");
+        // The clock is the data folder's, not an address's: naming the folder keeps a skip meant for another
+        // server from passing unnoticed.
+        Console.WriteLine(
+            "The clock of the server in " + dataDir + " now runs " + TimeSpan.FromMilliseconds(offset) + " ahead."
+        );
         return 0;
     }
 

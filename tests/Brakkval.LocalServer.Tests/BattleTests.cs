@@ -99,7 +99,7 @@ public sealed class BattleTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_shielded_player_is_never_an_opponent_and_nobody_raids_themselves()
+    public async Task A_shielded_player_is_never_an_opponent_gives_the_shield_up_by_raiding_and_never_meets_themselves()
     {
         var raider = await server.NewPlayer();
         Assert.StartsWith("05", await server.Send("m=grbd&crowns=0&thl=1&lvl=1", raider));
@@ -117,6 +117,14 @@ public sealed class BattleTests : IAsyncLifetime
             )
         );
         Assert.StartsWith("05", await server.Send("m=grbd&crowns=0&thl=1&lvl=1", raider));
+
+        Assert.StartsWith("10", await server.Send("m=grbd&crowns=0&thl=1&lvl=1", shielded));
+        var shieldEnd = DateTime.ParseExact(
+            (await server.Load(shielded))[0],
+            "yyyy:MM:dd:HH:mm:ss",
+            CultureInfo.InvariantCulture
+        );
+        Assert.True(shieldEnd < DateTime.UtcNow.AddMinutes(1), "the shield still runs to " + shieldEnd);
     }
 
     [Fact]

@@ -75,6 +75,7 @@ public static class BattleMethods
     {
         var defender = Accounts.Get(call, defenderId);
         Battles.Open(call, defenderId);
+        EndRaiderShield(call);
         return ReplyText.SuccessMark
             + RealOpponent
             + string.Join(
@@ -83,6 +84,13 @@ public static class BattleMethods
                 defender.PlayerText,
                 "0" // Pending: guild membership
             );
+    }
+
+    // A raider gives up their own shield, as the game warns a shielded player before they raid.
+    private static void EndRaiderShield(MethodCall call)
+    {
+        if (Accounts.Get(call, call.PlayerId).ProtectionMs > call.NowMs)
+            Accounts.Set(call, call.PlayerId, Accounts.Column.ProtectionMs, call.NowMs);
     }
 
     /// <summary>
