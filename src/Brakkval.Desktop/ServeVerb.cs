@@ -38,11 +38,21 @@ public static class ServeVerb
         "skip",
         "Move the local server's clock forward (it never moves back)",
         command => command.Add(Span),
-        (result, options) => RunSkip(result.GetValue(Span) ?? "", DataDir(options))
+        (result, options) => RunSkip(result.GetValue(Span) ?? "", options)
     );
 
-    private static int RunSkip(string text, string dataDir)
+    private static int RunSkip(string text, DesktopOptions options)
     {
+        // The clock is kept in the local server's data folder; an address cannot say which folder that is.
+        if (options.Server is not null)
+        {
+            Console.Error.WriteLine(
+                "skip moves the clock of the local server kept in a data folder, not of one at an address: "
+                    + "give it the --data-dir that the server was started with."
+            );
+            return 2;
+        }
+        var dataDir = DataDir(options);
         if (ServerClock.ParseSpan(text) is not { } span)
         {
             Console.Error.WriteLine("Give the span as a number followed by d, h, m or s, such as 2d.");

@@ -26,6 +26,29 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Skip_refuses_a_server_address_and_names_the_data_folder_it_needs()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "brakkval-skip-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output, errors) = Brakkval(["skip", "2h", "--server", "http://127.0.0.1:5999/"], display: null);
+            Assert.Equal(2, code);
+            Assert.Contains("--data-dir", errors, StringComparison.Ordinal);
+            Assert.Equal(string.Empty, output.Trim());
+
+            (code, output, _) = Brakkval(["skip", "2h", "--data-dir", folder], display: null);
+            Assert.Equal(0, code);
+            Assert.Contains(folder, output, StringComparison.Ordinal);
+            Assert.Contains("02:00:00", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Without_a_display_the_program_says_so_in_one_line_and_fails()
     {
         var (code, output, errors) = Brakkval([], display: "");

@@ -226,6 +226,36 @@ internal static class RoadHands
         game.Fail("collect", "no beer came in from the brewery");
     }
 
+    /// <summary>Watches the defence shown in the open defence log to its end and goes home again.</summary>
+    public static void WatchReplay(this RoadProgram game, string step, string picture)
+    {
+        game.Click(step, "ReplayButton");
+        game.Do(step, "wait-scene Fight 120", 120);
+        game.Do(step, "wait-text Replay finished 300", 300);
+        // A replay that razes the village ends as the last star's sequence begins; the picture waits for its end.
+        game.Do(step, "frames " + StarSequenceFrames, 120);
+        game.Picture(picture);
+        game.Click(step, "EndBattleButton");
+        game.EnterVillage("home from the replay");
+    }
+
+    /// <summary>
+    /// Raids back the last raider from the defence log, fights to the end and goes home; with the raider's name,
+    /// first checks that it is their village.
+    /// </summary>
+    public static void TakeRevenge(this RoadProgram game, string picture, string? raider = null)
+    {
+        const string step = "revenge";
+        game.OpenDefenceLog(step);
+        game.Click(step, "RevengeButton");
+        game.AllowShieldToEnd(step);
+        game.Do(step, "wait-scene Fight 120", 120);
+        if (raider is not null)
+            game.Do(step, "wait-text " + raider + " 120", 120);
+        game.Fight(step, picture);
+        game.ReturnHome("home from revenge");
+    }
+
     /// <summary>Opens the defence log of the info centre.</summary>
     public static void OpenDefenceLog(this RoadProgram game, string step)
     {

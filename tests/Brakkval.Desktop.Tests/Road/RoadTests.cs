@@ -88,23 +88,9 @@ public sealed class RoadTests : IDisposable
         }
         game.Picture("defence-log.png");
 
-        // The raid is watched to its end from the defence log.
-        game.Click("replay", "ReplayButton");
-        game.Do("replay", "wait-scene Fight 120", 120);
-        game.Do("replay", "wait-text Replay finished 300", 300);
-        // A replay that razes the village ends as the last star's sequence begins; the picture waits for its end.
-        game.Do("replay", "frames " + RoadHands.StarSequenceFrames, 120);
-        game.Picture("replay-finished.png");
-        game.Click("replay", "EndBattleButton");
-        game.EnterVillage("home from the replay");
-
-        // And the raider is raided back.
-        game.OpenDefenceLog("revenge");
-        game.Click("revenge", "RevengeButton");
-        game.AllowShieldToEnd("revenge");
-        game.Do("revenge", "wait-scene Fight 120", 120);
-        game.Fight("revenge", "revenge");
-        game.ReturnHome("home from revenge");
+        // The raid is watched to its end from the defence log, and the raider is raided back.
+        game.WatchReplay("replay", "replay-finished.png");
+        game.TakeRevenge("revenge");
         game.NoErrors("the end of the road");
         game.Quit("the end of the road");
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
@@ -177,23 +163,10 @@ public sealed class RoadTests : IDisposable
         Assert.Equal("yes", defender.Do("the defender's log", "shows " + attackerName));
         Assert.Equal("yes", defender.Do("the defender's log", "can-tap RevengeButton"));
         defender.Picture("two-defence-log.png");
-        defender.Click("the defender's replay", "ReplayButton");
-        defender.Do("the defender's replay", "wait-scene Fight 120", 120);
-        defender.Do("the defender's replay", "wait-text Replay finished 300", 300);
-        // A replay that razes the village ends as the last star's sequence begins; the picture waits for its end.
-        defender.Do("the defender's replay", "frames " + RoadHands.StarSequenceFrames, 120);
-        defender.Picture("two-replay-finished.png");
-        defender.Click("the defender's replay", "EndBattleButton");
-        defender.EnterVillage("home from the replay");
+        defender.WatchReplay("the defender's replay", "two-replay-finished.png");
 
         // And the attacker is raided back.
-        defender.OpenDefenceLog("revenge");
-        defender.Click("revenge", "RevengeButton");
-        defender.AllowShieldToEnd("revenge");
-        defender.Do("revenge", "wait-scene Fight 120", 120);
-        defender.Do("revenge", "wait-text " + attackerName + " 120", 120);
-        defender.Fight("revenge", "two-revenge");
-        defender.ReturnHome("home from revenge");
+        defender.TakeRevenge("two-revenge", attackerName);
         defender.NoErrors("the defender leaves");
         defender.Quit("the defender leaves");
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);

@@ -33,6 +33,30 @@ public sealed class ShopListTests
     private static string Text(GameObject card, string name) => card.Find(name)!.GetComponent<SpriteText>()!.PlainText;
 
     [Fact]
+    public void A_cards_build_time_shortened_by_an_artifact_shows_in_the_artifacts_own_colour()
+    {
+        using var world = Village();
+        var player = world.Player;
+        var builder = Qx.Tests.Village.Popups.BuildingPopupsTests.BuildOnlyAcceleration(player.Artifacts);
+        player.Artifacts.Add(builder);
+        player.Artifacts.Activate(player, builder);
+        var storage = Open(world, 1).selectableList!.GetItem(2).GameObject;
+
+        var time = storage.Find(ShopDetailPopupBehaviour.TimeName)!.GetComponent<SpriteText>()!;
+        Assert.True(TextMarkup.TryReadMark(time.Text, 0, PackedColor.White, out var written, out _));
+        var tint = time.Color;
+        var drawn = new List<uint>();
+        TextMarkup.Parse(
+            time.Text,
+            true,
+            PackedColor.FromUnit(tint.R, tint.G, tint.B, tint.A),
+            new System.Text.StringBuilder(),
+            drawn
+        );
+        Assert.Equal(written, drawn[0]);
+    }
+
+    [Fact]
     public void The_resources_list_shows_each_building_with_its_count_and_locks_those_at_their_limit()
     {
         using var world = Village();

@@ -165,6 +165,24 @@ public sealed class ArchitectStashTests
     }
 
     [Fact]
+    public void A_building_selected_before_architect_mode_leaves_no_name_in_the_hud_after_it()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var (ui, map) = Controllers();
+        world.Driver.Frames(30);
+        map.SelectSpecificBuilding(map.FindBuilding(BuildingStats.TYPE_TOWNHALL));
+        world.Driver.Frames(2);
+        Assert.NotEqual(string.Empty, ui.BuildingNameLabel!.Text);
+
+        ui.ToggleArchitectMode();
+        ui.ToggleArchitectMode();
+        world.Driver.Frames(2);
+
+        Assert.Null(ui.currentBuilding);
+        Assert.Equal(string.Empty, ui.BuildingNameLabel.Text);
+    }
+
+    [Fact]
     public void Saving_needs_every_kind_back_on_the_map_in_its_number_wherever_it_stands_and_ignores_trees()
     {
         using var world = new VillageWorld(openConsole: false);

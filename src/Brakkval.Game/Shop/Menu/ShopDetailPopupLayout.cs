@@ -87,15 +87,8 @@ public static class ShopDetailPopupLayout
             ButtonLook.Blue,
             58f
         );
-        // In white type, so that the colour of an artifact that speeds the work shows over the parchment.
-        Line(
-            card,
-            "TimeIcon",
-            GuiTheme.HourglassIcon.ToString(),
-            ShopDetailPopupBehaviour.TimeName,
-            -120f,
-            white: true
-        );
+        // The values in white type, so that the colour of an artifact that speeds the work shows over the parchment.
+        Line(card, "TimeIcon", GuiTheme.HourglassIcon.ToString(), ShopDetailPopupBehaviour.TimeName, -120f);
         Line(card, "BuiltCaption", "{shopdetail_built}", ShopDetailPopupBehaviour.QuantityName, -185f);
         var locked = ShopLayoutKit.Ink(
             card,
@@ -186,19 +179,10 @@ public static class ShopDetailPopupLayout
         ShopLayoutKit.InFront(text.GameObject, 2);
     }
 
-    private static void Line(
-        GameObject card,
-        string captionName,
-        string caption,
-        string valueName,
-        float y,
-        bool white = false
-    )
+    private static void Line(GameObject card, string captionName, string caption, string valueName, float y)
     {
         var left = ShopLayoutKit.Ink(card, captionName, caption, new Vector2(-90f, y), InkSize, 0f);
-        var value = white
-            ? ShopLayoutKit.Caption(card, valueName, string.Empty, new Vector2(70f, y), InkSize)
-            : ShopLayoutKit.Ink(card, valueName, string.Empty, new Vector2(70f, y), InkSize, 0f);
+        var value = ShopLayoutKit.Caption(card, valueName, string.Empty, new Vector2(70f, y), InkSize);
         ShopLayoutKit.InFront(left.GameObject, 2);
         ShopLayoutKit.InFront(value.GameObject, 2);
     }

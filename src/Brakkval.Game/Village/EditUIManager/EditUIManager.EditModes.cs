@@ -148,6 +148,8 @@ public partial class EditUIManager
     private void EnterArchitectMode()
     {
         architectMode = true;
+        // The selection ends with the mode's start, and its name would wait in the HUD for the mode's end.
+        BuildingNameLabel?.SetText(string.Empty, (Dictionary<string, string>?)null, false);
         // Pending: chat panel
         mapModified = false;
         ArchitectNameLabel()?.SetText("{architect_tap_and_hold}", null, false);

@@ -82,7 +82,7 @@ public sealed class BuildingPopupsTests
     }
 
     // An acceleration artifact of the shipped tables that saves build time and nothing on troop research.
-    private static AccelerationArtifact BuildOnlyAcceleration(ArtifactStorage storage)
+    internal static AccelerationArtifact BuildOnlyAcceleration(ArtifactStorage storage)
     {
         for (var row = 0; row < 64; row++)
         {
