@@ -47,7 +47,10 @@ public static class TroopInfoPopupLayout
         );
         // An upright troop's close-up ends at its shoulders: that edge stands on the slot's lower border, like a
         // bust, rather than cutting off in the middle of the slot.
-        picture.LocalPosition = picture.LocalPosition with { Y = -PortraitDrop };
+        picture.LocalPosition = picture.LocalPosition with
+        {
+            Y = -PortraitDrop,
+        };
         var portrait = TrainingGridLayout.Portrait(picture, 2.1f);
         var bars = new UIProgressBar[TroopInfoPopupBehaviour.BarCount];
         for (var i = 0; i < bars.Length; i++)
