@@ -17,6 +17,9 @@ public static partial class AttackHudLayout
     // Icons keep their own colours and take only the alpha: an empty slot is a faint star.
     private static readonly Color StarEmpty = new(1f, 1f, 1f, 0.22f);
 
+    /// <summary>The height of the opponent's name on its plate, over the crowns; a mission's name, alone, stands at 0.</summary>
+    public const float OpponentNameY = 14f;
+
     // The opponent's plate: the level in a star, the name and the crowns; below it what can be looted.
     private static UIPanel BuildOpponent(GameObject container, AttackUIManager hud)
     {
@@ -35,7 +38,7 @@ public static partial class AttackHudLayout
         hud.OpponentNameLabel = plate.Label(
             "OpponentNameLabel",
             string.Empty,
-            new Vector2(-62f, 14f),
+            new Vector2(-62f, OpponentNameY),
             21f,
             GuiTheme.TextOnParchment,
             SpriteTextAnchor.MiddleLeft,
