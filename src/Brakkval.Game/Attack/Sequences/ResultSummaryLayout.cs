@@ -20,7 +20,9 @@ public static class ResultSummaryLayout
 
     public const string PanelName = "Result Panel";
 
-    private static readonly Vector2 RowsAt = new(-280f, 176f);
+    // High enough for a mission's two rows, closed up lower, to clear the panel's bottom edge, and low enough for a
+    // raid's three to clear its top.
+    private static readonly Vector2 RowsAt = new(-280f, 178f);
     private const float RowStep = 36f;
     private const float RowTextSize = 30f;
     private static readonly Vector2 ButtonSize = new(210f, 64f);
