@@ -25,6 +25,7 @@ public sealed record ClientSettings(
     public const string SocialPageUrlKey = "social.pageUrl";
     public const string SocialPicturesUrlKey = "social.picturesUrl";
     public const string AdvertisingLinkKey = "news.advertisingLink";
+    public const string SupportPageUrlKey = "support.pageUrl";
 
     /// <summary>The game's page in the application store, where an update is fetched; empty when none is named.</summary>
     public string StorePageUrl { get; init; } = string.Empty;
@@ -37,6 +38,9 @@ public sealed record ClientSettings(
 
     /// <summary>Where the news about the game's store page leads; empty when none is named.</summary>
     public string AdvertisingLink { get; init; } = string.Empty;
+
+    /// <summary>The players' support page, which the login choice offers; empty when none is named.</summary>
+    public string SupportPageUrl { get; init; } = string.Empty;
 
     /// <summary>Reads the settings text; <paramref name="serverOverride"/> (from the command line) replaces the game server.</summary>
     public static ClientSettings FromJson(string json, string? serverOverride = null)
@@ -58,6 +62,7 @@ public sealed record ClientSettings(
             SocialPageUrl = Text(root, SocialPageUrlKey) ?? string.Empty,
             SocialPicturesUrl = Text(root, SocialPicturesUrlKey) ?? string.Empty,
             AdvertisingLink = Text(root, AdvertisingLinkKey) ?? string.Empty,
+            SupportPageUrl = Text(root, SupportPageUrlKey) ?? string.Empty,
         };
     }
 

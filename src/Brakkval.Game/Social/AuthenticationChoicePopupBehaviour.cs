@@ -10,8 +10,8 @@ public sealed class AuthenticationChoicePopupBehaviour : GenericPopupBehaviour
     public const string PlayLocalLabelName = "PlayLocalLabel";
     public const float PlayLabelSize = 40f;
 
-    /// <summary>Where the support pages are; a setting of the deployment.</summary>
-    public static string SupportWebAddress { get; set; } = "https://brakkval.example/support";
+    /// <summary>Where the support pages are: the settings' "support.pageUrl", empty when they name none.</summary>
+    public static string SupportWebAddress => GameApplication.Settings?.SupportPageUrl ?? string.Empty;
 
     public UIButton? FacebookButton;
     public UIButton? LocalButton;

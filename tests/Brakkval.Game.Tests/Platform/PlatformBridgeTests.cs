@@ -100,6 +100,21 @@ public sealed class PlatformBridgeTests
         GameApplication.ResetProcessWideState();
     }
 
+    [Fact]
+    public void The_login_choice_leads_to_the_support_page_that_the_settings_name()
+    {
+        GameApplication.ResetProcessWideState();
+        var json = File.ReadAllText(
+            Path.Combine(Qx.Tests.App.VillageWorld.RepositoryRoot(), "content", "settings.json")
+        );
+        var settings = ClientSettings.FromJson(json);
+        Assert.StartsWith("https://", settings.SupportPageUrl, StringComparison.Ordinal);
+        GameApplication.UseSettings(settings with { SupportPageUrl = "https://help.test/brakkval" });
+        Assert.Equal("https://help.test/brakkval", Qx.Social.AuthenticationChoicePopupBehaviour.SupportWebAddress);
+        GameApplication.ResetProcessWideState();
+        Assert.Equal(string.Empty, Qx.Social.AuthenticationChoicePopupBehaviour.SupportWebAddress);
+    }
+
     private sealed class RecordingOpener(List<Uri> opened) : ILinkOpener
     {
         public void Open(Uri address) => opened.Add(address);

@@ -163,6 +163,31 @@ public sealed class BonusScreensTests
         Assert.False(popup.isVisible);
     }
 
+    [Fact]
+    public void Gems_kept_with_troops_are_announced_once_the_troops_have_found_their_place()
+    {
+        using var world = Village();
+        var answered = new List<int>();
+        var popup = BonusConfirmationPanelBehaviour.GetPopup()!;
+        popup.Display(
+            [new FixedTroopBonus(1, 5), new FixedCurrencyBonus(ShopStats.Currency.Gems, 20)],
+            6,
+            answered.Add,
+            null
+        );
+        world.Driver.Seconds(1.5);
+        world.Press(BonusConfirmationPanelLayout.AcceptName);
+        world.Driver.Seconds(0.5);
+        var details = GenericPopupBehaviour.GetPopup<DetailsPopupBehaviour>(DetailsPopupBehaviour.PopupName)!;
+        Assert.False(details.isVisible);
+
+        world.Press(BonusTroopChoicePanelLayout.DiscardName);
+        world.Driver.Seconds(0.5);
+        Assert.Equal([6], answered);
+        Assert.True(details.isVisible);
+        Assert.False(popup.isVisible);
+    }
+
     [Theory]
     [InlineData(4000, 0, "4000 $be")]
     [InlineData(4000, 25, "4000 $be$nl25 $ne")]

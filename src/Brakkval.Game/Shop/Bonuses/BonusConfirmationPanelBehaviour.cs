@@ -148,15 +148,17 @@ public sealed class BonusConfirmationPanelBehaviour : GenericPopupBehaviour
         SaveBonusesToIgnore(choice);
         m_confirmationCallback?.Invoke(m_giftId);
         DestroyRows();
-        if (!m_closeOnFinalize)
-            return;
+        // The gems' notice comes whether or not the popup already gave way to the troop choice; only a popup still
+        // open is closed.
+        var open = m_closeOnFinalize;
         m_closeOnFinalize = false;
         if (m_showWaitInfo)
         {
             DetailsPopupBehaviour.DisplayDetails("{GEMS_WILL_COME_SHORTLY}", true, 45f, 1.1f, 1.1f, "{PromoCode}");
-            CloseWithoutFading();
+            if (open)
+                CloseWithoutFading();
         }
-        else
+        else if (open)
             base.Close();
     }
 
