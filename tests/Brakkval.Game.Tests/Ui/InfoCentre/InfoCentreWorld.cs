@@ -141,7 +141,17 @@ internal sealed class FakeServer : HttpMessageHandler
 {
     public Dictionary<string, byte[]> Files { get; } = [];
 
-    public List<string> Asked { get; } = [];
+    private readonly List<string> asked = [];
+
+    /// <summary>The paths asked for so far, copied: the game's downloads may still be asking while a test reads.</summary>
+    public List<string> Asked
+    {
+        get
+        {
+            lock (asked)
+                return [.. asked];
+        }
+    }
 
     public void Text(string path, string body) => Files[path] = System.Text.Encoding.UTF8.GetBytes(body);
 
@@ -151,8 +161,8 @@ internal sealed class FakeServer : HttpMessageHandler
     )
     {
         var path = request.RequestUri!.AbsolutePath;
-        lock (Asked)
-            Asked.Add(path);
+        lock (asked)
+            asked.Add(path);
         var reply = Files.TryGetValue(path, out var bytes)
             ? new HttpResponseMessage(HttpStatusCode.OK) { Content = new ByteArrayContent(bytes) }
             : new HttpResponseMessage(HttpStatusCode.NotFound);
