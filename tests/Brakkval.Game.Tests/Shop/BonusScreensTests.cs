@@ -18,6 +18,22 @@ public sealed class BonusScreensTests
         return world;
     }
 
+    // A gift of five warriors and another bonus, shown and accepted: the troop choice comes next.
+    private static BonusConfirmationPanelBehaviour AcceptTroopsWith(
+        VillageWorld world,
+        Bonus other,
+        int giftId,
+        List<int> answered
+    )
+    {
+        var popup = BonusConfirmationPanelBehaviour.GetPopup()!;
+        popup.Display([new FixedTroopBonus(1, 5), other], giftId, answered.Add, null);
+        world.Driver.Seconds(1.5);
+        world.Press(BonusConfirmationPanelLayout.AcceptName);
+        world.Driver.Seconds(0.5);
+        return popup;
+    }
+
     [Theory]
     [InlineData("4;2", "{crafting_token_item}")]
     [InlineData("8;2", "{crafting_token_item}")]
@@ -137,16 +153,7 @@ public sealed class BonusScreensTests
     {
         using var world = Village();
         var answered = new List<int>();
-        var popup = BonusConfirmationPanelBehaviour.GetPopup()!;
-        popup.Display(
-            [new FixedTroopBonus(1, 5), new FixedCurrencyBonus(ShopStats.Currency.Gold, 300)],
-            4,
-            answered.Add,
-            null
-        );
-        world.Driver.Seconds(1.5);
-        world.Press(BonusConfirmationPanelLayout.AcceptName);
-        world.Driver.Seconds(0.5);
+        var popup = AcceptTroopsWith(world, new FixedCurrencyBonus(ShopStats.Currency.Gold, 300), 4, answered);
         var choice = BonusTroopChoicePanel.GetPopup()!;
         Assert.True(choice.isVisible);
         Assert.False(choice.CloseButton!.ActiveSelf);
@@ -168,16 +175,7 @@ public sealed class BonusScreensTests
     {
         using var world = Village();
         var answered = new List<int>();
-        var popup = BonusConfirmationPanelBehaviour.GetPopup()!;
-        popup.Display(
-            [new FixedTroopBonus(1, 5), new FixedCurrencyBonus(ShopStats.Currency.Gems, 20)],
-            6,
-            answered.Add,
-            null
-        );
-        world.Driver.Seconds(1.5);
-        world.Press(BonusConfirmationPanelLayout.AcceptName);
-        world.Driver.Seconds(0.5);
+        var popup = AcceptTroopsWith(world, new FixedCurrencyBonus(ShopStats.Currency.Gems, 20), 6, answered);
         var details = GenericPopupBehaviour.GetPopup<DetailsPopupBehaviour>(DetailsPopupBehaviour.PopupName)!;
         Assert.False(details.isVisible);
 
