@@ -130,25 +130,22 @@ public sealed class DraggableContentTests
         var islands = new List<object?>();
         var mapTaps = 0;
         view.SetValueChangedDelegate(_ => mapTaps++);
-        var near = view.content!.GameObject.Button(
-            "Near",
-            "1",
-            new Vector2(100f, 50f),
-            new Vector2(90f, 60f),
-            ButtonLook.Green,
-            b => islands.Add(b.Data)
-        );
-        near.Data = 1;
+        UIButton Island(string name, int id, Vector2 at)
+        {
+            var button = view.content!.GameObject.Button(
+                name,
+                id.ToString(),
+                at,
+                new(90f, 60f),
+                ButtonLook.Green,
+                b => islands.Add(b.Data)
+            );
+            button.Data = id;
+            return button;
+        }
+        var near = Island("Near", 1, new Vector2(100f, 50f));
         // Far beyond the right edge of the view: neither drawn nor hit until the map is panned to it.
-        var far = view.content.GameObject.Button(
-            "Far",
-            "2",
-            new Vector2(500f, 0f),
-            new Vector2(90f, 60f),
-            ButtonLook.Green,
-            b => islands.Add(b.Data)
-        );
-        far.Data = 2;
+        Island("Far", 2, new Vector2(500f, 0f));
         scene.Driver.Frames(2);
 
         scene.Driver.Click("Near");
