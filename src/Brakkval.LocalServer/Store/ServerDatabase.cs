@@ -119,6 +119,13 @@ public sealed class ServerDatabase
             expires_ms INTEGER NOT NULL,
             client_version TEXT NOT NULL DEFAULT ''
         );
+        CREATE TABLE IF NOT EXISTS store_orders (
+            order_id TEXT PRIMARY KEY,
+            player_id INTEGER NOT NULL REFERENCES accounts (id),
+            product_id TEXT NOT NULL,
+            gems INTEGER NOT NULL,
+            credited_ms INTEGER NOT NULL
+        );
         CREATE TABLE IF NOT EXISTS defence_log (
             id INTEGER PRIMARY KEY AUTOINCREMENT,
             defender_id INTEGER NOT NULL REFERENCES accounts (id),
