@@ -53,9 +53,15 @@ public static class Accounts
         return (int)(long)command.ExecuteScalar()!;
     }
 
+    /// <summary>The account a device logs in to. A bot has no credential: no device reaches one.</summary>
     public static int? FindByDevice(MethodCall call, string deviceId)
     {
-        using var command = call.Command("SELECT id FROM accounts WHERE device_id = $device");
+        using var command = call.Command(
+            """
+            SELECT id FROM accounts
+            WHERE device_id = $device AND NOT EXISTS (SELECT 1 FROM bots WHERE bots.player_id = accounts.id)
+            """
+        );
         command.Parameters.AddWithValue("$device", deviceId);
         return command.ExecuteScalar() is long id ? (int)id : null;
     }

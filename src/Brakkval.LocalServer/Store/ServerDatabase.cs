@@ -34,7 +34,7 @@ public sealed class ServerDatabase
         }.ToString();
         using var connection = Open();
         using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA journal_mode = WAL;" + Schema;
+        command.CommandText = "PRAGMA journal_mode = WAL;" + Schema + WorldSchema.Tables;
         command.ExecuteNonQuery();
     }
 
