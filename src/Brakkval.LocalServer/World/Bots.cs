@@ -5,8 +5,8 @@ using Qx.Model;
 namespace Qx.LocalServer;
 
 /// <summary>
-/// The bot store. A bot is an account like any player's, and a row here; nothing logs in as an account that has
-/// one (<see cref="Accounts.FindByDevice"/>). The rivals are bots too.
+/// The bot store. A bot is an account like any player's, and a row here. A bot has no login: only a person's
+/// registration grants a device one, so nothing logs in as a bot. The rivals are bots too.
 /// </summary>
 public static class Bots
 {
