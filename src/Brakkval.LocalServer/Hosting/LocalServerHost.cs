@@ -55,7 +55,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         TimeProvider? time = null,
         bool seedRivals = true,
         IRaidRunner? raids = null,
-        Random? draws = null
+        Random? draws = null,
+        WorldSettings? world = null
     )
     {
         content ??= ContentFolders.OfRepository();
@@ -86,6 +87,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             SeedRivals = seedRivals,
             Raids = raids,
             Draws = draws ?? new Random(),
+            World = world ?? LoadWorldSettings(),
         };
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Brakkval.LocalServer");
         var service = new ServiceEndpoint(site, MethodTable.Build(), logger);
@@ -128,6 +130,13 @@ public sealed class LocalServerHost : IAsyncDisposable
     {
         await app.StopAsync();
         await app.DisposeAsync();
+    }
+
+    /// <summary>The world's settings from the content settings, which the environment may override.</summary>
+    private static WorldSettings LoadWorldSettings()
+    {
+        var path = Path.Combine(ContentFolders.RepositoryRoot(), "content", SettingsFile);
+        return WorldSettings.FromSettingsJson(File.ReadAllText(path), Environment.GetEnvironmentVariable);
     }
 
     /// <summary>The keys client and server share, from the content settings.</summary>

@@ -21,6 +21,9 @@ public sealed class ServerSite
     /// <summary>Whether the first registration also makes the rivals to raid, one at every town-hall level.</summary>
     public bool SeedRivals { get; init; } = true;
 
+    /// <summary>The population the world is made with, and how strong its bots are.</summary>
+    public WorldSettings World { get; init; } = new();
+
     /// <summary>The draws only the server makes: gem trees, crafts, battle regains.</summary>
     public Random Draws { get; init; } = new();
 

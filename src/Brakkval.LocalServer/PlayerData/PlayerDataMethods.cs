@@ -57,6 +57,7 @@ public static class PlayerDataMethods
 
     private static string VisitedVillage(MethodCall call, Account account)
     {
+        account = Bots.Refresh(call, account);
         var village = Villages.Read(account.PlayerText);
         return ReplyText.Success([.. ServerOwnedFields.ForVisitor(account, village), account.PlayerText, ""]);
     }

@@ -33,6 +33,7 @@ public static class AccountMethods
         if (locale.Length > MaxLocaleLength || !IsPlain(locale))
             locale = "";
         Rivals.SeedOnce(call);
+        WorldSeeding.SeedOnce(call);
         var deviceId = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(DeviceIdBytes));
         var id = Accounts.Create(call, deviceId, locale, "", "");
         DeviceLogins.Grant(call, id, deviceId);

@@ -39,7 +39,7 @@ public sealed class ServerDatabase
         var hadDeviceLogins = HasTable(connection, "device_logins");
         using (var command = connection.CreateCommand())
         {
-            command.CommandText = "PRAGMA journal_mode = WAL;" + Schema;
+            command.CommandText = "PRAGMA journal_mode = WAL;" + Schema + WorldSchema.Tables;
             command.ExecuteNonQuery();
         }
         if (!hadDeviceLogins)
@@ -48,14 +48,16 @@ public sealed class ServerDatabase
 
     /// <summary>
     /// A database from before logins had a table of their own logged in by the device id of the account row: every
-    /// person keeps that login, and the rivals, which the server made, get none.
+    /// person keeps that login, and the rivals and bots, which the server made, get none.
     /// </summary>
     private static void GrantEarlierDeviceLogins(SqliteConnection connection)
     {
         using var command = connection.CreateCommand();
         command.CommandText = """
             INSERT INTO device_logins (device_id, player_id)
-            SELECT device_id, id FROM accounts WHERE substr(device_id, 1, length($rival)) <> $rival
+            SELECT device_id, id FROM accounts
+            WHERE substr(device_id, 1, length($rival)) <> $rival
+                AND NOT EXISTS (SELECT 1 FROM bots WHERE bots.player_id = accounts.id)
             """;
         command.Parameters.AddWithValue("$rival", Rivals.DevicePrefix);
         command.ExecuteNonQuery();
