@@ -35,10 +35,22 @@ public sealed class LocalServerHost : IAsyncDisposable
         Address = address;
     }
 
-    /// <summary>Runs until the process is stopped; prints the address once it answers. The runner fights rivals' raids.</summary>
+    /// <summary>
+    /// Runs until the process is stopped; prints the address once it answers, or says why it cannot use its data
+    /// folder and ends. The runner fights rivals' raids.
+    /// </summary>
     public static int Run(int port, string dataDir, TextWriter output, IRaidRunner? raids = null)
     {
-        var host = Start(port, dataDir, raids: raids).GetAwaiter().GetResult();
+        LocalServerHost host;
+        try
+        {
+            host = Start(port, dataDir, raids: raids).GetAwaiter().GetResult();
+        }
+        catch (DataFolderFault fault)
+        {
+            Console.Error.WriteLine("Brakkval local server cannot start. " + fault.Message);
+            return 1;
+        }
         output.WriteLine("Brakkval local server listening on " + host.Address);
         output.Flush();
         host.app.WaitForShutdownAsync().GetAwaiter().GetResult();
