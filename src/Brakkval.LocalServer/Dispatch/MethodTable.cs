@@ -26,6 +26,7 @@ public sealed class MethodTable
         StorePurchaseMethods.Register(table);
         BattleMethods.Register(table);
         MissionMethods.Register(table);
+        GiftMethods.Register(table);
         LogMethods.Register(table);
         UnservedMethods.Register(table);
         return table;
