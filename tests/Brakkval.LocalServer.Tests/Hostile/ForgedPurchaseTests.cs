@@ -68,7 +68,9 @@ public sealed class ForgedPurchaseTests : IAsyncLifetime
         var (data, signature) = Forge(how);
 
         Assert.Equal("1#0#0", await Check(alice, data, signature));
-        Assert.Equal(before, await server.StoredVillage(alice));
+        var fields = await server.Load(alice);
+        Assert.Equal("", fields[4]);
+        Assert.Equal(before, fields[^2]);
     }
 
     [Fact]
@@ -77,10 +79,9 @@ public sealed class ForgedPurchaseTests : IAsyncLifetime
         var signature = server.Host.Site.PurchaseSignature;
         var data = Record("order-7", "com.quillmoor.bkv.pid15");
         Assert.Equal("1#1#80", await Check(alice, data, signature.Sign(data)));
-        var bobsVillage = await server.StoredVillage(bob);
 
         Assert.Equal("1#0#0", await Check(bob, data, signature.Sign(data)));
-        Assert.Equal(bobsVillage, await server.StoredVillage(bob));
+        Assert.Equal("", (await server.Load(bob))[4]);
         Assert.Equal("1#1#0", await Check(alice, data, signature.Sign(data)));
     }
 
