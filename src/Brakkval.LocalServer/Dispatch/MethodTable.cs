@@ -27,6 +27,7 @@ public sealed class MethodTable
         LocalAccountLogins.Register(table);
         BattleMethods.Register(table);
         MissionMethods.Register(table);
+        GiftMethods.Register(table);
         LogMethods.Register(table);
         UnservedMethods.Register(table);
         return table;

@@ -42,6 +42,7 @@ public sealed class ServerDatabase
             command.CommandText = "PRAGMA journal_mode = WAL;" + Schema + WorldSchema.Tables + PlatformSchema.Tables;
             command.ExecuteNonQuery();
         }
+        WorldSchema.Upgrade(connection);
         if (!hadDeviceLogins)
             GrantEarlierDeviceLogins(connection);
     }
