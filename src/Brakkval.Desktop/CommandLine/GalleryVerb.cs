@@ -1,5 +1,5 @@
-using System.Numerics;
 using System.CommandLine;
+using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using Qx.App;
 using Qx.Engine;

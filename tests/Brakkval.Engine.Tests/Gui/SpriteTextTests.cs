@@ -111,7 +111,10 @@ public sealed class SpriteTextTests : IDisposable
         // Drawn with premultiplied alpha: half-transparent blue.
         var half = 128f / 255f;
         var ole = ColourOf(scene, "Ole");
-        Assert.Equal((0f, 0f, MathF.Round(half, 3), MathF.Round(half, 3)), (ole.R, ole.G, MathF.Round(ole.B, 3), MathF.Round(ole.A, 3)));
+        Assert.Equal(
+            (0f, 0f, MathF.Round(half, 3), MathF.Round(half, 3)),
+            (ole.R, ole.G, MathF.Round(ole.B, 3), MathF.Round(ole.A, 3))
+        );
     }
 
     [Fact]
