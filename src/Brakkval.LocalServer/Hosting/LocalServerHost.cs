@@ -96,6 +96,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         var tracks = new AnalyticsTracks(dataDir, clock);
         app.Map("/" + ServiceAddress.ServicePath, service.Handle);
         app.Map("/static/{**path}", files.Handle);
+        app.Map("/" + LocalAccountsEndpoint.Path + "/{**path}", new LocalAccountsEndpoint(site).Handle);
         app.Map("/" + ClientReports.Path, reports.Handle);
         app.Map("/" + AnalyticsTracks.Path, tracks.Handle);
         app.MapFallback(context =>
