@@ -35,13 +35,22 @@ public sealed class RunningServer : IAsyncDisposable
         string? dataDir = null,
         bool seedRivals = false,
         IRaidRunner? raids = null,
-        Random? draws = null
+        Random? draws = null,
+        CapturedLog? log = null
     )
     {
         dataDir ??= Path.Combine(Path.GetTempPath(), "server-tests-" + Guid.NewGuid().ToString("N"));
         // Port 0: the system picks a free loopback port, so runs side by side on one machine never meet.
         return new RunningServer(
-            await LocalServerHost.Start(0, dataDir, limits: limits, seedRivals: seedRivals, raids: raids, draws: draws),
+            await LocalServerHost.Start(
+                0,
+                dataDir,
+                limits: limits,
+                seedRivals: seedRivals,
+                raids: raids,
+                draws: draws,
+                logs: log
+            ),
             dataDir
         );
     }

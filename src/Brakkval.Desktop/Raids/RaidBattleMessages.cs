@@ -32,6 +32,17 @@ public sealed record RaidBattleReply
 
     public int[] SprungTrapIds { get; init; } = [];
 
+    /// <summary>The stars the battle earned, the loot it took and the defender's change of crowns, as the run found them.</summary>
+    public int Stars { get; init; }
+
+    public int Gold { get; init; }
+
+    public int Beer { get; init; }
+
+    public int Nectar { get; init; }
+
+    public int DefenderCrowns { get; init; }
+
     public string? Error { get; init; }
 }
 

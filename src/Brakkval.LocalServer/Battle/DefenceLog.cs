@@ -90,6 +90,35 @@ public static class DefenceLog
         return found.Count > 0;
     }
 
+    /// <summary>
+    /// The battle of the newest entry among those the player's log shows in which the attacker raided the player
+    /// and which still offers a revenge; null when there is none.
+    /// </summary>
+    public static long? RevengeOffered(MethodCall call, int defenderId, int attackerId)
+    {
+        using var command = call.Command(
+            "SELECT entry FROM defence_log WHERE defender_id = $d ORDER BY id DESC LIMIT $n"
+        );
+        command.Parameters.AddWithValue("$d", defenderId);
+        command.Parameters.AddWithValue("$n", Shown);
+        using var row = command.ExecuteReader();
+        while (row.Read())
+        {
+            Replay entry;
+            try
+            {
+                entry = Replay.FromStringV01(row.GetString(0));
+            }
+            catch (FormatException)
+            {
+                continue;
+            }
+            if (entry.opponentId == attackerId && !entry.revenged)
+                return entry.battleId;
+        }
+        return null;
+    }
+
     private static void AddText(MethodCall call, int defenderId, string entry)
     {
         using var command = call.Command("INSERT INTO defence_log (defender_id, entry) VALUES ($d, $e)");

@@ -7,6 +7,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
 using Qx.Protocol;
 
 namespace Qx.LocalServer;
@@ -54,7 +55,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         TimeProvider? time = null,
         bool seedRivals = true,
         IRaidRunner? raids = null,
-        Random? draws = null
+        Random? draws = null,
+        ILoggerProvider? logs = null
     )
     {
         content ??= ContentFolders.OfRepository();
@@ -66,6 +68,12 @@ public sealed class LocalServerHost : IAsyncDisposable
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
+        // Errors go to the error stream, where whoever runs the server looks for them.
+        builder.Services.Configure<ConsoleLoggerOptions>(console =>
+            console.LogToStandardErrorThreshold = LogLevel.Error
+        );
+        if (logs is not null)
+            builder.Logging.AddProvider(logs);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Listen(IPAddress.Loopback, port);
@@ -74,6 +82,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             kestrel.AddServerHeader = false;
         });
         var app = builder.Build();
+        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Brakkval.LocalServer");
         var site = new ServerSite
         {
             Keys = LoadKeys(),
@@ -84,8 +93,8 @@ public sealed class LocalServerHost : IAsyncDisposable
             SeedRivals = seedRivals,
             Raids = raids,
             Draws = draws ?? new Random(),
+            Log = logger,
         };
-        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Brakkval.LocalServer");
         var service = new ServiceEndpoint(site, MethodTable.Build(), logger);
         var files = new StaticContent(site);
         var reports = new ClientReports(dataDir, clock);

@@ -45,7 +45,6 @@ public static class SessionMethods
         var id =
             Accounts.FindByDevice(call, deviceId)
             ?? throw new RequestRefused(ErrorCode.UserOrPasswordIncorrect, "Unknown device");
-        VillageLock.RefuseWhileRaided(call, id);
         return LoginReply(call, Accounts.Get(call, id));
     }
 
