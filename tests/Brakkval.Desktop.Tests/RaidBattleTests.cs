@@ -1,4 +1,5 @@
 using Qx.App;
+using Qx.Attack;
 using Qx.Desktop;
 using Qx.Engine;
 using Qx.Foundation;
@@ -86,6 +87,34 @@ public sealed class RaidBattleTests : IDisposable
         Assert.Equal(raid.Outcome.Stars, replayed.Stars);
         Assert.Equal(raid.Outcome.Gold, replayed.Gold);
         Assert.Equal(raid.Outcome.DefenderCrowns, replayed.DefenderCrowns);
+    }
+
+    [Fact]
+    public void A_mission_battle_replays_to_the_stars_and_loot_it_was_fought_to_from_what_earlier_battles_left()
+    {
+        var mission = Village("missions/mission-03.txt");
+        mission.id = 3;
+        mission.CurrentLevelInfo = new Missions.LevelInfo { goldAmount = 100, beerAmount = 50 };
+        var attacker = Village("rivals/rival-07.txt");
+        attacker.id = -attacker.id;
+        RivalArmy.Board(attacker, attacker.GetTownhallLevel());
+        var battle = new BattleContext(Start.Ticks)
+        {
+            isMission = true,
+            Defender = mission,
+            Attacker = attacker,
+        };
+        var fought = WindowlessBattle.PlayLive(battle, RaidPlan.For(battle, 3), new() { FramesPerSecond = 15 });
+        Assert.True(fought.Ended);
+        Assert.True(fought.Battle.GetGoldLooted() + fought.Battle.GetBeerLooted() > 0);
+
+        var replayed = Runner().Replay(fought.BattleText!, new MissionLoot(100, 50));
+
+        Assert.True(replayed is not null, log.ToString());
+        Assert.Equal(
+            (fought.Battle.GetNumberOfStarsEarned(), fought.Battle.GetGoldLooted(), fought.Battle.GetBeerLooted(), 0),
+            (replayed.Stars, replayed.Gold, replayed.Beer, replayed.DefenderCrowns)
+        );
     }
 
     [Fact]

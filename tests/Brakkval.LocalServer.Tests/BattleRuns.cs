@@ -24,8 +24,12 @@ internal sealed class GivenRun(BattleOutcome? outcome) : IRaidRunner
     /// <summary>Set once a replay has begun, so a test knows the server is waiting on it.</summary>
     public ManualResetEventSlim Started { get; } = new();
 
-    public BattleOutcome? Replay(string battleText)
+    /// <summary>What earlier battles had taken of each mission replayed, in order.</summary>
+    public ConcurrentQueue<MissionLoot?> Missions { get; } = new();
+
+    public BattleOutcome? Replay(string battleText, MissionLoot? mission = null)
     {
+        Missions.Enqueue(mission);
         replayed.Enqueue(battleText);
         Started.Set();
         Gate?.Wait(TimeSpan.FromSeconds(30));

@@ -89,7 +89,7 @@ public sealed class BattleTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_report_with_no_release_takes_nothing_and_is_not_run()
+    public async Task A_report_with_no_release_ends_the_battle_takes_nothing_and_is_not_run()
     {
         var raider = await server.NewPlayer();
         var defender = await server.NewPlayer();
@@ -102,21 +102,16 @@ public sealed class BattleTests : IAsyncLifetime
             RaidReports.Everything,
             released: false
         );
-        Assert.StartsWith(
-            "1#0#",
-            await server.Send(RaidReports.Query(defender), raider, body: "data>" + record, order: 1)
-        );
+        var final = RaidReports.Query(defender);
+        Assert.StartsWith("1#0#", await server.Send(final, raider, body: "data>" + record, order: 1));
 
         Assert.Empty(run.Replayed);
-        var entry = Replay.FromStringV01((await server.Send("m=rgd", defender))[1..]);
-        Assert.Equal((0, 0, 0), ((int)entry.goldLooted, (int)entry.starsEarned, (int)entry.crowns));
-        Assert.True(entry.won);
-        var stored = Player.FromStringV01(await server.StoredVillage(defender), false)!;
-        var before = Player.FromStringV01(village, false)!;
-        Assert.Equal(
-            (before.GetGold(), before.GetBeer(), before.GetCrowns()),
-            (stored.GetGold(), stored.GetBeer(), stored.GetCrowns())
-        );
+        Assert.Equal("1", await server.Send("m=rgd", defender));
+        Assert.Equal(village, await server.StoredVillage(defender));
+        // The battle is over: the village is free, and no later report settles it.
+        Assert.StartsWith("05", await server.Send(final, raider, body: "data>" + record, order: 2));
+        var other = await server.NewPlayer();
+        Assert.StartsWith("10", await server.Send("m=grbd&crowns=0&thl=1&lvl=1", other));
     }
 
     private static string WithCrowns(string text, int crowns)

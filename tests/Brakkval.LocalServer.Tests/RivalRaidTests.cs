@@ -21,7 +21,7 @@ public sealed class RivalRaidTests
     {
         public List<BattleContext> Fought { get; } = [];
 
-        public BattleOutcome? Replay(string battleText) => null;
+        public BattleOutcome? Replay(string battleText, MissionLoot? mission = null) => null;
 
         public RaidFought? Fight(string battleText, int seed)
         {

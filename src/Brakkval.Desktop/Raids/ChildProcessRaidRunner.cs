@@ -35,9 +35,15 @@ public sealed class ChildProcessRaidRunner : IRaidRunner
     public static ChildProcessRaidRunner ForThisProgram(string contentFolder, TextWriter log) =>
         new(ThisProgram.Host, ThisProgram.Entry, contentFolder, log);
 
-    public BattleOutcome? Replay(string battleText)
+    public BattleOutcome? Replay(string battleText, MissionLoot? mission = null)
     {
-        var request = new RaidBattleRequest { Kind = RaidBattleRequest.ReplayKind, Battle = battleText };
+        var request = new RaidBattleRequest
+        {
+            Kind = mission is null ? RaidBattleRequest.ReplayKind : RaidBattleRequest.MissionKind,
+            Battle = battleText,
+            MissionGoldTaken = mission?.Gold ?? 0,
+            MissionBeerTaken = mission?.Beer ?? 0,
+        };
         return Ask(request) is { Ended: true } reply ? OutcomeOf(reply) : null;
     }
 

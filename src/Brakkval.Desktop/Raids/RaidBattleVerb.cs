@@ -58,7 +58,7 @@ public static class RaidBattleVerb
         return request.Kind switch
         {
             RaidBattleRequest.FightKind => Fight(contentFolder, request),
-            RaidBattleRequest.ReplayKind => Replay(contentFolder, request),
+            RaidBattleRequest.ReplayKind or RaidBattleRequest.MissionKind => Replay(contentFolder, request),
             _ => Failed("no such kind of battle: " + request.Kind),
         };
     }
@@ -83,6 +83,8 @@ public static class RaidBattleVerb
         if (Read(contentFolder, request.Battle) is not { } battle)
             return Failed("the battle text does not read");
         ForgetClaims(battle);
+        if (request.Kind == RaidBattleRequest.MissionKind)
+            AsMission(battle, request);
         var result = WindowlessBattle.Replay(battle, Options());
         if (!result.Ended)
             return Failed("the replay did not end within " + result.Steps + " steps");
@@ -93,10 +95,22 @@ public static class RaidBattleVerb
             Gold = defender?.GetLootedGold() ?? 0,
             Beer = defender?.GetLootedBeer() ?? 0,
             Nectar = defender?.GetLootedNectar() ?? 0,
-            DefenderCrowns = replayed.AttackerWins()
-                ? -replayed.GetAttackerTotalCrownsWon()
+            DefenderCrowns =
+                replayed.isMission ? 0
+                : replayed.AttackerWins() ? -replayed.GetAttackerTotalCrownsWon()
                 : replayed.GetCrownsIfDefenderWins(),
         };
+    }
+
+    // A mission's village offers its storages less what earlier battles took, and its producers nothing; no crowns
+    // are at stake.
+    private static void AsMission(BattleContext battle, RaidBattleRequest request)
+    {
+        battle.isMission = true;
+        battle.Defender?.PrepareDefenderForMission(
+            new Missions.LevelInfo { goldAmount = request.MissionGoldTaken, beerAmount = request.MissionBeerTaken },
+            null
+        );
     }
 
     private static void ForgetClaims(BattleContext battle)

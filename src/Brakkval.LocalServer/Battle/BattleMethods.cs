@@ -116,7 +116,8 @@ public static class BattleMethods
     /// <summary>
     /// "ubd": while the battle runs only its state is kept. The final report's moves are run by the server against
     /// the defender's village as it was handed out, outside the request's turn, and the run settles the battle
-    /// once, with the two regain draws; the report's own figures are never taken. A report that comes back after
+    /// once, with the two regain draws; the report's own figures are never taken. A report without a release ends
+    /// the battle with nothing taken and no entry in the defender's log. A report that comes back after
     /// another report of the same battle settled it gets that settlement's draws.
     /// </summary>
     private static string Report(MethodCall call)
@@ -155,7 +156,9 @@ public static class BattleMethods
             RegainTypes = call.Site.Draws.Next(1, RegainTypesEnd),
         };
         Battles.Update(call, settled);
-        BattleSettlement.Settle(call, battle.Id, call.PlayerId, defenderId, outcome, call.NowMs, start?.RevengeOf);
+        // A battle in which no troop was released, or that no run could tell, is over and took nothing.
+        if (outcome is not null)
+            BattleSettlement.Settle(call, battle.Id, call.PlayerId, defenderId, outcome, call.NowMs, start?.RevengeOf);
         return RegainReply(settled.RegainChance, settled.RegainTypes, afterFlag: true);
     }
 

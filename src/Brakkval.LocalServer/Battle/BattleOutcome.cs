@@ -15,9 +15,6 @@ public sealed record BattleOutcome(
     int DefenderCrowns = 0
 )
 {
-    /// <summary>A battle in which nothing happened: no troop was released, or no run could tell what it did.</summary>
-    public static readonly BattleOutcome Nothing = new(0f, []);
-
     public bool AttackerWon => Stars > 0;
 
     /// <summary>The figures a log line shows, to compare a report's claims with its run.</summary>
@@ -27,6 +24,9 @@ public sealed record BattleOutcome(
             $"{Stars} stars, {Gold} gold, {Beer} beer, {Nectar} nectar, {DefenderCrowns} crowns, {MathF.Round(DestroyedShare * 100)} % destroyed"
         );
 }
+
+/// <summary>What earlier battles on a mission level took: the mission's village offers only what they left.</summary>
+public sealed record MissionLoot(int Gold, int Beer);
 
 /// <summary>A raid fought to its end: the battle text the defender's log keeps, and what it did to the village.</summary>
 public sealed record RaidFought(string BattleText, BattleOutcome Outcome);
@@ -38,8 +38,11 @@ public sealed record RaidFought(string BattleText, BattleOutcome Outcome);
 /// </summary>
 public interface IRaidRunner
 {
-    /// <summary>Replays the battle text's moves; null when the battle could not be replayed to its end.</summary>
-    BattleOutcome? Replay(string battleText);
+    /// <summary>
+    /// Replays the battle text's moves, as a mission's battle when <paramref name="mission"/> is given; null when the
+    /// battle could not be replayed to its end.
+    /// </summary>
+    BattleOutcome? Replay(string battleText, MissionLoot? mission = null);
 
     /// <summary>
     /// Fights the battle text's attacker against its defender with every troop the attacker holds, released by a

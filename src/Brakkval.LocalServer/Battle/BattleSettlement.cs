@@ -10,8 +10,8 @@ namespace Qx.LocalServer;
 /// What a finished raid leaves on the defender, done once: the entry in the defence log, the loot taken from the
 /// storages, the crowns, the traps the raid sprang, and a shield after a heavy defeat: 12 hours once 40 % of the
 /// village is destroyed, 16 hours from 90 %, as the defender's client announces them. Every figure comes from the
-/// server's own run of the battle, never from what a report claims. Any battle the server settles from a report
-/// (a raid, a revenge, and battles of other kinds that carry a battle text) goes through <see cref="RunReport"/>.
+/// server's own run of the battle, never from what a report claims. Every battle the server settles from a report
+/// goes through <see cref="RunReport"/>: a raid, a revenge, a mission, and any later kind that carries a battle text.
 /// </summary>
 public static class BattleSettlement
 {
@@ -60,25 +60,32 @@ public static class BattleSettlement
     }
 
     /// <summary>
-    /// Runs the moves of a final report outside the request's turn and answers what they did: nothing for a report
-    /// with no moves, or when no run could be made (which is logged), and the run's figures otherwise, with a
-    /// report whose claims differ from them logged. <paramref name="runText"/> is the text the run is fought from.
+    /// Runs the moves of a final report outside the request's turn and answers what they did; null when there is
+    /// nothing to settle: a report with no moves, in which no troop was released, or one that no run could tell
+    /// (which is logged). A report whose claims differ from its run is logged, and the run settles it.
+    /// <paramref name="runText"/> is the text the run is fought from.
     /// </summary>
-    public static BattleOutcome RunReport(MethodCall call, BattleContext reported, string runText, string what)
+    public static BattleOutcome? RunReport(
+        MethodCall call,
+        BattleContext reported,
+        string runText,
+        string what,
+        MissionLoot? mission = null
+    )
     {
         if (reported.attackerMoves.Count == 0)
-            return BattleOutcome.Nothing;
+            return null;
         var claimed = Claimed(reported);
         if (call.Site.Raids is not { } runner)
         {
             call.Site.Log.LogWarning("No battle runner: {What} takes nothing.", what);
-            return BattleOutcome.Nothing;
+            return null;
         }
-        var run = call.Outside(() => runner.Replay(runText));
+        var run = call.Outside(() => runner.Replay(runText, mission));
         if (run is null)
         {
             call.Site.Log.LogError("{What} could not be run to its end and takes nothing.", what);
-            return BattleOutcome.Nothing;
+            return null;
         }
         if (
             claimed.Stars != run.Stars

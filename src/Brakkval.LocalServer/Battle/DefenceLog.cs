@@ -92,7 +92,8 @@ public static class DefenceLog
 
     /// <summary>
     /// The battle of the newest entry among those the player's log shows in which the attacker raided the player
-    /// and which still offers a revenge; null when there is none.
+    /// and which still offers a revenge; null when there is none. The battle must be one the server kept of that
+    /// attacker on that player: an entry a client handed back names whoever it likes.
     /// </summary>
     public static long? RevengeOffered(MethodCall call, int defenderId, int attackerId)
     {
@@ -113,7 +114,13 @@ public static class DefenceLog
             {
                 continue;
             }
-            if (entry.opponentId == attackerId && !entry.revenged)
+            if (
+                entry.opponentId == attackerId
+                && !entry.revenged
+                && Battles.Find(call, entry.battleId) is { } battle
+                && battle.AttackerId == attackerId
+                && battle.DefenderId == defenderId
+            )
                 return entry.battleId;
         }
         return null;
