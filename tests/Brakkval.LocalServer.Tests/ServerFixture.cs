@@ -36,6 +36,7 @@ public sealed class RunningServer : IAsyncDisposable
         bool seedRivals = false,
         IRaidRunner? raids = null,
         Random? draws = null,
+        WorldSettings? world = null,
         CapturedLog? log = null
     )
     {
@@ -49,6 +50,7 @@ public sealed class RunningServer : IAsyncDisposable
                 seedRivals: seedRivals,
                 raids: raids,
                 draws: draws,
+                world: world,
                 logs: log
             ),
             dataDir
@@ -98,6 +100,21 @@ public sealed class RunningServer : IAsyncDisposable
             address,
             body is null ? null : EnvelopeCodec.EncodeBody(body, login?.SessionId ?? "", Keys)
         );
+    }
+
+    /// <summary>Sends a request whose body is plain form fields, as the client sends a store purchase.</summary>
+    public async Task<string> SendPlain(string query, Login login, IReadOnlyList<KeyValuePair<string, string>> fields)
+    {
+        var full = query + "&uid=" + login.Id.ToString(CultureInfo.InvariantCulture) + "&sid=" + login.SessionId;
+        var address = ServiceAddress.ForGameServer("", full, NextTicks()).TrimStart('/');
+        using var request = new HttpRequestMessage(HttpMethod.Post, address);
+        var form = new MultipartFormDataContent();
+        foreach (var (key, value) in fields)
+            form.Add(new StringContent(value), key);
+        request.Content = form;
+        using var response = await Http.SendAsync(request);
+        Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
+        return await response.Content.ReadAsStringAsync();
     }
 
     public async Task<string> SendRaw(string address, byte[]? encodedBody)

@@ -9,6 +9,7 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Console;
 using Qx.Protocol;
+using Qx.Shop;
 
 namespace Qx.LocalServer;
 
@@ -56,6 +57,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         bool seedRivals = true,
         IRaidRunner? raids = null,
         Random? draws = null,
+        WorldSettings? world = null,
         ILoggerProvider? logs = null
     )
     {
@@ -86,6 +88,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         var site = new ServerSite
         {
             Keys = LoadKeys(),
+            PurchaseSignature = PurchaseSignature.FromSettingsJson(ReadSettings()),
             Database = await preparing,
             Clock = clock,
             Content = content,
@@ -93,6 +96,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             SeedRivals = seedRivals,
             Raids = raids,
             Draws = draws ?? new Random(),
+            World = world ?? LoadWorldSettings(),
             Log = logger,
         };
         var service = new ServiceEndpoint(site, MethodTable.Build(), logger);
@@ -137,10 +141,16 @@ public sealed class LocalServerHost : IAsyncDisposable
         await app.DisposeAsync();
     }
 
-    /// <summary>The keys client and server share, from the content settings.</summary>
-    private static ProtocolKeys LoadKeys()
+    /// <summary>The world's settings from the content settings, which the environment may override.</summary>
+    private static WorldSettings LoadWorldSettings()
     {
         var path = Path.Combine(ContentFolders.RepositoryRoot(), "content", SettingsFile);
-        return ProtocolKeys.FromSettingsJson(File.ReadAllText(path));
+        return WorldSettings.FromSettingsJson(File.ReadAllText(path), Environment.GetEnvironmentVariable);
     }
+
+    /// <summary>The keys client and server share, from the content settings.</summary>
+    private static ProtocolKeys LoadKeys() => ProtocolKeys.FromSettingsJson(ReadSettings());
+
+    private static string ReadSettings() =>
+        File.ReadAllText(Path.Combine(ContentFolders.RepositoryRoot(), "content", SettingsFile));
 }

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Qx.Protocol;
+using Qx.Shop;
 
 namespace Qx.LocalServer;
 
@@ -11,6 +12,9 @@ public sealed class ServerSite
     public const string EnvironmentName = "local";
 
     public required ProtocolKeys Keys { get; init; }
+
+    /// <summary>The billing key's check of a store purchase's record.</summary>
+    public required PurchaseSignature PurchaseSignature { get; init; }
     public required ServerDatabase Database { get; init; }
     public required ServerClock Clock { get; init; }
     public required ContentFolders Content { get; init; }
@@ -18,6 +22,9 @@ public sealed class ServerSite
 
     /// <summary>Whether the first registration also makes the rivals to raid, one at every town-hall level.</summary>
     public bool SeedRivals { get; init; } = true;
+
+    /// <summary>The population the world is made with, and how strong its bots are.</summary>
+    public WorldSettings World { get; init; } = new();
 
     /// <summary>The draws only the server makes: gem trees, crafts, battle regains.</summary>
     public Random Draws { get; init; } = new();

@@ -21,9 +21,6 @@ public sealed partial class MainTrainingPage
     public const string ConfirmationPopupName = "NewConfirmationPanel";
     public const float NoSpaceBackdropDepth = -3.7f;
 
-    /// <summary>Sound of the whole queue joining the boats at once.</summary>
-    public const int TroopsDeployedSound = 76;
-
     /// <summary>The recruit control's click, swallowed once after a hold has repeated.</summary>
     public void AddTroopCallback(UIButton obj)
     {
@@ -185,7 +182,7 @@ public sealed partial class MainTrainingPage
         var price = WorldStats.GetPriceForAccelerationInSeconds(seconds);
         if (player.AccelerateTraining(tavern))
         {
-            SoundManager.Instance.PlaySound(TroopsDeployedSound);
+            SoundManager.Instance.PlaySound(SoundManager.SOUND_TRAIN_ALL);
             tavern.stateOnStart = Building.BuildingState.Training;
             if (GameManager.InstanceExists)
                 GameManager.Instance?.AccelerateBuilding(tavern, seconds);
