@@ -57,26 +57,7 @@ public static class DefenceLog
     /// </summary>
     public static bool Mark(MethodCall call, int defenderId, long battleId, Action<Replay> mark)
     {
-        var found = new List<(long Row, Replay Entry)>();
-        using (var command = call.Command("SELECT id, entry FROM defence_log WHERE defender_id = $d"))
-        {
-            command.Parameters.AddWithValue("$d", defenderId);
-            using var row = command.ExecuteReader();
-            while (row.Read())
-            {
-                Replay entry;
-                try
-                {
-                    entry = Replay.FromStringV01(row.GetString(1));
-                }
-                catch (FormatException)
-                {
-                    continue;
-                }
-                if (entry.battleId == battleId)
-                    found.Add((row.GetInt64(0), entry));
-            }
-        }
+        var found = Entries(call, defenderId, int.MaxValue).Where(e => e.Entry.battleId == battleId).ToList();
         foreach (var (id, entry) in found)
         {
             mark(entry);
@@ -97,23 +78,8 @@ public static class DefenceLog
     /// </summary>
     public static long? RevengeOffered(MethodCall call, int defenderId, int attackerId)
     {
-        using var command = call.Command(
-            "SELECT entry FROM defence_log WHERE defender_id = $d ORDER BY id DESC LIMIT $n"
-        );
-        command.Parameters.AddWithValue("$d", defenderId);
-        command.Parameters.AddWithValue("$n", Shown);
-        using var row = command.ExecuteReader();
-        while (row.Read())
+        foreach (var (_, entry) in Entries(call, defenderId, Shown))
         {
-            Replay entry;
-            try
-            {
-                entry = Replay.FromStringV01(row.GetString(0));
-            }
-            catch (FormatException)
-            {
-                continue;
-            }
             if (
                 entry.opponentId == attackerId
                 && !entry.revenged
@@ -124,6 +90,30 @@ public static class DefenceLog
                 return entry.battleId;
         }
         return null;
+    }
+
+    /// <summary>The newest entries of the player's log that read, with their rows; one that does not read is passed over.</summary>
+    private static List<(long Row, Replay Entry)> Entries(MethodCall call, int defenderId, int newest)
+    {
+        using var command = call.Command(
+            "SELECT id, entry FROM defence_log WHERE defender_id = $d ORDER BY id DESC LIMIT $n"
+        );
+        command.Parameters.AddWithValue("$d", defenderId);
+        command.Parameters.AddWithValue("$n", newest);
+        var entries = new List<(long Row, Replay Entry)>();
+        using var row = command.ExecuteReader();
+        while (row.Read())
+        {
+            try
+            {
+                entries.Add((row.GetInt64(0), Replay.FromStringV01(row.GetString(1))));
+            }
+            catch (FormatException)
+            {
+                continue;
+            }
+        }
+        return entries;
     }
 
     private static void AddText(MethodCall call, int defenderId, string entry)
