@@ -50,6 +50,7 @@ public sealed class RevengeTests : IAsyncLifetime
 
         var first = (await server.Send(Revenge(raider), defender))[2..].Split('#');
         LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromMinutes(3));
+        (raider, defender) = (await LoginAgain(raider), await LoginAgain(defender));
         var again = await server.Send(Revenge(raider), defender);
         Assert.StartsWith("10", again);
         // The same battle and the same start: the raider's village is not locked for longer by asking twice.
@@ -68,8 +69,19 @@ public sealed class RevengeTests : IAsyncLifetime
         Assert.Equal("05" + BattleMethods.NoRevenge, await server.Send(Revenge(raider), defender));
         // A new raid by the same player offers a new revenge.
         LocalServerHost.SkipClock(server.DataDir, VillageLock.LongestRaid);
+        (raider, defender) = (await LoginAgain(raider), await LoginAgain(defender));
         await Raid(raider, defender, order: 2);
         Assert.StartsWith("10", await server.Send(Revenge(raider), defender));
+    }
+
+    // A skip of the clock leaves every session stale: the game logs in again.
+    private async Task<Login> LoginAgain(Login login)
+    {
+        var reply = await server.Send(
+            "m=abd&v=V1&deviceid=" + login.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
+        );
+        Assert.StartsWith("1", reply);
+        return login with { SessionId = reply[1..].Split('#')[1] };
     }
 
     private long BattleCount()

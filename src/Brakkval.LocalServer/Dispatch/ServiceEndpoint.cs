@@ -102,7 +102,10 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
                 AskedBaseUrl = AskedBaseUrl(context.Request),
             };
             if (session is not null)
+            {
                 Sessions.Touch(call, session);
+                DueEnds.Settle(call);
+            }
             var reply = handler(call);
             // A retry that came in while this one waited outside its turn was answered already: the first stored wins.
             if (

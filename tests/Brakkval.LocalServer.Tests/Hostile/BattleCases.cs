@@ -78,7 +78,6 @@ public sealed class BattleCases : HostileSuite
             new Expected("1#", Whole: false),
             async w =>
             {
-                ((GivenRun)w.Raids!).Outcome = new BattleOutcome(0.1f, []);
                 var mission = (await w.Send("m=gmb&mid=1", w.Alice))[1..].Split('#')[1];
                 var claimed = new Missions();
                 claimed.SetLastLevel(30);
@@ -89,7 +88,14 @@ public sealed class BattleCases : HostileSuite
                     body: "data>" + battle + "&missionData>" + claimed.SerializeToStringV01()
                 );
             }
-        ),
+        ) with
+        {
+            Arrange = async w =>
+            {
+                ((GivenRun)w.Raids!).Outcome = new BattleOutcome(0.1f, []);
+                Assert.StartsWith("1", await w.Send("m=gmb&mid=1", w.Alice));
+            },
+        },
     ];
 
     public static TheoryData<string> Names => NamesOf(Rows);
