@@ -110,7 +110,8 @@ public sealed partial class AttackUIManager : Component
 
     private static GameManager? Controller => GameManager.InstanceExists ? GameManager.Instance : null;
 
-    private static BattleContext? Battle => GameManager.GetBattleContext();
+    /// <summary>The battle on show, taken as the display begins; none outside a battle.</summary>
+    private BattleContext? Battle { get; set; }
 
     private static Player? PlayerData => GameManager.GetPlayerData();
 
@@ -127,6 +128,7 @@ public sealed partial class AttackUIManager : Component
 
     protected override void OnBegin()
     {
+        Battle = GameManager.GetBattleContext();
         Time.TimeScale = 1f;
         AttackHudLayout.AdoptSharedPieces(this);
         try

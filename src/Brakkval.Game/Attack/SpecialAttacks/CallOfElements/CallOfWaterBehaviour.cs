@@ -163,7 +163,7 @@ public sealed class CallOfWaterBehaviour
     /// </summary>
     public IEnumerator WaterDrain(Component caller)
     {
-        if (GameManager.GetBattleContext() is not { } battle || m_heroTroop is not { } hero)
+        if (Battle is not { } battle || m_heroTroop is not { } hero)
         {
             m_triggered = false;
             yield break;

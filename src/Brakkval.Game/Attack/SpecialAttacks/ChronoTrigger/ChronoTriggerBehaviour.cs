@@ -114,7 +114,7 @@ public sealed class ChronoTriggerBehaviour
     public bool AssertHeroAlive(TroopAttackBehaviour? hero) =>
         !IsGone
         && Map is not null
-        && GameManager.GetBattleContext() is not null
+        && Battle is not null
         && hero is { IsGone: false, troop: { } unit }
         && unit.IsAlive();
 
@@ -191,7 +191,7 @@ public sealed class ChronoTriggerBehaviour
             yield return Wait.FixedStep;
         }
         stepsToMove = 0;
-        if (!AssertHeroAlive(hero) || GameManager.GetBattleContext() is not { } battle)
+        if (!AssertHeroAlive(hero) || Battle is not { } battle)
             yield break;
         MoveArmy(battle, mapManager, startOnMap, start, destination);
         m_aura?.LocalPosition = unit.GetScreenPosition();
@@ -269,7 +269,7 @@ public sealed class ChronoTriggerBehaviour
             isAuraActive
             && hero is { IsGone: false, troop: { } unit }
             && unit.IsAlive()
-            && GameManager.GetBattleContext() is { } battle
+            && Battle is { } battle
             && !battle.isBattleFinished()
         )
         {

@@ -53,7 +53,7 @@ public sealed partial class DanceOfDeathBehaviour
     public bool AssertHeroAlive(TroopAttackBehaviour? hero) =>
         !IsGone
         && ImportantObjectHolder.attackMapManager is AttackMapManager
-        && GameManager.GetBattleContext() is not null
+        && Battle is not null
         && hero is { IsGone: false, troop: { } heroTroop }
         && heroTroop.IsAlive();
 

@@ -41,7 +41,7 @@ public sealed partial class HighFlameBehaviour
     private void SpawnImpactEffect(Vector3 position, float scale)
     {
         if (
-            GameManager.GetBattleContext() is not { } battle
+            Battle is not { } battle
             || battle.isBattleFinished()
             || m_mapManager is not { IsGone: false } map
             || m_explosionTemplate is not { } template
