@@ -105,6 +105,9 @@ public sealed partial class AttackUIManager : Component
     /// <summary>Raised once when the scene is left; the defences listen to end what they play.</summary>
     public static event OnEndBattleExitHandler? OnEndBattleExitEvent;
 
+    /// <summary>Forgets the defences of a battle whose scene went with its engine, before it was left.</summary>
+    public static void ResetClassState() => OnEndBattleExitEvent = null;
+
     private GameObject? NoGuildQuestAttacksLabel =>
         m_noGuildQuestAttacksLabel ??= GameObject.FindDescendant("NoGuildQuestAttacksLabel");
 
