@@ -118,7 +118,7 @@ public sealed partial class AttackUIManager : Component
 
     private static Player? PlayerData => GameManager.GetPlayerData();
 
-    private static AttackMapManager? Map => ImportantObjectHolder.attackMapManager as AttackMapManager;
+    private static AttackMapManager? Map => ImportantObjectHolder.AttackMap;
 
     protected override void OnCreate()
     {

@@ -258,7 +258,7 @@ public sealed class AttackCursorBehaviour : Component
 
     private void ColourForTarget(Building? building)
     {
-        var map = ImportantObjectHolder.attackMapManager as AttackMapManager;
+        var map = ImportantObjectHolder.AttackMap;
         if (building is not null && building.IsAlive() && !building.IsTrap() && !building.IsGrave())
         {
             var currentTarget = map?.releasedHeroBehaviour?.GetHeroTarget();

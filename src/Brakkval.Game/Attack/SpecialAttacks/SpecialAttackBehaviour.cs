@@ -114,8 +114,7 @@ public abstract partial class SpecialAttackBehaviour : Component
         troopEffects is { } effects && currentBC is { } battle ? effects.GetSpecialAttackDamageMod(battle) : 1f;
 
     /// <summary>The weapon picture the attack throws.</summary>
-    public int SpecialAttackWeaponSpriteId =>
-        (ImportantObjectHolder.attackMapManager as AttackMapManager)?.GetSpecialAttackWeaponId() ?? 0;
+    public int SpecialAttackWeaponSpriteId => ImportantObjectHolder.AttackMap?.GetSpecialAttackWeaponId() ?? 0;
 
     /// <summary>Whether a tap on open ground must not send the hero walking while the attack is ready.</summary>
     public bool ForceClassicTargeting() => SpecialAttackStats.IsIdWithClassicTargeting((int)GetId());

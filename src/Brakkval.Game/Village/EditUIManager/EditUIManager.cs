@@ -220,7 +220,7 @@ public partial class EditUIManager : Component
         }
         if (buyMode)
         {
-            (ImportantObjectHolder.editMapManager as EditMapManager)?.CancelBuyBuilding();
+            ImportantObjectHolder.EditMap?.CancelBuyBuilding();
             return;
         }
         if (GenericPopupBehaviour.GetPopupWithoutActivation(MessagePopupBehaviour.PopupName) is { } message)
@@ -438,7 +438,7 @@ public partial class EditUIManager : Component
 
     private void StartZoom(float factor)
     {
-        if (ImportantObjectHolder.editMapManager is EditMapManager map)
+        if (ImportantObjectHolder.EditMap is { } map)
             map.StartGuardedRoutine(map.Zoom(factor));
     }
 

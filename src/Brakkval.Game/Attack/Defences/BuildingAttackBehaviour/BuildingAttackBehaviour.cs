@@ -65,7 +65,7 @@ public partial class BuildingAttackBehaviour : BuildingBehaviour, IBattleStateHa
     protected override void OnActivate()
     {
         stopUpdate = false;
-        if (!exitSubscribed && ImportantObjectHolder.attackUIManager is AttackUIManager)
+        if (!exitSubscribed && ImportantObjectHolder.AttackUI is not null)
         {
             AttackUIManager.OnEndBattleExitEvent += BattleExit;
             exitSubscribed = true;

@@ -88,8 +88,7 @@ public sealed class AlchemistReactionBehaviour
     private static int Draw(double roll, int count) => Math.Min((int)MathF.Floor((float)roll * count), count - 1);
 
     private AttackMapManager? Map =>
-        GameObject.GetComponentInParent<AttackMapManager>()
-        ?? ImportantObjectHolder.attackMapManager as AttackMapManager;
+        GameObject.GetComponentInParent<AttackMapManager>() ?? ImportantObjectHolder.AttackMap;
 
     /// <summary>One attack of each pooled id is made beside this one; the first current one is drawn in the battle.</summary>
     protected override void OnCreate()

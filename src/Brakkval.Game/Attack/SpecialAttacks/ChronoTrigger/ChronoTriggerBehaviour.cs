@@ -107,8 +107,7 @@ public sealed class ChronoTriggerBehaviour
     }
 
     private AttackMapManager? Map =>
-        GameObject.GetComponentInParent<AttackMapManager>()
-        ?? ImportantObjectHolder.attackMapManager as AttackMapManager;
+        GameObject.GetComponentInParent<AttackMapManager>() ?? ImportantObjectHolder.AttackMap;
 
     /// <summary>Whether the attack, its scene, the battle and the hero are all still there and the hero lives.</summary>
     public bool AssertHeroAlive(TroopAttackBehaviour? hero) =>

@@ -20,7 +20,7 @@ public sealed partial class HighFlameBehaviour
 
     private void PrepareImpacts()
     {
-        if (stats is not { } row || ImportantObjectHolder.attackMapManager is not AttackMapManager map)
+        if (stats is not { } row || ImportantObjectHolder.AttackMap is not { } map)
             return;
         m_explosionTemplate = map.GetSpecialAttackImpactTemplate(row.GetImpactTemplateId());
         if (m_explosionTemplate is { } template && GameManager.Instance?.resourceManager is { } resources)

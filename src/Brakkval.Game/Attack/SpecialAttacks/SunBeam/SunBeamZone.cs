@@ -81,7 +81,7 @@ public sealed class SunBeamZone : Component, IBattleStateHashed
             GameManager.Instance?.resourceManager.AddToObjectPool(
                 TemplateName,
                 GameObject,
-                (ImportantObjectHolder.attackMapManager as AttackMapManager)?.GameObject
+                ImportantObjectHolder.AttackMap?.GameObject
             );
             GameObject.SetActive(false);
         }
