@@ -25,7 +25,7 @@ public static class GameWindowRunner
         Qx.Engine.StartTrace.Mark("command line read");
         // The loading screen's picture, the interface's pieces and the built-in tables are made while the window opens.
         Qx.Model.WorldStats.PrepareInstance(new BuiltInContent(new ShippedFiles(ShippedContent.Roots())));
-        Qx.Engine.GuiTheme.PaintAhead();
+        Qx.Ui.GuiTheme.PaintAhead();
         var loadingPicture = DesktopAssets.DecodeAhead(ShippedContent.Roots(), LoadingSceneLayout.PicturePath);
         var settings = ClientSettings.Load(Path.Combine(ContentFolders.RepositoryRoot(), "content"), options.Server);
         void Start(DesktopGame window)
@@ -34,6 +34,7 @@ public static class GameWindowRunner
                 window.Engine.Http.LocalServerStartWait = LocalServerStartWait;
             window.Engine.Content.DecodingBegun(LoadingSceneLayout.PicturePath, loadingPicture);
             PlayerFiles.OpenSettings(window.Engine, options);
+            DesktopPlatform.Install(window.Engine, options);
             StartMeasure.Attach(window);
             VillageMeasure.Attach(window);
             BattleMeasure.Attach(window);

@@ -23,8 +23,11 @@ public sealed class MethodTable
         AccountMethods.Register(table);
         PlayerDataMethods.Register(table);
         PurchaseMethods.Register(table);
+        StorePurchaseMethods.Register(table);
+        LocalAccountLogins.Register(table);
         BattleMethods.Register(table);
         MissionMethods.Register(table);
+        GiftMethods.Register(table);
         LogMethods.Register(table);
         UnservedMethods.Register(table);
         return table;

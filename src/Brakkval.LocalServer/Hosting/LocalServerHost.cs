@@ -8,6 +8,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Qx.Protocol;
+using Qx.Shop;
 
 namespace Qx.LocalServer;
 
@@ -54,7 +55,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         TimeProvider? time = null,
         bool seedRivals = true,
         IRaidRunner? raids = null,
-        Random? draws = null
+        Random? draws = null,
+        WorldSettings? world = null
     )
     {
         content ??= ContentFolders.OfRepository();
@@ -77,6 +79,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         var site = new ServerSite
         {
             Keys = LoadKeys(),
+            PurchaseSignature = PurchaseSignature.FromSettingsJson(ReadSettings()),
             Database = await preparing,
             Clock = clock,
             Content = content,
@@ -84,6 +87,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             SeedRivals = seedRivals,
             Raids = raids,
             Draws = draws ?? new Random(),
+            World = world ?? LoadWorldSettings(),
         };
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Brakkval.LocalServer");
         var service = new ServiceEndpoint(site, MethodTable.Build(), logger);
@@ -92,6 +96,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         var tracks = new AnalyticsTracks(dataDir, clock);
         app.Map("/" + ServiceAddress.ServicePath, service.Handle);
         app.Map("/static/{**path}", files.Handle);
+        app.Map("/" + LocalAccountsEndpoint.Path + "/{**path}", new LocalAccountsEndpoint(site).Handle);
         app.Map("/" + ClientReports.Path, reports.Handle);
         app.Map("/" + AnalyticsTracks.Path, tracks.Handle);
         app.MapFallback(context =>
@@ -115,11 +120,45 @@ public sealed class LocalServerHost : IAsyncDisposable
         return database;
     }
 
-    /// <summary>Moves the stored clock offset of the server under the data folder forward; returns the new offset.</summary>
+    /// <summary>
+    /// Moves the stored clock offset of the server under the data folder forward; returns the new offset. Every
+    /// session turns stale, so a running game logs in again and takes up the new time.
+    /// </summary>
     public static long SkipClock(string dataDir, TimeSpan span)
     {
         using var connection = new ServerDatabase(dataDir).Open();
-        return ServerClock.Skip(connection, span);
+        using var transaction = connection.BeginTransaction();
+        var offset = ServerClock.Skip(connection, transaction, span);
+        Sessions.EndAll(connection, transaction);
+        transaction.Commit();
+        return offset;
+    }
+
+    /// <summary>Past an end by this much, so that the end is due on the next request.</summary>
+    public static readonly TimeSpan JustPast = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// Moves the clock of the server under the data folder just past the next end of a kind; answers the end, or
+    /// null when nothing of that kind is scheduled (and the clock stays).
+    /// </summary>
+    public static DateTime? SkipClockTo(
+        string dataDir,
+        string kindName,
+        EndRegistry? ends = null,
+        TimeProvider? time = null
+    )
+    {
+        var clock = new ServerClock(time ?? TimeProvider.System);
+        using (var connection = new ServerDatabase(dataDir).Open())
+            clock.Refresh(connection);
+        // The calendars are the game's rules: a process of its own reads the tables first.
+        if (!Qx.Model.WorldStats.HasInstance)
+            ServerWorld.Supply(ContentFolders.OfRepository(), clock);
+        var now = clock.GetTimeNowInMiliseconds();
+        if ((ends ?? EndRegistry.Standard()).Find(kindName)?.NextAfter(now) is not { } end)
+            return null;
+        SkipClock(dataDir, TimeSpan.FromMilliseconds(end - now) + JustPast);
+        return new DateTime(end * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);
     }
 
     public async ValueTask DisposeAsync()
@@ -128,10 +167,16 @@ public sealed class LocalServerHost : IAsyncDisposable
         await app.DisposeAsync();
     }
 
-    /// <summary>The keys client and server share, from the content settings.</summary>
-    private static ProtocolKeys LoadKeys()
+    /// <summary>The world's settings from the content settings, which the environment may override.</summary>
+    private static WorldSettings LoadWorldSettings()
     {
         var path = Path.Combine(ContentFolders.RepositoryRoot(), "content", SettingsFile);
-        return ProtocolKeys.FromSettingsJson(File.ReadAllText(path));
+        return WorldSettings.FromSettingsJson(File.ReadAllText(path), Environment.GetEnvironmentVariable);
     }
+
+    /// <summary>The keys client and server share, from the content settings.</summary>
+    private static ProtocolKeys LoadKeys() => ProtocolKeys.FromSettingsJson(ReadSettings());
+
+    private static string ReadSettings() =>
+        File.ReadAllText(Path.Combine(ContentFolders.RepositoryRoot(), "content", SettingsFile));
 }

@@ -1,4 +1,5 @@
 using Qx.Protocol;
+using Qx.Shop;
 
 namespace Qx.LocalServer;
 
@@ -9,6 +10,9 @@ public sealed class ServerSite
     public const string EnvironmentName = "local";
 
     public required ProtocolKeys Keys { get; init; }
+
+    /// <summary>The billing key's check of a store purchase's record.</summary>
+    public required PurchaseSignature PurchaseSignature { get; init; }
     public required ServerDatabase Database { get; init; }
     public required ServerClock Clock { get; init; }
     public required ContentFolders Content { get; init; }
@@ -16,6 +20,12 @@ public sealed class ServerSite
 
     /// <summary>Whether the first registration also makes the rivals to raid, one at every town-hall level.</summary>
     public bool SeedRivals { get; init; } = true;
+
+    /// <summary>The population the world is made with, and how strong its bots are.</summary>
+    public WorldSettings World { get; init; } = new();
+
+    /// <summary>The kinds of end that fall due on the clock and are settled once each.</summary>
+    public EndRegistry Ends { get; } = EndRegistry.Standard();
 
     /// <summary>The draws only the server makes: gem trees, crafts, battle regains.</summary>
     public Random Draws { get; init; } = new();

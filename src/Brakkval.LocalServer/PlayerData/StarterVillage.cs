@@ -26,7 +26,7 @@ public static class StarterVillage
         (BuildingStats.TYPE_GOLD_CONTAINER, 24, 19, true),
         (BuildingStats.TYPE_BEER_CONTAINER, 24, 23, true),
         (BuildingStats.TYPE_TRAIN_CAMP, 19, 14, false),
-        (BuildingStats.TYPE_TROUP_GATHERER, 19, 25, false),
+        (BuildingStats.TYPE_TROUP_GATHERER, 19, 38, false), // on the shore, where a longboat lands
         (BuildingStats.TYPE_BUILDER, 15, 15, false),
         (BuildingStats.TYPE_CANON, 24, 15, false),
         (BuildingStats.TYPE_TREE1, 8, 9, false),

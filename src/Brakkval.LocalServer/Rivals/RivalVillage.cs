@@ -25,6 +25,7 @@ public static class RivalVillage
         var taken = new bool[WorldStats.MAP_WIDTH, WorldStats.MAP_WIDTH];
         var id = 0;
         var (x, y, rowHeight) = (Margin, Margin, 0);
+        var guildHouseLevel = 0;
         for (var type = BuildingStats.TYPE_TOWNHALL; type <= BuildingStats.TYPE_HEL_TOWER; type++)
         {
             // Walls fill the gaps afterwards; what stands on the shore has no place in the rows.
@@ -34,7 +35,11 @@ public static class RivalVillage
                 || row.IsPlacedOnEdge()
             )
                 continue;
-            var count = stats.GetBuildingMaxQuantityAtTownhallLevel(type, townhallLevel);
+            if (type == BuildingStats.TYPE_GUILD_HOUSE)
+                guildHouseLevel = row.GetLevel();
+            // Bunkers are counted by the guild house's level, as the game counts them.
+            var gate = type == BuildingStats.TYPE_BUNKER ? guildHouseLevel : townhallLevel;
+            var count = stats.GetBuildingMaxQuantityAtTownhallLevel(type, gate);
             var size = row.GetWidth();
             for (var n = 0; n < count; n++)
             {
@@ -53,8 +58,8 @@ public static class RivalVillage
         var walls = stats.GetBuildingMaxQuantityAtTownhallLevel(BuildingStats.TYPE_WALL, townhallLevel);
         if (HighestLevel(stats, BuildingStats.TYPE_WALL, townhallLevel) is { } wall)
         {
-            for (var wx = 1; wx < WorldStats.MAP_WIDTH - 1 && walls > 0; wx++)
-            for (var wy = 1; wy < WorldStats.MAP_WIDTH - 1 && walls > 0; wy++)
+            for (var wx = Margin; wx < WorldStats.MAP_WIDTH - Margin && walls > 0; wx++)
+            for (var wy = Margin; wy < WorldStats.MAP_WIDTH - Margin && walls > 0; wy++)
             {
                 if (taken[wx, wy])
                     continue;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Qx.Foundation;
 using Qx.Helpers;
 using Qx.Model;
 using Qx.Tests.Model.Player;
@@ -114,19 +115,62 @@ public sealed class BattleCourseTests : IDisposable
     {
         var battle = Battle(attackerCrowns: 100);
         battle.ReleaseTroop(Warrior, Cell(0, 0));
-        foreach (var building in battle.Defender!.GetFullMapCache())
-            if (building?.IsTownhall() == true)
-            {
-                building.ReceiveDamages(1_000_000, true);
-                battle.OnDefenderBuildingDestroyedEvent(building);
-                break;
-            }
+        DestroyTownHall(battle);
         int won = battle.GetAttackerTotalCrownsWon();
         battle.FinishBattle();
         Assert.Equal(100 + won, battle.Attacker!.GetCrowns());
         Assert.Equal(won, battle.TotalCrownsAwarded);
         Assert.Equal(won, battle.AttackerCrownsRemoved);
     }
+
+    [Theory]
+    [InlineData(EventData.Type.Double_Gold, 0.5f, 0f, 1f, 1f)]
+    [InlineData(EventData.Type.Double_Beer, 0f, 0.5f, 1f, 1f)]
+    [InlineData(EventData.Type.Double_Nectar, 0f, 0f, 1.5f, 1f)]
+    [InlineData(EventData.Type.Double_Crowns, 0f, 0f, 1f, 1.5f)]
+    [InlineData(EventData.Type.Double_Loot, 0.5f, 0.5f, 1.5f, 1f)]
+    [InlineData(EventData.Type.Double_Loot_And_Crowns, 0.5f, 0.5f, 1.5f, 1.5f)]
+    public void A_battle_event_raises_each_resource_and_the_crowns_it_names(
+        EventData.Type type,
+        float gold,
+        float beer,
+        float nectar,
+        float crowns
+    )
+    {
+        var battle = Battle(attackerCrowns: 100);
+        var end = new DateTime(world.Clock.NowMilliseconds * TimeSpan.TicksPerMillisecond).AddHours(1);
+        battle.eventData = EventData.SpecialEventDataFromString(
+            $"1^{WorldStats.FormatDateTime(end)}^{(int)type}^1&1|2&2|3&3^1.5"
+        )![0];
+        battle.ReleaseTroop(Warrior, Cell(0, 0));
+        DestroyTownHall(battle);
+        int won = battle.GetAttackerTotalCrownsWon();
+        battle.FinishBattle();
+        Assert.Equal(
+            (gold, beer, nectar, crowns),
+            (
+                (float)battle.goldEventBonus,
+                (float)battle.beerEventBonus,
+                (float)battle.nectarEventBonus,
+                (float)battle.crownEventBonus
+            )
+        );
+        Assert.Equal(RoundEven(won * crowns), battle.TotalCrownsAwarded);
+    }
+
+    private static void DestroyTownHall(BattleContext battle)
+    {
+        foreach (var building in battle.Defender!.GetFullMapCache())
+            if (building?.IsTownhall() == true)
+            {
+                building.ReceiveDamages(1_000_000, true);
+                battle.OnDefenderBuildingDestroyedEvent(building);
+                return;
+            }
+    }
+
+    private static int RoundEven(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 
     [Fact]
     public void Hero_experience_per_star_follows_the_town_hall_difference()

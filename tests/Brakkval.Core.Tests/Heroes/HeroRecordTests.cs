@@ -46,6 +46,13 @@ public sealed class HeroRecordTests : IDisposable
     }
 
     [Fact]
+    public void Every_hero_row_of_the_test_tables_carries_its_own_name()
+    {
+        foreach (var kind in HeroTables.HeroKinds())
+            Assert.Equal(kind.ToString(), WorldStats.GetInstance().GetHeroStats(kind).GetName());
+    }
+
+    [Fact]
     public void The_cache_follows_the_table_rows_at_the_hero_level()
     {
         var hero = new Hero(HeroStats.Type.Zide, 0, 5, 0);

@@ -44,7 +44,7 @@ internal static class HeroTables
     public static (string, string)[] Tables(params (string, string)[] more) =>
         [
             ("Stats/TroopStats", Table(Troops(41))),
-            ("Stats/HeroStats", Table([.. Enum.GetNames<HeroStats.Type>().Skip(1).Select(name => HeroRow(name))])),
+            ("Stats/HeroStats", Table([.. HeroKinds().Select(kind => HeroRow(kind.ToString()))])),
             (
                 "Stats/HeroThroneStats",
                 Table(
@@ -58,4 +58,11 @@ internal static class HeroTables
             ),
             .. more,
         ];
+
+    /// <summary>Every hero kind in row order; <see cref="HeroStats.Type.Unknown"/> has no row.</summary>
+    public static IEnumerable<HeroStats.Type> HeroKinds()
+    {
+        for (var row = 0; row < HeroStats.HeroTroopId.Count; row++)
+            yield return (HeroStats.Type)row;
+    }
 }

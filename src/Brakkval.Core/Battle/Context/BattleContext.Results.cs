@@ -148,15 +148,16 @@ public sealed partial class BattleContext
 
     private void ApplyEventBonuses(EventData data)
     {
-        if (data.type == EventData.Type.Double_Gold)
+        // An all-loot event raises every resource, and its crown kind the crowns too.
+        if (data.IsDoubleGold())
             goldEventBonus = data.lootMultiplier - 1f;
-        else if (data.type == EventData.Type.Double_Beer)
+        if (data.IsDoubleBeer())
             beerEventBonus = data.lootMultiplier - 1f;
-        else if (data.type == EventData.Type.Double_Nectar)
+        if (data.IsDoubleNectar())
             nectarEventBonus = data.lootMultiplier;
         if (!AttackerWins() || attacker is null)
             return;
-        if (data.type == EventData.Type.Double_Crowns)
+        if (data.IsDoubleCrowns())
             crownEventBonus = data.lootMultiplier;
         attacker.numOfBattlesInSpecialEvent.Incr();
         foreach (var tier in data.tiers)

@@ -14,7 +14,6 @@ public partial class AttackMapManager
 {
     public const string LoadingPanelName = LoadingPanel.ObjectName;
     public const string SummaryPanelName = "Summary Panel";
-    public const int BattleMusic = 101;
     public const int DecorativeUndeadCount = 10;
     public const string UndeadName = "Undead";
 
@@ -88,7 +87,7 @@ public partial class AttackMapManager
         battle.Register();
         EventsManager.Instance.LogBattleStarted();
         if (SoundManager.Exists)
-            SoundManager.Instance.PlayMusic(BattleMusic);
+            SoundManager.Instance.PlayMusic(SoundManager.MUSIC_BATTLE_MODE);
         if (defender.map is { } map)
             GenerateMap(map);
         if (defendersBoostTowers.Count > 0)

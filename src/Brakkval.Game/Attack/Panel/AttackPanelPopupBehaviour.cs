@@ -117,7 +117,7 @@ public sealed partial class AttackPanelPopupBehaviour : GenericPopupBehaviour
         zombieTimer = 0f;
         map?.GameObject.SetActive(true);
         m_pvpPage?.SetLeagueInfo();
-        StarsCounterHandler?.LocalPosition = new Vector3(0f, 0f, -0.1f);
+        StarsCounterHandler?.LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step);
         FillStarsCounter();
         HideChat();
         DisplayWithoutAppearing();

@@ -18,8 +18,6 @@ public sealed partial class DeathSpinBehaviour : SpecialAttackBehaviour, ISpecia
     public const int ATTACK_RANGE = 0;
     public const int DAMAGE_MULTIPLIER = 1;
 
-    public const int SpinSound = 135;
-
     private SecureFloat attackRange = 0f;
     private SecureFloat damageMultiplier = 0f;
 
@@ -56,7 +54,7 @@ public sealed partial class DeathSpinBehaviour : SpecialAttackBehaviour, ISpecia
         var parent = mapManager.GameObject;
         this.StartGuardedRoutine(AnimateZone(heroPosition));
         if (SoundManager.Exists)
-            SoundManager.Instance.PlaySound(SpinSound);
+            SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_FENRIR);
         var spin = new Spin(heroPosition, dealtDamage);
         spins.Add(spin);
         try

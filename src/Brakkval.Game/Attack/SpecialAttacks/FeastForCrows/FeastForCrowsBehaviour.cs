@@ -22,7 +22,6 @@ public sealed partial class FeastForCrowsBehaviour : SpecialAttackBehaviour, ISp
     public const int DAMAGE_POLYNOMIAL_FIRST_ARGUMENT = 4;
 
     public const int m_numberOfHits = 4;
-    public const int CrowSound = 147;
 
     /// <summary>How far round the hero, in map cells, buildings are looked for.</summary>
     public const float BuildingSearchRange = 10f;
@@ -88,7 +87,7 @@ public sealed partial class FeastForCrowsBehaviour : SpecialAttackBehaviour, ISp
             MathF.Round((float)AtLevel(m_damagePolynomial, unit) * SpecialAttackMod, MidpointRounding.ToEven);
         var flock = new Flock(heroPosition, direction, totalDamage / m_numberOfHits);
         if (SoundManager.Exists)
-            SoundManager.Instance.PlaySound(CrowSound);
+            SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_FEAST_FOR_CROWS);
         StartLooks(direction);
         flocks.Add(flock);
         try

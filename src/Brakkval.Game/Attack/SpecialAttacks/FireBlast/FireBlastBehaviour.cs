@@ -22,7 +22,6 @@ public sealed partial class FireBlastBehaviour : SpecialAttackBehaviour, ISpecia
     public const int DAMAGE_POLYNOMIAL_FIRST_ARGUMENT = 4;
 
     public const string NeedTargetReason = "{special_fail_needtarget}";
-    public const int EruptionSound = 147;
 
     private SecureFloat explosionRange = 0f;
     private double stepDamagePercentage;
@@ -87,7 +86,7 @@ public sealed partial class FireBlastBehaviour : SpecialAttackBehaviour, ISpecia
             : [];
         ShowEruption(point);
         if (SoundManager.Exists)
-            SoundManager.Instance.PlaySound(EruptionSound);
+            SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_RAGNAR);
         var eruption = new Eruption(point, stepDamage, 2f * explosionRange);
         var gap = (int)framesBetweenSteps;
         var steps = (int)numberOfSteps;

@@ -26,8 +26,6 @@ public sealed partial class GrendelSmashBehaviour
     public const int WALL_DAMAGE_MULTIPLIER = 4;
     public const int DAMAGE_POLYNOMIAL_FIRST_ARGUMENT = 5;
 
-    public const int WindUpSound = 155;
-    public const int ExplosionSound = 156;
     public const int WindUpBeats = 3;
 
     private SecureFloat m_distFromHero = 0f;
@@ -95,7 +93,7 @@ public sealed partial class GrendelSmashBehaviour
             for (roll.Waited = 0; roll.Waited < WorldStats.FRAME_NUMBER_FOR_500MS; roll.Waited++)
                 yield return Wait.FixedStep;
             if (SoundManager.Exists)
-                SoundManager.Instance.PlaySound(WindUpSound);
+                SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_GRENDEL_SPIN);
         }
         StartRoll(heroPosition, first, first + step * (m_explosionsTotal - 1));
         while (roll.Exploded < m_explosionsTotal)
@@ -110,7 +108,7 @@ public sealed partial class GrendelSmashBehaviour
             if (roll.Exploded == 0)
                 mapManager.StartShakingScreen(1f);
             if (SoundManager.Exists)
-                SoundManager.Instance.PlaySound(ExplosionSound);
+                SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_GRENDEL_HIT);
             Explode(cache, roll.At, basicDamage);
             ShowExplosion(mapManager, roll.At);
             roll.At += step;

@@ -105,13 +105,11 @@ public sealed partial class HighFlameBehaviour
                         // the bomb stays on its spot until it blows.
                         bullet.goStraight = true;
                         bullet.addShadow = true;
-                        bullet.impactSoundIndex = ExplosionSound;
+                        bullet.impactSoundIndex = SoundManager.SOUND_BUILDING_EXPLOSION;
                     }
                 );
             }
         );
-
-    public const int ExplosionSound = 74;
 
     public static Template Impact(EngineLoop engine) =>
         new(

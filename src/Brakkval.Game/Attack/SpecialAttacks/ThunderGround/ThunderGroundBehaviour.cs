@@ -20,9 +20,6 @@ public sealed partial class ThunderGroundBehaviour : SpecialAttackBehaviour, ISp
     public const int EXPLOSION_RANGE = 2;
     public const int DAMAGE_MULTIPLIER = 3;
 
-    public const int ChargeSound = 138;
-    public const int ExplosionSound = 139;
-
     private SecureFloat distBetweenExplosions = 0f;
     private SecureFloat explosionRange = 0f;
     private SecureFloat damageMultiplier = 0f;
@@ -91,7 +88,7 @@ public sealed partial class ThunderGroundBehaviour : SpecialAttackBehaviour, ISp
                 if (i == 0)
                     mapManager.StartShakingScreen(1f);
                 if (SoundManager.Exists)
-                    SoundManager.Instance.PlaySound(ExplosionSound);
+                    SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_ZIDE_2);
                 Explode(battle, grid, line.Point, dealtDamage);
                 if (impact is not null && GameManager.Instance?.resourceManager is { } resources)
                     resources.GetObjectFromPool(impact.Name, impact, mapManager.GameObject).LocalPosition = line.Point;
