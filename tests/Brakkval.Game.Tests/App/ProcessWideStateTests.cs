@@ -26,12 +26,13 @@ public sealed class ProcessWideStateTests
     private static readonly string[] MeantToSurvive =
     [
         // Installed once by the program before any game: the rules' and the platform's services, the labels'
-        // translator, the start trace, the certificate check and the console. A test world puts them back itself.
+        // translator, the start trace, the certificate check, the controls' look and the console. A test world puts them back itself.
         "Qx.Foundation.CoreServices",
         "Qx.Platform.PlatformServices",
         "Qx.Engine.SpriteText.translator",
         "Qx.Engine.StartTrace.Writer",
         "Qx.Engine.HttpService.ServerCertificateCheck",
+        "Qx.Engine.GuiSkin.Source",
         "Qorm.EngineConsole",
         // The rules' tables, the language and what is read with them load once a process; CoreServices.Reset
         // forgets them with the services, for a test world.
