@@ -115,7 +115,10 @@ public sealed class LocalServerHost : IAsyncDisposable
     {
         var database = new ServerDatabase(dataDir);
         using (var connection = database.Open())
+        {
             clock.Refresh(connection);
+            SettledEnds.NoteFirstStart(connection, clock.GetTimeNowInMiliseconds());
+        }
         ServerWorld.Supply(content, clock);
         return database;
     }
