@@ -60,6 +60,8 @@ public static class Villages
             throw new RequestRefused(ErrorCode.Message, "Village refused: built after now");
         if (call.CacheBreaker < stored.PlayerCacheBreaker)
             throw new RequestRefused(ErrorCode.Message, "Village refused: older than the one kept");
+        // A raid settled since the client last fetched the village is not undone by its save.
+        text = RaidLosses.TakeFrom(call, village) ?? text;
         Accounts.StoreVillage(call, call.PlayerId, text, call.CacheBreaker, Summary(village));
         return village;
     }
