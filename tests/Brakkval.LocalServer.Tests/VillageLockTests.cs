@@ -153,6 +153,6 @@ public sealed class VillageLockTests : IAsyncLifetime
             "Data Source=" + Path.Combine(server.DataDir, ServerDatabase.FileName)
         );
         connection.Open();
-        ServerClock.Skip(connection, span);
+        ServerClock.Skip(connection, null, span);
     }
 }

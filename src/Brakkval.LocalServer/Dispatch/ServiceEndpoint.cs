@@ -102,6 +102,7 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
         {
             VillageLock.RefuseWhileRaided(call, session.PlayerId);
             Sessions.Touch(call, session);
+            DueEnds.Settle(call);
         }
         var reply = handler(call);
         if (ordered)

@@ -96,6 +96,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         var tracks = new AnalyticsTracks(dataDir, clock);
         app.Map("/" + ServiceAddress.ServicePath, service.Handle);
         app.Map("/static/{**path}", files.Handle);
+        app.Map("/" + LocalAccountsEndpoint.Path + "/{**path}", new LocalAccountsEndpoint(site).Handle);
         app.Map("/" + ClientReports.Path, reports.Handle);
         app.Map("/" + AnalyticsTracks.Path, tracks.Handle);
         app.MapFallback(context =>
@@ -114,16 +115,53 @@ public sealed class LocalServerHost : IAsyncDisposable
     {
         var database = new ServerDatabase(dataDir);
         using (var connection = database.Open())
+        {
             clock.Refresh(connection);
+            SettledEnds.NoteFirstStart(connection, clock.GetTimeNowInMiliseconds());
+        }
         ServerWorld.Supply(content, clock);
         return database;
     }
 
-    /// <summary>Moves the stored clock offset of the server under the data folder forward; returns the new offset.</summary>
+    /// <summary>
+    /// Moves the stored clock offset of the server under the data folder forward; returns the new offset. Every
+    /// session turns stale, so a running game logs in again and takes up the new time.
+    /// </summary>
     public static long SkipClock(string dataDir, TimeSpan span)
     {
         using var connection = new ServerDatabase(dataDir).Open();
-        return ServerClock.Skip(connection, span);
+        using var transaction = connection.BeginTransaction();
+        var offset = ServerClock.Skip(connection, transaction, span);
+        Sessions.EndAll(connection, transaction);
+        transaction.Commit();
+        return offset;
+    }
+
+    /// <summary>Past an end by this much, so that the end is due on the next request.</summary>
+    public static readonly TimeSpan JustPast = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// Moves the clock of the server under the data folder just past the next end of a kind; answers the end, or
+    /// null when nothing of that kind is scheduled (and the clock stays).
+    /// </summary>
+    public static DateTime? SkipClockTo(
+        string dataDir,
+        string kindName,
+        EndRegistry? ends = null,
+        TimeProvider? time = null
+    )
+    {
+        var clock = new ServerClock(time ?? TimeProvider.System);
+        using (var connection = new ServerDatabase(dataDir).Open())
+            clock.Refresh(connection);
+        // The calendars are the game's rules: a process of its own reads the tables first.
+        if (!Qx.Model.WorldStats.HasInstance)
+            ServerWorld.Supply(ContentFolders.OfRepository(), clock);
+        var now = clock.GetTimeNowInMiliseconds();
+        if ((ends ?? EndRegistry.Standard()).Find(kindName)?.NextAfter(now) is not { } end)
+            return null;
+        SkipClock(dataDir, TimeSpan.FromMilliseconds(end - now) + JustPast);
+        return new DateTime(end * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);
     }
 
     public async ValueTask DisposeAsync()

@@ -24,6 +24,9 @@ public sealed class ServerSite
     /// <summary>The population the world is made with, and how strong its bots are.</summary>
     public WorldSettings World { get; init; } = new();
 
+    /// <summary>The kinds of end that fall due on the clock and are settled once each.</summary>
+    public EndRegistry Ends { get; } = EndRegistry.Standard();
+
     /// <summary>The draws only the server makes: gem trees, crafts, battle regains.</summary>
     public Random Draws { get; init; } = new();
 

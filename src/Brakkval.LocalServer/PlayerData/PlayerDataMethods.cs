@@ -51,7 +51,7 @@ public static class PlayerDataMethods
         RivalRaids.WhileAway(call);
         var account = Accounts.Get(call, call.PlayerId);
         var village = Villages.Read(account.PlayerText);
-        var fields = ServerOwnedFields.ForOwner(account, village);
+        var fields = ServerOwnedFields.ForOwner(account, village, GiftQueue.Delivered(call, account.Id));
         HandOverGems(call, account);
         return ReplyText.Success([.. fields, account.PlayerText, account.MissionsText]);
     }
@@ -74,7 +74,7 @@ public static class PlayerDataMethods
     public static string SaveReply(MethodCall call, Player village)
     {
         var account = Accounts.Get(call, call.PlayerId);
-        var fields = ServerOwnedFields.ForOwner(account, village);
+        var fields = ServerOwnedFields.ForOwner(account, village, GiftQueue.Delivered(call, account.Id));
         HandOverGems(call, account);
         return ReplyText.Success(fields);
     }

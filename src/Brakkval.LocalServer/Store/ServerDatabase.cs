@@ -39,9 +39,10 @@ public sealed class ServerDatabase
         var hadDeviceLogins = HasTable(connection, "device_logins");
         using (var command = connection.CreateCommand())
         {
-            command.CommandText = "PRAGMA journal_mode = WAL;" + Schema + WorldSchema.Tables;
+            command.CommandText = "PRAGMA journal_mode = WAL;" + Schema + WorldSchema.Tables + PlatformSchema.Tables;
             command.ExecuteNonQuery();
         }
+        WorldSchema.Upgrade(connection);
         if (!hadDeviceLogins)
             GrantEarlierDeviceLogins(connection);
     }

@@ -1,3 +1,5 @@
+using Microsoft.Data.Sqlite;
+
 namespace Qx.LocalServer;
 
 /// <summary>The tables of the world: the bots beside the accounts, the guilds, the league groups and the ends.</summary>
@@ -52,6 +54,10 @@ public static class WorldSchema
             start_crowns INTEGER NOT NULL,
             PRIMARY KEY (group_id, player_id)
         );
+        CREATE TABLE IF NOT EXISTS ends_start (
+            id INTEGER PRIMARY KEY CHECK (id = 1),
+            start_ms INTEGER NOT NULL
+        );
         CREATE TABLE IF NOT EXISTS settled_ends (
             kind TEXT NOT NULL,
             end_ms INTEGER NOT NULL,
@@ -66,7 +72,20 @@ public static class WorldSchema
             payload TEXT NOT NULL,
             source TEXT NOT NULL,
             created_ms INTEGER NOT NULL,
+            taken_ms INTEGER,
             UNIQUE (recipient_id, source)
         );
         """;
+
+    /// <summary>Brings the tables of an earlier world up to these.</summary>
+    public static void Upgrade(SqliteConnection connection)
+    {
+        using var columns = connection.CreateCommand();
+        columns.CommandText = "SELECT COUNT(*) FROM pragma_table_info('gifts') WHERE name = 'taken_ms'";
+        if ((long)columns.ExecuteScalar()! > 0)
+            return;
+        using var add = connection.CreateCommand();
+        add.CommandText = "ALTER TABLE gifts ADD COLUMN taken_ms INTEGER";
+        add.ExecuteNonQuery();
+    }
 }

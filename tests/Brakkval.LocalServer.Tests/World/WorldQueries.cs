@@ -6,7 +6,12 @@ namespace Qx.Tests;
 /// <summary>Reads a running server's store as its handlers do, in a transaction of its own that is not committed.</summary>
 internal static class WorldQueries
 {
-    public static T Read<T>(RunningServer server, Func<MethodCall, T> read)
+    public static T Read<T>(RunningServer server, Func<MethodCall, T> read) => Run(server, read, commit: false);
+
+    /// <summary>Changes the store as a handler would, committed.</summary>
+    public static T Write<T>(RunningServer server, Func<MethodCall, T> write) => Run(server, write, commit: true);
+
+    private static T Run<T>(RunningServer server, Func<MethodCall, T> work, bool commit)
     {
         var site = server.Host.Site;
         using var connection = site.Database.Open();
@@ -28,7 +33,10 @@ internal static class WorldQueries
             Site = site,
             AskedBaseUrl = server.Host.Address,
         };
-        return read(call);
+        var result = work(call);
+        if (commit)
+            transaction.Commit();
+        return result;
     }
 
     /// <summary>Every bot: its account and its row, by id.</summary>

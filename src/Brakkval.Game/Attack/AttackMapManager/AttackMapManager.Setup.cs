@@ -487,18 +487,15 @@ public partial class AttackMapManager
 
     public static void ReplacePlaceholderWithGuildEmblem(GameObject placeholder, Template iconHolder, int emblemId)
     {
-        if (placeholder.Parent is not { } parent)
+        if (placeholder.Parent is null)
             return;
-        var emblem = iconHolder.Instantiate(parent);
-        emblem.LocalPosition = placeholder.LocalPosition;
-        var icon = emblem.FindChild("Icon");
-        icon?.GetComponent<PackedSprite>()?.SetFrame(emblemId, 0);
-        emblem.Layer = placeholder.Layer;
-        if (icon is not null)
-            icon.Layer = placeholder.Layer;
-        emblem.LocalScale = new Vector3(EmblemScale, EmblemScale, 1f);
-        placeholder.Detach();
-        placeholder.Engine.Destroy(placeholder);
+        GuildEmblems.ReplacePlaceholder(
+            placeholder,
+            iconHolder,
+            emblemId,
+            EmblemPick.Animation,
+            new Vector3(EmblemScale, EmblemScale, 1f)
+        );
     }
 
     public void OnIconHolderDownloaded(GameObject placeholder, Template iconHolder)
