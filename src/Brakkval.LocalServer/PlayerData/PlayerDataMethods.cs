@@ -51,14 +51,18 @@ public static class PlayerDataMethods
         var village = Villages.Read(account.PlayerText);
         var fields = ServerOwnedFields.ForOwner(account, village, GiftQueue.Delivered(call, account.Id));
         HandOverGems(call, account);
-        return ReplyText.Success([.. fields, account.PlayerText, account.MissionsText]);
+        var text = ServerOwnedFields.Imposed(account, village, account.PlayerText, null);
+        return ReplyText.Success([.. fields, text, account.MissionsText]);
     }
 
     private static string VisitedVillage(MethodCall call, Account account)
     {
         account = Bots.Refresh(call, account);
         var village = Villages.Read(account.PlayerText);
-        return ReplyText.Success([.. ServerOwnedFields.ForVisitor(account, village), account.PlayerText, ""]);
+        var fields = ServerOwnedFields.ForVisitor(account, village);
+        return ReplyText.Success(
+            [.. fields, ServerOwnedFields.Imposed(account, village, account.PlayerText, null), ""]
+        );
     }
 
     /// <summary>"upd": stores the village and answers with the server's own values.</summary>
