@@ -113,8 +113,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         };
         var service = new ServiceEndpoint(site, MethodTable.Build(), logger);
         var files = new StaticContent(site);
-        var reports = new ClientReports(dataDir, clock);
-        var tracks = new AnalyticsTracks(dataDir, clock);
+        var reports = new ClientReports(site, dataDir);
+        var tracks = new AnalyticsTracks(site, dataDir);
         app.Map("/" + ServiceAddress.ServicePath, service.Handle);
         app.Map("/static/{**path}", files.Handle);
         app.Map("/" + LocalAccountsEndpoint.Path + "/{**path}", new LocalAccountsEndpoint(site).Handle);
