@@ -91,6 +91,21 @@ public sealed class RunningServer : IAsyncDisposable
         );
     }
 
+    /// <summary>Sends a request whose body is plain form fields, as the client sends a store purchase.</summary>
+    public async Task<string> SendPlain(string query, Login login, IReadOnlyList<KeyValuePair<string, string>> fields)
+    {
+        var full = query + "&uid=" + login.Id.ToString(CultureInfo.InvariantCulture) + "&sid=" + login.SessionId;
+        var address = ServiceAddress.ForGameServer("", full, NextTicks()).TrimStart('/');
+        using var request = new HttpRequestMessage(HttpMethod.Post, address);
+        var form = new MultipartFormDataContent();
+        foreach (var (key, value) in fields)
+            form.Add(new StringContent(value), key);
+        request.Content = form;
+        using var response = await Http.SendAsync(request);
+        Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
+        return await response.Content.ReadAsStringAsync();
+    }
+
     public async Task<string> SendRaw(string address, byte[]? encodedBody)
     {
         using var request = new HttpRequestMessage(encodedBody is null ? HttpMethod.Get : HttpMethod.Post, address);

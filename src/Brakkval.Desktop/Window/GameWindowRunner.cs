@@ -25,7 +25,7 @@ public static class GameWindowRunner
         Qx.Engine.StartTrace.Mark("command line read");
         // The loading screen's picture, the interface's pieces and the built-in tables are made while the window opens.
         Qx.Model.WorldStats.PrepareInstance(new BuiltInContent(new ShippedFiles(ShippedContent.Roots())));
-        Qx.Engine.GuiTheme.PaintAhead();
+        Qx.Ui.GuiTheme.PaintAhead();
         var loadingPicture = DesktopAssets.DecodeAhead(ShippedContent.Roots(), LoadingSceneLayout.PicturePath);
         var settings = ClientSettings.Load(Path.Combine(ContentFolders.RepositoryRoot(), "content"), options.Server);
         void Start(DesktopGame window)

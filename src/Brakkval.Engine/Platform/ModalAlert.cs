@@ -54,7 +54,7 @@ public sealed class ModalAlert : Component
             message,
             new Vector2(0f, 30f),
             26f,
-            GuiTheme.TextOnParchment,
+            GuiSkin.For(engine).TextOnParchment,
             maxWidth: DialogSize.X - 90f
         );
         var count = Math.Max(buttons.Count, 1);

@@ -80,6 +80,7 @@ public static partial class GameApplication
         Qx.Army.ArmyPlayer.Reset();
         GameSettings.Reset();
         EngineLoop.ResetProcessWideState();
+        GuiTheme.ForgetPaintedAhead();
         CoreSupplies.ResetHosts();
         // The language and the artifact effects live for the process; what the last game hung on them goes.
         Qx.Model.LanguageHelper.ResetEvents();

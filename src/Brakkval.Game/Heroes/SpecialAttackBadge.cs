@@ -2,6 +2,7 @@ using System.Numerics;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Ui;
 using Qx.Village;
 
 namespace Qx.Heroes;

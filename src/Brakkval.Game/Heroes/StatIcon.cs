@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Ui;
 
 namespace Qx.Heroes;
 

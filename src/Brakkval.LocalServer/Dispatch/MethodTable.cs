@@ -23,6 +23,7 @@ public sealed class MethodTable
         AccountMethods.Register(table);
         PlayerDataMethods.Register(table);
         PurchaseMethods.Register(table);
+        StorePurchaseMethods.Register(table);
         BattleMethods.Register(table);
         MissionMethods.Register(table);
         LogMethods.Register(table);

@@ -8,6 +8,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Qx.Protocol;
+using Qx.Shop;
 
 namespace Qx.LocalServer;
 
@@ -77,6 +78,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         var site = new ServerSite
         {
             Keys = LoadKeys(),
+            PurchaseSignature = PurchaseSignature.FromSettingsJson(ReadSettings()),
             Database = await preparing,
             Clock = clock,
             Content = content,
@@ -129,9 +131,8 @@ public sealed class LocalServerHost : IAsyncDisposable
     }
 
     /// <summary>The keys client and server share, from the content settings.</summary>
-    private static ProtocolKeys LoadKeys()
-    {
-        var path = Path.Combine(ContentFolders.RepositoryRoot(), "content", SettingsFile);
-        return ProtocolKeys.FromSettingsJson(File.ReadAllText(path));
-    }
+    private static ProtocolKeys LoadKeys() => ProtocolKeys.FromSettingsJson(ReadSettings());
+
+    private static string ReadSettings() =>
+        File.ReadAllText(Path.Combine(ContentFolders.RepositoryRoot(), "content", SettingsFile));
 }

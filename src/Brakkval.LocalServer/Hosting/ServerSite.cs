@@ -1,4 +1,5 @@
 using Qx.Protocol;
+using Qx.Shop;
 
 namespace Qx.LocalServer;
 
@@ -9,6 +10,9 @@ public sealed class ServerSite
     public const string EnvironmentName = "local";
 
     public required ProtocolKeys Keys { get; init; }
+
+    /// <summary>The billing key's check of a store purchase's record.</summary>
+    public required PurchaseSignature PurchaseSignature { get; init; }
     public required ServerDatabase Database { get; init; }
     public required ServerClock Clock { get; init; }
     public required ContentFolders Content { get; init; }

@@ -35,6 +35,7 @@ public static class AccountMethods
         Rivals.SeedOnce(call);
         var deviceId = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(DeviceIdBytes));
         var id = Accounts.Create(call, deviceId, locale, "", "");
+        DeviceLogins.Grant(call, id, deviceId);
         var name = "Raider " + id.ToString(CultureInfo.InvariantCulture);
         Accounts.Set(call, id, Accounts.Column.Name, name);
         var village = StarterVillage.Build(call.Site.Content, id, name);
@@ -47,7 +48,7 @@ public static class AccountMethods
     private static string ListAccounts(MethodCall call)
     {
         var deviceId = call.Text("deviceid") ?? "";
-        var id = deviceId.Length == 0 ? null : Accounts.FindByDevice(call, deviceId);
+        var id = deviceId.Length == 0 ? null : DeviceLogins.FindPlayer(call, deviceId);
         return ReplyText.SuccessAfterSeparator(
             id is null ? "0" : "1",
             "0",

@@ -43,7 +43,7 @@ public static class SessionMethods
         ServiceNotices.RefuseDuringMaintenance(call);
         var deviceId = call.RequiredText("deviceid");
         var id =
-            Accounts.FindByDevice(call, deviceId)
+            DeviceLogins.FindPlayer(call, deviceId)
             ?? throw new RequestRefused(ErrorCode.UserOrPasswordIncorrect, "Unknown device");
         VillageLock.RefuseWhileRaided(call, id);
         return LoginReply(call, Accounts.Get(call, id));

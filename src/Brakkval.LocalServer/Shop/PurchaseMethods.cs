@@ -13,8 +13,6 @@ public static class PurchaseMethods
     // No shield lasts longer than this from now; a later end is a forged request.
     private static readonly TimeSpan LongestShield = TimeSpan.FromDays(60);
 
-    public const int MaxStoreGems = 100_000;
-
     public static void Register(MethodTable table)
     {
         table.Add(MethodCodes.BuyItem, Access.Session, Buy);
@@ -29,7 +27,6 @@ public static class PurchaseMethods
         table.Add(MethodCodes.RefillGuildQuestAttacks, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.BuyContentPack, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.ActivateSpecialArtifact, Access.Session, Villages.StoreAndAcknowledge);
-        table.Add(MethodCodes.InAppPurchaseAndroidConfirm, Access.Session, ConfirmPurchase);
         // An achievement's gems and an army finished at once: the client has credited or spent the gems.
         table.Add(MethodCodes.AchievementReward, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.InstantRecruitment, Access.Session, Villages.StoreAndAcknowledge);
@@ -111,16 +108,5 @@ public static class PurchaseMethods
         if (tokens <= 0)
             throw new RequestRefused(ErrorCode.Message, "No crafting token");
         Accounts.Set(call, call.PlayerId, column, tokens - 1);
-    }
-
-    /// <summary>"iapac": play money always clears; the gems are credited by the client from the third field.</summary>
-    private static string ConfirmPurchase(MethodCall call)
-    {
-        if (call.Int("uid") != call.PlayerId)
-            throw new RequestRefused(ErrorCode.Message, "Not your purchase");
-        var gems = call.Int("quantity");
-        if (gems is < 1 or > MaxStoreGems)
-            throw new RequestRefused(ErrorCode.Message, "Bad quantity");
-        return ReplyText.SuccessAfterSeparator("1", gems.ToString(CultureInfo.InvariantCulture));
     }
 }

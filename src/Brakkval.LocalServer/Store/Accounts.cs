@@ -6,6 +6,8 @@ namespace Qx.LocalServer;
 public sealed record Account
 {
     public required int Id { get; init; }
+
+    /// <summary>The device a person's account was made for, or the handle of one the server made; no login reads it.</summary>
     public required string DeviceId { get; init; }
     public required string Name { get; init; }
     public required bool NameChosen { get; init; }
@@ -35,6 +37,7 @@ public static class Accounts
     // Ids start above this, so no player id is a single character (the account list reads it as text).
     private const int FirstId = 1000;
 
+    /// <summary>A new account without any login: a person's registration grants the device its login.</summary>
     public static int Create(MethodCall call, string deviceId, string locale, string name, string playerText)
     {
         using var command = call.Command(
@@ -53,16 +56,14 @@ public static class Accounts
         return (int)(long)command.ExecuteScalar()!;
     }
 
-    public static int? FindByDevice(MethodCall call, string deviceId)
-    {
-        using var command = call.Command("SELECT id FROM accounts WHERE device_id = $device");
-        command.Parameters.AddWithValue("$device", deviceId);
-        return command.ExecuteScalar() is long id ? (int)id : null;
-    }
-
+    /// <summary>The player who has the name, whatever the case of its letters.</summary>
     public static int? FindByName(MethodCall call, string name)
     {
-        using var command = call.Command("SELECT id FROM accounts WHERE name = $name ORDER BY id LIMIT 1");
+        using var command = call.Command(
+            "SELECT id FROM accounts WHERE name = $name COLLATE "
+                + ServerDatabase.NameCollation
+                + " ORDER BY id LIMIT 1"
+        );
         command.Parameters.AddWithValue("$name", name);
         return command.ExecuteScalar() is long id ? (int)id : null;
     }

@@ -10,6 +10,9 @@ public sealed class ServerDatabase
 {
     public const string FileName = "server.db";
 
+    /// <summary>Compares players' names as one whatever the case of their letters.</summary>
+    public const string NameCollation = "player_name";
+
     private readonly string connectionString;
 
     public string Path { get; }
@@ -33,15 +36,47 @@ public sealed class ServerDatabase
             Pooling = true,
         }.ToString();
         using var connection = Open();
+        var hadDeviceLogins = HasTable(connection, "device_logins");
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "PRAGMA journal_mode = WAL;" + Schema;
+            command.ExecuteNonQuery();
+        }
+        if (!hadDeviceLogins)
+            GrantEarlierDeviceLogins(connection);
+    }
+
+    /// <summary>
+    /// A database from before logins had a table of their own logged in by the device id of the account row: every
+    /// person keeps that login, and the rivals, which the server made, get none.
+    /// </summary>
+    private static void GrantEarlierDeviceLogins(SqliteConnection connection)
+    {
         using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA journal_mode = WAL;" + Schema;
+        command.CommandText = """
+            INSERT INTO device_logins (device_id, player_id)
+            SELECT device_id, id FROM accounts WHERE substr(device_id, 1, length($rival)) <> $rival
+            """;
+        command.Parameters.AddWithValue("$rival", Rivals.DevicePrefix);
         command.ExecuteNonQuery();
+    }
+
+    private static bool HasTable(SqliteConnection connection, string name)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = $name";
+        command.Parameters.AddWithValue("$name", name);
+        return (long)command.ExecuteScalar()! > 0;
     }
 
     public SqliteConnection Open()
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();
+        connection.CreateCollation(
+            NameCollation,
+            (left, right) => string.Compare(left, right, StringComparison.OrdinalIgnoreCase)
+        );
         using var command = connection.CreateCommand();
         // A committed transaction is on disk before the reply: a killed server loses no acknowledged save.
         command.CommandText = "PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;";
@@ -84,10 +119,21 @@ public sealed class ServerDatabase
             expires_ms INTEGER NOT NULL,
             client_version TEXT NOT NULL DEFAULT ''
         );
+        CREATE TABLE IF NOT EXISTS store_orders (
+            order_id TEXT PRIMARY KEY,
+            player_id INTEGER NOT NULL REFERENCES accounts (id),
+            product_id TEXT NOT NULL,
+            gems INTEGER NOT NULL,
+            credited_ms INTEGER NOT NULL
+        );
         CREATE TABLE IF NOT EXISTS defence_log (
             id INTEGER PRIMARY KEY AUTOINCREMENT,
             defender_id INTEGER NOT NULL REFERENCES accounts (id),
             entry TEXT NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS device_logins (
+            device_id TEXT PRIMARY KEY,
+            player_id INTEGER NOT NULL UNIQUE REFERENCES accounts (id)
         );
         CREATE TABLE IF NOT EXISTS ordered_replies (
             session_id TEXT NOT NULL,

@@ -114,6 +114,12 @@ public sealed class ControlTests
     public void A_disabled_button_ignores_taps_and_a_hidden_sprite_keeps_animating()
     {
         using var scene = new GuiScene();
+        var skin = new GuiSkin
+        {
+            ButtonGreen = new NineSliceStyle(new Texture("green", 8, 8), default),
+            ButtonDisabled = new NineSliceStyle(new Texture("disabled", 8, 8), default),
+        };
+        GuiSkin.Dress(scene.Engine, skin);
         var fired = 0;
         var button = scene.Root.Button(
             "Buy",
@@ -127,7 +133,7 @@ public sealed class ControlTests
         scene.Driver.Frames();
         scene.Driver.Click("Buy");
         Assert.Equal(0, fired);
-        Assert.Equal(GuiTheme.For(scene.Engine).ButtonDisabled, button.Frame!.Style);
+        Assert.Same(skin.ButtonDisabled, button.Frame!.Style);
 
         var sprite = new GameObject("Flag", scene.Root).AddComponent<PackedSprite>();
         sprite.Definition = Flag();

@@ -123,6 +123,51 @@ public sealed class DraggableContentTests
     }
 
     [Fact]
+    public void Island_buttons_on_the_map_fire_on_a_tap_and_a_drag_that_starts_on_one_pans_the_map()
+    {
+        var (scene, view) = MapView();
+        using var _ = scene;
+        var islands = new List<object?>();
+        var mapTaps = 0;
+        view.SetValueChangedDelegate(_ => mapTaps++);
+        UIButton Island(string name, int id, Vector2 at)
+        {
+            var button = view.content!.GameObject.Button(
+                name,
+                id.ToString(),
+                at,
+                new(90f, 60f),
+                ButtonLook.Green,
+                b => islands.Add(b.Data)
+            );
+            button.Data = id;
+            return button;
+        }
+        var near = Island("Near", 1, new Vector2(100f, 50f));
+        // Far beyond the right edge of the view: neither drawn nor hit until the map is panned to it.
+        Island("Far", 2, new Vector2(500f, 0f));
+        scene.Driver.Frames(2);
+
+        scene.Driver.Click("Near");
+        Assert.Equal([1], islands);
+        Assert.Equal(0, mapTaps);
+        Assert.Null(scene.HitAt(new Vector2(500f, 0f)));
+        Assert.Empty(scene.TextsDrawn("2"));
+
+        scene.Driver.Drag("Near", new Vector2(-120f, 0f), frames: 6);
+        Assert.Equal([1], islands);
+        Assert.Equal(0, mapTaps);
+        Assert.False(near.IsPressed);
+        Assert.True(view.scrollPos.X < -0.2f, $"the map moved only to {view.scrollPos.X}");
+
+        view.ScrollListTo(new Vector2(-1f, 0f));
+        scene.Driver.Seconds(1);
+        scene.Driver.Click("Far");
+        Assert.Equal([1, 2], islands);
+        Assert.Equal(0, mapTaps);
+    }
+
+    [Fact]
     public void A_disabled_view_only_passes_its_events_to_its_container()
     {
         var (scene, view) = MapView();

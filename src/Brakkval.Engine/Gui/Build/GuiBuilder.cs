@@ -48,7 +48,7 @@ public static class GuiBuilder
             _ => SpriteTextAlignment.Center,
         };
         label.outlineWidth = outline;
-        label.outlineColor = GuiTheme.Outline;
+        label.outlineColor = GuiSkin.For(parent.Engine).Outline;
         label.maxWidth = maxWidth;
         label.SetColor(color);
         label.SetText(text, (Dictionary<string, string>?)null, false);
@@ -91,30 +91,24 @@ public static class GuiBuilder
     {
         var radio = Themed<UIRadioBtn>(parent, name, caption, at, size, ButtonLook.Blue, null);
         radio.Group = group;
-        radio.OnStyle = GuiTheme.For(parent.Engine).ButtonGreen;
+        radio.OnStyle = GuiSkin.For(parent.Engine).ButtonGreen;
         return radio;
     }
 
     /// <summary>A popup: the wooden frame with parchment, a ribbon with its title, and a panel to bring it in.</summary>
     public static UIPanel Popup(this GameObject parent, string name, string title, Vector2 size, Vector2 at = default)
     {
-        var theme = GuiTheme.For(parent.Engine);
+        var skin = GuiSkin.For(parent.Engine);
         var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, Nearer) };
         var frame = node.AddComponent<NineSliceFrame>();
-        frame.Style = theme.Popup;
+        frame.Style = skin.Popup;
         frame.Size = size;
         // A bare collider behind the content swallows taps that miss every button.
         node.AddComponent<Collider>().Size = size;
         var ribbonWidth = MathF.Min(size.X * 0.72f, 120f + title.Length * 16f);
-        node.Frame("Ribbon", new Vector2(0f, size.Y / 2f - 4f), new Vector2(ribbonWidth, 62f), theme.Ribbon);
-        node.Label(
-            "Title",
-            title,
-            new Vector2(0f, size.Y / 2f - 2f),
-            30f,
-            GuiTheme.TextOnPicture,
-            outline: 2.5f
-        ).offsetZ = 2f * Nearer;
+        node.Frame("Ribbon", new Vector2(0f, size.Y / 2f - 4f), new Vector2(ribbonWidth, 62f), skin.Ribbon);
+        node.Label("Title", title, new Vector2(0f, size.Y / 2f - 2f), 30f, skin.TextOnPicture, outline: 2.5f).offsetZ =
+            2f * Nearer;
         var panel = node.AddComponent<UIPanel>();
         return panel;
     }
@@ -128,16 +122,16 @@ public static class GuiBuilder
         string text
     )
     {
-        var theme = GuiTheme.For(parent.Engine);
+        var skin = GuiSkin.For(parent.Engine);
         var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, Nearer) };
         var back = node.AddComponent<NineSliceFrame>();
-        back.Style = theme.BarBack;
-        var fill = node.Frame("Fill", Vector2.Zero, size, theme.BarFill);
+        back.Style = skin.BarBack;
+        var fill = node.Frame("Fill", Vector2.Zero, size, skin.BarFill);
         var bar = node.AddComponent<UIProgressBar>();
         bar.Back = back;
         bar.Fill = fill;
         bar.Size = size;
-        bar.Label = node.Label("Label", text, Vector2.Zero, size.Y * 0.62f, GuiTheme.TextOnPicture, outline: 2f);
+        bar.Label = node.Label("Label", text, Vector2.Zero, size.Y * 0.62f, skin.TextOnPicture, outline: 2f);
         bar.Label.offsetZ = 2f * Nearer;
         bar.Value = value;
         return bar;
@@ -153,7 +147,7 @@ public static class GuiBuilder
     {
         var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, Nearer) };
         var back = node.AddComponent<NineSliceFrame>();
-        back.Style = GuiTheme.For(parent.Engine).Inset;
+        back.Style = GuiSkin.For(parent.Engine).Inset;
         back.Size = viewable + new Vector2(12f, 12f);
         var list = new UIScrollList { ViewableArea = viewable, Orientation = orientation };
         node.AddComponent(list);
@@ -168,22 +162,22 @@ public static class GuiBuilder
         string placeholder
     )
     {
-        var theme = GuiTheme.For(parent.Engine);
+        var skin = GuiSkin.For(parent.Engine);
         var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, Nearer) };
         var frame = node.AddComponent<NineSliceFrame>();
-        frame.Style = theme.Inset;
+        frame.Style = skin.Inset;
         frame.Size = size;
         var label = node.Label(
             "Text",
             string.Empty,
             new Vector2(-size.X / 2f + 12f, 0f),
             size.Y * 0.5f,
-            GuiTheme.TextOnParchment,
+            skin.TextOnParchment,
             SpriteTextAnchor.MiddleLeft
         );
         label.multiline = false;
         var caret = node.Frame("Caret", Vector2.Zero, new Vector2(2.5f, size.Y * 0.6f), null);
-        caret.Tint = GuiTheme.TextOnParchment;
+        caret.Tint = skin.TextOnParchment;
         caret.Hidden = true;
         var field = node.AddComponent<UITextField>();
         field.Size = size;
@@ -191,6 +185,8 @@ public static class GuiBuilder
         field.Label = label;
         field.Caret = caret;
         field.Placeholder = placeholder;
+        field.TextColor = skin.TextOnParchment;
+        field.PlaceholderColor = skin.TextOnParchment with { A = 0.45f };
         return field;
     }
 
@@ -205,7 +201,7 @@ public static class GuiBuilder
     )
         where T : UIButton, new()
     {
-        var theme = GuiTheme.For(parent.Engine);
+        var skin = GuiSkin.For(parent.Engine);
         var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, Nearer) };
         var frame = node.AddComponent<NineSliceFrame>();
         frame.Size = size;
@@ -215,7 +211,7 @@ public static class GuiBuilder
             caption,
             Vector2.Zero,
             MathF.Min(28f, size.Y * 0.42f),
-            GuiTheme.TextOnPicture,
+            skin.TextOnPicture,
             outline: 2f,
             maxWidth: size.X - 24f
         );
@@ -224,9 +220,9 @@ public static class GuiBuilder
         {
             Frame = frame,
             Caption = label,
-            NormalStyle = theme.ButtonStyle(look),
-            PressedStyle = theme.ButtonPressedStyle(look),
-            DisabledStyle = theme.ButtonDisabled,
+            NormalStyle = skin.ButtonStyle(look),
+            PressedStyle = skin.ButtonPressedStyle(look),
+            DisabledStyle = skin.ButtonDisabled,
         };
         node.AddComponent(button);
         button.PlaceCaption(2f);

@@ -7,7 +7,7 @@ namespace Qx.Engine;
 /// can be polled, one replaceable action, added listeners and a pointer handler. Its events also go to the list it
 /// lies in, so a row's button works while the list can still be dragged.
 /// </summary>
-public class UIButton : Component, IPointerHandler
+public partial class UIButton : Component, IPointerHandler
 {
     private readonly List<Action<UIButton>> listeners = [];
     private Action<UIButton>? action;

@@ -58,8 +58,8 @@ public sealed class UITextField : Component, IPointerHandler
     /// <summary>Shown in a paler colour while the field is empty.</summary>
     public string Placeholder { get; set; } = string.Empty;
 
-    public Color TextColor { get; set; } = GuiTheme.TextOnParchment;
-    public Color PlaceholderColor { get; set; } = GuiTheme.TextOnParchment with { A = 0.45f };
+    public Color TextColor { get; set; } = GuiSkin.Plain.TextOnParchment;
+    public Color PlaceholderColor { get; set; } = GuiSkin.Plain.TextOnParchment with { A = 0.45f };
 
     public bool HasFocus => AttachedObject is not null && Engine.Input.FocusedField == this;
 

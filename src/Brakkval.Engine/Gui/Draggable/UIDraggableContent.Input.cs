@@ -46,6 +46,34 @@ public sealed partial class UIDraggableContent
         OnInput(info);
     }
 
+    /// <summary>
+    /// A control on the content (an island's button) heard the pointer first. Once the pointer travels past the drag
+    /// threshold the area takes it over: the control's press no longer counts and the content follows the drag.
+    /// </summary>
+    public void OnChildPointer(Component control, in PointerEvent pointer)
+    {
+        switch (pointer.Phase)
+        {
+            case PointerPhase.Press:
+                pressPosition = pointer.ScreenPosition;
+                break;
+            case PointerPhase.Drag
+                when m_controlIsEnabled && touchScroll && IsPastDragThreshold(pointer.ScreenPosition):
+                if (control is UIButton button)
+                    button.CancelPress();
+                if (GetComponent<Collider>() is { } area)
+                    Engine.Input.TransferPress(area);
+                OnPointer(pointer);
+                break;
+        }
+    }
+
+    private bool IsPastDragThreshold(Vector2 screenPosition)
+    {
+        var threshold = float.IsNaN(dragThreshold) ? GlobalDragThreshold : dragThreshold;
+        return Vector2.DistanceSquared(pressPosition, screenPosition) > threshold * threshold;
+    }
+
     public bool OnWheel(float delta)
     {
         var info = Describe(default, held: false, wheel: delta * WheelDeltaPerNotch);
@@ -65,8 +93,7 @@ public sealed partial class UIDraggableContent
 
     private void Handle(Pointer info)
     {
-        var threshold = float.IsNaN(dragThreshold) ? GlobalDragThreshold : dragThreshold;
-        if (Vector2.DistanceSquared(info.PressPosition, info.ScreenPosition) > threshold * threshold)
+        if (IsPastDragThreshold(info.ScreenPosition))
         {
             info.IsTap = false;
             if (info.Phase == PointerPhase.Tap)

@@ -12,7 +12,7 @@ namespace Qx.Engine;
     "CA1708",
     Justification = "The widget's settings and the properties over them carry the same names."
 )]
-public sealed partial class UIDraggableContent : Component, IPointerHandler, IWheelHandler
+public sealed partial class UIDraggableContent : Component, IPointerHandler, IWheelHandler, IUIContainer
 {
     public const float backgroundColliderOffset = 0.01f;
 

@@ -6,7 +6,7 @@ namespace Qx.Engine;
 /// Paints the interface's stand-in pictures in code: rounded, bevelled shapes with smooth edges, composed over
 /// each other. Colours are straight (not premultiplied) bytes, as PNG files hold them.
 /// </summary>
-internal sealed class ThemePainter(int width, int height)
+public sealed class ThemePainter(int width, int height)
 {
     public RgbaImage Image { get; } = new(width, height);
 

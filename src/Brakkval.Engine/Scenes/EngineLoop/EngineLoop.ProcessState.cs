@@ -12,7 +12,6 @@ public sealed partial class EngineLoop
         ComponentExt.ResetExceptionLog();
         EngineRandom.InitState(EngineRandom.DefaultSeed);
         JobsManager.ResetRealTimeSource();
-        GuiTheme.ForgetPaintedAhead();
         current = null;
     }
 }

@@ -135,7 +135,7 @@ public static class ReplayPageLayout
         info.m_damageLabel = row.Label("DamageLabel", "", new Vector2(58f, 2f), 20f, Ink);
         info.m_crownsLabel = row.Label("CrownsLabel", "", new Vector2(58f, -26f), 18f, Ink, maxWidth: 120f);
         var league = new GameObject("LeagueLogo", row) { LocalPosition = new Vector3(112f, 30f, GuiBuilder.Nearer) };
-        league.Label("Trophy", Qx.Engine.GuiTheme.TrophyIcon.ToString(), Vector2.Zero, 24f, Gold, outline: 1.5f);
+        league.Label("Trophy", GuiTheme.TrophyIcon.ToString(), Vector2.Zero, 24f, Gold, outline: 1.5f);
         info.m_leagueHolder = league;
         var crownsIcon = new GameObject("CrownsIcon", row);
         crownsIcon.SetActive(false);

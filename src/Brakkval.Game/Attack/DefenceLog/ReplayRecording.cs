@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qx.Engine;
+using Qx.Ui;
 
 namespace Qx.Attack;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Qx.App;
 using Qx.Engine;
 using Qx.Model;
+using Qx.Ui;
 
 namespace Qx.Village;
 

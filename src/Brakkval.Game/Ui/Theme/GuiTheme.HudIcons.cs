@@ -1,4 +1,6 @@
-namespace Qx.Engine;
+using Qx.Engine;
+
+namespace Qx.Ui;
 
 // The pictures of the village's heads-up display: builders, protection and the bottom buttons, drawn inline like
 // the currency icons so that a button shows its picture over its caption.

@@ -1,6 +1,7 @@
 using Qx.Engine;
+using Qx.Ui;
 
-namespace Qx.Tests.Gui;
+namespace Qx.Tests.Ui.Theme;
 
 public sealed class ThemeAheadTests
 {

@@ -1,13 +1,15 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Qx.Engine;
 using Qx.Engine.Assets;
 
-namespace Qx.Engine;
+namespace Qx.Ui;
 
 /// <summary>
 /// The interface's pictures: wooden popup frame, parchment, fat bevelled buttons with pressed and disabled states,
 /// bars and the currency icons that labels draw inline. They are painted in code and stand in until the baked
 /// theme of the content is loaded; every screen takes its pieces from here, so swapping them changes every screen.
+/// The kit's own pieces (buttons, popups, bars, fields) wear them through <see cref="Skin"/>.
 /// </summary>
 public sealed partial class GuiTheme
 {
@@ -101,7 +103,28 @@ public sealed partial class GuiTheme
         );
         RegisterIcons(assets);
         RegisterHudIcons(assets);
+        Skin = new GuiSkin
+        {
+            Popup = Popup,
+            Ribbon = Ribbon,
+            Inset = Inset,
+            BarBack = BarBack,
+            BarFill = BarFill,
+            ButtonGreen = ButtonGreen,
+            ButtonGreenPressed = ButtonGreenPressed,
+            ButtonBlue = ButtonBlue,
+            ButtonBluePressed = ButtonBluePressed,
+            ButtonRed = ButtonRed,
+            ButtonRedPressed = ButtonRedPressed,
+            ButtonDisabled = ButtonDisabled,
+            TextOnPicture = TextOnPicture,
+            Outline = Outline,
+            TextOnParchment = TextOnParchment,
+        };
     }
+
+    /// <summary>The theme as the kit's pieces wear it.</summary>
+    public GuiSkin Skin { get; }
 
     public NineSliceStyle Popup { get; }
     public NineSliceStyle Parchment { get; }
@@ -118,22 +141,10 @@ public sealed partial class GuiTheme
     public NineSliceStyle BarFill { get; }
 
     /// <summary>The frame of a button of this look, standing up.</summary>
-    public NineSliceStyle ButtonStyle(ButtonLook look) =>
-        look switch
-        {
-            ButtonLook.Green => ButtonGreen,
-            ButtonLook.Red => ButtonRed,
-            _ => ButtonBlue,
-        };
+    public NineSliceStyle ButtonStyle(ButtonLook look) => Skin.ButtonStyle(look)!;
 
     /// <summary>The frame of a button of this look, pressed down.</summary>
-    public NineSliceStyle ButtonPressedStyle(ButtonLook look) =>
-        look switch
-        {
-            ButtonLook.Green => ButtonGreenPressed,
-            ButtonLook.Red => ButtonRedPressed,
-            _ => ButtonBluePressed,
-        };
+    public NineSliceStyle ButtonPressedStyle(ButtonLook look) => Skin.ButtonPressedStyle(look)!;
 
     /// <summary>The theme of an engine, painted on first use, or taken from the painting begun ahead.</summary>
     public static GuiTheme For(EngineLoop engine) =>

@@ -1,0 +1,46 @@
+using Qx.Protocol;
+
+namespace Qx.Tests.Hostile;
+
+/// <summary>A name is one player's, whatever its letters' case; a name the records cannot hold is refused.</summary>
+[Collection(ServerCollection.Name)]
+public sealed class NicknameCases : HostileSuite
+{
+    private const string AlicesName = "Hrafnhild";
+
+    // "sps" answers 0 for a name another player has, 2 for one that is not well formed.
+    private static readonly Expected Taken = Expected.Reply(ReplyText.Success("0"));
+    private static readonly Expected IllFormed = Expected.Reply(ReplyText.Success("2"));
+
+    public static readonly HostileCase[] Rows =
+    [
+        Named("another player's name in capitals", Taken, "HRAFNHILD"),
+        Named("another player's name in small letters", Taken, "hrafnhild"),
+        Named("another player's name in mixed case with spaces round it", Taken, "  hRaFnHiLd "),
+        Named("a bot's name in other case", Taken, "ULF THE RIVAL"),
+        Named("a name with a record separator", IllFormed, "Bad|Name"),
+        Named("a name with a field separator", IllFormed, "Bad#Name"),
+        Named("a name too short", IllFormed, "ab"),
+        Named("a name too long", IllFormed, "Abcdefghijklmnopq"),
+    ];
+
+    public static TheoryData<string> Names => NamesOf(Rows);
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public Task Is_refused_and_changes_nothing(string row) => Play(Rows, row);
+
+    private static HostileCase Named(string name, Expected reply, string pseudo) =>
+        HostileCase.One(
+            name,
+            reply,
+            w => w.Send(QueryText.Method(MethodCodes.SetPseudo).Add("pseudo", pseudo), w.Bob)
+        ) with
+        {
+            Arrange = async w =>
+                Assert.Equal(
+                    ReplyText.Success("1"),
+                    await w.Send(QueryText.Method(MethodCodes.SetPseudo).Add("pseudo", AlicesName), w.Alice)
+                ),
+        };
+}
