@@ -4,8 +4,9 @@ using Qx.LocalServer;
 namespace Qx.Desktop;
 
 /// <summary>
-/// <c>brakkval serve</c> runs the local game and content server; <c>brakkval skip 2d</c> moves its clock forward.
-/// Both keep their state under the data folder.
+/// <c>brakkval serve</c> runs the local game and content server; <c>brakkval skip 2d</c> moves its clock forward,
+/// and <c>brakkval skip --to season-end</c> just past the next end of that kind. Both keep their state under the
+/// data folder.
 /// </summary>
 public static class ServeVerb
 {
@@ -18,6 +19,12 @@ public static class ServeVerb
     private static readonly Argument<string> Span = new("span")
     {
         Description = "How far to move the clock: 2d, 36h, 90m or 45s",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+
+    private static readonly Option<string> To = new("--to")
+    {
+        Description = "Move the clock just past the next end of a kind: " + string.Join(", ", EndRegistry.KnownNames),
     };
 
     public static readonly Verb Serve = new(
@@ -37,11 +44,15 @@ public static class ServeVerb
     public static readonly Verb Skip = new(
         "skip",
         "Move the local server's clock forward (it never moves back)",
-        command => command.Add(Span),
-        (result, options) => RunSkip(result.GetValue(Span) ?? "", options)
+        command =>
+        {
+            command.Add(Span);
+            command.Add(To);
+        },
+        (result, options) => RunSkip(result.GetValue(Span), result.GetValue(To), options)
     );
 
-    private static int RunSkip(string text, DesktopOptions options)
+    private static int RunSkip(string? text, string? kind, DesktopOptions options)
     {
         // The clock is kept in the local server's data folder; an address cannot say which folder that is.
         if (options.Server is not null)
@@ -53,7 +64,9 @@ public static class ServeVerb
             return 2;
         }
         var dataDir = DataDir(options);
-        if (ServerClock.ParseSpan(text) is not { } span)
+        if (kind is not null)
+            return RunSkipTo(dataDir, kind, text);
+        if (text is null || ServerClock.ParseSpan(text) is not { } span)
         {
             Console.Error.WriteLine("Give the span as a number followed by d, h, m or s, such as 2d.");
             return 2;
@@ -63,6 +76,39 @@ public static class ServeVerb
         // server from passing unnoticed.
         Console.WriteLine(
             "The clock of the server in " + dataDir + " now runs " + TimeSpan.FromMilliseconds(offset) + " ahead."
+        );
+        return 0;
+    }
+
+    private static int RunSkipTo(string dataDir, string kind, string? span)
+    {
+        if (span is not null)
+        {
+            Console.Error.WriteLine("Give either a span or --to, not both.");
+            return 2;
+        }
+        if (Array.IndexOf(EndRegistry.KnownNames, kind) < 0)
+        {
+            Console.Error.WriteLine(
+                "There is no end called " + kind + "; the ends are " + string.Join(", ", EndRegistry.KnownNames) + "."
+            );
+            return 2;
+        }
+        if (LocalServerHost.SkipClockTo(dataDir, kind) is not { } end)
+        {
+            Console.WriteLine(
+                "Nothing of the kind " + kind + " is scheduled on the server in " + dataDir + "; the clock stays."
+            );
+            return 1;
+        }
+        Console.WriteLine(
+            "The clock of the server in "
+                + dataDir
+                + " now runs just past the "
+                + kind
+                + " of "
+                + end.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture)
+                + " UTC."
         );
         return 0;
     }

@@ -7,6 +7,10 @@ namespace Qx.Tests;
 public sealed class ForgeResearchTests : IAsyncLifetime
 {
     private const int Warrior = 1;
+
+    // The first town hall that lets a forge stand.
+    private const int ForgeTownhall = 3;
+
     private RunningServer server = null!;
 
     public async Task InitializeAsync() => server = await RunningServer.Start();
@@ -18,6 +22,7 @@ public sealed class ForgeResearchTests : IAsyncLifetime
     {
         var login = await server.NewPlayer();
         var village = Player.FromStringV01(await server.StoredVillage(login), false)!;
+        TestVillages.RaiseTownhall(village, ForgeTownhall);
         var forge = new Building(BuildingStats.TYPE_FORGE, 1, 0, 36, 36, 0, 0, 0L, false) { ID = 9100 };
         Assert.NotNull(village.InsertBuilding(forge));
         var row = WorldStats.GetInstance().GetTroopUpgradeStats(Warrior, 1)!;

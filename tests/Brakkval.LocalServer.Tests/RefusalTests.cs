@@ -71,7 +71,7 @@ public sealed class RefusalTests : IAsyncLifetime
         )
         {
             connection.Open();
-            ServerClock.Skip(connection, TimeSpan.FromHours(13));
+            ServerClock.Skip(connection, null, TimeSpan.FromHours(13));
         }
         var reply = await server.Send("m=upd&organizing=0", alice, "data>" + TestVillages.WithGems(aliceVillage, 1));
         Assert.Equal("00", reply[..2]);

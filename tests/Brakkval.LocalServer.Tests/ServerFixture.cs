@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net.Http.Headers;
+using Qx.Foundation;
 using Qx.Helpers;
 using Qx.LocalServer;
 using Qx.Model;
@@ -35,13 +36,24 @@ public sealed class RunningServer : IAsyncDisposable
         string? dataDir = null,
         bool seedRivals = false,
         IRaidRunner? raids = null,
-        Random? draws = null
+        Random? draws = null,
+        WorldSettings? world = null,
+        CapturedLog? log = null
     )
     {
         dataDir ??= Path.Combine(Path.GetTempPath(), "server-tests-" + Guid.NewGuid().ToString("N"));
         // Port 0: the system picks a free loopback port, so runs side by side on one machine never meet.
         return new RunningServer(
-            await LocalServerHost.Start(0, dataDir, limits: limits, seedRivals: seedRivals, raids: raids, draws: draws),
+            await LocalServerHost.Start(
+                0,
+                dataDir,
+                limits: limits,
+                seedRivals: seedRivals,
+                raids: raids,
+                draws: draws,
+                world: world,
+                logs: log
+            ),
             dataDir
         );
     }
@@ -163,4 +175,25 @@ internal static class TestVillages
     }
 
     public static int Gems(string text) => Player.FromStringV01(text, false)!.GetHardCurrency();
+
+    /// <summary>Raises the village's town hall to the level, so that more buildings, and higher ones, may stand in it.</summary>
+    public static void RaiseTownhall(Player village, int level)
+    {
+        var map = village.map!;
+        for (var x = 0; x < Player.MAP_SIZE; x++)
+        for (var y = 0; y < Player.MAP_SIZE; y++)
+        {
+            if (map[x, y] is not { } townhall || !townhall.IsTownhall())
+                continue;
+            map[x, y] = null;
+            var raised = new Building(BuildingStats.TYPE_TOWNHALL, level, townhall.GetQuantity(), x, y, 0, 0, 0, false)
+            {
+                ID = townhall.ID,
+            };
+            village.InsertBuilding(raised);
+            village.ClearBuildingsCache();
+            return;
+        }
+        throw new InvalidOperationException("The village has no town hall.");
+    }
 }

@@ -85,6 +85,7 @@ public static class ScreensVerb
             {
                 // A fresh player's files, and the game started as a player starts it.
                 PlayerFiles.OpenSettings(game.Engine, player);
+                DesktopPlatform.Install(game.Engine, player);
                 GameApplication.Start(game.Engine, ClientSettings.Load(Content(), player.Server));
                 // Pictures are made on the window's thread: the theme is painted before the script builds screens.
                 _ = GuiTheme.For(game.Engine);

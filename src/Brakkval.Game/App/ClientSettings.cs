@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Qx.Net;
 using Qx.Protocol;
+using Qx.Shop;
 
 namespace Qx.App;
 
@@ -42,6 +43,9 @@ public sealed record ClientSettings(
     /// <summary>The players' support page, which the login choice offers; empty when none is named.</summary>
     public string SupportPageUrl { get; init; } = string.Empty;
 
+    /// <summary>The check and making of play-money purchase signatures, with the billing key; null when none is set.</summary>
+    public PurchaseSignature? BillingSignature { get; init; }
+
     /// <summary>Reads the settings text; <paramref name="serverOverride"/> (from the command line) replaces the game server.</summary>
     public static ClientSettings FromJson(string json, string? serverOverride = null)
     {
@@ -63,11 +67,24 @@ public sealed record ClientSettings(
             SocialPicturesUrl = Text(root, SocialPicturesUrlKey) ?? string.Empty,
             AdvertisingLink = Text(root, AdvertisingLinkKey) ?? string.Empty,
             SupportPageUrl = Text(root, SupportPageUrlKey) ?? string.Empty,
+            BillingSignature = BillingSignatureOf(json),
         };
     }
 
     public static ClientSettings Load(string contentFolder, string? serverOverride = null) =>
         FromJson(File.ReadAllText(Path.Combine(contentFolder, NetworkSettings.FileName)), serverOverride);
+
+    private static PurchaseSignature? BillingSignatureOf(string json)
+    {
+        try
+        {
+            return PurchaseSignature.FromSettingsJson(json);
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+    }
 
     private static string? Text(JsonElement root, string key) =>
         root.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;

@@ -10,11 +10,6 @@ namespace Qx.Heroes;
 /// </summary>
 public static class HeroLayouts
 {
-    public const float Scale = 0.4f;
-    public const float TitleSize = 70f;
-    public const float HeadingSize = 54f;
-    public const float BodySize = 42f;
-    public const float SmallSize = 34f;
     public static readonly Color Ink = GuiTheme.TextOnParchment;
     public static readonly Color Gold = new(1f, 0.87f, 0.03f, 1f);
     public static readonly Color Gray = new(0.5f, 0.5f, 0.5f, 1f);
@@ -33,7 +28,7 @@ public static class HeroLayouts
     {
         var holder = new GameObject(name + " Holder", parent)
         {
-            LocalScale = new Vector3(Scale, Scale, 1f),
+            LocalScale = new Vector3(GuiUnits.LargeScale, GuiUnits.LargeScale, 1f),
             LocalPosition = new Vector3(0f, 0f, depth),
         };
         var panel = holder.Popup(name, title, size);
@@ -43,7 +38,7 @@ public static class HeroLayouts
         ribbon.Size = new Vector2(MathF.Min(size.X * 0.6f, 700f), 140f);
         ribbon.GameObject.LocalPosition = ribbon.GameObject.LocalPosition with { Y = size.Y / 2f + 10f };
         var label = node.FindChild("Title")!.GetComponent<SpriteText>()!;
-        label.SetCharacterSize(TitleSize);
+        label.SetCharacterSize(TypeScale.Title);
         label.outlineWidth = 5f;
         label.maxWidth = ribbon.Size.X - 80f;
         label.GameObject.LocalPosition = label.GameObject.LocalPosition with { Y = size.Y / 2f + 14f };
@@ -55,7 +50,7 @@ public static class HeroLayouts
             ButtonLook.Red,
             null
         );
-        close.GameObject.LocalPosition = close.GameObject.LocalPosition with { Z = 4f * GuiBuilder.Nearer };
+        close.GameObject.LocalPosition = close.GameObject.LocalPosition with { Z = 4f * Depth.Step };
         Caption(close, 70f);
         return node;
     }
@@ -72,7 +67,7 @@ public static class HeroLayouts
     )
     {
         var label = parent.Label(name, string.Empty, at, size, color ?? Ink, anchor, outline, maxWidth);
-        label.offsetZ = GuiBuilder.Nearer;
+        label.offsetZ = Depth.Step;
         return label;
     }
 
@@ -91,7 +86,7 @@ public static class HeroLayouts
     )
     {
         var button = parent.Button(name, caption, at, size, look, action);
-        button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 2f * GuiBuilder.Nearer };
+        button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         Caption(button, MathF.Min(56f, size.Y * 0.42f));
         return button;
     }
@@ -126,13 +121,13 @@ public static class HeroLayouts
         Action<UIButton> onShowNectar
     )
     {
-        var basic = new GameObject("Basic", parent) { LocalPosition = new Vector3(-640f, -40f, GuiBuilder.Nearer) };
+        var basic = new GameObject("Basic", parent) { LocalPosition = new Vector3(-640f, -40f, Depth.Step) };
         var frame = basic.Box(frameName, Vector2.Zero, new Vector2(520f, 900f), inset: true);
-        basic.Bold("BasicTitle", new Vector2(0f, 380f), HeadingSize, 480f).Text = "{item_craft_basic}";
+        basic.Bold("BasicTitle", new Vector2(0f, 380f), TypeScale.Heading, 480f).Text = "{item_craft_basic}";
         var fullText = basic.Text(
             full.Name,
             new Vector2(0f, full.Y),
-            BodySize,
+            TypeScale.Body,
             new Color(0.7f, 0.15f, 0.1f, 1f),
             maxWidth: 460f
         );
@@ -144,7 +139,7 @@ public static class HeroLayouts
             new Vector2(380f, 130f),
             ButtonLook.Green
         );
-        var locked = basic.Text("NoNectarStorage", new Vector2(0f, lockedY), SmallSize, maxWidth: 460f);
+        var locked = basic.Text("NoNectarStorage", new Vector2(0f, lockedY), TypeScale.Fine, maxWidth: 460f);
         locked.Text = "{item_craft_no_nectar_storage}";
         var show = basic.BigButton(
             "ShowNectarButton",

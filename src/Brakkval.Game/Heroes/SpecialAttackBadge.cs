@@ -24,7 +24,7 @@ public sealed class SpecialAttackBadge : Component
 
     public static SpecialAttackBadge Build(GameObject parent, string name, Vector2 at, float size)
     {
-        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, GuiBuilder.Nearer) };
+        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, Depth.Step) };
         var plate = node.AddComponent<NineSliceFrame>();
         plate.Style = GuiTheme.For(parent.Engine).ButtonBlue;
         plate.Size = new Vector2(size, size);
@@ -36,11 +36,11 @@ public sealed class SpecialAttackBadge : Component
             Color.White,
             outline: size * 0.05f
         );
-        rune.offsetZ = GuiBuilder.Nearer;
+        rune.offsetZ = Depth.Step;
         var badge = node.AddComponent<SpecialAttackBadge>();
         badge.plate = plate;
         badge.rune = rune;
-        var pictureNode = new GameObject("Picture", node) { LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer) };
+        var pictureNode = new GameObject("Picture", node) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         badge.picture = ActionIcons.Show(
             pictureNode,
             new Vector2(size * PictureShare),

@@ -27,7 +27,7 @@ public sealed class StatIcon : Component
 
     public static StatIcon Build(GameObject parent, string name, Vector2 at, float size)
     {
-        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, GuiBuilder.Nearer) };
+        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, Depth.Step) };
         var plate = node.AddComponent<NineSliceFrame>();
         plate.Style = GuiTheme.For(parent.Engine).ButtonBlue;
         plate.Size = new Vector2(size, size);
@@ -39,7 +39,7 @@ public sealed class StatIcon : Component
             Color.White,
             outline: size * 0.04f
         );
-        letters.offsetZ = GuiBuilder.Nearer;
+        letters.offsetZ = Depth.Step;
         var icon = node.AddComponent<StatIcon>();
         icon.plate = plate;
         icon.letters = letters;

@@ -1,3 +1,6 @@
+using Qx.App;
+using Qx.Engine;
+
 namespace Qx.Platform;
 
 /// <summary>
@@ -7,6 +10,8 @@ namespace Qx.Platform;
 public static class PlatformServices
 {
     public static INativeAlerts Alerts { get; set; } = new InWindowAlerts();
+
+    public static IBillingService Billing { get; set; } = PlayMoneyInMemory();
 
     public static IGraphicsDriver GraphicsDriver { get; set; } = GraphicsDriverInfo.None;
 
@@ -22,10 +27,23 @@ public static class PlatformServices
     public static void Reset()
     {
         Alerts = new InWindowAlerts();
+        Billing = PlayMoneyInMemory();
         GraphicsDriver = GraphicsDriverInfo.None;
         Keyboard = new PhysicalKeyboard();
         Push = new NoPushService();
         StorePage = new WebStorePage();
         WebHost = new NoWebHost();
     }
+
+    /// <summary>Play money with the settings' billing key, whose purchases last while the process runs.</summary>
+    public static PlayMoneyBilling PlayMoney(PlayMoneyPurchases purchases) =>
+        new(
+            purchases,
+            static () => GameApplication.Settings?.BillingSignature,
+            PlatformFrames.Later,
+            static () => EngineLoop.Current?.Time.UtcNow ?? DateTime.UnixEpoch,
+            static () => Alerts
+        );
+
+    private static PlayMoneyBilling PlayMoneyInMemory() => PlayMoney(PlayMoneyPurchases.InMemory());
 }

@@ -10,12 +10,10 @@ namespace Qx.Shop;
 /// </summary>
 internal static class ShopLayoutKit
 {
-    public const float LargeScale = 0.4f;
     public const string CloseButtonName = "CloseButton";
     public const string HolderSuffix = " Holder";
 
     private const float BorderScale = 2.2f;
-    private const float TitleSize = 66f;
 
     /// <summary>A large popup: the frame, its ribbon and title enlarged, the close cross, drawn at the large scale.</summary>
     public static UIPanel Popup(GameObject parent, string name, string title, Vector2 size, float depth)
@@ -24,7 +22,7 @@ internal static class ShopLayoutKit
         var holder = new GameObject(name + HolderSuffix, parent)
         {
             LocalPosition = new Vector3(0f, -8f, depth),
-            LocalScale = new Vector3(LargeScale, LargeScale, 1f),
+            LocalScale = new Vector3(GuiUnits.LargeScale, GuiUnits.LargeScale, 1f),
         };
         var panel = holder.Popup(name, title, size);
         panel.SetShown(false);
@@ -38,7 +36,7 @@ internal static class ShopLayoutKit
         }
         if (node.FindChild("Title")?.GetComponent<SpriteText>() is { } label)
         {
-            label.SetCharacterSize(TitleSize);
+            label.SetCharacterSize(TypeScale.Title);
             label.outlineWidth = 5f;
             label.GameObject.LocalPosition = label.GameObject.LocalPosition with { Y = size.Y / 2f - 4f };
         }
@@ -96,13 +94,13 @@ internal static class ShopLayoutKit
     public static GameObject Stamp(GameObject parent, string name, Vector2 at)
     {
         var stamp = Frame(parent, name, at, new Vector2(96f, 96f), GuiTheme.For(parent.Engine).ButtonRed).GameObject;
-        stamp.LocalPosition = stamp.LocalPosition with { Z = 4f * GuiBuilder.Nearer };
-        Caption(stamp, "Label", string.Empty, new Vector2(0f, 2f), 52f).offsetZ = GuiBuilder.Nearer;
+        stamp.LocalPosition = stamp.LocalPosition with { Z = 4f * Depth.Step };
+        Caption(stamp, "Label", string.Empty, new Vector2(0f, 2f), 52f).offsetZ = Depth.Step;
         return stamp;
     }
 
     public static void InFront(GameObject node, int steps) =>
-        node.LocalPosition = node.LocalPosition with { Z = steps * GuiBuilder.Nearer };
+        node.LocalPosition = node.LocalPosition with { Z = steps * Depth.Step };
 
     private static void Thicken(NineSliceFrame? frame)
     {

@@ -3,6 +3,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Ui;
 
 namespace Qx.Shop;
 
@@ -71,7 +72,7 @@ public static class ShopPictures
                     return;
                 pose(sprite);
                 // The baked depth of a sprite sorts it on the map; in a slot it sits just in front of its card.
-                picture.LocalPosition = new Vector3(0f, 0f, -sprite.Offset.Z + GuiBuilder.Nearer);
+                picture.LocalPosition = new Vector3(0f, 0f, -sprite.Offset.Z + Depth.Step);
             },
             true
         );

@@ -77,7 +77,7 @@ public static class AccountPopupsLayout
                 GuiTheme.TextOnPicture,
                 outline: 2f
             )
-            .offsetZ = 2f * GuiBuilder.Nearer;
+            .offsetZ = 2f * Depth.Step;
         var support = node.Button(
             SupportButtonName,
             "{authentication_support}",
@@ -114,7 +114,7 @@ public static class AccountPopupsLayout
             GuiTheme.For(parent.Engine).Inset
         );
         var icon = badge.GameObject.Label("Icon", "G", Vector2.Zero, 54f, GuiTheme.TextOnPicture, outline: 2.5f);
-        icon.offsetZ = 2f * GuiBuilder.Nearer;
+        icon.offsetZ = 2f * Depth.Step;
         var content = node.Label("Content", string.Empty, new Vector2(50f, 40f), 26f, ink, maxWidth: 420f);
         var confirm = node.Button(
             ConfirmButtonName,
@@ -132,7 +132,7 @@ public static class AccountPopupsLayout
             GuiTheme.TextOnPicture,
             outline: 2f
         );
-        confirmText.offsetZ = 2f * GuiBuilder.Nearer;
+        confirmText.offsetZ = 2f * Depth.Step;
         var cancel = node.Button(
             CancelButtonName,
             "{social_platform_cancel}",

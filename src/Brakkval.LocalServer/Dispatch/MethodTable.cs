@@ -24,8 +24,10 @@ public sealed class MethodTable
         PlayerDataMethods.Register(table);
         PurchaseMethods.Register(table);
         StorePurchaseMethods.Register(table);
+        LocalAccountLogins.Register(table);
         BattleMethods.Register(table);
         MissionMethods.Register(table);
+        GiftMethods.Register(table);
         LogMethods.Register(table);
         UnservedMethods.Register(table);
         return table;

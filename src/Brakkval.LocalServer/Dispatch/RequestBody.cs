@@ -83,5 +83,6 @@ public sealed class RequestBody
         "title",
         "desc",
         "signature",
+        GiftMethods.AcceptedKey,
     ];
 }

@@ -7,6 +7,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
 using Qx.Protocol;
 using Qx.Shop;
 
@@ -55,7 +56,9 @@ public sealed class LocalServerHost : IAsyncDisposable
         TimeProvider? time = null,
         bool seedRivals = true,
         IRaidRunner? raids = null,
-        Random? draws = null
+        Random? draws = null,
+        WorldSettings? world = null,
+        ILoggerProvider? logs = null
     )
     {
         content ??= ContentFolders.OfRepository();
@@ -67,6 +70,12 @@ public sealed class LocalServerHost : IAsyncDisposable
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
+        // Errors go to the error stream, where whoever runs the server looks for them.
+        builder.Services.Configure<ConsoleLoggerOptions>(console =>
+            console.LogToStandardErrorThreshold = LogLevel.Error
+        );
+        if (logs is not null)
+            builder.Logging.AddProvider(logs);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Listen(IPAddress.Loopback, port);
@@ -75,6 +84,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             kestrel.AddServerHeader = false;
         });
         var app = builder.Build();
+        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Brakkval.LocalServer");
         var site = new ServerSite
         {
             Keys = LoadKeys(),
@@ -86,14 +96,16 @@ public sealed class LocalServerHost : IAsyncDisposable
             SeedRivals = seedRivals,
             Raids = raids,
             Draws = draws ?? new Random(),
+            World = world ?? LoadWorldSettings(),
+            Log = logger,
         };
-        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Brakkval.LocalServer");
         var service = new ServiceEndpoint(site, MethodTable.Build(), logger);
         var files = new StaticContent(site);
         var reports = new ClientReports(dataDir, clock);
         var tracks = new AnalyticsTracks(dataDir, clock);
         app.Map("/" + ServiceAddress.ServicePath, service.Handle);
         app.Map("/static/{**path}", files.Handle);
+        app.Map("/" + LocalAccountsEndpoint.Path + "/{**path}", new LocalAccountsEndpoint(site).Handle);
         app.Map("/" + ClientReports.Path, reports.Handle);
         app.Map("/" + AnalyticsTracks.Path, tracks.Handle);
         app.MapFallback(context =>
@@ -112,22 +124,66 @@ public sealed class LocalServerHost : IAsyncDisposable
     {
         var database = new ServerDatabase(dataDir);
         using (var connection = database.Open())
+        {
             clock.Refresh(connection);
+            SettledEnds.NoteFirstStart(connection, clock.GetTimeNowInMiliseconds());
+        }
         ServerWorld.Supply(content, clock);
         return database;
     }
 
-    /// <summary>Moves the stored clock offset of the server under the data folder forward; returns the new offset.</summary>
+    /// <summary>
+    /// Moves the stored clock offset of the server under the data folder forward; returns the new offset. Every
+    /// session turns stale, so a running game logs in again and takes up the new time.
+    /// </summary>
     public static long SkipClock(string dataDir, TimeSpan span)
     {
         using var connection = new ServerDatabase(dataDir).Open();
-        return ServerClock.Skip(connection, span);
+        using var transaction = connection.BeginTransaction();
+        var offset = ServerClock.Skip(connection, transaction, span);
+        Sessions.EndAll(connection, transaction);
+        transaction.Commit();
+        return offset;
+    }
+
+    /// <summary>Past an end by this much, so that the end is due on the next request.</summary>
+    public static readonly TimeSpan JustPast = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// Moves the clock of the server under the data folder just past the next end of a kind; answers the end, or
+    /// null when nothing of that kind is scheduled (and the clock stays).
+    /// </summary>
+    public static DateTime? SkipClockTo(
+        string dataDir,
+        string kindName,
+        EndRegistry? ends = null,
+        TimeProvider? time = null
+    )
+    {
+        var clock = new ServerClock(time ?? TimeProvider.System);
+        using (var connection = new ServerDatabase(dataDir).Open())
+            clock.Refresh(connection);
+        // The calendars are the game's rules: a process of its own reads the tables first.
+        if (!Qx.Model.WorldStats.HasInstance)
+            ServerWorld.Supply(ContentFolders.OfRepository(), clock);
+        var now = clock.GetTimeNowInMiliseconds();
+        if ((ends ?? EndRegistry.Standard()).Find(kindName)?.NextAfter(now) is not { } end)
+            return null;
+        SkipClock(dataDir, TimeSpan.FromMilliseconds(end - now) + JustPast);
+        return new DateTime(end * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);
     }
 
     public async ValueTask DisposeAsync()
     {
         await app.StopAsync();
         await app.DisposeAsync();
+    }
+
+    /// <summary>The world's settings from the content settings, which the environment may override.</summary>
+    private static WorldSettings LoadWorldSettings()
+    {
+        var path = Path.Combine(ContentFolders.RepositoryRoot(), "content", SettingsFile);
+        return WorldSettings.FromSettingsJson(File.ReadAllText(path), Environment.GetEnvironmentVariable);
     }
 
     /// <summary>The keys client and server share, from the content settings.</summary>

@@ -19,7 +19,11 @@ public static class ServerWorld
             CoreServices.Clock = clock;
             if (loadedTables == content.Tables && WorldStats.HasInstance)
                 return;
-            WorldStats.SetInstance(WorldStats.Create(new TablesFolder(content.Tables)));
+            var stats = WorldStats.Create(new TablesFolder(content.Tables));
+            // The calendars count from the anchor that logins hand the client, so both see the same ends.
+            stats.SetSeasonEndDate(SessionMethods.SeasonAnchor);
+            stats.SetSprintEndDate(SessionMethods.SeasonAnchor);
+            WorldStats.SetInstance(stats);
             loadedTables = content.Tables;
         }
     }

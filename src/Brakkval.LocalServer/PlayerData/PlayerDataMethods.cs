@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Helpers;
 using Qx.Model;
 using Qx.Protocol;
 
@@ -49,14 +50,16 @@ public static class PlayerDataMethods
     {
         RivalRaids.WhileAway(call);
         var account = Accounts.Get(call, call.PlayerId);
+        RaidLosses.Seen(call, call.PlayerId);
         var village = Villages.Read(account.PlayerText);
-        var fields = ServerOwnedFields.ForOwner(account, village);
-        ForgetGemsSent(call, account);
+        var fields = ServerOwnedFields.ForOwner(account, village, GiftQueue.Delivered(call, account.Id));
+        HandOverGems(call, account);
         return ReplyText.Success([.. fields, account.PlayerText, account.MissionsText]);
     }
 
     private static string VisitedVillage(MethodCall call, Account account)
     {
+        account = Bots.Refresh(call, account);
         var village = Villages.Read(account.PlayerText);
         return ReplyText.Success([.. ServerOwnedFields.ForVisitor(account, village), account.PlayerText, ""]);
     }
@@ -72,8 +75,8 @@ public static class PlayerDataMethods
     public static string SaveReply(MethodCall call, Player village)
     {
         var account = Accounts.Get(call, call.PlayerId);
-        var fields = ServerOwnedFields.ForOwner(account, village);
-        ForgetGemsSent(call, account);
+        var fields = ServerOwnedFields.ForOwner(account, village, GiftQueue.Delivered(call, account.Id));
+        HandOverGems(call, account);
         return ReplyText.Success(fields);
     }
 
@@ -173,9 +176,26 @@ public static class PlayerDataMethods
     /// <summary>"rgd": the defence log.</summary>
     private static string GetReplayData(MethodCall call) => ReplyText.Success(DefenceLog.Read(call, call.PlayerId));
 
-    private static void ForgetGemsSent(MethodCall call, Account account)
+    /// <summary>
+    /// A gem count the server set goes out once; the stored village takes it too, so a game that quits before its
+    /// next save finds it at its next start.
+    /// </summary>
+    private static void HandOverGems(MethodCall call, Account account)
     {
-        if (account.GemsSet is not null)
-            Accounts.Set(call, call.PlayerId, Accounts.Column.GemsSet, null);
+        if (account.GemsSet is not { } gems)
+            return;
+        var stored = Villages.Read(account.PlayerText);
+        if (stored.GetHardCurrency() != gems)
+        {
+            stored.hardCurrency = new IntProtected(gems);
+            Accounts.StoreVillage(
+                call,
+                call.PlayerId,
+                stored.SerializeToStringV01(),
+                account.PlayerCacheBreaker,
+                Villages.Summary(stored)
+            );
+        }
+        Accounts.Set(call, call.PlayerId, Accounts.Column.GemsSet, null);
     }
 }

@@ -14,12 +14,13 @@ public static class ServerOwnedFields
     private const string NeverSet = "0001:01:01:00:00:00";
 
     /// <summary>The fields for the player's own village; <paramref name="village"/> is its latest stored reading.</summary>
-    public static string[] ForOwner(Account account, Player village) => Build(account, village, owner: true);
+    public static string[] ForOwner(Account account, Player village, string gifts) =>
+        Build(account, village, owner: true, gifts);
 
     /// <summary>The fields that go with another player's village: nothing of that player's purse or inbox.</summary>
-    public static string[] ForVisitor(Account account, Player village) => Build(account, village, owner: false);
+    public static string[] ForVisitor(Account account, Player village) => Build(account, village, owner: false, "");
 
-    private static string[] Build(Account account, Player village, bool owner)
+    private static string[] Build(Account account, Player village, bool owner, string gifts)
     {
         var fields = new string[Count];
         fields[0] = account.ProtectionMs > 0 ? DateText(account.ProtectionMs) : NeverSet;
@@ -34,7 +35,7 @@ public static class ServerOwnedFields
         fields[8] = DateText(account.CreatedMs);
         fields[9] = "0";
         fields[10] = account.NameChosen ? "1" : "0";
-        fields[11] = ""; // Pending: gift inbox
+        fields[11] = gifts;
         fields[12] = "";
         fields[13] = "";
         fields[14] = "";

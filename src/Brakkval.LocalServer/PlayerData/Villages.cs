@@ -21,9 +21,13 @@ public static class Villages
         text = call.BodyValue(DataKey) ?? "";
         if (text.Length == 0)
             return null;
+        if (text.Length > LegalVillage.MaxTextChars)
+            throw new RequestRefused(ErrorCode.Message, "Village refused: far too long");
         var village = Read(text);
         if (village.id != call.PlayerId)
             throw new RequestRefused(ErrorCode.Message, "Not your village");
+        if (LegalVillage.Fault(village) is { } fault)
+            throw new RequestRefused(ErrorCode.Message, "Village refused: " + fault);
         return village;
     }
 
@@ -48,7 +52,11 @@ public static class Villages
         }
         var stored = Accounts.Get(call, call.PlayerId);
         if (call.CacheBreaker >= stored.PlayerCacheBreaker)
+        {
+            // A raid settled since the client last fetched the village is not undone by its save.
+            text = RaidLosses.TakeFrom(call, village) ?? text;
             Accounts.StoreVillage(call, call.PlayerId, text, call.CacheBreaker, Summary(village));
+        }
         return village;
     }
 

@@ -18,8 +18,7 @@ public static class AccountMethods
         table.Add(MethodCodes.StoreDeviceToken, Access.Session, Acknowledge);
         table.Add(MethodCodes.SetCampaign, Access.Session, Acknowledge);
         table.Add(MethodCodes.ModifyMobileFacebookId, Access.Session, NoSocialAccounts);
-        // Asked before any login, to learn whether a platform's id already has an account: here none has.
-        table.Add(MethodCodes.CheckFacebookLogin, Access.Anyone, NoSocialAccounts);
+        // Asked before any login, to learn whether a game service's id already has an account: here none has.
         table.Add(MethodCodes.AddGameAccountLogin, Access.Session, NoSocialAccounts);
         table.Add(MethodCodes.CheckGameAccountLogin, Access.Anyone, NoSocialAccounts);
         table.Add(MethodCodes.ListGameAccountLogins, Access.Session, NoGameAccountLogins);
@@ -33,15 +32,19 @@ public static class AccountMethods
         if (locale.Length > MaxLocaleLength || !IsPlain(locale))
             locale = "";
         Rivals.SeedOnce(call);
+        WorldSeeding.SeedOnce(call);
         var deviceId = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(DeviceIdBytes));
+        var socialId = LocalAccountLogins.SocialIdToRegister(call);
         var id = Accounts.Create(call, deviceId, locale, "", "");
         DeviceLogins.Grant(call, id, deviceId);
         var name = "Raider " + id.ToString(CultureInfo.InvariantCulture);
         Accounts.Set(call, id, Accounts.Column.Name, name);
         var village = StarterVillage.Build(call.Site.Content, id, name);
         Accounts.StoreVillage(call, id, village, 0, Villages.Summary(Villages.Read(village)));
-        // The leading "1" counts as field 0: device id, player id, and the two social sessions, which stay empty.
-        return ReplyText.SuccessAfterSeparator(deviceId, id.ToString(CultureInfo.InvariantCulture), "", "");
+        var socialSession = socialId is null ? "" : LocalAccountLogins.LinkNewAccount(call, id, socialId);
+        // The leading "1" counts as field 0: device id, player id, the social network's session and the game
+        // service's, which stays empty.
+        return ReplyText.SuccessAfterSeparator(deviceId, id.ToString(CultureInfo.InvariantCulture), socialSession, "");
     }
 
     /// <summary>"lsa": how many accounts the device has, and which.</summary>

@@ -18,7 +18,6 @@ public static class SessionMethods
         table.Add(MethodCodes.ServerInfo, Access.Anyone, ServerInfo);
         table.Add(MethodCodes.AuthByDevice, Access.Anyone, LoginByDevice);
         table.Add(MethodCodes.AuthByUsername, Access.Anyone, RefuseLogin);
-        table.Add(MethodCodes.AuthByFacebook, Access.Anyone, RefuseLogin);
         table.Add(MethodCodes.AuthByGameAccount, Access.Anyone, RefuseLogin);
         table.Add(MethodCodes.AuthById, Access.Anyone, RefuseLogin);
         table.Add(MethodCodes.LogoutUser, Access.Session, Logout);
@@ -45,15 +44,14 @@ public static class SessionMethods
         var id =
             DeviceLogins.FindPlayer(call, deviceId)
             ?? throw new RequestRefused(ErrorCode.UserOrPasswordIncorrect, "Unknown device");
-        VillageLock.RefuseWhileRaided(call, id);
         return LoginReply(call, Accounts.Get(call, id));
     }
 
-    /// <summary>Only device accounts exist here: logins by name, social network or game service are refused.</summary>
+    /// <summary>Logins by name, by game service or by id are refused: no such accounts exist here.</summary>
     private static string RefuseLogin(MethodCall call) =>
         throw new RequestRefused(ErrorCode.UserOrPasswordIncorrect, "No such account");
 
-    private static string LoginReply(MethodCall call, Account account)
+    public static string LoginReply(MethodCall call, Account account)
     {
         var sessionId = Sessions.Open(call, account.Id, call.Text("v") ?? "");
         return ReplyText.Success(

@@ -8,8 +8,8 @@ namespace Qx.LocalServer;
 
 /// <summary>
 /// "iapac": the check of a store purchase. Only a purchase whose record carries the billing key's signature is
-/// credited, and an order only once: its gems go into the stored village at once, so a game killed before it
-/// saves keeps them, and the same order checked again is accepted with nothing more to add.
+/// credited, and an order only once. The server credits the gems itself, so a game killed before it saves still
+/// gets them at its next start, and the same order checked again is accepted with nothing more to add.
 /// </summary>
 public static class StorePurchaseMethods
 {
@@ -37,7 +37,7 @@ public static class StorePurchaseMethods
             return known.PlayerId == call.PlayerId ? Answer(Accepted, 0) : Answer(Refused, 0);
         var gems = GemsOf(purchase.ProductId, call.IntOr("quantity", 0));
         StoreOrders.Add(call, purchase, gems);
-        CreditStoredVillage(call, gems);
+        CreditGems(call, gems);
         return Answer(Accepted, gems);
     }
 
@@ -56,21 +56,14 @@ public static class StorePurchaseMethods
         return Math.Clamp(quantity, 0, MaxStoreGems);
     }
 
-    // The client's cache breaker stays, so the client's own next save still replaces this text.
-    private static void CreditStoredVillage(MethodCall call, int gems)
+    // The next player-data or save reply hands the client the new count, which replaces its own.
+    private static void CreditGems(MethodCall call, int gems)
     {
         if (gems == 0)
             return;
         var account = Accounts.Get(call, call.PlayerId);
-        var village = Villages.Read(account.PlayerText);
-        village.StoreHardCurrency(gems);
-        Accounts.StoreVillage(
-            call,
-            call.PlayerId,
-            village.SerializeToStringV01(),
-            account.PlayerCacheBreaker,
-            Villages.Summary(village)
-        );
+        var current = account.GemsSet ?? Villages.Read(account.PlayerText).GetHardCurrency();
+        Accounts.Set(call, call.PlayerId, Accounts.Column.GemsSet, current + gems);
     }
 
     private static string Answer(string flag, int gems) =>

@@ -28,10 +28,11 @@ public sealed class ServerClock(TimeProvider time) : IGameClock
     }
 
     /// <summary>Moves the stored offset forward; a negative or zero span changes nothing.</summary>
-    public static long Skip(SqliteConnection connection, TimeSpan span)
+    public static long Skip(SqliteConnection connection, SqliteTransaction? transaction, TimeSpan span)
     {
         var milliseconds = Math.Max(0L, (long)span.TotalMilliseconds);
         using var command = connection.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText =
             "INSERT INTO server_clock (id, offset_ms) VALUES (1, $ms) "
             + "ON CONFLICT (id) DO UPDATE SET offset_ms = offset_ms + $ms RETURNING offset_ms";

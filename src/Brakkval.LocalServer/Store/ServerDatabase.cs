@@ -39,23 +39,26 @@ public sealed class ServerDatabase
         var hadDeviceLogins = HasTable(connection, "device_logins");
         using (var command = connection.CreateCommand())
         {
-            command.CommandText = "PRAGMA journal_mode = WAL;" + Schema;
+            command.CommandText = "PRAGMA journal_mode = WAL;" + Schema + WorldSchema.Tables + PlatformSchema.Tables;
             command.ExecuteNonQuery();
         }
+        WorldSchema.Upgrade(connection);
         if (!hadDeviceLogins)
             GrantEarlierDeviceLogins(connection);
     }
 
     /// <summary>
     /// A database from before logins had a table of their own logged in by the device id of the account row: every
-    /// person keeps that login, and the rivals, which the server made, get none.
+    /// person keeps that login, and the rivals and bots, which the server made, get none.
     /// </summary>
     private static void GrantEarlierDeviceLogins(SqliteConnection connection)
     {
         using var command = connection.CreateCommand();
         command.CommandText = """
             INSERT INTO device_logins (device_id, player_id)
-            SELECT device_id, id FROM accounts WHERE substr(device_id, 1, length($rival)) <> $rival
+            SELECT device_id, id FROM accounts
+            WHERE substr(device_id, 1, length($rival)) <> $rival
+                AND NOT EXISTS (SELECT 1 FROM bots WHERE bots.player_id = accounts.id)
             """;
         command.Parameters.AddWithValue("$rival", Rivals.DevicePrefix);
         command.ExecuteNonQuery();
@@ -154,5 +157,19 @@ public sealed class ServerDatabase
             regain_types INTEGER NOT NULL DEFAULT 0
         );
         CREATE INDEX IF NOT EXISTS battles_by_defender ON battles (defender_id, id);
+        CREATE TABLE IF NOT EXISTS battle_starts (
+            battle_id INTEGER PRIMARY KEY REFERENCES battles (id),
+            defender_text TEXT NOT NULL,
+            revenge_of INTEGER
+        );
+        CREATE TABLE IF NOT EXISTS unseen_raid_losses (
+            battle_id INTEGER PRIMARY KEY REFERENCES battles (id),
+            defender_id INTEGER NOT NULL REFERENCES accounts (id),
+            gold INTEGER NOT NULL,
+            beer INTEGER NOT NULL,
+            nectar INTEGER NOT NULL,
+            crowns INTEGER NOT NULL,
+            sprung_traps TEXT NOT NULL
+        );
         """;
 }

@@ -70,6 +70,15 @@ public static class Sessions
         command.ExecuteNonQuery();
     }
 
+    /// <summary>Ends every session: the clients log in again and take up what changed under them.</summary>
+    public static void EndAll(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "DELETE FROM sessions";
+        command.ExecuteNonQuery();
+    }
+
     public static void Close(MethodCall call)
     {
         using var command = call.Command("DELETE FROM sessions WHERE session_id = $sid");

@@ -73,7 +73,6 @@ public static class UnservedMethods
         "spm",
         "spp",
         "dtm",
-        "ugm",
         "rtm",
         "rrm",
         "ggm",

@@ -30,7 +30,7 @@ public sealed class ArmyPlayThroughTests
         world.PlayOnThisDevice();
         world.Settle();
         var player = GameManager.GetPlayerData()!;
-        var (map, hud) = (VillageObjects.Map!, (EditUIManager)ImportantObjectHolder.editUIManager!);
+        var (map, hud) = (VillageObjects.Map!, ImportantObjectHolder.EditUI!);
 
         // A tavern goes up, and its first minutes of building are free to hurry.
         map.TryToBuyNewBuilding(WorldStats.GetInstance().GetShopStatsByItemId(BuildingStats.TYPE_TRAIN_CAMP)!);
@@ -85,14 +85,14 @@ public sealed class ArmyPlayThroughTests
         "\n",
         [
             "name: Army",
-            "townhall: 3",
+            "townhall: 8",
             "defender: 0",
             "level: 8",
             "gold: 1000",
             "beer: 5000",
             "gems: 250",
             "legend:",
-            "T TownHall 3",
+            "T TownHall 8",
             "K Tavern 6",
             "F Forge 1",
             "B BeerStorage 3",
@@ -129,7 +129,7 @@ public sealed class ArmyPlayThroughTests
         world.PlayOnThisDevice();
         world.Settle();
         var player = GameManager.GetPlayerData()!;
-        var (map, hud) = (VillageObjects.Map!, (EditUIManager)ImportantObjectHolder.editUIManager!);
+        var (map, hud) = (VillageObjects.Map!, ImportantObjectHolder.EditUI!);
         var tavern = player.GetTaverns()[0];
 
         // The tavern's first template slot is bought with gems on the templates page, named, and filled with three

@@ -38,20 +38,21 @@ public sealed class StorePurchaseTests : IAsyncLifetime
             [new("data", data), new("signature", signature)]
         );
 
-    private async Task<int> StoredGems(Login login) => TestVillages.Gems(await server.StoredVillage(login));
+    // The gem count that the player-data reply hands over, which replaces the client's: empty when nothing changed.
+    private async Task<string> GemsHandedOver(Login login) => (await server.Load(login))[4];
 
     [Fact]
-    public async Task A_signed_purchase_is_credited_into_the_stored_village_once()
+    public async Task A_signed_purchase_is_credited_by_the_server_once()
     {
-        var before = await StoredGems(alice);
+        var before = TestVillages.Gems(await server.StoredVillage(alice));
         var data = Record("order-1");
 
         Assert.Equal("1#1#" + SmallPackGems, await Check(alice, data, Signature.Sign(data)));
-        Assert.Equal(before + SmallPackGems, await StoredGems(alice));
+        Assert.Equal((before + SmallPackGems).ToString(CultureInfo.InvariantCulture), await GemsHandedOver(alice));
 
         // Checked again, as after a game killed before it consumed the purchase: accepted, nothing more added.
         Assert.Equal("1#1#0", await Check(alice, data, Signature.Sign(data)));
-        Assert.Equal(before + SmallPackGems, await StoredGems(alice));
+        Assert.Equal("", await GemsHandedOver(alice));
     }
 
     [Fact]

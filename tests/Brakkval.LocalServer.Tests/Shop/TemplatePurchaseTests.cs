@@ -26,6 +26,8 @@ public sealed class TemplatePurchaseTests : IAsyncLifetime
     {
         var player = Player.FromStringV01(village, false)!;
         player.hardCurrency = new Qx.Helpers.IntProtected(1000);
+        // A second tavern, at the level that sells templates, wants a town hall that allows both.
+        TestVillages.RaiseTownhall(player, 8);
         var tavern = player.InsertBuilding(new Building(BuildingStats.TYPE_TRAIN_CAMP, 6, 0, 4, 30, 0, 0, 0, false))!;
         player.ClearBuildingsCache();
         player.UpdateArmyTemplatesList();

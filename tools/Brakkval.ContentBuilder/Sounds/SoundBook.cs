@@ -1,3 +1,5 @@
+using Qx.App;
+
 namespace Qx.ContentBuilder.Sounds;
 
 /// <summary>
@@ -55,39 +57,54 @@ public static class SoundBook
         [
             // Defences
             Sound(
-                1,
+                SoundManager.SOUND_BUILDING_CANON_SHOT,
                 "cannon_shot",
                 1.0f,
                 Boom(0.5f, 90),
                 Layer(Wave.Noise, 0, 0.08f, 0, 0, 0.8f, decay: 0.05f, bright: 6000, dull: 2000)
             ),
-            Sound(5, "chicken_shot", 0.9f, Cluck(0), Cluck(0.12f), Whoosh(0.1f, 0.25f)),
             Sound(
-                9,
+                SoundManager.SOUND_BUILDING_CHICKEN_SHOT,
+                "chicken_shot",
+                0.9f,
+                Cluck(0),
+                Cluck(0.12f),
+                Whoosh(0.1f, 0.25f)
+            ),
+            Sound(
+                SoundManager.SOUND_BUILDING_SHEEP_SHOT,
                 "sheep_shot",
                 0.9f,
                 Bleat(0, 420),
                 Layer(Wave.Drum, 0, 0.25f, 160, 60, 0.8f, decay: 0.15f),
                 Whoosh(0.05f, 0.3f)
             ),
-            Sound(12, "mole_digging", 0.8f, Dig(0), Dig(0.18f), Dig(0.36f), Dig(0.54f)),
-            Sound(55, "heli_engine", 0.6f, Loop(0.5f), Engine(0.5f)),
             Sound(
-                106,
+                SoundManager.SOUND_TRAP_MOLE_DIGGING,
+                "mole_digging",
+                0.8f,
+                Dig(0),
+                Dig(0.18f),
+                Dig(0.36f),
+                Dig(0.54f)
+            ),
+            Sound(SoundManager.SOUND_HELI_ENGINE, "heli_engine", 0.6f, Loop(0.5f), Engine(0.5f)),
+            Sound(
+                SoundManager.SOUND_BUILDING_PIG_SHOT,
                 "air_tower_shot",
                 0.9f,
                 Layer(Wave.Saw, 0, 0.2f, 300, 80, 0.6f, decay: 0.12f, bright: 3000, dull: 600),
                 Whoosh(0, 0.3f)
             ),
             Sound(
-                109,
+                SoundManager.SOUND_BUILDING_SORCERESS_SHOT,
                 "sorceress_shot",
                 0.9f,
                 Zap(900, 300, 0.35f),
                 Layer(Wave.Sine, 0, 0.4f, 1320, 1760, 0.4f, decay: 0.3f)
             ),
             Sound(
-                127,
+                SoundManager.SOUND_BUILDING_DRAGON_APPEAR,
                 "dragon_appear",
                 1.0f,
                 Layer(
@@ -118,21 +135,21 @@ public static class SoundBook
                 LoopLength: 1.2f
             ),
             Sound(
-                144,
+                SoundManager.SOUND_BUILDING_LOKIS_LENS_FIRE,
                 "lens_fire",
                 0.9f,
                 Layer(Wave.Sine, 0, 0.7f, 600, 1800, 0.7f, attack: 0.2f, decay: 0.6f),
                 Layer(Wave.Noise, 0.1f, 0.6f, 0, 0, 0.3f, attack: 0.2f, decay: 0.5f, bright: 9000, dull: 9000)
             ),
             Sound(
-                145,
+                SoundManager.SOUND_BUILDING_SHOCKWAVE_HIT,
                 "shockwave_hit",
                 1.0f,
                 Boom(0.9f, 55),
                 Layer(Wave.Sine, 0, 1.0f, 180, 120, 0.6f, decay: 0.8f, vibrato: 0.02f)
             ),
             Sound(
-                74,
+                SoundManager.SOUND_BUILDING_EXPLOSION,
                 "building_explosion",
                 1.0f,
                 Boom(1.2f, 60),
@@ -141,7 +158,7 @@ public static class SoundBook
             ),
             // Traps
             Sound(
-                129,
+                SoundManager.SOUND_TRAP_COW_LAUNCH,
                 "cow_launch",
                 0.9f,
                 Moo(0),
@@ -149,28 +166,28 @@ public static class SoundBook
                 Whoosh(0.2f, 0.4f)
             ),
             Sound(
-                130,
+                SoundManager.SOUND_TRAP_LIGHTNING_LAUNCH,
                 "lightning_launch",
                 0.9f,
                 Zap(2400, 600, 0.3f),
                 Layer(Wave.Noise, 0, 0.3f, 0, 0, 0.5f, decay: 0.2f, bright: 10000, dull: 3000)
             ),
             Sound(
-                131,
+                SoundManager.SOUND_TRAP_LIGHTNING_HIT,
                 "lightning_hit",
                 1.0f,
                 Layer(Wave.Noise, 0, 0.9f, 0, 0, 1, decay: 0.5f, bright: 9000, dull: 600),
                 Boom(0.6f, 70)
             ),
             Sound(
-                132,
+                SoundManager.SOUND_TRAP_ROCKET_LAUNCH,
                 "rocket_launch",
                 0.9f,
                 Layer(Wave.Noise, 0, 0.9f, 0, 0, 1, attack: 0.05f, decay: 0.8f, bright: 1500, dull: 8000),
                 Layer(Wave.Saw, 0, 0.8f, 200, 900, 0.3f, decay: 0.7f, bright: 2000, dull: 2000)
             ),
             Sound(
-                107,
+                SoundManager.SOUND_IMPACT_SHEEP,
                 "sheep_impact",
                 0.9f,
                 Bleat(0, 520),
@@ -178,50 +195,62 @@ public static class SoundBook
                 Crumble(0.05f)
             ),
             Sound(
-                75,
+                SoundManager.SOUND_IMPACT_HAMMER,
                 "hammer_impact",
                 1.0f,
                 Layer(Wave.Drum, 0, 0.3f, 260, 90, 1, decay: 0.12f),
                 Layer(Wave.Triangle, 0, 0.5f, 1400, 1380, 0.35f, decay: 0.3f)
             ),
             // Impacts
-            Sound(105, "pig_impact", 0.9f, Oink(0), Layer(Wave.Drum, 0, 0.3f, 120, 45, 0.9f, decay: 0.2f)),
             Sound(
-                108,
+                SoundManager.SOUND_IMPACT_PIG,
+                "pig_impact",
+                0.9f,
+                Oink(0),
+                Layer(Wave.Drum, 0, 0.3f, 120, 45, 0.9f, decay: 0.2f)
+            ),
+            Sound(
+                SoundManager.SOUND_IMPACT_TOWER_MAGIC,
                 "magic_tower_impact",
                 0.9f,
                 Zap(1500, 500, 0.25f),
                 Layer(Wave.Sine, 0.05f, 0.6f, 990, 990, 0.5f, decay: 0.45f)
             ),
             Sound(
-                113,
+                SoundManager.SOUND_IMPACT_FIREBALL,
                 "fireball_impact",
                 1.0f,
                 Boom(0.7f, 80),
                 Layer(Wave.Noise, 0, 0.6f, 0, 0, 0.7f, decay: 0.4f, bright: 3500, dull: 800)
             ),
             Sound(
-                119,
+                SoundManager.SOUND_IMPACT_ARROW,
                 "arrow_impact",
                 0.8f,
                 Layer(Wave.Noise, 0, 0.06f, 0, 0, 0.8f, decay: 0.04f, bright: 5000, dull: 2000),
                 Layer(Wave.Triangle, 0, 0.25f, 220, 200, 0.6f, decay: 0.15f)
             ),
             // Builders and the village
-            Sound(30, "builder_build", 0.8f, Knock(0), Knock(0.22f), Knock(0.44f)),
+            Sound(SoundManager.SOUND_BUILDER_BUILD, "builder_build", 0.8f, Knock(0), Knock(0.22f), Knock(0.44f)),
             Sound(
-                31,
+                SoundManager.SOUND_BUILDER_BUSY,
                 "builder_busy",
                 0.7f,
                 Layer(Wave.Square, 0, 0.12f, 330, 330, 0.5f, decay: 0.1f, bright: 2000, dull: 2000),
                 Layer(Wave.Square, 0.15f, 0.2f, 247, 247, 0.5f, decay: 0.15f, bright: 2000, dull: 2000)
             ),
-            Sound(32, "builder_delete", 0.8f, Crumble(0), Layer(Wave.Drum, 0, 0.3f, 180, 70, 0.6f, decay: 0.2f)),
-            Sound(76, "train_all", 0.8f, Horn(0, 57, 0.35f), Horn(0.3f, 62, 0.6f)),
-            Sound(125, "trumpeter_walk_1", 0.7f, Horn(0, 55, 0.4f)),
-            Sound(126, "trumpeter_walk_2", 0.7f, Horn(0, 59, 0.4f)),
             Sound(
-                153,
+                SoundManager.SOUND_BUILDER_DELETE,
+                "builder_delete",
+                0.8f,
+                Crumble(0),
+                Layer(Wave.Drum, 0, 0.3f, 180, 70, 0.6f, decay: 0.2f)
+            ),
+            Sound(SoundManager.SOUND_TRAIN_ALL, "train_all", 0.8f, Horn(0, 57, 0.35f), Horn(0.3f, 62, 0.6f)),
+            Sound(SoundManager.SOUND_TROOP_TRUMPETER_WALK1, "trumpeter_walk_1", 0.7f, Horn(0, 55, 0.4f)),
+            Sound(SoundManager.SOUND_TROOP_TRUMPETER_WALK2, "trumpeter_walk_2", 0.7f, Horn(0, 59, 0.4f)),
+            Sound(
+                SoundManager.SOUND_TROOP_DRAGON_HATCH,
                 "dragon_egg_hatch",
                 0.8f,
                 Knock(0),
@@ -229,7 +258,7 @@ public static class SoundBook
                 Layer(Wave.Triangle, 0.35f, 0.25f, 900, 1400, 0.5f, decay: 0.2f)
             ),
             Sound(
-                154,
+                SoundManager.SOUND_TROOP_DRAGON_LAY_EGG,
                 "dragon_lay_egg",
                 0.8f,
                 Layer(Wave.Square, 0, 0.45f, 110, 80, 0.5f, decay: 0.35f, bright: 900, dull: 600),
@@ -237,14 +266,14 @@ public static class SoundBook
             ),
             // Interface
             Sound(
-                72,
+                SoundManager.SOUND_UI_CLICK,
                 "ui_click",
                 0.7f,
                 Layer(Wave.Triangle, 0, 0.06f, 1200, 900, 1, attack: 0.001f, decay: 0.03f),
                 Layer(Wave.Noise, 0, 0.02f, 0, 0, 0.3f, decay: 0.01f, bright: 6000, dull: 6000)
             ),
             Sound(
-                84,
+                SoundManager.SOUND_UI_OPEN_POPUP,
                 "ui_open_popup",
                 0.7f,
                 Layer(Wave.Noise, 0, 0.25f, 0, 0, 0.4f, attack: 0.05f, decay: 0.2f, bright: 1500, dull: 5000),
@@ -252,32 +281,51 @@ public static class SoundBook
                 Pluck(0.1f, 74)
             ),
             Sound(
-                77,
+                SoundManager.SOUND_UI_CLOSE_POPUP,
                 "ui_close_popup",
                 0.7f,
                 Layer(Wave.Noise, 0, 0.22f, 0, 0, 0.4f, attack: 0.02f, decay: 0.15f, bright: 5000, dull: 1200),
                 Pluck(0.03f, 69),
                 Pluck(0.08f, 62)
             ),
-            Sound(70, "collect_beer", 0.8f, Pour(0), Layer(Wave.Sine, 0.3f, 0.2f, 520, 700, 0.4f, decay: 0.15f)),
-            Sound(83, "collect_gold", 0.8f, Coin(0, 88), Coin(0.07f, 93), Coin(0.14f, 91)),
             Sound(
-                85,
+                SoundManager.SOUND_UI_COLLECT_BEER,
+                "collect_beer",
+                0.8f,
+                Pour(0),
+                Layer(Wave.Sine, 0.3f, 0.2f, 520, 700, 0.4f, decay: 0.15f)
+            ),
+            Sound(
+                SoundManager.SOUND_UI_COLLECT_GOLD,
+                "collect_gold",
+                0.8f,
+                Coin(0, 88),
+                Coin(0.07f, 93),
+                Coin(0.14f, 91)
+            ),
+            Sound(
+                SoundManager.SOUND_UI_COLLECT_NECTAR,
                 "collect_nectar",
                 0.8f,
                 Layer(Wave.Sine, 0, 0.5f, 700, 1100, 0.6f, attack: 0.02f, decay: 0.4f, vibrato: 0.01f),
                 Coin(0.1f, 96)
             ),
             Sound(
-                82,
+                SoundManager.SOUND_UI_MOVE_BUILDING,
                 "move_building",
                 0.7f,
                 Layer(Wave.Noise, 0, 0.3f, 0, 0, 0.8f, attack: 0.02f, decay: 0.25f, bright: 700, dull: 400),
                 Knock(0.2f)
             ),
-            Sound(79, "select_building", 0.7f, Pluck(0, 72), Layer(Wave.Drum, 0, 0.15f, 200, 120, 0.4f, decay: 0.1f)),
             Sound(
-                78,
+                SoundManager.SOUND_UI_SELECT_BUILDING,
+                "select_building",
+                0.7f,
+                Pluck(0, 72),
+                Layer(Wave.Drum, 0, 0.15f, 200, 120, 0.4f, decay: 0.1f)
+            ),
+            Sound(
+                SoundManager.SOUND_UI_FINISH_BUILDING,
                 "finish_building",
                 0.9f,
                 Pluck(0, 67),
@@ -286,21 +334,47 @@ public static class SoundBook
                 Pluck(0.3f, 79),
                 Horn(0.35f, 67, 0.5f)
             ),
-            Sound(86, "drop_troop", 0.8f, Layer(Wave.Drum, 0, 0.25f, 150, 60, 1, decay: 0.15f), Whoosh(0, 0.2f)),
-            // Heroes and special attacks
-            Sound(140, "hero_death", 1.0f, Horn(0, 50, 0.6f), Horn(0.5f, 45, 1.0f), Boom(0.6f, 50)),
-            Sound(135, "special_fenrir", 1.0f, Howl(0)),
             Sound(
-                138,
+                SoundManager.SOUND_UI_DROP_TROOP,
+                "drop_troop",
+                0.8f,
+                Layer(Wave.Drum, 0, 0.25f, 150, 60, 1, decay: 0.15f),
+                Whoosh(0, 0.2f)
+            ),
+            // Heroes and special attacks
+            Sound(
+                SoundManager.SOUND_HERO_DEATH,
+                "hero_death",
+                1.0f,
+                Horn(0, 50, 0.6f),
+                Horn(0.5f, 45, 1.0f),
+                Boom(0.6f, 50)
+            ),
+            Sound(SoundManager.SOUND_SPECIAL_ATTACK_FENRIR, "special_fenrir", 1.0f, Howl(0)),
+            Sound(
+                SoundManager.SOUND_SPECIAL_ATTACK_ZIDE_1,
                 "special_zide_1",
                 1.0f,
                 Whoosh(0, 0.5f),
                 Layer(Wave.Saw, 0, 0.6f, 90, 60, 0.6f, attack: 0.1f, decay: 0.5f, bright: 900, dull: 400)
             ),
-            Sound(139, "special_zide_2", 1.0f, Zap(600, 120, 0.6f), Boom(0.5f, 55)),
-            Sound(142, "special_valkyrie", 1.0f, Horn(0, 69, 0.3f), Horn(0.25f, 76, 0.6f), Whoosh(0.2f, 0.6f)),
             Sound(
-                147,
+                SoundManager.SOUND_SPECIAL_ATTACK_ZIDE_2,
+                "special_zide_2",
+                1.0f,
+                Zap(600, 120, 0.6f),
+                Boom(0.5f, 55)
+            ),
+            Sound(
+                SoundManager.SOUND_SPECIAL_ATTACK_VALKYRIE,
+                "special_valkyrie",
+                1.0f,
+                Horn(0, 69, 0.3f),
+                Horn(0.25f, 76, 0.6f),
+                Whoosh(0.2f, 0.6f)
+            ),
+            Sound(
+                SoundManager.SOUND_SPECIAL_ATTACK_RAGNAR,
                 "special_ragnar",
                 1.0f,
                 Layer(
@@ -319,26 +393,46 @@ public static class SoundBook
                 Boom(0.6f, 65)
             ),
             Sound(
-                151,
+                SoundManager.SOUND_SPECIAL_ATTACK_DEATH_TOUCH,
                 "special_death_touch",
                 1.0f,
                 Layer(Wave.Sine, 0, 1.2f, 220, 110, 0.7f, attack: 0.2f, decay: 1.0f, vibrato: 0.05f),
                 Layer(Wave.Noise, 0, 1.2f, 0, 0, 0.3f, attack: 0.3f, decay: 1.0f, bright: 800, dull: 300)
             ),
-            Sound(155, "special_grendel_spin", 1.0f, Whoosh(0, 0.3f), Whoosh(0.25f, 0.3f), Whoosh(0.5f, 0.3f)),
-            Sound(156, "special_grendel_hit", 1.0f, Boom(0.8f, 50), Crumble(0.1f)),
+            Sound(
+                SoundManager.SOUND_SPECIAL_ATTACK_GRENDEL_SPIN,
+                "special_grendel_spin",
+                1.0f,
+                Whoosh(0, 0.3f),
+                Whoosh(0.25f, 0.3f),
+                Whoosh(0.5f, 0.3f)
+            ),
+            Sound(
+                SoundManager.SOUND_SPECIAL_ATTACK_GRENDEL_HIT,
+                "special_grendel_hit",
+                1.0f,
+                Boom(0.8f, 50),
+                Crumble(0.1f)
+            ),
             // The calls of the elements, Chrono Trigger's clock, Overcharge's crackle and the poison cloud's hiss
             Sound(
-                181,
+                SoundManager.SOUND_SPECIAL_ATTACK_CALL_OF_FIRE,
                 "special_call_of_fire",
                 1.0f,
                 Whoosh(0, 0.5f),
                 Layer(Wave.Noise, 0.05f, 0.7f, 0, 0, 0.5f, attack: 0.05f, decay: 0.5f, bright: 2500, dull: 700),
                 Layer(Wave.Saw, 0, 0.6f, 110, 70, 0.35f, attack: 0.05f, decay: 0.5f, bright: 800, dull: 400)
             ),
-            Sound(182, "special_call_of_water", 0.9f, Pour(0), Pluck(0.15f, 76), Pluck(0.3f, 83)),
             Sound(
-                183,
+                SoundManager.SOUND_SPECIAL_ATTACK_CALL_OF_WATER,
+                "special_call_of_water",
+                0.9f,
+                Pour(0),
+                Pluck(0.15f, 76),
+                Pluck(0.3f, 83)
+            ),
+            Sound(
+                SoundManager.SOUND_SPECIAL_ATTACK_CALL_OF_NATURE,
                 "special_call_of_nature",
                 0.8f,
                 Pluck(0, 72),
@@ -347,23 +441,39 @@ public static class SoundBook
                 Whoosh(0, 0.6f)
             ),
             Sound(
-                184,
+                SoundManager.SOUND_SPECIAL_ATTACK_WATER_DRAIN,
                 "special_water_drain",
                 0.8f,
                 Layer(Wave.Sine, 0, 0.35f, 900, 300, 0.6f, attack: 0.01f, decay: 0.3f),
                 Layer(Wave.Sine, 0.12f, 0.3f, 700, 250, 0.4f, attack: 0.01f, decay: 0.25f)
             ),
-            Sound(185, "special_chrono_clock", 0.9f, Knock(0), Knock(0.25f), Knock(0.5f), Knock(0.75f), Coin(1.0f, 84)),
             Sound(
-                186,
+                SoundManager.SOUND_SPECIAL_ATTACK_CHRONO_CLOCK,
+                "special_chrono_clock",
+                0.9f,
+                Knock(0),
+                Knock(0.25f),
+                Knock(0.5f),
+                Knock(0.75f),
+                Coin(1.0f, 84)
+            ),
+            Sound(
+                SoundManager.SOUND_SPECIAL_ATTACK_OVERCHARGE,
                 "special_overcharge",
                 1.0f,
                 Zap(1200, 200, 0.5f),
                 Layer(Wave.Square, 0, 0.8f, 60, 55, 0.3f, attack: 0.02f, decay: 0.6f, bright: 600, dull: 300)
             ),
-            Sound(188, "special_alchemist", 0.8f, Pour(0), Coin(0.2f, 79), Coin(0.32f, 86)),
             Sound(
-                187,
+                SoundManager.SOUND_SPECIAL_ATTACK_ALCHEMIST,
+                "special_alchemist",
+                0.8f,
+                Pour(0),
+                Coin(0.2f, 79),
+                Coin(0.32f, 86)
+            ),
+            Sound(
+                SoundManager.SOUND_SPECIAL_ATTACK_POISON_CLOUD,
                 "special_poison_cloud",
                 0.9f,
                 Layer(Wave.Noise, 0, 1.2f, 0, 0, 0.5f, attack: 0.2f, decay: 0.9f, bright: 5000, dull: 2500),
@@ -371,7 +481,7 @@ public static class SoundBook
             ),
             // Summons, shields, mists and storms of the heroes
             Sound(
-                191,
+                SoundManager.SOUND_SPECIAL_ATTACK_HEL_RAISE,
                 "special_hel_raise",
                 1.0f,
                 Layer(Wave.Sine, 0, 1.1f, 110, 82, 0.6f, attack: 0.15f, decay: 0.9f, vibrato: 0.06f),
@@ -379,9 +489,16 @@ public static class SoundBook
                 Dig(0.45f),
                 Crumble(0.5f)
             ),
-            Sound(192, "special_sheep_storm", 1.0f, Boom(1.2f, 40), Bleat(0.5f, 520), Bleat(0.8f, 610)),
             Sound(
-                193,
+                SoundManager.SOUND_SPECIAL_ATTACK_SHEEP_STORM,
+                "special_sheep_storm",
+                1.0f,
+                Boom(1.2f, 40),
+                Bleat(0.5f, 520),
+                Bleat(0.8f, 610)
+            ),
+            Sound(
+                SoundManager.SOUND_SPECIAL_ATTACK_LOKI,
                 "special_loki",
                 0.9f,
                 Pluck(0, 76),
@@ -390,14 +507,14 @@ public static class SoundBook
                 Layer(Wave.Sine, 0.1f, 0.6f, Hz(95), Hz(88), 0.3f, decay: 0.4f, vibrato: 0.05f)
             ),
             Sound(
-                194,
+                SoundManager.SOUND_SPECIAL_ATTACK_ANCIENT_MIST,
                 "special_ancient_mist",
                 0.9f,
                 Layer(Wave.Noise, 0, 1.6f, 0, 0, 0.5f, attack: 0.5f, decay: 1.2f, bright: 900, dull: 300),
                 Layer(Wave.Sine, 0, 1.6f, 147, 139, 0.4f, attack: 0.4f, decay: 1.2f, vibrato: 0.03f)
             ),
             Sound(
-                195,
+                SoundManager.SOUND_SPECIAL_ATTACK_REFLECTION,
                 "special_reflection",
                 1.0f,
                 Layer(Wave.Sine, 0, 0.9f, Hz(84), Hz(84), 0.5f, decay: 0.7f),
@@ -406,7 +523,7 @@ public static class SoundBook
             ),
             // The ice that grows over a frozen defence: a glassy crackle over a cold, falling whistle
             Sound(
-                196,
+                SoundManager.SOUND_SPECIAL_ATTACK_TOWER_FREEZE,
                 "special_tower_freeze",
                 0.9f,
                 Layer(Wave.Noise, 0, 0.5f, 0, 0, 0.45f, attack: 0.005f, decay: 0.35f, bright: 7000, dull: 4000),

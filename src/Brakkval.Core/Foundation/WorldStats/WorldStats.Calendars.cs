@@ -33,17 +33,23 @@ public sealed partial class WorldStats
 
     public int GetCurrentSeasonID() => GetSeasonIdForTime(Now);
 
-    public DateTime CalculateCurrentSeasonEndDateTime()
+    public DateTime CalculateCurrentSeasonEndDateTime() => SeasonEndAfter(Now);
+
+    public DateTime CalculateCurrentSprintEndDateTime() => SprintEndAfter(Now);
+
+    /// <summary>The end of the season that a moment of the game clock falls in.</summary>
+    public DateTime SeasonEndAfter(long timeInMiliseconds)
     {
-        var days = DaysSince(globalSeasonEndDateTime, Now);
+        var days = DaysSince(globalSeasonEndDateTime, timeInMiliseconds);
         var length = uncategorizedStats.SeasonLength;
         var seasons = (int)MathF.Floor(days / (float)length);
         return globalSeasonEndDateTime.AddTicks(DaysToTicks((seasons + 1) * length));
     }
 
-    public DateTime CalculateCurrentSprintEndDateTime()
+    /// <summary>The end of the league sprint that a moment of the game clock falls in.</summary>
+    public DateTime SprintEndAfter(long timeInMiliseconds)
     {
-        var days = DaysSince(globalSprintEndDateTime, Now);
+        var days = DaysSince(globalSprintEndDateTime, timeInMiliseconds);
         var sprints = (int)MathF.Floor(days * 0.5f);
         return globalSprintEndDateTime.AddTicks(DaysToTicks((sprints + 1) * SprintDays));
     }

@@ -36,6 +36,8 @@ public sealed partial class SoundManager
     public const int SOUND_TRAP_MOLE_EXPLOSION = 107;
     public const int SOUND_TROOP_TRUMPETER_WALK1 = 125;
     public const int SOUND_TROOP_TRUMPETER_WALK2 = 126;
+    public const int SOUND_TROOP_DRAGON_HATCH = 153;
+    public const int SOUND_TROOP_DRAGON_LAY_EGG = 154;
     public const int SOUND_TRAIN_ALL = 76;
     public const int SOUND_UI_CLICK = 72;
     public const int SOUND_UI_OPEN_POPUP = 84;
@@ -65,5 +67,10 @@ public sealed partial class SoundManager
     public const int SOUND_SPECIAL_ATTACK_OVERCHARGE = 186;
     public const int SOUND_SPECIAL_ATTACK_POISON_CLOUD = 187;
     public const int SOUND_SPECIAL_ATTACK_ALCHEMIST = 188;
+    public const int SOUND_SPECIAL_ATTACK_HEL_RAISE = 191;
+    public const int SOUND_SPECIAL_ATTACK_SHEEP_STORM = 192;
+    public const int SOUND_SPECIAL_ATTACK_LOKI = 193;
+    public const int SOUND_SPECIAL_ATTACK_ANCIENT_MIST = 194;
+    public const int SOUND_SPECIAL_ATTACK_REFLECTION = 195;
     public const int SOUND_SPECIAL_ATTACK_TOWER_FREEZE = 196;
 }

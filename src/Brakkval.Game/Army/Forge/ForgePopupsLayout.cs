@@ -53,23 +53,20 @@ public static class ForgePopupsLayout
         );
         var node = panel.GameObject;
         var image = GlowingPortrait(node, new Vector2(PortraitX, 90f));
-        var leafNode = new GameObject("Leaf", node)
-        {
-            LocalPosition = new Vector3(-260f, -90f, 6f * GuiBuilder.Nearer),
-        };
+        var leafNode = new GameObject("Leaf", node) { LocalPosition = new Vector3(-260f, -90f, 6f * Depth.Step) };
         var leaf = UpgradeIcons.Make(leafNode, new Vector2(170f, 170f));
         var improve = LargePopupPieces.Heavy(node, "ImproveText", string.Empty, new Vector2(270f, 250f), 64f);
         improve.maxWidth = 760f;
         LargePopupPieces.Text(node, "TreeCaption", "{unit_improved_tree}", new Vector2(270f, 120f), 44f);
         var before = LargePopupPieces.Bar(node, "ProgressBar", new Vector2(270f, 30f), 720f);
-        before.GameObject.LocalPosition = before.GameObject.LocalPosition with { Z = 3f * GuiBuilder.Nearer };
+        before.GameObject.LocalPosition = before.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         before.Back!.Hidden = true;
         before.Label!.Hidden = true;
         var with = LargePopupPieces.Bar(node, "ProgressBarImproves", new Vector2(270f, 30f), 720f);
         if (with.Fill is { } fill)
             fill.Tint = new Color(0.6f, 1f, 0.4f, 1f);
         var label = LargePopupPieces.Heavy(node, "ProgressBarLabel", string.Empty, new Vector2(270f, 30f), 44f);
-        label.offsetZ = 6f * GuiBuilder.Nearer;
+        label.offsetZ = 6f * Depth.Step;
         var xp = LargePopupPieces.Heavy(node, "XpText", string.Empty, new Vector2(270f, -120f), 72f);
         xp.SetColor(new Color(0.55f, 0.85f, 1f, 1f));
         var (go, _) = CelebrationPieces.Foot(
@@ -95,9 +92,9 @@ public static class ForgePopupsLayout
     /// <summary>The troop's portrait in its slot on the left, a glow behind it; returns the holder of the picture.</summary>
     private static GameObject GlowingPortrait(GameObject node, Vector2 at)
     {
-        CelebrationPieces.Glow(node, "Shining", at, 280f, 1.5f * GuiBuilder.Nearer);
+        CelebrationPieces.Glow(node, "Shining", at, 280f, 1.5f * Depth.Step);
         var slot = LargePopupPieces.Slot(node, "PortraitFrame", at, new Vector2(440f, 440f));
-        return new GameObject("Image", slot.GameObject) { LocalPosition = new Vector3(0f, 0f, 2f * GuiBuilder.Nearer) };
+        return new GameObject("Image", slot.GameObject) { LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step) };
     }
 
     public static UnlockUnitBehaviour BuildUnlocked(GameObject parent)

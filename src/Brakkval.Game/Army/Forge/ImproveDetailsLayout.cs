@@ -42,11 +42,11 @@ public static class ImproveDetailsLayout
         var iconSlot = LargePopupPieces.Slot(node, "IconSlot", new Vector2(-560f, 120f), new Vector2(260f, 260f));
         var iconNode = new GameObject("UpgradeIcon", iconSlot.GameObject)
         {
-            LocalPosition = new Vector3(0f, 0f, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step),
         };
         var icon = UpgradeIcons.Make(iconNode, new Vector2(220f, 220f));
         var newLevels = LargePopupPieces.Heavy(node, "NewLevels", string.Empty, new Vector2(-460f, 20f), 56f);
-        newLevels.offsetZ = 4f * GuiBuilder.Nearer;
+        newLevels.offsetZ = 4f * Depth.Step;
 
         var description = LargePopupPieces.Text(
             node,
@@ -62,19 +62,13 @@ public static class ImproveDetailsLayout
             fill.Tint = new Color(1f, 1f, 1f, LargePopupPieces.NextLevelAlpha);
         upgradeBar.Label!.Hidden = true;
         var currentBar = LargePopupPieces.Bar(node, "CurrentBar", new Vector2(MiddleX, 110f), 860f);
-        currentBar.GameObject.LocalPosition = currentBar.GameObject.LocalPosition with { Z = 3f * GuiBuilder.Nearer };
+        currentBar.GameObject.LocalPosition = currentBar.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         currentBar.Back!.Hidden = true;
         currentBar.Label!.Hidden = true;
 
-        var single = new GameObject("SingleArrow", node)
-        {
-            LocalPosition = new Vector3(MiddleX, -10f, GuiBuilder.Nearer),
-        };
+        var single = new GameObject("SingleArrow", node) { LocalPosition = new Vector3(MiddleX, -10f, Depth.Step) };
         var singleTexts = ArrowLine(single, Vector2.Zero);
-        var doubled = new GameObject("DoubleArrow", node)
-        {
-            LocalPosition = new Vector3(MiddleX, 0f, GuiBuilder.Nearer),
-        };
+        var doubled = new GameObject("DoubleArrow", node) { LocalPosition = new Vector3(MiddleX, 0f, Depth.Step) };
         var firstTitle = LargePopupPieces.Text(
             doubled,
             "FirstTitle",
@@ -114,7 +108,7 @@ public static class ImproveDetailsLayout
         );
         var price = LargePopupPieces.Heavy(buy.GameObject, "PriceLabel", string.Empty, new Vector2(0f, 6f), 50f);
         price.maxWidth = 480f;
-        price.offsetZ = 3f * GuiBuilder.Nearer;
+        price.offsetZ = 3f * Depth.Step;
         var accelerate = LargePopupPieces.Button(
             node,
             AccelerateButtonName,
@@ -131,7 +125,7 @@ public static class ImproveDetailsLayout
                 new Vector2(0f, 6f),
                 60f
             )
-            .offsetZ = 3f * GuiBuilder.Nearer;
+            .offsetZ = 3f * Depth.Step;
         accelerate.GameObject.SetActive(false);
         var oldPrice = LargePopupPieces.Heavy(node, "DiscountOldPrice", string.Empty, new Vector2(470f, -270f), 40f);
         var discount = LargePopupPieces.Heavy(node, "DiscountValue", string.Empty, new Vector2(470f, -330f), 44f);

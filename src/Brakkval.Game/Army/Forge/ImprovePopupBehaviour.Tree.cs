@@ -3,6 +3,7 @@ using System.Numerics;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Ui;
 using Qx.Village;
 
 namespace Qx.Army;
@@ -91,7 +92,7 @@ public sealed partial class ImprovePopupBehaviour
     {
         var leaf = leafTemplate!.Instantiate(container);
         leaf.Name = LeafParts.LeafName(row.GetID());
-        leaf.LocalPosition = LeafPosition(row) with { Z = -0.1f };
+        leaf.LocalPosition = LeafPosition(row) with { Z = 2f * Depth.Step };
         var locked = troopUpgrade.IsUpgradeLocked(row.GetID(), forge.GetLevel(), tavernLevel);
         var done = troopUpgrade.HasUpgrade(row.GetID());
         SetUpgradeIcon(leaf.FindDescendant(LeafParts.Thumb)?.GetComponent<PackedSprite>(), row, done, locked);
@@ -136,7 +137,7 @@ public sealed partial class ImprovePopupBehaviour
             troopUpgrade.HasUpgrade(row.GetID())
             || !troopUpgrade.IsUpgradeLocked(row.GetID(), forge.GetLevel(), tavernLevel);
         var color = new Color(0f, 0f, 0f, open ? 0.8f : 0.2f);
-        var end = LeafPosition(row) with { Z = 0.1f };
+        var end = LeafPosition(row) with { Z = -2f * Depth.Step };
         foreach (var parentId in (ReadOnlySpan<int>)[row.GetParentID(), row.GetExtraParentID()])
         {
             if (parentId == -1 || !rows.TryGetValue(parentId, out var parent))
@@ -176,14 +177,14 @@ public sealed partial class ImprovePopupBehaviour
             var x = (from - 0.5f + (to - from) * 0.5f) * X_SPACE;
             var width = (to - from) * X_SPACE;
             var title = m_levelTitleTemplate.Instantiate(container);
-            title.LocalPosition = new Vector3(x, TITLE_Y, -0.05f);
+            title.LocalPosition = new Vector3(x, TITLE_Y, Depth.Step);
             var label = title.GetComponentInChildren<SpriteText>(true);
             label?.Text = "{level} " + (i + 1).ToString(CultureInfo.InvariantCulture);
             var band = m_levelBgTemplate.Instantiate(container);
-            band.LocalPosition = new Vector3(x, 0f, 0.15f);
+            band.LocalPosition = new Vector3(x, 0f, -3f * Depth.Step);
             if (band.GetChild(0).GetComponent<SolidRect>() is { } strip)
             {
-                strip.GameObject.LocalPosition = new Vector3(0f, TITLE_Y, 0.05f);
+                strip.GameObject.LocalPosition = new Vector3(0f, TITLE_Y, -Depth.Step);
                 strip.SetSize(new Vector2(width, TITLE_H));
                 strip.SetColor(new Color(0.5f, 0.5f, 0.5f, 0.4f));
             }
@@ -239,7 +240,11 @@ public sealed partial class ImprovePopupBehaviour
         {
             var text = m_lockedTextTemplate.Instantiate(container);
             text.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-            text.LocalPosition = new Vector3((reached + 0.5f + (last - reached) * 0.5f) * X_SPACE, LOCKED_Y, -0.75f);
+            text.LocalPosition = new Vector3(
+                (reached + 0.5f + (last - reached) * 0.5f) * X_SPACE,
+                LOCKED_Y,
+                15f * Depth.Step
+            );
             if (text.GetComponentInChildren<SpriteText>(true) is { } label)
             {
                 label.Text = "{improve_unlock_at_forge} " + k.ToString(CultureInfo.InvariantCulture);
@@ -250,7 +255,7 @@ public sealed partial class ImprovePopupBehaviour
         if (reached == start)
             return;
         var shade = m_lockedBgTemplate.Instantiate(container);
-        shade.LocalPosition = new Vector3((start + 0.5f + (reached - start) * 0.5f) * X_SPACE, -50f, -0.7f);
+        shade.LocalPosition = new Vector3((start + 0.5f + (reached - start) * 0.5f) * X_SPACE, -50f, 14f * Depth.Step);
         if (shade.GetComponent<GradientRect>() is { } rect)
         {
             var grey = new Color(0.15f, 0.15f, 0.15f, 0.8f);

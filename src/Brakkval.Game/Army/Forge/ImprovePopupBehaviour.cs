@@ -88,7 +88,7 @@ public sealed partial class ImprovePopupBehaviour : GenericPopupBehaviour, IForg
 
     private static Player? LocalPlayer => ArmyPlayer.Current;
 
-    private static EditMapManager? MapManager => ImportantObjectHolder.editMapManager as EditMapManager;
+    private static EditMapManager? MapManager => ImportantObjectHolder.EditMap;
 
     protected override void OnBegin()
     {
@@ -316,9 +316,9 @@ public sealed partial class ImprovePopupBehaviour : GenericPopupBehaviour, IForg
                 stretched.Size = stretched.Size with { X = width + 30f };
         }
         if (m_selectableTroopFame[1] is { } right)
-            right.GameObject.LocalPosition = new Vector3(width / 2f, right.GameObject.LocalPosition.Y, -0.1f);
+            right.GameObject.LocalPosition = new Vector3(width / 2f, right.GameObject.LocalPosition.Y, 2f * Depth.Step);
         if (m_selectableTroopFame[3] is { } left)
-            left.GameObject.LocalPosition = new Vector3(-width / 2f, left.GameObject.LocalPosition.Y, -0.1f);
+            left.GameObject.LocalPosition = new Vector3(-width / 2f, left.GameObject.LocalPosition.Y, 2f * Depth.Step);
         // Many troops make a row wider than the popup: the whole row is then drawn smaller.
         if (selectableList?.Parent is { } row && row != GameObject)
         {
@@ -339,7 +339,7 @@ public sealed partial class ImprovePopupBehaviour : GenericPopupBehaviour, IForg
         var entry = troopSelectableListTemplate!.Instantiate(selectableList);
         // Depth is not squeezed: portraits sort by their baked depth, which a squeezed parent would throw off.
         entry.LocalScale = new Vector3(0.9f, 0.9f, 1f);
-        entry.LocalPosition = new Vector3(TroopEntryX(index, count), 10f, -0.5f);
+        entry.LocalPosition = new Vector3(TroopEntryX(index, count), 10f, 10f * Depth.Step);
         var type = troop.GetTypeId();
         if (type == troopType)
             selectedTroop = type;

@@ -106,16 +106,16 @@ public static class ImprovePopupLayout
         var row = new GameObject(TroopRowName, node) { LocalPosition = new Vector3(0f, TroopRowY, 0f) };
         var back = LargePopupPieces.Slot(row, "TroopFrame", Vector2.Zero, new Vector2(1800f, 200f));
         var bannerFrame = row.Frame("Banner", Vector2.Zero, new Vector2(1800f, 176f), theme.Parchment);
-        bannerFrame.OffsetZ = GuiBuilder.Nearer;
+        bannerFrame.OffsetZ = Depth.Step;
         var rightEnd = row.Frame("TroopFrameRight", new Vector2(900f, 0f), new Vector2(30f, 210f), theme.Ribbon);
         var leftEnd = row.Frame("TroopFrameLeft", new Vector2(-900f, 0f), new Vector2(30f, 210f), theme.Ribbon);
-        var troops = new GameObject(TroopListName, row) { LocalPosition = new Vector3(0f, 0f, 3f * GuiBuilder.Nearer) };
+        var troops = new GameObject(TroopListName, row) { LocalPosition = new Vector3(0f, 0f, 3f * Depth.Step) };
 
         var tree = node.ScrollList(TreeListName, new Vector2(0f, TreeY), TreeArea, ScrollOrientation.Horizontal);
         tree.ItemSpacing = 0f;
         var shield = node.Button(TreeShieldName, string.Empty, new Vector2(0f, TreeY), TreeArea, ButtonLook.Blue, null);
         shield.Frame!.Hidden = true;
-        shield.GameObject.LocalPosition = shield.GameObject.LocalPosition with { Z = -0.8f };
+        shield.GameObject.LocalPosition = shield.GameObject.LocalPosition with { Z = 16f * Depth.Step };
         shield.GameObject.SetActive(false);
 
         var details = ImproveDetailsLayout.Build(node, new Vector2(0f, TreeY + 50f));
@@ -165,7 +165,7 @@ public static class ImprovePopupLayout
             "ImproveTroops"
         );
         PopupFrames.ThickenButton(radio);
-        new GameObject(TroopEntryParts.Thumb, entry) { LocalPosition = new Vector3(0f, -6f, 3f * GuiBuilder.Nearer) };
+        new GameObject(TroopEntryParts.Thumb, entry) { LocalPosition = new Vector3(0f, -6f, 3f * Depth.Step) };
         var progress = LargePopupPieces.Heavy(
             entry,
             TroopEntryParts.InProgress,
@@ -173,11 +173,11 @@ public static class ImprovePopupLayout
             new Vector2(56f, 56f),
             56f
         );
-        progress.offsetZ = 6f * GuiBuilder.Nearer;
+        progress.offsetZ = 6f * Depth.Step;
         var locked = LargePopupPieces.Heavy(entry, TroopEntryParts.Locked, string.Empty, new Vector2(0f, -56f), 30f);
         locked.multiline = true;
         locked.maxWidth = 180f;
-        locked.offsetZ = 6f * GuiBuilder.Nearer;
+        locked.offsetZ = 6f * Depth.Step;
     }
 
     /// <summary>A leaf: a board with the icon on the left, the title and value on the right, a halo when bought.</summary>
@@ -190,11 +190,11 @@ public static class ImprovePopupLayout
             GuiTheme.For(leaf.Engine).ButtonGreen
         );
         halo.Tint = new Color(1f, 0.8f, 0.25f, 1f);
-        halo.OffsetZ = 0.02f;
+        halo.OffsetZ = -2f * Depth.Nudge;
         var button = LargePopupPieces.Button(leaf, "Board", string.Empty, Vector2.Zero, LeafSize, ButtonLook.Blue);
         var thumb = new GameObject(LeafParts.Thumb, button.GameObject)
         {
-            LocalPosition = new Vector3(-LeafSize.X / 2f + 62f, 0f, 3f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(-LeafSize.X / 2f + 62f, 0f, 3f * Depth.Step),
         };
         UpgradeIcons.Make(thumb, new Vector2(104f, 104f));
         var title = LargePopupPieces.Heavy(
@@ -205,7 +205,7 @@ public static class ImprovePopupLayout
             32f
         );
         title.maxWidth = 170f;
-        title.offsetZ = 3f * GuiBuilder.Nearer;
+        title.offsetZ = 3f * Depth.Step;
         var value = LargePopupPieces.Heavy(
             button.GameObject,
             LeafParts.Value,
@@ -215,7 +215,7 @@ public static class ImprovePopupLayout
         );
         value.maxWidth = 170f;
         value.multiline = true;
-        value.offsetZ = 3f * GuiBuilder.Nearer;
+        value.offsetZ = 3f * Depth.Step;
         var glass = LargePopupPieces.Heavy(
             button.GameObject,
             LeafParts.Sandglass,
@@ -223,11 +223,11 @@ public static class ImprovePopupLayout
             new Vector2(LeafSize.X / 2f - 10f, LeafSize.Y / 2f - 10f),
             54f
         );
-        glass.offsetZ = 5f * GuiBuilder.Nearer;
+        glass.offsetZ = 5f * Depth.Step;
     }
 
     private static void LevelTitle(GameObject title) =>
-        LargePopupPieces.Heavy(title, "Label", string.Empty, Vector2.Zero, 44f).offsetZ = GuiBuilder.Nearer;
+        LargePopupPieces.Heavy(title, "Label", string.Empty, Vector2.Zero, 44f).offsetZ = Depth.Step;
 
     /// <summary>A level band: its own mesh shades an unreached level; the first child is the title strip.</summary>
     private static void LevelBand(GameObject band)
@@ -244,7 +244,7 @@ public static class ImprovePopupLayout
     private static void LockedText(GameObject text)
     {
         var label = LargePopupPieces.Heavy(text, "Label", string.Empty, new Vector2(0f, LockedTextRise), 56f);
-        label.offsetZ = GuiBuilder.Nearer;
+        label.offsetZ = Depth.Step;
     }
 
     // From the lock's own height up to the middle of the room between the level titles and the first row of

@@ -4,6 +4,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Ui;
 
 namespace Qx.Army;
 
@@ -98,7 +99,7 @@ public sealed class UnlockListBehaviour : Component
         item.FindDescendant(TitleFrameName)?.SetActive(!unlock.LevelForm && unlock.ShowTitleFrame);
         levelText?.SetActive(unlock.LevelForm);
         amount?.SetActive(!unlock.LevelForm);
-        item.LocalPosition = new Vector3(item.LocalPosition.X, ItemY, -0.1f);
+        item.LocalPosition = new Vector3(item.LocalPosition.X, ItemY, 2f * Depth.Step);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -27,7 +27,7 @@ public static class UnlockListLayout
         LargePopupPieces.Slot(tile, "Back", Vector2.Zero, TileSize);
         new GameObject(UnlockListBehaviour.PictureName, tile)
         {
-            LocalPosition = new Vector3(0f, 24f, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 24f, 2f * Depth.Step),
             LocalScale = new Vector3(PictureScale, PictureScale, 1f),
         };
         var ribbon = tile.Frame(
@@ -36,7 +36,7 @@ public static class UnlockListLayout
             new Vector2(140f, 50f),
             GuiTheme.For(tile.Engine).Ribbon
         );
-        ribbon.OffsetZ = 3f * GuiBuilder.Nearer;
+        ribbon.OffsetZ = 3f * Depth.Step;
         var amount = LargePopupPieces.Heavy(
             tile,
             UnlockListBehaviour.AmountName,
@@ -44,7 +44,7 @@ public static class UnlockListLayout
             new Vector2(0f, -62f),
             40f
         );
-        amount.offsetZ = 5f * GuiBuilder.Nearer;
+        amount.offsetZ = 5f * Depth.Step;
         var level = LargePopupPieces.Heavy(
             tile,
             UnlockListBehaviour.LevelName,
@@ -53,6 +53,6 @@ public static class UnlockListLayout
             34f
         );
         level.multiline = true;
-        level.offsetZ = 5f * GuiBuilder.Nearer;
+        level.offsetZ = 5f * Depth.Step;
     }
 }

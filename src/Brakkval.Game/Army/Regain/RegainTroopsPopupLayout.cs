@@ -74,9 +74,9 @@ public static class RegainTroopsPopupLayout
 
         // The still badge rests where the star lands, in the popup's larger units.
         var badge = Badge(node, BadgeName, withSparks: false);
-        var rest = RegainTroopsPopupBehaviour.StarRest / PopupFrames.LargeScale;
-        badge.GameObject.LocalPosition = new Vector3(rest, 8f * GuiBuilder.Nearer);
-        var badgeScale = RegainTroopsPopupBehaviour.StarRestScale / PopupFrames.LargeScale;
+        var rest = RegainTroopsPopupBehaviour.StarRest / GuiUnits.LargeScale;
+        badge.GameObject.LocalPosition = new Vector3(rest, 8f * Depth.Step);
+        var badgeScale = RegainTroopsPopupBehaviour.StarRestScale / GuiUnits.LargeScale;
         badge.GameObject.LocalScale = new Vector3(badgeScale, badgeScale, 1f);
         badge.GameObject.LocalEulerAngles = new Vector3(0f, 0f, RegainTroopsPopupBehaviour.StarRestAngle);
         badge.GameObject.SetActive(false);
@@ -122,7 +122,7 @@ public static class RegainTroopsPopupLayout
             outline: 2.5f
         );
         caption.maxWidth = StarSize * 0.9f;
-        caption.offsetZ = 2f * GuiBuilder.Nearer;
+        caption.offsetZ = 2f * Depth.Step;
         if (withSparks)
         {
             var art = EffectArt.For(parent.Engine);
@@ -152,7 +152,7 @@ public static class RegainTroopsPopupLayout
         var thumb = new GameObject(RegainTroopsPopupBehaviour.ThumbName, item)
         {
             // A portrait's picture lies left of and below its point.
-            LocalPosition = new Vector3(80f, 40f, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(80f, 40f, 2f * Depth.Step),
         };
         TrainingGridLayout.Portrait(thumb, PortraitScale);
         var number = item.Label(
@@ -164,7 +164,7 @@ public static class RegainTroopsPopupLayout
             outline: 10f
         );
         number.multiline = false;
-        number.offsetZ = 4f * GuiBuilder.Nearer;
+        number.offsetZ = 4f * Depth.Step;
         number.GameObject.LocalScale = new Vector3(
             RegainTroopsPopupBehaviour.NumberScale,
             RegainTroopsPopupBehaviour.NumberScale,

@@ -21,15 +21,12 @@ public sealed partial class MainTrainingPage
     public const string ConfirmationPopupName = "NewConfirmationPanel";
     public const float NoSpaceBackdropDepth = -3.7f;
 
-    /// <summary>Sound of the whole queue joining the boats at once.</summary>
-    public const int TroopsDeployedSound = 76;
-
     /// <summary>The recruit control's click, swallowed once after a hold has repeated.</summary>
-    public void AddTroopCallback(UIButton obj)
+    public override void AddTroopCallback(UIButton button)
     {
         if (Hold.ConsumeIgnoredClick())
             return;
-        if (obj.Data is TroopStats stats)
+        if (button.Data is TroopStats stats)
             TryToBuy(stats);
     }
 
@@ -98,26 +95,21 @@ public sealed partial class MainTrainingPage
 
     private ShopStats.Currency TavernCurrency => isNectarTavern ? ShopStats.Currency.Nectar : ShopStats.Currency.Beer;
 
-    /// <summary>The remove control's click, swallowed once after a hold has repeated.</summary>
-    public void RemoveTroopCallback(UIButton obj)
-    {
-        if (Hold.ConsumeIgnoredClick())
-            return;
-        if (obj.Data is int type)
-            RemoveTroop(type);
-    }
-
     /// <summary>Takes one unit of a type off the queue and refunds it; a type no longer queued refunds nothing.</summary>
-    public void RemoveTroop(int type)
+    public override void RemoveTroop(int troopType)
     {
         if (Tavern is not { } tavern || Player is not { } player)
             return;
         // An item clicked after its last unit finished training must not refund a trained troop.
-        if (tavern.IsTroopInTrainingQueue(type))
-            player.RemoveTroopInTrainingQueue(tavern, type);
+        if (tavern.IsTroopInTrainingQueue(troopType))
+            player.RemoveTroopInTrainingQueue(tavern, troopType);
         UpdateTrainingQueue();
         UpdateCurrencyLeftLabel();
     }
+
+    protected override void Recruit(TroopStats stats) => TryToBuy(stats);
+
+    protected override void RemoveHeld(int troopType) => RemoveTroopHolding(troopType);
 
     private void RemoveTroopHolding(int type)
     {
@@ -185,7 +177,7 @@ public sealed partial class MainTrainingPage
         var price = WorldStats.GetPriceForAccelerationInSeconds(seconds);
         if (player.AccelerateTraining(tavern))
         {
-            SoundManager.Instance.PlaySound(TroopsDeployedSound);
+            SoundManager.Instance.PlaySound(SoundManager.SOUND_TRAIN_ALL);
             tavern.stateOnStart = Building.BuildingState.Training;
             if (GameManager.InstanceExists)
                 GameManager.Instance?.AccelerateBuilding(tavern, seconds);
@@ -381,15 +373,4 @@ public sealed partial class MainTrainingPage
     }
 
     public void ShowTemplateInfo() => DetailsPopupBehaviour.DisplayDetails(TemplateHelpText, false);
-
-    /// <summary>Sets the tavern popup aside and describes one troop; the tavern comes back when that closes.</summary>
-    public void OnInfoButton(UIButton obj)
-    {
-        if (Player is { } player && player.IsInTutorial())
-            return;
-        if (obj.Data is not int type || m_parentPanel is not { } popup)
-            return;
-        popup.CloseWithoutResetting();
-        TroopInfoPopupBehaviour.Find()?.Display(type);
-    }
 }

@@ -13,7 +13,7 @@ namespace Qx.Army;
 /// itself with the unit in training, training everything at once for gems, and the tavern's army templates.
 /// Every rule is the player model's; the page checks room and level before the model takes the price.
 /// </summary>
-public sealed partial class MainTrainingPage : TrainingPage
+public sealed partial class MainTrainingPage : TroopPickingPage
 {
     public const string BoatsAreFullText = "{training_boats_are_full}";
     public const string BoatsFullText = "{training_boats_full}";
@@ -34,16 +34,8 @@ public sealed partial class MainTrainingPage : TrainingPage
     public static readonly Color PriceAvailableColor = new(1f, 1f, 1f, 1f);
     public static readonly Color PriceUnavailableColor = new(0.7f, 0.7f, 0.7f, 0.8f);
 
-    public Template? m_troopSelectableListTemplate;
-    public Template? m_troopQueuedListTemplate;
-    public GameObject? m_troopIconsHolder;
-    public GameObject? m_nectarTroopIconsHolder;
-    public UIScrollList? m_queuedList;
-    public SpriteText? m_tutorialLabel;
     public SpriteText? m_globalTimeLeftLabel;
     public SpriteText? m_instantPriceLabel;
-    public SpriteText? m_boatSpaceLabel;
-    public SpriteText? m_beerLeftLabel;
     public SpriteText? m_trainAllNowLabel;
     public UIButton? m_buyButton;
     public GameObject? m_messageFrame;
@@ -58,38 +50,9 @@ public sealed partial class MainTrainingPage : TrainingPage
     public int m_templateToBuy = -1;
     public bool isNectarTavern;
 
-    private TroopGrid? beerGrid;
-    private TroopGrid? nectarGrid;
-    private HoldToRepeat? hold;
     private Building? subscribedTavern;
 
-    /// <summary>The grid of the tavern's kind.</summary>
-    public TroopGrid? ShownGrid => isNectarTavern ? nectarGrid : beerGrid;
-
-    public TroopGrid? BeerGrid => beerGrid;
-
-    public TroopGrid? NectarGrid => nectarGrid;
-
-    public HoldToRepeat Hold => hold ??= new HoldToRepeat(TryToBuy, RemoveTroopHolding) { List = m_queuedList };
-
-    /// <summary>The queue items, in queue order.</summary>
-    public IEnumerable<QueuedTroopItemBehaviour> QueuedItems
-    {
-        get
-        {
-            if (m_queuedList is null)
-                yield break;
-            for (var i = 0; i < m_queuedList.Count; i++)
-            {
-                if (m_queuedList.GetItem(i).GetComponent<QueuedTroopItemBehaviour>() is { } item)
-                    yield return item;
-            }
-        }
-    }
-
-    private Building? Tavern => m_parentPanel?.CurrentBuilding;
-
-    private static Player? Player => ArmyPlayer.Current;
+    protected override bool ShowsNectarTroops => isNectarTavern;
 
     protected override void OnBegin()
     {
@@ -107,9 +70,8 @@ public sealed partial class MainTrainingPage : TrainingPage
     {
         if (Tavern is not { } tavern || Player is not { } player)
             return;
-        UpdateTroopsList(false, player);
-        UpdateTroopsList(true, player);
-        ShowProperListOfTroops(tavern.IsNectarTavern());
+        isNectarTavern = tavern.IsNectarTavern();
+        FillGrids(player, isNectarTavern);
         UpdateTrainingQueue();
         UpdateCurrencyLeftLabel();
         Subscribe(tavern);
@@ -133,23 +95,10 @@ public sealed partial class MainTrainingPage : TrainingPage
         UpdateCurrencyLeftLabel();
     }
 
-    public override IEnumerator FullScreenChangeEvent(float listRefreshDelay)
-    {
-        yield return Wait.Seconds(listRefreshDelay);
-        if (m_queuedList is { IsGone: false } list && list.GameObject.ActiveInHierarchy)
-            FitListCamera();
-    }
-
     private void PanelTransitionEnd(UIPanel panel)
     {
         _ = panel;
         FitListCamera();
-    }
-
-    private void FitListCamera()
-    {
-        if (m_queuedList is not null && Device.GetCamera(Device.Cameras.List2) is { } camera)
-            Device.AdjustListCameraToDestinationOnlyWidth(camera, m_queuedList);
     }
 
     private void Subscribe(Building tavern)
@@ -180,33 +129,6 @@ public sealed partial class MainTrainingPage : TrainingPage
 
     // Grids ------------------------------------------------------------------------------------------------------
 
-    private void UpdateTroopsList(bool nectarTroops, Player player)
-    {
-        ref var grid = ref nectarTroops ? ref nectarGrid : ref beerGrid;
-        TroopGrid.Fill(
-            ref grid,
-            nectarTroops ? m_nectarTroopIconsHolder : m_troopIconsHolder,
-            m_troopSelectableListTemplate,
-            nectarTroops,
-            (AddTroopCallback, Hold.OnRecruitInput, OnInfoButton),
-            player
-        );
-    }
-
-    private void ShowProperListOfTroops(bool nectar)
-    {
-        isNectarTavern = nectar;
-        TroopGrid.ShowKind(m_troopIconsHolder, m_nectarTroopIconsHolder, nectar);
-    }
-
-    public void RefreshWallBreakerIcon()
-    {
-        if (Player is not { } player)
-            return;
-        beerGrid?.UpdateWallBreakerIcons(player);
-        nectarGrid?.UpdateWallBreakerIcons(player);
-    }
-
     private void UpdateSelectableListStatus()
     {
         if (Tavern is not { } tavern || Player is not { } player)
@@ -228,25 +150,16 @@ public sealed partial class MainTrainingPage : TrainingPage
         if (Tavern is not { } tavern || m_queuedList is not { } list || !list.GameObject.ActiveSelf)
             return;
         var queue = tavern.GetTrainingQueue();
-        var entries = queue?.Count ?? 0;
-        while (list.Count < entries && m_troopQueuedListTemplate is not null)
-        {
-            var item = m_troopQueuedListTemplate.Instantiate<QueuedTroopItemBehaviour>(list.Mover);
-            item.SetRemoveDelegate(RemoveTroopCallback);
-            item.SetRemoveInputDelegate(Hold.OnRemoveInput);
-            list.AddItem(item.GameObject);
-        }
-        while (list.Count > entries)
-            list.RemoveItem(0, true);
-        for (var i = 0; i < list.Count && queue is not null; i++)
-        {
-            if (list.GetItem(i).GetComponent<QueuedTroopItemBehaviour>() is not { } item)
-                continue;
-            item.UpdateData(queue[i]);
-            if (i == 0)
-                item.UpdateTimeLeft(tavern);
-        }
-        list.PositionItems();
+        MirrorRow(
+            list,
+            queue?.Count ?? 0,
+            (item, i) =>
+            {
+                item.UpdateData(queue![i]);
+                if (i == 0)
+                    item.UpdateTimeLeft(tavern);
+            }
+        );
         ActivateGlobalTimeAndPrice();
         UpdateSelectableListStatus();
         RefreshTemplate();

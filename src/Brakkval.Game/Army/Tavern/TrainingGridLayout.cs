@@ -67,7 +67,7 @@ public static class TrainingGridLayout
         var portraitSlot = LargePopupPieces.Slot(root, "PortraitSlot", new Vector2(0f, 35f), new Vector2(290f, 220f));
         var portrait = new GameObject(TroopCell.PortraitName, portraitSlot.GameObject)
         {
-            LocalPosition = new Vector3(0f, 0f, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step),
         };
         var portraitComponent = Portrait(portrait, PortraitScale);
         var add = LargePopupPieces.Button(
@@ -78,12 +78,12 @@ public static class TrainingGridLayout
             new Vector2(290f, 90f),
             ButtonLook.Green
         );
-        add.GameObject.LocalPosition = add.GameObject.LocalPosition with { Z = 3f * GuiBuilder.Nearer };
+        add.GameObject.LocalPosition = add.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         var price = LargePopupPieces.Heavy(add.GameObject, TroopCell.PriceName, string.Empty, Vector2.Zero, 44f);
-        price.offsetZ = 2f * GuiBuilder.Nearer;
+        price.offsetZ = 2f * Depth.Step;
         var infoContainer = new GameObject(TroopCell.InfoContainerName, root)
         {
-            LocalPosition = new Vector3(122f, 122f, 4f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(122f, 122f, 4f * Depth.Step),
         };
         var info = LargePopupPieces.Button(
             infoContainer,
@@ -100,7 +100,7 @@ public static class TrainingGridLayout
         }
         var special = new GameObject(TroopCell.SpecialContainerName, root)
         {
-            LocalPosition = new Vector3(-130f, 125f, 4f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(-130f, 125f, 4f * Depth.Step),
         };
         var target = IconButton(special, TroopCell.InfoButtonName, ButtonLook.Red);
         var targetOff = IconButton(special, TroopCell.InfoButtonBlackName, ButtonLook.Blue);
@@ -109,7 +109,7 @@ public static class TrainingGridLayout
         // last line on the band whatever blank lines lead it.
         var lockedBack = root.Frame("LockedBack", StatusBandAt, StatusBandSize, theme.BarBack);
         PopupFrames.Thicken(lockedBack);
-        lockedBack.OffsetZ = 3f * GuiBuilder.Nearer;
+        lockedBack.OffsetZ = 3f * Depth.Step;
         lockedBack.GameObject.SetActive(false);
         var locked = LargePopupPieces.Heavy(
             root,
@@ -125,7 +125,7 @@ public static class TrainingGridLayout
         locked.maxWidth = StatusBandSize.X - 20f;
         locked.anchor = SpriteTextAnchor.LowerCenter;
         locked.alignment = SpriteTextAlignment.Center;
-        locked.offsetZ = 4f * GuiBuilder.Nearer;
+        locked.offsetZ = 4f * Depth.Step;
         var lockIcon = root.Label(
             TroopCell.LockedIconName,
             AttackHudIcons.LockIcon.ToString(),
@@ -134,7 +134,7 @@ public static class TrainingGridLayout
             LockRed,
             outline: 3f
         );
-        lockIcon.offsetZ = 3f * GuiBuilder.Nearer;
+        lockIcon.offsetZ = 3f * Depth.Step;
         lockIcon.GameObject.SetActive(false);
         var question = LargePopupPieces.Heavy(root, TroopCell.QuestionMarkName, "?", new Vector2(0f, 20f), 160f);
         question.GameObject.SetActive(false);
@@ -198,14 +198,14 @@ public static class TrainingGridLayout
         // head item's timer bar along the foot.
         var portrait = new GameObject("SmallThumb", root)
         {
-            LocalPosition = new Vector3(0f, QueuePortraitY, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, QueuePortraitY, 2f * Depth.Step),
         };
         var thumb = Portrait(portrait, SmallPortraitScale);
         var count = LargePopupPieces.Heavy(root, "TroopCountLabel", string.Empty, new Vector2(-42f, 76f), 40f);
-        count.offsetZ = 3f * GuiBuilder.Nearer;
+        count.offsetZ = 3f * Depth.Step;
         count.maxWidth = 100f;
         var bar = LargePopupPieces.Bar(root, "ProgressBar", new Vector2(0f, -78f), 170f);
-        bar.GameObject.LocalPosition = bar.GameObject.LocalPosition with { Z = 3f * GuiBuilder.Nearer };
+        bar.GameObject.LocalPosition = bar.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         bar.Label?.SetCharacterSize(36f);
         var remove = LargePopupPieces.Button(
             root,
@@ -215,7 +215,7 @@ public static class TrainingGridLayout
             new Vector2(56f, 56f),
             ButtonLook.Red
         );
-        remove.GameObject.LocalPosition = remove.GameObject.LocalPosition with { Z = 4f * GuiBuilder.Nearer };
+        remove.GameObject.LocalPosition = remove.GameObject.LocalPosition with { Z = 4f * Depth.Step };
         if (remove.Caption is { } minus)
         {
             minus.maxWidth = 0f;

@@ -82,13 +82,13 @@ public static class TrainingPopupLayout
             mark.maxWidth = 0f;
             mark.SetCharacterSize(80f);
         }
-        arrow.GameObject.LocalPosition = arrow.GameObject.LocalPosition with { Z = 5f * GuiBuilder.Nearer };
+        arrow.GameObject.LocalPosition = arrow.GameObject.LocalPosition with { Z = 5f * Depth.Step };
         return arrow;
     }
 
     private static MainTrainingPage BuildMainPage(GameObject node, TrainingPopupBehaviour popup)
     {
-        var page = new GameObject(MainPageName, node) { LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer) };
+        var page = new GameObject(MainPageName, node) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         page.SetActive(false);
         var (queue, beer, nectar) = TrainingGridLayout.Grids(page);
         var queueAt = TrainingGridLayout.QueueAt;
@@ -99,10 +99,10 @@ public static class TrainingPopupLayout
             queueAt,
             maxWidth: TrainingGridLayout.QueueViewable.X - 80f
         );
-        tutorial.offsetZ = 3f * GuiBuilder.Nearer;
+        tutorial.offsetZ = 3f * Depth.Step;
         var message = new GameObject("MessageFrame", page)
         {
-            LocalPosition = new Vector3(SideX, 470f, 4f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(SideX, 470f, 4f * Depth.Step),
         };
         var messageBack = message.AddComponent<NineSliceFrame>();
         messageBack.Style = PopupFrames.Thick(GuiTheme.For(node.Engine).ButtonRed);
@@ -136,14 +136,14 @@ public static class TrainingPopupLayout
         buy.Caption.SetCharacterSize(MainTrainingPage.TrainAllSize);
         buy.PlaceCaption(35f);
         var price = LargePopupPieces.Heavy(buy.GameObject, "InstantPrice", string.Empty, new Vector2(0f, -35f), 52f);
-        price.offsetZ = 2f * GuiBuilder.Nearer;
+        price.offsetZ = 2f * Depth.Step;
         var beerLeft = LargePopupPieces.Heavy(page, "BeerLeft", string.Empty, new Vector2(SideX, 265f), 56f);
         var boatSpace = LargePopupPieces.Text(
             page,
             "BoatSpace",
             string.Empty,
             new Vector2(SideX, 185f),
-            LargePopupPieces.SmallTextSize - 4f,
+            TypeScale.Small - 4f,
             maxWidth: 460f
         );
         var mainPage = new MainTrainingPage
@@ -179,7 +179,7 @@ public static class TrainingPopupLayout
             "TemplateNotAvailable",
             "{tavern_template_locked}",
             new Vector2(0f, 0f),
-            LargePopupPieces.SmallTextSize,
+            TypeScale.Small,
             maxWidth: 380f
         );
         var details = new GameObject("TemplateDetails", block);
@@ -196,7 +196,7 @@ public static class TrainingPopupLayout
                 80f,
                 GuiTheme.TextOnParchment
             );
-            padlock.offsetZ = 4f * GuiBuilder.Nearer;
+            padlock.offsetZ = 4f * Depth.Step;
             locks[i] = padlock.GameObject;
         }
         var open = LargePopupPieces.Button(
@@ -214,7 +214,7 @@ public static class TrainingPopupLayout
             "TemplateHint",
             "{tavern_template_hint}",
             new Vector2(-40f, -190f),
-            LargePopupPieces.SmallTextSize - 4f,
+            TypeScale.Small - 4f,
             maxWidth: 300f
         );
         var help = LargePopupPieces.Button(
@@ -239,13 +239,13 @@ public static class TrainingPopupLayout
         var button = LargePopupPieces.Button(parent, name, string.Empty, at, SlotSize, ButtonLook.Blue);
         var portrait = new GameObject("Portrait", button.GameObject)
         {
-            LocalPosition = new Vector3(0f, 5f, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 5f, 2f * Depth.Step),
         };
         var sprite = TrainingGridLayout.Portrait(portrait, 0.8f);
         var caption = LargePopupPieces.Heavy(button.GameObject, "Number", string.Empty, new Vector2(45f, -45f), 44f);
-        caption.offsetZ = 3f * GuiBuilder.Nearer;
+        caption.offsetZ = 3f * Depth.Step;
         var noSpace = LargePopupPieces.Heavy(button.GameObject, "NoSpace", "!", new Vector2(-45f, 45f), 60f);
-        noSpace.offsetZ = 3f * GuiBuilder.Nearer;
+        noSpace.offsetZ = 3f * Depth.Step;
         noSpace.SetColor(new Color(0.95f, 0.3f, 0.2f, 1f));
         noSpace.GameObject.SetActive(false);
         return button.GameObject.AddComponent(

@@ -3,6 +3,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Ui;
 
 namespace Qx.Army;
 
@@ -276,7 +277,7 @@ public sealed class TroopGrid
     {
         var node = cellTemplate.Instantiate(holder);
         var at = CellPosition(index, count, Columns, Spacing);
-        node.LocalPosition = new Vector3(at, -0.1f);
+        node.LocalPosition = new Vector3(at, 2f * Depth.Step);
         node.LocalScale = new Vector3(CellScale, CellScale, 1f);
         node.SetActive(true);
         return node.GetComponent<TroopCell>()

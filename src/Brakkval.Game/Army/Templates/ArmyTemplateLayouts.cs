@@ -55,7 +55,7 @@ public static class ArmyTemplateLayouts
     /// </summary>
     public static TemplatesTrainingPage Page(GameObject popupNode, TrainingPopupBehaviour popup, string name)
     {
-        var node = new GameObject(name, popupNode) { LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer) };
+        var node = new GameObject(name, popupNode) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         node.SetActive(false);
         var list = node.ScrollList(SlotListName, new Vector2(0f, -40f), SlotListViewable, ScrollOrientation.Vertical);
         list.ItemSpacing = 12f;
@@ -88,7 +88,7 @@ public static class ArmyTemplateLayouts
     /// </summary>
     public static TemplateEditTrainingPage EditPage(GameObject popupNode, TrainingPopupBehaviour popup, string name)
     {
-        var node = new GameObject(name, popupNode) { LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer) };
+        var node = new GameObject(name, popupNode) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         node.SetActive(false);
         var (queue, beer, nectar) = TrainingGridLayout.Grids(node);
         var hint = LargePopupPieces.Text(
@@ -98,7 +98,7 @@ public static class ArmyTemplateLayouts
             TrainingGridLayout.QueueAt,
             maxWidth: TrainingGridLayout.QueueViewable.X - 80f
         );
-        hint.offsetZ = 3f * GuiBuilder.Nearer;
+        hint.offsetZ = 3f * Depth.Step;
         LargePopupPieces.Text(node, "CostTitle", "{tavern_template_cost}", new Vector2(EditSideX, 540f));
         var cost = LargePopupPieces.Heavy(node, "TemplateCost", string.Empty, new Vector2(EditSideX, 460f), 60f);
         var spots = LargePopupPieces.Text(
@@ -106,7 +106,7 @@ public static class ArmyTemplateLayouts
             "SpotsLeft",
             string.Empty,
             new Vector2(EditSideX, 370f),
-            LargePopupPieces.SmallTextSize,
+            TypeScale.Small,
             maxWidth: 440f
         );
         var page = new TemplateEditTrainingPage
@@ -179,10 +179,10 @@ public static class ArmyTemplateLayouts
         root.AddComponent(new UIListItemFixedContainer { m_fixedSize = SlotSize });
         var back = root.Frame("Back", Vector2.Zero, SlotSize, theme.Parchment);
         PopupFrames.Thicken(back);
-        var active = new GameObject("ActivePage", root) { LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer) };
+        var active = new GameObject("ActivePage", root) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         var iconNode = IconTemplate.Instantiate(active);
         iconNode.Name = "TemplateIcon";
-        iconNode.LocalPosition = new Vector3(-780f, 0f, GuiBuilder.Nearer);
+        iconNode.LocalPosition = new Vector3(-780f, 0f, Depth.Step);
         iconNode.LocalScale = new Vector3(1.55f, 1.55f, 1f);
         var icon = ButtonOf(iconNode);
         var nameButton = active.Button(
@@ -206,7 +206,7 @@ public static class ArmyTemplateLayouts
             maxWidth: 320f
         );
         name.multiline = false;
-        name.offsetZ = GuiBuilder.Nearer;
+        name.offsetZ = Depth.Step;
         var cost = active.Label(
             "Cost",
             string.Empty,
@@ -216,7 +216,7 @@ public static class ArmyTemplateLayouts
             maxWidth: 340f
         );
         cost.multiline = false;
-        var troops = new GameObject("TroopIcons", active) { LocalPosition = new Vector3(-335f, 0f, GuiBuilder.Nearer) };
+        var troops = new GameObject("TroopIcons", active) { LocalPosition = new Vector3(-335f, 0f, Depth.Step) };
         var edit = LargePopupPieces.Button(
             active,
             "EditButton",
@@ -225,7 +225,7 @@ public static class ArmyTemplateLayouts
             new Vector2(170f, 130f),
             ButtonLook.Green
         );
-        var locked = new GameObject("LockedPage", root) { LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer) };
+        var locked = new GameObject("LockedPage", root) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         var padlock = locked.Label(
             "Padlock",
             AttackHudIcons.LockIcon.ToString(),
@@ -233,7 +233,7 @@ public static class ArmyTemplateLayouts
             120f,
             GuiTheme.TextOnParchment
         );
-        padlock.offsetZ = GuiBuilder.Nearer;
+        padlock.offsetZ = Depth.Step;
         var lockedText = locked.Label(
             "LockedText",
             string.Empty,
@@ -251,15 +251,11 @@ public static class ArmyTemplateLayouts
             new Vector2(300f, 130f),
             ButtonLook.Green
         );
-        var stamp = new GameObject("DiscountStamp", locked)
-        {
-            LocalPosition = new Vector3(505f, 45f, 3f * GuiBuilder.Nearer),
-        };
+        var stamp = new GameObject("DiscountStamp", locked) { LocalPosition = new Vector3(505f, 45f, 3f * Depth.Step) };
         var plate = stamp.AddComponent<NineSliceFrame>();
         plate.Style = PopupFrames.Thick(theme.ButtonRed);
         plate.Size = new Vector2(150f, 90f);
-        stamp.Label("Text", string.Empty, Vector2.Zero, 50f, GuiTheme.TextOnPicture, outline: 4f).offsetZ =
-            GuiBuilder.Nearer;
+        stamp.Label("Text", string.Empty, Vector2.Zero, 50f, GuiTheme.TextOnPicture, outline: 4f).offsetZ = Depth.Step;
         root.AddComponent(
             new ArmyTemplateListItemBehaviour
             {
@@ -287,7 +283,7 @@ public static class ArmyTemplateLayouts
         var panel = Window(parent, IconWindowName, "{tavern_template_seticon_title}", size);
         var node = panel.GameObject;
         node.LocalPosition = node.LocalPosition with { Y = -30f };
-        _ = new GameObject("ButtonsHolder", node) { LocalPosition = new Vector3(0f, 70f, GuiBuilder.Nearer) };
+        _ = new GameObject("ButtonsHolder", node) { LocalPosition = new Vector3(0f, 70f, Depth.Step) };
         var save = LargePopupPieces.Button(
             node,
             SaveIconButtonName,
@@ -317,7 +313,7 @@ public static class ArmyTemplateLayouts
         var packButton = OfferButton(pack, BuyPackButtonName, ButtonLook.Green);
         packButton.SetValueChangedDelegate(_ => page.BuyArmyTemplatesPack());
         var description = OfferText(pack, "PackDescription");
-        var old = new GameObject("OldPrice", pack) { LocalPosition = new Vector3(0f, -165f, 2f * GuiBuilder.Nearer) };
+        var old = new GameObject("OldPrice", pack) { LocalPosition = new Vector3(0f, -165f, 2f * Depth.Step) };
         var oldPrice = old.Label("Label", string.Empty, Vector2.Zero, 54f, Red);
         oldPrice.multiline = false;
         old.Frame("Strike", Vector2.Zero, new Vector2(200f, 6f), null).Tint = Red;
@@ -392,11 +388,11 @@ public static class ArmyTemplateLayouts
 
     private static GameObject Offer(GameObject window, string name, Vector2 at)
     {
-        var offer = new GameObject(name, window) { LocalPosition = new Vector3(at, GuiBuilder.Nearer) };
+        var offer = new GameObject(name, window) { LocalPosition = new Vector3(at, Depth.Step) };
         LargePopupPieces.Slot(offer, "Back", Vector2.Zero, new Vector2(600f, 680f));
         var icon = IconTemplate.Instantiate(offer);
         icon.Name = "Picture";
-        icon.LocalPosition = new Vector3(0f, 160f, 2f * GuiBuilder.Nearer);
+        icon.LocalPosition = new Vector3(0f, 160f, 2f * Depth.Step);
         icon.LocalScale = new Vector3(2.4f, 2.4f, 1f);
         var button = ButtonOf(icon);
         button.Init(ArmyTemplateButton.TROOP_ICONS[0]);
@@ -416,7 +412,7 @@ public static class ArmyTemplateLayouts
             GuiTheme.TextOnParchment,
             maxWidth: 550f
         );
-        label.offsetZ = 2f * GuiBuilder.Nearer;
+        label.offsetZ = 2f * Depth.Step;
         return label;
     }
 
@@ -430,7 +426,7 @@ public static class ArmyTemplateLayouts
             new Vector2(360f, 120f),
             look
         );
-        button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 2f * GuiBuilder.Nearer };
+        button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         return button;
     }
 }

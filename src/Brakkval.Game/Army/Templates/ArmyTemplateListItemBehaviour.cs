@@ -3,6 +3,7 @@ using System.Numerics;
 using Qx.App;
 using Qx.Engine;
 using Qx.Model;
+using Qx.Ui;
 
 namespace Qx.Army;
 
@@ -101,7 +102,7 @@ public sealed class ArmyTemplateListItemBehaviour : Component
             return false;
         var node = m_troopIconTemplate.Instantiate(m_listHolder);
         node.Name = "TroopIcon" + index.ToString(CultureInfo.InvariantCulture);
-        node.LocalPosition = new Vector3((index + 0.5f) * TROOP_ICON_WIDTH, 0f, -0.1f);
+        node.LocalPosition = new Vector3((index + 0.5f) * TROOP_ICON_WIDTH, 0f, 2f * Depth.Step);
         node.LocalScale = new Vector3(1.5f, 1.5f, 0.1f);
         Qx.Ui.PopupLayers.ChangeLayer(node, m_listHolder.Layer);
         var icon = ArmyTemplateLayouts.ButtonOf(node);

@@ -13,50 +13,16 @@ namespace Qx.Army;
 /// template's row takes one out, and holding either repeats. The template stays within the tavern's training space
 /// and level. Changes go to the stored template at once; leaving without saving puts back what it held on opening.
 /// </summary>
-public sealed class TemplateEditTrainingPage : TrainingPage
+public sealed class TemplateEditTrainingPage : TroopPickingPage
 {
     public const string SpotsLeftText = "{tavern_template_spotsleft}";
     public const string HelpText = "{tavern_template_help_edit}";
 
-    public Template? m_troopSelectableListTemplate;
-    public Template? m_troopQueuedListTemplate;
-    public GameObject? m_troopIconsHolder;
-    public GameObject? m_nectarTroopIconsHolder;
-    public UIScrollList? m_queuedList;
-    public SpriteText? m_tutorialLabel;
-    public SpriteText? m_boatSpaceLabel;
-    public SpriteText? m_beerLeftLabel;
     public bool m_isNectarTavern;
     public ArmyTemplate? m_currentTemplate;
     public List<TroopBulk>? m_troopListBacked;
 
-    private TroopGrid? beerGrid;
-    private TroopGrid? nectarGrid;
-    private HoldToRepeat? hold;
-
-    public HoldToRepeat Hold => hold ??= new HoldToRepeat(AddToTemplate, RemoveTroopHolding) { List = m_queuedList };
-
-    /// <summary>The grid of the tavern's kind, the only one shown.</summary>
-    public TroopGrid? ShownGrid => m_isNectarTavern ? nectarGrid : beerGrid;
-
-    /// <summary>The template's row, in template order.</summary>
-    public IEnumerable<QueuedTroopItemBehaviour> QueuedItems
-    {
-        get
-        {
-            if (m_queuedList is null)
-                yield break;
-            for (var i = 0; i < m_queuedList.Count; i++)
-            {
-                if (m_queuedList.GetItem(i).GetComponent<QueuedTroopItemBehaviour>() is { } item)
-                    yield return item;
-            }
-        }
-    }
-
-    private Building? Tavern => m_parentPanel?.CurrentBuilding;
-
-    private static Player? Player => ArmyPlayer.Current;
+    protected override bool ShowsNectarTroops => m_isNectarTavern;
 
     public override void DisplayPage()
     {
@@ -73,9 +39,8 @@ public sealed class TemplateEditTrainingPage : TrainingPage
         m_troopListBacked = [];
         foreach (var bulk in m_currentTemplate.Troops)
             m_troopListBacked.Add(new TroopBulk(bulk.Troop, bulk.Amount));
-        UpdateTroopsList(false, player);
-        UpdateTroopsList(true, player);
-        ShowProperListOfTroops(tavern.IsNectarTavern());
+        m_isNectarTavern = tavern.IsNectarTavern();
+        FillGrids(player, m_isNectarTavern);
         UpdateTrainingQueue();
         UpdateCurrencyLeftLabel();
         AddTempTransitionDelegate(PanelTransitionEnd);
@@ -90,40 +55,7 @@ public sealed class TemplateEditTrainingPage : TrainingPage
         m_troopListBacked = null;
     }
 
-    public override IEnumerator FullScreenChangeEvent(float listRefreshDelay)
-    {
-        yield return Wait.Seconds(listRefreshDelay);
-        if (m_queuedList is { IsGone: false } list && list.GameObject.ActiveInHierarchy)
-            FitListCamera();
-    }
-
     public void PanelTransitionEnd(UIPanel _) => FitListCamera();
-
-    private void FitListCamera()
-    {
-        if (m_queuedList is not null && Device.GetCamera(Device.Cameras.List2) is { } camera)
-            Device.AdjustListCameraToDestinationOnlyWidth(camera, m_queuedList);
-    }
-
-    private void UpdateTroopsList(bool nectarTroops, Player player)
-    {
-        ref var grid = ref nectarTroops ? ref nectarGrid : ref beerGrid;
-        TroopGrid.Fill(
-            ref grid,
-            nectarTroops ? m_nectarTroopIconsHolder : m_troopIconsHolder,
-            m_troopSelectableListTemplate,
-            nectarTroops,
-            (AddTroopCallback, Hold.OnRecruitInput, OnInfoButton),
-            player
-        );
-    }
-
-    /// <summary>Shows the grid of the tavern's kind only, so a template holds only troops its tavern trains.</summary>
-    public void ShowProperListOfTroops(bool isNectarTavern)
-    {
-        m_isNectarTavern = isNectarTavern;
-        TroopGrid.ShowKind(m_troopIconsHolder, m_nectarTroopIconsHolder, isNectarTavern);
-    }
 
     /// <summary>Restyles the cards for the template's size: needs a higher tavern, no longer fits, or addable.</summary>
     public void UpdateSelectableListStatus()
@@ -139,18 +71,7 @@ public sealed class TemplateEditTrainingPage : TrainingPage
         if (m_queuedList is not { } list || !list.GameObject.ActiveSelf || m_currentTemplate is not { } template)
             return;
         var bulks = template.Troops;
-        while (list.Count < bulks.Count && m_troopQueuedListTemplate is not null)
-        {
-            var item = m_troopQueuedListTemplate.Instantiate<QueuedTroopItemBehaviour>(list.Mover);
-            item.SetRemoveDelegate(RemoveTroopCallback);
-            item.SetRemoveInputDelegate(Hold.OnRemoveInput);
-            list.AddItem(item.GameObject);
-        }
-        while (list.Count > bulks.Count)
-            list.RemoveItem(0, true);
-        for (var i = 0; i < list.Count; i++)
-            list.GetItem(i).GetComponent<QueuedTroopItemBehaviour>()?.UpdateData(bulks[i]);
-        list.PositionItems();
+        MirrorRow(list, bulks.Count, (item, i) => item.UpdateData(bulks[i]));
         ActivateGlobalTimeAndPrice();
         UpdateSelectableListStatus();
     }
@@ -198,7 +119,7 @@ public sealed class TemplateEditTrainingPage : TrainingPage
     }
 
     /// <summary>A card's click, swallowed once after a hold has repeated.</summary>
-    public void AddTroopCallback(UIButton button)
+    public override void AddTroopCallback(UIButton button)
     {
         if (Hold.ConsumeIgnoredClick())
             return;
@@ -232,21 +153,16 @@ public sealed class TemplateEditTrainingPage : TrainingPage
         UpdateCurrencyLeftLabel();
     }
 
-    /// <summary>A row item's click, swallowed once after a hold has repeated.</summary>
-    public void RemoveTroopCallback(UIButton button)
-    {
-        if (Hold.ConsumeIgnoredClick())
-            return;
-        if (button.Data is int type)
-            RemoveTroop(type);
-    }
-
-    public void RemoveTroop(int troopType)
+    public override void RemoveTroop(int troopType)
     {
         m_currentTemplate?.RemoveTroop(troopType);
         UpdateTrainingQueue();
         UpdateCurrencyLeftLabel();
     }
+
+    protected override void Recruit(TroopStats stats) => AddToTemplate(stats);
+
+    protected override void RemoveHeld(int troopType) => RemoveTroopHolding(troopType);
 
     /// <summary>A held row item goes on taking troops out until its type is gone from the template.</summary>
     public void RemoveTroopHolding(int troopType)
@@ -260,29 +176,6 @@ public sealed class TemplateEditTrainingPage : TrainingPage
     public void ClearHoldMouseInfo() => Hold.Clear();
 
     protected override void OnFrame() => Hold.Tick(Time.DeltaTime);
-
-    /// <summary>Shows the wall breakers' target mark as the player chose it meanwhile.</summary>
-    public void RefreshWallBreakerIcon()
-    {
-        if (Player is not { } player)
-            return;
-        beerGrid?.UpdateWallBreakerIcons(player);
-        nectarGrid?.UpdateWallBreakerIcons(player);
-    }
-
-    /// <summary>
-    /// The troop information popup lends the screen for a moment: the tavern popup is set aside without leaving
-    /// this page, and comes back to it with the edits in place.
-    /// </summary>
-    public void OnInfoButton(UIButton button)
-    {
-        if (Player is { } player && player.IsInTutorial())
-            return;
-        if (button.Data is not int type || m_parentPanel is not { } popup)
-            return;
-        popup.CloseWithoutResetting();
-        TroopInfoPopupBehaviour.Find()?.Display(type);
-    }
 
     public void ClearTemplate()
     {

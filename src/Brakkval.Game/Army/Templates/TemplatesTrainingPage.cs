@@ -118,7 +118,11 @@ public sealed class TemplatesTrainingPage : TrainingPage
             {
                 var node = m_setIconTemplate.Instantiate(holder);
                 node.Name = "IconChoice" + i;
-                node.LocalPosition = new Vector3((i % 4 - 1.5f) * ICON_SIZE, (i / 4 - 1.5f) * -ICON_SIZE, -0.5f);
+                node.LocalPosition = new Vector3(
+                    (i % 4 - 1.5f) * ICON_SIZE,
+                    (i / 4 - 1.5f) * -ICON_SIZE,
+                    10f * Depth.Step
+                );
                 node.LocalScale = new Vector3(2f, 2f, 0.1f);
                 var icon = ArmyTemplateLayouts.ButtonOf(node);
                 icon.Init(ArmyTemplateButton.TROOP_ICONS[i]);

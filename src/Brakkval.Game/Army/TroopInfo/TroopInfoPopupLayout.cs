@@ -69,13 +69,13 @@ public static class TroopInfoPopupLayout
             ButtonLook.Blue
         );
         var tick = LargePopupPieces.Heavy(toggle.GameObject, "Tick", "X", Vector2.Zero, 60f);
-        tick.offsetZ = 2f * GuiBuilder.Nearer;
+        tick.offsetZ = 2f * Depth.Step;
         LargePopupPieces.Text(
             toggle.GameObject,
             "Label",
             "{troopinfo_special_target}",
             new Vector2(320f, 0f),
-            LargePopupPieces.SmallTextSize,
+            TypeScale.Small,
             maxWidth: 520f
         );
         var popup = new TroopInfoPopupBehaviour();
@@ -88,13 +88,10 @@ public static class TroopInfoPopupLayout
             new Vector2(150f, 150f),
             ButtonLook.Blue
         );
-        switchButton.GameObject.LocalPosition = switchButton.GameObject.LocalPosition with
-        {
-            Z = 4f * GuiBuilder.Nearer,
-        };
+        switchButton.GameObject.LocalPosition = switchButton.GameObject.LocalPosition with { Z = 4f * Depth.Step };
         var switchPicture = new GameObject("SwitchPicture", switchButton.GameObject)
         {
-            LocalPosition = new Vector3(0f, -5f, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, -5f, 2f * Depth.Step),
         };
         var switchPortrait = TrainingGridLayout.Portrait(switchPicture, 0.8f);
         var description = new GameObject("DescriptionFrame", node) { LocalPosition = new Vector3(0f, -400f, 0f) };
@@ -112,7 +109,7 @@ public static class TroopInfoPopupLayout
             "Special",
             string.Empty,
             new Vector2(0f, -85f),
-            LargePopupPieces.SmallTextSize,
+            TypeScale.Small,
             maxWidth: 1560f
         );
         special.SetColor(new Color(0.55f, 0.2f, 0.08f, 1f));

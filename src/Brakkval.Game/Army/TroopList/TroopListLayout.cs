@@ -21,7 +21,7 @@ public static class TroopListLayout
 
     public static TroopListBehaviour Build(GameObject parent, string name, Vector2 at, float width)
     {
-        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, GuiBuilder.Nearer) };
+        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, Depth.Step) };
         var viewable = new Vector2(width, ItemSize.Y + 40f);
         var list = node.ScrollList("List", Vector2.Zero, viewable, ScrollOrientation.Horizontal);
         list.ItemSpacing = 24f;
@@ -40,7 +40,7 @@ public static class TroopListLayout
         var thumb = new GameObject(TroopListBehaviour.ThumbName, item)
         {
             // A portrait's picture lies left of and below its point.
-            LocalPosition = new Vector3(70f, 20f, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(70f, 20f, 2f * Depth.Step),
         };
         TrainingGridLayout.Portrait(thumb, PortraitScale);
 
@@ -53,7 +53,7 @@ public static class TroopListLayout
             outline: 4f,
             maxWidth: ItemSize.X - 20f
         );
-        noNectar.offsetZ = 6f * GuiBuilder.Nearer;
+        noNectar.offsetZ = 6f * Depth.Step;
         noNectar.GameObject.SetActive(false);
 
         var egg = item.Frame(
@@ -63,16 +63,16 @@ public static class TroopListLayout
             theme.BarBack
         );
         PopupFrames.Thicken(egg);
-        egg.OffsetZ = 3f * GuiBuilder.Nearer;
+        egg.OffsetZ = 3f * Depth.Step;
         var eggAt = egg.GameObject.LocalPosition;
         var amount = LargePopupPieces.Heavy(item, TroopListBehaviour.AmountName, "", new Vector2(eggAt.X, eggAt.Y));
-        amount.offsetZ = 4f * GuiBuilder.Nearer;
+        amount.offsetZ = 4f * Depth.Step;
         amount.maxWidth = EggSize.X - 16f;
 
         // The whole card discards too, so a finger need not find the cross.
         var frame = new GameObject(TroopListBehaviour.FrameButtonName, item)
         {
-            LocalPosition = new Vector3(0f, 0f, 5f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 0f, 5f * Depth.Step),
         };
         frame.AddComponent<Collider>().Size = ItemSize;
         frame.AddComponent<UIButton>();
@@ -86,7 +86,7 @@ public static class TroopListLayout
             CornerSize,
             ButtonLook.Red
         );
-        corner.GameObject.LocalPosition = corner.GameObject.LocalPosition with { Z = 7f * GuiBuilder.Nearer };
+        corner.GameObject.LocalPosition = corner.GameObject.LocalPosition with { Z = 7f * Depth.Step };
         corner.GameObject.SetActive(false);
     }
 }

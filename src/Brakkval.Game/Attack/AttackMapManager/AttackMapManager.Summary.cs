@@ -13,8 +13,6 @@ namespace Qx.Attack;
 // and the bonuses of a loot event and a loot artifact counted up again on top.
 public partial class AttackMapManager
 {
-    public const int VictorySound = 102;
-    public const int DefeatSound = 103;
     public const int LastMissionWithNext = 59;
 
     private const float SummaryMusicFadeSeconds = 0.5f;
@@ -143,7 +141,7 @@ public partial class AttackMapManager
         if (SoundManager.Exists)
         {
             SoundManager.Instance.FadeMusic(0f, SummaryMusicFadeSeconds);
-            SoundManager.Instance.PlaySound(victory ? VictorySound : DefeatSound);
+            SoundManager.Instance.PlaySound(victory ? SoundManager.MUSIC_WIN_MODE : SoundManager.MUSIC_LOSE_MODE);
         }
         enableDragging = false;
         ui.HideHUD();

@@ -31,7 +31,7 @@ public static class ReplayPageLayout
     {
         var page = new GameObject(PageName, body)
         {
-            LocalPosition = new Vector3(UberInfoPopupLayout.PageCentre, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(UberInfoPopupLayout.PageCentre, 2f * Depth.Step),
         };
         var behaviour = new ReplayPopupBehaviour
         {
@@ -60,7 +60,7 @@ public static class ReplayPageLayout
         behaviour.guildFightList = List(page, GuildListName);
         behaviour.guildFightList.GameObject.SetActive(false);
         var empty = page.Label(NoMessagesName, "{replay_no_defences}", new Vector2(0f, -10f), 24f, Ink, maxWidth: 420f);
-        empty.offsetZ = 3f * GuiBuilder.Nearer;
+        empty.offsetZ = 3f * Depth.Step;
         empty.GameObject.SetActive(false);
         behaviour.NoMessages = empty.GameObject;
         page.AddComponent(behaviour);
@@ -96,7 +96,7 @@ public static class ReplayPageLayout
             GuiTheme.TextOnPicture,
             outline: 1.5f
         );
-        info.m_levelLabel.offsetZ = 2f * GuiBuilder.Nearer;
+        info.m_levelLabel.offsetZ = 2f * Depth.Step;
         info.m_playerName = Left(row, "PlayerName", new Vector2(-180f, 32f), 22f, 200f);
         info.m_victoryLabel = Left(row, "VictoryLabel", new Vector2(-230f, 2f), 18f, 240f);
         info.m_timeLabel = Left(row, "TimeLabel", new Vector2(-230f, -22f), 15f, 240f);
@@ -105,7 +105,7 @@ public static class ReplayPageLayout
             info.m_guildName = Left(row, "GuildName", new Vector2(-230f, -44f), 16f, 200f);
             info.m_guildEmblem = new GameObject(ReplayInfo.PlaceholderName, row)
             {
-                LocalPosition = new Vector3(-10f, -40f, GuiBuilder.Nearer),
+                LocalPosition = new Vector3(-10f, -40f, Depth.Step),
             };
         }
         else
@@ -117,11 +117,11 @@ public static class ReplayPageLayout
                 nectar ? 250f : 240f
             );
 
-        var stars = new GameObject("Stars", row) { LocalPosition = new Vector3(58f, 30f, GuiBuilder.Nearer) };
+        var stars = new GameObject("Stars", row) { LocalPosition = new Vector3(58f, 30f, Depth.Step) };
         for (var i = 0; i < info.m_stars.Length; i++)
         {
             var at = new Vector2((i - 1) * 26f, i == 1 ? 4f : 0f);
-            var back = new GameObject("StarBack" + (i + 1), stars) { LocalPosition = new Vector3(at, 0.01f) };
+            var back = new GameObject("StarBack" + (i + 1), stars) { LocalPosition = new Vector3(at, -Depth.Nudge) };
             Qx.Village.ActionIcons.Show(back, new Vector2(26f, 26f), "IconStar")?.Tint = new Color(
                 0.45f,
                 0.35f,
@@ -134,7 +134,7 @@ public static class ReplayPageLayout
         }
         info.m_damageLabel = row.Label("DamageLabel", "", new Vector2(58f, 2f), 20f, Ink);
         info.m_crownsLabel = row.Label("CrownsLabel", "", new Vector2(58f, -26f), 18f, Ink, maxWidth: 120f);
-        var league = new GameObject("LeagueLogo", row) { LocalPosition = new Vector3(112f, 30f, GuiBuilder.Nearer) };
+        var league = new GameObject("LeagueLogo", row) { LocalPosition = new Vector3(112f, 30f, Depth.Step) };
         league.Label("Trophy", GuiTheme.TrophyIcon.ToString(), Vector2.Zero, 24f, Gold, outline: 1.5f);
         info.m_leagueHolder = league;
         var crownsIcon = new GameObject("CrownsIcon", row);

@@ -111,7 +111,7 @@ public sealed class ReplayRecording : Component
     /// </summary>
     public static ReplayRecording Build(GameObject parent, Vector2 at)
     {
-        var node = new GameObject(ObjectName, parent) { LocalPosition = new Vector3(at, GuiBuilder.Nearer) };
+        var node = new GameObject(ObjectName, parent) { LocalPosition = new Vector3(at, Depth.Step) };
         var size = new Vector2(150f, 46f);
         var record = node.Button("RecordBattleButton", "{replay_record}", Vector2.Zero, size, ButtonLook.Red, null);
         var start = node.Button("StartRecordingButton", "{replay_record}", Vector2.Zero, size, ButtonLook.Red, null);

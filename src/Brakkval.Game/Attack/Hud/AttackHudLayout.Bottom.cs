@@ -57,7 +57,7 @@ public static partial class AttackHudLayout
         var node = button.GameObject;
         node.AddComponent<UIPanel>().Duration = 0.2f;
         Rim(node, HeroButtonSize);
-        var face = new GameObject("Hero Face", node) { LocalPosition = new Vector3(0f, 4f, GuiBuilder.Nearer) };
+        var face = new GameObject("Hero Face", node) { LocalPosition = new Vector3(0f, 4f, Depth.Step) };
         face.AddComponent<BlinkingFace>();
         Heavy(node, "Hero Name", string.Empty, new Vector2(0f, -30f), 13f, maxWidth: 70f);
         Heavy(node, "Hero Level", string.Empty, new Vector2(0f, 36f), 13f, maxWidth: 70f);
@@ -67,7 +67,7 @@ public static partial class AttackHudLayout
         health.Label!.SetCharacterSize(11f);
         health.GameObject.SetActive(false);
         var item = MiniSpecialAttackRestrictionItem.Build(node, "SpecialAttack", new Vector2(28f, 32f), 22f);
-        item.GameObject.LocalPosition = item.GameObject.LocalPosition with { Z = 4f * GuiBuilder.Nearer };
+        item.GameObject.LocalPosition = item.GameObject.LocalPosition with { Z = 4f * Depth.Step };
         Locked(node, HeroButtonSize);
         return button;
     }
@@ -106,7 +106,7 @@ public static partial class AttackHudLayout
         cooldown.Label!.SetCharacterSize(11f);
         hud.specialAttackCooldown = cooldown;
         var lockMark = Icon(button.GameObject, "Lock", AttackHudIcons.LockIcon, new Vector2(0f, 10f), 40f, Color.White);
-        lockMark.offsetZ = 6f * GuiBuilder.Nearer;
+        lockMark.offsetZ = 6f * Depth.Step;
         hud.specialAttackLock = lockMark.GameObject;
         lockMark.GameObject.SetActive(false);
         node.SetActive(false);
@@ -129,7 +129,7 @@ public static partial class AttackHudLayout
         layout.spacingStep = 2;
         layout.scalingStep = 0.02f;
         layout.elementY = BarY;
-        layout.elementZ = GuiBuilder.Nearer;
+        layout.elementZ = Depth.Step;
         hud.troopButtonsContainer = layout;
         hud.AddUnitButtonTemplate = new Template(TroopButtonTemplateName, UnitButton);
         var notice = Heavy(
@@ -164,9 +164,9 @@ public static partial class AttackHudLayout
         };
         node.AddComponent(button);
         Rim(node, UnitButtonSize);
-        new GameObject("Icon", node) { LocalPosition = new Vector3(0f, -9f, GuiBuilder.Nearer) };
+        new GameObject("Icon", node) { LocalPosition = new Vector3(0f, -9f, Depth.Step) };
         var count = Heavy(node, "Left", string.Empty, new Vector2(-31f, 29f), 21f, SpriteTextAnchor.MiddleLeft, 62f);
-        count.offsetZ = 5f * GuiBuilder.Nearer;
+        count.offsetZ = 5f * Depth.Step;
         var target = Icon(
             node,
             "SpecialTargetIcon",
@@ -184,7 +184,7 @@ public static partial class AttackHudLayout
     {
         var rim = node.Frame("Selected", Vector2.Zero, size + new Vector2(8f, 8f), GuiTheme.For(node.Engine).BarBack);
         rim.Tint = SelectedRim;
-        rim.OffsetZ = -GuiBuilder.Nearer * 1.5f;
+        rim.OffsetZ = -Depth.Step * 1.5f;
         rim.GameObject.SetActive(false);
     }
 
@@ -192,9 +192,9 @@ public static partial class AttackHudLayout
     {
         var shade = node.Frame("Locked", Vector2.Zero, size - new Vector2(10f, 10f), GuiTheme.For(node.Engine).BarBack);
         shade.Tint = Shade;
-        shade.OffsetZ = 5f * GuiBuilder.Nearer;
+        shade.OffsetZ = 5f * Depth.Step;
         Icon(shade.GameObject, "Lock", AttackHudIcons.LockIcon, Vector2.Zero, 40f, Color.White).offsetZ =
-            2f * GuiBuilder.Nearer;
+            2f * Depth.Step;
         shade.GameObject.SetActive(false);
     }
 

@@ -20,12 +20,12 @@ public static partial class AttackHudLayout
 
     private static void BuildSummary(GameObject root, AttackUIManager hud)
     {
-        var node = new GameObject(SummaryName, root) { LocalPosition = new Vector3(0f, 0f, 20f * GuiBuilder.Nearer) };
+        var node = new GameObject(SummaryName, root) { LocalPosition = new Vector3(0f, 0f, 20f * Depth.Step) };
         hud.SummaryScreen = PopPanel(node);
         // A plain dark veil over the whole screen; the result's own panel stands on it.
         var back = node.Frame("Summary Background", Vector2.Zero, new Vector2(1403f, 600f), null);
         back.Tint = Backdrop;
-        back.OffsetZ = -GuiBuilder.Nearer;
+        back.OffsetZ = -Depth.Step;
         back.GameObject.AddComponent<Collider>().Size = new Vector2(2400f, 600f);
         BuildSummaryStars(node);
         BuildHeroFrame(node);
@@ -38,7 +38,7 @@ public static partial class AttackHudLayout
     {
         var stars = new GameObject("Stars", summary)
         {
-            LocalPosition = new Vector3(0f, SummaryStarsY, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, SummaryStarsY, 2f * Depth.Step),
         };
         for (var i = 1; i <= 3; i++)
         {
@@ -74,7 +74,7 @@ public static partial class AttackHudLayout
         var theme = GuiTheme.For(summary.Engine);
         var frame = summary.Frame("HeroFrame", new Vector2(-170f, -110f), FrameSize, theme.Parchment).GameObject;
         PopPanel(frame);
-        new GameObject("HeroFace", frame) { LocalPosition = new Vector3(-98f, 4f, GuiBuilder.Nearer) };
+        new GameObject("HeroFace", frame) { LocalPosition = new Vector3(-98f, 4f, Depth.Step) };
         var ribbon = frame.Frame("HeroNameBack", new Vector2(0f, 84f), new Vector2(220f, 44f), theme.Ribbon).GameObject;
         Heavy(ribbon, "HeroNameLabel", string.Empty, Vector2.Zero, 20f, maxWidth: 190f);
         frame.Label(
@@ -113,7 +113,7 @@ public static partial class AttackHudLayout
             maxWidth: 180f
         );
         noXp.GameObject.SetActive(false);
-        var bonus = new GameObject("BonusXP", frame) { LocalPosition = new Vector3(100f, 40f, 3f * GuiBuilder.Nearer) };
+        var bonus = new GameObject("BonusXP", frame) { LocalPosition = new Vector3(100f, 40f, 3f * Depth.Step) };
         bonus.Frame("BonusPlate", Vector2.Zero, new Vector2(130f, 56f), theme.Ribbon);
         Heavy(bonus, "BonusText", string.Empty, Vector2.Zero, 15f, maxWidth: 116f);
         bonus.SetActive(false);
@@ -134,10 +134,7 @@ public static partial class AttackHudLayout
     private static GameObject BonusBlock(GameObject frame, string name, bool tickets)
     {
         var theme = GuiTheme.For(frame.Engine);
-        var block = new GameObject(name, frame)
-        {
-            LocalPosition = new Vector3(0f, tickets ? 12f : 0f, GuiBuilder.Nearer),
-        };
+        var block = new GameObject(name, frame) { LocalPosition = new Vector3(0f, tickets ? 12f : 0f, Depth.Step) };
         var war = block.Label(
             "Guild War Label",
             "{summary_war_points}",

@@ -228,7 +228,7 @@ public static partial class AttackHudLayout
             var at = new Vector2(16f + 32f * i, -2f);
             backs[i] = Icon(plate, "StarSlot" + (i + 1), GuiTheme.StarIcon, at, 38f, StarEmpty).GameObject;
             var star = Icon(earned, "Star" + (i + 1), GuiTheme.StarIcon, at, 38f, StarGold);
-            star.offsetZ = 4f * GuiBuilder.Nearer;
+            star.offsetZ = 4f * Depth.Step;
             star.GameObject.SetActive(false);
         }
         hud.StarEarnedPanel = earned;

@@ -90,21 +90,21 @@ public static partial class AttackHudLayout
     )
     {
         var label = parent.Label(name, text, at, size, GuiTheme.TextOnPicture, anchor, EdgeOutline, maxWidth);
-        label.offsetZ = 2f * GuiBuilder.Nearer;
+        label.offsetZ = 2f * Depth.Step;
         return label;
     }
 
     private static SpriteText Icon(GameObject parent, string name, char icon, Vector2 at, float size, Color tint)
     {
         var label = parent.Label(name, icon.ToString(), at, size, tint);
-        label.offsetZ = 3f * GuiBuilder.Nearer;
+        label.offsetZ = 3f * Depth.Step;
         return label;
     }
 
     // The big 3, 2, 1 before the battle starts on its own.
     private static void BuildCountdown(GameObject root, AttackUIManager hud)
     {
-        var node = new GameObject("Countdown", root) { LocalPosition = new Vector3(0f, 40f, 5f * GuiBuilder.Nearer) };
+        var node = new GameObject("Countdown", root) { LocalPosition = new Vector3(0f, 40f, 5f * Depth.Step) };
         var label = node.Label("Number", string.Empty, Vector2.Zero, 150f, new Color(1f, 0.86f, 0.3f, 1f), outline: 6f);
         label.multiline = false;
         PopPanel(node);
@@ -121,6 +121,6 @@ public static partial class AttackHudLayout
         if (settings.GetComponent<SettingsPanel>()?.SettingsButton is not { } gear)
             return;
         gear.GameObject.SetParent(panel.GameObject);
-        gear.GameObject.LocalPosition = new Vector3(-40f, 240f, GuiBuilder.Nearer);
+        gear.GameObject.LocalPosition = new Vector3(-40f, 240f, Depth.Step);
     }
 }

@@ -50,7 +50,7 @@ public static class ButtonPortrait
         }
         picture.LocalScale = new Vector3(scale, scale, 1f);
         // The baked depth of a sprite sorts it on the map; in a button it sits just in front of the button.
-        picture.LocalPosition = new Vector3(-centre.X * scale, -centre.Y * scale, -sprite.Offset.Z + GuiBuilder.Nearer);
+        picture.LocalPosition = new Vector3(-centre.X * scale, -centre.Y * scale, -sprite.Offset.Z + Depth.Step);
     }
 
     /// <summary>Where the shown frame's picture lies in the sprite's own units; null when it has none.</summary>

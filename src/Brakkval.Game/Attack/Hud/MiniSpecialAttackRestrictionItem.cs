@@ -2,6 +2,7 @@ using System.Numerics;
 using Qx.Engine;
 using Qx.Heroes;
 using Qx.Model;
+using Qx.Ui;
 
 namespace Qx.Attack;
 
@@ -20,7 +21,7 @@ public sealed class MiniSpecialAttackRestrictionItem : Component
 
     public static MiniSpecialAttackRestrictionItem Build(GameObject parent, string name, Vector2 at, float size)
     {
-        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, GuiBuilder.Nearer) };
+        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, Depth.Step) };
         var item = node.AddComponent<MiniSpecialAttackRestrictionItem>();
         item.badge = SpecialAttackBadge.Build(node, "Badge", Vector2.Zero, size);
         var cross = node.Label(
@@ -31,7 +32,7 @@ public sealed class MiniSpecialAttackRestrictionItem : Component
             new Color(0.9f, 0.12f, 0.08f, 1f),
             outline: 2f
         );
-        cross.offsetZ = 3f * GuiBuilder.Nearer;
+        cross.offsetZ = 3f * Depth.Step;
         item.blockedMark = cross.GameObject;
         cross.GameObject.SetActive(false);
         return item;

@@ -101,14 +101,17 @@ public static class AttackPanelLayout
         var popup = new AttackPanelPopupBehaviour
         {
             levelPositions = LevelPositions(),
-            BackgroundHolder = new GameObject("BackgroundHolder", root) { LocalPosition = new Vector3(0f, 0f, 0.02f) },
+            BackgroundHolder = new GameObject("BackgroundHolder", root)
+            {
+                LocalPosition = new Vector3(0f, 0f, -2f * Depth.Nudge),
+            },
             BackgroundTileTemplate = new Template("BackgroundTile", SeaTile),
             LevelTemplate = new Template("LevelOnMap", level => Flag(level, false)),
             LastUnlockedLevelTemplate = new Template("LastUnlockedLevel", level => Flag(level, true)),
         };
         Stripes(root, popup);
         var title = root.Frame("TitleRibbon", new Vector2(0f, 274f), new Vector2(420f, 58f), theme.Ribbon);
-        title.OffsetZ = GuiBuilder.Nearer;
+        title.OffsetZ = Depth.Step;
         root.Label(
             "Title",
             "{attack_panel_title}",
@@ -116,7 +119,7 @@ public static class AttackPanelLayout
             30f,
             GuiTheme.TextOnPicture,
             outline: 2.5f
-        ).offsetZ = 2f * GuiBuilder.Nearer;
+        ).offsetZ = 2f * Depth.Step;
         // The cross sits on the raids page's top corner, clear of the screen's edge.
         var close = PopupFrames.CloseCross(root, CloseButtonName, new Vector2(920f, 550f));
         popup.CloseButton = close.GameObject;
@@ -149,7 +152,7 @@ public static class AttackPanelLayout
             // The stripe grows outwards from the panel's edge as its holder is scaled.
             var holder = new GameObject(side + "Stripe", root)
             {
-                LocalPosition = new Vector3(480f * x, 0f, GuiBuilder.Nearer),
+                LocalPosition = new Vector3(480f * x, 0f, Depth.Step),
             };
             holder.Frame("Fill", new Vector2(75f * x, 0f), new Vector2(150f, 300f), null).Tint = StripeColor;
             holder.SetActive(false);
@@ -163,10 +166,10 @@ public static class AttackPanelLayout
         var frame = root.Frame("MapFrame", MapCentre, MapFrameSize, theme.Popup);
         frame.OffsetZ = 0f;
         var list = root.ScrollList(ListName, MapCentre + new Vector2(0f, -6f), ListArea, ScrollOrientation.Vertical);
-        list.GameObject.LocalPosition = list.GameObject.LocalPosition with { Z = 2f * GuiBuilder.Nearer };
+        list.GameObject.LocalPosition = list.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         var map = new GameObject(MapName);
         map.Frame("Parchment", Vector2.Zero, new Vector2(ListArea.X - 4f, MapHeight), theme.Parchment);
-        var path = new GameObject("Path", map) { LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer) };
+        var path = new GameObject("Path", map) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         var line = path.AddComponent<LineRenderer>();
         line.Width = 7f;
         line.MaterialColor = PathColor;
@@ -174,13 +177,16 @@ public static class AttackPanelLayout
         for (var i = 0; i < points.Length; i++)
             points[i] = new Vector3(popup.levelPositions[i].xy, 0f);
         line.SetPositions(points);
-        new GameObject(LevelsName, map) { LocalPosition = new Vector3(0f, 0f, 2f * GuiBuilder.Nearer) };
+        new GameObject(LevelsName, map) { LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step) };
         var collider = map.AddComponent<Collider>();
         collider.Size = new Vector2(ListArea.X, MapHeight);
         list.AddItem(map);
         popup.selectableList = list;
 
-        var counter = new GameObject("StarsCounterHandler", root) { LocalPosition = new Vector3(0f, 0f, -0.1f) };
+        var counter = new GameObject("StarsCounterHandler", root)
+        {
+            LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step),
+        };
         var plate = counter.Frame("Plate", new Vector2(-400f, 258f), new Vector2(150f, 40f), theme.Ribbon);
         plate.OffsetZ = 0f;
         var label = counter.Label(
@@ -201,7 +207,7 @@ public static class AttackPanelLayout
     private static void Flag(GameObject level, bool next)
     {
         var theme = GuiTheme.For(level.Engine);
-        var stars = new GameObject("Stars", level) { LocalPosition = new Vector3(0f, -40f, 2f * GuiBuilder.Nearer) };
+        var stars = new GameObject("Stars", level) { LocalPosition = new Vector3(0f, -40f, 2f * Depth.Step) };
         for (var i = 0; i < AttackPanelPopupBehaviour.StarsPerMission; i++)
             Star(stars, "Star" + (i + 1), new Vector2((i - 1) * 20f, i == 1 ? -4f : 0f), StarGold, 0f);
         var empty = new GameObject(AttackPanelPopupBehaviour.EmptyStarsName, stars);
@@ -211,7 +217,7 @@ public static class AttackPanelLayout
                 "Empty" + (i + 1),
                 new Vector2((i - 1) * 20f, i == 1 ? -4f : 0f),
                 StarEmpty,
-                0.5f * -GuiBuilder.Nearer
+                0.5f * -Depth.Step
             );
         var flag = level.Button("Flag", "", Vector2.Zero, FlagSize, next ? ButtonLook.Green : ButtonLook.Blue, null);
         flag.DisabledStyle = theme.ButtonRedPressed;
@@ -223,16 +229,16 @@ public static class AttackPanelLayout
             GuiTheme.TextOnPicture,
             outline: 2.5f
         );
-        number.offsetZ = 3f * GuiBuilder.Nearer;
+        number.offsetZ = 3f * Depth.Step;
         var skull = level.Frame(AttackPanelPopupBehaviour.SkullName, Vector2.Zero, FlagSize * 0.8f, theme.Inset);
         skull.Tint = new Color(0.6f, 0.55f, 0.5f, 1f);
         skull.GameObject.Label("Mark", "?", Vector2.Zero, 28f, new Color(0.35f, 0.3f, 0.25f, 1f)).offsetZ =
-            2f * GuiBuilder.Nearer;
+            2f * Depth.Step;
         if (next)
         {
             var glow = level.Frame("Glow", Vector2.Zero, FlagSize + new Vector2(18f, 18f), theme.ButtonGreenPressed);
             glow.Tint = new Color(1f, 1f, 1f, 0.45f);
-            glow.OffsetZ = -2f * GuiBuilder.Nearer;
+            glow.OffsetZ = -2f * Depth.Step;
         }
     }
 
@@ -258,7 +264,7 @@ public static class AttackPanelLayout
         node.Frame("Back", Vector2.Zero, DetailsSize, theme.Popup).OffsetZ = 0f;
         var ink = GuiTheme.TextOnParchment;
         var badge = node.Frame("NumberBadge", new Vector2(-150f, 112f), new Vector2(64f, 64f), theme.ButtonGreen);
-        badge.OffsetZ = 2f * GuiBuilder.Nearer;
+        badge.OffsetZ = 2f * Depth.Step;
         popup.QuestNumberLabel = node.Label(
             "QuestNumber",
             "",
@@ -267,7 +273,7 @@ public static class AttackPanelLayout
             GuiTheme.TextOnPicture,
             outline: 2.5f
         );
-        popup.QuestNumberLabel.offsetZ = 3f * GuiBuilder.Nearer;
+        popup.QuestNumberLabel.offsetZ = 3f * Depth.Step;
         popup.QuestMapNameText = node.Label("QuestMapName", "", new Vector2(20f, 96f), 28f, ink, maxWidth: 260f);
         node.Label("LootTitle", "{attack_panel_loot}", new Vector2(0f, 48f), 20f, ink);
         popup.QuestGoldText = node.Label("QuestGold", "", new Vector2(0f, 15f), 28f, ink);
@@ -282,7 +288,7 @@ public static class AttackPanelLayout
         );
         var closeHolder = new GameObject("CloseButtonContainer", node)
         {
-            LocalPosition = new Vector3(DetailsSize.X / 2f - 22f, DetailsSize.Y / 2f - 22f, 3f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(DetailsSize.X / 2f - 22f, DetailsSize.Y / 2f - 22f, 3f * Depth.Step),
         };
         popup.CloseCloudButton = closeHolder.Button(
             "Close Button",
@@ -305,11 +311,11 @@ public static class AttackPanelLayout
         node.Label("PvpTitle", "{attack_panel_pvp_title}", new Vector2(0f, 214f), 28f, ink, maxWidth: 240f);
         var page = new AttackPanelPvpPageBehaviour();
 
-        var crowns = new GameObject("CrownsHolder", node) { LocalPosition = new Vector3(0f, 176f, GuiBuilder.Nearer) };
+        var crowns = new GameObject("CrownsHolder", node) { LocalPosition = new Vector3(0f, 176f, Depth.Step) };
         crowns.Frame("Plate", Vector2.Zero, new Vector2(200f, 46f), theme.Inset).OffsetZ = 0f;
         page.m_crownsAmount = crowns.Label("CrownsAmount", "", new Vector2(0f, 1f), 26f, ink);
 
-        var league = new GameObject("LeaguePage", node) { LocalPosition = new Vector3(0f, 60f, GuiBuilder.Nearer) };
+        var league = new GameObject("LeaguePage", node) { LocalPosition = new Vector3(0f, 60f, Depth.Step) };
         var icons = new GameObject("LeagueIconHolder", league) { LocalPosition = new Vector3(-90f, 20f, 0f) };
         icons.Label(
             AttackPanelPvpPageBehaviour.LeagueIconName,
@@ -333,17 +339,11 @@ public static class AttackPanelLayout
         );
         page.m_leaguePage = league;
 
-        var noLeague = new GameObject("LeagueNotAvailable", node)
-        {
-            LocalPosition = new Vector3(0f, 70f, GuiBuilder.Nearer),
-        };
+        var noLeague = new GameObject("LeagueNotAvailable", node) { LocalPosition = new Vector3(0f, 70f, Depth.Step) };
         noLeague.Label(AttackPanelPvpPageBehaviour.LabelName, "", Vector2.Zero, 22f, ink, maxWidth: 220f);
         page.m_leagueNotAvailableHolder = noLeague;
 
-        var noGuildHall = new GameObject("NoGuildHall", node)
-        {
-            LocalPosition = new Vector3(0f, 70f, GuiBuilder.Nearer),
-        };
+        var noGuildHall = new GameObject("NoGuildHall", node) { LocalPosition = new Vector3(0f, 70f, Depth.Step) };
         noGuildHall.Label("Text", "{attack_panel_repair_guild_house}", new Vector2(0f, 30f), 20f, ink, maxWidth: 220f);
         noGuildHall.Button(
             "ShowGuildHouseButton",
@@ -356,11 +356,11 @@ public static class AttackPanelLayout
         page.m_noGuildHall = noGuildHall;
 
         // Until raids open, the page shows crossed swords in a shield's place and says how to earn the raids.
-        var locked = new GameObject("NoPvpText", node) { LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer) };
+        var locked = new GameObject("NoPvpText", node) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         locked.Frame("Plate", new Vector2(0f, 50f), new Vector2(170f, 170f), theme.Inset).OffsetZ = 0f;
         locked.Label("Shield", GuiTheme.ShieldIcon.ToString(), new Vector2(0f, 50f), 140f, LockedTint);
         locked.Label("Swords", GuiTheme.SwordsIcon.ToString(), new Vector2(0f, 50f), 96f, Color.White).offsetZ =
-            GuiBuilder.Nearer;
+            Depth.Step;
         locked.Label("Text", "{attack_panel_no_pvp}", new Vector2(0f, -100f), 22f, ink, maxWidth: 240f);
         page.m_noPvpText = locked;
 
@@ -374,7 +374,7 @@ public static class AttackPanelLayout
         );
         var fight = new GameObject(AttackPanelPvpPageBehaviour.FightName, attack.GameObject)
         {
-            LocalPosition = new Vector3(0f, 0f, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step),
         };
         var stamp = new GameObject(AttackPanelPvpPageBehaviour.StampName, fight)
         {
@@ -413,7 +413,7 @@ public static class AttackPanelLayout
     {
         var node = new GameObject("SpecialEventButton", root)
         {
-            LocalPosition = new Vector3(-400f, 210f, 4f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(-400f, 210f, 4f * Depth.Step),
         };
         var panel = node.AddComponent<UIPanel>();
         panel.SetShown(false);

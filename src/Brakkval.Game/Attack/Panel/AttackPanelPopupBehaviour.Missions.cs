@@ -4,6 +4,7 @@ using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Shop;
+using Qx.Ui;
 
 namespace Qx.Attack;
 
@@ -51,7 +52,7 @@ public sealed partial class AttackPanelPopupBehaviour
             if (level.ChildCount > 0)
                 level.GetChild(0).SetActive(false);
             var at = levelPositions[k].xy;
-            level.LocalPosition = new Vector3(at.X, at.Y, -0.1f);
+            level.LocalPosition = new Vector3(at.X, at.Y, 2f * Depth.Step);
             level.LocalScale = Vector3.One;
         }
         SetMissionInfo();

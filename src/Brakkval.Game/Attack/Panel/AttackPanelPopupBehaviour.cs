@@ -117,7 +117,7 @@ public sealed partial class AttackPanelPopupBehaviour : GenericPopupBehaviour
         zombieTimer = 0f;
         map?.GameObject.SetActive(true);
         m_pvpPage?.SetLeagueInfo();
-        StarsCounterHandler?.LocalPosition = new Vector3(0f, 0f, -0.1f);
+        StarsCounterHandler?.LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step);
         FillStarsCounter();
         HideChat();
         DisplayWithoutAppearing();
@@ -188,7 +188,7 @@ public sealed partial class AttackPanelPopupBehaviour : GenericPopupBehaviour
         output?.GameObject.SetActive(false);
     }
 
-    private static EditUIManager? VillageHud => ImportantObjectHolder.editUIManager as EditUIManager;
+    private static EditUIManager? VillageHud => ImportantObjectHolder.EditUI;
 
     public override void Close()
     {
@@ -290,7 +290,7 @@ public sealed partial class AttackPanelPopupBehaviour : GenericPopupBehaviour
     public void ShowGuildHouseToRepair()
     {
         Close();
-        (ImportantObjectHolder.editMapManager as EditMapManager)?.PointAtGuildHouse();
+        ImportantObjectHolder.EditMap?.PointAtGuildHouse();
     }
 
     public void ShowWarStatus()

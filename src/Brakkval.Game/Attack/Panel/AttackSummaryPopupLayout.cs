@@ -70,7 +70,7 @@ public static class AttackSummaryPopupLayout
             SpriteTextAnchor.MiddleLeft,
             maxWidth: 300f
         );
-        name.offsetZ = 2f * GuiBuilder.Nearer;
+        name.offsetZ = 2f * Depth.Step;
         var time = line.Label(
             AttackSummaryPopupBehaviour.TimeLabel,
             "",
@@ -80,7 +80,7 @@ public static class AttackSummaryPopupLayout
             SpriteTextAnchor.MiddleRight,
             maxWidth: 170f
         );
-        time.offsetZ = 2f * GuiBuilder.Nearer;
+        time.offsetZ = 2f * Depth.Step;
     }
 
     // The gallery's sample: two raids on a player the popup has not met.

@@ -56,7 +56,7 @@ public static class ResultSummaryLayout
         if (summary.FindDescendant(ResultLabelName) is not null)
             return;
         var theme = GuiTheme.For(summary.Engine);
-        var node = new GameObject("Result", summary) { LocalPosition = new Vector3(0f, 0f, 2f * GuiBuilder.Nearer) };
+        var node = new GameObject("Result", summary) { LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step) };
         var panel = node.Frame(
             PanelName,
             Vector2.Zero,
@@ -64,7 +64,7 @@ public static class ResultSummaryLayout
             theme.Popup
         );
         // Over the dark veil and behind the HUD's stars and frames, which stand at the summary's own depth.
-        panel.OffsetZ = -2.5f * GuiBuilder.Nearer;
+        panel.OffsetZ = -2.5f * Depth.Step;
         Title(node, theme);
         Suns(summary, node);
         var rows = new GameObject("LootRows", node) { LocalPosition = new Vector3(RowsAt, 0f) };
@@ -92,7 +92,7 @@ public static class ResultSummaryLayout
             maxWidth: 190f
         );
 
-        var lost = new GameObject("Lost", summary) { LocalPosition = new Vector3(0f, LostY, 6f * GuiBuilder.Nearer) };
+        var lost = new GameObject("Lost", summary) { LocalPosition = new Vector3(0f, LostY, 6f * Depth.Step) };
         var stamp = new GameObject("Stamp", lost);
         stamp.Frame("Plate", Vector2.Zero, new Vector2(300f, 90f), theme.ButtonRed).OffsetZ = 0f;
         stamp.Label(
@@ -187,7 +187,7 @@ public static class ResultSummaryLayout
                 62f,
                 Color.White
             );
-            swords.offsetZ = -GuiBuilder.Nearer;
+            swords.offsetZ = -Depth.Step;
         }
     }
 
@@ -199,10 +199,10 @@ public static class ResultSummaryLayout
         for (var i = 1; i <= 3; i++)
         {
             var at = stars == node ? new Vector2((i - 2) * 110f, 150f) : new Vector2((i - 2) * 110f, i == 2 ? 14f : 0f);
-            var sun = new GameObject("Sun" + i, stars) { LocalPosition = new Vector3(at, 0.02f) };
+            var sun = new GameObject("Sun" + i, stars) { LocalPosition = new Vector3(at, -2f * Depth.Nudge) };
             EffectArt.Show(sun, art.Sparkle, new Vector2(150f, 150f)).Tint = Glow;
             // The empty place of a star not earned; an earned star covers it.
-            var slot = new GameObject("Star Slot" + i, stars) { LocalPosition = new Vector3(at, 0.01f) };
+            var slot = new GameObject("Star Slot" + i, stars) { LocalPosition = new Vector3(at, -Depth.Nudge) };
             slot.Label("Empty", GuiTheme.StarIcon.ToString(), Vector2.Zero, 96f, EmptyStar);
         }
     }
@@ -239,7 +239,7 @@ public static class ResultSummaryLayout
         if (summary.FindDescendant(name) is not null)
             return;
         var button = summary.Button(name, caption, at, ButtonSize, look, press);
-        button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 4f * GuiBuilder.Nearer };
+        button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 4f * Depth.Step };
         button.GameObject.SetActive(false);
     }
 }

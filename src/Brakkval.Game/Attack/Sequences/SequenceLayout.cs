@@ -38,7 +38,7 @@ public static class SequenceLayout
     public const float BarLength = 1100f;
     public const float BarHeight = 76f;
 
-    private const float Depth = -0.6f;
+    private const float RootDepth = -0.6f;
     private const float TitleY = 150f;
     private static readonly Vector2 TitleSize = new(620f, 120f);
     private static readonly Vector2 PlateSize = new(330f, 96f);
@@ -52,7 +52,7 @@ public static class SequenceLayout
         var engine = gui.Engine;
         var theme = GuiTheme.For(engine);
         var art = EffectArt.For(engine);
-        var root = new GameObject(RootName, gui) { LocalPosition = new Vector3(0f, 0f, Depth) };
+        var root = new GameObject(RootName, gui) { LocalPosition = new Vector3(0f, 0f, RootDepth) };
 
         Splash(root, art);
         Bar(root, art, TopBarName, Gui.DesignHeight / 2f - BarHeight / 2f, fromLeftEnd: true);
@@ -84,7 +84,7 @@ public static class SequenceLayout
     // A full-screen white that flashes each time it is brought in.
     private static void Splash(GameObject root, EffectArt art)
     {
-        var node = new GameObject(SplashName, root) { LocalPosition = new Vector3(0f, 0f, 0.2f) };
+        var node = new GameObject(SplashName, root) { LocalPosition = new Vector3(0f, 0f, -4f * Depth.Step) };
         var sprite = EffectArt.Show(node, art.Plain, new Vector2(3000f, Gui.DesignHeight + 4f));
         sprite.Hidden = true;
         Panel(node, PanelTransitionStyle.Translate, FlashSeconds);
@@ -109,7 +109,7 @@ public static class SequenceLayout
 
     private static void Title(GameObject root, GuiTheme theme)
     {
-        var node = new GameObject(TitleName, root) { LocalPosition = new Vector3(-800f, TitleY, -0.1f) };
+        var node = new GameObject(TitleName, root) { LocalPosition = new Vector3(-800f, TitleY, 2f * Depth.Step) };
         node.Frame("Ribbon", Vector2.Zero, TitleSize, theme.Ribbon);
         node.Label(TitleLabelName, "", new Vector2(0f, 4f), 30f, GuiTheme.TextOnPicture, outline: 2.5f, maxWidth: 560f);
         var panel = Panel(node, PanelTransitionStyle.Translate);
@@ -123,14 +123,14 @@ public static class SequenceLayout
     // A name plate that slides in from its side of the screen, with a place for the guild's emblem.
     private static void Plate(GameObject parent, GuiTheme theme, string name, string label, string guild, Vector2 rest)
     {
-        var node = new GameObject(name, parent) { LocalPosition = new Vector3(rest.X * 5f, rest.Y, -0.2f) };
+        var node = new GameObject(name, parent) { LocalPosition = new Vector3(rest.X * 5f, rest.Y, 4f * Depth.Step) };
         node.Frame("Ribbon", Vector2.Zero, PlateSize, theme.Ribbon);
         node.Label(label, "", new Vector2(0f, 8f), 30f, GuiTheme.TextOnPicture, outline: 2.5f, maxWidth: 290f);
         node.Label(guild, "", new Vector2(0f, -6f), 20f, new Color(1f, 0.9f, 0.55f, 1f), outline: 2f, maxWidth: 290f);
         var emblemSide = rest.X < 0f ? -1f : 1f;
         new GameObject(EmblemName, node)
         {
-            LocalPosition = new Vector3(emblemSide * (PlateSize.X / 2f + 10f), 0f, -0.05f),
+            LocalPosition = new Vector3(emblemSide * (PlateSize.X / 2f + 10f), 0f, Depth.Step),
         };
         var panel = Panel(node, PanelTransitionStyle.Translate);
         var at = new Vector3(rest, -0.2f);
@@ -142,7 +142,7 @@ public static class SequenceLayout
     {
         var node = new GameObject(name, parent)
         {
-            LocalPosition = new Vector3(at, -0.1f),
+            LocalPosition = new Vector3(at, 2f * Depth.Step),
             LocalScale = new Vector3(scale, scale, 1f),
             LocalEulerAngles = new Vector3(0f, 0f, turn),
         };
@@ -154,8 +154,8 @@ public static class SequenceLayout
     // The "VS" sign: heavy gold letters over a burst, with the sparks that fly off it when the names meet.
     private static void Versus(GameObject parent, EffectArt art)
     {
-        var node = new GameObject(VersusName, parent) { LocalPosition = new Vector3(0f, 0f, -0.3f) };
-        var burst = new GameObject("Burst", node) { LocalPosition = new Vector3(0f, 0f, 0.02f) };
+        var node = new GameObject(VersusName, parent) { LocalPosition = new Vector3(0f, 0f, 6f * Depth.Step) };
+        var burst = new GameObject("Burst", node) { LocalPosition = new Vector3(0f, 0f, -2f * Depth.Nudge) };
         EffectArt.Show(burst, art.Sparkle, new Vector2(260f, 260f)).Tint = new Color(1f, 0.75f, 0.25f, 0.9f);
         node.Label("Letters", "VS", Vector2.Zero, 96f, new Color(1f, 0.85f, 0.2f, 1f), outline: 6f);
         Panel(node, PanelTransitionStyle.Pop);
@@ -166,7 +166,7 @@ public static class SequenceLayout
 
     private static void GuildFight(GameObject parent, GuiTheme theme)
     {
-        var node = new GameObject(GuildFightName, parent) { LocalPosition = new Vector3(0f, 190f, -0.25f) };
+        var node = new GameObject(GuildFightName, parent) { LocalPosition = new Vector3(0f, 190f, 5f * Depth.Step) };
         node.Frame("Ribbon", Vector2.Zero, new Vector2(300f, 64f), theme.Ribbon);
         node.Label("Label", "{attack_guild_fight}", new Vector2(0f, 4f), 28f, GuiTheme.TextOnPicture, outline: 2.5f);
         Panel(node, PanelTransitionStyle.Pop);
@@ -175,7 +175,7 @@ public static class SequenceLayout
     // The big star that flies into its slot of the HUD; it bursts into sparkles as it lands.
     private static void Star(GameObject root, EffectArt art)
     {
-        var node = new GameObject(StarName, root) { LocalPosition = new Vector3(0f, 30f, -0.4f) };
+        var node = new GameObject(StarName, root) { LocalPosition = new Vector3(0f, 30f, 8f * Depth.Step) };
         ActionIcons.Show(node, new Vector2(220f, 220f), "IconStar");
         Panel(node, PanelTransitionStyle.Translate, FlashSeconds);
         SparkBurst(node, EffectBuilder.ParticleTemplate<SmokeParticle>("Star Spark", art.Sparkle), 24f, 90);

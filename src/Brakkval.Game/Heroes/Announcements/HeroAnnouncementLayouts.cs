@@ -65,11 +65,8 @@ public static class HeroAnnouncementLayouts
         var popup = new HeroLevelUpPopupBehaviour
         {
             heroPic = HeroHotelPopupLayout.Picture(node, "HeroPicture", new Vector2(-480f, 170f), 1.9f),
-            infoText = node.Text("InfoText", new Vector2(170f, 300f), HeroLayouts.HeadingSize, maxWidth: 900f),
-            heroStatHolder = new GameObject("StatHolder", node)
-            {
-                LocalPosition = new Vector3(0f, -180f, GuiBuilder.Nearer),
-            },
+            infoText = node.Text("InfoText", new Vector2(170f, 300f), TypeScale.Heading, maxWidth: 900f),
+            heroStatHolder = new GameObject("StatHolder", node) { LocalPosition = new Vector3(0f, -180f, Depth.Step) },
             heroStatTemplate = new Template("Level Stat", StatRow),
             okButton = node.BigButton(
                 OkButtonName,
@@ -80,7 +77,7 @@ public static class HeroAnnouncementLayouts
             ),
             CloseButton = node.FindChild("CloseButton"),
         };
-        node.Text("LevelCaption", new Vector2(170f, 160f), HeroLayouts.BodySize).Text = "{hero_new_level}";
+        node.Text("LevelCaption", new Vector2(170f, 160f), TypeScale.Body).Text = "{hero_new_level}";
         popup.levelNumber = node.Bold("LevelNumber", new Vector2(170f, 60f), 120f);
         node.Box("StatsBack", new Vector2(0f, -160f), new Vector2(1400f, 300f), inset: true);
         node.AddComponent(popup);
@@ -123,7 +120,7 @@ public static class HeroAnnouncementLayouts
                         HeroHotelPopupLayout.PortraitSize * SummonHeroPopupBehaviour.IconScale;
                 }
             ),
-            text = node.Text("Description", new Vector2(0f, -300f), HeroLayouts.BodySize, maxWidth: 1300f),
+            text = node.Text("Description", new Vector2(0f, -300f), TypeScale.Body, maxWidth: 1300f),
             summonButton = node.BigButton(
                 SummonButtonName,
                 "{hero_summon_button}",
@@ -155,7 +152,7 @@ public static class HeroAnnouncementLayouts
         {
             button = plate,
             icon = SpecialAttackBadge.Build(node, "SkillIcon", new Vector2(0f, 120f), 260f),
-            skillName = node.Bold("SkillName", new Vector2(0f, -130f), HeroLayouts.HeadingSize + 6f, 1000f),
+            skillName = node.Bold("SkillName", new Vector2(0f, -130f), TypeScale.Heading + 6f, 1000f),
             okButton = node.BigButton(
                 OkButtonName,
                 "{ok}",
@@ -165,8 +162,8 @@ public static class HeroAnnouncementLayouts
             ),
             CloseButton = node.FindChild("CloseButton"),
         };
-        popup.icon.GameObject.LocalPosition = popup.icon.GameObject.LocalPosition with { Z = 2f * GuiBuilder.Nearer };
-        node.Text("SkillCaption", new Vector2(0f, -220f), HeroLayouts.BodySize, maxWidth: 1000f).Text =
+        popup.icon.GameObject.LocalPosition = popup.icon.GameObject.LocalPosition with { Z = 2f * Depth.Step };
+        node.Text("SkillCaption", new Vector2(0f, -220f), TypeScale.Body, maxWidth: 1000f).Text =
             "{hero_new_skill_text}";
         node.AddComponent(popup);
         return popup;

@@ -16,7 +16,6 @@ namespace Qx.Heroes;
 public sealed class HeroLevelUpPopupBehaviour : GenericPopupBehaviour
 {
     public const string PopupName = "Hero Level Up Panel";
-    public const int LevelUpSound = 104;
     public const int Rows = 5;
     private const float FirstRowDelay = 0.5f;
     private const float RowDelay = 0.25f;
@@ -56,12 +55,12 @@ public sealed class HeroLevelUpPopupBehaviour : GenericPopupBehaviour
         {
             var silhouette = heroStatTemplate.Instantiate(heroStatHolder);
             silhouette.Name = "Silhouette " + i.ToString(CultureInfo.InvariantCulture);
-            silhouette.LocalPosition = new Vector3((-220f + 110f * i) * RowSpacingScale, 16f, -0.05f);
+            silhouette.LocalPosition = new Vector3((-220f + 110f * i) * RowSpacingScale, 16f, Depth.Step);
             silhouette.LocalScale = new Vector3(0.7f, 0.7f, 1f);
             silhouetteStatsList.Add(silhouette);
             var row = heroStatTemplate.Instantiate(heroStatHolder);
             row.Name = "Stat " + i.ToString(CultureInfo.InvariantCulture);
-            row.LocalPosition = new Vector3((-220f + 110f * i) * RowSpacingScale, 16f, -0.1f);
+            row.LocalPosition = new Vector3((-220f + 110f * i) * RowSpacingScale, 16f, 2f * Depth.Step);
             row.LocalScale = new Vector3(0.7f, 0.7f, 1f);
             statsList.Add(row);
         }
@@ -147,7 +146,7 @@ public sealed class HeroLevelUpPopupBehaviour : GenericPopupBehaviour
     public void OnScreenIsEmpty()
     {
         base.Display();
-        SoundManager.Instance.PlaySound(LevelUpSound);
+        SoundManager.Instance.PlaySound(SoundManager.MUSIC_STAR_MODE);
         this.StartGuardedRoutine(BringInRows());
     }
 

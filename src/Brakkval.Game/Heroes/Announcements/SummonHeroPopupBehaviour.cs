@@ -92,7 +92,7 @@ public sealed class SummonHeroPopupBehaviour : GenericPopupBehaviour
             var row = new GameObject("ItemContainer", selectableList.Mover);
             row.AddComponent<UIListItemContainer>();
             var icon = heroIconTemplate.Instantiate(row);
-            icon.LocalPosition = new Vector3(0f, 0f, -0.1f);
+            icon.LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step);
             icon.LocalScale = new Vector3(IconScale, IconScale, 1f);
             listOfHeroIcons.Add(icon.GetComponent<HeroIconBehaviour>()!);
             selectableList.AddItem(row);

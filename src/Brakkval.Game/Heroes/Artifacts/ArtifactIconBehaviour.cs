@@ -3,6 +3,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Ui;
 
 namespace Qx.Heroes;
 
@@ -50,7 +51,7 @@ public sealed class ArtifactIconBehaviour : Component
     /// <summary>Makes an empty icon under the parent: the special picture and the four type pictures, loaded when asked.</summary>
     public static ArtifactIconBehaviour Build(GameObject parent, string name)
     {
-        var root = new GameObject(name, parent) { LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer) };
+        var root = new GameObject(name, parent) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         var icon = root.AddComponent<ArtifactIconBehaviour>();
         icon.m_specialSprites = Loader(root, "Special", SpecialSheet);
         for (var t = 0; t < TypeSheets.Length; t++)

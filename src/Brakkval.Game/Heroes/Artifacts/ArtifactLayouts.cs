@@ -94,12 +94,12 @@ public static class ArtifactLayouts
         }
         var holder = new GameObject("ArtifactLoader", root)
         {
-            LocalPosition = new Vector3(0f, 10f, 3f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 10f, 3f * Depth.Step),
             LocalScale = new Vector3(PictureScale, PictureScale, 1f),
         };
         var loader = holder.AddComponent<ArtifactIconLoader>();
         var status = root.Bold("Status", new Vector2(0f, -80f), 34f, 200f);
-        status.offsetZ = 6f * GuiBuilder.Nearer;
+        status.offsetZ = 6f * Depth.Step;
         loader.m_activeText = status;
         status.GameObject.SetActive(false);
     }
@@ -122,18 +122,15 @@ public static class ArtifactLayouts
         list.ItemSpacing = 30f;
         popup.m_selectableList = list;
         popup.m_artifactFrameTemplate = new Template("Artifact Cell", ArtifactCell);
-        var active = new GameObject("ActiveArtifacts", node)
-        {
-            LocalPosition = new Vector3(-470f, -460f, GuiBuilder.Nearer),
-        };
-        active.Text("ActiveLabel", new Vector2(-380f, 0f), HeroLayouts.SmallSize, maxWidth: 200f).Text =
+        var active = new GameObject("ActiveArtifacts", node) { LocalPosition = new Vector3(-470f, -460f, Depth.Step) };
+        active.Text("ActiveLabel", new Vector2(-380f, 0f), TypeScale.Fine, maxWidth: 200f).Text =
             "{artifact_active_slots}";
         for (var t = 0; t < 4; t++)
             popup.m_activeArtifacts[t] = ActiveSlot(active, (Artifact.Type)t, new Vector2(-170f + t * 190f, 0f));
-        var none = active.Text("NoActive", new Vector2(190f, 0f), HeroLayouts.SmallSize, maxWidth: 700f);
+        var none = active.Text("NoActive", new Vector2(190f, 0f), TypeScale.Fine, maxWidth: 700f);
         none.Text = "{artifact_storage_empty}";
         popup.m_noActive = none.GameObject;
-        var details = new GameObject("Details", node) { LocalPosition = new Vector3(460f, 0f, GuiBuilder.Nearer) };
+        var details = new GameObject("Details", node) { LocalPosition = new Vector3(460f, 0f, Depth.Step) };
         details.Box("DetailsBack", new Vector2(0f, -30f), new Vector2(860f, 1000f), inset: true);
         popup.m_detailsPanel = details;
         popup.m_artifactInfo = Info(details, new Vector2(0f, 60f));
@@ -158,8 +155,8 @@ public static class ArtifactLayouts
             ButtonSize,
             ButtonLook.Red
         );
-        popup.m_sellPriceLabel = details.Bold("SellPrice", new Vector2(200f, -330f), HeroLayouts.BodySize);
-        var select = node.Text("SelectArtifact", new Vector2(460f, 0f), HeroLayouts.BodySize, maxWidth: 760f);
+        popup.m_sellPriceLabel = details.Bold("SellPrice", new Vector2(200f, -330f), TypeScale.Body);
+        var select = node.Text("SelectArtifact", new Vector2(460f, 0f), TypeScale.Body, maxWidth: 760f);
         select.Text = "{artifact_select}";
         popup.m_selectPanel = select.GameObject;
         popup.m_craftButton = node.BigButton(
@@ -183,15 +180,15 @@ public static class ArtifactLayouts
     private static ActiveArtifactBehaviour ActiveSlot(GameObject parent, Artifact.Type type, Vector2 at)
     {
         var theme = GuiTheme.For(parent.Engine);
-        var node = new GameObject("Active " + type, parent) { LocalPosition = new Vector3(at, GuiBuilder.Nearer) };
+        var node = new GameObject("Active " + type, parent) { LocalPosition = new Vector3(at, Depth.Step) };
         node.Frame("Back", Vector2.Zero, new Vector2(170f, 170f), theme.Inset);
         var shine = node.Frame("Shine", Vector2.Zero, new Vector2(190f, 190f), theme.ButtonGreen);
-        shine.OffsetZ = 0.02f;
+        shine.OffsetZ = -2f * Depth.Nudge;
         var placeholder = node.Text("Placeholder", Vector2.Zero, 30f, maxWidth: 160f);
         placeholder.Text = "{artifact_type_" + type + "}";
         var icon = new GameObject("Icon", node)
         {
-            LocalPosition = new Vector3(0f, 15f, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 15f, 2f * Depth.Step),
             LocalScale = new Vector3(1.05f, 1.05f, 1f),
         };
         var loader = icon.AddComponent<ArtifactIconLoader>();
@@ -200,7 +197,7 @@ public static class ArtifactLayouts
         label.Text = "{artifact_active}";
         // The time left reads over the foot of the picture.
         var time = node.Bold("TimeLeft", new Vector2(0f, -65f), 30f, 180f);
-        time.offsetZ = 6f * GuiBuilder.Nearer;
+        time.offsetZ = 6f * Depth.Step;
         node.AddComponent<Collider>().Size = new Vector2(170f, 170f);
         var button = node.AddComponent<UIButton>();
         var slot = node.AddComponent<ActiveArtifactBehaviour>();
@@ -217,24 +214,24 @@ public static class ArtifactLayouts
 
     private static ArtifactInfoBehaviour Info(GameObject parent, Vector2 at)
     {
-        var node = new GameObject("ArtifactInfo", parent) { LocalPosition = new Vector3(at, GuiBuilder.Nearer) };
+        var node = new GameObject("ArtifactInfo", parent) { LocalPosition = new Vector3(at, Depth.Step) };
         var info = node.AddComponent<ArtifactInfoBehaviour>();
-        var cell = new GameObject("Picture", node) { LocalPosition = new Vector3(-240f, 220f, GuiBuilder.Nearer) };
+        var cell = new GameObject("Picture", node) { LocalPosition = new Vector3(-240f, 220f, Depth.Step) };
         ArtifactCell(cell);
         cell.LocalScale = new Vector3(1.3f, 1.3f, 1f);
         info.m_iconFrame = cell.GetComponent<ItemFrameBehaviour>();
         info.m_artifactIconLoader = cell.FindChild("ArtifactLoader")!.GetComponent<ArtifactIconLoader>();
-        info.m_artifactName = node.Bold("ArtifactName", new Vector2(140f, 300f), HeroLayouts.HeadingSize - 4f, 460f);
-        info.m_artifactRarity = node.Bold("ArtifactRarity", new Vector2(140f, 200f), HeroLayouts.BodySize, 460f);
+        info.m_artifactName = node.Bold("ArtifactName", new Vector2(140f, 300f), TypeScale.Heading - 4f, 460f);
+        info.m_artifactRarity = node.Bold("ArtifactRarity", new Vector2(140f, 200f), TypeScale.Body, 460f);
         info.m_artifactDescription = node.Text(
             "ArtifactDescription",
             new Vector2(0f, 10f),
-            HeroLayouts.SmallSize,
+            TypeScale.Fine,
             maxWidth: 780f
         );
-        var duration = new GameObject("Duration", node) { LocalPosition = new Vector3(0f, -150f, GuiBuilder.Nearer) };
-        info.m_durationLabel = duration.Text("DurationLabel", new Vector2(0f, 40f), HeroLayouts.SmallSize);
-        info.m_durationTime = duration.Bold("DurationTime", new Vector2(0f, -40f), HeroLayouts.BodySize);
+        var duration = new GameObject("Duration", node) { LocalPosition = new Vector3(0f, -150f, Depth.Step) };
+        info.m_durationLabel = duration.Text("DurationLabel", new Vector2(0f, 40f), TypeScale.Fine);
+        info.m_durationTime = duration.Bold("DurationTime", new Vector2(0f, -40f), TypeScale.Body);
         info.m_durationBar = duration.ProgressBar(
             "DurationBar",
             Vector2.Zero,
@@ -242,9 +239,9 @@ public static class ArtifactLayouts
             0f,
             string.Empty
         );
-        var uses = new GameObject("Uses", node) { LocalPosition = new Vector3(0f, -270f, GuiBuilder.Nearer) };
+        var uses = new GameObject("Uses", node) { LocalPosition = new Vector3(0f, -270f, Depth.Step) };
         info.m_usesIcons = uses;
-        var unlimited = node.Text("UsesUnlimited", new Vector2(0f, -270f), HeroLayouts.SmallSize, maxWidth: 700f);
+        var unlimited = node.Text("UsesUnlimited", new Vector2(0f, -270f), TypeScale.Fine, maxWidth: 700f);
         unlimited.Text = "{artifact_uses_unlimited}";
         info.m_usesUnlimited = unlimited.GameObject;
         return info;
@@ -265,8 +262,8 @@ public static class ArtifactLayouts
         var popup = new ArtifactDetailsPopupBehaviour
         {
             CloseButton = node.FindChild("CloseButton"),
-            okButtonSinglePosition = new Vector3(0f, -430f, 2f * GuiBuilder.Nearer),
-            okButtonDoublePosition = new Vector3(-250f, -430f, 2f * GuiBuilder.Nearer),
+            okButtonSinglePosition = new Vector3(0f, -430f, 2f * Depth.Step),
+            okButtonDoublePosition = new Vector3(-250f, -430f, 2f * Depth.Step),
         };
         popup.infoBehaviour = Info(node, new Vector2(0f, 80f));
         popup.okButton = node.BigButton(OkButtonName, "{ok}", new Vector2(0f, -430f), ButtonSize, ButtonLook.Green);
@@ -278,7 +275,7 @@ public static class ArtifactLayouts
             ButtonSize,
             ButtonLook.Red
         );
-        popup.SellPrice = node.Bold("SellPrice", new Vector2(250f, -330f), HeroLayouts.BodySize);
+        popup.SellPrice = node.Bold("SellPrice", new Vector2(250f, -330f), TypeScale.Body);
         node.AddComponent(popup);
         return popup;
     }
@@ -302,17 +299,16 @@ public static class ArtifactLayouts
         );
         popup.BasicPicture = basic.Root.Box("BasicPicture", new Vector2(0f, 130f), new Vector2(300f, 300f));
         popup.BasicPicture.GameObject.Bold("Mark", Vector2.Zero, 150f).Text = "?";
-        var desc = basic.Root.Text("BasicDescription", new Vector2(0f, -120f), HeroLayouts.SmallSize, maxWidth: 460f);
+        var desc = basic.Root.Text("BasicDescription", new Vector2(0f, -120f), TypeScale.Fine, maxWidth: 460f);
         desc.Text = "{artifact_craft_basic_desc}";
         popup.m_basicDesc = desc.GameObject;
         popup.FullStorageText = basic.FullText;
         popup.BasicItemBuyButton = basic.BuyButton;
         popup.BasicItemBuyLockedText = basic.LockedText;
         popup.BasicItemShowButton = basic.ShowButton;
-        var master = new GameObject("Master", node) { LocalPosition = new Vector3(290f, -40f, GuiBuilder.Nearer) };
+        var master = new GameObject("Master", node) { LocalPosition = new Vector3(290f, -40f, Depth.Step) };
         master.Box("MasterBack", Vector2.Zero, new Vector2(1220f, 900f), inset: true);
-        master.Bold("MasterTitle", new Vector2(0f, 380f), HeroLayouts.HeadingSize, 1100f).Text =
-            "{artifact_craft_master}";
+        master.Bold("MasterTitle", new Vector2(0f, 380f), TypeScale.Heading, 1100f).Text = "{artifact_craft_master}";
         var frames = new List<ArtifactCraftingFrameBehaviour>();
         var icons = new List<ArtifactCraftingSpecialIconBehaviour>();
         for (var t = 0; t < 4; t++)
@@ -326,23 +322,18 @@ public static class ArtifactLayouts
         popup.masterFrames = [.. frames];
         popup.masterIcons = [.. icons];
         // Until a kind is chosen the request to choose one stands where the buy button will.
-        var pick = master.Text("SelectType", new Vector2(0f, -170f), HeroLayouts.BodySize, maxWidth: 1100f);
+        var pick = master.Text("SelectType", new Vector2(0f, -170f), TypeScale.Body, maxWidth: 1100f);
         pick.Text = "{artifact_select_type}";
         popup.m_masterSelectTypeLabel = pick.GameObject;
-        var noDiscount = master.Text(
-            "MasterDescription",
-            new Vector2(0f, -90f),
-            HeroLayouts.SmallSize,
-            maxWidth: 1100f
-        );
+        var noDiscount = master.Text("MasterDescription", new Vector2(0f, -90f), TypeScale.Fine, maxWidth: 1100f);
         noDiscount.Text = "{artifact_craft_master_desc}";
         popup.m_masterDescNoDiscount = noDiscount.GameObject;
         var withDiscount = new GameObject("MasterDiscount", master)
         {
-            LocalPosition = new Vector3(0f, -90f, GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, -90f, Depth.Step),
         };
-        popup.m_masterDescOldPrice = withDiscount.Text("OldPrice", new Vector2(-120f, 0f), HeroLayouts.SmallSize);
-        popup.m_masterDescDiscount = withDiscount.Bold("Discount", new Vector2(120f, 0f), HeroLayouts.SmallSize);
+        popup.m_masterDescOldPrice = withDiscount.Text("OldPrice", new Vector2(-120f, 0f), TypeScale.Fine);
+        popup.m_masterDescDiscount = withDiscount.Bold("Discount", new Vector2(120f, 0f), TypeScale.Fine);
         popup.m_masterDescWithDiscount = withDiscount;
         var buy = master.BigButton(
             MasterCraftButtonName,
@@ -356,14 +347,14 @@ public static class ArtifactLayouts
         popup.masterCraftingSubtext = master.Text(
             "MasterSubtext",
             new Vector2(330f, -170f),
-            HeroLayouts.SmallSize,
+            TypeScale.Fine,
             maxWidth: 300f
         );
         var shine = master.Bold("MasterShine", new Vector2(200f, -125f), 60f);
         shine.SetLiteralText("*");
         shine.SetColor(HeroLayouts.Gold);
         popup.masterCraftingShine = shine.GameObject;
-        master.Text("SpecialsLabel", new Vector2(-460f, -330f), HeroLayouts.SmallSize, maxWidth: 260f).Text =
+        master.Text("SpecialsLabel", new Vector2(-460f, -330f), TypeScale.Fine, maxWidth: 260f).Text =
             "{artifact_specials_today}";
         var specials = new List<ArtifactCraftingSpecialIconBehaviour>();
         for (var i = 0; i < 3; i++)
@@ -384,13 +375,13 @@ public static class ArtifactLayouts
     )
     {
         var theme = GuiTheme.For(parent.Engine);
-        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, GuiBuilder.Nearer) };
+        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, Depth.Step) };
         ArtifactCell(node);
         var shine = node.Frame("SelectShine", Vector2.Zero, SlotSize + new Vector2(30f, 30f), theme.ButtonGreen);
-        shine.OffsetZ = 0.02f;
+        shine.OffsetZ = -2f * Depth.Nudge;
         var shadow = node.Frame("SelectShadow", Vector2.Zero, SlotSize, theme.Inset);
         shadow.Tint = new Color(0f, 0f, 0f, 0.45f);
-        shadow.OffsetZ = 8f * GuiBuilder.Nearer;
+        shadow.OffsetZ = 8f * Depth.Step;
         var button = node.GetComponent<UIButton>()!;
         button.controlIsEnabled = true;
         var frame = node.AddComponent<ArtifactCraftingFrameBehaviour>();
@@ -417,9 +408,9 @@ public static class ArtifactLayouts
         {
             CloseButton = node.FindChild("CloseButton"),
             Title = node.FindChild("Title")!.GetComponent<SpriteText>(),
-            SingleText = node.Text("SingleText", new Vector2(0f, 60f), HeroLayouts.BodySize, maxWidth: 1100f),
-            DoubleText1 = node.Text("DoubleText1", new Vector2(0f, 150f), HeroLayouts.BodySize, maxWidth: 1100f),
-            DoubleText2 = node.Text("DoubleText2", new Vector2(0f, -20f), HeroLayouts.BodySize, maxWidth: 1100f),
+            SingleText = node.Text("SingleText", new Vector2(0f, 60f), TypeScale.Body, maxWidth: 1100f),
+            DoubleText1 = node.Text("DoubleText1", new Vector2(0f, 150f), TypeScale.Body, maxWidth: 1100f),
+            DoubleText2 = node.Text("DoubleText2", new Vector2(0f, -20f), TypeScale.Body, maxWidth: 1100f),
         };
         popup.OKButton = node.BigButton(
             YesButtonName,

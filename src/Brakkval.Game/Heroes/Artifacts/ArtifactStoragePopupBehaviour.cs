@@ -18,7 +18,6 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
 {
     public const string PopupName = "ArtifactStoragePanel";
     public const int Slots = ArtifactStorage.MAX_ARTIFACTS;
-    public const int SoundSpecial = 104;
     private const float ResetDelay = 0.05f;
     private const float ConfirmDelayVisible = 0.1f;
     private const float ConfirmDelayHidden = 0.4f;
@@ -110,7 +109,7 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
             }
             var slot = m_artifactFrameTemplate.Instantiate(row!);
             slot.Name = "Artifact " + i.ToString(CultureInfo.InvariantCulture);
-            slot.LocalPosition = new Vector3(0f, (1 - i % 3) * 250f, -0.1f);
+            slot.LocalPosition = new Vector3(0f, (1 - i % 3) * 250f, 2f * Depth.Step);
             slot.GetComponent<UIButton>()?.SetValueChangedDelegate(OnArtifactClicked);
             storedArtifactsList.Add(slot);
             ResetFramesAndItemsVisuals(slot);
@@ -202,7 +201,7 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
         }
         m_listShadow.SetParent(slot);
         m_listShadow.Layer = slot.Layer;
-        m_listShadow.LocalPosition = new Vector3(0f, 0f, 0.02f);
+        m_listShadow.LocalPosition = new Vector3(0f, 0f, -2f * Depth.Nudge);
         m_listShadow.SetActive(true);
     }
 
@@ -415,8 +414,8 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
             var type = (ArtifactSpecialStats.Type)artifact.GetSpecialID();
             var companion = SpecialArtifactBehaviour.FromType(type);
             Controller?.ActivateSpecialArtifact(artifact, companion.OnRequestComplete);
-            companion.Activate(type, ImportantObjectHolder.editMapManager as EditMapManager);
-            SoundManager.Instance.PlaySound(SoundSpecial);
+            companion.Activate(type, ImportantObjectHolder.EditMap);
+            SoundManager.Instance.PlaySound(SoundManager.MUSIC_STAR_MODE);
         }
         else
             Controller?.SavePlayerData();

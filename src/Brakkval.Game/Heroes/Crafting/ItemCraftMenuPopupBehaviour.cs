@@ -202,7 +202,7 @@ public sealed class ItemCraftMenuPopupBehaviour : GenericPopupBehaviour
             row.AddComponent<UIListItemContainer>();
             var made = m_setIconTemplate.Instantiate(row);
             made.Name = m_setIconTemplate.Name + " " + set.GetNameTag();
-            made.LocalPosition = new Vector3(0f, 0f, -0.1f);
+            made.LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step);
             var container = made.GetComponent<ItemSetButtonContainer>()!;
             if (container.Button is { } button)
             {
@@ -448,7 +448,7 @@ public sealed class ItemCraftMenuPopupBehaviour : GenericPopupBehaviour
         }
         m_listShadow.SetActive(true);
         m_listShadow.SetParent(button);
-        m_listShadow.LocalPosition = new Vector3(0f, 0f, 0.05f);
+        m_listShadow.LocalPosition = new Vector3(0f, 0f, -Depth.Step);
     }
 
     public void OnSetButtonClicked(UIButton button)

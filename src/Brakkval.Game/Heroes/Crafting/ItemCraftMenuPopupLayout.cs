@@ -38,11 +38,11 @@ public static class ItemCraftMenuPopupLayout
         );
         var popup = new ItemCraftMenuPopupBehaviour { CloseButton = node.FindChild("CloseButton") };
         popup.HeroIcon = HeroHotelPopupLayout.Picture(node, "HeroIcon", new Vector2(-790f, 470f), 0.6f);
-        popup.Subtitle = node.Bold("Subtitle", new Vector2(-450f, 470f), HeroLayouts.BodySize, 520f);
+        popup.Subtitle = node.Bold("Subtitle", new Vector2(-450f, 470f), TypeScale.Body, 520f);
         popup.OfferTime = node.Text(
             "OfferTime",
             new Vector2(560f, 470f),
-            HeroLayouts.SmallSize,
+            TypeScale.Fine,
             GuiTheme.TextOnPicture,
             maxWidth: 620f,
             outline: 2.5f
@@ -64,15 +64,10 @@ public static class ItemCraftMenuPopupLayout
             popup.OnShowMeNectarClicked
         );
         popup.BasicItemFrame = basic.Frame;
-        popup.craftLevelLabel = basic.Root.Text(
-            "CraftLevel",
-            new Vector2(0f, 300f),
-            HeroLayouts.BodySize,
-            maxWidth: 480f
-        );
+        popup.craftLevelLabel = basic.Root.Text("CraftLevel", new Vector2(0f, 300f), TypeScale.Body, maxWidth: 480f);
         var anvil = basic.Root.Box("Anvil", new Vector2(0f, 90f), new Vector2(300f, 300f));
         anvil.GameObject.Bold("AnvilMark", Vector2.Zero, 150f).Text = "?";
-        var rarities = basic.Root.Text("BasicRarities", new Vector2(0f, -150f), HeroLayouts.SmallSize, maxWidth: 460f);
+        var rarities = basic.Root.Text("BasicRarities", new Vector2(0f, -150f), TypeScale.Fine, maxWidth: 460f);
         rarities.Text = "{item_craft_basic_rarities}";
         popup.m_rarityLabelBasic = rarities.GameObject;
         popup.FullInventoryText = basic.FullText;
@@ -83,7 +78,7 @@ public static class ItemCraftMenuPopupLayout
 
     private static void MasterSection(GameObject node, ItemCraftMenuPopupBehaviour popup)
     {
-        var master = new GameObject("Master", node) { LocalPosition = new Vector3(290f, -40f, GuiBuilder.Nearer) };
+        var master = new GameObject("Master", node) { LocalPosition = new Vector3(290f, -40f, Depth.Step) };
         master.Box("MasterBack", Vector2.Zero, new Vector2(1220f, 900f), inset: true);
         var list = master.ScrollList(
             SetListName,
@@ -95,11 +90,8 @@ public static class ItemCraftMenuPopupLayout
         popup.m_setIconsList = list;
         popup.m_setIconTemplate = new Template(SetButtonTemplateName, SetButton);
         popup.masterSetFrame = SetFrame(master, popup);
-        var pity = new GameObject("BonusCraft", master)
-        {
-            LocalPosition = new Vector3(-250f, -300f, GuiBuilder.Nearer),
-        };
-        pity.Text("BonusCraftLabel", new Vector2(0f, 60f), HeroLayouts.SmallSize, maxWidth: 600f).Text =
+        var pity = new GameObject("BonusCraft", master) { LocalPosition = new Vector3(-250f, -300f, Depth.Step) };
+        pity.Text("BonusCraftLabel", new Vector2(0f, 60f), TypeScale.Fine, maxWidth: 600f).Text =
             "{item_craft_bonus_chance}";
         var progress = new GameObject("BonusCraftProgress", pity);
         var panel = progress.AddComponent<UIPanel>();
@@ -111,17 +103,17 @@ public static class ItemCraftMenuPopupLayout
             0f,
             string.Empty
         );
-        var power = progress.Bold("BonusCraftPower", new Vector2(260f, 0f), HeroLayouts.BodySize);
+        var power = progress.Bold("BonusCraftPower", new Vector2(260f, 0f), TypeScale.Body);
         power.GameObject.AddComponent<UIPanel>();
         popup.m_bonusCraftPower = power;
         popup.m_bonusCraftRoot = pity;
-        var done = master.Text("BonusCraftDone", new Vector2(-250f, -300f), HeroLayouts.BodySize, maxWidth: 600f);
+        var done = master.Text("BonusCraftDone", new Vector2(-250f, -300f), TypeScale.Body, maxWidth: 600f);
         done.Text = "{item_craft_set_complete}";
         popup.m_bonusCraftDoneRoot = done.GameObject;
         popup.masterCraftLevelLabel = master.Text(
             "MasterCraftLevel",
             new Vector2(-250f, -390f),
-            HeroLayouts.SmallSize,
+            TypeScale.Fine,
             maxWidth: 600f
         );
         var rarities = master.Text("MasterRarities", new Vector2(330f, -270f), 28f, maxWidth: 520f);
@@ -139,7 +131,7 @@ public static class ItemCraftMenuPopupLayout
         var shining = buy.GameObject.Bold("Shining", new Vector2(170f, 50f), 56f);
         shining.Text = "!";
         shining.SetColor(HeroLayouts.Gold);
-        shining.offsetZ = 3f * GuiBuilder.Nearer;
+        shining.offsetZ = 3f * Depth.Step;
         var shine = master.Bold("MasterShine", new Vector2(560f, -330f), 60f);
         shine.SetLiteralText("*");
         shine.SetColor(HeroLayouts.Gold);
@@ -147,36 +139,36 @@ public static class ItemCraftMenuPopupLayout
         popup.masterCraftingSubtext = master.Text(
             "MasterSubtext",
             new Vector2(330f, -230f),
-            HeroLayouts.SmallSize,
+            TypeScale.Fine,
             maxWidth: 480f
         );
         var extra = new GameObject("AdditionalFreeCraft", master)
         {
-            LocalPosition = new Vector3(560f, -420f, 3f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(560f, -420f, 3f * Depth.Step),
         };
-        popup.m_additionalFreeCraftNumber = extra.Bold("Number", Vector2.Zero, HeroLayouts.SmallSize);
+        popup.m_additionalFreeCraftNumber = extra.Bold("Number", Vector2.Zero, TypeScale.Fine);
         popup.m_additionalFreeCraftRoot = extra;
         popup.m_masterDescNoDiscount = new GameObject("MasterDescription", master);
         var discount = new GameObject("MasterDescriptionDiscount", master)
         {
-            LocalPosition = new Vector3(330f, -230f, GuiBuilder.Nearer),
+            LocalPosition = new Vector3(330f, -230f, Depth.Step),
         };
-        popup.m_masterDescOldPrice = discount.Text("OldPrice", new Vector2(-100f, 0f), HeroLayouts.SmallSize);
-        popup.m_masterDescDiscount = discount.Bold("Discount", new Vector2(120f, 0f), HeroLayouts.SmallSize);
+        popup.m_masterDescOldPrice = discount.Text("OldPrice", new Vector2(-100f, 0f), TypeScale.Fine);
+        popup.m_masterDescDiscount = discount.Bold("Discount", new Vector2(120f, 0f), TypeScale.Fine);
         popup.m_masterDescWithDiscount = discount;
     }
 
     private static ItemSetFrameContainer SetFrame(GameObject master, ItemCraftMenuPopupBehaviour popup)
     {
-        var node = new GameObject("SetFrame", master) { LocalPosition = new Vector3(0f, 20f, GuiBuilder.Nearer) };
+        var node = new GameObject("SetFrame", master) { LocalPosition = new Vector3(0f, 20f, Depth.Step) };
         node.Box("SetFrameBack", Vector2.Zero, new Vector2(1180f, 380f));
         var frame = node.AddComponent<ItemSetFrameContainer>();
-        frame.m_setNameText = node.Bold("SetName", new Vector2(-250f, 150f), HeroLayouts.HeadingSize, 620f);
+        frame.m_setNameText = node.Bold("SetName", new Vector2(-250f, 150f), TypeScale.Heading, 620f);
         for (var k = 0; k < 3; k++)
         {
             var slot = new GameObject("SpecialItem" + (k + 1), node)
             {
-                LocalPosition = new Vector3(-470f + k * 220f, -30f, GuiBuilder.Nearer),
+                LocalPosition = new Vector3(-470f + k * 220f, -30f, Depth.Step),
             };
             HeroInfoPopupLayout.ItemCell(slot);
             if (slot.FindChild(HeroInfoPopupBehaviour.ItemCellName) is { } icon)
@@ -186,20 +178,17 @@ public static class ItemCraftMenuPopupLayout
             slot.GetComponent<UIButton>()!.controlIsEnabled = true;
             var lockMark = slot.Bold("Lock", new Vector2(0f, -60f), 36f, 180f);
             lockMark.Text = "{item_craft_locked}";
-            lockMark.offsetZ = 6f * GuiBuilder.Nearer;
+            lockMark.offsetZ = 6f * Depth.Step;
             frame.m_specialItemList.Add(slot);
             frame.m_locks.Add(lockMark.GameObject);
         }
-        frame.m_bonusText = node.Text("BonusText", new Vector2(380f, 150f), HeroLayouts.BodySize, maxWidth: 380f);
-        var skill = new GameObject("BonusSkill", node) { LocalPosition = new Vector3(380f, -10f, GuiBuilder.Nearer) };
+        frame.m_bonusText = node.Text("BonusText", new Vector2(380f, 150f), TypeScale.Body, maxWidth: 380f);
+        var skill = new GameObject("BonusSkill", node) { LocalPosition = new Vector3(380f, -10f, Depth.Step) };
         frame.m_attackIcon = SpecialAttackBadge.Build(skill, "BonusSkillIcon", Vector2.Zero, 150f);
         skill.AddComponent<Collider>().Size = new Vector2(150f, 150f);
         skill.AddComponent<UIButton>().SetValueChangedDelegate(popup.OnBonusInfoClicked);
         frame.m_bonusSkillIcon = skill;
-        var bonusItem = new GameObject("BonusItem", node)
-        {
-            LocalPosition = new Vector3(380f, -10f, GuiBuilder.Nearer),
-        };
+        var bonusItem = new GameObject("BonusItem", node) { LocalPosition = new Vector3(380f, -10f, Depth.Step) };
         HeroInfoPopupLayout.ItemCell(bonusItem);
         if (bonusItem.FindChild(HeroInfoPopupBehaviour.ItemCellName) is { } bonusIcon)
             bonusIcon.Name = "Hero Item Icon";
@@ -219,7 +208,7 @@ public static class ItemCraftMenuPopupLayout
         frame.m_attackNameText = node.Text(
             "AttackName",
             new Vector2(380f, -140f),
-            HeroLayouts.SmallSize,
+            TypeScale.Fine,
             GuiTheme.TextOnPicture,
             maxWidth: 380f,
             outline: 2.5f
@@ -238,20 +227,20 @@ public static class ItemCraftMenuPopupLayout
         container.m_attackIcon = SpecialAttackBadge.Build(node.GameObject, "AttackIcon", new Vector2(0f, 20f), 90f);
         container.m_attackIcon.GameObject.LocalPosition = container.m_attackIcon.GameObject.LocalPosition with
         {
-            Z = 2f * GuiBuilder.Nearer,
+            Z = 2f * Depth.Step,
         };
         container.m_setName = node.GameObject.Bold("SetName", new Vector2(0f, -60f), 30f, 190f);
-        container.m_setName.offsetZ = 3f * GuiBuilder.Nearer;
+        container.m_setName.offsetZ = 3f * Depth.Step;
         container.m_buttonText = node.GameObject.Bold("Featured", new Vector2(0f, 78f), 26f, 200f);
         container.m_buttonText.SetColor(HeroLayouts.Gold);
-        container.m_buttonText.offsetZ = 3f * GuiBuilder.Nearer;
+        container.m_buttonText.offsetZ = 3f * Depth.Step;
         var isNew = node.GameObject.Bold("New", new Vector2(70f, 60f), 28f);
         isNew.Text = "{hero_new}";
-        isNew.offsetZ = 3f * GuiBuilder.Nearer;
+        isNew.offsetZ = 3f * Depth.Step;
         container.m_buttonTextNew = isNew.GameObject;
         var shine = root.Frame("Shine", Vector2.Zero, SetButtonSize + new Vector2(16f, 16f), theme.ButtonGreen);
         shine.Tint = HeroLayouts.Gold with { A = 0.7f };
-        shine.OffsetZ = 0.04f;
+        shine.OffsetZ = -4f * Depth.Nudge;
         container.m_backgroundShine = shine.GameObject;
     }
 }

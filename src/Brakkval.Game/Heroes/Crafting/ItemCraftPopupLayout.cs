@@ -50,7 +50,7 @@ public static class ItemCraftPopupLayout
         {
             var stage = new GameObject("Stage " + (i + 1), node)
             {
-                LocalPosition = new Vector3(-330f + i * 220f, 430f, GuiBuilder.Nearer),
+                LocalPosition = new Vector3(-330f + i * 220f, 430f, Depth.Step),
             };
             var plate = new GameObject("Plate", stage);
             var frame = plate.AddComponent<NineSliceFrame>();
@@ -63,13 +63,13 @@ public static class ItemCraftPopupLayout
             stages[i] = stage;
         }
         popup.StageButton = stages;
-        var centre = new GameObject("Reveal", node) { LocalPosition = new Vector3(0f, -60f, GuiBuilder.Nearer) };
+        var centre = new GameObject("Reveal", node) { LocalPosition = new Vector3(0f, -60f, Depth.Step) };
         popup.FrameRight = centre.Frame("FrameRight", Vector2.Zero, new Vector2(560f, 560f), theme.ButtonBlue);
         popup.FrameLeft = centre.Frame("FrameLeft", Vector2.Zero, new Vector2(510f, 510f), theme.Parchment);
-        popup.FrameLeft.OffsetZ = GuiBuilder.Nearer;
+        popup.FrameLeft.OffsetZ = Depth.Step;
         var icon = new GameObject("ItemIcon", centre)
         {
-            LocalPosition = new Vector3(0f, 0f, 3f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 0f, 3f * Depth.Step),
             LocalScale = new Vector3(
                 ItemDetailsPopupLayout.ItemPictureScale,
                 ItemDetailsPopupLayout.ItemPictureScale,
@@ -85,7 +85,7 @@ public static class ItemCraftPopupLayout
         popup.ItemShadow = shadow.AddComponent<HeroItemIcon>();
         var artifact = new GameObject("ArtifactIcon", centre)
         {
-            LocalPosition = new Vector3(0f, 0f, 3f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 0f, 3f * Depth.Step),
             LocalScale = new Vector3(ArtifactScale, ArtifactScale, 1f),
         };
         popup.m_ArtifactIcon = artifact.AddComponent<ArtifactIconLoader>();
@@ -105,7 +105,7 @@ public static class ItemCraftPopupLayout
         {
             var stone = new GameObject("Stone " + (i + 1), centre)
             {
-                LocalPosition = new Vector3(StonePlaces[i], 6f * GuiBuilder.Nearer - 0.001f * i),
+                LocalPosition = new Vector3(StonePlaces[i], 6f * Depth.Step - 0.001f * i),
             };
             var face = stone.AddComponent<NineSliceFrame>();
             face.Style = theme.ButtonBlue;
@@ -117,7 +117,7 @@ public static class ItemCraftPopupLayout
         popup.hardStones = [4];
         popup.StageText = node.Bold("StageText", new Vector2(0f, 0f), 1.2f);
         popup.StageText.GameObject.LocalPosition = new Vector3(0f, 700f, -2.7f);
-        var stars = new GameObject("Stars", node) { LocalPosition = new Vector3(0f, -60f, 8f * GuiBuilder.Nearer) };
+        var stars = new GameObject("Stars", node) { LocalPosition = new Vector3(0f, -60f, 8f * Depth.Step) };
         var starPanels = new List<UIPanel>();
         for (var i = 0; i < 5; i++)
         {
@@ -157,15 +157,12 @@ public static class ItemCraftPopupLayout
                 theme.ButtonGreen
             );
             glow.Tint = level == 1 ? new Color(0.5f, 0.9f, 1f, 0.8f) : new Color(1f, 0.8f, 0.2f, 0.8f);
-            glow.OffsetZ = 0.02f;
+            glow.OffsetZ = -2f * Depth.Nudge;
             glow.GameObject.SetActive(false);
         }
         popup.Hammer = hammer;
         popup.HammerContainer = hammerHolder;
-        var click = new GameObject(ClickAreaName, node)
-        {
-            LocalPosition = new Vector3(0f, -40f, 10f * GuiBuilder.Nearer),
-        };
+        var click = new GameObject(ClickAreaName, node) { LocalPosition = new Vector3(0f, -40f, 10f * Depth.Step) };
         click.AddComponent<Collider>().Size = new Vector2(1400f, 950f);
         popup.ClickCollider = click.AddComponent<ClickableBlockCollider>();
         click.SetActive(false);

@@ -39,22 +39,17 @@ public static class HeroHotelPopupLayout
         var node = HeroLayouts.LargePopup(parent, HeroHotelPopupBehaviour.PopupName, "{rizuvo_gate_title}", Size);
         var list = node.ScrollList(ListName, new Vector2(-440f, -40f), ListArea, ScrollOrientation.Vertical);
         list.ItemSpacing = 16f;
-        var detail = new GameObject("Detail", node) { LocalPosition = new Vector3(480f, 0f, GuiBuilder.Nearer) };
+        var detail = new GameObject("Detail", node) { LocalPosition = new Vector3(480f, 0f, Depth.Step) };
         detail.Box("DetailBack", new Vector2(0f, -40f), new Vector2(840f, 990f), inset: true);
-        var name = detail.Bold("HeroName", new Vector2(0f, 390f), HeroLayouts.HeadingSize + 10f, 780f);
+        var name = detail.Bold("HeroName", new Vector2(0f, 390f), TypeScale.Heading + 10f, 780f);
         var picture = Picture(detail, "HeroBigPicture", new Vector2(-230f, 180f), 2.2f);
         var stats = Picture(detail, "StatsIcon", new Vector2(-230f, 180f), 0f);
-        var description = detail.Text(
-            "HeroDescription",
-            new Vector2(190f, 180f),
-            HeroLayouts.SmallSize,
-            maxWidth: 380f
-        );
+        var description = detail.Text("HeroDescription", new Vector2(190f, 180f), TypeScale.Fine, maxWidth: 380f);
         var badge = SpecialAttackBadge.Build(detail, "SpecialAttackIcon", new Vector2(-300f, -110f), 130f);
         var attackLabel = detail.Text(
             "SpecialAttackLabel",
             new Vector2(60f, -110f),
-            HeroLayouts.BodySize,
+            TypeScale.Body,
             GuiTheme.TextOnPicture,
             anchor: SpriteTextAnchor.MiddleLeft,
             maxWidth: 480f,
@@ -74,11 +69,11 @@ public static class HeroHotelPopupLayout
         var lockText = detail.Text(
             "LockDescription",
             new Vector2(0f, -270f),
-            HeroLayouts.BodySize,
+            TypeScale.Body,
             new Color(0.7f, 0.15f, 0.1f, 1f),
             maxWidth: 760f
         );
-        var price = detail.Text("UnlockPrice", new Vector2(0f, -270f), HeroLayouts.HeadingSize);
+        var price = detail.Text("UnlockPrice", new Vector2(0f, -270f), TypeScale.Heading);
         popup.selectableList = list;
         popup.heroIconTemplate = new Template(PortraitName, Portrait);
         popup.unlockButton = detail.BigButton(
@@ -126,10 +121,7 @@ public static class HeroHotelPopupLayout
 
     private static GameObject DiscountStamp(GameObject node)
     {
-        var stamp = new GameObject("DiscountStamp", node)
-        {
-            LocalPosition = new Vector3(-820f, 520f, 3f * GuiBuilder.Nearer),
-        };
+        var stamp = new GameObject("DiscountStamp", node) { LocalPosition = new Vector3(-820f, 520f, 3f * Depth.Step) };
         stamp.AddComponent<NineSliceFrame>().Style = GuiTheme.For(node.Engine).ButtonRed;
         stamp.GetComponent<NineSliceFrame>()!.Size = new Vector2(200f, 110f);
         stamp.Bold("Percent", Vector2.Zero, 56f);
@@ -142,7 +134,7 @@ public static class HeroHotelPopupLayout
     {
         var old = new GameObject(Qx.Village.EditUIManager.OldPriceName, button)
         {
-            LocalPosition = new Vector3(oldPriceAt, 3f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(oldPriceAt, 3f * Depth.Step),
         };
         old.Text("Label", Vector2.Zero, 34f, new Color(0.7f, 0.15f, 0.1f, 1f));
         old.Frame(Qx.Village.EditUIManager.StrikeName, Vector2.Zero, new Vector2(150f, 5f), null).Tint = new Color(
@@ -154,7 +146,7 @@ public static class HeroHotelPopupLayout
         old.SetActive(false);
         var stamp = new GameObject(Qx.Village.EditUIManager.DiscountName, button)
         {
-            LocalPosition = new Vector3(stampAt, 4f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(stampAt, 4f * Depth.Step),
         };
         var plate = stamp.AddComponent<NineSliceFrame>();
         plate.Style = GuiTheme.For(button.Engine).ButtonRed;
@@ -167,7 +159,7 @@ public static class HeroHotelPopupLayout
     {
         var node = new GameObject(name, parent)
         {
-            LocalPosition = new Vector3(at, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(at, 2f * Depth.Step),
             LocalScale = new Vector3(scale, scale, 1f),
         };
         return node.AddComponent<HeroPicture>();
@@ -182,24 +174,24 @@ public static class HeroHotelPopupLayout
         var picture = Picture(root, "HeroIcon", new Vector2(0f, 10f), 1.25f);
         var question = root.Bold("QuestionMark", new Vector2(0f, 20f), 160f);
         var nameBanner = root.Frame("NameBanner", new Vector2(0f, -125f), new Vector2(270f, 70f), theme.Ribbon);
-        nameBanner.OffsetZ = 3f * GuiBuilder.Nearer;
+        nameBanner.OffsetZ = 3f * Depth.Step;
         var nameLabel = root.Bold("NameLabel", new Vector2(0f, -122f), 34f, 240f);
-        nameLabel.offsetZ = 4f * GuiBuilder.Nearer;
+        nameLabel.offsetZ = 4f * Depth.Step;
         var banner = root.Frame("AvailabilityBanner", new Vector2(0f, 125f), new Vector2(230f, 64f), theme.ButtonGreen);
-        banner.OffsetZ = 3f * GuiBuilder.Nearer;
+        banner.OffsetZ = 3f * Depth.Step;
         var bannerText = root.Bold("AvailabilityBannerText", new Vector2(0f, 125f), 40f, 210f);
-        bannerText.offsetZ = 4f * GuiBuilder.Nearer;
+        bannerText.offsetZ = 4f * Depth.Step;
         bannerText.multiline = false;
         var isNew = root.Bold("NewLabel", new Vector2(-80f, 85f), 38f);
         isNew.Text = "{hero_new}";
         isNew.SetColor(new Color(1f, 0.85f, 0.1f, 1f));
-        isNew.offsetZ = 4f * GuiBuilder.Nearer;
-        var stamp = new GameObject("Stamp", root) { LocalPosition = new Vector3(105f, 70f, 4f * GuiBuilder.Nearer) };
+        isNew.offsetZ = 4f * Depth.Step;
+        var stamp = new GameObject("Stamp", root) { LocalPosition = new Vector3(105f, 70f, 4f * Depth.Step) };
         var stampPlate = stamp.AddComponent<NineSliceFrame>();
         stampPlate.Style = theme.ButtonRed;
         stampPlate.Size = new Vector2(60f, 60f);
         stamp.Bold("Mark", Vector2.Zero, 44f).Text = "!";
-        var lockNode = new GameObject("Lock", root) { LocalPosition = new Vector3(0f, 20f, 5f * GuiBuilder.Nearer) };
+        var lockNode = new GameObject("Lock", root) { LocalPosition = new Vector3(0f, 20f, 5f * Depth.Step) };
         var lockPlate = lockNode.AddComponent<NineSliceFrame>();
         lockPlate.Style = theme.Inset;
         lockPlate.Size = new Vector2(240f, 80f);

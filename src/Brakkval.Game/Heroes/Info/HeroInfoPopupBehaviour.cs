@@ -125,7 +125,7 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
             var inLine = Math.Min(perLine, stats - line * perLine);
             var first = spacing * 0.5f - inLine * spacing * 0.5f;
             var cell = template.Instantiate(holder);
-            cell.LocalPosition = new Vector3(first + i % perLine * spacing, -line * lineSpacing, -0.1f);
+            cell.LocalPosition = new Vector3(first + i % perLine * spacing, -line * lineSpacing, 2f * Depth.Step);
             cells.Add(cell);
         }
     }
@@ -479,7 +479,7 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
                 if (holder is null)
                     continue;
                 var cell = itemFrameTemplate.Instantiate(holder);
-                cell.LocalPosition = new Vector3(0f, 0f, -0.1f);
+                cell.LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step);
                 equipedItemsList.Add(cell);
                 ResetCell(cell);
             }
@@ -502,7 +502,7 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
             }
             var cell = itemFrameTemplate.Instantiate(row!);
             cell.Name = "InventoryItem " + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            cell.LocalPosition = new Vector3(0f, 100f - i % 3 * 100f, -0.1f) * CellScale;
+            cell.LocalPosition = new Vector3(0f, 100f - i % 3 * 100f, 2f * Depth.Step) * CellScale;
             inventoryItemsList.Add(cell);
             ResetCell(cell);
             if (i % 3 == 2)

@@ -48,11 +48,11 @@ public static class HeroInfoPopupLayout
         var node = HeroLayouts.LargePopup(parent, HeroInfoPopupBehaviour.PopupName, "{hero_info_title}", Size);
         var popup = new HeroInfoPopupBehaviour
         {
-            statsPosition = new Vector3(-420f, 440f, 2f * GuiBuilder.Nearer),
-            equipmentPosition = new Vector3(0f, 440f, 2f * GuiBuilder.Nearer),
-            trainPosition = new Vector3(420f, 440f, 2f * GuiBuilder.Nearer),
-            statsPositionOnMaxLevel = new Vector3(-210f, 440f, 2f * GuiBuilder.Nearer),
-            equipmentPositionOnMaxLevel = new Vector3(210f, 440f, 2f * GuiBuilder.Nearer),
+            statsPosition = new Vector3(-420f, 440f, 2f * Depth.Step),
+            equipmentPosition = new Vector3(0f, 440f, 2f * Depth.Step),
+            trainPosition = new Vector3(420f, 440f, 2f * Depth.Step),
+            statsPositionOnMaxLevel = new Vector3(-210f, 440f, 2f * Depth.Step),
+            equipmentPositionOnMaxLevel = new Vector3(210f, 440f, 2f * Depth.Step),
         };
         popup.statsButton = node.BigButton(
             StatsTabName,
@@ -87,44 +87,33 @@ public static class HeroInfoPopupLayout
 
     private static void StatsPage(GameObject node, HeroInfoPopupBehaviour popup)
     {
-        var page = new GameObject("StatsPage", node) { LocalPosition = new Vector3(0f, -60f, GuiBuilder.Nearer) };
+        var page = new GameObject("StatsPage", node) { LocalPosition = new Vector3(0f, -60f, Depth.Step) };
         popup.statsPage = page;
         page.Box("StatsBack", new Vector2(0f, -40f), new Vector2(1800f, 900f), inset: true);
         popup.heroNameLabel = page.Bold("HeroName", new Vector2(-560f, 360f), 64f, 640f);
-        popup.heroLevelLabel = page.Text("HeroLevel", new Vector2(-560f, 290f), HeroLayouts.BodySize);
+        popup.heroLevelLabel = page.Text("HeroLevel", new Vector2(-560f, 290f), TypeScale.Body);
         popup.heroPic = HeroHotelPopupLayout.Picture(page, "HeroPicture", new Vector2(-560f, 80f), 2f);
-        var holder = new GameObject("NextLevelHolder", page)
-        {
-            LocalPosition = new Vector3(-560f, -150f, GuiBuilder.Nearer),
-        };
+        var holder = new GameObject("NextLevelHolder", page) { LocalPosition = new Vector3(-560f, -150f, Depth.Step) };
         popup.nextLevelHolder = holder;
         var bar = holder.ProgressBar("LevelBar", Vector2.Zero, new Vector2(560f, 64f), 0f, string.Empty);
         popup.nextLevelProgressBar = bar;
         popup.nextLevelProgressLabel = bar.Label;
         bar.Label!.characterSize = 40f;
         bar.Label.outlineWidth = 3f;
-        var maxed = page.Text("MaxLevelReached", new Vector2(-560f, -150f), HeroLayouts.BodySize, maxWidth: 600f);
+        var maxed = page.Text("MaxLevelReached", new Vector2(-560f, -150f), TypeScale.Body, maxWidth: 600f);
         maxed.Text = "{hero_train_to_grow}";
         popup.maxLevelRachedHolder = maxed.GameObject;
-        popup.BigStatHolder = new GameObject("BigStats", page)
-        {
-            LocalPosition = new Vector3(400f, 290f, GuiBuilder.Nearer),
-        };
+        popup.BigStatHolder = new GameObject("BigStats", page) { LocalPosition = new Vector3(400f, 290f, Depth.Step) };
         popup.bigStatTemplate = new Template("Big Stat", BigStat);
-        var next = page.Text("NextLevelLabel", new Vector2(400f, -140f), HeroLayouts.BodySize);
+        var next = page.Text("NextLevelLabel", new Vector2(400f, -140f), TypeScale.Body);
         next.Text = "{hero_next_level}";
         popup.nextLevelLabel = next.GameObject;
-        var congratulations = page.Text(
-            "Congratulations",
-            new Vector2(400f, -200f),
-            HeroLayouts.BodySize,
-            maxWidth: 900f
-        );
+        var congratulations = page.Text("Congratulations", new Vector2(400f, -200f), TypeScale.Body, maxWidth: 900f);
         congratulations.Text = "{hero_max_level_congratulations}";
         popup.congratulationsLabel = congratulations.GameObject;
         popup.SmallStatHolder = new GameObject("SmallStats", page)
         {
-            LocalPosition = new Vector3(400f, -250f, GuiBuilder.Nearer),
+            LocalPosition = new Vector3(400f, -250f, Depth.Step),
         };
         popup.smallStatTemplate = new Template("Small Stat", SmallStat);
         popup.specialAttackIcon = SpecialAttackBadge.Build(page, "SpecialAttackIcon", new Vector2(-800f, -360f), 110f);
@@ -132,7 +121,7 @@ public static class HeroInfoPopupLayout
         popup.specialAttackLabel = page.Text(
             "SpecialAttackLabel",
             new Vector2(-720f, -360f),
-            HeroLayouts.BodySize,
+            TypeScale.Body,
             GuiTheme.TextOnPicture,
             anchor: SpriteTextAnchor.MiddleLeft,
             maxWidth: 380f,
@@ -154,10 +143,7 @@ public static class HeroInfoPopupLayout
             ButtonLook.Blue,
             _ => popup.ShowHeroStatsDetails()
         );
-        var buttons = new GameObject("ButtonPanel", page)
-        {
-            LocalPosition = new Vector3(560f, -420f, GuiBuilder.Nearer),
-        };
+        var buttons = new GameObject("ButtonPanel", page) { LocalPosition = new Vector3(560f, -420f, Depth.Step) };
         popup.buttonPanel = buttons;
         popup.switchHeroButton = buttons.BigButton(
             SwitchButtonName,
@@ -184,11 +170,11 @@ public static class HeroInfoPopupLayout
 
     private static void EquipmentPage(GameObject node, HeroInfoPopupBehaviour popup)
     {
-        var page = new GameObject("EquipmentPage", node) { LocalPosition = new Vector3(0f, -60f, GuiBuilder.Nearer) };
+        var page = new GameObject("EquipmentPage", node) { LocalPosition = new Vector3(0f, -60f, Depth.Step) };
         popup.equipmentPage = page;
         page.Box("EquipmentBack", new Vector2(-450f, -40f), new Vector2(880f, 900f), inset: true);
         popup.heroNameLabelEquipment = page.Bold("HeroNameEquipment", new Vector2(-450f, 360f), 60f, 800f);
-        popup.heroLevelLabelEquipment = page.Text("HeroLevelEquipment", new Vector2(-450f, 295f), HeroLayouts.BodySize);
+        popup.heroLevelLabelEquipment = page.Text("HeroLevelEquipment", new Vector2(-450f, 295f), TypeScale.Body);
         popup.heroPicEquipment = HeroHotelPopupLayout.Picture(
             page,
             "HeroPictureEquipment",
@@ -201,18 +187,18 @@ public static class HeroInfoPopupLayout
         {
             holders[i] = new GameObject("EquipedItem" + (i + 1), page)
             {
-                LocalPosition = new Vector3(-730f + i * 280f, -190f, GuiBuilder.Nearer),
+                LocalPosition = new Vector3(-730f + i * 280f, -190f, Depth.Step),
             };
-            holders[i].Text("SlotType", new Vector2(0f, 150f), HeroLayouts.SmallSize);
+            holders[i].Text("SlotType", new Vector2(0f, 150f), TypeScale.Fine);
         }
         popup.equipedItemHolder1 = holders[0];
         popup.equipedItemHolder2 = holders[1];
         popup.equipedItemHolder3 = holders[2];
         var activation = new GameObject("SpecialAttackActivationBox", page)
         {
-            LocalPosition = new Vector3(-450f, -400f, GuiBuilder.Nearer),
+            LocalPosition = new Vector3(-450f, -400f, Depth.Step),
         };
-        activation.Text("SpecialAttackLabel", new Vector2(-60f, 0f), HeroLayouts.BodySize, maxWidth: 560f);
+        activation.Text("SpecialAttackLabel", new Vector2(-60f, 0f), TypeScale.Body, maxWidth: 560f);
         popup.specialAttackToggleButton = activation.BigButton(
             "SetSkillToggle",
             string.Empty,
@@ -222,14 +208,14 @@ public static class HeroInfoPopupLayout
         );
         var tick = activation.Bold("Tick", new Vector2(320f, 4f), 70f);
         tick.SetLiteralText(GuiTheme.TickIcon.ToString());
-        tick.offsetZ = 4f * GuiBuilder.Nearer;
+        tick.offsetZ = 4f * Depth.Step;
         popup.specialAttackToggleTick = tick.GameObject;
         popup.specialAttackActivationBox = activation;
         var unlock = new GameObject("SpecialAttackUnlockBox", page)
         {
-            LocalPosition = new Vector3(-450f, -400f, GuiBuilder.Nearer),
+            LocalPosition = new Vector3(-450f, -400f, Depth.Step),
         };
-        unlock.Text("ProgressLabel", Vector2.Zero, HeroLayouts.BodySize, maxWidth: 800f);
+        unlock.Text("ProgressLabel", Vector2.Zero, TypeScale.Body, maxWidth: 800f);
         popup.specialAttackUnlockBox = unlock;
         var list = page.ScrollList(
             InventoryListName,
@@ -245,7 +231,7 @@ public static class HeroInfoPopupLayout
     // The week's item-set banner hangs beside the hero; it stays hidden until its picture is in.
     private static PackedSprite SetBanner(GameObject page, Vector2 at)
     {
-        var node = new GameObject(SetBannerName, page) { LocalPosition = new Vector3(at, GuiBuilder.Nearer) };
+        var node = new GameObject(SetBannerName, page) { LocalPosition = new Vector3(at, Depth.Step) };
         var banner = node.AddComponent<PackedSprite>();
         banner.Size = SetBannerSize;
         banner.Hidden = true;
@@ -270,15 +256,15 @@ public static class HeroInfoPopupLayout
             CellSize - new Vector2(24f, 24f),
             theme.Parchment
         );
-        frame.betterFrameLeft.OffsetZ = GuiBuilder.Nearer;
+        frame.betterFrameLeft.OffsetZ = Depth.Step;
         var item = new GameObject(HeroInfoPopupBehaviour.ItemCellName, root)
         {
-            LocalPosition = new Vector3(0f, 10f, 3f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 10f, 3f * Depth.Step),
             LocalScale = new Vector3(0.6f * ItemPictureScale, 0.6f * ItemPictureScale, 1f),
         };
         item.AddComponent<HeroItemIcon>();
         var thumbnail = root.Bold(HeroInfoPopupBehaviour.ThumbnailName, new Vector2(0f, -85f), 36f, 210f);
-        thumbnail.offsetZ = 5f * GuiBuilder.Nearer;
+        thumbnail.offsetZ = 5f * Depth.Step;
         root.AddComponent<UIButton>();
         frame.HideFrame();
     }
@@ -293,11 +279,11 @@ public static class HeroInfoPopupLayout
     {
         root.Box("Back", Vector2.Zero, new Vector2(290f, 250f));
         StatIcon.Build(root, "Thumb", new Vector2(0f, 60f), 100f);
-        root.Text("Title Label", new Vector2(0f, -20f), HeroLayouts.SmallSize, maxWidth: 270f);
+        root.Text("Title Label", new Vector2(0f, -20f), TypeScale.Fine, maxWidth: 270f);
         root.Text(
             "Value Label",
             new Vector2(0f, -90f),
-            HeroLayouts.SmallSize,
+            TypeScale.Fine,
             GuiTheme.TextOnPicture,
             maxWidth: 320f,
             outline: 2.5f

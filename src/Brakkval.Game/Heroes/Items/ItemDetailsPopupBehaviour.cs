@@ -121,7 +121,7 @@ public sealed class ItemDetailsPopupBehaviour : GenericPopupBehaviour
         if (itemIcon is null && itemIconTemplate is not null && itemIconHolder is not null)
         {
             var made = itemIconTemplate.Instantiate(itemIconHolder);
-            made.LocalPosition = new Vector3(0f, 0f, -0.1f);
+            made.LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step);
             itemIconScale = made.LocalScale;
             itemIcon = made.GetComponent<HeroItemIcon>();
         }

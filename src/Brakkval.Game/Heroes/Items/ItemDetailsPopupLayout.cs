@@ -35,7 +35,7 @@ public static class ItemDetailsPopupLayout
     {
         var node = HeroLayouts.LargePopup(parent, ItemDetailsPopupBehaviour.PopupName, "{item_details_title}", Size);
         var popup = new ItemDetailsPopupBehaviour { CloseButton = node.FindChild("CloseButton") };
-        var cell = new GameObject("ItemCell", node) { LocalPosition = new Vector3(-470f, 90f, GuiBuilder.Nearer) };
+        var cell = new GameObject("ItemCell", node) { LocalPosition = new Vector3(-470f, 90f, Depth.Step) };
         var theme = GuiTheme.For(node.Engine);
         var frame = cell.AddComponent<ItemFrameBehaviour>();
         frame.background = cell.Frame("Background", Vector2.Zero, PictureCell, theme.Inset);
@@ -47,11 +47,11 @@ public static class ItemDetailsPopupLayout
             PictureCell - new Vector2(40f, 40f),
             theme.Parchment
         );
-        frame.betterFrameLeft.OffsetZ = GuiBuilder.Nearer;
+        frame.betterFrameLeft.OffsetZ = Depth.Step;
         popup.itemFrame = frame;
         popup.itemIconHolder = new GameObject("ItemIconHolder", cell)
         {
-            LocalPosition = new Vector3(0f, 0f, 3f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 0f, 3f * Depth.Step),
         };
         popup.itemIconTemplate = new Template(
             "Item Icon",
@@ -68,16 +68,13 @@ public static class ItemDetailsPopupLayout
         var equipped = cell.Bold("EquippedMarker", new Vector2(0f, -250f), 44f);
         equipped.Text = "{item_equipped}";
         popup.equippedMarker = equipped.GameObject;
-        popup.nameText = node.Bold("ItemName", new Vector2(250f, 380f), HeroLayouts.HeadingSize + 4f, 900f);
-        popup.rarityText = node.Bold("ItemRarity", new Vector2(250f, 300f), HeroLayouts.BodySize);
-        popup.levelText = node.Text("ItemLevel", new Vector2(250f, 230f), HeroLayouts.BodySize);
+        popup.nameText = node.Bold("ItemName", new Vector2(250f, 380f), TypeScale.Heading + 4f, 900f);
+        popup.rarityText = node.Bold("ItemRarity", new Vector2(250f, 300f), TypeScale.Body);
+        popup.levelText = node.Text("ItemLevel", new Vector2(250f, 230f), TypeScale.Body);
         node.Box("StatsBack", new Vector2(250f, 20f), new Vector2(960f, 300f), inset: true);
-        popup.statsHolder = new GameObject("Stats", node)
-        {
-            LocalPosition = new Vector3(250f, 20f, 2f * GuiBuilder.Nearer),
-        };
+        popup.statsHolder = new GameObject("Stats", node) { LocalPosition = new Vector3(250f, 20f, 2f * Depth.Step) };
         popup.statTemplate = new Template("Item Stat", StatRow);
-        popup.sellPriceText = node.Bold("SellPrice", new Vector2(-470f, -250f), HeroLayouts.BodySize + 6f);
+        popup.sellPriceText = node.Bold("SellPrice", new Vector2(-470f, -250f), TypeScale.Body + 6f);
         popup.sellButton = node.BigButton(
             SellButtonName,
             "{item_sell}",
@@ -124,11 +121,11 @@ public static class ItemDetailsPopupLayout
     private static void StatRow(GameObject root)
     {
         StatIcon.Build(root, "Thumb", new Vector2(0f, 70f), 120f);
-        root.Text("Title Label", new Vector2(0f, -20f), HeroLayouts.BodySize, maxWidth: 330f);
+        root.Text("Title Label", new Vector2(0f, -20f), TypeScale.Body, maxWidth: 330f);
         root.Text(
             "Value Label",
             new Vector2(0f, -90f),
-            HeroLayouts.BodySize,
+            TypeScale.Body,
             GuiTheme.TextOnPicture,
             maxWidth: 330f,
             outline: 3f

@@ -17,8 +17,6 @@ namespace Qx.Heroes;
 public sealed class HeroTrainPopupBehaviour : GenericPopupBehaviour
 {
     public const string PopupName = "Hero Train Panel";
-    public const int RefusalSound = 30;
-    public const int BuilderSound = 31;
 
     public enum TrainingType
     {
@@ -304,7 +302,7 @@ public sealed class HeroTrainPopupBehaviour : GenericPopupBehaviour
                 ProposeToBuyBuilder(TrainingType.Basic);
                 break;
             default:
-                SoundManager.Instance.PlaySound(RefusalSound);
+                SoundManager.Instance.PlaySound(SoundManager.SOUND_BUILDER_BUILD);
                 break;
         }
         HeroHud.RefreshCurrentButtons();
@@ -317,7 +315,7 @@ public sealed class HeroTrainPopupBehaviour : GenericPopupBehaviour
         if (rc == -2)
             ProposeToBuyBuilder(TrainingType.Master);
         else
-            SoundManager.Instance.PlaySound(RefusalSound);
+            SoundManager.Instance.PlaySound(SoundManager.SOUND_BUILDER_BUILD);
         HeroHud.RefreshCurrentButtons();
     }
 
@@ -342,7 +340,7 @@ public sealed class HeroTrainPopupBehaviour : GenericPopupBehaviour
     public void ProposeToBuyBuilder(TrainingType type)
     {
         Close();
-        SoundManager.Instance.PlaySound(BuilderSound);
+        SoundManager.Instance.PlaySound(SoundManager.SOUND_BUILDER_BUSY);
         var row = Rows[Math.Min(maxHeroLevelIndex, Rows.Count - 1)];
         TransactionsHelper.StartTransaction(
             PriceCurrency(row),
@@ -416,5 +414,5 @@ public static class HeroTraining
 
     /// <summary>The view of the throne on the village map, or null outside the village.</summary>
     public static BuildingEditBehaviour? FindThroneView(Building throne) =>
-        (ImportantObjectHolder.editMapManager as EditMapManager)?.FindBuilding(throne);
+        ImportantObjectHolder.EditMap?.FindBuilding(throne);
 }

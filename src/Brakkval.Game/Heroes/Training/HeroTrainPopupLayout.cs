@@ -33,9 +33,9 @@ public static class HeroTrainPopupLayout
         var node = HeroLayouts.LargePopup(parent, HeroTrainPopupBehaviour.PopupName, "{hero_train_title}", Size);
         var popup = new HeroTrainPopupBehaviour { CloseButton = node.FindChild("CloseButton") };
         popup.m_heroPicture = HeroHotelPopupLayout.Picture(node, "HeroPicture", new Vector2(-700f, 330f), 1.3f);
-        popup.m_heroNameText = node.Bold("HeroName", new Vector2(-300f, 420f), HeroLayouts.HeadingSize, 500f);
-        popup.m_heroLevelText = node.Text("HeroLevel", new Vector2(-300f, 350f), HeroLayouts.BodySize, maxWidth: 500f);
-        var bars = new GameObject("LevelBars", node) { LocalPosition = new Vector3(330f, 330f, GuiBuilder.Nearer) };
+        popup.m_heroNameText = node.Bold("HeroName", new Vector2(-300f, 420f), TypeScale.Heading, 500f);
+        popup.m_heroLevelText = node.Text("HeroLevel", new Vector2(-300f, 350f), TypeScale.Body, maxWidth: 500f);
+        var bars = new GameObject("LevelBars", node) { LocalPosition = new Vector3(330f, 330f, Depth.Step) };
         for (var i = 3; i >= 0; i--)
         {
             var bar = bars.ProgressBar("Bar " + i, Vector2.Zero, new Vector2(900f, 60f), 1f, string.Empty);
@@ -49,7 +49,7 @@ public static class HeroTrainPopupLayout
             };
             popup.progressbars[i] = bar;
         }
-        popup.progressBarLabel = bars.Bold("MaxLevel", new Vector2(0f, 70f), HeroLayouts.BodySize, 880f);
+        popup.progressBarLabel = bars.Bold("MaxLevel", new Vector2(0f, 70f), TypeScale.Body, 880f);
         popup.m_basicFrame = Frame(
             node,
             "BasicFrame",
@@ -91,12 +91,7 @@ public static class HeroTrainPopupLayout
         popup.m_masterUnavailableText = popup
             .m_masterUnavailable.FindChild("UnavailableText")
             ?.GetComponent<SpriteText>();
-        var cap = popup.m_masterUnavailable.Text(
-            "CapMark",
-            new Vector2(0f, -60f),
-            HeroLayouts.SmallSize,
-            maxWidth: 700f
-        );
+        var cap = popup.m_masterUnavailable.Text("CapMark", new Vector2(0f, -60f), TypeScale.Fine, maxWidth: 700f);
         cap.Text = "{hero_train_master_cap_hint}";
         popup.m_masterUnavailableTextCap = cap.GameObject;
         popup.m_helpButton = node.BigButton(
@@ -119,11 +114,11 @@ public static class HeroTrainPopupLayout
         out SpriteText time
     )
     {
-        var frame = new GameObject(name, node) { LocalPosition = new Vector3(at, GuiBuilder.Nearer) };
+        var frame = new GameObject(name, node) { LocalPosition = new Vector3(at, Depth.Step) };
         frame.Box("Back", Vector2.Zero, FrameSize, inset: true);
-        frame.Bold("Title", new Vector2(0f, 260f), HeroLayouts.HeadingSize, 760f).Text = title;
-        desc = frame.Text("Description", new Vector2(60f, 130f), HeroLayouts.SmallSize, maxWidth: 640f);
-        time = frame.Bold("Time", new Vector2(0f, -80f), HeroLayouts.BodySize, 700f);
+        frame.Bold("Title", new Vector2(0f, 260f), TypeScale.Heading, 760f).Text = title;
+        desc = frame.Text("Description", new Vector2(60f, 130f), TypeScale.Fine, maxWidth: 640f);
+        time = frame.Bold("Time", new Vector2(0f, -80f), TypeScale.Body, 700f);
         return frame;
     }
 
@@ -132,9 +127,9 @@ public static class HeroTrainPopupLayout
     {
         var mark = new GameObject(frame.Name + "Unavailable", frame.Parent!)
         {
-            LocalPosition = frame.LocalPosition + new Vector3(0f, 20f, 6f * GuiBuilder.Nearer),
+            LocalPosition = frame.LocalPosition + new Vector3(0f, 20f, 6f * Depth.Step),
         };
-        mark.Bold("UnavailableText", Vector2.Zero, HeroLayouts.BodySize, 720f).Text = text;
+        mark.Bold("UnavailableText", Vector2.Zero, TypeScale.Body, 720f).Text = text;
         mark.SetActive(false);
         return mark;
     }

@@ -19,7 +19,6 @@ public sealed class BonusConfirmationPanelBehaviour : GenericPopupBehaviour
     public const float CONTAINER_SINGLE_BONUS_HEIGHT = -220f;
     public const float CONTAINER_DOUBLE_BONUS_HEIGHT = 0f;
     public const float CONTAINER_MULTI_BONUS_HEIGHT = -80f;
-    public const int ShowSound = 104;
 
     public Template? m_singleItemTemplate;
     public Template? m_itemTemplate;
@@ -104,7 +103,7 @@ public sealed class BonusConfirmationPanelBehaviour : GenericPopupBehaviour
                 SetContainerHeight(CONTAINER_MULTI_BONUS_HEIGHT);
                 break;
         }
-        SoundManager.Instance.PlaySound(ShowSound);
+        SoundManager.Instance.PlaySound(SoundManager.MUSIC_STAR_MODE);
     }
 
     /// <summary>The player accepts: troops that stay ticked are asked where to go first.</summary>

@@ -71,12 +71,9 @@ public static class BonusConfirmationPanelLayout
             GuiTheme.TextOnParchment,
             maxWidth: SmallSize.X - 60f
         );
-        description.offsetZ = GuiBuilder.Nearer;
+        description.offsetZ = Depth.Step;
         var (big, bigTitle) = Frame(node, BigPanelName, BigSize);
-        var container = new GameObject(ContainerName, node)
-        {
-            LocalPosition = new Vector3(0f, 0f, 2f * GuiBuilder.Nearer),
-        };
+        var container = new GameObject(ContainerName, node) { LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step) };
         var layout = container.AddComponent<VerticalLayout>();
         layout.m_spacing = RowSpacing;
         var accept = node.Button(
@@ -87,7 +84,7 @@ public static class BonusConfirmationPanelLayout
             ButtonLook.Green,
             null
         );
-        accept.GameObject.LocalPosition = accept.GameObject.LocalPosition with { Z = 4f * GuiBuilder.Nearer };
+        accept.GameObject.LocalPosition = accept.GameObject.LocalPosition with { Z = 4f * Depth.Step };
         var popup = new BonusConfirmationPanelBehaviour
         {
             m_singleItemTemplate = new Template(SingleRowName, SingleRow),
@@ -119,7 +116,7 @@ public static class BonusConfirmationPanelLayout
             GuiTheme.TextOnPicture,
             outline: 2.5f
         );
-        title.offsetZ = 2f * GuiBuilder.Nearer;
+        title.offsetZ = 2f * Depth.Step;
         return (frame, title);
     }
 
@@ -136,7 +133,7 @@ public static class BonusConfirmationPanelLayout
             ButtonLook.Blue,
             null
         );
-        claim.GameObject.LocalPosition = claim.GameObject.LocalPosition with { Z = 2f * GuiBuilder.Nearer };
+        claim.GameObject.LocalPosition = claim.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         var tick = claim.GameObject.Label(
             BonusItem.SelectName,
             GuiTheme.TickIcon.ToString(),
@@ -145,7 +142,7 @@ public static class BonusConfirmationPanelLayout
             GuiTheme.TextOnPicture,
             outline: 2f
         );
-        tick.offsetZ = 2f * GuiBuilder.Nearer;
+        tick.offsetZ = 2f * Depth.Step;
         item.m_claimButton = claim;
         item.m_infoButton = Info(row, new Vector2(RowSize.X / 2f - 110f, 0f));
     }
@@ -161,7 +158,7 @@ public static class BonusConfirmationPanelLayout
     private static UIButton Info(GameObject row, Vector2 at)
     {
         var info = row.Button(InfoName, "i", at, InfoSize, ButtonLook.Blue, null);
-        info.GameObject.LocalPosition = info.GameObject.LocalPosition with { Z = 2f * GuiBuilder.Nearer };
+        info.GameObject.LocalPosition = info.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         info.GameObject.SetActive(false);
         return info;
     }
@@ -170,10 +167,10 @@ public static class BonusConfirmationPanelLayout
     {
         var white = GuiTheme.TextOnPicture;
         var ink = GuiTheme.TextOnParchment;
-        var icons = new GameObject("Icons", row) { LocalPosition = new Vector3(iconAt, 2f * GuiBuilder.Nearer) };
+        var icons = new GameObject("Icons", row) { LocalPosition = new Vector3(iconAt, 2f * Depth.Step) };
         var currency = icons.Label("CurrencyIcon", string.Empty, Vector2.Zero, 40f, white, outline: 2f);
         var main = row.Label("MainText", string.Empty, textAt, 26f, white, anchor, outline: 2f, maxWidth: width);
-        main.offsetZ = 2f * GuiBuilder.Nearer;
+        main.offsetZ = 2f * Depth.Step;
         var second = row.Label(
             "SecondaryText",
             string.Empty,
@@ -183,9 +180,9 @@ public static class BonusConfirmationPanelLayout
             anchor,
             maxWidth: width
         );
-        second.offsetZ = 2f * GuiBuilder.Nearer;
+        second.offsetZ = 2f * Depth.Step;
         var amount = icons.Label("Amount", string.Empty, new Vector2(24f, -22f), 18f, white, outline: 2f);
-        amount.offsetZ = 2f * GuiBuilder.Nearer;
+        amount.offsetZ = 2f * Depth.Step;
         var artifactFrame = icons.Frame(
             "ArtifactFrame",
             Vector2.Zero,
@@ -206,11 +203,8 @@ public static class BonusConfirmationPanelLayout
             ),
             m_artifactIcon = ArtifactPicture(icons),
             m_artifactFrame = artifactFrame,
-            m_heroIcon = new GameObject("HeroIcon", icons) { LocalPosition = new Vector3(0f, -26f, GuiBuilder.Nearer) },
-            m_troopIcon = new GameObject("TroopIcon", icons)
-            {
-                LocalPosition = new Vector3(0f, -26f, GuiBuilder.Nearer),
-            },
+            m_heroIcon = new GameObject("HeroIcon", icons) { LocalPosition = new Vector3(0f, -26f, Depth.Step) },
+            m_troopIcon = new GameObject("TroopIcon", icons) { LocalPosition = new Vector3(0f, -26f, Depth.Step) },
             m_mainText = main,
             m_secondaryText = second,
             m_amountText = amount,
@@ -222,7 +216,7 @@ public static class BonusConfirmationPanelLayout
     {
         var picture = new GameObject("ArtifactIcon", icons)
         {
-            LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 0f, Depth.Step),
             LocalScale = new Vector3(ArtifactPictureScale, ArtifactPictureScale, 1f),
         };
         picture.AddComponent<Qx.Heroes.ArtifactIconLoader>();
@@ -232,7 +226,7 @@ public static class BonusConfirmationPanelLayout
     private static GameObject Glyph(GameObject icons, string name, char glyph, Color colour)
     {
         var label = icons.Label(name, glyph.ToString(), Vector2.Zero, 40f, colour, outline: 2f);
-        label.offsetZ = GuiBuilder.Nearer;
+        label.offsetZ = Depth.Step;
         return label.GameObject;
     }
 }

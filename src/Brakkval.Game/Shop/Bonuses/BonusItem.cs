@@ -66,7 +66,7 @@ public sealed class BonusItem : Component
             amount.GameObject.SetParent(icon);
             // Portraits stand on their slot below the row's middle; the count sits at their feet.
             var portrait = icon == m_troopIcon || icon == m_heroIcon;
-            amount.GameObject.LocalPosition = new Vector3(24f, portrait ? 4f : -22f, 2f * GuiBuilder.Nearer);
+            amount.GameObject.LocalPosition = new Vector3(24f, portrait ? 4f : -22f, 2f * Depth.Step);
         }
         m_claimButton?.SetValueChangedDelegate(OnClaimButton);
         if (m_infoButton is not null)

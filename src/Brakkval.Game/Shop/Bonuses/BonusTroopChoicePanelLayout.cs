@@ -42,7 +42,7 @@ public static class BonusTroopChoicePanelLayout
         panel.SetShown(false);
         var node = panel.GameObject;
         node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Popup - 1.2f);
-        var row = new GameObject(IconsName, node) { LocalPosition = new Vector3(0f, 135f, GuiBuilder.Nearer) };
+        var row = new GameObject(IconsName, node) { LocalPosition = new Vector3(0f, 135f, Depth.Step) };
         var icons = new BonusTroopIcon[IconSlots];
         for (var i = 0; i < icons.Length; i++)
             icons[i] = Icon(row, i);
@@ -81,10 +81,7 @@ public static class BonusTroopChoicePanelLayout
         var slot = new GameObject("Troop" + index, row) { LocalPosition = new Vector3(index * IconSpacing, 0f, 0f) };
         var frame = slot.Frame("Back", Vector2.Zero, new Vector2(92f, 92f), GuiTheme.For(row.Engine).Inset);
         _ = frame;
-        var portrait = new GameObject("Portrait", slot)
-        {
-            LocalPosition = new Vector3(0f, -30f, 2f * GuiBuilder.Nearer),
-        };
+        var portrait = new GameObject("Portrait", slot) { LocalPosition = new Vector3(0f, -30f, 2f * Depth.Step) };
         var amount = slot.Label(
             "Amount",
             string.Empty,
@@ -93,7 +90,7 @@ public static class BonusTroopChoicePanelLayout
             GuiTheme.TextOnPicture,
             outline: 2f
         );
-        amount.offsetZ = 4f * GuiBuilder.Nearer;
+        amount.offsetZ = 4f * Depth.Step;
         slot.SetActive(false);
         return slot.AddComponent(new BonusTroopIcon { m_troopSprite = portrait, m_amount = amount });
     }
@@ -115,7 +112,7 @@ public static class BonusTroopChoicePanelLayout
             GuiTheme.TextOnParchment,
             maxWidth: CardSize.X - 14f
         );
-        title.offsetZ = GuiBuilder.Nearer;
+        title.offsetZ = Depth.Step;
         var button = card.Button(
             buttonName,
             "{bonus_troops_choose}",
@@ -124,7 +121,7 @@ public static class BonusTroopChoicePanelLayout
             ButtonLook.Green,
             null
         );
-        button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 2f * GuiBuilder.Nearer };
+        button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         var reason = card.Label(
             "Unavailable",
             string.Empty,
@@ -133,7 +130,7 @@ public static class BonusTroopChoicePanelLayout
             new Color(0.6f, 0.15f, 0.1f, 1f),
             maxWidth: CardSize.X - 16f
         );
-        reason.offsetZ = GuiBuilder.Nearer;
+        reason.offsetZ = Depth.Step;
         reason.GameObject.SetActive(false);
         var option = card.AddComponent(new BonusTroopOption { m_button = button.GameObject, m_unavailable = reason });
         return (option, button);
@@ -143,7 +140,7 @@ public static class BonusTroopChoicePanelLayout
     {
         var picture = new GameObject("Picture", option.GameObject)
         {
-            LocalPosition = new Vector3(0f, -15f, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, -15f, 2f * Depth.Step),
         };
         option.m_images = [picture];
         return picture;
@@ -163,9 +160,9 @@ public static class BonusTroopChoicePanelLayout
             new Vector2(150f, 50f),
             GuiTheme.For(option.Engine).Inset
         );
-        back.GameObject.LocalPosition = back.GameObject.LocalPosition with { Z = 2f * GuiBuilder.Nearer };
+        back.GameObject.LocalPosition = back.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         var value = back.GameObject.Label("Value", string.Empty, Vector2.Zero, 18f, GuiTheme.TextOnParchment);
-        value.offsetZ = GuiBuilder.Nearer;
+        value.offsetZ = Depth.Step;
         back.GameObject.SetActive(false);
         option.m_value = value;
         option.m_valueBackground = back.GameObject;

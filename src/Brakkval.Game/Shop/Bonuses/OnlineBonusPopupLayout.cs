@@ -117,13 +117,13 @@ public static class OnlineBonusPopupLayout
             ButtonLook.Blue,
             _ => popup.ShowOnlineBonusDetails()
         );
-        details.GameObject.LocalPosition = details.GameObject.LocalPosition with { Z = 3f * GuiBuilder.Nearer };
+        details.GameObject.LocalPosition = details.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         return node.AddComponent(popup);
     }
 
     private static OnlineBonusItemBehaviour Page(GameObject node, string name)
     {
-        var page = new GameObject(name, node) { LocalPosition = new Vector3(0f, 40f, GuiBuilder.Nearer) };
+        var page = new GameObject(name, node) { LocalPosition = new Vector3(0f, 40f, Depth.Step) };
         var amount = page.Label(
             "Amount",
             string.Empty,
@@ -132,7 +132,7 @@ public static class OnlineBonusPopupLayout
             GuiTheme.TextOnPicture,
             outline: 2.5f
         );
-        amount.offsetZ = 2f * GuiBuilder.Nearer;
+        amount.offsetZ = 2f * Depth.Step;
         page.SetActive(false);
         return page.AddComponent(new OnlineBonusItemBehaviour { Amount = amount });
     }
@@ -143,10 +143,10 @@ public static class OnlineBonusPopupLayout
         var glow = node.Frame("Glow", Vector2.Zero, new Vector2(130f, 100f), GuiTheme.For(page.Engine).Inset);
         var icon = node.Label("Icon", string.Empty, Vector2.Zero, 44f, Color.White, outline: 2f);
         icon.lineSpacing = 0.8f;
-        icon.offsetZ = 2f * GuiBuilder.Nearer;
+        icon.offsetZ = 2f * Depth.Step;
         return node.AddComponent(new CurrencyPicture { Icon = icon, Glow = glow });
     }
 
     private static GameObject Slot(GameObject page, string name, float x) =>
-        new(name, page) { LocalPosition = new Vector3(x, 30f, 2f * GuiBuilder.Nearer) };
+        new(name, page) { LocalPosition = new Vector3(x, 30f, 2f * Depth.Step) };
 }

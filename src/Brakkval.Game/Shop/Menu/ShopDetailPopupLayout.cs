@@ -61,7 +61,7 @@ public static class ShopDetailPopupLayout
         var shape = slot.AddComponent<ShieldShape>();
         shape.SetSize(new Vector2(220f, 260f) * scale);
         var days = ShopLayoutKit.Caption(slot, "Days", string.Empty, new Vector2(0f, 10f * scale), 70f * scale);
-        days.offsetZ = 2f * GuiBuilder.Nearer;
+        days.offsetZ = 2f * Depth.Step;
         return slot.AddComponent(new ShieldPicture { Shape = shape, Days = days });
     }
 
@@ -70,13 +70,13 @@ public static class ShopDetailPopupLayout
         Card(card);
         _ = new GameObject(ShopDetailPopupBehaviour.ImageName, card)
         {
-            LocalPosition = new Vector3(0f, 25f, 3f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 25f, 3f * Depth.Step),
         };
         var stamp = ShopLayoutKit.Stamp(card, ShopDetailPopupBehaviour.StampName, new Vector2(-150f, 290f));
         stamp.SetActive(false);
         var info = new GameObject(ShopDetailPopupBehaviour.InfoContainerName, card)
         {
-            LocalPosition = new Vector3(150f, 290f, 4f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(150f, 290f, 4f * Depth.Step),
         };
         ShopLayoutKit.Button(
             info,
@@ -109,7 +109,7 @@ public static class ShopDetailPopupLayout
         Card(card);
         var image = new GameObject(ShopDetailPopupBehaviour.ImageName, card)
         {
-            LocalPosition = new Vector3(0f, 100f, 3f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 100f, 3f * Depth.Step),
         };
         var glow = ShopLayoutKit.Frame(
             image,
@@ -131,7 +131,7 @@ public static class ShopDetailPopupLayout
         Card(card);
         var image = new GameObject(ShopDetailPopupBehaviour.ImageName, card)
         {
-            LocalPosition = new Vector3(0f, 120f, 3f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 120f, 3f * Depth.Step),
         };
         Shield(image, 1f);
         Description(card);
@@ -208,7 +208,7 @@ public static class ShopDetailPopupLayout
         );
         price.multiline = false;
         price.maxWidth = BuySize.X - 40f;
-        price.offsetZ = 2f * GuiBuilder.Nearer;
+        price.offsetZ = 2f * Depth.Step;
         return price;
     }
 
@@ -216,7 +216,7 @@ public static class ShopDetailPopupLayout
     // marks, drawn at the size they have on the HUD's buttons.
     private static void DiscountMarks(SpriteText price)
     {
-        var scale = 1f / PopupFrames.LargeScale;
+        var scale = 1f / GuiUnits.LargeScale;
         var holder = price.GameObject;
         ActionButtonsLayout.DiscountDecoration(holder, BuySize / scale);
         foreach (var name in (string[])[EditUIManager.DiscountName, EditUIManager.OldPriceName])

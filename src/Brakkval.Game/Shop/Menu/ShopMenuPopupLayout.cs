@@ -87,7 +87,7 @@ public static class ShopMenuPopupLayout
         var building = category <= ShopStats.Category.Army;
         var slot = new GameObject("Picture", card)
         {
-            LocalPosition = new Vector3(0f, building ? -90f : 60f, 3f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, building ? -90f : 60f, 3f * Depth.Step),
         };
         switch (category)
         {

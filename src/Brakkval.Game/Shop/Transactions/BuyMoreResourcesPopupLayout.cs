@@ -103,7 +103,7 @@ public static class BuyMoreResourcesPopupLayout
             GuiTheme.TextOnParchment,
             maxWidth: CardSize.X - 30f
         );
-        description.offsetZ = GuiBuilder.Nearer;
+        description.offsetZ = Depth.Step;
         var button = card.Button(
             ButtonName(index),
             string.Empty,
@@ -112,7 +112,7 @@ public static class BuyMoreResourcesPopupLayout
             ButtonLook.Green,
             null
         );
-        button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 2f * GuiBuilder.Nearer };
+        button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         if (button.Caption is { } caption)
             caption.SetCharacterSize(26f);
         // The two priced offers show a running discount: its stamp and the price before it.
@@ -131,21 +131,21 @@ public static class BuyMoreResourcesPopupLayout
 
     private static GameObject FriendsPicture(GameObject card, string name, char glyph)
     {
-        var holder = new GameObject(name, card) { LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer) };
+        var holder = new GameObject(name, card) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         Glyph(holder, "Friend", GuiTheme.StarIcon + " " + glyph, Color.White);
         return holder;
     }
 
     private static void BuilderPicture(GameObject card)
     {
-        var slot = new GameObject("Picture", card) { LocalPosition = new Vector3(0f, 20f, 2f * GuiBuilder.Nearer) };
+        var slot = new GameObject("Picture", card) { LocalPosition = new Vector3(0f, 20f, 2f * Depth.Step) };
         ShopPictures.BuildingWhenShown(slot, BuildingStats.TYPE_BUILDER, 1, 0.4f);
     }
 
     private static SpriteText Glyph(GameObject card, string name, string text, Color colour)
     {
         var label = card.Label(name, text, new Vector2(0f, 80f), 64f, colour, outline: 3f);
-        label.offsetZ = 2f * GuiBuilder.Nearer;
+        label.offsetZ = 2f * Depth.Step;
         return label;
     }
 }

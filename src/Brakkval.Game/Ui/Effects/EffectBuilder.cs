@@ -19,7 +19,7 @@ public static class EffectBuilder
         Vector2 size = default
     )
     {
-        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, GuiBuilder.Nearer) };
+        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, Depth.Step) };
         return EffectArt.Show(node, art, size);
     }
 
@@ -66,7 +66,7 @@ public static class EffectBuilder
     public static T Particles<T>(this GameObject parent, string name, Vector2 at, Template particle)
         where T : ParticleGenerator, new()
     {
-        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, 2f * GuiBuilder.Nearer) };
+        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, 2f * Depth.Step) };
         var generator = node.AddComponent<T>();
         generator.particleTemplate = particle;
         return generator;

@@ -65,7 +65,7 @@ public static class UberInfoPopupLayout
             GuiTheme.TextOnParchment,
             maxWidth: 440f
         );
-        empty.offsetZ = 3f * GuiBuilder.Nearer;
+        empty.offsetZ = 3f * Depth.Step;
         var popup = new UberInfoPopupBehaviour { CloseButton = close.GameObject, m_emptyPage = empty.GameObject };
         popup.m_whatsNewPopup = ChangelogPageLayout.Build(body, popup);
         popup.m_battlePopup = Qx.Attack.ReplayPageLayout.Build(body, popup);
@@ -105,7 +105,7 @@ public static class UberInfoPopupLayout
     {
         var at = new Vector2(MenuButtonSize.X / 2f - 8f, MenuButtonSize.Y / 2f - 6f);
         var stamp = button.Frame(name, at, StampSize, GuiTheme.For(button.Engine).ButtonRed).GameObject;
-        stamp.LocalPosition = stamp.LocalPosition with { Z = 3f * GuiBuilder.Nearer };
+        stamp.LocalPosition = stamp.LocalPosition with { Z = 3f * Depth.Step };
         stamp.Label(PopupLeftMenuBehaviour.StampLabelName, "0", Vector2.Zero, 20f, GuiTheme.TextOnPicture, outline: 2f);
         stamp.SetActive(false);
         return stamp;

@@ -66,7 +66,7 @@ public static class LanguagePopupLayout
         fixedSize.m_fixedSize = RowSize;
         row.Frame("Back", Vector2.Zero, RowSize, theme.Parchment);
         var shade = row.Frame("Shade", Vector2.Zero, RowSize - new Vector2(8f, 8f), theme.Inset);
-        shade.GameObject.LocalPosition = shade.GameObject.LocalPosition with { Z = 2f * GuiBuilder.Nearer };
+        shade.GameObject.LocalPosition = shade.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         var title = row.Label(
             "Title",
             "",
@@ -75,7 +75,7 @@ public static class LanguagePopupLayout
             ink,
             SpriteTextAnchor.MiddleLeft
         );
-        title.offsetZ = 2f * GuiBuilder.Nearer;
+        title.offsetZ = 2f * Depth.Step;
         var tick = row.Label(
             "Tick",
             GuiTheme.StarIcon.ToString(),
@@ -84,7 +84,7 @@ public static class LanguagePopupLayout
             new Color(1f, 0.82f, 0.2f, 1f),
             outline: 2f
         );
-        tick.offsetZ = 2f * GuiBuilder.Nearer;
+        tick.offsetZ = 2f * Depth.Step;
         var button = row.Button(
             ChooseButtonName,
             "{language_choose}",
@@ -93,7 +93,7 @@ public static class LanguagePopupLayout
             ButtonLook.Green,
             null
         );
-        button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 3f * GuiBuilder.Nearer };
+        button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         row.AddComponent(
             new LanguageListEntityBehaviour
             {

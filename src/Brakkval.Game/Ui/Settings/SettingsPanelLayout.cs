@@ -19,8 +19,6 @@ public static class SettingsPanelLayout
     public static readonly Vector2 Size = new(620f, 500f);
     private static readonly Vector2 ToggleSize = new(270f, 110f);
     private static readonly Vector2 SideButtonSize = new(380f, 110f);
-    private const float RowLabelSize = 56f;
-    private const float CaptionSize = 52f;
     private const float ToggleX = 560f;
     private const float SideX = 445f;
 
@@ -69,7 +67,7 @@ public static class SettingsPanelLayout
         var close = PopupFrames.CloseCross(frame, CloseButtonName, Size);
         var mobile = new GameObject(MobilePanelName, frame)
         {
-            LocalPosition = new Vector3(0f, 10f, GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 10f, Depth.Step),
             LocalScale = new Vector3(PanelScale, PanelScale, 1f),
         };
         panel.MobilePanel = mobile;
@@ -91,7 +89,7 @@ public static class SettingsPanelLayout
             "Label",
             "{settings_help_row}",
             Vector2.Zero,
-            RowLabelSize,
+            TypeScale.Heading,
             GuiTheme.TextOnParchment,
             SpriteTextAnchor.MiddleLeft
         );
@@ -131,7 +129,14 @@ public static class SettingsPanelLayout
     )
     {
         var row = new GameObject(name + "Container", mobile);
-        row.Label("Label", caption, Vector2.Zero, RowLabelSize, GuiTheme.TextOnParchment, SpriteTextAnchor.MiddleLeft);
+        row.Label(
+            "Label",
+            caption,
+            Vector2.Zero,
+            TypeScale.Heading,
+            GuiTheme.TextOnParchment,
+            SpriteTextAnchor.MiddleLeft
+        );
         var button = BigButton(
             row,
             name + "Button",
@@ -150,7 +155,7 @@ public static class SettingsPanelLayout
         );
         // The mark only shows; a tap goes through to the switch beneath.
         off.GameObject.GetComponent<Collider>()!.Enabled = false;
-        off.GameObject.LocalPosition = off.GameObject.LocalPosition with { Z = 3f * GuiBuilder.Nearer };
+        off.GameObject.LocalPosition = off.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         off.GameObject.SetActive(false);
         return (row, button, off.GameObject);
     }
@@ -235,7 +240,7 @@ public static class SettingsPanelLayout
             Bigger(GuiTheme.For(mobile.Engine).ButtonDisabled)
         );
         disabled.Tint = new Color(1f, 1f, 1f, 0.55f);
-        disabled.GameObject.LocalPosition = disabled.GameObject.LocalPosition with { Z = 3f * GuiBuilder.Nearer };
+        disabled.GameObject.LocalPosition = disabled.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         return (button, status, disabled.GameObject);
     }
 
@@ -252,7 +257,7 @@ public static class SettingsPanelLayout
         var button = parent.Button(name, caption, at, size, look, null);
         button.Caption!.maxWidth = size.X - 40f;
         button.Caption.outlineWidth = 4f;
-        button.Caption.SetCharacterSize(CaptionSize);
+        button.Caption.SetCharacterSize(TypeScale.Heading);
         button.NormalStyle = Bigger(button.NormalStyle);
         button.PressedStyle = Bigger(button.PressedStyle);
         button.DisabledStyle = Bigger(button.DisabledStyle);

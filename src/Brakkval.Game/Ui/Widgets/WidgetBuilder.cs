@@ -31,7 +31,7 @@ public static class WidgetBuilder
             size.Y * 1.5f,
             Color.White
         );
-        icon.offsetZ = 3f * GuiBuilder.Nearer;
+        icon.offsetZ = 3f * Depth.Step;
         var behaviour = bar.GameObject.AddComponent<ProgressBarBehaviour>();
         behaviour.resourceType = type;
         behaviour.progressBar = bar;
@@ -79,7 +79,7 @@ public static class WidgetBuilder
             outline: 2f,
             maxWidth: size.X - 16f
         );
-        title.offsetZ = time.offsetZ = 2f * GuiBuilder.Nearer;
+        title.offsetZ = time.offsetZ = 2f * Depth.Step;
         var side = node.AddComponent<T>();
         side.Name = title;
         side.TimeLeft = time;
@@ -90,7 +90,7 @@ public static class WidgetBuilder
     /// <summary>A bare hit area that swallows presses and reports them while it is clickable.</summary>
     public static ClickableBlockCollider ClickBlocker(this GameObject parent, string name, Vector2 at, Vector2 size)
     {
-        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, GuiBuilder.Nearer) };
+        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, Depth.Step) };
         node.AddComponent<Collider>().Size = size;
         return node.AddComponent<ClickableBlockCollider>();
     }

@@ -14,12 +14,6 @@ namespace Qx.Village;
 // when the model says they ended.
 public partial class BuildingEditBehaviour
 {
-    public const int SoundSelected = 79;
-    public const int SoundConstructionStarted = 30;
-    public const int SoundRemovalStarted = 32;
-    public const int SoundNoFreeBuilder = 31;
-    public const int SoundFinished = 78;
-
     public const string TownhallUpPanelName = "Townhall Up Panel";
 
     private const int TavernAndHeroPause = 0;
@@ -38,7 +32,7 @@ public partial class BuildingEditBehaviour
         OnBuildingActionSuccess(building.IsUsingScaffold(), building.GetBuildTimeInMilliseconds() > 0);
         if (building.IsTroopGatherer())
             player.ResumeAllTrainingCamps();
-        PlaySound(SoundConstructionStarted);
+        PlaySound(SoundManager.SOUND_BUILDER_BUILD);
         if (building.IsPlacedOnEdge())
             AdaptVisualBasedOnLevelAndQuantity();
         if (building.IsNectarContainer())
@@ -90,13 +84,13 @@ public partial class BuildingEditBehaviour
         {
             case Player.DeleteResult.Done:
                 OnBuildingActionSuccess(false, time > 0);
-                PlaySound(SoundRemovalStarted);
+                PlaySound(SoundManager.SOUND_BUILDER_DELETE);
                 break;
             case Player.DeleteResult.CannotPay:
                 ProposeToBuyCurrency();
                 break;
             case Player.DeleteResult.NoFreeBuilder:
-                PlaySound(SoundNoFreeBuilder);
+                PlaySound(SoundManager.SOUND_BUILDER_BUSY);
                 ProposeToBuyBuilder();
                 break;
         }
@@ -258,7 +252,7 @@ public partial class BuildingEditBehaviour
     {
         if (building is null)
             return;
-        PlaySound(SoundFinished);
+        PlaySound(SoundManager.SOUND_UI_FINISH_BUILDING);
         var player = GameManager.GetPlayerData();
         if (building.IsWall())
             AdaptWallDirection(player?.map, building.GetMapPosition());
@@ -380,7 +374,7 @@ public partial class BuildingEditBehaviour
 
     private void OnHeroTrainingFinished(Building throne, string toast, string tag, int value)
     {
-        PlaySound(SoundFinished);
+        PlaySound(SoundManager.SOUND_UI_FINISH_BUILDING);
         mapManager?.SetBuilderFree(throne);
         var ui = mapManager?.GetUIManager();
         ui?.UpdatePlayerData();
@@ -402,7 +396,7 @@ public partial class BuildingEditBehaviour
     {
         if (building is null)
             return;
-        PlaySound(SoundFinished);
+        PlaySound(SoundManager.SOUND_UI_FINISH_BUILDING);
         UpdateBoostTowerVisuals();
         AdaptVisualBasedOnLevelAndQuantity();
         if (shadow?.packedSprite is { } shadowSprite)

@@ -76,7 +76,7 @@ public partial class BuildingEditBehaviour
             DisplayUnitImprovePopup();
         ShowBuildingNameLevel();
         ShowOrHideCloudTip();
-        SoundManager.Instance.PlaySound(SoundSelected);
+        SoundManager.Instance.PlaySound(SoundManager.SOUND_UI_SELECT_BUILDING);
     }
 
     public void UnSelect()

@@ -16,7 +16,6 @@ public partial class BuildingEditBehaviour
     private const float FlyingAimRaise = 70f;
     private const int MuzzleFlashEntry = 5;
     private const float MuzzleFlashSeconds = 0.2f;
-    private const int SoundCannonShot = 1;
 
     public List<int>? currentOrientations;
     public List<int>? targetOrientations;
@@ -229,7 +228,7 @@ public partial class BuildingEditBehaviour
                 flash.LocalPosition = new Vector3(-x, half - y, -0.1f);
             }
         }
-        SoundManager.Instance.PlaySound(SoundCannonShot);
+        SoundManager.Instance.PlaySound(SoundManager.SOUND_BUILDING_CANON_SHOT);
         var turret = index < animationPackedSprites.Count ? animationPackedSprites[index] : null;
         turret?.SetFrame(1, turret.FrameIndex);
         yield return Wait.Seconds(MuzzleFlashSeconds);

@@ -16,7 +16,6 @@ public partial class EditMapManager
 {
     private const float HeldBuildingDepth = -2.5f;
     private const int BuilderHutType = BuildingStats.TYPE_BUILDER;
-    private const int BuilderShortageSound = 31;
     private const float FloatingCashSeconds = 1f;
     private const float FloatingCashRise = 33f;
 
@@ -189,7 +188,7 @@ public partial class EditMapManager
     public void ProposeToBuyBuilder(ShopStats buildingShopStats)
     {
         transactionInProgress = true;
-        SoundManager.Instance.PlaySound(BuilderShortageSound);
+        SoundManager.Instance.PlaySound(SoundManager.SOUND_BUILDER_BUSY);
         TransactionsHelper.StartTransaction(
             buildingShopStats.GetPriceCurrency(),
             LevelOneBuildCost(buildingShopStats),

@@ -51,7 +51,7 @@ public partial class EditMapManager : MapManager
     /// <summary>Only the tutorial's fake defence gives the village a battle to step.</summary>
     public BattleContext? battleContext;
 
-    public EditUIManager? GetUIManager() => ImportantObjectHolder.editUIManager as EditUIManager;
+    public EditUIManager? GetUIManager() => ImportantObjectHolder.EditUI;
 
     /// <summary>The map root's local position.</summary>
     public Vector3 FixedLocalPosition => GameObject.LocalPosition;
@@ -60,8 +60,6 @@ public partial class EditMapManager : MapManager
 
     public SpriteText? GetBuildingNameLevelLabel() => BuildingNameLevel;
 
-    public const int VillageMusic = 100;
-    public const int TutorialMusic = 101;
     public const int TutorialMusicBeforeStep = 10;
     public const string AuthoringSceneName = "Editor";
 
@@ -86,7 +84,9 @@ public partial class EditMapManager : MapManager
         if (SoundManager.Exists)
         {
             var tutorialMusic = player.IsInTutorial() && player.tutorialStep < TutorialMusicBeforeStep;
-            SoundManager.Instance.PlayMusic(tutorialMusic ? TutorialMusic : VillageMusic);
+            SoundManager.Instance.PlayMusic(
+                tutorialMusic ? SoundManager.MUSIC_BATTLE_MODE : SoundManager.MUSIC_EDIT_MODE
+            );
         }
         GetUIManager()?.Init(player);
         GenerateBuilder(player.GetBuildersMaxCount(), true);

@@ -222,7 +222,7 @@ public static class EditModesLayout
         );
     }
 
-    private static EditMapManager? Map() => App.ImportantObjectHolder.editMapManager as EditMapManager;
+    private static EditMapManager? Map() => App.ImportantObjectHolder.EditMap;
 
     /// <summary>One stash entry: the building's picture, its name and level, and a badge with the count.</summary>
     public static Template StashItemTemplate(EngineLoop engine) =>
@@ -235,7 +235,7 @@ public static class EditModesLayout
                 entry.button = row.Button("Button", "", Vector2.Zero, StashItemSize, ButtonLook.Blue, null);
                 entry.buildingHolder = new GameObject("BuildingHolder", row)
                 {
-                    LocalPosition = new Vector3(0f, 6f, -0.1f),
+                    LocalPosition = new Vector3(0f, 6f, 2f * Depth.Step),
                     LocalScale = new Vector3(PictureScale, PictureScale, 1f),
                 };
                 entry.name = row.Label(

@@ -37,7 +37,6 @@ public partial class EditUIManager : Component
     public const float WideResourcePanelFromRight = 442f;
     public const float ConnectionErrorIconFromRight = 48f;
 
-    private const int RefreshSound = 79;
     private const float ListBackMargin = 12f;
     private static readonly Vector3 PrimaryHolderPosition = new(32f, -250f, 0f);
     private static readonly Vector3 SecondaryHolderPosition = new(32f, -155f, 0f);
@@ -171,7 +170,7 @@ public partial class EditUIManager : Component
         {
             RefreshCurrentButtons();
             if (SoundManager.Exists)
-                SoundManager.Instance.PlaySound(RefreshSound);
+                SoundManager.Instance.PlaySound(SoundManager.SOUND_UI_SELECT_BUILDING);
             isRefreshCurrentButtonsQueued = false;
         }
         if (PlayerData is { } current)
@@ -220,7 +219,7 @@ public partial class EditUIManager : Component
         }
         if (buyMode)
         {
-            (ImportantObjectHolder.editMapManager as EditMapManager)?.CancelBuyBuilding();
+            ImportantObjectHolder.EditMap?.CancelBuyBuilding();
             return;
         }
         if (GenericPopupBehaviour.GetPopupWithoutActivation(MessagePopupBehaviour.PopupName) is { } message)
@@ -438,7 +437,7 @@ public partial class EditUIManager : Component
 
     private void StartZoom(float factor)
     {
-        if (ImportantObjectHolder.editMapManager is EditMapManager map)
+        if (ImportantObjectHolder.EditMap is { } map)
             map.StartGuardedRoutine(map.Zoom(factor));
     }
 

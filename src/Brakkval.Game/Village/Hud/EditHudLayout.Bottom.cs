@@ -58,15 +58,15 @@ public static partial class EditHudLayout
         pvp.FindChild(StampLabelName)!.GetComponent<SpriteText>()!.Text = "!";
         // The guild, the hall of fame and the cross-promotion stand beside the attack button once they work.
         var guild = BottomButton(right, "GuildButton", GuiTheme.BannerIcon, "{edit_ui_guild}", 0);
-        guild.GameObject.LocalPosition = new Vector3(-228f, BottomButtonY, GuiBuilder.Nearer);
+        guild.GameObject.LocalPosition = new Vector3(-228f, BottomButtonY, Depth.Step);
         // The troop-request stamp stays in place and is only drawn or not.
         Stamp(guild.GameObject).SetActive(true);
         guild.GameObject.SetActive(false);
         var leagues = BottomButton(right, "HallOfFameButton", GuiTheme.TrophyIcon, "{edit_ui_leagues}", 0);
-        leagues.GameObject.LocalPosition = new Vector3(-324f, BottomButtonY, GuiBuilder.Nearer);
+        leagues.GameObject.LocalPosition = new Vector3(-324f, BottomButtonY, Depth.Step);
         leagues.GameObject.SetActive(false);
         var promo = BottomButton(right, "CrossPromoButton", GuiTheme.GiftIcon, "{edit_ui_promo}", 0);
-        promo.GameObject.LocalPosition = new Vector3(-420f, BottomButtonY, GuiBuilder.Nearer);
+        promo.GameObject.LocalPosition = new Vector3(-420f, BottomButtonY, Depth.Step);
         promo.GameObject.AddComponent<UIPanel>();
         promo.GameObject.SetActive(false);
         return panel;
@@ -98,7 +98,7 @@ public static partial class EditHudLayout
             size,
             Color.White
         );
-        label.offsetZ = 2f * GuiBuilder.Nearer;
+        label.offsetZ = 2f * Depth.Step;
         button.Caption!.SetCharacterSize(captionSize);
         button.PlaceCaption(-height / 2f + captionSize + 2f);
     }
@@ -115,7 +115,7 @@ public static partial class EditHudLayout
                 GuiTheme.For(button.Engine).ButtonRed
             )
             .GameObject;
-        stamp.LocalPosition = stamp.LocalPosition with { Z = 4f * GuiBuilder.Nearer };
+        stamp.LocalPosition = stamp.LocalPosition with { Z = 4f * Depth.Step };
         stamp.Label(StampLabelName, "0", Vector2.Zero, 18f, GuiTheme.TextOnPicture, outline: 2f, maxWidth: 30f);
         stamp.SetActive(false);
         return stamp;
@@ -125,7 +125,7 @@ public static partial class EditHudLayout
     private static void Pointer(GameObject button)
     {
         var arrow = button.Label(PointerName, GuiTheme.ArrowIcon.ToString(), new Vector2(0f, 70f), 40f, Color.White);
-        arrow.offsetZ = 4f * GuiBuilder.Nearer;
+        arrow.offsetZ = 4f * Depth.Step;
         arrow.Hidden = true;
         arrow.GameObject.AddComponent<UIPanel>();
         arrow.GameObject.Floating(amplitude: 8f, speed: 1.5f);
@@ -139,7 +139,7 @@ public static partial class EditHudLayout
         Pointer(node);
         var theme = GuiTheme.For(node.Engine);
         var bar = node.Frame("Bar", new Vector2(0f, 54f), new Vector2(100f, 26f), theme.BarBack).GameObject;
-        bar.LocalPosition = bar.LocalPosition with { Z = 3f * GuiBuilder.Nearer };
+        bar.LocalPosition = bar.LocalPosition with { Z = 3f * Depth.Step };
         bar.Label("time_text", string.Empty, Vector2.Zero, 14f, GuiTheme.TextOnPicture, outline: 2f, maxWidth: 92f);
         var bonusBar = bar.AddComponent<UIPanel>();
         bonusBar.Style = PanelTransitionStyle.Pop;
@@ -148,7 +148,7 @@ public static partial class EditHudLayout
         var glow = node.Picture("SkillShining", EffectArt.For(node.Engine).Sparkle, Vector2.Zero, BonusGlowSize);
         glow.Tint = new Color(1f, 0.9f, 0.45f, 0.9f);
         var shine = glow.GameObject;
-        shine.LocalPosition = shine.LocalPosition with { Z = -GuiBuilder.Nearer };
+        shine.LocalPosition = shine.LocalPosition with { Z = -Depth.Step };
         shine.AddComponent<UIPanel>();
         shine.SetActive(false);
     }

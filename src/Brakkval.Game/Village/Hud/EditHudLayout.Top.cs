@@ -72,7 +72,7 @@ public static partial class EditHudLayout
         var theme = GuiTheme.For(personal.Engine);
         personal.Frame("PersonalPlate", new Vector2(116f, -50f), new Vector2(218f, 86f), theme.Parchment);
         var star = personal.Label("LevelStar", GuiTheme.StarIcon.ToString(), new Vector2(40f, -50f), 70f, Color.White);
-        star.offsetZ = GuiBuilder.Nearer;
+        star.offsetZ = Depth.Step;
         var experience = personal.ProgressBar(
             "ExpierienceProgressBar",
             new Vector2(146f, -64f),
@@ -103,7 +103,7 @@ public static partial class EditHudLayout
             GuiTheme.TextOnPicture,
             outline: 2.5f,
             maxWidth: 44f
-        ).offsetZ = 3f * GuiBuilder.Nearer;
+        ).offsetZ = 3f * Depth.Step;
         var crowns = personal.ProgressBar(
             "CrownsProgressBar",
             new Vector2(120f, -112f),
@@ -122,16 +122,13 @@ public static partial class EditHudLayout
                 outline: 2f,
                 maxWidth: 96f
             )
-            .offsetZ = 2f * GuiBuilder.Nearer;
+            .offsetZ = 2f * Depth.Step;
     }
 
     // Offers and activities stand in two places under the plate; at most one of each shows at a time.
     private static void SideButtons(GameObject personal)
     {
-        var offers = new GameObject("OfferButtons", personal)
-        {
-            LocalPosition = new Vector3(72f, -170f, GuiBuilder.Nearer),
-        };
+        var offers = new GameObject("OfferButtons", personal) { LocalPosition = new Vector3(72f, -170f, Depth.Step) };
         foreach (var (name, _, caption) in OfferButtons)
         {
             var button = offers.SideButton<SideButtonController>(
@@ -146,7 +143,7 @@ public static partial class EditHudLayout
         }
         var activities = new GameObject("ActivitiesButtons", personal)
         {
-            LocalPosition = new Vector3(72f, -246f, GuiBuilder.Nearer),
+            LocalPosition = new Vector3(72f, -246f, Depth.Step),
         };
         // The activities take turns here once their pages exist; until then the place stays empty.
         // Pending: activities pages
@@ -178,7 +175,7 @@ public static partial class EditHudLayout
 
         var middle = new GameObject("CenteredResourcesPanel", purse)
         {
-            LocalPosition = new Vector3(0f, MiddleRowY, GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, MiddleRowY, Depth.Step),
         };
         CounterBar(middle, "WorkerBar", "WorkerNumberLabel", GuiTheme.HammerIcon, -78f);
         CounterBar(middle, "ProtectionBar", "PlayerProtectionLabel", GuiTheme.ShieldIcon, 78f);
@@ -190,10 +187,7 @@ public static partial class EditHudLayout
     // the purse, and the panel's behaviour shows and hides it by what the connection monitor says.
     private static void ConnectionErrorIcon(GameObject panel)
     {
-        var icon = new GameObject(ConnectionErrorIconName, panel)
-        {
-            LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer),
-        };
+        var icon = new GameObject(ConnectionErrorIconName, panel) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         icon.Label("Badge", GuiTheme.NoConnectionIcon.ToString(), new Vector2(0f, 8f), 46f, Color.White);
         icon.Label(
             "Caption",
@@ -270,7 +264,7 @@ public static partial class EditHudLayout
                 outline: 2f,
                 maxWidth: 76f
             )
-            .offsetZ = 2f * GuiBuilder.Nearer;
+            .offsetZ = 2f * Depth.Step;
         AddButton(bar.GameObject, 56f);
     }
 
@@ -283,7 +277,7 @@ public static partial class EditHudLayout
             .GameObject;
         var placeholder = new GameObject("PlaceholderSprite", banner)
         {
-            LocalPosition = new Vector3(-112f, 0f, GuiBuilder.Nearer),
+            LocalPosition = new Vector3(-112f, 0f, Depth.Step),
         };
         placeholder.AddComponent<PackedSprite>().Size = new Vector2(30f, 30f);
         banner.Label(
@@ -302,13 +296,13 @@ public static partial class EditHudLayout
     private static void LeadingIcon(GameObject bar, char icon, float width)
     {
         var label = bar.Label(WidgetBuilder.IconName, icon.ToString(), new Vector2(-width / 2f, 0f), 34f, Color.White);
-        label.offsetZ = 3f * GuiBuilder.Nearer;
+        label.offsetZ = 3f * Depth.Step;
     }
 
     private static void AddButton(GameObject bar, float x)
     {
         var button = bar.Button(AddButtonName, "+", new Vector2(x, 0f), AddButtonSize, ButtonLook.Green, null);
-        button.GameObject.LocalPosition = new Vector3(x, 0f, 3f * GuiBuilder.Nearer);
+        button.GameObject.LocalPosition = new Vector3(x, 0f, 3f * Depth.Step);
         button.Caption!.maxWidth = 0f;
         button.Caption.SetCharacterSize(24f);
         button.PlaceCaption(2f);

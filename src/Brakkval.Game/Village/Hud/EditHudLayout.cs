@@ -82,7 +82,7 @@ public static partial class EditHudLayout
         if (settings.GetComponent<SettingsPanel>()?.SettingsButton is { } gear)
         {
             gear.GameObject.SetParent(panel);
-            gear.GameObject.LocalPosition = new Vector3(-52f, -138f, GuiBuilder.Nearer);
+            gear.GameObject.LocalPosition = new Vector3(-52f, -138f, Depth.Step);
         }
         return panel;
     }

@@ -15,7 +15,6 @@ public partial class BuildingAttackBehaviour
     private const float MuzzleFlashReach = 15f;
     private const float ChickenCloudReach = 40f;
     private const float SheepCloudHeight = 20f;
-    private const int SheepCannonShotSound = 9;
 
     /// <summary>The aim point of a slot: a falling unit under a sheep cannon is aimed where it will land.</summary>
     public Vector3 GetTargetPosition(int i)
@@ -147,7 +146,7 @@ public partial class BuildingAttackBehaviour
                 if (isPlaceholder)
                     break;
                 if (SoundManager.Exists)
-                    SoundManager.Instance.PlaySound(SheepCannonShotSound);
+                    SoundManager.Instance.PlaySound(SoundManager.SOUND_BUILDING_SHEEP_SHOT);
                 if (packedSprite?.GameObject is { ChildCount: > 0 } body && body.GetChild(0) is { ChildCount: > 0 } arm)
                     arm.GetChild(0).GetComponent<PackedSprite>()?.PlayAnim(model.GetLevel() - 1);
                 GenerateParticleCloud(0f, SheepCloudHeight);

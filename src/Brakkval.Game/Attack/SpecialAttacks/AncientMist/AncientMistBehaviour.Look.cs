@@ -16,7 +16,6 @@ public sealed partial class AncientMistBehaviour
     public const string MistName = "Mist";
     public const string CloudName = "Cloud";
     public const string ShadowName = "Shadow";
-    public const int MistSound = 194;
 
     private const float FadeInSeconds = 1.6f;
     private const float Follow = 0.04f;
@@ -35,14 +34,14 @@ public sealed partial class AncientMistBehaviour
     private void StartMist(TroopAttackBehaviour hero)
     {
         if (SoundManager.Exists)
-            SoundManager.Instance.PlaySound(MistSound);
+            SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_ANCIENT_MIST);
         this.StartGuardedRoutine(AnimateMovement(hero));
     }
 
-    private static bool Goes(TroopAttackBehaviour hero) =>
+    private bool Goes(TroopAttackBehaviour hero) =>
         hero is { IsGone: false, troop: { } unit }
         && unit.IsAlive()
-        && GameManager.GetBattleContext() is { } battle
+        && Battle is { } battle
         && !battle.isBattleFinished();
 
     /// <summary>Drifts after the hero and turns the clouds to and fro for the effect's time and two seconds more.</summary>

@@ -11,7 +11,6 @@ public sealed partial class DanceOfDeathBehaviour
 {
     public const string SheetPath = "sprites/DanceOfDeath.sprites";
     public const string RingName = "Ring";
-    public const int RaiseSound = 191;
 
     private const float RingSeconds = 1.6f;
 
@@ -21,7 +20,7 @@ public sealed partial class DanceOfDeathBehaviour
     {
         GameObject.LocalPosition = heroPosition + new Vector3(0f, 0f, 0.05f);
         if (SoundManager.Exists)
-            SoundManager.Instance.PlaySound(RaiseSound);
+            SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_HEL_RAISE);
         this.StartGuardedRoutine(AnimateRing());
     }
 
@@ -47,7 +46,7 @@ public sealed partial class DanceOfDeathBehaviour
     public void SpawnHole(Vector3 position)
     {
         if (
-            ImportantObjectHolder.attackMapManager is not AttackMapManager map
+            ImportantObjectHolder.AttackMap is not { } map
             || GameManager.Instance?.resourceManager is not { } resources
         )
             return;

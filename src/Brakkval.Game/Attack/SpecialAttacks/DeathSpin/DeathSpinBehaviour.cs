@@ -18,8 +18,6 @@ public sealed partial class DeathSpinBehaviour : SpecialAttackBehaviour, ISpecia
     public const int ATTACK_RANGE = 0;
     public const int DAMAGE_MULTIPLIER = 1;
 
-    public const int SpinSound = 135;
-
     private SecureFloat attackRange = 0f;
     private SecureFloat damageMultiplier = 0f;
 
@@ -51,12 +49,12 @@ public sealed partial class DeathSpinBehaviour : SpecialAttackBehaviour, ISpecia
                 unit.GetShootingDamages() * (float)damageMultiplier * SpecialAttackMod,
                 MidpointRounding.ToEven
             );
-        var grid = GameManager.GetBattleContext()?.Defender?.GetFullMapCache();
+        var grid = Battle?.Defender?.GetFullMapCache();
         var impact = mapManager.GetSpecialAttackImpactTemplate(row.GetImpactTemplateId());
         var parent = mapManager.GameObject;
         this.StartGuardedRoutine(AnimateZone(heroPosition));
         if (SoundManager.Exists)
-            SoundManager.Instance.PlaySound(SpinSound);
+            SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_FENRIR);
         var spin = new Spin(heroPosition, dealtDamage);
         spins.Add(spin);
         try
@@ -82,7 +80,7 @@ public sealed partial class DeathSpinBehaviour : SpecialAttackBehaviour, ISpecia
                     StartImpact(impact, parent, building.GetScreenPosition());
                 }
             );
-        if (GameManager.GetBattleContext() is not { } battle)
+        if (Battle is not { } battle)
             yield break;
         ForEachUnitInOval(
             battle,

@@ -14,7 +14,6 @@ namespace Qx.Attack;
 public sealed class DeathTouchAnimation : Component, IPooledEffect
 {
     public const int SmallSkulls = 4;
-    public const int PortalSound = 151;
 
     public Building? targetBuilding;
     public GameObject? arrow;
@@ -76,7 +75,7 @@ public sealed class DeathTouchAnimation : Component, IPooledEffect
                 portal?.SetActive(true);
                 impacts?.SetActive(true);
                 if (SoundManager.Exists)
-                    SoundManager.Instance.PlaySound(PortalSound);
+                    SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_DEATH_TOUCH);
             }
             if (opened)
             {

@@ -22,7 +22,6 @@ public sealed partial class FeastForCrowsBehaviour : SpecialAttackBehaviour, ISp
     public const int DAMAGE_POLYNOMIAL_FIRST_ARGUMENT = 4;
 
     public const int m_numberOfHits = 4;
-    public const int CrowSound = 147;
 
     /// <summary>How far round the hero, in map cells, buildings are looked for.</summary>
     public const float BuildingSearchRange = 10f;
@@ -80,7 +79,7 @@ public sealed partial class FeastForCrowsBehaviour : SpecialAttackBehaviour, ISp
         var heroPosition = unit.GetScreenPosition();
         var heroCell = unit.GetMapPosition();
         var origin = new Point(heroCell.X, heroCell.Y);
-        var grid = GameManager.GetBattleContext()?.Defender?.GetFullMapCache();
+        var grid = Battle?.Defender?.GetFullMapCache();
         var towards = target.GetScreenPosition() - heroPosition;
         var direction = towards == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(towards);
         GameObject.LocalPosition = heroPosition;
@@ -88,7 +87,7 @@ public sealed partial class FeastForCrowsBehaviour : SpecialAttackBehaviour, ISp
             MathF.Round((float)AtLevel(m_damagePolynomial, unit) * SpecialAttackMod, MidpointRounding.ToEven);
         var flock = new Flock(heroPosition, direction, totalDamage / m_numberOfHits);
         if (SoundManager.Exists)
-            SoundManager.Instance.PlaySound(CrowSound);
+            SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_FEAST_FOR_CROWS);
         StartLooks(direction);
         flocks.Add(flock);
         try
@@ -127,7 +126,7 @@ public sealed partial class FeastForCrowsBehaviour : SpecialAttackBehaviour, ISp
                         building.ReceiveDamages(flock.DamagePerHit, true);
                 }
             );
-        if (GameManager.GetBattleContext() is not { } battle)
+        if (Battle is not { } battle)
             return;
         battle.DetermineTarget(
             (int)(2f * m_coneRadius),

@@ -26,8 +26,6 @@ public sealed partial class GrendelSmashBehaviour
     public const int WALL_DAMAGE_MULTIPLIER = 4;
     public const int DAMAGE_POLYNOMIAL_FIRST_ARGUMENT = 5;
 
-    public const int WindUpSound = 155;
-    public const int ExplosionSound = 156;
     public const int WindUpBeats = 3;
 
     private SecureFloat m_distFromHero = 0f;
@@ -77,7 +75,7 @@ public sealed partial class GrendelSmashBehaviour
     {
         if (hero.IsGone || hero.troop is not Hero heroTroop || !heroTroop.IsAlive())
             yield break;
-        if (hero.GetHeroTarget() is not { } target || GameManager.GetBattleContext()?.Defender is not { } defender)
+        if (hero.GetHeroTarget() is not { } target || Battle?.Defender is not { } defender)
             yield break;
         var heroPosition = heroTroop.GetScreenPosition();
         var cache = defender.GetFullMapCache();
@@ -95,7 +93,7 @@ public sealed partial class GrendelSmashBehaviour
             for (roll.Waited = 0; roll.Waited < WorldStats.FRAME_NUMBER_FOR_500MS; roll.Waited++)
                 yield return Wait.FixedStep;
             if (SoundManager.Exists)
-                SoundManager.Instance.PlaySound(WindUpSound);
+                SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_GRENDEL_SPIN);
         }
         StartRoll(heroPosition, first, first + step * (m_explosionsTotal - 1));
         while (roll.Exploded < m_explosionsTotal)
@@ -103,14 +101,14 @@ public sealed partial class GrendelSmashBehaviour
             for (roll.Waited = 0; roll.Waited < WorldStats.FRAME_NUMBER_FOR_200MS; roll.Waited++)
                 yield return Wait.FixedStep;
             if (
-                GameManager.GetBattleContext() is { } battle
+                Battle is { } battle
                 && (battle.State == BattleContext.BattleState.Canceled || battle.isBattleFinished())
             )
                 break;
             if (roll.Exploded == 0)
                 mapManager.StartShakingScreen(1f);
             if (SoundManager.Exists)
-                SoundManager.Instance.PlaySound(ExplosionSound);
+                SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_GRENDEL_HIT);
             Explode(cache, roll.At, basicDamage);
             ShowExplosion(mapManager, roll.At);
             roll.At += step;
@@ -134,7 +132,7 @@ public sealed partial class GrendelSmashBehaviour
             range,
             building => building.ReceiveDamages(DamageTo(building, mapPos, range, wallMultiplier, basicDamage), true)
         );
-        if (GameManager.GetBattleContext() is { } battle)
+        if (Battle is { } battle)
             DamageDefendersInOval(
                 battle,
                 at,

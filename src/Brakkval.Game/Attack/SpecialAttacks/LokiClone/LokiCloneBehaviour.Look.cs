@@ -11,7 +11,6 @@ public sealed partial class LokiCloneBehaviour
 {
     public const string SheetPath = "sprites/LokiCloneGlow.sprites";
     public const string ZoneName = "Zone";
-    public const int TrickSound = 193;
 
     /// <summary>The value of the row that gives the number of clones, as the attack's template sets it.</summary>
     public const int TemplateClonesCount = 0;
@@ -31,7 +30,7 @@ public sealed partial class LokiCloneBehaviour
         // On the ground under the hero, so that the hero and the clones stand in the glow rather than behind it.
         GameObject.LocalPosition = LookParts.OnGround(heroPosition, ZoneHalfHeight);
         if (SoundManager.Exists)
-            SoundManager.Instance.PlaySound(TrickSound);
+            SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_LOKI);
         if (zone is not { } glow)
             yield break;
         glow.GameObject.SetActive(true);

@@ -14,7 +14,6 @@ public sealed partial class MiningTunnelBehaviour
 {
     public const string SheetPath = "sprites/MiningTunnel.sprites";
     public const string HoleName = "Hole";
-    public const int DigSound = 12;
 
     private const string PassiveAuraName = "Passive Aura";
     private const string BeerParticlesName = "Beer Particles";
@@ -42,7 +41,7 @@ public sealed partial class MiningTunnelBehaviour
         var sprite = hole.GetComponent<PackedSprite>();
         sprite?.Color = Color.White;
         if (SoundManager.Exists)
-            SoundManager.Instance.PlaySound(DigSound);
+            SoundManager.Instance.PlaySound(SoundManager.SOUND_TRAP_MOLE_DIGGING);
         for (var t = 0f; t < 0.4f; t += Time.DeltaTime)
         {
             var k = t / 0.4f;

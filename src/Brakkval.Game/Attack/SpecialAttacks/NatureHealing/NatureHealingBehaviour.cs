@@ -21,8 +21,6 @@ public sealed partial class NatureHealingBehaviour
     public const int MIN_HP_PERCENT_HEALED = 1;
     public const int MAX_HP_PERCENT_HEALED = 2;
 
-    public const int HealingSound = 142;
-
     /// <summary>The level from which the largest share is healed.</summary>
     public const int TopLevel = 200;
 
@@ -61,12 +59,12 @@ public sealed partial class NatureHealingBehaviour
         GameObject.LocalPosition = centre;
         StartCircles(hero);
         if (SoundManager.Exists)
-            SoundManager.Instance.PlaySound(HealingSound);
+            SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_VALKYRIE);
         pendingHeals++;
         for (var waited = 0; waited < WorldStats.FRAME_NUMBER_FOR_100MS; waited++)
             yield return Wait.FixedStep;
         pendingHeals--;
-        if (GameManager.GetBattleContext() is { } battle)
+        if (Battle is { } battle)
             Heal(battle, heroTroop, centre, share);
     }
 

@@ -13,7 +13,6 @@ public sealed partial class ReflectionBehaviour
     public const string ShieldName = "Shield";
     public const string HolderName = "Shields";
     public const int ShieldCount = 4;
-    public const int ShieldSound = 195;
 
     private const float BumpSeconds = 0.7f;
     private const float FlyingLift = 70f;
@@ -31,17 +30,17 @@ public sealed partial class ReflectionBehaviour
     private void StartShields(TroopAttackBehaviour hero, float seconds)
     {
         if (SoundManager.Exists)
-            SoundManager.Instance.PlaySound(ShieldSound);
+            SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_REFLECTION);
         this.StartGuardedRoutine(AnimateMovement(hero, seconds + 2f));
         this.StartGuardedRoutine(AnimateBump(hero, seconds));
         for (var i = 0; i < m_shields.Length; i++)
             this.StartGuardedRoutine(AnimateShield(hero, m_shields[i], seconds, i * 2f * MathF.PI / m_shields.Length));
     }
 
-    private static bool Goes(TroopAttackBehaviour hero) =>
+    private bool Goes(TroopAttackBehaviour hero) =>
         hero is { IsGone: false, troop: { } unit }
         && unit.IsAlive()
-        && GameManager.GetBattleContext() is { } battle
+        && Battle is { } battle
         && !battle.isBattleFinished();
 
     private static Vector3 Above(TroopAttackBehaviour hero) =>

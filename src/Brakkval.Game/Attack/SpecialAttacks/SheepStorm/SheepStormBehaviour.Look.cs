@@ -12,7 +12,6 @@ public sealed partial class SheepStormBehaviour
 {
     public const string SheetPath = "sprites/SheepStorm.sprites";
     public const string CloudName = "Cloud";
-    public const int StormSound = 192;
 
     private const float CloudHeight = 260f;
     private const float GatherSeconds = 0.5f;
@@ -29,7 +28,7 @@ public sealed partial class SheepStormBehaviour
         GameObject.LocalPosition = origin + new Vector3(sky.X * CloudHeight / sky.Y, CloudHeight, -1f);
         cloudY = GameObject.LocalPosition.Y;
         if (SoundManager.Exists)
-            SoundManager.Instance.PlaySound(StormSound);
+            SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_SHEEP_STORM);
         this.StartGuardedRoutine(AnimateCloud());
     }
 

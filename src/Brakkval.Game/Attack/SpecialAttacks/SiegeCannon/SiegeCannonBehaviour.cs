@@ -19,8 +19,6 @@ public sealed partial class SiegeCannonBehaviour
     /// <summary>The circle, in map cells, in which a building under the hero moves the cannon in front of it.</summary>
     public const float BuildingSearchRange = 0.5f;
 
-    public const int BuildSound = 30;
-
     private const float InFrontDepth = 0.05f;
     private const float CellDepthOnScreen = 32f;
 
@@ -44,7 +42,7 @@ public sealed partial class SiegeCannonBehaviour
         GameObject.LocalPosition = spawn;
         this.StartGuardedRoutine(AnimateScaffold());
         if (SoundManager.Exists)
-            SoundManager.Instance.PlaySound(BuildSound);
+            SoundManager.Instance.PlaySound(SoundManager.SOUND_BUILDER_BUILD);
         var build = new CannonBuild(spawn);
         builds.Add(build);
         for (build.Waited = 0; build.Waited < BuildSteps; build.Waited++)
@@ -59,7 +57,7 @@ public sealed partial class SiegeCannonBehaviour
     /// </summary>
     public Vector3 SpawnPosition(Vector3 heroPosition)
     {
-        if (GameManager.GetBattleContext()?.Defender is not { } defender)
+        if (Battle?.Defender is not { } defender)
             return heroPosition;
         Building? highest = null;
         foreach (

@@ -27,7 +27,6 @@ public sealed partial class SunBeamBehaviour
 
     public const string TownhallOrStoreReason = "{special_fail_targetthandres}";
     public const string NeedTargetReason = "{special_fail_needtarget}";
-    public const int StrikeSound = 109;
 
     /// <summary>How many zones the pool holds from the start.</summary>
     public const int PooledZones = 4;
@@ -133,7 +132,7 @@ public sealed partial class SunBeamBehaviour
         strikes.Add(strike);
         ShowBeam(strikeAt);
         if (SoundManager.Exists)
-            SoundManager.Instance.PlaySound(StrikeSound);
+            SoundManager.Instance.PlaySound(SoundManager.SOUND_BUILDING_SORCERESS_SHOT);
         for (strike.Waited = 0; strike.Waited < StrikeSteps; strike.Waited++)
             yield return Wait.FixedStep;
         strikes.Remove(strike);
@@ -147,7 +146,7 @@ public sealed partial class SunBeamBehaviour
     {
         if (
             m_mapManager is not { } map
-            || GameManager.GetBattleContext() is not { } battle
+            || Battle is not { } battle
             || battle.isBattleFinished()
             || m_zoneTemplate is not { } template
             || m_heroTroop is not { } heroTroop
@@ -161,6 +160,7 @@ public sealed partial class SunBeamBehaviour
             return;
         var boost = (float)(AtLevel(Plain(boostPolynomial), heroTroop) / PercentToShare + 1d);
         zone.Activate(
+            battle,
             m_effectRange,
             m_effectTime,
             m_effectMapPosition,

@@ -48,7 +48,7 @@ public sealed partial class ThunderGroundBehaviour
         }
         lightningsContainer?.SetActive(false);
         if (SoundManager.Exists)
-            SoundManager.Instance.PlaySound(ChargeSound);
+            SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_ZIDE_1);
         yield return Wait.Seconds(ChargeSeconds);
         lightningsContainer?.SetActive(true);
         if (zone is { } shown)

@@ -20,9 +20,6 @@ public sealed partial class ThunderGroundBehaviour : SpecialAttackBehaviour, ISp
     public const int EXPLOSION_RANGE = 2;
     public const int DAMAGE_MULTIPLIER = 3;
 
-    public const int ChargeSound = 138;
-    public const int ExplosionSound = 139;
-
     private SecureFloat distBetweenExplosions = 0f;
     private SecureFloat explosionRange = 0f;
     private SecureFloat damageMultiplier = 0f;
@@ -65,7 +62,7 @@ public sealed partial class ThunderGroundBehaviour : SpecialAttackBehaviour, ISp
             yield break;
         var heroPosition = unit.GetScreenPosition();
         var dealtDamage = (int)(unit.GetShootingDamages() * (float)damageMultiplier * SpecialAttackMod);
-        var grid = GameManager.GetBattleContext()?.Defender?.GetFullMapCache();
+        var grid = Battle?.Defender?.GetFullMapCache();
         var towards = target.GetScreenPosition() - heroPosition;
         var step = towards == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(towards) * (float)distBetweenExplosions;
         var line = new Line(heroPosition + step, dealtDamage);
@@ -81,7 +78,7 @@ public sealed partial class ThunderGroundBehaviour : SpecialAttackBehaviour, ISp
             {
                 for (line.Waited = 0; line.Waited < WorldStats.FRAME_NUMBER_FOR_400MS; line.Waited++)
                     yield return Wait.FixedStep;
-                var battle = GameManager.GetBattleContext();
+                var battle = Battle;
                 if (
                     mapManager.IsGone
                     || battle is { State: BattleContext.BattleState.Canceled }
@@ -91,7 +88,7 @@ public sealed partial class ThunderGroundBehaviour : SpecialAttackBehaviour, ISp
                 if (i == 0)
                     mapManager.StartShakingScreen(1f);
                 if (SoundManager.Exists)
-                    SoundManager.Instance.PlaySound(ExplosionSound);
+                    SoundManager.Instance.PlaySound(SoundManager.SOUND_SPECIAL_ATTACK_ZIDE_2);
                 Explode(battle, grid, line.Point, dealtDamage);
                 if (impact is not null && GameManager.Instance?.resourceManager is { } resources)
                     resources.GetObjectFromPool(impact.Name, impact, mapManager.GameObject).LocalPosition = line.Point;

@@ -15,8 +15,6 @@ public partial class TroopAttackBehaviour
     public const int HatchingAnimation = 16;
     public const int HatchedDragonAnimation = 25;
     public const int LayingAnimation = 27;
-    public const int HatchingSound = 153;
-    public const int LayingSound = 154;
 
     private const float LayingSeconds = 1f;
     private const int LongestCountdownShown = 50;
@@ -98,7 +96,7 @@ public partial class TroopAttackBehaviour
             dragonCounter = LayingSeconds;
             ShowAnimation(LayingAnimation);
             partialReturn = true;
-            SoundManager.Instance.PlaySound(LayingSound);
+            SoundManager.Instance.PlaySound(SoundManager.SOUND_TROOP_DRAGON_LAY_EGG);
             return;
         }
         mapManager?.ReleaseTroopOnGroundWithoutCheck(
@@ -118,7 +116,7 @@ public partial class TroopAttackBehaviour
         EnableEggCounter(false);
         if (!isPlaceholder)
             packedSprite?.PlayAnim(HatchingAnimation);
-        SoundManager.Instance.PlaySound(HatchingSound);
+        SoundManager.Instance.PlaySound(SoundManager.SOUND_TROOP_DRAGON_HATCH);
         for (var step = 0; step < WorldStats.FRAME_NUMBER_FOR_800MS; step++)
             yield return Wait.FixedStep;
         if (troop is not { } egg || !egg.IsAlive())

@@ -13,8 +13,6 @@ public partial class TroopBehaviour
     private const int FirstAttackAnimation = 8;
     private const int IdleFacings = 8;
     private const int VictoryAnimation = 26;
-    private const int HeroDeathSound = 140;
-    private const int SiegeCannonDeathSound = 74;
 
     public bool PlayIdleAnimation(int curAnimIndex) => PlayIdleAnimation(curAnimIndex, false);
 
@@ -82,9 +80,9 @@ public partial class TroopBehaviour
     {
         var sounds = SoundManager.Instance;
         if (isHero)
-            sounds.PlaySound(HeroDeathSound);
+            sounds.PlaySound(SoundManager.SOUND_HERO_DEATH);
         else if (troop?.GetTypeId() == TroopStats.TROOP_TYPE_SIEGECANNON)
-            sounds.PlaySound(SiegeCannonDeathSound);
+            sounds.PlaySound(SoundManager.SOUND_BUILDING_EXPLOSION);
         else
             sounds.PlayRandomSound(deathSounds, false);
     }

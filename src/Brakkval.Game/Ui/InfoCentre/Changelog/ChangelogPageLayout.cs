@@ -36,7 +36,7 @@ public static class ChangelogPageLayout
         var ink = GuiTheme.TextOnParchment;
         var page = new GameObject(PageName, body)
         {
-            LocalPosition = new Vector3(UberInfoPopupLayout.PageCentre, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(UberInfoPopupLayout.PageCentre, 2f * Depth.Step),
         };
         var content = new GameObject(ContentName, page);
         var pictureNode = new GameObject(PictureName, content) { LocalPosition = new Vector3(0f, 120f, 0f) };

@@ -224,7 +224,11 @@ public sealed partial class ChangelogPopupBehaviour : UberInfoPage
             var dot = template.Instantiate(plate);
             dot.Name = template.Name + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var scale = dot.LocalScale;
-            dot.LocalPosition = new Vector3(PageDotSpacing * i - PageDotSpacing / 2f * (count - 1), 0f, -0.1f);
+            dot.LocalPosition = new Vector3(
+                PageDotSpacing * i - PageDotSpacing / 2f * (count - 1),
+                0f,
+                2f * Depth.Step
+            );
             dot.LocalScale = scale;
             var button = dot.GetComponent<UIButton>()!;
             button.Data = i;

@@ -26,20 +26,15 @@ public static class PopupFrames
     {
         var at = new Vector2(popupSize.X / 2f - 18f, popupSize.Y / 2f - 18f);
         var button = popup.Button(name, "X", at, CloseSize, ButtonLook.Red, null);
-        button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 3f * GuiBuilder.Nearer };
+        button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         return button;
     }
-
-    /// <summary>The scale at which popups laid out in the larger units are drawn.</summary>
-    public const float LargeScale = 0.4f;
 
     /// <summary>Frames drawn at under half size keep the thickness of full-size ones.</summary>
     public const float LargeBorderScale = 2.2f;
 
-    private const float LargeTitleSize = 66f;
-
     /// <summary>
-    /// A popup laid out in the larger units (about 2000 x 1300) and drawn at <see cref="LargeScale"/>: a holder
+    /// A popup laid out in the larger units (about 2000 x 1300) and drawn at <see cref="GuiUnits.LargeScale"/>: a holder
     /// scaled down around a panel whose frame, ribbon and title keep the look of a full-size popup.
     /// </summary>
     public static UIPanel Large(GameObject parent, string name, string title, Vector2 size, float depth)
@@ -47,7 +42,7 @@ public static class PopupFrames
         // The panel keeps the scale it was made with, so the smaller drawing comes from a holder around it.
         var holder = new GameObject(name + " Holder", parent)
         {
-            LocalScale = new Vector3(LargeScale, LargeScale, 1f),
+            LocalScale = new Vector3(GuiUnits.LargeScale, GuiUnits.LargeScale, 1f),
             LocalPosition = new Vector3(0f, 0f, depth),
         };
         var panel = holder.Popup(name, title, size);
@@ -81,7 +76,7 @@ public static class PopupFrames
         }
         if (node.FindChild("Title")?.GetComponent<SpriteText>() is { } label)
         {
-            label.SetCharacterSize(LargeTitleSize);
+            label.SetCharacterSize(TypeScale.Title);
             label.outlineWidth = 5f;
             label.GameObject.LocalPosition = label.GameObject.LocalPosition with { Y = size.Y / 2f - 4f };
         }
@@ -122,7 +117,7 @@ public static class PopupFrames
     /// <summary>A bare collider over the whole screen, just behind the popup, switched off until needed.</summary>
     public static Collider Blocker(GameObject popup, string name)
     {
-        var node = new GameObject(name, popup) { LocalPosition = new Vector3(0f, 0f, 0.3f) };
+        var node = new GameObject(name, popup) { LocalPosition = new Vector3(0f, 0f, -6f * Depth.Step) };
         var collider = node.AddComponent<Collider>();
         collider.Size = new Vector2(8000f, 2000f);
         collider.Enabled = false;

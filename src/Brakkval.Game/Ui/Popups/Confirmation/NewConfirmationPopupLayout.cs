@@ -56,7 +56,7 @@ public static class NewConfirmationPopupLayout
             GuiTheme.TextOnPicture,
             outline: 2f
         );
-        tick.offsetZ = 2f * GuiBuilder.Nearer;
+        tick.offsetZ = 2f * Depth.Step;
         node.Label(
             "DontAskLabel",
             "{newconfirm_dont_ask}",

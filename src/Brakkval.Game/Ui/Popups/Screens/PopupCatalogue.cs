@@ -12,6 +12,7 @@ public static class PopupCatalogue
         Qx.Village.ActivitiesPopupLayout.Sample,
         NotificationPanelLayout.Sample,
         SystemAlertSample.Sample,
+        PlatformDialogSamples.PlayMoney,
         UberInfoPopupLayout.Sample,
         SettingsPanelLayout.Sample,
         LanguagePopupLayout.Sample,

@@ -31,7 +31,7 @@ public static class TabbedPopupLayout
         PopupFrames.EnlargeFrame(node, Size);
         var tabs = new GameObject(TabContainerName, node)
         {
-            LocalPosition = new Vector3(-Size.X / 2f + 90f, Size.Y / 2f - 190f, GuiBuilder.Nearer),
+            LocalPosition = new Vector3(-Size.X / 2f + 90f, Size.Y / 2f - 190f, Depth.Step),
         };
         var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
         var popup = new TabbedPopupBehaviour

@@ -53,7 +53,7 @@ public sealed class NotificationPanel : Component
     private readonly StringBuilder built = new();
 
     /// <summary>The panel of the current scene, or null when it has none.</summary>
-    public static NotificationPanel? Current => ImportantObjectHolder.notificationPanel as NotificationPanel;
+    public static NotificationPanel? Current => ImportantObjectHolder.Notifications;
 
     public static Color GetColorForType(NotificationType type) =>
         type switch
@@ -156,7 +156,7 @@ public sealed class NotificationPanel : Component
         backgroundColor = backgroundColor with { A = backgroundColor.A * PlateOpacity };
         background.Tint = backgroundColor;
         plate.LocalScale = new Vector3(1f, lines, 1f);
-        plate.LocalPosition = new Vector3(0f, (lines - 1) * PlateLineHeight + PlateBaseY, 0.1f);
+        plate.LocalPosition = new Vector3(0f, (lines - 1) * PlateLineHeight + PlateBaseY, -2f * Depth.Step);
     }
 
     private static void AppendColour(StringBuilder text, Color color)

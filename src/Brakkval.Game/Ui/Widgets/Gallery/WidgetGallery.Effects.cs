@@ -70,13 +70,13 @@ public static partial class WidgetGallery
         blinking.timeItTakesToFade = 0.5f;
         blink.SetValueChangedDelegate(_ => blinking.StopToNormal());
 
-        var green = new GameObject("GreenShade", sheet) { LocalPosition = new Vector3(85f, 55f, GuiBuilder.Nearer) };
+        var green = new GameObject("GreenShade", sheet) { LocalPosition = new Vector3(85f, 55f, Depth.Step) };
         EffectArt.Show(green, art.Plain, new Vector2(80f, 50f));
         var shade = green.AddComponent<FadingSprite>();
         shade.MakeGreen();
         shade.appearOnStart = true;
 
-        var sparkles = new GameObject("Sparkles", sheet) { LocalPosition = new Vector3(-70f, -50f, GuiBuilder.Nearer) };
+        var sparkles = new GameObject("Sparkles", sheet) { LocalPosition = new Vector3(-70f, -50f, Depth.Step) };
         for (var i = 0; i < 3; i++)
         {
             var sparkle = new GameObject("Sparkle" + i, sparkles);
@@ -93,9 +93,9 @@ public static partial class WidgetGallery
             random.appearOnStart = true;
         }
 
-        var night = new GameObject("Night", sheet) { LocalPosition = new Vector3(85f, -50f, GuiBuilder.Nearer) };
+        var night = new GameObject("Night", sheet) { LocalPosition = new Vector3(85f, -50f, Depth.Step) };
         EffectArt.Show(night, art.Plain, new Vector2(110f, 130f)).Tint = new Color(0.12f, 0.15f, 0.28f, 1f);
-        var bolt = new GameObject(LightningName, night) { LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer) };
+        var bolt = new GameObject(LightningName, night) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         EffectArt.Show(bolt, art.Lightning, new Vector2(48f, 120f));
         var lightning = bolt.AddComponent<LightningSprite>();
         lightning.minColor = new Color(1f, 1f, 1f, 0f);
@@ -130,7 +130,7 @@ public static partial class WidgetGallery
         sin.multY = 10f;
         sin.speed = 2f;
 
-        var trumpet = new GameObject("Trumpet", sheet) { LocalPosition = new Vector3(90f, -160f, GuiBuilder.Nearer) };
+        var trumpet = new GameObject("Trumpet", sheet) { LocalPosition = new Vector3(90f, -160f, Depth.Step) };
         var note = new GameObject("Note", trumpet);
         var noteSprite = EffectArt.Show(note, art.Note);
         var noteFade = note.AddComponent<FadingSprite>();
@@ -207,10 +207,7 @@ public static partial class WidgetGallery
             new Vector2(200f, 32f)
         );
         bar.Show(StartingGems);
-        var from = new GameObject("RewardSource", sheet)
-        {
-            LocalPosition = new Vector3(-150f, -40f, GuiBuilder.Nearer),
-        };
+        var from = new GameObject("RewardSource", sheet) { LocalPosition = new Vector3(-150f, -40f, Depth.Step) };
         var template = RewardTemplate(sheet.Engine);
         sheet.Button(
             CollectButton,
@@ -265,7 +262,7 @@ public static partial class WidgetGallery
                     Color.White,
                     outline: 2f
                 );
-                label.offsetZ = GuiBuilder.Nearer;
+                label.offsetZ = Depth.Step;
                 node.AddComponent<RewardBehaviour>();
             }
         );

@@ -125,7 +125,7 @@ public static partial class WidgetGallery
     private static void Levels(GameObject sheet)
     {
         var art = EffectArt.For(sheet.Engine);
-        var node = new GameObject(LevelSprite, sheet) { LocalPosition = new Vector3(-70f, 55f, GuiBuilder.Nearer) };
+        var node = new GameObject(LevelSprite, sheet) { LocalPosition = new Vector3(-70f, 55f, Depth.Step) };
         var sprite = node.AddComponent<PackedSprite>();
         sprite.Definition = OneAnimationPerFrame(art.Note.Definition);
         sprite.SetPages(art.Note.Page);
@@ -148,7 +148,7 @@ public static partial class WidgetGallery
         ];
         barSwitcher.Scales = [new(80f, 22f, 1f), new(130f, 26f, 1f), new(180f, 28f, 1f), new(220f, 30f, 1f)];
         var icon = bar.GameObject.Label("LevelIcon", GuiTheme.StarIcon.ToString(), Vector2.Zero, 36f, Color.White);
-        icon.offsetZ = 3f * GuiBuilder.Nearer;
+        icon.offsetZ = 3f * Depth.Step;
         barSwitcher.Icon = icon.GameObject;
 
         var level = 1;
@@ -221,10 +221,7 @@ public static partial class WidgetGallery
             null
         );
         badge.GameObject.Floating(amplitude: 16f, speed: 0.8f);
-        var note = new GameObject("FloatingSprite", sheet)
-        {
-            LocalPosition = new Vector3(90f, -20f, GuiBuilder.Nearer),
-        };
+        var note = new GameObject("FloatingSprite", sheet) { LocalPosition = new Vector3(90f, -20f, Depth.Step) };
         EffectArt.Show(note, EffectArt.For(sheet.Engine).Sparkle, new Vector2(56f, 56f));
         note.Floating(amplitude: 24f, speed: 0.6f, inSprite: true);
         // A sprite floats from its drawing offset, which must not be the origin.

@@ -35,7 +35,7 @@ public static class ActionButtonsLayout
     /// <summary>Builds the rows and the templates of the scene's HUD controller under the interface root.</summary>
     public static void Build(GameObject gui)
     {
-        if (ImportantObjectHolder.editUIManager is not EditUIManager ui)
+        if (ImportantObjectHolder.EditUI is not { } ui)
             return;
         var root = new GameObject(RootName, gui);
         // The HUD's layout may already have put the name label over its bottom middle.
@@ -60,7 +60,7 @@ public static class ActionButtonsLayout
         ui.SecondaryButtonHolder ??= Place(ui.ButtonHolderTemplate, root, SecondaryHolderName, SecondaryRowAt);
         SetTemplates(ui);
         // The icons that fly from the map to the bars, unless the map came with its own.
-        if (ImportantObjectHolder.editMapManager is EditMapManager { RewardsTemplate.Length: 0 } map)
+        if (ImportantObjectHolder.EditMap is { RewardsTemplate.Length: 0 } map)
             map.RewardsTemplate = RewardIconsLayout.Templates();
         BoostButtonsLayout.SetTemplates(ui);
         RearmButtonsLayout.SetTemplates(ui);
@@ -252,10 +252,7 @@ public static class ActionButtonsLayout
         var frame = root.AddComponent<NineSliceFrame>();
         frame.Size = size;
         root.AddComponent<Collider>().Size = size;
-        var icon = new GameObject(EditUIManager.IconName, root)
-        {
-            LocalPosition = new Vector3(iconAt, GuiBuilder.Nearer),
-        };
+        var icon = new GameObject(EditUIManager.IconName, root) { LocalPosition = new Vector3(iconAt, Depth.Step) };
         ActionIcons.Show(icon, new Vector2(IconSize, IconSize), icons);
         var label = root.Label(
             EditUIManager.CaptionName,
@@ -267,7 +264,7 @@ public static class ActionButtonsLayout
             maxWidth: size.X - 10f
         );
         label.multiline = false;
-        label.offsetZ = 2f * GuiBuilder.Nearer;
+        label.offsetZ = 2f * Depth.Step;
         var button = new UIButton
         {
             Frame = frame,
@@ -297,11 +294,7 @@ public static class ActionButtonsLayout
                 Tile(root, caption, ButtonLook.Blue, operation, icon);
                 var arrow = new GameObject(EditUIManager.ArrowName, root)
                 {
-                    LocalPosition = new Vector3(
-                        ButtonSize.X / 2f - 12f,
-                        ButtonSize.Y / 2f - 14f,
-                        3f * GuiBuilder.Nearer
-                    ),
+                    LocalPosition = new Vector3(ButtonSize.X / 2f - 12f, ButtonSize.Y / 2f - 14f, 3f * Depth.Step),
                     LocalScale = new Vector3(0.5f, 0.5f, 1f),
                     LocalEulerAngles = new Vector3(0f, 0f, 90f),
                 };
@@ -338,7 +331,7 @@ public static class ActionButtonsLayout
             22f,
             Color.White
         );
-        gem.offsetZ = 2f * GuiBuilder.Nearer;
+        gem.offsetZ = 2f * Depth.Step;
         DiscountDecoration(root, ButtonSize);
     }
 
@@ -365,9 +358,9 @@ public static class ActionButtonsLayout
             new Vector2(58f, 28f),
             GuiTheme.For(root.Engine).ButtonRed
         );
-        stamp.GameObject.LocalPosition += new Vector3(0f, 0f, 3f * GuiBuilder.Nearer);
+        stamp.GameObject.LocalPosition += new Vector3(0f, 0f, 3f * Depth.Step);
         stamp.GameObject.Label("Text", string.Empty, Vector2.Zero, 16f, Color.White, outline: 1.5f).offsetZ =
-            GuiBuilder.Nearer;
+            Depth.Step;
         stamp.GameObject.SetActive(false);
         var old = root.Label(
             EditUIManager.OldPriceName,
@@ -377,10 +370,10 @@ public static class ActionButtonsLayout
             new Color(1f, 0.82f, 0.78f, 1f),
             outline: 1.5f
         );
-        old.offsetZ = 3f * GuiBuilder.Nearer;
+        old.offsetZ = 3f * Depth.Step;
         var strike = old.GameObject.Frame(EditUIManager.StrikeName, new Vector2(0f, 1f), new Vector2(40f, 2.5f), null);
         strike.Tint = new Color(0.85f, 0.12f, 0.08f, 1f);
-        strike.GameObject.LocalPosition = strike.GameObject.LocalPosition with { Z = 4f * GuiBuilder.Nearer };
+        strike.GameObject.LocalPosition = strike.GameObject.LocalPosition with { Z = 4f * Depth.Step };
         old.GameObject.SetActive(false);
     }
 

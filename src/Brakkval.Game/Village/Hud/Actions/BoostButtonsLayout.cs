@@ -52,9 +52,9 @@ public static class BoostButtonsLayout
                     outline: 2f
                 );
                 type.maxWidth = Size.X - 12f;
-                type.offsetZ = 2f * GuiBuilder.Nearer;
+                type.offsetZ = 2f * Depth.Step;
                 root.Label(PercentName, string.Empty, new Vector2(0f, -22f), 22f, ActiveGreen, outline: 2f).offsetZ =
-                    2f * GuiBuilder.Nearer;
+                    2f * Depth.Step;
                 TimeCircle(root);
                 var active = root.Label(
                     ActiveName,
@@ -64,7 +64,7 @@ public static class BoostButtonsLayout
                     ActiveGreen,
                     outline: 2f
                 );
-                active.offsetZ = 3f * GuiBuilder.Nearer;
+                active.offsetZ = 3f * Depth.Step;
                 active.GameObject.SetActive(false);
                 if (!taunt)
                     return;
@@ -77,7 +77,7 @@ public static class BoostButtonsLayout
                     outline: 1.5f,
                     maxWidth: Size.X - 10f
                 );
-                locked.offsetZ = 4f * GuiBuilder.Nearer;
+                locked.offsetZ = 4f * Depth.Step;
                 locked.GameObject.SetActive(false);
             }
         );
@@ -92,8 +92,8 @@ public static class BoostButtonsLayout
             GuiTheme.For(root.Engine).Inset
         );
         circle.Tint = new Color(0.2f, 0.12f, 0.06f, 0.9f);
-        circle.GameObject.LocalPosition += new Vector3(0f, 0f, 3f * GuiBuilder.Nearer);
+        circle.GameObject.LocalPosition += new Vector3(0f, 0f, 3f * Depth.Step);
         circle.GameObject.Label("Time", string.Empty, Vector2.Zero, 15f, Color.White, outline: 1.5f).offsetZ =
-            GuiBuilder.Nearer;
+            Depth.Step;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qx.Engine;
+using Qx.Ui;
 
 namespace Qx.Village;
 
@@ -74,7 +75,7 @@ public static class RearmButtonsLayout
             Color.White,
             outline: 1.5f
         );
-        left.offsetZ = 2f * GuiBuilder.Nearer;
+        left.offsetZ = 2f * Depth.Step;
         left.maxWidth = Size.X - 10f;
         ActionButtonsLayout.DiscountDecoration(root, Size);
     }
@@ -90,7 +91,7 @@ public static class RearmButtonsLayout
             SpriteTextAnchor.MiddleRight,
             outline: 2f
         );
-        label.offsetZ = 2f * GuiBuilder.Nearer;
+        label.offsetZ = 2f * Depth.Step;
         label.GameObject.LocalPosition = label.GameObject.LocalPosition with { X = PriceAt.X + 14f };
     }
 
@@ -98,7 +99,7 @@ public static class RearmButtonsLayout
     {
         var node = new GameObject(name, root)
         {
-            LocalPosition = new Vector3(PriceAt.X + 30f, PriceAt.Y, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(PriceAt.X + 30f, PriceAt.Y, 2f * Depth.Step),
         };
         ActionIcons.Show(node, new Vector2(22f, 22f), icon);
     }

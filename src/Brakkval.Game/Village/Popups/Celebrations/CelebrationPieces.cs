@@ -59,7 +59,7 @@ public static class CelebrationPieces
     /// <summary>A star that pops in when its panel is brought in.</summary>
     public static UIPanel Star(GameObject parent, string name, Vector2 at, float size)
     {
-        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, 3f * GuiBuilder.Nearer) };
+        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, 3f * Depth.Step) };
         var star = node.Label(
             "Star",
             GuiTheme.StarIcon.ToString(),

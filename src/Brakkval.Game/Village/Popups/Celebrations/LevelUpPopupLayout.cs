@@ -29,11 +29,11 @@ public static class LevelUpPopupLayout
             PopupDepths.Popup
         );
         var node = panel.GameObject;
-        var shining1 = CelebrationPieces.Glow(node, "Shining1", LevelAt, 280f, GuiBuilder.Nearer);
-        var shining2 = CelebrationPieces.Glow(node, "Shining2", LevelAt, 240f, 1.2f * GuiBuilder.Nearer);
-        var shining3 = CelebrationPieces.Glow(node, "Shining3", LevelAt, 360f, 1.4f * GuiBuilder.Nearer);
+        var shining1 = CelebrationPieces.Glow(node, "Shining1", LevelAt, 280f, Depth.Step);
+        var shining2 = CelebrationPieces.Glow(node, "Shining2", LevelAt, 240f, 1.2f * Depth.Step);
+        var shining3 = CelebrationPieces.Glow(node, "Shining3", LevelAt, 360f, 1.4f * Depth.Step);
         var level = LargePopupPieces.Heavy(node, "Level", string.Empty, LevelAt, 190f);
-        level.offsetZ = 3f * GuiBuilder.Nearer;
+        level.offsetZ = 3f * Depth.Step;
         var stars = new UIPanel[5];
         for (var i = 0; i < stars.Length; i++)
         {

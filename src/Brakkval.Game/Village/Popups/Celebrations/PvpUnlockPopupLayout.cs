@@ -29,23 +29,11 @@ public static class PvpUnlockPopupLayout
         var node = panel.GameObject;
         var art = Ui.EffectArt.For(parent.Engine);
         var spark = Ui.EffectBuilder.ParticleTemplate<Ui.SmokeParticle>("PvpUnlockSpark", art.Sparkle);
-        var shining1 = CelebrationPieces.Glow(node, "Shining1", new Vector2(-300f, 130f), 240f, GuiBuilder.Nearer);
-        var shining11 = CelebrationPieces.Glow(
-            node,
-            "Shining11",
-            new Vector2(-300f, 130f),
-            200f,
-            1.2f * GuiBuilder.Nearer
-        );
-        var shining2 = CelebrationPieces.Glow(node, "Shining2", new Vector2(300f, 130f), 240f, GuiBuilder.Nearer);
-        var shining22 = CelebrationPieces.Glow(
-            node,
-            "Shining22",
-            new Vector2(300f, 130f),
-            200f,
-            1.2f * GuiBuilder.Nearer
-        );
-        var shining3 = CelebrationPieces.Glow(node, "Shining3", new Vector2(0f, 160f), 380f, 1.4f * GuiBuilder.Nearer);
+        var shining1 = CelebrationPieces.Glow(node, "Shining1", new Vector2(-300f, 130f), 240f, Depth.Step);
+        var shining11 = CelebrationPieces.Glow(node, "Shining11", new Vector2(-300f, 130f), 200f, 1.2f * Depth.Step);
+        var shining2 = CelebrationPieces.Glow(node, "Shining2", new Vector2(300f, 130f), 240f, Depth.Step);
+        var shining22 = CelebrationPieces.Glow(node, "Shining22", new Vector2(300f, 130f), 200f, 1.2f * Depth.Step);
+        var shining3 = CelebrationPieces.Glow(node, "Shining3", new Vector2(0f, 160f), 380f, 1.4f * Depth.Step);
         Vector2[] places = [new(-300f, 120f), new(0f, 170f), new(300f, 120f)];
         var stars = new UIPanel[places.Length];
         for (var i = 0; i < stars.Length; i++)

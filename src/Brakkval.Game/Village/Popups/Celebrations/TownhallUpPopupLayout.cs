@@ -32,15 +32,9 @@ public static class TownhallUpPopupLayout
             PopupDepths.Popup
         );
         var node = panel.GameObject;
-        var shining1 = CelebrationPieces.Glow(node, "Shining1", new Vector2(-360f, 140f), 300f, GuiBuilder.Nearer);
-        var shining2 = CelebrationPieces.Glow(
-            node,
-            "Shining2",
-            new Vector2(-360f, 140f),
-            300f,
-            1.5f * GuiBuilder.Nearer
-        );
-        var frame = new GameObject("Frame", node) { LocalPosition = new Vector3(-360f, 140f, 2f * GuiBuilder.Nearer) };
+        var shining1 = CelebrationPieces.Glow(node, "Shining1", new Vector2(-360f, 140f), 300f, Depth.Step);
+        var shining2 = CelebrationPieces.Glow(node, "Shining2", new Vector2(-360f, 140f), 300f, 1.5f * Depth.Step);
+        var frame = new GameObject("Frame", node) { LocalPosition = new Vector3(-360f, 140f, 2f * Depth.Step) };
         var block = new GameObject("LevelBlock", node)
         {
             LocalPosition = new Vector3(380f, TownhallUpPopupBehaviour.LEVEL_NO_BONUS_Y, 0f),

@@ -42,7 +42,7 @@ public static class FinishUpgradePopupLayout
         );
         var node = panel.GameObject;
         var frame = LargePopupPieces.Slot(node, "Frame1", new Vector2(-460f, 120f), new Vector2(460f, 460f)).GameObject;
-        var image = new GameObject("Image", frame) { LocalPosition = new Vector3(0f, 20f, 2f * GuiBuilder.Nearer) };
+        var image = new GameObject("Image", frame) { LocalPosition = new Vector3(0f, 20f, 2f * Depth.Step) };
         var portrait = Qx.Army.TrainingGridLayout.Portrait(image, PortraitScale);
         LargePopupPieces.Text(
             frame,
@@ -52,10 +52,7 @@ public static class FinishUpgradePopupLayout
             46f,
             maxWidth: 420f
         );
-        var iconNode = new GameObject("StatIcon", frame)
-        {
-            LocalPosition = new Vector3(150f, -150f, 3f * GuiBuilder.Nearer),
-        };
+        var iconNode = new GameObject("StatIcon", frame) { LocalPosition = new Vector3(150f, -150f, 3f * Depth.Step) };
         var icon = Qx.Army.UpgradeIcons.Make(iconNode, new Vector2(150f, 150f));
         var finish = LargePopupPieces.Text(
             node,
@@ -85,7 +82,7 @@ public static class FinishUpgradePopupLayout
         if (upgrade.Fill is { } fill)
             fill.Tint = new Color(1f, 1f, 1f, LargePopupPieces.NextLevelAlpha);
         var current = LargePopupPieces.Bar(node, "CurrentProgressBar", new Vector2(240f, -40f), 760f);
-        current.GameObject.LocalPosition = current.GameObject.LocalPosition with { Z = 2f * GuiBuilder.Nearer };
+        current.GameObject.LocalPosition = current.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         if (current.Back is { } back)
             back.Hidden = true;
         var time = LargePopupPieces.Heavy(node, "TrainingTime", string.Empty, new Vector2(0f, -200f), 50f);
@@ -98,7 +95,7 @@ public static class FinishUpgradePopupLayout
             ButtonLook.Green
         );
         var gems = LargePopupPieces.Heavy(accelerate.GameObject, "GemsLabel", string.Empty, new Vector2(-30f, 4f), 64f);
-        gems.offsetZ = 3f * GuiBuilder.Nearer;
+        gems.offsetZ = 3f * Depth.Step;
         var glyph = LargePopupPieces.Heavy(
             accelerate.GameObject,
             "Gem",
@@ -106,7 +103,7 @@ public static class FinishUpgradePopupLayout
             new Vector2(110f, 4f),
             64f
         );
-        glyph.offsetZ = 3f * GuiBuilder.Nearer;
+        glyph.offsetZ = 3f * Depth.Step;
         var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
         var popup = new FinishUpgradePopupBehaviour
         {

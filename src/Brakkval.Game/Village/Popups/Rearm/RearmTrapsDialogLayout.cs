@@ -80,7 +80,7 @@ public static class RearmTrapsDialogLayout
             new Vector2(0f, -38f),
             54f
         );
-        price.offsetZ = 3f * GuiBuilder.Nearer;
+        price.offsetZ = 3f * Depth.Step;
         var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
         var dialog = new RearmTrapsDialogBehaviour
         {
@@ -105,7 +105,7 @@ public static class RearmTrapsDialogLayout
         var slot = LargePopupPieces.Slot(parent, "Trap" + type, at, new Vector2(200f, 200f)).GameObject;
         _ = new GameObject(PictureName, slot)
         {
-            LocalPosition = new Vector3(0f, 10f, 2f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(0f, 10f, 2f * Depth.Step),
             LocalScale = new Vector3(PictureScale, PictureScale, 1f),
         };
         var label = LargePopupPieces.Text(slot, NameLabel, string.Empty, new Vector2(0f, -135f), 30f, maxWidth: 210f);

@@ -44,7 +44,7 @@ public static class UpgradePopupLayout
         var label2 = LargePopupPieces.Text(node, "BuildingLabel2", string.Empty, new Vector2(-40f, -110f), 52f);
         var multiplicator = new GameObject("Multiplicator", node)
         {
-            LocalPosition = new Vector3(150f, 340f, 3f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(150f, 340f, 3f * Depth.Step),
         };
         LargePopupPieces.Heavy(multiplicator, "Label", string.Empty, Vector2.Zero, 80f);
 
@@ -73,7 +73,7 @@ public static class UpgradePopupLayout
             ButtonLook.Green
         );
         var price = LargePopupPieces.Heavy(button.GameObject, "Price", string.Empty, new Vector2(0f, 6f), 64f);
-        price.offsetZ = 3f * GuiBuilder.Nearer;
+        price.offsetZ = 3f * Depth.Step;
         var notAvailable = new GameObject("NotAvailableFrame", node) { LocalPosition = new Vector3(RightX, -330f, 0f) };
         LargePopupPieces.Slot(notAvailable, "Back", Vector2.Zero, new Vector2(600f, 300f));
         LargePopupPieces.Text(
@@ -118,10 +118,10 @@ public static class UpgradePopupLayout
             GuildHouseText = guildHouse,
             UnlockList = unlockList,
             Title = node.FindChild("Title")!.GetComponent<SpriteText>(),
-            ButtonPositionSingleSelection = new Vector3(RightX, -400f, GuiBuilder.Nearer),
-            ButtonPositionMultiSelection = new Vector3(RightX, -440f, GuiBuilder.Nearer),
-            TimePositionSingleSelection = new Vector3(RightX, -200f, GuiBuilder.Nearer),
-            TimePositionMultiSelection = new Vector3(RightX, -170f, GuiBuilder.Nearer),
+            ButtonPositionSingleSelection = new Vector3(RightX, -400f, Depth.Step),
+            ButtonPositionMultiSelection = new Vector3(RightX, -440f, Depth.Step),
+            TimePositionSingleSelection = new Vector3(RightX, -200f, Depth.Step),
+            TimePositionMultiSelection = new Vector3(RightX, -170f, Depth.Step),
             Multiplicator = multiplicator,
             Equation = equation,
             CloseButton = close.GameObject,
@@ -141,7 +141,7 @@ public static class UpgradePopupLayout
         if (next.Fill is { } fill)
             fill.Tint = new Color(1f, 1f, 1f, LargePopupPieces.NextLevelAlpha);
         var current = LargePopupPieces.Bar(parent, name, at, width);
-        current.GameObject.LocalPosition = current.GameObject.LocalPosition with { Z = 2f * GuiBuilder.Nearer };
+        current.GameObject.LocalPosition = current.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         if (current.Back is { } back)
             back.Hidden = true;
         return (current, next, current.Label!);

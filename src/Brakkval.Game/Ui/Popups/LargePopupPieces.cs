@@ -1,14 +1,11 @@
 using System.Numerics;
 using Qx.Engine;
-using Qx.Ui;
 
-namespace Qx.Village;
+namespace Qx.Ui;
 
 /// <summary>The pieces the building popups share, in the larger popup units: buttons, texts, bars and picture slots.</summary>
 public static class LargePopupPieces
 {
-    public const float TextSize = 46f;
-    public const float SmallTextSize = 40f;
     public const float BarHeight = 70f;
 
     /// <summary>How strongly a next level's bar shows behind the current one.</summary>
@@ -19,13 +16,13 @@ public static class LargePopupPieces
         string name,
         string text,
         Vector2 at,
-        float size = TextSize,
+        float size = TypeScale.Body,
         float maxWidth = 0f,
         SpriteTextAnchor anchor = SpriteTextAnchor.MiddleCenter
     ) => parent.Label(name, text, at, size, GuiTheme.TextOnParchment, anchor, maxWidth: maxWidth);
 
     /// <summary>White heavy type with an outline, for numbers and texts over pictures and bars.</summary>
-    public static SpriteText Heavy(GameObject parent, string name, string text, Vector2 at, float size = TextSize)
+    public static SpriteText Heavy(GameObject parent, string name, string text, Vector2 at, float size = TypeScale.Body)
     {
         var label = parent.Label(name, text, at, size, GuiTheme.TextOnPicture, outline: 4f);
         label.multiline = false;
@@ -64,7 +61,7 @@ public static class LargePopupPieces
     public static GameObject PictureHolder(GameObject parent, string name, Vector2 at, Vector2 size)
     {
         var slot = Slot(parent, name + " Slot", at, size);
-        return new GameObject(name, slot.GameObject) { LocalPosition = new Vector3(0f, 0f, 2f * GuiBuilder.Nearer) };
+        return new GameObject(name, slot.GameObject) { LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step) };
     }
 
     public static UIProgressBar Bar(GameObject parent, string name, Vector2 at, float width)

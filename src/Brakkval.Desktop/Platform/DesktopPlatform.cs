@@ -1,0 +1,17 @@
+using Qx.Engine;
+using Qx.Platform;
+
+namespace Qx.Desktop;
+
+/// <summary>The desktop's own stand-ins for the phone and vendor services, over the player's folder.</summary>
+public static class DesktopPlatform
+{
+    /// <summary>Play money whose purchases are kept in the player's folder until consumed.</summary>
+    public static void Install(EngineLoop engine, DesktopOptions options)
+    {
+        var purchases = PlayMoneyPurchases.InFolder(PlayerFiles.Folder(options), out var problem);
+        if (problem is not null)
+            engine.Log.Warning(problem);
+        PlatformServices.Billing = PlatformServices.PlayMoney(purchases);
+    }
+}

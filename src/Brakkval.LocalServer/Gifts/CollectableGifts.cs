@@ -1,0 +1,29 @@
+using Qx.Model;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// The kinds of gift the game has a screen to collect. Any other kind waits in the queue and is not sent: the
+/// game would hold it at the head of its reward queue, and every gift behind it would wait too.
+/// </summary>
+public static class CollectableGifts
+{
+    public static bool IsCollectable(Gift.GiftType type) =>
+        type switch
+        {
+            // The guild house takes donated troops as they arrive; the bonus popup shows a bonus gift.
+            Gift.GiftType.TroopsDonation or Gift.GiftType.BonusGift => true,
+            // Pending: gifts inbox page
+            Gift.GiftType.BeerGift or Gift.GiftType.GoldGift or Gift.GiftType.MysteryGift => false,
+            Gift.GiftType.BeerRequest or Gift.GiftType.GoldRequest => false,
+            // Pending: league and guild-quest rewards
+            Gift.GiftType.GuildLeagueEnd or Gift.GiftType.GuildQuestReward => false,
+            // Pending: guild war log page
+            Gift.GiftType.GuildWarEnd or Gift.GiftType.GuildWarStart => false,
+            // Pending: guild bonus page
+            Gift.GiftType.GuildmateBonusGift => false,
+            // Pending: guild quests
+            Gift.GiftType.GuildQuestEnd or Gift.GiftType.GuildQuestStart => false,
+            _ => false,
+        };
+}

@@ -1,0 +1,67 @@
+using Qx.Helpers;
+using Qx.Model;
+using Qx.Protocol;
+
+namespace Qx.LocalServer;
+
+/// <summary>The gift queue's own method: the game reports the gifts it has collected.</summary>
+public static class GiftMethods
+{
+    public const string AcceptedKey = "gifts";
+
+    public static void Register(MethodTable table) => table.Add(MethodCodes.UpdateGifts, Access.Session, UpdateGifts);
+
+    /// <summary>
+    /// "ugm": the accepted gifts leave the queue, once; a repeat finds them gone and changes nothing. The crafting
+    /// tokens they bring are counted from the stored gifts, not from what the request claims. The game adds a
+    /// bonus gift's gems to its purse when it collects it, but the server credited them when the gift was made:
+    /// the village is kept without the second helping, and the next reply hands the game the true count.
+    /// </summary>
+    private static string UpdateGifts(MethodCall call)
+    {
+        var removed = GiftQueue.Remove(call, call.PlayerId, AcceptedIds(call));
+        var gems = 0;
+        foreach (var gift in removed)
+            gems += GiftQueue.Gems(call, gift);
+        var tokens = Gift.GetAcceptedCraftingTokens(removed);
+        if (tokens.HeroItemTokens > 0 || tokens.ArtifactTokens > 0)
+        {
+            var account = Accounts.Get(call, call.PlayerId);
+            Accounts.Set(
+                call,
+                call.PlayerId,
+                Accounts.Column.MasterTokens,
+                account.MasterTokens + tokens.HeroItemTokens
+            );
+            Accounts.Set(
+                call,
+                call.PlayerId,
+                Accounts.Column.MasterArtifactTokens,
+                account.MasterArtifactTokens + tokens.ArtifactTokens
+            );
+        }
+        var village = Villages.StoreFromBody(call, text => gems == 0 ? text : WithoutGems(text, gems));
+        if (gems > 0 && village is not null)
+            Accounts.Set(call, call.PlayerId, Accounts.Column.GemsSet, village.GetHardCurrency());
+        return ReplyText.Success();
+    }
+
+    private static List<int> AcceptedIds(MethodCall call)
+    {
+        try
+        {
+            return Gift.DeserializeAcceptedGiftsIds(call.BodyValue(AcceptedKey) ?? "");
+        }
+        catch (FormatException)
+        {
+            throw new RequestRefused(ErrorCode.Message, "Bad gift ids");
+        }
+    }
+
+    private static string WithoutGems(string text, int gems)
+    {
+        var village = Villages.Read(text);
+        village.hardCurrency = new IntProtected(Math.Max(0, village.GetHardCurrency() - gems));
+        return village.SerializeToStringV01();
+    }
+}

@@ -1,0 +1,225 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.Data.Sqlite;
+
+namespace Qx.LocalServer;
+
+/// <summary>One user of the local social network, as its listings show them.</summary>
+public sealed record SocialUser(long Id, string FirstName, int Picture, bool Installed);
+
+/// <summary>
+/// The social network of this server: its users are the people who signed in here with a local name, and the bots.
+/// Ids are numbers of their own, never a player's id. A sign-in is an access token, kept only as its digest, that
+/// stays good for a month or until it is signed out.
+/// </summary>
+public static class LocalAccounts
+{
+    public const int PictureCount = 8;
+    public const int LongestName = 16;
+    public const int ShortestName = 2;
+
+    /// <summary>People's ids start above this; a bot's id is this plus its player id.</summary>
+    public const long FirstPersonId = 100_000_000;
+    public const long FirstBotId = 900_000_000;
+
+    private static readonly TimeSpan SignInLasts = TimeSpan.FromDays(30);
+    private const int TokenBytes = 24;
+
+    /// <summary>The transaction a provider's request runs in.</summary>
+    public sealed record Db(SqliteConnection Connection, SqliteTransaction Transaction, long NowMs)
+    {
+        public static Db Of(MethodCall call) => new(call.Connection, call.Transaction, call.NowMs);
+
+        public SqliteCommand Command(string sql)
+        {
+            var command = Connection.CreateCommand();
+            command.Transaction = Transaction;
+            command.CommandText = sql;
+            return command;
+        }
+    }
+
+    /// <summary>A local name a person may sign in with: trimmed, of letters, digits, spaces, '-' and '\''.</summary>
+    public static string? CleanName(string? name)
+    {
+        var trimmed = name?.Trim() ?? "";
+        if (trimmed.Length is < ShortestName or > LongestName)
+            return null;
+        foreach (var c in trimmed)
+        {
+            if (!char.IsLetterOrDigit(c) && c is not ' ' and not '-' and not '\'')
+                return null;
+        }
+        return trimmed;
+    }
+
+    /// <summary>The user of the name, made when none has it yet; then a new sign-in of theirs and its token.</summary>
+    public static (SocialUser User, string Token) SignIn(Db db, string name)
+    {
+        var user = FindByName(db, name) ?? Create(db, name);
+        var token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(TokenBytes));
+        using var command = db.Command(
+            "INSERT INTO social_sign_ins (token_hash, user_id, expires_ms) VALUES ($hash, $user, $expires)"
+        );
+        command.Parameters.AddWithValue("$hash", Digest(token));
+        command.Parameters.AddWithValue("$user", user.Id);
+        command.Parameters.AddWithValue("$expires", db.NowMs + (long)SignInLasts.TotalMilliseconds);
+        command.ExecuteNonQuery();
+        return (user, token);
+    }
+
+    public static void SignOut(Db db, string token)
+    {
+        using var command = db.Command("DELETE FROM social_sign_ins WHERE token_hash = $hash");
+        command.Parameters.AddWithValue("$hash", Digest(token));
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>The person a token signs in, or null for a token that is unknown, signed out or too old.</summary>
+    public static SocialUser? UserOfToken(Db db, string? token)
+    {
+        if (string.IsNullOrEmpty(token))
+            return null;
+        using var command = db.Command(
+            """
+            SELECT u.id, u.name, u.picture FROM social_sign_ins s JOIN social_users u ON u.id = s.user_id
+            WHERE s.token_hash = $hash AND s.expires_ms > $now
+            """
+        );
+        command.Parameters.AddWithValue("$hash", Digest(token));
+        command.Parameters.AddWithValue("$now", db.NowMs);
+        using var row = command.ExecuteReader();
+        return row.Read() ? Person(db, row.GetInt64(0), row.GetString(1), (int)row.GetInt64(2)) : null;
+    }
+
+    /// <summary>Whether the person with this social id is signed in here now.</summary>
+    public static bool IsSignedIn(Db db, string socialId)
+    {
+        if (!long.TryParse(socialId, NumberStyles.None, CultureInfo.InvariantCulture, out var id))
+            return false;
+        using var command = db.Command(
+            "SELECT 1 FROM social_sign_ins WHERE user_id = $user AND expires_ms > $now LIMIT 1"
+        );
+        command.Parameters.AddWithValue("$user", id);
+        command.Parameters.AddWithValue("$now", db.NowMs);
+        return command.ExecuteScalar() is not null;
+    }
+
+    /// <summary>The people who signed in here, newest first, for the sign-in dialog to offer.</summary>
+    public static List<SocialUser> People(Db db, int limit)
+    {
+        using var command = db.Command(
+            "SELECT id, name, picture FROM social_users ORDER BY created_ms DESC, id DESC LIMIT $limit"
+        );
+        command.Parameters.AddWithValue("$limit", limit);
+        var people = new List<(long, string, int)>();
+        using (var row = command.ExecuteReader())
+        {
+            while (row.Read())
+                people.Add((row.GetInt64(0), row.GetString(1), (int)row.GetInt64(2)));
+        }
+        return people.ConvertAll(p => Person(db, p.Item1, p.Item2, p.Item3));
+    }
+
+    /// <summary>
+    /// One page of a user's friends: every other person, then every bot, in a fixed order. The page after the
+    /// last one that holds anyone is never offered.
+    /// </summary>
+    public static (List<SocialUser> Page, int? Next) Friends(Db db, SocialUser of, int offset, int limit)
+    {
+        using var command = db.Command(
+            """
+            SELECT id, name, picture, 0 FROM social_users WHERE id <> $me
+            UNION ALL
+            SELECT $firstBot + a.id, a.name, a.id % $pictures, 1 FROM bots b JOIN accounts a ON a.id = b.player_id
+            ORDER BY 4, 1
+            LIMIT $limit OFFSET $offset
+            """
+        );
+        command.Parameters.AddWithValue("$me", of.Id);
+        command.Parameters.AddWithValue("$firstBot", FirstBotId);
+        command.Parameters.AddWithValue("$pictures", PictureCount);
+        command.Parameters.AddWithValue("$limit", limit + 1);
+        command.Parameters.AddWithValue("$offset", offset);
+        var rows = new List<(long Id, string Name, int Picture, bool Bot)>();
+        using (var row = command.ExecuteReader())
+        {
+            while (row.Read())
+                rows.Add((row.GetInt64(0), row.GetString(1), (int)row.GetInt64(2), row.GetInt64(3) == 1));
+        }
+        var more = rows.Count > limit;
+        if (more)
+            rows.RemoveAt(limit);
+        var page = rows.ConvertAll(r =>
+            r.Bot ? new SocialUser(r.Id, FirstName(r.Name), r.Picture, true) : Person(db, r.Id, r.Name, r.Picture)
+        );
+        return (page, more ? offset + limit : null);
+    }
+
+    /// <summary>The session value of a login with a social id: the digest of the player's id and the social id.</summary>
+    public static string SessionOf(int playerId, string socialId) =>
+        Qx.Social.FacebookSession.GenerateID(playerId.ToString(CultureInfo.InvariantCulture), socialId);
+
+    public static bool SessionMatches(int playerId, string socialId, string? session) =>
+        session is not null
+        && CryptographicOperations.FixedTimeEquals(
+            Encoding.ASCII.GetBytes(SessionOf(playerId, socialId)),
+            Encoding.ASCII.GetBytes(session)
+        );
+
+    /// <summary>The account whose social id this is, or null.</summary>
+    public static int? AccountOf(Db db, string socialId)
+    {
+        using var command = db.Command("SELECT id FROM accounts WHERE social_id = $social ORDER BY id LIMIT 1");
+        command.Parameters.AddWithValue("$social", socialId);
+        return command.ExecuteScalar() is long id ? (int)id : null;
+    }
+
+    public static void Link(Db db, int playerId, string socialId)
+    {
+        using var command = db.Command("UPDATE accounts SET social_id = $social WHERE id = $id");
+        command.Parameters.AddWithValue("$social", socialId);
+        command.Parameters.AddWithValue("$id", playerId);
+        command.ExecuteNonQuery();
+    }
+
+    private static SocialUser Person(Db db, long id, string name, int picture) =>
+        new(id, name, picture, AccountOf(db, id.ToString(CultureInfo.InvariantCulture)) is not null);
+
+    private static string FirstName(string name)
+    {
+        var space = name.IndexOf(' ');
+        return space > 0 ? name[..space] : name;
+    }
+
+    private static SocialUser? FindByName(Db db, string name)
+    {
+        using var command = db.Command("SELECT id, name, picture FROM social_users WHERE name = $name");
+        command.Parameters.AddWithValue("$name", name);
+        using var row = command.ExecuteReader();
+        return row.Read() ? Person(db, row.GetInt64(0), row.GetString(1), (int)row.GetInt64(2)) : null;
+    }
+
+    private static SocialUser Create(Db db, string name)
+    {
+        using var command = db.Command(
+            """
+            INSERT INTO social_users (id, name, picture, created_ms)
+            VALUES ((SELECT MAX(COALESCE(MAX(id), 0), $first) + 1 FROM social_users),
+                    $name, (SELECT COUNT(*) FROM social_users) % $pictures, $now)
+            RETURNING id, picture
+            """
+        );
+        command.Parameters.AddWithValue("$first", FirstPersonId);
+        command.Parameters.AddWithValue("$name", name);
+        command.Parameters.AddWithValue("$pictures", PictureCount);
+        command.Parameters.AddWithValue("$now", db.NowMs);
+        using var row = command.ExecuteReader();
+        row.Read();
+        return new SocialUser(row.GetInt64(0), name, (int)row.GetInt64(1), false);
+    }
+
+    private static string Digest(string token) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+}

@@ -1,0 +1,152 @@
+using System.Globalization;
+using System.Text.Json;
+using Microsoft.AspNetCore.Http;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// The local social network's own small JSON service under "social/": the names to sign in with, signing in and
+/// out, and the graph of the signed-in user ("/me", "/me/friends" in pages). Every call but the list of names
+/// carries the access token as the form field "access_token", never in the address.
+/// </summary>
+public sealed class LocalAccountsEndpoint(ServerSite site)
+{
+    public const string Path = "social";
+    public const string PicturesPath = "static/social/pictures/";
+    public const int DefaultPage = 20;
+    public const int LargestPage = 100;
+    private const int ListedNames = 50;
+
+    public async Task Handle(HttpContext context)
+    {
+        var path = (string?)context.Request.RouteValues["path"] ?? "";
+        var form = context.Request.HasFormContentType
+            ? await context.Request.ReadFormAsync(context.RequestAborted)
+            : null;
+        await site.Turn.WaitAsync(context.RequestAborted);
+        (int Status, object Body) answer;
+        try
+        {
+            answer = Run(context.Request, path, form);
+        }
+        finally
+        {
+            site.Turn.Release();
+        }
+        context.Response.StatusCode = answer.Status;
+        context.Response.ContentType = "application/json; charset=utf-8";
+        await context.Response.WriteAsync(JsonSerializer.Serialize(answer.Body));
+    }
+
+    private (int, object) Run(HttpRequest request, string path, IFormCollection? form)
+    {
+        using var connection = site.Database.Open();
+        using var transaction = connection.BeginTransaction();
+        site.Clock.Refresh(connection, transaction);
+        var db = new LocalAccounts.Db(connection, transaction, site.Clock.GetTimeNowInMiliseconds());
+        var pictures = request.Scheme + "://" + request.Host.Value + "/" + PicturesPath;
+        var answer = (HttpMethods.IsGet(request.Method), path) switch
+        {
+            (true, "accounts") => Names(db, pictures),
+            (false, "signin") => SignIn(db, form?["name"].ToString(), pictures),
+            (false, "signout") => SignOut(db, form?["access_token"].ToString()),
+            (false, "graph") => Graph(db, form?["access_token"].ToString(), form?["path"].ToString(), pictures),
+            _ => Error(StatusCodes.Status404NotFound, "No such call"),
+        };
+        transaction.Commit();
+        return answer;
+    }
+
+    private static (int, object) Names(LocalAccounts.Db db, string pictures) =>
+        Ok(
+            new Dictionary<string, object>
+            {
+                ["data"] = LocalAccounts.People(db, ListedNames).ConvertAll(u => User(u, pictures)),
+            }
+        );
+
+    private static (int, object) SignIn(LocalAccounts.Db db, string? name, string pictures)
+    {
+        if (LocalAccounts.CleanName(name) is not { } clean)
+            return Error(StatusCodes.Status400BadRequest, "A name is 2 to 16 letters, digits, spaces, '-' or '''");
+        var (user, token) = LocalAccounts.SignIn(db, clean);
+        var signedIn = User(user, pictures);
+        signedIn["access_token"] = token;
+        return Ok(signedIn);
+    }
+
+    private static (int, object) SignOut(LocalAccounts.Db db, string? token)
+    {
+        if (!string.IsNullOrEmpty(token))
+            LocalAccounts.SignOut(db, token);
+        return Ok(new Dictionary<string, object> { ["success"] = true });
+    }
+
+    private static (int, object) Graph(LocalAccounts.Db db, string? token, string? path, string pictures)
+    {
+        if (LocalAccounts.UserOfToken(db, token) is not { } me)
+            return Error(StatusCodes.Status401Unauthorized, "Not signed in");
+        var (route, query) = SplitPath(path ?? "");
+        if (route == "/me")
+            return Ok(User(me, pictures));
+        if (route != "/me/friends")
+            return Error(StatusCodes.Status404NotFound, "No such graph path");
+        var limit = Math.Clamp(Number(query, "limit") ?? DefaultPage, 1, LargestPage);
+        var offset = Math.Max(0, Number(query, "after") ?? 0);
+        var (page, next) = LocalAccounts.Friends(db, me, offset, limit);
+        var answer = new Dictionary<string, object> { ["data"] = page.ConvertAll(u => User(u, pictures)) };
+        if (next is { } after)
+            answer["paging"] = new Dictionary<string, object>
+            {
+                ["cursors"] = new Dictionary<string, object>
+                {
+                    ["after"] = after.ToString(CultureInfo.InvariantCulture),
+                },
+            };
+        return Ok(answer);
+    }
+
+    private static Dictionary<string, object> User(SocialUser user, string pictures) =>
+        new()
+        {
+            ["id"] = user.Id.ToString(CultureInfo.InvariantCulture),
+            ["first_name"] = user.FirstName,
+            ["picture"] = new Dictionary<string, object>
+            {
+                ["data"] = new Dictionary<string, object>
+                {
+                    ["url"] = pictures + user.Picture.ToString(CultureInfo.InvariantCulture) + ".png",
+                },
+            },
+            ["installed"] = user.Installed,
+        };
+
+    private static (string Route, Dictionary<string, string> Query) SplitPath(string path)
+    {
+        var mark = path.IndexOf('?');
+        var query = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (mark < 0)
+            return (path, query);
+        foreach (var pair in path[(mark + 1)..].Split('&', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var equals = pair.IndexOf('=');
+            if (equals > 0)
+                query[pair[..equals]] = Uri.UnescapeDataString(pair[(equals + 1)..]);
+        }
+        return (path[..mark], query);
+    }
+
+    private static int? Number(Dictionary<string, string> query, string key) =>
+        query.TryGetValue(key, out var text)
+        && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : null;
+
+    private static (int, object) Ok(object body) => (StatusCodes.Status200OK, body);
+
+    private static (int, object) Error(int status, string message) =>
+        (
+            status,
+            new Dictionary<string, object> { ["error"] = new Dictionary<string, object> { ["message"] = message } }
+        );
+}

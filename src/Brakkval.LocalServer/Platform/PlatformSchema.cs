@@ -1,0 +1,19 @@
+namespace Qx.LocalServer;
+
+/// <summary>The tables of the platform stand-ins: the local accounts of the social network and their sign-ins.</summary>
+public static class PlatformSchema
+{
+    public const string Tables = """
+        CREATE TABLE IF NOT EXISTS social_users (
+            id INTEGER PRIMARY KEY,
+            name TEXT NOT NULL UNIQUE COLLATE NOCASE,
+            picture INTEGER NOT NULL,
+            created_ms INTEGER NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS social_sign_ins (
+            token_hash TEXT PRIMARY KEY,
+            user_id INTEGER NOT NULL REFERENCES social_users (id),
+            expires_ms INTEGER NOT NULL
+        );
+        """;
+}

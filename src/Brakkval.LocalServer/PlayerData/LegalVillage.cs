@@ -1,0 +1,117 @@
+using System.Globalization;
+using Qx.Foundation;
+using Qx.Model;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// Whether a village that read is also one the game's rules can reach: every building a type and level of the
+/// tables, no more of a type than its town hall allows, each on its own ground where the placement rule lets it
+/// stand, and no store holding more than it can or less than nothing. Obstacles and trees are never built, so the
+/// town hall does not count them; the ground they cover does.
+/// </summary>
+public static class LegalVillage
+{
+    /// <summary>The longest player text taken; the fullest village of the game is a small part of it.</summary>
+    public const int MaxTextChars = 256 * 1024;
+
+    /// <summary>What makes the village one the rules cannot reach; null when nothing does.</summary>
+    public static string? Fault(Player village)
+    {
+        if (village.map is not { } map || map.GetLength(0) != Player.MAP_SIZE || map.GetLength(1) != Player.MAP_SIZE)
+            return "a map of another size";
+        var stats = WorldStats.GetInstance();
+        var ground = new Building?[Player.MAP_SIZE, Player.MAP_SIZE];
+        var counts = new Dictionary<int, int>();
+        for (var x = 0; x < Player.MAP_SIZE; x++)
+        for (var y = 0; y < Player.MAP_SIZE; y++)
+        {
+            if (map[x, y] is not { } building || building.GetTypeId() < 1)
+                continue;
+            var fault =
+                BuildingFault(village, building, stats) ?? GroundFault(building, ground) ?? StockFault(building);
+            if (fault is not null)
+                return fault + " at " + Cell(x, y);
+            counts[building.GetTypeId()] = counts.GetValueOrDefault(building.GetTypeId()) + 1;
+        }
+        foreach (var (type, count) in counts)
+        {
+            if (!IsEverBuilt(type, stats))
+                continue;
+            var allowed = stats.GetBuildingMaxQuantityAtTownhallLevel(type, GateLevel(village, type));
+            if (count > allowed)
+                return string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"{count} buildings of type {type}, {allowed} allowed"
+                );
+        }
+        return null;
+    }
+
+    private static string? BuildingFault(Player village, Building building, WorldStats stats)
+    {
+        var type = building.GetTypeId();
+        var level = building.GetLevel();
+        if (stats.GetBuildingStats(type, level) is null)
+            return string.Create(CultureInfo.InvariantCulture, $"no building of type {type} and level {level}");
+        if (!IsEverBuilt(type, stats))
+            return null;
+        // Upgrades are gated by the town hall, even where building more is gated by another building.
+        var highest = stats.GetBuildingMaxLevelAtTownhallLevel(
+            type,
+            Math.Clamp(village.GetTownhallLevel(), 1, WorldStats.MAX_TOWNHALL_LEVEL)
+        );
+        return level > highest
+            ? string.Create(CultureInfo.InvariantCulture, $"type {type} at level {level}, {highest} allowed")
+            : null;
+    }
+
+    /// <summary>The placement rule of the game, and ground that no other building covers.</summary>
+    private static string? GroundFault(Building building, Building?[,] ground)
+    {
+        var origin = building.GetMapPosition();
+        var size = building.GetWidth();
+        if (origin.X + size > Player.MAP_SIZE || origin.Y + building.GetHeight() > Player.MAP_SIZE)
+            return "a building off the map";
+        if (
+            !Player.TryMoveBuilding(
+                origin,
+                origin,
+                size,
+                false,
+                building.IsTroopGatherer(),
+                building.IsTooBigForCorners(),
+                ground,
+                out _
+            )
+        )
+            return "a building where none may stand";
+        for (var i = 0; i < size; i++)
+        for (var j = 0; j < building.GetHeight(); j++)
+        {
+            if (ground[origin.X + i, origin.Y + j] is not null)
+                return "a building on another";
+            ground[origin.X + i, origin.Y + j] = building;
+        }
+        return null;
+    }
+
+    private static string? StockFault(Building building)
+    {
+        if (!building.IsResourceContainer() && !building.IsFactory())
+            return null;
+        var quantity = building.GetQuantity();
+        return quantity < 0 || quantity > building.GetCapacity()
+            ? "a store holding more than it can or less than nothing"
+            : null;
+    }
+
+    /// <summary>Obstacles and trees stand where the island put them: no town hall lets a player build one.</summary>
+    private static bool IsEverBuilt(int type, WorldStats stats) =>
+        stats.GetBuildingMaxQuantityAtTownhallLevel(type, WorldStats.MAX_TOWNHALL_LEVEL) > 0;
+
+    private static int GateLevel(Player village, int type) =>
+        Math.Clamp(village.GetRequiredBuildingLevel(type), 1, WorldStats.MAX_TOWNHALL_LEVEL);
+
+    private static string Cell(int x, int y) => string.Create(CultureInfo.InvariantCulture, $"({x}, {y})");
+}

@@ -1,0 +1,71 @@
+using Microsoft.Data.Sqlite;
+using Qx.Helpers;
+using Qx.Model;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// The bot store. A bot is an account like any player's, and a row here. A bot has no login: only a person's
+/// registration grants a device one, so nothing logs in as a bot. The rivals are bots too.
+/// </summary>
+public static class Bots
+{
+    public const string DevicePrefix = "bot-";
+
+    public static void Add(MethodCall call, Bot bot)
+    {
+        using var command = call.Command(
+            """
+            INSERT INTO bots (player_id, seed, base_crowns, honour_level, country)
+            VALUES ($id, $seed, $crowns, $honour, $country)
+            """
+        );
+        command.Parameters.AddWithValue("$id", bot.PlayerId);
+        command.Parameters.AddWithValue("$seed", bot.Seed);
+        command.Parameters.AddWithValue("$crowns", bot.BaseCrowns);
+        command.Parameters.AddWithValue("$honour", bot.HonourLevel);
+        command.Parameters.AddWithValue("$country", bot.Country);
+        command.ExecuteNonQuery();
+    }
+
+    public static Bot? Find(MethodCall call, int playerId)
+    {
+        using var command = call.Command(
+            "SELECT player_id, seed, base_crowns, honour_level, country FROM bots WHERE player_id = $id"
+        );
+        command.Parameters.AddWithValue("$id", playerId);
+        using var row = command.ExecuteReader();
+        return row.Read() ? Read(row) : null;
+    }
+
+    public static int Count(MethodCall call)
+    {
+        using var command = call.Command("SELECT COUNT(*) FROM bots");
+        return (int)(long)command.ExecuteScalar()!;
+    }
+
+    public static Bot Read(SqliteDataReader row) =>
+        new((int)row.GetInt64(0), row.GetInt64(1), (int)row.GetInt64(2), (int)row.GetInt64(3), (int)row.GetInt64(4));
+
+    /// <summary>The bot's crowns at this moment of the server clock.</summary>
+    public static int CrownsNow(MethodCall call, Bot bot) =>
+        BotCrowns.At(bot, WorldRecord.Get(call).CreatedMs, call.NowMs, call.Site.World.Strength);
+
+    /// <summary>
+    /// Brings a bot's stored crowns up to the clock before its village is shown, so that whoever looks at it sees
+    /// what the leagues see. Any other account comes back as it was.
+    /// </summary>
+    public static Account Refresh(MethodCall call, Account account)
+    {
+        if (Find(call, account.Id) is not { } bot)
+            return account;
+        var crowns = CrownsNow(call, bot);
+        var village = Villages.Read(account.PlayerText);
+        if (village.GetCrowns() == crowns)
+            return account;
+        village.crowns = new IntProtected(crowns);
+        var text = village.SerializeToStringV01();
+        Accounts.StoreVillage(call, account.Id, text, account.PlayerCacheBreaker, Villages.Summary(village));
+        return Accounts.Get(call, account.Id);
+    }
+}

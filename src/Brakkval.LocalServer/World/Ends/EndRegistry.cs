@@ -1,0 +1,44 @@
+namespace Qx.LocalServer;
+
+/// <summary>
+/// The kinds of end the server settles, in one list. A feature whose ends fall on the clock registers its kind
+/// here; the skip verb and the settling of due ends find it by name.
+/// </summary>
+public sealed class EndRegistry
+{
+    private readonly List<IEndKind> kinds = [];
+
+    public IReadOnlyList<IEndKind> Kinds => kinds;
+
+    /// <summary>The kinds whose calendars the game's rules already keep.</summary>
+    public static EndRegistry Standard()
+    {
+        var registry = new EndRegistry();
+        registry.Register(new SprintEnds());
+        registry.Register(new SeasonEnds());
+        // Pending: live events
+        // Pending: guild wars
+        // Pending: guild quests
+        return registry;
+    }
+
+    /// <summary>The names the skip verb offers, whether or not a kind of that name is registered yet.</summary>
+    public static readonly string[] KnownNames = ["war-end", "quest-end", "sprint-end", "season-end", "event-end"];
+
+    public void Register(IEndKind kind)
+    {
+        if (Find(kind.Name) is not null)
+            throw new InvalidOperationException("The end kind " + kind.Name + " is registered twice.");
+        kinds.Add(kind);
+    }
+
+    public IEndKind? Find(string name)
+    {
+        foreach (var kind in kinds)
+        {
+            if (kind.Name == name)
+                return kind;
+        }
+        return null;
+    }
+}

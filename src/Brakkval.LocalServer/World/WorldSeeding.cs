@@ -1,0 +1,247 @@
+using System.Globalization;
+using Qx.Foundation;
+using Qx.Helpers;
+using Qx.Model;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// Makes the world once, on the first registration of an empty server, from the world's seed: bot players at
+/// every town-hall level in the designers' villages (the rivals join them), and the bot guilds of the new
+/// player's bucket and league: one open to anyone at once, one private, one full, the rest varied.
+/// </summary>
+public static class WorldSeeding
+{
+    public const int FewestMembers = 5;
+    public const int MostMembers = 20;
+    public const int EmblemCount = 20;
+
+    /// <summary>The guilds' season bucket: the one a new guild starts in.</summary>
+    public const int StartingBucket = 1;
+
+    private const int CrownsSpread = 60;
+    private const int LevelSpread = 3;
+    private const int FirstGuildId = 100;
+
+    public static void SeedOnce(MethodCall call)
+    {
+        if (!call.Site.SeedRivals || WorldRecord.Find(call) is not null)
+            return;
+        var settings = call.Site.World;
+        var world = new WorldRecord(settings.Seed, call.NowMs);
+        WorldRecord.Store(call, world);
+        var names = NameLists.Load(call.Site.Content);
+        var rivals = RivalsAsBots(call, settings.Seed);
+        var naming = new BotNaming(names, settings.Seed, TakenNames(call));
+        var bots = new List<int>(rivals);
+        for (var townhall = 1; townhall <= WorldStats.MAX_TOWNHALL_LEVEL; townhall++)
+        {
+            var village = TownhallVillage(call.Site.Content, townhall);
+            for (var n = 0; n < settings.BotsPerTownhall; n++)
+                bots.Add(AddBot(call, settings.Seed, village, townhall, naming.Next(bots.Count)));
+        }
+        SeedGuilds(call, world, settings, names, bots);
+    }
+
+    /// <summary>The rivals of an older world become bots, keeping their villages and their crowns.</summary>
+    private static List<int> RivalsAsBots(MethodCall call, long seed)
+    {
+        var ids = new List<int>();
+        using (var command = call.Command("SELECT id, crowns FROM accounts WHERE device_id LIKE $prefix ORDER BY id"))
+        {
+            command.Parameters.AddWithValue("$prefix", Rivals.DevicePrefix + "%");
+            using var row = command.ExecuteReader();
+            while (row.Read())
+                ids.Add((int)row.GetInt64(0));
+        }
+        foreach (var id in ids)
+        {
+            var account = Accounts.Get(call, id);
+            var village = Villages.Read(account.PlayerText);
+            var hash = WorldDraw.Hash(seed, id, 1);
+            Bots.Add(call, new Bot(id, (long)hash, village.GetCrowns(), village.GetHonorLevel(), Country(hash)));
+        }
+        return ids;
+    }
+
+    private static List<string> TakenNames(MethodCall call)
+    {
+        using var command = call.Command("SELECT name FROM accounts");
+        using var row = command.ExecuteReader();
+        var names = new List<string>();
+        while (row.Read())
+            names.Add(row.GetString(0));
+        return names;
+    }
+
+    /// <summary>The designers' village of the town hall, or one from the tables when there is none.</summary>
+    private static Player TownhallVillage(ContentFolders content, int townhall)
+    {
+        var path = Rivals.FileOf(content, townhall);
+        return File.Exists(path)
+            ? VillageLayout.Load(path).CreatePlayer()
+            : Villages.Read(RivalVillage.Build(townhall, 0, ""));
+    }
+
+    /// <summary>A bot in the village of its town hall, which each bot of that town hall takes in turn.</summary>
+    private static int AddBot(MethodCall call, long seed, Player village, int townhall, string name)
+    {
+        var device = Bots.DevicePrefix + (Bots.Count(call) + 1).ToString(CultureInfo.InvariantCulture);
+        var id = Accounts.Create(call, device, "", name, "");
+        var hash = WorldDraw.Hash(seed, id);
+        var crowns = Math.Max(
+            0,
+            townhall * RivalVillage.CrownsPerTownhall + WorldDraw.Between(hash, -CrownsSpread, CrownsSpread)
+        );
+        var level = Math.Max(
+            1,
+            townhall * RivalVillage.LevelPerTownhall + WorldDraw.Between(hash >> 16, -LevelSpread, LevelSpread)
+        );
+        var honour = Honour(townhall, hash >> 24);
+        village.id = id;
+        village.pseudo = name;
+        village.level = new IntProtected(level);
+        village.crowns = new IntProtected(crowns);
+        village.honorLevel = new IntProtected(honour);
+        village.honorXp = new IntProtected(WorldStats.GetInstance().GetHonorExpNeededForLevel(honour));
+        var text = village.SerializeToStringV01();
+        Accounts.Set(call, id, Accounts.Column.NameChosen, 1);
+        Accounts.StoreVillage(call, id, text, 0, Villages.Summary(village));
+        Bots.Add(call, new Bot(id, (long)WorldDraw.Hash(seed, id, 1), crowns, honour, Country(hash >> 32)));
+        return id;
+    }
+
+    // Honour grows with the town hall, a level in three, and a bot may be a level ahead.
+    private static int Honour(int townhall, ulong hash)
+    {
+        var highest = WorldStats.GetInstance().GetHonorStats().Count - 1;
+        return Math.Clamp(1 + (townhall - 1) / 3 + WorldDraw.Below(hash, 2), 1, highest);
+    }
+
+    private static int Country(ulong hash)
+    {
+        var countries = WorldStats.GetInstance().GetCountriesStats();
+        // The first row is "no country"; bots come from real ones.
+        return countries[1 + WorldDraw.Below(hash, countries.Count - 1)].GetCountryId();
+    }
+
+    private static void SeedGuilds(
+        MethodCall call,
+        WorldRecord world,
+        WorldSettings settings,
+        NameLists names,
+        List<int> bots
+    )
+    {
+        var free = new List<int>(bots);
+        // Bots of the lower town halls come first, so that the first guilds suit a new player.
+        free.Sort((a, b) => CrownsOf(call, a).CompareTo(CrownsOf(call, b)));
+        var capacity = GuildCapacity();
+        var guildNames = Shuffled(names.GuildNames, settings.Seed);
+        for (var g = 0; g < settings.GuildCount && free.Count >= FewestMembers; g++)
+        {
+            var hash = WorldDraw.Hash(settings.Seed, FirstGuildId + g, 7);
+            var kind = (GuildKind)Math.Min(g, (int)GuildKind.Varied);
+            var members = kind switch
+            {
+                GuildKind.Full => capacity,
+                GuildKind.Open => Math.Min(capacity - 2, FewestMembers + WorldDraw.Below(hash, 6)),
+                _ => WorldDraw.Between(hash, FewestMembers, Math.Min(MostMembers, capacity - 1)),
+            };
+            members = Math.Min(members, free.Count);
+            var guild = new StoredGuild
+            {
+                Id = FirstGuildId + g,
+                Name = GuildName(guildNames, g),
+                Emblem = WorldDraw.Below(hash >> 12, EmblemCount),
+                Country = Country(hash >> 20),
+                Private =
+                    kind == GuildKind.Private || (kind == GuildKind.Varied && WorldDraw.Below(hash >> 28, 4) == 0),
+                MinCrowns = kind == GuildKind.Open ? 0 : WorldDraw.Below(hash >> 32, 5) * 100,
+                MaxMembers = capacity,
+                ReadyForWar = WorldDraw.Below(hash >> 36, 3) == 0 ? 0 : 1,
+                BucketId = StartingBucket,
+                BucketType = GuildLeagueOfNewGuilds(),
+                BucketSubname = 0,
+                Level = 1 + WorldDraw.Below(hash >> 40, 5),
+                Totems = WorldDraw.Below(hash >> 44, 5000),
+                Props = Props(hash >> 48),
+                Message = names.GuildMessages[WorldDraw.Below(hash >> 52, names.GuildMessages.Count)],
+            };
+            Guilds.Add(call, guild);
+            for (var m = 0; m < members; m++)
+            {
+                var pick = WorldDraw.Below(
+                    WorldDraw.Hash(settings.Seed, guild.Id, m),
+                    Math.Min(free.Count, 3 * members)
+                );
+                var player = free[pick];
+                free.RemoveAt(pick);
+                Guilds.AddMember(
+                    call,
+                    guild.Id,
+                    player,
+                    m == 0 ? Guild.GUILD_MASTER
+                        : m <= 2 ? Guild.GUILD_OFFICER
+                        : Guild.GUILD_MEMBER,
+                    world.CreatedMs
+                );
+            }
+        }
+    }
+
+    private enum GuildKind
+    {
+        Open,
+        Private,
+        Full,
+        Varied,
+    }
+
+    /// <summary>The list in an order of the seed's.</summary>
+    private static List<string> Shuffled(IReadOnlyList<string> names, long seed)
+    {
+        var order = new List<string>(names);
+        order.Sort((a, b) => WorldDraw.Hash(seed, WorldDraw.Key(a)).CompareTo(WorldDraw.Hash(seed, WorldDraw.Key(b))));
+        return order;
+    }
+
+    /// <summary>Two guilds never share a name: past the end of the list, the names come round again numbered.</summary>
+    private static string GuildName(List<string> names, int index)
+    {
+        var name = names[index % names.Count];
+        var round = index / names.Count;
+        return round == 0 ? name : name + " " + (round + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static int CrownsOf(MethodCall call, int id) => Bots.Find(call, id)?.BaseCrowns ?? 0;
+
+    /// <summary>The members a guild holds before any donation to its size.</summary>
+    private static int GuildCapacity() =>
+        WorldStats.GetInstance().GetGuildDonationStats()[(int)GuildDonationStats.Type.GUILD_SIZE][0].GetValue();
+
+    /// <summary>New guilds play in the guild league of the table's last row, the lowest.</summary>
+    private static int GuildLeagueOfNewGuilds()
+    {
+        var leagues = WorldStats.GetInstance().guildLeagueStats;
+        return leagues.Count;
+    }
+
+    /// <summary>Some guilds have props ready in their workshop: up to two kinds, one or two of each.</summary>
+    private static string Props(ulong hash)
+    {
+        var rows = WorldStats.GetInstance().GetGuildPropsAllStats();
+        var ready = "";
+        var kinds = WorldDraw.Below(hash, 3);
+        for (var k = 0; k < kinds && rows.Count > 0; k++)
+        {
+            var row = rows[WorldDraw.Below(hash >> (8 + 8 * k), rows.Count)];
+            ready +=
+                ((int)row.Id).ToString(CultureInfo.InvariantCulture)
+                + "$"
+                + (1 + k).ToString(CultureInfo.InvariantCulture)
+                + "$";
+        }
+        return ready + "%%";
+    }
+}

@@ -1,0 +1,103 @@
+using Qx.Platform;
+using Qx.Shop;
+
+namespace Qx.Tests.Platform;
+
+public sealed class PlayMoneyBillingTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "play-money-" + Guid.NewGuid().ToString("N"));
+    private readonly PurchaseSignature key = new("the-billing-key-of-these-tests");
+    private readonly List<Action> nextFrame = [];
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+    }
+
+    private PlayMoneyBilling Billing(PlayMoneyPurchases purchases) =>
+        new(purchases, () => key, nextFrame.Add, () => DateTime.UnixEpoch, () => throw new InvalidOperationException());
+
+    private void RunNextFrame()
+    {
+        var due = nextFrame.ToArray();
+        nextFrame.Clear();
+        foreach (var answer in due)
+            answer();
+    }
+
+    private BillingPurchase Signed(string orderId, string productId)
+    {
+        var data = new StorePurchaseData(orderId, productId, "token", 0).ToJson();
+        return new BillingPurchase(data, key.Sign(data));
+    }
+
+    [Fact]
+    public void The_inventory_lists_known_products_and_owned_purchases_on_a_later_frame_only()
+    {
+        var purchases = PlayMoneyPurchases.InFolder(folder, out _);
+        purchases.Add(Signed("PM.1", "com.quillmoor.bkv.pid15"));
+        var tampered = Signed("PM.2", "com.quillmoor.bkv.pid15");
+        purchases.Add(tampered with { PurchaseData = tampered.PurchaseData.Replace("pid15", "pid37") });
+        var billing = Billing(PlayMoneyPurchases.InFolder(folder, out var problem));
+        IReadOnlyList<BillingPurchase>? owned = null;
+        IReadOnlyList<StoreProduct>? products = null;
+        billing.InventorySucceeded += (o, p) => (owned, products) = (o, p);
+
+        billing.RequestProducts(["com.quillmoor.bkv.pid15", "com.quillmoor.bkv.nothing"], null);
+        Assert.Null(owned);
+        RunNextFrame();
+
+        Assert.Null(problem);
+        Assert.Equal([new StoreProduct("com.quillmoor.bkv.pid15", "$9.99", "USD")], products);
+        Assert.Equal(["PM.1"], owned!.Select(p => StorePurchaseData.Parse(p.PurchaseData)!.OrderId));
+
+        // With its own check off the billing reports what it holds, and the game server decides.
+        billing.VerifiesSignatures = false;
+        billing.RequestProducts([], null);
+        RunNextFrame();
+        Assert.Equal(2, owned!.Count);
+    }
+
+    [Fact]
+    public void A_consumed_purchase_leaves_the_file_and_a_second_consume_fails()
+    {
+        var purchases = PlayMoneyPurchases.InFolder(folder, out _);
+        purchases.Add(Signed("PM.1", "com.quillmoor.bkv.pid15"));
+        var billing = Billing(purchases);
+        var answers = new List<string>();
+        billing.ConsumeSucceeded += p => answers.Add("consumed " + StorePurchaseData.Parse(p.PurchaseData)!.OrderId);
+        billing.ConsumeFailed += _ => answers.Add("failed");
+
+        billing.Consume("com.quillmoor.bkv.pid15");
+        billing.Consume("com.quillmoor.bkv.pid15");
+        RunNextFrame();
+
+        Assert.Equal(["consumed PM.1", "failed"], answers);
+        Assert.Empty(PlayMoneyPurchases.InFolder(folder, out _).Owned);
+    }
+
+    [Fact]
+    public void A_damaged_purchases_file_is_set_aside_not_overwritten()
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, PlayMoneyPurchases.FileName);
+        File.WriteAllText(path, "[{\"PurchaseData\":");
+
+        var purchases = PlayMoneyPurchases.InFolder(folder, out var problem);
+
+        Assert.NotNull(problem);
+        Assert.Empty(purchases.Owned);
+        Assert.Equal("[{\"PurchaseData\":", File.ReadAllText(path + ".damaged"));
+    }
+
+    [Fact]
+    public void An_unknown_product_fails_without_asking_the_player()
+    {
+        var billing = Billing(PlayMoneyPurchases.InMemory());
+        (bool Bought, string Reason)? answer = null;
+        billing.PurchaseConsumable("com.quillmoor.bkv.nothing", (bought, reason) => answer = (bought, reason));
+        RunNextFrame();
+        Assert.Equal((false, PlayMoneyBilling.UnknownProduct), answer);
+    }
+}

@@ -1,0 +1,121 @@
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Protocol;
+using static Qx.Tests.Hostile.VillageForgery;
+
+namespace Qx.Tests.Hostile;
+
+/// <summary>
+/// A saved village must be one the game's rules can reach; any other is refused, by every method that carries one,
+/// and the stored village stays.
+/// </summary>
+[Collection(ServerCollection.Name)]
+public sealed class VillageCases : HostileSuite
+{
+    private static readonly Expected Refused = Expected.Error(ErrorCode.Message);
+
+    /// <summary>The ways a village can be forged past what its rules reach, each a change to Alice's own.</summary>
+    private static readonly (string Name, Action<Player> Change)[] Forgeries =
+    [
+        ("a building type outside the tables", v => BuildAs(v, BuildingStats.TYPE_CANON, 99)),
+        ("a level outside the tables", v => Build(v, BuildingStats.TYPE_CANON, 99)),
+        ("a level past what the town hall allows", v => Build(v, BuildingStats.TYPE_CANON, 5)),
+        ("a second town hall", v => Build(v, BuildingStats.TYPE_TOWNHALL, 1)),
+        ("a tower the town hall does not allow yet", v => Build(v, BuildingStats.TYPE_SORCERER_TOWER, 1)),
+        ("walls past the town hall's count", v => BuildMany(v, BuildingStats.TYPE_WALL, 1, 26)),
+        (
+            "a building on another",
+            v =>
+            {
+                var hall = First(v, BuildingStats.TYPE_TOWNHALL).GetMapPosition();
+                Put(v, BuildingStats.TYPE_CANON, 1, hall.X + 1, hall.Y + 1);
+            }
+        ),
+        ("a building off the edge of the map", v => Put(v, BuildingStats.TYPE_CANON, 1, Player.MAP_SIZE - 2, 20)),
+        ("a building on the shore", v => Put(v, BuildingStats.TYPE_CANON, 1, 0, 20)),
+        ("a longboat inland", v => Build(v, BuildingStats.TYPE_TROUP_GATHERER, 1)),
+        (
+            "a store holding more than it can",
+            v => Restock(v, BuildingStats.TYPE_BEER_CONTAINER, b => b.GetCapacity() + 1)
+        ),
+        ("a store holding less than nothing", v => Restock(v, BuildingStats.TYPE_BEER_CONTAINER, _ => -5000)),
+        (
+            "a town hall holding more gold than it can",
+            v => Restock(v, BuildingStats.TYPE_TOWNHALL, b => b.GetCapacity() + 1)
+        ),
+    ];
+
+    public static readonly HostileCase[] Rows =
+    [
+        .. Forgeries.Select(forgery =>
+            HostileCase.One(
+                "save: " + forgery.Name,
+                Refused,
+                w =>
+                    w.Send("m=upd&organizing=0", w.Alice, "data>" + Forged(w.StoredVillage(w.Alice), forgery.Change), 1)
+            )
+        ),
+        HostileCase.One(
+            "save: a text far larger than any village",
+            Refused,
+            w => w.Send("m=upd&organizing=0", w.Alice, "data>" + w.StoredVillage(w.Alice) + new string('0', 300_000), 1)
+        ),
+        // Every method that carries the village stores it, so every one of them checks it.
+        .. new[]
+        {
+            QueryText.Method(MethodCodes.TownhallUpgrade),
+            QueryText.Method(MethodCodes.UseItem),
+            QueryText.Method(MethodCodes.NectarLog),
+            QueryText.Method(MethodCodes.Accelerate),
+            QueryText.Method(MethodCodes.SellItem),
+            QueryText.Method(MethodCodes.BuyHero),
+            QueryText.Method(MethodCodes.BuyTrapRearm),
+            QueryText.Method(MethodCodes.BuyContentPack),
+            QueryText.Method(MethodCodes.ActivateSpecialArtifact),
+            QueryText.Method(MethodCodes.RefillGuildQuestAttacks),
+            QueryText.Method(MethodCodes.InstantRecruitment),
+            QueryText.Method(MethodCodes.AchievementReward),
+            QueryText.Method(MethodCodes.OneTimeEventUpdate),
+            QueryText.Method(MethodCodes.AddBonusGems),
+            QueryText.Method(MethodCodes.CraftItem).Add("ctype", 0).Add("gprice", 5),
+            QueryText.Method(MethodCodes.BuyItem).Add("shopId", 20).Add("price", 10).Add("amount", 1),
+            QueryText.Method(MethodCodes.AddTreeGems).Add("collectedGemsMin", 1).Add("collectedGemsMax", 2),
+            QueryText.Method(MethodCodes.ProgressQuest).Add("collectedHeroItemTokens", 0),
+        }.Select(query =>
+            HostileCase.One(
+                "an overfull store sent by " + query.ToString()[2..],
+                Refused,
+                w =>
+                    w.Send(
+                        query.ToString(),
+                        w.Alice,
+                        "data>"
+                            + Forged(
+                                w.StoredVillage(w.Alice),
+                                v => Restock(v, BuildingStats.TYPE_BEER_CONTAINER, b => b.GetCapacity() * 10)
+                            ),
+                        2
+                    )
+            )
+        ),
+    ];
+
+    public static TheoryData<string> Names => NamesOf(Rows);
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public Task Is_refused_and_changes_nothing(string row) => Play(Rows, row);
+
+    /// <summary>Puts down a record of an unknown type where a building of the known type would fit.</summary>
+    private static void BuildAs(Player village, int knownType, int type)
+    {
+        var (x, y) = OpenGround(village, WorldStats.GetInstance().GetBuildingStats(knownType, 1)!.GetWidth());
+        Put(village, type, 1, x, y);
+    }
+
+    private static void BuildMany(Player village, int type, int level, int count)
+    {
+        for (var i = 0; i < count; i++)
+            VillageForgery.Build(village, type, level);
+    }
+}

@@ -1,0 +1,166 @@
+using System.Globalization;
+using Qx.LocalServer;
+using Qx.Model;
+
+namespace Qx.Tests;
+
+/// <summary>The world a lone player finds: bot players at every town hall, bot guilds, and crowns that move.</summary>
+[Collection(ServerCollection.Name)]
+public sealed class PopulationTests
+{
+    private static readonly WorldSettings Small = new() { Seed = 77, BotsPerTownhall = 3 };
+
+    private static async Task<RunningServer> World(WorldSettings settings)
+    {
+        var server = await RunningServer.Start(seedRivals: true, world: settings);
+        // The first registration makes the world.
+        await server.NewPlayer();
+        return server;
+    }
+
+    [Fact]
+    public async Task The_same_seed_makes_the_same_world_and_every_bot_and_guild_reads_through_the_game_records()
+    {
+        await using var first = await World(Small);
+        await using var second = await World(Small);
+        await using var other = await World(Small with { Seed = 78 });
+
+        var bots = WorldQueries.Bots(first);
+        Assert.Equal(Describe(bots), Describe(WorldQueries.Bots(second)));
+        Assert.NotEqual(Describe(bots), Describe(WorldQueries.Bots(other)));
+        // The member rows carry the moment they were read; all else is the seed's.
+        Assert.Equal(Timeless(WorldQueries.GuildRecords(first)), Timeless(WorldQueries.GuildRecords(second)));
+
+        // The rivals are among the bots, beside three more at each town hall.
+        Assert.Equal(WorldStats.MAX_TOWNHALL_LEVEL * (1 + Small.BotsPerTownhall), bots.Count);
+        for (var townhall = 1; townhall <= WorldStats.MAX_TOWNHALL_LEVEL; townhall++)
+            Assert.Equal(
+                1 + Small.BotsPerTownhall,
+                bots.Count(b => b.Account.PlayerText.Length > 0 && Townhall(b) == townhall)
+            );
+        foreach (var (account, bot) in bots)
+        {
+            var village = Player.FromStringV01(account.PlayerText, false);
+            Assert.NotNull(village);
+            Assert.Equal(account.Id, (int)village.id);
+            Assert.Equal(account.Name, village.pseudo);
+            Assert.InRange(account.Name.Length, PlayerDataMethods.NameMinLength, PlayerDataMethods.NameMaxLength);
+            Assert.True(NameLists.IsClean(account.Name), account.Name);
+            Assert.Equal(bot.BaseCrowns, village.GetCrowns());
+            Assert.True(bot.Country > 0);
+        }
+        Assert.Equal(bots.Count, bots.Select(b => b.Account.Name).Distinct().Count());
+    }
+
+    [Fact]
+    public async Task The_guilds_hold_five_to_twenty_members_with_one_open_one_private_and_one_full()
+    {
+        await using var server = await World(new WorldSettings { Seed = 77 });
+        var guilds = WorldQueries.GuildRecords(server).ConvertAll(Guild.FromStringV01);
+
+        Assert.Equal(Small.GuildCount, guilds.Count);
+        Assert.Equal(guilds.Count, guilds.Select(g => g.Name).Distinct().Count());
+        foreach (var guild in guilds)
+        {
+            Assert.InRange(guild.Members.Count, WorldSeeding.FewestMembers, WorldSeeding.MostMembers);
+            Assert.Equal(guild.MembersCount, guild.Members.Count);
+            Assert.Single(guild.Members, m => m.guildRole == Guild.GUILD_MASTER);
+            Assert.Equal(guild.Members.Sum(m => m.crowns), guild.Crowns);
+            Assert.True(NameLists.IsClean(guild.Name!) && NameLists.IsClean(guild.guildMessage), guild.Name);
+            Assert.NotNull(guild.GuildProps);
+            Assert.Equal(WorldSeeding.StartingBucket, guild.BucketID);
+        }
+        Assert.Contains(guilds, g => !g.PrivateGuild && g.MinCrowns == 0 && g.MembersCount < g.MaxMemberCount);
+        Assert.Contains(guilds, g => g.PrivateGuild);
+        Assert.Contains(guilds, g => g.MembersCount == g.MaxMemberCount);
+        Assert.Contains(guilds, g => g.IsParticipatingInWars);
+        Assert.Contains(guilds, g => !g.IsParticipatingInWars);
+        Assert.True(guilds.Select(g => g.EmblemId).Distinct().Count() > 1);
+        Assert.True(guilds.Select(g => g.Country).Distinct().Count() > 1);
+        // No player is in two guilds.
+        var members = guilds.SelectMany(g => g.Members).Select(m => m.id).ToList();
+        Assert.Equal(members.Count, members.Distinct().Count());
+    }
+
+    [Fact]
+    public async Task No_login_reaches_a_bot_or_a_rival()
+    {
+        await using var server = await World(Small);
+        foreach (var (account, _) in WorldQueries.Bots(server))
+        {
+            var device = account.DeviceId;
+            var login = await server.Send("m=abd&v=V1&deviceid=" + device + "&fbid=-1&locale=en&t=android&mobile=1");
+            Assert.False(login.StartsWith('1'), device + ": " + login);
+            Assert.Equal("1#0#0#", await server.Send("m=lsa&deviceid=" + device));
+        }
+    }
+
+    [Theory]
+    [InlineData(BotStrength.Weak, -1)]
+    [InlineData(BotStrength.Even, 0)]
+    [InlineData(BotStrength.Strong, 1)]
+    public void A_bots_crowns_wobble_with_the_clock_and_drift_with_its_strength(BotStrength strength, int drift)
+    {
+        const long day = 86_400_000L;
+        var total = 0L;
+        var (rose, fell) = (false, false);
+        for (var seed = 0; seed < 40; seed++)
+        {
+            var bot = new Bot(1000 + seed, seed, 1000, 3, 276);
+            Assert.Equal(1000, BotCrowns.At(bot, 0, 0, strength));
+            var previous = 1000;
+            for (var hour = 1; hour <= 72; hour++)
+            {
+                var now = BotCrowns.At(bot, 0, hour * 3_600_000L, strength);
+                rose |= now > previous;
+                fell |= now < previous;
+                previous = now;
+            }
+            // The same moment asked twice gives the same crowns.
+            Assert.Equal(BotCrowns.At(bot, 0, 30 * day, strength), BotCrowns.At(bot, 0, 30 * day, strength));
+            total += BotCrowns.At(bot, 0, 30 * day, strength) - 1000;
+        }
+        Assert.True(rose && fell);
+        // Thirty days are 120 knots: strong bots gain that many crowns on average, weak ones lose them.
+        Assert.InRange(total / 40.0, drift * 120 - BotCrowns.Wobble, drift * 120 + BotCrowns.Wobble);
+        Assert.Equal(0, BotCrowns.At(new Bot(1, 5, 3, 1, 276), 0, 300 * day, BotStrength.Weak));
+    }
+
+    [Fact]
+    public async Task A_bot_visited_later_shows_the_crowns_the_clock_has_given_it()
+    {
+        await using var server = await World(Small with { Strength = BotStrength.Strong });
+        var player = await server.NewPlayer();
+        var (account, bot) = WorldQueries.Bots(server)[^1];
+
+        LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromDays(10));
+        var relogged = await Relogin(server, player);
+        var visited = (
+            await server.Send("m=gpd&playerId=" + account.Id.ToString(CultureInfo.InvariantCulture), relogged)
+        )[1..]
+            .Split('#');
+        var shown = Player.FromStringV01(visited[^2], false)!.GetCrowns();
+
+        var expected = WorldQueries.Read(server, call => Qx.LocalServer.Bots.CrownsNow(call, bot));
+        Assert.Equal(expected, shown);
+        Assert.NotEqual(bot.BaseCrowns, shown);
+    }
+
+    private static async Task<Login> Relogin(RunningServer server, Login player)
+    {
+        var reply = await server.Send(
+            "m=abd&v=V1&deviceid=" + player.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
+        );
+        Assert.StartsWith("1", reply);
+        return player with { SessionId = reply[1..].Split('#')[1] };
+    }
+
+    private static List<string> Timeless(List<string> records) =>
+        records.ConvertAll(r => System.Text.RegularExpressions.Regex.Replace(r, @"\d{4}(:\d\d){5}", "date"));
+
+    private static int Townhall((Account Account, Bot Bot) bot) =>
+        Player.FromStringV01(bot.Account.PlayerText, false)!.GetTownhallLevel();
+
+    private static List<string> Describe(List<(Account Account, Bot Bot)> bots) =>
+        bots.ConvertAll(b => $"{b.Account.Name}|{b.Bot.BaseCrowns}|{b.Bot.HonourLevel}|{b.Bot.Country}|{Townhall(b)}");
+}

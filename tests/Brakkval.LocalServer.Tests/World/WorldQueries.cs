@@ -1,0 +1,62 @@
+using Qx.LocalServer;
+using Qx.Protocol;
+
+namespace Qx.Tests;
+
+/// <summary>Reads a running server's store as its handlers do, in a transaction of its own that is not committed.</summary>
+internal static class WorldQueries
+{
+    public static T Read<T>(RunningServer server, Func<MethodCall, T> read) => Run(server, read, commit: false);
+
+    /// <summary>Changes the store as a handler would, committed.</summary>
+    public static T Write<T>(RunningServer server, Func<MethodCall, T> write) => Run(server, write, commit: true);
+
+    private static T Run<T>(RunningServer server, Func<MethodCall, T> work, bool commit)
+    {
+        var site = server.Host.Site;
+        using var connection = site.Database.Open();
+        using var transaction = connection.BeginTransaction();
+        site.Clock.Refresh(connection, transaction);
+        var call = new MethodCall
+        {
+            Method = "",
+            Query = QueryText.Parse(""),
+            Body = [],
+            OrderNumber = null,
+            CacheBreaker = 0,
+            PlayerId = 0,
+            SessionId = "",
+            ClientVersion = "",
+            Connection = connection,
+            Transaction = transaction,
+            Clock = site.Clock,
+            Site = site,
+            AskedBaseUrl = server.Host.Address,
+        };
+        var result = work(call);
+        if (commit)
+            transaction.Commit();
+        return result;
+    }
+
+    /// <summary>Every bot: its account and its row, by id.</summary>
+    public static List<(Account Account, Bot Bot)> Bots(RunningServer server) =>
+        Read(
+            server,
+            call =>
+            {
+                var ids = new List<int>();
+                using (var command = call.Command("SELECT player_id FROM bots ORDER BY player_id"))
+                using (var row = command.ExecuteReader())
+                {
+                    while (row.Read())
+                        ids.Add((int)row.GetInt64(0));
+                }
+                return ids.ConvertAll(id => (Accounts.Get(call, id), Qx.LocalServer.Bots.Find(call, id)!));
+            }
+        );
+
+    /// <summary>Every guild in its full record, as a guild reply would carry it.</summary>
+    public static List<string> GuildRecords(RunningServer server) =>
+        Read(server, call => Guilds.All(call).ConvertAll(guild => Guilds.Record(call, guild)));
+}
