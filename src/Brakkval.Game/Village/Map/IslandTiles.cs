@@ -76,29 +76,10 @@ public static class IslandTiles
                 positions[row * columns + column] = new Vector2(x, y);
             }
         }
-        var indices = new int[StripColumns * StripRows * 6];
-        var n = 0;
-        for (var row = 0; row < StripRows; row++)
-        {
-            for (var column = 0; column < StripColumns; column++)
-            {
-                var v = row * columns + column;
-                indices[n++] = v;
-                indices[n++] = v + 1;
-                indices[n++] = v + columns;
-                indices[n++] = v + 1;
-                indices[n++] = v + columns + 1;
-                indices[n++] = v + columns;
-            }
-        }
-        strip.AddComponent<MeshDrawable>().Mesh = new Mesh
-        {
-            Positions = positions,
-            TextureCoordinates = new Vector2[positions.Length],
-            Colors = colors,
-            Indices = indices,
-            VertexCount = positions.Length,
-            IndexCount = indices.Length,
-        };
+        strip.AddComponent<MeshDrawable>().Mesh = Mesh.Coloured(
+            positions,
+            colors,
+            Mesh.LatticeIndices(StripColumns, StripRows)
+        );
     }
 }
