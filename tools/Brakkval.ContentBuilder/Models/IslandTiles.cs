@@ -16,6 +16,7 @@ public static class IslandTiles
     public const int ExtraFrames = 4;
 
     private const float Half = TileCells / 2f;
+
     // The ground is laid in small squares, a whole number of them across the tile.
     private const float Step = TileCells / 36f;
     private const float CliffDrop = 0.7f;
