@@ -164,9 +164,7 @@ public partial class EditUIManager
         if (AttackButton is not null)
         {
             AttackButton.Data = ImportantObjectHolder.editMapManager;
-            AttackButton.SetValueChangedDelegate(static _ =>
-                (ImportantObjectHolder.editMapManager as EditMapManager)?.GoToAttackMode()
-            );
+            AttackButton.SetValueChangedDelegate(static _ => ImportantObjectHolder.EditMap?.GoToAttackMode());
         }
     }
 
