@@ -4,6 +4,7 @@ source "$(dirname "$0")/scripts/common.sh"
 require_dotnet
 ensure_virtual_screen
 cd "$ROOT"
+started=$SECONDS
 mkdir -p artifacts
 if ! dotnet build Brakkval.sln -c Release -v q -nologo >artifacts/build.log 2>&1; then
   grep -E 'error|warning' artifacts/build.log | sort -u | head -40
@@ -19,29 +20,104 @@ fi
 
 results="$ROOT/artifacts/test-results"
 rm -rf "$results"; mkdir -p "$results"
-passed=0; failed=0
-# The projects run side by side (each under a virtual screen of its own), then are reported in order.
-projects=(tests/*/*.csproj)
-for proj in "${projects[@]}"; do
+
+# The client's tests and the window tests keep process-wide state, so a process runs them one at a time. They are
+# cut into pieces by namespace, class or test name (a prefix of the full test name), each run in a process of its
+# own, side by side. A piece takes every test under its prefix but those of the pieces under it; whatever no piece
+# names runs in a last piece of its own, so a new test is never left out. The longest come first.
+game_pieces=(
+  Attack.Windowless.ReplayProofTests.A_battle_replays Attack.Windowless.ReplayProofTests.A_mission_reaches
+  Attack.Windowless.FairFightTests.An_army Attack.Windowless. Attack.SpecialAttacks. Attack. Village. App. Ui.
+  Army. Attack.Units. Attack.Defences. Village.Hud. Village.Popups. Net. Shop. App.Loading.
+)
+desktop_pieces=(Road.RoadTests.A_new_player Road.RoadTests.Two_players ScreensVerbTests.)
+
+# filter_for ROOT PIECE ALL... gives the test filter of one piece; filter_for_rest ROOT ALL... that of the rest.
+filter_for() {
+  local root="$1" piece="$2" filter="FullyQualifiedName~$1$2" other
+  shift 2
+  for other in "$@"; do
+    [[ "$other" != "$piece" && "$other" == "$piece"* ]] && filter+="&FullyQualifiedName!~$root$other"
+  done
+  printf '%s' "$filter"
+}
+filter_for_rest() {
+  local root="$1" filter="" piece other top
+  shift
+  for piece in "$@"; do
+    top=1
+    for other in "$@"; do [[ "$other" != "$piece" && "$piece" == "$other"* ]] && top=0; done
+    [ "$top" -eq 1 ] && filter+="${filter:+&}FullyQualifiedName!~$root$piece"
+  done
+  printf '%s' "$filter"
+}
+
+# A run is "name|project|filter"; the window tests alone need a virtual screen, each run a screen of its own.
+runs=()
+add_pieces() {
+  local proj="$1" root="$2" piece
+  shift 2
+  local name
   name="$(basename "$proj" .csproj)"
-  xvfb-run -a -s "-screen 0 1280x720x24" dotnet test "$proj" -c Release --no-build -nologo \
-    --logger "trx;LogFileName=$name.trx" --results-directory "$results" >"$results/$name.log" 2>&1 &
+  for piece in "$@"; do runs+=("$name.${piece%.}|$proj|$(filter_for "$root" "$piece" "$@")"); done
+  runs+=("$name.Rest|$proj|$(filter_for_rest "$root" "$@")")
+}
+desktop=tests/Brakkval.Desktop.Tests/Brakkval.Desktop.Tests.csproj
+game=tests/Brakkval.Game.Tests/Brakkval.Game.Tests.csproj
+add_pieces "$desktop" Qx.Tests.Desktop. "${desktop_pieces[@]}"
+add_pieces "$game" Qx.Tests. "${game_pieces[@]}"
+for proj in tests/*/*.csproj; do
+  case "$proj" in "$desktop" | "$game") continue ;; esac
+  runs+=("$(basename "$proj" .csproj)|$proj|")
+done
+
+run_tests() {
+  local name="$1" proj="$2" filter="$3" first_screen="$4" screen=()
+  [ "$proj" = "$desktop" ] && screen=(xvfb-run -a -n "$first_screen" -s "-screen 0 1280x720x24")
+  "${screen[@]}" dotnet test "$proj" -c Release --no-build -nologo ${filter:+--filter "$filter"} \
+    --logger "trx;LogFileName=$name.trx" --results-directory "$results" >"$results/$name.log" 2>&1
+}
+
+# As many runs at once as there are cores; each is one process that mostly keeps one core busy. Each window run
+# looks for a free screen from a number of its own, well apart from the others', so that they do not race for one.
+slots=$(nproc)
+first_screen=100
+for run in "${runs[@]}"; do
+  while [ "$(jobs -rp | wc -l)" -ge "$slots" ]; do wait -n || true; done
+  IFS='|' read -r name proj filter <<<"$run"
+  run_tests "$name" "$proj" "$filter" "$first_screen" &
+  first_screen=$((first_screen + 10))
 done
 wait
-for proj in "${projects[@]}"; do
-  name="$(basename "$proj" .csproj)"
-  log="$results/$name.log"
-  trx="$results/$name.trx"
+
+# count_run NAME prints "passed failed" for one run.
+count_run() {
+  local log="$results/$1.log" trx="$results/$1.trx" p f e
   if [ -f "$trx" ]; then
     p=$(grep -o 'passed="[0-9]*"' "$trx" | head -1 | tr -dc 0-9); f=$(grep -o ' failed="[0-9]*"' "$trx" | head -1 | tr -dc 0-9)
     e=$(grep -o ' error="[0-9]*"' "$trx" | head -1 | tr -dc 0-9)
-    p=${p:-0}; f=$(( ${f:-0} + ${e:-0} ))
-  elif grep -q 'No test is available' "$log"; then p=0; f=0
-  else p=0; f=1
+    echo "${p:-0} $(( ${f:-0} + ${e:-0} ))"
+  elif grep -qE 'No test is available|No test matches the given testcase filter' "$log"; then echo "0 0"
+  else echo "0 1"
   fi
-  printf '%-32s %5d passed %5d failed\n' "$name" "$p" "$f"
-  [ "$f" -eq 0 ] || grep -E '^\s+(Failed|Error Message)' -A3 "$log" | head -40
+}
+
+passed=0; failed=0
+for proj in tests/*/*.csproj; do
+  project="$(basename "$proj" .csproj)"
+  p=0; f=0; failures=()
+  for run in "${runs[@]}"; do
+    IFS='|' read -r name run_proj _ <<<"$run"
+    [ "$run_proj" = "$proj" ] || continue
+    read -r rp rf < <(count_run "$name")
+    p=$((p + rp)); f=$((f + rf))
+    [ "$rf" -eq 0 ] || failures+=("$results/$name.log")
+  done
+  printf '%-32s %5d passed %5d failed\n' "$project" "$p" "$f"
+  for log in "${failures[@]}"; do grep -E '^\s+(Failed|Error Message)' -A3 "$log" | head -40; done
   passed=$((passed + p)); failed=$((failed + f))
 done
+elapsed=$((SECONDS - started))
+printf 'took %dm%02ds\n' $((elapsed / 60)) $((elapsed % 60))
 echo "$passed passed, $failed failed"
 [ "$failed" -eq 0 ]

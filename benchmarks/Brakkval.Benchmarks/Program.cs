@@ -41,6 +41,11 @@ public static class Program
             () => [new(SaveRoundtripMeasure.Name, SaveRoundtripMeasure.Run(), "ms")]
         ),
         new(
+            "server",
+            [(WorldMeasure.RequestName, Target.AtMost(20)), (WorldMeasure.SkipName, Target.AtMost(10))],
+            WorldMeasure.Run
+        ),
+        new(
             "start",
             [(StartToVillageMeasure.Name, Target.AtMost(3))],
             () => [new(StartToVillageMeasure.Name, StartToVillageMeasure.Run(), "s")]

@@ -13,6 +13,8 @@ public sealed class GalleryVerbTests
         var effects = Picture.Load(Path.Combine(folder, "gallery-effects.png"));
         var dimmed = Picture.Load(Path.Combine(folder, "gallery-dimmed.png"));
         Assert.True(File.Exists(Path.Combine(folder, "gallery-lightning.png")));
+        var kit = Picture.Load(Path.Combine(folder, "gallery-kit.png"));
+        Assert.True(kit.CountDifferences(widgets, 0, 0, widgets.Width, widgets.Height) > 10_000);
         Assert.True(widgets.CountColours() > 500, "the widgets page looks blank");
         Assert.True(effects.CountDifferences(widgets, 0, 0, widgets.Width, widgets.Height) > 10_000);
         // The backdrop darkens the whole screen: a corner of the sky is darker than before.

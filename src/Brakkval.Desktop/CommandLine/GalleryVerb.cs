@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using Qx.App;
 using Qx.Engine;
@@ -92,6 +93,13 @@ public static class GalleryVerb
         var lightning = driver.Find(WidgetGallery.LightningName).GetComponent<LightningSprite>()!;
         driver.WaitUntil(() => lightning.ShownColor.A > 0.8f, TimeSpan.FromSeconds(10), "a flash of lightning");
         Save(driver, folder, "gallery-lightning.png");
+        driver.Click(WidgetGallery.KitTab);
+        driver.Frames(SettleFrames);
+        driver.Drag(WidgetGallery.IslandMap, new Vector2(-90f, 30f), frames: 8);
+        driver.Click("Island2");
+        driver.Click(WidgetGallery.JumpToEndButton);
+        driver.Frames(SettleFrames);
+        Save(driver, folder, "gallery-kit.png");
         host.Game.Exit();
     }
 

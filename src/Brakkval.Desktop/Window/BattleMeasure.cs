@@ -48,7 +48,7 @@ public static class BattleMeasure
 
         protected override void OnFrame()
         {
-            if (ImportantObjectHolder.editMapManager is not Qx.Village.EditMapManager { introZooming: false })
+            if (ImportantObjectHolder.EditMap is not { introZooming: false })
                 return;
             if (GameManager.Instance is not { } controller)
                 return;
@@ -79,7 +79,7 @@ public static class BattleMeasure
 
         protected override void OnFrame()
         {
-            if (Game is not { } game || ImportantObjectHolder.attackMapManager is not AttackMapManager map)
+            if (Game is not { } game || ImportantObjectHolder.AttackMap is not { } map)
                 return;
             if (!map.isIntroFinished || AttackMapManager.WaitForResourceManager)
                 return;

@@ -76,8 +76,7 @@ public static class VillageMeasure
         }
 
         private static bool Ready() =>
-            ImportantObjectHolder.editMapManager is EditMapManager { introZooming: false }
-            && !EditMapManager.WaitForResourceManager;
+            ImportantObjectHolder.EditMap is { introZooming: false } && !EditMapManager.WaitForResourceManager;
 
         private void ShowVillage(string layout)
         {

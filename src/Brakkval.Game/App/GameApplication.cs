@@ -78,6 +78,13 @@ public static partial class GameApplication
         Qx.Army.InstantTrainingPopupBehviaour.shownAtStart = false;
         Device.Reset();
         Qx.Army.ArmyPlayer.Reset();
+        Qx.Heroes.HeroPlayer.Sample = null;
+        Qx.Village.EditMapManager.WaitForResourceManager = false;
+        Qx.Attack.AttackMapManager.WaitForResourceManager = false;
+        Qx.Attack.AttackUIManager.ResetClassState();
+        Qx.Net.InternetConnectionMonitor.ResetClassState();
+        Qx.Shop.TransactionsHelper.instance = null;
+        Qx.Platform.CustomKeyboard.parent = null;
         GameSettings.Reset();
         EngineLoop.ResetProcessWideState();
         GuiTheme.ForgetPaintedAhead();

@@ -20,6 +20,8 @@ public sealed class InternetConnectionMonitor : Component
 
     public static event AvailabilityChanged? AvailabilityChangedEvent;
 
+    public static void ResetClassState() => AvailabilityChangedEvent = null;
+
     public Availability Available => isConnected ? Availability.Connected : Availability.NotConnected;
 
     public void SetConnected(bool connected)

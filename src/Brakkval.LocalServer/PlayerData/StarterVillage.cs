@@ -17,8 +17,6 @@ public static class StarterVillage
     public const int StartingGems = 500;
     public const int StartingStock = 750;
 
-    private const int MapSize = 42;
-
     // Origin cells of the small village round the town hall, at the middle of the island.
     private static readonly (int Type, int X, int Y, bool Stocked)[] Layout =
     [
@@ -52,17 +50,17 @@ public static class StarterVillage
 
     private static string Laid(int playerId, string name)
     {
-        var cells = new string?[MapSize, MapSize];
+        var cells = new string?[WorldStats.MAP_WIDTH, WorldStats.MAP_WIDTH];
         var id = 0;
         foreach (var (type, x, y, stocked) in Layout)
             cells[x, y] = Record(type, stocked ? StartingStock : 0, ++id);
         var text = new StringBuilder();
         text.Append(
             CultureInfo.InvariantCulture,
-            $"V0.32|{playerId}|{name}|{StartingGems}|0|1|0|0|V0.21|{MapSize}|{MapSize}|"
+            $"V0.32|{playerId}|{name}|{StartingGems}|0|1|0|0|V0.21|{WorldStats.MAP_WIDTH}|{WorldStats.MAP_WIDTH}|"
         );
-        for (var x = 0; x < MapSize; x++)
-        for (var y = 0; y < MapSize; y++)
+        for (var x = 0; x < WorldStats.MAP_WIDTH; x++)
+        for (var y = 0; y < WorldStats.MAP_WIDTH; y++)
             text.Append(cells[x, y] ?? "-1").Append('|');
         // Tutorial step, then the map theme, so the step is taken.
         text.Append(CultureInfo.InvariantCulture, $"{TutorialStep}|0");

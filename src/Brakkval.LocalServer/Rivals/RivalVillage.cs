@@ -13,7 +13,6 @@ namespace Qx.LocalServer;
 /// </summary>
 public static class RivalVillage
 {
-    private const int MapSize = 42;
     private const int Margin = 2;
     private const float StockShare = 2f / 3f;
     public const int LevelPerTownhall = 8;
@@ -22,8 +21,8 @@ public static class RivalVillage
     public static string Build(int townhallLevel, int playerId, string name)
     {
         var stats = WorldStats.GetInstance();
-        var cells = new string?[MapSize, MapSize];
-        var taken = new bool[MapSize, MapSize];
+        var cells = new string?[WorldStats.MAP_WIDTH, WorldStats.MAP_WIDTH];
+        var taken = new bool[WorldStats.MAP_WIDTH, WorldStats.MAP_WIDTH];
         var id = 0;
         var (x, y, rowHeight) = (Margin, Margin, 0);
         var guildHouseLevel = 0;
@@ -44,9 +43,9 @@ public static class RivalVillage
             var size = row.GetWidth();
             for (var n = 0; n < count; n++)
             {
-                if (x + size > MapSize - Margin)
+                if (x + size > WorldStats.MAP_WIDTH - Margin)
                     (x, y, rowHeight) = (Margin, y + rowHeight, 0);
-                if (y + size > MapSize - Margin)
+                if (y + size > WorldStats.MAP_WIDTH - Margin)
                     break;
                 cells[x, y] = Record(type, row.GetLevel(), Stock(row), ++id);
                 for (var i = 0; i < size; i++)
@@ -59,8 +58,8 @@ public static class RivalVillage
         var walls = stats.GetBuildingMaxQuantityAtTownhallLevel(BuildingStats.TYPE_WALL, townhallLevel);
         if (HighestLevel(stats, BuildingStats.TYPE_WALL, townhallLevel) is { } wall)
         {
-            for (var wx = Margin; wx < MapSize - Margin && walls > 0; wx++)
-            for (var wy = Margin; wy < MapSize - Margin && walls > 0; wy++)
+            for (var wx = Margin; wx < WorldStats.MAP_WIDTH - Margin && walls > 0; wx++)
+            for (var wy = Margin; wy < WorldStats.MAP_WIDTH - Margin && walls > 0; wy++)
             {
                 if (taken[wx, wy])
                     continue;
@@ -72,10 +71,10 @@ public static class RivalVillage
         var text = new StringBuilder();
         text.Append(
             CultureInfo.InvariantCulture,
-            $"V0.32|{playerId}|{name}|0|0|{townhallLevel * LevelPerTownhall}|{townhallLevel * CrownsPerTownhall}|0|V0.21|{MapSize}|{MapSize}|"
+            $"V0.32|{playerId}|{name}|0|0|{townhallLevel * LevelPerTownhall}|{townhallLevel * CrownsPerTownhall}|0|V0.21|{WorldStats.MAP_WIDTH}|{WorldStats.MAP_WIDTH}|"
         );
-        for (var cx = 0; cx < MapSize; cx++)
-        for (var cy = 0; cy < MapSize; cy++)
+        for (var cx = 0; cx < WorldStats.MAP_WIDTH; cx++)
+        for (var cy = 0; cy < WorldStats.MAP_WIDTH; cy++)
             text.Append(cells[cx, cy] ?? "-1").Append('|');
         text.Append("-1|0");
         return Villages.Read(text.ToString()).SerializeToStringV01();

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Qx.LocalServer;
 
 /// <summary>
@@ -8,6 +10,8 @@ public sealed class NameLists
 {
     /// <summary>Characters the records use between their fields; no stored name may hold one.</summary>
     public const string Separators = "_|^#%*$";
+
+    private static readonly SearchValues<char> SeparatorValues = SearchValues.Create(Separators);
 
     public required IReadOnlyList<string> MaleNames { get; init; }
     public required IReadOnlyList<string> FemaleNames { get; init; }
@@ -28,7 +32,7 @@ public sealed class NameLists
         };
     }
 
-    public static bool IsClean(string name) => name.Length > 0 && name.AsSpan().IndexOfAny(Separators) < 0;
+    public static bool IsClean(string name) => name.Length > 0 && name.AsSpan().IndexOfAny(SeparatorValues) < 0;
 
     private static List<string> Read(string path)
     {

@@ -48,6 +48,17 @@ public sealed class ContentBuildTests : IDisposable
         Assert.Equal(10, Directory.GetFiles(output.PathOf("ui/glyphs"), "U+*.png").Length);
         Assert.Equal((1280, 720), Size(output.PathOf("ui/Loading.png")));
         Assert.Equal((512, 512), Size(output.PathOf("ui/WindowIcon.png")));
+
+        // Every emblem is a frame of the first animation and, alone, the animation of its own number: a screen that
+        // takes the emblem id as a frame and one that takes it as an animation show the same shield.
+        var emblems = set.Find(InterfaceStage.EmblemSprite)!;
+        var all = emblems.Animations[0].Frames;
+        Assert.True(all.Count >= 18, $"only {all.Count} emblems");
+        Assert.Equal(all.Count, emblems.AnimationCount);
+        for (var id = 0; id < all.Count; id++)
+            Assert.Equal(all[id], emblems.Animations[id].Frames[0]);
+        Assert.Equal(all.Count, all.Distinct().Count());
+        Assert.NotNull(set.Find(InterfaceStage.EmblemHolderSprite));
     }
 
     [Fact]

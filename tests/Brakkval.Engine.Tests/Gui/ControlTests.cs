@@ -175,6 +175,28 @@ public sealed class ControlTests
         Assert.InRange(paused, 0, 1);
     }
 
+    [Theory]
+    [InlineData(0, 7, 0, 7)]
+    [InlineData(1, 0, 1, 0)]
+    [InlineData(1, 9, 1, 3)]
+    [InlineData(5, -2, 1, 0)]
+    public void A_still_is_picked_by_animation_and_frame_in_one_call_and_stays_within_the_sprite(
+        int animation,
+        int frame,
+        int shownAnimation,
+        int shownFrame
+    )
+    {
+        using var scene = new GuiScene();
+        var sprite = new GameObject("Emblem", scene.Root).AddComponent<PackedSprite>();
+        sprite.Definition = Flag();
+        sprite.PlayAnim(0);
+        sprite.SetFrame(animation, frame);
+        scene.Driver.Seconds(0.5);
+        Assert.Equal((shownAnimation, shownFrame), (sprite.AnimationIndex, sprite.FrameIndex));
+        Assert.False(sprite.IsPlaying);
+    }
+
     [Fact]
     public void A_polled_click_is_seen_by_every_frame_handler_of_that_frame_and_by_none_after()
     {

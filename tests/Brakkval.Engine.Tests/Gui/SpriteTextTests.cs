@@ -91,4 +91,44 @@ public sealed class SpriteTextTests : IDisposable
             Assert.Equal(i, label.GetNearestInsertionPoint(at + new Vector3(0.5f, 2f, 0f)));
         }
     }
+
+    [Fact]
+    public void The_three_colour_forms_colour_what_follows_and_a_players_text_keeps_its_marks_as_written()
+    {
+        using var scene = new GuiScene();
+        var label = scene.Root.Label("Price", string.Empty, Vector2.Zero, 20f, Color.White);
+        label.SetText(
+            "{ok} RGBA(1.000, 0.000, 0.000, 1.000)500[#] and [#00FF00]free[#] by [#0000FF80]$name",
+            "$name",
+            TextMarkup.Literal("[#FF0000]Ole"),
+            false
+        );
+        scene.Driver.Frames();
+        Assert.Equal("OK 500 and free by [#FF0000]Ole", label.PlainText);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), ColourOf(scene, "500"));
+        Assert.Equal(Color.White, ColourOf(scene, "and"));
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), ColourOf(scene, "free"));
+        // Drawn with premultiplied alpha: half-transparent blue.
+        var half = 128f / 255f;
+        var ole = ColourOf(scene, "Ole");
+        Assert.Equal(
+            (0f, 0f, MathF.Round(half, 3), MathF.Round(half, 3)),
+            (ole.R, ole.G, MathF.Round(ole.B, 3), MathF.Round(ole.A, 3))
+        );
+    }
+
+    [Fact]
+    public void A_wrapped_line_breaks_only_where_it_is_shown_and_keeps_the_line_feeds_of_its_text()
+    {
+        using var scene = new GuiScene();
+        var label = scene.Root.Label("Chat", string.Empty, Vector2.Zero, 20f, Color.White, maxWidth: 160f);
+        label.SetLiteralText("Ragnar: the raid on the northern island starts at dawn\nAlviss: ready");
+        Assert.Equal(1, label.PlainText.Count(c => c == '\n'));
+        Assert.True(label.GetDisplayLineCount() > 2, $"only {label.GetDisplayLineCount()} lines shown");
+        var second = label.PlainText.IndexOf("Alviss", StringComparison.Ordinal);
+        var shown = label.displayString.IndexOf("Alviss", StringComparison.Ordinal);
+        Assert.Equal(second, label.DisplayIndexToPlainIndex(shown));
+    }
+
+    private static Color ColourOf(GuiScene scene, string text) => Assert.Single(scene.TextsDrawn(text)).Color;
 }

@@ -3,7 +3,7 @@ using Qx.Engine;
 namespace Qx.Tests.Scenes;
 
 /// <summary>A component that writes every handler it hears into a shared journal.</summary>
-internal class Recorder : Component
+internal sealed class Recorder : Component
 {
     public List<string> Journal { get; set; } = [];
 

@@ -54,7 +54,7 @@ internal sealed class ArmyFightWorld : IDisposable
 
     public BattleContext Battle => fight.Battle;
 
-    public AttackUIManager Hud => (AttackUIManager)ImportantObjectHolder.attackUIManager!;
+    public AttackUIManager Hud => ImportantObjectHolder.AttackUI!;
 
     public RegainTroopsPopupBehaviour Regain => RegainTroopsPopupBehaviour.Find()!;
 

@@ -28,9 +28,9 @@ internal sealed class ActionsWorld : IDisposable
 
     public GameManager Controller => village.Controller;
 
-    public EditUIManager Hud => (EditUIManager)ImportantObjectHolder.editUIManager!;
+    public EditUIManager Hud => ImportantObjectHolder.EditUI!;
 
-    public EditMapManager Map => (EditMapManager)ImportantObjectHolder.editMapManager!;
+    public EditMapManager Map => ImportantObjectHolder.EditMap!;
 
     /// <summary>How many icons each reward template has made, by template index.</summary>
     public int[] IconsMade { get; } = new int[5];

@@ -272,7 +272,7 @@ public sealed class ArchitectStashTests
     }
 
     private static (EditUIManager Ui, EditMapManager Map) Controllers() =>
-        ((EditUIManager)ImportantObjectHolder.editUIManager!, (EditMapManager)ImportantObjectHolder.editMapManager!);
+        (ImportantObjectHolder.EditUI!, ImportantObjectHolder.EditMap!);
 
     // A view of a building that is not on the map: stashing it leaves the map alone.
     private static BuildingEditBehaviour HeldView(int type, int level)

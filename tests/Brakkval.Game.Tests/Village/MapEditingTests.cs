@@ -77,7 +77,7 @@ public sealed class MapEditingTests
 
         using var world = new VillageWorld(openConsole: false);
         var player = world.Player;
-        var ui = (EditUIManager)ImportantObjectHolder.editUIManager!;
+        var ui = ImportantObjectHolder.EditUI!;
         var walls = new List<BuildingEditBehaviour>();
         for (int x = 35; x <= 37; x++)
         {
@@ -99,7 +99,7 @@ public sealed class MapEditingTests
 
     private static (int, int) Pair(Point p) => (p.X, p.Y);
 
-    private static EditMapManager Map() => (EditMapManager)ImportantObjectHolder.editMapManager!;
+    private static EditMapManager Map() => ImportantObjectHolder.EditMap!;
 
     private static void FillTreesUpTo(Player player, int count)
     {

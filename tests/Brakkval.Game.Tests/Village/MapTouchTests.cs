@@ -159,7 +159,7 @@ public sealed class MapTouchTests
         map.buildingsList!.Find(v => v.building?.GetTypeId() == type)
         ?? throw new InvalidOperationException($"The village shows no building of type {type}.");
 
-    private static EditMapManager Map() => (EditMapManager)ImportantObjectHolder.editMapManager!;
+    private static EditMapManager Map() => ImportantObjectHolder.EditMap!;
 
-    private static EditUIManager Ui() => (EditUIManager)ImportantObjectHolder.editUIManager!;
+    private static EditUIManager Ui() => ImportantObjectHolder.EditUI!;
 }

@@ -15,7 +15,7 @@ public sealed class VillageMapTests
     // The intro zoom onto the town hall takes some twenty-five frames.
     private const int IntroFrames = 40;
 
-    private static EditMapManager Map() => (EditMapManager)ImportantObjectHolder.editMapManager!;
+    private static EditMapManager Map() => ImportantObjectHolder.EditMap!;
 
     private static Camera MainCamera => Device.GetCamera(Device.Cameras.Main)!;
 

@@ -53,7 +53,7 @@ public sealed class WalkingFiguresTests
     public void A_free_builder_walks_to_a_grass_cell_and_stands_there()
     {
         using var world = new VillageWorld(openConsole: false);
-        var map = (EditMapManager)ImportantObjectHolder.editMapManager!;
+        var map = ImportantObjectHolder.EditMap!;
         int before = map.buildersList!.Count;
         map.GenerateBuilder(1, false);
         var builder = map.buildersList[before];
@@ -71,7 +71,7 @@ public sealed class WalkingFiguresTests
     public void A_builder_sent_to_a_scaffold_it_cannot_reach_is_freed_by_that_building()
     {
         using var world = new VillageWorld(openConsole: false);
-        var map = (EditMapManager)ImportantObjectHolder.editMapManager!;
+        var map = ImportantObjectHolder.EditMap!;
         map.GenerateBuilder(2, false);
         // A building that is not on the map has no cell to walk to.
         var site = new GameObject("Site", map.GameObject).AddComponent<BuildingEditBehaviour>();
@@ -119,7 +119,7 @@ public sealed class WalkingFiguresTests
 
     private static TroopBehaviour Walker(int type)
     {
-        var map = (EditMapManager)ImportantObjectHolder.editMapManager!;
+        var map = ImportantObjectHolder.EditMap!;
         var walker = new GameObject("Walker", map.GameObject).AddComponent<TroopBehaviour>();
         walker.Init();
         walker.troop = new Troop(type);

@@ -30,7 +30,7 @@ public sealed class ArmyPlayThroughTests
         world.PlayOnThisDevice();
         world.Settle();
         var player = GameManager.GetPlayerData()!;
-        var (map, hud) = (VillageObjects.Map!, (EditUIManager)ImportantObjectHolder.editUIManager!);
+        var (map, hud) = (VillageObjects.Map!, ImportantObjectHolder.EditUI!);
 
         // A tavern goes up, and its first minutes of building are free to hurry.
         map.TryToBuyNewBuilding(WorldStats.GetInstance().GetShopStatsByItemId(BuildingStats.TYPE_TRAIN_CAMP)!);
@@ -129,7 +129,7 @@ public sealed class ArmyPlayThroughTests
         world.PlayOnThisDevice();
         world.Settle();
         var player = GameManager.GetPlayerData()!;
-        var (map, hud) = (VillageObjects.Map!, (EditUIManager)ImportantObjectHolder.editUIManager!);
+        var (map, hud) = (VillageObjects.Map!, ImportantObjectHolder.EditUI!);
         var tavern = player.GetTaverns()[0];
 
         // The tavern's first template slot is bought with gems on the templates page, named, and filled with three

@@ -34,7 +34,7 @@ public sealed class HeroPlayThroughTests
         world.PlayOnThisDevice();
         world.Settle();
         var player = GameManager.GetPlayerData()!;
-        var (map, hud) = (VillageObjects.Map!, (EditUIManager)ImportantObjectHolder.editUIManager!);
+        var (map, hud) = (VillageObjects.Map!, ImportantObjectHolder.EditUI!);
         var beer = player.GetBeer();
 
         // The gate sells Fenrir for beer, and he takes the free throne.
@@ -118,7 +118,7 @@ public sealed class HeroPlayThroughTests
 
         // His screen's equipment page shows the item in its slot.
         map = VillageObjects.Map!;
-        hud = (EditUIManager)ImportantObjectHolder.editUIManager!;
+        hud = ImportantObjectHolder.EditUI!;
         world.Tap(map.buildingsList!.First(v => v.building?.ID == fenrirAgain.GetThroneId()));
         world.ClickAction(hud, "HeroButton");
         world.WaitFor(() => Shown(HeroInfoPopupBehaviour.PopupName), "the hero screen");

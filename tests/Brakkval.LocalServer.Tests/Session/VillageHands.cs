@@ -48,7 +48,7 @@ internal static class VillageHands
         held.TryMoveTo(cell);
         held.MoveTo(cell);
         held.TryToBuyBuilding = true;
-        ((EditUIManager)ImportantObjectHolder.editUIManager!).UpdateBuyButton();
+        (ImportantObjectHolder.EditUI!).UpdateBuyButton();
     }
 
     /// <summary>A tap on the middle of the building, on the map camera's picture of it; the first tap after

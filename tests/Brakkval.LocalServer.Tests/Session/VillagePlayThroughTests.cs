@@ -26,7 +26,7 @@ public sealed class VillagePlayThroughTests
         world.PlayOnThisDevice();
         world.Settle();
         var player = GameManager.GetPlayerData()!;
-        var (map, hud) = (VillageObjects.Map!, (EditUIManager)ImportantObjectHolder.editUIManager!);
+        var (map, hud) = (VillageObjects.Map!, ImportantObjectHolder.EditUI!);
         var (gold, beer, gems) = (player.GetGold(), player.GetBeer(), player.GetHardCurrency());
 
         var shop = WorldStats.GetInstance();
@@ -125,7 +125,7 @@ public sealed class VillagePlayThroughTests
         // This world carries no pictures, so no collect icon stands over the mine: its tap is played by its action.
         Assert.True(Mine(map).building!.GetCurrentProductionQuantity(null) > 100);
         world.Tap(Mine(map));
-        ((EditUIManager)ImportantObjectHolder.editUIManager!).Collect();
+        (ImportantObjectHolder.EditUI!).Collect();
         world.WaitFor(() => player.GetGold() > gold, "the collected gold");
         gold = player.GetGold();
         driver.Engine.Quit();

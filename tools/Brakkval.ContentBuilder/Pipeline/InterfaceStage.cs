@@ -12,7 +12,7 @@ namespace Qx.ContentBuilder.Pipeline;
 /// Bakes the interface theme from the SVG files of content/ui: one atlas "Interface" of frames, buttons, bars,
 /// tabs, rows and icons (nine-slice borders from each file's <c>data-slice="left top right bottom"</c>, kept as
 /// facts SliceLeft, SliceTop, SliceRight, SliceBottom), the icon glyphs as single pictures for the fonts, the
-/// window icon, and the loading picture with the game's name.
+/// window icon, the loading picture with the game's name, and the guild emblems.
 /// </summary>
 public static partial class InterfaceStage
 {
@@ -43,7 +43,7 @@ public static partial class InterfaceStage
         if (!Directory.Exists(folder))
             return;
         var files = Directory.GetFiles(folder, "*.svg").Order(StringComparer.Ordinal).ToArray();
-        var digest = Digest(files);
+        var digest = Digest([.. files, .. EmblemFiles(folder)]);
         if (
             output.RecordedDigest("ui", GroupName) == digest
             && output.Exists(Path.Combine(Folder, GroupName + ".sprites"))
@@ -71,9 +71,10 @@ public static partial class InterfaceStage
             }
             progress.Step();
         }
-        if (failed)
+        var emblems = BakeEmblems(folder, pictures, errors);
+        if (failed || emblems is null)
             return;
-        WriteAtlas(output, pictures);
+        WriteAtlas(output, pictures, emblems);
         foreach (var (character, icon) in Glyphs)
         {
             if (pictures.TryGetValue(icon, out var glyph))
@@ -88,10 +89,14 @@ public static partial class InterfaceStage
         output.RecordDigest("ui", GroupName, digest);
     }
 
-    private static void WriteAtlas(OutputFolder output, Dictionary<string, (RgbaImage Image, int[]? Slice)> pictures)
+    private static void WriteAtlas(
+        OutputFolder output,
+        Dictionary<string, (RgbaImage Image, int[]? Slice)> pictures,
+        IReadOnlyList<RgbaImage> emblems
+    )
     {
         var names = pictures.Keys.Where(n => !Standalone.Contains(n)).Order(StringComparer.Ordinal).ToList();
-        var (pages, placements) = AtlasPacker.Pack([.. names.Select(n => pictures[n].Image)]);
+        var (pages, placements) = AtlasPacker.Pack([.. names.Select(n => pictures[n].Image), .. emblems]);
         var sprites = new List<SpriteDefinition>();
         for (var i = 0; i < names.Count; i++)
         {
@@ -119,6 +124,8 @@ public static partial class InterfaceStage
                 )
             );
         }
+        if (emblems.Count > 0)
+            sprites.Add(EmblemDefinition(emblems, placements[names.Count..]));
         var pageNames = new List<string>();
         for (var p = 0; p < pages.Count; p++)
         {

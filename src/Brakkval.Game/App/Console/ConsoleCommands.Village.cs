@@ -25,7 +25,7 @@ public static partial class ConsoleCommands
                 EngineConsole.Print("No space in troop container");
                 return;
             }
-            if (ImportantObjectHolder.editMapManager is Qx.Village.EditMapManager map)
+            if (ImportantObjectHolder.EditMap is { } map)
                 map.OnTroopTrainedEvent(null, boat, troop);
             EngineConsole.Print("Troop succesfully added");
         }
@@ -131,7 +131,7 @@ public static partial class ConsoleCommands
             return null;
         building.SetMapPosition(cell);
         var inserted = player.InsertBuilding(building);
-        if (inserted is not null && ImportantObjectHolder.editMapManager is Qx.Village.EditMapManager map)
+        if (inserted is not null && ImportantObjectHolder.EditMap is { } map)
             map.InstantiateBuilding(inserted, cell.X, cell.Y);
         return inserted;
     }

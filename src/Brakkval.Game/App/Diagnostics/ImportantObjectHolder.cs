@@ -1,4 +1,7 @@
+using Qx.Attack;
 using Qx.Engine;
+using Qx.Ui;
+using Qx.Village;
 
 namespace Qx.App;
 
@@ -17,6 +20,16 @@ public static class ImportantObjectHolder
 
     /// <summary>The scene's black backdrop, looked up once by name by the fades; forgotten, not destroyed, by a clear.</summary>
     public static Component? blackBackground;
+
+    public static AttackMapManager? AttackMap => attackMapManager as AttackMapManager;
+
+    public static AttackUIManager? AttackUI => attackUIManager as AttackUIManager;
+
+    public static EditMapManager? EditMap => editMapManager as EditMapManager;
+
+    public static EditUIManager? EditUI => editUIManager as EditUIManager;
+
+    public static NotificationPanel? Notifications => notificationPanel as NotificationPanel;
 
     /// <summary>Destroys the scene objects of the held components and empties every slot.</summary>
     public static void Clear()

@@ -112,6 +112,5 @@ public sealed partial class GameManager
         ResumePlayerDataAutosave();
     }
 
-    private static bool TrySpawnGemTree() =>
-        ImportantObjectHolder.editMapManager is Qx.Village.EditMapManager map && map.TrySpawnGemTree();
+    private static bool TrySpawnGemTree() => ImportantObjectHolder.EditMap is { } map && map.TrySpawnGemTree();
 }

@@ -193,8 +193,7 @@ public sealed partial class GameManager : Component
     public NotificationManager? NotificationManager => notificationManager;
 
     /// <summary>The village's HUD while the village is on screen.</summary>
-    public static Qx.Village.EditUIManager? VillageHud =>
-        ImportantObjectHolder.editUIManager as Qx.Village.EditUIManager;
+    public static Qx.Village.EditUIManager? VillageHud => ImportantObjectHolder.EditUI;
 
     private void AddManagers()
     {

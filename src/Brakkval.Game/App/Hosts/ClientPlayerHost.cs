@@ -42,7 +42,7 @@ internal sealed class ClientPlayerHost : IPlayerHost
     public void ShowNewTroop(Troop troop, Building boat)
     {
         // A troop that arrives in a boat walks there from the tavern in the village.
-        if (ImportantObjectHolder.editMapManager is Qx.Village.EditMapManager map)
+        if (ImportantObjectHolder.EditMap is { } map)
             map.OnTroopTrainedEvent(null, boat, troop);
         NewTroopShown?.Invoke(troop, boat);
     }

@@ -29,6 +29,11 @@ public sealed partial class ResourceManager
     /// <summary>Calls the handler with the template at once when it is loaded, otherwise once its bundle is in.</summary>
     public void RegisterSpriteToUpdate(GameObject sprite, string name, OnSpriteDownloaded? handler)
     {
+        if (builtInSprites.GetValueOrDefault(name) is { } shipped)
+        {
+            handler?.Invoke(sprite, shipped);
+            return;
+        }
         AddWaiting(name, sprite);
         if (handler is not null)
             SpritesToUpdateDelegates.TryAdd(sprite, handler);

@@ -1,6 +1,7 @@
 using Qx.Engine;
 using Qx.Engine.Assets;
 using Qx.Model;
+using Qx.Ui;
 
 namespace Qx.App;
 
@@ -72,6 +73,9 @@ public sealed partial class ResourceManager : Component
     public float? HoldTimeOf(string address) =>
         assetBundlesTimeToUnload.TryGetValue(address, out var seconds) ? seconds : null;
 
+    // Made as the manager is added: the screens that ask for a built-in sprite may do so in the same call.
+    protected override void OnCreate() => AddBuiltInSprites();
+
     protected override void OnBegin()
     {
         TroopShadowTemplate ??= BuiltInTemplate(UnitPlaceholderPath);
@@ -79,6 +83,11 @@ public sealed partial class ResourceManager : Component
         SpriteShadowTemplate ??= BuiltInTemplate(SpritePlaceholderPath);
         ItemShadowTemplate ??= BuiltInTemplate(ItemPlaceholderPath);
     }
+
+    // Interface pictures that ship with the game: they need no bundle, and no clean-up forgets them.
+    private void AddBuiltInSprites() => builtInSprites[GuildEmblems.HolderName] = GuildEmblems.Holder(Engine);
+
+    private readonly Dictionary<string, Template> builtInSprites = new(StringComparer.Ordinal);
 
     protected override void OnRemove() => CleanUp(true);
 

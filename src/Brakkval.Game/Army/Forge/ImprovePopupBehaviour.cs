@@ -88,7 +88,7 @@ public sealed partial class ImprovePopupBehaviour : GenericPopupBehaviour, IForg
 
     private static Player? LocalPlayer => ArmyPlayer.Current;
 
-    private static EditMapManager? MapManager => ImportantObjectHolder.editMapManager as EditMapManager;
+    private static EditMapManager? MapManager => ImportantObjectHolder.EditMap;
 
     protected override void OnBegin()
     {

@@ -50,7 +50,7 @@ public sealed class UnitImprovedBahaviour : GenericPopupBehaviour
     {
         Present(upgrade, building);
         var experience = upgrade.GetXpForUpgrade();
-        if (ImportantObjectHolder.editUIManager is EditUIManager { IsGone: false } hud)
+        if (ImportantObjectHolder.EditUI is { IsGone: false } hud)
             hud.CollectExperience(ExperienceSource, experience);
         GameManager.Existing?.PlayerData?.AddExperience(experience);
     }

@@ -85,7 +85,7 @@ public sealed class UnlockUnitBehaviour : GenericPopupBehaviour
 
     public void ViewUpgrade()
     {
-        var map = ImportantObjectHolder.editMapManager as EditMapManager;
+        var map = ImportantObjectHolder.EditMap;
         if (map?.forgeBuildings is not { Count: > 0 } || forge is not { IsGone: false } view)
         {
             base.Close();

@@ -133,7 +133,7 @@ public sealed class InstantBattlePopupBehaviour : GenericPopupBehaviour
     {
         MessagePopupBehaviour.DismissWithoutFading();
         CloseWithoutFading();
-        (ImportantObjectHolder.attackUIManager as AttackUIManager)?.LeaveBattle();
+        ImportantObjectHolder.AttackUI?.LeaveBattle();
     }
 
     private static void StopAttackMap() => ImportantObjectHolder.attackMapManager?.StopAllRoutines();

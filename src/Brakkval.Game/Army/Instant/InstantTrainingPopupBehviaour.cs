@@ -96,6 +96,6 @@ public sealed class InstantTrainingPopupBehviaour : GenericPopupBehaviour
     public void PressShowMe(UIButton control)
     {
         Close();
-        (ImportantObjectHolder.editUIManager as EditUIManager)?.DisplayAnyTavern(false);
+        ImportantObjectHolder.EditUI?.DisplayAnyTavern(false);
     }
 }

@@ -73,7 +73,7 @@ public sealed class RegainTroopsPopupBehaviour : GenericPopupBehaviour
 
     private static BattleContext? Battle => Controller?.CurrentBattleContext;
 
-    private static AttackUIManager? Hud => ImportantObjectHolder.attackUIManager as AttackUIManager;
+    private static AttackUIManager? Hud => ImportantObjectHolder.AttackUI;
 
     private string EventCaption => "{Regain_Troops_Type" + eventType.ToString(CultureInfo.InvariantCulture) + "}";
 

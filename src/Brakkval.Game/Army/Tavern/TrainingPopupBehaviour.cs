@@ -141,7 +141,7 @@ public sealed class TrainingPopupBehaviour : GenericPopupBehaviour
         {
             // Pending: chat panel
         }
-        if (ImportantObjectHolder.editUIManager is EditUIManager { IsGone: false } hud)
+        if (ImportantObjectHolder.EditUI is { IsGone: false } hud)
             hud.UpdatePlayerData();
         base.Close();
     }

@@ -17,7 +17,6 @@ public partial class AttackMapManager
 
     private const float FirstShieldDamage = 0.4f;
     private const float SecondShieldDamage = 0.9f;
-    private const float IsometricStretch = 0.6969697f;
 
     private EngineLoop? endCheckEngine;
 
@@ -209,7 +208,7 @@ public partial class AttackMapManager
         foreach (var zone in activeRadiationZones)
         {
             var dx = zone.targetScreenPos.X - pos.X;
-            var dy = (zone.targetScreenPos.Y - pos.Y) * IsometricStretch;
+            var dy = (zone.targetScreenPos.Y - pos.Y) * Device.ELIPSE_TILE_HEIGHT_TO_WIDTH_RATIO;
             closest = Math.Min(closest, dx * dx + dy * dy);
         }
         return closest;

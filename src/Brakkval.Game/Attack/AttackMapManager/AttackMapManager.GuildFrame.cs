@@ -267,9 +267,7 @@ public partial class AttackMapManager
     public static void SetupWorthyOpponentInfoButton(UIPanel stamp)
     {
         if (stamp.GameObject.FindChild("InfoButton")?.GetComponent<UIButton>() is { } info)
-            info.SetValueChangedDelegate(_ =>
-                (ImportantObjectHolder.attackUIManager as AttackUIManager)?.OnWorthyOpponentHelp()
-            );
+            info.SetValueChangedDelegate(_ => ImportantObjectHolder.AttackUI?.OnWorthyOpponentHelp());
     }
 
     public IEnumerator AnimateCompassBar(GameObject bar, bool longerAnimation, GameObject guildBonus, int guildBoost)

@@ -321,6 +321,7 @@ public partial class AttackMapManager
         }
         var instance = template.Instantiate(GameObject);
         specialAttackBehaviour = instance.GetComponent<SpecialAttackBehaviour>();
+        specialAttackBehaviour?.JoinBattle(battle);
         specialAttackBehaviour?.Prepare();
         if (specialAttackBehaviour is null)
         {

@@ -27,7 +27,7 @@ public partial class AttackMapManager
     private const float CinemaBarOvershoot = 120f;
     private const float OffScreenMargin = 380f;
     private const long TicksPerMillisecond = 10000;
-    private const string IconHolderName = "IconHolder";
+    private const string IconHolderName = GuildEmblems.HolderName;
 
     public static readonly string ReplayTitleKey = "{attack_from}";
     public static readonly string VisitTitleKey = "{visiting}";

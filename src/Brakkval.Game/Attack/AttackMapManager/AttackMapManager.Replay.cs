@@ -12,7 +12,6 @@ namespace Qx.Attack;
 public partial class AttackMapManager
 {
     public const string SecondHeroLog = "More than one hero in replay!";
-    private const int MapCellsPerSide = 42;
 
     /// <summary>
     /// Whether the recorded forced deaths and destructions are applied; without them a replay must reach the
@@ -134,7 +133,7 @@ public partial class AttackMapManager
     }
 
     private static bool IsOnMap(Point cell) =>
-        cell.X >= 0 && cell.X < MapCellsPerSide && cell.Y >= 0 && cell.Y < MapCellsPerSide;
+        cell.X >= 0 && cell.X < WorldStats.MAP_WIDTH && cell.Y >= 0 && cell.Y < WorldStats.MAP_HEIGHT;
 
     private static Hero? AttackersHero(BattleContext battle, int troopType)
     {

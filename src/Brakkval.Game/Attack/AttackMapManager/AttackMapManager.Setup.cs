@@ -17,7 +17,6 @@ public partial class AttackMapManager
     public const int DecorativeUndeadCount = 10;
     public const string UndeadName = "Undead";
 
-    private const int MapCells = 42;
     private const int GraveType = 23;
     private const int GrendelTowerType = 38;
     private const int HelTowerType = BuildingStats.TYPE_HEL_TOWER;
@@ -166,9 +165,9 @@ public partial class AttackMapManager
             return;
         defender.AnyBuildingDestroyedEvent += OnBuildingDestroyed;
         var helPresent = IsHeroHelPresent();
-        for (var y = 0; y < MapCells; y++)
+        for (var y = 0; y < WorldStats.MAP_HEIGHT; y++)
         {
-            for (var x = 0; x < MapCells; x++)
+            for (var x = 0; x < WorldStats.MAP_WIDTH; x++)
             {
                 if (map[x, y] is { } building && building.IsRenderable())
                     CreateBuildingView(battle, defender, building, x, y, helPresent);
@@ -487,18 +486,15 @@ public partial class AttackMapManager
 
     public static void ReplacePlaceholderWithGuildEmblem(GameObject placeholder, Template iconHolder, int emblemId)
     {
-        if (placeholder.Parent is not { } parent)
+        if (placeholder.Parent is null)
             return;
-        var emblem = iconHolder.Instantiate(parent);
-        emblem.LocalPosition = placeholder.LocalPosition;
-        var icon = emblem.FindChild("Icon");
-        icon?.GetComponent<PackedSprite>()?.SetFrame(emblemId, 0);
-        emblem.Layer = placeholder.Layer;
-        if (icon is not null)
-            icon.Layer = placeholder.Layer;
-        emblem.LocalScale = new Vector3(EmblemScale, EmblemScale, 1f);
-        placeholder.Detach();
-        placeholder.Engine.Destroy(placeholder);
+        GuildEmblems.ReplacePlaceholder(
+            placeholder,
+            iconHolder,
+            emblemId,
+            EmblemPick.Animation,
+            new Vector3(EmblemScale, EmblemScale, 1f)
+        );
     }
 
     public void OnIconHolderDownloaded(GameObject placeholder, Template iconHolder)

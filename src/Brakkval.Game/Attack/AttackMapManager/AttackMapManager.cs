@@ -124,7 +124,7 @@ public partial class AttackMapManager : MapManager
 
     public Hero? ReleasedHero => releasedHero;
 
-    public AttackUIManager? GetAttackUIManager() => ImportantObjectHolder.attackUIManager as AttackUIManager;
+    public AttackUIManager? GetAttackUIManager() => ImportantObjectHolder.AttackUI;
 
     public Player? GetDefender() => GameManager.GetBattleContext()?.Defender;
 

@@ -105,16 +105,20 @@ public sealed partial class AttackUIManager : Component
     /// <summary>Raised once when the scene is left; the defences listen to end what they play.</summary>
     public static event OnEndBattleExitHandler? OnEndBattleExitEvent;
 
+    /// <summary>Forgets the defences of a battle whose scene went with its engine, before it was left.</summary>
+    public static void ResetClassState() => OnEndBattleExitEvent = null;
+
     private GameObject? NoGuildQuestAttacksLabel =>
         m_noGuildQuestAttacksLabel ??= GameObject.FindDescendant("NoGuildQuestAttacksLabel");
 
     private static GameManager? Controller => GameManager.InstanceExists ? GameManager.Instance : null;
 
-    private static BattleContext? Battle => GameManager.GetBattleContext();
+    /// <summary>The battle on show, taken as the display begins; none outside a battle.</summary>
+    private BattleContext? Battle { get; set; }
 
     private static Player? PlayerData => GameManager.GetPlayerData();
 
-    private static AttackMapManager? Map => ImportantObjectHolder.attackMapManager as AttackMapManager;
+    private static AttackMapManager? Map => ImportantObjectHolder.AttackMap;
 
     protected override void OnCreate()
     {
@@ -127,6 +131,7 @@ public sealed partial class AttackUIManager : Component
 
     protected override void OnBegin()
     {
+        Battle = GameManager.GetBattleContext();
         Time.TimeScale = 1f;
         AttackHudLayout.AdoptSharedPieces(this);
         try

@@ -31,7 +31,6 @@ public sealed class AttackCursorBehaviour : Component
 
     /// <summary>Nearer than anything on the map, whose depths run from about -2.8 to 0, so it shows over buildings.</summary>
     public const float CursorDepth = -3f;
-    private const int MapCells = 42;
     private const int RetargetCap = AttackMapManager.RETARGETING_HERO_CAP;
     private const float ZoneAlpha = 0.5f;
 
@@ -229,7 +228,7 @@ public sealed class AttackCursorBehaviour : Component
         if (cachedTransform is not { } self)
             return;
         var cell = WorldStats.ScreenToMap(self.LocalPosition);
-        if (cell.X < 0 || cell.X >= MapCells || cell.Y < 0 || cell.Y >= MapCells)
+        if (cell.X < 0 || cell.X >= WorldStats.MAP_WIDTH || cell.Y < 0 || cell.Y >= WorldStats.MAP_HEIGHT)
         {
             MakeRed();
             return;
@@ -259,7 +258,7 @@ public sealed class AttackCursorBehaviour : Component
 
     private void ColourForTarget(Building? building)
     {
-        var map = ImportantObjectHolder.attackMapManager as AttackMapManager;
+        var map = ImportantObjectHolder.AttackMap;
         if (building is not null && building.IsAlive() && !building.IsTrap() && !building.IsGrave())
         {
             var currentTarget = map?.releasedHeroBehaviour?.GetHeroTarget();

@@ -3,6 +3,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Ui;
 
 namespace Qx.Attack;
 
@@ -13,7 +14,7 @@ namespace Qx.Attack;
 public sealed class ReplayInfo : Component
 {
     public const string PlaceholderName = "PlaceholderSprite";
-    public const string IconHolderName = "IconHolder";
+    public const string IconHolderName = GuildEmblems.HolderName;
 
     /// <summary>What an entry without a version text was written by.</summary>
     public const string DefaultVersion = "V1.2";
@@ -199,18 +200,16 @@ public sealed class ReplayInfo : Component
             || replay is null
             || iconHolder is null
             || placeholder.IsGone
-            || placeholder.Parent is not { } parent
+            || placeholder.Parent is null
         )
             return;
-        var emblem = iconHolder.Instantiate(parent);
-        emblem.LocalPosition = placeholder.LocalPosition;
-        emblem.FindChild("Icon")?.GetComponent<PackedSprite>()?.SetFrame(replay.guildEmblemId, 0);
-        emblem.SetLayerRecursively(placeholder.Layer);
-        emblem.LocalScale = new System.Numerics.Vector3(0.2f, 0.1f, 1f);
-        emblem.Name = IconHolderName;
-        placeholder.Detach();
-        Engine.Destroy(placeholder);
-        m_guildEmblem = emblem;
+        m_guildEmblem = GuildEmblems.ReplacePlaceholder(
+            placeholder,
+            iconHolder,
+            replay.guildEmblemId,
+            EmblemPick.Animation,
+            new System.Numerics.Vector3(0.2f, 0.1f, 1f)
+        );
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

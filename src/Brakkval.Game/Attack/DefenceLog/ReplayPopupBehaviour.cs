@@ -191,9 +191,9 @@ public sealed class ReplayPopupBehaviour : UberInfoPage
 
     private static void PointAtTavern()
     {
-        if (ImportantObjectHolder.editUIManager is EditUIManager hud)
+        if (ImportantObjectHolder.EditUI is { } hud)
             hud.IsTutoTrainTroops = true;
-        if (ImportantObjectHolder.editMapManager is not EditMapManager map || map.tavernBuilding is not { } tavern)
+        if (ImportantObjectHolder.EditMap is not { } map || map.tavernBuilding is not { } tavern)
             return;
         map.StartGuardedRoutine(map.ShowArrow(tavern.GameObject, ArrowOverTavern));
         map.StartGuardedRoutine(map.ZoomToPosition(tavern.GameObject.LocalPosition, TavernZoomOffset, 0f));

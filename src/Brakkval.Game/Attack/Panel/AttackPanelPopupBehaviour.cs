@@ -188,7 +188,7 @@ public sealed partial class AttackPanelPopupBehaviour : GenericPopupBehaviour
         output?.GameObject.SetActive(false);
     }
 
-    private static EditUIManager? VillageHud => ImportantObjectHolder.editUIManager as EditUIManager;
+    private static EditUIManager? VillageHud => ImportantObjectHolder.EditUI;
 
     public override void Close()
     {
@@ -290,7 +290,7 @@ public sealed partial class AttackPanelPopupBehaviour : GenericPopupBehaviour
     public void ShowGuildHouseToRepair()
     {
         Close();
-        (ImportantObjectHolder.editMapManager as EditMapManager)?.PointAtGuildHouse();
+        ImportantObjectHolder.EditMap?.PointAtGuildHouse();
     }
 
     public void ShowWarStatus()

@@ -36,7 +36,7 @@ public sealed class TauntAttackersBehaviour : Component, IBattleStateHashed
         var reach = bab.building?.GetShootingRange() ?? 0;
         if (m_resizeWrapper is { IsGone: false } wrapper)
             wrapper.LocalScale = new Vector3(RangeCircleScalePerRange * reach, RangeCircleScalePerRange * reach, 1f);
-        init = bab.mapManager is not null || ImportantObjectHolder.attackMapManager is AttackMapManager;
+        init = bab.mapManager is not null || ImportantObjectHolder.AttackMap is not null;
     }
 
     /// <summary>Decides on fixed steps: the taunt's moment is a battle frame, whatever the frame rate.</summary>

@@ -55,7 +55,7 @@ public sealed class BloodRageBehaviour : SpecialAttackBehaviour, ISpecialAttackL
 
     public override IEnumerator Execute(AttackMapManager mapManager, TroopAttackBehaviour hero)
     {
-        if (hero.troop is Hero unit && GameManager.GetBattleContext() is { } battle)
+        if (hero.troop is Hero unit && Battle is { } battle)
         {
             var heroPosition = unit.GetScreenPosition();
             var damageBonus = (float)AtLevel(damageBonusPolynomial, unit);

@@ -35,6 +35,9 @@ public abstract partial class SpecialAttackBehaviour : Component
     /// <summary>The battle current at the last activation.</summary>
     protected BattleContext? currentBC;
 
+    /// <summary>The battle the attack fights in, given as its hero gets ready to land; none outside a battle.</summary>
+    protected BattleContext? Battle { get; private set; }
+
     protected SpecialAttackBehaviour(int specialAttackId, bool itemAttack)
     {
         this.specialAttackId = specialAttackId;
@@ -58,6 +61,9 @@ public abstract partial class SpecialAttackBehaviour : Component
 
     /// <summary>The start, for the HUD that reads the name and id before the component's own start has run.</summary>
     public void Prepare() => OnBegin();
+
+    /// <summary>Gives the attack the battle it will fight in, before its hero lands.</summary>
+    public virtual void JoinBattle(BattleContext? battle) => Battle = battle;
 
     /// <summary>Whether the attack may fire now; a refusal leaves its text key in the failure reason.</summary>
     public virtual bool CanActivate(AttackMapManager mapManager, TroopAttackBehaviour hero)
@@ -108,8 +114,7 @@ public abstract partial class SpecialAttackBehaviour : Component
         troopEffects is { } effects && currentBC is { } battle ? effects.GetSpecialAttackDamageMod(battle) : 1f;
 
     /// <summary>The weapon picture the attack throws.</summary>
-    public int SpecialAttackWeaponSpriteId =>
-        (ImportantObjectHolder.attackMapManager as AttackMapManager)?.GetSpecialAttackWeaponId() ?? 0;
+    public int SpecialAttackWeaponSpriteId => ImportantObjectHolder.AttackMap?.GetSpecialAttackWeaponId() ?? 0;
 
     /// <summary>Whether a tap on open ground must not send the hero walking while the attack is ready.</summary>
     public bool ForceClassicTargeting() => SpecialAttackStats.IsIdWithClassicTargeting((int)GetId());

@@ -14,8 +14,6 @@ public readonly record struct ObjectStateHash(string Name, ulong Hash);
 /// </summary>
 public sealed class BattleStateHasher
 {
-    private const int MapCells = 42;
-
     private readonly BattleStateHash total = new();
     private readonly BattleStateHash part = new();
     private readonly List<IBattleStateHashed> views = [];
@@ -42,8 +40,8 @@ public sealed class BattleStateHasher
         foreach (var troop in battle.GetReleasedDefenderTroops())
             AddTroop(troop);
         if (battle.Defender?.map is { } map)
-            for (var y = 0; y < MapCells; y++)
-            for (var x = 0; x < MapCells; x++)
+            for (var y = 0; y < WorldStats.MAP_HEIGHT; y++)
+            for (var x = 0; x < WorldStats.MAP_WIDTH; x++)
                 if (map[x, y] is { } building)
                     AddBuilding(building);
         views.Clear();

@@ -51,7 +51,7 @@ internal sealed class WindowlessRun : IDisposable
         var controller = GameManager.Instance!;
         controller.CurrentBattleContext = battle;
         controller.PlayerData = viewer;
-        map = ImportantObjectHolder.attackMapManager as AttackMapManager;
+        map = ImportantObjectHolder.AttackMap;
         if (map is not null)
             map.playForcedMoves = options.ForcedMoves;
         engine.FixedStepInput += OnStepEnd;
@@ -166,7 +166,7 @@ internal sealed class WindowlessRun : IDisposable
         public IReadOnlyList<(GuildPropsStats Prop, long StartSeconds)> ActiveGuildProps => [];
 
         public void OnBuildingDestroyed(Building? building) =>
-            (ImportantObjectHolder.attackMapManager as AttackMapManager)?.OnBuildingDestroyed(building);
+            ImportantObjectHolder.AttackMap?.OnBuildingDestroyed(building);
 
         public void SavePlayer() { }
 

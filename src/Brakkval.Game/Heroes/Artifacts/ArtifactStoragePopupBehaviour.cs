@@ -414,7 +414,7 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
             var type = (ArtifactSpecialStats.Type)artifact.GetSpecialID();
             var companion = SpecialArtifactBehaviour.FromType(type);
             Controller?.ActivateSpecialArtifact(artifact, companion.OnRequestComplete);
-            companion.Activate(type, ImportantObjectHolder.editMapManager as EditMapManager);
+            companion.Activate(type, ImportantObjectHolder.EditMap);
             SoundManager.Instance.PlaySound(SoundManager.MUSIC_STAR_MODE);
         }
         else

@@ -414,5 +414,5 @@ public static class HeroTraining
 
     /// <summary>The view of the throne on the village map, or null outside the village.</summary>
     public static BuildingEditBehaviour? FindThroneView(Building throne) =>
-        (ImportantObjectHolder.editMapManager as EditMapManager)?.FindBuilding(throne);
+        ImportantObjectHolder.EditMap?.FindBuilding(throne);
 }

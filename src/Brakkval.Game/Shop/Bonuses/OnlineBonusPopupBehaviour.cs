@@ -31,7 +31,7 @@ public sealed class OnlineBonusPopupBehaviour : GenericPopupBehaviour
 
     public static OnlineBonusPopupBehaviour? GetPopup() => GetPopup<OnlineBonusPopupBehaviour>(PopupName);
 
-    private static EditUIManager? Hud => ImportantObjectHolder.editUIManager as EditUIManager;
+    private static EditUIManager? Hud => ImportantObjectHolder.EditUI;
 
     protected override void OnBegin()
     {

@@ -114,7 +114,7 @@ public sealed partial class ShopDetailPopupBehaviour
         yield break;
     }
 
-    private static EditUIManager? Hud => ImportantObjectHolder.editUIManager as EditUIManager;
+    private static EditUIManager? Hud => ImportantObjectHolder.EditUI;
 
     private void BuyBuilding(ShopStats row, Player player)
     {
@@ -135,7 +135,7 @@ public sealed partial class ShopDetailPopupBehaviour
                 return;
             }
             base.Close();
-            (ImportantObjectHolder.editMapManager as EditMapManager)?.TryToBuyNewBuilding(row);
+            ImportantObjectHolder.EditMap?.TryToBuyNewBuilding(row);
             return;
         }
         ShowMessage("{shopdetail_locked}", LimitReason(type, standing, player));

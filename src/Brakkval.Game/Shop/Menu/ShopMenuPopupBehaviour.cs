@@ -59,7 +59,7 @@ public sealed class ShopMenuPopupBehaviour : GenericPopupBehaviour
         base.OnBegin();
         // The village counts its buildings as its map starts, which may be before this menu has registered: the
         // menu asks for the count once it can be found.
-        (ImportantObjectHolder.editUIManager as EditUIManager)?.RefreshNumberOfBuildingsToBuy();
+        ImportantObjectHolder.EditUI?.RefreshNumberOfBuildingsToBuy();
     }
 
     /// <summary>Shows the menu, only over an empty screen; the shop-extra button is lit once its file is in.</summary>
@@ -115,7 +115,7 @@ public sealed class ShopMenuPopupBehaviour : GenericPopupBehaviour
                 Device.OpenUrl(link);
             return;
         }
-        (ImportantObjectHolder.editUIManager as EditUIManager)?.DisplayChangelogPopup(extra.ChangelogPage);
+        ImportantObjectHolder.EditUI?.DisplayChangelogPopup(extra.ChangelogPage);
     }
 
     public IEnumerator LoadStats()

@@ -326,7 +326,7 @@ public sealed class TransactionsHelper
         Cancel();
     }
 
-    private static EditUIManager? Hud => ImportantObjectHolder.editUIManager as EditUIManager;
+    private static EditUIManager? Hud => ImportantObjectHolder.EditUI;
 
     private void Cancel()
     {
@@ -368,7 +368,7 @@ public sealed class TransactionsHelper
         Cancel();
     }
 
-    private static EditMapManager? Map => ImportantObjectHolder.editMapManager as EditMapManager;
+    private static EditMapManager? Map => ImportantObjectHolder.EditMap;
 
     private void ComputeBundle(int free)
     {

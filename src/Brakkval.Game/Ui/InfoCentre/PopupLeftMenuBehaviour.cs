@@ -67,7 +67,7 @@ public sealed class PopupLeftMenuBehaviour : Component
         ShowStamp(warLogStamp, GetNewWarLogNumber());
         ShowStamp(guildBonusStamp, GetNewGuildGiftsNumber());
         ShowStamp(fbGiftsStamp, GameManager.InstanceExists ? GameManager.Instance?.giftsCount ?? 0 : 0);
-        (ImportantObjectHolder.editUIManager as Qx.Village.EditUIManager)?.UpdateNotificationStamp();
+        ImportantObjectHolder.EditUI?.UpdateNotificationStamp();
     }
 
     /// <summary>The player's replays not looked at yet.</summary>

@@ -92,7 +92,7 @@ public sealed class UberInfoPopupBehaviour : GenericPopupBehaviour
         ShowPage();
         DisplayPage();
         m_emptyPage?.SetActive(m_page is null || m_page.IsEmpty);
-        (ImportantObjectHolder.editUIManager as Qx.Village.EditUIManager)?.UpdateNotificationStamp();
+        ImportantObjectHolder.EditUI?.UpdateNotificationStamp();
     }
 
     public new void Close()

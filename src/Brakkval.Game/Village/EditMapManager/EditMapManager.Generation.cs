@@ -5,7 +5,6 @@ namespace Qx.Village;
 
 public partial class EditMapManager
 {
-    private const int MapCells = 42;
     private const int TavernType = 6;
     private const int NectarTavernType = 34;
 
@@ -15,9 +14,9 @@ public partial class EditMapManager
     /// </summary>
     public void GenerateMap(Building?[,] map)
     {
-        for (var j = 0; j < MapCells; j++)
+        for (var j = 0; j < WorldStats.MAP_HEIGHT; j++)
         {
-            for (var i = 0; i < MapCells; i++)
+            for (var i = 0; i < WorldStats.MAP_WIDTH; i++)
             {
                 if (map[i, j] is { } building && building.IsRenderable())
                     InstantiateBuilding(building, i, j);
@@ -155,9 +154,9 @@ public partial class EditMapManager
         var full = player.GetFullMapCache();
         var graves = new List<Building>();
         var byId = new Dictionary<int, Building>();
-        for (var i = 0; i < MapCells; i++)
+        for (var i = 0; i < WorldStats.MAP_WIDTH; i++)
         {
-            for (var j = 0; j < MapCells; j++)
+            for (var j = 0; j < WorldStats.MAP_HEIGHT; j++)
             {
                 if (full[i, j] is not { } b || !b.IsRenderable())
                     continue;
@@ -196,7 +195,7 @@ public partial class EditMapManager
     {
         if (troops is null)
             return;
-        for (var type = 0; type < MapCells; type++)
+        for (var type = 0; type < TroopStats.MAX_TROUPS_TYPE; type++)
         {
             if (!troops.TryGetValue(type, out var views))
                 continue;

@@ -14,7 +14,7 @@ public partial class EditMapManager
     private const int LastCell = Player.MAP_SIZE - 1;
 
     /// <summary>Cell offsets probed around a touched cell.</summary>
-    public static Point[] clickSearchOffset = [new(0, 0), new(-1, 1), new(-1, 0), new(0, 1)];
+    public static readonly Point[] clickSearchOffset = [new(0, 0), new(-1, 1), new(-1, 0), new(0, 1)];
 
     public Point? selectedMapPoint;
     public Point BuildingDraggedOffset = new(0, 0);

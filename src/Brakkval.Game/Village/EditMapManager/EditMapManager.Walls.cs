@@ -7,7 +7,7 @@ namespace Qx.Village;
 public partial class EditMapManager
 {
     /// <summary>The four neighbour directions of a wall.</summary>
-    public static Point[] roseDirection = [new(1, 0), new(-1, 0), new(0, -1), new(0, 1)];
+    public static readonly Point[] roseDirection = [new(1, 0), new(-1, 0), new(0, -1), new(0, 1)];
 
     // The walls worked on: the selected block, or the selected wall alone.
     private List<BuildingEditBehaviour>? RowMembers()

@@ -51,7 +51,7 @@ public partial class EditMapManager : MapManager
     /// <summary>Only the tutorial's fake defence gives the village a battle to step.</summary>
     public BattleContext? battleContext;
 
-    public EditUIManager? GetUIManager() => ImportantObjectHolder.editUIManager as EditUIManager;
+    public EditUIManager? GetUIManager() => ImportantObjectHolder.EditUI;
 
     /// <summary>The map root's local position.</summary>
     public Vector3 FixedLocalPosition => GameObject.LocalPosition;

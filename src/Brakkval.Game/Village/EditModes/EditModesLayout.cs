@@ -222,7 +222,7 @@ public static class EditModesLayout
         );
     }
 
-    private static EditMapManager? Map() => App.ImportantObjectHolder.editMapManager as EditMapManager;
+    private static EditMapManager? Map() => App.ImportantObjectHolder.EditMap;
 
     /// <summary>One stash entry: the building's picture, its name and level, and a badge with the count.</summary>
     public static Template StashItemTemplate(EngineLoop engine) =>

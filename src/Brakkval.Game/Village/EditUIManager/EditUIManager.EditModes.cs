@@ -57,7 +57,7 @@ public partial class EditUIManager
 
     public bool IsContinuousPuting() => continuousPuting;
 
-    private static EditMapManager? VillageMap => ImportantObjectHolder.editMapManager as EditMapManager;
+    private static EditMapManager? VillageMap => ImportantObjectHolder.EditMap;
 
     private bool InAuthoringScene => Engine.ActiveScene?.Name == AuthoringSceneName;
 

@@ -138,7 +138,7 @@ public partial class EditUIManager
         craftingPopup ??= ItemCraftMenuPopupBehaviour.GetPopup();
         if (craftingPopup is null)
             return;
-        if (SelectedModel?.IsHeroThrone() != true && ImportantObjectHolder.editMapManager is EditMapManager map)
+        if (SelectedModel?.IsHeroThrone() != true && ImportantObjectHolder.EditMap is { } map)
             map.SelectHeroThrone();
         if (SelectedModel is not { } throne || !throne.IsHeroThrone())
             return;
@@ -187,7 +187,7 @@ public partial class EditUIManager
             TrainingPopupBehaviour.Find()?.Display(tavern, restrictions);
             return;
         }
-        var map = ImportantObjectHolder.editMapManager as EditMapManager;
+        var map = ImportantObjectHolder.EditMap;
         var found = map?.FindAnyTavern(nectar);
         var type = nectar ? BuildingStats.TYPE_NECTAR_TAVERN : BuildingStats.TYPE_TRAIN_CAMP;
         if (map is null || found is null || player.HowManyWeCanBuild(type) > 0)
@@ -203,7 +203,7 @@ public partial class EditUIManager
 
     public void DisplayHeroTraining()
     {
-        if (ImportantObjectHolder.editMapManager is not EditMapManager map || !map.SelectLowLevelHeroThrone())
+        if (ImportantObjectHolder.EditMap is not { } map || !map.SelectLowLevelHeroThrone())
             return;
         if (currentBuilding is not null)
             ShowHeroTraining(currentBuilding);

@@ -16,7 +16,7 @@ namespace Qx.Village;
 public partial class EditUIManager
 {
     public const string AddCurrencyButtonName = "AddCurrencyButton";
-    private const string EmblemHolderTemplate = "IconHolder";
+    private const string EmblemHolderTemplate = GuildEmblems.HolderName;
     private const float NectarRaise = 130f;
     private const float NectarMoveSeconds = 0.75f;
     private const int NectarLevel = 2;
@@ -164,9 +164,7 @@ public partial class EditUIManager
         if (AttackButton is not null)
         {
             AttackButton.Data = ImportantObjectHolder.editMapManager;
-            AttackButton.SetValueChangedDelegate(static _ =>
-                (ImportantObjectHolder.editMapManager as EditMapManager)?.GoToAttackMode()
-            );
+            AttackButton.SetValueChangedDelegate(static _ => ImportantObjectHolder.EditMap?.GoToAttackMode());
         }
     }
 
@@ -345,7 +343,7 @@ public partial class EditUIManager
         var holder = AtWarGuildEmblem.GameObject;
         if (holder.Name == EmblemHolderTemplate)
         {
-            holder.FindChild("Icon")?.GetComponent<PackedSprite>()?.SetFrame(0, guildEmblemId);
+            GuildEmblems.ShowOnHolder(holder, guildEmblemId, EmblemPick.Frame);
             return;
         }
         Controller?.resourceManager?.RegisterSpriteToUpdate(holder, EmblemHolderTemplate, OnIconDownloaded);
@@ -361,14 +359,13 @@ public partial class EditUIManager
     {
         if (iconHolder is null || placeholder.IsGone)
             return;
-        var made = iconHolder.Instantiate(placeholder.Parent);
-        made.LocalPosition = placeholder.LocalPosition;
-        made.FindChild("Icon")?.GetComponent<PackedSprite>()?.SetFrame(0, Math.Max(0, guildEmblemId));
-        made.SetLayerRecursively(placeholder.Layer);
-        made.LocalScale = new Vector3(0.4f, 0.4f, 1f);
-        made.Name = EmblemHolderTemplate;
-        placeholder.SetParent(null);
-        Engine.Destroy(placeholder);
+        var made = GuildEmblems.ReplacePlaceholder(
+            placeholder,
+            iconHolder,
+            guildEmblemId,
+            EmblemPick.Frame,
+            new Vector3(0.4f, 0.4f, 1f)
+        );
         AtWarGuildEmblem = made.GetComponent<PackedSprite>();
     }
 

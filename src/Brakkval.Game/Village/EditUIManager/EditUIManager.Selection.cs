@@ -735,7 +735,7 @@ public partial class EditUIManager
 
     public void FlipRowOfWalls() => MapManagerOfScene()?.FlipRowOfWalls();
 
-    private static EditMapManager? MapManagerOfScene() => ImportantObjectHolder.editMapManager as EditMapManager;
+    private static EditMapManager? MapManagerOfScene() => ImportantObjectHolder.EditMap;
 
     private static string NameKey(Building building) => BuildingNamePrefix + building.GetName();
 

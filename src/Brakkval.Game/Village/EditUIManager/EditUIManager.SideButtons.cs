@@ -218,7 +218,7 @@ public partial class EditUIManager : ISideButtonHost
         if (secondsLeft >= 0)
             return;
         controller.CachedDiscountEventData = null;
-        (ImportantObjectHolder.editMapManager as EditMapManager)?.SelectSpecificBuilding(null);
+        ImportantObjectHolder.EditMap?.SelectSpecificBuilding(null);
         var closes = discount.type switch
         {
             EventData.Type.Discount_Gold

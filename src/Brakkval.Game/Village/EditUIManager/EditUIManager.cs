@@ -219,7 +219,7 @@ public partial class EditUIManager : Component
         }
         if (buyMode)
         {
-            (ImportantObjectHolder.editMapManager as EditMapManager)?.CancelBuyBuilding();
+            ImportantObjectHolder.EditMap?.CancelBuyBuilding();
             return;
         }
         if (GenericPopupBehaviour.GetPopupWithoutActivation(MessagePopupBehaviour.PopupName) is { } message)
@@ -437,7 +437,7 @@ public partial class EditUIManager : Component
 
     private void StartZoom(float factor)
     {
-        if (ImportantObjectHolder.editMapManager is EditMapManager map)
+        if (ImportantObjectHolder.EditMap is { } map)
             map.StartGuardedRoutine(map.Zoom(factor));
     }
 

@@ -118,7 +118,7 @@ public sealed class RotateActivities : Component
 
     public void SwitchActiveButton(Activity next)
     {
-        if (ImportantObjectHolder.editUIManager is not EditUIManager hud)
+        if (ImportantObjectHolder.EditUI is not { } hud)
             return;
         if (_current is { } shown)
             hud.GetSideActivityButton(shown)?.SetActive(false);

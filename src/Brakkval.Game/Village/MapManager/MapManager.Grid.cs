@@ -17,7 +17,6 @@ public partial class MapManager
     }
 
     public const string GridContainerName = "ArchitectGrid";
-    private const int Cells = 42;
     private const float GridLineWidth = 3f;
     private static readonly Color GridLineColor = new(0f, 0f, 0f, 0.4f);
 
@@ -41,14 +40,14 @@ public partial class MapManager
             return;
         gridType = needed;
         HideGrid(false);
-        var width = needed == GridType.Normal ? Cells : model!.GetWidth();
+        var width = needed == GridType.Normal ? WorldStats.MAP_WIDTH : model!.GetWidth();
         var container = new GameObject(GridContainerName, GameObject) { LocalPosition = Vector3.Zero };
         architectGridContainer = container;
-        var (first, last) = needed == GridType.Normal ? (2, 40) : (0, Cells);
+        var (first, last) = needed == GridType.Normal ? (2, 40) : (0, WorldStats.MAP_WIDTH);
         int gap = BuildingStats.HALLOFANCESTORS_CORNER_GAP;
         for (var c = first; c <= last; c++)
         {
-            var nearEdge = c <= width || c >= Cells - width;
+            var nearEdge = c <= width || c >= WorldStats.MAP_WIDTH - width;
             switch (needed)
             {
                 case GridType.Normal:
@@ -56,17 +55,17 @@ public partial class MapManager
                     Line(c, first, c, last);
                     break;
                 case GridType.Border when nearEdge:
-                    Line(0, c, Cells, c);
-                    Line(c, 0, c, Cells);
+                    Line(0, c, WorldStats.MAP_WIDTH, c);
+                    Line(c, 0, c, WorldStats.MAP_WIDTH);
                     break;
                 case GridType.Border:
                     EdgeStrips(c, width);
                     break;
                 case GridType.BorderNoCorners when nearEdge:
-                    Line(gap, c, Cells - gap, c);
-                    Line(c, gap, c, Cells - gap);
+                    Line(gap, c, WorldStats.MAP_WIDTH - gap, c);
+                    Line(c, gap, c, WorldStats.MAP_WIDTH - gap);
                     break;
-                case GridType.BorderNoCorners when c >= gap && c <= Cells - gap:
+                case GridType.BorderNoCorners when c >= gap && c <= WorldStats.MAP_WIDTH - gap:
                     EdgeStrips(c, width);
                     break;
             }
@@ -77,9 +76,9 @@ public partial class MapManager
     private void EdgeStrips(int c, int width)
     {
         Line(0, c, width, c);
-        Line(Cells - width, c, Cells, c);
+        Line(WorldStats.MAP_WIDTH - width, c, WorldStats.MAP_WIDTH, c);
         Line(c, 0, c, width);
-        Line(c, Cells - width, c, Cells);
+        Line(c, WorldStats.MAP_WIDTH - width, c, WorldStats.MAP_WIDTH);
     }
 
     private void Line(int a1, int b1, int a2, int b2) =>
@@ -161,10 +160,10 @@ public partial class MapManager
             ? []
             :
             [
-                (-rim, -rim, Cells + rim, 0),
-                (-rim, Cells, Cells + rim, Cells + rim),
-                (-rim, 0, 0, Cells),
-                (Cells, 0, Cells + rim, Cells),
+                (-rim, -rim, WorldStats.MAP_WIDTH + rim, 0),
+                (-rim, WorldStats.MAP_WIDTH, WorldStats.MAP_WIDTH + rim, WorldStats.MAP_WIDTH + rim),
+                (-rim, 0, 0, WorldStats.MAP_WIDTH),
+                (WorldStats.MAP_WIDTH, 0, WorldStats.MAP_WIDTH + rim, WorldStats.MAP_WIDTH),
             ];
 
     private static Vector2 Corner(int i, int j)
@@ -181,19 +180,19 @@ public partial class MapManager
     {
         var mask = (bool[,])mapOriginal.Clone();
         var squares = new List<(int, int, int)>();
-        var sizes = new int[Cells, Cells];
+        var sizes = new int[WorldStats.MAP_WIDTH, WorldStats.MAP_WIDTH];
         while (true)
         {
             Array.Clear(sizes);
             (int I, int J, int Side) best = (0, 0, 0);
-            for (var i = Cells - 1; i >= 0; i--)
+            for (var i = WorldStats.MAP_WIDTH - 1; i >= 0; i--)
             {
-                for (var j = Cells - 1; j >= 0; j--)
+                for (var j = WorldStats.MAP_WIDTH - 1; j >= 0; j--)
                 {
                     if (!mask[i, j])
                         continue;
                     sizes[i, j] =
-                        i == Cells - 1 || j == Cells - 1
+                        i == WorldStats.MAP_WIDTH - 1 || j == WorldStats.MAP_WIDTH - 1
                             ? 1
                             : Math.Min(sizes[i, j + 1], Math.Min(sizes[i + 1, j], sizes[i + 1, j + 1])) + 1;
                     if (sizes[i, j] > best.Side)

@@ -20,7 +20,7 @@ public partial class MapManager : Component
     public static float mouseDragDiff = 5f;
 
     /// <summary>Seconds before a pressed building is selected.</summary>
-    public static float BUILDING_SELECTION_DELAY = 0.15f;
+    public static readonly float BUILDING_SELECTION_DELAY = 0.15f;
 
     public bool enableDragging = true;
     public Vector3 startDragPosition;

@@ -36,7 +36,7 @@ public class GemTreeAnimationBehaviour : Component
     /// <summary>The HUD that credits the gems; the scene's unless one is given.</summary>
     public EditUIManager? Hud { get; set; }
 
-    private EditUIManager? Ui => Hud ?? ImportantObjectHolder.editUIManager as EditUIManager;
+    private EditUIManager? Ui => Hud ?? ImportantObjectHolder.EditUI;
 
     private static string GemSign => WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gems);
 

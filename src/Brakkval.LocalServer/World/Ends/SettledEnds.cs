@@ -1,3 +1,5 @@
+using Microsoft.Data.Sqlite;
+
 namespace Qx.LocalServer;
 
 /// <summary>
@@ -34,17 +36,21 @@ public static class SettledEnds
     }
 
     /// <summary>
-    /// The moment from which ends are due: when the server first looked. An end that fell before it belongs to no
-    /// one who plays here.
+    /// The moment from which ends are due: when the server first started on its database. An end that fell before
+    /// it belongs to no one who plays here.
     /// </summary>
     public static long Start(MethodCall call)
     {
-        using (var insert = call.Command("INSERT OR IGNORE INTO ends_start (id, start_ms) VALUES (1, $now)"))
-        {
-            insert.Parameters.AddWithValue("$now", call.NowMs);
-            insert.ExecuteNonQuery();
-        }
         using var read = call.Command("SELECT start_ms FROM ends_start WHERE id = 1");
-        return (long)read.ExecuteScalar()!;
+        return read.ExecuteScalar() is long start ? start : call.NowMs;
+    }
+
+    /// <summary>Notes the first start of the server on its database; a later start changes nothing.</summary>
+    public static void NoteFirstStart(SqliteConnection connection, long nowMs)
+    {
+        using var insert = connection.CreateCommand();
+        insert.CommandText = "INSERT OR IGNORE INTO ends_start (id, start_ms) VALUES (1, $now)";
+        insert.Parameters.AddWithValue("$now", nowMs);
+        insert.ExecuteNonQuery();
     }
 }

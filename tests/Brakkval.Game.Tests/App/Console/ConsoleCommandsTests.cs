@@ -60,7 +60,7 @@ public sealed class ConsoleCommandsTests
         Assert.Equal(["0 graves added!"], world.Run("p_addgrave many"));
 
         var buildingsBefore = Standing(world.Player).Count;
-        var map = (Qx.Village.EditMapManager)ImportantObjectHolder.editMapManager!;
+        var map = ImportantObjectHolder.EditMap!;
         var viewsBefore = map.buildingsList!.Count;
         // The free place is searched from a random cell; the island's look has drawn from the same generator.
         EngineRandom.InitState(EngineRandom.DefaultSeed);

@@ -74,9 +74,9 @@ internal sealed class FightWorld : IDisposable
 
     public BattleContext Battle { get; }
 
-    public AttackMapManager Map => (AttackMapManager)ImportantObjectHolder.attackMapManager!;
+    public AttackMapManager Map => ImportantObjectHolder.AttackMap!;
 
-    public AttackUIManager Hud => (AttackUIManager)ImportantObjectHolder.attackUIManager!;
+    public AttackUIManager Hud => ImportantObjectHolder.AttackUI!;
 
     /// <summary>The texts of the notices on screen, newest last.</summary>
     public string[] Notices => [.. NotificationPanel.Current!.notifications.Select(n => n.text)];

@@ -57,7 +57,7 @@ public sealed class BattleHudTests
         using var world = new BattleHudWorld();
         var hud = world.Hud;
         Assert.Equal("Available loot:", BattleHudWorld.Shown(hud.LeftToLootLabel));
-        var map = (AttackMapManager)ImportantObjectHolder.attackMapManager!;
+        var map = ImportantObjectHolder.AttackMap!;
 
         world.Battle.StartBattle();
         world.Driver.Frames(25);

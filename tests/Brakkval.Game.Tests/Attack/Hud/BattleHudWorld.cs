@@ -48,7 +48,7 @@ internal sealed class BattleHudWorld : IDisposable
         ImportantObjectHolder.Clear();
         Driver.Engine.LoadScene(GameManager.FIGHT_SCENE);
         Driver.Frames(2);
-        Hud = (AttackUIManager)ImportantObjectHolder.attackUIManager!;
+        Hud = ImportantObjectHolder.AttackUI!;
     }
 
     /// <summary>Builds a throne on the first free ground and seats the hero on it, rested and ready.</summary>
@@ -87,7 +87,7 @@ internal sealed class BattleHudWorld : IDisposable
     /// <summary>Lets the intro play to its end and the HUD slide in after it.</summary>
     public void AfterIntro()
     {
-        var map = (AttackMapManager)ImportantObjectHolder.attackMapManager!;
+        var map = ImportantObjectHolder.AttackMap!;
         Driver.WaitUntil(() => map.isIntroFinished, TimeSpan.FromSeconds(20), "the end of the intro");
         Driver.Seconds(0.5);
     }

@@ -40,7 +40,7 @@ public sealed class SummaryFramesTests
     public void A_hero_that_went_up_a_level_gained_the_rest_of_the_old_level_and_what_it_has_of_the_new()
     {
         using var world = new BattleHudWorld();
-        var map = (AttackMapManager)ImportantObjectHolder.attackMapManager!;
+        var map = ImportantObjectHolder.AttackMap!;
         var hero = new Hero(HeroStats.Type.Ragnar, 130, 5, 3);
         map.releasedHero = hero;
         Assert.True(hero.GetHeroLevelCap() > 5);

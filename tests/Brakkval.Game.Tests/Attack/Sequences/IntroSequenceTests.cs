@@ -167,7 +167,7 @@ public sealed class IntroSequenceTests
         host.ScreenWidth = width;
         host.ScreenHeight = height;
         world.Driver.Frames();
-        ((AttackUIManager)ImportantObjectHolder.attackUIManager!).AlignUI();
+        (ImportantObjectHolder.AttackUI!).AlignUI();
         var gui = Device.GetCamera(Device.Cameras.Gui)!;
         var halfWidth = gui.HalfWidth;
         var top = Panel(world, SequenceLayout.TopBarName);

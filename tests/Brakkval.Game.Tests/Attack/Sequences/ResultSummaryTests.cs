@@ -31,11 +31,11 @@ public sealed class ResultSummaryTests
             battle.Attacker = Village.Player;
             Village.Controller.CurrentBattleContext = battle;
             Village.Driver.Engine.LoadScene(GameManager.FIGHT_SCENE);
-            Map = (AttackMapManager)ImportantObjectHolder.attackMapManager!;
+            Map = ImportantObjectHolder.AttackMap!;
             // The summary is played straight away, with no intro before it.
             Map.playsIntro = false;
             Village.Driver.Frames(2);
-            Hud = (AttackUIManager)ImportantObjectHolder.attackUIManager!;
+            Hud = ImportantObjectHolder.AttackUI!;
             if (Hud.SummaryScreen is null)
             {
                 var node = new GameObject("SummaryScreen", Hud.GameObject);

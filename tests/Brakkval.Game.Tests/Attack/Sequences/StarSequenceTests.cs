@@ -12,7 +12,7 @@ public sealed class StarSequenceTests
 {
     private static GameObject GiveStarSlots(FightWorld world)
     {
-        var ui = (AttackUIManager)ImportantObjectHolder.attackUIManager!;
+        var ui = ImportantObjectHolder.AttackUI!;
         var panel = new GameObject("StarEarnedPanel", ui.GameObject) { LocalPosition = new Vector3(-300f, 250f, 0f) };
         for (var i = 1; i <= 3; i++)
             new GameObject("Star" + i, panel) { LocalPosition = new Vector3(40f * i, 0f, 0f) };

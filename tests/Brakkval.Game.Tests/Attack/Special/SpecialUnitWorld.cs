@@ -49,6 +49,7 @@ internal sealed class SpecialUnitWorld : IDisposable
         picture.AddComponent<PackedSprite>().Definition = WidgetWorld.Animations(animations);
         var view = node.AddComponent<ProbeView>();
         view.Init();
+        view.Battle = Battle;
         view.troop = troop;
         view.isHero = troop is Hero;
         view.mapManager = Manager;

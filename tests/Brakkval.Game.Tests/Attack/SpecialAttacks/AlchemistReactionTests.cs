@@ -90,6 +90,7 @@ public sealed class AlchemistReactionTests
         world.Map.alchemistPool = new AlchemistPool([14, 16], [null, null]);
         var template = world.Map.GetSpecialAttackTemplate((int)SpecialAttackStats.Id.ALCHEMIST_REACTION)!;
         var alchemist = template.Instantiate(world.Map.GameObject).GetComponent<AlchemistReactionBehaviour>()!;
+        alchemist.JoinBattle(world.Battle);
         world.Map.specialAttackBehaviour = alchemist;
         Assert.Equal(2, alchemist.Borrowed.Count);
         Assert.All(alchemist.Borrowed, b => Assert.False(b.ItemAttack));
@@ -127,6 +128,7 @@ public sealed class AlchemistReactionTests
         world.Map.alchemistPool = new AlchemistPool([(int)SpecialAttackStats.Id.DEATH_SPIN], [null]);
         var template = world.Map.GetSpecialAttackTemplate((int)SpecialAttackStats.Id.ALCHEMIST_REACTION)!;
         var alchemist = template.Instantiate(world.Map.GameObject).GetComponent<AlchemistReactionBehaviour>()!;
+        alchemist.JoinBattle(world.Battle);
         world.Map.specialAttackBehaviour = alchemist;
         world.Steps(1);
 
@@ -148,6 +150,7 @@ public sealed class AlchemistReactionTests
         world.Map.alchemistPool = new AlchemistPool([14], [null]);
         var template = world.Map.GetSpecialAttackTemplate((int)SpecialAttackStats.Id.ALCHEMIST_REACTION)!;
         var alchemist = template.Instantiate(world.Map.GameObject).GetComponent<AlchemistReactionBehaviour>()!;
+        alchemist.JoinBattle(world.Battle);
         world.Map.specialAttackBehaviour = alchemist;
         world.Steps(1);
         var mine = world.Units.At(21, 21);

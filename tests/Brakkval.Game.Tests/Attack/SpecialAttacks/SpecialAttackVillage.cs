@@ -158,6 +158,7 @@ internal sealed class SpecialAttackVillage : IDisposable
         Map.releasedHeroBehaviour = view;
         var template = Map.GetSpecialAttackTemplate((int)id) ?? throw new InvalidOperationException("no template");
         attack = template.Instantiate(Map.GameObject).GetComponent<SpecialAttackBehaviour>();
+        attack?.JoinBattle(Battle);
         Map.specialAttackBehaviour = attack;
         Map.specialAttackAvaliable = true;
         heroView = view;

@@ -167,6 +167,75 @@ public sealed class PopupStackTests
     }
 
     [Fact]
+    public void The_screen_is_empty_straight_after_a_close_but_not_when_the_next_popup_opened_first()
+    {
+        using var world = World(out var lower, out var upper);
+        lower.Display();
+        world.Settle();
+
+        // Close, then open, in one call: the screen counts as empty while the first one still goes away.
+        lower.Close();
+        Assert.True(lower.IsTransitioning);
+        Assert.True(world.Stack.IsScreenEmpty());
+        upper.Display();
+        Assert.Same(upper.GameObject, world.Stack.panelOnScreen);
+        world.Settle();
+
+        // Open, then close: the one opened first stays on screen.
+        lower.Display();
+        upper.CloseWithoutFading();
+        Assert.False(world.Stack.IsScreenEmpty());
+        Assert.Same(lower.GameObject, world.Stack.panelOnScreen);
+    }
+
+    [Fact]
+    public void A_popup_fetched_inactive_displays_at_once_and_runs_the_end_handler_it_was_given_before_showing()
+    {
+        using var world = World(out _, out _);
+        var popup = GenericPopupBehaviour.GetPopupWithoutActivation("Lower Panel")!.GetComponent<SamplePopup>()!;
+        Assert.False(popup.GameObject.ActiveSelf);
+        var ended = 0;
+        popup.panel!.AddTempTransitionDelegate(_ => ended++);
+        popup.Display();
+        Assert.True(popup.isVisible);
+        Assert.True(popup.IsTransitioning);
+        Assert.Equal(0, ended);
+        world.Settle();
+        Assert.Equal(1, ended);
+        Assert.True(world.Driver.Shows("Lower Panel"));
+        popup.Close();
+        world.Settle();
+        Assert.Equal(1, ended);
+    }
+
+    [Fact]
+    public void A_popup_kept_active_goes_on_ticking_after_its_close_but_neither_draws_nor_takes_taps()
+    {
+        SamplePopup? built = null;
+        using var world = new PopupWorld(build: root =>
+        {
+            built = SamplePopup.Build(root, "Ticker Panel");
+            built.desactivateOnClose = false;
+        });
+        var ticker = built!;
+        Assert.True(ticker.GameObject.ActiveSelf);
+        Assert.False(world.Driver.Shows("Ticker Panel"));
+        ticker.Display();
+        world.Settle();
+        Assert.True(world.Driver.Shows("Ticker Panel"));
+
+        ticker.Close();
+        world.Settle();
+        var frames = ticker.frames;
+        world.Driver.Frames(5);
+        Assert.Equal(frames + 5, ticker.frames);
+        Assert.True(ticker.GameObject.ActiveSelf);
+        Assert.False(world.Driver.Shows("Ticker Panel"));
+        Assert.False(world.TapReaches(ticker.GameObject));
+        Assert.True(world.Stack.IsScreenEmpty());
+    }
+
+    [Fact]
     public void The_close_action_runs_once_on_whichever_close_comes_first()
     {
         using var world = World(out var lower, out _);

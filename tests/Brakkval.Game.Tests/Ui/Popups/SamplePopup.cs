@@ -8,6 +8,13 @@ namespace Qx.Tests.Ui.Popups;
 internal sealed class SamplePopup : GenericPopupBehaviour
 {
     public int closes;
+    public int frames;
+
+    protected override void OnFrame()
+    {
+        frames++;
+        base.OnFrame();
+    }
 
     public override void Close()
     {

@@ -51,4 +51,30 @@ public sealed class GalleryTests
         var burst = driver.ScreenPointOf(driver.Find(WidgetGallery.BurstButton));
         Assert.Equal(WidgetGallery.Dimmer, driver.HitAt(burst)?.Name);
     }
+
+    [Fact]
+    public void On_the_kit_page_islands_answer_taps_the_sea_pans_and_the_list_takes_rows_of_any_height()
+    {
+        using var world = new WidgetWorld();
+        var driver = world.Driver;
+        WidgetGallery.Open(world.Engine);
+        driver.Frames(2);
+        driver.Click(WidgetGallery.KitTab);
+        driver.Frames(2);
+
+        driver.Click("Island2");
+        Assert.Equal("Tapped Island 2", Text(driver, WidgetGallery.IslandTapped));
+        var map = driver.Find(WidgetGallery.IslandMap).GetComponent<UIDraggableContent>()!;
+        driver.Drag("Island2", new System.Numerics.Vector2(-80f, 0f), frames: 6);
+        Assert.Equal("Tapped Island 2", Text(driver, WidgetGallery.IslandTapped));
+        Assert.NotEqual(0f, map.scrollPos.X);
+
+        var list = driver.Find(WidgetGallery.MixedList).GetComponent<UIScrollList>()!;
+        var rows = list.Count;
+        driver.Click(WidgetGallery.InsertRowButton);
+        Assert.Equal(rows + 1, list.Count);
+        driver.Click(WidgetGallery.JumpToEndButton);
+        driver.Seconds(1);
+        Assert.Equal(1f, list.ScrollPosition, 3);
+    }
 }

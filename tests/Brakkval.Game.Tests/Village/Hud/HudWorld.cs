@@ -22,7 +22,7 @@ internal sealed class HudWorld : IDisposable
         GameManager.RealTimeSinceStartup = () => (float)seconds;
         GameManager.millisecondsFromApplicationStart = 0L;
         GameManager.millisecondsOnServerAtLogin = Noon;
-        Hud = (EditUIManager)ImportantObjectHolder.editUIManager!;
+        Hud = ImportantObjectHolder.EditUI!;
         // The village map binds the HUD as it starts; a map that has not started yet leaves it to the test.
         if (Player.OnOnlineBonusUpdate is null)
             Hud.Init(Player);

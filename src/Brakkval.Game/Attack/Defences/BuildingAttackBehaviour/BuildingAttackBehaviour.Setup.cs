@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Qorm.SecureTypes;
+using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
@@ -26,6 +27,7 @@ public partial class BuildingAttackBehaviour
     /// <summary>Ties the view to its building and the scene; called once, right after the view is made.</summary>
     public void Init(AttackMapManager mapManager, Building building, bool isPlaceholder)
     {
+        Battle = GameManager.GetBattleContext();
         this.mapManager = mapManager;
         this.building = building;
         this.isPlaceholder = isPlaceholder;

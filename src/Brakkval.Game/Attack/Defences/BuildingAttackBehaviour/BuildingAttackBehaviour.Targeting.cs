@@ -1,3 +1,4 @@
+using Qx.App;
 using Qx.Foundation;
 using Qx.Model;
 
@@ -9,7 +10,6 @@ namespace Qx.Attack;
 public partial class BuildingAttackBehaviour
 {
     // 23/33 in single precision: the screen's squashed vertical distance.
-    private const float VerticalSquash = 0.6969697f;
     private const float FlyingAimRaise = 70f;
     private const int HalfTurn = Orientations / 2 - 1;
     private const float TurnBlendPerSecond = 25f * 25f;
@@ -149,7 +149,7 @@ public partial class BuildingAttackBehaviour
     private float DistanceMeasure(System.Numerics.Vector3 at)
     {
         var dx = buildingPosition.X - at.X;
-        var dy = (buildingPosition.Y - at.Y) * VerticalSquash;
+        var dy = (buildingPosition.Y - at.Y) * Device.ELIPSE_TILE_HEIGHT_TO_WIDTH_RATIO;
         return dx * dx + dy * dy;
     }
 

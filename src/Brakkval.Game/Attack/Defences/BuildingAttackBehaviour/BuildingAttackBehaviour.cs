@@ -65,7 +65,7 @@ public partial class BuildingAttackBehaviour : BuildingBehaviour, IBattleStateHa
     protected override void OnActivate()
     {
         stopUpdate = false;
-        if (!exitSubscribed && ImportantObjectHolder.attackUIManager is AttackUIManager)
+        if (!exitSubscribed && ImportantObjectHolder.AttackUI is not null)
         {
             AttackUIManager.OnEndBattleExitEvent += BattleExit;
             exitSubscribed = true;
@@ -137,9 +137,9 @@ public partial class BuildingAttackBehaviour : BuildingBehaviour, IBattleStateHa
     /// <summary>A tower with a deciding state of its own adds it here.</summary>
     protected virtual void AddTowerState(BattleStateHash hash) { }
 
-    /// <summary>The battle being fought or replayed; none outside a battle.</summary>
-    protected static BattleContext? Battle => GameManager.GetBattleContext();
+    /// <summary>The battle being fought or replayed, taken as the view is tied to its building; none outside a battle.</summary>
+    protected BattleContext? Battle { get; private set; }
 
     /// <summary>The battle's current frame, or 0 outside a battle.</summary>
-    protected static int CurrentFrame => GameManager.GetBattleContext()?.FrameNumber ?? 0;
+    protected int CurrentFrame => Battle?.FrameNumber ?? 0;
 }

@@ -88,10 +88,9 @@ public sealed class AlchemistReactionBehaviour
     private static int Draw(double roll, int count) => Math.Min((int)MathF.Floor((float)roll * count), count - 1);
 
     private AttackMapManager? Map =>
-        GameObject.GetComponentInParent<AttackMapManager>()
-        ?? ImportantObjectHolder.attackMapManager as AttackMapManager;
+        GameObject.GetComponentInParent<AttackMapManager>() ?? ImportantObjectHolder.AttackMap;
 
-    /// <summary>One attack of each pooled id is made beside this one, and the first current attack is drawn.</summary>
+    /// <summary>One attack of each pooled id is made beside this one; the first current one is drawn in the battle.</summary>
     protected override void OnCreate()
     {
         if (Map is not { } map || map.alchemistPool is not { } pool)
@@ -114,12 +113,20 @@ public sealed class AlchemistReactionBehaviour
             borrowed.Prepare();
             m_randomAttackBehaviours.Add(borrowed);
         }
+    }
+
+    /// <summary>The borrowed attacks fight in the same battle, which draws the first of them at once.</summary>
+    public override void JoinBattle(BattleContext? battle)
+    {
+        base.JoinBattle(battle);
+        foreach (var borrowed in m_randomAttackBehaviours)
+            borrowed.JoinBattle(battle);
         RollForNextAttack();
     }
 
     public void RollForNextAttack()
     {
-        if (m_randomAttackBehaviours.Count == 0 || GameManager.GetBattleContext() is not { } battle)
+        if (m_randomAttackBehaviours.Count == 0 || Battle is not { } battle)
             return;
         m_iterId = Draw(battle.GetNextRandom(), m_randomAttackBehaviours.Count);
     }

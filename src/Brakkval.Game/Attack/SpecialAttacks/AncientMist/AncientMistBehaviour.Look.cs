@@ -38,10 +38,10 @@ public sealed partial class AncientMistBehaviour
         this.StartGuardedRoutine(AnimateMovement(hero));
     }
 
-    private static bool Goes(TroopAttackBehaviour hero) =>
+    private bool Goes(TroopAttackBehaviour hero) =>
         hero is { IsGone: false, troop: { } unit }
         && unit.IsAlive()
-        && GameManager.GetBattleContext() is { } battle
+        && Battle is { } battle
         && !battle.isBattleFinished();
 
     /// <summary>Drifts after the hero and turns the clouds to and fro for the effect's time and two seconds more.</summary>

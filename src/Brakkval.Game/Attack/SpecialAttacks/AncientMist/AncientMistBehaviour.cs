@@ -76,7 +76,7 @@ public sealed partial class AncientMistBehaviour
         _ = mapManager;
         var reduction = (float)AtLevel(damageReductionPolynomial, heroTroop);
         var bonus = (float)AtLevel(damageBonusPolynomial, heroTroop);
-        if (GameManager.GetBattleContext() is not { } battle)
+        if (Battle is not { } battle)
             yield break;
         var application = new MistApplication(effectDurationInFrames);
         applications.Add(application);

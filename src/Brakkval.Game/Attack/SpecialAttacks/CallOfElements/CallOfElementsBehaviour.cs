@@ -63,6 +63,14 @@ public sealed class CallOfElementsBehaviour
             first.GameObject.SetActive(true);
     }
 
+    /// <summary>The calls fight in the same battle.</summary>
+    public override void JoinBattle(BattleContext? battle)
+    {
+        base.JoinBattle(battle);
+        foreach (var call in m_callsCycle)
+            call.JoinBattle(battle);
+    }
+
     public override bool CanActivate(AttackMapManager mapManager, TroopAttackBehaviour hero) => true;
 
     /// <summary>The call that is on, or that the next use switches on first.</summary>

@@ -82,7 +82,7 @@ public sealed class CallOfFireBehaviour
     // The aura does not ask whether the hero lives: after its fall it burns on where the hero lies.
     protected override void OnFixedStep()
     {
-        if (!m_enabled || m_heroTroop is not { } hero || GameManager.GetBattleContext() is not { } battle)
+        if (!m_enabled || m_heroTroop is not { } hero || Battle is not { } battle)
             return;
         auraCentre = hero.GetScreenPosition();
         auraFrame = battle.GetCurrentFrameNumber();

@@ -154,8 +154,7 @@ public sealed class CallOfWaterBehaviour
     }
 
     private AttackMapManager? GetMap() =>
-        GameObject.GetComponentInParent<AttackMapManager>()
-        ?? ImportantObjectHolder.attackMapManager as AttackMapManager;
+        GameObject.GetComponentInParent<AttackMapManager>() ?? ImportantObjectHolder.AttackMap;
 
     /// <summary>
     /// One drain, run on the attack map so that it ends even when the call has been switched off: the units
@@ -163,7 +162,7 @@ public sealed class CallOfWaterBehaviour
     /// </summary>
     public IEnumerator WaterDrain(Component caller)
     {
-        if (GameManager.GetBattleContext() is not { } battle || m_heroTroop is not { } hero)
+        if (Battle is not { } battle || m_heroTroop is not { } hero)
         {
             m_triggered = false;
             yield break;

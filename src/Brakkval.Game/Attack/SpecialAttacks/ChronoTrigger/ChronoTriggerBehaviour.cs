@@ -107,14 +107,13 @@ public sealed class ChronoTriggerBehaviour
     }
 
     private AttackMapManager? Map =>
-        GameObject.GetComponentInParent<AttackMapManager>()
-        ?? ImportantObjectHolder.attackMapManager as AttackMapManager;
+        GameObject.GetComponentInParent<AttackMapManager>() ?? ImportantObjectHolder.AttackMap;
 
     /// <summary>Whether the attack, its scene, the battle and the hero are all still there and the hero lives.</summary>
     public bool AssertHeroAlive(TroopAttackBehaviour? hero) =>
         !IsGone
         && Map is not null
-        && GameManager.GetBattleContext() is not null
+        && Battle is not null
         && hero is { IsGone: false, troop: { } unit }
         && unit.IsAlive();
 
@@ -191,7 +190,7 @@ public sealed class ChronoTriggerBehaviour
             yield return Wait.FixedStep;
         }
         stepsToMove = 0;
-        if (!AssertHeroAlive(hero) || GameManager.GetBattleContext() is not { } battle)
+        if (!AssertHeroAlive(hero) || Battle is not { } battle)
             yield break;
         MoveArmy(battle, mapManager, startOnMap, start, destination);
         m_aura?.LocalPosition = unit.GetScreenPosition();
@@ -269,7 +268,7 @@ public sealed class ChronoTriggerBehaviour
             isAuraActive
             && hero is { IsGone: false, troop: { } unit }
             && unit.IsAlive()
-            && GameManager.GetBattleContext() is { } battle
+            && Battle is { } battle
             && !battle.isBattleFinished()
         )
         {

@@ -46,7 +46,7 @@ public sealed partial class DanceOfDeathBehaviour
     public void SpawnHole(Vector3 position)
     {
         if (
-            ImportantObjectHolder.attackMapManager is not AttackMapManager map
+            ImportantObjectHolder.AttackMap is not { } map
             || GameManager.Instance?.resourceManager is not { } resources
         )
             return;

@@ -52,8 +52,8 @@ public sealed partial class DanceOfDeathBehaviour
     /// <summary>Whether the attack scene, the battle and a living hero are there; nothing else is asked.</summary>
     public bool AssertHeroAlive(TroopAttackBehaviour? hero) =>
         !IsGone
-        && ImportantObjectHolder.attackMapManager is AttackMapManager
-        && GameManager.GetBattleContext() is not null
+        && ImportantObjectHolder.AttackMap is not null
+        && Battle is not null
         && hero is { IsGone: false, troop: { } heroTroop }
         && heroTroop.IsAlive();
 

@@ -49,7 +49,7 @@ public sealed partial class DeathSpinBehaviour : SpecialAttackBehaviour, ISpecia
                 unit.GetShootingDamages() * (float)damageMultiplier * SpecialAttackMod,
                 MidpointRounding.ToEven
             );
-        var grid = GameManager.GetBattleContext()?.Defender?.GetFullMapCache();
+        var grid = Battle?.Defender?.GetFullMapCache();
         var impact = mapManager.GetSpecialAttackImpactTemplate(row.GetImpactTemplateId());
         var parent = mapManager.GameObject;
         this.StartGuardedRoutine(AnimateZone(heroPosition));
@@ -80,7 +80,7 @@ public sealed partial class DeathSpinBehaviour : SpecialAttackBehaviour, ISpecia
                     StartImpact(impact, parent, building.GetScreenPosition());
                 }
             );
-        if (GameManager.GetBattleContext() is not { } battle)
+        if (Battle is not { } battle)
             yield break;
         ForEachUnitInOval(
             battle,

@@ -101,9 +101,7 @@ public sealed partial class DeathTouchBehaviour
         {
             for (curse.Waited = 0; curse.Waited < opening; curse.Waited++)
                 yield return Wait.FixedStep;
-            while (
-                curse.Building.IsAlive() && GameManager.GetBattleContext() is { } battle && !battle.isBattleFinished()
-            )
+            while (curse.Building.IsAlive() && Battle is { } battle && !battle.isBattleFinished())
             {
                 Attack(curse.Building);
                 curse.Hits++;

@@ -79,7 +79,7 @@ public sealed partial class FeastForCrowsBehaviour : SpecialAttackBehaviour, ISp
         var heroPosition = unit.GetScreenPosition();
         var heroCell = unit.GetMapPosition();
         var origin = new Point(heroCell.X, heroCell.Y);
-        var grid = GameManager.GetBattleContext()?.Defender?.GetFullMapCache();
+        var grid = Battle?.Defender?.GetFullMapCache();
         var towards = target.GetScreenPosition() - heroPosition;
         var direction = towards == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(towards);
         GameObject.LocalPosition = heroPosition;
@@ -126,7 +126,7 @@ public sealed partial class FeastForCrowsBehaviour : SpecialAttackBehaviour, ISp
                         building.ReceiveDamages(flock.DamagePerHit, true);
                 }
             );
-        if (GameManager.GetBattleContext() is not { } battle)
+        if (Battle is not { } battle)
             return;
         battle.DetermineTarget(
             (int)(2f * m_coneRadius),

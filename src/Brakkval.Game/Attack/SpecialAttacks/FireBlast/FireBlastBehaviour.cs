@@ -81,7 +81,7 @@ public sealed partial class FireBlastBehaviour : SpecialAttackBehaviour, ISpecia
         var stepDamage = (int)MathF.Round((float)(d * stepDamagePercentage), MidpointRounding.ToEven);
         var leadIn = (int)MathF.Round(WorldStats.FRAME_NUMBER_FOR_1000MS * 0.2f, MidpointRounding.ToEven);
         var mapPos = WorldStats.ScreenToMapVector(point);
-        var candidates = GameManager.GetBattleContext()?.Defender?.GetFullMapCache() is { } grid
+        var candidates = Battle?.Defender?.GetFullMapCache() is { } grid
             ? GetListOfTargetBuildings(grid, mapPos, explosionRange).ConvertAll(b => (Building?)b)
             : [];
         ShowEruption(point);
@@ -125,7 +125,7 @@ public sealed partial class FireBlastBehaviour : SpecialAttackBehaviour, ISpecia
 
     // One strike: the buildings of the list still alive and inside the circle, then the defending units in it. A
     // building missed once is dropped from the list for good.
-    private static void Strike(List<Building?> candidates, Eruption eruption, Vector2 mapPos)
+    private void Strike(List<Building?> candidates, Eruption eruption, Vector2 mapPos)
     {
         var centre = eruption.Point;
         for (var k = 0; k < candidates.Count; k++)
@@ -138,7 +138,7 @@ public sealed partial class FireBlastBehaviour : SpecialAttackBehaviour, ISpecia
             else
                 candidates[k] = null;
         }
-        if (GameManager.GetBattleContext() is not { } battle)
+        if (Battle is not { } battle)
             return;
         ForEachUnitInOval(
             battle,

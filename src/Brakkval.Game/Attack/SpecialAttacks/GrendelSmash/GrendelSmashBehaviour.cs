@@ -75,7 +75,7 @@ public sealed partial class GrendelSmashBehaviour
     {
         if (hero.IsGone || hero.troop is not Hero heroTroop || !heroTroop.IsAlive())
             yield break;
-        if (hero.GetHeroTarget() is not { } target || GameManager.GetBattleContext()?.Defender is not { } defender)
+        if (hero.GetHeroTarget() is not { } target || Battle?.Defender is not { } defender)
             yield break;
         var heroPosition = heroTroop.GetScreenPosition();
         var cache = defender.GetFullMapCache();
@@ -101,7 +101,7 @@ public sealed partial class GrendelSmashBehaviour
             for (roll.Waited = 0; roll.Waited < WorldStats.FRAME_NUMBER_FOR_200MS; roll.Waited++)
                 yield return Wait.FixedStep;
             if (
-                GameManager.GetBattleContext() is { } battle
+                Battle is { } battle
                 && (battle.State == BattleContext.BattleState.Canceled || battle.isBattleFinished())
             )
                 break;
@@ -132,7 +132,7 @@ public sealed partial class GrendelSmashBehaviour
             range,
             building => building.ReceiveDamages(DamageTo(building, mapPos, range, wallMultiplier, basicDamage), true)
         );
-        if (GameManager.GetBattleContext() is { } battle)
+        if (Battle is { } battle)
             DamageDefendersInOval(
                 battle,
                 at,

@@ -20,7 +20,7 @@ public sealed partial class HighFlameBehaviour
 
     private void PrepareImpacts()
     {
-        if (stats is not { } row || ImportantObjectHolder.attackMapManager is not AttackMapManager map)
+        if (stats is not { } row || ImportantObjectHolder.AttackMap is not { } map)
             return;
         m_explosionTemplate = map.GetSpecialAttackImpactTemplate(row.GetImpactTemplateId());
         if (m_explosionTemplate is { } template && GameManager.Instance?.resourceManager is { } resources)
@@ -41,7 +41,7 @@ public sealed partial class HighFlameBehaviour
     private void SpawnImpactEffect(Vector3 position, float scale)
     {
         if (
-            GameManager.GetBattleContext() is not { } battle
+            Battle is not { } battle
             || battle.isBattleFinished()
             || m_mapManager is not { IsGone: false } map
             || m_explosionTemplate is not { } template

@@ -214,7 +214,7 @@ public sealed partial class HighFlameBehaviour : SpecialAttackBehaviour, ISpecia
                 target is Building building
                 && building.HasEffectManager()
                 && building.Effects is { } effects
-                && GameManager.GetBattleContext() is { } battle
+                && m_parent.Battle is { } battle
             )
                 effects.Activate(
                     BuildingEffectType.HighFlameBurn,

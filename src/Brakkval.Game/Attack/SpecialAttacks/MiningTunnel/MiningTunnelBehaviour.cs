@@ -72,7 +72,7 @@ public sealed partial class MiningTunnelBehaviour
     public bool AssertHeroExists() =>
         !IsGone
         && cachedMapManager is not null
-        && GameManager.GetBattleContext() is not null
+        && Battle is not null
         && cachedHero?.troop is { } heroTroop
         && heroTroop.IsAlive();
 
@@ -144,7 +144,7 @@ public sealed partial class MiningTunnelBehaviour
         this.StartGuardedRoutine(PlaceHole(true, isDvergar));
         for (tunnel.Waited = 0; tunnel.Waited < DiggingSteps; tunnel.Waited++)
             yield return Wait.FixedStep;
-        if (!AssertHeroExists() || GameManager.GetBattleContext() is not { } battle)
+        if (!AssertHeroExists() || Battle is not { } battle)
         {
             tunnels.Remove(tunnel);
             yield break;
@@ -231,11 +231,7 @@ public sealed partial class MiningTunnelBehaviour
     /// <summary>The blow where the hero came up: buildings in the circle, defending units in the oval twice as wide.</summary>
     public IEnumerator DamageArea()
     {
-        if (
-            !AssertHeroExists()
-            || cachedHero?.troop is not Hero heroTroop
-            || GameManager.GetBattleContext() is not { } battle
-        )
+        if (!AssertHeroExists() || cachedHero?.troop is not Hero heroTroop || Battle is not { } battle)
             yield break;
         var centre = heroTroop.GetScreenPosition();
         var damage = Narrow((float)AtLevel(damagePolynomial, heroTroop) * SpecialAttackMod, Narrowing.Round);

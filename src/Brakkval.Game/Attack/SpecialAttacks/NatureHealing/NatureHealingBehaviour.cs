@@ -64,7 +64,7 @@ public sealed partial class NatureHealingBehaviour
         for (var waited = 0; waited < WorldStats.FRAME_NUMBER_FOR_100MS; waited++)
             yield return Wait.FixedStep;
         pendingHeals--;
-        if (GameManager.GetBattleContext() is { } battle)
+        if (Battle is { } battle)
             Heal(battle, heroTroop, centre, share);
     }
 

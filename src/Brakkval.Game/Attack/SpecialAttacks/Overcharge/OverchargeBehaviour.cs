@@ -77,7 +77,7 @@ public sealed class OverchargeBehaviour
 
     public override IEnumerator Execute(AttackMapManager mapManager, TroopAttackBehaviour hero)
     {
-        if (hero.troop is not Hero unit || GameManager.GetBattleContext() is not { } battle)
+        if (hero.troop is not Hero unit || Battle is not { } battle)
             yield break;
         var level = GetLevel(unit);
         var zone = Zone(level);

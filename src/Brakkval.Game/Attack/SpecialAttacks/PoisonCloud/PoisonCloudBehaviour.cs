@@ -104,12 +104,7 @@ public sealed class PoisonCloudBehaviour
         var remaining = (int)m_effectDurationInFrames;
         var damagePerTick = BuildingDamagePerTick(GetLevel(heroTroop), SpecialAttackMod);
         var troopDamagePerTick = UnitDamagePerTick(damagePerTick);
-        while (
-            heroTroop.IsAlive()
-            && remaining >= 1
-            && GameManager.GetBattleContext() is { } battle
-            && !battle.isBattleFinished()
-        )
+        while (heroTroop.IsAlive() && remaining >= 1 && Battle is { } battle && !battle.isBattleFinished())
         {
             var centre = heroTroop.GetScreenPosition();
             var onMap = WorldStats.ScreenToMapVector(centre);
@@ -127,7 +122,7 @@ public sealed class PoisonCloudBehaviour
 
     public void ApplyProtection(Hero heroTroop, Vector3 effectCenterPosition, long frameNumber)
     {
-        if (GameManager.GetBattleContext() is not { } battle)
+        if (Battle is not { } battle)
             return;
         float[] protection = [m_protectionDurationInFrames];
         var radius = 2f * m_effectRange;
@@ -167,7 +162,7 @@ public sealed class PoisonCloudBehaviour
         int troopDamagePerTick
     )
     {
-        if (GameManager.GetBattleContext() is not { } battle)
+        if (Battle is not { } battle)
             return;
         float[] poison = [m_poisonDurationInFrames, troopDamagePerTick, m_poisonShootingSpeedModifier];
         var radius = 2f * m_effectRange;
@@ -241,7 +236,7 @@ public sealed class PoisonCloudBehaviour
             yield return Wait.Frame;
         }
         m_sparklesContainer?.SetActive(false);
-        if (GameManager.GetBattleContext() is not { } battle || !battle.isBattleFinished())
+        if (Battle is not { } battle || !battle.isBattleFinished())
         {
             for (var t = 0f; t < FadeSeconds; t += Time.FrameDeltaTime)
             {
@@ -255,8 +250,7 @@ public sealed class PoisonCloudBehaviour
         SetOpacity(sprites, opacity, 1f);
     }
 
-    private static bool Lasting(Hero heroTroop) =>
-        heroTroop.IsAlive() && GameManager.GetBattleContext() is { } battle && !battle.isBattleFinished();
+    private bool Lasting(Hero heroTroop) => heroTroop.IsAlive() && Battle is { } battle && !battle.isBattleFinished();
 
     private static void SetOpacity(List<PackedSprite> sprites, float[] opacity, float share)
     {

@@ -37,10 +37,10 @@ public sealed partial class ReflectionBehaviour
             this.StartGuardedRoutine(AnimateShield(hero, m_shields[i], seconds, i * 2f * MathF.PI / m_shields.Length));
     }
 
-    private static bool Goes(TroopAttackBehaviour hero) =>
+    private bool Goes(TroopAttackBehaviour hero) =>
         hero is { IsGone: false, troop: { } unit }
         && unit.IsAlive()
-        && GameManager.GetBattleContext() is { } battle
+        && Battle is { } battle
         && !battle.isBattleFinished();
 
     private static Vector3 Above(TroopAttackBehaviour hero) =>

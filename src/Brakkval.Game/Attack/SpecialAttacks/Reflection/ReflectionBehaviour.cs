@@ -50,12 +50,7 @@ public sealed partial class ReflectionBehaviour
     public override IEnumerator Execute(AttackMapManager mapManager, TroopAttackBehaviour hero)
     {
         var seconds = 0f;
-        if (
-            hero.troop is Hero heroTroop
-            && heroTroop.IsAlive()
-            && GameManager.GetBattleContext() is { } battle
-            && !battle.isBattleFinished()
-        )
+        if (hero.troop is Hero heroTroop && heroTroop.IsAlive() && Battle is { } battle && !battle.isBattleFinished())
         {
             seconds = (float)AtLevel(m_effectDurationPolynomial, heroTroop);
             m_effectDurationInFrames = (int)

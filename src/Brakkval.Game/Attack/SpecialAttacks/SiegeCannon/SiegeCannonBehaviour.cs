@@ -57,7 +57,7 @@ public sealed partial class SiegeCannonBehaviour
     /// </summary>
     public Vector3 SpawnPosition(Vector3 heroPosition)
     {
-        if (GameManager.GetBattleContext()?.Defender is not { } defender)
+        if (Battle?.Defender is not { } defender)
             return heroPosition;
         Building? highest = null;
         foreach (

@@ -146,7 +146,7 @@ public sealed partial class SunBeamBehaviour
     {
         if (
             m_mapManager is not { } map
-            || GameManager.GetBattleContext() is not { } battle
+            || Battle is not { } battle
             || battle.isBattleFinished()
             || m_zoneTemplate is not { } template
             || m_heroTroop is not { } heroTroop
@@ -160,6 +160,7 @@ public sealed partial class SunBeamBehaviour
             return;
         var boost = (float)(AtLevel(Plain(boostPolynomial), heroTroop) / PercentToShare + 1d);
         zone.Activate(
+            battle,
             m_effectRange,
             m_effectTime,
             m_effectMapPosition,

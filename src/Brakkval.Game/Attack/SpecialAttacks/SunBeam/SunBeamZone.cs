@@ -38,10 +38,14 @@ public sealed class SunBeamZone : Component, IBattleStateHashed
 
     public int EffectCounter => m_effectCounter;
 
+    /// <summary>The battle the zone lights units in, given at its strike.</summary>
+    private BattleContext? Battle { get; set; }
+
     public string StateHashName { get; private set; } = "sun beam zone";
 
     /// <summary>Starts the zone at a strike.</summary>
     public void Activate(
+        BattleContext battle,
         int range,
         float duration,
         Vector2 mapPosition,
@@ -51,6 +55,7 @@ public sealed class SunBeamZone : Component, IBattleStateHashed
         int frame
     )
     {
+        Battle = battle;
         m_effectRange = range;
         m_effectDuration = duration;
         m_effectMapPosition = mapPosition;
@@ -68,7 +73,7 @@ public sealed class SunBeamZone : Component, IBattleStateHashed
     /// <summary>One step of the zone: the last one still lights the units, then the zone goes back to the pool.</summary>
     protected override void OnFixedStep()
     {
-        if (GameManager.GetBattleContext() is not { } battle)
+        if (Battle is not { } battle)
             return;
         m_effectCounter = m_effectCounter + 1;
         if (m_effectCounter >= WorldStats.FRAME_NUMBER_FOR_1000MS * m_effectDuration)
@@ -76,7 +81,7 @@ public sealed class SunBeamZone : Component, IBattleStateHashed
             GameManager.Instance?.resourceManager.AddToObjectPool(
                 TemplateName,
                 GameObject,
-                (ImportantObjectHolder.attackMapManager as AttackMapManager)?.GameObject
+                ImportantObjectHolder.AttackMap?.GameObject
             );
             GameObject.SetActive(false);
         }

@@ -62,7 +62,7 @@ public sealed partial class ThunderGroundBehaviour : SpecialAttackBehaviour, ISp
             yield break;
         var heroPosition = unit.GetScreenPosition();
         var dealtDamage = (int)(unit.GetShootingDamages() * (float)damageMultiplier * SpecialAttackMod);
-        var grid = GameManager.GetBattleContext()?.Defender?.GetFullMapCache();
+        var grid = Battle?.Defender?.GetFullMapCache();
         var towards = target.GetScreenPosition() - heroPosition;
         var step = towards == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(towards) * (float)distBetweenExplosions;
         var line = new Line(heroPosition + step, dealtDamage);
@@ -78,7 +78,7 @@ public sealed partial class ThunderGroundBehaviour : SpecialAttackBehaviour, ISp
             {
                 for (line.Waited = 0; line.Waited < WorldStats.FRAME_NUMBER_FOR_400MS; line.Waited++)
                     yield return Wait.FixedStep;
-                var battle = GameManager.GetBattleContext();
+                var battle = Battle;
                 if (
                     mapManager.IsGone
                     || battle is { State: BattleContext.BattleState.Canceled }

@@ -74,7 +74,7 @@ public sealed partial class TowerFreezeBehaviour
             freeze.Target.IsAlive()
             && idleTimeRemaining > 0f
             && freeze.Hero.IsAlive()
-            && GameManager.GetBattleContext() is { } battle
+            && Battle is { } battle
             && !battle.isBattleFinished()
         )
         {

@@ -93,7 +93,7 @@ public sealed partial class TowerFreezeBehaviour : SpecialAttackBehaviour, ISpec
         var aimed = hero.GetHeroTargetBuilding();
         while (true)
         {
-            var battle = GameManager.GetBattleContext();
+            var battle = Battle;
             if (
                 mapManager.IsGone
                 || unit is null
@@ -141,7 +141,7 @@ public sealed partial class TowerFreezeBehaviour : SpecialAttackBehaviour, ISpec
     private IEnumerator ConstantDamage(Freeze freeze)
     {
         FreezeTarget(freeze.View, true);
-        var battle = GameManager.GetBattleContext();
+        var battle = Battle;
         freeze.FramesLeft = (int)((float)dotDuration * WorldStats.FRAME_NUMBER_FOR_1000MS);
         try
         {

@@ -28,7 +28,6 @@ public sealed class PetBehaviour : Component
     private const float FadeSeconds = 0.5f;
 
     // The oval of the map: a circle on the ground is squashed to 23/33 of its width on screen.
-    private const float GroundSquash = 0.6969697f;
     private const float DepthReferenceY = 1483f;
     private const float DepthPerUnit = 0.001f;
 
@@ -145,7 +144,11 @@ public sealed class PetBehaviour : Component
         if (m_origin is null)
             return Vector3.Zero;
         var radians = m_angle * (MathF.PI / 180f);
-        var offset = new Vector3(-MathF.Cos(radians) * m_dist, -MathF.Sin(radians) * m_dist * GroundSquash, 0f);
+        var offset = new Vector3(
+            -MathF.Cos(radians) * m_dist,
+            -MathF.Sin(radians) * m_dist * Device.ELIPSE_TILE_HEIGHT_TO_WIDTH_RATIO,
+            0f
+        );
         var origin = m_origin.LocalPosition;
         var old = GameObject.LocalPosition;
         var x = origin.X + offset.X;

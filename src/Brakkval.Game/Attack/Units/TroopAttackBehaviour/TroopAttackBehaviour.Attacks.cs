@@ -219,7 +219,7 @@ public partial class TroopAttackBehaviour
         FollowTargetThatMoved(true);
     }
 
-    private static bool IsFireCalled(Troop troop) =>
+    private bool IsFireCalled(Troop troop) =>
         troop.Effects.IsActive(TroopEffectType.FireCalled, Battle?.FrameNumber ?? 0, false, false);
 
     private Vector3 MuzzleOffset(int type) =>

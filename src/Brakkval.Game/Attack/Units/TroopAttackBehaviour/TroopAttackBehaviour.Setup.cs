@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
@@ -33,7 +34,7 @@ public partial class TroopAttackBehaviour
     {
         Init();
         gravity = Time.FixedDeltaTime * 30f;
-        var battle = Battle;
+        var battle = Battle = GameManager.GetBattleContext();
         if (battle?.Defender is { } defender)
             defender.AnyBuildingDestroyedEvent += OnBuildingDestroyed;
         this.mapManager = mapManager;

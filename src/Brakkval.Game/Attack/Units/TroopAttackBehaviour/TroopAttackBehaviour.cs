@@ -94,12 +94,12 @@ public partial class TroopAttackBehaviour : TroopBehaviour, IBattleStateHashed
 
     public AbilityMarker? GetAbilityMarker() => abilityMarker;
 
-    /// <summary>The battle this unit fights in, or none outside a battle.</summary>
-    private static BattleContext? Battle => GameManager.GetBattleContext();
+    /// <summary>The battle this unit fights in, taken at its set-up; none outside a battle.</summary>
+    internal BattleContext? Battle { get; set; }
 
-    private static int CurrentFrame => Battle?.FrameNumber ?? 0;
+    private int CurrentFrame => Battle?.FrameNumber ?? 0;
 
-    private static Player? Defender => Battle?.Defender;
+    private Player? Defender => Battle?.Defender;
 
     public override bool PlayIdleAnimation(int curAnimIndex, bool isAttack)
     {

@@ -34,7 +34,7 @@ public sealed partial class ChangelogPopupBehaviour
         if (m_listOfTextures is not null)
             return;
         RoutineOwner.StartGuardedRoutine(LoadPicturesFromAssetsBunde());
-        (ImportantObjectHolder.editUIManager as Qx.Village.EditUIManager)?.UpdateNotificationStamp();
+        ImportantObjectHolder.EditUI?.UpdateNotificationStamp();
     }
 
     private IEnumerator LoadChangelogStats()

@@ -40,8 +40,8 @@ public sealed partial class ChangelogPopupBehaviour
 
     private static void ShowInVillage(int type, int shopPosition)
     {
-        var hud = ImportantObjectHolder.editUIManager as EditUIManager;
-        var map = ImportantObjectHolder.editMapManager as EditMapManager;
+        var hud = ImportantObjectHolder.EditUI;
+        var map = ImportantObjectHolder.EditMap;
         switch (type)
         {
             case NewsStats.SHOW_TOWNHALL:
@@ -158,13 +158,13 @@ public sealed partial class ChangelogPopupBehaviour
     public void ShowMeFirst()
     {
         Close();
-        (ImportantObjectHolder.editUIManager as EditUIManager)?.DisplayArtifactCraftingPopup();
+        ImportantObjectHolder.EditUI?.DisplayArtifactCraftingPopup();
     }
 
     /// <summary>Second of the two show-me buttons: item crafting.</summary>
     public void ShowMeSecond()
     {
         Close();
-        (ImportantObjectHolder.editUIManager as EditUIManager)?.DisplayItemCraftingPopup();
+        ImportantObjectHolder.EditUI?.DisplayItemCraftingPopup();
     }
 }

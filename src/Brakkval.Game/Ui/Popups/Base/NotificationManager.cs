@@ -202,7 +202,7 @@ public sealed class NotificationManager : Component
     }
 
     private static bool IsVillageBeingArranged() =>
-        ImportantObjectHolder.editUIManager is Qx.Village.EditUIManager hud && (hud.architectMode || hud.buyMode);
+        ImportantObjectHolder.EditUI is { } hud && (hud.architectMode || hud.buyMode);
 
     /// <summary>The village is free again (a building placed, the architect done): what waits in the queue may show.</summary>
     public void ResumeQueue()

@@ -53,7 +53,7 @@ public sealed class NotificationPanel : Component
     private readonly StringBuilder built = new();
 
     /// <summary>The panel of the current scene, or null when it has none.</summary>
-    public static NotificationPanel? Current => ImportantObjectHolder.notificationPanel as NotificationPanel;
+    public static NotificationPanel? Current => ImportantObjectHolder.Notifications;
 
     public static Color GetColorForType(NotificationType type) =>
         type switch

@@ -6,7 +6,7 @@ using Qx.Model;
 namespace Qx.Ui;
 
 /// <summary>
-/// A developer's screen that shows every widget and effect at work on two pages, with buttons to drive them. It
+/// A developer's screen that shows every widget and effect at work on three pages, with buttons to drive them. It
 /// runs in the authoring scene, where the game controller stays out of the way and holds a small player of its own.
 /// </summary>
 public static partial class WidgetGallery
@@ -35,21 +35,24 @@ public static partial class WidgetGallery
         Backdrop(root);
         var widgets = new GameObject(WidgetsPage, root);
         var effects = new GameObject(EffectsPage, root);
+        var kit = new GameObject(KitPage, root);
         BuildWidgetsPage(widgets);
         BuildEffectsPage(effects);
+        BuildKitPage(kit);
         effects.SetActive(false);
-        var tabs = root.RadioButton(WidgetsTab, "Widgets", new Vector2(-110f, 262f), new Vector2(200f, 56f), "pages");
-        var other = root.RadioButton(EffectsTab, "Effects", new Vector2(110f, 262f), new Vector2(200f, 56f), "pages");
-        tabs.Value = true;
-        tabs.SetValueChangedDelegate(_ => Show(widgets, effects, tabs.Value));
-        other.SetValueChangedDelegate(_ => Show(widgets, effects, !other.Value));
+        kit.SetActive(false);
+        Tab(root, WidgetsTab, "Widgets", -220f, widgets).Value = true;
+        Tab(root, EffectsTab, "Effects", 0f, effects);
+        Tab(root, KitTab, "Kit", 220f, kit);
         return root;
     }
 
-    private static void Show(GameObject widgets, GameObject effects, bool widgetsShown)
+    // A tab shows its page while it is the one chosen.
+    private static UIRadioBtn Tab(GameObject root, string name, string caption, float x, GameObject page)
     {
-        widgets.SetActive(widgetsShown);
-        effects.SetActive(!widgetsShown);
+        var tab = root.RadioButton(name, caption, new Vector2(x, 262f), new Vector2(200f, 56f), "pages");
+        tab.SetValueChangedDelegate(_ => page.SetActive(tab.Value));
+        return tab;
     }
 
     private static Player GalleryPlayer()

@@ -35,7 +35,7 @@ public static class ActionButtonsLayout
     /// <summary>Builds the rows and the templates of the scene's HUD controller under the interface root.</summary>
     public static void Build(GameObject gui)
     {
-        if (ImportantObjectHolder.editUIManager is not EditUIManager ui)
+        if (ImportantObjectHolder.EditUI is not { } ui)
             return;
         var root = new GameObject(RootName, gui);
         // The HUD's layout may already have put the name label over its bottom middle.
@@ -60,7 +60,7 @@ public static class ActionButtonsLayout
         ui.SecondaryButtonHolder ??= Place(ui.ButtonHolderTemplate, root, SecondaryHolderName, SecondaryRowAt);
         SetTemplates(ui);
         // The icons that fly from the map to the bars, unless the map came with its own.
-        if (ImportantObjectHolder.editMapManager is EditMapManager { RewardsTemplate.Length: 0 } map)
+        if (ImportantObjectHolder.EditMap is { RewardsTemplate.Length: 0 } map)
             map.RewardsTemplate = RewardIconsLayout.Templates();
         BoostButtonsLayout.SetTemplates(ui);
         RearmButtonsLayout.SetTemplates(ui);

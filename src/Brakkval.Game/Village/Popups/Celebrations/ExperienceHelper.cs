@@ -68,10 +68,7 @@ public sealed class ExperienceHelper : Component
         if (Engine.ActiveScene.Index == GameManager.EDIT_SCENE)
             VillageObjects.Hud?.CollectExperience(building, experience);
         else
-            (ImportantObjectHolder.attackUIManager as Qx.Attack.AttackUIManager)?.CollectExperience(
-                building,
-                experience
-            );
+            ImportantObjectHolder.AttackUI?.CollectExperience(building, experience);
     }
 
     public void OnLevelUp(int level)
