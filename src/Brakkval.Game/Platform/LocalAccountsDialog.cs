@@ -92,7 +92,7 @@ public sealed class LocalAccountsDialog : Component
             new Vector2(ButtonSize.X / 2f + 14f, -DialogSize.Y / 2f + 70f),
             ButtonSize,
             ButtonLook.Blue,
-            _ => Close(() => cancelled?.Invoke())
+            _ => Cancel()
         );
     }
 
@@ -165,6 +165,9 @@ public sealed class LocalAccountsDialog : Component
         var token = user.GetProperty("access_token").GetString()!;
         Close(() => signedIn?.Invoke(id, token));
     }
+
+    /// <summary>Gives up the sign-in, as the Cancel button does.</summary>
+    public void Cancel() => Close(() => cancelled?.Invoke());
 
     private void Close(Action answer)
     {
