@@ -22,28 +22,16 @@ public sealed class GameServiceListDialog : Component
 
     public static GameServiceListDialog Open(string title, IReadOnlyList<Row> rows, Row? own)
     {
-        var engine = EngineLoop.Current ?? throw new InvalidOperationException("The list needs a running engine.");
-        var root = GuiBuilder.Screen(engine, ObjectName, cameraDepth: 990);
-        root.SurvivesSceneChange = true;
-        root.GetComponentInChildren<Camera>()!.LayerMask = 1u << ModalAlert.Layer;
+        var root = StandInDialog.Root(ObjectName);
         var dialog = root.AddComponent<GameServiceListDialog>();
         dialog.Build(root, title, rows, own);
-        root.SetLayerRecursively(ModalAlert.Layer);
+        StandInDialog.Finish(root);
         return dialog;
     }
 
     private void Build(GameObject root, string title, IReadOnlyList<Row> rows, Row? own)
     {
         var skin = GuiSkin.For(root.Engine);
-        var backdrop = new GameObject("Backdrop", root) { LocalPosition = new Vector3(0f, 0f, 10f) };
-        backdrop.AddComponent(new Collider { Size = new Vector2(20000f, 20000f) });
-        backdrop.AddComponent(
-            new MeshDrawable
-            {
-                Mesh = ModalAlert.Quad(new Vector2(20000f, 20000f)),
-                Tint = new Color(0f, 0f, 0f, 0.55f),
-            }
-        );
         var frame = root.Popup("Dialog", title, DialogSize);
         frame.ShownAtStart = true;
         var dialog = frame.GameObject;

@@ -30,16 +30,13 @@ public sealed class LocalAccountsDialog : Component
     /// <summary>Opens the dialog; exactly one of the two answers comes, once the player signed in or gave up.</summary>
     public static LocalAccountsDialog Open(string providerAddress, Action<string, string> signedIn, Action cancelled)
     {
-        var engine = EngineLoop.Current ?? throw new InvalidOperationException("The sign-in needs a running engine.");
-        var root = GuiBuilder.Screen(engine, ObjectName, cameraDepth: 990);
-        root.SurvivesSceneChange = true;
-        root.GetComponentInChildren<Camera>()!.LayerMask = 1u << ModalAlert.Layer;
+        var root = StandInDialog.Root(ObjectName);
         var dialog = root.AddComponent<LocalAccountsDialog>();
         dialog.provider = providerAddress;
         dialog.signedIn = signedIn;
         dialog.cancelled = cancelled;
         dialog.Build(root);
-        root.SetLayerRecursively(ModalAlert.Layer);
+        StandInDialog.Finish(root);
         dialog.LoadNames();
         return dialog;
     }
@@ -47,15 +44,6 @@ public sealed class LocalAccountsDialog : Component
     private void Build(GameObject root)
     {
         var skin = GuiSkin.For(root.Engine);
-        var backdrop = new GameObject("Backdrop", root) { LocalPosition = new Vector3(0f, 0f, 10f) };
-        backdrop.AddComponent(new Collider { Size = new Vector2(20000f, 20000f) });
-        backdrop.AddComponent(
-            new MeshDrawable
-            {
-                Mesh = ModalAlert.Quad(new Vector2(20000f, 20000f)),
-                Tint = new Color(0f, 0f, 0f, 0.55f),
-            }
-        );
         var frame = root.Popup("Dialog", "{localaccounts_title}", DialogSize);
         frame.ShownAtStart = true;
         var dialog = frame.GameObject;
@@ -136,7 +124,7 @@ public sealed class LocalAccountsDialog : Component
             var button = names.Button("Name" + i, "", new Vector2(x, y), NameSize, ButtonLook.Blue, _ => SignIn(name));
             button.Caption?.SetLiteralText(name);
         }
-        names.SetLayerRecursively(ModalAlert.Layer);
+        StandInDialog.Finish(names);
     }
 
     private void SignIn(string name)
