@@ -163,7 +163,7 @@ public static partial class WidgetGallery
                 ButtonLook.Blue,
                 _ => tapped.Text = "Tapped " + name
             );
-            island.GameObject.LocalPosition = island.GameObject.LocalPosition with { Z = -0.05f };
+            island.GameObject.LocalPosition = island.GameObject.LocalPosition with { Z = Depth.Step };
         }
         sheet.Button(
             ZoomOutButton,
