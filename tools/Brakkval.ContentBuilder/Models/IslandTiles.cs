@@ -86,6 +86,14 @@ public static class IslandTiles
             extras.Add(FrameRecipe.Of(m => Extra(m, frame)));
         }
         yield return new SpriteRecipe(
+            "Island/Sea",
+            Views.Footprint(SeaCells, 0.05f, ground: false) with
+            {
+                Silhouette = false,
+            },
+            [new AnimationRecipe(1, false, [FrameRecipe.Of(Sea)])]
+        );
+        yield return new SpriteRecipe(
             "Island/Extras",
             Views.Footprint(1.8f, 0.5f, ground: false),
             [new AnimationRecipe(1, false, extras)]
@@ -324,6 +332,26 @@ public static class IslandTiles
             m.Rod(new Vector3(0.1f, 0.1f, 0.14f), new Vector3(0.35f, 0.35f, 0.16f), 0.015f, Palette.Timber, 4);
         }
     }
+
+    public const int SeaCells = 4;
+
+    // The open sea, a swatch for the strips round the tiled island. It glows in its own colour, unlit, so that it
+    // shows exactly the sea the map camera clears to; a few ripples catch the light.
+    private static void Sea(Sketch m)
+    {
+        const float half = SeaCells / 2f;
+        m.Block(0, 0, -0.02f, SeaCells, SeaCells, 0.02f, OpenSea, Finish.Glow);
+        var random = new DetRandom(29);
+        // Turned so that they lie across the screen, as ripples on open water do.
+        for (var i = 0; i < 14; i++)
+        {
+            var at = new Vector3(random.Range(-half, half) * 0.5f, random.Range(-half, half) * 0.5f, 0.001f);
+            m.Box(at, new Vector3(0.035f, random.Range(0.2f, 0.45f), 0.002f), OpenSea.Scale(1.12f), Finish.Glow, -45);
+        }
+    }
+
+    // The camera's clear colour, less the brightening of a glowing finish.
+    private static readonly Rgb OpenSea = new(0.16f / 1.15f, 0.45f / 1.15f, 0.62f / 1.15f);
 
     // Ground decorations: the first two lie flat and may be turned any way, the last two stand upright.
     private static void Extra(Sketch m, int frame)
