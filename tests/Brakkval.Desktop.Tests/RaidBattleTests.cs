@@ -1,4 +1,5 @@
 using Qx.App;
+using Qx.Attack;
 using Qx.Desktop;
 using Qx.Engine;
 using Qx.Foundation;
@@ -46,7 +47,7 @@ public sealed class RaidBattleTests : IDisposable
     [Fact]
     public void A_rivals_raid_fought_in_a_child_process_replays_to_the_same_outcome()
     {
-        var raid = Runner().Fight(RivalRaid(), seed: 11);
+        var raid = Runner().Fight(RivalRaid().SerializeToStringV02(), seed: 11);
 
         Assert.True(raid is not null, log.ToString());
         var fought = BattleContext.FromString(raid.BattleText);
@@ -55,22 +56,91 @@ public sealed class RaidBattleTests : IDisposable
         Assert.NotEmpty(fought.attackerMoves);
         Assert.InRange(raid.Outcome.DestroyedShare, 0f, 1f);
         Assert.Equal(fought.star50PercentEarned, raid.Outcome.DestroyedShare >= 0.5f);
+        Assert.Equal(fought.GetNumberOfStarsEarned(), raid.Outcome.Stars);
+        Assert.True(raid.Outcome.Gold + raid.Outcome.Beer > 0, raid.Outcome.Figures());
 
-        var replayed = Runner().Run(fought);
-        Assert.Equal(raid.Outcome.DestroyedShare, replayed.DestroyedShare);
-        Assert.Equal(raid.Outcome.SprungTrapIds, replayed.SprungTrapIds);
+        // The replay finds every figure again from the moves alone.
+        Assert.Equal(
+            raid.Outcome,
+            Runner().Replay(raid.BattleText)! with
+            {
+                SprungTrapIds = raid.Outcome.SprungTrapIds,
+            }
+        );
+        Assert.Equal(raid.Outcome.SprungTrapIds, Runner().Replay(raid.BattleText)!.SprungTrapIds);
         Assert.Equal(string.Empty, log.ToString());
     }
 
     [Fact]
-    public void A_battle_that_overruns_its_time_is_given_up_and_settled_by_its_stars()
+    public void A_report_that_claims_more_than_its_moves_did_is_replayed_to_what_they_did()
+    {
+        var raid = Runner().Fight(RivalRaid().SerializeToStringV02(), seed: 5);
+        Assert.True(raid is not null, log.ToString());
+        var forged = BattleContext.FromString(raid.BattleText)!;
+        forged.goldLooted.Set(9_999_999);
+        forged.star50PercentEarned = forged.starTownhallEarned = forged.star100PercentEarned = true;
+        forged.defenderCrownsDiff.Set(-500);
+
+        var replayed = Runner().Replay(forged.SerializeToStringV02());
+
+        Assert.NotNull(replayed);
+        Assert.Equal(raid.Outcome.Stars, replayed.Stars);
+        Assert.Equal(raid.Outcome.Gold, replayed.Gold);
+        Assert.Equal(raid.Outcome.DefenderCrowns, replayed.DefenderCrowns);
+    }
+
+    [Fact]
+    public void A_mission_battle_replays_to_the_stars_and_loot_it_was_fought_to_from_what_earlier_battles_left()
+    {
+        var mission = Village("missions/mission-03.txt");
+        mission.id = 3;
+        mission.CurrentLevelInfo = new Missions.LevelInfo { goldAmount = 100, beerAmount = 50 };
+        var attacker = Village("rivals/rival-07.txt");
+        attacker.id = -attacker.id;
+        RivalArmy.Board(attacker, attacker.GetTownhallLevel());
+        var battle = new BattleContext(Start.Ticks)
+        {
+            isMission = true,
+            Defender = mission,
+            Attacker = attacker,
+        };
+        var fought = WindowlessBattle.PlayLive(battle, RaidPlan.For(battle, 3), new() { FramesPerSecond = 15 });
+        Assert.True(fought.Ended);
+        Assert.True(fought.Battle.GetGoldLooted() + fought.Battle.GetBeerLooted() > 0);
+
+        var replayed = Runner().Replay(fought.BattleText!, new MissionLoot(100, 50));
+
+        Assert.True(replayed is not null, log.ToString());
+        Assert.Equal(
+            (fought.Battle.GetNumberOfStarsEarned(), fought.Battle.GetGoldLooted(), fought.Battle.GetBeerLooted(), 0),
+            (replayed.Stars, replayed.Gold, replayed.Beer, replayed.DefenderCrowns)
+        );
+    }
+
+    [Fact]
+    public void A_rivals_raid_plan_stays_inside_the_island_for_every_seed()
     {
         var battle = RivalRaid();
-        Assert.Null(Runner(TimeSpan.FromMilliseconds(1)).Fight(battle, seed: 11));
-        Assert.Contains("given up", log.ToString(), StringComparison.Ordinal);
+        for (var seed = 0; seed < 400; seed++)
+        {
+            var drops = RaidPlan.For(battle, seed);
+            Assert.NotEmpty(drops);
+            foreach (var drop in drops)
+            {
+                var cell = WorldStats.ScreenToMap(drop.Position);
+                Assert.InRange(cell.X, 1, Player.MAP_SIZE - 2);
+                Assert.InRange(cell.Y, 1, Player.MAP_SIZE - 2);
+            }
+        }
+    }
 
-        battle.star50PercentEarned = true;
-        Assert.Equal(0.5f, Runner(TimeSpan.FromMilliseconds(1)).Run(battle).DestroyedShare);
+    [Fact]
+    public void A_battle_that_overruns_its_time_is_given_up_and_answers_no_outcome()
+    {
+        var battle = RivalRaid();
+        Assert.Null(Runner(TimeSpan.FromMilliseconds(1)).Fight(battle.SerializeToStringV02(), seed: 11));
+        Assert.Contains("given up", log.ToString(), StringComparison.Ordinal);
+        Assert.Null(Runner(TimeSpan.FromMilliseconds(1)).Replay(battle.SerializeToStringV02()));
     }
 
     [Theory]

@@ -9,14 +9,19 @@ public sealed class BattleTests : IAsyncLifetime
 {
     private RunningServer server = null!;
 
-    public async Task InitializeAsync() => server = await RunningServer.Start();
+    // What the server's run of every reported raid comes to here: two stars, some gold, crowns taken.
+    private static readonly BattleOutcome TwoStars = new(0.6f, [], Stars: 2, Gold: 500, DefenderCrowns: -12);
+    private readonly GivenRun run = new(TwoStars);
+    private readonly CapturedLog log = new();
+
+    public async Task InitializeAsync() => server = await RunningServer.Start(raids: run, log: log);
 
     public async Task DisposeAsync() => await server.DisposeAsync();
 
     private static string Id(Login login) => login.Id.ToString(CultureInfo.InvariantCulture);
 
     [Fact]
-    public async Task A_raid_is_fetched_reported_while_it_runs_settled_once_and_replayed_only_to_its_two_sides()
+    public async Task A_raid_is_fetched_reported_while_it_runs_settled_once_by_its_run_and_replayed_only_to_its_two_sides()
     {
         var raider = await server.NewPlayer();
         var defender = await server.NewPlayer();
@@ -32,17 +37,19 @@ public sealed class BattleTests : IAsyncLifetime
         Assert.Equal(defenderVillage, fields[1]);
         Assert.Matches(@"^\d{4}:\d\d:\d\d:\d\d:\d\d:\d\d$", fields[0]);
 
-        var running = await server.Send(
-            "m=ubd&pid=" + Id(defender) + "&state=1&p=1000&tn=0&unitUsed=3",
-            raider,
-            body: "data>",
-            order: 1
-        );
+        var running = await server.Send(RaidReports.Query(defender, state: 1), raider, body: "data>", order: 1);
         Assert.Equal("1#0", running);
 
-        var record = BattleText(await server.StoredVillage(raider), defenderVillage, crownsLost: -12);
+        // The report claims all it can, against a defender of its own making that holds a fortune.
+        var richer = Player.FromStringV01(defenderVillage, false)!;
+        richer.level = new Qx.Helpers.IntProtected(99);
+        var record = RaidReports.Finished(
+            await server.StoredVillage(raider),
+            richer.SerializeToStringV01(),
+            RaidReports.Everything
+        );
         var ticks = server.NextTicks();
-        var final = "m=ubd&pid=" + Id(defender) + "&state=2&p=1000&tn=0&unitUsed=3";
+        var final = RaidReports.Query(defender);
         Assert.StartsWith("03", await server.Send(final, raider, body: "data>V0.2=broken", order: 2));
         var first = await server.Send(final, raider, body: "data>" + record, order: 2, ticks: ticks);
         var retried = await server.Send(final, raider, body: "data>" + record, order: 2, ticks: ticks, attempts: 2);
@@ -51,28 +58,60 @@ public sealed class BattleTests : IAsyncLifetime
         Assert.InRange(int.Parse(draws[1], CultureInfo.InvariantCulture), 1, 99);
         Assert.InRange(int.Parse(draws[2], CultureInfo.InvariantCulture), 1, 3);
 
+        // The moves were run against the village the server handed out, not the report's own.
+        var ran = Assert.Single(run.Replayed);
+        Assert.Equal(BattleSettlement.AgainstDefender(record, defenderVillage), ran);
         // The battle is settled once: a further final report finds no running battle.
         Assert.StartsWith("05", await server.Send(final, raider, body: "data>" + record, order: 3));
 
-        var log = (await server.Send("m=rgd", defender))[1..].Split('|');
-        var entry = Replay.FromStringV01(Assert.Single(log));
+        var entry = Replay.FromStringV01(Assert.Single((await server.Send("m=rgd", defender))[1..].Split('|')));
         Assert.Equal(raider.Id, (int)entry.opponentId);
         Assert.Equal(2, (int)entry.starsEarned);
         Assert.Equal(-12, (int)entry.crowns);
         Assert.Equal(500, (int)entry.goldLooted);
+        Assert.Equal(0, (int)entry.beerLooted);
+        Assert.Equal(60, (int)entry.damage);
         Assert.Equal("V1", entry.version);
         Assert.False(entry.won);
         var defenderFields = await server.Load(defender);
-        Assert.NotEqual("0001:01:01:00:00:00", defenderFields[0]); // a shield after losing half the village
+        Assert.NotEqual("0001:01:01:00:00:00", defenderFields[0]); // a shield after losing most of the village
         var raided = Player.FromStringV01(defenderFields[25], false)!;
         Assert.Equal(88, raided.GetCrowns());
         Assert.Equal(Player.FromStringV01(defenderVillage, false)!.GetGold() - 500, raided.GetGold());
+        // The difference between the claims and the run is told.
+        Assert.Contains(log.Warnings, line => line.Contains("claimed 3 stars, 999999 gold", StringComparison.Ordinal));
 
         var battleId = entry.battleId.ToString();
-        Assert.Equal("1#" + record, await server.Send("m=gbr&bid=" + battleId, raider));
-        Assert.Equal("1#" + record, await server.Send("m=gbr&bid=" + battleId, defender));
+        Assert.Equal("1#" + ran, await server.Send("m=gbr&bid=" + battleId, raider));
+        Assert.Equal("1#" + ran, await server.Send("m=gbr&bid=" + battleId, defender));
         var stranger = await server.NewPlayer();
         Assert.StartsWith("05", await server.Send("m=gbr&bid=" + battleId, stranger));
+    }
+
+    [Fact]
+    public async Task A_report_with_no_release_ends_the_battle_takes_nothing_and_is_not_run()
+    {
+        var raider = await server.NewPlayer();
+        var defender = await server.NewPlayer();
+        var village = await server.StoredVillage(defender);
+        Assert.StartsWith("10", await server.Send("m=grbd&crowns=0&thl=1&lvl=1", raider));
+
+        var record = RaidReports.Finished(
+            await server.StoredVillage(raider),
+            village,
+            RaidReports.Everything,
+            released: false
+        );
+        var final = RaidReports.Query(defender);
+        Assert.StartsWith("1#0#", await server.Send(final, raider, body: "data>" + record, order: 1));
+
+        Assert.Empty(run.Replayed);
+        Assert.Equal("1", await server.Send("m=rgd", defender));
+        Assert.Equal(village, await server.StoredVillage(defender));
+        // The battle is over: the village is free, and no later report settles it.
+        Assert.StartsWith("05", await server.Send(final, raider, body: "data>" + record, order: 2));
+        var other = await server.NewPlayer();
+        Assert.StartsWith("10", await server.Send("m=grbd&crowns=0&thl=1&lvl=1", other));
     }
 
     private static string WithCrowns(string text, int crowns)
@@ -80,22 +119,6 @@ public sealed class BattleTests : IAsyncLifetime
         var village = Player.FromStringV01(text, false)!;
         village.crowns = new Qx.Helpers.IntProtected(crowns);
         return village.SerializeToStringV01();
-    }
-
-    /// <summary>A finished raid as the attacker's client records it: two stars, some gold, crowns taken.</summary>
-    private static string BattleText(string attackerVillage, string defenderVillage, int crownsLost)
-    {
-        var battle = new BattleContext(DateTime.UtcNow.Ticks)
-        {
-            Defender = Player.FromStringV01(defenderVillage, false),
-            Attacker = Player.FromStringV01(attackerVillage, false),
-            star50PercentEarned = true,
-            starTownhallEarned = true,
-        };
-        battle.goldLooted.Set(500);
-        battle.defenderCrownsDiff.Set(crownsLost);
-        battle.State = BattleContext.BattleState.Finished;
-        return battle.SerializeToStringV02();
     }
 
     [Fact]

@@ -21,21 +21,29 @@ public sealed class RivalRaidTests
     {
         public List<BattleContext> Fought { get; } = [];
 
-        public BattleOutcome Run(BattleContext battle) => BattleOutcome.FromStars(battle);
+        public BattleOutcome? Replay(string battleText, MissionLoot? mission = null) => null;
 
-        public RaidFought? Fight(BattleContext battle, int seed)
+        public RaidFought? Fight(string battleText, int seed)
         {
+            var battle = BattleContext.FromString(battleText)!;
             Fought.Add(battle);
             battle.goldLooted = new Qx.Helpers.IntProtected(gold);
             battle.star50PercentEarned = share >= 0.5f;
             battle.State = BattleContext.BattleState.Finished;
-            return new RaidFought(battle.SerializeToStringV02(), new BattleOutcome(share, []));
+            return new RaidFought(
+                battle.SerializeToStringV02(),
+                new BattleOutcome(share, [], Stars: share >= 0.5f ? 1 : 0, Gold: gold)
+            );
         }
     }
 
-    private static async Task<(RunningServer Server, Login Player)> Away(IRaidRunner runner, TimeSpan away)
+    private static async Task<(RunningServer Server, Login Player)> Away(
+        IRaidRunner runner,
+        TimeSpan away,
+        CapturedLog? log = null
+    )
     {
-        var server = await RunningServer.Start(seedRivals: true, raids: runner, draws: new EveryChance());
+        var server = await RunningServer.Start(seedRivals: true, raids: runner, draws: new EveryChance(), log: log);
         var player = await server.NewPlayer();
         // The first fetch starts the count of the time away.
         await server.Load(player);
@@ -92,6 +100,18 @@ public sealed class RivalRaidTests
         var fields = await server.Load(player);
         Assert.Single(runner.Fought);
         Assert.True(WorldStats.ParseDateTime(fields[0]) > DateTime.UtcNow);
+    }
+
+    [Fact]
+    public async Task A_raid_that_could_not_be_fought_is_dropped_with_an_error_in_the_log()
+    {
+        var log = new CapturedLog();
+        var (server, player) = await Away(new GivenRun(null), TimeSpan.FromHours(3), log);
+        await using var _ = server;
+        await server.Load(player);
+        Assert.Equal("1", await server.Send("m=rgd", player));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("could not be fought and is dropped", error, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -37,7 +37,8 @@ public sealed class RunningServer : IAsyncDisposable
         bool seedRivals = false,
         IRaidRunner? raids = null,
         Random? draws = null,
-        WorldSettings? world = null
+        WorldSettings? world = null,
+        CapturedLog? log = null
     )
     {
         dataDir ??= Path.Combine(Path.GetTempPath(), "server-tests-" + Guid.NewGuid().ToString("N"));
@@ -50,7 +51,8 @@ public sealed class RunningServer : IAsyncDisposable
                 seedRivals: seedRivals,
                 raids: raids,
                 draws: draws,
-                world: world
+                world: world,
+                logs: log
             ),
             dataDir
         );

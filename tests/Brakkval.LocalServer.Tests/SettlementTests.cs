@@ -8,17 +8,6 @@ namespace Qx.Tests;
 [Collection(ServerCollection.Name)]
 public sealed class SettlementTests
 {
-    private sealed class GivenOutcome(float share, bool springFirstTrap) : IRaidRunner
-    {
-        public BattleOutcome Run(BattleContext battle)
-        {
-            var first = battle.Defender!.GetTraps().First();
-            return new BattleOutcome(share, springFirstTrap ? [first.ID] : []);
-        }
-
-        public RaidFought? Fight(BattleContext battle, int seed) => null;
-    }
-
     [Theory]
     [InlineData(0.39f, 0, false)]
     [InlineData(0.4f, 12, true)]
@@ -30,20 +19,17 @@ public sealed class SettlementTests
         bool springsTrap
     )
     {
-        await using var server = await RunningServer.Start(raids: new GivenOutcome(share, springsTrap));
+        var run = new GivenRun(null);
+        await using var server = await RunningServer.Start(raids: run);
         var raider = await server.NewPlayer();
         var defender = await server.NewPlayer();
         var fortified = RivalVillage.Build(8, defender.Id, "Fortified");
         Assert.StartsWith("1", await server.Send("m=upd&organizing=0", defender, body: "data>" + fortified, order: 1));
         var trap = Player.FromStringV01(fortified, false)!.GetTraps().First();
+        run.Outcome = new BattleOutcome(share, springsTrap ? [trap.ID] : []);
 
         var fetched = (await server.Send("m=grbd&crowns=0&thl=1&lvl=1", raider))[2..].Split('#');
-        var battle = new BattleContext(DateTime.UtcNow.Ticks)
-        {
-            Defender = Player.FromStringV01(fetched[1], false),
-            Attacker = Player.FromStringV01(await server.StoredVillage(raider), false),
-            State = BattleContext.BattleState.Finished,
-        };
+        var battle = RaidReports.Finished(await server.StoredVillage(raider), fetched[1]);
         var before = DateTime.UtcNow;
         var id = defender.Id.ToString(CultureInfo.InvariantCulture);
         Assert.StartsWith(
@@ -51,7 +37,7 @@ public sealed class SettlementTests
             await server.Send(
                 "m=ubd&pid=" + id + "&state=2&p=1000&tn=0&unitUsed=0",
                 raider,
-                body: "data>" + battle.SerializeToStringV02(),
+                body: "data>" + battle,
                 order: 1
             )
         );
@@ -81,7 +67,9 @@ public sealed class SettlementTests
         int crownsLogged
     )
     {
-        await using var server = await RunningServer.Start(raids: new GivenOutcome(0.2f, false));
+        await using var server = await RunningServer.Start(
+            raids: new GivenRun(new BattleOutcome(0.2f, [], DefenderCrowns: crownsAsked))
+        );
         var raider = await server.NewPlayer();
         var defender = await server.NewPlayer();
         var village = Player.FromStringV01(RivalVillage.Build(8, defender.Id, "Fortified"), false)!;
@@ -90,20 +78,14 @@ public sealed class SettlementTests
         Assert.StartsWith("1", await server.Send("m=upd&organizing=0", defender, body: "data>" + text, order: 1));
 
         var fetched = (await server.Send("m=grbd&crowns=0&thl=8&lvl=1", raider))[2..].Split('#');
-        var battle = new BattleContext(DateTime.UtcNow.Ticks)
-        {
-            Defender = Player.FromStringV01(fetched[1], false),
-            Attacker = Player.FromStringV01(await server.StoredVillage(raider), false),
-            State = BattleContext.BattleState.Finished,
-        };
-        battle.defenderCrownsDiff.Set(crownsAsked);
+        var battle = RaidReports.Finished(await server.StoredVillage(raider), fetched[1]);
         var id = defender.Id.ToString(CultureInfo.InvariantCulture);
         Assert.StartsWith(
             "1",
             await server.Send(
                 "m=ubd&pid=" + id + "&state=2&p=1000&tn=0&unitUsed=0",
                 raider,
-                body: "data>" + battle.SerializeToStringV02(),
+                body: "data>" + battle,
                 order: 1
             )
         );
@@ -115,21 +97,9 @@ public sealed class SettlementTests
     }
 
     [Fact]
-    public void Without_a_run_of_the_battle_its_stars_give_the_share_and_no_trap_is_sprung()
-    {
-        Assert.Equal(0f, BattleOutcome.FromStars(new BattleContext(0)).DestroyedShare);
-        Assert.Equal(0.5f, BattleOutcome.FromStars(new BattleContext(0) { star50PercentEarned = true }).DestroyedShare);
-        var all = BattleOutcome.FromStars(
-            new BattleContext(0) { star50PercentEarned = true, star100PercentEarned = true }
-        );
-        Assert.Equal(1f, all.DestroyedShare);
-        Assert.Empty(all.SprungTrapIds);
-    }
-
-    [Fact]
     public async Task The_defence_log_shows_the_raiders_level_and_crowns_not_the_defenders()
     {
-        await using var server = await RunningServer.Start(raids: new GivenOutcome(0.2f, false));
+        await using var server = await RunningServer.Start(raids: new GivenRun(new BattleOutcome(0.2f, [])));
         var raider = await server.NewPlayer();
         var defender = await server.NewPlayer();
         var raiderVillage = RivalVillage.Build(12, raider.Id, "Raider");
@@ -146,19 +116,14 @@ public sealed class SettlementTests
         Assert.NotEqual(raiderPlayer.GetLevel(), Player.FromStringV01(defenderVillage, false)!.GetLevel());
 
         var fetched = (await server.Send("m=grbd&crowns=0&thl=8&lvl=1", raider))[2..].Split('#');
-        var battle = new BattleContext(DateTime.UtcNow.Ticks)
-        {
-            Defender = Player.FromStringV01(fetched[1], false),
-            Attacker = Player.FromStringV01(await server.StoredVillage(raider), false),
-            State = BattleContext.BattleState.Finished,
-        };
+        var battle = RaidReports.Finished(await server.StoredVillage(raider), fetched[1]);
         var id = defender.Id.ToString(CultureInfo.InvariantCulture);
         Assert.StartsWith(
             "1",
             await server.Send(
                 "m=ubd&pid=" + id + "&state=2&p=1000&tn=0&unitUsed=0",
                 raider,
-                body: "data>" + battle.SerializeToStringV02(),
+                body: "data>" + battle,
                 order: 2
             )
         );

@@ -5,13 +5,17 @@ using Qx.Model;
 
 namespace Qx.Tests;
 
-/// <summary>A village being raided by another player: its own player waits, and nobody else raids it meanwhile.</summary>
+/// <summary>
+/// A village being raided by another player: nobody else raids it meanwhile, while its own player plays on, and
+/// the raid's loot is taken exactly once whatever the owner saves meanwhile.
+/// </summary>
 [Collection(ServerCollection.Name)]
 public sealed class VillageLockTests : IAsyncLifetime
 {
     private RunningServer server = null!;
 
-    public async Task InitializeAsync() => server = await RunningServer.Start();
+    public async Task InitializeAsync() =>
+        server = await RunningServer.Start(raids: new GivenRun(new BattleOutcome(0.6f, [], Stars: 1, Gold: 300)));
 
     public async Task DisposeAsync() => await server.DisposeAsync();
 
@@ -20,64 +24,66 @@ public sealed class VillageLockTests : IAsyncLifetime
     private static string LoginQuery(Login login) =>
         "m=abd&v=V1&deviceid=" + login.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1";
 
-    /// <summary>The raider's final report of a raid that took some gold.</summary>
-    private async Task<string> Report(Login raider, Login defender, string defenderVillage, int gold, int order)
-    {
-        var battle = new BattleContext(DateTime.UtcNow.Ticks)
-        {
-            Defender = Player.FromStringV01(defenderVillage, false),
-            Attacker = Player.FromStringV01(await server.StoredVillage(raider), false),
-            star50PercentEarned = true,
-            State = BattleContext.BattleState.Finished,
-        };
-        battle.goldLooted.Set(gold);
-        return await server.Send(
-            "m=ubd&pid=" + Id(defender) + "&state=2&p=1000&tn=0&unitUsed=3",
+    /// <summary>The raider's final report of a raid; its run takes 300 gold.</summary>
+    private async Task<string> Report(Login raider, Login defender, string defenderVillage, int order) =>
+        await server.Send(
+            RaidReports.Query(defender),
             raider,
-            body: "data>" + battle.SerializeToStringV02(),
+            body: "data>" + RaidReports.Finished(await server.StoredVillage(raider), defenderVillage),
             order: order
         );
-    }
 
     private static int OpponentId(string reply) => (int)Player.FromStringV01(reply[2..].Split('#')[1], false)!.id;
 
+    private static string Spending(string text, int gold)
+    {
+        var village = Player.FromStringV01(text, false)!;
+        village.SpendCurrency(Qx.Foundation.BuildingStats.BuildingProductionType.Gold, gold, force: true);
+        return village.SerializeToStringV01();
+    }
+
     [Fact]
-    public async Task While_a_raid_runs_its_defender_is_refused_with_the_lock_end_and_cannot_save_the_loot_back()
+    public async Task While_a_raid_runs_its_owner_plays_on_and_the_raids_loot_is_taken_once_beside_what_they_did()
     {
         var raider = await server.NewPlayer();
         var defender = await server.NewPlayer();
         var village = await server.StoredVillage(defender);
         var gold = Player.FromStringV01(village, false)!.GetGold();
 
-        var before = DateTime.UtcNow;
         Assert.StartsWith("10", await server.Send("m=grbd&crowns=0&thl=1&lvl=1", raider));
-
-        // The defender's client, still in the village, saves: refused, with the server's time and the lock's end.
-        var saved = await server.Send("m=upd&organizing=0", defender, body: "data>" + village, order: 1);
-        Assert.StartsWith("02", saved);
-        var times = saved[2..].Split('#');
-        Assert.Equal(2, times.Length);
-        var end = WorldStats.ParseDateTime(times[1]);
-        Assert.InRange(
-            end,
-            before.Add(VillageLock.LongestRaid).AddSeconds(-1),
-            DateTime.UtcNow.Add(VillageLock.LongestRaid).AddSeconds(1)
-        );
-        // Logging in again waits too; nobody else finds the village to raid, nor the raider's while they raid.
-        Assert.StartsWith("02", await server.Send(LoginQuery(defender)));
+        // The owner logs in again, loads and saves a spending of 100 gold: none of it is refused.
+        var login = (await server.Send(LoginQuery(defender)))[1..].Split('#');
+        Assert.Equal(Id(defender), login[0]);
+        var session = new Login(defender.Id, login[1], defender.DeviceId);
+        Assert.Equal(village, await server.StoredVillage(session));
+        var spent = Spending(village, 100);
+        Assert.StartsWith("1", await server.Send("m=upd&organizing=0", session, body: "data>" + spent, order: 1));
+        // Nobody else finds the village to raid, nor the raider's while they raid.
         var other = await server.NewPlayer();
         Assert.StartsWith("05", await server.Send("m=grbd&crowns=0&thl=1&lvl=1", other));
 
-        Assert.StartsWith("1", await Report(raider, defender, village, 300, order: 1));
+        Assert.StartsWith("1", await Report(raider, defender, village, order: 1));
+        Assert.Equal(gold - 400, StoredGold(await StoredText(defender)));
 
-        // Settled: the defender comes back to the raided village, and its next save keeps the loss.
-        var back = (await server.Send(LoginQuery(defender)))[1..].Split('#');
-        var session = new Login(defender.Id, back[1], defender.DeviceId);
+        // The owner's client still holds the village from before the raid: its saves neither undo the raid nor lose
+        // what the owner did, and the raid is not taken twice.
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=upd&organizing=0", session, body: "data>" + Spending(spent, 50), order: 2)
+        );
+        Assert.Equal(gold - 450, StoredGold(await StoredText(defender)));
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=upd&organizing=0", session, body: "data>" + Spending(spent, 50), order: 3)
+        );
+        Assert.Equal(gold - 450, StoredGold(await StoredText(defender)));
+        // Once the client has fetched the raided village, its saves hold the loss themselves.
         var raided = await server.StoredVillage(session);
-        Assert.Equal(gold - 300, Player.FromStringV01(raided, false)!.GetGold());
-        Assert.StartsWith("1", await server.Send("m=upd&organizing=0", session, body: "data>" + raided, order: 1));
-        Assert.Equal(gold - 300, Player.FromStringV01(await server.StoredVillage(session), false)!.GetGold());
+        Assert.StartsWith("1", await server.Send("m=upd&organizing=0", session, body: "data>" + raided, order: 4));
+        Assert.Equal(gold - 450, StoredGold(await StoredText(defender)));
     }
+
+    private static int StoredGold(string text) => Player.FromStringV01(text, false)!.GetGold();
 
     [Fact]
     public async Task A_village_skipped_for_the_next_one_or_left_unreported_is_free_again()
@@ -85,7 +91,8 @@ public sealed class VillageLockTests : IAsyncLifetime
         var raider = await server.NewPlayer();
         var defender = await server.NewPlayer();
         Assert.StartsWith("10", await server.Send("m=grbd&crowns=0&thl=1&lvl=1", raider));
-        Assert.StartsWith("02", await server.Send("m=gpd&playerId=" + Id(defender), defender));
+        var other = await server.NewPlayer();
+        Assert.StartsWith("05", await server.Send("m=grbd&crowns=0&thl=1&lvl=1", other));
 
         // The raider searches on, to a village of another town-hall level: the skipped one is free, and a report on
         // it no longer settles anything.
@@ -93,13 +100,13 @@ public sealed class VillageLockTests : IAsyncLifetime
         var fortified = RivalVillage.Build(8, third.Id, "Fortified");
         Assert.StartsWith("1", await server.Send("m=upd&organizing=0", third, body: "data>" + fortified, order: 1));
         Assert.Equal(third.Id, OpponentId(await server.Send("m=grbd&crowns=0&thl=8&lvl=1", raider)));
-        Assert.StartsWith("1", await server.Send("m=gpd&playerId=" + Id(defender), defender));
-        Assert.StartsWith("02", await server.Send("m=gpd&playerId=" + Id(third), third));
-        Assert.StartsWith("05", await Report(raider, defender, await server.StoredVillage(defender), 100, order: 1));
+        Assert.Equal(defender.Id, OpponentId(await server.Send("m=grbd&crowns=0&thl=1&lvl=1", other)));
+        Assert.StartsWith("05", await Report(raider, defender, await server.StoredVillage(defender), order: 1));
 
         // A raid whose end never came frees the village once the longest raid is over.
+        Assert.NotEqual(third.Id, OpponentId(await server.Send("m=grbd&crowns=0&thl=8&lvl=1", other)));
         SkipClock(VillageLock.LongestRaid);
-        Assert.StartsWith("1", await server.Send("m=gpd&playerId=" + Id(third), third));
+        Assert.Equal(third.Id, OpponentId(await server.Send("m=grbd&crowns=0&thl=8&lvl=1", other)));
     }
 
     [Fact]
@@ -108,7 +115,7 @@ public sealed class VillageLockTests : IAsyncLifetime
         var raider = await server.NewPlayer();
         var defender = await server.NewPlayer();
         Assert.StartsWith("10", await server.Send("m=grbd&crowns=0&thl=1&lvl=1", raider));
-        Assert.StartsWith("1", await Report(raider, defender, await StoredText(defender), 100, order: 1));
+        Assert.StartsWith("1", await Report(raider, defender, await StoredText(defender), order: 1));
         var revenge = "m=gsbd&pid=" + Id(raider);
 
         var third = await server.NewPlayer();
@@ -134,7 +141,7 @@ public sealed class VillageLockTests : IAsyncLifetime
         Assert.Equal("05" + BattleMethods.RivalShielded, await server.Send(revenge, defender));
     }
 
-    /// <summary>The stored village, read from the database: a player locked out cannot fetch it.</summary>
+    /// <summary>The stored village, read from the database: a fetch of it would tell the client of the raid.</summary>
     private async Task<string> StoredText(Login login)
     {
         using var connection = new SqliteConnection(

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Qx.LocalServer;
-using Qx.Model;
 
 namespace Qx.Desktop;
 
@@ -36,31 +35,39 @@ public sealed class ChildProcessRaidRunner : IRaidRunner
     public static ChildProcessRaidRunner ForThisProgram(string contentFolder, TextWriter log) =>
         new(ThisProgram.Host, ThisProgram.Entry, contentFolder, log);
 
-    public BattleOutcome Run(BattleContext battle)
+    public BattleOutcome? Replay(string battleText, MissionLoot? mission = null)
     {
         var request = new RaidBattleRequest
         {
-            Kind = RaidBattleRequest.ReplayKind,
-            Battle = battle.SerializeToStringV02(),
+            Kind = mission is null ? RaidBattleRequest.ReplayKind : RaidBattleRequest.MissionKind,
+            Battle = battleText,
+            MissionGoldTaken = mission?.Gold ?? 0,
+            MissionBeerTaken = mission?.Beer ?? 0,
         };
-        return Ask(request) is { Ended: true } reply ? OutcomeOf(reply) : BattleOutcome.FromStars(battle);
+        return Ask(request) is { Ended: true } reply ? OutcomeOf(reply) : null;
     }
 
-    public RaidFought? Fight(BattleContext battle, int seed)
+    public RaidFought? Fight(string battleText, int seed)
     {
-        if (battle.Defender is null || battle.Attacker is null)
-            return null;
         var request = new RaidBattleRequest
         {
             Kind = RaidBattleRequest.FightKind,
             Seed = seed,
-            Battle = battle.SerializeToStringV02(),
+            Battle = battleText,
         };
         return Ask(request) is { Ended: true, Battle: { } text } reply ? new RaidFought(text, OutcomeOf(reply)) : null;
     }
 
     private static BattleOutcome OutcomeOf(RaidBattleReply reply) =>
-        new(Math.Clamp(reply.DestroyedShare, 0f, 1f), reply.SprungTrapIds);
+        new(
+            Math.Clamp(reply.DestroyedShare, 0f, 1f),
+            reply.SprungTrapIds,
+            Math.Clamp(reply.Stars, 0, 3),
+            Math.Max(0, reply.Gold),
+            Math.Max(0, reply.Beer),
+            Math.Max(0, reply.Nectar),
+            reply.DefenderCrowns
+        );
 
     private RaidBattleReply? Ask(RaidBattleRequest request)
     {

@@ -5,16 +5,22 @@ namespace Qx.Desktop;
 
 /// <summary>
 /// What the server asks of a raid battle: a rival's raid to fight, from the text of the battle not yet begun and the
-/// seed of its plan, or a reported battle to replay from its text.
+/// seed of its plan, or a reported battle to replay from its text: a raid's, or a mission's with what earlier battles
+/// on its level took.
 /// </summary>
 public sealed record RaidBattleRequest
 {
     public const string FightKind = "fight";
     public const string ReplayKind = "replay";
+    public const string MissionKind = "mission";
 
     public required string Kind { get; init; }
 
     public int Seed { get; init; }
+
+    public int MissionGoldTaken { get; init; }
+
+    public int MissionBeerTaken { get; init; }
 
     /// <summary>The battle text: both villages as the battle found them, and for a replay its moves.</summary>
     public required string Battle { get; init; }
@@ -31,6 +37,17 @@ public sealed record RaidBattleReply
     public float DestroyedShare { get; init; }
 
     public int[] SprungTrapIds { get; init; } = [];
+
+    /// <summary>The stars the battle earned, the loot it took and the defender's change of crowns, as the run found them.</summary>
+    public int Stars { get; init; }
+
+    public int Gold { get; init; }
+
+    public int Beer { get; init; }
+
+    public int Nectar { get; init; }
+
+    public int DefenderCrowns { get; init; }
 
     public string? Error { get; init; }
 }

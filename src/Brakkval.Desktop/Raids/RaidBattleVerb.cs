@@ -58,7 +58,7 @@ public static class RaidBattleVerb
         return request.Kind switch
         {
             RaidBattleRequest.FightKind => Fight(contentFolder, request),
-            RaidBattleRequest.ReplayKind => Replay(contentFolder, request),
+            RaidBattleRequest.ReplayKind or RaidBattleRequest.MissionKind => Replay(contentFolder, request),
             _ => Failed("no such kind of battle: " + request.Kind),
         };
     }
@@ -77,14 +77,51 @@ public static class RaidBattleVerb
         return Outcome(result.Battle) with { Battle = fought };
     }
 
+    // The text's own figures are claims: they are cleared, and the replay of its moves finds them again.
     private static RaidBattleReply Replay(string contentFolder, RaidBattleRequest request)
     {
         if (Read(contentFolder, request.Battle) is not { } battle)
             return Failed("the battle text does not read");
+        ForgetClaims(battle);
+        if (request.Kind == RaidBattleRequest.MissionKind)
+            AsMission(battle, request);
         var result = WindowlessBattle.Replay(battle, Options());
-        return result.Ended
-            ? Outcome(result.Battle)
-            : Failed("the replay did not end within " + result.Steps + " steps");
+        if (!result.Ended)
+            return Failed("the replay did not end within " + result.Steps + " steps");
+        var replayed = result.Battle;
+        var defender = replayed.Defender;
+        return Outcome(replayed) with
+        {
+            Gold = defender?.GetLootedGold() ?? 0,
+            Beer = defender?.GetLootedBeer() ?? 0,
+            Nectar = defender?.GetLootedNectar() ?? 0,
+            DefenderCrowns =
+                replayed.isMission ? 0
+                : replayed.AttackerWins() ? -replayed.GetAttackerTotalCrownsWon()
+                : replayed.GetCrownsIfDefenderWins(),
+        };
+    }
+
+    // A mission's village offers its storages less what earlier battles took, and its producers nothing; no crowns
+    // are at stake.
+    private static void AsMission(BattleContext battle, RaidBattleRequest request)
+    {
+        battle.isMission = true;
+        battle.Defender?.PrepareDefenderForMission(
+            new Missions.LevelInfo { goldAmount = request.MissionGoldTaken, beerAmount = request.MissionBeerTaken },
+            null
+        );
+    }
+
+    private static void ForgetClaims(BattleContext battle)
+    {
+        battle.goldLooted.Set(0);
+        battle.beerLooted.Set(0);
+        battle.nectarLooted.Set(0);
+        battle.star50PercentEarned = false;
+        battle.starTownhallEarned = false;
+        battle.star100PercentEarned = false;
+        battle.defenderCrownsDiff.Set(0);
     }
 
     private static BattleContext? Read(string contentFolder, string text)
@@ -95,7 +132,10 @@ public static class RaidBattleVerb
 
     private static WindowlessBattleOptions Options() => new() { FramesPerSecond = FramesPerSecond };
 
-    /// <summary>The share of the village destroyed, and the traps that went off and are spent.</summary>
+    /// <summary>
+    /// The share of the village destroyed, the traps that went off and are spent, and the figures a finished battle
+    /// keeps: its stars, its loot and the defender's crowns.
+    /// </summary>
     private static RaidBattleReply Outcome(BattleContext battle)
     {
         var sprung = new List<int>();
@@ -108,6 +148,11 @@ public static class RaidBattleVerb
             Ended = true,
             DestroyedShare = Math.Clamp(1f - battle.defenderHPLeftRatio, 0f, 1f),
             SprungTrapIds = [.. sprung],
+            Stars = battle.GetNumberOfStarsEarned(),
+            Gold = battle.GetGoldLooted(),
+            Beer = battle.GetBeerLooted(),
+            Nectar = battle.GetNectarLooted(),
+            DefenderCrowns = battle.defenderCrownsDiff.Get(),
         };
     }
 

@@ -20,7 +20,8 @@ public static class RaidPlan
         if (battle.GetAttackerTroopsCountLeftPerType() is not { Count: > 0 } army)
             return [];
         var random = new Random(seed);
-        var cells = Border(battle, random.Next(4), random.Next(Size - StretchLength));
+        // The stretch keeps a cell clear of both ends of the side: every cell is looked at with its eight neighbours.
+        var cells = Border(battle, random.Next(4), random.Next(1, Size - StretchLength));
         if (cells.Count == 0)
             return [];
         var drops = new List<LiveDrop>();

@@ -21,6 +21,7 @@ public static class BattleMethods
 
     public const string RivalShielded = "Your rival's village is under a shield.";
     public const string RivalInBattle = "Your rival is in a battle right now. Try again in a few minutes.";
+    public const string NoRevenge = "There is no revenge to take on this player.";
 
     public static void Register(MethodTable table)
     {
@@ -56,35 +57,54 @@ public static class BattleMethods
         return DefenderReply(call, (int)defenderId);
     }
 
-    /// <summary>"gsbd": the player who raided the caller, for a revenge, unless a shield or a battle keeps them.</summary>
+    /// <summary>
+    /// "gsbd": a revenge on a player who raided the caller and whose entry in the caller's defence log still offers
+    /// one, unless a shield or a battle keeps them. A repeated fetch of a revenge that is still running answers
+    /// with that battle, so the lock on the village runs from the first fetch and is never renewed.
+    /// </summary>
     private static string Revenge(MethodCall call)
     {
         var attackerId = call.Int("pid");
         if (attackerId == call.PlayerId || Accounts.Find(call, attackerId) is null)
             throw new RequestRefused(ErrorCode.NoData, "No such player");
+        if (
+            Battles.Running(call, attackerId) is { BattleText.Length: 0 } running
+            && running.StartedMs > VillageLock.RunningSince(call)
+            && Battles.StartOf(call, running.Id) is { RevengeOf: not null } start
+        )
+            return DefenderReply(running.StartedMs, start.DefenderText);
+        var entry =
+            DefenceLog.RevengeOffered(call, call.PlayerId, attackerId)
+            ?? throw new RequestRefused(ErrorCode.NoData, NoRevenge);
         Battles.Abandon(call);
         if (Accounts.Get(call, attackerId).ProtectionMs > call.NowMs)
             throw new RequestRefused(ErrorCode.NoData, RivalShielded);
         if (VillageLock.InBattle(call, attackerId))
             throw new RequestRefused(ErrorCode.NoData, RivalInBattle);
-        return DefenderReply(call, attackerId);
+        return DefenderReply(call, attackerId, revengeOf: entry);
     }
 
-    /// <summary>The defender's village with the battle's start, after the flag of a real (not a made-up) opponent.</summary>
-    private static string DefenderReply(MethodCall call, int defenderId)
+    /// <summary>
+    /// The defender's village with the battle's start, after the flag of a real (not a made-up) opponent. The
+    /// village is kept as it was handed out: the battle's report is run against it.
+    /// </summary>
+    private static string DefenderReply(MethodCall call, int defenderId, long? revengeOf = null)
     {
         var defender = Accounts.Get(call, defenderId);
-        Battles.Open(call, defenderId);
+        Battles.Open(call, defenderId, defender.PlayerText, revengeOf);
         EndRaiderShield(call);
-        return ReplyText.SuccessMark
-            + RealOpponent
-            + string.Join(
-                ReplyText.FieldSeparator,
-                ServerOwnedFields.DateText(call.NowMs),
-                defender.PlayerText,
-                "0" // Pending: guild membership
-            );
+        return DefenderReply(call.NowMs, defender.PlayerText);
     }
+
+    private static string DefenderReply(long startedMs, string defenderText) =>
+        ReplyText.SuccessMark
+        + RealOpponent
+        + string.Join(
+            ReplyText.FieldSeparator,
+            ServerOwnedFields.DateText(startedMs),
+            defenderText,
+            "0" // Pending: guild membership
+        );
 
     // A raider gives up their own shield, as the game warns a shielded player before they raid.
     private static void EndRaiderShield(MethodCall call)
@@ -94,8 +114,11 @@ public static class BattleMethods
     }
 
     /// <summary>
-    /// "ubd": while the battle runs only its state is kept; the final report stores the battle text and settles the
-    /// battle once, with the two regain draws. A repeated final report gets the same draws.
+    /// "ubd": while the battle runs only its state is kept. The final report's moves are run by the server against
+    /// the defender's village as it was handed out, outside the request's turn, and the run settles the battle
+    /// once, with the two regain draws; the report's own figures are never taken. A report without a release ends
+    /// the battle with nothing taken and no entry in the defender's log. A report that comes back after
+    /// another report of the same battle settled it gets that settlement's draws.
     /// </summary>
     private static string Report(MethodCall call)
     {
@@ -109,17 +132,33 @@ public static class BattleMethods
             Battles.Update(call, battle with { State = state });
             return ReplyText.SuccessAfterSeparator("0");
         }
-        var result = BattleSettlement.Read(text);
-        var settled = battle with
+        var reported = BattleSettlement.Read(text);
+        var start = Battles.StartOf(call, battle.Id);
+        var runText = BattleSettlement.AgainstDefender(text, start?.DefenderText ?? "");
+        // Kept before the run: a battle whose report is being run is not abandoned by the next search.
+        Battles.Update(call, battle with { State = state, BattleText = runText });
+        var outcome = BattleSettlement.RunReport(
+            call,
+            reported,
+            runText,
+            string.Create(
+                CultureInfo.InvariantCulture,
+                $"The raid {battle.Id} of player {call.PlayerId} on player {defenderId}"
+            )
+        );
+        var current = Battles.Find(call, battle.Id) ?? throw new RequestRefused(ErrorCode.NoData, "No such battle");
+        if (current.Settled)
+            return RegainReply(current.RegainChance, current.RegainTypes, afterFlag: true);
+        var settled = current with
         {
-            State = state,
-            BattleText = text,
             Settled = true,
             RegainChance = call.Site.Draws.Next(1, RegainChanceEnd),
             RegainTypes = call.Site.Draws.Next(1, RegainTypesEnd),
         };
         Battles.Update(call, settled);
-        BattleSettlement.Settle(call, battle.Id, defenderId, result);
+        // A battle in which no troop was released, or that no run could tell, is over and took nothing.
+        if (outcome is not null)
+            BattleSettlement.Settle(call, battle.Id, call.PlayerId, defenderId, outcome, call.NowMs, start?.RevengeOf);
         return RegainReply(settled.RegainChance, settled.RegainTypes, afterFlag: true);
     }
 

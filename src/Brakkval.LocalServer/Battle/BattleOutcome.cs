@@ -1,37 +1,52 @@
-using Qx.Model;
-
 namespace Qx.LocalServer;
 
-/// <summary>What a raid did to the defender's village: the share of it destroyed, from 0 to 1, and the traps it sprang.</summary>
-public sealed record BattleOutcome(float DestroyedShare, IReadOnlyList<int> SprungTrapIds)
+/// <summary>
+/// What a run of a raid did to the defender's village: the share of it destroyed, from 0 to 1, the traps it sprang,
+/// the stars, the loot taken from its storages and the change of the defender's crowns. Only a run of the battle
+/// gives these figures; a report's own claims are never taken for them.
+/// </summary>
+public sealed record BattleOutcome(
+    float DestroyedShare,
+    IReadOnlyList<int> SprungTrapIds,
+    int Stars = 0,
+    int Gold = 0,
+    int Beer = 0,
+    int Nectar = 0,
+    int DefenderCrowns = 0
+)
 {
-    /// <summary>
-    /// What the final battle text alone tells: the stars mark half and all of the village destroyed. Which traps
-    /// fired, and the exact share, only a run of the battle knows.
-    /// </summary>
-    public static BattleOutcome FromStars(BattleContext battle) =>
-        new(
-            battle.star100PercentEarned ? 1f
-                : battle.star50PercentEarned ? 0.5f
-                : 0f,
-            []
+    public bool AttackerWon => Stars > 0;
+
+    /// <summary>The figures a log line shows, to compare a report's claims with its run.</summary>
+    public string Figures() =>
+        string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"{Stars} stars, {Gold} gold, {Beer} beer, {Nectar} nectar, {DefenderCrowns} crowns, {MathF.Round(DestroyedShare * 100)} % destroyed"
         );
 }
+
+/// <summary>What earlier battles on a mission level took: the mission's village offers only what they left.</summary>
+public sealed record MissionLoot(int Gold, int Beer);
 
 /// <summary>A raid fought to its end: the battle text the defender's log keeps, and what it did to the village.</summary>
 public sealed record RaidFought(string BattleText, BattleOutcome Outcome);
 
 /// <summary>
-/// The game's own battle, run without a window for the server: it fights a recorded battle again to learn what it
-/// did to the defender, and it fights a rival's raid from the rival's army.
+/// The game's own battle, run apart from the server: it fights a recorded battle again to learn what it did to the
+/// defender, and it fights a rival's raid from the rival's army. Both take and give texts only, so the server can
+/// wait for them outside its one-request-at-a-time section: nothing here touches the village rules.
 /// </summary>
 public interface IRaidRunner
 {
-    BattleOutcome Run(BattleContext battle);
+    /// <summary>
+    /// Replays the battle text's moves, as a mission's battle when <paramref name="mission"/> is given; null when the
+    /// battle could not be replayed to its end.
+    /// </summary>
+    BattleOutcome? Replay(string battleText, MissionLoot? mission = null);
 
     /// <summary>
-    /// Fights the battle's attacker against its defender with every troop the attacker holds, released by a plan
-    /// drawn from the seed; null when the battle could not be fought to its end.
+    /// Fights the battle text's attacker against its defender with every troop the attacker holds, released by a
+    /// plan drawn from the seed; null when the battle could not be fought to its end.
     /// </summary>
-    RaidFought? Fight(BattleContext battle, int seed);
+    RaidFought? Fight(string battleText, int seed);
 }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Qx.Helpers;
 using Qx.Model;
 using Qx.Protocol;
@@ -6,9 +7,11 @@ using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
 namespace Qx.LocalServer;
 
 /// <summary>
-/// What a finished raid leaves on the defender, done once when the final report arrives: the entry in the defence
-/// log, the loot taken from the storages, the crowns, the traps the raid sprang, and a shield after a heavy defeat:
-/// 12 hours once 40 % of the village is destroyed, 16 hours from 90 %, as the defender's client announces them.
+/// What a finished raid leaves on the defender, done once: the entry in the defence log, the loot taken from the
+/// storages, the crowns, the traps the raid sprang, and a shield after a heavy defeat: 12 hours once 40 % of the
+/// village is destroyed, 16 hours from 90 %, as the defender's client announces them. Every figure comes from the
+/// server's own run of the battle, never from what a report claims. Every battle the server settles from a report
+/// goes through <see cref="RunReport"/>: a raid, a revenge, a mission, and any later kind that carries a battle text.
 /// </summary>
 public static class BattleSettlement
 {
@@ -29,36 +32,94 @@ public static class BattleSettlement
             ? battle
             : throw new RequestRefused(ErrorCode.Message, "Data Corrupted");
 
-    /// <summary>Settles the caller's raid, learning what it did from a run of the battle when the server has a runner.</summary>
-    public static void Settle(MethodCall call, long battleId, int defenderId, BattleContext battle) =>
-        Settle(
-            call,
-            battleId,
-            call.PlayerId,
-            defenderId,
-            battle,
-            call.Site.Raids?.Run(battle) ?? BattleOutcome.FromStars(battle),
-            call.NowMs
+    /// <summary>The figures a battle text claims for itself, to hold against its run.</summary>
+    public static BattleOutcome Claimed(BattleContext battle) =>
+        new(
+            battle.star100PercentEarned ? 1f
+                : battle.star50PercentEarned ? 0.5f
+                : 0f,
+            [],
+            battle.GetNumberOfStarsEarned(),
+            battle.GetGoldLooted(),
+            battle.GetBeerLooted(),
+            battle.GetNectarLooted(),
+            battle.defenderCrownsDiff.Get()
         );
+
+    /// <summary>
+    /// The battle text a run is fought from: the report's attacker and moves against the defender's village as the
+    /// server handed it out, so that a report cannot bring a richer or weaker defender of its own.
+    /// </summary>
+    public static string AgainstDefender(string reportText, string defenderText)
+    {
+        var fields = reportText.Split('=');
+        if (fields.Length < 5 || defenderText.Length == 0)
+            return reportText;
+        fields[3] = defenderText;
+        return string.Join('=', fields);
+    }
+
+    /// <summary>
+    /// Runs the moves of a final report outside the request's turn and answers what they did; null when there is
+    /// nothing to settle: a report with no moves, in which no troop was released, or one that no run could tell
+    /// (which is logged). A report whose claims differ from its run is logged, and the run settles it.
+    /// <paramref name="runText"/> is the text the run is fought from.
+    /// </summary>
+    public static BattleOutcome? RunReport(
+        MethodCall call,
+        BattleContext reported,
+        string runText,
+        string what,
+        MissionLoot? mission = null
+    )
+    {
+        if (reported.attackerMoves.Count == 0)
+            return null;
+        var claimed = Claimed(reported);
+        if (call.Site.Raids is not { } runner)
+        {
+            call.Site.Log.LogWarning("No battle runner: {What} takes nothing.", what);
+            return null;
+        }
+        var run = call.Outside(() => runner.Replay(runText, mission));
+        if (run is null)
+        {
+            call.Site.Log.LogError("{What} could not be run to its end and takes nothing.", what);
+            return null;
+        }
+        if (
+            claimed.Stars != run.Stars
+            || claimed.Gold != run.Gold
+            || claimed.Beer != run.Beer
+            || claimed.Nectar != run.Nectar
+            || claimed.DefenderCrowns != run.DefenderCrowns
+        )
+            call.Site.Log.LogWarning(
+                "{What} claimed {Claimed}; its run gave {Run}, which settles it.",
+                what,
+                claimed.Figures(),
+                run.Figures()
+            );
+        return run;
+    }
 
     public static void Settle(
         MethodCall call,
         long battleId,
         int attackerId,
         int defenderId,
-        BattleContext battle,
         BattleOutcome outcome,
-        long attackMs
+        long attackMs,
+        long? revengeOf = null
     )
     {
         var attacker = Accounts.Get(call, attackerId);
         var defender = Accounts.Get(call, defenderId);
-        var stars = battle.GetNumberOfStarsEarned();
         var damage = (int)MathF.Round(Math.Clamp(outcome.DestroyedShare, 0f, 1f) * 100f);
         var defenderVillage = Villages.Read(defender.PlayerText);
         // Crowns never go below none: the log tells what the defender really lost, not what the raid asked for.
         var crownsBefore = defenderVillage.GetCrowns();
-        var crownsChange = Math.Max(0, crownsBefore + battle.defenderCrownsDiff.Get()) - crownsBefore;
+        var crownsChange = Math.Max(0, crownsBefore + outcome.DefenderCrowns) - crownsBefore;
         // The entry shows the raider: their league, crowns and level, beside their name.
         var attackerVillage = Villages.Read(attacker.PlayerText);
 
@@ -68,12 +129,12 @@ public static class BattleSettlement
             new Replay(
                 battleId,
                 attacker.Id,
-                won: !battle.AttackerWins(),
+                won: !outcome.AttackerWon,
                 attackMs,
-                battle.goldLooted.Get(),
-                battle.beerLooted.Get(),
-                battle.nectarLooted.Get(),
-                stars,
+                outcome.Gold,
+                outcome.Beer,
+                outcome.Nectar,
+                outcome.Stars,
                 LogText(attacker.Name),
                 crownsChange,
                 call.ClientVersion,
@@ -98,13 +159,31 @@ public static class BattleSettlement
             Accounts.Set(call, defenderId, Accounts.Column.ProtectionMs, Math.Max(defender.ProtectionMs, end));
         }
         // What the raid took leaves the defender's storages, and the crowns follow the result.
-        defenderVillage.SpendCurrency(ProductionType.Gold, battle.goldLooted.Get(), force: true);
-        defenderVillage.SpendCurrency(ProductionType.Beer, battle.beerLooted.Get(), force: true);
-        defenderVillage.SpendCurrency(ProductionType.Nectar, battle.nectarLooted.Get(), force: true);
+        var loss = new RaidLoss(
+            Take(defenderVillage, ProductionType.Gold, outcome.Gold),
+            Take(defenderVillage, ProductionType.Beer, outcome.Beer),
+            Take(defenderVillage, ProductionType.Nectar, outcome.Nectar),
+            crownsChange,
+            outcome.SprungTrapIds
+        );
         defenderVillage.crowns = new IntProtected(crownsBefore + crownsChange);
         SpringTraps(defenderVillage, outcome.SprungTrapIds);
         var text = defenderVillage.SerializeToStringV01();
         Accounts.StoreVillage(call, defenderId, text, defender.PlayerCacheBreaker, Villages.Summary(defenderVillage));
+        RaidLosses.Record(call, battleId, defenderId, loss);
+        // A revenge is taken once: the entry it answered no longer offers one.
+        if (revengeOf is { } entry)
+            DefenceLog.Mark(call, attackerId, entry, replay => replay.revenged = true);
+    }
+
+    /// <summary>Takes up to the quantity from the village's storages; answers what was there to take.</summary>
+    public static int Take(Player village, ProductionType type, int quantity)
+    {
+        if (quantity <= 0)
+            return 0;
+        var before = village.GetResourceAmount(type);
+        village.SpendCurrency(type, quantity, force: true);
+        return Math.Max(0, before - village.GetResourceAmount(type));
     }
 
     /// <summary>Each trap the raid sprang spends one of its rearms; one with none left is locked until rearmed.</summary>

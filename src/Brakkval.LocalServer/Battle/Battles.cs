@@ -13,10 +13,16 @@ public sealed record BattleRecord(
     int RegainTypes
 );
 
+/// <summary>
+/// How a battle began on the server: the defender's village exactly as it was handed to the raider, which a run of
+/// the report's moves is fought against, and the defence-log entry a revenge answers.
+/// </summary>
+public sealed record BattleStart(string DefenderText, long? RevengeOf);
+
 /// <summary>The battles table: one record a battle, from the fetch of the defender to the final result.</summary>
 public static class Battles
 {
-    public static long Open(MethodCall call, int defenderId)
+    public static long Open(MethodCall call, int defenderId, string defenderText, long? revengeOf)
     {
         using var command = call.Command(
             "INSERT INTO battles (attacker_id, defender_id, started_ms) VALUES ($a, $d, $now) RETURNING id"
@@ -24,17 +30,40 @@ public static class Battles
         command.Parameters.AddWithValue("$a", call.PlayerId);
         command.Parameters.AddWithValue("$d", defenderId);
         command.Parameters.AddWithValue("$now", call.NowMs);
-        return (long)command.ExecuteScalar()!;
+        var id = (long)command.ExecuteScalar()!;
+        using var start = call.Command(
+            "INSERT INTO battle_starts (battle_id, defender_text, revenge_of) VALUES ($id, $text, $revenge)"
+        );
+        start.Parameters.AddWithValue("$id", id);
+        start.Parameters.AddWithValue("$text", defenderText);
+        start.Parameters.AddWithValue("$revenge", revengeOf is { } entry ? entry : DBNull.Value);
+        start.ExecuteNonQuery();
+        return id;
+    }
+
+    /// <summary>How the battle began; null for a battle the server fought itself.</summary>
+    public static BattleStart? StartOf(MethodCall call, long battleId)
+    {
+        using var command = call.Command("SELECT defender_text, revenge_of FROM battle_starts WHERE battle_id = $id");
+        command.Parameters.AddWithValue("$id", battleId);
+        using var row = command.ExecuteReader();
+        if (!row.Read())
+            return null;
+        return new BattleStart(row.GetString(0), row.IsDBNull(1) ? null : row.GetInt64(1));
     }
 
     /// <summary>
     /// Closes the caller's battles that never reported an end: a player fights one battle at a time, so one left for
-    /// the next opponent, or left when the game closed, is over, and its defender's village is free again.
+    /// the next opponent, or left when the game closed, is over, and its defender's village is free again. A battle
+    /// whose final report is being run is left to its settlement.
     /// </summary>
     public static void Abandon(MethodCall call)
     {
         using var command = call.Command(
-            "UPDATE battles SET state = $canceled, settled = 1 WHERE attacker_id = $a AND settled = 0"
+            """
+            UPDATE battles SET state = $canceled, settled = 1
+            WHERE attacker_id = $a AND settled = 0 AND battle_text = ''
+            """
         );
         command.Parameters.AddWithValue("$a", call.PlayerId);
         command.Parameters.AddWithValue("$canceled", BattleMethods.Canceled);
@@ -66,6 +95,13 @@ public static class Battles
         );
         command.Parameters.AddWithValue("$a", call.PlayerId);
         command.Parameters.AddWithValue("$d", defenderId);
+        return ReadOne(command);
+    }
+
+    public static BattleRecord? Find(MethodCall call, long id)
+    {
+        using var command = call.Command("SELECT * FROM battles WHERE id = $id");
+        command.Parameters.AddWithValue("$id", id);
         return ReadOne(command);
     }
 

@@ -57,26 +57,7 @@ public static class DefenceLog
     /// </summary>
     public static bool Mark(MethodCall call, int defenderId, long battleId, Action<Replay> mark)
     {
-        var found = new List<(long Row, Replay Entry)>();
-        using (var command = call.Command("SELECT id, entry FROM defence_log WHERE defender_id = $d"))
-        {
-            command.Parameters.AddWithValue("$d", defenderId);
-            using var row = command.ExecuteReader();
-            while (row.Read())
-            {
-                Replay entry;
-                try
-                {
-                    entry = Replay.FromStringV01(row.GetString(1));
-                }
-                catch (FormatException)
-                {
-                    continue;
-                }
-                if (entry.battleId == battleId)
-                    found.Add((row.GetInt64(0), entry));
-            }
-        }
+        var found = Entries(call, defenderId, int.MaxValue).Where(e => e.Entry.battleId == battleId).ToList();
         foreach (var (id, entry) in found)
         {
             mark(entry);
@@ -88,6 +69,51 @@ public static class DefenceLog
             update.ExecuteNonQuery();
         }
         return found.Count > 0;
+    }
+
+    /// <summary>
+    /// The battle of the newest entry among those the player's log shows in which the attacker raided the player
+    /// and which still offers a revenge; null when there is none. The battle must be one the server kept of that
+    /// attacker on that player: an entry a client handed back names whoever it likes.
+    /// </summary>
+    public static long? RevengeOffered(MethodCall call, int defenderId, int attackerId)
+    {
+        foreach (var (_, entry) in Entries(call, defenderId, Shown))
+        {
+            if (
+                entry.opponentId == attackerId
+                && !entry.revenged
+                && Battles.Find(call, entry.battleId) is { } battle
+                && battle.AttackerId == attackerId
+                && battle.DefenderId == defenderId
+            )
+                return entry.battleId;
+        }
+        return null;
+    }
+
+    /// <summary>The newest entries of the player's log that read, with their rows; one that does not read is passed over.</summary>
+    private static List<(long Row, Replay Entry)> Entries(MethodCall call, int defenderId, int newest)
+    {
+        using var command = call.Command(
+            "SELECT id, entry FROM defence_log WHERE defender_id = $d ORDER BY id DESC LIMIT $n"
+        );
+        command.Parameters.AddWithValue("$d", defenderId);
+        command.Parameters.AddWithValue("$n", newest);
+        var entries = new List<(long Row, Replay Entry)>();
+        using var row = command.ExecuteReader();
+        while (row.Read())
+        {
+            try
+            {
+                entries.Add((row.GetInt64(0), Replay.FromStringV01(row.GetString(1))));
+            }
+            catch (FormatException)
+            {
+                continue;
+            }
+        }
+        return entries;
     }
 
     private static void AddText(MethodCall call, int defenderId, string entry)

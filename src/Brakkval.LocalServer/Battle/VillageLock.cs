@@ -1,12 +1,10 @@
-using Qx.Protocol;
-
 namespace Qx.LocalServer;
 
 /// <summary>
 /// A village is locked while another player raids it: from the fetch of the village for the raid until the raid's
-/// final report, or until the longest raid is over when no report comes. Meanwhile its own player's requests are
-/// refused with the lock's end, so that no save of theirs puts back what the raid takes; their client waits on the
-/// loading screen and logs in again once the raid is settled. Nobody raids a village that is being raided, nor that of a player who is raiding.
+/// final report, or until the longest raid is over when no report comes. The lock keeps a second raider out, not
+/// the village's owner: nobody raids a village that is being raided, nor that of a player who is raiding, while
+/// the owner logs in, loads and saves as ever, and <see cref="RaidLosses"/> keeps their saves from undoing the raid.
 /// </summary>
 public static class VillageLock
 {
@@ -31,29 +29,5 @@ public static class VillageLock
         command.Parameters.AddWithValue("$p", playerId);
         command.Parameters.AddWithValue("$since", RunningSince(call));
         return command.ExecuteScalar() is not null;
-    }
-
-    /// <summary>The end of the lock on the player's village on the server clock; null when it is not locked.</summary>
-    public static long? LockedUntil(MethodCall call, int playerId)
-    {
-        using var command = call.Command(
-            """
-            SELECT MAX(started_ms) FROM battles
-            WHERE defender_id = $p AND attacker_id <> $p AND settled = 0 AND started_ms > $since
-            """
-        );
-        command.Parameters.AddWithValue("$p", playerId);
-        command.Parameters.AddWithValue("$since", RunningSince(call));
-        return command.ExecuteScalar() is long started ? started + (long)LongestRaid.TotalMilliseconds : null;
-    }
-
-    /// <summary>Refuses the request of a player whose village is being raided, with the server's time and the lock's end.</summary>
-    public static void RefuseWhileRaided(MethodCall call, int playerId)
-    {
-        if (LockedUntil(call, playerId) is { } end)
-            throw new RequestRefused(
-                ErrorCode.PlayerLocked,
-                ServerOwnedFields.DateText(call.NowMs) + ReplyText.FieldSeparator + ServerOwnedFields.DateText(end)
-            );
     }
 }

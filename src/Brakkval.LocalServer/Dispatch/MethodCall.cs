@@ -25,7 +25,16 @@ public sealed class MethodCall
     /// <summary>The data version the caller's client gave at login.</summary>
     public required string ClientVersion { get; init; }
     public required SqliteConnection Connection { get; init; }
-    public required SqliteTransaction Transaction { get; init; }
+
+    private SqliteTransaction transaction = null!;
+
+    /// <summary>The transaction the request runs in now: a new one after each <see cref="Outside{T}"/>.</summary>
+    public required SqliteTransaction Transaction
+    {
+        get => transaction;
+        init => transaction = value;
+    }
+
     public required ServerClock Clock { get; init; }
     public required ServerSite Site { get; init; }
 
@@ -60,6 +69,33 @@ public sealed class MethodCall
         }
         return null;
     }
+
+    /// <summary>
+    /// Runs slow work that reads and writes nothing the server keeps (a battle in a child process) outside the
+    /// one-request-at-a-time section, so that other players are answered meanwhile. What the request did so far is
+    /// committed first; afterwards it goes on in a transaction of its own, and must read again whatever it needs,
+    /// for other requests may have changed it. The work must not touch the village rules.
+    /// </summary>
+    public T Outside<T>(Func<T> work)
+    {
+        WentOutside = true;
+        transaction.Commit();
+        transaction.Dispose();
+        Site.Turn.Release();
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            Site.Turn.Wait();
+            transaction = Connection.BeginTransaction();
+            Clock.Refresh(Connection, transaction);
+        }
+    }
+
+    /// <summary>Whether the request let others run while it waited, so that a retry may have been answered meanwhile.</summary>
+    public bool WentOutside { get; private set; }
 
     public SqliteCommand Command(string sql)
     {

@@ -71,44 +71,58 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
     )
     {
         using var connection = site.Database.Open();
-        using var transaction = connection.BeginTransaction();
-        site.Clock.Refresh(connection, transaction);
-        var session = Sessions.Find(connection, transaction, address.Query, site.Clock.GetTimeNowInMiliseconds());
-        if (access == Access.Session && session is null)
-            throw new RequestRefused(ErrorCode.SessionExpired, "Session expired");
-
-        var sessionId = session?.SessionId ?? "";
-        var ordered = session is not null && address.OrderNumber is not null;
-        if (ordered && OrderedReplies.Find(connection, transaction, sessionId, address) is { } repeated)
-            return repeated;
-
-        var call = new MethodCall
+        var transaction = connection.BeginTransaction();
+        MethodCall? call = null;
+        try
         {
-            Method = method,
-            Query = address.Query,
-            Body = body.Pairs(sessionId, site),
-            OrderNumber = address.OrderNumber,
-            CacheBreaker = address.CacheBreaker,
-            PlayerId = session?.PlayerId ?? 0,
-            SessionId = sessionId,
-            ClientVersion = session?.ClientVersion ?? "",
-            Connection = connection,
-            Transaction = transaction,
-            Clock = site.Clock,
-            Site = site,
-            AskedBaseUrl = AskedBaseUrl(context.Request),
-        };
-        if (session is not null)
-        {
-            VillageLock.RefuseWhileRaided(call, session.PlayerId);
-            Sessions.Touch(call, session);
-            DueEnds.Settle(call);
+            site.Clock.Refresh(connection, transaction);
+            var session = Sessions.Find(connection, transaction, address.Query, site.Clock.GetTimeNowInMiliseconds());
+            if (access == Access.Session && session is null)
+                throw new RequestRefused(ErrorCode.SessionExpired, "Session expired");
+
+            var sessionId = session?.SessionId ?? "";
+            var ordered = session is not null && address.OrderNumber is not null;
+            if (ordered && OrderedReplies.Find(connection, transaction, sessionId, address) is { } repeated)
+                return repeated;
+
+            call = new MethodCall
+            {
+                Method = method,
+                Query = address.Query,
+                Body = body.Pairs(sessionId, site),
+                OrderNumber = address.OrderNumber,
+                CacheBreaker = address.CacheBreaker,
+                PlayerId = session?.PlayerId ?? 0,
+                SessionId = sessionId,
+                ClientVersion = session?.ClientVersion ?? "",
+                Connection = connection,
+                Transaction = transaction,
+                Clock = site.Clock,
+                Site = site,
+                AskedBaseUrl = AskedBaseUrl(context.Request),
+            };
+            if (session is not null)
+            {
+                Sessions.Touch(call, session);
+                DueEnds.Settle(call);
+            }
+            var reply = handler(call);
+            // A retry that came in while this one waited outside its turn was answered already: the first stored wins.
+            if (
+                ordered
+                && call.WentOutside
+                && OrderedReplies.Find(connection, call.Transaction, sessionId, address) is { } answered
+            )
+                return answered;
+            if (ordered)
+                OrderedReplies.Store(connection, call.Transaction, sessionId, address, reply);
+            call.Transaction.Commit();
+            return reply;
         }
-        var reply = handler(call);
-        if (ordered)
-            OrderedReplies.Store(connection, transaction, sessionId, address, reply);
-        transaction.Commit();
-        return reply;
+        finally
+        {
+            (call?.Transaction ?? transaction).Dispose();
+        }
     }
 
     /// <summary>The base address exactly as the client wrote it: scheme, host as sent, the path before the script.</summary>

@@ -7,6 +7,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
 using Qx.Protocol;
 using Qx.Shop;
 
@@ -56,7 +57,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         bool seedRivals = true,
         IRaidRunner? raids = null,
         Random? draws = null,
-        WorldSettings? world = null
+        WorldSettings? world = null,
+        ILoggerProvider? logs = null
     )
     {
         content ??= ContentFolders.OfRepository();
@@ -68,6 +70,12 @@ public sealed class LocalServerHost : IAsyncDisposable
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
+        // Errors go to the error stream, where whoever runs the server looks for them.
+        builder.Services.Configure<ConsoleLoggerOptions>(console =>
+            console.LogToStandardErrorThreshold = LogLevel.Error
+        );
+        if (logs is not null)
+            builder.Logging.AddProvider(logs);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Listen(IPAddress.Loopback, port);
@@ -76,6 +84,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             kestrel.AddServerHeader = false;
         });
         var app = builder.Build();
+        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Brakkval.LocalServer");
         var site = new ServerSite
         {
             Keys = LoadKeys(),
@@ -88,8 +97,8 @@ public sealed class LocalServerHost : IAsyncDisposable
             Raids = raids,
             Draws = draws ?? new Random(),
             World = world ?? LoadWorldSettings(),
+            Log = logger,
         };
-        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Brakkval.LocalServer");
         var service = new ServiceEndpoint(site, MethodTable.Build(), logger);
         var files = new StaticContent(site);
         var reports = new ClientReports(dataDir, clock);

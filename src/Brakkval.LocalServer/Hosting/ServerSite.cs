@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using Qx.Protocol;
 using Qx.Shop;
 
@@ -31,12 +33,18 @@ public sealed class ServerSite
     public Random Draws { get; init; } = new();
 
     /// <summary>
-    /// Fights a reported raid again to learn the destroyed share and the sprung traps; without one the settlement
-    /// goes by the battle's stars and leaves the traps as they were.
+    /// Replays a reported raid to learn what it did, and fights rivals' raids; without one no raid takes anything,
+    /// for a report's own figures are never believed.
     /// </summary>
     public IRaidRunner? Raids { get; init; }
 
-    /// <summary>Requests run one at a time: the village rules they read with are single-threaded.</summary>
+    /// <summary>Where the server tells of what it refused to believe and of the work it had to drop.</summary>
+    public ILogger Log { get; init; } = NullLogger.Instance;
+
+    /// <summary>
+    /// Requests run one at a time: the village rules they read with are single-threaded. A battle run waits outside
+    /// it (<see cref="MethodCall.Outside{T}"/>).
+    /// </summary>
     public SemaphoreSlim Turn { get; } = new(1, 1);
 }
 

@@ -26,7 +26,13 @@ public static class MissionMethods
     /// <summary>"gmb": the battle's start and the mission's village, its defender id the level.</summary>
     private static string MissionVillage(MethodCall call)
     {
-        var level = call.Int("mid");
+        var village = OpenVillage(call, call.Int("mid"));
+        return ReplyText.Success(ServerOwnedFields.DateText(call.NowMs), village.SerializeToStringV01());
+    }
+
+    /// <summary>The village of a mission level the caller may fight, or the refusal.</summary>
+    private static Player OpenVillage(MethodCall call, int level)
+    {
         var path = level >= 1 ? FileOf(call.Site.Content, level) : "";
         if (level < 1 || !File.Exists(path))
             throw new RequestRefused(ErrorCode.NoData, "No such mission");
@@ -35,36 +41,56 @@ public static class MissionMethods
             throw new RequestRefused(ErrorCode.Message, "Mission locked");
         var village = VillageLayout.Load(path).CreatePlayer();
         village.id = level;
-        return ReplyText.Success(ServerOwnedFields.DateText(call.NowMs), village.SerializeToStringV01());
+        return village;
     }
 
     /// <summary>
-    /// "umd": a mission battle's result. The mission progress is stored when it reads and never goes back a level;
-    /// the reply carries the two regain draws, and a retry gets the same ones from the stored answer.
+    /// "umd": a mission battle's result. The server runs the battle's moves against the mission's own village, and
+    /// that run alone is recorded: the level's loot and best stars, and a win opens the next level. The progress
+    /// the client reports is not taken, so no mission is won that the battle did not win. The reply carries the
+    /// two regain draws, and a retry gets the same ones from the stored answer.
     /// </summary>
     private static string MissionReport(MethodCall call)
     {
-        var text = call.BodyValue("missionData");
-        if (text is not null)
-        {
-            Missions reported;
-            try
-            {
-                reported = Missions.FromStringV01(text);
-            }
-            catch (RecordFormatException)
-            {
-                throw new RequestRefused(ErrorCode.Message, "Data Corrupted");
-            }
-            var stored = StoredMissions(Accounts.Get(call, call.PlayerId).MissionsText);
-            if (reported.GetLastLevel() >= stored.GetLastLevel())
-                Accounts.Set(call, call.PlayerId, Accounts.Column.MissionsText, text);
-        }
+        var text = call.BodyValue(Villages.DataKey) ?? "";
+        if (text.Length > 0)
+            RecordBattle(call, BattleSettlement.Read(text), text);
         return BattleMethods.RegainReply(
             call.Site.Draws.Next(1, BattleMethods.RegainChanceEnd),
             call.Site.Draws.Next(1, BattleMethods.RegainTypesEnd),
             afterFlag: false
         );
+    }
+
+    private static void RecordBattle(MethodCall call, BattleContext reported, string text)
+    {
+        var level = (int)reported.Defender!.id;
+        var village = OpenVillage(call, level);
+        var before = StoredMissions(Accounts.Get(call, call.PlayerId).MissionsText).GetLevelInfo(level);
+        var outcome = BattleSettlement.RunReport(
+            call,
+            reported,
+            BattleSettlement.AgainstDefender(text, village.SerializeToStringV01()),
+            string.Create(CultureInfo.InvariantCulture, $"The battle of player {call.PlayerId} on mission {level}"),
+            new MissionLoot(before?.goldAmount ?? 0, before?.beerAmount ?? 0)
+        );
+        // A battle that released nothing, that no run could tell, or that won and took nothing, leaves the
+        // progress as it was.
+        if (outcome is null || outcome is { Stars: 0, Gold: 0, Beer: 0 })
+            return;
+        // Read again after the run: the progress may have moved meanwhile.
+        var missions = StoredMissions(Accounts.Get(call, call.PlayerId).MissionsText);
+        var result = new BattleContext(0)
+        {
+            Defender = village,
+            star50PercentEarned = outcome.Stars >= 1,
+            starTownhallEarned = outcome.Stars >= 2,
+            star100PercentEarned = outcome.Stars >= 3,
+        };
+        result.goldLooted.Set(outcome.Gold);
+        result.beerLooted.Set(outcome.Beer);
+        missions.Update(result);
+        Accounts.Set(call, call.PlayerId, Accounts.Column.MissionsText, missions.SerializeToStringV01());
     }
 
     private static Missions StoredMissions(string text)

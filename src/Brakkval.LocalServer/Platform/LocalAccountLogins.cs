@@ -45,7 +45,6 @@ public static class LocalAccountLogins
             || !LocalAccounts.SessionMatches(id, socialId, call.Text("session"))
         )
             throw new RequestRefused(ErrorCode.UserOrPasswordIncorrect, "No such account");
-        VillageLock.RefuseWhileRaided(call, id);
         return SessionMethods.LoginReply(call, Accounts.Get(call, id));
     }
 

@@ -50,6 +50,7 @@ public static class PlayerDataMethods
     {
         RivalRaids.WhileAway(call);
         var account = Accounts.Get(call, call.PlayerId);
+        RaidLosses.Seen(call, call.PlayerId);
         var village = Villages.Read(account.PlayerText);
         var fields = ServerOwnedFields.ForOwner(account, village, GiftQueue.Delivered(call, account.Id));
         HandOverGems(call, account);

@@ -52,7 +52,11 @@ public static class Villages
         }
         var stored = Accounts.Get(call, call.PlayerId);
         if (call.CacheBreaker >= stored.PlayerCacheBreaker)
+        {
+            // A raid settled since the client last fetched the village is not undone by its save.
+            text = RaidLosses.TakeFrom(call, village) ?? text;
             Accounts.StoreVillage(call, call.PlayerId, text, call.CacheBreaker, Summary(village));
+        }
         return village;
     }
 

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Qx.Model;
 
 namespace Qx.LocalServer;
@@ -6,7 +7,8 @@ namespace Qx.LocalServer;
 /// While a player is away and unshielded, rivals now and then raid the village. When the player comes back (the
 /// fetch of the own village), the server fights the raids of the time away with the game's own windowless battle,
 /// in order, each at its own moment: a shield that one raid leaves keeps the later ones off. Each raid is kept as
-/// a battle the player can replay and avenge, with its entry in the defence log.
+/// a battle the player can replay and avenge, with its entry in the defence log. The battles are fought outside
+/// the request's turn; a raid that could not be fought is dropped with an error in the server's log.
 /// </summary>
 public static class RivalRaids
 {
@@ -37,6 +39,8 @@ public static class RivalRaids
                 MostRaidsAtOnce,
                 1 + (away - (long)FirstChanceAfter.TotalMilliseconds) / (long)ChanceEvery.TotalMilliseconds
             );
+        // The time away is spent before any raid is fought: a fetch while they are fought finds none to fight.
+        Accounts.Set(call, call.PlayerId, Accounts.Column.LastSeenMs, call.NowMs);
         var fought = 0;
         for (var i = 0; i < chances; i++)
         {
@@ -46,8 +50,6 @@ public static class RivalRaids
             if (Fight(call, runner, call.PlayerId, at))
                 fought++;
         }
-        // The time away is spent: the next fetch starts counting from now.
-        Accounts.Set(call, call.PlayerId, Accounts.Column.LastSeenMs, call.NowMs);
         return fought;
     }
 
@@ -67,12 +69,20 @@ public static class RivalRaids
         RivalArmy.Board(attacker, attacker.GetTownhallLevel());
         // The defender first: taking the attacker prepares the defender's village for the battle.
         var battle = new BattleContext(MillisecondsToTicks(atMs)) { Defender = village, Attacker = attacker };
-        var raid = runner.Fight(battle, call.Site.Draws.Next());
-        if (raid is null)
+        var text = battle.SerializeToStringV02();
+        var seed = call.Site.Draws.Next();
+        var raid = call.Outside(() => runner.Fight(text, seed));
+        if (raid is null || BattleContext.FromString(raid.BattleText) is not { Defender: not null })
+        {
+            call.Site.Log.LogError(
+                "The raid of rival {Rival} on player {Player} could not be fought and is dropped.",
+                rival.Id,
+                defenderId
+            );
             return false;
-        var result = BattleSettlement.Read(raid.BattleText);
+        }
         var battleId = Battles.Record(call, rival.Id, defenderId, atMs, raid.BattleText);
-        BattleSettlement.Settle(call, battleId, rival.Id, defenderId, result, raid.Outcome, atMs);
+        BattleSettlement.Settle(call, battleId, rival.Id, defenderId, raid.Outcome, atMs);
         return true;
     }
 

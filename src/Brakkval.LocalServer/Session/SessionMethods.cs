@@ -44,7 +44,6 @@ public static class SessionMethods
         var id =
             DeviceLogins.FindPlayer(call, deviceId)
             ?? throw new RequestRefused(ErrorCode.UserOrPasswordIncorrect, "Unknown device");
-        VillageLock.RefuseWhileRaided(call, id);
         return LoginReply(call, Accounts.Get(call, id));
     }
 

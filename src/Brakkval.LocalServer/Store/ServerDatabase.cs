@@ -157,5 +157,19 @@ public sealed class ServerDatabase
             regain_types INTEGER NOT NULL DEFAULT 0
         );
         CREATE INDEX IF NOT EXISTS battles_by_defender ON battles (defender_id, id);
+        CREATE TABLE IF NOT EXISTS battle_starts (
+            battle_id INTEGER PRIMARY KEY REFERENCES battles (id),
+            defender_text TEXT NOT NULL,
+            revenge_of INTEGER
+        );
+        CREATE TABLE IF NOT EXISTS unseen_raid_losses (
+            battle_id INTEGER PRIMARY KEY REFERENCES battles (id),
+            defender_id INTEGER NOT NULL REFERENCES accounts (id),
+            gold INTEGER NOT NULL,
+            beer INTEGER NOT NULL,
+            nectar INTEGER NOT NULL,
+            crowns INTEGER NOT NULL,
+            sprung_traps TEXT NOT NULL
+        );
         """;
 }

@@ -97,7 +97,7 @@ public sealed class RoadTests : IDisposable
     }
 
     [Fact]
-    public void Two_players_on_one_server_one_raids_the_other_who_waits_it_out_replays_it_and_takes_revenge()
+    public void Two_players_on_one_server_one_raids_the_other_who_plays_on_replays_it_and_takes_revenge()
     {
         var (server, address) = Serve();
 
@@ -137,23 +137,27 @@ public sealed class RoadTests : IDisposable
         }
         attacker.Picture("two-scouting.png");
 
-        // The defender's village is locked while it is raided: its game waits on the loading screen.
-        defender.Do("the raid locks the defender out", "wait-text Your village is under attack! 90", 90);
-        defender.Do("the raid locks the defender out", "seconds 1");
-        defender.Picture("two-defender-locked.png");
+        // The defender plays on while its village is raided: the lock keeps other raiders out, not its owner.
+        defender.Do("the defender plays on", "seconds 2");
+        Assert.Equal("yes", defender.Do("the defender plays on", "shows " + defenderName));
+        defender.Picture("two-defender-plays-on.png");
 
         attacker.Fight("raid the defender", "two-raid");
         attacker.ReturnHome("home from the raid");
         attacker.NoErrors("the attacker leaves");
         attacker.Quit("the attacker leaves");
 
-        // The raid over, the defender is let back in: the attack is announced, the loot is gone.
-        defender.Do("the defender is let back in", "wait-scene Edit 120", 120);
-        defender.Do("the defender is let back in", "wait-text " + attackerName + " 60", 60);
-        defender.Do("the defender is let back in", "seconds 1");
+        // The defender leaves and comes back: the attack is announced, the loot is gone, whatever its game saved
+        // on the way out.
+        defender.NoErrors("the defender leaves for a moment");
+        defender.Quit("the defender leaves for a moment");
+        defender = Play("defender", address);
+        defender.Do("the defender comes back", "wait-scene Edit 120", 120);
+        defender.Do("the defender comes back", "wait-text " + attackerName + " 60", 60);
+        defender.Do("the defender comes back", "seconds 1");
         defender.Picture("two-defender-summary.png");
-        defender.Click("the defender is let back in", "OKButton");
-        defender.EnterVillage("the defender is let back in");
+        defender.Click("the defender comes back", "OKButton");
+        defender.EnterVillage("the defender comes back");
         Assert.True(defender.Gold("the defender's loss") < gold, "the raid took no gold from the defender");
         defender.Picture("two-defender-village.png");
 

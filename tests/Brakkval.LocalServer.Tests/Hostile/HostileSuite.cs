@@ -1,3 +1,5 @@
+using Qx.LocalServer;
+
 namespace Qx.Tests.Hostile;
 
 /// <summary>
@@ -8,7 +10,10 @@ public abstract class HostileSuite : IAsyncLifetime
 {
     protected HostileWorld World { get; private set; } = null!;
 
-    public async Task InitializeAsync() => World = await HostileWorld.Start();
+    public async Task InitializeAsync() => World = await HostileWorld.Start(Raids);
+
+    /// <summary>The runs of battles a table's server is given; none unless the table asks.</summary>
+    protected virtual IRaidRunner? Raids => null;
 
     public async Task DisposeAsync() => await World.DisposeAsync();
 

@@ -20,9 +20,12 @@ public sealed partial class HostileWorld : IAsyncDisposable
 
     public string DataDir => Server.DataDir;
 
-    public static async Task<HostileWorld> Start()
+    /// <summary>The runs of battles the server is given, when a row's battles need them.</summary>
+    public IRaidRunner? Raids { get; init; }
+
+    public static async Task<HostileWorld> Start(IRaidRunner? raids = null)
     {
-        var server = await RunningServer.Start(seedRivals: true);
+        var server = await RunningServer.Start(seedRivals: true, raids: raids);
         var alice = await server.NewPlayer();
         var bob = await server.NewPlayer();
         return new HostileWorld
@@ -31,6 +34,7 @@ public sealed partial class HostileWorld : IAsyncDisposable
             Alice = alice,
             Bob = bob,
             Bots = ReadBots(server.DataDir, alice, bob),
+            Raids = raids,
         };
     }
 

@@ -22,15 +22,28 @@ public static class ImproveDetailsLayout
 
     public static (ImproveDetailsBehaviour Panel, UIButton Close) Build(GameObject popup, Vector2 at)
     {
-        var theme = GuiTheme.For(popup.Engine);
         var node = new GameObject(PanelName, popup) { LocalPosition = new Vector3(at, -2.7f) };
         var frame = node.AddComponent<NineSliceFrame>();
-        frame.Style = PopupFrames.Thick(theme.Parchment);
+        frame.Style = PopupFrames.Thick(GuiTheme.For(popup.Engine).Parchment);
         frame.Size = Size;
         node.AddComponent<Collider>().Size = Size;
         var panel = node.AddComponent<UIPanel>();
         panel.ShownAtStart = false;
 
+        var behaviour = new ImproveDetailsBehaviour();
+        TitleAndIcon(node, behaviour);
+        ValueBars(node, behaviour);
+        ArrowLines(node, behaviour);
+        PriceRow(node, behaviour);
+        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
+        node.AddComponent(behaviour);
+        panel.SetShown(false);
+        return (behaviour, close);
+    }
+
+    // The title across the top; the upgrade's icon on the left with the levels it brings under it.
+    private static void TitleAndIcon(GameObject node, ImproveDetailsBehaviour behaviour)
+    {
         var title = LargePopupPieces.Heavy(
             node,
             ImproveDetailsBehaviour.TitleName,
@@ -44,11 +57,21 @@ public static class ImproveDetailsLayout
         {
             LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step),
         };
-        var icon = UpgradeIcons.Make(iconNode, new Vector2(220f, 220f));
-        var newLevels = LargePopupPieces.Heavy(node, "NewLevels", string.Empty, new Vector2(-460f, 20f), 56f);
-        newLevels.offsetZ = 4f * Depth.Step;
+        behaviour.m_upgradeIcon = UpgradeIcons.Make(iconNode, new Vector2(220f, 220f));
+        behaviour.m_newLevelsLabel = LargePopupPieces.Heavy(
+            node,
+            "NewLevels",
+            string.Empty,
+            new Vector2(-460f, 20f),
+            56f
+        );
+        behaviour.m_newLevelsLabel.offsetZ = 4f * Depth.Step;
+    }
 
-        var description = LargePopupPieces.Text(
+    // The description, and the value now before the value after, as a bar over a fainter one.
+    private static void ValueBars(GameObject node, ImproveDetailsBehaviour behaviour)
+    {
+        behaviour.m_upgradeLabel = LargePopupPieces.Text(
             node,
             "UpgradeLabel",
             string.Empty,
@@ -56,7 +79,12 @@ public static class ImproveDetailsLayout
             46f,
             maxWidth: 980f
         );
-        var shadow = LargePopupPieces.Slot(node, "ShadowBar", new Vector2(MiddleX, 110f), new Vector2(900f, 96f));
+        behaviour.m_shadowBar = LargePopupPieces.Slot(
+            node,
+            "ShadowBar",
+            new Vector2(MiddleX, 110f),
+            new Vector2(900f, 96f)
+        );
         var upgradeBar = LargePopupPieces.Bar(node, "UpgradeBar", new Vector2(MiddleX, 110f), 860f);
         if (upgradeBar.Fill is { } fill)
             fill.Tint = new Color(1f, 1f, 1f, LargePopupPieces.NextLevelAlpha);
@@ -65,30 +93,31 @@ public static class ImproveDetailsLayout
         currentBar.GameObject.LocalPosition = currentBar.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         currentBar.Back!.Hidden = true;
         currentBar.Label!.Hidden = true;
+        behaviour.m_progressBarUpgrade = upgradeBar;
+        behaviour.m_progressBarCurrent = currentBar;
+    }
 
+    // The value now and after as text: one line, or two lines with a title each.
+    private static void ArrowLines(GameObject node, ImproveDetailsBehaviour behaviour)
+    {
         var single = new GameObject("SingleArrow", node) { LocalPosition = new Vector3(MiddleX, -10f, Depth.Step) };
-        var singleTexts = ArrowLine(single, Vector2.Zero);
+        behaviour.m_singleArrowTexts = ArrowLine(single, Vector2.Zero);
         var doubled = new GameObject("DoubleArrow", node) { LocalPosition = new Vector3(MiddleX, 0f, Depth.Step) };
-        var firstTitle = LargePopupPieces.Text(
-            doubled,
-            "FirstTitle",
-            string.Empty,
-            new Vector2(-300f, 140f),
-            42f,
-            maxWidth: 460f
-        );
-        var firstTexts = ArrowLine(doubled, new Vector2(180f, 140f));
-        var secondTitle = LargePopupPieces.Text(
-            doubled,
-            "SecondTitle",
-            string.Empty,
-            new Vector2(-300f, 20f),
-            42f,
-            maxWidth: 460f
-        );
-        var secondTexts = ArrowLine(doubled, new Vector2(180f, 20f));
+        var firstTitle = ArrowTitle(doubled, "FirstTitle", 140f);
+        behaviour.m_firstArrowTexts = ArrowLine(doubled, new Vector2(180f, 140f));
+        var secondTitle = ArrowTitle(doubled, "SecondTitle", 20f);
+        behaviour.m_secondArrowTexts = ArrowLine(doubled, new Vector2(180f, 20f));
+        behaviour.m_doubleArrowTitle = [firstTitle, secondTitle];
         doubled.SetActive(false);
+    }
 
+    private static SpriteText ArrowTitle(GameObject parent, string name, float y) =>
+        LargePopupPieces.Text(parent, name, string.Empty, new Vector2(-300f, y), 42f, maxWidth: 460f);
+
+    // Along the bottom: the time and the training surcharge, the price on the buy button or the gems on the
+    // accelerate button in its place, and the running discount beside them.
+    private static void PriceRow(GameObject node, ImproveDetailsBehaviour behaviour)
+    {
         var time = LargePopupPieces.Heavy(
             node,
             "TimeLabel",
@@ -97,26 +126,11 @@ public static class ImproveDetailsLayout
             48f
         );
         var training = LargePopupPieces.Heavy(node, "TrainingLabel", string.Empty, new Vector2(420f, -160f), 40f);
-
-        var buy = LargePopupPieces.Button(
-            node,
-            BuyButtonName,
-            string.Empty,
-            new Vector2(0f, -300f),
-            new Vector2(620f, 150f),
-            ButtonLook.Green
-        );
+        var buy = PriceButton(node, BuyButtonName);
         var price = LargePopupPieces.Heavy(buy.GameObject, "PriceLabel", string.Empty, new Vector2(0f, 6f), 50f);
         price.maxWidth = 480f;
         price.offsetZ = 3f * Depth.Step;
-        var accelerate = LargePopupPieces.Button(
-            node,
-            AccelerateButtonName,
-            string.Empty,
-            new Vector2(0f, -300f),
-            new Vector2(620f, 150f),
-            ButtonLook.Green
-        );
+        var accelerate = PriceButton(node, AccelerateButtonName);
         LargePopupPieces
             .Heavy(
                 accelerate.GameObject,
@@ -129,32 +143,24 @@ public static class ImproveDetailsLayout
         accelerate.GameObject.SetActive(false);
         var oldPrice = LargePopupPieces.Heavy(node, "DiscountOldPrice", string.Empty, new Vector2(470f, -270f), 40f);
         var discount = LargePopupPieces.Heavy(node, "DiscountValue", string.Empty, new Vector2(470f, -330f), 44f);
-
-        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
-        var behaviour = new ImproveDetailsBehaviour
-        {
-            m_progressBarCurrent = currentBar,
-            m_progressBarUpgrade = upgradeBar,
-            m_shadowBar = shadow,
-            m_accelerateButton = accelerate.GameObject,
-            m_buyButton = buy,
-            m_timeLabel = time,
-            m_priceLabel = price,
-            m_discountOldPrice = oldPrice,
-            m_discountValue = discount,
-            m_upgradeIcon = icon,
-            m_upgradeLabel = description,
-            m_trainingLabel = training,
-            m_newLevelsLabel = newLevels,
-            m_singleArrowTexts = singleTexts,
-            m_firstArrowTexts = firstTexts,
-            m_secondArrowTexts = secondTexts,
-            m_doubleArrowTitle = [firstTitle, secondTitle],
-        };
-        node.AddComponent(behaviour);
-        panel.SetShown(false);
-        return (behaviour, close);
+        (behaviour.m_timeLabel, behaviour.m_trainingLabel) = (time, training);
+        (behaviour.m_buyButton, behaviour.m_priceLabel, behaviour.m_accelerateButton) = (
+            buy,
+            price,
+            accelerate.GameObject
+        );
+        (behaviour.m_discountOldPrice, behaviour.m_discountValue) = (oldPrice, discount);
     }
+
+    private static UIButton PriceButton(GameObject node, string name) =>
+        LargePopupPieces.Button(
+            node,
+            name,
+            string.Empty,
+            new Vector2(0f, -300f),
+            new Vector2(620f, 150f),
+            ButtonLook.Green
+        );
 
     /// <summary>"now » after" on one line.</summary>
     private static SpriteText?[] ArrowLine(GameObject parent, Vector2 at)

@@ -57,19 +57,35 @@ public static class TrainingGridLayout
     private static void BuildCell(GameObject root)
     {
         AttackHudIcons.EnsurePainted(root.Engine);
-        var theme = GuiTheme.For(root.Engine);
         var background = root.AddComponent<NineSliceFrame>();
-        background.Style = PopupFrames.Thick(theme.Parchment);
+        background.Style = PopupFrames.Thick(GuiTheme.For(root.Engine).Parchment);
         background.Size = CellSize;
         var frame = new GameObject(TroopCell.FrameButtonName, root);
         frame.AddComponent<Collider>().Size = CellSize;
-        var frameButton = frame.AddComponent<UIButton>();
+        var cell = new TroopCell { Background = background, FrameButton = frame.AddComponent<UIButton>() };
+        CellPortrait(root, cell);
+        CellAddButton(root, cell);
+        CellCorners(root, cell);
+        CellStatus(root, cell);
+        var question = LargePopupPieces.Heavy(root, TroopCell.QuestionMarkName, "?", new Vector2(0f, 20f), 160f);
+        question.GameObject.SetActive(false);
+        cell.QuestionMark = question.GameObject;
+        root.AddComponent(cell);
+    }
+
+    private static void CellPortrait(GameObject root, TroopCell cell)
+    {
         var portraitSlot = LargePopupPieces.Slot(root, "PortraitSlot", new Vector2(0f, 35f), new Vector2(290f, 220f));
         var portrait = new GameObject(TroopCell.PortraitName, portraitSlot.GameObject)
         {
             LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step),
         };
-        var portraitComponent = Portrait(portrait, PortraitScale);
+        cell.Portrait = Portrait(portrait, PortraitScale);
+    }
+
+    // The recruit button along the foot, with the troop's price on it.
+    private static void CellAddButton(GameObject root, TroopCell cell)
+    {
         var add = LargePopupPieces.Button(
             root,
             TroopCell.AddButtonName,
@@ -81,6 +97,14 @@ public static class TrainingGridLayout
         add.GameObject.LocalPosition = add.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         var price = LargePopupPieces.Heavy(add.GameObject, TroopCell.PriceName, string.Empty, Vector2.Zero, 44f);
         price.offsetZ = 2f * Depth.Step;
+        cell.AddButton = add;
+        cell.Price = price;
+        cell.ReadyLook = add.NormalStyle;
+    }
+
+    // The information button in the top right corner; the wall breakers' target switch in the top left.
+    private static void CellCorners(GameObject root, TroopCell cell)
+    {
         var infoContainer = new GameObject(TroopCell.InfoContainerName, root)
         {
             LocalPosition = new Vector3(122f, 122f, 4f * Depth.Step),
@@ -105,8 +129,18 @@ public static class TrainingGridLayout
         var target = IconButton(special, TroopCell.InfoButtonName, ButtonLook.Red);
         var targetOff = IconButton(special, TroopCell.InfoButtonBlackName, ButtonLook.Blue);
         targetOff.Tint = new Color(0.45f, 0.45f, 0.45f, 1f);
-        // The status ("Tavern level 7", "8 in the boats") sits on a dark band along the foot of the portrait, its
-        // last line on the band whatever blank lines lead it.
+        cell.InfoContainer = infoContainer;
+        cell.InfoButton = info;
+        cell.SpecialContainer = special;
+        cell.SpecialInfoButton = target;
+        cell.SpecialInfoButtonBlack = targetOff;
+    }
+
+    // The status ("Tavern level 7", "8 in the boats") sits on a dark band along the foot of the portrait, its last
+    // line on the band whatever blank lines lead it; a padlock beside it while the troop is locked.
+    private static void CellStatus(GameObject root, TroopCell cell)
+    {
+        var theme = GuiTheme.For(root.Engine);
         var lockedBack = root.Frame("LockedBack", StatusBandAt, StatusBandSize, theme.BarBack);
         PopupFrames.Thicken(lockedBack);
         lockedBack.OffsetZ = 3f * Depth.Step;
@@ -136,28 +170,9 @@ public static class TrainingGridLayout
         );
         lockIcon.offsetZ = 3f * Depth.Step;
         lockIcon.GameObject.SetActive(false);
-        var question = LargePopupPieces.Heavy(root, TroopCell.QuestionMarkName, "?", new Vector2(0f, 20f), 160f);
-        question.GameObject.SetActive(false);
-        root.AddComponent(
-            new TroopCell
-            {
-                Background = background,
-                Portrait = portraitComponent,
-                AddButton = add,
-                Price = price,
-                FrameButton = frameButton,
-                InfoContainer = infoContainer,
-                InfoButton = info,
-                SpecialContainer = special,
-                SpecialInfoButton = target,
-                SpecialInfoButtonBlack = targetOff,
-                Locked = locked,
-                LockedBack = lockedBack.GameObject,
-                ReadyLook = add.NormalStyle,
-                LockedIcon = lockIcon.GameObject,
-                QuestionMark = question.GameObject,
-            }
-        );
+        cell.Locked = locked;
+        cell.LockedBack = lockedBack.GameObject;
+        cell.LockedIcon = lockIcon.GameObject;
     }
 
     /// <summary>A troop's portrait on its holder, drawn at a scale of the baked close-up.</summary>

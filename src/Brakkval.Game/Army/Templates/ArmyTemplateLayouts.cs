@@ -175,11 +175,21 @@ public static class ArmyTemplateLayouts
     /// </summary>
     public static void Slot(GameObject root)
     {
-        var theme = GuiTheme.For(root.Engine);
         root.AddComponent(new UIListItemFixedContainer { m_fixedSize = SlotSize });
-        var back = root.Frame("Back", Vector2.Zero, SlotSize, theme.Parchment);
+        var back = root.Frame("Back", Vector2.Zero, SlotSize, GuiTheme.For(root.Engine).Parchment);
         PopupFrames.Thicken(back);
-        var active = new GameObject("ActivePage", root) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
+        var item = new ArmyTemplateListItemBehaviour();
+        item.m_activePage = new GameObject("ActivePage", root) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
+        ActiveSlot(item.m_activePage, item);
+        item.m_lockedPage = new GameObject("LockedPage", root) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
+        LockedSlot(item.m_lockedPage, item);
+        root.AddComponent(item);
+    }
+
+    // An unlocked slot: the icon with the slot number, the name (a tap renames), the cost, the troops and Edit.
+    private static void ActiveSlot(GameObject active, ArmyTemplateListItemBehaviour item)
+    {
+        var theme = GuiTheme.For(active.Engine);
         var iconNode = IconTemplate.Instantiate(active);
         iconNode.Name = "TemplateIcon";
         iconNode.LocalPosition = new Vector3(-780f, 0f, Depth.Step);
@@ -225,7 +235,20 @@ public static class ArmyTemplateLayouts
             new Vector2(170f, 130f),
             ButtonLook.Green
         );
-        var locked = new GameObject("LockedPage", root) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
+        item.m_name = name;
+        item.m_icon = icon;
+        item.m_costLabel = cost;
+        item.m_troopIconTemplate = IconTemplate;
+        item.m_listHolder = troops;
+        item.m_iconButton = icon.Button;
+        item.m_nameButton = nameButton;
+        item.m_detailsButton = edit;
+    }
+
+    // A locked slot: the padlock, what unlocking gives, and the Unlock button with the first slot's discount.
+    private static void LockedSlot(GameObject locked, ArmyTemplateListItemBehaviour item)
+    {
+        var theme = GuiTheme.For(locked.Engine);
         var padlock = locked.Label(
             "Padlock",
             AttackHudIcons.LockIcon.ToString(),
@@ -256,24 +279,9 @@ public static class ArmyTemplateLayouts
         plate.Style = PopupFrames.Thick(theme.ButtonRed);
         plate.Size = new Vector2(150f, 90f);
         stamp.Label("Text", string.Empty, Vector2.Zero, 50f, GuiTheme.TextOnPicture, outline: 4f).offsetZ = Depth.Step;
-        root.AddComponent(
-            new ArmyTemplateListItemBehaviour
-            {
-                m_name = name,
-                m_icon = icon,
-                m_costLabel = cost,
-                m_troopIconTemplate = IconTemplate,
-                m_listHolder = troops,
-                m_iconButton = icon.Button,
-                m_nameButton = nameButton,
-                m_detailsButton = edit,
-                m_unlockButton = unlock,
-                m_activePage = active,
-                m_lockedPage = locked,
-                m_lockedText = lockedText,
-                m_discountStamp = stamp,
-            }
-        );
+        item.m_unlockButton = unlock;
+        item.m_lockedText = lockedText;
+        item.m_discountStamp = stamp;
     }
 
     /// <summary>The icon chooser: a four by four grid of the template icons, Save and the close cross.</summary>

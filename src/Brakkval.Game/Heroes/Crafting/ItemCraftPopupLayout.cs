@@ -41,10 +41,25 @@ public static class ItemCraftPopupLayout
     public static ItemCraftPopupBehaviour Build(GameObject parent)
     {
         var node = HeroLayouts.LargePopup(parent, ItemCraftPopupBehaviour.PopupName, "{item_craft_title}", Size);
-        var theme = GuiTheme.For(node.Engine);
         var popup = new ItemCraftPopupBehaviour { CloseButton = node.FindChild("CloseButton") };
         popup.m_TitleBanner = node.FindChild("Ribbon")!.GetComponent<NineSliceFrame>();
         popup.m_TitleText = node.FindChild("Title")!.GetComponent<SpriteText>();
+        StageMarks(node, popup);
+        var centre = Reveal(node, popup);
+        Shield(centre, popup);
+        popup.StageText = node.Bold("StageText", new Vector2(0f, 0f), 1.2f);
+        popup.StageText.GameObject.LocalPosition = new Vector3(0f, 700f, -2.7f);
+        Stars(node, popup);
+        Hammer(node, popup);
+        ClickArea(node, popup);
+        node.AddComponent(popup);
+        return popup;
+    }
+
+    // The four stage marks along the top, each popping in as its stage begins.
+    private static void StageMarks(GameObject node, ItemCraftPopupBehaviour popup)
+    {
+        var theme = GuiTheme.For(node.Engine);
         var stages = new GameObject[ItemCraftPopupBehaviour.STAGES];
         for (var i = 0; i < stages.Length; i++)
         {
@@ -63,6 +78,12 @@ public static class ItemCraftPopupLayout
             stages[i] = stage;
         }
         popup.StageButton = stages;
+    }
+
+    // The crafted piece in its rarity frame, with its shadow and its shine; an artifact has pictures of its own.
+    private static GameObject Reveal(GameObject node, ItemCraftPopupBehaviour popup)
+    {
+        var theme = GuiTheme.For(node.Engine);
         var centre = new GameObject("Reveal", node) { LocalPosition = new Vector3(0f, -60f, Depth.Step) };
         popup.FrameRight = centre.Frame("FrameRight", Vector2.Zero, new Vector2(560f, 560f), theme.ButtonBlue);
         popup.FrameLeft = centre.Frame("FrameLeft", Vector2.Zero, new Vector2(510f, 510f), theme.Parchment);
@@ -100,6 +121,13 @@ public static class ItemCraftPopupLayout
         shining.SetColor(HeroLayouts.Gold);
         popup.ItemShining = shining.GameObject.AddComponent<UIPanel>();
         popup.ItemShining.SetShown(false);
+        return centre;
+    }
+
+    // The shield of stones over the piece: four round a keystone that no blow picks.
+    private static void Shield(GameObject centre, ItemCraftPopupBehaviour popup)
+    {
+        var theme = GuiTheme.For(centre.Engine);
         var stones = new GameObject[StonePlaces.Length];
         for (var i = 0; i < stones.Length; i++)
         {
@@ -115,8 +143,11 @@ public static class ItemCraftPopupLayout
         }
         popup.Stones = stones;
         popup.hardStones = [4];
-        popup.StageText = node.Bold("StageText", new Vector2(0f, 0f), 1.2f);
-        popup.StageText.GameObject.LocalPosition = new Vector3(0f, 700f, -2.7f);
+    }
+
+    // The stars of the end, in a ring round the piece.
+    private static void Stars(GameObject node, ItemCraftPopupBehaviour popup)
+    {
         var stars = new GameObject("Stars", node) { LocalPosition = new Vector3(0f, -60f, 8f * Depth.Step) };
         var starPanels = new List<UIPanel>();
         for (var i = 0; i < 5; i++)
@@ -136,6 +167,12 @@ public static class ItemCraftPopupLayout
         stars.SetActive(false);
         popup.StarContainer = stars;
         popup.Stars = [.. starPanels];
+    }
+
+    // The hammer that follows the pointer, its head glowing brighter with each level of the blow.
+    private static void Hammer(GameObject node, ItemCraftPopupBehaviour popup)
+    {
+        var theme = GuiTheme.For(node.Engine);
         var hammerHolder = new GameObject("HammerContainer", node) { LocalPosition = new Vector3(0f, 1500f, -4f) };
         var hammer = new GameObject("Hammer", hammerHolder);
         var handle = hammer.AddComponent<NineSliceFrame>();
@@ -162,12 +199,14 @@ public static class ItemCraftPopupLayout
         }
         popup.Hammer = hammer;
         popup.HammerContainer = hammerHolder;
+    }
+
+    private static void ClickArea(GameObject node, ItemCraftPopupBehaviour popup)
+    {
         var click = new GameObject(ClickAreaName, node) { LocalPosition = new Vector3(0f, -40f, 10f * Depth.Step) };
         click.AddComponent<Collider>().Size = new Vector2(1400f, 950f);
         popup.ClickCollider = click.AddComponent<ClickableBlockCollider>();
         click.SetActive(false);
-        node.AddComponent(popup);
-        return popup;
     }
 
     // Artifact pictures are baked for the small storage cells; the reveal draws them this much bigger.

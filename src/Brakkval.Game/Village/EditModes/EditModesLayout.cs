@@ -68,23 +68,26 @@ public static class EditModesLayout
             ButtonLook.Red,
             _ => ui.CancelBuy()
         );
-        root.AddComponent(
-            new UIPanel
-            {
-                ShownAtStart = false,
-                Style = PanelTransitionStyle.Slide,
-                SlideOffset = new Vector2(0f, -200f),
-            }
-        );
+        SlideInFromBelow(root, 200f);
     }
 
     private static void BuildArchitectPanel(GameObject gui, EditUIManager ui)
     {
-        var theme = GuiTheme.For(gui.Engine);
         var root = new GameObject(ArchitectPanelName, gui) { LocalPosition = new Vector3(0f, 0f, -1f) };
         ui.ArchitectUIPanel = root;
         root.AddComponent<LevelSwitcherBehaviour>();
+        ArchitectTitle(root, ui);
+        SaveAndExit(root, ui);
+        Switches(root, ui);
+        GroupTools(root, ui);
+        PlacingTools(root, ui);
+        StashShelf(root, ui);
+        SlideInFromBelow(root, 260f);
+    }
 
+    private static void ArchitectTitle(GameObject root, EditUIManager ui)
+    {
+        var theme = GuiTheme.For(root.Engine);
         var title = Always(
             root.Frame("TitlePlate", new Vector2(0f, 262f), new Vector2(460f, 50f), theme.Parchment).GameObject
         );
@@ -96,7 +99,11 @@ public static class EditModesLayout
             GuiTheme.TextOnParchment,
             maxWidth: 430f
         );
+    }
 
+    // Save and exit stand at the right edge at every level.
+    private static void SaveAndExit(GameObject root, EditUIManager ui)
+    {
         var right = Always(new GameObject("AMRightButtons", root) { LocalPosition = new Vector3(EdgeX, 0f, 0f) });
         ui.AMRightButtons = right;
         ui.AMSaveButton = AtLevels(
@@ -107,7 +114,11 @@ public static class EditModesLayout
             right.Button(ExitButtonName, "{exit}", default, ButtonSize, ButtonLook.Red, _ => ui.RestoreOriginalMap()),
             new Vector2(-76f, 140f)
         );
+    }
 
+    // The remove and continuous switches and the remove-all button stand at the left edge.
+    private static void Switches(GameObject root, EditUIManager ui)
+    {
         var left = Always(new GameObject("AMLeftButtons", root) { LocalPosition = new Vector3(-EdgeX, 0f, 0f) });
         ui.AMLeftButtons = left;
         ui.AMRemoveModeButton = Switch(
@@ -135,8 +146,11 @@ public static class EditModesLayout
             ),
             new Vector2(76f, 40f)
         );
+    }
 
-        // The group tools show once a group is begun; placing a stashed building shows its accept and return.
+    // The group tools show once a group is begun.
+    private static void GroupTools(GameObject root, EditUIManager ui)
+    {
         var groupAt = new Vector2(-150f, -150f);
         AtLevels(
             root.Button(
@@ -177,6 +191,11 @@ public static class EditModesLayout
             new Vector2(150f, -150f),
             new Vector2(150f, -150f)
         );
+    }
+
+    // Placing a stashed building shows its accept and its return to the stash.
+    private static void PlacingTools(GameObject root, EditUIManager ui)
+    {
         AtPlacing(
             root.Button(
                 AcceptPuttingButtonName,
@@ -199,8 +218,12 @@ public static class EditModesLayout
             ),
             new Vector2(80f, -150f)
         );
+    }
 
-        // The shelf and its list span the screen; the HUD fits both to the window's width.
+    // The shelf and its list span the screen; the HUD fits both to the window's width.
+    private static void StashShelf(GameObject root, EditUIManager ui)
+    {
+        var theme = GuiTheme.For(root.Engine);
         var shelfFrame = root.Frame("StashShelf", new Vector2(0f, -246f), new Vector2(660f, 124f), theme.Parchment);
         ui.OrganizeModeListBackground = shelfFrame;
         var shelf = Always(shelfFrame.GameObject);
@@ -210,17 +233,19 @@ public static class EditModesLayout
             StashViewable,
             ScrollOrientation.Horizontal
         );
-        ui.OrganizeModeBuildingItemTemplate = StashItemTemplate(gui.Engine);
+        ui.OrganizeModeBuildingItemTemplate = StashItemTemplate(root.Engine);
+    }
 
+    // A mode's panel comes up from the foot of the screen and goes back down, hidden until its mode begins.
+    private static void SlideInFromBelow(GameObject root, float distance) =>
         root.AddComponent(
             new UIPanel
             {
                 ShownAtStart = false,
                 Style = PanelTransitionStyle.Slide,
-                SlideOffset = new Vector2(0f, -260f),
+                SlideOffset = new Vector2(0f, -distance),
             }
         );
-    }
 
     private static EditMapManager? Map() => App.ImportantObjectHolder.EditMap;
 

@@ -132,7 +132,7 @@ public static partial class WidgetGallery
     private static void Islands(GameObject sheet)
     {
         var tapped = sheet.Label(IslandTapped, "Tap an island or drag the sea", new Vector2(0f, -114f), 15f, Ink);
-        var view = new GameObject(IslandMap, sheet) { LocalPosition = new Vector3(0f, 6f, GuiBuilder.Nearer) };
+        var view = new GameObject(IslandMap, sheet) { LocalPosition = new Vector3(0f, 6f, Depth.Step) };
         var frame = view.AddComponent<NineSliceFrame>();
         frame.Style = GuiTheme.For(sheet.Engine).Inset;
         frame.Size = IslandView + new Vector2(12f, 12f);
@@ -213,7 +213,7 @@ public static partial class WidgetGallery
     // All the guild emblems, as the guild screens show them.
     private static void Emblems(GameObject sheet)
     {
-        var grid = new GameObject(EmblemGrid, sheet) { LocalPosition = new Vector3(0f, 0f, GuiBuilder.Nearer) };
+        var grid = new GameObject(EmblemGrid, sheet) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         var holder = GuildEmblems.Holder(sheet.Engine);
         var count = Math.Max(GuildEmblems.Count(sheet.Engine), 1);
         const int Columns = 4;

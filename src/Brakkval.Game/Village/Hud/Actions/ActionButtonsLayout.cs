@@ -68,6 +68,15 @@ public static class ActionButtonsLayout
 
     private static void SetTemplates(EditUIManager ui)
     {
+        SetBuildingTemplates(ui);
+        SetProductionTemplates(ui);
+        SetArmyTemplates(ui);
+        SetHeroTemplates(ui);
+    }
+
+    // What any building offers: its information, its upgrade, repair and removal, and speeding or stopping its work.
+    private static void SetBuildingTemplates(EditUIManager ui)
+    {
         ui.InfoButtonTemplate = Plain(
             "InfoButton",
             "{action_info}",
@@ -98,6 +107,18 @@ public static class ActionButtonsLayout
             c => c.CancelAction()
         );
         ui.DeleteButtonTemplate = new Template("DeleteButton", DeleteButton);
+        ui.SelectRowOfWallTemplate = Plain(
+            "SelectRowOfWallButton",
+            "{action_select_row}",
+            ButtonLook.Blue,
+            ActionIcons.SelectRow,
+            c => c.SelectRowOfWalls()
+        );
+    }
+
+    // What producers and traps offer: collecting, and the buttons that open the second row.
+    private static void SetProductionTemplates(EditUIManager ui)
+    {
         ui.CollectGoldButtonTemplate = Plain(
             "CollectGoldButton",
             "{action_collect}",
@@ -119,6 +140,23 @@ public static class ActionButtonsLayout
             ActionIcons.Nectar,
             c => c.Collect()
         );
+        ui.BoostButtonTemplate = Opener(
+            "BoostButton",
+            "{action_boost}",
+            ActionIcons.Boost,
+            c => c.DisplayBoostButtons()
+        );
+        ui.RearmMenuButtonTemplate = Opener(
+            "RearmMenuButton",
+            "{action_rearm_menu}",
+            ActionIcons.Rearm,
+            c => c.DisplayRearmButtons()
+        );
+    }
+
+    // What the army's buildings offer: training, improving, the troops, the defence log and the guild.
+    private static void SetArmyTemplates(EditUIManager ui)
+    {
         ui.TrainButtonTemplate = Plain(
             "TrainButton",
             "{action_train}",
@@ -161,6 +199,11 @@ public static class ActionButtonsLayout
             ActionIcons.Guild,
             c => c.DisplayGuildPopup()
         );
+    }
+
+    // What the heroes' buildings offer.
+    private static void SetHeroTemplates(EditUIManager ui)
+    {
         ui.HeroButtonTemplate = Plain(
             "HeroButton",
             "{action_hero}",
@@ -201,31 +244,12 @@ public static class ActionButtonsLayout
             ActionIcons.SummonHero,
             c => c.DisplayTrainHeroPopup()
         );
-        ui.SelectRowOfWallTemplate = Plain(
-            "SelectRowOfWallButton",
-            "{action_select_row}",
-            ButtonLook.Blue,
-            ActionIcons.SelectRow,
-            c => c.SelectRowOfWalls()
-        );
         ui.ArtifactsButtonTemplate = Plain(
             "ArtifactsButton",
             "{action_artifacts}",
             ButtonLook.Blue,
             ActionIcons.Artifacts,
             c => c.DisplayArtifactStoragePopup()
-        );
-        ui.BoostButtonTemplate = Opener(
-            "BoostButton",
-            "{action_boost}",
-            ActionIcons.Boost,
-            c => c.DisplayBoostButtons()
-        );
-        ui.RearmMenuButtonTemplate = Opener(
-            "RearmMenuButton",
-            "{action_rearm_menu}",
-            ActionIcons.Rearm,
-            c => c.DisplayRearmButtons()
         );
     }
 

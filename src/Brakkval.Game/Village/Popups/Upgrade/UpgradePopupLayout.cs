@@ -36,70 +36,10 @@ public static class UpgradePopupLayout
             PopupDepths.Popup
         );
         var node = panel.GameObject;
-        var frame1 = LargePopupPieces.PictureHolder(node, "Frame1", new Vector2(-600f, 190f), new Vector2(520f, 420f));
-        var frame2 = LargePopupPieces.PictureHolder(node, "Frame2", new Vector2(-40f, 190f), new Vector2(520f, 420f));
-        LargePopupPieces.Heavy(node, "Arrow", "\u00BB", new Vector2(-320f, 190f), 120f);
-        // The levels stand under the pictures' feet, which reach below their frames.
-        var label1 = LargePopupPieces.Text(node, "BuildingLabel1", string.Empty, new Vector2(-600f, -110f), 52f);
-        var label2 = LargePopupPieces.Text(node, "BuildingLabel2", string.Empty, new Vector2(-40f, -110f), 52f);
-        var multiplicator = new GameObject("Multiplicator", node)
-        {
-            LocalPosition = new Vector3(150f, 340f, 3f * Depth.Step),
-        };
-        LargePopupPieces.Heavy(multiplicator, "Label", string.Empty, Vector2.Zero, 80f);
-
-        var current = new UIProgressBar[UpgradePopupBehaviour.SlotCount];
-        var upgrades = new UIProgressBar[UpgradePopupBehaviour.SlotCount];
-        var captions = new SpriteText[UpgradePopupBehaviour.SlotCount];
-        for (var i = 0; i < current.Length; i++)
-            (current[i], upgrades[i], captions[i]) = StatSlot(
-                node,
-                "Stat" + (i + 1),
-                new Vector2(SlotX, -220f - i * 120f),
-                SlotWidth
-            );
-        var triple = TripleBar(node);
-
-        // Heavy type, so that the colour of an artifact that speeds the work shows over the parchment.
-        var time = LargePopupPieces.Heavy(node, "TimeLeft", string.Empty, new Vector2(RightX, -200f), 54f);
-        var equation = new GameObject("Equation", node) { LocalPosition = new Vector3(RightX, -270f, 0f) };
-        LargePopupPieces.Text(equation, "Label", string.Empty, Vector2.Zero, 48f, maxWidth: 640f);
-        var button = LargePopupPieces.Button(
-            node,
-            UpgradePopupLayout.UpgradeButtonName,
-            string.Empty,
-            new Vector2(RightX, -420f),
-            new Vector2(580f, 170f),
-            ButtonLook.Green
-        );
-        var price = LargePopupPieces.Heavy(button.GameObject, "Price", string.Empty, new Vector2(0f, 6f), 64f);
-        price.offsetZ = 3f * Depth.Step;
-        var notAvailable = new GameObject("NotAvailableFrame", node) { LocalPosition = new Vector3(RightX, -330f, 0f) };
-        LargePopupPieces.Slot(notAvailable, "Back", Vector2.Zero, new Vector2(600f, 300f));
-        LargePopupPieces.Text(
-            notAvailable,
-            UpgradePopupBehaviour.MessageLabelName,
-            string.Empty,
-            Vector2.Zero,
-            48f,
-            maxWidth: 540f
-        );
-        notAvailable.SetActive(false);
-
-        var guildHouse = new GameObject("GuildHouseText", node) { LocalPosition = new Vector3(SlotX, -350f, 0f) };
-        LargePopupPieces.Text(
-            guildHouse,
-            "Label",
-            "{upgrade_popup_guildhouse}",
-            Vector2.Zero,
-            46f,
-            maxWidth: SlotWidth
-        );
-        guildHouse.SetActive(false);
-        var unlockList = new GameObject("UnlockList", node) { LocalPosition = new Vector3(SlotX, -350f, 0f) };
-        Qx.Army.UnlockListLayout.Build(unlockList, new Vector2(0f, -60f), new Vector2(SlotWidth, 250f));
-        unlockList.SetActive(false);
-
+        var (frame1, frame2, label1, label2, multiplicator) = Levels(node);
+        var (current, upgrades, captions, triple) = StatSlots(node);
+        var (time, equation, button, price, notAvailable) = PriceColumn(node);
+        var (guildHouse, unlockList) = SlotNotes(node);
         var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
         var popup = new UpgradePopupBehaviour
         {
@@ -127,6 +67,106 @@ public static class UpgradePopupLayout
             CloseButton = close.GameObject,
         };
         return node.AddComponent(popup);
+    }
+
+    // The building now and at its next level, with the count of buildings upgraded together over them.
+    private static (
+        GameObject Now,
+        GameObject Next,
+        SpriteText NowLevel,
+        SpriteText NextLevel,
+        GameObject Count
+    ) Levels(GameObject node)
+    {
+        var frame1 = LargePopupPieces.PictureHolder(node, "Frame1", new Vector2(-600f, 190f), new Vector2(520f, 420f));
+        var frame2 = LargePopupPieces.PictureHolder(node, "Frame2", new Vector2(-40f, 190f), new Vector2(520f, 420f));
+        LargePopupPieces.Heavy(node, "Arrow", "\u00BB", new Vector2(-320f, 190f), 120f);
+        // The levels stand under the pictures' feet, which reach below their frames.
+        var label1 = LargePopupPieces.Text(node, "BuildingLabel1", string.Empty, new Vector2(-600f, -110f), 52f);
+        var label2 = LargePopupPieces.Text(node, "BuildingLabel2", string.Empty, new Vector2(-40f, -110f), 52f);
+        var multiplicator = new GameObject("Multiplicator", node)
+        {
+            LocalPosition = new Vector3(150f, 340f, 3f * Depth.Step),
+        };
+        LargePopupPieces.Heavy(multiplicator, "Label", string.Empty, Vector2.Zero, 80f);
+        return (frame1, frame2, label1, label2, multiplicator);
+    }
+
+    // The band of stat slots under the pictures, and the boosts' three bars in its place for a booster.
+    private static (
+        UIProgressBar[] Current,
+        UIProgressBar[] Next,
+        SpriteText[] Captions,
+        TripleUpgradeBarBehaviour Boosts
+    ) StatSlots(GameObject node)
+    {
+        var current = new UIProgressBar[UpgradePopupBehaviour.SlotCount];
+        var upgrades = new UIProgressBar[UpgradePopupBehaviour.SlotCount];
+        var captions = new SpriteText[UpgradePopupBehaviour.SlotCount];
+        for (var i = 0; i < current.Length; i++)
+            (current[i], upgrades[i], captions[i]) = StatSlot(
+                node,
+                "Stat" + (i + 1),
+                new Vector2(SlotX, -220f - i * 120f),
+                SlotWidth
+            );
+        return (current, upgrades, captions, TripleBar(node));
+    }
+
+    // On the right: the time, how a group's price adds up, and the price on the upgrade button, or why not yet.
+    private static (
+        SpriteText Time,
+        GameObject Equation,
+        UIButton Button,
+        SpriteText Price,
+        GameObject NotAvailable
+    ) PriceColumn(GameObject node)
+    {
+        // Heavy type, so that the colour of an artifact that speeds the work shows over the parchment.
+        var time = LargePopupPieces.Heavy(node, "TimeLeft", string.Empty, new Vector2(RightX, -200f), 54f);
+        var equation = new GameObject("Equation", node) { LocalPosition = new Vector3(RightX, -270f, 0f) };
+        LargePopupPieces.Text(equation, "Label", string.Empty, Vector2.Zero, 48f, maxWidth: 640f);
+        var button = LargePopupPieces.Button(
+            node,
+            UpgradePopupLayout.UpgradeButtonName,
+            string.Empty,
+            new Vector2(RightX, -420f),
+            new Vector2(580f, 170f),
+            ButtonLook.Green
+        );
+        var price = LargePopupPieces.Heavy(button.GameObject, "Price", string.Empty, new Vector2(0f, 6f), 64f);
+        price.offsetZ = 3f * Depth.Step;
+        var notAvailable = new GameObject("NotAvailableFrame", node) { LocalPosition = new Vector3(RightX, -330f, 0f) };
+        LargePopupPieces.Slot(notAvailable, "Back", Vector2.Zero, new Vector2(600f, 300f));
+        LargePopupPieces.Text(
+            notAvailable,
+            UpgradePopupBehaviour.MessageLabelName,
+            string.Empty,
+            Vector2.Zero,
+            48f,
+            maxWidth: 540f
+        );
+        notAvailable.SetActive(false);
+        return (time, equation, button, price, notAvailable);
+    }
+
+    // What some buildings show in the slots' place: the guild house's note, or the troops the level unlocks.
+    private static (GameObject GuildHouse, GameObject UnlockList) SlotNotes(GameObject node)
+    {
+        var guildHouse = new GameObject("GuildHouseText", node) { LocalPosition = new Vector3(SlotX, -350f, 0f) };
+        LargePopupPieces.Text(
+            guildHouse,
+            "Label",
+            "{upgrade_popup_guildhouse}",
+            Vector2.Zero,
+            46f,
+            maxWidth: SlotWidth
+        );
+        guildHouse.SetActive(false);
+        var unlockList = new GameObject("UnlockList", node) { LocalPosition = new Vector3(SlotX, -350f, 0f) };
+        Qx.Army.UnlockListLayout.Build(unlockList, new Vector2(0f, -60f), new Vector2(SlotWidth, 250f));
+        unlockList.SetActive(false);
+        return (guildHouse, unlockList);
     }
 
     /// <summary>A stat slot: the next level's value shows faintly behind the current one, with the caption on top.</summary>
