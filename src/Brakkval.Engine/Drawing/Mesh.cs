@@ -20,6 +20,43 @@ public sealed class Mesh
 
     public int IndexCount { get; set; }
 
+    /// <summary>An untextured mesh of these vertices in these colours, all of them used.</summary>
+    public static Mesh Coloured(Vector2[] positions, Color[] colors, int[] indices) =>
+        new()
+        {
+            Positions = positions,
+            TextureCoordinates = new Vector2[positions.Length],
+            Colors = colors,
+            Indices = indices,
+            VertexCount = positions.Length,
+            IndexCount = indices.Length,
+        };
+
+    /// <summary>
+    /// The triangles of a lattice of quads whose vertices are listed row by row: <paramref name="across"/> quads a
+    /// row (so one vertex more) and <paramref name="rows"/> rows.
+    /// </summary>
+    public static int[] LatticeIndices(int across, int rows)
+    {
+        var stride = across + 1;
+        var indices = new int[across * rows * 6];
+        var n = 0;
+        for (var row = 0; row < rows; row++)
+        {
+            for (var column = 0; column < across; column++)
+            {
+                var v = row * stride + column;
+                indices[n++] = v;
+                indices[n++] = v + 1;
+                indices[n++] = v + stride;
+                indices[n++] = v + 1;
+                indices[n++] = v + stride + 1;
+                indices[n++] = v + stride;
+            }
+        }
+        return indices;
+    }
+
     public RectF Bounds()
     {
         if (VertexCount == 0)

@@ -27,6 +27,7 @@ public sealed record ClientSettings(
     public const string SocialPicturesUrlKey = "social.picturesUrl";
     public const string AdvertisingLinkKey = "news.advertisingLink";
     public const string SupportPageUrlKey = "support.pageUrl";
+    public const string SimpleTerrainKey = "device.simpleTerrain";
 
     /// <summary>The game's page in the application store, where an update is fetched; empty when none is named.</summary>
     public string StorePageUrl { get; init; } = string.Empty;
@@ -45,6 +46,9 @@ public sealed record ClientSettings(
 
     /// <summary>The check and making of play-money purchase signatures, with the billing key; null when none is set.</summary>
     public PurchaseSignature? BillingSignature { get; init; }
+
+    /// <summary>Whether the device profile lays the island as one terrain object (true) or as tiles.</summary>
+    public bool SimpleTerrain { get; init; } = true;
 
     /// <summary>Reads the settings text; <paramref name="serverOverride"/> (from the command line) replaces the game server.</summary>
     public static ClientSettings FromJson(string json, string? serverOverride = null)
@@ -68,6 +72,7 @@ public sealed record ClientSettings(
             AdvertisingLink = Text(root, AdvertisingLinkKey) ?? string.Empty,
             SupportPageUrl = Text(root, SupportPageUrlKey) ?? string.Empty,
             BillingSignature = BillingSignatureOf(json),
+            SimpleTerrain = Flag(root, SimpleTerrainKey) ?? true,
         };
     }
 
@@ -88,6 +93,11 @@ public sealed record ClientSettings(
 
     private static string? Text(JsonElement root, string key) =>
         root.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+
+    private static bool? Flag(JsonElement root, string key) =>
+        root.TryGetProperty(key, out var value) && value.ValueKind is JsonValueKind.True or JsonValueKind.False
+            ? value.GetBoolean()
+            : null;
 
     private static string WithSlash(string url) => url.EndsWith('/') ? url : url + "/";
 }

@@ -18,7 +18,7 @@ public static class AttackMapLayout
         root.AddComponent<Collider>().Size = IslandTerrain.PannableSize;
         root.Layer = IslandBackdrop.MapLayer;
         var map = root.AddComponent<AttackMapManager>();
-        map.Map = new Template(EditMapLayout.GroundName, ground => ground.AddComponent<Map>());
+        map.Map = IslandTiles.Ground(engine, EditMapLayout.GroundName);
         map.Grass2x2Template = EditMapLayout.GrassTemplate(engine, 2);
         map.Grass3x3Template = EditMapLayout.GrassTemplate(engine, 3);
         map.Grass4x4Template = EditMapLayout.GrassTemplate(engine, 4);

@@ -17,12 +17,18 @@ namespace Qx.Tests.App;
 /// </summary>
 internal sealed class VillageWorld : IDisposable
 {
-    public VillageWorld(bool openConsole = true, bool realNetwork = false)
+    public VillageWorld(
+        bool openConsole = true,
+        bool realNetwork = false,
+        IReadOnlyDictionary<string, byte[]>? files = null
+    )
     {
         ClientWorld.Reset();
         var content = Path.Combine(RepositoryRoot(), "content");
         var host = new HeadlessDrivenHost(960, 600);
         host.Host.ContentFolder = content;
+        foreach (var (path, bytes) in files ?? new Dictionary<string, byte[]>())
+            host.Host.AddFile(path, bytes);
         host.Host.AddFile(
             "text/" + DictionaryFolder.AssetName + ".txt",
             System.Text.Encoding.UTF8.GetBytes(

@@ -68,6 +68,46 @@ public sealed class MapEditingTests
     }
 
     [Fact]
+    public void A_tree_grows_back_only_where_its_whole_footprint_is_free()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var player = world.Player;
+        var map = Map();
+        // A wall on every free cell of even row and column leaves single cells free but no two by two place.
+        for (int x = 0; x < Player.MAP_SIZE; x += 2)
+        for (int y = 0; y < Player.MAP_SIZE; y += 2)
+            if (player.TryMoveBuilding(new Point(0, 0), new Point(x, y), 1, false, false, false))
+            {
+                player.InsertBuilding(new Building(BuildingStats.TYPE_WALL, 1, 0, x, y, 0, 0L, 0L, false));
+                player.ClearGridCache();
+            }
+        var trees = CountTrees(player);
+
+        for (int attempt = 0; attempt < BuildingStats.MAXTREESONMAP; attempt++)
+            map.TrySpawnTree();
+
+        Assert.Equal(trees, CountTrees(player));
+    }
+
+    [Fact]
+    public void A_tree_drawn_anywhere_along_the_weights_grows_as_the_kind_the_draw_falls_on()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var stats = WorldStats.GetInstance();
+        float Weight(int level) => stats.GetBuildingStats(BuildingStats.TYPE_TREE1, level)!.GetShootingSpeed();
+        // The rarest kinds are walked first: a draw past the three rarest falls on the fourth.
+        float rarestThree = Weight(16) + Weight(15) + Weight(14);
+        Assert.Equal((BuildingStats.TYPE_TREE1, 16), EditMapManager.GrowingTree(1, Weight(16) / 2));
+        Assert.Equal((BuildingStats.TYPE_TREE1, 14), EditMapManager.GrowingTree(1, rarestThree - Weight(14) / 2));
+        Assert.Equal((BuildingStats.TYPE_TREE1, 13), EditMapManager.GrowingTree(1, rarestThree + Weight(13) / 2));
+        Assert.Equal((BuildingStats.TYPE_TREE1, 1), EditMapManager.GrowingTree(1, 1_000f));
+        float gemTree = stats.GetBuildingStats(BuildingStats.TYPE_TREE_2x2, 11)!.GetShootingSpeed();
+        Assert.Equal((BuildingStats.TYPE_TREE_2x2, 11), EditMapManager.GrowingTree(2, gemTree));
+        Assert.Equal((BuildingStats.TYPE_TREE_2x2, 2), EditMapManager.GrowingTree(2, gemTree + 0.001f));
+        Assert.Equal((BuildingStats.TYPE_TREE_2x2, 1), EditMapManager.GrowingTree(2, 1_000f));
+    }
+
+    [Fact]
     public void A_row_of_walls_flips_about_its_middle_onto_the_other_axis_unless_a_mirror_cell_is_taken()
     {
         // The row from (10, 20) to (14, 20) turns about (12, 20).

@@ -40,6 +40,7 @@ public static class Island
                 [Frames(8, 8, true, Wave)]
             ),
         };
+        sprites.AddRange(IslandTiles.Sprites());
         return new SpriteGroup("Island", CommonSprites.CommonBundle, sprites);
     }
 
@@ -61,13 +62,14 @@ public static class Island
     private static void DeadGrass(Sketch m, int variant) =>
         Turf(m, variant, Rgb.Hex("#7e8a6a"), Rgb.Hex("#5a6650"), true);
 
-    private static void Turf(Sketch m, int variant, Rgb grass, Rgb leaf, bool dead)
+    /// <summary>A square of turf, <paramref name="cells"/> a side, with darker patches, blades and flowers.</summary>
+    public static void Turf(Sketch m, int variant, Rgb grass, Rgb leaf, bool dead, int cells = TileCells)
     {
         using var turf = m.OneSolid();
-        var half = TileCells / 2f;
-        m.Block(0, 0, -0.004f, TileCells, TileCells, 0.002f, grass);
+        var half = cells / 2f;
+        m.Block(0, 0, -0.004f, cells, cells, 0.002f, grass);
         var random = new DetRandom((ulong)variant * 31 + 5);
-        var patches = 6 + variant % 3 * 3;
+        var patches = (6 + variant % 3 * 3) * cells * cells / (TileCells * TileCells);
         for (var i = 0; i < patches; i++)
         {
             var radius = random.Range(0.3f, 0.7f);

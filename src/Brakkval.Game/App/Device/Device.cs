@@ -63,7 +63,11 @@ public static partial class Device
 
     public static bool ShouldUseRuntimeAtlas() => false;
 
-    public static bool ShouldUseSimpleTerrain() => true;
+    /// <summary>
+    /// Whether the island is the one terrain object rather than the tiled island: the settings' "device.simpleTerrain",
+    /// true unless they say otherwise.
+    /// </summary>
+    public static bool ShouldUseSimpleTerrain() => GameApplication.Settings?.SimpleTerrain ?? true;
 
     public static bool IsLowPerformanceDevice() => true;
 

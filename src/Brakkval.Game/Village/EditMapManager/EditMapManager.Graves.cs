@@ -107,9 +107,15 @@ public partial class EditMapManager
         bool gemTree = draw > treeWeights;
         int size = gemTree ? 2 : 1;
         float weight = gemTree ? draw - treeWeights : draw;
-        if (FindFreePlace(player, a, b, size) is { } place)
-            SpawnTree(place.X, place.Y, size, weight);
+        var (type, kind) = GrowingTree(size, weight);
+        if (FindFreePlace(player, a, b, Footprint(type, kind, size)) is { } place)
+            SpawnBuilding(place.X, place.Y, type, kind);
     }
+
+    // The kind is known before its place is looked for, so the search asks for the room that kind's row takes:
+    // a tree whose row is wider than the drawn size must not be set down over a wall.
+    private static int Footprint(int type, int level, int size) =>
+        Math.Max(size, WorldStats.GetInstance().GetBuildingStats(type, level)?.GetWidth() ?? size);
 
     private static int CountTreesWithGems(Building?[,] map)
     {
@@ -148,11 +154,15 @@ public partial class EditMapManager
     /// <summary>Grows the kind of tree the drawn weight falls on.</summary>
     public void SpawnTree(int x, int y, int size, float treesCount)
     {
-        if (size == 2)
-            SpawnBuilding(x, y, GemTreeType, DrawTreeLevel(GemTreeType, GemTreeDrawOrder, treesCount));
-        else
-            SpawnBuilding(x, y, TreeType, DrawTreeLevel(TreeType, GrowingTreeLevels, treesCount));
+        var (type, level) = GrowingTree(size, treesCount);
+        SpawnBuilding(x, y, type, level);
     }
+
+    /// <summary>The tree type and level a drawn weight falls on: gem trees for size 2, lone trees otherwise.</summary>
+    internal static (int Type, int Level) GrowingTree(int size, float weight) =>
+        size == 2
+            ? (GemTreeType, DrawTreeLevel(GemTreeType, GemTreeDrawOrder, weight))
+            : (TreeType, DrawTreeLevel(TreeType, GrowingTreeLevels, weight));
 
     // The weights are taken off in order and the level at which the draw is used up grows; level 1 when none is.
     // A kind the tables do not describe could not be drawn, so it is passed over.
@@ -189,9 +199,10 @@ public partial class EditMapManager
             return false;
         int a = EngineRandom.Range(0, Player.MAP_SIZE);
         int b = EngineRandom.Range(0, Player.MAP_SIZE);
-        if (FindFreePlace(player, a, b, 2) is not { } place)
+        int level = DrawTreeLevel(GemTreeType, [GrantedGemTreeLevel], 0f);
+        if (FindFreePlace(player, a, b, Footprint(GemTreeType, level, 2)) is not { } place)
             return false;
-        SpawnBuilding(place.X, place.Y, GemTreeType, DrawTreeLevel(GemTreeType, [GrantedGemTreeLevel], 0f));
+        SpawnBuilding(place.X, place.Y, GemTreeType, level);
         return true;
     }
 

@@ -40,7 +40,7 @@ public static class EditMapLayout
         root.AddComponent<Collider>().Size = IslandTerrain.PannableSize;
         root.Layer = IslandBackdrop.MapLayer;
         var map = root.AddComponent<EditMapManager>();
-        map.Map = new Template(GroundName, ground => ground.AddComponent<Map>());
+        map.Map = IslandTiles.Ground(engine, GroundName);
         map.Grass2x2Template = GrassTemplate(engine, 2);
         map.Grass3x3Template = GrassTemplate(engine, 3);
         map.Grass4x4Template = GrassTemplate(engine, 4);

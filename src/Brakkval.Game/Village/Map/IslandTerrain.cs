@@ -71,31 +71,8 @@ public static class IslandTerrain
                 colors[a * (steps + 1) + b] = Lerp(DarkGrass, LightGrass, shade);
             }
         }
-        var indices = new int[steps * steps * 6];
-        var n = 0;
-        for (var a = 0; a < steps; a++)
-        {
-            for (var b = 0; b < steps; b++)
-            {
-                var v = a * (steps + 1) + b;
-                indices[n++] = v;
-                indices[n++] = v + 1;
-                indices[n++] = v + steps + 1;
-                indices[n++] = v + 1;
-                indices[n++] = v + steps + 2;
-                indices[n++] = v + steps + 1;
-            }
-        }
         var node = new GameObject("Grass", root) { LocalPosition = new Vector3(0f, 0f, 0.05f) };
-        node.AddComponent<MeshDrawable>().Mesh = new Mesh
-        {
-            Positions = positions,
-            TextureCoordinates = new Vector2[positions.Length],
-            Colors = colors,
-            Indices = indices,
-            VertexCount = positions.Length,
-            IndexCount = indices.Length,
-        };
+        node.AddComponent<MeshDrawable>().Mesh = Mesh.Coloured(positions, colors, Mesh.LatticeIndices(steps, steps));
     }
 
     private static readonly Color DarkGrass = new(0.32f, 0.57f, 0.2f, 1f);

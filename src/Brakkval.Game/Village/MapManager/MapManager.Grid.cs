@@ -135,15 +135,7 @@ public partial class MapManager
         var colors = new Color[positions.Length];
         Array.Fill(colors, tileColorAttack);
         var tile = new GameObject(RimTileName, GameObject);
-        tile.AddComponent<MeshDrawable>().Mesh = new Mesh
-        {
-            Positions = positions,
-            TextureCoordinates = new Vector2[positions.Length],
-            Colors = colors,
-            Indices = indices,
-            VertexCount = positions.Length,
-            IndexCount = indices.Length,
-        };
+        tile.AddComponent<MeshDrawable>().Mesh = Mesh.Coloured(positions, colors, indices);
         tile.WorldPosition = tile.WorldPosition with { Z = -0.001f };
         tile.SetLayerRecursively(GameObject.Layer);
         attackTiles.Add(tile);

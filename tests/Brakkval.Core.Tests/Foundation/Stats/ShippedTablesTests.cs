@@ -171,7 +171,11 @@ public sealed class ShippedTablesTests
                 var troop = levels[0];
                 Assert.Equal(0f, troop.GetWalkingSpeed() % 40f);
                 Assert.InRange(troop.GetMaxHP(), 1, 122_999);
-                if (troop.GetShootingRange() > 0)
+                // Ragnar's chain and Alviss's beam are drawn by their own sequences, not thrown.
+                if (
+                    troop.GetShootingRange() > 0
+                    && troop.GetTypeId() is not (TroopStats.TROOP_TYPE_RAGNAR or TroopStats.TROOP_TYPE_ALVISS)
+                )
                     Assert.True(troop.GetWeaponResourceIndex() > 0, $"{troop.GetName()} shoots without a weapon");
             }
         );

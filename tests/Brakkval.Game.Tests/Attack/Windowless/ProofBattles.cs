@@ -122,13 +122,13 @@ public static class ProofBattles
             Attack = SpecialAttackStats.Id.DEATH_SPIN,
             Fired = 2,
         },
-        // Ragnar falls before the cooldown is over: the later press of a fallen hero fires nothing.
+        // Ragnar strikes with his chain from a few cells off and outlives the cooldown.
         new("blood rage", FullVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 6)])
         {
             Hero = HeroStats.Type.Ragnar,
             Presses = [300, 4000],
             Attack = SpecialAttackStats.Id.BLOOD_RAGE,
-            Fired = 1,
+            Fired = 2,
         },
         new("death touch", FullVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 3)])
         {
