@@ -14,6 +14,8 @@ public sealed class ReportsToTheLocalServerTests
         var root = Path.Combine(Path.GetTempPath(), "brakkval-reports-" + Guid.NewGuid().ToString("N"));
         var server = await LocalServerHost.Start(0, Path.Combine(root, "data"), seedRivals: false);
         var reports = Path.Combine(root, "data", ClientReports.FileName);
+        // Registered before the game takes over the process's rules, which the server in this process shares.
+        var deviceId = await Register(server);
         try
         {
             CoreServices.Reset();
@@ -34,6 +36,8 @@ public sealed class ReportsToTheLocalServerTests
                 controller.logReporter!.m_requestUrl
             );
 
+            // The server keeps reports of logged-in players alone.
+            LogIn(driver, controller, deviceId);
             driver.Engine.Log.Error("Crash in coroutine\nat the village");
             driver.Engine.Log.Error("Crash in coroutine\nat the village");
             BundlesFromTheLocalServerTests.Until(
@@ -57,5 +61,27 @@ public sealed class ReportsToTheLocalServerTests
             CoreServices.Reset();
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    /// <summary>Registers a device with the server, as the game does on its first start.</summary>
+    private static async Task<string> Register(LocalServerHost server)
+    {
+        using var http = new HttpClient { BaseAddress = new Uri(server.Address) };
+        var address = Qx.Protocol.ServiceAddress.ForGameServer(
+            "",
+            "m=rmp&v=V1&locale=en&t=android",
+            DateTime.UtcNow.Ticks
+        );
+        var reply = await http.GetStringAsync(address.TrimStart('/'));
+        var registered = reply.Split('#');
+        Assert.True(registered.Length > 1, reply);
+        return registered[1];
+    }
+
+    /// <summary>Logs the controller in with the device, as the game does at start.</summary>
+    private static void LogIn(TestDriver driver, GameManager controller, string deviceId)
+    {
+        controller.GetNetworkManager().LoginUserByDeviceId(deviceId, null, "android", _ => { });
+        BundlesFromTheLocalServerTests.Until(driver, () => controller.GetNetworkManager().GetAuthToken() is not null);
     }
 }

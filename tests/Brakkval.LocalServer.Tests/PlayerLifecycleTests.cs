@@ -96,12 +96,13 @@ public sealed class PlayerLifecycleTests : IAsyncLifetime
 
         var draws = new List<string>();
         var treeTicks = server.NextTicks();
+        var (felled, tree) = TestVillages.FellGemTree(village);
         for (var attempt = 1; attempt <= 3; attempt++)
             draws.Add(
                 await server.Send(
-                    "m=ctg&collectedGemsMin=0&collectedGemsMax=1000&posX=3&posY=4",
+                    "m=ctg&" + tree,
                     login,
-                    body: "data>" + village,
+                    body: "data>" + felled,
                     order: 5,
                     ticks: treeTicks,
                     attempts: attempt
@@ -140,24 +141,18 @@ public sealed class PlayerLifecycleTests : IAsyncLifetime
     public async Task Gem_draws_never_reach_their_maximum()
     {
         var login = await server.NewPlayer();
-        var village = await server.StoredVillage(login);
-        Assert.Equal(
-            "15",
-            await server.Send(
-                "m=ctg&collectedGemsMin=5&collectedGemsMax=6&posX=1&posY=1",
-                login,
-                body: "data>" + village
-            )
-        );
-        for (var i = 0; i < 30; i++)
+        var start = await server.StoredVillage(login);
+        for (var i = 0; i < 4; i++)
         {
-            var reply = await server.Send(
-                "m=agt&time=60&bid=3&price=2&collectedGemsMin=0&collectedGemsMax=3&posX=1&posY=1",
-                login,
-                body: "data>" + village,
-                order: 10 + i
+            var (felled, tree) = TestVillages.FellGemTree(start, i);
+            var method = i % 2 == 0 ? "m=ctg&" : "m=agt&time=60&bid=3&price=2&";
+            var reply = await server.Send(method + tree, login, body: "data>" + felled, order: 10 + i);
+            var range = System.Web.HttpUtility.ParseQueryString(tree);
+            Assert.InRange(
+                int.Parse(reply[1..], CultureInfo.InvariantCulture),
+                int.Parse(range["collectedGemsMin"]!, CultureInfo.InvariantCulture),
+                int.Parse(range["collectedGemsMax"]!, CultureInfo.InvariantCulture) - 1
             );
-            Assert.InRange(int.Parse(reply[1..], CultureInfo.InvariantCulture), 0, 2);
         }
     }
 
@@ -176,8 +171,8 @@ public sealed class PlayerLifecycleTests : IAsyncLifetime
             "1",
             await server.Send("m=upd&organizing=0", login, body: "data>" + newer, order: 1, ticks: newerTicks)
         );
-        // Built before the save, arriving after it.
-        Assert.Equal("1", await server.Send("m=tup", login, body: "data>" + older, ticks: olderTicks));
+        // Built before the save, arriving after it: not stored, so not acknowledged either.
+        Assert.StartsWith("03", await server.Send("m=tup", login, body: "data>" + older, ticks: olderTicks));
         Assert.Equal(200, TestVillages.Gems(await server.StoredVillage(login)));
 
         Assert.Equal("1", await server.Send("m=nlm", login, body: "data>" + newest));

@@ -176,6 +176,33 @@ internal static class TestVillages
 
     public static int Gems(string text) => Player.FromStringV01(text, false)!.GetHardCurrency();
 
+    /// <summary>
+    /// The village after the player fells its gem trees, up to the <paramref name="index"/>th, and the query of the
+    /// last one's gems as the game asks for them: where it stood, and its row's range.
+    /// </summary>
+    public static (string Village, string Query) FellGemTree(string text, int index = 0)
+    {
+        var village = Player.FromStringV01(text, false)!;
+        var found = -1;
+        for (var x = 0; x < Player.MAP_SIZE; x++)
+        for (var y = 0; y < Player.MAP_SIZE; y++)
+        {
+            if (village.map![x, y] is not { } tree || !tree.IsRenderable() || !Building.IsTreeWithGems(tree))
+                continue;
+            village.map[x, y] = new Building(x, y);
+            if (++found < index)
+                continue;
+            var query = string.Create(
+                CultureInfo.InvariantCulture,
+                $"collectedGemsMin={tree.GetShootingStartingHeight()}&collectedGemsMax={tree.GetShootingMaxHeight() + 1}&posX={x}&posY={y}"
+            );
+            village.ClearBuildingsCache();
+            village.ClearGridCache();
+            return (village.SerializeToStringV01(), query);
+        }
+        throw new InvalidOperationException("The village has too few gem trees.");
+    }
+
     /// <summary>Raises the village's town hall to the level, so that more buildings, and higher ones, may stand in it.</summary>
     public static void RaiseTownhall(Player village, int level)
     {

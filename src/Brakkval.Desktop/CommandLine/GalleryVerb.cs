@@ -97,6 +97,8 @@ public static class GalleryVerb
         driver.Frames(SettleFrames);
         driver.Drag(WidgetGallery.IslandMap, new Vector2(-90f, 30f), frames: 8);
         driver.Click("Island2");
+        driver.Click(WidgetGallery.ZoomOutButton);
+        driver.Click(WidgetGallery.ZoomOutButton);
         driver.Click(WidgetGallery.JumpToEndButton);
         driver.Frames(SettleFrames);
         Save(driver, folder, "gallery-kit.png");

@@ -1,3 +1,4 @@
+using Qx.App;
 using Qx.Engine;
 using Qx.Platform;
 
@@ -6,12 +7,16 @@ namespace Qx.Desktop;
 /// <summary>The desktop's own stand-ins for the phone and vendor services, over the player's folder.</summary>
 public static class DesktopPlatform
 {
-    /// <summary>Play money whose purchases are kept in the player's folder until consumed.</summary>
+    /// <summary>
+    /// Play money whose purchases are kept in the player's folder until consumed, and the game server's local
+    /// accounts for the social network.
+    /// </summary>
     public static void Install(EngineLoop engine, DesktopOptions options)
     {
         var purchases = PlayMoneyPurchases.InFolder(PlayerFiles.Folder(options), out var problem);
         if (problem is not null)
             engine.Log.Warning(problem);
         PlatformServices.Billing = PlatformServices.PlayMoney(purchases);
+        GameManager.SocialNetworkClient = new LocalAccountsSocialNetwork();
     }
 }

@@ -96,7 +96,8 @@ public sealed class ModalAlert : Component
         return open;
     }
 
-    private static Mesh Quad(Vector2 size)
+    /// <summary>A rectangle of the size, centred, for a backdrop that covers what lies behind a dialog.</summary>
+    public static Mesh Quad(Vector2 size)
     {
         var half = size / 2f;
         return new Mesh

@@ -11,28 +11,47 @@ public sealed class PlatformFrames : Component
     public const string ObjectName = "Platform Frames";
 
     private readonly List<(long Frame, Action Answer)> waiting = [];
+    private readonly List<(ITransfer Transfer, Action Answer)> transfers = [];
 
     /// <summary>Runs <paramref name="answer"/> on a frame after this one.</summary>
     public static void Later(Action answer)
     {
+        var frames = OfCurrentEngine();
+        frames.waiting.Add((frames.Engine.Time.FrameCount, answer));
+    }
+
+    /// <summary>Runs <paramref name="answer"/> on the first frame that finds <paramref name="transfer"/> done.</summary>
+    public static void WhenDone(ITransfer transfer, Action answer) =>
+        OfCurrentEngine().transfers.Add((transfer, answer));
+
+    private static PlatformFrames OfCurrentEngine()
+    {
         var engine = EngineLoop.Current ?? throw new InvalidOperationException("An answer needs a running engine.");
-        var frames =
-            engine.FindIncludingInactive(ObjectName)?.GetComponent<PlatformFrames>()
+        return engine.FindIncludingInactive(ObjectName)?.GetComponent<PlatformFrames>()
             ?? new GameObject(ObjectName, engine) { SurvivesSceneChange = true }.AddComponent<PlatformFrames>();
-        frames.waiting.Add((engine.Time.FrameCount, answer));
     }
 
     protected override void OnFrame()
     {
-        var now = Engine.Time.FrameCount;
-        var due = 0;
-        while (due < waiting.Count && waiting[due].Frame < now)
-            due++;
-        if (due == 0)
+        if (waiting.Count == 0 && transfers.Count == 0)
             return;
-        var answers = waiting.GetRange(0, due);
-        waiting.RemoveRange(0, due);
-        foreach (var (_, answer) in answers)
+        var due = new List<Action>();
+        for (var i = 0; i < transfers.Count; i++)
+        {
+            if (!transfers[i].Transfer.IsDone)
+                continue;
+            due.Add(transfers[i].Answer);
+            transfers.RemoveAt(i--);
+        }
+        var now = Engine.Time.FrameCount;
+        for (var i = 0; i < waiting.Count; i++)
+        {
+            if (waiting[i].Frame >= now)
+                continue;
+            due.Add(waiting[i].Answer);
+            waiting.RemoveAt(i--);
+        }
+        foreach (var answer in due)
         {
             try
             {

@@ -13,6 +13,8 @@ public static class PlatformServices
 
     public static IBillingService Billing { get; set; } = PlayMoneyInMemory();
 
+    public static IGameService GameService { get; set; } = new LocalGameService();
+
     public static IGraphicsDriver GraphicsDriver { get; set; } = GraphicsDriverInfo.None;
 
     public static INativeKeyboard Keyboard { get; set; } = new PhysicalKeyboard();
@@ -28,6 +30,7 @@ public static class PlatformServices
     {
         Alerts = new InWindowAlerts();
         Billing = PlayMoneyInMemory();
+        GameService = new LocalGameService();
         GraphicsDriver = GraphicsDriverInfo.None;
         Keyboard = new PhysicalKeyboard();
         Push = new NoPushService();

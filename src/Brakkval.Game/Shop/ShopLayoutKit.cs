@@ -13,40 +13,14 @@ internal static class ShopLayoutKit
     public const string CloseButtonName = "CloseButton";
     public const string HolderSuffix = " Holder";
 
-    private const float BorderScale = 2.2f;
-
     /// <summary>A large popup: the frame, its ribbon and title enlarged, the close cross, drawn at the large scale.</summary>
     public static UIPanel Popup(GameObject parent, string name, string title, Vector2 size, float depth)
     {
-        // The panel's pop scales the popup's own object, so the large scale sits on a holder around it.
-        var holder = new GameObject(name + HolderSuffix, parent)
-        {
-            LocalPosition = new Vector3(0f, -8f, depth),
-            LocalScale = new Vector3(GuiUnits.LargeScale, GuiUnits.LargeScale, 1f),
-        };
-        var panel = holder.Popup(name, title, size);
-        panel.SetShown(false);
-        var node = panel.GameObject;
-        Thicken(node.GetComponent<NineSliceFrame>());
-        if (node.FindChild("Ribbon")?.GetComponent<NineSliceFrame>() is { } ribbon)
-        {
-            Thicken(ribbon);
-            ribbon.Size = new Vector2(MathF.Min(size.X * 0.6f, ribbon.Size.X * 2.4f), 130f);
-            ribbon.GameObject.LocalPosition = ribbon.GameObject.LocalPosition with { Y = size.Y / 2f - 8f };
-        }
-        if (node.FindChild("Title")?.GetComponent<SpriteText>() is { } label)
-        {
-            label.SetCharacterSize(TypeScale.Title);
-            label.outlineWidth = 5f;
-            label.GameObject.LocalPosition = label.GameObject.LocalPosition with { Y = size.Y / 2f - 4f };
-        }
-        var close = PopupFrames.CloseCross(node, CloseButtonName, size);
-        close.GameObject.LocalScale = new Vector3(2.2f, 2.2f, 1f);
-        close.GameObject.LocalPosition = close.GameObject.LocalPosition with
-        {
-            X = size.X / 2f - 40f,
-            Y = size.Y / 2f - 40f,
-        };
+        var panel = PopupFrames.Large(parent, name, title, size, depth);
+        // The shop's popups sit a little lower than the others.
+        if (panel.GameObject.Parent is { } holder)
+            holder.LocalPosition = holder.LocalPosition with { Y = -8f };
+        PopupFrames.LargeCloseCross(panel.GameObject, CloseButtonName, size);
         return panel;
     }
 
@@ -62,10 +36,7 @@ internal static class ShopLayoutKit
     )
     {
         var button = parent.Button(name, caption, at, size, look, null);
-        button.NormalStyle = Thick(button.NormalStyle);
-        button.PressedStyle = Thick(button.PressedStyle);
-        button.DisabledStyle = Thick(button.DisabledStyle);
-        Thicken(button.Frame);
+        PopupFrames.ThickenButton(button);
         if (button.Caption is { } label)
         {
             label.SetCharacterSize(captionSize);
@@ -78,7 +49,7 @@ internal static class ShopLayoutKit
     public static NineSliceFrame Frame(GameObject parent, string name, Vector2 at, Vector2 size, NineSliceStyle? style)
     {
         var frame = parent.Frame(name, at, size, style);
-        Thicken(frame);
+        PopupFrames.Thicken(frame);
         return frame;
     }
 
@@ -101,13 +72,4 @@ internal static class ShopLayoutKit
 
     public static void InFront(GameObject node, int steps) =>
         node.LocalPosition = node.LocalPosition with { Z = steps * Depth.Step };
-
-    private static void Thicken(NineSliceFrame? frame)
-    {
-        if (frame is not null)
-            frame.Style = Thick(frame.Style);
-    }
-
-    private static NineSliceStyle? Thick(NineSliceStyle? style) =>
-        style is null ? null : style with { BorderScale = BorderScale };
 }

@@ -6,6 +6,9 @@ public sealed record SocialNetworkLoginResult(bool Cancelled, string? Error, Soc
 /// <summary>An access token of the social network: whose it is and what it allows.</summary>
 public sealed record SocialNetworkAccessToken(string UserId, IReadOnlyList<string> Permissions);
 
+/// <summary>The answer of a graph query: an error text when it failed, else the answer's JSON text.</summary>
+public sealed record SocialGraphAnswer(string? Error, string RawResult);
+
 /// <summary>The social network's client library, as the Facebook connector uses it.</summary>
 public interface ISocialNetworkClient
 {
@@ -23,6 +26,9 @@ public interface ISocialNetworkClient
 
     /// <summary>Posts a link with a caption, a text and a picture to a feed: the signed-in user's own when toId is empty.</summary>
     void FeedShare(string toId, Uri link, string linkName, string caption, string description, Uri? picture);
+
+    /// <summary>Reads a graph path of the signed-in user, such as "/me/friends?limit=20"; answered later.</summary>
+    void GraphGet(string path, Action<SocialGraphAnswer> answered);
 }
 
 /// <summary>
@@ -49,4 +55,9 @@ public sealed class SignedOutSocialNetwork(Action<Action> later) : ISocialNetwor
     ) => later(() => onResult(new SocialNetworkLoginResult(true, null, null)));
 
     public void LogOut() { }
+
+    public void GraphGet(string path, Action<SocialGraphAnswer> answered) =>
+        later(() => answered(new SocialGraphAnswer(NotSignedIn, "")));
+
+    public const string NotSignedIn = "Nobody is signed in";
 }

@@ -13,6 +13,7 @@ public sealed class StaticContent(ServerSite site)
     public const string CataloguePrefix = "BundlesInfo_";
     public const string BuiltCatalogue = "BundlesInfo.txt";
     public const string NewsFolder = "changelog/";
+    public const string SocialPicturesFolder = "social/pictures/";
 
     public async Task Handle(HttpContext context)
     {
@@ -30,6 +31,11 @@ public sealed class StaticContent(ServerSite site)
         if (path.StartsWith(NewsFolder, StringComparison.Ordinal))
         {
             await News(context, path[NewsFolder.Length..]);
+            return;
+        }
+        if (path.StartsWith(SocialPicturesFolder, StringComparison.Ordinal))
+        {
+            await Picture(context, site.Content.SocialPictures, path[SocialPicturesFolder.Length..]);
             return;
         }
         if (!path.StartsWith(VersionsFolder, StringComparison.Ordinal))
@@ -73,6 +79,19 @@ public sealed class StaticContent(ServerSite site)
             return;
         }
         context.Response.ContentType = text ? "text/plain; charset=utf-8" : "image/png";
+        await context.Response.SendFileAsync(full, context.RequestAborted);
+    }
+
+    // The local accounts' pictures of people, named by their number.
+    private static async Task Picture(HttpContext context, string? folder, string name)
+    {
+        var full = folder is null || !name.EndsWith(".png", StringComparison.Ordinal) ? null : SafePath(folder, name);
+        if (full is null || !File.Exists(full))
+        {
+            NotFound(context);
+            return;
+        }
+        context.Response.ContentType = "image/png";
         await context.Response.SendFileAsync(full, context.RequestAborted);
     }
 

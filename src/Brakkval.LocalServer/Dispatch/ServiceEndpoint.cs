@@ -55,6 +55,11 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
         {
             return Run(context, address, method, access, handler, body);
         }
+        catch (Exception e) when (DataFolderFault.IsCause(e))
+        {
+            logger.LogError("The data folder cannot be written: {Message}", e.Message);
+            throw new RequestRefused(ErrorCode.Message, DataFolderFault.ReplyMessage);
+        }
         finally
         {
             site.Turn.Release();

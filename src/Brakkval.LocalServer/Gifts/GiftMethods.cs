@@ -13,16 +13,12 @@ public static class GiftMethods
 
     /// <summary>
     /// "ugm": the accepted gifts leave the queue, once; a repeat finds them gone and changes nothing. The crafting
-    /// tokens they bring are counted from the stored gifts, not from what the request claims. The game adds a
-    /// bonus gift's gems to its purse when it collects it, but the server credited them when the gift was made:
-    /// the village is kept without the second helping, and the next reply hands the game the true count.
+    /// tokens they bring are counted from the stored gifts, not from what the request claims; their gems were
+    /// credited when the gifts were made.
     /// </summary>
     private static string UpdateGifts(MethodCall call)
     {
         var removed = GiftQueue.Remove(call, call.PlayerId, AcceptedIds(call));
-        var gems = 0;
-        foreach (var gift in removed)
-            gems += GiftQueue.Gems(call, gift);
         var tokens = Gift.GetAcceptedCraftingTokens(removed);
         if (tokens.HeroItemTokens > 0 || tokens.ArtifactTokens > 0)
         {
@@ -40,9 +36,7 @@ public static class GiftMethods
                 account.MasterArtifactTokens + tokens.ArtifactTokens
             );
         }
-        var village = Villages.StoreFromBody(call, text => gems == 0 ? text : WithoutGems(text, gems));
-        if (gems > 0 && village is not null)
-            Accounts.Set(call, call.PlayerId, Accounts.Column.GemsSet, village.GetHardCurrency());
+        Villages.StoreFromBody(call);
         return ReplyText.Success();
     }
 
@@ -56,12 +50,5 @@ public static class GiftMethods
         {
             throw new RequestRefused(ErrorCode.Message, "Bad gift ids");
         }
-    }
-
-    private static string WithoutGems(string text, int gems)
-    {
-        var village = Villages.Read(text);
-        village.hardCurrency = new IntProtected(Math.Max(0, village.GetHardCurrency() - gems));
-        return village.SerializeToStringV01();
     }
 }

@@ -36,10 +36,22 @@ public sealed class LocalServerHost : IAsyncDisposable
         Address = address;
     }
 
-    /// <summary>Runs until the process is stopped; prints the address once it answers. The runner fights rivals' raids.</summary>
+    /// <summary>
+    /// Runs until the process is stopped; prints the address once it answers, or says why it cannot use its data
+    /// folder and ends. The runner fights rivals' raids.
+    /// </summary>
     public static int Run(int port, string dataDir, TextWriter output, IRaidRunner? raids = null)
     {
-        var host = Start(port, dataDir, raids: raids).GetAwaiter().GetResult();
+        LocalServerHost host;
+        try
+        {
+            host = Start(port, dataDir, raids: raids).GetAwaiter().GetResult();
+        }
+        catch (DataFolderFault fault)
+        {
+            Console.Error.WriteLine("Brakkval local server cannot start. " + fault.Message);
+            return 1;
+        }
         output.WriteLine("Brakkval local server listening on " + host.Address);
         output.Flush();
         host.app.WaitForShutdownAsync().GetAwaiter().GetResult();
@@ -101,11 +113,12 @@ public sealed class LocalServerHost : IAsyncDisposable
         };
         var service = new ServiceEndpoint(site, MethodTable.Build(), logger);
         var files = new StaticContent(site);
-        var reports = new ClientReports(dataDir, clock);
-        var tracks = new AnalyticsTracks(dataDir, clock);
+        var reports = new ClientReports(site, dataDir);
+        var tracks = new AnalyticsTracks(site, dataDir);
         app.Map("/" + ServiceAddress.ServicePath, service.Handle);
         app.Map("/static/{**path}", files.Handle);
         app.Map("/" + LocalAccountsEndpoint.Path + "/{**path}", new LocalAccountsEndpoint(site).Handle);
+        app.Map("/" + GameServiceEndpoint.Path + "/{**path}", new GameServiceEndpoint(site).Handle);
         app.Map("/" + ClientReports.Path, reports.Handle);
         app.Map("/" + AnalyticsTracks.Path, tracks.Handle);
         app.MapFallback(context =>

@@ -71,6 +71,9 @@ public sealed record ContentFolders(string Tables, string Bundles, string Villag
     /// <summary>The baked news pictures, served beside the news files; none when null.</summary>
     public string? NewsPictures { get; init; }
 
+    /// <summary>The baked pictures of the local accounts' people; none when null.</summary>
+    public string? SocialPictures { get; init; }
+
     /// <summary>The folders of the repository this program was built in, found by walking up from the program.</summary>
     public static ContentFolders OfRepository()
     {
@@ -83,6 +86,7 @@ public sealed record ContentFolders(string Tables, string Bundles, string Villag
         {
             News = Path.Combine(root, "content", "news"),
             NewsPictures = Path.Combine(root, "artifacts", "content", "news", "pictures"),
+            SocialPictures = Path.Combine(root, "artifacts", "content", "social", "pictures"),
         };
     }
 

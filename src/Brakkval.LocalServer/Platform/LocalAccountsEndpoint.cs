@@ -12,7 +12,7 @@ namespace Qx.LocalServer;
 public sealed class LocalAccountsEndpoint(ServerSite site)
 {
     public const string Path = "social";
-    public const string PicturesPath = "static/social/pictures/";
+    public const string PicturesPath = "static/" + StaticContent.SocialPicturesFolder;
     public const int DefaultPage = 20;
     public const int LargestPage = 100;
     private const int ListedNames = 50;

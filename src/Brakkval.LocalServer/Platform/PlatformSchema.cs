@@ -1,6 +1,9 @@
 namespace Qx.LocalServer;
 
-/// <summary>The tables of the platform stand-ins: the local accounts of the social network and their sign-ins.</summary>
+/// <summary>
+/// The tables of the platform stand-ins: the local accounts of the social network and their sign-ins, and the game
+/// service's achievements and leaderboard scores.
+/// </summary>
 public static class PlatformSchema
 {
     public const string Tables = """
@@ -14,6 +17,21 @@ public static class PlatformSchema
             token_hash TEXT PRIMARY KEY,
             user_id INTEGER NOT NULL REFERENCES social_users (id),
             expires_ms INTEGER NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS game_service_achievements (
+            player_id INTEGER NOT NULL REFERENCES accounts (id),
+            achievement_id TEXT NOT NULL,
+            steps INTEGER NOT NULL,
+            unlocked INTEGER NOT NULL,
+            updated_ms INTEGER NOT NULL,
+            PRIMARY KEY (player_id, achievement_id)
+        );
+        CREATE TABLE IF NOT EXISTS game_service_scores (
+            player_id INTEGER NOT NULL REFERENCES accounts (id),
+            board TEXT NOT NULL,
+            score INTEGER NOT NULL,
+            updated_ms INTEGER NOT NULL,
+            PRIMARY KEY (player_id, board)
         );
         """;
 }

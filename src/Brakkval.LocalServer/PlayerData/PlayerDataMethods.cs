@@ -11,9 +11,6 @@ public static class PlayerDataMethods
     public const int NameMinLength = 3;
     public const int NameMaxLength = 16;
 
-    // A gem tree never drops more than this at once; a larger range is a forged request.
-    public const int MaxTreeGems = 1000;
-
     public static void Register(MethodTable table)
     {
         table.Add(MethodCodes.GetPlayerData, Access.Session, GetPlayerData);
@@ -54,14 +51,18 @@ public static class PlayerDataMethods
         var village = Villages.Read(account.PlayerText);
         var fields = ServerOwnedFields.ForOwner(account, village, GiftQueue.Delivered(call, account.Id));
         HandOverGems(call, account);
-        return ReplyText.Success([.. fields, account.PlayerText, account.MissionsText]);
+        var text = ServerOwnedFields.Imposed(account, village, account.PlayerText, null);
+        return ReplyText.Success([.. fields, text, account.MissionsText]);
     }
 
     private static string VisitedVillage(MethodCall call, Account account)
     {
         account = Bots.Refresh(call, account);
         var village = Villages.Read(account.PlayerText);
-        return ReplyText.Success([.. ServerOwnedFields.ForVisitor(account, village), account.PlayerText, ""]);
+        var fields = ServerOwnedFields.ForVisitor(account, village);
+        return ReplyText.Success(
+            [.. fields, ServerOwnedFields.Imposed(account, village, account.PlayerText, null), ""]
+        );
     }
 
     /// <summary>"upd": stores the village and answers with the server's own values.</summary>
@@ -91,17 +92,38 @@ public static class PlayerDataMethods
     /// <summary>"ctg": the server draws the gems of a gem tree, from the minimum up to but not including the maximum.</summary>
     private static string AddTreeGems(MethodCall call)
     {
-        var gems = DrawTreeGems(call, call.Int("collectedGemsMin"), call.Int("collectedGemsMax"));
-        Villages.StoreFromBody(call);
+        var gems = DrawTreeGems(call);
         return ReplyText.Success(gems.ToString(CultureInfo.InvariantCulture));
     }
 
-    public static int DrawTreeGems(MethodCall call, int min, int max)
+    /// <summary>
+    /// The gems of a gem tree that stood in the stored village where the request says and is gone from the village
+    /// it brings, drawn in the range of the tree's own row, and the village stored: the same tree pays once.
+    /// </summary>
+    public static int DrawTreeGems(MethodCall call)
     {
-        if (min < 0 || max > MaxTreeGems || max < min)
+        var (min, max) = (call.Int("collectedGemsMin"), call.Int("collectedGemsMax"));
+        var (x, y) = (call.Int("posX"), call.Int("posY"));
+        var stored = Villages.Read(Accounts.Get(call, call.PlayerId).PlayerText);
+        if (GemTreeAt(stored, x, y) is not { } tree)
+            throw new RequestRefused(ErrorCode.Message, "No gem tree there");
+        if (min != tree.GetShootingStartingHeight() || max != tree.GetShootingMaxHeight() + 1 || max <= min)
             throw new RequestRefused(ErrorCode.Message, "Bad gem range");
-        return max == min ? min : call.Site.Draws.Next(min, max);
+        var village = Villages.FromBody(call, out _) ?? throw new RequestRefused(ErrorCode.Message, "No village");
+        if (GemTreeAt(village, x, y) is not null)
+            throw new RequestRefused(ErrorCode.Message, "The gem tree still stands");
+        Villages.StoreFromBody(call);
+        return call.Site.Draws.Next(min, max);
     }
+
+    private static Building? GemTreeAt(Player village, int x, int y) =>
+        x is >= 0 and < Player.MAP_SIZE
+        && y is >= 0 and < Player.MAP_SIZE
+        && village.map?[x, y] is { } building
+        && building.IsRenderable()
+        && Building.IsTreeWithGems(building)
+            ? building
+            : null;
 
     /// <summary>"sps": a name is accepted when it is well formed and no other player has it.</summary>
     private static string SetPseudo(MethodCall call)

@@ -52,6 +52,20 @@ public static class ServerOwnedFields
         return fields;
     }
 
+    /// <summary>
+    /// The village text with the values only the server decides put back as the server keeps them, whatever the
+    /// client wrote: the shield's end, and the league the kept village was in. The text as it came when they agree.
+    /// </summary>
+    public static string Imposed(Account account, Player village, string text, Player? kept)
+    {
+        var league = kept is null ? (int)village.leagueID : (int)kept.leagueID;
+        if (village.protectionExpirationInMilliseconds == account.ProtectionMs && village.leagueID == league)
+            return text;
+        village.protectionExpirationInMilliseconds = account.ProtectionMs;
+        village.leagueID = league;
+        return village.SerializeToStringV01();
+    }
+
     /// <summary>A war record of a player in no war: no tickets, no attacks, no stars.</summary>
     private static string NoWarRecord(Player village) => "0|0||0|" + Number(Math.Max(1, village.GetTownhallLevel()));
 

@@ -11,6 +11,9 @@ public static class Villages
 {
     public const string DataKey = "data";
 
+    /// <summary>How far ahead of this machine a client's clock may run.</summary>
+    public static readonly TimeSpan ClockAhead = TimeSpan.FromMinutes(5);
+
     /// <summary>Reads a player text, or refuses the request: a text that does not load never replaces the stored one.</summary>
     public static Player Read(string text) =>
         Player.FromStringV01(text, false) ?? throw new RequestRefused(ErrorCode.Message, "Data Corrupted");
@@ -32,8 +35,9 @@ public static class Villages
     }
 
     /// <summary>
-    /// Stores the village of the body, as <paramref name="completed"/> finishes it when given, unless a village the client built later is already stored: requests sent
-    /// outside the order can arrive after newer ones and must not put an older village back.
+    /// Stores the village of the body, as <paramref name="completed"/> finishes it when given, or refuses the request:
+    /// a village older than the stored one (a request sent outside the order can arrive after newer ones) must not
+    /// put an older village back, and what is not stored is never acknowledged.
     /// </summary>
     public static Player? StoreFromBody(MethodCall call, Func<string, string>? completed = null)
     {
@@ -51,12 +55,15 @@ public static class Villages
             text = finished;
         }
         var stored = Accounts.Get(call, call.PlayerId);
-        if (call.CacheBreaker >= stored.PlayerCacheBreaker)
-        {
-            // A raid settled since the client last fetched the village is not undone by its save.
-            text = RaidLosses.TakeFrom(call, village) ?? text;
-            Accounts.StoreVillage(call, call.PlayerId, text, call.CacheBreaker, Summary(village));
-        }
+        // A village from a clock ahead of this machine's would stand above every later save of its player.
+        if (call.CacheBreaker > call.Clock.RealTicks + ClockAhead.Ticks)
+            throw new RequestRefused(ErrorCode.Message, "Village refused: built after now");
+        if (call.CacheBreaker < stored.PlayerCacheBreaker)
+            throw new RequestRefused(ErrorCode.Message, "Village refused: older than the one kept");
+        // A raid settled since the client last fetched the village is not undone by its save.
+        text = RaidLosses.TakeFrom(call, village) ?? text;
+        text = ServerOwnedFields.Imposed(stored, Read(text), text, Player.FromStringV01(stored.PlayerText, false));
+        Accounts.StoreVillage(call, call.PlayerId, text, call.CacheBreaker, Summary(village));
         return village;
     }
 

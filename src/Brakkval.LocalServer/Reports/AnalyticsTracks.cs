@@ -6,7 +6,7 @@ namespace Qx.LocalServer;
 /// Takes the analytics batches that clients post and keeps each as one line of its fields in a file beside the
 /// server's database, so that nothing a client tracks leaves the machine that runs the server.
 /// </summary>
-public sealed class AnalyticsTracks(string dataDir, ServerClock clock) : PostedLogFile(dataDir, FileName, clock)
+public sealed class AnalyticsTracks(ServerSite site, string dataDir) : PostedLogFile(site, dataDir, FileName)
 {
     public const string Path = "track";
     public const string FileName = "analytics-tracks.log";

@@ -6,7 +6,7 @@ namespace Qx.LocalServer;
 /// Takes the failure texts that clients post and keeps them, one block a report, in a file beside the server's
 /// database, so that whoever runs the server can read what went wrong on the players' side. Nothing is answered.
 /// </summary>
-public sealed class ClientReports(string dataDir, ServerClock clock) : PostedLogFile(dataDir, FileName, clock)
+public sealed class ClientReports(ServerSite site, string dataDir) : PostedLogFile(site, dataDir, FileName)
 {
     public const string Path = "logreport";
     public const string FileName = "client-reports.log";

@@ -60,8 +60,7 @@ public static class PurchaseMethods
     /// <summary>"agt": gems of an accelerated gem tree, drawn up to but not including the maximum.</summary>
     private static string AccelerateTree(MethodCall call)
     {
-        var gems = PlayerDataMethods.DrawTreeGems(call, call.Int("collectedGemsMin"), call.Int("collectedGemsMax"));
-        Villages.StoreFromBody(call);
+        var gems = PlayerDataMethods.DrawTreeGems(call);
         return ReplyText.Success(gems.ToString(CultureInfo.InvariantCulture));
     }
 

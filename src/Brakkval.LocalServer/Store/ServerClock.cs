@@ -15,6 +15,9 @@ public sealed class ServerClock(TimeProvider time) : IGameClock
 
     public DateTime GetDateTimeNow() => time.GetUtcNow().UtcDateTime.AddMilliseconds(OffsetMilliseconds);
 
+    /// <summary>The machine's own time, without the offset: what a client's clock on this machine reads.</summary>
+    public long RealTicks => time.GetUtcNow().UtcTicks;
+
     public long GetTimeNowInMiliseconds() => GetDateTimeNow().Ticks / TimeSpan.TicksPerMillisecond;
 
     /// <summary>Takes up the offset the database holds now.</summary>

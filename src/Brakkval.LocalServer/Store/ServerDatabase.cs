@@ -17,25 +17,39 @@ public sealed class ServerDatabase
 
     public string Path { get; }
 
+    /// <exception cref="DataFolderFault">when the folder or the file in it cannot be written.</exception>
     public ServerDatabase(string dataDir)
+    {
+        Path = System.IO.Path.Combine(dataDir, FileName);
+        try
+        {
+            connectionString = Prepare(dataDir, Path);
+            ProbeWriting(dataDir);
+        }
+        catch (Exception e) when (DataFolderFault.IsCause(e))
+        {
+            throw new DataFolderFault("The data folder " + dataDir + " cannot be written: " + e.Message, e);
+        }
+    }
+
+    private static string Prepare(string dataDir, string path)
     {
         Directory.CreateDirectory(dataDir);
         if (!OperatingSystem.IsWindows())
             File.SetUnixFileMode(dataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        Path = System.IO.Path.Combine(dataDir, FileName);
-        if (!File.Exists(Path))
+        if (!File.Exists(path))
         {
-            using (File.Create(Path)) { }
+            using (File.Create(path)) { }
         }
         if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        connectionString = new SqliteConnectionStringBuilder
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        var connectionString = new SqliteConnectionStringBuilder
         {
-            DataSource = Path,
+            DataSource = path,
             Mode = SqliteOpenMode.ReadWrite,
             Pooling = true,
         }.ToString();
-        using var connection = Open();
+        using var connection = Open(connectionString);
         var hadDeviceLogins = HasTable(connection, "device_logins");
         using (var command = connection.CreateCommand())
         {
@@ -45,6 +59,24 @@ public sealed class ServerDatabase
         WorldSchema.Upgrade(connection);
         if (!hadDeviceLogins)
             GrantEarlierDeviceLogins(connection);
+        // SQLite opens a file it may not write for reading alone, and fails only at the first write.
+        using (var read = connection.CreateCommand())
+        {
+            read.CommandText = "PRAGMA user_version";
+            var version = (long)read.ExecuteScalar()!;
+            using var write = connection.CreateCommand();
+            write.CommandText = "BEGIN IMMEDIATE; PRAGMA user_version = " + version + "; COMMIT;";
+            write.ExecuteNonQuery();
+        }
+        return connectionString;
+    }
+
+    /// <summary>A folder that takes no new file, or is full, fails here rather than at the first save.</summary>
+    private static void ProbeWriting(string dataDir)
+    {
+        var probe = System.IO.Path.Combine(dataDir, ".write-check");
+        File.WriteAllBytes(probe, new byte[4096]);
+        File.Delete(probe);
     }
 
     /// <summary>
@@ -72,7 +104,9 @@ public sealed class ServerDatabase
         return (long)command.ExecuteScalar()! > 0;
     }
 
-    public SqliteConnection Open()
+    public SqliteConnection Open() => Open(connectionString);
+
+    private static SqliteConnection Open(string connectionString)
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();

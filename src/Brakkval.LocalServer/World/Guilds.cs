@@ -84,27 +84,36 @@ public static class Guilds
         command.Parameters.AddWithValue("$guild", guildId);
         var world = WorldRecord.Get(call);
         var members = new List<GuildMember>();
-        using var row = command.ExecuteReader();
-        while (row.Read())
+        using (var row = command.ExecuteReader())
         {
-            var id = (int)row.GetInt64(0);
-            var crowns = (int)row.GetInt64(2);
-            var honour = 1;
-            if (!row.IsDBNull(5))
+            while (row.Read())
+                members.Add(Member(row, world, call));
+        }
+        // A person's honour is in the village text, which the bots' rows spare reading.
+        for (var i = 0; i < members.Count; i++)
+        {
+            if (members[i].HonourLevel == 0)
             {
-                var bot = new Bot(
-                    id,
-                    row.GetInt64(5),
-                    (int)row.GetInt64(6),
-                    (int)row.GetInt64(7),
-                    (int)row.GetInt64(8)
-                );
-                crowns = BotCrowns.At(bot, world.CreatedMs, call.NowMs, call.Site.World.Strength);
-                honour = bot.HonourLevel;
+                var village = Villages.Read(Accounts.Get(call, members[i].PlayerId).PlayerText);
+                members[i] = members[i] with { HonourLevel = village.GetHonorLevel() };
             }
-            members.Add(new GuildMember(id, row.GetString(1), crowns, (int)row.GetInt64(3), honour, row.GetInt64(4)));
         }
         return members;
+    }
+
+    private static GuildMember Member(SqliteDataReader row, WorldRecord world, MethodCall call)
+    {
+        var id = (int)row.GetInt64(0);
+        var crowns = (int)row.GetInt64(2);
+        // A person's honour stays 0 here, for the caller to read from the village.
+        var honour = 0;
+        if (!row.IsDBNull(5))
+        {
+            var bot = new Bot(id, row.GetInt64(5), (int)row.GetInt64(6), (int)row.GetInt64(7), (int)row.GetInt64(8));
+            crowns = BotCrowns.At(bot, world.CreatedMs, call.NowMs, call.Site.World.Strength);
+            honour = bot.HonourLevel;
+        }
+        return new GuildMember(id, row.GetString(1), crowns, (int)row.GetInt64(3), honour, row.GetInt64(4));
     }
 
     /// <summary>The guild the player is in, or null.</summary>

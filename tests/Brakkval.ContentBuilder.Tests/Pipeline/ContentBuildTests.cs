@@ -85,6 +85,42 @@ public sealed class ContentBuildTests : IDisposable
         Assert.Equal(good, File.ReadAllBytes(output.PathOf("ui/Interface.sprites")));
     }
 
+    [Theory]
+    [InlineData(
+        "GuildEmblem03.svg",
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\" data-cloth=\"#112233\"><rect/></svg>",
+        "emblems are numbered from 00 without gaps"
+    )]
+    [InlineData(
+        "GuildEmblem00.svg",
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\"><rect/></svg>",
+        "GuildEmblem00.svg: the emblem gives no data-cloth"
+    )]
+    public void A_broken_emblem_is_named_and_no_atlas_is_written(string file, string markup, string fault)
+    {
+        var emblems = Path.Combine(_root, "repo", "content", "ui", InterfaceStage.EmblemFolder);
+        Directory.CreateDirectory(emblems);
+        foreach (
+            var shipped in Directory.GetFiles(
+                Path.Combine(Repository(), "content", "ui", InterfaceStage.EmblemFolder),
+                "*.svg"
+            )
+        )
+        {
+            var name = Path.GetFileName(shipped);
+            if (name is "Shield.svg" or "Holder.svg" or "GuildEmblem00.svg" or "GuildEmblem01.svg")
+                File.Copy(shipped, Path.Combine(emblems, name));
+        }
+        File.WriteAllText(Path.Combine(emblems, file), markup);
+        var output = new OutputFolder(Path.Combine(_root, "out"));
+        var options = new BuildOptions(Path.Combine(_root, "repo"), output.Root, 1, null, false, true);
+        var errors = new List<string>();
+        InterfaceStage.Run(options, output, new Progress(TextWriter.Null, true), errors);
+
+        Assert.Contains(fault, Assert.Single(errors));
+        Assert.False(File.Exists(output.PathOf("ui/Interface.sprites")));
+    }
+
     [Fact]
     public void Bundles_carry_the_data_and_a_catalogue_that_checks_them()
     {

@@ -66,6 +66,31 @@ public sealed class PanelTests
     }
 
     [Fact]
+    public void A_panel_switched_off_part_way_stands_where_it_was_going_and_keeps_its_end_handlers_for_the_next_end()
+    {
+        var (scene, panel, _) = PopupScene();
+        using var __ = scene;
+        var ended = 0;
+        panel.Duration = 0.3f;
+        panel.AddTempTransitionDelegate(_ => ended++);
+        panel.Dismiss();
+        scene.Driver.Frames(2);
+        panel.GameObject.SetActive(false);
+        Assert.False(panel.IsTransitioning);
+        Assert.False(panel.IsShown);
+        Assert.Equal(0, ended);
+
+        panel.GameObject.SetActive(true);
+        scene.Driver.Frames(2);
+        Assert.Empty(scene.TextsDrawn("OK"));
+        panel.BringIn();
+        scene.Driver.Seconds(0.5);
+        Assert.Equal(1, ended);
+        Assert.NotEmpty(scene.TextsDrawn("OK"));
+        Assert.Equal(Vector3.One, panel.GameObject.LocalScale);
+    }
+
+    [Fact]
     public void A_transition_restarted_part_way_ends_where_the_new_one_goes()
     {
         var (scene, panel, _) = PopupScene();

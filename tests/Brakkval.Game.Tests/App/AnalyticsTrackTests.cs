@@ -28,8 +28,8 @@ public sealed class AnalyticsTrackTests
         world.Engine.Http = new HttpService(server);
         var trackerErrors = 0;
         world.Engine.Log.MessageLogged += (_, line) => trackerErrors += line.Contains("Error - Tracker") ? 1 : 0;
-        world.Load(GameManager.LOADING_SCENE);
-        var controller = GameManager.Instance!;
+        var (controller, transport) = world.StartWithFakeNetwork();
+        world.LogIn(controller, transport);
 
         controller.SendTrack(TrackUrl, "ev=start&uid=7", []);
         Pump(world, () => server.Posts >= expectedPosts && trackerErrors >= expectedTrackerErrors && server.Answered);

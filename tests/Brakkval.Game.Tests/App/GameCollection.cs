@@ -64,6 +64,27 @@ internal sealed class ControllerWorld : IDisposable
         return (controller, transport);
     }
 
+    /// <summary>Logs the controller's device in as player 42, through the fake network's answer.</summary>
+    public void LogIn(GameManager controller, FakeTransport transport)
+    {
+        controller.GetNetworkManager().LoginUserByDeviceId("dev", null, "android", static _ => { });
+        transport.Last.Answer(
+            Qx.Protocol.ReplyText.Success(
+                "42",
+                "0123456789abcdef",
+                "2024:3:4:5:6:7",
+                "f",
+                "1",
+                "2",
+                "3",
+                "fr_FR",
+                "2024:4:1:0:0:0",
+                "p"
+            )
+        );
+        Driver.Frames(1);
+    }
+
     /// <summary>
     /// Serves the repository's content folder and merged dictionary, with the built-in assets, and forgets any
     /// registry held, so the real tables load; returns the content folder.

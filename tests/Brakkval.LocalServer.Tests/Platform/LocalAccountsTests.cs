@@ -68,7 +68,12 @@ public sealed class LocalAccountsTests : IAsyncLifetime
         var bjornSeen = Assert.Single(astridsFriends, f => f.GetProperty("id").GetString() == bjorn);
         Assert.Equal("Bjorn", bjornSeen.GetProperty("first_name").GetString());
         Assert.False(bjornSeen.GetProperty("installed").GetBoolean());
-        Assert.EndsWith(".png", bjornSeen.GetProperty("picture").GetProperty("data").GetProperty("url").GetString());
+        var picture = new Uri(bjornSeen.GetProperty("picture").GetProperty("data").GetProperty("url").GetString()!);
+        using (var drawn = await server.Http.GetAsync(picture.PathAndQuery))
+        {
+            Assert.Equal("image/png", drawn.Content.Headers.ContentType?.MediaType);
+            Assert.True((await drawn.Content.ReadAsByteArrayAsync()).Length > 100);
+        }
         Assert.Single(bjornsFriends, f => f.GetProperty("id").GetString() == astrid);
         Assert.DoesNotContain(astridsFriends, f => f.GetProperty("id").GetString() == astrid);
         // The bots are friends too, and play; small pages and one large page list the same people once each.

@@ -10,6 +10,7 @@ public sealed class AnalyticsTracksTests
     public async Task Each_posted_batch_is_kept_as_one_line_of_its_fields_and_nothing_else_is_taken()
     {
         await using var server = await RunningServer.Start();
+        var login = await server.NewPlayer();
         var file = Path.Combine(server.DataDir, AnalyticsTracks.FileName);
 
         var refused = await server.Http.GetAsync(AnalyticsTracks.Path);
@@ -24,7 +25,10 @@ public sealed class AnalyticsTracksTests
             }
         )
         {
-            var reply = await server.Http.PostAsync(AnalyticsTracks.Path, new FormUrlEncodedContent(fields));
+            var reply = await server.Http.PostAsync(
+                AnalyticsTracks.Path + "?uid=" + login.Id + "&sid=" + login.SessionId,
+                new FormUrlEncodedContent(fields)
+            );
             Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
         }
 
@@ -33,5 +37,7 @@ public sealed class AnalyticsTracksTests
         Assert.EndsWith(" e=start&u=12", lines[0]);
         Assert.Contains(" e=raid forged=1&long=xxx", lines[1]);
         Assert.True(lines[1].Length <= AnalyticsTracks.MaxChars + 20);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
     }
 }

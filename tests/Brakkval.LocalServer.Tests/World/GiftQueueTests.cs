@@ -62,29 +62,32 @@ public sealed class GiftQueueTests
     }
 
     [Fact]
-    public async Task A_gifts_gems_are_credited_when_it_is_made_and_not_again_when_the_game_collects_it()
+    public async Task A_gifts_gems_are_credited_when_it_is_made_and_stay_when_the_game_collects_it()
     {
         await using var server = await RunningServer.Start();
         var player = await server.NewPlayer();
-        var village = await server.StoredVillage(player);
-        var gems = TestVillages.Gems(village);
+        var gems = TestVillages.Gems(await server.StoredVillage(player));
 
         var id = Give(server, Bonus(player), "test:gems")!.Value;
         var fields = await server.Load(player);
         Assert.Equal((gems + GiftGems).ToString(CultureInfo.InvariantCulture), fields[4]);
 
-        // The game collects the gift: its purse takes the gems a second time, and it reports the gift accepted.
-        var collected = TestVillages.WithGems(fields[^2], gems + 2 * GiftGems);
+        // The game collects the gift as its own record does, and reports it accepted with the village it then has.
+        var village = Player.FromStringV01(fields[^2], false)!;
+        village.UpdateExternalVariables(fields, true);
+        village.AcceptGiftFromMessageBox(village.gifts.Single());
+        village.ClaimBonusesFromGifts();
+        Assert.Equal(gems + GiftGems, village.GetHardCurrency());
         var reply = await server.Send(
             "m=ugm&itemCraft=5&artifactCraft=5",
             player,
-            body: "gifts>" + id.ToString(CultureInfo.InvariantCulture) + "^&data>" + collected,
+            body: "gifts>" + id.ToString(CultureInfo.InvariantCulture) + "^&data>" + village.SerializeToStringV01(),
             order: 1
         );
         Assert.StartsWith("1", reply);
 
         fields = await server.Load(player);
-        Assert.Equal((gems + GiftGems).ToString(CultureInfo.InvariantCulture), fields[4]);
+        Assert.Equal("", fields[4]);
         Assert.Equal(gems + GiftGems, TestVillages.Gems(fields[^2]));
         // One token, from the gift itself: what the request claimed is not counted.
         Assert.Equal("1", fields[18]);

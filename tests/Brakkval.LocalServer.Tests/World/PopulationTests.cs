@@ -56,13 +56,24 @@ public sealed class PopulationTests
     public async Task The_guilds_hold_five_to_twenty_members_with_one_open_one_private_and_one_full()
     {
         await using var server = await World(new WorldSettings { Seed = 77 });
+        var person = await server.NewPlayer();
+        WorldQueries.Write(
+            server,
+            call =>
+            {
+                Guilds.AddMember(call, Guilds.All(call)[0].Id, person.Id, Guild.GUILD_MEMBER, call.NowMs);
+                return 0;
+            }
+        );
         var guilds = WorldQueries.GuildRecords(server).ConvertAll(Guild.FromStringV01);
+        // A person in a guild shows the honour of the village.
+        Assert.Equal(1, guilds[0].Members.Single(m => m.id == person.Id).honorLevel);
 
         Assert.Equal(Small.GuildCount, guilds.Count);
         Assert.Equal(guilds.Count, guilds.Select(g => g.Name).Distinct().Count());
         foreach (var guild in guilds)
         {
-            Assert.InRange(guild.Members.Count, WorldSeeding.FewestMembers, WorldSeeding.MostMembers);
+            Assert.InRange(guild.Members.Count, WorldSeeding.FewestMembers, WorldSeeding.MostMembers + 1);
             Assert.Equal(guild.MembersCount, guild.Members.Count);
             Assert.Single(guild.Members, m => m.guildRole == Guild.GUILD_MASTER);
             Assert.Equal(guild.Members.Sum(m => m.crowns), guild.Crowns);

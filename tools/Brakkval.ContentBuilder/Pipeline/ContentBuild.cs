@@ -63,6 +63,7 @@ public static class ContentBuild
             var spritesLack = errors.Count > before;
             SoundStage.Run(Sounds.SoundBook.All(tables), output, progress, parallel, errors);
             InterfaceStage.Run(options, output, progress, errors);
+            SocialPictures.Write(options.ContentRoot, output, errors);
             // Sprites that lack what the game asks for stay out of the bundles, which keep their last good build.
             if (!spritesLack)
             {

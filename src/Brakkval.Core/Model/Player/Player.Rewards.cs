@@ -206,6 +206,10 @@ public sealed partial class Player
     {
         switch (reward)
         {
+            // The game server credits a gift's gems when it makes the gift and hands them over with its next
+            // reply; adding them again here would show them twice until the next save took them back.
+            case CurrencyBonus { Currency: ShopStats.Currency.Gems }:
+                break;
             case CurrencyBonus currency:
                 ClaimCurrencyBonus(currency);
                 break;

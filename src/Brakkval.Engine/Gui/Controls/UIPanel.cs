@@ -153,7 +153,15 @@ public sealed class UIPanel : Component
             Finish();
     }
 
-    private void Finish()
+    // A panel switched off part-way stands where its transition was going: nothing would ever move it on while it is
+    // off, and whoever waits for the panel to be still would wait for ever. Its end handlers wait for the next end.
+    protected internal override void OnDeactivate()
+    {
+        if (IsTransitioning)
+            Settle();
+    }
+
+    private void Settle()
     {
         IsTransitioning = false;
         progress = to;
@@ -161,6 +169,11 @@ public sealed class UIPanel : Component
         if (Style == PanelTransitionStyle.Translate && moves[(int)current] is { } step)
             GameObject.LocalPosition = step.To;
         SetGate(open: to >= 1f);
+    }
+
+    private void Finish()
+    {
+        Settle();
         TransitionEnded?.Invoke(this);
         if (oneShot.Count == 0)
             return;

@@ -55,11 +55,31 @@ public sealed class UITextField : Component, IPointerHandler
         }
     }
 
-    /// <summary>Shown in a paler colour while the field is empty.</summary>
-    public string Placeholder { get; set; } = string.Empty;
+    /// <summary>Shown in a paler colour while the field is empty; a field built before it is given shows it too.</summary>
+    public string Placeholder
+    {
+        get => placeholder;
+        set
+        {
+            placeholder = value;
+            Show();
+        }
+    }
 
     public Color TextColor { get; set; } = GuiSkin.Plain.TextOnParchment;
-    public Color PlaceholderColor { get; set; } = GuiSkin.Plain.TextOnParchment with { A = 0.45f };
+
+    public Color PlaceholderColor
+    {
+        get => placeholderColor;
+        set
+        {
+            placeholderColor = value;
+            Show();
+        }
+    }
+
+    private string placeholder = string.Empty;
+    private Color placeholderColor = GuiSkin.Plain.TextOnParchment with { A = 0.45f };
 
     public bool HasFocus => AttachedObject is not null && Engine.Input.FocusedField == this;
 

@@ -27,11 +27,22 @@ public sealed partial class GameManager
 
     public static bool ShouldSendIdent() => true;
 
+    /// <summary>The query naming the player's session, or null before login.</summary>
+    public string? SessionQuery() =>
+        HasNetworkManager && GetNetworkManager().GetAuthToken() is { } token ? token.GetRequestGETParams() : null;
+
     /// <summary>Posts the batch up to three times; the first success ends it, three failures hand it to the backup.</summary>
     public IEnumerator SingleSend(string url, string postData, List<List<KeyValuePair<string, string>>> eventData)
     {
         if (postData.Length == 0)
             yield break;
+        // The server takes a batch only from a logged-in player; until then the events wait in the backup.
+        if (SessionQuery() is not { } session)
+        {
+            EventsManager.Instance.BackupTrackerEvents(eventData);
+            yield break;
+        }
+        url += (url.Contains('?', StringComparison.Ordinal) ? "&" : "?") + session;
         var attempt = 0;
         var failed = false;
         while (true)

@@ -25,6 +25,7 @@ public sealed class LogReporter
     private readonly Dictionary<uint, bool> m_sentHashes = [];
     private float m_lastRequestTime;
     private readonly Component m_ownerBehaviour;
+    private readonly Func<string?> sessionQuery;
 
     public LogReporter(
         Component ownerBehaviour,
@@ -32,10 +33,12 @@ public sealed class LogReporter
         string? clientPlatform,
         string? serverEnviroment,
         string? gameName,
-        string? gameVersion
+        string? gameVersion,
+        Func<string?> sessionQuery
     )
     {
         m_ownerBehaviour = ownerBehaviour;
+        this.sessionQuery = sessionQuery;
         this.serviceUrl = serviceUrl;
         m_clientPlatform = clientPlatform ?? string.Empty;
         m_serverEnviroment = serverEnviroment ?? string.Empty;
@@ -61,7 +64,8 @@ public sealed class LogReporter
             // Tables still being built are waited for: every report of this controller names their version.
             Qx.Model.WorldStats.HasOrPreparesInstance
                 ? Qx.Model.WorldStats.GetInstance().GetVersion()
-                : string.Empty
+                : string.Empty,
+            controller.SessionQuery
         );
         controller.LogReportSink = reporter.SendLog;
         return reporter;
@@ -92,7 +96,7 @@ public sealed class LogReporter
             + "&version="
             + m_gameVersion;
 
-    /// <summary>Posts the text unless it went before in this run; returns at once.</summary>
+    /// <summary>Posts the text, within the player's session, unless it went before in this run; returns at once.</summary>
     public void SendLog(string content, Component? mb)
     {
         var owner = mb is { IsGone: false } ? mb : m_ownerBehaviour;
@@ -101,10 +105,13 @@ public sealed class LogReporter
         var now = owner.Engine.Time.RealTime;
         if (now - m_lastRequestTime < REQUEST_COOLDOWN)
             return;
+        // The server keeps only what a logged-in player reports.
+        if (sessionQuery() is not { } session)
+            return;
         if (!m_sentHashes.TryAdd(Hash(content), true))
             return;
         m_lastRequestTime = now;
-        var request = owner.Engine.Http.PostForm(m_requestUrl, [new(ContentField, content)]);
+        var request = owner.Engine.Http.PostForm(m_requestUrl + "&" + session, [new(ContentField, content)]);
         owner.StartRoutine(WaitForRequest(request));
     }
 

@@ -23,7 +23,7 @@ public static class GuildEmblems
 {
     public const string HolderName = "IconHolder";
     public const string IconName = "Icon";
-    public const string SheetPath = "ui/Interface.sprites";
+    public const string SheetPath = Qx.Village.ActionIcons.SheetPath;
     public const string EmblemSprite = "GuildEmblem";
 
     /// <summary>The holder's size in interface units; screens scale it to their slot.</summary>

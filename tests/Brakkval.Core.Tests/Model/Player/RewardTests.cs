@@ -116,13 +116,17 @@ public sealed class RewardTests : IDisposable
         [
             new FixedCurrencyBonus(ShopStats.Currency.Gold, 100),
             new FixedCurrencyBonus(ShopStats.Currency.Beer, 100),
+            new FixedCurrencyBonus(ShopStats.Currency.Gems, 50),
         ];
+        var gems = player.GetHardCurrency();
 
-        player.ClaimBonuses(rewards, new GiftBonusInfo([true, false], Bonus.TroopChoice.Boats));
+        player.ClaimBonuses(rewards, new GiftBonusInfo([true, false, true], Bonus.TroopChoice.Boats));
         player.ClaimBonuses([new FixedTroopBonus(Warrior, 4)], new GiftBonusInfo(null, Bonus.TroopChoice.Discard));
         player.ClaimBonuses(null, new GiftBonusInfo(null, Bonus.TroopChoice.Boats));
 
         Assert.Equal((100, 0), (player.GetGold(), player.GetBeer()));
+        // A gift's gems come from the server, which credited them when it made the gift.
+        Assert.Equal(gems, player.GetHardCurrency());
         Assert.Equal(0, player.GetTotalTroopsCount());
         Assert.Equal(3, claimed);
     }

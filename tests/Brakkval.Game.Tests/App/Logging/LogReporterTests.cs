@@ -17,7 +17,15 @@ public sealed class LogReporterTests
         using var driver = new TestDriver();
         driver.Engine.Http = new HttpService(service);
         var owner = new GameObject("Owner", driver.Engine).AddComponent<Probe>();
-        var reporter = new LogReporter(owner, "http://127.0.0.1:9/report/", "android", null, "Brakkval", "V1.0");
+        var reporter = new LogReporter(
+            owner,
+            "http://127.0.0.1:9/report/",
+            "android",
+            null,
+            "Brakkval",
+            "V1.0",
+            () => Session
+        );
         Assert.Equal(
             "http://127.0.0.1:9/report/?platform=android&env=&game=Brakkval&version=V1.0",
             reporter.m_requestUrl
@@ -33,14 +41,22 @@ public sealed class LogReporterTests
         Assert.Equal(2, service.Bodies.Count);
         Assert.Equal(
             [
-                "/report/?platform=android&env=&game=Brakkval&version=V1.0",
-                "/report/?platform=android&env=ha&game=Brakkval&version=V1.0",
+                "/report/?platform=android&env=&game=Brakkval&version=V1.0&" + Session,
+                "/report/?platform=android&env=ha&game=Brakkval&version=V1.0&" + Session,
             ],
             service.Addresses.Order(StringComparer.Ordinal)
         );
         Assert.Contains("content=NullReferenceException%0Aat+Village", service.Bodies);
 
-        var again = new LogReporter(owner, "http://127.0.0.1:9/report/", "android", "ha", "Brakkval", "V1.0");
+        var again = new LogReporter(
+            owner,
+            "http://127.0.0.1:9/report/",
+            "android",
+            "ha",
+            "Brakkval",
+            "V1.0",
+            () => Session
+        );
         again.SendLog("Another fault", null);
         WaitFor(driver, () => service.Bodies.Count == 3);
     }
@@ -51,13 +67,48 @@ public sealed class LogReporterTests
         using var driver = new TestDriver();
         var owner = new GameObject("Owner", driver.Engine).AddComponent<Probe>();
         // Nothing listens on the discard port of this machine.
-        var reporter = new LogReporter(owner, "http://127.0.0.1:9/report/", "android", "ha", "Brakkval", "V1.0");
+        var reporter = new LogReporter(
+            owner,
+            "http://127.0.0.1:9/report/",
+            "android",
+            "ha",
+            "Brakkval",
+            "V1.0",
+            () => Session
+        );
         reporter.SendLog("fault", null);
         reporter.SendLog("fault", null);
         Assert.Equal(1, driver.Engine.Routines.LiveCount);
         WaitFor(driver, () => driver.Engine.Routines.LiveCount == 0);
         reporter.SendLog("fault", null);
         Assert.Equal(0, driver.Engine.Routines.LiveCount);
+    }
+
+    private const string Session = "uid=7&sid=abc";
+
+    [Fact]
+    public void Nothing_is_posted_before_a_login_and_the_text_goes_once_there_is_one()
+    {
+        var service = new RecordingService();
+        using var driver = new TestDriver();
+        driver.Engine.Http = new HttpService(service);
+        var owner = new GameObject("Owner", driver.Engine).AddComponent<Probe>();
+        string? session = null;
+        var reporter = new LogReporter(
+            owner,
+            "http://127.0.0.1:9/report/",
+            "android",
+            "ha",
+            "Brakkval",
+            "V1.0",
+            () => session
+        );
+        reporter.SendLog("fault", null);
+        driver.Frames(3);
+        Assert.Empty(service.Bodies);
+        session = Session;
+        reporter.SendLog("fault", null);
+        WaitFor(driver, () => service.Bodies.Count == 1);
     }
 
     private static void WaitFor(TestDriver driver, Func<bool> condition) =>

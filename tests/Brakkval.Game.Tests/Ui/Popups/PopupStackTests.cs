@@ -189,6 +189,20 @@ public sealed class PopupStackTests
     }
 
     [Fact]
+    public void A_popup_closed_without_fading_is_left_still_so_a_later_display_need_not_wait_for_it()
+    {
+        using var world = World(out var lower, out _);
+        lower.Display();
+        world.Settle();
+        lower.CloseWithoutFading();
+        Assert.False(lower.GameObject.ActiveSelf);
+        Assert.False(lower.IsTransitioning);
+        lower.Display();
+        world.Settle();
+        Assert.True(world.Driver.Shows("Lower Panel"));
+    }
+
+    [Fact]
     public void A_popup_fetched_inactive_displays_at_once_and_runs_the_end_handler_it_was_given_before_showing()
     {
         using var world = World(out _, out _);

@@ -1,3 +1,4 @@
+using Qx.App;
 using Qx.Engine;
 using Qx.Platform;
 using Qx.Shop;
@@ -22,4 +23,46 @@ public static class PlatformDialogSamples
         ["Dialog", "Button0", "Button1", "Message"],
         Variant: "play money"
     );
+
+    // The server's names come from the game server of the running game; with none, the dialog says nobody is there.
+    public static readonly PopupSample LocalAccounts = new(
+        LocalAccountsDialog.ObjectName,
+        _ => { },
+        () =>
+            LocalAccountsDialog.Open(
+                (GameApplication.Settings?.GatewayUrl ?? "http://127.0.0.1:9/") + LocalAccountsSocialNetwork.Folder,
+                static (_, _) => { },
+                static () => { }
+            ),
+        ["Dialog", "Names", "NewName", "SignIn", "Cancel"]
+    );
+
+    public static readonly PopupSample GameServiceList = new(
+        GameServiceListDialog.ObjectName,
+        _ => { },
+        () =>
+            GameServiceListDialog.Open(
+                "{gameservice_leaderboard}",
+                [new("1. Sigrun", "2480", false), new("2. Halvard", "2210", false), new("3. Astrid", "1975", true)],
+                null
+            ),
+        ["Dialog", "List", "Close"]
+    );
+
+    /// <summary>Closes every dialog of the stand-ins that is open, as its player would.</summary>
+    public static void CloseOpen(EngineLoop engine)
+    {
+        while (
+            engine.FindIncludingInactive(LocalAccountsDialog.ObjectName)?.GetComponent<LocalAccountsDialog>()
+                is { IsGone: false } signIn
+            && !signIn.GameObject.IsDestroyPending
+        )
+            signIn.Cancel();
+        while (
+            engine.FindIncludingInactive(GameServiceListDialog.ObjectName)?.GetComponent<GameServiceListDialog>()
+                is { IsGone: false } list
+            && !list.GameObject.IsDestroyPending
+        )
+            list.Close();
+    }
 }

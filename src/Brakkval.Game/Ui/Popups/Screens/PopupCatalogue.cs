@@ -13,6 +13,8 @@ public static class PopupCatalogue
         NotificationPanelLayout.Sample,
         SystemAlertSample.Sample,
         PlatformDialogSamples.PlayMoney,
+        PlatformDialogSamples.LocalAccounts,
+        PlatformDialogSamples.GameServiceList,
         UberInfoPopupLayout.Sample,
         SettingsPanelLayout.Sample,
         LanguagePopupLayout.Sample,

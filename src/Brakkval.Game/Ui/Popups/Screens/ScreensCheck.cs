@@ -304,6 +304,7 @@ public sealed partial class ScreensCheck(TestDriver driver)
             InFrame(() => stack.ClosePanel(false));
         while (Engine.FindIncludingInactive(ModalAlert.ObjectName)?.GetComponent<ModalAlert>() is { } alert)
             InFrame(() => alert.Press(0));
+        InFrame(() => PlatformDialogSamples.CloseOpen(Engine));
         driver.Seconds(Settling.TotalSeconds);
         FindShownPopups("still shows after the popups were closed");
     }

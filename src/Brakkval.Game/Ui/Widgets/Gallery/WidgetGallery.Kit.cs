@@ -154,15 +154,16 @@ public static partial class WidgetGallery
         for (var i = 0; i < spots.Length; i++)
         {
             var name = "Island " + Number(i + 1);
+            IslandGround(map, spots[i]);
             var island = map.Button(
                 "Island" + Number(i + 1),
                 name,
-                spots[i],
-                new Vector2(120f, 52f),
-                ButtonLook.Green,
+                spots[i] + new Vector2(0f, -34f),
+                new Vector2(112f, 44f),
+                ButtonLook.Blue,
                 _ => tapped.Text = "Tapped " + name
             );
-            island.GameObject.LocalPosition = island.GameObject.LocalPosition with { Z = -0.05f };
+            island.GameObject.LocalPosition = island.GameObject.LocalPosition with { Z = Depth.Step };
         }
         sheet.Button(
             ZoomOutButton,
@@ -180,6 +181,27 @@ public static partial class WidgetGallery
             ButtonLook.Blue,
             _ => area.ZoomIn()
         );
+    }
+
+    // Shallows, a beach and a meadow, flattened to the map's slant.
+    private static void IslandGround(GameObject map, Vector2 at)
+    {
+        var ground = new GameObject("Ground", map)
+        {
+            LocalPosition = new Vector3(at, -0.01f),
+            LocalScale = new Vector3(1f, 0.62f, 1f),
+        };
+        Disc(ground, "Shallows", 96f, new Color(0.55f, 0.82f, 0.86f, 0.9f), 0f, fade: true);
+        Disc(ground, "Beach", 70f, new Color(0.93f, 0.84f, 0.58f), -0.001f);
+        Disc(ground, "Meadow", 56f, new Color(0.42f, 0.68f, 0.3f), -0.002f);
+    }
+
+    private static void Disc(GameObject ground, string name, float radius, Color color, float z, bool fade = false)
+    {
+        var node = new GameObject(name, ground) { LocalPosition = new Vector3(0f, 0f, z) };
+        ColoredArc disc = fade ? node.AddComponent<GradientArc>() : node.AddComponent<ColoredArc>();
+        disc.SetSize(new Vector2(radius, 360f));
+        disc.SetColor(color);
     }
 
     private static void ColouredLabels(GameObject sheet)

@@ -1,0 +1,167 @@
+using System.Numerics;
+using System.Text.Json;
+using Qx.Engine;
+
+namespace Qx.Platform;
+
+/// <summary>
+/// The sign-in of the local accounts, in the game's window over everything: the names already signed in on this
+/// server to pick from, a field for a new name, and Sign in and Cancel. It needs no scene and no bundle.
+/// </summary>
+public sealed class LocalAccountsDialog : Component
+{
+    public const string ObjectName = "Local Accounts";
+    public const int ShownNames = 8;
+
+    private static readonly Vector2 DialogSize = new(720f, 480f);
+    private static readonly Vector2 NameSize = new(140f, 48f);
+    private static readonly Vector2 ButtonSize = new(190f, 64f);
+    private const int NamesInARow = 4;
+    private const float NameGap = 10f;
+
+    private string provider = "";
+    private Action<string, string>? signedIn;
+    private Action? cancelled;
+    private UITextField? newName;
+    private SpriteText? problem;
+    private GameObject? names;
+    private bool asking;
+
+    /// <summary>Opens the dialog; exactly one of the two answers comes, once the player signed in or gave up.</summary>
+    public static LocalAccountsDialog Open(string providerAddress, Action<string, string> signedIn, Action cancelled)
+    {
+        var root = StandInDialog.Root(ObjectName);
+        var dialog = root.AddComponent<LocalAccountsDialog>();
+        dialog.provider = providerAddress;
+        dialog.signedIn = signedIn;
+        dialog.cancelled = cancelled;
+        dialog.Build(root);
+        StandInDialog.Finish(root);
+        dialog.LoadNames();
+        return dialog;
+    }
+
+    private void Build(GameObject root)
+    {
+        var skin = GuiSkin.For(root.Engine);
+        var frame = root.Popup("Dialog", "{localaccounts_title}", DialogSize);
+        frame.ShownAtStart = true;
+        var dialog = frame.GameObject;
+        dialog.Label(
+            "Message",
+            "{localaccounts_message}",
+            new Vector2(0f, 150f),
+            22f,
+            skin.TextOnParchment,
+            maxWidth: DialogSize.X - 100f
+        );
+        names = new GameObject("Names", dialog) { LocalPosition = new Vector3(0f, 40f, GuiBuilder.Nearer) };
+        names.Label("Loading", "{localaccounts_loading}", Vector2.Zero, 20f, skin.TextOnParchment);
+        newName = dialog.TextField(
+            "NewName",
+            new Vector2(0f, -70f),
+            new Vector2(440f, 52f),
+            "{localaccounts_new_name}"
+        );
+        newName.maxLength = 16;
+        newName.SetCommitDelegate(field => SignIn(field.Text));
+        problem = dialog.Label("Problem", "", new Vector2(0f, -118f), 19f, new Color(0.7f, 0.12f, 0.08f, 1f));
+        dialog.Button(
+            "SignIn",
+            "{localaccounts_sign_in}",
+            new Vector2(-ButtonSize.X / 2f - 14f, -DialogSize.Y / 2f + 70f),
+            ButtonSize,
+            ButtonLook.Green,
+            _ => SignIn(newName.Text)
+        );
+        dialog.Button(
+            "Cancel",
+            "{cancel}",
+            new Vector2(ButtonSize.X / 2f + 14f, -DialogSize.Y / 2f + 70f),
+            ButtonSize,
+            ButtonLook.Blue,
+            _ => Cancel()
+        );
+    }
+
+    private void LoadNames()
+    {
+        var request = Engine.Http.Get(provider + "accounts");
+        PlatformFrames.WhenDone(request, () => ShowNames(request));
+    }
+
+    // Two rows of four: the people who signed in here last.
+    private void ShowNames(HttpRequest request)
+    {
+        if (GameObject.IsGone || names is null)
+            return;
+        if (names.FindChild("Loading") is { } loading)
+            Engine.Destroy(loading);
+        var found = new List<string>();
+        if (LocalAccountsSocialNetwork.ErrorOf(request) is null)
+        {
+            using var document = JsonDocument.Parse(request.Text);
+            foreach (var user in document.RootElement.GetProperty("data").EnumerateArray())
+            {
+                if (found.Count < ShownNames && user.GetProperty("first_name").GetString() is { } name)
+                    found.Add(name);
+            }
+        }
+        if (found.Count == 0)
+        {
+            names.Label("None", "{localaccounts_no_names}", Vector2.Zero, 20f, GuiSkin.For(Engine).TextOnParchment);
+            return;
+        }
+        var rows = (found.Count + NamesInARow - 1) / NamesInARow;
+        for (var i = 0; i < found.Count; i++)
+        {
+            var inRow = Math.Min(NamesInARow, found.Count - i / NamesInARow * NamesInARow);
+            var column = i % NamesInARow;
+            var row = i / NamesInARow;
+            var x = (column - (inRow - 1) / 2f) * (NameSize.X + NameGap);
+            var y = ((rows - 1) / 2f - row) * (NameSize.Y + NameGap);
+            var name = found[i];
+            var button = names.Button("Name" + i, "", new Vector2(x, y), NameSize, ButtonLook.Blue, _ => SignIn(name));
+            button.Caption?.SetLiteralText(name);
+        }
+        StandInDialog.Finish(names);
+    }
+
+    private void SignIn(string name)
+    {
+        if (asking || string.IsNullOrWhiteSpace(name))
+            return;
+        asking = true;
+        problem?.SetText("{localaccounts_signing_in}", (Dictionary<string, string>?)null, false);
+        var request = Engine.Http.PostForm(provider + "signin", [new("name", name)]);
+        PlatformFrames.WhenDone(request, () => Answered(request));
+    }
+
+    private void Answered(HttpRequest request)
+    {
+        asking = false;
+        if (GameObject.IsGone)
+            return;
+        if (LocalAccountsSocialNetwork.ErrorOf(request) is { } error)
+        {
+            problem?.SetLiteralText(error);
+            return;
+        }
+        using var document = JsonDocument.Parse(request.Text);
+        var user = document.RootElement;
+        var id = user.GetProperty("id").GetString()!;
+        var token = user.GetProperty("access_token").GetString()!;
+        Close(() => signedIn?.Invoke(id, token));
+    }
+
+    /// <summary>Gives up the sign-in, as the Cancel button does.</summary>
+    public void Cancel() => Close(() => cancelled?.Invoke());
+
+    private void Close(Action answer)
+    {
+        if (GameObject.IsDestroyPending)
+            return;
+        Engine.Destroy(GameObject);
+        answer();
+    }
+}

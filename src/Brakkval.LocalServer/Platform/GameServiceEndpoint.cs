@@ -1,0 +1,213 @@
+using System.Globalization;
+using System.Text.Json;
+using Microsoft.AspNetCore.Http;
+using Qx.Protocol;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// The game service of this server, a small JSON service under "gameservice/": a player's achievements (unlocked,
+/// or steps reached) and leaderboard scores, written and listed. Every call carries the game's own session as the
+/// form fields "uid" and "sid", and acts only for that player.
+/// </summary>
+public sealed class GameServiceEndpoint(ServerSite site)
+{
+    public const string Path = "gameservice";
+    public const int LongestId = 64;
+    public const int ListedScores = 25;
+
+    public async Task Handle(HttpContext context)
+    {
+        var path = (string?)context.Request.RouteValues["path"] ?? "";
+        var form =
+            HttpMethods.IsPost(context.Request.Method) && context.Request.HasFormContentType
+                ? await context.Request.ReadFormAsync(context.RequestAborted)
+                : null;
+        await site.Turn.WaitAsync(context.RequestAborted);
+        (int Status, object Body) answer;
+        try
+        {
+            answer = form is null ? Error(StatusCodes.Status405MethodNotAllowed, "POST a form") : Run(path, form);
+        }
+        finally
+        {
+            site.Turn.Release();
+        }
+        context.Response.StatusCode = answer.Status;
+        context.Response.ContentType = "application/json; charset=utf-8";
+        await context.Response.WriteAsync(JsonSerializer.Serialize(answer.Body));
+    }
+
+    private (int, object) Run(string path, IFormCollection form)
+    {
+        using var connection = site.Database.Open();
+        using var transaction = connection.BeginTransaction();
+        site.Clock.Refresh(connection, transaction);
+        var now = site.Clock.GetTimeNowInMiliseconds();
+        var session = Sessions.Find(
+            connection,
+            transaction,
+            new QueryText.Fields(
+                [
+                    new(Sessions.UserIdKey, form[Sessions.UserIdKey].ToString()),
+                    new(Sessions.SessionIdKey, form[Sessions.SessionIdKey].ToString()),
+                ]
+            ),
+            now
+        );
+        if (session is null)
+            return Error(StatusCodes.Status401Unauthorized, "Session expired");
+        var db = new LocalAccounts.Db(connection, transaction, now);
+        var id = Id(form["id"].ToString());
+        var answer = path switch
+        {
+            "achievements/unlock" when id is not null => Achieve(db, session.PlayerId, id, steps: null, add: false),
+            "achievements/increment" when id is not null && Steps(form) is { } by => Achieve(
+                db,
+                session.PlayerId,
+                id,
+                by,
+                add: true
+            ),
+            "achievements/steps" when id is not null && Steps(form) is { } steps => Achieve(
+                db,
+                session.PlayerId,
+                id,
+                steps,
+                add: false
+            ),
+            "achievements" => Ok(Achievements(db, session.PlayerId)),
+            "scores/set" when id is not null && Score(form) is { } score => SetScore(db, session.PlayerId, id, score),
+            "scores" when id is not null => Ok(Scores(db, session.PlayerId, id)),
+            _ => Error(StatusCodes.Status400BadRequest, "No such call, or a bad id or number"),
+        };
+        transaction.Commit();
+        return answer;
+    }
+
+    /// <summary>Unlocks the achievement, or brings its steps to the number or by it; it never goes back.</summary>
+    private static (int, object) Achieve(LocalAccounts.Db db, int player, string id, int? steps, bool add)
+    {
+        using var command = db.Command(
+            """
+            INSERT INTO game_service_achievements (player_id, achievement_id, steps, unlocked, updated_ms)
+            VALUES ($player, $id, MAX($steps, 0), $unlock, $now)
+            ON CONFLICT (player_id, achievement_id) DO UPDATE SET
+                steps = CASE WHEN $add = 1 THEN steps + MAX($steps, 0) ELSE MAX(steps, $steps) END,
+                unlocked = MAX(unlocked, $unlock),
+                updated_ms = $now
+            """
+        );
+        command.Parameters.AddWithValue("$player", player);
+        command.Parameters.AddWithValue("$id", id);
+        command.Parameters.AddWithValue("$steps", steps ?? 0);
+        command.Parameters.AddWithValue("$unlock", steps is null ? 1 : 0);
+        command.Parameters.AddWithValue("$add", add ? 1 : 0);
+        command.Parameters.AddWithValue("$now", db.NowMs);
+        command.ExecuteNonQuery();
+        return Ok(new Dictionary<string, object> { ["success"] = true });
+    }
+
+    private static (int, object) SetScore(LocalAccounts.Db db, int player, string board, long score)
+    {
+        using var command = db.Command(
+            """
+            INSERT INTO game_service_scores (player_id, board, score, updated_ms) VALUES ($player, $board, $score, $now)
+            ON CONFLICT (player_id, board) DO UPDATE SET score = $score, updated_ms = $now
+            """
+        );
+        command.Parameters.AddWithValue("$player", player);
+        command.Parameters.AddWithValue("$board", board);
+        command.Parameters.AddWithValue("$score", score);
+        command.Parameters.AddWithValue("$now", db.NowMs);
+        command.ExecuteNonQuery();
+        return Ok(new Dictionary<string, object> { ["success"] = true });
+    }
+
+    private static Dictionary<string, object> Achievements(LocalAccounts.Db db, int player)
+    {
+        using var command = db.Command(
+            """
+            SELECT achievement_id, steps, unlocked FROM game_service_achievements WHERE player_id = $player
+            ORDER BY unlocked DESC, achievement_id
+            """
+        );
+        command.Parameters.AddWithValue("$player", player);
+        var rows = new List<Dictionary<string, object>>();
+        using var row = command.ExecuteReader();
+        while (row.Read())
+            rows.Add(
+                new()
+                {
+                    ["id"] = row.GetString(0),
+                    ["steps"] = row.GetInt64(1),
+                    ["unlocked"] = row.GetInt64(2) == 1,
+                }
+            );
+        return new() { ["data"] = rows };
+    }
+
+    /// <summary>The board's best scores with their players' names and ranks, and the asking player's own row.</summary>
+    private static Dictionary<string, object> Scores(LocalAccounts.Db db, int player, string board)
+    {
+        using var command = db.Command(
+            """
+            SELECT s.player_id, a.name, s.score,
+                   (SELECT COUNT(*) FROM game_service_scores o WHERE o.board = s.board AND o.score > s.score) + 1
+            FROM game_service_scores s JOIN accounts a ON a.id = s.player_id
+            WHERE s.board = $board
+            ORDER BY s.score DESC, s.updated_ms, s.player_id
+            """
+        );
+        command.Parameters.AddWithValue("$board", board);
+        var rows = new List<Dictionary<string, object>>();
+        Dictionary<string, object>? own = null;
+        using (var row = command.ExecuteReader())
+        {
+            while (row.Read())
+            {
+                var entry = new Dictionary<string, object>
+                {
+                    ["rank"] = row.GetInt64(3),
+                    ["name"] = row.GetString(1),
+                    ["score"] = row.GetInt64(2),
+                    ["mine"] = row.GetInt64(0) == player,
+                };
+                if (rows.Count < ListedScores)
+                    rows.Add(entry);
+                if (row.GetInt64(0) == player)
+                    own = entry;
+            }
+        }
+        var answer = new Dictionary<string, object> { ["data"] = rows };
+        if (own is not null)
+            answer["me"] = own;
+        return answer;
+    }
+
+    private static string? Id(string id) =>
+        id.Length is > 0 and <= LongestId && !id.Contains('\0') && id.Trim() == id ? id : null;
+
+    private static int? Steps(IFormCollection form) =>
+        int.TryParse(form["steps"].ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out var steps)
+            ? steps
+            : null;
+
+    private static long? Score(IFormCollection form) =>
+        long.TryParse(
+            form["score"].ToString(),
+            NumberStyles.AllowLeadingSign,
+            CultureInfo.InvariantCulture,
+            out var score
+        )
+            ? score
+            : null;
+
+    private static (int, object) Ok(object body) => (StatusCodes.Status200OK, body);
+
+    private static (int, object) Error(int status, string message) =>
+        (
+            status,
+            new Dictionary<string, object> { ["error"] = new Dictionary<string, object> { ["message"] = message } }
+        );
+}

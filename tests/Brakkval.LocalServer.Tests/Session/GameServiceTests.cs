@@ -1,0 +1,66 @@
+using Qx.Engine;
+using Qx.Platform;
+
+namespace Qx.Tests.Session;
+
+/// <summary>The game service of the local server keeps a player's achievements and scores, and lists them in the window.</summary>
+[Collection(ServerCollection.Name)]
+public sealed class GameServiceTests
+{
+    private static List<(string Name, string Value)> Rows(GameStartWorld world)
+    {
+        var list = world
+            .Driver!.Engine.Find(GameServiceListDialog.ObjectName + "/Dialog/List")!
+            .GetComponent<UIScrollList>()!;
+        var rows = new List<(string, string)>();
+        for (var i = 0; i < list.Count; i++)
+        {
+            var row = list.GetItem(i).GameObject;
+            rows.Add(
+                (
+                    row.FindChild("Name")!.GetComponent<SpriteText>()!.PlainText,
+                    row.FindChild("Value")!.GetComponent<SpriteText>()!.PlainText
+                )
+            );
+        }
+        return rows;
+    }
+
+    private static void WaitForTheList(GameStartWorld world) =>
+        world.WaitFor(
+            () => world.Driver!.Engine.Find(GameServiceListDialog.ObjectName + "/Dialog/List") is not null,
+            "the game service's list"
+        );
+
+    [Fact]
+    public async Task Unlocked_achievements_steps_and_scores_are_kept_on_the_server_and_listed_in_the_window()
+    {
+        await using var world = await GameStartWorld.Start();
+        world.StartGame();
+        world.PlayOnThisDevice();
+        var player = Qx.App.GameManager.GetPlayerData()!;
+        var service = new LocalGameService();
+
+        service.UnlockAchievement("first_raid");
+        service.IncrementAchievement("builder", 3);
+        service.IncrementAchievement("builder", 3);
+        service.SetAchievementSteps("collector", 5);
+        service.SetAchievementSteps("collector", 2);
+        service.SetLeaderboardValue("crowns", 120);
+        world.Driver!.Frames(30);
+        service.ShowAchievements();
+        WaitForTheList(world);
+
+        Assert.Equal([("first_raid", "Unlocked"), ("builder", "6"), ("collector", "5")], Rows(world));
+        world.Driver.Click(GameServiceListDialog.ObjectName + "/Dialog/Close");
+        world.Driver.Frames(2);
+
+        service.ShowLeaderboard("crowns");
+        WaitForTheList(world);
+        Assert.Equal(
+            [("1. Raider " + ((int)player.id).ToString(System.Globalization.CultureInfo.InvariantCulture), "120")],
+            Rows(world)
+        );
+        Assert.Empty(world.Driver.Errors);
+    }
+}
