@@ -175,9 +175,12 @@ public sealed class ControllerLogReportTests
                 "http://127.0.0.1:1/logreport?platform=android&env=local&game=zodiraza&version=V9.9",
                 reporter.m_requestUrl
             );
-            // The server keeps only what a logged-in player reports.
-            world.LogIn(controller, transport);
+            // Reports go within the player's session: none before the login.
             var before = world.Engine.Routines.LiveCount;
+            controller.SendExceptionLog(new InvalidOperationException("boom"), "Crash in coroutine");
+            Assert.Equal(before, world.Engine.Routines.LiveCount);
+            world.LogIn(controller, transport);
+            before = world.Engine.Routines.LiveCount;
             controller.SendExceptionLog(new InvalidOperationException("boom"), "Crash in coroutine");
             Assert.Equal(before + 1, world.Engine.Routines.LiveCount);
         }
