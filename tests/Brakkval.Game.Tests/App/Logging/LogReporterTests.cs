@@ -164,8 +164,7 @@ public sealed class ControllerLogReportTests
         WorldStats.SetInstance(WorldStats.Create(new InMemoryTextAssets(fallback: "").With("Version", "V9.9")));
         try
         {
-            world.Load(GameManager.EDIT_SCENE);
-            var controller = GameManager.Instance!;
+            var (controller, transport) = world.StartWithFakeNetwork();
             var reporter = controller.logReporter!;
             Assert.Equal(
                 "http://127.0.0.1:1/logreport?platform=android&env=unknown&game=zodiraza&version=V9.9",
@@ -176,7 +175,12 @@ public sealed class ControllerLogReportTests
                 "http://127.0.0.1:1/logreport?platform=android&env=local&game=zodiraza&version=V9.9",
                 reporter.m_requestUrl
             );
+            // Reports go within the player's session: none before the login.
             var before = world.Engine.Routines.LiveCount;
+            controller.SendExceptionLog(new InvalidOperationException("boom"), "Crash in coroutine");
+            Assert.Equal(before, world.Engine.Routines.LiveCount);
+            world.LogIn(controller, transport);
+            before = world.Engine.Routines.LiveCount;
             controller.SendExceptionLog(new InvalidOperationException("boom"), "Crash in coroutine");
             Assert.Equal(before + 1, world.Engine.Routines.LiveCount);
         }
