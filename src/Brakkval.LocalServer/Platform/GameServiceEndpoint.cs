@@ -129,7 +129,7 @@ public sealed class GameServiceEndpoint(ServerSite site)
         using var command = db.Command(
             """
             SELECT achievement_id, steps, unlocked FROM game_service_achievements WHERE player_id = $player
-            ORDER BY unlocked DESC, updated_ms DESC, achievement_id
+            ORDER BY unlocked DESC, achievement_id
             """
         );
         command.Parameters.AddWithValue("$player", player);

@@ -51,7 +51,7 @@ public sealed class GameServiceTests
         service.ShowAchievements();
         WaitForTheList(world);
 
-        Assert.Equal([("first_raid", "Unlocked"), ("collector", "5"), ("builder", "6")], Rows(world));
+        Assert.Equal([("first_raid", "Unlocked"), ("builder", "6"), ("collector", "5")], Rows(world));
         world.Driver.Click(GameServiceListDialog.ObjectName + "/Dialog/Close");
         world.Driver.Frames(2);
 

@@ -21,6 +21,9 @@ public static class IslandTiles
     private const float Step = TileCells / 36f;
     private const float CliffDrop = 0.7f;
 
+    // How far along the shore a cliff eases off into a beach.
+    private const float RampWidth = 0.8f;
+
     // The coast, measured inward from the tile's outer edge: the map's edge runs through the tile's middle.
     private const float GrassFrom = 1.9f;
     private const float SandFrom = 1.0f;
@@ -86,6 +89,14 @@ public static class IslandTiles
             extras.Add(FrameRecipe.Of(m => Extra(m, frame)));
         }
         yield return new SpriteRecipe(
+            "Island/Sea",
+            Views.Footprint(SeaCells, 0.05f, ground: false) with
+            {
+                Silhouette = false,
+            },
+            [new AnimationRecipe(1, false, [FrameRecipe.Of(Sea)])]
+        );
+        yield return new SpriteRecipe(
             "Island/Extras",
             Views.Footprint(1.8f, 0.5f, ground: false),
             [new AnimationRecipe(1, false, extras)]
@@ -128,6 +139,7 @@ public static class IslandTiles
         );
         Tufts(m, coast, random);
         Cliff(m, coast, random);
+        Outcrop(m, coast);
         foreach (var side in sides)
             if (!IsNear(side))
                 Beach(m, coast, side, random);
@@ -175,7 +187,7 @@ public static class IslandTiles
             if (near == float.MaxValue)
                 return 0f;
             var far = Inside(point, side => !IsNear(side)).Depth;
-            return CliffDrop * Math.Clamp((far - near) / 1.5f, 0f, 1f);
+            return CliffDrop * Math.Clamp((far - near) / RampWidth, 0f, 1f);
         }
 
         public bool Includes(Vector2 point, float from) => Inside(point).Depth >= from;
@@ -287,6 +299,36 @@ public static class IslandTiles
         }
     }
 
+    // Where a cliff eases off into a beach, mounds of rocks cover the slope of the sand and of the shallows.
+    private static void Outcrop(Sketch m, Coast coast)
+    {
+        if (RampMiddle(coast, SandFrom, GrassFrom + Step) is { } sand)
+            using (m.At(new Vector3(sand, -coast.Drop(sand) - 0.1f)))
+                Props.RockMound(m, 0.55f, 0.55f, Palette.StoneDark);
+        if (RampMiddle(coast, ShallowsFrom, SandFrom + Step) is { } shallows)
+            using (m.At(new Vector3(shallows, -coast.Drop(shallows) - 0.15f)))
+                Props.RockMound(m, 0.5f, 0.45f, Palette.Stone);
+    }
+
+    // The middle of the points of one band of the shore whose height lies between the cliff's foot and its top.
+    private static Vector2? RampMiddle(Coast coast, float from, float to)
+    {
+        var sum = Vector2.Zero;
+        var count = 0;
+        for (var x = -Half; x < Half; x += Step)
+        for (var y = -Half; y < Half; y += Step)
+        {
+            var point = new Vector2(x, y);
+            var depth = coast.Inside(point).Depth;
+            var share = coast.Drop(point) / CliffDrop;
+            if (depth < from || depth > to || share < 0.05f || share > 0.95f)
+                continue;
+            sum += point;
+            count++;
+        }
+        return count == 0 ? null : sum / count;
+    }
+
     // Stones and driftwood along the far beaches.
     private static void Beach(Sketch m, Coast coast, Side side, DetRandom random)
     {
@@ -324,6 +366,26 @@ public static class IslandTiles
             m.Rod(new Vector3(0.1f, 0.1f, 0.14f), new Vector3(0.35f, 0.35f, 0.16f), 0.015f, Palette.Timber, 4);
         }
     }
+
+    public const int SeaCells = 4;
+
+    // The open sea, a swatch for the strips round the tiled island. It glows in its own colour, unlit, so that it
+    // shows exactly the sea the map camera clears to; a few ripples catch the light.
+    private static void Sea(Sketch m)
+    {
+        const float half = SeaCells / 2f;
+        m.Block(0, 0, -0.02f, SeaCells, SeaCells, 0.02f, OpenSea, Finish.Glow);
+        var random = new DetRandom(29);
+        // Turned so that they lie across the screen, as ripples on open water do.
+        for (var i = 0; i < 14; i++)
+        {
+            var at = new Vector3(random.Range(-half, half) * 0.5f, random.Range(-half, half) * 0.5f, 0.001f);
+            m.Box(at, new Vector3(0.035f, random.Range(0.2f, 0.45f), 0.002f), OpenSea.Scale(1.12f), Finish.Glow, -45);
+        }
+    }
+
+    // The camera's clear colour, less the brightening of a glowing finish.
+    private static readonly Rgb OpenSea = new(0.16f / 1.15f, 0.45f / 1.15f, 0.62f / 1.15f);
 
     // Ground decorations: the first two lie flat and may be turned any way, the last two stand upright.
     private static void Extra(Sketch m, int frame)

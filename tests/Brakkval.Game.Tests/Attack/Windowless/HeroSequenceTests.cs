@@ -7,7 +7,8 @@ namespace Qx.Tests.Attack.Windowless;
 /// <summary>Heroes whose attack is a sequence of its own run it in a battle fought on the designer's tables.</summary>
 public sealed class HeroSequenceTests
 {
-    public static TheoryData<HeroStats.Type> SequenceHeroes => [HeroStats.Type.Ragnar, HeroStats.Type.Alviss];
+    public static TheoryData<HeroStats.Type> SequenceHeroes =>
+        [HeroStats.Type.Ragnar, HeroStats.Type.Alviss, HeroStats.Type.Grendel];
 
     [Theory]
     [MemberData(nameof(SequenceHeroes))]
@@ -19,6 +20,9 @@ public sealed class HeroSequenceTests
         var cell = BattleFixture.FreeEdgeCells(battle, 1)[0];
         var chainSteps = 0;
         var beamFrames = 0;
+        var boulders = 0;
+        var inFlight = false;
+        var flying = new List<BulletBehaviour>();
         var result = WindowlessBattle.PlayLive(
             battle,
             [new LiveDrop(0, hero.GetTypeId(), BattleFixture.Cell(cell.X, cell.Y), true)],
@@ -32,15 +36,33 @@ public sealed class HeroSequenceTests
                     chainSteps = Math.Max(chainSteps, view.ragnarAttackStep);
                     if (view.unstoppableAttack)
                         beamFrames++;
+                    // Shots are pooled: a throw is a step at which one of his own is in the air and none was before.
+                    flying.Clear();
+                    scene.GameObject.GetComponentsInChildren(flying);
+                    var thrown = flying.Exists(shot => ReferenceEquals(shot.attacker, view.troop));
+                    if (thrown && !inFlight)
+                        boulders++;
+                    inFlight = thrown;
                 },
             }
         );
 
         Assert.Empty(result.Errors);
-        if (kind == HeroStats.Type.Ragnar)
-            Assert.Equal(SpecialEffectTemplates.RagnarChainSegments, chainSteps);
-        else
-            // One beam is a wind-up and six pulses of half a second each.
-            Assert.True(beamFrames >= 6 * WorldStats.FRAME_NUMBER_FOR_500MS, $"Alviss beamed for {beamFrames} steps");
+        switch (kind)
+        {
+            case HeroStats.Type.Ragnar:
+                Assert.Equal(SpecialEffectTemplates.RagnarChainSegments, chainSteps);
+                break;
+            case HeroStats.Type.Alviss:
+                // One beam is a wind-up and six pulses of half a second each.
+                Assert.True(
+                    beamFrames >= 6 * WorldStats.FRAME_NUMBER_FOR_500MS,
+                    $"Alviss beamed for {beamFrames} steps"
+                );
+                break;
+            default:
+                Assert.True(boulders >= 2, $"Grendel threw {boulders} boulders");
+                break;
+        }
     }
 }
