@@ -41,6 +41,9 @@ internal static class RoadHands
                 game.Dismiss(step);
             }
         }
+        if (game.Try(step, "wait-tap AttackButton 20", 20))
+            return;
+        game.Dismiss(step);
         game.Do(step, "wait-tap AttackButton 20", 20);
     }
 
@@ -53,7 +56,7 @@ internal static class RoadHands
         {
             if (game.Do(step, "can-tap " + button) == "yes")
             {
-                game.Click(step + ": close a popup", button);
+                game.Do(step + ": close a popup", $"click {button} 30", 30);
                 game.Do(step, "seconds 0.5");
                 return;
             }
@@ -118,6 +121,9 @@ internal static class RoadHands
         }
         game.Do(step, "seconds 1");
         game.Click(step, "CloseButton");
+        if (game.Try(step, "wait-tap AttackButton 20", 20))
+            return;
+        game.Dismiss(step);
         game.Do(step, "wait-tap AttackButton 20", 20);
     }
 

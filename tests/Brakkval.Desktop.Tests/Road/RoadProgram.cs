@@ -112,9 +112,17 @@ internal sealed class RoadProgram : IDisposable
         return answer.StartsWith("ok", StringComparison.Ordinal);
     }
 
-    /// <summary>Clicks a control by name once it takes taps.</summary>
-    public void Click(string step, string control, double boundSeconds = 30) =>
+    /// <summary>
+    /// Clicks a control by name once it takes taps. A popup that came late, as the news does once its pictures are
+    /// in on a busy machine, may stand over it: that one is put away and the click tried once more.
+    /// </summary>
+    public void Click(string step, string control, double boundSeconds = 30)
+    {
+        if (Try(step, $"click {control} {boundSeconds}", boundSeconds))
+            return;
+        this.Dismiss(step);
         Do(step, $"click {control} {boundSeconds}", boundSeconds);
+    }
 
     /// <summary>Saves a picture of the window under the pictures folder and returns its path.</summary>
     public string Picture(string file)
