@@ -84,7 +84,7 @@ public sealed class ChangelogPageTests
         try
         {
             LanguageHelper.Instance.CurrentLanguage = Language.French;
-            Assert.Equal("Bienvenue à Brakkval !", world.News.m_pageTitle!.Text);
+            Assert.Equal("Bienvenue à Brakkval\u00A0!", world.News.m_pageTitle!.Text);
             LanguageHelper.Instance.CurrentLanguage = Language.Portuguese;
             Assert.Equal("Bem-vindo a Brakkval!", world.News.m_pageTitle!.Text);
         }
