@@ -26,7 +26,8 @@ rm -rf "$results"; mkdir -p "$results"
 # own, side by side. A piece takes every test under its prefix but those of the pieces under it; whatever no piece
 # names runs in a last piece of its own, so a new test is never left out. The longest come first.
 game_pieces=(
-  Attack.Windowless.ReplayProofTests.A_battle_replays Attack.Windowless.ReplayProofTests.A_mission_reaches
+  Attack.Windowless.ReplayProofTests.A_battle_replays Attack.Windowless.ReplayProofTests.A_battle_with_special
+  Attack.Windowless.ReplayProofTests.A_mission_reaches
   Attack.Windowless.FairFightTests.An_army Attack.Windowless. Attack.SpecialAttacks. Attack. Village. App. Ui.
   Army. Attack.Units. Attack.Defences. Village.Hud. Village.Popups. Net. Shop. App.Loading.
 )

@@ -40,6 +40,8 @@ public static class Program
             [(SaveRoundtripMeasure.Name, Target.AtMost(25))],
             () => [new(SaveRoundtripMeasure.Name, SaveRoundtripMeasure.Run(), "ms")]
         ),
+        new("server", [(ServerLoadMeasure.RequestsName, Target.NotBelow(1000))], ServerLoadMeasure.RunRequests),
+        new("server", [(ServerLoadMeasure.CheapP99Name, Target.AtMost(50))], ServerLoadMeasure.RunCheapBesideRaids),
         new(
             "server",
             [(WorldMeasure.RequestName, Target.AtMost(20)), (WorldMeasure.SkipName, Target.AtMost(10))],

@@ -130,6 +130,89 @@ public sealed class CrashTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task A_server_killed_while_gifts_are_collected_loses_and_doubles_none()
+    {
+        const int Gifts = 60;
+        var keys = ProtocolKeys.FromSettingsJson(
+            File.ReadAllText(Path.Combine(ContentFolders.RepositoryRoot(), "content", "settings.json"))
+        );
+        var server = StartServer();
+        using var http = new HttpClient
+        {
+            BaseAddress = new Uri("http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture) + "/"),
+            Timeout = TimeSpan.FromSeconds(10),
+        };
+        var client = new WireClient(http, keys);
+        var login = await client.NewPlayer();
+        // Bonus gifts of one hero-item crafting token each, as a reward would leave them in the queue.
+        using (
+            var store = new Microsoft.Data.Sqlite.SqliteConnection(
+                "Data Source=" + Path.Combine(dataDir, ServerDatabase.FileName)
+            )
+        )
+        {
+            store.Open();
+            for (var i = 1; i <= Gifts; i++)
+            {
+                using var add = store.CreateCommand();
+                add.CommandText =
+                    "INSERT INTO gifts (id, recipient_id, sender_id, type, payload, source, created_ms) "
+                    + "VALUES ($id, $player, -1, 9, '4;1_Brakkval', $source, 0)";
+                add.Parameters.AddWithValue("$id", i);
+                add.Parameters.AddWithValue("$player", login.Id);
+                add.Parameters.AddWithValue("$source", "crash:" + i.ToString(CultureInfo.InvariantCulture));
+                add.ExecuteNonQuery();
+            }
+        }
+
+        var acknowledged = 0;
+        var collecting = Task.Run(async () =>
+        {
+            for (var id = 1; id <= Gifts; id++)
+            {
+                try
+                {
+                    var accepted = "gifts>" + id.ToString(CultureInfo.InvariantCulture) + "^";
+                    if ((await client.Send("m=ugm", login, accepted, order: id)).StartsWith('1'))
+                        Volatile.Write(ref acknowledged, id);
+                }
+                catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+                {
+                    return;
+                }
+            }
+        });
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (Volatile.Read(ref acknowledged) < 10 && !collecting.IsCompleted)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "no gift was ever taken");
+            await Task.Delay(5);
+        }
+        Assert.False(collecting.IsCompleted, "the gifts were all taken before the server was killed");
+        server.Kill(entireProcessTree: true);
+        await server.WaitForExitAsync();
+        await collecting;
+        var lastAcknowledged = Volatile.Read(ref acknowledged);
+
+        using var restarted = StartServer();
+        try
+        {
+            var fields = await client.Load(await client.Login(login.DeviceId));
+            var left = Qx.Model.Gift.DeserializeGifts(fields[11], null).ConvertAll(g => g.giftId);
+            var taken = Gifts - left.Count;
+            Assert.InRange(taken, lastAcknowledged, lastAcknowledged + 1);
+            Assert.Equal(Enumerable.Range(taken + 1, Gifts - taken), left);
+            // One token for each gift taken: none counted twice, none lost.
+            Assert.Equal(taken.ToString(CultureInfo.InvariantCulture), fields[18]);
+        }
+        finally
+        {
+            restarted.Kill(entireProcessTree: true);
+            await restarted.WaitForExitAsync();
+        }
+    }
+
     /// <summary>The few requests this test needs, spoken as the client does, without a server object in this process.</summary>
     private sealed class WireClient(HttpClient http, ProtocolKeys keys)
     {

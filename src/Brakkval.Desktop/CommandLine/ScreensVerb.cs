@@ -85,8 +85,9 @@ public static class ScreensVerb
             {
                 // A fresh player's files, and the game started as a player starts it.
                 PlayerFiles.OpenSettings(game.Engine, player);
-                DesktopPlatform.Install(game.Engine, player);
-                GameApplication.Start(game.Engine, ClientSettings.Load(Content(), player.Server));
+                var settings = ClientSettings.Load(Content(), player.Server);
+                DesktopPlatform.Install(game.Engine, player, settings);
+                GameApplication.Start(game.Engine, settings);
                 // Pictures are made on the window's thread: the theme is painted before the script builds screens.
                 _ = GuiTheme.For(game.Engine);
             },

@@ -9,14 +9,16 @@ public static class DesktopPlatform
 {
     /// <summary>
     /// Play money whose purchases are kept in the player's folder until consumed, and the game server's local
-    /// accounts for the social network.
+    /// accounts for the social network; with the setting that names a hosting page, the desktop plays that page.
     /// </summary>
-    public static void Install(EngineLoop engine, DesktopOptions options)
+    public static void Install(EngineLoop engine, DesktopOptions options, ClientSettings settings)
     {
         var purchases = PlayMoneyPurchases.InFolder(PlayerFiles.Folder(options), out var problem);
         if (problem is not null)
             engine.Log.Warning(problem);
         PlatformServices.Billing = PlatformServices.PlayMoney(purchases);
         GameManager.SocialNetworkClient = new LocalAccountsSocialNetwork();
+        PlatformServices.WebHost =
+            settings.WebHostName.Length > 0 ? new PlayedWebHost(settings.WebHostName) : new NoWebHost();
     }
 }

@@ -34,7 +34,7 @@ public static class GameWindowRunner
                 window.Engine.Http.LocalServerStartWait = LocalServerStartWait;
             window.Engine.Content.DecodingBegun(LoadingSceneLayout.PicturePath, loadingPicture);
             PlayerFiles.OpenSettings(window.Engine, options);
-            DesktopPlatform.Install(window.Engine, options);
+            DesktopPlatform.Install(window.Engine, options, settings);
             StartMeasure.Attach(window);
             VillageMeasure.Attach(window);
             BattleMeasure.Attach(window);

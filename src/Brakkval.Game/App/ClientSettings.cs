@@ -27,6 +27,7 @@ public sealed record ClientSettings(
     public const string SocialPicturesUrlKey = "social.picturesUrl";
     public const string AdvertisingLinkKey = "news.advertisingLink";
     public const string SupportPageUrlKey = "support.pageUrl";
+    public const string WebHostNameKey = "webHost.name";
     public const string SimpleTerrainKey = "device.simpleTerrain";
 
     /// <summary>The game's page in the application store, where an update is fetched; empty when none is named.</summary>
@@ -43,6 +44,9 @@ public sealed record ClientSettings(
 
     /// <summary>The players' support page, which the login choice offers; empty when none is named.</summary>
     public string SupportPageUrl { get; init; } = string.Empty;
+
+    /// <summary>The web page that hosts the game, which the desktop then plays; empty when the game runs on its own.</summary>
+    public string WebHostName { get; init; } = string.Empty;
 
     /// <summary>The check and making of play-money purchase signatures, with the billing key; null when none is set.</summary>
     public PurchaseSignature? BillingSignature { get; init; }
@@ -72,6 +76,7 @@ public sealed record ClientSettings(
             AdvertisingLink = Text(root, AdvertisingLinkKey) ?? string.Empty,
             SupportPageUrl = Text(root, SupportPageUrlKey) ?? string.Empty,
             BillingSignature = BillingSignatureOf(json),
+            WebHostName = Text(root, WebHostNameKey) ?? string.Empty,
             SimpleTerrain = Flag(root, SimpleTerrainKey) ?? true,
         };
     }

@@ -8,6 +8,9 @@ public interface IWebHost
 
     /// <summary>Calls a function of the page; its answer, if any, comes back through <paramref name="answered"/>.</summary>
     void Call(string methodName, string argument, int number, Action<string> answered);
+
+    /// <summary>Asks the page's payment platform for its price points, which come as their JSON text, or never.</summary>
+    void RequestPricePoints(Action<string> delivered);
 }
 
 /// <summary>The desktop window is not inside a web page: calls go nowhere and are never answered.</summary>
@@ -16,4 +19,6 @@ public sealed class NoWebHost : IWebHost
     public bool IsPresent => false;
 
     public void Call(string methodName, string argument, int number, Action<string> answered) { }
+
+    public void RequestPricePoints(Action<string> delivered) { }
 }

@@ -119,6 +119,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         app.Map("/static/{**path}", files.Handle);
         app.Map("/" + LocalAccountsEndpoint.Path + "/{**path}", new LocalAccountsEndpoint(site).Handle);
         app.Map("/" + GameServiceEndpoint.Path + "/{**path}", new GameServiceEndpoint(site).Handle);
+        app.MapGet("/" + PaymentPricePoints.Path, PaymentPricePoints.Handle);
         app.Map("/" + ClientReports.Path, reports.Handle);
         app.Map("/" + AnalyticsTracks.Path, tracks.Handle);
         app.MapFallback(context =>

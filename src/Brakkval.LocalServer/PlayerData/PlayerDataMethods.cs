@@ -21,7 +21,7 @@ public static class PlayerDataMethods
         table.Add(MethodCodes.AddTreeGems, Access.Session, AddTreeGems);
         table.Add(MethodCodes.AddBonusGems, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.SetGameLanguage, Access.Session, SetLanguage);
-        table.Add(MethodCodes.ProgressQuest, Access.Session, ProgressQuest);
+        table.Add(MethodCodes.ProgressQuest, Access.Session, QuestRewards.Collect);
         table.Add(MethodCodes.OneTimeEventUpdate, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.ReplaySetValues, Access.Session, SetReplayData);
         table.Add(MethodCodes.ReplaySetAsSeen, Access.Session, BattleMethods.MarkReplay);
@@ -167,25 +167,6 @@ public static class PlayerDataMethods
                 call.Int("chatLanguage").ToString(CultureInfo.InvariantCulture)
             );
         return ReplyText.Success("0");
-    }
-
-    /// <summary>"pqm": a quest's reward; the crafting tokens are the server's to keep.</summary>
-    private static string ProgressQuest(MethodCall call)
-    {
-        var heroItemTokens = call.IntOr("collectedHeroItemTokens", 0);
-        var artifactTokens = call.IntOr("collectedArtifactTokens", 0);
-        if (heroItemTokens < 0 || artifactTokens < 0)
-            throw new RequestRefused(ErrorCode.Message, "Bad reward");
-        Villages.StoreFromBody(call);
-        var account = Accounts.Get(call, call.PlayerId);
-        Accounts.Set(call, call.PlayerId, Accounts.Column.MasterTokens, account.MasterTokens + heroItemTokens);
-        Accounts.Set(
-            call,
-            call.PlayerId,
-            Accounts.Column.MasterArtifactTokens,
-            account.MasterArtifactTokens + artifactTokens
-        );
-        return ReplyText.Success();
     }
 
     /// <summary>"rsv": old defence-log entries found in the village text join the log.</summary>

@@ -191,6 +191,9 @@ public sealed class ServerDatabase
             regain_types INTEGER NOT NULL DEFAULT 0
         );
         CREATE INDEX IF NOT EXISTS battles_by_defender ON battles (defender_id, id);
+        CREATE INDEX IF NOT EXISTS battles_by_attacker ON battles (attacker_id, settled);
+        CREATE INDEX IF NOT EXISTS battles_running ON battles (settled, started_ms, attacker_id, defender_id);
+        CREATE INDEX IF NOT EXISTS accounts_by_shield ON accounts (protection_ms, townhall);
         CREATE TABLE IF NOT EXISTS battle_starts (
             battle_id INTEGER PRIMARY KEY REFERENCES battles (id),
             defender_text TEXT NOT NULL,

@@ -64,7 +64,10 @@ public static class Sessions
 
     public static void Touch(MethodCall call, Session session)
     {
-        using var command = call.Command("UPDATE sessions SET expires_ms = $exp WHERE session_id = $sid");
+        // Moved on only once it has a minute to gain: most requests then write nothing, and wait on no disk.
+        using var command = call.Command(
+            "UPDATE sessions SET expires_ms = $exp WHERE session_id = $sid AND expires_ms < $exp - 60000"
+        );
         command.Parameters.AddWithValue("$sid", session.SessionId);
         command.Parameters.AddWithValue("$exp", call.NowMs + (long)call.Site.Limits.SessionIdle.TotalMilliseconds);
         command.ExecuteNonQuery();

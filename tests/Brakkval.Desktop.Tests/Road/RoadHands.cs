@@ -25,15 +25,29 @@ internal static class RoadHands
     {
         game.Do(step, "wait-scene Edit 120", 120);
         game.Do(step, "wait-tap AttackButton 60", 60);
-        for (var i = 0; i < 16; i++)
+        // On a busy machine the greeting popups can come many seconds apart: the village counts as entered once
+        // the screen has stayed free for eight seconds in a row.
+        var calm = 0;
+        for (var i = 0; i < 120 && calm < CalmChecks; i++)
         {
             if (game.Do(step, "can-tap AttackButton") == "yes")
+            {
+                calm++;
                 game.Do(step, "seconds 0.5");
+            }
             else
+            {
+                calm = 0;
                 game.Dismiss(step);
+            }
         }
+        if (game.Try(step, "wait-tap AttackButton 20", 20))
+            return;
+        game.Dismiss(step);
         game.Do(step, "wait-tap AttackButton 20", 20);
     }
+
+    private const int CalmChecks = 16;
 
     /// <summary>Closes the popup on top with its own button.</summary>
     public static void Dismiss(this RoadProgram game, string step)
@@ -42,7 +56,7 @@ internal static class RoadHands
         {
             if (game.Do(step, "can-tap " + button) == "yes")
             {
-                game.Click(step + ": close a popup", button);
+                game.Do(step + ": close a popup", $"click {button} 30", 30);
                 game.Do(step, "seconds 0.5");
                 return;
             }
@@ -107,6 +121,9 @@ internal static class RoadHands
         }
         game.Do(step, "seconds 1");
         game.Click(step, "CloseButton");
+        if (game.Try(step, "wait-tap AttackButton 20", 20))
+            return;
+        game.Dismiss(step);
         game.Do(step, "wait-tap AttackButton 20", 20);
     }
 

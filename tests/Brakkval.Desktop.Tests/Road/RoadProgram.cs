@@ -45,9 +45,15 @@ internal sealed class RoadProgram : IDisposable
     public bool HasExited => process.HasExited;
 
     /// <summary>The local server on a free loopback port; returns once it answers, with its address.</summary>
-    public static (RoadProgram Server, string Address) Serve(string dataDir)
+    public static (RoadProgram Server, string Address) Serve(
+        string dataDir,
+        IReadOnlyDictionary<string, string>? environment = null
+    )
     {
-        var server = new RoadProgram("server", Start(["serve", "--port", "0", "--data-dir", dataDir], null));
+        var server = new RoadProgram(
+            "server",
+            Start(["serve", "--port", "0", "--data-dir", dataDir], null, environment)
+        );
         var line = server.Next(TimeSpan.FromSeconds(60), l => l.Contains("listening on ", StringComparison.Ordinal));
         if (line is null)
             Assert.Fail("The local server did not start: " + server.Errors);
@@ -106,9 +112,17 @@ internal sealed class RoadProgram : IDisposable
         return answer.StartsWith("ok", StringComparison.Ordinal);
     }
 
-    /// <summary>Clicks a control by name once it takes taps.</summary>
-    public void Click(string step, string control, double boundSeconds = 30) =>
+    /// <summary>
+    /// Clicks a control by name once it takes taps. A popup that came late, as the news does once its pictures are
+    /// in on a busy machine, may stand over it: that one is put away and the click tried once more.
+    /// </summary>
+    public void Click(string step, string control, double boundSeconds = 30)
+    {
+        if (Try(step, $"click {control} {boundSeconds}", boundSeconds))
+            return;
+        this.Dismiss(step);
         Do(step, $"click {control} {boundSeconds}", boundSeconds);
+    }
 
     /// <summary>Saves a picture of the window under the pictures folder and returns its path.</summary>
     public string Picture(string file)
@@ -177,7 +191,11 @@ internal sealed class RoadProgram : IDisposable
         return null;
     }
 
-    private static Process Start(string[] arguments, string? display)
+    private static Process Start(
+        string[] arguments,
+        string? display,
+        IReadOnlyDictionary<string, string>? environment = null
+    )
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -192,6 +210,8 @@ internal sealed class RoadProgram : IDisposable
             start.Environment.Remove("DISPLAY");
         // A new player plays in the system's language; the road reads the English texts whatever the machine's.
         start.Environment["LC_ALL"] = "C.UTF-8";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            start.Environment[name] = value;
         return Process.Start(start)!;
     }
 

@@ -1,3 +1,6 @@
+using Microsoft.Data.Sqlite;
+using Qx.LocalServer;
+
 namespace Qx.Tests.Desktop.Road;
 
 /// <summary>
@@ -12,9 +15,9 @@ public sealed class RoadTests : IDisposable
 
     private string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
 
-    private (RoadProgram Server, string Address) Serve()
+    private (RoadProgram Server, string Address) Serve(IReadOnlyDictionary<string, string>? environment = null)
     {
-        var (server, address) = RoadProgram.Serve(Folder("server"));
+        var (server, address) = RoadProgram.Serve(Folder("server"), environment);
         programs.Add(server);
         return (server, address);
     }
@@ -99,7 +102,10 @@ public sealed class RoadTests : IDisposable
     [Fact]
     public void Two_players_on_one_server_one_raids_the_other_who_plays_on_replays_it_and_takes_revenge()
     {
-        var (server, address) = Serve();
+        // With the rivals alone beside them, and no crowd of bots, the two find each other within a few searches.
+        var (server, address) = Serve(
+            new Dictionary<string, string> { [Qx.LocalServer.WorldSettings.BotsPerTownhallVariable] = "0" }
+        );
 
         // The defender starts a village, trains an army for later, and stays in the game.
         var defender = Play("defender", address);
@@ -123,7 +129,9 @@ public sealed class RoadTests : IDisposable
             attacker.ReturnHome("home from mission " + mission);
         }
 
-        // The search goes on to the next village until it is the defender's.
+        // The search goes on to the next village until it is the defender's; the players the server made are
+        // shielded, so that among all of them the two people meet.
+        ShieldTheServersPlayers();
         attacker.TrainArmy("train for the raid");
         attacker.Click("raid", "AttackButton");
         attacker.Click("raid", "PvpAttackButton");
@@ -174,6 +182,21 @@ public sealed class RoadTests : IDisposable
         defender.NoErrors("the defender leaves");
         defender.Quit("the defender leaves");
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
+    }
+
+    private void ShieldTheServersPlayers()
+    {
+        using var connection = new SqliteConnection(
+            "Data Source=" + Path.Combine(Folder("server"), ServerDatabase.FileName) + ";Pooling=False"
+        );
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText =
+            "UPDATE accounts SET protection_ms = $end WHERE device_id LIKE $bots OR device_id LIKE $rivals";
+        command.Parameters.AddWithValue("$end", DateTime.MaxValue.Ticks / TimeSpan.TicksPerMillisecond);
+        command.Parameters.AddWithValue("$bots", Bots.DevicePrefix + "%");
+        command.Parameters.AddWithValue("$rivals", Rivals.DevicePrefix + "%");
+        Assert.True(command.ExecuteNonQuery() > 0, "the server made no players");
     }
 
     public void Dispose()

@@ -29,6 +29,8 @@ public sealed class TextLayoutTests
     [InlineData("aaaa bbbb cccc", 20f, "aaaa\nbbbb\ncccc")]
     [InlineData("aaaa\nbb cc", 45f, "aaaa\nbb cc")]
     [InlineData("aaaa bbbb cccc", 0f, "aaaa bbbb cccc")]
+    // A no-break space keeps the French "!" with its word.
+    [InlineData("aaaa bbbb\u00A0!", 45f, "aaaa\nbbbb\u00A0!")]
     public void A_label_wraps_at_the_last_space_that_fits(string text, float width, string shown)
     {
         var layout = Layout(text, maxWidth: width);

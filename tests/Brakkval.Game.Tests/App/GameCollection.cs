@@ -64,14 +64,14 @@ internal sealed class ControllerWorld : IDisposable
         return (controller, transport);
     }
 
-    /// <summary>Logs the controller's device in as player 42, through the fake network's answer.</summary>
-    public void LogIn(GameManager controller, FakeTransport transport)
+    /// <summary>Logs the controller's device in as the player and session that the fake network's answer names.</summary>
+    public void LogIn(GameManager controller, FakeTransport transport, int playerId = 42, string session = "s1")
     {
         controller.GetNetworkManager().LoginUserByDeviceId("dev", null, "android", static _ => { });
         transport.Last.Answer(
             Qx.Protocol.ReplyText.Success(
-                "42",
-                "0123456789abcdef",
+                playerId.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                session,
                 "2024:3:4:5:6:7",
                 "f",
                 "1",

@@ -78,6 +78,8 @@ public sealed class RewardCases : HostileSuite
                     DateTime.UtcNow.AddDays(1).Ticks
                 )
         ),
+        Quest("quest tokens where no chapter reward is due", 1),
+        Quest("quest tokens that would overflow the count", int.MaxValue),
         HostileCase.One(
             "quest tokens below zero",
             Refused,
@@ -96,6 +98,22 @@ public sealed class RewardCases : HostileSuite
     [Theory]
     [MemberData(nameof(Names))]
     public Task Is_refused_and_changes_nothing(string row) => Play(Rows, row);
+
+    private static HostileCase Quest(string name, int tokens) =>
+        HostileCase.One(
+            name,
+            Refused,
+            w =>
+                w.Send(
+                    QueryText
+                        .Method(MethodCodes.ProgressQuest)
+                        .Add("collectedHeroItemTokens", tokens)
+                        .Add("collectedArtifactTokens", tokens),
+                    w.Alice,
+                    "data>" + w.StoredVillage(w.Alice),
+                    1
+                )
+        );
 
     private static Task<string> Tree(HostileWorld w, string method, string query) =>
         w.Send("m=" + method + "&" + query, w.Alice, "data>" + w.StoredVillage(w.Alice), 1);

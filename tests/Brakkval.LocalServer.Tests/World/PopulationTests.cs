@@ -106,6 +106,43 @@ public sealed class PopulationTests
         }
     }
 
+    [Fact]
+    public async Task A_database_from_before_the_world_gets_it_with_its_rivals_among_the_bots()
+    {
+        var server = await World(Small);
+        var player = await server.NewPlayer();
+        await server.Stop();
+        using (
+            var store = new Microsoft.Data.Sqlite.SqliteConnection(
+                "Data Source=" + Path.Combine(server.DataDir, ServerDatabase.FileName)
+            )
+        )
+        {
+            store.Open();
+            using var forget = store.CreateCommand();
+            forget.CommandText =
+                "DELETE FROM guild_members; DELETE FROM guilds; DELETE FROM world; DELETE FROM bots WHERE player_id IN "
+                + "(SELECT id FROM accounts WHERE device_id LIKE 'rival-%'); "
+                + "DELETE FROM bots WHERE player_id IN (SELECT id FROM accounts WHERE device_id LIKE 'bot-%'); "
+                + "DELETE FROM accounts WHERE device_id LIKE 'bot-%'";
+            forget.ExecuteNonQuery();
+        }
+
+        await using var again = await RunningServer.Start(dataDir: server.DataDir, seedRivals: true, world: Small);
+        var reply = await again.Send(
+            "m=abd&v=V1&deviceid=" + player.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
+        );
+        await again.Load(player with { SessionId = reply[1..].Split('#')[1] });
+
+        var bots = WorldQueries.Bots(again);
+        Assert.Equal(
+            WorldStats.MAX_TOWNHALL_LEVEL,
+            bots.Count(b => b.Account.DeviceId.StartsWith(Rivals.DevicePrefix, StringComparison.Ordinal))
+        );
+        Assert.Equal(WorldStats.MAX_TOWNHALL_LEVEL * (1 + Small.BotsPerTownhall), bots.Count);
+        Assert.NotEmpty(WorldQueries.GuildRecords(again));
+    }
+
     [Theory]
     [InlineData(BotStrength.Weak, -1)]
     [InlineData(BotStrength.Even, 0)]

@@ -21,6 +21,9 @@ public static class IslandTiles
     private const float Step = TileCells / 36f;
     private const float CliffDrop = 0.7f;
 
+    // How far along the shore a cliff eases off into a beach.
+    private const float RampWidth = 0.8f;
+
     // The coast, measured inward from the tile's outer edge: the map's edge runs through the tile's middle.
     private const float GrassFrom = 1.9f;
     private const float SandFrom = 1.0f;
@@ -136,6 +139,7 @@ public static class IslandTiles
         );
         Tufts(m, coast, random);
         Cliff(m, coast, random);
+        Outcrop(m, coast);
         foreach (var side in sides)
             if (!IsNear(side))
                 Beach(m, coast, side, random);
@@ -183,7 +187,7 @@ public static class IslandTiles
             if (near == float.MaxValue)
                 return 0f;
             var far = Inside(point, side => !IsNear(side)).Depth;
-            return CliffDrop * Math.Clamp((far - near) / 1.5f, 0f, 1f);
+            return CliffDrop * Math.Clamp((far - near) / RampWidth, 0f, 1f);
         }
 
         public bool Includes(Vector2 point, float from) => Inside(point).Depth >= from;
@@ -293,6 +297,36 @@ public static class IslandTiles
                     7
                 );
         }
+    }
+
+    // Where a cliff eases off into a beach, mounds of rocks cover the slope of the sand and of the shallows.
+    private static void Outcrop(Sketch m, Coast coast)
+    {
+        if (RampMiddle(coast, SandFrom, GrassFrom + Step) is { } sand)
+            using (m.At(new Vector3(sand, -coast.Drop(sand) - 0.1f)))
+                Props.RockMound(m, 0.55f, 0.55f, Palette.StoneDark);
+        if (RampMiddle(coast, ShallowsFrom, SandFrom + Step) is { } shallows)
+            using (m.At(new Vector3(shallows, -coast.Drop(shallows) - 0.15f)))
+                Props.RockMound(m, 0.5f, 0.45f, Palette.Stone);
+    }
+
+    // The middle of the points of one band of the shore whose height lies between the cliff's foot and its top.
+    private static Vector2? RampMiddle(Coast coast, float from, float to)
+    {
+        var sum = Vector2.Zero;
+        var count = 0;
+        for (var x = -Half; x < Half; x += Step)
+        for (var y = -Half; y < Half; y += Step)
+        {
+            var point = new Vector2(x, y);
+            var depth = coast.Inside(point).Depth;
+            var share = coast.Drop(point) / CliffDrop;
+            if (depth < from || depth > to || share < 0.05f || share > 0.95f)
+                continue;
+            sum += point;
+            count++;
+        }
+        return count == 0 ? null : sum / count;
     }
 
     // Stones and driftwood along the far beaches.

@@ -15,7 +15,7 @@ namespace Qx.Model;
 )]
 public sealed partial class Player
 {
-    public const int MAP_SIZE = 42;
+    public const int MAP_SIZE = WorldStats.MAP_WIDTH;
     public const int LAST_BUILDING_ID_LIMIT = 1000000;
 
     public static readonly string PLAYER_SERIALIZE_VERSION = "V0.32";

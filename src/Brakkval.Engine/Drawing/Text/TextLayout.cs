@@ -258,7 +258,7 @@ public sealed class TextLayout
             widthLeft -= w;
             if (widthLeft < 0f)
             {
-                if (char.IsWhiteSpace(c))
+                if (BreaksLine(c))
                 {
                     // The space that overflows the line is where it breaks.
                     Append('\n', p);
@@ -293,7 +293,7 @@ public sealed class TextLayout
                 }
             }
             Append(c, p);
-            if (char.IsWhiteSpace(c))
+            if (BreaksLine(c))
             {
                 lastSpace = display.Length - 1;
                 widthSinceSpace = 0f;
@@ -308,14 +308,17 @@ public sealed class TextLayout
         return true;
     }
 
+    // A no-break space holds a word to the mark after it, as French writes "bâtir !", so a line never starts with "!".
+    private static bool BreaksLine(char c) => char.IsWhiteSpace(c) && c != '\u00A0' && c != '\u202F';
+
     /// <summary>Lowers the size so that the word holding <paramref name="p"/> fits the line; true when it did.</summary>
     private bool ShrinkToWord(int p, int lineIndex)
     {
         var start = p;
-        while (start > 0 && !char.IsWhiteSpace(plain[start - 1]))
+        while (start > 0 && !BreaksLine(plain[start - 1]))
             start--;
         var end = p;
-        while (end < plain.Length && !char.IsWhiteSpace(plain[end]))
+        while (end < plain.Length && !BreaksLine(plain[end]))
             end++;
         var wordWidth = MeasureRun(PlainText, start, end) * CharacterSize * CharacterSpacing * GetMultiplier(lineIndex);
         if (wordWidth <= 0f)

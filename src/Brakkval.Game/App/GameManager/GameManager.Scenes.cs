@@ -29,7 +29,6 @@ public sealed partial class GameManager
     }
 
     public const string LoadingText = "{loading} ";
-    public const string MapLockedText = "Map is locked";
 
     /// <summary>The message's button after a failed battle request: back to the village when in battle.</summary>
     public void ErrorMessageOkButtonCallback(UIButton control)
@@ -334,7 +333,7 @@ public sealed partial class GameManager
     {
         if (req.Result != Request.ResultType.Success || req.m_BattleContext is null)
         {
-            NotificationPanel.Current?.AddText(MapLockedText, null);
+            NotificationPanel.Current?.AddText(QuestMapLockedToast, null);
             return;
         }
         CleanupBattleContext();

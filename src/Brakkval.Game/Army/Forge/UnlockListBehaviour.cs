@@ -10,7 +10,7 @@ namespace Qx.Army;
 
 /// <summary>
 /// The list, inside the upgrade and town-hall popups, of what the next town-hall level brings: each building type
-/// of which more may be built ("New" for a first one) and, from level 12 on, each whose highest level rises.
+/// of which more may be built ("{new}" for a first one) and, from level 12 on, each whose highest level rises.
 /// </summary>
 public sealed class UnlockListBehaviour : Component
 {
@@ -41,7 +41,7 @@ public sealed class UnlockListBehaviour : Component
             var now = stats.GetBuildingMaxQuantityAtTownhallLevel(type, level);
             var next = stats.GetBuildingMaxQuantityAtTownhallLevel(type, level + 1);
             if (next - now > 0)
-                unlocks.Add(new Unlock(type, now == 0 ? "New" : "+" + Number(next - now), false, now > 0));
+                unlocks.Add(new Unlock(type, now == 0 ? "{new}" : "+" + Number(next - now), false, now > 0));
         }
         if (level < TOWNHALL_LVL_TO_STOP_SHOWING_NEW_BUILDINGS)
             return unlocks;

@@ -23,7 +23,7 @@ public static class IslandTerrain
     /// <summary>How many cells of grass the island has round the map on every side.</summary>
     public const int Margin = 3;
     private const int FirstCell = -Margin;
-    private const int Patches = (42 + 2 * Margin) / CellsPerPatch;
+    private const int Patches = (WorldStats.MAP_WIDTH + 2 * Margin) / CellsPerPatch;
     private const int TreeCount = 70;
     private const int TuftCount = 360;
     private const float TuftDepth = 0.045f;
@@ -115,14 +115,14 @@ public static class IslandTerrain
         for (var n = 0; n < TreeCount; n++)
         {
             var side = EngineRandom.Range(0, 4);
-            var along = EngineRandom.Range(FirstCell, 42 + Margin - 1);
+            var along = EngineRandom.Range(FirstCell, WorldStats.MAP_WIDTH + Margin - 1);
             var depth = EngineRandom.Range(0, Margin - 1);
             var (i, j) = side switch
             {
                 0 => (along, -1 - depth),
-                1 => (along, 42 + depth),
+                1 => (along, WorldStats.MAP_WIDTH + depth),
                 2 => (-1 - depth, along),
-                _ => (42 + depth, along),
+                _ => (WorldStats.MAP_WIDTH + depth, along),
             };
             var at = WorldStats.MapToScreen(i, j, 1);
             at += new Vector3(EngineRandom.Range(-20f, 20f), EngineRandom.Range(-12f, 12f), 0f);
@@ -162,8 +162,8 @@ public static class IslandTerrain
     {
         for (var n = 0; n < TuftCount; n++)
         {
-            var i = EngineRandom.Range(FirstCell + 1, 42 + Margin - 1);
-            var j = EngineRandom.Range(FirstCell + 1, 42 + Margin - 1);
+            var i = EngineRandom.Range(FirstCell + 1, WorldStats.MAP_WIDTH + Margin - 1);
+            var j = EngineRandom.Range(FirstCell + 1, WorldStats.MAP_WIDTH + Margin - 1);
             var at = WorldStats.MapToScreen(i, j, 1);
             at += new Vector3(EngineRandom.Range(-30f, 30f), EngineRandom.Range(-18f, 18f), 0f);
             Place(root, tuft, pages, at, Variant(tuft), TuftDepth);

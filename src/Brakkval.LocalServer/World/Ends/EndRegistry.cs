@@ -14,8 +14,8 @@ public sealed class EndRegistry
     public static EndRegistry Standard()
     {
         var registry = new EndRegistry();
-        registry.Register(new SprintEnds());
-        registry.Register(new SeasonEnds());
+        registry.Register(CalendarEnds.Sprints());
+        registry.Register(CalendarEnds.Seasons());
         // Pending: live events
         // Pending: guild wars
         // Pending: guild quests

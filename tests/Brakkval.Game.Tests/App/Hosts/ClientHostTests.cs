@@ -201,25 +201,8 @@ public sealed class ClientHostTests
     }
 
     /// <summary>Logs the device in as player 42, as the server's reply names it.</summary>
-    private static void LogIn(ControllerWorld world, GameManager controller, FakeTransport transport)
-    {
-        controller.GetNetworkManager().LoginUserByDeviceId("dev", null, "android", static _ => { });
-        transport.Last.Answer(
-            ReplyText.Success(
-                LoggedInId + "",
-                Session,
-                "2024:3:4:5:6:7",
-                "f",
-                "1",
-                "2",
-                "3",
-                "fr_FR",
-                "2024:4:1:0:0:0",
-                "p"
-            )
-        );
-        world.Driver.Frames(1);
-    }
+    private static void LogIn(ControllerWorld world, GameManager controller, FakeTransport transport) =>
+        world.LogIn(controller, transport, LoggedInId, Session);
 
     private static string? Body(Qx.Net.TransportCall call) =>
         call.File is null ? null : EnvelopeCodec.DecodeBody(call.File.Data, Session, TestKeys.Keys, 1_000_000);

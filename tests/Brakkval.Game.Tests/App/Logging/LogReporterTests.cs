@@ -17,15 +17,7 @@ public sealed class LogReporterTests
         using var driver = new TestDriver();
         driver.Engine.Http = new HttpService(service);
         var owner = new GameObject("Owner", driver.Engine).AddComponent<Probe>();
-        var reporter = new LogReporter(
-            owner,
-            "http://127.0.0.1:9/report/",
-            "android",
-            null,
-            "Brakkval",
-            "V1.0",
-            () => Session
-        );
+        var reporter = Reporter(owner, null, () => Session);
         Assert.Equal(
             "http://127.0.0.1:9/report/?platform=android&env=&game=Brakkval&version=V1.0",
             reporter.m_requestUrl
@@ -48,15 +40,7 @@ public sealed class LogReporterTests
         );
         Assert.Contains("content=NullReferenceException%0Aat+Village", service.Bodies);
 
-        var again = new LogReporter(
-            owner,
-            "http://127.0.0.1:9/report/",
-            "android",
-            "ha",
-            "Brakkval",
-            "V1.0",
-            () => Session
-        );
+        var again = Reporter(owner, "ha", () => Session);
         again.SendLog("Another fault", null);
         WaitFor(driver, () => service.Bodies.Count == 3);
     }
@@ -67,15 +51,7 @@ public sealed class LogReporterTests
         using var driver = new TestDriver();
         var owner = new GameObject("Owner", driver.Engine).AddComponent<Probe>();
         // Nothing listens on the discard port of this machine.
-        var reporter = new LogReporter(
-            owner,
-            "http://127.0.0.1:9/report/",
-            "android",
-            "ha",
-            "Brakkval",
-            "V1.0",
-            () => Session
-        );
+        var reporter = Reporter(owner, "ha", () => Session);
         reporter.SendLog("fault", null);
         reporter.SendLog("fault", null);
         Assert.Equal(1, driver.Engine.Routines.LiveCount);
@@ -86,6 +62,10 @@ public sealed class LogReporterTests
 
     private const string Session = "uid=7&sid=abc";
 
+    /// <summary>A reporter for the discard port of this machine, where nothing listens.</summary>
+    private static LogReporter Reporter(Component owner, string? environment, Func<string?> session) =>
+        new(owner, "http://127.0.0.1:9/report/", "android", environment, "Brakkval", "V1.0", session);
+
     [Fact]
     public void Nothing_is_posted_before_a_login_and_the_text_goes_once_there_is_one()
     {
@@ -94,15 +74,7 @@ public sealed class LogReporterTests
         driver.Engine.Http = new HttpService(service);
         var owner = new GameObject("Owner", driver.Engine).AddComponent<Probe>();
         string? session = null;
-        var reporter = new LogReporter(
-            owner,
-            "http://127.0.0.1:9/report/",
-            "android",
-            "ha",
-            "Brakkval",
-            "V1.0",
-            () => session
-        );
+        var reporter = Reporter(owner, "ha", () => session);
         reporter.SendLog("fault", null);
         driver.Frames(3);
         Assert.Empty(service.Bodies);
@@ -192,8 +164,7 @@ public sealed class ControllerLogReportTests
         WorldStats.SetInstance(WorldStats.Create(new InMemoryTextAssets(fallback: "").With("Version", "V9.9")));
         try
         {
-            world.Load(GameManager.EDIT_SCENE);
-            var controller = GameManager.Instance!;
+            var (controller, transport) = world.StartWithFakeNetwork();
             var reporter = controller.logReporter!;
             Assert.Equal(
                 "http://127.0.0.1:1/logreport?platform=android&env=unknown&game=zodiraza&version=V9.9",
@@ -204,7 +175,12 @@ public sealed class ControllerLogReportTests
                 "http://127.0.0.1:1/logreport?platform=android&env=local&game=zodiraza&version=V9.9",
                 reporter.m_requestUrl
             );
+            // Reports go within the player's session: none before the login.
             var before = world.Engine.Routines.LiveCount;
+            controller.SendExceptionLog(new InvalidOperationException("boom"), "Crash in coroutine");
+            Assert.Equal(before, world.Engine.Routines.LiveCount);
+            world.LogIn(controller, transport);
+            before = world.Engine.Routines.LiveCount;
             controller.SendExceptionLog(new InvalidOperationException("boom"), "Crash in coroutine");
             Assert.Equal(before + 1, world.Engine.Routines.LiveCount);
         }

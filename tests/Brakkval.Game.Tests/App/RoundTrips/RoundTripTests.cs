@@ -164,5 +164,7 @@ public sealed class RoundTripTests
             Called = methodName;
             Answer = answered;
         }
+
+        public void RequestPricePoints(Action<string> delivered) { }
     }
 }

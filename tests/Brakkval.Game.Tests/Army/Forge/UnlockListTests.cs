@@ -13,11 +13,11 @@ public sealed class UnlockListTests
 
         // From the quantity table: mines, collectors and barracks go from 1 to 2; three types appear.
         Assert.Equal(
-            [(2, "+1"), (3, "+1"), (6, "+1"), (9, "New"), (10, "+1"), (12, "New"), (20, "New")],
+            [(2, "+1"), (3, "+1"), (6, "+1"), (9, "{new}"), (10, "+1"), (12, "{new}"), (20, "{new}")],
             unlocks.Select(u => (u.Type, u.Text))
         );
         Assert.All(unlocks, u => Assert.False(u.LevelForm));
-        Assert.Equal(unlocks.Select(u => u.Text != "New"), unlocks.Select(u => u.ShowTitleFrame));
+        Assert.Equal(unlocks.Select(u => u.Text != "{new}"), unlocks.Select(u => u.ShowTitleFrame));
     }
 
     [Fact]

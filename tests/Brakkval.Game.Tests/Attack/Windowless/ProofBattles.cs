@@ -231,11 +231,18 @@ public static class ProofBattles
         return rows;
     }
 
-    public static TheoryData<ProofBattle> Rows()
+    /// <summary>The battles fought by troops alone.</summary>
+    public static TheoryData<ProofBattle> TroopRows() => RowsWhere(battle => battle.Hero is null);
+
+    /// <summary>The battles in which a hero fires a special attack.</summary>
+    public static TheoryData<ProofBattle> SpecialAttackRows() => RowsWhere(battle => battle.Hero is not null);
+
+    private static TheoryData<ProofBattle> RowsWhere(Func<ProofBattle, bool> wanted)
     {
         var rows = new TheoryData<ProofBattle>();
         foreach (var battle in All)
-            rows.Add(battle);
+            if (wanted(battle))
+                rows.Add(battle);
         return rows;
     }
 }

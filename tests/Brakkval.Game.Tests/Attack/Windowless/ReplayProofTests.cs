@@ -14,8 +14,18 @@ public sealed class ReplayProofTests
     private static readonly double[] FrameRates = [15, 30, 144];
 
     [Theory]
-    [MemberData(nameof(ProofBattles.Rows), MemberType = typeof(ProofBattles))]
-    public void A_battle_replays_to_the_same_state_at_every_frame_at_any_frame_rate(ProofBattle row)
+    [MemberData(nameof(ProofBattles.TroopRows), MemberType = typeof(ProofBattles))]
+    public void A_battle_replays_to_the_same_state_at_every_frame_at_any_frame_rate(ProofBattle row) =>
+        ReplaysToTheSameState(row);
+
+    [Theory]
+    [MemberData(nameof(ProofBattles.SpecialAttackRows), MemberType = typeof(ProofBattles))]
+    public void A_battle_with_special_attacks_replays_to_the_same_state_at_every_frame_at_any_frame_rate(
+        ProofBattle row
+    ) => ReplaysToTheSameState(row);
+
+    // Both halves of the table take the same proof; they are two tests so that they can run side by side.
+    private static void ReplaysToTheSameState(ProofBattle row)
     {
         using var fixture = new BattleFixture();
         var live = PlayLive(row);

@@ -68,6 +68,32 @@ public sealed class ChangelogPageTests
         Assert.True(world.News.m_downloadedPicture!.GameObject.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void The_served_news_are_written_again_in_the_language_the_player_picks()
+    {
+        var served = System.IO.File.ReadAllText(
+            Path.Combine(VillageWorld.RepositoryRoot(), "content", "news", "changelog_android.txt")
+        );
+        using var world = World(
+            served,
+            ("news_welcome", 920, 300),
+            ("news_raids", 920, 300),
+            ("news_guilds", 920, 300)
+        );
+        OpenNews(world);
+        try
+        {
+            LanguageHelper.Instance.CurrentLanguage = Language.French;
+            Assert.Equal("Bienvenue à Brakkval\u00A0!", world.News.m_pageTitle!.Text);
+            LanguageHelper.Instance.CurrentLanguage = Language.Portuguese;
+            Assert.Equal("Bem-vindo a Brakkval!", world.News.m_pageTitle!.Text);
+        }
+        finally
+        {
+            LanguageHelper.Instance.CurrentLanguage = Language.English;
+        }
+    }
+
     // One item set, whose special attack is number 12.
     private static void OneItemSet() =>
         WorldStats.SetInstance(

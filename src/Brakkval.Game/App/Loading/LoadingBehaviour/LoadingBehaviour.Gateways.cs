@@ -70,7 +70,7 @@ public sealed partial class LoadingBehaviour
             }
         }
         else
-            LogError(gatewayAdressURL + " | " + transfer.Error, "Error while retrieving address");
+            LogError(gatewayAdressURL + " | " + transfer.Error, "{NativeNotifications_UnableToReceive}");
     }
 
     /// <summary>Reads the '#'-separated list; the first address tried is drawn at random, never the last one.</summary>

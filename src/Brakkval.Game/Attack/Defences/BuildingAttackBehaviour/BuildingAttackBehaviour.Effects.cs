@@ -111,7 +111,7 @@ public partial class BuildingAttackBehaviour
             blast = DefenceLooks.TakeFromPool(template, scene.GameObject);
             blast.LocalPosition = GameObject.LocalPosition - new Vector3(0f, 0f, BlastNearer);
             var size = DefenceLooks.TemplateScale(template, blast);
-            if (townhall && GameManager.GetBattleContext()?.Defender?.mapType == 1)
+            if (townhall && Battle?.Defender?.mapType == 1)
                 size = size with { X = size.X * TownHallBlastOnUndeadMap, Y = size.Y * TownHallBlastOnUndeadMap };
             blast.LocalScale = size;
         }

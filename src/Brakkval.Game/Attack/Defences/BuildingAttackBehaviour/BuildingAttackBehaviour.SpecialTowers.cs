@@ -71,7 +71,7 @@ public partial class BuildingAttackBehaviour
         tower.isActive = true;
         if (refreshBoost)
             mapManager?.UpdateBoostEffects();
-        if (GameManager.GetBattleContext()?.Defender is { } defender)
+        if (Battle?.Defender is { } defender)
         {
             defender.ClearGridCache();
             defender.ClearBuildingsCache();
@@ -132,7 +132,7 @@ public partial class BuildingAttackBehaviour
         var shootingRange = building.GetShootingRange();
         while (GetTarget(0) is not null && building is { } tower && tower.IsAlive() && !isTowerFrozen)
         {
-            if (GameManager.GetBattleContext() is null)
+            if (Battle is null)
                 break;
             SetTargetOrientation(0);
             RotateTowardTarget(0);
@@ -161,7 +161,7 @@ public partial class BuildingAttackBehaviour
     // Every unit of a kind the tower takes, in its reach and within one orientation of its facing, burns.
     private void FireDamagePass(Building tower, BuildingStats.TargetType targetType, int shootingRange)
     {
-        if (GameManager.GetBattleContext() is not { } battle)
+        if (Battle is not { } battle)
             return;
         var frame = battle.GetCurrentFrameNumber();
         var facing = (int)currentOrientations[0];
@@ -264,7 +264,7 @@ public partial class BuildingAttackBehaviour
             targetMapPos = new Point(now.GetMapPosition());
         }
         var damageRange = lens.GetDamageRange();
-        if (GameManager.GetBattleContext() is { } battle)
+        if (Battle is { } battle)
         {
             foreach (var troop in towerArea.Around(battle, damageRange, targetMapPos))
             {
@@ -377,7 +377,7 @@ public partial class BuildingAttackBehaviour
         var targetMapPos = slammed.GetMapPosition();
         var damageRange = slammed.GetDamageRange();
         var weaponSpeed = slammed.GetWeaponSpeed();
-        if (GameManager.GetBattleContext() is { } battle)
+        if (Battle is { } battle)
         {
             var frame = battle.GetCurrentFrameNumber();
             foreach (var troop in towerArea.Around(battle, damageRange, targetMapPos))

@@ -170,7 +170,7 @@ public partial class BuildingAttackBehaviour
         if (building is not { } trap)
             return;
         ShowImpactEffect(trap.GetImpactEffect(), new Vector3(0f, 0f, -GameObject.LocalPosition.Z), 1f);
-        if (GameManager.GetBattleContext() is not { } battle)
+        if (Battle is not { } battle)
             return;
         var frame = battle.GetCurrentFrameNumber();
         var reach = trap.GetDamageRange();
@@ -208,7 +208,7 @@ public partial class BuildingAttackBehaviour
                 yield break;
         }
         var held = GetTarget(0);
-        var battle = GameManager.GetBattleContext();
+        var battle = Battle;
         if (held is not null && battle is not null)
             held.Effects.Activate(TroopEffectType.Immobilize, battle.GetCurrentFrameNumber(), []);
         var shocked = TrapChild(ShockedUnitName);
@@ -296,7 +296,7 @@ public partial class BuildingAttackBehaviour
         }
         var burstAt = cow is null ? Vector3.Zero : cow.LocalPosition;
         ShowImpactEffect(trap.GetImpactEffect(), burstAt, CowBurstScale);
-        if (GameManager.GetBattleContext() is not { } battle)
+        if (Battle is not { } battle)
             yield break;
         var reach = trap.GetDamageRange();
         var damage = trap.GetShootingDamages();
@@ -370,7 +370,7 @@ public partial class BuildingAttackBehaviour
         AnimateExplosion(lastTargetLocation, MoleLastBlastScale);
         PlaySound(SoundManager.SOUND_TRAP_MOLE_EXPLOSION);
         mapManager?.StartShakingScreen(trap.GetImpactShakeTime());
-        if (GameManager.GetBattleContext() is not { } battle)
+        if (Battle is not { } battle)
             yield break;
         var killedCounter = 0;
         var lastTargetMapPosition = WorldStats.ScreenToMap(lastTargetLocation);
@@ -467,7 +467,7 @@ public partial class BuildingAttackBehaviour
     // The grab: the hero is held and pulled onto the trap, drained slice by slice over the grip, and let go.
     private IEnumerable<WaitForFixedStep> HoldAndDrain(Building trap, Troop target)
     {
-        if (GameManager.GetBattleContext() is { } battle)
+        if (Battle is { } battle)
             target.Effects.Activate(TroopEffectType.Immobilize, battle.GetCurrentFrameNumber(), []);
         mapManager?.releasedHeroBehaviour?.StartDraggingTowardsPosition(trap.GetScreenPosition());
         foreach (var step in Steps(WorldStats.FRAME_NUMBER_FOR_300MS))

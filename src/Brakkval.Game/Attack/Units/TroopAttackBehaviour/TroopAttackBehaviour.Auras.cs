@@ -30,7 +30,7 @@ public partial class TroopAttackBehaviour
         if (calls < WorldStats.FRAME_NUMBER_FOR_400MS)
             return;
         pacifistCounter = 0;
-        if (troop is not { } caster || GameManager.GetBattleContext() is not { } battle)
+        if (troop is not { } caster || Battle is not { } battle)
             return;
         switch (caster.GetTypeId())
         {

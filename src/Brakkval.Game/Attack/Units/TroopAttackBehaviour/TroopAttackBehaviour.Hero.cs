@@ -137,7 +137,7 @@ public partial class TroopAttackBehaviour
     /// <summary>A unit at full health shows no bar, unless it is under Enforce or the bar is still refilling.</summary>
     public void UpdateLifeBar()
     {
-        if (troop is null || lifeBar is null || GameManager.GetBattleContext() is not { } battle)
+        if (troop is null || lifeBar is null || Battle is not { } battle)
             return;
         if (battle.isBattleFinished())
             return;

@@ -164,7 +164,7 @@ public partial class TroopAttackBehaviour
         && held.IsAlive()
         && pulses < AlvissPulses
         && mapManager is not null
-        && GameManager.GetBattleContext() is { } battle
+        && Battle is { } battle
         && !battle.isBattleFinished();
 
     /// <summary>Six pulses, each a hit after FN200 and a rest of FN300; pulses lost with the target are given back.</summary>
@@ -180,7 +180,7 @@ public partial class TroopAttackBehaviour
                 troop is { } alviss
                 && alviss.IsAlive()
                 && mapManager is not null
-                && GameManager.GetBattleContext() is { } battle
+                && Battle is { } battle
                 && !battle.isBattleFinished()
             )
                 this.StartGuardedRoutine(DamageTarget());
@@ -196,12 +196,7 @@ public partial class TroopAttackBehaviour
         unstoppableAttack = false;
         forcedAttackStop = false;
         var left = AlvissPulses - pulses;
-        if (
-            left <= 0
-            || mapManager is null
-            || GameManager.GetBattleContext() is not { } going
-            || going.isBattleFinished()
-        )
+        if (left <= 0 || mapManager is null || Battle is not { } going || going.isBattleFinished())
             yield break;
         lastShootingFrame -= (WorldStats.FRAME_NUMBER_FOR_200MS + WorldStats.FRAME_NUMBER_FOR_300MS) * left;
         if (packedSprite is { AnimationIndex: <= 15 } sprite)

@@ -68,7 +68,7 @@ public partial class TroopAttackBehaviour
             return;
         if (mapManager?.releasedHeroBehaviour is not { troop: { } hero } || !hero.IsAlive())
             summoned.PrepareToDie();
-        if (GameManager.GetBattleContext() is { } battle && !battle.isBattleFinished())
+        if (Battle is { } battle && !battle.isBattleFinished())
             summoned.ReduceHealth();
     }
 
@@ -98,7 +98,7 @@ public partial class TroopAttackBehaviour
     // The shooting period is read again at each step, since effects can change it meanwhile.
     private int StepsBetweenRangers(int rangers)
     {
-        if (troop is null || GameManager.GetBattleContext() is not { } battle)
+        if (troop is null || Battle is not { } battle)
             return 0;
         var period = troop.GetShootingSpeed((int)battle.GetCurrentFrameNumber());
         return (int)MathF.Round(period / (float)(rangers - 1), MidpointRounding.ToEven);
@@ -112,7 +112,7 @@ public partial class TroopAttackBehaviour
         var at = troop.GetScreenPosition();
         var cell = troop.GetMapPosition();
         if (
-            GameManager.GetBattleContext()?.Defender is { } defender
+            Battle?.Defender is { } defender
             && defender.GetFullMapCache()[cell.X, cell.Y] is { } building
             && building.IsAlive()
         )

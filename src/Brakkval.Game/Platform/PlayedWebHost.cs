@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Text.Json;
+using Qx.App;
+using Qx.Engine;
+using Qx.Model;
+
+namespace Qx.Platform;
+
+/// <summary>
+/// The hosting web page, played by the desktop when the settings name one: its payment platform's price points come
+/// from the game server, and its payment dialog is play money in the game's window, answered "completed" or
+/// "cancelled". The payer pays in US dollars at a rate of 1.
+/// </summary>
+public sealed class PlayedWebHost(string pageName, Func<string?> serverAddress) : IWebHost
+{
+    public const string PricePointsPath = "payments/pricepoints";
+    public const string PaymentFunction = "displayMobilePayment";
+    public const string Completed = "completed";
+    public const string Cancelled = "cancelled";
+    public const string Failed = "failed";
+    public const string PayerCurrency = "USD;1";
+
+    private readonly Dictionary<string, string> pricesById = new(StringComparer.Ordinal);
+
+    public PlayedWebHost(string pageName)
+        : this(pageName, static () => GameApplication.Settings?.GatewayUrl) { }
+
+    /// <summary>The page the settings name, which the desktop plays.</summary>
+    public string PageName => pageName;
+
+    public bool IsPresent => true;
+
+    public void Call(string methodName, string argument, int number, Action<string> answered)
+    {
+        switch (methodName)
+        {
+            case GameManager.CurrencyExchangeFunction:
+                PlatformFrames.Later(() => answered(PayerCurrency));
+                return;
+            case PaymentFunction:
+                ShowPayment(argument, number, answered);
+                return;
+            default:
+                Debug.LogWarning("The played page " + pageName + " has no function " + methodName);
+                PlatformFrames.Later(() => answered(Failed));
+                return;
+        }
+    }
+
+    public void RequestPricePoints(Action<string> delivered)
+    {
+        if (serverAddress() is not { } server || EngineLoop.Current is not { } engine)
+            return;
+        var request = engine.Http.Get(server + PricePointsPath);
+        PlatformFrames.WhenDone(
+            request,
+            () =>
+            {
+                if (LocalAccountsSocialNetwork.ErrorOf(request) is { } error)
+                {
+                    Debug.LogWarning("The payment platform's price points did not come: " + error);
+                    return;
+                }
+                Remember(request.Text);
+                delivered(request.Text);
+            }
+        );
+    }
+
+    // Only a price point the page delivered can be paid for.
+    private void ShowPayment(string pricePointId, int gems, Action<string> answered)
+    {
+        if (!pricesById.TryGetValue(pricePointId, out var price))
+        {
+            PlatformFrames.Later(() => answered(Failed));
+            return;
+        }
+        var dictionary = LanguageDictionary.Instance;
+        var item = dictionary.ConvertText(
+            "{playmoney_gems}",
+            "$count",
+            gems.ToString(CultureInfo.InvariantCulture),
+            false
+        );
+        var message = dictionary.ConvertText(
+            "{playmoney_message}",
+            new Dictionary<string, string> { ["$item"] = item, ["$price"] = "$" + price },
+            false
+        );
+        PlatformServices.Alerts.Show(
+            "{playmoney_title}",
+            message,
+            ["{playmoney_buy}", "{cancel}"],
+            pressed => answered(pressed == 0 ? Completed : Cancelled)
+        );
+    }
+
+    private void Remember(string json)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            foreach (
+                var point in document
+                    .RootElement.GetProperty("payment_mobile_pricepoints")
+                    .GetProperty("pricepoints")
+                    .EnumerateArray()
+            )
+            {
+                if (
+                    point.GetProperty("pricepoint_id").GetString() is { } id
+                    && point.GetProperty("payer_amount").GetString() is { } price
+                )
+                    pricesById[id] = price;
+            }
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            Debug.LogWarning("The payment platform's price points do not read: " + e.Message);
+        }
+    }
+}
