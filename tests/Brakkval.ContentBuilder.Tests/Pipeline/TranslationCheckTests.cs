@@ -32,7 +32,8 @@ public sealed class TranslationCheckTests : IDisposable
             Header,
             "yes\tYes\tTak\tOui\tJa\tSì\tSí\tSim",
             "",
-            "no\tNo\tNie\tNon\tNein\tNo\tNo\tNão"
+            "no\tNo\tNie\tNon\tNein\tNo\tNo\tNão",
+            "special_none\t"
         );
         var holes = Write(
             "b.txt",

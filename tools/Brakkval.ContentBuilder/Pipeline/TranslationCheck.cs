@@ -6,7 +6,8 @@ namespace Qx.ContentBuilder.Pipeline;
 /// <summary>
 /// Every row of the dictionary has words in every language that the game offers, so that no screen falls back to
 /// English in the middle of a translated game. A file's header must name the languages in the dictionary's column
-/// order; a row with a missing or blank cell in an offered language is a fault on that row's line.
+/// order; a row with a missing or blank cell in an offered language is a fault on that row's line, unless the text
+/// is blank on purpose in every language.
 /// </summary>
 public static class TranslationCheck
 {
@@ -33,6 +34,9 @@ public static class TranslationCheck
             var key = cells[0];
             if (cells.Length < 2 && key.Trim().Length == 0)
                 continue;
+            // A text left blank on purpose ("this troop has no special") is blank in every language.
+            if (IsBlankEverywhere(cells))
+                continue;
             foreach (var language in LanguageHelper.Offered)
             {
                 var column = Column(language);
@@ -52,6 +56,16 @@ public static class TranslationCheck
             if (column >= header.Length || header[column].Trim() != name)
                 faults.Add($"{file}:1: column {column + 1} of the header must be {name}");
         }
+    }
+
+    private static bool IsBlankEverywhere(string[] cells)
+    {
+        for (var column = 1; column < cells.Length; column++)
+        {
+            if (!string.IsNullOrWhiteSpace(cells[column]))
+                return false;
+        }
+        return true;
     }
 
     private static int Column(Language language) => (int)language + 1;
