@@ -15,11 +15,9 @@ public sealed record WorldSettings
 {
     public const string StrengthKey = "world.botStrength";
     public const string SeedKey = "world.seed";
-    public const string BotsPerTownhallKey = "world.botsPerTownhall";
 
     /// <summary>The environment overrides the content settings, as the game's other settings are overridden.</summary>
     public const string StrengthVariable = "BRAKKVAL_WORLD_BOT_STRENGTH";
-    public const string BotsPerTownhallVariable = "BRAKKVAL_WORLD_BOTS_PER_TOWNHALL";
 
     public long Seed { get; init; } = 20_240_101;
 
@@ -38,11 +36,6 @@ public sealed record WorldSettings
         var root = document.RootElement;
         if (root.TryGetProperty(SeedKey, out var seed) && seed.TryGetInt64(out var value))
             settings = settings with { Seed = value };
-        var bots = environment(BotsPerTownhallVariable);
-        if (!string.IsNullOrEmpty(bots))
-            settings = settings with { BotsPerTownhall = ParseBotCount(bots) };
-        else if (root.TryGetProperty(BotsPerTownhallKey, out var storedBots) && storedBots.TryGetInt32(out var count))
-            settings = settings with { BotsPerTownhall = Math.Max(0, count) };
         var strength = environment(StrengthVariable);
         if (string.IsNullOrEmpty(strength) && root.TryGetProperty(StrengthKey, out var stored))
             strength = stored.GetString();
@@ -50,13 +43,6 @@ public sealed record WorldSettings
             settings = settings with { Strength = ParseStrength(strength) };
         return settings;
     }
-
-    private static int ParseBotCount(string text) =>
-        int.TryParse(text.Trim(), System.Globalization.CultureInfo.InvariantCulture, out var count) && count >= 0
-            ? count
-            : throw new FormatException(
-                "The setting " + BotsPerTownhallKey + " is \"" + text + "\"; it takes a whole number from 0."
-            );
 
     public static BotStrength ParseStrength(string text) =>
         text.Trim().ToLowerInvariant() switch

@@ -45,15 +45,9 @@ internal sealed class RoadProgram : IDisposable
     public bool HasExited => process.HasExited;
 
     /// <summary>The local server on a free loopback port; returns once it answers, with its address.</summary>
-    public static (RoadProgram Server, string Address) Serve(
-        string dataDir,
-        IReadOnlyDictionary<string, string>? environment = null
-    )
+    public static (RoadProgram Server, string Address) Serve(string dataDir)
     {
-        var server = new RoadProgram(
-            "server",
-            Start(["serve", "--port", "0", "--data-dir", dataDir], null, environment)
-        );
+        var server = new RoadProgram("server", Start(["serve", "--port", "0", "--data-dir", dataDir], null));
         var line = server.Next(TimeSpan.FromSeconds(60), l => l.Contains("listening on ", StringComparison.Ordinal));
         if (line is null)
             Assert.Fail("The local server did not start: " + server.Errors);
@@ -191,11 +185,7 @@ internal sealed class RoadProgram : IDisposable
         return null;
     }
 
-    private static Process Start(
-        string[] arguments,
-        string? display,
-        IReadOnlyDictionary<string, string>? environment = null
-    )
+    private static Process Start(string[] arguments, string? display)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -210,8 +200,6 @@ internal sealed class RoadProgram : IDisposable
             start.Environment.Remove("DISPLAY");
         // A new player plays in the system's language; the road reads the English texts whatever the machine's.
         start.Environment["LC_ALL"] = "C.UTF-8";
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
-            start.Environment[name] = value;
         return Process.Start(start)!;
     }
 

@@ -15,9 +15,9 @@ public sealed class RoadTests : IDisposable
 
     private string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
 
-    private (RoadProgram Server, string Address) Serve(IReadOnlyDictionary<string, string>? environment = null)
+    private (RoadProgram Server, string Address) Serve()
     {
-        var (server, address) = RoadProgram.Serve(Folder("server"), environment);
+        var (server, address) = RoadProgram.Serve(Folder("server"));
         programs.Add(server);
         return (server, address);
     }
@@ -102,10 +102,7 @@ public sealed class RoadTests : IDisposable
     [Fact]
     public void Two_players_on_one_server_one_raids_the_other_who_plays_on_replays_it_and_takes_revenge()
     {
-        // With the rivals alone beside them, and no crowd of bots, the two find each other within a few searches.
-        var (server, address) = Serve(
-            new Dictionary<string, string> { [Qx.LocalServer.WorldSettings.BotsPerTownhallVariable] = "0" }
-        );
+        var (server, address) = Serve();
 
         // The defender starts a village, trains an army for later, and stays in the game.
         var defender = Play("defender", address);
