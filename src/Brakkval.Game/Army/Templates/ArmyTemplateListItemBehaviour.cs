@@ -68,7 +68,7 @@ public sealed class ArmyTemplateListItemBehaviour : Component
         ShowTroops(template);
     }
 
-    /// <summary>Nectar when the template costs any, else beer, else "None".</summary>
+    /// <summary>Nectar when the template costs any, else beer, else a word that it costs nothing.</summary>
     public static string CostText(ArmyTemplate template, Player player)
     {
         template.GetCost(player, out var beer, out var nectar);
@@ -76,7 +76,7 @@ public sealed class ArmyTemplateListItemBehaviour : Component
             return WorldStats.AddSpacesForBigNumbers(nectar) + " $ne";
         if (beer != 0)
             return WorldStats.AddSpacesForBigNumbers(beer) + " $be";
-        return "None";
+        return "{tavern_template_cost_none}";
     }
 
     private void ShowTroops(ArmyTemplate template)

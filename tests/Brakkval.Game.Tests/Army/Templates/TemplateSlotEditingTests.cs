@@ -121,7 +121,7 @@ public sealed class TemplateSlotEditingTests
         using var world = WithTemplates(new ArmyTemplate("Empty", 0), filled);
         var beer = 2 * world.Player.GetTroopUpgrade(1).GetTrainingCost();
 
-        Assert.Equal("None", world.Page.Items[0].m_costLabel!.Text);
+        Assert.Equal("{tavern_template_cost_none}", world.Page.Items[0].m_costLabel!.Text);
         Assert.Equal(beer + " $be", world.Page.Items[1].m_costLabel!.Text);
     }
 }
