@@ -16,23 +16,13 @@ public sealed class ContentBuildTests : IDisposable
             Directory.Delete(_root, recursive: true);
     }
 
-    private static string Repository()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Brakkval.sln")))
-                return dir.FullName;
-        }
-        throw new InvalidOperationException("no repository above the tests");
-    }
-
     [Fact]
     public void The_interface_bakes_with_its_nine_slice_borders_glyphs_icon_and_loading_picture()
     {
         var output = new OutputFolder(_root);
         var errors = new List<string>();
         InterfaceStage.Run(
-            new BuildOptions(Repository(), _root, 2, null, false, true),
+            new BuildOptions(RepositoryFolder.Root(), _root, 2, null, false, true),
             output,
             new Progress(TextWriter.Null, true),
             errors
@@ -66,7 +56,7 @@ public sealed class ContentBuildTests : IDisposable
     {
         var content = Path.Combine(_root, "repo", "content", "ui");
         Directory.CreateDirectory(content);
-        foreach (var file in Directory.GetFiles(Path.Combine(Repository(), "content", "ui"), "*.svg"))
+        foreach (var file in Directory.GetFiles(Path.Combine(RepositoryFolder.Root(), "content", "ui"), "*.svg"))
             File.Copy(file, Path.Combine(content, Path.GetFileName(file)));
         var output = new OutputFolder(Path.Combine(_root, "out"));
         var options = new BuildOptions(Path.Combine(_root, "repo"), output.Root, 1, null, false, true);
@@ -102,7 +92,7 @@ public sealed class ContentBuildTests : IDisposable
         Directory.CreateDirectory(emblems);
         foreach (
             var shipped in Directory.GetFiles(
-                Path.Combine(Repository(), "content", "ui", InterfaceStage.EmblemFolder),
+                Path.Combine(RepositoryFolder.Root(), "content", "ui", InterfaceStage.EmblemFolder),
                 "*.svg"
             )
         )
@@ -145,11 +135,14 @@ public sealed class ContentBuildTests : IDisposable
     public void The_map_bundle_holds_each_mission_as_the_village_text_the_game_reads_by_its_number()
     {
         var output = new OutputFolder(Path.Combine(_root, "out"));
-        var errors = Bundle(Repository(), output);
+        var errors = Bundle(RepositoryFolder.Root(), output);
 
         Assert.Empty(errors);
         var maps = BundleArchive.Read(File.ReadAllBytes(output.PathOf("bundles/98.bundle")));
-        var missions = Directory.GetFiles(Path.Combine(Repository(), "content", "villages", "missions"), "*.txt");
+        var missions = Directory.GetFiles(
+            Path.Combine(RepositoryFolder.Root(), "content", "villages", "missions"),
+            "*.txt"
+        );
         for (var mission = 1; mission <= missions.Length; mission++)
         {
             var text = Encoding.UTF8.GetString(maps.Get(mission.ToString(CultureInfo.InvariantCulture)).Span);
@@ -158,7 +151,7 @@ public sealed class ContentBuildTests : IDisposable
             Assert.StartsWith("V0.", fields[0]);
             Assert.Equal(mission.ToString(CultureInfo.InvariantCulture), fields[1]);
             var grid = File.ReadAllLines(
-                Path.Combine(Repository(), "content", "villages", "missions", $"mission-{mission:D2}.txt")
+                Path.Combine(RepositoryFolder.Root(), "content", "villages", "missions", $"mission-{mission:D2}.txt")
             );
             Assert.Equal(grid[0]["name: ".Length..], fields[2]);
         }
@@ -169,13 +162,15 @@ public sealed class ContentBuildTests : IDisposable
     public void The_news_bundle_holds_a_picture_for_every_news_the_served_news_file_names()
     {
         var output = new OutputFolder(Path.Combine(_root, "out"));
-        var errors = Bundle(Repository(), output);
+        var errors = Bundle(RepositoryFolder.Root(), output);
 
         Assert.Empty(errors);
         var news = BundleArchive.Read(
             File.ReadAllBytes(output.PathOf("bundles/" + BundleStage.NewsBundle + ".bundle"))
         );
-        var lines = File.ReadAllLines(Path.Combine(Repository(), "content", "news", "changelog_android.txt"));
+        var lines = File.ReadAllLines(
+            Path.Combine(RepositoryFolder.Root(), "content", "news", "changelog_android.txt")
+        );
         Assert.True(lines.Length > 2);
         foreach (var line in lines[2..])
         {
@@ -191,10 +186,12 @@ public sealed class ContentBuildTests : IDisposable
     public void Every_item_set_has_its_banner_in_the_bundle_its_row_names()
     {
         var output = new OutputFolder(Path.Combine(_root, "out"));
-        var errors = Bundle(Repository(), output);
+        var errors = Bundle(RepositoryFolder.Root(), output);
 
         Assert.Empty(errors);
-        var rows = File.ReadAllLines(Path.Combine(Repository(), "content", "tables", "ItemSetStats.txt"))[1..];
+        var rows = File.ReadAllLines(Path.Combine(RepositoryFolder.Root(), "content", "tables", "ItemSetStats.txt"))[
+            1..
+        ];
         Assert.True(rows.Length > 20);
         var catalogue = BundleCatalogueEntry.Read(File.ReadAllText(output.PathOf("bundles/BundlesInfo.txt")));
         var colours = new HashSet<uint>();
@@ -225,10 +222,12 @@ public sealed class ContentBuildTests : IDisposable
         Directory.CreateDirectory(Path.Combine(repo, "content", "tables"));
         foreach (var table in new[] { "BuildingStats.txt", "MaxLevelStats.txt", "MaxQuantityStats.txt" })
             File.Copy(
-                Path.Combine(Repository(), "content", "tables", table),
+                Path.Combine(RepositoryFolder.Root(), "content", "tables", table),
                 Path.Combine(repo, "content", "tables", table)
             );
-        var good = File.ReadAllText(Path.Combine(Repository(), "content", "villages", "missions", "mission-01.txt"));
+        var good = File.ReadAllText(
+            Path.Combine(RepositoryFolder.Root(), "content", "villages", "missions", "mission-01.txt")
+        );
         File.WriteAllText(Path.Combine(missions, "mission-01.txt"), good);
         File.WriteAllText(Path.Combine(missions, "mission-02.txt"), good.Replace("T TownHall 1", "T Nowhere 1"));
         var output = new OutputFolder(Path.Combine(_root, "out"));

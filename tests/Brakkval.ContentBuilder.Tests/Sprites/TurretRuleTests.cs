@@ -9,7 +9,7 @@ public sealed class TurretRuleTests
     [Fact]
     public void Every_building_drawn_with_a_turret_is_one_the_battle_turns_and_no_other()
     {
-        var catalogue = new Catalogue(GameTables.Read(Path.Combine(Repository(), "content")));
+        var catalogue = new Catalogue(GameTables.Read(Path.Combine(RepositoryFolder.Root(), "content")));
         var drawn = new List<int>();
         foreach (var kind in catalogue.Buildings)
         {
@@ -23,15 +23,5 @@ public sealed class TurretRuleTests
             Assert.False(BuildingTurrets.Turns(kind.Type, 1));
         }
         Assert.NotEmpty(drawn);
-    }
-
-    private static string Repository()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Brakkval.sln")))
-                return dir.FullName;
-        }
-        throw new InvalidOperationException("no repository above the tests");
     }
 }

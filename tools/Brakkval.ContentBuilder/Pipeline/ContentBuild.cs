@@ -42,6 +42,7 @@ public static class ContentBuild
             return [e.Message];
         }
         ContentCheck.Run(options.ContentRoot, errors);
+        errors.AddRange(TranslationCheck.Run(options.ContentRoot));
         CheckAgainstTables(tables, catalogue, options, errors);
         var all = catalogue.SpriteGroups();
         var names = new HashSet<string>(StringComparer.Ordinal);

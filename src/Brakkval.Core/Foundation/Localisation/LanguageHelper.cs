@@ -8,6 +8,9 @@ public sealed class LanguageHelper
     public const string LANGUAGE_PREFS_KEY = "PY_LANG";
     public const string CHAT_LANGUAGE_PREFS_KEY = "PY_CHAT";
 
+    /// <summary>The game languages that the language popup offers, in its order; each needs every text of the game.</summary>
+    public static readonly IReadOnlyList<Language> Offered = Enum.GetValues<Language>();
+
     private static LanguageHelper? instance;
 
     private Language m_currentLanguage;

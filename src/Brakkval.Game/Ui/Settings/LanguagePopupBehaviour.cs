@@ -134,7 +134,7 @@ public sealed class LanguagePopupBehaviour : GenericPopupBehaviour
                 m_chatActive = i;
             m_chatEntities.Add(AddEntry(m_chatList, ChatEntryPrefix, title, i, chosen));
         }
-        foreach (var language in Enum.GetValues<Language>())
+        foreach (var language in LanguageHelper.Offered)
         {
             var id = (int)language;
             var title =
