@@ -92,12 +92,27 @@ internal static class RoadHands
         game.Click(step, page);
         game.Click(step, item);
         game.Do(step, "seconds 1");
-        var at = game.Do(step, "held").Split(' ').Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToArray();
-        game.Do(step, $"drag {at[0]} {at[1]} {at[0] + dx} {at[1] + dy}");
+        var at = game.Held(step);
+        var (toX, toY) = (at[0] + dx, at[1] + dy);
+        // A drag can slip on a busy machine: it is given again until the building has come most of the way.
+        for (var attempt = 0; attempt < DragAttempts; attempt++)
+        {
+            game.Do(step, $"drag {at[0]} {at[1]} {toX} {toY}");
+            game.Do(step, "seconds 0.5");
+            at = game.Held(step);
+            if (Math.Abs(toX - at[0]) <= Math.Abs(dx) / 2 && Math.Abs(toY - at[1]) <= Math.Abs(dy) / 2)
+                break;
+        }
         game.Click(step, "AcceptBuyButton");
         game.Click(step + ": hurry", "AccelerateButton");
         game.Do(step, "seconds 2");
     }
+
+    private const int DragAttempts = 3;
+
+    /// <summary>Where the building being placed stands on the screen.</summary>
+    private static int[] Held(this RoadProgram game, string step) =>
+        game.Do(step, "held").Split(' ').Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>Fills the boats with warriors in the tavern and trains them at once for gems.</summary>
     public static void TrainArmy(this RoadProgram game, string step)
