@@ -36,6 +36,25 @@ public sealed class CrashTests : IDisposable
         return path;
     }
 
+    /// <summary>
+    /// Kills the server once the client's work has had <paramref name="first"/> requests acknowledged and still goes
+    /// on, and gives the last acknowledged count once the work has seen the server go.
+    /// </summary>
+    private static async Task<int> KillInTheMiddle(Process server, Task work, Func<int> acknowledged, int first)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (acknowledged() < first && !work.IsCompleted)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the requests were never acknowledged");
+            await Task.Delay(5);
+        }
+        Assert.False(work.IsCompleted, "the work was done before the server was killed");
+        server.Kill(entireProcessTree: true);
+        await server.WaitForExitAsync();
+        await work;
+        return acknowledged();
+    }
+
     private Process StartServer()
     {
         var process = Process.Start(
@@ -104,17 +123,7 @@ public sealed class CrashTests : IDisposable
                 }
             }
         });
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (Volatile.Read(ref acknowledged) < 20 && !saving.IsCompleted)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the saves were never acknowledged");
-            await Task.Delay(10);
-        }
-        Assert.False(saving.IsCompleted, "the saving stopped before the server was killed");
-        server.Kill(entireProcessTree: true);
-        await server.WaitForExitAsync();
-        await saving;
-        var lastAcknowledged = Volatile.Read(ref acknowledged);
+        var lastAcknowledged = await KillInTheMiddle(server, saving, () => Volatile.Read(ref acknowledged), 20);
 
         using var restarted = StartServer();
         try
@@ -183,17 +192,7 @@ public sealed class CrashTests : IDisposable
                 }
             }
         });
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (Volatile.Read(ref acknowledged) < 10 && !collecting.IsCompleted)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "no gift was ever taken");
-            await Task.Delay(5);
-        }
-        Assert.False(collecting.IsCompleted, "the gifts were all taken before the server was killed");
-        server.Kill(entireProcessTree: true);
-        await server.WaitForExitAsync();
-        await collecting;
-        var lastAcknowledged = Volatile.Read(ref acknowledged);
+        var lastAcknowledged = await KillInTheMiddle(server, collecting, () => Volatile.Read(ref acknowledged), 10);
 
         using var restarted = StartServer();
         try

@@ -51,16 +51,7 @@ public sealed class ChangelogPageTests
     [Fact]
     public void The_news_the_local_server_serves_read_as_three_pages_each_with_its_picture()
     {
-        var served = System.IO.File.ReadAllText(
-            Path.Combine(VillageWorld.RepositoryRoot(), "content", "news", "changelog_android.txt")
-        );
-        using var world = World(
-            served,
-            ("news_welcome", 920, 300),
-            ("news_raids", 920, 300),
-            ("news_guilds", 920, 300)
-        );
-        OpenNews(world);
+        using var world = ServedNewsWorld();
 
         Assert.Equal([1, 2, 3], world.News.News!.Select(n => n.GetId()));
         Assert.Equal("Welcome to Brakkval!", world.News.m_pageTitle!.Text);
@@ -71,16 +62,7 @@ public sealed class ChangelogPageTests
     [Fact]
     public void The_served_news_are_written_again_in_the_language_the_player_picks()
     {
-        var served = System.IO.File.ReadAllText(
-            Path.Combine(VillageWorld.RepositoryRoot(), "content", "news", "changelog_android.txt")
-        );
-        using var world = World(
-            served,
-            ("news_welcome", 920, 300),
-            ("news_raids", 920, 300),
-            ("news_guilds", 920, 300)
-        );
-        OpenNews(world);
+        using var world = ServedNewsWorld();
         try
         {
             LanguageHelper.Instance.CurrentLanguage = Language.French;
@@ -320,5 +302,16 @@ public sealed class ChangelogPageTests
         Assert.Equal(1, closes);
         Assert.False(world.Popup.isVisible);
         Assert.Equal(opened is null ? [] : [opened], world.Links.Opened.Select(u => u.AbsoluteUri));
+    }
+
+    /// <summary>A village whose news are the file the local server serves, with its three pictures, opened.</summary>
+    private static InfoCentreWorld ServedNewsWorld()
+    {
+        var served = System.IO.File.ReadAllText(
+            Path.Combine(VillageWorld.RepositoryRoot(), "content", "news", "changelog_android.txt")
+        );
+        var world = World(served, ("news_welcome", 920, 300), ("news_raids", 920, 300), ("news_guilds", 920, 300));
+        OpenNews(world);
+        return world;
     }
 }
