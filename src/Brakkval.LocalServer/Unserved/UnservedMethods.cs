@@ -12,7 +12,6 @@ public static class UnservedMethods
     [
         // Pending: guild membership, lobby, donations and workshop
         "cgd",
-        "cso",
         "dg",
         "dong",
         "fg",
@@ -69,7 +68,6 @@ public static class UnservedMethods
         "gmlg",
         // Pending: offers, gifts and quests
         "ag",
-        "spo",
         "spm",
         "spp",
         "dtm",
