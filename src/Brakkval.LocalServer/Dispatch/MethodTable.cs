@@ -29,6 +29,7 @@ public sealed class MethodTable
         MissionMethods.Register(table);
         GiftMethods.Register(table);
         LogMethods.Register(table);
+        GuildMethods.Register(table);
         UnservedMethods.Register(table);
         return table;
     }
