@@ -64,8 +64,6 @@ public static class UnservedMethods
         "rrm",
         "ggm",
         "grm",
-        "gqm",
-        "gmm",
         "llm",
         "glm",
     ];
