@@ -28,6 +28,7 @@ public sealed class MethodTable
         BattleMethods.Register(table);
         MissionMethods.Register(table);
         GiftMethods.Register(table);
+        QuestMethods.Register(table);
         LogMethods.Register(table);
         UnservedMethods.Register(table);
         return table;

@@ -77,8 +77,6 @@ public static class UnservedMethods
         "rrm",
         "ggm",
         "grm",
-        "gqm",
-        "gmm",
         "llm",
         "glm",
     ];
