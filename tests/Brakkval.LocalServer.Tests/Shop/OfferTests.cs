@@ -88,8 +88,8 @@ public sealed class OfferTests : IAsyncLifetime
             {
                 var id = 990;
                 Guilds.Add(call, TestGuilds.Make(id, "Seawolves"));
-                Guilds.AddMember(call, id, alice.Id, Guild.GUILD_MASTER, call.NowMs);
-                Guilds.AddMember(call, id, bob.Id, Guild.GUILD_MEMBER, call.NowMs);
+                Guilds.AddMember(call, id, alice.Id, Qx.Model.Guild.GUILD_MASTER, call.NowMs);
+                Guilds.AddMember(call, id, bob.Id, Qx.Model.Guild.GUILD_MEMBER, call.NowMs);
                 return id;
             }
         );
