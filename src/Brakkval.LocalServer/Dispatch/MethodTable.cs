@@ -24,6 +24,7 @@ public sealed class MethodTable
         PlayerDataMethods.Register(table);
         PurchaseMethods.Register(table);
         StorePurchaseMethods.Register(table);
+        OfferMethods.Register(table);
         LocalAccountLogins.Register(table);
         BattleMethods.Register(table);
         MissionMethods.Register(table);

@@ -11,7 +11,6 @@ public static class UnservedMethods
     private static readonly string[] Codes =
     [
         // Pending: guild membership, lobby, donations and workshop
-        "cso",
         "ggh",
         "ggm",
         "ggmwd",
@@ -50,7 +49,6 @@ public static class UnservedMethods
         "gst",
         "sed",
         // Pending: offers, gifts and quests
-        "spo",
         "spm",
         "rrm",
         "ggm",
