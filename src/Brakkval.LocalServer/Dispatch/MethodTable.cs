@@ -25,6 +25,8 @@ public sealed class MethodTable
         PurchaseMethods.Register(table);
         StorePurchaseMethods.Register(table);
         LocalAccountLogins.Register(table);
+        GameAccountLogins.Register(table);
+        FriendGifts.Register(table);
         BattleMethods.Register(table);
         MissionMethods.Register(table);
         GiftMethods.Register(table);
