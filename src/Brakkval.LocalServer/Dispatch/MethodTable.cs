@@ -26,6 +26,8 @@ public sealed class MethodTable
         StorePurchaseMethods.Register(table);
         OfferMethods.Register(table);
         LocalAccountLogins.Register(table);
+        GameAccountLogins.Register(table);
+        FriendGifts.Register(table);
         BattleMethods.Register(table);
         MissionMethods.Register(table);
         GiftMethods.Register(table);

@@ -12,7 +12,6 @@ public static class UnservedMethods
     [
         // Pending: guild membership, lobby, donations and workshop
         "ggh",
-        "ggm",
         "ggmwd",
         "ggr",
         "ghf",
@@ -50,9 +49,14 @@ public static class UnservedMethods
         "sed",
         // Pending: offers, gifts and quests
         "spm",
+<<<<<<< HEAD
         "rrm",
         "ggm",
         "grm",
+=======
+        "dtm",
+        "rtm",
+>>>>>>> main
         "llm",
         "glm",
     ];
