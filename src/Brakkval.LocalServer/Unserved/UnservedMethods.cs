@@ -49,14 +49,6 @@ public static class UnservedMethods
         "sed",
         // Pending: offers, gifts and quests
         "spm",
-<<<<<<< HEAD
-        "rrm",
-        "ggm",
-        "grm",
-=======
-        "dtm",
-        "rtm",
->>>>>>> main
         "llm",
         "glm",
     ];
