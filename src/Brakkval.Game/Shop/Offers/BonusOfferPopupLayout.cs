@@ -22,7 +22,7 @@ public static class BonusOfferPopupLayout
         SpecialOfferPopupBehaviour.BonusPopupName,
         root => Build(root),
         () => OfferSamples.Show(OfferSamples.Bonus(oneTime: false)),
-        ["TitleLabel", "Subtitle", "Now", "Was", "Price", "Items", "Time", "BuyButton", CloseButtonName]
+        ["TitleLabel", "Subtitle", "Now", "Was", "Price", "RewardItems", "Time", "BuyButton", CloseButtonName]
     );
 
     public static readonly PopupSample OneTimeSample = new(
@@ -114,7 +114,7 @@ public static class BonusOfferPopupLayout
         // The rewards and their worth.
         var right = new GameObject("Rewards", node) { LocalPosition = new Vector3(360f, -20f, 2f * Depth.Step) };
         LargePopupPieces.Slot(right, "RewardsBack", Vector2.Zero, new Vector2(820f, 640f));
-        var items = new GameObject("Items", right) { LocalPosition = new Vector3(0f, 70f, 2f * Depth.Step) };
+        var items = new GameObject("RewardItems", right) { LocalPosition = new Vector3(0f, 70f, 2f * Depth.Step) };
         var layout = items.AddComponent(new VerticalLayout { m_spacing = RowSpacing });
         var variantA = new GameObject("VariantA", right) { LocalPosition = new Vector3(0f, -230f, 2f * Depth.Step) };
         var worthA = LargePopupPieces.Text(

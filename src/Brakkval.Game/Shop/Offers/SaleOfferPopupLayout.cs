@@ -17,7 +17,7 @@ public static class SaleOfferPopupLayout
         SpecialOfferPopupBehaviour.SalePopupName,
         root => Build(root),
         () => OfferSamples.Show(OfferSamples.Sale()),
-        ["Title", "OfferTitle", "Description1", "Timestamp", "Option0", "Option1", "Option2", CloseButtonName]
+        ["Title", "OfferTitle", "Description1", "Timestamp", "Pack0", "Pack1", "Pack2", CloseButtonName]
     );
 
     public static SaleOfferPopupBehaviour Build(GameObject parent)
@@ -89,7 +89,7 @@ public static class SaleOfferPopupLayout
         {
             var (slot, pack, buy) = OfferLayoutKit.Pack(
                 row,
-                "Option" + i,
+                "Pack" + i,
                 new Vector2(SaleOfferPopupBehaviour.singleOfferXPosition[2][i], 0f)
             );
             popup.m_items[i] = pack;
