@@ -31,6 +31,7 @@ public static class PopupCatalogue
         Qx.Village.FinishUpgradePopupLayout.Sample,
         Qx.Guild.DonateToGuildPanelLayout.Sample,
         Qx.Guild.HonorLevelUpLayout.Sample,
+        Qx.Guild.DonateTroopsPopupLayout.Sample,
         Qx.Army.ImprovePopupLayout.Sample,
         Qx.Army.ImprovePopupLayout.DetailSample,
         Qx.Army.ForgePopupsLayout.ImprovedSample,
