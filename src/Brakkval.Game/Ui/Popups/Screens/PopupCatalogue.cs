@@ -36,6 +36,7 @@ public static class PopupCatalogue
         Qx.Shop.OfferPopupLayout.LokiSample,
         Qx.Guild.DonateToGuildPanelLayout.Sample,
         Qx.Guild.HonorLevelUpLayout.Sample,
+        Qx.Guild.DonateTroopsPopupLayout.Sample,
         Qx.Army.ImprovePopupLayout.Sample,
         Qx.Army.ImprovePopupLayout.DetailSample,
         Qx.Army.ForgePopupsLayout.ImprovedSample,
