@@ -85,6 +85,9 @@ public static partial class GameApplication
         Qx.Net.InternetConnectionMonitor.ResetClassState();
         Qx.Shop.TransactionsHelper.instance = null;
         Qx.Platform.CustomKeyboard.parent = null;
+        Qx.Chat.ChatClient.ResetClassState();
+        Qx.Chat.ChatLockBehaviour.ResetClassState();
+        Qx.Social.CreateNicknamePopupBehaviour.ResetClassState();
         GameSettings.Reset();
         EngineLoop.ResetProcessWideState();
         GuiTheme.ForgetPaintedAhead();
