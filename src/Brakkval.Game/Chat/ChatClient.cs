@@ -45,6 +45,7 @@ public sealed class ChatClient
     private volatile JId? guildJid;
     private volatile JId? globalJid;
     private volatile JId? recruitJid;
+    private int guildId;
 
     /// <summary>The chat server's address ("host" or "host:port"), from the server information; empty disables chat.</summary>
     public static string serverIP { get; set; } = string.Empty;
@@ -110,6 +111,9 @@ public sealed class ChatClient
         environmentSuffix = environment == "prod" ? string.Empty : "_b";
         globalJid = RoomJid(globalID + channelSuffix[(int)Channel.World]);
         recruitJid = RoomJid(globalID + channelSuffix[(int)Channel.Recruit]);
+        // A guild set before the login is named again now that the domain and the environment are known.
+        if (guildJid is not null)
+            guildJid = RoomJid(guildId.ToString(CultureInfo.InvariantCulture));
         var (host, port) = SplitAddress(serverIP);
         var configuration = new XMPPClientConfiguration
         {
@@ -153,6 +157,7 @@ public sealed class ChatClient
 
     public void ConnectGuild(int gid)
     {
+        guildId = gid;
         var room = RoomJid(gid.ToString(CultureInfo.InvariantCulture));
         guildJid = room;
         if (connected && xmppClient is { } client)

@@ -17,6 +17,10 @@ public static class ChatPanelLayout
     public const float OutputWidth = 452f;
     public const float OutputHeight = 268f;
     public const float LineSize = 17f;
+    public const float WindowDepth = -1.2f;
+
+    /// <summary>The tab stands clear of the frame, so that it shows whole at the screen's edge when the frame is away.</summary>
+    private const float TabGap = 28f;
     private static readonly Vector2 TabSize = new(120f, 44f);
     private static readonly Color WellTint = new(0.14f, 0.1f, 0.07f, 0.96f);
     private static readonly Color SelectorTint = new(1f, 1f, 1f, 0.12f);
@@ -37,7 +41,8 @@ public static class ChatPanelLayout
     /// <summary>Builds the window under the HUD's chat container (at the screen's bottom-left corner).</summary>
     public static ChatPanel Build(GameObject container)
     {
-        var root = new GameObject(ChatPanel.ObjectName, container);
+        // In front of the HUD's own pieces, behind the popups and their backdrop.
+        var root = new GameObject(ChatPanel.ObjectName, container) { LocalPosition = new Vector3(0f, 0f, WindowDepth) };
         var frameNode = new GameObject(FrameName, root);
         var body = new GameObject("Body", frameNode) { LocalPosition = new Vector3(FrameWidth / 2f, FrameCentreY, 0f) };
         var theme = GuiTheme.For(container.Engine);
@@ -156,7 +161,7 @@ public static class ChatPanelLayout
         );
         FitCaption(send, 96f);
 
-        var (holder, arrow, caption, glyph, stamp, stampButton) = Tab(frameNode);
+        var (holder, arrow, caption, glyph, stamp, stampButton) = Tab(body);
         var (menu, menuName, mute, details, close) = ContextMenu(content);
 
         var panel = new ChatPanel
@@ -205,7 +210,7 @@ public static class ChatPanelLayout
         }
     }
 
-    /// <summary>The tab at the frame's right edge, with the unread stamp on its corner.</summary>
+    /// <summary>The tab beside the frame's right edge, with the unread stamp on its corner.</summary>
     private static (
         GameObject Holder,
         UIButton Arrow,
@@ -217,7 +222,7 @@ public static class ChatPanelLayout
     {
         var holder = new GameObject("ArrowButtonHolder", frame)
         {
-            LocalPosition = new Vector3(FrameWidth + 2f, FrameCentreY + ChatPanel.NormalTabY, 0f),
+            LocalPosition = new Vector3(FrameWidth / 2f + TabGap, ChatPanel.NormalTabY, 0f),
         };
         var arrow = holder.Button(
             ArrowButtonName,
