@@ -19,6 +19,7 @@ public static class VillagePopupsLayout
         Qx.Army.TroopInfoPopupLayout.Build(gui);
         Qx.Chat.ChatLockPopupLayout.Build(gui);
         Qx.Social.CreateNicknamePopupLayout.Build(gui);
+        Qx.Guild.GuildGivingPopupsLayout.Build(gui);
         if (gui.GetComponentInChildren<EditUIManager>(true) is { } hud)
             RearmButtonTemplates.Register(gui.Engine, hud);
     }
