@@ -110,7 +110,7 @@ public sealed class CreateNicknamePopupBehaviour : GenericPopupBehaviour
             ShowRefusal("{create_nickname_too_short}");
             return;
         }
-        if (GameManager.Instance is not { HasNetworkManager: true } controller)
+        if (GameManager.Existing is not { HasNetworkManager: true } controller)
             return;
         controller.GetNetworkManager().SetPseudo(text, OnSetPseudoResponse);
         OKButton?.controlIsEnabled = false;
@@ -122,12 +122,12 @@ public sealed class CreateNicknamePopupBehaviour : GenericPopupBehaviour
         var text = TextField?.Text ?? string.Empty;
         if (req.Result == Request.ResultType.Success && req.isPseudoAccepted)
         {
-            if (GameManager.GetPlayerData() is { } player)
+            if (GameManager.Existing?.PlayerData is { } player)
             {
                 player.pseudo = text;
                 player.pseudoChanged = true;
             }
-            if (GameManager.Instance is { } controller)
+            if (GameManager.Existing is { } controller)
             {
                 controller.SavePlayerData();
                 controller.ResumePlayerDataAutosave();
@@ -197,7 +197,7 @@ public sealed class CreateNicknamePopupBehaviour : GenericPopupBehaviour
             {
                 Y = CustomKeyboard.IsOnScreen ? KeyboardUpY : restingY,
             };
-        if (GameManager.GetPlayerData() is not { pseudoChanged: false } || TextField is not { } field)
+        if (GameManager.Existing?.PlayerData is not { pseudoChanged: false } || TextField is not { } field)
             return;
         if (!Device.IsMobile() && Input.TypedCharacters.Count > 0 && !field.HasFocus)
             field.Focus();
@@ -239,7 +239,7 @@ public sealed class CreateNicknamePopupBehaviour : GenericPopupBehaviour
         if (nameGenerator is not null)
             return;
         Debug.Log("Creating name generator");
-        var gender = GameManager.Instance?.gender;
+        var gender = GameManager.Existing?.gender;
         nameGenerator = new MarkovNameGenerator([WorldStats.GetInstance().GetSkerranNames(gender)], 1, 3, rand);
     }
 

@@ -61,9 +61,9 @@ public sealed partial class ChatPanel : Component, IChatReceiver
     public static ChatPanel? FindChatPanel() =>
         EngineLoop.Current?.FindIncludingInactive(ObjectName)?.GetComponent<ChatPanel>();
 
-    private static Player? Player => GameManager.GetPlayerData();
+    private static Player? Player => GameManager.Existing?.PlayerData;
 
-    private static GameManager? Controller => GameManager.Instance;
+    private static GameManager? Controller => GameManager.Existing;
 
     private static EditUIManager? Hud => ImportantObjectHolder.EditUI is { IsGone: false } hud ? hud : null;
 
