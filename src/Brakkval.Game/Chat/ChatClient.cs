@@ -46,6 +46,7 @@ public sealed class ChatClient
     private volatile JId? globalJid;
     private volatile JId? recruitJid;
     private int guildId;
+    private int postedGuildCount = -1;
 
     /// <summary>The chat server's address ("host" or "host:port"), from the server information; empty disables chat.</summary>
     public static string serverIP { get; set; } = string.Empty;
@@ -212,12 +213,22 @@ public sealed class ChatClient
 
     public void SendKeepAlive() => xmppClient?.KeepAlive();
 
-    /// <summary>Queues the job that tells the chat window how many are in the guild room.</summary>
-    public void RequestNumberOfUsers() =>
-        Post(
-            JobPriority.Normal,
-            () => chatPanel?.SetGuildUsersInternal(GuildUserCount.ToString(CultureInfo.InvariantCulture))
-        );
+    /// <summary>
+    /// Queues the job that tells the chat window how many are in the guild room. Asked every frame, it goes out only
+    /// when the count differs from the last one told, so that a quiet chat costs a frame nothing.
+    /// </summary>
+    public void RequestNumberOfUsers()
+    {
+        var count = GuildUserCount;
+        if (count == postedGuildCount)
+            return;
+        postedGuildCount = count;
+        PostGuildCount(count);
+    }
+
+    // Apart from the frame's check, so that the job's closure is made only when a count goes out.
+    private void PostGuildCount(int count) =>
+        Post(JobPriority.Normal, () => chatPanel?.SetGuildUsersInternal(count.ToString(CultureInfo.InvariantCulture)));
 
     public void OnConnected(XMPPClient client, JId asJid)
     {

@@ -25,6 +25,7 @@ public sealed partial class ChatPanel
     public bool threadSetGuildChatButton;
     public string threadUsers = "0";
     private bool guildStatusSubscribed;
+    private string? shownGuildUsers;
 
     public string facebookLanguageChannelId
     {
@@ -209,7 +210,9 @@ public sealed partial class ChatPanel
         }
         if (threadSetGuildChatButton)
         {
-            GuildChatButtonLabel?.SetText("{guild} (" + threadUsers + ")", null, false);
+            if (threadUsers != shownGuildUsers)
+                GuildChatButtonLabel?.SetText("{guild} (" + threadUsers + ")", null, false);
+            shownGuildUsers = threadUsers;
             threadSetGuildChatButton = false;
         }
     }
