@@ -37,6 +37,7 @@ public static class PopupCatalogue
         Qx.Guild.DonateToGuildPanelLayout.Sample,
         Qx.Guild.HonorLevelUpLayout.Sample,
         Qx.Guild.DonateTroopsPopupLayout.Sample,
+        Qx.Guild.GuildMemberHallOfFamePopupLayout.Sample,
         Qx.Army.ImprovePopupLayout.Sample,
         Qx.Army.ImprovePopupLayout.DetailSample,
         Qx.Army.ForgePopupsLayout.ImprovedSample,
