@@ -77,5 +77,8 @@ public static class PopupCatalogue
         Qx.Army.InstantBattlePopupLayout.Sample,
         Qx.Army.RegainTroopsPopupLayout.Sample,
         Qx.Army.InstantTrainingPopupLayout.Sample,
+        Qx.Chat.ChatLockPopupLayout.Sample,
+        Qx.Chat.ChatPanelSample.Sample,
+        Qx.Social.CreateNicknamePopupLayout.Sample,
     ];
 }
