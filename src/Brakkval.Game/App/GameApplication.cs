@@ -84,6 +84,7 @@ public static partial class GameApplication
         Qx.Attack.AttackUIManager.ResetClassState();
         Qx.Net.InternetConnectionMonitor.ResetClassState();
         Qx.Shop.TransactionsHelper.instance = null;
+        Qx.Guild.PlayerDetailsPopupBehaviour.ResetClassState();
         Qx.Platform.CustomKeyboard.parent = null;
         GameSettings.Reset();
         EngineLoop.ResetProcessWideState();

@@ -24,17 +24,17 @@ public sealed class GuildListTests
         foreach (var row in all)
         {
             Assert.Equal(GuildRecord.ListFields, row.Split('^').Length);
-            var guild = Guild.FromStringV01(row);
+            var guild = Model.Guild.FromStringV01(row);
             Assert.Null(guild.GuildProps);
             Assert.Empty(guild.Members);
             Assert.InRange(guild.MembersCount, WorldSeeding.FewestMembers, guild.MaxMemberCount);
         }
         var secret = Rows(await server.Send("m=ggl&start=0&number=20&crowns=0&privateGuild=1", player));
         Assert.NotEmpty(secret);
-        Assert.All(secret, row => Assert.True(Guild.FromStringV01(row).PrivateGuild));
+        Assert.All(secret, row => Assert.True(Model.Guild.FromStringV01(row).PrivateGuild));
         Assert.All(
             Rows(await server.Send("m=ggl&start=0&number=20&crowns=0&privateGuild=0", player)),
-            row => Assert.False(Guild.FromStringV01(row).PrivateGuild)
+            row => Assert.False(Model.Guild.FromStringV01(row).PrivateGuild)
         );
         var second = Rows(await server.Send("m=ggl&start=10&number=20&crowns=0&privateGuild=-1", player));
         Assert.Equal(all.Count - 10, second.Count);
@@ -48,8 +48,8 @@ public sealed class GuildListTests
         var name = Seeded(server, 4).Name;
         var part = GuildNames.Filter(name)[..3].ToLowerInvariant();
         var found = Rows(await server.Send("m=fg&guildName=" + part + "&privateGuild=-1", player));
-        Assert.Contains(found, row => Guild.FromStringV01(row).Name == name);
-        Assert.All(found, row => Assert.Contains(part, Guild.FromStringV01(row).Name!.ToLowerInvariant()));
+        Assert.Contains(found, row => Model.Guild.FromStringV01(row).Name == name);
+        Assert.All(found, row => Assert.Contains(part, Model.Guild.FromStringV01(row).Name!.ToLowerInvariant()));
         Assert.StartsWith("03", await server.Send("m=fg&guildName=x^y&privateGuild=-1", player));
 
         for (var i = 2; i < FindThrottle.SearchesPerMinute; i++)

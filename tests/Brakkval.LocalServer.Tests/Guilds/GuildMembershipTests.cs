@@ -23,7 +23,7 @@ public sealed class GuildMembershipTests
         );
 
         var id = await FoundOk(server, player, "Brave1");
-        Assert.Equal((id, Guild.GUILD_MASTER), await Membership(server, player));
+        Assert.Equal((id, Model.Guild.GUILD_MASTER), await Membership(server, player));
         Assert.StartsWith("03", await Found(server, player, "Another1"));
 
         var guild = await Get(server, player, id);
@@ -41,7 +41,7 @@ public sealed class GuildMembershipTests
         Skip(server, TimeSpan.FromMilliseconds(GuildBots.ArrivalSpacingMs * 2));
         guild = await Get(server, player, id);
         Assert.Equal(1 + GuildBots.Arrivals, guild.Members.Count);
-        Assert.All(guild.Members.Skip(1), m => Assert.Equal(Guild.GUILD_MEMBER, m.guildRole));
+        Assert.All(guild.Members.Skip(1), m => Assert.Equal(Model.Guild.GUILD_MEMBER, m.guildRole));
         var log = GuildLog.FromString(Log(server, id));
         Assert.Equal(GuildBots.Arrivals, log.m_log.Count(e => e.type == GuildLog.Entity.EventType.Join));
     }
@@ -58,12 +58,12 @@ public sealed class GuildMembershipTests
 
         Assert.StartsWith("03", await server.Send("m=jg&guildId=" + Id(full.Id), player));
         Assert.Equal("1", await server.Send("m=jg&guildId=" + Id(open.Id), player));
-        Assert.Equal((open.Id, Guild.GUILD_MEMBER), await Membership(server, player));
+        Assert.Equal((open.Id, Model.Guild.GUILD_MEMBER), await Membership(server, player));
         Assert.StartsWith("03", await server.Send("m=jg&guildId=" + Id(closed.Id), player));
 
         // Someone else's leave is the master's or an officer's business.
         var mate = (await Get(server, player, open.Id)).Members.First(m =>
-            m.guildRole == Guild.GUILD_MEMBER && m.id != player.Id
+            m.guildRole == Model.Guild.GUILD_MEMBER && m.id != player.Id
         );
         Assert.StartsWith("03", await server.Send("m=lg&playerId=" + Id(mate.id) + "&guildId=" + Id(open.Id), player));
 
@@ -78,7 +78,7 @@ public sealed class GuildMembershipTests
         Assert.Equal(1, applied.MembersPendingCount);
 
         Skip(server, TimeSpan.FromMilliseconds(GuildBots.AcceptDelayMs));
-        Assert.Equal((closed.Id, Guild.GUILD_MEMBER), await Membership(server, player));
+        Assert.Equal((closed.Id, Model.Guild.GUILD_MEMBER), await Membership(server, player));
         var log = GuildLog.FromString(Log(server, closed.Id));
         Assert.Contains(log.m_log, e => e.type == GuildLog.Entity.EventType.Accept);
     }
@@ -113,18 +113,18 @@ public sealed class GuildMembershipTests
         foreach (var (query, login) in refused)
             Assert.StartsWith("03", await server.Send(query, login));
         Assert.Equal(before, Stored(server, id));
-        Assert.Equal((id, Guild.GUILD_MEMBER), await Membership(server, member));
+        Assert.Equal((id, Model.Guild.GUILD_MEMBER), await Membership(server, member));
 
         Assert.Equal("1", await server.Send("m=spp&playerId=" + Id(member.Id) + "&promotion=2" + guildId, master));
-        Assert.Equal((id, Guild.GUILD_OFFICER), await Membership(server, member));
+        Assert.Equal((id, Model.Guild.GUILD_OFFICER), await Membership(server, member));
         // An officer writes the message, cleared of the records' separators.
         Assert.Equal("1", await server.Send("m=sgm&message=Raid#at^dawn%*|" + guildId, member));
         Assert.Equal("Raidatdawn", Stored(server, id).Message);
 
         // Handing over the lead makes the old master an officer; the new one may then send them away.
         Assert.Equal("1", await server.Send("m=spp&playerId=" + Id(member.Id) + "&promotion=1" + guildId, master));
-        Assert.Equal((id, Guild.GUILD_OFFICER), await Membership(server, master));
-        Assert.Equal((id, Guild.GUILD_MASTER), await Membership(server, member));
+        Assert.Equal((id, Model.Guild.GUILD_OFFICER), await Membership(server, master));
+        Assert.Equal((id, Model.Guild.GUILD_MASTER), await Membership(server, member));
         Assert.Equal("1", await server.Send("m=lg&playerId=" + Id(master.Id) + guildId, member));
         Assert.Equal((0, 0), await Membership(server, master));
         var log = GuildLog.FromString(Log(server, id));
@@ -157,8 +157,8 @@ public sealed class GuildMembershipTests
         Assert.Equal("1", await server.Send("m=spp&playerId=" + Id(officer.Id) + "&promotion=2" + guildId, master));
 
         Assert.Equal("1", await server.Send("m=gmlg&playerId=" + Id(master.Id) + guildId, master));
-        Assert.Equal((id, Guild.GUILD_MASTER), await Membership(server, officer));
-        Assert.Equal((id, Guild.GUILD_MEMBER), await Membership(server, first));
+        Assert.Equal((id, Model.Guild.GUILD_MASTER), await Membership(server, officer));
+        Assert.Equal((id, Model.Guild.GUILD_MEMBER), await Membership(server, first));
         Assert.Equal((0, 0), await Membership(server, master));
     }
 }

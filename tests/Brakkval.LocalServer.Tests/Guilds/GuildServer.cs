@@ -18,11 +18,11 @@ internal static class GuildServer
 
     public static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
 
-    public static async Task<Guild> Get(RunningServer server, Login login, int guildId)
+    public static async Task<Model.Guild> Get(RunningServer server, Login login, int guildId)
     {
         var reply = await server.Send("m=ggd&guildId=" + Id(guildId), login);
         Assert.StartsWith("1", reply);
-        return Guild.FromStringV01(reply[1..]);
+        return Model.Guild.FromStringV01(reply[1..]);
     }
 
     public static async Task<string> Found(RunningServer server, Login login, string name, string privateGuild = "0") =>
