@@ -85,6 +85,7 @@ public static partial class GameApplication
         Qx.Net.InternetConnectionMonitor.ResetClassState();
         Qx.Shop.TransactionsHelper.instance = null;
         Qx.Guild.PlayerDetailsPopupBehaviour.ResetClassState();
+        Qx.Guild.GuildViewer.ResetClassState();
         Qx.Platform.CustomKeyboard.parent = null;
         GameSettings.Reset();
         EngineLoop.ResetProcessWideState();

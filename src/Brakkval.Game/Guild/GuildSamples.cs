@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Qx.App;
+using Qx.Foundation;
+using Qx.Helpers;
 using Qx.Model;
 using Qx.Ui;
 
@@ -31,8 +33,8 @@ public static class GuildSamples
     /// <summary>A guild of twelve with an applicant and a request for troops, the local player its master.</summary>
     public static Model.Guild Guild(int members = 12)
     {
-        var player = GameManager.GetPlayerData();
-        var own = player?.id ?? 1;
+        var player = Viewer();
+        var own = player.id;
         var now = ServerDate(GameManager.GetTimeNowInMiliseconds());
         var header = string.Join(
             '^',
@@ -61,7 +63,7 @@ public static class GuildSamples
             "3",
             "5",
             "0",
-            "46",
+            "578",
             "0",
             "0",
             "0",
@@ -82,7 +84,7 @@ public static class GuildSamples
                 : i <= 2 ? 2
                 : i == members - 1 ? -1
                 : 0;
-            var name = i == 0 ? player?.pseudo ?? Names[0] : Names[i % Names.Length];
+            var name = i == 0 ? player.pseudo ?? Names[0] : Names[i % Names.Length];
             var request = i == 3 ? "6" : "-1";
             rows.Append(
                     string.Join(
@@ -103,6 +105,19 @@ public static class GuildSamples
         return Model.Guild.FromStringV01(header + "#" + rows);
     }
 
+    /// <summary>The player who looks: the game's, or a sample one where the screens are shown alone.</summary>
+    private static Player Viewer()
+    {
+        if (GuildViewer.Current is { } current)
+            return current;
+        var sample = Qx.Army.TrainingSamples.Create();
+        sample.id = 7;
+        sample.pseudo = "Ragna";
+        sample.crowns = new IntProtected(1240);
+        GuildViewer.Sample = sample;
+        return sample;
+    }
+
     private static string ServerDate(long ms) =>
         WorldStats.FormatDateTime(new DateTime(ms * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc));
 
@@ -112,7 +127,7 @@ public static class GuildSamples
     private static Model.Guild Join()
     {
         var guild = Guild();
-        if (GameManager.GetPlayerData() is { } player)
+        if (Viewer() is { } player)
         {
             player.gid = guild.Id;
             player.guildRole = Model.Guild.GUILD_MASTER;
@@ -126,7 +141,7 @@ public static class GuildSamples
             return;
         if (page == GuildPanelPopupBehaviour.Page.Guilds)
         {
-            if (GameManager.GetPlayerData() is { } player)
+            if (Viewer() is { } player)
                 player.gid = 0;
             panel.guild = null;
             panel.Display(page, false);
@@ -135,14 +150,14 @@ public static class GuildSamples
         var guild = Join();
         panel.guild = guild;
         panel.Display(page, false);
-        panel.Received(guild, GameManager.GetPlayerData());
+        panel.Received(guild, Viewer());
     }
 
     public static void ShowJoinPanel()
     {
         if (GuildJoinPanelPopupBehaviour.FindInactive() is not { } join)
             return;
-        if (GameManager.GetPlayerData() is { } player)
+        if (Viewer() is { } player)
             player.gid = 0;
         var guild = Guild(8);
         join.Display(guild.Id, GuildJoinPanelPopupBehaviour.From.GuildSearch);
@@ -159,8 +174,7 @@ public static class GuildSamples
 
     public static void ShowMessageEditor()
     {
-        if (GuildPanelPopupBehaviour.FindInactive() is { } panel)
-            CreateMessagePopupBehaviour.Find()?.Display(panel, Guild());
+        CreateMessagePopupBehaviour.Find()?.Display(GuildPanelPopupBehaviour.FindInactive(), Guild());
     }
 
     /// <summary>An officer of the local player's guild, seen by its master: every action shows.</summary>
@@ -169,17 +183,13 @@ public static class GuildSamples
         if (PlayerDetailsPopupBehaviour.FindInactive() is not { } details)
             return;
         var guild = Join();
-        details.Display(GameManager.GetPlayerData()?.id ?? 0, null);
         var officer = guild.Members[1];
-        var shown = new Player
-        {
-            id = officer.id,
-            pseudo = officer.name,
-            gid = guild.Id,
-            guildRole = Model.Guild.GUILD_OFFICER,
-        };
-        details.player = shown;
-        details.FillPersonalData(shown);
-        details.FillPersonalData(guild);
+        var shown = Qx.Army.TrainingSamples.Create();
+        shown.id = officer.id;
+        shown.pseudo = officer.name;
+        shown.crowns = new IntProtected(officer.crowns);
+        shown.gid = guild.Id;
+        shown.guildRole = Model.Guild.GUILD_OFFICER;
+        details.ShowKnown(shown, guild, null);
     }
 }

@@ -182,7 +182,11 @@ public static class CreateGuildPanelLayout
             new Vector2(560f, 120f),
             ButtonLook.Green
         );
-        create.Caption?.SetCharacterSize(TypeScale.Small);
+        if (create.Caption is { } caption)
+        {
+            caption.SetCharacterSize(TypeScale.Small);
+            caption.multiline = true;
+        }
         var popup = new CreateGuildPanelPopupBehaviour
         {
             CloseButton = close.GameObject,

@@ -55,7 +55,7 @@ public sealed class CreateGuildPanelPopupBehaviour : GenericPopupBehaviour
     public static CreateGuildPanelPopupBehaviour? Find() =>
         GetPopupWithoutActivation(PopupName)?.GetComponent<CreateGuildPanelPopupBehaviour>();
 
-    private static Player? LocalPlayer => GameManager.GetPlayerData();
+    private static Player? LocalPlayer => GuildViewer.Current;
 
     protected override void OnBegin()
     {
@@ -301,7 +301,7 @@ public sealed class CreateGuildPanelPopupBehaviour : GenericPopupBehaviour
 
     public void OnCreateGuildButton()
     {
-        if (GameManager.Instance is not { } controller || LocalPlayer is not { } player)
+        if (GameManager.Existing is not { } controller || LocalPlayer is not { } player)
             return;
         var name = GuildNameInputField?.Text ?? "";
         if (!IsName(name))
@@ -339,7 +339,7 @@ public sealed class CreateGuildPanelPopupBehaviour : GenericPopupBehaviour
 
     private void SendCreate(string name) =>
         GameManager
-            .Instance?.GetNetworkManager()
+            .Existing?.GetNetworkManager()
             .CreateGuild(
                 name,
                 SelectedEmlbem,

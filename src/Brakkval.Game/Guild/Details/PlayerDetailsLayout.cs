@@ -50,7 +50,7 @@ public static class PlayerDetailsLayout
         var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
         var name = LargePopupPieces.Text(node, "PlayerName", "-", new Vector2(0f, 330f), TypeScale.Heading, 1200f);
         name.multiline = false;
-        var slot = LargePopupPieces.Slot(node, "Numbers", new Vector2(0f, -20f), new Vector2(1300f, 560f)).GameObject;
+        var slot = LargePopupPieces.Slot(node, "Numbers", new Vector2(0f, 0f), new Vector2(1300f, 540f)).GameObject;
         var rows = new (string Caption, string Name)[]
         {
             ("{Player_Details_Popup_Level}", "Level"),
@@ -96,7 +96,7 @@ public static class PlayerDetailsLayout
             120f
         );
         league.offsetZ = 2f * Depth.Step;
-        var y0 = -390f;
+        var y0 = -365f;
         var leave = LargePopupPieces.Button(node, "ButtonLeave", "", new Vector2(450f, y0), ButtonSize, ButtonLook.Red);
         var promote = LargePopupPieces.Button(
             node,

@@ -64,14 +64,14 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
         CloseButtonControl?.SetValueChangedDelegate(_ => Close());
     }
 
-    private static Player? LocalPlayer => GameManager.GetPlayerData();
+    private static Player? LocalPlayer => GuildViewer.Current;
 
     public void Display(int playerId, GenericPopupBehaviour? from)
     {
         if (!Prepare(from))
             return;
         shownId = playerId;
-        GameManager.Instance?.GetNetworkManager().GetPlayerData(playerId, OnPlayerDataRequestCompleteHandler);
+        GameManager.Existing?.GetNetworkManager().GetPlayerData(playerId, OnPlayerDataRequestCompleteHandler);
     }
 
     public void Display(string playerName, GenericPopupBehaviour? from)
@@ -79,12 +79,22 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
         if (!Prepare(from))
             return;
         shownId = 0;
-        GameManager.Instance?.GetNetworkManager().GetPlayerData(playerName, OnPlayerDataRequestCompleteHandler);
+        GameManager.Existing?.GetNetworkManager().GetPlayerData(playerName, OnPlayerDataRequestCompleteHandler);
     }
 
-    private bool Prepare(GenericPopupBehaviour? from)
+    /// <summary>Shows a player and their guild that are already known, as the screens catalogue does.</summary>
+    public void ShowKnown(Player shown, Model.Guild guild, GenericPopupBehaviour? from)
     {
-        if (Controller?.NotificationManager is { } notifications && !notifications.IsScreenEmpty())
+        Prepare(from, whenScreenEmpty: false);
+        shownId = shown.id;
+        player = shown;
+        FillPersonalData(shown);
+        FillPersonalData(guild);
+    }
+
+    private bool Prepare(GenericPopupBehaviour? from, bool whenScreenEmpty = true)
+    {
+        if (whenScreenEmpty && Controller?.NotificationManager is { } notifications && !notifications.IsScreenEmpty())
             return false;
         crownsPenalty = 0;
         dataChanged = false;
@@ -155,7 +165,7 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
             UpdateButtons();
             return;
         }
-        GameManager.Instance?.GetNetworkManager().GetGuildData(guildId, OnRequestGuildInfoRequestCompleteHandler);
+        GameManager.Existing?.GetNetworkManager().GetGuildData(guildId, OnRequestGuildInfoRequestCompleteHandler);
     }
 
     private void OnRequestGuildInfoRequestCompleteHandler(GuildDataRequest req)
@@ -323,7 +333,7 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
     public void OnLeaveGuild()
     {
         leaveGuildWindowOpened = false;
-        if (player is null || LocalPlayer is not { } local || GameManager.Instance is not { } controller)
+        if (player is null || LocalPlayer is not { } local || GameManager.Existing is not { } controller)
             return;
         var network = controller.GetNetworkManager();
         if (crownsPenalty >= 1)
@@ -353,7 +363,7 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
             return;
         }
         crownsPenalty = war.GetCrownsLost();
-        if (player is null || LocalPlayer is not { } local || GameManager.Instance is not { } controller)
+        if (player is null || LocalPlayer is not { } local || GameManager.Existing is not { } controller)
             return;
         var network = controller.GetNetworkManager();
         if (player.id != local.id || local.guildRole != Model.Guild.GUILD_MASTER)
@@ -378,7 +388,7 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
             return;
         var role = player.guildRole == Model.Guild.GUILD_MEMBER ? Model.Guild.GUILD_OFFICER : Model.Guild.GUILD_MEMBER;
         GameManager
-            .Instance?.GetNetworkManager()
+            .Existing?.GetNetworkManager()
             .SetPlayerPromotion(player.id, role, player.gid, OnGuildDataRequestCompleteHandler);
     }
 
@@ -388,7 +398,7 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
             return;
         MapManager.FadeBlackBackground(-1f, -1f, -1f, -2.7f, -1f, -1, true, "{fade_waiting_long}");
         GameManager
-            .Instance?.GetNetworkManager()
+            .Existing?.GetNetworkManager()
             .SetPlayerPromotion(player.id, Model.Guild.GUILD_MASTER, player.gid, OnGuildDataRequestCompleteHandler);
     }
 
@@ -446,7 +456,7 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
 
     public void OnVisit()
     {
-        if (player is null || GameManager.Instance is not { } controller)
+        if (player is null || GameManager.Existing is not { } controller)
             return;
         var visited = player;
         CloseWithoutFading();

@@ -52,7 +52,7 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
         base.OnBegin();
     }
 
-    private static Player? LocalPlayer => GameManager.GetPlayerData();
+    private static Player? LocalPlayer => GuildViewer.Current;
 
     public void Display(int id, From from)
     {
@@ -83,20 +83,13 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
     }
 
     public void LoadMembers() =>
-        GameManager.Instance?.GetNetworkManager().GetGuildData(guildId, OnGuildDataRequestCompleteHandler);
+        GameManager.Existing?.GetNetworkManager().GetGuildData(guildId, OnGuildDataRequestCompleteHandler);
 
     private void ShowEmblem()
     {
         if (Emblem is null || Emblem.IsGone)
             return;
-        GuildEmblems.Request(
-            GameManager.Instance?.resourceManager,
-            Emblem,
-            guild?.EmblemId ?? 0,
-            EmblemPick.Frame,
-            () => isVisible,
-            placed => Emblem = placed
-        );
+        Emblem = GuildViewer.ShowEmblem(Emblem, guild?.EmblemId ?? 0, EmblemPick.Frame);
     }
 
     public void OnGuildDataRequestCompleteHandler(GuildDataRequest req)
@@ -124,10 +117,7 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
         JoinGuildButton?.GameObject.SetActive(CanJoin(guild, LocalPlayer));
         if (JoinGuildButton is not null)
             JoinGuildButton.controlIsEnabled = true;
-        if (Emblem?.Name == GuildEmblems.HolderName)
-            GuildEmblems.ShowOnHolder(Emblem, guild.EmblemId, EmblemPick.Frame);
-        else
-            ShowEmblem();
+        ShowEmblem();
     }
 
     /// <summary>Whether the player may press Join: room at the guild's size level, no guild yet, crowns, a hall.</summary>
@@ -221,7 +211,7 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
 
     private void OnJoinGuildButton(UIButton button)
     {
-        if (guild is null || guild.Id != guildId || GameManager.Instance is not { } controller)
+        if (guild is null || guild.Id != guildId || GameManager.Existing is not { } controller)
             return;
         button.controlIsEnabled = false;
         var joining = guild;

@@ -42,26 +42,15 @@ public sealed class GuildCastleIsNotBuiltBehaviour : GenericPopupBehaviour
             if (flag is null || flag.IsGone)
                 continue;
             var emblem = EmblemsId[Math.Min(emblemCounter, EmblemsId.Length - 1)];
-            GuildEmblems.Request(
-                GameManager.Instance?.resourceManager,
-                flag,
-                emblem,
-                EmblemPick.Animation,
-                () => isVisible,
-                placed =>
-                {
-                    var index = Array.IndexOf(GuildFlagsForRepairGuildCastlePage, flag);
-                    if (index >= 0)
-                        GuildFlagsForRepairGuildCastlePage[index] = placed;
-                }
-            );
+            var index = Array.IndexOf(GuildFlagsForRepairGuildCastlePage, flag);
+            GuildFlagsForRepairGuildCastlePage[index] = GuildViewer.ShowEmblem(flag, emblem, EmblemPick.Animation);
             emblemCounter++;
         }
     }
 
     public void OnShowMeButton()
     {
-        if (GameManager.GetPlayerData()?.GetGuildHouse() is null)
+        if (GuildViewer.Current?.GetGuildHouse() is null)
             return;
         ImportantObjectHolder.EditMap?.PointAtGuildHouse();
         Close();
@@ -87,7 +76,7 @@ public sealed class GuildCrownsCalculationPopupBehaviour : GenericPopupBehaviour
             if (GameObject.FindDescendant("HonorItem" + i) is not { } item || i - 1 >= honours.Count)
                 continue;
             item.Find("RankIcon/Level")?.GetComponent<SpriteText>()?.SetText(Number(i));
-            item.FindChild("Label")?.GetComponent<SpriteText>()?.SetText("{honor_" + honours[i - 1].GetName() + "}");
+            item.FindChild("Label")?.GetComponent<SpriteText>()?.SetText(honours[i - 1].GetName());
             item.FindChild("Percent")?.GetComponent<SpriteText>()?.SetText(Percent(i - 1) + "%");
         }
         base.OnBegin();
@@ -108,7 +97,7 @@ public sealed class GuildCrownsCalculationPopupBehaviour : GenericPopupBehaviour
     {
         GameObject.SetActive(true);
         DisplayWithoutAppearing();
-        if (GameManager.GetPlayerData() is not { } player)
+        if (GuildViewer.Current is not { } player)
             return;
         var glyph = WorldStats.GetCurrencyCharacter(ShopStats.Currency.Crowns);
         var honours = WorldStats.GetInstance().GetHonorStats();
@@ -123,9 +112,7 @@ public sealed class GuildCrownsCalculationPopupBehaviour : GenericPopupBehaviour
                 + Percent(row)
                 + "% ("
                 + GuildLog.ColorTag(new RgbaColor(0.8039216f, 1f, 0.38039216f, 1f))
-                + "{honor_"
                 + title
-                + "}"
                 + GuildLog.ColorTag(new RgbaColor(1f, 1f, 1f, 1f))
                 + ") = "
                 + guildCrowns.ToString(CultureInfo.InvariantCulture)
@@ -158,7 +145,7 @@ public sealed class CreateMessagePopupBehaviour : GenericPopupBehaviour
         base.OnBegin();
     }
 
-    public void Display(GuildPanelPopupBehaviour panel, Model.Guild edited)
+    public void Display(GuildPanelPopupBehaviour? panel, Model.Guild edited)
     {
         guildPanel = panel;
         guild = edited;
@@ -195,7 +182,7 @@ public sealed class CreateMessagePopupBehaviour : GenericPopupBehaviour
         if (guild is null || TextField is null)
             return;
         GameManager
-            .Instance?.GetNetworkManager()
+            .Existing?.GetNetworkManager()
             .SetGuildMessage(guild.Id, TextField.Text, OnGuildDataRequestCompleteHandler);
     }
 

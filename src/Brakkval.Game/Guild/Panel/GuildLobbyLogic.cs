@@ -51,7 +51,7 @@ public sealed class GuildLobbyLogic
     public int playerIdScrollTo = -1;
     public int honorToShow;
 
-    private static Player? Viewer => GameManager.GetPlayerData();
+    private static Player? Viewer => GuildViewer.Current;
 
     public void InitButtonsDelegates()
     {
@@ -238,7 +238,7 @@ public sealed class GuildLobbyLogic
             var honour = own ? viewer!.GetHonorLevel() : member.honorLevel;
             var title = honours.Count == 0 ? "" : honours[Math.Clamp(honour - 1, 0, honours.Count - 1)].GetName();
             Text(row, "RankIcon", Number(Math.Max(1, honour)));
-            Text(row, "HonorTitle", "{honor_" + title + "}");
+            Text(row, "HonorTitle", title);
             Text(row, "Crowns", GuiTheme.CrownIcon + " " + Number(member.crowns));
             Text(row, "Rank", Number(i + 1));
             if (row.FindChild("Name")?.GetComponent<SpriteText>() is { } name)
@@ -384,7 +384,7 @@ public sealed class GuildLobbyLogic
     }
 
     private static void Text(GameObject row, string name, string text) =>
-        row.Find(name)?.GetComponent<SpriteText>()?.SetText(text);
+        row.FindDescendant(name)?.GetComponent<SpriteText>()?.SetText(text);
 
     private static long DateTimeSeconds(DateTime stamp) => stamp.Ticks / TimeSpan.TicksPerSecond;
 
@@ -395,14 +395,7 @@ public sealed class GuildLobbyLogic
         var slot = background.FindChild(GuildEmblems.HolderName) ?? background.FindChild("Sprite");
         if (slot is null)
             return;
-        GuildEmblems.Request(
-            GameManager.Instance?.resourceManager,
-            slot,
-            guild.EmblemId,
-            EmblemPick.Animation,
-            () => guildPanel is { isVisible: true } or { isPanelVisible: true },
-            scale: new System.Numerics.Vector3(1.3f, 1.3f, 1f)
-        );
+        GuildViewer.ShowEmblem(slot, guild.EmblemId, EmblemPick.Animation, new System.Numerics.Vector3(0.9f, 0.9f, 1f));
     }
 
     private void OnDetailsButton(UIButton button)
@@ -415,13 +408,13 @@ public sealed class GuildLobbyLogic
 
     private void OnAcceptButton(UIButton button)
     {
-        if (button.Data is int id && guild is not null && GameManager.Instance is { } controller)
+        if (button.Data is int id && guild is not null && GameManager.Existing is { } controller)
             controller.GetNetworkManager().AcceptPlayerForGuild(id, guild.Id, OnGuildDataRequestCompleteHandler);
     }
 
     private void OnDenyButton(UIButton button)
     {
-        if (button.Data is int id && guild is not null && GameManager.Instance is { } controller)
+        if (button.Data is int id && guild is not null && GameManager.Existing is { } controller)
             controller.GetNetworkManager().LeaveGuild(id, guild.Id, OnGuildDataRequestCompleteHandler);
     }
 
@@ -435,7 +428,7 @@ public sealed class GuildLobbyLogic
 
     private void OnRequestButton(UIButton button)
     {
-        if (Viewer is not { } viewer || GameManager.Instance is not { } controller)
+        if (Viewer is not { } viewer || GameManager.Existing is not { } controller)
             return;
         button.GameObject.SetActive(false);
         if (button.GameObject.Parent?.FindChild("StateLabel") is { } state)
@@ -514,7 +507,7 @@ public sealed class GuildLobbyLogic
 
     private void OnGuildLogButton()
     {
-        if (guildPanel is null || guild is null || GameManager.Instance is not { } controller)
+        if (guildPanel is null || guild is null || GameManager.Existing is not { } controller)
             return;
         guildPanel.HideActivePage();
         MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -3.2f, -1f, 1, true, "{Loading}");

@@ -116,6 +116,8 @@ public static class GuildPanelLayout
             popup.Tabs[i] = LargePopupPieces.Button(tabs, TabNames[i], TabCaptions[i], at, TabSize, ButtonLook.Blue);
             popup.Tabs[i]!.Caption?.SetCharacterSize(TypeScale.Fine);
         }
+        popup.SelectedTabStyle = GuiTheme.For(node.Engine).ButtonGreen;
+        popup.ShutTabStyle = popup.Tabs[0]!.DisabledStyle;
         var pages = new GameObject("Pages", node) { LocalPosition = new Vector3(PageCentre, Depth.Step) };
         for (var i = 0; i < PageNames.Length; i++)
             popup.PageObjects[i] = new GameObject(PageNames[i], pages);
@@ -202,17 +204,19 @@ public static class GuildPanelLayout
         popup.GuildCrowns = values[4];
         popup.GuildCountryLabel = values[5];
         popup.ExperienceCount = values[6];
+        values[0].GameObject.LocalPosition = values[0].GameObject.LocalPosition with { X = LeftX + 200f };
+        values[0].maxWidth = 200f;
         popup.LeagueSubName = LargePopupPieces.Text(
             stats,
             "LeagueSubName",
             "",
-            new Vector2(LeftX + 270f, 270f - 26f),
-            TypeScale.Fine * 0.7f,
-            290f,
+            new Vector2(LeftX + 270f, 270f),
+            TypeScale.Fine,
+            64f,
             SpriteTextAnchor.MiddleRight
         );
         popup.leagueIcon = LargePopupPieces
-            .Text(stats, "LeagueIcon", GuiTheme.TrophyIcon.ToString(), new Vector2(LeftX - 10f, 270f), TypeScale.Body)
+            .Text(stats, "LeagueIcon", GuiTheme.TrophyIcon.ToString(), new Vector2(LeftX - 60f, 270f), TypeScale.Body)
             .GameObject;
         var crownsInfo = LargePopupPieces.Button(
             stats,
@@ -268,7 +272,7 @@ public static class GuildPanelLayout
             board,
             "EditButton",
             "{guild_lobby_edit}",
-            new Vector2(225f, 50f),
+            new Vector2(215f, 40f),
             new Vector2(120f, 56f),
             ButtonLook.Green
         );
@@ -379,7 +383,9 @@ public static class GuildPanelLayout
         level.offsetZ = 2f * Depth.Step;
         var status = row.Frame("OnlineStatus", new Vector2(-380f, 22f), new Vector2(26f, 26f), theme.ButtonGreen);
         status.OffsetZ = Depth.Step;
-        Left(row, "Name", new Vector2(-355f, 22f), TypeScale.Small, 380f).SetColor(Color.White);
+        var name = Left(row, "Name", new Vector2(-355f, 22f), TypeScale.Small, 380f);
+        name.SetColor(Color.White);
+        name.outlineWidth = 4f;
         Left(row, "HonorTitle", new Vector2(-380f, -26f), TypeScale.Fine, 400f);
         LargePopupPieces.Heavy(row, "OfficerIcon", GuiTheme.StarIcon.ToString(), new Vector2(40f, 0f), TypeScale.Body);
         LargePopupPieces.Text(row, "Crowns", "", new Vector2(150f, 0f), TypeScale.Small, 180f).multiline = false;
@@ -407,7 +413,7 @@ public static class GuildPanelLayout
         Action(row, "DenyButton", "X", new Vector2(530f, 0f), new Vector2(90f, 72f), ButtonLook.Red);
         foreach (var label in new[] { "StateLabel", "ThanksLabel" })
         {
-            var text = LargePopupPieces.Text(row, label, "", new Vector2(480f, 0f), TypeScale.Fine, 210f);
+            var text = LargePopupPieces.Text(row, label, "", new Vector2(462f, 0f), TypeScale.Fine * 0.85f, 200f);
             text.offsetZ = 2f * Depth.Step;
             text.GameObject.SetActive(false);
         }

@@ -83,6 +83,10 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
     public Template? honorParticleTemplate;
     public GameObject? loadingMessage;
 
+    /// <summary>How the selected tab and a tab the player may not use look.</summary>
+    public NineSliceStyle? SelectedTabStyle;
+    public NineSliceStyle? ShutTabStyle;
+
     public Model.Guild? guild;
     public Page activePage = Page.Lobby;
     public Page pageToShow = Page.Lobby;
@@ -142,7 +146,7 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
         base.OnBegin();
     }
 
-    private static Player? LocalPlayer => Controller?.PlayerData ?? GameManager.GetPlayerData();
+    private static Player? LocalPlayer => GuildViewer.Current;
 
     /// <summary>Opens the panel on a page; <paramref name="refresh"/> fetches the player's guild again first.</summary>
     public void Display(Page page, bool refresh)
@@ -214,6 +218,7 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
             if (Tabs[i] is not { } tab)
                 continue;
             var open = Array.IndexOf(usable, (Page)i) >= 0;
+            tab.DisabledStyle = ShutTabStyle;
             tab.controlIsEnabled = open;
             tab.Tint = open ? Color.White : GrayedButton;
         }
@@ -339,7 +344,12 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
         loadingMessage?.SetActive(false);
         var index = (int)page;
         PageObjects[index]?.SetActive(true);
-        Tabs[index]?.controlIsEnabled = false;
+        if (Tabs[index] is { } selected)
+        {
+            // The selected tab cannot be pressed, and looks chosen rather than shut.
+            selected.DisabledStyle = SelectedTabStyle;
+            selected.controlIsEnabled = false;
+        }
         switch (page)
         {
             case Page.Lobby:
@@ -376,8 +386,12 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
     {
         var index = (int)activePage;
         PageObjects[index]?.SetActive(false);
-        if (Tabs[index] is { } tab && tab.Tint == Color.White)
-            tab.controlIsEnabled = true;
+        if (Tabs[index] is { } tab)
+        {
+            tab.DisabledStyle = ShutTabStyle;
+            if (tab.Tint == Color.White)
+                tab.controlIsEnabled = true;
+        }
         if (activePage == Page.Lobby)
             selectableList?.GameObject.SetActive(false);
     }

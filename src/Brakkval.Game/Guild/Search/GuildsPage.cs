@@ -51,7 +51,7 @@ public sealed class GuildsPage : GuildPage
         ShowFilter();
     }
 
-    private static Player? LocalPlayer => GameManager.GetPlayerData();
+    private static Player? LocalPlayer => GuildViewer.Current;
 
     public override void Load(Model.Guild? guild)
     {
@@ -90,7 +90,7 @@ public sealed class GuildsPage : GuildPage
     {
         page = number;
         GameManager
-            .Instance?.GetNetworkManager()
+            .Existing?.GetNetworkManager()
             .GetGuildList(
                 number * EntriesOnPage,
                 EntriesOnPage,
@@ -106,7 +106,7 @@ public sealed class GuildsPage : GuildPage
         var text = SearchInputField?.Text ?? "";
         if (text.Length >= 3)
         {
-            GameManager.Instance?.GetNetworkManager().FindGuild(text, Filter, OnGuildDataRequestCompleteHandler);
+            GameManager.Existing?.GetNetworkManager().FindGuild(text, Filter, OnGuildDataRequestCompleteHandler);
             if (SearchGuildButton is not null)
             {
                 SearchGuildButton.controlIsEnabled = false;
@@ -274,13 +274,7 @@ public sealed class GuildsPage : GuildPage
         var slot = row.FindChild(GuildEmblems.HolderName) ?? row.FindChild("Sprite");
         if (slot is null)
             return;
-        GuildEmblems.Request(
-            GameManager.Instance?.resourceManager,
-            slot,
-            item.EmblemId,
-            EmblemPick.Frame,
-            () => !row.IsGone && GameObject.ActiveInHierarchy
-        );
+        GuildViewer.ShowEmblem(slot, item.EmblemId, EmblemPick.Frame);
     }
 
     private void OnDetailsButton(UIButton button)
