@@ -86,6 +86,7 @@ public static partial class GameApplication
         Qx.Shop.TransactionsHelper.instance = null;
         Qx.Guild.PlayerDetailsPopupBehaviour.ResetClassState();
         Qx.Guild.GuildViewer.ResetClassState();
+        Qx.Shop.InAppPurchaseManager.ResetClassState();
         Qx.Platform.CustomKeyboard.parent = null;
         GameSettings.Reset();
         EngineLoop.ResetProcessWideState();

@@ -33,5 +33,6 @@ public static class EditScene
         Qx.Attack.VillageBattleScreens.Build(gui);
         Qx.Army.InstantTrainingPopupLayout.Build(gui);
         Qx.Guild.GuildScreens.Build(gui);
+        Qx.Social.SocialScreens.Build(gui);
     }
 }
