@@ -94,7 +94,8 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
 
     public void OnGuildDataRequestCompleteHandler(GuildDataRequest req)
     {
-        if (IsGone || req.GuildId != guildId)
+        // A reply that comes after the panel was left changes nothing: it must not bring screens back.
+        if (IsGone || req.GuildId != guildId || !isVisible)
             return;
         if (req.Result != Request.ResultType.Success || req.GuildData is null)
         {
