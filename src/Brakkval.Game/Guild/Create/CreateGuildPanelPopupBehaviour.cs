@@ -372,7 +372,7 @@ public sealed class CreateGuildPanelPopupBehaviour : GenericPopupBehaviour
             player.gid = req.GuildId;
             player.guildRole = Model.Guild.GUILD_MASTER;
         }
-        // Pending: guild chat room
+        Qx.Chat.ChatPanel.FindChatPanel()?.ConnectGuild();
         CloseWithoutFading();
         MessagePopupBehaviour.DisplayMessage(
             "{success}",

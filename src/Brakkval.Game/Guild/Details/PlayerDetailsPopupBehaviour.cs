@@ -439,7 +439,7 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
             }
             local.guildRole = 0;
             local.wid = 0;
-            // Pending: guild chat room
+            Qx.Chat.ChatPanel.FindChatPanel()?.DisconnectGuild();
             waitingForLeaveGuildConfirmation = false;
             return;
         }
@@ -484,7 +484,9 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
             case UberInfoPopupBehaviour info:
                 info.Display(UberInfoPopupBehaviour.Page.Replays);
                 break;
-            // Pending: members' hall of fame
+            case GuildMemberHallOfFamePopupBehaviour members when GuildViewer.Current is { } local:
+                members.Display(local.gid);
+                break;
         }
     }
 

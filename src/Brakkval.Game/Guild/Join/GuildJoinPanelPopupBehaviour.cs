@@ -256,7 +256,7 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
             player.ApplyWarPenalty();
         }
         GuildPanelPopupBehaviour.FindInactive()?.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
-        // Pending: guild chat room
+        Qx.Chat.ChatPanel.FindChatPanel()?.ConnectGuild();
     }
 
     public override void Close()

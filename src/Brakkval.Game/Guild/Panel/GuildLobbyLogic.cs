@@ -422,7 +422,8 @@ public sealed class GuildLobbyLogic
     {
         if (req.Result != Request.ResultType.Success)
             return;
-        // Pending: guild chat room
+        if (req.Method == GuildDataRequest.LEAVE_GUILD_METHOD_SIGNATURE && req.PlayerId == Viewer?.id)
+            Qx.Chat.ChatPanel.FindChatPanel()?.DisconnectGuild();
         guildPanel?.GetGuildFormServer();
     }
 
@@ -460,7 +461,7 @@ public sealed class GuildLobbyLogic
             return;
         }
         NotificationPanel.Current?.AddText("{guild_lobby_page_troops_requested} !", null);
-        // Pending: guild chat room
+        Qx.Chat.ChatPanel.FindChatPanel()?.SendRequestTroopsMessage();
     }
 
     private void OnDonateButton(UIButton button)
@@ -477,8 +478,7 @@ public sealed class GuildLobbyLogic
                     sizes[Math.Clamp(guild.donationSizeDonationsLevel - 1, 0, sizes.Count - 1)].GetValue()
                 );
         guildPanel?.CloseWithoutFading();
-        _ = (recipient, capacity);
-        // Pending: troop donations
+        DonateTroopsPopupBehaviour.Find()?.Display(recipient, capacity);
     }
 
     private void OnSettings()
@@ -502,7 +502,7 @@ public sealed class GuildLobbyLogic
         if (guildPanel is null || guild is null)
             return;
         guildPanel.Close();
-        // Pending: members' hall of fame
+        GuildMemberHallOfFamePopupBehaviour.Find()?.Display(guild.Id);
     }
 
     private void OnGuildLogButton()

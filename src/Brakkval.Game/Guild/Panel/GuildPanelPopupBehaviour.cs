@@ -313,7 +313,7 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
             player.RemoveCrowns(crownsPenalty);
         guild = null;
         ImportantObjectHolder.EditUI?.UpdatePlayerData();
-        // Pending: guild chat room
+        Qx.Chat.ChatPanel.FindChatPanel()?.DisconnectGuild();
         PlayerDetailsPopupBehaviour.waitingForLeaveGuildConfirmation = false;
     }
 
