@@ -10,6 +10,8 @@ public static class PopupCatalogue
         NewConfirmationPopupLayout.Sample,
         DetailsPopupLayout.Sample,
         Qx.Village.ActivitiesPopupLayout.Sample,
+        Qx.Shop.DiscountSamples.Discount,
+        Qx.Shop.DiscountSamples.CraftPack,
         NotificationPanelLayout.Sample,
         SystemAlertSample.Sample,
         PlatformDialogSamples.PlayMoney,
@@ -76,5 +78,8 @@ public static class PopupCatalogue
         Qx.Army.InstantBattlePopupLayout.Sample,
         Qx.Army.RegainTroopsPopupLayout.Sample,
         Qx.Army.InstantTrainingPopupLayout.Sample,
+        Qx.Chat.ChatLockPopupLayout.Sample,
+        Qx.Chat.ChatPanelSample.Sample,
+        Qx.Social.CreateNicknamePopupLayout.Sample,
     ];
 }
