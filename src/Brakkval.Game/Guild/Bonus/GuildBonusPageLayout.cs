@@ -181,11 +181,10 @@ public static class GuildBonusPageSample
     {
         if (GuildBonusPopupBehaviour.Find() is not { } page)
             return;
+        // Sent five hours before the game's clock, or at its start where no clock runs yet.
+        var sentMs = Math.Max(Foundation.CoreServices.NowOrZero - 5 * 3_600_000L, 0L);
         var now = Model.WorldStats.FormatDateTime(
-            new DateTime(
-                App.GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond,
-                DateTimeKind.Utc
-            ).AddHours(-5)
+            new DateTime(sentMs * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc)
         );
         string[] payloads = ["2;0;25000_Ingrid_Stormhold_4_" + now, "1;1;6_Bjorn_Stormhold_4_" + now];
         for (var i = 0; i < payloads.Length; i++)
