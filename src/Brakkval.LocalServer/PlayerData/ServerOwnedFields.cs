@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Helpers;
 using Qx.Model;
 
 namespace Qx.LocalServer;
@@ -13,22 +14,25 @@ public static class ServerOwnedFields
 
     private const string NeverSet = "0001:01:01:00:00:00";
 
-    /// <summary>The fields for the player's own village; <paramref name="village"/> is its latest stored reading.</summary>
-    public static string[] ForOwner(Account account, Player village, string gifts) =>
-        Build(account, village, owner: true, gifts);
+    /// <summary>
+    /// The fields for the player's own village; <paramref name="village"/> is its latest stored reading and
+    /// <paramref name="gems"/> the server's count, which replaces the client's.
+    /// </summary>
+    public static string[] ForOwner(Account account, Player village, string gifts, int gems) =>
+        Build(account, village, owner: true, gifts, gems);
 
     /// <summary>The fields that go with another player's village: nothing of that player's purse or inbox.</summary>
-    public static string[] ForVisitor(Account account, Player village) => Build(account, village, owner: false, "");
+    public static string[] ForVisitor(Account account, Player village) =>
+        Build(account, village, owner: false, "", null);
 
-    private static string[] Build(Account account, Player village, bool owner, string gifts)
+    private static string[] Build(Account account, Player village, bool owner, string gifts, int? gems)
     {
         var fields = new string[Count];
         fields[0] = account.ProtectionMs > 0 ? DateText(account.ProtectionMs) : NeverSet;
         fields[1] = "0"; // Pending: guild membership
         fields[2] = "0";
         fields[3] = "";
-        // The client debits and credits gems itself; a number goes out only when the server changed them.
-        fields[4] = owner && account.GemsSet is { } gems ? Number(gems) : "";
+        fields[4] = owner && gems is { } count ? Number(count) : "";
         fields[5] = Number(owner ? account.BuilderToken : 0);
         fields[6] = Number(village.leagueID);
         fields[7] = Number(village.serverLeagueType);
@@ -54,15 +58,21 @@ public static class ServerOwnedFields
 
     /// <summary>
     /// The village text with the values only the server decides put back as the server keeps them, whatever the
-    /// client wrote: the shield's end, and the league the kept village was in. The text as it came when they agree.
+    /// client wrote: the gems, the shield's end, and the league the kept village was in. The text as it came when
+    /// they agree.
     /// </summary>
-    public static string Imposed(Account account, Player village, string text, Player? kept)
+    public static string Imposed(Account account, Player village, string text, Player? kept, int gems)
     {
         var league = kept is null ? (int)village.leagueID : (int)kept.leagueID;
-        if (village.protectionExpirationInMilliseconds == account.ProtectionMs && village.leagueID == league)
+        if (
+            village.protectionExpirationInMilliseconds == account.ProtectionMs
+            && village.leagueID == league
+            && village.GetHardCurrency() == gems
+        )
             return text;
         village.protectionExpirationInMilliseconds = account.ProtectionMs;
         village.leagueID = league;
+        village.hardCurrency = new IntProtected(gems);
         return village.SerializeToStringV01();
     }
 

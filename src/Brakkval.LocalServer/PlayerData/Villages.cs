@@ -62,7 +62,14 @@ public static class Villages
             throw new RequestRefused(ErrorCode.Message, "Village refused: older than the one kept");
         // A raid settled since the client last fetched the village is not undone by its save.
         text = RaidLosses.TakeFrom(call, village) ?? text;
-        text = ServerOwnedFields.Imposed(stored, Read(text), text, Player.FromStringV01(stored.PlayerText, false));
+        var gems = ServerGems.Saved(call, stored, village.GetHardCurrency());
+        text = ServerOwnedFields.Imposed(
+            stored,
+            Read(text),
+            text,
+            Player.FromStringV01(stored.PlayerText, false),
+            gems
+        );
         Accounts.StoreVillage(call, call.PlayerId, text, call.CacheBreaker, Summary(village));
         return village;
     }

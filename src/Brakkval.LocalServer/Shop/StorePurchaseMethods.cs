@@ -37,7 +37,8 @@ public static class StorePurchaseMethods
             return known.PlayerId == call.PlayerId ? Answer(Accepted, 0) : Answer(Refused, 0);
         var gems = GemsOf(purchase.ProductId, call.IntOr("quantity", 0));
         StoreOrders.Add(call, purchase, gems);
-        CreditGems(call, gems);
+        if (gems > 0)
+            ServerGems.Credit(call, call.PlayerId, gems, "store order " + purchase.OrderId);
         return Answer(Accepted, gems);
     }
 
@@ -54,16 +55,6 @@ public static class StorePurchaseMethods
         )
             return item.GetItemID();
         return Math.Clamp(quantity, 0, MaxStoreGems);
-    }
-
-    // The next player-data or save reply hands the client the new count, which replaces its own.
-    private static void CreditGems(MethodCall call, int gems)
-    {
-        if (gems == 0)
-            return;
-        var account = Accounts.Get(call, call.PlayerId);
-        var current = account.GemsSet ?? Villages.Read(account.PlayerText).GetHardCurrency();
-        Accounts.Set(call, call.PlayerId, Accounts.Column.GemsSet, current + gems);
     }
 
     private static string Answer(string flag, int gems) =>
