@@ -29,7 +29,9 @@ public sealed class MethodTable
         BattleMethods.Register(table);
         MissionMethods.Register(table);
         GiftMethods.Register(table);
+        QuestMethods.Register(table);
         LogMethods.Register(table);
+        GuildMethods.Register(table);
         UnservedMethods.Register(table);
         return table;
     }

@@ -49,7 +49,13 @@ public static class PlayerDataMethods
         RaidLosses.Seen(call, call.PlayerId);
         var village = Villages.Read(account.PlayerText);
         var gems = ServerGems.HandedOver(call, account);
-        var fields = ServerOwnedFields.ForOwner(account, village, GiftQueue.Delivered(call, account.Id), gems);
+        var fields = ServerOwnedFields.ForOwner(
+            account,
+            village,
+            GiftQueue.Delivered(call, account.Id),
+            ServerOwnedFields.Guild(call, account.Id),
+            gems
+        );
         var text = ServerOwnedFields.Imposed(account, village, account.PlayerText, null, gems);
         return ReplyText.Success([.. fields, text, account.MissionsText]);
     }
@@ -58,7 +64,7 @@ public static class PlayerDataMethods
     {
         account = Bots.Refresh(call, account);
         var village = Villages.Read(account.PlayerText);
-        var fields = ServerOwnedFields.ForVisitor(account, village);
+        var fields = ServerOwnedFields.ForVisitor(account, village, ServerOwnedFields.Guild(call, account.Id));
         var text = ServerOwnedFields.Imposed(account, village, account.PlayerText, null, ServerGems.Count(account));
         return ReplyText.Success([.. fields, text, ""]);
     }
@@ -76,7 +82,13 @@ public static class PlayerDataMethods
         var account = Accounts.Get(call, call.PlayerId);
         var gems = ServerGems.HandedOver(call, account);
         return ReplyText.Success(
-            ServerOwnedFields.ForOwner(account, village, GiftQueue.Delivered(call, account.Id), gems)
+            ServerOwnedFields.ForOwner(
+                account,
+                village,
+                GiftQueue.Delivered(call, account.Id),
+                ServerOwnedFields.Guild(call, account.Id),
+                gems
+            )
         );
     }
 

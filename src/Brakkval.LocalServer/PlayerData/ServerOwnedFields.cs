@@ -18,19 +18,38 @@ public static class ServerOwnedFields
     /// The fields for the player's own village; <paramref name="village"/> is its latest stored reading and
     /// <paramref name="gems"/> the server's count, which replaces the client's.
     /// </summary>
-    public static string[] ForOwner(Account account, Player village, string gifts, int gems) =>
-        Build(account, village, owner: true, gifts, gems);
+    public static string[] ForOwner(
+        Account account,
+        Player village,
+        string gifts,
+        (int Id, int Role) guild,
+        int gems
+    ) => Build(account, village, owner: true, gifts, guild, gems);
 
     /// <summary>The fields that go with another player's village: nothing of that player's purse or inbox.</summary>
-    public static string[] ForVisitor(Account account, Player village) =>
-        Build(account, village, owner: false, "", null);
+    public static string[] ForVisitor(Account account, Player village, (int Id, int Role) guild) =>
+        Build(account, village, owner: false, "", guild, null);
 
-    private static string[] Build(Account account, Player village, bool owner, string gifts, int? gems)
+    /// <summary>The player's guild and role (an applicant's -1), as the guild store has them; (0, 0) for none.</summary>
+    public static (int Id, int Role) Guild(MethodCall call, int playerId)
+    {
+        GuildBots.SettleFor(call, playerId);
+        return Guilds.Membership(call, playerId);
+    }
+
+    private static string[] Build(
+        Account account,
+        Player village,
+        bool owner,
+        string gifts,
+        (int Id, int Role) guild,
+        int? gems
+    )
     {
         var fields = new string[Count];
         fields[0] = account.ProtectionMs > 0 ? DateText(account.ProtectionMs) : NeverSet;
-        fields[1] = "0"; // Pending: guild membership
-        fields[2] = "0";
+        fields[1] = Number(guild.Id);
+        fields[2] = Number(guild.Role);
         fields[3] = "";
         fields[4] = owner && gems is { } count ? Number(count) : "";
         fields[5] = Number(owner ? account.BuilderToken : 0);
