@@ -47,7 +47,7 @@ public static class PlayerDataMethods
         RivalRaids.WhileAway(call);
         var account = Accounts.Get(call, call.PlayerId);
         RaidLosses.Seen(call, call.PlayerId);
-        var village = Villages.Read(account.PlayerText);
+        var village = call.Site.StoredVillages.Read(account.Id, account.PlayerText);
         var gems = ServerGems.HandedOver(call, account);
         var fields = ServerOwnedFields.ForOwner(
             account,
@@ -56,16 +56,16 @@ public static class PlayerDataMethods
             ServerOwnedFields.Guild(call, account.Id),
             gems
         );
-        var text = ServerOwnedFields.Imposed(account, village, account.PlayerText, null, gems);
+        var text = ServerOwnedFields.Imposed(account, village, account.PlayerText, gems);
         return ReplyText.Success([.. fields, text, account.MissionsText]);
     }
 
     private static string VisitedVillage(MethodCall call, Account account)
     {
         account = Bots.Refresh(call, account);
-        var village = Villages.Read(account.PlayerText);
+        var village = call.Site.StoredVillages.Read(account.Id, account.PlayerText);
         var fields = ServerOwnedFields.ForVisitor(account, village, ServerOwnedFields.Guild(call, account.Id));
-        var text = ServerOwnedFields.Imposed(account, village, account.PlayerText, null, ServerGems.Count(account));
+        var text = ServerOwnedFields.Imposed(account, village, account.PlayerText, ServerGems.Count(account));
         return ReplyText.Success([.. fields, text, ""]);
     }
 

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Qx.Helpers;
 using Qx.Model;
 using Qx.Protocol;
 
@@ -75,6 +76,7 @@ public static class ServerGems
         // What the client has not seen yet is spent first: its own copy never held it.
         var unseen = Math.Max(0, account.GemsUnseen - amount);
         Write(call, playerId, count - amount, unseen);
+        Restamp(call, playerId, count - amount);
         if (call.Site.Log.IsEnabled(LogLevel.Information))
             call.Site.Log.LogInformation(
                 "Player {Player} was charged {Gems} gems: {Reason}.",
@@ -127,6 +129,7 @@ public static class ServerGems
         if (added <= 0)
             return count;
         Write(call, playerId, count + added, unseen ? account.GemsUnseen + added : account.GemsUnseen);
+        Restamp(call, playerId, count + added);
         if (call.Site.Log.IsEnabled(LogLevel.Information))
             call.Site.Log.LogInformation(
                 "Player {Player} was credited {Gems} gems: {Reason}.",
@@ -143,6 +146,19 @@ public static class ServerGems
         command.Parameters.AddWithValue("$id", playerId);
         command.Parameters.AddWithValue("$gems", count);
         command.Parameters.AddWithValue("$unseen", unseen);
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>The stored village takes the new count, so that the stored copy never shows another.</summary>
+    private static void Restamp(MethodCall call, int playerId, int count)
+    {
+        var text = Accounts.Get(call, playerId).PlayerText;
+        if (text.Length == 0 || Player.FromStringV01(text, false) is not { } village)
+            return;
+        village.hardCurrency = new IntProtected(count);
+        using var command = call.Command("UPDATE accounts SET player_text = $text WHERE id = $id");
+        command.Parameters.AddWithValue("$id", playerId);
+        command.Parameters.AddWithValue("$text", village.SerializeToStringV01());
         command.ExecuteNonQuery();
     }
 

@@ -77,23 +77,33 @@ public static class ServerOwnedFields
 
     /// <summary>
     /// The village text with the values only the server decides put back as the server keeps them, whatever the
-    /// client wrote: the gems, the shield's end, and the league the kept village was in. The text as it came when
-    /// they agree.
+    /// client wrote: the gems, the shield's end, and the league of the kept village (its own when none was kept).
+    /// The text as it came when they agree; otherwise <paramref name="village"/>, the text's reading, takes them.
     /// </summary>
-    public static string Imposed(Account account, Player village, string text, Player? kept, int gems)
+    public static string Imposed(Account account, Player village, string text, int league, int gems)
     {
-        var league = kept is null ? (int)village.leagueID : (int)kept.leagueID;
-        if (
-            village.protectionExpirationInMilliseconds == account.ProtectionMs
-            && village.leagueID == league
-            && village.GetHardCurrency() == gems
-        )
+        if (Agrees(account, village, league, gems))
             return text;
         village.protectionExpirationInMilliseconds = account.ProtectionMs;
         village.leagueID = league;
         village.hardCurrency = new IntProtected(gems);
         return village.SerializeToStringV01();
     }
+
+    /// <summary>
+    /// The stored village as the player's own load or a visitor is given it, with the server's values; the village
+    /// handed in, which may be shared, is never changed.
+    /// </summary>
+    public static string Imposed(Account account, Player village, string text, int gems) =>
+        Agrees(account, village, village.leagueID, gems)
+            ? text
+            : Imposed(account, Villages.Read(text), text, village.leagueID, gems);
+
+    /// <summary>Whether the village shows the server's own values already.</summary>
+    public static bool Agrees(Account account, Player village, int league, int gems) =>
+        village.protectionExpirationInMilliseconds == account.ProtectionMs
+        && village.leagueID == league
+        && village.GetHardCurrency() == gems;
 
     /// <summary>A war record of a player in no war: no tickets, no attacks, no stars.</summary>
     private static string NoWarRecord(Player village) => "0|0||0|" + Number(Math.Max(1, village.GetTownhallLevel()));

@@ -135,8 +135,9 @@ public sealed class ServerDatabase
             (left, right) => string.Compare(left, right, StringComparison.OrdinalIgnoreCase)
         );
         using var command = connection.CreateCommand();
-        // A committed transaction is on disk before the reply: a killed server loses no acknowledged save.
-        command.CommandText = "PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;";
+        // A committed transaction is in the write-ahead log before the reply, so a killed server loses no acknowledged
+        // save; the log is flushed to the disk at its checkpoints rather than at every commit.
+        command.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;";
         command.ExecuteNonQuery();
         return connection;
     }
