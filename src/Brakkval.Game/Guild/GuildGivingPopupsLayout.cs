@@ -9,5 +9,6 @@ public static class GuildGivingPopupsLayout
     {
         DonateToGuildPanelLayout.Build(gui);
         HonorLevelUpLayout.Build(gui);
+        DonateTroopsPopupLayout.Build(gui);
     }
 }

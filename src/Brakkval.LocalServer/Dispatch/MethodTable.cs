@@ -25,13 +25,19 @@ public sealed class MethodTable
         RewardGems.Register(table);
         PurchaseMethods.Register(table);
         StorePurchaseMethods.Register(table);
+        OfferMethods.Register(table);
         LocalAccountLogins.Register(table);
+        GameAccountLogins.Register(table);
+        FriendGifts.Register(table);
         BattleMethods.Register(table);
         MissionMethods.Register(table);
         GiftMethods.Register(table);
         QuestMethods.Register(table);
         LogMethods.Register(table);
         GuildMethods.Register(table);
+        GuildDonationMethods.Register(table);
+        GuildWorkshopMethods.Register(table);
+        GuildHistoryMethods.Register(table);
         UnservedMethods.Register(table);
         return table;
     }

@@ -11,22 +11,14 @@ public static class UnservedMethods
     private static readonly string[] Codes =
     [
         // Pending: guild membership, lobby, donations and workshop
-        "cso",
-        "dong",
         "ggh",
-        "gghf",
-        "gglog",
-        "ggm",
         "ggmwd",
         "ggr",
         "ghf",
-        "ugp",
         "gls",
         "cls",
         // Pending: guild wars, guild quests, seasons, leagues and events
         "cgw",
-        "cgwb",
-        "sgwb",
         "gaw",
         "gtw",
         "grfw",
@@ -53,17 +45,10 @@ public static class UnservedMethods
         "ggqrt",
         "sgq",
         "gdss",
-        "gdt",
         "gst",
         "sed",
         // Pending: offers, gifts and quests
-        "spo",
         "spm",
-        "dtm",
-        "rtm",
-        "rrm",
-        "ggm",
-        "grm",
         "llm",
         "glm",
     ];
