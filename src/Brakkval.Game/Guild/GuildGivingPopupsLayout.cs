@@ -10,5 +10,6 @@ public static class GuildGivingPopupsLayout
         DonateToGuildPanelLayout.Build(gui);
         HonorLevelUpLayout.Build(gui);
         DonateTroopsPopupLayout.Build(gui);
+        GuildMemberHallOfFamePopupLayout.Build(gui);
     }
 }
