@@ -10,6 +10,8 @@ public static class PopupCatalogue
         NewConfirmationPopupLayout.Sample,
         DetailsPopupLayout.Sample,
         Qx.Village.ActivitiesPopupLayout.Sample,
+        Qx.Shop.DiscountSamples.Discount,
+        Qx.Shop.DiscountSamples.CraftPack,
         NotificationPanelLayout.Sample,
         SystemAlertSample.Sample,
         PlatformDialogSamples.PlayMoney,
