@@ -49,6 +49,7 @@ public static class PopupCatalogue
         Qx.Guild.HonorLevelUpLayout.Sample,
         Qx.Guild.DonateTroopsPopupLayout.Sample,
         Qx.Guild.GuildMemberHallOfFamePopupLayout.Sample,
+        Qx.Guild.GuildBonusPageSample.Sample,
         Qx.Army.ImprovePopupLayout.Sample,
         Qx.Army.ImprovePopupLayout.DetailSample,
         Qx.Army.ForgePopupsLayout.ImprovedSample,
