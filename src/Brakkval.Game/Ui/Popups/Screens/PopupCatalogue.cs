@@ -64,5 +64,7 @@ public static class PopupCatalogue
         Qx.Army.InstantBattlePopupLayout.Sample,
         Qx.Army.RegainTroopsPopupLayout.Sample,
         Qx.Army.InstantTrainingPopupLayout.Sample,
+        Qx.Progress.AchievementPopupLayout.Sample,
+        Qx.Progress.AchievementRewardConfirmationPopupLayout.Sample,
     ];
 }
