@@ -30,6 +30,7 @@ public sealed class MethodTable
         GiftMethods.Register(table);
         QuestMethods.Register(table);
         LogMethods.Register(table);
+        GuildMethods.Register(table);
         UnservedMethods.Register(table);
         return table;
     }

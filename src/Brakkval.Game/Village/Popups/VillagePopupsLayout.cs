@@ -17,6 +17,7 @@ public static class VillagePopupsLayout
         Qx.Army.ForgePopupsLayout.Build(gui);
         Qx.Army.TrainingPopupLayout.Build(gui);
         Qx.Army.TroopInfoPopupLayout.Build(gui);
+        Qx.Guild.GuildGivingPopupsLayout.Build(gui);
         if (gui.GetComponentInChildren<EditUIManager>(true) is { } hud)
             RearmButtonTemplates.Register(gui.Engine, hud);
     }

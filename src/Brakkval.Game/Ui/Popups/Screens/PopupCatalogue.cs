@@ -27,6 +27,8 @@ public static class PopupCatalogue
         Qx.Village.LevelUpPopupLayout.Sample,
         Qx.Village.PvpUnlockPopupLayout.Sample,
         Qx.Village.FinishUpgradePopupLayout.Sample,
+        Qx.Guild.DonateToGuildPanelLayout.Sample,
+        Qx.Guild.HonorLevelUpLayout.Sample,
         Qx.Army.ImprovePopupLayout.Sample,
         Qx.Army.ImprovePopupLayout.DetailSample,
         Qx.Army.ForgePopupsLayout.ImprovedSample,
