@@ -60,7 +60,7 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
             return;
         if (googleAchievementsButton is not null)
         {
-            var linked = GameManager.Instance?.SocialPlatformsManager.IsGALinked == true;
+            var linked = GameManager.Existing is { IsGone: false } game && game.SocialPlatformsManager.IsGALinked;
             googleAchievementsButton.SetActive(linked);
             googleAchievementsButton.GetComponent<UIButton>()?.SetValueChangedDelegate(_ => ShowGoogleAchievements());
         }
@@ -88,7 +88,12 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
             player.GetPlayerAchievementType(),
             player.GetTownhallLevel(),
             player.newAchievements,
-            PlatformServices.GameService.UnlockAchievement
+            // Only the running game's own player is mirrored to the game service, never a sample.
+            GameManager.Existing
+                is { IsGone: false, PlayerData: { } own }
+            && own == player
+                ? PlatformServices.GameService.UnlockAchievement
+                : null
         );
         allAchievements += order.AllAchievements;
         achievementsCompleted += order.CompletedBelowShown;
@@ -154,7 +159,7 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
         var level = result[Achievements.REWARD_ACHIEVEMENT_LEVEL];
         if (level < 0)
             return;
-        GameManager.Instance?.RewardGemsAfterAchievement(id, level, gems, static _ => { });
+        GameManager.Existing?.RewardGemsAfterAchievement(id, level, gems, static _ => { });
         player.AddExperience(experience);
         var hud = ImportantObjectHolder.EditUI;
         hud?.UpdatePlayerData();
