@@ -15,6 +15,7 @@ public static class ProgressScreens
     {
         AchievementPopupLayout.Build(gui);
         AchievementRewardConfirmationPopupLayout.Build(gui);
+        HelpPopupLayout.Build(gui);
         FurnishAchievementsButton(gui);
     }
 

@@ -68,5 +68,6 @@ public static class PopupCatalogue
         Qx.Army.InstantTrainingPopupLayout.Sample,
         Qx.Progress.AchievementPopupLayout.Sample,
         Qx.Progress.AchievementRewardConfirmationPopupLayout.Sample,
+        Qx.Progress.HelpPopupLayout.Sample,
     ];
 }
