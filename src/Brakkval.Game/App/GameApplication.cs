@@ -84,6 +84,7 @@ public static partial class GameApplication
         Qx.Attack.AttackUIManager.ResetClassState();
         Qx.Net.InternetConnectionMonitor.ResetClassState();
         Qx.Shop.TransactionsHelper.instance = null;
+        Qx.Shop.InAppPurchaseManager.ResetClassState();
         Qx.Platform.CustomKeyboard.parent = null;
         GameSettings.Reset();
         EngineLoop.ResetProcessWideState();

@@ -24,7 +24,10 @@ public sealed class MethodTable
         PlayerDataMethods.Register(table);
         PurchaseMethods.Register(table);
         StorePurchaseMethods.Register(table);
+        OfferMethods.Register(table);
         LocalAccountLogins.Register(table);
+        GameAccountLogins.Register(table);
+        FriendGifts.Register(table);
         BattleMethods.Register(table);
         MissionMethods.Register(table);
         GiftMethods.Register(table);

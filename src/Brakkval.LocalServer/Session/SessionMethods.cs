@@ -18,7 +18,6 @@ public static class SessionMethods
         table.Add(MethodCodes.ServerInfo, Access.Anyone, ServerInfo);
         table.Add(MethodCodes.AuthByDevice, Access.Anyone, LoginByDevice);
         table.Add(MethodCodes.AuthByUsername, Access.Anyone, RefuseLogin);
-        table.Add(MethodCodes.AuthByGameAccount, Access.Anyone, RefuseLogin);
         table.Add(MethodCodes.AuthById, Access.Anyone, RefuseLogin);
         table.Add(MethodCodes.LogoutUser, Access.Session, Logout);
     }
@@ -47,7 +46,7 @@ public static class SessionMethods
         return LoginReply(call, Accounts.Get(call, id));
     }
 
-    /// <summary>Logins by name, by game service or by id are refused: no such accounts exist here.</summary>
+    /// <summary>Logins by name or by id are refused: no such accounts exist here.</summary>
     private static string RefuseLogin(MethodCall call) =>
         throw new RequestRefused(ErrorCode.UserOrPasswordIncorrect, "No such account");
 

@@ -11,12 +11,10 @@ public static class UnservedMethods
     private static readonly string[] Codes =
     [
         // Pending: guild membership, lobby, donations and workshop
-        "cso",
         "dong",
         "ggh",
         "gghf",
         "gglog",
-        "ggm",
         "ggmwd",
         "ggr",
         "ghf",
@@ -57,13 +55,9 @@ public static class UnservedMethods
         "gst",
         "sed",
         // Pending: offers, gifts and quests
-        "spo",
         "spm",
         "dtm",
         "rtm",
-        "rrm",
-        "ggm",
-        "grm",
         "llm",
         "glm",
     ];

@@ -66,7 +66,6 @@ public sealed class ProcessWideStateTests
         "Qx.Net.GuildDataRequest.CurrentPlayer",
         "Qx.Net.GuildDataRequest.SetCurrentGuildProps",
         "Qx.Net.HallOfFameDataRequest.LocaleNotEmpty",
-        "Qx.Net.InAppPurchaseRequest.SpecialOfferDetailsOf",
         "Qx.Ui.NotificationManager.ResourcesReady",
         // The drag thresholds follow the window's size, which outlives a game.
         "Qx.Village.MapManager.mouseDragDiff",

@@ -203,8 +203,11 @@ public sealed partial class GameManager : Component
         _ = resourceManager;
         notificationManager = GetComponent<NotificationManager>() ?? AddComponent<NotificationManager>();
         NotificationManager.ResourcesReady = AreResourcesReady;
-        // Pending: friends
+        friendsManager = GetComponent<Qx.Social.FriendsManager>() ?? AddComponent<Qx.Social.FriendsManager>();
     }
+
+    /// <summary>The player's friends on the social network, for this run.</summary>
+    public Qx.Social.FriendsManager? friendsManager;
 
     private static bool AreResourcesReady() => instance is not { } controller || controller.resourceManager.IsReady();
 

@@ -33,5 +33,6 @@ public static class EditScene
         Qx.Attack.VillageBattleScreens.Build(gui);
         Qx.Army.InstantTrainingPopupLayout.Build(gui);
         Qx.Progress.ProgressScreens.Build(gui);
+        Qx.Social.SocialScreens.Build(gui);
     }
 }

@@ -330,8 +330,10 @@ public partial class EditUIManager
             return;
         var rows = WorldStats.GetInstance().GetShopStatsForCategory(ShopStats.Category.Currencies);
         var row = rows is { Count: > 1 } ? rows[1] : null;
-        // Pending: store
-        var sellable = row is null || row.GetPriceCurrency() != ShopStats.Currency.Money;
+        var sellable =
+            row is null
+            || row.GetPriceCurrency() != ShopStats.Currency.Money
+            || InAppPurchaseManager.Instance.GetProduct(row.GetShopId()) is not null;
         gemsPlusButton.Tint = sellable ? Color.White : Color.Grey;
         gemsPlusButton.controlIsEnabled = sellable;
     }

@@ -16,6 +16,8 @@ public static class PopupCatalogue
         PlatformDialogSamples.LocalAccounts,
         PlatformDialogSamples.GameServiceList,
         UberInfoPopupLayout.Sample,
+        Qx.Social.FriendSamples.Inbox,
+        Qx.Social.FriendSamples.Picker,
         SettingsPanelLayout.Sample,
         LanguagePopupLayout.Sample,
         Qx.Social.AccountPopupsLayout.ChoiceSample,
