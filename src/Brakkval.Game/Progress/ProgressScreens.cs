@@ -16,7 +16,19 @@ public static class ProgressScreens
         AchievementPopupLayout.Build(gui);
         AchievementRewardConfirmationPopupLayout.Build(gui);
         HelpPopupLayout.Build(gui);
+        var intro = QuestPopupsLayout.BuildIntro(gui);
+        QuestPopupsLayout.BuildFinish(gui);
+        QuestPopupsLayout.FurnishQuestButton(gui, intro);
+        PopupHelpLayout.Build(gui);
         FurnishAchievementsButton(gui);
+    }
+
+    /// <summary>Forgets what the last game of the process left in these screens' class-wide fields.</summary>
+    public static void ResetClassState()
+    {
+        AchievementPopupBehaviour.displayed = false;
+        ProgressPlayer.Sample = null;
+        QuestIntroPopupBehaviour.QuestRequestFinished = false;
     }
 
     /// <summary>The banner over the achievements button, the shine behind it and the arrow that points at it.</summary>

@@ -57,6 +57,11 @@ internal sealed class VillageWorld : IDisposable
                 );
         Driver.Frames(2);
         Controller.PlayerData = VillageLayout.Load(Path.Combine(content, "villages", "starter.txt")).CreatePlayer();
+        // The player has read every popup's help, whose bubbles would otherwise stand over what a test taps.
+        var seen = BooleanListSerializable.FromString("");
+        for (var flag = 0; flag < HelpFlags; flag++)
+            seen[flag] = true;
+        Controller.PlayerData.PopupHelpSeen = seen;
         Driver.Engine.LoadScene(GameManager.EDIT_SCENE);
         Driver.Frames(2);
         if (!openConsole)
@@ -65,6 +70,8 @@ internal sealed class VillageWorld : IDisposable
         Driver.Frames();
         console = GameManager.ConsoleOnScene!;
     }
+
+    private const int HelpFlags = 64;
 
     public TestDriver Driver { get; }
 

@@ -71,5 +71,8 @@ public static class PopupCatalogue
         Qx.Progress.AchievementPopupLayout.Sample,
         Qx.Progress.AchievementRewardConfirmationPopupLayout.Sample,
         Qx.Progress.HelpPopupLayout.Sample,
+        Qx.Progress.QuestPopupsLayout.IntroSample,
+        Qx.Progress.QuestPopupsLayout.FinishSample,
+        Qx.Progress.QuestPageLayout.Sample,
     ];
 }
