@@ -86,6 +86,8 @@ public static partial class GameApplication
         Qx.Net.InternetConnectionMonitor.ResetClassState();
         Qx.Shop.TransactionsHelper.instance = null;
         Qx.Shop.InAppPurchaseManager.ResetClassState();
+        Qx.Shop.SpecialOfferPopupBehaviour.ResetClassState();
+        Qx.Shop.OfferPopupBehaviour.ResetClassState();
         Qx.Platform.CustomKeyboard.parent = null;
         GameSettings.Reset();
         EngineLoop.ResetProcessWideState();

@@ -34,6 +34,9 @@ public sealed class MethodTable
         QuestMethods.Register(table);
         LogMethods.Register(table);
         GuildMethods.Register(table);
+        GuildDonationMethods.Register(table);
+        GuildWorkshopMethods.Register(table);
+        GuildHistoryMethods.Register(table);
         UnservedMethods.Register(table);
         return table;
     }

@@ -192,7 +192,7 @@ public partial class EditUIManager : Component
         }
         if (AttackButton is not null && AttackButton.GetComponent<FadingSprite>() is null && ShouldBlinkAttack(player))
             MakeAttackButtonBlink();
-        // Pending: offers
+        OfferNewPlayerOfferIfDue(player);
         DisplayActivities();
         UpdateSideButtons();
         if (accelerateButtonPriceLabel is not null)

@@ -14,6 +14,9 @@ public static class VillagePopupsLayout
         LevelUpPopupLayout.Build(gui);
         PvpUnlockPopupLayout.Build(gui);
         FinishUpgradePopupLayout.Build(gui);
+        Qx.Shop.SaleOfferPopupLayout.Build(gui);
+        Qx.Shop.BonusOfferPopupLayout.Build(gui);
+        Qx.Shop.OfferPopupLayout.BuildBoth(gui);
         Qx.Army.ForgePopupsLayout.Build(gui);
         Qx.Army.TrainingPopupLayout.Build(gui);
         Qx.Army.TroopInfoPopupLayout.Build(gui);
