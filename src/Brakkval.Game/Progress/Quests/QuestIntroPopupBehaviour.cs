@@ -56,6 +56,8 @@ public sealed class QuestIntroPopupBehaviour : GenericPopupBehaviour
 
     protected override void OnBegin()
     {
+        // The popup stays active while hidden: the quest check on entering the village runs on its frames.
+        desactivateOnClose = false;
         m_buttonOk?.SetValueChangedDelegate(_ => OnOkButton());
         base.OnBegin();
     }
