@@ -85,10 +85,15 @@ public static partial class GameApplication
         Qx.Attack.AttackUIManager.ResetClassState();
         Qx.Net.InternetConnectionMonitor.ResetClassState();
         Qx.Shop.TransactionsHelper.instance = null;
+        Qx.Guild.PlayerDetailsPopupBehaviour.ResetClassState();
+        Qx.Guild.GuildViewer.ResetClassState();
         Qx.Shop.InAppPurchaseManager.ResetClassState();
         Qx.Shop.SpecialOfferPopupBehaviour.ResetClassState();
         Qx.Shop.OfferPopupBehaviour.ResetClassState();
         Qx.Platform.CustomKeyboard.parent = null;
+        Qx.Chat.ChatClient.ResetClassState();
+        Qx.Chat.ChatLockBehaviour.ResetClassState();
+        Qx.Social.CreateNicknamePopupBehaviour.ResetClassState();
         GameSettings.Reset();
         EngineLoop.ResetProcessWideState();
         GuiTheme.ForgetPaintedAhead();

@@ -33,6 +33,7 @@ public static class EditScene
         Qx.Attack.VillageBattleScreens.Build(gui);
         Qx.Army.InstantTrainingPopupLayout.Build(gui);
         Qx.Progress.ProgressScreens.Build(gui);
+        Qx.Guild.GuildScreens.Build(gui);
         Qx.Social.SocialScreens.Build(gui);
     }
 }

@@ -236,7 +236,11 @@ public partial class EditUIManager : Component
             return;
         }
         var stack = Controller?.NotificationManager;
-        // Pending: chat panel
+        if (Qx.Chat.ChatPanel.FindChatPanel() is { } chat && chat.IsChatVisible())
+        {
+            chat.Hide();
+            return;
+        }
         if (stack is null || stack.IsScreenEmpty())
             AskToQuit();
     }

@@ -20,6 +20,8 @@ public static class VillagePopupsLayout
         Qx.Army.ForgePopupsLayout.Build(gui);
         Qx.Army.TrainingPopupLayout.Build(gui);
         Qx.Army.TroopInfoPopupLayout.Build(gui);
+        Qx.Chat.ChatLockPopupLayout.Build(gui);
+        Qx.Social.CreateNicknamePopupLayout.Build(gui);
         Qx.Guild.GuildGivingPopupsLayout.Build(gui);
         if (gui.GetComponentInChildren<EditUIManager>(true) is { } hud)
             RearmButtonTemplates.Register(gui.Engine, hud);

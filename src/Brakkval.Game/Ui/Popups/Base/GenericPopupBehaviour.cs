@@ -220,7 +220,7 @@ public abstract partial class GenericPopupBehaviour : Component
 
     private void HideChatAndShowHelp()
     {
-        // Pending: chat window
+        Qx.Chat.ChatPanel.FindChatPanel()?.Hide();
         // The village shows a popup's help the first time it opens, outside the designer's scene.
         if (ImportantObjectHolder.EditUI is not null && !Qx.Model.PlayerServices.Host.IsEditorScene)
             Qx.Progress.PopupHelpBehaviour.OfScene()?.Display(GameObject.Name, false);
