@@ -28,7 +28,6 @@ public sealed record ClientSettings(
     public const string SocialPicturesUrlKey = "social.picturesUrl";
     public const string AdvertisingLinkKey = "news.advertisingLink";
     public const string SupportPageUrlKey = "support.pageUrl";
-    public const string ForumPageUrlKey = "forum.pageUrl";
     public const string WebHostNameKey = "webHost.name";
     public const string SimpleTerrainKey = "device.simpleTerrain";
     public const string ForumPageUrlKey = "forum.pageUrl";
@@ -48,13 +47,10 @@ public sealed record ClientSettings(
     /// <summary>The players' support page, which the login choice offers; empty when none is named.</summary>
     public string SupportPageUrl { get; init; } = string.Empty;
 
-    /// <summary>The players' forum, which the help book opens; empty when none is named.</summary>
-    public string ForumPageUrl { get; init; } = string.Empty;
-
     /// <summary>The web page that hosts the game, which the desktop then plays; empty when the game runs on its own.</summary>
     public string WebHostName { get; init; } = string.Empty;
 
-    /// <summary>The players' forum, which the chat lock offers; empty when none is named.</summary>
+    /// <summary>The players' forum, which the chat lock and the help book offer; empty when none is named.</summary>
     public string ForumPageUrl { get; init; } = string.Empty;
 
     /// <summary>How the chat reaches its server (the server's address itself comes with the server information).</summary>
@@ -87,7 +83,6 @@ public sealed record ClientSettings(
             SocialPicturesUrl = Text(root, SocialPicturesUrlKey) ?? string.Empty,
             AdvertisingLink = Text(root, AdvertisingLinkKey) ?? string.Empty,
             SupportPageUrl = Text(root, SupportPageUrlKey) ?? string.Empty,
-            ForumPageUrl = Text(root, ForumPageUrlKey) ?? string.Empty,
             BillingSignature = BillingSignatureOf(json),
             WebHostName = Text(root, WebHostNameKey) ?? string.Empty,
             SimpleTerrain = Flag(root, SimpleTerrainKey) ?? true,
