@@ -29,6 +29,9 @@ public sealed class MethodTable
         MissionMethods.Register(table);
         GiftMethods.Register(table);
         LogMethods.Register(table);
+        LeagueMethods.Register(table);
+        HallOfFameMethods.Register(table);
+        EventMethods.Register(table);
         UnservedMethods.Register(table);
         return table;
     }

@@ -50,6 +50,7 @@ public static class PlayerDataMethods
         RaidLosses.Seen(call, call.PlayerId);
         var village = Villages.Read(account.PlayerText);
         var fields = ServerOwnedFields.ForOwner(account, village, GiftQueue.Delivered(call, account.Id));
+        LeagueStanding.Impose(call, account.Id, fields);
         HandOverGems(call, account);
         var text = ServerOwnedFields.Imposed(account, village, account.PlayerText, null);
         return ReplyText.Success([.. fields, text, account.MissionsText]);
@@ -77,6 +78,7 @@ public static class PlayerDataMethods
     {
         var account = Accounts.Get(call, call.PlayerId);
         var fields = ServerOwnedFields.ForOwner(account, village, GiftQueue.Delivered(call, account.Id));
+        LeagueStanding.Impose(call, account.Id, fields);
         HandOverGems(call, account);
         return ReplyText.Success(fields);
     }

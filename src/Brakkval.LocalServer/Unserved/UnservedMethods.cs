@@ -17,21 +17,18 @@ public static class UnservedMethods
         "dong",
         "fg",
         "ggd",
-        "ggh",
         "gghf",
         "ggl",
         "gglog",
         "ggm",
         "ggmwd",
         "ggr",
-        "ghf",
         "jg",
         "lg",
         "sgm",
         "ugd",
         "ugp",
         "gls",
-        "cls",
         // Pending: guild wars, guild quests, seasons, leagues and events
         "ggw",
         "cgw",
@@ -65,7 +62,6 @@ public static class UnservedMethods
         "gdss",
         "gdt",
         "gst",
-        "sed",
         "gmlg",
         // Pending: offers, gifts and quests
         "ag",
@@ -79,7 +75,6 @@ public static class UnservedMethods
         "grm",
         "gqm",
         "gmm",
-        "llm",
         "glm",
     ];
 

@@ -35,9 +35,9 @@ public sealed class SessionNotificationTests
         bool stamp
     )
     {
-        var guild = new Guild();
-        guild.Members.Add(new Guild.Member { id = 9, requestedTroopsNumber = 5 });
-        var asking = new Guild.Member { id = askingMember, requestedTroopsNumber = requested };
+        var guild = new Model.Guild();
+        guild.Members.Add(new Model.Guild.Member { id = 9, requestedTroopsNumber = 5 });
+        var asking = new Model.Guild.Member { id = askingMember, requestedTroopsNumber = requested };
         asking.donaters.AddRange(donors);
         if (askingMember != 9)
             guild.Members.Add(asking);

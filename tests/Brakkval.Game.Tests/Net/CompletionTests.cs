@@ -85,7 +85,7 @@ public sealed class CompletionTests
         ((m, done) => m.GetGuildLog(_ => done()), false),
         ((m, done) => m.GetGuildQuestRankTable(_ => done()), false),
         ((m, done) => m.GetGuildQuestGlobalRankTable(3, _ => done()), false),
-        ((m, done) => m.UseGuildProp(new Guild { Id = 4 }, 99, 2, _ => done()), true),
+        ((m, done) => m.UseGuildProp(new Model.Guild { Id = 4 }, 99, 2, _ => done()), true),
         ((m, done) => m.DonateToTheGuild(new Player { id = 1 }, 4, 1, 50, 2, _ => done()), false),
         ((m, done) => m.GetListOfGuildsForWars(4, true, _ => done()), false),
         ((m, done) => m.GetGuildMemberHallOfFame(4, _ => done()), false),

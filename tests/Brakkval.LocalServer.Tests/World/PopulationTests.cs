@@ -61,11 +61,11 @@ public sealed class PopulationTests
             server,
             call =>
             {
-                Guilds.AddMember(call, Guilds.All(call)[0].Id, person.Id, Guild.GUILD_MEMBER, call.NowMs);
+                Guilds.AddMember(call, Guilds.All(call)[0].Id, person.Id, Model.Guild.GUILD_MEMBER, call.NowMs);
                 return 0;
             }
         );
-        var guilds = WorldQueries.GuildRecords(server).ConvertAll(Guild.FromStringV01);
+        var guilds = WorldQueries.GuildRecords(server).ConvertAll(Model.Guild.FromStringV01);
         // A person in a guild shows the honour of the village.
         Assert.Equal(1, guilds[0].Members.Single(m => m.id == person.Id).honorLevel);
 
@@ -75,7 +75,7 @@ public sealed class PopulationTests
         {
             Assert.InRange(guild.Members.Count, WorldSeeding.FewestMembers, WorldSeeding.MostMembers + 1);
             Assert.Equal(guild.MembersCount, guild.Members.Count);
-            Assert.Single(guild.Members, m => m.guildRole == Guild.GUILD_MASTER);
+            Assert.Single(guild.Members, m => m.guildRole == Model.Guild.GUILD_MASTER);
             Assert.Equal(guild.Members.Sum(m => m.crowns), guild.Crowns);
             Assert.True(NameLists.IsClean(guild.Name!) && NameLists.IsClean(guild.guildMessage), guild.Name);
             Assert.NotNull(guild.GuildProps);

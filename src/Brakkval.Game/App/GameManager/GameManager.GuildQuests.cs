@@ -89,7 +89,7 @@ public sealed partial class GameManager
         return true;
     }
 
-    public void MakeReadyForWar(Guild guild, GuildHandler handler)
+    public void MakeReadyForWar(Model.Guild guild, GuildHandler handler)
     {
         if (PlayerData is not { } player)
             return;

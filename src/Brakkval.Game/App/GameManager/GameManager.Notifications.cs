@@ -74,7 +74,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Whether a guild mate other than the player asked for troops the player has not yet given.</summary>
-    public static bool HasOpenTroopRequest(Guild guild, int playerId)
+    public static bool HasOpenTroopRequest(Model.Guild guild, int playerId)
     {
         foreach (var member in guild.Members)
         {

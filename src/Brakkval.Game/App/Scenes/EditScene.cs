@@ -32,5 +32,6 @@ public static class EditScene
         Qx.Heroes.HeroScreens.Build(gui);
         Qx.Attack.VillageBattleScreens.Build(gui);
         Qx.Army.InstantTrainingPopupLayout.Build(gui);
+        Qx.Guild.CompetitionScreens.Build(gui);
     }
 }

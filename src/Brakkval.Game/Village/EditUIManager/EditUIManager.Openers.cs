@@ -225,15 +225,9 @@ public partial class EditUIManager
         // Pending: guild panel
     }
 
-    public void DisplayLeaguesPopup()
-    {
-        // Pending: leagues
-    }
+    public void DisplayLeaguesPopup() => Qx.Guild.LeaguesPopupBehaviour.Find()?.Display();
 
-    public void DisplayLeagueDetailsInfo()
-    {
-        // Pending: leagues
-    }
+    public void DisplayLeagueDetailsInfo() => Qx.Guild.LeaguesListPopupBehaviour.Find()?.Display(false);
 
     public void DisplayReplayPopup() => InfoCentre?.Display(UberInfoPopupBehaviour.Page.Replays);
 

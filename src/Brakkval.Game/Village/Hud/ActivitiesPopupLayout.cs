@@ -21,13 +21,18 @@ public static class ActivitiesPopupLayout
     {
         var engine = root.Engine;
         // Pending: quest page
-        // Pending: special event, war and expedition pages (competition)
+        // Pending: war and expedition pages (competition)
         TabbedPopupBehaviour.PageTemplate[] templates =
         [
             new(
                 TabbedPopupBehaviour.PageType.Boosts,
                 engine.Templates.Register("Activities Page Boosts", BuildBoostsPage),
                 TabbedPopupLayout.Tab(engine, "Activities Tab Boosts", "{activities_boosts}")
+            ),
+            new(
+                TabbedPopupBehaviour.PageType.SpecialEvent,
+                engine.Templates.Register("Activities Page SpecialEvent", Qx.Progress.SpecialEventPageLayout.Build),
+                TabbedPopupLayout.Tab(engine, "Activities Tab SpecialEvent", "{activities_special_event}")
             ),
         ];
         // Pending: discount page (offers)

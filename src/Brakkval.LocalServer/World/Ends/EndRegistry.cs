@@ -16,7 +16,7 @@ public sealed class EndRegistry
         var registry = new EndRegistry();
         registry.Register(CalendarEnds.Sprints());
         registry.Register(CalendarEnds.Seasons());
-        // Pending: live events
+        registry.Register(EventMethods.Ends());
         // Pending: guild wars
         // Pending: guild quests
         return registry;

@@ -155,7 +155,7 @@ public sealed class GuildDataRequest : Request
     public int QuestId;
 
     public ErrorMessageType ErrorMessageState;
-    public Guild? GuildData;
+    public Model.Guild? GuildData;
     public GuildWar? GuildWarData;
     public List<GuildWar> AllGuildWarsForGuild = [];
     public string timeOfNextDonation = string.Empty;
@@ -227,7 +227,7 @@ public sealed class GuildDataRequest : Request
     /// <summary>The list records the reply filled: guilds, members, points, rewards, buckets and rankings.</summary>
     public GuildReplyRecords Records { get; } = new();
 
-    public List<Guild> GuildList => Records.GuildList;
+    public List<Model.Guild> GuildList => Records.GuildList;
 
     public List<GuildReplyRecords.GuildMemberWithWarData> membersWarData => Records.membersWarData;
 
@@ -490,7 +490,7 @@ public sealed class GuildDataRequest : Request
 
     private void ReadGuild(string payload)
     {
-        GuildData = Guild.FromStringV01(payload);
+        GuildData = Model.Guild.FromStringV01(payload);
         var player = CurrentPlayer?.Invoke();
         if (player is not null && player.IsGuildActive() && player.gid == GuildData.Id)
             SetCurrentGuildProps?.Invoke(GuildData.GuildProps);

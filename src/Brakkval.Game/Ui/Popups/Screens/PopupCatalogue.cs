@@ -10,6 +10,7 @@ public static class PopupCatalogue
         NewConfirmationPopupLayout.Sample,
         DetailsPopupLayout.Sample,
         Qx.Village.ActivitiesPopupLayout.Sample,
+        Qx.Progress.SpecialEventPageLayout.Sample,
         NotificationPanelLayout.Sample,
         SystemAlertSample.Sample,
         PlatformDialogSamples.PlayMoney,
@@ -64,5 +65,13 @@ public static class PopupCatalogue
         Qx.Army.InstantBattlePopupLayout.Sample,
         Qx.Army.RegainTroopsPopupLayout.Sample,
         Qx.Army.InstantTrainingPopupLayout.Sample,
+        Qx.Guild.LeaguesPopupLayout.Sample,
+        Qx.Guild.LeaguesListPopupLayout.Sample,
+        Qx.Guild.HallOfFamePanelPopupLayout.Sample,
+        Qx.Guild.GuildHallOfFamePanelPopupLayout.Sample,
+        Qx.Guild.LeagueNoticesLayout.ChangeSample,
+        Qx.Guild.LeagueNoticesLayout.RelegationSample,
+        Qx.Guild.LeagueNoticesLayout.RewardSample,
+        Qx.Guild.LeagueNoticesLayout.SeasonRewardSample,
     ];
 }
