@@ -34,8 +34,8 @@ public sealed class LeagueNoticesTests
 
         Assert.Equal((league, promotion), (notice.ShownLeague, notice.ShownPromotion));
         Assert.Equal(server, (int)world.Player.clientLeagueType);
-        Assert.Equal(promotion, world.Driver.Find(LeagueNoticesLayout.PromotionOkName).ActiveSelf);
-        Assert.Equal(!promotion, world.Driver.Find(LeagueNoticesLayout.RelegationOkName).ActiveSelf);
+        Assert.Equal(promotion, notice.promotionOkButton!.GameObject.ActiveSelf);
+        Assert.Equal(!promotion, notice.relegationOkButton!.GameObject.ActiveSelf);
 
         world.Driver.Click(promotion ? LeagueNoticesLayout.PromotionOkName : LeagueNoticesLayout.RelegationOkName);
         world.Driver.WaitUntil(
@@ -80,7 +80,7 @@ public sealed class LeagueNoticesTests
         var claim = Assert.Single(world.Transport.Calls, c => TestNetwork.Address(c.Call).Query.Method == "cls");
         Assert.Equal("0", TestNetwork.Address(claim.Call).Query["reward"]);
         Assert.False(notice.endOfSeason);
-        Assert.Equal("1", notice.rankLabel!.Text);
+        Assert.Equal("1", notice.rankLabel!.PlainText);
         Assert.True(world.Controller.IsInvoking(nameof(GameManager.SavePlayerData)));
         // The change waited for the reward and comes after it.
         world.Driver.Click(LeagueNoticesLayout.RewardCloseName);
@@ -109,7 +109,7 @@ public sealed class LeagueNoticesTests
         Assert.True(notice.endOfSeason);
         Assert.True(notice.seasonEnd!.ActiveSelf);
         Assert.False(notice.sprintEnd!.ActiveSelf);
-        Assert.Equal("4", notice.rankLabel!.Text);
+        Assert.Equal("4", notice.rankLabel!.PlainText);
         world.Driver.Seconds(1);
         Assert.Equal(0, (int)player.clientLeagueType);
     }
@@ -119,13 +119,14 @@ public sealed class LeagueNoticesTests
     {
         using var world = new VillageWorld(openConsole: false);
         var player = world.Player;
+        world.Controller.ResumePlayerDataAutosave();
         player.rewardLeagueType = 9;
         player.rewardLeagueRank = 0;
 
-        world.Driver.Seconds(1);
+        world.Driver.Seconds(GameManager.AutosaveSeconds + 2);
 
         Assert.False(player.HasLeagueReward());
-        Assert.True(world.Controller.IsInvoking(nameof(GameManager.SavePlayerData)));
+        Assert.Contains("upd", Methods(world));
         Assert.DoesNotContain("cls", Methods(world));
         Assert.False(LeagueRewardPopupPanel.FindWithoutActivation()!.isVisible);
         world.Driver.ForgiveErrors();

@@ -1,3 +1,4 @@
+using Qx.App;
 using Qx.Guild;
 using Qx.Net;
 using Qx.Tests.App;
@@ -104,7 +105,7 @@ public sealed class LeagueRankingTests
         world.Player.crowns = new Qx.Helpers.IntProtected(100);
         var asked = world.Transport.Calls.Count;
 
-        world.Controller.VillageHud!.DisplayLeaguesPopup();
+        GameManager.VillageHud!.DisplayLeaguesPopup();
 
         var popup = LeaguesPopupBehaviour.FindWithoutActivation()!;
         Assert.True(popup.isVisible);
@@ -188,7 +189,7 @@ public sealed class LeagueRankingTests
 
         popup.ShowRows(reply, 0);
         var first = popup.selectableList!.GetItem(0).GameObject;
-        Assert.Equal("5 000", Text(first, "Data/Crowns"));
+        Assert.Equal(RankingPieces.Number(5000), Text(first, "Data/Crowns"));
         Assert.True(first.Find("Data/CrownsIcon")!.ActiveSelf);
         Assert.Equal("12/20", Text(first, "Data/Members"));
         Assert.Equal(2, popup.selectableList.Count);

@@ -10,6 +10,9 @@ namespace Qx.Tests.Progress;
 [Collection(GameCollection.Name)]
 public sealed class SpecialEventPageTests
 {
+    private static EventData Ended() =>
+        EventData.SpecialEventDataFromString("7^2001:1:1:0:0:0^5^3&10|6&25|10&50^1.5")![0];
+
     private static EventData Event(long secondsLeft)
     {
         var end = new DateTime(
@@ -27,7 +30,7 @@ public sealed class SpecialEventPageTests
         world.Controller.currentEventId = "7#Double_Loot";
         world.Player.numOfBattlesInSpecialEvent.Set(won);
         world.Player.gemsToAnimateOnStart = 0;
-        world.Controller.VillageHud!.DisplaySpecialEventPopup();
+        GameManager.VillageHud!.DisplaySpecialEventPopup();
         var activities = GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(
             TabbedPopupBehaviour.ActivitiesPanelName
         )!;
@@ -67,7 +70,7 @@ public sealed class SpecialEventPageTests
     public void Without_a_running_event_the_page_says_so_and_marks_the_event_seen()
     {
         using var world = new VillageWorld(openConsole: false);
-        var page = Open(world, Event(-10), 2);
+        var page = Open(world, Ended(), 2);
         Assert.True(page.NoSpecialEvent!.ActiveSelf);
         Assert.False(page.SpecialEvent!.ActiveSelf);
         Assert.Equal(1, world.Driver.Engine.Settings.GetInt(PopupLeftMenuBehaviour.SawEventKey + "7#Double_Loot"));

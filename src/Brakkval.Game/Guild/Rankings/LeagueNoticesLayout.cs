@@ -12,7 +12,7 @@ public static class LeagueNoticesLayout
 {
     public const string PromotionOkName = "PromotionOkButton";
     public const string RelegationOkName = "RelegationOkButton";
-    public const string RewardCloseName = "CollectButton";
+    public const string RewardCloseName = "ClaimRewardButton";
     public static readonly Vector2 ChangeSize = new(1300f, 1000f);
     public static readonly Vector2 RewardSize = new(1300f, 960f);
 
