@@ -87,8 +87,8 @@ public sealed class LeagueRoadTests : IDisposable
         RoadProgram.SkipTo(Folder("server"), "season-end");
         game = Play(address);
         AwaitNotice(game, "the season's reward", "ClaimRewardButton");
-        Assert.Equal("yes", game.Do("the season's reward", "shows The league season is over!"));
         game.Picture("league-season-reward.png");
+        Assert.Equal("yes", game.Do("the season's reward", "shows The league season is over!"));
         game.Click("the season's reward", "ClaimRewardButton");
         game.Do("after the season", "seconds 2");
         game.NoErrors("after the season");
@@ -100,21 +100,21 @@ public sealed class LeagueRoadTests : IDisposable
     private static void AwaitNotice(RoadProgram game, string step, string button)
     {
         game.Do(step, "wait-scene Edit 120", 120);
-        for (var i = 0; i < 120; i++)
+        for (var i = 0; i < 12; i++)
         {
-            if (game.Do(step, "can-tap " + button) == "yes")
+            if (game.Try(step, $"wait-tap {button} 10", 10))
                 return;
-            if (game.Do(step, "can-tap AttackButton") == "no")
-                game.Dismiss(step);
-            else
-                game.Do(step, "seconds 0.5");
+            game.Dismiss(step);
         }
-        game.Do(step, $"wait-tap {button} 30", 30);
+        game.Do(step, $"wait-tap {button} 10", 10);
     }
 
     // The stored village of the one person on the server holds these crowns, as raids would have left it.
     private void SetCrowns(int crowns)
     {
+        // The village is read with the game's own tables.
+        if (!WorldStats.HasInstance)
+            ServerWorld.Supply(ContentFolders.OfRepository(), new ServerClock(TimeProvider.System));
         using var connection = new SqliteConnection(
             "Data Source=" + Path.Combine(Folder("server"), ServerDatabase.FileName) + ";Pooling=False"
         );

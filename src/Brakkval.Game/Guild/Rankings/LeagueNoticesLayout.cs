@@ -139,6 +139,15 @@ public static class LeagueNoticesLayout
         titlePanel.Style = PanelTransitionStyle.Pop;
         var season = new GameObject("SeasonEnd", node) { LocalPosition = new Vector3(0f, 120f, Depth.Step) };
         season.Label("Trophy", GuiTheme.TrophyIcon.ToString(), Vector2.Zero, 230f, Color.White).multiline = false;
+        // The season's end has its own heading where the sprint's title panel stands.
+        LargePopupPieces.Text(
+            season,
+            "SeasonTitle",
+            "{league_reward_season_finished}",
+            new Vector2(0f, 170f),
+            52f,
+            1100f
+        );
         var sprint = new GameObject("SprintEnd", node) { LocalPosition = new Vector3(0f, 120f, Depth.Step) };
         sprint.Label("Flag", GuiTheme.BannerIcon.ToString(), Vector2.Zero, 230f, Color.White).multiline = false;
         LargePopupPieces.Text(node, "PlaceTitle", "{league_reward_place}", new Vector2(-200f, -60f), 44f, 500f);

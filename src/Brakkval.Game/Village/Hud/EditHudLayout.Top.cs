@@ -49,7 +49,7 @@ public static partial class EditHudLayout
         DiscountButtonName,
         "QuestButton",
         "BattleEventButton",
-        "ActivitiesButton",
+        ActivitiesButtonName,
         "GuildQuestButton",
     ];
 
@@ -150,21 +150,29 @@ public static partial class EditHudLayout
         rotation.Container = activities;
         foreach (var name in ActivityButtonNames)
         {
-            var caption = name == "ActivitiesButton" ? "{edit_ui_activities}" : string.Empty;
-            var button =
-                name == DiscountButtonName
-                    ? DiscountButton(activities)
-                    : activities.SideButton<SideButtonController>(
+            // The place-holder of no activity is a plain button: it has no end to count down to.
+            var button = name switch
+            {
+                DiscountButtonName => DiscountButton(activities).GameObject,
+                ActivitiesButtonName => activities
+                    .Button(name, "{edit_ui_activities}", Vector2.Zero, SideButtonSize, ButtonLook.Blue, null)
+                    .GameObject,
+                _ => activities
+                    .SideButton<SideButtonController>(
                         name,
-                        caption,
+                        string.Empty,
                         Vector2.Zero,
                         SideButtonSize,
                         ButtonLook.Blue,
                         null
-                    );
-            button.GameObject.SetActive(false);
+                    )
+                    .GameObject,
+            };
+            button.SetActive(false);
         }
     }
+
+    public const string ActivitiesButtonName = "ActivitiesButton";
 
     public const string DiscountButtonName = "SpecialEventButtonDiscount";
 
