@@ -3,6 +3,7 @@
 source "$(dirname "$0")/scripts/common.sh"
 require_dotnet
 ensure_virtual_screen
+ensure_chat_server
 cd "$ROOT"
 started=$SECONDS
 mkdir -p artifacts
@@ -20,6 +21,13 @@ fi
 
 results="$ROOT/artifacts/test-results"
 rm -rf "$results"; mkdir -p "$results"
+
+# One chat server for the tests that need no server of their own, on a free loopback port; the tests that stop,
+# restart or encrypt theirs start their own.
+chat_dir="$(mktemp -d)"
+export BRAKKVAL_CHAT_ADDRESS="127.0.0.1:$(free_port)"
+scripts/chat-server.sh start "$chat_dir" "${BRAKKVAL_CHAT_ADDRESS##*:}" >/dev/null
+trap 'scripts/chat-server.sh stop "$chat_dir"; rm -rf "$chat_dir"' EXIT
 
 # The client's tests and the window tests keep process-wide state, so a process runs them one at a time. They are
 # cut into pieces by namespace, class or test name (a prefix of the full test name), each run in a process of its

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Qx.Benchmarks.App;
 using Qx.Benchmarks.Battle;
+using Qx.Benchmarks.Chat;
 using Qx.Benchmarks.Content;
 using Qx.Benchmarks.Core;
 using Qx.Benchmarks.Gui;
@@ -78,6 +79,16 @@ public static class Program
                 (BattleMeasure.BytesLine, Target.Reported),
             ],
             BattleFrameMeasure.Run
+        ),
+        new(
+            "chat",
+            [(ChatRoundtripMeasure.Name, Target.AtMost(50))],
+            () => [new(ChatRoundtripMeasure.Name, ChatRoundtripMeasure.Run(), "ms")]
+        ),
+        new(
+            "chat",
+            [(ChatFrameMeasure.CpuName, Target.AtMost(3)), (ChatFrameMeasure.BytesName, Target.AtMost(0))],
+            ChatFrameMeasure.Run
         ),
         new(
             "content",

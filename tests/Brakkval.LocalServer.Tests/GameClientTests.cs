@@ -55,7 +55,8 @@ public sealed class GameClientTests : IAsyncLifetime
         Assert.Equal(Request.ResultType.Success, info.Result);
         Assert.Equal(server.Host.Address, info.GameServerURL);
         Assert.NotEqual("prod", info.ServerEnvironment);
-        Assert.False(string.IsNullOrEmpty(info.ChatServerIP));
+        // No chat server runs beside this one: the address is empty, and the game plays without chat.
+        Assert.Equal(string.Empty, info.ChatServerIP);
 
         var registered = await Completed<MobileAccountModificationRequest>(done =>
             network.RegisterMobilePlayer("en", "android", r => done(r))

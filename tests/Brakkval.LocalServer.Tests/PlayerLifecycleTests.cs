@@ -68,8 +68,17 @@ public sealed class PlayerLifecycleTests : IAsyncLifetime
             Assert.Equal(asked, info[1]);
             Assert.NotEqual("prod", info[0]);
             Assert.Equal("0", info[2]);
-            Assert.False(string.IsNullOrEmpty(info[3]));
+            Assert.Equal("", info[3]);
         }
+    }
+
+    [Fact]
+    public async Task Server_information_names_the_chat_server_it_was_given()
+    {
+        await using var withChat = await RunningServer.Start(chatAddress: "127.0.0.1:5222");
+        var query = Qx.Protocol.EnvelopeCodec.EncodeQuery("m=gsi&v=V1&mobile=1&env=android&requestVer=2");
+        var reply = await withChat.Http.GetStringAsync("service.php?signed=" + query + "&cb=1");
+        Assert.Equal("127.0.0.1:5222", reply[2..].Split('#')[3]);
     }
 
     [Fact]

@@ -9,7 +9,8 @@ public static class DesktopPlatform
 {
     /// <summary>
     /// Play money whose purchases are kept in the player's folder until consumed, and the game server's local
-    /// accounts for the social network; with the setting that names a hosting page, the desktop plays that page.
+    /// accounts for the social network and the game service's sign-in; with the setting that names a hosting
+    /// page, the desktop plays that page.
     /// </summary>
     public static void Install(EngineLoop engine, DesktopOptions options, ClientSettings settings)
     {
@@ -18,6 +19,8 @@ public static class DesktopPlatform
             engine.Log.Warning(problem);
         PlatformServices.Billing = PlatformServices.PlayMoney(purchases);
         GameManager.SocialNetworkClient = new LocalAccountsSocialNetwork();
+        Qx.Social.SocialAndroidConnector.MakeActivity = static () => new LocalGameServiceSignIn();
+        Qx.Social.SocialAndroidConnector.Activity = Qx.Social.SocialAndroidConnector.MakeActivity();
         PlatformServices.WebHost =
             settings.WebHostName.Length > 0 ? new PlayedWebHost(settings.WebHostName) : new NoWebHost();
     }

@@ -84,7 +84,13 @@ public static partial class GameApplication
         Qx.Attack.AttackUIManager.ResetClassState();
         Qx.Net.InternetConnectionMonitor.ResetClassState();
         Qx.Shop.TransactionsHelper.instance = null;
+        Qx.Shop.InAppPurchaseManager.ResetClassState();
+        Qx.Shop.SpecialOfferPopupBehaviour.ResetClassState();
+        Qx.Shop.OfferPopupBehaviour.ResetClassState();
         Qx.Platform.CustomKeyboard.parent = null;
+        Qx.Chat.ChatClient.ResetClassState();
+        Qx.Chat.ChatLockBehaviour.ResetClassState();
+        Qx.Social.CreateNicknamePopupBehaviour.ResetClassState();
         GameSettings.Reset();
         EngineLoop.ResetProcessWideState();
         GuiTheme.ForgetPaintedAhead();

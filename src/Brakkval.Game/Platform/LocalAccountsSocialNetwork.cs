@@ -104,6 +104,29 @@ public sealed class LocalAccountsSocialNetwork(Func<string?> serverAddress) : IS
         );
     }
 
+    /// <summary>The server delivers the message to those of the users who are the signed-in user's friends.</summary>
+    public void AppRequest(string message, IReadOnlyList<string> to, Action<string?> answered)
+    {
+        if (Token is not { } token || serverAddress() is not { } server || EngineLoop.Current is not { } engine)
+        {
+            PlatformFrames.Later(() => answered(SignedOutSocialNetwork.NotSignedIn));
+            return;
+        }
+        var request = engine.Http.PostForm(
+            server + Folder + "apprequest",
+            [new("access_token", token), new("message", message), new("to", string.Join(',', to))]
+        );
+        PlatformFrames.WhenDone(
+            request,
+            () =>
+            {
+                if (request.StatusCode == 401)
+                    Forget();
+                answered(ErrorOf(request));
+            }
+        );
+    }
+
     /// <summary>The error text of a provider's answer, or null when it succeeded.</summary>
     public static string? ErrorOf(HttpRequest request)
     {

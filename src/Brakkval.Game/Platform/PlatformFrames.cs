@@ -12,12 +12,20 @@ public sealed class PlatformFrames : Component
 
     private readonly List<(long Frame, Action Answer)> waiting = [];
     private readonly List<(ITransfer Transfer, Action Answer)> transfers = [];
+    private readonly List<(float At, Action Answer)> timed = [];
 
     /// <summary>Runs <paramref name="answer"/> on a frame after this one.</summary>
     public static void Later(Action answer)
     {
         var frames = OfCurrentEngine();
         frames.waiting.Add((frames.Engine.Time.FrameCount, answer));
+    }
+
+    /// <summary>Runs <paramref name="answer"/> on the first frame at least <paramref name="seconds"/> of real time from now.</summary>
+    public static void After(float seconds, Action answer)
+    {
+        var frames = OfCurrentEngine();
+        frames.timed.Add((frames.Engine.Time.RealTime + seconds, answer));
     }
 
     /// <summary>Runs <paramref name="answer"/> on the first frame that finds <paramref name="transfer"/> done.</summary>
@@ -33,7 +41,7 @@ public sealed class PlatformFrames : Component
 
     protected override void OnFrame()
     {
-        if (waiting.Count == 0 && transfers.Count == 0)
+        if (waiting.Count == 0 && transfers.Count == 0 && timed.Count == 0)
             return;
         var due = new List<Action>();
         for (var i = 0; i < transfers.Count; i++)
@@ -50,6 +58,14 @@ public sealed class PlatformFrames : Component
                 continue;
             due.Add(waiting[i].Answer);
             waiting.RemoveAt(i--);
+        }
+        var realTime = Engine.Time.RealTime;
+        for (var i = 0; i < timed.Count; i++)
+        {
+            if (timed[i].At > realTime)
+                continue;
+            due.Add(timed[i].Answer);
+            timed.RemoveAt(i--);
         }
         foreach (var answer in due)
         {

@@ -72,6 +72,14 @@ public sealed class ControllerAccountHost(GameManager controller) : IAccountLogi
                 }
             );
 
+    public int? LocalPlayerId => GameManager.GetPlayerData() is { } player ? (int)player.id : null;
+
+    public void LinkFacebookId(string facebookId, Action<MobileAccountModificationRequest> onLinked) =>
+        controller.GetNetworkManager().UpdateMobileAccountFacebookId(facebookId, reply => onLinked(reply));
+
+    public void AddGameAccountLogin(string platform, string login, Action<MobileAccountModificationRequest> onAdded) =>
+        controller.GetNetworkManager().AddSocialPlatformAccount(platform, login, reply => onAdded(reply));
+
     public void ReportError(Request request) => controller.HandleError(request);
 
     public T? FindPopup<T>(string name)

@@ -28,6 +28,15 @@ public interface IAccountLoginHost
         Action<MobileAccountModificationRequest> onRegistered
     );
 
+    /// <summary>The id of the player the game has loaded; null before a player is loaded.</summary>
+    int? LocalPlayerId { get; }
+
+    /// <summary>Sends "mmf": binds a social-network id to the loaded player.</summary>
+    void LinkFacebookId(string facebookId, Action<MobileAccountModificationRequest> onLinked);
+
+    /// <summary>Sends "agl": binds a game-service login to the loaded player.</summary>
+    void AddGameAccountLogin(string platform, string login, Action<MobileAccountModificationRequest> onAdded);
+
     /// <summary>Reports a failed account check that was not the server's refusal.</summary>
     void ReportError(Request request);
 

@@ -29,6 +29,9 @@ public interface ISocialNetworkClient
 
     /// <summary>Reads a graph path of the signed-in user, such as "/me/friends?limit=20"; answered later.</summary>
     void GraphGet(string path, Action<SocialGraphAnswer> answered);
+
+    /// <summary>Sends a message to these users; answered later with an error text, or null when it went out.</summary>
+    void AppRequest(string message, IReadOnlyList<string> to, Action<string?> answered);
 }
 
 /// <summary>
@@ -58,6 +61,9 @@ public sealed class SignedOutSocialNetwork(Action<Action> later) : ISocialNetwor
 
     public void GraphGet(string path, Action<SocialGraphAnswer> answered) =>
         later(() => answered(new SocialGraphAnswer(NotSignedIn, "")));
+
+    public void AppRequest(string message, IReadOnlyList<string> to, Action<string?> answered) =>
+        later(() => answered(NotSignedIn));
 
     public const string NotSignedIn = "Nobody is signed in";
 }

@@ -19,8 +19,11 @@ public sealed class SocialAndroidConnector : Component
     private static bool waitingForResponse;
     private static OnConnectionFinished? requestComplete;
 
-    /// <summary>The activity; the desktop's has no game service.</summary>
-    public static IGameServiceActivity Activity { get; set; } = new NoGameServiceActivity();
+    /// <summary>Makes the activity, at start and for each new game in the same process.</summary>
+    public static Func<IGameServiceActivity> MakeActivity { get; set; } = static () => new NoGameServiceActivity();
+
+    /// <summary>The activity; without one of the platform's, nobody is signed in to a game service.</summary>
+    public static IGameServiceActivity Activity { get; set; } = MakeActivity();
 
     public static SocialAndroidConnector GetInstance()
     {
@@ -128,6 +131,6 @@ public sealed class SocialAndroidConnector : Component
         instance = null;
         waitingForResponse = false;
         requestComplete = null;
-        Activity = new NoGameServiceActivity();
+        Activity = MakeActivity();
     }
 }

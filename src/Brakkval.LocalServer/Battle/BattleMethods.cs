@@ -72,7 +72,7 @@ public static class BattleMethods
             && running.StartedMs > VillageLock.RunningSince(call)
             && Battles.StartOf(call, running.Id) is { RevengeOf: not null } start
         )
-            return DefenderReply(running.StartedMs, start.DefenderText);
+            return DefenderReply(running.StartedMs, start.DefenderText, ActiveGuildOf(call, attackerId));
         var entry =
             DefenceLog.RevengeOffered(call, call.PlayerId, attackerId)
             ?? throw new RequestRefused(ErrorCode.NoData, NoRevenge);
@@ -93,17 +93,21 @@ public static class BattleMethods
         var defender = Accounts.Get(call, defenderId);
         Battles.Open(call, defenderId, defender.PlayerText, revengeOf);
         EndRaiderShield(call);
-        return DefenderReply(call.NowMs, defender.PlayerText);
+        return DefenderReply(call.NowMs, defender.PlayerText, ActiveGuildOf(call, defenderId));
     }
 
-    private static string DefenderReply(long startedMs, string defenderText) =>
+    /// <summary>The guild the defender is a member of (not an applicant to), or 0.</summary>
+    private static int ActiveGuildOf(MethodCall call, int playerId) =>
+        Guilds.Membership(call, playerId) is { Role: >= 0 } membership ? membership.GuildId : 0;
+
+    private static string DefenderReply(long startedMs, string defenderText, int guildId) =>
         ReplyText.SuccessMark
         + RealOpponent
         + string.Join(
             ReplyText.FieldSeparator,
             ServerOwnedFields.DateText(startedMs),
             defenderText,
-            "0" // Pending: guild membership
+            guildId.ToString(System.Globalization.CultureInfo.InvariantCulture)
         );
 
     // A raider gives up their own shield, as the game warns a shielded player before they raid.

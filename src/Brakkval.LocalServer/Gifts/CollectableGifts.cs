@@ -13,7 +13,7 @@ public static class CollectableGifts
         {
             // The guild house takes donated troops as they arrive; the bonus popup shows a bonus gift.
             Gift.GiftType.TroopsDonation or Gift.GiftType.BonusGift => true,
-            // Pending: gifts inbox page
+            // Friends' gifts and requests are the gift inbox's, which asks for them itself ("ggm").
             Gift.GiftType.BeerGift or Gift.GiftType.GoldGift or Gift.GiftType.MysteryGift => false,
             Gift.GiftType.BeerRequest or Gift.GiftType.GoldRequest => false,
             // Pending: league and guild-quest rewards
@@ -26,4 +26,7 @@ public static class CollectableGifts
             Gift.GiftType.GuildQuestEnd or Gift.GiftType.GuildQuestStart => false,
             _ => false,
         };
+
+    /// <summary>The kinds the game reports as accepted: those it collects from its replies, and the inbox's.</summary>
+    public static bool IsAcceptable(Gift.GiftType type) => IsCollectable(type) || FriendGifts.IsFriendGift(type);
 }

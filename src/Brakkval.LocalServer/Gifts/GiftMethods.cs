@@ -12,13 +12,15 @@ public static class GiftMethods
     public static void Register(MethodTable table) => table.Add(MethodCodes.UpdateGifts, Access.Session, UpdateGifts);
 
     /// <summary>
-    /// "ugm": the accepted gifts leave the queue, once; a repeat finds them gone and changes nothing. The crafting
+    /// "ugm": the accepted gifts leave the queue, once; a repeat finds them gone and changes nothing. An answered
+    /// friend's request becomes a gift for the friend who asked. The crafting
     /// tokens they bring are counted from the stored gifts, not from what the request claims; their gems were
     /// credited when the gifts were made.
     /// </summary>
     private static string UpdateGifts(MethodCall call)
     {
         var removed = GiftQueue.Remove(call, call.PlayerId, AcceptedIds(call));
+        FriendGifts.Answer(call, removed);
         var tokens = Gift.GetAcceptedCraftingTokens(removed);
         if (tokens.HeroItemTokens > 0 || tokens.ArtifactTokens > 0)
         {

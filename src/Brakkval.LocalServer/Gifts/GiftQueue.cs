@@ -90,7 +90,7 @@ public static class GiftQueue
         var removed = new List<Gift>();
         foreach (var gift in Queued(call, recipientId))
         {
-            if (!ids.Contains(gift.giftId) || !CollectableGifts.IsCollectable(gift.type))
+            if (!ids.Contains(gift.giftId) || !CollectableGifts.IsAcceptable(gift.type))
                 continue;
             using var command = call.Command(
                 "UPDATE gifts SET taken_ms = $now WHERE id = $id AND recipient_id = $recipient AND taken_ms IS NULL"

@@ -36,6 +36,9 @@ public sealed class ServerSite
     /// Replays a reported raid to learn what it did, and fights rivals' raids; without one no raid takes anything,
     /// for a report's own figures are never believed.
     /// </summary>
+    /// <summary>Where clients find the chat server ("host:port"); empty when this server names none.</summary>
+    public string ChatAddress { get; init; } = string.Empty;
+
     public IRaidRunner? Raids { get; init; }
 
     /// <summary>Where the server tells of what it refused to believe and of the work it had to drop.</summary>

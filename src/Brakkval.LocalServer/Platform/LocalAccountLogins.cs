@@ -15,6 +15,7 @@ public static class LocalAccountLogins
     {
         table.Add(MethodCodes.CheckFacebookLogin, Access.Anyone, CheckAccount);
         table.Add(MethodCodes.AuthByFacebook, Access.Anyone, Login);
+        table.Add(MethodCodes.ModifyMobileFacebookId, Access.Session, LinkToPlayer);
     }
 
     /// <summary>"cfb": whether the signed-in social id belongs to an account: its id, name and town-hall level.</summary>
@@ -24,6 +25,12 @@ public static class LocalAccountLogins
         var id =
             LocalAccounts.AccountOf(LocalAccounts.Db.Of(call), socialId)
             ?? throw new RequestRefused(ErrorCode.NoData, "No account of this social id");
+        return AccountSummary(call, id);
+    }
+
+    /// <summary>The reply of an account check: the account's id, name and town-hall level.</summary>
+    public static string AccountSummary(MethodCall call, int id)
+    {
         var account = Accounts.Get(call, id);
         var townhall = Villages.Summary(Villages.Read(account.PlayerText)).TownhallLevel;
         return ReplyText.SuccessAfterSeparator(
@@ -31,6 +38,25 @@ public static class LocalAccountLogins
             account.Name,
             townhall.ToString(CultureInfo.InvariantCulture)
         );
+    }
+
+    /// <summary>
+    /// "mmf": binds a signed-in social id to the session's own player (never to the player the request names);
+    /// an id that already belongs to another account, or a player who has another, is refused. Answers the
+    /// session of the player's later logins with it.
+    /// </summary>
+    private static string LinkToPlayer(MethodCall call)
+    {
+        var socialId = SignedInId(call, Decrypted(call));
+        var db = LocalAccounts.Db.Of(call);
+        if (call.Text("playerid") is { } named && named != call.PlayerId.ToString(CultureInfo.InvariantCulture))
+            throw new RequestRefused(ErrorCode.Message, "A player links only their own account");
+        if (LocalAccounts.AccountOf(db, socialId) is { } owner && owner != call.PlayerId)
+            throw new RequestRefused(ErrorCode.Message, "This social id belongs to another account");
+        if (LocalAccounts.SocialIdOf(db, call.PlayerId) is { Length: > 0 } linked && linked != socialId)
+            throw new RequestRefused(ErrorCode.Message, "This account has another social id");
+        LocalAccounts.Link(db, call.PlayerId, socialId);
+        return ReplyText.SuccessAfterSeparator(LocalAccounts.SessionOf(call.PlayerId, socialId));
     }
 
     /// <summary>"abf": a login with a social id and the session the formula gives for its account.</summary>

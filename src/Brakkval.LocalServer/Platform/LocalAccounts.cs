@@ -176,6 +176,14 @@ public static class LocalAccounts
         return command.ExecuteScalar() is long id ? (int)id : null;
     }
 
+    /// <summary>The social id linked to an account, or null.</summary>
+    public static string? SocialIdOf(Db db, int playerId)
+    {
+        using var command = db.Command("SELECT social_id FROM accounts WHERE id = $id");
+        command.Parameters.AddWithValue("$id", playerId);
+        return command.ExecuteScalar() as string;
+    }
+
     public static void Link(Db db, int playerId, string socialId)
     {
         using var command = db.Command("UPDATE accounts SET social_id = $social WHERE id = $id");

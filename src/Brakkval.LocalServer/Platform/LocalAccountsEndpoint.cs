@@ -6,8 +6,9 @@ namespace Qx.LocalServer;
 
 /// <summary>
 /// The local social network's own small JSON service under "social/": the names to sign in with, signing in and
-/// out, and the graph of the signed-in user ("/me", "/me/friends" in pages). Every call but the list of names
-/// carries the access token as the form field "access_token", never in the address.
+/// out, the graph of the signed-in user ("/me", "/me/friends" in pages) and the game's messages to friends.
+/// Every call but the list of names carries the access token as the form field "access_token", never in the
+/// address.
 /// </summary>
 public sealed class LocalAccountsEndpoint(ServerSite site)
 {
@@ -15,6 +16,7 @@ public sealed class LocalAccountsEndpoint(ServerSite site)
     public const string PicturesPath = "static/" + StaticContent.SocialPicturesFolder;
     public const int DefaultPage = 20;
     public const int LargestPage = 100;
+    public const int LargestRequest = 50;
     private const int ListedNames = 50;
 
     public async Task Handle(HttpContext context)
@@ -51,6 +53,7 @@ public sealed class LocalAccountsEndpoint(ServerSite site)
             (false, "signin") => SignIn(db, form?["name"].ToString(), pictures),
             (false, "signout") => SignOut(db, form?["access_token"].ToString()),
             (false, "graph") => Graph(db, form?["access_token"].ToString(), form?["path"].ToString(), pictures),
+            (false, "apprequest") => AppRequest(db, form?["access_token"].ToString(), form?["to"].ToString()),
             _ => Error(StatusCodes.Status404NotFound, "No such call"),
         };
         transaction.Commit();
@@ -104,6 +107,32 @@ public sealed class LocalAccountsEndpoint(ServerSite site)
                 },
             };
         return Ok(answer);
+    }
+
+    /// <summary>
+    /// A message of the game to some of the signed-in user's friends. The game server keeps what the message
+    /// stands for (a request, a gift), so the message itself is only checked and acknowledged.
+    /// </summary>
+    private static (int, object) AppRequest(LocalAccounts.Db db, string? token, string? to)
+    {
+        if (LocalAccounts.UserOfToken(db, token) is not { } me)
+            return Error(StatusCodes.Status401Unauthorized, "Not signed in");
+        var ids = new List<string>();
+        foreach (var piece in (to ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!long.TryParse(piece, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id == me.Id)
+                return Error(StatusCodes.Status400BadRequest, "Not a friend: " + piece);
+            ids.Add(id.ToString(CultureInfo.InvariantCulture));
+        }
+        if (ids.Count is 0 or > LargestRequest)
+            return Error(StatusCodes.Status400BadRequest, "Name 1 to 50 friends");
+        return Ok(
+            new Dictionary<string, object>
+            {
+                ["request"] = db.NowMs.ToString(CultureInfo.InvariantCulture),
+                ["to"] = ids,
+            }
+        );
     }
 
     private static Dictionary<string, object> User(SocialUser user, string pictures) =>

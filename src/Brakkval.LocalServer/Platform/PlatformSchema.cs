@@ -1,7 +1,7 @@
 namespace Qx.LocalServer;
 
 /// <summary>
-/// The tables of the platform stand-ins: the local accounts of the social network and their sign-ins, and the game
+/// The tables of the platform stand-ins: the local accounts of the social network and their sign-ins, the game-service logins of accounts, and the game
 /// service's achievements and leaderboard scores.
 /// </summary>
 public static class PlatformSchema
@@ -17,6 +17,13 @@ public static class PlatformSchema
             token_hash TEXT PRIMARY KEY,
             user_id INTEGER NOT NULL REFERENCES social_users (id),
             expires_ms INTEGER NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS game_logins (
+            platform TEXT NOT NULL,
+            login TEXT NOT NULL,
+            player_id INTEGER NOT NULL REFERENCES accounts (id),
+            created_ms INTEGER NOT NULL,
+            PRIMARY KEY (platform, login)
         );
         CREATE TABLE IF NOT EXISTS game_service_achievements (
             player_id INTEGER NOT NULL REFERENCES accounts (id),

@@ -49,7 +49,12 @@ public static class PlayerDataMethods
         var account = Accounts.Get(call, call.PlayerId);
         RaidLosses.Seen(call, call.PlayerId);
         var village = Villages.Read(account.PlayerText);
-        var fields = ServerOwnedFields.ForOwner(account, village, GiftQueue.Delivered(call, account.Id));
+        var fields = ServerOwnedFields.ForOwner(
+            account,
+            village,
+            GiftQueue.Delivered(call, account.Id),
+            ServerOwnedFields.Guild(call, account.Id)
+        );
         LeagueStanding.Impose(call, account.Id, fields);
         HandOverGems(call, account);
         var text = ServerOwnedFields.Imposed(account, village, account.PlayerText, null);
@@ -60,7 +65,7 @@ public static class PlayerDataMethods
     {
         account = Bots.Refresh(call, account);
         var village = Villages.Read(account.PlayerText);
-        var fields = ServerOwnedFields.ForVisitor(account, village);
+        var fields = ServerOwnedFields.ForVisitor(account, village, ServerOwnedFields.Guild(call, account.Id));
         return ReplyText.Success(
             [.. fields, ServerOwnedFields.Imposed(account, village, account.PlayerText, null), ""]
         );
@@ -77,7 +82,12 @@ public static class PlayerDataMethods
     public static string SaveReply(MethodCall call, Player village)
     {
         var account = Accounts.Get(call, call.PlayerId);
-        var fields = ServerOwnedFields.ForOwner(account, village, GiftQueue.Delivered(call, account.Id));
+        var fields = ServerOwnedFields.ForOwner(
+            account,
+            village,
+            GiftQueue.Delivered(call, account.Id),
+            ServerOwnedFields.Guild(call, account.Id)
+        );
         LeagueStanding.Impose(call, account.Id, fields);
         HandOverGems(call, account);
         return ReplyText.Success(fields);

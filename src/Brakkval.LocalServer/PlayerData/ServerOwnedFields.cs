@@ -14,18 +14,26 @@ public static class ServerOwnedFields
     private const string NeverSet = "0001:01:01:00:00:00";
 
     /// <summary>The fields for the player's own village; <paramref name="village"/> is its latest stored reading.</summary>
-    public static string[] ForOwner(Account account, Player village, string gifts) =>
-        Build(account, village, owner: true, gifts);
+    public static string[] ForOwner(Account account, Player village, string gifts, (int Id, int Role) guild) =>
+        Build(account, village, owner: true, gifts, guild);
 
     /// <summary>The fields that go with another player's village: nothing of that player's purse or inbox.</summary>
-    public static string[] ForVisitor(Account account, Player village) => Build(account, village, owner: false, "");
+    public static string[] ForVisitor(Account account, Player village, (int Id, int Role) guild) =>
+        Build(account, village, owner: false, "", guild);
 
-    private static string[] Build(Account account, Player village, bool owner, string gifts)
+    /// <summary>The player's guild and role (an applicant's -1), as the guild store has them; (0, 0) for none.</summary>
+    public static (int Id, int Role) Guild(MethodCall call, int playerId)
+    {
+        GuildBots.SettleFor(call, playerId);
+        return Guilds.Membership(call, playerId);
+    }
+
+    private static string[] Build(Account account, Player village, bool owner, string gifts, (int Id, int Role) guild)
     {
         var fields = new string[Count];
         fields[0] = account.ProtectionMs > 0 ? DateText(account.ProtectionMs) : NeverSet;
-        fields[1] = "0"; // Pending: guild membership
-        fields[2] = "0";
+        fields[1] = Number(guild.Id);
+        fields[2] = Number(guild.Role);
         fields[3] = "";
         // The client debits and credits gems itself; a number goes out only when the server changed them.
         fields[4] = owner && account.GemsSet is { } gems ? Number(gems) : "";

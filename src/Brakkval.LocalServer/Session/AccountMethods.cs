@@ -17,11 +17,6 @@ public static class AccountMethods
         table.Add(MethodCodes.ListAccounts, Access.Anyone, ListAccounts);
         table.Add(MethodCodes.StoreDeviceToken, Access.Session, Acknowledge);
         table.Add(MethodCodes.SetCampaign, Access.Session, Acknowledge);
-        table.Add(MethodCodes.ModifyMobileFacebookId, Access.Session, NoSocialAccounts);
-        // Asked before any login, to learn whether a game service's id already has an account: here none has.
-        table.Add(MethodCodes.AddGameAccountLogin, Access.Session, NoSocialAccounts);
-        table.Add(MethodCodes.CheckGameAccountLogin, Access.Anyone, NoSocialAccounts);
-        table.Add(MethodCodes.ListGameAccountLogins, Access.Session, NoGameAccountLogins);
     }
 
     /// <summary>"rmp": a new player with a new device id and a village authored by the server.</summary>
@@ -35,6 +30,7 @@ public static class AccountMethods
         WorldSeeding.SeedOnce(call);
         var deviceId = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(DeviceIdBytes));
         var socialId = LocalAccountLogins.SocialIdToRegister(call);
+        var gameLogin = socialId is null ? GameAccountLogins.LoginToRegister(call) : null;
         var id = Accounts.Create(call, deviceId, locale, "", "");
         DeviceLogins.Grant(call, id, deviceId);
         var name = "Raider " + id.ToString(CultureInfo.InvariantCulture);
@@ -42,9 +38,15 @@ public static class AccountMethods
         var village = StarterVillage.Build(call.Site.Content, id, name);
         Accounts.StoreVillage(call, id, village, 0, Villages.Summary(Villages.Read(village)));
         var socialSession = socialId is null ? "" : LocalAccountLogins.LinkNewAccount(call, id, socialId);
+        var gameSession = gameLogin is null ? "" : GameAccountLogins.LinkNewAccount(call, id, gameLogin);
         // The leading "1" counts as field 0: device id, player id, the social network's session and the game
-        // service's, which stays empty.
-        return ReplyText.SuccessAfterSeparator(deviceId, id.ToString(CultureInfo.InvariantCulture), socialSession, "");
+        // service's.
+        return ReplyText.SuccessAfterSeparator(
+            deviceId,
+            id.ToString(CultureInfo.InvariantCulture),
+            socialSession,
+            gameSession
+        );
     }
 
     /// <summary>"lsa": how many accounts the device has, and which.</summary>
@@ -60,15 +62,6 @@ public static class AccountMethods
     }
 
     private static string Acknowledge(MethodCall call) => ReplyText.Success();
-
-    private static string NoSocialAccounts(MethodCall call) =>
-        throw new RequestRefused(ErrorCode.NoData, "No social accounts on this server");
-
-    /// <summary>"lga": no social-network id ("-1", hidden like every account id) and no game-service logins.</summary>
-    private static string NoGameAccountLogins(MethodCall call) =>
-        ReplyText.SuccessAfterSeparator(new TripleDESCoder(call.Site.Keys).Encrypt(NoSocialId));
-
-    private const string NoSocialId = "-1";
 
     private static bool IsPlain(string text)
     {

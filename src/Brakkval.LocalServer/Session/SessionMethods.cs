@@ -18,22 +18,25 @@ public static class SessionMethods
         table.Add(MethodCodes.ServerInfo, Access.Anyone, ServerInfo);
         table.Add(MethodCodes.AuthByDevice, Access.Anyone, LoginByDevice);
         table.Add(MethodCodes.AuthByUsername, Access.Anyone, RefuseLogin);
-        table.Add(MethodCodes.AuthByGameAccount, Access.Anyone, RefuseLogin);
         table.Add(MethodCodes.AuthById, Access.Anyone, RefuseLogin);
         table.Add(MethodCodes.LogoutUser, Access.Session, Logout);
     }
 
     /// <summary>
     /// "gsi": the environment, this very address exactly as the client asked it, whether an update is needed, and
-    /// where chat would be. The environment is never called "prod".
+    /// the chat server's address (empty when none runs, and the game then plays without chat). The environment is
+    /// never called "prod".
     /// </summary>
     private static string ServerInfo(MethodCall call)
     {
         ServiceNotices.RefuseDuringMaintenance(call);
-        var asked = new Uri(call.AskedBaseUrl);
-        var chat = asked.Host + ":" + asked.Port.ToString(CultureInfo.InvariantCulture);
         var update = ServiceNotices.IsUpdateRequired(call.Site) ? "1" : "0";
-        return ReplyText.SuccessAfterSeparator(ServerSite.EnvironmentName, call.AskedBaseUrl, update, chat);
+        return ReplyText.SuccessAfterSeparator(
+            ServerSite.EnvironmentName,
+            call.AskedBaseUrl,
+            update,
+            call.Site.ChatAddress
+        );
     }
 
     /// <summary>"abd": a device's account logs in; an unknown device is refused, so the client registers one.</summary>
@@ -47,7 +50,7 @@ public static class SessionMethods
         return LoginReply(call, Accounts.Get(call, id));
     }
 
-    /// <summary>Logins by name, by game service or by id are refused: no such accounts exist here.</summary>
+    /// <summary>Logins by name or by id are refused: no such accounts exist here.</summary>
     private static string RefuseLogin(MethodCall call) =>
         throw new RequestRefused(ErrorCode.UserOrPasswordIncorrect, "No such account");
 

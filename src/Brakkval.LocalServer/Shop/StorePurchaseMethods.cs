@@ -14,6 +14,7 @@ namespace Qx.LocalServer;
 public static class StorePurchaseMethods
 {
     public const int MaxStoreGems = 100_000;
+    public const string BuilderOfferProductId = StorePrices.IAP_PID_PREFIX + "1001";
 
     private const string Accepted = "1";
     private const string Refused = "0";
@@ -35,25 +36,60 @@ public static class StorePurchaseMethods
             return Answer(Refused, 0);
         if (StoreOrders.Find(call, purchase.OrderId) is { } known)
             return known.PlayerId == call.PlayerId ? Answer(Accepted, 0) : Answer(Refused, 0);
-        var gems = GemsOf(purchase.ProductId, call.IntOr("quantity", 0));
+        var item = ShopItemOf(purchase.ProductId);
+        var option = item is null ? OfferOptionOf(call, purchase.ProductId) : null;
+        var gems =
+            item?.GetItemID() ?? option?.OfferedGems ?? OfferGemsWithin(purchase.ProductId, call.IntOr("quantity", 0));
         StoreOrders.Add(call, purchase, gems);
         CreditGems(call, gems);
+        if (purchase.ProductId == BuilderOfferProductId)
+            Accounts.Set(call, call.PlayerId, Accounts.Column.BuilderToken, 1);
+        if (item is not null)
+            StoreRewards.SendPackResources(call, purchase.OrderId, item);
+        if (option is not null)
+            StoreRewards.SendOfferBonuses(call, purchase.OrderId, option, call.IntOr("guildmateBonus", 0) == 1);
         return Answer(Accepted, gems);
     }
 
+    /// <summary>The shop item sold for money under a product id, or null for a product that is not a shop item.</summary>
+    private static ShopStats? ShopItemOf(string productId) =>
+        StorePrices.ShopIdOf(productId) is { } shopId
+        && WorldStats.GetInstance().GetShopStatsByShopId(shopId) is { } item
+        && item.GetPriceCurrency() == ShopStats.Currency.Money
+            ? item
+            : null;
+
     /// <summary>
-    /// A shop item's gems are the shop table's; an offer's are the quantity the client remembered for the order,
-    /// within bounds.
+    /// The pack of an offer the server sent, named by the purchase's offer and option, when its price is this
+    /// product's; null when the purchase names none, or one that does not match.
     /// </summary>
-    private static int GemsOf(string productId, int quantity)
+    private static CatalogueOption? OfferOptionOf(MethodCall call, string productId)
     {
-        if (
-            StorePrices.ShopIdOf(productId) is { } shopId
-            && WorldStats.GetInstance().GetShopStatsByShopId(shopId) is { } item
-            && item.GetPriceCurrency() == ShopStats.Currency.Money
-        )
-            return item.GetItemID();
-        return Math.Clamp(quantity, 0, MaxStoreGems);
+        if (OfferCatalogue.EntryOf(call.IntOr("offer", -1)) is not { } offer)
+            return null;
+        var index = call.IntOr("option", -1);
+        if (index < 0 || index >= offer.Options.Length)
+            return null;
+        var option = offer.Options[index];
+        return StorePrices.specialOfferID.GetValueOrDefault(option.Price) == productId ? option : null;
+    }
+
+    /// <summary>
+    /// An offer pack bought without its offer (the game lost what it bought it from): the quantity remembered for the
+    /// order, but never more than the most that any offer gives for that price.
+    /// </summary>
+    private static int OfferGemsWithin(string productId, int quantity)
+    {
+        var most = 0;
+        foreach (var offer in OfferCatalogue.Rotating.Concat(OfferCatalogue.Packs))
+        {
+            foreach (var option in offer.Options)
+            {
+                if (StorePrices.specialOfferID.GetValueOrDefault(option.Price) == productId)
+                    most = Math.Max(most, option.OfferedGems);
+            }
+        }
+        return Math.Clamp(quantity, 0, Math.Min(most, MaxStoreGems));
     }
 
     // The next player-data or save reply hands the client the new count, which replaces its own.

@@ -11,29 +11,11 @@ public static class UnservedMethods
     private static readonly string[] Codes =
     [
         // Pending: guild membership, lobby, donations and workshop
-        "cgd",
-        "cso",
-        "dg",
-        "dong",
-        "fg",
-        "ggd",
-        "gghf",
-        "ggl",
-        "gglog",
-        "ggm",
         "ggmwd",
         "ggr",
-        "jg",
-        "lg",
-        "sgm",
-        "ugd",
-        "ugp",
         "gls",
-        // Pending: guild wars, guild quests, seasons, leagues and events
-        "ggw",
+        // Pending: guild wars, guild quests and seasons
         "cgw",
-        "cgwb",
-        "sgwb",
         "gaw",
         "gtw",
         "grfw",
@@ -60,21 +42,9 @@ public static class UnservedMethods
         "ggqrt",
         "sgq",
         "gdss",
-        "gdt",
         "gst",
-        "gmlg",
         // Pending: offers, gifts and quests
-        "ag",
-        "spo",
         "spm",
-        "spp",
-        "dtm",
-        "rtm",
-        "rrm",
-        "ggm",
-        "grm",
-        "gqm",
-        "gmm",
         "glm",
     ];
 

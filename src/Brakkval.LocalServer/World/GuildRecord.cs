@@ -5,11 +5,15 @@ namespace Qx.LocalServer;
 
 /// <summary>
 /// Writes a stored guild in Core's full guild record: the header's fields joined by '^', then '#' and the member
-/// rows, each ended by '%'. Names and messages were kept free of the separators when they were stored.
+/// rows, each ended by '%': a member's open troop request (-1 for none), then who gave to it. Names and messages were kept free of the separators when they were stored.
 /// </summary>
 public static class GuildRecord
 {
     public const int ApplicantRole = -1;
+
+    /// <summary>The fields of the header a guild list carries: every field before the props, for the props and the
+    /// member rows hold the list's own separator.</summary>
+    public const int ListFields = 33;
 
     public static string Write(StoredGuild guild, IReadOnlyList<GuildMember> members, long nowMs)
     {
@@ -22,8 +26,41 @@ public static class GuildRecord
             else
                 crowns += member.Crowns;
         }
+        var text = new StringBuilder(string.Join('^', Header(guild, members.Count, pending, crowns))).Append('#');
+        foreach (var member in members)
+        {
+            text.Append(Number(member.PlayerId))
+                .Append('^')
+                .Append(Number(member.Crowns))
+                .Append('^')
+                .Append(member.Name)
+                .Append('^')
+                .Append(Number(member.Role))
+                .Append('^')
+                .Append(Number(member.Role == ApplicantRole ? 0 : member.Crowns))
+                .Append('^')
+                .Append(Number(Math.Max(1, member.HonourLevel)))
+                .Append('^')
+                .Append(Number(LeagueTypes.Of(member.Crowns)))
+                .Append('^')
+                .Append(ServerOwnedFields.DateText(Math.Min(nowMs, member.LastSeenMs)))
+                .Append('^')
+                .Append(Number(member.RequestedTroops));
+            foreach (var donor in member.Donors)
+                text.Append('^').Append(Number(donor));
+            text.Append('%');
+        }
+        return text.ToString();
+    }
+
+    /// <summary>One row of a guild list: the header up to the props.</summary>
+    public static string ListRow(StoredGuild guild, int count, int pending, int crowns) =>
+        string.Join('^', Header(guild, count, pending, crowns), 0, ListFields);
+
+    private static string[] Header(StoredGuild guild, int count, int pending, int crowns)
+    {
         var never = ServerOwnedFields.DateText(0);
-        string[] header =
+        return
         [
             Number(guild.Id),
             Number(crowns),
@@ -32,16 +69,16 @@ public static class GuildRecord
             Number(guild.MinCrowns),
             guild.Private ? "1" : "0",
             Number(guild.MaxMembers),
-            Number(members.Count),
+            Number(count),
             Number(pending),
             never,
             never,
-            "0",
-            "0",
-            "0",
-            "0",
-            "0",
-            "0",
+            Number(guild.SizeTotal),
+            Number(guild.DonationTotal),
+            Number(guild.WarsTotal),
+            Number(Math.Max(1, guild.SizeLevel)),
+            Number(Math.Max(1, guild.DonationLevel)),
+            Number(Math.Max(1, guild.WarsLevel)),
             guild.Message,
             "0",
             Number(guild.BucketId),
@@ -55,34 +92,13 @@ public static class GuildRecord
             "0",
             "0",
             Number(guild.Totems),
-            Number(guild.Level),
+            Number(Math.Max(1, guild.Level)),
             Number(guild.ReadyForWar),
             "0",
-            guild.Props,
+            guild.Props.Contains('%') ? guild.Props : "%%",
             "",
             never,
         ];
-        var text = new StringBuilder(string.Join('^', header)).Append('#');
-        var stamp = ServerOwnedFields.DateText(nowMs);
-        foreach (var member in members)
-        {
-            text.Append(
-                    string.Join(
-                        '^',
-                        Number(member.PlayerId),
-                        Number(member.Crowns),
-                        member.Name,
-                        Number(member.Role),
-                        Number(member.Role == ApplicantRole ? 0 : member.Crowns),
-                        Number(member.HonourLevel),
-                        Number(LeagueTypes.Of(member.Crowns)),
-                        stamp,
-                        "0"
-                    )
-                )
-                .Append('%');
-        }
-        return text.ToString();
     }
 
     private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);

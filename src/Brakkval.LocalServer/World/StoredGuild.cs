@@ -22,7 +22,32 @@ public sealed record StoredGuild
     /// <summary>The workshop's props record, as Core's props reader takes it.</summary>
     public required string Props { get; init; }
     public required string Message { get; init; }
+
+    /// <summary>What was donated to each track in all, and the level each stands at (1 before any).</summary>
+    public long SizeTotal { get; init; }
+    public long WarsTotal { get; init; }
+    public long DonationTotal { get; init; }
+    public int SizeLevel { get; init; } = 1;
+    public int WarsLevel { get; init; } = 1;
+    public int DonationLevel { get; init; } = 1;
+
+    /// <summary>The guild's log record, as Core's log reader takes it.</summary>
+    public string Log { get; init; } = "";
+
+    /// <summary>The person who founded the guild; 0 for a guild of the world's.</summary>
+    public int FounderId { get; init; }
+    public long CreatedMs { get; init; }
 }
 
-/// <summary>One member row of a guild, with the member's numbers as they stand now.</summary>
-public sealed record GuildMember(int PlayerId, string Name, int Crowns, int Role, int HonourLevel, long JoinedMs);
+/// <summary>
+/// One member row of a guild, with the member's numbers as they stand now: the open troop request (-1 for none)
+/// and the ids of those who gave to it, and when the member was last seen.
+/// </summary>
+public sealed record GuildMember(int PlayerId, string Name, int Crowns, int Role, int HonourLevel, long JoinedMs)
+{
+    public int RequestedTroops { get; init; } = -1;
+    public long RequestedMs { get; init; }
+    public long LastSeenMs { get; init; }
+    public bool IsBot { get; init; }
+    public IReadOnlyList<int> Donors { get; init; } = [];
+}

@@ -33,15 +33,49 @@ public static class WorldSchema
             level INTEGER NOT NULL,
             totems INTEGER NOT NULL,
             props TEXT NOT NULL,
-            message TEXT NOT NULL
+            message TEXT NOT NULL,
+            size_total INTEGER NOT NULL DEFAULT 0,
+            wars_total INTEGER NOT NULL DEFAULT 0,
+            donation_total INTEGER NOT NULL DEFAULT 0,
+            size_level INTEGER NOT NULL DEFAULT 1,
+            wars_level INTEGER NOT NULL DEFAULT 1,
+            donation_level INTEGER NOT NULL DEFAULT 1,
+            log TEXT NOT NULL DEFAULT '',
+            founder_id INTEGER NOT NULL DEFAULT 0,
+            created_ms INTEGER NOT NULL DEFAULT 0
         );
         CREATE TABLE IF NOT EXISTS guild_members (
             player_id INTEGER PRIMARY KEY REFERENCES accounts (id),
             guild_id INTEGER NOT NULL REFERENCES guilds (id),
             role INTEGER NOT NULL,
-            joined_ms INTEGER NOT NULL
+            joined_ms INTEGER NOT NULL,
+            requested_troops INTEGER NOT NULL DEFAULT -1,
+            requested_ms INTEGER NOT NULL DEFAULT 0
         );
         CREATE INDEX IF NOT EXISTS guild_members_by_guild ON guild_members (guild_id, role);
+        CREATE TABLE IF NOT EXISTS guild_troop_donors (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            requester_id INTEGER NOT NULL REFERENCES accounts (id),
+            donor_id INTEGER NOT NULL REFERENCES accounts (id),
+            troops INTEGER NOT NULL,
+            donated_ms INTEGER NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS guild_troop_donors_by_requester ON guild_troop_donors (requester_id, id);
+        CREATE TABLE IF NOT EXISTS guild_players (
+            player_id INTEGER PRIMARY KEY REFERENCES accounts (id),
+            left_ms INTEGER NOT NULL DEFAULT 0,
+            size_next_ms INTEGER NOT NULL DEFAULT 0,
+            wars_next_ms INTEGER NOT NULL DEFAULT 0,
+            donation_next_ms INTEGER NOT NULL DEFAULT 0,
+            statistics TEXT NOT NULL DEFAULT '',
+            season TEXT NOT NULL DEFAULT ''
+        );
+        CREATE TABLE IF NOT EXISTS guild_arrivals (
+            guild_id INTEGER NOT NULL REFERENCES guilds (id),
+            player_id INTEGER NOT NULL REFERENCES accounts (id),
+            due_ms INTEGER NOT NULL,
+            PRIMARY KEY (guild_id, player_id)
+        );
         CREATE TABLE IF NOT EXISTS league_groups (
             id INTEGER PRIMARY KEY AUTOINCREMENT,
             owner_id INTEGER NOT NULL UNIQUE REFERENCES accounts (id),
@@ -80,12 +114,31 @@ public static class WorldSchema
     /// <summary>Brings the tables of an earlier world up to these.</summary>
     public static void Upgrade(SqliteConnection connection)
     {
+        AddColumn(connection, "gifts", "taken_ms", "INTEGER");
+        AddColumn(connection, "guilds", "size_total", "INTEGER NOT NULL DEFAULT 0");
+        AddColumn(connection, "guilds", "wars_total", "INTEGER NOT NULL DEFAULT 0");
+        AddColumn(connection, "guilds", "donation_total", "INTEGER NOT NULL DEFAULT 0");
+        AddColumn(connection, "guilds", "size_level", "INTEGER NOT NULL DEFAULT 1");
+        AddColumn(connection, "guilds", "wars_level", "INTEGER NOT NULL DEFAULT 1");
+        AddColumn(connection, "guilds", "donation_level", "INTEGER NOT NULL DEFAULT 1");
+        AddColumn(connection, "guilds", "log", "TEXT NOT NULL DEFAULT ''");
+        AddColumn(connection, "guilds", "founder_id", "INTEGER NOT NULL DEFAULT 0");
+        AddColumn(connection, "guilds", "created_ms", "INTEGER NOT NULL DEFAULT 0");
+        AddColumn(connection, "guild_members", "requested_troops", "INTEGER NOT NULL DEFAULT -1");
+        AddColumn(connection, "guild_members", "requested_ms", "INTEGER NOT NULL DEFAULT 0");
+    }
+
+    // The names are this file's own constants, never a request's.
+    private static void AddColumn(SqliteConnection connection, string table, string column, string definition)
+    {
         using var columns = connection.CreateCommand();
-        columns.CommandText = "SELECT COUNT(*) FROM pragma_table_info('gifts') WHERE name = 'taken_ms'";
+        columns.CommandText = "SELECT COUNT(*) FROM pragma_table_info($table) WHERE name = $column";
+        columns.Parameters.AddWithValue("$table", table);
+        columns.Parameters.AddWithValue("$column", column);
         if ((long)columns.ExecuteScalar()! > 0)
             return;
         using var add = connection.CreateCommand();
-        add.CommandText = "ALTER TABLE gifts ADD COLUMN taken_ms INTEGER";
+        add.CommandText = "ALTER TABLE " + table + " ADD COLUMN " + column + " " + definition;
         add.ExecuteNonQuery();
     }
 }

@@ -29,7 +29,7 @@ public sealed class PurchaseRequestTests
     public void A_purchase_check_goes_as_plain_fields_and_reads_its_credit_only_from_three_fields()
     {
         var (manager, transport, _) = TestNetwork.Create();
-        var bought = new GoogleTransaction("gems_1", "{\"o\":1}", "raw", "sig=");
+        var bought = new GoogleTransaction("{\"productId\":\"gems_1\"}", "sig=");
         var cases = new (string Reply, bool Verified, int Credit)[]
         {
             ("1x#1", true, 0),
@@ -44,7 +44,10 @@ public sealed class PurchaseRequestTests
                 EnvelopeCodec.DecodeQuery(TestNetwork.Signed(transport.Last.Call.Url))
             );
             Assert.Null(transport.Last.Call.File);
-            Assert.Equal([new("data", "{\"o\":1}"), new("signature", "sig=")], transport.Last.Call.FormFields!);
+            Assert.Equal(
+                [new("data", "{\"productId\":\"gems_1\"}"), new("signature", "sig=")],
+                transport.Last.Call.FormFields!
+            );
             transport.Last.Answer(reply);
             manager.Poll();
             Assert.Equal(

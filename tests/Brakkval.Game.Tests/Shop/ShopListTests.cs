@@ -163,8 +163,15 @@ public sealed class ShopListTests
         var list = Open(world, 4);
         var rows = WorldStats.GetInstance().GetShopStatsForCategory(ShopStats.Category.Currencies)!;
         var fillUps = rows.FindAll(r => ShopDetailPopupBehaviour.FillUpCurrency(r) is not null);
-        // Nectar fill-ups stand at positions 13 to 15 and need nectar storage, which the starter village lacks.
-        Assert.Equal(fillUps.Count - 3, list.selectableList!.Count);
+        // Nectar fill-ups stand at positions 13 to 15 and need nectar storage, which the starter village lacks; of
+        // the gem packs, the two largest wait for a first purchase, and those the store does not list are skipped.
+        var sold = rows.FindAll(r =>
+            r.GetPriceCurrency() == ShopStats.Currency.Money
+            && rows.IndexOf(r) is > 0 and < ShopDetailPopupBehaviour.HUNDRED_DOLLAR_PACK
+            && InAppPurchaseManager.Instance.GetProduct(r.GetShopId()) is not null
+        );
+        Assert.NotEmpty(sold);
+        Assert.Equal(fillUps.Count - 3 + sold.Count, list.selectableList!.Count);
         Assert.True(list.itemsSkipped > 0);
         var gold = rows.FindIndex(r => r.GetShopId() == 18);
         Assert.NotNull(

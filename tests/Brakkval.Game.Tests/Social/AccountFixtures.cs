@@ -62,6 +62,10 @@ internal static class AccountReplies
             $"1#{deviceId}#17##{gameAccountSession}"
         );
 
+    /// <summary>The server's answer to linking an id to the loaded player.</summary>
+    public static MobileAccountModificationRequest LinkReply(string reply) =>
+        Complete(MobileAccountModificationRequest.UpdateFacebookIdRequest("fb-1", 42), reply);
+
     private static MobileAccountModificationRequest Complete(MobileAccountModificationRequest request, string reply)
     {
         // The network fixture configures the account-id cipher that the query needs.
@@ -110,10 +114,29 @@ internal sealed class FakeAccountHost : IAccountLoginHost
         PendingRegistration = onRegistered;
     }
 
+    public int? LocalPlayerId { get; set; }
+
+    public Action<MobileAccountModificationRequest>? PendingLink { get; private set; }
+
+    public void LinkFacebookId(string facebookId, Action<MobileAccountModificationRequest> onLinked)
+    {
+        Sent.Add($"mmf {facebookId}");
+        PendingLink = onLinked;
+    }
+
+    public void AddGameAccountLogin(string platform, string login, Action<MobileAccountModificationRequest> onAdded)
+    {
+        Sent.Add($"agl {platform} {login}");
+        PendingLink = onAdded;
+    }
+
     public void ReportError(Request request) => Reported.Add(request);
 
+    /// <summary>The confirmation popup the scene offers; none unless a test builds one.</summary>
+    public Component? Popup { get; set; }
+
     public T? FindPopup<T>(string name)
-        where T : Component => null;
+        where T : Component => Popup as T;
 
     public void RestartGame() => Restarts++;
 

@@ -29,37 +29,19 @@ public sealed class PlayMoneyPurchaseTests
         return billing;
     }
 
-    /// <summary>
-    /// What the game does with a purchase the store made: the server checks it, and an accepted one is consumed; a
-    /// purchase found owned at a later start comes with the server's gems, which the game adds.
-    /// </summary>
-    private static void CheckWithTheServer(IBillingService billing, BillingPurchase purchase, bool foundAtStart)
+    /// <summary>A start of the game whose store is the play money kept in the player's folder.</summary>
+    private void StartGame(GameStartWorld world)
     {
-        var record = StorePurchaseData.Parse(purchase.PurchaseData)!;
-        var player = GameManager.GetPlayerData()!;
-        GameManager
-            .Instance!.GetNetworkManager()
-            .VerifyInAppPurchaseTransaction(
-                player.id,
-                StorePrices.PriceOf(record.ProductId),
-                PlayMoneyBilling.Currency,
-                new GoogleTransaction(
-                    record.ProductId,
-                    purchase.PurchaseData,
-                    purchase.PurchaseData,
-                    purchase.Signature
-                ),
-                1,
-                checkedPurchase =>
-                {
-                    if (!checkedPurchase.transactionSuccessfull)
-                        return;
-                    if (foundAtStart)
-                        player.StoreHardCurrency(checkedPurchase.addHCTMP);
-                    billing.Consume(record.ProductId);
-                },
-                foundAtStart
-            );
+        PlatformServices.Billing = Billing();
+        world.StartGame();
+    }
+
+    /// <summary>The game's purchase manager once the store has listed its products.</summary>
+    private static InAppPurchaseManager Manager(GameStartWorld world)
+    {
+        var manager = InAppPurchaseManager.Instance;
+        world.WaitFor(() => manager.GetProduct(SmallPack) is not null, "the store's products");
+        return manager;
     }
 
     private static void ConfirmInTheWindow(GameStartWorld world)
@@ -69,18 +51,11 @@ public sealed class PlayMoneyPurchaseTests
         world.PressAlert(0);
     }
 
-    private static int OwnedAtStart(GameStartWorld world, IBillingService billing, bool check)
+    private int Owned(GameStartWorld world)
     {
         IReadOnlyList<BillingPurchase>? owned = null;
-        billing.InventorySucceeded += (purchases, _) =>
-        {
-            owned = purchases;
-            foreach (var purchase in purchases)
-            {
-                if (check)
-                    CheckWithTheServer(billing, purchase, foundAtStart: true);
-            }
-        };
+        var billing = Billing();
+        billing.InventorySucceeded += (purchases, _) => owned = purchases;
         billing.RequestProducts([SmallPack], null);
         world.WaitFor(() => owned is not null, "the inventory");
         return owned!.Count;
@@ -89,29 +64,36 @@ public sealed class PlayMoneyPurchaseTests
     private static int Gems() => GameManager.GetPlayerData()!.GetHardCurrency();
 
     [Fact]
-    public async Task A_confirmed_purchase_is_checked_consumed_and_credited_once()
+    public async Task A_confirmed_purchase_is_told_bought_after_the_check_consumed_and_credited_once()
     {
         await using var world = await GameStartWorld.Start();
-        world.StartGame();
+        StartGame(world);
         world.PlayOnThisDevice();
         var before = Gems();
-        var billing = Billing();
-        var bought = false;
-        var consumed = false;
-        billing.PurchaseAwaitingVerification += purchase => CheckWithTheServer(billing, purchase, foundAtStart: false);
-        billing.ConsumeSucceeded += _ => consumed = true;
-
-        billing.PurchaseConsumable(SmallPack, (succeeded, _) => bought = succeeded);
+        bool? bought = null;
+        Manager(world)
+            .PurchaseConsumableProduct(
+                SmallPack,
+                1,
+                succeeded =>
+                {
+                    bought = succeeded;
+                    // As the shop does: the gems of a purchase of this run are the caller's to add.
+                    GameManager.GetPlayerData()!.StoreHardCurrency(SmallPackGems);
+                }
+            );
         ConfirmInTheWindow(world);
-        world.WaitFor(() => bought && consumed, "the purchase to be checked and consumed");
-        // The game's next save learns the gems that the server credited.
+        world.WaitFor(() => bought is not null, "the purchase to be checked");
+        Assert.True(bought);
+        world.WaitFor(() => Owned(world) == 0, "the purchase to be consumed");
         GameManager.Instance!.SavePlayerData();
-        world.WaitFor(() => Gems() == before + SmallPackGems, "the gems");
-
-        world.StartGame();
-        world.WaitFor(world.InVillage, "the village again");
+        world.Driver!.Frames(30);
         Assert.Equal(before + SmallPackGems, Gems());
-        Assert.Equal(0, OwnedAtStart(world, Billing(), check: false));
+
+        StartGame(world);
+        world.WaitFor(world.InVillage, "the village again");
+        world.Driver!.Frames(30);
+        Assert.Equal(before + SmallPackGems, Gems());
         Assert.Empty(world.Driver!.Errors);
     }
 
@@ -119,28 +101,25 @@ public sealed class PlayMoneyPurchaseTests
     public async Task A_purchase_confirmed_by_a_game_killed_before_the_check_is_credited_at_the_next_start()
     {
         await using var world = await GameStartWorld.Start();
-        world.StartGame();
+        StartGame(world);
         world.PlayOnThisDevice();
         var before = Gems();
-        var bought = false;
-        Billing().PurchaseConsumable(SmallPack, (succeeded, _) => bought = succeeded);
+        Manager(world).PurchaseConsumableProduct(SmallPack, 1, _ => { });
         ConfirmInTheWindow(world);
-        world.WaitFor(() => bought, "the purchase");
 
-        // Killed: nothing was checked, and the purchase waits, owned, in the player's folder.
-        world.StartGame();
+        // Killed on the frame of the confirmation: nothing was checked, and the purchase waits in the folder.
+        StartGame(world);
         world.WaitFor(world.InVillage, "the village after the kill");
-        Assert.Equal(before, Gems());
-        Assert.Equal(1, OwnedAtStart(world, Billing(), check: true));
+        // The store's first answer lists it owned; it is checked, consumed, and its gems come from the server once.
         world.WaitFor(() => Gems() == before + SmallPackGems, "the gems of the purchase found owned");
+        world.WaitFor(() => Owned(world) == 0, "the purchase to be consumed");
         GameManager.Instance!.SavePlayerData();
         world.Driver!.Frames(30);
 
-        // Killed again after the check: the next start finds nothing owned and the gems counted once.
-        world.StartGame();
+        StartGame(world);
         world.WaitFor(world.InVillage, "the village after the second kill");
-        Assert.Equal(0, OwnedAtStart(world, Billing(), check: true));
-        world.Driver!.Frames(30);
+        _ = Manager(world);
+        world.Driver!.Frames(60);
         Assert.Equal(before + SmallPackGems, Gems());
         Assert.Empty(world.Driver.Errors);
     }
@@ -149,16 +128,15 @@ public sealed class PlayMoneyPurchaseTests
     public async Task A_cancelled_purchase_keeps_nothing()
     {
         await using var world = await GameStartWorld.Start();
-        world.StartGame();
+        StartGame(world);
         world.PlayOnThisDevice();
-        var billing = Billing();
-        string? reason = null;
-        billing.PurchaseConsumable(SmallPack, (_, why) => reason = why);
+        bool? bought = null;
+        Manager(world).PurchaseConsumableProduct(SmallPack, 1, succeeded => bought = succeeded);
         world.WaitFor(() => world.Alert() is not null, "the play-money dialog");
         world.PressAlert(1);
-        world.WaitFor(() => reason is not null, "the answer");
+        world.WaitFor(() => bought is not null, "the answer");
 
-        Assert.Equal(PlayMoneyBilling.Cancelled, reason);
-        Assert.Equal(0, OwnedAtStart(world, Billing(), check: false));
+        Assert.False(bought);
+        Assert.Equal(0, Owned(world));
     }
 }

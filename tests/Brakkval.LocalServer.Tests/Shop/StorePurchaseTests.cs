@@ -61,9 +61,6 @@ public sealed class StorePurchaseTests : IAsyncLifetime
         var offer = Record("order-2", "com.quillmoor.bkv.so3");
         Assert.Equal("1#1#1200", await Check(alice, offer, Signature.Sign(offer), quantity: 1200));
         var huge = Record("order-3", "com.quillmoor.bkv.so3");
-        Assert.Equal(
-            "1#1#" + StorePurchaseMethods.MaxStoreGems,
-            await Check(alice, huge, Signature.Sign(huge), quantity: int.MaxValue)
-        );
+        Assert.Equal("1#1#1600", await Check(alice, huge, Signature.Sign(huge), quantity: int.MaxValue));
     }
 }

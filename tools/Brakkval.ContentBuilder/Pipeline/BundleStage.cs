@@ -10,7 +10,7 @@ namespace Qx.ContentBuilder.Pipeline;
 
 /// <summary>
 /// Packs the baked sprites into numbered bundles, the tables and dictionary into "99" and the missions' village
-/// texts into "98" (see <see cref="MissionMaps"/>), the news pictures drawn from content/news/pictures into "97", the item sets' banners into the bundles their rows name (see <see cref="SetBanners"/>), and writes the catalogue (name, address, version, size, digest) and the table of which bundle holds
+/// texts into "98" (see <see cref="MissionMaps"/>), the news pictures drawn from content/news/pictures into "97", the item sets' banners into the bundles their rows name (see <see cref="SetBanners"/>), the timed quests' pictures into their quests' bundles (see <see cref="QuestPictures"/>), and writes the catalogue (name, address, version, size, digest) and the table of which bundle holds
 /// which asset. A bundle is written again only when one of its assets changed; its version follows its content.
 /// </summary>
 public static class BundleStage
@@ -51,6 +51,7 @@ public static class BundleStage
         if (Directory.Exists(Path.Combine(options.ContentRoot, NewsPicturesFolder)))
             AddNewsPictures(Members(members, NewsBundle), options.ContentRoot, output, errors);
         SetBanners.Write(bundle => Members(members, bundle), options.ContentRoot, output, errors);
+        QuestPictures.Write(bundle => Members(members, bundle), options.ContentRoot, output, errors);
         progress.Begin("writing bundles", members.Count);
         var catalogue = new List<BundleCatalogueEntry>();
         foreach (var (name, files) in members)

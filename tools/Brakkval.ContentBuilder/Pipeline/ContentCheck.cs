@@ -16,6 +16,7 @@ public static class ContentCheck
         errors.AddRange(TableReferenceCheck.Run(contentRoot));
         errors.AddRange(SpecialAttackPictures(contentRoot));
         errors.AddRange(SetBanners.Check(contentRoot));
+        errors.AddRange(QuestPictures.Check(contentRoot));
     }
 
     // The battle's special-attack button and the hero screens show each attack by the picture of its name.

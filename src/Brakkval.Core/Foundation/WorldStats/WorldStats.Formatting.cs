@@ -24,6 +24,9 @@ public sealed partial class WorldStats
     private const string Minutes = "{minutes_short}";
     private const string Seconds = "{seconds_short}";
 
+    /// <summary>Where a price format takes its number.</summary>
+    public const string PriceNumberMark = "{0}";
+
     public static readonly IReadOnlyDictionary<string, string> currencyPriceFormat = BuildPriceFormats();
 
     public static readonly IReadOnlyList<string> currenciesDefinedInProducts = ["USD", "GBP", "EUR"];

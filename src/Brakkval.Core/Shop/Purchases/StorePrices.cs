@@ -34,6 +34,21 @@ public static class StorePrices
         ["com.quillmoor.bkv.so11"] = "19.99",
     };
 
+    /// <summary>The product of each price an offer's pack may have; any other price has none.</summary>
+    public static readonly IReadOnlyDictionary<string, string> specialOfferID = new Dictionary<string, string>(
+        StringComparer.Ordinal
+    )
+    {
+        ["1.99"] = "com.quillmoor.bkv.so1",
+        ["4.99"] = "com.quillmoor.bkv.so2",
+        ["9.99"] = "com.quillmoor.bkv.so3",
+        ["24.99"] = "com.quillmoor.bkv.so4",
+        ["49.99"] = "com.quillmoor.bkv.so5",
+        ["99.99"] = "com.quillmoor.bkv.so6",
+        ["14.99"] = "com.quillmoor.bkv.so10",
+        ["19.99"] = "com.quillmoor.bkv.so11",
+    };
+
     public static string PriceOf(string productId) => priceByID.GetValueOrDefault(productId, UnknownPrice);
 
     public static bool IsProduct(string productId) => priceByID.ContainsKey(productId);

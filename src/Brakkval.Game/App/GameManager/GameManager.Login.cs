@@ -201,7 +201,8 @@ public sealed partial class GameManager
         WorldStats.GetInstance().SetSprintEndDate(req.serverGlobalEndOfSeasonTime);
         EventsManager.Instance.Initialize();
         GameParams.FromString(req.gameParams);
-        // Pending: friends list
+        if (SocialNetworkClient is { IsLoggedIn: true })
+            friendsManager?.Initialize();
         this.StartGuardedRoutine(LoadEditModeScene(), null);
     }
 

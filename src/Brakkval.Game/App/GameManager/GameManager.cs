@@ -200,8 +200,11 @@ public sealed partial class GameManager : Component
         _ = resourceManager;
         notificationManager = GetComponent<NotificationManager>() ?? AddComponent<NotificationManager>();
         NotificationManager.ResourcesReady = AreResourcesReady;
-        // Pending: friends
+        friendsManager = GetComponent<Qx.Social.FriendsManager>() ?? AddComponent<Qx.Social.FriendsManager>();
     }
+
+    /// <summary>The player's friends on the social network, for this run.</summary>
+    public Qx.Social.FriendsManager? friendsManager;
 
     private static bool AreResourcesReady() => instance is not { } controller || controller.resourceManager.IsReady();
 
@@ -264,7 +267,8 @@ public sealed partial class GameManager : Component
         ForgetInstance();
         // The announcements made once a run show again after the next login.
         Qx.Army.InstantTrainingPopupBehviaour.shownAtStart = false;
-        // Pending: offer popup
+        Qx.Shop.SpecialOfferPopupBehaviour.ResetClassState();
+        Qx.Shop.OfferPopupBehaviour.ResetClassState();
         Debug.Log("Destroying GameManager instance");
     }
 

@@ -139,7 +139,8 @@ public sealed class TrainingPopupBehaviour : GenericPopupBehaviour
         ClosePage();
         if (toggleBackChatPanel)
         {
-            // Pending: chat panel
+            toggleBackChatPanel = false;
+            Qx.Chat.ChatPanel.FindChatPanel()?.ToggleChatWindow(null);
         }
         if (ImportantObjectHolder.EditUI is { IsGone: false } hud)
             hud.UpdatePlayerData();

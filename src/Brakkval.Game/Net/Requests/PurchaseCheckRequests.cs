@@ -4,13 +4,75 @@ using Qx.Protocol;
 
 namespace Qx.Net;
 
-/// <summary>The store's record of a real-money purchase.</summary>
-public sealed record GoogleTransaction(
-    string ProductId,
-    string PurchaseData,
-    string? RawPurchaseData,
-    string Signature
-);
+/// <summary>
+/// One store purchase: its record as the store wrote it, the store's signature of it, and the order, product and
+/// purchase token read from the record. A record that does not read leaves them all none.
+/// </summary>
+public sealed class GoogleTransaction
+{
+    private string? m_purchaseData;
+    private readonly string m_signature;
+    private Dictionary<string, object?>? m_rawData;
+    private string? m_orderId;
+    private string? m_productId;
+    private string? m_purchaseToken;
+
+    public GoogleTransaction(string? data, string sig)
+    {
+        m_signature = sig;
+        PurchaseData = data;
+    }
+
+    public string? PurchaseData
+    {
+        get => m_purchaseData;
+        private set
+        {
+            m_purchaseData = value;
+            m_rawData = null;
+            m_orderId = m_productId = m_purchaseToken = null;
+            if (value is null)
+                return;
+            try
+            {
+                using var document = System.Text.Json.JsonDocument.Parse(value);
+                if (document.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object)
+                    return;
+                var raw = new Dictionary<string, object?>(StringComparer.Ordinal);
+                foreach (var property in document.RootElement.EnumerateObject())
+                    raw[property.Name] =
+                        property.Value.ValueKind == System.Text.Json.JsonValueKind.String
+                            ? property.Value.GetString()
+                            : property.Value.ToString();
+                m_rawData = raw;
+                m_orderId = TextOf(document.RootElement, "orderId");
+                m_productId = TextOf(document.RootElement, "productId");
+                m_purchaseToken = TextOf(document.RootElement, "purchaseToken");
+            }
+            catch (System.Text.Json.JsonException e)
+            {
+                Qx.App.Debug.LogError("Parsing Purchase Data Error: " + e.Message);
+                m_purchaseData = null;
+            }
+        }
+    }
+
+    public string Signature => m_signature;
+
+    /// <summary>The record's fields, or none when it did not read as an object.</summary>
+    public IReadOnlyDictionary<string, object?>? RawPurchaseData => m_rawData;
+
+    public string? OrderId => m_orderId;
+
+    public string? ProductId => m_productId;
+
+    public string? PurchaseToken => m_purchaseToken;
+
+    private static string? TextOf(System.Text.Json.JsonElement root, string key) =>
+        root.TryGetProperty(key, out var value) && value.ValueKind == System.Text.Json.JsonValueKind.String
+            ? value.GetString()
+            : null;
+}
 
 /// <summary>Activating a special artifact of the storage ("ala").</summary>
 public sealed class SpecialArtifactRequest : Request
@@ -75,13 +137,6 @@ public sealed class InAppPurchaseRequest : Request
 
     public event OnInAppPurchaseRequestCompleteHandler? RequestCompletedEvent;
 
-    /// <summary>
-    /// Where the special-offer details of a product are kept between the purchase and its check: offer, option and
-    /// guild bonus, or none.
-    /// </summary>
-    // Pending: offer purchase bookkeeping
-    public static Func<string, (int Offer, int Option, int GuildBonus)?>? SpecialOfferDetailsOf { get; set; }
-
     public static InAppPurchaseRequest VerifyTransaction(
         int playerId,
         string price,
@@ -100,15 +155,17 @@ public sealed class InAppPurchaseRequest : Request
             hcQuantity = hcQuantity,
             secondRequest = secondRequest,
         };
-        request.SetSpecialOfferDetails(transaction.ProductId);
+        if (transaction.ProductId is { } productId)
+            request.SetSpecialOfferDetails(productId);
         return request;
     }
 
+    /// <summary>The offer, option and guildmate choice kept for the product when it was bought from an offer.</summary>
     public void SetSpecialOfferDetails(string productId)
     {
-        if (SpecialOfferDetailsOf?.Invoke(productId) is not { } details)
-            return;
-        (offerId, optionId, guildBonusClaimed) = details;
+        offerId = Qx.Shop.InAppPurchaseManager.GetSpecialOfferId(productId);
+        optionId = Qx.Shop.InAppPurchaseManager.GetSpecialOfferOptionId(productId);
+        guildBonusClaimed = Qx.Shop.InAppPurchaseManager.GetSpecialOfferGuildBonusClaimed(productId);
     }
 
     public override string GetRequestGETParams()
@@ -129,9 +186,9 @@ public sealed class InAppPurchaseRequest : Request
     }
 
     public override IReadOnlyList<KeyValuePair<string, string>>? GetRequestPOSTFields() =>
-        transaction?.RawPurchaseData is null
+        transaction is not { PurchaseData: { } data } || transaction.RawPurchaseData is null
             ? null
-            : [new("data", transaction.PurchaseData), new("signature", transaction.Signature)];
+            : [new("data", data), new("signature", transaction.Signature)];
 
     protected override void ReadSuccess(string reply)
     {

@@ -109,9 +109,51 @@ public sealed partial class ShopDetailPopupBehaviour
     /// <summary>A gem pack for real money, bought from the store and credited once the server verified it.</summary>
     public IEnumerator BuyGems(ShopStats item)
     {
-        _ = item;
-        // Pending: store purchases
+        ApplicationPauseHandler.isBuyingGems = true;
+        CloseWithoutFading();
+        MapManager.FadeBlackBackground(
+            -1f,
+            0.6f,
+            0.2f,
+            -1.7f,
+            -1f,
+            1,
+            true,
+            "{Transaction_Waiting_For_Confirmation}..."
+        );
+        InAppPurchaseManager.Instance.PurchaseConsumableProduct(
+            item,
+            succeeded =>
+            {
+                if (succeeded)
+                {
+                    TransactionCompletedSuccessfully(item);
+                    MapManager.FadeBlackBackground(-1f, 0.6f, 0f, -1.7f, -1f, 1, true, string.Empty);
+                }
+                else
+                    MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -1.7f, -1f, 0, false, string.Empty);
+            }
+        );
         yield break;
+    }
+
+    /// <summary>The thanks for a gem pack the server accepted, and its gems.</summary>
+    public void TransactionCompletedSuccessfully(ShopStats item)
+    {
+        if (Controller is { } controller)
+            controller.totalBuys++;
+        var body = "{mobilepay_congrats_message}" + (item.BeerAmount > 0 ? "\n{Resource_Beer_And_Gold_Will_Come}" : "");
+        var layer = selectableList?.GameObject.Layer ?? Engine.Layers.NameToLayer(MessageLayerName);
+        MessagePopupBehaviour.DisplayMessageAndDismiss(
+            "{mobilepay_congrats_title}",
+            body,
+            "{mobilepay_congrats_button}",
+            layer,
+            true,
+            true,
+            ShopText.Tag("$amount", item.GetItemID())
+        );
+        Controller?.FinalizeSuccessfulGemTransaction(item);
     }
 
     private static EditUIManager? Hud => ImportantObjectHolder.EditUI;

@@ -157,12 +157,8 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
     private static bool IsInAppProduct(ShopStats row) => row.GetPriceCurrency() == ShopStats.Currency.Money;
 
     // Gem packs for real money are sold once the store's products are known.
-    private static bool StoreKnows(ShopStats row)
-    {
-        _ = row;
-        // Pending: store purchases
-        return false;
-    }
+    private static bool StoreKnows(ShopStats row) =>
+        InAppPurchaseManager.Instance.GetProduct(row.GetShopId()) is not null;
 
     private void AddRow(ShopStats.Category category, int position, ShopStats row, Player player)
     {

@@ -220,10 +220,15 @@ public sealed class TransactionsHelper
     /// <summary>Whether asking friends for the currency is offered.</summary>
     public bool IsRequestPossible(ShopStats.Currency currency)
     {
-        if (currency == ShopStats.Currency.Nectar)
+        if (currency is not (ShopStats.Currency.Gold or ShopStats.Currency.Beer))
             return false;
-        // Pending: friends
-        return false;
+        if (
+            GameManager.SocialNetworkClient is not { IsLoggedIn: true }
+            || GameManager.Instance is not { friendsManager: { friendsCount: > 0 } friends } controller
+            || !controller.SocialPlatformsManager.IsFBLinked
+        )
+            return false;
+        return currency == ShopStats.Currency.Gold ? !friends.goldRequestSent : !friends.beerRequestSent;
     }
 
     public void DisplayMissingGemMessage(int amount)
@@ -252,7 +257,12 @@ public sealed class TransactionsHelper
         Success = false;
         Canceled = false;
         Finish();
-        // Pending: friends
+        Qx.Social.FriendSelectorPopup.Find()
+            ?.Display(
+                Currency == ShopStats.Currency.Beer
+                    ? Qx.Social.FriendsManager.RequestType.BeerRequest
+                    : Qx.Social.FriendsManager.RequestType.GoldRequest
+            );
     }
 
     public void OnAccelerateBuilding(UIButton control)

@@ -28,7 +28,6 @@ public sealed class UberInfoPopupBehaviour : GenericPopupBehaviour
     private Page m_state;
     private UberInfoPage? m_page;
 
-    // Pending: gifts inbox page
     public UberInfoPage? m_messagePopup;
     public ChangelogPopupBehaviour? m_whatsNewPopup;
 

@@ -69,6 +69,7 @@ public static class UberInfoPopupLayout
         var popup = new UberInfoPopupBehaviour { CloseButton = close.GameObject, m_emptyPage = empty.GameObject };
         popup.m_whatsNewPopup = ChangelogPageLayout.Build(body, popup);
         popup.m_battlePopup = Qx.Attack.ReplayPageLayout.Build(body, popup);
+        popup.m_messagePopup = Qx.Social.MessagesPageLayout.Build(body, popup);
         root.AddComponent(popup);
         BuildMenu(root, body, popup);
         return popup;

@@ -1,4 +1,5 @@
 using Qx.App;
+using Qx.Social;
 
 namespace Qx.Ui;
 
@@ -10,18 +11,33 @@ public sealed partial class SettingsPanel
     private const float ConnectingDepth = -1f;
     private const float ReopenDepth = -1.7f;
 
-    public void ConnectToFB() => Connect(storeForcedLogin: true);
+    public void ConnectToFB() => Connect(facebook: true);
 
-    public void ConnectToGA() => Connect(storeForcedLogin: false);
+    public void ConnectToGA() => Connect(facebook: false);
 
-    // Both buttons share one guard, so a second press while an attempt starts is ignored.
-    private void Connect(bool storeForcedLogin)
+    // A switched-on platform is switched off here; otherwise the platform's sign-in and the server's check run
+    // behind a dark backdrop, and the popup comes back when they end. Both buttons share one guard, so a second
+    // press while an attempt runs is ignored.
+    private void Connect(bool facebook)
     {
-        if (tryToConnectToGA)
+        if (tryToConnectToGA || Accounts is not { } accounts)
             return;
+        if (facebook ? accounts.IsFBSet : accounts.IsGASet)
+        {
+            if (facebook)
+            {
+                accounts.IGFacebookLogoff();
+                UpdateFacebookButton(false);
+            }
+            else
+            {
+                accounts.IGGameAccountLogoff();
+                UpdateGameAccountButton(false);
+            }
+            return;
+        }
         tryToConnectToGA = true;
-        // Pending: social accounts (a linked account is logged off here instead)
-        if (storeForcedLogin)
+        if (facebook)
             SetAndSave(ForceFacebookLoginKey, 1);
         Settings?.Close();
         PopupBackdrop.FadeBlackBackground(
@@ -34,21 +50,24 @@ public sealed partial class SettingsPanel
             true,
             "{settings_connecting_please_wait}"
         );
-        tryToConnectToGA = false;
-        // Pending: social accounts (start the login; until then it ends at once as not signed in)
-        OnConnectFinished(storeForcedLogin, success: false);
+        if (facebook)
+            accounts.IGFacebookLogin(success => OnConnectFinished(accounts, facebook, success));
+        else
+            accounts.IGGameAccountLogin(success => OnConnectFinished(accounts, facebook, success));
     }
 
-    private void OnConnectFinished(bool storeForcedLogin, bool success)
+    private void OnConnectFinished(SocialPlatformsManager accounts, bool facebook, bool success)
     {
-        if (storeForcedLogin)
+        tryToConnectToGA = false;
+        if (facebook)
             SetAndSave(ForceFacebookLoginKey, 0);
-        if (success && storeForcedLogin)
-            UpdateFacebookButton(true);
+        if (success && facebook)
+            UpdateFacebookButton(accounts.IsFBLogged);
         else if (success)
-            UpdateGameAccountButton(true);
+            UpdateGameAccountButton(accounts.IsGALogged);
         PopupBackdrop.FadeBlackBackground(0f, ConnectingOpacity, ConnectingFadeSeconds, ReopenDepth, -1f, 1, true, "");
-        OnSettingsButton();
+        if (!IsGone)
+            OnSettingsButton();
     }
 
     /// <summary>Asks before logging out; not while the tutorial runs.</summary>

@@ -256,9 +256,13 @@ public partial class EditUIManager
 
     public void DisplayGuildQuestPopup() => Activities?.Display(TabbedPopupBehaviour.PageType.Expedition);
 
+    /// <summary>The side button of a running offer opens its popup again.</summary>
     public void DisplaySalePopup()
     {
-        // Pending: offers
+        if (Qx.Shop.SpecialOfferPopupBehaviour.CachedSaleDataPopup is not { } popup)
+            return;
+        popup.StopAllRoutines();
+        popup.Display();
     }
 
     /// <summary>The attack button's stamp tells that battles against players are open, with their popup when there.</summary>

@@ -239,7 +239,8 @@ public partial class EditUIManager
         if (player.crowns is not null)
             CrownsLabel?.Text = WorldStats.AddSpacesForBigNumbers(player.GetCrowns());
         RefreshWarBanner(player, now);
-        // Pending: chat panel
+        if (!player.IsGuildActive())
+            Qx.Chat.ChatPanel.FindChatPanel()?.TryToDisconnectGuild();
         Controller?.UpdatePlayerDataAchievements();
     }
 
@@ -330,8 +331,10 @@ public partial class EditUIManager
             return;
         var rows = WorldStats.GetInstance().GetShopStatsForCategory(ShopStats.Category.Currencies);
         var row = rows is { Count: > 1 } ? rows[1] : null;
-        // Pending: store
-        var sellable = row is null || row.GetPriceCurrency() != ShopStats.Currency.Money;
+        var sellable =
+            row is null
+            || row.GetPriceCurrency() != ShopStats.Currency.Money
+            || InAppPurchaseManager.Instance.GetProduct(row.GetShopId()) is not null;
         gemsPlusButton.Tint = sellable ? Color.White : Color.Grey;
         gemsPlusButton.controlIsEnabled = sellable;
     }

@@ -16,6 +16,7 @@ public sealed class EndRegistry
         var registry = new EndRegistry();
         registry.Register(CalendarEnds.Sprints());
         registry.Register(CalendarEnds.Seasons());
+        registry.Register(new QuestEnds());
         registry.Register(EventMethods.Ends());
         // Pending: guild wars
         // Pending: guild quests

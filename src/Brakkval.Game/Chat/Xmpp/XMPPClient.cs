@@ -1,0 +1,626 @@
+using System.Net;
+using System.Net.Security;
+using System.Net.Sockets;
+using System.Security.Authentication;
+using System.Security.Cryptography.X509Certificates;
+using System.Text;
+using System.Xml;
+
+namespace QormXMPP;
+
+/// <summary>
+/// One chat connection. Its own thread connects, opens the stream, upgrades it to TLS, logs in, binds a resource and
+/// then reads the server's stanzas, blocking on the socket; the owner sends room presences, messages and keep-alives
+/// from its own thread. Failures are reported through <see cref="XMPPClientConfiguration.ErrorOccured"/>, never thrown
+/// to the caller. When the thread ends for any reason the socket is closed, so the owner's next send fails and it
+/// can start a new connection.
+/// </summary>
+public sealed class XMPPClient : IXMPPDataReader
+{
+    public const string ThreadName = "QormXMPP";
+    public const int ReadBufferSize = 0x40000;
+
+    private const string StreamNamespaces = "xmlns='jabber:client' xmlns:stream='http://etherx.jabber.org/streams'";
+
+    private static readonly XmlReaderSettings UnitReaderSettings = new()
+    {
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+        IgnoreComments = true,
+        IgnoreProcessingInstructions = true,
+        CloseInput = true,
+    };
+
+    private readonly List<IXMPPDataReader> m_dataReaderStack = new(10);
+    private readonly byte[] m_readBuffer = new byte[ReadBufferSize];
+    private readonly char[] m_charBuffer = new char[ReadBufferSize + 4];
+    private readonly StringBuilder m_stringBuffer = new();
+    private readonly List<string> m_heldSends = [];
+    private readonly object m_sendGate = new();
+    private Decoder m_decoder = NewDecoder();
+    private Socket? m_socket;
+    private Stream? m_stream;
+    private Thread? m_thread;
+    private ManualResetEvent? m_exitEvent;
+    private XMPPStream? m_xmppStream;
+    private bool m_initStream = true;
+    private bool m_encrypted;
+    private volatile bool m_bound;
+    private XMPPClientConfiguration m_configuration = new();
+
+    public XMPPClient() => JId = new JId("anonymous");
+
+    public XMPPClient(XMPPClientConfiguration configuration)
+        : this() => Initialize(configuration);
+
+    /// <summary>The own address: the one the server assigned once bound.</summary>
+    public JId JId { get; private set; }
+
+    public bool Connected => m_socket is { Connected: true };
+
+    /// <summary>The server has bound a resource: rooms can be entered and messages sent.</summary>
+    public bool Bound => m_bound;
+
+    /// <summary>Whether the stream runs over TLS.</summary>
+    public bool Encrypted => m_encrypted;
+
+    public XMPPClientConfiguration Configuration => m_configuration;
+
+    public bool Initialize(XMPPClientConfiguration configuration)
+    {
+        m_configuration = configuration;
+        JId = new JId(
+            string.IsNullOrEmpty(configuration.UserName)
+                ? configuration.VirtualHost
+                : configuration.UserName + "@" + configuration.VirtualHost
+        );
+        m_exitEvent = new ManualResetEvent(false);
+        m_thread = new Thread(ThreadProc) { Name = ThreadName, IsBackground = true };
+        m_thread.Start();
+        return true;
+    }
+
+    public void KeepAlive() => Guarded(SendWhitespaceKeepAlive);
+
+    public void EnterRoom(string roomName, string uniqueNick) => EnterRoom(roomName, null, uniqueNick);
+
+    public void EnterRoom(string roomName, string? roomPassword, string uniqueNick) =>
+        Guarded(() => SendEnterRoom(roomName, roomPassword, uniqueNick));
+
+    public void LeaveRoom(string roomName, string uniqueNick) => Guarded(() => SendLeaveRoom(roomName, uniqueNick));
+
+    public void SendChatMessage(JId to, string message) => Guarded(() => SendMessageInternal("chat", to, message));
+
+    public void SendRoomChatMessage(string roomName, string message) =>
+        Guarded(() => SendMessageInternal("groupchat", RoomJid(roomName), message));
+
+    public void RequestInstantRoom(string roomName) => Guarded(() => SendInstantRoomRequest(roomName));
+
+    /// <summary>Stops the thread and releases the connection; waits for the thread unless called on it.</summary>
+    public void Close()
+    {
+        try
+        {
+            m_exitEvent?.Set();
+            IXMPPDataReader[] readers;
+            lock (m_dataReaderStack)
+            {
+                readers = [.. m_dataReaderStack];
+                m_dataReaderStack.Clear();
+            }
+            foreach (var reader in readers)
+                reader.Close();
+            CloseSocket();
+            if (m_thread is not null && m_thread != Thread.CurrentThread)
+                m_thread.Join();
+        }
+        catch (Exception error) when (error is IOException or SocketException or ObjectDisposedException)
+        {
+            OnError(error);
+        }
+    }
+
+    public void PushXMPPDataReader(IXMPPDataReader reader)
+    {
+        lock (m_dataReaderStack)
+            m_dataReaderStack.Add(reader);
+    }
+
+    public void PopXMPPDataReader()
+    {
+        lock (m_dataReaderStack)
+        {
+            if (m_dataReaderStack.Count > 0)
+                m_dataReaderStack.RemoveAt(m_dataReaderStack.Count - 1);
+        }
+    }
+
+    bool IXMPPDataReader.Process() => false;
+
+    bool IXMPPDataReader.Execute() => true;
+
+    void IXMPPDataReader.Close() { }
+
+    private bool Exiting => m_exitEvent?.WaitOne(0) ?? true;
+
+    private void ThreadProc()
+    {
+        if (!Connect())
+            return;
+        try
+        {
+            while (!Exiting)
+                InternalUpdate();
+        }
+        catch (Exception error)
+        {
+            if (!Exiting)
+                OnError(error);
+        }
+        finally
+        {
+            m_bound = false;
+            CloseSocket();
+        }
+    }
+
+    private bool Connect()
+    {
+        try
+        {
+            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+            m_socket = socket;
+            socket.Connect(ResolveIPv4(m_configuration.Host), m_configuration.Port);
+            m_stream = new NetworkStream(socket, ownsSocket: false);
+            return true;
+        }
+        catch (Exception error) when (error is SocketException or IOException or ObjectDisposedException)
+        {
+            CloseSocket();
+            if (!Exiting)
+                OnError(new XMPPClientConnectException(error));
+            return false;
+        }
+    }
+
+    private static IPAddress ResolveIPv4(string host)
+    {
+        if (IPAddress.TryParse(host, out var address))
+            return address;
+        foreach (var candidate in Dns.GetHostAddresses(host))
+        {
+            if (candidate.AddressFamily == AddressFamily.InterNetwork)
+                return candidate;
+        }
+        throw new SocketException((int)SocketError.HostNotFound);
+    }
+
+    /// <summary>One pass: a blocking read, then every whole unit it completed, each parsed on its own.</summary>
+    public void InternalUpdate()
+    {
+        if (m_initStream)
+            InitStream();
+        var stream = m_stream ?? throw new XMPPClientException("There is no 'stream', it is 'null'");
+        var read = stream.Read(m_readBuffer, 0, m_readBuffer.Length);
+        if (read <= 0)
+            throw new XMPPClientException("The chat server closed the connection");
+        var chars = m_decoder.GetChars(m_readBuffer, 0, read, m_charBuffer, 0, flush: false);
+        m_stringBuffer.Append(m_charBuffer, 0, chars);
+        while (!Exiting && ProcessReaderStream())
+        {
+            if (m_initStream)
+                InitStream();
+        }
+    }
+
+    /// <summary>Cuts one unit from the head of the received text and acts on it; false when none is whole yet.</summary>
+    public bool ProcessReaderStream()
+    {
+        var kind = XMPPUnitCutter.Cut(m_stringBuffer, out var unit);
+        switch (kind)
+        {
+            case XMPPUnitKind.None:
+                return false;
+            case XMPPUnitKind.StreamHeader:
+                m_xmppStream = new XMPPStream(ReadStreamId(unit));
+                return true;
+            case XMPPUnitKind.StreamEnd:
+                throw new XMPPClientException("The chat server ended the stream");
+            default:
+                ProcessElementUnit(unit);
+                return true;
+        }
+    }
+
+    private static string ReadStreamId(string header)
+    {
+        var start = header.IndexOf("<stream:stream", StringComparison.Ordinal);
+        using var reader = XmlReader.Create(new StringReader(header[start..] + "</stream:stream>"), UnitReaderSettings);
+        reader.MoveToContent();
+        return reader.GetAttribute("id") ?? string.Empty;
+    }
+
+    /// <summary>Parses one stanza alone, inside the stream's namespaces, through the reader stack.</summary>
+    private void ProcessElementUnit(string unit)
+    {
+        using var reader = XmlReader.Create(
+            new StringReader("<stream:stream " + StreamNamespaces + ">" + unit + "</stream:stream>"),
+            UnitReaderSettings
+        );
+        reader.MoveToContent();
+        if (!reader.Read() || reader.NodeType != XmlNodeType.Element)
+            return;
+        var top = Root(reader);
+        if (top is null)
+            return;
+        PushXMPPDataReader(top);
+        while (true)
+        {
+            IXMPPDataReader current;
+            lock (m_dataReaderStack)
+            {
+                if (m_dataReaderStack.Count == 0)
+                    break;
+                current = m_dataReaderStack[^1];
+            }
+            if (!current.Process())
+                continue;
+            PopXMPPDataReader();
+            if (!current.Execute())
+                throw new XMPPClientException("Error not specified");
+            if (current == top)
+                break;
+        }
+        if (top is XMPPCondition condition)
+            OnCondition(condition);
+    }
+
+    private IXMPPDataReader? Root(XmlReader reader)
+    {
+        var name = reader.Name;
+        var ns = reader.GetAttribute("xmlns");
+        var subtree = reader.ReadSubtree();
+        switch (name)
+        {
+            case "stream:features":
+                return new XMPPFeatures(this, subtree);
+            case "iq":
+                return new XMPPIq(this, subtree);
+            case "message":
+                return new XMPPMessage(this, subtree);
+            case "presence":
+                return new XMPPPresence(this, subtree);
+            case "stream:error":
+                return new XMPPCondition(this, subtree);
+            case "proceed" when ns == XMPPDataReaderBase.TlsNamespace:
+                subtree.Close();
+                OnTlsProceed();
+                return null;
+            case "success" when ns == XMPPDataReaderBase.SaslNamespace:
+                subtree.Close();
+                OnAuthSucceed();
+                return null;
+            case "failure" when ns is XMPPDataReaderBase.SaslNamespace or XMPPDataReaderBase.TlsNamespace:
+                return new XMPPCondition(this, subtree);
+            default:
+                subtree.Close();
+                return null;
+        }
+    }
+
+    public void InitStream()
+    {
+        lock (m_dataReaderStack)
+            m_dataReaderStack.Clear();
+        m_xmppStream = null;
+        // What the server says after a restart is a new document: read it with a fresh decoder and text buffer.
+        m_stringBuffer.Clear();
+        m_decoder = NewDecoder();
+        m_initStream = false;
+        SendStreamHeader();
+    }
+
+    public void SendStreamHeader() =>
+        SendString(
+            "<?xml version='1.0' encoding='utf-8'?><stream:stream to='"
+                + XmlText.Escape(m_configuration.VirtualHost)
+                + "' version='1.0' xml:lang='en' "
+                + StreamNamespaces
+                + ">"
+        );
+
+    public void OnFeaturesReceived(XMPPFeatures features)
+    {
+        if (m_xmppStream is not null)
+            m_xmppStream.XMPPFeatures = features;
+        if (features.XMPPStartTLS is not null && !m_encrypted)
+        {
+            SendString("<starttls xmlns='" + XMPPDataReaderBase.TlsNamespace + "'/>");
+            return;
+        }
+        if (!m_encrypted && !m_configuration.AllowPlaintext)
+            throw new XMPPClientLoginException(
+                "The chat server offers no encryption; the login is not sent in the clear"
+            );
+        if (features.XMPPMechanisms is { } mechanisms)
+        {
+            SendAuth(mechanisms);
+            return;
+        }
+        if (features.Bind)
+            SendString(
+                "<iq id='"
+                    + XmlText.Escape(StreamId)
+                    + "' type='set'><bind xmlns='"
+                    + XMPPDataReaderBase.BindNamespace
+                    + "'/></iq>"
+            );
+    }
+
+    private void SendAuth(XMPPMechanisms mechanisms)
+    {
+        var anonymous = false;
+        var plain = false;
+        foreach (var mechanism in mechanisms.Mechanisms)
+        {
+            anonymous |= mechanism.Name == "ANONYMOUS";
+            plain |= mechanism.Name == "PLAIN";
+        }
+        if (anonymous && m_configuration.UseAnonymousAuthorization)
+        {
+            SendString("<auth xmlns='" + XMPPDataReaderBase.SaslNamespace + "' mechanism='ANONYMOUS'/>");
+            return;
+        }
+        if (!plain)
+            throw new XMPPClientLoginException("The chat server offers no way of logging in that this client has");
+        var credentials = Encoding.UTF8.GetBytes(
+            m_configuration.VirtualHost + "\0" + m_configuration.UserName + "\0" + m_configuration.Password
+        );
+        SendString(
+            "<auth xmlns='"
+                + XMPPDataReaderBase.SaslNamespace
+                + "' mechanism='PLAIN'>"
+                + Convert.ToBase64String(credentials)
+                + "</auth>"
+        );
+    }
+
+    public void OnTlsProceed()
+    {
+        m_initStream = true;
+        SetupSsl();
+    }
+
+    private void SetupSsl()
+    {
+        var tls = new SslStream(m_stream!, leaveInnerStreamOpen: false, ValidateServerCertificate);
+        try
+        {
+            tls.AuthenticateAsClient(m_configuration.VirtualHost);
+        }
+        catch (AuthenticationException error)
+        {
+            Log("Exception: " + error.Message);
+            if (error.InnerException is { } inner)
+                Log("Inner exception: " + inner.Message);
+            Log("Authentication failed - closing the connection.");
+            tls.Dispose();
+            throw;
+        }
+        m_stream = tls;
+        m_encrypted = true;
+    }
+
+    /// <summary>
+    /// Accepts the certificate only when it chains to a trusted root and names the chat domain. A root given in the
+    /// configuration is trusted beside the system's own; a name that differs is refused whatever the chain.
+    /// </summary>
+    public bool ValidateServerCertificate(
+        object sender,
+        X509Certificate? certificate,
+        X509Chain? chain,
+        SslPolicyErrors errors
+    )
+    {
+        if (errors == SslPolicyErrors.None)
+            return true;
+        if (errors != SslPolicyErrors.RemoteCertificateChainErrors || certificate is null)
+            return false;
+        if (m_configuration.TrustedRoots.Count == 0)
+            return false;
+        using var custom = new X509Chain();
+        custom.ChainPolicy.TrustMode = X509ChainTrustMode.CustomRootTrust;
+        custom.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
+        custom.ChainPolicy.CustomTrustStore.AddRange(m_configuration.TrustedRoots);
+        if (chain is not null)
+        {
+            foreach (var element in chain.ChainElements)
+                custom.ChainPolicy.ExtraStore.Add(element.Certificate);
+        }
+        using var leaf = new X509Certificate2(certificate);
+        return custom.Build(leaf);
+    }
+
+    public void OnAuthSucceed() => m_initStream = true;
+
+    public void OnIq(XMPPIq iq)
+    {
+        if (iq.Id != StreamId || iq.Type != "result" || iq.Bind?.Jid?.Id is not { } assigned || m_bound)
+            return;
+        JId = assigned;
+        string[] held;
+        lock (m_sendGate)
+        {
+            m_bound = true;
+            held = [.. m_heldSends];
+            m_heldSends.Clear();
+        }
+        m_configuration.InvokeConnected(this, assigned);
+        foreach (var text in held)
+            SendString(text);
+    }
+
+    public void OnMessage(XMPPMessage message)
+    {
+        if (message.Body is not null)
+            m_configuration.InvokeMessageReceived(
+                this,
+                message.From,
+                message.To,
+                message.Type,
+                message.Body.Text,
+                message.Delayed
+            );
+    }
+
+    /// <summary>A refused room entry is reported as a failure; it never counts as someone in the room.</summary>
+    public void OnPresence(XMPPPresence presence)
+    {
+        if (presence.Type == "error")
+        {
+            var room = presence.From is { } from ? new JId(from.Node + "@" + from.Domain) : null;
+            OnError(new XMPPRoomException(room, presence.ErrorCondition ?? "unknown"));
+            return;
+        }
+        m_configuration.InvokePresenceReceived(this, presence.From, presence.To, presence.Type);
+    }
+
+    private static void OnCondition(XMPPCondition condition)
+    {
+        if (condition.Element == "failure")
+            throw new XMPPClientLoginException("The chat server refused the login: " + condition.Condition);
+        throw new XMPPClientException("The chat server ended the stream: " + condition.Condition);
+    }
+
+    private string StreamId => m_xmppStream?.m_id ?? throw new XMPPClientException("There is no open stream");
+
+    private string Own => XmlText.Escape(JId.ToString());
+
+    private string RoomJid(string roomName) => roomName + "@" + m_configuration.MucVirtualHost;
+
+    private string OccupantJid(string roomName, string nick) => RoomJid(roomName) + "/" + nick;
+
+    public void SendEnterRoom(string roomName, string? roomPassword, string uniqueNick)
+    {
+        var head =
+            "<presence from='"
+            + Own
+            + "' to='"
+            + XmlText.Escape(OccupantJid(roomName, uniqueNick))
+            + "'><x xmlns='http://jabber.org/protocol/muc'>";
+        var password = string.IsNullOrEmpty(roomPassword)
+            ? string.Empty
+            : "<password>" + XmlText.Escape(roomPassword) + "</password>";
+        SendOnceBound(head + password + "</x></presence>");
+    }
+
+    public void SendLeaveRoom(string roomName, string uniqueNick) =>
+        SendOnceBound(
+            "<presence from='"
+                + Own
+                + "' to='"
+                + XmlText.Escape(OccupantJid(roomName, uniqueNick))
+                + "' type='unavailable'/>"
+        );
+
+    public void SendMessageInternal(string type, JId to, string message) =>
+        SendOnceBound(
+            "<message from='"
+                + Own
+                + "' to='"
+                + XmlText.Escape(to.ToString())
+                + "' type='"
+                + XmlText.Escape(type)
+                + "'><body>"
+                + XmlText.Escape(message)
+                + "</body></message>"
+        );
+
+    public void SendInstantRoomRequest(string roomName) =>
+        SendOnceBound(
+            "\n<iq from='"
+                + Own
+                + "'\n    id='instant-"
+                + XmlText.Escape(roomName)
+                + "'\n    to='"
+                + XmlText.Escape(RoomJid(roomName))
+                + "'\n    type='set'>\n  <query xmlns='http://jabber.org/protocol/muc#owner'>\n"
+                + "    <x xmlns='jabber:x:data' type='submit'/>\n  </query>\n</iq>"
+        );
+
+    /// <summary>A single space; before the login is through it is not sent, since it could break the handshake.</summary>
+    public void SendWhitespaceKeepAlive()
+    {
+        RequireConnection();
+        if (m_bound)
+            SendString(" ");
+    }
+
+    /// <summary>Sends now when bound; until then the text waits, so nothing of ours cuts into the handshake.</summary>
+    private void SendOnceBound(string text)
+    {
+        RequireConnection();
+        lock (m_sendGate)
+        {
+            if (!m_bound)
+            {
+                m_heldSends.Add(text);
+                return;
+            }
+        }
+        SendString(text);
+    }
+
+    private void RequireConnection()
+    {
+        if (m_socket is not { Connected: true })
+            throw new XMPPClientException("There is no connection");
+    }
+
+    public void SendString(string text)
+    {
+        RequireConnection();
+        var stream = m_stream ?? throw new XMPPClientException("There is no 'stream', it is 'null'");
+        var bytes = Encoding.UTF8.GetBytes(text);
+        lock (stream)
+            stream.Write(bytes, 0, bytes.Length);
+    }
+
+    private void Guarded(Action send)
+    {
+        try
+        {
+            send();
+        }
+        catch (Exception error)
+        {
+            OnError(error);
+        }
+    }
+
+    private void OnError(Exception error) => m_configuration.InvokeErrorOccured(this, error);
+
+    private void Log(string line) => m_configuration.LogLine?.Invoke(line);
+
+    private void CloseSocket()
+    {
+        var stream = m_stream;
+        var socket = m_socket;
+        m_stream = null;
+        m_socket = null;
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (Exception error) when (error is IOException or ObjectDisposedException) { }
+        try
+        {
+            if (socket is { Connected: true })
+                socket.Shutdown(SocketShutdown.Both);
+        }
+        catch (Exception error) when (error is SocketException or ObjectDisposedException) { }
+        socket?.Dispose();
+    }
+
+    private static Decoder NewDecoder() => new UTF8Encoding(false, throwOnInvalidBytes: false).GetDecoder();
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Ui;
+
+namespace Qx.Guild;
+
+/// <summary>
+/// A donation to a guild track: the level now and the next one side by side, what the level gives as a bar,
+/// how far the donation takes the guild, and the amount with its buttons above the donate button.
+/// </summary>
+public static class DonateToGuildPanelLayout
+{
+    public const string DonateButtonName = "DonateButton";
+    public const string PlusButtonName = "PlusButton";
+    public const string MinusButtonName = "MinusButton";
+    public const string MaxButtonName = "MaxButton";
+    public const string MinButtonName = "MinButton";
+    public const string CloseButtonName = "CloseButton";
+    public const string PicturesName = "Pictures";
+
+    /// <summary>In front of the backdrop, which the popup moves in front of the guild panel.</summary>
+    public const float PopupDepth = -3f;
+    public static readonly Vector2 Size = new(1800f, 1200f);
+    private const float FrameScale = 2.5f;
+
+    public static readonly PopupSample Sample = new(
+        DonateToGuildPanelBehaviour.PopupName,
+        root => Build(root),
+        ShowSample,
+        [
+            "CurrentFrame",
+            "NextFrame",
+            "ValueLabel",
+            "HonorLabel",
+            DonateButtonName,
+            PlusButtonName,
+            MinusButtonName,
+            MaxButtonName,
+            MinButtonName,
+        ]
+    );
+
+    /// <summary>The war-horn track at level 5, a third of the way to level 6.</summary>
+    private static void ShowSample()
+    {
+        var levels = GuildDonationRules.Levels(GuildDonationStats.Type.GUILD_WARS);
+        var total = levels.Count > 5 ? levels[4].GetTotalPrice() + levels[5].GetPriceDiffFromPreviousLevel() / 3 : 0L;
+        DonateToGuildPanelBehaviour.Find()?.Display(GuildDonationStats.Type.GUILD_WARS, 1, 5, total, null);
+    }
+
+    public static DonateToGuildPanelBehaviour Build(GameObject parent)
+    {
+        var panel = PopupFrames.Large(parent, DonateToGuildPanelBehaviour.PopupName, string.Empty, Size, PopupDepth);
+        var node = panel.GameObject;
+        var current = LevelFrame(node, "CurrentFrame", -470f, out var currentDescription);
+        var next = LevelFrame(node, "NextFrame", 470f, out var nextDescription);
+        var arrow = new GameObject("Arrow", node) { LocalPosition = new Vector3(0f, 270f, 2f * Depth.Step) };
+        Village.ActionIcons.Show(arrow, new Vector2(160f, 160f), Village.ActionIcons.Arrow);
+
+        var valueNext = LargePopupPieces.Bar(node, "ValueBarNext", new Vector2(200f, -40f), 1100f);
+        FaintFill(valueNext);
+        var valueNow = LargePopupPieces.Bar(node, "ValueBar", new Vector2(200f, -40f), 1100f);
+        Front(valueNow);
+        valueNow.Label!.Hidden = true;
+        LargePopupPieces.Text(
+            valueNow.GameObject,
+            "ProgressBar2Label",
+            string.Empty,
+            new Vector2(-760f, 0f),
+            TypeScale.Small,
+            300f
+        );
+        valueNext.Label!.GameObject.LocalPosition = valueNext.Label.GameObject.LocalPosition with
+        {
+            Z = 4f * Depth.Step,
+        };
+
+        var donationNext = LargePopupPieces.Bar(node, "ContributionBarUpdate", new Vector2(0f, -170f), 1500f);
+        FaintFill(donationNext);
+        donationNext.Label!.GameObject.LocalPosition = donationNext.Label.GameObject.LocalPosition with
+        {
+            Z = 4f * Depth.Step,
+        };
+        var donationNow = LargePopupPieces.Bar(node, "ContributionBar", new Vector2(0f, -170f), 1500f);
+        Front(donationNow);
+        donationNow.Label!.Hidden = true;
+
+        var amount = LargePopupPieces.Slot(node, "Amount", new Vector2(0f, -310f), new Vector2(420f, 120f)).GameObject;
+        var value = LargePopupPieces.Heavy(amount, "ValueLabel", "1000", Vector2.Zero, TypeScale.Heading);
+        value.offsetZ = 2f * Depth.Step;
+        var minus = LargePopupPieces.Button(
+            node,
+            MinusButtonName,
+            "-",
+            new Vector2(-330f, -310f),
+            new Vector2(150f, 120f),
+            ButtonLook.Red
+        );
+        var plus = LargePopupPieces.Button(
+            node,
+            PlusButtonName,
+            "+",
+            new Vector2(330f, -310f),
+            new Vector2(150f, 120f),
+            ButtonLook.Green
+        );
+        var min = LargePopupPieces.Button(
+            node,
+            MinButtonName,
+            "{guild_donation_min}",
+            new Vector2(-620f, -310f),
+            new Vector2(300f, 120f),
+            ButtonLook.Blue
+        );
+        var max = LargePopupPieces.Button(
+            node,
+            MaxButtonName,
+            "{guild_donation_max}",
+            new Vector2(620f, -310f),
+            new Vector2(300f, 120f),
+            ButtonLook.Blue
+        );
+
+        var honour = LargePopupPieces.Text(
+            node,
+            "HonorLabel",
+            string.Empty,
+            new Vector2(0f, -415f),
+            TypeScale.Body,
+            1400f
+        );
+        var donate = LargePopupPieces.Button(
+            node,
+            DonateButtonName,
+            "{guild_donation_donate}",
+            new Vector2(0f, -515f),
+            new Vector2(520f, 130f),
+            ButtonLook.Green
+        );
+        donate.Caption!.GameObject.LocalPosition = donate.Caption.GameObject.LocalPosition with { X = -40f };
+        var gold = LargePopupPieces.Heavy(
+            donate.GameObject,
+            "GoldIcon",
+            GuiTheme.GoldIcon.ToString(),
+            new Vector2(170f, 4f),
+            TypeScale.Title
+        );
+        gold.offsetZ = 3f * Depth.Step;
+        var beer = LargePopupPieces.Heavy(
+            donate.GameObject,
+            "BeerIcon",
+            GuiTheme.BeerIcon.ToString(),
+            new Vector2(170f, 4f),
+            TypeScale.Title
+        );
+        beer.offsetZ = 3f * Depth.Step;
+        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
+
+        var popup = new DonateToGuildPanelBehaviour
+        {
+            donateButton = donate,
+            plusButton = plus,
+            minusButton = minus,
+            maxButton = max,
+            minButton = min,
+            valueLabel = value,
+            currentDescription = currentDescription,
+            nextDescription = nextDescription,
+            honorLabel = honour,
+            titleLabel = node.FindChild("Title")?.GetComponent<SpriteText>(),
+            goldIcon = gold.GameObject,
+            beerIcon = beer.GameObject,
+            currentFrame = current,
+            nextFrame = next,
+            contributionBars = [donationNow, donationNext],
+            valueBars = [valueNow, valueNext],
+            CloseButton = close.GameObject,
+        };
+        return node.AddComponent(popup);
+    }
+
+    /// <summary>One level: the track's picture, its stars, and what the level gives.</summary>
+    private static GameObject LevelFrame(GameObject node, string name, float x, out SpriteText description)
+    {
+        var frame = LargePopupPieces.Slot(node, name, new Vector2(x, 270f), new Vector2(700f, 420f)).GameObject;
+        var pictures = new GameObject(PicturesName, frame) { LocalPosition = new Vector3(-170f, 40f, 2f * Depth.Step) };
+        DonationTrackIcons.Build(pictures, new Vector2(240f, 240f));
+        _ = new GameObject(DonationTrackIcons.StarsListName, frame)
+        {
+            LocalPosition = new Vector3(-170f, -140f, 3f * Depth.Step),
+            LocalScale = new Vector3(FrameScale, FrameScale, 1f),
+        };
+        description = LargePopupPieces.Heavy(frame, "Description", string.Empty, new Vector2(150f, 0f), TypeScale.Body);
+        description.multiline = true;
+        description.maxWidth = 360f;
+        return frame;
+    }
+
+    private static void FaintFill(UIProgressBar bar)
+    {
+        if (bar.Fill is { } fill)
+            fill.Tint = new Color(1f, 1f, 1f, LargePopupPieces.NextLevelAlpha);
+    }
+
+    private static void Front(UIProgressBar bar)
+    {
+        bar.GameObject.LocalPosition = bar.GameObject.LocalPosition with { Z = 2f * Depth.Step };
+        if (bar.Back is { } back)
+            back.Hidden = true;
+    }
+}

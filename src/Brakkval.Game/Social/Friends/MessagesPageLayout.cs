@@ -1,0 +1,178 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+using Qx.Village;
+
+namespace Qx.Social;
+
+/// <summary>
+/// The info centre's gifts page: a list of message rows (the kind's picture, title and message, up to three
+/// senders' pictures and the collect or send button), a loading line, the page offering to ask friends for gold
+/// or beer when nothing came, and the invitation to connect a social account.
+/// </summary>
+public static class MessagesPageLayout
+{
+    public const string PageName = "GiftsPage";
+    public const string ListName = "GiftList";
+    public const string LoadingName = "LoadingPage";
+    public const string MessagesName = "MessagesPage";
+    public const string RequestName = "RequestPage";
+    public const string AskGoldName = "SendGoldRequest";
+    public const string AskBeerName = "SendBeerRequest";
+    public const string ConnectLabelName = "ConnectLabel";
+    public const string ConnectButtonName = "ConnectButton";
+    public const string RowName = "MessageItem";
+
+    public static readonly Vector2 RowSize = new(472f, 112f);
+    private static readonly Vector2 ListArea = new(480f, 380f);
+    private static readonly Vector2 ActionSize = new(124f, 50f);
+    private static readonly Vector2 AskSize = new(300f, 58f);
+    private static readonly Vector2 SenderSize = new(40f, 40f);
+    private static readonly Color Ink = GuiTheme.TextOnParchment;
+
+    /// <summary>The pictures of a row, by frame: beer, gold, a mystery gift, a friend's request.</summary>
+    public static readonly string[] ImageFrames = [ActionIcons.Beer, ActionIcons.Gold, "IconGift", "IconRequest"];
+
+    public static MessagesPopup Build(GameObject body, UberInfoPopupBehaviour popup)
+    {
+        var page = new GameObject(PageName, body)
+        {
+            LocalPosition = new Vector3(UberInfoPopupLayout.PageCentre, 2f * Depth.Step),
+        };
+        var loading = new GameObject(LoadingName, page);
+        loading.Label("Text", "{message_loading}", Vector2.Zero, 24f, Ink).offsetZ = 3f * Depth.Step;
+        var messages = new GameObject(MessagesName, page);
+        var list = messages.ScrollList(ListName, new Vector2(0f, -4f), ListArea, ScrollOrientation.Vertical);
+        list.ItemSpacing = 8f;
+        var request = new GameObject(RequestName, page);
+        request.Label("Text", "{message_no_gifts}", new Vector2(0f, 90f), 24f, Ink, maxWidth: 440f).offsetZ =
+            3f * Depth.Step;
+        var gold = request.Button(
+            AskGoldName,
+            "{message_ask_gold}",
+            new Vector2(0f, -10f),
+            AskSize,
+            ButtonLook.Green,
+            null
+        );
+        var beer = request.Button(
+            AskBeerName,
+            "{message_ask_beer}",
+            new Vector2(0f, -90f),
+            AskSize,
+            ButtonLook.Green,
+            null
+        );
+        var connectLabel = page.Label(
+            ConnectLabelName,
+            "{message_connect_text}",
+            new Vector2(0f, 60f),
+            24f,
+            Ink,
+            maxWidth: 440f
+        );
+        connectLabel.offsetZ = 3f * Depth.Step;
+        var connect = page.Button(
+            ConnectButtonName,
+            "{message_connect_button}",
+            new Vector2(0f, -60f),
+            AskSize,
+            ButtonLook.Blue,
+            null
+        );
+        var behaviour = new MessagesPopup
+        {
+            m_parentPanel = popup,
+            MessagesPage = messages,
+            RequestPage = request,
+            LoadingPage = loading,
+            SendGoldRequest = gold,
+            SendBeetRequest = beer,
+            MessageItemTemplate = new Template(RowName, Row),
+            FloatingMessageTemplate = new Template("FloatingMessage", Floating),
+            connectToFacebookLabel = connectLabel.GameObject,
+            connectToFacebookButton = connect,
+            selectableList = list,
+        };
+        messages.SetActive(false);
+        request.SetActive(false);
+        page.AddComponent(behaviour);
+        page.SetActive(false);
+        return behaviour;
+    }
+
+    private static void Row(GameObject row)
+    {
+        var theme = GuiTheme.For(row.Engine);
+        row.AddComponent<Collider>().Size = RowSize;
+        var back = row.AddComponent<NineSliceFrame>();
+        back.Style = theme.Parchment;
+        back.Size = RowSize;
+        var image = new GameObject(MessagesPopup.ImageName, row)
+        {
+            LocalPosition = new Vector3(-198f, 10f, 2f * Depth.Step),
+        };
+        ActionIcons.Show(image, new Vector2(48f, 48f), ImageFrames);
+        var title = row.Label(
+            MessagesPopup.TitleName,
+            "",
+            new Vector2(-150f, 36f),
+            20f,
+            Ink,
+            SpriteTextAnchor.MiddleLeft,
+            maxWidth: 240f
+        );
+        title.multiline = false;
+        title.offsetZ = 2f * Depth.Step;
+        var message = row.Label(
+            MessagesPopup.MessageName,
+            "",
+            new Vector2(-150f, 4f),
+            16f,
+            Ink,
+            SpriteTextAnchor.MiddleLeft,
+            maxWidth: 240f
+        );
+        message.offsetZ = 2f * Depth.Step;
+        for (var k = 1; k <= 3; k++)
+        {
+            var frame = row.Frame("Frame" + k, new Vector2(-128f + 48f * (k - 1), -34f), SenderSize, theme.Inset);
+            var picture = new GameObject(MessagesPopup.PictureName, frame.GameObject)
+            {
+                LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step),
+            };
+            picture.AddComponent<PackedSprite>().Size = SenderSize - new Vector2(6f, 6f);
+            picture.SetActive(false);
+        }
+        var collect = row.Button(
+            MessagesPopup.CollectButtonName,
+            "{message_collect}",
+            new Vector2(170f, 0f),
+            ActionSize,
+            ButtonLook.Green,
+            null
+        );
+        if (collect.Caption is { } caption)
+            caption.GameObject.LocalPosition = caption.GameObject.LocalPosition with { X = 14f };
+        var icon = new GameObject(MessagesPopup.IconName, collect.GameObject)
+        {
+            LocalPosition = new Vector3(-42f, 0f, 3f * Depth.Step),
+        };
+        ActionIcons.Show(icon, new Vector2(30f, 30f), ActionIcons.Beer, ActionIcons.Gold);
+        row.Button(
+            MessagesPopup.SendButtonName,
+            "{message_send}",
+            new Vector2(170f, 0f),
+            ActionSize,
+            ButtonLook.Blue,
+            null
+        );
+    }
+
+    // A line that rises over the pressed button for a moment: what was collected, or that the answer went out.
+    private static void Floating(GameObject node)
+    {
+        node.Label("Text", "", Vector2.Zero, 26f, GuiTheme.TextOnPicture, outline: 2.5f).offsetZ = 4f * Depth.Step;
+        node.AddComponent<UIPanel>();
+    }
+}

@@ -1,0 +1,248 @@
+using System.Globalization;
+using Qx.Model;
+using Qx.Protocol;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// Gifts and requests between friends of the social network. A player asks friends for gold or beer ("rrm"), each
+/// friend once while the server keeps the request; the friend's inbox ("ggm") lists it, and answering it (the
+/// friend's "ugm") turns it into a gift for the one who asked. Bots among the friends answer on their own a while
+/// after they were asked, when the asker next looks at the inbox.
+/// </summary>
+public static class FriendGifts
+{
+    public const string RequestedKey = "playersRequested";
+    public const int SmallestAmount = 1;
+    public const int LargestAmount = 50_000;
+
+    /// <summary>Friends one request may name.</summary>
+    public const int MostFriendsAsked = 500;
+
+    /// <summary>How long a request is kept: a friend is asked once within this time.</summary>
+    public static readonly long RequestKeptMs = (long)TimeSpan.FromDays(1).TotalMilliseconds;
+
+    /// <summary>A bot answers within this time of being asked (seeded by the request).</summary>
+    public static readonly long BotAnswersWithinMs = (long)TimeSpan.FromMinutes(5).TotalMilliseconds;
+
+    public static void Register(MethodTable table)
+    {
+        table.Add(MethodCodes.GetFacebookMessages, Access.Session, Inbox);
+        table.Add(MethodCodes.RequestResources, Access.Session, AskFriends);
+        table.Add(MethodCodes.GetRequestsQuota, Access.Session, SentRequests);
+    }
+
+    public static bool IsFriendGift(Gift.GiftType type) =>
+        type
+            is Gift.GiftType.BeerGift
+                or Gift.GiftType.GoldGift
+                or Gift.GiftType.BeerRequest
+                or Gift.GiftType.GoldRequest;
+
+    /// <summary>"ggm": the friends' gifts and the requests still kept, oldest first. Mystery gifts are not sent.</summary>
+    private static string Inbox(MethodCall call)
+    {
+        SettleBotAnswers(call);
+        var inbox = new List<Gift>();
+        foreach (var gift in GiftQueue.Queued(call, call.PlayerId))
+        {
+            if (IsFriendGift(gift.type) && (!gift.IsRequest() || IsKept(call, gift)))
+                inbox.Add(gift);
+        }
+        return ReplyText.Success(Gift.SerializeGifts(inbox));
+    }
+
+    /// <summary>
+    /// "rrm": asks each named friend for gold (6) or beer (5), once while an earlier request of that kind is kept.
+    /// The amount is clamped; ids that are not friends, or the player's own, are passed over.
+    /// </summary>
+    private static string AskFriends(MethodCall call)
+    {
+        var type = (Gift.GiftType)call.Int("type");
+        if (type is not (Gift.GiftType.BeerRequest or Gift.GiftType.GoldRequest))
+            throw new RequestRefused(ErrorCode.Message, "Ask for gold or beer");
+        var amount = Math.Clamp(call.Int("amount"), SmallestAmount, LargestAmount);
+        var db = LocalAccounts.Db.Of(call);
+        if (
+            !long.TryParse(
+                LocalAccounts.SocialIdOf(db, call.PlayerId),
+                NumberStyles.None,
+                CultureInfo.InvariantCulture,
+                out var ownId
+            )
+        )
+            throw new RequestRefused(ErrorCode.Message, "No social account is linked");
+        var asked = FriendIds(call);
+        foreach (var friendId in asked)
+        {
+            if (friendId == ownId || PlayerOf(call, friendId) is not { } recipient || recipient == call.PlayerId)
+                continue;
+            if (AlreadyAsked(call, recipient, type))
+                continue;
+            var request = new Gift(
+                call.PlayerId,
+                recipient,
+                Gift.SerializeResourceRequestString(amount, ownId, friendId),
+                type
+            );
+            GiftQueue.Add(call, request, "request:" + call.PlayerId + ":" + (int)type + ":" + call.NowMs);
+        }
+        return ReplyText.Success();
+    }
+
+    /// <summary>"grm": the requests the player sent that the server still keeps, with whom each asked.</summary>
+    private static string SentRequests(MethodCall call)
+    {
+        using var command = call.Command(
+            """
+            SELECT id, sender_id, recipient_id, type, payload FROM gifts
+            WHERE sender_id = $sender AND type IN ($beer, $gold) AND created_ms > $since ORDER BY id
+            """
+        );
+        command.Parameters.AddWithValue("$sender", call.PlayerId);
+        command.Parameters.AddWithValue("$beer", (int)Gift.GiftType.BeerRequest);
+        command.Parameters.AddWithValue("$gold", (int)Gift.GiftType.GoldRequest);
+        command.Parameters.AddWithValue("$since", call.NowMs - RequestKeptMs);
+        var sent = new List<Gift>();
+        using (var row = command.ExecuteReader())
+        {
+            while (row.Read())
+            {
+                var gift = new Gift(
+                    (int)row.GetInt64(1),
+                    (int)row.GetInt64(2),
+                    row.GetString(4),
+                    (Gift.GiftType)row.GetInt64(3)
+                )
+                {
+                    giftId = (int)row.GetInt64(0),
+                };
+                sent.Add(gift);
+            }
+        }
+        return ReplyText.Success(Gift.SerializeGifts(sent));
+    }
+
+    /// <summary>
+    /// The requests that left the answerer's inbox with "ugm" become gifts for those who asked: the amount asked,
+    /// from the answerer's social id. Each request is answered once.
+    /// </summary>
+    public static void Answer(MethodCall call, IEnumerable<Gift> taken)
+    {
+        foreach (var request in taken)
+        {
+            if (!request.IsRequest() || !IsKept(call, request))
+                continue;
+            GiveAnswer(call, request, call.PlayerId);
+        }
+    }
+
+    private static void GiveAnswer(MethodCall call, Gift request, int answerer)
+    {
+        var gift = new Gift(
+            answerer,
+            request.senderId,
+            Gift.SerializeResourceGiftString(request.resourceAmount, request.recipientFBID),
+            Gift.GetTypeFromRequest(request)
+        );
+        GiftQueue.Add(call, gift, "answer:" + request.giftId.ToString(CultureInfo.InvariantCulture));
+    }
+
+    // Bots do not open an inbox: the requests the player sent them are answered when the player looks at theirs.
+    private static void SettleBotAnswers(MethodCall call)
+    {
+        using var command = call.Command(
+            """
+            SELECT g.id, g.sender_id, g.recipient_id, g.type, g.payload, g.created_ms FROM gifts g
+            JOIN bots b ON b.player_id = g.recipient_id
+            WHERE g.sender_id = $sender AND g.type IN ($beer, $gold) AND g.taken_ms IS NULL AND g.created_ms > $since
+            ORDER BY g.id
+            """
+        );
+        command.Parameters.AddWithValue("$sender", call.PlayerId);
+        command.Parameters.AddWithValue("$beer", (int)Gift.GiftType.BeerRequest);
+        command.Parameters.AddWithValue("$gold", (int)Gift.GiftType.GoldRequest);
+        command.Parameters.AddWithValue("$since", call.NowMs - RequestKeptMs);
+        var due = new List<Gift>();
+        using (var row = command.ExecuteReader())
+        {
+            while (row.Read())
+            {
+                var gift = new Gift(
+                    (int)row.GetInt64(1),
+                    (int)row.GetInt64(2),
+                    row.GetString(4),
+                    (Gift.GiftType)row.GetInt64(3)
+                )
+                {
+                    giftId = (int)row.GetInt64(0),
+                };
+                if (row.GetInt64(5) + BotAnswerDelayMs(gift.giftId) <= call.NowMs)
+                    due.Add(gift);
+            }
+        }
+        foreach (var request in due)
+        {
+            Gift.DeserializeGiftString(request);
+            GiftQueue.Remove(call, request.recipientId, [request.giftId]);
+            GiveAnswer(call, request, request.recipientId);
+        }
+    }
+
+    /// <summary>Between a tenth of the longest delay and the whole of it, the same for a request every time.</summary>
+    public static long BotAnswerDelayMs(int requestId)
+    {
+        var shortest = BotAnswersWithinMs / 10;
+        var spread = (uint)(requestId * 2654435761u) % (uint)(BotAnswersWithinMs - shortest);
+        return shortest + spread;
+    }
+
+    private static bool IsKept(MethodCall call, Gift request)
+    {
+        using var command = call.Command("SELECT created_ms FROM gifts WHERE id = $id");
+        command.Parameters.AddWithValue("$id", request.giftId);
+        return command.ExecuteScalar() is long created && created > call.NowMs - RequestKeptMs;
+    }
+
+    private static bool AlreadyAsked(MethodCall call, int recipient, Gift.GiftType type)
+    {
+        using var command = call.Command(
+            """
+            SELECT 1 FROM gifts WHERE sender_id = $sender AND recipient_id = $recipient AND type = $type
+            AND created_ms > $since LIMIT 1
+            """
+        );
+        command.Parameters.AddWithValue("$sender", call.PlayerId);
+        command.Parameters.AddWithValue("$recipient", recipient);
+        command.Parameters.AddWithValue("$type", (int)type);
+        command.Parameters.AddWithValue("$since", call.NowMs - RequestKeptMs);
+        return command.ExecuteScalar() is not null;
+    }
+
+    /// <summary>The player behind a friend's social id: a person's account, or the bot the id stands for.</summary>
+    private static int? PlayerOf(MethodCall call, long socialId)
+    {
+        if (socialId > LocalAccounts.FirstBotId)
+        {
+            using var command = call.Command("SELECT player_id FROM bots WHERE player_id = $id");
+            command.Parameters.AddWithValue("$id", socialId - LocalAccounts.FirstBotId);
+            return command.ExecuteScalar() is long bot ? (int)bot : null;
+        }
+        return LocalAccounts.AccountOf(LocalAccounts.Db.Of(call), socialId.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static List<long> FriendIds(MethodCall call)
+    {
+        var ids = new List<long>();
+        foreach (var piece in (call.BodyValue(RequestedKey) ?? "").Split('|', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!long.TryParse(piece, NumberStyles.None, CultureInfo.InvariantCulture, out var id))
+                throw new RequestRefused(ErrorCode.Message, "Bad friend ids");
+            if (!ids.Contains(id))
+                ids.Add(id);
+            if (ids.Count > MostFriendsAsked)
+                throw new RequestRefused(ErrorCode.Message, "Too many friends at once");
+        }
+        return ids;
+    }
+}

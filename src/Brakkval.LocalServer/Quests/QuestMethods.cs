@@ -1,0 +1,50 @@
+using Qx.Model;
+using Qx.Protocol;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// The timed quest of the week ("gqm") and the villages its adventure chapters are fought on ("gmm"). The quest
+/// runs on the server's clock; its progress and rewards travel in the player's own village text.
+/// </summary>
+public static class QuestMethods
+{
+    public static void Register(MethodTable table)
+    {
+        table.Add(MethodCodes.GetQuest, Access.Session, CurrentQuest);
+        table.Add(MethodCodes.GetMap, Access.Session, QuestMap);
+    }
+
+    /// <summary>"gqm": the week's start, its end, an unused field and the quest record.</summary>
+    private static string CurrentQuest(MethodCall call)
+    {
+        var index = QuestWindow.Index(call.NowMs);
+        var entry =
+            Catalogue(call).ForWindow(index) ?? throw new RequestRefused(ErrorCode.NoData, "No quest is running");
+        return ReplyText.Success(
+            ServerOwnedFields.DateText(QuestWindow.StartOf(index)),
+            ServerOwnedFields.DateText(QuestWindow.EndOf(index)),
+            "",
+            QuestCatalogue.Record(QuestWindow.QuestId(index), entry)
+        );
+    }
+
+    /// <summary>"gmm": the battle's start and the village of a map that the running quest fights on.</summary>
+    private static string QuestMap(MethodCall call)
+    {
+        var mapId = call.Int("mapId");
+        var entry = Catalogue(call).ForWindow(QuestWindow.Index(call.NowMs));
+        // Only the running quest's maps are handed out, so no file of the folder is reached by a guessed number.
+        if (entry is null || !entry.Maps.Contains(mapId))
+            throw new RequestRefused(ErrorCode.NoData, "No such quest map");
+        var path = QuestCatalogue.MapFileOf(call.Site.Content, mapId);
+        if (!File.Exists(path))
+            throw new RequestRefused(ErrorCode.NoData, "No such quest map");
+        var village = VillageLayout.Load(path).CreatePlayer();
+        village.id = mapId;
+        return ReplyText.Success(ServerOwnedFields.DateText(call.NowMs), village.SerializeToStringV01());
+    }
+
+    private static QuestCatalogue Catalogue(MethodCall call) =>
+        QuestCatalogue.Load(QuestCatalogue.FolderOf(call.Site.Content));
+}

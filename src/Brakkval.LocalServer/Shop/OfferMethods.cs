@@ -1,0 +1,29 @@
+using Qx.Protocol;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// "spo": the special offer of the window, or a pack's offer; "cso": the player closed an offer, which changes
+/// nothing here.
+/// </summary>
+public static class OfferMethods
+{
+    public static void Register(MethodTable table)
+    {
+        table.Add(MethodCodes.GetSpecialOffer, Access.Session, GetOffer);
+        table.Add(MethodCodes.CloseSpecialOffer, Access.Session, MethodTable.Acknowledge);
+    }
+
+    // The record follows the success mark with no separator between them.
+    private static string GetOffer(MethodCall call)
+    {
+        if (call.Text("pack") is null)
+        {
+            var (offer, id, end) = OfferCatalogue.Current(call.NowMs);
+            return ReplyText.Success() + OfferCatalogue.Record(offer, id, end);
+        }
+        if (OfferCatalogue.Pack(call.Int("pack"), call.NowMs) is not { } pack)
+            throw new RequestRefused(ErrorCode.Message, "No such offer");
+        return ReplyText.Success() + OfferCatalogue.Record(pack.Offer, pack.Id, pack.End);
+    }
+}

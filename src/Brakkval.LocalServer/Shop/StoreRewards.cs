@@ -1,0 +1,60 @@
+using Qx.Foundation;
+using Qx.Model;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// What a credited store order brings besides its gems, as gifts: a pack's gold and beer, an offer pack's rewards
+/// for the buyer, and its guildmate bonus for each of the buyer's guildmates. Each is made once for its order.
+/// </summary>
+public static class StoreRewards
+{
+    private const char PayloadSeparator = '_';
+
+    public static void SendPackResources(MethodCall call, string orderId, ShopStats item)
+    {
+        var bonuses = new List<string>();
+        if (item.GoldAmount > 0)
+            bonuses.Add(new FixedCurrencyBonus(ShopStats.Currency.Gold, item.GoldAmount).ToString());
+        if (item.BeerAmount > 0)
+            bonuses.Add(new FixedCurrencyBonus(ShopStats.Currency.Beer, item.BeerAmount).ToString());
+        SendBonusGift(call, orderId + ":pack", bonuses);
+    }
+
+    public static void SendOfferBonuses(MethodCall call, string orderId, CatalogueOption option, bool guildmateBonus)
+    {
+        SendBonusGift(call, orderId + ":offer", option.Bonuses);
+        if (!guildmateBonus || option.GuildBonuses is not { Length: > 0 } shared)
+            return;
+        if (Guilds.GuildOf(call, call.PlayerId) is not { } guildId || Guilds.Find(call, guildId) is not { } guild)
+            return;
+        var buyer = Accounts.Get(call, call.PlayerId).Name;
+        var payload = string.Join(
+            PayloadSeparator,
+            shared
+                .Append(buyer)
+                .Append(guild.Name)
+                .Append(guild.Emblem.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                .Append(ServerOwnedFields.DateText(call.NowMs))
+        );
+        foreach (var member in Guilds.Members(call, guildId))
+        {
+            if (member.PlayerId == call.PlayerId)
+                continue;
+            GiftQueue.Add(
+                call,
+                new Gift(call.PlayerId, member.PlayerId, payload, Gift.GiftType.GuildmateBonusGift),
+                "store-order:" + orderId + ":guildmate"
+            );
+        }
+    }
+
+    // A bonus gift names its sender last; the store's gifts come from the game itself.
+    private static void SendBonusGift(MethodCall call, string source, IReadOnlyCollection<string> bonuses)
+    {
+        if (bonuses.Count == 0)
+            return;
+        var payload = string.Join(PayloadSeparator, bonuses.Append("Brakkval"));
+        GiftQueue.Add(call, new Gift(0, call.PlayerId, payload, Gift.GiftType.BonusGift), "store-order:" + source);
+    }
+}

@@ -1,0 +1,129 @@
+using System.Text;
+using QormXMPP;
+
+namespace Qx.Tests.Chat;
+
+/// <summary>How what arrives on the connection becomes stanzas, through a server that sends exactly what a test asks.</summary>
+public sealed class XmppReadingTests
+{
+    private static string Message(string from, string body) =>
+        "<message from='" + from + "' type='groupchat'><body>" + body + "</body></message>";
+
+    private static (ScriptedXmppServer Server, XmppProbe Probe) Bound(bool allowPlaintext = true)
+    {
+        var server = new ScriptedXmppServer();
+        var probe = new XmppProbe(server.Address, c => c.AllowPlaintext = allowPlaintext);
+        probe.WaitBound();
+        return (server, probe);
+    }
+
+    [Fact]
+    public void Three_messages_arriving_together_are_all_delivered_at_once()
+    {
+        var (server, probe) = Bound();
+        using (server)
+        using (probe)
+        {
+            server.Send(Message("en@m/a", "one") + " " + Message("en@m/b", "two") + Message("en@m/c", "three"));
+            string?[] seen = [probe.NextMessage().Text, probe.NextMessage().Text, probe.NextMessage().Text];
+            Assert.Equal(new string?[] { "one", "two", "three" }, seen);
+        }
+    }
+
+    [Fact]
+    public void A_character_split_between_two_reads_arrives_whole()
+    {
+        var (server, probe) = Bound();
+        using (server)
+        using (probe)
+        {
+            var bytes = Encoding.UTF8.GetBytes(Message("en@m/a", "Łódź €"));
+            var cut = Array.IndexOf(bytes, (byte)0xC5) + 1;
+            server.Send(bytes[..cut]);
+            Thread.Sleep(100);
+            server.Send(bytes[cut..]);
+            Assert.Equal("Łódź €", probe.NextMessage().Text);
+        }
+    }
+
+    [Fact]
+    public void A_message_carrying_a_message_inside_is_one_stanza_and_the_reading_goes_on()
+    {
+        var (server, probe) = Bound();
+        using (server)
+        using (probe)
+        {
+            server.Send(
+                "<message from='en@m/a' type='groupchat'><body>outer</body><x><message><body>inner</body></message></x></message>"
+            );
+            server.Send(Message("en@m/b", "after"));
+            Assert.Equal("outer", probe.NextMessage().Text);
+            Assert.Equal("after", probe.NextMessage().Text);
+            Assert.Empty(probe.Errors);
+        }
+    }
+
+    [Fact]
+    public void Notices_from_a_bare_domain_are_read_and_a_stanza_with_a_bad_address_is_dropped_alone()
+    {
+        var (server, probe) = Bound();
+        using (server)
+        using (probe)
+        {
+            server.Send(Message("conference.chat.localhost", "service notice"));
+            server.Send(Message("/nobody@", "bad address"));
+            server.Send("<presence from='en@m/a'/>" + Message("en@m/a", "still reading"));
+            var notice = probe.NextMessage();
+            Assert.Equal("service notice", notice.Text);
+            Assert.Equal("conference.chat.localhost", notice.From?.Domain);
+            Assert.Equal("", notice.From?.Node);
+            Assert.Equal("still reading", probe.NextMessage().Text);
+            Assert.Empty(probe.Errors);
+        }
+    }
+
+    [Theory]
+    [InlineData("a stanza over the size limit", true)]
+    [InlineData("a stream error", false)]
+    public void A_broken_stream_ends_the_connection_and_closes_the_socket(string why, bool oversized)
+    {
+        _ = why;
+        var (server, probe) = Bound();
+        using (server)
+        using (probe)
+        {
+            server.Send(
+                oversized
+                    ? "<message><body>" + new string('x', XMPPUnitCutter.MaxUnitChars + 10)
+                    : "<stream:error><system-shutdown xmlns='urn:ietf:params:xml:ns:xmpp-streams'/></stream:error>"
+            );
+            Assert.IsType<XMPPClientException>(probe.NextError());
+            Assert.True(SpinWait.SpinUntil(() => !probe.Client.Connected, XmppProbe.Patience));
+        }
+    }
+
+    [Fact]
+    public void Sends_before_the_resource_is_bound_wait_and_go_out_after_it()
+    {
+        using var server = new ScriptedXmppServer();
+        using var probe = new XmppProbe(server.Address);
+        SpinWait.SpinUntil(() => probe.Client.Connected, XmppProbe.Patience);
+        probe.Client.SendRoomChatMessage("en", "early");
+        probe.WaitBound();
+        Assert.Contains(
+            "<body>early</body>",
+            server.Received(TimeSpan.FromMilliseconds(500)),
+            StringComparison.Ordinal
+        );
+    }
+
+    [Fact]
+    public void Without_encryption_on_offer_the_login_is_refused_unless_plaintext_is_allowed()
+    {
+        using var server = new ScriptedXmppServer();
+        using var probe = new XmppProbe(server.Address, c => c.AllowPlaintext = false);
+        Assert.IsType<XMPPClientLoginException>(probe.NextError());
+        Assert.False(probe.Bound.Task.IsCompleted);
+        Assert.DoesNotContain("<iq", server.Received(TimeSpan.FromMilliseconds(300)), StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,96 @@
+using System.Text;
+using QormXMPP;
+
+namespace Qx.Tests.Chat;
+
+public sealed class XmppUnitsTests
+{
+    [Theory]
+    [InlineData(
+        "<?xml version='1.0'?><stream:stream id='a>b' x='1'><stream:features/>",
+        XMPPUnitKind.StreamHeader,
+        "<?xml version='1.0'?><stream:stream id='a>b' x='1'>"
+    )]
+    [InlineData("  <presence from='a@b/c'/><message/>", XMPPUnitKind.Element, "<presence from='a@b/c'/>")]
+    [InlineData(
+        "<message a='/>'><body>x</body></message> ",
+        XMPPUnitKind.Element,
+        "<message a='/>'><body>x</body></message>"
+    )]
+    [InlineData("<message><body>x</body>", XMPPUnitKind.None, "")]
+    [InlineData(
+        "<message><x><message/></x></message>tail",
+        XMPPUnitKind.Element,
+        "<message><x><message/></x></message>"
+    )]
+    [InlineData("</stream:stream>", XMPPUnitKind.StreamEnd, "</stream:stream>")]
+    [InlineData(" ", XMPPUnitKind.None, "")]
+    public void Units_are_cut_whole_by_the_depth_of_their_tags(string received, XMPPUnitKind kind, string unit)
+    {
+        var text = new StringBuilder(received);
+        Assert.Equal(kind, XMPPUnitCutter.Cut(text, out var cut));
+        Assert.Equal(unit, cut);
+    }
+
+    [Fact]
+    public void Text_outside_any_element_is_a_broken_stream()
+    {
+        Assert.Throws<XMPPClientException>(() => XMPPUnitCutter.Cut(new StringBuilder("hello<a/>"), out _));
+    }
+
+    [Theory]
+    [InlineData("room@muc/Nick", "room", "muc", "Nick", "room@muc/Nick")]
+    [InlineData("a@b/", "a", "b", "", "a@b")]
+    [InlineData("@b", "", "b", "", "b")]
+    [InlineData("conference.chat.localhost", "", "conference.chat.localhost", "", "conference.chat.localhost")]
+    [InlineData("chat.localhost/res@x", "", "chat.localhost", "res@x", "chat.localhost/res@x")]
+    public void Addresses_read_into_node_domain_and_resource(
+        string text,
+        string node,
+        string domain,
+        string resource,
+        string back
+    )
+    {
+        var jid = new JId(text);
+        Assert.Equal((node, domain, resource, back), (jid.Node, jid.Domain, jid.Resource, jid.ToString()));
+    }
+
+    [Fact]
+    public void Addresses_compare_whole_or_without_the_resource()
+    {
+        JId a = "room@muc/One";
+        JId b = "room@muc/Two";
+        Assert.True(a.BareEquals(b));
+        Assert.False(a.Equals(b));
+        Assert.True(a.Equals(new JId("room@muc/One")));
+        Assert.Null(JId.TryParse("@"));
+    }
+
+    [Theory]
+    [InlineData("a<b>&'\"", "a&lt;b&gt;&amp;&apos;&quot;")]
+    [InlineData("bell\u0007 nul\u0000 tab\t", "bell nul tab\t")]
+    [InlineData("plain", "plain")]
+    public void Inserted_values_are_escaped_and_what_xml_cannot_carry_is_dropped(string value, string written)
+    {
+        Assert.Equal(written, XmlText.Escape(value));
+    }
+
+    [Fact]
+    public void A_lone_half_of_a_surrogate_pair_is_dropped_and_a_whole_pair_kept()
+    {
+        var value = "lone " + '\ud800' + " pair \ud83d\ude00";
+        Assert.Equal("lone  pair \ud83d\ude00", XmlText.Escape(value));
+    }
+
+    [Fact]
+    public void The_byte_queue_grows_when_filled_and_reads_only_what_it_holds()
+    {
+        using var queue = new XMPPMemStream();
+        queue.Write(new byte[XMPPMemStream.InitialSize], 0, XMPPMemStream.InitialSize);
+        Assert.True(queue.Capacity > XMPPMemStream.InitialSize);
+        var buffer = new byte[XMPPMemStream.InitialSize + 10];
+        Assert.Equal(XMPPMemStream.InitialSize, queue.Read(buffer, 0, buffer.Length));
+        Assert.Equal(0, queue.Read(buffer, 0, 1));
+    }
+}

@@ -1,0 +1,212 @@
+using Qx.Engine;
+using Qx.Model;
+using Qx.Social;
+using Qx.Tests.App;
+using Qx.Ui;
+
+namespace Qx.Tests.Social;
+
+/// <summary>Friends loaded page by page, asked for gold or beer in the picker, and their gifts in the inbox.</summary>
+[Collection(GameCollection.Name)]
+public sealed class FriendsTests : IDisposable
+{
+    private readonly VillageWorld village = new(openConsole: false);
+    private readonly FakeSocialNetwork network = new();
+    private readonly FriendsManager friends;
+
+    public FriendsTests()
+    {
+        friends = village.Controller.friendsManager!;
+        friends.Client = network;
+    }
+
+    public void Dispose() => village.Dispose();
+
+    private void Step() => village.Driver.Frames(3);
+
+    [Fact]
+    public void Friends_load_page_by_page_once_each_until_a_page_offers_no_next_one()
+    {
+        friends.Initialize();
+        Step();
+        Assert.Equal([FriendsManager.FriendsPath], network.GraphPaths);
+        network.AnswerGraph(FakeSocialNetwork.Page("20", (1, "Astrid", true), (2, "Bjorn", false)));
+        Step();
+        Assert.Equal(FriendsManager.FriendsPath + "&after=20", network.GraphPaths[^1]);
+        // The same friend on a later page is not added twice; an element without "installed" does not play.
+        network.AnswerGraph(
+            """{"data":[{"id":"2","first_name":"Bjorn","picture":{"data":{"url":"u"}},"installed":false},{"id":"3","first_name":"Sigrun","picture":{"data":{"url":"u"}}}]}"""
+        );
+        Step();
+
+        Assert.Equal(2, network.GraphPaths.Count);
+        Assert.Equal([1L, 2L, 3L], friends.friends.Select(f => f.fbid));
+        Assert.Equal(3, friends.friendsCount);
+        Assert.Equal(1, friends.playingFriendsCount);
+    }
+
+    [Fact]
+    public void An_element_of_another_shape_keeps_the_friends_before_it_and_asks_for_no_next_page()
+    {
+        friends.Initialize();
+        Step();
+        network.AnswerGraph(
+            """{"data":[{"id":"1","first_name":"Astrid","picture":{"data":{"url":"u"}}},{"id":"2","first_name":"Bjorn"}],"paging":{"cursors":{"after":"2"}}}"""
+        );
+        Step();
+        Assert.Single(network.GraphPaths);
+        Assert.Equal([1L], friends.friends.Select(f => f.fbid));
+    }
+
+    [Fact]
+    public void Messages_go_out_one_at_a_time_and_the_asked_friends_leave_the_picker_list()
+    {
+        friends.AddFriend(1, "Astrid", "", isPlaying: true);
+        friends.AddFriend(2, "Bjorn", "", isPlaying: false);
+        friends.SetFriendRequested(1, FriendsManager.RequestType.BeerRequest, true);
+        Assert.Equal(
+            [1L],
+            friends.GetFriendsForRequest(FriendsManager.RequestType.GoldRequest, true).Select(f => f.fbid)
+        );
+        Assert.Equal(
+            [2L],
+            friends.GetFriendsForRequest(FriendsManager.RequestType.BeerRequest, false).Select(f => f.fbid)
+        );
+
+        var heard = new List<(bool Cancelled, int Count)>();
+        friends.SendRequestsToFriends(
+            [1],
+            FriendsManager.RequestType.GoldRequest,
+            (c, ids, _, _) => heard.Add((c, ids.Count)),
+            null
+        );
+        friends.SendRequestsToFriends(
+            [1, 2],
+            FriendsManager.RequestType.GoldRequest,
+            (c, ids, _, _) => heard.Add((c, ids.Count)),
+            null
+        );
+        Step();
+        Assert.Single(network.AppRequests);
+        Assert.Equal("Can you send me some gold?", network.AppRequests[0].Message);
+
+        network.AnswerAppRequest("The network said no");
+        Step();
+        Assert.Equal(2, network.AppRequests.Count);
+        network.AnswerAppRequest();
+
+        Assert.Equal([(true, 1), (false, 2)], heard);
+        Assert.True(friends.goldRequestSent);
+        Assert.False(friends.beerRequestSent);
+    }
+
+    [Fact]
+    public void The_picker_pages_48_friends_at_a_time_and_a_sent_page_asks_the_server_for_each_friend()
+    {
+        for (var i = 0; i < 49; i++)
+            friends.AddFriend(100 + i, "Friend number " + i, "", isPlaying: true);
+        friends.SetReady();
+        var picker = FriendSelectorPopup.Find()!;
+        picker.Display(FriendsManager.RequestType.BeerRequest);
+        Step();
+
+        var shown = picker.friendsItems.Count(c => c.ActiveSelf);
+        Assert.Equal(48, shown);
+        Assert.True(picker.RightArrow!.controlIsEnabled);
+        Assert.False(picker.LeftArrow!.controlIsEnabled);
+        Assert.Equal(
+            TextMarkup.Literal("Friend numbe"),
+            picker.friendsItems[0].FindChild("Name")!.GetComponent<SpriteText>()!.Text
+        );
+        village.Driver.Click(picker.RightArrow.GameObject);
+        Assert.Equal(1, picker.friendsItems.Count(c => c.ActiveSelf));
+
+        village.Driver.Click(picker.SendButton!.GameObject);
+        Step();
+        Assert.Equal(["148"], network.AppRequests[0].To);
+        network.AnswerAppRequest();
+        Step();
+
+        var query = Qx.Tests.Net.TestNetwork.QueryOf(village.Transport);
+        Assert.Contains("m=rrm", query);
+        Assert.Contains("type=5", query);
+        Assert.Equal(48, friends.GetFriendsForRequest(FriendsManager.RequestType.BeerRequest, false).Count);
+        Assert.Equal(0, picker.page);
+    }
+
+    private MessagesPopup OpenInbox(params Gift[] gifts)
+    {
+        var info = GenericPopupBehaviour.GetPopup<UberInfoPopupBehaviour>(UberInfoPopupBehaviour.PopupName)!;
+        info.Display(UberInfoPopupBehaviour.Page.Gifts);
+        Step();
+        var page = (MessagesPopup)info.MessagesPopup!;
+        page.ShowGifts([.. gifts]);
+        Step();
+        return page;
+    }
+
+    private static Gift Received(int id, Gift.GiftType type, int amount, long from)
+    {
+        var payload = type is Gift.GiftType.BeerRequest or Gift.GiftType.GoldRequest
+            ? Gift.SerializeResourceRequestString(amount, from, 900)
+            : Gift.SerializeResourceGiftString(amount, from);
+        var gift = new Gift(7, 9, payload, type) { giftId = id };
+        Gift.DeserializeGiftString(gift);
+        return gift;
+    }
+
+    [Fact]
+    public void Gifts_of_a_kind_fold_into_one_row_and_collecting_the_last_row_offers_to_ask_friends()
+    {
+        friends.AddFriend(1, "Astridsdottirs", "", isPlaying: true);
+        friends.AddFriend(2, "Bjorn", "", isPlaying: true);
+        var beerBefore = village.Player.GetBeer();
+        var page = OpenInbox(
+            Received(11, Gift.GiftType.BeerGift, 10, 1),
+            Received(12, Gift.GiftType.BeerGift, 20, 2),
+            Received(13, Gift.GiftType.BeerGift, 30, 2)
+        );
+
+        var row = page.selectableList!.GetItem(0).GameObject;
+        Assert.Equal(1, page.selectableList.Count);
+        Assert.Equal("{message_got_beer_others}", row.FindChild("Message")!.GetComponent<SpriteText>()!.Text);
+        Assert.Equal(3, new[] { "Frame1", "Frame2", "Frame3" }.Count(f => row.FindChild(f)!.ActiveSelf));
+        Assert.True(village.Controller.giftModeEnabled);
+
+        village.Driver.Click(row.FindChild(MessagesPopup.CollectButtonName)!);
+        Step();
+
+        Assert.Equal(beerBefore + 60, village.Player.GetBeer());
+        Assert.True(page.RequestPage!.ActiveSelf);
+        Assert.False(village.Controller.giftModeEnabled);
+        Assert.Contains(13, village.Player.giftsToIgnore);
+    }
+
+    [Fact]
+    public void Answering_120_requests_sends_three_messages_in_turn_and_accepts_only_those_that_went_out()
+    {
+        var requests = Enumerable
+            .Range(0, 120)
+            .Select(i => Received(500 + i, Gift.GiftType.GoldRequest, 40, 1000 + i))
+            .ToArray();
+        var page = OpenInbox(requests);
+        village.Driver.Click(page.selectableList!.GetItem(0).GameObject.FindChild(MessagesPopup.SendButtonName)!);
+        Step();
+
+        Assert.Single(network.AppRequests);
+        network.AnswerAppRequest();
+        Step();
+        network.AnswerAppRequest("Cancelled");
+        Step();
+        network.AnswerAppRequest();
+        Step();
+
+        Assert.Equal([50, 50, 20], network.AppRequests.Select(r => r.To.Count));
+        Assert.Equal("Here is the gold you asked!", network.AppRequests[0].Message);
+        // The 50 friends of the failed message keep their requests, to be answered again.
+        Assert.Equal(70, requests.Count(r => r.accepted));
+        Assert.DoesNotContain(requests[60].giftId, village.Player.giftsToIgnore);
+        Assert.Contains(requests[110].giftId, village.Player.giftsToIgnore);
+        Assert.Equal(70, village.Player.giftsToIgnore.Count(id => id >= 500));
+    }
+}

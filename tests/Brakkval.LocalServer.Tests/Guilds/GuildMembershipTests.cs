@@ -1,0 +1,164 @@
+using Qx.LocalServer;
+using Qx.Model;
+using static Qx.Tests.GuildServer;
+
+namespace Qx.Tests;
+
+/// <summary>Founding, joining, leaving and ranks, over the guild methods as the client sends them.</summary>
+[Collection(ServerCollection.Name)]
+public sealed class GuildMembershipTests
+{
+    [Fact]
+    public async Task A_founded_guild_has_its_master_in_the_save_replies_and_four_bots_arrive_one_by_one()
+    {
+        var (server, player) = await World();
+        await using var _ = server;
+        // Names keep letters and digits only, 3 to 15 of them, and one guild has each.
+        foreach (var bad in new[] { "ab", "Bad%5EName", "Sixteen%20Letters", "WayTooLongAName1", "%7Bcreate_guild%7D" })
+            Assert.StartsWith("03", await Found(server, player, bad));
+        Assert.StartsWith("03", await Found(server, player, Seeded(server, 0).Name.ToLowerInvariant()));
+        Assert.StartsWith(
+            "03",
+            await server.Send("m=cgd&guildName=Brave1&emblemId=99&minCrowns=0&privateGuild=0&country=0", player)
+        );
+
+        var id = await FoundOk(server, player, "Brave1");
+        Assert.Equal((id, Model.Guild.GUILD_MASTER), await Membership(server, player));
+        Assert.StartsWith("03", await Found(server, player, "Another1"));
+
+        var guild = await Get(server, player, id);
+        Assert.Equal("Brave1", guild.Name);
+        Assert.Equal(3, guild.EmblemId);
+        Assert.Equal(GuildTracks.Capacity(1), guild.MaxMemberCount);
+        Assert.NotNull(guild.GuildProps);
+        Assert.True(guild.level >= 1 && guild.guildSizeDonationsLevel == 1 && guild.guildWarsDonationsLevel == 1);
+        var master = Assert.Single(guild.Members);
+        Assert.Equal(-1, master.requestedTroopsNumber);
+        Assert.True(master.honorLevel >= 1);
+
+        Skip(server, TimeSpan.FromMilliseconds(GuildBots.ArrivalSpacingMs * 2 + 500));
+        Assert.Equal(3, (await Get(server, player, id)).Members.Count);
+        Skip(server, TimeSpan.FromMilliseconds(GuildBots.ArrivalSpacingMs * 2));
+        guild = await Get(server, player, id);
+        Assert.Equal(1 + GuildBots.Arrivals, guild.Members.Count);
+        Assert.All(guild.Members.Skip(1), m => Assert.Equal(Model.Guild.GUILD_MEMBER, m.guildRole));
+        var log = GuildLog.FromString(Log(server, id));
+        Assert.Equal(GuildBots.Arrivals, log.m_log.Count(e => e.type == GuildLog.Entity.EventType.Join));
+    }
+
+    [Fact]
+    public async Task An_open_guild_takes_a_player_at_once_a_private_one_after_a_wait_and_leaving_holds_off_the_next_join()
+    {
+        var (server, player) = await World();
+        await using var _ = server;
+        var open = Seeded(server, 0);
+        var closed = Seeded(server, 1);
+        var full = Seeded(server, 2);
+        Assert.True(closed.Private);
+
+        Assert.StartsWith("03", await server.Send("m=jg&guildId=" + Id(full.Id), player));
+        Assert.Equal("1", await server.Send("m=jg&guildId=" + Id(open.Id), player));
+        Assert.Equal((open.Id, Model.Guild.GUILD_MEMBER), await Membership(server, player));
+        Assert.StartsWith("03", await server.Send("m=jg&guildId=" + Id(closed.Id), player));
+
+        // Someone else's leave is the master's or an officer's business.
+        var mate = (await Get(server, player, open.Id)).Members.First(m =>
+            m.guildRole == Model.Guild.GUILD_MEMBER && m.id != player.Id
+        );
+        Assert.StartsWith("03", await server.Send("m=lg&playerId=" + Id(mate.id) + "&guildId=" + Id(open.Id), player));
+
+        Assert.Equal("1", await server.Send("m=lg&playerId=" + Id(player.Id) + "&guildId=" + Id(open.Id), player));
+        Assert.Equal((0, 0), await Membership(server, player));
+        Assert.StartsWith("031", await server.Send("m=jg&guildId=" + Id(closed.Id), player));
+
+        Skip(server, TimeSpan.FromMilliseconds(GuildMethods.JoinCooldownMs));
+        Assert.Equal("1", await server.Send("m=jg&guildId=" + Id(closed.Id), player));
+        Assert.Equal((closed.Id, GuildRecord.ApplicantRole), await Membership(server, player));
+        var applied = await Get(server, player, closed.Id);
+        Assert.Equal(1, applied.MembersPendingCount);
+
+        Skip(server, TimeSpan.FromMilliseconds(GuildBots.AcceptDelayMs));
+        Assert.Equal((closed.Id, Model.Guild.GUILD_MEMBER), await Membership(server, player));
+        var log = GuildLog.FromString(Log(server, closed.Id));
+        Assert.Contains(log.m_log, e => e.type == GuildLog.Entity.EventType.Accept);
+    }
+
+    [Fact]
+    public async Task Ranks_are_checked_on_every_call_and_a_refusal_changes_nothing()
+    {
+        var (server, master) = await World();
+        await using var _ = server;
+        var member = await server.NewPlayer();
+        var outsider = await server.NewPlayer();
+        var id = await FoundOk(server, master, "Keepers");
+        var guildId = "&guildId=" + Id(id);
+        Assert.Equal("1", await server.Send("m=jg" + guildId, member));
+
+        var refused = new[]
+        {
+            ("m=spp&playerId=" + Id(member.Id) + "&promotion=2" + guildId, member),
+            ("m=lg&playerId=" + Id(master.Id) + guildId, member),
+            ("m=dg" + guildId, member),
+            (
+                "m=ugd&guildName=Other&emblemId=1&wars=1&minCrowns=0&privateGuild=0&previousCountry=0&country=0"
+                    + guildId,
+                member
+            ),
+            ("m=sgm&message=hi" + guildId, outsider),
+            ("m=spp&playerId=" + Id(member.Id) + "&promotion=7" + guildId, master),
+            ("m=gmlg&playerId=" + Id(member.Id) + guildId, master),
+            ("m=lg&playerId=" + Id(master.Id) + guildId, master),
+        };
+        var before = Stored(server, id);
+        foreach (var (query, login) in refused)
+            Assert.StartsWith("03", await server.Send(query, login));
+        Assert.Equal(before, Stored(server, id));
+        Assert.Equal((id, Model.Guild.GUILD_MEMBER), await Membership(server, member));
+
+        Assert.Equal("1", await server.Send("m=spp&playerId=" + Id(member.Id) + "&promotion=2" + guildId, master));
+        Assert.Equal((id, Model.Guild.GUILD_OFFICER), await Membership(server, member));
+        // An officer writes the message, cleared of the records' separators.
+        Assert.Equal("1", await server.Send("m=sgm&message=Raid#at^dawn%*|" + guildId, member));
+        Assert.Equal("Raidatdawn", Stored(server, id).Message);
+
+        // Handing over the lead makes the old master an officer; the new one may then send them away.
+        Assert.Equal("1", await server.Send("m=spp&playerId=" + Id(member.Id) + "&promotion=1" + guildId, master));
+        Assert.Equal((id, Model.Guild.GUILD_OFFICER), await Membership(server, master));
+        Assert.Equal((id, Model.Guild.GUILD_MASTER), await Membership(server, member));
+        Assert.Equal("1", await server.Send("m=lg&playerId=" + Id(master.Id) + guildId, member));
+        Assert.Equal((0, 0), await Membership(server, master));
+        var log = GuildLog.FromString(Log(server, id));
+        Assert.Equal(
+            [
+                GuildLog.Entity.EventType.Promote,
+                GuildLog.Entity.EventType.WriteMessage,
+                GuildLog.Entity.EventType.Promote,
+                GuildLog.Entity.EventType.Kick,
+            ],
+            log.m_log.Select(e => e.type).Where(t => t != GuildLog.Entity.EventType.Join)
+        );
+
+        Assert.Equal("1", await server.Send("m=dg" + guildId, member));
+        Assert.Null(WorldQueries.Read(server, call => Guilds.Find(call, id)));
+        Assert.Equal((0, 0), await Membership(server, member));
+    }
+
+    [Fact]
+    public async Task The_master_leaving_hands_the_guild_to_the_longest_serving_officer()
+    {
+        var (server, master) = await World();
+        await using var _ = server;
+        var first = await server.NewPlayer();
+        var officer = await server.NewPlayer();
+        var id = await FoundOk(server, master, "Heirs");
+        var guildId = "&guildId=" + Id(id);
+        Assert.Equal("1", await server.Send("m=jg" + guildId, first));
+        Assert.Equal("1", await server.Send("m=jg" + guildId, officer));
+        Assert.Equal("1", await server.Send("m=spp&playerId=" + Id(officer.Id) + "&promotion=2" + guildId, master));
+
+        Assert.Equal("1", await server.Send("m=gmlg&playerId=" + Id(master.Id) + guildId, master));
+        Assert.Equal((id, Model.Guild.GUILD_MASTER), await Membership(server, officer));
+        Assert.Equal((id, Model.Guild.GUILD_MEMBER), await Membership(server, first));
+        Assert.Equal((0, 0), await Membership(server, master));
+    }
+}

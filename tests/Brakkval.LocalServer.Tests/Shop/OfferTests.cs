@@ -1,0 +1,182 @@
+using System.Globalization;
+using Qx.LocalServer;
+using Qx.Model;
+using Qx.Shop;
+
+namespace Qx.Tests;
+
+/// <summary>The special offers the server sends, and what buying one of their packs brings the buyer and the guild.</summary>
+[Collection(ServerCollection.Name)]
+public sealed class OfferTests : IAsyncLifetime
+{
+    private RunningServer server = null!;
+    private Login alice = null!;
+
+    public async Task InitializeAsync()
+    {
+        server = await RunningServer.Start();
+        alice = await server.NewPlayer();
+    }
+
+    public async Task DisposeAsync() => await server.DisposeAsync();
+
+    private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void Every_offer_reads_back_as_sent_with_store_prices_and_a_sale_offer_has_three_packs()
+    {
+        var now = new DateTime(2026, 3, 1, 10, 0, 0, DateTimeKind.Utc).Ticks / TimeSpan.TicksPerMillisecond;
+        foreach (var entry in OfferCatalogue.Rotating.Concat(OfferCatalogue.Packs))
+        {
+            var end = new DateTime(2026, 3, 2, 0, 0, 0, DateTimeKind.Utc);
+            var read = SpecialOffer.FromString(OfferCatalogue.Record(entry, entry.Id * 10_000 + 7, end));
+            Assert.NotNull(read);
+            Assert.Equal(entry.Id * 10_000 + 7, read.Id);
+            Assert.Equal(entry.Type, read.Type);
+            Assert.Equal(entry.OneTime ? null : end, read.EndTimestamp);
+            Assert.Equal(entry.Texts[2][0], read.MainTitleLang[2]);
+            Assert.Equal(entry.Texts[6][2], read.PrimaryTextLang[6]);
+            if (entry.Type == SpecialOffer.OfferType.PredefinedOffer)
+                Assert.Equal(3, read.Options.Length);
+            for (var i = 0; i < entry.Options.Length; i++)
+            {
+                var (sent, got) = (entry.Options[i], read.Options[i]);
+                Assert.True(StorePrices.specialOfferID.ContainsKey(got.Price), got.Price);
+                Assert.True(sent.CrossedGems > 0 && sent.OfferedGems > sent.CrossedGems, entry.Id + " " + i);
+                Assert.Equal(
+                    (sent.OfferedGems, sent.CrossedGems, sent.Title),
+                    (got.OfferedGems, got.CrossedGems, got.Title)
+                );
+                Assert.Equal(sent.Bonuses, (got.Bonuses ?? []).Select(b => b.ToString()));
+                Assert.Equal(sent.GuildBonuses ?? [], (got.GuildBonuses ?? []).Select(b => b.ToString()));
+            }
+        }
+        // The offers take turns, one a window, and each window's offer is a new one to the game.
+        var (first, firstId, firstEnd) = OfferCatalogue.Current(now);
+        var (second, secondId, _) = OfferCatalogue.Current(now + (long)OfferCatalogue.Window.TotalMilliseconds);
+        Assert.NotEqual(first, second);
+        Assert.NotEqual(firstId, secondId);
+        Assert.True(firstEnd > new DateTime(now * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc));
+    }
+
+    [Fact]
+    public async Task The_offer_follows_the_success_mark_directly_and_an_unknown_pack_is_refused()
+    {
+        var reply = await server.Send("m=spo", alice);
+        Assert.StartsWith("1", reply);
+        var offer = SpecialOffer.FromString(reply[1..]);
+        Assert.NotNull(offer);
+        Assert.NotNull(OfferCatalogue.EntryOf(offer.Id));
+
+        var pack = SpecialOffer.FromString((await server.Send("m=spo&pack=101", alice))[1..]);
+        Assert.Equal(SpecialOffer.OfferType.BonusOffer, pack!.Type);
+        Assert.True(pack.IsOneTimeOffer());
+        Assert.False(SpecialOffer.FromString((await server.Send("m=spo&pack=102", alice))[1..])!.IsOneTimeOffer());
+
+        Assert.StartsWith("03", await server.Send("m=spo&pack=7", alice));
+        Assert.Equal("1", await server.Send("m=cso&offerId=" + offer.Id, alice));
+    }
+
+    [Fact]
+    public async Task An_offer_pack_gives_its_own_gems_and_rewards_and_the_chosen_guildmate_bonus_to_guildmates_once()
+    {
+        var bob = await server.NewPlayer();
+        var carol = await server.NewPlayer();
+        var guildId = WorldQueries.Write(
+            server,
+            call =>
+            {
+                var id = 990;
+                Guilds.Add(call, TestGuilds.Make(id, "Seawolves"));
+                Guilds.AddMember(call, id, alice.Id, Qx.Model.Guild.GUILD_MASTER, call.NowMs);
+                Guilds.AddMember(call, id, bob.Id, Qx.Model.Guild.GUILD_MEMBER, call.NowMs);
+                return id;
+            }
+        );
+        Assert.Equal(990, guildId);
+        // The warband: one pack at 9.99 with gold, beer and warriors, and gold for each guildmate.
+        var warband = OfferCatalogue.Rotating.Single(o => o.Id == 3);
+        var option = warband.Options[0];
+        var signature = server.Host.Site.PurchaseSignature;
+        var data = new StorePurchaseData("order-w", "com.quillmoor.bkv.so3", "token", 0).ToJson();
+        string Check() =>
+            server
+                .SendPlain(
+                    "m=iapac&price=9.99&currency=USD&quantity=5&offer=30004&option=0&guildmateBonus=1",
+                    alice,
+                    [new("data", data), new("signature", signature.Sign(data))]
+                )
+                .Result;
+
+        Assert.Equal("1#1#" + Number(option.OfferedGems), Check());
+        Assert.Equal("1#1#0", Check());
+
+        var (mine, bobs, carols) = WorldQueries.Read(
+            server,
+            call => (GiftQueue.Queued(call, alice.Id), GiftQueue.Queued(call, bob.Id), GiftQueue.Queued(call, carol.Id))
+        );
+        var reward = Assert.Single(mine);
+        Assert.Equal(Gift.GiftType.BonusGift, reward.type);
+        Assert.Equal(option.Bonuses, reward.bonuses!.Select(b => b!.ToString()));
+        var shared = Assert.Single(bobs);
+        Assert.Equal(Gift.GiftType.GuildmateBonusGift, shared.type);
+        Assert.Equal(option.GuildBonuses, shared.bonuses!.Select(b => b!.ToString()));
+        Assert.Equal("Seawolves", shared.guildName);
+        Assert.Empty(carols);
+    }
+
+    [Fact]
+    public async Task The_builder_offer_makes_the_next_builder_hut_free_and_a_pack_without_its_offer_stays_in_bounds()
+    {
+        var signature = server.Host.Site.PurchaseSignature;
+        Task<string> Check(string order, string product, string extra)
+        {
+            var data = new StorePurchaseData(order, product, "token", 0).ToJson();
+            return server.SendPlain(
+                "m=iapac&price=1&currency=USD&quantity=" + extra,
+                alice,
+                [new("data", data), new("signature", signature.Sign(data))]
+            );
+        }
+
+        Assert.Equal("0", (await server.Load(alice))[5]);
+        Assert.Equal("1#1#1400", await Check("order-b", "com.quillmoor.bkv.pid1001", "1"));
+        Assert.Equal("1", (await server.Load(alice))[5]);
+
+        // An offer that the server never sent, or a pack at another price than the option's, gives no more than
+        // the most any offer gives for that price.
+        var most = OfferCatalogue
+            .Rotating.Concat(OfferCatalogue.Packs)
+            .SelectMany(o => o.Options)
+            .Where(o => o.Price == "1.99")
+            .Max(o => o.OfferedGems);
+        Assert.Equal(
+            "1#1#" + Number(most),
+            await Check("order-x", "com.quillmoor.bkv.so1", "99999&offer=30004&option=0")
+        );
+    }
+}
+
+/// <summary>A plain open guild for the tests that need one.</summary>
+internal static class TestGuilds
+{
+    public static StoredGuild Make(int id, string name) =>
+        new()
+        {
+            Id = id,
+            Name = name,
+            Emblem = 3,
+            Country = 1,
+            Private = false,
+            MinCrowns = 0,
+            MaxMembers = 20,
+            ReadyForWar = 0,
+            BucketId = 0,
+            BucketType = 0,
+            BucketSubname = 0,
+            Level = 1,
+            Totems = 0,
+            Props = "",
+            Message = "",
+        };
+}
