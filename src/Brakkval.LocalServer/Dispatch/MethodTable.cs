@@ -22,6 +22,7 @@ public sealed class MethodTable
         SessionMethods.Register(table);
         AccountMethods.Register(table);
         PlayerDataMethods.Register(table);
+        RewardGems.Register(table);
         PurchaseMethods.Register(table);
         StorePurchaseMethods.Register(table);
         OfferMethods.Register(table);

@@ -34,7 +34,7 @@ public static class EventVictories
         foreach (var (battles, gems) in LiveEventCalendar.Tiers)
         {
             if (battles == victories)
-                GiftQueue.CreditGems(call, playerId, gems);
+                ServerGems.Credit(call, playerId, gems, "live event tier of " + battles + " won battles");
         }
     }
 

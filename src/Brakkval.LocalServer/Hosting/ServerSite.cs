@@ -44,6 +44,9 @@ public sealed class ServerSite
     /// <summary>Where the server tells of what it refused to believe and of the work it had to drop.</summary>
     public ILogger Log { get; init; } = NullLogger.Instance;
 
+    /// <summary>The villages of the stored texts, read once while they stay the stored ones.</summary>
+    public StoredVillages StoredVillages { get; } = new();
+
     /// <summary>
     /// Requests run one at a time: the village rules they read with are single-threaded. A battle run waits outside
     /// it (<see cref="MethodCall.Outside{T}"/>).

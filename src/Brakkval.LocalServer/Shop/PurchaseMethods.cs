@@ -29,8 +29,7 @@ public static class PurchaseMethods
         table.Add(MethodCodes.RefillGuildQuestAttacks, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.BuyContentPack, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.ActivateSpecialArtifact, Access.Session, Villages.StoreAndAcknowledge);
-        // An achievement's gems and an army finished at once: the client has credited or spent the gems.
-        table.Add(MethodCodes.AchievementReward, Access.Session, Villages.StoreAndAcknowledge);
+        // An army finished at once: the client has spent the gems.
         table.Add(MethodCodes.InstantRecruitment, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.CancelInstantRecruitment, Access.Session, MethodTable.Acknowledge);
         table.Add(MethodCodes.RegainTroops, Access.Session, MethodTable.Acknowledge);

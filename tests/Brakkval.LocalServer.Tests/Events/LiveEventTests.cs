@@ -49,12 +49,11 @@ public sealed class LiveEventTests
                 call =>
                 {
                     EventVictories.Count(call, player.Id, outcome);
-                    var account = Accounts.Get(call, player.Id);
-                    return account.GemsSet ?? TestVillages.Gems(account.PlayerText);
+                    return ServerGems.Count(call, player.Id);
                 }
             );
 
-        var start = TestVillages.Gems(await server.StoredVillage(player));
+        var start = WorldQueries.Read(server, call => ServerGems.Count(call, player.Id));
         var (firstTier, firstGems) = LiveEventCalendar.Tiers[0];
         for (var i = 1; i < firstTier; i++)
             Assert.Equal(start, GemsAfter(won));
