@@ -47,6 +47,7 @@ public static partial class GameApplication
         engine.RegisterScene(GameManager.EDIT_SCENE, EditSceneName, EditScene.Build);
         engine.RegisterScene(GameManager.FIGHT_SCENE, FightSceneName, FightScene.Build);
         engine.RegisterScene(GameManager.PAUSE_SCENE, PauseSceneName, BuildPause);
+        EditorScene.Register(engine);
     }
 
     private static void BuildLoading(Scene scene) => BuildLoadingScene(scene);
@@ -89,6 +90,7 @@ public static partial class GameApplication
         Qx.Shop.InAppPurchaseManager.ResetClassState();
         Qx.Shop.SpecialOfferPopupBehaviour.ResetClassState();
         Qx.Shop.OfferPopupBehaviour.ResetClassState();
+        VillageEditor.ResetClassState();
         Qx.Platform.CustomKeyboard.parent = null;
         Qx.Chat.ChatClient.ResetClassState();
         Qx.Chat.ChatLockBehaviour.ResetClassState();

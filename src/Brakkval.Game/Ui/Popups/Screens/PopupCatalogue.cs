@@ -46,6 +46,8 @@ public static class PopupCatalogue
         Qx.Shop.BonusOfferPopupLayout.OneTimeSample,
         Qx.Shop.OfferPopupLayout.BuilderSample,
         Qx.Shop.OfferPopupLayout.LokiSample,
+        Qx.Shop.EditorShopPopupsLayout.MenuSample,
+        Qx.Shop.EditorShopPopupsLayout.ListSample,
         Qx.Guild.DonateToGuildPanelLayout.Sample,
         Qx.Guild.HonorLevelUpLayout.Sample,
         Qx.Guild.DonateTroopsPopupLayout.Sample,
