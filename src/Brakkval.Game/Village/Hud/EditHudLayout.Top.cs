@@ -145,9 +145,8 @@ public static partial class EditHudLayout
         {
             LocalPosition = new Vector3(72f, -246f, Depth.Step),
         };
-        // The running activities take turns here, one at a time.
-        var rotation = activities.AddComponent<RotateActivities>();
-        rotation.Container = activities;
+        // The activities take turns here, the holder flipping over from one to the next.
+        activities.AddComponent(new RotateActivities { Container = activities });
         foreach (var name in ActivityButtonNames)
         {
             // The place-holder of no activity is a plain button: it has no end to count down to.
