@@ -84,6 +84,8 @@ public static partial class GameApplication
         Qx.Attack.AttackUIManager.ResetClassState();
         Qx.Net.InternetConnectionMonitor.ResetClassState();
         Qx.Shop.TransactionsHelper.instance = null;
+        Qx.Guild.PlayerDetailsPopupBehaviour.ResetClassState();
+        Qx.Guild.GuildViewer.ResetClassState();
         Qx.Shop.InAppPurchaseManager.ResetClassState();
         Qx.Shop.SpecialOfferPopupBehaviour.ResetClassState();
         Qx.Shop.OfferPopupBehaviour.ResetClassState();
