@@ -17,10 +17,19 @@ public static class ContributionPageLayout
     /// <summary>Beer's amber, as beer's totals are written.</summary>
     private static readonly Color BeerTint = new(0.99f, 0.71f, 0.43f, 1f);
 
-    public static ContributionPage Build(GameObject page)
+    public static ContributionPage Build(GameObject page, GuildPanelPopupBehaviour panel)
     {
-        var honour = LargePopupPieces.Slot(page, "Honour", new Vector2(-640f, -10f), new Vector2(540f, 860f)).GameObject;
-        LargePopupPieces.Text(honour, "HonourTitle", "{guild_vault_honour}", new Vector2(0f, 370f), TypeScale.Heading, 500f);
+        var honour = LargePopupPieces
+            .Slot(page, "Honour", new Vector2(-640f, -10f), new Vector2(540f, 860f))
+            .GameObject;
+        LargePopupPieces.Text(
+            honour,
+            "HonourTitle",
+            "{guild_vault_honour}",
+            new Vector2(0f, 370f),
+            TypeScale.Heading,
+            500f
+        );
         var honourInfo = InfoButton(honour, "HonourInfo", new Vector2(220f, 370f));
         var badgeNode = new GameObject("RankIcon", honour) { LocalPosition = new Vector3(0f, 200f, 2f * Depth.Step) };
         var badge = HonourRanks.Badge(badgeNode, new Vector2(220f, 220f));
@@ -29,19 +38,34 @@ public static class ContributionPageLayout
         var next = new GameObject("NextRank", honour) { LocalPosition = new Vector3(0f, -20f, 2f * Depth.Step) };
         var bar = LargePopupPieces.Bar(next, "RankBar", Vector2.Zero, 460f);
         bar.Label!.GameObject.Name = "RankProgressLabel";
-        var congratulations = LargePopupPieces.Text(honour, "Congratulations", "{guild_vault_top_rank}", new Vector2(0f, -20f), TypeScale.Small, 480f);
+        var congratulations = LargePopupPieces.Text(
+            honour,
+            "Congratulations",
+            "{guild_vault_top_rank}",
+            new Vector2(0f, -20f),
+            TypeScale.Small,
+            480f
+        );
         congratulations.offsetZ = 2f * Depth.Step;
         var gold = Bonus(honour, "GoldBonus", "{honor_gold_loot}", -140f, out var goldInfo);
         var beer = Bonus(honour, "BeerBonus", "{honor_beer_loot}", -240f, out var beerInfo);
         var defence = Bonus(honour, "DefenceCapacity", "{honor_defence_capacity}", -340f, out var defenceInfo);
 
-        LargePopupPieces.Text(page, "TracksTitle", "{guild_vault_tracks}", new Vector2(290f, 410f), TypeScale.Heading, 1000f);
+        LargePopupPieces.Text(
+            page,
+            "TracksTitle",
+            "{guild_vault_tracks}",
+            new Vector2(290f, 410f),
+            TypeScale.Heading,
+            1000f
+        );
         var tracks = page.ScrollList(TrackListName, new Vector2(290f, -40f), TrackViewable, ScrollOrientation.Vertical);
         PopupFrames.Thicken(tracks.GetComponent<NineSliceFrame>());
         tracks.ItemSpacing = 12f;
         var contribution = page.AddComponent(
             new ContributionPage
             {
+                m_parent = panel,
                 rankBar = bar,
                 goldBonus = gold,
                 beerBonus = beer,
@@ -64,9 +88,18 @@ public static class ContributionPageLayout
 
     private static SpriteText Bonus(GameObject honour, string name, string caption, float y, out UIButton info)
     {
-        LargePopupPieces.Text(honour, name + "Caption", caption, new Vector2(-70f, y), TypeScale.Small, 300f, SpriteTextAnchor.MiddleLeft)
+        LargePopupPieces
+            .Text(
+                honour,
+                name + "Caption",
+                caption,
+                new Vector2(-70f, y),
+                TypeScale.Small,
+                300f,
+                SpriteTextAnchor.MiddleLeft
+            )
             .GameObject.LocalPosition = new Vector3(-230f, y, 2f * Depth.Step);
-        var value = LargePopupPieces.Heavy(honour, name, string.Empty, new Vector2(130f, y), TypeScale.Heading);
+        var value = LargePopupPieces.Heavy(honour, name, string.Empty, new Vector2(90f, y), TypeScale.Heading);
         value.offsetZ = 2f * Depth.Step;
         info = InfoButton(honour, name + "Info", new Vector2(220f, y));
         return value;
@@ -92,20 +125,61 @@ public static class ContributionPageLayout
         PopupFrames.Thicken(row.Frame("Back", Vector2.Zero, TrackRowSize, theme.Parchment));
         var pictures = new GameObject("Pictures", row) { LocalPosition = new Vector3(-470f, 30f, 2f * Depth.Step) };
         DonationTrackIcons.Build(pictures, new Vector2(150f, 150f));
-        var stars = new GameObject(DonationTrackIcons.StarsListName, row) { LocalPosition = new Vector3(-470f, -80f, 3f * Depth.Step) };
-        var title = LargePopupPieces.Text(row, "Title", string.Empty, new Vector2(-360f, 70f), TypeScale.Heading, 520f, SpriteTextAnchor.MiddleLeft);
-        var level = LargePopupPieces.Text(row, "Level", string.Empty, new Vector2(-360f, 10f), TypeScale.Small, 300f, SpriteTextAnchor.MiddleLeft);
-        var value = LargePopupPieces.Heavy(row, "Value", string.Empty, new Vector2(-330f, -60f), TypeScale.Title);
-        var subtext = LargePopupPieces.Text(row, "ValueSubtext", string.Empty, new Vector2(-270f, -60f), TypeScale.Fine, 360f, SpriteTextAnchor.MiddleLeft);
+        var stars = new GameObject(DonationTrackIcons.StarsListName, row)
+        {
+            LocalPosition = new Vector3(-470f, -80f, 3f * Depth.Step),
+        };
+        var title = LargePopupPieces.Text(
+            row,
+            "Title",
+            string.Empty,
+            new Vector2(-360f, 70f),
+            TypeScale.Heading,
+            520f,
+            SpriteTextAnchor.MiddleLeft
+        );
+        var level = LargePopupPieces.Text(
+            row,
+            "Level",
+            string.Empty,
+            new Vector2(-360f, 10f),
+            TypeScale.Small,
+            300f,
+            SpriteTextAnchor.MiddleLeft
+        );
+        var value = LargePopupPieces.Heavy(row, "Value", string.Empty, new Vector2(-300f, -60f), TypeScale.Title);
+        var subtext = LargePopupPieces.Text(
+            row,
+            "ValueSubtext",
+            string.Empty,
+            new Vector2(-245f, -60f),
+            TypeScale.Fine,
+            360f,
+            SpriteTextAnchor.MiddleLeft
+        );
         subtext.SetText(string.Empty, (Dictionary<string, string>?)null, false);
-        var next = new GameObject("NextLevel", row) { LocalPosition = new Vector3(190f, -10f, 2f * Depth.Step) };
-        LargePopupPieces.Text(next, "Missing", "{guild_vault_missing}", new Vector2(0f, 60f), TypeScale.Fine, 420f);
-        var goldBar = LargePopupPieces.Bar(next, "GoldBar", Vector2.Zero, 420f);
-        var beerBar = LargePopupPieces.Bar(next, "BeerBar", Vector2.Zero, 420f);
+        var next = new GameObject("NextLevel", row) { LocalPosition = new Vector3(160f, -10f, 2f * Depth.Step) };
+        LargePopupPieces.Text(next, "Missing", "{guild_vault_missing}", new Vector2(0f, 60f), TypeScale.Fine, 380f);
+        var goldBar = LargePopupPieces.Bar(next, "GoldBar", Vector2.Zero, 380f);
+        var beerBar = LargePopupPieces.Bar(next, "BeerBar", Vector2.Zero, 380f);
         if (beerBar.Fill is { } fill)
             fill.Tint = BeerTint;
-        var top = LargePopupPieces.Text(row, "MaxLevel", "{guild_vault_max_level}", new Vector2(190f, 0f), TypeScale.Body, 420f);
-        var donate = LargePopupPieces.Button(row, "DonateButton", "{guild_donation_donate}", new Vector2(470f, -20f), new Vector2(200f, 110f), ButtonLook.Green);
+        var top = LargePopupPieces.Text(
+            row,
+            "MaxLevel",
+            "{guild_vault_max_level}",
+            new Vector2(160f, 0f),
+            TypeScale.Body,
+            380f
+        );
+        var donate = LargePopupPieces.Button(
+            row,
+            "DonateButton",
+            "{guild_donation_donate}",
+            new Vector2(470f, -20f),
+            new Vector2(200f, 110f),
+            ButtonLook.Green
+        );
         donate.Caption?.SetCharacterSize(TypeScale.Small);
         var timer = LargePopupPieces.Text(row, "Timer", string.Empty, new Vector2(470f, -20f), TypeScale.Fine, 200f);
         var info = InfoButton(row, "InfoButton", new Vector2(530f, 80f));

@@ -35,7 +35,11 @@ public sealed class PropBuildListItem : Component
     {
         var total = Math.Max((long)stats.BuildingTime, 1L);
         var remaining = Math.Max(start + total - GameManager.GetTimeNowInSeconds(), 0L);
-        m_remaining?.SetText(WorldStats.ConvertSecondsToStringDHM((int)remaining), (Dictionary<string, string>?)null, false);
+        m_remaining?.SetText(
+            WorldStats.ConvertSecondsToStringDHM((int)remaining),
+            (Dictionary<string, string>?)null,
+            false
+        );
         if (m_progressBar is not null)
             m_progressBar.Value = 1f - (float)remaining / total;
     }

@@ -45,7 +45,11 @@ public sealed class PropsListItem : Component
         m_buyFrame?.SetActive(!isOfficer);
         m_buyLabel?.SetText(Digits(stats.Price) + " $wm", (Dictionary<string, string>?)null, false);
         PriceMirror?.SetText(Digits(stats.Price) + " $wm", (Dictionary<string, string>?)null, false);
-        m_timeNeed?.SetText(WorldStats.ConvertSecondsToShortString((int)(long)stats.BuildingTime), (Dictionary<string, string>?)null, false);
+        m_timeNeed?.SetText(
+            WorldStats.ConvertSecondsToShortString((int)(long)stats.BuildingTime),
+            (Dictionary<string, string>?)null,
+            false
+        );
         foreach (var button in new[] { m_useButton, m_buyButton })
         {
             if (button is null)

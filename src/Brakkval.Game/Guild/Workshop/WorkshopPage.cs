@@ -16,7 +16,7 @@ namespace Qx.Guild;
 /// master and officers use, build and cancel; each action changes the guild's props at once and goes to the
 /// server with the whole changed record, and a refusal reloads the guild from the server.
 /// </summary>
-public sealed class WorkshopPage : Component
+public sealed class WorkshopPage : GuildPage
 {
     public SpriteText? m_guildName;
     public SpriteText? m_levelDesc;
@@ -37,14 +37,16 @@ public sealed class WorkshopPage : Component
     private static GameManager? Controller => GameManager.Existing;
 
     /// <summary>Shows what the panel knows at once, then the guild as the server has it now.</summary>
-    public void Load(Model.Guild? guild)
+    public override void Load(Model.Guild? guild)
     {
         if (guild is not null)
             SetupData(guild);
         m_unixTimestamp.Set((long)(Time.UtcNow - DateTime.UnixEpoch).TotalSeconds);
-        MapManager.FadeLoadingBackground();
         if (Controller is { PlayerData: { } player } controller)
+        {
+            MapManager.FadeLoadingBackground();
             controller.GetNetworkManager().GetGuildData(player.gid, OnGuildLoaded);
+        }
         AdjustListCamera();
     }
 
@@ -58,10 +60,10 @@ public sealed class WorkshopPage : Component
             SetupData(guild);
             return;
         }
-        // Pending: guild panel
+        GuildPanelPopupBehaviour.FindInactive()?.Close();
     }
 
-    public bool AdjustListCamera()
+    public override bool AdjustListCamera()
     {
         if (m_propsUIList is not null && Device.GetCamera(Device.Cameras.List) is { } first)
             Device.AdjustListCameraToDestination(first, m_propsUIList);
@@ -92,7 +94,11 @@ public sealed class WorkshopPage : Component
     }
 
     public void SetVault() =>
-        m_vaultText?.SetText("{vault}: " + Digits(m_guild?.totems ?? 0) + " $wm", (Dictionary<string, string>?)null, false);
+        m_vaultText?.SetText(
+            "{vault}: " + Digits(m_guild?.totems ?? 0) + " $wm",
+            (Dictionary<string, string>?)null,
+            false
+        );
 
     public void InitPropsList()
     {
@@ -133,7 +139,7 @@ public sealed class WorkshopPage : Component
     }
 
     /// <summary>The master and officers act in the workshop; members and applicants look.</summary>
-    private static bool IsOfficer => Controller?.PlayerData?.guildRole > 0;
+    private static bool IsOfficer => GuildViewer.Current?.guildRole > 0;
 
     /// <summary>The props of the shown guild; a short record has none, which reads as an empty workshop.</summary>
     private GuildPropsManager Props => m_guild?.GuildProps ?? (m_guild is null ? new() : m_guild.GuildProps = new());
@@ -226,7 +232,11 @@ public sealed class WorkshopPage : Component
 
     public void OnBuyClicked(UIButton button)
     {
-        if (button.Data is not int id || m_guild is not { } guild || WorldStats.GetInstance().GetGuildPropsStats(id) is not { } row)
+        if (
+            button.Data is not int id
+            || m_guild is not { } guild
+            || WorldStats.GetInstance().GetGuildPropsStats(id) is not { } row
+        )
             return;
         if (guild.totems < row.Price)
         {

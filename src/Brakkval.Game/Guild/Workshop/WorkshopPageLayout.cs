@@ -26,11 +26,30 @@ public static class WorkshopPageLayout
         var props = page.ScrollList(PropsListName, new Vector2(-330f, -40f), PropsViewable, ScrollOrientation.Vertical);
         PopupFrames.Thicken(props.GetComponent<NineSliceFrame>());
         props.ItemSpacing = 10f;
-        LargePopupPieces.Text(page, "QueueCaption", "{guild_panel_workshop_queue}", new Vector2(590f, 330f), TypeScale.Small, 600f);
-        var builds = page.ScrollList(BuildListName, new Vector2(590f, -60f), BuildViewable - new Vector2(0f, 40f), ScrollOrientation.Vertical);
+        LargePopupPieces.Text(
+            page,
+            "QueueCaption",
+            "{guild_panel_workshop_queue}",
+            new Vector2(590f, 330f),
+            TypeScale.Small,
+            600f
+        );
+        var builds = page.ScrollList(
+            BuildListName,
+            new Vector2(590f, -60f),
+            BuildViewable - new Vector2(0f, 40f),
+            ScrollOrientation.Vertical
+        );
         PopupFrames.Thicken(builds.GetComponent<NineSliceFrame>());
         builds.ItemSpacing = 8f;
-        var none = LargePopupPieces.Text(page, "NoBuildQueue", "{guild_panel_workshop_noqueue}", new Vector2(590f, -60f), TypeScale.Body, 520f);
+        var none = LargePopupPieces.Text(
+            page,
+            "NoBuildQueue",
+            "{guild_panel_workshop_noqueue}",
+            new Vector2(590f, -60f),
+            TypeScale.Body,
+            520f
+        );
         none.offsetZ = 4f * Depth.Step;
         return page.AddComponent(
             new WorkshopPage
@@ -55,29 +74,66 @@ public static class WorkshopPageLayout
         var row = new GameObject("PropRow", mover);
         var theme = GuiTheme.For(row.Engine);
         PopupFrames.Thicken(row.Frame("Back", Vector2.Zero, PropRowSize, theme.Parchment));
-        var title = LargePopupPieces.Heavy(row, "Title", string.Empty, new Vector2(-540f, 28f), TypeScale.Body);
+        var title = LargePopupPieces.Heavy(row, "Title", string.Empty, new Vector2(-540f, 28f), TypeScale.Small);
         title.anchor = SpriteTextAnchor.MiddleLeft;
         title.alignment = SpriteTextAlignment.Left;
-        title.maxWidth = 560f;
+        title.multiline = true;
+        title.maxWidth = 580f;
         title.offsetZ = 2f * Depth.Step;
-        var subtitle = LargePopupPieces.Text(row, "Subtitle", string.Empty, new Vector2(-540f, -34f), TypeScale.Fine, 560f, SpriteTextAnchor.MiddleLeft);
+        var subtitle = LargePopupPieces.Text(
+            row,
+            "Subtitle",
+            string.Empty,
+            new Vector2(-540f, -34f),
+            TypeScale.Fine,
+            560f,
+            SpriteTextAnchor.MiddleLeft
+        );
         subtitle.offsetZ = 2f * Depth.Step;
         var time = LargePopupPieces.Text(row, "TimeNeed", string.Empty, new Vector2(120f, -40f), TypeScale.Fine, 180f);
         time.offsetZ = 2f * Depth.Step;
-        var hourglass = LargePopupPieces.Heavy(row, "Hourglass", GuiTheme.HourglassIcon.ToString(), new Vector2(120f, 20f), TypeScale.Heading);
+        var hourglass = LargePopupPieces.Heavy(
+            row,
+            "Hourglass",
+            GuiTheme.HourglassIcon.ToString(),
+            new Vector2(120f, 20f),
+            TypeScale.Heading
+        );
         hourglass.offsetZ = 2f * Depth.Step;
 
-        var buy = LargePopupPieces.Button(row, "BuyButton", string.Empty, new Vector2(330f, 0f), new Vector2(220f, 110f), ButtonLook.Green);
+        var buy = LargePopupPieces.Button(
+            row,
+            "BuyButton",
+            string.Empty,
+            new Vector2(330f, 0f),
+            new Vector2(220f, 110f),
+            ButtonLook.Green
+        );
         buy.GameObject.LocalPosition = buy.GameObject.LocalPosition with { Z = 2f * Depth.Step };
-        var buyLabel = LargePopupPieces.Heavy(buy.GameObject, "BuyLabel", string.Empty, new Vector2(0f, 4f), TypeScale.Small);
+        var buyLabel = LargePopupPieces.Heavy(
+            buy.GameObject,
+            "BuyLabel",
+            string.Empty,
+            new Vector2(0f, 4f),
+            TypeScale.Small
+        );
         buyLabel.offsetZ = 2f * Depth.Step;
-        var buyFrame = LargePopupPieces.Slot(row, "BuyFrame", new Vector2(330f, 0f), new Vector2(220f, 110f)).GameObject;
+        var buyFrame = LargePopupPieces
+            .Slot(row, "BuyFrame", new Vector2(330f, 0f), new Vector2(220f, 110f))
+            .GameObject;
         buyFrame.LocalPosition = buyFrame.LocalPosition with { Z = 2f * Depth.Step };
         var priceShown = LargePopupPieces.Heavy(buyFrame, "Price", string.Empty, Vector2.Zero, TypeScale.Small);
         priceShown.offsetZ = 2f * Depth.Step;
 
         var use = new GameObject("UseSection", row) { LocalPosition = new Vector3(480f, 0f, 2f * Depth.Step) };
-        var useButton = LargePopupPieces.Button(use, "UseButton", "{guild_panel_workshop_use}", Vector2.Zero, new Vector2(150f, 110f), ButtonLook.Blue);
+        var useButton = LargePopupPieces.Button(
+            use,
+            "UseButton",
+            "{guild_panel_workshop_use}",
+            Vector2.Zero,
+            new Vector2(150f, 110f),
+            ButtonLook.Blue
+        );
         useButton.Caption?.SetCharacterSize(TypeScale.Fine);
         var circle = LargePopupPieces.Slot(use, "UseCircle", Vector2.Zero, new Vector2(150f, 110f)).GameObject;
         circle.LocalPosition = circle.LocalPosition with { Z = Depth.Step };
@@ -85,7 +141,13 @@ public static class WorkshopPageLayout
         count.offsetZ = 4f * Depth.Step;
 
         var active = new GameObject("Active", row) { LocalPosition = new Vector3(-20f, 0f, 2f * Depth.Step) };
-        LargePopupPieces.Heavy(active, "Running", "{guild_panel_workshop_running}", new Vector2(140f, 30f), TypeScale.Fine);
+        LargePopupPieces.Heavy(
+            active,
+            "Running",
+            "{guild_panel_workshop_running}",
+            new Vector2(140f, 30f),
+            TypeScale.Fine
+        );
         var left = LargePopupPieces.Heavy(row, "TimeLeft", string.Empty, new Vector2(120f, -40f), TypeScale.Fine);
         left.offsetZ = 3f * Depth.Step;
         row.AddComponent(new UIListItemFixedContainer { m_fixedSize = PropRowSize });
@@ -116,9 +178,24 @@ public static class WorkshopPageLayout
         var dark = row.Frame("BlackBg", Vector2.Zero, BuildRowSize - new Vector2(16f, 16f), theme.Inset);
         PopupFrames.Thicken(dark);
         dark.OffsetZ = Depth.Step;
-        var title = LargePopupPieces.Text(row, "Title", string.Empty, new Vector2(-270f, building ? 26f : 0f), TypeScale.Fine, 400f, SpriteTextAnchor.MiddleLeft);
+        var title = LargePopupPieces.Text(
+            row,
+            "Title",
+            string.Empty,
+            new Vector2(-270f, building ? 26f : 0f),
+            TypeScale.Fine,
+            400f,
+            SpriteTextAnchor.MiddleLeft
+        );
         title.offsetZ = 2f * Depth.Step;
-        var cancel = LargePopupPieces.Button(row, "CancelButton", "X", new Vector2(240f, 0f), new Vector2(90f, 80f), ButtonLook.Red);
+        var cancel = LargePopupPieces.Button(
+            row,
+            "CancelButton",
+            "X",
+            new Vector2(240f, 0f),
+            new Vector2(90f, 80f),
+            ButtonLook.Red
+        );
         cancel.GameObject.LocalPosition = cancel.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         UIProgressBar? bar = null;
         SpriteText? remaining = null;
@@ -146,8 +223,9 @@ public static class WorkshopPageLayout
         var banner = new GameObject("WaitingBanner", mover);
         var size = new Vector2(BuildRowSize.X, 70f);
         PopupFrames.Thicken(banner.Frame("Ribbon", Vector2.Zero, size, GuiTheme.For(banner.Engine).Ribbon));
-        LargePopupPieces.Heavy(banner, "Text", "{guild_panel_workshop_waiting}", Vector2.Zero, TypeScale.Small).offsetZ =
-            2f * Depth.Step;
+        LargePopupPieces
+            .Heavy(banner, "Text", "{guild_panel_workshop_waiting}", Vector2.Zero, TypeScale.Small)
+            .offsetZ = 2f * Depth.Step;
         banner.AddComponent(new UIListItemFixedContainer { m_fixedSize = size });
         return banner;
     }
