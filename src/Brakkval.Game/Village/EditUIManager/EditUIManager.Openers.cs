@@ -295,7 +295,8 @@ public partial class EditUIManager
 
     public void DisplayAchievementPopup()
     {
-        // Pending: achievements
+        UnSelectBuilding();
+        Qx.Progress.AchievementPopupBehaviour.Find()?.Display();
     }
 
     /// <summary>Where the shop's list scrolls for an item: past the rows it leaves out, of which at most four count.</summary>

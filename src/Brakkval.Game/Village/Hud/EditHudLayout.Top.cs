@@ -145,8 +145,8 @@ public static partial class EditHudLayout
         {
             LocalPosition = new Vector3(72f, -246f, Depth.Step),
         };
-        // The activities take turns here once their pages exist; until then the place stays empty.
-        // Pending: activities pages
+        // The activities take turns here, the holder flipping over from one to the next.
+        activities.AddComponent(new RotateActivities { Container = activities });
         foreach (var name in ActivityButtonNames)
         {
             var caption = name == "ActivitiesButton" ? "{edit_ui_activities}" : string.Empty;
