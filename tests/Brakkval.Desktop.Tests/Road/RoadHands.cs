@@ -72,6 +72,9 @@ internal static class RoadHands
         "OkButton",
         "OKButton",
         "CloseButton",
+        "ClaimRewardButton",
+        "PromotionOkButton",
+        "RelegationOkButton",
     ];
 
     public static int Number(this RoadProgram game, string step, string label) =>

@@ -66,6 +66,15 @@ internal sealed class RoadProgram : IDisposable
         Assert.True(skip.process.ExitCode == 0, "brakkval skip failed: " + skip.Errors);
     }
 
+    /// <summary>Moves the local server's clock just past the next end of a kind, as <c>brakkval skip --to</c> does.</summary>
+    public static void SkipTo(string dataDir, string kind)
+    {
+        using var skip = new RoadProgram("skip", Start(["skip", "--to", kind, "--data-dir", dataDir], null));
+        Assert.True(skip.process.WaitForExit(60_000), "brakkval skip did not end");
+        skip.process.WaitForExit();
+        Assert.True(skip.process.ExitCode == 0, "brakkval skip --to " + kind + " failed: " + skip.Errors);
+    }
+
     /// <summary>The game window of one player, with a data folder of its own, against the server.</summary>
     public static RoadProgram Play(string player, string dataDir, string server)
     {

@@ -35,5 +35,6 @@ public static class EditScene
         Qx.Progress.ProgressScreens.Build(gui);
         Qx.Guild.GuildScreens.Build(gui);
         Qx.Social.SocialScreens.Build(gui);
+        Qx.Guild.CompetitionScreens.Build(gui);
     }
 }

@@ -286,7 +286,7 @@ public sealed partial class AttackPanelPopupBehaviour : GenericPopupBehaviour
     public void OnLeagueInfoButton()
     {
         Close();
-        // Pending: leagues
+        Qx.Guild.LeaguesListPopupBehaviour.Find()?.Display(true);
     }
 
     public void ShowGuildHouseToRepair()

@@ -240,15 +240,9 @@ public partial class EditUIManager
     public void DisplayWarDetailsPopup() =>
         Qx.Guild.GuildPanelPopupBehaviour.FindInactive()?.Display(Qx.Guild.GuildPanelPopupBehaviour.Page.War, true);
 
-    public void DisplayLeaguesPopup()
-    {
-        // Pending: leagues
-    }
+    public void DisplayLeaguesPopup() => Qx.Guild.LeaguesPopupBehaviour.Find()?.Display();
 
-    public void DisplayLeagueDetailsInfo()
-    {
-        // Pending: leagues
-    }
+    public void DisplayLeagueDetailsInfo() => Qx.Guild.LeaguesListPopupBehaviour.Find()?.Display(false);
 
     public void DisplayReplayPopup() => InfoCentre?.Display(UberInfoPopupBehaviour.Page.Replays);
 

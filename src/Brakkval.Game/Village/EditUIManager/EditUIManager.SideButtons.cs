@@ -267,7 +267,13 @@ public partial class EditUIManager : ISideButtonHost
         if (GetSideActivityButton(kind)?.GetComponent<SideButtonController>() is not { } side)
             return;
         side._buttonName = name;
-        side.Init(endMillis, format);
+        if (
+            side is Qx.Progress.EventDiscoutButtonController discountButton
+            && Controller?.CachedDiscountEventData is { } discount
+        )
+            discountButton.Init(discount, endMillis, format);
+        else
+            side.Init(endMillis, format);
         if (kind == SideActivityButton.EventBattle && Controller?.CachedBattleEventData is { } battle)
         {
             side.Name?.SetText(

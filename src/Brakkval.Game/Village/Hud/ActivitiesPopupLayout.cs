@@ -20,7 +20,7 @@ public static class ActivitiesPopupLayout
     public static TabbedPopupBehaviour Build(GameObject root)
     {
         var engine = root.Engine;
-        // Pending: special event, war and expedition pages (competition)
+        // Pending: war and expedition pages (competition)
         TabbedPopupBehaviour.PageTemplate[] templates =
         [
             new(
@@ -32,6 +32,11 @@ public static class ActivitiesPopupLayout
                 TabbedPopupBehaviour.PageType.Boosts,
                 engine.Templates.Register("Activities Page Boosts", BuildBoostsPage),
                 TabbedPopupLayout.Tab(engine, "Activities Tab Boosts", "{activities_boosts}")
+            ),
+            new(
+                TabbedPopupBehaviour.PageType.SpecialEvent,
+                engine.Templates.Register("Activities Page SpecialEvent", Qx.Progress.SpecialEventPageLayout.Build),
+                TabbedPopupLayout.Tab(engine, "Activities Tab SpecialEvent", "{activities_special_event}")
             ),
         ];
         templates =
