@@ -108,6 +108,7 @@ public static class PopupCatalogue
         Qx.Progress.QuestPopupsLayout.IntroSample,
         Qx.Progress.QuestPopupsLayout.FinishSample,
         Qx.Progress.QuestPageLayout.Sample,
+        Qx.Progress.RewardConfirmationPopupLayout.Sample,
         Qx.Chat.ChatLockPopupLayout.Sample,
         Qx.Chat.ChatPanelSample.Sample,
         Qx.Social.CreateNicknamePopupLayout.Sample,
