@@ -190,12 +190,30 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
         UpdateButtons();
     }
 
-    // The league's rank comes with the leagues; until then the league's emblem says enough.
+    /// <summary>The shown player's place in their league group, once the group arrives.</summary>
     public void RequestLeagueInfo(int leagueId)
     {
         if (leagueId == -1)
+        {
             Rank?.SetText("{player_pvp_noleague}");
-        // Pending: leagues
+            return;
+        }
+        GameManager.Existing?.GetNetworkManager().GetLeagueList(leagueId, OnLeagueInfoRequestCompleteHandler);
+    }
+
+    private void OnLeagueInfoRequestCompleteHandler(LeagueRequest req)
+    {
+        if (IsGone || !isVisible || player is null)
+            return;
+        if (req.Result != Request.ResultType.Success || req.LeagueList is not { } rows)
+        {
+            MessagePopupBehaviour.DisplayMessage("{Error}", "{message_leaguedatacorrupted_text}", "{ok}", null);
+            Close();
+            return;
+        }
+        var place = rows.FindIndex(r => r.id == player.id);
+        if (place >= 0)
+            Rank?.SetText("#" + Number(place + 1));
     }
 
     /// <summary>The actions the local player may take on the shown one, laid out from the left.</summary>
@@ -480,6 +498,12 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
                 break;
             case GuildPanelPopupBehaviour panel:
                 panel.Display(panel.activePage, dataChanged);
+                break;
+            case HallOfFamePanelPopupBehaviour hallOfFame:
+                hallOfFame.Display();
+                break;
+            case LeaguesPopupBehaviour leagues:
+                leagues.Display();
                 break;
             case UberInfoPopupBehaviour info:
                 info.Display(UberInfoPopupBehaviour.Page.Replays);
