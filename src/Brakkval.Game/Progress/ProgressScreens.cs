@@ -16,6 +16,7 @@ public static class ProgressScreens
         AchievementPopupLayout.Build(gui);
         AchievementRewardConfirmationPopupLayout.Build(gui);
         HelpPopupLayout.Build(gui);
+        RewardConfirmationPopupLayout.Build(gui);
         var intro = QuestPopupsLayout.BuildIntro(gui);
         QuestPopupsLayout.BuildFinish(gui);
         QuestPopupsLayout.FurnishQuestButton(gui, intro);

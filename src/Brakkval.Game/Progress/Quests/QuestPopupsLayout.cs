@@ -43,8 +43,18 @@ public static class QuestPopupsLayout
         var node = panel.GameObject;
         node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Popup - 0.3f);
         var half = (IntroSize.X - 70f) / 2f;
-        var left = node.Frame("BackgroundLeft", new Vector2(-half / 2f, -30f), new Vector2(half, 440f), theme.Inset);
-        var right = node.Frame("BackgroundRight", new Vector2(half / 2f, -30f), new Vector2(half, 440f), theme.Inset);
+        var left = node.Frame(
+            "BackgroundLeft",
+            new Vector2(-half / 2f + 8f, -30f),
+            new Vector2(half + 16f, 440f),
+            theme.Inset
+        );
+        var right = node.Frame(
+            "BackgroundRight",
+            new Vector2(half / 2f - 8f, -30f),
+            new Vector2(half + 16f, 440f),
+            theme.Inset
+        );
         var picture = new GameObject("IntroImage", node) { LocalPosition = new Vector3(0f, 110f, 2f * Depth.Step) };
         var image = picture.AddComponent<PackedSprite>();
         image.Size = new Vector2(440f, 220f);

@@ -31,8 +31,8 @@ public static class QuestRewardLayout
         var label = root.Label(
             "Caption",
             "",
-            new Vector2(0f, -190f),
-            40f,
+            new Vector2(0f, -200f),
+            58f,
             GuiTheme.TextOnPicture,
             outline: 3f,
             maxWidth: 520f
