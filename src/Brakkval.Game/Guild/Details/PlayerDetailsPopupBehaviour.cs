@@ -146,7 +146,7 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
         Crowns?.SetText(Number(shown.GetCrowns()));
         var league = (int)shown.serverLeagueType;
         LeagueLogo?.GameObject.SetActive(league > 0);
-        LeagueLogo?.SetText(GuiTheme.TrophyIcon + Number(6 - league));
+        LeagueLogo?.SetText(RankingPieces.LeagueGlyph(league));
     }
 
     public void FillPersonalData(Missions missions)
@@ -190,7 +190,7 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
         UpdateButtons();
     }
 
-    /// <summary>The shown player's place in their league group, once the group arrives.</summary>
+    /// <summary>The shown player's place in the league group, as "#" and the place; none without a league.</summary>
     public void RequestLeagueInfo(int leagueId)
     {
         if (leagueId == -1)
@@ -201,7 +201,7 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
         GameManager.Existing?.GetNetworkManager().GetLeagueList(leagueId, OnLeagueInfoRequestCompleteHandler);
     }
 
-    private void OnLeagueInfoRequestCompleteHandler(LeagueRequest req)
+    public void OnLeagueInfoRequestCompleteHandler(LeagueRequest req)
     {
         if (IsGone || !isVisible || player is null)
             return;
@@ -211,7 +211,7 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
             Close();
             return;
         }
-        var place = rows.FindIndex(r => r.id == player.id);
+        var place = rows.FindIndex(row => row.id == player.id);
         if (place >= 0)
             Rank?.SetText("#" + Number(place + 1));
     }
@@ -510,6 +510,12 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
                 break;
             case GuildMemberHallOfFamePopupBehaviour members when GuildViewer.Current is { } local:
                 members.Display(local.gid);
+                break;
+            case LeaguesPopupBehaviour leagues:
+                leagues.Display();
+                break;
+            case HallOfFamePanelPopupBehaviour hall:
+                hall.Display();
                 break;
         }
     }
