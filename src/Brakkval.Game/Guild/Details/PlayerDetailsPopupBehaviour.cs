@@ -499,12 +499,6 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
             case GuildPanelPopupBehaviour panel:
                 panel.Display(panel.activePage, dataChanged);
                 break;
-            case HallOfFamePanelPopupBehaviour hallOfFame:
-                hallOfFame.Display();
-                break;
-            case LeaguesPopupBehaviour leagues:
-                leagues.Display();
-                break;
             case UberInfoPopupBehaviour info:
                 info.Display(UberInfoPopupBehaviour.Page.Replays);
                 break;
