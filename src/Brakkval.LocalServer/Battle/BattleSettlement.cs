@@ -75,12 +75,6 @@ public static class BattleSettlement
     {
         if (reported.attackerMoves.Count == 0)
             return null;
-        var kept = Accounts.Get(call, call.PlayerId);
-        if (ArmyFault(reported, call.Site.StoredVillages.Read(kept.Id, kept.PlayerText)) is { } fault)
-        {
-            call.Site.Log.LogWarning("{What} brought {Fault}: it takes nothing.", what, fault);
-            return null;
-        }
         var claimed = Claimed(reported);
         if (call.Site.Raids is not { } runner)
         {
@@ -107,6 +101,18 @@ public static class BattleSettlement
                 run.Figures()
             );
         return run;
+    }
+
+    /// <summary>
+    /// Whether a raid's report fights with the raider's own army; when not, the report is logged and takes nothing.
+    /// </summary>
+    public static bool FightsWithOwnArmy(MethodCall call, BattleContext reported, string what)
+    {
+        var kept = Accounts.Get(call, call.PlayerId);
+        if (ArmyFault(reported, call.Site.StoredVillages.Read(kept.Id, kept.PlayerText)) is not { } fault)
+            return true;
+        call.Site.Log.LogWarning("{What} brought {Fault}: it takes nothing.", what, fault);
+        return false;
     }
 
     /// <summary>
