@@ -6,6 +6,7 @@ using Qx.Benchmarks.Chat;
 using Qx.Benchmarks.Content;
 using Qx.Benchmarks.Core;
 using Qx.Benchmarks.Gui;
+using Qx.Benchmarks.Guild;
 using Qx.Benchmarks.Measures;
 using Qx.Benchmarks.Server;
 using Qx.Desktop;
@@ -47,6 +48,11 @@ public static class Program
             "server",
             [(WorldMeasure.RequestName, Target.AtMost(20)), (WorldMeasure.SkipName, Target.AtMost(10))],
             WorldMeasure.Run
+        ),
+        new(
+            "guild",
+            [(GuildPanelMeasure.OpenName, Target.AtMost(300)), (GuildPanelMeasure.ScrollName, Target.AtMost(3))],
+            GuildPanelMeasure.Run
         ),
         new(
             "start",

@@ -80,6 +80,9 @@ public sealed record ContentFolders(string Tables, string Bundles, string Villag
     /// <summary>The baked pictures of the local accounts' people; none when null.</summary>
     public string? SocialPictures { get; init; }
 
+    /// <summary>The timed quests' files; the folder beside the villages' when null.</summary>
+    public string? Quests { get; init; }
+
     /// <summary>The folders of the repository this program was built in, found by walking up from the program.</summary>
     public static ContentFolders OfRepository()
     {

@@ -169,6 +169,30 @@ public sealed class ChatWindowTests : IDisposable
         Assert.False(Panel.contextMenu.IsShown);
     }
 
+    [Fact]
+    public void A_tap_through_the_window_on_a_line_opens_the_menu_and_its_mute_button_mutes_after_a_yes()
+    {
+        world.Player.ignoredOnChat.Clear();
+        Panel.OnMessageWorldInternal("Carl", "#1#first", false);
+        Panel.ShowFull();
+        world.Driver.Frames(10);
+        var output = Panel.OutputFieldWorld!;
+        var point = output.GameObject.TransformPoint(output.GetInsertionPointPos(2));
+        var camera = world.Driver.Engine.CameraFor(output.GameObject)!;
+        var screen = camera.WorldToScreenPoint(point);
+        var hit = world.Driver.HitAt(new Vector2(screen.X, screen.Y));
+        Assert.Equal(ChatPanelLayout.OutputTouchName, hit?.Name);
+        world.Driver.ClickAt(new Vector2(screen.X, screen.Y));
+        world.Driver.Frames(10);
+        Assert.True(Panel.contextMenu!.IsShown);
+        world.Driver.Click(Panel.contextMenuMuteButton!.GameObject);
+        world.Driver.Frames(20);
+        Assert.False(Panel.IsChatVisible());
+        world.Driver.Click(world.Driver.Find(Qx.Ui.ConfirmationPopupLayout.OkButtonName));
+        world.Driver.Frames(5);
+        Assert.Equal(["Carl"], world.Player.ignoredOnChat);
+    }
+
     private void TapLine(int fromTop)
     {
         var output = Panel.OutputFieldWorld!;

@@ -138,10 +138,7 @@ public sealed class TrainingPopupBehaviour : GenericPopupBehaviour
         }
         ClosePage();
         if (toggleBackChatPanel)
-        {
-            toggleBackChatPanel = false;
             Qx.Chat.ChatPanel.FindChatPanel()?.ToggleChatWindow(null);
-        }
         if (ImportantObjectHolder.EditUI is { IsGone: false } hud)
             hud.UpdatePlayerData();
         base.Close();

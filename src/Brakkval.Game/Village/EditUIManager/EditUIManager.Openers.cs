@@ -215,25 +215,34 @@ public partial class EditUIManager
         shopMenuPopup?.Display(true);
     }
 
+    /// <summary>The guild button: the unrepaired hall's notice, else the guild panel (its search without a guild).</summary>
     public void DisplayGuildPopup()
     {
-        // Pending: guild panel
+        if (
+            GameManager.GetPlayerData() is not { } player
+            || Qx.Guild.PlayerDetailsPopupBehaviour.waitingForLeaveGuildConfirmation
+        )
+            return;
+        if (player.GetGuildHouseLevel() < 2)
+        {
+            Qx.Guild.GuildCastleIsNotBuiltBehaviour.Find()?.Display();
+            return;
+        }
+        Qx.Guild.GuildPanelPopupBehaviour.FindInactive()
+            ?.Display(
+                player.gid < 1
+                    ? Qx.Guild.GuildPanelPopupBehaviour.Page.Guilds
+                    : Qx.Guild.GuildPanelPopupBehaviour.Page.Lobby,
+                true
+            );
     }
 
-    public void DisplayWarDetailsPopup()
-    {
-        // Pending: guild panel
-    }
+    public void DisplayWarDetailsPopup() =>
+        Qx.Guild.GuildPanelPopupBehaviour.FindInactive()?.Display(Qx.Guild.GuildPanelPopupBehaviour.Page.War, true);
 
-    public void DisplayLeaguesPopup()
-    {
-        // Pending: leagues
-    }
+    public void DisplayLeaguesPopup() => Qx.Guild.LeaguesPopupBehaviour.Find()?.Display();
 
-    public void DisplayLeagueDetailsInfo()
-    {
-        // Pending: leagues
-    }
+    public void DisplayLeagueDetailsInfo() => Qx.Guild.LeaguesListPopupBehaviour.Find()?.Display(false);
 
     public void DisplayReplayPopup() => InfoCentre?.Display(UberInfoPopupBehaviour.Page.Replays);
 
@@ -280,7 +289,8 @@ public partial class EditUIManager
 
     public void DisplayAchievementPopup()
     {
-        // Pending: achievements
+        UnSelectBuilding();
+        Qx.Progress.AchievementPopupBehaviour.Find()?.Display();
     }
 
     /// <summary>Where the shop's list scrolls for an item: past the rows it leaves out, of which at most four count.</summary>
