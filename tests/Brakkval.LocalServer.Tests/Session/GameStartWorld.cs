@@ -27,9 +27,16 @@ internal sealed class GameStartWorld : IAsyncDisposable
     /// <summary>Gives every game a bundle cache on disk, shared by the games of this world, on the engine's clock.</summary>
     public bool UseBundleCache { get; set; }
 
-    public KeyValueStore Settings { get; } = KeyValueStore.InMemory();
+    public KeyValueStore Settings { get; private set; } = KeyValueStore.InMemory();
 
-    public KeyValueStore Credentials { get; } = KeyValueStore.InMemory();
+    public KeyValueStore Credentials { get; private set; } = KeyValueStore.InMemory();
+
+    /// <summary>The next game plays on another device: one with these stores.</summary>
+    public void UseDevice(KeyValueStore settings, KeyValueStore credentials)
+    {
+        Settings = settings;
+        Credentials = credentials;
+    }
 
     public TestDriver? Driver { get; private set; }
 

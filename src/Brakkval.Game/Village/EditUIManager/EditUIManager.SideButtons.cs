@@ -90,10 +90,7 @@ public partial class EditUIManager : ISideButtonHost
         // Pending: offers
     }
 
-    public void DisplayCrossPromoPopup()
-    {
-        // Pending: cross-promotion
-    }
+    public void DisplayCrossPromoPopup() => Qx.Social.CrossPromotionPopup.Find()?.Display();
 
     public void DisplayCurrentDiscount() => Activities?.Display(TabbedPopupBehaviour.PageType.Discount);
 
