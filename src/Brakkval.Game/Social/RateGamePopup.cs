@@ -126,6 +126,15 @@ public static class RateGamePopup
         store.Save();
     }
 
+    /// <summary>The question as the screens check shows it; the check answers by the first button, "no thanks".</summary>
+    public static readonly PopupSample Sample = new(
+        ModalAlert.ObjectName,
+        _ => { },
+        ShowRatePopup,
+        ["Dialog", "Button0", "Button1", "Button2", "Message"],
+        Variant: "rating"
+    );
+
     /// <summary>Forgets the alert's placeholder, for a new game in the same process.</summary>
     public static void ResetClassState() => fakeSceneObject = null;
 }

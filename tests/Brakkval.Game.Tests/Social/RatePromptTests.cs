@@ -17,12 +17,18 @@ public sealed class RatePromptTests : IDisposable
 
     private bool AlertShown => village.Driver.Engine.Find(ModalAlert.ObjectName) is not null;
 
+    // The queue opens one popup for each second of empty screen.
+    private void Settle() => village.Driver.Seconds(2.5);
+
+    private void WaitForAlert() =>
+        village.Driver.WaitUntil(() => AlertShown, TimeSpan.FromSeconds(8), "the rating question");
+
     private void ShownAgo(int seconds) =>
         Store.SetInt(RateGamePopup.RATE_POPUP_SHOW_TIME_KEY, RateGamePopup.Timestamp() - seconds);
 
     private void Answer(int button)
     {
-        village.Driver.Click(village.Driver.Engine.Find(ModalAlert.ObjectName)!.FindChild("Dialog/Button" + button)!);
+        village.Driver.Click(ModalAlert.ObjectName + "/Dialog/Button" + button);
         village.Driver.Frames(3);
     }
 
@@ -31,23 +37,22 @@ public sealed class RatePromptTests : IDisposable
     {
         Store.DeleteKey(RateGamePopup.RATE_POPUP_SHOW_TIME_KEY);
         RateGamePopup.ShowOnTowhhallUpgraded();
-        village.Driver.Frames(3);
+        Settle();
         Assert.False(AlertShown);
         Assert.True(Store.HasKey(RateGamePopup.RATE_POPUP_SHOW_TIME_KEY));
 
         ShownAgo(RateGamePopup.SHOW_POPUP_ON_TOWNHALL_DELAY);
         RateGamePopup.ShowOnTowhhallUpgraded();
-        village.Driver.Frames(3);
+        Settle();
         Assert.False(AlertShown);
 
         // A day and a half: too soon for a battle's trigger, late enough for a town hall's.
         ShownAgo(RateGamePopup.SHOW_POPUP_ON_TOWNHALL_DELAY * 3 / 2);
         RateGamePopup.ShowDuringGameplay();
-        village.Driver.Frames(3);
+        Settle();
         Assert.False(AlertShown);
         RateGamePopup.ShowOnTowhhallUpgraded();
-        village.Driver.Frames(3);
-        Assert.True(AlertShown);
+        WaitForAlert();
 
         // Remind me: only the time moves on.
         Answer(RateGamePopup.RemindMeButton);
@@ -61,23 +66,23 @@ public sealed class RatePromptTests : IDisposable
     {
         ShownAgo(RateGamePopup.SHOW_POPUP_GAMPLAY_DELAY + 1);
         RateGamePopup.ShowDuringGameplay();
-        village.Driver.Frames(3);
+        WaitForAlert();
         Answer(RateGamePopup.RateNowButton);
         Assert.True(RateGamePopup.IsAlreadyRated());
         ShownAgo(RateGamePopup.SHOW_POPUP_GAMPLAY_DELAY + 1);
         RateGamePopup.ForceShow();
-        village.Driver.Frames(3);
+        Settle();
         Assert.False(AlertShown);
 
         // Another data version may ask again; no thanks ends it.
         Store.SetString(RateGamePopup.RATE_POPUP_ALREADY_RATED_KEY, "an older version");
         RateGamePopup.ForceShow();
-        village.Driver.Frames(3);
+        WaitForAlert();
         Answer(RateGamePopup.NoThanksButton);
         Assert.True(RateGamePopup.IsDisabled());
         ShownAgo(RateGamePopup.SHOW_POPUP_GAMPLAY_DELAY + 1);
         RateGamePopup.ForceShow();
-        village.Driver.Frames(3);
+        Settle();
         Assert.False(AlertShown);
     }
 }

@@ -21,6 +21,7 @@ public static class PopupCatalogue
         Qx.Social.SaveReminderPopupLayout.Sample,
         Qx.Social.MergeAccountsPanelLayout.Sample,
         Qx.Social.CrossPromotionPopupLayout.Sample,
+        Qx.Social.RateGamePopup.Sample,
         SettingsPanelLayout.Sample,
         LanguagePopupLayout.Sample,
         Qx.Social.AccountPopupsLayout.ChoiceSample,
