@@ -3,6 +3,7 @@
 source "$(dirname "$0")/scripts/common.sh"
 require_dotnet
 ensure_virtual_screen
+ensure_chat_server
 build_project benchmarks/Brakkval.Benchmarks/Brakkval.Benchmarks.csproj
 "$ROOT/tools/Brakkval.ContentBuilder/bake.sh" --quiet
 mkdir -p "$ROOT/artifacts"

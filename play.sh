@@ -35,11 +35,26 @@ server="${server%/}/"
 
 answers() { curl -sf --max-time 2 -o /dev/null "${server}static/loader/gameadress.txt"; }
 
-started=""
+started="" chat_dir=""
 stop_server() {
   if [ -n "$started" ] && kill -0 "$started" 2>/dev/null; then
     kill "$started" 2>/dev/null || true
     wait "$started" 2>/dev/null || true
+  fi
+  [ -z "$chat_dir" ] || "$ROOT/scripts/chat-server.sh" stop "$chat_dir"
+}
+
+# The chat server runs beside the local server, on loopback, with its files in the data folder. When it cannot
+# start the game plays on without chat.
+start_chat_server() {
+  ensure_chat_server
+  chat_dir="${data_dir:-${XDG_DATA_HOME:-$HOME/.local/share}/Brakkval}/chat-server"
+  local chat_port="${BRAKKVAL_CHAT_PORT:-5222}"
+  if "$ROOT/scripts/chat-server.sh" start "$chat_dir" "$chat_port" >/dev/null 2>"$ROOT/artifacts/chat-server.log"; then
+    serve+=(--chat "127.0.0.1:$chat_port")
+  else
+    note "the chat server did not start (see artifacts/chat-server.log); playing without chat"
+    chat_dir=""
   fi
 }
 trap stop_server EXIT
@@ -50,6 +65,7 @@ if ! answers; then
     serve=("$program" serve --port "$port")
     [ -n "$data_dir" ] && serve+=(--data-dir "$data_dir")
     mkdir -p "$ROOT/artifacts"
+    start_chat_server
     "${serve[@]}" >"$ROOT/artifacts/local-server.log" 2>&1 &
     started=$!
   else

@@ -3,6 +3,7 @@
 source "$(dirname "$0")/scripts/common.sh"
 require_dotnet
 ensure_virtual_screen
+ensure_chat_server
 cd "$ROOT"
 started=$SECONDS
 mkdir -p artifacts
@@ -21,6 +22,13 @@ fi
 results="$ROOT/artifacts/test-results"
 rm -rf "$results"; mkdir -p "$results"
 
+# One chat server for the tests that need no server of their own, on a free loopback port; the tests that stop,
+# restart or encrypt theirs start their own.
+chat_dir="$(mktemp -d)"
+export BRAKKVAL_CHAT_ADDRESS="127.0.0.1:$(free_port)"
+scripts/chat-server.sh start "$chat_dir" "${BRAKKVAL_CHAT_ADDRESS##*:}" >/dev/null
+trap 'scripts/chat-server.sh stop "$chat_dir"; rm -rf "$chat_dir"' EXIT
+
 # The client's tests and the window tests keep process-wide state, so a process runs them one at a time. They are
 # cut into pieces by namespace, class or test name (a prefix of the full test name), each run in a process of its
 # own, side by side. A piece takes every test under its prefix but those of the pieces under it; whatever no piece
@@ -31,7 +39,7 @@ game_pieces=(
   Attack.Windowless.FairFightTests.An_army Attack.Windowless. Attack.SpecialAttacks. Attack. Village. App. Ui.
   Army. Attack.Units. Attack.Defences. Village.Hud. Village.Popups. Net. Shop. App.Loading.
 )
-desktop_pieces=(Road.RoadTests.A_new_player Road.RoadTests.Two_players ScreensVerbTests.)
+desktop_pieces=(Road.RoadTests.A_new_player Road.RoadTests.Two_players Road.ChatRoadTests ScreensVerbTests.)
 
 # filter_for ROOT PIECE ALL... gives the test filter of one piece; filter_for_rest ROOT ALL... that of the rest.
 filter_for() {

@@ -30,6 +30,10 @@ ensure_window_libs() {
 # Tests and measures: a virtual screen, and xdotool to press real buttons in the real window.
 ensure_virtual_screen() { ensure_window_libs; ensure_debs xvfb xauth xdotool; }
 
+# The chat server the game talks to, and a free loopback port for one.
+ensure_chat_server() { ensure_debs prosody; }
+free_port() { python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1]); s.close()'; }
+
 # build_project PATH builds one project in Release, quietly; on failure it shows the errors and stops.
 build_project() {
   mkdir -p "$ROOT/artifacts"

@@ -2,9 +2,11 @@ using System.Diagnostics;
 using System.Globalization;
 using Qx.Benchmarks.App;
 using Qx.Benchmarks.Battle;
+using Qx.Benchmarks.Chat;
 using Qx.Benchmarks.Content;
 using Qx.Benchmarks.Core;
 using Qx.Benchmarks.Gui;
+using Qx.Benchmarks.Guild;
 using Qx.Benchmarks.Measures;
 using Qx.Benchmarks.Server;
 using Qx.Desktop;
@@ -48,6 +50,11 @@ public static class Program
             WorldMeasure.Run
         ),
         new(
+            "guild",
+            [(GuildPanelMeasure.OpenName, Target.AtMost(300)), (GuildPanelMeasure.ScrollName, Target.AtMost(3))],
+            GuildPanelMeasure.Run
+        ),
+        new(
             "start",
             [(StartToVillageMeasure.Name, Target.AtMost(3))],
             () => [new(StartToVillageMeasure.Name, StartToVillageMeasure.Run(), "s")]
@@ -78,6 +85,16 @@ public static class Program
                 (BattleMeasure.BytesLine, Target.Reported),
             ],
             BattleFrameMeasure.Run
+        ),
+        new(
+            "chat",
+            [(ChatRoundtripMeasure.Name, Target.AtMost(50))],
+            () => [new(ChatRoundtripMeasure.Name, ChatRoundtripMeasure.Run(), "ms")]
+        ),
+        new(
+            "chat",
+            [(ChatFrameMeasure.CpuName, Target.AtMost(3)), (ChatFrameMeasure.BytesName, Target.AtMost(0))],
+            ChatFrameMeasure.Run
         ),
         new(
             "content",

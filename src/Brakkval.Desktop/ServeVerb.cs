@@ -16,6 +16,12 @@ public static class ServeVerb
         DefaultValueFactory = _ => LocalServerHost.DefaultPort,
     };
 
+    private static readonly Option<string> Chat = new("--chat")
+    {
+        Description = "Address of the chat server to name to clients (host:port); none leaves the game without chat",
+        DefaultValueFactory = _ => string.Empty,
+    };
+
     private static readonly Argument<string> Span = new("span")
     {
         Description = "How far to move the clock: 2d, 36h, 90m or 45s",
@@ -30,14 +36,19 @@ public static class ServeVerb
     public static readonly Verb Serve = new(
         "serve",
         "Run the local game server on loopback; prints its address when it is ready",
-        command => command.Add(Port),
+        command =>
+        {
+            command.Add(Port);
+            command.Add(Chat);
+        },
         // The server fights rivals' raids, and replays reported battles, with the game's own windowless battle.
         (result, options) =>
             LocalServerHost.Run(
                 result.GetValue(Port),
                 DataDir(options),
                 Console.Out,
-                ChildProcessRaidRunner.ForThisProgram(GameContentFolder(), Console.Error)
+                ChildProcessRaidRunner.ForThisProgram(GameContentFolder(), Console.Error),
+                result.GetValue(Chat)
             )
     );
 

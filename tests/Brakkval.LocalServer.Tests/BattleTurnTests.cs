@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Qx.LocalServer;
 using Qx.Model;
 
@@ -21,6 +22,26 @@ public sealed class BattleTurnTests : IAsyncLifetime
     {
         gate.Set();
         await server.DisposeAsync();
+    }
+
+    private static List<string> StoredBattleTexts(RunningServer server)
+    {
+        using var connection = new SqliteConnection(
+            new SqliteConnectionStringBuilder
+            {
+                DataSource = Path.Combine(server.DataDir, ServerDatabase.FileName),
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString()
+        );
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT battle_text FROM battles WHERE battle_text <> '' ORDER BY id";
+        using var row = command.ExecuteReader();
+        var texts = new List<string>();
+        while (row.Read())
+            texts.Add(row.GetString(0));
+        return texts;
     }
 
     [Fact]
@@ -53,18 +74,28 @@ public sealed class BattleTurnTests : IAsyncLifetime
             ticks: ticks,
             attempts: 2
         );
-        var twin = server.Send(RaidReports.Query(defender), raider, body: report, order: 2);
-        // Both are run beside the first: none of the three is settled before the run comes back.
-        for (var waited = 0; run.Replayed.Count < 3 && waited < 200; waited++)
-            await Task.Delay(100);
-        Assert.Equal(3, run.Replayed.Count);
-        Assert.False(first.IsCompleted);
+        var forged =
+            "data>"
+            + RaidReports.Finished(
+                await server.StoredVillage(raider),
+                await server.StoredVillage(defender),
+                RaidReports.Everything
+            );
+        var twin = server.Send(RaidReports.Query(defender), raider, body: forged, order: 2);
+        // Both wait for the first one's run: none is settled before it comes back, and neither is run again.
+        await Task.Delay(1000);
+        Assert.False(first.IsCompleted || retried.IsCompleted || twin.IsCompleted);
+        Assert.Single(run.Replayed);
+        var firstText = run.Replayed.Single();
 
         gate.Set();
         var replies = await Task.WhenAll(first, retried, twin);
         Assert.StartsWith("1#0#", replies[0]);
         Assert.All(replies, reply => Assert.Equal(replies[0], reply));
+        Assert.Single(run.Replayed);
         Assert.Single((await server.Send("m=rgd", defender))[1..].Split('|'));
         Assert.Equal(gold - 200, Player.FromStringV01(await server.StoredVillage(defender), false)!.GetGold());
+        // The battle keeps the text of the report that settled it, not the forged one's.
+        Assert.Equal([firstText], StoredBattleTexts(server));
     }
 }

@@ -96,22 +96,24 @@ public sealed class CrashTests : IDisposable
         var client = new WireClient(http, keys);
         var login = await client.NewPlayer();
         var village = (await client.Load(login))[^2];
+        // Each save spends one more gem, so the count stored tells which save was the last.
+        var start = TestVillages.Gems(village);
 
         var acknowledged = 0;
         var saving = Task.Run(async () =>
         {
-            for (var gems = 1; gems < 10_000; gems++)
+            for (var spent = 1; spent < start; spent++)
             {
                 try
                 {
                     var reply = await client.Send(
                         "m=upd&organizing=0",
                         login,
-                        "data>" + TestVillages.WithGems(village, gems),
-                        order: gems
+                        "data>" + TestVillages.WithGems(village, start - spent),
+                        order: spent
                     );
                     if (reply.StartsWith('1'))
-                        Volatile.Write(ref acknowledged, gems);
+                        Volatile.Write(ref acknowledged, spent);
                 }
                 catch (HttpRequestException)
                 {
@@ -129,7 +131,7 @@ public sealed class CrashTests : IDisposable
         try
         {
             var again = await client.Login(login.DeviceId);
-            var stored = TestVillages.Gems((await client.Load(again))[^2]);
+            var stored = start - TestVillages.Gems((await client.Load(again))[^2]);
             Assert.InRange(stored, lastAcknowledged, lastAcknowledged + 1);
         }
         finally

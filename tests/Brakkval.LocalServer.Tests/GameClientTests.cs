@@ -55,7 +55,8 @@ public sealed class GameClientTests : IAsyncLifetime
         Assert.Equal(Request.ResultType.Success, info.Result);
         Assert.Equal(server.Host.Address, info.GameServerURL);
         Assert.NotEqual("prod", info.ServerEnvironment);
-        Assert.False(string.IsNullOrEmpty(info.ChatServerIP));
+        // No chat server runs beside this one: the address is empty, and the game plays without chat.
+        Assert.Equal(string.Empty, info.ChatServerIP);
 
         var registered = await Completed<MobileAccountModificationRequest>(done =>
             network.RegisterMobilePlayer("en", "android", r => done(r))
@@ -72,16 +73,30 @@ public sealed class GameClientTests : IAsyncLifetime
         var village = loaded.PlayerData!;
         Assert.Equal(-1, village.tutorialStep);
 
+        // A save claiming more gems than the server counted: the reply's count is the server's.
+        var counted = village.GetHardCurrency();
         clock.RealSeconds += 10;
-        village.hardCurrency = new IntProtected(1234);
+        village.hardCurrency = new IntProtected(counted + 1000);
         var saved = await Completed<PlayerDataRequest>(done => network.UpdatePlayerData(village, r => done(r)));
         Assert.Equal(Request.ResultType.Success, saved.Result);
-        Assert.Equal(1234, village.GetHardCurrency()); // an empty gems field leaves the client's count alone
+        Assert.Equal(counted, village.GetHardCurrency());
 
-        village.hardCurrency = new IntProtected(4321);
+        // Gems spent while a save is under way stay spent when its reply brings the count.
+        clock.RealSeconds += 10;
+        village.hardCurrency = new IntProtected(counted - 10);
+        var spending = await Completed<PlayerDataRequest>(done =>
+        {
+            var request = network.UpdatePlayerData(village, r => done(r));
+            village.SpendHardCurrency(5);
+            return request;
+        });
+        Assert.Equal(Request.ResultType.Success, spending.Result);
+        Assert.Equal(counted - 15, village.GetHardCurrency());
+
+        village.hardCurrency = new IntProtected(counted - 20);
         network.UpdatePlayerDataSynchronously(village);
         var again = await Completed<PlayerDataRequest>(done => network.GetPlayerData(userId, r => done(r)));
-        Assert.Equal(4321, again.PlayerData!.GetHardCurrency());
+        Assert.Equal(counted - 20, again.PlayerData!.GetHardCurrency());
     }
 
     private sealed class StepClock : INetworkClock

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Foundation;
 using Qx.Model;
 
 namespace Qx.Tests;
@@ -19,7 +20,8 @@ public sealed class PlayerLifecycleTests : IAsyncLifetime
 
         var fields = await server.Load(login);
         Assert.Equal(25 + 2, fields.Length);
-        Assert.Equal("", fields[4]); // the server never changed the gems
+        // Every load hands over the server's gem count, the one the new village was given.
+        Assert.Equal(TestVillages.Gems(fields[25]).ToString(CultureInfo.InvariantCulture), fields[4]);
         var village = Player.FromStringV01(fields[25], false);
         Assert.NotNull(village);
         Assert.Equal(login.Id, (int)village.id);
@@ -29,20 +31,20 @@ public sealed class PlayerLifecycleTests : IAsyncLifetime
         village.UpdateExternalVariables(fields[..25], true);
         Assert.Equal("Raider " + login.Id.ToString(CultureInfo.InvariantCulture), village.pseudo);
 
-        var saved = TestVillages.WithGems(fields[25], 4321);
+        var saved = TestVillages.WithGems(fields[25], 123);
         var reply = await server.Send("m=upd&organizing=0", login, body: "data>" + saved, order: 1);
         Assert.StartsWith("1", reply);
         Assert.Equal(25, reply[1..].Split('#').Length);
 
         Assert.Equal(saved, await server.StoredVillage(login));
-        Assert.Equal(4321, TestVillages.Gems(await server.StoredVillage(login)));
+        Assert.Equal(123, TestVillages.Gems(await server.StoredVillage(login)));
     }
 
     [Fact]
     public async Task An_acknowledged_save_and_its_session_outlive_a_restart_of_the_server()
     {
         var login = await server.NewPlayer();
-        var saved = TestVillages.WithGems(await server.StoredVillage(login), 777);
+        var saved = TestVillages.WithGems(await server.StoredVillage(login), 77);
         Assert.StartsWith("1", await server.Send("m=upd&organizing=0", login, body: "data>" + saved, order: 1));
         var dataDir = server.DataDir;
         await server.Stop();
@@ -68,8 +70,17 @@ public sealed class PlayerLifecycleTests : IAsyncLifetime
             Assert.Equal(asked, info[1]);
             Assert.NotEqual("prod", info[0]);
             Assert.Equal("0", info[2]);
-            Assert.False(string.IsNullOrEmpty(info[3]));
+            Assert.Equal("", info[3]);
         }
+    }
+
+    [Fact]
+    public async Task Server_information_names_the_chat_server_it_was_given()
+    {
+        await using var withChat = await RunningServer.Start(chatAddress: "127.0.0.1:5222");
+        var query = Qx.Protocol.EnvelopeCodec.EncodeQuery("m=gsi&v=V1&mobile=1&env=android&requestVer=2");
+        var reply = await withChat.Http.GetStringAsync("service.php?signed=" + query + "&cb=1");
+        Assert.Equal("127.0.0.1:5222", reply[2..].Split('#')[3]);
     }
 
     [Fact]
@@ -161,9 +172,9 @@ public sealed class PlayerLifecycleTests : IAsyncLifetime
     {
         var login = await server.NewPlayer();
         var start = await server.StoredVillage(login);
-        var older = TestVillages.WithGems(start, 100);
+        var older = TestVillages.WithGems(start, 220);
         var newer = TestVillages.WithGems(start, 200);
-        var newest = TestVillages.WithGems(start, 300);
+        var newest = TestVillages.WithGems(start, 150);
 
         var olderTicks = server.NextTicks();
         var newerTicks = server.NextTicks();
@@ -176,7 +187,7 @@ public sealed class PlayerLifecycleTests : IAsyncLifetime
         Assert.Equal(200, TestVillages.Gems(await server.StoredVillage(login)));
 
         Assert.Equal("1", await server.Send("m=nlm", login, body: "data>" + newest));
-        Assert.Equal(300, TestVillages.Gems(await server.StoredVillage(login)));
+        Assert.Equal(150, TestVillages.Gems(await server.StoredVillage(login)));
     }
 
     [Fact]
@@ -184,12 +195,14 @@ public sealed class PlayerLifecycleTests : IAsyncLifetime
     {
         var login = await server.NewPlayer();
         var start = await server.StoredVillage(login);
-        var rewarded = TestVillages.WithGems(start, 150);
-        Assert.Equal(
-            "1",
-            await server.Send("m=arm&achId=2&achLevel=1&reward=50", login, body: "data>" + rewarded, order: 1)
-        );
-        Assert.Equal(150, TestVillages.Gems(await server.StoredVillage(login)));
+        var village = Player.FromStringV01(start, false)!;
+        var reward = WorldStats.GetInstance().GetAchievementStats()[0][0].GetGemsReward();
+        village.GetAllAchievementsProgression()![0][0] = Achievements.ACHIEVEMENT_COLLECTED;
+        village.StoreHardCurrency(reward);
+        var rewarded = village.SerializeToStringV01();
+        var arm = "m=arm&achId=0&achLevel=0&reward=" + reward.ToString(CultureInfo.InvariantCulture);
+        Assert.Equal("1", await server.Send(arm, login, body: "data>" + rewarded, order: 1));
+        Assert.Equal(TestVillages.Gems(start) + reward, TestVillages.Gems(await server.StoredVillage(login)));
 
         var recruited = TestVillages.WithGems(start, 120);
         Assert.Equal("1", await server.Send("m=irt&price=30", login, body: "data>" + recruited, order: 2));

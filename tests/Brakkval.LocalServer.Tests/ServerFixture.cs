@@ -38,7 +38,8 @@ public sealed class RunningServer : IAsyncDisposable
         IRaidRunner? raids = null,
         Random? draws = null,
         WorldSettings? world = null,
-        CapturedLog? log = null
+        CapturedLog? log = null,
+        string? chatAddress = null
     )
     {
         dataDir ??= Path.Combine(Path.GetTempPath(), "server-tests-" + Guid.NewGuid().ToString("N"));
@@ -52,7 +53,8 @@ public sealed class RunningServer : IAsyncDisposable
                 raids: raids,
                 draws: draws,
                 world: world,
-                logs: log
+                logs: log,
+                chatAddress: chatAddress
             ),
             dataDir
         );

@@ -10,5 +10,6 @@ public static class Verbs
         GalleryVerb.Gallery,
         ScreensVerb.Screens,
         RaidBattleVerb.Verb,
+        EditorVerb.Editor,
     ];
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Qx.Chat;
 using Qx.Net;
 using Qx.Protocol;
 using Qx.Shop;
@@ -31,6 +32,7 @@ public sealed record ClientSettings(
     public const string SimpleTerrainKey = "device.simpleTerrain";
     public const string GameServiceLeaderboardKey = "gameService.leaderboardId";
     public const string RatingPageUrlKey = "store.ratingUrl";
+    public const string ForumPageUrlKey = "forum.pageUrl";
 
     /// <summary>The game's page in the application store, where an update is fetched; empty when none is named.</summary>
     public string StorePageUrl { get; init; } = string.Empty;
@@ -55,6 +57,12 @@ public sealed record ClientSettings(
 
     /// <summary>The web page that hosts the game, which the desktop then plays; empty when the game runs on its own.</summary>
     public string WebHostName { get; init; } = string.Empty;
+
+    /// <summary>The players' forum, which the chat lock offers; empty when none is named.</summary>
+    public string ForumPageUrl { get; init; } = string.Empty;
+
+    /// <summary>How the chat reaches its server (the server's address itself comes with the server information).</summary>
+    public ChatConnectionSettings Chat { get; init; } = new();
 
     /// <summary>The check and making of play-money purchase signatures, with the billing key; null when none is set.</summary>
     public PurchaseSignature? BillingSignature { get; init; }
@@ -88,6 +96,17 @@ public sealed record ClientSettings(
             BillingSignature = BillingSignatureOf(json),
             WebHostName = Text(root, WebHostNameKey) ?? string.Empty,
             SimpleTerrain = Flag(root, SimpleTerrainKey) ?? true,
+            ForumPageUrl = Text(root, ForumPageUrlKey) ?? string.Empty,
+            Chat = new ChatConnectionSettings
+            {
+                Domain = Text(root, ChatConnectionSettings.DomainKey) ?? ChatConnectionSettings.DefaultDomain,
+                RoomPassword = Text(root, ChatConnectionSettings.RoomPasswordKey) ?? string.Empty,
+                PlaintextOnLoopback = Flag(root, ChatConnectionSettings.PlaintextOnLoopbackKey) ?? false,
+                TrustedAuthority = ChatConnectionSettings.LoadAuthority(
+                    Environment.GetEnvironmentVariable("BRAKKVAL_CHAT_TRUSTED_AUTHORITY")
+                        ?? Text(root, ChatConnectionSettings.TrustedAuthorityKey)
+                ),
+            },
         };
     }
 

@@ -47,6 +47,7 @@ public static partial class GameApplication
         engine.RegisterScene(GameManager.EDIT_SCENE, EditSceneName, EditScene.Build);
         engine.RegisterScene(GameManager.FIGHT_SCENE, FightSceneName, FightScene.Build);
         engine.RegisterScene(GameManager.PAUSE_SCENE, PauseSceneName, BuildPause);
+        EditorScene.Register(engine);
     }
 
     private static void BuildLoading(Scene scene) => BuildLoadingScene(scene);
@@ -88,8 +89,16 @@ public static partial class GameApplication
         Qx.Attack.AttackUIManager.ResetClassState();
         Qx.Net.InternetConnectionMonitor.ResetClassState();
         Qx.Shop.TransactionsHelper.instance = null;
+        Qx.Guild.PlayerDetailsPopupBehaviour.ResetClassState();
+        Qx.Guild.GuildViewer.ResetClassState();
         Qx.Shop.InAppPurchaseManager.ResetClassState();
+        Qx.Shop.SpecialOfferPopupBehaviour.ResetClassState();
+        Qx.Shop.OfferPopupBehaviour.ResetClassState();
+        VillageEditor.ResetClassState();
         Qx.Platform.CustomKeyboard.parent = null;
+        Qx.Chat.ChatClient.ResetClassState();
+        Qx.Chat.ChatLockBehaviour.ResetClassState();
+        Qx.Social.CreateNicknamePopupBehaviour.ResetClassState();
         GameSettings.Reset();
         EngineLoop.ResetProcessWideState();
         GuiTheme.ForgetPaintedAhead();

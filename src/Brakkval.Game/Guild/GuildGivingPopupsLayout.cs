@@ -9,5 +9,7 @@ public static class GuildGivingPopupsLayout
     {
         DonateToGuildPanelLayout.Build(gui);
         HonorLevelUpLayout.Build(gui);
+        DonateTroopsPopupLayout.Build(gui);
+        GuildMemberHallOfFamePopupLayout.Build(gui);
     }
 }

@@ -137,6 +137,9 @@ public static class BattleMethods
             return ReplyText.SuccessAfterSeparator("0");
         }
         var reported = BattleSettlement.Read(text);
+        // Another final report of this battle is being run: the first keeps its text and its settlement.
+        if (battle.State is Finished or Canceled && battle.BattleText.Length > 0)
+            return AwaitSettlement(call, battle.Id);
         var start = Battles.StartOf(call, battle.Id);
         var runText = BattleSettlement.AgainstDefender(text, start?.DefenderText ?? "");
         // Kept before the run: a battle whose report is being run is not abandoned by the next search.
@@ -164,6 +167,23 @@ public static class BattleMethods
         if (outcome is not null)
             BattleSettlement.Settle(call, battle.Id, call.PlayerId, defenderId, outcome, call.NowMs, start?.RevengeOf);
         return RegainReply(settled.RegainChance, settled.RegainTypes, afterFlag: true);
+    }
+
+    /// <summary>How long a second final report waits for the first one's settlement, a step at a time.</summary>
+    public static readonly TimeSpan SettlementWait = TimeSpan.FromMinutes(2);
+
+    private static readonly TimeSpan SettlementStep = TimeSpan.FromMilliseconds(25);
+
+    /// <summary>The draws of the battle once the report being run has settled it, waited for outside the turn.</summary>
+    private static string AwaitSettlement(MethodCall call, long battleId)
+    {
+        for (var waited = TimeSpan.Zero; waited < SettlementWait; waited += SettlementStep)
+        {
+            call.Outside(() => Task.Delay(SettlementStep).Wait(SettlementWait));
+            if (Battles.Find(call, battleId) is { Settled: true } settled)
+                return RegainReply(settled.RegainChance, settled.RegainTypes, afterFlag: true);
+        }
+        throw new RequestRefused(ErrorCode.Message, "The battle is still being settled");
     }
 
     /// <summary>The two regain draws of a final report, after the flag for a raid and without it for a mission.</summary>

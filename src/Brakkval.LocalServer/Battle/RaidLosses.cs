@@ -48,6 +48,14 @@ public static class RaidLosses
         command.ExecuteNonQuery();
     }
 
+    /// <summary>Whether raids have settled losses that the owner's client has not seen.</summary>
+    public static bool Pending(MethodCall call, int ownerId)
+    {
+        using var command = call.Command("SELECT 1 FROM unseen_raid_losses WHERE defender_id = $d LIMIT 1");
+        command.Parameters.AddWithValue("$d", ownerId);
+        return command.ExecuteScalar() is not null;
+    }
+
     /// <summary>
     /// Takes the raids' losses the owner's client has not seen from a village it saves; answers the village's new
     /// text, or null when there is nothing to take.

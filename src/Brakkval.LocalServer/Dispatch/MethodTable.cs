@@ -22,6 +22,7 @@ public sealed class MethodTable
         SessionMethods.Register(table);
         AccountMethods.Register(table);
         PlayerDataMethods.Register(table);
+        RewardGems.Register(table);
         PurchaseMethods.Register(table);
         StorePurchaseMethods.Register(table);
         OfferMethods.Register(table);
@@ -34,6 +35,9 @@ public sealed class MethodTable
         QuestMethods.Register(table);
         LogMethods.Register(table);
         GuildMethods.Register(table);
+        GuildDonationMethods.Register(table);
+        GuildWorkshopMethods.Register(table);
+        GuildHistoryMethods.Register(table);
         UnservedMethods.Register(table);
         return table;
     }

@@ -20,8 +20,8 @@ public static class CollectableGifts
             Gift.GiftType.GuildLeagueEnd or Gift.GiftType.GuildQuestReward => false,
             // Pending: guild war log page
             Gift.GiftType.GuildWarEnd or Gift.GiftType.GuildWarStart => false,
-            // Pending: guild bonus page
-            Gift.GiftType.GuildmateBonusGift => false,
+            // The info centre's guild-bonus page lists them; "ugm" takes a collected one away.
+            Gift.GiftType.GuildmateBonusGift => true,
             // Pending: guild quests
             Gift.GiftType.GuildQuestEnd or Gift.GiftType.GuildQuestStart => false,
             _ => false,

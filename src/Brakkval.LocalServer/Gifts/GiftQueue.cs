@@ -36,7 +36,8 @@ public static class GiftQueue
             return null;
         gift.giftId = (int)id;
         Gift.DeserializeGiftString(gift);
-        CreditGems(call, gift.recipientId, Gems(call, gift));
+        if (Gems(call, gift) is > 0 and var gems)
+            ServerGems.Credit(call, gift.recipientId, gems, "gift " + gift.giftId + " from " + source);
         return gift.giftId;
     }
 
@@ -118,15 +119,5 @@ public static class GiftQueue
                 gems += village.GetCurrencyAmountFromBonus(currency);
         }
         return gems;
-    }
-
-    /// <summary>Adds to the gem count the server hands the client; a negative amount takes gems back.</summary>
-    public static void CreditGems(MethodCall call, int playerId, int gems)
-    {
-        if (gems == 0)
-            return;
-        var account = Accounts.Get(call, playerId);
-        var current = account.GemsSet ?? Villages.Read(account.PlayerText).GetHardCurrency();
-        Accounts.Set(call, playerId, Accounts.Column.GemsSet, Math.Max(0, current + gems));
     }
 }

@@ -40,12 +40,18 @@ public sealed class LocalServerHost : IAsyncDisposable
     /// Runs until the process is stopped; prints the address once it answers, or says why it cannot use its data
     /// folder and ends. The runner fights rivals' raids.
     /// </summary>
-    public static int Run(int port, string dataDir, TextWriter output, IRaidRunner? raids = null)
+    public static int Run(
+        int port,
+        string dataDir,
+        TextWriter output,
+        IRaidRunner? raids = null,
+        string? chatAddress = null
+    )
     {
         LocalServerHost host;
         try
         {
-            host = Start(port, dataDir, raids: raids).GetAwaiter().GetResult();
+            host = Start(port, dataDir, raids: raids, chatAddress: chatAddress).GetAwaiter().GetResult();
         }
         catch (DataFolderFault fault)
         {
@@ -70,7 +76,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         IRaidRunner? raids = null,
         Random? draws = null,
         WorldSettings? world = null,
-        ILoggerProvider? logs = null
+        ILoggerProvider? logs = null,
+        string? chatAddress = null
     )
     {
         content ??= ContentFolders.OfRepository();
@@ -110,6 +117,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             Draws = draws ?? new Random(),
             World = world ?? LoadWorldSettings(),
             Log = logger,
+            ChatAddress = chatAddress ?? string.Empty,
         };
         var service = new ServiceEndpoint(site, MethodTable.Build(), logger);
         var files = new StaticContent(site);

@@ -36,10 +36,16 @@ public sealed class ServerSite
     /// Replays a reported raid to learn what it did, and fights rivals' raids; without one no raid takes anything,
     /// for a report's own figures are never believed.
     /// </summary>
+    /// <summary>Where clients find the chat server ("host:port"); empty when this server names none.</summary>
+    public string ChatAddress { get; init; } = string.Empty;
+
     public IRaidRunner? Raids { get; init; }
 
     /// <summary>Where the server tells of what it refused to believe and of the work it had to drop.</summary>
     public ILogger Log { get; init; } = NullLogger.Instance;
+
+    /// <summary>The villages of the stored texts, read once while they stay the stored ones.</summary>
+    public StoredVillages StoredVillages { get; } = new();
 
     /// <summary>
     /// Requests run one at a time: the village rules they read with are single-threaded. A battle run waits outside

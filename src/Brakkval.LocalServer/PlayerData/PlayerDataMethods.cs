@@ -19,7 +19,6 @@ public static class PlayerDataMethods
         table.Add(MethodCodes.PlayerDataIdentical, Access.Session, PlayerDataIdentical);
         table.Add(MethodCodes.SetPseudo, Access.Session, SetPseudo);
         table.Add(MethodCodes.AddTreeGems, Access.Session, AddTreeGems);
-        table.Add(MethodCodes.AddBonusGems, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.SetGameLanguage, Access.Session, SetLanguage);
         table.Add(MethodCodes.ProgressQuest, Access.Session, QuestRewards.Collect);
         table.Add(MethodCodes.OneTimeEventUpdate, Access.Session, Villages.StoreAndAcknowledge);
@@ -48,26 +47,26 @@ public static class PlayerDataMethods
         RivalRaids.WhileAway(call);
         var account = Accounts.Get(call, call.PlayerId);
         RaidLosses.Seen(call, call.PlayerId);
-        var village = Villages.Read(account.PlayerText);
+        var village = call.Site.StoredVillages.Read(account.Id, account.PlayerText);
+        var gems = ServerGems.HandedOver(call, account);
         var fields = ServerOwnedFields.ForOwner(
             account,
             village,
             GiftQueue.Delivered(call, account.Id),
-            ServerOwnedFields.Guild(call, account.Id)
+            ServerOwnedFields.Guild(call, account.Id),
+            gems
         );
-        HandOverGems(call, account);
-        var text = ServerOwnedFields.Imposed(account, village, account.PlayerText, null);
+        var text = ServerOwnedFields.Imposed(account, village, account.PlayerText, gems);
         return ReplyText.Success([.. fields, text, account.MissionsText]);
     }
 
     private static string VisitedVillage(MethodCall call, Account account)
     {
         account = Bots.Refresh(call, account);
-        var village = Villages.Read(account.PlayerText);
+        var village = call.Site.StoredVillages.Read(account.Id, account.PlayerText);
         var fields = ServerOwnedFields.ForVisitor(account, village, ServerOwnedFields.Guild(call, account.Id));
-        return ReplyText.Success(
-            [.. fields, ServerOwnedFields.Imposed(account, village, account.PlayerText, null), ""]
-        );
+        var text = ServerOwnedFields.Imposed(account, village, account.PlayerText, ServerGems.Count(account));
+        return ReplyText.Success([.. fields, text, ""]);
     }
 
     /// <summary>"upd": stores the village and answers with the server's own values.</summary>
@@ -81,14 +80,16 @@ public static class PlayerDataMethods
     public static string SaveReply(MethodCall call, Player village)
     {
         var account = Accounts.Get(call, call.PlayerId);
-        var fields = ServerOwnedFields.ForOwner(
-            account,
-            village,
-            GiftQueue.Delivered(call, account.Id),
-            ServerOwnedFields.Guild(call, account.Id)
+        var gems = ServerGems.HandedOver(call, account);
+        return ReplyText.Success(
+            ServerOwnedFields.ForOwner(
+                account,
+                village,
+                GiftQueue.Delivered(call, account.Id),
+                ServerOwnedFields.Guild(call, account.Id),
+                gems
+            )
         );
-        HandOverGems(call, account);
-        return ReplyText.Success(fields);
     }
 
     /// <summary>"pdi": the client reports its village unchanged since the last acknowledged save.</summary>
@@ -123,7 +124,10 @@ public static class PlayerDataMethods
         if (GemTreeAt(village, x, y) is not null)
             throw new RequestRefused(ErrorCode.Message, "The gem tree still stands");
         Villages.StoreFromBody(call);
-        return call.Site.Draws.Next(min, max);
+        var gems = call.Site.Draws.Next(min, max);
+        if (gems > 0)
+            ServerGems.CreditAddedByClient(call, call.PlayerId, gems, "a gem tree");
+        return gems;
     }
 
     private static Building? GemTreeAt(Player village, int x, int y) =>
@@ -188,27 +192,4 @@ public static class PlayerDataMethods
 
     /// <summary>"rgd": the defence log.</summary>
     private static string GetReplayData(MethodCall call) => ReplyText.Success(DefenceLog.Read(call, call.PlayerId));
-
-    /// <summary>
-    /// A gem count the server set goes out once; the stored village takes it too, so a game that quits before its
-    /// next save finds it at its next start.
-    /// </summary>
-    private static void HandOverGems(MethodCall call, Account account)
-    {
-        if (account.GemsSet is not { } gems)
-            return;
-        var stored = Villages.Read(account.PlayerText);
-        if (stored.GetHardCurrency() != gems)
-        {
-            stored.hardCurrency = new IntProtected(gems);
-            Accounts.StoreVillage(
-                call,
-                call.PlayerId,
-                stored.SerializeToStringV01(),
-                account.PlayerCacheBreaker,
-                Villages.Summary(stored)
-            );
-        }
-        Accounts.Set(call, call.PlayerId, Accounts.Column.GemsSet, null);
-    }
 }

@@ -1,22 +1,26 @@
+using System.Globalization;
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Protocol;
 
 namespace Qx.LocalServer;
 
 /// <summary>
-/// "pqm": a finished quest chapter's reward. The crafting tokens are the server's to keep, so it credits no more of
-/// them than the chapter the kept village stands at gives, and only once the village sent has moved past it.
+/// "pqm": a finished quest chapter's reward. The gems and the crafting tokens are the server's to keep, so it credits
+/// no more of them than the chapter the kept village stands at gives, only once the village sent has moved past it,
+/// and the chapter's gems once ever.
 /// </summary>
 public static class QuestRewards
 {
     public static string Collect(MethodCall call)
     {
+        var gems = call.IntOr("collectedGems", 0);
         var heroItemTokens = call.IntOr("collectedHeroItemTokens", 0);
         var artifactTokens = call.IntOr("collectedArtifactTokens", 0);
-        if (heroItemTokens < 0 || artifactTokens < 0)
+        if (gems < 0 || heroItemTokens < 0 || artifactTokens < 0)
             throw new RequestRefused(ErrorCode.Message, "Bad reward");
         var account = Accounts.Get(call, call.PlayerId);
-        if (heroItemTokens + (long)artifactTokens > 0)
+        if (gems + (long)heroItemTokens + artifactTokens > 0)
         {
             var kept = Villages.Read(account.PlayerText);
             var sent = Villages.FromBody(call, out _) ?? throw new RequestRefused(ErrorCode.Message, "No village");
@@ -26,12 +30,15 @@ public static class QuestRewards
                 || !MovedOn(diary, sent.Diary)
             )
                 throw new RequestRefused(ErrorCode.Message, "No chapter reward due");
-            var (heroDue, artifactDue) = Max(
-                TokensOf(chapter.GetCorrectBonusList(kept)),
-                TokensOf(chapter.GetCorrectBonusList(sent))
+            var due = Max(
+                RewardsOf(chapter.GetCorrectBonusList(kept), kept),
+                RewardsOf(chapter.GetCorrectBonusList(sent), sent)
             );
-            if (heroItemTokens > heroDue || artifactTokens > artifactDue)
+            if (heroItemTokens > due.HeroItem || artifactTokens > due.Artifact || gems > due.Gems)
                 throw new RequestRefused(ErrorCode.Message, "Bad reward");
+            var source = string.Create(CultureInfo.InvariantCulture, $"quest:{diary.QuestId}:{diary.ChapterId}");
+            if (gems > 0 && !ServerGems.CreditOnce(call, call.PlayerId, gems, source))
+                throw new RequestRefused(ErrorCode.Message, "No chapter reward due");
         }
         Villages.StoreFromBody(call);
         Accounts.Set(call, call.PlayerId, Accounts.Column.MasterTokens, Sum(account.MasterTokens, heroItemTokens));
@@ -56,13 +63,16 @@ public static class QuestRewards
                 )
         );
 
-    private static (int HeroItem, int Artifact) TokensOf(List<Bonus?> rewards)
+    private static (long Gems, int HeroItem, int Artifact) RewardsOf(List<Bonus?> rewards, Player village)
     {
-        var (heroItem, artifact) = (0, 0);
+        var (gems, heroItem, artifact) = (0L, 0, 0);
         foreach (var reward in rewards)
         {
             switch (reward)
             {
+                case CurrencyBonus { Currency: ShopStats.Currency.Gems } currency:
+                    gems += village.GetCurrencyAmountFromBonus(currency);
+                    break;
                 case FreeHeroItemCraftBonus tokens:
                     heroItem += tokens.Amount;
                     break;
@@ -71,11 +81,13 @@ public static class QuestRewards
                     break;
             }
         }
-        return (heroItem, artifact);
+        return (gems, heroItem, artifact);
     }
 
-    private static (int, int) Max((int, int) a, (int, int) b) =>
-        (Math.Max(a.Item1, b.Item1), Math.Max(a.Item2, b.Item2));
+    private static (long Gems, int HeroItem, int Artifact) Max(
+        (long Gems, int HeroItem, int Artifact) a,
+        (long Gems, int HeroItem, int Artifact) b
+    ) => (Math.Max(a.Gems, b.Gems), Math.Max(a.HeroItem, b.HeroItem), Math.Max(a.Artifact, b.Artifact));
 
     private static int Sum(int held, int added) => (int)Math.Min(int.MaxValue, (long)held + added);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Helpers;
 using Qx.Model;
 
 namespace Qx.LocalServer;
@@ -13,13 +14,21 @@ public static class ServerOwnedFields
 
     private const string NeverSet = "0001:01:01:00:00:00";
 
-    /// <summary>The fields for the player's own village; <paramref name="village"/> is its latest stored reading.</summary>
-    public static string[] ForOwner(Account account, Player village, string gifts, (int Id, int Role) guild) =>
-        Build(account, village, owner: true, gifts, guild);
+    /// <summary>
+    /// The fields for the player's own village; <paramref name="village"/> is its latest stored reading and
+    /// <paramref name="gems"/> the server's count, which replaces the client's.
+    /// </summary>
+    public static string[] ForOwner(
+        Account account,
+        Player village,
+        string gifts,
+        (int Id, int Role) guild,
+        int gems
+    ) => Build(account, village, owner: true, gifts, guild, gems);
 
     /// <summary>The fields that go with another player's village: nothing of that player's purse or inbox.</summary>
     public static string[] ForVisitor(Account account, Player village, (int Id, int Role) guild) =>
-        Build(account, village, owner: false, "", guild);
+        Build(account, village, owner: false, "", guild, null);
 
     /// <summary>The player's guild and role (an applicant's -1), as the guild store has them; (0, 0) for none.</summary>
     public static (int Id, int Role) Guild(MethodCall call, int playerId)
@@ -28,15 +37,21 @@ public static class ServerOwnedFields
         return Guilds.Membership(call, playerId);
     }
 
-    private static string[] Build(Account account, Player village, bool owner, string gifts, (int Id, int Role) guild)
+    private static string[] Build(
+        Account account,
+        Player village,
+        bool owner,
+        string gifts,
+        (int Id, int Role) guild,
+        int? gems
+    )
     {
         var fields = new string[Count];
         fields[0] = account.ProtectionMs > 0 ? DateText(account.ProtectionMs) : NeverSet;
         fields[1] = Number(guild.Id);
         fields[2] = Number(guild.Role);
         fields[3] = "";
-        // The client debits and credits gems itself; a number goes out only when the server changed them.
-        fields[4] = owner && account.GemsSet is { } gems ? Number(gems) : "";
+        fields[4] = owner && gems is { } count ? Number(count) : "";
         fields[5] = Number(owner ? account.BuilderToken : 0);
         fields[6] = Number(village.leagueID);
         fields[7] = Number(village.serverLeagueType);
@@ -62,17 +77,33 @@ public static class ServerOwnedFields
 
     /// <summary>
     /// The village text with the values only the server decides put back as the server keeps them, whatever the
-    /// client wrote: the shield's end, and the league the kept village was in. The text as it came when they agree.
+    /// client wrote: the gems, the shield's end, and the league of the kept village (its own when none was kept).
+    /// The text as it came when they agree; otherwise <paramref name="village"/>, the text's reading, takes them.
     /// </summary>
-    public static string Imposed(Account account, Player village, string text, Player? kept)
+    public static string Imposed(Account account, Player village, string text, int league, int gems)
     {
-        var league = kept is null ? (int)village.leagueID : (int)kept.leagueID;
-        if (village.protectionExpirationInMilliseconds == account.ProtectionMs && village.leagueID == league)
+        if (Agrees(account, village, league, gems))
             return text;
         village.protectionExpirationInMilliseconds = account.ProtectionMs;
         village.leagueID = league;
+        village.hardCurrency = new IntProtected(gems);
         return village.SerializeToStringV01();
     }
+
+    /// <summary>
+    /// The stored village as the player's own load or a visitor is given it, with the server's values; the village
+    /// handed in, which may be shared, is never changed.
+    /// </summary>
+    public static string Imposed(Account account, Player village, string text, int gems) =>
+        Agrees(account, village, village.leagueID, gems)
+            ? text
+            : Imposed(account, Villages.Read(text), text, village.leagueID, gems);
+
+    /// <summary>Whether the village shows the server's own values already.</summary>
+    public static bool Agrees(Account account, Player village, int league, int gems) =>
+        village.protectionExpirationInMilliseconds == account.ProtectionMs
+        && village.leagueID == league
+        && village.GetHardCurrency() == gems;
 
     /// <summary>A war record of a player in no war: no tickets, no attacks, no stars.</summary>
     private static string NoWarRecord(Player village) => "0|0||0|" + Number(Math.Max(1, village.GetTownhallLevel()));

@@ -37,11 +37,17 @@ public static class Villages
     /// <summary>
     /// Stores the village of the body, as <paramref name="completed"/> finishes it when given, or refuses the request:
     /// a village older than the stored one (a request sent outside the order can arrive after newer ones) must not
-    /// put an older village back, and what is not stored is never acknowledged.
+    /// put an older village back, and what is not stored is never acknowledged. The village answered is the stored
+    /// one's reading, kept for the requests that follow: read it, never change it.
     /// </summary>
     public static Player? StoreFromBody(MethodCall call, Func<string, string>? completed = null)
     {
-        var village = FromBody(call, out var text);
+        var stored = Accounts.Get(call, call.PlayerId);
+        // The village kept, sent again unchanged, was read and checked when it was stored.
+        var unchanged =
+            completed is null && call.BodyValue(DataKey) == stored.PlayerText && stored.PlayerText.Length > 0;
+        var text = stored.PlayerText;
+        var village = unchanged ? call.Site.StoredVillages.Read(stored.Id, text) : FromBody(call, out text);
         if (village is null)
             return null;
         if (
@@ -54,16 +60,23 @@ public static class Villages
             village = read;
             text = finished;
         }
-        var stored = Accounts.Get(call, call.PlayerId);
         // A village from a clock ahead of this machine's would stand above every later save of its player.
         if (call.CacheBreaker > call.Clock.RealTicks + ClockAhead.Ticks)
             throw new RequestRefused(ErrorCode.Message, "Village refused: built after now");
         if (call.CacheBreaker < stored.PlayerCacheBreaker)
             throw new RequestRefused(ErrorCode.Message, "Village refused: older than the one kept");
+        var gems = ServerGems.Saved(call, stored, village.GetHardCurrency());
+        var league = call.Site.StoredVillages.Read(stored.Id, stored.PlayerText).leagueID;
+        var losses = RaidLosses.Pending(call, call.PlayerId);
+        // The kept reading is shared: what changes it changes a reading of its own.
+        if (unchanged && (losses || !ServerOwnedFields.Agrees(stored, village, league, gems)))
+            village = Read(text);
         // A raid settled since the client last fetched the village is not undone by its save.
-        text = RaidLosses.TakeFrom(call, village) ?? text;
-        text = ServerOwnedFields.Imposed(stored, Read(text), text, Player.FromStringV01(stored.PlayerText, false));
+        if (losses && RaidLosses.TakeFrom(call, village) is { } taken)
+            text = taken;
+        text = ServerOwnedFields.Imposed(stored, village, text, league, gems);
         Accounts.StoreVillage(call, call.PlayerId, text, call.CacheBreaker, Summary(village));
+        call.Site.StoredVillages.Keep(call.PlayerId, text, village);
         return village;
     }
 

@@ -45,8 +45,9 @@ public abstract class PostedLogFile(ServerSite site, string dataDir, string file
         var request = context.Request;
         if (!HttpMethods.IsPost(request.Method) || !request.HasFormContentType)
             return Refused(StatusCodes.Status405MethodNotAllowed, "Only form posts are taken");
-        if (request.ContentLength is not { } length || length > MaxPostBytes)
-            return Refused(StatusCodes.Status413PayloadTooLarge, "Post too large");
+        // A post sent in chunks tells no length: its body is read up to the bound, and refused past it.
+        if (request.ContentLength > MaxPostBytes)
+            return TooLarge();
         if (SessionPlayer(request.Query) is not { } player)
             return Refused(StatusCodes.Status401Unauthorized, "Session expired", ErrorCode.SessionExpired);
         if (!Admit(player))
@@ -56,6 +57,10 @@ public abstract class PostedLogFile(ServerSite site, string dataDir, string file
         {
             context.Features.Get<IHttpMaxRequestBodySizeFeature>()?.MaxRequestBodySize = MaxPostBytes;
             form = await request.ReadFormAsync(context.RequestAborted);
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            return TooLarge();
         }
         catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException)
         {
@@ -118,6 +123,8 @@ public abstract class PostedLogFile(ServerSite site, string dataDir, string file
             writer.Write(entry);
         }
     }
+
+    private static (int, RequestRefused) TooLarge() => Refused(StatusCodes.Status413PayloadTooLarge, "Post too large");
 
     private static (int, RequestRefused) Refused(int status, string message, ErrorCode code = ErrorCode.Message) =>
         (status, new RequestRefused(code, message));

@@ -24,15 +24,19 @@ public static class SessionMethods
 
     /// <summary>
     /// "gsi": the environment, this very address exactly as the client asked it, whether an update is needed, and
-    /// where chat would be. The environment is never called "prod".
+    /// the chat server's address (empty when none runs, and the game then plays without chat). The environment is
+    /// never called "prod".
     /// </summary>
     private static string ServerInfo(MethodCall call)
     {
         ServiceNotices.RefuseDuringMaintenance(call);
-        var asked = new Uri(call.AskedBaseUrl);
-        var chat = asked.Host + ":" + asked.Port.ToString(CultureInfo.InvariantCulture);
         var update = ServiceNotices.IsUpdateRequired(call.Site) ? "1" : "0";
-        return ReplyText.SuccessAfterSeparator(ServerSite.EnvironmentName, call.AskedBaseUrl, update, chat);
+        return ReplyText.SuccessAfterSeparator(
+            ServerSite.EnvironmentName,
+            call.AskedBaseUrl,
+            update,
+            call.Site.ChatAddress
+        );
     }
 
     /// <summary>"abd": a device's account logs in; an unknown device is refused, so the client registers one.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Protocol;
 
@@ -12,6 +13,7 @@ public static class PurchaseMethods
 {
     // No shield lasts longer than this from now; a later end is a forged request.
     private static readonly TimeSpan LongestShield = TimeSpan.FromDays(60);
+    private const int BuilderHouseItemId = 8;
 
     public static void Register(MethodTable table)
     {
@@ -27,8 +29,7 @@ public static class PurchaseMethods
         table.Add(MethodCodes.RefillGuildQuestAttacks, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.BuyContentPack, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.ActivateSpecialArtifact, Access.Session, Villages.StoreAndAcknowledge);
-        // An achievement's gems and an army finished at once: the client has credited or spent the gems.
-        table.Add(MethodCodes.AchievementReward, Access.Session, Villages.StoreAndAcknowledge);
+        // An army finished at once: the client has spent the gems.
         table.Add(MethodCodes.InstantRecruitment, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.CancelInstantRecruitment, Access.Session, MethodTable.Acknowledge);
         table.Add(MethodCodes.RegainTroops, Access.Session, MethodTable.Acknowledge);
@@ -46,6 +47,7 @@ public static class PurchaseMethods
             TemplatePurchases.Check(call, village);
         }
         Villages.StoreFromBody(call);
+        SpendBuilderToken(call);
         if (call.Text("protection") is not null)
         {
             var endMs = call.Long("protection") / TimeSpan.TicksPerMillisecond;
@@ -55,6 +57,17 @@ public static class PurchaseMethods
             Accounts.Set(call, call.PlayerId, Accounts.Column.ProtectionMs, Math.Max(account.ProtectionMs, endMs));
         }
         return ReplyText.Success();
+    }
+
+    /// <summary>A builder hut bought while the player holds a free-hut token spends the token.</summary>
+    private static void SpendBuilderToken(MethodCall call)
+    {
+        if (WorldStats.GetInstance().GetShopStatsByShopId(call.IntOr("shopId", 0)) is not { } row)
+            return;
+        if (row.GetTypeId() != ShopStats.ItemType.Building || row.GetItemID() != BuilderHouseItemId)
+            return;
+        if (Accounts.Get(call, call.PlayerId).BuilderToken > 0)
+            Accounts.Set(call, call.PlayerId, Accounts.Column.BuilderToken, 0);
     }
 
     /// <summary>"agt": gems of an accelerated gem tree, drawn up to but not including the maximum.</summary>

@@ -41,7 +41,8 @@ public static class StorePurchaseMethods
         var gems =
             item?.GetItemID() ?? option?.OfferedGems ?? OfferGemsWithin(purchase.ProductId, call.IntOr("quantity", 0));
         StoreOrders.Add(call, purchase, gems);
-        CreditGems(call, gems);
+        if (gems > 0)
+            ServerGems.Credit(call, call.PlayerId, gems, "store order " + purchase.OrderId);
         if (purchase.ProductId == BuilderOfferProductId)
             Accounts.Set(call, call.PlayerId, Accounts.Column.BuilderToken, 1);
         if (item is not null)
@@ -90,16 +91,6 @@ public static class StorePurchaseMethods
             }
         }
         return Math.Clamp(quantity, 0, Math.Min(most, MaxStoreGems));
-    }
-
-    // The next player-data or save reply hands the client the new count, which replaces its own.
-    private static void CreditGems(MethodCall call, int gems)
-    {
-        if (gems == 0)
-            return;
-        var account = Accounts.Get(call, call.PlayerId);
-        var current = account.GemsSet ?? Villages.Read(account.PlayerText).GetHardCurrency();
-        Accounts.Set(call, call.PlayerId, Accounts.Column.GemsSet, current + gems);
     }
 
     private static string Answer(string flag, int gems) =>

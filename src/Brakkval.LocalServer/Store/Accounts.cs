@@ -22,8 +22,11 @@ public sealed record Account
     public required long ProtectionMs { get; init; }
     public required int BuilderToken { get; init; }
 
-    /// <summary>A gem count the server set, which the next player-data reply hands to the client; null when none.</summary>
-    public required int? GemsSet { get; init; }
+    /// <summary>The player's gems as the server counts them; null for an account from before it kept a count.</summary>
+    public required int? Gems { get; init; }
+
+    /// <summary>Gems credited since a reply last carried the count to the player's own client.</summary>
+    public required int GemsUnseen { get; init; }
     public required int MasterTokens { get; init; }
     public required int MasterArtifactTokens { get; init; }
     public required string GameLanguage { get; init; }
@@ -115,7 +118,6 @@ public static class Accounts
         MissionsText,
         ProtectionMs,
         BuilderToken,
-        GemsSet,
         MasterTokens,
         MasterArtifactTokens,
         GameLanguage,
@@ -132,7 +134,6 @@ public static class Accounts
             Column.MissionsText => "missions_text",
             Column.ProtectionMs => "protection_ms",
             Column.BuilderToken => "builder_token",
-            Column.GemsSet => "gems_set",
             Column.MasterTokens => "master_tokens",
             Column.MasterArtifactTokens => "master_artifact_tokens",
             Column.GameLanguage => "game_language",
@@ -157,7 +158,8 @@ public static class Accounts
             MissionsText = row.GetString(row.GetOrdinal("missions_text")),
             ProtectionMs = row.GetInt64(row.GetOrdinal("protection_ms")),
             BuilderToken = (int)row.GetInt64(row.GetOrdinal("builder_token")),
-            GemsSet = row.IsDBNull(row.GetOrdinal("gems_set")) ? null : (int)row.GetInt64(row.GetOrdinal("gems_set")),
+            Gems = row.IsDBNull(row.GetOrdinal("gems")) ? null : (int)row.GetInt64(row.GetOrdinal("gems")),
+            GemsUnseen = (int)row.GetInt64(row.GetOrdinal("gems_unseen")),
             MasterTokens = (int)row.GetInt64(row.GetOrdinal("master_tokens")),
             MasterArtifactTokens = (int)row.GetInt64(row.GetOrdinal("master_artifact_tokens")),
             GameLanguage = row.GetString(row.GetOrdinal("game_language")),

@@ -57,6 +57,7 @@ public sealed class ServerDatabase
             command.ExecuteNonQuery();
         }
         WorldSchema.Upgrade(connection);
+        UpgradeGems(connection);
         if (!hadDeviceLogins)
             GrantEarlierDeviceLogins(connection);
         // SQLite opens a file it may not write for reading alone, and fails only at the first write.
@@ -96,6 +97,25 @@ public sealed class ServerDatabase
         command.ExecuteNonQuery();
     }
 
+    /// <summary>
+    /// A database from before the server kept every gem count: a count it had set and not yet handed over becomes
+    /// the count, and the others are read from the villages when first needed.
+    /// </summary>
+    private static void UpgradeGems(SqliteConnection connection)
+    {
+        using var columns = connection.CreateCommand();
+        columns.CommandText = "SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name = 'gems'";
+        if ((long)columns.ExecuteScalar()! > 0)
+            return;
+        using var add = connection.CreateCommand();
+        add.CommandText = """
+            ALTER TABLE accounts ADD COLUMN gems INTEGER;
+            ALTER TABLE accounts ADD COLUMN gems_unseen INTEGER NOT NULL DEFAULT 0;
+            UPDATE accounts SET gems = gems_set WHERE gems_set IS NOT NULL;
+            """;
+        add.ExecuteNonQuery();
+    }
+
     private static bool HasTable(SqliteConnection connection, string name)
     {
         using var command = connection.CreateCommand();
@@ -115,8 +135,9 @@ public sealed class ServerDatabase
             (left, right) => string.Compare(left, right, StringComparison.OrdinalIgnoreCase)
         );
         using var command = connection.CreateCommand();
-        // A committed transaction is on disk before the reply: a killed server loses no acknowledged save.
-        command.CommandText = "PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;";
+        // A committed transaction is in the write-ahead log before the reply, so a killed server loses no acknowledged
+        // save; the log is flushed to the disk at its checkpoints rather than at every commit.
+        command.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;";
         command.ExecuteNonQuery();
         return connection;
     }
@@ -143,7 +164,8 @@ public sealed class ServerDatabase
             level INTEGER NOT NULL DEFAULT 1,
             protection_ms INTEGER NOT NULL DEFAULT 0,
             builder_token INTEGER NOT NULL DEFAULT 0,
-            gems_set INTEGER,
+            gems INTEGER,
+            gems_unseen INTEGER NOT NULL DEFAULT 0,
             master_tokens INTEGER NOT NULL DEFAULT 0,
             master_artifact_tokens INTEGER NOT NULL DEFAULT 0,
             game_language TEXT NOT NULL DEFAULT '',
@@ -162,6 +184,13 @@ public sealed class ServerDatabase
             product_id TEXT NOT NULL,
             gems INTEGER NOT NULL,
             credited_ms INTEGER NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS gem_rewards (
+            player_id INTEGER NOT NULL REFERENCES accounts (id),
+            source TEXT NOT NULL,
+            gems INTEGER NOT NULL,
+            credited_ms INTEGER NOT NULL,
+            PRIMARY KEY (player_id, source)
         );
         CREATE TABLE IF NOT EXISTS defence_log (
             id INTEGER PRIMARY KEY AUTOINCREMENT,

@@ -11,20 +11,14 @@ public static class UnservedMethods
     private static readonly string[] Codes =
     [
         // Pending: guild membership, lobby, donations and workshop
-        "dong",
         "ggh",
-        "gghf",
-        "gglog",
         "ggmwd",
         "ggr",
         "ghf",
-        "ugp",
         "gls",
         "cls",
         // Pending: guild wars, guild quests, seasons, leagues and events
         "cgw",
-        "cgwb",
-        "sgwb",
         "gaw",
         "gtw",
         "grfw",
@@ -51,13 +45,10 @@ public static class UnservedMethods
         "ggqrt",
         "sgq",
         "gdss",
-        "gdt",
         "gst",
         "sed",
         // Pending: offers, gifts and quests
         "spm",
-        "dtm",
-        "rtm",
         "llm",
         "glm",
     ];

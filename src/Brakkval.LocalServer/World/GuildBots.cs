@@ -76,6 +76,7 @@ public static class GuildBots
         Arrive(call, guild);
         AcceptApplicants(call, guild);
         RequestTroops(call, guild);
+        GuildBotDonations.Settle(call, guild.Id);
     }
 
     private static void Arrive(MethodCall call, StoredGuild guild)

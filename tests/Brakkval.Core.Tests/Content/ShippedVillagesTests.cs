@@ -198,3 +198,60 @@ public sealed class ShippedVillagesTests : IDisposable
         Assert.Equal(WorldStats.MAX_TOWNHALL_LEVEL, previousTownhall);
     }
 }
+
+/// <summary>A village written in the designers' format reads back as the same village.</summary>
+[Collection(SharedServicesCollection.Name)]
+public sealed class VillageLayoutWritingTests : IDisposable
+{
+    private static readonly WorldStats Game = ShippedTables.Load();
+
+    public VillageLayoutWritingTests()
+    {
+        CoreServices.Reset();
+        CoreServices.Clock = new ManualClock(1_700_000_000_000L);
+        WorldStats.SetInstance(Game);
+    }
+
+    public void Dispose() => CoreServices.Reset();
+
+    [Theory]
+    [InlineData("starter.txt")]
+    [InlineData("rivals/rival-04.txt")]
+    [InlineData("rivals/rival-10.txt")]
+    public void Every_shipped_village_written_out_reads_back_with_the_same_buildings_and_header(string file)
+    {
+        var layout = VillageLayout.Load(ShippedVillagesTests.Folder(file));
+        var player = layout.CreatePlayer();
+        var text = VillageLayout.ToText(player, layout.Name);
+        var again = VillageLayout.Parse(text, "written");
+
+        Assert.Equal(layout.Buildings.OrderBy(b => (b.Y, b.X)), again.Buildings.OrderBy(b => (b.Y, b.X)));
+        Assert.Equal(
+            (layout.Name, layout.TownhallLevel, layout.DefenderId, layout.Gold, layout.Beer, layout.Gems),
+            (again.Name, again.TownhallLevel, again.DefenderId, again.Gold, again.Beer, again.Gems)
+        );
+        Assert.Empty(again.FindBreaches(again.CreatePlayer()));
+    }
+
+    [Fact]
+    public void Two_large_buildings_of_one_kind_side_by_side_stay_two()
+    {
+        var layout = VillageLayout.Load(ShippedVillagesTests.Folder("starter.txt"));
+        var player = layout.CreatePlayer();
+        var mine = layout.Buildings.First(b => b.Type == BuildingStats.TYPE_GOLD_FACTORY);
+        var width = Game.GetBuildingStats(mine.Type, mine.Level)!.GetWidth();
+        // A second mine right of the first, and one below it a cell to the left: each must keep its square.
+        foreach (var (dx, dy) in new[] { (width, 0), (-1, width) })
+        {
+            var extra = new Building(mine.Type, mine.Level, 0, mine.X + dx, mine.Y + dy, 0, 0, 0, false);
+            if (player.InsertBuildingEditorMode(extra) != Player.BuyResult.Done)
+                continue;
+        }
+        var again = VillageLayout.Parse(VillageLayout.ToText(player, "Two mines"), "written");
+        Assert.Equal(
+            ShippedVillagesTests.Buildings(player).Count(b => b.GetTypeId() == mine.Type),
+            again.Buildings.Count(b => b.Type == mine.Type)
+        );
+        Assert.True(again.Buildings.Count(b => b.Type == mine.Type) >= 2);
+    }
+}

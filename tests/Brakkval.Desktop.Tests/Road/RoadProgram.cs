@@ -45,9 +45,12 @@ internal sealed class RoadProgram : IDisposable
     public bool HasExited => process.HasExited;
 
     /// <summary>The local server on a free loopback port; returns once it answers, with its address.</summary>
-    public static (RoadProgram Server, string Address) Serve(string dataDir)
+    public static (RoadProgram Server, string Address) Serve(string dataDir, string? chatAddress = null)
     {
-        var server = new RoadProgram("server", Start(["serve", "--port", "0", "--data-dir", dataDir], null));
+        string[] arguments = chatAddress is null
+            ? ["serve", "--port", "0", "--data-dir", dataDir]
+            : ["serve", "--port", "0", "--data-dir", dataDir, "--chat", chatAddress];
+        var server = new RoadProgram("server", Start(arguments, null));
         var line = server.Next(TimeSpan.FromSeconds(60), l => l.Contains("listening on ", StringComparison.Ordinal));
         if (line is null)
             Assert.Fail("The local server did not start: " + server.Errors);

@@ -34,6 +34,9 @@ public sealed class ProcessWideStateTests
         "Qx.Engine.HttpService.ServerCertificateCheck",
         "Qx.Engine.GuiSkin.Source",
         "Qorm.EngineConsole",
+        // The game-service sign-in the desktop installs, and the activity a fresh start makes anew from it.
+        "Qx.Social.SocialAndroidConnector.MakeActivity",
+        "Qx.Social.SocialAndroidConnector.Activity",
         // The rules' tables, the language and what is read with them load once a process; CoreServices.Reset
         // forgets them with the services, for a test world.
         "Qx.Model.WorldStats",

@@ -10,6 +10,8 @@ public sealed class ChatServer : IDisposable
     public const string Domain = "chat.localhost";
     public const string Conference = "conference." + Domain;
 
+    private readonly bool owned = true;
+
     private ChatServer(string folder, int port, string? certificate)
     {
         Folder = folder;
@@ -35,6 +37,25 @@ public sealed class ChatServer : IDisposable
         server.Run(certificates);
         return server;
     }
+
+    /// <summary>
+    /// The plain chat server the test run shares (its address in BRAKKVAL_CHAT_ADDRESS), or a new one of this
+    /// class's own when the run has none.
+    /// </summary>
+    public static ChatServer Shared()
+    {
+        var address = Environment.GetEnvironmentVariable("BRAKKVAL_CHAT_ADDRESS");
+        if (string.IsNullOrEmpty(address))
+            return Start();
+        var port = int.Parse(
+            address[(address.LastIndexOf(':') + 1)..],
+            System.Globalization.CultureInfo.InvariantCulture
+        );
+        return new ChatServer(string.Empty, port, null, owned: false);
+    }
+
+    private ChatServer(string folder, int port, string? certificate, bool owned)
+        : this(folder, port, certificate) => this.owned = owned;
 
     /// <summary>Makes a local authority and its certificates in a new folder; returns the folder.</summary>
     public static string MakeCertificates()
@@ -69,6 +90,8 @@ public sealed class ChatServer : IDisposable
 
     public void Dispose()
     {
+        if (!owned)
+            return;
         Stop();
         try
         {

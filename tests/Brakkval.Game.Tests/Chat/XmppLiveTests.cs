@@ -7,12 +7,15 @@ public sealed class XmppLiveTests : IClassFixture<XmppLiveTests.Server>
 {
     public sealed class Server : IDisposable
     {
-        public ChatServer Chat { get; } = ChatServer.Start();
+        public ChatServer Chat { get; } = ChatServer.Shared();
 
         public void Dispose() => Chat.Dispose();
     }
 
     private readonly ChatServer chat;
+
+    /// <summary>A room of this test alone: the chat server may be shared with other tests of the run.</summary>
+    private static string Room(string name) => name + "-" + Guid.NewGuid().ToString("N")[..8];
 
     public XmppLiveTests(Server server) => chat = server.Chat;
 
@@ -23,16 +26,17 @@ public sealed class XmppLiveTests : IClassFixture<XmppLiveTests.Server>
         using var bjorn = new XmppProbe(chat.Address);
         anna.WaitBound();
         bjorn.WaitBound();
-        anna.Join("en", "Anna");
-        bjorn.Join("en", "Bjorn");
+        var room = Room("en");
+        anna.Join(room, "Anna");
+        bjorn.Join(room, "Bjorn");
 
         const string text = "#63900000000000#<b>bold</b> & 'quoted' \"double\"\nsecond line {key} RGBA(1, 0, 0, 1) ÅÆØ";
-        anna.Client.SendRoomChatMessage("en", text);
+        anna.Client.SendRoomChatMessage(room, text);
 
         var seen = bjorn.NextMessage();
         Assert.Equal(text, seen.Text);
         Assert.Equal("groupchat", seen.Type);
-        Assert.Equal("en@" + XmppProbe.Muc + "/Anna", seen.From?.ToString());
+        Assert.Equal(room + "@" + XmppProbe.Muc + "/Anna", seen.From?.ToString());
         Assert.Equal(text, anna.NextMessage().Text);
     }
 
@@ -41,13 +45,14 @@ public sealed class XmppLiveTests : IClassFixture<XmppLiveTests.Server>
     {
         using var anna = new XmppProbe(chat.Address);
         anna.WaitBound();
-        anna.Join("history", "Anna");
-        anna.Client.SendRoomChatMessage("history", "before you came");
+        var room = Room("history");
+        anna.Join(room, "Anna");
+        anna.Client.SendRoomChatMessage(room, "before you came");
         anna.NextMessage();
 
         using var bjorn = new XmppProbe(chat.Address);
         bjorn.WaitBound();
-        bjorn.Client.EnterRoom("history", "Bjorn");
+        bjorn.Client.EnterRoom(room, "Bjorn");
         XmppProbe.Received replayed;
         do
         {
@@ -70,15 +75,16 @@ public sealed class XmppLiveTests : IClassFixture<XmppLiveTests.Server>
         _ = why;
         using var anna = new XmppProbe(chat.Address);
         anna.WaitBound();
-        anna.Join("locked-" + condition, "Anna", "secret");
+        var room = Room("locked");
+        anna.Join(room, "Anna", "secret");
         using var other = new XmppProbe(chat.Address);
         other.WaitBound();
 
-        other.Client.EnterRoom("locked-" + condition, password ?? "secret", nick);
+        other.Client.EnterRoom(room, password ?? "secret", nick);
 
         var error = Assert.IsType<XMPPRoomException>(other.NextError());
         Assert.Equal(condition, error.Condition);
-        Assert.Equal("locked-" + condition + "@" + XmppProbe.Muc, error.Room?.ToString());
+        Assert.Equal(room + "@" + XmppProbe.Muc, error.Room?.ToString());
         Assert.DoesNotContain(other.Presences, p => p.From?.Resource == nick);
     }
 
@@ -88,8 +94,9 @@ public sealed class XmppLiveTests : IClassFixture<XmppLiveTests.Server>
         const string nick = "An'na<&>\"";
         using var anna = new XmppProbe(chat.Address);
         anna.WaitBound();
-        anna.Join("odd", nick + "\u0001", "p'w<d>&");
-        anna.Client.SendRoomChatMessage("odd", "still here\u0002");
+        var room = Room("odd");
+        anna.Join(room, nick + "\u0001", "p'w<d>&");
+        anna.Client.SendRoomChatMessage(room, "still here\u0002");
 
         var echo = anna.NextMessage();
         Assert.Equal("still here", echo.Text);

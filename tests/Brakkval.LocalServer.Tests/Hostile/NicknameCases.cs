@@ -22,6 +22,11 @@ public sealed class NicknameCases : HostileSuite
         Named("a name with a field separator", IllFormed, "Bad#Name"),
         Named("a name too short", IllFormed, "ab"),
         Named("a name too long", IllFormed, "Abcdefghijklmnopq"),
+        // The chat reads a moderator, developer, bot or admin from these marks of a nickname.
+        Named("a name marked as the chat's moderator", IllFormed, ".Moderator"),
+        Named("a name marked as the chat's developer", IllFormed, "#Developer"),
+        Named("a name marked as the chat's bot", IllFormed, "$Herald"),
+        Named("a name marked as the chat's admin", IllFormed, "Admin."),
     ];
 
     public static TheoryData<string> Names => NamesOf(Rows);

@@ -1,3 +1,4 @@
+using Qx.Model;
 using Qx.Protocol;
 
 namespace Qx.Tests.Hostile;
@@ -80,6 +81,52 @@ public sealed class RewardCases : HostileSuite
         ),
         Quest("quest tokens where no chapter reward is due", 1),
         Quest("quest tokens that would overflow the count", int.MaxValue),
+        Achievement("achievement gems past the level's row", int.MaxValue, collect: true),
+        Achievement("achievement gems of a level the village has not collected", 1, collect: false),
+        new HostileCase(
+            "achievement gems of the same level twice",
+            Refused,
+            async w => [await w.Send("m=arm&achId=0&achLevel=0&reward=1", w.Alice, "data>" + w.Remembered, 2)]
+        )
+        {
+            Arrange = async w =>
+            {
+                w.Remembered = Collected(w.StoredVillage(w.Alice), 1);
+                Assert.Equal(
+                    "1",
+                    await w.Send("m=arm&achId=0&achLevel=0&reward=1", w.Alice, "data>" + w.Remembered, 1)
+                );
+            },
+        },
+        OnlineBonus("online bonus gems past the step's row", int.MaxValue, moveOn: true),
+        OnlineBonus("online bonus gems of a step the village has not moved past", 1, moveOn: false),
+        new HostileCase(
+            "online bonus gems of the same step twice in a day",
+            Refused,
+            async w => [await w.Send("m=cbg&collectedGems=1", w.Alice, "data>" + MovedOn(w.Remembered, 1), 4)]
+        )
+        {
+            // Step 1 collected, then a save that puts the village back at step 1.
+            Arrange = async w =>
+            {
+                w.Remembered = MovedOn(w.StoredVillage(w.Alice), 0);
+                Assert.StartsWith("1", await w.Send("m=upd&organizing=0", w.Alice, "data>" + w.Remembered, 1));
+                var collected = MovedOn(w.Remembered, 1);
+                Assert.Equal("1", await w.Send("m=cbg&collectedGems=1", w.Alice, "data>" + collected, 2));
+                Assert.StartsWith("1", await w.Send("m=upd&organizing=0", w.Alice, "data>" + w.Remembered, 3));
+            },
+        },
+        HostileCase.One(
+            "quest gems where no chapter reward is due",
+            Refused,
+            w =>
+                w.Send(
+                    QueryText.Method(MethodCodes.ProgressQuest).Add("collectedGems", 50),
+                    w.Alice,
+                    "data>" + w.StoredVillage(w.Alice),
+                    1
+                )
+        ),
         HostileCase.One(
             "quest tokens below zero",
             Refused,
@@ -113,6 +160,61 @@ public sealed class RewardCases : HostileSuite
                     "data>" + w.StoredVillage(w.Alice),
                     1
                 )
+        );
+
+    /// <summary>The village with the first level of achievement 0 collected, showing that many more gems.</summary>
+    private static string Collected(string text, int gems)
+    {
+        var village = Player.FromStringV01(text, false)!;
+        village.GetAllAchievementsProgression()![0][0] = Achievements.ACHIEVEMENT_COLLECTED;
+        village.StoreHardCurrency(gems);
+        return village.SerializeToStringV01();
+    }
+
+    /// <summary>The village one online bonus step further on, showing that many more gems.</summary>
+    private static string MovedOn(string text, int gems)
+    {
+        var village = Player.FromStringV01(text, false)!;
+        village.BonusCurrent++;
+        village.StoreHardCurrency(gems);
+        return village.SerializeToStringV01();
+    }
+
+    private static HostileCase Achievement(string name, int reward, bool collect) =>
+        HostileCase.One(
+            name,
+            Refused,
+            w =>
+            {
+                var village = w.StoredVillage(w.Alice);
+                var sent = collect ? Collected(village, 0) : village;
+                return w.Send(
+                    QueryText
+                        .Method(MethodCodes.AchievementReward)
+                        .Add("achId", 0)
+                        .Add("achLevel", 0)
+                        .Add("reward", reward),
+                    w.Alice,
+                    "data>" + sent,
+                    1
+                );
+            }
+        );
+
+    private static HostileCase OnlineBonus(string name, int gems, bool moveOn) =>
+        HostileCase.One(
+            name,
+            Refused,
+            w =>
+            {
+                var village = w.StoredVillage(w.Alice);
+                return w.Send(
+                    QueryText.Method(MethodCodes.AddBonusGems).Add("collectedGems", gems),
+                    w.Alice,
+                    "data>" + (moveOn ? MovedOn(village, 0) : village),
+                    1
+                );
+            }
         );
 
     private static Task<string> Tree(HostileWorld w, string method, string query) =>

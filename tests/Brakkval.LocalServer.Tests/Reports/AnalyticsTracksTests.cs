@@ -41,3 +41,39 @@ public sealed class AnalyticsTracksTests
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
     }
 }
+
+[Collection(ServerCollection.Name)]
+public sealed class ChunkedPostTests
+{
+    /// <summary>A form post sent in chunks, which tells no length before its body.</summary>
+    private static HttpRequestMessage Chunked(string address, string form)
+    {
+        var content = new StreamContent(new MemoryStream(System.Text.Encoding.ASCII.GetBytes(form)));
+        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(
+            "application/x-www-form-urlencoded"
+        );
+        var request = new HttpRequestMessage(HttpMethod.Post, address) { Content = content };
+        request.Headers.TransferEncodingChunked = true;
+        return request;
+    }
+
+    [Fact]
+    public async Task A_post_without_a_length_is_read_up_to_the_bound_and_refused_past_it()
+    {
+        await using var server = await RunningServer.Start();
+        var login = await server.NewPlayer();
+        var address = ClientReports.Path + "?uid=" + login.Id + "&sid=" + login.SessionId;
+        var file = Path.Combine(server.DataDir, ClientReports.FileName);
+
+        using var small = await server.Http.SendAsync(Chunked(address, "content=boom"));
+        Assert.Equal(HttpStatusCode.OK, small.StatusCode);
+        Assert.Contains("boom", File.ReadAllText(file), StringComparison.Ordinal);
+
+        var kept = File.ReadAllText(file);
+        var huge = "content=" + new string('x', PostedLogFile.MaxPostBytes + 10);
+        using var large = await server.Http.SendAsync(Chunked(address, huge));
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, large.StatusCode);
+        Assert.StartsWith("03", await large.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        Assert.Equal(kept, File.ReadAllText(file));
+    }
+}

@@ -38,7 +38,7 @@ public sealed class StorePurchaseTests : IAsyncLifetime
             [new("data", data), new("signature", signature)]
         );
 
-    // The gem count that the player-data reply hands over, which replaces the client's: empty when nothing changed.
+    // The gem count that the player-data reply hands over, which replaces the client's.
     private async Task<string> GemsHandedOver(Login login) => (await server.Load(login))[4];
 
     [Fact]
@@ -52,7 +52,7 @@ public sealed class StorePurchaseTests : IAsyncLifetime
 
         // Checked again, as after a game killed before it consumed the purchase: accepted, nothing more added.
         Assert.Equal("1#1#0", await Check(alice, data, Signature.Sign(data)));
-        Assert.Equal("", await GemsHandedOver(alice));
+        Assert.Equal((before + SmallPackGems).ToString(CultureInfo.InvariantCulture), await GemsHandedOver(alice));
     }
 
     [Fact]

@@ -87,7 +87,7 @@ public sealed class GiftQueueTests
         Assert.StartsWith("1", reply);
 
         fields = await server.Load(player);
-        Assert.Equal("", fields[4]);
+        Assert.Equal((gems + GiftGems).ToString(CultureInfo.InvariantCulture), fields[4]);
         Assert.Equal(gems + GiftGems, TestVillages.Gems(fields[^2]));
         // One token, from the gift itself: what the request claimed is not counted.
         Assert.Equal("1", fields[18]);

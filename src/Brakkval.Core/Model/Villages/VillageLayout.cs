@@ -213,6 +213,117 @@ public sealed class VillageLayout
                 or BuildingStats.TYPE_UNDEAD_2x2
                 or BuildingStats.TYPE_GRAVE;
 
+    // The characters a written legend gives out, in order; '.' is open ground.
+    private const string LegendCharacters =
+        "TgbBLhpoOuHWwcCaAdDeEfFiIjJkKlmMnNqQrRsStUvVxXyYzZ0123456789!$%&*+-=?@^~<>[](){};,'`|";
+
+    /// <summary>
+    /// The village in the designers' format: its header, a legend of every building kind and level, and the map.
+    /// Buildings of one kind share a character unless two of them would touch, which would make them one to a reader.
+    /// </summary>
+    public static string ToText(Player player, string name)
+    {
+        var buildings = new List<Building>();
+        var seen = new HashSet<Building>(ReferenceEqualityComparer.Instance);
+        if (player.map is { } map)
+        {
+            for (var y = 0; y < Size; y++)
+            for (var x = 0; x < Size; x++)
+            {
+                // Open ground holds a placeholder of no kind.
+                if (map[x, y] is { } building && building.GetTypeId() > 0 && seen.Add(building))
+                    buildings.Add(building);
+            }
+        }
+        // In map order, so a village written twice reads the same.
+        buildings.Sort(
+            (a, b) =>
+                a.GetMapPosition().Y != b.GetMapPosition().Y
+                    ? a.GetMapPosition().Y.CompareTo(b.GetMapPosition().Y)
+                    : a.GetMapPosition().X.CompareTo(b.GetMapPosition().X)
+        );
+        return Write(player, name, buildings, separateTouching: true);
+    }
+
+    private static string Write(Player player, string name, List<Building> buildings, bool separateTouching)
+    {
+        var stats = WorldStats.GetInstance();
+        var legend = new Dictionary<(int Type, int Level, int Own), char>();
+        var names = new List<(char Character, int Type, int Level)>();
+        var grid = new char[Size, Size];
+        for (var y = 0; y < Size; y++)
+        for (var x = 0; x < Size; x++)
+            grid[x, y] = OpenGround;
+        for (var i = 0; i < buildings.Count; i++)
+        {
+            var building = buildings[i];
+            var width = stats.GetBuildingStats(building.GetTypeId(), building.GetLevel())?.GetWidth() ?? 1;
+            // A building of two cells or more that touches one of its own kind gets a character of its own.
+            var own = separateTouching && width > 1 && TouchesItsKind(buildings, i, stats) ? i + 1 : 0;
+            var key = (building.GetTypeId(), building.GetLevel(), own);
+            if (!legend.TryGetValue(key, out var character))
+            {
+                if (legend.Count >= LegendCharacters.Length)
+                    throw new VillageLayoutException(name, 0, "the village has more kinds of building than characters");
+                character = LegendCharacters[legend.Count];
+                legend[key] = character;
+                names.Add((character, building.GetTypeId(), building.GetLevel()));
+            }
+            for (var dy = 0; dy < width; dy++)
+            for (var dx = 0; dx < width; dx++)
+            {
+                var (cx, cy) = (building.GetMapPosition().X + dx, building.GetMapPosition().Y + dy);
+                if (cx is >= 0 and < Size && cy is >= 0 and < Size)
+                    grid[cx, cy] = character;
+            }
+        }
+        var text = new System.Text.StringBuilder();
+        text.Append("name: ").Append(name).Append('\n');
+        text.Append("townhall: ").Append(Format(player.GetTownhallLevel())).Append('\n');
+        text.Append("defender: ").Append(Format(player.id)).Append('\n');
+        text.Append("level: ").Append(Format(player.GetLevel())).Append('\n');
+        text.Append("gold: ").Append(Format(player.GetGold())).Append('\n');
+        text.Append("beer: ").Append(Format(player.GetBeer())).Append('\n');
+        text.Append("nectar: ").Append(Format(player.GetNectar())).Append('\n');
+        text.Append("gems: ").Append(Format(player.GetHardCurrency())).Append('\n');
+        text.Append(LegendHeading).Append('\n');
+        foreach (var (character, type, level) in names)
+            text.Append(character)
+                .Append(' ')
+                .Append(stats.GetBuildingStats(type, level)?.GetName() ?? stats.GetBuildingStats(type, 1)?.GetName())
+                .Append(' ')
+                .Append(Format(level))
+                .Append('\n');
+        text.Append(MapHeading).Append('\n');
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+                text.Append(grid[x, y]);
+            text.Append('\n');
+        }
+        return text.ToString();
+    }
+
+    private static bool TouchesItsKind(List<Building> buildings, int index, WorldStats stats)
+    {
+        var a = buildings[index];
+        var aw = stats.GetBuildingStats(a.GetTypeId(), a.GetLevel())?.GetWidth() ?? 1;
+        for (var j = 0; j < buildings.Count; j++)
+        {
+            var b = buildings[j];
+            if (j == index || b.GetTypeId() != a.GetTypeId() || b.GetLevel() != a.GetLevel())
+                continue;
+            var bw = stats.GetBuildingStats(b.GetTypeId(), b.GetLevel())?.GetWidth() ?? 1;
+            var (pa, pb) = (a.GetMapPosition(), b.GetMapPosition());
+            var apart = pb.X > pa.X + aw || pa.X > pb.X + bw || pb.Y > pa.Y + aw || pa.Y > pb.Y + bw;
+            if (!apart)
+                return true;
+        }
+        return false;
+    }
+
+    private static string Format(int value) => value.ToString(CultureInfo.InvariantCulture);
+
     private static void ReadHeaderLine(string line, int lineNumber, string source, Dictionary<string, string> header)
     {
         var colon = line.IndexOf(':', StringComparison.Ordinal);

@@ -59,7 +59,12 @@ public static partial class ConsoleCommands
     {
         if (GetVillagePlayer() is null)
             return;
-        // Pending: offers
+        if (args.Length < 2 || !int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var pack))
+        {
+            EngineConsole.Print("Usage: o_getpackoffer <packId>");
+            return;
+        }
+        ImportantObjectHolder.EditUI?.GetBonusOfferFromPack(pack);
     }
 
     public static void ShowItemStats(string[] args) =>

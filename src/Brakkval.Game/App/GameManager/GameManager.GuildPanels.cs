@@ -8,15 +8,14 @@ public sealed partial class GameManager
     /// <summary>Opens the guild panel on a page; a player without a guild sees the guild list.</summary>
     public void ShowGuildPanel(int page)
     {
-        if (PlayerData is null)
+        if (PlayerData is not { } player)
             return;
-        // Pending: guild panel
+        var panel = Qx.Guild.GuildPanelPopupBehaviour.FindInactive();
+        var wanted = (Qx.Guild.GuildPanelPopupBehaviour.Page)page;
+        panel?.Display(player.gid < 1 ? Qx.Guild.GuildPanelPopupBehaviour.Page.Guilds : wanted, true);
     }
 
-    public void DisplayExpeditionPopup()
-    {
-        // Pending: guild panel
-    }
+    public void DisplayExpeditionPopup() => ShowGuildPanel((int)Qx.Guild.GuildPanelPopupBehaviour.Page.Quest);
 
     /// <summary>Shows the current war's attack panel, taking the war's changed mark.</summary>
     public void DisplayGuildAttackPopup()

@@ -45,7 +45,9 @@ public sealed partial class GameManager
         string alertText;
         if (req.Result == Request.ResultType.Success)
         {
-            if (string.IsNullOrEmpty(req.ChatServerIP) || string.IsNullOrEmpty(req.GameServerURL))
+            // An empty chat address is a server without chat, which the game plays on without; a missing one is a
+            // reply cut short.
+            if (req.ChatServerIP is null || string.IsNullOrEmpty(req.GameServerURL))
             {
                 // Checked before the address comparison: a reply without an address always "differs", and
                 // asking again there would never end.
@@ -109,7 +111,7 @@ public sealed partial class GameManager
     {
         ServerEnviroment = req.ServerEnvironment;
         EventsManager.InitializeEventService();
-        // Pending: chat
+        ApplyChatServer(req.ChatServerIP);
         BaseUrl = req.GameServerURL!;
         lastError = string.Empty;
         IsServerInfoAvailable = true;

@@ -267,7 +267,8 @@ public sealed partial class GameManager : Component
         ForgetInstance();
         // The announcements made once a run show again after the next login.
         Qx.Army.InstantTrainingPopupBehviaour.shownAtStart = false;
-        // Pending: offer popup
+        Qx.Shop.SpecialOfferPopupBehaviour.ResetClassState();
+        Qx.Shop.OfferPopupBehaviour.ResetClassState();
         Debug.Log("Destroying GameManager instance");
     }
 

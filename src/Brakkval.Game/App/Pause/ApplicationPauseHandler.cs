@@ -115,7 +115,7 @@ public sealed class ApplicationPauseHandler : Component
         )
             controller.GetNetworkManager().UpdatePlayerDataSynchronously(player);
         applicationPauseTime = Timestamp();
-        // Pending: chat
+        Qx.Chat.ChatPanel.FindChatPanel()?.StopChat();
     }
 
     private void GameResumed()
@@ -143,10 +143,7 @@ public sealed class ApplicationPauseHandler : Component
         isShowingNativeWindow = false;
     }
 
-    private static void ReconnectChat()
-    {
-        // Pending: chat
-    }
+    private static void ReconnectChat() => Qx.Chat.ChatPanel.FindChatPanel()?.ReconnectChat();
 
     /// <summary>Starts the game again at the loading scene, which logs in again by itself once it is ready.</summary>
     public void GameRestart()

@@ -32,6 +32,7 @@ public static class EditScene
         Qx.Heroes.HeroScreens.Build(gui);
         Qx.Attack.VillageBattleScreens.Build(gui);
         Qx.Army.InstantTrainingPopupLayout.Build(gui);
+        Qx.Guild.GuildScreens.Build(gui);
         Qx.Social.SocialScreens.Build(gui);
     }
 }

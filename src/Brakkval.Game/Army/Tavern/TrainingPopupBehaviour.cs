@@ -138,9 +138,7 @@ public sealed class TrainingPopupBehaviour : GenericPopupBehaviour
         }
         ClosePage();
         if (toggleBackChatPanel)
-        {
-            // Pending: chat panel
-        }
+            Qx.Chat.ChatPanel.FindChatPanel()?.ToggleChatWindow(null);
         if (ImportantObjectHolder.EditUI is { IsGone: false } hud)
             hud.UpdatePlayerData();
         base.Close();

@@ -160,7 +160,10 @@ public static class ReplayPageLayout
                 null
             );
         }
-        // Pending: player profile
+        // The attacker's name opens their profile.
+        var visit = new GameObject("VisitButton", row) { LocalPosition = new Vector3(-80f, 32f, 2f * Depth.Step) };
+        visit.AddComponent<Collider>().Size = new Vector2(200f, 30f);
+        info.m_buttonVisit = visit.AddComponent<UIButton>();
         row.AddComponent(info);
     }
 

@@ -203,7 +203,8 @@ public sealed class ReplayPopupBehaviour : UberInfoPage
     {
         HideLists();
         CloseWithoutFading();
-        // Pending: player profile
+        if (button.Data is int playerId && playerId != 0)
+            Qx.Guild.PlayerDetailsPopupBehaviour.FindInactive()?.Display(playerId, m_parentPanel);
     }
 
     public new void CloseWithoutFading()

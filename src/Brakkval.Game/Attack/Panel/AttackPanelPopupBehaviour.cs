@@ -296,7 +296,7 @@ public sealed partial class AttackPanelPopupBehaviour : GenericPopupBehaviour
     public void ShowWarStatus()
     {
         Close();
-        // Pending: guild panel
+        Qx.Guild.GuildPanelPopupBehaviour.FindInactive()?.Display(Qx.Guild.GuildPanelPopupBehaviour.Page.War, true);
     }
 
     public void ShowWarPointsDetails() =>

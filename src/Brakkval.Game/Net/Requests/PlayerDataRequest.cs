@@ -61,6 +61,9 @@ public sealed class PlayerDataRequest : Request
 
     private string? body;
 
+    /// <summary>The gems of the village this save sent, which the server's count in the reply is measured against.</summary>
+    private int sentGems;
+
     public PlayerDataRequest() { }
 
     public PlayerDataRequest(int userId, bool mainPlayer, OnPlayerDataRequestCompleteHandler handler)
@@ -164,6 +167,7 @@ public sealed class PlayerDataRequest : Request
     internal bool PrepareSave(PlayerDataVerifier? verifier)
     {
         body = PlayerData!.SerializeToStringV01();
+        sentGems = PlayerData.GetHardCurrency();
         if (verifier is null)
             return true;
         if (!verifier.IsUpdateRequired(body, out var digest))
@@ -224,7 +228,14 @@ public sealed class PlayerDataRequest : Request
     public override IReadOnlyList<KeyValuePair<string, string>>? GetRequestPOSTFields()
     {
         if (PlayerData is not null && Method != PLAYER_DATA_IDENTICAL_METHOD_SIGNATURE)
-            return [new("data", body ?? PlayerData.SerializeToStringV01())];
+        {
+            if (body is null)
+            {
+                body = PlayerData.SerializeToStringV01();
+                sentGems = PlayerData.GetHardCurrency();
+            }
+            return [new("data", body)];
+        }
         return Method switch
         {
             REPLAY_SET_AS_SEEN or REPLAY_SET_AS_REVENGED =>
@@ -245,6 +256,7 @@ public sealed class PlayerDataRequest : Request
                 ReadLoadedVillage(fields);
                 break;
             case UPDATE_PLAYER_DATA_METHOD_SIGNATURE:
+                KeepGemsSpentMeanwhile(fields);
                 PlayerData!.UpdateExternalVariables(fields, true);
                 PlayerData.actionInOrganizeMode = false;
                 break;
@@ -262,6 +274,19 @@ public sealed class PlayerDataRequest : Request
                 chatLanguageCooldown = fields[0].Length == 0 ? 0 : ParseLong(fields[0]);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The server's count answers the village this save sent; gems spent since it was sent stay spent, so the count
+    /// is applied as the difference from what was sent.
+    /// </summary>
+    private void KeepGemsSpentMeanwhile(string[] fields)
+    {
+        if (fields.Length <= 4 || fields[4].Length == 0 || PlayerData is null)
+            return;
+        var counted = ParseInt(fields[4]);
+        var held = PlayerData.GetHardCurrency();
+        fields[4] = Math.Max(0, held + counted - sentGems).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     protected override void RaiseCompleted() => RequestCompletedEvent?.Invoke(this);

@@ -147,6 +147,13 @@ public static class BonusConfirmationPanelLayout
         item.m_infoButton = Info(row, new Vector2(RowSize.X / 2f - 110f, 0f));
     }
 
+    /// <summary>A reward's row without a tick, in this popup's units: its icon on the left and its lines beside it.</summary>
+    public static BonusItem RewardRow(GameObject row)
+    {
+        row.Frame("Back", Vector2.Zero, RowSize, GuiTheme.For(row.Engine).Inset);
+        return Item(row, new Vector2(IconX, 0f), new Vector2(TextX, 0f), SpriteTextAnchor.MiddleLeft, 380f);
+    }
+
     // The row of a single reward: the lines centred; its icon is lifted above them and enlarged when shown.
     private static void SingleRow(GameObject row)
     {

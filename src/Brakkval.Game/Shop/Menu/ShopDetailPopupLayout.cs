@@ -65,7 +65,8 @@ public static class ShopDetailPopupLayout
         return slot.AddComponent(new ShieldPicture { Shape = shape, Days = days });
     }
 
-    private static void BuildingCard(GameObject card)
+    /// <summary>A building card: also the building shop's row, which leaves its stamp, lock and information aside.</summary>
+    public static void BuildingCard(GameObject card)
     {
         Card(card);
         _ = new GameObject(ShopDetailPopupBehaviour.ImageName, card)

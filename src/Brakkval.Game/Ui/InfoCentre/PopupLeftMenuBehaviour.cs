@@ -90,11 +90,7 @@ public sealed class PopupLeftMenuBehaviour : Component
         return 0;
     }
 
-    public int GetNewGuildGiftsNumber()
-    {
-        // Pending: guild bonus page
-        return 0;
-    }
+    public int GetNewGuildGiftsNumber() => Qx.Guild.GuildBonusPopupBehaviour.Find()?.GetNewGiftsNumber() ?? 0;
 
     /// <summary>Whether the player has seen the current live event; true when none runs.</summary>
     public bool IsEventSeen()

@@ -36,7 +36,6 @@ public sealed class UberInfoPopupBehaviour : GenericPopupBehaviour
     // Pending: guild war log page
     public UberInfoPage? m_warLogPopup;
 
-    // Pending: guild bonus page
     public UberInfoPage? m_guildBonusPopup;
 
     public UberInfoPage? MessagesPopup => m_messagePopup;

@@ -70,6 +70,7 @@ public static class UberInfoPopupLayout
         popup.m_whatsNewPopup = ChangelogPageLayout.Build(body, popup);
         popup.m_battlePopup = Qx.Attack.ReplayPageLayout.Build(body, popup);
         popup.m_messagePopup = Qx.Social.MessagesPageLayout.Build(body, popup);
+        popup.m_guildBonusPopup = Qx.Guild.GuildBonusPageLayout.Build(body, popup);
         root.AddComponent(popup);
         BuildMenu(root, body, popup);
         return popup;

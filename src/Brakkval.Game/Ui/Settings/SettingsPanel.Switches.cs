@@ -38,7 +38,7 @@ public sealed partial class SettingsPanel
             return;
         player.timeInChat = !player.timeInChat;
         DisableChatTime?.SetActive(!player.timeInChat);
-        // Pending: chat panel (redraw its channels with or without times)
+        Qx.Chat.ChatPanel.FindChatPanel()?.ChangeShowTimeInChat();
     }
 
     public void OnHeadTrackButton()

@@ -71,6 +71,9 @@ public partial class EditMapManager
         return WorldStats.ScreenToMap(new Vector3(-root.X, -root.Y, 1f));
     }
 
+    /// <summary>In the village editor buildings go down where they are put, at no cost and at no limit.</summary>
+    public bool editorMode;
+
     /// <summary>Asks the village to buy the held building where it stands, and answers whatever it says.</summary>
     public void AcceptBuyBuilding()
     {
@@ -79,6 +82,11 @@ public partial class EditMapManager
         if (view?.building is not { } building || shopRow is null || GameManager.GetPlayerData() is not { } player)
         {
             GetUIManager()?.ToggleBuyMode();
+            return;
+        }
+        if (editorMode)
+        {
+            PlaceInEditor(view, building, player);
             return;
         }
         switch (player.BuyAndInsertBuilding(shopRow, building))
@@ -111,6 +119,28 @@ public partial class EditMapManager
                 ProposeToBuyBuilder(shopRow);
                 break;
         }
+    }
+
+    private void PlaceInEditor(BuildingEditBehaviour view, Building building, Player player)
+    {
+        if (player.InsertBuildingEditorMode(building) != Player.BuyResult.Done)
+        {
+            MessagePopupBehaviour.DisplayMessage(
+                "{message_badplacement_title}",
+                "{message_badplacement_text}",
+                "{ok}",
+                null
+            );
+            CancelBuyBuilding();
+            return;
+        }
+        player.ClearBuildingsCache();
+        view.TryToBuyBuilding = false;
+        view.UnSelect();
+        selectedBuilding = null;
+        buildingBeingBuy = null;
+        if (GetUIManager() is { buyMode: true } ui)
+            ui.ToggleBuyMode();
     }
 
     private void OnBuildingBought(BuildingEditBehaviour view, Building building, ShopStats shopRow, Player player)

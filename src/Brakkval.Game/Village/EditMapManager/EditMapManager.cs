@@ -72,7 +72,6 @@ public partial class EditMapManager : MapManager
         GameObject.Name = nameof(EditMapManager);
         if (GetPlayerData() is { } player)
             BuildVillage(player);
-        // Pending: chat panel
     }
 
     private void BuildVillage(Player player)
@@ -145,7 +144,7 @@ public partial class EditMapManager : MapManager
             loading.Close();
         else if (GameManager.Instance is { } controller)
             controller.loadinScreenDone = true;
-        // Pending: chat panel
+        Qx.Chat.ChatPanel.FindChatPanel()?.StartChat();
     }
 
     protected override void OnRemove()

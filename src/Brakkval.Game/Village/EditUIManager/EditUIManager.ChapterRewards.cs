@@ -197,7 +197,7 @@ public partial class EditUIManager
                 ShowBonusGift(gift);
                 break;
             case Gift.GiftType.GuildmateBonusGift:
-                // Pending: guild bonus page
+                Qx.Guild.GuildBonusPopupBehaviour.Find()?.AddGift(gift);
                 rewardsToAcknowledge.RemoveAt(0);
                 UpdateNotificationStamp();
                 break;

@@ -230,9 +230,5 @@ public partial class EditUIManager
     }
 
     /// <summary>Asks the server for an offer pack's sale, for the special offer popup when the scene has one.</summary>
-    public void GetBonusOfferFromPack(int packId)
-    {
-        _ = packId;
-        // Pending: offer popup
-    }
+    public void GetBonusOfferFromPack(int packId) => Qx.Shop.SaleOfferPopupBehaviour.Find()?.SendRequest(packId);
 }

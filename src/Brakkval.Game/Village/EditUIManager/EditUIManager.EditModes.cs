@@ -69,7 +69,7 @@ public partial class EditUIManager
         if (buyMode)
         {
             HideHUD(false, false);
-            // Pending: chat panel
+            Qx.Chat.ChatPanel.FindChatPanel()?.Hide();
             BuyUIPanel?.GetComponent<UIPanel>()?.BringIn();
             map?.GenerateGrid(currentBuilding);
         }
@@ -150,7 +150,7 @@ public partial class EditUIManager
         architectMode = true;
         // The selection ends with the mode's start, and its name would wait in the HUD for the mode's end.
         BuildingNameLabel?.SetText(string.Empty, (Dictionary<string, string>?)null, false);
-        // Pending: chat panel
+        Qx.Chat.ChatPanel.FindChatPanel()?.AdjustToArchitectMode(true);
         mapModified = false;
         ArchitectNameLabel()?.SetText("{architect_tap_and_hold}", null, false);
         FitArchitectCaptionPlate();
@@ -193,7 +193,7 @@ public partial class EditUIManager
         DropHeldStashBuilding();
         architectMode = false;
         Controller?.NotificationManager?.ResumeQueue();
-        // Pending: chat panel
+        Qx.Chat.ChatPanel.FindChatPanel()?.AdjustToArchitectMode(false);
         var player = GameManager.GetPlayerData();
         if (saveMap)
             player?.ClearMapCopy();

@@ -215,15 +215,30 @@ public partial class EditUIManager
         shopMenuPopup?.Display(true);
     }
 
+    /// <summary>The guild button: the unrepaired hall's notice, else the guild panel (its search without a guild).</summary>
     public void DisplayGuildPopup()
     {
-        // Pending: guild panel
+        if (
+            GameManager.GetPlayerData() is not { } player
+            || Qx.Guild.PlayerDetailsPopupBehaviour.waitingForLeaveGuildConfirmation
+        )
+            return;
+        if (player.GetGuildHouseLevel() < 2)
+        {
+            Qx.Guild.GuildCastleIsNotBuiltBehaviour.Find()?.Display();
+            return;
+        }
+        Qx.Guild.GuildPanelPopupBehaviour.FindInactive()
+            ?.Display(
+                player.gid < 1
+                    ? Qx.Guild.GuildPanelPopupBehaviour.Page.Guilds
+                    : Qx.Guild.GuildPanelPopupBehaviour.Page.Lobby,
+                true
+            );
     }
 
-    public void DisplayWarDetailsPopup()
-    {
-        // Pending: guild panel
-    }
+    public void DisplayWarDetailsPopup() =>
+        Qx.Guild.GuildPanelPopupBehaviour.FindInactive()?.Display(Qx.Guild.GuildPanelPopupBehaviour.Page.War, true);
 
     public void DisplayLeaguesPopup()
     {
@@ -262,9 +277,13 @@ public partial class EditUIManager
 
     public void DisplayGuildQuestPopup() => Activities?.Display(TabbedPopupBehaviour.PageType.Expedition);
 
+    /// <summary>The side button of a running offer opens its popup again.</summary>
     public void DisplaySalePopup()
     {
-        // Pending: offers
+        if (Qx.Shop.SpecialOfferPopupBehaviour.CachedSaleDataPopup is not { } popup)
+            return;
+        popup.StopAllRoutines();
+        popup.Display();
     }
 
     /// <summary>The attack button's stamp tells that battles against players are open, with their popup when there.</summary>

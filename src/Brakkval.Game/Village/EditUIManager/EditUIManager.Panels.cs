@@ -239,7 +239,8 @@ public partial class EditUIManager
         if (player.crowns is not null)
             CrownsLabel?.Text = WorldStats.AddSpacesForBigNumbers(player.GetCrowns());
         RefreshWarBanner(player, now);
-        // Pending: chat panel
+        if (!player.IsGuildActive())
+            Qx.Chat.ChatPanel.FindChatPanel()?.TryToDisconnectGuild();
         Controller?.UpdatePlayerDataAchievements();
     }
 

@@ -2,6 +2,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Shop;
 using Qx.Ui;
 
 namespace Qx.Village;
@@ -82,12 +83,79 @@ public partial class EditUIManager : ISideButtonHost
     {
         foreach (var entry in SideOfferButtonList)
             entry.go?.SetActive(false);
-        // Pending: offers
+        if (PlayerData is not { } player)
+            return;
+        var popup = SpecialOfferPopupBehaviour.CachedSaleDataPopup;
+        if (
+            popup is { IsSaleOngoing: true }
+            && player.GetLevel() > 4
+            && SpecialOfferPopupBehaviour.CachedSaleData is { Options.Length: > 0 } offer
+        )
+        {
+            var listed = InAppPurchaseManager.Instance.GetProduct(
+                InAppPurchaseManager.SpecialOfferIDFromPrice(offer.Options[0].Price)
+            );
+            if (offer.IsOneTimeOffer() || listed is null)
+                return;
+            ShowOfferButton(
+                SaleButtonOf(offer),
+                popup.EndOfOfferInMillis,
+                offer.IconTitle() ?? string.Empty,
+                DisplaySalePopup
+            );
+            return;
+        }
+        if (!OfferPopupBehaviour.IsCurrentOfferValid())
+            return;
+        var kind = OfferPopupBehaviour.IsCurrentOfferLoki() ? SideOfferButton.OfferLoki : SideOfferButton.OfferHouse;
+        var end = OfferPopupBehaviour.expirationTime.Ticks / TimeSpan.TicksPerMillisecond;
+        ShowOfferButton(kind, end, "{edit_ui_offer}", () => OfferPopupBehaviour.DisplayCurrentOffer(this, true));
     }
 
-    public void DisplayOfferPopup()
+    /// <summary>The side button of a timed offer: the sale event's own, else the one of its first pack's first reward.</summary>
+    public static SideOfferButton SaleButtonOf(SpecialOffer offer)
     {
-        // Pending: offers
+        var saleButton = SpecialOffer.GetSaleButtonType();
+        if (saleButton is (int)SideOfferButton.FBSale or (int)SideOfferButton.HalloweenSale)
+            return (SideOfferButton)saleButton;
+        var first = offer.Options[0].Bonuses is { Length: > 0 } bonuses ? bonuses[0] : null;
+        return first switch
+        {
+            CurrencyBonus { Currency: ShopStats.Currency.Gold } => SideOfferButton.OfferGold,
+            CurrencyBonus { Currency: ShopStats.Currency.Beer } => SideOfferButton.OfferBeer,
+            CurrencyBonus { Currency: ShopStats.Currency.Nectar } => SideOfferButton.OfferNectar,
+            SuperHeroItemCraftBonus => SideOfferButton.OfferMasterCrafting,
+            SuperArtifactCraftBonus => SideOfferButton.OfferMasterArtifactCrafting,
+            _ => SideOfferButton.OfferSale,
+        };
+    }
+
+    private void ShowOfferButton(SideOfferButton kind, long endMillis, string name, Action open)
+    {
+        if (GetSideOfferButton(kind) is not { } button)
+            return;
+        button.SetActive(true);
+        button.GetComponent<UIButton>()?.SetValueChangedDelegate(_ => open());
+        if (button.GetComponent<SideButtonController>() is { } side)
+        {
+            side._buttonName = name;
+            side.Init(endMillis, ActivityTimeFormat);
+        }
+    }
+
+    /// <summary>The new-player offer shows itself once a run, after the special offer's answer and while no sale runs.</summary>
+    public void DisplayOfferPopup() => OfferPopupBehaviour.DisplayCurrentOffer(this, false);
+
+    private void OfferNewPlayerOfferIfDue(Player player)
+    {
+        if (
+            player.GetLevel() > 4
+            && !SpecialOfferPopupBehaviour.IsRequestSent
+            && SpecialOfferPopupBehaviour.CachedSaleDataPopup is not { IsSaleOngoing: true }
+            && !OfferPopupBehaviour.shownAtStart
+            && OfferPopupBehaviour.IsCurrentOfferValid()
+        )
+            DisplayOfferPopup();
     }
 
     public void DisplayCrossPromoPopup() => Qx.Social.CrossPromotionPopup.Find()?.Display();

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Qx.App;
 using Qx.Engine;
 using Qx.Model;
@@ -120,7 +121,7 @@ public partial class EditUIManager
     public void OnTutorialFinished()
     {
         Engine.FindObjectOfType<SettingsPanel>()?.ShowSettingsButton();
-        // Pending: chat panel
+        Qx.Chat.ChatPanel.FindChatPanel()?.HideChatButton(false);
     }
 
     /// <summary>Tells of the troops guild mates gave, in the guild's chat and as notices, once resources are in.</summary>
@@ -133,7 +134,33 @@ public partial class EditUIManager
             if (ready)
                 break;
         }
-        // Pending: chat panel
+        if (Qx.Chat.ChatPanel.FindChatPanel() is not { } chat)
+            yield break;
+        foreach (var gift in gifts)
+        {
+            if (gift.type != Gift.GiftType.TroopsDonation)
+                continue;
+            var prefix =
+                "#"
+                + (Time.UtcNow.Ticks / TimeSpan.TicksPerMillisecond).ToString(CultureInfo.InvariantCulture)
+                + "#"
+                + Qx.Chat.ChatPanel.SPECIALTAG
+                + "#";
+            var notice = DonationNotice(gift);
+            chat.ShowGuildLocalMessage(gift.senderName, prefix + notice);
+            NotificationPanel.Current?.AddText(notice, NotificationPanel.NotificationType.Information, false, null);
+            yield return Wait.Seconds(0.5f);
+        }
+    }
+
+    /// <summary>The gift's notice with the giver's name drawn as written.</summary>
+    private static string DonationNotice(Gift gift)
+    {
+        var text = gift.GetDisplayString();
+        var name = gift.senderName;
+        return name.Length > 0 && text.StartsWith(name, StringComparison.Ordinal)
+            ? TextMarkup.Literal(name) + text[name.Length..]
+            : text;
     }
 
     public void Arrange3ButtonRightBottomSide()

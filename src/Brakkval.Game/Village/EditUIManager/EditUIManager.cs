@@ -192,7 +192,7 @@ public partial class EditUIManager : Component
         }
         if (AttackButton is not null && AttackButton.GetComponent<FadingSprite>() is null && ShouldBlinkAttack(player))
             MakeAttackButtonBlink();
-        // Pending: offers
+        OfferNewPlayerOfferIfDue(player);
         DisplayActivities();
         UpdateSideButtons();
         if (accelerateButtonPriceLabel is not null)
@@ -236,7 +236,11 @@ public partial class EditUIManager : Component
             return;
         }
         var stack = Controller?.NotificationManager;
-        // Pending: chat panel
+        if (Qx.Chat.ChatPanel.FindChatPanel() is { } chat && chat.IsChatVisible())
+        {
+            chat.Hide();
+            return;
+        }
         if (stack is null || stack.IsScreenEmpty())
             AskToQuit();
     }

@@ -30,7 +30,15 @@ public static class ActivitiesPopupLayout
                 TabbedPopupLayout.Tab(engine, "Activities Tab Boosts", "{activities_boosts}")
             ),
         ];
-        // Pending: discount page (offers)
+        templates =
+        [
+            .. templates,
+            new(
+                TabbedPopupBehaviour.PageType.Discount,
+                engine.Templates.Register("Activities Page Discount", Qx.Shop.DiscountPageLayout.Build),
+                TabbedPopupLayout.Tab(engine, "Activities Tab Discount", "{activities_discount}")
+            ),
+        ];
         return TabbedPopupLayout.Build(root, TabbedPopupBehaviour.ActivitiesPanelName, "{activities_title}", templates);
     }
 

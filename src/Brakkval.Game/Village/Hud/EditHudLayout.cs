@@ -38,7 +38,7 @@ public static partial class EditHudLayout
         hud.TopUIPanel = BuildTop(top);
         var bottom = new GameObject(BottomContainerName, root);
         hud.BottomUIPanel = BuildBottom(bottom);
-        new GameObject(ChatContainerName, root);
+        Qx.Chat.ChatPanelLayout.Build(new GameObject(ChatContainerName, root));
         hud.BottomCenterUIPanel = BuildBottomCenter(root, hud);
         hud.SettingsPanel = AdoptSettings(guiRoot, root);
         return hud;

@@ -220,7 +220,7 @@ public abstract partial class GenericPopupBehaviour : Component
 
     private void HideChatAndShowHelp()
     {
-        // Pending: chat window
+        Qx.Chat.ChatPanel.FindChatPanel()?.Hide();
         // Pending: popup help
     }
 

@@ -1,0 +1,434 @@
+using System.Globalization;
+using System.Text;
+using Qx.App;
+using Qx.Engine;
+using Qx.Model;
+
+namespace Qx.Chat;
+
+// The channels: how a room's message becomes one coloured line, the three stores of at most fifty lines, the tags
+// of the guild room, which channel is shown, and the drawing of changed stores once a frame. What other players
+// wrote, their nicknames included, is shown as written and on one line: no key, tag, colour or line break is read
+// from it.
+public sealed partial class ChatPanel
+{
+    public const string PRESENCETAG = "[#PT#]";
+    public const string TROOPSREQUESTTAG = "[#TR#]";
+    public const string SPECIALTAG = "[TS]";
+    public const int maxLinesCount = 50;
+
+    public enum Role
+    {
+        Moderator = 0,
+        Developer = 1,
+        Bot = 2,
+        Admin = 3,
+        None = 4,
+    }
+
+    public static readonly char[] ROLE_SIGN = ['.', '#', '$'];
+
+    public static readonly Color MY_NAME_COLOR = Rgb(137, 237, 255);
+    public static readonly Color OTHERS_NAME_COLOR = Rgb(194, 255, 107);
+    public static readonly Color ORANGE = Rgb(255, 203, 45);
+    public static readonly Color BLUE = Rgb(110, 223, 237);
+    public static readonly Color WHITE = Rgb(255, 255, 255);
+    public static readonly Color TIME_COLOR = Rgb(176, 176, 176);
+    public static readonly Color[] ROLE_COLOR =
+    [
+        Rgb(252, 142, 4),
+        Rgb(4, 252, 198),
+        Rgb(255, 242, 0),
+        Rgb(252, 0, 255),
+    ];
+
+    public int worldLinesCount;
+    public int guildLinesCount;
+    public int recruitLinesCount;
+    public string finalTextWorld = string.Empty;
+    public string finalTextGuild = string.Empty;
+    public string finalTextRecruit = string.Empty;
+    public string finalTextWorldTime = string.Empty;
+    public string finalTextGuildTime = string.Empty;
+    public string finalTextRecruitTime = string.Empty;
+
+    /// <summary>The sender of each line, oldest first; null for a line nobody sent (the game's own notices).</summary>
+    public readonly List<string?> messageSendersWorld = [];
+    public readonly List<string?> messageSendersGuild = [];
+    public readonly List<string?> messageSendersRecruit = [];
+
+    public bool newMessage;
+    public bool messageToRead;
+
+    private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
+
+    /// <summary>The colour's mark in a line: "RGBA(r, g, b, a)" with three decimals.</summary>
+    public static string Mark(Color color) =>
+        string.Format(
+            CultureInfo.InvariantCulture,
+            "RGBA({0:F3}, {1:F3}, {2:F3}, {3:F3})",
+            color.R,
+            color.G,
+            color.B,
+            color.A
+        );
+
+    /// <summary>What the client sends into a room: "#", the game clock in milliseconds, "#", the text.</summary>
+    public static string PrepareMessage(string message) =>
+        "#" + GameManager.GetTimeNowInMiliseconds().ToString(CultureInfo.InvariantCulture) + "#" + message;
+
+    public static Role CheckChatRole(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+            return Role.None;
+        for (var i = 0; i < ROLE_SIGN.Length; i++)
+        {
+            if (name[0] == ROLE_SIGN[i])
+                return (Role)i;
+        }
+        return name[^1] == '.' ? Role.Admin : Role.None;
+    }
+
+    private static string ShownName(string sender, Role role) =>
+        role switch
+        {
+            Role.Moderator or Role.Developer or Role.Bot => sender[1..],
+            Role.Admin => sender[..^1],
+            _ => sender,
+        };
+
+    /// <summary>Text a player wrote, as one literal span on one line: line breaks and control characters become spaces.</summary>
+    public static string Literal(string text)
+    {
+        var line = new StringBuilder(text.Length);
+        foreach (var c in text)
+            line.Append(char.IsControl(c) ? ' ' : c);
+        return TextMarkup.Literal(line.ToString());
+    }
+
+    /// <summary>
+    /// Splits a received message into its time field and its text: "#digits#text" gives both; anything else is all
+    /// text with no time.
+    /// </summary>
+    public static (string? Field, string Text) SplitTime(string message)
+    {
+        if (message.Length < 3 || message[0] != '#')
+            return (null, message);
+        var end = message.IndexOf('#', 1);
+        if (end < 2)
+            return (null, message);
+        var field = message[1..end];
+        foreach (var c in field)
+        {
+            if (!char.IsAsciiDigit(c) && c is not '.' and not ',' and not '-')
+                return (null, message);
+        }
+        return (field, message[(end + 1)..]);
+    }
+
+    private static string TimePart(string? field) => field is null ? string.Empty : "#" + field + "#";
+
+    private bool IsMuted(string sender) => Player is { } player && player.ignoredOnChat.Contains(sender);
+
+    private static bool IsMe(string sender) => Player is { } player && sender == player.pseudo;
+
+    /// <summary>The ordinary line: name, ": ", then the text in its sender's role colour.</summary>
+    private static string OrdinaryLine(string sender, string message)
+    {
+        var role = CheckChatRole(sender);
+        var (field, text) = SplitTime(message);
+        var line =
+            Mark(IsMe(sender) ? MY_NAME_COLOR : OTHERS_NAME_COLOR)
+            + Literal(ShownName(sender, role))
+            + Mark(WHITE)
+            + ": "
+            + Mark(role == Role.None ? WHITE : ROLE_COLOR[(int)role])
+            + TimePart(field)
+            + Literal(text);
+        return role == Role.None ? line : line + Mark(WHITE);
+    }
+
+    public void OnMessageWorldInternal(string sender, string message, bool historyMessage) =>
+        ReceiveOrdinary(sender, message, historyMessage, IsTabDisabled(WorldChatButton), Channel.World);
+
+    public void OnMessageRecruitInternal(string sender, string message, bool historyMessage) =>
+        ReceiveOrdinary(sender, message, historyMessage, IsTabDisabled(WorldChatButton), Channel.Recruit);
+
+    private void ReceiveOrdinary(string sender, string message, bool history, bool markUnread, Channel channel)
+    {
+        if (IsMuted(sender))
+            return;
+        if (ChatState == Hidden && markUnread && !history)
+            messageToRead = true;
+        AddLine(channel, OrdinaryLine(sender, message), sender);
+    }
+
+    public void OnMessageGuildInternal(string sender, string message, bool historyMessage)
+    {
+        if (IsMuted(sender))
+            return;
+        var (field, bare) = SplitTime(message);
+        var time = TimePart(field);
+        string line;
+        if (bare == PRESENCETAG)
+            line = Mark(BLUE) + Literal(sender) + time + " {chat_player_joined}." + Mark(WHITE);
+        else if (bare == TROOPSREQUESTTAG)
+        {
+            line = Mark(ORANGE) + Literal(sender) + time + " {chat_player_requested}." + Mark(WHITE);
+            if (!historyMessage && !IsMe(sender))
+                Hud?.ShowTroopRequestsStamp(true);
+        }
+        else
+            line = OrdinaryLine(sender, message);
+        MarkGuildUnread(historyMessage);
+        AddLine(Channel.Guild, line, sender);
+    }
+
+    /// <summary>
+    /// Shows one of the game's own notices in the guild channel, without sending it: "#" time "#" "[TS]" "#" text
+    /// (the troops guild mates gave). Only the game says this; a room message that reads so is an ordinary line.
+    /// </summary>
+    public void ShowGuildLocalMessage(string sender, string messageToDisplay)
+    {
+        var (field, bare) = SplitTime(messageToDisplay);
+        var head = SPECIALTAG + "#";
+        if (!bare.StartsWith(head, StringComparison.Ordinal))
+        {
+            OnMessageGuildInternal(sender, messageToDisplay, false);
+            return;
+        }
+        var notice = bare[head.Length..];
+        MarkGuildUnread(false);
+        AddLine(Channel.Guild, Mark(ORANGE) + TimePart(field) + Literal(notice) + Mark(WHITE), sender);
+    }
+
+    private void MarkGuildUnread(bool history)
+    {
+        if (ChatState == Hidden && !history && IsTabDisabled(GuildChatButton) && !isGuildChatDisabled)
+            messageToRead = true;
+    }
+
+    public static void OnMessageWorld(string sender, string message, bool history) =>
+        FindChatPanel()?.OnMessageWorldInternal(sender, message, history);
+
+    public static void OnMessageGuild(string sender, string message, bool history) =>
+        FindChatPanel()?.OnMessageGuildInternal(sender, message, history);
+
+    public static void OnMessageRecruit(string sender, string message, bool history) =>
+        FindChatPanel()?.OnMessageRecruitInternal(sender, message, history);
+
+    /// <summary>Adds a finished line (no sender) to a channel: the game's own notices.</summary>
+    public void OnMessageWorldInternal(string message) => AddLine(Channel.World, message, null);
+
+    public void OnMessageGuildInternal(string message) => AddLine(Channel.Guild, message, null);
+
+    public void OnMessageRecruitInternal(string message) => AddLine(Channel.Recruit, message, null);
+
+    public enum Channel
+    {
+        World,
+        Guild,
+        Recruit,
+    }
+
+    private void AddLine(Channel channel, string line, string? sender)
+    {
+        ref var count = ref LinesCount(channel);
+        ref var plain = ref PlainText(channel);
+        ref var timed = ref TimeText(channel);
+        var senders = Senders(channel);
+        count++;
+        if (count > maxLinesCount)
+        {
+            plain = DropOldestLine(plain);
+            timed = DropOldestLine(timed);
+            count--;
+            if (senders.Count > 0)
+                senders.RemoveAt(0);
+        }
+        senders.Add(sender);
+        var withoutTime = SeparateTimeFromMessage(line, out var withTime);
+        plain = plain.Length == 0 ? withoutTime : withoutTime + "\n" + plain;
+        timed = timed.Length == 0 ? withTime : withTime + "\n" + timed;
+        newMessage = true;
+    }
+
+    private static string DropOldestLine(string text)
+    {
+        var last = text.LastIndexOf('\n');
+        return last < 0 ? string.Empty : text[..last];
+    }
+
+    /// <summary>
+    /// The line without its time field, and (out) the line with the hour and minute of that time in front. Only a
+    /// field outside the literal spans counts; a field that does not read gives midnight.
+    /// </summary>
+    public static string SeparateTimeFromMessage(string message, out string timeMessage)
+    {
+        var open = FirstOutsideLiteral(message, '#', 0);
+        var close = open < 0 ? -1 : FirstOutsideLiteral(message, '#', open + 1);
+        if (close < 0)
+        {
+            timeMessage = message;
+            return message;
+        }
+        var field = message[(open + 1)..close];
+        var cut = field.IndexOfAny(['.', ',']);
+        var digits = cut < 0 ? field : field[..cut];
+        if (!long.TryParse(digits, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ms))
+            ms = 0;
+        var plain = message[..open] + message[(close + 1)..];
+        timeMessage = Mark(TIME_COLOR) + WorldStats.GetTimeStringShort(InstantOf(ms)) + " " + plain;
+        return plain;
+    }
+
+    private static DateTime InstantOf(long ms) =>
+        ms >= 0 && ms <= DateTime.MaxValue.Ticks / TimeSpan.TicksPerMillisecond
+            ? new DateTime(ms * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc)
+            : new DateTime(0, DateTimeKind.Utc);
+
+    private static int FirstOutsideLiteral(string text, char wanted, int from)
+    {
+        var literal = false;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c == TextMarkup.LiteralOpen)
+                literal = true;
+            else if (c == TextMarkup.LiteralClose)
+                literal = false;
+            else if (!literal && i >= from && c == wanted)
+                return i;
+        }
+        return -1;
+    }
+
+    public void ClearWorldChat() => Clear(Channel.World);
+
+    public void ClearGuildChat() => Clear(Channel.Guild);
+
+    public void ClearRecruitChat() => Clear(Channel.Recruit);
+
+    private void Clear(Channel channel)
+    {
+        LinesCount(channel) = 0;
+        PlainText(channel) = string.Empty;
+        TimeText(channel) = string.Empty;
+        Senders(channel).Clear();
+    }
+
+    private ref int LinesCount(Channel channel)
+    {
+        switch (channel)
+        {
+            case Channel.Guild:
+                return ref guildLinesCount;
+            case Channel.Recruit:
+                return ref recruitLinesCount;
+            default:
+                return ref worldLinesCount;
+        }
+    }
+
+    private ref string PlainText(Channel channel)
+    {
+        switch (channel)
+        {
+            case Channel.Guild:
+                return ref finalTextGuild;
+            case Channel.Recruit:
+                return ref finalTextRecruit;
+            default:
+                return ref finalTextWorld;
+        }
+    }
+
+    private ref string TimeText(Channel channel)
+    {
+        switch (channel)
+        {
+            case Channel.Guild:
+                return ref finalTextGuildTime;
+            case Channel.Recruit:
+                return ref finalTextRecruitTime;
+            default:
+                return ref finalTextWorldTime;
+        }
+    }
+
+    public List<string?> Senders(Channel channel) =>
+        channel switch
+        {
+            Channel.Guild => messageSendersGuild,
+            Channel.Recruit => messageSendersRecruit,
+            _ => messageSendersWorld,
+        };
+
+    /// <summary>Gives the outputs their stores, with or without times, when something changed.</summary>
+    private void DrawChangedChannels()
+    {
+        if (!newMessage)
+            return;
+        DrawOutputs();
+        newMessage = false;
+    }
+
+    private void DrawOutputs()
+    {
+        var withTime = Player?.timeInChat ?? false;
+        OutputFieldWorld?.SetText(withTime ? finalTextWorldTime : finalTextWorld, null, false);
+        OutputFieldGuild?.SetText(withTime ? finalTextGuildTime : finalTextGuild, null, false);
+        OutputFieldRecruit?.SetText(withTime ? finalTextRecruitTime : finalTextRecruit, null, false);
+        ScrollList?.PositionItems();
+    }
+
+    public void ChangeShowTimeInChat() => DrawOutputs();
+
+    public void OnWorldChatButton(UIButton? button) => SelectTab(WorldChatButton);
+
+    public void OnRecruitChatButton(UIButton? button) => SelectTab(RecruitChatButton);
+
+    public void OnGuildChatButton(UIButton? button)
+    {
+        if (guildChatConnected)
+        {
+            SelectTab(GuildChatButton);
+            return;
+        }
+        if (Player is not { } player || player.gid >= 1 || player.IsInTutorial())
+            return;
+        Hide();
+        Hud?.DisplayGuildPopup();
+    }
+
+    private void SelectTab(UIButton? selected)
+    {
+        SetTabEnabled(WorldChatButton, selected != WorldChatButton);
+        SetTabEnabled(RecruitChatButton, selected != RecruitChatButton);
+        SetTabEnabled(GuildChatButton, selected != GuildChatButton && !isGuildChatDisabled);
+        ScrollList?.ScrollPosition = 0f;
+        UpdateOutputVisibility();
+    }
+
+    private bool GuildSelected => IsTabDisabled(GuildChatButton) && !isGuildChatDisabled;
+
+    public void UpdateOutputVisibility()
+    {
+        var guild = GuildSelected;
+        var world = !guild && IsTabDisabled(WorldChatButton);
+        OutputFieldGuild?.GameObject.SetActive(guild);
+        OutputFieldWorld?.GameObject.SetActive(world);
+        OutputFieldRecruit?.GameObject.SetActive(!guild && !world);
+        ScrollList?.PositionItems();
+    }
+
+    public SpriteText? GetOutputSpriteText() =>
+        GuildSelected ? OutputFieldGuild
+        : !IsTabDisabled(RecruitChatButton) ? OutputFieldWorld
+        : OutputFieldRecruit;
+
+    private List<string?> TouchedSenders() =>
+        GuildSelected ? messageSendersGuild
+        : !IsTabDisabled(RecruitChatButton) ? messageSendersWorld
+        : messageSendersRecruit;
+}

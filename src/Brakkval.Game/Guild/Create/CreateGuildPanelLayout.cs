@@ -1,0 +1,267 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Guild;
+
+/// <summary>
+/// The guild settings popup in the larger units: the name, the emblem carousel with its arrows, the country,
+/// the privacy and war toggles, the minimum crowns, and the create or update button; and the country chooser.
+/// </summary>
+public static class CreateGuildPanelLayout
+{
+    public const string CreateButtonName = "CreateGuildButton";
+    public const string NameFieldName = "GuildNameInputField";
+    public const string CloseButtonName = "CloseButton";
+    public static readonly Vector2 Size = new(1600f, 1150f);
+    public static readonly Vector2 CountrySize = new(1300f, 1100f);
+
+    public static readonly PopupSample Sample = new(
+        CreateGuildPanelPopupBehaviour.PopupName,
+        root => Build(root),
+        GuildSamples.ShowCreate,
+        [
+            CreateButtonName,
+            NameFieldName,
+            CloseButtonName,
+            "EmblemList",
+            "EmblemArrowLeft",
+            "EmblemArrowRight",
+            "ChooseCountryButton",
+            "PrivateGuildButton",
+            "WarParticipationButton",
+            "MinCrownsPlusButton",
+            "MinCrownsMinusButton",
+            "MinCrownsLabel",
+        ]
+    );
+
+    public static readonly PopupSample CountrySample = new(
+        GuildCountryPopupBehaviour.PopupName,
+        root => BuildCountries(root),
+        GuildSamples.ShowCountries,
+        ["CountryList", "OkButton", CloseButtonName]
+    );
+
+    public static void BuildAll(GameObject parent)
+    {
+        Build(parent);
+        BuildCountries(parent);
+    }
+
+    public static CreateGuildPanelPopupBehaviour Build(GameObject parent)
+    {
+        var panel = PopupFrames.Large(
+            parent,
+            CreateGuildPanelPopupBehaviour.PopupName,
+            "{create_guild_title}",
+            Size,
+            PopupDepths.Popup
+        );
+        var node = panel.GameObject;
+        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
+        LargePopupPieces.Text(
+            node,
+            "NameCaption",
+            "{create_guild_name}",
+            new Vector2(-500f, 380f),
+            TypeScale.Small,
+            300f,
+            SpriteTextAnchor.MiddleLeft
+        );
+        var field = node.TextField(
+            NameFieldName,
+            new Vector2(150f, 380f),
+            new Vector2(760f, 90f),
+            "{create_guild_enter_name}"
+        );
+        field.maxLength = CreateGuildPanelPopupBehaviour.LongestName;
+        field.Label?.SetCharacterSize(TypeScale.Small);
+        PopupFrames.Thicken(field.Frame);
+
+        var emblems = node.ScrollList(
+            "EmblemList",
+            new Vector2(0f, 190f),
+            new Vector2(900f, 220f),
+            ScrollOrientation.Horizontal
+        );
+        emblems.ItemSpacing = 60f;
+        PopupFrames.Thicken(emblems.GetComponent<NineSliceFrame>());
+        var left = LargePopupPieces.Button(
+            node,
+            "EmblemArrowLeft",
+            "<",
+            new Vector2(-560f, 190f),
+            new Vector2(110f, 130f),
+            ButtonLook.Blue
+        );
+        var right = LargePopupPieces.Button(
+            node,
+            "EmblemArrowRight",
+            ">",
+            new Vector2(560f, 190f),
+            new Vector2(110f, 130f),
+            ButtonLook.Blue
+        );
+
+        LargePopupPieces.Text(
+            node,
+            "CountryCaption",
+            "{create_guild_country}",
+            new Vector2(-500f, 10f),
+            TypeScale.Small,
+            300f,
+            SpriteTextAnchor.MiddleLeft
+        );
+        var country = LargePopupPieces.Text(node, "CountryLabel", "", new Vector2(40f, 10f), TypeScale.Small, 560f);
+        country.multiline = false;
+        var choose = LargePopupPieces.Button(
+            node,
+            "ChooseCountryButton",
+            "{create_guild_choose_country}",
+            new Vector2(530f, 10f),
+            new Vector2(300f, 84f),
+            ButtonLook.Blue
+        );
+        choose.Caption?.SetCharacterSize(TypeScale.Fine);
+
+        var privacy = LargePopupPieces.Button(
+            node,
+            "PrivateGuildButton",
+            "{create_guild_private_title}",
+            new Vector2(-330f, -140f),
+            new Vector2(560f, 90f),
+            ButtonLook.Blue
+        );
+        var wars = LargePopupPieces.Button(
+            node,
+            "WarParticipationButton",
+            "{create_guild_wars}",
+            new Vector2(330f, -140f),
+            new Vector2(560f, 90f),
+            ButtonLook.Blue
+        );
+        foreach (var toggle in new[] { privacy, wars })
+        {
+            toggle.Caption?.SetCharacterSize(TypeScale.Fine);
+            GuildsPageLayout.Toggle(toggle);
+        }
+
+        LargePopupPieces.Text(
+            node,
+            "MinCrownsCaption",
+            "{create_guild_min_crowns}",
+            new Vector2(-500f, -290f),
+            TypeScale.Small,
+            420f,
+            SpriteTextAnchor.MiddleLeft
+        );
+        var minus = LargePopupPieces.Button(
+            node,
+            "MinCrownsMinusButton",
+            "-",
+            new Vector2(150f, -290f),
+            new Vector2(96f, 84f),
+            ButtonLook.Blue
+        );
+        var value = LargePopupPieces.Text(node, "MinCrownsLabel", "", new Vector2(330f, -290f), TypeScale.Body, 220f);
+        var plus = LargePopupPieces.Button(
+            node,
+            "MinCrownsPlusButton",
+            "+",
+            new Vector2(510f, -290f),
+            new Vector2(96f, 84f),
+            ButtonLook.Blue
+        );
+
+        var create = LargePopupPieces.Button(
+            node,
+            CreateButtonName,
+            "",
+            new Vector2(0f, -450f),
+            new Vector2(560f, 120f),
+            ButtonLook.Green
+        );
+        if (create.Caption is { } caption)
+        {
+            caption.SetCharacterSize(TypeScale.Small);
+            caption.multiline = true;
+        }
+        var popup = new CreateGuildPanelPopupBehaviour
+        {
+            CloseButton = close.GameObject,
+            selectableList = emblems,
+            GuildNameInputField = field,
+            EmblemArrowLeft = left,
+            EmblemArrowRight = right,
+            CreateGuildButton = create,
+            ChooseCountryButton = choose,
+            CountryLabel = country,
+            PrivateGuildButton = privacy,
+            WarParticipationButton = wars,
+            MinCrownsPlusButton = plus,
+            MinCrownsMinusButton = minus,
+            MinCrownsLabel = value,
+            CreateGuildButtonLabel = create.Caption,
+            NumberOfIcons = Math.Max(GuildEmblems.Count(node.Engine), GuildSamples.EmblemCount),
+        };
+        node.AddComponent(popup);
+        return popup;
+    }
+
+    public static GuildCountryPopupBehaviour BuildCountries(GameObject parent)
+    {
+        var panel = PopupFrames.Large(
+            parent,
+            GuildCountryPopupBehaviour.PopupName,
+            "{create_guild_country}",
+            CountrySize,
+            PopupDepths.Popup
+        );
+        var node = panel.GameObject;
+        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, CountrySize);
+        var list = node.ScrollList(
+            "CountryList",
+            new Vector2(0f, 40f),
+            new Vector2(1100f, 760f),
+            ScrollOrientation.Vertical
+        );
+        list.ItemSpacing = 6f;
+        PopupFrames.Thicken(list.GetComponent<NineSliceFrame>());
+        var loading = LargePopupPieces.Text(node, "Loading", "{Loading}", new Vector2(0f, 40f), TypeScale.Body);
+        loading.offsetZ = 4f * Depth.Step;
+        var ok = LargePopupPieces.Button(
+            node,
+            "OkButton",
+            "{ok}",
+            new Vector2(0f, -440f),
+            new Vector2(360f, 100f),
+            ButtonLook.Green
+        );
+        var popup = new GuildCountryPopupBehaviour
+        {
+            CloseButton = close.GameObject,
+            m_okButton = ok,
+            m_countryItemsList = list,
+            m_loadingLabel = loading.GameObject,
+            m_listTemplate = new Template("GuildCountryRow", CountryRow),
+        };
+        node.AddComponent(popup);
+        return popup;
+    }
+
+    private static void CountryRow(GameObject row)
+    {
+        var size = new Vector2(1080f, 84f);
+        row.AddComponent<Collider>().Size = size;
+        var button = row.Button("Button", "", Vector2.Zero, size, ButtonLook.Blue, null);
+        PopupFrames.ThickenButton(button);
+        var shade = row.Frame("Shade", Vector2.Zero, size, GuiTheme.For(row.Engine).Inset);
+        shade.OffsetZ = 2f * Depth.Step;
+        shade.Tint = new Color(0f, 0f, 0f, 0.35f);
+        shade.GameObject.SetActive(false);
+        var title = LargePopupPieces.Heavy(row, "Title", "", Vector2.Zero, TypeScale.Small);
+        title.offsetZ = 4f * Depth.Step;
+        title.maxWidth = 1000f;
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Qx.Army;
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Guild;
+
+/// <summary>
+/// Troops for a guildmate: every kind the boats can give in a row across the top, the chosen ones below with
+/// their remove buttons, and the slots they take beside the donate button.
+/// </summary>
+public static class DonateTroopsPopupLayout
+{
+    public const string DonateButtonName = "DonateTroopsButton";
+    public const string CloseButtonName = "CloseButton";
+    public const string TroopListName = "TroopList";
+    public const string ChosenListName = "ChosenList";
+    public static readonly Vector2 Size = new(1900f, 1200f);
+    private static readonly Vector2 ItemSize = new(300f, 400f);
+    private static readonly Vector2 ChosenSize = new(170f, 200f);
+
+    public static readonly PopupSample Sample = new(
+        DonateTroopsPopupBehaviour.PopupName,
+        root => Build(root),
+        ShowSample,
+        [TroopListName, ChosenListName, "NothingChosen", "SpaceBar", DonateButtonName, CloseButtonName]
+    );
+
+    /// <summary>A request of twelve slots.</summary>
+    private static void ShowSample() => DonateTroopsPopupBehaviour.Find()?.Display(1, 12);
+
+    public static DonateTroopsPopupBehaviour Build(GameObject parent)
+    {
+        var panel = PopupFrames.Large(
+            parent,
+            DonateTroopsPopupBehaviour.PopupName,
+            "{guilddonate_title}",
+            Size,
+            PopupDepths.Popup
+        );
+        var node = panel.GameObject;
+        LargePopupPieces.Text(node, "Hint", "{guilddonate_hint}", new Vector2(0f, 460f), TypeScale.Body, 1600f);
+        var troops = node.ScrollList(
+            TroopListName,
+            new Vector2(0f, 150f),
+            new Vector2(1740f, 440f),
+            ScrollOrientation.Horizontal
+        );
+        PopupFrames.Thicken(troops.GameObject.GetComponent<NineSliceFrame>());
+        troops.ItemSpacing = 16f;
+
+        LargePopupPieces.Text(
+            node,
+            "ChosenCaption",
+            "{guilddonate_chosen}",
+            new Vector2(-870f, -150f),
+            TypeScale.Small,
+            500f,
+            SpriteTextAnchor.MiddleLeft
+        );
+        var chosen = node.ScrollList(
+            ChosenListName,
+            new Vector2(-300f, -290f),
+            new Vector2(1140f, 210f),
+            ScrollOrientation.Horizontal
+        );
+        PopupFrames.Thicken(chosen.GameObject.GetComponent<NineSliceFrame>());
+        var nothing = new GameObject("NothingChosen", node)
+        {
+            LocalPosition = new Vector3(-300f, -290f, 3f * Depth.Step),
+        };
+        LargePopupPieces.Text(nothing, "Text", "{guilddonate_nothing}", Vector2.Zero, TypeScale.Body, 1000f);
+
+        LargePopupPieces.Text(
+            node,
+            "SpaceCaption",
+            "{guilddonate_space}",
+            new Vector2(600f, -190f),
+            TypeScale.Small,
+            560f
+        );
+        var space = LargePopupPieces.Bar(node, "SpaceBar", new Vector2(600f, -270f), 560f);
+        var donate = LargePopupPieces.Button(
+            node,
+            DonateButtonName,
+            "{guilddonate_donate}",
+            new Vector2(600f, -420f),
+            new Vector2(520f, 140f),
+            ButtonLook.Green
+        );
+        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
+
+        var popup = new DonateTroopsPopupBehaviour
+        {
+            troopList = troops,
+            troopItemTemplate = TroopItem,
+            chosenList = chosen,
+            chosenItemTemplate = ChosenItem,
+            nothingChosen = nothing,
+            donateButton = donate,
+            spaceBar = space,
+            CloseButton = close.GameObject,
+        };
+        return node.AddComponent(popup);
+    }
+
+    /// <summary>One kind of troop: the whole card chooses one more, as does its add button.</summary>
+    private static GameObject TroopItem(GameObject mover)
+    {
+        var item = new GameObject("TroopItem", mover);
+        var theme = GuiTheme.For(item.Engine);
+        var frame = LargePopupPieces.Button(item, "Frame", string.Empty, Vector2.Zero, ItemSize, ButtonLook.Blue);
+        frame.NormalStyle = PopupFrames.Thick(theme.Parchment);
+        frame.PressedStyle = PopupFrames.Thick(theme.Inset);
+        frame.DisabledStyle = PopupFrames.Thick(theme.Inset);
+        frame.Frame!.Style = frame.NormalStyle;
+        var holder = new GameObject("BigThumbTroops", item) { LocalPosition = new Vector3(0f, 50f, 2f * Depth.Step) };
+        var picture = TrainingGridLayout.Portrait(holder, 1.3f);
+        var locked = LargePopupPieces.Heavy(item, "Locked", string.Empty, new Vector2(0f, -60f), TypeScale.Small);
+        locked.multiline = true;
+        locked.maxWidth = ItemSize.X - 20f;
+        locked.anchor = SpriteTextAnchor.LowerCenter;
+        locked.offsetZ = 4f * Depth.Step;
+        var add = LargePopupPieces.Button(
+            item,
+            "ButtonAddTroop",
+            string.Empty,
+            new Vector2(0f, -150f),
+            new Vector2(240f, 90f),
+            ButtonLook.Green
+        );
+        add.GameObject.LocalPosition = add.GameObject.LocalPosition with { Z = 3f * Depth.Step };
+        var price = LargePopupPieces.Heavy(
+            add.GameObject,
+            "Price",
+            "{guilddonate_add}",
+            new Vector2(0f, 4f),
+            TypeScale.Small
+        );
+        price.offsetZ = 2f * Depth.Step;
+        var container = item.AddComponent<UIListItemFixedContainer>();
+        container.m_fixedSize = ItemSize;
+        item.AddComponent(
+            new DonateTroopItem
+            {
+                Picture = picture,
+                Locked = locked,
+                AddButton = add,
+                Price = price,
+                Frame = frame,
+            }
+        );
+        return item;
+    }
+
+    /// <summary>One chosen kind: its picture, how many, and a button to take one back.</summary>
+    private static GameObject ChosenItem(GameObject mover)
+    {
+        var item = new GameObject("ChosenItem", mover);
+        var holder = new GameObject("Picture", item) { LocalPosition = new Vector3(0f, 10f, 2f * Depth.Step) };
+        TrainingGridLayout.Portrait(holder, 0.8f);
+        var amount = LargePopupPieces.Heavy(item, "Amount", string.Empty, new Vector2(0f, -70f), TypeScale.Body);
+        amount.offsetZ = 4f * Depth.Step;
+        var remove = LargePopupPieces.Button(
+            item,
+            "ButtonRemove",
+            "-",
+            new Vector2(60f, 70f),
+            new Vector2(70f, 70f),
+            ButtonLook.Red
+        );
+        remove.GameObject.LocalPosition = remove.GameObject.LocalPosition with { Z = 4f * Depth.Step };
+        var container = item.AddComponent<UIListItemFixedContainer>();
+        container.m_fixedSize = ChosenSize;
+        return item;
+    }
+}

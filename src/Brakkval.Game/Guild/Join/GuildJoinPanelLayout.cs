@@ -1,0 +1,173 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Guild;
+
+/// <summary>
+/// The join panel in the larger units: the guild's emblem and name with its member count, minimum crowns and
+/// whether it takes anyone, the members by crowns, and the join button at the foot.
+/// </summary>
+public static class GuildJoinPanelLayout
+{
+    public const string JoinButtonName = "JoinGuildButton";
+    public const string MemberListName = "MemberList";
+    public const string CloseButtonName = "CloseButton";
+    public static readonly Vector2 Size = new(1500f, 1150f);
+    public static readonly Vector2 RowSize = new(1320f, 100f);
+
+    public static readonly PopupSample Sample = new(
+        GuildJoinPanelPopupBehaviour.PopupName,
+        root => Build(root),
+        GuildSamples.ShowJoinPanel,
+        [JoinButtonName, MemberListName, CloseButtonName, "Title", "Members", "MinCrowns", "Private", "PrivateLabel"]
+    );
+
+    public static GuildJoinPanelPopupBehaviour Build(GameObject parent)
+    {
+        var panel = PopupFrames.Large(
+            parent,
+            GuildJoinPanelPopupBehaviour.PopupName,
+            "{guildjoin_title}",
+            Size,
+            PopupDepths.Popup
+        );
+        var node = panel.GameObject;
+        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
+        var head = LargePopupPieces.Slot(node, "Header", new Vector2(0f, 330f), new Vector2(1360f, 260f)).GameObject;
+        var emblem = new GameObject("Emblem", head)
+        {
+            LocalPosition = new Vector3(-560f, 0f, 2f * Depth.Step),
+            LocalScale = new Vector3(1.6f, 1.6f, 1f),
+        };
+        var title = LargePopupPieces.Text(
+            head,
+            "Title",
+            "",
+            new Vector2(-420f, 70f),
+            TypeScale.Heading,
+            760f,
+            SpriteTextAnchor.MiddleLeft
+        );
+        title.multiline = false;
+        var label = LargePopupPieces.Text(
+            head,
+            "PrivateLabel",
+            "",
+            new Vector2(-420f, 0f),
+            TypeScale.Small,
+            500f,
+            SpriteTextAnchor.MiddleLeft
+        );
+        var condition = LargePopupPieces.Text(
+            head,
+            "Private",
+            "",
+            new Vector2(-420f, -65f),
+            TypeScale.Small,
+            760f,
+            SpriteTextAnchor.MiddleLeft
+        );
+        condition.SetColor(Color.White);
+        condition.outlineWidth = 3f;
+        LargePopupPieces.Text(
+            head,
+            "MembersCaption",
+            "{guildjoin_members}",
+            new Vector2(470f, 60f),
+            TypeScale.Fine,
+            300f
+        );
+        var members = LargePopupPieces.Text(head, "Members", "", new Vector2(470f, 10f), TypeScale.Body, 300f);
+        LargePopupPieces.Text(
+            head,
+            "MinCrownsCaption",
+            "{guildjoin_min_crowns}",
+            new Vector2(470f, -45f),
+            TypeScale.Fine,
+            300f
+        );
+        var minCrowns = LargePopupPieces.Text(head, "MinCrowns", "", new Vector2(470f, -92f), TypeScale.Body, 300f);
+        minCrowns.SetColor(Color.White);
+        minCrowns.outlineWidth = 3f;
+        foreach (var text in new[] { title, label, condition, members, minCrowns })
+            text.offsetZ = 2f * Depth.Step;
+
+        var list = node.ScrollList(
+            MemberListName,
+            new Vector2(0f, -110f),
+            new Vector2(1340f, 560f),
+            ScrollOrientation.Vertical
+        );
+        list.ItemSpacing = 8f;
+        PopupFrames.Thicken(list.GetComponent<NineSliceFrame>());
+        var loading = LargePopupPieces.Text(node, "Loading", "{Loading}", new Vector2(0f, -110f), TypeScale.Body);
+        loading.offsetZ = 4f * Depth.Step;
+        var join = LargePopupPieces.Button(
+            node,
+            JoinButtonName,
+            "{guildjoin_join}",
+            new Vector2(0f, -480f),
+            new Vector2(420f, 100f),
+            ButtonLook.Green
+        );
+
+        var popup = new GuildJoinPanelPopupBehaviour
+        {
+            CloseButton = close.GameObject,
+            selectableList = list,
+            JoinGuildButton = join,
+            Members = members,
+            Emblem = emblem,
+            Title = title,
+            MinCrowns = minCrowns,
+            Private = condition,
+            PrivateLabel = label,
+            loading = loading.GameObject,
+            ListItemTemplate = new Template("GuildJoinMemberRow", Row),
+        };
+        node.AddComponent(popup);
+        return popup;
+    }
+
+    private static void Row(GameObject row)
+    {
+        var theme = GuiTheme.For(row.Engine);
+        row.AddComponent<Collider>().Size = RowSize;
+        var back = row.Frame("Background", Vector2.Zero, RowSize, theme.Parchment);
+        back.OffsetZ = 0f;
+        PopupFrames.Thicken(back);
+        Text(row, "Rank", new Vector2(-600f, 0f), TypeScale.Small, 80f);
+        var name = Text(row, "Name", new Vector2(-520f, 0f), TypeScale.Small, 480f, SpriteTextAnchor.MiddleLeft);
+        name.SetColor(Color.White);
+        name.outlineWidth = 3f;
+        var level = Text(row, "Level", new Vector2(90f, 0f), TypeScale.Fine, 240f);
+        level.GameObject.SetActive(false);
+        Text(row, "Crowns", new Vector2(310f, 0f), TypeScale.Small, 200f);
+        Text(row, "LeagueIcon", new Vector2(460f, 0f), TypeScale.Small, 100f);
+        var details = LargePopupPieces.Button(
+            row,
+            "Details",
+            "i",
+            new Vector2(590f, 0f),
+            new Vector2(66f, 66f),
+            ButtonLook.Blue
+        );
+        details.GameObject.LocalPosition = details.GameObject.LocalPosition with { Z = 2f * Depth.Step };
+    }
+
+    private static SpriteText Text(
+        GameObject row,
+        string name,
+        Vector2 at,
+        float size,
+        float width,
+        SpriteTextAnchor anchor = SpriteTextAnchor.MiddleCenter
+    )
+    {
+        var label = LargePopupPieces.Text(row, name, "", at, size, width, anchor);
+        label.multiline = false;
+        label.offsetZ = Depth.Step;
+        return label;
+    }
+}

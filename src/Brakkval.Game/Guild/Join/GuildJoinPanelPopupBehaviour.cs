@@ -1,0 +1,296 @@
+using System.Collections;
+using System.Globalization;
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Net;
+using Qx.Ui;
+using Qx.Village;
+using GuildDataRequest = Qx.Net.GuildDataRequest;
+
+namespace Qx.Guild;
+
+/// <summary>
+/// "Guild Join Panel": one guild seen from outside, its members by crowns, and the button to join it or, for a
+/// private guild, to apply. Closing returns to the screen it was opened from.
+/// </summary>
+public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
+{
+    public const string PopupName = "Guild Join Panel";
+    public static readonly Color MasterColor = new(1f, 245f / 255f, 104f / 255f, 1f);
+
+    public enum From
+    {
+        GuildSearch = 0,
+        GuildHoF = 1,
+        GuildSeason = 2,
+        GuildWars = 3,
+        ExpeditionRanking = 4,
+    }
+
+    public UIScrollList? selectableList;
+    public UIButton? JoinGuildButton;
+    public SpriteText? Members;
+    public GameObject? Emblem;
+    public SpriteText? Title;
+    public SpriteText? MinCrowns;
+    public SpriteText? Private;
+    public SpriteText? PrivateLabel;
+    public Template? ListItemTemplate;
+    public Model.Guild? guild;
+    public int guildId;
+    public GameObject? loading;
+    public From fromCase;
+
+    public static GuildJoinPanelPopupBehaviour? FindInactive() =>
+        GetPopupWithoutActivation(PopupName)?.GetComponent<GuildJoinPanelPopupBehaviour>();
+
+    protected override void OnBegin()
+    {
+        JoinGuildButton?.SetValueChangedDelegate(OnJoinGuildButton);
+        base.OnBegin();
+    }
+
+    private static Player? LocalPlayer => GuildViewer.Current;
+
+    public void Display(int id, From from)
+    {
+        loading?.SetActive(true);
+        fromCase = from;
+        guildId = id;
+        Members?.SetText("");
+        Title?.SetText("");
+        Private?.SetText("");
+        PrivateLabel?.SetText("");
+        MinCrowns?.SetText(WorldStats.GetCurrencyCharacter(ShopStats.Currency.Crowns));
+        // The button waits for this guild's own reply: an early press would join the guild shown before.
+        guild = null;
+        JoinGuildButton?.GameObject.SetActive(false);
+        selectableList?.ClearList(true);
+        GameObject.SetActive(true);
+        base.Display();
+        LoadMembers();
+        ShowEmblem();
+    }
+
+    /// <summary>Back from a member's profile: the guild shown last, loaded again.</summary>
+    public new void Display()
+    {
+        if (guild is null)
+            return;
+        Display(guild.Id, fromCase);
+    }
+
+    public void LoadMembers() =>
+        GameManager.Existing?.GetNetworkManager().GetGuildData(guildId, OnGuildDataRequestCompleteHandler);
+
+    private void ShowEmblem()
+    {
+        if (Emblem is null || Emblem.IsGone)
+            return;
+        Emblem = GuildViewer.ShowEmblem(Emblem, guild?.EmblemId ?? 0, EmblemPick.Frame);
+    }
+
+    public void OnGuildDataRequestCompleteHandler(GuildDataRequest req)
+    {
+        // A reply that comes after the panel was left changes nothing: it must not bring screens back.
+        if (IsGone || req.GuildId != guildId || !isVisible)
+            return;
+        if (req.Result != Request.ResultType.Success || req.GuildData is null)
+        {
+            Close();
+            NotificationPanel.Current?.AddText("{notification_guildnotfound}", null);
+            return;
+        }
+        ShowGuild(req.GuildData);
+    }
+
+    /// <summary>Shows the guild that arrived: its members, its header and whether the player may join.</summary>
+    public void ShowGuild(Model.Guild shown)
+    {
+        guild = shown;
+        guildId = shown.Id;
+        if (!GameObject.ActiveInHierarchy)
+            return;
+        this.StartGuardedRoutine(FillList());
+        DisplayGuildInfo();
+        JoinGuildButton?.GameObject.SetActive(CanJoin(guild, LocalPlayer));
+        if (JoinGuildButton is not null)
+            JoinGuildButton.controlIsEnabled = true;
+        ShowEmblem();
+    }
+
+    /// <summary>Whether the player may press Join: room at the guild's size level, no guild yet, crowns, a hall.</summary>
+    public static bool CanJoin(Model.Guild guild, Player? player)
+    {
+        if (player is null)
+            return false;
+        var sizes = WorldStats.GetInstance().GetGuildDonationStats()[(int)GuildDonationStats.Type.GUILD_SIZE];
+        var limit = sizes[Math.Clamp(guild.guildSizeDonationsLevel - 1, 0, sizes.Count - 1)].GetValue();
+        return guild.Members.Count < limit
+            && player.gid <= 0
+            && player.GetCrowns() >= guild.MinCrowns
+            && player.GetGuildHouseLevel() >= 2;
+    }
+
+    public void DisplayGuildInfo()
+    {
+        if (guild is null)
+            return;
+        var glyph = WorldStats.GetCurrencyCharacter(ShopStats.Currency.Crowns);
+        Members?.SetText(Number(guild.MembersCount) + "/" + Number(guild.MaxMemberCount));
+        Title?.SetLiteralText(guild.Name ?? "");
+        var crowns = LocalPlayer?.GetCrowns() ?? 0;
+        MinCrowns?.SetText(
+            crowns < guild.MinCrowns
+                ? "[#ff0000]" + Number(guild.MinCrowns) + "[#ffffff] " + glyph
+                : Number(guild.MinCrowns) + " " + glyph
+        );
+        Private?.SetText(
+            guild.PrivateGuild ? "[#fcb84b]{Guild_Join_requires_confirm}" : "[#aed024]{guildjoin_free_to_join}"
+        );
+        PrivateLabel?.SetText(guild.PrivateGuild ? "{create_guild_private_title}" : "{guildjoin_public}");
+    }
+
+    private IEnumerator FillList()
+    {
+        if (guild is null || selectableList is null || ListItemTemplate is null)
+            yield break;
+        var shown = guild;
+        shown.Members.Sort((a, b) => b.crowns.CompareTo(a.crowns));
+        loading?.SetActive(false);
+        selectableList.ClearList(true);
+        for (var i = 0; i < shown.Members.Count; i++)
+        {
+            if (guild != shown || selectableList.IsGone)
+                yield break;
+            var member = shown.Members[i];
+            var row = ListItemTemplate.Instantiate(selectableList.GameObject);
+            Set(row, "Rank", Number(i + 1));
+            Set(row, "Crowns", GuiTheme.CrownIcon + " " + Number(member.crowns));
+            if (row.FindChild("Name")?.GetComponent<SpriteText>() is { } name)
+            {
+                name.SetLiteralText(member.name);
+                if (member.guildRole == Model.Guild.GUILD_MASTER)
+                    name.SetColor(MasterColor);
+            }
+            if (row.FindChild("Level") is { } level)
+            {
+                level.SetActive(member.guildRole == -1);
+                level.GetComponent<SpriteText>()?.SetText("{guildjoin_pending}");
+            }
+            if (row.FindChild("Details")?.GetComponent<UIButton>() is { } details)
+            {
+                details.Data = member.id;
+                details.SetValueChangedDelegate(OnDetailsButton);
+            }
+            if (row.FindChild("LeagueIcon") is { } league)
+            {
+                league.SetActive(member.leagueType != -1);
+                league.GetComponent<SpriteText>()?.SetText(GuiTheme.TrophyIcon + Number(6 - member.leagueType));
+            }
+            row.SetActive(true);
+            selectableList.AddItem(row);
+            if ((i + 1) % 5 == 0)
+            {
+                selectableList.PositionItems();
+                yield return Wait.Seconds(i + 1 == 5 ? 0.5f : 0.05f);
+            }
+        }
+        selectableList.PositionItems();
+    }
+
+    private void OnDetailsButton(UIButton button)
+    {
+        if (button.Data is not int id)
+            return;
+        selectableList?.ClearList(true);
+        CloseWithoutFading();
+        PlayerDetailsPopupBehaviour.FindInactive()?.Display(id, this);
+    }
+
+    private void OnJoinGuildButton(UIButton button)
+    {
+        if (guild is null || guild.Id != guildId || GameManager.Existing is not { } controller)
+            return;
+        button.controlIsEnabled = false;
+        var joining = guild;
+        controller.GetNetworkManager().JoinGuild(joining.Id, req => OnJoinGuildRequestCompleteHandler(req, joining));
+        CloseAndClearList();
+        MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -3.5f, -1f, 1, true, "{guildjoin_wait_for_server_response}");
+    }
+
+    private void OnJoinGuildRequestCompleteHandler(GuildDataRequest req, Model.Guild joined)
+    {
+        MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -3.5f, -1f, 0, false, "");
+        if (req.Result == Request.ResultType.Success)
+        {
+            MessagePopupBehaviour.DisplayMessage(
+                "{success}",
+                joined.PrivateGuild
+                    ? "{message_applicationsent_text}"
+                    : "{message_guildjoined_text}\n" + TextMarkup.Literal(joined.Name ?? ""),
+                "{ok}",
+                _ => OnMessageConfirmed(joined)
+            );
+            return;
+        }
+        MessagePopupBehaviour.DisplayMessage(
+            "{Error}!",
+            req.ErrorMessageCode == GuildDataRequest.ERROR_MSG_REJECTED_COOLDOWN
+                ? "{message_cantjoinguild_cooldown_text}"
+                : "{message_cantjoinguild_text}",
+            "{ok}",
+            null
+        );
+    }
+
+    private static void OnMessageConfirmed(Model.Guild joined)
+    {
+        MessagePopupBehaviour.Dismiss();
+        if (LocalPlayer is { } player)
+        {
+            player.gid = joined.Id;
+            player.guildRole = joined.PrivateGuild ? -1 : Model.Guild.GUILD_MEMBER;
+            player.ApplyWarPenalty();
+        }
+        GuildPanelPopupBehaviour.FindInactive()?.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
+        Qx.Chat.ChatPanel.FindChatPanel()?.ConnectGuild();
+    }
+
+    public override void Close()
+    {
+        CloseAndClearList();
+        var panel = GuildPanelPopupBehaviour.FindInactive();
+        switch (fromCase)
+        {
+            case From.GuildSearch:
+                panel?.Display(GuildPanelPopupBehaviour.Page.Guilds, true);
+                break;
+            case From.GuildSeason:
+                panel?.Display(GuildPanelPopupBehaviour.Page.Season, false);
+                break;
+            case From.GuildWars:
+                panel?.Display(GuildPanelPopupBehaviour.Page.War, false);
+                break;
+            case From.ExpeditionRanking:
+                panel?.Display(GuildPanelPopupBehaviour.Page.Quest, false);
+                break;
+            case From.GuildHoF:
+                // Pending: guild halls of fame
+                break;
+        }
+    }
+
+    public void CloseAndClearList()
+    {
+        selectableList?.ClearList(true);
+        base.Close();
+    }
+
+    private static void Set(GameObject row, string name, string text) =>
+        row.FindChild(name)?.GetComponent<SpriteText>()?.SetText(text);
+
+    private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
+}

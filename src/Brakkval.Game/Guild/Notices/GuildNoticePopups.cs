@@ -1,0 +1,202 @@
+using System.Globalization;
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Net;
+using Qx.Platform;
+using Qx.Ui;
+using GuildDataRequest = Qx.Net.GuildDataRequest;
+
+namespace Qx.Guild;
+
+/// <summary>
+/// "GuildCastleNotRepairedPanel": shown for the guild button while the guild hall is not yet repaired, with guild
+/// flags and a button that points the camera at the hall.
+/// </summary>
+public sealed class GuildCastleIsNotBuiltBehaviour : GenericPopupBehaviour
+{
+    public const string PopupName = "GuildCastleNotRepairedPanel";
+    public static readonly int[] EmblemsId = [17, 2, 12, 14, 10];
+
+    public UIButton? ShowMeButton;
+    public GameObject?[] GuildFlagsForRepairGuildCastlePage = [];
+    public int emblemCounter;
+
+    public static GuildCastleIsNotBuiltBehaviour? Find() =>
+        GetPopupWithoutActivation(PopupName)?.GetComponent<GuildCastleIsNotBuiltBehaviour>();
+
+    protected override void OnBegin()
+    {
+        ShowMeButton?.SetValueChangedDelegate(_ => OnShowMeButton());
+        base.OnBegin();
+    }
+
+    public new void Display()
+    {
+        GameObject.SetActive(true);
+        base.Display();
+        emblemCounter = 0;
+        foreach (var flag in GuildFlagsForRepairGuildCastlePage)
+        {
+            if (flag is null || flag.IsGone)
+                continue;
+            var emblem = EmblemsId[Math.Min(emblemCounter, EmblemsId.Length - 1)];
+            var index = Array.IndexOf(GuildFlagsForRepairGuildCastlePage, flag);
+            GuildFlagsForRepairGuildCastlePage[index] = GuildViewer.ShowEmblem(flag, emblem, EmblemPick.Animation);
+            emblemCounter++;
+        }
+    }
+
+    public void OnShowMeButton()
+    {
+        if (GuildViewer.Current?.GetGuildHouse() is null)
+            return;
+        ImportantObjectHolder.EditMap?.PointAtGuildHouse();
+        Close();
+    }
+}
+
+/// <summary>"GuildCrownsPanel": how much of a member's crowns each honour level counts for the guild.</summary>
+public sealed class GuildCrownsCalculationPopupBehaviour : GenericPopupBehaviour
+{
+    public const string PopupName = "GuildCrownsPanel";
+    public const int HonourRows = 16;
+
+    public SpriteText? CalculationLabel;
+
+    public static GuildCrownsCalculationPopupBehaviour? Find() =>
+        GetPopupWithoutActivation(PopupName)?.GetComponent<GuildCrownsCalculationPopupBehaviour>();
+
+    protected override void OnBegin()
+    {
+        var honours = WorldStats.GetInstance().GetHonorStats();
+        for (var i = 1; i <= HonourRows; i++)
+        {
+            if (GameObject.FindDescendant("HonorItem" + i) is not { } item || i - 1 >= honours.Count)
+                continue;
+            item.Find("RankIcon/Level")?.GetComponent<SpriteText>()?.SetText(Number(i));
+            item.FindChild("Label")?.GetComponent<SpriteText>()?.SetText(honours[i - 1].GetName());
+            item.FindChild("Percent")?.GetComponent<SpriteText>()?.SetText(Percent(i - 1) + "%");
+        }
+        base.OnBegin();
+        CloseButtonControl?.SetValueChangedDelegate(_ => CloseWithoutFading());
+    }
+
+    /// <summary>The share an honour row counts, in whole percent, halves to the even neighbour.</summary>
+    public static string Percent(int row)
+    {
+        var honours = WorldStats.GetInstance().GetHonorStats();
+        if (row < 0 || row >= honours.Count)
+            return "0";
+        var value = Math.Round(honours[row].GetPercentageOfCrownsInUse() * 100.0, MidpointRounding.ToEven);
+        return value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public new void Display()
+    {
+        GameObject.SetActive(true);
+        DisplayWithoutAppearing();
+        if (GuildViewer.Current is not { } player)
+            return;
+        var glyph = WorldStats.GetCurrencyCharacter(ShopStats.Currency.Crowns);
+        var honours = WorldStats.GetInstance().GetHonorStats();
+        var row = Math.Clamp(player.GetHonorLevel() - 1, 0, Math.Max(0, honours.Count - 1));
+        var title = honours.Count == 0 ? "" : honours[row].GetName();
+        var guildCrowns = Math.Round((double)player.GetGuildCrowns(), MidpointRounding.ToEven);
+        CalculationLabel?.SetText(
+            Number(player.GetCrowns())
+                + " "
+                + glyph
+                + " x"
+                + Percent(row)
+                + "% ("
+                + GuildLog.ColorTag(new RgbaColor(0.8039216f, 1f, 0.38039216f, 1f))
+                + title
+                + GuildLog.ColorTag(new RgbaColor(1f, 1f, 1f, 1f))
+                + ") = "
+                + guildCrowns.ToString(CultureInfo.InvariantCulture)
+                + " "
+                + glyph
+        );
+    }
+
+    private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>"CreateMessage": the master's editor of the lobby message.</summary>
+public sealed class CreateMessagePopupBehaviour : GenericPopupBehaviour
+{
+    public const string PopupName = "CreateMessage";
+    public const string Allowed = "qwertyuiopasdfghjklzxcvbnmQWERTYUIOPASDFGHJKLZXCVBNM1234567890 ,./?;:'[]{}-_+|()!@";
+
+    public UIButton? OKButton;
+    public UITextField? TextField;
+    public GuildPanelPopupBehaviour? guildPanel;
+    public Model.Guild? guild;
+
+    public static CreateMessagePopupBehaviour? Find() =>
+        GetPopupWithoutActivation(PopupName)?.GetComponent<CreateMessagePopupBehaviour>();
+
+    protected override void OnBegin()
+    {
+        if (TextField?.Label is { } label)
+            label.maxWidth = 350f * 2.5f;
+        base.OnBegin();
+    }
+
+    public void Display(GuildPanelPopupBehaviour? panel, Model.Guild edited)
+    {
+        guildPanel = panel;
+        guild = edited;
+        if (TextField is not null)
+        {
+            TextField.Text = Clean(edited.guildMessage, TextField.maxLength);
+            TextField.SetValidationDelegate(OnTextChanged);
+        }
+        OKButton?.SetValueChangedDelegate(_ => OnButtonOk());
+        GameObject.SetActive(true);
+        base.Display();
+    }
+
+    /// <summary>The text up to its first character outside the allowed set, at most the field's length.</summary>
+    public static string Clean(string text, int maxLength)
+    {
+        var end = 0;
+        while (end < text.Length && Allowed.Contains(text[end], StringComparison.Ordinal))
+            end++;
+        var kept = text[..end];
+        return maxLength > 0 && kept.Length > maxLength ? kept[..maxLength] : kept;
+    }
+
+    public string OnTextChanged(UITextField field, string text, ref int insertion)
+    {
+        var kept = Clean(text, field.maxLength);
+        insertion = kept.Length;
+        CustomKeyboard.SetText(kept);
+        return kept;
+    }
+
+    public void OnButtonOk()
+    {
+        if (guild is null || TextField is null)
+            return;
+        GameManager
+            .Existing?.GetNetworkManager()
+            .SetGuildMessage(guild.Id, TextField.Text, OnGuildDataRequestCompleteHandler);
+    }
+
+    private void OnGuildDataRequestCompleteHandler(GuildDataRequest req)
+    {
+        if (req.Result != Request.ResultType.Success || req.Method != GuildDataRequest.SET_GUILD_MESSAGE)
+            return;
+        CloseWithoutFading();
+        guildPanel?.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        guildPanel?.Display(GuildPanelPopupBehaviour.Page.Lobby, false);
+    }
+}

@@ -1,0 +1,525 @@
+using System.Globalization;
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Net;
+using Qx.Ui;
+using Qx.Village;
+using GuildDataRequest = Qx.Net.GuildDataRequest;
+
+namespace Qx.Guild;
+
+/// <summary>
+/// The lobby page of the guild panel and the guild header above it: name, emblem, war line, league and rank,
+/// counts, crowns, country and experience, and the member list with what the viewer may do on each row.
+/// </summary>
+public sealed class GuildLobbyLogic
+{
+    public static readonly Color MasterPlayerColor = new(1f, 0.9607843f, 0.40784314f, 1f);
+    public static readonly Color OwnRowColor = new(0.5f, 1f, 0.5f, 1f);
+    public static readonly Color Online = new(0.729f, 0.882f, 0.105f, 1f);
+    public static readonly Color Today = new(0.996f, 0.749f, 0.184f, 1f);
+    public static readonly Color Yesterday = new(0.823f, 0.184f, 0.117f, 1f);
+    public static readonly Color LongAgo = new(0.8f, 0.733f, 0.631f, 1f);
+
+    public UIScrollList? selectableList;
+    public UIButton? SettingsButton;
+    public UIButton? SortHonorButton;
+    public UIButton? SortCrownsButton;
+    public UIButton? EditButton;
+    public UIButton? HoFButton;
+    public UIButton? GuildLogButton;
+    public GameObject? PageLobby;
+    public GameObject? GuildStats;
+    public SpriteText? GuildWarLabel;
+    public SpriteText? GuildWarTime;
+    public SpriteText? OfficerCount;
+    public SpriteText? GuildCrowns;
+    public SpriteText? GuildMembers;
+    public SpriteText? GuildRank;
+    public SpriteText? GuildCountryLabel;
+    public SpriteText? ExperienceCount;
+    public SpriteText? LeagueName;
+    public SpriteText? LeagueSubName;
+    public GameObject? leagueIcon;
+    public Template? ListItemTemplate;
+    public Model.Guild? guild;
+    public GameObject? hourglassIcon;
+    public GameObject? LobbyLoadingMessage;
+    public GuildPanelPopupBehaviour? guildPanel;
+    public int playerIdScrollTo = -1;
+    public int honorToShow;
+
+    private static Player? Viewer => GuildViewer.Current;
+
+    public void InitButtonsDelegates()
+    {
+        SortHonorButton?.SetValueChangedDelegate(_ => OnSortHonorButton());
+        SortCrownsButton?.SetValueChangedDelegate(_ => OnSortCrownsButton());
+        SettingsButton?.SetValueChangedDelegate(_ => OnSettings());
+        EditButton?.SetValueChangedDelegate(_ => OnEdit());
+        HoFButton?.SetValueChangedDelegate(_ => OnHoFButton());
+        GuildLogButton?.SetValueChangedDelegate(_ => OnGuildLogButton());
+        SortHonorButton?.controlIsEnabled = false;
+        SortCrownsButton?.controlIsEnabled = true;
+    }
+
+    /// <summary>After each guild fetch: the header, the war line and the member list by honour.</summary>
+    public void FillLobbyInformation()
+    {
+        if (guild is null)
+            return;
+        SortMemberList(true);
+        if (PageLobby?.Find("GuildNameBackground/GuildNameLabel")?.GetComponent<SpriteText>() is { } name)
+            name.SetLiteralText(guild.Name ?? "");
+        ShowEmblemIcon();
+        UpdateWarInfoInLobby();
+        leagueIcon?.SetActive(guild.BucketID > 0);
+        if (guild.BucketID == 0)
+        {
+            LeagueName?.SetText("[#888888]{none}");
+            LeagueSubName?.SetText("");
+        }
+        else if (GuildLeague(guild.bucketType) is { } league)
+        {
+            LeagueName?.SetText(league.GetName());
+            var subNames = league.GetSubNames();
+            LeagueSubName?.SetText(
+                subNames.Count == 0 ? "" : subNames[Math.Clamp((int)guild.bucketSubname, 0, subNames.Count - 1)]
+            );
+            GuildRank?.SetText(Number(guild.Rank));
+        }
+        GuildMembers?.SetText(Number(guild.MembersCount) + "/" + Number(guild.MaxMemberCount));
+        GuildCrowns?.SetText(Number(guild.Crowns));
+    }
+
+    private static GuildLeagueStats? GuildLeague(int type)
+    {
+        foreach (var league in WorldStats.GetInstance().guildLeagueStats)
+        {
+            if (league.GetLeagueType() == type)
+                return league;
+        }
+        return null;
+    }
+
+    /// <summary>The war line counts down; the counters follow the guild.</summary>
+    public void UpdateWarInfoInLobby()
+    {
+        if (guild is null)
+            return;
+        var now = GameManager.GetTimeNowInMiliseconds();
+        long SecondsLeft(DateTime stamp) => (stamp.Ticks / 10_000 - now) / 1000;
+        var protection = SecondsLeft(guild.ProtectionTimeStamp);
+        var cooldown = SecondsLeft(guild.CooldownTimeStamp);
+        string label;
+        string time;
+        bool hourglass;
+        if (guild.IsAtWar(now))
+        {
+            label = "{Guild_Panel_Lobby_Page_War_Info_At_War_With} " + TextMarkup.Literal(guild.currentWarEnemyName);
+            time = TimeLeft(SecondsLeft(guild.WarEndTimeStamp));
+            hourglass = true;
+        }
+        else if (guild.currentWarId >= 1)
+        {
+            label = "{guild_lobby_page_war_status}";
+            time = "{Guild_Panel_Lobby_Page_War_Info_Wait_For_Result}";
+            hourglass = false;
+        }
+        else if (protection <= 0 && cooldown <= 0)
+        {
+            label = "{guild_lobby_page_war_status}";
+            time = "{Guild_Panel_Lobby_Page_War_Info_Ready_To_War}";
+            hourglass = false;
+        }
+        else
+        {
+            label =
+                cooldown > protection
+                    ? "{Guild_Panel_Lobby_Page_War_Info_Cooldown_Time}"
+                    : "{Guild_Panel_Lobby_Page_War_Info_Peace_Time}";
+            time = TimeLeft(Math.Max(protection, cooldown));
+            hourglass = true;
+        }
+        SetIfChanged(GuildWarLabel, label);
+        SetIfChanged(GuildWarTime, time);
+        hourglassIcon?.SetActive(hourglass);
+        var officers = Number(guild.officerCount);
+        if (Viewer is { } viewer && viewer.guildRole == Model.Guild.GUILD_MASTER)
+            officers += "/" + Number(guild.maxOfficersCount);
+        SetIfChanged(OfficerCount, officers);
+        SetIfChanged(GuildCountryLabel, "{country_" + Number(guild.Country) + "}");
+        SetIfChanged(ExperienceCount, Number(guild.totems));
+    }
+
+    private static string TimeLeft(long seconds) =>
+        "{Guild_Panel_Lobby_Page_War_Info_Time_Left}".Replace(
+            "$t",
+            WorldStats.ConvertSecondsToString((int)Math.Max(0, seconds)) + "$nl",
+            StringComparison.Ordinal
+        );
+
+    // Per frame the texts rarely change; setting one measures it again.
+    private static void SetIfChanged(SpriteText? label, string text)
+    {
+        if (label is not null && label.Text != text)
+            label.SetText(text);
+    }
+
+    public void SortMemberList(bool byHonor)
+    {
+        if (guildPanel is null || !guildPanel.GameObject.ActiveInHierarchy || guild is null)
+            return;
+        FillList(byHonor);
+        LobbyLoadingMessage?.SetActive(false);
+        SettingsButton?.GameObject.SetActive(Viewer is { } viewer && viewer.guildRole == Model.Guild.GUILD_MASTER);
+    }
+
+    private void OnSortHonorButton()
+    {
+        SortMemberList(true);
+        SortHonorButton?.controlIsEnabled = false;
+        SortCrownsButton?.controlIsEnabled = true;
+    }
+
+    private void OnSortCrownsButton()
+    {
+        SortMemberList(false);
+        SortHonorButton?.controlIsEnabled = true;
+        SortCrownsButton?.controlIsEnabled = false;
+    }
+
+    /// <summary>Honour first (then crowns), or crowns first (then honour), highest first.</summary>
+    public static void Sort(List<Model.Guild.Member> members, bool byHonor) =>
+        members.Sort(
+            (a, b) =>
+                byHonor
+                    ? b.honorLevel != a.honorLevel
+                        ? b.honorLevel.CompareTo(a.honorLevel)
+                        : b.crowns.CompareTo(a.crowns)
+                    : b.crowns != a.crowns
+                        ? b.crowns.CompareTo(a.crowns)
+                        : b.honorLevel.CompareTo(a.honorLevel)
+        );
+
+    /// <summary>The tint of a member's last activity, in seconds of the server clock.</summary>
+    public static Color GetOnlineStatus(long lastSeconds, long nowSeconds) =>
+        lastSeconds > nowSeconds - 900 ? Online
+        : lastSeconds > nowSeconds - 86_400 ? Today
+        : lastSeconds > nowSeconds - 172_800 ? Yesterday
+        : LongAgo;
+
+    private void FillList(bool byHonor)
+    {
+        if (selectableList is null || ListItemTemplate is null || guild is null)
+            return;
+        var members = guild.Members;
+        while (selectableList.Count < members.Count)
+        {
+            var row = ListItemTemplate.Instantiate(selectableList.GameObject);
+            row.SetActive(true);
+            selectableList.AddItem(row);
+        }
+        while (selectableList.Count > members.Count)
+            selectableList.RemoveItem(0, true);
+        Sort(members, byHonor);
+        var viewer = Viewer;
+        var viewerRole = viewer is null ? 0 : (int)viewer.guildRole;
+        var now = GameManager.GetTimeNowInSeconds();
+        var honours = WorldStats.GetInstance().GetHonorStats();
+        var scrollRow = -1;
+        for (var i = 0; i < members.Count; i++)
+        {
+            var member = members[i];
+            var row = selectableList.GetItem(i).GameObject;
+            var own = viewer is not null && member.id == viewer.id;
+            var honour = own ? viewer!.GetHonorLevel() : member.honorLevel;
+            var title = honours.Count == 0 ? "" : honours[Math.Clamp(honour - 1, 0, honours.Count - 1)].GetName();
+            Text(row, "RankIcon", Number(Math.Max(1, honour)));
+            Text(row, "HonorTitle", title);
+            Text(row, "Crowns", GuiTheme.CrownIcon + " " + Number(member.crowns));
+            Text(row, "Rank", Number(i + 1));
+            if (row.FindChild("Name")?.GetComponent<SpriteText>() is { } name)
+            {
+                name.SetLiteralText(member.name);
+                name.SetColor(member.guildRole == Model.Guild.GUILD_MASTER ? MasterPlayerColor : Color.White);
+            }
+            var seen = own ? now : DateTimeSeconds(member.updateTimestamp);
+            if (row.FindChild("OnlineStatus")?.GetComponent<NineSliceFrame>() is { } status)
+                status.Tint = GetOnlineStatus(seen, now);
+            if (row.FindChild("Details")?.GetComponent<UIButton>() is { } details)
+            {
+                details.Data = member.id;
+                details.SetValueChangedDelegate(OnDetailsButton);
+            }
+            row.FindChild("OfficerIcon")
+                ?.SetActive(member.guildRole is Model.Guild.GUILD_MASTER or Model.Guild.GUILD_OFFICER);
+            if (member.id == playerIdScrollTo)
+                scrollRow = i;
+            foreach (var piece in RowPieces)
+                row.FindChild(piece)?.SetActive(false);
+            RowState(row, member, own, viewer, viewerRole, i == scrollRow);
+            if (row.FindChild("Background")?.GetComponent<NineSliceFrame>() is { } back)
+                back.Tint = own ? OwnRowColor : Color.White;
+            if (own)
+                row.FindChild("DonateButton")?.SetActive(false);
+            if (row.FindChild("LeagueIcon") is { } league)
+            {
+                league.SetActive(member.leagueType != -1);
+                if (league.GetComponent<SpriteText>() is { } leagueText)
+                    leagueText.SetText(LeagueGlyph(member.leagueType));
+            }
+        }
+        selectableList.PositionItems();
+        if (scrollRow >= 0)
+        {
+            selectableList.ScrollToItem(scrollRow < 3 ? 0 : scrollRow, 0f);
+            var donate = selectableList.GetItem(scrollRow).GameObject.FindChild("DonateButton");
+            guildPanel?.StartHonorExpAnimationWithDelay(honorToShow, donate);
+            playerIdScrollTo = -1;
+            honorToShow = 0;
+        }
+        else
+            selectableList.ScrollToItem(0, 0f);
+    }
+
+    // The trophy stands for the member's league; the number beside it says which, 1 the highest.
+    private static string LeagueGlyph(int leagueType) =>
+        GuiTheme.TrophyIcon + (leagueType >= 0 ? Number(6 - leagueType) : "");
+
+    public static readonly string[] RowPieces =
+    [
+        "RequestButton",
+        "StateLabel",
+        "DonateButton",
+        "AcceptButton",
+        "DenyButton",
+        "ThanksLabel",
+    ];
+
+    private void RowState(
+        GameObject row,
+        Model.Guild.Member member,
+        bool own,
+        Player? viewer,
+        int viewerRole,
+        bool scrolled
+    )
+    {
+        var viewerId = viewer?.id ?? 0;
+        if (member.guildRole == -1)
+        {
+            if (viewerRole >= 1)
+            {
+                Button(row, "AcceptButton", member.id, OnAcceptButton);
+                Button(row, "DenyButton", member.id, OnDenyButton);
+            }
+            else
+                Show(row, "ThanksLabel", "{guildjoin_pending}");
+            return;
+        }
+        if (member.guildRole == -2)
+        {
+            var now = GameManager.GetTimeNowInMiliseconds();
+            Show(
+                row,
+                "ThanksLabel",
+                guild is not null && guild.IsAtWar(now)
+                    ? "{guildjoin_leaving}".Replace(
+                        "$t",
+                        WorldStats.ConvertSecondsToShortString(
+                            (int)((guild.WarEndTimeStamp.Ticks / 10_000 - now) / 1000)
+                        ),
+                        StringComparison.Ordinal
+                    )
+                    : "{guildjoin_leaving_soon}"
+            );
+            return;
+        }
+        if (!own)
+        {
+            if (scrolled)
+                Show(row, "StateLabel", "{guild_lobby_page_troops_donated}");
+            else if (viewerRole >= 0 && member.donaters.Contains(viewerId))
+                Show(row, "StateLabel", "{guild_lobby_page_troops_donated}");
+            else if (viewerRole >= 0 && member.requestedTroopsNumber > 0)
+            {
+                var button = Button(row, "DonateButton", (member.id, member.requestedTroopsNumber), OnDonateButton);
+                button?.Text = "{guild_lobby_page_donate}";
+            }
+            return;
+        }
+        if (viewerRole < 0 || viewer is null)
+            return;
+        if (member.requestedTroopsNumber >= 0)
+            Show(row, "StateLabel", "{guild_lobby_page_troops_requested}");
+        else if (viewer.GetGuildTroopsSpaceUsed() >= viewer.GetDefenseCapacity())
+            Show(row, "StateLabel", "{guild_lobby_page_troops_request_unavailable}");
+        else
+            Button(row, "RequestButton", member.id, OnRequestButton);
+    }
+
+    private static UIButton? Button(GameObject row, string name, object data, Action<UIButton> action)
+    {
+        if (row.FindChild(name) is not { } node)
+            return null;
+        node.SetActive(true);
+        var button = node.GetComponent<UIButton>();
+        if (button is not null)
+        {
+            button.Data = data;
+            button.SetValueChangedDelegate(action);
+        }
+        return button;
+    }
+
+    private static void Show(GameObject row, string name, string text)
+    {
+        if (row.FindChild(name) is not { } node)
+            return;
+        node.SetActive(true);
+        node.GetComponent<SpriteText>()?.SetText(text);
+    }
+
+    private static void Text(GameObject row, string name, string text) =>
+        row.FindDescendant(name)?.GetComponent<SpriteText>()?.SetText(text);
+
+    private static long DateTimeSeconds(DateTime stamp) => stamp.Ticks / TimeSpan.TicksPerSecond;
+
+    public void ShowEmblemIcon()
+    {
+        if (guild is null || PageLobby?.Find("GuildNameBackground") is not { } background)
+            return;
+        var slot = background.FindChild(GuildEmblems.HolderName) ?? background.FindChild("Sprite");
+        if (slot is null)
+            return;
+        GuildViewer.ShowEmblem(slot, guild.EmblemId, EmblemPick.Animation, new System.Numerics.Vector3(0.9f, 0.9f, 1f));
+    }
+
+    private void OnDetailsButton(UIButton button)
+    {
+        if (button.Data is not int id)
+            return;
+        guildPanel?.CloseWithoutFading();
+        PlayerDetailsPopupBehaviour.FindInactive()?.Display(id, guildPanel);
+    }
+
+    private void OnAcceptButton(UIButton button)
+    {
+        if (button.Data is int id && guild is not null && GameManager.Existing is { } controller)
+            controller.GetNetworkManager().AcceptPlayerForGuild(id, guild.Id, OnGuildDataRequestCompleteHandler);
+    }
+
+    private void OnDenyButton(UIButton button)
+    {
+        if (button.Data is int id && guild is not null && GameManager.Existing is { } controller)
+            controller.GetNetworkManager().LeaveGuild(id, guild.Id, OnGuildDataRequestCompleteHandler);
+    }
+
+    private void OnGuildDataRequestCompleteHandler(GuildDataRequest req)
+    {
+        if (req.Result != Request.ResultType.Success)
+            return;
+        if (req.Method == GuildDataRequest.LEAVE_GUILD_METHOD_SIGNATURE && req.PlayerId == Viewer?.id)
+            Qx.Chat.ChatPanel.FindChatPanel()?.DisconnectGuild();
+        guildPanel?.GetGuildFormServer();
+    }
+
+    private void OnRequestButton(UIButton button)
+    {
+        if (Viewer is not { } viewer || GameManager.Existing is not { } controller)
+            return;
+        button.GameObject.SetActive(false);
+        if (button.GameObject.Parent?.FindChild("StateLabel") is { } state)
+        {
+            state.SetActive(true);
+            state.GetComponent<SpriteText>()?.SetText("{guild_lobby_page_troops_requested}");
+        }
+        var room =
+            (int)
+                WorldStats
+                    .GetInstance()
+                    .GetHonorBonusValue(Math.Max(0, viewer.GetHonorLevel() - 1), HonorStats.DEFENSE_CAPACITY_BONUS)
+            - viewer.GetGuildTroopsSpaceUsed();
+        controller.GetNetworkManager().RequestTroops(viewer, room, OnRequestTroopsRequestCompleteHandler);
+        controller.ResumePlayerDataAutosave();
+    }
+
+    private void OnRequestTroopsRequestCompleteHandler(GiftRequest req)
+    {
+        if (req.Result != Request.ResultType.Success)
+        {
+            guildPanel?.CloseWithoutFading();
+            MessagePopupBehaviour.DisplayMessage(
+                "{req_failed}",
+                "{guild_lobby_page_troops_already_requested}",
+                "{ok}",
+                null
+            );
+            return;
+        }
+        NotificationPanel.Current?.AddText("{guild_lobby_page_troops_requested} !", null);
+        Qx.Chat.ChatPanel.FindChatPanel()?.SendRequestTroopsMessage();
+    }
+
+    private void OnDonateButton(UIButton button)
+    {
+        if (button.Data is not (int recipient, int requested) || guild is null)
+            return;
+        var tracks = WorldStats.GetInstance().GetGuildDonationStats();
+        var sizes = tracks.Count > 2 ? tracks[(int)GuildDonationStats.Type.DONATION_SIZE] : [];
+        var capacity =
+            sizes.Count == 0
+                ? requested
+                : Math.Min(
+                    requested,
+                    sizes[Math.Clamp(guild.donationSizeDonationsLevel - 1, 0, sizes.Count - 1)].GetValue()
+                );
+        guildPanel?.CloseWithoutFading();
+        DonateTroopsPopupBehaviour.Find()?.Display(recipient, capacity);
+    }
+
+    private void OnSettings()
+    {
+        if (guild is null)
+            return;
+        CreateGuildPanelPopupBehaviour.Find()?.Display(guild, GuildPanelPopupBehaviour.Page.Lobby);
+        guildPanel?.CloseWithoutFading();
+    }
+
+    private void OnEdit()
+    {
+        if (guild is null || guildPanel is null)
+            return;
+        CreateMessagePopupBehaviour.Find()?.Display(guildPanel, guild);
+        guildPanel.CloseWithoutFading();
+    }
+
+    private void OnHoFButton()
+    {
+        if (guildPanel is null || guild is null)
+            return;
+        guildPanel.Close();
+        GuildMemberHallOfFamePopupBehaviour.Find()?.Display(guild.Id);
+    }
+
+    private void OnGuildLogButton()
+    {
+        if (guildPanel is null || guild is null || GameManager.Existing is not { } controller)
+            return;
+        guildPanel.HideActivePage();
+        MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -3.2f, -1f, 1, true, "{Loading}");
+        controller.GetNetworkManager().GetGuildLog(OnGuildLogReceived);
+    }
+
+    private void OnGuildLogReceived(GuildDataRequest req)
+    {
+        MapManager.FadeOffLoadingBackground();
+        _ = req.guildLog;
+        // Pending: guild log viewer
+    }
+
+    private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
+}

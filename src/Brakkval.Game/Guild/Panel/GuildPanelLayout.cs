@@ -1,0 +1,451 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Guild;
+
+/// <summary>
+/// The guild panel in the larger popup units: seven tabs under the ribbon and the page area beneath them. The
+/// lobby page holds the guild's header and message board on the left and the member list on the right.
+/// </summary>
+public static class GuildPanelLayout
+{
+    public static readonly Vector2 Size = new(1950f, 1200f);
+
+    /// <summary>The page area every page is laid out in, centred on its holder.</summary>
+    public static readonly Vector2 PageArea = new(1860f, 900f);
+    public static readonly Vector2 PageCentre = new(0f, -80f);
+
+    public static readonly Vector2 TabSize = new(258f, 96f);
+    public static readonly Vector2 RowSize = new(1150f, 108f);
+    private static readonly Vector2 ListArea = new(1170f, 690f);
+    private const float LeftX = -620f;
+    private const float RightX = 300f;
+    private static readonly Color Ink = GuiTheme.TextOnParchment;
+
+    public const string TabsName = "Tabs";
+    public const string CloseButtonName = "CloseButton";
+    public const string MemberListName = "MemberList";
+    public const string LeaveButtonName = "LeaveGuildButton";
+
+    public static readonly string[] TabNames =
+    [
+        "LobbyButton",
+        "VaultButton",
+        "WarsButton",
+        "SeasonButton",
+        "GuildsButton",
+        "QuestButton",
+        "WorkshopButton",
+    ];
+
+    private static readonly string[] TabCaptions =
+    [
+        "{guild_tab_lobby}",
+        "{guild_tab_vault}",
+        "{guild_tab_war}",
+        "{guild_tab_season}",
+        "{guild_tab_guilds}",
+        "{guild_tab_quest}",
+        "{guild_tab_workshop}",
+    ];
+
+    public static readonly string[] PageNames =
+    [
+        "PageLobby",
+        "PageVault",
+        "PageWar",
+        "PageSeason",
+        "PageGuilds",
+        "PageQuest",
+        "PageWorkshop",
+    ];
+
+    public static readonly PopupSample Sample = new(
+        GuildPanelPopupBehaviour.PopupName,
+        root => Build(root),
+        () => GuildSamples.ShowPanel(GuildPanelPopupBehaviour.Page.Lobby),
+        [
+            TabsName,
+            CloseButtonName,
+            MemberListName,
+            LeaveButtonName,
+            "GuildNameBackground",
+            "GuildNameLabel",
+            "SortHonorButton",
+            "SortCrownsButton",
+            "SettingsButton",
+            "EditButton",
+            "HoFButton",
+            "GuildLogButton",
+            "HonorPanel",
+            .. TabNames,
+            .. PageNames,
+        ]
+    );
+
+    public static readonly PopupSample GuildsSample = new(
+        GuildPanelPopupBehaviour.PopupName,
+        root => Build(root),
+        () => GuildSamples.ShowPanel(GuildPanelPopupBehaviour.Page.Guilds),
+        [GuildsPageLayout.ListName, GuildsPageLayout.SearchFieldName, GuildsPageLayout.CreateButtonName],
+        Variant: "Guilds"
+    );
+
+    public static GuildPanelPopupBehaviour Build(GameObject parent)
+    {
+        var panel = PopupFrames.Large(
+            parent,
+            GuildPanelPopupBehaviour.PopupName,
+            "{guild_panel_title}",
+            Size,
+            PopupDepths.Popup
+        );
+        var node = panel.GameObject;
+        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
+        var popup = new GuildPanelPopupBehaviour
+        {
+            CloseButton = close.GameObject,
+            ListItemTemplate = new Template("GuildMemberRow", MemberRow),
+            honorParticleTemplate = new Template("GuildHonorIcon", HonourIcon),
+        };
+        var tabs = new GameObject(TabsName, node) { LocalPosition = new Vector3(0f, 455f, Depth.Step) };
+        for (var i = 0; i < TabNames.Length; i++)
+        {
+            var at = new Vector2(-795f + i * 265f, 0f);
+            popup.Tabs[i] = LargePopupPieces.Button(tabs, TabNames[i], TabCaptions[i], at, TabSize, ButtonLook.Blue);
+            popup.Tabs[i]!.Caption?.SetCharacterSize(TypeScale.Fine);
+        }
+        popup.SelectedTabStyle = GuiTheme.For(node.Engine).ButtonGreen;
+        popup.ShutTabStyle = popup.Tabs[0]!.DisabledStyle;
+        var pages = new GameObject("Pages", node) { LocalPosition = new Vector3(PageCentre, Depth.Step) };
+        for (var i = 0; i < PageNames.Length; i++)
+            popup.PageObjects[i] = new GameObject(PageNames[i], pages);
+        BuildLobby(popup.PageObjects[0]!, popup);
+        popup.PageGuilds = GuildsPageLayout.Build(popup.PageObjects[(int)GuildPanelPopupBehaviour.Page.Guilds]!, popup);
+        // Pending: vault page
+        // Pending: workshop page
+        foreach (
+            var page in new[]
+            {
+                GuildPanelPopupBehaviour.Page.War,
+                GuildPanelPopupBehaviour.Page.Season,
+                GuildPanelPopupBehaviour.Page.Quest,
+            }
+        )
+            LargePopupPieces.Text(
+                popup.PageObjects[(int)page]!,
+                "NoWarsYet",
+                "{guild_page_no_wars_yet}",
+                Vector2.Zero,
+                TypeScale.Heading,
+                1400f
+            );
+        // Pending: guild war screens
+        var loading = LargePopupPieces.Text(node, "LoadingMessage", "{Loading}", PageCentre, TypeScale.Heading);
+        loading.GameObject.SetActive(false);
+        popup.loadingMessage = loading.GameObject;
+        node.AddComponent(popup);
+        return popup;
+    }
+
+    private static void BuildLobby(GameObject page, GuildPanelPopupBehaviour popup)
+    {
+        var stats = new GameObject("GuildStats", page);
+        popup.GuildStats = stats;
+        popup.PageLobby = page;
+
+        var nameBack = LargePopupPieces
+            .Slot(page, "GuildNameBackground", new Vector2(LeftX, 380f), new Vector2(560f, 130f))
+            .GameObject;
+        new GameObject("Sprite", nameBack) { LocalPosition = new Vector3(-205f, 0f, 2f * Depth.Step) };
+        var name = LargePopupPieces.Text(nameBack, "GuildNameLabel", "", new Vector2(50f, 0f), TypeScale.Heading, 380f);
+        name.multiline = false;
+
+        var rows = new (string Caption, string Name)[]
+        {
+            ("{guild_lobby_league}", "LeagueName"),
+            ("{guild_lobby_rank}", "GuildRank"),
+            ("{guild_lobby_members}", "GuildMembers"),
+            ("{guild_lobby_officers}", "OfficerCount"),
+            ("{guild_lobby_crowns}", "GuildCrowns"),
+            ("{guild_lobby_country}", "GuildCountryLabel"),
+            ("{guild_lobby_experience}", "ExperienceCount"),
+        };
+        var values = new SpriteText[rows.Length];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = 270f - i * 56f;
+            var caption = LargePopupPieces.Text(
+                stats,
+                rows[i].Name + "Caption",
+                rows[i].Caption,
+                new Vector2(LeftX - 270f, y),
+                TypeScale.Fine,
+                250f,
+                SpriteTextAnchor.MiddleLeft
+            );
+            caption.multiline = false;
+            values[i] = LargePopupPieces.Text(
+                stats,
+                rows[i].Name,
+                "",
+                new Vector2(LeftX + 270f, y),
+                TypeScale.Fine,
+                290f,
+                SpriteTextAnchor.MiddleRight
+            );
+            values[i].multiline = false;
+        }
+        popup.LeagueName = values[0];
+        popup.GuildRank = values[1];
+        popup.GuildMembers = values[2];
+        popup.OfficerCount = values[3];
+        popup.GuildCrowns = values[4];
+        popup.GuildCountryLabel = values[5];
+        popup.ExperienceCount = values[6];
+        values[0].GameObject.LocalPosition = values[0].GameObject.LocalPosition with { X = LeftX + 200f };
+        values[0].maxWidth = 200f;
+        popup.LeagueSubName = LargePopupPieces.Text(
+            stats,
+            "LeagueSubName",
+            "",
+            new Vector2(LeftX + 270f, 270f),
+            TypeScale.Fine,
+            64f,
+            SpriteTextAnchor.MiddleRight
+        );
+        popup.leagueIcon = LargePopupPieces
+            .Text(stats, "LeagueIcon", GuiTheme.TrophyIcon.ToString(), new Vector2(LeftX - 60f, 270f), TypeScale.Body)
+            .GameObject;
+        var crownsInfo = LargePopupPieces.Button(
+            stats,
+            "CrownsInfoButton",
+            "?",
+            new Vector2(LeftX - 20f, 270f - 4 * 56f),
+            new Vector2(60f, 52f),
+            ButtonLook.Blue
+        );
+        crownsInfo.SetValueChangedDelegate(_ => popup.DisplayGuildCrownsInfo());
+
+        popup.GuildWarLabel = LargePopupPieces.Text(
+            stats,
+            "GuildWarLabel",
+            "",
+            new Vector2(LeftX, -132f),
+            TypeScale.Fine,
+            540f
+        );
+        popup.GuildWarLabel.multiline = false;
+        popup.GuildWarTime = LargePopupPieces.Text(
+            stats,
+            "GuildWarTime",
+            "",
+            new Vector2(LeftX + 20f, -176f),
+            TypeScale.Fine,
+            480f
+        );
+        popup.GuildWarTime.multiline = false;
+        popup.hourglassIcon = LargePopupPieces
+            .Text(
+                stats,
+                "HourglassIcon",
+                GuiTheme.HourglassIcon.ToString(),
+                new Vector2(LeftX - 250f, -176f),
+                TypeScale.Body
+            )
+            .GameObject;
+
+        var board = LargePopupPieces
+            .Slot(page, "MessageBackground", new Vector2(LeftX, -300f), new Vector2(560f, 150f))
+            .GameObject;
+        popup.messageBoard = LargePopupPieces.Text(
+            board,
+            "MessageBoard",
+            "",
+            new Vector2(-20f, 0f),
+            TypeScale.Fine,
+            470f
+        );
+        popup.messageBoard.offsetZ = 2f * Depth.Step;
+        popup.EditButton = LargePopupPieces.Button(
+            board,
+            "EditButton",
+            "{guild_lobby_edit}",
+            new Vector2(215f, 40f),
+            new Vector2(120f, 56f),
+            ButtonLook.Green
+        );
+        popup.EditButton.GameObject.LocalPosition = popup.EditButton.GameObject.LocalPosition with
+        {
+            Z = 3f * Depth.Step,
+        };
+
+        var buttonSize = new Vector2(180f, 80f);
+        popup.SettingsButton = LargePopupPieces.Button(
+            page,
+            "SettingsButton",
+            "{guild_lobby_settings}",
+            new Vector2(LeftX - 190f, -420f),
+            buttonSize,
+            ButtonLook.Blue
+        );
+        popup.HoFButton = LargePopupPieces.Button(
+            page,
+            "HoFButton",
+            "{guild_lobby_hall_of_fame}",
+            new Vector2(LeftX, -420f),
+            buttonSize,
+            ButtonLook.Blue
+        );
+        popup.GuildLogButton = LargePopupPieces.Button(
+            page,
+            "GuildLogButton",
+            "{guild_lobby_log}",
+            new Vector2(LeftX + 190f, -420f),
+            buttonSize,
+            ButtonLook.Blue
+        );
+        foreach (var button in new[] { popup.SettingsButton, popup.HoFButton, popup.GuildLogButton })
+            button.Caption?.SetCharacterSize(TypeScale.Fine);
+
+        LargePopupPieces.Text(
+            page,
+            "SortCaption",
+            "{guild_lobby_sort}",
+            new Vector2(RightX - 470f, 385f),
+            TypeScale.Fine,
+            220f,
+            SpriteTextAnchor.MiddleLeft
+        );
+        popup.SortHonorButton = LargePopupPieces.Button(
+            page,
+            "SortHonorButton",
+            "{guild_lobby_sort_honor}",
+            new Vector2(RightX - 100f, 385f),
+            new Vector2(260f, 76f),
+            ButtonLook.Blue
+        );
+        popup.SortCrownsButton = LargePopupPieces.Button(
+            page,
+            "SortCrownsButton",
+            "{guild_lobby_sort_crowns}",
+            new Vector2(RightX + 180f, 385f),
+            new Vector2(260f, 76f),
+            ButtonLook.Blue
+        );
+        popup.SortHonorButton.Caption?.SetCharacterSize(TypeScale.Fine);
+        popup.SortCrownsButton.Caption?.SetCharacterSize(TypeScale.Fine);
+        var honour = LargePopupPieces
+            .Slot(page, "HonorPanel", new Vector2(RightX + 500f, 385f), new Vector2(150f, 84f))
+            .GameObject;
+        LargePopupPieces
+            .Heavy(honour, "HonorGlyph", GuiTheme.StarIcon.ToString(), Vector2.Zero, TypeScale.Heading)
+            .offsetZ = 2f * Depth.Step;
+        popup.HonorPanel = honour;
+
+        var list = page.ScrollList(MemberListName, new Vector2(RightX, -20f), ListArea, ScrollOrientation.Vertical);
+        list.ItemSpacing = 10f;
+        PopupFrames.Thicken(list.GetComponent<NineSliceFrame>());
+        popup.selectableList = list;
+        var loading = LargePopupPieces.Text(
+            page,
+            "LobbyLoadingMessage",
+            "{Loading}",
+            new Vector2(RightX, -20f),
+            TypeScale.Body
+        );
+        loading.offsetZ = 4f * Depth.Step;
+        popup.LobbyLoadingMessage = loading.GameObject;
+        popup.leaveGuild = LargePopupPieces.Button(
+            page,
+            LeaveButtonName,
+            "{guild_button_leave_guild}",
+            new Vector2(RightX + 440f, -420f),
+            new Vector2(320f, 80f),
+            ButtonLook.Red
+        );
+        popup.leaveGuild.Caption?.SetCharacterSize(TypeScale.Fine);
+    }
+
+    /// <summary>One member: place, honour, name and title, online state, crowns, league, and the row's action.</summary>
+    private static void MemberRow(GameObject row)
+    {
+        var theme = GuiTheme.For(row.Engine);
+        row.AddComponent<Collider>().Size = RowSize;
+        var back = row.Frame("Background", Vector2.Zero, RowSize, theme.Parchment);
+        back.OffsetZ = 0f;
+        PopupFrames.Thicken(back);
+        Left(row, "Rank", new Vector2(-555f, 0f), TypeScale.Body, 60f);
+        var badge = row.Frame("RankBadge", new Vector2(-445f, 0f), new Vector2(76f, 76f), theme.ButtonBlue);
+        PopupFrames.Thicken(badge);
+        var level = LargePopupPieces.Heavy(badge.GameObject, "RankIcon", "", Vector2.Zero, TypeScale.Small);
+        level.offsetZ = 2f * Depth.Step;
+        var status = row.Frame("OnlineStatus", new Vector2(-380f, 22f), new Vector2(26f, 26f), theme.ButtonGreen);
+        status.OffsetZ = Depth.Step;
+        var name = Left(row, "Name", new Vector2(-355f, 22f), TypeScale.Small, 380f);
+        name.SetColor(Color.White);
+        name.outlineWidth = 4f;
+        Left(row, "HonorTitle", new Vector2(-380f, -26f), TypeScale.Fine, 400f);
+        LargePopupPieces.Heavy(row, "OfficerIcon", GuiTheme.StarIcon.ToString(), new Vector2(40f, 0f), TypeScale.Body);
+        LargePopupPieces.Text(row, "Crowns", "", new Vector2(150f, 0f), TypeScale.Small, 180f).multiline = false;
+        LargePopupPieces.Text(row, "LeagueIcon", "", new Vector2(265f, 0f), TypeScale.Small, 90f).multiline = false;
+        var details = LargePopupPieces.Button(
+            row,
+            "Details",
+            "i",
+            new Vector2(335f, 0f),
+            new Vector2(66f, 66f),
+            ButtonLook.Blue
+        );
+        details.GameObject.LocalPosition = details.GameObject.LocalPosition with { Z = 2f * Depth.Step };
+        var actionSize = new Vector2(200f, 72f);
+        Action(row, "RequestButton", "{guild_lobby_page_request}", new Vector2(480f, 0f), actionSize, ButtonLook.Green);
+        Action(row, "DonateButton", "{guild_lobby_page_donate}", new Vector2(480f, 0f), actionSize, ButtonLook.Green);
+        Action(
+            row,
+            "AcceptButton",
+            GuiTheme.TickIcon.ToString(),
+            new Vector2(420f, 0f),
+            new Vector2(90f, 72f),
+            ButtonLook.Green
+        );
+        Action(row, "DenyButton", "X", new Vector2(530f, 0f), new Vector2(90f, 72f), ButtonLook.Red);
+        foreach (var label in new[] { "StateLabel", "ThanksLabel" })
+        {
+            var text = LargePopupPieces.Text(row, label, "", new Vector2(462f, 0f), TypeScale.Fine * 0.85f, 200f);
+            text.offsetZ = 2f * Depth.Step;
+            text.GameObject.SetActive(false);
+        }
+    }
+
+    private static void Action(GameObject row, string name, string caption, Vector2 at, Vector2 size, ButtonLook look)
+    {
+        var button = LargePopupPieces.Button(row, name, caption, at, size, look);
+        button.Caption?.SetCharacterSize(TypeScale.Fine);
+        button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 2f * Depth.Step };
+        button.GameObject.SetActive(false);
+    }
+
+    private static SpriteText Left(GameObject row, string name, Vector2 at, float size, float width)
+    {
+        var label = LargePopupPieces.Text(row, name, "", at, size, width, SpriteTextAnchor.MiddleLeft);
+        label.multiline = false;
+        label.offsetZ = Depth.Step;
+        return label;
+    }
+
+    /// <summary>One honour icon that flies to the honour panel: a star with its share of the honour.</summary>
+    private static void HonourIcon(GameObject root)
+    {
+        var reward = root.AddComponent<RewardBehaviour>();
+        reward.text = root.Label(
+            RewardBehaviour.CountLabelName,
+            GuiTheme.StarIcon.ToString(),
+            Vector2.Zero,
+            30f,
+            GuiTheme.TextOnPicture,
+            outline: 2f
+        );
+    }
+}

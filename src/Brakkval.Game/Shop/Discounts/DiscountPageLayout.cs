@@ -1,0 +1,208 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Ui;
+
+namespace Qx.Shop;
+
+/// <summary>
+/// The discount page of the activities popup: the icon of what is cheaper, the discount, its name, the time left and
+/// the way to it; or the crafting pack for sale; or a line saying that nothing is discounted now.
+/// </summary>
+public static class DiscountPageLayout
+{
+    public const string OkButtonName = "DiscountOkButton";
+    public const string BuyPackButtonName = "CraftPackBuyButton";
+    private static readonly Vector2 Centre = new(170f, 0f);
+
+    private static readonly (EventData.Type Type, char Glyph, Color Tint, string Name)[] Discounts =
+    [
+        (
+            EventData.Type.Discount_Craft_Item,
+            GuiTheme.StarIcon,
+            new Color(1f, 0.82f, 0.2f, 1f),
+            "{discount_name_craft_item}"
+        ),
+        (
+            EventData.Type.Discount_Craft_Artifact,
+            GuiTheme.StarIcon,
+            new Color(0.4f, 0.9f, 1f, 1f),
+            "{discount_name_craft_artifact}"
+        ),
+        (EventData.Type.Discount_Acceleration, GuiTheme.HourglassIcon, Color.White, "{discount_name_acceleration}"),
+        (EventData.Type.Discount_Gold, GuiTheme.GoldIcon, Color.White, "{discount_name_gold}"),
+        (EventData.Type.Discount_Beer, GuiTheme.BeerIcon, Color.White, "{discount_name_beer}"),
+        (EventData.Type.Discount_Nectar, GuiTheme.NectarIcon, Color.White, "{discount_name_nectar}"),
+        (EventData.Type.Discount_Hero_Buy, GuiTheme.CrownIcon, Color.White, "{discount_name_hero_buy}"),
+        (
+            EventData.Type.Discount_All_Heroes,
+            GuiTheme.CrownIcon,
+            new Color(1f, 0.82f, 0.2f, 1f),
+            "{discount_name_all_heroes}"
+        ),
+        (EventData.Type.Discount_Auto_Rearm, GuiTheme.HammerIcon, Color.White, "{discount_name_auto_rearm}"),
+        (EventData.Type.Discount_Protection, GuiTheme.ShieldIcon, Color.White, "{discount_name_protection}"),
+    ];
+
+    public static void Build(GameObject page)
+    {
+        var discount = new GameObject("Discount", page) { LocalPosition = new Vector3(Centre, 0f) };
+        var icons = new GameObject("Icons", discount) { LocalPosition = new Vector3(-420f, 120f, Depth.Step) };
+        LargePopupPieces.Slot(icons, "IconSlot", Vector2.Zero, new Vector2(380f, 380f));
+        var data = new List<DiscountPage.DiscountData>();
+        foreach (var (type, glyph, tint, name) in Discounts)
+        {
+            var icon = icons.Label("Icon" + (int)type, glyph.ToString(), Vector2.Zero, 220f, tint, outline: 6f);
+            icon.offsetZ = 2f * Depth.Step;
+            data.Add(new DiscountPage.DiscountData(type, icon.GameObject, name));
+        }
+        var percent = LargePopupPieces.Heavy(discount, "PercentageOff", string.Empty, new Vector2(260f, 220f), 170f);
+        var subtitle = LargePopupPieces.Text(
+            discount,
+            "Subtitle",
+            string.Empty,
+            new Vector2(260f, 20f),
+            TypeScale.Heading,
+            780f
+        );
+        var time = LargePopupPieces.Heavy(
+            discount,
+            "TimeRemaining",
+            string.Empty,
+            new Vector2(0f, -200f),
+            TypeScale.Heading
+        );
+        time.maxWidth = 1300f;
+        var ok = LargePopupPieces.Button(
+            discount,
+            OkButtonName,
+            "{discount_go}",
+            new Vector2(0f, -360f),
+            new Vector2(460f, 140f),
+            ButtonLook.Green
+        );
+        var none = new GameObject("NoDiscount", page) { LocalPosition = new Vector3(Centre, 0f) };
+        LargePopupPieces.Text(none, "Body", "{discount_none}", new Vector2(0f, -40f), 56f, 1300f);
+        var pack = new GameObject("CraftPack", page) { LocalPosition = new Vector3(Centre, 0f) };
+        var craft = CraftPack(pack);
+        pack.SetActive(false);
+        page.AddComponent(
+            new DiscountPage
+            {
+                DiscountDataArray = [.. data],
+                Discount = discount,
+                NoDiscount = none,
+                PercentageOff = percent,
+                Subtitle = subtitle,
+                TimeRemaining = time,
+                OkButton = ok,
+                CraftPackPage = craft,
+            }
+        );
+    }
+
+    private static CraftPackPopupBehaviour CraftPack(GameObject pack)
+    {
+        LargePopupPieces.Heavy(pack, "Title", "{discount_crafting_title}", new Vector2(0f, 380f), TypeScale.Title);
+        var slot = LargePopupPieces.Slot(pack, "PackSlot", new Vector2(-420f, 80f), new Vector2(380f, 380f)).GameObject;
+        var star = slot.Label(
+            "Star",
+            GuiTheme.StarIcon.ToString(),
+            new Vector2(0f, 30f),
+            200f,
+            new Color(1f, 0.82f, 0.2f, 1f),
+            outline: 6f
+        );
+        star.offsetZ = 2f * Depth.Step;
+        var amount = LargePopupPieces.Heavy(slot, "Amount", string.Empty, new Vector2(100f, -120f), 90f);
+        amount.offsetZ = 3f * Depth.Step;
+        var discount = LargePopupPieces.Heavy(pack, "DiscountValue", string.Empty, new Vector2(260f, 220f), 150f);
+        var offer = LargePopupPieces.Text(
+            pack,
+            "OfferText",
+            string.Empty,
+            new Vector2(260f, 60f),
+            TypeScale.Heading,
+            780f
+        );
+        var old = LargePopupPieces.Text(pack, "OldPrice", string.Empty, new Vector2(100f, -60f), TypeScale.Body, 360f);
+        var strike = pack.Frame(
+            "Strike",
+            new Vector2(100f, -60f),
+            new Vector2(200f, 6f),
+            GuiTheme.For(pack.Engine).BarFill
+        );
+        strike.Tint = new Color(0.82f, 0.18f, 0.12f, 0.9f);
+        strike.GameObject.LocalPosition = strike.GameObject.LocalPosition with { Z = 2f * Depth.Step };
+        var buy = LargePopupPieces.Button(
+            pack,
+            BuyPackButtonName,
+            string.Empty,
+            new Vector2(420f, -60f),
+            new Vector2(360f, 130f),
+            ButtonLook.Green
+        );
+        var price = LargePopupPieces.Heavy(pack, "Price", string.Empty, new Vector2(420f, -56f), TypeScale.Heading);
+        price.offsetZ = 4f * Depth.Step;
+        var time = LargePopupPieces.Heavy(
+            pack,
+            "TimeRemaining",
+            string.Empty,
+            new Vector2(0f, -260f),
+            TypeScale.Heading
+        );
+        time.maxWidth = 1300f;
+        return pack.AddComponent(
+            new CraftPackPopupBehaviour
+            {
+                m_timeRemaining = time,
+                m_offerText = offer,
+                m_discountValue = discount,
+                m_price = price,
+                m_oldPrice = old,
+                m_amount = amount,
+                m_buyButton = buy,
+            }
+        );
+    }
+}
+
+/// <summary>The discount page with a discount running, for the screens check: gold fill-ups, or the crafting pack.</summary>
+public static class DiscountSamples
+{
+    public static readonly PopupSample Discount = new(
+        TabbedPopupBehaviour.ActivitiesPanelName,
+        root => Qx.Village.ActivitiesPopupLayout.Build(root),
+        () => Show("^10^0^0.3"),
+        [DiscountPageLayout.OkButtonName, "PercentageOff", "Subtitle", "TimeRemaining"],
+        Variant: "discount"
+    );
+
+    public static readonly PopupSample CraftPack = new(
+        TabbedPopupBehaviour.ActivitiesPanelName,
+        root => Qx.Village.ActivitiesPopupLayout.Build(root),
+        () => Show("^18^10^0.3"),
+        [DiscountPageLayout.BuyPackButtonName, "OfferText", "DiscountValue"],
+        Variant: "craft pack"
+    );
+
+    // An event of the live-event record: id, end, type and its fields, ending a day from now.
+    private static void Show(string typeAndFields)
+    {
+        var now = new DateTime(
+            Qx.App.GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond,
+            DateTimeKind.Utc
+        );
+        var record = "1^" + Qx.Model.WorldStats.FormatDateTime(now.AddDays(1)) + typeAndFields;
+        var data = EventData.SpecialEventDataFromString(record)?[0];
+        ShopGame.Controller?.CachedDiscountEventData = data;
+        if (
+            GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)
+            is not { } popup
+        )
+            return;
+        popup.Display(TabbedPopupBehaviour.PageType.Discount);
+        (popup.GetPage(TabbedPopupBehaviour.PageType.Discount) as DiscountPage)?.Show(data);
+    }
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Shop;
+
+/// <summary>
+/// The bonus offer: its title and lines at the top, the gem pack on the left with the gems it adds and its price,
+/// the rewards it brings on the right with what they are worth, and the time left (or yes and no, once only).
+/// </summary>
+public static class BonusOfferPopupLayout
+{
+    public const string CloseButtonName = "CloseButton";
+    public const string ItemName = "BonusOfferItem";
+    public static readonly Vector2 Size = new(1700f, 1200f);
+
+    // The reward rows are drawn in the small popups' units; this fits them to the rewards' column.
+    private const float RowScale = 1.35f;
+    private const float RowSpacing = 120f;
+
+    public static readonly PopupSample Sample = new(
+        SpecialOfferPopupBehaviour.BonusPopupName,
+        root => Build(root),
+        () => OfferSamples.Show(OfferSamples.Bonus(oneTime: false)),
+        ["TitleLabel", "Subtitle", "Now", "Was", "Price", "RewardItems", "Time", "BuyButton", CloseButtonName]
+    );
+
+    public static readonly PopupSample OneTimeSample = new(
+        SpecialOfferPopupBehaviour.BonusPopupName,
+        root => Build(root),
+        () => OfferSamples.Show(OfferSamples.Bonus(oneTime: true)),
+        ["YesButton", "NoButton"],
+        Variant: "one time"
+    );
+
+    public static BonusOfferPopupBehaviour Build(GameObject parent)
+    {
+        var panel = PopupFrames.Large(
+            parent,
+            SpecialOfferPopupBehaviour.BonusPopupName,
+            string.Empty,
+            Size,
+            PopupDepths.Popup
+        );
+        var node = panel.GameObject;
+        node.FindChild("Title")?.SetActive(false);
+        var banner = node.FindChild("Ribbon")?.GetComponent<NineSliceFrame>();
+        PopupFrames.FitRibbon(node, Size.X);
+        var title = LargePopupPieces.Heavy(
+            node,
+            "TitleLabel",
+            string.Empty,
+            new Vector2(0f, Size.Y / 2f - 6f),
+            TypeScale.Title
+        );
+        title.maxWidth = 1000f;
+        title.offsetZ = 3f * Depth.Step;
+        var subtitle = LargePopupPieces.Text(
+            node,
+            "Subtitle",
+            string.Empty,
+            new Vector2(0f, 400f),
+            TypeScale.Body,
+            1400f
+        );
+
+        // The pack, with a character beside it.
+        var left = new GameObject("Pack", node) { LocalPosition = new Vector3(-420f, -20f, 2f * Depth.Step) };
+        LargePopupPieces.Slot(left, "PackBack", Vector2.Zero, new Vector2(620f, 640f));
+        var character = new GameObject("Character", left) { LocalPosition = new Vector3(-170f, 150f, 2f * Depth.Step) };
+        var portrait = Qx.Army.TrainingGridLayout.Portrait(new GameObject("Picture", character), 1.5f);
+        portrait.ShowTroop(1);
+        var special = new GameObject("Special", left) { LocalPosition = new Vector3(-170f, 150f, 2f * Depth.Step) };
+        Qx.Army.TrainingGridLayout.Portrait(new GameObject("Picture", special), 1.5f).ShowTroop(5);
+        special.SetActive(false);
+        var now = LargePopupPieces.Heavy(left, "Now", string.Empty, new Vector2(120f, 200f), 80f);
+        now.offsetZ = 2f * Depth.Step;
+        var was = LargePopupPieces.Text(left, "Was", string.Empty, new Vector2(120f, 110f), TypeScale.Small, 340f);
+        was.offsetZ = 2f * Depth.Step;
+        var strike = left.Frame(
+            "Strike",
+            new Vector2(120f, 110f),
+            new Vector2(220f, 6f),
+            GuiTheme.For(node.Engine).BarFill
+        );
+        strike.Tint = new Color(0.82f, 0.18f, 0.12f, 0.9f);
+        strike.GameObject.LocalPosition = strike.GameObject.LocalPosition with { Z = 3f * Depth.Step };
+        var discountParent = new GameObject("DiscountBadge", left)
+        {
+            LocalPosition = new Vector3(0f, 10f, 2f * Depth.Step),
+        };
+        var discount = LargePopupPieces.Heavy(
+            discountParent,
+            "Discount",
+            string.Empty,
+            Vector2.Zero,
+            TypeScale.Heading
+        );
+        discount.maxWidth = 560f;
+        var guildFrame = OfferLayoutKit.GuildmateFrame(left, new Vector2(0f, -110f));
+        guildFrame.GameObject.SetActive(false);
+        var buy = LargePopupPieces.Button(
+            left,
+            "BuyButton",
+            string.Empty,
+            new Vector2(0f, -250f),
+            new Vector2(400f, 120f),
+            ButtonLook.Green
+        );
+        buy.GameObject.LocalPosition = buy.GameObject.LocalPosition with { Z = 2f * Depth.Step };
+        var price = LargePopupPieces.Heavy(left, "Price", string.Empty, new Vector2(0f, -246f), TypeScale.Heading);
+        price.offsetZ = 4f * Depth.Step;
+
+        // The rewards and their worth.
+        var right = new GameObject("Rewards", node) { LocalPosition = new Vector3(360f, -20f, 2f * Depth.Step) };
+        LargePopupPieces.Slot(right, "RewardsBack", Vector2.Zero, new Vector2(820f, 640f));
+        var items = new GameObject("RewardItems", right) { LocalPosition = new Vector3(0f, 70f, 2f * Depth.Step) };
+        var layout = items.AddComponent(new VerticalLayout { m_spacing = RowSpacing });
+        var variantA = new GameObject("VariantA", right) { LocalPosition = new Vector3(0f, -230f, 2f * Depth.Step) };
+        var worthA = LargePopupPieces.Text(
+            variantA,
+            "WorthA",
+            string.Empty,
+            new Vector2(200f, 30f),
+            TypeScale.Small,
+            380f
+        );
+        LargePopupPieces.Text(variantA, "WorthALabel", "{offer_worth}", new Vector2(-200f, 30f), TypeScale.Small, 380f);
+        var total = LargePopupPieces.Text(
+            variantA,
+            "TotalWorth",
+            string.Empty,
+            new Vector2(200f, -40f),
+            TypeScale.Body,
+            380f
+        );
+        LargePopupPieces.Text(
+            variantA,
+            "TotalWorthLabel",
+            "{offer_total_worth}",
+            new Vector2(-200f, -40f),
+            TypeScale.Body,
+            380f
+        );
+        var variantB = new GameObject("VariantB", right) { LocalPosition = new Vector3(0f, -230f, 2f * Depth.Step) };
+        var worthB = LargePopupPieces.Text(
+            variantB,
+            "WorthB",
+            string.Empty,
+            new Vector2(200f, 0f),
+            TypeScale.Body,
+            380f
+        );
+        LargePopupPieces.Text(variantB, "WorthBLabel", "{offer_worth}", new Vector2(-200f, 0f), TypeScale.Body, 380f);
+        variantB.SetActive(false);
+
+        var countdown = new GameObject("Countdown", node) { LocalPosition = new Vector3(0f, -395f, 2f * Depth.Step) };
+        var time = LargePopupPieces.Heavy(countdown, "Time", string.Empty, Vector2.Zero, TypeScale.Heading);
+        time.maxWidth = 1200f;
+        var yes = LargePopupPieces.Button(
+            node,
+            "YesButton",
+            "{offer_buy_yes}",
+            new Vector2(300f, -495f),
+            new Vector2(420f, 110f),
+            ButtonLook.Green
+        );
+        var no = LargePopupPieces.Button(
+            node,
+            "NoButton",
+            "{offer_buy_no}",
+            new Vector2(-300f, -495f),
+            new Vector2(420f, 110f),
+            ButtonLook.Red
+        );
+        yes.GameObject.SetActive(false);
+        no.GameObject.SetActive(false);
+        var popup = new BonusOfferPopupBehaviour
+        {
+            m_itemTemplate = new Template(ItemName, RewardRow),
+            m_itemContainer = layout,
+            m_titleLabel = title,
+            m_subtitleLabel = subtitle,
+            m_price = price,
+            m_nowLabel = now,
+            m_wasLabel = was,
+            m_timeLabel = time,
+            m_discount = discount,
+            m_totalWorth = total,
+            m_bonusesWorthA = worthA,
+            m_bonusesWorthB = worthB,
+            m_titleBanner = banner,
+            m_yesButton = yes,
+            m_noButton = no,
+            m_buyButton = buy,
+            m_variantA = variantA,
+            m_variantB = variantB,
+            m_countdownParent = countdown,
+            m_discountParent = discountParent,
+            m_specialCharacerSale = special,
+            m_character = character,
+            m_guildmateBonus = [guildFrame],
+            CloseButton = PopupFrames.LargeCloseCross(node, CloseButtonName, Size).GameObject,
+        };
+        return node.AddComponent(popup);
+    }
+
+    private static void RewardRow(GameObject row)
+    {
+        var scaled = new GameObject("Row", row) { LocalScale = new Vector3(RowScale, RowScale, 1f) };
+        var item = BonusConfirmationPanelLayout.RewardRow(scaled);
+        row.AddComponent(new BonusItemLink { Item = item });
+    }
+}
+
+/// <summary>Lets a row find the reward item drawn inside its scaled holder.</summary>
+public sealed class BonusItemLink : Component
+{
+    public BonusItem? Item;
+}

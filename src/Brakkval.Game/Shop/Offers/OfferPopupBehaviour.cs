@@ -1,0 +1,402 @@
+using System.Collections;
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Ui;
+using Qx.Village;
+
+namespace Qx.Shop;
+
+/// <summary>
+/// The new player's offers, each open in windows counted in days from the account's creation: the builder's pack
+/// ("Offer Panel"), whose gems come with a free next builder's hut, and the warband packs ("Offer Panel Loki"),
+/// whose gems come with shieldmaidens. Both stay active while closed, so the countdown goes on.
+/// </summary>
+public sealed class OfferPopupBehaviour : GenericPopupBehaviour
+{
+    public const string PopupName = "Offer Panel";
+    public const string LokiPopupName = "Offer Panel Loki";
+    public const int FREE_BUILDER_OFFER = 1001;
+    public const int FREE_5_LOKI_OFFER = 1002;
+    public const int FREE_20_LOKI_OFFER = 1003;
+    public const int MaxDataFailures = 6;
+
+    public static DateTime expirationTime;
+    public static bool shownAtStart;
+    public static int selectedOffer;
+
+    public int offerId = FREE_BUILDER_OFFER;
+    public float price = 9.99f;
+    public int gems = 1400;
+    public int offerLengthInDays = 1;
+    public int lokiQuantity = 20;
+    public int[] startLokiDays =
+    [
+        150,
+        145,
+        140,
+        135,
+        130,
+        125,
+        120,
+        115,
+        110,
+        105,
+        100,
+        95,
+        90,
+        85,
+        80,
+        75,
+        70,
+        60,
+        52,
+        50,
+        42,
+        40,
+        30,
+        20,
+        15,
+        10,
+        4,
+    ];
+    public int[] startHouseDays = [65, 55, 45, 35, 25, 13, 7, 1];
+    public int dataReceivedErrorCatched;
+
+    public SpriteText? countdownLabel;
+    public SpriteText? priceLabel;
+    public SpriteText? quantityLabel;
+    public SpriteText? firstText;
+    public SpriteText? secondText;
+    public UIButton? buyButton;
+
+    public static void ResetClassState()
+    {
+        expirationTime = default;
+        shownAtStart = false;
+        selectedOffer = 0;
+    }
+
+    public static OfferPopupBehaviour? Find(string name) =>
+        GetPopupWithoutActivation(name)?.GetComponent<OfferPopupBehaviour>();
+
+    private static Player? PlayerData => ShopGame.Player;
+
+    private static DateTime Now =>
+        new(GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);
+
+    public static bool IsCurrentOfferValid()
+    {
+        if (GameManager.isPlayedInAdminTool || PlayerData is not { } player)
+            return false;
+        if (selectedOffer is FREE_5_LOKI_OFFER or FREE_20_LOKI_OFFER)
+            return Now < expirationTime;
+        if (selectedOffer != FREE_BUILDER_OFFER)
+            return false;
+        var missions = ShopGame.Controller?.MissionsData;
+        return Now < expirationTime
+            && missions is not null
+            && missions.GetLastLevel() > 1
+            && player.GetBuildersMaxCount() == 2
+            && player.builderToken == 0;
+    }
+
+    public static bool IsCurrentOfferLoki() => selectedOffer is FREE_5_LOKI_OFFER or FREE_20_LOKI_OFFER;
+
+    /// <summary>Shows the open offer: at once when asked for or already shown this run, else a moment after the village starts.</summary>
+    public static void DisplayCurrentOffer(EditUIManager uiManager, bool now)
+    {
+        _ = uiManager;
+        if (Find(IsCurrentOfferLoki() ? LokiPopupName : PopupName) is not { } popup || !CanShowSalesPopup())
+            return;
+        if (now || shownAtStart)
+            popup.Display();
+        else
+            popup.StartGuardedRoutine(popup.DisplayWithDelay());
+    }
+
+    protected override void OnCreate()
+    {
+        desactivateOnClose = false;
+        base.OnCreate();
+    }
+
+    protected override void OnBegin()
+    {
+        buyButton?.SetValueChangedDelegate(_ => Buy());
+        if (selectedOffer == 0 && PlayerData is not null)
+            InitOfferExpiration();
+        base.OnBegin();
+    }
+
+    /// <summary>The window open now, walking the start days from the latest; the first popup to find one picks it.</summary>
+    public void InitOfferExpiration()
+    {
+        if (PlayerData is not { } player)
+            return;
+        var days = offerId is FREE_5_LOKI_OFFER or FREE_20_LOKI_OFFER ? startLokiDays : startHouseDays;
+        var creation = player.creationDateTime;
+        var now = Now;
+        for (var i = 0; i < days.Length; i++)
+        {
+            if (creation.AddTicks(WorldStats.DaysToTicks(days[i])) >= now)
+                continue;
+            var length = offerId == FREE_BUILDER_OFFER && i == days.Length - 1 ? 1 : offerLengthInDays;
+            expirationTime = creation.AddTicks(WorldStats.DaysToTicks(length + days[i]));
+            if (expirationTime > now)
+                selectedOffer = offerId;
+            return;
+        }
+        expirationTime = creation;
+    }
+
+    public new void Display()
+    {
+        shownAtStart = true;
+        NotificationManager.Current?.RegisterInQueue(OnScreenIsEmpty);
+    }
+
+    private IEnumerator DisplayWithDelay()
+    {
+        shownAtStart = true;
+        yield return new WaitForSeconds(3f);
+        NotificationManager.Current?.RegisterInQueue(OnScreenIsEmpty);
+    }
+
+    public void OnScreenIsEmpty()
+    {
+        if (offerId == FREE_20_LOKI_OFFER && ShopGame.Controller?.totalBuys == 0)
+        {
+            offerId = selectedOffer = FREE_5_LOKI_OFFER;
+            price = 4.99f;
+            gems = 600;
+            lokiQuantity = 5;
+            quantityLabel?.SetText("x5", null, false);
+        }
+        if (offerId is FREE_5_LOKI_OFFER or FREE_20_LOKI_OFFER)
+            secondText?.SetText("{offer_get_loki}", "$q", ShopText.Number(lokiQuantity), false);
+        ShowPrice();
+        firstText?.SetText("{offer_buy_gem_pack}", "$q", ShopText.Number(gems), false);
+        CountDown();
+        base.Display();
+    }
+
+    private ShopStats? Row => WorldStats.HasInstance ? WorldStats.GetInstance().GetShopStatsByShopId(offerId) : null;
+
+    private void ShowPrice()
+    {
+        var row = Row;
+        if (row is not null && InAppPurchaseManager.Instance.GetProduct(offerId) is { } product)
+        {
+            SetEnabled(true);
+            priceLabel?.SetText(
+                "{offer_price_only}",
+                "$q",
+                InAppPurchaseManager.FormatPrice(product, row.GetPrice(null, false)),
+                false
+            );
+            return;
+        }
+        SetEnabled(false);
+        priceLabel?.SetText(string.Empty, null, false);
+        RequestInAppProductData();
+    }
+
+    private void SetEnabled(bool enabled)
+    {
+        if (buyButton is null)
+            return;
+        buyButton.controlIsEnabled = enabled;
+        buyButton.Tint = enabled ? Color.White : new Color(1f, 1f, 1f, 0.7f);
+    }
+
+    private void RequestInAppProductData()
+    {
+        var manager = InAppPurchaseManager.Instance;
+        manager.AddShopID(offerId);
+        manager.productsDataReceived -= InAppProductsDataReceived;
+        manager.productsDataReceived += InAppProductsDataReceived;
+        manager.RequestProductData();
+    }
+
+    private void InAppProductsDataReceived()
+    {
+        InAppPurchaseManager.Instance.productsDataReceived -= InAppProductsDataReceived;
+        if (IsGone)
+            return;
+        if (InAppPurchaseManager.Instance.GetProduct(offerId) is null)
+        {
+            dataReceivedErrorCatched++;
+            if (dataReceivedErrorCatched >= MaxDataFailures)
+                Close();
+            else
+                Invoke(RequestInAppProductData, 1f);
+            return;
+        }
+        ShowPrice();
+    }
+
+    protected override void OnFrame()
+    {
+        if (isVisible)
+            CountDown();
+        base.OnFrame();
+    }
+
+    private void CountDown()
+    {
+        if (Now >= expirationTime)
+            return;
+        var seconds = (int)Math.Max(0, (expirationTime - Now).TotalSeconds);
+        countdownLabel?.SetText(WorldStats.ConvertSecondsToLongString(seconds), null, false);
+    }
+
+    public void Buy()
+    {
+        if (Row is not { } row)
+            return;
+        StopRoutine(nameof(BuyGems));
+        StartRoutine(nameof(BuyGems), BuyGems(row));
+    }
+
+    public override void Close()
+    {
+        StopRoutine(nameof(BuyGems));
+        base.Close();
+    }
+
+    public IEnumerator BuyGems(ShopStats offerItem)
+    {
+        ApplicationPauseHandler.isBuyingGems = true;
+        CloseWithoutFading();
+        MapManager.FadeBlackBackground(
+            -1f,
+            0.6f,
+            0.2f,
+            -1.7f,
+            -1f,
+            1,
+            true,
+            "{Transaction_Waiting_For_Confirmation}..."
+        );
+        InAppPurchaseManager.Instance.PurchaseConsumableProduct(
+            offerItem,
+            succeeded =>
+            {
+                if (succeeded)
+                {
+                    MapManager.FadeBlackBackground(-1f, 0.6f, 0f, -1.7f, -1f, 1, true, string.Empty);
+                    this.StartGuardedRoutine(TransactionCompletedSuccessfully(offerItem));
+                }
+                else
+                    MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -1.7f, -1f, 0, false, string.Empty);
+            }
+        );
+        yield break;
+    }
+
+    public void OnInAppTransactionSuccess(ShopStats item) =>
+        this.StartGuardedRoutine(TransactionCompletedSuccessfully(item));
+
+    public IEnumerator TransactionCompletedSuccessfully(ShopStats offerItem)
+    {
+        if (ShopGame.Controller is { } controller)
+            controller.totalBuys++;
+        var player = PlayerData;
+        player?.StoreHardCurrency(offerItem.GetItemID());
+        var tags = new Dictionary<string, string>
+        {
+            ["$amount"] = ShopText.Number(offerItem.GetItemID()),
+            ["$q"] = ShopText.Number(lokiQuantity),
+        };
+        if (offerId is not (FREE_5_LOKI_OFFER or FREE_20_LOKI_OFFER))
+        {
+            MessagePopupBehaviour.DisplayMessage(
+                "{mobilepay_congrats_title}",
+                "{mobilepay_congrats_message} !!\n{message_freebuilder_text}",
+                "{great}",
+                OnDismissConfirmation,
+                OnDismissConfirmation,
+                tags
+            );
+            if (player is not null)
+                player.builderToken = 1;
+        }
+        else
+        {
+            MessagePopupBehaviour.DisplayMessage(
+                "{Transaction_Completed_Title}",
+                "{Transaction_Completed_Acquired}\n{Transaction_Completed_Loki}",
+                "{great}",
+                OnDismissConfirmation,
+                OnDismissConfirmation,
+                true,
+                tags,
+                true
+            );
+            if (player is not null)
+                yield return PlaceTroops(player);
+        }
+        var hud = ImportantObjectHolder.EditUI;
+        hud?.UpdatePlayerData();
+        hud?.DisplayCurrentOffer();
+        Qx.Net.EventsManager.Instance.LogBuyGems(offerItem);
+    }
+
+    // The shieldmaidens go to the boats one a frame while they have room for all; otherwise the player chooses where.
+    private IEnumerator PlaceTroops(Player player)
+    {
+        var size = WorldStats.GetInstance().GetTroopStats(TroopStats.TROOP_TYPE_LOKI)?.GetSize() ?? 1;
+        var free = player.GetTotalBoatsCapacity() - player.GetTotalStoredTroopsSpaceUsage();
+        if (free < size * lokiQuantity && BonusTroopChoicePanel.GetPopup() is { } choice)
+        {
+            var pack = new Dictionary<int, int> { [TroopStats.TROOP_TYPE_LOKI] = lokiQuantity };
+            void Place(Bonus.TroopChoice where)
+            {
+                choice.Close();
+                if (where == Bonus.TroopChoice.Boats)
+                    this.StartGuardedRoutine(TroopsToBoats(player));
+                else
+                    player.ClaimBonuses(
+                        [new FixedTroopBonus(TroopStats.TROOP_TYPE_LOKI, lokiQuantity)],
+                        new GiftBonusInfo(null, where)
+                    );
+                ImportantObjectHolder.EditUI?.UpdatePlayerData();
+            }
+            MessagePopupBehaviour.Dismiss();
+            choice.Display(
+                pack,
+                _ => Place(Bonus.TroopChoice.Boats),
+                _ => Place(Bonus.TroopChoice.Taverns),
+                _ => Place(Bonus.TroopChoice.Resources),
+                _ => Place(Bonus.TroopChoice.Discard),
+                _ => Place(Bonus.TroopChoice.Boats)
+            );
+            yield break;
+        }
+        yield return TroopsToBoats(player);
+    }
+
+    private IEnumerator TroopsToBoats(Player player)
+    {
+        for (var i = 0; i < lokiQuantity; i++)
+        {
+            player.ClaimTroopBonus(new FixedTroopBonus(TroopStats.TROOP_TYPE_LOKI, 1));
+            yield return WaitForFrame.Instance;
+        }
+    }
+
+    public void OnDismissConfirmation(UIButton button)
+    {
+        _ = button;
+        MessagePopupBehaviour.Dismiss();
+    }
+
+    public void OnDismissConfirmationFreeBuilder(UIButton button)
+    {
+        _ = button;
+        MessagePopupBehaviour.Dismiss();
+        ImportantObjectHolder.EditUI?.ShowItemInShop(4, ShopStats.Category.Resources);
+    }
+}

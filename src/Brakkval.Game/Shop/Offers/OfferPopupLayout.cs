@@ -1,0 +1,124 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Ui;
+
+namespace Qx.Shop;
+
+/// <summary>
+/// The new player's offer: a picture of what comes with the gems (a builder's hut, or shieldmaidens with their count),
+/// the gems and what else, the time left, and the price on the buy button.
+/// </summary>
+public static class OfferPopupLayout
+{
+    public const string BuyButtonName = "BuyButton";
+    public const string CloseButtonName = "CloseButton";
+    public static readonly Vector2 Size = new(1400f, 1000f);
+    private const int BuilderHutType = 8;
+
+    public static readonly PopupSample BuilderSample = new(
+        OfferPopupBehaviour.PopupName,
+        root => Build(root, loki: false),
+        () => ShowSample(OfferPopupBehaviour.PopupName),
+        ["Title", "FirstText", "SecondText", "Countdown", "Price", BuyButtonName, CloseButtonName]
+    );
+
+    public static readonly PopupSample LokiSample = new(
+        OfferPopupBehaviour.LokiPopupName,
+        root => Build(root, loki: true),
+        () => ShowSample(OfferPopupBehaviour.LokiPopupName),
+        ["Title", "FirstText", "SecondText", "Quantity", "Countdown", "Price", BuyButtonName]
+    );
+
+    /// <summary>Both offers in the village: the builder's pack and the warband pack.</summary>
+    public static void BuildBoth(GameObject parent)
+    {
+        Build(parent, loki: false);
+        Build(parent, loki: true);
+    }
+
+    public static OfferPopupBehaviour Build(GameObject parent, bool loki)
+    {
+        var name = loki ? OfferPopupBehaviour.LokiPopupName : OfferPopupBehaviour.PopupName;
+        var panel = PopupFrames.Large(
+            parent,
+            name,
+            loki ? "{offer_loki_title}" : "{offer_builder_title}",
+            Size,
+            PopupDepths.Popup
+        );
+        var node = panel.GameObject;
+        PopupFrames.FitRibbon(node, Size.X);
+        var picture = LargePopupPieces
+            .Slot(node, "PictureSlot", new Vector2(-330f, 60f), new Vector2(560f, 560f))
+            .GameObject;
+        var holder = new GameObject("Image", picture) { LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step) };
+        SpriteText? quantity = null;
+        if (loki)
+        {
+            Qx.Army.TrainingGridLayout.Portrait(holder, 2.4f).ShowTroop(TroopStats.TROOP_TYPE_LOKI);
+            quantity = LargePopupPieces.Heavy(picture, "Quantity", "x20", new Vector2(170f, -200f), 90f);
+            quantity.offsetZ = 4f * Depth.Step;
+        }
+        else
+            ShopPictures.Building(holder, BuilderHutType, 1, 1.6f);
+        var first = LargePopupPieces.Heavy(node, "FirstText", string.Empty, new Vector2(300f, 230f), 76f);
+        first.maxWidth = 640f;
+        var second = LargePopupPieces.Text(
+            node,
+            "SecondText",
+            loki ? "{offer_get_loki}" : "{offer_get_builder}",
+            new Vector2(300f, 110f),
+            TypeScale.Heading,
+            640f
+        );
+        LargePopupPieces.Text(node, "TimeLeftLabel", "{Time_Left}", new Vector2(300f, -20f), TypeScale.Small, 640f);
+        var countdown = LargePopupPieces.Heavy(
+            node,
+            "Countdown",
+            string.Empty,
+            new Vector2(300f, -90f),
+            TypeScale.Heading
+        );
+        countdown.maxWidth = 640f;
+        var buy = LargePopupPieces.Button(
+            node,
+            BuyButtonName,
+            string.Empty,
+            new Vector2(300f, -300f),
+            new Vector2(520f, 150f),
+            ButtonLook.Green
+        );
+        var price = LargePopupPieces.Heavy(node, "Price", string.Empty, new Vector2(300f, -296f), TypeScale.Heading);
+        price.maxWidth = 480f;
+        price.offsetZ = 4f * Depth.Step;
+        var popup = new OfferPopupBehaviour
+        {
+            offerId = loki ? OfferPopupBehaviour.FREE_20_LOKI_OFFER : OfferPopupBehaviour.FREE_BUILDER_OFFER,
+            price = loki ? 19.99f : 9.99f,
+            gems = loki ? 2500 : 1400,
+            offerLengthInDays = loki ? 2 : 1,
+            countdownLabel = countdown,
+            priceLabel = price,
+            quantityLabel = quantity,
+            firstText = first,
+            secondText = second,
+            buyButton = buy,
+            CloseButton = PopupFrames.LargeCloseCross(node, CloseButtonName, Size).GameObject,
+        };
+        return node.AddComponent(popup);
+    }
+
+    // The screens check has no account whose window is open: the sample opens a window of a day from now.
+    private static void ShowSample(string name)
+    {
+        if (OfferPopupBehaviour.Find(name) is not { } popup)
+            return;
+        OfferPopupBehaviour.selectedOffer = popup.offerId;
+        OfferPopupBehaviour.expirationTime = new DateTime(
+            Qx.App.GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond,
+            DateTimeKind.Utc
+        ).AddDays(1);
+        popup.OnScreenIsEmpty();
+    }
+}

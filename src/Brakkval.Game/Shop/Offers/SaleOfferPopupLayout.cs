@@ -1,0 +1,104 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Shop;
+
+/// <summary>
+/// The sale offer: the player's title on the ribbon, the offer's title and lines at the top between a character and
+/// a currency picture, three gem packs in a row, and the time left.
+/// </summary>
+public static class SaleOfferPopupLayout
+{
+    public const string CloseButtonName = "CloseButton";
+    public static readonly Vector2 Size = new(1700f, 1250f);
+
+    public static readonly PopupSample Sample = new(
+        SpecialOfferPopupBehaviour.SalePopupName,
+        root => Build(root),
+        () => OfferSamples.Show(OfferSamples.Sale()),
+        ["Title", "OfferTitle", "Description1", "Timestamp", "Pack0", "Pack1", "Pack2", CloseButtonName]
+    );
+
+    public static SaleOfferPopupBehaviour Build(GameObject parent)
+    {
+        var panel = PopupFrames.Large(
+            parent,
+            SpecialOfferPopupBehaviour.SalePopupName,
+            "{special_player_offers}",
+            Size,
+            PopupDepths.Popup
+        );
+        var node = panel.GameObject;
+        var title = node.FindChild("Title")!.GetComponent<SpriteText>()!;
+        var banner = node.FindChild("Ribbon")?.GetComponent<NineSliceFrame>();
+        PopupFrames.FitRibbon(node, Size.X);
+        var offerTitle = LargePopupPieces.Heavy(
+            node,
+            "OfferTitle",
+            string.Empty,
+            new Vector2(0f, 470f),
+            TypeScale.Title
+        );
+        offerTitle.maxWidth = 1000f;
+        var first = LargePopupPieces.Text(
+            node,
+            "Description1",
+            string.Empty,
+            new Vector2(0f, 385f),
+            TypeScale.Body,
+            1000f
+        );
+        var second = LargePopupPieces.Text(
+            node,
+            "Description2",
+            string.Empty,
+            new Vector2(0f, 320f),
+            TypeScale.Small,
+            1000f
+        );
+        var (characterHolder, character) = OfferLayoutKit.Character(node, new Vector2(-640f, 390f), 2f);
+        var (currencyHolder, currency) = OfferLayoutKit.Currency(node, new Vector2(640f, 390f), 150f);
+        var countdown = LargePopupPieces.Heavy(
+            node,
+            "Timestamp",
+            string.Empty,
+            new Vector2(0f, -520f),
+            TypeScale.Heading
+        );
+        countdown.maxWidth = 1200f;
+        var mark = LargePopupPieces.Heavy(node, "Exclamation", "!", new Vector2(-300f, -520f), TypeScale.Title);
+        var popup = new SaleOfferPopupBehaviour
+        {
+            m_popupTitle = title,
+            m_offerTitle = offerTitle,
+            m_offerDescription1 = first,
+            m_offerDescription2 = second,
+            m_timestampText = countdown,
+            m_exclamationPoint = mark.GameObject,
+            m_characterImage = character,
+            m_characterHolder = characterHolder,
+            m_currencyImage = currency,
+            m_currencyHolder = currencyHolder,
+            m_titleBanner = banner,
+            m_guildmateBonus = new GuildmateBonusFrameBehaviour?[SaleOfferPopupBehaviour.Slots],
+            CloseButton = PopupFrames.LargeCloseCross(node, CloseButtonName, Size).GameObject,
+        };
+        var row = new GameObject("Options", node) { LocalPosition = new Vector3(0f, -90f, 2f * Depth.Step) };
+        for (var i = 0; i < SaleOfferPopupBehaviour.Slots; i++)
+        {
+            var (slot, pack, buy) = OfferLayoutKit.Pack(
+                row,
+                "Pack" + i,
+                new Vector2(SaleOfferPopupBehaviour.singleOfferXPosition[2][i], 0f)
+            );
+            popup.m_items[i] = pack;
+            popup.m_buyButtons[i] = buy;
+            popup.singleOffer[i] = slot;
+            var frame = OfferLayoutKit.GuildmateFrame(pack, new Vector2(0f, -90f));
+            frame.GameObject.SetActive(false);
+            popup.m_guildmateBonus[i] = frame;
+        }
+        return node.AddComponent(popup);
+    }
+}

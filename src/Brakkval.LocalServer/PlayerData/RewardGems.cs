@@ -1,0 +1,117 @@
+using System.Globalization;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Protocol;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// The gems of rewards the client collects by itself and reports with the village that shows them: an achievement
+/// level ("arm") and a step of the online bonus ("cbg"). Each pays once, no more than its table row gives; the
+/// village is stored with them, and a claim the rules do not bear out is refused with nothing stored.
+/// </summary>
+public static class RewardGems
+{
+    public static void Register(MethodTable table)
+    {
+        table.Add(MethodCodes.AchievementReward, Access.Session, AchievementReward);
+        table.Add(MethodCodes.AddBonusGems, Access.Session, OnlineBonusGems);
+    }
+
+    /// <summary>
+    /// "arm": the gems of the achievement levels that the village sent has collected, each level once ever. The
+    /// claim may be less than the row gives, never more.
+    /// </summary>
+    private static string AchievementReward(MethodCall call)
+    {
+        var claimed = call.IntOr("reward", 0);
+        if (claimed < 0)
+            throw new RequestRefused(ErrorCode.Message, "Bad reward");
+        if (claimed > 0)
+        {
+            var id = call.Int("achId");
+            var sent = Villages.FromBody(call, out _) ?? throw new RequestRefused(ErrorCode.Message, "No village");
+            var table = WorldStats.GetInstance().GetAchievementStats();
+            if (id < 0 || id >= table.Count || sent.GetAllAchievementsProgression() is not { } progression)
+                throw new RequestRefused(ErrorCode.Message, "No such achievement");
+            var levels = progression[id];
+            var due = new List<int>();
+            for (var level = 0; level < levels.Count && level < table[id].Count; level++)
+            {
+                if (levels[level] == Achievements.ACHIEVEMENT_COLLECTED && !Paid(call, AchievementSource(id, level)))
+                    due.Add(level);
+            }
+            if (due.Count == 0)
+                throw new RequestRefused(ErrorCode.Message, "No achievement reward due");
+            var gems = 0L;
+            foreach (var level in due)
+                gems += table[id][level].GetGemsReward();
+            if (claimed > gems)
+                throw new RequestRefused(ErrorCode.Message, "Bad reward");
+            // The gems go with the first level, the other levels are marked paid with none.
+            var left = claimed;
+            foreach (var level in due)
+            {
+                var part = Math.Min(left, table[id][level].GetGemsReward());
+                ServerGems.CreditOnce(call, call.PlayerId, part, AchievementSource(id, level));
+                left -= part;
+            }
+        }
+        Villages.StoreFromBody(call);
+        return ReplyText.Success();
+    }
+
+    /// <summary>
+    /// "cbg": the gems of the online bonus step the kept village stands at, once a day for each step, and only when
+    /// the village sent has moved past it.
+    /// </summary>
+    private static string OnlineBonusGems(MethodCall call)
+    {
+        var claimed = call.IntOr("collectedGems", 0);
+        if (claimed < 0)
+            throw new RequestRefused(ErrorCode.Message, "Bad reward");
+        if (claimed > 0)
+        {
+            var kept = Villages.Read(Accounts.Get(call, call.PlayerId).PlayerText);
+            var sent = Villages.FromBody(call, out _) ?? throw new RequestRefused(ErrorCode.Message, "No village");
+            var step = kept.BonusCurrent;
+            var day = WorldStats.MillisecondsToDays(call.NowMs);
+            var row = WorldStats
+                .GetInstance()
+                .GetOnlineBonusStats(step, kept.GetTownhallLevel(), kept.GetNectarCapacity() > 0);
+            // The step moves on, or a new day starts the chain again.
+            var movedOn = sent.BonusCurrent == step + 1 || sent.BonusCurrent == 0 && step > 0;
+            if (row is null || !movedOn)
+                throw new RequestRefused(ErrorCode.Message, "No online bonus due");
+            if (claimed > GemsOf(row, kept))
+                throw new RequestRefused(ErrorCode.Message, "Bad reward");
+            var source = string.Create(CultureInfo.InvariantCulture, $"online-bonus:{day}:{step}");
+            if (!ServerGems.CreditOnce(call, call.PlayerId, claimed, source))
+                throw new RequestRefused(ErrorCode.Message, "No online bonus due");
+        }
+        Villages.StoreFromBody(call);
+        return ReplyText.Success();
+    }
+
+    private static long GemsOf(OnlineBonusStats row, Player village)
+    {
+        var gems = 0L;
+        foreach (var bonus in row.Bonuses)
+        {
+            if (bonus is CurrencyBonus { Currency: ShopStats.Currency.Gems } currency)
+                gems += village.GetCurrencyAmountFromBonus(currency);
+        }
+        return gems;
+    }
+
+    private static bool Paid(MethodCall call, string source)
+    {
+        using var command = call.Command("SELECT 1 FROM gem_rewards WHERE player_id = $player AND source = $source");
+        command.Parameters.AddWithValue("$player", call.PlayerId);
+        command.Parameters.AddWithValue("$source", source);
+        return command.ExecuteScalar() is not null;
+    }
+
+    private static string AchievementSource(int id, int level) =>
+        string.Create(CultureInfo.InvariantCulture, $"achievement:{id}:{level}");
+}

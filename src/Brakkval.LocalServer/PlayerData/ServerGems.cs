@@ -1,0 +1,167 @@
+using Microsoft.Extensions.Logging;
+using Qx.Helpers;
+using Qx.Model;
+using Qx.Protocol;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// Each person's gem count, which is the server's and no one else's. The client spends gems by itself and sends the
+/// village that shows it, so a stored village may lower the count; it never raises it. Gems come only from here:
+/// a credit the client learns from the next reply that carries the count (a gift, a store purchase), or one it
+/// adds itself from the answer of the request that earned it (a gem tree, a reward), which the server has counted
+/// already. "Unseen" is what was credited since a reply last carried the count: the client's copy lacks it, so a
+/// village it sends meanwhile is that much short of the count without anything having been spent.
+/// </summary>
+public static class ServerGems
+{
+    /// <summary>No count goes past this, whatever is credited.</summary>
+    public const int Most = 1_000_000_000;
+
+    /// <summary>The count of a player.</summary>
+    public static int Count(MethodCall call, int playerId) => Count(Accounts.Get(call, playerId));
+
+    /// <summary>The count of an account as read; an account from before the server kept one counts its village's.</summary>
+    public static int Count(Account account) => account.Gems ?? TextGems(account.PlayerText);
+
+    /// <summary>
+    /// Credits gems that the client learns of from the next reply carrying the count. Answers the new count; an
+    /// amount that is not above zero is refused.
+    /// </summary>
+    public static int Credit(MethodCall call, int playerId, int amount, string reason) =>
+        Add(call, playerId, amount, reason, unseen: true);
+
+    /// <summary>
+    /// Credits gems that the client adds to its own copy from the answer of this very request (a gem tree's draw,
+    /// a reward it collected): the villages it sends afterwards show them. Answers the new count.
+    /// </summary>
+    public static int CreditAddedByClient(MethodCall call, int playerId, int amount, string reason) =>
+        Add(call, playerId, amount, reason, unseen: false);
+
+    /// <summary>
+    /// Credits, as <see cref="CreditAddedByClient"/>, the gems of a reward that pays once: its source names it
+    /// ("achievement:3:1"). False, and nothing credited, when the source has paid before.
+    /// </summary>
+    public static bool CreditOnce(MethodCall call, int playerId, int amount, string source)
+    {
+        using var command = call.Command(
+            """
+            INSERT OR IGNORE INTO gem_rewards (player_id, source, gems, credited_ms)
+            VALUES ($player, $source, $gems, $now)
+            """
+        );
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$source", source);
+        command.Parameters.AddWithValue("$gems", amount);
+        command.Parameters.AddWithValue("$now", call.NowMs);
+        if (command.ExecuteNonQuery() == 0)
+            return false;
+        if (amount > 0)
+            CreditAddedByClient(call, playerId, amount, source);
+        return true;
+    }
+
+    /// <summary>
+    /// Takes gems the server charges itself; refuses the request when the count holds fewer. Answers the new count.
+    /// The client learns of it from the next reply carrying the count.
+    /// </summary>
+    public static int Debit(MethodCall call, int playerId, int amount, string reason)
+    {
+        if (amount <= 0)
+            throw new RequestRefused(ErrorCode.Message, "Bad gem amount");
+        var account = Accounts.Get(call, playerId);
+        var count = Count(account);
+        if (count < amount)
+            throw new RequestRefused(ErrorCode.Message, "Not enough gems");
+        // What the client has not seen yet is spent first: its own copy never held it.
+        var unseen = Math.Max(0, account.GemsUnseen - amount);
+        Write(call, playerId, count - amount, unseen);
+        Restamp(call, playerId, count - amount);
+        if (call.Site.Log.IsEnabled(LogLevel.Information))
+            call.Site.Log.LogInformation(
+                "Player {Player} was charged {Gems} gems: {Reason}.",
+                playerId,
+                amount,
+                reason
+            );
+        return count - amount;
+    }
+
+    /// <summary>
+    /// The count after a village the player sends showing <paramref name="sentGems"/>: the client may have spent
+    /// gems, never earned any the server did not credit. Credits the client has not seen yet stay. Answers the count,
+    /// which the stored village takes.
+    /// </summary>
+    public static int Saved(MethodCall call, Account account, int sentGems)
+    {
+        var count = Count(account);
+        var unseen = Math.Clamp(account.GemsUnseen, 0, count);
+        var shown = Math.Clamp(sentGems, 0, count - unseen);
+        if (sentGems > count - unseen)
+            call.Site.Log.LogWarning(
+                "Player {Player} sent a village with {Sent} gems, more than the {Count} it holds: the count stays.",
+                account.Id,
+                sentGems,
+                count - unseen
+            );
+        var saved = shown + unseen;
+        if (saved != count || account.Gems is null)
+            Write(call, account.Id, saved, unseen);
+        return saved;
+    }
+
+    /// <summary>A reply carries the count to the player's own client: nothing is unseen any more. Answers the count.</summary>
+    public static int HandedOver(MethodCall call, Account account)
+    {
+        var count = Count(account);
+        if (account.GemsUnseen != 0 || account.Gems is null)
+            Write(call, account.Id, count, 0);
+        return count;
+    }
+
+    private static int Add(MethodCall call, int playerId, int amount, string reason, bool unseen)
+    {
+        if (amount <= 0)
+            throw new RequestRefused(ErrorCode.Message, "Bad gem amount");
+        var account = Accounts.Get(call, playerId);
+        var count = Count(account);
+        var added = Math.Min(amount, Most - count);
+        if (added <= 0)
+            return count;
+        Write(call, playerId, count + added, unseen ? account.GemsUnseen + added : account.GemsUnseen);
+        Restamp(call, playerId, count + added);
+        if (call.Site.Log.IsEnabled(LogLevel.Information))
+            call.Site.Log.LogInformation(
+                "Player {Player} was credited {Gems} gems: {Reason}.",
+                playerId,
+                added,
+                reason
+            );
+        return count + added;
+    }
+
+    private static void Write(MethodCall call, int playerId, int count, int unseen)
+    {
+        using var command = call.Command("UPDATE accounts SET gems = $gems, gems_unseen = $unseen WHERE id = $id");
+        command.Parameters.AddWithValue("$id", playerId);
+        command.Parameters.AddWithValue("$gems", count);
+        command.Parameters.AddWithValue("$unseen", unseen);
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>The stored village takes the new count, so that the stored copy never shows another.</summary>
+    private static void Restamp(MethodCall call, int playerId, int count)
+    {
+        var text = Accounts.Get(call, playerId).PlayerText;
+        if (text.Length == 0 || Player.FromStringV01(text, false) is not { } village)
+            return;
+        village.hardCurrency = new IntProtected(count);
+        using var command = call.Command("UPDATE accounts SET player_text = $text WHERE id = $id");
+        command.Parameters.AddWithValue("$id", playerId);
+        command.Parameters.AddWithValue("$text", village.SerializeToStringV01());
+        command.ExecuteNonQuery();
+    }
+
+    private static int TextGems(string text) =>
+        text.Length == 0 ? 0 : Math.Max(0, Player.FromStringV01(text, false)?.GetHardCurrency() ?? 0);
+}

@@ -1,0 +1,200 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using QormXMPP;
+
+namespace Qx.Tests.Desktop.Road;
+
+/// <summary>
+/// Two players chat through the real chat server beside the local server, each in a game window of their own:
+/// nicknames chosen, the new account's day waited out, the world room shared, a stranger's markup shown as written,
+/// the chat server stopped and started again under them, and one player muted by the other.
+/// </summary>
+public sealed class ChatRoadTests : IDisposable
+{
+    private readonly string folder = Path.Combine(
+        Path.GetTempPath(),
+        "brakkval-chat-road-" + Guid.NewGuid().ToString("N")
+    );
+    private readonly List<RoadProgram> programs = [];
+    private readonly string chatFolder;
+    private readonly int chatPort;
+
+    public ChatRoadTests()
+    {
+        chatFolder = Directory.CreateDirectory(Path.Combine(folder, "chat")).FullName;
+        using (var listener = new TcpListener(IPAddress.Loopback, 0))
+        {
+            listener.Start();
+            chatPort = ((IPEndPoint)listener.LocalEndpoint).Port;
+        }
+        ChatServer("start", chatFolder, chatPort.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
+
+    private RoadProgram Play(string player, string address)
+    {
+        var game = RoadProgram.Play(player, Folder(player), address);
+        programs.Add(game);
+        return game;
+    }
+
+    [Fact]
+    public void Two_players_choose_nicknames_chat_in_the_world_room_through_a_restart_and_one_mutes_the_other()
+    {
+        var (server, address) = RoadProgram.Serve(Folder("server"), "127.0.0.1:" + chatPort);
+        programs.Add(server);
+        var suffix = Random.Shared.Next(1000, 9999).ToString(CultureInfo.InvariantCulture);
+        var anna = Play("anna", address);
+        var bjorn = Play("bjorn", address);
+        anna.NewAccount();
+        bjorn.NewAccount();
+
+        // The chat tab asks for a nickname first, then tells the new account to wait a day.
+        ChooseNickname(anna, "Anna" + suffix);
+        ChooseNickname(bjorn, "Bjorn" + suffix);
+        anna.Click("the lock", "ArrowButtonHolder/ArrowButton");
+        anna.Do("the lock", "wait-text You need to wait 30", 30);
+        anna.Picture("chat-lock.png");
+        anna.Quit("before the day passes");
+        bjorn.Quit("before the day passes");
+        RoadProgram.Skip(Folder("server"), "1d");
+
+        // One after the other: a window that waits for another's greetings meets its own on top of the village.
+        anna = Play("anna", address);
+        anna.EnterVillage("a day later");
+        bjorn = Play("bjorn", address);
+        bjorn.EnterVillage("a day later");
+        OpenChat(anna);
+        OpenChat(bjorn);
+
+        Send(anna, "Hello from Anna & <friends>");
+        bjorn.Do("the message", "wait-text Hello from Anna & <friends> 30", 30);
+
+        // A stranger speaking the protocol directly can put anything in a message: it is shown as written.
+        const string forged = "{chat_world} RGBA(1, 0, 0, 1) [#FF0000]red\nsecond line";
+        var stranger = Stranger();
+        try
+        {
+            stranger.SendRoomChatMessage("en_b", "#1#" + forged);
+            bjorn.Do("the stranger", "wait-text {chat_world} RGBA(1, 0, 0, 1) [#FF0000]red second line 30", 30);
+        }
+        finally
+        {
+            stranger.Close();
+        }
+        bjorn.Picture("chat-world.png");
+
+        // The chat server goes away and comes back: both windows find it again by themselves.
+        ChatServer("stop", chatFolder);
+        bjorn.Do("the server away", "seconds 3");
+        ChatServer("start", chatFolder, chatPort.ToString(CultureInfo.InvariantCulture));
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        for (var attempt = 0; ; attempt++)
+        {
+            Send(anna, "Back again " + attempt);
+            if (bjorn.Try("after the restart", "wait-text Back again " + attempt + " 8", 8))
+                break;
+            Assert.True(DateTime.UtcNow < deadline, "the chat never came back after the server's restart");
+        }
+
+        // Bjorn taps Anna's newest line and mutes her: what she says next never reaches him.
+        // The newest line is the top one of the well: its start, from the middle of the well's touch area.
+        var point = bjorn.Do("Anna's line", "point OutputTouch").Split(' ');
+        var x = int.Parse(point[0], CultureInfo.InvariantCulture) - 200;
+        var y = int.Parse(point[1], CultureInfo.InvariantCulture) - 140;
+        bjorn.Do("Anna's line", "tap " + x + " " + y);
+        bjorn.Click("mute", "ContextMenu/MuteButton");
+        bjorn.Click("mute", "OKButton");
+        bjorn.Do("muted", "wait-text Anna" + suffix + " is muted. 20", 20);
+        OpenChat(bjorn);
+        Send(anna, "Nobody hears this");
+        anna.Do("the muted message", "wait-text Nobody hears this 30", 30);
+        bjorn.Do("the muted message", "seconds 3");
+        Assert.Equal("no", bjorn.Do("the muted message", "shows Nobody hears this"));
+        bjorn.Picture("chat-muted.png");
+
+        anna.Quit("the end");
+        bjorn.Quit("the end");
+        Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
+    }
+
+    private static void ChooseNickname(RoadProgram game, string nickname)
+    {
+        game.Click("the chat tab", "ArrowButtonHolder/ArrowButton");
+        game.Click("the nickname", "CreateNickname/TextField");
+        game.Do("the nickname", "type " + nickname);
+        game.Click("the nickname", "CreateNickname/OKButton");
+        game.Do("the nickname", "wait-text " + nickname + " 30", 30);
+    }
+
+    private static void OpenChat(RoadProgram game)
+    {
+        if (game.Do("the chat", "can-tap InputField") == "yes")
+            return;
+        game.Click("the chat", "ArrowButtonHolder/ArrowButton");
+        game.Do("the chat", "wait-tap InputField 20", 20);
+    }
+
+    private static void Send(RoadProgram game, string text)
+    {
+        game.Click("write", "InputField");
+        game.Do("write", "type " + text);
+        game.Click("send", "SendButton");
+    }
+
+    private XMPPClient Stranger()
+    {
+        var bound = new ManualResetEventSlim();
+        var joined = new ManualResetEventSlim();
+        var configuration = new XMPPClientConfiguration
+        {
+            Host = "127.0.0.1",
+            Port = chatPort,
+            VirtualHost = "chat.localhost",
+            MucVirtualHost = "conference.chat.localhost",
+            UseAnonymousAuthorization = true,
+            AllowPlaintext = true,
+        };
+        configuration.Connected += (_, _) => bound.Set();
+        configuration.PresenceReceived += (_, from, _, _) =>
+        {
+            if (from?.Resource == "Stranger")
+                joined.Set();
+        };
+        var client = new XMPPClient(configuration);
+        Assert.True(bound.Wait(TimeSpan.FromSeconds(20)), "the stranger could not log in");
+        client.EnterRoom("en_b", "Stranger");
+        Assert.True(joined.Wait(TimeSpan.FromSeconds(20)), "the stranger could not enter the world room");
+        return client;
+    }
+
+    private static void ChatServer(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(
+            Path.Combine(Qx.LocalServer.ContentFolders.RepositoryRoot(), "scripts", "chat-server.sh")
+        );
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(30_000), "the chat server script did not end");
+        Assert.True(process.ExitCode == 0, "chat-server.sh " + arguments[0] + " failed: " + errors.Result);
+    }
+
+    public void Dispose()
+    {
+        foreach (var program in programs)
+            program.Dispose();
+        ChatServer("stop", chatFolder);
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

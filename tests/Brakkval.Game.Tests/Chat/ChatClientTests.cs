@@ -1,0 +1,155 @@
+using System.Collections.Concurrent;
+using Qx.Chat;
+using Qx.Engine;
+
+namespace Qx.Tests.Chat;
+
+/// <summary>The game's chat client against the real chat server, with a stand-in window that records what it is handed.</summary>
+public sealed class ChatClientTests : IClassFixture<XmppLiveTests.Server>
+{
+    private readonly ChatServer chat;
+
+    public ChatClientTests(XmppLiveTests.Server server) => chat = server.Chat;
+
+    /// <summary>The window's side: the jobs the client posts are run here, as the main thread would.</summary>
+    private sealed class Window : IChatReceiver
+    {
+        public BlockingCollection<Job> Jobs { get; } = [];
+
+        public List<(string Room, string Sender, string Text, bool History)> Lines { get; } = [];
+
+        public List<string> Counts { get; } = [];
+
+        public int Reconnects { get; private set; }
+
+        public List<(ChatClient.Room Room, string Condition)> Refusals { get; } = [];
+
+        public void OnMessageWorldInternal(string sender, string message, bool history) =>
+            Lines.Add(("world", sender, message, history));
+
+        public void OnMessageGuildInternal(string sender, string message, bool history) =>
+            Lines.Add(("guild", sender, message, history));
+
+        public void OnMessageRecruitInternal(string sender, string message, bool history) =>
+            Lines.Add(("recruit", sender, message, history));
+
+        public void SetGuildUsersInternal(string users) => Counts.Add(users);
+
+        public void Reconnect() => Reconnects++;
+
+        public void OnRoomRefused(ChatClient.Room room, string condition) => Refusals.Add((room, condition));
+
+        /// <summary>Runs the posted jobs until the condition holds.</summary>
+        public void RunUntil(Func<bool> done)
+        {
+            var until = DateTime.UtcNow + XmppProbe.Patience;
+            while (!done())
+            {
+                if (DateTime.UtcNow > until)
+                    throw new TimeoutException("the window never saw it; lines: " + string.Join(" | ", Lines));
+                if (Jobs.TryTake(out var job, 100))
+                    job.Execute(null);
+            }
+        }
+    }
+
+    private static readonly ChatConnectionSettings Plaintext = new() { PlaintextOnLoopback = true };
+
+    private (ChatClient Client, Window Window) LoggedIn(string nick, string language, int guild, string address)
+    {
+        var window = new Window();
+        var client = new ChatClient(Plaintext, window.Jobs.Add) { chatPanel = window };
+        ChatClient.serverIP = address;
+        if (guild > 0)
+            client.ConnectGuild(guild);
+        client.Login(nick, null, language, ChatServer.Domain, "local");
+        window.RunUntil(() => client.Connected && window.Counts.Count > 0);
+        return (client, window);
+    }
+
+    private static string Unique(string name) => name + Guid.NewGuid().ToString("N")[..6];
+
+    [Fact]
+    public void Rooms_are_named_by_language_guild_and_environment()
+    {
+        var window = new Window();
+        var client = new ChatClient(Plaintext, window.Jobs.Add);
+        ChatClient.serverIP = "127.0.0.1:1";
+        client.ConnectGuild(1234);
+        client.Login("Anna", null, "pl", "chat.localhost", "local");
+        Assert.Equal(
+            ["pl_b@conference.chat.localhost", "pl_rc_b@conference.chat.localhost", "1234_b@conference.chat.localhost"],
+            new[] { client.WorldRoom, client.RecruitRoom, client.GuildRoom }.Select(r => r?.ToString())
+        );
+        client.Logout();
+
+        var prod = new ChatClient(Plaintext, window.Jobs.Add);
+        prod.Login("Anna", null, "en", "chat.localhost", "prod");
+        Assert.Equal("en@conference.chat.localhost", prod.WorldRoom?.ToString());
+        prod.Logout();
+    }
+
+    [Fact]
+    public void Players_of_one_language_and_guild_hear_each_other_in_the_right_channel()
+    {
+        var language = Unique("l");
+        var guild = Random.Shared.Next(100_000, 900_000);
+        var (anna, annasWindow) = LoggedIn("Anna", language, guild, chat.Address);
+        var (bjorn, bjornsWindow) = LoggedIn("Bjorn", language, guild, chat.Address);
+        try
+        {
+            anna.SendMessageWorld("#1#hello world");
+            anna.SendMessageGuild("#2#hello guild");
+            anna.SendMessageRecruit("#3#hello recruits");
+            bjornsWindow.RunUntil(() => bjornsWindow.Lines.Count(l => l.Sender == "Anna") == 3);
+            Assert.Equal(
+                [("world", "#1#hello world"), ("guild", "#2#hello guild"), ("recruit", "#3#hello recruits")],
+                bjornsWindow.Lines.Where(l => l.Sender == "Anna").Select(l => (l.Room, l.Text))
+            );
+            annasWindow.RunUntil(() => anna.GuildUserCount == 2);
+        }
+        finally
+        {
+            anna.Logout();
+            bjorn.Logout();
+        }
+    }
+
+    [Fact]
+    public void A_nickname_already_in_the_room_is_told_to_the_window_and_not_counted()
+    {
+        var language = Unique("n");
+        var (first, _) = LoggedIn("Same", language, 0, chat.Address);
+        var (second, window) = LoggedIn("Same", language, 0, chat.Address);
+        try
+        {
+            window.RunUntil(() => window.Refusals.Count >= 2);
+            Assert.Contains((ChatClient.Room.World, "conflict"), window.Refusals);
+            Assert.Equal(0, second.WorldUserCount);
+        }
+        finally
+        {
+            first.Logout();
+            second.Logout();
+        }
+    }
+
+    [Fact]
+    public void When_the_server_stops_the_window_is_asked_to_start_the_chat_again()
+    {
+        using var own = ChatServer.Start();
+        var (client, window) = LoggedIn("Anna", Unique("r"), 0, own.Address);
+        own.Stop();
+        window.RunUntil(() => window.Reconnects > 0);
+        client.Logout();
+    }
+
+    [Fact]
+    public void After_logout_a_failure_asks_for_nothing()
+    {
+        var (client, window) = LoggedIn("Anna", Unique("o"), 0, chat.Address);
+        client.Logout();
+        client.OnError(null!, new QormXMPP.XMPPClientException("late"));
+        Assert.Empty(window.Jobs);
+    }
+}

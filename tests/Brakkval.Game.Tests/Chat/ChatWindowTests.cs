@@ -1,0 +1,308 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Chat;
+using Qx.Engine;
+using Qx.Social;
+using Qx.Tests.App;
+using Qx.Tests.App.Console;
+
+namespace Qx.Tests.Chat;
+
+/// <summary>The chat window in the village, played through its own operations and its real controls.</summary>
+[Collection(ConsoleCollection.Name)]
+public sealed class ChatWindowTests : IDisposable
+{
+    private readonly VillageWorld world = new(openConsole: false);
+
+    private ChatPanel Panel => ChatPanel.FindChatPanel()!;
+
+    public ChatWindowTests()
+    {
+        world.Player.pseudo = "Me";
+        world.Player.pseudoChanged = true;
+        world.Player.creationDateTime = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        GameManager.SetServerTimeAtLogin(world.Driver.Engine.Time.UtcNow.Ticks);
+    }
+
+    public void Dispose() => world.Dispose();
+
+    private static string[] Lines(string text) => text.Length == 0 ? [] : Plain(text).Split('\n');
+
+    /// <summary>What a store's text shows, and the colour of each shown character.</summary>
+    private static string Plain(string text) => Parsed(text).Plain;
+
+    private static (string Plain, List<uint> Colours) Parsed(string text)
+    {
+        var plain = new System.Text.StringBuilder();
+        var colours = new List<uint>();
+        TextMarkup.Parse(text, true, PackedColor.White, plain, colours);
+        return (plain.ToString(), colours);
+    }
+
+    [Fact]
+    public void What_another_player_wrote_is_shown_as_written_and_on_one_line()
+    {
+        const string forged = "<b>x</b> {chat_world} RGBA(1, 0, 0, 1) [#FF0000]red[#] $nl\nsecond [TS]";
+        Panel.OnMessageWorldInternal("Eve{x}", "#63800000000000#" + forged, false);
+        Panel.ShowFull();
+        world.Driver.Frames(2);
+
+        var shown = Panel.OutputFieldWorld!.PlainText;
+        Assert.Equal("Eve{x}: <b>x</b> {chat_world} RGBA(1, 0, 0, 1) [#FF0000]red[#] $nl second [TS]", shown);
+        Assert.Single(Lines(shown));
+    }
+
+    [Theory]
+    [InlineData(".Thora", "Thora", 252, 142, 4)]
+    [InlineData("#Dev", "Dev", 4, 252, 198)]
+    [InlineData("$Herald", "Herald", 255, 242, 0)]
+    [InlineData("Ulfric.", "Ulfric", 252, 0, 255)]
+    [InlineData(".Both.", "Both.", 252, 142, 4)]
+    [InlineData("Sigrid", "Sigrid", 255, 255, 255)]
+    public void A_role_is_read_from_the_nickname_mark_and_colours_the_text(
+        string nick,
+        string shown,
+        int r,
+        int g,
+        int b
+    )
+    {
+        Panel.OnMessageWorldInternal(nick, "#1#hi", false);
+
+        var (plain, colours) = Parsed(Panel.finalTextWorld);
+        Assert.Equal(shown + ": hi", plain);
+        var expected = PackedColor.FromUnit(r / 255f, g / 255f, b / 255f, 1f);
+        Assert.Equal(expected, colours[plain.Length - 1]);
+        Assert.Equal(PackedColor.FromUnit(194 / 255f, 1f, 107 / 255f, 1f), colours[0]);
+    }
+
+    [Fact]
+    public void The_fifty_first_line_pushes_out_the_oldest_line_and_its_sender()
+    {
+        for (var i = 0; i < 51; i++)
+            Panel.OnMessageWorldInternal("P" + i, "#" + (i + 1) * 60_000L + "#line " + i, false);
+
+        Assert.Equal(50, Panel.worldLinesCount);
+        Assert.Equal(50, Lines(Panel.finalTextWorld).Length);
+        Assert.Equal(50, Lines(Panel.finalTextWorldTime).Length);
+        Assert.Equal("P1", Panel.messageSendersWorld[0]);
+        Assert.Equal("P50: line 50", Lines(Panel.finalTextWorld)[0]);
+        Assert.EndsWith("00:51 P50: line 50", Lines(Panel.finalTextWorldTime)[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Only_the_game_itself_writes_local_notices_in_the_guild_channel()
+    {
+        Panel.OnMessageGuildInternal("Eve", "#60000#[TS]#You were given 100 troops", false);
+        Panel.ShowGuildLocalMessage("Olaf", "#120000#[TS]#Olaf gave you 5 archers");
+        Panel.OnMessageGuildInternal("Olaf", "#180000#[#PT#]", false);
+
+        Assert.Equal(
+            ["Olaf {chat_player_joined}.", "Olaf gave you 5 archers", "Eve: [TS]#You were given 100 troops"],
+            Lines(Panel.finalTextGuild)
+        );
+        Assert.Equal(["Eve", "Olaf", "Olaf"], Panel.messageSendersGuild);
+    }
+
+    [Fact]
+    public void A_third_message_within_four_seconds_starts_a_ban_and_every_channel_says_so()
+    {
+        var clock = 10f;
+        Panel.SceneClock = () => clock;
+        Panel.ShowFull();
+        var input = Panel.InputField!;
+        foreach (var at in new[] { 10f, 11f, 13.9f })
+        {
+            clock = at;
+            input.Text = "hello";
+            Panel.SendMessageToCorrectChannel();
+        }
+
+        Assert.Equal("hello", input.Text);
+        Assert.Equal(60f, Panel.antiFloodProtectionTimer);
+        Assert.All(
+            new[] { Panel.messageSendersWorld, Panel.messageSendersGuild, Panel.messageSendersRecruit },
+            senders => Assert.Equal([null], senders)
+        );
+        clock = 43.9f;
+        Panel.SendMessageToCorrectChannel();
+        Assert.Equal(61f, Panel.antiFloodProtectionTimer);
+
+        world.Driver.Seconds(62);
+        Assert.Equal(0f, Panel.antiFloodProtectionTimer);
+        Assert.Equal(3, Panel.worldLinesCount);
+        Assert.Contains("{chat_antiflood_off}", Lines(Panel.finalTextWorld)[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Three_messages_spread_over_exactly_four_seconds_all_go()
+    {
+        var clock = 0f;
+        Panel.SceneClock = () => clock;
+        foreach (var at in new[] { 10f, 12f, 14f })
+        {
+            clock = at;
+            Assert.False(Panel.CheckAntiFlood());
+        }
+    }
+
+    [Theory]
+    [InlineData("Carl", true)]
+    [InlineData("Me", false)]
+    [InlineData(".Thora", false)]
+    public void A_tap_on_an_ordinary_players_line_opens_the_menu_with_that_name(string sender, bool opens)
+    {
+        Panel.OnMessageWorldInternal(sender, "#1#first", false);
+        Panel.OnMessageWorldInternal(ChatPanel.Mark(ChatPanel.WHITE) + "{chat_antiflood_on}");
+        Panel.ShowFull();
+        world.Driver.Frames(2);
+
+        TapLine(1);
+        world.Driver.Frames(10);
+        Assert.Equal(opens, Panel.contextMenu!.IsShown);
+        if (opens)
+            Assert.Equal(sender, Panel.contextMenuName!.PlainText);
+
+        Panel.contextMenu.SetShown(false);
+        TapLine(0);
+        world.Driver.Frames(10);
+        Assert.False(Panel.contextMenu.IsShown);
+    }
+
+    [Fact]
+    public void A_tap_through_the_window_on_a_line_opens_the_menu_and_its_mute_button_mutes_after_a_yes()
+    {
+        world.Player.ignoredOnChat.Clear();
+        Panel.OnMessageWorldInternal("Carl", "#1#first", false);
+        Panel.ShowFull();
+        world.Driver.Frames(10);
+        var output = Panel.OutputFieldWorld!;
+        var point = output.GameObject.TransformPoint(output.GetInsertionPointPos(2));
+        var camera = world.Driver.Engine.CameraFor(output.GameObject)!;
+        var screen = camera.WorldToScreenPoint(point);
+        var hit = world.Driver.HitAt(new Vector2(screen.X, screen.Y));
+        Assert.Equal(ChatPanelLayout.OutputTouchName, hit?.Name);
+        world.Driver.ClickAt(new Vector2(screen.X, screen.Y));
+        world.Driver.Frames(10);
+        Assert.True(Panel.contextMenu!.IsShown);
+        world.Driver.Click(Panel.contextMenuMuteButton!.GameObject);
+        world.Driver.Frames(20);
+        Assert.False(Panel.IsChatVisible());
+        world.Driver.Click(world.Driver.Find(Qx.Ui.ConfirmationPopupLayout.OkButtonName));
+        world.Driver.Frames(5);
+        Assert.Equal(["Carl"], world.Player.ignoredOnChat);
+    }
+
+    private void TapLine(int fromTop)
+    {
+        var output = Panel.OutputFieldWorld!;
+        var plain = output.PlainText;
+        var index = 0;
+        for (var k = 0; k < fromTop; k++)
+            index = plain.IndexOf('\n', index) + 1;
+        var point = output.GameObject.TransformPoint(output.GetInsertionPointPos(index + 2));
+        Panel.OutputContainerInputDelegate(
+            new PointerEvent(PointerPhase.Tap, 0, Vector2.Zero, Vector2.Zero, point, 0f, null!, null)
+        );
+    }
+
+    [Fact]
+    public void A_muted_player_leaves_no_trace_and_the_list_keeps_the_thirty_latest()
+    {
+        var muted = world.Player.ignoredOnChat;
+        muted.Clear();
+        for (var i = 0; i < 31; i++)
+        {
+            Panel.playerToMute = "P" + i;
+            Panel.OnMute(null);
+        }
+        Assert.Equal(30, muted.Count);
+        Assert.Equal("P1", muted[0]);
+
+        Panel.OnMessageWorldInternal("P5", "#1#spam", false);
+        Panel.OnMessageGuildInternal("P5", "#1#[#TR#]", false);
+        Assert.Equal(0, Panel.worldLinesCount);
+        Assert.Equal(0, Panel.guildLinesCount);
+    }
+
+    [Fact]
+    public void Without_a_nickname_the_window_asks_for_one_once_and_stays_closed()
+    {
+        world.Player.pseudoChanged = false;
+        CreateNicknamePopupBehaviour.pseudoPopupDisplayed = false;
+        world.Driver.Frames(2);
+
+        Panel.ToggleChatWindow(null);
+        Assert.True(CreateNicknamePopupBehaviour.pseudoPopupDisplayed);
+        Assert.False(Panel.IsChatVisible());
+        world.Driver.Seconds(3);
+        Assert.True(CreateNicknamePopupBehaviour.Find()!.isVisible);
+    }
+
+    [Theory]
+    [InlineData(23, false)]
+    [InlineData(25, true)]
+    public void A_new_account_waits_a_day_for_the_chat(int hoursOld, bool opens)
+    {
+        var now = GameManager.GetTimeNowInMiliseconds();
+        world.Player.creationDateTime = new DateTime(
+            (now - hoursOld * 3_600_000L) * TimeSpan.TicksPerMillisecond,
+            DateTimeKind.Utc
+        );
+
+        Panel.ShowFull();
+
+        Assert.Equal(opens, Panel.IsChatVisible());
+        if (!opens)
+            Assert.Equal(now + 3_600_000L, ChatLockBehaviour.m_chatLockLeftInMillis, 2_000L);
+    }
+
+    [Fact]
+    public void A_nickname_the_server_accepts_ends_the_popups_hold_on_the_return_key()
+    {
+        world.Player.pseudoChanged = false;
+        CreateNicknamePopupBehaviour.pseudoPopupDisplayed = true;
+        var popup = CreateNicknamePopupBehaviour.Find()!;
+        popup.Display();
+        popup.TextField!.Text = "Sigrid";
+
+        popup.OnSetPseudoResponse(Reply("1"));
+
+        Assert.False(CreateNicknamePopupBehaviour.pseudoPopupDisplayed);
+        Assert.True(world.Player.pseudoChanged);
+        Assert.Equal("Sigrid", world.Player.pseudo);
+    }
+
+    [Fact]
+    public void A_request_that_failed_is_shown_as_a_failure_not_as_a_taken_name()
+    {
+        var popup = CreateNicknamePopupBehaviour.Find()!;
+        popup.Display();
+        popup.TextField!.Text = "Sigrid";
+
+        popup.OnSetPseudoResponse(new Qx.Net.PlayerDataRequest { Result = Qx.Net.Request.ResultType.Error });
+
+        Assert.Equal("{create_nickname_failed}", popup.ErrorField!.Text);
+        Assert.Equal("{create_nickname_try}", popup.Hint("Sigrid"));
+    }
+
+    private static Qx.Net.PlayerDataRequest Reply(string answer)
+    {
+        var request = new Qx.Net.PlayerDataRequest { Result = Qx.Net.Request.ResultType.Success };
+        request.isPseudoAccepted = answer == "1";
+        request.isPseudoOffending = answer == "2";
+        return request;
+    }
+
+    [Fact]
+    public void Typing_keeps_a_hundred_allowed_characters_and_drops_line_breaks()
+    {
+        var field = Panel.InputField!;
+        var at = 0;
+        Assert.Equal(new string('a', 100), Panel.OnTextChanged(field, new string('a', 120), ref at));
+        Assert.Equal("before ", Panel.OnTextChanged(field, "before #after", ref at));
+        Assert.Equal("onetwo", Panel.OnTextChanged(field, "one$nltwo", ref at));
+        Assert.Equal("emoji ", Panel.OnTextChanged(field, "emoji \ud83d\ude00 gone", ref at));
+        Assert.Equal(6, at);
+    }
+}

@@ -1,0 +1,117 @@
+using Qx.Battle;
+using Qx.Guild;
+using Qx.Model;
+using Qx.Protocol;
+using Qx.Tests.App;
+using Qx.Tests.Net;
+using Qx.Ui;
+
+namespace Qx.Tests.Guild;
+
+/// <summary>Sending troops to a guildmate's request: what may be chosen, and what leaves the boats.</summary>
+[Collection(GameCollection.Name)]
+public sealed class DonateTroopsTests
+{
+    private const int Recipient = 4242;
+
+    private static (VillageWorld World, DonateTroopsPopupBehaviour Popup, DonateTroopItem First) Opened(int capacity)
+    {
+        var world = new VillageWorld(openConsole: false);
+        var popup = DonateTroopsPopupBehaviour.Find()!;
+        popup.Display(Recipient, capacity);
+        var first = popup.troopList!.GetItem(0).GetComponent<DonateTroopItem>()!;
+        var type = ((Foundation.TroopStats)first.AddButton!.Data!).GetTypeId();
+        for (var i = 0; i < 4; i++)
+            Assert.NotNull(world.Player.StoreTroop(new Troop(type), false));
+        popup.UpdateSelectableListStatus();
+        world.Driver.Frames(2);
+        return (world, popup, first);
+    }
+
+    private static int Held(VillageWorld world, DonateTroopItem item) =>
+        world
+            .Player.GetTroopsCountPerType()
+            .GetValueOrDefault(((Foundation.TroopStats)item.AddButton!.Data!).GetTypeId());
+
+    private static FakeExchange Sent(VillageWorld world) =>
+        world.Transport.Calls.FindLast(c => TestNetwork.Address(c.Call).Query.Method == "dtm")!;
+
+    [Fact]
+    public void The_troops_sent_leave_the_boats_exactly_and_the_choice_is_locked_while_the_server_answers()
+    {
+        var (world, popup, first) = Opened(capacity: 20);
+        using var _ = world;
+        var before = Held(world, first);
+        var honour = world.Player.GetHonorExp();
+        world.Driver.Click(first.AddButton!.GameObject);
+        world.Driver.Click(first.Frame!.GameObject);
+        Assert.Equal(2, popup.totalTroops);
+
+        world.Driver.Click(popup.donateButton!.GameObject);
+        Assert.True(popup.IsSending);
+        Assert.True(world.Player.GetHonorExp() > honour);
+        var query = TestNetwork.Address(Sent(world).Call).Query;
+        Assert.Equal(
+            (Recipient.ToString(), popup.troopsSize.ToString()),
+            (query["recipientId"], query["troopsAmount"])
+        );
+        // Nothing changes the gift in flight.
+        popup.AddTroopCallback(first.AddButton);
+        popup.TryToDonate((Foundation.TroopStats)first.AddButton.Data!);
+        Assert.Equal(2, popup.totalTroops);
+        Assert.False(popup.donateButton.controlIsEnabled);
+
+        Sent(world).Answer(ReplyText.Success("1"));
+        world.Driver.Seconds(0.5);
+        Assert.Equal(before - 2, Held(world, first));
+        Assert.False(popup.isVisible);
+    }
+
+    [Fact]
+    public void A_refusal_with_slots_left_keeps_the_choice_takes_back_the_honour_and_lowers_the_room()
+    {
+        var (world, popup, first) = Opened(capacity: 20);
+        using var _ = world;
+        var before = Held(world, first);
+        var honour = world.Player.GetHonorExp();
+        for (var i = 0; i < 4; i++)
+            popup.AddTroopCallback(first.AddButton!);
+        popup.DonateTroops();
+
+        Sent(world).Answer(ReplyText.Success("0", "2"));
+        world.Driver.Frames(3);
+
+        Assert.Equal(honour, world.Player.GetHonorExp());
+        Assert.Equal(before, Held(world, first));
+        Assert.Equal(2, popup.capacity);
+        Assert.Equal(4, popup.totalTroops);
+        Assert.False(popup.donateButton!.controlIsEnabled);
+        // The panel has put the line in words by now: the tag's value is what it was told.
+        Assert.Contains(NotificationPanel.Current!.notifications, n => n.keys?["$reqSize"] == "2");
+    }
+
+    [Fact]
+    public void The_choice_stops_at_the_troops_held_and_at_the_slots_of_the_request()
+    {
+        var (world, popup, first) = Opened(capacity: 3);
+        using var _ = world;
+        var size = ((Foundation.TroopStats)first.AddButton!.Data!).GetSize();
+        for (var i = 0; i < 6; i++)
+            popup.AddTroopCallback(first.AddButton);
+        Assert.True(popup.troopsSize <= 3);
+        Assert.Equal(Math.Min(Held(world, first), 3 / size), popup.totalTroops);
+        Assert.True(popup.donateButton!.controlIsEnabled == popup.troopsSize >= 1);
+        var told = NotificationPanel.Current!.notifications.ConvertAll(n => n.text);
+        Assert.True(told.Contains("{notification_noslots}") || told.Contains("{notification_unittoobig}"));
+    }
+
+    [Theory]
+    [InlineData(10, 2500, 30)]
+    [InlineData(1, 62, 1)]
+    [InlineData(1, 63, 2)]
+    public void Honour_of_troops_is_their_count_and_the_nearest_whole_of_their_cost_times_eight_thousandths(
+        int troops,
+        int cost,
+        int honour
+    ) => Assert.Equal(honour, GuildDonationRules.HonourOfTroops(troops, cost));
+}

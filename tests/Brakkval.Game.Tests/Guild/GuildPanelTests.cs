@@ -1,0 +1,237 @@
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Guild;
+using Qx.Protocol;
+using Qx.Tests.App;
+using Qx.Tests.Net;
+using Qx.Ui;
+
+namespace Qx.Tests.Guild;
+
+/// <summary>The guild panel, the join panel and the profile, played against the fake transport's answers.</summary>
+[Collection(GameCollection.Name)]
+public sealed class GuildPanelTests
+{
+    private static FakeExchange? Sent(VillageWorld world, string method) =>
+        world.Transport.Calls.FindLast(c => TestNetwork.Address(c.Call).Query.Method == method && !c.IsDone);
+
+    private static string Answer(VillageWorld world, string method, string reply)
+    {
+        var exchange = Sent(world, method);
+        Assert.NotNull(exchange);
+        var query = TestNetwork.Address(exchange.Call).Query;
+        exchange.Answer(reply);
+        world.Driver.Frames(3);
+        return query["guildId"] ?? "";
+    }
+
+    private static string Record(Model.Guild guild)
+    {
+        // The sample guild's record, written back as the server sends it.
+        var header = string.Join(
+            '^',
+            guild.Id,
+            guild.Crowns,
+            guild.Name,
+            guild.EmblemId,
+            guild.MinCrowns,
+            guild.PrivateGuild ? "1" : "0",
+            guild.MaxMemberCount,
+            guild.Members.Count,
+            0
+        );
+        var rows = string.Concat(
+            guild.Members.Select(m =>
+                string.Join(
+                    '^',
+                    m.id,
+                    m.crowns,
+                    m.name,
+                    m.guildRole,
+                    m.crowns,
+                    m.honorLevel,
+                    1,
+                    "2026:12:01:10:00:00",
+                    m.requestedTroopsNumber
+                ) + "%"
+            )
+        );
+        return header + "#" + rows;
+    }
+
+    [Fact]
+    public void A_player_without_a_guild_gets_the_guild_list_with_only_season_and_guilds_open_and_no_guild_fetch()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Player.gid = 0;
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+        panel.Display(GuildPanelPopupBehaviour.Page.War, true);
+        world.Driver.Seconds(0.5);
+
+        Assert.Equal(GuildPanelPopupBehaviour.Page.Guilds, panel.activePage);
+        Assert.Null(Sent(world, "ggd"));
+        Assert.NotNull(Sent(world, "ggl"));
+        for (var i = 0; i < panel.Tabs.Length; i++)
+        {
+            var page = (GuildPanelPopupBehaviour.Page)i;
+            var open = page is GuildPanelPopupBehaviour.Page.Season or GuildPanelPopupBehaviour.Page.Guilds;
+            Assert.Equal(open ? Color.White : GuildPanelPopupBehaviour.GrayedButton, panel.Tabs[i]!.Tint);
+            // The selected tab cannot be pressed either.
+            Assert.Equal(open && page != GuildPanelPopupBehaviour.Page.Guilds, panel.Tabs[i]!.controlIsEnabled);
+        }
+    }
+
+    [Fact]
+    public void The_lobby_fills_from_the_fetched_guild_with_the_rows_a_master_may_act_on()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var guild = GuildSamples.Guild();
+        world.Player.gid = guild.Id;
+        world.Player.guildRole = Model.Guild.GUILD_MASTER;
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+        panel.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
+        world.Driver.Frames(2);
+        Assert.True(panel.loadingMessage!.ActiveSelf);
+        Assert.Equal(guild.Id.ToString(), Answer(world, "ggd", ReplyText.Success(Record(guild))));
+
+        var list = panel.selectableList!;
+        Assert.Equal(guild.Members.Count, list.Count);
+        GameObject Row(string name) =>
+            Enumerable
+                .Range(0, list.Count)
+                .Select(i => list.GetItem(i).GameObject)
+                .Single(r => r.FindChild("Name")!.GetComponent<SpriteText>()!.PlainText == name);
+        var applicant = Row(guild.Members.Single(m => m.guildRole == -1).name);
+        Assert.True(applicant.FindChild("AcceptButton")!.ActiveSelf);
+        Assert.True(applicant.FindChild("DenyButton")!.ActiveSelf);
+        var asking = Row(guild.Members.Single(m => m.requestedTroopsNumber > 0).name);
+        Assert.True(asking.FindChild("DonateButton")!.ActiveSelf);
+        Assert.False(asking.FindChild("AcceptButton")!.ActiveSelf);
+        Assert.True(panel.SettingsButton!.GameObject.ActiveSelf);
+        Assert.Equal("{guild_button_leave_guild}", panel.leaveGuild!.Text);
+        // Honour first: no row stands above one of higher honour.
+        var honours = guild.Members.Select(m => m.honorLevel).ToList();
+        Assert.Equal(honours.OrderByDescending(h => h), honours);
+
+        list.ScrollToItem(list.Count - 1, 0f);
+        world.Driver.Frames(2);
+        world.Driver.Click(applicant.FindChild("AcceptButton")!);
+        var accept = TestNetwork.Address(Sent(world, "ag")!.Call).Query;
+        Assert.Equal(guild.Members.Single(m => m.guildRole == -1).id.ToString(), accept["playerId"]);
+    }
+
+    [Theory]
+    [InlineData(899, 0)]
+    [InlineData(900, 1)]
+    [InlineData(86_400, 2)]
+    [InlineData(172_800, 3)]
+    public void A_members_last_activity_tints_the_online_mark(long secondsAgo, int shade)
+    {
+        Color[] shades =
+        [
+            GuildLobbyLogic.Online,
+            GuildLobbyLogic.Today,
+            GuildLobbyLogic.Yesterday,
+            GuildLobbyLogic.LongAgo,
+        ];
+        Assert.Equal(shades[shade], GuildLobbyLogic.GetOnlineStatus(1_000_000 - secondsAgo, 1_000_000));
+    }
+
+    [Fact]
+    public void A_refused_disband_frees_the_guild_button_lifts_the_wait_and_says_why()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var guild = GuildSamples.Guild(1);
+        world.Player.gid = guild.Id;
+        world.Player.guildRole = Model.Guild.GUILD_MASTER;
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+        panel.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
+        Answer(world, "ggd", ReplyText.Success(Record(guild)));
+        Assert.Equal("{guild_button_disband}", panel.leaveGuild!.Text);
+
+        panel.OnLeaveGuildButton();
+        panel.OnLeaveGuild();
+        Assert.True(PlayerDetailsPopupBehaviour.waitingForLeaveGuildConfirmation);
+        Answer(world, "dg", "03Refused");
+
+        Assert.False(PlayerDetailsPopupBehaviour.waitingForLeaveGuildConfirmation);
+        Assert.Contains(NotificationPanel.Current!.notifications, n => n.text == "{Leave_Guild_Cant_Leave}");
+        Assert.Equal(guild.Id, (int)world.Player.gid);
+    }
+
+    [Fact]
+    public void The_join_button_waits_for_the_reply_about_the_guild_asked_for()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Player.gid = 0;
+        var join = GuildJoinPanelPopupBehaviour.FindInactive()!;
+        var first = GuildSamples.Guild(6);
+        join.Display(first.Id, GuildJoinPanelPopupBehaviour.From.GuildSearch);
+        var late = Sent(world, "ggd")!;
+        join.Display(first.Id + 1, GuildJoinPanelPopupBehaviour.From.GuildSearch);
+
+        // Until the second guild's reply, nothing can be joined: the first guild's late reply changes nothing.
+        Assert.False(join.JoinGuildButton!.GameObject.ActiveSelf);
+        late.Answer(ReplyText.Success(Record(first)));
+        world.Driver.Frames(3);
+        Assert.Null(join.guild);
+        Assert.False(join.JoinGuildButton.GameObject.ActiveSelf);
+
+        var second = GuildSamples.Guild(4);
+        second.Id = first.Id + 1;
+        Answer(world, "ggd", ReplyText.Success(Record(second)));
+        Assert.Equal(first.Id + 1, join.guild?.Id);
+        Assert.True(join.JoinGuildButton.controlIsEnabled);
+    }
+
+    [Fact]
+    public void A_profile_hides_every_action_while_it_loads_and_a_master_sees_four_for_an_officer()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var guild = GuildSamples.Guild();
+        world.Player.gid = guild.Id;
+        world.Player.guildRole = Model.Guild.GUILD_MASTER;
+        var details = PlayerDetailsPopupBehaviour.FindInactive()!;
+        var officer = Qx.Army.TrainingSamples.Create();
+        officer.id = guild.Members[1].id;
+        officer.gid = guild.Id;
+        officer.guildRole = Model.Guild.GUILD_OFFICER;
+        details.ShowKnown(officer, guild, null);
+
+        UIButton[] buttons =
+        [
+            details.ButtonGiveLead!,
+            details.ButtonPromote!,
+            details.ButtonVisit!,
+            details.ButtonLeave!,
+        ];
+        Assert.All(buttons, b => Assert.True(b.GameObject.ActiveSelf));
+        Assert.Equal(
+            [-450f, -150f, 150f, 450f],
+            buttons.Select(b => MathF.Round(b.GameObject.LocalPosition.X / PlayerDetailsLayout.ButtonSpread))
+        );
+        Assert.Equal("{Player_Details_Popup_Promote_Btn_Degrade}", details.ButtonPromote!.Text);
+
+        details.CloseWithoutFading();
+        details.Display(guild.Members[3].id, null);
+        Assert.All(buttons, b => Assert.False(b.GameObject.ActiveSelf));
+        Assert.Null(details.player);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("ab", false)]
+    [InlineData("Brave1", true)]
+    [InlineData("FifteenLetters1", true)]
+    public void Only_a_typed_name_of_three_to_fifteen_letters_or_digits_can_found_a_guild(string name, bool usable)
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var create = CreateGuildPanelPopupBehaviour.Find()!;
+        create.Display(true);
+        create.GuildNameInputField!.Text = name;
+        // Touching another control weighs the field's own text, never its hint.
+        create.OnPrivateGuildButton();
+        Assert.Equal(usable, create.CreateGuildButton!.controlIsEnabled);
+        Assert.Equal("Bad5Nme", GuildsPage.FilterSearch("Bad 5 Näme!"));
+    }
+}

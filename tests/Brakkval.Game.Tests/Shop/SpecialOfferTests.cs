@@ -1,0 +1,258 @@
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Platform;
+using Qx.Shop;
+using Qx.Tests.App;
+using Qx.Ui;
+
+namespace Qx.Tests.Shop;
+
+/// <summary>
+/// The special offers of the village: the server's answers played by hand, the store by <see cref="HandBilling"/>,
+/// and the popups read as the player sees them. Also the new player's offers and their windows.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class SpecialOfferTests
+{
+    private static (VillageWorld World, HandBilling Billing) Village(int level = 8)
+    {
+        var world = new VillageWorld(openConsole: false);
+        Qx.App.GameManager.SetServerTimeAtLogin(world.Driver.Engine.Time.UtcNow.Ticks);
+        world.Player.tutorialStep = -1;
+        world.Player.level = new Qx.Helpers.IntProtected(level);
+        world.Controller.loadinScreenDone = true;
+        // A session, as after a login, so that the offer requests that wait for one go out.
+        typeof(Qx.Network.NetworkManager)
+            .GetField("authToken", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .SetValue(world.Controller.GetNetworkManager(), new AuthToken { SessionID = "session" });
+        var billing = new HandBilling();
+        PlatformServices.Billing = billing;
+        InAppPurchaseManager.ResetClassState();
+        _ = InAppPurchaseManager.Instance;
+        billing.AnswerAll();
+        billing.AnswerAll();
+        world.Driver.Seconds(1);
+        return (world, billing);
+    }
+
+    private static List<Net.FakeExchange> Calls(VillageWorld world, string method)
+    {
+        var calls = world.Transport.Calls.FindAll(c => Net.TestNetwork.Address(c.Call).Query.Method == method);
+        Assert.True(
+            calls.Count > 0,
+            "no "
+                + method
+                + " among "
+                + string.Join(", ", world.Transport.Calls.Select(c => Net.TestNetwork.Address(c.Call).Query.Method))
+        );
+        return calls;
+    }
+
+    private static string Record(
+        int id,
+        int type,
+        string prices,
+        string gems,
+        string crossed,
+        string guild,
+        long end
+    ) =>
+        id
+        + "#1#"
+        + type
+        + "#"
+        + prices
+        + "#"
+        + gems
+        + "#"
+        + crossed
+        + "##"
+        + guild
+        + "#A|B|C#0#2#1#"
+        + string.Concat(Enumerable.Repeat("Title#Icon#Text#More#", 7))
+        + end;
+
+    // Whatever the village shows first (the news) is closed, so the offer's turn in the popup queue comes.
+    private static void WaitForTurn(VillageWorld world, GenericPopupBehaviour popup)
+    {
+        for (var second = 0; second < 12 && !popup.isVisible; second++)
+        {
+            if (
+                NotificationManager.Current?.panelOnScreen?.GetComponent<GenericPopupBehaviour>() is { } shown
+                && shown != popup
+            )
+                shown.Close();
+            world.Driver.Seconds(1);
+        }
+    }
+
+    private static long InADay(VillageWorld world) =>
+        (long)(world.Driver.Engine.Time.UtcNow.AddDays(1) - DateTime.UnixEpoch).TotalSeconds;
+
+    [Fact]
+    public void An_answer_that_does_not_read_or_names_no_known_popup_is_no_offer_and_the_next_check_asks_again()
+    {
+        var (world, _) = Village();
+        using var _w = world;
+        foreach (var reply in new[] { "1", "1garbage#x", "1" + Record(5, 7, "9.99", "10", "5", "", 0) })
+        {
+            var spo = Calls(world, "spo");
+            Assert.NotEmpty(spo);
+            spo[^1].Answer(reply);
+            world.Driver.Frames(3);
+            Assert.Null(SpecialOfferPopupBehaviour.CachedSaleData);
+            Assert.False(SpecialOfferPopupBehaviour.IsRequestSent);
+            SaleOfferPopupBehaviour.Find()!.CheckSaleData();
+            world.Driver.Frames(1);
+        }
+        Assert.DoesNotContain(world.Driver.Errors, e => !e.Contains("SpecialOffer", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_sale_of_two_packs_shows_them_side_by_side_after_its_delay_and_a_repeat_of_it_changes_nothing()
+    {
+        var (world, _) = Village();
+        using var _w = world;
+        var record = Record(11, 0, "4.99|19.99", "600|3000", "500|2500", "|2;0;5000", InADay(world));
+        Calls(world, "spo")[^1].Answer("1" + record);
+        var sale = SaleOfferPopupBehaviour.Find()!;
+        WaitForTurn(world, sale);
+        var stack = NotificationManager.Current;
+        Assert.True(
+            sale.isVisible,
+            $"cached {SpecialOfferPopupBehaviour.CachedSaleData?.Id} ongoing {sale.IsSaleOngoing} queue {stack?.delegates.Count} screen {stack?.panelOnScreen?.Name} product {InAppPurchaseManager.Instance.ProductsCount}"
+        );
+        Assert.True(sale.singleOffer[0]!.ActiveSelf && sale.singleOffer[1]!.ActiveSelf);
+        Assert.False(sale.singleOffer[2]!.ActiveSelf);
+        Assert.Equal((-232f, 232f), (sale.singleOffer[0]!.LocalPosition.X, sale.singleOffer[1]!.LocalPosition.X));
+        Assert.Contains(
+            "3000",
+            sale.m_items[1]!.Find(SaleOfferPopupBehaviour.AmountPath)!.GetComponent<SpriteText>()!.PlainText
+        );
+        // The second pack's guildmate gold shows, ticked; the first pack has none.
+        Assert.True(sale.m_guildmateBonus[1]!.GameObject.ActiveSelf);
+        Assert.True(sale.m_guildmateBonus[1]!.IsGuildmateBonusSelected());
+        Assert.False(sale.m_guildmateBonus[0]!.GameObject.ActiveSelf);
+        Assert.Equal("5 000", GuildmateBonusFrameBehaviour.Grouped(5000));
+
+        var cached = SpecialOfferPopupBehaviour.CachedSaleData;
+        sale.RefreshSaleData();
+        Calls(world, "spo")[^1].Answer("1" + record);
+        world.Driver.Frames(2);
+        Assert.Same(cached, SpecialOfferPopupBehaviour.CachedSaleData);
+
+        // The back key closes it as any close does: the village goes on, and it can be opened again.
+        world.Driver.Press(Key.Escape);
+        world.Driver.Seconds(0.5);
+        Assert.False(sale.isVisible);
+        Assert.False(sale.isPanelVisible);
+    }
+
+    [Fact]
+    public void A_bought_pack_tells_the_server_its_offer_and_guildmate_choice_and_its_gems_come_once()
+    {
+        var (world, billing) = Village();
+        using var _w = world;
+        var record = Record(12, 0, "4.99|9.99|19.99", "600|1500|3000", "500|1200|2500", "|2;0;5000|", InADay(world));
+        Calls(world, "spo")[^1].Answer("1" + record);
+        var sale = SaleOfferPopupBehaviour.Find()!;
+        WaitForTurn(world, sale);
+        var gems = world.Player.GetHardCurrency();
+        sale.BuyCallback(sale.m_buyButtons[1]!);
+        world.Driver.Frames(2);
+        billing.Complete(0, "PM.offer");
+        world.Driver.Frames(2);
+
+        var check = Net.TestNetwork.Address(Calls(world, "iapac")[^1].Call).Query;
+        Assert.Equal(
+            ("12", "1", "1", "1500"),
+            (check["offer"], check["option"], check["guildmateBonus"], check["quantity"])
+        );
+        Calls(world, "iapac")[^1].Answer("1#1#1500");
+        world.Driver.Frames(3);
+        Assert.Equal(gems + 1500, world.Player.GetHardCurrency());
+        Assert.True(MessagePopupBehaviour.GetPopup() is { isVisible: true });
+    }
+
+    [Fact]
+    public void A_one_time_bonus_offer_asks_yes_or_no_and_ends_once_bought_and_a_discount_needs_an_old_amount()
+    {
+        var (world, billing) = Village();
+        using var _w = world;
+        Calls(world, "spo")[^1].Answer("1" + Record(13, 1, "9.99", "1500", "0", "", 0));
+        var bonus = BonusOfferPopupBehaviour.Find()!;
+        WaitForTurn(world, bonus);
+        Assert.True(bonus.isVisible);
+        Assert.True(bonus.m_yesButton!.GameObject.ActiveSelf && bonus.m_noButton!.GameObject.ActiveSelf);
+        Assert.False(bonus.m_buyButton!.GameObject.ActiveSelf);
+        Assert.False(bonus.m_discountParent!.ActiveSelf);
+
+        bonus.BuyCallback(bonus.m_yesButton);
+        world.Driver.Frames(2);
+        billing.Complete(0, "PM.once");
+        world.Driver.Frames(2);
+        Calls(world, "iapac")[^1].Answer("1#1#1500");
+        world.Driver.Frames(3);
+        Assert.Null(SpecialOfferPopupBehaviour.CachedSaleData);
+    }
+
+    [Theory]
+    // Days since the account was made, window length, and the offer whose window is open (0 for none).
+    [InlineData(1.5, 5, 1001)]
+    [InlineData(2.5, 5, 0)]
+    [InlineData(5.5, 1, 0)]
+    [InlineData(7.5, 1, 1001)]
+    [InlineData(200, 10, 0)]
+    public void The_builder_offer_opens_in_windows_counted_from_the_account_s_creation(
+        double days,
+        int length,
+        int open
+    )
+    {
+        var (world, _) = Village();
+        using var _w = world;
+        OfferPopupBehaviour.ResetClassState();
+        var popup = OfferPopupBehaviour.Find(OfferPopupBehaviour.PopupName)!;
+        popup.offerLengthInDays = length;
+        var now = new DateTime(
+            Qx.App.GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond,
+            DateTimeKind.Utc
+        );
+        world.Player.creationDateTime = now.AddDays(-days);
+        popup.InitOfferExpiration();
+        Assert.Equal(open, OfferPopupBehaviour.selectedOffer);
+    }
+
+    [Fact]
+    public void The_bought_builder_offer_makes_the_next_builder_hut_free_and_is_offered_no_more()
+    {
+        var (world, billing) = Village();
+        using var _w = world;
+        OfferPopupBehaviour.ResetClassState();
+        var popup = OfferPopupBehaviour.Find(OfferPopupBehaviour.PopupName)!;
+        var now = new DateTime(
+            Qx.App.GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond,
+            DateTimeKind.Utc
+        );
+        world.Player.creationDateTime = now.AddDays(-7.5);
+        popup.InitOfferExpiration();
+        world.Controller.MissionsData.SetLastLevel(2);
+        var hut = WorldStats.GetInstance().GetShopStatsByShopId(4)!;
+        Assert.Equal(2, world.Player.GetBuildersMaxCount());
+        Assert.True(WorldStats.GetNextBuilderHousePrice(world.Player, hut) > 0);
+        Assert.True(OfferPopupBehaviour.IsCurrentOfferValid());
+        var gems = world.Player.GetHardCurrency();
+
+        popup.Buy();
+        world.Driver.Frames(2);
+        billing.Complete(0, "PM.builder");
+        world.Driver.Frames(2);
+        Calls(world, "iapac")[^1].Answer("1#1#1400");
+        world.Driver.Frames(3);
+
+        Assert.Equal(gems + 1400, world.Player.GetHardCurrency());
+        Assert.Equal(0, WorldStats.GetNextBuilderHousePrice(world.Player, hut));
+        Assert.False(OfferPopupBehaviour.IsCurrentOfferValid());
+    }
+}
