@@ -25,7 +25,7 @@ internal sealed class VillageWorld : IDisposable
     {
         ClientWorld.Reset();
         // The village of a test world starts without the save reminder, which waits for the player to close it.
-        Qx.Social.SaveReminderPopupBehaviour.hasBeenDisplayed = true;
+        Qx.Social.SaveReminderPopupBehaviour.quietForThisRun = true;
         var content = Path.Combine(RepositoryRoot(), "content");
         var host = new HeadlessDrivenHost(960, 600);
         host.Host.ContentFolder = content;

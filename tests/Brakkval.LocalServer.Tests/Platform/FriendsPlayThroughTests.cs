@@ -27,6 +27,7 @@ public sealed class FriendsPlayThroughTests
     public async Task Two_friends_swap_beer_a_device_switches_accounts_and_back_and_an_achievement_is_mirrored()
     {
         await using var world = await GameStartWorld.Start(seedRivals: true);
+        world.ShowsSaveReminder = true;
         var client = GameManager.SocialNetworkClient;
         var activity = SocialAndroidConnector.MakeActivity;
         GameManager.SocialNetworkClient = new LocalAccountsSocialNetwork();
@@ -80,7 +81,12 @@ public sealed class FriendsPlayThroughTests
             Confirm(world);
             world.WaitFor(() => GameManager.Instance!.SocialPlatformsManager.IsGALinked, "the game service linked");
             GooglePlayGameServices.UnlockAchievement("first_raid");
-            world.Driver.Frames(30);
+            world.WaitFor(
+                () =>
+                    Count(world, "SELECT COUNT(*) FROM game_service_achievements WHERE player_id = $a", bjornsId, 0)
+                    == 1,
+                "the achievement kept by the game service"
+            );
             GooglePlayGameServices.ShowAchievements();
             world.WaitFor(
                 () => world.Driver.Engine.Find(GameServiceListDialog.ObjectName + "/Dialog/List") is not null,

@@ -31,6 +31,9 @@ internal sealed class GameStartWorld : IAsyncDisposable
 
     public KeyValueStore Credentials { get; private set; } = KeyValueStore.InMemory();
 
+    /// <summary>Whether a village reminds its guest to link an account, as a real start does.</summary>
+    public bool ShowsSaveReminder { get; set; }
+
     /// <summary>The next game plays on another device: one with these stores.</summary>
     public void UseDevice(KeyValueStore settings, KeyValueStore credentials)
     {
@@ -109,6 +112,8 @@ internal sealed class GameStartWorld : IAsyncDisposable
         GameTip.ResetClassState();
         Qx.Social.SocialAndroidConnector.ResetClassState();
         Qx.Social.FBExtensions.Reset();
+        // Villages here start without the save reminder, which would wait for its player to close it.
+        Qx.Social.SaveReminderPopupBehaviour.quietForThisRun = !ShowsSaveReminder;
         LoadingBehaviour.autoLogin = false;
         // The server in this process read the same tables without the client's version texts: the client builds its own.
         Qx.Model.WorldStats.SetInstance(null);

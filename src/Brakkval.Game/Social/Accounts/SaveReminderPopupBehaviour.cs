@@ -29,6 +29,9 @@ public sealed class SaveReminderPopupBehaviour : GenericPopupBehaviour
     /// <summary>The reminder comes once a run at the start of the village.</summary>
     public static bool hasBeenDisplayed;
 
+    /// <summary>Keeps the reminder away for this run, for worlds that drive the village without a player.</summary>
+    public static bool quietForThisRun;
+
     public static SaveReminderPopupBehaviour? Find() => GetPopup<SaveReminderPopupBehaviour>(PopupName);
 
     private static SocialPlatformsManager? Accounts =>
@@ -36,7 +39,8 @@ public sealed class SaveReminderPopupBehaviour : GenericPopupBehaviour
 
     /// <summary>Nothing is linked, a player is loaded and out of the tutorial.</summary>
     public static bool ShouldPlayerGetAReminder() =>
-        Accounts is { IsGALinked: false, IsFBLinked: false }
+        !quietForThisRun
+        && Accounts is { IsGALinked: false, IsFBLinked: false }
         && GameManager.GetPlayerData() is { } player
         && !player.IsInTutorial();
 
@@ -156,5 +160,9 @@ public sealed class SaveReminderPopupBehaviour : GenericPopupBehaviour
     }
 
     /// <summary>Forgets that the reminder came, for a new game in the same process.</summary>
-    public static void ResetClassState() => hasBeenDisplayed = false;
+    public static void ResetClassState()
+    {
+        hasBeenDisplayed = false;
+        quietForThisRun = false;
+    }
 }
