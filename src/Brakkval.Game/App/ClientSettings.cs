@@ -58,7 +58,7 @@ public sealed record ClientSettings(
     /// <summary>The web page that hosts the game, which the desktop then plays; empty when the game runs on its own.</summary>
     public string WebHostName { get; init; } = string.Empty;
 
-    /// <summary>The players' forum, which the chat lock offers; empty when none is named.</summary>
+    /// <summary>The players' forum, which the chat lock and the help book offer; empty when none is named.</summary>
     public string ForumPageUrl { get; init; } = string.Empty;
 
     /// <summary>How the chat reaches its server (the server's address itself comes with the server information).</summary>

@@ -165,7 +165,10 @@ public static class BattleMethods
         Battles.Update(call, settled);
         // A battle in which no troop was released, or that no run could tell, is over and took nothing.
         if (outcome is not null)
+        {
             BattleSettlement.Settle(call, battle.Id, call.PlayerId, defenderId, outcome, call.NowMs, start?.RevengeOf);
+            EventVictories.Count(call, call.PlayerId, outcome);
+        }
         return RegainReply(settled.RegainChance, settled.RegainTypes, afterFlag: true);
     }
 

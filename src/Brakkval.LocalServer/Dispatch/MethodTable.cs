@@ -38,6 +38,9 @@ public sealed class MethodTable
         GuildDonationMethods.Register(table);
         GuildWorkshopMethods.Register(table);
         GuildHistoryMethods.Register(table);
+        LeagueMethods.Register(table);
+        HallOfFameMethods.Register(table);
+        EventMethods.Register(table);
         UnservedMethods.Register(table);
         return table;
     }

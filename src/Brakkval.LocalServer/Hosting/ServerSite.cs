@@ -83,6 +83,9 @@ public sealed record ContentFolders(string Tables, string Bundles, string Villag
     /// <summary>The description of a cross promotion, served under "static/crosspromo/"; none when null or empty.</summary>
     public string? CrossPromo { get; init; }
 
+    /// <summary>The timed quests' files; the folder beside the villages' when null.</summary>
+    public string? Quests { get; init; }
+
     /// <summary>The folders of the repository this program was built in, found by walking up from the program.</summary>
     public static ContentFolders OfRepository()
     {

@@ -56,6 +56,7 @@ public static class PlayerDataMethods
             ServerOwnedFields.Guild(call, account.Id),
             gems
         );
+        LeagueStanding.Impose(call, account.Id, fields);
         var text = ServerOwnedFields.Imposed(account, village, account.PlayerText, gems);
         return ReplyText.Success([.. fields, text, account.MissionsText]);
     }
@@ -81,15 +82,15 @@ public static class PlayerDataMethods
     {
         var account = Accounts.Get(call, call.PlayerId);
         var gems = ServerGems.HandedOver(call, account);
-        return ReplyText.Success(
-            ServerOwnedFields.ForOwner(
-                account,
-                village,
-                GiftQueue.Delivered(call, account.Id),
-                ServerOwnedFields.Guild(call, account.Id),
-                gems
-            )
+        var fields = ServerOwnedFields.ForOwner(
+            account,
+            village,
+            GiftQueue.Delivered(call, account.Id),
+            ServerOwnedFields.Guild(call, account.Id),
+            gems
         );
+        LeagueStanding.Impose(call, account.Id, fields);
+        return ReplyText.Success(fields);
     }
 
     /// <summary>"pdi": the client reports its village unchanged since the last acknowledged save.</summary>

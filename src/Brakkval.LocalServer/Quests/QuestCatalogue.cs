@@ -40,9 +40,10 @@ public sealed class QuestCatalogue
 
     private QuestCatalogue(IReadOnlyList<Entry> entries) => Entries = entries;
 
-    /// <summary>The quest folder beside the villages folder.</summary>
+    /// <summary>The quest folder the content names, else the one beside the villages folder.</summary>
     public static string FolderOf(ContentFolders content) =>
-        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(content.Villages)) ?? content.Villages, Folder);
+        content.Quests
+        ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(content.Villages)) ?? content.Villages, Folder);
 
     /// <summary>The village of an adventure map: map-1001.txt for map 1001.</summary>
     public static string MapFileOf(ContentFolders content, int mapId) =>

@@ -53,7 +53,12 @@ public sealed class ServerDatabase
         var hadDeviceLogins = HasTable(connection, "device_logins");
         using (var command = connection.CreateCommand())
         {
-            command.CommandText = "PRAGMA journal_mode = WAL;" + Schema + WorldSchema.Tables + PlatformSchema.Tables;
+            command.CommandText =
+                "PRAGMA journal_mode = WAL;"
+                + Schema
+                + WorldSchema.Tables
+                + PlatformSchema.Tables
+                + CompetitionSchema.Tables;
             command.ExecuteNonQuery();
         }
         WorldSchema.Upgrade(connection);

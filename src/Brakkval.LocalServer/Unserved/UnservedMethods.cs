@@ -11,13 +11,10 @@ public static class UnservedMethods
     private static readonly string[] Codes =
     [
         // Pending: guild membership, lobby, donations and workshop
-        "ggh",
         "ggmwd",
         "ggr",
-        "ghf",
         "gls",
-        "cls",
-        // Pending: guild wars, guild quests, seasons, leagues and events
+        // Pending: guild wars, guild quests and seasons
         "cgw",
         "gaw",
         "gtw",
@@ -46,10 +43,8 @@ public static class UnservedMethods
         "sgq",
         "gdss",
         "gst",
-        "sed",
         // Pending: offers, gifts and quests
         "spm",
-        "llm",
         "glm",
     ];
 

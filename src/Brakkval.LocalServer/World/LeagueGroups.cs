@@ -13,8 +13,8 @@ public sealed record LeagueRow(
 
 /// <summary>
 /// The league groups: each player's group of about thirty around the player's crowns, in the league those crowns
-/// fall in, no longer than the league's reward list. A group forms when first asked for and again at each season's
-/// end; each sprint's end starts its progress afresh.
+/// fall in, no longer than the league's reward list. A group forms when its player is placed and again when a sprint's
+/// end moves the player to another league; each sprint's end starts its progress afresh.
 /// </summary>
 public static class LeagueGroups
 {
@@ -27,12 +27,15 @@ public static class LeagueGroups
         return Rows(call, group, call.NowMs);
     }
 
-    /// <summary>Forms the player's group anew around the player's crowns at the moment; answers its id.</summary>
-    public static long Form(MethodCall call, int ownerId, long atMs)
+    /// <summary>
+    /// Forms the player's group anew around the player's crowns at the moment, in the league given or else the one
+    /// those crowns fall in; answers its id.
+    /// </summary>
+    public static long Form(MethodCall call, int ownerId, long atMs, int? leagueType = null)
     {
         Disband(call, ownerId);
         var crowns = CrownsAt(call, ownerId, atMs);
-        var league = LeagueTypes.Of(crowns);
+        var league = leagueType ?? LeagueTypes.Of(crowns);
         var size = Math.Min(GroupSize, LeagueTypes.Places(league));
         long group;
         using (
@@ -70,13 +73,6 @@ public static class LeagueGroups
         return group;
     }
 
-    /// <summary>Every group forms anew, as at the end of a season.</summary>
-    public static void FormAll(MethodCall call, long atMs)
-    {
-        foreach (var owner in Owners(call))
-            Form(call, owner, atMs);
-    }
-
     /// <summary>Every member's progress counts from the crowns held at the moment, as at the end of a sprint.</summary>
     public static void RestartProgress(MethodCall call, long atMs)
     {
@@ -106,7 +102,8 @@ public static class LeagueGroups
         return command.ExecuteScalar() is long id ? id : null;
     }
 
-    private static List<LeagueRow> Rows(MethodCall call, long group, long atMs)
+    /// <summary>The group's rows at the moment, best first.</summary>
+    public static List<LeagueRow> Rows(MethodCall call, long group, long atMs)
     {
         using var command = call.Command(
             """
@@ -159,7 +156,7 @@ public static class LeagueGroups
     public const string NoGuildName = "-";
 
     /// <summary>A bot's crowns by the clock; a person's as last stored.</summary>
-    private static int CrownsAt(MethodCall call, int playerId, long atMs)
+    public static int CrownsAt(MethodCall call, int playerId, long atMs)
     {
         if (Bots.Find(call, playerId) is { } bot)
             return BotCrowns.At(bot, WorldRecord.Get(call).CreatedMs, atMs, call.Site.World.Strength);
@@ -190,7 +187,7 @@ public static class LeagueGroups
         command.ExecuteNonQuery();
     }
 
-    private static void Disband(MethodCall call, int ownerId)
+    public static void Disband(MethodCall call, int ownerId)
     {
         if (GroupOf(call, ownerId) is not { } group)
             return;
@@ -202,7 +199,7 @@ public static class LeagueGroups
         remove.ExecuteNonQuery();
     }
 
-    private static List<int> Owners(MethodCall call)
+    public static List<int> Owners(MethodCall call)
     {
         using var command = call.Command("SELECT owner_id FROM league_groups ORDER BY owner_id");
         using var row = command.ExecuteReader();

@@ -52,6 +52,7 @@ internal static class RoadHands
     /// <summary>Closes the popup on top with its own button.</summary>
     public static void Dismiss(this RoadProgram game, string step)
     {
+        game.ReadHelp(step);
         foreach (var button in DismissButtons)
         {
             if (game.Do(step, "can-tap " + button) == "yes")
@@ -71,6 +72,9 @@ internal static class RoadHands
         "OkButton",
         "OKButton",
         "CloseButton",
+        "ClaimRewardButton",
+        "PromotionOkButton",
+        "RelegationOkButton",
     ];
 
     public static int Number(this RoadProgram game, string step, string label) =>

@@ -66,6 +66,15 @@ internal sealed class RoadProgram : IDisposable
         Assert.True(skip.process.ExitCode == 0, "brakkval skip failed: " + skip.Errors);
     }
 
+    /// <summary>Moves the local server's clock just past the next end of a kind, as <c>brakkval skip --to</c> does.</summary>
+    public static void SkipTo(string dataDir, string kind)
+    {
+        using var skip = new RoadProgram("skip", Start(["skip", "--to", kind, "--data-dir", dataDir], null));
+        Assert.True(skip.process.WaitForExit(60_000), "brakkval skip did not end");
+        skip.process.WaitForExit();
+        Assert.True(skip.process.ExitCode == 0, "brakkval skip --to " + kind + " failed: " + skip.Errors);
+    }
+
     /// <summary>The game window of one player, with a data folder of its own, against the server.</summary>
     public static RoadProgram Play(string player, string dataDir, string server)
     {
@@ -115,11 +124,27 @@ internal sealed class RoadProgram : IDisposable
     /// </summary>
     public void Click(string step, string control, double boundSeconds = 30)
     {
+        ReadHelp(step);
         if (Try(step, $"click {control} {boundSeconds}", boundSeconds))
             return;
         this.Dismiss(step);
         Do(step, $"click {control} {boundSeconds}", boundSeconds);
     }
+
+    /// <summary>
+    /// Reads away the help bubbles a popup shows the first time it opens: each goes with a tap anywhere, and the
+    /// next one comes once it has gone.
+    /// </summary>
+    public void ReadHelp(string step)
+    {
+        for (var bubble = 0; bubble < MostHelpBubbles && Do(step, "has PopupHelp/HelpBubble") == "yes"; bubble++)
+        {
+            Do(step + ": read the help", "tap " + Do(step, "point PopupHelp/HelpBubble"));
+            Do(step, "seconds 0.6");
+        }
+    }
+
+    private const int MostHelpBubbles = 12;
 
     /// <summary>Saves a picture of the window under the pictures folder and returns its path.</summary>
     public string Picture(string file)

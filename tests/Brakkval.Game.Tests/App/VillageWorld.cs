@@ -59,6 +59,7 @@ internal sealed class VillageWorld : IDisposable
                 );
         Driver.Frames(2);
         Controller.PlayerData = VillageLayout.Load(Path.Combine(content, "villages", "starter.txt")).CreatePlayer();
+        ReadEveryHelp(Controller.PlayerData);
         Driver.Engine.LoadScene(GameManager.EDIT_SCENE);
         Driver.Frames(2);
         if (!openConsole)
@@ -68,7 +69,18 @@ internal sealed class VillageWorld : IDisposable
         console = GameManager.ConsoleOnScene!;
     }
 
+    private const int HelpFlags = 64;
+
     public TestDriver Driver { get; }
+
+    /// <summary>Marks every popup's help read, so that no bubble stands over what a test taps.</summary>
+    public static void ReadEveryHelp(Player player)
+    {
+        var seen = BooleanListSerializable.FromString("");
+        for (var flag = 0; flag < HelpFlags; flag++)
+            seen[flag] = true;
+        player.PopupHelpSeen = seen;
+    }
 
     /// <summary>Where the game's requests go unless the world was made with the real network.</summary>
     public FakeTransport Transport { get; } = new();

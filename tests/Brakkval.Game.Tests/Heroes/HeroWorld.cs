@@ -23,6 +23,7 @@ internal sealed class HeroWorld : IDisposable
         world.UseShippedContent();
         (Controller, Transport) = world.StartWithFakeNetwork();
         Player = HeroSamples.Create();
+        Qx.Tests.App.VillageWorld.ReadEveryHelp(Player);
         Controller.PlayerData = Player;
         world.Load(GameManager.EDIT_SCENE);
         Driver.Frames(2);

@@ -12,7 +12,6 @@ public sealed class GuildMembershipTests
     public async Task A_founded_guild_has_its_master_in_the_save_replies_and_four_bots_arrive_one_by_one()
     {
         var (server, player) = await World();
-        await using var _ = server;
         // Names keep letters and digits only, 3 to 15 of them, and one guild has each.
         foreach (var bad in new[] { "ab", "Bad%5EName", "Sixteen%20Letters", "WayTooLongAName1", "%7Bcreate_guild%7D" })
             Assert.StartsWith("03", await Found(server, player, bad));
@@ -44,6 +43,19 @@ public sealed class GuildMembershipTests
         Assert.All(guild.Members.Skip(1), m => Assert.Equal(Model.Guild.GUILD_MEMBER, m.guildRole));
         var log = GuildLog.FromString(Log(server, id));
         Assert.Equal(GuildBots.Arrivals, log.m_log.Count(e => e.type == GuildLog.Entity.EventType.Join));
+
+        // A restarted server keeps the guild, its members and its log.
+        var logText = Log(server, id);
+        await server.Stop();
+        await using var again = await RunningServer.Start(
+            dataDir: server.DataDir,
+            seedRivals: true,
+            world: GuildServer.Settings
+        );
+        Assert.Equal((id, Model.Guild.GUILD_MASTER), await Membership(again, player));
+        var kept = await Get(again, player, id);
+        Assert.Equal(guild.Members.Select(m => (m.id, m.guildRole)), kept.Members.Select(m => (m.id, m.guildRole)));
+        Assert.Equal(logText, Log(again, id));
     }
 
     [Fact]

@@ -79,9 +79,16 @@ internal sealed class GameStartWorld : IAsyncDisposable
             Directory.CreateDirectory(Path.Combine(villages, MissionMethods.Folder));
             foreach (var mission in Directory.GetFiles(missions))
                 File.Copy(mission, Path.Combine(villages, MissionMethods.Folder, Path.GetFileName(mission)));
+            var maps = Path.Combine(root, "content", "villages", QuestCatalogue.MapFolder);
+            Directory.CreateDirectory(Path.Combine(villages, QuestCatalogue.MapFolder));
+            foreach (var map in Directory.GetFiles(maps))
+                File.Copy(map, Path.Combine(villages, QuestCatalogue.MapFolder, Path.GetFileName(map)));
             File.WriteAllText(Path.Combine(villages, StarterVillage.FileName), starterVillage);
         }
-        world.content = new ContentFolders(Path.Combine(root, "content", "tables"), world.BundleFolder, villages);
+        world.content = new ContentFolders(Path.Combine(root, "content", "tables"), world.BundleFolder, villages)
+        {
+            Quests = Path.Combine(root, "content", QuestCatalogue.Folder),
+        };
         await world.StartServerAgain();
         return world;
     }

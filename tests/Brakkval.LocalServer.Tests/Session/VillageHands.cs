@@ -121,7 +121,15 @@ internal static class VillageHands
                 var point = driver.ScreenPointOf(target);
                 bool still = point == last;
                 last = point;
-                return still && driver.Engine.Input.RayCast(point, out var hit) && hit.GameObject == target;
+                var hits = driver.Engine.Input.RayCast(point, out var hit);
+                // A popup's help the first time it opens: the player reads each bubble and taps it away.
+                if (hits && hit.GameObject.Name == Qx.Progress.PopupHelpLayout.ObjectName)
+                {
+                    driver.ClickAt(point);
+                    driver.Frames(20);
+                    return false;
+                }
+                return still && hits && hit.GameObject == target;
             },
             target.Path
         );

@@ -115,7 +115,6 @@ public sealed class EndTests
 
     [Theory]
     [InlineData("war-end")]
-    [InlineData("event-end")]
     public async Task Skipping_to_an_end_that_nothing_schedules_leaves_the_clock(string kind)
     {
         await using var server = await Started();

@@ -39,4 +39,6 @@ public sealed class DetachedPlayerHost(Player? viewer = null) : IPlayerHost
     public void LogHeroUnlocked(int heroType) { }
 
     public void TrackPixelEvent(int pixelType) { }
+
+    public void UnlockGameServiceAchievement(string achievementId) { }
 }

@@ -50,4 +50,7 @@ public interface IPlayerHost
     void LogHeroUnlocked(int heroType);
 
     void TrackPixelEvent(int pixelType);
+
+    /// <summary>Unlocks an achievement on the game service the local player's achievements are mirrored to.</summary>
+    void UnlockGameServiceAchievement(string achievementId);
 }

@@ -59,6 +59,9 @@ public sealed partial class Player
             rewardLeagueType = reward.Type;
             rewardLeagueRank = reward.Rank;
         }
+        else if (reply.LeagueRewardCleared && rewardLeagueType == RewardTaken)
+            // The server has taken the claim: the next sprint's reward may come.
+            rewardLeagueType = 0;
         return true;
     }
 
@@ -169,6 +172,7 @@ public sealed partial class Player
         public int ServerLeagueType;
         public DateTime CreationDateTime;
         public (int Type, int Rank)? LeagueReward;
+        public bool LeagueRewardCleared;
         public string Gifts = string.Empty;
         public bool PseudoChanged;
         public int? WarId;
@@ -210,6 +214,7 @@ public sealed partial class Player
                 reply.CreationDateTime = WorldStats.ParseDateTime(fields[8]);
             if (length > 9 && !rewardPending)
                 reply.LeagueReward = ParseLeagueReward(fields[9]);
+            reply.LeagueRewardCleared = length > 9 && fields[9] == "0";
             if (length > 10)
             {
                 reply.PseudoChanged = fields[10] == "1";

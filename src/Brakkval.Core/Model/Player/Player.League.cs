@@ -49,6 +49,9 @@ public sealed partial class Player
         rewardLeagueType = RewardTaken;
     }
 
+    /// <summary>Drops a pending reward that cannot be paid, as if it were taken.</summary>
+    public void DropLeagueReward() => rewardLeagueType = RewardTaken;
+
     public bool HasSeenSeasonSummary() => lastParticipatedSeasonID >= WorldStats.GetInstance().GetCurrentSeasonID();
 
     public bool IsEligableToSeeSeasonSummary() =>

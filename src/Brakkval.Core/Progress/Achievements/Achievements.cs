@@ -187,7 +187,8 @@ public sealed partial class Achievements
             if (levels[level] != ACHIEVEMENT_COMPLETED)
                 continue;
             var row = Table[ID][level];
-            // Pending: game-service achievements (a row's service id is unlocked there when collected)
+            if (row.GetGooogleAchievementID().Length > 0)
+                PlayerServices.Host.UnlockGameServiceAchievement(row.GetGooogleAchievementID());
             levels[level] = ACHIEVEMENT_COLLECTED;
             result[REWARD_GEMS] = row.GetGemsReward();
             result[REWARD_EXPERIENCE] = row.GetXpReward();

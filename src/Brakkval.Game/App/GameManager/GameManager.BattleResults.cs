@@ -181,10 +181,7 @@ public sealed partial class GameManager
         return true;
     }
 
-    public void UpdateBattleAchievements()
-    {
-        // Pending: achievements
-    }
+    public void UpdateBattleAchievements() => achievementHelper?.OnBattleFinish();
 
     /// <summary>Queued for an empty screen once the missions that unlock battles against players are won.</summary>
     public void OnScreenIsEmpty()

@@ -128,10 +128,7 @@ public sealed partial class GameManager
 
     public bool IsGuildWarActive() => GuildWarData is { } war && war.IsActive(GetTimeNowInMiliseconds());
 
-    public void UpdatePlayerDataAchievements()
-    {
-        // Pending: achievements
-    }
+    public void UpdatePlayerDataAchievements() => achievementHelper?.OnPlayerDataUpdate();
 
     public void OnFullscreenChange(bool fullscreen) => fullscreenChange?.Invoke(fullscreen);
 

@@ -108,8 +108,6 @@ public sealed partial class GameManager
     public void CheckConnectedToFacebookAchievement()
     {
         if (successfulLogin && socialPlatformsManager is { IsFBLinked: true })
-        {
-            // Pending: achievements
-        }
+            PlayerData?.UpdateMobileFacebookAchievement(true);
     }
 }

@@ -21,6 +21,11 @@ public sealed partial class GameManager
         ListenToExperience(scene);
         if (scene == EDIT_SCENE)
         {
+            if (achievementHelper is null)
+            {
+                achievementHelper = AddComponent<Qx.Progress.AchievementHelper>();
+                achievementHelper.Init();
+            }
             ShowGiftsNotifications();
             ShowTroopRequestsStamp();
             CancelInvoke(nameof(GetSpecialEventsData));

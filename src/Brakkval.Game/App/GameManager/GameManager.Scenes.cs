@@ -68,7 +68,6 @@ public sealed partial class GameManager
             GetNetworkManager().GetPlayerData(token?.UserID ?? 0, OnPlayerDataRequestCompleteHandler);
             yield break;
         }
-        // Pending: achievements
         GetNetworkManager().GetReplayData(OnReplayDataRequestCompleteHandler);
         CleanupBattleContext();
         ImportantObjectHolder.Clear();

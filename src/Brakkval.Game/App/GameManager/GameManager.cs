@@ -93,6 +93,9 @@ public sealed partial class GameManager : Component
     public Missions MissionsData = new();
     public BattleContext? CurrentBattleContext;
 
+    /// <summary>Keeps the achievements button current; added the first time the village loads.</summary>
+    public Qx.Progress.AchievementHelper? achievementHelper;
+
     /// <summary>
     /// The controller, made on first use in whatever scene is current; null once the application began to quit
     /// and none exists.

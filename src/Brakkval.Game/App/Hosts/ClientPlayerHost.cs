@@ -53,6 +53,9 @@ internal sealed class ClientPlayerHost : IPlayerHost
 
     public void TrackPixelEvent(int pixelType) => EventsManager.Instance.TrackPixelEvent(pixelType);
 
+    public void UnlockGameServiceAchievement(string achievementId) =>
+        Qx.Platform.PlatformServices.GameService.UnlockAchievement(achievementId);
+
     private static GameManager? Controller => GameManager.Existing;
 
     private static NetworkManager? Network =>

@@ -32,7 +32,9 @@ public static class EditScene
         Qx.Heroes.HeroScreens.Build(gui);
         Qx.Attack.VillageBattleScreens.Build(gui);
         Qx.Army.InstantTrainingPopupLayout.Build(gui);
+        Qx.Progress.ProgressScreens.Build(gui);
         Qx.Guild.GuildScreens.Build(gui);
         Qx.Social.SocialScreens.Build(gui);
+        Qx.Guild.CompetitionScreens.Build(gui);
     }
 }

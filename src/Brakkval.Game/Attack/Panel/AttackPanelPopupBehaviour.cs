@@ -121,6 +121,8 @@ public sealed partial class AttackPanelPopupBehaviour : GenericPopupBehaviour
         FillStarsCounter();
         HideChat();
         DisplayWithoutAppearing();
+        // The panel comes in without the base's display, so it asks for its help itself.
+        Qx.Progress.PopupHelpBehaviour.OfScene()?.Display(GameObject.Name, false);
         VillageHud?.HideHUD(false, false);
         ScrollListToLastMission();
         if (updateSpecialEvent && specialEventButton is not null)
@@ -284,7 +286,7 @@ public sealed partial class AttackPanelPopupBehaviour : GenericPopupBehaviour
     public void OnLeagueInfoButton()
     {
         Close();
-        // Pending: leagues
+        Qx.Guild.LeaguesListPopupBehaviour.Find()?.Display(true);
     }
 
     public void ShowGuildHouseToRepair()

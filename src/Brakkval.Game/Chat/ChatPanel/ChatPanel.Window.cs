@@ -15,8 +15,10 @@ public sealed partial class ChatPanel
     public const int Shown = 0;
     public const int Hidden = 1;
     public const float HideFramePositionOffset = -560f;
-    public const float ArchitectTabY = 245f;
     public const float NormalTabY = -67f;
+
+    /// <summary>In architect mode the tab steps down, clear of the architect's switches at the left edge.</summary>
+    public const float ArchitectTabY = -110f;
     public const long LockMillis = 24L * 60 * 60 * 1000;
 
     public int ChatState = Hidden;

@@ -350,10 +350,8 @@ public sealed class DonateToGuildPanelBehaviour : GenericPopupBehaviour
     }
 
     /// <summary>Back to the guild panel's vault, fetched afresh.</summary>
-    public static void DisplayGuildPanel()
-    {
-        // Pending: guild panel
-    }
+    public static void DisplayGuildPanel() =>
+        GuildPanelPopupBehaviour.FindInactive()?.Display(GuildPanelPopupBehaviour.Page.Vault, true);
 
     public void UpdateDonationValue()
     {

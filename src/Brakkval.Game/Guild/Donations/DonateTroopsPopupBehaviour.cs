@@ -100,10 +100,8 @@ public sealed class DonateTroopsPopupBehaviour : GenericPopupBehaviour
     }
 
     /// <summary>Back to the guild panel's lobby, fetched afresh.</summary>
-    public static void DisplayGuildPanel()
-    {
-        // Pending: guild panel
-    }
+    public static void DisplayGuildPanel() =>
+        GuildPanelPopupBehaviour.FindInactive()?.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
 
     public void UpdateSelectableList()
     {
@@ -380,8 +378,8 @@ public sealed class DonateTroopsPopupBehaviour : GenericPopupBehaviour
             levelUp.OnCloseEvent = DisplayGuildPanel;
             return;
         }
+        GuildPanelPopupBehaviour.FindInactive()?.StartHonorExpAnimationFromTroopDonation(honorGained, recipientId);
         DisplayGuildPanel();
-        // Pending: guild panel
     }
 
     private void Refused(GiftRequest request)

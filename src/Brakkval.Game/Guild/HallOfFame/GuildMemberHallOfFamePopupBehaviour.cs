@@ -428,14 +428,15 @@ public sealed class GuildMemberHallOfFamePopupBehaviour : GenericPopupBehaviour
     {
         HidePage(page);
         CloseWithoutFading();
-        // Pending: player profile
+        if (button.Data is int playerId)
+            PlayerDetailsPopupBehaviour.FindInactive()?.Display(playerId, this);
     }
 
     /// <summary>The popup's own close leads back to the guild panel's lobby; the back key only closes it.</summary>
     public override void Close()
     {
         base.Close();
-        // Pending: guild panel
+        GuildPanelPopupBehaviour.FindInactive()?.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
     }
 
     protected override void CloseWithBackButton() => base.Close();

@@ -517,8 +517,7 @@ public sealed class GuildLobbyLogic
     private void OnGuildLogReceived(GuildDataRequest req)
     {
         MapManager.FadeOffLoadingBackground();
-        _ = req.guildLog;
-        // Pending: guild log viewer
+        guildPanel?.GuildLogPopup?.Display(req.guildLog);
     }
 
     private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);

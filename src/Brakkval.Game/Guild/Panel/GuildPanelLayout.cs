@@ -92,6 +92,30 @@ public static class GuildPanelLayout
         Variant: "Guilds"
     );
 
+    public static readonly PopupSample VaultSample = new(
+        GuildPanelPopupBehaviour.PopupName,
+        root => Build(root),
+        () => GuildSamples.ShowPanel(GuildPanelPopupBehaviour.Page.Vault),
+        [ContributionPageLayout.TrackListName, "RankIcon", "RankName", "Track0", "Track1", "Track2"],
+        Variant: "Vault"
+    );
+
+    public static readonly PopupSample WorkshopSample = new(
+        GuildPanelPopupBehaviour.PopupName,
+        root => Build(root),
+        () => GuildSamples.ShowPanel(GuildPanelPopupBehaviour.Page.Workshop),
+        [WorkshopPageLayout.PropsListName, WorkshopPageLayout.BuildListName, "VaultText", "NoBuildQueue"],
+        Variant: "Workshop"
+    );
+
+    public static readonly PopupSample LogSample = new(
+        GuildPanelPopupBehaviour.PopupName,
+        root => Build(root),
+        GuildLogSample.Show,
+        [GuildLogPopupLayout.PanelName, GuildLogPopupLayout.ListName, .. GuildLogPopupLayout.FilterNames],
+        Variant: "Log"
+    );
+
     public static GuildPanelPopupBehaviour Build(GameObject parent)
     {
         var panel = PopupFrames.Large(
@@ -123,8 +147,12 @@ public static class GuildPanelLayout
             popup.PageObjects[i] = new GameObject(PageNames[i], pages);
         BuildLobby(popup.PageObjects[0]!, popup);
         popup.PageGuilds = GuildsPageLayout.Build(popup.PageObjects[(int)GuildPanelPopupBehaviour.Page.Guilds]!, popup);
-        // Pending: vault page
-        // Pending: workshop page
+        popup.PageVault = ContributionPageLayout.Build(
+            popup.PageObjects[(int)GuildPanelPopupBehaviour.Page.Vault]!,
+            popup
+        );
+        popup.PageWorkshop = WorkshopPageLayout.Build(popup.PageObjects[(int)GuildPanelPopupBehaviour.Page.Workshop]!);
+        popup.GuildLogPopup = GuildLogPopupLayout.Build(pages, popup);
         foreach (
             var page in new[]
             {

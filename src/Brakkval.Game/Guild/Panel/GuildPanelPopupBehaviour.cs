@@ -78,7 +78,7 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
     public GameObject? hourglassIcon;
 
     /// <summary>The log viewer the lobby's log button hands the log to.</summary>
-    public GenericPopupBehaviour? GuildLogPopup;
+    public GuildLogPopupBehaviour? GuildLogPopup;
     public Template? ListItemTemplate;
     public Template? honorParticleTemplate;
     public GameObject? loadingMessage;

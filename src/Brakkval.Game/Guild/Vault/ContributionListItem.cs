@@ -65,10 +65,10 @@ public sealed class ContributionListItem : Component
     public void UpdateValues(List<GuildDonationStats> levels, string bonusKey, int level, long donations)
     {
         levelLabel?.SetText("{guild_donation_page_donation_level}", "$l", Number(level), false);
+        var value = Number(GuildDonationRules.Row(levels, level - 1)?.GetValue() ?? 0);
         if (valueLabel is not null)
-            valueLabel.Text = Number(GuildDonationRules.Row(levels, level - 1)?.GetValue() ?? 0);
-        if (valueSubtext is not null)
-            valueSubtext.Text = bonusKey;
+            valueLabel.Text = value;
+        valueSubtext?.SetText(bonusKey, "$d", value, false);
         var top = level >= levels.Count;
         maxLevelLabel?.GameObject.SetActive(top);
         nextLevelGroup?.SetActive(!top);

@@ -12,7 +12,7 @@ namespace Qx.Guild;
 /// The guild panel's vault: the player's honour rank and what it gives, and the guild's three donation tracks,
 /// each with a donate button or the time until the player may give to it again.
 /// </summary>
-public sealed class ContributionPage : Component
+public sealed class ContributionPage : GuildPage
 {
     public Model.Guild? PlayerGuild;
     public UIProgressBar? rankBar;
@@ -31,12 +31,15 @@ public sealed class ContributionPage : Component
     public long guildWarsTicks;
     public long donationSizeTicks;
 
-    public void Load(Model.Guild? guild)
+    /// <summary>The guild panel the page lies on.</summary>
+    public GuildPanelPopupBehaviour? m_parent;
+
+    public override void Load(Model.Guild? guild)
     {
         PlayerGuild = guild;
         if (guild is null)
         {
-            // Pending: guild panel
+            m_parent?.Close();
             return;
         }
         UpdateHonorPageValues();
@@ -69,7 +72,7 @@ public sealed class ContributionPage : Component
 
     public void UpdateHonorPageValues()
     {
-        if (App.GameManager.Existing?.PlayerData is not { } player)
+        if (GuildViewer.Current is not { } player)
             return;
         var level = player.GetHonorLevel();
         var row = HonourRanks.Clamp(level - 1);
@@ -121,10 +124,11 @@ public sealed class ContributionPage : Component
         AdjustListCamera();
     }
 
-    public void AdjustListCamera()
+    public override bool AdjustListCamera()
     {
         if (trackList is not null && Device.GetCamera(Device.Cameras.List) is { } camera)
             Device.AdjustListCameraToDestination(camera, trackList);
+        return true;
     }
 
     private void Values(int track, int level, long donations)
@@ -204,7 +208,7 @@ public sealed class ContributionPage : Component
 
     public void DisplayDonateToGuild(GuildDonationStats.Type track)
     {
-        if (PlayerGuild is not { } guild || App.GameManager.Existing?.PlayerData is not { } player)
+        if (PlayerGuild is not { } guild || GuildViewer.Current is not { } player)
             return;
         if (GuildDonationRules.Held(player, track) < GuildDonationRules.Step)
         {
@@ -222,14 +226,16 @@ public sealed class ContributionPage : Component
             is not { } popup
         )
             return;
-        // Pending: guild panel
+        m_parent?.CloseWithoutFading();
         popup.Display(track, guild.Id, guild.GetDonationLevel((int)track), guild.GetDonationValue((int)track), this);
     }
 
     /// <summary>Flies the honour of an accepted donation from the track's button to the honour panel.</summary>
     public void StartHonorExpAnimation(int exp, GuildDonationStats.Type type)
     {
-        // Pending: guild panel
+        var track = (int)type;
+        if (track < m_contributionItems.Count && m_contributionItems[track].donateButton is { } button)
+            m_parent?.StartHonorExpAnimationWithDelay(exp, button.GameObject, honorPanel);
     }
 
     public void ShowHonorDetails() => DetailsPopupBehaviour.DisplayDetails("{HONOR_DETAILS}", false);

@@ -357,8 +357,13 @@ public sealed class ArtifactCraftingPopupBehaviour : GenericPopupBehaviour
 
     public void OnHelpButton()
     {
-        // Pending: help book (close without fading and open it; until then a plain close, so no backdrop stays up)
-        Close();
+        if (Qx.Progress.HelpPopupBehaviour.Find() is not { } book)
+        {
+            Close();
+            return;
+        }
+        CloseWithoutFading();
+        book.Display(Qx.Progress.HelpPopupBehaviour.Page.Artifacts);
     }
 
     protected override void OnFrame()

@@ -548,7 +548,7 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
     public void OnHelpButton()
     {
         Close(reselect: false);
-        // Pending: help book
+        Qx.Progress.HelpPopupBehaviour.Find()?.Display(Qx.Progress.HelpPopupBehaviour.Page.Artifacts);
     }
 
     public void BackToDisplay() => Display();

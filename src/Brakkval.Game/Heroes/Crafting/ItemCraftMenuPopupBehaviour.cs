@@ -132,7 +132,7 @@ public sealed class ItemCraftMenuPopupBehaviour : GenericPopupBehaviour
         if (ImportantObjectHolder.editUIManager is not null && !hero.Crafts.PopWasSeen())
         {
             SelectConcreteSet(NoticeSetId);
-            // Pending: popup help
+            Qx.Progress.PopupHelpBehaviour.OfScene()?.Display("ItemCraftMenuTransfered", false);
         }
     }
 

@@ -383,8 +383,13 @@ public sealed class HeroTrainPopupBehaviour : GenericPopupBehaviour
 
     public void OnHelpButton()
     {
-        // Pending: help book (close without fading and open it; until then a plain close, so no backdrop stays up)
-        Close();
+        if (Qx.Progress.HelpPopupBehaviour.Find() is not { } book)
+        {
+            Close();
+            return;
+        }
+        CloseWithoutFading();
+        book.Display(Qx.Progress.HelpPopupBehaviour.Page.HeroTraining);
     }
 }
 

@@ -154,9 +154,13 @@ public sealed partial class SettingsPanel : Component
         AddRow(MusicContainer);
         AddRow(SoundContainer);
         AddRow(ChatTimeContainer);
-        // Pending: help book (its row joins after chat time once the book exists)
-        HelpContainerContainer?.SetActive(false);
-        var helpRowPlace = HelpContainerContainer is null ? 0 : 1;
+        // The help row joins after chat time where the scene has the help book.
+        var hasBook =
+            GenericPopupBehaviour.GetPopupWithoutActivation(Qx.Progress.HelpPopupBehaviour.PopupName) is not null;
+        HelpContainerContainer?.SetActive(hasBook);
+        if (hasBook)
+            AddRow(HelpContainerContainer);
+        var helpRowPlace = hasBook || HelpContainerContainer is null ? 0 : 1;
         if (IsGemsConfirmationOn())
         {
             GemsContainer?.SetActive(true);
@@ -220,9 +224,14 @@ public sealed partial class SettingsPanel : Component
 
     public void OnHelpButton()
     {
-        // A close without fading leaves the backdrop up for the popup that follows; until the book exists none does.
-        // Pending: help book (close without fading and open the "Help Panel" on its Basics page)
-        Settings?.Close();
+        // A close without fading leaves the backdrop up for the book that follows.
+        if (Qx.Progress.HelpPopupBehaviour.Find() is not { } book)
+        {
+            Settings?.Close();
+            return;
+        }
+        Settings?.CloseWithoutFading();
+        book.Display(Qx.Progress.HelpPopupBehaviour.Page.Basics);
     }
 
     public void DisplayGameLanguagePopup()

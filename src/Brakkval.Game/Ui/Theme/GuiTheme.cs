@@ -19,6 +19,9 @@ public sealed partial class GuiTheme
     public const char GemIcon = '\u2022';
     public const char StarIcon = '\u03A9';
     public const char CrownIcon = '\u2030';
+
+    /// <summary>The guild workshop's currency, a carved totem; texts write it "$wm".</summary>
+    public const char WorkshopIcon = '\u2031';
     public const char HourglassIcon = '\u03BC';
 
     /// <summary>Heavy white on pictures, with a dark outline.</summary>
@@ -103,6 +106,7 @@ public sealed partial class GuiTheme
         );
         RegisterIcons(assets);
         RegisterHudIcons(assets);
+        RegisterLeagueIcons(assets);
         Skin = new GuiSkin
         {
             Popup = Popup,
@@ -352,6 +356,23 @@ public sealed partial class GuiTheme
                     [(6f, 52f), (6f, 16f), (20f, 32f), (32f, 10f), (44f, 32f), (58f, 16f), (58f, 52f)],
                     new Color(1f, 0.78f, 0.12f)
                 )
+        );
+        Icon(
+            assets,
+            "ui/icon_totem",
+            WorkshopIcon,
+            0.8f,
+            p =>
+            {
+                p.Polygon([(20f, 60f), (44f, 60f), (44f, 8f), (20f, 8f)], new Color(0.35f, 0.2f, 0.08f));
+                p.Polygon([(23f, 56f), (41f, 56f), (41f, 40f), (23f, 40f)], new Color(0.78f, 0.5f, 0.24f));
+                p.Polygon([(23f, 37f), (41f, 37f), (41f, 24f), (23f, 24f)], new Color(0.9f, 0.62f, 0.3f));
+                p.Polygon([(23f, 21f), (41f, 21f), (41f, 11f), (23f, 11f)], new Color(0.78f, 0.5f, 0.24f));
+                p.Polygon([(8f, 24f), (20f, 20f), (20f, 28f)], new Color(0.9f, 0.3f, 0.2f));
+                p.Polygon([(56f, 24f), (44f, 20f), (44f, 28f)], new Color(0.9f, 0.3f, 0.2f));
+                p.Disc(28f, 16f, 2.5f, new Color(0.2f, 0.1f, 0.05f), new Color(0.2f, 0.1f, 0.05f));
+                p.Disc(36f, 16f, 2.5f, new Color(0.2f, 0.1f, 0.05f), new Color(0.2f, 0.1f, 0.05f));
+            }
         );
         Icon(
             assets,

@@ -223,6 +223,7 @@ public partial class EditMapManager
         bool reached = diary is not null && diary.QuestProgress == c.GetRequirements();
         if (reached)
             popup?.Display(TabbedPopupBehaviour.PageType.Quest);
-        // Pending: quest page
+        if (diary is not null && popup?.GetPage(TabbedPopupBehaviour.PageType.Quest) is Qx.Progress.QuestPage page)
+            page.UpdateChapterProgress(diary);
     }
 }

@@ -143,10 +143,12 @@ public partial class EditUIManager
         Activities?.Display(TabbedPopupBehaviour.PageType.Quest);
         if (PlayerData?.Diary?.GetCurrentChapter() is not { } chapter || Controller is not { } controller)
             return;
-        if (controller.CollectChapterReward(chapter, troopChoice))
-        {
-            // Pending: quests
-        }
+        var granted = PlayerData is { } player ? chapter.GetCorrectBonusList(player).ToList() : [];
+        if (
+            controller.CollectChapterReward(chapter, troopChoice)
+            && Activities?.GetPage(TabbedPopupBehaviour.PageType.Quest) is Qx.Progress.QuestPage page
+        )
+            page.StartGuardedRoutine(page.NotSoFancyAnimation(granted, troopChoice == Bonus.TroopChoice.Discard));
     }
 
     public void FinalizeDropChapterReward(UIButton? obj) => FinalizeCollectChapterReward(Bonus.TroopChoice.Discard);

@@ -195,6 +195,17 @@ public partial class EditUIManager
     }
 
     /// <summary>
+    /// Gems of a live event's tier reached: the server credits them with the battle that reached it, so the count
+    /// takes them here only while no reply has brought the server's count that holds them.
+    /// </summary>
+    public void CollectEventTierGems(GemTreeAnimationBehaviour display, int value)
+    {
+        if (GameManager.GetPlayerData() is { } player && player.GetHardCurrency() != player.gemsTotalWithEventGift)
+            player.StoreHardCurrency(value);
+        this.StartGuardedRoutine(TriggerGemsCollectAnimation(display, value));
+    }
+
+    /// <summary>
     /// Gems of a special event's fountain: credited unless the player's count already holds them, then shown
     /// flying on the given layer.
     /// </summary>

@@ -240,15 +240,9 @@ public partial class EditUIManager
     public void DisplayWarDetailsPopup() =>
         Qx.Guild.GuildPanelPopupBehaviour.FindInactive()?.Display(Qx.Guild.GuildPanelPopupBehaviour.Page.War, true);
 
-    public void DisplayLeaguesPopup()
-    {
-        // Pending: leagues
-    }
+    public void DisplayLeaguesPopup() => Qx.Guild.LeaguesPopupBehaviour.Find()?.Display();
 
-    public void DisplayLeagueDetailsInfo()
-    {
-        // Pending: leagues
-    }
+    public void DisplayLeagueDetailsInfo() => Qx.Guild.LeaguesListPopupBehaviour.Find()?.Display(false);
 
     public void DisplayReplayPopup() => InfoCentre?.Display(UberInfoPopupBehaviour.Page.Replays);
 
@@ -295,7 +289,8 @@ public partial class EditUIManager
 
     public void DisplayAchievementPopup()
     {
-        // Pending: achievements
+        UnSelectBuilding();
+        Qx.Progress.AchievementPopupBehaviour.Find()?.Display();
     }
 
     /// <summary>Where the shop's list scrolls for an item: past the rows it leaves out, of which at most four count.</summary>

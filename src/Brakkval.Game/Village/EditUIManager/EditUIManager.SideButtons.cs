@@ -166,7 +166,10 @@ public partial class EditUIManager : ISideButtonHost
     {
         if (!WorldStats.HasInstance || WorldStats.GetInstance().CurrentQuest is null)
             return;
-        // Pending: quests
+        GameObject
+            .Engine.FindIncludingInactive(Qx.Progress.QuestPopupsLayout.CloudName)
+            ?.GetComponent<Qx.Progress.QuestInfoCloudBehaviour>()
+            ?.PopIn();
         Activities?.RegisterDisplay();
     }
 
@@ -204,8 +207,7 @@ public partial class EditUIManager : ISideButtonHost
             // Pending: guild quests
             any = true;
         }
-        // Pending: quests
-        var questRequestFinished = true;
+        var questRequestFinished = Qx.Progress.QuestIntroPopupBehaviour.QuestRequestFinished;
         if (questRequestFinished && (quest is null || QuestIconDownloaded))
         {
             if (Controller?.CachedBattleEventData is { } battle && IsBattleEventActive())
@@ -262,7 +264,13 @@ public partial class EditUIManager : ISideButtonHost
         if (GetSideActivityButton(kind)?.GetComponent<SideButtonController>() is not { } side)
             return;
         side._buttonName = name;
-        side.Init(endMillis, format);
+        if (
+            side is Qx.Progress.EventDiscoutButtonController discountButton
+            && Controller?.CachedDiscountEventData is { } discount
+        )
+            discountButton.Init(discount, endMillis, format);
+        else
+            side.Init(endMillis, format);
         if (kind == SideActivityButton.EventBattle && Controller?.CachedBattleEventData is { } battle)
         {
             side.Name?.SetText(

@@ -74,7 +74,8 @@ public partial class EditUIManager
         if (AchievementButton is null)
             return;
         AchievementButton.GameObject.SetActive(true);
-        // Pending: achievements arrow
+        if (Controller?.achievementHelper is { } helper)
+            helper.StartGuardedRoutine(helper.ShowAchievementArrowSequence(AchievementButton.GameObject));
     }
 
     public void PointAtOrganize()

@@ -20,14 +20,23 @@ public static class ActivitiesPopupLayout
     public static TabbedPopupBehaviour Build(GameObject root)
     {
         var engine = root.Engine;
-        // Pending: quest page
-        // Pending: special event, war and expedition pages (competition)
+        // Pending: war and expedition pages (competition)
         TabbedPopupBehaviour.PageTemplate[] templates =
         [
+            new(
+                TabbedPopupBehaviour.PageType.Quest,
+                engine.Templates.Register(Qx.Progress.QuestPageLayout.PageName, Qx.Progress.QuestPageLayout.Build),
+                TabbedPopupLayout.Tab(engine, "Activities Tab Quest", "{activities_quest}")
+            ),
             new(
                 TabbedPopupBehaviour.PageType.Boosts,
                 engine.Templates.Register("Activities Page Boosts", BuildBoostsPage),
                 TabbedPopupLayout.Tab(engine, "Activities Tab Boosts", "{activities_boosts}")
+            ),
+            new(
+                TabbedPopupBehaviour.PageType.SpecialEvent,
+                engine.Templates.Register("Activities Page SpecialEvent", Qx.Progress.SpecialEventPageLayout.Build),
+                TabbedPopupLayout.Tab(engine, "Activities Tab SpecialEvent", "{activities_special_event}")
             ),
         ];
         templates =

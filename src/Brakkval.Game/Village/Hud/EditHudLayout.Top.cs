@@ -46,10 +46,10 @@ public static partial class EditHudLayout
 
     public static readonly string[] ActivityButtonNames =
     [
-        "SpecialEventButtonDiscount",
+        DiscountButtonName,
         "QuestButton",
         "BattleEventButton",
-        "ActivitiesButton",
+        ActivitiesButtonName,
         "GuildQuestButton",
     ];
 
@@ -145,21 +145,73 @@ public static partial class EditHudLayout
         {
             LocalPosition = new Vector3(72f, -246f, Depth.Step),
         };
-        // The activities take turns here once their pages exist; until then the place stays empty.
-        // Pending: activities pages
+        // The activities take turns here, the holder flipping over from one to the next.
+        activities.AddComponent(new RotateActivities { Container = activities });
         foreach (var name in ActivityButtonNames)
         {
-            var caption = name == "ActivitiesButton" ? "{edit_ui_activities}" : string.Empty;
-            var button = activities.SideButton<SideButtonController>(
-                name,
-                caption,
-                Vector2.Zero,
-                SideButtonSize,
-                ButtonLook.Blue,
-                null
-            );
-            button.GameObject.SetActive(false);
+            // The place-holder of no activity is a plain button: it has no end to count down to.
+            var button = name switch
+            {
+                DiscountButtonName => DiscountButton(activities).GameObject,
+                ActivitiesButtonName => activities
+                    .Button(name, "{edit_ui_activities}", Vector2.Zero, SideButtonSize, ButtonLook.Blue, null)
+                    .GameObject,
+                _ => activities
+                    .SideButton<SideButtonController>(
+                        name,
+                        string.Empty,
+                        Vector2.Zero,
+                        SideButtonSize,
+                        ButtonLook.Blue,
+                        null
+                    )
+                    .GameObject,
+            };
+            button.SetActive(false);
         }
+    }
+
+    public const string ActivitiesButtonName = "ActivitiesButton";
+
+    public const string DiscountButtonName = "SpecialEventButtonDiscount";
+
+    // The discount's button carries a badge of what is cheaper now in its upper left corner.
+    private static Qx.Progress.EventDiscoutButtonController DiscountButton(GameObject activities)
+    {
+        var button = activities.SideButton<Qx.Progress.EventDiscoutButtonController>(
+            DiscountButtonName,
+            string.Empty,
+            Vector2.Zero,
+            SideButtonSize,
+            ButtonLook.Blue,
+            null
+        );
+        var node = button.GameObject;
+        GameObject Badge(string name, char glyph)
+        {
+            var badge = node.Label(
+                name,
+                glyph.ToString(),
+                new Vector2(-SideButtonSize.X / 2f + 6f, SideButtonSize.Y / 2f - 6f),
+                34f,
+                Color.White,
+                outline: 2f
+            );
+            badge.multiline = false;
+            badge.offsetZ = 3f * Depth.Step;
+            badge.GameObject.SetActive(false);
+            return badge.GameObject;
+        }
+        button.m_craftIcon = Badge("CraftIcon", GuiTheme.HammerIcon);
+        button.m_accelerationIcon = Badge("AccelerationIcon", GuiTheme.HourglassIcon);
+        button.m_goldIcon = Badge("GoldIcon", GuiTheme.GoldIcon);
+        button.m_beerIcon = Badge("BeerIcon", GuiTheme.BeerIcon);
+        button.m_nectarIcon = Badge("NectarIcon", GuiTheme.NectarIcon);
+        button.m_HeroesIcon = Badge("HeroesIcon", GuiTheme.SwordsIcon);
+        button.m_rearmTrapIcon = Badge("RearmTrapIcon", GuiTheme.TickIcon);
+        button.m_protectionIcon = Badge("ProtectionIcon", GuiTheme.ShieldIcon);
+        button.m_craftingPackIcon = Badge("CraftingPackIcon", GuiTheme.GiftIcon);
+        return button;
     }
 
     // The purse: gold, beer, nectar and gems, each with its capacity under it and a "+" at its right end; and the

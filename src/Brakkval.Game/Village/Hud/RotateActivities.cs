@@ -57,7 +57,14 @@ public sealed class RotateActivities : Component
                 yield break;
             if (_current == Activity.Quest && _showInfoCloud)
             {
-                // Pending: quests
+                if (
+                    Engine
+                        .FindIncludingInactive(Qx.Progress.QuestPopupsLayout.CloudName)
+                        ?.GetComponent<Qx.Progress.QuestInfoCloudBehaviour>()
+                        is { closed: true } cloud
+                    && GameManager.GetPlayerData()?.Diary is { } diary
+                )
+                    cloud.PopUp(diary);
             }
             else
             {

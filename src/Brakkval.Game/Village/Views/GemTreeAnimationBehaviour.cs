@@ -120,7 +120,10 @@ public class GemTreeAnimationBehaviour : Component
         yield return Wait.Seconds(EndingPause);
         timer = 0f;
         credited = true;
-        Ui?.CollectGemsFromGemTree(this, gemValue);
+        if (onlyGemAnim)
+            Ui?.CollectEventTierGems(this, gemValue);
+        else
+            Ui?.CollectGemsFromGemTree(this, gemValue);
         while (gemValue >= 1)
         {
             timer += GemStep;

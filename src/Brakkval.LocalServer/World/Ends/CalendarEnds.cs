@@ -13,19 +13,14 @@ public sealed class CalendarEnds(
 ) : IEndKind
 {
     public static CalendarEnds Sprints() =>
-        new(
-            "sprint-end",
-            (calendar, ms) => calendar.SprintEndAfter(ms),
-            // Pending: league rewards
-            LeagueGroups.RestartProgress
-        );
+        new("sprint-end", (calendar, ms) => calendar.SprintEndAfter(ms), LeagueStanding.SettleSprint);
 
     public static CalendarEnds Seasons() =>
         new(
             "season-end",
             (calendar, ms) => calendar.SeasonEndAfter(ms),
             // Pending: season rewards
-            LeagueGroups.FormAll
+            LeagueStanding.SettleSeason
         );
 
     public string Name => name;

@@ -17,7 +17,7 @@ public sealed class EndRegistry
         registry.Register(CalendarEnds.Sprints());
         registry.Register(CalendarEnds.Seasons());
         registry.Register(new QuestEnds());
-        // Pending: live events
+        registry.Register(EventMethods.Ends());
         // Pending: guild wars
         // Pending: guild quests
         return registry;

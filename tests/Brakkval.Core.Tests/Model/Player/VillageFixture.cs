@@ -301,4 +301,6 @@ internal sealed class RecordingHost : IPlayerHost
     public void LogHeroUnlocked(int heroType) { }
 
     public void TrackPixelEvent(int pixelType) => Sent.Add("pixel " + pixelType);
+
+    public void UnlockGameServiceAchievement(string achievementId) => Sent.Add("unlock " + achievementId);
 }

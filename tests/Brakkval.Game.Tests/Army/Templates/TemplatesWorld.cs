@@ -24,6 +24,7 @@ internal sealed class TemplatesWorld : IDisposable
         (Controller, Transport) = world.StartWithFakeNetwork();
         Player = VillageLayout.Load(Path.Combine(content, "villages", "starter.txt")).CreatePlayer();
         Player.tutorialStep = -1;
+        Qx.Tests.App.VillageWorld.ReadEveryHelp(Player);
         Player.hardCurrency = new IntProtected(gems);
         var x = 4;
         foreach (var level in tavernLevels)

@@ -52,7 +52,7 @@ public sealed class HudPanelsTests
     }
 
     [Fact]
-    public void The_activities_popup_of_the_village_opens_on_its_boosts_page_which_has_nothing_of_its_own()
+    public void The_activities_popup_of_the_village_opens_on_its_quest_page_which_says_no_quest_runs()
     {
         using var world = new HudWorld();
         world.Driver.Seconds(3);
@@ -61,11 +61,12 @@ public sealed class HudPanelsTests
 
         var popup = GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)!;
         Assert.True(popup.isVisible);
-        Assert.Equal(TabbedPopupBehaviour.PageType.Boosts, popup._activePage);
-        var boosts = Assert.IsType<BoostsPage>(popup.GetPage(TabbedPopupBehaviour.PageType.Boosts));
-        Assert.True(boosts.Empty);
-        Assert.True(boosts.GameObject.ActiveInHierarchy);
-        Assert.Null(popup.GetPage(TabbedPopupBehaviour.PageType.Quest));
+        // With nothing to show on any page, the first page, the quest's, opens on its notice.
+        Assert.Equal(TabbedPopupBehaviour.PageType.Quest, popup._activePage);
+        var quest = Assert.IsType<Qx.Progress.QuestPage>(popup.GetPage(TabbedPopupBehaviour.PageType.Quest));
+        Assert.True(quest.Empty);
+        Assert.True(quest.NoQuestObject!.ActiveInHierarchy);
+        Assert.True(Assert.IsType<BoostsPage>(popup.GetPage(TabbedPopupBehaviour.PageType.Boosts)).Empty);
     }
 
     [Fact]

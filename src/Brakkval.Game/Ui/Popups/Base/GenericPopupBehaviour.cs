@@ -221,7 +221,9 @@ public abstract partial class GenericPopupBehaviour : Component
     private void HideChatAndShowHelp()
     {
         Qx.Chat.ChatPanel.FindChatPanel()?.Hide();
-        // Pending: popup help
+        // The village shows a popup's help the first time it opens, outside the designer's scene.
+        if (ImportantObjectHolder.EditUI is not null && !Qx.Model.PlayerServices.Host.IsEditorScene)
+            Qx.Progress.PopupHelpBehaviour.OfScene()?.Display(GameObject.Name, false);
     }
 
     private static void HideNavigationBar() => AndroidNativeNotivication.HideAndroidNavigations();

@@ -1,0 +1,279 @@
+using Qx.App;
+using Qx.Engine;
+using Qx.Model;
+using Qx.Net;
+using Qx.Ui;
+using GuildRow = Qx.Net.HallOfFameDataRequest.GuildHallOfFameItem;
+
+namespace Qx.Guild;
+
+/// <summary>
+/// "Guild Hall Of Fame Panel": guilds ranked worldwide or in the country of the player's guild, by crowns or by war
+/// score, the player's guild marked. The national ranking opens once a reply has shown the player's guild, whose
+/// country it then takes. The last tab of the league ranking.
+/// </summary>
+public sealed class GuildHallOfFamePanelPopupBehaviour : GenericPopupBehaviour
+{
+    public const string PopupName = "Guild Hall Of Fame Panel";
+    private const int GapId = -1;
+
+    public UIScrollList? selectableList;
+    public UIButton? ButtonGeneral;
+    public UIButton? ButtonLeague;
+    public UIButton? ButtonGuilds;
+    public UIButton? ButtonGlobal;
+    public UIButton? ButtonNational;
+    public SpriteText? NationLabel;
+    public UIButton? ButtonSort;
+    public SpriteText? SortButtonText;
+    public SpriteText? SortHeaderText;
+    public HallOfFameDataRequest.RankingType RankingType = HallOfFameDataRequest.RankingType.Global;
+    public HallOfFameDataRequest.RankingOrder RankingOrder = HallOfFameDataRequest.RankingOrder.Crowns;
+    public int CountryId;
+    public Template? ListItemTemplate;
+    public GameObject? LoadingMessage;
+    public bool AdaptCameras;
+    public Dictionary<int, int> icons = [];
+
+    /// <summary>The rows as last shown, in their places.</summary>
+    public List<GuildRow> ShownRows { get; } = [];
+
+    public static GuildHallOfFamePanelPopupBehaviour? Find() => GetPopup<GuildHallOfFamePanelPopupBehaviour>(PopupName);
+
+    private static Player? Player => Controller?.PlayerData;
+
+    protected override void OnBegin()
+    {
+        selectableList?.GameObject.SetActive(false);
+        ButtonLeague?.SetValueChangedDelegate(OnLeaguesButton);
+        ButtonGeneral?.SetValueChangedDelegate(OnGeneralButton);
+        ButtonGlobal?.SetValueChangedDelegate(OnGlobalButton);
+        ButtonNational?.SetValueChangedDelegate(OnNationalButton);
+        ButtonSort?.SetValueChangedDelegate(OnSortButton);
+        base.OnBegin();
+    }
+
+    public new void Display()
+    {
+        if (NotificationManager.Current is { } stack && !stack.IsScreenEmpty())
+            return;
+        if (ButtonGeneral is not null)
+            ButtonGeneral.controlIsEnabled = true;
+        if (ButtonLeague is not null)
+            ButtonLeague.controlIsEnabled = true;
+        if (ButtonGuilds is not null)
+            ButtonGuilds.controlIsEnabled = false;
+        RankingType = HallOfFameDataRequest.RankingType.Global;
+        RankingOrder = HallOfFameDataRequest.RankingOrder.Crowns;
+        SortHeaderText?.SetText("{crowns}", (Dictionary<string, string>?)null, false);
+        SortButtonText?.SetText("{show_warscore}", (Dictionary<string, string>?)null, false);
+        if (ButtonGlobal is not null)
+            ButtonGlobal.controlIsEnabled = false;
+        if (ButtonNational is not null)
+            ButtonNational.controlIsEnabled = false;
+        NationLabel?.SetLiteralText("...");
+        CountryId = 0;
+        GameObject.SetActive(true);
+        LoadingMessage?.SetActive(true);
+        selectableList?.GameObject.SetActive(false);
+        AdaptCameras = true;
+        panel?.AddTempTransitionDelegate(PanelTransitionEnd);
+        base.Display();
+    }
+
+    public override void Close()
+    {
+        selectableList?.GameObject.SetActive(false);
+        base.Close();
+    }
+
+    public void PanelTransitionEnd(UIPanel _)
+    {
+        AdaptCameras = false;
+        FitListCamera();
+        LoadGuildHallOfFame();
+    }
+
+    private void FitListCamera()
+    {
+        if (selectableList is not null && Device.GetCamera(Device.Cameras.List) is { } camera)
+            Device.AdjustListCameraToDestination(camera, selectableList);
+    }
+
+    public void SelectRankingType(HallOfFameDataRequest.RankingType type)
+    {
+        RankingType = type;
+        if (ButtonGlobal is not null)
+            ButtonGlobal.controlIsEnabled = type != HallOfFameDataRequest.RankingType.Global;
+        if (ButtonNational is not null)
+            ButtonNational.controlIsEnabled = type != HallOfFameDataRequest.RankingType.National;
+        LoadGuildHallOfFame();
+    }
+
+    public void LoadGuildHallOfFame() =>
+        Controller
+            ?.GetNetworkManager()
+            .GetGuildHallOfFame(
+                OnGuildHallOfFameDataRequestCompleteHandler,
+                RankingType,
+                RankingOrder,
+                Player is { } player ? (int)player.gid : 0,
+                CountryId
+            );
+
+    public void OnGlobalButton(UIButton _) => SelectRankingType(HallOfFameDataRequest.RankingType.Global);
+
+    public void OnNationalButton(UIButton _) => SelectRankingType(HallOfFameDataRequest.RankingType.National);
+
+    public void OnSortButton(UIButton _)
+    {
+        var byCrowns = RankingOrder == HallOfFameDataRequest.RankingOrder.Crowns;
+        RankingOrder = byCrowns
+            ? HallOfFameDataRequest.RankingOrder.WarPoints
+            : HallOfFameDataRequest.RankingOrder.Crowns;
+        SortHeaderText?.SetText(byCrowns ? "{war_score}" : "{crowns}", (Dictionary<string, string>?)null, false);
+        SortButtonText?.SetText(
+            byCrowns ? "{show_crowns}" : "{show_warscore}",
+            (Dictionary<string, string>?)null,
+            false
+        );
+        LoadGuildHallOfFame();
+    }
+
+    public void OnGuildHallOfFameDataRequestCompleteHandler(HallOfFameDataRequest req)
+    {
+        if (!GameObject.ActiveSelf || req.Result != Request.ResultType.Success)
+            return;
+        ShowRows(req.ServerResponse ?? string.Empty, Player is { } player ? player.gid : 0);
+    }
+
+    /// <summary>Shows a reply's rows for a player of that guild; rows that do not read keep the old ones.</summary>
+    public void ShowRows(string reply, int guildId)
+    {
+        LoadingMessage?.SetActive(false);
+        selectableList?.GameObject.SetActive(true);
+        List<GuildRow> rows;
+        try
+        {
+            rows = GuildRow.listFromString(reply, guildId);
+        }
+        catch (FormatException e)
+        {
+            Debug.LogWarning("Unreadable guild hall of fame: " + e.Message);
+            return;
+        }
+        var mine = rows.Find(r => r.id == guildId);
+        if (mine is null)
+            NationLabel?.SetText("{ranking_local}", (Dictionary<string, string>?)null, false);
+        else
+        {
+            if (RankingType != HallOfFameDataRequest.RankingType.National && ButtonNational is not null)
+                ButtonNational.controlIsEnabled = true;
+            CountryId = mine.country;
+            NationLabel?.SetText(
+                "{country_" + RankingPieces.Plain(CountryId) + "}",
+                (Dictionary<string, string>?)null,
+                false
+            );
+        }
+        Fill(rows, guildId);
+    }
+
+    private void Fill(List<GuildRow> rows, int guildId)
+    {
+        if (selectableList is null || ListItemTemplate is null)
+            return;
+        ShownRows.Clear();
+        ShownRows.AddRange(rows);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            GameObject item;
+            if (i < selectableList.Count)
+                item = selectableList.GetItem(i).GameObject;
+            else
+            {
+                item = ListItemTemplate.Instantiate(selectableList.Mover);
+                selectableList.AddItem(item);
+            }
+            FillInItem(item, rows[i], i, guildId);
+        }
+        while (selectableList.Count > rows.Count)
+            selectableList.RemoveItem(selectableList.Count - 1, true);
+    }
+
+    public void FillInItem(GameObject item, GuildRow row, int index, int guildId)
+    {
+        var gap = row.id == GapId;
+        RankingRowLayout.Show(item, RankingRowLayout.DotsName, gap);
+        RankingRowLayout.Show(item, "Data", !gap);
+        item.SetActive(true);
+        if (gap)
+        {
+            RankingPieces.Tint(item, RankingPieces.Transparent);
+            return;
+        }
+        RankingPieces.Tint(item, row.id == guildId ? RankingPieces.OwnRow : Color.White);
+        RankingRowLayout
+            .Text(item, "Data/Rank")
+            ?.SetLiteralText(RankingPieces.Plain(row.playerGuildRank != 0 ? row.playerGuildRank : index + 1));
+        RankingRowLayout.Text(item, "Data/Name")?.SetLiteralText(row.name);
+        RankingRowLayout
+            .Text(item, "Data/Members")
+            ?.SetLiteralText(RankingPieces.Plain(row.members) + "/" + RankingPieces.Plain(row.membersMax));
+        var byCrowns = RankingOrder == HallOfFameDataRequest.RankingOrder.Crowns;
+        RankingRowLayout.Show(item, "Data/CrownsIcon", byCrowns);
+        RankingRowLayout
+            .Text(item, "Data/Crowns")
+            ?.SetLiteralText(RankingPieces.Number(byCrowns ? row.crowns : row.warscore));
+        foreach (
+            var name in (ReadOnlySpan<string>)
+                ["Data/BlueStripe", "Data/GreenArrow", "Data/OrangeArrow", "Data/RedArrow"]
+        )
+            RankingRowLayout.Show(item, name, false);
+        RankingRowLayout.Text(item, "Data/Progress")?.SetLiteralText(string.Empty);
+        if (item.Find("Data/Details")?.GetComponent<UIButton>() is { } details)
+        {
+            details.Data = row.id;
+            details.SetValueChangedDelegate(OnDetailsButton);
+        }
+        icons[index] = row.emblemId;
+        var slot = index;
+        RankingRowLayout.Emblem(
+            item,
+            row.emblemId,
+            Controller?.resourceManager,
+            () => isVisible && selectableList is not null,
+            () => icons.GetValueOrDefault(slot, 0),
+            "Data"
+        );
+    }
+
+    public void OnDetailsButton(UIButton button)
+    {
+        selectableList?.GameObject.SetActive(false);
+        CloseWithoutFading();
+        // Pending: guild join panel
+        _ = button.Data;
+    }
+
+    public void OnLeaguesButton(UIButton _)
+    {
+        selectableList?.GameObject.SetActive(false);
+        CloseWithoutFading();
+        LeaguesPopupBehaviour.Find()?.Display();
+    }
+
+    public void OnGeneralButton(UIButton _)
+    {
+        selectableList?.GameObject.SetActive(false);
+        CloseWithoutFading();
+        HallOfFamePanelPopupBehaviour.Find()?.Display();
+    }
+
+    protected override void OnFrame()
+    {
+        if (isVisible && AdaptCameras)
+            FitListCamera();
+        base.OnFrame();
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Guild;
+
+/// <summary>
+/// "Hall Of Fame Panel": the tabs, the three rankings (worldwide, the player's country, friends) down the left with
+/// the game service's leaderboard button under them, and the players' rows at the right.
+/// </summary>
+public static class HallOfFamePanelPopupLayout
+{
+    public const string ListName = "HallOfFameList";
+    public const string GlobalName = "ButtonGlobal";
+    public const string LocalName = "ButtonLocal";
+    public const string FriendsName = "ButtonFriends";
+    public const string LeaderboardName = "LeaderboardButton";
+    public const string CloseButtonName = "CloseButton";
+    public const string DetailsName = "DetailsButton";
+    public const float LeftX = -690f;
+    public const float ListX = 270f;
+
+    public static readonly PopupSample Sample = new(
+        HallOfFamePanelPopupBehaviour.PopupName,
+        root => Build(root),
+        RankingSamples.OpenPlayersHall,
+        [ListName, GlobalName, LocalName, FriendsName, "LoadingMessage", RankingPieces.LeagueTabName, CloseButtonName]
+    );
+
+    public static HallOfFamePanelPopupBehaviour Build(GameObject parent)
+    {
+        var panel = PopupFrames.Large(
+            parent,
+            HallOfFamePanelPopupBehaviour.PopupName,
+            "{hof_title}",
+            RankingPieces.PopupSize,
+            PopupDepths.Popup
+        );
+        var node = panel.GameObject;
+        var tabs = RankingPieces.TabBar(node);
+        var global = Side(node, GlobalName, "{hof_global}", 260f);
+        var local = Side(node, LocalName, "{hof_national}", 100f);
+        var localeLabel = LargePopupPieces.Heavy(
+            local.GameObject,
+            "LocaleLabel",
+            string.Empty,
+            new Vector2(150f, 0f),
+            34f
+        );
+        localeLabel.offsetZ = 3f * Depth.Step;
+        var friends = Side(node, FriendsName, "{hof_friends}", -60f);
+        var leaderboard = LargePopupPieces.Button(
+            node,
+            LeaderboardName,
+            "{hof_leaderboard}",
+            new Vector2(LeftX, -300f),
+            new Vector2(380f, 120f),
+            ButtonLook.Green
+        );
+        ListHeaders(node);
+        var list = node.ScrollList(
+            ListName,
+            new Vector2(ListX, -20f),
+            RankingRowLayout.ListArea,
+            ScrollOrientation.Vertical
+        );
+        list.ItemSpacing = 8f;
+        PopupFrames.Thicken(list.GameObject.GetComponent<NineSliceFrame>());
+        var loading = LargePopupPieces.Text(
+            node,
+            "LoadingMessage",
+            "{hof_loading}",
+            new Vector2(ListX, -20f),
+            50f,
+            900f
+        );
+        loading.offsetZ = 3f * Depth.Step;
+        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, RankingPieces.PopupSize);
+        var popup = new HallOfFamePanelPopupBehaviour
+        {
+            selectableList = list,
+            ButtonGeneral = tabs.General,
+            ButtonLeague = tabs.League,
+            ButtonGuilds = tabs.Guilds,
+            ButtonGlobal = global,
+            ButtonLocal = local,
+            ButtonFriends = friends,
+            LocaleLabel = localeLabel,
+            ListItemTemplate = new Template("HallOfFameRow", Row),
+            LoadingMessage = loading.GameObject,
+            googleAchievementsButton = leaderboard,
+            CloseButton = close.GameObject,
+        };
+        return node.AddComponent(popup);
+    }
+
+    public static UIButton Side(GameObject node, string name, string caption, float y)
+    {
+        var button = LargePopupPieces.Button(
+            node,
+            name,
+            caption,
+            new Vector2(LeftX, y),
+            new Vector2(400f, 130f),
+            ButtonLook.Blue
+        );
+        if (button.Caption is { } label)
+            label.maxWidth = 300f;
+        return button;
+    }
+
+    private static void ListHeaders(GameObject node)
+    {
+        LargePopupPieces.Text(node, "RankHeader", "{leagues_header_place}", new Vector2(ListX - 520f, 400f), 32f);
+        LargePopupPieces.Text(node, "PlayerHeader", "{leagues_header_player}", new Vector2(ListX - 260f, 400f), 32f);
+        LargePopupPieces.Text(node, "LeagueHeader", "{hof_header_league}", new Vector2(ListX + 200f, 400f), 32f);
+        LargePopupPieces.Text(node, "CrownsHeader", "{leagues_header_crowns}", new Vector2(ListX + 365f, 400f), 32f);
+    }
+
+    private static void Row(GameObject row)
+    {
+        RankingPieces.RowBackground(row, RankingRowLayout.RowSize);
+        RankingRowLayout.Dots(row);
+        LargePopupPieces.Heavy(row, RankingRowLayout.RankName, "1", new Vector2(-520f, 0f), 50f);
+        RankingRowLayout.EmblemPlaceholder(row, -420f);
+        RankingRowLayout.NameAndGuild(row, "PlayerName", -360f);
+        RankingRowLayout.LevelStar(row, 80f);
+        row.Label("LeagueIcon", string.Empty, new Vector2(200f, 0f), 90f, Color.White).multiline = false;
+        LargePopupPieces.Text(row, "Crowns", string.Empty, new Vector2(365f, 0f), 42f, 180f);
+        RankingRowLayout.ProgressMarks(row, 445f);
+        RankingRowLayout.Details(row, DetailsName);
+    }
+}

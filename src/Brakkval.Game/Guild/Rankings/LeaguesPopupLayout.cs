@@ -1,0 +1,211 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Guild;
+
+/// <summary>
+/// "League Panel": the tabs, the player's league badge with its name and the info button, the sprint's countdown,
+/// the player's own reward, what the next league takes, and the ranking of the group at the right; or, for a player
+/// in no league, the encouragement page.
+/// </summary>
+public static class LeaguesPopupLayout
+{
+    public const string ListName = "LeagueList";
+    public const string InfoButtonName = "InfoButton";
+    public const string CloseButtonName = "CloseButton";
+    public const string DetailsName = "Details";
+
+    /// <summary>The large badges and the small ones of the next league, by league type from the top.</summary>
+    public static readonly string[] LargeIconNames =
+    [
+        "MightyLeagueIcon",
+        "InvincibleLeagueIcon",
+        "RockLeagueIcon",
+        "HardLeagueIcon",
+        "AdvancedLeagueIcon",
+        "RookieLeagueIcon",
+    ];
+
+    public static string SmallIconName(int leagueType) => LargeIconNames[leagueType - 1] + "Small";
+
+    private const float LeftX = -640f;
+    private const float ListX = 290f;
+
+    public static readonly PopupSample Sample = new(
+        LeaguesPopupBehaviour.PopupName,
+        root => Build(root),
+        RankingSamples.OpenLeague,
+        [
+            ListName,
+            RankingPieces.GeneralTabName,
+            RankingPieces.LeagueTabName,
+            RankingPieces.GuildsTabName,
+            InfoButtonName,
+            "LeagueLabelBaner",
+            "NextLeagueCrownsLabel",
+            CloseButtonName,
+        ]
+    );
+
+    public static LeaguesPopupBehaviour Build(GameObject parent)
+    {
+        var panel = PopupFrames.Large(
+            parent,
+            LeaguesPopupBehaviour.PopupName,
+            "{leagues_title}",
+            RankingPieces.PopupSize,
+            PopupDepths.Popup
+        );
+        var node = panel.GameObject;
+        var tabs = RankingPieces.TabBar(node);
+        var page = new GameObject("PageLeague", node) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
+        var icon = LeagueIcon(page);
+        var next = NextLeague(page);
+        // White over a dark plate, so that the orange of the time left shows as it is.
+        LargePopupPieces.Slot(page, "SprintPlate", new Vector2(LeftX, -60f), new Vector2(560f, 90f));
+        var sprint = LargePopupPieces.Heavy(page, "SprintEnd", string.Empty, new Vector2(LeftX, -60f), 36f);
+        sprint.maxWidth = 520f;
+        sprint.offsetZ = 2f * Depth.Step;
+        var reward = LargePopupPieces.Text(page, "MyReward", string.Empty, new Vector2(LeftX, -170f), 42f, 540f);
+        LargePopupPieces.Text(page, "RankHeader", "{leagues_header_place}", new Vector2(ListX - 520f, 400f), 32f);
+        LargePopupPieces.Text(page, "PlayerHeader", "{leagues_header_player}", new Vector2(ListX - 260f, 400f), 32f);
+        LargePopupPieces.Text(page, "CrownsHeader", "{leagues_header_crowns}", new Vector2(ListX + 185f, 400f), 32f);
+        LargePopupPieces.Text(page, "RewardHeader", "{leagues_header_reward}", new Vector2(ListX + 340f, 400f), 32f);
+        var list = page.ScrollList(
+            ListName,
+            new Vector2(ListX, -20f),
+            RankingRowLayout.ListArea,
+            ScrollOrientation.Vertical
+        );
+        list.ItemSpacing = 8f;
+        PopupFrames.Thicken(list.GameObject.GetComponent<NineSliceFrame>());
+
+        var away = new GameObject("PageNotInALeague", node) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
+        LargePopupPieces.Slot(away, "Cloud", new Vector2(0f, -40f), new Vector2(1300f, 700f));
+        away.Label(
+            "Badge",
+            GuiTheme.LeagueIcon(Qx.Foundation.LeaguesStats.LEAGUE_ROOKIE).ToString(),
+            new Vector2(0f, 140f),
+            260f,
+            Color.White
+        ).offsetZ = 2f * Depth.Step;
+        var cloud = LargePopupPieces.Text(away, "CloudText", string.Empty, new Vector2(0f, -90f), 60f, 1150f);
+        cloud.offsetZ = 2f * Depth.Step;
+        var cloudCrowns = LargePopupPieces.Text(
+            away,
+            "CloudCrownsText",
+            string.Empty,
+            new Vector2(0f, -220f),
+            46f,
+            1150f
+        );
+        cloudCrowns.offsetZ = 2f * Depth.Step;
+        away.SetActive(false);
+
+        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, RankingPieces.PopupSize);
+        var popup = new LeaguesPopupBehaviour
+        {
+            selectableList = list,
+            PageLeague = page,
+            PageNotInALeague = away,
+            LeagueIcon = icon,
+            NextLeague = next,
+            ButtonGeneral = tabs.General,
+            ButtonLeague = tabs.League,
+            ButtonGuilds = tabs.Guilds,
+            ListLeagueItemTemplate = new Template("LeagueRankingRow", Row),
+            sprintEndLabel = sprint,
+            myReward = reward,
+            crownsForNextLeague = next.Find("NextLeagueCrownsLabel")?.GetComponent<SpriteText>(),
+            CloudText = cloud,
+            CloudCrownsText = cloudCrowns,
+            CloseButton = close.GameObject,
+        };
+        return node.AddComponent(popup);
+    }
+
+    // The six badges on one spot, the info button beside them and the league's name on a ribbon beneath.
+    private static GameObject LeagueIcon(GameObject page)
+    {
+        var holder = new GameObject("LeagueIcon", page) { LocalPosition = new Vector3(LeftX, 200f, Depth.Step) };
+        for (var type = 1; type <= LargeIconNames.Length; type++)
+        {
+            var badge = holder.Label(
+                LargeIconNames[type - 1],
+                GuiTheme.LeagueIcon(type).ToString(),
+                Vector2.Zero,
+                250f,
+                Color.White
+            );
+            badge.multiline = false;
+            badge.GameObject.SetActive(false);
+        }
+        LargePopupPieces.Button(
+            holder,
+            InfoButtonName,
+            "?",
+            new Vector2(180f, 100f),
+            new Vector2(90f, 90f),
+            ButtonLook.Blue
+        );
+        var banner = holder.Frame(
+            "LeagueIconBanner",
+            new Vector2(0f, -150f),
+            new Vector2(480f, 90f),
+            GuiTheme.For(page.Engine).Ribbon
+        );
+        var name = LargePopupPieces.Heavy(
+            banner.GameObject,
+            "LeagueLabelBaner",
+            string.Empty,
+            new Vector2(0f, 4f),
+            42f
+        );
+        name.maxWidth = 420f;
+        name.offsetZ = 2f * Depth.Step;
+        return holder;
+    }
+
+    // The next league up: its small badge, what it takes, and the cheers that replace them in the top league.
+    private static GameObject NextLeague(GameObject page)
+    {
+        var holder = new GameObject("NextLeague", page) { LocalPosition = new Vector3(LeftX, -360f, Depth.Step) };
+        LargePopupPieces.Slot(holder, "Plate", Vector2.Zero, new Vector2(560f, 220f));
+        for (var type = 1; type <= LargeIconNames.Length; type++)
+        {
+            var badge = holder.Label(
+                SmallIconName(type),
+                GuiTheme.LeagueIcon(type).ToString(),
+                new Vector2(-190f, 0f),
+                120f,
+                Color.White
+            );
+            badge.multiline = false;
+            badge.offsetZ = 2f * Depth.Step;
+            badge.GameObject.SetActive(false);
+        }
+        Line(holder, "NextLeagueLabel", "{leagues_next_league}", new Vector2(60f, 60f), 34f);
+        Line(holder, "NextLeagueCrownsLabel", string.Empty, new Vector2(60f, 0f), 40f);
+        Line(holder, "InLeagueLabel", "{leagues_to_climb}", new Vector2(60f, -60f), 30f);
+        Line(holder, "CongratsLabel", string.Empty, new Vector2(0f, 40f), 44f, 520f);
+        Line(holder, "Congrats2Label", string.Empty, new Vector2(0f, -40f), 34f, 520f);
+        return holder;
+    }
+
+    private static void Line(GameObject holder, string name, string text, Vector2 at, float size, float width = 330f) =>
+        LargePopupPieces.Text(holder, name, text, at, size, width).offsetZ = 2f * Depth.Step;
+
+    private static void Row(GameObject row)
+    {
+        RankingPieces.RowBackground(row, RankingRowLayout.RowSize);
+        RankingRowLayout.Rank(row, -520f);
+        RankingRowLayout.EmblemPlaceholder(row, -420f);
+        RankingRowLayout.NameAndGuild(row, "Name", -360f);
+        RankingRowLayout.LevelStar(row, 60f);
+        LargePopupPieces.Text(row, "Crowns", string.Empty, new Vector2(185f, 0f), 42f, 180f);
+        LargePopupPieces.Text(row, "Reward", string.Empty, new Vector2(340f, 0f), 38f, 170f);
+        RankingRowLayout.ProgressMarks(row, 445f);
+        RankingRowLayout.Details(row, DetailsName);
+    }
+}

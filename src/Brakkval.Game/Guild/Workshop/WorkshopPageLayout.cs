@@ -1,0 +1,232 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Guild;
+
+/// <summary>
+/// The workshop page in the guild panel's page area (large units): the guild, its research and its vault across
+/// the top, every prop down the left with price, time and the ready ones, and the build queue on the right.
+/// </summary>
+public static class WorkshopPageLayout
+{
+    public const string PropsListName = "PropsList";
+    public const string BuildListName = "BuildList";
+    public static readonly Vector2 PropRowSize = new(1120f, 150f);
+    public static readonly Vector2 BuildRowSize = new(600f, 110f);
+    private static readonly Vector2 PropsViewable = new(1140f, 700f);
+    private static readonly Vector2 BuildViewable = new(620f, 700f);
+    private static readonly Color Ink = GuiTheme.TextOnParchment;
+
+    public static WorkshopPage Build(GameObject page)
+    {
+        var name = LargePopupPieces.Heavy(page, "GuildName", string.Empty, new Vector2(-620f, 400f), TypeScale.Heading);
+        var level = LargePopupPieces.Text(page, "LevelDesc", string.Empty, new Vector2(0f, 400f), TypeScale.Body, 700f);
+        var vault = LargePopupPieces.Heavy(page, "VaultText", string.Empty, new Vector2(620f, 400f), TypeScale.Heading);
+        var props = page.ScrollList(PropsListName, new Vector2(-330f, -40f), PropsViewable, ScrollOrientation.Vertical);
+        PopupFrames.Thicken(props.GetComponent<NineSliceFrame>());
+        props.ItemSpacing = 10f;
+        LargePopupPieces.Text(
+            page,
+            "QueueCaption",
+            "{guild_panel_workshop_queue}",
+            new Vector2(590f, 330f),
+            TypeScale.Small,
+            600f
+        );
+        var builds = page.ScrollList(
+            BuildListName,
+            new Vector2(590f, -60f),
+            BuildViewable - new Vector2(0f, 40f),
+            ScrollOrientation.Vertical
+        );
+        PopupFrames.Thicken(builds.GetComponent<NineSliceFrame>());
+        builds.ItemSpacing = 8f;
+        var none = LargePopupPieces.Text(
+            page,
+            "NoBuildQueue",
+            "{guild_panel_workshop_noqueue}",
+            new Vector2(590f, -60f),
+            TypeScale.Body,
+            520f
+        );
+        none.offsetZ = 4f * Depth.Step;
+        return page.AddComponent(
+            new WorkshopPage
+            {
+                m_guildName = name,
+                m_levelDesc = level,
+                m_vaultText = vault,
+                m_propsUIList = props,
+                m_buildUIList = builds,
+                m_noBuildQueue = none.GameObject,
+                m_propsListItemTemplate = PropRow,
+                m_buildListTopItemTemplate = mover => BuildRow(mover, building: true),
+                m_buildListItemTemplate = mover => BuildRow(mover, building: false),
+                m_buildListWaitBanerTemplate = WaitingBanner,
+            }
+        );
+    }
+
+    /// <summary>A prop: what it does and needs on the left, its build time and price, the ready ones to use.</summary>
+    private static PropsListItem PropRow(GameObject mover)
+    {
+        var row = new GameObject("PropRow", mover);
+        var theme = GuiTheme.For(row.Engine);
+        PopupFrames.Thicken(row.Frame("Back", Vector2.Zero, PropRowSize, theme.Parchment));
+        var title = LargePopupPieces.Heavy(row, "Title", string.Empty, new Vector2(-540f, 28f), TypeScale.Small);
+        title.anchor = SpriteTextAnchor.MiddleLeft;
+        title.alignment = SpriteTextAlignment.Left;
+        title.multiline = true;
+        title.maxWidth = 580f;
+        title.offsetZ = 2f * Depth.Step;
+        var subtitle = LargePopupPieces.Text(
+            row,
+            "Subtitle",
+            string.Empty,
+            new Vector2(-540f, -34f),
+            TypeScale.Fine,
+            560f,
+            SpriteTextAnchor.MiddleLeft
+        );
+        subtitle.offsetZ = 2f * Depth.Step;
+        var time = LargePopupPieces.Text(row, "TimeNeed", string.Empty, new Vector2(120f, -40f), TypeScale.Fine, 180f);
+        time.offsetZ = 2f * Depth.Step;
+        var hourglass = LargePopupPieces.Heavy(
+            row,
+            "Hourglass",
+            GuiTheme.HourglassIcon.ToString(),
+            new Vector2(120f, 20f),
+            TypeScale.Heading
+        );
+        hourglass.offsetZ = 2f * Depth.Step;
+
+        var buy = LargePopupPieces.Button(
+            row,
+            "BuyButton",
+            string.Empty,
+            new Vector2(330f, 0f),
+            new Vector2(220f, 110f),
+            ButtonLook.Green
+        );
+        buy.GameObject.LocalPosition = buy.GameObject.LocalPosition with { Z = 2f * Depth.Step };
+        var buyLabel = LargePopupPieces.Heavy(
+            buy.GameObject,
+            "BuyLabel",
+            string.Empty,
+            new Vector2(0f, 4f),
+            TypeScale.Small
+        );
+        buyLabel.offsetZ = 2f * Depth.Step;
+        var buyFrame = LargePopupPieces
+            .Slot(row, "BuyFrame", new Vector2(330f, 0f), new Vector2(220f, 110f))
+            .GameObject;
+        buyFrame.LocalPosition = buyFrame.LocalPosition with { Z = 2f * Depth.Step };
+        var priceShown = LargePopupPieces.Heavy(buyFrame, "Price", string.Empty, Vector2.Zero, TypeScale.Small);
+        priceShown.offsetZ = 2f * Depth.Step;
+
+        var use = new GameObject("UseSection", row) { LocalPosition = new Vector3(480f, 0f, 2f * Depth.Step) };
+        var useButton = LargePopupPieces.Button(
+            use,
+            "UseButton",
+            "{guild_panel_workshop_use}",
+            Vector2.Zero,
+            new Vector2(150f, 110f),
+            ButtonLook.Blue
+        );
+        useButton.Caption?.SetCharacterSize(TypeScale.Fine);
+        var circle = LargePopupPieces.Slot(use, "UseCircle", Vector2.Zero, new Vector2(150f, 110f)).GameObject;
+        circle.LocalPosition = circle.LocalPosition with { Z = Depth.Step };
+        var count = LargePopupPieces.Heavy(use, "UseLabel", string.Empty, new Vector2(50f, 44f), TypeScale.Small);
+        count.offsetZ = 4f * Depth.Step;
+
+        var active = new GameObject("Active", row) { LocalPosition = new Vector3(-20f, 0f, 2f * Depth.Step) };
+        LargePopupPieces.Heavy(
+            active,
+            "Running",
+            "{guild_panel_workshop_running}",
+            new Vector2(140f, 30f),
+            TypeScale.Fine
+        );
+        var left = LargePopupPieces.Heavy(row, "TimeLeft", string.Empty, new Vector2(120f, -40f), TypeScale.Fine);
+        left.offsetZ = 3f * Depth.Step;
+        row.AddComponent(new UIListItemFixedContainer { m_fixedSize = PropRowSize });
+        var item = new PropsListItem
+        {
+            m_title = title,
+            m_subtitle = subtitle,
+            m_useButton = useButton,
+            m_buyButton = buy,
+            m_useCircle = circle,
+            m_buyFrame = buyFrame,
+            m_useSection = use,
+            m_useLabel = count,
+            m_buyLabel = buyLabel,
+            m_timeNeed = time,
+            m_active = active,
+            m_timeLeft = left,
+            PriceMirror = priceShown,
+        };
+        return row.AddComponent(item);
+    }
+
+    private static PropBuildListItem BuildRow(GameObject mover, bool building)
+    {
+        var row = new GameObject(building ? "BuildingRow" : "WaitingRow", mover);
+        var theme = GuiTheme.For(row.Engine);
+        PopupFrames.Thicken(row.Frame("Back", Vector2.Zero, BuildRowSize, theme.Parchment));
+        var dark = row.Frame("BlackBg", Vector2.Zero, BuildRowSize - new Vector2(16f, 16f), theme.Inset);
+        PopupFrames.Thicken(dark);
+        dark.OffsetZ = Depth.Step;
+        var title = LargePopupPieces.Text(
+            row,
+            "Title",
+            string.Empty,
+            new Vector2(-270f, building ? 26f : 0f),
+            TypeScale.Fine,
+            400f,
+            SpriteTextAnchor.MiddleLeft
+        );
+        title.offsetZ = 2f * Depth.Step;
+        var cancel = LargePopupPieces.Button(
+            row,
+            "CancelButton",
+            "X",
+            new Vector2(240f, 0f),
+            new Vector2(90f, 80f),
+            ButtonLook.Red
+        );
+        cancel.GameObject.LocalPosition = cancel.GameObject.LocalPosition with { Z = 2f * Depth.Step };
+        UIProgressBar? bar = null;
+        SpriteText? remaining = null;
+        if (building)
+        {
+            bar = LargePopupPieces.Bar(row, "Progress", new Vector2(-60f, -26f), 380f);
+            bar.GameObject.LocalPosition = bar.GameObject.LocalPosition with { Z = 2f * Depth.Step };
+            remaining = bar.Label;
+        }
+        row.AddComponent(new UIListItemFixedContainer { m_fixedSize = BuildRowSize });
+        return row.AddComponent(
+            new PropBuildListItem
+            {
+                m_title = title,
+                m_cancelButton = cancel,
+                m_progressBar = bar,
+                m_remaining = remaining,
+                m_blackBg = dark.GameObject,
+            }
+        );
+    }
+
+    private static GameObject WaitingBanner(GameObject mover)
+    {
+        var banner = new GameObject("WaitingBanner", mover);
+        var size = new Vector2(BuildRowSize.X, 70f);
+        PopupFrames.Thicken(banner.Frame("Ribbon", Vector2.Zero, size, GuiTheme.For(banner.Engine).Ribbon));
+        LargePopupPieces
+            .Heavy(banner, "Text", "{guild_panel_workshop_waiting}", Vector2.Zero, TypeScale.Small)
+            .offsetZ = 2f * Depth.Step;
+        banner.AddComponent(new UIListItemFixedContainer { m_fixedSize = size });
+        return banner;
+    }
+}

@@ -1,0 +1,300 @@
+using System.Collections;
+using System.Globalization;
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Platform;
+using Qx.Ui;
+using Qx.Village;
+
+namespace Qx.Progress;
+
+/// <summary>
+/// "Achievements Panel": one row for each achievement the player can see, in the order that puts waiting rewards
+/// first; the counter of collected levels; collecting a reward; and the show-me shortcuts to where an achievement
+/// advances. Building the order repeats the unlocking of collected levels on the game service.
+/// </summary>
+public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
+{
+    public const string PopupName = "Achievements Panel";
+    public const int ORDER_ID = AchievementOrder.ORDER_ID;
+    public const int ORDER_LEVEL = AchievementOrder.ORDER_LEVEL;
+    public const int ORDER_STATUS = AchievementOrder.ORDER_STATUS;
+    private const float FirstBatchPause = 0.5f;
+    private const float LaterBatchPause = 0.05f;
+    private const int Batch = 5;
+
+    public Template? achievementTemplate;
+    public UIScrollList? selectableList;
+    public GameObject? Counter;
+    public GameObject? googleAchievementsButton;
+    public int allAchievements;
+    public int achievementsCompleted;
+
+    /// <summary>The popup has been opened since the game started (the tutorial's arrow stops then).</summary>
+    public static bool displayed;
+
+    /// <summary>The order the list shows, from its last fill.</summary>
+    public List<int[]> Order { get; private set; } = [];
+
+    public static AchievementPopupBehaviour? Find() => GetPopup<AchievementPopupBehaviour>(PopupName);
+
+    protected override void OnBegin()
+    {
+        desactivateOnClose = false;
+        CounterLabel?.SetText("{loading} ..", (Dictionary<string, string>?)null, false);
+        base.OnBegin();
+        InitializeAchievements();
+    }
+
+    private SpriteText? CounterLabel => Counter?.GetComponentInChildren<SpriteText>(true);
+
+    public void DisplayWhenScreenIsEmpty() => NotificationManager.Current?.RegisterInQueue(OnScreenIsEmpty);
+
+    public void OnScreenIsEmpty() => Display();
+
+    public new void Display()
+    {
+        if (NotificationManager.Current is { } notifications && !notifications.IsScreenEmpty())
+            return;
+        if (googleAchievementsButton is not null)
+        {
+            var linked = GameManager.Existing is { IsGone: false } game && game.SocialPlatformsManager.IsGALinked;
+            googleAchievementsButton.SetActive(linked);
+            googleAchievementsButton.GetComponent<UIButton>()?.SetValueChangedDelegate(_ => ShowGoogleAchievements());
+        }
+        displayed = true;
+        allAchievements = 0;
+        achievementsCompleted = 0;
+        selectableList?.GameObject.SetActive(true);
+        this.StartGuardedRoutine(LoadAchievementList());
+        base.Display();
+    }
+
+    public void InitializeAchievements()
+    {
+        if (ProgressPlayer.Current is { } player)
+            GenerateAchievementOrder(player);
+    }
+
+    /// <summary>The order for the player, adding to the counts and unlocking collected levels on the game service.</summary>
+    public List<int[]> GenerateAchievementOrder(Player player)
+    {
+        var order = AchievementOrder.Generate(
+            WorldStats.GetInstance().GetAchievementStats(),
+            WorldStats.GetInstance().GetAchievementOrder(),
+            player.GetAllAchievementsProgression() ?? [],
+            player.GetPlayerAchievementType(),
+            player.GetTownhallLevel(),
+            player.newAchievements,
+            // Only the running game's own player is mirrored to the game service, never a sample.
+            GameManager.Existing
+                is { IsGone: false, PlayerData: { } own }
+            && own == player
+                ? PlatformServices.GameService.UnlockAchievement
+                : null
+        );
+        allAchievements += order.AllAchievements;
+        achievementsCompleted += order.CompletedBelowShown;
+        return order.Rows;
+    }
+
+    public IEnumerator LoadAchievementList()
+    {
+        allAchievements = 0;
+        achievementsCompleted = 0;
+        if (ProgressPlayer.Current is not { } player || selectableList is null || achievementTemplate is null)
+            yield break;
+        var table = WorldStats.GetInstance().GetAchievementStats();
+        var values = player.GetAllAchievementsProgression() ?? [];
+        var unseen = player.GetNewUnlockedAchievements() ?? [];
+        Order = GenerateAchievementOrder(player);
+        while (selectableList.Count < Order.Count)
+            selectableList.AddItem(achievementTemplate.Instantiate(selectableList.GameObject));
+        while (selectableList.Count > Order.Count)
+            selectableList.RemoveItem(0, true);
+        selectableList.PositionItems();
+        if (selectableList.Count > 2)
+            selectableList.ScrollToItem(1, 0f);
+        for (var i = 0; i < Order.Count; i++)
+        {
+            var row = Order[i];
+            if (row[ORDER_STATUS] != Achievements.ACHIEVEMENT_LOCKED)
+            {
+                selectableList
+                    .GetItem(i)
+                    .GameObject.GetComponent<AchievementItemBahaviour>()
+                    ?.Display(
+                        row[ORDER_ID],
+                        row[ORDER_LEVEL],
+                        row[ORDER_STATUS],
+                        table,
+                        values,
+                        unseen,
+                        OnShowMeButton,
+                        CollectCallback
+                    );
+                if (row[ORDER_STATUS] == Achievements.ACHIEVEMENT_COLLECTED)
+                    achievementsCompleted++;
+            }
+            if ((i + 1) % Batch == 0)
+                yield return Wait.Seconds(i < 6 ? FirstBatchPause : LaterBatchPause);
+        }
+        CounterLabel?.SetText(
+            Number(achievementsCompleted) + " / " + Number(allAchievements),
+            (Dictionary<string, string>?)null,
+            false
+        );
+    }
+
+    public void CollectCallback(UIButton obj)
+    {
+        if (obj.Data is not int id || ProgressPlayer.Current is not { } player)
+            return;
+        obj.GameObject.SetActive(false);
+        var result = player.CollectReward(id);
+        var gems = result[Achievements.REWARD_GEMS];
+        var experience = result[Achievements.REWARD_EXPERIENCE];
+        var level = result[Achievements.REWARD_ACHIEVEMENT_LEVEL];
+        if (level < 0)
+            return;
+        GameManager.Existing?.RewardGemsAfterAchievement(id, level, gems, static _ => { });
+        player.AddExperience(experience);
+        var hud = ImportantObjectHolder.EditUI;
+        hud?.UpdatePlayerData();
+        var completedSoFar = achievementsCompleted;
+        if (player.GetAchievementsNumberToCollect() < 1)
+            Close();
+        else
+        {
+            StopAllRoutines();
+            this.StartGuardedRoutine(LoadAchievementList());
+        }
+        if (
+            !FeatureExtensions.IsEnabled(Feature.SimpleAchievementAnim, player.abGroup)
+            && AchievementRewardConfirmationPopupBehaviour.Find() is { } rewardPopup
+        )
+        {
+            rewardPopup.Display(gems, experience, 0, level, completedSoFar + 1);
+            hud?.UpdateExperienceProgressBar();
+        }
+        else if (hud is not null)
+        {
+            var from = obj.GameObject.WorldPosition;
+            hud.StartGuardedRoutine(
+                hud.TriggerCollectAnimation(from, BuildingStats.BuildingProductionType.Nothing, gems, "Top", false, 0f)
+            );
+            hud.StartGuardedRoutine(
+                hud.TriggerCollectAnimation(
+                    from,
+                    BuildingStats.BuildingProductionType.Experience,
+                    experience,
+                    "Top",
+                    false,
+                    1f
+                )
+            );
+        }
+    }
+
+    public void OnShowMeButton(UIButton obj)
+    {
+        if (obj.Data is not int id)
+            return;
+        Close();
+        ShowMe(id);
+    }
+
+    /// <summary>Goes to where the achievement advances: a building on the map or a row of the shop.</summary>
+    public static void ShowMe(int id)
+    {
+        var map = ImportantObjectHolder.EditMap;
+        var hud = ImportantObjectHolder.EditUI;
+        switch (id)
+        {
+            case 11 or 64:
+                map?.PointAtTownhall();
+                return;
+            case 14:
+                map?.PointAtForge(false);
+                return;
+            case 37:
+                map?.PointAtGuildHouse();
+                return;
+            case 52 or 58 or 59 or 61:
+                map?.PointAtBuilding(BuildingStats.TYPE_TRAIN_CAMP);
+                return;
+            case 56:
+                map?.PointAtBuilding(2);
+                return;
+            case 57:
+                map?.PointAtBuilding(3);
+                return;
+            case 60:
+                map?.PointAtBuilding(4);
+                return;
+            case 70:
+                map?.PointAtBuilding(5);
+                return;
+            case 73:
+                map?.PointAtBuilding(31);
+                return;
+            case 74:
+                map?.PointAtBuilding(33);
+                return;
+            case 76:
+                map?.PointAtBuilding(34);
+                return;
+        }
+        if (ShopShortcut(id) is { } place)
+            hud?.ShowItemInShopAndMakeButtonBlink(place.Position, place.Category);
+    }
+
+    /// <summary>
+    /// The shop row an achievement's show-me opens on: the row of the building it asks for, in the category that
+    /// sells it; null when it opens none. The row is looked up in the shop's table, so a reordered shop still
+    /// leads to the right building.
+    /// </summary>
+    public static (ShopStats.Category Category, int Position)? ShopShortcut(int id)
+    {
+        var (category, building) = id switch
+        {
+            16 or 54 => (ShopStats.Category.Resources, BuildingStats.TYPE_GOLD_FACTORY),
+            17 or 55 => (ShopStats.Category.Resources, BuildingStats.TYPE_BEER_FACTORY),
+            72 => (ShopStats.Category.Resources, BuildingStats.TYPE_NECTAR_FACTORY),
+            68 => (ShopStats.Category.Resources, BuildingStats.TYPE_GOLD_CONTAINER),
+            71 => (ShopStats.Category.Resources, BuildingStats.TYPE_NECTAR_CONTAINER),
+            13 => (ShopStats.Category.Resources, BuildingStats.TYPE_BUILDER),
+            51 => (ShopStats.Category.Defenses, BuildingStats.TYPE_CANON),
+            18 => (ShopStats.Category.Defenses, BuildingStats.TYPE_WALL),
+            63 => (ShopStats.Category.Defenses, BuildingStats.TYPE_TRAP_HAMMER),
+            62 => (ShopStats.Category.Defenses, BuildingStats.TYPE_CHICKEN_TOWER),
+            65 => (ShopStats.Category.Defenses, BuildingStats.TYPE_SHEEP_CANON),
+            69 => (ShopStats.Category.Defenses, BuildingStats.TYPE_TRAP_LIGHTNING),
+            66 => (ShopStats.Category.Army, BuildingStats.TYPE_RIZUVO_GATE),
+            15 => (ShopStats.Category.Army, BuildingStats.TYPE_TRAIN_CAMP),
+            75 => (ShopStats.Category.Army, BuildingStats.TYPE_NECTAR_TAVERN),
+            12 => (ShopStats.Category.Army, BuildingStats.TYPE_TROUP_GATHERER),
+            _ => (ShopStats.Category.Resources, -1),
+        };
+        if (building < 0 || WorldStats.GetInstance().GetShopStatsForCategory(category) is not { } rows)
+            return null;
+        for (var position = 0; position < rows.Count; position++)
+        {
+            if (rows[position].GetItemID() == building)
+                return (category, position);
+        }
+        return null;
+    }
+
+    public void ShowGoogleAchievements() => PlatformServices.GameService.ShowAchievements();
+
+    public override void Close()
+    {
+        base.Close();
+        selectableList?.GameObject.SetActive(false);
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

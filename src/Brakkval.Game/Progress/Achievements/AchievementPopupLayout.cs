@@ -1,0 +1,173 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Progress;
+
+/// <summary>
+/// The achievements popup: the counter of collected levels under the title, the game-service button beside it,
+/// and the list of rows. A row has its stars and "new" stamp on the left, the name and goal in the middle with the
+/// progress bar or the show-me button under them, and the reward with the collect button on the right.
+/// </summary>
+public static class AchievementPopupLayout
+{
+    public const string ListName = "AchievementList";
+    public const string CounterName = "Counter";
+    public const string GameServiceButtonName = "GameServiceAchievementsButton";
+    public const string CloseButtonName = "CloseButton";
+    public const string RowTemplateName = "AchievementRow";
+    public const string CollectButtonName = "CollectButton";
+    public const string ShowMeButtonName = "ShowMeButton";
+
+    public static readonly Vector2 Size = new(900f, 560f);
+    public static readonly Vector2 RowSize = new(820f, 104f);
+    private static readonly Vector2 ListSize = new(830f, 436f);
+    private static readonly Color Gold = new(1f, 0.82f, 0.2f, 1f);
+    private static readonly Color EmptyStar = new(0.42f, 0.33f, 0.24f, 0.35f);
+
+    // Slots 1 to 3 for three levels, 4 and 5 for two; a single level takes slot 2.
+    private static readonly Vector2[] StarSlots =
+    [
+        new(-374f, -14f),
+        new(-344f, -6f),
+        new(-314f, -14f),
+        new(-359f, -10f),
+        new(-329f, -10f),
+    ];
+
+    public static readonly PopupSample Sample = new(
+        AchievementPopupBehaviour.PopupName,
+        root => Build(root),
+        () =>
+        {
+            ProgressPlayer.UseWhenAlone();
+            AchievementPopupBehaviour.Find()?.Display();
+        },
+        [ListName, CounterName, CloseButtonName]
+    );
+
+    public static AchievementPopupBehaviour Build(GameObject parent)
+    {
+        var ink = GuiTheme.TextOnParchment;
+        var panel = parent.Popup(AchievementPopupBehaviour.PopupName, "{achievements_title}", Size);
+        panel.ShownAtStart = false;
+        var node = panel.GameObject;
+        node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Popup);
+        var counter = new GameObject(CounterName, node) { LocalPosition = new Vector3(-300f, 232f, Depth.Step) };
+        counter.Label("Label", "", Vector2.Zero, 24f, ink);
+        counter.Label("Trophy", GuiTheme.TrophyIcon.ToString(), new Vector2(-80f, 0f), 26f, Gold, outline: 1.5f);
+        var service = node.Button(
+            GameServiceButtonName,
+            "{achievements_game_service}",
+            new Vector2(300f, 232f),
+            new Vector2(190f, 40f),
+            ButtonLook.Blue,
+            null
+        );
+        service.GameObject.SetActive(false);
+        var list = node.ScrollList(ListName, new Vector2(0f, -22f), ListSize, ScrollOrientation.Vertical);
+        list.ItemSpacing = 6f;
+        var close = PopupFrames.CloseCross(node, CloseButtonName, Size);
+        var popup = new AchievementPopupBehaviour
+        {
+            achievementTemplate = new Template(RowTemplateName, Row),
+            selectableList = list,
+            Counter = counter,
+            googleAchievementsButton = service.GameObject,
+            CloseButton = close.GameObject,
+        };
+        node.AddComponent(popup);
+        return popup;
+    }
+
+    private static void Row(GameObject row)
+    {
+        var theme = GuiTheme.For(row.Engine);
+        var ink = GuiTheme.TextOnParchment;
+        row.AddComponent<UIListItemFixedContainer>().m_fixedSize = RowSize;
+        var back = row.Frame("Background", Vector2.Zero, RowSize, theme.Parchment);
+        back.OffsetZ = 0f;
+        var item = new AchievementItemBahaviour { background = back };
+        var stars = new GameObject("Stars", row) { LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step) };
+        for (var i = 0; i < StarSlots.Length; i++)
+        {
+            var empty = new GameObject("StarEmpty" + (i + 1), stars) { LocalPosition = new Vector3(StarSlots[i], 0f) };
+            empty.Label("Star", GuiTheme.StarIcon.ToString(), Vector2.Zero, 30f, EmptyStar);
+            empty.SetActive(false);
+            item.specialStarEmpty[i] = empty;
+            var full = new GameObject("Star" + (i + 1), stars)
+            {
+                LocalPosition = new Vector3(StarSlots[i], -Depth.Nudge),
+            };
+            full.Label("Star", GuiTheme.StarIcon.ToString(), Vector2.Zero, 30f, Gold, outline: 1.5f);
+            full.SetActive(false);
+            item.specialStars[i] = full;
+        }
+        var stamp = row.Frame("NewStamp", new Vector2(-344f, 30f), new Vector2(64f, 26f), theme.ButtonRed);
+        stamp.OffsetZ = 3f * Depth.Step;
+        stamp.GameObject.Label("Label", "{new}", Vector2.Zero, 16f, GuiTheme.TextOnPicture, outline: 1.5f).offsetZ =
+            4f * Depth.Step;
+        stamp.GameObject.SetActive(false);
+        item.stamp = stamp.GameObject;
+        item.nameLabel = Left(row, "Name", new Vector2(-300f, 30f), 24f, 390f);
+        item.description = Left(row, "Description", new Vector2(-300f, 2f), 17f, 390f);
+        var bar = row.ProgressBar("Progress", new Vector2(-120f, -32f), new Vector2(360f, 24f), 0f, "");
+        item.progress = bar;
+        item.ProgressLabel = bar.Label;
+        var showMe = row.Button(
+            ShowMeButtonName,
+            "{achievements_show_me}",
+            new Vector2(-210f, -32f),
+            new Vector2(180f, 34f),
+            ButtonLook.Blue,
+            null
+        );
+        showMe.GameObject.LocalPosition = showMe.GameObject.LocalPosition with { Z = 3f * Depth.Step };
+        item.showMe = showMe;
+        item.reward = row.Label("RewardCaption", "{achievements_reward}", new Vector2(160f, 30f), 17f, ink);
+        var gem = new GameObject("Gem", row) { LocalPosition = new Vector3(118f, -4f, 2f * Depth.Step) };
+        gem.Label(
+            "Icon",
+            GuiTheme.GemIcon.ToString(),
+            Vector2.Zero,
+            30f,
+            new Color(0.3f, 0.85f, 0.45f, 1f),
+            outline: 1.5f
+        );
+        item.Gem = gem;
+        item.GemReward = Left(row, "GemReward", new Vector2(136f, -4f), 20f, 60f);
+        var xp = new GameObject("XP", row) { LocalPosition = new Vector3(196f, -4f, 2f * Depth.Step) };
+        xp.Label("Icon", "XP", Vector2.Zero, 18f, new Color(0.35f, 0.65f, 1f, 1f), outline: 1.5f);
+        item.XP = xp;
+        item.XpReward = Left(row, "XpReward", new Vector2(216f, -4f), 20f, 60f);
+        var collect = row.Button(
+            CollectButtonName,
+            "{achievements_collect}",
+            new Vector2(326f, 0f),
+            new Vector2(150f, 56f),
+            ButtonLook.Green,
+            null
+        );
+        collect.GameObject.LocalPosition = collect.GameObject.LocalPosition with { Z = 3f * Depth.Step };
+        item.collect = collect;
+        item.completed = row.Label("Completed", "", new Vector2(300f, 0f), 22f, new Color(0.2f, 0.5f, 0.15f, 1f));
+        item.lockLabel = row.Label("LockLabel", "", new Vector2(0f, 0f), 18f, ink, maxWidth: 500f);
+        row.AddComponent(item);
+    }
+
+    private static SpriteText Left(GameObject row, string name, Vector2 at, float size, float width)
+    {
+        var label = row.Label(
+            name,
+            "",
+            at,
+            size,
+            GuiTheme.TextOnParchment,
+            SpriteTextAnchor.MiddleLeft,
+            maxWidth: width
+        );
+        label.multiline = false;
+        label.offsetZ = 2f * Depth.Step;
+        return label;
+    }
+}

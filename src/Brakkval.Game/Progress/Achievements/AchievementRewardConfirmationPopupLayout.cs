@@ -1,0 +1,100 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+using Qx.Village;
+
+namespace Qx.Progress;
+
+/// <summary>
+/// The achievement reward popup: the title, three stars in a row (the middle one a little higher), and the gems and
+/// experience counting up under them, each beside its icon. A collider over the whole popup takes the skipping tap.
+/// </summary>
+public static class AchievementRewardConfirmationPopupLayout
+{
+    public static readonly Vector2 Size = new(760f, 420f);
+    private static readonly Color Gold = new(1f, 0.82f, 0.2f, 1f);
+
+    public static readonly PopupSample Sample = new(
+        AchievementRewardConfirmationPopupBehaviour.PopupName,
+        root => Build(root),
+        () => AchievementRewardConfirmationPopupBehaviour.Find()?.Display(25, 120, 0, 2, 1),
+        ["Star0", "Star1", "Star2", "GemReward", "XpReward", "ClickCollider"]
+    );
+
+    public static AchievementRewardConfirmationPopupBehaviour Build(GameObject parent)
+    {
+        var ink = GuiTheme.TextOnParchment;
+        var panel = parent.Popup(
+            AchievementRewardConfirmationPopupBehaviour.PopupName,
+            "{achievements_reward_title}",
+            Size
+        );
+        panel.ShownAtStart = false;
+        var node = panel.GameObject;
+        node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Confirmation);
+        var art = EffectArt.For(node.Engine);
+        var spark = EffectBuilder.ParticleTemplate<SmokeParticle>("Achievement Star Spark", art.Sparkle);
+        var stars = new UIPanel?[3];
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var at = new Vector3(0f, i == 0 ? 70f : 50f, 3f * Depth.Step);
+            var star = new GameObject("Star" + i, node) { LocalPosition = at };
+            if (ActionIcons.Show(star, new Vector2(150f, 150f), "IconStar") is null)
+                star.Label("Glyph", GuiTheme.StarIcon.ToString(), Vector2.Zero, 120f, Gold, outline: 3f);
+            var starPanel = star.AddComponent<UIPanel>();
+            starPanel.ShownAtStart = false;
+            stars[i] = starPanel;
+            Sparks(star, spark);
+        }
+        var gemIcon = new GameObject("GemIcon", node) { LocalPosition = new Vector3(-110f, -90f, 3f * Depth.Step) };
+        gemIcon.Label(
+            "Glyph",
+            GuiTheme.GemIcon.ToString(),
+            Vector2.Zero,
+            52f,
+            new Color(0.3f, 0.85f, 0.45f, 1f),
+            outline: 2f
+        );
+        var gemPanel = gemIcon.AddComponent<UIPanel>();
+        var xpIcon = new GameObject("ExpIcon", node) { LocalPosition = new Vector3(-110f, -150f, 3f * Depth.Step) };
+        xpIcon.Label("Glyph", "XP", Vector2.Zero, 34f, new Color(0.35f, 0.65f, 1f, 1f), outline: 2f);
+        var xpPanel = xpIcon.AddComponent<UIPanel>();
+        var gems = node.Label("GemReward", "+ 0", new Vector2(-60f, -90f), 44f, ink, SpriteTextAnchor.MiddleLeft);
+        var xp = node.Label("XpReward", "+ 0", new Vector2(-60f, -150f), 44f, ink, SpriteTextAnchor.MiddleLeft);
+        var click = new GameObject("ClickCollider", node) { LocalPosition = new Vector3(0f, 0f, 6f * Depth.Step) };
+        click.AddComponent<Collider>().Size = Size;
+        var clickable = click.AddComponent<ClickableBlockCollider>();
+        click.SetActive(false);
+        var popup = new AchievementRewardConfirmationPopupBehaviour
+        {
+            title = node.FindChild("Title")?.GetComponent<SpriteText>(),
+            gemReward = gems,
+            xpReward = xp,
+            stars = stars,
+            gemIcon = gemPanel,
+            expIcon = xpPanel,
+            ClickCollider = clickable,
+        };
+        node.AddComponent(popup);
+        return popup;
+    }
+
+    private static void Sparks(GameObject node, Template particle)
+    {
+        var generator = node.AddComponent<ParticleGenerator>();
+        generator.Enabled = false;
+        generator.particleTemplate = particle;
+        generator.cloudDensity = 20f;
+        generator.spread = 80;
+        generator.particleInitialScale = 0.4f;
+        generator.scaleMaxSize = 0.9f;
+        generator.particleFlyInitialSpeed = 3f;
+        generator.particleWindInitialSpeed = 0f;
+        generator.particleFadeInitialValue = 1f;
+        generator.particleFadeSpeed = 0.03f;
+        generator.particleMaxLife = 40f;
+        generator.particleColor = new Color(1f, 0.9f, 0.5f, 1f);
+        generator.useColor = true;
+        generator.isExplosion = true;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using System.Text;
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+
+namespace Qx.Progress;
+
+/// <summary>
+/// Short help over a popup the first time the player opens it: speech bubbles one at a time, each dismissed by a
+/// tap anywhere. Which popups have help, and each bubble's place, size, arrow and text, come from the popup help
+/// tables; once a help has run its course its flag in the player's record keeps it from showing again.
+/// </summary>
+public sealed class PopupHelpBehaviour : Component
+{
+    public ColoredBubble? m_coloredBubble;
+    public Collider? m_collider;
+    public PopupHelpStats? m_currentStats;
+    public int m_activeStep;
+    public bool m_forced;
+
+    private UIPanel? BubblePanel => m_coloredBubble?.GetComponent<UIPanel>();
+
+    /// <summary>The help running now, and the bubble on show; null between helps.</summary>
+    public PopupHelpStats? Current => m_currentStats;
+
+    public static PopupHelpBehaviour? OfScene() =>
+        ImportantObjectHolder.EditUI?.PopupHelp?.GetComponent<PopupHelpBehaviour>();
+
+    public void Display(string popupName, bool forced)
+    {
+        var key = StripNonLettersDigits(popupName);
+        m_collider?.Enabled = true;
+        m_currentStats = WorldStats.HasInstance ? WorldStats.GetInstance().GetPopupHelpStats(key) : null;
+        m_forced = forced;
+        m_activeStep = 0;
+        Step();
+    }
+
+    public static string StripNonLettersDigits(string input)
+    {
+        var kept = new StringBuilder(input.Length);
+        foreach (var c in input)
+        {
+            if (char.IsLetterOrDigit(c))
+                kept.Append(c);
+        }
+        return kept.ToString();
+    }
+
+    public void Step()
+    {
+        var player = GameManager.Existing?.PlayerData;
+        if (
+            m_currentStats is { } help
+            && m_activeStep < help.Nodes.Count
+            && (player is null || m_forced || player.PopupHelpSeen?[help.SerializeID] != true)
+        )
+        {
+            var node = help.Nodes[m_activeStep];
+            if (m_coloredBubble is { } bubble)
+            {
+                bubble.GameObject.LocalPosition = new Vector3(node.Position.X, node.Position.Y, 0f);
+                bubble.SetSize(node.Size, node.Arrow);
+                bubble.Text = node.Text;
+                bubble.GameObject.SetActive(true);
+                BubblePanel?.BringIn();
+            }
+            m_activeStep++;
+            return;
+        }
+        if (player is not null && m_currentStats is { } ended)
+        {
+            player.PopupHelpSeen ??= BooleanListSerializable.FromString("");
+            player.PopupHelpSeen[ended.SerializeID] = true;
+        }
+        m_currentStats = null;
+        m_collider?.Enabled = false;
+        m_coloredBubble?.GameObject.SetActive(false);
+    }
+
+    public void StepEvent(UIPanel panel) => Step();
+
+    protected override void OnPointerDown()
+    {
+        if (BubblePanel is not { } panel || panel.IsTransitioning)
+            return;
+        panel.AddTempTransitionDelegate(StepEvent);
+        panel.Dismiss();
+    }
+}

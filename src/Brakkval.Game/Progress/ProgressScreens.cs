@@ -1,0 +1,83 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+using Qx.Village;
+
+namespace Qx.Progress;
+
+/// <summary>
+/// The village's screens of quests, achievements and help, built with the scene: the achievements popup and its
+/// reward popup, and beside the HUD's achievements button its completed banner, the shine behind it and its arrow.
+/// </summary>
+public static class ProgressScreens
+{
+    public static void Build(GameObject gui)
+    {
+        AchievementPopupLayout.Build(gui);
+        AchievementRewardConfirmationPopupLayout.Build(gui);
+        HelpPopupLayout.Build(gui);
+        RewardConfirmationPopupLayout.Build(gui);
+        var intro = QuestPopupsLayout.BuildIntro(gui);
+        QuestPopupsLayout.BuildFinish(gui);
+        QuestPopupsLayout.FurnishQuestButton(gui, intro);
+        PopupHelpLayout.Build(gui);
+        FurnishAchievementsButton(gui);
+    }
+
+    /// <summary>Forgets what the last game of the process left in these screens' class-wide fields.</summary>
+    public static void ResetClassState()
+    {
+        AchievementPopupBehaviour.displayed = false;
+        ProgressPlayer.Sample = null;
+        QuestIntroPopupBehaviour.QuestRequestFinished = false;
+    }
+
+    /// <summary>The banner over the achievements button, the shine behind it and the arrow that points at it.</summary>
+    public static void FurnishAchievementsButton(GameObject gui)
+    {
+        if (gui.FindDescendant("AchievementButton") is not { } button || button.Parent is not { } holder)
+            return;
+        var theme = GuiTheme.For(gui.Engine);
+        var at = button.LocalPosition;
+        var banner = holder.Frame(
+            AchievementHelper.BannerName,
+            new Vector2(at.X + 150f, at.Y + 10f),
+            new Vector2(230f, 54f),
+            theme.Ribbon
+        );
+        banner.OffsetZ = 2f * Depth.Step;
+        banner
+            .GameObject.Label(
+                "Label",
+                "{achievement_completed_banner}",
+                new Vector2(0f, 2f),
+                20f,
+                GuiTheme.TextOnPicture,
+                outline: 2f,
+                maxWidth: 210f
+            )
+            .offsetZ = 3f * Depth.Step;
+        banner.GameObject.AddComponent<UIPanel>().ShownAtStart = false;
+        var shine = new GameObject(AchievementHelper.ShineName, holder)
+        {
+            LocalPosition = new Vector3(at.X, at.Y, at.Z + 2f * Depth.Step),
+        };
+        var glow = new Color(1f, 0.9f, 0.4f, 0.6f);
+        if (ActionIcons.Show(shine, new Vector2(150f, 150f), "IconStar") is { } star)
+            star.Tint = glow;
+        else
+            shine.Label("Glyph", GuiTheme.StarIcon.ToString(), Vector2.Zero, 130f, glow);
+        shine.AddComponent<UIPanel>().ShownAtStart = false;
+        var arrow = button.Label(
+            AchievementHelper.ArrowName,
+            GuiTheme.ArrowIcon.ToString(),
+            new Vector2(0f, 74f),
+            44f,
+            new Color(0.4f, 1f, 0.35f, 1f),
+            outline: 2f
+        );
+        arrow.offsetZ = 4f * Depth.Step;
+        arrow.Hidden = true;
+        arrow.GameObject.AddComponent<UIPanel>();
+    }
+}

@@ -1,0 +1,297 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Progress;
+
+/// <summary>
+/// The quest page, in the activities popup's large units: the quest's name on a banner with the time left beside
+/// it, the main picture on the left and the story on the right (or, in the details, the picked chapter's picture,
+/// story, goal and reward), the current chapter's goal, progress, reward and action in a panel at the bottom right,
+/// and the step bar of totems along the bottom.
+/// </summary>
+public static class QuestPageLayout
+{
+    public const string PageName = "Activities Page Quest";
+    public const string CollectButtonName = "QuestCollectButton";
+    public const string FightButtonName = "QuestFightButton";
+    public const string TrainButtonName = "QuestTrainButton";
+    public const string CraftButtonName = "QuestCraftButton";
+    public const string OkButtonName = "QuestOkButton";
+    public const string DetailsButtonName = "QuestDetailsButton";
+    public const string HideButtonName = "QuestHideButton";
+    public const string TotemTemplateName = "QuestTotem";
+    public const float BarWidth = 1500f;
+    private static readonly Color Ink = GuiTheme.TextOnParchment;
+    private static readonly Color Light = GuiTheme.TextOnPicture;
+    private static readonly Vector2 ActionSize = new(400f, 100f);
+
+    public static readonly PopupSample Sample = new(
+        TabbedPopupBehaviour.ActivitiesPanelName,
+        root => Qx.Village.ActivitiesPopupLayout.Build(root),
+        () =>
+        {
+            QuestSamples.Running();
+            GenericPopupBehaviour
+                .GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)
+                ?.Display(TabbedPopupBehaviour.PageType.Quest);
+        },
+        ["QuestObject", "ObjectivePanel", "QuestProgressBar", CollectButtonName, TrainButtonName],
+        Variant: "Quest"
+    );
+
+    public static void Build(GameObject page)
+    {
+        var theme = GuiTheme.For(page.Engine);
+        var quest = new GameObject("QuestObject", page);
+        var none = new GameObject("NoQuestObject", page);
+        none.Label("Label", "{quest_no_quest}", new Vector2(0f, 0f), 60f, Ink, maxWidth: 1400f);
+        var background = quest.Frame("Background", new Vector2(0f, -100f), new Vector2(1780f, 900f), theme.Inset);
+        background.OffsetZ = 0f;
+        var banner = quest.Frame("TitleBanner", new Vector2(-250f, 300f), new Vector2(900f, 110f), theme.Ribbon);
+        banner.OffsetZ = 2f * Depth.Step;
+        var titleMain = banner.GameObject.Label(
+            "Title",
+            "",
+            new Vector2(0f, 4f),
+            60f,
+            Light,
+            outline: 4f,
+            maxWidth: 820f
+        );
+        titleMain.offsetZ = 3f * Depth.Step;
+        var timeLeft = quest.Label("TimeLeft", "", new Vector2(600f, 300f), 52f, Ink);
+        timeLeft.offsetZ = 2f * Depth.Step;
+        quest.Label("HourglassIcon", GuiTheme.HourglassIcon.ToString(), new Vector2(420f, 300f), 56f, Ink);
+
+        // The summary: the quest's main picture and the current chapter's story.
+        var intro = new GameObject("IntroPanel", quest) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
+        var mainFrame = intro.Frame(
+            "MainImageBackground",
+            new Vector2(-530f, 20f),
+            new Vector2(600f, 440f),
+            theme.Parchment
+        );
+        var main = PictureSlot(mainFrame.GameObject, "MainImage", new Vector2(560f, 400f));
+        var titleIntro = intro.Label("TitleIntro", "", new Vector2(330f, 200f), 54f, Ink, maxWidth: 900f);
+        var chapterTitleIntro = intro.Label("ChapterTitleIntro", "", new Vector2(330f, 130f), 46f, Ink);
+        var storyIntro = intro.Label("ChapterDescriptionIntro", "", new Vector2(330f, 60f), 36f, Ink, maxWidth: 900f);
+        var details = intro.Button(
+            DetailsButtonName,
+            "{quest_details}",
+            new Vector2(-530f, -255f),
+            new Vector2(300f, 80f),
+            ButtonLook.Blue,
+            null
+        );
+        PopupFrames.ThickenButton(details);
+
+        // The details: the chapter picked on the bar, with its picture, story, goal and reward.
+        var detailsPanel = new GameObject("DetailsPanel", quest) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
+        var introFrame = detailsPanel.Frame(
+            "IntroImageBackground",
+            new Vector2(-530f, 110f),
+            new Vector2(600f, 300f),
+            theme.Parchment
+        );
+        var introImage = PictureSlot(introFrame.GameObject, "IntroImage", new Vector2(560f, 280f));
+        var chapterTitle = detailsPanel.Label("ChapterTitle", "", new Vector2(-530f, -80f), 46f, Ink);
+        var chapterTarget = detailsPanel.Label(
+            "ChapterTarget",
+            "",
+            new Vector2(-530f, -160f),
+            34f,
+            Ink,
+            maxWidth: 600f
+        );
+        var storyMain = detailsPanel.Label(
+            "ChapterDescriptionMain",
+            "",
+            new Vector2(330f, 170f),
+            36f,
+            Ink,
+            maxWidth: 900f
+        );
+        var pickedHolder = new GameObject("ChapterRewardHolder", detailsPanel)
+        {
+            LocalPosition = new Vector3(-150f, -120f, 2f * Depth.Step),
+            LocalScale = new Vector3(0.55f, 0.55f, 1f),
+        };
+        var hide = detailsPanel.Button(
+            HideButtonName,
+            "{quest_hide}",
+            new Vector2(-530f, -255f),
+            new Vector2(300f, 80f),
+            ButtonLook.Blue,
+            null
+        );
+        PopupFrames.ThickenButton(hide);
+
+        // The current chapter and its action, light on a dark panel.
+        var objective = new GameObject("ObjectivePanel", quest)
+        {
+            LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step),
+        };
+        var objectiveBack = objective.Frame(
+            "ObjectiveBack",
+            new Vector2(330f, -135f),
+            new Vector2(1000f, 280f),
+            theme.Inset
+        );
+        objectiveBack.Tint = new Color(0.22f, 0.14f, 0.08f, 0.92f);
+        objectiveBack.OffsetZ = 0f;
+        var currentTitle = objective.Label("CurrentTitle", "", new Vector2(80f, -30f), 44f, Light, outline: 3f);
+        var currentTarget = objective.Label(
+            "CurrentTarget",
+            "",
+            new Vector2(80f, -120f),
+            32f,
+            Light,
+            outline: 2f,
+            maxWidth: 460f
+        );
+        var progress = objective.ProgressBar(
+            "ChapterProgressBar",
+            new Vector2(80f, -220f),
+            new Vector2(440f, 44f),
+            0f,
+            ""
+        );
+        var currentHolder = new GameObject("CurrentRewardHolder", objective)
+        {
+            LocalPosition = new Vector3(580f, -60f, 2f * Depth.Step),
+            LocalScale = new Vector3(0.55f, 0.55f, 1f),
+        };
+        currentHolder.AddComponent<UIPanel>();
+        var action = new Vector2(580f, -210f);
+        var collect = Action(objective, CollectButtonName, "{quest_collect}", action, ButtonLook.Green);
+        var fight = Action(objective, FightButtonName, "{quest_fight}", action, ButtonLook.Red);
+        var train = Action(objective, TrainButtonName, "{quest_train}", action, ButtonLook.Green);
+        var craft = Action(objective, CraftButtonName, "{quest_craft}", action, ButtonLook.Blue);
+        var ok = Action(objective, OkButtonName, "{quest_go}", action, ButtonLook.Green);
+        var waiting = new GameObject("ChapterUnavailable", objective)
+        {
+            LocalPosition = new Vector3(330f, -135f, 2f * Depth.Step),
+        };
+        waiting.Label("Label", "", Vector2.Zero, 38f, Light, outline: 2f, maxWidth: 900f);
+
+        // The step bar.
+        var barNode = new GameObject("QuestProgressBar", quest)
+        {
+            LocalPosition = new Vector3(0f, -400f, 3f * Depth.Step),
+        };
+        var bar = barNode.ProgressBar("Bar", Vector2.Zero, new Vector2(BarWidth, 32f), 0f, "");
+        var chapterTime = barNode.Label("ChapterTimeLeft", "", new Vector2(0f, -52f), 34f, Ink);
+
+        var stepBar = new QuestProgressBarBehaviour
+        {
+            m_chapterTotemTemplate = new Template(TotemTemplateName, Totem),
+            m_chapterTimeLeft = chapterTime,
+            m_bar = bar,
+        };
+        barNode.AddComponent(stepBar);
+
+        var questPage = new QuestPage
+        {
+            QuestObject = quest,
+            NoQuestObject = none,
+            m_objectivePanelPositions = [Vector3.Zero, Vector3.Zero, new Vector3(0f, 200f, 2f * Depth.Step)],
+            m_timeLeftPositions = [new(600f, 300f, 0f), new(600f, 300f, 0f), new(600f, 300f, 0f)],
+            m_questTitlePositions =
+            [
+                new(-250f, 300f, 2f * Depth.Step),
+                new(-250f, 300f, 2f * Depth.Step),
+                new(-250f, 300f, 2f * Depth.Step),
+            ],
+            m_questRewardTemplate = QuestRewardLayout.Template(page.Engine),
+            m_objectivePanel = objective,
+            m_introPanel = intro,
+            m_detailsPanel = detailsPanel,
+            m_background = background,
+            m_titleBanner = banner,
+            m_buttonOk = ok,
+            m_buttonFight = fight,
+            m_buttonTrain = train,
+            m_buttonCraft = craft,
+            m_buttonCollect = collect,
+            m_chapterUnavailable = waiting,
+            m_mainImage = main,
+            m_introImage = introImage,
+            m_questProgressBar = stepBar,
+            m_chapterProgressBar = progress,
+            m_questTimeLeft = timeLeft,
+            m_titleMain = titleMain,
+            m_titleIntro = titleIntro,
+            m_currentTarget = currentTarget,
+            m_currentTitle = currentTitle,
+            m_currentRewardHolder = currentHolder,
+            m_chapterDescriptionMain = storyMain,
+            m_chapterDescriptionIntro = storyIntro,
+            m_chapterTarget = chapterTarget,
+            m_chapterTitle = chapterTitle,
+            m_chapterTitleIntro = chapterTitleIntro,
+            m_chapterRewardHolder = pickedHolder,
+            m_detailsButton = details.GameObject,
+            m_hideButton = hide.GameObject,
+        };
+        page.AddComponent(questPage);
+        collect.SetValueChangedDelegate(_ => questPage.OnCollectButton());
+        fight.SetValueChangedDelegate(_ => questPage.OnFightButton());
+        train.SetValueChangedDelegate(_ => questPage.OnTrainButton());
+        craft.SetValueChangedDelegate(_ => questPage.OnCraftButton());
+        ok.SetValueChangedDelegate(_ => questPage.Parent?.Close());
+        details.SetValueChangedDelegate(_ => questPage.OnDetailsButton());
+        hide.SetValueChangedDelegate(_ => questPage.OnHideButton());
+    }
+
+    private static UIButton Action(GameObject parent, string name, string caption, Vector2 at, ButtonLook look)
+    {
+        var button = parent.Button(name, caption, at, ActionSize, look, null);
+        PopupFrames.ThickenButton(button);
+        if (button.Caption is { } label)
+        {
+            label.SetCharacterSize(50f);
+            label.outlineWidth = 4f;
+        }
+        button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 3f * Depth.Step };
+        return button;
+    }
+
+    public static PackedSprite PictureSlot(GameObject parent, string name, Vector2 size)
+    {
+        var node = new GameObject(name, parent) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
+        var sprite = node.AddComponent<PackedSprite>();
+        sprite.Size = size;
+        return sprite;
+    }
+
+    // A totem: a post with a flag, the chapter's mark on the flag, wings on the last and a glow on the current.
+    private static void Totem(GameObject node)
+    {
+        var theme = GuiTheme.For(node.Engine);
+        var glow = node.Frame("Glow", new Vector2(0f, 40f), new Vector2(150f, 190f), theme.Inset);
+        glow.OffsetZ = -Depth.Step;
+        glow.Tint = new Color(1f, 0.9f, 0.4f, 0.55f);
+        var post = node.Label("Totem", "|", new Vector2(0f, 10f), 120f, new Color(0.55f, 0.36f, 0.2f, 1f));
+        var flag = node.Frame("Flag", new Vector2(0f, 70f), new Vector2(110f, 90f), theme.Parchment);
+        flag.OffsetZ = Depth.Step;
+        var symbolNode = new GameObject("Symbol", node) { LocalPosition = new Vector3(0f, 70f, 2f * Depth.Step) };
+        var symbol = RewardIcons.Sheet(symbolNode, new Vector2(70f, 70f), RewardIcons.TotemMarks);
+        var left = node.Label("LeftWing", "<", new Vector2(-80f, 70f), 80f, Color.White, outline: 3f);
+        var right = node.Label("RightWing", ">", new Vector2(80f, 70f), 80f, Color.White, outline: 3f);
+        var button = node.AddComponent<UIButton>();
+        node.AddComponent<Collider>().Size = new Vector2(130f, 180f);
+        node.AddComponent(
+            new WarTotemBehaviour
+            {
+                m_leftWing = left,
+                m_rightWing = right,
+                m_flag = flag,
+                m_totem = post,
+                m_symbol = symbol,
+                m_glow = glow.GameObject,
+                Button = button,
+            }
+        );
+    }
+}

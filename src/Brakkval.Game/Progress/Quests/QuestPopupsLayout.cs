@@ -1,0 +1,258 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Model;
+using Qx.Ui;
+using Qx.Village;
+
+namespace Qx.Progress;
+
+/// <summary>
+/// The quest's two announcements and its marks in the HUD: the introduction (the quest's picture under its banner,
+/// the words of taking part, the first and the final chapter's rewards and the button to the quest page), the
+/// finish (the picture, the name and a button), the side button's icon and colours, and the info cloud beside it.
+/// </summary>
+public static class QuestPopupsLayout
+{
+    public const string OkButtonName = "QuestIntroOkButton";
+    public const string AwesomeButtonName = "QuestFinishButton";
+    public const string CloudName = "QuestInfoCloud";
+    public static readonly Vector2 IntroSize = new(900f, 560f);
+    public static readonly Vector2 FinishSize = new(700f, 500f);
+    private const float WidgetScale = 0.36f;
+
+    public static readonly PopupSample IntroSample = new(
+        QuestIntroPopupBehaviour.PopupName,
+        root => BuildIntro(root),
+        () => QuestIntroPopupBehaviour.Find()?.Display(QuestSamples.Running()),
+        [OkButtonName, "IntroImage", "FirstRewardHolder", "FinalRewardHolder", "Participation"]
+    );
+
+    public static readonly PopupSample FinishSample = new(
+        QuestFinishPopupBehaviour.PopupName,
+        root => BuildFinish(root),
+        () => QuestFinishPopupBehaviour.Find()?.Display(QuestSamples.Running()),
+        [AwesomeButtonName, "IntroImage", "QuestName"]
+    );
+
+    public static QuestIntroPopupBehaviour BuildIntro(GameObject parent)
+    {
+        var theme = GuiTheme.For(parent.Engine);
+        var ink = GuiTheme.TextOnParchment;
+        var panel = parent.Popup(QuestIntroPopupBehaviour.PopupName, "{quest_intro_title}", IntroSize);
+        panel.ShownAtStart = false;
+        var node = panel.GameObject;
+        node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Popup - 0.3f);
+        var half = (IntroSize.X - 70f) / 2f;
+        var left = node.Frame(
+            "BackgroundLeft",
+            new Vector2(-half / 2f + 8f, -30f),
+            new Vector2(half + 16f, 440f),
+            theme.Inset
+        );
+        var right = node.Frame(
+            "BackgroundRight",
+            new Vector2(half / 2f - 8f, -30f),
+            new Vector2(half + 16f, 440f),
+            theme.Inset
+        );
+        var picture = new GameObject("IntroImage", node) { LocalPosition = new Vector3(0f, 110f, 2f * Depth.Step) };
+        var image = picture.AddComponent<PackedSprite>();
+        image.Size = new Vector2(440f, 220f);
+        var banner = node.Frame("TitleBanner", new Vector2(0f, -20f), new Vector2(560f, 60f), theme.Ribbon);
+        banner.OffsetZ = 3f * Depth.Step;
+        var name = banner.GameObject.Label(
+            "Name",
+            "",
+            new Vector2(0f, 2f),
+            28f,
+            GuiTheme.TextOnPicture,
+            outline: 2.5f,
+            maxWidth: 520f
+        );
+        name.offsetZ = 4f * Depth.Step;
+        var bannerLeft = node.Frame("BannerLeft", new Vector2(-330f, 110f), new Vector2(26f, 200f), theme.ButtonBlue);
+        var bannerRight = node.Frame("BannerRight", new Vector2(330f, 110f), new Vector2(26f, 200f), theme.ButtonBlue);
+        var participate = node.Label(
+            "Participation",
+            "",
+            new Vector2(0f, -80f),
+            19f,
+            GuiTheme.TextOnPicture,
+            outline: 2f,
+            maxWidth: 540f
+        );
+        participate.offsetZ = 2f * Depth.Step;
+        var firstHolder = RewardHolder(node, "FirstRewardHolder", new Vector2(-330f, -150f), "{quest_first_reward}");
+        var finalHolder = RewardHolder(node, "FinalRewardHolder", new Vector2(330f, -150f), "{quest_final_reward}");
+        var ok = node.Button(
+            OkButtonName,
+            "{quest_go}",
+            new Vector2(0f, -225f),
+            new Vector2(220f, 56f),
+            ButtonLook.Green,
+            null
+        );
+        ok.GameObject.LocalPosition = ok.GameObject.LocalPosition with { Z = 3f * Depth.Step };
+        var popup = new QuestIntroPopupBehaviour
+        {
+            m_buttonOk = ok,
+            m_introImage = image,
+            m_titleBanner = banner,
+            m_bannerLeft = bannerLeft,
+            m_bannerRight = bannerRight,
+            m_backgroundLeft = left,
+            m_backgroundRight = right,
+            m_firstRewardHolder = firstHolder,
+            m_finalRewardHolder = finalHolder,
+            m_questRewardTemplate = QuestRewardLayout.Template(parent.Engine),
+            m_questName = participate,
+            QuestName = name,
+            CloseButton = PopupFrames.CloseCross(node, "CloseButton", IntroSize).GameObject,
+        };
+        node.AddComponent(popup);
+        return popup;
+    }
+
+    private static GameObject RewardHolder(GameObject node, string name, Vector2 at, string caption)
+    {
+        var holder = new GameObject(name, node)
+        {
+            LocalPosition = new Vector3(at, 3f * Depth.Step),
+            LocalScale = new Vector3(WidgetScale, WidgetScale, 1f),
+        };
+        node.Label(
+            name + "Caption",
+            caption,
+            at + new Vector2(0f, 85f),
+            18f,
+            GuiTheme.TextOnPicture,
+            outline: 2f
+        ).offsetZ = 2f * Depth.Step;
+        return holder;
+    }
+
+    public static QuestFinishPopupBehaviour BuildFinish(GameObject parent)
+    {
+        var theme = GuiTheme.For(parent.Engine);
+        var ink = GuiTheme.TextOnParchment;
+        var panel = parent.Popup(QuestFinishPopupBehaviour.PopupName, "{quest_finish_title}", FinishSize);
+        panel.ShownAtStart = false;
+        var node = panel.GameObject;
+        node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Popup - 0.3f);
+        var back = node.Frame("Background", new Vector2(0f, 60f), new Vector2(600f, 300f), theme.Inset);
+        var picture = new GameObject("IntroImage", node) { LocalPosition = new Vector3(0f, 60f, 2f * Depth.Step) };
+        var image = picture.AddComponent<PackedSprite>();
+        image.Size = new Vector2(560f, 280f);
+        var name = node.Label("QuestName", "", new Vector2(0f, -120f), 28f, ink, maxWidth: 620f);
+        node.Label("FinishText", "{quest_finish_text}", new Vector2(0f, -160f), 19f, ink, maxWidth: 620f);
+        var awesome = node.Button(
+            AwesomeButtonName,
+            "{quest_awesome}",
+            new Vector2(0f, -212f),
+            new Vector2(220f, 56f),
+            ButtonLook.Green,
+            null
+        );
+        awesome.GameObject.LocalPosition = awesome.GameObject.LocalPosition with { Z = 3f * Depth.Step };
+        var popup = new QuestFinishPopupBehaviour
+        {
+            m_introImage = image,
+            m_questName = name,
+            m_awesomeButton = awesome,
+            m_background = back,
+            CloseButton = PopupFrames.CloseCross(node, "CloseButton", FinishSize).GameObject,
+        };
+        node.AddComponent(popup);
+        return popup;
+    }
+
+    /// <summary>The quest's side button gets its controller, its icon and rim, and the info cloud beside it.</summary>
+    public static void FurnishQuestButton(GameObject gui, QuestIntroPopupBehaviour intro)
+    {
+        if (gui.FindDescendant("QuestButton") is not { } button)
+            return;
+        var theme = GuiTheme.For(gui.Engine);
+        var old = button.GetComponent<SideButtonController>();
+        var side = new QuestSideButtonController { Name = old?.Name, TimeLeft = old?.TimeLeft };
+        old?.Destroy();
+        button.AddComponent(side);
+        if (button.GetComponent<UIPanel>() is null)
+            button.AddComponent<UIPanel>();
+        var rim = button.Frame("QuestIconRim", new Vector2(-92f, 0f), new Vector2(58f, 58f), theme.Inset);
+        rim.OffsetZ = 2f * Depth.Step;
+        var icon = new GameObject("QuestIcon", button) { LocalPosition = new Vector3(-92f, 0f, 3f * Depth.Step) };
+        var sprite = icon.AddComponent<PackedSprite>();
+        sprite.Size = new Vector2(52f, 52f);
+        side.QuestIconRim = rim;
+        side.QuestShine = rim;
+        intro.QuestIcon = sprite;
+        if (button.Parent?.Parent is not { } personal)
+            return;
+        var cloud = new GameObject(CloudName, personal) { LocalPosition = new Vector3(300f, -246f, 4f * Depth.Step) };
+        var back = cloud.Frame("Back", Vector2.Zero, new Vector2(280f, 130f), theme.Parchment);
+        back.OffsetZ = 0f;
+        var title = cloud.Label("Title", "", new Vector2(0f, 40f), 20f, GuiTheme.TextOnParchment);
+        var symbol = cloud.Label("Symbol", "", new Vector2(-116f, 40f), 22f, GuiTheme.TextOnParchment);
+        var description = cloud.Label(
+            "Description",
+            "",
+            new Vector2(0f, 6f),
+            15f,
+            GuiTheme.TextOnParchment,
+            maxWidth: 250f
+        );
+        var bar = cloud.ProgressBar("Progress", new Vector2(0f, -38f), new Vector2(220f, 22f), 0f, "");
+        var close = cloud.Button(
+            "CloseCloud",
+            "X",
+            new Vector2(130f, 55f),
+            new Vector2(34f, 34f),
+            ButtonLook.Red,
+            null
+        );
+        close.GameObject.LocalPosition = close.GameObject.LocalPosition with { Z = 2f * Depth.Step };
+        var cloudPanel = cloud.AddComponent<UIPanel>();
+        cloudPanel.ShownAtStart = false;
+        var behaviour = new QuestInfoCloudBehaviour
+        {
+            m_progressBar = bar,
+            m_symbol = symbol,
+            m_title = title,
+            m_description = description,
+            m_close = close,
+        };
+        cloud.AddComponent(behaviour);
+        foreach (var label in new[] { title, symbol, description })
+            label.offsetZ = 2f * Depth.Step;
+    }
+}
+
+/// <summary>A running quest for the screens check's gallery, read from the first of the designer's quest files.</summary>
+public static class QuestSamples
+{
+    private const string Record =
+        "7|The Frost Giant's Hoard|60|frost_hoard_intro|frost_hoard_main|frost_hoard_icon|52x112x176|18x38x66|150x214x255|36x108x168|226x242x255|120x188x240|34x74x124|196x236x255|28x58x98|3|48^1^1^4^30*2*2;0;1500*2;1;1500^Ready your warriors at the tavern.|48^1^1^3^1001*3*2;0;3000*2;1;3000*2;2;10^Break the giant's hold.|0^1^1^0^1*5000*2*2;0;5000*2;2;15^Take back the gold.";
+
+    /// <summary>The current quest when one runs, else a sample that runs from yesterday for a week.</summary>
+    public static Quest Running()
+    {
+        var stats = WorldStats.GetInstance();
+        if (stats.CurrentQuest is { } quest)
+            return quest;
+        var now = Qx.Foundation.CoreServices.Clock.GetDateTimeNow();
+        var start = now.Ticks > TimeSpan.TicksPerDay ? now.AddDays(-1) : now;
+        var sample = Quest.FromString(
+            Record,
+            WorldStats.FormatDateTime(start),
+            WorldStats.FormatDateTime(start.AddDays(7))
+        );
+        var player = ProgressPlayer.UseWhenAlone();
+        if (player.Diary is null || player.Diary.QuestId != sample.Id)
+        {
+            stats.CurrentQuest = sample;
+            player.Diary ??= new QuestDiary(0, 0, 0, false);
+            player.Diary.CommenceNewQuest(player);
+        }
+        return sample;
+    }
+}

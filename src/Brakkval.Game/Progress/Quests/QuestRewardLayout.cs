@@ -1,0 +1,65 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Heroes;
+using Qx.Ui;
+using Qx.Village;
+
+namespace Qx.Progress;
+
+/// <summary>
+/// The reward widget, in large units: a coloured disc with a glow behind the icons, a thin frame, and the caption
+/// of every reward under them. Its icons come from four small templates.
+/// </summary>
+public static class QuestRewardLayout
+{
+    public const string TemplateName = "QuestReward";
+    private static readonly Vector2 IconSize = new(170f, 170f);
+
+    public static Template Template(EngineLoop engine) => engine.Templates.Register(TemplateName, Build);
+
+    public static void Build(GameObject root)
+    {
+        var theme = GuiTheme.For(root.Engine);
+        var background = root.Frame("Background", new Vector2(0f, 20f), new Vector2(300f, 300f), theme.Inset);
+        background.OffsetZ = 2f * Depth.Step;
+        var glow = background.GameObject.Frame("Glow", Vector2.Zero, new Vector2(260f, 260f), theme.Parchment);
+        glow.Tint = new Color(1f, 1f, 1f, 0.35f);
+        glow.OffsetZ = Depth.Nudge;
+        background.GameObject.SetActive(false);
+        var frame = root.Frame("Frame", new Vector2(0f, 20f), new Vector2(310f, 310f), null);
+        frame.Tint = new Color(0f, 0f, 0f, 0f);
+        var label = root.Label(
+            "Caption",
+            "",
+            new Vector2(0f, -200f),
+            58f,
+            GuiTheme.TextOnPicture,
+            outline: 3f,
+            maxWidth: 520f
+        );
+        label.offsetZ = 3f * Depth.Step;
+        var widget = new QuestRewardBehaviour
+        {
+            m_heroIconTemplate = new Template("QuestRewardHero", node => Portrait(node)),
+            m_troopIconTemplate = new Template("QuestRewardTroop", node => Portrait(node)),
+            m_currencyIconTemplate = new Template(
+                "QuestRewardCurrency",
+                node => RewardIcons.Sheet(node, IconSize, RewardIcons.RewardPictures)
+            ),
+            m_artifactIconTemplate = new Template(
+                "QuestRewardArtifact",
+                node => ActionIcons.Show(node, IconSize, ActionIcons.Artifacts)
+            ),
+            m_label = label,
+            m_frame = frame.GameObject,
+            m_background = background,
+        };
+        root.AddComponent(widget);
+    }
+
+    private static void Portrait(GameObject node)
+    {
+        var holder = new GameObject("SmallThumbTroop", node) { LocalPosition = new Vector3(0f, 20f, -Depth.Step) };
+        Qx.Army.TrainingGridLayout.Portrait(holder, 1.4f);
+    }
+}

@@ -1,0 +1,156 @@
+using Qx.App;
+using Qx.Engine;
+using Qx.Model;
+using Qx.Ui;
+using Qx.Village;
+
+namespace Qx.Progress;
+
+/// <summary>
+/// The quest's button among the village's side activities: the quest's name in its colours, and once the last
+/// step has opened, the time left instead.
+/// </summary>
+public sealed class QuestSideButtonController : SideButtonController
+{
+    public long _questTotalDuration;
+    public NineSliceFrame? QuestShine;
+    public NineSliceFrame? QuestIconRim;
+    private int initialisedFor = -1;
+
+    public void Init()
+    {
+        if (WorldStats.GetInstance().CurrentQuest is not { } quest)
+            return;
+        QuestShine?.Tint = QuestPage.Colour(quest.ShineColor);
+        QuestIconRim?.Tint = QuestPage.Colour(quest.IconRimColor);
+        CalculateQuestDuration();
+        initialisedFor = quest.Id;
+    }
+
+    public void CalculateQuestDuration()
+    {
+        _questTotalDuration = 0;
+        if (WorldStats.GetInstance().CurrentQuest is not { } quest)
+            return;
+        for (var i = 0; i < quest.Chapters.Count - 1; i++)
+            _questTotalDuration += (long)quest.Chapters[i].Duration * 3600L;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!WorldStats.HasInstance || WorldStats.GetInstance().CurrentQuest is not { } quest)
+            return;
+        if (initialisedFor != quest.Id)
+            Init();
+        if (quest.HasEnded())
+        {
+            (ImportantObjectHolder.editUIManager as ISideButtonHost)?.DisplayActivities();
+            return;
+        }
+        var now = GameManager.GetTimeNowInMiliseconds();
+        var sinceStart = (now - quest.StartDate.Ticks / TimeSpan.TicksPerMillisecond) / 1000L;
+        if (sinceStart > _questTotalDuration)
+        {
+            var left = Math.Max(0L, (quest.EndDate.Ticks / TimeSpan.TicksPerMillisecond - now) / 1000L);
+            Name?.SetText(
+                "{time_left}:\n[#FF9027FF]" + WorldStats.ConvertSecondsToString((int)Math.Min(int.MaxValue, left)),
+                (Dictionary<string, string>?)null,
+                false
+            );
+        }
+        else
+            Name?.SetText(
+                QuestRewardBehaviour.Tag(QuestPage.Colour(quest.IconTextColor)) + quest.GetName(),
+                (Dictionary<string, string>?)null,
+                false
+            );
+        TimeLeft?.SetText("", (Dictionary<string, string>?)null, false);
+    }
+}
+
+/// <summary>
+/// The small cloud beside the side buttons with the current chapter's number, goal and progress; a waiting reward
+/// opens the activities popup instead, once a chapter.
+/// </summary>
+public sealed class QuestInfoCloudBehaviour : Component
+{
+    public const float StaySeconds = 5f;
+
+    public UIProgressBar? m_progressBar;
+    public SpriteText? m_symbol;
+    public SpriteText? m_title;
+    public SpriteText? m_description;
+    public UIButton? m_close;
+    public bool closed = true;
+
+    private UIPanel? Panel => GetComponent<UIPanel>();
+
+    public void PopUp(QuestDiary diary)
+    {
+        var seen = Store.GetInt(Quest.QUEST_REWARD_SEEN_PREFS_KEY);
+        if (diary.IsQuestFinished() || diary.GetCurrentChapter() is not { } chapter)
+            return;
+        var finished = diary.IsChapterFinished();
+        if (finished && (seen == 1 || diary.IsChapterRewardTaken()))
+            return;
+        GameManager.Existing?.UpdatePlayerDataAchievements();
+        if (finished)
+            Store.SetInt(Quest.QUEST_REWARD_SEEN_PREFS_KEY, 1);
+        closed = false;
+        m_close?.SetValueChangedDelegate(_ => PopIn());
+        m_title?.SetText(
+            "{Quest_Chapter} " + (diary.ChapterId + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            (Dictionary<string, string>?)null,
+            false
+        );
+        m_description?.SetText(chapter.GetDescription(), chapter.GetGoalTag(), chapter.GetAmountSymbolled(), false);
+        if (chapter is PvpLootChapter loot)
+        {
+            m_symbol?.GameObject.SetActive(true);
+            m_symbol?.SetText(
+                WorldStats.GetCurrencyCharacter(Qx.Foundation.BuildingStats.CastToCurrency(loot.GetLootType())),
+                (Dictionary<string, string>?)null,
+                false
+            );
+        }
+        else
+            m_symbol?.GameObject.SetActive(false);
+        var goal = chapter.GetRequirements();
+        if (m_progressBar is not null)
+        {
+            m_progressBar.Value = goal == 0 ? 0f : (float)diary.QuestProgress / goal;
+            m_progressBar.Text =
+                diary.QuestProgress.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + " / "
+                + goal.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        GameObject.SetActive(true);
+        Panel?.BringIn();
+        if (diary.QuestProgress < goal || diary.IsChapterRewardTaken())
+            this.StartGuardedRoutine(WaitAndPopIn(StaySeconds));
+        else
+        {
+            GenericPopupBehaviour
+                .GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)
+                ?.RegisterDisplay();
+            PopIn();
+        }
+    }
+
+    public void PopIn()
+    {
+        if (closed)
+            return;
+        closed = true;
+        Panel?.Dismiss();
+        ImportantObjectHolder.EditUI?.RotateActivities?._showInfoCloud = false;
+    }
+
+    public System.Collections.IEnumerator WaitAndPopIn(float time)
+    {
+        yield return Wait.Seconds(time);
+        PopIn();
+    }
+
+    private static Qx.Foundation.IKeyValueStore Store => Qx.Foundation.CoreServices.Settings;
+}

@@ -1,0 +1,154 @@
+using Microsoft.Data.Sqlite;
+using Qx.Helpers;
+using Qx.LocalServer;
+using Qx.Model;
+
+namespace Qx.Tests.Desktop.Road;
+
+/// <summary>
+/// A player's way through the leagues in the real window against the local server in a process of its own: placed
+/// on reaching the entry crowns, ranked, promoted and paid at a sprint's end, paid at a season's end, and the halls
+/// of fame in every tab. The clock moves with the skip verb, as a player trying it out moves it.
+/// </summary>
+public sealed class LeagueRoadTests : IDisposable
+{
+    private readonly string folder = Path.Combine(
+        Path.GetTempPath(),
+        "brakkval-leagues-" + Guid.NewGuid().ToString("N")
+    );
+    private readonly List<RoadProgram> programs = [];
+
+    private string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
+
+    private RoadProgram Play(string address)
+    {
+        var game = RoadProgram.Play("player", Folder("player"), address);
+        programs.Add(game);
+        return game;
+    }
+
+    [Fact]
+    public void A_player_joins_the_leagues_is_promoted_and_paid_at_the_sprints_end_and_paid_again_at_the_seasons_end()
+    {
+        var (server, address) = RoadProgram.Serve(Folder("server"));
+        programs.Add(server);
+        var game = Play(address);
+        game.NewAccount();
+        game.NoErrors("the new village");
+        game.Quit("the new village");
+
+        // The player comes back with the crowns of the entry league and is placed in it.
+        SetCrowns(150);
+        game = Play(address);
+        AwaitNotice(game, "placed", "PromotionOkButton");
+        game.Picture("league-placed.png");
+        game.Click("placed", "PromotionOkButton");
+        game.Do("the ranking", "wait-text Rookie League 60", 60);
+        game.Do("the ranking", "seconds 1");
+        game.Picture("league-ranking.png");
+
+        // The halls of fame, each tab in turn.
+        game.Click("the players' hall", "ButtonGeneral");
+        game.Do("the players' hall", "wait-gone LoadingMessage 60", 60);
+        game.Picture("hall-world.png");
+        game.Click("the players' hall", "ButtonLocal");
+        game.Click("the players' hall", "ButtonFriends");
+        game.Do("the players' hall", "seconds 1");
+        game.Picture("hall-friends.png");
+        game.Click("the guilds' hall", "ButtonGuilds");
+        game.Do("the guilds' hall", "wait-gone LoadingMessage 60", 60);
+        game.Click("the guilds' hall", "ButtonSort");
+        game.Do("the guilds' hall", "seconds 1");
+        game.Picture("hall-guilds-war-score.png");
+        game.Click("back to the league", "ButtonLeague");
+        game.Click("the overview", "InfoButton");
+        game.Do("the overview", "wait-text The six leagues 30", 30);
+        game.Picture("league-overview.png");
+        game.NoErrors("the leagues");
+        game.Quit("the leagues");
+
+        // The sprint ends with crowns enough for the next league: the place is paid, then the promotion told.
+        SetCrowns(600);
+        RoadProgram.SkipTo(Folder("server"), "sprint-end");
+        game = Play(address);
+        AwaitNotice(game, "the sprint's reward", "ClaimRewardButton");
+        Assert.Equal("yes", game.Do("the sprint's reward", "shows The league sprint is over!"));
+        game.Picture("league-sprint-reward.png");
+        game.Click("the sprint's reward", "ClaimRewardButton");
+        AwaitNotice(game, "the promotion", "PromotionOkButton");
+        Assert.Equal("yes", game.Do("the promotion", "shows Advanced League"));
+        game.Picture("league-promotion.png");
+        game.Click("the promotion", "PromotionOkButton");
+        game.Do("the promotion", "seconds 2");
+        game.NoErrors("after the sprint");
+        game.Quit("after the sprint");
+
+        // The season ends: its place is paid and the player leaves the leagues until the claim.
+        RoadProgram.SkipTo(Folder("server"), "season-end");
+        game = Play(address);
+        AwaitNotice(game, "the season's reward", "ClaimRewardButton");
+        game.Picture("league-season-reward.png");
+        Assert.Equal("yes", game.Do("the season's reward", "shows The league season is over!"));
+        game.Click("the season's reward", "ClaimRewardButton");
+        game.Do("after the season", "seconds 2");
+        game.NoErrors("after the season");
+        game.Quit("after the season");
+        Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
+    }
+
+    // A notice waits for an empty screen: whatever greets the player first is put away until it shows.
+    private static void AwaitNotice(RoadProgram game, string step, string button)
+    {
+        game.Do(step, "wait-scene Edit 120", 120);
+        for (var i = 0; i < 12; i++)
+        {
+            if (game.Try(step, $"wait-tap {button} 10", 10))
+                return;
+            game.Dismiss(step);
+        }
+        game.Do(step, $"wait-tap {button} 10", 10);
+    }
+
+    // The stored village of the one person on the server holds these crowns, as raids would have left it.
+    private void SetCrowns(int crowns)
+    {
+        // The village is read with the game's own tables.
+        if (!WorldStats.HasInstance)
+            ServerWorld.Supply(ContentFolders.OfRepository(), new ServerClock(TimeProvider.System));
+        using var connection = new SqliteConnection(
+            "Data Source=" + Path.Combine(Folder("server"), ServerDatabase.FileName) + ";Pooling=False"
+        );
+        connection.Open();
+        using var read = connection.CreateCommand();
+        read.CommandText =
+            "SELECT id, player_text FROM accounts WHERE device_id NOT LIKE $bots AND device_id NOT LIKE $rivals";
+        read.Parameters.AddWithValue("$bots", Bots.DevicePrefix + "%");
+        read.Parameters.AddWithValue("$rivals", Rivals.DevicePrefix + "%");
+        long id;
+        Player village;
+        using (var row = read.ExecuteReader())
+        {
+            Assert.True(row.Read(), "no person on the server");
+            id = row.GetInt64(0);
+            village = Player.FromStringV01(row.GetString(1), false)!;
+        }
+        village.crowns = new IntProtected(crowns);
+        using var write = connection.CreateCommand();
+        write.CommandText = "UPDATE accounts SET player_text = $text, crowns = $crowns WHERE id = $id";
+        write.Parameters.AddWithValue("$text", village.SerializeToStringV01());
+        write.Parameters.AddWithValue("$crowns", crowns);
+        write.Parameters.AddWithValue("$id", id);
+        Assert.Equal(1, write.ExecuteNonQuery());
+    }
+
+    public void Dispose()
+    {
+        foreach (var program in programs)
+            program.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException) { }
+    }
+}

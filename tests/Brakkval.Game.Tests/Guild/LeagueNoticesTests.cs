@@ -1,0 +1,137 @@
+using Qx.App;
+using Qx.Foundation;
+using Qx.Guild;
+using Qx.Model;
+using Qx.Tests.App;
+using Qx.Tests.Net;
+using Qx.Ui;
+
+namespace Qx.Tests.Guild;
+
+/// <summary>The village's league notices: a change announced once, a reward paid once and claimed, each in its turn.</summary>
+[Collection(GameCollection.Name)]
+public sealed class LeagueNoticesTests
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
+
+    [Theory]
+    [InlineData(0, 6, 6, true)]
+    [InlineData(3, 4, 4, false)]
+    [InlineData(4, 3, 3, true)]
+    public void A_change_of_league_is_announced_once_as_a_promotion_or_a_relegation(
+        int client,
+        int server,
+        int league,
+        bool promotion
+    )
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var notice = LeagueChangePopupBehaviour.FindWithoutActivation()!;
+        world.Player.clientLeagueType = client;
+        world.Player.serverLeagueType = server;
+
+        world.Driver.WaitUntil(() => notice.isVisible, Bound, "the league change notice");
+
+        Assert.Equal((league, promotion), (notice.ShownLeague, notice.ShownPromotion));
+        Assert.Equal(server, (int)world.Player.clientLeagueType);
+        Assert.Equal(promotion, notice.promotionOkButton!.GameObject.ActiveSelf);
+        Assert.Equal(!promotion, notice.relegationOkButton!.GameObject.ActiveSelf);
+
+        world.Driver.Click(promotion ? LeagueNoticesLayout.PromotionOkName : LeagueNoticesLayout.RelegationOkName);
+        world.Driver.WaitUntil(
+            () => LeaguesPopupBehaviour.FindWithoutActivation() is { isVisible: true },
+            Bound,
+            "the league ranking"
+        );
+        Assert.Empty(world.Driver.Errors);
+    }
+
+    [Fact]
+    public void Leaving_the_leagues_is_acknowledged_without_a_notice()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Player.clientLeagueType = 3;
+        world.Player.serverLeagueType = 0;
+        world.Driver.Seconds(2);
+        Assert.Equal(0, (int)world.Player.clientLeagueType);
+        Assert.False(LeagueChangePopupBehaviour.FindWithoutActivation()!.isVisible);
+    }
+
+    [Fact]
+    public void A_sprints_reward_is_paid_in_beer_claimed_with_the_server_and_told_with_its_place()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var player = world.Player;
+        player.clientLeagueType = 6;
+        player.serverLeagueType = 5;
+        player.rewardLeagueType = 6;
+        player.rewardLeagueRank = 0;
+        var beer = player.GetResourceAmount(BuildingStats.BuildingProductionType.Beer);
+        var paid = WorldStats.GetInstance().GetLeagueReward(6, 0);
+        var notice = LeagueRewardPopupPanel.FindWithoutActivation()!;
+
+        world.Driver.WaitUntil(() => notice.isVisible, Bound, "the league reward notice");
+
+        Assert.Equal(
+            Math.Min(beer + paid, player.GetBeerCapacity()),
+            player.GetResourceAmount(BuildingStats.BuildingProductionType.Beer)
+        );
+        Assert.False(player.HasLeagueReward());
+        var claim = Assert.Single(world.Transport.Calls, c => TestNetwork.Address(c.Call).Query.Method == "cls");
+        Assert.Equal("0", TestNetwork.Address(claim.Call).Query["reward"]);
+        Assert.False(notice.endOfSeason);
+        Assert.Equal("1", notice.rankLabel!.PlainText);
+        Assert.True(world.Controller.IsInvoking(nameof(GameManager.SavePlayerData)));
+        // The change waited for the reward and comes after it.
+        world.Driver.Click(LeagueNoticesLayout.RewardCloseName);
+        world.Driver.WaitUntil(
+            () => LeagueChangePopupBehaviour.FindWithoutActivation() is { isVisible: true },
+            Bound,
+            "the promotion"
+        );
+        Assert.Single(Methods(world), m => m == "cls");
+    }
+
+    [Fact]
+    public void A_seasons_reward_is_told_as_the_seasons_end_before_the_change_is_acknowledged()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var player = world.Player;
+        player.clientLeagueType = 5;
+        player.serverLeagueType = 0;
+        player.leagueID = -1;
+        player.rewardLeagueType = 5;
+        player.rewardLeagueRank = 3;
+        var notice = LeagueRewardPopupPanel.FindWithoutActivation()!;
+
+        world.Driver.WaitUntil(() => notice.isVisible, Bound, "the league reward notice");
+
+        Assert.True(notice.endOfSeason);
+        Assert.True(notice.seasonEnd!.ActiveSelf);
+        Assert.False(notice.sprintEnd!.ActiveSelf);
+        Assert.Equal("4", notice.rankLabel!.PlainText);
+        world.Driver.Seconds(1);
+        Assert.Equal(0, (int)player.clientLeagueType);
+    }
+
+    [Fact]
+    public void A_reward_of_a_league_the_table_does_not_know_is_dropped_once_and_the_autosave_keeps_running()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var player = world.Player;
+        world.Controller.ResumePlayerDataAutosave();
+        player.rewardLeagueType = 9;
+        player.rewardLeagueRank = 0;
+
+        world.Driver.Seconds(GameManager.AutosaveSeconds + 2);
+
+        Assert.False(player.HasLeagueReward());
+        Assert.Contains("upd", Methods(world));
+        Assert.DoesNotContain("cls", Methods(world));
+        Assert.False(LeagueRewardPopupPanel.FindWithoutActivation()!.isVisible);
+        world.Driver.ForgiveErrors();
+    }
+
+    private static List<string> Methods(VillageWorld world) =>
+        world.Transport.Calls.ConvertAll(c => TestNetwork.Address(c.Call).Query.Method ?? string.Empty);
+}

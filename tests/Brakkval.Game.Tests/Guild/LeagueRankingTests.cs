@@ -1,0 +1,222 @@
+using Qx.App;
+using Qx.Guild;
+using Qx.Net;
+using Qx.Tests.App;
+using Qx.Ui;
+using LeagueItem = Qx.Net.LeagueRequest.LeagueItem;
+using PlayerRow = Qx.Net.HallOfFameDataRequest.PlayerHallOfFameItem;
+
+namespace Qx.Tests.Guild;
+
+/// <summary>
+/// The league ranking and the halls of fame as the player sees them: the own row moved to the crowns held now, the
+/// rewards of the places, the page of no league, the rows of dots, and the guilds' two orders.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class LeagueRankingTests
+{
+    private const int Me = 42;
+
+    private static LeagueItem Row(int id, int crowns, int progress = 0) =>
+        new()
+        {
+            id = id,
+            name = "P" + id,
+            crowns = crowns,
+            progress = progress,
+        };
+
+    [Theory]
+    // The server ranked the player fourth with 500 crowns; the player now holds 900, more than the first's 800.
+    [InlineData(900, new[] { Me, 1, 2, 3 })]
+    // Crowns equal to a row's: the player comes first of them.
+    [InlineData(700, new[] { 1, Me, 2, 3 })]
+    // Fewer crowns than every other row: the player goes last.
+    [InlineData(100, new[] { 1, 2, 3, Me })]
+    public void The_own_row_takes_the_crowns_held_now_and_its_place_among_the_others(int crowns, int[] order)
+    {
+        var rows = new List<LeagueItem> { Row(1, 800), Row(2, 700), Row(3, 600), Row(Me, 500) };
+        LeaguesPopupBehaviour.RepositionPlayerIfExist(rows, Me, crowns);
+        Assert.Equal(order, rows.Select(r => r.id));
+        Assert.Equal(crowns, rows.Single(r => r.id == Me).crowns);
+    }
+
+    [Fact]
+    public void The_ranking_shows_places_rewards_and_progress_and_tells_the_players_own_reward()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var popup = LeaguesPopupBehaviour.Find()!;
+        popup.Display();
+        popup.isPanelVisible = true;
+        popup.PageLeague!.SetActive(true);
+
+        popup.ShowRanking([Row(1, 800, 12), Row(2, 700, -3), Row(3, 600), Row(Me, 500)], Me, 900, 5);
+
+        var rewards = Qx.Model.WorldStats.GetInstance().GetLeagueStats()[4].GetRewards();
+        var first = popup.selectableList!.GetItem(0).GameObject;
+        Assert.Equal("1", Text(first, "Rank"));
+        Assert.Equal(RankingPieces.Beer(rewards[0]), Given(first, "Reward"));
+        Assert.Contains(RankingPieces.Beer(rewards[0]), popup.myReward!.Text);
+        Assert.Equal(RankingPieces.Crowns(1100), popup.crownsForNextLeague!.Text);
+        var second = popup.selectableList.GetItem(1).GameObject;
+        Assert.True(second.FindChild("GreenArrow")!.ActiveSelf);
+        Assert.Equal("12", Text(second, "Progress"));
+        var third = popup.selectableList.GetItem(2).GameObject;
+        Assert.True(third.FindChild("RedArrow")!.ActiveSelf);
+        Assert.Equal("3", Text(third, "Progress"));
+        Assert.True(popup.selectableList.GetItem(3).GameObject.FindChild("BlueStripe")!.ActiveSelf);
+        Assert.False(popup.selectableList.GetItem(0).GameObject.FindChild("OrangeArrow")!.ActiveSelf);
+        Assert.Empty(world.Driver.Errors);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    public void A_league_the_table_does_not_know_shows_the_page_of_no_league(int type)
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var popup = LeaguesPopupBehaviour.Find()!;
+        popup.Display();
+        popup.ShowRanking([Row(1, 800), Row(Me, 500)], Me, 120, type);
+        Assert.True(popup.PageNotInALeague!.ActiveSelf);
+        Assert.False(popup.PageLeague!.ActiveSelf);
+        Assert.Equal("{leagues_you_will_be_ranked}", popup.CloudText!.Text);
+    }
+
+    [Fact]
+    public void More_rows_than_the_league_rewards_show_the_page_of_no_league()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var popup = LeaguesPopupBehaviour.Find()!;
+        popup.Display();
+        var places = Qx.Model.WorldStats.GetInstance().GetLeagueStats()[0].GetRewards().Count;
+        var rows = Enumerable.Range(1, places + 1).Select(i => Row(i, 4000 - i)).ToList();
+        popup.ShowRanking(rows, Me, 50, 1);
+        Assert.True(popup.PageNotInALeague!.ActiveSelf);
+        Assert.Equal("{leagues_join_me}", popup.CloudText!.Text);
+        Assert.Equal("{leagues_get_100_crowns}", popup.CloudCrownsText!.Text);
+    }
+
+    [Fact]
+    public void A_player_in_no_league_sees_how_to_join_and_nothing_is_asked_of_the_server()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Player.leagueID = -1;
+        world.Player.crowns = new Qx.Helpers.IntProtected(100);
+        var asked = world.Transport.Calls.Count;
+
+        GameManager.VillageHud!.DisplayLeaguesPopup();
+
+        var popup = LeaguesPopupBehaviour.FindWithoutActivation()!;
+        Assert.True(popup.isVisible);
+        Assert.True(popup.PageNotInALeague!.ActiveSelf);
+        Assert.Equal("{leagues_you_will_be_ranked}", popup.CloudText!.Text);
+        Assert.Equal("{leagues_im_waiting_for_you}", popup.CloudCrownsText!.Text);
+        Assert.DoesNotContain(
+            world.Transport.Calls.Skip(asked),
+            c => Qx.Tests.Net.TestNetwork.Address(c.Call).Query.Method == "llm"
+        );
+    }
+
+    private static PlayerRow Player(int id, int crowns, string rank = "") =>
+        new()
+        {
+            id = id,
+            name = "P" + id,
+            crowns = crowns,
+            playerRank = rank,
+        };
+
+    [Fact]
+    public void A_player_below_the_ranked_rows_who_now_has_more_crowns_moves_up_and_the_dots_go()
+    {
+        var rows = new List<PlayerRow>
+        {
+            Player(1, 900),
+            Player(2, 700),
+            new() { id = -1 },
+            Player(Me, 300, "137"),
+        };
+        HallOfFamePanelPopupBehaviour.RepositionPlayerIfExist(rows, Me, 800, 4);
+        Assert.Equal([1, Me, 2], rows.Select(r => r.id));
+        Assert.Equal(string.Empty, rows[1].playerRank);
+        Assert.Equal(4, rows[1].leagueType);
+
+        var below = new List<PlayerRow>
+        {
+            Player(1, 900),
+            Player(2, 700),
+            new() { id = -1 },
+            Player(Me, 300, "137"),
+        };
+        HallOfFamePanelPopupBehaviour.RepositionPlayerIfExist(below, Me, 400, 4);
+        Assert.Equal([1, 2, -1, Me], below.Select(r => r.id));
+        Assert.Equal("137", below[3].playerRank);
+        Assert.Equal(401, below[2].crowns);
+    }
+
+    [Fact]
+    public void The_players_hall_shows_a_row_of_dots_before_the_own_row_and_no_badge_without_a_league()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var popup = HallOfFamePanelPopupBehaviour.Find()!;
+        popup.Display();
+        popup.ShowRows("1^Ann^900^1%2^Bo^700^0%42^Me^300^5^3^0^-1^-^137", Me, 300, 5);
+
+        var list = popup.selectableList!;
+        Assert.Equal(4, list.Count);
+        Assert.Contains(GuiTheme.LeagueIcon(1).ToString(), Given(list.GetItem(0).GameObject, "LeagueIcon"));
+        Assert.False(list.GetItem(1).GameObject.FindChild("LeagueIcon")!.ActiveSelf);
+        var dots = list.GetItem(2).GameObject;
+        Assert.True(dots.FindChild("Dots")!.ActiveSelf);
+        Assert.False(dots.FindChild("Rank")!.ActiveSelf);
+        Assert.Equal("137", Text(list.GetItem(3).GameObject, "Rank"));
+        Assert.False(popup.LoadingMessage!.ActiveSelf);
+
+        // A reply that does not read keeps the rows shown.
+        popup.ShowRows("1^Ann", Me, 300, 5);
+        Assert.Equal(4, list.Count);
+        world.Driver.ForgiveErrors();
+    }
+
+    [Fact]
+    public void The_guild_hall_switches_between_crowns_and_war_score_and_a_player_without_a_guild_has_no_national_ranking()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var popup = GuildHallOfFamePanelPopupBehaviour.Find()!;
+        popup.Display();
+        const string reply = "7^Oars^3^5000^0^12^20^300^0^826^4^0%8^Axes^2^4000^0^9^20^900^0^826^2^1%-1^-^-1^0";
+
+        popup.ShowRows(reply, 0);
+        var first = popup.selectableList!.GetItem(0).GameObject;
+        Assert.Equal(RankingPieces.Number(5000), Text(first, "Data/Crowns"));
+        Assert.True(first.Find("Data/CrownsIcon")!.ActiveSelf);
+        Assert.Equal("12/20", Text(first, "Data/Members"));
+        Assert.Equal(2, popup.selectableList.Count);
+        Assert.Equal("{ranking_local}", popup.NationLabel!.Text);
+        Assert.False(popup.ButtonNational!.controlIsEnabled);
+
+        popup.OnSortButton(popup.ButtonSort!);
+        Assert.Equal(HallOfFameDataRequest.RankingOrder.WarPoints, popup.RankingOrder);
+        Assert.Equal("{war_score}", popup.SortHeaderText!.Text);
+        Assert.Equal("{show_crowns}", popup.SortButtonText!.Text);
+        popup.ShowRows(reply, 8);
+        Assert.Equal("300", Text(popup.selectableList.GetItem(0).GameObject, "Data/Crowns"));
+        Assert.False(popup.selectableList.GetItem(0).GameObject.Find("Data/CrownsIcon")!.ActiveSelf);
+        Assert.True(popup.ButtonNational.controlIsEnabled);
+        Assert.Equal(826, popup.CountryId);
+        Assert.Equal("{country_826}", popup.NationLabel.Text);
+
+        popup.OnSortButton(popup.ButtonSort!);
+        Assert.Equal("{crowns}", popup.SortHeaderText.Text);
+        Assert.Equal("{show_warscore}", popup.SortButtonText.Text);
+    }
+
+    /// <summary>What a label of the row shows.</summary>
+    private static string Text(Qx.Engine.GameObject row, string path) =>
+        row.Find(path)!.GetComponent<Qx.Engine.SpriteText>()!.PlainText;
+
+    /// <summary>The text a label was given.</summary>
+    private static string Given(Qx.Engine.GameObject row, string path) =>
+        row.Find(path)!.GetComponent<Qx.Engine.SpriteText>()!.Text;
+}

@@ -1,0 +1,210 @@
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Network;
+using Qx.Progress;
+using Qx.Protocol;
+using Qx.Tests.App;
+using Qx.Tests.Net;
+
+namespace Qx.Tests.Progress;
+
+[Collection(GameCollection.Name)]
+public sealed class AchievementsTests
+{
+    private const int Gold = AchievementStats.ACHIEVEMENT_HAVE_X_GOLD_UNITS_STORED;
+    private const int Missions = AchievementStats.ACHIEVEMENT_ADVENTURES;
+
+    private static List<List<AchievementStats>> Table => WorldStats.GetInstance().GetAchievementStats();
+
+    private static string[] Queries(VillageWorld world) =>
+        [.. world.Transport.Calls.Select(c => EnvelopeCodec.DecodeQuery(TestNetwork.Signed(c.Call.Url)))];
+
+    [Fact]
+    public void Missions_won_complete_their_achievement_and_the_popup_collects_the_reward_once_with_the_server_told()
+    {
+        using var world = Village();
+        var player = world.Player;
+        var goal = (int)Table[Missions][0].GetGoals()[0];
+        world.Controller.MissionsData.SetLastLevel(goal);
+        world.Controller.UpdatePlayerDataAchievements();
+        Assert.Equal(Achievements.ACHIEVEMENT_COMPLETED, (int)player.GetAllAchievementsProgression()![Missions][0]);
+        world.Driver.Frames(2);
+        var stamp = world.Driver.Find("AchievementStamp");
+        Assert.True(stamp.ActiveInHierarchy);
+        var waiting = player.GetAchievementsNumberToCollect();
+        Assert.Equal(waiting.ToString(), stamp.FindChild("AchievementStampLabel")!.GetComponent<SpriteText>()!.Text);
+
+        world.Driver.Click("AchievementButton");
+        var popup = AchievementPopupBehaviour.Find()!;
+        world.Driver.WaitUntil(() => popup.Order.Count > 0, TimeSpan.FromSeconds(2));
+        var index = popup.Order.FindIndex(r => r[0] == Missions);
+        Assert.Equal([Missions, 0, Achievements.ACHIEVEMENT_COMPLETED], popup.Order[index]);
+        Assert.True(index < waiting, "a waiting reward stands behind a row without one");
+        world.Driver.Seconds(3);
+        popup.selectableList!.ScrollToItem(index, 0f);
+        world.Driver.Frames(2);
+        var row = popup.selectableList.GetItem(index).GameObject.GetComponent<AchievementItemBahaviour>()!;
+        var gems = player.GetHardCurrency();
+        var reward = Table[Missions][0].GetGemsReward();
+        world.Driver.Click(row.collect!.GameObject);
+        world.Driver.Frames(2);
+
+        Assert.Equal(gems + reward, player.GetHardCurrency());
+        Assert.Equal(Achievements.ACHIEVEMENT_COLLECTED, (int)player.GetAllAchievementsProgression()![Missions][0]);
+        var arm = Assert.Single(Queries(world), q => q.StartsWith("m=arm", StringComparison.Ordinal));
+        Assert.Contains("&achId=" + Missions + "&achLevel=0&reward=" + reward, arm);
+        var shown = AchievementRewardConfirmationPopupBehaviour.Find()!;
+        Assert.True(shown.isVisible);
+        Assert.Equal(1, shown.level);
+        // The rest of the count is skipped by a tap; a second collect of the same id gives nothing.
+        Assert.Equal(-1, player.CollectReward(Missions)[Achievements.REWARD_ACHIEVEMENT_LEVEL]);
+    }
+
+    [Fact]
+    public void The_order_puts_waiting_rewards_first_then_one_featured_row_of_each_kind_then_progress_then_collected()
+    {
+        using var world = Village();
+        var values = world.Player.GetAllAchievementsProgression()!;
+        var stats = WorldStats.GetInstance();
+        // Everything at town hall 1 opens; then one waiting, one fully collected, one at its second level.
+        world.Player.RefreshAchievementsWithTownHallLevel(10);
+        var three = Enumerable
+            .Range(0, Table.Count)
+            .First(id => Table[id].Count == 3 && stats.GetAchievementType(id) != 0);
+        values[Gold][0] = Achievements.ACHIEVEMENT_COMPLETED;
+        for (var level = 0; level < Table[three].Count; level++)
+            values[three][level] = Achievements.ACHIEVEMENT_COLLECTED;
+        var second = Enumerable.Range(0, Table.Count).First(id => Table[id].Count == 3 && id != three && id != Gold);
+        values[second][0] = Achievements.ACHIEVEMENT_COLLECTED;
+        values[second][1] = 5;
+
+        var order = AchievementOrder.Generate(
+            Table,
+            stats.GetAchievementOrder(),
+            values,
+            world.Player.GetPlayerAchievementType(),
+            10,
+            world.Player.newAchievements,
+            null
+        );
+        var rows = order.Rows;
+        Assert.Equal([Gold, 0, Achievements.ACHIEVEMENT_COMPLETED], rows[0]);
+        Assert.Equal([three, 2, Achievements.ACHIEVEMENT_COLLECTED], rows[^1]);
+        Assert.Contains(rows, r => r[0] == second && r[1] == 1 && r[2] == 5);
+        // Behind the waiting row stand the featured rows, one of each kind, in the kinds' order.
+        var featured = rows.Skip(1).TakeWhile(r => r[2] >= 1).Select(r => stats.GetAchievementType(r[0])).Take(4);
+        Assert.Equal([1, 2, 3, 4], featured.Where(t => t > 0).Distinct().Take(4).Order());
+        // Among the rest in progress, lower levels come first.
+        var progress = rows.Skip(5).Where(r => r[2] >= 1).Select(r => r[1]).ToList();
+        Assert.Equal(progress.Order(), progress);
+        // The collected levels below the shown ones: two of the full one, one of the second.
+        Assert.Equal(3, order.CompletedBelowShown);
+        var levels = Enumerable.Range(0, Table.Count).Sum(id => Table[id].Count);
+        Assert.True(order.AllAchievements <= levels - AchievementOrder.UnreachableLevels);
+    }
+
+    [Theory]
+    [InlineData(1, 0, Achievements.ACHIEVEMENT_COLLECTED, new[] { 2 }, new[] { 2 })]
+    [InlineData(2, 1, 5, new[] { 4, 5 }, new[] { 4 })]
+    [InlineData(2, 1, Achievements.ACHIEVEMENT_COLLECTED, new[] { 4, 5 }, new[] { 4, 5 })]
+    [InlineData(3, 2, Achievements.ACHIEVEMENT_COMPLETED, new[] { 1, 2, 3 }, new[] { 1, 2, 3 })]
+    [InlineData(3, 1, 5, new[] { 1, 2, 3 }, new[] { 1 })]
+    [InlineData(3, 0, 5, new[] { 1, 2, 3 }, new int[0])]
+    public void A_row_shows_an_empty_star_for_each_level_and_fills_those_collected_or_waiting(
+        int levels,
+        int level,
+        int status,
+        int[] empty,
+        int[] filled
+    )
+    {
+        using var world = Village();
+        var id = Enumerable.Range(0, Table.Count).First(i => Table[i].Count == levels && i is < 11 or > 18);
+        var row = NewRow(world);
+        row.Display(id, level, status, Table, [], [.. new short[Table.Count]], _ => { }, _ => { });
+        Assert.Equal(empty, Slots(row.specialStarEmpty));
+        Assert.Equal(filled, Slots(row.specialStars));
+        Assert.Equal(status == Achievements.ACHIEVEMENT_COMPLETED, row.collect!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_new_stamp_shows_once_and_the_show_me_button_only_where_the_achievement_has_a_place()
+    {
+        using var world = Village();
+        var row = NewRow(world);
+        var unseen = new List<short>(new short[Table.Count]) { [12] = Achievements.NEW_ACHIEVEMENT };
+        row.Display(12, 0, 3, Table, [], unseen, _ => { }, _ => { });
+        Assert.True(row.stamp!.ActiveSelf);
+        Assert.StartsWith(AchievementItemBahaviour.StampPrefix, row.nameLabel!.Text);
+        Assert.Equal(Achievements.SEEN_NEW_ACHIEVEMENT, unseen[12]);
+        Assert.True(row.showMe!.GameObject.ActiveSelf);
+        row.Display(12, 0, 3, Table, [], unseen, _ => { }, _ => { });
+        Assert.False(row.stamp.ActiveSelf);
+        Assert.Equal("{Ach_13_name}", row.nameLabel.Text);
+        row.Display(12, 1, 3, Table, [], unseen, _ => { }, _ => { });
+        Assert.False(row.showMe.GameObject.ActiveSelf);
+        foreach (
+            var (id, level, shows) in new[]
+            {
+                (53, 0, false),
+                (67, 2, false),
+                (52, 1, true),
+                (77, 0, false),
+                (37, 0, true),
+                (37, 1, false),
+            }
+        )
+            Assert.Equal(shows, AchievementItemBahaviour.ShowsShowMe(id, level));
+    }
+
+    [Theory]
+    [InlineData(16, "GoldMine")]
+    [InlineData(54, "GoldMine")]
+    [InlineData(17, "BeerBrewery")]
+    [InlineData(72, "NectarPress")]
+    [InlineData(68, "GoldStorage")]
+    [InlineData(71, "NectarCask")]
+    [InlineData(13, "BuilderHut")]
+    [InlineData(51, "Cannon")]
+    [InlineData(18, "Wall")]
+    [InlineData(63, "HammerTrap")]
+    [InlineData(62, "ChickenTower")]
+    [InlineData(65, "SheepCatapult")]
+    [InlineData(69, "ThunderTrap")]
+    [InlineData(66, "HeroGate")]
+    [InlineData(15, "Tavern")]
+    [InlineData(75, "NectarTavern")]
+    [InlineData(12, "Longboat")]
+    public void A_show_me_shortcut_opens_the_shop_on_the_row_of_the_building_its_achievement_asks_for(
+        int id,
+        string building
+    )
+    {
+        using var world = Village();
+        var (category, position) = AchievementPopupBehaviour.ShopShortcut(id)!.Value;
+        var row = WorldStats.GetInstance().GetShopStatsForCategory(category)![position];
+        Assert.Equal("{building_name_" + building + "}", row.GetName());
+    }
+
+    // The designer's village as the server would hand it out, with its achievements record.
+    private static VillageWorld Village()
+    {
+        var world = new VillageWorld(openConsole: false);
+        world.Player.tutorialStep = -1;
+        world.Player.achievements = new Achievements();
+        world.Player.RefreshAchievementsWithTownHallLevel(world.Player.GetTownhallLevel());
+        return world;
+    }
+
+    private static AchievementItemBahaviour NewRow(VillageWorld world)
+    {
+        var popup = AchievementPopupBehaviour.Find()!;
+        var node = popup.achievementTemplate!.Instantiate(popup.GameObject);
+        world.Driver.Frames(1);
+        return node.GetComponent<AchievementItemBahaviour>()!;
+    }
+
+    private static int[] Slots(GameObject?[] slots) =>
+        [.. Enumerable.Range(1, slots.Length).Where(s => slots[s - 1]!.ActiveSelf)];
+}

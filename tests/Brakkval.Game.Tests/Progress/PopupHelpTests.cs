@@ -1,0 +1,86 @@
+using Qx.Attack;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Progress;
+using Qx.Tests.App;
+
+namespace Qx.Tests.Progress;
+
+[Collection(GameCollection.Name)]
+public sealed class PopupHelpTests
+{
+    private static (VillageWorld World, PopupHelpBehaviour Help) NewReader()
+    {
+        var world = new VillageWorld(openConsole: false);
+        world.Player.PopupHelpSeen = BooleanListSerializable.FromString("");
+        return (world, PopupHelpBehaviour.OfScene()!);
+    }
+
+    private static string? Bubble(PopupHelpBehaviour help) =>
+        help.m_coloredBubble!.GameObject.ActiveInHierarchy && help.m_coloredBubble.GetComponent<UIPanel>()!.IsShown
+            ? help.m_coloredBubble.Text
+            : null;
+
+    [Fact]
+    public void A_popups_bubbles_come_one_tap_at_a_time_once_and_stay_away_after_a_restart()
+    {
+        var (world, help) = NewReader();
+        using var _ = world;
+        var stats = WorldStats.GetInstance().GetPopupHelpStats("AttackPanel")!;
+        Assert.Equal(2, stats.Nodes.Count);
+        AttackPanelPopupBehaviour.GetPopup()!.Display();
+        world.Driver.Seconds(0.5);
+        Assert.Equal(stats.Nodes[0].Text, Bubble(help));
+
+        // Two taps during one hide move on by one bubble only.
+        world.Driver.ClickAt(new System.Numerics.Vector2(40f, 40f));
+        world.Driver.ClickAt(new System.Numerics.Vector2(40f, 40f));
+        world.Driver.Seconds(0.6);
+        Assert.Equal(stats.Nodes[1].Text, Bubble(help));
+        world.Driver.ClickAt(new System.Numerics.Vector2(40f, 40f));
+        world.Driver.Seconds(0.6);
+        Assert.Null(Bubble(help));
+        Assert.False(help.m_collider!.Enabled);
+        Assert.True(world.Player.PopupHelpSeen![stats.SerializeID]);
+
+        AttackPanelPopupBehaviour.GetPopup()!.Close();
+        world.Driver.Seconds(0.5);
+        AttackPanelPopupBehaviour.GetPopup()!.Display();
+        world.Driver.Seconds(0.5);
+        Assert.Null(Bubble(help));
+        var reloaded = Player.FromStringV01(world.Player.SerializeToStringV01(), true)!;
+        Assert.True(reloaded.PopupHelpSeen![stats.SerializeID]);
+
+        // Forced, a seen help runs again from its first bubble and stays seen.
+        help.Display("Attack Panel", true);
+        world.Driver.Seconds(0.5);
+        Assert.Equal(stats.Nodes[0].Text, Bubble(help));
+    }
+
+    [Fact]
+    public void A_name_is_looked_up_without_blanks_and_a_name_without_help_shows_nothing_and_leaves_taps_free()
+    {
+        Assert.Equal("QuestIntroductionPanel", PopupHelpBehaviour.StripNonLettersDigits("Quest Introduction Panel"));
+        Assert.Equal("Guild7Page", PopupHelpBehaviour.StripNonLettersDigits("Guild-7 Page!"));
+        var (world, help) = NewReader();
+        using var _ = world;
+        help.Display("Nothing Here", false);
+        world.Driver.Frames(2);
+        Assert.Null(Bubble(help));
+        Assert.False(help.m_collider!.Enabled);
+        // A flag past the end of the record counts as unseen and, once its help ends, grows the list to it.
+        world.Player.PopupHelpSeen = BooleanListSerializable.FromString("");
+        help.Display("Achievements Panel", false);
+        world.Driver.Seconds(0.5);
+        Assert.NotNull(Bubble(help));
+        var id = WorldStats.GetInstance().GetPopupHelpStats("AchievementsPanel")!.SerializeID;
+        while (Bubble(help) is not null)
+        {
+            world.Driver.ClickAt(new System.Numerics.Vector2(40f, 40f));
+            world.Driver.Seconds(0.6);
+        }
+        Assert.True(world.Player.PopupHelpSeen[id]);
+        Assert.True(world.Player.PopupHelpSeen.Count > id);
+    }
+}

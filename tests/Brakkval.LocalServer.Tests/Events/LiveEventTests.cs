@@ -1,0 +1,93 @@
+using Qx.LocalServer;
+using Qx.Model;
+using Qx.Protocol;
+
+namespace Qx.Tests;
+
+/// <summary>The live events as the game reads them, their ends, and the gems of the victory tiers credited by the server.</summary>
+[Collection(ServerCollection.Name)]
+public sealed class LiveEventTests
+{
+    [Fact]
+    public async Task The_events_read_as_a_battle_event_with_three_rising_tiers_and_a_discount_that_the_end_replaces()
+    {
+        await using var server = await RunningServer.Start();
+        var player = await server.NewPlayer();
+
+        var first = Events(await server.Send("m=sed", player));
+        var battle = Assert.Single(first, e => e.IsBattleEvent());
+        var discount = Assert.Single(first, e => e.IsDiscountEvent());
+        Assert.Equal(3, battle.tiers.Count);
+        Assert.True(battle.tiers[0].battleNum.Get() > 0);
+        Assert.True(battle.tiers[0].battleNum.Get() < battle.tiers[1].battleNum.Get());
+        Assert.True(battle.tiers[1].battleNum.Get() < battle.tiers[2].battleNum.Get());
+        // The discount ends a minute before the battle event, as the game reads the same end.
+        Assert.Equal(battle.GetEndTimeInMiliseconds() - 60_000L, discount.GetEndTimeInMiliseconds());
+        // Asked again, the same events with the same ids.
+        Assert.Equal(first.Select(e => e.id.Get()), Events(await server.Send("m=sed", player)).Select(e => e.id.Get()));
+
+        Assert.NotNull(LocalServerHost.SkipClockTo(server.DataDir, "event-end"));
+        player = await Relogin(server, player);
+        var next = Events(await server.Send("m=sed", player));
+        var nextBattle = Assert.Single(next, e => e.IsBattleEvent());
+        Assert.NotEqual(battle.id.Get(), nextBattle.id.Get());
+        Assert.True(nextBattle.GetEndTimeInMiliseconds() > battle.GetEndTimeInMiliseconds());
+    }
+
+    [Fact]
+    public async Task Won_raids_pay_each_tiers_gems_once_when_the_count_reaches_it_and_a_new_event_counts_afresh()
+    {
+        await using var server = await RunningServer.Start();
+        var player = await server.NewPlayer();
+        await server.Load(player);
+        var won = new BattleOutcome(0.5f, [], 1, 0, 0, 0, 0);
+        var lost = won with { Stars = 0 };
+
+        int GemsAfter(BattleOutcome outcome) =>
+            WorldQueries.Write(
+                server,
+                call =>
+                {
+                    EventVictories.Count(call, player.Id, outcome);
+                    return ServerGems.Count(call, player.Id);
+                }
+            );
+
+        var start = WorldQueries.Read(server, call => ServerGems.Count(call, player.Id));
+        var (firstTier, firstGems) = LiveEventCalendar.Tiers[0];
+        for (var i = 1; i < firstTier; i++)
+            Assert.Equal(start, GemsAfter(won));
+        Assert.Equal(start, GemsAfter(lost));
+        Assert.Equal(start + firstGems, GemsAfter(won));
+        Assert.Equal(start + firstGems, GemsAfter(won));
+
+        LocalServerHost.SkipClockTo(server.DataDir, "event-end");
+        var end = LiveEventCalendar.BattleAt(WorldQueries.Read(server, call => call.NowMs)).EndMs;
+        Assert.Equal(
+            1,
+            WorldQueries.Write(
+                server,
+                call =>
+                {
+                    EventVictories.Count(call, player.Id, won);
+                    return EventVictories.Of(call, player.Id, end);
+                }
+            )
+        );
+    }
+
+    private static EventData[] Events(string reply)
+    {
+        Assert.True(ReplyText.IsSuccess(reply), reply);
+        return EventData.SpecialEventDataFromString(reply[1..])!;
+    }
+
+    private static async Task<Login> Relogin(RunningServer server, Login player)
+    {
+        var reply = await server.Send(
+            "m=abd&v=V1&deviceid=" + player.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
+        );
+        Assert.StartsWith("1", reply);
+        return player with { SessionId = reply[1..].Split('#')[1] };
+    }
+}
