@@ -24,5 +24,6 @@ public static class ShopPopups
         OnlineBonusPopupLayout.Build(gui);
         BonusTroopChoicePanelLayout.Build(gui);
         BonusConfirmationPanelLayout.Build(gui);
+        MobilePaymentsPopupLayout.Build(gui);
     }
 }

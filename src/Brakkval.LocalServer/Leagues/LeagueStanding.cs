@@ -32,6 +32,14 @@ public static class LeagueStanding
         fields[RewardField] = RewardText(call, playerId);
     }
 
+    /// <summary>The league fields of another player's village: that player's group and type as they stand, no reward.</summary>
+    public static void ImposeForVisitor(MethodCall call, int playerId, string[] fields)
+    {
+        var (group, type) = Standing(call, playerId) ?? (NoLeagueId, NoLeagueType);
+        fields[LeagueIdField] = group.ToString(CultureInfo.InvariantCulture);
+        fields[LeagueTypeField] = type.ToString(CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The player's group and league type, placing a player who has reached the entry league's crowns.</summary>
     public static (long Group, int Type) Place(MethodCall call, int playerId)
     {

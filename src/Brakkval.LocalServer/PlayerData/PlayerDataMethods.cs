@@ -66,6 +66,7 @@ public static class PlayerDataMethods
         account = Bots.Refresh(call, account);
         var village = call.Site.StoredVillages.Read(account.Id, account.PlayerText);
         var fields = ServerOwnedFields.ForVisitor(account, village, ServerOwnedFields.Guild(call, account.Id));
+        LeagueStanding.ImposeForVisitor(call, account.Id, fields);
         var text = ServerOwnedFields.Imposed(account, village, account.PlayerText, ServerGems.Count(account));
         return ReplyText.Success([.. fields, text, ""]);
     }

@@ -118,6 +118,26 @@ public sealed class LeagueRankingTests
         );
     }
 
+    [Fact]
+    public void A_rows_details_open_the_players_profile_which_comes_back_to_the_ranking_when_closed()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var popup = LeaguesPopupBehaviour.Find()!;
+        popup.Display();
+        popup.isPanelVisible = true;
+        popup.ShowRanking([Row(1, 800), Row(Me, 500)], Me, 500, 6);
+        var details = popup.selectableList!.GetItem(0).GameObject.FindChild(LeaguesPopupLayout.DetailsName)!;
+
+        popup.OnDetailsButton(details.GetComponent<Qx.Engine.UIButton>()!);
+
+        var profile = PlayerDetailsPopupBehaviour.FindInactive()!;
+        Assert.True(profile.isVisible);
+        Assert.False(popup.isVisible);
+        Assert.Same(popup, profile.caller);
+        profile.Close();
+        Assert.True(LeaguesPopupBehaviour.FindWithoutActivation()!.isVisible);
+    }
+
     private static PlayerRow Player(int id, int crowns, string rank = "") =>
         new()
         {

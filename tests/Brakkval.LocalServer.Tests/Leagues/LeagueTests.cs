@@ -45,6 +45,11 @@ public sealed class LeagueTests
         Assert.All(rows, r => Assert.Equal(7, r.Split('^').Length));
         Assert.Contains(rows, r => r.StartsWith(Id(player) + "^", StringComparison.Ordinal));
 
+        // Whoever looks at the player's village sees the same league, and no reward of it.
+        var visitor = await server.NewPlayer();
+        var seen = (await server.Send("m=gpd&playerId=" + Id(player), visitor))[1..].Split('#');
+        Assert.Equal((group, "6", "0"), (seen[LeagueId], seen[LeagueType], seen[Reward]));
+
         // A group that does not exist has no rows.
         Assert.Equal("1", await server.Send("m=llm&leagueID=999999", player));
     }

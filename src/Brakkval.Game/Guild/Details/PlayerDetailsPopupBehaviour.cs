@@ -146,7 +146,7 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
         Crowns?.SetText(Number(shown.GetCrowns()));
         var league = (int)shown.serverLeagueType;
         LeagueLogo?.GameObject.SetActive(league > 0);
-        LeagueLogo?.SetText(GuiTheme.TrophyIcon + Number(6 - league));
+        LeagueLogo?.SetText(RankingPieces.LeagueGlyph(league));
     }
 
     public void FillPersonalData(Missions missions)
@@ -190,12 +190,30 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
         UpdateButtons();
     }
 
-    // The league's rank comes with the leagues; until then the league's emblem says enough.
+    /// <summary>The shown player's place in the league group, as "#" and the place; none without a league.</summary>
     public void RequestLeagueInfo(int leagueId)
     {
         if (leagueId == -1)
+        {
             Rank?.SetText("{player_pvp_noleague}");
-        // Pending: leagues
+            return;
+        }
+        GameManager.Existing?.GetNetworkManager().GetLeagueList(leagueId, OnLeagueInfoRequestCompleteHandler);
+    }
+
+    public void OnLeagueInfoRequestCompleteHandler(LeagueRequest req)
+    {
+        if (IsGone || !isVisible || player is null)
+            return;
+        if (req.Result != Request.ResultType.Success || req.LeagueList is not { } rows)
+        {
+            MessagePopupBehaviour.DisplayMessage("{Error}", "{message_leaguedatacorrupted_text}", "{ok}", null);
+            Close();
+            return;
+        }
+        var place = rows.FindIndex(row => row.id == player.id);
+        if (place >= 0)
+            Rank?.SetText("#" + Number(place + 1));
     }
 
     /// <summary>The actions the local player may take on the shown one, laid out from the left.</summary>
@@ -486,6 +504,12 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
                 break;
             case GuildMemberHallOfFamePopupBehaviour members when GuildViewer.Current is { } local:
                 members.Display(local.gid);
+                break;
+            case LeaguesPopupBehaviour leagues:
+                leagues.Display();
+                break;
+            case HallOfFamePanelPopupBehaviour hall:
+                hall.Display();
                 break;
         }
     }

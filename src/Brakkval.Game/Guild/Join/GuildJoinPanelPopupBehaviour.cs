@@ -278,7 +278,7 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
                 panel?.Display(GuildPanelPopupBehaviour.Page.Quest, false);
                 break;
             case From.GuildHoF:
-                // Pending: guild halls of fame
+                GuildHallOfFamePanelPopupBehaviour.Find()?.Display();
                 break;
         }
     }

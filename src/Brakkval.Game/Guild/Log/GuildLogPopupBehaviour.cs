@@ -50,7 +50,11 @@ public sealed class GuildLogPopupBehaviour : Component
         UpdateLog();
         m_scrollList?.GameObject.SetActive(false);
         m_panel?.BringIn();
-        this.StartGuardedRoutine(ShowListAfterADelay());
+        // Shown over a panel that is not up (it was closed meanwhile), the list comes at once.
+        if (GameObject.ActiveInHierarchy)
+            this.StartGuardedRoutine(ShowListAfterADelay());
+        else
+            m_scrollList?.GameObject.SetActive(true);
     }
 
     private void Init()

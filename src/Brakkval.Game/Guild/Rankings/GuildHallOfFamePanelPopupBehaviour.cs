@@ -252,8 +252,8 @@ public sealed class GuildHallOfFamePanelPopupBehaviour : GenericPopupBehaviour
     {
         selectableList?.GameObject.SetActive(false);
         CloseWithoutFading();
-        // Pending: guild join panel
-        _ = button.Data;
+        if (button.Data is int guildId)
+            GuildJoinPanelPopupBehaviour.FindInactive()?.Display(guildId, GuildJoinPanelPopupBehaviour.From.GuildHoF);
     }
 
     public void OnLeaguesButton(UIButton _)

@@ -261,8 +261,8 @@ public sealed class HallOfFamePanelPopupBehaviour : GenericPopupBehaviour
     {
         selectableList?.GameObject.SetActive(false);
         CloseWithoutFading();
-        // Pending: player profile
-        _ = button.Data;
+        if (button.Data is int playerId)
+            PlayerDetailsPopupBehaviour.FindInactive()?.Display(playerId, this);
     }
 
     public void OnLeaguesButton(UIButton _)

@@ -345,8 +345,8 @@ public sealed class LeaguesPopupBehaviour : GenericPopupBehaviour
     public void OnDetailsButton(UIButton button)
     {
         CloseWithoutFading();
-        // Pending: player profile
-        _ = button.Data;
+        if (button.Data is int playerId)
+            PlayerDetailsPopupBehaviour.FindInactive()?.Display(playerId, this);
     }
 
     public void OnTabButton(UIButton button)

@@ -234,7 +234,7 @@ public sealed partial class ShopDetailPopupBehaviour
         }
         if (row.GetItemID() == MOBILE_GEMS)
         {
-            // Pending: web payments
+            MobilePaymentsPopupBehaviour.Find()?.Display();
             return;
         }
         StopRoutine(nameof(BuyGems));
