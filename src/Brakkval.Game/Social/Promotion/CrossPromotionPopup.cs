@@ -152,7 +152,7 @@ public sealed class CrossPromotionPopup : GenericPopupBehaviour
             button.FindChild("Shine")?.GetComponent<PackedSprite>()?.Tint = Tint(stats.ShineColor);
             button.FindChild("Rim")?.GetComponent<PackedSprite>()?.Tint = Tint(stats.RimColor);
         }
-        // Pending: achievements arrow
+        GameManager.Instance?.achievementHelper?.HideGreenArrow();
         Qx.Village.EditUIManager.SHOW_PROMO = true;
     }
 
