@@ -74,6 +74,16 @@ internal static class VillageHands
         }
         if (view.building is not { } building || BringIntoView(driver, building) is not { } point)
             return false;
+        // An offer the game shows by itself over the map: the player closes it too.
+        for (
+            var i = 0;
+            i < 5 && driver.Engine.Input.RayCast(point, out var hit) && PopupOf(hit.GameObject) is { } offer;
+            i++
+        )
+        {
+            offer.Close();
+            driver.Frames(30);
+        }
         driver.ClickAt(point);
         driver.Frames(20);
         return true;
@@ -151,6 +161,16 @@ internal static class VillageHands
         driver.Frames(2);
     }
 
+    private static GenericPopupBehaviour? PopupOf(GameObject hit)
+    {
+        for (GameObject? at = hit; at is not null; at = at.Parent)
+        {
+            if (at.GetComponent<GenericPopupBehaviour>() is { isVisible: true } popup)
+                return popup;
+        }
+        return null;
+    }
+
     private static bool CoveredByInfoCentre(GameObject hit, GameObject target)
     {
         const string InfoCentre = "/" + UberInfoPopupBehaviour.PopupName + "/";
@@ -160,7 +180,10 @@ internal static class VillageHands
 
     public static void ClickAction(this GameStartWorld world, EditUIManager hud, string name)
     {
-        world.WaitFor(() => hud.DisplayedButtons.Any(b => b.Name == name), name);
+        world.WaitFor(
+            () => hud.DisplayedButtons.Any(b => b.Name == name),
+            name + " among " + string.Join(", ", hud.DisplayedButtons.Select(b => b.Name))
+        );
         world.Driver!.Frames(15);
         world.ClickWhenReady(hud.DisplayedButtons.First(b => b.Name == name));
     }
