@@ -98,7 +98,16 @@ public static class ServerLoadMeasure
         var cheap = new LoopbackPlayer[CheapPlayers];
         for (var i = 0; i < CheapPlayers; i++)
             cheap[i] = await LoopbackPlayer.Register(http, server.Site.Keys);
-        var report = FoughtRaid(runner, await raiders[0].Send("m=grbd&crowns=0&thl=6&lvl=1"));
+        // Each raider's boats are full, as its own saved village shows: a report fights with the army it has.
+        var army = "";
+        foreach (var raider in raiders)
+        {
+            var village = Player.FromStringV01(await raider.LoadVillage(), false)!;
+            RivalArmy.Board(village, village.GetTownhallLevel());
+            army = village.SerializeToStringV01();
+            LoopbackPlayer.Expect(await raider.Send("m=upd&organizing=0", "data>" + army, ordered: true), "save");
+        }
+        var report = FoughtRaid(runner, await raiders[0].Send("m=grbd&crowns=0&thl=6&lvl=1"), army);
 
         var settled = 0;
         var times = new List<double>();
@@ -149,15 +158,11 @@ public static class ServerLoadMeasure
         return times[(int)Math.Min(times.Count - 1, Math.Ceiling(times.Count * 0.99) - 1)];
     }
 
-    /// <summary>A rival's raid on the village found, fought once by the game's battle: the report every raider sends.</summary>
-    private static string FoughtRaid(ChildProcessRaidRunner runner, string found)
+    /// <summary>A raider's raid on the village found, fought once by the game's battle: the report every raider sends.</summary>
+    private static string FoughtRaid(ChildProcessRaidRunner runner, string found, string army)
     {
         var defender = Player.FromStringV01(LoopbackPlayer.Expect(found, "search")[2..].Split('#')[1], false)!;
-        // The designers' rival a town hall above, whose longboat takes its army to the shore.
-        var townhall = Math.Min(WorldStats.MAX_TOWNHALL_LEVEL, defender.GetTownhallLevel() + 1);
-        var attacker = VillageLayout.Load(Rivals.FileOf(ContentFolders.OfRepository(), townhall)).CreatePlayer();
-        attacker.id = -1;
-        RivalArmy.Board(attacker, attacker.GetTownhallLevel());
+        var attacker = Player.FromStringV01(army, false)!;
         var battle = new BattleContext(DateTime.UtcNow.Ticks) { Defender = defender, Attacker = attacker };
         return (
             runner.Fight(battle.SerializeToStringV02(), seed: 7)

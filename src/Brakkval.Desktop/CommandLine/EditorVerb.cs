@@ -36,7 +36,7 @@ public static class EditorVerb
         WorldStats.PrepareInstance(new BuiltInContent(new ShippedFiles(ShippedContent.Roots())));
         // A server of its own, thrown away after, brings the pictures; the editing never reaches it.
         var scratch = Directory.CreateTempSubdirectory("brakkval-editor-").FullName;
-        using var local = options.Server is null ? LocalServerProcess.Start(Path.Combine(scratch, "server")) : null;
+        var local = options.Server is null ? LocalServerProcess.Start(Path.Combine(scratch, "server")) : null;
         var player = new DesktopOptions(Path.Combine(scratch, "player"), options.Server ?? local!.Address);
         var settings = ClientSettings.Load(Path.Combine(ContentFolders.RepositoryRoot(), "content"), player.Server);
         void Start(DesktopGame window)
@@ -63,6 +63,15 @@ public static class EditorVerb
         {
             Console.Error.WriteLine("brakkval editor: " + e.Message);
             return 1;
+        }
+        finally
+        {
+            local?.Dispose();
+            try
+            {
+                Directory.Delete(scratch, recursive: true);
+            }
+            catch (IOException) { }
         }
     }
 }

@@ -16,7 +16,7 @@ public sealed class ModalAlert : Component
 
     private static readonly Vector2 DialogSize = new(640f, 380f);
     private static readonly Vector2 ButtonSize = new(180f, 64f);
-    private const float ButtonGap = 24f;
+    private const float ButtonGap = 14f;
 
     private Action<int>? pressed;
 

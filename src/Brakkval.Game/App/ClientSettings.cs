@@ -30,6 +30,8 @@ public sealed record ClientSettings(
     public const string SupportPageUrlKey = "support.pageUrl";
     public const string WebHostNameKey = "webHost.name";
     public const string SimpleTerrainKey = "device.simpleTerrain";
+    public const string GameServiceLeaderboardKey = "gameService.leaderboardId";
+    public const string RatingPageUrlKey = "store.ratingUrl";
     public const string ForumPageUrlKey = "forum.pageUrl";
 
     /// <summary>The game's page in the application store, where an update is fetched; empty when none is named.</summary>
@@ -43,6 +45,12 @@ public sealed record ClientSettings(
 
     /// <summary>Where the news about the game's store page leads; empty when none is named.</summary>
     public string AdvertisingLink { get; init; } = string.Empty;
+
+    /// <summary>The game service's board of the players' crowns.</summary>
+    public string GameServiceLeaderboardId { get; init; } = string.Empty;
+
+    /// <summary>Where the player rates the game; empty when none is named.</summary>
+    public string RatingPageUrl { get; init; } = string.Empty;
 
     /// <summary>The players' support page, which the login choice offers; empty when none is named.</summary>
     public string SupportPageUrl { get; init; } = string.Empty;
@@ -83,6 +91,8 @@ public sealed record ClientSettings(
             SocialPicturesUrl = Text(root, SocialPicturesUrlKey) ?? string.Empty,
             AdvertisingLink = Text(root, AdvertisingLinkKey) ?? string.Empty,
             SupportPageUrl = Text(root, SupportPageUrlKey) ?? string.Empty,
+            GameServiceLeaderboardId = Text(root, GameServiceLeaderboardKey) ?? string.Empty,
+            RatingPageUrl = Text(root, RatingPageUrlKey) ?? string.Empty,
             BillingSignature = BillingSignatureOf(json),
             WebHostName = Text(root, WebHostNameKey) ?? string.Empty,
             SimpleTerrain = Flag(root, SimpleTerrainKey) ?? true,

@@ -73,6 +73,10 @@ public static partial class GameApplication
         Qx.Village.SheepBehaviour.ResetClassState();
         LoadingPanel.ResetClassState();
         SocialAndroidConnector.ResetClassState();
+        GooglePlayGameServices.ResetClassState();
+        RateGamePopup.ResetClassState();
+        SaveReminderPopupBehaviour.ResetClassState();
+        FriendPictures.ResetClassState();
         FBExtensions.Reset();
         Qx.Net.EventsManager.Reset();
         Qx.Village.RearmTrapsDialogBehaviour.wasAlreadyShown = false;

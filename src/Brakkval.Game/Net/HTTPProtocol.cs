@@ -6,8 +6,10 @@ using Qx.Protocol;
 namespace Qx.Net;
 
 /// <summary>
-/// One exchange with the game server: the address and body are fixed when it is built, then attempts are made
-/// until the runner stops, and <see cref="Finish"/> hands the last reply text to the request once.
+/// One exchange with the game server: the address and body are fixed when it is built, or for an ordered one when
+/// its turn comes, so that what it sends follows every earlier ordered reply (the gems a gem tree gave, the count a
+/// save brought back); then attempts are made until the runner stops, and <see cref="Finish"/> hands the last reply
+/// text to the request once.
 /// </summary>
 public sealed class HTTPProtocol
 {
@@ -28,13 +30,17 @@ public sealed class HTTPProtocol
     public static readonly TimeSpan BlockingTimeout = TimeSpan.FromSeconds(8);
 
     public string url;
-    public readonly TransportCall? data;
+    private TransportCall? data;
     public string output = string.Empty;
     public readonly string getParams;
     public readonly string sessionID;
     public readonly bool usePostZlibCompression = true;
 
     private readonly ProtocolKeys keys;
+    private readonly NetworkEnvironment environment;
+    private readonly Target target;
+    private readonly AuthToken? token;
+    private bool prepared;
     private ITransportExchange? www;
     private double attemptStart;
     private double attemptTimeout;
@@ -44,18 +50,38 @@ public sealed class HTTPProtocol
     {
         Request = request;
         keys = environment.Keys;
+        this.environment = environment;
+        this.target = target;
+        this.token = token;
         getParams = request.GetRequestGETParams();
         if (token is not null)
             getParams += "&" + token.GetRequestGETParams();
-        var ticks = environment.Clock.UtcTicks;
-        url =
-            target == Target.Proxy
-                ? ServiceAddress.ForProxy(environment.ProxyUrl, getParams, ticks)
-                : ServiceAddress.ForGameServer(environment.BaseUrl, getParams, ticks);
         sessionID = token?.SessionID ?? string.Empty;
-        data = PrepareData(request, token);
+        url = Address();
         DownloadCompletedEvent += request.OnDownloadCompleteHandler;
         Skippable = request.OrderingType == Request.Type.Skippable;
+        if (request.OrderingType == Request.Type.Independent)
+            Prepare();
+    }
+
+    /// <summary>The address with this moment's build time, which the server orders the villages it is sent by.</summary>
+    private string Address()
+    {
+        var ticks = environment.Clock.UtcTicks;
+        return target == Target.Proxy
+            ? ServiceAddress.ForProxy(environment.ProxyUrl, getParams, ticks)
+            : ServiceAddress.ForGameServer(environment.BaseUrl, getParams, ticks);
+    }
+
+    /// <summary>Fixes the body, and for an exchange that waited its turn the build time; once, for every attempt.</summary>
+    private void Prepare()
+    {
+        if (prepared)
+            return;
+        if (Request.OrderingType != Request.Type.Independent)
+            url = Address();
+        data = PrepareData(Request, token);
+        prepared = true;
     }
 
     public event Action<HTTPProtocol>? DownloadCompletedEvent;
@@ -80,6 +106,7 @@ public sealed class HTTPProtocol
     /// <summary>Starts one attempt; an ordered one appends its order number to the address first.</summary>
     public void SendRequest(IGameTransport transport, float timeout, int? orderedId, double now)
     {
+        Prepare();
         if (orderedId is { } number)
             url += ServiceAddress.OrderSuffix(number);
         attemptStart = now;
@@ -116,6 +143,7 @@ public sealed class HTTPProtocol
     /// <summary>Sends the exchange and waits for the answer: one attempt, a short limit, for the saves at pause and quit.</summary>
     public void SendRequestAndWaitForResponse(IGameTransport transport)
     {
+        Prepare();
         var reply = transport.SendBlocking(
             data is null ? new TransportCall(url) : data with { Url = url },
             BlockingTimeout

@@ -26,6 +26,8 @@ public sealed class LocalAccountsSocialNetwork(Func<string?> serverAddress) : IS
 
     public bool IsLoggedIn => Token is not null && UserId is not null;
 
+    public SocialNetworkAccessToken? CurrentAccessToken => IsLoggedIn ? AccessToken(UserId!) : null;
+
     private static KeyValueStore? Store => EngineLoop.Current?.ProtectedSettings;
 
     private static string? Token => Store is { } store && store.HasKey(TokenKey) ? store.GetString(TokenKey) : null;

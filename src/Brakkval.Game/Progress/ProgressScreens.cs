@@ -24,6 +24,12 @@ public static class ProgressScreens
         FurnishAchievementsButton(gui);
     }
 
+    public static void Hidden(UIPanel panel)
+    {
+        panel.ShownAtStart = false;
+        panel.SetShown(false);
+    }
+
     /// <summary>Forgets what the last game of the process left in these screens' class-wide fields.</summary>
     public static void ResetClassState()
     {
@@ -57,7 +63,8 @@ public static class ProgressScreens
                 maxWidth: 210f
             )
             .offsetZ = 3f * Depth.Step;
-        banner.GameObject.AddComponent<UIPanel>().ShownAtStart = false;
+        // Panels show as they are made: these wait hidden for their routines to bring them in.
+        Hidden(banner.GameObject.AddComponent<UIPanel>());
         var shine = new GameObject(AchievementHelper.ShineName, holder)
         {
             LocalPosition = new Vector3(at.X, at.Y, at.Z + 2f * Depth.Step),
@@ -67,7 +74,7 @@ public static class ProgressScreens
             star.Tint = glow;
         else
             shine.Label("Glyph", GuiTheme.StarIcon.ToString(), Vector2.Zero, 130f, glow);
-        shine.AddComponent<UIPanel>().ShownAtStart = false;
+        Hidden(shine.AddComponent<UIPanel>());
         var arrow = button.Label(
             AchievementHelper.ArrowName,
             GuiTheme.ArrowIcon.ToString(),

@@ -39,7 +39,9 @@ public sealed class FacebookConnector(ISocialNetworkClient client, string appId)
                 req => onRequestComplete(req.Result == Request.ResultType.Success, req)
             );
 
-    public string? GetID() => m_logged && client.IsLoggedIn ? FBExtensions.UserId : null;
+    // A sign-in of an earlier run is the library's own: its token names the user until this run signs in anew.
+    public string? GetID() =>
+        m_logged && client.IsLoggedIn ? FBExtensions.UserId ?? client.CurrentAccessToken?.UserId : null;
 
     public void Disconnect()
     {

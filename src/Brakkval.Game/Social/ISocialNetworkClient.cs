@@ -15,6 +15,9 @@ public interface ISocialNetworkClient
     /// <summary>Whether a user is signed in now.</summary>
     bool IsLoggedIn { get; }
 
+    /// <summary>The access token of the user signed in now, kept by the library from run to run; null when none.</summary>
+    SocialNetworkAccessToken? CurrentAccessToken { get; }
+
     /// <summary>Prepares the library; <paramref name="onInitComplete"/> runs later. May throw.</summary>
     void Init(string appId, string locale, Action onInitComplete);
 
@@ -41,6 +44,8 @@ public interface ISocialNetworkClient
 public sealed class SignedOutSocialNetwork(Action<Action> later) : ISocialNetworkClient
 {
     public bool IsLoggedIn => false;
+
+    public SocialNetworkAccessToken? CurrentAccessToken => null;
 
     // Nobody is signed in, so there is no feed to post to.
     public void FeedShare(string toId, Uri link, string linkName, string caption, string description, Uri? picture) { }

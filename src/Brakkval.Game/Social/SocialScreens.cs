@@ -8,6 +8,8 @@ public static class SocialScreens
     public static void Build(GameObject gui)
     {
         FriendSelectorPopupLayout.Build(gui);
+        SaveReminderPopupLayout.Build(gui);
+        CrossPromotionPopupLayout.Build(gui);
         AccountPopupsLayout.BuildConfirmation(gui, SocialPlatformsManager.SocialPlatformPanelName);
     }
 }

@@ -144,15 +144,13 @@ public static class BattleMethods
         var runText = BattleSettlement.AgainstDefender(text, start?.DefenderText ?? "");
         // Kept before the run: a battle whose report is being run is not abandoned by the next search.
         Battles.Update(call, battle with { State = state, BattleText = runText });
-        var outcome = BattleSettlement.RunReport(
-            call,
-            reported,
-            runText,
-            string.Create(
-                CultureInfo.InvariantCulture,
-                $"The raid {battle.Id} of player {call.PlayerId} on player {defenderId}"
-            )
+        var what = string.Create(
+            CultureInfo.InvariantCulture,
+            $"The raid {battle.Id} of player {call.PlayerId} on player {defenderId}"
         );
+        var outcome = BattleSettlement.FightsWithOwnArmy(call, reported, what)
+            ? BattleSettlement.RunReport(call, reported, runText, what)
+            : null;
         var current = Battles.Find(call, battle.Id) ?? throw new RequestRefused(ErrorCode.NoData, "No such battle");
         if (current.Settled)
             return RegainReply(current.RegainChance, current.RegainTypes, afterFlag: true);

@@ -103,6 +103,55 @@ public static class BattleSettlement
         return run;
     }
 
+    /// <summary>
+    /// Whether a raid's report fights with the raider's own army; when not, the report is logged and takes nothing.
+    /// </summary>
+    public static bool FightsWithOwnArmy(MethodCall call, BattleContext reported, string what)
+    {
+        var kept = Accounts.Get(call, call.PlayerId);
+        if (ArmyFault(reported, call.Site.StoredVillages.Read(kept.Id, kept.PlayerText)) is not { } fault)
+            return true;
+        call.Site.Log.LogWarning("{What} brought {Fault}: it takes nothing.", what, fault);
+        return false;
+    }
+
+    /// <summary>
+    /// What the report's army has beyond the attacker's own, as the server keeps the attacker's village: more troops
+    /// of a kind than its boats hold and its taverns are training, or a troop stronger than its forge made it. Null
+    /// when the army is the attacker's. A research under way may have finished since the village was kept, so while
+    /// one runs a troop may stand a level above its kept one.
+    /// </summary>
+    public static string? ArmyFault(BattleContext reported, Player kept)
+    {
+        if (reported.Attacker is not { } sent)
+            return null;
+        var held = kept.GetTroopsCountPerType();
+        var researching = false;
+        foreach (var building in kept.map ?? new Building?[0, 0])
+        {
+            if (building is null)
+                continue;
+            researching |= building.GetState() == Building.BuildingState.UpgradingTroop;
+            foreach (var entry in building.GetTrainingQueue() ?? [])
+                held[entry[0].Get()] = held.GetValueOrDefault(entry[0].Get()) + entry[1].Get();
+        }
+        foreach (var (type, count) in reported.TroopsAvailableOnStart ?? sent.GetTroopsCountPerType())
+        {
+            if (count > held.GetValueOrDefault(type))
+                return $"{count} troops of type {type}, where the attacker has {held.GetValueOrDefault(type)}";
+        }
+        foreach (var (type, upgrade) in sent.upgrades)
+        {
+            var own = kept.upgrades.GetValueOrDefault(type) ?? new TroopUpgrade(type);
+            if (own.SerializeToStringV01() == upgrade.SerializeToStringV01())
+                continue;
+            if (researching && upgrade.Level <= own.Level + 1)
+                continue;
+            return $"troop type {type} at level {upgrade.Level}, where the attacker's is at {own.Level}";
+        }
+        return null;
+    }
+
     public static void Settle(
         MethodCall call,
         long battleId,

@@ -14,6 +14,7 @@ public sealed class StaticContent(ServerSite site)
     public const string BuiltCatalogue = "BundlesInfo.txt";
     public const string NewsFolder = "changelog/";
     public const string SocialPicturesFolder = "social/pictures/";
+    public const string CrossPromoFolder = "crosspromo/";
 
     public async Task Handle(HttpContext context)
     {
@@ -36,6 +37,11 @@ public sealed class StaticContent(ServerSite site)
         if (path.StartsWith(SocialPicturesFolder, StringComparison.Ordinal))
         {
             await Picture(context, site.Content.SocialPictures, path[SocialPicturesFolder.Length..]);
+            return;
+        }
+        if (path.StartsWith(CrossPromoFolder, StringComparison.Ordinal))
+        {
+            await CrossPromo(context, path[CrossPromoFolder.Length..]);
             return;
         }
         if (!path.StartsWith(VersionsFolder, StringComparison.Ordinal))
@@ -79,6 +85,20 @@ public sealed class StaticContent(ServerSite site)
             return;
         }
         context.Response.ContentType = text ? "text/plain; charset=utf-8" : "image/png";
+        await context.Response.SendFileAsync(full, context.RequestAborted);
+    }
+
+    // A cross promotion's description, when one is running: a text file; without one, nothing is promoted.
+    private async Task CrossPromo(HttpContext context, string name)
+    {
+        var folder = site.Content.CrossPromo;
+        var full = folder is null || !name.EndsWith(".txt", StringComparison.Ordinal) ? null : SafePath(folder, name);
+        if (full is null || !File.Exists(full))
+        {
+            NotFound(context);
+            return;
+        }
+        context.Response.ContentType = "text/plain; charset=utf-8";
         await context.Response.SendFileAsync(full, context.RequestAborted);
     }
 

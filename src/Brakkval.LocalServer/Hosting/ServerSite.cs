@@ -80,6 +80,9 @@ public sealed record ContentFolders(string Tables, string Bundles, string Villag
     /// <summary>The baked pictures of the local accounts' people; none when null.</summary>
     public string? SocialPictures { get; init; }
 
+    /// <summary>The description of a cross promotion, served under "static/crosspromo/"; none when null or empty.</summary>
+    public string? CrossPromo { get; init; }
+
     /// <summary>The timed quests' files; the folder beside the villages' when null.</summary>
     public string? Quests { get; init; }
 
@@ -96,6 +99,7 @@ public sealed record ContentFolders(string Tables, string Bundles, string Villag
             News = Path.Combine(root, "content", "news"),
             NewsPictures = Path.Combine(root, "artifacts", "content", "news", "pictures"),
             SocialPictures = Path.Combine(root, "artifacts", "content", "social", "pictures"),
+            CrossPromo = Path.Combine(root, "content", "crosspromo"),
         };
     }
 

@@ -67,7 +67,7 @@ public static class PlayerDataMethods
         var village = call.Site.StoredVillages.Read(account.Id, account.PlayerText);
         var fields = ServerOwnedFields.ForVisitor(account, village, ServerOwnedFields.Guild(call, account.Id));
         LeagueStanding.ImposeForVisitor(call, account.Id, fields);
-        var text = ServerOwnedFields.Imposed(account, village, account.PlayerText, ServerGems.Count(account));
+        var text = ServerOwnedFields.Imposed(account, village, account.PlayerText, ServerGems.Count(account, village));
         return ReplyText.Success([.. fields, text, ""]);
     }
 

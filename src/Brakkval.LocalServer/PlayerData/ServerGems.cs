@@ -24,6 +24,9 @@ public static class ServerGems
     /// <summary>The count of an account as read; an account from before the server kept one counts its village's.</summary>
     public static int Count(Account account) => account.Gems ?? TextGems(account.PlayerText);
 
+    /// <summary>The count of an account whose stored village is read already.</summary>
+    public static int Count(Account account, Player stored) => account.Gems ?? Math.Max(0, stored.GetHardCurrency());
+
     /// <summary>
     /// Credits gems that the client learns of from the next reply carrying the count. Answers the new count; an
     /// amount that is not above zero is refused.

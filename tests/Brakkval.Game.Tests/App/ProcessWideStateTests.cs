@@ -61,6 +61,8 @@ public sealed class ProcessWideStateTests
         "Qx.App.GameManager.isPlayedInAdminTool",
         "Qx.App.GameManager.SocialNetworkClient",
         "Qx.App.GameManager.SocialNetworkAppId",
+        "Qx.Social.SocialAndroidConnector.MakeActivity",
+        "Qx.Social.SocialAndroidConnector.Activity",
         "Qx.App.LoadingBehaviour.IsCurrentDeviceSupported",
         "Qx.App.WebplayerVarLoader.vars",
         "Qx.App.Debug.isDebugBuild",

@@ -24,6 +24,8 @@ internal sealed class VillageWorld : IDisposable
     )
     {
         ClientWorld.Reset();
+        // The village of a test world starts without the save reminder, which waits for the player to close it.
+        Qx.Social.SaveReminderPopupBehaviour.quietForThisRun = true;
         var content = Path.Combine(RepositoryRoot(), "content");
         var host = new HeadlessDrivenHost(960, 600);
         host.Host.ContentFolder = content;

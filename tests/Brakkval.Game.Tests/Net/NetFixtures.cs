@@ -125,7 +125,13 @@ internal sealed class ProbeRequest : Request
 
     public event Action<ProbeRequest>? RequestCompletedEvent;
 
+    /// <summary>The body's one value, read when the body is made; none when null.</summary>
+    public Func<string>? Body { get; init; }
+
     public override string GetRequestGETParams() => "m=probe&n=" + Name;
+
+    public override IReadOnlyList<KeyValuePair<string, string>>? GetRequestPOSTFields() =>
+        Body is null ? null : [new("data", Body())];
 
     protected override void ReadSuccess(string reply) { }
 

@@ -42,6 +42,34 @@ public sealed class OrderedQueueTests
     }
 
     [Fact]
+    public void An_ordered_request_sends_what_stands_when_its_turn_comes_with_that_build_time_on_every_attempt()
+    {
+        var (manager, transport, clock) = TestNetwork.Create();
+        var log = new List<string>();
+        var gems = 10;
+        Essential(manager, log, "tree");
+        manager.Execute(new ProbeRequest("save", Request.Type.Essential, log) { Body = () => "gems>" + gems });
+        Assert.Single(transport.Calls);
+
+        // The first reply gives gems while the second request waits: the second sends them.
+        clock.UtcTicks += 5_000;
+        gems = 17;
+        transport.Last.Answer("1");
+        manager.Poll();
+        Assert.Equal(2, transport.Calls.Count);
+        Assert.Equal("data>gems>17", TestNetwork.BodyOf(transport.Last.Call));
+        var built = TestNetwork.Address(transport.Last.Call).CacheBreaker;
+        Assert.Equal(clock.UtcTicks, built);
+
+        gems = 20;
+        clock.UtcTicks += 5_000;
+        transport.Last.Fail("Connection refused");
+        manager.Poll();
+        Assert.Equal("data>gems>17", TestNetwork.BodyOf(transport.Last.Call));
+        Assert.Equal(built, TestNetwork.Address(transport.Last.Call).CacheBreaker);
+    }
+
+    [Fact]
     public void Three_timed_out_attempts_complete_once_with_the_time_out_and_the_next_request_starts()
     {
         var (manager, transport, clock) = TestNetwork.Create();

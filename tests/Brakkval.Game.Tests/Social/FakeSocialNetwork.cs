@@ -7,6 +7,8 @@ internal sealed class FakeSocialNetwork : ISocialNetworkClient
 {
     public bool IsLoggedIn { get; set; } = true;
 
+    public SocialNetworkAccessToken? CurrentAccessToken => null;
+
     public List<string> GraphPaths { get; } = [];
 
     public Queue<Action<SocialGraphAnswer>> PendingGraph { get; } = [];

@@ -3,6 +3,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Net;
 using Qx.Tests.App;
 using Qx.Ui;
 using Qx.Village;
@@ -148,7 +149,8 @@ public sealed class CollectTests
         display.gemValue = 7;
 
         world.Hud.CollectGemsFromGemTree(display, 7);
-        Assert.Equal(gems + 7, world.Player.GetHardCurrency());
+        // The gems were the player's when the server's count came: the flight adds none.
+        Assert.Equal(gems, world.Player.GetHardCurrency());
         Assert.Equal(6, display.gemValue);
         world.Driver.Seconds(0.35);
         Assert.InRange(display.gemValue, 1, 5);
@@ -198,7 +200,17 @@ public sealed class CollectTests
         Assert.Same(world.Map.GameObject, display.GameObject.Parent);
         Assert.Equal(sign, display.gemsAmountLabel!.Text);
 
-        world.Controller.StartGemCollectAnimation(4, tree.ID);
+        // The server's answer: the gems are the player's at once, before they fly, so a request sent meanwhile
+        // shows them.
+        world.Controller.OnGetRandomGemNum(
+            new PlayerDataRequest
+            {
+                Result = Request.ResultType.Success,
+                collectedGems = 4,
+                treeId = tree.ID,
+            }
+        );
+        Assert.Equal(gems + 4, world.Player.GetHardCurrency());
         Assert.Equal("+4 " + sign, display.gemsAmountLabel.Text);
         world.Driver.Seconds(1.2);
         Assert.Equal(gems + 4, world.Player.GetHardCurrency());

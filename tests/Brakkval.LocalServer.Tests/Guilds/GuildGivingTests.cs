@@ -177,6 +177,20 @@ public sealed class GuildGivingTests
         Assert.Equal("10#0", await server.Send(Query(asker.Id), donor, Gift(1)));
         var row = (await Get(server, donor, open.Id)).Members.Single(m => m.id == asker.Id);
         Assert.Contains(donor.Id, row.donaters);
+
+        // Gold one of them gives shows in the guild the other reads, and in the hall of fame.
+        var sizeBefore = (await Get(server, donor, open.Id)).guildSizeDonations;
+        Assert.Equal(
+            "1",
+            await server.Send(Donation(open.Id, 0, 1000, 1), asker, Body(await Spent(server, asker, 1000)))
+        );
+        Assert.Equal(sizeBefore + 1000, (await Get(server, donor, open.Id)).guildSizeDonations);
+        var fame = Qx.Model.GuildDataRequest.MemberForHoFItem.listFromString(
+            (await server.Send("m=gghf&guildId=" + Id(open.Id), donor))[1..]
+        );
+        var seen = fame.Single(r => r.id == asker.Id).HoFList.GetGuildHoF(open.Id);
+        Assert.Equal(1000L, (long)seen.goldDonated);
+        Assert.Equal(2, (int)fame.Single(r => r.id == donor.Id).HoFList.GetGuildHoF(open.Id).unitsDonated);
     }
 
     [Fact]

@@ -27,9 +27,19 @@ internal sealed class GameStartWorld : IAsyncDisposable
     /// <summary>Gives every game a bundle cache on disk, shared by the games of this world, on the engine's clock.</summary>
     public bool UseBundleCache { get; set; }
 
-    public KeyValueStore Settings { get; } = KeyValueStore.InMemory();
+    public KeyValueStore Settings { get; private set; } = KeyValueStore.InMemory();
 
-    public KeyValueStore Credentials { get; } = KeyValueStore.InMemory();
+    public KeyValueStore Credentials { get; private set; } = KeyValueStore.InMemory();
+
+    /// <summary>Whether a village reminds its guest to link an account, as a real start does.</summary>
+    public bool ShowsSaveReminder { get; set; }
+
+    /// <summary>The next game plays on another device: one with these stores.</summary>
+    public void UseDevice(KeyValueStore settings, KeyValueStore credentials)
+    {
+        Settings = settings;
+        Credentials = credentials;
+    }
 
     public TestDriver? Driver { get; private set; }
 
@@ -109,6 +119,8 @@ internal sealed class GameStartWorld : IAsyncDisposable
         GameTip.ResetClassState();
         Qx.Social.SocialAndroidConnector.ResetClassState();
         Qx.Social.FBExtensions.Reset();
+        // Villages here start without the save reminder, which would wait for its player to close it.
+        Qx.Social.SaveReminderPopupBehaviour.quietForThisRun = !ShowsSaveReminder;
         LoadingBehaviour.autoLogin = false;
         // The server in this process read the same tables without the client's version texts: the client builds its own.
         Qx.Model.WorldStats.SetInstance(null);

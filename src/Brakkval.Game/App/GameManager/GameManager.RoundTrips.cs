@@ -43,8 +43,9 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// The gems a tree gave come only from the server. A failed collection counts as no answer: the error is
-    /// handled and the tree's own fallback ends its animation, never a "+0".
+    /// The gems a tree gave come only from the server, and are the player's as its answer comes: the server counted
+    /// them then, so every later request shows them. A failed collection counts as no answer: the error is handled
+    /// and the tree's own fallback ends its animation, never a "+0".
     /// </summary>
     public void OnGetRandomGemNum(BuyRequest req) => OnGemsCollected(req, req.collectedGems, req.treeId);
 
@@ -57,7 +58,8 @@ public sealed partial class GameManager
             HandleError(req);
             return;
         }
-        Debug.Log("req.collectedGems " + collectedGems);
+        if (collectedGems > 0)
+            PlayerData?.StoreHardCurrency(collectedGems);
         StartGemCollectAnimation(collectedGems, treeId);
     }
 

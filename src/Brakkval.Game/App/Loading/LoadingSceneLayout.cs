@@ -58,6 +58,7 @@ public static class LoadingSceneLayout
         SharedPopups.Build(root);
         AccountPopupsLayout.BuildChoice(root);
         AccountPopupsLayout.BuildConfirmation(root, SocialPlatformsManager.SocialPlatformPanelLoadingName);
+        MergeAccountsPanelLayout.Build(root);
         return root;
     }
 

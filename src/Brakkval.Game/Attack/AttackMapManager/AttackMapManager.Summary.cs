@@ -207,7 +207,7 @@ public partial class AttackMapManager
     {
         if (victory)
         {
-            // Pending: rate prompt
+            Qx.Social.RateGamePopup.ShowDuringGameplay();
             Label("Result Label")?.SetText("{attack_map_victory}", (Dictionary<string, string>?)null, false);
             return;
         }

@@ -63,7 +63,7 @@ public sealed class HonorLevelUpBehaviour : GenericPopupBehaviour
 
     public override void Close()
     {
-        // Pending: rate prompt
+        Qx.Social.RateGamePopup.ShowDuringGameplay();
         if (displayedFromGuildPanel)
         {
             // The guild panel comes back behind it and keeps the backdrop.

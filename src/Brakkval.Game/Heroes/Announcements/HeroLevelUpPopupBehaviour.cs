@@ -172,7 +172,7 @@ public sealed class HeroLevelUpPopupBehaviour : GenericPopupBehaviour
             // Pending: tutorial engine
             return;
         }
-        // Pending: rate prompt
+        Qx.Social.RateGamePopup.ShowDuringGameplay();
         CloseWithoutFading();
         if (hero is not null)
             HeroInfoPopupBehaviour.GetPopup()?.Display(hero);

@@ -31,7 +31,7 @@ public static class PopupHelpLayout
         hint.offsetZ = 3f * Qx.Ui.Depth.Step;
         var arrowNode = new GameObject("Arrow", bubbleNode);
         var arrow = arrowNode.AddComponent<ColoredTris>();
-        arrow.m_size = new Vector2(34f, 26f);
+        arrow.SetSize(new Vector2(34f, 26f));
         var bubble = new ColoredBubble
         {
             m_solidRectTemplate = new Template("HelpBubbleRect", part => part.AddComponent<SolidRect>()),

@@ -211,8 +211,7 @@ public static class QuestPopupsLayout
             null
         );
         close.GameObject.LocalPosition = close.GameObject.LocalPosition with { Z = 2f * Depth.Step };
-        var cloudPanel = cloud.AddComponent<UIPanel>();
-        cloudPanel.ShownAtStart = false;
+        ProgressScreens.Hidden(cloud.AddComponent<UIPanel>());
         var behaviour = new QuestInfoCloudBehaviour
         {
             m_progressBar = bar,

@@ -18,7 +18,10 @@ public sealed class GuildmateBonusFrameBehaviour : Component
     public GameObject? m_noResourcesFrame;
     public NineSliceFrame? m_banner;
     public SpriteText? m_resourcesValue;
-    public BonusItem? m_rewardIcon;
+    public Template? m_rewardIconTemplate;
+    public GameObject? m_rewardIconHolder;
+    public Qx.Progress.QuestRewardBehaviour? m_rewardIcon;
+    public SpriteText? m_rewardText;
     public UIButton? m_resourcesClaimButton;
     public UIButton? m_noResourcesClaimButton;
     public UIButton? m_helpButton;
@@ -90,8 +93,23 @@ public sealed class GuildmateBonusFrameBehaviour : Component
 
     public void DisplayNoResources(Bonus[] bonusList)
     {
-        // Pending: reward widgets
-        m_rewardIcon?.Fill(bonusList[0], true);
+        if (m_rewardIconHolder is { ChildCount: 0 } holder && m_rewardIconTemplate is { } template)
+        {
+            var icon = template.Instantiate(holder);
+            icon.LocalPosition = System.Numerics.Vector3.Zero;
+            icon.LocalScale = System.Numerics.Vector3.One;
+            icon.SetLayerRecursively(holder.Layer);
+            m_rewardIcon = icon.GetComponent<Qx.Progress.QuestRewardBehaviour>();
+        }
+        if (m_rewardIcon is not { } widget)
+            return;
+        widget.Display([.. bonusList], null);
+        // The frame is too small for the widget's own caption: its words stand beside the icons instead.
+        if (widget.m_label is { } caption)
+        {
+            m_rewardText?.SetText(caption.Text, null, false);
+            caption.GameObject.SetActive(false);
+        }
     }
 
     public static void OnGuildmateHelp() =>

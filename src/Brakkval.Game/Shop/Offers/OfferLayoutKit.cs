@@ -82,26 +82,21 @@ public static class OfferLayoutKit
         value.maxWidth = 260f;
         var resourcesClaim = Claim(resources);
         var other = new GameObject("Rewards", node) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
-        var reward = new GameObject("Reward", other) { LocalPosition = new Vector3(-90f, -12f, 0f) };
-        var rewardLabel = LargePopupPieces.Heavy(
+        // The reward widget is drawn for the quest screens; here it stands small beside the tick.
+        var holder = new GameObject("RewardHolder", other)
+        {
+            LocalPosition = new Vector3(-130f, -20f, 3f * Depth.Step),
+            LocalScale = new Vector3(0.45f, 0.45f, 1f),
+        };
+        var rewardText = LargePopupPieces.Heavy(
             other,
             "RewardText",
             string.Empty,
-            new Vector2(30f, -18f),
+            new Vector2(10f, -18f),
             TypeScale.Small
         );
-        rewardLabel.maxWidth = 200f;
-        var icon = reward.Label("CurrencyIcon", string.Empty, Vector2.Zero, 52f, GuiTheme.TextOnPicture, outline: 2f);
-        var troop = new GameObject("TroopIcon", reward) { LocalScale = new Vector3(0.5f, 0.5f, 1f) };
-        var item = other.AddComponent(
-            new BonusItem
-            {
-                m_currencyIcon = icon,
-                m_troopIcon = troop,
-                m_heroIcon = troop,
-                m_mainText = rewardLabel,
-            }
-        );
+        rewardText.maxWidth = 200f;
+        rewardText.offsetZ = Depth.Step;
         var otherClaim = Claim(other);
         other.SetActive(false);
         var help = node.Button(
@@ -120,7 +115,9 @@ public static class OfferLayoutKit
                 m_noResourcesFrame = other,
                 m_banner = banner,
                 m_resourcesValue = value,
-                m_rewardIcon = item,
+                m_rewardIconTemplate = Qx.Progress.QuestRewardLayout.Template(parent.Engine),
+                m_rewardIconHolder = holder,
+                m_rewardText = rewardText,
                 m_resourcesClaimButton = resourcesClaim,
                 m_noResourcesClaimButton = otherClaim,
                 m_helpButton = help,

@@ -74,7 +74,9 @@ public static class OfferSamples
     /// <summary>One pack with gold, beer and warriors, timed or once only.</summary>
     public static SpecialOffer Bonus(bool oneTime) =>
         SpecialOffer.FromString(
-            "30007#1#1#9.99#1500#1200#2;0;60000%2;1;60000%1;4;10#2;0;10000#Warband#2#-1#4#"
+            "30007#1#1#9.99#1500#1200#2;0;60000%2;1;60000%1;4;10#"
+                + (oneTime ? "1;4;5" : "2;0;10000")
+                + "#Warband#2#-1#4#"
                 + Texts(BonusTexts)
                 + End(oneTime)
         )!;

@@ -77,9 +77,10 @@ public sealed class MessagesPopup : UberInfoPage
         var network = GameManager.SocialNetworkClient;
         if (string.IsNullOrEmpty(fbid) || accounts is null)
             ShowConnectToFacebook();
-        else if (network is { IsLoggedIn: true })
+        // A connector not yet checked in this run knows no id: it is checked below rather than taken as someone else.
+        else if (network is { IsLoggedIn: true } && accounts.FacebookConnector.GetID() is { } current)
         {
-            if (accounts.FacebookConnector.GetID() == fbid)
+            if (current == fbid)
             {
                 HideConnect();
                 LoadGifts();

@@ -53,6 +53,7 @@ public sealed partial class SocialPlatformsManager
                     }
                     Relogin();
                     gameAccountConnector.Disconnect();
+                    RememberAccountsToCompare(reply.playerId);
                     ReloginOnFacebook(id, SessionFor(reply, id, forGameAccount: false));
                 }
             );
@@ -132,6 +133,7 @@ public sealed partial class SocialPlatformsManager
                     Relogin();
                     // Disconnecting signs out of the social network too, when someone is signed in there.
                     facebookConnector.Disconnect();
+                    RememberAccountsToCompare(reply.playerId);
                     ReloginOnGameAccount(id, SessionFor(reply, id, forGameAccount: true));
                 }
             );
@@ -240,4 +242,37 @@ public sealed partial class SocialPlatformsManager
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // The loading scene shows both accounts side by side before the device moves, and can still go back.
+    private void RememberAccountsToCompare(int otherPlayerId)
+    {
+        if (host.LocalPlayerId is { } current && host.DeviceID is not null)
+            settings.SetString(Keys.CompareAccounts, Decimal(otherPlayerId) + "#" + Decimal(current));
+    }
+
+    /// <summary>
+    /// The comparison's choice settles the switch: a social-network link begun in the game that the restart cut
+    /// short is not carried out again.
+    /// </summary>
+    public void EndForcedFacebookLogin()
+    {
+        if (ForceFacebookLogin != 0)
+            SetForceFacebookLogin(0);
+    }
+
+    /// <summary>The accounts a switch left to compare, once: the one moved to and the one played before.</summary>
+    public (int Other, int Device)? TakeAccountsToCompare()
+    {
+        if (!settings.HasKey(Keys.CompareAccounts))
+            return null;
+        var pair = settings.GetString(Keys.CompareAccounts).Split('#');
+        settings.DeleteKey(Keys.CompareAccounts);
+        settings.Save();
+        return
+            pair.Length == 2
+            && int.TryParse(pair[0], NumberStyles.None, CultureInfo.InvariantCulture, out var other)
+            && int.TryParse(pair[1], NumberStyles.None, CultureInfo.InvariantCulture, out var device)
+            ? (other, device)
+            : null;
+    }
 }

@@ -13,6 +13,9 @@ public sealed partial class SocialPlatformsManager
         public const string SessionFb = "SP_SESSION_FB";
         public const string FbConnecting = "FB_CONNECTING";
         public const string Registers = "SP_REGISTERS";
+
+        /// <summary>The account the device is moving to and the one it played, "other#device", until compared.</summary>
+        public const string CompareAccounts = "SP_COMPARE_ACCOUNTS";
     }
 
     private static readonly string[] RememberedKeys =

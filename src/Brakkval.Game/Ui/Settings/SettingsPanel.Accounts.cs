@@ -62,7 +62,12 @@ public sealed partial class SettingsPanel
         if (facebook)
             SetAndSave(ForceFacebookLoginKey, 0);
         if (success && facebook)
+        {
             UpdateFacebookButton(accounts.IsFBLogged);
+            // The friends of a social account linked just now come as they do after a login.
+            if (GameManager.Instance?.friendsManager is { friendsCount: 0 } friends)
+                friends.Initialize();
+        }
         else if (success)
             UpdateGameAccountButton(accounts.IsGALogged);
         PopupBackdrop.FadeBlackBackground(0f, ConnectingOpacity, ConnectingFadeSeconds, ReopenDepth, -1f, 1, true, "");

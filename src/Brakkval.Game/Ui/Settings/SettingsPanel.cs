@@ -56,6 +56,9 @@ public sealed partial class SettingsPanel : Component
     public SpriteText? FBConnectionStatus;
     public GameObject? GADisabled;
     public GameObject? FBDisabled;
+
+    /// <summary>The game service's platform letter on its account button.</summary>
+    public SpriteText? GAIcon;
     public GameObject? MobilePanel;
     public GameObject? MainPanel;
     public LanguagePopupBehaviour? m_languagePopup;
@@ -133,7 +136,11 @@ public sealed partial class SettingsPanel : Component
             LayOutRows();
             MobilePanel?.SetActive(true);
             MainPanel?.SetActive(false);
-            // Pending: social accounts (the game-service button's platform icon)
+            GAIcon?.SetText(
+                SocialPlatformPopupBehaviour.IconFrames[(int)SocialPlatformPopupBehaviour.DevicePlatform],
+                (Dictionary<string, string>?)null,
+                false
+            );
         }
         UpdateLanguageButtons();
         var accounts = Accounts;

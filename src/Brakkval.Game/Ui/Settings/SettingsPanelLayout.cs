@@ -208,6 +208,29 @@ public static class SettingsPanelLayout
             -400f
         );
         panel.GAConnectionButton.SetValueChangedDelegate(_ => panel.ConnectToGA());
+        PlatformLetter(panel.FBConnectionButton, "f");
+        panel.GAIcon = PlatformLetter(panel.GAConnectionButton, "");
+    }
+
+    // The platform's letter on a badge beside its account button.
+    private static SpriteText PlatformLetter(UIButton button, string letter)
+    {
+        var badge = button.GameObject.Frame(
+            "PlatformBadge",
+            new Vector2(-SideButtonSize.X / 2f - 62f, 0f),
+            new Vector2(90f, 90f),
+            Bigger(GuiTheme.For(button.Engine).ButtonBlue)
+        );
+        var icon = badge.GameObject.Label(
+            "PlatformIcon",
+            letter,
+            Vector2.Zero,
+            TypeScale.Heading,
+            GuiTheme.TextOnPicture,
+            outline: 4f
+        );
+        icon.offsetZ = 2f * Depth.Step;
+        return icon;
     }
 
     // An account button with its status under it and a grey "not connected" mark over it.

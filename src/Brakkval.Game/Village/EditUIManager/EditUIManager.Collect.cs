@@ -187,12 +187,9 @@ public partial class EditUIManager
     public GemTreeAnimationBehaviour? PopTreeAnimFormDictionary(int treeId) =>
         gemTreeAnimationDictionary.Remove(treeId, out var animation) ? animation : null;
 
-    /// <summary>The tree's gems go to the player, then fly one by one to the gems bar.</summary>
-    public void CollectGemsFromGemTree(GemTreeAnimationBehaviour display, int value)
-    {
-        GameManager.GetPlayerData()?.StoreHardCurrency(value);
+    /// <summary>The tree's gems, the player's since the server's answer, fly one by one to the gems bar.</summary>
+    public void CollectGemsFromGemTree(GemTreeAnimationBehaviour display, int value) =>
         this.StartGuardedRoutine(TriggerGemsCollectAnimation(display, value));
-    }
 
     /// <summary>
     /// Gems of a live event's tier reached: the server credits them with the battle that reached it, so the count

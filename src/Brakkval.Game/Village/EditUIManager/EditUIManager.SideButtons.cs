@@ -158,10 +158,7 @@ public partial class EditUIManager : ISideButtonHost
             DisplayOfferPopup();
     }
 
-    public void DisplayCrossPromoPopup()
-    {
-        // Pending: cross-promotion
-    }
+    public void DisplayCrossPromoPopup() => Qx.Social.CrossPromotionPopup.Find()?.Display();
 
     public void DisplayCurrentDiscount() => Activities?.Display(TabbedPopupBehaviour.PageType.Discount);
 

@@ -8,8 +8,9 @@ namespace Qx.Village;
 
 // The gem count over a removed gem tree: a pulsing gem sign while the server draws the count, then "+", the number
 // and the sign, after which the gems fly into the gem bar one by one and the display goes. Without an answer
-// within five seconds it shows the tree's fewest gems. The count is credited once: a count that comes late
-// replaces a fallback not yet credited, and is ignored once the gems were credited.
+// within five seconds it shows the tree's fewest gems. The gems are the player's when the server's answer comes,
+// not here; the count flies once: a count that comes late replaces a fallback not yet flying, and is ignored once
+// the gems fly.
 public class GemTreeAnimationBehaviour : Component
 {
     private const float EndingPause = 1f;
@@ -30,7 +31,7 @@ public class GemTreeAnimationBehaviour : Component
     private bool ending;
     private bool credited;
 
-    /// <summary>Whether the gems of this display were handed to the player.</summary>
+    /// <summary>Whether the gems of this display have started to fly to the gem bar.</summary>
     public bool IsCredited => credited;
 
     /// <summary>The HUD that credits the gems; the scene's unless one is given.</summary>

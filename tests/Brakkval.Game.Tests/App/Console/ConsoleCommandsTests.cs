@@ -45,8 +45,13 @@ public sealed class ConsoleCommandsTests
     public void Guild_troops_follow_the_sign_of_the_quantity_and_say_when_there_is_no_room_or_troop()
     {
         using var world = new VillageWorld();
-        // The starter village's guild hall holds no troops yet.
-        Assert.Equal(["No guildhouse or no space left"], world.Run("p_addguildtroop 1"));
+        // The guild hall takes troops while the first honour level's room lasts, then says there is none left.
+        var room = world.Player.GetDefenseCapacity() / new Troop(1).GetSize();
+        Assert.Equal(
+            [.. Enumerable.Repeat("Troop succesfully added to guildhouse", room), "No guildhouse or no space left"],
+            world.Run("p_addguildtroop 1 " + (room + 1))
+        );
+        world.Run("p_addguildtroop 1 -" + room);
         Assert.Empty(world.Run("p_addguildtroop 1 0"));
         Assert.Equal(["No guildhouse or troop found"], world.Run("p_addguildtroop 1 -2"));
         Assert.Equal(["Troop ID unsupported"], world.Run("p_addguildtroop 7 -2"));

@@ -52,6 +52,7 @@ public sealed partial class LoadingBehaviour : Component
     private bool chooseAuthentication;
     private bool chooseAccountToMerge;
     private AuthenticationChoicePopupBehaviour? authenticationPopup;
+    private MergeAccountsChoicePanelBehaviour? mergePopup;
 
     /// <summary>Log in again as soon as the state machine runs; the pause handler sets it before a restart.</summary>
     public static bool autoLogin;
@@ -91,7 +92,10 @@ public sealed partial class LoadingBehaviour : Component
         authenticationPopup = Engine
             .FindIncludingInactive(AuthenticationPanelName)
             ?.GetComponent<AuthenticationChoicePopupBehaviour>();
-        // Pending: account comparison panel
+        mergePopup = Engine
+            .FindIncludingInactive(MergeAccountsChoicePanelBehaviour.PanelName)
+            ?.GetComponent<MergeAccountsChoicePanelBehaviour>();
+        mergePopup?.Loading = this;
         previousError = Engine.FindIncludingInactive(PreviousErrorLabelName)?.GetComponent<SpriteText>();
         loadingLabel = GetComponent<SpriteText>();
         versionText = Engine.FindIncludingInactive(VersionLabelName)?.GetComponent<SpriteText>();
@@ -143,8 +147,8 @@ public sealed partial class LoadingBehaviour : Component
         }
         if (chooseAccountToMerge)
         {
-            // Pending: account comparison panel
             chooseAccountToMerge = false;
+            mergePopup?.GetPlayersData();
             return;
         }
         if (loading)
@@ -158,6 +162,7 @@ public sealed partial class LoadingBehaviour : Component
     public void PromptForAuthenticationMethod()
     {
         locked = false;
+        chooseAccountToMerge = false;
         chooseAuthentication = true;
     }
 
@@ -165,15 +170,19 @@ public sealed partial class LoadingBehaviour : Component
     {
         chooseAuthentication = false;
         chooseAccountToMerge = true;
-        // Pending: account comparison panel
-        _ = (facebookUserId, deviceUserId);
+        if (mergePopup is null)
+        {
+            PromptForAuthenticationMethod();
+            return;
+        }
+        mergePopup.StartVerification(facebookUserId, deviceUserId);
     }
 
     public void HidePanels()
     {
         chooseAuthentication = false;
         chooseAccountToMerge = false;
-        // Pending: account comparison panel
+        mergePopup?.Close();
         authenticationPopup?.Close();
     }
 
@@ -207,6 +216,12 @@ public sealed partial class LoadingBehaviour : Component
             return;
         if (IsCurrentDeviceSupported())
         {
+            // A device moving to another account first shows the two side by side.
+            if (GameManager.Instance?.SocialPlatformsManager.TakeAccountsToCompare() is { } pair)
+            {
+                PromptForAccountToMerge(pair.Other, pair.Device);
+                return;
+            }
             GameManager.Instance?.SocialPlatformsManager.Login();
             return;
         }

@@ -134,7 +134,7 @@ public sealed class LevelUpPopupBehaviour : GenericPopupBehaviour
 
     public void OnButtonOk()
     {
-        // Pending: rate the game
+        Qx.Social.RateGamePopup.ShowDuringGameplay();
         Close();
     }
 

@@ -116,7 +116,7 @@ public sealed class TownhallUpPopupBehaviour : GenericPopupBehaviour
     public void OnButtonOk()
     {
         Close();
-        // Pending: rate the game
+        Qx.Social.RateGamePopup.ShowOnTowhhallUpgraded();
     }
 
     /// <summary>After an asset reload: the town hall's level look on the given picture.</summary>

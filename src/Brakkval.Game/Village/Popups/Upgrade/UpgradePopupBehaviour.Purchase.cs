@@ -44,7 +44,7 @@ public sealed partial class UpgradePopupBehaviour
     {
         if (GetPopupWithoutActivation(SaveReminderPanelName) is null)
             return;
-        // Pending: save reminder
+        Qx.Social.SaveReminderPopupBehaviour.Find()?.CheckForVillageSave();
     }
 
     /// <summary>The full price of the upgrade in the currency the purchase flows speak.</summary>

@@ -1,0 +1,271 @@
+using Microsoft.Data.Sqlite;
+using Qx.App;
+using Qx.Engine;
+using Qx.LocalServer;
+using Qx.Model;
+using Qx.Platform;
+using Qx.Social;
+using Qx.Tests.Session;
+using Qx.Ui;
+
+namespace Qx.Tests.Platform;
+
+/// <summary>
+/// Two players on two devices against the real server: they link their social accounts, one asks the other for
+/// beer from the friends list, the other answers from the inbox, the first collects the beer; a device moves to
+/// the other account through the comparison and back; an achievement reaches the game service's list.
+/// </summary>
+[Collection(ServerCollection.Name)]
+public sealed class FriendsPlayThroughTests
+{
+    private sealed record Device(KeyValueStore Settings, KeyValueStore Credentials)
+    {
+        public static Device New() => new(KeyValueStore.InMemory(), KeyValueStore.InMemory());
+    }
+
+    [Fact]
+    public async Task Two_friends_swap_beer_a_device_switches_accounts_and_back_and_an_achievement_is_mirrored()
+    {
+        await using var world = await GameStartWorld.Start(seedRivals: true);
+        world.ShowsSaveReminder = true;
+        var client = GameManager.SocialNetworkClient;
+        var activity = SocialAndroidConnector.MakeActivity;
+        GameManager.SocialNetworkClient = new LocalAccountsSocialNetwork();
+        SocialAndroidConnector.MakeActivity = static () => new LocalGameServiceSignIn();
+        try
+        {
+            var astrid = Device.New();
+            var bjorn = Device.New();
+            var astridsId = NewLinkedPlayer(world, astrid, "Astrid");
+            var bjornsId = NewLinkedPlayer(world, bjorn, "Bjorn");
+
+            // Astrid finds Bjorn among her friends and asks everyone who plays for beer.
+            Play(world, astrid);
+            world.WaitFor(
+                () => Friends()?.GetFriends().Exists(f => f.name == "Bjorn") == true,
+                "Bjorn among the friends"
+            );
+            var inbox = OpenInbox(world);
+            world.WaitFor(() => inbox.RequestPage!.ActiveSelf, "the page that asks friends");
+            world.Driver!.Click(inbox.SendBeetRequest!.GameObject);
+            var picker = FriendSelectorPopup.Find()!;
+            world.WaitFor(() => picker.SendButton!.controlIsEnabled && picker.isVisible, "the friends to ask");
+            world.Driver.Click(picker.SendButton!.GameObject);
+            world.WaitFor(() => Requests(world, astridsId, bjornsId) == 1, "Astrid's request to Bjorn");
+
+            // Bjorn answers from his inbox; the answer becomes Astrid's beer.
+            Play(world, bjorn);
+            inbox = OpenInbox(world);
+            world.WaitFor(() => inbox.selectableList!.Count == 1, "Astrid's request in Bjorn's inbox");
+            world.Driver.Click(Child(inbox.selectableList!.GetItem(0).GameObject, MessagesPopup.SendButtonName));
+            world.WaitFor(() => BeerGifts(world, astridsId) == 1, "the beer for Astrid");
+
+            Play(world, astrid);
+            var beer = GameManager.GetPlayerData()!.GetBeer();
+            inbox = OpenInbox(world);
+            world.WaitFor(() => inbox.selectableList!.Count == 1, "Bjorn's beer in Astrid's inbox");
+            world.Driver.Click(Child(inbox.selectableList!.GetItem(0).GameObject, MessagesPopup.CollectButtonName));
+            world.Driver.Frames(5);
+            Assert.True(GameManager.GetPlayerData()!.GetBeer() > beer);
+            world.WaitFor(() => BeerGifts(world, astridsId) == 0, "the collected beer gone from the server");
+
+            // Bjorn's device moves to Astrid's account through the comparison panel, and back to his own.
+            Play(world, bjorn);
+            SwitchSocialAccountTo(world, "Astrid", astridsId);
+            Assert.Equal(astridsId, (int)GameManager.GetPlayerData()!.id);
+            SwitchSocialAccountTo(world, "Bjorn", bjornsId);
+            Assert.Equal(bjornsId, (int)GameManager.GetPlayerData()!.id);
+
+            // Bjorn signs in to the game service; an achievement he earns shows in its list.
+            SwitchOn(world, facebook: false, "Bjorn");
+            Confirm(world);
+            world.WaitFor(() => GameManager.Instance!.SocialPlatformsManager.IsGALinked, "the game service linked");
+            GooglePlayGameServices.UnlockAchievement("first_raid");
+            world.WaitFor(
+                () =>
+                    Count(world, "SELECT COUNT(*) FROM game_service_achievements WHERE player_id = $a", bjornsId, 0)
+                    == 1,
+                "the achievement kept by the game service"
+            );
+            GooglePlayGameServices.ShowAchievements();
+            world.WaitFor(
+                () => world.Driver.Engine.Find(GameServiceListDialog.ObjectName + "/Dialog/List") is not null,
+                "the game service's list"
+            );
+            var labels = new List<SpriteText>();
+            world.Driver.Engine.Find(GameServiceListDialog.ObjectName)!.GetComponentsInChildren(labels, true);
+            Assert.Contains(labels, label => label.Text.Contains("first_raid", StringComparison.Ordinal));
+            Assert.Empty(world.Driver.Errors);
+        }
+        finally
+        {
+            GameManager.SocialNetworkClient = client;
+            SocialAndroidConnector.MakeActivity = activity;
+        }
+    }
+
+    private static FriendsManager? Friends() => GameManager.Instance?.friendsManager;
+
+    /// <summary>A new player on the device, who then links a social account of that name.</summary>
+    private static int NewLinkedPlayer(GameStartWorld world, Device device, string name)
+    {
+        world.UseDevice(device.Settings, device.Credentials);
+        world.StartGame();
+        world.PlayOnThisDevice();
+        CloseReminder(world);
+        SwitchOn(world, facebook: true, name);
+        Confirm(world);
+        world.WaitFor(() => GameManager.Instance!.SocialPlatformsManager.IsFBLinked, name + "'s social account linked");
+        return (int)GameManager.GetPlayerData()!.id;
+    }
+
+    /// <summary>Starts the game on the device; the remembered login brings the village.</summary>
+    private static void Play(GameStartWorld world, Device device)
+    {
+        world.UseDevice(device.Settings, device.Credentials);
+        world.StartGame();
+        world.WaitFor(world.InVillage, "the village");
+        world.Driver!.Frames(30);
+        CloseReminder(world);
+    }
+
+    /// <summary>Puts away what greets the player in the village (the save reminder, the news), one after another.</summary>
+    private static void CloseReminder(GameStartWorld world)
+    {
+        world.Driver!.Frames(40);
+        for (var i = 0; i < 12; i++)
+        {
+            if (
+                NotificationManager.Current is not { panelOnScreen: { } top }
+                || NotificationManager.Current.IsScreenEmpty()
+            )
+            {
+                world.Driver.Frames(40);
+                if (NotificationManager.Current!.IsScreenEmpty())
+                    return;
+                continue;
+            }
+            if (top.GetComponent<GenericPopupBehaviour>() is { CloseButton: { } close } && close.ActiveInHierarchy)
+                world.Driver.Click(close);
+            else
+                top.GetComponent<GenericPopupBehaviour>()?.Close();
+            world.Driver.Frames(40);
+        }
+    }
+
+    private static MessagesPopup OpenInbox(GameStartWorld world)
+    {
+        var info = GenericPopupBehaviour.GetPopup<UberInfoPopupBehaviour>(UberInfoPopupBehaviour.PopupName)!;
+        CloseReminder(world);
+        world.WaitFor(() => NotificationManager.Current!.IsScreenEmpty(), "an empty screen");
+        info.Display(UberInfoPopupBehaviour.Page.Gifts);
+        world.Driver!.Frames(20);
+        return (MessagesPopup)info.MessagesPopup!;
+    }
+
+    /// <summary>Switches a platform on from the settings, signing in to the local accounts with that name.</summary>
+    private static void SwitchOn(GameStartWorld world, bool facebook, string name)
+    {
+        var settings = world.Driver!.Engine.FindObjectOfType<SettingsPanel>()!;
+        CloseReminder(world);
+        world.WaitFor(() => NotificationManager.Current!.IsScreenEmpty(), "an empty screen");
+        settings.OnSettingsButton();
+        world.Driver.Frames(20);
+        world.Driver.Click((facebook ? settings.FBConnectionButton! : settings.GAConnectionButton!).GameObject);
+        SignIn(world, name);
+    }
+
+    private static void SignIn(GameStartWorld world, string name)
+    {
+        world.WaitFor(
+            () =>
+                world.Driver!.Engine.Find(LocalAccountsDialog.ObjectName + "/Dialog/Names/Loading") is null
+                && world.Driver.Engine.Find(LocalAccountsDialog.ObjectName + "/Dialog/NewName") is not null,
+            "the local accounts' names"
+        );
+        var driver = world.Driver!;
+        driver.Frames(10);
+        driver.Click(driver.Find(LocalAccountsDialog.ObjectName + "/Dialog/NewName"));
+        driver.Type(name);
+        driver.Click(driver.Find(LocalAccountsDialog.ObjectName + "/Dialog/SignIn"));
+    }
+
+    private static void Confirm(GameStartWorld world)
+    {
+        var popup = GenericPopupBehaviour.GetPopup<SocialPlatformPopupBehaviour>(
+            SocialPlatformsManager.SocialPlatformPanelName
+        )!;
+        world.WaitFor(() => popup.isVisible && !popup.IsTransitioning, "the account confirmation");
+        world.Driver!.Click(popup.Confirm!.GameObject);
+    }
+
+    /// <summary>Switches the social account off and on again as another local name, and keeps the account it has.</summary>
+    private static void SwitchSocialAccountTo(GameStartWorld world, string name, int otherId)
+    {
+        var settings = world.Driver!.Engine.FindObjectOfType<SettingsPanel>()!;
+        CloseReminder(world);
+        world.WaitFor(() => NotificationManager.Current!.IsScreenEmpty(), "an empty screen");
+        settings.OnSettingsButton();
+        world.Driver.Frames(20);
+        // Off, on again as the one signed in, off (which signs out of the local accounts now that this run has
+        // used them), and on: the sign-in asks for a name.
+        for (var press = 0; press < 4 && world.Driver.Engine.Find(LocalAccountsDialog.ObjectName) is null; press++)
+        {
+            world.WaitFor(() => !settings.tryToConnectToGA && settings.Settings!.isVisible, "the settings");
+            world.Driver.Frames(20);
+            world.Driver.Click(settings.FBConnectionButton!.GameObject);
+            world.Driver.Frames(10);
+        }
+        SignIn(world, name);
+        Confirm(world);
+        world.WaitFor(() => world.Scene == GameManager.LOADING_SCENE || !world.InVillage(), "the restart");
+        var panel = (MergeAccountsChoicePanelBehaviour?)null;
+        world.WaitFor(
+            () =>
+                (
+                    panel = world
+                        .Driver.Engine.FindIncludingInactive(MergeAccountsChoicePanelBehaviour.PanelName)
+                        ?.GetComponent<MergeAccountsChoicePanelBehaviour>()
+                )
+                    is { isDisplayed: true, ChooseFacebookButton.controlIsEnabled: true },
+            "the two accounts side by side"
+        );
+        Assert.Equal(otherId, panel!.facebookUserId);
+        Assert.Equal(otherId, (int)panel.facebookPlayerData!.id);
+        Assert.NotEqual(otherId, (int)panel.devicePlayerData!.id);
+        world.Driver.Frames(20);
+        world.Driver.Click(panel.ChooseFacebookButton!.GameObject);
+        world.WaitFor(world.InVillage, "the village of " + name);
+        world.Driver.Frames(30);
+        CloseReminder(world);
+    }
+
+    private static GameObject Child(GameObject row, string name) =>
+        row.FindChild(name) ?? throw new InvalidOperationException("No " + name + " in the row.");
+
+    private static long Requests(GameStartWorld world, int sender, int recipient) =>
+        Count(
+            world,
+            "SELECT COUNT(*) FROM gifts WHERE sender_id = $a AND recipient_id = $b AND type = 5",
+            sender,
+            recipient
+        );
+
+    private static long BeerGifts(GameStartWorld world, int recipient) =>
+        Count(
+            world,
+            "SELECT COUNT(*) FROM gifts WHERE recipient_id = $a AND type = 2 AND taken_ms IS NULL",
+            recipient,
+            0
+        );
+
+    private static long Count(GameStartWorld world, string sql, int a, int b)
+    {
+        using var connection = new ServerDatabase(world.DataFolder).Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Parameters.AddWithValue("$a", a);
+        command.Parameters.AddWithValue("$b", b);
+        return (long)command.ExecuteScalar()!;
+    }
+}
