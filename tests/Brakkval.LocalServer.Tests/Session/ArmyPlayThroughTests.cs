@@ -61,7 +61,9 @@ public sealed class ArmyPlayThroughTests
 
         // The rest is trained at once for gems and joins the boats.
         var gems = player.GetHardCurrency();
-        world.ClickWhenReady(driver.Find(TrainingPopupLayout.BuyButtonName));
+        world.ClickWhenReady(
+            popup.GameObject.FindDescendant(TrainingPopupLayout.BuyButtonName, includeInactive: false)!
+        );
         world.WaitFor(() => player.GetTroopsCountPerType().GetValueOrDefault(Warrior) == 2, "the trained warriors");
         Assert.Equal(0, tavern.GetTrainingQueueSpaceUsage());
         Assert.True(player.GetHardCurrency() < gems);

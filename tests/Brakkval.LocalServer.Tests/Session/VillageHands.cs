@@ -65,8 +65,25 @@ internal static class VillageHands
     {
         var driver = world.Driver!;
         driver.Frames(10);
+        // What the game opens by itself after the village loads (the info centre, a new player's offer): the
+        // player closes it before reaching for a building.
+        for (var i = 0; i < 5 && NotificationManager.Current is { } stack && !stack.IsScreenEmpty(); i++)
+        {
+            stack.panelOnScreen!.GetComponent<GenericPopupBehaviour>()?.Close();
+            driver.Frames(30);
+        }
         if (view.building is not { } building || BringIntoView(driver, building) is not { } point)
             return false;
+        // An offer the game shows by itself over the map: the player closes it too.
+        for (
+            var i = 0;
+            i < 5 && driver.Engine.Input.RayCast(point, out var hit) && PopupOf(hit.GameObject) is { } offer;
+            i++
+        )
+        {
+            offer.Close();
+            driver.Frames(30);
+        }
         driver.ClickAt(point);
         driver.Frames(20);
         return true;
@@ -129,6 +146,13 @@ internal static class VillageHands
                     driver.Frames(20);
                     return false;
                 }
+                // The info centre the game opens by itself after the village loads: the player closes it first.
+                if (hits && CoveredByInfoCentre(hit.GameObject, target))
+                {
+                    GenericPopupBehaviour.GetPopup<UberInfoPopupBehaviour>(UberInfoPopupBehaviour.PopupName)?.Close();
+                    driver.Frames(20);
+                    return false;
+                }
                 return still && hits && hit.GameObject == target;
             },
             target.Path
@@ -137,11 +161,30 @@ internal static class VillageHands
         driver.Frames(2);
     }
 
+    private static GenericPopupBehaviour? PopupOf(GameObject hit)
+    {
+        for (GameObject? at = hit; at is not null; at = at.Parent)
+        {
+            if (at.GetComponent<GenericPopupBehaviour>() is { isVisible: true } popup)
+                return popup;
+        }
+        return null;
+    }
+
+    private static bool CoveredByInfoCentre(GameObject hit, GameObject target)
+    {
+        const string InfoCentre = "/" + UberInfoPopupBehaviour.PopupName + "/";
+        return (hit.Path + "/").Contains(InfoCentre, StringComparison.Ordinal)
+            && !(target.Path + "/").Contains(InfoCentre, StringComparison.Ordinal);
+    }
+
     public static void ClickAction(this GameStartWorld world, EditUIManager hud, string name)
     {
-        world.WaitFor(() => hud.DisplayedButtons.Any(b => b.Name == name), name);
+        world.WaitFor(
+            () => hud.DisplayedButtons.Any(b => b.Name == name),
+            name + " among " + string.Join(", ", hud.DisplayedButtons.Select(b => b.Name))
+        );
         world.Driver!.Frames(15);
-        world.Driver.Click(hud.DisplayedButtons.First(b => b.Name == name));
-        world.Driver.Frames(2);
+        world.ClickWhenReady(hud.DisplayedButtons.First(b => b.Name == name));
     }
 }
