@@ -46,17 +46,20 @@ public sealed class LeagueRoadTests : IDisposable
         game.Do("the ranking", "wait-text Rookie League 60", 60);
         game.Do("the ranking", "seconds 1");
         game.Picture("league-ranking.png");
+        PastHelp(game, "the ranking");
 
         // The halls of fame, each tab in turn.
         game.Click("the players' hall", "ButtonGeneral");
         game.Do("the players' hall", "wait-gone LoadingMessage 60", 60);
         game.Picture("hall-world.png");
+        PastHelp(game, "the players' hall");
         game.Click("the players' hall", "ButtonLocal");
         game.Click("the players' hall", "ButtonFriends");
         game.Do("the players' hall", "seconds 1");
         game.Picture("hall-friends.png");
         game.Click("the guilds' hall", "ButtonGuilds");
         game.Do("the guilds' hall", "wait-gone LoadingMessage 60", 60);
+        PastHelp(game, "the guilds' hall");
         game.Click("the guilds' hall", "ButtonSort");
         game.Do("the guilds' hall", "seconds 1");
         game.Picture("hall-guilds-war-score.png");
@@ -64,6 +67,7 @@ public sealed class LeagueRoadTests : IDisposable
         game.Click("the overview", "InfoButton");
         game.Do("the overview", "wait-text The six leagues 30", 30);
         game.Picture("league-overview.png");
+        PastHelp(game, "the overview");
         game.NoErrors("the leagues");
         game.Quit("the leagues");
 
@@ -94,6 +98,16 @@ public sealed class LeagueRoadTests : IDisposable
         game.NoErrors("after the season");
         game.Quit("after the season");
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
+    }
+
+    // A screen opened for the first time may explain itself in a bubble, which a tap on it puts away.
+    private static void PastHelp(RoadProgram game, string step)
+    {
+        for (var i = 0; i < 4 && game.Do(step, "shows Tap to go on") == "yes"; i++)
+        {
+            game.Do(step, "tap 640 180");
+            game.Do(step, "seconds 1");
+        }
     }
 
     // A notice waits for an empty screen: whatever greets the player first is put away until it shows.
