@@ -1,5 +1,8 @@
+using Qx.App;
 using Qx.Desktop;
 using Qx.Engine.Assets;
+using Qx.Foundation;
+using Qx.Model;
 
 namespace Qx.Tests.Desktop;
 
@@ -41,5 +44,43 @@ public sealed class DesktopAssetsTests
 
         Assert.Equal(assets.Decode("painted.png", PngCodec.Encode(image))!.Pixels, direct.Pixels);
         Assert.Equal(painted, image.Pixels);
+    }
+
+    // A key added to a feature's dictionary file since the last bake must not show raw in the window: the program
+    // reads the feature files over the builder's merged copy whenever they are there.
+    [Fact]
+    public void The_dictionary_is_read_from_its_feature_files_over_a_stale_merged_copy()
+    {
+        var baked = Directory.CreateTempSubdirectory("baked");
+        var edited = Directory.CreateTempSubdirectory("edited");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(baked.FullName, "text"));
+            File.WriteAllText(Path.Combine(baked.FullName, "text", "Dictionary.txt"), "key\tEnglish\nok\tOK\n");
+            var features = Directory.CreateDirectory(Path.Combine(edited.FullName, "text", "Dictionary")).FullName;
+            File.WriteAllText(Path.Combine(features, "a.txt"), "key\tEnglish\nok\tOK\n");
+            File.WriteAllText(Path.Combine(features, "chat.txt"), "key\tEnglish\nchat_closed_title\tChat\n");
+            File.WriteAllText(Path.Combine(features, "help.txt"), "key\tEnglish\nhelp_bubble_tap\tTap to go on\n");
+            var roots = new[] { baked.FullName, edited.FullName };
+
+            var dictionary = LanguageDictionary.FromText(
+                new BuiltInContent(new ShippedFiles(roots)).GetText(BuiltInContent.Dictionary)!
+            );
+
+            Assert.Equal(
+                "Chat, Tap to go on, OK",
+                dictionary.ConvertText("{chat_closed_title}, {help_bubble_tap}, {ok}", null, false, Language.English)
+            );
+            // An installed game has only the merged copy.
+            var shipped = LanguageDictionary.FromText(
+                new BuiltInContent(new ShippedFiles([baked.FullName])).GetText(BuiltInContent.Dictionary)!
+            );
+            Assert.Equal("OK", shipped.GetText("ok", Language.English));
+        }
+        finally
+        {
+            baked.Delete(true);
+            edited.Delete(true);
+        }
     }
 }

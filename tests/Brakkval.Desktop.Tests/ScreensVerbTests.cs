@@ -9,13 +9,10 @@ public sealed class ScreensVerbTests
     {
         var folder = VerbRun.PictureFolder("screens");
         var (_, report, errors) = await VerbRun.Run("screens", folder, TimeSpan.FromMinutes(15));
-        // Texts come from the baked dictionary, which may lag behind the sources here; every other problem counts.
+        // Every problem counts, a raw text key among them.
         var problems = report
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Where(line =>
-                line.Contains(": ", StringComparison.Ordinal)
-                && !line.Contains(" as written in ", StringComparison.Ordinal)
-            )
+            .Where(line => line.Contains(": ", StringComparison.Ordinal))
             .ToList();
         Assert.True(problems.Count == 0, string.Join('\n', problems) + errors);
         // Every popup of the catalogue, every scene, and the popups each scene has.

@@ -1,5 +1,7 @@
+using System.Text;
 using Microsoft.Xna.Framework.Graphics;
 using Qx.Engine;
+using Qx.Foundation;
 using StbImageSharp;
 
 namespace Qx.Desktop;
@@ -74,12 +76,29 @@ internal sealed class DesktopAssets(GraphicsDevice device, IReadOnlyList<string>
 
     internal static byte[]? ReadShipped(IReadOnlyList<string> contentRoots, string relativePath)
     {
+        if (relativePath == MergedDictionary && DictionarySources(contentRoots) is { } folder)
+            return Encoding.UTF8.GetBytes(DictionaryFolder.Merge(folder));
         foreach (var contentRoot in contentRoots)
         {
             var root = Path.GetFullPath(contentRoot);
             var path = Path.GetFullPath(Path.Combine(root, relativePath));
             if (path.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(path))
                 return File.ReadAllBytes(path);
+        }
+        return null;
+    }
+
+    private static readonly string MergedDictionary = "text/" + DictionaryFolder.AssetName + ".txt";
+
+    // The dictionary is edited as one file a feature; the builder's merged copy lags behind them until the next
+    // bake, and a key added since would show raw. Where the feature files are at hand, they are read instead.
+    private static string? DictionarySources(IReadOnlyList<string> contentRoots)
+    {
+        foreach (var contentRoot in contentRoots)
+        {
+            var folder = Path.Combine(contentRoot, "text", DictionaryFolder.AssetName);
+            if (Directory.Exists(folder) && DictionaryFolder.Files(folder).Length > 0)
+                return folder;
         }
         return null;
     }

@@ -63,8 +63,7 @@ public static class PlayerDataMethods
 
     private static string VisitedVillage(MethodCall call, Account account)
     {
-        account = Bots.Refresh(call, account);
-        var village = call.Site.StoredVillages.Read(account.Id, account.PlayerText);
+        (account, var village) = Bots.Refresh(call, account);
         var fields = ServerOwnedFields.ForVisitor(account, village, ServerOwnedFields.Guild(call, account.Id));
         LeagueStanding.ImposeForVisitor(call, account.Id, fields);
         var text = ServerOwnedFields.Imposed(account, village, account.PlayerText, ServerGems.Count(account, village));

@@ -34,6 +34,30 @@ public sealed class StoredVillages
         return village;
     }
 
+    /// <summary>
+    /// The village of the text stored for a player someone else looks at: the kept one when it is there, otherwise
+    /// a reading of its own that is not kept, so that visits across the world do not crowd out the players' own
+    /// villages nor hold readings long enough to burden the collector. <paramref name="shared"/> tells whether the
+    /// village is the kept one, which must not be changed.
+    /// </summary>
+    public Player Visit(int playerId, string text, out bool shared)
+    {
+        lock (entries)
+        {
+            if (
+                entries.TryGetValue(playerId, out var entry)
+                && string.Equals(entry.Text, text, StringComparison.Ordinal)
+            )
+            {
+                entry.Used = ++uses;
+                shared = true;
+                return entry.Village;
+            }
+        }
+        shared = false;
+        return Villages.Read(text);
+    }
+
     /// <summary>Keeps the village just stored for the player with its text; whoever handed it over changes it no more.</summary>
     public void Keep(int playerId, string text, Player village)
     {

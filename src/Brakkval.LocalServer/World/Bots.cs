@@ -53,19 +53,21 @@ public static class Bots
 
     /// <summary>
     /// Brings a bot's stored crowns up to the clock before its village is shown, so that whoever looks at it sees
-    /// what the leagues see. Any other account comes back as it was.
+    /// what the leagues see. Any other account comes back as it was. Gives the account and its village as stored.
     /// </summary>
-    public static Account Refresh(MethodCall call, Account account)
+    public static (Account Account, Player Village) Refresh(MethodCall call, Account account)
     {
+        var village = call.Site.StoredVillages.Visit(account.Id, account.PlayerText, out var shared);
         if (Find(call, account.Id) is not { } bot)
-            return account;
+            return (account, village);
         var crowns = CrownsNow(call, bot);
-        var village = Villages.Read(account.PlayerText);
         if (village.GetCrowns() == crowns)
-            return account;
+            return (account, village);
+        if (shared)
+            village = Villages.Read(account.PlayerText);
         village.crowns = new IntProtected(crowns);
         var text = village.SerializeToStringV01();
         Accounts.StoreVillage(call, account.Id, text, account.PlayerCacheBreaker, Villages.Summary(village));
-        return Accounts.Get(call, account.Id);
+        return (Accounts.Get(call, account.Id), village);
     }
 }

@@ -12,6 +12,9 @@ namespace Qx.Tests.Guild;
 [Collection(GameCollection.Name)]
 public sealed class GuildPanelTests
 {
+    // An honour rank as shown: words, never a raw key or the bare rank number.
+    private const string RankName = @"^\p{L}+( \p{L}+)*$";
+
     private static FakeExchange? Sent(VillageWorld world, string method) =>
         world.Transport.Calls.FindLast(c => TestNetwork.Address(c.Call).Query.Method == method && !c.IsDone);
 
@@ -109,6 +112,12 @@ public sealed class GuildPanelTests
         Assert.False(asking.FindChild("AcceptButton")!.ActiveSelf);
         Assert.True(panel.SettingsButton!.GameObject.ActiveSelf);
         Assert.Equal("{guild_button_leave_guild}", panel.leaveGuild!.Text);
+        // Each row names its honour rank in words: neither a raw key nor a bare rank number.
+        for (var i = 0; i < list.Count; i++)
+            Assert.Matches(
+                RankName,
+                list.GetItem(i).GameObject.FindChild("HonorTitle")!.GetComponent<SpriteText>()!.PlainText
+            );
         // Honour first: no row stands above one of higher honour.
         var honours = guild.Members.Select(m => m.honorLevel).ToList();
         Assert.Equal(honours.OrderByDescending(h => h), honours);

@@ -10,6 +10,9 @@ namespace Qx.Tests.Guild;
 [Collection(GameCollection.Name)]
 public sealed class MembersHallOfFameTests
 {
+    // An honour rank as shown: words, never a raw key or the bare rank number.
+    private const string RankName = @"^\p{L}+( \p{L}+)*$";
+
     private const int GuildId = 12;
 
     // id, name, honour level, gold given here, season points.
@@ -74,6 +77,8 @@ public sealed class MembersHallOfFameTests
         Assert.Equal(popup.green, own.background!.Tint);
         Assert.Equal(Color.White, list.GetItem(0).GetComponent<GuildMemberHoFItem>()!.background!.Tint);
         Assert.Equal(3, popup.scrollTo);
+        for (var i = 0; i < list.Count; i++)
+            Assert.Matches(RankName, list.GetItem(i).GetComponent<GuildMemberHoFItem>()!.honorName!.PlainText);
         Assert.Equal(
             "[#fe5a59]-15",
             list.GetItem(3).GetComponent<GuildMemberHoFWarItemTemplateBehaviour>()!.seasonPoints!.Text

@@ -1,4 +1,5 @@
 using Qx.Engine;
+using Qx.LocalServer;
 using Qx.Platform;
 
 namespace Qx.Tests.Session;
@@ -32,6 +33,16 @@ public sealed class GameServiceTests
             "the game service's list"
         );
 
+    private static long? Score(GameStartWorld world, int playerId, string board)
+    {
+        using var connection = new ServerDatabase(world.DataFolder).Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT score FROM game_service_scores WHERE player_id = $p AND board = $b";
+        command.Parameters.AddWithValue("$p", playerId);
+        command.Parameters.AddWithValue("$b", board);
+        return command.ExecuteScalar() as long?;
+    }
+
     [Fact]
     public async Task Unlocked_achievements_steps_and_scores_are_kept_on_the_server_and_listed_in_the_window()
     {
@@ -40,6 +51,11 @@ public sealed class GameServiceTests
         world.PlayOnThisDevice();
         var player = Qx.App.GameManager.GetPlayerData()!;
         var service = new LocalGameService();
+        // The players' hall reports the crowns held as the village starts; the writes below come after it.
+        world.WaitFor(
+            () => Score(world, (int)player.id, Qx.Social.GooglePlayGameServices.LeaderboardId) == player.GetCrowns(),
+            "the crowns reported"
+        );
 
         service.UnlockAchievement("first_raid");
         service.IncrementAchievement("builder", 3);

@@ -33,7 +33,7 @@ public sealed partial class Player
         var fieldCount = FieldReader.Count(data, FieldSeparator);
         if (fieldCount < HeadFieldCount)
             throw new RecordFormatException("Player text too short: " + fieldCount + " fields.");
-        var player = new Player { achievements = NewAchievements() };
+        var player = new Player(map: null) { achievements = NewAchievements() };
         var text = new FieldReader(data, FieldSeparator);
 
         player.ReadHead(ref text);

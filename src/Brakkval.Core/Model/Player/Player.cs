@@ -36,7 +36,7 @@ public sealed partial class Player
     public int mapType;
     public SecureInt lastBuildingID = 0;
     public string? pdVersion;
-    public Building?[,]? map = NewEmptyMap();
+    public Building?[,]? map;
     public Building?[,]? mapCopy;
     public SecureInt leagueID = -1;
     public SecureInt serverLeagueType = 0;
@@ -130,6 +130,12 @@ public sealed partial class Player
     public SecureLong GuildQuestAttackTimestampInMiliseconds { get; set; } = 0L;
 
     public SecureLong BonusTimestampInMiliseconds { get; set; } = 0L;
+
+    /// <summary>A player on an empty map.</summary>
+    public Player() => map = NewEmptyMap();
+
+    /// <summary>A player whose map is the one given; reading a text passes none, for the text brings its own.</summary>
+    private Player(Building?[,]? map) => this.map = map;
 
     private static Building?[,] NewEmptyMap()
     {

@@ -54,7 +54,7 @@ internal sealed class ClientPlayerHost : IPlayerHost
     public void TrackPixelEvent(int pixelType) => EventsManager.Instance.TrackPixelEvent(pixelType);
 
     public void UnlockGameServiceAchievement(string achievementId) =>
-        Qx.Platform.PlatformServices.GameService.UnlockAchievement(achievementId);
+        Qx.Social.GooglePlayGameServices.UnlockAchievement(achievementId);
 
     private static GameManager? Controller => GameManager.Existing;
 

@@ -76,7 +76,7 @@ public sealed class GuildCrownsCalculationPopupBehaviour : GenericPopupBehaviour
             if (GameObject.FindDescendant("HonorItem" + i) is not { } item || i - 1 >= honours.Count)
                 continue;
             item.Find("RankIcon/Level")?.GetComponent<SpriteText>()?.SetText(Number(i));
-            item.FindChild("Label")?.GetComponent<SpriteText>()?.SetText(honours[i - 1].GetName());
+            item.FindChild("Label")?.GetComponent<SpriteText>()?.SetText(HonourRanks.NameKey(i - 1));
             item.FindChild("Percent")?.GetComponent<SpriteText>()?.SetText(Percent(i - 1) + "%");
         }
         base.OnBegin();
@@ -102,7 +102,7 @@ public sealed class GuildCrownsCalculationPopupBehaviour : GenericPopupBehaviour
         var glyph = WorldStats.GetCurrencyCharacter(ShopStats.Currency.Crowns);
         var honours = WorldStats.GetInstance().GetHonorStats();
         var row = Math.Clamp(player.GetHonorLevel() - 1, 0, Math.Max(0, honours.Count - 1));
-        var title = honours.Count == 0 ? "" : honours[row].GetName();
+        var title = honours.Count == 0 ? "" : HonourRanks.NameKey(row);
         var guildCrowns = Math.Round((double)player.GetGuildCrowns(), MidpointRounding.ToEven);
         CalculationLabel?.SetText(
             Number(player.GetCrowns())

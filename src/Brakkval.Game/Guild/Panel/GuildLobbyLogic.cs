@@ -236,7 +236,7 @@ public sealed class GuildLobbyLogic
             var row = selectableList.GetItem(i).GameObject;
             var own = viewer is not null && member.id == viewer.id;
             var honour = own ? viewer!.GetHonorLevel() : member.honorLevel;
-            var title = honours.Count == 0 ? "" : honours[Math.Clamp(honour - 1, 0, honours.Count - 1)].GetName();
+            var title = honours.Count == 0 ? "" : HonourRanks.NameKey(honour - 1);
             Text(row, "RankIcon", Number(Math.Max(1, honour)));
             Text(row, "HonorTitle", title);
             Text(row, "Crowns", GuiTheme.CrownIcon + " " + Number(member.crowns));

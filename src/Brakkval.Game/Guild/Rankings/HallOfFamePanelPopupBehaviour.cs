@@ -2,6 +2,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Model;
 using Qx.Net;
+using Qx.Social;
 using Qx.Ui;
 using PlayerRow = Qx.Net.HallOfFameDataRequest.PlayerHallOfFameItem;
 
@@ -50,7 +51,8 @@ public sealed class HallOfFamePanelPopupBehaviour : GenericPopupBehaviour
         base.OnBegin();
         googleAchievementsButton?.SetValueChangedDelegate(_ => ShowGoogleLeaderboard());
         googleAchievementsButton?.GameObject.SetActive(false);
-        // Pending: game service
+        if (Player is { } player)
+            GooglePlayGameServices.SetLeaderboardValue(GooglePlayGameServices.LeaderboardId, player.GetCrowns());
     }
 
     public new void Display()
@@ -281,10 +283,7 @@ public sealed class HallOfFamePanelPopupBehaviour : GenericPopupBehaviour
         GuildHallOfFamePanelPopupBehaviour.Find()?.Display();
     }
 
-    public void ShowGoogleLeaderboard()
-    {
-        // Pending: game service
-    }
+    public void ShowGoogleLeaderboard() => GooglePlayGameServices.ShowLeaderboard(GooglePlayGameServices.LeaderboardId);
 
     protected override void OnFrame()
     {

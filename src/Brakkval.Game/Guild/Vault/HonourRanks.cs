@@ -24,11 +24,17 @@ public static class HonourRanks
             badge.SetFrame(0, Math.Clamp(row, 0, badge.GetFrameCount(0) - 1));
     }
 
-    /// <summary>The rank's name key of an honour row; a row outside the table reads as the nearest.</summary>
+    /// <summary>
+    /// The rank's name key of an honour row ("{honor_3}"); a row outside the table reads as the nearest. The table
+    /// names each rank by its key; a bare rank number ("3") is made into the key.
+    /// </summary>
     public static string NameKey(int row)
     {
         var rows = WorldStats.GetInstance().GetHonorStats();
-        return rows.Count == 0 ? "{honor_0}" : "{honor_" + rows[Math.Clamp(row, 0, rows.Count - 1)].GetName() + "}";
+        if (rows.Count == 0)
+            return "{honor_0}";
+        var name = rows[Math.Clamp(row, 0, rows.Count - 1)].GetName();
+        return name.StartsWith('{') ? name : "{honor_" + name + "}";
     }
 
     public static int Rows => WorldStats.GetInstance().GetHonorStats().Count;

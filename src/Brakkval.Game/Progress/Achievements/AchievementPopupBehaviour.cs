@@ -5,6 +5,7 @@ using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Platform;
+using Qx.Social;
 using Qx.Ui;
 using Qx.Village;
 
@@ -92,7 +93,7 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
             GameManager.Existing
                 is { IsGone: false, PlayerData: { } own }
             && own == player
-                ? PlatformServices.GameService.UnlockAchievement
+                ? GooglePlayGameServices.UnlockAchievement
                 : null
         );
         allAchievements += order.AllAchievements;
@@ -288,7 +289,7 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
         return null;
     }
 
-    public void ShowGoogleAchievements() => PlatformServices.GameService.ShowAchievements();
+    public void ShowGoogleAchievements() => GooglePlayGameServices.ShowAchievements();
 
     public override void Close()
     {
