@@ -130,6 +130,8 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
             }
             case "has":
                 return Engine.Find(rest) is null ? "no" : "yes";
+            case "read-help":
+                return ReadHelp();
             case "can-tap":
                 return Reachable(rest) is null ? "no" : "yes";
             case "shows":
@@ -310,6 +312,20 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
     }
 
     /// <summary>Where an active object (the middle of its collider, or else its origin) stands on the screen, as "x y".</summary>
+    /// <summary>Reads the help bubbles on show to their end, as taps would, and says how many there were.</summary>
+    private static string ReadHelp()
+    {
+        var read = 0;
+        while (read < MostHelpBubbles && Qx.Progress.PopupHelpBehaviour.OfScene() is { Current: not null } help)
+        {
+            help.Step();
+            read++;
+        }
+        return read.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private const int MostHelpBubbles = 20;
+
     private string PointOf(string name)
     {
         var target = driver.Find(name);

@@ -123,7 +123,12 @@ internal static class RoadHands
     {
         game.Do(step, "tap-building " + Tavern);
         game.Click(step, "TrainButton");
-        game.Do(step, "wait-tap TrainUnit0 20", 20);
+        // The tavern's first opening shows its help over the troops: read it away while waiting for them.
+        for (var wait = 0; wait < 40 && game.Do(step, "can-tap TrainUnit0") != "yes"; wait++)
+        {
+            game.ReadHelp(step);
+            game.Do(step, "seconds 0.5");
+        }
         for (var i = 0; i < 25 && game.Do(step, "shows Room left in the boats: 0") != "yes"; i++)
         {
             game.Click(step, "TrainUnit0");

@@ -132,19 +132,9 @@ internal sealed class RoadProgram : IDisposable
     }
 
     /// <summary>
-    /// Reads away the help bubbles a popup shows the first time it opens: each goes with a tap anywhere, and the
-    /// next one comes once it has gone.
+    /// Reads away the help bubbles a popup shows the first time it opens, as the player's taps would.
     /// </summary>
-    public void ReadHelp(string step)
-    {
-        for (var bubble = 0; bubble < MostHelpBubbles && Do(step, "has PopupHelp/HelpBubble") == "yes"; bubble++)
-        {
-            Do(step + ": read the help", "tap " + Do(step, "point PopupHelp/HelpBubble"));
-            Do(step, "seconds 0.6");
-        }
-    }
-
-    private const int MostHelpBubbles = 12;
+    public void ReadHelp(string step) => Do(step + ": read the help", "read-help");
 
     /// <summary>Saves a picture of the window under the pictures folder and returns its path.</summary>
     public string Picture(string file)
