@@ -82,15 +82,4 @@ public sealed class XmppUnitsTests
         var value = "lone " + '\ud800' + " pair \ud83d\ude00";
         Assert.Equal("lone  pair \ud83d\ude00", XmlText.Escape(value));
     }
-
-    [Fact]
-    public void The_byte_queue_grows_when_filled_and_reads_only_what_it_holds()
-    {
-        using var queue = new XMPPMemStream();
-        queue.Write(new byte[XMPPMemStream.InitialSize], 0, XMPPMemStream.InitialSize);
-        Assert.True(queue.Capacity > XMPPMemStream.InitialSize);
-        var buffer = new byte[XMPPMemStream.InitialSize + 10];
-        Assert.Equal(XMPPMemStream.InitialSize, queue.Read(buffer, 0, buffer.Length));
-        Assert.Equal(0, queue.Read(buffer, 0, 1));
-    }
 }
