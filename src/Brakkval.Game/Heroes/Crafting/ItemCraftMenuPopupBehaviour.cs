@@ -438,7 +438,7 @@ public sealed class ItemCraftMenuPopupBehaviour : GenericPopupBehaviour
     {
         if (button is null)
             return;
-        if (m_listShadow is not { IsGone: false })
+        if (m_listShadow is not { IsDestroyed: false })
         {
             m_listShadow = new GameObject("ListShadow", button);
             var glow = m_listShadow.AddComponent<NineSliceFrame>();

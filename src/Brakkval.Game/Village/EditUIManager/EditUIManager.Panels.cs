@@ -360,7 +360,7 @@ public partial class EditUIManager
 
     public void OnIconDownloaded(GameObject placeholder, Template? iconHolder)
     {
-        if (iconHolder is null || placeholder.IsGone)
+        if (iconHolder is null || placeholder.IsDestroyed)
             return;
         var made = GuildEmblems.ReplacePlaceholder(
             placeholder,
