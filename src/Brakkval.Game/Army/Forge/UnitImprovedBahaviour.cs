@@ -105,7 +105,10 @@ public sealed class UnitImprovedBahaviour : GenericPopupBehaviour
     {
         base.Close();
         PlaceAtRest();
-        if (forge is not { IsDestroyed: false } view || ImprovePopupBehaviour.FindWithoutActivation() is not { } improve)
+        if (
+            forge is not { IsDestroyed: false } view
+            || ImprovePopupBehaviour.FindWithoutActivation() is not { } improve
+        )
             return;
         if (view.GetBuildingData()?.HasActionInProgress() == true)
         {

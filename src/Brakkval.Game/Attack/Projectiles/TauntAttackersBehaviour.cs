@@ -75,7 +75,8 @@ public sealed class TauntAttackersBehaviour : Component, IBattleStateHashed
     }
 
     // The tower's model while it stands; a taunt ends with its tower.
-    private Building? Tower() => building is { IsDestroyed: false, building: { } tower } && tower.IsAlive() ? tower : null;
+    private Building? Tower() =>
+        building is { IsDestroyed: false, building: { } tower } && tower.IsAlive() ? tower : null;
 
     private static void Show(UIPanel[] waves)
     {
