@@ -129,7 +129,7 @@ public sealed class ItemCraftMenuPopupBehaviour : GenericPopupBehaviour
         var id = currentSetID == 0 ? Stats.GetFeaturedItemSetID(0) : currentSetID;
         var position = itemSets.FindIndex(s => s.GetSetID() == id);
         SelectSet(Math.Max(0, position), true);
-        if (ImportantObjectHolder.editUIManager is not null && !hero.Crafts.PopWasSeen())
+        if (ImportantObjectHolder.EditUI is not null && !hero.Crafts.PopWasSeen())
         {
             SelectConcreteSet(NoticeSetId);
             Qx.Progress.PopupHelpBehaviour.OfScene()?.Display("ItemCraftMenuTransfered", false);

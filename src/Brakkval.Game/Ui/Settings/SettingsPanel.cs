@@ -284,7 +284,7 @@ public sealed partial class SettingsPanel : Component
 
     private void ZoomMap(float factor)
     {
-        if (ImportantObjectHolder.editMapManager is Qx.Village.MapManager map && !map.IsDestroyed)
+        if (ImportantObjectHolder.EditMap is { IsDestroyed: false } map)
             map.StartGuardedRoutine(map.Zoom(factor));
     }
 }

@@ -163,7 +163,7 @@ public partial class EditUIManager
         AttackButton = right?.FindChild("AttackButton")?.GetComponent<UIButton>();
         if (AttackButton is not null)
         {
-            AttackButton.Data = ImportantObjectHolder.editMapManager;
+            AttackButton.Data = ImportantObjectHolder.EditMap;
             AttackButton.SetValueChangedDelegate(static _ => ImportantObjectHolder.EditMap?.GoToAttackMode());
         }
     }
