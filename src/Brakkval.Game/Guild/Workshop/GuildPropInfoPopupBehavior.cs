@@ -66,7 +66,7 @@ public sealed class GuildPropInfoPopupBehavior : Component
 
     public void OnGuildDataRequestCompleteHandler(GuildRequest request)
     {
-        if (IsGone || request.Result != Request.ResultType.Success)
+        if (IsDestroyed || request.Result != Request.ResultType.Success)
             return;
         var running = HasRunningProps();
         if (!m_popped && running)
@@ -82,7 +82,7 @@ public sealed class GuildPropInfoPopupBehavior : Component
     /// <summary>Pops the bubble up for a moment when the player's guild has props at work.</summary>
     public void OnScreenIsEmpty()
     {
-        if (IsGone || !HasRunningProps())
+        if (IsDestroyed || !HasRunningProps())
             return;
         this.StartGuardedRoutine(PopupAtStart());
     }
