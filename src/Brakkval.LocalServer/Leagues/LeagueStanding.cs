@@ -27,6 +27,10 @@ public static class LeagueStanding
     public static void Impose(MethodCall call, int playerId, string[] fields)
     {
         var (group, type) = Place(call, playerId);
+        // Out of the leagues since a season's end, with the rewards of sprints before it still to claim: each is
+        // told in the league it was won in, and the season's own, the last, with none.
+        if (type == NoLeagueType && RewardsBehind(call, playerId) > 0 && Reward(call, playerId) is { } sprint)
+            type = sprint.Type;
         fields[LeagueIdField] = group.ToString(CultureInfo.InvariantCulture);
         fields[LeagueTypeField] = type.ToString(CultureInfo.InvariantCulture);
         fields[RewardField] = RewardText(call, playerId);
@@ -114,6 +118,14 @@ public static class LeagueStanding
         command.Parameters.AddWithValue("$player", playerId);
         using var row = command.ExecuteReader();
         return row.Read() ? ((int)row.GetInt64(0), (int)row.GetInt64(1)) : null;
+    }
+
+    /// <summary>How many rewards are kept behind the waiting one.</summary>
+    public static long RewardsBehind(MethodCall call, int playerId)
+    {
+        using var command = call.Command("SELECT COUNT(*) FROM league_rewards_later WHERE player_id = $player");
+        command.Parameters.AddWithValue("$player", playerId);
+        return (long)command.ExecuteScalar()!;
     }
 
     /// <summary>The reward as the player's reply carries it: "type_rank", or "0" when none waits.</summary>

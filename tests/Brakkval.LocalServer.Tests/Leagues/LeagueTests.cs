@@ -186,7 +186,6 @@ public sealed class LeagueTests
         player = await Relogin(server, player);
         var fields = await server.Load(player);
 
-        Assert.Equal("0", fields[LeagueType]);
         Assert.Equal("-1", fields[LeagueId]);
         Assert.Matches("^6_[0-9]+$", fields[Reward]);
 
@@ -196,7 +195,8 @@ public sealed class LeagueTests
         Assert.True(waiting >= 2, "the season's reward and the sprints' before it wait");
         for (var claim = 1; claim <= waiting; claim++)
         {
-            Assert.Equal("0", fields[LeagueType]);
+            // A sprint's reward is told in its league; the season's, the last, with none.
+            Assert.Equal(claim < waiting ? "6" : "0", fields[LeagueType]);
             Assert.Equal("1", await server.Send("m=cls&reward=0", player, body: "data>" + fields[^2], order: claim));
             fields = await server.Load(player);
         }
@@ -227,12 +227,11 @@ public sealed class LeagueTests
     {
         using var command = call.Command(
             """
-            SELECT (SELECT COUNT(*) FROM league_rewards WHERE player_id = $player)
-                 + (SELECT COUNT(*) FROM league_rewards_later WHERE player_id = $player)
+            SELECT COUNT(*) FROM league_rewards WHERE player_id = $player
             """
         );
         command.Parameters.AddWithValue("$player", playerId);
-        return (long)command.ExecuteScalar()!;
+        return (long)command.ExecuteScalar()! + LeagueStanding.RewardsBehind(call, playerId);
     }
 
     private static string Id(Login player) => player.Id.ToString(CultureInfo.InvariantCulture);

@@ -107,6 +107,7 @@ public static class PopupCatalogue
         Qx.Guild.LeagueNoticesLayout.RewardSample,
         Qx.Guild.LeagueNoticesLayout.SeasonRewardSample,
         Qx.Progress.AchievementPopupLayout.Sample,
+        Qx.Progress.AchievementPopupLayout.LockedSample,
         Qx.Progress.AchievementRewardConfirmationPopupLayout.Sample,
         Qx.Progress.HelpPopupLayout.Sample,
         Qx.Progress.QuestPopupsLayout.IntroSample,
