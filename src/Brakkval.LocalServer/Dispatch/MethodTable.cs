@@ -41,6 +41,7 @@ public sealed class MethodTable
         LeagueMethods.Register(table);
         HallOfFameMethods.Register(table);
         EventMethods.Register(table);
+        GuildQuestMethods.Register(table);
         UnservedMethods.Register(table);
         return table;
     }

@@ -90,7 +90,7 @@ public static class GuildRecord
             Number(guild.Country),
             "0",
             "0",
-            "0",
+            Number(guild.CurrentQuestRun),
             Number(guild.Totems),
             Number(Math.Max(1, guild.Level)),
             Number(guild.ReadyForWar),
