@@ -41,7 +41,7 @@ public static class GuildRecord
                 .Append('^')
                 .Append(Number(Math.Max(1, member.HonourLevel)))
                 .Append('^')
-                .Append(Number(LeagueTypes.Of(member.Crowns)))
+                .Append(Number(member.LeagueType))
                 .Append('^')
                 .Append(ServerOwnedFields.DateText(Math.Min(nowMs, member.LastSeenMs)))
                 .Append('^')

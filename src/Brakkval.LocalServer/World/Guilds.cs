@@ -246,7 +246,7 @@ public static class Guilds
             }
             if (member.RequestedTroops >= 0)
                 member = member with { Donors = TroopDonors(call, member.PlayerId) };
-            members[i] = member;
+            members[i] = member with { LeagueType = LeagueStanding.TypeOf(call, member.PlayerId) };
         }
         return members;
     }
