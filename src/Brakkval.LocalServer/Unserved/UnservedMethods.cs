@@ -10,19 +10,7 @@ public static class UnservedMethods
 {
     private static readonly string[] Codes =
     [
-        // Pending: guild membership, lobby, donations and workshop
-        "ggmwd",
-        "ggr",
-        "gls",
-        // Pending: guild wars, guild quests and seasons
-        "cgw",
-        "gaw",
-        "gtw",
-        "grfw",
-        "gsw",
-        "gwmp",
-        "gsmp",
-        "gwbd",
+        // Pending: guild quests
         "agqml",
         "cgq",
         "cgqml",
@@ -42,7 +30,6 @@ public static class UnservedMethods
         "ggqrt",
         "sgq",
         "gdss",
-        "gst",
         // Pending: offers, gifts and quests
         "spm",
         "glm",

@@ -15,7 +15,12 @@ public static class GuildRecord
     /// member rows hold the list's own separator.</summary>
     public const int ListFields = 33;
 
-    public static string Write(StoredGuild guild, IReadOnlyList<GuildMember> members, long nowMs)
+    public static string Write(
+        StoredGuild guild,
+        IReadOnlyList<GuildMember> members,
+        long nowMs,
+        WarStanding? standing = null
+    )
     {
         var pending = 0;
         var crowns = 0;
@@ -26,7 +31,9 @@ public static class GuildRecord
             else
                 crowns += member.Crowns;
         }
-        var text = new StringBuilder(string.Join('^', Header(guild, members.Count, pending, crowns))).Append('#');
+        var text = new StringBuilder(string.Join('^', Header(guild, members.Count, pending, crowns, standing))).Append(
+            '#'
+        );
         foreach (var member in members)
         {
             text.Append(Number(member.PlayerId))
@@ -57,9 +64,10 @@ public static class GuildRecord
     public static string ListRow(StoredGuild guild, int count, int pending, int crowns) =>
         string.Join('^', Header(guild, count, pending, crowns), 0, ListFields);
 
-    private static string[] Header(StoredGuild guild, int count, int pending, int crowns)
+    private static string[] Header(StoredGuild guild, int count, int pending, int crowns, WarStanding? war = null)
     {
         var never = ServerOwnedFields.DateText(0);
+        war ??= new WarStanding(0, 0, 0, 0, 0, "", 0, 0, 0);
         return
         [
             Number(guild.Id),
@@ -71,8 +79,8 @@ public static class GuildRecord
             Number(guild.MaxMembers),
             Number(count),
             Number(pending),
-            never,
-            never,
+            war.ProtectionMs > 0 ? ServerOwnedFields.DateText(war.ProtectionMs) : never,
+            war.CooldownMs > 0 ? ServerOwnedFields.DateText(war.CooldownMs) : never,
             Number(guild.SizeTotal),
             Number(guild.DonationTotal),
             Number(guild.WarsTotal),
@@ -80,24 +88,24 @@ public static class GuildRecord
             Number(Math.Max(1, guild.DonationLevel)),
             Number(Math.Max(1, guild.WarsLevel)),
             guild.Message,
-            "0",
+            Number(war.Score),
             Number(guild.BucketId),
             Number(crowns),
-            "0",
-            "0",
+            Number(war.WarId),
+            Number(war.Rank),
             Number(guild.BucketType),
             Number(guild.BucketSubname),
             Number(guild.Country),
-            "0",
-            "0",
+            Number(war.BucketAverage),
+            Number(war.BucketBest),
             "0",
             Number(guild.Totems),
             Number(Math.Max(1, guild.Level)),
             Number(guild.ReadyForWar),
             "0",
             guild.Props.Contains('%') ? guild.Props : "%%",
-            "",
-            never,
+            war.EnemyName,
+            war.WarEndMs > 0 ? ServerOwnedFields.DateText(war.WarEndMs) : never,
         ];
     }
 

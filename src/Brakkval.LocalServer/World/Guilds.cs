@@ -352,7 +352,7 @@ public static class Guilds
 
     /// <summary>The guild in Core's full record, as the guild replies carry it.</summary>
     public static string Record(MethodCall call, StoredGuild guild) =>
-        GuildRecord.Write(guild, Members(call, guild.Id), call.NowMs);
+        GuildRecord.Write(guild, Members(call, guild.Id), call.NowMs, WarStanding.Of(call, guild));
 
     /// <summary>Adds an entry to the guild's log under the log's own limits.</summary>
     public static void Log(
