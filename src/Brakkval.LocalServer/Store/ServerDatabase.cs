@@ -59,7 +59,8 @@ public sealed class ServerDatabase
                 + WorldSchema.Tables
                 + PlatformSchema.Tables
                 + CompetitionSchema.Tables
-                + WarSchema.Tables;
+                + WarSchema.Tables
+                + GuildQuestSchema.Tables;
             command.ExecuteNonQuery();
         }
         WorldSchema.Upgrade(connection);

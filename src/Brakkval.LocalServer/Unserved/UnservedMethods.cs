@@ -10,25 +10,6 @@ public static class UnservedMethods
 {
     private static readonly string[] Codes =
     [
-        // Pending: guild quests
-        "agqml",
-        "cgq",
-        "cgqml",
-        "fgqm",
-        "gcgqp",
-        "ggqal",
-        "ggqcl",
-        "ggqcqpi",
-        "ggqd",
-        "ggqgrt",
-        "ggqi",
-        "ggql",
-        "ggqm",
-        "ggqmll",
-        "ggqmv",
-        "ggqp",
-        "ggqrt",
-        "sgq",
         "gdss",
         // Pending: offers, gifts and quests
         "spm",

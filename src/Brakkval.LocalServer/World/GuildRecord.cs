@@ -19,6 +19,7 @@ public static class GuildRecord
         StoredGuild guild,
         IReadOnlyList<GuildMember> members,
         long nowMs,
+        int place,
         WarStanding? standing = null
     )
     {
@@ -31,9 +32,9 @@ public static class GuildRecord
             else
                 crowns += member.Crowns;
         }
-        var text = new StringBuilder(string.Join('^', Header(guild, members.Count, pending, crowns, standing))).Append(
-            '#'
-        );
+        var text = new StringBuilder(
+            string.Join('^', Header(guild, members.Count, pending, crowns, place, standing))
+        ).Append('#');
         foreach (var member in members)
         {
             text.Append(Number(member.PlayerId))
@@ -48,7 +49,7 @@ public static class GuildRecord
                 .Append('^')
                 .Append(Number(Math.Max(1, member.HonourLevel)))
                 .Append('^')
-                .Append(Number(LeagueTypes.Of(member.Crowns)))
+                .Append(Number(member.LeagueType))
                 .Append('^')
                 .Append(ServerOwnedFields.DateText(Math.Min(nowMs, member.LastSeenMs)))
                 .Append('^')
@@ -61,10 +62,18 @@ public static class GuildRecord
     }
 
     /// <summary>One row of a guild list: the header up to the props.</summary>
-    public static string ListRow(StoredGuild guild, int count, int pending, int crowns) =>
-        string.Join('^', Header(guild, count, pending, crowns), 0, ListFields);
+    public static string ListRow(StoredGuild guild, int count, int pending, int crowns, int place) =>
+        string.Join('^', Header(guild, count, pending, crowns, place), 0, ListFields);
 
-    private static string[] Header(StoredGuild guild, int count, int pending, int crowns, WarStanding? war = null)
+    // The place is the guild's in its bucket (see GuildStandings), 0 outside any.
+    private static string[] Header(
+        StoredGuild guild,
+        int count,
+        int pending,
+        int crowns,
+        int place,
+        WarStanding? war = null
+    )
     {
         var never = ServerOwnedFields.DateText(0);
         war ??= new WarStanding(0, 0, 0, 0, 0, "", 0, 0, 0);
@@ -92,13 +101,13 @@ public static class GuildRecord
             Number(guild.BucketId),
             Number(crowns),
             Number(war.WarId),
-            Number(war.Rank),
+            Number(place),
             Number(guild.BucketType),
             Number(guild.BucketSubname),
             Number(guild.Country),
             Number(war.BucketAverage),
             Number(war.BucketBest),
-            "0",
+            Number(guild.CurrentQuestRun),
             Number(guild.Totems),
             Number(Math.Max(1, guild.Level)),
             Number(guild.ReadyForWar),
