@@ -62,6 +62,7 @@ public sealed class ServerDatabase
             command.ExecuteNonQuery();
         }
         WorldSchema.Upgrade(connection);
+        PlatformSchema.Upgrade(connection);
         UpgradeGems(connection);
         if (!hadDeviceLogins)
             GrantEarlierDeviceLogins(connection);
