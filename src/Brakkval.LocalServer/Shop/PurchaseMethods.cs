@@ -26,7 +26,6 @@ public static class PurchaseMethods
         table.Add(MethodCodes.BuyTrapRearm, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.AccelerateGemTree, Access.Session, AccelerateTree);
         table.Add(MethodCodes.TownhallUpgrade, Access.Session, Villages.StoreAndAcknowledge);
-        table.Add(MethodCodes.RefillGuildQuestAttacks, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.BuyContentPack, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.ActivateSpecialArtifact, Access.Session, Villages.StoreAndAcknowledge);
         // An army finished at once: the client has spent the gems.

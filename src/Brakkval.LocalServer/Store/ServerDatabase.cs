@@ -58,7 +58,8 @@ public sealed class ServerDatabase
                 + Schema
                 + WorldSchema.Tables
                 + PlatformSchema.Tables
-                + CompetitionSchema.Tables;
+                + CompetitionSchema.Tables
+                + GuildQuestSchema.Tables;
             command.ExecuteNonQuery();
         }
         WorldSchema.Upgrade(connection);
