@@ -49,6 +49,14 @@ public static class LargePopupPieces
         return button;
     }
 
+    /// <summary>A tab of a large popup's tab bar; the one whose page shows is disabled and looks selected.</summary>
+    public static UIButton Tab(GameObject parent, string name, string caption, Vector2 at, Vector2 size)
+    {
+        var tab = Button(parent, name, caption, at, size, ButtonLook.Blue);
+        tab.DisabledStyle = PopupFrames.Thick(GuiTheme.For(parent.Engine).ButtonGreen);
+        return tab;
+    }
+
     /// <summary>A sunken parchment slot, for pictures and text blocks.</summary>
     public static NineSliceFrame Slot(GameObject parent, string name, Vector2 at, Vector2 size)
     {
