@@ -12,5 +12,6 @@ public static class GuildScreens
         PlayerDetailsLayout.Build(gui);
         CreateGuildPanelLayout.BuildAll(gui);
         GuildNoticesLayout.BuildAll(gui);
+        WarPopupsLayout.BuildAll(gui);
     }
 }
