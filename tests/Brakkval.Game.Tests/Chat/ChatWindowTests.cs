@@ -91,6 +91,52 @@ public sealed class ChatWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_new_line_is_laid_out_alone_and_the_lines_below_keep_their_labels()
+    {
+        for (var i = 0; i < 50; i++)
+            Panel.OnMessageWorldInternal("P" + i, "#" + (i + 1) * 60_000L + "#line " + i, false);
+        Panel.ShowFull();
+        world.Driver.Frames(2);
+        // A client that never logs in: the window draws new lines in its frames as it does beside a connection.
+        Panel.CC = new ChatClient(new ChatConnectionSettings(), _ => { });
+        var output = Panel.OutputFieldWorld!;
+        var before = Enumerable.Range(0, output.Count).Select(output.Line).ToArray();
+
+        Panel.OnMessageWorldInternal(
+            "Eve",
+            "#1#a line long enough to wrap onto a second row of the chat window's well",
+            false
+        );
+        world.Driver.Frames(1);
+
+        Assert.Equal(50, output.Count);
+        Assert.Equal(
+            "Eve: a line long enough to wrap onto a second row of the chat window's well",
+            output.Line(0).PlainText
+        );
+        for (var k = 1; k < 50; k++)
+            Assert.Same(before[k - 1], output.Line(k));
+        for (var k = 0; k < 49; k++)
+        {
+            var top = output.Line(k).GameObject.LocalPosition.Y;
+            var next = output.Line(k + 1).GameObject.LocalPosition.Y;
+            Assert.True(next <= top - output.Line(k).TotalHeight, $"line {k + 1} overlaps line {k}");
+        }
+
+        world.Player.timeInChat = true;
+        Panel.ChangeShowTimeInChat();
+        Assert.Equal("00:50 P49: line 49", output.Line(1).PlainText);
+
+        // The labels of lines that fell off are taken again: the channel never holds many more than it shows.
+        for (var i = 0; i < 40; i++)
+        {
+            Panel.OnMessageWorldInternal("Olaf", "#1#more " + i, false);
+            world.Driver.Frames(1);
+        }
+        Assert.InRange(output.GameObject.ChildCount, 50, 51);
+    }
+
+    [Fact]
     public void Only_the_game_itself_writes_local_notices_in_the_guild_channel()
     {
         Panel.OnMessageGuildInternal("Eve", "#60000#[TS]#You were given 100 troops", false);
@@ -176,7 +222,7 @@ public sealed class ChatWindowTests : IDisposable
         Panel.OnMessageWorldInternal("Carl", "#1#first", false);
         Panel.ShowFull();
         world.Driver.Frames(10);
-        var output = Panel.OutputFieldWorld!;
+        var output = Panel.OutputFieldWorld!.Line(0);
         var point = output.GameObject.TransformPoint(output.GetInsertionPointPos(2));
         var camera = world.Driver.Engine.CameraFor(output.GameObject)!;
         var screen = camera.WorldToScreenPoint(point);
@@ -195,12 +241,8 @@ public sealed class ChatWindowTests : IDisposable
 
     private void TapLine(int fromTop)
     {
-        var output = Panel.OutputFieldWorld!;
-        var plain = output.PlainText;
-        var index = 0;
-        for (var k = 0; k < fromTop; k++)
-            index = plain.IndexOf('\n', index) + 1;
-        var point = output.GameObject.TransformPoint(output.GetInsertionPointPos(index + 2));
+        var output = Panel.OutputFieldWorld!.Line(fromTop);
+        var point = output.GameObject.TransformPoint(output.GetInsertionPointPos(2));
         Panel.OutputContainerInputDelegate(
             new PointerEvent(PointerPhase.Tap, 0, Vector2.Zero, Vector2.Zero, point, 0f, null!, null)
         );
