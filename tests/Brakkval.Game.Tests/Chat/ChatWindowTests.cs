@@ -239,6 +239,33 @@ public sealed class ChatWindowTests : IDisposable
         Assert.Equal(["Carl"], world.Player.ignoredOnChat);
     }
 
+    [Fact]
+    public void The_menus_profile_button_closes_the_chat_and_shows_that_players_details()
+    {
+        Panel.OnMessageWorldInternal("Carl", "#1#first", false);
+        Panel.ShowFull();
+        world.Driver.Frames(2);
+        TapLine(0);
+        world.Driver.Frames(10);
+
+        world.Driver.Click(Panel.contextMenuDetailsButton!.GameObject);
+        world.Driver.Frames(10);
+
+        Assert.False(Panel.IsChatVisible());
+        Assert.True(Qx.Guild.PlayerDetailsPopupBehaviour.FindInactive()!.isVisible);
+    }
+
+    [Fact]
+    public void A_reconnect_asked_for_by_a_client_the_window_has_already_replaced_changes_nothing()
+    {
+        var current = new ChatClient(new ChatConnectionSettings(), _ => { });
+        Panel.CC = current;
+
+        ((IChatReceiver)Panel).Reconnect(new ChatClient(new ChatConnectionSettings(), _ => { }));
+
+        Assert.Same(current, Panel.CC);
+    }
+
     private void TapLine(int fromTop)
     {
         var output = Panel.OutputFieldWorld!.Line(fromTop);
@@ -318,14 +345,21 @@ public sealed class ChatWindowTests : IDisposable
     [Fact]
     public void A_request_that_failed_is_shown_as_a_failure_not_as_a_taken_name()
     {
+        world.Player.pseudoChanged = false;
         var popup = CreateNicknamePopupBehaviour.Find()!;
         popup.Display();
         popup.TextField!.Text = "Sigrid";
 
         popup.OnSetPseudoResponse(new Qx.Net.PlayerDataRequest { Result = Qx.Net.Request.ResultType.Error });
+        world.Driver.Frames(10);
 
         Assert.Equal("{create_nickname_failed}", popup.ErrorField!.Text);
-        Assert.Equal("{create_nickname_try}", popup.Hint("Sigrid"));
+        popup.TextField.Text = "Sigrida";
+        world.Driver.Frames(10);
+        Assert.Equal("{create_nickname_try}", popup.ErrorField.Text);
+        popup.TextField.Text = "Sigrid";
+        world.Driver.Frames(10);
+        Assert.Equal("{create_nickname_failed}", popup.ErrorField.Text);
     }
 
     private static Qx.Net.PlayerDataRequest Reply(string answer)

@@ -266,8 +266,8 @@ public sealed partial class ChatPanel
         var name = MenuName;
         DismissContextMenu();
         Hide();
-        // Pending: player details popup
-        _ = name;
+        if (name.Length > 0)
+            Qx.Guild.PlayerDetailsPopupBehaviour.FindInactive()?.Display(name, null);
     }
 
     public void OnCloseButton(UIButton? button) => DismissContextMenu();
