@@ -93,7 +93,7 @@ public sealed class LocalAccountsDialog : Component
     // Two rows of four: the people who signed in here last.
     private void ShowNames(HttpRequest request)
     {
-        if (GameObject.IsGone || names is null)
+        if (GameObject.IsDestroyed || names is null)
             return;
         if (names.FindChild("Loading") is { } loading)
             Engine.Destroy(loading);
@@ -140,7 +140,7 @@ public sealed class LocalAccountsDialog : Component
     private void Answered(HttpRequest request)
     {
         asking = false;
-        if (GameObject.IsGone)
+        if (GameObject.IsDestroyed)
             return;
         if (LocalAccountsSocialNetwork.ErrorOf(request) is { } error)
         {

@@ -66,7 +66,7 @@ internal static class ShopLayoutKit
     {
         var stamp = Frame(parent, name, at, new Vector2(96f, 96f), GuiTheme.For(parent.Engine).ButtonRed).GameObject;
         stamp.LocalPosition = stamp.LocalPosition with { Z = 4f * Depth.Step };
-        Caption(stamp, "Label", string.Empty, new Vector2(0f, 2f), 52f).offsetZ = Depth.Step;
+        Caption(stamp, "Label", string.Empty, new Vector2(0f, 2f), TypeScale.Heading).offsetZ = Depth.Step;
         return stamp;
     }
 

@@ -16,8 +16,8 @@ public static class CollectableGifts
             // Friends' gifts and requests are the gift inbox's, which asks for them itself ("ggm").
             Gift.GiftType.BeerGift or Gift.GiftType.GoldGift or Gift.GiftType.MysteryGift => false,
             Gift.GiftType.BeerRequest or Gift.GiftType.GoldRequest => false,
-            // Pending: league and guild-quest rewards
-            Gift.GiftType.GuildLeagueEnd or Gift.GiftType.GuildQuestReward => false,
+            // The season reward popup shows both, a season's and a guild quest ranking's.
+            Gift.GiftType.GuildLeagueEnd or Gift.GiftType.GuildQuestReward => true,
             // Pending: guild war log page
             Gift.GiftType.GuildWarEnd or Gift.GiftType.GuildWarStart => false,
             // The info centre's guild-bonus page lists them; "ugm" takes a collected one away.

@@ -79,7 +79,7 @@ public sealed class VillageMapTests
         Assert.Equal(hall.Layer, arrow.Layer);
 
         world.Driver.Seconds(4);
-        Assert.True(arrow.IsGone);
+        Assert.True(arrow.IsDestroyed);
     }
 
     [Fact]
@@ -322,7 +322,7 @@ public sealed class VillageMapTests
         Assert.Equal(4 * 48f, rect.m_size);
         Assert.Equal(0.33f, rect.m_color.A, 0.001f);
         world.Driver.Frames(60);
-        Assert.True(tile.IsGone);
+        Assert.True(tile.IsDestroyed);
     }
 
     [Fact]
@@ -416,7 +416,7 @@ public sealed class VillageMapTests
         world.Driver.Engine.LoadScene(GameManager.LOADING_SCENE);
         world.Driver.Frames(2);
 
-        Assert.All(views, view => Assert.True(view.IsGone));
+        Assert.All(views, view => Assert.True(view.IsDestroyed));
         Assert.Null(map.buildingsList);
         Assert.Null(ImportantObjectHolder.editMapManager);
     }

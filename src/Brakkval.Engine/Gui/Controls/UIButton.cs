@@ -118,7 +118,7 @@ public partial class UIButton : Component, IPointerHandler
     protected void Notify()
     {
         action?.Invoke(this);
-        for (var i = 0; i < listeners.Count && !IsGone; i++)
+        for (var i = 0; i < listeners.Count && !IsDestroyed; i++)
             listeners[i](this);
     }
 
@@ -127,7 +127,7 @@ public partial class UIButton : Component, IPointerHandler
         if (controlEnabled)
         {
             inputHandler?.Invoke(this, pointer);
-            if (IsGone)
+            if (IsDestroyed)
                 return;
             switch (pointer.Phase)
             {
@@ -144,7 +144,7 @@ public partial class UIButton : Component, IPointerHandler
                     break;
             }
         }
-        if (!IsGone && Container is { } list)
+        if (!IsDestroyed && Container is { } list)
             list.OnChildPointer(this, pointer);
     }
 

@@ -79,7 +79,7 @@ public sealed partial class GameManager
         }
         Debug.Log(LocalStamp() + " " + BattleDataUpdatedText);
         if (
-            ImportantObjectHolder.attackUIManager is { IsGone: false }
+            ImportantObjectHolder.AttackUI is { IsDestroyed: false }
             && CurrentBattleContext is { } battle
             && battle.isBattleFinished()
         )

@@ -82,7 +82,7 @@ public sealed partial class GameManager
     /// <summary>Releases the unit that waited for the map lock; false when no battle map takes it.</summary>
     private bool ReleaseLockedTroop()
     {
-        if (ImportantObjectHolder.AttackMap is not { IsGone: false } map)
+        if (ImportantObjectHolder.AttackMap is not { IsDestroyed: false } map)
             return false;
         var state = m_guildQuestStateData;
         map.ReleaseTroopInBattle(state.m_deployedTroopType, state.m_mousePositionOnBattleStart);

@@ -61,7 +61,7 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
             return;
         if (googleAchievementsButton is not null)
         {
-            var linked = GameManager.Existing is { IsGone: false } game && game.SocialPlatformsManager.IsGALinked;
+            var linked = GameManager.Existing is { IsDestroyed: false } game && game.SocialPlatformsManager.IsGALinked;
             googleAchievementsButton.SetActive(linked);
             googleAchievementsButton.GetComponent<UIButton>()?.SetValueChangedDelegate(_ => ShowGoogleAchievements());
         }
@@ -91,7 +91,7 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
             player.newAchievements,
             // Only the running game's own player is mirrored to the game service, never a sample.
             GameManager.Existing
-                is { IsGone: false, PlayerData: { } own }
+                is { IsDestroyed: false, PlayerData: { } own }
             && own == player
                 ? GooglePlayGameServices.UnlockAchievement
                 : null

@@ -315,7 +315,7 @@ public abstract class SpecialOfferPopupBehaviour : GenericPopupBehaviour
     private void OnInAppProductsDataReceived()
     {
         InAppPurchaseManager.Instance.productsDataReceived -= OnInAppProductsDataReceived;
-        if (IsGone)
+        if (IsDestroyed)
             return;
         for (var i = 0; i < availableOffer.Length; i++)
             UpdateInAppProductData(i);

@@ -177,7 +177,7 @@ public partial class EditUIManager
             return;
         foreach (var member in currentMultiselection.ToArray())
         {
-            if (!member.IsGone)
+            if (!member.IsDestroyed)
                 member.UnSelect();
         }
     }

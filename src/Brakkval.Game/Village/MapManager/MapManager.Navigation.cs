@@ -87,7 +87,7 @@ public partial class MapManager
     /// <summary>Keeps the map root's collider over the whole screen, stopping the glide on a clamped axis.</summary>
     public void CheckCameraOutOfMap()
     {
-        if (IsGone || GameObject.GetComponent<Collider>() is not { } collider || MainCamera is not { } camera)
+        if (IsDestroyed || GameObject.GetComponent<Collider>() is not { } collider || MainCamera is not { } camera)
             return;
         var half = new Vector3((int)collider.Size.X / 2, (int)collider.Size.Y / 2, 0f);
         var lower = camera.WorldToScreenPoint(GameObject.WorldPosition - half);
