@@ -2,6 +2,7 @@ using System.Numerics;
 using Qx.App;
 using Qx.Chat;
 using Qx.Engine;
+using Qx.Platform;
 using Qx.Social;
 using Qx.Tests.App;
 using Qx.Tests.App.Console;
@@ -213,6 +214,11 @@ public sealed class ChatWindowTests : IDisposable
         TapLine(0);
         world.Driver.Frames(10);
         Assert.False(Panel.contextMenu.IsShown);
+
+        // The empty well below the lines belongs to the nearest line, the oldest.
+        TapLine(1, below: 120f);
+        world.Driver.Frames(10);
+        Assert.Equal(opens, Panel.contextMenu.IsShown);
     }
 
     [Fact]
@@ -266,10 +272,10 @@ public sealed class ChatWindowTests : IDisposable
         Assert.Same(current, Panel.CC);
     }
 
-    private void TapLine(int fromTop)
+    private void TapLine(int fromTop, float below = 0f)
     {
         var output = Panel.OutputFieldWorld!.Line(fromTop);
-        var point = output.GameObject.TransformPoint(output.GetInsertionPointPos(2));
+        var point = output.GameObject.TransformPoint(output.GetInsertionPointPos(2) - new Vector3(0f, below, 0f));
         Panel.OutputContainerInputDelegate(
             new PointerEvent(PointerPhase.Tap, 0, Vector2.Zero, Vector2.Zero, point, 0f, null!, null)
         );
@@ -324,6 +330,69 @@ public sealed class ChatWindowTests : IDisposable
         Assert.Equal(opens, Panel.IsChatVisible());
         if (!opens)
             Assert.Equal(now + 3_600_000L, ChatLockBehaviour.m_chatLockLeftInMillis, 2_000L);
+    }
+
+    [Fact]
+    public void The_lock_counts_down_in_one_english_sentence_in_every_language_and_opens_the_chat_when_over()
+    {
+        var language = Qx.Model.LanguageHelper.Instance.CurrentLanguage;
+        Qx.Model.LanguageHelper.Instance.CurrentLanguage = Qx.Model.Language.Polish;
+        try
+        {
+            var now = GameManager.GetTimeNowInMiliseconds();
+            ChatLockBehaviour.m_chatLockLeftInMillis = now + 90_500;
+            var popup = ChatLockBehaviour.Find()!;
+            popup.m_LastTime = 0;
+            popup.Display();
+            world.Driver.Frames(2);
+
+            var body = popup.bodyText!.PlainText;
+            Assert.StartsWith("You need to wait\n", body, StringComparison.Ordinal);
+            Assert.Contains(
+                "\n" + Qx.Model.WorldStats.ConvertSecondsToStringDHM(90) + "\n",
+                body,
+                StringComparison.Ordinal
+            );
+            Assert.EndsWith(
+                "\nto be able to write in the Chat.\nIf you need help, please visit the forum",
+                body,
+                StringComparison.Ordinal
+            );
+
+            ChatLockBehaviour.m_chatLockLeftInMillis = now - 1_500;
+            world.Driver.Frames(2);
+            Assert.False(popup.isVisible);
+            Assert.True(Panel.IsChatVisible());
+        }
+        finally
+        {
+            Qx.Model.LanguageHelper.Instance.CurrentLanguage = language;
+        }
+    }
+
+    [Fact]
+    public void The_window_rises_by_the_keyboards_height_and_comes_back_down_when_it_goes()
+    {
+        Panel.ShowFull();
+        world.Driver.Frames(2);
+        var resting = Panel.GameObject.WorldPosition.Y;
+        try
+        {
+            Panel.ShowCustomKeyboard();
+            var quarter = world.Driver.Engine.ScreenHeight / 4;
+            CustomKeyboard.OnKeyboardDidShow(
+                "0,0,1280," + quarter.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            );
+            Panel.PositionShowedChatPanel();
+            Assert.Equal(resting + 150f, Panel.GameObject.WorldPosition.Y, 0.01f);
+
+            CustomKeyboard.OnKeyboardWillHide();
+            Assert.Equal(resting, Panel.GameObject.WorldPosition.Y, 0.01f);
+        }
+        finally
+        {
+            CustomKeyboard.Reset();
+        }
     }
 
     [Fact]

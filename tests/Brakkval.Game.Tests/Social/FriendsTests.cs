@@ -183,7 +183,7 @@ public sealed class FriendsTests : IDisposable
     }
 
     [Fact]
-    public void Answering_120_requests_sends_three_messages_in_turn_and_accepts_only_those_that_went_out()
+    public void Answering_120_requests_sends_three_messages_in_turn_accepts_only_those_that_went_out_and_keeps_the_row_for_the_rest()
     {
         var requests = Enumerable
             .Range(0, 120)
@@ -208,5 +208,17 @@ public sealed class FriendsTests : IDisposable
         Assert.DoesNotContain(requests[60].giftId, village.Player.giftsToIgnore);
         Assert.Contains(requests[110].giftId, village.Player.giftsToIgnore);
         Assert.Equal(70, village.Player.giftsToIgnore.Count(id => id >= 500));
+
+        // The row stays, its button back, for the friends the failed message never reached; answered again, it goes.
+        var send = page.selectableList.GetItem(0).GameObject.FindChild(MessagesPopup.SendButtonName)!;
+        Assert.Equal(1, page.selectableList.Count);
+        Assert.True(send.GetComponent<UIButton>()!.controlIsEnabled);
+        village.Driver.Click(send);
+        Step();
+        Assert.Equal(50, network.AppRequests[^1].To.Count);
+        network.AnswerAppRequest();
+        Step();
+        Assert.Equal(120, requests.Count(r => r.accepted));
+        Assert.True(page.RequestPage!.ActiveSelf);
     }
 }

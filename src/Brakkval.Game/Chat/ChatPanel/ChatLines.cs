@@ -85,22 +85,18 @@ public sealed class ChatLines : Component
             Stack();
     }
 
-    /// <summary>The line under a point (0 the newest), or -1 when the point is over none.</summary>
+    /// <summary>The line nearest a point (0 the newest), or -1 when there is none.</summary>
     public int LineAt(Vector3 worldPoint)
     {
         if (slots.Count == 0)
             return -1;
         var y = -GameObject.InverseTransformPoint(worldPoint).Y;
-        if (y < 0f)
-            return -1;
-        for (var k = 0; k < slots.Count; k++)
+        for (var k = 1; k < slots.Count; k++)
         {
-            var top = -slots[k].Label.GameObject.LocalPosition.Y;
-            var next = k + 1 < slots.Count ? -slots[k + 1].Label.GameObject.LocalPosition.Y : TotalHeight;
-            if (y >= top && y < next)
-                return k;
+            if (y < -slots[k].Label.GameObject.LocalPosition.Y)
+                return k - 1;
         }
-        return -1;
+        return slots.Count - 1;
     }
 
     // Each line starts where the one above ends, a text row's spacing below its last row.

@@ -171,9 +171,14 @@ public sealed class MergeAccountsChoicePanelBehaviour : GenericPopupBehaviour
             CancelChoice();
     }
 
+    /// <summary>
+    /// A step failed: nothing is compared (even what was already fetched is dropped), and once logged out the loading
+    /// scene goes on with its ordinary login, so that it never waits on a panel that cannot fill.
+    /// </summary>
     private void Fail(string message)
     {
-        LogOut(static _ => { });
+        ClearPlayerData();
+        LogOut(OnLoggedOut);
         SystemAlertPopup.Show("{NativeNotifications_Problem_Occured}", message, "{OK}", null);
     }
 
@@ -265,15 +270,19 @@ public sealed class MergeAccountsChoicePanelBehaviour : GenericPopupBehaviour
     {
         CloseWithoutFading();
         Controller?.SocialPlatformsManager.EndForcedFacebookLogin();
+        Controller?.SocialPlatformsManager.KeepComparedAccount();
         AuthenticateNormally();
     }
 
-    /// <summary>Goes back to the device's own account: the switch is forgotten.</summary>
+    /// <summary>
+    /// Goes back to the account shown on the device's side, the one played before the switch: its logins, as the
+    /// device remembered them then, are remembered again (none for an account of the device alone).
+    /// </summary>
     public void ChooseLocalAccount()
     {
         CloseWithoutFading();
         Controller?.SocialPlatformsManager.EndForcedFacebookLogin();
-        Controller?.SocialPlatformsManager.Relogin();
+        Controller?.SocialPlatformsManager.GoBackToComparedAccount();
         AuthenticateNormally();
     }
 
