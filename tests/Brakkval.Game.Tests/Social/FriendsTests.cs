@@ -45,13 +45,20 @@ public sealed class FriendsTests : IDisposable
         Assert.Equal(1, friends.playingFriendsCount);
     }
 
-    [Fact]
-    public void An_element_of_another_shape_keeps_the_friends_before_it_and_asks_for_no_next_page()
+    [Theory]
+    [InlineData("""{"id":"2","first_name":"Bjorn"}""")]
+    [InlineData("""{"id":null,"first_name":"Bjorn","picture":{"data":{"url":"u"}}}""")]
+    [InlineData("""{"id":"99999999999999999999","first_name":"Bjorn","picture":{"data":{"url":"u"}}}""")]
+    [InlineData("""{"id":"-2","first_name":"Bjorn","picture":{"data":{"url":"u"}}}""")]
+    [InlineData("""{"id":"","first_name":"Bjorn","picture":{"data":{"url":"u"}}}""")]
+    public void An_element_of_another_shape_keeps_the_friends_before_it_and_asks_for_no_next_page(string bad)
     {
         friends.Initialize();
         Step();
         network.AnswerGraph(
-            """{"data":[{"id":"1","first_name":"Astrid","picture":{"data":{"url":"u"}}},{"id":"2","first_name":"Bjorn"}],"paging":{"cursors":{"after":"2"}}}"""
+            """{"data":[{"id":"1","first_name":"Astrid","picture":{"data":{"url":"u"}}},"""
+                + bad
+                + """],"paging":{"cursors":{"after":"2"}}}"""
         );
         Step();
         Assert.Single(network.GraphPaths);

@@ -33,8 +33,8 @@ public sealed class MessagesPopup : UberInfoPage
 
     public static readonly Color GiftTitleColor = new(206f / 255f, 235f / 255f, 81f / 255f, 1f);
 
-    /// <summary>Mystery gifts and requests sit on a darker row than the gifts to collect.</summary>
-    public static readonly Color QuietRowTint = new(0.8f, 0.72f, 0.6f, 1f);
+    /// <summary>Mystery gifts and requests sit on a black row, their texts light on it.</summary>
+    public static readonly Color QuietRowTint = new(0f, 0f, 0f, 1f);
 
     public GameObject? MessagesPage;
     public GameObject? RequestPage;
@@ -259,7 +259,8 @@ public sealed class MessagesPopup : UberInfoPage
 
     private void Dress(GameObject row, Gift.GiftType type, int others, string name)
     {
-        if (row.FindChild(MessageName)?.GetComponent<SpriteText>() is { } message)
+        var message = row.FindChild(MessageName)?.GetComponent<SpriteText>();
+        if (message is not null)
             SetMessageText(message, type, others, name);
         var title = row.FindChild(TitleName)?.GetComponent<SpriteText>();
         title?.SetText(GetTitleFor(type), (Dictionary<string, string>?)null, false);
@@ -284,14 +285,14 @@ public sealed class MessagesPopup : UberInfoPage
                 image?.SetFrame(0, 2);
                 Brighten(title);
                 Enlarge(image);
-                background?.Tint = QuietRowTint;
+                Darken(background, message);
                 break;
             default:
                 acting = send;
                 collect?.GameObject.SetActive(false);
-                image?.SetFrame(0, 3);
+                image?.SetFrame(0, 2);
                 Enlarge(image);
-                background?.Tint = QuietRowTint;
+                Darken(background, message, title);
                 break;
         }
         if (acting is null)
@@ -307,6 +308,13 @@ public sealed class MessagesPopup : UberInfoPage
             return;
         title.SetColor(GiftTitleColor);
         title.outlineWidth = 2f;
+    }
+
+    private static void Darken(NineSliceFrame? background, params SpriteText?[] texts)
+    {
+        background?.Tint = QuietRowTint;
+        foreach (var text in texts)
+            text?.SetColor(GuiTheme.TextOnPicture);
     }
 
     private static void Enlarge(PackedSprite? image) => image?.GameObject.LocalScale = new Vector3(1.5f, 1.5f, 1f);
