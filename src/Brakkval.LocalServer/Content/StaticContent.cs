@@ -3,8 +3,8 @@ using Microsoft.AspNetCore.Http;
 namespace Qx.LocalServer;
 
 /// <summary>
-/// The content server's share: the gateway list, the bundle catalogue and the bundles, and the news with their pictures, under
-/// "static/". A path that would leave the bundle or the news folder is refused.
+/// The content server's share: the gateway list, the bundle catalogue and the bundles, the news with their pictures,
+/// and the special sale's dates, under "static/". A path that would leave the bundle or the news folder is refused.
 /// </summary>
 public sealed class StaticContent(ServerSite site)
 {
@@ -37,6 +37,11 @@ public sealed class StaticContent(ServerSite site)
         if (path.StartsWith(SocialPicturesFolder, StringComparison.Ordinal))
         {
             await Picture(context, site.Content.SocialPictures, path[SocialPicturesFolder.Length..]);
+            return;
+        }
+        if (path == SaleDates.Path)
+        {
+            await Text(context, SaleDates.Text(Now()));
             return;
         }
         if (path.StartsWith(CrossPromoFolder, StringComparison.Ordinal))
@@ -138,6 +143,14 @@ public sealed class StaticContent(ServerSite site)
         var root = Path.GetFullPath(folder);
         var full = Path.GetFullPath(Path.Combine(root, relative));
         return full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
+    }
+
+    // The clock may have been moved by another process since this one last looked.
+    private long Now()
+    {
+        using var connection = site.Database.Open();
+        site.Clock.Refresh(connection);
+        return site.Clock.GetTimeNowInMiliseconds();
     }
 
     /// <summary>The gateway list names this very server, as the client reached it.</summary>

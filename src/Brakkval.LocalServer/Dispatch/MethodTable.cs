@@ -25,6 +25,7 @@ public sealed class MethodTable
         RewardGems.Register(table);
         PurchaseMethods.Register(table);
         StorePurchaseMethods.Register(table);
+        WebPaymentMethods.Register(table);
         OfferMethods.Register(table);
         LocalAccountLogins.Register(table);
         GameAccountLogins.Register(table);
@@ -41,6 +42,7 @@ public sealed class MethodTable
         LeagueMethods.Register(table);
         HallOfFameMethods.Register(table);
         EventMethods.Register(table);
+        GuildQuestMethods.Register(table);
         UnservedMethods.Register(table);
         return table;
     }

@@ -22,8 +22,8 @@ public static class CollectableGifts
             Gift.GiftType.GuildWarEnd or Gift.GiftType.GuildWarStart => false,
             // The info centre's guild-bonus page lists them; "ugm" takes a collected one away.
             Gift.GiftType.GuildmateBonusGift => true,
-            // Pending: guild quests
-            Gift.GiftType.GuildQuestEnd or Gift.GiftType.GuildQuestStart => false,
+            // The guild quest page reads the start and end notices from the player's list and acknowledges them.
+            Gift.GiftType.GuildQuestEnd or Gift.GiftType.GuildQuestStart => true,
             _ => false,
         };
 

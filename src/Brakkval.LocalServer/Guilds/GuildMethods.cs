@@ -67,7 +67,7 @@ public static class GuildMethods
     /// <summary>"fg": the guilds whose names hold the search, letters and digits only.</summary>
     private static string FindGuild(MethodCall call)
     {
-        if (!FindThrottle.Allow(call.Site, call.PlayerId, call.NowMs))
+        if (!FindThrottle.Allow(call))
             throw new RequestRefused(ErrorCode.Message, TooManyCode + " Too many searches");
         var search = GuildNames.Filter(call.RequiredText("guildName"));
         if (search.Length < GuildNames.Shortest)
@@ -84,12 +84,13 @@ public static class GuildMethods
     private static string ListText(MethodCall call, IEnumerable<StoredGuild> guilds)
     {
         var text = new StringBuilder();
+        var places = GuildStandings.Places(call);
         foreach (var guild in guilds)
         {
             var (count, pending, crowns) = Guilds.Tally(call, guild.Id);
             if (text.Length > 0)
                 text.Append('%');
-            text.Append(GuildRecord.ListRow(guild, count, pending, crowns));
+            text.Append(GuildRecord.ListRow(guild, count, pending, crowns, places.GetValueOrDefault(guild.Id)));
         }
         return text.ToString();
     }

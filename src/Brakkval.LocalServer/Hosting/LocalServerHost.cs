@@ -37,15 +37,16 @@ public sealed class LocalServerHost : IAsyncDisposable
     }
 
     /// <summary>
-    /// Runs until the process is stopped; prints the address once it answers, or says why it cannot use its data
-    /// folder and ends. The runner fights rivals' raids.
+    /// Runs until the process is stopped, or <paramref name="stopWhen"/> completes; prints the address once it
+    /// answers, or says why it cannot use its data folder and ends. The runner fights rivals' raids.
     /// </summary>
     public static int Run(
         int port,
         string dataDir,
         TextWriter output,
         IRaidRunner? raids = null,
-        string? chatAddress = null
+        string? chatAddress = null,
+        Task? stopWhen = null
     )
     {
         LocalServerHost host;
@@ -60,6 +61,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         }
         output.WriteLine("Brakkval local server listening on " + host.Address);
         output.Flush();
+        stopWhen?.ContinueWith(_ => host.app.StopAsync(), TaskScheduler.Default);
         host.app.WaitForShutdownAsync().GetAwaiter().GetResult();
         host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         return 0;

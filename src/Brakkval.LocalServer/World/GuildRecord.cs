@@ -15,7 +15,7 @@ public static class GuildRecord
     /// member rows hold the list's own separator.</summary>
     public const int ListFields = 33;
 
-    public static string Write(StoredGuild guild, IReadOnlyList<GuildMember> members, long nowMs)
+    public static string Write(StoredGuild guild, IReadOnlyList<GuildMember> members, long nowMs, int place)
     {
         var pending = 0;
         var crowns = 0;
@@ -26,7 +26,9 @@ public static class GuildRecord
             else
                 crowns += member.Crowns;
         }
-        var text = new StringBuilder(string.Join('^', Header(guild, members.Count, pending, crowns))).Append('#');
+        var text = new StringBuilder(string.Join('^', Header(guild, members.Count, pending, crowns, place))).Append(
+            '#'
+        );
         foreach (var member in members)
         {
             text.Append(Number(member.PlayerId))
@@ -41,7 +43,7 @@ public static class GuildRecord
                 .Append('^')
                 .Append(Number(Math.Max(1, member.HonourLevel)))
                 .Append('^')
-                .Append(Number(LeagueTypes.Of(member.Crowns)))
+                .Append(Number(member.LeagueType))
                 .Append('^')
                 .Append(ServerOwnedFields.DateText(Math.Min(nowMs, member.LastSeenMs)))
                 .Append('^')
@@ -54,10 +56,11 @@ public static class GuildRecord
     }
 
     /// <summary>One row of a guild list: the header up to the props.</summary>
-    public static string ListRow(StoredGuild guild, int count, int pending, int crowns) =>
-        string.Join('^', Header(guild, count, pending, crowns), 0, ListFields);
+    public static string ListRow(StoredGuild guild, int count, int pending, int crowns, int place) =>
+        string.Join('^', Header(guild, count, pending, crowns, place), 0, ListFields);
 
-    private static string[] Header(StoredGuild guild, int count, int pending, int crowns)
+    // The place is the guild's in its bucket (see GuildStandings), 0 outside any.
+    private static string[] Header(StoredGuild guild, int count, int pending, int crowns, int place)
     {
         var never = ServerOwnedFields.DateText(0);
         return
@@ -84,13 +87,13 @@ public static class GuildRecord
             Number(guild.BucketId),
             Number(crowns),
             "0",
-            "0",
+            Number(place),
             Number(guild.BucketType),
             Number(guild.BucketSubname),
             Number(guild.Country),
             "0",
             "0",
-            "0",
+            Number(guild.CurrentQuestRun),
             Number(guild.Totems),
             Number(Math.Max(1, guild.Level)),
             Number(guild.ReadyForWar),

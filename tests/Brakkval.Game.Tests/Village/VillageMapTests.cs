@@ -197,6 +197,24 @@ public sealed class VillageMapTests
     }
 
     [Fact]
+    public void The_wheel_keeps_the_point_under_the_pointer_where_it_is()
+    {
+        using var world = SettledVillage();
+        var camera = MainCamera;
+        var map = Map().GameObject;
+        var pointer = new Vector2(camera.PixelWidth * 0.3f, camera.PixelHeight * 0.6f);
+        world.Driver.Hover(pointer);
+        Vector3 UnderPointer() => camera.ScreenToWorldPoint(new Vector3(pointer, 0f)) - map.WorldPosition;
+        var before = UnderPointer();
+
+        world.Driver.TurnWheel(1f);
+        var after = UnderPointer();
+
+        Assert.True(camera.HalfHeight < GameSettings.Get<float>(GameSettings.Type.ZoomIn) + 100f);
+        Assert.True(Vector2.Distance(new(before.X, before.Y), new(after.X, after.Y)) < 1f, $"{before} -> {after}");
+    }
+
+    [Fact]
     public void An_animated_zoom_takes_a_step_a_frame_for_every_fifty_units_and_raises_its_events_in_pairs()
     {
         using var world = SettledVillage();

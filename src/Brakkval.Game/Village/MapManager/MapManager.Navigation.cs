@@ -164,10 +164,18 @@ public partial class MapManager
         var wheel = Input.WheelAxis;
         if (wheel == 0f || NotificationManager.Current is { } popups && !popups.IsScreenEmpty())
             return;
+        // The point of the map under the pointer stays under it, as people expect of a wheel.
+        var pointer = new Vector3(Input.PointerPosition, 0f);
+        var before = camera.ScreenToWorldPoint(pointer);
         cameraSize =
             wheel > 0f
                 ? Math.Max(camera.HalfHeight - WheelStep, ZoomIn)
                 : Math.Min(camera.HalfHeight + WheelStep, ZoomOut);
+        if (Input.HasPointer)
+        {
+            var moved = camera.ScreenToWorldPoint(pointer) - before;
+            GameObject.WorldPosition += moved with { Z = 0f };
+        }
         CheckCameraOutOfMap();
     }
 
