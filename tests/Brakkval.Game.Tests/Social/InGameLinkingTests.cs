@@ -170,44 +170,4 @@ public sealed class InGameLinkingTests : IDisposable
             world.Credentials.GetString(SocialPlatformsManager.Keys.SessionGa)
         );
     }
-
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void After_moving_to_another_account_going_back_brings_back_exactly_the_logins_of_the_one_left(bool back)
-    {
-        world.Host.DeviceID = "device-1";
-        SwitchFacebookOn("1#17#Ragna#7");
-        world.Manager.IGGameAccountLogin(finished.Add);
-        world.GameAccount.Connect(true);
-        world.GameAccount.AnswerCheck(AccountReplies.Linked);
-        driver.Frames(10);
-        Decide(confirm: true);
-        Assert.Equal(1, world.Host.Restarts);
-        Assert.Equal((42, 17), world.Manager.TakeAccountsToCompare());
-
-        if (back)
-            world.Manager.GoBackToComparedAccount();
-        else
-            world.Manager.KeepComparedAccount();
-
-        var keys = SocialPlatformsManager.Keys.LoggedFid;
-        Assert.Equal(back ? "fb-9" : null, world.Settings.HasKey(keys) ? world.Settings.GetString(keys) : null);
-        Assert.Equal(back, world.Credentials.HasKey(SocialPlatformsManager.Keys.SessionFb));
-        if (back)
-            Assert.Equal(Session("fb-9"), world.Credentials.GetString(SocialPlatformsManager.Keys.SessionFb));
-        Assert.Equal(!back, world.Settings.HasKey(SocialPlatformsManager.Keys.LoggedGa));
-        foreach (
-            var key in new[]
-            {
-                SocialPlatformsManager.Keys.LoggedFid,
-                SocialPlatformsManager.Keys.SessionFb,
-                SocialPlatformsManager.Keys.FbConnecting,
-            }
-        )
-        {
-            var kept = SocialPlatformsManager.Keys.KeptPrefix + key;
-            Assert.False(world.Settings.HasKey(kept) || world.Credentials.HasKey(kept), kept + " is still kept");
-        }
-    }
 }

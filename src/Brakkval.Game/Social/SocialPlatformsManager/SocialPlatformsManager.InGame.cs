@@ -51,9 +51,9 @@ public sealed partial class SocialPlatformsManager
                         DeclineFacebook(onFinish);
                         return;
                     }
-                    RememberAccountsToCompare(reply.playerId);
                     Relogin();
                     gameAccountConnector.Disconnect();
+                    RememberAccountsToCompare(reply.playerId);
                     ReloginOnFacebook(id, SessionFor(reply, id, forGameAccount: false));
                 }
             );
@@ -130,10 +130,10 @@ public sealed partial class SocialPlatformsManager
                         DeclineGameAccount(onFinish);
                         return;
                     }
-                    RememberAccountsToCompare(reply.playerId);
                     Relogin();
                     // Disconnecting signs out of the social network too, when someone is signed in there.
                     facebookConnector.Disconnect();
+                    RememberAccountsToCompare(reply.playerId);
                     ReloginOnGameAccount(id, SessionFor(reply, id, forGameAccount: true));
                 }
             );
@@ -244,65 +244,10 @@ public sealed partial class SocialPlatformsManager
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     // The loading scene shows both accounts side by side before the device moves, and can still go back.
-    /// <summary>
-    /// Before a switch: the account moved to and the one played now, for the comparison at the next start, and the
-    /// logins the device remembers now, so that going back there returns to this very account.
-    /// </summary>
     private void RememberAccountsToCompare(int otherPlayerId)
     {
-        if (host.LocalPlayerId is not { } current || host.DeviceID is null)
-            return;
-        settings.SetString(Keys.CompareAccounts, Decimal(otherPlayerId) + "#" + Decimal(current));
-        foreach (var key in RememberedKeys)
-        {
-            ForgetKept(key);
-            if (HasRemembered(key))
-                Keep(key, Remembered(key));
-        }
-        SaveStores();
-    }
-
-    /// <summary>The comparison's "go back": the logins remembered before the switch take the place of the new ones.</summary>
-    public void GoBackToComparedAccount()
-    {
-        Relogin();
-        foreach (var key in RememberedKeys)
-        {
-            if (Kept(key) is { } value)
-                Remember(key, value);
-            ForgetKept(key);
-        }
-        SaveStores();
-    }
-
-    /// <summary>The comparison's "keep": the logins of the account left behind are no longer needed.</summary>
-    public void KeepComparedAccount()
-    {
-        foreach (var key in RememberedKeys)
-            ForgetKept(key);
-        SaveStores();
-    }
-
-    private static string KeptKey(string key) => Keys.KeptPrefix + key;
-
-    private void Keep(string key, string value)
-    {
-        if (IsSessionKey(key))
-            credentials.SetString(KeptKey(key), value);
-        else
-            settings.SetString(KeptKey(key), value);
-    }
-
-    private string? Kept(string key)
-    {
-        var store = IsSessionKey(key) ? credentials : settings;
-        return store.HasKey(KeptKey(key)) ? store.GetString(KeptKey(key)) : null;
-    }
-
-    private void ForgetKept(string key)
-    {
-        credentials.DeleteKey(KeptKey(key));
-        settings.DeleteKey(KeptKey(key));
+        if (host.LocalPlayerId is { } current && host.DeviceID is not null)
+            settings.SetString(Keys.CompareAccounts, Decimal(otherPlayerId) + "#" + Decimal(current));
     }
 
     /// <summary>

@@ -16,9 +16,6 @@ public sealed partial class SocialPlatformsManager
 
         /// <summary>The account the device is moving to and the one it played, "other#device", until compared.</summary>
         public const string CompareAccounts = "SP_COMPARE_ACCOUNTS";
-
-        /// <summary>In front of a remembered login's key: its value from before a switch, until the comparison.</summary>
-        public const string KeptPrefix = "SP_BEFORE_SWITCH_";
     }
 
     private static readonly string[] RememberedKeys =
