@@ -63,6 +63,7 @@ public sealed class ServerDatabase
             command.ExecuteNonQuery();
         }
         WorldSchema.Upgrade(connection);
+        PlatformSchema.Upgrade(connection);
         UpgradeGems(connection);
         UpgradeSuperTokens(connection);
         if (!hadDeviceLogins)
