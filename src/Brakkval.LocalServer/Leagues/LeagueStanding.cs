@@ -27,6 +27,10 @@ public static class LeagueStanding
     public static void Impose(MethodCall call, int playerId, string[] fields)
     {
         var (group, type) = Place(call, playerId);
+        // Out of the leagues since a season's end, with the rewards of sprints before it still to claim: each is
+        // told in the league it was won in, and the season's own, the last, with none.
+        if (type == NoLeagueType && RewardsBehind(call, playerId) > 0 && Reward(call, playerId) is { } sprint)
+            type = sprint.Type;
         fields[LeagueIdField] = group.ToString(CultureInfo.InvariantCulture);
         fields[LeagueTypeField] = type.ToString(CultureInfo.InvariantCulture);
         fields[RewardField] = RewardText(call, playerId);
@@ -35,7 +39,7 @@ public static class LeagueStanding
     /// <summary>The league fields of another player's village: that player's group and type as they stand, no reward.</summary>
     public static void ImposeForVisitor(MethodCall call, int playerId, string[] fields)
     {
-        var (group, type) = Standing(call, playerId) ?? (NoLeagueId, NoLeagueType);
+        var (group, type) = Standing(call, playerId) ?? BotStanding(call, playerId) ?? (NoLeagueId, NoLeagueType);
         fields[LeagueIdField] = group.ToString(CultureInfo.InvariantCulture);
         fields[LeagueTypeField] = type.ToString(CultureInfo.InvariantCulture);
     }
@@ -65,6 +69,40 @@ public static class LeagueStanding
         return row.Read() ? (row.GetInt64(0), (int)row.GetInt64(1)) : null;
     }
 
+    /// <summary>
+    /// Where a bot stands: bots own no group, but the world places them in the groups formed around people, so a
+    /// bot is in the league of the first group that holds it. A bot in no group yet stands where its crowns take
+    /// a group being formed, in no group of its own. Null for a person, or a bot short of the entry crowns.
+    /// </summary>
+    public static (long Group, int Type)? BotStanding(MethodCall call, int playerId)
+    {
+        if (Bots.Find(call, playerId) is null)
+            return null;
+        using (
+            var command = call.Command(
+                """
+                SELECT g.id, g.league_type FROM league_members m JOIN league_groups g ON g.id = m.group_id
+                WHERE m.player_id = $player ORDER BY g.id LIMIT 1
+                """
+            )
+        )
+        {
+            command.Parameters.AddWithValue("$player", playerId);
+            using var row = command.ExecuteReader();
+            if (row.Read())
+                return (row.GetInt64(0), (int)row.GetInt64(1));
+        }
+        var type = UngroupedBotType(LeagueGroups.CrownsAt(call, playerId, call.NowMs));
+        return type == NoLeagueType ? null : (NoLeagueId, type);
+    }
+
+    /// <summary>The league of a bot that no group holds: the one a group formed around its crowns would be in.</summary>
+    public static int UngroupedBotType(int crowns) => crowns >= EntryCrowns ? LeagueTypes.Of(crowns) : NoLeagueType;
+
+    /// <summary>The league a player's badge shows: a person's own, a bot's where the world placed it.</summary>
+    public static int TypeOf(MethodCall call, int playerId) =>
+        Standing(call, playerId)?.Type ?? BotStanding(call, playerId)?.Type ?? NoLeagueType;
+
     /// <summary>The group's league type; null when no group has that id.</summary>
     public static int? TypeOfGroup(MethodCall call, long group)
     {
@@ -82,6 +120,14 @@ public static class LeagueStanding
         return row.Read() ? ((int)row.GetInt64(0), (int)row.GetInt64(1)) : null;
     }
 
+    /// <summary>How many rewards are kept behind the waiting one.</summary>
+    public static long RewardsBehind(MethodCall call, int playerId)
+    {
+        using var command = call.Command("SELECT COUNT(*) FROM league_rewards_later WHERE player_id = $player");
+        command.Parameters.AddWithValue("$player", playerId);
+        return (long)command.ExecuteScalar()!;
+    }
+
     /// <summary>The reward as the player's reply carries it: "type_rank", or "0" when none waits.</summary>
     public static string RewardText(MethodCall call, int playerId) =>
         Reward(call, playerId) is { } reward
@@ -90,12 +136,29 @@ public static class LeagueStanding
                 + reward.Rank.ToString(CultureInfo.InvariantCulture)
             : NoReward;
 
-    /// <summary>The claim has come: the reward waits no longer.</summary>
+    /// <summary>The claim has come: the reward waits no longer, and the next one kept behind it, if any, waits now.</summary>
     public static bool ClearReward(MethodCall call, int playerId)
     {
         using var command = call.Command("DELETE FROM league_rewards WHERE player_id = $player");
         command.Parameters.AddWithValue("$player", playerId);
-        return command.ExecuteNonQuery() == 1;
+        if (command.ExecuteNonQuery() != 1)
+            return false;
+        using var next = call.Command(
+            """
+            SELECT seq, league_type, rank FROM league_rewards_later WHERE player_id = $player ORDER BY seq LIMIT 1
+            """
+        );
+        next.Parameters.AddWithValue("$player", playerId);
+        using var row = next.ExecuteReader();
+        if (!row.Read())
+            return true;
+        var (seq, type, rank) = (row.GetInt64(0), (int)row.GetInt64(1), (int)row.GetInt64(2));
+        row.Close();
+        using var take = call.Command("DELETE FROM league_rewards_later WHERE seq = $seq");
+        take.Parameters.AddWithValue("$seq", seq);
+        take.ExecuteNonQuery();
+        SetReward(call, playerId, type, rank);
+        return true;
     }
 
     /// <summary>A sprint's end: every placed player is paid for the place and goes up, down or stays.</summary>
@@ -151,12 +214,16 @@ public static class LeagueStanding
         return rank < 0 ? null : (rank, rows[rank].Crowns);
     }
 
+    /// <summary>
+    /// Pays a place: it waits for the claim, or, while an earlier reward still waits, it is kept behind that one, so
+    /// a player who does not come back for two sprints is paid for both, one claim after the other.
+    /// </summary>
     private static void SetReward(MethodCall call, int playerId, int type, int rank)
     {
         using var command = call.Command(
-            """
-            INSERT OR REPLACE INTO league_rewards (player_id, league_type, rank) VALUES ($player, $type, $rank)
-            """
+            Reward(call, playerId) is null
+                ? "INSERT INTO league_rewards (player_id, league_type, rank) VALUES ($player, $type, $rank)"
+                : "INSERT INTO league_rewards_later (player_id, league_type, rank) VALUES ($player, $type, $rank)"
         );
         command.Parameters.AddWithValue("$player", playerId);
         command.Parameters.AddWithValue("$type", type);

@@ -246,7 +246,7 @@ public static class Guilds
             }
             if (member.RequestedTroops >= 0)
                 member = member with { Donors = TroopDonors(call, member.PlayerId) };
-            members[i] = member;
+            members[i] = member with { LeagueType = LeagueStanding.TypeOf(call, member.PlayerId) };
         }
         return members;
     }
@@ -359,7 +359,9 @@ public static class Guilds
                     GuildQuestStore.RunOf(call, guild.Id, GuildQuestPeriods.EndAfter(call.NowMs))?.Id ?? 0,
             },
             Members(call, guild.Id),
-            call.NowMs
+            call.NowMs,
+            GuildStandings.PlaceOf(call, guild),
+            WarStanding.Of(call, guild)
         );
 
     /// <summary>Adds an entry to the guild's log under the log's own limits.</summary>

@@ -52,5 +52,8 @@ public sealed record GuildMember(int PlayerId, string Name, int Crowns, int Role
     public long RequestedMs { get; init; }
     public long LastSeenMs { get; init; }
     public bool IsBot { get; init; }
+
+    /// <summary>The league the member's badge shows (<see cref="LeagueStanding.TypeOf"/>); full rows only.</summary>
+    public int LeagueType { get; init; }
     public IReadOnlyList<int> Donors { get; init; } = [];
 }

@@ -148,6 +148,14 @@ public partial class UIButton : Component, IPointerHandler
             list.OnChildPointer(this, pointer);
     }
 
+    /// <summary>Gives the button another look, standing up and held down, and shows it at once.</summary>
+    public void Restyle(NineSliceStyle? normal, NineSliceStyle? pressed)
+    {
+        NormalStyle = normal;
+        PressedStyle = pressed;
+        RefreshLook();
+    }
+
     /// <summary>The list took the pointer over for a drag: the press no longer counts.</summary>
     public void CancelPress() => SetPressed(false);
 

@@ -328,7 +328,7 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
         }
         else
             body = "{Leave_Guild_Disband}";
-        ConfirmationPopupBehaviour.DisplayWindow(
+        ConfirmationPopupBehaviour.DisplayDestructiveWindow(
             "{Confirm}",
             body,
             "{Yes}",

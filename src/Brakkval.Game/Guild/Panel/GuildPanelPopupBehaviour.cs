@@ -494,7 +494,7 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
         }
         else
             body = "{Leave_Guild_Leave}";
-        ConfirmationPopupBehaviour.DisplayWindow(
+        ConfirmationPopupBehaviour.DisplayDestructiveWindow(
             "{Confirm}",
             body,
             "{Yes}",

@@ -96,14 +96,7 @@ public static class HallOfFamePanelPopupLayout
 
     public static UIButton Side(GameObject node, string name, string caption, float y)
     {
-        var button = LargePopupPieces.Button(
-            node,
-            name,
-            caption,
-            new Vector2(LeftX, y),
-            new Vector2(400f, 130f),
-            ButtonLook.Blue
-        );
+        var button = LargePopupPieces.Tab(node, name, caption, new Vector2(LeftX, y), new Vector2(400f, 130f));
         if (button.Caption is { } label)
             label.maxWidth = 300f;
         return button;

@@ -258,7 +258,7 @@ public sealed class WorkshopPage : GuildPage
     {
         if (button.Data is not int index)
             return;
-        ConfirmationPopupBehaviour.DisplayWindow(
+        ConfirmationPopupBehaviour.DisplayDestructiveWindow(
             "{guild_prop_surecancel_title}",
             "{guild_prop_surecancel_body}",
             "{yes}",

@@ -717,7 +717,7 @@ public partial class EditUIManager
     }
 
     public void CancelAction() =>
-        ConfirmationPopupBehaviour.DisplayWindow(
+        ConfirmationPopupBehaviour.DisplayDestructiveWindow(
             "{confirmation_default_title}",
             "{confirmation_default_text}",
             "{Yes}",

@@ -115,6 +115,7 @@ public static class PopupCatalogue
         Qx.Guild.SeasonRewardPopupLayout.ExpeditionSample,
         Qx.Guild.SeasonRewardPopupLayout.WinnersSample,
         Qx.Progress.AchievementPopupLayout.Sample,
+        Qx.Progress.AchievementPopupLayout.LockedSample,
         Qx.Progress.AchievementRewardConfirmationPopupLayout.Sample,
         Qx.Progress.HelpPopupLayout.Sample,
         Qx.Progress.QuestPopupsLayout.IntroSample,
