@@ -359,7 +359,9 @@ public static class Guilds
                     GuildQuestStore.RunOf(call, guild.Id, GuildQuestPeriods.EndAfter(call.NowMs))?.Id ?? 0,
             },
             Members(call, guild.Id),
-            call.NowMs
+            call.NowMs,
+            GuildStandings.PlaceOf(call, guild),
+            WarStanding.Of(call, guild)
         );
 
     /// <summary>Adds an entry to the guild's log under the log's own limits.</summary>

@@ -464,7 +464,7 @@ public partial class AttackMapManager
             hud.HeroPanel?.BringIn();
             hud.SettingsPanel?.BringIn();
         }
-        // Pending: guild props panel
+        (ImportantObjectHolder.guildPropPanel as Qx.Guild.GuildPropInfoPopupBehavior)?.OnScreenIsEmpty();
         if (attackCursor is { } cursor)
             cursor.ForceHide(false);
     }

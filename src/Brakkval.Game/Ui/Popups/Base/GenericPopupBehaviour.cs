@@ -85,6 +85,17 @@ public abstract partial class GenericPopupBehaviour : Component
     public static IReadOnlyCollection<string> RegisteredNames =>
         EngineLoop.Current is { } engine ? Registry(engine).Keys : [];
 
+    /// <summary>Whether any popup known to this engine is on screen.</summary>
+    public static bool AnyVisible(EngineLoop engine)
+    {
+        foreach (var popup in Registry(engine).Values)
+        {
+            if (!popup.IsDestroyed && popup.GetComponent<GenericPopupBehaviour>() is { isVisible: true })
+                return true;
+        }
+        return false;
+    }
+
     protected override void OnCreate()
     {
         panel = GetComponent<UIPanel>();
