@@ -59,6 +59,7 @@ public sealed class ServerDatabase
                 + WorldSchema.Tables
                 + PlatformSchema.Tables
                 + CompetitionSchema.Tables
+                + WarSchema.Tables
                 + GuildQuestSchema.Tables;
             command.ExecuteNonQuery();
         }
