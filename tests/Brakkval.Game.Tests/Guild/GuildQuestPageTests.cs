@@ -155,6 +155,39 @@ public sealed class GuildQuestPageTests
     }
 
     [Fact]
+    public void End_notices_are_all_taken_the_latest_shown_and_a_summary_that_fails_leaves_the_map_showing()
+    {
+        var (world, _, active) = Running();
+        using var _w = world;
+        Gift End(int id, bool won)
+        {
+            var gift = new Gift(
+                0,
+                world.Player.id,
+                Gift.SerializeGuildQuestEndString(2, 3600, 6, 6, 9, 700, won, 0, 1f),
+                Gift.GiftType.GuildQuestEnd
+            )
+            {
+                giftId = id,
+            };
+            Gift.DeserializeGiftString(gift);
+            return gift;
+        }
+        world.Player.m_guildQuestGifts.AddRange([End(7, false), End(8, true)]);
+        active.TryToShowPopups();
+        Assert.Empty(world.Player.m_guildQuestGifts);
+        Assert.True(active.m_popupIsOpen);
+        Assert.False(active.m_mapBehaviour!.GameObject.ActiveSelf);
+        Assert.Equal("2", TestNetwork.Address(Sent(world, "ggqi")!.Call).Query["qid"]);
+        Sent(world, "ggqi")!.Answer("05none");
+        world.Driver.Frames(2);
+        world.Driver.ForgiveErrors();
+        Assert.False(active.m_popupIsOpen);
+        Assert.True(active.m_mapBehaviour.GameObject.ActiveSelf);
+        Assert.False(GuildQuestFinishPopupBehavior.FindInactive()!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_period_is_over_by_the_servers_clock_not_the_devices()
     {
         using var world = new VillageWorld(openConsole: false);

@@ -148,6 +148,7 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
         m_villageDetails?.SetActive(false);
         m_attacksPanel?.SetActive(false);
         AdjustListCamera();
+        TryToShowPopups();
     }
 
     public void RedrawAttacksLabel()
@@ -227,6 +228,7 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
             progress.AddMapsLocksChangeCallback(OnLocksUpdate);
         }
         FillData();
+        TryToShowPopups();
         if (m_locksLoaded)
             m_loading?.SetActive(false);
     }
@@ -440,6 +442,7 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
         if (now > nextUpdateTimestamp)
         {
             nextUpdateTimestamp = now + 30_000;
+            TryToShowPopups();
             if (m_questData is not null && m_questProgress is { } progress && !progress.IsQuestFinished())
                 GetMapLocks();
         }
@@ -470,6 +473,78 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
             m_questPage?.ShowChroniclesVariant();
         else
             m_questPage?.ShowChooseVariant();
+    }
+
+    // ---- result popups ------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The end notices of quest runs (only the latest is shown, all are taken), then the island the player brought
+    /// down; one popup at a time, the next once it closes.
+    /// </summary>
+    public void TryToShowPopups()
+    {
+        if (m_popupIsOpen || Controller?.PlayerData is not { } player)
+            return;
+        var gifts = player.m_guildQuestGifts;
+        for (var i = gifts.Count - 1; i >= 0; i--)
+        {
+            var gift = gifts[i];
+            if (gift.type != Gift.GiftType.GuildQuestEnd)
+                continue;
+            if (!m_popupIsOpen)
+                OpenEndNotice(gift);
+            ImportantObjectHolder.EditUI?.RewardAcknowledged(gift.giftId);
+            gifts.RemoveAt(i);
+        }
+        if (m_popupIsOpen || m_questProgress is not { } progress || m_questData is not { } quest)
+            return;
+        if (quest.GetNodeByMapId(player.m_destroyedQuestMap) is not { } island || island.IsAlive(progress))
+            return;
+        if (GuildQuestMapDestroyedPopupBehavior.FindInactive() is not { } destroyed)
+            return;
+        progress.m_mapsProgresses.TryGetValue(island.m_id, out var result);
+        var props = Controller?.CurrentGuildProps;
+        m_mapBehaviour?.GameObject.SetActive(false);
+        m_popupIsOpen = true;
+        player.m_destroyedQuestMap = -1;
+        destroyed.OnCloseEvent = OnPopupClose;
+        destroyed.Init(
+            result?.m_attacks ?? 0,
+            GuildQuest.GetSimpleExperianceGain(island, progress, props),
+            props?.IsEffectActive(GuildPropsStats.Type.TOTEM_GAIN) ?? false
+        );
+    }
+
+    private void OpenEndNotice(Gift gift)
+    {
+        m_mapBehaviour?.GameObject.SetActive(false);
+        m_popupIsOpen = true;
+        if (gift.win && GuildQuestFinishPopupBehavior.FindInactive() is { } finish)
+        {
+            finish.OnCloseEvent = OnPopupClose;
+            // A summary that cannot be asked for opens nothing: the page goes on as if it had closed.
+            if (!finish.Init(gift))
+                OnPopupClose();
+        }
+        else if (!gift.win && GuildQuestCancelPopupBehaviour.FindInactive() is { } cancel)
+        {
+            cancel.OnCloseEvent = OnPopupClose;
+            cancel.DisplayWithCustomFading(GuildQuestFinishPopupBehavior.ResultBackdropDepth, -1);
+        }
+        else
+            OnPopupClose();
+    }
+
+    /// <summary>A result popup has closed: the map shows again, and the next notice may open.</summary>
+    public void OnPopupClose()
+    {
+        m_popupIsOpen = false;
+        if (
+            m_questData is not null
+            && (m_questProgress is { } progress ? !progress.IsQuestFinished() : !m_isCurrentQuestMode)
+        )
+            m_mapBehaviour?.GameObject.SetActive(true);
+        TryToShowPopups();
     }
 
     // ---- attacks, visits and the refill --------------------------------------------------------------------------
