@@ -24,7 +24,13 @@ public static class AchievementRewardConfirmationPopupLayout
     public static AchievementRewardConfirmationPopupBehaviour Build(GameObject parent)
     {
         var ink = GuiTheme.TextOnParchment;
-        var node = PopupFrames.Small(parent, AchievementRewardConfirmationPopupBehaviour.PopupName, "{achievements_reward_title}", Size, PopupDepths.Confirmation);
+        var node = PopupFrames.Small(
+            parent,
+            AchievementRewardConfirmationPopupBehaviour.PopupName,
+            "{achievements_reward_title}",
+            Size,
+            PopupDepths.Confirmation
+        );
         var art = EffectArt.For(node.Engine);
         var spark = EffectBuilder.ParticleTemplate<SmokeParticle>("Achievement Star Spark", art.Sparkle);
         var stars = new UIPanel?[3];

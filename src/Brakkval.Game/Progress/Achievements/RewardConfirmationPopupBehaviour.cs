@@ -196,7 +196,13 @@ public static class RewardConfirmationPopupLayout
     {
         var theme = GuiTheme.For(parent.Engine);
         var ink = GuiTheme.TextOnParchment;
-        var node = PopupFrames.Small(parent, RewardConfirmationPopupBehaviour.PopupName, "{reward_confirmation_title}", Size, PopupDepths.Confirmation);
+        var node = PopupFrames.Small(
+            parent,
+            RewardConfirmationPopupBehaviour.PopupName,
+            "{reward_confirmation_title}",
+            Size,
+            PopupDepths.Confirmation
+        );
         var title = node.Label("RewardTitle", "", new Vector2(0f, 140f), 28f, ink, maxWidth: 560f);
         var subtitle = node.Label("Subtitle", "", new Vector2(0f, 100f), 20f, ink, maxWidth: 560f);
         var standard = new GameObject("StandardBackground", node) { LocalPosition = new Vector3(0f, -10f, Depth.Step) };
@@ -238,7 +244,13 @@ public static class RewardConfirmationPopupLayout
             icons[i]!.GameObject.SetActive(false);
             texts[i]!.GameObject.SetActive(false);
         }
-        var ok = PopupFrames.FrontButton(node, OkButtonName, "{reward_confirmation_ok}", new Vector2(0f, -150f), new Vector2(200f, 56f));
+        var ok = PopupFrames.FrontButton(
+            node,
+            OkButtonName,
+            "{reward_confirmation_ok}",
+            new Vector2(0f, -150f),
+            new Vector2(200f, 56f)
+        );
         var popup = new RewardConfirmationPopupBehaviour
         {
             OKButton = ok,
