@@ -13,5 +13,6 @@ public static class GuildScreens
         PlayerDetailsLayout.Build(gui);
         CreateGuildPanelLayout.BuildAll(gui);
         GuildNoticesLayout.BuildAll(gui);
+        WarPopupsLayout.BuildAll(gui);
     }
 }
