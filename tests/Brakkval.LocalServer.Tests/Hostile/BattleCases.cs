@@ -214,7 +214,12 @@ public sealed class BattleCases : HostileSuite
         Player.FromStringV01(w.StoredVillage(login), false)!.GetCrowns();
 
     public static TheoryData<string> AttackerForgeries =>
-        ["a hero the raider does not have", "a hero above the raider's level", "guild props without a guild"];
+        [
+            "a hero the raider does not have",
+            "a hero above the raider's level",
+            "an artifact the raider does not hold",
+            "guild props without a guild",
+        ];
 
     [Theory]
     [MemberData(nameof(AttackerForgeries))]
@@ -232,6 +237,15 @@ public sealed class BattleCases : HostileSuite
                     v.InitHeroes();
                     var hero = v.heroes[0];
                     hero.SetSpecificLevel(hero.GetLevel() + 5);
+                }
+            ),
+            "an artifact the raider does not hold" => VillageForgery.Forged(
+                own,
+                v =>
+                {
+                    var artifact = Artifact.FromString("2:3:00000003000080FF:2:0:0:0:0:", null)!;
+                    v.Artifacts.Add(artifact);
+                    v.Artifacts.Activate(v, artifact);
                 }
             ),
             _ => own,
