@@ -196,7 +196,10 @@ public sealed class LocalServerHost : IAsyncDisposable
         if (!Qx.Model.WorldStats.HasInstance)
             ServerWorld.Supply(ContentFolders.OfRepository(), clock);
         var now = clock.GetTimeNowInMiliseconds();
-        if ((ends ?? EndRegistry.Standard()).Find(kindName)?.NextAfter(now) is not { } end)
+        long? next;
+        using (var connection = new ServerDatabase(dataDir).Open())
+            next = (ends ?? EndRegistry.Standard()).Find(kindName)?.NextAfter(connection, null, now);
+        if (next is not { } end)
             return null;
         SkipClock(dataDir, TimeSpan.FromMilliseconds(end - now) + JustPast);
         return new DateTime(end * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);

@@ -13,6 +13,13 @@ public static class SessionMethods
     /// <summary>War and season bonus ranges, the level gap of an even fight, the first level worth gold.</summary>
     public const string GameParameters = "0.1^0.5^0.1^0.5^1^13";
 
+    /// <summary>
+    /// Features the login forces for everyone: the classic guild wars, in which officers search for an opponent and
+    /// declare war, for this server pairs no guilds by itself.
+    /// </summary>
+    public static readonly string ForcedFeatures =
+        ((int)Qx.Foundation.Feature.RunOldWars).ToString(CultureInfo.InvariantCulture) + ";1";
+
     public static void Register(MethodTable table)
     {
         table.Add(MethodCodes.ServerInfo, Access.Anyone, ServerInfo);
@@ -67,7 +74,8 @@ public static class SessionMethods
             "0",
             account.Locale,
             WorldStats.FormatDateTime(SeasonAnchor),
-            GameParameters
+            GameParameters,
+            ForcedFeatures
         );
     }
 

@@ -115,6 +115,7 @@ public sealed class ServerDatabase
                 + PlatformSchema.Tables
                 + ArmyStarts.Table
                 + CompetitionSchema.Tables
+                + WarSchema.Tables
                 + GuildQuestSchema.Tables;
             command.ExecuteNonQuery();
         }
