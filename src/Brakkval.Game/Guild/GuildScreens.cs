@@ -9,6 +9,7 @@ public static class GuildScreens
     {
         GuildPanelLayout.Build(gui);
         GuildQuestResultPopupsLayout.BuildAll(gui);
+        BattleRestrictionsPanelLayout.Build(gui);
         GuildJoinPanelLayout.Build(gui);
         PlayerDetailsLayout.Build(gui);
         CreateGuildPanelLayout.BuildAll(gui);

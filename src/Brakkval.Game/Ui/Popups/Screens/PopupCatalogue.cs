@@ -44,6 +44,8 @@ public static class PopupCatalogue
         Qx.Guild.GuildQuestResultPopupsLayout.FinishSample,
         Qx.Guild.GuildQuestResultPopupsLayout.DestroyedSample,
         Qx.Guild.GuildQuestResultPopupsLayout.CancelSample,
+        Qx.Guild.BattleRestrictionsPanelLayout.Sample,
+        Qx.Guild.BattleRestrictionsPanelLayout.AllSample,
         Qx.Guild.GuildJoinPanelLayout.Sample,
         Qx.Guild.PlayerDetailsLayout.Sample,
         Qx.Guild.CreateGuildPanelLayout.Sample,
