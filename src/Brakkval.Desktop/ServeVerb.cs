@@ -22,6 +22,11 @@ public static class ServeVerb
         DefaultValueFactory = _ => string.Empty,
     };
 
+    private static readonly Option<bool> NoTutorial = new("--no-tutorial")
+    {
+        Description = "New players skip the tutorial and start in their village",
+    };
+
     private static readonly Argument<string> Span = new("span")
     {
         Description = "How far to move the clock: 2d, 36h, 90m or 45s",
@@ -40,6 +45,7 @@ public static class ServeVerb
         {
             command.Add(Port);
             command.Add(Chat);
+            command.Add(NoTutorial);
         },
         // The server fights rivals' raids, and replays reported battles, with the game's own windowless battle.
         (result, options) =>
@@ -48,7 +54,8 @@ public static class ServeVerb
                 DataDir(options),
                 Console.Out,
                 ChildProcessRaidRunner.ForThisProgram(GameContentFolder(), Console.Error),
-                result.GetValue(Chat)
+                result.GetValue(Chat),
+                result.GetValue(NoTutorial) ? NewAccountStart.SkipTutorial : NewAccountStart.Tutorial
             )
     );
 

@@ -45,13 +45,16 @@ public sealed class LocalServerHost : IAsyncDisposable
         string dataDir,
         TextWriter output,
         IRaidRunner? raids = null,
-        string? chatAddress = null
+        string? chatAddress = null,
+        NewAccountStart newAccounts = NewAccountStart.Tutorial
     )
     {
         LocalServerHost host;
         try
         {
-            host = Start(port, dataDir, raids: raids, chatAddress: chatAddress).GetAwaiter().GetResult();
+            host = Start(port, dataDir, raids: raids, chatAddress: chatAddress, newAccounts: newAccounts)
+                .GetAwaiter()
+                .GetResult();
         }
         catch (DataFolderFault fault)
         {
@@ -77,7 +80,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         Random? draws = null,
         WorldSettings? world = null,
         ILoggerProvider? logs = null,
-        string? chatAddress = null
+        string? chatAddress = null,
+        NewAccountStart newAccounts = NewAccountStart.Village
     )
     {
         content ??= ContentFolders.OfRepository();
@@ -118,6 +122,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             World = world ?? LoadWorldSettings(),
             Log = logger,
             ChatAddress = chatAddress ?? string.Empty,
+            NewAccounts = newAccounts,
         };
         var service = new ServiceEndpoint(site, MethodTable.Build(), logger);
         var files = new StaticContent(site);

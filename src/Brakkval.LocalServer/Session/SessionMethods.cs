@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Protocol;
 
@@ -67,9 +68,16 @@ public static class SessionMethods
             "0",
             account.Locale,
             WorldStats.FormatDateTime(SeasonAnchor),
-            GameParameters
+            GameParameters,
+            ForcedFeatures(call)
         );
     }
+
+    /// <summary>The features the login forces on: the tutorial switched off when this server skips it.</summary>
+    private static string ForcedFeatures(MethodCall call) =>
+        call.Site.NewAccounts == NewAccountStart.SkipTutorial
+            ? ((int)Feature.NoTutorial).ToString(CultureInfo.InvariantCulture) + ";1"
+            : "";
 
     private static string Logout(MethodCall call)
     {

@@ -48,8 +48,8 @@ internal sealed class RoadProgram : IDisposable
     public static (RoadProgram Server, string Address) Serve(string dataDir, string? chatAddress = null)
     {
         string[] arguments = chatAddress is null
-            ? ["serve", "--port", "0", "--data-dir", dataDir]
-            : ["serve", "--port", "0", "--data-dir", dataDir, "--chat", chatAddress];
+            ? ["serve", "--port", "0", "--data-dir", dataDir, "--no-tutorial"]
+            : ["serve", "--port", "0", "--data-dir", dataDir, "--no-tutorial", "--chat", chatAddress];
         var server = new RoadProgram("server", Start(arguments, null));
         var line = server.Next(TimeSpan.FromSeconds(60), l => l.Contains("listening on ", StringComparison.Ordinal));
         if (line is null)
