@@ -27,6 +27,11 @@ public static class ServeVerb
         Description = "New players skip the tutorial and start in their village",
     };
 
+    private static readonly Option<bool> UntilInputEnds = new("--until-input-ends")
+    {
+        Description = "Stop when the standard input ends, as it does when the program that started the server ends",
+    };
+
     private static readonly Argument<string> Span = new("span")
     {
         Description = "How far to move the clock: 2d, 36h, 90m or 45s",
@@ -46,6 +51,7 @@ public static class ServeVerb
             command.Add(Port);
             command.Add(Chat);
             command.Add(NoTutorial);
+            command.Add(UntilInputEnds);
         },
         // The server fights rivals' raids, and replays reported battles, with the game's own windowless battle.
         (result, options) =>
@@ -55,9 +61,21 @@ public static class ServeVerb
                 Console.Out,
                 ChildProcessRaidRunner.ForThisProgram(GameContentFolder(), Console.Error),
                 result.GetValue(Chat),
-                result.GetValue(NoTutorial) ? NewAccountStart.SkipTutorial : NewAccountStart.Tutorial
+                result.GetValue(NoTutorial) ? NewAccountStart.SkipTutorial : NewAccountStart.Tutorial,
+                result.GetValue(UntilInputEnds) ? InputEnds() : null
             )
     );
+
+    // The input of a server started by another program is a pipe from it, which ends when that program does, even
+    // when it is killed.
+    private static Task InputEnds() =>
+        Task.Factory.StartNew(
+            static () =>
+            {
+                while (Console.In.ReadLine() is not null) { }
+            },
+            TaskCreationOptions.LongRunning
+        );
 
     public static readonly Verb Skip = new(
         "skip",

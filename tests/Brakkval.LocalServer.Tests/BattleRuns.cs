@@ -37,6 +37,17 @@ internal sealed class GivenRun(BattleOutcome? outcome) : IRaidRunner
     }
 
     public RaidFought? Fight(string battleText, int seed) => null;
+
+    /// <summary>How each island battle replayed was set up, in order.</summary>
+    public ConcurrentQueue<IslandSetup> Islands { get; } = new();
+
+    public BattleOutcome? ReplayIsland(string battleText, IslandSetup island)
+    {
+        Islands.Enqueue(island);
+        replayed.Enqueue(battleText);
+        Started.Set();
+        return Outcome;
+    }
 }
 
 /// <summary>Final reports as a raider's client sends them.</summary>

@@ -13,7 +13,15 @@ public sealed class TutorialStartTests
     {
         await using var server = await RunningServer.Start(newAccounts: NewAccountStart.Tutorial);
         var (login, forced) = await Register(server);
-        Assert.Equal("", forced);
+        FeatureExtensions.LoadForcedFromString(forced);
+        try
+        {
+            Assert.False(FeatureExtensions.IsEnabled(Feature.NoTutorial, AbTest.Group.ForgeAndTutorialD));
+        }
+        finally
+        {
+            FeatureExtensions.LoadForcedFromString(null);
+        }
 
         var village = Player.FromStringV01(await server.StoredVillage(login), false)!;
         Assert.Equal(0, village.tutorialStep);

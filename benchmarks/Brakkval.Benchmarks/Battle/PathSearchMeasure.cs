@@ -16,7 +16,7 @@ public static class PathSearchMeasure
 
     private const int Warmup = 50;
     private const int Rounds = 500;
-    private const int MapSize = 42;
+    private const int MapSize = Player.MAP_SIZE;
 
     public static double Run()
     {

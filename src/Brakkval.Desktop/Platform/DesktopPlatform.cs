@@ -22,6 +22,18 @@ public static class DesktopPlatform
         Qx.Social.SocialAndroidConnector.MakeActivity = static () => new LocalGameServiceSignIn();
         Qx.Social.SocialAndroidConnector.Activity = Qx.Social.SocialAndroidConnector.MakeActivity();
         PlatformServices.WebHost =
-            settings.WebHostName.Length > 0 ? new PlayedWebHost(settings.WebHostName) : new NoWebHost();
+            settings.WebHostName.Length > 0 ? PlayedPage(engine, options, settings) : new NoWebHost();
+    }
+
+    private static PlayedWebHost PlayedPage(EngineLoop engine, DesktopOptions options, ClientSettings settings)
+    {
+        var payments = PlayMoneyPurchases.InFolder(
+            PlayerFiles.Folder(options),
+            out var problem,
+            PlayedWebHost.PaymentsFile
+        );
+        if (problem is not null)
+            engine.Log.Warning(problem);
+        return new PlayedWebHost(settings.WebHostName, payments);
     }
 }

@@ -4,8 +4,8 @@ namespace Qx.Desktop;
 
 /// <summary>
 /// The local server in a child process, on a free loopback port, for a verb that plays against a server of its own;
-/// it ends when disposed. The game and the server cannot share a process: each supplies the rules' process-wide
-/// services.
+/// it ends when disposed, and by itself when this program ends in any other way, killed too: its input is a pipe from
+/// this process. The game and the server cannot share a process: each supplies the rules' process-wide services.
 /// </summary>
 public sealed class LocalServerProcess : IDisposable
 {
@@ -30,7 +30,7 @@ public sealed class LocalServerProcess : IDisposable
     public static LocalServerProcess Start(string dataDir)
     {
         var process =
-            Process.Start(ThisProgram.With("serve", "--port", "0", "--data-dir", dataDir, "--no-tutorial"))
+            Process.Start(ThisProgram.With("serve", "--port", "0", "--data-dir", dataDir, "--no-tutorial", "--until-input-ends"))
             ?? throw new InvalidOperationException("The local server could not be started.");
         var errors = new List<string>();
         process.ErrorDataReceived += (_, e) =>

@@ -47,6 +47,21 @@ public sealed class ChildProcessRaidRunner : IRaidRunner
         return Ask(request) is { Ended: true } reply ? OutcomeOf(reply) : null;
     }
 
+    public BattleOutcome? ReplayIsland(string battleText, IslandSetup island)
+    {
+        var request = new RaidBattleRequest
+        {
+            Kind = RaidBattleRequest.IslandKind,
+            Battle = battleText,
+            IslandDestroyed = island.Destroyed,
+            IslandHpBoost = island.HpBoost,
+            IslandDamageBoost = island.DamageBoost,
+            IslandDirections = island.Directions,
+            IslandRestrictions = island.Restrictions,
+        };
+        return Ask(request) is { Ended: true } reply ? OutcomeOf(reply) : null;
+    }
+
     public RaidFought? Fight(string battleText, int seed)
     {
         var request = new RaidBattleRequest
@@ -67,7 +82,10 @@ public sealed class ChildProcessRaidRunner : IRaidRunner
             Math.Max(0, reply.Beer),
             Math.Max(0, reply.Nectar),
             reply.DefenderCrowns
-        );
+        )
+        {
+            DestroyedBuildings = reply.DestroyedBuildings ?? "",
+        };
 
     private RaidBattleReply? Ask(RaidBattleRequest request)
     {

@@ -13,6 +13,7 @@ public sealed record RaidBattleRequest
     public const string FightKind = "fight";
     public const string ReplayKind = "replay";
     public const string MissionKind = "mission";
+    public const string IslandKind = "island";
 
     public required string Kind { get; init; }
 
@@ -21,6 +22,17 @@ public sealed record RaidBattleRequest
     public int MissionGoldTaken { get; init; }
 
     public int MissionBeerTaken { get; init; }
+
+    /// <summary>A guild quest island's battle: what earlier battles destroyed, the boosts, borders and restrictions.</summary>
+    public string? IslandDestroyed { get; init; }
+
+    public float IslandHpBoost { get; init; } = 1f;
+
+    public float IslandDamageBoost { get; init; } = 1f;
+
+    public bool[]? IslandDirections { get; init; }
+
+    public string? IslandRestrictions { get; init; }
 
     /// <summary>The battle text: both villages as the battle found them, and for a replay its moves.</summary>
     public required string Battle { get; init; }
@@ -48,6 +60,9 @@ public sealed record RaidBattleReply
     public int Nectar { get; init; }
 
     public int DefenderCrowns { get; init; }
+
+    /// <summary>The ids of the defender's buildings brought down, '|'-joined.</summary>
+    public string? DestroyedBuildings { get; init; }
 
     public string? Error { get; init; }
 }

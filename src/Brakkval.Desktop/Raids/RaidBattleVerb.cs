@@ -58,7 +58,10 @@ public static class RaidBattleVerb
         return request.Kind switch
         {
             RaidBattleRequest.FightKind => Fight(contentFolder, request),
-            RaidBattleRequest.ReplayKind or RaidBattleRequest.MissionKind => Replay(contentFolder, request),
+            RaidBattleRequest.ReplayKind or RaidBattleRequest.MissionKind or RaidBattleRequest.IslandKind => Replay(
+                contentFolder,
+                request
+            ),
             _ => Failed("no such kind of battle: " + request.Kind),
         };
     }
@@ -85,6 +88,8 @@ public static class RaidBattleVerb
         ForgetClaims(battle);
         if (request.Kind == RaidBattleRequest.MissionKind)
             AsMission(battle, request);
+        if (request.Kind == RaidBattleRequest.IslandKind)
+            AsIsland(battle, request);
         var result = WindowlessBattle.Replay(battle, Options());
         if (!result.Ended)
             return Failed("the replay did not end within " + result.Steps + " steps");
@@ -111,6 +116,23 @@ public static class RaidBattleVerb
             new Missions.LevelInfo { goldAmount = request.MissionGoldTaken, beerAmount = request.MissionBeerTaken },
             null
         );
+    }
+
+    // An island's battle is fought on what earlier battles left of its village, with its boosts, from the borders
+    // a fallen neighbour opens and without what the island forbids; it has no loot and no crowns.
+    private static void AsIsland(BattleContext battle, RaidBattleRequest request)
+    {
+        battle.isGuildQuestMap = true;
+        battle.isMission = true;
+        battle.guildQuestBuildingHPMultipiler = request.IslandHpBoost;
+        battle.guildQuestBuildingDamageMultipiler = request.IslandDamageBoost;
+        if (request.IslandDirections is { Length: 4 } directions)
+            battle.availableDirections = directions;
+        if (!string.IsNullOrEmpty(request.IslandRestrictions))
+            battle.battleRestrictions = BattleRestrictions.FromString(request.IslandRestrictions);
+        battle.Defender?.SetResourcesToZero();
+        if (!string.IsNullOrEmpty(request.IslandDestroyed))
+            battle.ApplyDamageOnDefender(request.IslandDestroyed);
     }
 
     private static void ForgetClaims(BattleContext battle)
@@ -153,6 +175,7 @@ public static class RaidBattleVerb
             Beer = battle.GetBeerLooted(),
             Nectar = battle.GetNectarLooted(),
             DefenderCrowns = battle.defenderCrownsDiff.Get(),
+            DestroyedBuildings = battle.isGuildQuestMap ? battle.GetDamagedBuildingsString() : null,
         };
     }
 

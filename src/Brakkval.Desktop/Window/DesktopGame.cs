@@ -18,7 +18,6 @@ public sealed class DesktopGame : Game
 
     private readonly GraphicsDeviceManager graphics;
     private readonly Action<DesktopGame> start;
-    private KeyboardState previousKeys;
     private int previousWheel;
     private MouseButtonQueue? buttons;
     private bool quitRun;
@@ -68,6 +67,9 @@ public sealed class DesktopGame : Game
         WindowIcon.Apply(Window.Handle);
         buttons = MouseButtonQueue.Start();
         Window.TextInput += (_, e) => Engine?.Feed.CharacterTyped(e.Character);
+        // Keys come as the window system reports them, so a tap shorter than a frame still presses and releases.
+        Window.KeyDown += (_, e) => Engine?.Feed.KeyChanged((Key)(int)e.Key, true);
+        Window.KeyUp += (_, e) => Engine?.Feed.KeyChanged((Key)(int)e.Key, false);
         Window.ClientSizeChanged += (_, _) => OnResized();
         base.Initialize();
     }
@@ -231,18 +233,6 @@ public sealed class DesktopGame : Game
             feed.PointerMoved(x, y);
             feed.LeftButtonChanged(down);
         }
-        var keys = Keyboard.GetState();
-        foreach (var key in keys.GetPressedKeys())
-        {
-            if (previousKeys.IsKeyUp(key))
-                feed.KeyChanged((Key)(int)key, true);
-        }
-        foreach (var key in previousKeys.GetPressedKeys())
-        {
-            if (keys.IsKeyUp(key))
-                feed.KeyChanged((Key)(int)key, false);
-        }
-        previousKeys = keys;
     }
 
     private bool IsMouseOverWindow()

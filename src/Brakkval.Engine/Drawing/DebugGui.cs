@@ -191,7 +191,7 @@ public sealed class DebugGui
     {
         if (overlay.Count == 0)
             return;
-        if (camera is null || camera.IsGone)
+        if (camera is null || camera.IsDestroyed)
             camera = MakeCamera();
         var first = list.Count;
         var screen = new PixelRect(0, 0, engine.ScreenWidth, engine.ScreenHeight);

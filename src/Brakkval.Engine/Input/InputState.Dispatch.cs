@@ -141,7 +141,7 @@ public sealed partial class InputState
     // being dispatched. Pointer handlers hear every phase; the named callbacks hear theirs.
     private void Send(PointerPhase phase, in Touch touch, Collider target, Camera? camera)
     {
-        var world = camera is null || camera.IsGone ? Vector3.Zero : camera.ScreenToWorldPoint(touch.Position);
+        var world = camera is null || camera.IsDestroyed ? Vector3.Zero : camera.ScreenToWorldPoint(touch.Position);
         var pointer = new PointerEvent(
             phase,
             touch.FingerId,
@@ -160,7 +160,7 @@ public sealed partial class InputState
         for (var i = first; i < componentScratch.Count; i++)
         {
             var component = componentScratch[i];
-            if (!component.IsActive || target.IsGone)
+            if (!component.IsActive || target.IsDestroyed)
                 continue;
             try
             {

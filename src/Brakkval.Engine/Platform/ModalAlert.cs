@@ -22,7 +22,7 @@ public sealed class ModalAlert : Component
 
     /// <summary>Whether an alert is open in this engine.</summary>
     public static bool IsShowing(EngineLoop engine) =>
-        engine.FindIncludingInactive(ObjectName) is { IsGone: false, IsDestroyPending: false };
+        engine.FindIncludingInactive(ObjectName) is { IsDestroyed: false, IsDestroyPending: false };
 
     /// <summary>Opens an alert over everything; several may be open, the newest on top.</summary>
     public static ModalAlert Show(

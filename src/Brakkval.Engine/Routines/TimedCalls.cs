@@ -46,7 +46,7 @@ public sealed class TimedCalls
             var entry = entries[i];
             if (entry.Cancelled || now < entry.Due)
                 continue;
-            if (entry.Owner.IsGone)
+            if (entry.Owner.IsDestroyed)
             {
                 entry.Cancelled = true;
                 continue;

@@ -43,7 +43,7 @@ public abstract partial class Component
     public bool IsActive { get; internal set; }
 
     /// <summary>True once the component or its object has been destroyed.</summary>
-    public bool IsGone => IsRemoved || AttachedObject is null || AttachedObject.IsGone;
+    public bool IsDestroyed => IsRemoved || AttachedObject is null || AttachedObject.IsDestroyed;
 
     /// <summary>The sequence number issued when the component was last activated.</summary>
     public long ActivationSequence { get; internal set; }

@@ -27,7 +27,7 @@ internal sealed class Lifecycle(EngineLoop engine)
         var shouldBeActive =
             !component.IsRemoved
             && component.Enabled
-            && component.AttachedObject is { ActiveInHierarchy: true, IsGone: false };
+            && component.AttachedObject is { ActiveInHierarchy: true, IsDestroyed: false };
         if (shouldBeActive && !component.IsActive && WiringDepth > 0)
         {
             waitingForWiring.Add(component);
@@ -180,7 +180,7 @@ internal sealed class Lifecycle(EngineLoop engine)
             if (
                 component.IsRemoved
                 || !component.Enabled
-                || component.AttachedObject is not { ActiveInHierarchy: true, IsGone: false }
+                || component.AttachedObject is not { ActiveInHierarchy: true, IsDestroyed: false }
             )
                 return;
         }

@@ -8,6 +8,7 @@ public static class GuildScreens
     public static void Build(GameObject gui)
     {
         GuildPanelLayout.Build(gui);
+        GuildQuestResultPopupsLayout.BuildAll(gui);
         GuildJoinPanelLayout.Build(gui);
         PlayerDetailsLayout.Build(gui);
         CreateGuildPanelLayout.BuildAll(gui);

@@ -10,14 +10,14 @@ public static class HeroHud
     /// <summary>Brings the HUD's bars and counters up to date with the player; outside the village there is none.</summary>
     public static void UpdatePlayerData()
     {
-        if (ImportantObjectHolder.EditUI is { IsGone: false } hud)
+        if (ImportantObjectHolder.EditUI is { IsDestroyed: false } hud)
             hud.UpdatePlayerData();
     }
 
     /// <summary>Opens the shop on a category, scrolled to an item; with <paramref name="blink"/> its button blinks.</summary>
     public static void ShowItemInShop(int position, ShopStats.Category category, bool blink = false)
     {
-        if (ImportantObjectHolder.EditUI is not { IsGone: false } hud)
+        if (ImportantObjectHolder.EditUI is not { IsDestroyed: false } hud)
             return;
         if (blink)
             hud.ShowItemInShopAndMakeButtonBlink(position, category);
@@ -28,14 +28,14 @@ public static class HeroHud
     /// <summary>Shows the sale popup again, as after a look at one of its goods.</summary>
     public static void DisplaySalePopup()
     {
-        if (ImportantObjectHolder.EditUI is { IsGone: false } hud)
+        if (ImportantObjectHolder.EditUI is { IsDestroyed: false } hud)
             hud.DisplaySalePopup();
     }
 
     /// <summary>Rebuilds the action buttons of the selected building, as after a training started there.</summary>
     public static void RefreshCurrentButtons()
     {
-        if (ImportantObjectHolder.EditUI is { IsGone: false } hud)
+        if (ImportantObjectHolder.EditUI is { IsDestroyed: false } hud)
             hud.RefreshCurrentButtons();
     }
 
@@ -46,7 +46,7 @@ public static class HeroHud
         float amount
     )
     {
-        if (ImportantObjectHolder.EditUI is { IsGone: false } hud)
+        if (ImportantObjectHolder.EditUI is { IsDestroyed: false } hud)
             hud.TriggerCollectAnimationWithUpdateData(from, type, amount, "GUI", false);
     }
 }

@@ -43,7 +43,7 @@ public sealed class HeroPicture : Component
             sprite is null
             && frame >= 0
             && GameManager.InstanceExists
-            && GameManager.Instance is { IsGone: false } game
+            && GameManager.Instance is { IsDestroyed: false } game
         )
         {
             var loader = Loader();
@@ -80,7 +80,7 @@ public sealed class HeroPicture : Component
 
     private void Apply()
     {
-        if (sprite is not { IsGone: false })
+        if (sprite is not { IsDestroyed: false })
             return;
         sprite.Hidden = frame < 0 || frame >= sprite.GetFrameCount(0);
         if (!sprite.Hidden)

@@ -12,7 +12,7 @@ public static class HeroPlayer
     public static Player? Sample { get; set; }
 
     public static Player? Current =>
-        GameManager.InstanceExists && GameManager.Instance is { IsGone: false, PlayerData: { } player }
+        GameManager.InstanceExists && GameManager.Instance is { IsDestroyed: false, PlayerData: { } player }
             ? player
             : Sample;
 }

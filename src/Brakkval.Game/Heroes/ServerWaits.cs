@@ -51,7 +51,7 @@ public static class ServerWaits
     /// <summary>The reply is in: the popup leaves the notification stack and the backdrop drops its waiting text.</summary>
     public static void End(GenericPopupBehaviour popup)
     {
-        if (!popup.IsGone)
+        if (!popup.IsDestroyed)
             NotificationManager.Current?.SetPanelOffScreen(popup.GameObject);
         PopupBackdrop.FadeBlackBackground(
             0f,

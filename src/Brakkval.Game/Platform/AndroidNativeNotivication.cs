@@ -22,7 +22,7 @@ public sealed class AndroidNativeNotivication : Component
 
     public static AndroidNativeNotivication GetInstance()
     {
-        if (instance is { IsGone: false })
+        if (instance is { IsDestroyed: false })
             return instance;
         var engine = EngineLoop.Current ?? throw new InvalidOperationException("Push registration needs an engine.");
         instance = new GameObject(ObjectName, engine).AddComponent<AndroidNativeNotivication>();
@@ -101,7 +101,7 @@ public sealed class AndroidNativeNotivication : Component
 
     public static void DestroyInstance()
     {
-        if (instance is { IsGone: false } live)
+        if (instance is { IsDestroyed: false } live)
             live.Engine.Destroy(live.GameObject);
         instance = null;
     }

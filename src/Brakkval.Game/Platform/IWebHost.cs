@@ -11,6 +11,15 @@ public interface IWebHost
 
     /// <summary>Asks the page's payment platform for its price points, which come as their JSON text, or never.</summary>
     void RequestPricePoints(Action<string> delivered);
+
+    /// <summary>
+    /// The payments the page's dialog completed that the game server has not credited yet, oldest first, each its
+    /// record and the signature the server checks.
+    /// </summary>
+    IReadOnlyList<BillingPurchase> CompletedPayments => [];
+
+    /// <summary>The game server has answered for a payment: the page forgets it.</summary>
+    void PaymentCredited(BillingPurchase payment) { }
 }
 
 /// <summary>The desktop window is not inside a web page: calls go nowhere and are never answered.</summary>

@@ -26,9 +26,9 @@ public sealed class PlayMoneyPurchases
     /// The purchases kept in <paramref name="folder"/>. A file that does not read is set aside beside itself, never
     /// overwritten, and the list starts empty; <paramref name="problem"/> then says so.
     /// </summary>
-    public static PlayMoneyPurchases InFolder(string folder, out string? problem)
+    public static PlayMoneyPurchases InFolder(string folder, out string? problem, string fileName = FileName)
     {
-        var path = Path.Combine(folder, FileName);
+        var path = Path.Combine(folder, fileName);
         problem = null;
         if (!File.Exists(path))
             return new(path, []);
@@ -41,7 +41,7 @@ public sealed class PlayMoneyPurchases
         catch (JsonException) { }
         var aside = path + ".damaged";
         File.Move(path, aside, overwrite: true);
-        problem = "The play-money purchases did not read and were set aside as " + aside;
+        problem = "The play-money records did not read and were set aside as " + aside;
         return new(path, []);
     }
 

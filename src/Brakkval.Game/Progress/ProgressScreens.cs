@@ -45,10 +45,13 @@ public static class ProgressScreens
             return;
         var theme = GuiTheme.For(gui.Engine);
         var at = button.LocalPosition;
+        // The banner starts clear of the button's right edge, its stamp and the shine around it.
+        var bannerSize = new Vector2(230f, 54f);
+        var gap = button.GetComponent<UIButton>()!.TouchArea.X / 2f + 24f;
         var banner = holder.Frame(
             AchievementHelper.BannerName,
-            new Vector2(at.X + 150f, at.Y + 10f),
-            new Vector2(230f, 54f),
+            new Vector2(at.X + gap + bannerSize.X / 2f, at.Y + 10f),
+            bannerSize,
             theme.Ribbon
         );
         banner.OffsetZ = 2f * Depth.Step;

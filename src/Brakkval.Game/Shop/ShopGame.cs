@@ -8,7 +8,7 @@ namespace Qx.Shop;
 internal static class ShopGame
 {
     public static GameManager? Controller =>
-        GameManager.InstanceExists && GameManager.Instance is { IsGone: false } controller ? controller : null;
+        GameManager.InstanceExists && GameManager.Instance is { IsDestroyed: false } controller ? controller : null;
 
     public static Player? Player => Controller?.PlayerData;
 

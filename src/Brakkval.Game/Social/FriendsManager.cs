@@ -86,7 +86,7 @@ public sealed class FriendsManager : Component
 
     private void OnFriendsPage(SocialGraphAnswer answer)
     {
-        if (!string.IsNullOrEmpty(answer.Error) || IsGone)
+        if (!string.IsNullOrEmpty(answer.Error) || IsDestroyed)
             return;
         string? next;
         try

@@ -86,7 +86,7 @@ public static class RateGamePopup
         if (fakeSceneObject is { } placeholder)
         {
             NotificationManager.Current?.SetPanelOffScreen(placeholder);
-            if (!placeholder.IsGone)
+            if (!placeholder.IsDestroyed)
                 placeholder.Engine.Destroy(placeholder);
         }
         fakeSceneObject = null;

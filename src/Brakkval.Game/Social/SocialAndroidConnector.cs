@@ -27,7 +27,7 @@ public sealed class SocialAndroidConnector : Component
 
     public static SocialAndroidConnector GetInstance()
     {
-        if (instance is { IsGone: false })
+        if (instance is { IsDestroyed: false })
             return instance;
         var engine = EngineLoop.Current ?? throw new InvalidOperationException("The bridge needs a running engine.");
         instance = new GameObject(ObjectName, engine).AddComponent<SocialAndroidConnector>();

@@ -17,6 +17,9 @@ public sealed record BattleOutcome(
 {
     public bool AttackerWon => Stars > 0;
 
+    /// <summary>The ids of the buildings standing at 0 HP at the end, joined by '|' (an island keeps them).</summary>
+    public string DestroyedBuildings { get; init; } = "";
+
     /// <summary>The figures a log line shows, to compare a report's claims with its run.</summary>
     public string Figures() =>
         string.Create(
@@ -49,4 +52,20 @@ public interface IRaidRunner
     /// plan drawn from the seed; null when the battle could not be fought to its end.
     /// </summary>
     RaidFought? Fight(string battleText, int seed);
+
+    /// <summary>
+    /// Replays the moves of a battle on a guild quest island: the village with the damage earlier battles left, its
+    /// boosts and its restrictions. Null when the battle could not be replayed, or when the runner fights no islands.
+    /// </summary>
+    BattleOutcome? ReplayIsland(string battleText, IslandSetup island) => null;
 }
+
+/// <summary>How an island's battle is set up beyond its two villages: what earlier battles destroyed ('|'-joined
+/// building ids), the boosts of its buildings, the borders troops may land on and what may not be released.</summary>
+public sealed record IslandSetup(
+    string Destroyed,
+    float HpBoost,
+    float DamageBoost,
+    bool[] Directions,
+    string Restrictions
+);

@@ -3,8 +3,8 @@ using Microsoft.AspNetCore.Http;
 namespace Qx.LocalServer;
 
 /// <summary>
-/// The content server's share: the gateway list, the bundle catalogue and the bundles, and the news with their pictures, under
-/// "static/". A path that would leave the bundle or the news folder is refused.
+/// The content server's share: the gateway list, the bundle catalogue and the bundles, the news with their pictures,
+/// the special sale's dates and the shop's extra button, under "static/". A path that would leave the bundle or the news folder is refused.
 /// </summary>
 public sealed class StaticContent(ServerSite site)
 {
@@ -15,6 +15,7 @@ public sealed class StaticContent(ServerSite site)
     public const string NewsFolder = "changelog/";
     public const string SocialPicturesFolder = "social/pictures/";
     public const string CrossPromoFolder = "crosspromo/";
+    public const string ShopExtraFolder = "shopextra/";
 
     public async Task Handle(HttpContext context)
     {
@@ -37,6 +38,16 @@ public sealed class StaticContent(ServerSite site)
         if (path.StartsWith(SocialPicturesFolder, StringComparison.Ordinal))
         {
             await Picture(context, site.Content.SocialPictures, path[SocialPicturesFolder.Length..]);
+            return;
+        }
+        if (path == SaleDates.Path)
+        {
+            await Text(context, SaleDates.Text(Now()));
+            return;
+        }
+        if (path.StartsWith(ShopExtraFolder, StringComparison.Ordinal))
+        {
+            await ShopExtra(context, path[ShopExtraFolder.Length..]);
             return;
         }
         if (path.StartsWith(CrossPromoFolder, StringComparison.Ordinal))
@@ -85,6 +96,25 @@ public sealed class StaticContent(ServerSite site)
             return;
         }
         context.Response.ContentType = text ? "text/plain; charset=utf-8" : "image/png";
+        await context.Response.SendFileAsync(full, context.RequestAborted);
+    }
+
+    // The shop's extra button: where it leads and its words, one text file a platform beside the news.
+    private async Task ShopExtra(HttpContext context, string name)
+    {
+        var folder = site.Content.News;
+        var full =
+            folder is null
+            || !name.StartsWith("shopextra_", StringComparison.Ordinal)
+            || !name.EndsWith(".txt", StringComparison.Ordinal)
+                ? null
+                : SafePath(folder, name);
+        if (full is null || !File.Exists(full))
+        {
+            NotFound(context);
+            return;
+        }
+        context.Response.ContentType = "text/plain; charset=utf-8";
         await context.Response.SendFileAsync(full, context.RequestAborted);
     }
 
@@ -138,6 +168,14 @@ public sealed class StaticContent(ServerSite site)
         var root = Path.GetFullPath(folder);
         var full = Path.GetFullPath(Path.Combine(root, relative));
         return full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
+    }
+
+    // The clock may have been moved by another process since this one last looked.
+    private long Now()
+    {
+        using var connection = site.Database.Open();
+        site.Clock.Refresh(connection);
+        return site.Clock.GetTimeNowInMiliseconds();
     }
 
     /// <summary>The gateway list names this very server, as the client reached it.</summary>

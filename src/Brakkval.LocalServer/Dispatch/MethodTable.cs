@@ -25,6 +25,7 @@ public sealed class MethodTable
         RewardGems.Register(table);
         PurchaseMethods.Register(table);
         StorePurchaseMethods.Register(table);
+        WebPaymentMethods.Register(table);
         OfferMethods.Register(table);
         LocalAccountLogins.Register(table);
         GameAccountLogins.Register(table);
@@ -38,9 +39,12 @@ public sealed class MethodTable
         GuildDonationMethods.Register(table);
         GuildWorkshopMethods.Register(table);
         GuildHistoryMethods.Register(table);
+        WarMethods.Register(table);
+        SeasonMethods.Register(table);
         LeagueMethods.Register(table);
         HallOfFameMethods.Register(table);
         EventMethods.Register(table);
+        GuildQuestMethods.Register(table);
         UnservedMethods.Register(table);
         return table;
     }

@@ -16,14 +16,14 @@ public static class CollectableGifts
             // Friends' gifts and requests are the gift inbox's, which asks for them itself ("ggm").
             Gift.GiftType.BeerGift or Gift.GiftType.GoldGift or Gift.GiftType.MysteryGift => false,
             Gift.GiftType.BeerRequest or Gift.GiftType.GoldRequest => false,
-            // Pending: league and guild-quest rewards
-            Gift.GiftType.GuildLeagueEnd or Gift.GiftType.GuildQuestReward => false,
-            // Pending: guild war log page
-            Gift.GiftType.GuildWarEnd or Gift.GiftType.GuildWarStart => false,
+            // The season reward popup shows both, a season's and a guild quest ranking's.
+            Gift.GiftType.GuildLeagueEnd or Gift.GiftType.GuildQuestReward => true,
+            // The war log lists them; the HUD passes them on without holding the queue.
+            Gift.GiftType.GuildWarEnd or Gift.GiftType.GuildWarStart => true,
             // The info centre's guild-bonus page lists them; "ugm" takes a collected one away.
             Gift.GiftType.GuildmateBonusGift => true,
-            // Pending: guild quests
-            Gift.GiftType.GuildQuestEnd or Gift.GiftType.GuildQuestStart => false,
+            // The guild quest page reads the start and end notices from the player's list and acknowledges them.
+            Gift.GiftType.GuildQuestEnd or Gift.GiftType.GuildQuestStart => true,
             _ => false,
         };
 

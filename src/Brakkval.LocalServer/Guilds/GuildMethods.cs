@@ -38,7 +38,6 @@ public static class GuildMethods
         table.Add(MethodCodes.SetPlayerPromotion, Access.Session, SetPromotion);
         table.Add(MethodCodes.GuildMasterLeaveGuild, Access.Session, MasterLeaves);
         table.Add(MethodCodes.SetGuildMessage, Access.Session, SetMessage);
-        table.Add(MethodCodes.GetGuildWarData, Access.Session, GetWar);
     }
 
     /// <summary>"ggd": one guild in the full record, brought up to the clock first.</summary>
@@ -67,7 +66,7 @@ public static class GuildMethods
     /// <summary>"fg": the guilds whose names hold the search, letters and digits only.</summary>
     private static string FindGuild(MethodCall call)
     {
-        if (!FindThrottle.Allow(call.Site, call.PlayerId, call.NowMs))
+        if (!FindThrottle.Allow(call))
             throw new RequestRefused(ErrorCode.Message, TooManyCode + " Too many searches");
         var search = GuildNames.Filter(call.RequiredText("guildName"));
         if (search.Length < GuildNames.Shortest)
@@ -84,12 +83,13 @@ public static class GuildMethods
     private static string ListText(MethodCall call, IEnumerable<StoredGuild> guilds)
     {
         var text = new StringBuilder();
+        var places = GuildStandings.Places(call);
         foreach (var guild in guilds)
         {
             var (count, pending, crowns) = Guilds.Tally(call, guild.Id);
             if (text.Length > 0)
                 text.Append('%');
-            text.Append(GuildRecord.ListRow(guild, count, pending, crowns));
+            text.Append(GuildRecord.ListRow(guild, count, pending, crowns, places.GetValueOrDefault(guild.Id)));
         }
         return text.ToString();
     }
@@ -400,9 +400,6 @@ public static class GuildMethods
         );
         return ReplyText.Success();
     }
-
-    /// <summary>"ggw": no guild is at war on this server yet.</summary>
-    private static string GetWar(MethodCall call) => throw new RequestRefused(ErrorCode.NoData, "No war");
 
     /// <summary>The guild, when the player is its master (or, unless <paramref name="master"/>, an officer).</summary>
     private static StoredGuild GuildOfRank(MethodCall call, int guildId, bool master)

@@ -38,29 +38,33 @@ public static class GuildNames
     }
 }
 
-/// <summary>At most so many guild searches a minute for each player, the rest refused as too many.</summary>
+/// <summary>
+/// At most so many guild searches a minute for each player, the rest refused as too many. The searches are kept
+/// with the world, so a restart of the server does not open the gate.
+/// </summary>
 public static class FindThrottle
 {
     public const int SearchesPerMinute = 20;
+    public const long WindowMs = 60_000L;
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<
-        ServerSite,
-        Dictionary<int, Queue<long>>
-    > Searches = new();
-
-    public static bool Allow(ServerSite site, int playerId, long nowMs)
+    public static bool Allow(MethodCall call)
     {
-        var all = Searches.GetOrCreateValue(site);
-        lock (all)
+        using (var forget = call.Command("DELETE FROM guild_searches WHERE player_id = $player AND at_ms <= $since"))
         {
-            if (!all.TryGetValue(playerId, out var times))
-                all[playerId] = times = new Queue<long>();
-            while (times.Count > 0 && times.Peek() <= nowMs - 60_000)
-                times.Dequeue();
-            if (times.Count >= SearchesPerMinute)
-                return false;
-            times.Enqueue(nowMs);
-            return true;
+            forget.Parameters.AddWithValue("$player", call.PlayerId);
+            forget.Parameters.AddWithValue("$since", call.NowMs - WindowMs);
+            forget.ExecuteNonQuery();
         }
+        using (var count = call.Command("SELECT COUNT(*) FROM guild_searches WHERE player_id = $player"))
+        {
+            count.Parameters.AddWithValue("$player", call.PlayerId);
+            if ((long)count.ExecuteScalar()! >= SearchesPerMinute)
+                return false;
+        }
+        using var add = call.Command("INSERT INTO guild_searches (player_id, at_ms) VALUES ($player, $at)");
+        add.Parameters.AddWithValue("$player", call.PlayerId);
+        add.Parameters.AddWithValue("$at", call.NowMs);
+        add.ExecuteNonQuery();
+        return true;
     }
 }

@@ -37,8 +37,8 @@ public sealed class LocalServerHost : IAsyncDisposable
     }
 
     /// <summary>
-    /// Runs until the process is stopped; prints the address once it answers, or says why it cannot use its data
-    /// folder and ends. The runner fights rivals' raids.
+    /// Runs until the process is stopped, or <paramref name="stopWhen"/> completes; prints the address once it
+    /// answers, or says why it cannot use its data folder and ends. The runner fights rivals' raids.
     /// </summary>
     public static int Run(
         int port,
@@ -46,7 +46,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         TextWriter output,
         IRaidRunner? raids = null,
         string? chatAddress = null,
-        NewAccountStart newAccounts = NewAccountStart.Tutorial
+        NewAccountStart newAccounts = NewAccountStart.Tutorial,
+        Task? stopWhen = null
     )
     {
         LocalServerHost host;
@@ -63,6 +64,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         }
         output.WriteLine("Brakkval local server listening on " + host.Address);
         output.Flush();
+        stopWhen?.ContinueWith(_ => host.app.StopAsync(), TaskScheduler.Default);
         host.app.WaitForShutdownAsync().GetAwaiter().GetResult();
         host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         return 0;
@@ -194,7 +196,10 @@ public sealed class LocalServerHost : IAsyncDisposable
         if (!Qx.Model.WorldStats.HasInstance)
             ServerWorld.Supply(ContentFolders.OfRepository(), clock);
         var now = clock.GetTimeNowInMiliseconds();
-        if ((ends ?? EndRegistry.Standard()).Find(kindName)?.NextAfter(now) is not { } end)
+        long? next;
+        using (var connection = new ServerDatabase(dataDir).Open())
+            next = (ends ?? EndRegistry.Standard()).Find(kindName)?.NextAfter(connection, null, now);
+        if (next is not { } end)
             return null;
         SkipClock(dataDir, TimeSpan.FromMilliseconds(end - now) + JustPast);
         return new DateTime(end * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);

@@ -29,10 +29,14 @@ public static class HallOfFamePlayers
         using var command = call.Command(
             """
             SELECT a.id, a.name, a.crowns, a.level, a.locale, a.social_id IS NOT NULL,
-                   b.seed, b.base_crowns, b.honour_level, b.country, g.emblem, g.name, lg.league_type
+                   b.seed, b.base_crowns, b.honour_level, b.country, g.emblem, g.name, lg.league_type, bl.league_type
             FROM accounts a LEFT JOIN bots b ON b.player_id = a.id
             LEFT JOIN guild_members gm ON gm.player_id = a.id LEFT JOIN guilds g ON g.id = gm.guild_id
             LEFT JOIN league_groups lg ON lg.owner_id = a.id
+            LEFT JOIN (
+                SELECT m.player_id AS player_id, g.league_type AS league_type, MIN(g.id)
+                FROM league_members m JOIN league_groups g ON g.id = m.group_id GROUP BY m.player_id
+            ) bl ON bl.player_id = a.id AND b.player_id IS NOT NULL
             """
         );
         var world = WorldRecord.Get(call);
@@ -72,8 +76,8 @@ public static class HallOfFamePlayers
             var seeded = new Bot(id, row.GetInt64(6), (int)row.GetInt64(7), (int)row.GetInt64(8), (int)row.GetInt64(9));
             crowns = BotCrowns.At(seeded, world.CreatedMs, call.NowMs, call.Site.World.Strength);
             country = seeded.Country;
-            // Bots are ranked in no group; the league their crowns would take them to stands for theirs.
-            league = crowns >= LeagueStanding.EntryCrowns ? LeagueTypes.Of(crowns) : LeagueStanding.NoLeagueType;
+            // A bot is in the league of the first group that holds it; one in no group where its crowns would be.
+            league = row.IsDBNull(13) ? LeagueStanding.UngroupedBotType(crowns) : (int)row.GetInt64(13);
         }
         else
         {

@@ -30,6 +30,26 @@ public static class PaymentPricePoints
         "99.99",
     ];
 
+    private const string IdPrefix = "bkv-pp-";
+
+    /// <summary>
+    /// The gems a price point buys, as the payments popup counts them (the price at the payer's rate, in cents,
+    /// rounded down in single precision); null for an id that is no price point.
+    /// </summary>
+    public static int? GemsOf(string pricePointId)
+    {
+        for (var i = 0; i < Prices.Count; i++)
+        {
+            if (pricePointId == IdOf(i))
+                return (int)MathF.Floor(float.Parse(Prices[i], CultureInfo.InvariantCulture) * UsdExchange * 100f);
+        }
+        return null;
+    }
+
+    private const float UsdExchange = 1f;
+
+    private static string IdOf(int index) => IdPrefix + (index + 1).ToString(CultureInfo.InvariantCulture);
+
     public static string Json()
     {
         var points = new List<Dictionary<string, string>>();
@@ -37,7 +57,7 @@ public static class PaymentPricePoints
             points.Add(
                 new()
                 {
-                    ["pricepoint_id"] = "bkv-pp-" + (i + 1).ToString(CultureInfo.InvariantCulture),
+                    ["pricepoint_id"] = IdOf(i),
                     ["payout_base_amount"] = Prices[i],
                     ["payer_amount"] = Prices[i],
                     ["currency"] = Currency,
@@ -47,7 +67,11 @@ public static class PaymentPricePoints
         return JsonSerializer.Serialize(
             new Dictionary<string, object>
             {
-                ["currency"] = new Dictionary<string, object> { ["usd_exchange"] = 1.0, ["user_currency"] = Currency },
+                ["currency"] = new Dictionary<string, object>
+                {
+                    ["usd_exchange"] = (double)UsdExchange,
+                    ["user_currency"] = Currency,
+                },
                 ["payment_mobile_pricepoints"] = new Dictionary<string, object> { ["pricepoints"] = points },
             }
         );

@@ -70,7 +70,7 @@ public static class ServerOwnedFields
         fields[20] = NoWarRecord(village);
         fields[21] = owner ? account.ChatLanguage : "";
         fields[22] = Number(owner ? account.ChatLanguageCooldownMs : 0);
-        fields[23] = "0";
+        fields[23] = Number(owner ? account.SuperTokens : 0);
         fields[24] = "0";
         return fields;
     }

@@ -1,4 +1,5 @@
 using Qx.Protocol;
+using Qx.Shop;
 
 namespace Qx.LocalServer;
 

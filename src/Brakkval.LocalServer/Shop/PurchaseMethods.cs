@@ -26,8 +26,7 @@ public static class PurchaseMethods
         table.Add(MethodCodes.BuyTrapRearm, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.AccelerateGemTree, Access.Session, AccelerateTree);
         table.Add(MethodCodes.TownhallUpgrade, Access.Session, Villages.StoreAndAcknowledge);
-        table.Add(MethodCodes.RefillGuildQuestAttacks, Access.Session, Villages.StoreAndAcknowledge);
-        table.Add(MethodCodes.BuyContentPack, Access.Session, Villages.StoreAndAcknowledge);
+        table.Add(MethodCodes.BuyContentPack, Access.Session, CraftPackPurchases.Buy);
         table.Add(MethodCodes.ActivateSpecialArtifact, Access.Session, Villages.StoreAndAcknowledge);
         // An army finished at once: the client has spent the gems.
         table.Add(MethodCodes.InstantRecruitment, Access.Session, Villages.StoreAndAcknowledge);
@@ -116,6 +115,12 @@ public static class PurchaseMethods
     private static void SpendCraftingToken(MethodCall call, Accounts.Column column)
     {
         var account = Accounts.Get(call, call.PlayerId);
+        // A hero item craft spends a super token before a master one, as the game does.
+        if (column == Accounts.Column.MasterTokens && account.SuperTokens > 0)
+        {
+            Accounts.Set(call, call.PlayerId, Accounts.Column.SuperTokens, account.SuperTokens - 1);
+            return;
+        }
         var tokens = column == Accounts.Column.MasterTokens ? account.MasterTokens : account.MasterArtifactTokens;
         if (tokens <= 0)
             throw new RequestRefused(ErrorCode.Message, "No crafting token");

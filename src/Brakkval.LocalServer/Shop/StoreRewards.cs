@@ -1,5 +1,6 @@
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Shop;
 
 namespace Qx.LocalServer;
 

@@ -29,6 +29,9 @@ public sealed record Account
     public required int GemsUnseen { get; init; }
     public required int MasterTokens { get; init; }
     public required int MasterArtifactTokens { get; init; }
+
+    /// <summary>Super crafting tokens, spent before the master ones on a hero item craft; bought in crafting packs.</summary>
+    public required int SuperTokens { get; init; }
     public required string GameLanguage { get; init; }
     public required string ChatLanguage { get; init; }
     public required long ChatLanguageCooldownMs { get; init; }
@@ -120,6 +123,7 @@ public static class Accounts
         BuilderToken,
         MasterTokens,
         MasterArtifactTokens,
+        SuperTokens,
         GameLanguage,
         ChatLanguage,
         ChatLanguageCooldownMs,
@@ -136,6 +140,7 @@ public static class Accounts
             Column.BuilderToken => "builder_token",
             Column.MasterTokens => "master_tokens",
             Column.MasterArtifactTokens => "master_artifact_tokens",
+            Column.SuperTokens => "super_tokens",
             Column.GameLanguage => "game_language",
             Column.ChatLanguage => "chat_language",
             Column.ChatLanguageCooldownMs => "chat_language_cooldown_ms",
@@ -162,6 +167,7 @@ public static class Accounts
             GemsUnseen = (int)row.GetInt64(row.GetOrdinal("gems_unseen")),
             MasterTokens = (int)row.GetInt64(row.GetOrdinal("master_tokens")),
             MasterArtifactTokens = (int)row.GetInt64(row.GetOrdinal("master_artifact_tokens")),
+            SuperTokens = (int)row.GetInt64(row.GetOrdinal("super_tokens")),
             GameLanguage = row.GetString(row.GetOrdinal("game_language")),
             ChatLanguage = row.GetString(row.GetOrdinal("chat_language")),
             ChatLanguageCooldownMs = row.GetInt64(row.GetOrdinal("chat_language_cooldown_ms")),

@@ -58,11 +58,15 @@ public sealed class ServerDatabase
                 + Schema
                 + WorldSchema.Tables
                 + PlatformSchema.Tables
-                + CompetitionSchema.Tables;
+                + CompetitionSchema.Tables
+                + WarSchema.Tables
+                + GuildQuestSchema.Tables;
             command.ExecuteNonQuery();
         }
         WorldSchema.Upgrade(connection);
+        PlatformSchema.Upgrade(connection);
         UpgradeGems(connection);
+        UpgradeSuperTokens(connection);
         if (!hadDeviceLogins)
             GrantEarlierDeviceLogins(connection);
         // SQLite opens a file it may not write for reading alone, and fails only at the first write.
@@ -121,6 +125,18 @@ public sealed class ServerDatabase
         add.ExecuteNonQuery();
     }
 
+    /// <summary>A database from before the server kept the super crafting tokens: everyone starts with none.</summary>
+    private static void UpgradeSuperTokens(SqliteConnection connection)
+    {
+        using var columns = connection.CreateCommand();
+        columns.CommandText = "SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name = 'super_tokens'";
+        if ((long)columns.ExecuteScalar()! > 0)
+            return;
+        using var add = connection.CreateCommand();
+        add.CommandText = "ALTER TABLE accounts ADD COLUMN super_tokens INTEGER NOT NULL DEFAULT 0";
+        add.ExecuteNonQuery();
+    }
+
     private static bool HasTable(SqliteConnection connection, string name)
     {
         using var command = connection.CreateCommand();
@@ -173,6 +189,7 @@ public sealed class ServerDatabase
             gems_unseen INTEGER NOT NULL DEFAULT 0,
             master_tokens INTEGER NOT NULL DEFAULT 0,
             master_artifact_tokens INTEGER NOT NULL DEFAULT 0,
+            super_tokens INTEGER NOT NULL DEFAULT 0,
             game_language TEXT NOT NULL DEFAULT '',
             chat_language TEXT NOT NULL DEFAULT '',
             chat_language_cooldown_ms INTEGER NOT NULL DEFAULT 0

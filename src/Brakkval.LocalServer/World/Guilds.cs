@@ -246,7 +246,7 @@ public static class Guilds
             }
             if (member.RequestedTroops >= 0)
                 member = member with { Donors = TroopDonors(call, member.PlayerId) };
-            members[i] = member;
+            members[i] = member with { LeagueType = LeagueStanding.TypeOf(call, member.PlayerId) };
         }
         return members;
     }
@@ -352,7 +352,17 @@ public static class Guilds
 
     /// <summary>The guild in Core's full record, as the guild replies carry it.</summary>
     public static string Record(MethodCall call, StoredGuild guild) =>
-        GuildRecord.Write(guild, Members(call, guild.Id), call.NowMs);
+        GuildRecord.Write(
+            guild with
+            {
+                CurrentQuestRun =
+                    GuildQuestStore.RunOf(call, guild.Id, GuildQuestPeriods.EndAfter(call.NowMs))?.Id ?? 0,
+            },
+            Members(call, guild.Id),
+            call.NowMs,
+            GuildStandings.PlaceOf(call, guild),
+            WarStanding.Of(call, guild)
+        );
 
     /// <summary>Adds an entry to the guild's log under the log's own limits.</summary>
     public static void Log(

@@ -37,6 +37,9 @@ public sealed record StoredGuild
     /// <summary>The person who founded the guild; 0 for a guild of the world's.</summary>
     public int FounderId { get; init; }
     public long CreatedMs { get; init; }
+
+    /// <summary>The guild's quest run of the running period, 0 for none; read when the record is written.</summary>
+    public int CurrentQuestRun { get; init; }
 }
 
 /// <summary>
@@ -49,5 +52,8 @@ public sealed record GuildMember(int PlayerId, string Name, int Crowns, int Role
     public long RequestedMs { get; init; }
     public long LastSeenMs { get; init; }
     public bool IsBot { get; init; }
+
+    /// <summary>The league the member's badge shows (<see cref="LeagueStanding.TypeOf"/>); full rows only.</summary>
+    public int LeagueType { get; init; }
     public IReadOnlyList<int> Donors { get; init; } = [];
 }

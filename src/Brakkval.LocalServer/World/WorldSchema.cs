@@ -70,6 +70,11 @@ public static class WorldSchema
             statistics TEXT NOT NULL DEFAULT '',
             season TEXT NOT NULL DEFAULT ''
         );
+        CREATE TABLE IF NOT EXISTS guild_searches (
+            player_id INTEGER NOT NULL REFERENCES accounts (id),
+            at_ms INTEGER NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS guild_searches_by_player ON guild_searches (player_id, at_ms);
         CREATE TABLE IF NOT EXISTS guild_arrivals (
             guild_id INTEGER NOT NULL REFERENCES guilds (id),
             player_id INTEGER NOT NULL REFERENCES accounts (id),

@@ -87,10 +87,19 @@ public sealed class LeagueRoadTests : IDisposable
         game.NoErrors("after the sprint");
         game.Quit("after the sprint");
 
-        // The season ends: its place is paid and the player leaves the leagues until the claim.
+        // The season ends: its place is paid and the player leaves the leagues until the claim. The sprints that
+        // ended on the way there were paid too, each told and claimed in its turn before the season's.
         RoadProgram.SkipTo(Folder("server"), "season-end");
         game = Play(address);
         AwaitNotice(game, "the season's reward", "ClaimRewardButton");
+        for (var sprint = 0; game.Do("the season's reward", "shows The league season is over!") != "yes"; sprint++)
+        {
+            Assert.True(sprint < 8, "more sprint rewards than a season holds");
+            Assert.Equal("yes", game.Do("a sprint's reward", "shows The league sprint is over!"));
+            game.Click("a sprint's reward", "ClaimRewardButton");
+            game.Do("a sprint's reward", "seconds 2");
+            AwaitNotice(game, "the season's reward", "ClaimRewardButton");
+        }
         game.Picture("league-season-reward.png");
         Assert.Equal("yes", game.Do("the season's reward", "shows The league season is over!"));
         game.Click("the season's reward", "ClaimRewardButton");

@@ -95,9 +95,9 @@ public sealed class ScrollListTests
         list.ClearList(destroy: true);
         Assert.Equal(0, list.Count);
         scene.Driver.Frames();
-        Assert.False(kept.IsGone);
+        Assert.False(kept.IsDestroyed);
         Assert.Null(kept.Parent);
-        Assert.True(inserted.IsGone);
+        Assert.True(inserted.IsDestroyed);
     }
 
     [Fact]

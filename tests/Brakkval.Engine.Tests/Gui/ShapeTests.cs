@@ -99,6 +99,6 @@ public sealed class ShapeTests
         scene.Driver.Seconds(1);
         Assert.InRange(tile.m_color.A, 0.27f, 0.33f);
         scene.Driver.Seconds(1.2);
-        Assert.True(tile.IsGone);
+        Assert.True(tile.IsDestroyed);
     }
 }

@@ -66,7 +66,7 @@ public sealed class HitTestTests
 
         driver.Click("Button");
 
-        Assert.True(button.IsGone);
+        Assert.True(button.IsDestroyed);
         Assert.Equal(["Press", "Tap"], probe.Phases);
     }
 
@@ -89,7 +89,7 @@ public sealed class HitTestTests
         driver.Click("Tab");
         driver.Frames();
 
-        Assert.True(second.IsGone);
+        Assert.True(second.IsDestroyed);
         var fresh = Assert.Single(rebuilt);
         Assert.DoesNotContain("Press", fresh.Phases);
         Assert.DoesNotContain("Release", fresh.Phases);

@@ -60,6 +60,21 @@ public sealed class PolledInputTests
     }
 
     [Fact]
+    public void A_key_pressed_and_let_go_between_two_frames_still_presses_once()
+    {
+        using var driver = new TestDriver();
+        var probe = new GameObject("Probe").AddComponent<KeyProbe>();
+
+        driver.Engine.Feed.KeyChanged(Key.Escape, true);
+        driver.Engine.Feed.KeyChanged(Key.Escape, false);
+        driver.Frames();
+        Assert.Equal(1, probe.Backs);
+        Assert.False(driver.Engine.Input.GetKeyRaw(Key.Escape));
+        driver.Frames();
+        Assert.Equal(1, probe.Backs);
+    }
+
+    [Fact]
     public void The_wheel_is_a_polled_axis_and_scrolls_the_list_under_the_pointer()
     {
         using var driver = new TestDriver();

@@ -21,7 +21,7 @@ public sealed class CallbackOrderTests
         node.AddComponent(new Destroyer { Target = node });
         driver.Frames();
         Assert.Equal(["a.Step", "a.Frame", "a.Late", "a.Deactivate", "a.Remove"], journal);
-        Assert.True(node.IsGone);
+        Assert.True(node.IsDestroyed);
     }
 
     [Fact]
@@ -179,8 +179,8 @@ public sealed class CallbackOrderTests
         driver.Engine.LoadScene("Fight");
 
         Assert.Equal(2, driver.Engine.ActiveScene.Index);
-        Assert.True(map.IsGone);
-        Assert.False(controller.IsGone);
+        Assert.True(map.IsDestroyed);
+        Assert.False(controller.IsDestroyed);
         Assert.Same(controller, driver.Engine.Find("GameManager"));
         Assert.NotNull(driver.Engine.Find("Battle"));
         Assert.Contains("gm.SceneLoaded", journal);
@@ -210,7 +210,7 @@ public sealed class CallbackOrderTests
         protected internal override void OnFrame()
         {
             Engine.Destroy(Target!);
-            Assert.False(Target!.IsGone);
+            Assert.False(Target!.IsDestroyed);
         }
     }
 

@@ -22,7 +22,7 @@ public sealed class FixedStepTests
         var battle = new GameObject("Battle").AddComponent(new BattleCounter { Journal = journal });
         var doomed = new GameObject("Doomed");
         doomed.AddComponent(new Doomed { Journal = journal });
-        engine.FixedStepEndCheck += () => journal.Add($"end check {battle.Frame} doomed gone {doomed.IsGone}");
+        engine.FixedStepEndCheck += () => journal.Add($"end check {battle.Frame} doomed gone {doomed.IsDestroyed}");
         engine.FixedStepInput += () => journal.Add($"input {battle.Frame}");
 
         driver.Steps(1);

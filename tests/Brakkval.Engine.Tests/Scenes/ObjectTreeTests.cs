@@ -40,9 +40,9 @@ public sealed class ObjectTreeTests
 
         Assert.Equal(1, stack.ChildCount);
         Assert.Null(detached.Parent);
-        Assert.False(kept.IsGone);
+        Assert.False(kept.IsDestroyed);
         driver.Frames();
-        Assert.True(kept.IsGone);
+        Assert.True(kept.IsDestroyed);
         Assert.Equal(0, stack.ChildCount);
         Assert.Null(driver.Engine.Find("Kept"));
         Assert.Throws<InvalidOperationException>(() => kept.AddComponent<Marker>());
@@ -55,9 +55,9 @@ public sealed class ObjectTreeTests
         var effect = new GameObject("Effect");
         driver.Engine.Destroy(effect, 0.5f);
         driver.Seconds(0.4);
-        Assert.False(effect.IsGone);
+        Assert.False(effect.IsDestroyed);
         driver.Seconds(0.2);
-        Assert.True(effect.IsGone);
+        Assert.True(effect.IsDestroyed);
     }
 
     [Fact]

@@ -43,8 +43,8 @@ public sealed class DebugAndRegistryTests
         driver.Frames(1);
         ImportantObjectHolder.Clear();
 
-        Assert.True(hud.IsGone);
-        Assert.False(black.IsGone);
+        Assert.True(hud.IsDestroyed);
+        Assert.False(black.IsDestroyed);
         Assert.Null(ImportantObjectHolder.editUIManager);
         Assert.Null(ImportantObjectHolder.blackBackground);
         Assert.Same(black.GameObject, driver.Engine.Find("BlackBackground"));

@@ -36,7 +36,7 @@ public sealed class GameManagerLifecycleTests
         var controller = GameManager.Instance!;
         world.Driver.Frames(2);
         Assert.Equal(expected, world.Scene);
-        Assert.False(controller.IsGone);
+        Assert.False(controller.IsDestroyed);
         Assert.True(controller.GameObject.SurvivesSceneChange);
         Assert.NotNull(controller.GetComponent<NetworkManager>());
         Assert.False(GameManager.loginAtStart);
@@ -88,8 +88,8 @@ public sealed class GameManagerLifecycleTests
         var fresh = GameManager.Instance!;
         Assert.NotSame(old, fresh);
         world.Driver.Frames(1);
-        Assert.True(old.IsGone);
-        Assert.False(fresh.IsGone);
+        Assert.True(old.IsDestroyed);
+        Assert.False(fresh.IsDestroyed);
     }
 
     [Fact]
@@ -100,14 +100,14 @@ public sealed class GameManagerLifecycleTests
         var old = GameManager.Instance!;
         world.Driver.Frames(1);
         world.Load(GameManager.EDIT_SCENE);
-        Assert.False(old.IsGone);
+        Assert.False(old.IsDestroyed);
         old.InvokeRepeating(old.GameLanguageChanged, 30f, 30f);
 
         GameManager.RestartGame();
         world.Driver.Frames(2);
 
         Assert.Equal(GameManager.LOADING_SCENE, world.Scene);
-        Assert.True(old.IsGone);
+        Assert.True(old.IsDestroyed);
         Assert.False(GameManager.restartInitiated);
         var fresh = GameManager.Instance!;
         world.Driver.Frames(2);
@@ -132,7 +132,7 @@ public sealed class GameManagerLifecycleTests
         world.Driver.Frames(2);
 
         Assert.Equal(GameManager.LOADING_SCENE, world.Scene);
-        Assert.False(controller.IsGone);
+        Assert.False(controller.IsDestroyed);
         Assert.Equal("{maintenance_message_0}", GameManager.lastError);
     }
 }

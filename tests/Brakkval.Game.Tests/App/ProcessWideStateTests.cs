@@ -127,13 +127,70 @@ public sealed class ProcessWideStateTests
         }
     }
 
+    /// <summary>Read-only collections whose items outlive a game, each group with the reason it may.</summary>
+    private static readonly string[] ItemsMeantToSurvive =
+    [
+        // Constant tables written in their initialisers, never changed after.
+        "Qx.Model.StringExtension.Unpaired",
+        "Qx.Engine.SystemLanguage.NamesByCode",
+        "Qx.Heroes.ArtifactIconBehaviour",
+        "Qx.Attack.SpecialAttackTemplates.Makers",
+        "Qx.App.Device.mobileFeatures",
+        "Qx.App.Device.mobileFeaturesMaxCount",
+        "Qx.App.GameSettings.settings",
+        // What the program registers once: fonts and text icons.
+        "Qx.Engine.FontRegistry.fonts",
+        "Qx.Engine.TextIcons.icons",
+        "Qx.Engine.CodeWarmUp.started",
+        // Caches of looks that are the same for every game, and scratch lists emptied at each use.
+        "Qx.Attack.DefenceLooks.Made",
+        "Qx.Attack.ExplosionParticleBehaviour.ShadowTemplates",
+        "Qx.Engine.GuiCameras.Scratch",
+        "Qx.App.ResourceManager.EffectsScratch",
+    ];
+
+    [Fact]
+    public void A_fresh_start_empties_the_class_wide_collections_the_last_game_filled()
+    {
+        ClientWorld.Reset();
+        var collections = ReadOnlyStaticCollections();
+        var added = new List<(FieldInfo Field, object Collection, object Item)>();
+        try
+        {
+            foreach (var (field, collection) in collections)
+                if (TryAddStranger(collection, out var item))
+                    added.Add((field, collection, item));
+            GameApplication.ResetProcessWideState();
+
+            var kept = added
+                .Where(a => !IsMeantToSurvive(NameOf(a.Field)) && !KeepsItems(NameOf(a.Field)))
+                .Where(a => Holds(a.Collection, a.Item))
+                .Select(a => NameOf(a.Field))
+                .ToList();
+            Assert.True(
+                kept.Count == 0,
+                "A fresh start left what the last game put in these: " + string.Join(", ", kept)
+            );
+        }
+        finally
+        {
+            foreach (var (_, collection, item) in added)
+                Remove(collection, item);
+            ClientWorld.Reset();
+        }
+    }
+
     [Fact]
     public void Every_field_or_class_kept_on_purpose_still_exists()
     {
         var names = AssignableStaticFields().Select(NameOf).ToList();
         var stale = MeantToSurvive.Where(kept => !names.Exists(name => Covers(kept, name)));
         Assert.Equal([], stale);
+        var collections = ReadOnlyStaticCollections().Select(c => NameOf(c.Field)).ToList();
+        Assert.Equal([], ItemsMeantToSurvive.Where(kept => !collections.Exists(name => Covers(kept, name))));
     }
+
+    private static bool KeepsItems(string name) => Array.Exists(ItemsMeantToSurvive, kept => Covers(kept, name));
 
     private static bool IsMeantToSurvive(string name) => Array.Exists(MeantToSurvive, kept => Covers(kept, name));
 
@@ -156,6 +213,101 @@ public sealed class ProcessWideStateTests
             )
             .Where(f => !f.IsLiteral && !f.IsInitOnly)
             .ToList();
+
+    /// <summary>The read-only static fields that hold a collection code can fill: lists, sets, maps, queues.</summary>
+    private static List<(FieldInfo Field, object Collection)> ReadOnlyStaticCollections() =>
+        Assemblies
+            .SelectMany(a => a.GetTypes())
+            .Where(t => !t.IsGenericTypeDefinition && !t.IsDefined(typeof(CompilerGeneratedAttribute), false))
+            .SelectMany(t =>
+                t.GetFields(
+                    BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly
+                )
+            )
+            .Where(f => f.IsInitOnly && !f.FieldType.IsArray)
+            .Select(f => (Field: f, Collection: f.GetValue(null)))
+            .Where(c => c.Collection is not null && IsFillable(c.Field.FieldType))
+            .Select(c => (c.Field, c.Collection!))
+            .ToList();
+
+    private static readonly Type[] FillableCollections =
+    [
+        typeof(List<>),
+        typeof(HashSet<>),
+        typeof(Dictionary<,>),
+        typeof(SortedDictionary<,>),
+        typeof(Queue<>),
+        typeof(Stack<>),
+        typeof(LinkedList<>),
+    ];
+
+    private static bool IsFillable(Type type) =>
+        type.IsGenericType && FillableCollections.Contains(type.GetGenericTypeDefinition());
+
+    /// <summary>Puts in an item no game would: a key or element the test makes up.</summary>
+    private static bool TryAddStranger(object collection, out object item)
+    {
+        var arguments = collection.GetType().GetGenericArguments();
+        item = "";
+        try
+        {
+            item = Stranger(arguments[0]);
+            switch (collection)
+            {
+                case IDictionary map:
+                    map.Add(item, arguments[1].IsValueType ? Activator.CreateInstance(arguments[1]) : null);
+                    return true;
+                case IList list:
+                    list.Add(item);
+                    return true;
+            }
+            var add = collection
+                .GetType()
+                .GetMethods()
+                .First(m =>
+                    m.Name is "Add" or "Enqueue" or "Push" or "AddLast"
+                    && m.GetParameters().Length == 1
+                    && m.GetParameters()[0].ParameterType == arguments[0]
+                );
+            add.Invoke(collection, [item]);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or TargetInvocationException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static object Stranger(Type type)
+    {
+        if (type == typeof(string))
+            return "~stranger~";
+        if (type.IsEnum)
+            return Enum.ToObject(type, -7777);
+        if (type.IsPrimitive)
+            return Convert.ChangeType(
+                type == typeof(char) || type == typeof(byte) || type.Name.StartsWith("UInt") ? 77 : -7777,
+                type
+            );
+        return type.IsValueType ? Activator.CreateInstance(type)! : BlankOf(type);
+    }
+
+    private static bool Holds(object collection, object item) =>
+        collection switch
+        {
+            IDictionary map => map.Contains(item),
+            _ => ((IEnumerable)collection).Cast<object?>().Any(o => Equals(o, item)),
+        };
+
+    private static void Remove(object collection, object item)
+    {
+        if (collection is IDictionary map)
+            map.Remove(item);
+        else if (collection is IList list)
+            list.Remove(item);
+        else if (collection.GetType().GetMethod("Remove", [item.GetType()]) is { } remove)
+            remove.Invoke(collection, [item]);
+    }
 
     /// <summary>"Type.Field", with an automatic property's backing field named for its property.</summary>
     private static string NameOf(FieldInfo field)

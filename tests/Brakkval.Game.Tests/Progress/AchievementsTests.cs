@@ -1,3 +1,4 @@
+using Qorm.SecureTypes;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
@@ -10,7 +11,7 @@ using Qx.Tests.Net;
 namespace Qx.Tests.Progress;
 
 [Collection(GameCollection.Name)]
-public sealed class AchievementsTests
+public sealed partial class AchievementsTests
 {
     private const int Gold = AchievementStats.ACHIEVEMENT_HAVE_X_GOLD_UNITS_STORED;
     private const int Missions = AchievementStats.ACHIEVEMENT_ADVENTURES;
@@ -157,6 +158,77 @@ public sealed class AchievementsTests
         )
             Assert.Equal(shows, AchievementItemBahaviour.ShowsShowMe(id, level));
     }
+
+    // Four achievements: the fourth opens after the first three and at town hall 7; the first at town hall 5.
+    private const string WaitingTable = """
+        Number	Level	Condition	Goals	Bar	Townhall	Parents	Gems	Xp	Default	Order
+        1	0	2	10	1	5	0	5	20	0	1
+        2	0	2	10	1	1	0	5	20	0	2
+        3	0	2	10	1	1	0	5	20	0	3
+        4	0	2	10	1	7	1#0,2#0,3#0	5	20	0	4
+        """;
+
+    [Theory]
+    [InlineData(0, 0, 0, 3, "Opens after:\n'Ach_1' and 2 more and at town hall 7")]
+    [InlineData(Achievements.ACHIEVEMENT_COLLECTED, 0, 0, 3, "Opens after:\n'Ach_2' and 1 more and at town hall 7")]
+    [InlineData(
+        Achievements.ACHIEVEMENT_COLLECTED,
+        Achievements.ACHIEVEMENT_COLLECTED,
+        Achievements.ACHIEVEMENT_COLLECTED,
+        3,
+        "Opens after:\n'Ach_3' and at town hall 7"
+    )]
+    [InlineData(0, 0, 0, 0, "Opens at town hall 5")]
+    public void A_locked_level_names_the_first_parent_not_collected_the_count_after_it_and_the_town_hall(
+        int first,
+        int second,
+        int third,
+        int id,
+        string expected
+    )
+    {
+        using var world = Village();
+        var table = AchievementStats.Load(WaitingTable);
+        List<List<SecureInt>> values =
+        [
+            [first],
+            [second],
+            [third],
+            [0],
+        ];
+        var text = AchievementItemBahaviour.GenerateUnlockConditionsString(table, values, id, 0);
+        Assert.Equal(RawNames().Replace(expected, m => Words("{" + m.Value + "_name}")), text);
+    }
+
+    [Fact]
+    public void A_locked_row_is_dark_and_faint_with_what_opens_it_and_takes_its_look_back_when_shown_open()
+    {
+        using var world = Village();
+        var values = world.Player.GetAllAchievementsProgression()!;
+        var unseen = new List<short>(new short[Table.Count]);
+        var row = NewRow(world);
+        row.Display(Gold, 0, 3, Table, values, unseen, _ => { }, _ => { });
+        var ink = row.nameLabel!.Color;
+        row.MakeLocked("Opens at town hall 9");
+        Assert.True(row.lockLabel!.GameObject.ActiveSelf);
+        Assert.Equal("Opens at town hall 9", row.lockLabel.Text);
+        Assert.False(row.progress!.GameObject.ActiveSelf || row.collect!.GameObject.ActiveSelf);
+        Assert.Empty(Slots(row.specialStars));
+        Assert.Equal(row.lockedBackgroundColor, row.background!.Tint);
+        Assert.Equal(ink * row.lockedCol, row.nameLabel.Color);
+        // Locked twice, the colours are not darkened twice; shown open, the row is as it was.
+        row.MakeLocked("Opens at town hall 9");
+        Assert.Equal(ink * row.lockedCol, row.nameLabel.Color);
+        row.Display(Gold, 0, 3, Table, values, unseen, _ => { }, _ => { });
+        Assert.False(row.lockLabel.GameObject.ActiveSelf);
+        Assert.Equal(ink, row.nameLabel.Color);
+        Assert.Equal(Color.White, row.background.Tint);
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"Ach_\d+")]
+    private static partial System.Text.RegularExpressions.Regex RawNames();
+
+    private static string Words(string key) => LanguageDictionary.Instance.ConvertText(key, null, false);
 
     [Theory]
     [InlineData(16, "GoldMine")]

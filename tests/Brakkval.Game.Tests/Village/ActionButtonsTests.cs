@@ -81,7 +81,7 @@ public sealed class ActionButtonsTests
 
         world.Hud.RefreshCurrentButtons();
         world.Driver.Frames(1);
-        Assert.All(first, b => Assert.True(b.IsGone));
+        Assert.All(first, b => Assert.True(b.IsDestroyed));
         Assert.Equal(3, world.Hud.DisplayedButtons.Count);
 
         world.Driver.Seconds(0.3);

@@ -215,7 +215,7 @@ public sealed class CollectTests
         world.Driver.Seconds(1.2);
         Assert.Equal(gems + 4, world.Player.GetHardCurrency());
         world.Driver.Seconds(2.5);
-        Assert.True(display.IsGone);
+        Assert.True(display.IsDestroyed);
         Assert.Empty(world.Hud.gemTreeAnimationDictionary);
     }
 

@@ -118,7 +118,7 @@ public sealed class MapTouchTests
             price.GetComponentInChildren<SpriteText>()!.Text
         );
         world.Driver.Seconds(1.2);
-        Assert.True(price.IsGone);
+        Assert.True(price.IsDestroyed);
     }
 
     [Fact]

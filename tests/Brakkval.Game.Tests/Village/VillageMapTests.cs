@@ -79,7 +79,7 @@ public sealed class VillageMapTests
         Assert.Equal(hall.Layer, arrow.Layer);
 
         world.Driver.Seconds(4);
-        Assert.True(arrow.IsGone);
+        Assert.True(arrow.IsDestroyed);
     }
 
     [Fact]
@@ -194,6 +194,24 @@ public sealed class VillageMapTests
         for (var i = 0; i < 20; i++)
             world.Driver.TurnWheel(1f);
         Assert.Equal(zoomIn, camera.HalfHeight);
+    }
+
+    [Fact]
+    public void The_wheel_keeps_the_point_under_the_pointer_where_it_is()
+    {
+        using var world = SettledVillage();
+        var camera = MainCamera;
+        var map = Map().GameObject;
+        var pointer = new Vector2(camera.PixelWidth * 0.3f, camera.PixelHeight * 0.6f);
+        world.Driver.Hover(pointer);
+        Vector3 UnderPointer() => camera.ScreenToWorldPoint(new Vector3(pointer, 0f)) - map.WorldPosition;
+        var before = UnderPointer();
+
+        world.Driver.TurnWheel(1f);
+        var after = UnderPointer();
+
+        Assert.True(camera.HalfHeight < GameSettings.Get<float>(GameSettings.Type.ZoomIn) + 100f);
+        Assert.True(Vector2.Distance(new(before.X, before.Y), new(after.X, after.Y)) < 1f, $"{before} -> {after}");
     }
 
     [Fact]
@@ -322,7 +340,7 @@ public sealed class VillageMapTests
         Assert.Equal(4 * 48f, rect.m_size);
         Assert.Equal(0.33f, rect.m_color.A, 0.001f);
         world.Driver.Frames(60);
-        Assert.True(tile.IsGone);
+        Assert.True(tile.IsDestroyed);
     }
 
     [Fact]
@@ -416,7 +434,7 @@ public sealed class VillageMapTests
         world.Driver.Engine.LoadScene(GameManager.LOADING_SCENE);
         world.Driver.Frames(2);
 
-        Assert.All(views, view => Assert.True(view.IsGone));
+        Assert.All(views, view => Assert.True(view.IsDestroyed));
         Assert.Null(map.buildingsList);
         Assert.Null(ImportantObjectHolder.editMapManager);
     }

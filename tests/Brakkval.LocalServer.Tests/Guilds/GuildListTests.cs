@@ -52,8 +52,43 @@ public sealed class GuildListTests
         Assert.All(found, row => Assert.Contains(part, Model.Guild.FromStringV01(row).Name!.ToLowerInvariant()));
         Assert.StartsWith("03", await server.Send("m=fg&guildName=x^y&privateGuild=-1", player));
 
-        for (var i = 2; i < FindThrottle.SearchesPerMinute; i++)
+        // A refused search did nothing and counts for nothing.
+        for (var i = 1; i < FindThrottle.SearchesPerMinute; i++)
             Assert.StartsWith("1", await server.Send("m=fg&guildName=" + part + "&privateGuild=-1", player));
         Assert.StartsWith("030", await server.Send("m=fg&guildName=" + part + "&privateGuild=-1", player));
+
+        // A restarted server still knows the searches of the last minute; a minute later the gate opens again.
+        await server.Stop();
+        await using var again = await RunningServer.Start(
+            dataDir: server.DataDir,
+            seedRivals: true,
+            world: GuildServer.Settings
+        );
+        Assert.StartsWith("030", await again.Send("m=fg&guildName=" + part + "&privateGuild=-1", player));
+        Skip(again, TimeSpan.FromMilliseconds(FindThrottle.WindowMs));
+        Assert.StartsWith("1", await again.Send("m=fg&guildName=" + part + "&privateGuild=-1", player));
+    }
+
+    [Fact]
+    public async Task Every_guild_of_a_bucket_has_its_place_there_by_crowns_in_the_lists_and_in_its_record()
+    {
+        var (server, player) = await World();
+        await using var _ = server;
+        var guilds = Rows(await server.Send("m=ggl&start=0&number=50&crowns=0&privateGuild=-1", player))
+            .Select(Model.Guild.FromStringV01)
+            .ToList();
+        foreach (var bucket in guilds.GroupBy(g => g.BucketID))
+        {
+            var byCrowns = bucket.OrderByDescending(g => g.Crowns).ThenBy(g => g.Id).ToList();
+            Assert.Equal(Enumerable.Range(1, byCrowns.Count), byCrowns.Select(g => g.Rank));
+        }
+        var first = guilds.First(g => g.Rank == 1);
+        Assert.Equal(1, (await Get(server, player, first.Id)).Rank);
+
+        // A founded guild joins the bucket at the foot: it has the fewest crowns.
+        var id = await FoundOk(server, player, "Newcomers1");
+        var founded = await Get(server, player, id);
+        Assert.True(founded.BucketID > 0);
+        Assert.Equal(guilds.Count(g => g.BucketID == founded.BucketID) + 1, founded.Rank);
     }
 }

@@ -101,6 +101,84 @@ public sealed class LeagueTests
     }
 
     [Fact]
+    public async Task A_player_away_for_two_sprints_is_paid_for_both_one_claim_after_the_other()
+    {
+        await using var server = await RunningServer.Start(seedRivals: true, world: new WorldSettings { Seed = 5 });
+        var player = await server.NewPlayer();
+        await SaveWithCrowns(server, player, 600);
+
+        LocalServerHost.SkipClockTo(server.DataDir, "sprint-end");
+        player = await Relogin(server, player);
+        await server.Load(player);
+        var first = WorldQueries.Read(server, call => LeagueStanding.Reward(call, player.Id));
+        LocalServerHost.SkipClockTo(server.DataDir, "sprint-end");
+        player = await Relogin(server, player);
+
+        // The first sprint's place waits first; the second's is not lost behind it.
+        var fields = await server.Load(player);
+        Assert.Equal(6, first!.Value.Type);
+        Assert.Equal($"6_{first.Value.Rank}", fields[Reward]);
+        Assert.Equal("1", await server.Send("m=cls&reward=0", player, body: "data>" + fields[^2], order: 1));
+        // The game takes a new reward only once a reply has said the claimed one is gone.
+        fields = await server.Load(player);
+        Assert.Equal(("0", "5"), (fields[Reward], fields[LeagueType]));
+        fields = await server.Load(player);
+        Assert.Matches("^5_[0-9]+$", fields[Reward]);
+        Assert.Equal("1", await server.Send("m=cls&reward=0", player, body: "data>" + fields[^2], order: 2));
+        Assert.Equal("0", (await server.Load(player))[Reward]);
+        Assert.StartsWith(
+            "05",
+            await server.Send("m=cls&reward=0", player, body: "data>" + await Village(server, player), order: 3)
+        );
+    }
+
+    [Fact]
+    public async Task A_bot_shows_the_league_of_the_group_it_was_placed_in_and_else_the_one_of_its_crowns()
+    {
+        await using var server = await RunningServer.Start(seedRivals: true, world: new WorldSettings { Seed = 5 });
+        var player = await server.NewPlayer();
+        var group = (await SaveWithCrowns(server, player, 100))[LeagueId];
+        // The two bots with the most crowns; the first is placed in the player's entry group as well.
+        var (placed, free) = WorldQueries.Write(
+            server,
+            call =>
+            {
+                var best = new List<int>();
+                using (var top = call.Command("SELECT player_id FROM bots ORDER BY base_crowns DESC LIMIT 2"))
+                using (var row = top.ExecuteReader())
+                {
+                    while (row.Read())
+                        best.Add((int)row.GetInt64(0));
+                }
+                using var add = call.Command(
+                    "INSERT INTO league_members (group_id, player_id, start_crowns) VALUES ($group, $player, 0)"
+                );
+                add.Parameters.AddWithValue("$group", long.Parse(group, CultureInfo.InvariantCulture));
+                add.Parameters.AddWithValue("$player", best[0]);
+                add.ExecuteNonQuery();
+                return (best[0], best[1]);
+            }
+        );
+        var crownsLeague = WorldQueries.Read(
+            server,
+            call => LeagueStanding.UngroupedBotType(LeagueGroups.CrownsAt(call, free, call.NowMs))
+        );
+        Assert.True(crownsLeague < 6, "the strongest bots' crowns are above the entry league");
+
+        var visit = (await server.Send("m=gpd&playerId=" + placed, player))[1..].Split('#');
+        Assert.Equal((group, "6"), (visit[LeagueId], visit[LeagueType]));
+        visit = (await server.Send("m=gpd&playerId=" + free, player))[1..].Split('#');
+        Assert.Equal(("-1", crownsLeague.ToString(CultureInfo.InvariantCulture)), (visit[LeagueId], visit[LeagueType]));
+
+        var hall = (await server.Send("m=ghf&rType=0", player))[1..].Split('%').Select(r => r.Split('^')).ToList();
+        Assert.Equal("6", hall.Single(r => r[0] == placed.ToString(CultureInfo.InvariantCulture))[3]);
+        Assert.Equal(
+            crownsLeague.ToString(CultureInfo.InvariantCulture),
+            hall.Single(r => r[0] == free.ToString(CultureInfo.InvariantCulture))[3]
+        );
+    }
+
+    [Fact]
     public async Task A_seasons_end_takes_the_player_out_of_the_leagues_until_the_reward_is_claimed()
     {
         await using var server = await RunningServer.Start(seedRivals: true, world: new WorldSettings { Seed = 5 });
@@ -111,12 +189,25 @@ public sealed class LeagueTests
         player = await Relogin(server, player);
         var fields = await server.Load(player);
 
-        Assert.Equal("0", fields[LeagueType]);
         Assert.Equal("-1", fields[LeagueId]);
         Assert.Matches("^6_[0-9]+$", fields[Reward]);
 
-        Assert.Equal("1", await server.Send("m=cls&reward=0", player, body: "data>" + fields[^2], order: 1));
-        fields = await server.Load(player);
+        // The sprints that ended on the way were paid as well, each claimed in its turn; the player stays out of
+        // the leagues until the last, the season's, is claimed.
+        var waiting = WorldQueries.Read(server, call => LeagueRewardsWaiting(call, player.Id));
+        Assert.True(waiting >= 2, "the season's reward and the sprints' before it wait");
+        for (var claim = 1; claim <= waiting; claim++)
+        {
+            // A sprint's reward is told in its league; the season's, the last, with none.
+            Assert.Equal(claim < waiting ? "6" : "0", fields[LeagueType]);
+            Assert.Equal("1", await server.Send("m=cls&reward=0", player, body: "data>" + fields[^2], order: claim));
+            fields = await server.Load(player);
+            if (claim == waiting)
+                break;
+            // Between two rewards a reply says the claimed one is gone, still out of the leagues.
+            Assert.Equal(("0", "6", "-1"), (fields[Reward], fields[LeagueType], fields[LeagueId]));
+            fields = await server.Load(player);
+        }
         Assert.Equal("0", fields[Reward]);
         Assert.Equal("6", fields[LeagueType]);
         Assert.NotEqual("-1", fields[LeagueId]);
@@ -138,6 +229,17 @@ public sealed class LeagueTests
         if (!WorldStats.HasInstance)
             ServerWorld.Supply(ContentFolders.OfRepository(), new ServerClock(TimeProvider.System));
         Assert.Equal(next, LeagueStanding.NextType(type, rank, crowns));
+    }
+
+    private static long LeagueRewardsWaiting(MethodCall call, int playerId)
+    {
+        using var command = call.Command(
+            """
+            SELECT COUNT(*) FROM league_rewards WHERE player_id = $player
+            """
+        );
+        command.Parameters.AddWithValue("$player", playerId);
+        return (long)command.ExecuteScalar()! + LeagueStanding.RewardsBehind(call, playerId);
     }
 
     private static string Id(Login player) => player.Id.ToString(CultureInfo.InvariantCulture);

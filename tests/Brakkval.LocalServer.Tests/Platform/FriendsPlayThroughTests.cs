@@ -187,6 +187,8 @@ public sealed class FriendsPlayThroughTests
         driver.Frames(10);
         driver.Click(driver.Find(LocalAccountsDialog.ObjectName + "/Dialog/NewName"));
         driver.Type(name);
+        driver.Click(driver.Find(LocalAccountsDialog.ObjectName + "/Dialog/Password"));
+        driver.Type(name + "'s password");
         driver.Click(driver.Find(LocalAccountsDialog.ObjectName + "/Dialog/SignIn"));
     }
 

@@ -59,7 +59,7 @@ public sealed class GameStartTests
         var driver = world.StartGame();
         world.PlayOnThisDevice();
         var cached = Directory.GetFiles(world.CacheFolder, "*.bundle");
-        Assert.Equal(3, cached.Length);
+        Assert.Equal(Directory.GetFiles(world.BundleFolder, "*.bundle").Length, cached.Length);
 
         var now = driver.Engine.Time.UtcNow;
         foreach (var file in cached)

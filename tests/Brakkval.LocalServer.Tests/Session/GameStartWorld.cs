@@ -238,7 +238,7 @@ internal sealed class GameStartWorld : IAsyncDisposable
         AddFolder(maps, Path.Combine(root, "content", "villages"));
         var pictures = new Dictionary<string, byte[]>(StringComparer.Ordinal) { ["note"] = "a picture"u8.ToArray() };
         var catalogue = new List<BundleCatalogueEntry>();
-        foreach (var (name, assets) in new[] { ("5", pictures), ("98", maps), ("99", data) })
+        foreach (var (name, assets) in new[] { ("5", pictures), ("98", maps), ("99", data) }.Concat(QuestBundles()))
         {
             var archive = BundleArchive.Write(assets);
             File.WriteAllBytes(Path.Combine(BundleFolder, name + ".bundle"), archive);
@@ -248,6 +248,27 @@ internal sealed class GameStartWorld : IAsyncDisposable
             Path.Combine(BundleFolder, StaticContent.BuiltCatalogue),
             BundleCatalogueEntry.Write(catalogue)
         );
+    }
+
+    /// <summary>
+    /// The quests' picture bundles, named as the quest files name them, each picture a small plain one: a quest
+    /// shows its side button only once its pictures are in, and the game asks again and again for a bundle the
+    /// catalogue lacks.
+    /// </summary>
+    private static IEnumerable<(string, Dictionary<string, byte[]>)> QuestBundles()
+    {
+        var picture = PngCodec.Encode(new RgbaImage(32, 32, [.. Enumerable.Repeat((byte)200, 32 * 32 * 4)]));
+        var folder = Path.Combine(ContentFolders.RepositoryRoot(), "content", QuestCatalogue.Folder);
+        var bundles = new Dictionary<string, Dictionary<string, byte[]>>(StringComparer.Ordinal);
+        foreach (var file in Directory.GetFiles(folder, "*.txt"))
+        {
+            var lines = File.ReadAllLines(file).Select(l => l.Split('\t')).ToList();
+            var bundle = lines.First(l => l[0] == "bundle")[1];
+            var assets = bundles.TryGetValue(bundle, out var known) ? known : bundles[bundle] = [];
+            foreach (var name in lines.First(l => l[0] == "pictures").Skip(1))
+                assets[name] = picture;
+        }
+        return bundles.Select(b => (b.Key, b.Value));
     }
 
     private static void AddFolder(Dictionary<string, byte[]> assets, string path)

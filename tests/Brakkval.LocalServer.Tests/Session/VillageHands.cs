@@ -111,7 +111,10 @@ internal static class VillageHands
 
     private static System.Numerics.Vector2? OnScreen(Building building)
     {
-        if (VillageObjects.Map is not { IsGone: false } map || Device.GetCamera(Device.Cameras.Main) is not { } camera)
+        if (
+            VillageObjects.Map is not { IsDestroyed: false } map
+            || Device.GetCamera(Device.Cameras.Main) is not { } camera
+        )
             return null;
         var cell = building.GetMapPosition();
         var middle = WorldStats.MapToScreen(cell.X, cell.Y, building.GetWidth());

@@ -155,6 +155,32 @@ public sealed class OfferTests : IAsyncLifetime
             await Check("order-x", "com.quillmoor.bkv.so1", "99999&offer=30004&option=0")
         );
     }
+
+    [Fact]
+    public async Task The_content_server_names_the_special_sale_that_runs_or_comes_next_on_the_server_clock()
+    {
+        await using var server = await RunningServer.Start();
+        async Task<string[]> Dates() =>
+            (await server.Http.GetStringAsync("static/" + SaleDates.Path + "?m=638000000000000000")).Split('#');
+
+        var first = await Dates();
+        var window = (long)OfferCatalogue.Window.TotalSeconds;
+        var (start, end) = (
+            long.Parse(first[0], CultureInfo.InvariantCulture),
+            long.Parse(first[1], CultureInfo.InvariantCulture)
+        );
+        var now = WorldQueries.Read(server, call => call.NowMs) / 1000;
+        Assert.Equal(window, end - start);
+        Assert.True(now < end && start % window == 0, string.Join('#', first));
+        Assert.Equal(SaleDates.WindowsPerSale - 1, start / window % SaleDates.WindowsPerSale);
+        Assert.Matches("^[0-9]+x[0-9]+x[0-9]+$", first[2]);
+
+        // Past its end, the next sale four windows on, with the other button.
+        LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromSeconds(end - now + 1));
+        var next = await Dates();
+        Assert.Equal(start + SaleDates.WindowsPerSale * window, long.Parse(next[0], CultureInfo.InvariantCulture));
+        Assert.Equal(["10", "9"], new[] { first[3], next[3] }.Order(StringComparer.Ordinal));
+    }
 }
 
 /// <summary>A plain open guild for the tests that need one.</summary>

@@ -65,6 +65,7 @@ public static class MethodCodes
     public const string InAppPurchaseConfirm = "iapc";
     public const string InAppPurchaseAndroidConfirm = "iapac";
     public const string InAppPurchaseAmazonConfirm = "iapkc";
+    public const string MobilePaymentConfirm = "mpc";
 
     public const string GetSpecialOffer = "spo";
     public const string CloseSpecialOffer = "cso";

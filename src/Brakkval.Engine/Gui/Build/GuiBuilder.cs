@@ -80,6 +80,17 @@ public static class GuiBuilder
         Action<UIButton>? action
     ) => Themed<UIButton>(parent, name, caption, at, size, look, action);
 
+    /// <summary>
+    /// A tab of a tab bar: a blue button that the screen disables while its page shows; disabled, it wears the
+    /// chosen look (green), so the page shown reads as selected rather than unavailable.
+    /// </summary>
+    public static UIButton Tab(this GameObject parent, string name, string caption, Vector2 at, Vector2 size)
+    {
+        var tab = Themed<UIButton>(parent, name, caption, at, size, ButtonLook.Blue, null);
+        tab.DisabledStyle = GuiSkin.For(parent.Engine).ButtonGreen ?? tab.DisabledStyle;
+        return tab;
+    }
+
     public static UIRadioBtn RadioButton(
         this GameObject parent,
         string name,

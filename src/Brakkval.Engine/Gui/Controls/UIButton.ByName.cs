@@ -43,5 +43,5 @@ public partial class UIButton
         Log.Warning($"{this} has no method {type.Name}.{methodName} to call");
     }
 
-    private static bool IsAlive(object target) => target is not Component { IsGone: true };
+    private static bool IsAlive(object target) => target is not Component { IsDestroyed: true };
 }

@@ -118,7 +118,7 @@ public partial class UIButton : Component, IPointerHandler
     protected void Notify()
     {
         action?.Invoke(this);
-        for (var i = 0; i < listeners.Count && !IsGone; i++)
+        for (var i = 0; i < listeners.Count && !IsDestroyed; i++)
             listeners[i](this);
     }
 
@@ -127,7 +127,7 @@ public partial class UIButton : Component, IPointerHandler
         if (controlEnabled)
         {
             inputHandler?.Invoke(this, pointer);
-            if (IsGone)
+            if (IsDestroyed)
                 return;
             switch (pointer.Phase)
             {
@@ -144,8 +144,16 @@ public partial class UIButton : Component, IPointerHandler
                     break;
             }
         }
-        if (!IsGone && Container is { } list)
+        if (!IsDestroyed && Container is { } list)
             list.OnChildPointer(this, pointer);
+    }
+
+    /// <summary>Gives the button another look, standing up and held down, and shows it at once.</summary>
+    public void Restyle(NineSliceStyle? normal, NineSliceStyle? pressed)
+    {
+        NormalStyle = normal;
+        PressedStyle = pressed;
+        RefreshLook();
     }
 
     /// <summary>The list took the pointer over for a drag: the press no longer counts.</summary>

@@ -101,7 +101,7 @@ public sealed class UIScrollList : Component, IUIContainer, IPointerHandler, IWh
             return;
         var item = items[index];
         items.RemoveAt(index);
-        if (!item.IsGone)
+        if (!item.IsDestroyed)
         {
             if (destroy)
                 Engine.Destroy(item.GameObject);
@@ -118,7 +118,7 @@ public sealed class UIScrollList : Component, IUIContainer, IPointerHandler, IWh
         for (var i = items.Count - 1; i >= 0; i--)
         {
             var item = items[i];
-            if (item.IsGone)
+            if (item.IsDestroyed)
                 continue;
             if (destroy)
                 Engine.Destroy(item.GameObject);
@@ -138,7 +138,7 @@ public sealed class UIScrollList : Component, IUIContainer, IPointerHandler, IWh
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (item.IsGone || !item.GameObject.ActiveSelf)
+            if (item.IsDestroyed || !item.GameObject.ActiveSelf)
                 continue;
             item.FindOuterEdges();
             if (!first)
@@ -315,7 +315,7 @@ public sealed class UIScrollList : Component, IUIContainer, IPointerHandler, IWh
 
     private void DragBy(in PointerEvent pointer)
     {
-        if (pointer.Camera is not { IsGone: false } camera || camera.PixelsPerUnit <= 0f)
+        if (pointer.Camera is not { IsDestroyed: false } camera || camera.PixelsPerUnit <= 0f)
             return;
         var scale = GameObject.WorldScale;
         var along =

@@ -129,7 +129,11 @@ public sealed partial class UIDraggableContent
     {
         if (!touchScroll || !m_controlIsEnabled)
             return;
-        if (info.ScreenDelta.LengthSquared() < 1e-6f || info.Camera is not { IsGone: false } camera || mover is null)
+        if (
+            info.ScreenDelta.LengthSquared() < 1e-6f
+            || info.Camera is not { IsDestroyed: false } camera
+            || mover is null
+        )
         {
             scrollDelta = Vector2.Zero;
             return;

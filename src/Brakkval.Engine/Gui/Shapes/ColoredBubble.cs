@@ -34,7 +34,7 @@ public sealed class ColoredBubble : Component
     {
         for (var i = 0; i < m_parts.Length; i++)
         {
-            if (m_parts[i] is { IsGone: false })
+            if (m_parts[i] is { IsDestroyed: false })
                 continue;
             var template = i < 5 ? m_solidRectTemplate : m_coloredArcTemplate;
             if (template is null)
@@ -55,7 +55,7 @@ public sealed class ColoredBubble : Component
 
     public void SetSize()
     {
-        if (m_parts[0] is not { IsGone: false } inner)
+        if (m_parts[0] is not { IsDestroyed: false } inner)
             return;
         var (W, H) = (m_size.X, m_size.Y);
         var B = m_borderWidth;
@@ -65,7 +65,7 @@ public sealed class ColoredBubble : Component
         inner.LocalPosition = inner.LocalPosition with { X = 0f, Y = 0f };
         for (var k = 1; k <= 4; k++)
         {
-            if (m_parts[k] is not { IsGone: false } bar)
+            if (m_parts[k] is not { IsDestroyed: false } bar)
                 continue;
             bar.GetComponent<SolidRect>()?.SetSize(k % 2 == 1 ? new Vector2(w, B) : new Vector2(B, h));
             var (x, y) = k switch
@@ -79,7 +79,7 @@ public sealed class ColoredBubble : Component
         }
         for (var m = 1; m <= 4; m++)
         {
-            if (m_parts[4 + m] is not { IsGone: false } corner)
+            if (m_parts[4 + m] is not { IsDestroyed: false } corner)
                 continue;
             corner.GetComponent<ColoredArc>()?.SetSize(new Vector2(B, 90f));
             var (x, y) = m switch
@@ -105,7 +105,7 @@ public sealed class ColoredBubble : Component
     {
         for (var i = 0; i < m_parts.Length; i++)
         {
-            if (m_parts[i] is not { IsGone: false } part)
+            if (m_parts[i] is not { IsDestroyed: false } part)
                 continue;
             if (i < 5)
                 part.GetComponent<SolidRect>()?.SetColor(m_color);

@@ -95,7 +95,7 @@ public static partial class AnimationManager
         {
             if (!panel.IsTransitioning)
                 panel.BringIn();
-            if (pulser.IsGone)
+            if (pulser.IsDestroyed)
                 yield break;
             yield return null;
         }

@@ -9,7 +9,7 @@ public sealed partial class EngineLoop
     /// <summary>Destroys the object (and its subtree) at the end of the current step or frame.</summary>
     public void Destroy(GameObject target)
     {
-        if (target.IsGone || target.IsDestroyPending)
+        if (target.IsDestroyed || target.IsDestroyPending)
             return;
         target.IsDestroyPending = true;
         destroyQueue.Add(target);
@@ -22,7 +22,7 @@ public sealed partial class EngineLoop
     /// <summary>Destroys the component at the end of the current step or frame.</summary>
     public void Destroy(Component target)
     {
-        if (target.IsGone || target.DestroyQueued)
+        if (target.IsDestroyed || target.DestroyQueued)
             return;
         target.DestroyQueued = true;
         destroyQueue.Add(target);

@@ -42,7 +42,7 @@ public sealed partial class GameObject
 
     internal void RefreshActivation(bool wasActive)
     {
-        var nowActive = !IsGone && activeSelf && (parent?.activeInHierarchy ?? !Scene.IsLoading);
+        var nowActive = !IsDestroyed && activeSelf && (parent?.activeInHierarchy ?? !Scene.IsLoading);
         if (nowActive == wasActive && activeInHierarchy == nowActive)
             return;
         if (nowActive)
@@ -54,7 +54,7 @@ public sealed partial class GameObject
     // Components are activated parent first, in the order they were added.
     private void ActivateTree()
     {
-        if (activeInHierarchy || !activeSelf || IsGone)
+        if (activeInHierarchy || !activeSelf || IsDestroyed)
             return;
         activeInHierarchy = true;
         for (var i = 0; i < components.Count; i++)
@@ -81,7 +81,7 @@ public sealed partial class GameObject
     /// <summary>Takes the object out of the tree for good; called by the engine when a destroy falls due.</summary>
     internal void DestroyNow()
     {
-        if (IsGone)
+        if (IsDestroyed)
             return;
         DeactivateTree();
         MarkGoneAndRemoveComponents();
@@ -90,7 +90,7 @@ public sealed partial class GameObject
 
     private void MarkGoneAndRemoveComponents()
     {
-        IsGone = true;
+        IsDestroyed = true;
         IsDestroyPending = false;
         for (var i = components.Count - 1; i >= 0; i--)
         {

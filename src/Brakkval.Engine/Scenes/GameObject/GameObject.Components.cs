@@ -19,7 +19,7 @@ public sealed partial class GameObject
     public T AddComponent<T>(T component)
         where T : Component
     {
-        if (IsGone)
+        if (IsDestroyed)
             throw new InvalidOperationException($"{name} is gone; no component can be added to it.");
         if (component.AttachedObject is not null)
             throw new InvalidOperationException(

@@ -49,7 +49,7 @@ public sealed partial class GameObject
     /// True once the object has been destroyed (at the end of the step or frame of a deferred destroy).
     /// Stacks, caches and late replies test it before touching an object they kept.
     /// </summary>
-    public bool IsGone { get; private set; }
+    public bool IsDestroyed { get; private set; }
 
     /// <summary>True between a deferred destroy and the moment the object is gone.</summary>
     public bool IsDestroyPending { get; internal set; }

@@ -46,9 +46,7 @@ public static partial class ConsoleCommands
             EngineConsole.Print(SyntaxError);
             return;
         }
-        var map =
-            ImportantObjectHolder.editMapManager as Qx.Village.MapManager
-            ?? ImportantObjectHolder.attackMapManager as Qx.Village.MapManager;
+        var map = (Qx.Village.MapManager?)ImportantObjectHolder.EditMap ?? ImportantObjectHolder.AttackMap;
         if (show != 0)
             map?.GenerateGrid(null);
         else

@@ -37,7 +37,7 @@ public static partial class Device
     public static Camera? GetCamera(Cameras camera)
     {
         var slot = (int)camera;
-        if (cameras[slot] is { IsGone: false } cached)
+        if (cameras[slot] is { IsDestroyed: false } cached)
             return cached;
         cameras[slot] = EngineLoop.Current?.Find(CameraObjectNames[slot])?.GetComponent<Camera>();
         return cameras[slot];

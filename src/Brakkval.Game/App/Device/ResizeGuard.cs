@@ -24,7 +24,7 @@ public sealed class ResizeGuard : Component
 
     protected override void OnFrame()
     {
-        if (guiCamera is null || guiCamera.IsGone)
+        if (guiCamera is null || guiCamera.IsDestroyed)
             return;
         var corner = guiCamera.ViewportToWorldPoint(Vector3.Zero);
         if (Vector3.DistanceSquared(corner, cameraCorner) >= MovedSquared)

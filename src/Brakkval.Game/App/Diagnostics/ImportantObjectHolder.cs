@@ -57,7 +57,7 @@ public static class ImportantObjectHolder
 
     private static void DestroyHolder(ref Component? slot)
     {
-        if (slot is { IsGone: false } held)
+        if (slot is { IsDestroyed: false } held)
             held.Engine.Destroy(held.GameObject);
         slot = null;
     }

@@ -67,7 +67,7 @@ public sealed class VillageEditorBar : Component
 
     protected override void OnBegin()
     {
-        if (ImportantObjectHolder.editMapManager is EditMapManager map)
+        if (ImportantObjectHolder.EditMap is { } map)
             map.editorMode = true;
         if (VillageEditor.Current is { } editor)
             FileLabel?.SetText(Path.GetFileName(editor.FilePath), null, false);

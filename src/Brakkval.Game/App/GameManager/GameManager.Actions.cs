@@ -160,7 +160,7 @@ public sealed partial class GameManager
         EventsManager.Instance.LogBuyGems(item);
     }
 
-    private bool HasNetwork() => networkManager is { IsGone: false };
+    private bool HasNetwork() => networkManager is { IsDestroyed: false };
 
     private BuyRequest.OnBuyRequestCompleteHandler ResumingAutosave(BuyRequest.OnBuyRequestCompleteHandler handler) =>
         req =>

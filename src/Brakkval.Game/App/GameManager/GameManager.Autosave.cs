@@ -16,7 +16,7 @@ public sealed partial class GameManager
     /// <summary>Sends the player to the server: the village itself, or only the gift changes while the inbox is open.</summary>
     public void SavePlayerData()
     {
-        if (PlayerData is not { } player || networkManager is null || networkManager.IsGone)
+        if (PlayerData is not { } player || networkManager is null || networkManager.IsDestroyed)
         {
             Debug.Log(LocalStamp() + " - No player data to save");
             EventsManager.Instance.LogPlayerDataError("PlayerDataIsNullOnSave");

@@ -16,7 +16,7 @@ public sealed partial class GameManager
     /// <summary>Makes the developer console's object once; it survives scene loads. Later calls do nothing.</summary>
     public void CreateConsole()
     {
-        if (consoleSceneObject is { IsGone: false })
+        if (consoleSceneObject is { IsDestroyed: false })
             return;
         consoleSceneObject = new GameObject(ConsoleObjectName, Engine) { SurvivesSceneChange = true };
         consoleSceneObject.AddComponent<EngineConsole>().ListenTo(Engine.Log);
@@ -24,5 +24,5 @@ public sealed partial class GameManager
 
     /// <summary>The console's echo of the log, for the controller's log listeners when a console exists.</summary>
     public static EngineConsole? ConsoleOnScene =>
-        consoleSceneObject is { IsGone: false } holder ? holder.GetComponent<EngineConsole>() : null;
+        consoleSceneObject is { IsDestroyed: false } holder ? holder.GetComponent<EngineConsole>() : null;
 }

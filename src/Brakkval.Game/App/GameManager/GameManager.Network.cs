@@ -40,7 +40,7 @@ public sealed partial class GameManager
     /// <summary>Every request goes to the current <see cref="BaseUrl"/>; the loading scene changes it as it finds the server.</summary>
     private static void SyncNetworkBaseUrl(NetworkManager? manager)
     {
-        if (manager is not null && !manager.IsGone && GameApplication.Settings is not null)
+        if (manager is not null && !manager.IsDestroyed && GameApplication.Settings is not null)
         {
             manager.Environment.BaseUrl = BaseUrl;
             manager.Environment.ProxyUrl = NetworkEnvironment.ProxyUrlFor(ProxyHost());

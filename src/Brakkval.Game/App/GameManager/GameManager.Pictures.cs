@@ -79,7 +79,7 @@ public sealed partial class GameManager
     /// <summary>Shows a downloaded picture on the sprite; a placeholder of 8 by 8 pixels keeps it hidden.</summary>
     public IEnumerator SetPicture(PackedSprite? sprite, string name)
     {
-        if (sprite is { IsGone: false } && m_downloadedImages.GetValueOrDefault(name) is { } texture)
+        if (sprite is { IsDestroyed: false } && m_downloadedImages.GetValueOrDefault(name) is { } texture)
         {
             sprite.SetTexture(texture);
             sprite.Hidden = texture.Width == HiddenPictureSize && texture.Height == HiddenPictureSize;

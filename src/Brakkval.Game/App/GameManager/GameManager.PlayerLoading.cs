@@ -21,7 +21,7 @@ public sealed partial class GameManager
         set
         {
             dataVerifier = value;
-            if (networkManager is { IsGone: false } manager)
+            if (networkManager is { IsDestroyed: false } manager)
                 manager.PlayerDataVerifier = value;
         }
     }

@@ -11,7 +11,7 @@ public sealed partial class GameManager
     {
         get
         {
-            if (resources is null || resources.IsGone)
+            if (resources is null || resources.IsDestroyed)
                 resources = GetComponent<ResourceManager>() ?? AddComponent<ResourceManager>();
             return resources;
         }

@@ -136,11 +136,11 @@ public sealed partial class GameManager : Component
     }
 
     /// <summary>Whether the controller has a network manager now, without making one.</summary>
-    public bool HasNetworkManager => networkManager is { IsGone: false };
+    public bool HasNetworkManager => networkManager is { IsDestroyed: false };
 
     public void InitializeNetworkManager()
     {
-        if (networkManager is not null && !networkManager.IsGone)
+        if (networkManager is not null && !networkManager.IsDestroyed)
             return;
         networkManager = GetComponent<NetworkManager>() ?? AddComponent<NetworkManager>();
         WireNetworkManager(networkManager);
@@ -295,7 +295,7 @@ public sealed partial class GameManager : Component
     /// <summary>Puts the class-wide state back as at process start, for a new game in the same process.</summary>
     public static void ResetClassState()
     {
-        if (instance is { IsGone: false } live)
+        if (instance is { IsDestroyed: false } live)
             live.Engine.DestroyImmediate(live.GameObject);
         ForgetInstance();
         InitialBaseUrl = null;

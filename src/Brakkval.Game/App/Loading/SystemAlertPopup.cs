@@ -68,7 +68,7 @@ public sealed class SystemAlertPopup : Component
     {
         var engine = EngineLoop.Current ?? throw new InvalidOperationException("An alert needs a running engine.");
         var holder = engine.FindIncludingInactive(SCENE_OBJECT_NAME);
-        if (holder is { IsGone: false, IsDestroyPending: false })
+        if (holder is { IsDestroyed: false, IsDestroyPending: false })
             return holder;
         var created = new GameObject(SCENE_OBJECT_NAME, engine) { SurvivesSceneChange = true };
         created.AddComponent<SystemAlertPopup>();

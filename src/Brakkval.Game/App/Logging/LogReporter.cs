@@ -99,8 +99,8 @@ public sealed class LogReporter
     /// <summary>Posts the text, within the player's session, unless it went before in this run; returns at once.</summary>
     public void SendLog(string content, Component? mb)
     {
-        var owner = mb is { IsGone: false } ? mb : m_ownerBehaviour;
-        if (owner.IsGone)
+        var owner = mb is { IsDestroyed: false } ? mb : m_ownerBehaviour;
+        if (owner.IsDestroyed)
             return;
         var now = owner.Engine.Time.RealTime;
         if (now - m_lastRequestTime < REQUEST_COOLDOWN)

@@ -41,7 +41,7 @@ public sealed class ApplicationPauseHandler : Component
     public int timestamp;
     public bool periodicCheckEnabled = true;
 
-    public static ApplicationPauseHandler? Instance => instance is { IsGone: false } ? instance : null;
+    public static ApplicationPauseHandler? Instance => instance is { IsDestroyed: false } ? instance : null;
 
     /// <summary>The local wall clock in whole seconds since 1970, as the handler keeps its times.</summary>
     public static int Timestamp()

@@ -66,7 +66,7 @@ public sealed partial class ResourceManager
             var pooled = list[0];
             list.RemoveAt(0);
             objectsInPool--;
-            if (pooled.IsGone || pooled.IsDestroyPending)
+            if (pooled.IsDestroyed || pooled.IsDestroyPending)
                 return InstanciateNewObjectInPool(index, template, parent);
             if (changeParent && pooled.Parent != parent)
                 pooled.SetParent(parent);
@@ -130,7 +130,7 @@ public sealed partial class ResourceManager
         {
             foreach (var pooled in list)
             {
-                if (!pooled.IsGone)
+                if (!pooled.IsDestroyed)
                     DetachAndDestroy(pooled);
             }
         }

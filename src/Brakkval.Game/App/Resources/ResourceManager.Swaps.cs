@@ -56,7 +56,7 @@ public sealed partial class ResourceManager
         var template = SpritesTemplate.GetValueOrDefault(name);
         foreach (var troop in TakeWaiting(name))
         {
-            if (troop.IsGone || template is null)
+            if (troop.IsDestroyed || template is null)
                 continue;
             if (troop.ChildCount > 0)
                 DetachAndDestroy(troop.GetChild(0));
@@ -72,7 +72,7 @@ public sealed partial class ResourceManager
         var template = SpritesTemplate.GetValueOrDefault(buildingName);
         foreach (var holder in TakeWaiting(buildingName))
         {
-            if (holder.IsGone || template is null || holder.FindChild(buildingName) is not { } old)
+            if (holder.IsDestroyed || template is null || holder.FindChild(buildingName) is not { } old)
                 continue;
             var visual = template.Instantiate(holder);
             visual.LocalScale = old.LocalScale;
@@ -96,7 +96,7 @@ public sealed partial class ResourceManager
         var template = SpritesTemplate.GetValueOrDefault(itemName);
         foreach (var holder in TakeWaiting(itemName))
         {
-            if (holder.IsGone || template is null || holder.FindChild(itemName) is not { } old)
+            if (holder.IsDestroyed || template is null || holder.FindChild(itemName) is not { } old)
                 continue;
             old.SetActive(false);
             var visual = template.Instantiate(holder);
@@ -118,7 +118,7 @@ public sealed partial class ResourceManager
         var template = SpritesTemplate.GetValueOrDefault(name);
         foreach (var sprite in TakeWaiting(name))
         {
-            if (sprite.IsGone || !SpritesToUpdateDelegates.Remove(sprite, out var handler))
+            if (sprite.IsDestroyed || !SpritesToUpdateDelegates.Remove(sprite, out var handler))
                 continue;
             handler(sprite, template);
         }

@@ -152,7 +152,7 @@ public sealed partial class ResourceManager : Component
     {
         assetBundlesTimeToUnload.Remove(key);
         AssetBundleDownloading.Remove(key);
-        if (assetBundles.Remove(key) && !IsGone)
+        if (assetBundles.Remove(key) && !IsDestroyed)
             Engine.Content.ForgetBundles();
     }
 

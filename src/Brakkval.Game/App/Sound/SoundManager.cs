@@ -48,7 +48,7 @@ public sealed partial class SoundManager : Component
     {
         get
         {
-            if (instance is null || instance.IsGone || sGameObj is null || sGameObj.IsGone)
+            if (instance is null || instance.IsDestroyed || sGameObj is null || sGameObj.IsDestroyed)
             {
                 var engine =
                     EngineLoop.Current
@@ -61,7 +61,7 @@ public sealed partial class SoundManager : Component
     }
 
     /// <summary>Whether a manager exists now (without making one).</summary>
-    public static bool Exists => instance is { IsGone: false };
+    public static bool Exists => instance is { IsDestroyed: false };
 
     /// <summary>Whether the sound id has been looked up in this scene (with or without a clip found).</summary>
     public bool IsCached(int id) => clips.ContainsKey(id);
@@ -150,7 +150,7 @@ public sealed partial class SoundManager : Component
 
     private void FollowCamera()
     {
-        if (cam is { IsGone: false })
+        if (cam is { IsDestroyed: false })
             GameObject.LocalPosition = cam.WorldPosition;
     }
 }

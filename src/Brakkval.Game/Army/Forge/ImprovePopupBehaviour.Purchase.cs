@@ -78,7 +78,7 @@ public sealed partial class ImprovePopupBehaviour
     public void CancelSwitchToForgeWithThisUpgradeInProgress(BuildingEditBehaviour? forgeView, int troop)
     {
         ConfirmationPopupBehaviour.CloseWindow();
-        if (forgeView is { IsGone: false })
+        if (forgeView is { IsDestroyed: false })
             Display(forgeView, troop);
     }
 
@@ -165,7 +165,7 @@ public sealed partial class ImprovePopupBehaviour
         }
         if (!transaction.Canceled || transaction.CancellingReason == TransactionsHelper.Reason.CapacityExceeded)
             return;
-        if (building is not { IsGone: false } forgeView)
+        if (building is not { IsDestroyed: false } forgeView)
             return;
         Display(forgeView, pending.Troop);
         selectedUpgrade = pending.Row;

@@ -137,7 +137,7 @@ public sealed partial class ImprovePopupBehaviour : GenericPopupBehaviour, IForg
     /// <summary>Comes back on the stored forge and troop, as when the research-in-progress popup closes.</summary>
     void IForgeResearchPopup.Display()
     {
-        if (building is { IsGone: false } forge)
+        if (building is { IsDestroyed: false } forge)
             Display(forge, selectedTroop);
     }
 

@@ -50,7 +50,7 @@ public sealed class UnitImprovedBahaviour : GenericPopupBehaviour
     {
         Present(upgrade, building);
         var experience = upgrade.GetXpForUpgrade();
-        if (ImportantObjectHolder.EditUI is { IsGone: false } hud)
+        if (ImportantObjectHolder.EditUI is { IsDestroyed: false } hud)
             hud.CollectExperience(ExperienceSource, experience);
         GameManager.Existing?.PlayerData?.AddExperience(experience);
     }
@@ -105,7 +105,10 @@ public sealed class UnitImprovedBahaviour : GenericPopupBehaviour
     {
         base.Close();
         PlaceAtRest();
-        if (forge is not { IsGone: false } view || ImprovePopupBehaviour.FindWithoutActivation() is not { } improve)
+        if (
+            forge is not { IsDestroyed: false } view
+            || ImprovePopupBehaviour.FindWithoutActivation() is not { } improve
+        )
             return;
         if (view.GetBuildingData()?.HasActionInProgress() == true)
         {

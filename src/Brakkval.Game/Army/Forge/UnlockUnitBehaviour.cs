@@ -86,7 +86,7 @@ public sealed class UnlockUnitBehaviour : GenericPopupBehaviour
     public void ViewUpgrade()
     {
         var map = ImportantObjectHolder.EditMap;
-        if (map?.forgeBuildings is not { Count: > 0 } || forge is not { IsGone: false } view)
+        if (map?.forgeBuildings is not { Count: > 0 } || forge is not { IsDestroyed: false } view)
         {
             base.Close();
             Qx.Heroes.HeroHud.ShowItemInShop(Qx.Shop.ShopPositions.Forge, ShopStats.Category.Army);

@@ -136,7 +136,7 @@ public sealed class InstantBattlePopupBehaviour : GenericPopupBehaviour
         ImportantObjectHolder.AttackUI?.LeaveBattle();
     }
 
-    private static void StopAttackMap() => ImportantObjectHolder.attackMapManager?.StopAllRoutines();
+    private static void StopAttackMap() => ImportantObjectHolder.AttackMap?.StopAllRoutines();
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -16,7 +16,7 @@ public static class ArmyPlayer
 
     public static Player? Current =>
         PreferSample && Sample is not null ? Sample
-        : GameManager.InstanceExists && GameManager.Instance is { IsGone: false, PlayerData: { } player } ? player
+        : GameManager.InstanceExists && GameManager.Instance is { IsDestroyed: false, PlayerData: { } player } ? player
         : Sample;
 
     public static void Reset()

@@ -139,7 +139,7 @@ public sealed class TrainingPopupBehaviour : GenericPopupBehaviour
         ClosePage();
         if (toggleBackChatPanel)
             Qx.Chat.ChatPanel.FindChatPanel()?.ToggleChatWindow(null);
-        if (ImportantObjectHolder.EditUI is { IsGone: false } hud)
+        if (ImportantObjectHolder.EditUI is { IsDestroyed: false } hud)
             hud.UpdatePlayerData();
         base.Close();
     }

@@ -94,7 +94,7 @@ public abstract class TroopPickingPage : TrainingPage
     public override IEnumerator FullScreenChangeEvent(float listRefreshDelay)
     {
         yield return Wait.Seconds(listRefreshDelay);
-        if (m_queuedList is { IsGone: false } list && list.GameObject.ActiveInHierarchy)
+        if (m_queuedList is { IsDestroyed: false } list && list.GameObject.ActiveInHierarchy)
             FitListCamera();
     }
 

@@ -531,8 +531,8 @@ public partial class AttackMapManager : IBattleStateHashed
     }
 
     private static bool IsSameSpot(TroopAttackBehaviour a, TroopAttackBehaviour b) =>
-        !a.IsGone
-        && !b.IsGone
+        !a.IsDestroyed
+        && !b.IsDestroyed
         && Vector3.Distance(a.GameObject.WorldPosition, b.GameObject.WorldPosition) < EggSpotDistance;
 
     // Sides with no restriction: every border may take a pod.

@@ -184,7 +184,7 @@ public partial class AttackMapManager
         if (releasedTroops is not null)
         {
             foreach (var troop in releasedTroops)
-                if (!troop.IsGone)
+                if (!troop.IsDestroyed)
                     troop.AnimateVictory(win);
             releasedTroops.Clear();
         }

@@ -39,7 +39,7 @@ public partial class AttackMapManager
     {
         if (
             TimerForRetargetingHero > 0f
-            || releasedHeroBehaviour is not { IsGone: false }
+            || releasedHeroBehaviour is not { IsDestroyed: false }
             || heroRetargetingCounter >= RETARGETING_HERO_CAP
             || releasedHero is not { } hero
             || !hero.IsAlive()
@@ -263,7 +263,7 @@ public partial class AttackMapManager
     public void HideHerosTarget()
     {
         foreach (var marker in (ReadOnlySpan<HeroTargetBehaviour?>)[heroTarget, moveTarget])
-            if (marker is { IsGone: false } && marker.IsVisible())
+            if (marker is { IsDestroyed: false } && marker.IsVisible())
                 marker.Hide();
     }
 
@@ -334,7 +334,7 @@ public partial class AttackMapManager
 
     private void DiscardSpecialAttack()
     {
-        if (specialAttackBehaviour is { IsGone: false } attack)
+        if (specialAttackBehaviour is { IsDestroyed: false } attack)
             Engine.DestroyImmediate(attack.GameObject);
         specialAttackBehaviour = null;
     }

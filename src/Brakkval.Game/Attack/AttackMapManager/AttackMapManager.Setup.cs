@@ -464,7 +464,7 @@ public partial class AttackMapManager
             hud.HeroPanel?.BringIn();
             hud.SettingsPanel?.BringIn();
         }
-        // Pending: guild props panel
+        (ImportantObjectHolder.guildPropPanel as Qx.Guild.GuildPropInfoPopupBehavior)?.OnScreenIsEmpty();
         if (attackCursor is { } cursor)
             cursor.ForceHide(false);
     }
@@ -512,12 +512,12 @@ public partial class AttackMapManager
     {
         if (keptScreenAwake)
             Device.KeepScreenAwake = previousScreenAwake;
-        if (releasedHeroBehaviour is { IsGone: false } hero)
+        if (releasedHeroBehaviour is { IsDestroyed: false } hero)
             hero.Engine.Destroy(hero.GameObject);
         releasedHeroBehaviour = null;
         if (releasedTroops is not null)
             foreach (var troop in releasedTroops)
-                if (!troop.IsGone)
+                if (!troop.IsDestroyed)
                     troop.Engine.Destroy(troop.GameObject);
         releasedTroops?.Clear();
         releasedTroops = null;

@@ -42,7 +42,7 @@ public partial class AttackMapManager
             BringStarHome(star);
             star?.BringIn();
             yield return FixedSteps(WorldStats.FRAME_NUMBER_FOR_500MS);
-            if (title is not { IsGone: false } || splash is not { IsGone: false })
+            if (title is not { IsDestroyed: false } || splash is not { IsDestroyed: false })
                 yield break;
             SetTitle(title, titleText);
             splash.BringIn();
@@ -54,9 +54,9 @@ public partial class AttackMapManager
             yield return FixedSteps(WorldStats.FRAME_NUMBER_FOR_300MS);
             var ui = GetAttackUIManager();
             if (
-                splash is not { IsGone: false }
-                || title is not { IsGone: false }
-                || star is not { IsGone: false }
+                splash is not { IsDestroyed: false }
+                || title is not { IsDestroyed: false }
+                || star is not { IsDestroyed: false }
                 || ui?.StarEarnedPanel is null
             )
                 yield break;
@@ -66,13 +66,13 @@ public partial class AttackMapManager
             ShowStarXp();
             for (var i = 0; i < FlightFrames; i++)
             {
-                if (star.IsGone)
+                if (star.IsDestroyed)
                     yield break;
                 FlyStar(star, from, fromScale, to, i);
                 yield return null;
             }
             ui = GetAttackUIManager();
-            if (GameManager.GetBattleContext() is null || ui is null || star.IsGone || splash.IsGone)
+            if (GameManager.GetBattleContext() is null || ui is null || star.IsDestroyed || splash.IsDestroyed)
                 yield break;
             ui.ShowStar(StarsEarned());
             FadeMusic(NormalMusic);

@@ -192,7 +192,7 @@ public partial class AttackMapManager
         );
 
     private static GameManager? Controller =>
-        GameManager.InstanceExists && GameManager.Instance is { IsGone: false } game ? game : null;
+        GameManager.InstanceExists && GameManager.Instance is { IsDestroyed: false } game ? game : null;
 
     private static bool ShowsHeroFrame(BattleContext battle) => battle.Attacker?.heroes is { Count: > 0 };
 

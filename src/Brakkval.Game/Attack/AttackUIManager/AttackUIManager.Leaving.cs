@@ -39,7 +39,7 @@ public sealed partial class AttackUIManager
     public void ConfirmFinishBattle()
     {
         isLeaveConfirmationShowed = true;
-        ConfirmationPopupBehaviour.DisplayWindow(
+        ConfirmationPopupBehaviour.DisplayDestructiveWindow(
             "{battle_leave_title}",
             "{battle_leave_text}",
             "{Yes}",

@@ -200,8 +200,8 @@ public sealed class AttackCursorBehaviour : Component
     }
 
     public bool ShouldEnterUpdateCall() =>
-        !IsGone
-        && cachedTransform is { IsGone: false }
+        !IsDestroyed
+        && cachedTransform is { IsDestroyed: false }
         && GameManager.GetBattleContext() is { } battle
         && !battle.isBattleFinished()
         && !(hidden && forceHide);

@@ -34,7 +34,7 @@ public static class AttackCursorLayout
                 zone.AddComponent<UIPanel>();
                 var cross = new GameObject("Crosshair", root);
                 cursor.crosshairSprite = EffectArt.Show(cross, art.Cross, CrossOnGround);
-                var arrow = new GameObject("Arrow", root) { LocalPosition = new Vector3(0f, 70f, -0.02f) };
+                var arrow = new GameObject("Arrow", root) { LocalPosition = new Vector3(0f, 70f, 2f * Depth.Nudge) };
                 cursor.arrowSprite = EffectArt.Show(arrow, art.Arrow, new Vector2(30f, 40f));
                 cursor.icon = Portrait(root, "Icon");
                 cursor.heroIcon = Portrait(root, "HeroIcon");
@@ -52,7 +52,7 @@ public static class AttackCursorLayout
 
     private static HeroPicture Portrait(GameObject root, string name)
     {
-        var node = new GameObject(name, root) { LocalPosition = new Vector3(0f, 120f, -0.03f) };
+        var node = new GameObject(name, root) { LocalPosition = new Vector3(0f, 120f, 3f * Depth.Nudge) };
         node.LocalScale = new Vector3(PortraitSize.X / 100f, PortraitSize.Y / 100f, 1f);
         return node.AddComponent<HeroPicture>();
     }

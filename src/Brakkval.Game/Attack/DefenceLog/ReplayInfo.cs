@@ -199,7 +199,7 @@ public sealed class ReplayInfo : Component
             !GameObject.ActiveInHierarchy
             || replay is null
             || iconHolder is null
-            || placeholder.IsGone
+            || placeholder.IsDestroyed
             || placeholder.Parent is null
         )
             return;

@@ -34,7 +34,7 @@ public sealed class ReplayPopupBehaviour : UberInfoPage
     public UIButton? m_guildReplaysButton;
 
     private static GameManager? Game =>
-        GameManager.InstanceExists && GameManager.Instance is { IsGone: false } game ? game : null;
+        GameManager.InstanceExists && GameManager.Instance is { IsDestroyed: false } game ? game : null;
 
     private static Player? Player => Game?.PlayerData;
 

@@ -33,7 +33,9 @@ public sealed class ReportBattlePopupBehaviour : GenericPopupBehaviour
     public static ReportBattlePopupBehaviour? GetPopup() => GetPopup<ReportBattlePopupBehaviour>(PopupName);
 
     private static Qx.Network.NetworkManager? Network =>
-        GameManager.InstanceExists && GameManager.Instance is { IsGone: false } game ? game.GetNetworkManager() : null;
+        GameManager.InstanceExists && GameManager.Instance is { IsDestroyed: false } game
+            ? game.GetNetworkManager()
+            : null;
 
     protected override void OnCreate()
     {

@@ -32,7 +32,7 @@ public static class TowerPoses
     {
         for (var step = 0; step < delaySteps; step++)
             yield return Wait.FixedStep;
-        if (tower.IsGone || tower.GameObject.IsGone || tower.building is not { } model || !model.IsAlive())
+        if (tower.IsDestroyed || tower.GameObject.IsDestroyed || tower.building is not { } model || !model.IsAlive())
             yield break;
         tower.CallBaseFireBullet(index);
     }

@@ -56,11 +56,11 @@ public sealed class DropMarkBehaviour : Component, IPooledEffect
 
     private void GoBack()
     {
-        if (IsGone)
+        if (IsDestroyed)
             return;
         // An instance made straight from its template belongs to no pool.
         if (
-            GameManager.Instance is { IsGone: false } game
+            GameManager.Instance is { IsDestroyed: false } game
             && !GameObject.Name.EndsWith(Template.CloneSuffix, StringComparison.Ordinal)
         )
             game.resourceManager.AddToObjectPool(GameObject.Name, GameObject, GameObject.Parent);

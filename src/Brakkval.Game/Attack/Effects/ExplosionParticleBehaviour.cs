@@ -206,12 +206,12 @@ public sealed class ExplosionParticleBehaviour : Component, IPooledEffect
         if (poolable && resources is not null)
         {
             resources.AddToObjectPool(GameObject.Name, GameObject, GameObject.Parent);
-            if (shadow is { IsGone: false })
+            if (shadow is { IsDestroyed: false })
                 resources.AddToObjectPool(shadow.Name, shadow, GameObject.Parent);
         }
         else
         {
-            if (shadow is { IsGone: false })
+            if (shadow is { IsDestroyed: false })
                 Engine.Destroy(shadow);
             Engine.Destroy(GameObject);
         }

@@ -213,6 +213,7 @@ public static partial class AttackHudLayout
             null
         );
         Icon(hud.ReportBattleButton.GameObject, "Icon", GuiTheme.BannerIcon, new Vector2(0f, 2f), 30f, Color.White);
+        Qx.Guild.GuildPropInfoLayout.Build(node, new Vector2(-36f, 120f));
 
         var finish = node.Button(
             "EndBattleButton",

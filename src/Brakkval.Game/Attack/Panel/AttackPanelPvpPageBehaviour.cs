@@ -35,7 +35,7 @@ public sealed class AttackPanelPvpPageBehaviour : Component
 
     // The page never makes a game controller just by asking for the player.
     private static GameManager? Game =>
-        GameManager.InstanceExists && GameManager.Instance is { IsGone: false } game ? game : null;
+        GameManager.InstanceExists && GameManager.Instance is { IsDestroyed: false } game ? game : null;
 
     private static Player? Player => Game?.PlayerData;
 
@@ -94,7 +94,7 @@ public sealed class AttackPanelPvpPageBehaviour : Component
 
     public void OnLeagueDataRequestCompleteHandler(LeagueRequest req)
     {
-        if (Player is not { } player || req.Result != Request.ResultType.Success || IsGone)
+        if (Player is not { } player || req.Result != Request.ResultType.Success || IsDestroyed)
             return;
         m_sprintEndDateTime = WorldStats.GetInstance().CalculateCurrentSprintEndDateTime();
         var type = (int)player.serverLeagueType;

@@ -83,7 +83,7 @@ public sealed partial class BulletBehaviour
             next.Z -= NearerThanTheScene;
         position = next;
         m_positionSmoother?.SetData(drawnBefore, next);
-        if (shadow is { IsGone: false })
+        if (shadow is { IsDestroyed: false })
         {
             var flat = MathF.Min(startShadowWorld.Z, targetShadowWorld.Z) - 1f;
             shadowPosition = WorldStats.WorldToScreen(
@@ -113,7 +113,7 @@ public sealed partial class BulletBehaviour
             return;
         var drawn = m_positionSmoother.GetSmoothedPositionForBullet();
         GameObject.LocalPosition = drawn;
-        if (shadow is { IsGone: false } && m_shadowPositionSmoother is not null)
+        if (shadow is { IsDestroyed: false } && m_shadowPositionSmoother is not null)
         {
             shadow.LocalPosition = m_shadowPositionSmoother.GetSmoothedPositionForBullet();
             var ground = MathF.Abs(MathF.Min(startShadowWorld.Z, targetShadowWorld.Z));

@@ -40,7 +40,7 @@ public sealed partial class BulletBehaviour
         {
             if (damageRange > 0)
             {
-                var impactPoint = shadow is { IsGone: false } ? shadowPosition : position;
+                var impactPoint = shadow is { IsDestroyed: false } ? shadowPosition : position;
                 if (attacker.IsBuilding())
                     HitUnitsAround(battle, impactPoint, damageRange);
                 else
@@ -276,7 +276,7 @@ public sealed partial class BulletBehaviour
             resources.AddToObjectPool(GameObject.Name, GameObject, parent);
         else
             GameObject.SetActive(false);
-        if (shadow is { IsGone: false })
+        if (shadow is { IsDestroyed: false })
             Engine.Destroy(shadow);
         shadow = null;
         mapManager = null;

@@ -214,5 +214,7 @@ public sealed partial class BulletBehaviour : Component, IPooledEffect, IBattleS
 
     /// <summary>True when the object exists and carries a pool marker that says it may go back to the pool.</summary>
     public static bool IsPoolable(GameObject? sceneObject) =>
-        sceneObject is { IsGone: false } && sceneObject.GetComponent<Poolable>() is { } marker && marker.IsPoolable();
+        sceneObject is { IsDestroyed: false }
+        && sceneObject.GetComponent<Poolable>() is { } marker
+        && marker.IsPoolable();
 }

@@ -111,7 +111,7 @@ public sealed class RadiationZone : Component, IBattleStateHashed
         var ground = targetScreenPos;
         ground.Z += zoneRange * GroundDepthPerRange + GroundDepthMargin;
         GameObject.LocalPosition = ground;
-        var sprite = zoneSprite is { IsGone: false } shown ? shown : null;
+        var sprite = zoneSprite is { IsDestroyed: false } shown ? shown : null;
         if (sprite is not null)
             sprite.Hidden = false;
         var steps = lifeTimeInFixedFrames;

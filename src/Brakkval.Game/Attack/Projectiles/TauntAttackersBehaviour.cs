@@ -34,7 +34,7 @@ public sealed class TauntAttackersBehaviour : Component, IBattleStateHashed
         building = bab;
         m_cooldown = cooldown;
         var reach = bab.building?.GetShootingRange() ?? 0;
-        if (m_resizeWrapper is { IsGone: false } wrapper)
+        if (m_resizeWrapper is { IsDestroyed: false } wrapper)
             wrapper.LocalScale = new Vector3(RangeCircleScalePerRange * reach, RangeCircleScalePerRange * reach, 1f);
         init = bab.mapManager is not null || ImportantObjectHolder.AttackMap is not null;
     }
@@ -65,7 +65,7 @@ public sealed class TauntAttackersBehaviour : Component, IBattleStateHashed
         var reach = tower.GetShootingRange();
         foreach (var unit in released)
         {
-            if (unit is null || unit.IsGone || unit.troop is not { } troop || troop.GetHP() < 1 || troop.IsHero())
+            if (unit is null || unit.IsDestroyed || unit.troop is not { } troop || troop.GetHP() < 1 || troop.IsHero())
                 continue;
             var at = troop.GetScreenPosition();
             if (WorldStats.IsInScreenOval(centre.X, centre.Y, reach, at.X, at.Y))
@@ -75,13 +75,14 @@ public sealed class TauntAttackersBehaviour : Component, IBattleStateHashed
     }
 
     // The tower's model while it stands; a taunt ends with its tower.
-    private Building? Tower() => building is { IsGone: false, building: { } tower } && tower.IsAlive() ? tower : null;
+    private Building? Tower() =>
+        building is { IsDestroyed: false, building: { } tower } && tower.IsAlive() ? tower : null;
 
     private static void Show(UIPanel[] waves)
     {
         foreach (var wave in waves)
         {
-            if (wave is not { IsGone: false })
+            if (wave is not { IsDestroyed: false })
                 continue;
             wave.BringIn();
             wave.AddTempTransitionDelegate(static shown => shown.Dismiss());

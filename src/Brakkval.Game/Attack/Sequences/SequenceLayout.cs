@@ -113,10 +113,13 @@ public static class SequenceLayout
         node.Frame("Ribbon", Vector2.Zero, TitleSize, theme.Ribbon);
         node.Label(TitleLabelName, "", new Vector2(0f, 4f), 30f, GuiTheme.TextOnPicture, outline: 2.5f, maxWidth: 560f);
         var panel = Panel(node, PanelTransitionStyle.Translate);
-        panel.SetTranslateStep(UIPanelTransition.BringInForward, TranslateStep.Towards(new Vector3(0f, TitleY, -0.1f)));
+        panel.SetTranslateStep(
+            UIPanelTransition.BringInForward,
+            TranslateStep.Towards(new Vector3(0f, TitleY, 2f * Depth.Step))
+        );
         panel.SetTranslateStep(
             UIPanelTransition.DismissForward,
-            TranslateStep.Towards(new Vector3(-480f, TitleY, -0.1f))
+            TranslateStep.Towards(new Vector3(-480f, TitleY, 2f * Depth.Step))
         );
     }
 

@@ -26,7 +26,7 @@ public sealed class ShockwaveWave : Component
     /// <summary>Plays one shockwave over the duration, sized to the range; returns at once.</summary>
     public void AnimateShockwaveWaves(float duration, int range)
     {
-        if (IsGone || GameObject.FindChild(WavesName) is not { } waves)
+        if (IsDestroyed || GameObject.FindChild(WavesName) is not { } waves)
             return;
         var rings = new GameObject[WaveNames.Length];
         for (var i = 0; i < WaveNames.Length; i++)

@@ -92,7 +92,7 @@ internal sealed class WindowlessRun : IDisposable
     private void OnStepEnd()
     {
         steps++;
-        if (map is not { IsGone: false } scene)
+        if (map is not { IsDestroyed: false } scene)
             return;
         if (!battle.isReplay && scene.isIntroFinished)
         {
@@ -156,7 +156,7 @@ internal sealed class WindowlessRun : IDisposable
 
     public void Dispose()
     {
-        if (GameManager.Existing is { IsGone: false } controller)
+        if (GameManager.Existing is { IsDestroyed: false } controller)
             engine.DestroyImmediate(controller.GameObject);
     }
 

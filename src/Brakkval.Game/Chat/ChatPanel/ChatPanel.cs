@@ -65,7 +65,7 @@ public sealed partial class ChatPanel : Component, IChatReceiver
 
     private static GameManager? Controller => GameManager.Existing;
 
-    private static EditUIManager? Hud => ImportantObjectHolder.EditUI is { IsGone: false } hud ? hud : null;
+    private static EditUIManager? Hud => ImportantObjectHolder.EditUI is { IsDestroyed: false } hud ? hud : null;
 
     protected override void OnBegin() => Initialize();
 

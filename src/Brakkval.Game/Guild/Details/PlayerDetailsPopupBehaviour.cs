@@ -121,7 +121,7 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
 
     public void OnPlayerDataRequestCompleteHandler(PlayerDataRequest req)
     {
-        if (IsGone || !isVisible)
+        if (IsDestroyed || !isVisible)
             return;
         if (req.Result != Request.ResultType.Success || req.PlayerData is not { } shown)
         {
@@ -170,7 +170,7 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
 
     private void OnRequestGuildInfoRequestCompleteHandler(GuildDataRequest req)
     {
-        if (IsGone || !isVisible || player is null || req.GuildId != player.gid)
+        if (IsDestroyed || !isVisible || player is null || req.GuildId != player.gid)
             return;
         if (req.Result != Request.ResultType.Success || req.GuildData is not { } guild)
         {
@@ -203,7 +203,7 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
 
     public void OnLeagueInfoRequestCompleteHandler(LeagueRequest req)
     {
-        if (IsGone || !isVisible || player is null)
+        if (IsDestroyed || !isVisible || player is null)
             return;
         if (req.Result != Request.ResultType.Success || req.LeagueList is not { } rows)
         {
@@ -328,7 +328,7 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
         }
         else
             body = "{Leave_Guild_Disband}";
-        ConfirmationPopupBehaviour.DisplayWindow(
+        ConfirmationPopupBehaviour.DisplayDestructiveWindow(
             "{Confirm}",
             body,
             "{Yes}",

@@ -140,7 +140,7 @@ public sealed class GuildMemberHallOfFamePopupBehaviour : GenericPopupBehaviour
 
     public void OnGuildHallOfFameDataRequestCompleteHandler(GuildRequest request)
     {
-        if (IsGone || request.Result != Net.Request.ResultType.Success)
+        if (IsDestroyed || request.Result != Net.Request.ResultType.Success)
             return;
         membersForHallOfFameList = request.membersForHallOfFameList;
         membersCount = membersForHallOfFameList.Count;

@@ -87,7 +87,7 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
 
     private void ShowEmblem()
     {
-        if (Emblem is null || Emblem.IsGone)
+        if (Emblem is null || Emblem.IsDestroyed)
             return;
         Emblem = GuildViewer.ShowEmblem(Emblem, guild?.EmblemId ?? 0, EmblemPick.Frame);
     }
@@ -95,7 +95,7 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
     public void OnGuildDataRequestCompleteHandler(GuildDataRequest req)
     {
         // A reply that comes after the panel was left changes nothing: it must not bring screens back.
-        if (IsGone || req.GuildId != guildId || !isVisible)
+        if (IsDestroyed || req.GuildId != guildId || !isVisible)
             return;
         if (req.Result != Request.ResultType.Success || req.GuildData is null)
         {
@@ -163,7 +163,7 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
         selectableList.ClearList(true);
         for (var i = 0; i < shown.Members.Count; i++)
         {
-            if (guild != shown || selectableList.IsGone)
+            if (guild != shown || selectableList.IsDestroyed)
                 yield break;
             var member = shown.Members[i];
             var row = ListItemTemplate.Instantiate(selectableList.GameObject);

@@ -39,7 +39,7 @@ public sealed class GuildCastleIsNotBuiltBehaviour : GenericPopupBehaviour
         emblemCounter = 0;
         foreach (var flag in GuildFlagsForRepairGuildCastlePage)
         {
-            if (flag is null || flag.IsGone)
+            if (flag is null || flag.IsDestroyed)
                 continue;
             var emblem = EmblemsId[Math.Min(emblemCounter, EmblemsId.Length - 1)];
             var index = Array.IndexOf(GuildFlagsForRepairGuildCastlePage, flag);

@@ -153,14 +153,8 @@ public static class GuildPanelLayout
         );
         popup.PageWorkshop = WorkshopPageLayout.Build(popup.PageObjects[(int)GuildPanelPopupBehaviour.Page.Workshop]!);
         popup.GuildLogPopup = GuildLogPopupLayout.Build(pages, popup);
-        foreach (
-            var page in new[]
-            {
-                GuildPanelPopupBehaviour.Page.War,
-                GuildPanelPopupBehaviour.Page.Season,
-                GuildPanelPopupBehaviour.Page.Quest,
-            }
-        )
+        popup.PageQuest = GuildQuestPageLayout.Build(popup.PageObjects[(int)GuildPanelPopupBehaviour.Page.Quest]!);
+        foreach (var page in new[] { GuildPanelPopupBehaviour.Page.War, GuildPanelPopupBehaviour.Page.Season })
             LargePopupPieces.Text(
                 popup.PageObjects[(int)page]!,
                 "NoWarsYet",

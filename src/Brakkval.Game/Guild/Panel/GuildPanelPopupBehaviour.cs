@@ -494,7 +494,7 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
         }
         else
             body = "{Leave_Guild_Leave}";
-        ConfirmationPopupBehaviour.DisplayWindow(
+        ConfirmationPopupBehaviour.DisplayDestructiveWindow(
             "{Confirm}",
             body,
             "{Yes}",
@@ -597,7 +597,7 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
         var scale = target.LocalScale;
         for (var i = 0; i < count; i++)
         {
-            if (Controller?.resourceManager is not { } resources || start.IsGone)
+            if (Controller?.resourceManager is not { } resources || start.IsDestroyed)
                 yield break;
             var icon = resources.GetObjectFromPool(honorParticleTemplate.Name, honorParticleTemplate, GameObject);
             icon.WorldPosition = start.WorldPosition;

@@ -16,5 +16,6 @@ public static class CompetitionScreens
         GuildHallOfFamePanelPopupLayout.Build(gui);
         LeagueNoticesLayout.BuildChange(gui);
         LeagueNoticesLayout.BuildReward(gui);
+        SeasonRewardPopupLayout.BuildAll(gui);
     }
 }

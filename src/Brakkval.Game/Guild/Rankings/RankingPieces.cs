@@ -40,7 +40,7 @@ public static class RankingPieces
         );
 
     private static UIButton Tab(GameObject popup, string name, string caption, float x) =>
-        LargePopupPieces.Button(popup, name, caption, new Vector2(x, TabY), TabSize, ButtonLook.Blue);
+        LargePopupPieces.Tab(popup, name, caption, new Vector2(x, TabY), TabSize);
 
     /// <summary>A tab is usable unless it is the one shown.</summary>
     public static void Select(Tabs tabs, string shown)

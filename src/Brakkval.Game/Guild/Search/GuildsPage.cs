@@ -159,7 +159,7 @@ public sealed class GuildsPage : GuildPage
 
     public void OnGuildDataRequestCompleteHandler(GuildDataRequest req)
     {
-        if (IsGone || selectableList is null)
+        if (IsDestroyed || selectableList is null)
             return;
         loadingMessage?.SetActive(false);
         if (req.Result == Request.ResultType.Success)

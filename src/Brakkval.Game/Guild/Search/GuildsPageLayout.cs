@@ -6,7 +6,7 @@ namespace Qx.Guild;
 
 /// <summary>
 /// The Guilds page in the panel's larger units: the search field and its buttons, the private-guild filter and
-/// the founding button along the top, the guild list beneath, one guild a row.
+/// the founding button along the top, the guild list beneath with its column headings, one guild a row.
 /// </summary>
 public static class GuildsPageLayout
 {
@@ -18,7 +18,19 @@ public static class GuildsPageLayout
     public const string CreateButtonName = "CreateGuildButton";
 
     public static readonly Vector2 RowSize = new(1780f, 112f);
-    private static readonly Vector2 ListArea = new(1800f, 740f);
+    private static readonly Vector2 ListArea = new(1800f, 680f);
+    private static readonly Vector2 ListCentre = new(0f, -90f);
+    private const float HeadingY = 292f;
+
+    // Each column's heading stands over the rows' field of the same name.
+    private static readonly (string Key, float X, float Width, SpriteTextAnchor Anchor)[] Columns =
+    [
+        ("{guild_search_column_name}", -740f, 560f, SpriteTextAnchor.MiddleLeft),
+        ("{guild_search_column_crowns}", -30f, 260f, SpriteTextAnchor.MiddleCenter),
+        ("{guild_search_column_members}", 230f, 220f, SpriteTextAnchor.MiddleCenter),
+        ("{guild_search_column_mincrowns}", 440f, 220f, SpriteTextAnchor.MiddleCenter),
+        ("{guild_search_column_type}", 640f, 200f, SpriteTextAnchor.MiddleCenter),
+    ];
 
     public static GuildsPage Build(GameObject page, GuildPanelPopupBehaviour popup)
     {
@@ -68,10 +80,11 @@ public static class GuildsPageLayout
         );
         create.Caption?.SetCharacterSize(TypeScale.Small);
 
-        var list = page.ScrollList(ListName, new Vector2(0f, -60f), ListArea, ScrollOrientation.Vertical);
+        Headings(page);
+        var list = page.ScrollList(ListName, ListCentre, ListArea, ScrollOrientation.Vertical);
         list.ItemSpacing = 10f;
         PopupFrames.Thicken(list.GetComponent<NineSliceFrame>());
-        var loading = LargePopupPieces.Text(page, "LoadingMessage", "{Loading}", new Vector2(0f, -60f), TypeScale.Body);
+        var loading = LargePopupPieces.Text(page, "LoadingMessage", "{Loading}", ListCentre, TypeScale.Body);
         loading.offsetZ = 4f * Depth.Step;
 
         var behaviour = new GuildsPage
@@ -89,6 +102,27 @@ public static class GuildsPageLayout
         };
         page.AddComponent(behaviour);
         return behaviour;
+    }
+
+    private static void Headings(GameObject page)
+    {
+        var headings = new GameObject("ColumnHeadings", page)
+        {
+            LocalPosition = new Vector3(ListCentre.X, HeadingY, 0f),
+        };
+        foreach (var (key, x, width, anchor) in Columns)
+        {
+            var heading = LargePopupPieces.Text(
+                headings,
+                "Heading",
+                key,
+                new Vector2(x, 0f),
+                TypeScale.Fine,
+                width,
+                anchor
+            );
+            heading.multiline = false;
+        }
     }
 
     /// <summary>One guild: emblem, name, crowns, members, minimum crowns, privacy and its details button.</summary>
@@ -122,11 +156,20 @@ public static class GuildsPageLayout
         details.GameObject.LocalPosition = details.GameObject.LocalPosition with { Z = 2f * Depth.Step };
     }
 
-    /// <summary>A toggle: a button with a box on its left whose child "Select" ticks it.</summary>
+    /// <summary>
+    /// A toggle: a button with a check box of parchment on its left, which its child "Select" ticks.
+    /// </summary>
     public static void Toggle(UIButton button)
     {
         var x = -button.Frame!.Size.X / 2f + 50f;
-        var box = LargePopupPieces.Slot(button.GameObject, "Box", new Vector2(x, 0f), new Vector2(56f, 56f)).GameObject;
+        var frame = button.GameObject.Frame(
+            "Box",
+            new Vector2(x, 0f),
+            new Vector2(56f, 56f),
+            GuiTheme.For(button.GameObject.Engine).Parchment
+        );
+        PopupFrames.Thicken(frame);
+        var box = frame.GameObject;
         box.LocalPosition = box.LocalPosition with { Z = 2f * Depth.Step };
         var select = LargePopupPieces.Heavy(
             button.GameObject,

@@ -25,8 +25,8 @@ public sealed class ContributionListItem : Component
     public Model.Guild? m_guild;
     public GuildDonationStats.Type m_type;
 
-    public float starSpacing = 75f;
-    public float starSize = 60f;
+    public float starSpacing = 42f;
+    public float starSize = 46f;
     public float hornSpacing = 50f;
 
     public void Init(GuildDonationStats.Type type, Action<UIButton> handler, Model.Guild guild, string title)

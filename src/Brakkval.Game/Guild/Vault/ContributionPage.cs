@@ -143,7 +143,7 @@ public sealed class ContributionPage : GuildPage
     public void OnGuildDataRequestCompleteHandler(GuildRequest request)
     {
         if (
-            IsGone
+            IsDestroyed
             || request.Result != Net.Request.ResultType.Success
             || request.Method != GuildRequest.GET_GUILD_DONATION_TIMESTAMP_METHOD_SIGNATURE
         )
@@ -158,7 +158,7 @@ public sealed class ContributionPage : GuildPage
     /// <summary>"0" offers the donate button; a date-time starts the row's countdown to it.</summary>
     public bool InitDonationExpirationLabels(int track, string? text, ref long ticks)
     {
-        if (track >= m_contributionItems.Count || m_contributionItems[track] is not { IsGone: false } row)
+        if (track >= m_contributionItems.Count || m_contributionItems[track] is not { IsDestroyed: false } row)
             return false;
         if (row.donateButton is null || row.timerLabel is null)
             return false;

@@ -86,6 +86,7 @@ public static class ContributionPageLayout
         return contribution;
     }
 
+    // A bonus line: its caption from the left edge, its value against the info button, each in a column of its own.
     private static SpriteText Bonus(GameObject honour, string name, string caption, float y, out UIButton info)
     {
         LargePopupPieces
@@ -93,17 +94,23 @@ public static class ContributionPageLayout
                 honour,
                 name + "Caption",
                 caption,
-                new Vector2(-70f, y),
+                new Vector2(-240f, y),
                 TypeScale.Small,
-                300f,
+                BonusCaptionWidth,
                 SpriteTextAnchor.MiddleLeft
             )
-            .GameObject.LocalPosition = new Vector3(-230f, y, 2f * Depth.Step);
-        var value = LargePopupPieces.Heavy(honour, name, string.Empty, new Vector2(90f, y), TypeScale.Heading);
+            .offsetZ = 2f * Depth.Step;
+        var value = LargePopupPieces.Heavy(honour, name, string.Empty, new Vector2(170f, y), TypeScale.Heading);
+        value.anchor = SpriteTextAnchor.MiddleRight;
+        value.alignment = SpriteTextAlignment.Right;
+        value.maxWidth = BonusValueWidth;
         value.offsetZ = 2f * Depth.Step;
         info = InfoButton(honour, name + "Info", new Vector2(220f, y));
         return value;
     }
+
+    private const float BonusCaptionWidth = 250f;
+    private const float BonusValueWidth = 150f;
 
     private static UIButton InfoButton(GameObject parent, string name, Vector2 at)
     {
@@ -127,7 +134,7 @@ public static class ContributionPageLayout
         DonationTrackIcons.Build(pictures, new Vector2(150f, 150f));
         var stars = new GameObject(DonationTrackIcons.StarsListName, row)
         {
-            LocalPosition = new Vector3(-470f, -80f, 3f * Depth.Step),
+            LocalPosition = new Vector3(-465f, -80f, 3f * Depth.Step),
         };
         var title = LargePopupPieces.Text(
             row,

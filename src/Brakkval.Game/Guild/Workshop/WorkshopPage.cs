@@ -53,7 +53,7 @@ public sealed class WorkshopPage : GuildPage
     private void OnGuildLoaded(GuildRequest request)
     {
         MapManager.FadeOffLoadingBackground();
-        if (IsGone)
+        if (IsDestroyed)
             return;
         if (request.GuildData is { } guild)
         {
@@ -258,7 +258,7 @@ public sealed class WorkshopPage : GuildPage
     {
         if (button.Data is not int index)
             return;
-        ConfirmationPopupBehaviour.DisplayWindow(
+        ConfirmationPopupBehaviour.DisplayDestructiveWindow(
             "{guild_prop_surecancel_title}",
             "{guild_prop_surecancel_body}",
             "{yes}",
@@ -303,7 +303,7 @@ public sealed class WorkshopPage : GuildPage
     private bool Answered(GuildRequest request)
     {
         MapManager.FadeOffLoadingBackground();
-        if (IsGone)
+        if (IsDestroyed)
             return false;
         if (request.Result != Net.Request.ResultType.Success)
         {

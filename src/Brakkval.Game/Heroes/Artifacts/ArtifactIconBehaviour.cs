@@ -231,7 +231,7 @@ public sealed class ArtifactIconBehaviour : Component
     // Pictures come through the game's resource manager; without a game running there are none to show.
     private static void Load(SpriteLoader? loader, Action<GameObject> ready)
     {
-        if (loader is null || !GameManager.InstanceExists || GameManager.Instance is not { IsGone: false } game)
+        if (loader is null || !GameManager.InstanceExists || GameManager.Instance is not { IsDestroyed: false } game)
             return;
         loader.Resources = game.resourceManager;
         loader.Load(ready, false);

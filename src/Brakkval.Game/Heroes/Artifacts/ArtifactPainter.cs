@@ -82,7 +82,7 @@ public sealed class ArtifactPainter : Component
         sprite.SetFrame(rarity, frame);
     }
 
-    private PackedSprite? Sprite() => ps is { IsGone: false } ? ps : ps = GetComponent<PackedSprite>();
+    private PackedSprite? Sprite() => ps is { IsDestroyed: false } ? ps : ps = GetComponent<PackedSprite>();
 
     private void Pass(Action<ArtifactPainter> set)
     {

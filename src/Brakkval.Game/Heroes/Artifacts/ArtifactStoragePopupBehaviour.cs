@@ -192,7 +192,7 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
 
     private void AdaptListShadow(GameObject slot)
     {
-        if (m_listShadow is not { IsGone: false })
+        if (m_listShadow is not { IsDestroyed: false })
         {
             m_listShadow = new GameObject("ListShadow", slot);
             var glow = m_listShadow.AddComponent<NineSliceFrame>();

@@ -129,7 +129,7 @@ public sealed class ItemCraftMenuPopupBehaviour : GenericPopupBehaviour
         var id = currentSetID == 0 ? Stats.GetFeaturedItemSetID(0) : currentSetID;
         var position = itemSets.FindIndex(s => s.GetSetID() == id);
         SelectSet(Math.Max(0, position), true);
-        if (ImportantObjectHolder.editUIManager is not null && !hero.Crafts.PopWasSeen())
+        if (ImportantObjectHolder.EditUI is not null && !hero.Crafts.PopWasSeen())
         {
             SelectConcreteSet(NoticeSetId);
             Qx.Progress.PopupHelpBehaviour.OfScene()?.Display("ItemCraftMenuTransfered", false);
@@ -438,7 +438,7 @@ public sealed class ItemCraftMenuPopupBehaviour : GenericPopupBehaviour
     {
         if (button is null)
             return;
-        if (m_listShadow is not { IsGone: false })
+        if (m_listShadow is not { IsDestroyed: false })
         {
             m_listShadow = new GameObject("ListShadow", button);
             var glow = m_listShadow.AddComponent<NineSliceFrame>();

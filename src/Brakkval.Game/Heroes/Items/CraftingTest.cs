@@ -69,7 +69,7 @@ public sealed class CraftingTest : Component
         }
     }
 
-    private PackedSprite? Sprite() => sprite is { IsGone: false } ? sprite : sprite = GetComponent<PackedSprite>();
+    private PackedSprite? Sprite() => sprite is { IsDestroyed: false } ? sprite : sprite = GetComponent<PackedSprite>();
 
     private void ForChildren(Action<CraftingTest> set)
     {

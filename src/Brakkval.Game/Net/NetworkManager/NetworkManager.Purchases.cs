@@ -104,4 +104,9 @@ public sealed partial class NetworkManager
         request.RequestCompletedEvent += handler;
         return Execute(request);
     }
+
+    public MobilePaymentRequest ConfirmMobilePayment(
+        Qx.Platform.BillingPurchase payment,
+        Action<MobilePaymentRequest>? handler
+    ) => Execute(new MobilePaymentRequest(payment, handler));
 }

@@ -167,7 +167,11 @@ public sealed class AchievementHelper : Component
         sprite?.Hidden = false;
         while (true)
         {
-            if (arrow.IsGone || arrow.GetComponent<UIPanel>() is not { } panel || AchievementPopupBehaviour.displayed)
+            if (
+                arrow.IsDestroyed
+                || arrow.GetComponent<UIPanel>() is not { } panel
+                || AchievementPopupBehaviour.displayed
+            )
             {
                 sprite?.Hidden = true;
                 yield break;

@@ -67,6 +67,7 @@ public sealed class AchievementItemBahaviour : Component
             SetStarsEmpty(true, 4, 5);
         else
             SetStarsEmpty(true, 1, n);
+        Unlock();
         MakeVisable();
         if (background is not null)
             background.Tint = Color.White;
@@ -164,6 +165,118 @@ public sealed class AchievementItemBahaviour : Component
         XpReward?.GameObject.SetActive(false);
         progress?.GameObject.SetActive(false);
         completed?.SetText("{achievements_completed}!", (Dictionary<string, string>?)null, false);
+    }
+
+    /// <summary>
+    /// The look of a level not open yet: the row dark, its words, reward and empty stars faint, no bar, no buttons,
+    /// no filled stars, and over it what opens the level.
+    /// </summary>
+    public void MakeLocked(string unlockConditions)
+    {
+        if (!locked)
+        {
+            locked = true;
+            tinted.Clear();
+            foreach (var label in LockedLabels())
+            {
+                tinted.Add((label, label.Color));
+                label.SetColor(label.Color * lockedCol);
+            }
+        }
+        progress?.GameObject.SetActive(false);
+        collect?.GameObject.SetActive(false);
+        showMe?.GameObject.SetActive(false);
+        SetStars(false, 1, 5);
+        lockLabel?.GameObject.SetActive(true);
+        lockLabel?.SetText(unlockConditions, (Dictionary<string, string>?)null, false);
+        if (background is not null)
+            background.Tint = lockedBackgroundColor;
+    }
+
+    /// <summary>
+    /// What opens a level: the first parent achievement not yet collected (the last when all the others are), how
+    /// many parents come after it, and the town hall's level when one is asked for.
+    /// </summary>
+    public static string GenerateUnlockConditionsString(
+        List<List<AchievementStats>> achievements,
+        List<List<SecureInt>> progression,
+        int ID,
+        int level
+    )
+    {
+        var levels = achievements[ID];
+        var row = levels[Math.Clamp(level, 0, levels.Count - 1)];
+        var parents = row.GetUnlockParentCondition();
+        var text = "";
+        if (parents.Count > 0 && parents[0] != 0)
+        {
+            var at = parents.Count - 1;
+            for (var i = 0; i < parents.Count - 1; i++)
+            {
+                if (!FirstLevelCollected(progression, parents[i]))
+                {
+                    at = i;
+                    break;
+                }
+            }
+            text =
+                Words("{achievements_unlock_after}") + ":\n'" + Words("{Ach_" + Number(parents[at]) + "_name}") + "'";
+            // "and 0 more" says nothing: the count shows only when parents follow.
+            if (parents.Count >= 2 && parents.Count - 1 - at > 0)
+                text += " " + Words("{achievements_and_more}", Number(parents.Count - 1 - at));
+        }
+        var townHall = row.GetUnlockLevelCondition();
+        if (townHall != 0)
+        {
+            var key = text.Length == 0 ? "{achievements_unlock_after_townhall}" : "{achievements_and_after_townhall}";
+            text += (text.Length == 0 ? "" : " ") + Words(key, Number(townHall));
+        }
+        return text;
+    }
+
+    private static bool FirstLevelCollected(List<List<SecureInt>> progression, int parent) =>
+        parent >= 1
+        && parent <= progression.Count
+        && progression[parent - 1].Count > 0
+        && progression[parent - 1][0] == Achievements.ACHIEVEMENT_COLLECTED;
+
+    private static string Words(string key) => LanguageDictionary.Instance.ConvertText(key, null, false);
+
+    private static string Words(string key, string condition) =>
+        LanguageDictionary.Instance.ConvertText(key, "$condition", condition, false);
+
+    private bool locked;
+    private readonly List<(SpriteText Label, Color Was)> tinted = [];
+
+    // The parts a locked row draws faint: name, goal, reward caption, icons, amounts and empty stars.
+    private IEnumerable<SpriteText> LockedLabels()
+    {
+        foreach (var label in (SpriteText?[])[nameLabel, description, reward, GemReward, XpReward])
+        {
+            if (label is not null)
+                yield return label;
+        }
+        foreach (var node in (GameObject?[])[Gem, XP, .. specialStarEmpty])
+        {
+            if (node is null)
+                continue;
+            var labels = new List<SpriteText>();
+            node.GetComponentsInChildren(labels, includeInactive: true);
+            foreach (var label in labels)
+                yield return label;
+        }
+    }
+
+    // A row shown again after it was locked takes its own colours back.
+    private void Unlock()
+    {
+        lockLabel?.GameObject.SetActive(false);
+        if (!locked)
+            return;
+        locked = false;
+        foreach (var (label, was) in tinted)
+            label.SetColor(was);
+        tinted.Clear();
     }
 
     public void SetStars(bool enabled, int form, int to) => Switch(specialStars, enabled, form, to);

@@ -61,7 +61,7 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
             return;
         if (googleAchievementsButton is not null)
         {
-            var linked = GameManager.Existing is { IsGone: false } game && game.SocialPlatformsManager.IsGALinked;
+            var linked = GameManager.Existing is { IsDestroyed: false } game && game.SocialPlatformsManager.IsGALinked;
             googleAchievementsButton.SetActive(linked);
             googleAchievementsButton.GetComponent<UIButton>()?.SetValueChangedDelegate(_ => ShowGoogleAchievements());
         }
@@ -91,7 +91,7 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
             player.newAchievements,
             // Only the running game's own player is mirrored to the game service, never a sample.
             GameManager.Existing
-                is { IsGone: false, PlayerData: { } own }
+                is { IsDestroyed: false, PlayerData: { } own }
             && own == player
                 ? GooglePlayGameServices.UnlockAchievement
                 : null
@@ -121,24 +121,31 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
         for (var i = 0; i < Order.Count; i++)
         {
             var row = Order[i];
-            if (row[ORDER_STATUS] != Achievements.ACHIEVEMENT_LOCKED)
+            var item = selectableList.GetItem(i).GameObject.GetComponent<AchievementItemBahaviour>();
+            item?.Display(
+                row[ORDER_ID],
+                row[ORDER_LEVEL],
+                row[ORDER_STATUS],
+                table,
+                values,
+                unseen,
+                OnShowMeButton,
+                CollectCallback
+            );
+            // The order leaves levels that are not open yet out; one that came would say what opens it.
+            if (row[ORDER_STATUS] == Achievements.ACHIEVEMENT_LOCKED)
             {
-                selectableList
-                    .GetItem(i)
-                    .GameObject.GetComponent<AchievementItemBahaviour>()
-                    ?.Display(
-                        row[ORDER_ID],
-                        row[ORDER_LEVEL],
-                        row[ORDER_STATUS],
+                item?.MakeLocked(
+                    AchievementItemBahaviour.GenerateUnlockConditionsString(
                         table,
                         values,
-                        unseen,
-                        OnShowMeButton,
-                        CollectCallback
-                    );
-                if (row[ORDER_STATUS] == Achievements.ACHIEVEMENT_COLLECTED)
-                    achievementsCompleted++;
+                        row[ORDER_ID],
+                        row[ORDER_LEVEL]
+                    )
+                );
             }
+            else if (row[ORDER_STATUS] == Achievements.ACHIEVEMENT_COLLECTED)
+                achievementsCompleted++;
             if ((i + 1) % Batch == 0)
                 yield return Wait.Seconds(i < 6 ? FirstBatchPause : LaterBatchPause);
         }

@@ -1,5 +1,7 @@
+using System.Collections;
 using System.Numerics;
 using Qx.Engine;
+using Qx.Model;
 using Qx.Ui;
 
 namespace Qx.Progress;
@@ -45,6 +47,44 @@ public static class AchievementPopupLayout
         },
         [ListName, CounterName, CloseButtonName]
     );
+
+    /// <summary>The popup with its top row in the look of a level that is not open yet.</summary>
+    public static readonly PopupSample LockedSample = new(
+        AchievementPopupBehaviour.PopupName,
+        root => Build(root),
+        () =>
+        {
+            ProgressPlayer.UseWhenAlone();
+            if (AchievementPopupBehaviour.Find() is { } popup)
+            {
+                popup.Display();
+                popup.StartGuardedRoutine(LockTopRow(popup));
+            }
+        },
+        [ListName, CounterName, CloseButtonName],
+        Variant: "Locked"
+    );
+
+    // Once the list's first rows are in, the one at the top shows the last achievement that waits for a higher town
+    // hall, as if it were locked.
+    private static IEnumerator LockTopRow(AchievementPopupBehaviour popup)
+    {
+        const int Top = 1;
+        while (
+            popup.selectableList is not { } list
+            || list.Count <= Top
+            || list.GetItem(Top)?.GameObject.GetComponent<AchievementItemBahaviour>() is not { ShownId: >= 0 }
+        )
+            yield return null;
+        var table = WorldStats.GetInstance().GetAchievementStats();
+        var values = ProgressPlayer.Current?.GetAllAchievementsProgression() ?? [];
+        var waiting = table.FindLastIndex(levels => levels[0].GetUnlockLevelCondition() > 1);
+        if (waiting < 0)
+            yield break;
+        var item = popup.selectableList.GetItem(Top)!.GameObject.GetComponent<AchievementItemBahaviour>()!;
+        item.Display(waiting, 0, Achievements.ACHIEVEMENT_LOCKED, table, values, [], _ => { }, _ => { });
+        item.MakeLocked(AchievementItemBahaviour.GenerateUnlockConditionsString(table, values, waiting, 0));
+    }
 
     public static AchievementPopupBehaviour Build(GameObject parent)
     {
@@ -151,7 +191,19 @@ public static class AchievementPopupLayout
         collect.GameObject.LocalPosition = collect.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         item.collect = collect;
         item.completed = row.Label("Completed", "", new Vector2(300f, 0f), 22f, new Color(0.2f, 0.5f, 0.15f, 1f));
-        item.lockLabel = row.Label("LockLabel", "", new Vector2(0f, 0f), 18f, ink, maxWidth: 500f);
+        // What opens a locked level, light over the row's dark.
+        var lockLabel = row.Label(
+            "LockLabel",
+            "",
+            new Vector2(0f, 0f),
+            20f,
+            GuiTheme.TextOnPicture,
+            outline: 1.5f,
+            maxWidth: 520f
+        );
+        lockLabel.offsetZ = 4f * Depth.Step;
+        lockLabel.GameObject.SetActive(false);
+        item.lockLabel = lockLabel;
         row.AddComponent(item);
     }
 

@@ -165,7 +165,7 @@ public sealed class QuestIntroPopupBehaviour : GenericPopupBehaviour
 
     public void OnQuestRequestFinished()
     {
-        if (!GameObject.IsGone && Current is not null)
+        if (!GameObject.IsDestroyed && Current is not null)
             NotificationManager.Current?.RegisterInQueue(OnScreenIsEmpty);
         QuestRequestFinished = true;
     }
@@ -178,7 +178,7 @@ public sealed class QuestIntroPopupBehaviour : GenericPopupBehaviour
 
     public void OnImagesDownloaded()
     {
-        if (GameObject.IsGone || ImportantObjectHolder.EditUI is not { } hud)
+        if (GameObject.IsDestroyed || ImportantObjectHolder.EditUI is not { } hud)
             return;
         hud.GetSideActivityButton(EditUIManager.SideActivityButton.Quest)?.GetComponent<UIPanel>()?.BringIn();
         if (Current is null)

@@ -266,7 +266,7 @@ public sealed class QuestPage : Page
 
     public void OnImagesDownloaded()
     {
-        if (!GameObject.IsGone)
+        if (!GameObject.IsDestroyed)
             base.Show(false);
     }
 
@@ -440,7 +440,7 @@ public sealed class QuestPage : Page
         DisplayVariant(QuestPageVariant.Intro);
         m_animationInProgress = true;
         yield return Wait.Seconds(0.5f);
-        if (GameObject.IsGone || m_currentRewardHolder is not { } holder)
+        if (GameObject.IsDestroyed || m_currentRewardHolder is not { } holder)
         {
             m_animationInProgress = false;
             yield break;

@@ -105,7 +105,7 @@ public sealed class QuestRewardBehaviour : Component
         m_listOfIconsDisplayed ??= [];
         foreach (var icon in m_listOfIconsDisplayed)
         {
-            if (!icon.IsGone)
+            if (!icon.IsDestroyed)
                 Engine.Destroy(icon);
         }
         m_listOfIconsDisplayed.Clear();

@@ -131,7 +131,7 @@ public sealed class BonusItem : Component
     protected override void OnRemove()
     {
         // The one-bonus layout moves the icon out of the row; it goes with the row all the same.
-        if (MainIcon is { } icon && !icon.IsChildOf(GameObject) && !icon.IsGone)
+        if (MainIcon is { } icon && !icon.IsChildOf(GameObject) && !icon.IsDestroyed)
             Engine.Destroy(icon);
     }
 

@@ -88,7 +88,7 @@ public sealed class EditorShopDetailPopupBehaviour : GenericPopupBehaviour
         if (button.Data is not ShopStats { } row || row.GetTypeId() != ShopStats.ItemType.Building)
             return;
         base.Close();
-        (ImportantObjectHolder.editMapManager as Qx.Village.EditMapManager)?.TryToBuyNewBuilding(row, 1);
+        ImportantObjectHolder.EditMap?.TryToBuyNewBuilding(row, 1);
     }
 
     public override void Close()

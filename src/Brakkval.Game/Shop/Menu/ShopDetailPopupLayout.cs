@@ -27,7 +27,7 @@ public static class ShopDetailPopupLayout
     private const int CardsInView = 4;
     private static readonly Vector2 ListSize = new(CardsInView * CardSize.X + (CardsInView - 1) * CardSpacing, 950f);
     private static readonly Vector2 BuySize = new(340f, 124f);
-    private const float InkSize = 40f;
+    private const float InkSize = TypeScale.Small;
 
     public static readonly PopupSample Sample = new(
         ShopDetailPopupBehaviour.PopupName,

@@ -43,7 +43,7 @@ public sealed class ShopMenuPopupBehaviour : GenericPopupBehaviour
     protected override void OnBegin()
     {
         if (WorldStats.HasInstance && Extra is null)
-            (ImportantObjectHolder.editUIManager ?? (Component)this).StartGuardedRoutine(LoadStats());
+            ((Component?)ImportantObjectHolder.EditUI ?? this).StartGuardedRoutine(LoadStats());
         option1?.SetValueChangedDelegate(_ => OpenResources());
         option2?.SetValueChangedDelegate(_ => OpenDefenses());
         option3?.SetValueChangedDelegate(_ => OpenArmy());

@@ -50,7 +50,7 @@ public sealed class BonusOfferPopupBehaviour : SpecialOfferPopupBehaviour
 
     public override void PopulatePopup(bool displayWhenFinished)
     {
-        if (CachedSaleData is not { } offer || IsGone)
+        if (CachedSaleData is not { } offer || IsDestroyed)
             return;
         var sale = SpecialOffer.CheckSpecialSaleEvent();
         m_specialCharacerSale?.SetActive(sale);

@@ -223,7 +223,7 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
     private void InAppProductsDataReceived()
     {
         InAppPurchaseManager.Instance.productsDataReceived -= InAppProductsDataReceived;
-        if (IsGone)
+        if (IsDestroyed)
             return;
         if (InAppPurchaseManager.Instance.GetProduct(offerId) is null)
         {

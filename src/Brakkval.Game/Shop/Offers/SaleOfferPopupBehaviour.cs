@@ -80,7 +80,7 @@ public sealed class SaleOfferPopupBehaviour : SpecialOfferPopupBehaviour
 
     public override void PopulatePopup(bool displayWhenFinished)
     {
-        if (CachedSaleData is not { } offer || IsGone)
+        if (CachedSaleData is not { } offer || IsDestroyed)
             return;
         if (m_timestampText is { } countdown)
         {

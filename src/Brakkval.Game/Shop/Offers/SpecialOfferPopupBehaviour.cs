@@ -60,6 +60,7 @@ public abstract class SpecialOfferPopupBehaviour : GenericPopupBehaviour
         cachedSaleData = null;
         cachedSaleDataPopup = null;
         isRequestSent = false;
+        SampleViewer = null;
     }
 
     /// <summary>The popup that shows offers of the given kind in the scene now, or none.</summary>
@@ -73,7 +74,10 @@ public abstract class SpecialOfferPopupBehaviour : GenericPopupBehaviour
             _ => null,
         };
 
-    protected static Player? PlayerData => ShopGame.Player;
+    /// <summary>Who looks at a sample offer where no game runs, so that the offer still names a player.</summary>
+    public static Player? SampleViewer { get; set; }
+
+    protected static Player? PlayerData => ShopGame.Player ?? SampleViewer;
 
     protected override void OnCreate()
     {
@@ -315,7 +319,7 @@ public abstract class SpecialOfferPopupBehaviour : GenericPopupBehaviour
     private void OnInAppProductsDataReceived()
     {
         InAppPurchaseManager.Instance.productsDataReceived -= OnInAppProductsDataReceived;
-        if (IsGone)
+        if (IsDestroyed)
             return;
         for (var i = 0; i < availableOffer.Length; i++)
             UpdateInAppProductData(i);

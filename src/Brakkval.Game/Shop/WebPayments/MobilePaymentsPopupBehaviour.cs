@@ -12,7 +12,7 @@ namespace Qx.Shop;
 /// <summary>
 /// "Mobile Payments Panel": five gem packs paid through the payment dialog of the web page that hosts the game. The
 /// page's payment platform gives the price points; a pack asks the page to take the payment and, once the page says
-/// it is completed, its gems are the player's.
+/// it is completed, the game server checks the page's record of it and the gems it credits are the player's.
 /// </summary>
 public sealed class MobilePaymentsPopupBehaviour : GenericPopupBehaviour
 {
@@ -38,6 +38,9 @@ public sealed class MobilePaymentsPopupBehaviour : GenericPopupBehaviour
 
     // The hosting page's bridge of this popup: one call and its answer at a time.
     private readonly BrowserCommunicator bridge = new();
+
+    // Payments sent to the game server and not answered yet.
+    private readonly HashSet<BillingPurchase> confirming = [];
 
     public static MobilePaymentsPopupBehaviour? Find() =>
         GetPopupWithoutActivation(PopupName)?.GetComponent<MobilePaymentsPopupBehaviour>();
@@ -67,6 +70,7 @@ public sealed class MobilePaymentsPopupBehaviour : GenericPopupBehaviour
         DisplayWithoutAppearing();
         StopRoutine(nameof(GetPaymentPricepoints));
         this.StartGuardedRoutine(GetPaymentPricepoints());
+        ConfirmPayments();
     }
 
     // The page's platform hands its price points over when it has them.
@@ -256,18 +260,64 @@ public sealed class MobilePaymentsPopupBehaviour : GenericPopupBehaviour
         while (!bridge.isDone)
             yield return WaitForFrame.Instance;
         if (bridge.returnedData == PlayedWebHost.Completed)
-        {
-            if (ShopGame.Controller is { } controller)
-                controller.totalBuys++;
-            DisplayThankYouMessage(itemId, true);
-            ShopGame.Player?.StoreHardCurrency(itemsAmounts[itemId]);
-            ImportantObjectHolder.EditUI?.UpdatePlayerData();
-            Qx.Net.EventsManager.Instance.LogBuyGems("Mobile Payements", itemsAmounts[itemId], itemsPrices[itemId]);
-        }
+            ConfirmPayments();
         Debug.Log(bridge.returnedData);
     }
 
-    public void DisplayThankYouMessage(int itemId, bool fadeOutBackground)
+    /// <summary>
+    /// Sends every payment the page completed and the game server has not answered for; the server alone says how
+    /// many gems each brings. A payment of an earlier run, left unanswered, goes with them.
+    /// </summary>
+    public void ConfirmPayments()
+    {
+        if (ShopGame.Controller?.GetNetworkManager() is not { } network)
+            return;
+        foreach (var payment in PlatformServices.WebHost.CompletedPayments.ToList())
+        {
+            if (confirming.Add(payment))
+                network.ConfirmMobilePayment(payment, OnPaymentConfirmed);
+        }
+    }
+
+    private void OnPaymentConfirmed(Qx.Net.MobilePaymentRequest request)
+    {
+        confirming.Remove(request.payment);
+        var layer = GameObject.Layer;
+        if (request.Result != Qx.Net.Request.ResultType.Success)
+        {
+            // The page keeps the payment: it goes again when the popup next opens.
+            MessagePopupBehaviour.DisplayMessageAndDismiss("{Error}", request.ErrorMessage, "{ok}", layer, null);
+            return;
+        }
+        PlatformServices.WebHost.PaymentCredited(request.payment);
+        if (!request.accepted)
+        {
+            MessagePopupBehaviour.DisplayMessageAndDismiss("{Error}", "{mobilepay_error}", "{ok}", layer, null);
+            return;
+        }
+        // Credited before: the count the server handed over since holds its gems.
+        if (request.creditedGems <= 0)
+            return;
+        if (ShopGame.Controller is { } controller)
+            controller.totalBuys++;
+        ThankFor(request.creditedGems, true);
+        ShopGame.Player?.StoreHardCurrency(request.creditedGems);
+        ImportantObjectHolder.EditUI?.UpdatePlayerData();
+        Qx.Net.EventsManager.Instance.LogBuyGems("Mobile Payements", request.creditedGems, PriceOf(request.payment));
+    }
+
+    // The base price of the pack the payment was for, when the popup shows it.
+    private float PriceOf(BillingPurchase payment)
+    {
+        var pricePoint = StorePurchaseData.Parse(payment.PurchaseData)?.ProductId;
+        var pack = Array.IndexOf(itemsFacebookIds, pricePoint);
+        return pack >= 0 ? itemsPrices[pack] : 0f;
+    }
+
+    public void DisplayThankYouMessage(int itemId, bool fadeOutBackground) =>
+        ThankFor(itemsAmounts[itemId], fadeOutBackground);
+
+    private void ThankFor(int gems, bool fadeOutBackground)
     {
         base.Close();
         MessagePopupBehaviour.DisplayMessage(
@@ -281,7 +331,7 @@ public sealed class MobilePaymentsPopupBehaviour : GenericPopupBehaviour
             },
             _ => DisplayWithoutAppearing(),
             false,
-            ShopText.Tag("$amount", itemsAmounts[itemId]),
+            ShopText.Tag("$amount", gems),
             fadeOutBackground
         );
     }

@@ -131,7 +131,7 @@ public sealed class SaveReminderPopupBehaviour : GenericPopupBehaviour
         else if (success)
             UpdateGameAccountButton(accounts.IsGALogged);
         PopupBackdrop.FadeBlackBackground(0f, ConnectingOpacity, ConnectingFadeSeconds, ReopenDepth, -1f, 1, true, "");
-        if (!IsGone)
+        if (!IsDestroyed)
             panel?.BringIn();
     }
 

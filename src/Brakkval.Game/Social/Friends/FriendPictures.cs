@@ -28,7 +28,7 @@ public static class FriendPictures
             if (texture is not null)
                 Loaded[key] = texture;
         }
-        if (texture is null || picture.IsGone)
+        if (texture is null || picture.IsDestroyed)
             yield break;
         picture.SetTexture(texture);
         picture.GameObject.SetActive(true);

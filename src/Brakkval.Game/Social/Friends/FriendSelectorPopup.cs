@@ -272,7 +272,7 @@ public sealed class FriendSelectorPopup : GenericPopupBehaviour
         }
         else
             AskServer(manager, idsList, requestType);
-        if (IsGone)
+        if (IsDestroyed)
             return;
         if (manager.GetFriendsForRequest(requestType, playingFriendsOnly).Count > 0)
             ShowPage(0);

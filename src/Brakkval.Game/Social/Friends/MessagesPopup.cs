@@ -104,7 +104,7 @@ public sealed class MessagesPopup : UberInfoPage
 
     private void OnConnectionChecked(SocialPlatformsManager accounts, string fbid, bool connected)
     {
-        if (IsGone)
+        if (IsDestroyed)
         {
             if (GenericPopupBehaviour.GetPopup<UberInfoPopupBehaviour>(UberInfoPopupBehaviour.PopupName) is { } info)
                 info.Display(UberInfoPopupBehaviour.Page.Changelog);
@@ -172,7 +172,7 @@ public sealed class MessagesPopup : UberInfoPage
     public void OnGiftsRequestCompleted(GiftRequest req)
     {
         CurrentState = State.Ready;
-        if (IsGone || !GameObject.ActiveInHierarchy)
+        if (IsDestroyed || !GameObject.ActiveInHierarchy)
             return;
         if (req.Result == Request.ResultType.Success)
             ShowGifts(req.gifts);

@@ -85,7 +85,7 @@ public sealed partial class SocialPlatformsManager
     {
         get
         {
-            if (popupCache is { IsGone: false })
+            if (popupCache is { IsDestroyed: false })
                 return popupCache;
             popupCache =
                 host.FindPopup<SocialPlatformPopupBehaviour>(SocialPlatformPanelName)

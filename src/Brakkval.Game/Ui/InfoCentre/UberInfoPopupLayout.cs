@@ -97,7 +97,7 @@ public static class UberInfoPopupLayout
     private static (UIButton Button, GameObject Stamp) MenuButton(GameObject body, int row, string name, string caption)
     {
         var at = new Vector2(MenuX, MenuTop - row * MenuStep);
-        var button = body.Button(name, caption, at, MenuButtonSize, ButtonLook.Blue, null);
+        var button = body.Tab(name, caption, at, MenuButtonSize);
         var stamp = Stamp(button.GameObject, name.Replace("Button", "Stamp", StringComparison.Ordinal));
         return (button, stamp);
     }

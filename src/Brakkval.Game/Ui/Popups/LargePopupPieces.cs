@@ -29,24 +29,34 @@ public static class LargePopupPieces
         return label;
     }
 
+    /// <summary>A large popup's button: thick frame, outlined caption (by default four tenths of its height).</summary>
     public static UIButton Button(
         GameObject parent,
         string name,
         string caption,
         Vector2 at,
         Vector2 size,
-        ButtonLook look
+        ButtonLook look,
+        float? captionSize = null
     )
     {
         var button = parent.Button(name, caption, at, size, look, null);
         PopupFrames.ThickenButton(button);
         if (button.Caption is { } label)
         {
-            label.SetCharacterSize(size.Y * 0.4f);
+            label.SetCharacterSize(captionSize ?? size.Y * 0.4f);
             label.outlineWidth = 4f;
             label.maxWidth = size.X - 60f;
         }
         return button;
+    }
+
+    /// <summary>A tab of a large popup's tab bar; the one whose page shows is disabled and looks selected.</summary>
+    public static UIButton Tab(GameObject parent, string name, string caption, Vector2 at, Vector2 size)
+    {
+        var tab = Button(parent, name, caption, at, size, ButtonLook.Blue);
+        tab.DisabledStyle = PopupFrames.Thick(GuiTheme.For(parent.Engine).ButtonGreen);
+        return tab;
     }
 
     /// <summary>A sunken parchment slot, for pictures and text blocks.</summary>

@@ -62,7 +62,10 @@ public sealed class PopupBackdrop : Component
     /// <summary>The backdrop of the current scene, or null when it has none; found once and kept by the holder.</summary>
     public static PopupBackdrop? Find(EngineLoop engine)
     {
-        if (ImportantObjectHolder.blackBackground is PopupBackdrop { IsGone: false } known && known.Engine == engine)
+        if (
+            ImportantObjectHolder.blackBackground is PopupBackdrop { IsDestroyed: false } known
+            && known.Engine == engine
+        )
             return known;
         var found = engine.FindIncludingInactive(ObjectName)?.GetComponent<PopupBackdrop>();
         if (found is not null)

@@ -71,7 +71,7 @@ public sealed partial class SettingsPanel
         else if (success)
             UpdateGameAccountButton(accounts.IsGALogged);
         PopupBackdrop.FadeBlackBackground(0f, ConnectingOpacity, ConnectingFadeSeconds, ReopenDepth, -1f, 1, true, "");
-        if (!IsGone)
+        if (!IsDestroyed)
             OnSettingsButton();
     }
 

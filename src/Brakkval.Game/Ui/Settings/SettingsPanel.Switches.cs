@@ -44,7 +44,7 @@ public sealed partial class SettingsPanel
     public void OnHeadTrackButton()
     {
         var off = Flip(HeadTrackingKey);
-        if (ImportantObjectHolder.editMapManager is Qx.Village.MapManager map && !map.IsGone)
+        if (ImportantObjectHolder.EditMap is { IsDestroyed: false } map)
             map.IsHeadTracking = !off;
     }
 

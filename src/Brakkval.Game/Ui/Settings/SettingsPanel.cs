@@ -191,9 +191,9 @@ public sealed partial class SettingsPanel : Component
     public static (Vector3 Start, Vector3 Step, float Scale) RowLayout(int rows) =>
         rows switch
         {
-            4 => (new Vector3(-476.9f, 171.5f, -0.1f), new Vector3(0f, -122f, 0f), 1f),
-            5 => (new Vector3(-493f, 190f, -0.1f), new Vector3(0f, -100f, 0f), 0.82f),
-            _ => (new Vector3(-453f, 155f, -0.1f), new Vector3(0f, -170f, 0f), 1.35f),
+            4 => (new Vector3(-476.9f, 171.5f, 2f * Depth.Step), new Vector3(0f, -122f, 0f), 1f),
+            5 => (new Vector3(-493f, 190f, 2f * Depth.Step), new Vector3(0f, -100f, 0f), 0.82f),
+            _ => (new Vector3(-453f, 155f, 2f * Depth.Step), new Vector3(0f, -170f, 0f), 1.35f),
         };
 
     private static bool IsGemsConfirmationOn() =>
@@ -284,7 +284,7 @@ public sealed partial class SettingsPanel : Component
 
     private void ZoomMap(float factor)
     {
-        if (ImportantObjectHolder.editMapManager is Qx.Village.MapManager map && !map.IsGone)
+        if (ImportantObjectHolder.EditMap is { IsDestroyed: false } map)
             map.StartGuardedRoutine(map.Zoom(factor));
     }
 }

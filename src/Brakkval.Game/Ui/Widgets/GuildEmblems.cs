@@ -108,7 +108,7 @@ public static class GuildEmblems
             HolderName,
             (placeholder, holder) =>
             {
-                if (holder is null || placeholder.IsGone || placeholder.Name == HolderName || !isShown())
+                if (holder is null || placeholder.IsDestroyed || placeholder.Name == HolderName || !isShown())
                     return;
                 placed?.Invoke(ReplacePlaceholder(placeholder, holder, emblemId, pick, scale));
             }

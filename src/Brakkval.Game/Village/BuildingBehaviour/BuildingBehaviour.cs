@@ -63,7 +63,7 @@ public partial class BuildingBehaviour : Component, IVisualsOwner
     /// <summary>The sprite object, the child named after the building's template.</summary>
     public GameObject? GetBuildingTemplateObject()
     {
-        if (packedSprite is { IsGone: false })
+        if (packedSprite is { IsDestroyed: false })
             return packedSprite.GameObject;
         return templateName.Length > 0 ? GameObject.FindChild(templateName) : null;
     }

@@ -180,7 +180,7 @@ public partial class BuildingEditBehaviour
     /// <summary>A purchase the removal asked for ended: on success the removal is tried again.</summary>
     public void OnTransactionEnded(TransactionsHelper transaction)
     {
-        if (!transaction.Success || IsGone)
+        if (!transaction.Success || IsDestroyed)
             return;
         StartDelete();
         mapManager?.GetUIManager()?.RefreshCurrentButtons();

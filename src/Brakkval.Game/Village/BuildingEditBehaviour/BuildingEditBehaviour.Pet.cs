@@ -27,7 +27,7 @@ public partial class BuildingEditBehaviour
 
     public void OnPetInstantiated(GameObject owner, Template? petTemplate)
     {
-        if (petTemplate is null || GameObject.IsGone || building?.hero is not { } hero || !hero.HasPet())
+        if (petTemplate is null || GameObject.IsDestroyed || building?.hero is not { } hero || !hero.HasPet())
             return;
         RemovePet();
         var pet = petTemplate.Instantiate(GameObject.Parent);
@@ -48,7 +48,7 @@ public partial class BuildingEditBehaviour
 
     private void RemovePet()
     {
-        if (m_pet is { IsGone: false } pet)
+        if (m_pet is { IsDestroyed: false } pet)
             Engine.Destroy(pet.GameObject);
         m_pet = null;
     }

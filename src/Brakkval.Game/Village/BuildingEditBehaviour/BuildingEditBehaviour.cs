@@ -590,7 +590,10 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
     {
         CreditPendingResearchExperience();
         UnsubscribeFromBuilding();
-        if (mapManager is { IsGone: false } && mapManager.GetBuildingNameLevelLabel() is { IsGone: false } label)
+        if (
+            mapManager is { IsDestroyed: false }
+            && mapManager.GetBuildingNameLevelLabel() is { IsDestroyed: false } label
+        )
         {
             if (label.GameObject.Parent == GameObject)
                 HideBuildingNameLevel();

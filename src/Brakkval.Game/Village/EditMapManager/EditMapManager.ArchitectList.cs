@@ -19,7 +19,7 @@ public partial class EditMapManager
             return;
         foreach (var view in buildingsList)
         {
-            if (view.IsGone || view.building is not { } building || building.IsTree() || building.IsGrave())
+            if (view.IsDestroyed || view.building is not { } building || building.IsTree() || building.IsGrave())
                 continue;
             AddBuildingToArchitectModeBuildingList(view);
         }
@@ -168,7 +168,7 @@ public partial class EditMapManager
             return;
         foreach (var view in buildingsList)
         {
-            if (view.IsGone || view.building?.IsAttackable() != true)
+            if (view.IsDestroyed || view.building?.IsAttackable() != true)
                 continue;
             if (showRange)
                 view.ShowRange();

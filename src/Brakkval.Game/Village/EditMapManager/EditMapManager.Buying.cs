@@ -264,7 +264,7 @@ public partial class EditMapManager
     private IEnumerator DestroyAfter(GameObject target, float seconds)
     {
         yield return Wait.Seconds(seconds);
-        if (!target.IsGone)
+        if (!target.IsDestroyed)
             Engine.Destroy(target);
     }
 

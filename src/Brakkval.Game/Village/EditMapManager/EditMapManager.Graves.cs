@@ -276,7 +276,7 @@ public partial class EditMapManager
 
     private static Vector3 FollowPoint(GameObject? followed, Vector3 fallback)
     {
-        if (followed is null || followed.IsGone)
+        if (followed is null || followed.IsDestroyed)
             return fallback;
         var local = followed.LocalPosition;
         return new Vector3(-local.X, -local.Y, 0f);

@@ -30,7 +30,7 @@ public partial class EditMapManager
     /// <summary>A bouncing arrow over an object, shown four times.</summary>
     public IEnumerator ShowArrow(GameObject parent, float yDelta)
     {
-        if (InGameArrowTemplate is null || parent.IsGone)
+        if (InGameArrowTemplate is null || parent.IsDestroyed)
             yield break;
         var arrow = InGameArrowTemplate.Instantiate(parent);
         arrow.WorldPosition = parent.WorldPosition;
@@ -38,7 +38,7 @@ public partial class EditMapManager
         arrow.SetLayerRecursively(parent.Layer);
         for (int i = 0; i < ArrowShows; i++)
         {
-            if (!arrow.IsGone)
+            if (!arrow.IsDestroyed)
                 arrow.GetComponent<UIPanel>()?.BringIn();
             yield return Wait.Seconds(ArrowShowSeconds);
         }
@@ -47,7 +47,7 @@ public partial class EditMapManager
     // The arrow over a building, the zoom onto it, and its selection where asked.
     private void PointAt(BuildingEditBehaviour? view, float arrowHeight, bool select)
     {
-        if (view is null || view.IsGone)
+        if (view is null || view.IsDestroyed)
             return;
         if (arrowHeight > 0f)
             this.StartGuardedRoutine(ShowArrow(view.GameObject, arrowHeight));
@@ -79,7 +79,7 @@ public partial class EditMapManager
             return;
         foreach (var view in buildingsList)
         {
-            if (!view.IsGone && view.building?.IsTroopGatherer() == true)
+            if (!view.IsDestroyed && view.building?.IsTroopGatherer() == true)
             {
                 PointAt(view, ArrowHeight, false);
                 return;
@@ -204,7 +204,7 @@ public partial class EditMapManager
             int index = list.FindIndex(view => view.troop == troop);
             if (index < 0)
                 continue;
-            if (!list[index].IsGone)
+            if (!list[index].IsDestroyed)
                 Engine.Destroy(list[index].GameObject);
             list.RemoveAt(index);
             if (list.Count == 0)

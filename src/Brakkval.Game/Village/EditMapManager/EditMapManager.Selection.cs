@@ -561,7 +561,7 @@ public partial class EditMapManager
         {
             foreach (var view in views)
             {
-                if (view.IsGone || view.building?.IsWall() != true || buyMode && view == selectedBuilding)
+                if (view.IsDestroyed || view.building?.IsWall() != true || buyMode && view == selectedBuilding)
                     continue;
                 view.AdaptWallDirection(map, view.building.GetMapPosition());
             }

@@ -161,7 +161,7 @@ public partial class EditMapManager : MapManager
         {
             foreach (var view in buildingsList)
             {
-                if (view is { IsGone: false })
+                if (view is { IsDestroyed: false })
                     Engine.Destroy(view.GameObject);
             }
             buildingsList.Clear();

@@ -193,7 +193,7 @@ public partial class EditUIManager
         switch (gift.type)
         {
             case Gift.GiftType.GuildLeagueEnd or Gift.GiftType.GuildQuestReward:
-                // Pending: league and guild-quest rewards
+                ShowSeasonReward(gift);
                 break;
             case Gift.GiftType.BonusGift:
                 ShowBonusGift(gift);
@@ -224,6 +224,34 @@ public partial class EditUIManager
                 rewardsToAcknowledge.RemoveAt(0);
                 break;
         }
+    }
+
+    // The popup waits for an empty screen; the HUD waits for its confirmation before the next gift.
+    private void ShowSeasonReward(Gift gift)
+    {
+        if (Qx.Guild.SeasonRewardPopupBehaviour.Find() is not { } popup)
+            return;
+        waitingForAcknowledge = true;
+        if (gift.type == Gift.GiftType.GuildLeagueEnd)
+            popup.Display(
+                gift.GetDisplayString(),
+                gift.resourceAmount,
+                gift.baseResourceAmount,
+                gift.bucketType,
+                gift.guildPlace,
+                gift.giftId,
+                FreeGiftAcknowledged
+            );
+        else
+            popup.Display(
+                gift.GetDisplayString(),
+                gift.resourceAmount,
+                gift.questName?.ToString() ?? "",
+                gift.difficulty,
+                gift.guildPlace,
+                gift.giftId,
+                FreeGiftAcknowledged
+            );
     }
 
     private void ShowBonusGift(Gift gift)

@@ -160,7 +160,7 @@ public partial class EditUIManager
         var layer = layerName is null ? -1 : Engine.Layers.NameToLayer(layerName);
         for (var i = 0; i < value; i++)
         {
-            if (source.IsGone)
+            if (source.IsDestroyed)
                 yield break;
             // The display's count goes down even when no icon can be shown, or it would wait for ever.
             source.RemoveGemValue(1);

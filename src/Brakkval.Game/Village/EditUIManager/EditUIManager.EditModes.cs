@@ -270,7 +270,7 @@ public partial class EditUIManager
         }
         if (mapModified && !InAuthoringScene)
         {
-            ConfirmationPopupBehaviour.DisplayWindow(
+            ConfirmationPopupBehaviour.DisplayDestructiveWindow(
                 "{organize_exit_title}",
                 "{organize_exit_text}",
                 "{Yes}",

@@ -163,7 +163,7 @@ public partial class EditUIManager
         AttackButton = right?.FindChild("AttackButton")?.GetComponent<UIButton>();
         if (AttackButton is not null)
         {
-            AttackButton.Data = ImportantObjectHolder.editMapManager;
+            AttackButton.Data = ImportantObjectHolder.EditMap;
             AttackButton.SetValueChangedDelegate(static _ => ImportantObjectHolder.EditMap?.GoToAttackMode());
         }
     }
@@ -360,7 +360,7 @@ public partial class EditUIManager
 
     public void OnIconDownloaded(GameObject placeholder, Template? iconHolder)
     {
-        if (iconHolder is null || placeholder.IsGone)
+        if (iconHolder is null || placeholder.IsDestroyed)
             return;
         var made = GuildEmblems.ReplacePlaceholder(
             placeholder,

@@ -177,7 +177,7 @@ public partial class EditUIManager
             return;
         foreach (var member in currentMultiselection.ToArray())
         {
-            if (!member.IsGone)
+            if (!member.IsDestroyed)
                 member.UnSelect();
         }
     }
@@ -717,7 +717,7 @@ public partial class EditUIManager
     }
 
     public void CancelAction() =>
-        ConfirmationPopupBehaviour.DisplayWindow(
+        ConfirmationPopupBehaviour.DisplayDestructiveWindow(
             "{confirmation_default_title}",
             "{confirmation_default_text}",
             "{Yes}",

@@ -108,7 +108,7 @@ public partial class EditUIManager
 
     public void HideButtonArrow(UIButton button)
     {
-        if (!button.IsGone && button.GameObject.FindChild(PointerChildName) is { } arrow)
+        if (!button.IsDestroyed && button.GameObject.FindChild(PointerChildName) is { } arrow)
             SetDrawn(arrow, false);
     }
 

@@ -448,7 +448,7 @@ public partial class EditUIManager : Component
     /// <summary>Makes the village's map manager, the undead one for map type 1, unless one is there already.</summary>
     public void CreateMapManager(int mapType)
     {
-        if (ImportantObjectHolder.editMapManager is { IsGone: false })
+        if (ImportantObjectHolder.EditMap is { IsDestroyed: false })
             return;
         var template = mapType == 1 ? UndeadMapManager : ZodirazaMapManager;
         if (template is null)

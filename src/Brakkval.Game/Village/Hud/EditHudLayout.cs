@@ -71,7 +71,8 @@ public static partial class EditHudLayout
         return node;
     }
 
-    // The settings' gear moves into a container at the right edge, above the attack button.
+    // The settings' gear moves into a container at the right edge, above the attack button, with the guild's props
+    // bubble above it.
     private static GameObject? AdoptSettings(GameObject guiRoot, GameObject root)
     {
         var settings = guiRoot.FindChild(SettingsPanelLayout.PanelName);
@@ -84,6 +85,7 @@ public static partial class EditHudLayout
             gear.GameObject.SetParent(panel);
             gear.GameObject.LocalPosition = new Vector3(-52f, -138f, Depth.Step);
         }
+        Qx.Guild.GuildPropInfoLayout.Build(panel, new Vector2(-52f, -56f));
         return panel;
     }
 }

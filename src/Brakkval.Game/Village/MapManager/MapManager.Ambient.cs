@@ -181,7 +181,7 @@ public partial class MapManager
         {
             foreach (var cloud in clouds)
             {
-                if (!cloud.IsGone)
+                if (!cloud.IsDestroyed)
                     Engine.Destroy(cloud);
             }
         }
@@ -197,7 +197,7 @@ public partial class MapManager
             return;
         foreach (var figure in figures)
         {
-            if (!figure.IsGone)
+            if (!figure.IsDestroyed)
                 Engine.Destroy(figure.GameObject);
         }
         figures.Clear();

@@ -36,7 +36,7 @@ public partial class MapManager
             return;
         foreach (var builder in buildersList)
         {
-            if (builder.IsGone || !builder.IsFree())
+            if (builder.IsDestroyed || !builder.IsFree())
                 continue;
             builder.SetBuildingToWorkAt(building);
             return;
@@ -53,7 +53,7 @@ public partial class MapManager
             return;
         foreach (var builder in buildersList)
         {
-            if (builder.IsGone || builder.GetTarget() != building && !builder.IsAssignedTo(building))
+            if (builder.IsDestroyed || builder.GetTarget() != building && !builder.IsAssignedTo(building))
                 continue;
             builder.SetFree();
             return;

@@ -88,7 +88,7 @@ public partial class MapManager
     public IEnumerator PlayZoomInIntroTransition(BuildingBehaviour? target)
     {
         introZooming = true;
-        if (target is null || target.IsGone)
+        if (target is null || target.IsDestroyed)
         {
             introZooming = false;
             yield break;

@@ -105,7 +105,7 @@ public partial class MapManager
     /// <summary>Covers the cells where troops cannot be dropped with as few square tiles as possible, largest first.</summary>
     public void GenerateAttackZone(bool[,] mapOriginal)
     {
-        attackTiles.RemoveAll(static tile => tile.IsGone);
+        attackTiles.RemoveAll(static tile => tile.IsDestroyed);
         foreach (var (i, j, side) in AttackZoneSquares(mapOriginal))
             InstantiateAttackSquare(i, j, 0, 2 * side);
     }
@@ -227,7 +227,7 @@ public partial class MapManager
     {
         foreach (var tile in attackTiles)
         {
-            if (!tile.IsGone)
+            if (!tile.IsDestroyed)
                 Engine.Destroy(tile);
         }
         attackTiles.Clear();

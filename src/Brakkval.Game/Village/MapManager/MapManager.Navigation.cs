@@ -87,7 +87,7 @@ public partial class MapManager
     /// <summary>Keeps the map root's collider over the whole screen, stopping the glide on a clamped axis.</summary>
     public void CheckCameraOutOfMap()
     {
-        if (IsGone || GameObject.GetComponent<Collider>() is not { } collider || MainCamera is not { } camera)
+        if (IsDestroyed || GameObject.GetComponent<Collider>() is not { } collider || MainCamera is not { } camera)
             return;
         var half = new Vector3((int)collider.Size.X / 2, (int)collider.Size.Y / 2, 0f);
         var lower = camera.WorldToScreenPoint(GameObject.WorldPosition - half);
@@ -164,10 +164,18 @@ public partial class MapManager
         var wheel = Input.WheelAxis;
         if (wheel == 0f || NotificationManager.Current is { } popups && !popups.IsScreenEmpty())
             return;
+        // The point of the map under the pointer stays under it, as people expect of a wheel.
+        var pointer = new Vector3(Input.PointerPosition, 0f);
+        var before = camera.ScreenToWorldPoint(pointer);
         cameraSize =
             wheel > 0f
                 ? Math.Max(camera.HalfHeight - WheelStep, ZoomIn)
                 : Math.Min(camera.HalfHeight + WheelStep, ZoomOut);
+        if (Input.HasPointer)
+        {
+            var moved = camera.ScreenToWorldPoint(pointer) - before;
+            GameObject.WorldPosition += moved with { Z = 0f };
+        }
         CheckCameraOutOfMap();
     }
 

@@ -18,13 +18,21 @@ public sealed class EndRegistry
         registry.Register(CalendarEnds.Seasons());
         registry.Register(new QuestEnds());
         registry.Register(EventMethods.Ends());
-        // Pending: guild wars
-        // Pending: guild quests
+        registry.Register(new WarEnds());
+        registry.Register(new GuildQuestEnds());
         return registry;
     }
 
     /// <summary>The names the skip verb offers, whether or not a kind of that name is registered yet.</summary>
-    public static readonly string[] KnownNames = ["war-end", "quest-end", "sprint-end", "season-end", "event-end"];
+    public static readonly string[] KnownNames =
+    [
+        "war-end",
+        "quest-end",
+        "sprint-end",
+        "season-end",
+        "event-end",
+        GuildQuestEnds.KindName,
+    ];
 
     public void Register(IEndKind kind)
     {

@@ -51,7 +51,7 @@ public sealed class BattleResultsTests
         Assert.Equal(sent, transport.Calls.Count);
         world.Driver.Seconds(2);
         Assert.Equal(["upd"], Methods(transport).Skip(sent));
-        Assert.False(hud.IsGone);
+        Assert.False(hud.IsDestroyed);
     }
 
     [Fact]

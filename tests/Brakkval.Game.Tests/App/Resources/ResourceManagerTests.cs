@@ -197,7 +197,7 @@ public sealed class ResourceManagerTests
         world.Engine.DestroyImmediate(fresh);
         var replacement = pool.GetObjectFromPool("Smoke", spark, parent);
         Assert.NotSame(fresh, replacement);
-        Assert.False(replacement.IsGone);
+        Assert.False(replacement.IsDestroyed);
 
         pool.CleanUp(false);
         Assert.Equal(0, pool.ObjectsInPool);

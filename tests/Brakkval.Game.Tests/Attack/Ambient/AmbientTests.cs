@@ -140,7 +140,7 @@ public sealed class AmbientTests
         Assert.All(undead, one => Assert.True(one.troop!.Effects.IsActive(TroopEffectType.Panic)));
         world.Driver.Steps(5 * WorldStats.FRAME_NUMBER_FOR_1000MS + 1);
         world.Driver.Frames(1);
-        Assert.All(undead, one => Assert.True(one.GameObject.IsGone));
+        Assert.All(undead, one => Assert.True(one.GameObject.IsDestroyed));
         Assert.False(battleGrid.IsFilled);
         Assert.Equal(0, battle.GetCurrentFrameNumber());
         GameManager.Instance!.CurrentBattleContext = null;

@@ -48,7 +48,7 @@ public sealed class DebrisTests
         );
         Assert.Equal(3, piece.bounce);
         world.Driver.Frames(1);
-        Assert.True(piece.GameObject.IsGone);
+        Assert.True(piece.GameObject.IsDestroyed);
     }
 
     [Fact]
@@ -84,11 +84,11 @@ public sealed class DebrisTests
         Assert.Equal(pieces, resources.PooledCount("Debris"));
         Assert.Equal(pieces, resources.PooledCount("ShadowDebris"));
         Assert.All(thrown, piece => Assert.False(piece.GameObject.ActiveSelf));
-        Assert.False(generator.GameObject.IsGone);
+        Assert.False(generator.GameObject.IsDestroyed);
 
         world.Driver.Steps(5 * WorldStats.FRAME_NUMBER_FOR_1000MS);
         world.Driver.Frames(1);
-        Assert.True(generator.GameObject.IsGone);
+        Assert.True(generator.GameObject.IsDestroyed);
     }
 
     [Fact]

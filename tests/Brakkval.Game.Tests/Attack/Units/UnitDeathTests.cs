@@ -24,9 +24,9 @@ public sealed class UnitDeathTests
         var kill = Assert.Single(world.Battle.attackerMoves, m => m.moveType == Move.MoveType.KillTroop);
         Assert.Equal(-1, troop.BattleContextGridCell.X);
         world.Steps(WorldStats.FRAME_NUMBER_FOR_2000MS - 1);
-        Assert.False(warrior.GameObject.IsGone);
+        Assert.False(warrior.GameObject.IsDestroyed);
         world.Steps(1);
-        Assert.True(warrior.GameObject.IsGone);
+        Assert.True(warrior.GameObject.IsDestroyed);
         Assert.NotNull(kill);
     }
 

@@ -216,6 +216,6 @@ public sealed class ParticleTests
         world.Driver.Frames(2);
         Assert.Equal(popped, node.LocalPosition);
         world.Driver.Seconds(0.4);
-        Assert.True(node.IsGone || !node.ActiveSelf);
+        Assert.True(node.IsDestroyed || !node.ActiveSelf);
     }
 }

@@ -1,3 +1,4 @@
+using Qx.Engine;
 using Qx.Ui;
 
 namespace Qx.Tests.Ui.Popups;
@@ -41,6 +42,41 @@ public sealed class ConfirmationDialogsTests
             heard
         );
         Assert.True(world.Stack.IsScreenEmpty());
+    }
+
+    [Fact]
+    public void A_question_that_loses_something_shows_agreeing_red_and_keeping_green_and_the_next_one_does_not()
+    {
+        using var world = new PopupWorld();
+        var dialog = GenericPopupBehaviour
+            .GetPopupWithoutActivation(ConfirmationPopupBehaviour.PopupName)!
+            .GetComponent<ConfirmationPopupBehaviour>()!;
+        var theme = GuiTheme.For(world.Driver.Engine);
+        (NineSliceStyle?, NineSliceStyle?) Looks() =>
+            (dialog.OKButton!.Frame!.Style, dialog.CancelButton!.Frame!.Style);
+        var agreed = 0;
+
+        ConfirmationPopupBehaviour.DisplayDestructiveWindow(
+            "{organize_exit_title}",
+            "{organize_exit_text}",
+            "{Yes}",
+            "{No}",
+            _ => agreed++,
+            null,
+            null,
+            null
+        );
+        world.Settle();
+        Assert.True(dialog.IsDestructive);
+        Assert.Equal((theme.ButtonRed, theme.ButtonGreen), Looks());
+        world.Driver.Click(Confirmation + "OKButton");
+        world.Settle();
+        Assert.Equal(1, agreed);
+
+        ConfirmationPopupBehaviour.DisplayWindow("{Confirm}", "{areyousure}", "{Yes}", "{No}", null, null, null, null);
+        world.Settle();
+        Assert.False(dialog.IsDestructive);
+        Assert.Equal((theme.ButtonGreen, theme.ButtonRed), Looks());
     }
 
     [Theory]

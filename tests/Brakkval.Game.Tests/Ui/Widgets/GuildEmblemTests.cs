@@ -59,13 +59,13 @@ public sealed class GuildEmblemTests
 
         GuildEmblems.Request(resources, placeholder, 2, EmblemPick.Frame, () => shown, placed.Add);
         Assert.Empty(placed);
-        Assert.False(placeholder.IsGone);
+        Assert.False(placeholder.IsDestroyed);
 
         shown = true;
         GuildEmblems.Request(resources, placeholder, 2, EmblemPick.Frame, () => shown, placed.Add);
         world.Driver.Frames(1);
         var holder = Assert.Single(placed);
-        Assert.True(placeholder.IsGone);
+        Assert.True(placeholder.IsDestroyed);
         Assert.Same(holder, row.FindChild(GuildEmblems.HolderName));
         Assert.Equal(new Vector3(30f, 40f, -1f), holder.LocalPosition);
         Assert.Equal(new Vector3(0.5f, 0.5f, 1f), holder.LocalScale);

@@ -87,7 +87,7 @@ public sealed partial class SpriteText
 
     public void LanguageChanaged()
     {
-        if (IsGone)
+        if (IsDestroyed)
             return;
         if (IsActiveInScene)
             ResetText(text);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Qx.Engine;
 using Qx.Model;
 using Qx.Social;
@@ -116,6 +117,14 @@ public sealed partial class LoadingBehaviour : Component
 
     protected override void OnFrame()
     {
+        // The strip with the tip and the progress steps aside while a popup asks the player something: the popup
+        // would cover it, and an error it repeats would show twice.
+        // (Folded away rather than switched off: this behaviour lives on it and must go on running.)
+        if (previousError?.GameObject.Parent is { } strip)
+        {
+            var covered = GenericPopupBehaviour.AnyVisible(Engine) || SystemAlertPopup.IsShowed;
+            strip.LocalScale = covered ? Vector3.Zero : Vector3.One;
+        }
         if (startLoadingProcedure)
             UpdateLoading();
         else

@@ -44,7 +44,7 @@ public partial class BuildingAttackBehaviour
         barrel?.SetFrame(1, barrel.FrameIndex);
         foreach (var step in Steps(WorldStats.FRAME_NUMBER_FOR_200MS))
             yield return step;
-        if (barrel is { IsGone: false } && barrel.AnimationIndex == 1)
+        if (barrel is { IsDestroyed: false } && barrel.AnimationIndex == 1)
             barrel.SetFrame(0, barrel.FrameIndex);
     }
 
@@ -56,7 +56,7 @@ public partial class BuildingAttackBehaviour
         turret?.SetFrame(1, turret.FrameIndex);
         foreach (var step in Steps(WorldStats.FRAME_NUMBER_FOR_400MS))
             yield return step;
-        if (turret is { IsGone: false } && turret.AnimationIndex == 1)
+        if (turret is { IsDestroyed: false } && turret.AnimationIndex == 1)
             turret.SetFrame(0, turret.FrameIndex);
     }
 

@@ -87,7 +87,7 @@ public partial class BuildingAttackBehaviour
                 break;
             case BuildingStats.TYPE_TRAP_LIGHTNING:
                 targetBehaviour = JumpOntoTarget();
-                while (targetBehaviour is { IsGone: false } && targetBehaviour.IsFalling())
+                while (targetBehaviour is { IsDestroyed: false } && targetBehaviour.IsFalling())
                 {
                     yield return Wait.FixedStep;
                     if (building is null)
@@ -156,7 +156,7 @@ public partial class BuildingAttackBehaviour
         TroopAttackBehaviour? found = null;
         foreach (var unit in released)
         {
-            if (unit is not { IsGone: false, troop: { } troop } || !IsTroopInTargets(troop))
+            if (unit is not { IsDestroyed: false, troop: { } troop } || !IsTroopInTargets(troop))
                 continue;
             MoveViewOnto(unit);
             found = unit;
@@ -200,11 +200,11 @@ public partial class BuildingAttackBehaviour
         }
         for (var i = 0; i < WorldStats.FRAME_NUMBER_FOR_200MS; i++)
         {
-            if (targetBehaviour.IsGone)
+            if (targetBehaviour.IsDestroyed)
                 yield break;
             MoveViewOnto(targetBehaviour);
             yield return Wait.FixedStep;
-            if (building is null || targetBehaviour.IsGone)
+            if (building is null || targetBehaviour.IsDestroyed)
                 yield break;
         }
         var held = GetTarget(0);
@@ -222,7 +222,7 @@ public partial class BuildingAttackBehaviour
         foreach (var step in Steps(WorldStats.FRAME_NUMBER_FOR_500MS))
             yield return step;
         // The strike is the battle's; a missing smoke picture changes nothing but the looks.
-        if (building is null || targetBehaviour.IsGone)
+        if (building is null || targetBehaviour.IsDestroyed)
             yield break;
         bolt?.SetActive(false);
         shocked?.SetActive(false);

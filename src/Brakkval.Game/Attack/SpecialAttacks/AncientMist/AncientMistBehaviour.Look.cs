@@ -39,7 +39,7 @@ public sealed partial class AncientMistBehaviour
     }
 
     private bool Goes(TroopAttackBehaviour hero) =>
-        hero is { IsGone: false, troop: { } unit }
+        hero is { IsDestroyed: false, troop: { } unit }
         && unit.IsAlive()
         && Battle is { } battle
         && !battle.isBattleFinished();

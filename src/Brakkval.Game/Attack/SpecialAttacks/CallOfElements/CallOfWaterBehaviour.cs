@@ -215,7 +215,7 @@ public sealed class CallOfWaterBehaviour
             );
         }
         yield return Steps(FloatSteps);
-        if (IsGone)
+        if (IsDestroyed)
             yield break;
         var target = hero.GetScreenPosition() + new Vector3(0f, DropLift, DropNearer);
         for (var i = 0; i < drops.Count; i++)
@@ -228,12 +228,12 @@ public sealed class CallOfWaterBehaviour
                 caller.StartGuardedRoutine(AnimationManager.SetToScale(drop, m_timeScretch, m_endScale));
         }
         yield return Steps(PullSteps);
-        if (IsGone)
+        if (IsDestroyed)
             yield break;
         foreach (var drop in drops)
             caller.StartGuardedRoutine(AnimationManager.SetToScale(drop, m_timeScretch, m_startScale));
         yield return Steps(StretchSteps);
-        if (IsGone)
+        if (IsDestroyed)
             yield break;
         HealForEachDrop(hero);
         foreach (var drop in drops)
@@ -275,7 +275,7 @@ public sealed class CallOfWaterBehaviour
 
     private void ReturnDrop(GameObject drop)
     {
-        if (drop.IsGone || m_waterTemplate is not { } template)
+        if (drop.IsDestroyed || m_waterTemplate is not { } template)
             return;
         if (GameManager.Instance?.resourceManager is { } resources)
             resources.AddToObjectPool(template.Name, drop, drop.Parent);

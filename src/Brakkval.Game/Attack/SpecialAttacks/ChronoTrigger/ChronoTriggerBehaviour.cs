@@ -111,10 +111,10 @@ public sealed class ChronoTriggerBehaviour
 
     /// <summary>Whether the attack, its scene, the battle and the hero are all still there and the hero lives.</summary>
     public bool AssertHeroAlive(TroopAttackBehaviour? hero) =>
-        !IsGone
+        !IsDestroyed
         && Map is not null
         && Battle is not null
-        && hero is { IsGone: false, troop: { } unit }
+        && hero is { IsDestroyed: false, troop: { } unit }
         && unit.IsAlive();
 
     public override bool CanActivate(AttackMapManager mapManager, TroopAttackBehaviour hero)
@@ -266,7 +266,7 @@ public sealed class ChronoTriggerBehaviour
         aura.SetActive(true);
         while (
             isAuraActive
-            && hero is { IsGone: false, troop: { } unit }
+            && hero is { IsDestroyed: false, troop: { } unit }
             && unit.IsAlive()
             && Battle is { } battle
             && !battle.isBattleFinished()

@@ -51,10 +51,10 @@ public sealed partial class DanceOfDeathBehaviour
 
     /// <summary>Whether the attack scene, the battle and a living hero are there; nothing else is asked.</summary>
     public bool AssertHeroAlive(TroopAttackBehaviour? hero) =>
-        !IsGone
+        !IsDestroyed
         && ImportantObjectHolder.AttackMap is not null
         && Battle is not null
-        && hero is { IsGone: false, troop: { } heroTroop }
+        && hero is { IsDestroyed: false, troop: { } heroTroop }
         && heroTroop.IsAlive();
 
     /// <summary>Allowed while the hero is still falling; a dead hero is refused with no text of its own.</summary>

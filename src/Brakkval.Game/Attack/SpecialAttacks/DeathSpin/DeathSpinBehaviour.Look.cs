@@ -54,7 +54,7 @@ public sealed partial class DeathSpinBehaviour
     {
         for (var i = 0; i < SlashesPerImpact; i++)
         {
-            if (parent.IsGone || GameManager.Instance?.resourceManager is not { } resources)
+            if (parent.IsDestroyed || GameManager.Instance?.resourceManager is not { } resources)
                 yield break;
             var offset = new Vector3(80f * EngineRandom.Value - 40f, 80f * EngineRandom.Value - 30f, -1f);
             resources.GetObjectFromPool(impactTemplateName, impactTemplate, parent).LocalPosition = impactPos + offset;

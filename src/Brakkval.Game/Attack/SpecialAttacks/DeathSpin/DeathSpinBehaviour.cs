@@ -66,7 +66,7 @@ public sealed partial class DeathSpinBehaviour : SpecialAttackBehaviour, ISpecia
         {
             spins.Remove(spin);
         }
-        if (!mapManager.IsGone)
+        if (!mapManager.IsDestroyed)
             mapManager.StartShakingScreen(1f);
         var mapPos = WorldStats.ScreenToMapVector(heroPosition);
         if (grid is not null)
@@ -106,7 +106,7 @@ public sealed partial class DeathSpinBehaviour : SpecialAttackBehaviour, ISpecia
 
     private void StartImpact(Template? impact, GameObject parent, Vector3 position)
     {
-        if (impact is not null && !parent.IsGone)
+        if (impact is not null && !parent.IsDestroyed)
             this.StartGuardedRoutine(AnimateImpact(impact.Name, impact, parent, position));
     }
 

@@ -38,7 +38,7 @@ public sealed partial class FeastForCrowsBehaviour
     private void CreateCrows()
     {
         foreach (var crow in m_crows)
-            if (!crow.Crow.IsGone)
+            if (!crow.Crow.IsDestroyed)
                 Engine.Destroy(crow.Crow);
         m_crows = new CrowData[Math.Max(0, m_crowsAmount)];
         for (var i = 0; i < m_crows.Length; i++)

@@ -71,7 +71,7 @@ public sealed partial class FeastForCrowsBehaviour : SpecialAttackBehaviour, ISp
 
     public override IEnumerator Execute(AttackMapManager mapManager, TroopAttackBehaviour hero)
     {
-        if (mapManager is null || mapManager.IsGone || hero.troop is not Hero unit || !unit.IsAlive())
+        if (mapManager is null || mapManager.IsDestroyed || hero.troop is not Hero unit || !unit.IsAlive())
             yield break;
         // A replayed press is not asked first: without a target the crows have no direction.
         if (hero.GetHeroTarget() is not { } target)
@@ -98,7 +98,7 @@ public sealed partial class FeastForCrowsBehaviour : SpecialAttackBehaviour, ISp
             {
                 for (flock.Waited = 0; flock.Waited < WorldStats.FRAME_NUMBER_FOR_250MS; flock.Waited++)
                     yield return Wait.FixedStep;
-                if (hit == 0 && !mapManager.IsGone)
+                if (hit == 0 && !mapManager.IsDestroyed)
                     mapManager.StartShakingScreen(1f);
                 Strike(flock, grid, origin);
                 flock.Hits++;

@@ -98,7 +98,7 @@ public sealed partial class FireBlastBehaviour : SpecialAttackBehaviour, ISpecia
             this.StartGuardedRoutine(AnimateRing(eruption.Radius));
             for (eruption.Waited = 0; eruption.Waited < gap / 2; eruption.Waited++)
                 yield return Wait.FixedStep;
-            if (!mapManager.IsGone)
+            if (!mapManager.IsDestroyed)
                 mapManager.StartShakingScreen(1.5f);
             for (var i = 0; i < steps; i++)
             {

@@ -73,7 +73,7 @@ public sealed partial class GrendelSmashBehaviour
     /// </summary>
     public override IEnumerator Execute(AttackMapManager mapManager, TroopAttackBehaviour hero)
     {
-        if (hero.IsGone || hero.troop is not Hero heroTroop || !heroTroop.IsAlive())
+        if (hero.IsDestroyed || hero.troop is not Hero heroTroop || !heroTroop.IsAlive())
             yield break;
         if (hero.GetHeroTarget() is not { } target || Battle?.Defender is not { } defender)
             yield break;

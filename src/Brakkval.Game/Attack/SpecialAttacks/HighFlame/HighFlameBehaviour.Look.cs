@@ -43,7 +43,7 @@ public sealed partial class HighFlameBehaviour
         if (
             Battle is not { } battle
             || battle.isBattleFinished()
-            || m_mapManager is not { IsGone: false } map
+            || m_mapManager is not { IsDestroyed: false } map
             || m_explosionTemplate is not { } template
             || GameManager.Instance?.resourceManager is not { } resources
         )
@@ -79,7 +79,7 @@ public sealed partial class HighFlameBehaviour
             sprite?.Color = new Color(1f, 1f, 1f, 1f - t / fadeOutTime);
             yield return Wait.Frame;
         }
-        if (effect.IsGone)
+        if (effect.IsDestroyed)
             yield break;
         if (BulletBehaviour.IsPoolable(effect) && GameManager.Instance?.resourceManager is { } resources)
             resources.AddToObjectPool(poolKey, effect, effect.Parent);

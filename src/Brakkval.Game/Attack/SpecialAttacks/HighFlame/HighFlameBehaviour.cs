@@ -133,7 +133,7 @@ public sealed partial class HighFlameBehaviour : SpecialAttackBehaviour, ISpecia
                 var phi = (float)unit.GetNextRandom(Troop.RandType.General) * 3.1415927f * 2f;
                 var last = i == volley.Count - 1;
                 var aim = last ? origin : origin + new Vector3(r * MathF.Cos(phi) * 66f, r * MathF.Sin(phi) * 46f, 0f);
-                if (!mapManager.IsGone)
+                if (!mapManager.IsDestroyed)
                     mapManager.StartShakingScreen(last ? 1f : 0.8f);
                 var cell = WorldStats.ScreenToMap(aim);
                 var landing = WorldStats.MapToScreen(cell.X, cell.Y, 0, true);
@@ -154,7 +154,7 @@ public sealed partial class HighFlameBehaviour : SpecialAttackBehaviour, ISpecia
     // One bomb on its way: a marker unit, never released, gives it its landing point.
     private void Launch(AttackMapManager mapManager, Template? bomb, Vector3 landing, int strength, int count)
     {
-        if (bomb is null || mapManager.IsGone)
+        if (bomb is null || mapManager.IsDestroyed)
             return;
         var shot = GameManager.Instance?.resourceManager is { } resources
             ? resources.GetObjectFromPool(bomb.Name, bomb, mapManager.GameObject)

@@ -24,7 +24,7 @@ public sealed partial class MiningTunnelBehaviour
     public GameObject? hole2;
 
     public bool AssertHoleObjectsExist() =>
-        hole1 is { IsGone: false } && hole2 is { IsGone: false } && AssertHeroExists();
+        hole1 is { IsDestroyed: false } && hole2 is { IsDestroyed: false } && AssertHeroExists();
 
     private void ShowHole(bool firstHole, bool isDvergar)
     {
@@ -55,7 +55,7 @@ public sealed partial class MiningTunnelBehaviour
             for (var i = 0; i < WorldStats.FRAME_NUMBER_FOR_500MS + WorldStats.FRAME_NUMBER_FOR_250MS; i++)
                 yield return Wait.FixedStep;
             hero.Pet?.Fade();
-            for (var t = 0f; t < 1f && !hero.IsGone; t += Time.DeltaTime)
+            for (var t = 0f; t < 1f && !hero.IsDestroyed; t += Time.DeltaTime)
             {
                 Fade(hero, 1f - t, auras, 1f - t);
                 yield return Wait.Frame;
@@ -66,7 +66,7 @@ public sealed partial class MiningTunnelBehaviour
             for (var i = 0; i < SurfacingSteps; i++)
                 yield return Wait.FixedStep;
             hero.Pet?.Appear();
-            for (var t = 0f; t < 1f && !hero.IsGone; t += Time.DeltaTime)
+            for (var t = 0f; t < 1f && !hero.IsDestroyed; t += Time.DeltaTime)
             {
                 Fade(hero, t, auras, t);
                 yield return Wait.Frame;
@@ -124,7 +124,7 @@ public sealed partial class MiningTunnelBehaviour
     {
         if (
             cachedMapManager is not { } map
-            || cachedHero is not { IsGone: false } hero
+            || cachedHero is not { IsDestroyed: false } hero
             || GameManager.Instance?.resourceManager is not { } resources
             || DefenceLooks.Explosion(map, 0) is not { } template
         )

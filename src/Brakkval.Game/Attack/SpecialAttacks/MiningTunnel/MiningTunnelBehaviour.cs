@@ -70,7 +70,7 @@ public sealed partial class MiningTunnelBehaviour
     }
 
     public bool AssertHeroExists() =>
-        !IsGone
+        !IsDestroyed
         && cachedMapManager is not null
         && Battle is not null
         && cachedHero?.troop is { } heroTroop

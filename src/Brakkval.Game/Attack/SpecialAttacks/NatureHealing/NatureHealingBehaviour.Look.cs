@@ -48,7 +48,7 @@ public sealed partial class NatureHealingBehaviour
         foreach (var circle in circles)
             circle.GameObject.SetActive(false);
         container.SetActive(false);
-        if (!hero.IsGone && hero.troop is { } unit && unit.IsAlive())
+        if (!hero.IsDestroyed && hero.troop is { } unit && unit.IsAlive())
             hero.ShowHeroRing();
     }
 
@@ -74,12 +74,12 @@ public sealed partial class NatureHealingBehaviour
         var ground = heroSprite.LocalPosition;
         for (var t = 0f; t < LiftSeconds; t += Time.DeltaTime)
         {
-            if (heroSprite.IsGone)
+            if (heroSprite.IsDestroyed)
                 yield break;
             heroSprite.LocalPosition = ground + new Vector3(0f, LiftHeight * MathF.Sin(MathF.PI * t / LiftSeconds), 0f);
             yield return Wait.Frame;
         }
-        if (!heroSprite.IsGone)
+        if (!heroSprite.IsDestroyed)
             heroSprite.LocalPosition = ground;
     }
 

@@ -73,7 +73,7 @@ public static class OverchargeLooks
             yield return Wait.Frame;
         }
         sprite?.Color = Color.White;
-        if (spark.IsGone)
+        if (spark.IsDestroyed)
             yield break;
         if (GameManager.Instance?.resourceManager is { } resources)
             resources.AddToObjectPool(poolName, spark, spark.Parent);

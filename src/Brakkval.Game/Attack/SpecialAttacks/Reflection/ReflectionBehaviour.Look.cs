@@ -38,7 +38,7 @@ public sealed partial class ReflectionBehaviour
     }
 
     private bool Goes(TroopAttackBehaviour hero) =>
-        hero is { IsGone: false, troop: { } unit }
+        hero is { IsDestroyed: false, troop: { } unit }
         && unit.IsAlive()
         && Battle is { } battle
         && !battle.isBattleFinished();

@@ -72,7 +72,7 @@ public sealed partial class SheepStormBehaviour
 
     private IEnumerator ShowBelowCloud(BulletBehaviour flight, PackedSprite sprite)
     {
-        while (flight is { IsGone: false, IsFlying: true } && flight.GameObject.LocalPosition.Y > cloudY)
+        while (flight is { IsDestroyed: false, IsFlying: true } && flight.GameObject.LocalPosition.Y > cloudY)
             yield return Wait.Frame;
         sprite.Hidden = false;
     }

@@ -55,7 +55,7 @@ public sealed partial class ThunderGroundBehaviour : SpecialAttackBehaviour, ISp
 
     public override IEnumerator Execute(AttackMapManager mapManager, TroopAttackBehaviour hero)
     {
-        if (mapManager is null || mapManager.IsGone || hero.troop is not { } unit || stats is not { } row)
+        if (mapManager is null || mapManager.IsDestroyed || hero.troop is not { } unit || stats is not { } row)
             yield break;
         // A replayed move is not asked first: without a target there is no line to run.
         if (hero.GetHeroTarget() is not { } target)
@@ -80,7 +80,7 @@ public sealed partial class ThunderGroundBehaviour : SpecialAttackBehaviour, ISp
                     yield return Wait.FixedStep;
                 var battle = Battle;
                 if (
-                    mapManager.IsGone
+                    mapManager.IsDestroyed
                     || battle is { State: BattleContext.BattleState.Canceled }
                     || battle?.isBattleFinished() == true
                 )

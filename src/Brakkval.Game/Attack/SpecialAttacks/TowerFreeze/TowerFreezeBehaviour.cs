@@ -95,7 +95,7 @@ public sealed partial class TowerFreezeBehaviour : SpecialAttackBehaviour, ISpec
         {
             var battle = Battle;
             if (
-                mapManager.IsGone
+                mapManager.IsDestroyed
                 || unit is null
                 || !unit.IsAlive()
                 || battle is null
@@ -176,7 +176,7 @@ public sealed partial class TowerFreezeBehaviour : SpecialAttackBehaviour, ISpec
 
     private static void FreezeTarget(BuildingAttackBehaviour? view, bool freeze)
     {
-        if (view is { IsGone: false })
+        if (view is { IsDestroyed: false })
             view.FreezeTower(freeze);
     }
 

@@ -116,7 +116,7 @@ public sealed class PetBehaviour : Component
 
     protected override void OnFrame()
     {
-        if (m_origin is null || m_origin.IsGone)
+        if (m_origin is null || m_origin.IsDestroyed)
             return;
         var moved = m_origin.LocalPosition - m_lastOriginPos;
         bool moving;

@@ -44,14 +44,14 @@ public partial class TroopAttackBehaviour
         var startScale = ring.LocalScale.X;
         for (var elapsed = 0f; elapsed < RingSeconds; elapsed += Time.FrameDeltaTime)
         {
-            if (ring.IsGone)
+            if (ring.IsDestroyed)
                 yield break;
             var shrink = startScale * Time.FrameDeltaTime;
             var scale = ring.LocalScale;
             ring.LocalScale = new Vector3(scale.X - shrink, scale.Y - shrink, scale.Z);
             yield return null;
         }
-        if (!ring.IsGone)
+        if (!ring.IsDestroyed)
             ring.LocalScale = ring.LocalScale with { X = 0f, Y = 0f };
     }
 
@@ -166,7 +166,7 @@ public partial class TroopAttackBehaviour
     /// <summary>The pet circles the hero and waits, frozen, to drop onto the map with it.</summary>
     public void OnPetInstantiated(GameObject heroObject, Template? petTemplate)
     {
-        if (petTemplate is null || GameObject.IsGone || Pet is not null)
+        if (petTemplate is null || GameObject.IsDestroyed || Pet is not null)
             return;
         var pet = petTemplate.Instantiate(heroObject.Parent);
         Pet = pet.GetComponent<PetBehaviour>() ?? pet.AddComponent<PetBehaviour>();

@@ -11,7 +11,7 @@ namespace Qx.Attack;
 public partial class TroopAttackBehaviour
 {
     private const int FirstSearchReach = 21;
-    private const int LineReach = 42;
+    private const int LineReach = Player.MAP_SIZE;
     private const int ScanLow = 1;
     private const int ScanHigh = Player.MAP_SIZE - 1;
     private const int PathSlack = 10;

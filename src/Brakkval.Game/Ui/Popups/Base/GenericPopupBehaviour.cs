@@ -47,7 +47,7 @@ public abstract partial class GenericPopupBehaviour : Component
         if (EngineLoop.Current is not { } engine)
             return null;
         // A popup destroyed with its scene is no longer registered, whoever forgot to empty the registry.
-        return Registry(engine).TryGetValue(name, out var popup) && !popup.IsGone ? popup : null;
+        return Registry(engine).TryGetValue(name, out var popup) && !popup.IsDestroyed ? popup : null;
     }
 
     /// <summary>The popup component registered under a name, or null.</summary>
@@ -73,7 +73,7 @@ public abstract partial class GenericPopupBehaviour : Component
     /// <summary>The game controller when one exists; popups never make one just by asking.</summary>
     protected static GameManager? Controller =>
         GameManager.InstanceExists
-        && GameManager.Instance is { IsGone: false } controller
+        && GameManager.Instance is { IsDestroyed: false } controller
         && controller.Engine == EngineLoop.Current
             ? controller
             : null;
@@ -85,6 +85,17 @@ public abstract partial class GenericPopupBehaviour : Component
     public static IReadOnlyCollection<string> RegisteredNames =>
         EngineLoop.Current is { } engine ? Registry(engine).Keys : [];
 
+    /// <summary>Whether any popup known to this engine is on screen.</summary>
+    public static bool AnyVisible(EngineLoop engine)
+    {
+        foreach (var popup in Registry(engine).Values)
+        {
+            if (!popup.IsDestroyed && popup.GetComponent<GenericPopupBehaviour>() is { isVisible: true })
+                return true;
+        }
+        return false;
+    }
+
     protected override void OnCreate()
     {
         panel = GetComponent<UIPanel>();
@@ -95,7 +106,7 @@ public abstract partial class GenericPopupBehaviour : Component
     {
         var registry = Registry(Engine);
         var name = GameObject.Name;
-        if (!registry.TryGetValue(name, out var known) || known.IsGone)
+        if (!registry.TryGetValue(name, out var known) || known.IsDestroyed)
             registry[name] = GameObject;
         if (desactivateOnClose)
             GameObject.SetActive(false);
@@ -233,13 +244,13 @@ public abstract partial class GenericPopupBehaviour : Component
         var watched = panel;
         var elapsed = 0f;
         yield return Wait.FixedStep;
-        while (elapsed < DeactivationBoundSeconds && watched is { IsGone: false, IsTransitioning: true })
+        while (elapsed < DeactivationBoundSeconds && watched is { IsDestroyed: false, IsTransitioning: true })
         {
             elapsed += Time.FixedDeltaTime;
             yield return Wait.FixedStep;
         }
         // Displayed again while it was going away: it stays.
-        if (!IsGone && !isVisible)
+        if (!IsDestroyed && !isVisible)
             GameObject.SetActive(false);
     }
 }

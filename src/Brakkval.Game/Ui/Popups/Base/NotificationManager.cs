@@ -30,7 +30,7 @@ public sealed class NotificationManager : Component
 
     /// <summary>The popup stack of the current engine, or null before the controller made one.</summary>
     public static NotificationManager? Current =>
-        EngineLoop.Current is { } engine && current.TryGetValue(engine, out var manager) && !manager.IsGone
+        EngineLoop.Current is { } engine && current.TryGetValue(engine, out var manager) && !manager.IsDestroyed
             ? manager
             : null;
 
@@ -76,7 +76,7 @@ public sealed class NotificationManager : Component
         {
             var below = panelsQueue[^1];
             panelsQueue.RemoveAt(panelsQueue.Count - 1);
-            if (!below.IsGone)
+            if (!below.IsDestroyed)
             {
                 panelOnScreen = below;
                 return;
@@ -85,14 +85,14 @@ public sealed class NotificationManager : Component
         StartQueueRun();
     }
 
-    public bool IsScreenEmpty() => panelOnScreen is null || panelOnScreen.IsGone;
+    public bool IsScreenEmpty() => panelOnScreen is null || panelOnScreen.IsDestroyed;
 
     /// <summary>Closes the popup on screen; with onlyVisible, not while it is still coming or going.</summary>
     public void ClosePanel(bool onlyVisible)
     {
         if (panelOnScreen is null)
             return;
-        var popup = panelOnScreen.IsGone ? null : panelOnScreen.GetComponent<GenericPopupBehaviour>();
+        var popup = panelOnScreen.IsDestroyed ? null : panelOnScreen.GetComponent<GenericPopupBehaviour>();
         if (popup is null)
         {
             panelOnScreen = null;
@@ -106,7 +106,7 @@ public sealed class NotificationManager : Component
     /// <summary>Pushes the popup on screen one unit back while another opens over it.</summary>
     public void SetActivePanelToBackground()
     {
-        if (panelOnScreen is null || panelOnScreen.IsGone)
+        if (panelOnScreen is null || panelOnScreen.IsDestroyed)
             return;
         Shift(panelOnScreen, 1f);
         panelOnBackground = panelOnScreen;
@@ -116,7 +116,7 @@ public sealed class NotificationManager : Component
     {
         if (panelOnBackground is null)
             return;
-        if (!panelOnBackground.IsGone)
+        if (!panelOnBackground.IsDestroyed)
             Shift(panelOnBackground, -1f);
         panelOnBackground = null;
     }

@@ -30,6 +30,27 @@ public sealed class ConfirmationPopupBehaviour : GenericPopupBehaviour
         GetPopup<ConfirmationPopupBehaviour>(PopupName)
             ?.Display(title, body, okButton, cancelButton, okDelegate, cancelDelegate, tags, OnCloseEvent);
 
+    /// <summary>
+    /// The same question where agreeing loses something (changes, a battle, a member): the agreeing button wears
+    /// red and the one that keeps things green.
+    /// </summary>
+    public static void DisplayDestructiveWindow(
+        string title,
+        string body,
+        string okButton,
+        string cancelButton,
+        Action<UIButton>? okDelegate,
+        Action<UIButton>? cancelDelegate,
+        Dictionary<string, string>? tags,
+        Action? OnCloseEvent
+    )
+    {
+        if (GetPopup<ConfirmationPopupBehaviour>(PopupName) is not { } popup)
+            return;
+        popup.Display(title, body, okButton, cancelButton, okDelegate, cancelDelegate, tags, OnCloseEvent);
+        popup.Dress(destructive: true);
+    }
+
     public static void CloseWindow() => GetPopup<ConfirmationPopupBehaviour>(PopupName)?.Close();
 
     public void Display(
@@ -52,7 +73,27 @@ public sealed class ConfirmationPopupBehaviour : GenericPopupBehaviour
         CancelButton?.SetValueChangedDelegate(Then(OnClose, cancelDelegate));
         CloseButtonControl?.SetValueChangedDelegate(Then(OnClose, cancelDelegate));
         OnCloseEvent = onClose;
+        Dress(destructive: false);
         Display();
+    }
+
+    /// <summary>True while the question shown is one whose agreeing button loses something.</summary>
+    public bool IsDestructive { get; private set; }
+
+    private (NineSliceStyle? Normal, NineSliceStyle? Pressed)? agreeLook;
+    private (NineSliceStyle? Normal, NineSliceStyle? Pressed)? keepLook;
+
+    // The layout's own looks (agree green, keep red), swapped for a question that loses something.
+    private void Dress(bool destructive)
+    {
+        if (OKButton is null || CancelButton is null)
+            return;
+        agreeLook ??= (OKButton.NormalStyle, OKButton.PressedStyle);
+        keepLook ??= (CancelButton.NormalStyle, CancelButton.PressedStyle);
+        var (ok, cancel) = destructive ? (keepLook.Value, agreeLook.Value) : (agreeLook.Value, keepLook.Value);
+        OKButton.Restyle(ok.Normal, ok.Pressed);
+        CancelButton.Restyle(cancel.Normal, cancel.Pressed);
+        IsDestructive = destructive;
     }
 
     public override void Close() => base.Close();

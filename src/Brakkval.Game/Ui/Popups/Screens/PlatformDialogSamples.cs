@@ -54,13 +54,13 @@ public static class PlatformDialogSamples
     {
         while (
             engine.FindIncludingInactive(LocalAccountsDialog.ObjectName)?.GetComponent<LocalAccountsDialog>()
-                is { IsGone: false } signIn
+                is { IsDestroyed: false } signIn
             && !signIn.GameObject.IsDestroyPending
         )
             signIn.Cancel();
         while (
             engine.FindIncludingInactive(GameServiceListDialog.ObjectName)?.GetComponent<GameServiceListDialog>()
-                is { IsGone: false } list
+                is { IsDestroyed: false } list
             && !list.GameObject.IsDestroyPending
         )
             list.Close();

@@ -188,7 +188,7 @@ public static partial class WidgetGallery
     {
         var ground = new GameObject("Ground", map)
         {
-            LocalPosition = new Vector3(at, -0.01f),
+            LocalPosition = new Vector3(at, Depth.Nudge),
             LocalScale = new Vector3(1f, 0.62f, 1f),
         };
         Disc(ground, "Shallows", 96f, new Color(0.55f, 0.82f, 0.86f, 0.9f), 0f, fade: true);

@@ -21,7 +21,7 @@ public sealed class ActionButtonBinding : Component
 
     private void Call(UIButton button)
     {
-        if (Target is { IsGone: false } target)
+        if (Target is { IsDestroyed: false } target)
             Operation?.Invoke(target);
     }
 }

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Qx.Shop;
 
-namespace Qx.LocalServer;
+namespace Qx.Shop;
 
 /// <summary>One gem pack of an offer: its store price, the gems, the old amount shown crossed out, and its rewards.</summary>
 public sealed record CatalogueOption(
@@ -285,7 +284,8 @@ public static class OfferCatalogue
         return null;
     }
 
-    private static int IdFor(CatalogueOffer offer, long window) =>
+    /// <summary>The id an entry is sent under in a window.</summary>
+    public static int IdFor(CatalogueOffer offer, long window) =>
         offer.Id * WindowsPerId + (int)(window % WindowsPerId);
 
     private static DateTime EndOf(long window) => new DateTime((window + 1) * Window.Ticks, DateTimeKind.Utc);

@@ -1,0 +1,284 @@
+using System.Globalization;
+using Qx.LocalServer;
+using Qx.Model;
+
+namespace Qx.Tests;
+
+/// <summary>A guild's quest run over real HTTP: the period, the islands, their battles, locks and the day's attacks.</summary>
+[Collection(ServerCollection.Name)]
+public sealed class GuildQuestTests : IAsyncLifetime
+{
+    private readonly GivenRun run = new(new BattleOutcome(1f, [], Stars: 3) { DestroyedBuildings = "3|5" });
+    private readonly CapturedLog log = new();
+    private RunningServer server = null!;
+    private Login player = null!;
+    private int guildId;
+
+    public async Task InitializeAsync()
+    {
+        server = await RunningServer.Start(seedRivals: true, raids: run, world: GuildServer.Settings, log: log);
+        player = await server.NewPlayer();
+        guildId = await GuildServer.FoundOk(server, player, "Tidewalkers");
+    }
+
+    public async Task DisposeAsync() => await server.DisposeAsync();
+
+    private static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
+
+    private async Task<int> StartRun()
+    {
+        var reply = await server.Send("m=sgq&gid=" + Id(guildId) + "&qid=-1&diff=-1", player);
+        Assert.True(reply.StartsWith('1'), reply + string.Join('\n', log.Errors));
+        return int.Parse(reply[1..], CultureInfo.InvariantCulture);
+    }
+
+    private async Task<GuildQuestProgress> Progress(int runId)
+    {
+        var reply = await server.Send("m=ggqp&qid=" + Id(runId), player);
+        Assert.StartsWith("1", reply);
+        return GuildQuestProgress.FromString(reply[1..]);
+    }
+
+    private async Task<GuildQuest> Quest(int questId)
+    {
+        var reply = await server.Send("m=ggqd&qid=" + Id(questId), player);
+        Assert.StartsWith("1", reply);
+        return GuildQuest.FromString(reply[1..]);
+    }
+
+    /// <summary>Fetches the island, locks it at the first troop and reports the battle; answers the report's reply.</summary>
+    private async Task<string> Fight(Login who, int runId, GuildQuestMap.Node node)
+    {
+        var island = await server.Send(
+            "m=ggqm&qid=" + Id(runId) + "&mid=" + Id(node.m_mapIndex) + "&qmid=" + Id(node.m_id),
+            who
+        );
+        Assert.StartsWith("1", island);
+        var parts = island[1..].Split('%');
+        Assert.Equal(3, parts.Length);
+        Assert.StartsWith("1", await server.Send(Lock(runId, node.m_id), who));
+        var battle = RaidReports.Finished(await server.StoredVillage(who), parts[1], RaidReports.Everything);
+        return await server.Send(
+            "m=fgqm&qid="
+                + Id(runId)
+                + "&mid="
+                + Id(node.m_mapIndex)
+                + "&qmid="
+                + Id(node.m_id)
+                + "&gid="
+                + Id(guildId)
+                + "&unitUsed=1&tn=0",
+            who,
+            body: "data>" + battle
+        );
+    }
+
+    private static string Lock(int runId, int node) =>
+        "m=agqml&qid=" + Id(runId) + "&qmid=" + Id(node) + "&timeEntry=0&timeNow=0";
+
+    [Fact]
+    public async Task The_period_always_runs_and_a_guild_without_a_run_gets_the_periods_quest()
+    {
+        var period = await server.Send("m=ggqcqpi", player);
+        Assert.StartsWith("1", period);
+        var parts = period[1..].Split('#');
+        Assert.Equal(3, parts.Length);
+        var info = GuildQuestInfo.fromShortString(parts[2]);
+        Assert.NotNull(info);
+
+        Assert.Equal(0, (await GuildServer.Get(server, player, guildId)).currentQuestId);
+        var runId = await StartRun();
+        Assert.Equal(runId, await StartRun());
+        Assert.Equal(runId, (await GuildServer.Get(server, player, guildId)).currentQuestId);
+
+        var current = await server.Send("m=gcgqp&gid=" + Id(guildId), player);
+        Assert.StartsWith("1", current);
+        var progress = GuildQuestProgress.FromString(current[(current.IndexOf('#') + 1)..]);
+        Assert.Equal(runId, progress.m_id);
+        Assert.Equal(info!.m_id, progress.m_questId);
+        Assert.Equal(GuildQuestProgress.State.Active, progress.m_state);
+        Assert.Equal(parts[1], current[1..current.IndexOf('#')]);
+
+        // A second quest in the same period is refused with the digit the page reads.
+        var second = await server.Send("m=sgq&gid=" + Id(guildId) + "&qid=2&diff=0", player);
+        Assert.Equal('1', second[2]);
+        var list = await server.Send("m=ggql&gid=" + Id(guildId), player);
+        Assert.Equal(3, list[1..].Split('#')[0].Split('%').Select(GuildQuestInfo.fromString).Count(i => i is not null));
+    }
+
+    [Fact]
+    public async Task An_island_battle_is_the_servers_run_and_the_last_stronghold_wins_the_run()
+    {
+        var runId = await StartRun();
+        var progress = await Progress(runId);
+        var quest = await Quest(progress.m_questId);
+        var map = quest.m_map;
+        var unreachable = map.m_nodes.First(n => n.IsAlive(null) && !n.CanAttack(null));
+        Assert.StartsWith(
+            "0",
+            await server.Send(
+                "m=ggqm&qid=" + Id(runId) + "&mid=" + Id(unreachable.m_mapIndex) + "&qmid=" + Id(unreachable.m_id),
+                player
+            )
+        );
+
+        var first = map.m_nodes.First(n => n.CanAttack(null));
+        var reply = await Fight(player, runId, first);
+        Assert.StartsWith("1", reply);
+        Assert.Equal(3, reply.Split('#').Length);
+        var setup = Assert.Single(run.Islands);
+        Assert.Equal("", setup.Destroyed);
+        Assert.Equal(quest.GetVillageHPBoost(first.m_id, progress), setup.HpBoost);
+
+        progress = await Progress(runId);
+        Assert.True(progress.m_mapsProgresses[first.m_id].IsFinished());
+        Assert.Equal(1, progress.m_mapsProgresses[first.m_id].m_attacks);
+        var visit = await server.Send(
+            "m=ggqmv&qid=" + Id(runId) + "&mid=" + Id(first.m_mapIndex) + "&qmid=" + Id(first.m_id),
+            player
+        );
+        Assert.Equal("3|5", visit[1..].Split('%')[2]);
+        var attacks = await server.Send("m=ggqal&qid=" + Id(runId), player);
+        Assert.Equal(first.m_id, GuildQuestAttack.FromString(attacks[1..]).m_mId);
+
+        var totems = GuildServer.Stored(server, guildId).Totems;
+        for (var fights = 0; fights < 12 && !quest.IsQuestFinished(progress); fights++)
+        {
+            var open = map.m_nodes.Where(n => n.CanAttack(progress)).ToList();
+            var next = open.FirstOrDefault(n => n.m_type == GuildQuestMap.Node.VillageType.stronghold) ?? open[0];
+            // The day's attacks run out on bigger maps: one is bought back for gems.
+            var gems = WorldQueries.Read(server, call => ServerGems.Count(call, player.Id));
+            if (fights >= 2)
+                Assert.StartsWith(
+                    "1",
+                    await server.Send(
+                        "m=rgq&price=10",
+                        player,
+                        body: "data>" + TestVillages.WithGems(await server.StoredVillage(player), gems)
+                    )
+                );
+            Assert.StartsWith("1", await Fight(player, runId, next));
+            progress = await Progress(runId);
+        }
+        Assert.Equal(GuildQuestProgress.State.Finished, progress.m_state);
+        Assert.True(GuildServer.Stored(server, guildId).Totems > totems);
+        var chronicles = await server.Send("m=ggqcl&gid=" + Id(guildId), player);
+        var chronicle = GuildQuestChronicle.fromString(chronicles[1..]);
+        Assert.True(chronicle.m_finished);
+        Assert.Equal(runId, chronicle.m_id);
+        var gifts = WorldQueries.Read(server, call => GiftQueue.Queued(call, player.Id));
+        Assert.Contains(gifts, g => g.type == Gift.GiftType.GuildQuestEnd && g.win);
+        // A won run takes no more battles.
+        Assert.StartsWith(
+            "0",
+            await server.Send(
+                "m=ggqm&qid=" + Id(runId) + "&mid=" + Id(first.m_mapIndex) + "&qmid=" + Id(first.m_id),
+                player
+            )
+        );
+    }
+
+    [Fact]
+    public async Task The_day_has_its_attacks_and_one_bought_back_costs_the_servers_price()
+    {
+        var runId = await StartRun();
+        var progress = await Progress(runId);
+        var quest = await Quest(progress.m_questId);
+        run.Outcome = new BattleOutcome(0.2f, [], Stars: 0);
+        var node = quest.m_map.m_nodes.First(n => n.CanAttack(null));
+        for (var i = 0; i < 3; i++)
+            Assert.StartsWith("1", await Fight(player, runId, node));
+        Assert.StartsWith(
+            "0",
+            await server.Send(
+                "m=ggqm&qid=" + Id(runId) + "&mid=" + Id(node.m_mapIndex) + "&qmid=" + Id(node.m_id),
+                player
+            )
+        );
+        Assert.Equal(20, (await Progress(runId)).m_mapsProgresses[node.m_id].m_percentage);
+
+        var village = await server.StoredVillage(player);
+        var gems = ServerGems.Count(WorldQueries.Read(server, call => Accounts.Get(call, player.Id)));
+        var price = 10;
+        var bought = await server.Send(
+            "m=rgq&price=" + Id(price),
+            player,
+            body: "data>" + TestVillages.WithGems(village, gems - price)
+        );
+        Assert.StartsWith("1", bought);
+        Assert.Equal(gems - price, WorldQueries.Read(server, call => ServerGems.Count(call, player.Id)));
+        Assert.StartsWith("1", await Fight(player, runId, node));
+        // No attack of the day is left to buy back beyond those used.
+        Assert.StartsWith(
+            "1",
+            await server.Send(
+                "m=rgq&price=10",
+                player,
+                body: "data>" + TestVillages.WithGems(await server.StoredVillage(player), gems - 2 * price)
+            )
+        );
+    }
+
+    [Fact]
+    public async Task An_island_held_by_a_member_is_locked_for_the_others_and_freed_when_they_leave()
+    {
+        var runId = await StartRun();
+        var progress = await Progress(runId);
+        var quest = await Quest(progress.m_questId);
+        var node = quest.m_map.m_nodes.First(n => n.CanAttack(null));
+        var ask = "m=ggqm&qid=" + Id(runId) + "&mid=" + Id(node.m_mapIndex) + "&qmid=" + Id(node.m_id);
+        Assert.StartsWith("1", await server.Send(ask, player));
+        // The lock is taken only with a battle handed out, on that island.
+        Assert.StartsWith("0", await server.Send(Lock(runId, node.m_id + 1), player));
+        Assert.StartsWith("1", await server.Send(Lock(runId, node.m_id), player));
+        var locks = await server.Send("m=ggqmll&qid=" + Id(runId), player, body: "data>" + Id(node.m_id));
+        progress.UpdateMapLocks(locks[1..]);
+        Assert.True(progress.m_mapLocks.ContainsKey(node.m_id));
+
+        Assert.StartsWith("1", await server.Send("m=cgqml&qid=" + Id(runId) + "&qmid=" + Id(node.m_id), player));
+        locks = await server.Send("m=ggqmll&qid=" + Id(runId), player, body: "data>" + Id(node.m_id));
+        Assert.Equal("1", locks);
+    }
+
+    [Fact]
+    public async Task Another_guilds_run_and_a_report_without_a_battle_are_refused()
+    {
+        var runId = await StartRun();
+        var stranger = await server.NewPlayer();
+        var theirGuild = await GuildServer.FoundOk(server, stranger, "Saltborn");
+        foreach (
+            var query in new[] { "m=ggqp&qid=" + Id(runId), "m=ggqal&qid=" + Id(runId), "m=gcgqp&gid=" + Id(guildId) }
+        )
+            Assert.StartsWith("0", await server.Send(query, stranger));
+        Assert.StartsWith("0", await server.Send("m=sgq&gid=" + Id(guildId) + "&qid=-1&diff=-1", stranger));
+        var report = await server.Send(
+            "m=fgqm&qid=" + Id(runId) + "&mid=101&qmid=1&gid=" + Id(theirGuild) + "&unitUsed=1&tn=0",
+            player,
+            body: "data>x"
+        );
+        Assert.StartsWith("0", report);
+        Assert.Empty(run.Replayed);
+    }
+
+    [Fact]
+    public async Task The_periods_end_cancels_what_was_not_won_ranks_the_winners_and_announces_the_next_quest()
+    {
+        var runId = await StartRun();
+        Assert.NotNull(LocalServerHost.SkipClockTo(server.DataDir, GuildQuestEnds.KindName));
+        var reply = await server.Send(
+            "m=abd&v=V1&deviceid=" + player.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
+        );
+        player = player with { SessionId = reply[1..].Split('#')[1] };
+        var after = server;
+        Assert.StartsWith("1", await after.Send("m=ggqcqpi", player));
+        var old = await after.Send("m=ggqp&qid=" + Id(runId), player);
+        Assert.Equal(GuildQuestProgress.State.Canceled, GuildQuestProgress.FromString(old[1..]).m_state);
+        var gifts = WorldQueries.Read(after, call => GiftQueue.Queued(call, player.Id));
+        Assert.Contains(gifts, g => g.type == Gift.GiftType.GuildQuestEnd && !g.win);
+        Assert.Contains(gifts, g => g.type == Gift.GiftType.GuildQuestStart);
+        var next = await after.Send("m=sgq&gid=" + Id(guildId) + "&qid=-1&diff=-1", player);
+        Assert.NotEqual(Id(runId), next[1..]);
+        var table = await after.Send("m=ggqrt", player);
+        Assert.StartsWith("1", table);
+    }
+}
