@@ -27,7 +27,10 @@ public sealed class StartTraceTests
             var address = "http://127.0.0.1:" + port + "/";
             RegisterDevice(port, address, dataDir);
 
-            using var server = Launch(["serve", "--port", port, "--data-dir", dataDir, "--no-tutorial"], display: false);
+            using var server = Launch(
+                ["serve", "--port", port, "--data-dir", dataDir, "--no-tutorial"],
+                display: false
+            );
             using var game = Launch(["--data-dir", dataDir, "--server", address], display: true);
             var trace = new ConcurrentQueue<string>();
             game.ErrorDataReceived += (_, line) =>

@@ -66,7 +66,11 @@ public sealed class TutorialStartTests
         var reply = await server.Send("m=abd&v=V1&deviceid=" + registered[1] + "&fbid=-1&locale=en&t=android&mobile=1");
         Assert.StartsWith("1", reply);
         var fields = reply[1..].Split('#');
-        var login = new Login(int.Parse(fields[0], System.Globalization.CultureInfo.InvariantCulture), fields[1], registered[1]);
+        var login = new Login(
+            int.Parse(fields[0], System.Globalization.CultureInfo.InvariantCulture),
+            fields[1],
+            registered[1]
+        );
         return (login, fields.Length > 10 ? fields[10] : "");
     }
 }

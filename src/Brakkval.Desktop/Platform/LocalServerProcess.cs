@@ -30,8 +30,9 @@ public sealed class LocalServerProcess : IDisposable
     public static LocalServerProcess Start(string dataDir)
     {
         var process =
-            Process.Start(ThisProgram.With("serve", "--port", "0", "--data-dir", dataDir, "--no-tutorial", "--until-input-ends"))
-            ?? throw new InvalidOperationException("The local server could not be started.");
+            Process.Start(
+                ThisProgram.With("serve", "--port", "0", "--data-dir", dataDir, "--no-tutorial", "--until-input-ends")
+            ) ?? throw new InvalidOperationException("The local server could not be started.");
         var errors = new List<string>();
         process.ErrorDataReceived += (_, e) =>
         {

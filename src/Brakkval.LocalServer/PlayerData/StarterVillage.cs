@@ -61,7 +61,11 @@ public static class StarterVillage
         village.tutorialStep = start == NewAccountStart.Village ? TutorialStep : FirstTutorialStep;
         if (tutorial)
         {
-            for (var i = 0; i < MostTutorialTroops && village.StoreTroop(new Troop(TutorialTroopType), false) is not null; i++) { }
+            for (
+                var i = 0;
+                i < MostTutorialTroops && village.StoreTroop(new Troop(TutorialTroopType), false) is not null;
+                i++
+            ) { }
         }
         return village.SerializeToStringV01();
     }

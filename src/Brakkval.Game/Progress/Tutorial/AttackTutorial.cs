@@ -52,7 +52,7 @@ public sealed class AttackTutorial : Component
             BringIn(caption);
         }
         yield return this.StartGuardedRoutine(PlaySequence(levelId, steps));
-        if (Caption is { IsGone: false } shown)
+        if (Caption is { IsDestroyed: false } shown)
             Engine.Destroy(shown);
     }
 
@@ -243,7 +243,12 @@ public sealed class AttackTutorial : Component
         Engine.Destroy(GameObject);
     }
 
-    public IEnumerator SpawnTroop(GameObject troopSprite, GameObject troopTransform, Vector3[] waypoints, float walkingSpeed)
+    public IEnumerator SpawnTroop(
+        GameObject troopSprite,
+        GameObject troopTransform,
+        Vector3[] waypoints,
+        float walkingSpeed
+    )
     {
         troopSprite.SetActive(true);
         var sprite = troopSprite.GetComponentInChildren<PackedSprite>(true);

@@ -182,12 +182,16 @@ public sealed class Cutscene : Component
         node.WorldPosition = new Vector3(at.X, at.Y, node.WorldPosition.Z);
         // The picture hangs from its bottom corner (left or right) or its bottom middle.
         if (CharacterSprite is { } sprite)
-            sprite.Offset = new Vector3(position switch
-            {
-                -1 => size.X / 2f,
-                1 => -size.X / 2f,
-                _ => 0f,
-            }, size.Y / 2f - Sunk * size.Y, 0f);
+            sprite.Offset = new Vector3(
+                position switch
+                {
+                    -1 => size.X / 2f,
+                    1 => -size.X / 2f,
+                    _ => 0f,
+                },
+                size.Y / 2f - Sunk * size.Y,
+                0f
+            );
         Bring(character, true);
         characterShown = true;
     }
@@ -249,7 +253,10 @@ public sealed class Cutscene : Component
         if (at is not { } point)
             return;
         // The cloud stays in front of the character whatever depth the corner case gives it.
-        panel.GameObject.WorldPosition = point with { Z = Math.Min(point.Z, cz) + Depth.Step };
+        panel.GameObject.WorldPosition = point with
+        {
+            Z = Math.Min(point.Z, cz) + Depth.Step,
+        };
         cloud.GameObject.LocalEulerAngles = new Vector3(0f, position == 1 ? 180f : 0f, 0f);
     }
 

@@ -165,7 +165,9 @@ public sealed partial class TutorialEngine
     {
         if (BoundMap is not { } map)
             return;
-        this.StartGuardedRoutine(zoom ? map.ZoomToPosition(target, delta, factor) : map.TranslateToPosition(target, delta));
+        this.StartGuardedRoutine(
+            zoom ? map.ZoomToPosition(target, delta, factor) : map.TranslateToPosition(target, delta)
+        );
     }
 
     public void SelectBuilding(Command c)
@@ -286,13 +288,15 @@ public sealed partial class TutorialEngine
     /// <summary>The first press anywhere takes the hint away and gives the battle back; the release frees the map.</summary>
     public IEnumerator WaitToStopAttackHint()
     {
-        var cursor = Engine.Find(AttackCursorLayout.TemplateName + Template.CloneSuffix)?.GetComponent<AttackCursorBehaviour>();
+        var cursor = Engine
+            .Find(AttackCursorLayout.TemplateName + Template.CloneSuffix)
+            ?.GetComponent<AttackCursorBehaviour>();
         var map = BoundMap;
         while (!PointerWentDown())
             yield return Qx.Engine.Wait.Frame;
-        if (attackTutorial?.GetComponent<AttackTutorial>()?.Caption is { IsGone: false } caption)
+        if (attackTutorial?.GetComponent<AttackTutorial>()?.Caption is { IsDestroyed: false } caption)
             Engine.Destroy(caption);
-        if (attackTutorial is { IsGone: false } hint)
+        if (attackTutorial is { IsDestroyed: false } hint)
             Engine.Destroy(hint);
         attackTutorial = null;
         ImportantObjectHolder.AttackMap?.ShowAttackUI();

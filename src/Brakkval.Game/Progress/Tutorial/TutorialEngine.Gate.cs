@@ -64,7 +64,7 @@ public sealed partial class TutorialEngine
                 return target.WorldPosition;
             if (transform is { } view && IsBuilding())
                 return MapToGui(view.WorldPosition);
-            var origin = mapManager is { IsGone: false } map ? map.WorldPosition : Vector3.Zero;
+            var origin = mapManager is { IsDestroyed: false } map ? map.WorldPosition : Vector3.Zero;
             return MapToGui(position + origin);
         }
 
@@ -78,7 +78,10 @@ public sealed partial class TutorialEngine
                 return across
                     ? collider.Size.X * collider.GameObject.WorldScale.X
                     : collider.Size.Y * collider.GameObject.WorldScale.Y;
-            if (Building?.GetBuildingTemplateObject() is { } picture && picture.GetComponent<PackedSprite>() is { } sprite)
+            if (
+                Building?.GetBuildingTemplateObject() is { } picture
+                && picture.GetComponent<PackedSprite>() is { } sprite
+            )
                 return (across ? sprite.Size.X * picture.WorldScale.X : sprite.Size.Y * picture.WorldScale.Y)
                     * CameraRatio();
             return (across ? size.X : size.Y) * CameraRatio();
@@ -88,7 +91,7 @@ public sealed partial class TutorialEngine
         {
             if (transform is { } view && IsBuilding())
                 return view.WorldPosition;
-            return position + (mapManager is { IsGone: false } map ? map.WorldPosition : Vector3.Zero);
+            return position + (mapManager is { IsDestroyed: false } map ? map.WorldPosition : Vector3.Zero);
         }
 
         public float GetWidthReal() => size.X;
@@ -234,7 +237,7 @@ public sealed partial class TutorialEngine
     {
         if (PointAt is not { } arrow || Device.GetCamera(Device.Cameras.Gui) is not { } gui)
             return;
-        if (target.transform is { IsGone: true })
+        if (target.transform is { IsDestroyed: true })
             return;
         var g = target.GetPosition();
         var s = gui.WorldToScreenPoint(g);

@@ -70,7 +70,7 @@ public sealed partial class TutorialEngine : Component
 
     /// <summary>The engine of the running scene, or null outside the tutorial.</summary>
     public static TutorialEngine? Current =>
-        EngineLoop.Current?.Find(ObjectName)?.GetComponent<TutorialEngine>() is { IsGone: false } engine
+        EngineLoop.Current?.Find(ObjectName)?.GetComponent<TutorialEngine>() is { IsDestroyed: false } engine
             ? engine
             : null;
 
@@ -115,7 +115,7 @@ public sealed partial class TutorialEngine : Component
     /// <summary>The dialogue view has arrived: the script is read and resumed at the player's step.</summary>
     public void OnTemplateDownloaded(GameObject placeholder, Template? template)
     {
-        if (GameObject.IsGone || template is null)
+        if (GameObject.IsDestroyed || template is null)
             return;
         var view = template.Instantiate(GameObject);
         view.LocalPosition = new System.Numerics.Vector3(0f, CutsceneLayout.RestingY, 0f);
@@ -127,7 +127,7 @@ public sealed partial class TutorialEngine : Component
             label.LocalPosition = new System.Numerics.Vector3(0f, 12f, label.LocalPosition.Z);
             cutscene?.Text = label.GetComponent<SpriteText>();
         }
-        if (!placeholder.IsGone)
+        if (!placeholder.IsDestroyed)
         {
             placeholder.Detach();
             Engine.Destroy(placeholder);
@@ -160,7 +160,7 @@ public sealed partial class TutorialEngine : Component
         }
         if (commands.Count > 0 || wait)
         {
-            if (mapManager is null || mapManager.IsGone)
+            if (mapManager is null || mapManager.IsDestroyed)
             {
                 InitMapManager();
                 return;
@@ -340,7 +340,7 @@ public sealed partial class TutorialEngine : Component
     {
         CleanMapManager();
         boundMap = (MapManager?)ImportantObjectHolder.EditMap ?? ImportantObjectHolder.AttackMap;
-        if (boundMap is null || boundMap.IsGone)
+        if (boundMap is null || boundMap.IsDestroyed)
         {
             boundMap = null;
             return;
@@ -362,7 +362,7 @@ public sealed partial class TutorialEngine : Component
     }
 
     /// <summary>The map this engine is bound to, when it is still there.</summary>
-    public MapManager? BoundMap => boundMap is { IsGone: false } map ? map : null;
+    public MapManager? BoundMap => boundMap is { IsDestroyed: false } map ? map : null;
 
     /// <summary>Forgets the map of the last game; whether the tutorial may run is the program's choice and stays.</summary>
     public static void ResetClassState() => mapManager = null;

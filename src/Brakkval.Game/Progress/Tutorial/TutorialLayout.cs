@@ -34,7 +34,10 @@ public static class TutorialLayout
         engine.SpriteText = text.GameObject;
         node.AddComponent(engine);
         // The tutorial's camera sees nothing of its own: the dialogue view measures the screen through it.
-        var cameraNode = new GameObject(TutorialEngine.TutorialCameraName, gui) { LocalPosition = new Vector3(0f, 0f, -100f) };
+        var cameraNode = new GameObject(TutorialEngine.TutorialCameraName, gui)
+        {
+            LocalPosition = new Vector3(0f, 0f, -100f),
+        };
         var camera = cameraNode.AddComponent<Camera>();
         camera.HalfHeight = Gui.DesignHeight / 2f;
         camera.LayerMask = 0u;

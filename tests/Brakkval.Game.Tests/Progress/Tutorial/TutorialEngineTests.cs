@@ -22,7 +22,11 @@ public sealed class TutorialEngineTests
             tutorialStep: step
         );
         // The village opens with its camera's flight to the town hall, which the script waits for.
-        for (var frame = 0; frame < 300 && TutorialEngine.Current is { waitForZoomEnd: true } or { command: 0 }; frame++)
+        for (
+            var frame = 0;
+            frame < 300 && TutorialEngine.Current is { waitForZoomEnd: true } or { command: 0 };
+            frame++
+        )
             world.Driver.Frames(1);
         return world;
     }
@@ -52,7 +56,11 @@ public sealed class TutorialEngineTests
         Assert.Equal("BuildButton", world.Driver.HitAt(Middle(world, "BuildButton"))?.Name);
         // The arrow stands beside the button it points at.
         var button = world.Driver.Find("BuildButton").WorldPosition;
-        Assert.InRange(Vector2.Distance(new Vector2(button.X, button.Y), AsPoint(tutorial.PointAt!.WorldPosition)), 1f, 150f);
+        Assert.InRange(
+            Vector2.Distance(new Vector2(button.X, button.Y), AsPoint(tutorial.PointAt!.WorldPosition)),
+            1f,
+            150f
+        );
         Assert.False(tutorial.IsMousePositionAllowedAt(Middle(world, "AttackButton")));
 
         world.Driver.Click("BuildButton");
@@ -75,7 +83,12 @@ public sealed class TutorialEngineTests
     public void An_engine_resumes_after_the_step_saved_and_a_dialogue_goes_on_only_once_its_scene_is_shown()
     {
         // Step 1 was started before: the engine begins with the second command.
-        using var world = Village(1, "wait\tNoSuchButton", "cutscene\t0\ttutorial_village_home\tleft\tinteractive", "wait\tlevel");
+        using var world = Village(
+            1,
+            "wait\tNoSuchButton",
+            "cutscene\t0\ttutorial_village_home\tleft\tinteractive",
+            "wait\tlevel"
+        );
         var tutorial = Engine();
         Assert.Equal(2, tutorial.command);
         Assert.True(tutorial.waitForTransitionEnd);
