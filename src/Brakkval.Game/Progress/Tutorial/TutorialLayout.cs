@@ -63,8 +63,8 @@ public static class TutorialLayout
         label.offsetZ = 3f * Qx.Ui.Depth.Step;
         caption.AddComponent(new UIPanel { ShownAtStart = false });
         var hint = new GameObject(AttackTutorial.HintName, gui) { LocalPosition = new Vector3(0f, 0f, -1f) };
-        hint.Frame("Back", Vector2.Zero, new Vector2(120f, 36f), GuiTheme.For(gui.Engine).Parchment);
-        var hintLabel = hint.Label("Text", "", Vector2.Zero, 16f, GuiTheme.TextOnParchment);
+        hint.Frame("Back", Vector2.Zero, new Vector2(150f, 46f), GuiTheme.For(gui.Engine).Parchment);
+        var hintLabel = hint.Label("Text", "", Vector2.Zero, 22f, GuiTheme.TextOnParchment);
         hintLabel.offsetZ = 3f * Qx.Ui.Depth.Step;
         hint.AddComponent(new UIPanel { ShownAtStart = false });
     }
