@@ -11,7 +11,10 @@ namespace Qx.Tests.Desktop.Road;
 /// </summary>
 public sealed class TutorialRoadTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "brakkval-tutorial-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = Path.Combine(
+        Path.GetTempPath(),
+        "brakkval-tutorial-" + Guid.NewGuid().ToString("N")
+    );
     private readonly List<RoadProgram> programs = [];
 
     private string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
