@@ -205,6 +205,7 @@ public partial class EditUIManager
                 break;
             case Gift.GiftType.GuildWarEnd:
                 // Pending: guild war log page
+                // Pending: guild wars
                 rewardsToAcknowledge.RemoveAt(0);
                 break;
             case Gift.GiftType.GuildWarStart:
