@@ -173,6 +173,7 @@ public static class ChatPanelLayout
         {
             ChatFrame = frameNode,
             TextFrame = back,
+            OutputWell = well,
             ArrowButton = arrow,
             ArrowButtonHolder = holder,
             HideText = caption,

@@ -73,6 +73,7 @@ public sealed class ChatRoadTests : IDisposable
 
         // Both sit in their guild's room, which the window shows first: two in it, and what one says the other sees.
         bjorn.Do("the guild room", "wait-text Guild (2) 30", 30);
+        anna.Do("the greeting", "wait-text Bjorn" + suffix + " has come to the guild chat 30", 30);
         Send(anna, "Hello guild from Anna");
         bjorn.Do("the guild's message", "wait-text Hello guild from Anna 30", 30);
         bjorn.Picture("chat-guild.png");

@@ -15,6 +15,7 @@ public sealed partial class ChatPanel
     public const int Shown = 0;
     public const int Hidden = 1;
     public const float HideFramePositionOffset = -560f;
+
     /// <summary>The tab's height at the edge: between the activities' side button above and the achievements below.</summary>
     public const float NormalTabY = -48f;
 
@@ -138,6 +139,7 @@ public sealed partial class ChatPanel
         )
             part?.GameObject.SetActive(shown);
         TextFrame?.GameObject.SetActive(shown);
+        OutputWell?.GameObject.SetActive(shown);
         OutputTouch?.SetActive(shown);
         if (!shown)
             SecondaryLanguageButton?.GameObject.SetActive(false);
