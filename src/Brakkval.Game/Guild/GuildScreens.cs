@@ -9,9 +9,12 @@ public static class GuildScreens
     {
         GuildPanelLayout.Build(gui);
         GuildQuestResultPopupsLayout.BuildAll(gui);
+        BattleRestrictionsPanelLayout.Build(gui);
         GuildJoinPanelLayout.Build(gui);
         PlayerDetailsLayout.Build(gui);
         CreateGuildPanelLayout.BuildAll(gui);
         GuildNoticesLayout.BuildAll(gui);
+        WarPopupsLayout.BuildAll(gui);
+        GuildAttackPanelLayout.Build(gui);
     }
 }

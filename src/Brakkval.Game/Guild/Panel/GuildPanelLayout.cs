@@ -154,7 +154,7 @@ public static class GuildPanelLayout
         popup.PageWorkshop = WorkshopPageLayout.Build(popup.PageObjects[(int)GuildPanelPopupBehaviour.Page.Workshop]!);
         popup.GuildLogPopup = GuildLogPopupLayout.Build(pages, popup);
         popup.PageQuest = GuildQuestPageLayout.Build(popup.PageObjects[(int)GuildPanelPopupBehaviour.Page.Quest]!);
-        foreach (var page in new[] { GuildPanelPopupBehaviour.Page.War, GuildPanelPopupBehaviour.Page.Season })
+        foreach (var page in new[] { GuildPanelPopupBehaviour.Page.Season })
             LargePopupPieces.Text(
                 popup.PageObjects[(int)page]!,
                 "NoWarsYet",
@@ -163,7 +163,8 @@ public static class GuildPanelLayout
                 TypeScale.Heading,
                 1400f
             );
-        // Pending: guild war screens
+        popup.PageWar = WarPageLayout.Build(popup.PageObjects[(int)GuildPanelPopupBehaviour.Page.War]!);
+        // Pending: season page
         var loading = LargePopupPieces.Text(node, "LoadingMessage", "{Loading}", PageCentre, TypeScale.Heading);
         loading.GameObject.SetActive(false);
         popup.loadingMessage = loading.GameObject;

@@ -76,7 +76,8 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
 
     protected override void OnBegin()
     {
-        m_attackButton?.SetValueChangedDelegate(_ => AttackClicked());
+        m_attackButton?.SetValueChangedDelegate(_ => OnAttackClicked());
+        m_restrictionsButton?.SetValueChangedDelegate(_ => OnRestrictionsClicked());
         m_visitButton?.SetValueChangedDelegate(_ => OnVisitClicked());
         m_refillAttacksButton?.SetValueChangedDelegate(_ => OnAttacksRefill());
         m_otherQuestsButton?.SetValueChangedDelegate(_ => OtherQuestsClicked());
@@ -354,6 +355,7 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
                 && (Controller?.PlayerData?.CanAttackInGuildQuest() ?? false);
             m_attackButton?.GameObject.SetActive(canAttack);
             m_visitButton?.GameObject.SetActive(!canAttack);
+            m_restrictionsButton?.GameObject.SetActive(!canAttack && node.m_battleRestriction is not null);
             if (m_attackButton is { } attack)
                 attack.Tint = node.m_battleRestriction is null ? m_green : m_red;
         }
@@ -551,6 +553,25 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
 
     public bool CanAttackCurrentMap() =>
         m_currentNode is { } node && m_questData is { } quest && quest.m_map.CanAttackMap(node, m_questProgress);
+
+    /// <summary>An island that forbids something shows what first, with the fight from there.</summary>
+    public void OnAttackClicked()
+    {
+        if (m_currentNode is not { } node)
+            return;
+        if (node.m_battleRestriction is null)
+            AttackClicked();
+        else
+            BattleRestrictionsPanel.FindInactive()?.Display(node.m_battleRestriction, AttackClicked, true, true);
+    }
+
+    public void OnRestrictionsClicked()
+    {
+        if (m_currentNode is { } node)
+            BattleRestrictionsPanel
+                .FindInactive()
+                ?.Display(node.m_battleRestriction, AttackClicked, CanAttackCurrentMap(), false);
+    }
 
     public void AttackClicked()
     {
