@@ -175,14 +175,6 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
         // A reply that comes after the page was left acts on nothing.
         if (!GameObject.ActiveInHierarchy)
             return;
-        if (req.Method == GuildQuestRequest.GET_GUILD_QUEST_MAP_METHOD_SIGNATURE)
-        {
-            if (req.Result == Request.ResultType.Success)
-                LoadGuildQuestMap(req);
-            else
-                MapIsLockedNotification();
-            return;
-        }
         if (req.Result != Request.ResultType.Success)
             return;
         switch (req.Method)
@@ -202,9 +194,6 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
                 break;
             case GuildQuestRequest.GET_GUILD_QUEST_MAP_LOCKS_LIST_METHOD_SIGNATURE:
                 m_questProgress?.UpdateMapLocks(req.mapLocksString ?? "");
-                break;
-            case GuildQuestRequest.GET_GUILD_QUEST_MAP_FOR_VISIT_METHOD_SIGNATURE:
-                VisitIsland(req);
                 break;
         }
     }
@@ -631,8 +620,6 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
         );
     }
 
-    private void VisitIsland(GuildQuestRequest req) { }
-
     private void VisitIsland(GuildQuestRequest req, GuildQuestMap.Node node)
     {
         if (req.m_BattleContext is not { } battle || Controller is not { } controller)
@@ -645,8 +632,6 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
         controller.LoadAttackModeSceneForVisitWithDelay(req);
         controller.m_sceneSwitch = GameManager.SceneSwitchCase.Expedition;
     }
-
-    private void LoadGuildQuestMap(GuildQuestRequest req) { }
 
     private void LoadGuildQuestMap(GuildQuestRequest req, GuildQuestMap.Node node)
     {
