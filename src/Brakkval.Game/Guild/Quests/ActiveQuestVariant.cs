@@ -172,8 +172,8 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
 
     public void OnGuildQuestRequestComplete(GuildQuestRequest req)
     {
-        // A reply that comes after the page was left acts on nothing.
-        if (!GameObject.ActiveInHierarchy)
+        // A reply that comes after the page was left acts on nothing, nor one beside a sample.
+        if (!GameObject.ActiveInHierarchy || m_questPage?.ShowsSample == true)
             return;
         if (req.Result != Request.ResultType.Success)
             return;
@@ -244,6 +244,7 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
             m_attacksPanel?.SetActive(false);
         m_villageButtons?.SetActive(false);
         m_previewModeInfo?.SetActive(progress is null);
+        SetText(m_experienceTitle, "{guild_page_quest_exp_reward_title}");
         SetText(
             m_experienceLabel,
             Experience(quest.GetSimpleExperienceForQuest(progress, Controller?.CurrentGuildProps))
