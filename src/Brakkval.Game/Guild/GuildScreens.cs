@@ -15,5 +15,6 @@ public static class GuildScreens
         CreateGuildPanelLayout.BuildAll(gui);
         GuildNoticesLayout.BuildAll(gui);
         WarPopupsLayout.BuildAll(gui);
+        GuildAttackPanelLayout.Build(gui);
     }
 }

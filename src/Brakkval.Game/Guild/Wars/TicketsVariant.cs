@@ -39,6 +39,7 @@ public sealed class TicketsVariant : WarPageVariant
     public SpriteText? m_pvpPointsPerAttack;
     public SpriteText? m_guildPointsPerAttack;
     public UIButton? m_attackButton;
+    public UIButton? m_guildFightButton;
     public SpriteText? m_gemsToWin;
     public UIButton? m_detailsButton;
     public UIButton? m_participationButton;
@@ -81,6 +82,7 @@ public sealed class TicketsVariant : WarPageVariant
             {
                 X = oldWars ? 0f : -FOOT_BUTTON_OFFSET,
             };
+        SetGuildFightActive(false);
         if (war is null)
             ClearExpiredInfo();
         else
@@ -140,11 +142,10 @@ public sealed class TicketsVariant : WarPageVariant
             high = Math.Max(high, member.MaxPointsToGet[member.CurrentDifficulty]);
         }
         if (low == int.MaxValue)
-        {
             m_guildPointsPerAttack?.GameObject.SetActive(false);
-            return;
-        }
-        m_guildPointsPerAttack?.SetText(low == high ? Number(high) : Number(low) + "-" + Number(high), null, false);
+        else
+            m_guildPointsPerAttack?.SetText(low == high ? Number(high) : Number(low) + "-" + Number(high), null, false);
+        SetGuildFightActive(true);
     }
 
     private void ClearExpiredInfo()
@@ -263,6 +264,24 @@ public sealed class TicketsVariant : WarPageVariant
             return;
         this.StartGuardedRoutine(controller.LoadAttackModeSceneWithRandomBattleDataWithDelay(war));
         MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -3.5f, -1f, 1, true, "{fade_searching}");
+    }
+
+    public void SetGuildFightActive(bool on)
+    {
+        if (m_guildFightButton is not { } button)
+            return;
+        button.controlIsEnabled = on;
+        button.Tint = on ? Color.White : new Color(1f, 1f, 1f, 0.7f);
+        button.Caption?.SetColor(on ? Color.White : new Color(0.7f, 0.7f, 0.7f, 0.7f));
+    }
+
+    /// <summary>Leaves the guild panel for the guild-fight panel, where an enemy member is picked.</summary>
+    public void GuildFight()
+    {
+        if (war is null)
+            return;
+        GuildPanelPopupBehaviour.FindInactive()?.CloseWithoutFading();
+        GuildAttackPanelBehaviour.Find()?.Display(war);
     }
 
     public void OnCompassesHelp() => DetailsPopupBehaviour.DisplayDetails("{guild_compasses_help}", false);

@@ -13,6 +13,7 @@ public static class WarPageLayout
     public const string FindButtonName = "FindOpponentsButton";
     public const string CancelButtonName = "CancelSearchButton";
     public const string AttackButtonName = "WarAttackButton";
+    public const string GuildFightButtonName = "GuildFightButton";
     public const string ParticipationButtonName = "ParticipationButton";
     public const string DetailsButtonName = "WarDetailsButton";
     public const string SettingsButtonName = "WarSettingsButton";
@@ -299,11 +300,19 @@ public static class WarPageLayout
             500f
         );
         var gems = LargePopupPieces.Heavy(node, "GemsToWin", string.Empty, new Vector2(0f, 40f), TypeScale.Heading);
+        var bonus = LargePopupPieces.Text(
+            node,
+            "TownhallBonus",
+            string.Empty,
+            new Vector2(0f, -30f),
+            TypeScale.Fine,
+            560f
+        );
         var loading = LargePopupPieces.Text(
             node,
             "WarLoading",
             "{Loading}",
-            new Vector2(0f, -40f),
+            new Vector2(0f, -90f),
             TypeScale.Body,
             600f
         );
@@ -311,7 +320,7 @@ public static class WarPageLayout
             node,
             "PvpPointsCaption",
             "{guild_war_points_per_attack}",
-            new Vector2(-620f, -80f),
+            new Vector2(-620f, -30f),
             TypeScale.Small,
             560f
         );
@@ -319,14 +328,14 @@ public static class WarPageLayout
             node,
             "PvpPointsPerAttack",
             string.Empty,
-            new Vector2(-620f, -130f),
+            new Vector2(-620f, -85f),
             TypeScale.Heading
         );
         LargePopupPieces.Text(
             node,
             "FightPointsCaption",
             "{guild_war_points_per_fight}",
-            new Vector2(620f, -80f),
+            new Vector2(620f, -30f),
             TypeScale.Small,
             560f
         );
@@ -334,25 +343,27 @@ public static class WarPageLayout
             node,
             "GuildPointsPerAttack",
             string.Empty,
-            new Vector2(620f, -130f),
+            new Vector2(620f, -85f),
             TypeScale.Heading
-        );
-        var bonus = LargePopupPieces.Text(
-            node,
-            "TownhallBonus",
-            string.Empty,
-            new Vector2(620f, -180f),
-            TypeScale.Fine,
-            560f
         );
         var attack = LargePopupPieces.Button(
             node,
             AttackButtonName,
             "{guild_war_attack_button}",
-            new Vector2(0f, -140f),
-            ButtonSize,
+            new Vector2(-620f, -165f),
+            new Vector2(460f, 110f),
             ButtonLook.Red
         );
+        var guildFight = LargePopupPieces.Button(
+            node,
+            GuildFightButtonName,
+            "{guild_war_guild_fight_button}",
+            new Vector2(620f, -165f),
+            new Vector2(460f, 110f),
+            ButtonLook.Red
+        );
+        guildFight.SetValueChangedDelegate(_ => tickets.GuildFight());
+        tickets.m_guildFightButton = guildFight;
         attack.SetValueChangedDelegate(_ => tickets.Attack());
         Compasses(node, tickets);
         var participation = FooterButton(node, ParticipationButtonName, "{guild_war_participation_button}", 590f);

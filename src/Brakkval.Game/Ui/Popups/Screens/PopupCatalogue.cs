@@ -35,6 +35,7 @@ public static class PopupCatalogue
         Qx.Guild.WarSamples.Participation,
         Qx.Guild.WarPopupsLayout.StartSample,
         Qx.Guild.WarPopupsLayout.FailedSample,
+        Qx.Guild.GuildAttackPanelLayout.Sample,
         Qx.Guild.GuildQuestSamples.Active,
         Qx.Guild.GuildQuestSamples.Preview,
         Qx.Guild.GuildQuestSamples.Choose,
