@@ -46,13 +46,16 @@ public sealed class LocalServerHost : IAsyncDisposable
         TextWriter output,
         IRaidRunner? raids = null,
         string? chatAddress = null,
+        NewAccountStart newAccounts = NewAccountStart.Tutorial,
         Task? stopWhen = null
     )
     {
         LocalServerHost host;
         try
         {
-            host = Start(port, dataDir, raids: raids, chatAddress: chatAddress).GetAwaiter().GetResult();
+            host = Start(port, dataDir, raids: raids, chatAddress: chatAddress, newAccounts: newAccounts)
+                .GetAwaiter()
+                .GetResult();
         }
         catch (DataFolderFault fault)
         {
@@ -79,14 +82,15 @@ public sealed class LocalServerHost : IAsyncDisposable
         Random? draws = null,
         WorldSettings? world = null,
         ILoggerProvider? logs = null,
-        string? chatAddress = null
+        string? chatAddress = null,
+        NewAccountStart newAccounts = NewAccountStart.Village
     )
     {
         content ??= ContentFolders.OfRepository();
         limits ??= new ServerLimits();
         var clock = new ServerClock(time ?? TimeProvider.System);
         // The database and the tables are read while the web host is put together.
-        var preparing = Task.Run(() => Prepare(dataDir, content, clock));
+        var preparing = Task.Run(() => Prepare(dataDir, content, clock, limits));
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
@@ -120,6 +124,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             World = world ?? LoadWorldSettings(),
             Log = logger,
             ChatAddress = chatAddress ?? string.Empty,
+            NewAccounts = newAccounts,
         };
         var service = new ServiceEndpoint(site, MethodTable.Build(), logger);
         var files = new StaticContent(site);
@@ -144,9 +149,14 @@ public sealed class LocalServerHost : IAsyncDisposable
     }
 
     /// <summary>Opens the database, takes the clock's stored offset from it and gives the rules their tables.</summary>
-    private static ServerDatabase Prepare(string dataDir, ContentFolders content, ServerClock clock)
+    private static ServerDatabase Prepare(
+        string dataDir,
+        ContentFolders content,
+        ServerClock clock,
+        ServerLimits limits
+    )
     {
-        var database = new ServerDatabase(dataDir);
+        var database = new ServerDatabase(dataDir, limits);
         using (var connection = database.Open())
         {
             clock.Refresh(connection);

@@ -36,6 +36,9 @@ public sealed class ServerSite
     /// Replays a reported raid to learn what it did, and fights rivals' raids; without one no raid takes anything,
     /// for a report's own figures are never believed.
     /// </summary>
+    /// <summary>How a new account starts: in the village, in the tutorial, or with the tutorial switched off.</summary>
+    public NewAccountStart NewAccounts { get; init; } = NewAccountStart.Village;
+
     /// <summary>Where clients find the chat server ("host:port"); empty when this server names none.</summary>
     public string ChatAddress { get; init; } = string.Empty;
 
@@ -66,6 +69,12 @@ public sealed record ServerLimits
 
     /// <summary>A session ends after this long without a request.</summary>
     public TimeSpan SessionIdle { get; init; } = TimeSpan.FromHours(12);
+
+    /// <summary>The server does not start on a disk with less room than this for its data folder.</summary>
+    public long MinFreeDiskBytes { get; init; } = 16L * 1024 * 1024;
+
+    /// <summary>The room left on the disk of a folder; the file system's own answer when not given.</summary>
+    public Func<string, long>? FreeDiskBytes { get; init; }
 }
 
 /// <summary>The folders the server reads content from: the game's tables, the built bundles and the news files.</summary>

@@ -19,7 +19,7 @@ public static class MissionMethods
         table.Add(MethodCodes.UpdateMissionData, Access.Session, MissionReport);
     }
 
-    /// <summary>The file of a mission level: mission-01.txt for level 1.</summary>
+    /// <summary>The file of a mission level: mission-01.txt for level 1, mission-00.txt for the tutorial's battle.</summary>
     public static string FileOf(ContentFolders content, int level) =>
         Path.Combine(content.Villages, Folder, string.Create(CultureInfo.InvariantCulture, $"mission-{level:D2}.txt"));
 
@@ -27,14 +27,16 @@ public static class MissionMethods
     private static string MissionVillage(MethodCall call)
     {
         var village = OpenVillage(call, call.Int("mid"));
+        ArmyStarts.Keep(call);
         return ReplyText.Success(ServerOwnedFields.DateText(call.NowMs), village.SerializeToStringV01());
     }
 
     /// <summary>The village of a mission level the caller may fight, or the refusal.</summary>
     private static Player OpenVillage(MethodCall call, int level)
     {
-        var path = level >= 1 ? FileOf(call.Site.Content, level) : "";
-        if (level < 1 || !File.Exists(path))
+        // Level 0 is the tutorial's battle, which every player may fight.
+        var path = level >= 0 ? FileOf(call.Site.Content, level) : "";
+        if (level < 0 || !File.Exists(path))
             throw new RequestRefused(ErrorCode.NoData, "No such mission");
         var reached = StoredMissions(Accounts.Get(call, call.PlayerId).MissionsText).GetLastLevel();
         if (level > reached + 1)
@@ -45,7 +47,8 @@ public static class MissionMethods
     }
 
     /// <summary>
-    /// "umd": a mission battle's result. The server runs the battle's moves against the mission's own village, and
+    /// "umd": a mission battle's result. A report whose army is not the player's own, as their village stood when
+    /// the mission began, is not run. The server runs the battle's moves against the mission's own village, and
     /// that run alone is recorded: the level's loot and best stars, and a win opens the next level. The progress
     /// the client reports is not taken, so no mission is won that the battle did not win. The reply carries the
     /// two regain draws, and a retry gets the same ones from the stored answer.
@@ -67,11 +70,17 @@ public static class MissionMethods
         var level = (int)reported.Defender!.id;
         var village = OpenVillage(call, level);
         var before = StoredMissions(Accounts.Get(call, call.PlayerId).MissionsText).GetLevelInfo(level);
+        var what = string.Create(
+            CultureInfo.InvariantCulture,
+            $"The battle of player {call.PlayerId} on mission {level}"
+        );
+        if (!BattleSettlement.FightsWithOwnArmy(call, reported, what))
+            return;
         var outcome = BattleSettlement.RunReport(
             call,
             reported,
             BattleSettlement.AgainstDefender(text, village.SerializeToStringV01()),
-            string.Create(CultureInfo.InvariantCulture, $"The battle of player {call.PlayerId} on mission {level}"),
+            what,
             new MissionLoot(before?.goldAmount ?? 0, before?.beerAmount ?? 0)
         );
         // A battle that released nothing, that no run could tell, or that won and took nothing, leaves the

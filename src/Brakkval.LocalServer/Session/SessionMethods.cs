@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Protocol;
 
@@ -75,9 +76,15 @@ public static class SessionMethods
             account.Locale,
             WorldStats.FormatDateTime(SeasonAnchor),
             GameParameters,
-            ForcedFeatures
+            ForcedFeaturesFor(call)
         );
     }
+
+    /// <summary>The features forced for everyone, and the tutorial switched off when this server skips it.</summary>
+    private static string ForcedFeaturesFor(MethodCall call) =>
+        call.Site.NewAccounts == NewAccountStart.SkipTutorial
+            ? ForcedFeatures + ";" + ((int)Feature.NoTutorial).ToString(CultureInfo.InvariantCulture) + ";1"
+            : ForcedFeatures;
 
     private static string Logout(MethodCall call)
     {
