@@ -15,13 +15,17 @@ public static class ArmyStarts
         );
         """;
 
-    /// <summary>Keeps the caller's village as it stands now, at the start of their battle.</summary>
+    /// <summary>
+    /// Keeps the caller's village as it stands now, at the start of their battle; the row is written only when the
+    /// village changed since the last start, for a search goes from one village to the next many times.
+    /// </summary>
     public static void Keep(MethodCall call)
     {
         using var command = call.Command(
             """
             INSERT INTO army_starts (player_id, village_text, started_ms) VALUES ($p, $text, $now)
             ON CONFLICT (player_id) DO UPDATE SET village_text = excluded.village_text, started_ms = excluded.started_ms
+            WHERE army_starts.village_text <> excluded.village_text
             """
         );
         command.Parameters.AddWithValue("$p", call.PlayerId);
