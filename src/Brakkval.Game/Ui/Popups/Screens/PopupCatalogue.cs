@@ -46,6 +46,7 @@ public static class PopupCatalogue
         Qx.Guild.GuildQuestResultPopupsLayout.CancelSample,
         Qx.Guild.BattleRestrictionsPanelLayout.Sample,
         Qx.Guild.BattleRestrictionsPanelLayout.AllSample,
+        Qx.Guild.ExpeditionPage.Sample,
         Qx.Guild.GuildJoinPanelLayout.Sample,
         Qx.Guild.PlayerDetailsLayout.Sample,
         Qx.Guild.CreateGuildPanelLayout.Sample,
