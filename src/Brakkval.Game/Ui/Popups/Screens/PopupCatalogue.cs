@@ -36,6 +36,7 @@ public static class PopupCatalogue
         Qx.Guild.WarPopupsLayout.StartSample,
         Qx.Guild.WarPopupsLayout.FailedSample,
         Qx.Guild.GuildAttackPanelLayout.Sample,
+        Qx.Attack.AttackPanelWarPageLayout.Sample,
         Qx.Guild.GuildQuestSamples.Active,
         Qx.Guild.GuildQuestSamples.Preview,
         Qx.Guild.GuildQuestSamples.Choose,
