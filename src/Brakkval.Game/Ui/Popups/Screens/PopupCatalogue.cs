@@ -33,6 +33,7 @@ public static class PopupCatalogue
         Qx.Guild.WarSamples.AtWar,
         Qx.Guild.WarSamples.Automated,
         Qx.Guild.WarSamples.Participation,
+        Qx.Guild.WarSamples.Season,
         Qx.Guild.WarPopupsLayout.StartSample,
         Qx.Guild.WarPopupsLayout.FailedSample,
         Qx.Guild.GuildAttackPanelLayout.Sample,
