@@ -216,6 +216,27 @@ public sealed class GuildQuestPageTests
     }
 
     [Fact]
+    public void Start_notices_are_all_taken_in_one_walk_with_one_refresh_and_other_gifts_stay()
+    {
+        var (world, page, _) = Running();
+        using var _w = world;
+        Gift Start(int id) =>
+            new(0, world.Player.id, Gift.SerializeGuildQuestStartString(2, 101), Gift.GiftType.GuildQuestStart)
+            {
+                giftId = id,
+            };
+        var other = new Gift(0, world.Player.id, "", Gift.GiftType.GuildQuestReward) { giftId = 9 };
+        world.Player.m_guildQuestGifts.AddRange([Start(1), other, Start(2), Start(3)]);
+        var before = world.Transport.Calls.Count(c => TestNetwork.Address(c.Call).Query.Method == "gcgqp");
+        page.nextUpdateTimestamp = 0;
+        world.Driver.Frames(2);
+        var after = world.Transport.Calls.Count(c => TestNetwork.Address(c.Call).Query.Method == "gcgqp");
+        // One refresh of the known run, and one for the notices.
+        Assert.Equal(before + 2, after);
+        Assert.Equal([other], world.Player.m_guildQuestGifts);
+    }
+
+    [Fact]
     public void The_period_is_over_by_the_servers_clock_not_the_devices()
     {
         using var world = new VillageWorld(openConsole: false);
