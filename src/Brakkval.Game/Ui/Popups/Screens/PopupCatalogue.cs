@@ -34,6 +34,7 @@ public static class PopupCatalogue
         Qx.Guild.WarSamples.Automated,
         Qx.Guild.WarSamples.Participation,
         Qx.Guild.WarSamples.Season,
+        Qx.Guild.ActivitiesWarPage.Sample,
         Qx.Guild.WarPopupsLayout.StartSample,
         Qx.Guild.WarPopupsLayout.FailedSample,
         Qx.Guild.GuildAttackPanelLayout.Sample,
