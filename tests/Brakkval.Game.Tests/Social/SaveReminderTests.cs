@@ -1,0 +1,90 @@
+using Qx.App;
+using Qx.Model;
+using Qx.Social;
+using Qx.Tests.App;
+using Qx.Ui;
+using Qx.Village;
+
+namespace Qx.Tests.Social;
+
+/// <summary>The reminder to link an account: once a run at the village's start, again at each town-hall upgrade.</summary>
+[Collection(GameCollection.Name)]
+public sealed class SaveReminderTests : IDisposable
+{
+    private readonly VillageWorld village = new(openConsole: false);
+
+    // The designer's village reads at the tutorial's first step: this player has finished it.
+    public SaveReminderTests() => GameManager.GetPlayerData()!.tutorialStep = -1;
+
+    public void Dispose() => village.Dispose();
+
+    private static SaveReminderPopupBehaviour Reminder => SaveReminderPopupBehaviour.Find()!;
+
+    // The queue shows it once the village has been free of popups for a second.
+    private bool ReminderShown()
+    {
+        village.Driver.Frames(150);
+        return SaveReminderPopupBehaviour.Find() is { isVisible: true };
+    }
+
+    private void StartVillage(bool quiet = false)
+    {
+        SaveReminderPopupBehaviour.quietForThisRun = quiet;
+        village.Driver.Engine.LoadScene(GameManager.EDIT_SCENE);
+        village.Driver.Frames(2);
+    }
+
+    private void CloseReminder()
+    {
+        Reminder.Close();
+        village.Driver.Frames(20);
+        Assert.False(Reminder.isVisible);
+    }
+
+    // As the upgrade popup's confirm does once the model started the upgrade: it closes, then follows up.
+    private void ConfirmUpgradeOf(Func<Building, bool> which)
+    {
+        var view = ImportantObjectHolder.EditMap!.buildingsList!.First(v => v.GetBuildingData() is { } b && which(b));
+        var popup = UpgradePopupBehaviour.Find()!;
+        if (popup.isVisible)
+            popup.Close();
+        popup.OnUpgradeAttempted(Player.UpgradeResult.Done, view);
+    }
+
+    [Fact]
+    public void The_reminder_comes_once_a_run_at_the_villages_start()
+    {
+        StartVillage();
+        Assert.True(ReminderShown());
+        CloseReminder();
+
+        StartVillage();
+        Assert.False(ReminderShown());
+    }
+
+    [Fact]
+    public void Each_confirmed_town_hall_upgrade_reminds_again_even_when_the_start_kept_quiet()
+    {
+        StartVillage(quiet: true);
+        Assert.False(ReminderShown());
+        // The info centre opens by itself at the start; the player closes it.
+        NotificationManager.Current!.panelOnScreen?.GetComponent<GenericPopupBehaviour>()?.Close();
+        ConfirmUpgradeOf(b => !b.IsTownhall());
+        Assert.False(ReminderShown());
+        ConfirmUpgradeOf(b => b.IsTownhall());
+        Assert.True(ReminderShown());
+        CloseReminder();
+        ConfirmUpgradeOf(b => b.IsTownhall());
+        Assert.True(ReminderShown());
+    }
+
+    [Fact]
+    public void A_player_in_the_tutorial_is_never_reminded()
+    {
+        GameManager.GetPlayerData()!.tutorialStep = 3;
+        StartVillage();
+        Assert.False(ReminderShown());
+        ConfirmUpgradeOf(b => b.IsTownhall());
+        Assert.False(ReminderShown());
+    }
+}
