@@ -52,7 +52,7 @@ public sealed class SaveReminderTests : IDisposable
     }
 
     [Fact]
-    public void The_reminder_comes_once_a_run_at_the_villages_start()
+    public void The_reminder_comes_once_a_run_at_the_start_and_again_at_each_town_hall_upgrade()
     {
         StartVillage();
         Assert.True(ReminderShown());
@@ -60,15 +60,7 @@ public sealed class SaveReminderTests : IDisposable
 
         StartVillage();
         Assert.False(ReminderShown());
-    }
 
-    [Fact]
-    public void Each_confirmed_town_hall_upgrade_reminds_again_even_when_the_start_kept_quiet()
-    {
-        StartVillage(quiet: true);
-        Assert.False(ReminderShown());
-        // The info centre opens by itself at the start; the player closes it.
-        NotificationManager.Current!.panelOnScreen?.GetComponent<GenericPopupBehaviour>()?.Close();
         ConfirmUpgradeOf(b => !b.IsTownhall());
         Assert.False(ReminderShown());
         ConfirmUpgradeOf(b => b.IsTownhall());

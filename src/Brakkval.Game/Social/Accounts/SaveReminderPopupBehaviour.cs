@@ -29,7 +29,7 @@ public sealed class SaveReminderPopupBehaviour : GenericPopupBehaviour
     /// <summary>The reminder comes once a run at the start of the village.</summary>
     public static bool hasBeenDisplayed;
 
-    /// <summary>Keeps the start's reminder away for this run, for worlds that drive the village without a player.</summary>
+    /// <summary>Keeps the reminder away for this run, for worlds that drive the village without a player.</summary>
     public static bool quietForThisRun;
 
     public static SaveReminderPopupBehaviour? Find() => GetPopup<SaveReminderPopupBehaviour>(PopupName);
@@ -39,7 +39,8 @@ public sealed class SaveReminderPopupBehaviour : GenericPopupBehaviour
 
     /// <summary>Nothing is linked, a player is loaded and out of the tutorial.</summary>
     public static bool ShouldPlayerGetAReminder() =>
-        Accounts is { IsGALinked: false, IsFBLinked: false }
+        !quietForThisRun
+        && Accounts is { IsGALinked: false, IsFBLinked: false }
         && GameManager.GetPlayerData() is { } player
         && !player.IsInTutorial();
 
@@ -48,7 +49,7 @@ public sealed class SaveReminderPopupBehaviour : GenericPopupBehaviour
         FBConnectButton?.SetValueChangedDelegate(_ => ConnectToFB());
         GAConnectButton?.SetValueChangedDelegate(_ => ConnectToGA());
         SettingsButton?.SetValueChangedDelegate(_ => OnSettingsButton());
-        if (!hasBeenDisplayed && !quietForThisRun && ShouldPlayerGetAReminder())
+        if (!hasBeenDisplayed && ShouldPlayerGetAReminder())
         {
             hasBeenDisplayed = true;
             NotificationManager.Current?.RegisterInQueue(Display);
