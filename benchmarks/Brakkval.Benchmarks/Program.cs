@@ -54,6 +54,7 @@ public static class Program
             [(GuildPanelMeasure.OpenName, Target.AtMost(300)), (GuildPanelMeasure.ScrollName, Target.AtMost(3))],
             GuildPanelMeasure.Run
         ),
+        new("guild", [(GuildQuests.QuestMapMeasure.Name, Target.AtMost(3))], GuildQuests.QuestMapMeasure.Run),
         new(
             "start",
             [(StartToVillageMeasure.Name, Target.AtMost(3))],

@@ -22,6 +22,11 @@ public static class ServeVerb
         DefaultValueFactory = _ => string.Empty,
     };
 
+    private static readonly Option<bool> NoTutorial = new("--no-tutorial")
+    {
+        Description = "New players skip the tutorial and start in their village",
+    };
+
     private static readonly Option<bool> UntilInputEnds = new("--until-input-ends")
     {
         Description = "Stop when the standard input ends, as it does when the program that started the server ends",
@@ -45,6 +50,7 @@ public static class ServeVerb
         {
             command.Add(Port);
             command.Add(Chat);
+            command.Add(NoTutorial);
             command.Add(UntilInputEnds);
         },
         // The server fights rivals' raids, and replays reported battles, with the game's own windowless battle.
@@ -55,6 +61,7 @@ public static class ServeVerb
                 Console.Out,
                 ChildProcessRaidRunner.ForThisProgram(GameContentFolder(), Console.Error),
                 result.GetValue(Chat),
+                result.GetValue(NoTutorial) ? NewAccountStart.SkipTutorial : NewAccountStart.Tutorial,
                 result.GetValue(UntilInputEnds) ? InputEnds() : null
             )
     );

@@ -27,7 +27,10 @@ public sealed class StartTraceTests
             var address = "http://127.0.0.1:" + port + "/";
             RegisterDevice(port, address, dataDir);
 
-            using var server = Launch(["serve", "--port", port, "--data-dir", dataDir], display: false);
+            using var server = Launch(
+                ["serve", "--port", port, "--data-dir", dataDir, "--no-tutorial"],
+                display: false
+            );
             using var game = Launch(["--data-dir", dataDir, "--server", address], display: true);
             var trace = new ConcurrentQueue<string>();
             game.ErrorDataReceived += (_, line) =>
@@ -90,7 +93,7 @@ public sealed class StartTraceTests
     // A device account made on the server and kept where the game looks for it, as a first start leaves it.
     private static void RegisterDevice(string port, string address, string dataDir)
     {
-        using (var server = Launch(["serve", "--port", port, "--data-dir", dataDir], display: false))
+        using (var server = Launch(["serve", "--port", port, "--data-dir", dataDir, "--no-tutorial"], display: false))
         {
             using var http = new HttpClient { BaseAddress = new Uri(address) };
             var reply = ReplyOnceListening(http, ServiceAddress.ForGameServer("", "m=rmp&v=V1&locale=en&t=android", 1));

@@ -40,5 +40,7 @@ internal static class ClientWorld
         GameSettings.Reset();
         FBExtensions.Reset();
         SpriteText.Translator = null;
+        // The worlds of other screens start at the tutorial's first step; the tutorial's own tests switch it on.
+        Qx.Progress.TutorialEngine.Allowed = false;
     }
 }

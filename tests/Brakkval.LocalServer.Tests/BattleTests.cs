@@ -154,7 +154,7 @@ public sealed class BattleTests : IAsyncLifetime
     public async Task Features_still_to_come_answer_none_rather_than_silence()
     {
         var player = await server.NewPlayer();
-        foreach (var code in new[] { "ggw", "spm", "gsw", "gls" })
+        foreach (var code in new[] { "spm", "glm", "gdss" })
             Assert.StartsWith("05", await server.Send("m=" + code, player));
     }
 }

@@ -57,7 +57,8 @@ public sealed class MissionTests : IAsyncLifetime
         Assert.Equal(1, (int)village.id);
 
         Assert.StartsWith("03", await server.Send("m=gmb&mid=2", player));
-        foreach (var missing in new[] { "0", "61", "-3" })
+        // Level 0, the tutorial's battle, is open to everyone (TutorialStartTests).
+        foreach (var missing in new[] { "61", "-3" })
             Assert.StartsWith("05", await server.Send("m=gmb&mid=" + missing, player));
 
         var ticks = server.NextTicks();

@@ -171,6 +171,8 @@ public sealed class RefusalTests : IAsyncLifetime
     [InlineData("static/changelog/%2e%2e/settings.json")]
     [InlineData("static/changelog/pictures/news_welcome.svg")]
     [InlineData("static/changelog/../news/pictures/news_welcome.png")]
+    [InlineData("static/shopextra/changelog_android.txt")]
+    [InlineData("static/shopextra/shopextra_..%2fchangelog_android.txt")]
     public async Task A_content_path_cannot_leave_the_content_folder(string path)
     {
         using var response = await server.Http.GetAsync(path);
@@ -185,6 +187,16 @@ public sealed class RefusalTests : IAsyncLifetime
         Assert.Equal(await File.ReadAllTextAsync(news), served);
         using var missing = await server.Http.GetAsync("static/changelog/skill_12_changelog.txt");
         Assert.Equal(System.Net.HttpStatusCode.NotFound, missing.StatusCode);
+    }
+
+    [Fact]
+    public async Task The_shop_extra_button_reads_a_record_that_opens_the_news()
+    {
+        var served = await server.Http.GetStringAsync("static/shopextra/shopextra_android.txt?cb=63900000000000");
+        var record = Qx.Foundation.ShopExtraStats.Load(served);
+        Assert.Null(record.Link);
+        Assert.Equal(0, record.ChangelogPage);
+        Assert.Equal("What's new", record.ButtonText);
     }
 
     [Fact]

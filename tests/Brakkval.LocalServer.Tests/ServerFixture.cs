@@ -39,7 +39,8 @@ public sealed class RunningServer : IAsyncDisposable
         Random? draws = null,
         WorldSettings? world = null,
         CapturedLog? log = null,
-        string? chatAddress = null
+        string? chatAddress = null,
+        NewAccountStart newAccounts = NewAccountStart.Village
     )
     {
         dataDir ??= Path.Combine(Path.GetTempPath(), "server-tests-" + Guid.NewGuid().ToString("N"));
@@ -54,7 +55,8 @@ public sealed class RunningServer : IAsyncDisposable
                 draws: draws,
                 world: world,
                 logs: log,
-                chatAddress: chatAddress
+                chatAddress: chatAddress,
+                newAccounts: newAccounts
             ),
             dataDir
         );

@@ -88,6 +88,8 @@ public static class ScreensVerb
                 var settings = ClientSettings.Load(Content(), player.Server);
                 DesktopPlatform.Install(game.Engine, player, settings);
                 GameApplication.Start(game.Engine, settings);
+                // The screens are looked at as they are, with no tutorial over them.
+                Qx.Progress.TutorialEngine.Allowed = false;
                 // Pictures are made on the window's thread: the theme is painted before the script builds screens.
                 _ = GuiTheme.For(game.Engine);
             },

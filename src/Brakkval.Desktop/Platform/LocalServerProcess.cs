@@ -23,12 +23,16 @@ public sealed class LocalServerProcess : IDisposable
     /// <summary>The server's base address, ending in '/'.</summary>
     public string Address { get; }
 
-    /// <summary>Starts <c>brakkval serve</c> with its state under the folder; returns once it answers.</summary>
+    /// <summary>
+    /// Starts <c>brakkval serve</c> with its state under the folder; returns once it answers. Its new players skip
+    /// the tutorial: it serves programs that show screens or an editor, not a game to be played from the start.
+    /// </summary>
     public static LocalServerProcess Start(string dataDir)
     {
         var process =
-            Process.Start(ThisProgram.With("serve", "--port", "0", "--data-dir", dataDir, "--until-input-ends"))
-            ?? throw new InvalidOperationException("The local server could not be started.");
+            Process.Start(
+                ThisProgram.With("serve", "--port", "0", "--data-dir", dataDir, "--no-tutorial", "--until-input-ends")
+            ) ?? throw new InvalidOperationException("The local server could not be started.");
         var errors = new List<string>();
         process.ErrorDataReceived += (_, e) =>
         {

@@ -118,22 +118,15 @@ public static class RaidBattleVerb
         );
     }
 
-    // An island's battle is fought on what earlier battles left of its village, with its boosts, from the borders
-    // a fallen neighbour opens and without what the island forbids; it has no loot and no crowns.
-    private static void AsIsland(BattleContext battle, RaidBattleRequest request)
-    {
-        battle.isGuildQuestMap = true;
-        battle.isMission = true;
-        battle.guildQuestBuildingHPMultipiler = request.IslandHpBoost;
-        battle.guildQuestBuildingDamageMultipiler = request.IslandDamageBoost;
-        if (request.IslandDirections is { Length: 4 } directions)
-            battle.availableDirections = directions;
-        if (!string.IsNullOrEmpty(request.IslandRestrictions))
-            battle.battleRestrictions = BattleRestrictions.FromString(request.IslandRestrictions);
-        battle.Defender?.SetResourcesToZero();
-        if (!string.IsNullOrEmpty(request.IslandDestroyed))
-            battle.ApplyDamageOnDefender(request.IslandDestroyed);
-    }
+    private static void AsIsland(BattleContext battle, RaidBattleRequest request) =>
+        WindowlessBattle.PrepareIsland(
+            battle,
+            request.IslandDestroyed ?? "",
+            request.IslandHpBoost,
+            request.IslandDamageBoost,
+            request.IslandDirections,
+            request.IslandRestrictions
+        );
 
     private static void ForgetClaims(BattleContext battle)
     {

@@ -132,6 +132,8 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
                 return Engine.Find(rest) is null ? "no" : "yes";
             case "read-help":
                 return ReadHelp();
+            case "tutorial":
+                return TutorialState();
             case "can-tap":
                 return Reachable(rest) is null ? "no" : "yes";
             case "shows":
@@ -325,6 +327,40 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
     }
 
     private const int MostHelpBubbles = 20;
+
+    // A command as one word: its keyword and first argument ("wait/battle"), "-" for none.
+    private static string Word(Qx.Model.Command? command) =>
+        command is null || command.command.Length == 0 ? "-"
+        : command.args.Count > 0 ? command.command + "/" + command.args[0].Replace(' ', '_')
+        : command.command;
+
+    /// <summary>
+    /// The tutorial as a player sees it: "none" outside it; else its step, the next command's keyword, whether it
+    /// waits, and the screen point of the one thing that takes touches ("-" when all of the screen does or none).
+    /// </summary>
+    private static string TutorialState()
+    {
+        if (Qx.Progress.TutorialEngine.Current is not { } tutorial)
+            return "none";
+        var script = Qx.Model.WorldStats.GetInstance().GetTurorialCommands();
+        var now = tutorial.command >= 1 && tutorial.command <= script.Count ? script[tutorial.command - 1] : null;
+        var next = tutorial.commands.Count > 0 ? tutorial.commands[0].command : "";
+        var target = "-";
+        if (tutorial.objectOnlyActive.IsSet() && Device.GetCamera(Device.Cameras.Gui) is { } gui)
+        {
+            var point = gui.WorldToScreenPoint(tutorial.objectOnlyActive.GetPosition());
+            target = string.Create(CultureInfo.InvariantCulture, $"{point.X:0} {point.Y:0}");
+        }
+        var busy =
+            tutorial.waitForCutscene ? "loads-dialogue"
+            : tutorial.waitingForLoadingScreenDisapear ? "loads-bundles"
+            : tutorial.wait || tutorial.waitForTransitionEnd || tutorial.waitForZoomEnd ? "waits"
+            : "runs";
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"step {tutorial.command} now {Word(now)} next {(next.Length == 0 ? "-" : next)} {busy} target {target}"
+        );
+    }
 
     private string PointOf(string name)
     {

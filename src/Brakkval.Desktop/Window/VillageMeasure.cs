@@ -85,6 +85,7 @@ public static class VillageMeasure
             // The measured village is only shown: nothing of it is sent to the server.
             controller.CancelPlayerDataAutoSave();
             controller.PlayerData = VillageLayout.Load(layout).CreatePlayer();
+            controller.PlayerData.tutorialStep = -1;
             Engine.LoadScene(GameManager.EDIT_SCENE);
         }
 

@@ -70,6 +70,7 @@ public static partial class GameApplication
         SystemAlertPopup.ResetClassState();
         GameTip.ResetClassState();
         Qx.Village.EditUIManager.ResetClassState();
+        Qx.Progress.TutorialEngine.ResetClassState();
         Qx.Village.SheepBehaviour.ResetClassState();
         LoadingPanel.ResetClassState();
         SocialAndroidConnector.ResetClassState();

@@ -47,6 +47,7 @@ public sealed class ChatClient
     private volatile JId? recruitJid;
     private int guildId;
     private int postedGuildCount = -1;
+    private int reconnectAsked;
 
     /// <summary>The chat server's address ("host" or "host:port"), from the server information; empty disables chat.</summary>
     public static string serverIP { get; set; } = string.Empty;
@@ -309,8 +310,24 @@ public sealed class ChatClient
                 Post(JobPriority.Normal, () => chatPanel?.OnRoomRefused(which, refused.Condition));
             return;
         }
-        if (error is XMPPClientException && !closing && chatPanel is not null)
-            Post(JobPriority.Normal, () => chatPanel?.Reconnect());
+        // One loss can raise several errors (a failed write, then the ended read): a new connection is asked for once,
+        // and not at all once this client is being closed.
+        if (
+            error is XMPPClientException
+            && !closing
+            && chatPanel is not null
+            && Interlocked.Exchange(ref reconnectAsked, 1) == 0
+        )
+        {
+            Post(
+                JobPriority.Normal,
+                () =>
+                {
+                    if (!closing)
+                        chatPanel?.Reconnect(this);
+                }
+            );
+        }
     }
 
     private JId RoomJid(string node) => new(node + environmentSuffix + globalIdDomainPrefix + domain);

@@ -67,11 +67,17 @@ public sealed class ChatLockBehaviour : GenericPopupBehaviour
                 return;
             }
             m_LastTime = remaining;
-            bodyText?.SetText("{chat_lock_text}", "$time", WorldStats.ConvertSecondsToStringDHM(remaining), false);
+            bodyText?.SetText(LockSentence(remaining), null, false);
         }
         if (remaining < 0)
             Unlock();
     }
+
+    /// <summary>The countdown: the same plain English sentence in every language, with the time left in the middle.</summary>
+    public static string LockSentence(int remainingSeconds) =>
+        "You need to wait\n"
+        + WorldStats.ConvertSecondsToStringDHM(remainingSeconds)
+        + "\nto be able to write in the Chat.\nIf you need help, please visit the forum";
 
     private void Unlock()
     {

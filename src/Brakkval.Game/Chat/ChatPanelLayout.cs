@@ -108,22 +108,24 @@ public static class ChatPanelLayout
         if (list.GetComponent<NineSliceFrame>() is { } listBack)
             listBack.Hidden = true;
         var item = new GameObject("OutputTemplate");
-        var outputs = new SpriteText[3];
+        var outputs = new ChatLines[3];
         string[] names = ["WorldOutput", "GuildOutput", "RecruitOutput"];
         for (var i = 0; i < 3; i++)
         {
-            var label = item.Label(
-                names[i],
-                string.Empty,
-                new Vector2(-OutputWidth / 2f + 6f, -4f),
-                LineSize,
-                GuiTheme.TextOnPicture,
-                SpriteTextAnchor.UpperLeft,
-                outline: 1.5f,
-                maxWidth: OutputWidth - 16f
+            var node = new GameObject(names[i], item)
+            {
+                LocalPosition = new Vector3(-OutputWidth / 2f + 6f, -4f, GuiBuilder.Nearer),
+            };
+            outputs[i] = node.AddComponent(
+                new ChatLines
+                {
+                    LineSize = LineSize,
+                    MaxWidth = OutputWidth - 16f,
+                    Outline = 1.5f,
+                    LineSpacing = 1.25f,
+                    TextColor = GuiTheme.TextOnPicture,
+                }
             );
-            label.lineSpacing = 1.25f;
-            outputs[i] = label;
         }
         var output = item.AddComponent(new ChatOutputItem { Outputs = outputs, RowWidth = OutputWidth });
         list.AddItem(item);

@@ -11,8 +11,11 @@ public interface IChatReceiver
 
     void SetGuildUsersInternal(string users);
 
-    /// <summary>The connection failed in a way that needs a new one: stop the chat and start it again.</summary>
-    void Reconnect();
+    /// <summary>
+    /// The connection of this client failed in a way that needs a new one: stop the chat and start it again, unless
+    /// the window has moved on to another client since.
+    /// </summary>
+    void Reconnect(ChatClient client);
 
     /// <summary>A room refused to let the player in.</summary>
     void OnRoomRefused(ChatClient.Room room, string condition);

@@ -8,9 +8,13 @@ public static class GuildScreens
     public static void Build(GameObject gui)
     {
         GuildPanelLayout.Build(gui);
+        GuildQuestResultPopupsLayout.BuildAll(gui);
+        BattleRestrictionsPanelLayout.Build(gui);
         GuildJoinPanelLayout.Build(gui);
         PlayerDetailsLayout.Build(gui);
         CreateGuildPanelLayout.BuildAll(gui);
         GuildNoticesLayout.BuildAll(gui);
+        WarPopupsLayout.BuildAll(gui);
+        GuildAttackPanelLayout.Build(gui);
     }
 }

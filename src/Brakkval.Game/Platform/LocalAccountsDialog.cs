@@ -6,14 +6,21 @@ namespace Qx.Platform;
 
 /// <summary>
 /// The sign-in of the local accounts, in the game's window over everything: the names already signed in on this
-/// server to pick from, a field for a new name, and Sign in and Cancel. It needs no scene and no bundle.
+/// server to pick from, a field for the name and one for its password (a new name keeps the password it is first
+/// given), and Sign in and Cancel. It needs no scene and no bundle.
 /// </summary>
 public sealed class LocalAccountsDialog : Component
 {
     public const string ObjectName = "Local Accounts";
     public const int ShownNames = 8;
+    public const int ShortestPassword = 4;
+    public const int LongestPassword = 64;
 
-    private static readonly Vector2 DialogSize = new(720f, 480f);
+    // The local accounts' answer to a name that is someone's, signed in with another password.
+    private const int WrongPasswordStatus = 403;
+
+    private static readonly Vector2 DialogSize = new(720f, 560f);
+    private static readonly Vector2 FieldSize = new(440f, 52f);
     private static readonly Vector2 NameSize = new(140f, 48f);
     private static readonly Vector2 ButtonSize = new(190f, 64f);
     private const int NamesInARow = 4;
@@ -23,6 +30,7 @@ public sealed class LocalAccountsDialog : Component
     private Action<string, string>? signedIn;
     private Action? cancelled;
     private UITextField? newName;
+    private UITextField? password;
     private SpriteText? problem;
     private GameObject? names;
     private bool asking;
@@ -50,22 +58,28 @@ public sealed class LocalAccountsDialog : Component
         dialog.Label(
             "Message",
             "{localaccounts_message}",
-            new Vector2(0f, 150f),
+            new Vector2(0f, 195f),
             22f,
             skin.TextOnParchment,
             maxWidth: DialogSize.X - 100f
         );
-        names = new GameObject("Names", dialog) { LocalPosition = new Vector3(0f, 40f, GuiBuilder.Nearer) };
+        names = new GameObject("Names", dialog) { LocalPosition = new Vector3(0f, 85f, GuiBuilder.Nearer) };
         names.Label("Loading", "{localaccounts_loading}", Vector2.Zero, 20f, skin.TextOnParchment);
-        newName = dialog.TextField(
-            "NewName",
-            new Vector2(0f, -70f),
-            new Vector2(440f, 52f),
-            "{localaccounts_new_name}"
-        );
+        newName = dialog.TextField("NewName", new Vector2(0f, -35f), FieldSize, "{localaccounts_new_name}");
         newName.maxLength = 16;
-        newName.SetCommitDelegate(field => SignIn(field.Text));
-        problem = dialog.Label("Problem", "", new Vector2(0f, -118f), 19f, new Color(0.7f, 0.12f, 0.08f, 1f));
+        password = dialog.TextField("Password", new Vector2(0f, -97f), FieldSize, "{localaccounts_password}");
+        password.maxLength = LongestPassword;
+        password.password = true;
+        newName.SetCommitDelegate(_ => password.Focus());
+        password.SetCommitDelegate(_ => SignIn(newName.Text));
+        problem = dialog.Label(
+            "Problem",
+            "",
+            new Vector2(0f, -145f),
+            19f,
+            new Color(0.7f, 0.12f, 0.08f, 1f),
+            maxWidth: DialogSize.X - 100f
+        );
         dialog.Button(
             "SignIn",
             "{localaccounts_sign_in}",
@@ -121,19 +135,36 @@ public sealed class LocalAccountsDialog : Component
             var x = (column - (inRow - 1) / 2f) * (NameSize.X + NameGap);
             var y = ((rows - 1) / 2f - row) * (NameSize.Y + NameGap);
             var name = found[i];
-            var button = names.Button("Name" + i, "", new Vector2(x, y), NameSize, ButtonLook.Blue, _ => SignIn(name));
+            var button = names.Button("Name" + i, "", new Vector2(x, y), NameSize, ButtonLook.Blue, _ => Pick(name));
             button.Caption?.SetLiteralText(name);
         }
         StandInDialog.Finish(names);
     }
 
+    /// <summary>A listed name goes into the name field; its password is asked for next.</summary>
+    private void Pick(string name)
+    {
+        if (asking || newName is null || password is null)
+            return;
+        newName.Text = name;
+        password.Text = "";
+        problem?.SetLiteralText("");
+        password.Focus();
+    }
+
     private void SignIn(string name)
     {
-        if (asking || string.IsNullOrWhiteSpace(name))
+        if (asking || string.IsNullOrWhiteSpace(name) || password is null)
             return;
+        if (password.Text.Length < ShortestPassword || password.Text.Trim().Length == 0)
+        {
+            problem?.SetText("{localaccounts_password_rule}", (Dictionary<string, string>?)null, false);
+            password.Focus();
+            return;
+        }
         asking = true;
         problem?.SetText("{localaccounts_signing_in}", (Dictionary<string, string>?)null, false);
-        var request = Engine.Http.PostForm(provider + "signin", [new("name", name)]);
+        var request = Engine.Http.PostForm(provider + "signin", [new("name", name), new("password", password.Text)]);
         PlatformFrames.WhenDone(request, () => Answered(request));
     }
 
@@ -142,6 +173,14 @@ public sealed class LocalAccountsDialog : Component
         asking = false;
         if (GameObject.IsDestroyed)
             return;
+        if (request.StatusCode == WrongPasswordStatus)
+        {
+            problem?.SetText("{localaccounts_wrong_password}", (Dictionary<string, string>?)null, false);
+            if (password is not null)
+                password.Text = "";
+            password?.Focus();
+            return;
+        }
         if (LocalAccountsSocialNetwork.ErrorOf(request) is { } error)
         {
             problem?.SetLiteralText(error);

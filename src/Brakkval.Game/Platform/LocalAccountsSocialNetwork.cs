@@ -129,6 +129,8 @@ public sealed class LocalAccountsSocialNetwork(Func<string?> serverAddress) : IS
         );
     }
 
+    public string? ProofOf(string userId) => UserId == userId ? Token : null;
+
     /// <summary>The error text of a provider's answer, or null when it succeeded.</summary>
     public static string? ErrorOf(HttpRequest request)
     {

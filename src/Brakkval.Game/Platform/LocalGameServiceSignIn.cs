@@ -64,6 +64,9 @@ public sealed class LocalGameServiceSignIn(Func<string?> serverAddress) : IGameS
         Forget();
     }
 
+    public string? ProofOf(string userId) =>
+        Store is { } store && GetUserID() == userId && store.HasKey(TokenKey) ? store.GetString(TokenKey) : null;
+
     private static void Answer(string response) => SocialAndroidConnector.GetInstance().TryConnectResponse(response);
 
     private static void Remember(string userId, string token)

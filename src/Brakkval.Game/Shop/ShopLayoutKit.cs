@@ -33,18 +33,7 @@ internal static class ShopLayoutKit
         Vector2 size,
         ButtonLook look,
         float captionSize
-    )
-    {
-        var button = parent.Button(name, caption, at, size, look, null);
-        PopupFrames.ThickenButton(button);
-        if (button.Caption is { } label)
-        {
-            label.SetCharacterSize(captionSize);
-            label.maxWidth = size.X - 50f;
-            label.outlineWidth = 4f;
-        }
-        return button;
-    }
+    ) => LargePopupPieces.Button(parent, name, caption, at, size, look, captionSize);
 
     public static NineSliceFrame Frame(GameObject parent, string name, Vector2 at, Vector2 size, NineSliceStyle? style)
     {

@@ -36,6 +36,9 @@ public sealed class CreateNicknamePopupBehaviour : GenericPopupBehaviour
     public MarkovNameGenerator? nameGenerator;
     public string previousName = string.Empty;
     public bool nameIsOffending;
+
+    /// <summary>The nickname whose request never got an answer: the hint says so until the text changes.</summary>
+    public string failedName = string.Empty;
     private readonly Random rand = Random.Shared;
     private float restingY;
 
@@ -77,6 +80,7 @@ public sealed class CreateNicknamePopupBehaviour : GenericPopupBehaviour
             field.Text = string.Empty;
         }
         previousName = string.Empty;
+        failedName = string.Empty;
         nameIsOffending = false;
         OKButton?.controlIsEnabled = true;
         GenerateSuggestedNames();
@@ -144,12 +148,14 @@ public sealed class CreateNicknamePopupBehaviour : GenericPopupBehaviour
         {
             // The server never answered: the name may well be free, so it is not called taken.
             previousName = string.Empty;
+            failedName = text;
             nameIsOffending = false;
             ShowRefusal("{create_nickname_failed}");
         }
         else
         {
             previousName = text;
+            failedName = string.Empty;
             nameIsOffending = req.isPseudoOffending;
             ShowRefusal(nameIsOffending ? "{create_nickname_offensive}" : "{create_nickname_taken}");
         }
@@ -209,6 +215,8 @@ public sealed class CreateNicknamePopupBehaviour : GenericPopupBehaviour
     {
         if (text.Length is < MinLength or > MaxLength)
             return "{create_nickname_too_short}";
+        if (text == failedName)
+            return "{create_nickname_failed}";
         if (text == previousName)
             return nameIsOffending ? "{create_nickname_offensive}" : "{create_nickname_taken}";
         return "{create_nickname_try}";

@@ -122,11 +122,12 @@ public sealed class FriendsManager : Component
     {
         foreach (var element in page.EnumerateArray())
         {
-            var id = long.Parse(
-                element.GetProperty("id").GetString()!,
-                NumberStyles.None,
-                CultureInfo.InvariantCulture
-            );
+            // A missing, empty or out-of-range id is an element of another shape, like any other bad member.
+            if (
+                element.GetProperty("id").GetString() is not { } text
+                || !long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var id)
+            )
+                throw new FormatException("A friend's id is no user id.");
             var name = element.GetProperty("first_name").GetString() ?? "";
             var url = element.GetProperty("picture").GetProperty("data").GetProperty("url").GetString() ?? "";
             var installed = element.TryGetProperty("installed", out var playing) && playing.GetBoolean();

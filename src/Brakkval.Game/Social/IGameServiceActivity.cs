@@ -11,6 +11,12 @@ public interface IGameServiceActivity
     void ConnectGoogle();
 
     void DisconnectGoogle();
+
+    /// <summary>
+    /// The secret of this device's sign-in of that user, which the game server checks before it believes the
+    /// sign-in; null when the service has none to show (the server then takes the login for no one's).
+    /// </summary>
+    string? ProofOf(string userId) => null;
 }
 
 /// <summary>

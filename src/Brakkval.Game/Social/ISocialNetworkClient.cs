@@ -35,6 +35,12 @@ public interface ISocialNetworkClient
 
     /// <summary>Sends a message to these users; answered later with an error text, or null when it went out.</summary>
     void AppRequest(string message, IReadOnlyList<string> to, Action<string?> answered);
+
+    /// <summary>
+    /// The secret of this device's sign-in of that user, which the game server checks before it believes the
+    /// sign-in; null when the library has none to show.
+    /// </summary>
+    string? ProofOf(string userId) => null;
 }
 
 /// <summary>

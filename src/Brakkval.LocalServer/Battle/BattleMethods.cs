@@ -128,7 +128,10 @@ public static class BattleMethods
     {
         var defenderId = call.Int("pid");
         var state = call.Int("state");
-        var battle = Battles.Running(call, defenderId) ?? throw new RequestRefused(ErrorCode.NoData, "No such battle");
+        var battle =
+            Battles.Running(call, defenderId)
+            ?? GuildFights.Running(call, defenderId)
+            ?? throw new RequestRefused(ErrorCode.NoData, "No such battle");
         var text = call.BodyValue(Villages.DataKey) ?? "";
         var final = state is Finished or Canceled && text.Length > 0;
         if (!final)
@@ -162,10 +165,12 @@ public static class BattleMethods
         };
         Battles.Update(call, settled);
         // A battle in which no troop was released, or that no run could tell, is over and took nothing.
-        if (outcome is not null)
+        // A guild fight counts for the war alone; a raid takes its loot and counts for the war the raider's guild fights.
+        if (outcome is not null && !GuildFights.CountFight(call, battle.Id, reported, outcome))
         {
             BattleSettlement.Settle(call, battle.Id, call.PlayerId, defenderId, outcome, call.NowMs, start?.RevengeOf);
             EventVictories.Count(call, call.PlayerId, outcome);
+            GuildFights.CountRaid(call, defenderId, outcome);
         }
         return RegainReply(settled.RegainChance, settled.RegainTypes, afterFlag: true);
     }

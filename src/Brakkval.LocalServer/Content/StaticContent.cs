@@ -4,7 +4,7 @@ namespace Qx.LocalServer;
 
 /// <summary>
 /// The content server's share: the gateway list, the bundle catalogue and the bundles, the news with their pictures,
-/// and the special sale's dates, under "static/". A path that would leave the bundle or the news folder is refused.
+/// the special sale's dates and the shop's extra button, under "static/". A path that would leave the bundle or the news folder is refused.
 /// </summary>
 public sealed class StaticContent(ServerSite site)
 {
@@ -15,6 +15,7 @@ public sealed class StaticContent(ServerSite site)
     public const string NewsFolder = "changelog/";
     public const string SocialPicturesFolder = "social/pictures/";
     public const string CrossPromoFolder = "crosspromo/";
+    public const string ShopExtraFolder = "shopextra/";
 
     public async Task Handle(HttpContext context)
     {
@@ -42,6 +43,11 @@ public sealed class StaticContent(ServerSite site)
         if (path == SaleDates.Path)
         {
             await Text(context, SaleDates.Text(Now()));
+            return;
+        }
+        if (path.StartsWith(ShopExtraFolder, StringComparison.Ordinal))
+        {
+            await ShopExtra(context, path[ShopExtraFolder.Length..]);
             return;
         }
         if (path.StartsWith(CrossPromoFolder, StringComparison.Ordinal))
@@ -90,6 +96,25 @@ public sealed class StaticContent(ServerSite site)
             return;
         }
         context.Response.ContentType = text ? "text/plain; charset=utf-8" : "image/png";
+        await context.Response.SendFileAsync(full, context.RequestAborted);
+    }
+
+    // The shop's extra button: where it leads and its words, one text file a platform beside the news.
+    private async Task ShopExtra(HttpContext context, string name)
+    {
+        var folder = site.Content.News;
+        var full =
+            folder is null
+            || !name.StartsWith("shopextra_", StringComparison.Ordinal)
+            || !name.EndsWith(".txt", StringComparison.Ordinal)
+                ? null
+                : SafePath(folder, name);
+        if (full is null || !File.Exists(full))
+        {
+            NotFound(context);
+            return;
+        }
+        context.Response.ContentType = "text/plain; charset=utf-8";
         await context.Response.SendFileAsync(full, context.RequestAborted);
     }
 

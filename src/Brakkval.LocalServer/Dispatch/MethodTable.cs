@@ -39,6 +39,8 @@ public sealed class MethodTable
         GuildDonationMethods.Register(table);
         GuildWorkshopMethods.Register(table);
         GuildHistoryMethods.Register(table);
+        WarMethods.Register(table);
+        SeasonMethods.Register(table);
         LeagueMethods.Register(table);
         HallOfFameMethods.Register(table);
         EventMethods.Register(table);

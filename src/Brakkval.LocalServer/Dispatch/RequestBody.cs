@@ -84,5 +84,6 @@ public sealed class RequestBody
         "desc",
         "signature",
         GiftMethods.AcceptedKey,
+        LocalAccounts.TokenField,
     ];
 }

@@ -18,8 +18,8 @@ public static class CollectableGifts
             Gift.GiftType.BeerRequest or Gift.GiftType.GoldRequest => false,
             // The season reward popup shows both, a season's and a guild quest ranking's.
             Gift.GiftType.GuildLeagueEnd or Gift.GiftType.GuildQuestReward => true,
-            // Pending: guild war log page
-            Gift.GiftType.GuildWarEnd or Gift.GiftType.GuildWarStart => false,
+            // The war log lists them; the HUD passes them on without holding the queue.
+            Gift.GiftType.GuildWarEnd or Gift.GiftType.GuildWarStart => true,
             // The info centre's guild-bonus page lists them; "ugm" takes a collected one away.
             Gift.GiftType.GuildmateBonusGift => true,
             // The guild quest page reads the start and end notices from the player's list and acknowledges them.

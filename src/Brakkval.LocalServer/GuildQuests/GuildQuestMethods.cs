@@ -347,6 +347,12 @@ public static class GuildQuestMethods
     private static void RecordBattle(MethodCall call, GuildQuestRun run, int nodeId, string text)
     {
         var reported = BattleSettlement.Read(text);
+        var what = string.Create(
+            CultureInfo.InvariantCulture,
+            $"The battle of player {call.PlayerId} on island {nodeId} of guild quest run {run.Id}"
+        );
+        // The attack is counted whatever it brought; an army the player does not have destroys nothing.
+        var ownArmy = BattleSettlement.FightsWithOwnArmy(call, reported, what);
         var (quest, node) = Node(call, run.QuestId, nodeId, null);
         var progress = Progress(call, run);
         var rules = GuildQuest.FromString(quest.Record());
@@ -358,17 +364,15 @@ public static class GuildQuestMethods
             node.GetListOfAvaliableDirections(progress),
             quest.Islands[nodeId].Restrictions
         );
-        var what = string.Create(
-            CultureInfo.InvariantCulture,
-            $"The battle of player {call.PlayerId} on island {nodeId} of guild quest run {run.Id}"
-        );
-        var outcome = GuildQuestBattles.Run(
-            call,
-            reported,
-            BattleSettlement.AgainstDefender(text, IslandVillage(call, node.m_mapIndex)),
-            setup,
-            what
-        );
+        var outcome = !ownArmy
+            ? null
+            : GuildQuestBattles.Run(
+                call,
+                reported,
+                BattleSettlement.AgainstDefender(text, IslandVillage(call, node.m_mapIndex)),
+                setup,
+                what
+            );
         // Read again after the run: guildmates may have fought meanwhile.
         run = GuildQuestStore.Run(call, run.Id)!;
         var island = GuildQuestStore.Island(call, run.Id, nodeId);

@@ -38,7 +38,6 @@ public static class GuildMethods
         table.Add(MethodCodes.SetPlayerPromotion, Access.Session, SetPromotion);
         table.Add(MethodCodes.GuildMasterLeaveGuild, Access.Session, MasterLeaves);
         table.Add(MethodCodes.SetGuildMessage, Access.Session, SetMessage);
-        table.Add(MethodCodes.GetGuildWarData, Access.Session, GetWar);
     }
 
     /// <summary>"ggd": one guild in the full record, brought up to the clock first.</summary>
@@ -401,9 +400,6 @@ public static class GuildMethods
         );
         return ReplyText.Success();
     }
-
-    /// <summary>"ggw": no guild is at war on this server yet.</summary>
-    private static string GetWar(MethodCall call) => throw new RequestRefused(ErrorCode.NoData, "No war");
 
     /// <summary>The guild, when the player is its master (or, unless <paramref name="master"/>, an officer).</summary>
     private static StoredGuild GuildOfRank(MethodCall call, int guildId, bool master)

@@ -46,13 +46,16 @@ public sealed class LocalServerHost : IAsyncDisposable
         TextWriter output,
         IRaidRunner? raids = null,
         string? chatAddress = null,
+        NewAccountStart newAccounts = NewAccountStart.Tutorial,
         Task? stopWhen = null
     )
     {
         LocalServerHost host;
         try
         {
-            host = Start(port, dataDir, raids: raids, chatAddress: chatAddress).GetAwaiter().GetResult();
+            host = Start(port, dataDir, raids: raids, chatAddress: chatAddress, newAccounts: newAccounts)
+                .GetAwaiter()
+                .GetResult();
         }
         catch (DataFolderFault fault)
         {
@@ -79,7 +82,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         Random? draws = null,
         WorldSettings? world = null,
         ILoggerProvider? logs = null,
-        string? chatAddress = null
+        string? chatAddress = null,
+        NewAccountStart newAccounts = NewAccountStart.Village
     )
     {
         content ??= ContentFolders.OfRepository();
@@ -120,6 +124,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             World = world ?? LoadWorldSettings(),
             Log = logger,
             ChatAddress = chatAddress ?? string.Empty,
+            NewAccounts = newAccounts,
         };
         var service = new ServiceEndpoint(site, MethodTable.Build(), logger);
         var files = new StaticContent(site);
@@ -191,7 +196,10 @@ public sealed class LocalServerHost : IAsyncDisposable
         if (!Qx.Model.WorldStats.HasInstance)
             ServerWorld.Supply(ContentFolders.OfRepository(), clock);
         var now = clock.GetTimeNowInMiliseconds();
-        if ((ends ?? EndRegistry.Standard()).Find(kindName)?.NextAfter(now) is not { } end)
+        long? next;
+        using (var connection = new ServerDatabase(dataDir).Open())
+            next = (ends ?? EndRegistry.Standard()).Find(kindName)?.NextAfter(connection, null, now);
+        if (next is not { } end)
             return null;
         SkipClock(dataDir, TimeSpan.FromMilliseconds(end - now) + JustPast);
         return new DateTime(end * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);

@@ -36,6 +36,9 @@ public sealed class ServerSite
     /// Replays a reported raid to learn what it did, and fights rivals' raids; without one no raid takes anything,
     /// for a report's own figures are never believed.
     /// </summary>
+    /// <summary>How a new account starts: in the village, in the tutorial, or with the tutorial switched off.</summary>
+    public NewAccountStart NewAccounts { get; init; } = NewAccountStart.Village;
+
     /// <summary>Where clients find the chat server ("host:port"); empty when this server names none.</summary>
     public string ChatAddress { get; init; } = string.Empty;
 

@@ -15,6 +15,10 @@ public static class CompetitionSchema
             league_type INTEGER NOT NULL,
             rank INTEGER NOT NULL
         );
+        CREATE TABLE IF NOT EXISTS league_reward_gaps (
+            player_id INTEGER PRIMARY KEY REFERENCES accounts (id),
+            league_type INTEGER NOT NULL
+        );
         CREATE TABLE IF NOT EXISTS event_victories (
             player_id INTEGER NOT NULL REFERENCES accounts (id),
             event_end_ms INTEGER NOT NULL,

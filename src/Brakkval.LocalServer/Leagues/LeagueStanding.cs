@@ -27,13 +27,22 @@ public static class LeagueStanding
     public static void Impose(MethodCall call, int playerId, string[] fields)
     {
         var (group, type) = Place(call, playerId);
+        var gap = Gap(call, playerId);
+        var reward = gap is null ? RewardText(call, playerId) : NoReward;
         // Out of the leagues since a season's end, with the rewards of sprints before it still to claim: each is
         // told in the league it was won in, and the season's own, the last, with none.
-        if (type == NoLeagueType && RewardsBehind(call, playerId) > 0 && Reward(call, playerId) is { } sprint)
-            type = sprint.Type;
+        if (type == NoLeagueType)
+        {
+            if (gap is { } claimed)
+                type = claimed;
+            else if (RewardsBehind(call, playerId) > 0 && Reward(call, playerId) is { } sprint)
+                type = sprint.Type;
+        }
+        if (gap is not null)
+            EndGap(call, playerId);
         fields[LeagueIdField] = group.ToString(CultureInfo.InvariantCulture);
         fields[LeagueTypeField] = type.ToString(CultureInfo.InvariantCulture);
-        fields[RewardField] = RewardText(call, playerId);
+        fields[RewardField] = reward;
     }
 
     /// <summary>The league fields of another player's village: that player's group and type as they stand, no reward.</summary>
@@ -49,7 +58,7 @@ public static class LeagueStanding
     {
         if (Standing(call, playerId) is { } standing)
             return standing;
-        if (Reward(call, playerId) is not null)
+        if (Reward(call, playerId) is not null || RewardsBehind(call, playerId) > 0)
             return (NoLeagueId, NoLeagueType);
         if (LeagueGroups.CrownsAt(call, playerId, call.NowMs) < EntryCrowns)
             return (NoLeagueId, NoLeagueType);
@@ -136,29 +145,70 @@ public static class LeagueStanding
                 + reward.Rank.ToString(CultureInfo.InvariantCulture)
             : NoReward;
 
-    /// <summary>The claim has come: the reward waits no longer, and the next one kept behind it, if any, waits now.</summary>
+    /// <summary>
+    /// The claim has come: the reward waits no longer. When another waits behind it, the next reply says "0" once,
+    /// as the game needs to hear before it takes a new reward, and the one after tells the next reward.
+    /// </summary>
     public static bool ClearReward(MethodCall call, int playerId)
     {
+        var claimed = Reward(call, playerId);
         using var command = call.Command("DELETE FROM league_rewards WHERE player_id = $player");
         command.Parameters.AddWithValue("$player", playerId);
         if (command.ExecuteNonQuery() != 1)
             return false;
+        if (RewardsBehind(call, playerId) > 0 && claimed is { } reward)
+        {
+            using var gap = call.Command(
+                "INSERT OR REPLACE INTO league_reward_gaps (player_id, league_type) VALUES ($player, $type)"
+            );
+            gap.Parameters.AddWithValue("$player", playerId);
+            gap.Parameters.AddWithValue("$type", reward.Type);
+            gap.ExecuteNonQuery();
+        }
+        return true;
+    }
+
+    // The league type of the reward just claimed, while the reply between it and the next is still to be made.
+    private static int? Gap(MethodCall call, int playerId)
+    {
+        using var command = call.Command("SELECT league_type FROM league_reward_gaps WHERE player_id = $player");
+        command.Parameters.AddWithValue("$player", playerId);
+        return command.ExecuteScalar() is long type ? (int)type : null;
+    }
+
+    // The gap has been told: the oldest reward kept behind waits now.
+    private static void EndGap(MethodCall call, int playerId)
+    {
+        using (var gap = call.Command("DELETE FROM league_reward_gaps WHERE player_id = $player"))
+        {
+            gap.Parameters.AddWithValue("$player", playerId);
+            gap.ExecuteNonQuery();
+        }
         using var next = call.Command(
             """
             SELECT seq, league_type, rank FROM league_rewards_later WHERE player_id = $player ORDER BY seq LIMIT 1
             """
         );
         next.Parameters.AddWithValue("$player", playerId);
-        using var row = next.ExecuteReader();
-        if (!row.Read())
-            return true;
-        var (seq, type, rank) = (row.GetInt64(0), (int)row.GetInt64(1), (int)row.GetInt64(2));
-        row.Close();
+        long seq;
+        int type,
+            rank;
+        using (var row = next.ExecuteReader())
+        {
+            if (!row.Read())
+                return;
+            (seq, type, rank) = (row.GetInt64(0), (int)row.GetInt64(1), (int)row.GetInt64(2));
+        }
         using var take = call.Command("DELETE FROM league_rewards_later WHERE seq = $seq");
         take.Parameters.AddWithValue("$seq", seq);
         take.ExecuteNonQuery();
-        SetReward(call, playerId, type, rank);
-        return true;
+        using var front = call.Command(
+            "INSERT INTO league_rewards (player_id, league_type, rank) VALUES ($player, $type, $rank)"
+        );
+        front.Parameters.AddWithValue("$player", playerId);
+        front.Parameters.AddWithValue("$type", type);
+        front.Parameters.AddWithValue("$rank", rank);
+        front.ExecuteNonQuery();
     }
 
     /// <summary>A sprint's end: every placed player is paid for the place and goes up, down or stays.</summary>
@@ -220,10 +270,12 @@ public static class LeagueStanding
     /// </summary>
     private static void SetReward(MethodCall call, int playerId, int type, int rank)
     {
+        var behind =
+            Reward(call, playerId) is not null || RewardsBehind(call, playerId) > 0 || Gap(call, playerId) is not null;
         using var command = call.Command(
-            Reward(call, playerId) is null
-                ? "INSERT INTO league_rewards (player_id, league_type, rank) VALUES ($player, $type, $rank)"
-                : "INSERT INTO league_rewards_later (player_id, league_type, rank) VALUES ($player, $type, $rank)"
+            behind
+                ? "INSERT INTO league_rewards_later (player_id, league_type, rank) VALUES ($player, $type, $rank)"
+                : "INSERT INTO league_rewards (player_id, league_type, rank) VALUES ($player, $type, $rank)"
         );
         command.Parameters.AddWithValue("$player", playerId);
         command.Parameters.AddWithValue("$type", type);

@@ -19,7 +19,7 @@ public static class MissionMethods
         table.Add(MethodCodes.UpdateMissionData, Access.Session, MissionReport);
     }
 
-    /// <summary>The file of a mission level: mission-01.txt for level 1.</summary>
+    /// <summary>The file of a mission level: mission-01.txt for level 1, mission-00.txt for the tutorial's battle.</summary>
     public static string FileOf(ContentFolders content, int level) =>
         Path.Combine(content.Villages, Folder, string.Create(CultureInfo.InvariantCulture, $"mission-{level:D2}.txt"));
 
@@ -33,8 +33,9 @@ public static class MissionMethods
     /// <summary>The village of a mission level the caller may fight, or the refusal.</summary>
     private static Player OpenVillage(MethodCall call, int level)
     {
-        var path = level >= 1 ? FileOf(call.Site.Content, level) : "";
-        if (level < 1 || !File.Exists(path))
+        // Level 0 is the tutorial's battle, which every player may fight.
+        var path = level >= 0 ? FileOf(call.Site.Content, level) : "";
+        if (level < 0 || !File.Exists(path))
             throw new RequestRefused(ErrorCode.NoData, "No such mission");
         var reached = StoredMissions(Accounts.Get(call, call.PlayerId).MissionsText).GetLastLevel();
         if (level > reached + 1)

@@ -6,8 +6,8 @@ namespace Qx.LocalServer;
 
 /// <summary>
 /// The game's logins with the game service. On this server the game service signs its users in with the same
-/// local names as the social network, so a login id is a local account's id, and the server checks that the id is
-/// signed in now. The session of a login is the game's own formula of the player's id and the login id.
+/// local names as the social network, so a login id is a local account's id, and the server checks that the caller
+/// holds a live sign-in of that id (its token in the body's field "access_token"). The session of a login is the game's own formula of the player's id and the login id.
 /// </summary>
 public static class GameAccountLogins
 {
@@ -39,7 +39,7 @@ public static class GameAccountLogins
         if (
             call.Text("platform") != Platform
             || login is null
-            || !LocalAccounts.IsSignedIn(LocalAccounts.Db.Of(call), login)
+            || !LocalAccounts.IsSignedInBy(LocalAccounts.Db.Of(call), login, LocalAccountLogins.Token(call))
             || AccountOf(call, login) is not { } id
             || !LocalAccounts.SessionMatches(id, login, call.Text("session"))
         )
@@ -128,7 +128,7 @@ public static class GameAccountLogins
     }
 
     private static string SignedIn(MethodCall call, string login) =>
-        LocalAccounts.IsSignedIn(LocalAccounts.Db.Of(call), login)
+        LocalAccounts.IsSignedInBy(LocalAccounts.Db.Of(call), login, LocalAccountLogins.Token(call))
             ? login
             : throw new RequestRefused(ErrorCode.Message, "Not signed in to the game service");
 

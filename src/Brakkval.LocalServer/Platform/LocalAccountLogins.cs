@@ -7,7 +7,8 @@ namespace Qx.LocalServer;
 
 /// <summary>
 /// The game's logins with the local social network. The session of such a login is the game's own formula of
-/// the player's id and the social id; and besides, the social network must have that id signed in now.
+/// the player's id and the social id; and besides, the caller must hold a live sign-in of that id, its token sent
+/// in the body's field "access_token".
 /// </summary>
 public static class LocalAccountLogins
 {
@@ -66,7 +67,7 @@ public static class LocalAccountLogins
         var socialId = call.RequiredText("fbid");
         var db = LocalAccounts.Db.Of(call);
         if (
-            !LocalAccounts.IsSignedIn(db, socialId)
+            !LocalAccounts.IsSignedInBy(db, socialId, Token(call))
             || LocalAccounts.AccountOf(db, socialId) is not { } id
             || !LocalAccounts.SessionMatches(id, socialId, call.Text("session"))
         )
@@ -105,7 +106,10 @@ public static class LocalAccountLogins
     }
 
     private static string SignedInId(MethodCall call, string socialId) =>
-        LocalAccounts.IsSignedIn(LocalAccounts.Db.Of(call), socialId)
+        LocalAccounts.IsSignedInBy(LocalAccounts.Db.Of(call), socialId, Token(call))
             ? socialId
             : throw new RequestRefused(ErrorCode.Message, "Not signed in to the local social network");
+
+    /// <summary>The token of the caller's sign-in to the local accounts, from the request's body.</summary>
+    public static string? Token(MethodCall call) => call.BodyValue(LocalAccounts.TokenField);
 }

@@ -10,14 +10,20 @@ public sealed record SocialUser(long Id, string FirstName, int Picture, bool Ins
 
 /// <summary>
 /// The social network of this server: its users are the people who signed in here with a local name, and the bots.
-/// Ids are numbers of their own, never a player's id. A sign-in is an access token, kept only as its digest, that
-/// stays good for a month or until it is signed out.
+/// Ids are numbers of their own, never a player's id. A name is its first user's, kept with a password (only as a
+/// salted digest); a sign-in is an access token, kept only as its digest, that stays good for a month or until it
+/// is signed out. The game server believes a sign-in only from the caller that holds its token.
 /// </summary>
 public static class LocalAccounts
 {
     public const int PictureCount = 8;
     public const int LongestName = 16;
     public const int ShortestName = 2;
+    public const int ShortestPassword = 4;
+    public const int LongestPassword = 64;
+
+    /// <summary>The form field that carries a sign-in's token, to the social calls and to the game's logins.</summary>
+    public const string TokenField = "access_token";
 
     /// <summary>People's ids start above this; a bot's id is this plus its player id.</summary>
     public const long FirstPersonId = 100_000_000;
@@ -25,6 +31,8 @@ public static class LocalAccounts
 
     private static readonly TimeSpan SignInLasts = TimeSpan.FromDays(30);
     private const int TokenBytes = 24;
+    private const int SaltBytes = 16;
+    private const int DigestIterations = 20_000;
 
     /// <summary>The transaction a provider's request runs in.</summary>
     public sealed record Db(SqliteConnection Connection, SqliteTransaction Transaction, long NowMs)
@@ -54,10 +62,31 @@ public static class LocalAccounts
         return trimmed;
     }
 
-    /// <summary>The user of the name, made when none has it yet; then a new sign-in of theirs and its token.</summary>
-    public static (SocialUser User, string Token) SignIn(Db db, string name)
+    /// <summary>A password a person may keep: 4 to 64 characters, not all spaces.</summary>
+    public static string? CleanPassword(string? password) =>
+        password is { Length: >= ShortestPassword and <= LongestPassword } && password.Trim().Length > 0
+            ? password
+            : null;
+
+    /// <summary>
+    /// The user of the name, made with this password when none has it yet; then a new sign-in of theirs and its
+    /// token. Null when the name is someone's and the password is not theirs. A name from before passwords takes
+    /// the first one given.
+    /// </summary>
+    public static (SocialUser User, string Token)? SignIn(Db db, string name, string password)
     {
-        var user = FindByName(db, name) ?? Create(db, name);
+        SocialUser user;
+        if (FindByName(db, name) is not { } found)
+            user = Create(db, name, PasswordDigest(password));
+        else if (found.PasswordDigest is null)
+        {
+            SetPassword(db, found.User.Id, password);
+            user = found.User;
+        }
+        else if (!PasswordMatches(password, found.PasswordDigest))
+            return null;
+        else
+            user = found.User;
         var token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(TokenBytes));
         using var command = db.Command(
             "INSERT INTO social_sign_ins (token_hash, user_id, expires_ms) VALUES ($hash, $user, $expires)"
@@ -93,18 +122,11 @@ public static class LocalAccounts
         return row.Read() ? Person(db, row.GetInt64(0), row.GetString(1), (int)row.GetInt64(2)) : null;
     }
 
-    /// <summary>Whether the person with this social id is signed in here now.</summary>
-    public static bool IsSignedIn(Db db, string socialId)
-    {
-        if (!long.TryParse(socialId, NumberStyles.None, CultureInfo.InvariantCulture, out var id))
-            return false;
-        using var command = db.Command(
-            "SELECT 1 FROM social_sign_ins WHERE user_id = $user AND expires_ms > $now LIMIT 1"
-        );
-        command.Parameters.AddWithValue("$user", id);
-        command.Parameters.AddWithValue("$now", db.NowMs);
-        return command.ExecuteScalar() is not null;
-    }
+    /// <summary>Whether the token is a live sign-in of the person with this social id.</summary>
+    public static bool IsSignedInBy(Db db, string socialId, string? token) =>
+        long.TryParse(socialId, NumberStyles.None, CultureInfo.InvariantCulture, out var id)
+        && UserOfToken(db, token) is { } user
+        && user.Id == id;
 
     /// <summary>The people who signed in here, newest first, for the sign-in dialog to offer.</summary>
     public static List<SocialUser> People(Db db, int limit)
@@ -201,21 +223,24 @@ public static class LocalAccounts
         return space > 0 ? name[..space] : name;
     }
 
-    private static SocialUser? FindByName(Db db, string name)
+    private static (SocialUser User, string? PasswordDigest)? FindByName(Db db, string name)
     {
-        using var command = db.Command("SELECT id, name, picture FROM social_users WHERE name = $name");
+        using var command = db.Command("SELECT id, name, picture, password_hash FROM social_users WHERE name = $name");
         command.Parameters.AddWithValue("$name", name);
         using var row = command.ExecuteReader();
-        return row.Read() ? Person(db, row.GetInt64(0), row.GetString(1), (int)row.GetInt64(2)) : null;
+        if (!row.Read())
+            return null;
+        var digest = row.IsDBNull(3) ? null : row.GetString(3);
+        return (Person(db, row.GetInt64(0), row.GetString(1), (int)row.GetInt64(2)), digest);
     }
 
-    private static SocialUser Create(Db db, string name)
+    private static SocialUser Create(Db db, string name, string passwordDigest)
     {
         using var command = db.Command(
             """
-            INSERT INTO social_users (id, name, picture, created_ms)
+            INSERT INTO social_users (id, name, picture, created_ms, password_hash)
             VALUES ((SELECT MAX(COALESCE(MAX(id), 0), $first) + 1 FROM social_users),
-                    $name, (SELECT COUNT(*) FROM social_users) % $pictures, $now)
+                    $name, (SELECT COUNT(*) FROM social_users) % $pictures, $now, $password)
             RETURNING id, picture
             """
         );
@@ -223,9 +248,57 @@ public static class LocalAccounts
         command.Parameters.AddWithValue("$name", name);
         command.Parameters.AddWithValue("$pictures", PictureCount);
         command.Parameters.AddWithValue("$now", db.NowMs);
+        command.Parameters.AddWithValue("$password", passwordDigest);
         using var row = command.ExecuteReader();
         row.Read();
         return new SocialUser(row.GetInt64(0), name, (int)row.GetInt64(1), false);
+    }
+
+    private static void SetPassword(Db db, long userId, string password)
+    {
+        using var command = db.Command("UPDATE social_users SET password_hash = $password WHERE id = $id");
+        command.Parameters.AddWithValue("$password", PasswordDigest(password));
+        command.Parameters.AddWithValue("$id", userId);
+        command.ExecuteNonQuery();
+    }
+
+    // "pbkdf2-sha256$iterations$salt$digest", salt and digest in hex.
+    private static string PasswordDigest(string password)
+    {
+        var salt = RandomNumberGenerator.GetBytes(SaltBytes);
+        var digest = Rfc2898DeriveBytes.Pbkdf2(password, salt, DigestIterations, HashAlgorithmName.SHA256, 32);
+        return string.Join(
+            '$',
+            "pbkdf2-sha256",
+            DigestIterations.ToString(CultureInfo.InvariantCulture),
+            Convert.ToHexStringLower(salt),
+            Convert.ToHexStringLower(digest)
+        );
+    }
+
+    private static bool PasswordMatches(string password, string stored)
+    {
+        var parts = stored.Split('$');
+        if (
+            parts.Length != 4
+            || parts[0] != "pbkdf2-sha256"
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var iterations)
+            || iterations is < 1 or > 10_000_000
+        )
+            return false;
+        byte[] salt,
+            expected;
+        try
+        {
+            salt = Convert.FromHexString(parts[2]);
+            expected = Convert.FromHexString(parts[3]);
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+        var digest = Rfc2898DeriveBytes.Pbkdf2(password, salt, iterations, HashAlgorithmName.SHA256, expected.Length);
+        return CryptographicOperations.FixedTimeEquals(digest, expected);
     }
 
     private static string Digest(string token) =>

@@ -7,8 +7,8 @@ namespace Qx.LocalServer;
 /// <summary>
 /// The local social network's own small JSON service under "social/": the names to sign in with, signing in and
 /// out, the graph of the signed-in user ("/me", "/me/friends" in pages) and the game's messages to friends.
-/// Every call but the list of names carries the access token as the form field "access_token", never in the
-/// address.
+/// Signing in takes a name and its password; every later call carries the access token as the form field
+/// "access_token", never in the address.
 /// </summary>
 public sealed class LocalAccountsEndpoint(ServerSite site)
 {
@@ -18,6 +18,7 @@ public sealed class LocalAccountsEndpoint(ServerSite site)
     public const int LargestPage = 100;
     public const int LargestRequest = 50;
     private const int ListedNames = 50;
+    public const string WrongPassword = "This name is taken, and that is not its password";
 
     public async Task Handle(HttpContext context)
     {
@@ -50,10 +51,15 @@ public sealed class LocalAccountsEndpoint(ServerSite site)
         var answer = (HttpMethods.IsGet(request.Method), path) switch
         {
             (true, "accounts") => Names(db, pictures),
-            (false, "signin") => SignIn(db, form?["name"].ToString(), pictures),
-            (false, "signout") => SignOut(db, form?["access_token"].ToString()),
-            (false, "graph") => Graph(db, form?["access_token"].ToString(), form?["path"].ToString(), pictures),
-            (false, "apprequest") => AppRequest(db, form?["access_token"].ToString(), form?["to"].ToString()),
+            (false, "signin") => SignIn(db, form?["name"].ToString(), form?["password"].ToString(), pictures),
+            (false, "signout") => SignOut(db, form?[LocalAccounts.TokenField].ToString()),
+            (false, "graph") => Graph(
+                db,
+                form?[LocalAccounts.TokenField].ToString(),
+                form?["path"].ToString(),
+                pictures
+            ),
+            (false, "apprequest") => AppRequest(db, form?[LocalAccounts.TokenField].ToString(), form?["to"].ToString()),
             _ => Error(StatusCodes.Status404NotFound, "No such call"),
         };
         transaction.Commit();
@@ -68,13 +74,16 @@ public sealed class LocalAccountsEndpoint(ServerSite site)
             }
         );
 
-    private static (int, object) SignIn(LocalAccounts.Db db, string? name, string pictures)
+    private static (int, object) SignIn(LocalAccounts.Db db, string? name, string? password, string pictures)
     {
         if (LocalAccounts.CleanName(name) is not { } clean)
             return Error(StatusCodes.Status400BadRequest, "A name is 2 to 16 letters, digits, spaces, '-' or '''");
-        var (user, token) = LocalAccounts.SignIn(db, clean);
+        if (LocalAccounts.CleanPassword(password) is not { } secret)
+            return Error(StatusCodes.Status400BadRequest, "A password is 4 to 64 characters");
+        if (LocalAccounts.SignIn(db, clean, secret) is not var (user, token))
+            return Error(StatusCodes.Status403Forbidden, WrongPassword);
         var signedIn = User(user, pictures);
-        signedIn["access_token"] = token;
+        signedIn[LocalAccounts.TokenField] = token;
         return Ok(signedIn);
     }
 

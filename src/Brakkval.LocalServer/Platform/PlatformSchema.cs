@@ -11,7 +11,8 @@ public static class PlatformSchema
             id INTEGER PRIMARY KEY,
             name TEXT NOT NULL UNIQUE COLLATE NOCASE,
             picture INTEGER NOT NULL,
-            created_ms INTEGER NOT NULL
+            created_ms INTEGER NOT NULL,
+            password_hash TEXT
         );
         CREATE TABLE IF NOT EXISTS social_sign_ins (
             token_hash TEXT PRIMARY KEY,
@@ -41,4 +42,16 @@ public static class PlatformSchema
             PRIMARY KEY (player_id, board)
         );
         """;
+
+    /// <summary>A database from before local names had passwords gets their column, empty until each is next used.</summary>
+    public static void Upgrade(Microsoft.Data.Sqlite.SqliteConnection connection)
+    {
+        using var columns = connection.CreateCommand();
+        columns.CommandText = "SELECT COUNT(*) FROM pragma_table_info('social_users') WHERE name = 'password_hash'";
+        if ((long)columns.ExecuteScalar()! > 0)
+            return;
+        using var add = connection.CreateCommand();
+        add.CommandText = "ALTER TABLE social_users ADD COLUMN password_hash TEXT";
+        add.ExecuteNonQuery();
+    }
 }

@@ -57,6 +57,7 @@ public static class PlayerDataMethods
             gems
         );
         LeagueStanding.Impose(call, account.Id, fields);
+        WarStanding.Impose(call, account.Id, fields);
         var text = ServerOwnedFields.Imposed(account, village, account.PlayerText, gems);
         return ReplyText.Success([.. fields, text, account.MissionsText]);
     }
@@ -90,6 +91,7 @@ public static class PlayerDataMethods
             gems
         );
         LeagueStanding.Impose(call, account.Id, fields);
+        WarStanding.Impose(call, account.Id, fields);
         return ReplyText.Success(fields);
     }
 

@@ -8,12 +8,20 @@ namespace Qx.LocalServer;
 /// <summary>
 /// The village a new player starts with. The designer's starter village, content/villages/starter.txt, is used when there
 /// is one; otherwise a small village of level-1 buildings is laid out here, its sizes taken from the building table.
-/// It is authored with tutorial step -1, so the game opens on the village with the whole HUD.
+/// It is authored with tutorial step -1, so the game opens on the village with the whole HUD. A player who starts in the
+/// tutorial gets the tutorial's own village instead, content/villages/starter-tutorial.txt (the starter village with the
+/// cannon that the tutorial's defence needs), its longboat filled for the first battle, at step 0.
 /// </summary>
 public static class StarterVillage
 {
     public const string FileName = "starter.txt";
+    public const string TutorialFileName = "starter-tutorial.txt";
     public const int TutorialStep = -1;
+    public const int FirstTutorialStep = 0;
+
+    /// <summary>The troops the tutorial's first battle is fought with, filling the longboat.</summary>
+    public const int TutorialTroopType = TroopStats.TROOP_TYPE_BONE_CRUSHER;
+    private const int MostTutorialTroops = 40;
     public const int StartingGems = 500;
     public const int StartingStock = 750;
 
@@ -36,15 +44,29 @@ public static class StarterVillage
     ];
 
     /// <summary>The text of a new player's village, read back through the game's own reader.</summary>
-    public static string Build(ContentFolders content, int playerId, string name)
+    public static string Build(
+        ContentFolders content,
+        int playerId,
+        string name,
+        NewAccountStart start = NewAccountStart.Village
+    )
     {
-        var authored = Path.Combine(content.Villages, FileName);
+        var tutorial = start == NewAccountStart.Tutorial;
+        var authored = Path.Combine(content.Villages, tutorial ? TutorialFileName : FileName);
         var village = File.Exists(authored)
             ? VillageLayout.Load(authored).CreatePlayer()
             : Villages.Read(Laid(playerId, name));
         village.id = playerId;
         village.pseudo = name;
-        village.tutorialStep = TutorialStep;
+        village.tutorialStep = start == NewAccountStart.Village ? TutorialStep : FirstTutorialStep;
+        if (tutorial)
+        {
+            for (
+                var i = 0;
+                i < MostTutorialTroops && village.StoreTroop(new Troop(TutorialTroopType), false) is not null;
+                i++
+            ) { }
+        }
         return village.SerializeToStringV01();
     }
 

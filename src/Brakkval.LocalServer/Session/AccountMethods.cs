@@ -35,7 +35,7 @@ public static class AccountMethods
         DeviceLogins.Grant(call, id, deviceId);
         var name = "Raider " + id.ToString(CultureInfo.InvariantCulture);
         Accounts.Set(call, id, Accounts.Column.Name, name);
-        var village = StarterVillage.Build(call.Site.Content, id, name);
+        var village = StarterVillage.Build(call.Site.Content, id, name, call.Site.NewAccounts);
         Accounts.StoreVillage(call, id, village, 0, Villages.Summary(Villages.Read(village)));
         var socialSession = socialId is null ? "" : LocalAccountLogins.LinkNewAccount(call, id, socialId);
         var gameSession = gameLogin is null ? "" : GameAccountLogins.LinkNewAccount(call, id, gameLogin);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Protocol;
 
@@ -12,6 +13,13 @@ public static class SessionMethods
 
     /// <summary>War and season bonus ranges, the level gap of an even fight, the first level worth gold.</summary>
     public const string GameParameters = "0.1^0.5^0.1^0.5^1^13";
+
+    /// <summary>
+    /// Features the login forces for everyone: the classic guild wars, in which officers search for an opponent and
+    /// declare war, for this server pairs no guilds by itself.
+    /// </summary>
+    public static readonly string ForcedFeatures =
+        ((int)Qx.Foundation.Feature.RunOldWars).ToString(CultureInfo.InvariantCulture) + ";1";
 
     public static void Register(MethodTable table)
     {
@@ -67,9 +75,16 @@ public static class SessionMethods
             "0",
             account.Locale,
             WorldStats.FormatDateTime(SeasonAnchor),
-            GameParameters
+            GameParameters,
+            ForcedFeaturesFor(call)
         );
     }
+
+    /// <summary>The features forced for everyone, and the tutorial switched off when this server skips it.</summary>
+    private static string ForcedFeaturesFor(MethodCall call) =>
+        call.Site.NewAccounts == NewAccountStart.SkipTutorial
+            ? ForcedFeatures + ";" + ((int)Feature.NoTutorial).ToString(CultureInfo.InvariantCulture) + ";1"
+            : ForcedFeatures;
 
     private static string Logout(MethodCall call)
     {

@@ -59,10 +59,12 @@ public sealed class ServerDatabase
                 + WorldSchema.Tables
                 + PlatformSchema.Tables
                 + CompetitionSchema.Tables
+                + WarSchema.Tables
                 + GuildQuestSchema.Tables;
             command.ExecuteNonQuery();
         }
         WorldSchema.Upgrade(connection);
+        PlatformSchema.Upgrade(connection);
         UpgradeGems(connection);
         UpgradeSuperTokens(connection);
         if (!hadDeviceLogins)

@@ -10,21 +10,7 @@ public static class UnservedMethods
 {
     private static readonly string[] Codes =
     [
-        // Pending: guild membership, lobby, donations and workshop
-        "ggmwd",
-        "ggr",
-        "gls",
-        // Pending: guild wars and seasons
-        "cgw",
-        "gaw",
-        "gtw",
-        "grfw",
-        "gsw",
-        "gwmp",
-        "gsmp",
-        "gwbd",
         "gdss",
-        "gst",
         // Pending: offers, gifts and quests
         "spm",
         "glm",

@@ -15,7 +15,13 @@ public static class GuildRecord
     /// member rows hold the list's own separator.</summary>
     public const int ListFields = 33;
 
-    public static string Write(StoredGuild guild, IReadOnlyList<GuildMember> members, long nowMs, int place)
+    public static string Write(
+        StoredGuild guild,
+        IReadOnlyList<GuildMember> members,
+        long nowMs,
+        int place,
+        WarStanding? standing = null
+    )
     {
         var pending = 0;
         var crowns = 0;
@@ -26,9 +32,9 @@ public static class GuildRecord
             else
                 crowns += member.Crowns;
         }
-        var text = new StringBuilder(string.Join('^', Header(guild, members.Count, pending, crowns, place))).Append(
-            '#'
-        );
+        var text = new StringBuilder(
+            string.Join('^', Header(guild, members.Count, pending, crowns, place, standing))
+        ).Append('#');
         foreach (var member in members)
         {
             text.Append(Number(member.PlayerId))
@@ -60,9 +66,17 @@ public static class GuildRecord
         string.Join('^', Header(guild, count, pending, crowns, place), 0, ListFields);
 
     // The place is the guild's in its bucket (see GuildStandings), 0 outside any.
-    private static string[] Header(StoredGuild guild, int count, int pending, int crowns, int place)
+    private static string[] Header(
+        StoredGuild guild,
+        int count,
+        int pending,
+        int crowns,
+        int place,
+        WarStanding? war = null
+    )
     {
         var never = ServerOwnedFields.DateText(0);
+        war ??= new WarStanding(0, 0, 0, 0, 0, "", 0, 0, 0);
         return
         [
             Number(guild.Id),
@@ -74,8 +88,8 @@ public static class GuildRecord
             Number(guild.MaxMembers),
             Number(count),
             Number(pending),
-            never,
-            never,
+            war.ProtectionMs > 0 ? ServerOwnedFields.DateText(war.ProtectionMs) : never,
+            war.CooldownMs > 0 ? ServerOwnedFields.DateText(war.CooldownMs) : never,
             Number(guild.SizeTotal),
             Number(guild.DonationTotal),
             Number(guild.WarsTotal),
@@ -83,24 +97,24 @@ public static class GuildRecord
             Number(Math.Max(1, guild.DonationLevel)),
             Number(Math.Max(1, guild.WarsLevel)),
             guild.Message,
-            "0",
+            Number(war.Score),
             Number(guild.BucketId),
             Number(crowns),
-            "0",
+            Number(war.WarId),
             Number(place),
             Number(guild.BucketType),
             Number(guild.BucketSubname),
             Number(guild.Country),
-            "0",
-            "0",
+            Number(war.BucketAverage),
+            Number(war.BucketBest),
             Number(guild.CurrentQuestRun),
             Number(guild.Totems),
             Number(Math.Max(1, guild.Level)),
             Number(guild.ReadyForWar),
             "0",
             guild.Props.Contains('%') ? guild.Props : "%%",
-            "",
-            never,
+            war.EnemyName,
+            war.WarEndMs > 0 ? ServerOwnedFields.DateText(war.WarEndMs) : never,
         ];
     }
 

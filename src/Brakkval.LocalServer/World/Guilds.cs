@@ -360,7 +360,8 @@ public static class Guilds
             },
             Members(call, guild.Id),
             call.NowMs,
-            GuildStandings.PlaceOf(call, guild)
+            GuildStandings.PlaceOf(call, guild),
+            WarStanding.Of(call, guild)
         );
 
     /// <summary>Adds an entry to the guild's log under the log's own limits.</summary>

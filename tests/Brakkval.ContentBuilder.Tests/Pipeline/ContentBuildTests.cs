@@ -143,7 +143,8 @@ public sealed class ContentBuildTests : IDisposable
             Path.Combine(RepositoryFolder.Root(), "content", "villages", "missions"),
             "*.txt"
         );
-        for (var mission = 1; mission <= missions.Length; mission++)
+        // Mission 0 is the tutorial's battle; the rest are numbered from 1.
+        for (var mission = 0; mission < missions.Length; mission++)
         {
             var text = Encoding.UTF8.GetString(maps.Get(mission.ToString(CultureInfo.InvariantCulture)).Span);
             var fields = text.Split('|');

@@ -52,8 +52,11 @@ public sealed class ControlTests
     public void A_password_field_shows_only_the_mask_and_keeps_what_was_typed()
     {
         using var scene = new GuiScene();
-        var field = scene.Root.TextField("Secret", Vector2.Zero, new Vector2(300f, 50f), string.Empty);
+        var field = scene.Root.TextField("Secret", Vector2.Zero, new Vector2(300f, 50f), "Password");
         field.password = true;
+        scene.Driver.Frames();
+        // Empty, it shows its placeholder in words.
+        Assert.Equal("Password", field.Label!.displayString);
         field.Text = "hunter";
         scene.Driver.Frames();
         Assert.Equal("******", field.Label!.displayString);

@@ -14,7 +14,8 @@ public sealed class GuildQuestServicesTests
     {
         using var world = new ControllerWorld();
         var (controller, _) = world.StartWithFakeNetwork();
-        var now = world.Engine.Time.UtcNow;
+        // The server's clock decides, not the device's.
+        var now = new DateTime(GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);
         Assert.False(controller.IsPeriodActive());
 
         controller.OnPeriodInfoReceived(Period(now.AddMinutes(15).AddSeconds(1)));

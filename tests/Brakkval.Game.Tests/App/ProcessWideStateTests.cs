@@ -72,6 +72,8 @@ public sealed class ProcessWideStateTests
         "Qx.Net.GuildDataRequest.SetCurrentGuildProps",
         "Qx.Net.HallOfFameDataRequest.LocaleNotEmpty",
         "Qx.Ui.NotificationManager.ResourcesReady",
+        // Whether the tutorial may run at all is the program's choice (the screens catalogue says no), not a game's.
+        "Qx.Progress.TutorialEngine.Allowed",
         // The drag thresholds follow the window's size, which outlives a game.
         "Qx.Village.MapManager.mouseDragDiff",
         "Qx.Attack.AttackMapManager.dragLimit",

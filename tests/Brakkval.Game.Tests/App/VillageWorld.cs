@@ -20,7 +20,8 @@ internal sealed class VillageWorld : IDisposable
     public VillageWorld(
         bool openConsole = true,
         bool realNetwork = false,
-        IReadOnlyDictionary<string, byte[]>? files = null
+        IReadOnlyDictionary<string, byte[]>? files = null,
+        int? tutorialStep = null
     )
     {
         ClientWorld.Reset();
@@ -59,7 +60,11 @@ internal sealed class VillageWorld : IDisposable
                 );
         Driver.Frames(2);
         Controller.PlayerData = VillageLayout.Load(Path.Combine(content, "villages", "starter.txt")).CreatePlayer();
+        if (tutorialStep is { } step)
+            Controller.PlayerData.tutorialStep = step;
         ReadEveryHelp(Controller.PlayerData);
+        // The designer's village reads at the tutorial's first step; the tutorial runs only when a test asks for it.
+        Qx.Progress.TutorialEngine.Allowed = tutorialStep is not null;
         Driver.Engine.LoadScene(GameManager.EDIT_SCENE);
         Driver.Frames(2);
         if (!openConsole)

@@ -35,7 +35,7 @@ public sealed class ChatClientTests : IClassFixture<XmppLiveTests.Server>
 
         public void SetGuildUsersInternal(string users) => Counts.Add(users);
 
-        public void Reconnect() => Reconnects++;
+        public void Reconnect(ChatClient client) => Reconnects++;
 
         public void OnRoomRefused(ChatClient.Room room, string condition) => Refusals.Add((room, condition));
 
@@ -151,5 +151,18 @@ public sealed class ChatClientTests : IClassFixture<XmppLiveTests.Server>
         client.Logout();
         client.OnError(null!, new QormXMPP.XMPPClientException("late"));
         Assert.Empty(window.Jobs);
+    }
+
+    [Fact]
+    public void One_loss_that_raises_two_errors_asks_for_one_new_connection()
+    {
+        var (client, window) = LoggedIn("Anna", Unique("t"), 0, chat.Address);
+        client.OnError(null!, new QormXMPP.XMPPClientException("The write failed"));
+        client.OnError(null!, new QormXMPP.XMPPClientException("There is no connection"));
+        window.RunUntil(() => window.Reconnects > 0);
+        while (window.Jobs.TryTake(out var job))
+            job.Execute(null);
+        Assert.Equal(1, window.Reconnects);
+        client.Logout();
     }
 }

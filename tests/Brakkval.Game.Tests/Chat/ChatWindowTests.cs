@@ -2,6 +2,7 @@ using System.Numerics;
 using Qx.App;
 using Qx.Chat;
 using Qx.Engine;
+using Qx.Platform;
 using Qx.Social;
 using Qx.Tests.App;
 using Qx.Tests.App.Console;
@@ -91,6 +92,52 @@ public sealed class ChatWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_new_line_is_laid_out_alone_and_the_lines_below_keep_their_labels()
+    {
+        for (var i = 0; i < 50; i++)
+            Panel.OnMessageWorldInternal("P" + i, "#" + (i + 1) * 60_000L + "#line " + i, false);
+        Panel.ShowFull();
+        world.Driver.Frames(2);
+        // A client that never logs in: the window draws new lines in its frames as it does beside a connection.
+        Panel.CC = new ChatClient(new ChatConnectionSettings(), _ => { });
+        var output = Panel.OutputFieldWorld!;
+        var before = Enumerable.Range(0, output.Count).Select(output.Line).ToArray();
+
+        Panel.OnMessageWorldInternal(
+            "Eve",
+            "#1#a line long enough to wrap onto a second row of the chat window's well",
+            false
+        );
+        world.Driver.Frames(1);
+
+        Assert.Equal(50, output.Count);
+        Assert.Equal(
+            "Eve: a line long enough to wrap onto a second row of the chat window's well",
+            output.Line(0).PlainText
+        );
+        for (var k = 1; k < 50; k++)
+            Assert.Same(before[k - 1], output.Line(k));
+        for (var k = 0; k < 49; k++)
+        {
+            var top = output.Line(k).GameObject.LocalPosition.Y;
+            var next = output.Line(k + 1).GameObject.LocalPosition.Y;
+            Assert.True(next <= top - output.Line(k).TotalHeight, $"line {k + 1} overlaps line {k}");
+        }
+
+        world.Player.timeInChat = true;
+        Panel.ChangeShowTimeInChat();
+        Assert.Equal("00:50 P49: line 49", output.Line(1).PlainText);
+
+        // The labels of lines that fell off are taken again: the channel never holds many more than it shows.
+        for (var i = 0; i < 40; i++)
+        {
+            Panel.OnMessageWorldInternal("Olaf", "#1#more " + i, false);
+            world.Driver.Frames(1);
+        }
+        Assert.InRange(output.GameObject.ChildCount, 50, 51);
+    }
+
+    [Fact]
     public void Only_the_game_itself_writes_local_notices_in_the_guild_channel()
     {
         Panel.OnMessageGuildInternal("Eve", "#60000#[TS]#You were given 100 troops", false);
@@ -167,6 +214,11 @@ public sealed class ChatWindowTests : IDisposable
         TapLine(0);
         world.Driver.Frames(10);
         Assert.False(Panel.contextMenu.IsShown);
+
+        // The empty well below the lines belongs to the nearest line, the oldest.
+        TapLine(1, below: 120f);
+        world.Driver.Frames(10);
+        Assert.Equal(opens, Panel.contextMenu.IsShown);
     }
 
     [Fact]
@@ -176,7 +228,7 @@ public sealed class ChatWindowTests : IDisposable
         Panel.OnMessageWorldInternal("Carl", "#1#first", false);
         Panel.ShowFull();
         world.Driver.Frames(10);
-        var output = Panel.OutputFieldWorld!;
+        var output = Panel.OutputFieldWorld!.Line(0);
         var point = output.GameObject.TransformPoint(output.GetInsertionPointPos(2));
         var camera = world.Driver.Engine.CameraFor(output.GameObject)!;
         var screen = camera.WorldToScreenPoint(point);
@@ -193,14 +245,37 @@ public sealed class ChatWindowTests : IDisposable
         Assert.Equal(["Carl"], world.Player.ignoredOnChat);
     }
 
-    private void TapLine(int fromTop)
+    [Fact]
+    public void The_menus_profile_button_closes_the_chat_and_shows_that_players_details()
     {
-        var output = Panel.OutputFieldWorld!;
-        var plain = output.PlainText;
-        var index = 0;
-        for (var k = 0; k < fromTop; k++)
-            index = plain.IndexOf('\n', index) + 1;
-        var point = output.GameObject.TransformPoint(output.GetInsertionPointPos(index + 2));
+        Panel.OnMessageWorldInternal("Carl", "#1#first", false);
+        Panel.ShowFull();
+        world.Driver.Frames(2);
+        TapLine(0);
+        world.Driver.Frames(10);
+
+        world.Driver.Click(Panel.contextMenuDetailsButton!.GameObject);
+        world.Driver.Frames(10);
+
+        Assert.False(Panel.IsChatVisible());
+        Assert.True(Qx.Guild.PlayerDetailsPopupBehaviour.FindInactive()!.isVisible);
+    }
+
+    [Fact]
+    public void A_reconnect_asked_for_by_a_client_the_window_has_already_replaced_changes_nothing()
+    {
+        var current = new ChatClient(new ChatConnectionSettings(), _ => { });
+        Panel.CC = current;
+
+        ((IChatReceiver)Panel).Reconnect(new ChatClient(new ChatConnectionSettings(), _ => { }));
+
+        Assert.Same(current, Panel.CC);
+    }
+
+    private void TapLine(int fromTop, float below = 0f)
+    {
+        var output = Panel.OutputFieldWorld!.Line(fromTop);
+        var point = output.GameObject.TransformPoint(output.GetInsertionPointPos(2) - new Vector3(0f, below, 0f));
         Panel.OutputContainerInputDelegate(
             new PointerEvent(PointerPhase.Tap, 0, Vector2.Zero, Vector2.Zero, point, 0f, null!, null)
         );
@@ -258,6 +333,69 @@ public sealed class ChatWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_lock_counts_down_in_one_english_sentence_in_every_language_and_opens_the_chat_when_over()
+    {
+        var language = Qx.Model.LanguageHelper.Instance.CurrentLanguage;
+        Qx.Model.LanguageHelper.Instance.CurrentLanguage = Qx.Model.Language.Polish;
+        try
+        {
+            var now = GameManager.GetTimeNowInMiliseconds();
+            ChatLockBehaviour.m_chatLockLeftInMillis = now + 90_500;
+            var popup = ChatLockBehaviour.Find()!;
+            popup.m_LastTime = 0;
+            popup.Display();
+            world.Driver.Frames(2);
+
+            var body = popup.bodyText!.PlainText;
+            Assert.StartsWith("You need to wait\n", body, StringComparison.Ordinal);
+            Assert.Contains(
+                "\n" + Qx.Model.WorldStats.ConvertSecondsToStringDHM(90) + "\n",
+                body,
+                StringComparison.Ordinal
+            );
+            Assert.EndsWith(
+                "\nto be able to write in the Chat.\nIf you need help, please visit the forum",
+                body,
+                StringComparison.Ordinal
+            );
+
+            ChatLockBehaviour.m_chatLockLeftInMillis = now - 1_500;
+            world.Driver.Frames(2);
+            Assert.False(popup.isVisible);
+            Assert.True(Panel.IsChatVisible());
+        }
+        finally
+        {
+            Qx.Model.LanguageHelper.Instance.CurrentLanguage = language;
+        }
+    }
+
+    [Fact]
+    public void The_window_rises_by_the_keyboards_height_and_comes_back_down_when_it_goes()
+    {
+        Panel.ShowFull();
+        world.Driver.Frames(2);
+        var resting = Panel.GameObject.WorldPosition.Y;
+        try
+        {
+            Panel.ShowCustomKeyboard();
+            var quarter = world.Driver.Engine.ScreenHeight / 4;
+            CustomKeyboard.OnKeyboardDidShow(
+                "0,0,1280," + quarter.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            );
+            Panel.PositionShowedChatPanel();
+            Assert.Equal(resting + 150f, Panel.GameObject.WorldPosition.Y, 0.01f);
+
+            CustomKeyboard.OnKeyboardWillHide();
+            Assert.Equal(resting, Panel.GameObject.WorldPosition.Y, 0.01f);
+        }
+        finally
+        {
+            CustomKeyboard.Reset();
+        }
+    }
+
+    [Fact]
     public void A_nickname_the_server_accepts_ends_the_popups_hold_on_the_return_key()
     {
         world.Player.pseudoChanged = false;
@@ -276,14 +414,21 @@ public sealed class ChatWindowTests : IDisposable
     [Fact]
     public void A_request_that_failed_is_shown_as_a_failure_not_as_a_taken_name()
     {
+        world.Player.pseudoChanged = false;
         var popup = CreateNicknamePopupBehaviour.Find()!;
         popup.Display();
         popup.TextField!.Text = "Sigrid";
 
         popup.OnSetPseudoResponse(new Qx.Net.PlayerDataRequest { Result = Qx.Net.Request.ResultType.Error });
+        world.Driver.Frames(10);
 
         Assert.Equal("{create_nickname_failed}", popup.ErrorField!.Text);
-        Assert.Equal("{create_nickname_try}", popup.Hint("Sigrid"));
+        popup.TextField.Text = "Sigrida";
+        world.Driver.Frames(10);
+        Assert.Equal("{create_nickname_try}", popup.ErrorField.Text);
+        popup.TextField.Text = "Sigrid";
+        world.Driver.Frames(10);
+        Assert.Equal("{create_nickname_failed}", popup.ErrorField.Text);
     }
 
     private static Qx.Net.PlayerDataRequest Reply(string answer)

@@ -126,4 +126,43 @@ public sealed class XmppReadingTests
         Assert.False(probe.Bound.Task.IsCompleted);
         Assert.DoesNotContain("<iq", server.Received(TimeSpan.FromMilliseconds(300)), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Room_entries_and_the_instant_room_request_carry_the_streams_id()
+    {
+        var (server, probe) = Bound();
+        using (server)
+        using (probe)
+        {
+            probe.Client.EnterRoom("en", "secret", "Anna");
+            probe.Client.RequestInstantRoom("g1");
+            var sent = server.Received(TimeSpan.FromMilliseconds(500));
+            Assert.Contains(
+                "<presence from='me@chat.localhost/r1' id='s1' to='en@" + XmppProbe.Muc + "/Anna'>",
+                sent,
+                StringComparison.Ordinal
+            );
+            Assert.Matches("<iq from='me@chat.localhost/r1'\\s+id='s1'\\s+to='g1@" + XmppProbe.Muc + "'", sent);
+        }
+    }
+
+    [Theory]
+    [InlineData("no server", ":5222", "chat.localhost")]
+    [InlineData("no domain", "127.0.0.1:1", "")]
+    [InlineData("a server name no resolver takes", "x{0}:5222", "chat.localhost")]
+    public void A_connection_that_cannot_start_reports_a_failed_connect_and_throws_nothing(
+        string why,
+        string address,
+        string domain
+    )
+    {
+        _ = why;
+        using var probe = new XmppProbe(
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, address, new string('a', 300)),
+            c => c.VirtualHost = domain
+        );
+        Assert.IsType<XMPPClientConnectException>(probe.NextError());
+        probe.Client.KeepAlive();
+        Assert.Equal("There is no connection", probe.NextError().Message);
+    }
 }

@@ -45,13 +45,20 @@ public sealed class FriendsTests : IDisposable
         Assert.Equal(1, friends.playingFriendsCount);
     }
 
-    [Fact]
-    public void An_element_of_another_shape_keeps_the_friends_before_it_and_asks_for_no_next_page()
+    [Theory]
+    [InlineData("""{"id":"2","first_name":"Bjorn"}""")]
+    [InlineData("""{"id":null,"first_name":"Bjorn","picture":{"data":{"url":"u"}}}""")]
+    [InlineData("""{"id":"99999999999999999999","first_name":"Bjorn","picture":{"data":{"url":"u"}}}""")]
+    [InlineData("""{"id":"-2","first_name":"Bjorn","picture":{"data":{"url":"u"}}}""")]
+    [InlineData("""{"id":"","first_name":"Bjorn","picture":{"data":{"url":"u"}}}""")]
+    public void An_element_of_another_shape_keeps_the_friends_before_it_and_asks_for_no_next_page(string bad)
     {
         friends.Initialize();
         Step();
         network.AnswerGraph(
-            """{"data":[{"id":"1","first_name":"Astrid","picture":{"data":{"url":"u"}}},{"id":"2","first_name":"Bjorn"}],"paging":{"cursors":{"after":"2"}}}"""
+            """{"data":[{"id":"1","first_name":"Astrid","picture":{"data":{"url":"u"}}},"""
+                + bad
+                + """],"paging":{"cursors":{"after":"2"}}}"""
         );
         Step();
         Assert.Single(network.GraphPaths);
@@ -183,7 +190,7 @@ public sealed class FriendsTests : IDisposable
     }
 
     [Fact]
-    public void Answering_120_requests_sends_three_messages_in_turn_and_accepts_only_those_that_went_out()
+    public void Answering_120_requests_sends_three_messages_in_turn_accepts_only_those_that_went_out_and_keeps_the_row_for_the_rest()
     {
         var requests = Enumerable
             .Range(0, 120)
@@ -208,5 +215,17 @@ public sealed class FriendsTests : IDisposable
         Assert.DoesNotContain(requests[60].giftId, village.Player.giftsToIgnore);
         Assert.Contains(requests[110].giftId, village.Player.giftsToIgnore);
         Assert.Equal(70, village.Player.giftsToIgnore.Count(id => id >= 500));
+
+        // The row stays, its button back, for the friends the failed message never reached; answered again, it goes.
+        var send = page.selectableList.GetItem(0).GameObject.FindChild(MessagesPopup.SendButtonName)!;
+        Assert.Equal(1, page.selectableList.Count);
+        Assert.True(send.GetComponent<UIButton>()!.controlIsEnabled);
+        village.Driver.Click(send);
+        Step();
+        Assert.Equal(50, network.AppRequests[^1].To.Count);
+        network.AnswerAppRequest();
+        Step();
+        Assert.Equal(120, requests.Count(r => r.accepted));
+        Assert.True(page.RequestPage!.ActiveSelf);
     }
 }

@@ -119,6 +119,9 @@ public sealed class LeagueTests
         Assert.Equal(6, first!.Value.Type);
         Assert.Equal($"6_{first.Value.Rank}", fields[Reward]);
         Assert.Equal("1", await server.Send("m=cls&reward=0", player, body: "data>" + fields[^2], order: 1));
+        // The game takes a new reward only once a reply has said the claimed one is gone.
+        fields = await server.Load(player);
+        Assert.Equal(("0", "5"), (fields[Reward], fields[LeagueType]));
         fields = await server.Load(player);
         Assert.Matches("^5_[0-9]+$", fields[Reward]);
         Assert.Equal("1", await server.Send("m=cls&reward=0", player, body: "data>" + fields[^2], order: 2));
@@ -198,6 +201,11 @@ public sealed class LeagueTests
             // A sprint's reward is told in its league; the season's, the last, with none.
             Assert.Equal(claim < waiting ? "6" : "0", fields[LeagueType]);
             Assert.Equal("1", await server.Send("m=cls&reward=0", player, body: "data>" + fields[^2], order: claim));
+            fields = await server.Load(player);
+            if (claim == waiting)
+                break;
+            // Between two rewards a reply says the claimed one is gone, still out of the leagues.
+            Assert.Equal(("0", "6", "-1"), (fields[Reward], fields[LeagueType], fields[LeagueId]));
             fields = await server.Load(player);
         }
         Assert.Equal("0", fields[Reward]);

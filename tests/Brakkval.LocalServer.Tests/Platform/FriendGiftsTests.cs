@@ -20,11 +20,15 @@ public sealed class FriendGiftsTests : IAsyncLifetime
 
     private async Task<(string Id, string Token)> SignIn(string name)
     {
-        using var form = new FormUrlEncodedContent([new KeyValuePair<string, string>("name", name)]);
+        using var form = new FormUrlEncodedContent(
+            [new KeyValuePair<string, string>("name", name), new KeyValuePair<string, string>("password", "a secret")]
+        );
         using var response = await server.Http.PostAsync("social/signin", form);
         var user = JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement;
         return (user.GetProperty("id").GetString()!, user.GetProperty("access_token").GetString()!);
     }
+
+    private static string Proof(string token) => "access_token>" + token;
 
     private string Enc(string id) => new TripleDESCoder(server.Keys).Encrypt(id);
 
@@ -33,7 +37,11 @@ public sealed class FriendGiftsTests : IAsyncLifetime
     {
         var login = await server.NewPlayer();
         var (id, token) = await SignIn(name);
-        var linked = await server.Send("m=mmf&v=V1&fbid=" + Enc(id) + "&playerid=" + Number(login.Id), login);
+        var linked = await server.Send(
+            "m=mmf&v=V1&fbid=" + Enc(id) + "&playerid=" + Number(login.Id),
+            login,
+            body: Proof(token)
+        );
         Assert.Equal("1#" + LocalAccounts.SessionOf(login.Id, id), linked);
         return new Person(login, id, token);
     }
@@ -138,13 +146,18 @@ public sealed class FriendGiftsTests : IAsyncLifetime
         var guest = await server.NewPlayer();
         var other = await server.NewPlayer();
 
-        Assert.StartsWith("0", await server.Send("m=mmf&v=V1&fbid=" + Enc(astrid.SocialId), guest));
-        Assert.StartsWith("0", await server.Send("m=mmf&v=V1&fbid=" + Enc("100000999"), guest));
-        var (id, _) = await SignIn("Gudrun");
         Assert.StartsWith(
             "0",
-            await server.Send("m=mmf&v=V1&fbid=" + Enc(id) + "&playerid=" + Number(other.Id), guest)
+            await server.Send("m=mmf&v=V1&fbid=" + Enc(astrid.SocialId), guest, body: Proof(astrid.Token))
         );
+        Assert.StartsWith("0", await server.Send("m=mmf&v=V1&fbid=" + Enc("100000999"), guest));
+        var (id, token) = await SignIn("Gudrun");
+        Assert.StartsWith(
+            "0",
+            await server.Send("m=mmf&v=V1&fbid=" + Enc(id) + "&playerid=" + Number(other.Id), guest, body: Proof(token))
+        );
+        // A sign-in that the caller does not hold links nothing, even while its owner is signed in.
+        Assert.StartsWith("0", await server.Send("m=mmf&v=V1&fbid=" + Enc(id), guest));
         // Asking friends needs a linked social id.
         Assert.StartsWith("0", await Ask(new Person(guest, "", ""), Gift.GiftType.BeerRequest, 10, astrid.SocialId));
     }
@@ -156,12 +169,15 @@ public sealed class FriendGiftsTests : IAsyncLifetime
         var (id, token) = await SignIn("Halvard");
         var login = Enc(id);
 
-        Assert.StartsWith("0", await server.Send("m=cgl&platform=google&login=" + login));
-        Assert.StartsWith("0", await server.Send("m=agl&platform=other&login=" + login, player));
-        Assert.Equal("1", await server.Send("m=agl&platform=google&login=" + login, player));
+        Assert.StartsWith("0", await server.Send("m=cgl&platform=google&login=" + login, body: Proof(token)));
+        Assert.StartsWith("0", await server.Send("m=agl&platform=other&login=" + login, player, body: Proof(token)));
+        Assert.Equal("1", await server.Send("m=agl&platform=google&login=" + login, player, body: Proof(token)));
         Assert.Equal(
             "1#" + Number(player.Id),
-            string.Join('#', (await server.Send("m=cgl&platform=google&login=" + login)).Split('#')[..2])
+            string.Join(
+                '#',
+                (await server.Send("m=cgl&platform=google&login=" + login, body: Proof(token))).Split('#')[..2]
+            )
         );
         var listed = (await server.Send("m=lga", player)).Split('#');
         Assert.Equal(["1", Enc("-1"), "google", login], listed);
@@ -169,32 +185,43 @@ public sealed class FriendGiftsTests : IAsyncLifetime
         var session = LocalAccounts.SessionOf(player.Id, id);
         Assert.StartsWith(
             "1" + Number(player.Id) + "#",
-            await server.Send("m=abga&v=V1&platform=google&login=" + login + "&session=" + session)
+            await server.Send("m=abga&v=V1&platform=google&login=" + login + "&session=" + session, body: Proof(token))
         );
         Assert.StartsWith(
             "0",
-            await server.Send("m=abga&v=V1&platform=google&login=" + login + "&session=" + new string('0', 64))
+            await server.Send(
+                "m=abga&v=V1&platform=google&login=" + login + "&session=" + new string('0', 64),
+                body: Proof(token)
+            )
         );
+        // Without the token of the sign-in, the formula's session logs nobody in.
+        Assert.StartsWith("0", await server.Send("m=abga&v=V1&platform=google&login=" + login + "&session=" + session));
         // Another player cannot take the id, and a signed-out id logs nobody in.
-        Assert.StartsWith("0", await server.Send("m=agl&platform=google&login=" + login, await server.NewPlayer()));
+        Assert.StartsWith(
+            "0",
+            await server.Send("m=agl&platform=google&login=" + login, await server.NewPlayer(), body: Proof(token))
+        );
         using var form = new FormUrlEncodedContent([new KeyValuePair<string, string>("access_token", token)]);
         (await server.Http.PostAsync("social/signout", form)).Dispose();
-        Assert.StartsWith("0", await server.Send("m=abga&v=V1&platform=google&login=" + login + "&session=" + session));
+        Assert.StartsWith(
+            "0",
+            await server.Send("m=abga&v=V1&platform=google&login=" + login + "&session=" + session, body: Proof(token))
+        );
     }
 
     [Fact]
     public async Task A_new_account_registered_with_a_game_service_id_gets_the_session_of_its_logins()
     {
-        var (id, _) = await SignIn("Ingrid");
+        var (id, token) = await SignIn("Ingrid");
         var registered = (
-            await server.Send("m=rmp&v=V1&locale=en&t=android&gaid=" + Enc(id) + "&platform=google")
+            await server.Send("m=rmp&v=V1&locale=en&t=android&gaid=" + Enc(id) + "&platform=google", body: Proof(token))
         ).Split('#');
         Assert.Equal("1", registered[0]);
         var playerId = int.Parse(registered[2], CultureInfo.InvariantCulture);
         Assert.Equal(LocalAccounts.SessionOf(playerId, id), registered[4]);
         Assert.StartsWith(
             "0",
-            await server.Send("m=rmp&v=V1&locale=en&t=android&gaid=" + Enc(id) + "&platform=google")
+            await server.Send("m=rmp&v=V1&locale=en&t=android&gaid=" + Enc(id) + "&platform=google", body: Proof(token))
         );
     }
 

@@ -69,18 +69,22 @@ public sealed class FriendsPlayThroughTests
             Assert.True(GameManager.GetPlayerData()!.GetBeer() > beer);
             world.WaitFor(() => BeerGifts(world, astridsId) == 0, "the collected beer gone from the server");
 
-            // Bjorn's device moves to Astrid's account through the comparison panel, and back to his own.
+            // Bjorn's device is about to move to Astrid's account: the comparison shows hers beside the device's own,
+            // and going back returns to his. Then it moves to hers, and back to his through the comparison again,
+            // whose device side shows the device's own account (his), not the one played last (hers).
             Play(world, bjorn);
-            SwitchSocialAccountTo(world, "Astrid", astridsId);
+            SwitchSocialAccountTo(world, "Astrid", astridsId, bjornsId, keep: false);
+            Assert.Equal(bjornsId, (int)GameManager.GetPlayerData()!.id);
+            SwitchSocialAccountTo(world, "Astrid", astridsId, bjornsId, keep: true);
             Assert.Equal(astridsId, (int)GameManager.GetPlayerData()!.id);
-            SwitchSocialAccountTo(world, "Bjorn", bjornsId);
+            SwitchSocialAccountTo(world, "Bjorn", bjornsId, bjornsId, keep: true);
             Assert.Equal(bjornsId, (int)GameManager.GetPlayerData()!.id);
 
             // Bjorn signs in to the game service; an achievement he earns shows in its list.
             SwitchOn(world, facebook: false, "Bjorn");
             Confirm(world);
             world.WaitFor(() => GameManager.Instance!.SocialPlatformsManager.IsGALinked, "the game service linked");
-            GooglePlayGameServices.UnlockAchievement("first_raid");
+            var service = CollectAnAchievement(world);
             world.WaitFor(
                 () =>
                     Count(world, "SELECT COUNT(*) FROM game_service_achievements WHERE player_id = $a", bjornsId, 0)
@@ -94,7 +98,7 @@ public sealed class FriendsPlayThroughTests
             );
             var labels = new List<SpriteText>();
             world.Driver.Engine.Find(GameServiceListDialog.ObjectName)!.GetComponentsInChildren(labels, true);
-            Assert.Contains(labels, label => label.Text.Contains("first_raid", StringComparison.Ordinal));
+            Assert.Contains(labels, label => label.Text.Contains(service, StringComparison.Ordinal));
             Assert.Empty(world.Driver.Errors);
         }
         finally
@@ -187,6 +191,8 @@ public sealed class FriendsPlayThroughTests
         driver.Frames(10);
         driver.Click(driver.Find(LocalAccountsDialog.ObjectName + "/Dialog/NewName"));
         driver.Type(name);
+        driver.Click(driver.Find(LocalAccountsDialog.ObjectName + "/Dialog/Password"));
+        driver.Type(name + "'s password");
         driver.Click(driver.Find(LocalAccountsDialog.ObjectName + "/Dialog/SignIn"));
     }
 
@@ -199,8 +205,12 @@ public sealed class FriendsPlayThroughTests
         world.Driver!.Click(popup.Confirm!.GameObject);
     }
 
-    /// <summary>Switches the social account off and on again as another local name, and keeps the account it has.</summary>
-    private static void SwitchSocialAccountTo(GameStartWorld world, string name, int otherId)
+    /// <summary>
+    /// Switches the social account off and on again as another local name, which belongs to another account: the
+    /// game restarts into the comparison of that account (the social side) with the device's own (the device's
+    /// side), where the player keeps the new one or goes back to the device's.
+    /// </summary>
+    private static void SwitchSocialAccountTo(GameStartWorld world, string name, int otherId, int deviceId, bool keep)
     {
         var settings = world.Driver!.Engine.FindObjectOfType<SettingsPanel>()!;
         CloseReminder(world);
@@ -208,15 +218,29 @@ public sealed class FriendsPlayThroughTests
         settings.OnSettingsButton();
         world.Driver.Frames(20);
         // Off, on again as the one signed in, off (which signs out of the local accounts now that this run has
-        // used them), and on: the sign-in asks for a name.
-        for (var press = 0; press < 4 && world.Driver.Engine.Find(LocalAccountsDialog.ObjectName) is null; press++)
+        // used them), and on: the sign-in asks for a name. A device still signed in as the other account's owner
+        // goes straight to the question.
+        var confirmation = GenericPopupBehaviour.GetPopup<SocialPlatformPopupBehaviour>(
+            SocialPlatformsManager.SocialPlatformPanelName
+        )!;
+        for (
+            var press = 0;
+            press < 4 && world.Driver.Engine.Find(LocalAccountsDialog.ObjectName) is null && !confirmation.isVisible;
+            press++
+        )
         {
-            world.WaitFor(() => !settings.tryToConnectToGA && settings.Settings!.isVisible, "the settings");
+            world.WaitFor(
+                () => confirmation.isVisible || (!settings.tryToConnectToGA && settings.Settings!.isVisible),
+                "the settings"
+            );
+            if (confirmation.isVisible)
+                break;
             world.Driver.Frames(20);
             world.Driver.Click(settings.FBConnectionButton!.GameObject);
             world.Driver.Frames(10);
         }
-        SignIn(world, name);
+        if (!confirmation.isVisible)
+            SignIn(world, name);
         Confirm(world);
         world.WaitFor(() => world.Scene == GameManager.LOADING_SCENE || !world.InVillage(), "the restart");
         var panel = (MergeAccountsChoicePanelBehaviour?)null;
@@ -232,12 +256,34 @@ public sealed class FriendsPlayThroughTests
         );
         Assert.Equal(otherId, panel!.facebookUserId);
         Assert.Equal(otherId, (int)panel.facebookPlayerData!.id);
-        Assert.NotEqual(otherId, (int)panel.devicePlayerData!.id);
+        Assert.Equal(deviceId, (int)panel.devicePlayerData!.id);
         world.Driver.Frames(20);
-        world.Driver.Click(panel.ChooseFacebookButton!.GameObject);
-        world.WaitFor(world.InVillage, "the village of " + name);
+        world.Driver.Click((keep ? panel.ChooseFacebookButton! : panel.ChooseLocalButton!).GameObject);
+        world.WaitFor(world.InVillage, keep ? "the village of " + name : "the device's own village");
         world.Driver.Frames(30);
         CloseReminder(world);
+    }
+
+    /// <summary>
+    /// Opens the achievements from the HUD and collects the first reward waiting there (a new village has some);
+    /// gives that level's id on the game service.
+    /// </summary>
+    private static string CollectAnAchievement(GameStartWorld world)
+    {
+        CloseReminder(world);
+        world.WaitFor(() => NotificationManager.Current!.IsScreenEmpty(), "an empty screen");
+        world.Click("AchievementButton");
+        var popup = Qx.Progress.AchievementPopupBehaviour.Find()!;
+        world.WaitFor(() => popup.isVisible && popup.Order.Count > 0, "the achievements");
+        var first = popup.Order[0];
+        Assert.Equal(Achievements.ACHIEVEMENT_COMPLETED, first[2]);
+        var service = WorldStats.GetInstance().GetAchievementStats()[first[0]][first[1]].GetGooogleAchievementID();
+        world.Driver!.Frames(60);
+        popup.selectableList!.ScrollToItem(0, 0f);
+        world.Driver.Frames(2);
+        var row = popup.selectableList.GetItem(0).GameObject.GetComponent<Qx.Progress.AchievementItemBahaviour>()!;
+        world.ClickWhenReady(row.collect!.GameObject);
+        return service;
     }
 
     private static GameObject Child(GameObject row, string name) =>

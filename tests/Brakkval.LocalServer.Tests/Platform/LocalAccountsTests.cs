@@ -27,9 +27,13 @@ public sealed class LocalAccountsTests : IAsyncLifetime
 
     private async Task<(string Id, string Token)> SignIn(string name)
     {
-        var user = await Post("signin", ("name", name));
+        var user = await Post("signin", ("name", name), ("password", Password));
         return (user.GetProperty("id").GetString()!, user.GetProperty("access_token").GetString()!);
     }
+
+    private const string Password = "a good secret";
+
+    private static string Proof(string token) => "access_token>" + token;
 
     private Task<JsonElement> Graph(string token, string path) =>
         Post("graph", ("access_token", token), ("path", path));
@@ -106,7 +110,7 @@ public sealed class LocalAccountsTests : IAsyncLifetime
     [InlineData("Seventeen letters")]
     public async Task A_name_that_is_not_plain_is_refused(string name)
     {
-        var answer = await Post("signin", ("name", name));
+        var answer = await Post("signin", ("name", name), ("password", Password));
         Assert.True(answer.TryGetProperty("error", out _));
     }
 
@@ -127,26 +131,38 @@ public sealed class LocalAccountsTests : IAsyncLifetime
         var (socialId, token) = await SignIn("Halvard");
         var cipher = new TripleDESCoder(server.Keys);
 
-        var registered = (await server.Send("m=rmp&v=V1&locale=en&t=android&fbid=" + cipher.Encrypt(socialId))).Split(
-            '#'
-        );
+        var registered = (
+            await server.Send("m=rmp&v=V1&locale=en&t=android&fbid=" + cipher.Encrypt(socialId), body: Proof(token))
+        ).Split('#');
         Assert.Equal("1", registered[0]);
         var playerId = int.Parse(registered[2], CultureInfo.InvariantCulture);
         Assert.Equal(FacebookSession.GenerateID(registered[2], socialId), registered[3]);
 
-        var checkedAccount = (await server.Send("m=cfb&fbid=" + cipher.Encrypt(socialId))).Split('#');
+        var checkedAccount = (await server.Send("m=cfb&fbid=" + cipher.Encrypt(socialId), body: Proof(token))).Split(
+            '#'
+        );
         Assert.Equal(["1", registered[2]], checkedAccount[..2]);
         var login = await server.Send(
-            "m=abf&v=V1&fbid=" + socialId + "&t=android&session=" + registered[3] + "&mobile=1"
+            "m=abf&v=V1&fbid=" + socialId + "&t=android&session=" + registered[3] + "&mobile=1",
+            body: Proof(token)
         );
         Assert.StartsWith("1" + playerId.ToString(CultureInfo.InvariantCulture) + "#", login);
-        Assert.StartsWith("0", await server.Send("m=abf&v=V1&fbid=" + socialId + "&session=" + new string('0', 64)));
+        Assert.StartsWith(
+            "0",
+            await server.Send("m=abf&v=V1&fbid=" + socialId + "&session=" + new string('0', 64), body: Proof(token))
+        );
         // The same id makes no second account.
-        Assert.StartsWith("0", await server.Send("m=rmp&v=V1&locale=en&t=android&fbid=" + cipher.Encrypt(socialId)));
+        Assert.StartsWith(
+            "0",
+            await server.Send("m=rmp&v=V1&locale=en&t=android&fbid=" + cipher.Encrypt(socialId), body: Proof(token))
+        );
 
         await Post("signout", ("access_token", token));
-        Assert.StartsWith("0", await server.Send("m=abf&v=V1&fbid=" + socialId + "&session=" + registered[3]));
-        Assert.StartsWith("0", await server.Send("m=cfb&fbid=" + cipher.Encrypt(socialId)));
+        Assert.StartsWith(
+            "0",
+            await server.Send("m=abf&v=V1&fbid=" + socialId + "&session=" + registered[3], body: Proof(token))
+        );
+        Assert.StartsWith("0", await server.Send("m=cfb&fbid=" + cipher.Encrypt(socialId), body: Proof(token)));
     }
 
     [Fact]

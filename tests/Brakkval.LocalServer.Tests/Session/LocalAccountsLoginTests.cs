@@ -38,6 +38,8 @@ public sealed class LocalAccountsLoginTests : IDisposable
             );
         world.Driver.Click(LocalAccountsDialog.ObjectName + "/Dialog/NewName");
         world.Driver.Type(name);
+        world.Driver.Click(LocalAccountsDialog.ObjectName + "/Dialog/Password");
+        world.Driver.Type(name + "'s password");
         world.Driver.Click(LocalAccountsDialog.ObjectName + "/Dialog/SignIn");
         world.WaitFor(world.InVillage, "the village of " + name, realSeconds: 40);
     }

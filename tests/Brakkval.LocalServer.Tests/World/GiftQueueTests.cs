@@ -25,8 +25,8 @@ public sealed class GiftQueueTests
             Gift.GiftType.BonusGift
         );
 
-    private static Gift WarStart(Login player) =>
-        new(-1, player.Id, Gift.SerializeGiftGuildWarStart(1, "2", 3, "Foes"), Gift.GiftType.GuildWarStart);
+    private static Gift FriendsBeer(Login player) =>
+        new(-1, player.Id, Gift.SerializeResourceGiftString(100, -1), Gift.GiftType.BeerGift);
 
     private static int? Give(RunningServer server, Gift gift, string source) =>
         WorldQueries.Write(server, call => GiftQueue.Add(call, gift, source));
@@ -46,7 +46,7 @@ public sealed class GiftQueueTests
         var other = await server.NewPlayer();
 
         var first = Give(server, Bonus(player), "test:1");
-        var held = Give(server, WarStart(player), "test:2");
+        var held = Give(server, FriendsBeer(player), "test:2");
         var second = Give(server, Bonus(player), "test:3");
         Assert.Null(Give(server, Bonus(player), "test:1"));
         Give(server, Bonus(other), "test:1");
@@ -55,7 +55,7 @@ public sealed class GiftQueueTests
         Assert.Equal([first!.Value, second!.Value], inbox.Select(g => g.giftId));
         Assert.All(inbox, g => Assert.Equal(Gift.GiftType.BonusGift, g.type));
         Assert.Equal(GiftGems, inbox[0].bonuses!.OfType<FixedCurrencyBonus>().Single().Amount);
-        // The war-start gift waits on the server until the game has the screen to collect it.
+        // A friend's beer waits for the gift inbox, which asks for it itself.
         Assert.Equal(3, WorldQueries.Read(server, call => GiftQueue.Queued(call, player.Id)).Count);
         Assert.NotNull(held);
         Assert.Single(await Inbox(server, other));

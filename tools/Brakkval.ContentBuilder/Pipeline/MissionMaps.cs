@@ -7,7 +7,7 @@ namespace Qx.ContentBuilder.Pipeline;
 
 /// <summary>
 /// The single-player missions as the game reads them from the map bundle: each grid in content/villages/missions
-/// (mission-NN.txt) becomes the player text of its village, under the mission's number as plain text ("1" to "60").
+/// (mission-NN.txt) becomes the player text of its village, under the mission's number as plain text ("0", the tutorial's battle, and "1" to "60").
 /// The grids are read through the village rules and the game's own tables, so a grid the game would refuse is an
 /// error that names its file, line and reason.
 /// </summary>
@@ -87,7 +87,7 @@ public static class MissionMaps
     private static int? NumberOf(string path)
     {
         var stem = Path.GetFileNameWithoutExtension(path)[FilePrefix.Length..];
-        return int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
+        return int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 0 ? n : null;
     }
 
     /// <summary>

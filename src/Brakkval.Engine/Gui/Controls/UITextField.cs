@@ -43,17 +43,18 @@ public sealed class UITextField : Component, IPointerHandler
     /// <summary>At most this many characters; 0 for no limit.</summary>
     public int maxLength { get; set; }
 
+    /// <summary>Whether what is typed shows as stars; the placeholder always shows as written.</summary>
     public bool password
     {
-        get => Label?.password ?? false;
+        get => masked;
         set
         {
-            if (Label is null)
-                return;
-            Label.password = value;
-            Label.ResetText();
+            masked = value;
+            Show();
         }
     }
+
+    private bool masked;
 
     /// <summary>Shown in a paler colour while the field is empty; a field built before it is given shows it too.</summary>
     public string Placeholder
@@ -217,6 +218,7 @@ public sealed class UITextField : Component, IPointerHandler
             return;
         var empty = value.Length == 0;
         Label.parseColorTags = false;
+        Label.password = masked && !empty;
         Label.SetColor(empty ? PlaceholderColor : TextColor);
         Label.SetText(empty ? Placeholder : TextMarkup.Literal(value), (Dictionary<string, string>?)null, false);
         var left = -Size.X * 0.5f + Padding;

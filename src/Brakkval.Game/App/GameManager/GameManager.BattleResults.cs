@@ -78,8 +78,9 @@ public sealed partial class GameManager
             return;
         }
         Debug.Log(LocalStamp() + " " + BattleDataUpdatedText);
+        // Any battle HUD that is up will do (the slot's own type is not needed here).
         if (
-            ImportantObjectHolder.AttackUI is { IsDestroyed: false }
+            ImportantObjectHolder.attackUIManager is { IsDestroyed: false }
             && CurrentBattleContext is { } battle
             && battle.isBattleFinished()
         )

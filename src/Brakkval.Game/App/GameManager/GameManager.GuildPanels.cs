@@ -20,9 +20,9 @@ public sealed partial class GameManager
     /// <summary>Shows the current war's attack panel, taking the war's changed mark.</summary>
     public void DisplayGuildAttackPopup()
     {
-        if (GetWarData() is null)
+        if (GetWarData() is not { } war)
             return;
-        // Pending: guild war screens
+        Qx.Guild.GuildAttackPanelBehaviour.Find()?.Display(war);
     }
 
     /// <summary>Once the village is shown, opens the screen a battle asked to come back to; once only.</summary>

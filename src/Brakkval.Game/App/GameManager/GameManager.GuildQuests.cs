@@ -44,7 +44,10 @@ public sealed partial class GameManager
         VillageHud?.DisplayActivities();
     }
 
-    public bool IsPeriodActive() => CurrentGuildQuest is not null && CurrentGuildQuestEndTime > Time.UtcNow;
+    /// <summary>A period runs while its end, less the margin, lies ahead on the server's clock.</summary>
+    public bool IsPeriodActive() =>
+        CurrentGuildQuest is not null
+        && CurrentGuildQuestEndTime.Ticks / TimeSpan.TicksPerMillisecond > GetTimeNowInMiliseconds();
 
     /// <summary>The first release on a guild-quest map waits until the server has locked the map for this player.</summary>
     public void ApplyGuildQuestMapLock(int chosenTroopType, Vector3 mousePosition)

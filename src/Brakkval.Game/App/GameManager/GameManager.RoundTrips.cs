@@ -100,6 +100,9 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>The tutorial engine of the scene, or null outside the tutorial.</summary>
+    public static Qx.Progress.TutorialEngine? TutorialEngine => Qx.Progress.TutorialEngine.Current;
+
     public int GetTutorialCommandNumber() => PlayerData?.tutorialStep ?? -1;
 
     public bool FinishTutorial()

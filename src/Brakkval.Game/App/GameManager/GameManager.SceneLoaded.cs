@@ -33,7 +33,7 @@ public sealed partial class GameManager
         }
         else
             CancelInvoke(nameof(GetSpecialEventsData));
-        // Pending: tutorial
+        TutorialEngine?.SceneWasLoaded(scene);
         AndroidNativeNotivication.HideAndroidNavigations();
         PlayerData?.ClearChangeHeroFlag();
     }

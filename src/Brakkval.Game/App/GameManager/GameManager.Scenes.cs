@@ -90,7 +90,8 @@ public sealed partial class GameManager
         float stopFadeAlpha
     )
     {
-        // Pending: tutorial
+        // The battle's map is about to go: the tutorial lets go of it first.
+        TutorialEngine?.CleanMapManager();
         PopupBackdrop.FadeBlackBackground(
             minOpacity,
             maxOpacity,

@@ -77,6 +77,21 @@ public sealed class LoadingPanel : Component
         }
     }
 
+    /// <summary>
+    /// The scene's bundles are in: its overlay goes, or, when none was showing, whoever began waiting for one while
+    /// bundles were still coming in hears that there is nothing left to wait for.
+    /// </summary>
+    public static void BundlesArrived(LoadingPanel? overlay)
+    {
+        if (overlay is { IsWorking: true })
+        {
+            overlay.Close();
+            return;
+        }
+        overlay?.Close();
+        OnLoadingPanelEvent?.Invoke(false);
+    }
+
     /// <summary>The progress in whole percent: 0.999 shows "99%".</summary>
     public static string PercentText(float progress) =>
         ((int)(progress * 100f)).ToString(CultureInfo.InvariantCulture) + "%";

@@ -12,8 +12,15 @@ public sealed partial class ResourceManager
     public Template? GetBuildingTemplate(string name, out bool isPlaceholder) =>
         GetTemplate(name, AssetType.Building, GetBuildingPlaceHolder(), out isPlaceholder);
 
-    public Template? GetSynchronouslyBuildingTemplate(string name, out bool isPlaceholder) =>
-        GetBuildingTemplate(name, out isPlaceholder);
+    public Template? GetSynchronouslyBuildingTemplate(string name, out bool isPlaceholder)
+    {
+        if (builtInSprites.GetValueOrDefault(name) is { } shipped)
+        {
+            isPlaceholder = false;
+            return shipped;
+        }
+        return GetBuildingTemplate(name, out isPlaceholder);
+    }
 
     public Template? GetItemTemplate(string name, out bool isPlaceholder) =>
         GetTemplate(name, AssetType.Item, GetItemPlaceHolder(), out isPlaceholder);

@@ -85,7 +85,13 @@ public sealed partial class ResourceManager : Component
     }
 
     // Interface pictures that ship with the game: they need no bundle, and no clean-up forgets them.
-    private void AddBuiltInSprites() => builtInSprites[GuildEmblems.HolderName] = GuildEmblems.Holder(Engine);
+    private void AddBuiltInSprites()
+    {
+        builtInSprites[GuildEmblems.HolderName] = GuildEmblems.Holder(Engine);
+        builtInSprites[Qx.Progress.TutorialEngine.CutsceneTemplateName] = Qx.Progress.TutorialLayout.CutsceneTemplate();
+        builtInSprites[Qx.Progress.TutorialEngine.AttackTutorialTemplateName] =
+            Qx.Progress.TutorialLayout.AttackTutorialTemplate();
+    }
 
     private readonly Dictionary<string, Template> builtInSprites = new(StringComparer.Ordinal);
 

@@ -36,5 +36,6 @@ public static class EditScene
         Qx.Guild.GuildScreens.Build(gui);
         Qx.Social.SocialScreens.Build(gui);
         Qx.Guild.CompetitionScreens.Build(gui);
+        Qx.Progress.TutorialLayout.Build(gui, battle: false);
     }
 }

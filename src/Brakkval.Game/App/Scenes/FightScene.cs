@@ -24,5 +24,8 @@ public static class FightScene
         SequenceLayout.Build(gui);
         SharedPopups.Build(gui);
         BattleScreens.Build(gui);
+        // A battle fought or replayed without a window (the authoring scene) has no tutorial.
+        if (scene.Name != GameManager.EditorSceneName)
+            Qx.Progress.TutorialLayout.Build(gui, battle: true);
     }
 }

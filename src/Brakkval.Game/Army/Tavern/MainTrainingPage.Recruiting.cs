@@ -40,7 +40,7 @@ public sealed partial class MainTrainingPage
         {
             if (player.InsertTroopInTrainingQueue(tavern, stats.GetTypeId(), false))
             {
-                // Pending: tutorial engine
+                GameManager.TutorialEngine?.UnitQueuedTraining();
                 UpdateTrainingQueue();
             }
             else

@@ -243,7 +243,7 @@ public partial class AttackMapManager : IBattleStateHashed
             return false;
         }
         var view = LandUnit(unit, troop, offset, isPlaceholder, check, unitType, pooledEffect: true);
-        // Pending: tutorial
+        GameManager.TutorialEngine?.UnitSpawned();
         if (selectedHeroToRelease is { } chosen)
             GetAttackUIManager()?.RememberReleasedHero(chosen);
         if (hero is null)

@@ -324,7 +324,7 @@ public partial class AttackMapManager
                 tower.UpdateBoostTowerVisuals();
             UpdateBoostEffects();
         }
-        Engine.Find(LoadingPanelName)?.GetComponent<LoadingPanel>()?.Close();
+        LoadingPanel.BundlesArrived(Engine.Find(LoadingPanelName)?.GetComponent<LoadingPanel>());
     }
 
     private void FillExplosionTemplates()

@@ -192,7 +192,7 @@ public sealed partial class AttackUIManager
 
     public void OnBattleFinishHandler()
     {
-        // Pending: tutorial
+        GameManager.TutorialEngine?.EndOfBattle();
         if (Battle is { } battle && battle.BattleStarted)
         {
             if (!battle.AttackerWins() && PlayerData is { } player)

@@ -280,7 +280,8 @@ public sealed partial class AttackPanelPopupBehaviour : GenericPopupBehaviour
     public void OnGuildFightButton()
     {
         Close();
-        // Pending: guild war screens
+        if (war is not null)
+            Qx.Guild.GuildAttackPanelBehaviour.Find()?.Display(war);
     }
 
     public void OnLeagueInfoButton()

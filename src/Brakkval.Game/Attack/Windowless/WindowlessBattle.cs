@@ -93,6 +93,33 @@ public static class WindowlessBattle
         return Run(battle, [], options ?? new WindowlessBattleOptions());
     }
 
+    /// <summary>
+    /// Sets a battle up as one on a guild quest island: fought on what earlier battles left of the village, with the
+    /// island's boosts, from the borders its fallen neighbours open and without what it forbids; no loot, no crowns.
+    /// A battle text does not carry these, so whoever replays an island's battle sets them again.
+    /// </summary>
+    public static void PrepareIsland(
+        BattleContext battle,
+        string destroyed,
+        float hpBoost,
+        float damageBoost,
+        bool[]? directions,
+        string? restrictions
+    )
+    {
+        battle.isGuildQuestMap = true;
+        battle.isMission = true;
+        battle.guildQuestBuildingHPMultipiler = hpBoost;
+        battle.guildQuestBuildingDamageMultipiler = damageBoost;
+        if (directions is { Length: 4 })
+            battle.availableDirections = directions;
+        if (!string.IsNullOrEmpty(restrictions))
+            battle.battleRestrictions = BattleRestrictions.FromString(restrictions);
+        battle.Defender?.SetResourcesToZero();
+        if (destroyed.Length > 0)
+            battle.ApplyDamageOnDefender(destroyed);
+    }
+
     /// <summary>Reads a battle text and replays it; null when the text does not read as a battle.</summary>
     public static WindowlessBattleResult? ReplayText(string battleText, WindowlessBattleOptions? options = null) =>
         BattleContext.FromString(battleText) is { } battle ? Replay(battle, options) : null;

@@ -6,7 +6,7 @@ namespace Qx.Chat;
 /// <summary>The one row of the chat's list: as tall as the channel text it shows.</summary>
 public sealed class ChatOutputItem : UIListItemContainer
 {
-    public SpriteText?[] Outputs { get; set; } = [];
+    public ChatLines?[] Outputs { get; set; } = [];
 
     public float RowWidth { get; set; } = 500f;
 

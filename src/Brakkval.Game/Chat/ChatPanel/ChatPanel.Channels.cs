@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Qx.App;
 using Qx.Engine;
 using Qx.Model;
@@ -42,20 +41,26 @@ public sealed partial class ChatPanel
         Rgb(252, 0, 255),
     ];
 
-    public int worldLinesCount;
-    public int guildLinesCount;
-    public int recruitLinesCount;
-    public string finalTextWorld = string.Empty;
-    public string finalTextGuild = string.Empty;
-    public string finalTextRecruit = string.Empty;
-    public string finalTextWorldTime = string.Empty;
-    public string finalTextGuildTime = string.Empty;
-    public string finalTextRecruitTime = string.Empty;
+    private readonly ChatStore worldStore = new();
+    private readonly ChatStore guildStore = new();
+    private readonly ChatStore recruitStore = new();
+
+    public int worldLinesCount => worldStore.Count;
+    public int guildLinesCount => guildStore.Count;
+    public int recruitLinesCount => recruitStore.Count;
+
+    /// <summary>A channel's lines newest first, joined by line feeds: without and with their time stamps.</summary>
+    public string finalTextWorld => worldStore.Text(false);
+    public string finalTextGuild => guildStore.Text(false);
+    public string finalTextRecruit => recruitStore.Text(false);
+    public string finalTextWorldTime => worldStore.Text(true);
+    public string finalTextGuildTime => guildStore.Text(true);
+    public string finalTextRecruitTime => recruitStore.Text(true);
 
     /// <summary>The sender of each line, oldest first; null for a line nobody sent (the game's own notices).</summary>
-    public readonly List<string?> messageSendersWorld = [];
-    public readonly List<string?> messageSendersGuild = [];
-    public readonly List<string?> messageSendersRecruit = [];
+    public List<string?> messageSendersWorld => worldStore.Senders;
+    public List<string?> messageSendersGuild => guildStore.Senders;
+    public List<string?> messageSendersRecruit => recruitStore.Senders;
 
     public bool newMessage;
     public bool messageToRead;
@@ -100,7 +105,7 @@ public sealed partial class ChatPanel
     /// <summary>Text a player wrote, as one literal span on one line: line breaks and control characters become spaces.</summary>
     public static string Literal(string text)
     {
-        var line = new StringBuilder(text.Length);
+        var line = new System.Text.StringBuilder(text.Length);
         foreach (var c in text)
             line.Append(char.IsControl(c) ? ' ' : c);
         return TextMarkup.Literal(line.ToString());
@@ -233,30 +238,9 @@ public sealed partial class ChatPanel
 
     private void AddLine(Channel channel, string line, string? sender)
     {
-        ref var count = ref LinesCount(channel);
-        ref var plain = ref PlainText(channel);
-        ref var timed = ref TimeText(channel);
-        var senders = Senders(channel);
-        count++;
-        if (count > maxLinesCount)
-        {
-            plain = DropOldestLine(plain);
-            timed = DropOldestLine(timed);
-            count--;
-            if (senders.Count > 0)
-                senders.RemoveAt(0);
-        }
-        senders.Add(sender);
         var withoutTime = SeparateTimeFromMessage(line, out var withTime);
-        plain = plain.Length == 0 ? withoutTime : withoutTime + "\n" + plain;
-        timed = timed.Length == 0 ? withTime : withTime + "\n" + timed;
+        Store(channel).Add(withoutTime, withTime, sender, maxLinesCount);
         newMessage = true;
-    }
-
-    private static string DropOldestLine(string text)
-    {
-        var last = text.LastIndexOf('\n');
-        return last < 0 ? string.Empty : text[..last];
     }
 
     /// <summary>
@@ -309,60 +293,17 @@ public sealed partial class ChatPanel
 
     public void ClearRecruitChat() => Clear(Channel.Recruit);
 
-    private void Clear(Channel channel)
-    {
-        LinesCount(channel) = 0;
-        PlainText(channel) = string.Empty;
-        TimeText(channel) = string.Empty;
-        Senders(channel).Clear();
-    }
+    private void Clear(Channel channel) => Store(channel).Clear();
 
-    private ref int LinesCount(Channel channel)
-    {
-        switch (channel)
-        {
-            case Channel.Guild:
-                return ref guildLinesCount;
-            case Channel.Recruit:
-                return ref recruitLinesCount;
-            default:
-                return ref worldLinesCount;
-        }
-    }
-
-    private ref string PlainText(Channel channel)
-    {
-        switch (channel)
-        {
-            case Channel.Guild:
-                return ref finalTextGuild;
-            case Channel.Recruit:
-                return ref finalTextRecruit;
-            default:
-                return ref finalTextWorld;
-        }
-    }
-
-    private ref string TimeText(Channel channel)
-    {
-        switch (channel)
-        {
-            case Channel.Guild:
-                return ref finalTextGuildTime;
-            case Channel.Recruit:
-                return ref finalTextRecruitTime;
-            default:
-                return ref finalTextWorldTime;
-        }
-    }
-
-    public List<string?> Senders(Channel channel) =>
+    private ChatStore Store(Channel channel) =>
         channel switch
         {
-            Channel.Guild => messageSendersGuild,
-            Channel.Recruit => messageSendersRecruit,
-            _ => messageSendersWorld,
+            Channel.Guild => guildStore,
+            Channel.Recruit => recruitStore,
+            _ => worldStore,
         };
+
+    public List<string?> Senders(Channel channel) => Store(channel).Senders;
 
     /// <summary>Gives the outputs their stores, with or without times, when something changed.</summary>
     private void DrawChangedChannels()
@@ -376,9 +317,9 @@ public sealed partial class ChatPanel
     private void DrawOutputs()
     {
         var withTime = Player?.timeInChat ?? false;
-        OutputFieldWorld?.SetText(withTime ? finalTextWorldTime : finalTextWorld, null, false);
-        OutputFieldGuild?.SetText(withTime ? finalTextGuildTime : finalTextGuild, null, false);
-        OutputFieldRecruit?.SetText(withTime ? finalTextRecruitTime : finalTextRecruit, null, false);
+        OutputFieldWorld?.Show(worldStore, withTime);
+        OutputFieldGuild?.Show(guildStore, withTime);
+        OutputFieldRecruit?.Show(recruitStore, withTime);
         ScrollList?.PositionItems();
     }
 
@@ -422,7 +363,7 @@ public sealed partial class ChatPanel
         ScrollList?.PositionItems();
     }
 
-    public SpriteText? GetOutputSpriteText() =>
+    public ChatLines? GetOutputSpriteText() =>
         GuildSelected ? OutputFieldGuild
         : !IsTabDisabled(RecruitChatButton) ? OutputFieldWorld
         : OutputFieldRecruit;

@@ -75,6 +75,7 @@ public sealed partial class ChatPanel
             CC = null;
         }
         guildChatConnected = false;
+        threadUsers = "0";
         ClearWorldChat();
         ClearGuildChat();
         ClearRecruitChat();
@@ -87,9 +88,9 @@ public sealed partial class ChatPanel
         StartChat();
     }
 
-    void IChatReceiver.Reconnect()
+    void IChatReceiver.Reconnect(ChatClient client)
     {
-        if (CC is null)
+        if (CC is null || CC != client)
             return;
         StopChat();
         StartChat();
@@ -156,6 +157,7 @@ public sealed partial class ChatPanel
         SetTabEnabled(RecruitChatButton, true);
         UpdateOutputVisibility();
         guildChatConnected = false;
+        threadUsers = "0";
         CC?.DisconnectGuild();
     }
 
@@ -177,13 +179,24 @@ public sealed partial class ChatPanel
     {
         threadSetGuildChatButton = true;
         threadUsers = users;
+        AnnounceInGuildRoom();
+    }
+
+    /// <summary>
+    /// Says once a run, in the guild room, that the player has come in: as soon as the room counts someone (the
+    /// player's own entry) while the guild room is joined. Looked at every frame too, since the count is only told
+    /// when it changes and may have changed before the room was joined.
+    /// </summary>
+    private void AnnounceInGuildRoom()
+    {
         if (
-            users != "0"
-            && Controller is { guildChatPresenceSentInThisSession: false } controller
+            threadUsers != "0"
             && guildChatConnected
+            && CC is { } client
+            && Controller is { guildChatPresenceSentInThisSession: false } controller
         )
         {
-            CC?.SendMessageGuild(PrepareMessage(PRESENCETAG));
+            client.SendMessageGuild(PrepareMessage(PRESENCETAG));
             controller.guildChatPresenceSentInThisSession = true;
         }
     }
@@ -208,6 +221,7 @@ public sealed partial class ChatPanel
             keepAliveTimer = 0f;
             CC?.SendKeepAlive();
         }
+        AnnounceInGuildRoom();
         if (threadSetGuildChatButton)
         {
             if (threadUsers != shownGuildUsers)

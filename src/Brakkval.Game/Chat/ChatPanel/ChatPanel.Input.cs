@@ -169,31 +169,11 @@ public sealed partial class ChatPanel
     }
 
     /// <summary>The line under a point of the output counted from the top (0 the newest), or -1 when none.</summary>
-    public int LineAt(Vector3 worldPoint, out int plainIndex)
-    {
-        plainIndex = -1;
-        if (GetOutputSpriteText() is not { } output || output.PlainText.Length == 0)
-            return -1;
-        var local = output.GameObject.InverseTransformPoint(worldPoint);
-        var nearest = output.GetNearestInsertionPoint(local);
-        if (nearest < 0)
-            return -1;
-        plainIndex = output.DisplayIndexToPlainIndex(nearest);
-        var plain = output.PlainText;
-        if (plainIndex < 0 || plainIndex > plain.Length)
-            return -1;
-        var k = 0;
-        for (var i = 0; i < plainIndex && i < plain.Length; i++)
-        {
-            if (plain[i] == '\n')
-                k++;
-        }
-        return k;
-    }
+    public int LineAt(Vector3 worldPoint) => GetOutputSpriteText()?.LineAt(worldPoint) ?? -1;
 
     private void OnOutputTapped(Vector3 worldPoint)
     {
-        var k = LineAt(worldPoint, out _);
+        var k = LineAt(worldPoint);
         var senders = TouchedSenders();
         if (k < 0 || k >= senders.Count)
             return;
@@ -217,22 +197,19 @@ public sealed partial class ChatPanel
     {
         if (Selector is null || GetOutputSpriteText() is not { } output)
             return;
-        var k = LineAt(worldPoint, out var plainIndex);
+        var k = output.LineAt(worldPoint);
         if (k < 0)
         {
             Selector.Hidden = true;
             return;
         }
-        var plain = output.PlainText;
-        var start = plainIndex;
-        while (start > 0 && plain[start - 1] != '\n')
-            start--;
-        var first = output.GameObject.TransformPoint(output.GetInsertionPointPos(start));
+        var line = output.Line(k);
+        var first = line.GameObject.TransformPoint(line.GetInsertionPointPos(0));
         var selector = Selector.GameObject;
         var parentPoint = selector.Parent is { } parent ? parent.InverseTransformPoint(first) : first;
         selector.LocalPosition = selector.LocalPosition with
         {
-            Y = parentPoint.Y - output.characterSize * 0.5f + SelectorLift,
+            Y = parentPoint.Y - line.characterSize * 0.5f + SelectorLift,
         };
         Selector.Hidden = false;
     }
@@ -289,8 +266,8 @@ public sealed partial class ChatPanel
         var name = MenuName;
         DismissContextMenu();
         Hide();
-        // Pending: player details popup
-        _ = name;
+        if (name.Length > 0)
+            Qx.Guild.PlayerDetailsPopupBehaviour.FindInactive()?.Display(name, null);
     }
 
     public void OnCloseButton(UIButton? button) => DismissContextMenu();

@@ -23,6 +23,8 @@ public sealed partial class ChatPanel
 
     public int ChatState = Hidden;
     public bool isGuildChatDisabled;
+    public bool initialPositionStored;
+    public float initialYPosition;
 
     public void SetChatState(int state)
     {
@@ -250,8 +252,40 @@ public sealed partial class ChatPanel
     public void CustomKeyboardWillHide()
     {
         _ = RemoveKeyboardHandlers();
+        PositionHiddenChatPanel();
+    }
+
+    /// <summary>Remembers, the first time only, the window's height before any keyboard moved it.</summary>
+    public void StoreInitialPanelPosition()
+    {
+        if (initialPositionStored)
+            return;
+        initialYPosition = GameObject.WorldPosition.Y;
+        initialPositionStored = true;
+    }
+
+    /// <summary>Lifts the window above the on-screen keyboard: by the keyboard's height, in interface units.</summary>
+    public void PositionShowedChatPanel()
+    {
+        StoreInitialPanelPosition();
+        var screenHeight = Engine.ScreenHeight;
+        if (screenHeight <= 0)
+            return;
+        var pixels = CustomKeyboard.Dimentions.Height * (Device.IsRetinaDisplay() ? 2f : 1f);
+        var lift = MathF.Floor(Gui.DesignHeight * pixels / screenHeight);
+        SetWorldY(initialYPosition + lift);
         UpdateCameraPositions();
     }
+
+    /// <summary>Puts the window back where it stood before the keyboard came.</summary>
+    public void PositionHiddenChatPanel()
+    {
+        StoreInitialPanelPosition();
+        SetWorldY(initialYPosition);
+        UpdateCameraPositions();
+    }
+
+    private void SetWorldY(float y) => GameObject.WorldPosition = GameObject.WorldPosition with { Y = y };
 
     /// <summary>The window open on the world channel with lines of every kind, for the screens check.</summary>
     public void ShowSample()

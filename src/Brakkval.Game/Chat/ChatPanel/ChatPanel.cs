@@ -36,9 +36,9 @@ public sealed partial class ChatPanel : Component, IChatReceiver
     public UIButton? showChatButton;
     public UIScrollList? ScrollList;
     public ChatOutputItem? OutputContainer;
-    public SpriteText? OutputFieldWorld;
-    public SpriteText? OutputFieldGuild;
-    public SpriteText? OutputFieldRecruit;
+    public ChatLines? OutputFieldWorld;
+    public ChatLines? OutputFieldGuild;
+    public ChatLines? OutputFieldRecruit;
     public UIButton? WorldChatButton;
     public UIButton? GuildChatButton;
     public UIButton? RecruitChatButton;
@@ -87,7 +87,6 @@ public sealed partial class ChatPanel : Component, IChatReceiver
         ChatState = Hidden;
         SetChatStateVisual();
         messageToRead = false;
-        worldLinesCount = guildLinesCount = recruitLinesCount = 0;
         SetTabEnabled(GuildChatButton, false);
         Selector?.Hidden = true;
         UpdateOutputVisibility();

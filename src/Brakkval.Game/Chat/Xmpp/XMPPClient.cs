@@ -66,15 +66,24 @@ public sealed class XMPPClient : IXMPPDataReader
 
     public XMPPClientConfiguration Configuration => m_configuration;
 
+    /// <summary>
+    /// Takes the configuration and starts the connection's thread. A configuration that names no server or no domain
+    /// starts nothing: the failure goes to <see cref="XMPPClientConfiguration.ErrorOccured"/> as a failed connect, and
+    /// false comes back.
+    /// </summary>
     public bool Initialize(XMPPClientConfiguration configuration)
     {
         m_configuration = configuration;
-        JId = new JId(
-            string.IsNullOrEmpty(configuration.UserName)
-                ? configuration.VirtualHost
-                : configuration.UserName + "@" + configuration.VirtualHost
-        );
         m_exitEvent = new ManualResetEvent(false);
+        var own = string.IsNullOrEmpty(configuration.UserName)
+            ? configuration.VirtualHost
+            : configuration.UserName + "@" + configuration.VirtualHost;
+        if (string.IsNullOrEmpty(configuration.Host) || JId.TryParse(own) is not { } jid)
+        {
+            OnError(new XMPPClientConnectException(new ArgumentException("No chat server or chat domain is set.")));
+            return false;
+        }
+        JId = jid;
         m_thread = new Thread(ThreadProc) { Name = ThreadName, IsBackground = true };
         m_thread.Start();
         return true;
@@ -174,8 +183,10 @@ public sealed class XMPPClient : IXMPPDataReader
             m_stream = new NetworkStream(socket, ownsSocket: false);
             return true;
         }
-        catch (Exception error) when (error is SocketException or IOException or ObjectDisposedException)
+        catch (Exception error)
         {
+            // Whatever the address was (one that does not resolve, or no address at all), the thread ends here
+            // and the owner hears of it; nothing escapes the thread.
             CloseSocket();
             if (!Exiting)
                 OnError(new XMPPClientConnectException(error));
@@ -505,6 +516,8 @@ public sealed class XMPPClient : IXMPPDataReader
         var head =
             "<presence from='"
             + Own
+            + "' id='"
+            + XmlText.Escape(StreamId)
             + "' to='"
             + XmlText.Escape(OccupantJid(roomName, uniqueNick))
             + "'><x xmlns='http://jabber.org/protocol/muc'>";
@@ -540,8 +553,8 @@ public sealed class XMPPClient : IXMPPDataReader
         SendOnceBound(
             "\n<iq from='"
                 + Own
-                + "'\n    id='instant-"
-                + XmlText.Escape(roomName)
+                + "'\n    id='"
+                + XmlText.Escape(StreamId)
                 + "'\n    to='"
                 + XmlText.Escape(RoomJid(roomName))
                 + "'\n    type='set'>\n  <query xmlns='http://jabber.org/protocol/muc#owner'>\n"

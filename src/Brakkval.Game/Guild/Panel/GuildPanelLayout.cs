@@ -153,14 +153,8 @@ public static class GuildPanelLayout
         );
         popup.PageWorkshop = WorkshopPageLayout.Build(popup.PageObjects[(int)GuildPanelPopupBehaviour.Page.Workshop]!);
         popup.GuildLogPopup = GuildLogPopupLayout.Build(pages, popup);
-        foreach (
-            var page in new[]
-            {
-                GuildPanelPopupBehaviour.Page.War,
-                GuildPanelPopupBehaviour.Page.Season,
-                GuildPanelPopupBehaviour.Page.Quest,
-            }
-        )
+        popup.PageQuest = GuildQuestPageLayout.Build(popup.PageObjects[(int)GuildPanelPopupBehaviour.Page.Quest]!);
+        foreach (var page in new[] { GuildPanelPopupBehaviour.Page.Season })
             LargePopupPieces.Text(
                 popup.PageObjects[(int)page]!,
                 "NoWarsYet",
@@ -169,7 +163,8 @@ public static class GuildPanelLayout
                 TypeScale.Heading,
                 1400f
             );
-        // Pending: guild war screens
+        popup.PageWar = WarPageLayout.Build(popup.PageObjects[(int)GuildPanelPopupBehaviour.Page.War]!);
+        // Pending: season page
         var loading = LargePopupPieces.Text(node, "LoadingMessage", "{Loading}", PageCentre, TypeScale.Heading);
         loading.GameObject.SetActive(false);
         popup.loadingMessage = loading.GameObject;

@@ -364,7 +364,7 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
                 lobbyLogic?.ShowEmblemIcon();
                 break;
             default:
-                PageComponent(page)?.Load(guild);
+                PageComponent(page)?.Load(guild, refresh);
                 break;
         }
         activePage = page;

@@ -12,16 +12,10 @@ namespace Qx.Guild;
 /// score, the player's guild marked. The national ranking opens once a reply has shown the player's guild, whose
 /// country it then takes. The last tab of the league ranking.
 /// </summary>
-public sealed class GuildHallOfFamePanelPopupBehaviour : GenericPopupBehaviour
+public sealed class GuildHallOfFamePanelPopupBehaviour : HallOfFamePanel<GuildRow>
 {
     public const string PopupName = "Guild Hall Of Fame Panel";
-    private const int GapId = -1;
 
-    public UIScrollList? selectableList;
-    public UIButton? ButtonGeneral;
-    public UIButton? ButtonLeague;
-    public UIButton? ButtonGuilds;
-    public UIButton? ButtonGlobal;
     public UIButton? ButtonNational;
     public SpriteText? NationLabel;
     public UIButton? ButtonSort;
@@ -30,39 +24,25 @@ public sealed class GuildHallOfFamePanelPopupBehaviour : GenericPopupBehaviour
     public HallOfFameDataRequest.RankingType RankingType = HallOfFameDataRequest.RankingType.Global;
     public HallOfFameDataRequest.RankingOrder RankingOrder = HallOfFameDataRequest.RankingOrder.Crowns;
     public int CountryId;
-    public Template? ListItemTemplate;
-    public GameObject? LoadingMessage;
-    public bool AdaptCameras;
     public Dictionary<int, int> icons = [];
-
-    /// <summary>The rows as last shown, in their places.</summary>
-    public List<GuildRow> ShownRows { get; } = [];
 
     public static GuildHallOfFamePanelPopupBehaviour? Find() => GetPopup<GuildHallOfFamePanelPopupBehaviour>(PopupName);
 
-    private static Player? Player => Controller?.PlayerData;
+    protected override UIButton? OwnTab => ButtonGuilds;
+
+    protected override UIButton? OtherHallTab => ButtonGeneral;
+
+    protected override void OpenOtherHall() => HallOfFamePanelPopupBehaviour.Find()?.Display();
 
     protected override void OnBegin()
     {
-        selectableList?.GameObject.SetActive(false);
-        ButtonLeague?.SetValueChangedDelegate(OnLeaguesButton);
-        ButtonGeneral?.SetValueChangedDelegate(OnGeneralButton);
-        ButtonGlobal?.SetValueChangedDelegate(OnGlobalButton);
         ButtonNational?.SetValueChangedDelegate(OnNationalButton);
         ButtonSort?.SetValueChangedDelegate(OnSortButton);
         base.OnBegin();
     }
 
-    public new void Display()
+    protected override void PrepareDisplay()
     {
-        if (NotificationManager.Current is { } stack && !stack.IsScreenEmpty())
-            return;
-        if (ButtonGeneral is not null)
-            ButtonGeneral.controlIsEnabled = true;
-        if (ButtonLeague is not null)
-            ButtonLeague.controlIsEnabled = true;
-        if (ButtonGuilds is not null)
-            ButtonGuilds.controlIsEnabled = false;
         RankingType = HallOfFameDataRequest.RankingType.Global;
         RankingOrder = HallOfFameDataRequest.RankingOrder.Crowns;
         SortHeaderText?.SetText("{crowns}", (Dictionary<string, string>?)null, false);
@@ -73,32 +53,9 @@ public sealed class GuildHallOfFamePanelPopupBehaviour : GenericPopupBehaviour
             ButtonNational.controlIsEnabled = false;
         NationLabel?.SetLiteralText("...");
         CountryId = 0;
-        GameObject.SetActive(true);
-        LoadingMessage?.SetActive(true);
-        selectableList?.GameObject.SetActive(false);
-        AdaptCameras = true;
-        panel?.AddTempTransitionDelegate(PanelTransitionEnd);
-        base.Display();
     }
 
-    public override void Close()
-    {
-        selectableList?.GameObject.SetActive(false);
-        base.Close();
-    }
-
-    public void PanelTransitionEnd(UIPanel _)
-    {
-        AdaptCameras = false;
-        FitListCamera();
-        LoadGuildHallOfFame();
-    }
-
-    private void FitListCamera()
-    {
-        if (selectableList is not null && Device.GetCamera(Device.Cameras.List) is { } camera)
-            Device.AdjustListCameraToDestination(camera, selectableList);
-    }
+    protected override void LoadFirstRanking() => LoadGuildHallOfFame();
 
     public void SelectRankingType(HallOfFameDataRequest.RankingType type)
     {
@@ -121,7 +78,7 @@ public sealed class GuildHallOfFamePanelPopupBehaviour : GenericPopupBehaviour
                 CountryId
             );
 
-    public void OnGlobalButton(UIButton _) => SelectRankingType(HallOfFameDataRequest.RankingType.Global);
+    public override void OnGlobalButton(UIButton _) => SelectRankingType(HallOfFameDataRequest.RankingType.Global);
 
     public void OnNationalButton(UIButton _) => SelectRankingType(HallOfFameDataRequest.RankingType.National);
 
@@ -179,29 +136,7 @@ public sealed class GuildHallOfFamePanelPopupBehaviour : GenericPopupBehaviour
         Fill(rows, guildId);
     }
 
-    private void Fill(List<GuildRow> rows, int guildId)
-    {
-        if (selectableList is null || ListItemTemplate is null)
-            return;
-        ShownRows.Clear();
-        ShownRows.AddRange(rows);
-        for (var i = 0; i < rows.Count; i++)
-        {
-            GameObject item;
-            if (i < selectableList.Count)
-                item = selectableList.GetItem(i).GameObject;
-            else
-            {
-                item = ListItemTemplate.Instantiate(selectableList.Mover);
-                selectableList.AddItem(item);
-            }
-            FillInItem(item, rows[i], i, guildId);
-        }
-        while (selectableList.Count > rows.Count)
-            selectableList.RemoveItem(selectableList.Count - 1, true);
-    }
-
-    public void FillInItem(GameObject item, GuildRow row, int index, int guildId)
+    public override void FillInItem(GameObject item, GuildRow row, int index, int ownId)
     {
         var gap = row.id == GapId;
         RankingRowLayout.Show(item, RankingRowLayout.DotsName, gap);
@@ -212,7 +147,7 @@ public sealed class GuildHallOfFamePanelPopupBehaviour : GenericPopupBehaviour
             RankingPieces.Tint(item, RankingPieces.Transparent);
             return;
         }
-        RankingPieces.Tint(item, row.id == guildId ? RankingPieces.OwnRow : Color.White);
+        RankingPieces.Tint(item, row.id == ownId ? RankingPieces.OwnRow : Color.White);
         RankingRowLayout
             .Text(item, "Data/Rank")
             ?.SetLiteralText(RankingPieces.Plain(row.playerGuildRank != 0 ? row.playerGuildRank : index + 1));
@@ -250,30 +185,13 @@ public sealed class GuildHallOfFamePanelPopupBehaviour : GenericPopupBehaviour
 
     public void OnDetailsButton(UIButton button)
     {
-        selectableList?.GameObject.SetActive(false);
-        CloseWithoutFading();
         if (button.Data is int guildId)
-            GuildJoinPanelPopupBehaviour.FindInactive()?.Display(guildId, GuildJoinPanelPopupBehaviour.From.GuildHoF);
-    }
-
-    public void OnLeaguesButton(UIButton _)
-    {
-        selectableList?.GameObject.SetActive(false);
-        CloseWithoutFading();
-        LeaguesPopupBehaviour.Find()?.Display();
-    }
-
-    public void OnGeneralButton(UIButton _)
-    {
-        selectableList?.GameObject.SetActive(false);
-        CloseWithoutFading();
-        HallOfFamePanelPopupBehaviour.Find()?.Display();
-    }
-
-    protected override void OnFrame()
-    {
-        if (isVisible && AdaptCameras)
-            FitListCamera();
-        base.OnFrame();
+        {
+            LeaveFor(() =>
+                GuildJoinPanelPopupBehaviour
+                    .FindInactive()
+                    ?.Display(guildId, GuildJoinPanelPopupBehaviour.From.GuildHoF)
+            );
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qx.Engine;
+using Qx.Net;
 using Qx.Ui;
 
 namespace Qx.Guild;
@@ -11,12 +12,12 @@ namespace Qx.Guild;
 public static class GuildHallOfFamePanelPopupLayout
 {
     public const string ListName = "GuildHallOfFameList";
-    public const string GlobalName = "ButtonGlobal";
+    public const string GlobalName = HallOfFamePanelLayout.GlobalName;
     public const string NationalName = "ButtonNational";
     public const string SortName = "ButtonSort";
-    public const string CloseButtonName = "CloseButton";
-    private const float LeftX = HallOfFamePanelPopupLayout.LeftX;
-    private const float ListX = HallOfFamePanelPopupLayout.ListX;
+    public const string CloseButtonName = HallOfFamePanelLayout.CloseButtonName;
+    private const float LeftX = HallOfFamePanelLayout.LeftX;
+    private const float ListX = HallOfFamePanelLayout.ListX;
 
     public static readonly PopupSample Sample = new(
         GuildHallOfFamePanelPopupBehaviour.PopupName,
@@ -27,17 +28,14 @@ public static class GuildHallOfFamePanelPopupLayout
 
     public static GuildHallOfFamePanelPopupBehaviour Build(GameObject parent)
     {
-        var panel = PopupFrames.Large(
+        var frame = HallOfFamePanelLayout.Build(
             parent,
             GuildHallOfFamePanelPopupBehaviour.PopupName,
             "{guild_hof_title}",
-            RankingPieces.PopupSize,
-            PopupDepths.Popup
+            ListName
         );
-        var node = panel.GameObject;
-        var tabs = RankingPieces.TabBar(node);
-        var global = HallOfFamePanelPopupLayout.Side(node, GlobalName, "{hof_global}", 260f);
-        var national = HallOfFamePanelPopupLayout.Side(node, NationalName, "{hof_national}", 100f);
+        var node = frame.Node;
+        var national = HallOfFamePanelLayout.Side(node, NationalName, "{hof_national}", 100f);
         var nation = LargePopupPieces.Text(node, "NationLabel", "...", new Vector2(LeftX, 0f), 34f, 400f);
         var sort = LargePopupPieces.Button(
             node,
@@ -64,41 +62,18 @@ public static class GuildHallOfFamePanelPopupLayout
             32f,
             260f
         );
-        var list = node.ScrollList(
-            ListName,
-            new Vector2(ListX, -20f),
-            RankingRowLayout.ListArea,
-            ScrollOrientation.Vertical
-        );
-        list.ItemSpacing = 8f;
-        PopupFrames.Thicken(list.GameObject.GetComponent<NineSliceFrame>());
-        var loading = LargePopupPieces.Text(
-            node,
-            "LoadingMessage",
-            "{hof_loading}",
-            new Vector2(ListX, -20f),
-            50f,
-            900f
-        );
-        loading.offsetZ = 3f * Depth.Step;
-        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, RankingPieces.PopupSize);
         var popup = new GuildHallOfFamePanelPopupBehaviour
         {
-            selectableList = list,
-            ButtonGeneral = tabs.General,
-            ButtonLeague = tabs.League,
-            ButtonGuilds = tabs.Guilds,
-            ButtonGlobal = global,
             ButtonNational = national,
             NationLabel = nation,
             ButtonSort = sort,
             SortButtonText = sort.Caption,
             SortHeaderText = header,
-            ListItemTemplate = new Template("GuildHallOfFameRow", Row),
-            LoadingMessage = loading.GameObject,
-            CloseButton = close.GameObject,
         };
-        return node.AddComponent(popup);
+        return HallOfFamePanelLayout.Furnish<
+            GuildHallOfFamePanelPopupBehaviour,
+            HallOfFameDataRequest.GuildHallOfFameItem
+        >(frame, popup, new Template("GuildHallOfFameRow", Row));
     }
 
     private static void Row(GameObject row)

@@ -13,39 +13,27 @@ namespace Qx.Guild;
 /// of dots before the player's own row when it lies further down; the own row takes the crowns the player holds now.
 /// The first tab of the league ranking.
 /// </summary>
-public sealed class HallOfFamePanelPopupBehaviour : GenericPopupBehaviour
+public sealed class HallOfFamePanelPopupBehaviour : HallOfFamePanel<PlayerRow>
 {
     public const string PopupName = "Hall Of Fame Panel";
-    private const int GapId = -1;
     private const int LocaleCountryStart = 3;
 
-    public UIScrollList? selectableList;
-    public UIButton? ButtonGeneral;
-    public UIButton? ButtonLeague;
-    public UIButton? ButtonGuilds;
-    public UIButton? ButtonGlobal;
     public UIButton? ButtonLocal;
     public UIButton? ButtonFriends;
     public SpriteText? LocaleLabel;
-    public Template? ListItemTemplate;
-    public GameObject? LoadingMessage;
-    public bool AdaptCameras;
     public UIButton? googleAchievementsButton;
     public Dictionary<int, int> guildEmblemIDs = [];
 
-    /// <summary>The rows as last shown, in their places.</summary>
-    public List<PlayerRow> ShownRows { get; } = [];
-
     public static HallOfFamePanelPopupBehaviour? Find() => GetPopup<HallOfFamePanelPopupBehaviour>(PopupName);
 
-    private static Player? Player => Controller?.PlayerData;
+    protected override UIButton? OwnTab => ButtonGeneral;
+
+    protected override UIButton? OtherHallTab => ButtonGuilds;
+
+    protected override void OpenOtherHall() => GuildHallOfFamePanelPopupBehaviour.Find()?.Display();
 
     protected override void OnBegin()
     {
-        selectableList?.GameObject.SetActive(false);
-        ButtonLeague?.SetValueChangedDelegate(OnLeaguesButton);
-        ButtonGuilds?.SetValueChangedDelegate(OnGuildsButton);
-        ButtonGlobal?.SetValueChangedDelegate(OnGlobalButton);
         ButtonLocal?.SetValueChangedDelegate(OnLocalButton);
         ButtonFriends?.SetValueChangedDelegate(OnFriendsButton);
         base.OnBegin();
@@ -55,45 +43,14 @@ public sealed class HallOfFamePanelPopupBehaviour : GenericPopupBehaviour
             GooglePlayGameServices.SetLeaderboardValue(GooglePlayGameServices.LeaderboardId, player.GetCrowns());
     }
 
-    public new void Display()
+    protected override void PrepareDisplay()
     {
-        if (NotificationManager.Current is { } stack && !stack.IsScreenEmpty())
-            return;
-        if (ButtonGeneral is not null)
-            ButtonGeneral.controlIsEnabled = false;
-        if (ButtonLeague is not null)
-            ButtonLeague.controlIsEnabled = true;
-        if (ButtonGuilds is not null)
-            ButtonGuilds.controlIsEnabled = true;
-        GameObject.SetActive(true);
         googleAchievementsButton?.GameObject.SetActive(Controller?.SocialPlatformsManager.IsGALinked == true);
-        LoadingMessage?.SetActive(true);
-        selectableList?.GameObject.SetActive(false);
         var locale = GameManager.GetLocaleNotEmpty();
         LocaleLabel?.SetLiteralText(locale.Length > LocaleCountryStart ? locale[LocaleCountryStart..] : string.Empty);
-        AdaptCameras = true;
-        panel?.AddTempTransitionDelegate(PanelTransitionEnd);
-        base.Display();
     }
 
-    public override void Close()
-    {
-        selectableList?.GameObject.SetActive(false);
-        base.Close();
-    }
-
-    public void PanelTransitionEnd(UIPanel _)
-    {
-        AdaptCameras = false;
-        FitListCamera();
-        SelectRankingType(HallOfFameDataRequest.RankingType.Global);
-    }
-
-    private void FitListCamera()
-    {
-        if (selectableList is not null && Device.GetCamera(Device.Cameras.List) is { } camera)
-            Device.AdjustListCameraToDestination(camera, selectableList);
-    }
+    protected override void LoadFirstRanking() => SelectRankingType(HallOfFameDataRequest.RankingType.Global);
 
     public void SelectRankingType(HallOfFameDataRequest.RankingType type)
     {
@@ -109,7 +66,7 @@ public sealed class HallOfFamePanelPopupBehaviour : GenericPopupBehaviour
     public void LoadHallOfFame(HallOfFameDataRequest.RankingType type) =>
         Controller?.GetNetworkManager().GetHallOfFame(OnHallOfFameDataRequestCompleteHandler, type);
 
-    public void OnGlobalButton(UIButton _) => SelectRankingType(HallOfFameDataRequest.RankingType.Global);
+    public override void OnGlobalButton(UIButton _) => SelectRankingType(HallOfFameDataRequest.RankingType.Global);
 
     public void OnLocalButton(UIButton _) => SelectRankingType(HallOfFameDataRequest.RankingType.National);
 
@@ -177,36 +134,13 @@ public sealed class HallOfFamePanelPopupBehaviour : GenericPopupBehaviour
             rows.RemoveAt(rows.Count - 1);
     }
 
-    // The list keeps its rows across replies: refilled in place, added to or cut from the end.
-    private void Fill(List<PlayerRow> rows, int playerId)
-    {
-        if (selectableList is null || ListItemTemplate is null)
-            return;
-        ShownRows.Clear();
-        ShownRows.AddRange(rows);
-        for (var i = 0; i < rows.Count; i++)
-        {
-            GameObject item;
-            if (i < selectableList.Count)
-                item = selectableList.GetItem(i).GameObject;
-            else
-            {
-                item = ListItemTemplate.Instantiate(selectableList.Mover);
-                selectableList.AddItem(item);
-            }
-            FillInItem(item, rows[i], i, playerId);
-        }
-        while (selectableList.Count > rows.Count)
-            selectableList.RemoveItem(selectableList.Count - 1, true);
-    }
-
-    public void FillInItem(GameObject item, PlayerRow row, int index, int playerId)
+    public override void FillInItem(GameObject item, PlayerRow row, int index, int ownId)
     {
         guildEmblemIDs[index] = row.guildEmblemId;
         if (row.id == GapId)
             FillItemDots(item);
         else
-            FillItemData(item, row, index, playerId);
+            FillItemData(item, row, index, ownId);
         item.SetActive(true);
     }
 
@@ -261,34 +195,9 @@ public sealed class HallOfFamePanelPopupBehaviour : GenericPopupBehaviour
 
     public void OnDetailsButton(UIButton button)
     {
-        selectableList?.GameObject.SetActive(false);
-        CloseWithoutFading();
         if (button.Data is int playerId)
-            PlayerDetailsPopupBehaviour.FindInactive()?.Display(playerId, this);
-    }
-
-    public void OnLeaguesButton(UIButton _)
-    {
-        googleAchievementsButton?.GameObject.SetActive(false);
-        selectableList?.GameObject.SetActive(false);
-        CloseWithoutFading();
-        LeaguesPopupBehaviour.Find()?.Display();
-    }
-
-    public void OnGuildsButton(UIButton _)
-    {
-        googleAchievementsButton?.GameObject.SetActive(false);
-        selectableList?.GameObject.SetActive(false);
-        CloseWithoutFading();
-        GuildHallOfFamePanelPopupBehaviour.Find()?.Display();
+            LeaveFor(() => PlayerDetailsPopupBehaviour.FindInactive()?.Display(playerId, this));
     }
 
     public void ShowGoogleLeaderboard() => GooglePlayGameServices.ShowLeaderboard(GooglePlayGameServices.LeaderboardId);
-
-    protected override void OnFrame()
-    {
-        if (AdaptCameras)
-            FitListCamera();
-        base.OnFrame();
-    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qx.Engine;
+using Qx.Net;
 using Qx.Ui;
 
 namespace Qx.Guild;
@@ -11,14 +12,14 @@ namespace Qx.Guild;
 public static class HallOfFamePanelPopupLayout
 {
     public const string ListName = "HallOfFameList";
-    public const string GlobalName = "ButtonGlobal";
+    public const string GlobalName = HallOfFamePanelLayout.GlobalName;
     public const string LocalName = "ButtonLocal";
     public const string FriendsName = "ButtonFriends";
     public const string LeaderboardName = "LeaderboardButton";
-    public const string CloseButtonName = "CloseButton";
+    public const string CloseButtonName = HallOfFamePanelLayout.CloseButtonName;
     public const string DetailsName = "DetailsButton";
-    public const float LeftX = -690f;
-    public const float ListX = 270f;
+    private const float LeftX = HallOfFamePanelLayout.LeftX;
+    private const float ListX = HallOfFamePanelLayout.ListX;
 
     public static readonly PopupSample Sample = new(
         HallOfFamePanelPopupBehaviour.PopupName,
@@ -29,17 +30,14 @@ public static class HallOfFamePanelPopupLayout
 
     public static HallOfFamePanelPopupBehaviour Build(GameObject parent)
     {
-        var panel = PopupFrames.Large(
+        var frame = HallOfFamePanelLayout.Build(
             parent,
             HallOfFamePanelPopupBehaviour.PopupName,
             "{hof_title}",
-            RankingPieces.PopupSize,
-            PopupDepths.Popup
+            ListName
         );
-        var node = panel.GameObject;
-        var tabs = RankingPieces.TabBar(node);
-        var global = Side(node, GlobalName, "{hof_global}", 260f);
-        var local = Side(node, LocalName, "{hof_national}", 100f);
+        var node = frame.Node;
+        var local = HallOfFamePanelLayout.Side(node, LocalName, "{hof_national}", 100f);
         var localeLabel = LargePopupPieces.Heavy(
             local.GameObject,
             "LocaleLabel",
@@ -48,7 +46,7 @@ public static class HallOfFamePanelPopupLayout
             34f
         );
         localeLabel.offsetZ = 3f * Depth.Step;
-        var friends = Side(node, FriendsName, "{hof_friends}", -60f);
+        var friends = HallOfFamePanelLayout.Side(node, FriendsName, "{hof_friends}", -60f);
         var leaderboard = LargePopupPieces.Button(
             node,
             LeaderboardName,
@@ -58,48 +56,18 @@ public static class HallOfFamePanelPopupLayout
             ButtonLook.Green
         );
         ListHeaders(node);
-        var list = node.ScrollList(
-            ListName,
-            new Vector2(ListX, -20f),
-            RankingRowLayout.ListArea,
-            ScrollOrientation.Vertical
-        );
-        list.ItemSpacing = 8f;
-        PopupFrames.Thicken(list.GameObject.GetComponent<NineSliceFrame>());
-        var loading = LargePopupPieces.Text(
-            node,
-            "LoadingMessage",
-            "{hof_loading}",
-            new Vector2(ListX, -20f),
-            50f,
-            900f
-        );
-        loading.offsetZ = 3f * Depth.Step;
-        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, RankingPieces.PopupSize);
         var popup = new HallOfFamePanelPopupBehaviour
         {
-            selectableList = list,
-            ButtonGeneral = tabs.General,
-            ButtonLeague = tabs.League,
-            ButtonGuilds = tabs.Guilds,
-            ButtonGlobal = global,
             ButtonLocal = local,
             ButtonFriends = friends,
             LocaleLabel = localeLabel,
-            ListItemTemplate = new Template("HallOfFameRow", Row),
-            LoadingMessage = loading.GameObject,
             googleAchievementsButton = leaderboard,
-            CloseButton = close.GameObject,
         };
-        return node.AddComponent(popup);
-    }
-
-    public static UIButton Side(GameObject node, string name, string caption, float y)
-    {
-        var button = LargePopupPieces.Tab(node, name, caption, new Vector2(LeftX, y), new Vector2(400f, 130f));
-        if (button.Caption is { } label)
-            label.maxWidth = 300f;
-        return button;
+        return HallOfFamePanelLayout.Furnish<HallOfFamePanelPopupBehaviour, HallOfFameDataRequest.PlayerHallOfFameItem>(
+            frame,
+            popup,
+            new Template("HallOfFameRow", Row)
+        );
     }
 
     private static void ListHeaders(GameObject node)

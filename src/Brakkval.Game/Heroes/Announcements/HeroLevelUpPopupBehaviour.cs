@@ -168,8 +168,9 @@ public sealed class HeroLevelUpPopupBehaviour : GenericPopupBehaviour
         announcing = false;
         if (Controller?.PlayerData is { } player && player.IsInTutorial())
         {
+            // The tutorial goes on once the popup has gone.
+            panel?.AddTempTransitionDelegate(static _ => Qx.Progress.TutorialEngine.Current?.LevelUpPopupClosed());
             Close();
-            // Pending: tutorial engine
             return;
         }
         Qx.Social.RateGamePopup.ShowDuringGameplay();

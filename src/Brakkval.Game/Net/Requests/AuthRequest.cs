@@ -1,6 +1,7 @@
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Protocol;
+using Qx.Social;
 
 namespace Qx.Net;
 
@@ -43,7 +44,13 @@ public sealed class AuthRequest : Request
     public AuthRequest(OnAuthRequestCompleteHandler handler)
         : this(LOGOUT_USER_METHOD_SIGNATURE) => RequestCompletedEvent += handler;
 
-    private AuthRequest(string method) => Method = method;
+    // A login's body (the proof of a sign-in) travels as plain form fields: whatever session the client held
+    // before is not the one the server reads a login with.
+    private AuthRequest(string method)
+    {
+        Method = method;
+        encodePostEnabled = false;
+    }
 
     public event OnAuthRequestCompleteHandler? RequestCompletedEvent;
 
@@ -178,6 +185,15 @@ public sealed class AuthRequest : Request
             _ => QueryText.Method(Method).Add("v", version).ToString(),
         };
     }
+
+    /// <summary>A login with a social or game-service id carries the proof that this device holds its sign-in.</summary>
+    public override IReadOnlyList<KeyValuePair<string, string>>? GetRequestPOSTFields() =>
+        Method switch
+        {
+            AUTH_BY_FACEBOOK_METHOD_SIGNATURE => SignInProofs.Body(SignInProofs.OfSocialId(fbid)),
+            AUTH_BY_GAME_ACCOUNT_METHOD_SIGNATURE => SignInProofs.Body(SignInProofs.OfGameServiceLogin(GALogin)),
+            _ => null,
+        };
 
     protected override void ReadSuccess(string reply)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Qx.Protocol;
+using Qx.Social;
 
 namespace Qx.Net;
 
@@ -48,6 +49,16 @@ public sealed class MobileAccountModificationRequest : Request
         Method = method;
         this.deviceid = deviceid;
         this.fbid = fbid;
+        // The proof of a sign-in travels as plain form fields, readable without a session (a registration has none).
+        encodePostEnabled =
+            method
+                is not (
+                    REGISTER_MOBILE_PLAYER_METHOD_SIGNATURE
+                    or MODIFY_MOBILE_FACEBOOKID_METHOD_SIGNATURE
+                    or CHECK_FB_LOGIN_METHOD_SIGNATURE
+                    or ADD_GA_LOGIN_METHOD_SIGNATURE
+                    or CHECK_GA_LOGIN_METHOD_SIGNATURE
+                );
     }
 
     public event OnMobileAccountModificationRequestCompleteHandler? RequestCompletedEvent;
@@ -150,6 +161,8 @@ public sealed class MobileAccountModificationRequest : Request
             return [new("data", Convert.ToHexString(deviceToken))];
         if (androidDeviceToken.Length > 0)
             return [new("data", androidDeviceToken)];
+        if (SignInProof() is { } proof)
+            return proof;
         if (Method == SET_CAMPAIGN_METHOD_SIGNATURE)
             return
             [
@@ -164,6 +177,25 @@ public sealed class MobileAccountModificationRequest : Request
             ];
         return null;
     }
+
+    // The calls that name a social or game-service id carry the proof that this device holds its sign-in.
+    private IReadOnlyList<KeyValuePair<string, string>>? SignInProof() =>
+        Method switch
+        {
+            REGISTER_MOBILE_PLAYER_METHOD_SIGNATURE when !string.IsNullOrEmpty(fbid) => SignInProofs.Body(
+                SignInProofs.OfSocialId(fbid)
+            ),
+            REGISTER_MOBILE_PLAYER_METHOD_SIGNATURE => SignInProofs.Body(
+                SignInProofs.OfGameServiceLogin(gameAccountLogin)
+            ),
+            MODIFY_MOBILE_FACEBOOKID_METHOD_SIGNATURE or CHECK_FB_LOGIN_METHOD_SIGNATURE => SignInProofs.Body(
+                SignInProofs.OfSocialId(fbid)
+            ),
+            ADD_GA_LOGIN_METHOD_SIGNATURE or CHECK_GA_LOGIN_METHOD_SIGNATURE => SignInProofs.Body(
+                SignInProofs.OfGameServiceLogin(gameAccountLogin)
+            ),
+            _ => null,
+        };
 
     protected override void ReadSuccess(string reply)
     {

@@ -89,10 +89,13 @@ public static class AchievementPopupLayout
     public static AchievementPopupBehaviour Build(GameObject parent)
     {
         var ink = GuiTheme.TextOnParchment;
-        var panel = parent.Popup(AchievementPopupBehaviour.PopupName, "{achievements_title}", Size);
-        panel.ShownAtStart = false;
-        var node = panel.GameObject;
-        node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Popup);
+        var node = PopupFrames.Small(
+            parent,
+            AchievementPopupBehaviour.PopupName,
+            "{achievements_title}",
+            Size,
+            PopupDepths.Popup
+        );
         var counter = new GameObject(CounterName, node) { LocalPosition = new Vector3(-300f, 232f, Depth.Step) };
         counter.Label("Label", "", Vector2.Zero, 24f, ink);
         counter.Label("Trophy", GuiTheme.TrophyIcon.ToString(), new Vector2(-80f, 0f), 26f, Gold, outline: 1.5f);
@@ -154,15 +157,14 @@ public static class AchievementPopupLayout
         var bar = row.ProgressBar("Progress", new Vector2(-120f, -32f), new Vector2(360f, 24f), 0f, "");
         item.progress = bar;
         item.ProgressLabel = bar.Label;
-        var showMe = row.Button(
+        var showMe = PopupFrames.FrontButton(
+            row,
             ShowMeButtonName,
             "{achievements_show_me}",
             new Vector2(-210f, -32f),
             new Vector2(180f, 34f),
-            ButtonLook.Blue,
-            null
+            ButtonLook.Blue
         );
-        showMe.GameObject.LocalPosition = showMe.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         item.showMe = showMe;
         item.reward = row.Label("RewardCaption", "{achievements_reward}", new Vector2(160f, 30f), 17f, ink);
         var gem = new GameObject("Gem", row) { LocalPosition = new Vector3(118f, -4f, 2f * Depth.Step) };
@@ -180,15 +182,13 @@ public static class AchievementPopupLayout
         xp.Label("Icon", "XP", Vector2.Zero, 18f, new Color(0.35f, 0.65f, 1f, 1f), outline: 1.5f);
         item.XP = xp;
         item.XpReward = Left(row, "XpReward", new Vector2(216f, -4f), 20f, 60f);
-        var collect = row.Button(
+        var collect = PopupFrames.FrontButton(
+            row,
             CollectButtonName,
             "{achievements_collect}",
             new Vector2(326f, 0f),
-            new Vector2(150f, 56f),
-            ButtonLook.Green,
-            null
+            new Vector2(150f, 56f)
         );
-        collect.GameObject.LocalPosition = collect.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         item.collect = collect;
         item.completed = row.Label("Completed", "", new Vector2(300f, 0f), 22f, new Color(0.2f, 0.5f, 0.15f, 1f));
         // What opens a locked level, light over the row's dark.

@@ -24,14 +24,13 @@ public static class AchievementRewardConfirmationPopupLayout
     public static AchievementRewardConfirmationPopupBehaviour Build(GameObject parent)
     {
         var ink = GuiTheme.TextOnParchment;
-        var panel = parent.Popup(
+        var node = PopupFrames.Small(
+            parent,
             AchievementRewardConfirmationPopupBehaviour.PopupName,
             "{achievements_reward_title}",
-            Size
+            Size,
+            PopupDepths.Confirmation
         );
-        panel.ShownAtStart = false;
-        var node = panel.GameObject;
-        node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Confirmation);
         var art = EffectArt.For(node.Engine);
         var spark = EffectBuilder.ParticleTemplate<SmokeParticle>("Achievement Star Spark", art.Sparkle);
         var stars = new UIPanel?[3];

@@ -196,10 +196,13 @@ public static class RewardConfirmationPopupLayout
     {
         var theme = GuiTheme.For(parent.Engine);
         var ink = GuiTheme.TextOnParchment;
-        var panel = parent.Popup(RewardConfirmationPopupBehaviour.PopupName, "{reward_confirmation_title}", Size);
-        panel.ShownAtStart = false;
-        var node = panel.GameObject;
-        node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Confirmation);
+        var node = PopupFrames.Small(
+            parent,
+            RewardConfirmationPopupBehaviour.PopupName,
+            "{reward_confirmation_title}",
+            Size,
+            PopupDepths.Confirmation
+        );
         var title = node.Label("RewardTitle", "", new Vector2(0f, 140f), 28f, ink, maxWidth: 560f);
         var subtitle = node.Label("Subtitle", "", new Vector2(0f, 100f), 20f, ink, maxWidth: 560f);
         var standard = new GameObject("StandardBackground", node) { LocalPosition = new Vector3(0f, -10f, Depth.Step) };
@@ -241,15 +244,13 @@ public static class RewardConfirmationPopupLayout
             icons[i]!.GameObject.SetActive(false);
             texts[i]!.GameObject.SetActive(false);
         }
-        var ok = node.Button(
+        var ok = PopupFrames.FrontButton(
+            node,
             OkButtonName,
             "{reward_confirmation_ok}",
             new Vector2(0f, -150f),
-            new Vector2(200f, 56f),
-            ButtonLook.Green,
-            null
+            new Vector2(200f, 56f)
         );
-        ok.GameObject.LocalPosition = ok.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         var popup = new RewardConfirmationPopupBehaviour
         {
             OKButton = ok,

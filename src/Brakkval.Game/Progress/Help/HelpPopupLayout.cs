@@ -60,10 +60,13 @@ public static class HelpPopupLayout
     public static HelpPopupBehaviour Build(GameObject parent)
     {
         var ink = GuiTheme.TextOnParchment;
-        var panel = parent.Popup(HelpPopupBehaviour.PopupName, "{help_book_title}", Size);
-        panel.ShownAtStart = false;
-        var node = panel.GameObject;
-        node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Popup - 0.5f);
+        var node = PopupFrames.Small(
+            parent,
+            HelpPopupBehaviour.PopupName,
+            "{help_book_title}",
+            Size,
+            PopupDepths.Popup - 0.5f
+        );
         var topics = node.ScrollList(TopicListName, new Vector2(-275f, 16f), TopicsSize, ScrollOrientation.Vertical);
         topics.ItemSpacing = 8f;
         var title = node.Label(TitleName, "", new Vector2(170f, 210f), 30f, ink, maxWidth: 500f);

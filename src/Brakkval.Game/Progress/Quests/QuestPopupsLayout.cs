@@ -38,10 +38,13 @@ public static class QuestPopupsLayout
     {
         var theme = GuiTheme.For(parent.Engine);
         var ink = GuiTheme.TextOnParchment;
-        var panel = parent.Popup(QuestIntroPopupBehaviour.PopupName, "{quest_intro_title}", IntroSize);
-        panel.ShownAtStart = false;
-        var node = panel.GameObject;
-        node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Popup - 0.3f);
+        var node = PopupFrames.Small(
+            parent,
+            QuestIntroPopupBehaviour.PopupName,
+            "{quest_intro_title}",
+            IntroSize,
+            PopupDepths.Popup - 0.3f
+        );
         var half = (IntroSize.X - 70f) / 2f;
         var left = node.Frame(
             "BackgroundLeft",
@@ -84,15 +87,13 @@ public static class QuestPopupsLayout
         participate.offsetZ = 2f * Depth.Step;
         var firstHolder = RewardHolder(node, "FirstRewardHolder", new Vector2(-330f, -150f), "{quest_first_reward}");
         var finalHolder = RewardHolder(node, "FinalRewardHolder", new Vector2(330f, -150f), "{quest_final_reward}");
-        var ok = node.Button(
+        var ok = PopupFrames.FrontButton(
+            node,
             OkButtonName,
             "{quest_go}",
             new Vector2(0f, -225f),
-            new Vector2(220f, 56f),
-            ButtonLook.Green,
-            null
+            new Vector2(220f, 56f)
         );
-        ok.GameObject.LocalPosition = ok.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         var popup = new QuestIntroPopupBehaviour
         {
             m_buttonOk = ok,
@@ -135,25 +136,26 @@ public static class QuestPopupsLayout
     {
         var theme = GuiTheme.For(parent.Engine);
         var ink = GuiTheme.TextOnParchment;
-        var panel = parent.Popup(QuestFinishPopupBehaviour.PopupName, "{quest_finish_title}", FinishSize);
-        panel.ShownAtStart = false;
-        var node = panel.GameObject;
-        node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Popup - 0.3f);
+        var node = PopupFrames.Small(
+            parent,
+            QuestFinishPopupBehaviour.PopupName,
+            "{quest_finish_title}",
+            FinishSize,
+            PopupDepths.Popup - 0.3f
+        );
         var back = node.Frame("Background", new Vector2(0f, 60f), new Vector2(600f, 300f), theme.Inset);
         var picture = new GameObject("IntroImage", node) { LocalPosition = new Vector3(0f, 60f, 2f * Depth.Step) };
         var image = picture.AddComponent<PackedSprite>();
         image.Size = new Vector2(560f, 280f);
         var name = node.Label("QuestName", "", new Vector2(0f, -120f), 28f, ink, maxWidth: 620f);
         node.Label("FinishText", "{quest_finish_text}", new Vector2(0f, -160f), 19f, ink, maxWidth: 620f);
-        var awesome = node.Button(
+        var awesome = PopupFrames.FrontButton(
+            node,
             AwesomeButtonName,
             "{quest_awesome}",
             new Vector2(0f, -212f),
-            new Vector2(220f, 56f),
-            ButtonLook.Green,
-            null
+            new Vector2(220f, 56f)
         );
-        awesome.GameObject.LocalPosition = awesome.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         var popup = new QuestFinishPopupBehaviour
         {
             m_introImage = image,

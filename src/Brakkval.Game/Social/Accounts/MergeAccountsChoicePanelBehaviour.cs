@@ -10,8 +10,8 @@ namespace Qx.Social;
 
 /// <summary>
 /// The loading scene's comparison of two accounts, side by side, before the device moves to another one: the
-/// account the device is switching to and the one it plays now. Both records and their guilds are fetched with a
-/// short login of the device's own account; the player then keeps the new account or goes back.
+/// account the device is switching to and the device's own. Both records and their guilds are fetched with a
+/// short login of the device's own account; the player then keeps the new account or goes back to the device's.
 /// </summary>
 public sealed class MergeAccountsChoicePanelBehaviour : GenericPopupBehaviour
 {
@@ -106,6 +106,10 @@ public sealed class MergeAccountsChoicePanelBehaviour : GenericPopupBehaviour
             Fail("{NativeNotifications_CantGetPlayerInfo}");
             return;
         }
+        // The device's side shows the account the device itself logs in to, where "go back" leads; the account
+        // played last may be another one, bound to a platform login.
+        if (req.Token is { } token && token.UserID > 0)
+            deviceUserId = token.UserID;
         FetchPlayer(facebookUserId, forFacebook: true);
     }
 
@@ -171,9 +175,14 @@ public sealed class MergeAccountsChoicePanelBehaviour : GenericPopupBehaviour
             CancelChoice();
     }
 
+    /// <summary>
+    /// A step failed: nothing is compared (even what was already fetched is dropped), and once logged out the loading
+    /// scene goes on with its ordinary login, so that it never waits on a panel that cannot fill.
+    /// </summary>
     private void Fail(string message)
     {
-        LogOut(static _ => { });
+        ClearPlayerData();
+        LogOut(OnLoggedOut);
         SystemAlertPopup.Show("{NativeNotifications_Problem_Occured}", message, "{OK}", null);
     }
 
@@ -268,7 +277,10 @@ public sealed class MergeAccountsChoicePanelBehaviour : GenericPopupBehaviour
         AuthenticateNormally();
     }
 
-    /// <summary>Goes back to the device's own account: the switch is forgotten.</summary>
+    /// <summary>
+    /// Goes back to the device's own account, the one its side shows: the remembered logins are forgotten, so the
+    /// start logs in by the device.
+    /// </summary>
     public void ChooseLocalAccount()
     {
         CloseWithoutFading();

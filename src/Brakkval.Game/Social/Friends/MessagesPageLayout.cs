@@ -31,7 +31,7 @@ public static class MessagesPageLayout
     private static readonly Color Ink = GuiTheme.TextOnParchment;
 
     /// <summary>The pictures of a row, by frame: beer, gold, a mystery gift, a friend's request.</summary>
-    public static readonly string[] ImageFrames = [ActionIcons.Beer, ActionIcons.Gold, "IconGift", "IconRequest"];
+    public static readonly string[] ImageFrames = [ActionIcons.Beer, ActionIcons.Gold, "IconGift"];
 
     public static MessagesPopup Build(GameObject body, UberInfoPopupBehaviour popup)
     {

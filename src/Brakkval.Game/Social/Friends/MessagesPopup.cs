@@ -33,8 +33,8 @@ public sealed class MessagesPopup : UberInfoPage
 
     public static readonly Color GiftTitleColor = new(206f / 255f, 235f / 255f, 81f / 255f, 1f);
 
-    /// <summary>Mystery gifts and requests sit on a darker row than the gifts to collect.</summary>
-    public static readonly Color QuietRowTint = new(0.8f, 0.72f, 0.6f, 1f);
+    /// <summary>Mystery gifts and requests sit on a black row, their texts light on it.</summary>
+    public static readonly Color QuietRowTint = new(0f, 0f, 0f, 1f);
 
     public GameObject? MessagesPage;
     public GameObject? RequestPage;
@@ -259,7 +259,8 @@ public sealed class MessagesPopup : UberInfoPage
 
     private void Dress(GameObject row, Gift.GiftType type, int others, string name)
     {
-        if (row.FindChild(MessageName)?.GetComponent<SpriteText>() is { } message)
+        var message = row.FindChild(MessageName)?.GetComponent<SpriteText>();
+        if (message is not null)
             SetMessageText(message, type, others, name);
         var title = row.FindChild(TitleName)?.GetComponent<SpriteText>();
         title?.SetText(GetTitleFor(type), (Dictionary<string, string>?)null, false);
@@ -284,14 +285,14 @@ public sealed class MessagesPopup : UberInfoPage
                 image?.SetFrame(0, 2);
                 Brighten(title);
                 Enlarge(image);
-                background?.Tint = QuietRowTint;
+                Darken(background, message);
                 break;
             default:
                 acting = send;
                 collect?.GameObject.SetActive(false);
-                image?.SetFrame(0, 3);
+                image?.SetFrame(0, 2);
                 Enlarge(image);
-                background?.Tint = QuietRowTint;
+                Darken(background, message, title);
                 break;
         }
         if (acting is null)
@@ -307,6 +308,13 @@ public sealed class MessagesPopup : UberInfoPage
             return;
         title.SetColor(GiftTitleColor);
         title.outlineWidth = 2f;
+    }
+
+    private static void Darken(NineSliceFrame? background, params SpriteText?[] texts)
+    {
+        background?.Tint = QuietRowTint;
+        foreach (var text in texts)
+            text?.SetColor(GuiTheme.TextOnPicture);
     }
 
     private static void Enlarge(PackedSprite? image) => image?.GameObject.LocalScale = new Vector3(1.5f, 1.5f, 1f);
@@ -354,9 +362,17 @@ public sealed class MessagesPopup : UberInfoPage
         if (control.Data is not Gift.GiftType type || GameManager.GetPlayerData() is not { } player)
             return;
         if (type is Gift.GiftType.BeerRequest or Gift.GiftType.GoldRequest)
+        {
+            // The row waits for the social network's answer: it goes, with "sent", only once the message went out.
             Answer(type, control);
-        else
-            Collect(player, type, control);
+            return;
+        }
+        Collect(player, type, control);
+        RemoveRow(control);
+    }
+
+    private void RemoveRow(UIButton control)
+    {
         if (FindRow(control) is { } row)
             selectableList?.RemoveItem(row, true);
         if (selectableList is { Count: 0 })
@@ -371,26 +387,43 @@ public sealed class MessagesPopup : UberInfoPage
         }
     }
 
-    // The answered requests leave the inbox only once the message to their senders went out; see OnRequestsSent.
+    /// <summary>One press of an answer: the requests it answers, and the messages still on their way.</summary>
+    public sealed class Answering(List<Gift> requests, UIButton control, Gift.GiftType type, int messages)
+    {
+        public List<Gift> Requests { get; } = requests;
+
+        public UIButton Control { get; } = control;
+
+        public Gift.GiftType Type { get; } = type;
+
+        public int Pending { get; set; } = messages;
+
+        public bool Failed { get; set; }
+    }
+
     private void Answer(Gift.GiftType type, UIButton control)
     {
         var answered = new List<Gift>();
         var ids = new List<long>();
         foreach (var gift in gifts)
         {
-            if (gift.type != type)
+            if (gift.type != type || gift.accepted)
                 continue;
             answered.Add(gift);
             if (!ids.Contains(gift.senderFBID))
                 ids.Add(gift.senderFBID);
         }
+        var batches = Batches(ids);
+        if (batches.Count == 0 || Friends is not { } friends)
+            return;
+        control.controlIsEnabled = false;
         var kind =
             type == Gift.GiftType.BeerRequest
                 ? FriendsManager.RequestType.BeerGift
                 : FriendsManager.RequestType.GoldGift;
-        foreach (var batch in Batches(ids))
-            Friends?.SendRequestsToFriends(batch, kind, OnRequestsSent, answered);
-        ShowFloatingMessage(0, type, control.GameObject);
+        var answering = new Answering(answered, control, type, batches.Count);
+        foreach (var batch in batches)
+            friends.SendRequestsToFriends(batch, kind, OnRequestsSent, answering);
     }
 
     /// <summary>The ids in consecutive batches of at most <see cref="FriendsPerMessage"/>.</summary>
@@ -403,23 +436,44 @@ public sealed class MessagesPopup : UberInfoPage
     }
 
     /// <summary>
-    /// Once a message went out, the requests of the friends it went to are accepted, each once, and reported to
-    /// the server, which turns them into gifts for those friends. A message that failed leaves its requests in
-    /// the inbox, to be answered again.
+    /// Once a message went out, the requests of the friends it went to are accepted and ignored, each once, and
+    /// reported to the server, which turns them into gifts for those friends. A message that failed leaves its
+    /// requests in the inbox, to be answered again. When the last message of a press has answered, the row goes
+    /// with "sent", or stays, with its button back, and says the message did not go.
     /// </summary>
     public void OnRequestsSent(bool cancelled, List<long> idsList, FriendsManager.RequestType requestType, object? data)
     {
-        if (cancelled || data is not List<Gift> requests || GameManager.GetPlayerData() is not { } player)
+        if (data is not Answering answering || GameManager.GetPlayerData() is not { } player)
             return;
-        foreach (var gift in requests)
+        if (cancelled)
+            answering.Failed = true;
+        else
         {
-            if (gift.accepted || !idsList.Contains(gift.senderFBID))
-                continue;
-            player.AddGiftToIgnored(gift.giftId);
-            player.AcceptGiftFromMessageBox(gift);
+            foreach (var gift in answering.Requests)
+            {
+                if (gift.accepted || !idsList.Contains(gift.senderFBID))
+                    continue;
+                player.AddGiftToIgnored(gift.giftId);
+                player.AcceptGiftFromMessageBox(gift);
+            }
+            Controller?.TrySendGiftsUpdate();
         }
-        Controller?.TrySendGiftsUpdate();
+        if (--answering.Pending > 0 || IsDestroyed)
+            return;
+        var control = answering.Control;
+        if (control.IsDestroyed)
+            return;
+        if (answering.Failed)
+        {
+            ShowFloatingMessage(0, answering.Type, control.GameObject, NotSentText);
+            control.controlIsEnabled = true;
+            return;
+        }
+        ShowFloatingMessage(0, answering.Type, control.GameObject);
+        RemoveRow(control);
     }
+
+    public const string NotSentText = "{message_not_sent}";
 
     private void Collect(Player player, Gift.GiftType type, UIButton control)
     {
@@ -451,13 +505,14 @@ public sealed class MessagesPopup : UberInfoPage
         return null;
     }
 
-    public void ShowFloatingMessage(int resourceAmount, Gift.GiftType type, GameObject at)
+    public void ShowFloatingMessage(int resourceAmount, Gift.GiftType type, GameObject at, string? instead = null)
     {
         if (FloatingMessageTemplate is not { } template)
             return;
         var floating = template.Instantiate(GameObject);
         var text =
-            type == Gift.GiftType.BeerGift
+            instead is not null ? instead
+            : type == Gift.GiftType.BeerGift
                 ? "+"
                     + resourceAmount.ToString(CultureInfo.InvariantCulture)
                     + " "

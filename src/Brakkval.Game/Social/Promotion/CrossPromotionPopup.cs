@@ -115,13 +115,15 @@ public sealed class CrossPromotionPopup : GenericPopupBehaviour
                 if (bundle is null)
                     yield return Wait.Seconds(RetrySeconds);
             }
+            // Without its bundle the promotion has nothing to show: it is not activated, and the HUD keeps its
+            // button hidden.
             if (bundle is not null)
             {
                 m_texture = Picture(bundle, PictureAsset);
                 m_iconTexture = Picture(bundle, IconAsset);
+                if (GameManager.GetPlayerData() is not null)
+                    ActivateCrossPromo();
             }
-            if (GameManager.GetPlayerData() is not null)
-                ActivateCrossPromo();
         }
         if (GameManager.VillageHud is { } hud && GameManager.GetPlayerData() is { } player && !player.IsInTutorial())
             hud.Arrange3ButtonRightBottomSide();

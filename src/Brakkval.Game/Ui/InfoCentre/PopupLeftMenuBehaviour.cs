@@ -86,8 +86,7 @@ public sealed class PopupLeftMenuBehaviour : Component
 
     public int GetNewWarLogNumber()
     {
-        // Pending: guild war log page
-        return 0;
+        return Qx.Guild.WarLogPopupBehaviour.Find()?.GetNewWarLogNumber() ?? 0;
     }
 
     public int GetNewGuildGiftsNumber() => Qx.Guild.GuildBonusPopupBehaviour.Find()?.GetNewGiftsNumber() ?? 0;

@@ -33,7 +33,6 @@ public sealed class UberInfoPopupBehaviour : GenericPopupBehaviour
 
     public UberInfoPage? m_battlePopup;
 
-    // Pending: guild war log page
     public UberInfoPage? m_warLogPopup;
 
     public UberInfoPage? m_guildBonusPopup;

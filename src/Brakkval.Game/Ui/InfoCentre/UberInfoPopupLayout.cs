@@ -71,6 +71,7 @@ public static class UberInfoPopupLayout
         popup.m_battlePopup = Qx.Attack.ReplayPageLayout.Build(body, popup);
         popup.m_messagePopup = Qx.Social.MessagesPageLayout.Build(body, popup);
         popup.m_guildBonusPopup = Qx.Guild.GuildBonusPageLayout.Build(body, popup);
+        popup.m_warLogPopup = Qx.Guild.WarLogPageLayout.Build(body, popup);
         root.AddComponent(popup);
         BuildMenu(root, body, popup);
         return popup;

@@ -29,20 +29,22 @@ public static class LargePopupPieces
         return label;
     }
 
+    /// <summary>A large popup's button: thick frame, outlined caption (by default four tenths of its height).</summary>
     public static UIButton Button(
         GameObject parent,
         string name,
         string caption,
         Vector2 at,
         Vector2 size,
-        ButtonLook look
+        ButtonLook look,
+        float? captionSize = null
     )
     {
         var button = parent.Button(name, caption, at, size, look, null);
         PopupFrames.ThickenButton(button);
         if (button.Caption is { } label)
         {
-            label.SetCharacterSize(size.Y * 0.4f);
+            label.SetCharacterSize(captionSize ?? size.Y * 0.4f);
             label.outlineWidth = 4f;
             label.maxWidth = size.X - 60f;
         }

@@ -13,6 +13,9 @@ public sealed partial class GuiTheme
     public const char GiftIcon = '\uE105';
     public const char HouseIcon = '\uE106';
     public const char CompassIcon = '\uE107';
+
+    /// <summary>The compass as texts write it, "$co".</summary>
+    public const char CompassTextIcon = '\u2026';
     public const char BannerIcon = '\uE108';
     public const char TrophyIcon = '\uE109';
     public const char ArrowIcon = '\uE10A';
@@ -37,6 +40,7 @@ public sealed partial class GuiTheme
         Icon(assets, "ui/icon_gift", GiftIcon, 1f, PaintGift);
         Icon(assets, "ui/icon_house", HouseIcon, 1.05f, PaintHouse);
         Icon(assets, "ui/icon_compass", CompassIcon, 1f, PaintCompass);
+        Icon(assets, "ui/icon_compass_text", CompassTextIcon, 1f, PaintCompass);
         Icon(assets, "ui/icon_banner", BannerIcon, 0.9f, PaintBanner);
         Icon(assets, "ui/icon_trophy", TrophyIcon, 1f, PaintTrophy);
         Icon(assets, "ui/icon_arrow", ArrowIcon, 0.9f, PaintArrow);

@@ -28,7 +28,7 @@ public partial class BuildingEditBehaviour
     {
         if (building is null || GameManager.GetPlayerData() is not { } player || !player.BuildBuilding(building))
             return false;
-        // Pending: tutorial
+        GameManager.TutorialEngine?.StartBuilding();
         OnBuildingActionSuccess(building.IsUsingScaffold(), building.GetBuildTimeInMilliseconds() > 0);
         if (building.IsTroopGatherer())
             player.ResumeAllTrainingCamps();

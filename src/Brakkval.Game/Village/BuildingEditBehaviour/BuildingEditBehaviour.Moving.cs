@@ -70,7 +70,7 @@ public partial class BuildingEditBehaviour
         if (tryToBuyBuilding || (ui?.IsArchitectMode() == true && !ui.IsRemoveMode()))
             TryMoveTo(building.GetMapPosition());
         ShowRange();
-        // Pending: tutorial
+        GameManager.TutorialEngine?.SelectBuilding(this);
         CollectOnSelection();
         if (building.IsForge() && lastUpgradeStat is not null)
             DisplayUnitImprovePopup();
@@ -359,9 +359,11 @@ public partial class BuildingEditBehaviour
     {
         if (building!.IsPlacedOnEdge() && GetSpriteDirectionName(position).Length == 0)
             return false;
-        // Pending: tutorial
-        _ = player;
-        return true;
+        // A building bought during the tutorial goes only where the tutorial lets the pointer through.
+        return !tryToBuyBuilding
+            || player?.IsInTutorial() != true
+            || GameManager.TutorialEngine is not { } tutorial
+            || tutorial.IsMousePositionAllowed();
     }
 
     private void JoinWallLive(Point position, Building?[,] grid, EditUIManager? ui, Player? player)

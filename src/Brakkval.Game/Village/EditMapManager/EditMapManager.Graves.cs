@@ -267,7 +267,7 @@ public partial class EditMapManager
             yield return Wait.Frame;
         }
         yield return Wait.Seconds(FakeAttackEndWait);
-        // Pending: tutorial engine
+        GameManager.TutorialEngine?.EndOfFakeAttack();
         battle.Destroy();
         if (game?.CurrentBattleContext == battle)
             game.CurrentBattleContext = null;
@@ -294,7 +294,8 @@ public partial class EditMapManager
         zombie.LocalEulerAngles = GameObject.LocalEulerAngles;
         if (template is not null)
             template.Instantiate(zombie).LocalPosition = Vector3.Zero;
-        // Pending: tutorial attackers
+        if (canonBuilding is { } defence)
+            zombie.AddComponent<Qx.Progress.TutoTroopBehaviour>().Init(this, troop, defence, isPlaceholder);
         if (isPlaceholder)
             RegisterTroopToUpdate(zombie, type);
         return zombie;

@@ -140,10 +140,10 @@ public partial class EditMapManager : MapManager
                 tower.UpdateBoostTowerVisuals();
             UpdateBoostEffects();
         }
-        if (Engine.Find(LoadingPanel.ObjectName)?.GetComponent<LoadingPanel>() is { } loading)
-            loading.Close();
-        else if (GameManager.Instance is { } controller)
+        var loading = Engine.Find(LoadingPanel.ObjectName)?.GetComponent<LoadingPanel>();
+        if (loading is null && GameManager.Instance is { } controller)
             controller.loadinScreenDone = true;
+        LoadingPanel.BundlesArrived(loading);
         Qx.Chat.ChatPanel.FindChatPanel()?.StartChat();
     }
 

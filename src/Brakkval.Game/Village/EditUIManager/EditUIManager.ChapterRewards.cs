@@ -204,13 +204,13 @@ public partial class EditUIManager
                 UpdateNotificationStamp();
                 break;
             case Gift.GiftType.GuildWarEnd:
-                // Pending: guild war log page
+                Qx.Guild.WarLogPopupBehaviour.Find()?.AddGift(gift);
                 rewardsToAcknowledge.RemoveAt(0);
                 break;
             case Gift.GiftType.GuildWarStart:
                 if (gift.warId == player.wid && gift.gid == player.gid && !GameManager.isPlayedInAdminTool)
                 {
-                    // Pending: guild war log page
+                    Qx.Guild.WarLogPopupBehaviour.Find()?.AddGift(gift);
                     rewardsToAcknowledge.RemoveAt(0);
                 }
                 else

@@ -204,7 +204,9 @@ public partial class EditUIManager : ISideButtonHost
         if (Controller?.IsPeriodActive() == true)
         {
             _activeActivities[SideActivityButton.GuildQuest] = true;
-            // Pending: guild quests
+            GetSideActivityButton(SideActivityButton.GuildQuest)
+                ?.GetComponent<Qx.Guild.GuildQuestSideButtonController>()
+                ?.Init();
             any = true;
         }
         var questRequestFinished = Qx.Progress.QuestIntroPopupBehaviour.QuestRequestFinished;

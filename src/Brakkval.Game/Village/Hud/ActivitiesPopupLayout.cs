@@ -20,13 +20,18 @@ public static class ActivitiesPopupLayout
     public static TabbedPopupBehaviour Build(GameObject root)
     {
         var engine = root.Engine;
-        // Pending: war and expedition pages (competition)
+        // Pending: war page (competition)
         TabbedPopupBehaviour.PageTemplate[] templates =
         [
             new(
                 TabbedPopupBehaviour.PageType.Quest,
                 engine.Templates.Register(Qx.Progress.QuestPageLayout.PageName, Qx.Progress.QuestPageLayout.Build),
                 TabbedPopupLayout.Tab(engine, "Activities Tab Quest", "{activities_quest}")
+            ),
+            new(
+                TabbedPopupBehaviour.PageType.Expedition,
+                engine.Templates.Register(Qx.Guild.ExpeditionPage.PageName, Qx.Guild.ExpeditionPage.Build),
+                TabbedPopupLayout.Tab(engine, "Activities Tab Expedition", "{activities_expedition}")
             ),
             new(
                 TabbedPopupBehaviour.PageType.Boosts,

@@ -50,8 +50,10 @@ public static partial class EditHudLayout
         "QuestButton",
         "BattleEventButton",
         ActivitiesButtonName,
-        "GuildQuestButton",
+        GuildQuestButtonName,
     ];
+
+    public const string GuildQuestButtonName = "GuildQuestButton";
 
     private static GameObject BuildTop(GameObject container)
     {
@@ -153,6 +155,9 @@ public static partial class EditHudLayout
             var button = name switch
             {
                 DiscountButtonName => DiscountButton(activities).GameObject,
+                GuildQuestButtonName => Qx
+                    .Guild.GuildQuestSideButtonController.Build(activities, name, SideButtonSize)
+                    .GameObject,
                 ActivitiesButtonName => activities
                     .Button(name, "{edit_ui_activities}", Vector2.Zero, SideButtonSize, ButtonLook.Blue, null)
                     .GameObject,

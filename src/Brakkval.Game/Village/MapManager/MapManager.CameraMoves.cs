@@ -147,7 +147,6 @@ public partial class MapManager
     /// <summary>Whether a tutorial runs at all; without one nothing does.</summary>
     protected static bool TutorialRuns()
     {
-        // Pending: tutorial
-        return false;
+        return GameManager.TutorialEngine is not null;
     }
 }

@@ -90,8 +90,7 @@ public partial class MapManager : Component
     /// <summary>Whether the tutorial keeps the screen to itself; without a tutorial it never does.</summary>
     protected static bool TutorialHoldsScreen()
     {
-        // Pending: tutorial
-        return false;
+        return GameManager.TutorialEngine is { KeepScreen: true };
     }
 
     protected static float ZoomIn => GameSettings.Get<float>(GameSettings.Type.ZoomIn);

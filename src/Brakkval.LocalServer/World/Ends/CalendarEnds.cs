@@ -19,8 +19,11 @@ public sealed class CalendarEnds(
         new(
             "season-end",
             (calendar, ms) => calendar.SeasonEndAfter(ms),
-            // Pending: season rewards
-            LeagueStanding.SettleSeason
+            (call, end) =>
+            {
+                LeagueStanding.SettleSeason(call, end);
+                SeasonEnds.Settle(call, end);
+            }
         );
 
     public string Name => name;

@@ -19,7 +19,7 @@ public static class DueEnds
         for (var i = 0; i < next.Length; i++)
         {
             var kind = registry.Kinds[i];
-            next[i] = kind.NextAfter(SettledEnds.Last(call, kind.Name) ?? start);
+            next[i] = kind.NextAfter(call.Connection, call.Transaction, SettledEnds.Last(call, kind.Name) ?? start);
         }
         var settled = 0;
         while (settled < MostPerRequest && Earliest(next, now) is { } i)
@@ -31,7 +31,7 @@ public static class DueEnds
                 kind.Settle(call, end);
                 settled++;
             }
-            next[i] = kind.NextAfter(end);
+            next[i] = kind.NextAfter(call.Connection, call.Transaction, end);
         }
         return settled;
     }

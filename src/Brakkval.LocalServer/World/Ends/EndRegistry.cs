@@ -18,7 +18,7 @@ public sealed class EndRegistry
         registry.Register(CalendarEnds.Seasons());
         registry.Register(new QuestEnds());
         registry.Register(EventMethods.Ends());
-        // Pending: guild wars
+        registry.Register(new WarEnds());
         registry.Register(new GuildQuestEnds());
         return registry;
     }

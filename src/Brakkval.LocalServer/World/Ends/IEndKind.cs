@@ -1,3 +1,5 @@
+using Microsoft.Data.Sqlite;
+
 namespace Qx.LocalServer;
 
 /// <summary>
@@ -11,6 +13,9 @@ public interface IEndKind
 
     /// <summary>The first end strictly after the moment, in server milliseconds; null when none is scheduled.</summary>
     long? NextAfter(long ms);
+
+    /// <summary>The next end as the store knows it, for kinds whose ends are data rather than a calendar.</summary>
+    long? NextAfter(SqliteConnection connection, SqliteTransaction? transaction, long ms) => NextAfter(ms);
 
     /// <summary>Ranks, rewards and resets what the end closes, in the request's transaction.</summary>
     void Settle(MethodCall call, long endMs);

@@ -89,6 +89,7 @@ public sealed class InfoCentreTests
     public void A_missing_page_opens_the_centre_empty_and_says_so()
     {
         using var world = new InfoCentreWorld();
+        world.Popup.m_warLogPopup = null;
         world.Popup.Display(Page.Wars);
         world.Settle();
         Assert.True(world.Popup.isVisible);

@@ -30,6 +30,31 @@ public static class PopupFrames
         return button;
     }
 
+    /// <summary>A button that stands in front of the frames and pictures it is laid on.</summary>
+    public static UIButton FrontButton(
+        GameObject popup,
+        string name,
+        string caption,
+        Vector2 at,
+        Vector2 size,
+        ButtonLook look = ButtonLook.Green
+    )
+    {
+        var button = popup.Button(name, caption, at, size, look, null);
+        button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 3f * Depth.Step };
+        return button;
+    }
+
+    /// <summary>A popup laid out in design units, hidden until it is displayed, at its depth.</summary>
+    public static GameObject Small(GameObject parent, string name, string title, Vector2 size, float depth)
+    {
+        var panel = parent.Popup(name, title, size);
+        panel.ShownAtStart = false;
+        var node = panel.GameObject;
+        node.LocalPosition = new Vector3(0f, 0f, depth);
+        return node;
+    }
+
     /// <summary>Frames drawn at under half size keep the thickness of full-size ones.</summary>
     public const float LargeBorderScale = 2.2f;
 

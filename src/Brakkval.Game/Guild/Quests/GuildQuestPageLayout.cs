@@ -1,0 +1,1063 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+using Qx.Village;
+
+namespace Qx.Guild;
+
+/// <summary>
+/// The guild panel's quest tab in the page area (large units): the island map with the quest's details beside it,
+/// the quest choice, the chronicles, the rankings and the locked view, one over the other.
+/// </summary>
+public static class GuildQuestPageLayout
+{
+    public const string ActiveName = "ActiveQuest";
+    public const string ChooseName = "ChooseQuest";
+    public const string ChroniclesName = "QuestChronicles";
+    public const string RankingName = "QuestRanking";
+    public const string LockedName = "LockedQuest";
+    public const string MapName = "QuestMap";
+    public const string AttackButtonName = "AttackButton";
+    public const string VisitButtonName = "VisitButton";
+    public const string RefillButtonName = "RefillAttacksButton";
+    public const string OtherQuestsButtonName = "OtherQuestsButton";
+    public const string RankingButtonName = "RankingButton";
+    public const string QuestListName = "QuestList";
+    public const string ChronicleListName = "ChronicleList";
+    public const string RankingListName = "RankingList";
+    public const string MapButtonName = "ChronicleMapButton";
+    public const string ReturnButtonName = "ReturnButton";
+
+    public static readonly Vector2 MapViewable = new(1130f, 840f);
+    private const float MapX = -335f;
+    private const float SideX = 590f;
+    private const float SideWidth = 600f;
+
+    public static GuildQuestPage Build(GameObject page)
+    {
+        var questPage = new GuildQuestPage();
+        var active = BuildActive(new GameObject(ActiveName, page), questPage);
+        var choose = BuildChoose(new GameObject(ChooseName, page), questPage);
+        var chronicles = BuildChronicles(new GameObject(ChroniclesName, page), questPage);
+        var ranking = BuildRanking(new GameObject(RankingName, page), questPage);
+        var lockedNode = new GameObject(LockedName, page);
+        LargePopupPieces.Text(
+            lockedNode,
+            "LockedTitle",
+            "{guild_page_quest_locked_title}",
+            new Vector2(0f, 120f),
+            TypeScale.Title,
+            1500f
+        );
+        LargePopupPieces.Text(
+            lockedNode,
+            "LockedBody",
+            "{guild_page_quest_locked_body}",
+            new Vector2(0f, -40f),
+            TypeScale.Body,
+            1300f
+        );
+        var locked = lockedNode.AddComponent<LockedQuestVariant>();
+        questPage.m_activeQuest = active;
+        questPage.m_chooseQuest = choose;
+        questPage.m_chroniclesQuest = chronicles;
+        questPage.m_rankingQuest = ranking;
+        questPage.m_lockedQuest = locked;
+        foreach (var variant in new GuildQuestVariant[] { active, choose, chronicles, ranking, locked })
+            variant.GameObject.SetActive(false);
+        return page.AddComponent(questPage);
+    }
+
+    // ---- the running quest on its map ----------------------------------------------------------------------------
+
+    private static ActiveQuestVariant BuildActive(GameObject node, GuildQuestPage questPage)
+    {
+        var variant = new ActiveQuestVariant { m_questPage = questPage };
+        var (map, view) = MapView(node);
+        variant.m_mapBehaviour = map;
+        variant.m_mapView = view;
+        var mapAt = new Vector2(MapX, 0f);
+        var zoomIn = LargePopupPieces.Button(
+            node,
+            "ZoomInButton",
+            "+",
+            mapAt + new Vector2(500f, -360f),
+            new Vector2(96f, 96f),
+            ButtonLook.Blue
+        );
+        zoomIn.SetValueChangedDelegate(_ => view.Zoom(view.currentZoom + view.zoomIncrement));
+        var zoomOut = LargePopupPieces.Button(
+            node,
+            "ZoomOutButton",
+            "-",
+            mapAt + new Vector2(390f, -360f),
+            new Vector2(96f, 96f),
+            ButtonLook.Blue
+        );
+        zoomOut.SetValueChangedDelegate(_ => view.Zoom(view.currentZoom - view.zoomIncrement));
+        Nearer(zoomIn.GameObject, 6);
+        Nearer(zoomOut.GameObject, 6);
+
+        var loading = LargePopupPieces.Heavy(node, "QuestLoading", "{Loading}", mapAt, TypeScale.Heading);
+        Nearer(loading.GameObject, 6);
+        variant.m_loading = loading.GameObject;
+        var none = LargePopupPieces.Slot(node, "NoActiveQuest", mapAt, new Vector2(900f, 420f)).GameObject;
+        Nearer(none, 5);
+        variant.m_noActiveExpeditionsVariant = none;
+        variant.m_inactiveQuestLabel = LargePopupPieces.Text(
+            none,
+            "InactiveQuestLabel",
+            "",
+            new Vector2(0f, 80f),
+            TypeScale.Heading,
+            820f
+        );
+        LargePopupPieces.Text(
+            none,
+            "NoActiveQuestHint",
+            "{guild_page_quest_no_active_hint}",
+            new Vector2(0f, -30f),
+            TypeScale.Small,
+            820f
+        );
+        var browse = LargePopupPieces.Button(
+            none,
+            "BrowseQuestsButton",
+            "{guild_page_quest_browse}",
+            new Vector2(0f, -140f),
+            new Vector2(460f, 110f),
+            ButtonLook.Blue
+        );
+        browse.SetValueChangedDelegate(_ => variant.OtherQuestsClicked());
+
+        var side = new GameObject("QuestInfo", node);
+        variant.m_buttonsAndInfoHolder = side;
+        variant.m_nameLabel = LargePopupPieces.Heavy(side, "QuestName", "", new Vector2(SideX, 400f), TypeScale.Title);
+        variant.m_nameLabel.maxWidth = SideWidth;
+        variant.m_subtitleLabel = LargePopupPieces.Text(
+            side,
+            "QuestSubtitle",
+            "",
+            new Vector2(SideX, 335f),
+            TypeScale.Small,
+            SideWidth
+        );
+        variant.m_questDifficultyLabel = Row(side, "Difficulty", "{guild_page_quest_difficulty}", 270f);
+        variant.m_attacksLabel = Row(side, "Attacks", "{guild_page_quest_attacks_left}", 200f, valueX: SideX + 180f);
+        var refill = LargePopupPieces.Button(
+            side,
+            RefillButtonName,
+            "+",
+            new Vector2(SideX + 250f, 200f),
+            new Vector2(76f, 76f),
+            ButtonLook.Green
+        );
+        variant.m_refillAttacksButton = refill;
+        variant.m_attacksTimer = Row(side, "AttacksTimer", "{guild_page_quest_attacks_renew}", 135f);
+        variant.m_endOfQuestTimer = Row(side, "EndOfQuestTimer", "{guild_page_quest_ends_in}", 75f);
+        variant.m_experienceTitle = LargePopupPieces.Text(
+            side,
+            "ExperienceTitle",
+            "{guild_page_quest_exp_reward_title}",
+            new Vector2(SideX, 5f),
+            TypeScale.Small,
+            SideWidth
+        );
+        variant.m_experienceLabel = LargePopupPieces.Heavy(
+            side,
+            "ExperienceLabel",
+            "",
+            new Vector2(SideX, -50f),
+            TypeScale.Heading
+        );
+
+        var islands = new GameObject("IslandsSummary", side);
+        variant.m_islands = islands;
+        variant.m_islandsStrongholdLabel = Row(islands, "Strongholds", "{guild_page_quest_strongholds}", -130f);
+        variant.m_previewModeInfo = LargePopupPieces
+            .Text(
+                side,
+                "PreviewInfo",
+                "{guild_page_quest_preview_info}",
+                new Vector2(SideX, -200f),
+                TypeScale.Small,
+                SideWidth
+            )
+            .GameObject;
+
+        var details = new GameObject("IslandDetails", side);
+        variant.m_villageDetails = details;
+        variant.m_damageLabel = Row(details, "Damage", "{guild_page_quest_island_damage}", -120f, valueX: SideX + 110f);
+        var stars = new GameObject[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var star = details.Label(
+                "Star" + i,
+                GuiTheme.StarIcon.ToString(),
+                new Vector2(SideX + 170f + i * 52f, -120f),
+                TypeScale.Body,
+                Color.White
+            );
+            star.multiline = false;
+            stars[i] = star.GameObject;
+        }
+        variant.m_stars = stars;
+        LargePopupPieces.Text(
+            details,
+            "DirectionsCaption",
+            "{guild_page_quest_island_sides}",
+            new Vector2(SideX - 300f, -195f),
+            TypeScale.Small,
+            330f,
+            SpriteTextAnchor.MiddleLeft
+        );
+        (variant.m_unlockedDirecions, variant.m_lockedDirections) = Compass(details, new Vector2(SideX + 200f, -195f));
+        variant.m_bonusLabel = LargePopupPieces.Text(
+            details,
+            "BoostLabel",
+            "",
+            new Vector2(SideX - 300f, -250f),
+            TypeScale.Small,
+            SideWidth,
+            SpriteTextAnchor.MiddleLeft
+        );
+
+        var buttons = new GameObject("IslandButtons", side);
+        variant.m_villageButtons = buttons;
+        variant.m_attackButton = LargePopupPieces.Button(
+            buttons,
+            AttackButtonName,
+            "{guild_page_quest_attack}",
+            new Vector2(SideX - 60f, -320f),
+            new Vector2(380f, 100f),
+            ButtonLook.Green
+        );
+        variant.m_visitButton = LargePopupPieces.Button(
+            buttons,
+            VisitButtonName,
+            "{guild_page_quest_visit}",
+            new Vector2(SideX - 60f, -320f),
+            new Vector2(380f, 100f),
+            ButtonLook.Blue
+        );
+        variant.m_restrictionsButton = LargePopupPieces.Button(
+            buttons,
+            "RestrictionsButton",
+            "!",
+            new Vector2(SideX + 220f, -320f),
+            new Vector2(100f, 100f),
+            ButtonLook.Red
+        );
+
+        variant.m_otherQuestsButton = LargePopupPieces.Button(
+            side,
+            OtherQuestsButtonName,
+            "{guild_page_quest_other_quests}",
+            new Vector2(SideX - 150f, -410f),
+            new Vector2(280f, 84f),
+            ButtonLook.Blue
+        );
+        variant.m_rankingButton = LargePopupPieces.Button(
+            node,
+            RankingButtonName,
+            "{guild_page_quest_ranking}",
+            new Vector2(SideX + 150f, -410f),
+            new Vector2(280f, 84f),
+            ButtonLook.Blue
+        );
+
+        var attacks = LargePopupPieces
+            .Slot(side, "AttacksPanel", new Vector2(SideX, -235f), new Vector2(SideWidth, 250f))
+            .GameObject;
+        variant.m_attacksPanel = attacks;
+        var list = attacks.ScrollList(
+            "AttackList",
+            Vector2.Zero,
+            new Vector2(SideWidth - 30f, 220f),
+            ScrollOrientation.Vertical
+        );
+        variant.m_attacksList = list;
+        variant.m_noAttacks = LargePopupPieces
+            .Text(attacks, "NoAttacks", "{guild_page_quest_no_attacks}", Vector2.Zero, TypeScale.Small, SideWidth - 40f)
+            .GameObject;
+        variant.m_attackItems = () => AttackRow(list.Mover);
+        return node.AddComponent(variant);
+    }
+
+    /// <summary>
+    /// The island's four borders as a compass rose on the map's slant: a green wedge where troops may land, a grey
+    /// one where a standing neighbour still closes the way, in the order of the battle's directions.
+    /// </summary>
+    private static (GameObject[] Open, GameObject[] Shut) Compass(GameObject parent, Vector2 at)
+    {
+        var rose = new GameObject("LandingSides", parent) { LocalPosition = new Vector3(at, Depth.Step) };
+        var open = new GameObject[4];
+        var shut = new GameObject[4];
+        Vector2[] places = [new(-34f, -22f), new(-34f, 22f), new(34f, 22f), new(34f, -22f)];
+        for (var i = 0; i < 4; i++)
+        {
+            open[i] = Marker(rose, "SideOpen" + i, places[i], new Color(0.45f, 0.78f, 0.25f, 1f));
+            shut[i] = Marker(rose, "SideShut" + i, places[i], new Color(0.55f, 0.5f, 0.45f, 0.7f));
+        }
+        return (open, shut);
+    }
+
+    private static GameObject Marker(GameObject parent, string name, Vector2 at, Color colour)
+    {
+        var node = new GameObject(name, parent)
+        {
+            LocalPosition = new Vector3(at, 0f),
+            LocalEulerAngles = new Vector3(0f, 0f, 45f),
+            LocalScale = new Vector3(1f, 0.69f, 1f),
+        };
+        var rect = node.AddComponent<SolidRect>();
+        rect.SetSize(new Vector2(40f, 40f));
+        rect.SetColor(colour);
+        return node;
+    }
+
+    private static SpriteText Row(GameObject parent, string name, string caption, float y, float? valueX = null)
+    {
+        var label = LargePopupPieces.Text(
+            parent,
+            name + "Caption",
+            caption,
+            new Vector2(SideX - 300f, y),
+            TypeScale.Small,
+            360f,
+            SpriteTextAnchor.MiddleLeft
+        );
+        label.multiline = false;
+        var value = LargePopupPieces.Text(
+            parent,
+            name + "Label",
+            "",
+            new Vector2(valueX ?? SideX + 290f, y),
+            TypeScale.Body,
+            220f,
+            SpriteTextAnchor.MiddleRight
+        );
+        value.multiline = false;
+        return value;
+    }
+
+    private static GameObject AttackRow(GameObject parent)
+    {
+        var row = new GameObject("AttackRow", parent);
+        var name = LargePopupPieces.Text(
+            row,
+            "Name",
+            "",
+            new Vector2(-240f, 0f),
+            TypeScale.Fine,
+            250f,
+            SpriteTextAnchor.MiddleLeft
+        );
+        var date = LargePopupPieces.Text(row, "Date", "", new Vector2(90f, 0f), TypeScale.Fine, 150f);
+        var percentage = LargePopupPieces.Text(
+            row,
+            "Percentage",
+            "",
+            new Vector2(240f, 0f),
+            TypeScale.Fine,
+            90f,
+            SpriteTextAnchor.MiddleRight
+        );
+        row.AddComponent(new UIListItemFixedContainer { m_fixedSize = new Vector2(SideWidth - 40f, 56f) });
+        row.AddComponent(
+            new GuildQuestAttackItems
+            {
+                m_name = name,
+                m_date = date,
+                m_percentage = percentage,
+            }
+        );
+        return row;
+    }
+
+    // ---- the island map ----------------------------------------------------------------------------------------
+
+    private static (GuildQuestMapBehavior Map, UIDraggableContent View) MapView(GameObject node)
+    {
+        var holder = new GameObject(MapName, node) { LocalPosition = new Vector3(MapX, 0f, Depth.Step) };
+        var frame = holder.AddComponent<NineSliceFrame>();
+        frame.Style = GuiTheme.For(node.Engine).Inset;
+        frame.Size = MapViewable + new Vector2(24f, 24f);
+        PopupFrames.Thicken(frame);
+        var view = holder.AddComponent<UIDraggableContent>();
+        view.viewableArea = MapViewable;
+        view.minZoom = 0.3f;
+        view.maxZoom = 1.3f;
+        view.zoomIncrement = 0.2f;
+        view.mover = new GameObject("Mover", holder) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
+        var content = new GameObject("MapContent", view.mover);
+        view.content = content.AddComponent<UIDraggableContentContainer>();
+        var map = content.AddComponent(
+            new GuildQuestMapBehavior
+            {
+                m_draggableContainer = view.content,
+                m_islandTemplate = Island,
+                m_connectionTemplate = PathSegment,
+                m_waterTemplate = SeaTile,
+            }
+        );
+        return (map, view);
+    }
+
+    /// <summary>The pictures of the island map, from the interface atlas.</summary>
+    public static class Art
+    {
+        public const string Sea = "QuestSea";
+        public const string Path = "QuestPath";
+        public const string Ground = "QuestGround";
+        public const string StrongholdGround = "QuestGroundStronghold";
+        public const string Village = "QuestVillage";
+        public const string Boost = "QuestBoost";
+        public const string Stronghold = "QuestStronghold";
+        public const string Ruin = "QuestRuin";
+        public const string Orb = "QuestOrb";
+        public const string Range = "QuestRange";
+        public const string Lock = "QuestLock";
+        public const string Entry = "QuestEntry";
+        public const string Shine = "QuestShine";
+        public const string Star = "IconStar";
+        public static readonly string[] Flags = ["QuestFlag0", "QuestFlag1", "QuestFlag2"];
+    }
+
+    private static GameObject Picture(
+        GameObject parent,
+        string name,
+        string picture,
+        Vector2 at,
+        Vector2 size,
+        float depth
+    )
+    {
+        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, depth) };
+        if (ActionIcons.Show(node, size, picture) is null)
+        {
+            // Without the baked atlas a plain shape stands in, so the map still reads.
+            var rect = node.AddComponent<SolidRect>();
+            rect.SetSize(size * 0.6f);
+            rect.SetColor(new Color(0.6f, 0.6f, 0.6f, 0.6f));
+        }
+        return node;
+    }
+
+    private static GameObject Island(GameObject parent)
+    {
+        var node = new GameObject("Island", parent);
+        var nearer = Depth.Step;
+        var range = Picture(node, "Range", Art.Range, Vector2.Zero, new Vector2(300f, 300f), 0.004f);
+        var shine = Picture(node, "Shine", Art.Shine, new Vector2(0f, -10f), new Vector2(420f, 294f), 0.003f);
+        var ground = Picture(node, "Ground", Art.Ground, Vector2.Zero, new Vector2(400f, 280f), 0.002f);
+        var strongholdGround = Picture(
+            node,
+            "StrongholdGround",
+            Art.StrongholdGround,
+            Vector2.Zero,
+            new Vector2(420f, 294f),
+            0.002f
+        );
+        var village = Picture(node, "Village", Art.Village, new Vector2(0f, 40f), new Vector2(220f, 184f), nearer);
+        var boost = Picture(node, "Boost", Art.Boost, new Vector2(110f, 70f), new Vector2(90f, 135f), 2f * nearer);
+        var stronghold = Picture(
+            node,
+            "Stronghold",
+            Art.Stronghold,
+            new Vector2(0f, 70f),
+            new Vector2(250f, 250f),
+            nearer
+        );
+        var ruin = Picture(node, "Ruin", Art.Ruin, new Vector2(0f, 30f), new Vector2(220f, 165f), nearer);
+        var orb = Picture(node, "BoostOrb", Art.Orb, new Vector2(-120f, 80f), new Vector2(70f, 70f), 3f * nearer);
+        var entry = Picture(node, "Entry", Art.Entry, new Vector2(0f, 40f), new Vector2(260f, 204f), 2f * nearer);
+        var flags = new GameObject[3];
+        for (var i = 0; i < 3; i++)
+            flags[i] = Picture(
+                node,
+                "Flag" + i,
+                Art.Flags[i],
+                new Vector2(-100f, 120f),
+                new Vector2(84f, 120f),
+                3f * nearer
+            );
+        var stars = new GameObject[3];
+        for (var i = 0; i < 3; i++)
+            stars[i] = Picture(
+                node,
+                "Star" + i,
+                Art.Star,
+                new Vector2(-60f + i * 60f, -80f),
+                new Vector2(64f, 64f),
+                3f * nearer
+            );
+        var padlock = Picture(node, "Lock", Art.Lock, new Vector2(110f, -40f), new Vector2(84f, 96f), 4f * nearer);
+        var button = new GameObject("IslandButton", node) { LocalPosition = new Vector3(0f, 20f, 5f * nearer) };
+        var tap = button.AddComponent<UIButton>();
+        tap.TouchArea = new Vector2(360f, 300f);
+        node.AddComponent(
+            new GuildQuestMapIslandBehavior
+            {
+                m_button = tap,
+                m_range = range,
+                m_shine = shine,
+                m_island = ground,
+                m_strongholdIsland = strongholdGround,
+                m_village = village,
+                m_boost = boost,
+                m_stronghold = stronghold,
+                m_destroyed = ruin,
+                m_boostOrb = orb,
+                m_entry = entry,
+                m_flag = flags,
+                m_stars = stars,
+                m_lock = padlock,
+            }
+        );
+        return node;
+    }
+
+    private static GameObject PathSegment(GameObject parent)
+    {
+        var node = new GameObject("Path", parent);
+        if (ActionIcons.Show(node, new Vector2(450f, 67.5f), Art.Path) is null)
+        {
+            var rect = node.AddComponent<SolidRect>();
+            rect.SetSize(new Vector2(450f, 30f));
+        }
+        return node;
+    }
+
+    private static GameObject SeaTile(GameObject parent)
+    {
+        var node = new GameObject("Sea", parent);
+        if (
+            ActionIcons.Show(
+                node,
+                new Vector2(GuildQuestMapBehavior.tileSize + 1f, GuildQuestMapBehavior.tileSize + 1f),
+                Art.Sea
+            )
+            is null
+        )
+        {
+            var rect = node.AddComponent<SolidRect>();
+            rect.SetSize(new Vector2(GuildQuestMapBehavior.tileSize, GuildQuestMapBehavior.tileSize));
+            rect.SetColor(new Color(0.18f, 0.44f, 0.56f, 1f));
+        }
+        return node;
+    }
+
+    // ---- the quest choice ----------------------------------------------------------------------------------------
+
+    private static ChooseQuestVariant BuildChoose(GameObject node, GuildQuestPage questPage)
+    {
+        LargePopupPieces.Text(
+            node,
+            "ChooseTitle",
+            "{guild_page_quest_choose_title}",
+            new Vector2(0f, 400f),
+            TypeScale.Heading,
+            1100f
+        );
+        var back = LargePopupPieces.Button(
+            node,
+            ReturnButtonName,
+            "{guild_page_quest_back}",
+            new Vector2(-780f, 400f),
+            new Vector2(260f, 84f),
+            ButtonLook.Blue
+        );
+        var chronicles = LargePopupPieces.Button(
+            node,
+            "ChroniclesButton",
+            "{guild_page_quest_chronicles}",
+            new Vector2(760f, 400f),
+            new Vector2(300f, 84f),
+            ButtonLook.Blue
+        );
+        var list = node.ScrollList(
+            QuestListName,
+            new Vector2(0f, -50f),
+            new Vector2(1760f, 780f),
+            ScrollOrientation.Vertical
+        );
+        PopupFrames.Thicken(list.GetComponent<NineSliceFrame>());
+        list.ItemSpacing = 14f;
+        var loading = LargePopupPieces.Heavy(
+            node,
+            "ChooseLoading",
+            "{Loading}",
+            new Vector2(0f, -50f),
+            TypeScale.Heading
+        );
+        Nearer(loading.GameObject, 4);
+        return node.AddComponent(
+            new ChooseQuestVariant
+            {
+                m_questPage = questPage,
+                m_questList = list,
+                m_loading = loading.GameObject,
+                m_returnButton = back,
+                m_chroniclesButton = chronicles,
+                m_questListItemTemplate = () => QuestRow(list.Mover),
+            }
+        );
+    }
+
+    public static QuestEmblem Emblem(GameObject parent, string name, Vector2 at, float size)
+    {
+        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, Depth.Step) };
+        var banner = Layer(
+            node,
+            "Banner",
+            "QuestEmblemBanner",
+            new Vector2(0f, -size * 0.1f),
+            new Vector2(size, size * 1.2f),
+            0f
+        );
+        var circle = Layer(
+            node,
+            "Circle",
+            "QuestEmblemCircle",
+            Vector2.Zero,
+            new Vector2(size * 0.8f, size * 0.8f),
+            Depth.Nudge
+        );
+        var bottom = Layer(
+            node,
+            "ShineBottom",
+            "QuestEmblemShineBottom",
+            Vector2.Zero,
+            new Vector2(size * 0.8f, size * 0.8f),
+            2f * Depth.Nudge
+        );
+        var top = Layer(
+            node,
+            "ShineTop",
+            "QuestEmblemShineTop",
+            Vector2.Zero,
+            new Vector2(size * 0.8f, size * 0.8f),
+            3f * Depth.Nudge
+        );
+        return node.AddComponent(
+            new QuestEmblem
+            {
+                m_banner = banner,
+                m_circle = circle,
+                m_shineBottom = bottom,
+                m_shineTop = top,
+            }
+        );
+    }
+
+    private static PackedSprite? Layer(
+        GameObject parent,
+        string name,
+        string picture,
+        Vector2 at,
+        Vector2 size,
+        float depth
+    )
+    {
+        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, depth) };
+        return ActionIcons.Show(node, size, picture);
+    }
+
+    private static GameObject QuestRow(GameObject parent)
+    {
+        var size = new Vector2(1700f, 220f);
+        var row = new GameObject("QuestRow", parent);
+        var back = row.Frame("Back", Vector2.Zero, size, GuiTheme.For(row.Engine).Parchment);
+        PopupFrames.Thicken(back);
+        var emblem = Emblem(row, "Emblem", new Vector2(-740f, 0f), 170f);
+        var name = LargePopupPieces.Heavy(row, "Name", "", new Vector2(-400f, 45f), TypeScale.Heading);
+        name.maxWidth = 540f;
+        var subtitle = LargePopupPieces.Heavy(row, "Subtitle", "", new Vector2(-400f, -35f), TypeScale.Small);
+        subtitle.maxWidth = 500f;
+        var villages = Stat(row, "Villages", "{guild_page_quest_villages}", new Vector2(150f, 40f));
+        var strongholds = Stat(row, "Strongholds", "{guild_page_quest_strongholds_all}", new Vector2(150f, -40f));
+        var experience = LargePopupPieces.Heavy(row, "Experience", "", new Vector2(380f, 0f), TypeScale.Body);
+        var difficultyIcon = new GameObject("MaxDifficultyIcon", row)
+        {
+            LocalPosition = new Vector3(490f, 0f, Depth.Step),
+        };
+        difficultyIcon.Label("Crown", GuiTheme.CrownIcon.ToString(), new Vector2(0f, 30f), TypeScale.Body, Color.White);
+        var maxDifficulty = LargePopupPieces.Heavy(
+            difficultyIcon,
+            "MaxDifficulty",
+            "",
+            new Vector2(0f, -30f),
+            TypeScale.Small
+        );
+        var preview = LargePopupPieces.Button(
+            row,
+            "PreviewButton",
+            "{preview}",
+            new Vector2(690f, 45f),
+            new Vector2(260f, 84f),
+            ButtonLook.Blue
+        );
+        var ranking = LargePopupPieces.Button(
+            row,
+            "QuestRankingButton",
+            "{guild_page_quest_ranking}",
+            new Vector2(690f, -50f),
+            new Vector2(260f, 84f),
+            ButtonLook.Blue
+        );
+        row.AddComponent(new UIListItemFixedContainer { m_fixedSize = size });
+        row.AddComponent(
+            new ChooseQuestItem
+            {
+                m_name = name,
+                m_subtitle = subtitle,
+                m_emblem = emblem,
+                m_villages = villages,
+                m_strongholds = strongholds,
+                m_experience = experience,
+                m_maxDifficultyIcon = difficultyIcon,
+                m_maxDifficulty = maxDifficulty,
+                m_startButton = preview,
+                m_rankingButton = ranking,
+            }
+        );
+        return row;
+    }
+
+    private static SpriteText Stat(GameObject parent, string name, string caption, Vector2 at)
+    {
+        LargePopupPieces
+            .Text(
+                parent,
+                name + "Caption",
+                caption,
+                at - new Vector2(60f, 0f),
+                TypeScale.Small,
+                280f,
+                SpriteTextAnchor.MiddleRight
+            )
+            .multiline = false;
+        var value = LargePopupPieces.Text(
+            parent,
+            name,
+            "",
+            at + new Vector2(30f, 0f),
+            TypeScale.Body,
+            120f,
+            SpriteTextAnchor.MiddleLeft
+        );
+        value.multiline = false;
+        return value;
+    }
+
+    // ---- the chronicles --------------------------------------------------------------------------------------------
+
+    private static QuestChronicelsVariant BuildChronicles(GameObject node, GuildQuestPage questPage)
+    {
+        LargePopupPieces.Text(
+            node,
+            "ChroniclesTitle",
+            "{guild_page_quest_chronicles}",
+            new Vector2(-330f, 400f),
+            TypeScale.Heading,
+            800f
+        );
+        var back = LargePopupPieces.Button(
+            node,
+            ReturnButtonName,
+            "{guild_page_quest_back}",
+            new Vector2(-780f, 400f),
+            new Vector2(260f, 84f),
+            ButtonLook.Blue
+        );
+        var list = node.ScrollList(
+            ChronicleListName,
+            new Vector2(-330f, -50f),
+            new Vector2(1120f, 780f),
+            ScrollOrientation.Vertical
+        );
+        PopupFrames.Thicken(list.GetComponent<NineSliceFrame>());
+        list.ItemSpacing = 10f;
+        var loading = LargePopupPieces.Heavy(
+            node,
+            "ChroniclesLoading",
+            "{Loading}",
+            new Vector2(-330f, -50f),
+            TypeScale.Heading
+        );
+        Nearer(loading.GameObject, 4);
+        var none = LargePopupPieces.Text(
+            node,
+            "NoChronicles",
+            "{guild_page_quest_no_chronicles}",
+            new Vector2(-330f, -50f),
+            TypeScale.Body,
+            1000f
+        );
+        Nearer(none.GameObject, 4);
+        var infos = LargePopupPieces
+            .Slot(node, "ChronicleInfos", new Vector2(590f, -50f), new Vector2(640f, 800f))
+            .GameObject;
+        var time = InfoRow(infos, "Time", "{guild_page_quest_time}", 250f);
+        var villages = InfoRow(infos, "Villages", "{guild_page_quest_villages_destroyed}", 130f);
+        var attacks = InfoRow(infos, "Attacks", "{guild_page_quest_attacks_made}", 10f);
+        var difficulty = InfoRow(infos, "Difficulty", "{guild_page_quest_difficulty}", -110f);
+        var map = LargePopupPieces.Button(
+            infos,
+            MapButtonName,
+            "{guild_page_quest_show_map}",
+            new Vector2(0f, -290f),
+            new Vector2(420f, 100f),
+            ButtonLook.Green
+        );
+        return node.AddComponent(
+            new QuestChronicelsVariant
+            {
+                m_questPage = questPage,
+                m_questList = list,
+                m_loading = loading.GameObject,
+                m_noChronicles = none.GameObject,
+                m_infos = infos,
+                m_returnButton = back,
+                m_time = time,
+                m_villages = villages,
+                m_attacks = attacks,
+                m_difficulty = difficulty,
+                m_mapButton = map,
+                m_questChronicleItemTemplate = () => ChronicleRow(list.Mover),
+            }
+        );
+    }
+
+    private static SpriteText InfoRow(GameObject parent, string name, string caption, float y)
+    {
+        LargePopupPieces.Text(parent, name + "Caption", caption, new Vector2(0f, y + 40f), TypeScale.Small, 580f);
+        return LargePopupPieces.Heavy(parent, name, "", new Vector2(0f, y - 20f), TypeScale.Heading);
+    }
+
+    private static GameObject ChronicleRow(GameObject parent)
+    {
+        var size = new Vector2(1080f, 130f);
+        var row = new GameObject("ChronicleRow", parent);
+        var button = LargePopupPieces.Button(row, "ChronicleButton", "", Vector2.Zero, size, ButtonLook.Blue);
+        var selected = row.Frame(
+            "Selected",
+            Vector2.Zero,
+            size + new Vector2(16f, 16f),
+            GuiTheme.For(row.Engine).Inset
+        ).GameObject;
+        selected.LocalPosition = selected.LocalPosition with { Z = -Depth.Step };
+        var flagNode = new GameObject("Flag", row) { LocalPosition = new Vector3(-480f, 0f, 2f * Depth.Step) };
+        var flag = flagNode.AddComponent<SolidRect>();
+        flag.SetSize(new Vector2(50f, 100f));
+        var name = LargePopupPieces.Heavy(row, "Name", "", new Vector2(-100f, 0f), TypeScale.Body);
+        name.maxWidth = 600f;
+        Nearer(name.GameObject, 2);
+        var difficulty = LargePopupPieces.Heavy(row, "ChronicleDifficulty", "", new Vector2(300f, 0f), TypeScale.Body);
+        Nearer(difficulty.GameObject, 2);
+        var victory = LargePopupPieces.Heavy(
+            row,
+            "Victory",
+            "{guild_page_quest_won}",
+            new Vector2(440f, 0f),
+            TypeScale.Small
+        );
+        Nearer(victory.GameObject, 2);
+        var defeat = LargePopupPieces.Heavy(
+            row,
+            "Defeat",
+            "{guild_page_quest_lost}",
+            new Vector2(440f, 0f),
+            TypeScale.Small
+        );
+        Nearer(defeat.GameObject, 2);
+        row.AddComponent(new UIListItemFixedContainer { m_fixedSize = size });
+        row.AddComponent(
+            new GuildQuestChronicleButtonItem
+            {
+                m_button = button,
+                m_name = name,
+                m_difficulty = difficulty,
+                m_flag = flag,
+                m_victory = victory.GameObject,
+                m_defeat = defeat.GameObject,
+                m_selected = selected,
+            }
+        );
+        return row;
+    }
+
+    // ---- the rankings ------------------------------------------------------------------------------------------------
+
+    private static QuestRankingVariant BuildRanking(GameObject node, GuildQuestPage questPage)
+    {
+        var title = LargePopupPieces.Heavy(node, "RankingTitle", "", new Vector2(0f, 400f), TypeScale.Heading);
+        title.maxWidth = 1100f;
+        var back = LargePopupPieces.Button(
+            node,
+            ReturnButtonName,
+            "{guild_page_quest_back}",
+            new Vector2(-780f, 400f),
+            new Vector2(260f, 84f),
+            ButtonLook.Blue
+        );
+        back.SetValueChangedDelegate(_ => questPage.ShowPreviousVariant());
+        var switcher = LargePopupPieces.Button(
+            node,
+            "SwitchTableButton",
+            "$cr",
+            new Vector2(800f, 400f),
+            new Vector2(140f, 84f),
+            ButtonLook.Blue
+        );
+        var top = new TopExpeditionGuildItem?[3];
+        float[] podiumX = [0f, -560f, 560f];
+        float[] podiumY = [255f, 220f, 200f];
+        for (var i = 0; i < 3; i++)
+            top[i] = Podium(node, i, new Vector2(podiumX[i], podiumY[i]));
+        LargePopupPieces
+            .Text(node, "GuildHeading", "{guild_page_quest_guild}", new Vector2(-250f, 0f), TypeScale.Fine, 300f)
+            .multiline = false;
+        LargePopupPieces
+            .Text(
+                node,
+                "DifficultyHeading",
+                "{guild_page_quest_difficulty}",
+                new Vector2(250f, 0f),
+                TypeScale.Fine,
+                300f
+            )
+            .multiline = false;
+        LargePopupPieces
+            .Text(node, "TimeHeading", "{guild_page_quest_time}", new Vector2(560f, 0f), TypeScale.Fine, 300f)
+            .multiline = false;
+        var list = node.ScrollList(
+            RankingListName,
+            new Vector2(0f, -225f),
+            new Vector2(1700f, 400f),
+            ScrollOrientation.Vertical
+        );
+        PopupFrames.Thicken(list.GetComponent<NineSliceFrame>());
+        list.ItemSpacing = 8f;
+        var loading = LargePopupPieces.Heavy(
+            node,
+            "RankingLoading",
+            "{Loading}",
+            new Vector2(0f, -225f),
+            TypeScale.Heading
+        );
+        Nearer(loading.GameObject, 4);
+        var none = LargePopupPieces.Text(
+            node,
+            "NoRankedGuilds",
+            "{guild_page_quest_no_ranked}",
+            new Vector2(0f, -225f),
+            TypeScale.Body,
+            1400f
+        );
+        Nearer(none.GameObject, 4);
+        return node.AddComponent(
+            new QuestRankingVariant
+            {
+                m_questPage = questPage,
+                m_title = title,
+                m_switchButton = switcher,
+                m_topGuilds = top,
+                m_guildsList = list,
+                m_loadingMessage = loading.GameObject,
+                m_noEntries = none.GameObject,
+                m_guildTemplate = () => RankedRow(list.Mover),
+                m_rewardBannerTemplate = () =>
+                {
+                    var banner = Qx
+                        .Guild.SeasonRewardPopupLayout.RanksBanner(list.Mover, "RewardBanner", Vector3.Zero, 1660f)
+                        .GameObject;
+                    banner.AddComponent(new UIListItemFixedContainer { m_fixedSize = new Vector2(1660f, 70f) });
+                    return banner;
+                },
+                m_threeDotsTemplate = () =>
+                {
+                    var dots = new GameObject("ThreeDots", list.Mover);
+                    LargePopupPieces.Heavy(dots, "Dots", "...", Vector2.Zero, TypeScale.Heading);
+                    dots.AddComponent(new UIListItemFixedContainer { m_fixedSize = new Vector2(1660f, 60f) });
+                    return dots;
+                },
+            }
+        );
+    }
+
+    private static TopExpeditionGuildItem Podium(GameObject parent, int place, Vector2 at)
+    {
+        var node = LargePopupPieces.Slot(parent, "Podium" + place, at, new Vector2(520f, 230f)).GameObject;
+        node.Label(
+            "Place",
+            (place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            new Vector2(-200f, 70f),
+            TypeScale.Title,
+            new Color(1f, 0.85f, 0.3f, 1f),
+            outline: 5f
+        );
+        var emblem = new GameObject("EmblemSlot", node)
+        {
+            LocalPosition = new Vector3(-170f, -30f, 2f * Depth.Step),
+            LocalScale = new Vector3(1.4f, 1.4f, 1f),
+        };
+        var name = LargePopupPieces.Heavy(node, "GuildName", "", new Vector2(60f, 70f), TypeScale.Body);
+        name.maxWidth = 320f;
+        var difficulty = LargePopupPieces.Heavy(node, "GuildDifficulty", "", new Vector2(0f, 0f), TypeScale.Small);
+        var duration = LargePopupPieces.Heavy(node, "GuildTime", "", new Vector2(150f, 0f), TypeScale.Small);
+        var reward = LargePopupPieces.Heavy(node, "GuildReward", "", new Vector2(60f, -70f), TypeScale.Body);
+        var details = node.AddComponent<UIButton>();
+        details.TouchArea = new Vector2(520f, 250f);
+        return node.AddComponent(
+            new TopExpeditionGuildItem
+            {
+                m_name = name,
+                m_difficulty = difficulty,
+                m_duration = duration,
+                m_reward = reward,
+                m_details = details,
+                m_emblemSlot = emblem,
+            }
+        );
+    }
+
+    private static GameObject RankedRow(GameObject parent)
+    {
+        var size = new Vector2(1660f, 96f);
+        var row = new GameObject("RankedRow", parent);
+        var backNode = new GameObject("Background", row) { LocalPosition = new Vector3(0f, 0f, -Depth.Step) };
+        var back = backNode.AddComponent<SolidRect>();
+        back.SetSize(size);
+        var rank = LargePopupPieces.Heavy(row, "Rank", "", new Vector2(-760f, 0f), TypeScale.Body);
+        var emblem = new GameObject("EmblemSlot", row)
+        {
+            LocalPosition = new Vector3(-640f, 0f, Depth.Step),
+            LocalScale = new Vector3(0.55f, 0.55f, 1f),
+        };
+        var name = LargePopupPieces.Heavy(row, "GuildName", "", new Vector2(-250f, 0f), TypeScale.Body);
+        name.maxWidth = 600f;
+        var difficulty = LargePopupPieces.Heavy(row, "GuildDifficulty", "", new Vector2(250f, 0f), TypeScale.Body);
+        var duration = LargePopupPieces.Heavy(row, "GuildTime", "", new Vector2(560f, 0f), TypeScale.Body);
+        var details = row.AddComponent<UIButton>();
+        details.TouchArea = size;
+        row.AddComponent(new UIListItemFixedContainer { m_fixedSize = size });
+        row.AddComponent(
+            new RankedExpeditionGuildItem
+            {
+                m_rank = rank,
+                m_name = name,
+                m_difficulty = difficulty,
+                m_duration = duration,
+                m_background = back,
+                m_details = details,
+                m_emblemSlot = emblem,
+            }
+        );
+        return row;
+    }
+
+    private static void Nearer(GameObject node, int steps) =>
+        node.LocalPosition = node.LocalPosition with { Z = node.LocalPosition.Z + steps * Depth.Step };
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Guild;
+
+/// <summary>
+/// The village's side button of the guild quest period: the quest's emblem in its colours, its name, and the time
+/// until attacks close, on the server's clock.
+/// </summary>
+public sealed class GuildQuestSideButtonController : SideButtonController
+{
+    public QuestEmblem? m_emblem;
+
+    public void Init()
+    {
+        if (GameManager.Existing is not { CurrentGuildQuest: { } quest } controller)
+            return;
+        m_emblem?.Tint(quest.m_shineTopColor, quest.m_shineBottomColor, quest.m_bannerColor, quest.m_circleColor);
+        if (Name is not null)
+            Name.Color = new Color(quest.m_textColor.r, quest.m_textColor.g, quest.m_textColor.b, quest.m_textColor.a);
+        _buttonName = quest.m_name?.ToString() ?? string.Empty;
+        Init(controller.CurrentGuildQuestEndTime.Ticks / TimeSpan.TicksPerMillisecond, ValueTag);
+    }
+
+    /// <summary>The button in the HUD's activities holder, in design units.</summary>
+    public static GuildQuestSideButtonController Build(GameObject activities, string name, Vector2 size)
+    {
+        var button = activities.SideButton<GuildQuestSideButtonController>(
+            name,
+            string.Empty,
+            Vector2.Zero,
+            size,
+            ButtonLook.Blue,
+            null
+        );
+        var emblem = GuildQuestPageLayout.Emblem(
+            button.GameObject,
+            "QuestEmblem",
+            new Vector2(-size.X / 2f + 4f, size.Y / 2f - 8f),
+            30f
+        );
+        emblem.GameObject.LocalPosition = emblem.GameObject.LocalPosition with { Z = 2f * Depth.Step };
+        button.m_emblem = emblem;
+        return button;
+    }
+}

@@ -1,0 +1,27 @@
+using Qx.Engine;
+using Qx.Foundation;
+
+namespace Qx.Guild;
+
+/// <summary>A quest's emblem in four tinted layers: the banner behind, the shield's circle and its two shines.</summary>
+public sealed class QuestEmblem : Component
+{
+    public PackedSprite? m_shineTop;
+    public PackedSprite? m_shineBottom;
+    public PackedSprite? m_banner;
+    public PackedSprite? m_circle;
+
+    public void Tint(RgbaColor shineTop, RgbaColor shineBottom, RgbaColor banner, RgbaColor circle)
+    {
+        Set(m_shineTop, shineTop);
+        Set(m_shineBottom, shineBottom);
+        Set(m_banner, banner);
+        Set(m_circle, circle);
+    }
+
+    private static void Set(PackedSprite? layer, RgbaColor colour)
+    {
+        if (layer is not null)
+            layer.Tint = new Color(colour.r, colour.g, colour.b, colour.a);
+    }
+}

@@ -1,0 +1,61 @@
+using System.Globalization;
+using Qx.App;
+using Qx.Engine;
+using Qx.Model;
+using Qx.Net;
+using GuildDataRequest = Qx.Net.GuildDataRequest;
+
+namespace Qx.Guild;
+
+/// <summary>The war log's row of a war's start: the enemy guild and the war horns granted, collected with OK.</summary>
+public sealed class GuildWarStartedItem : Component, IWarLogRow
+{
+    public SpriteText? GuildName;
+    public SpriteText? NumberOfWarHorns;
+    public SpriteText? BottomLabel;
+    public SpriteText? TimeLabel;
+    public UIButton? OkButton;
+    public SpriteText? CollectedLabel;
+    public Gift? gift;
+    public GuildWar? war;
+    public bool seen;
+
+    public Gift? RowGift => gift;
+    public GuildWar? RowWar => war;
+    public bool IsSeen => seen;
+
+    public void SetGift(Gift gift)
+    {
+        seen = false;
+        this.gift = gift;
+        GameManager.Existing?.GetNetworkManager().GetGuildWarData(gift.warId, gift.gid, OnWarReceived);
+    }
+
+    public void OnWarReceived(GuildDataRequest req)
+    {
+        if (IsDestroyed || req.Result != Request.ResultType.Success || req.GuildWarData is null || gift is null)
+            return;
+        war = req.GuildWarData;
+        var horns = gift.trumpetersCount.ToString(CultureInfo.InvariantCulture);
+        GuildName?.SetLiteralText(gift.guildName);
+        NumberOfWarHorns?.SetText("+" + horns, null, false);
+        BottomLabel?.SetText("{guildwar_warhorns}: " + horns, null, false);
+        TimeLabel?.GameObject.SetActive(false);
+        OkButton?.SetValueChangedDelegate(_ => OnButtonOk());
+        ImportantObjectHolder.EditUI?.UpdateNotificationStamp();
+    }
+
+    public void OnButtonOk()
+    {
+        if (gift is null || seen)
+            return;
+        seen = true;
+        var hud = ImportantObjectHolder.EditUI;
+        hud?.UpdateNotificationStamp();
+        hud?.RewardAcknowledged(gift.giftId);
+        GameManager.Existing?.TrySendGiftsUpdate();
+        GameManager.Existing?.PlayerData?.AddWarHorns(gift.trumpetersCount);
+        OkButton?.GameObject.SetActive(false);
+        CollectedLabel?.GameObject.SetActive(true);
+    }
+}

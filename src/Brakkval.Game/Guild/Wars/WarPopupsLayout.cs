@@ -1,0 +1,128 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Guild;
+
+/// <summary>
+/// The war page's two popups: "Guild War Start", the declaration with what the war can bring and cost, and
+/// "GuildWarFailedPanel", why a war could not start.
+/// </summary>
+public static class WarPopupsLayout
+{
+    public const string ConfirmButtonName = "DeclareWarButton";
+    public const string FailedOkName = "WarFailedOkButton";
+    public static readonly Vector2 StartSize = new(1300f, 1000f);
+    public static readonly Vector2 FailedSize = new(1200f, 760f);
+
+    public static readonly PopupSample StartSample = new(
+        GuildWarsStart.PopupName,
+        root => BuildStart(root),
+        WarSamples.OpenDeclaration,
+        [ConfirmButtonName, "CancelButton", "Warning", "OpponentName", "CrownsReward", "GemReward", "CrownsToLose"]
+    );
+
+    public static readonly PopupSample FailedSample = new(
+        GuildWarFailedPopupBehaviour.PopupName,
+        root => BuildFailed(root),
+        () => GuildWarFailedPopupBehaviour.Find()?.Display(GuildWarFailedPopupBehaviour.FailureReason.OpponentAtWar),
+        [FailedOkName, "Content"]
+    );
+
+    public static void BuildAll(GameObject gui)
+    {
+        BuildStart(gui);
+        BuildFailed(gui);
+    }
+
+    public static GuildWarsStart BuildStart(GameObject parent)
+    {
+        var panel = PopupFrames.Large(
+            parent,
+            GuildWarsStart.PopupName,
+            "{guild_war_start_title}",
+            StartSize,
+            PopupDepths.Popup
+        );
+        var node = panel.GameObject;
+        var close = PopupFrames.LargeCloseCross(node, "CloseButton", StartSize);
+        var warning = LargePopupPieces.Text(
+            node,
+            "Warning",
+            string.Empty,
+            new Vector2(0f, 370f),
+            TypeScale.Heading,
+            1100f
+        );
+        var emblem = new GameObject("OpponentEmblem", node) { LocalPosition = new Vector3(0f, 210f, 2f * Depth.Step) };
+        var name = LargePopupPieces.Heavy(node, "OpponentName", string.Empty, new Vector2(0f, 70f), TypeScale.Title);
+        name.maxWidth = 1100f;
+        SpriteText Line(string key, string caption, float x, string icon)
+        {
+            LargePopupPieces.Text(node, key + "Caption", caption, new Vector2(x, -60f), TypeScale.Small, 360f);
+            return LargePopupPieces.Heavy(node, key, string.Empty, new Vector2(x, -130f), TypeScale.Heading);
+        }
+        var crowns = Line("CrownsReward", "{guild_war_crowns_to_win}", -400f, "$cr");
+        var gems = Line("GemReward", "{guild_war_gems_to_win}", 0f, "$ge");
+        var lose = Line("CrownsToLose", "{guild_war_crowns_to_lose}", 400f, "$cr");
+        var cancel = LargePopupPieces.Button(
+            node,
+            "CancelButton",
+            "{cancel}",
+            new Vector2(-260f, -360f),
+            new Vector2(440f, 140f),
+            ButtonLook.Blue
+        );
+        var confirm = LargePopupPieces.Button(
+            node,
+            ConfirmButtonName,
+            "{guild_war_declare_button}",
+            new Vector2(260f, -360f),
+            new Vector2(440f, 140f),
+            ButtonLook.Red
+        );
+        return node.AddComponent(
+            new GuildWarsStart
+            {
+                CloseButton = close.GameObject,
+                Warning = warning,
+                GuildName = name,
+                CrownsReward = crowns,
+                GemReward = gems,
+                CrownsToLose = lose,
+                GuildEmblem = emblem,
+                ConfirmButton = confirm,
+                CancelButton = cancel,
+            }
+        );
+    }
+
+    public static GuildWarFailedPopupBehaviour BuildFailed(GameObject parent)
+    {
+        var panel = PopupFrames.Large(
+            parent,
+            GuildWarFailedPopupBehaviour.PopupName,
+            "{guild_war_failed_title}",
+            FailedSize,
+            PopupDepths.Popup
+        );
+        var node = panel.GameObject;
+        var content = LargePopupPieces.Text(
+            node,
+            "Content",
+            "{guild_failed_war}",
+            new Vector2(0f, 60f),
+            TypeScale.Heading,
+            1000f
+        );
+        var ok = LargePopupPieces.Button(
+            node,
+            FailedOkName,
+            "{ok}",
+            new Vector2(0f, -230f),
+            new Vector2(420f, 140f),
+            ButtonLook.Green
+        );
+        return node.AddComponent(new GuildWarFailedPopupBehaviour { m_Content = content, CloseButton = ok.GameObject });
+    }
+}

@@ -1,0 +1,141 @@
+using Qx.App;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Ui;
+
+namespace Qx.Guild;
+
+/// <summary>The war page in each of its states, as the screens check opens it, over the sample guild.</summary>
+public static class WarSamples
+{
+    public static readonly PopupSample Find = Sample(
+        "War",
+        ShowFindOpponents,
+        ["InfoVariant", WarPageLayout.FindButtonName]
+    );
+    public static readonly PopupSample TooSmall = Sample(
+        "War Too Small",
+        ShowTooSmall,
+        ["InfoVariant", "CompassStrip"]
+    );
+    public static readonly PopupSample Cooldown = Sample("War Cooldown", ShowCooldown, ["InfoVariant", "Notice"]);
+    public static readonly PopupSample Searching = Sample(
+        "War Searching",
+        ShowSearching,
+        [WarPageLayout.CancelButtonName]
+    );
+    public static readonly PopupSample Choose = Sample(
+        "War Choose",
+        ShowChoice,
+        ["Opponent0", "Opponent2", "FightButton"]
+    );
+    public static readonly PopupSample AtWar = Sample(
+        "War Running",
+        ShowRunningWar,
+        ["TicketsVariant", WarPageLayout.AttackButtonName]
+    );
+    public static readonly PopupSample Automated = Sample("War Automated", ShowAutomated, ["InfoVariantAutomatedWars"]);
+    public static readonly PopupSample Participation = Sample(
+        "War Participation",
+        ShowParticipation,
+        ["ParticipationVariant", WarPageLayout.SettingsButtonName]
+    );
+
+    private static PopupSample Sample(string variant, Action open, IReadOnlyList<string> children) =>
+        new(GuildPanelPopupBehaviour.PopupName, root => GuildPanelLayout.Build(root), open, children, Variant: variant);
+
+    private static (GuildPanelPopupBehaviour Panel, Model.Guild Guild, WarPage Page)? Open(
+        bool classic,
+        Action<Model.Guild>? adjust = null
+    )
+    {
+        FeatureExtensions.SetForced(new Dictionary<Feature, bool> { [Feature.RunOldWars] = classic });
+        GuildSamples.ShowPanel(GuildPanelPopupBehaviour.Page.Lobby);
+        if (GuildPanelPopupBehaviour.FindInactive() is not { guild: { } guild, PageWar: WarPage page } panel)
+            return null;
+        adjust?.Invoke(guild);
+        panel.ShowPage(GuildPanelPopupBehaviour.Page.War, true);
+        return (panel, guild, page);
+    }
+
+    private static long Now => GameManager.GetTimeNowInMiliseconds();
+
+    private static DateTime At(long ms) => new(ms * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);
+
+    public static void ShowFindOpponents()
+    {
+        if (Open(true) is { } open)
+            open.Page.SetActiveVariant(open.Page.m_infoVariant);
+    }
+
+    public static void ShowTooSmall() => Open(true, g => g.MembersCount = 4);
+
+    public static void ShowCooldown() => Open(true, g => g.CooldownTimeStamp = At(Now + 7 * 3_600_000L));
+
+    public static void ShowSearching()
+    {
+        if (Open(true) is { } open)
+            open.Page.SetActiveVariant(open.Page.m_loadingVariant);
+    }
+
+    public static void ShowChoice()
+    {
+        if (Open(true) is not { } open)
+            return;
+        string[] names = ["Stormbreakers", "Fjordwolves", "Ironbeards"];
+        var opponents = new List<Model.Guild>();
+        for (var i = 0; i < names.Length; i++)
+            opponents.Add(
+                new Model.Guild(3 + i * 4)
+                {
+                    Id = 201 + i,
+                    Name = names[i],
+                    Score = 1800 - i * 420,
+                    BucketID = 1,
+                    bucketType = 7,
+                    bucketSubname = (short)i,
+                    MembersCount = 14 + i * 3,
+                    MaxMemberCount = 30,
+                    Rank = 2 + i,
+                }
+            );
+        open.Page.GuildsListReceived(opponents, 0.4f, At(Now + 9 * 60_000L + 30_000L));
+    }
+
+    public static void ShowRunningWar()
+    {
+        if (
+            Open(
+                true,
+                g =>
+                {
+                    g.currentWarId = 7;
+                    g.WarEndTimeStamp = At(Now + 14 * 3_600_000L);
+                }
+            )
+            is not { } open
+        )
+            return;
+        var war = GuildWar.FromStringV01(
+            "7|101|203|Ironfjord|Ironbeards|940|610|45|40|40|60|7|11|6|4|"
+                + WorldStats.FormatDateTime(At(Now + 14 * 3_600_000L)),
+            101
+        );
+        open.Page.m_ticketsVariant?.Fill(war);
+    }
+
+    public static void ShowAutomated() => Open(false);
+
+    public static void ShowParticipation()
+    {
+        if (Open(false, g => g.readyForWarStatus = 2) is { } open)
+            open.Page.ShowParticipationVariant();
+    }
+
+    public static void OpenDeclaration()
+    {
+        var guild = GuildSamples.Guild();
+        guild.bucketType = 7;
+        GuildWarsStart.Find()?.Display(guild, false, 0.4f, "Stormbreakers", 3, 201, null);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+using Qx.Ui;
+using Qx.Village;
+
+namespace Qx.Progress;
+
+/// <summary>
+/// The dialogue view: two black bars, the character pictures (one frame for each character of the script), the
+/// speech cloud with its go-on button, the highlighted area and the pointer arrow.
+/// </summary>
+public static class CutsceneLayout
+{
+    public const string PointAtName = "PointAt";
+    public const string TextPanelName = "TextPanel";
+    public const string ButtonName = "TutorialNextButton";
+    public const float RestingY = 0f;
+
+    /// <summary>The characters who speak, by their id in the script: the chief, then the shieldmaiden.</summary>
+    public static readonly string[] Characters = ["TutorialChief", "TutorialWarrior"];
+
+    public static readonly Vector2 CharacterSize = new(220f, 280f);
+    public static readonly Vector2 CloudSize = new(430f, 150f);
+    private const float BarHeight = 64f;
+    private const float BarWidth = 6000f;
+
+    public static void Build(GameObject root)
+    {
+        var theme = GuiTheme.For(root.Engine);
+        var top = Bar(root, "BlackoutTop", Gui.DesignHeight / 2f - BarHeight / 2f, BarHeight);
+        var bottom = Bar(root, "BlackoutBottom", -Gui.DesignHeight / 2f + BarHeight / 2f, -BarHeight);
+
+        var characterNode = new GameObject("Character", root) { LocalPosition = new Vector3(0f, -300f, Depth.Step) };
+        ActionIcons.Show(characterNode, CharacterSize, Characters);
+        var character = characterNode.AddComponent(new UIPanel { ShownAtStart = false });
+
+        var textNode = new GameObject(TextPanelName, root) { LocalPosition = new Vector3(0f, 0f, 4f * Depth.Step) };
+        var cloud = textNode.Frame("Cloud", Vector2.Zero, CloudSize, theme.Parchment);
+        cloud.GameObject.LocalPosition = Vector3.Zero;
+        var button = textNode.Button(
+            ButtonName,
+            "{tutorial_go_on}",
+            new Vector2(CloudSize.X / 2f - 70f, -CloudSize.Y / 2f - 4f),
+            new Vector2(130f, 40f),
+            ButtonLook.Green,
+            null
+        );
+        button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 6f * Depth.Step };
+        var text = textNode.AddComponent(new UIPanel { ShownAtStart = false });
+
+        var areaNode = new GameObject("Area", root) { LocalPosition = new Vector3(0f, 0f, -2f * Depth.Step) };
+        var area = areaNode.AddComponent<SolidRect>();
+        area.SetSize(new Vector2(100f, 100f));
+        area.SetColor(new Color(1f, 0.95f, 0.55f, 0.25f));
+        areaNode.AddComponent(new UIPanel { Duration = 0.6f });
+
+        var arrowNode = new GameObject(PointAtName, root) { LocalPosition = new Vector3(0f, 0f, 8f * Depth.Step) };
+        ActionIcons.Show(arrowNode, new Vector2(54f, 68f), "TutorialPointer")?.Enabled = false;
+        arrowNode.AddComponent(new UIPanel { Duration = 0.5f });
+
+        root.AddComponent(
+            new Cutscene
+            {
+                BlackoutTop = top,
+                BlackoutBottom = bottom,
+                Character = character,
+                TextPanel = text,
+                Cloud = cloud,
+                Area = area,
+                button = button,
+            }
+        );
+    }
+
+    private static UIPanel Bar(GameObject root, string name, float y, float slide)
+    {
+        var node = new GameObject(name, root) { LocalPosition = new Vector3(0f, y, -3f * Depth.Step) };
+        var rect = node.AddComponent<SolidRect>();
+        rect.SetSize(new Vector2(BarWidth, BarHeight));
+        rect.SetColor(TutorialLayout.BarColor);
+        return node.AddComponent(
+            new UIPanel
+            {
+                Style = PanelTransitionStyle.Slide,
+                SlideOffset = new Vector2(0f, slide),
+                ShownAtStart = false,
+            }
+        );
+    }
+}

@@ -1,0 +1,281 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+using Qx.Village;
+
+namespace Qx.Progress;
+
+// The input gate: four colliders frame the one rectangle that takes touches, a fifth blocks one; all of them lie in
+// the interface camera's space in front of everything the player can touch. The pointer arrow beside its target.
+public sealed partial class TutorialEngine
+{
+    /// <summary>A thing the tutorial points at, lets through or blocks: a button, a building view, any object, or a map rectangle.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage(
+        "Naming",
+        "CA1708",
+        Justification = "The flag and its query keep the game's own names."
+    )]
+    public sealed class TutorialObject
+    {
+        public GameObject? transform;
+        public Vector3 position;
+        public Vector3 size;
+        public bool isSet;
+
+        public void SetObject(GameObject? target)
+        {
+            Clear();
+            transform = target;
+            isSet = target is not null;
+        }
+
+        public void SetObject(Component? target) => SetObject(target?.GameObject);
+
+        public void SetPosition(Vector3 at, Vector3 extent)
+        {
+            transform = null;
+            position = at;
+            size = extent;
+            isSet = extent != Vector3.Zero;
+        }
+
+        public void Clear()
+        {
+            position = Vector3.Zero;
+            size = Vector3.Zero;
+            transform = null;
+            isSet = false;
+        }
+
+        public bool IsSet() => isSet;
+
+        public bool IsButton() => transform?.GetComponent<UIButton>() is not null;
+
+        public bool IsBuilding() => Building is not null;
+
+        public bool IsPosition() => transform is null;
+
+        private BuildingEditBehaviour? Building => transform?.GetComponent<BuildingEditBehaviour>();
+
+        /// <summary>Where the target stands in the interface camera's space.</summary>
+        public Vector3 GetPosition()
+        {
+            if (transform is { } target && IsButton())
+                return target.WorldPosition;
+            if (transform is { } view && IsBuilding())
+                return MapToGui(view.WorldPosition);
+            var origin = mapManager is { IsDestroyed: false } map ? map.WorldPosition : Vector3.Zero;
+            return MapToGui(position + origin);
+        }
+
+        public float GetWidth() => Extent(true);
+
+        public float GetHeight() => Extent(false);
+
+        private float Extent(bool across)
+        {
+            if (transform?.GetComponent<Collider>() is { } collider)
+                return across
+                    ? collider.Size.X * collider.GameObject.WorldScale.X
+                    : collider.Size.Y * collider.GameObject.WorldScale.Y;
+            if (
+                Building?.GetBuildingTemplateObject() is { } picture
+                && picture.GetComponent<PackedSprite>() is { } sprite
+            )
+                return (across ? sprite.Size.X * picture.WorldScale.X : sprite.Size.Y * picture.WorldScale.Y)
+                    * CameraRatio();
+            return (across ? size.X : size.Y) * CameraRatio();
+        }
+
+        public Vector3 GetPositionReal()
+        {
+            if (transform is { } view && IsBuilding())
+                return view.WorldPosition;
+            return position + (mapManager is { IsDestroyed: false } map ? map.WorldPosition : Vector3.Zero);
+        }
+
+        public float GetWidthReal() => size.X;
+
+        public float GetHeightReal() => size.Y;
+    }
+
+    /// <summary>A map point seen through the main camera, as a point of the interface camera's space.</summary>
+    public static Vector3 MapToGui(Vector3 world)
+    {
+        var main = Device.GetCamera(Device.Cameras.Main);
+        var gui = Device.GetCamera(Device.Cameras.Gui);
+        if (main is null || gui is null)
+            return world;
+        var screen = main.WorldToScreenPoint(world);
+        return gui.ScreenToWorldPoint(screen);
+    }
+
+    /// <summary>Interface units for one map unit: the two cameras' heights in ratio.</summary>
+    public static float CameraRatio()
+    {
+        var main = Device.GetCamera(Device.Cameras.Main);
+        var gui = Device.GetCamera(Device.Cameras.Gui);
+        return main is null || gui is null || main.HalfHeight == 0f ? 1f : gui.HalfHeight / main.HalfHeight;
+    }
+
+    public void UpdateBlock()
+    {
+        DisableColliders();
+        DisableBlockArea();
+        if (BoundMap is { } map && !KeepScreen)
+            map.BlockMapScrolling(false);
+        if ((!waitForZoomEnd && !waitForTransitionEnd) || !blockAllInput)
+        {
+            if (objectOnlyActive.IsSet())
+            {
+                EnableColliders();
+                var at = objectOnlyActive.GetPosition();
+                var w = objectOnlyActive.GetWidth();
+                var h = objectOnlyActive.GetHeight();
+                var k = objectOnlyActive.IsBuilding() ? 0.6f : 0.5f;
+                AdjustColliders(at.X - k * w, at.X + k * w, at.Y + k * h, at.Y - k * h);
+                // The highlight is drawn by the interface camera, so it takes the rectangle as that camera sees it.
+                if (showArea)
+                    cutscene?.SetAreaSizePosition(w, h, at.X, at.Y);
+                BoundMap?.BlockMapScrolling(true);
+                return;
+            }
+            if (objectToBlock.IsSet())
+            {
+                EnableBlockArea();
+                var at = objectToBlock.GetPosition();
+                var w = objectToBlock.GetWidth();
+                var h = objectToBlock.GetHeight();
+                BlockArea(at.X - 0.6f * w, at.X + 0.6f * w, at.Y + 0.6f * h, at.Y - 0.6f * h);
+                return;
+            }
+            if (!blockAllInput)
+                return;
+        }
+        EnableColliders();
+        var corner = Device.GetCamera(Device.Cameras.Gui)?.ScreenToWorldPoint(Vector3.Zero) ?? Vector3.Zero;
+        AdjustColliders(corner.X, corner.X, corner.Y, corner.Y);
+    }
+
+    public void AdjustColliders(float left, float right, float top, float bottom)
+    {
+        Place(leftColl, c => new Vector2(left - c.Size.X / 2f, c.GameObject.WorldPosition.Y));
+        Place(rightColl, c => new Vector2(right + c.Size.X / 2f, c.GameObject.WorldPosition.Y));
+        Place(topColl, c => new Vector2(c.GameObject.WorldPosition.X, top + c.Size.Y / 2f));
+        Place(bottomColl, c => new Vector2(c.GameObject.WorldPosition.X, bottom - c.Size.Y / 2f));
+    }
+
+    private static void Place(Collider? collider, Func<Collider, Vector2> at)
+    {
+        if (collider is null)
+            return;
+        var xy = at(collider);
+        collider.GameObject.WorldPosition = new Vector3(xy, collider.GameObject.WorldPosition.Z);
+    }
+
+    public void BlockArea(float left, float right, float top, float bottom)
+    {
+        if (blockColl is null)
+            return;
+        var size = new Vector2(MathF.Abs(left - right) * 1.2f, MathF.Abs(top - bottom) * 1.2f);
+        blockColl.Size = size;
+        var node = blockColl.GameObject;
+        node.WorldPosition = new Vector3(left + size.X / 2f, top - size.Y / 2f, node.WorldPosition.Z);
+    }
+
+    public void BlockScreen()
+    {
+        if (blockColl is null)
+            return;
+        blockColl.Size = new Vector2(1920f, 1080f);
+        var node = blockColl.GameObject;
+        node.WorldPosition = new Vector3(0f, 0f, node.WorldPosition.Z);
+    }
+
+    public void EnableColliders() => SetLimits(true);
+
+    public void DisableColliders() => SetLimits(false);
+
+    private void SetLimits(bool on)
+    {
+        foreach (var collider in new[] { leftColl, rightColl, topColl, bottomColl })
+            collider?.GameObject.SetActive(on);
+    }
+
+    public void EnableBlockArea() => blockColl?.GameObject.SetActive(true);
+
+    public void DisableBlockArea() => blockColl?.GameObject.SetActive(false);
+
+    /// <summary>Whether the pointer lies off every collider of the gate.</summary>
+    public bool IsMousePositionAllowed() => IsMousePositionAllowedAt(Engine.Input.PointerPosition);
+
+    /// <summary>Whether a screen point lies off every collider of the gate.</summary>
+    public bool IsMousePositionAllowedAt(Vector2 screenPoint)
+    {
+        if (!Engine.Input.RayCast(screenPoint, out var hit))
+            return true;
+        var first = hit.Collider;
+        return first != leftColl && first != rightColl && first != topColl && first != bottomColl && first != blockColl;
+    }
+
+    public void UnblockMouseInput()
+    {
+        objectOnlyActive.Clear();
+        UpdateBlock();
+    }
+
+    public void UpdatePointAt()
+    {
+        if (objectToPointAt.IsSet())
+            SetPointAt(objectToPointAt);
+        else
+            HidePointAt();
+    }
+
+    /// <summary>Puts the arrow beside its target, on the side towards the middle of the screen, its tip turned to it.</summary>
+    public void SetPointAt(TutorialObject target)
+    {
+        if (PointAt is not { } arrow || Device.GetCamera(Device.Cameras.Gui) is not { } gui)
+            return;
+        if (target.transform is { IsDestroyed: true })
+            return;
+        var g = target.GetPosition();
+        var s = gui.WorldToScreenPoint(g);
+        var p = new Vector3(g.X, g.Y, arrow.WorldPosition.Z);
+        if (target.IsBuilding())
+            p += new Vector3(25f, 25f, 0f);
+        var sprite = arrow.GetComponent<PackedSprite>();
+        var spriteSize = sprite?.Size ?? new Vector2(60f, 60f);
+        var button = target.IsButton();
+        var a = spriteSize.X * arrow.WorldScale.X * 0.5f + target.GetWidth() * (button ? 0.4f : 0.5f);
+        p.X += s.X > 0.25f * gui.PixelWidth ? -a : a;
+        var b = spriteSize.Y * arrow.WorldScale.Y * 0.5f + target.GetHeight() * (button ? 0.4f : 0.5f);
+        p.Y += s.Y > 0.25f * gui.PixelHeight ? -b : b;
+        arrow.WorldPosition = p;
+        var towards = new Vector2(g.X - p.X, g.Y - p.Y);
+        if (towards != Vector2.Zero)
+        {
+            var degrees = MathF.Atan2(-towards.X, towards.Y) * 180f / MathF.PI;
+            arrow.LocalEulerAngles = new Vector3(0f, 0f, degrees);
+        }
+        if (sprite is not null)
+            sprite.Enabled = true;
+        if (arrow.GetComponent<UIPanel>() is { IsTransitioning: false } panel)
+            panel.BringIn();
+    }
+
+    public void HidePointAt()
+    {
+        if (PointAt?.GetComponent<PackedSprite>() is { } sprite)
+            sprite.Enabled = false;
+    }
+
+    public void UpdatePointArrowAccordingToPointingButton()
+    {
+        if (PointAt is not { } arrow || objectToPointAt.transform?.GetComponent<UIButton>() is not { } button)
+            return;
+        var enabled = button.controlIsEnabled;
+        if (arrow.ActiveSelf != enabled)
+            arrow.SetActive(enabled);
+    }
+}

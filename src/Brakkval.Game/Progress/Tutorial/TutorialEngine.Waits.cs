@@ -1,0 +1,185 @@
+using Qx.App;
+using Qx.Engine;
+using Qx.Heroes;
+using Qx.Model;
+using Qx.Ui;
+using Qx.Village;
+
+namespace Qx.Progress;
+
+// The keyword "wait" and the hooks through which the other screens tell the engine what the player did.
+public sealed partial class TutorialEngine
+{
+    public const string FirstTroopButtonName = "TrainUnit0";
+    public const string TrainingPanelName = "Training Panel";
+
+    public void Wait(Command c)
+    {
+        wait = true;
+        var player = GameManager.GetPlayerData();
+        switch (Arg(c, 0))
+        {
+            case "startBuild":
+                waitForStartBuild = true;
+                blockAllInput = false;
+                break;
+            case "battle":
+                blockAllInput = false;
+                break;
+            case "level":
+                blockAllInput = false;
+                waitForLevel = true;
+                CleanMapManager();
+                break;
+            case "upgrade":
+                if (Named(Arg(c, 1))?.GetComponent<BuildingEditBehaviour>() is { building: { } building } view)
+                {
+                    buildingWaitingFor = view;
+                    building.BuildingBuiltEvent += BuildingUpgraded;
+                }
+                break;
+            case "unit":
+                waitForUnits = Integer(c, 1);
+                break;
+            case "queueTrain":
+                waitForUnits =
+                    Integer(c, 1)
+                    - (player?.GetTotalTrainingQueueSpaceUsage() ?? 0)
+                    - (player?.GetTotalTroopsCount() ?? 0);
+                if (waitForUnits < 1)
+                {
+                    waitForUnits = 0;
+                    wait = false;
+                }
+                break;
+            case "train":
+                waitForUnits = Integer(c, 1) - (player?.GetTotalTroopsCount() ?? 0);
+                if (waitForUnits > 0 && player is not null)
+                {
+                    player.TroopTrainedEvent -= UnitTrained;
+                    player.TroopTrainedEvent += UnitTrained;
+                }
+                else
+                {
+                    waitForUnits = 0;
+                    wait = false;
+                }
+                break;
+            case "levelUpPopup":
+                wait = false;
+                foreach (var hero in player?.heroes ?? [])
+                {
+                    if (!hero.HasLeveledRecently())
+                        continue;
+                    blockAllInput = false;
+                    wait = true;
+                    GenericPopupBehaviour
+                        .GetPopup<HeroLevelUpPopupBehaviour>(HeroLevelUpPopupBehaviour.PopupName)
+                        ?.Display(hero);
+                    hero.ResetLevelUpFlag();
+                }
+                break;
+            default:
+                var target = Named(Arg(c, 0));
+                if (target?.GetComponent<UIButton>() is { } button)
+                {
+                    button.AddValueChangedDelegate(OneTimeDelegateForButtons);
+                    buttonWaitingFor = button;
+                }
+                else if (target?.GetComponent<BuildingEditBehaviour>() is { } selectable)
+                    buildingWaitingFor = selectable;
+                break;
+        }
+    }
+
+    /// <summary>The player model has taken the construction of a new building.</summary>
+    public void StartBuilding()
+    {
+        if (waitForStartBuild)
+            ResetWait();
+    }
+
+    /// <summary>A building view was selected, by the player or by the script.</summary>
+    public void SelectBuilding(BuildingEditBehaviour building)
+    {
+        if (building != buildingWaitingFor)
+            return;
+        if (PictureOf(building)?.GetComponent<FadingSprite>() is { } blink)
+        {
+            blink.StopToNormal();
+            Engine.Destroy(blink);
+        }
+        ResetWait();
+        ignoreOneFrame = true;
+    }
+
+    public void EndOfBattle() => ResetWait();
+
+    public void UnitSpawned() => CountDownUnit();
+
+    public void UnitQueuedTraining()
+    {
+        if (waitForUnits < 1)
+            return;
+        waitForUnits--;
+        if (waitForUnits != 0)
+            return;
+        if (Engine.Find(FirstTroopButtonName)?.GetComponent<FadingSprite>() is { } blink)
+        {
+            blink.StopToNormal();
+            Engine.Destroy(blink);
+        }
+        GenericPopupBehaviour.GetPopup<Qx.Army.TrainingPopupBehaviour>(TrainingPanelName)?.ClearHoldMouseInfo();
+        ResetWait();
+    }
+
+    public void UnitTrained(Building? trainingCamp, Building finalContainer, Troop troop) => CountDownUnit();
+
+    private void CountDownUnit()
+    {
+        if (waitForUnits < 1)
+            return;
+        waitForUnits--;
+        if (waitForUnits == 0)
+            ResetWait();
+    }
+
+    public void BuildingUpgraded(Building buildingBuilt) => ResetWait();
+
+    public void EndOfFakeAttack()
+    {
+        if (!waitForEndOfFakeAttack)
+            return;
+        waitForEndOfFakeAttack = false;
+        ResetWait();
+    }
+
+    public void LevelUpPopupClosed() => ResetWait();
+
+    public void OneTimeDelegateForButtons(UIButton button)
+    {
+        if (button != buttonWaitingFor)
+            return;
+        if (button.GetComponent<FadingSprite>() is { } blink)
+        {
+            if (coloredButtonFading)
+            {
+                blink.StopFade();
+                coloredButtonFading = false;
+            }
+            else
+                blink.StopToNormal();
+            Engine.Destroy(blink);
+        }
+        ResetWait();
+    }
+
+    /// <summary>The dialogue button: it goes on unless its scene is still coming or going.</summary>
+    public void NextCallback(UIButton button)
+    {
+        if (button.GetComponent<FadingSprite>() is { } blink)
+            Engine.Destroy(blink);
+        if (!waitForTransitionEnd)
+            ResetWait();
+    }
+}

@@ -1,0 +1,179 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Qx.LocalServer;
+using Qx.Model;
+
+namespace Qx.Tests.Desktop.Road;
+
+/// <summary>
+/// A new player's tutorial in the real window against the local server: from the first battle to the village,
+/// every tap through the window's hit test on what the tutorial lets through, as a new player would play it.
+/// </summary>
+public sealed class TutorialRoadTests : IDisposable
+{
+    private readonly string folder = Path.Combine(
+        Path.GetTempPath(),
+        "brakkval-tutorial-" + Guid.NewGuid().ToString("N")
+    );
+    private readonly List<RoadProgram> programs = [];
+
+    private string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
+
+    private RoadProgram Play(string address)
+    {
+        var game = RoadProgram.Play("player", Folder("player"), address);
+        programs.Add(game);
+        return game;
+    }
+
+    private (RoadProgram Server, string Address) Serve()
+    {
+        var (server, address) = RoadProgram.Serve(Folder("server"), tutorial: true);
+        programs.Add(server);
+        return (server, address);
+    }
+
+    [Fact]
+    public void A_new_player_plays_the_whole_tutorial_from_the_first_battle_to_the_village_where_it_is_saved_as_finished()
+    {
+        var (server, address) = Serve();
+        var game = Play(address);
+        game.StartTutorial();
+        game.PlayTutorial("the tutorial", untilStep: int.MaxValue);
+        game.Do("after the tutorial", "wait-scene Edit 60", 60);
+        game.Do("after the tutorial", "wait-tap SettingsButton 30", 30);
+        game.Picture("tutorial-end.png");
+        game.NoErrors("after the tutorial");
+        game.Quit("after the tutorial");
+        Assert.Equal(-1, StoredStep());
+        Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
+    }
+
+    [Fact]
+    public void A_player_who_quits_in_the_middle_comes_back_to_a_village_with_the_tutorial_left_behind()
+    {
+        var (_, address) = Serve();
+        var game = Play(address);
+        game.StartTutorial();
+        // Into the village, through its first dialogue.
+        game.PlayTutorial("half the tutorial", untilStep: 11);
+        game.Quit("quit half way");
+        var left = StoredStep();
+        Assert.True(left > 0, "the step was not saved on the way: " + left);
+
+        game = Play(address);
+        game.EnterVillage("back after quitting");
+        Assert.Equal("none", game.Do("back after quitting", "tutorial"));
+        game.Picture("tutorial-left.png");
+        game.NoErrors("back after quitting");
+        game.Quit("back after quitting");
+        Assert.Equal(-2, StoredStep());
+    }
+
+    // The tutorial step of the one player's village as the server keeps it.
+    private int StoredStep()
+    {
+        using var connection = new SqliteConnection(
+            "Data Source=" + Path.Combine(Folder("server"), ServerDatabase.FileName) + ";Pooling=False"
+        );
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText =
+            "SELECT player_text FROM accounts WHERE device_id NOT LIKE $bots AND device_id NOT LIKE $rivals";
+        command.Parameters.AddWithValue("$bots", Bots.DevicePrefix + "%");
+        command.Parameters.AddWithValue("$rivals", Rivals.DevicePrefix + "%");
+        var text = (string)command.ExecuteScalar()!;
+        return Player.FromStringV01(text, false)!.tutorialStep;
+    }
+
+    public void Dispose()
+    {
+        foreach (var program in programs)
+            program.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException) { }
+    }
+}
+
+/// <summary>The hands of a new player in the tutorial: they do what the tutorial points at, and nothing else.</summary>
+internal static class TutorialHands
+{
+    /// <summary>A new account, which the server starts in the tutorial's battle.</summary>
+    public static void StartTutorial(this RoadProgram game)
+    {
+        game.Do("the account choice", "wait-tap LocalButton 120", 120);
+        game.Click("play on this device", "LocalButton");
+        game.Do("the tutorial's battle", "wait-scene Fight 120", 120);
+    }
+
+    /// <summary>
+    /// Plays until the tutorial is over or has reached the step: taps what it lets through, lands the troops where it
+    /// shows, places the building it sells, and leaves the battle when it is won.
+    /// </summary>
+    public static void PlayTutorial(this RoadProgram game, string step, int untilStep)
+    {
+        var placements = 0;
+        for (var turn = 0; turn < MostTurns; turn++)
+        {
+            var state = game.Do(step, "tutorial");
+            if (state == "none")
+                return;
+            // "step N now KEYWORD next KEYWORD waits|runs|loads-... target X Y" or "target -"
+            var words = state.Split(' ');
+            var at = int.Parse(words[1], CultureInfo.InvariantCulture);
+            if (at >= untilStep)
+                return;
+            var now = words[3];
+            var waits = words[6] == "waits";
+            if (waits && words[8] != "-")
+            {
+                var point = words[8] + " " + words[9];
+                game.Do(step, "hover " + point);
+                game.Do(step, "tap " + point);
+                game.Do(step, "seconds 0.7");
+                continue;
+            }
+            switch (now)
+            {
+                case "attackHint/2" when waits:
+                    game.Do(step + ": the hint", "tap " + AnyGround);
+                    break;
+                case "wait/battle":
+                    game.Do(step + ": the battle", "wait-tap FinishBattleButton 300", 300);
+                    break;
+                case "wait/level":
+                    game.Click(step + ": home", "FinishBattleButton");
+                    game.Do(step + ": home", "wait-scene Edit 120", 120);
+                    break;
+                case "wait/startBuild":
+                    game.Place(step, placements++);
+                    break;
+                default:
+                    game.Do(step, "seconds 0.5");
+                    break;
+            }
+        }
+        game.Fail(step, "the tutorial did not end in " + MostTurns + " turns: " + game.Do(step, "tutorial"));
+    }
+
+    // Drags the held building off to one side or another of where the shop put it, and accepts it there.
+    private static void Place(this RoadProgram game, string step, int attempt)
+    {
+        var held = game.Do(step, "held").Split(' ').Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToArray();
+        var (dx, dy) = Offsets[attempt % Offsets.Length];
+        game.Do(step, $"drag {held[0]} {held[1]} {held[0] + dx} {held[1] + dy}");
+        game.Do(step, "seconds 1");
+        game.Do(step + ": accept", "click AcceptBuyButton 10", 10);
+        game.Do(step, "seconds 0.5");
+    }
+
+    private static readonly (int Dx, int Dy)[] Offsets = [(200, -60), (-220, 90), (260, 120), (-160, -140)];
+
+    // The middle of the window's lower part: somewhere on the battle's ground.
+    private const string AnyGround = "640 600";
+
+    private const int MostTurns = 400;
+}

@@ -1,0 +1,212 @@
+using Qx.Guild;
+using Qx.Model;
+using Qx.Tests.App;
+using Qx.Tests.Net;
+
+namespace Qx.Tests.Guild;
+
+/// <summary>The guild panel's quest tab in a village, against recorded requests answered by hand.</summary>
+[Collection(GameCollection.Name)]
+public sealed class GuildQuestPageTests
+{
+    private static string Date(DateTime at) => WorldStats.FormatDateTime(at);
+
+    private static DateTime Now() =>
+        new(Qx.App.GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);
+
+    private static (VillageWorld World, GuildQuestPage Page) Open(int currentRun = 0)
+    {
+        var world = new VillageWorld(openConsole: false);
+        // The server's clock of a winter morning.
+        Qx.App.GameManager.millisecondsOnServerAtLogin =
+            new DateTime(2026, 12, 30, 9, 0, 0).Ticks / TimeSpan.TicksPerMillisecond;
+        world.Player.gid = 101;
+        var guild = GuildSamples.Guild();
+        guild.currentQuestId = currentRun;
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+        panel.guild = guild;
+        panel.Display(GuildPanelPopupBehaviour.Page.Quest, false);
+        world.Driver.Frames(2);
+        return (world, (GuildQuestPage)panel.PageQuest!);
+    }
+
+    private static FakeExchange? Sent(VillageWorld world, string method) =>
+        world.Transport.Calls.FindLast(c => TestNetwork.Address(c.Call).Query.Method == method);
+
+    private static string Progress(string islands = "1|1|100|3|1") =>
+        "41#2#0#0#" + Date(Now().AddHours(-2)) + "#" + islands;
+
+    /// <summary>The page with the sample quest's map built and its locks known.</summary>
+    private static (VillageWorld World, GuildQuestPage Page, ActiveQuestVariant Active) Running(
+        string islands = "1|1|100|3|1"
+    )
+    {
+        var (world, page) = Open(currentRun: 41);
+        Sent(world, "gcgqp")!.Answer("1" + Date(Now().AddDays(2)) + "#" + Progress(islands));
+        world.Driver.Frames(2);
+        Sent(world, "ggqd")!.Answer("1" + GuildQuestSamples.QuestRecord);
+        world.Driver.Frames(2);
+        Sent(world, "ggqmll")!.Answer("1");
+        world.Driver.Frames(2);
+        return (world, page, page.m_activeQuest!);
+    }
+
+    [Fact]
+    public void A_guild_without_a_run_starts_the_periods_and_shows_its_map_once_the_locks_are_known()
+    {
+        var (world, page) = Open(currentRun: 0);
+        using var _ = world;
+        var start = TestNetwork.Address(Sent(world, "sgq")!.Call).Query;
+        Assert.Equal(("101", "-1", "-1"), (start["gid"], start["qid"], start["diff"]));
+        Sent(world, "sgq")!.Answer("141");
+        world.Driver.Frames(2);
+        Assert.Equal(41, page.PlayerGuild!.currentQuestId);
+        Assert.NotNull(Sent(world, "gcgqp"));
+        Sent(world, "gcgqp")!.Answer("1" + Date(Now().AddDays(2)) + "#" + Progress());
+        world.Driver.Frames(2);
+        var active = page.m_activeQuest!;
+        Assert.Same(active, page.m_currentActiveVariant);
+        Assert.Equal("2", TestNetwork.Address(Sent(world, "ggqd")!.Call).Query["qid"]);
+        Sent(world, "ggqd")!.Answer("1" + GuildQuestSamples.QuestRecord);
+        world.Driver.Frames(2);
+        Assert.True(active.m_loading!.ActiveSelf);
+        // The locks are asked for the islands a path reaches: the one beside the entry and those behind island 1.
+        Assert.Equal("41", TestNetwork.Address(Sent(world, "ggqmll")!.Call).Query["qid"]);
+        Assert.Equal([2, 3, 4], active.m_questData!.m_map.GetListOfAttackableMapIds(page.QuestProgress));
+        Sent(world, "ggqmll")!.Answer("13*" + Date(Now().AddMinutes(2)));
+        world.Driver.Frames(2);
+        Assert.False(active.m_loading.ActiveSelf);
+        Assert.True(active.m_mapBehaviour!.m_islands[3].m_lock!.ActiveSelf);
+        Assert.Equal(7, active.m_mapBehaviour.m_islands.Count);
+        Assert.Equal("2/2", active.m_islandsStrongholdLabel!.PlainText);
+    }
+
+    [Fact]
+    public void A_taken_island_shows_its_result_and_an_open_one_offers_its_battle_for_the_island_asked()
+    {
+        var (world, _, active) = Running();
+        using var _w = world;
+        var islands = active.m_mapBehaviour!.m_islands;
+        Assert.True(islands[1].m_destroyed!.ActiveSelf);
+        Assert.True(islands[1].m_flag[2].ActiveSelf);
+        Assert.True(islands[1].m_stars[2].ActiveSelf);
+        Assert.False(islands[0].m_button!.GameObject.ActiveSelf);
+
+        world.Driver.Click(islands[3].m_button!.GameObject);
+        world.Driver.Frames(2);
+        Assert.True(islands[3].m_isSelected);
+        Assert.True(active.m_villageButtons!.ActiveInHierarchy);
+        Assert.True(active.m_attackButton!.GameObject.ActiveInHierarchy);
+        Assert.Equal("0%", active.m_damageLabel!.PlainText);
+
+        active.AttackClicked();
+        var ask = TestNetwork.Address(Sent(world, "ggqm")!.Call).Query;
+        Assert.Equal(("41", "203", "3"), (ask["qid"], ask["mid"], ask["qmid"]));
+        // Another island is selected before the reply: the battle is still the one asked for.
+        active.OnIslandClicked(islands[4].m_button!);
+        Assert.Same(active.m_questData!.GetNode(4), active.m_currentNode);
+        var village = VillageLayout
+            .Load(Path.Combine(VillageWorld.RepositoryRoot(), "content", "villages", "guild-quests", "island-203.txt"))
+            .CreatePlayer();
+        Sent(world, "ggqm")!.Answer("1" + Date(Now()) + "%" + village.SerializeToStringV01() + "%");
+        world.Driver.Frames(3);
+        var battle = world.Controller.CurrentBattleContext!;
+        Assert.True(battle.isGuildQuestMap);
+        Assert.Equal(3, (int)battle.questMapId);
+        var quest = GuildQuestSamples.Quest();
+        var progress = GuildQuestProgress.FromString(Progress());
+        Assert.Equal(quest.GetVillageHPBoost(3, progress), (float)battle.guildQuestBuildingHPMultipiler);
+        Assert.Equal(Qx.App.GameManager.SceneSwitchCase.Expedition, world.Controller.m_sceneSwitch);
+    }
+
+    [Fact]
+    public void A_battle_reply_after_the_page_was_left_starts_nothing()
+    {
+        var (world, page, active) = Running();
+        using var _w = world;
+        active.OnIslandClicked(active.m_mapBehaviour!.m_islands[3].m_button!);
+        active.AttackClicked();
+        GuildPanelPopupBehaviour.FindInactive()!.CloseWithoutFading();
+        world.Driver.Frames(2);
+        var village = VillageLayout
+            .Load(Path.Combine(VillageWorld.RepositoryRoot(), "content", "villages", "guild-quests", "island-203.txt"))
+            .CreatePlayer();
+        Sent(world, "ggqm")!.Answer("1" + Date(Now()) + "%" + village.SerializeToStringV01() + "%");
+        world.Driver.Frames(3);
+        Assert.Null(world.Controller.CurrentBattleContext);
+        Assert.Null(page.QuestProgress);
+    }
+
+    [Fact]
+    public void The_day_without_attacks_left_refuses_before_asking_and_the_refill_is_offered()
+    {
+        var (world, _, active) = Running();
+        using var _w = world;
+        var max = WorldStats.GetInstance().GetUncategorizedStats().GuildQuestMaxAttacksPerDay;
+        for (var i = 0; i < max; i++)
+            world.Player.AttackInGuildQuest();
+        active.RedrawAttacksLabel();
+        Assert.Equal("0/" + max, active.m_attacksLabel!.PlainText);
+        Assert.True(active.m_refillAttacksButton!.controlIsEnabled);
+        active.OnIslandClicked(active.m_mapBehaviour!.m_islands[3].m_button!);
+        Assert.False(active.m_attackButton!.GameObject.ActiveSelf);
+        active.AttackClicked();
+        Assert.Null(Sent(world, "ggqm"));
+    }
+
+    [Fact]
+    public void End_notices_are_all_taken_the_latest_shown_and_a_summary_that_fails_leaves_the_map_showing()
+    {
+        var (world, _, active) = Running();
+        using var _w = world;
+        Gift End(int id, bool won)
+        {
+            var gift = new Gift(
+                0,
+                world.Player.id,
+                Gift.SerializeGuildQuestEndString(2, 3600, 6, 6, 9, 700, won, 0, 1f),
+                Gift.GiftType.GuildQuestEnd
+            )
+            {
+                giftId = id,
+            };
+            Gift.DeserializeGiftString(gift);
+            return gift;
+        }
+        world.Player.m_guildQuestGifts.AddRange([End(7, false), End(8, true)]);
+        active.TryToShowPopups();
+        Assert.Empty(world.Player.m_guildQuestGifts);
+        Assert.True(active.m_popupIsOpen);
+        Assert.False(active.m_mapBehaviour!.GameObject.ActiveSelf);
+        Assert.Equal("2", TestNetwork.Address(Sent(world, "ggqi")!.Call).Query["qid"]);
+        Sent(world, "ggqi")!.Answer("05none");
+        world.Driver.Frames(2);
+        world.Driver.ForgiveErrors();
+        Assert.False(active.m_popupIsOpen);
+        Assert.True(active.m_mapBehaviour.GameObject.ActiveSelf);
+        Assert.False(GuildQuestFinishPopupBehavior.FindInactive()!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_period_is_over_by_the_servers_clock_not_the_devices()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var controller = world.Controller;
+        controller.CurrentGuildQuest = GuildQuestInfo.fromShortString("2|Isles|" + GuildQuestSamples.Colours);
+        var device = DateTime.UtcNow;
+        var login = Qx.App.GameManager.millisecondsOnServerAtLogin;
+        try
+        {
+            // The server's clock runs three days ahead of the device's (a skipped world).
+            Qx.App.GameManager.millisecondsOnServerAtLogin = device.AddDays(3).Ticks / TimeSpan.TicksPerMillisecond;
+            controller.CurrentGuildQuestEndTime = device.AddDays(1);
+            Assert.False(controller.IsPeriodActive());
+            controller.CurrentGuildQuestEndTime = device.AddDays(4);
+            Assert.True(controller.IsPeriodActive());
+        }
+        finally
+        {
+            Qx.App.GameManager.millisecondsOnServerAtLogin = login;
+        }
+    }
+}

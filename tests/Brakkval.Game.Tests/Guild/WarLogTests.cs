@@ -1,0 +1,92 @@
+using Qx.Guild;
+using Qx.Model;
+using Qx.Tests.App;
+using Qx.Tests.Net;
+using Qx.Tests.Village.Hud;
+
+namespace Qx.Tests.Guild;
+
+/// <summary>The war log's rows of a war's end: fetched, shown, and collected or taken, as the server answers.</summary>
+[Collection(GameCollection.Name)]
+public sealed class WarLogTests
+{
+    private static void Answer(HudWorld world, string method, string reply)
+    {
+        var exchange = world.World.Transport.Calls.FindLast(c =>
+            TestNetwork.Address(c.Call).Query.Method == method && !c.IsDone
+        );
+        Assert.NotNull(exchange);
+        exchange.Answer(reply);
+        world.Driver.Frames(3);
+    }
+
+    private static (GuildWarEndItem Row, Gift Gift) EndRow(HudWorld world, int giftId)
+    {
+        var gift = new Gift(-1, (int)world.Player.id, Gift.SerializeGiftWarEnd(7, 101, 45), Gift.GiftType.GuildWarEnd)
+        {
+            giftId = giftId,
+        };
+        Gift.DeserializeGiftString(gift);
+        world.Hud.AddRewardToAcknowledge(gift);
+        world.Driver.Frames(3);
+        var log = WarLogPopupBehaviour.Find()!;
+        var row = log.selectableList!.Mover.FindChild("WarEndedItem")!.GetComponent<GuildWarEndItem>()!;
+        return (row, gift);
+    }
+
+    private static string War(string scores) =>
+        "17|101|203|Ironfjord|Foes|" + scores + "|45|40|50|50|7|11|6|4|2026:06:15:10:00:00^120";
+
+    [Theory]
+    [InlineData("940|610", 22, true)]
+    [InlineData("610|610", 22, true)]
+    [InlineData("410|655", -22, false)]
+    public void A_war_end_row_shows_its_result_and_pays_or_takes_the_crowns(
+        string scores,
+        int crownsChange,
+        bool collects
+    )
+    {
+        using var world = new HudWorld();
+        world.Player.crowns = new Qx.Helpers.IntProtected(500);
+        var crowns = world.Player.GetCrowns();
+        var (row, gift) = EndRow(world, 71);
+        Answer(world, "ggw", "1" + War(scores));
+        Assert.Null(row.RowWar);
+        Answer(world, "gsmp", "1120");
+
+        Assert.NotNull(row.RowWar);
+        Assert.Equal(1, WarLogPopupBehaviour.Find()!.GetNewWarLogNumber() + (collects ? 0 : 1));
+        if (collects)
+        {
+            Assert.Equal("+600", world.Shown(row.NumberOfHonor));
+            Assert.DoesNotContain(71, world.Player.rewardsToAcknowledge);
+            world.Hud.DisplayWarLogPopup();
+            world.Driver.Seconds(1);
+            world.Driver.Click(row.OkButton!.GameObject);
+        }
+        Assert.Equal(crowns + crownsChange, world.Player.GetCrowns());
+        Assert.Contains(gift.giftId, world.Player.rewardsToAcknowledge);
+        Assert.Equal(0, WarLogPopupBehaviour.Find()!.GetNewWarLogNumber());
+    }
+
+    [Fact]
+    public void A_war_end_whose_war_cannot_be_fetched_keeps_its_gift_for_the_next_visit()
+    {
+        using var world = new HudWorld();
+        var (row, gift) = EndRow(world, 72);
+        Answer(world, "ggw", "03Server error");
+        Answer(world, "gsmp", "1120");
+
+        Assert.Null(row.RowWar);
+        Assert.DoesNotContain(gift.giftId, world.Player.rewardsToAcknowledge);
+        Assert.Equal(0, WarLogPopupBehaviour.Find()!.GetNewWarLogNumber());
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(150, 750)]
+    [InlineData(600, 2000)]
+    public void Honour_is_five_a_war_point_up_to_two_thousand(int points, int honour) =>
+        Assert.Equal(honour, GuildWarEndItem.HonourFor(points));
+}

@@ -1,0 +1,166 @@
+using System.Globalization;
+using Qx.Foundation;
+using Qx.Guild;
+using Qx.Model;
+using Qx.Tests.App;
+using Qx.Tests.Net;
+
+namespace Qx.Tests.Guild;
+
+/// <summary>The war page of the classic mode played against the fake transport: search, choose, declare, watch.</summary>
+[Collection(GameCollection.Name)]
+public sealed class WarPageTests : IDisposable
+{
+    private readonly VillageWorld world = new(openConsole: false);
+
+    public WarPageTests()
+    {
+        FeatureExtensions.SetForced(new() { [Feature.RunOldWars] = true });
+    }
+
+    public void Dispose()
+    {
+        FeatureExtensions.LoadForcedFromString(null);
+        world.Dispose();
+    }
+
+    private List<FakeExchange> Open(string method) =>
+        world.Transport.Calls.FindAll(c => TestNetwork.Address(c.Call).Query.Method == method && !c.IsDone);
+
+    private string Answer(string method, string reply)
+    {
+        var exchange = Open(method).Last();
+        var query = TestNetwork.Address(exchange.Call).Query;
+        exchange.Answer(reply);
+        world.Driver.Frames(3);
+        return query["search"] ?? query["gid2"] ?? "";
+    }
+
+    private (GuildPanelPopupBehaviour Panel, WarPage Page, Model.Guild Guild) ShowWarPage(
+        Action<Model.Guild>? adjust = null,
+        int role = Model.Guild.GUILD_MASTER
+    )
+    {
+        // A week into a season: far from the war lock at either end.
+        Qx.App.GameManager.millisecondsOnServerAtLogin = Qx.Tests.Village.Hud.HudWorld.Noon;
+        var now = Qx.App.GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond;
+        WorldStats.GetInstance().SetSeasonEndDate(new DateTime(now, DateTimeKind.Utc).AddDays(-7));
+        var guild = GuildSamples.Guild();
+        world.Player.gid = guild.Id;
+        adjust?.Invoke(guild);
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+        panel.guild = guild;
+        panel.Display(GuildPanelPopupBehaviour.Page.War, false);
+        panel.Received(guild, world.Player);
+        world.Player.guildRole = role;
+        panel.ShowPage(GuildPanelPopupBehaviour.Page.War, true);
+        world.Driver.Frames(3);
+        return (panel, (WarPage)panel.PageWar!, guild);
+    }
+
+    private static string Offer(int guilds)
+    {
+        var rows = string.Concat(
+            Enumerable
+                .Range(0, guilds)
+                .Select(i => string.Join('^', 3, 201 + i, "Foe" + i, 900 - i * 100, 1, 7, 0, 12, 30, 0, 2 + i) + "%")
+        );
+        var expiry = WorldStats.FormatDateTime(
+            new DateTime(
+                (Qx.App.GameManager.GetTimeNowInMiliseconds() + 600_000L) * TimeSpan.TicksPerMillisecond,
+                DateTimeKind.Utc
+            )
+        );
+        return "10" + "0.4|" + expiry + "|" + rows;
+    }
+
+    private static DateTime Later() =>
+        new(
+            (Qx.App.GameManager.GetTimeNowInMiliseconds() + 36_000_000L) * TimeSpan.TicksPerMillisecond,
+            DateTimeKind.Utc
+        );
+
+    [Fact]
+    public void A_master_searches_the_offer_comes_after_polls_and_declaring_war_closes_the_panel()
+    {
+        var (panel, page, guild) = ShowWarPage();
+        Assert.Equal("0", Answer("gtw", "11"));
+        Assert.Same(page.m_infoVariant, page.m_currentActiveVariant);
+
+        world.Driver.Click(WarPageLayout.FindButtonName);
+        Assert.Same(page.m_loadingVariant, page.m_currentActiveVariant);
+        Assert.Equal("1", Answer("gtw", "12"));
+        world.Driver.Seconds(0.3);
+        // Fewer guilds than frames: the spare frame stays hidden.
+        Assert.Equal("0", Answer("gtw", Offer(2)));
+        Assert.Same(page.m_chooseVariant, page.m_currentActiveVariant);
+        var frames = page.m_chooseVariant!.m_opponentFrames;
+        Assert.Equal([true, true, false], frames.Select(f => f!.GameObject.ActiveSelf));
+
+        world.Driver.Click(frames[1]!.m_ButtonFight!.GameObject);
+        var declaration = GuildWarsStart.Find()!;
+        Assert.True(declaration.isVisible);
+        world.Driver.Seconds(0.5);
+        world.Driver.Click(WarPopupsLayout.ConfirmButtonName);
+        Assert.Empty(world.Driver.Errors);
+        Assert.False(declaration.isVisible);
+        var cgw = Open("cgw").Single();
+        Assert.Equal(guild.Id.ToString(CultureInfo.InvariantCulture), TestNetwork.Address(cgw.Call).Query["gid1"]);
+        Assert.Equal("202", Answer("cgw", "10"));
+        Assert.False(panel.isVisible);
+        Assert.Empty(world.Driver.Errors);
+    }
+
+    [Fact]
+    public void Cancelling_a_search_stops_the_polls_and_shows_the_information_again()
+    {
+        var (_, page, _) = ShowWarPage();
+        Answer("gtw", "11");
+        world.Driver.Click(WarPageLayout.FindButtonName);
+        Answer("gtw", "12");
+        world.Driver.Click(WarPageLayout.CancelButtonName);
+        var asked = world.Transport.Calls.Count;
+        world.Driver.Seconds(1);
+
+        Assert.Equal(asked, world.Transport.Calls.Count);
+        Assert.Same(page.m_infoVariant, page.m_currentActiveVariant);
+    }
+
+    [Fact]
+    public void A_member_sees_no_find_button_and_a_small_guild_is_told_so()
+    {
+        var (_, page, _) = ShowWarPage(g => g.MembersCount = 4);
+        Assert.Empty(Open("gtw"));
+        Assert.Equal("{Guild_Panel_War_Page_War_Cant_Join_Top_Message}", page.m_infoVariant!.m_msgText!.Text);
+
+        var (_, again, _) = ShowWarPage(role: 0);
+        Answer("gtw", "11");
+        Assert.False(again.m_infoVariant!.m_findButton!.GameObject.ActiveSelf);
+        Assert.Equal("{guild_war_page_not_officer_msg}", again.m_infoVariant.m_msgText!.Text);
+    }
+
+    [Fact]
+    public void The_running_war_shows_both_scores_and_drops_the_record_of_an_earlier_war()
+    {
+        var (_, page, guild) = ShowWarPage(g =>
+        {
+            g.currentWarId = 8;
+            g.WarEndTimeStamp = Later();
+        });
+        var tickets = page.m_ticketsVariant!;
+        Assert.Same(tickets, page.m_currentActiveVariant);
+        tickets.war = GuildWar.FromStringV01(
+            "7|101|203|Ironfjord|Foes|5|9|45|40|40|60|7|11|6|4|2020:01:01:00:00:00",
+            101
+        );
+        page.SetActiveVariant(tickets);
+        Assert.Null(tickets.war);
+
+        var end = WorldStats.FormatDateTime(Later());
+        var record = "8|" + guild.Id + "|203|Ironfjord|Foes|940|610|45|40|40|60|7|11|6|4|" + end;
+        Answer("ggw", "1" + record + "^120");
+        Assert.Contains("940", tickets.m_playerGuildScore!.Text);
+        Assert.Equal("{winning}", tickets.m_warStatus!.Text);
+        Assert.NotEmpty(Open("ggmwd"));
+    }
+}

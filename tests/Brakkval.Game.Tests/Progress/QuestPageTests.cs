@@ -1,0 +1,156 @@
+using Qx.App;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Network;
+using Qx.Progress;
+using Qx.Protocol;
+using Qx.Tests.App;
+using Qx.Tests.Net;
+using Qx.Ui;
+
+namespace Qx.Tests.Progress;
+
+/// <summary>
+/// The quest tab of the activities popup on the sample quest, which begins with the test's clock: three steps, each
+/// opening 48 hours after the one before, the first a training of 30 troops that pays gold and beer.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class QuestPageTests
+{
+    private const long Hour = 3_600_000L;
+
+    [Fact]
+    public void The_step_bar_has_a_totem_a_step_opens_them_by_the_clock_and_marks_the_steps_done()
+    {
+        using var world = Village(out var quest);
+        var page = OpenQuestPage(world);
+        var bar = page.m_questProgressBar!;
+        var totems = bar.Totems;
+
+        Assert.Equal(quest.Chapters.Count, totems.Count);
+        Assert.Equal(
+            [1f, QuestProgressBarBehaviour.ClosedOpacity, QuestProgressBarBehaviour.ClosedOpacity],
+            totems.Select(t => t.Opacity)
+        );
+        Assert.Equal(
+            [
+                QuestProgressBarBehaviour.UNDONE_COLOR,
+                QuestProgressBarBehaviour.UNDONE_COLOR,
+                QuestProgressBarBehaviour.FINAL_COLOR,
+            ],
+            totems.Select(t => t.Colour)
+        );
+        Assert.Equal([1, 1, 1], totems.Select(t => t.Symbol));
+        // The first step stands current, the second is the next to open, with its countdown.
+        Assert.Equal(1, bar.m_chapterToBeUnlocked);
+        Assert.True(bar.m_chapterTimeLeft!.GameObject.ActiveSelf);
+        Assert.Equal(0, page.ChapterDisplayed);
+        Assert.True(totems[^1].m_leftWing!.GameObject.ActiveSelf);
+        Assert.False(totems[0].m_leftWing!.GameObject.ActiveSelf);
+        Assert.True(bar.m_bar!.Value is > 0f and < 0.5f);
+
+        // The first step done and its reward taken: its totem turns to the colour of done steps.
+        bar.PrepareBar(quest, page, 1, false);
+        Assert.Equal(QuestProgressBarBehaviour.DONE_COLOR, totems[0].Colour);
+        Assert.Equal(0, totems[0].Symbol);
+        Assert.Equal(QuestProgressBarBehaviour.UNDONE_COLOR, totems[1].Colour);
+
+        // Two days later the second step opens, and the countdown moves on to the third.
+        Assert.False(bar.UpdateBar());
+        GameManager.millisecondsOnServerAtLogin += 49 * Hour;
+        Assert.True(bar.UpdateBar());
+        Assert.Equal(1f, totems[1].Opacity);
+        Assert.Equal(2, bar.m_chapterToBeUnlocked);
+
+        // A tap on a totem tells that step's story.
+        world.Driver.Click(totems[2].Button!.GameObject);
+        Assert.Equal(2, page.ChapterDisplayed);
+        Assert.False(totems[2].Button!.controlIsEnabled);
+    }
+
+    [Fact]
+    public void The_page_shows_the_chapters_goal_and_progress_and_its_collect_pays_the_reward_once()
+    {
+        using var world = Village(out _);
+        var player = world.Player;
+        var diary = player.Diary!;
+        var chapter = diary.GetCurrentChapter()!;
+        var page = OpenQuestPage(world);
+
+        Assert.Equal(Chapter.Type.Training, chapter.GetChapterType());
+        Assert.Equal("0 / 30", page.m_chapterProgressBar!.Text);
+        Assert.Contains("30", page.m_currentTarget!.displayString);
+        Assert.True(page.m_buttonTrain!.GameObject.ActiveSelf);
+        Assert.False(page.m_buttonCollect!.GameObject.ActiveSelf);
+
+        // Half the troops: the bar follows; all of them: Collect takes the place of the shortcut.
+        diary.MakeQuestProgress(chapter, 15);
+        page.SetupData();
+        Assert.Equal("15 / 30", page.m_chapterProgressBar.Text);
+        Assert.Equal(0.5f, page.m_chapterProgressBar.Value, 3);
+        diary.MakeQuestProgress(chapter, 15);
+        page.SetupData();
+        Assert.True(page.m_buttonCollect.GameObject.ActiveSelf);
+        Assert.False(page.m_buttonTrain.GameObject.ActiveSelf);
+
+        var (gold, beer) = (
+            player.GetResourceAmount(BuildingStats.BuildingProductionType.Gold),
+            player.GetResourceAmount(BuildingStats.BuildingProductionType.Beer)
+        );
+        world.Driver.Seconds(1);
+        world.Driver.Click(page.m_buttonCollect.GameObject);
+        // The starter storages hold less than the reward: the player is asked first, and takes it.
+        world.Driver.Seconds(1);
+        var confirmation = GenericPopupBehaviour.GetPopup<ConfirmationPopupBehaviour>(
+            ConfirmationPopupBehaviour.PopupName
+        )!;
+        Assert.True(confirmation.isVisible);
+        Assert.False(diary.IsChapterRewardTaken());
+        world.Driver.Click(confirmation.OKButton!.GameObject);
+        world.Driver.Seconds(4);
+
+        Assert.True(diary.IsChapterRewardTaken());
+        // The gold storage was full; the beer the storages still had room for came in.
+        Assert.Equal(gold, player.GetResourceAmount(BuildingStats.BuildingProductionType.Gold));
+        Assert.True(player.GetResourceAmount(BuildingStats.BuildingProductionType.Beer) > beer);
+        var told = world
+            .Transport.Calls.Select(c => EnvelopeCodec.DecodeQuery(TestNetwork.Signed(c.Call.Url)))
+            .Count(q => q.StartsWith("m=" + MethodCodes.ProgressQuest, StringComparison.Ordinal));
+        Assert.Equal(1, told);
+        // Taken, the step waits for the next one to open, and nothing more is paid.
+        page.SetupData();
+        Assert.False(page.m_buttonCollect.GameObject.ActiveSelf);
+        Assert.True(page.m_chapterUnavailable!.ActiveSelf);
+        Assert.Equal(QuestProgressBarBehaviour.DONE_COLOR, page.m_questProgressBar!.Totems[0].Colour);
+    }
+
+    private static VillageWorld Village(out Quest quest)
+    {
+        var world = new VillageWorld(openConsole: false);
+        world.Player.tutorialStep = -1;
+        world.Player.Diary = null;
+        WorldStats.GetInstance().CurrentQuest = null;
+        quest = QuestSamples.Running();
+        // The quest's pictures come in a bundle that this world does not serve; the page shows once they are in,
+        // so they count as in, drawn as nothing.
+        var prefix = GameManager.QuestPicturePrefix + quest.Id;
+        foreach (var name in (string[])["", GameManager.QuestIntroSuffix, GameManager.QuestIconSuffix])
+            world.Controller.m_downloadedImages[prefix + name] = null;
+        return world;
+    }
+
+    private static QuestPage OpenQuestPage(VillageWorld world)
+    {
+        world.Driver.Seconds(2);
+        // The news of a running quest greet the player first; closed, they leave the screen to the quest.
+        GenericPopupBehaviour.GetPopup<UberInfoPopupBehaviour>(UberInfoPopupBehaviour.PopupName)?.Close();
+        world.Driver.Seconds(1);
+        ImportantObjectHolder.EditUI!.DisplayActivitiesPopup();
+        world.Driver.Seconds(1);
+        var popup = GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)!;
+        Assert.True(popup.isVisible, "over " + NotificationManager.Current?.panelOnScreen?.Name);
+        var page = Assert.IsType<QuestPage>(popup.GetPage(TabbedPopupBehaviour.PageType.Quest));
+        Assert.False(page.Empty);
+        return page;
+    }
+}

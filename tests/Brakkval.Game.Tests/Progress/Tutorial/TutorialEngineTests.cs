@@ -1,0 +1,175 @@
+using System.Numerics;
+using System.Text;
+using Qx.App;
+using Qx.Engine;
+using Qx.Progress;
+using Qx.Tests.App;
+
+namespace Qx.Tests.Progress.Tutorial;
+
+/// <summary>
+/// The tutorial over the real village: a script of its own for each test, every tap through the window's hit test.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class TutorialEngineTests
+{
+    private static VillageWorld Village(int step, params string[] lines)
+    {
+        var script = string.Join("\n", lines);
+        var world = new VillageWorld(
+            openConsole: false,
+            files: new Dictionary<string, byte[]> { ["tables/TutorialScript.txt"] = Encoding.UTF8.GetBytes(script) },
+            tutorialStep: step
+        );
+        // The village opens with its camera's flight to the town hall, which the script waits for.
+        for (
+            var frame = 0;
+            frame < 300 && TutorialEngine.Current is { waitForZoomEnd: true } or { command: 0 };
+            frame++
+        )
+            world.Driver.Frames(1);
+        return world;
+    }
+
+    private static TutorialEngine Engine() =>
+        TutorialEngine.Current ?? throw new InvalidOperationException("No tutorial runs.");
+
+    private static Vector2 Middle(VillageWorld world, string name) =>
+        world.Driver.ScreenPointOf(world.Driver.Find(name));
+
+    [Fact]
+    public void Only_the_pointed_button_takes_taps_and_the_end_of_the_script_saves_the_tutorial_as_finished()
+    {
+        using var world = Village(
+            0,
+            "point_button\tBuildButton\tallow",
+            "wait\tBuildButton",
+            "closePanel",
+            "unknown\tline",
+            ""
+        );
+        var tutorial = Engine();
+        Assert.Equal(2, tutorial.command);
+        // Everything but the pointed button is behind the gate: the map, the attack button, the HUD.
+        Assert.NotNull(GateAt(world, Middle(world, "AttackButton")));
+        Assert.NotNull(GateAt(world, new Vector2(480f, 300f)));
+        Assert.Equal("BuildButton", world.Driver.HitAt(Middle(world, "BuildButton"))?.Name);
+        // The arrow stands beside the button it points at.
+        var button = world.Driver.Find("BuildButton").WorldPosition;
+        Assert.InRange(
+            Vector2.Distance(new Vector2(button.X, button.Y), AsPoint(tutorial.PointAt!.WorldPosition)),
+            1f,
+            150f
+        );
+        Assert.False(tutorial.IsMousePositionAllowedAt(Middle(world, "AttackButton")));
+
+        world.Driver.Click("BuildButton");
+        world.Driver.Frames(6);
+        // The blank and the unknown lines count as steps; the script ran out and the tutorial is over.
+        Assert.Null(TutorialEngine.Current);
+        Assert.Equal(-1, world.Player.tutorialStep);
+        Assert.Null(world.Driver.Engine.Find(TutorialEngine.TutorialCameraName));
+        Assert.Equal("AttackButton", world.Driver.HitAt(Middle(world, "AttackButton"))?.Name);
+    }
+
+    private static Vector2 AsPoint(Vector3 world) => new(world.X, world.Y);
+
+    private static string? GateAt(VillageWorld world, Vector2 point) =>
+        world.Driver.HitAt(point)?.Name is { } name && name.EndsWith("Collider", StringComparison.Ordinal)
+            ? name
+            : null;
+
+    [Fact]
+    public void An_engine_resumes_after_the_step_saved_and_a_dialogue_goes_on_only_once_its_scene_is_shown()
+    {
+        // Step 1 was started before: the engine begins with the second command.
+        using var world = Village(
+            1,
+            "wait\tNoSuchButton",
+            "cutscene\t0\ttutorial_village_home\tleft\tinteractive",
+            "wait\tlevel"
+        );
+        var tutorial = Engine();
+        Assert.Equal(2, tutorial.command);
+        Assert.True(tutorial.waitForTransitionEnd);
+        var button = tutorial.cutscene!.button!;
+        // A press while the scene is still coming only stops the blink.
+        tutorial.NextCallback(button);
+        Assert.True(tutorial.wait);
+        world.Driver.Seconds(1.5);
+        Assert.False(tutorial.waitForTransitionEnd);
+        Assert.True(world.Driver.Shows("Welcome home, chief!"));
+        Assert.Equal(button.GameObject.Name, world.Driver.HitAt(world.Driver.ScreenPointOf(button.GameObject))?.Name);
+        world.Driver.Click(button.GameObject);
+        world.Driver.Frames(3);
+        Assert.Equal(3, tutorial.command);
+        Assert.Equal(3, world.Player.tutorialStep);
+        // "level" waits for a new scene: no hook but the scene's load ends it.
+        tutorial.EndOfBattle();
+        tutorial.ResetWait();
+        Assert.True(tutorial.wait);
+        tutorial.SceneWasLoaded(GameManager.EDIT_SCENE);
+        Assert.False(tutorial.wait);
+    }
+
+    [Theory]
+    [InlineData("unit\t3", 3, true)]
+    [InlineData("unit\t0", 5, false)]
+    public void Released_units_end_a_unit_wait_at_its_count_and_the_end_of_a_battle_ends_it_anyway(
+        string wait,
+        int released,
+        bool endedByUnits
+    )
+    {
+        using var world = Village(0, "wait\t" + wait, "wait\tlevel");
+        var tutorial = Engine();
+        for (var i = 0; i < released - 1; i++)
+            tutorial.UnitSpawned();
+        Assert.True(tutorial.wait);
+        tutorial.UnitSpawned();
+        Assert.Equal(!endedByUnits, tutorial.wait);
+        tutorial.EndOfBattle();
+        Assert.False(tutorial.wait);
+        Assert.Equal(0, tutorial.waitForUnits);
+    }
+
+    [Fact]
+    public void A_training_wait_already_met_does_not_wait_and_the_fake_defence_is_ended_by_its_own_hook_only()
+    {
+        using var world = Village(0, "wait\ttrain\t0", "fakeAttack", "wait\tlevel");
+        var tutorial = Engine();
+        world.Driver.Frames(2);
+        Assert.Equal(2, tutorial.command);
+        Assert.True(tutorial.waitForEndOfFakeAttack);
+        tutorial.EndOfBattle();
+        tutorial.NextCallback(tutorial.cutscene!.button!);
+        Assert.True(tutorial.wait);
+        tutorial.EndOfFakeAttack();
+        Assert.False(tutorial.wait);
+    }
+
+    [Fact]
+    public void A_map_rectangle_opens_its_own_area_and_a_building_bought_there_is_allowed_only_inside_it()
+    {
+        using var world = Village(0, "allow\t184\t53\t400\t300\tshowArea", "wait\tlevel");
+        var tutorial = Engine();
+        Assert.True(tutorial.objectOnlyActive.IsSet());
+        var middle = Device.GetCamera(Device.Cameras.Gui)!.WorldToScreenPoint(tutorial.objectOnlyActive.GetPosition());
+        var inside = new Vector2(middle.X, middle.Y);
+        Assert.True(tutorial.IsMousePositionAllowedAt(inside));
+        Assert.False(tutorial.IsMousePositionAllowedAt(new Vector2(5f, 5f)));
+        Assert.True(tutorial.cutscene!.Area!.GameObject.ActiveSelf);
+
+        // A rectangle of no size sets no target at all.
+        tutorial.objectOnlyActive.SetPosition(Vector3.Zero, Vector3.Zero);
+        Assert.False(tutorial.objectOnlyActive.IsSet());
+    }
+
+    [Theory]
+    [InlineData(-1f, 0.01f, 2)]
+    [InlineData(-1f, -0.01f, 2)]
+    [InlineData(1f, 0f, 6)]
+    [InlineData(0f, 1f, 4)]
+    public void A_ghost_figure_walks_in_the_direction_of_its_leg(float x, float y, int animation) =>
+        Assert.Equal(animation, AttackTutorial.WalkAnimation(new Vector3(x, y, 0f)));
+}

@@ -1,0 +1,76 @@
+using Qx.Foundation;
+using Qx.LocalServer;
+using Qx.Model;
+
+namespace Qx.Tests;
+
+/// <summary>Where a new player's game begins: the tutorial, with its battle and its village, or the tutorial skipped.</summary>
+[Collection(ServerCollection.Name)]
+public sealed class TutorialStartTests
+{
+    [Fact]
+    public async Task A_new_player_starts_at_the_first_step_with_the_cannon_the_full_longboat_and_the_tutorials_battle_open()
+    {
+        await using var server = await RunningServer.Start(newAccounts: NewAccountStart.Tutorial);
+        var (login, forced) = await Register(server);
+        FeatureExtensions.LoadForcedFromString(forced);
+        try
+        {
+            Assert.False(FeatureExtensions.IsEnabled(Feature.NoTutorial, AbTest.Group.ForgeAndTutorialD));
+        }
+        finally
+        {
+            FeatureExtensions.LoadForcedFromString(null);
+        }
+
+        var village = Player.FromStringV01(await server.StoredVillage(login), false)!;
+        Assert.Equal(0, village.tutorialStep);
+        Assert.True(village.IsInTutorial());
+        Assert.Equal(1, village.GetBuildingQuantity(BuildingStats.TYPE_CANON));
+        Assert.True(village.GetTotalTroopsCount() > 0);
+        // The longboat takes no more.
+        Assert.Null(village.StoreTroop(new Troop(StarterVillage.TutorialTroopType), false));
+
+        // The tutorial's battle is mission 0, which every player may fight; below it there is none.
+        var battle = await server.Send("m=gmb&mid=0", login);
+        Assert.StartsWith("1", battle);
+        var mission = Player.FromStringV01(battle[1..].Split('#')[1], false)!;
+        Assert.Equal(0, (int)mission.id);
+        Assert.StartsWith("0", await server.Send("m=gmb&mid=-1", login));
+    }
+
+    [Fact]
+    public async Task With_the_tutorial_skipped_the_login_switches_it_off_over_the_plain_starter_village()
+    {
+        await using var server = await RunningServer.Start(newAccounts: NewAccountStart.SkipTutorial);
+        var (login, forced) = await Register(server);
+        FeatureExtensions.LoadForcedFromString(forced);
+        try
+        {
+            Assert.True(FeatureExtensions.IsEnabled(Feature.NoTutorial, AbTest.Group.ForgeAndTutorialD));
+        }
+        finally
+        {
+            FeatureExtensions.LoadForcedFromString(null);
+        }
+        var village = Player.FromStringV01(await server.StoredVillage(login), false)!;
+        Assert.Equal(0, village.tutorialStep);
+        Assert.Equal(0, village.GetBuildingQuantity(BuildingStats.TYPE_CANON));
+        Assert.Equal(0, village.GetTotalTroopsCount());
+    }
+
+    // Registers a device and logs in with it: the login and the features the login reply forces.
+    private static async Task<(Login Login, string Forced)> Register(RunningServer server)
+    {
+        var registered = (await server.Send("m=rmp&v=V1&locale=en&t=android")).Split('#');
+        var reply = await server.Send("m=abd&v=V1&deviceid=" + registered[1] + "&fbid=-1&locale=en&t=android&mobile=1");
+        Assert.StartsWith("1", reply);
+        var fields = reply[1..].Split('#');
+        var login = new Login(
+            int.Parse(fields[0], System.Globalization.CultureInfo.InvariantCulture),
+            fields[1],
+            registered[1]
+        );
+        return (login, fields.Length > 10 ? fields[10] : "");
+    }
+}

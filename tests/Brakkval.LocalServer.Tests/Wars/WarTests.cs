@@ -1,0 +1,161 @@
+using System.Globalization;
+using Qx.LocalServer;
+using Qx.Model;
+using static Qx.Tests.GuildServer;
+using static Qx.Tests.WarServer;
+
+namespace Qx.Tests;
+
+/// <summary>Guild wars on the server: declared on a bot guild, fought, settled once with their gifts.</summary>
+[Collection(ServerCollection.Name)]
+public sealed class WarTests
+{
+    [Fact]
+    public async Task A_war_declared_on_a_bot_guild_counts_a_raid_and_guild_fights_and_ends_with_its_gifts()
+    {
+        var (server, player, guild) = await GuildOfFive(BotStrength.Weak);
+        await using var _ = server;
+        var (warId, enemy) = await Declare(server, player, guild);
+        Assert.True(warId > 0);
+
+        var fields = await server.Load(player);
+        var start = Gift.DeserializeGifts(fields[11], null).Single(g => g.type == Gift.GiftType.GuildWarStart);
+        Assert.Equal((warId, guild), (start.warId, start.gid));
+        var state = StateOf(fields);
+        Assert.Equal((0, 0, 1), (state.TicketsCurrent, state.TicketsAll, state.StarsLevel));
+        Assert.Equal("13", await server.Send("m=cgw&gid1=" + Id(guild) + "&gid2=" + Id(enemy), player));
+
+        // Without a compass there is no guild fight; a raid's three stars earn the first one.
+        var enemies = await Enemies(server, player, enemy);
+        Assert.True(enemies.Count >= WarStart.ActiveMembers);
+        Assert.StartsWith("03", await server.Send("m=gwbd&pid=" + Id(enemies[0].ID), player));
+        await Raid(server, player);
+        state = StateOf(await server.Load(player));
+        Assert.Equal((1, 1, 2), (state.TicketsCurrent, state.TicketsAll, state.StarsLevel));
+        var (war, afterRaid) = await War(server, player, guild, warId);
+        Assert.True(afterRaid > 0);
+        Assert.Equal(afterRaid, (int)war.guildScore);
+
+        // The fight at the difficulty due counts; the compass is spent and the stars are kept per difficulty.
+        Assert.StartsWith("1", await Fight(server, player, enemies[0].ID, 0));
+        state = StateOf(await server.Load(player));
+        Assert.Equal(0, state.TicketsCurrent);
+        Assert.Equal([3, -1, -1], state.GetStarsEarnedOnPlayer(enemies[0].ID));
+        var (_, afterFight) = await War(server, player, guild, warId);
+        Assert.True(afterFight > afterRaid);
+
+        await PassWar(server, player);
+        fields = await server.Load(player);
+        Assert.Equal("0", fields[12]);
+        var end = Gift.DeserializeGifts(fields[11], null).Single(g => g.type == Gift.GiftType.GuildWarEnd);
+        (war, var own) = await War(server, player, guild, warId);
+        Assert.True(war.Win());
+        Assert.Equal(afterFight, own);
+        Assert.Equal((int)war.guildGemReward, end.resourceAmount);
+        var guildNow = await Get(server, player, guild);
+        Assert.Equal(0, guildNow.currentWarId);
+        Assert.True(guildNow.CooldownTimeStamp.Ticks / 10_000 > war.endTimeStamp.Ticks / 10_000);
+        var all = await server.Send("m=gaw&guildId=" + Id(guild), player);
+        Assert.Single(all[1..].Split('#'));
+    }
+
+    [Theory]
+    [InlineData(BotStrength.Even, 0)]
+    [InlineData(BotStrength.Strong, -1)]
+    public async Task The_bots_strength_decides_whether_a_war_is_drawn_or_lost(BotStrength strength, int sign)
+    {
+        var (server, player, guild) = await GuildOfFive(strength);
+        await using var _ = server;
+        var (warId, _) = await Declare(server, player, guild);
+        await Raid(server, player);
+        var gems = TestVillages.Gems(await server.StoredVillage(player));
+        await PassWar(server, player);
+        var fields = await server.Load(player);
+        var (war, _) = await War(server, player, guild, warId);
+
+        Assert.Equal(sign, Math.Sign((int)war.guildScore - (int)war.oponentGuildScore));
+        var end = Gift.DeserializeGifts(fields[11], null).Single(g => g.type == Gift.GiftType.GuildWarEnd);
+        var paid = sign < 0 ? 0 : (int)war.guildGemReward;
+        Assert.Equal(paid, end.resourceAmount);
+        Assert.Equal(gems + paid, int.Parse(fields[4], CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public async Task Only_an_officer_searches_and_a_guild_too_small_or_at_war_is_refused()
+    {
+        var (server, player) = await World();
+        await using var _ = server;
+        var guild = await FoundOk(server, player, "Tiny1");
+        OutOfSeasonLock(server);
+        // Alone, the guild finds guilds but may not declare on them.
+        var offer = await server.Send("m=gtw&guildID=" + Id(guild) + "&search=1", player);
+        Skip(server, TimeSpan.FromMilliseconds(WarMethods.SearchMs + 10));
+        offer = await server.Send("m=gtw&guildID=" + Id(guild) + "&search=0", player);
+        Assert.StartsWith("10", offer);
+        var first = Model.Guild.FromStringForWar(offer[2..].Split('|')[2].Split('%')[0]).Id;
+        Assert.Equal("11", await server.Send("m=cgw&gid1=" + Id(guild) + "&gid2=" + Id(first), player));
+
+        var other = Seeded(server, 0).Id;
+        Assert.StartsWith("03", await server.Send("m=gtw&guildID=" + Id(other) + "&search=1", player));
+        Assert.StartsWith("03", await server.Send("m=ggw&guildId=" + Id(other) + "&warId=1", player));
+        Assert.StartsWith("03", await server.Send("m=grfw&guildID=" + Id(other) + "&status=2", player));
+    }
+
+    [Fact]
+    public async Task Skipping_to_the_war_end_settles_it_once()
+    {
+        var (server, player, guild) = await GuildOfFive();
+        await using var _ = server;
+        var (warId, _) = await Declare(server, player, guild);
+
+        Assert.NotNull(LocalServerHost.SkipClockTo(server.DataDir, "war-end"));
+        player = await Relogin(server, player);
+        await server.Load(player);
+        await server.Load(player);
+
+        var ends = Gift.DeserializeGifts((await server.Load(player))[11], null)
+            .Count(g => g.type == Gift.GiftType.GuildWarEnd && g.warId == warId);
+        Assert.Equal(1, ends);
+        Assert.Null(LocalServerHost.SkipClockTo(server.DataDir, "war-end"));
+    }
+
+    [Fact]
+    public async Task A_seasons_end_rewards_the_guilds_people_by_place_and_names_the_winners_a_quarter_hour_later()
+    {
+        var (server, player, guild) = await GuildOfFive(BotStrength.Weak);
+        await using var _ = server;
+        await Declare(server, player, guild);
+        await Raid(server, player);
+        await PassWar(server, player);
+        var season = GuildSeasons.SeasonOf(WorldQueries.Read(server, call => call.NowMs));
+        Assert.True(
+            (await server.Send("m=ggr", player))[1..] is var own && int.Parse(own, CultureInfo.InvariantCulture) > 0
+        );
+
+        Assert.NotNull(LocalServerHost.SkipClockTo(server.DataDir, "season-end"));
+        player = await Relogin(server, player);
+        var fields = await server.Load(player);
+        var reward = Gift.DeserializeGifts(fields[11], null).Single(g => g.type == Gift.GiftType.GuildLeagueEnd);
+        var bucket = Stored(server, guild);
+        var table = WorldQueries.Read(
+            server,
+            call => GuildSeasons.Table(call, bucket.BucketId, season, GuildSeasons.SeasonSpan(season).End)
+        );
+        var place = table.FindIndex(s => s.Guild.Id == guild);
+        Assert.Equal(place, reward.guildPlace);
+        Assert.Equal(
+            WorldStats.GetInstance().GetGuildLeagueStatsByType(bucket.BucketType).GetReward(place + 1, table.Count),
+            reward.baseResourceAmount
+        );
+        Assert.True(reward.resourceAmount >= reward.baseResourceAmount);
+        // The new season's table starts from nothing for the people's guild.
+        Assert.Equal(0, (await Get(server, player, guild)).Score);
+
+        Assert.Equal("1", await server.Send("m=gsw&gid=" + Id(guild), player));
+        Skip(server, TimeSpan.FromMinutes(16));
+        var winners = await server.Send("m=gsw&gid=" + Id(guild), player);
+        var values = winners[2..].Split('#');
+        Assert.Equal(6, values.Length);
+        Assert.Equal(table[0].Guild.Name, values[0]);
+    }
+}
