@@ -94,20 +94,16 @@ public sealed class OfferRoadTests : IDisposable
         buyer.NoErrors("the special offer");
         buyer.Quit("the special offer");
 
+        // The server has queued the guildmate bonus for the guildmate.
+        Assert.Equal(1L, GuildmateBonuses(mateId));
+
         // The guildmate finds the bonus among the guild's gifts and collects it.
         mate = Play("mate", address);
-        mate.Do("the guildmate's village", "wait-scene Edit 120", 120);
-        for (var i = 0; i < 60 && mate.Do("the guild bonus", "can-tap CollectButton") != "yes"; i++)
-        {
-            if (mate.Do("the guild bonus", "can-tap " + Greetings[1]) == "yes")
-                mate.Click("the guild bonus: a greeting", Greetings[1]);
-            else if (mate.Do("the guild bonus", "can-tap GuildBonusButton") == "yes")
-                mate.Click("the guild bonus", "GuildBonusButton");
-            else if (mate.Do("the guild bonus", "can-tap EventsButton") == "yes")
-                mate.Click("the info centre", "EventsButton");
-            mate.ReadHelp("the guild bonus");
-            mate.Do("the guild bonus", "seconds 1");
-        }
+        // The village hands its gifts over once the screen is free; then the info centre shows the bonus.
+        mate.EnterVillage("the guildmate's village");
+        mate.Click("the info centre", "EventsButton");
+        mate.ReadHelp("the info centre");
+        mate.Click("the guild bonus", "GuildBonusButton");
         mate.Do("the guild bonus", "wait-tap CollectButton 30", 30);
         Assert.Equal("yes", mate.Do("the guild bonus", "shows " + Column<string>(buyerId, "name")));
         mate.Picture("offer-guildmate-bonus.png");
@@ -177,6 +173,16 @@ public sealed class OfferRoadTests : IDisposable
         read.CommandText = "SELECT " + column + " FROM accounts WHERE id = $id";
         read.Parameters.AddWithValue("$id", id);
         return (T)read.ExecuteScalar()!;
+    }
+
+    private long GuildmateBonuses(long recipient)
+    {
+        using var connection = Open();
+        using var read = connection.CreateCommand();
+        read.CommandText = "SELECT COUNT(*) FROM gifts WHERE recipient_id = $id AND type = $type";
+        read.Parameters.AddWithValue("$id", recipient);
+        read.Parameters.AddWithValue("$type", (int)Gift.GiftType.GuildmateBonusGift);
+        return (long)read.ExecuteScalar()!;
     }
 
     // Both people join the open guild the world starts with, as plain members.
