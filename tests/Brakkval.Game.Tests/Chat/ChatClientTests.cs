@@ -55,7 +55,13 @@ public sealed class ChatClientTests : IClassFixture<XmppLiveTests.Server>
 
     private static readonly ChatConnectionSettings Plaintext = new() { PlaintextOnLoopback = true };
 
-    private (ChatClient Client, Window Window) LoggedIn(string nick, string language, int guild, string address)
+    private (ChatClient Client, Window Window) LoggedIn(
+        string nick,
+        string language,
+        int guild,
+        string address,
+        bool inRooms = true
+    )
     {
         var window = new Window();
         var client = new ChatClient(Plaintext, window.Jobs.Add) { chatPanel = window };
@@ -63,7 +69,12 @@ public sealed class ChatClientTests : IClassFixture<XmppLiveTests.Server>
         if (guild > 0)
             client.ConnectGuild(guild);
         client.Login(nick, null, language, ChatServer.Domain, "local");
-        window.RunUntil(() => client.Connected && window.Counts.Count > 0);
+        // In its rooms once the server has told it of itself there, so that what is said next reaches it live.
+        window.RunUntil(() =>
+            client.Connected
+            && window.Counts.Count > 0
+            && (!inRooms || (client.WorldUserCount > 0 && (guild == 0 || client.GuildUserCount > 0)))
+        );
         return (client, window);
     }
 
@@ -120,7 +131,7 @@ public sealed class ChatClientTests : IClassFixture<XmppLiveTests.Server>
     {
         var language = Unique("n");
         var (first, _) = LoggedIn("Same", language, 0, chat.Address);
-        var (second, window) = LoggedIn("Same", language, 0, chat.Address);
+        var (second, window) = LoggedIn("Same", language, 0, chat.Address, inRooms: false);
         try
         {
             window.RunUntil(() => window.Refusals.Count >= 2);

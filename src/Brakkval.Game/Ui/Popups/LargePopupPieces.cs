@@ -46,7 +46,8 @@ public static class LargePopupPieces
         {
             label.SetCharacterSize(captionSize ?? size.Y * 0.4f);
             label.outlineWidth = 4f;
-            label.maxWidth = size.X - 60f;
+            // A wide button keeps its caption clear of the bevels; a small one ("i", "+") still gives it room.
+            label.maxWidth = MathF.Max(size.X - 60f, size.X * 0.6f);
         }
         return button;
     }
