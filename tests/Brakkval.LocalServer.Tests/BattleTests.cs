@@ -25,11 +25,12 @@ public sealed class BattleTests : IAsyncLifetime
     {
         var raider = await server.NewPlayer();
         var defender = await server.NewPlayer();
-        var defenderVillage = WithCrowns(await server.StoredVillage(defender), 100);
-        Assert.StartsWith(
-            "1",
-            await server.Send("m=upd&organizing=0", defender, body: "data>" + defenderVillage, order: 1)
-        );
+        var saved = WithCrowns(await server.StoredVillage(defender), 100);
+        Assert.StartsWith("1", await server.Send("m=upd&organizing=0", defender, body: "data>" + saved, order: 1));
+        // The crowns are the server's: the save kept none of its own, and the battles the server settled gave 100.
+        Assert.Equal(0, Player.FromStringV01(await server.StoredVillage(defender), false)!.GetCrowns());
+        WorldQueries.SetCrowns(server, defender.Id, 100);
+        var defenderVillage = await server.StoredVillage(defender);
 
         var fetched = await server.Send("m=grbd&crowns=0&thl=1&lvl=1", raider);
         Assert.StartsWith("10", fetched);

@@ -42,4 +42,40 @@ public sealed class ForgedArmyTests
         Assert.Empty(run.Replayed);
         Assert.Equal(gold, Player.FromStringV01(await server.StoredVillage(defender), false)!.GetGold());
     }
+
+    [Fact]
+    public async Task A_mission_is_held_against_the_army_it_began_with_not_a_save_made_while_it_ran()
+    {
+        var run = new GivenRun(new BattleOutcome(0.5f, [], Stars: 2, Gold: 40, Beer: 30));
+        await using var server = await RunningServer.Start(raids: run);
+        var player = await server.NewPlayer();
+        var unarmed = await server.StoredVillage(player);
+        var army = Player.FromStringV01(unarmed, false)!;
+        Assert.True(RivalArmy.Board(army, 1) > 0);
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=upd&organizing=0", player, body: "data>" + army.SerializeToStringV01(), order: 1)
+        );
+
+        var mission = (await server.Send("m=gmb&mid=1", player))[1..].Split('#')[1];
+        // The game saves while the battle runs: the troops that went ashore are no longer on the boats.
+        Assert.StartsWith("1", await server.Send("m=upd&organizing=0", player, body: "data>" + unarmed, order: 2));
+        var report = RaidReports.Finished(army.SerializeToStringV01(), mission, RaidReports.Everything);
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=umd&mid=1&state=2&unitUsed=3", player, body: "data>" + report, order: 3)
+        );
+        Assert.Single(run.Replayed);
+        Assert.Equal(1, Missions.FromStringV01((await server.Load(player))[^1]).GetLastLevel());
+
+        // The next mission begins with the boats empty: a report that brings the army again is not run.
+        mission = (await server.Send("m=gmb&mid=2", player))[1..].Split('#')[1];
+        report = RaidReports.Finished(army.SerializeToStringV01(), mission, RaidReports.Everything);
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=umd&mid=2&state=2&unitUsed=3", player, body: "data>" + report, order: 4)
+        );
+        Assert.Single(run.Replayed);
+        Assert.Equal(1, Missions.FromStringV01((await server.Load(player))[^1]).GetLastLevel());
+    }
 }

@@ -122,7 +122,7 @@ public sealed class PlayerLifecycleTests : IAsyncLifetime
         Assert.All(draws, draw => Assert.Equal(draws[0], draw));
 
         // A later request with the same number is a new one.
-        var another = await server.Send("m=cim&ctype=0&gprice=0", login, body: "data>" + village, order: 4);
+        var another = await server.Send("m=cim&ctype=0&gprice=0", login, body: "data>" + felled, order: 4);
         Assert.Matches("^1[0-9a-f]{16}$", another);
     }
 

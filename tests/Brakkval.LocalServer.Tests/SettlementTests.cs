@@ -76,6 +76,7 @@ public sealed class SettlementTests
         village.crowns = new Qx.Helpers.IntProtected(crownsBefore);
         var text = village.SerializeToStringV01();
         Assert.StartsWith("1", await server.Send("m=upd&organizing=0", defender, body: "data>" + text, order: 1));
+        WorldQueries.SetCrowns(server, defender.Id, crownsBefore);
 
         var fetched = (await server.Send("m=grbd&crowns=0&thl=8&lvl=1", raider))[2..].Split('#');
         var battle = RaidReports.Finished(await server.StoredVillage(raider), fetched[1]);
@@ -113,6 +114,8 @@ public sealed class SettlementTests
             await server.Send("m=upd&organizing=0", defender, body: "data>" + defenderVillage, order: 1)
         );
         var raiderPlayer = Player.FromStringV01(raiderVillage, false)!;
+        // The crowns are the server's, as the battles it settled left them.
+        WorldQueries.SetCrowns(server, raider.Id, raiderPlayer.GetCrowns());
         Assert.NotEqual(raiderPlayer.GetLevel(), Player.FromStringV01(defenderVillage, false)!.GetLevel());
 
         var fetched = (await server.Send("m=grbd&crowns=0&thl=8&lvl=1", raider))[2..].Split('#');

@@ -144,6 +144,15 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
                 ClickWhenReady(name, bound);
                 return string.Empty;
             }
+            case "click-beside":
+            {
+                // "click-beside Details Leif Stensson": the control in the same row as the text.
+                var gap = rest.IndexOf(' ');
+                if (gap < 0)
+                    throw new FormatException("Give a control's name and a text.");
+                ClickBeside(rest[..gap], rest[(gap + 1)..].Trim(), DefaultBound);
+                return string.Empty;
+            }
             case "tap":
             {
                 var point = Point(rest);
@@ -216,6 +225,85 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
     }
 
     /// <summary>
+    /// Clicks the control of that name that stands in one row with a label showing the text: lists repeat their
+    /// rows' controls under one name, and the text tells the rows apart.
+    /// </summary>
+    private void ClickBeside(string name, string text, TimeSpan bound)
+    {
+        GameObject? target = null;
+        WaitFor(() => (target = Beside(name, text)) is not null, name + " beside \"" + text + "\"", bound);
+        driver.Click(target!);
+        driver.Frames(2);
+    }
+
+    private const int RowDepth = 4;
+
+    private GameObject? Beside(string name, string text)
+    {
+        var labels = new List<SpriteText>();
+        Engine.FindObjectsOfType(labels);
+        foreach (var label in labels)
+        {
+            if (label.PlainText.Trim() != text)
+                continue;
+            var row = label.GameObject.Parent;
+            for (var depth = 0; row is not null && depth < RowDepth; depth++, row = row.Parent)
+            {
+                if (Named(row, name) is not { } control)
+                    continue;
+                if (Reaches(control))
+                    return control;
+                // A row scrolled out of its list's view is brought into it, as a finger would drag it there.
+                ScrollIntoView(row);
+                break;
+            }
+        }
+        return null;
+    }
+
+    private static void ScrollIntoView(GameObject row)
+    {
+        for (var node = row; node.Parent is { } parent; node = parent)
+        {
+            if (parent.Parent?.GetComponent<UIScrollList>() is not { } list)
+                continue;
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list.GetItem(i).GameObject == node)
+                {
+                    list.ScrollToItem(i, 0f);
+                    return;
+                }
+            }
+        }
+    }
+
+    private static GameObject? Named(GameObject node, string name)
+    {
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (child.Name == name && child.ActiveInHierarchy)
+                return child;
+            if (Named(child, name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>Whether the hit test reaches the control at its own middle, inside the window.</summary>
+    private bool Reaches(GameObject target)
+    {
+        if (target.GetComponent<Collider>() is null || Engine.CameraFor(target) is null)
+            return false;
+        var point = driver.ScreenPointOf(target);
+        // A panel slid off the screen keeps its buttons, where no finger reaches them.
+        if (point.X < 0f || point.Y < 0f || point.X >= Engine.ScreenWidth || point.Y >= Engine.ScreenHeight)
+            return false;
+        return Engine.Input.RayCast(point, out var hit) && hit.GameObject == target;
+    }
+
+    /// <summary>
     /// The active control that the hit test reaches at its own middle, among those called so or whose path ends
     /// so ("Body/CloseButton"): several popups have a button of the same name.
     /// </summary>
@@ -228,13 +316,7 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
             var target = collider.GameObject;
             if (target.Name != name && !target.Path.EndsWith("/" + name, StringComparison.Ordinal))
                 continue;
-            if (Engine.CameraFor(target) is null)
-                continue;
-            var point = driver.ScreenPointOf(target);
-            // A panel slid off the screen keeps its buttons, where no finger reaches them.
-            if (point.X < 0f || point.Y < 0f || point.X >= Engine.ScreenWidth || point.Y >= Engine.ScreenHeight)
-                continue;
-            if (Engine.Input.RayCast(point, out var hit) && hit.GameObject == target)
+            if (Reaches(target))
                 return target;
         }
         return null;

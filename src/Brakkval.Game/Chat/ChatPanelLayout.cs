@@ -22,6 +22,9 @@ public static class ChatPanelLayout
     /// <summary>The tab stands clear of the frame, so that it shows whole at the screen's edge when the frame is away.</summary>
     private const float TabGap = 28f;
     private static readonly Vector2 TabSize = new(120f, 44f);
+
+    /// <summary>The tab at the screen's edge: short enough to stand between the side buttons and the achievements.</summary>
+    private static readonly Vector2 TabButtonSize = new(60f, 104f);
     private static readonly Color WellTint = new(0.14f, 0.1f, 0.07f, 0.96f);
     private static readonly Color SelectorTint = new(1f, 1f, 1f, 0.12f);
 
@@ -170,6 +173,7 @@ public static class ChatPanelLayout
         {
             ChatFrame = frameNode,
             TextFrame = back,
+            OutputWell = well,
             ArrowButton = arrow,
             ArrowButtonHolder = holder,
             HideText = caption,
@@ -230,14 +234,14 @@ public static class ChatPanelLayout
             ArrowButtonName,
             string.Empty,
             new Vector2(26f, 0f),
-            new Vector2(60f, 118f),
+            TabButtonSize,
             ButtonLook.Blue,
             null
         );
         var caption = arrow.GameObject.Label(
             "HideText",
             "{chat_closed_title}",
-            new Vector2(0f, -26f),
+            new Vector2(0f, -24f),
             15f,
             GuiTheme.TextOnPicture,
             outline: 1.5f,
@@ -247,7 +251,7 @@ public static class ChatPanelLayout
         var glyph = arrow.GameObject.Label(
             "Arrow",
             GuiTheme.ArrowIcon.ToString(),
-            new Vector2(0f, 16f),
+            new Vector2(0f, 14f),
             30f,
             GuiTheme.TextOnPicture,
             outline: 1.5f
@@ -255,7 +259,7 @@ public static class ChatPanelLayout
         glyph.offsetZ = 2f * GuiBuilder.Nearer;
         var stampNode = new GameObject("StampPanel", holder)
         {
-            LocalPosition = new Vector3(48f, 52f, 4f * GuiBuilder.Nearer),
+            LocalPosition = new Vector3(48f, 34f, 4f * GuiBuilder.Nearer),
         };
         var stamp = stampNode.AddComponent<UIPanel>();
         stamp.ShownAtStart = false;

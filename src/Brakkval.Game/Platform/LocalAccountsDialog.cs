@@ -58,8 +58,8 @@ public sealed class LocalAccountsDialog : Component
         dialog.Label(
             "Message",
             "{localaccounts_message}",
-            new Vector2(0f, 195f),
-            22f,
+            new Vector2(0f, 190f),
+            20f,
             skin.TextOnParchment,
             maxWidth: DialogSize.X - 100f
         );

@@ -10,6 +10,7 @@ namespace Qx.LocalServer;
 public static class BattleMethods
 {
     /// <summary>The battle states of a report: scouting, attacking, finished, cancelled.</summary>
+    public const int Attacking = 1;
     public const int Finished = 2;
     public const int Canceled = 3;
 
@@ -92,6 +93,7 @@ public static class BattleMethods
     {
         var defender = Accounts.Get(call, defenderId);
         Battles.Open(call, defenderId, defender.PlayerText, revengeOf);
+        ArmyStarts.Keep(call);
         EndRaiderShield(call);
         return DefenderReply(call.NowMs, defender.PlayerText, ActiveGuildOf(call, defenderId));
     }
@@ -144,7 +146,11 @@ public static class BattleMethods
         if (battle.State is Finished or Canceled && battle.BattleText.Length > 0)
             return AwaitSettlement(call, battle.Id);
         var start = Battles.StartOf(call, battle.Id);
-        var runText = BattleSettlement.AgainstDefender(text, start?.DefenderText ?? "");
+        var raider = Accounts.Get(call, call.PlayerId);
+        var runText = BattleSettlement.WithAttackerCrowns(
+            BattleSettlement.AgainstDefender(text, start?.DefenderText ?? ""),
+            call.Site.StoredVillages.Read(raider.Id, raider.PlayerText).GetCrowns()
+        );
         // Kept before the run: a battle whose report is being run is not abandoned by the next search.
         Battles.Update(call, battle with { State = state, BattleText = runText });
         var what = string.Create(

@@ -60,6 +60,22 @@ public static class BattleSettlement
     }
 
     /// <summary>
+    /// The battle text with the attacker's crowns as the server keeps them, whatever the report wrote: the crowns
+    /// at stake in the run follow them.
+    /// </summary>
+    public static string WithAttackerCrowns(string runText, int crowns)
+    {
+        var fields = runText.Split('=');
+        if (fields.Length < 5 || Player.FromStringV01(fields[4], false) is not { } attacker)
+            return runText;
+        if (attacker.GetCrowns() == crowns)
+            return runText;
+        attacker.crowns = new IntProtected(crowns);
+        fields[4] = attacker.SerializeToStringV01();
+        return string.Join('=', fields);
+    }
+
+    /// <summary>
     /// Runs the moves of a final report outside the request's turn and answers what they did; null when there is
     /// nothing to settle: a report with no moves, in which no troop was released, or one that no run could tell
     /// (which is logged). A report whose claims differ from its run is logged, and the run settles it.
@@ -104,12 +120,16 @@ public static class BattleSettlement
     }
 
     /// <summary>
-    /// Whether a raid's report fights with the raider's own army; when not, the report is logged and takes nothing.
+    /// Whether a battle's report fights with the raider's own army, as their village stood when the battle began;
+    /// when not, the report is logged and takes nothing.
     /// </summary>
     public static bool FightsWithOwnArmy(MethodCall call, BattleContext reported, string what)
     {
         var kept = Accounts.Get(call, call.PlayerId);
-        if (ArmyFault(reported, call.Site.StoredVillages.Read(kept.Id, kept.PlayerText)) is not { } fault)
+        var village = ArmyStarts.Of(call) is { } started
+            ? Villages.Read(started)
+            : call.Site.StoredVillages.Read(kept.Id, kept.PlayerText);
+        if ((ArmyFault(reported, village) ?? GuildFault(call, reported)) is not { } fault)
             return true;
         call.Site.Log.LogWarning("{What} brought {Fault}: it takes nothing.", what, fault);
         return false;
@@ -148,6 +168,69 @@ public static class BattleSettlement
             if (researching && upgrade.Level <= own.Level + 1)
                 continue;
             return $"troop type {type} at level {upgrade.Level}, where the attacker's is at {own.Level}";
+        }
+        return HeroFault(sent, kept) ?? ArtifactFault(reported, sent, kept);
+    }
+
+    /// <summary>
+    /// A hero the attacker does not have, one above the level it is training to, or one wearing an item that none of
+    /// the attacker's heroes holds.
+    /// </summary>
+    private static string? HeroFault(Player sent, Player kept)
+    {
+        var held = new List<Item>();
+        foreach (var own in kept.heroes)
+        {
+            held.AddRange(own.GetEquippedItems());
+            held.AddRange(own.GetInventory());
+        }
+        foreach (var hero in sent.heroes)
+        {
+            var type = hero.GetHeroType();
+            if (kept.GetHero(type) is not { } own)
+                return $"the hero {type}, whom the attacker does not have";
+            if (hero.GetLevel() > own.GetTargetLevel())
+                return $"the hero {type} at level {hero.GetLevel()}, where the attacker's is at {own.GetLevel()}";
+            foreach (var item in hero.GetEquippedItems())
+            {
+                if (!held.Exists(mine => SameItem(mine, item)))
+                    return $"the hero {type} wearing an item {item.Hash} that the attacker does not hold";
+            }
+        }
+        return null;
+    }
+
+    private static bool SameItem(Item a, Item b) =>
+        a.Hash == b.Hash && a.Type == b.Type && a.Level == b.Level && a.ItemRarity == b.ItemRarity;
+
+    /// <summary>An artifact at work in the battle that the attacker's storage does not hold.</summary>
+    private static string? ArtifactFault(BattleContext reported, Player sent, Player kept)
+    {
+        var startMs = reported.GetServerBattleStartTimeInMillisecond();
+        foreach (var artifact in sent.Artifacts.GetActiveList(startMs))
+        {
+            if (!kept.Artifacts.GetList().Exists(mine => mine.Hash == artifact.Hash))
+                return $"an artifact {artifact.Hash} that the attacker does not hold";
+        }
+        return null;
+    }
+
+    /// <summary>Guild props at work in the battle that the raider's own guild has not set going.</summary>
+    public static string? GuildFault(MethodCall call, BattleContext reported)
+    {
+        if (reported.AttackerGuildProps is not { Count: > 0 } props)
+            return null;
+        var membership = Guilds.Membership(call, call.PlayerId);
+        var guild = membership.Role >= 0 && membership.GuildId > 0 ? Guilds.Find(call, membership.GuildId) : null;
+        if (guild is null)
+            return "guild props, where the attacker is in no guild";
+        var active = new HashSet<int>();
+        foreach (var (prop, _) in GuildPropsManager.FromString(guild.Props).ActiveProps)
+            active.Add((int)prop.Id);
+        foreach (var prop in props)
+        {
+            if (!active.Contains((int)prop.Id))
+                return $"the guild prop {(int)prop.Id}, which the attacker's guild has not set going";
         }
         return null;
     }
@@ -201,6 +284,20 @@ public static class BattleSettlement
             }
         );
 
+        // The raider's crowns are the server's too, and move by what the run gave.
+        var attackerCrowns = AttackerCrowns(outcome, attackerVillage.GetCrowns(), attackMs);
+        if (attackerCrowns != 0 && attackerId != defenderId)
+        {
+            attackerVillage.crowns = new IntProtected(Math.Max(0, attackerVillage.GetCrowns() + attackerCrowns));
+            Accounts.StoreVillage(
+                call,
+                attackerId,
+                attackerVillage.SerializeToStringV01(),
+                attacker.PlayerCacheBreaker,
+                Villages.Summary(attackerVillage)
+            );
+        }
+
         var shield = ShieldAfter(outcome.DestroyedShare);
         if (shield > TimeSpan.Zero)
         {
@@ -223,6 +320,22 @@ public static class BattleSettlement
         // A revenge is taken once: the entry it answered no longer offers one.
         if (revengeOf is { } entry)
             DefenceLog.Mark(call, attackerId, entry, replay => replay.revenged = true);
+    }
+
+    /// <summary>
+    /// The change of the raider's crowns: a win brings what the defender lost to it, raised by a running crown
+    /// event; a defeat costs what the defender won, never more than the raider has.
+    /// </summary>
+    public static int AttackerCrowns(BattleOutcome outcome, int attackerCrowns, long attackMs)
+    {
+        if (!outcome.AttackerWon)
+            return -Math.Min(Math.Max(0, outcome.DefenderCrowns), Math.Max(0, attackerCrowns));
+        var won = Math.Max(0, -outcome.DefenderCrowns);
+        var running = LiveEventCalendar.BattleAt(attackMs);
+        var bonus = running.Kind is EventData.Type.Double_Crowns or EventData.Type.Double_Loot_And_Crowns
+            ? running.Factor
+            : 1f;
+        return (int)MathF.Round(won * bonus, MidpointRounding.ToEven);
     }
 
     /// <summary>Takes up to the quantity from the village's storages; answers what was there to take.</summary>

@@ -90,7 +90,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         limits ??= new ServerLimits();
         var clock = new ServerClock(time ?? TimeProvider.System);
         // The database and the tables are read while the web host is put together.
-        var preparing = Task.Run(() => Prepare(dataDir, content, clock));
+        var preparing = Task.Run(() => Prepare(dataDir, content, clock, limits));
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
@@ -149,9 +149,14 @@ public sealed class LocalServerHost : IAsyncDisposable
     }
 
     /// <summary>Opens the database, takes the clock's stored offset from it and gives the rules their tables.</summary>
-    private static ServerDatabase Prepare(string dataDir, ContentFolders content, ServerClock clock)
+    private static ServerDatabase Prepare(
+        string dataDir,
+        ContentFolders content,
+        ServerClock clock,
+        ServerLimits limits
+    )
     {
-        var database = new ServerDatabase(dataDir);
+        var database = new ServerDatabase(dataDir, limits);
         using (var connection = database.Open())
         {
             clock.Refresh(connection);

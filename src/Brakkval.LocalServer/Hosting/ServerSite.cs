@@ -69,6 +69,12 @@ public sealed record ServerLimits
 
     /// <summary>A session ends after this long without a request.</summary>
     public TimeSpan SessionIdle { get; init; } = TimeSpan.FromHours(12);
+
+    /// <summary>The server does not start on a disk with less room than this for its data folder.</summary>
+    public long MinFreeDiskBytes { get; init; } = 16L * 1024 * 1024;
+
+    /// <summary>The room left on the disk of a folder; the file system's own answer when not given.</summary>
+    public Func<string, long>? FreeDiskBytes { get; init; }
 }
 
 /// <summary>The folders the server reads content from: the game's tables, the built bundles and the news files.</summary>

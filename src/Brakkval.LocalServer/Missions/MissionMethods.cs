@@ -27,6 +27,7 @@ public static class MissionMethods
     private static string MissionVillage(MethodCall call)
     {
         var village = OpenVillage(call, call.Int("mid"));
+        ArmyStarts.Keep(call);
         return ReplyText.Success(ServerOwnedFields.DateText(call.NowMs), village.SerializeToStringV01());
     }
 
@@ -46,7 +47,8 @@ public static class MissionMethods
     }
 
     /// <summary>
-    /// "umd": a mission battle's result. The server runs the battle's moves against the mission's own village, and
+    /// "umd": a mission battle's result. A report whose army is not the player's own, as their village stood when
+    /// the mission began, is not run. The server runs the battle's moves against the mission's own village, and
     /// that run alone is recorded: the level's loot and best stars, and a win opens the next level. The progress
     /// the client reports is not taken, so no mission is won that the battle did not win. The reply carries the
     /// two regain draws, and a retry gets the same ones from the stored answer.
@@ -68,11 +70,17 @@ public static class MissionMethods
         var level = (int)reported.Defender!.id;
         var village = OpenVillage(call, level);
         var before = StoredMissions(Accounts.Get(call, call.PlayerId).MissionsText).GetLevelInfo(level);
+        var what = string.Create(
+            CultureInfo.InvariantCulture,
+            $"The battle of player {call.PlayerId} on mission {level}"
+        );
+        if (!BattleSettlement.FightsWithOwnArmy(call, reported, what))
+            return;
         var outcome = BattleSettlement.RunReport(
             call,
             reported,
             BattleSettlement.AgainstDefender(text, village.SerializeToStringV01()),
-            string.Create(CultureInfo.InvariantCulture, $"The battle of player {call.PlayerId} on mission {level}"),
+            what,
             new MissionLoot(before?.goldAmount ?? 0, before?.beerAmount ?? 0)
         );
         // A battle that released nothing, that no run could tell, or that won and took nothing, leaves the

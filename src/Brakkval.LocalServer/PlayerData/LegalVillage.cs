@@ -34,6 +34,11 @@ public static class LegalVillage
                 return fault + " at " + Cell(x, y);
             counts[building.GetTypeId()] = counts.GetValueOrDefault(building.GetTypeId()) + 1;
         }
+        if (GemTrees(village).Count > BuildingStats.MAXTREESONMAP)
+            return string.Create(
+                CultureInfo.InvariantCulture,
+                $"{GemTrees(village).Count} gem trees, {(int)BuildingStats.MAXTREESONMAP} allowed"
+            );
         foreach (var (type, count) in counts)
         {
             if (!IsEverBuilt(type, stats))
@@ -46,6 +51,42 @@ public static class LegalVillage
                 );
         }
         return null;
+    }
+
+    /// <summary>
+    /// What makes a village saved over the kept one grow gem trees it could not have grown: one tree grows in each
+    /// whole regrowth period since the kept village's trees last grew. Null when every new gem tree had its time.
+    /// </summary>
+    public static string? GrowthFault(Player kept, Player saved, long nowMs)
+    {
+        var since = (long)kept.treeTimestamp;
+        var keptTrees = GemTrees(kept);
+        var grown = 0;
+        foreach (var tree in GemTrees(saved))
+        {
+            if (!keptTrees.Contains(tree))
+                grown++;
+        }
+        var periods = Math.Max(0, nowMs - since) / (BuildingStats.TREEREGROWTH * MillisecondsPerMinute);
+        return grown > periods
+            ? string.Create(CultureInfo.InvariantCulture, $"{grown} new gem trees, {periods} could have grown")
+            : null;
+    }
+
+    private const long MillisecondsPerMinute = 60_000;
+
+    /// <summary>The gem trees standing in the village: each one's cell, kind and level.</summary>
+    private static HashSet<(int X, int Y, int Type, int Level)> GemTrees(Player village)
+    {
+        var trees = new HashSet<(int, int, int, int)>();
+        foreach (var building in village.map ?? new Building?[0, 0])
+        {
+            if (building is null || !building.IsRenderable() || !Building.IsTreeWithGems(building))
+                continue;
+            var at = building.GetMapPosition();
+            trees.Add((at.X, at.Y, building.GetTypeId(), building.GetLevel()));
+        }
+        return trees;
     }
 
     private static string? BuildingFault(Player village, Building building, WorldStats stats)

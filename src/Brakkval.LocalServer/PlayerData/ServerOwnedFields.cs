@@ -77,16 +77,19 @@ public static class ServerOwnedFields
 
     /// <summary>
     /// The village text with the values only the server decides put back as the server keeps them, whatever the
-    /// client wrote: the gems, the shield's end, and the league of the kept village (its own when none was kept).
-    /// The text as it came when they agree; otherwise <paramref name="village"/>, the text's reading, takes them.
+    /// client wrote: the gems, the crowns, the shield's end, the league of the kept village (its own when none was
+    /// kept) and the league type of the player's standing. The text as it came when they agree; otherwise
+    /// <paramref name="village"/>, the text's reading, takes them.
     /// </summary>
-    public static string Imposed(Account account, Player village, string text, int league, int gems)
+    public static string Imposed(Account account, Player village, string text, Kept kept)
     {
-        if (Agrees(account, village, league, gems))
+        if (Agrees(account, village, kept))
             return text;
         village.protectionExpirationInMilliseconds = account.ProtectionMs;
-        village.leagueID = league;
-        village.hardCurrency = new IntProtected(gems);
+        village.leagueID = kept.League;
+        village.hardCurrency = new IntProtected(kept.Gems);
+        village.crowns = new IntProtected(kept.Crowns);
+        village.serverLeagueType = kept.LeagueType;
         return village.SerializeToStringV01();
     }
 
@@ -94,16 +97,22 @@ public static class ServerOwnedFields
     /// The stored village as the player's own load or a visitor is given it, with the server's values; the village
     /// handed in, which may be shared, is never changed.
     /// </summary>
-    public static string Imposed(Account account, Player village, string text, int gems) =>
-        Agrees(account, village, village.leagueID, gems)
-            ? text
-            : Imposed(account, Villages.Read(text), text, village.leagueID, gems);
+    public static string Imposed(Account account, Player village, string text, int gems)
+    {
+        var kept = new Kept(village.leagueID, gems, village.GetCrowns(), village.serverLeagueType);
+        return Agrees(account, village, kept) ? text : Imposed(account, Villages.Read(text), text, kept);
+    }
 
     /// <summary>Whether the village shows the server's own values already.</summary>
-    public static bool Agrees(Account account, Player village, int league, int gems) =>
+    public static bool Agrees(Account account, Player village, Kept kept) =>
         village.protectionExpirationInMilliseconds == account.ProtectionMs
-        && village.leagueID == league
-        && village.GetHardCurrency() == gems;
+        && village.leagueID == kept.League
+        && village.GetHardCurrency() == kept.Gems
+        && village.GetCrowns() == kept.Crowns
+        && village.serverLeagueType == kept.LeagueType;
+
+    /// <summary>The values of a village that the server keeps, not the client.</summary>
+    public sealed record Kept(int League, int Gems, int Crowns, int LeagueType);
 
     /// <summary>A war record of a player in no war: no tickets, no attacks, no stars.</summary>
     private static string NoWarRecord(Player village) => "0|0||0|" + Number(Math.Max(1, village.GetTownhallLevel()));

@@ -65,16 +65,34 @@ public static class Villages
             throw new RequestRefused(ErrorCode.Message, "Village refused: built after now");
         if (call.CacheBreaker < stored.PlayerCacheBreaker)
             throw new RequestRefused(ErrorCode.Message, "Village refused: older than the one kept");
-        var gems = ServerGems.Saved(call, stored, village.GetHardCurrency());
-        var league = call.Site.StoredVillages.Read(stored.Id, stored.PlayerText).leagueID;
+        var kept = call.Site.StoredVillages.Read(stored.Id, stored.PlayerText);
+        if (
+            !unchanged
+            && stored.PlayerText.Length > 0
+            && LegalVillage.GrowthFault(kept, village, call.NowMs) is { } grew
+        )
+            throw new RequestRefused(ErrorCode.Message, "Village refused: " + grew);
+        // Gems, crowns and the league are the server's: a save that shows others is stored with the server's.
+        var owned = new ServerOwnedFields.Kept(
+            kept.leagueID,
+            ServerGems.Saved(call, stored, village.GetHardCurrency()),
+            kept.GetCrowns(),
+            LeagueStanding.Standing(call, call.PlayerId)?.Type ?? LeagueStanding.NoLeagueType
+        );
         var losses = RaidLosses.Pending(call, call.PlayerId);
         // The kept reading is shared: what changes it changes a reading of its own.
-        if (unchanged && (losses || !ServerOwnedFields.Agrees(stored, village, league, gems)))
+        if (unchanged && (losses || !ServerOwnedFields.Agrees(stored, village, owned)))
             village = Read(text);
         // A raid settled since the client last fetched the village is not undone by its save.
         if (losses && RaidLosses.TakeFrom(call, village) is { } taken)
             text = taken;
-        text = ServerOwnedFields.Imposed(stored, village, text, league, gems);
+        // The trees' clock never goes back: a save cannot make room for trees that did not grow.
+        if (!unchanged && (long)village.treeTimestamp < (long)kept.treeTimestamp)
+        {
+            village.treeTimestamp = kept.treeTimestamp;
+            text = village.SerializeToStringV01();
+        }
+        text = ServerOwnedFields.Imposed(stored, village, text, owned);
         Accounts.StoreVillage(call, call.PlayerId, text, call.CacheBreaker, Summary(village));
         call.Site.StoredVillages.Keep(call.PlayerId, text, village);
         return village;

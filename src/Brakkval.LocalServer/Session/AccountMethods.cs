@@ -33,7 +33,7 @@ public static class AccountMethods
         var gameLogin = socialId is null ? GameAccountLogins.LoginToRegister(call) : null;
         var id = Accounts.Create(call, deviceId, locale, "", "");
         DeviceLogins.Grant(call, id, deviceId);
-        var name = "Raider " + id.ToString(CultureInfo.InvariantCulture);
+        var name = FreeRaiderName(call, id);
         Accounts.Set(call, id, Accounts.Column.Name, name);
         var village = StarterVillage.Build(call.Site.Content, id, name, call.Site.NewAccounts);
         Accounts.StoreVillage(call, id, village, 0, Villages.Summary(Villages.Read(village)));
@@ -47,6 +47,22 @@ public static class AccountMethods
             socialSession,
             gameSession
         );
+    }
+
+    /// <summary>
+    /// The first name of a new player, "Raider" and the player's id, unless someone took that name for themselves:
+    /// then a letter follows, the first that makes it nobody else's.
+    /// </summary>
+    private static string FreeRaiderName(MethodCall call, int id)
+    {
+        var name = "Raider " + id.ToString(CultureInfo.InvariantCulture);
+        for (var letter = 'A'; Accounts.FindByName(call, name) is { } holder && holder != id; letter++)
+        {
+            if (letter > 'Z')
+                throw new RequestRefused(ErrorCode.Message, "No free name for a new player");
+            name = "Raider " + id.ToString(CultureInfo.InvariantCulture) + letter;
+        }
+        return name;
     }
 
     /// <summary>"lsa": how many accounts the device has, and which.</summary>

@@ -17,12 +17,17 @@ public sealed class ServerDatabase
 
     public string Path { get; }
 
-    /// <exception cref="DataFolderFault">when the folder or the file in it cannot be written.</exception>
-    public ServerDatabase(string dataDir)
+    /// <exception cref="DataFolderFault">
+    /// when the folder or the file in it cannot be written: made read-only by its owner, on a full disk, or no folder.
+    /// </exception>
+    public ServerDatabase(string dataDir, ServerLimits? limits = null)
     {
         Path = System.IO.Path.Combine(dataDir, FileName);
+        limits ??= new ServerLimits();
         try
         {
+            RefuseReadOnly(dataDir, Path);
+            RefuseFullDisk(dataDir, limits);
             connectionString = Prepare(dataDir, Path);
             ProbeWriting(dataDir);
         }
@@ -32,17 +37,67 @@ public sealed class ServerDatabase
         }
     }
 
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    /// <summary>
+    /// A folder or database its owner made read-only stays so, and the server does not start on it: it only ever
+    /// takes away what others may do, never gives its owner a right they took away.
+    /// </summary>
+    private static void RefuseReadOnly(string dataDir, string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        if (Directory.Exists(dataDir) && (File.GetUnixFileMode(dataDir) & UnixFileMode.UserWrite) == 0)
+            throw new DataFolderFault(
+                "The data folder " + dataDir + " is read-only: make it writable, or start with another --data-dir",
+                new UnauthorizedAccessException(dataDir)
+            );
+        if (File.Exists(path) && (File.GetUnixFileMode(path) & UnixFileMode.UserWrite) == 0)
+            throw new DataFolderFault(
+                "The database " + path + " is read-only: make it writable, or start with another --data-dir",
+                new UnauthorizedAccessException(path)
+            );
+    }
+
+    /// <summary>A disk without room for the database's growth fails here rather than at some later save.</summary>
+    private static void RefuseFullDisk(string dataDir, ServerLimits limits)
+    {
+        var folder = Directory.Exists(dataDir) ? dataDir : ExistingParent(dataDir);
+        if (folder is null)
+            return;
+        var free = limits.FreeDiskBytes is { } measure ? measure(folder) : new DriveInfo(folder).AvailableFreeSpace;
+        if (free < limits.MinFreeDiskBytes)
+            throw new DataFolderFault(
+                string.Create(
+                    System.Globalization.CultureInfo.InvariantCulture,
+                    $"The disk of the data folder {dataDir} is full ({free / 1024} KB free, {limits.MinFreeDiskBytes / 1024} KB needed)"
+                ),
+                new IOException("disk full")
+            );
+    }
+
+    private static string? ExistingParent(string path)
+    {
+        for (var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)); folder is not null; )
+        {
+            if (Directory.Exists(folder))
+                return folder;
+            folder = System.IO.Path.GetDirectoryName(folder);
+        }
+        return null;
+    }
+
     private static string Prepare(string dataDir, string path)
     {
         Directory.CreateDirectory(dataDir);
         if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(dataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            File.SetUnixFileMode(dataDir, File.GetUnixFileMode(dataDir) & OwnerOnly);
         if (!File.Exists(path))
         {
             using (File.Create(path)) { }
         }
         if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            File.SetUnixFileMode(path, File.GetUnixFileMode(path) & (UnixFileMode.UserRead | UnixFileMode.UserWrite));
         var connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -58,6 +113,7 @@ public sealed class ServerDatabase
                 + Schema
                 + WorldSchema.Tables
                 + PlatformSchema.Tables
+                + ArmyStarts.Table
                 + CompetitionSchema.Tables
                 + WarSchema.Tables
                 + GuildQuestSchema.Tables;
@@ -69,6 +125,7 @@ public sealed class ServerDatabase
         UpgradeSuperTokens(connection);
         if (!hadDeviceLogins)
             GrantEarlierDeviceLogins(connection);
+        ReleaseUnfinishedRuns(connection);
         // SQLite opens a file it may not write for reading alone, and fails only at the first write.
         using (var read = connection.CreateCommand())
         {
@@ -87,6 +144,20 @@ public sealed class ServerDatabase
         var probe = System.IO.Path.Combine(dataDir, ".write-check");
         File.WriteAllBytes(probe, new byte[4096]);
         File.Delete(probe);
+    }
+
+    /// <summary>
+    /// A final report whose run the last server process never finished (it was stopped or killed meanwhile) leaves
+    /// its battle claimed and unsettled; no run of it goes on now, so the battle goes back to running and its report,
+    /// when the client sends it again, is run and settled as the first time.
+    /// </summary>
+    private static void ReleaseUnfinishedRuns(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText =
+            "UPDATE battles SET state = $attacking, battle_text = '' WHERE settled = 0 AND battle_text <> ''";
+        command.Parameters.AddWithValue("$attacking", BattleMethods.Attacking);
+        command.ExecuteNonQuery();
     }
 
     /// <summary>

@@ -8,8 +8,8 @@ namespace Qx.Tests.Desktop.Road;
 
 /// <summary>
 /// Two players chat through the real chat server beside the local server, each in a game window of their own:
-/// nicknames chosen, the new account's day waited out, the world room shared, a stranger's markup shown as written,
-/// the chat server stopped and started again under them, and one player muted by the other.
+/// nicknames chosen, the new account's day waited out, their guild's room and the world room shared, a stranger's
+/// markup shown as written, the chat server stopped and started again under them, and one player muted by the other.
 /// </summary>
 public sealed class ChatRoadTests : IDisposable
 {
@@ -42,7 +42,7 @@ public sealed class ChatRoadTests : IDisposable
     }
 
     [Fact]
-    public void Two_players_choose_nicknames_chat_in_the_world_room_through_a_restart_and_one_mutes_the_other()
+    public void Two_players_choose_nicknames_chat_in_their_guild_and_the_world_room_through_a_restart_and_one_mutes_the_other()
     {
         var (server, address) = RoadProgram.Serve(Folder("server"), "127.0.0.1:" + chatPort);
         programs.Add(server);
@@ -60,6 +60,7 @@ public sealed class ChatRoadTests : IDisposable
         anna.Picture("chat-lock.png");
         anna.Quit("before the day passes");
         bjorn.Quit("before the day passes");
+        OneGuild(Folder("server"), "Anna" + suffix, "Bjorn" + suffix);
         RoadProgram.Skip(Folder("server"), "1d");
 
         // One after the other: a window that waits for another's greetings meets its own on top of the village.
@@ -70,6 +71,15 @@ public sealed class ChatRoadTests : IDisposable
         OpenChat(anna);
         OpenChat(bjorn);
 
+        // Both sit in their guild's room, which the window shows first: two in it, and what one says the other sees.
+        bjorn.Do("the guild room", "wait-text Guild (2) 30", 30);
+        anna.Do("the greeting", "wait-text Bjorn" + suffix + " has come to the guild chat 30", 30);
+        Send(anna, "Hello guild from Anna");
+        bjorn.Do("the guild's message", "wait-text Hello guild from Anna 30", 30);
+        bjorn.Picture("chat-guild.png");
+
+        anna.Click("the world room", "WorldChatButton");
+        bjorn.Click("the world room", "WorldChatButton");
         Send(anna, "Hello from Anna & <friends>");
         bjorn.Do("the message", "wait-text Hello from Anna & <friends> 30", 30);
 
@@ -119,6 +129,45 @@ public sealed class ChatRoadTests : IDisposable
         anna.Quit("the end");
         bjorn.Quit("the end");
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
+    }
+
+    /// <summary>Puts the players in one new guild on the server, the first as its master, as joining would.</summary>
+    private static void OneGuild(string serverFolder, params string[] nicknames)
+    {
+        using var connection = new Qx.LocalServer.ServerDatabase(serverFolder).Open();
+        using var transaction = connection.BeginTransaction();
+        long Scalar(string sql, params (string Name, object Value)[] values)
+        {
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = sql;
+            foreach (var (name, value) in values)
+                command.Parameters.AddWithValue(name, value);
+            return Convert.ToInt64(command.ExecuteScalar() ?? 0L, CultureInfo.InvariantCulture);
+        }
+        var guild = Scalar("SELECT COALESCE(MAX(id), 99) + 1 FROM guilds");
+        Scalar(
+            "INSERT INTO guilds (id, name, emblem, country, private, min_crowns, max_members, ready_for_war, "
+                + "bucket_id, bucket_type, bucket_subname, level, totems, props, message) "
+                + "VALUES ($id, $name, 0, 0, 0, 0, 50, 0, 0, 0, 0, 1, 0, '', '')",
+            ("$id", guild),
+            ("$name", "Chatters " + guild)
+        );
+        for (var i = 0; i < nicknames.Length; i++)
+        {
+            var player = Scalar(
+                "SELECT COALESCE(MAX(id), 0) FROM accounts WHERE name = $name",
+                ("$name", nicknames[i])
+            );
+            Assert.True(player > 0, "no account is named " + nicknames[i]);
+            Scalar(
+                "INSERT INTO guild_members (player_id, guild_id, role, joined_ms) VALUES ($player, $guild, $role, 0)",
+                ("$player", player),
+                ("$guild", guild),
+                ("$role", i == 0 ? Qx.Model.Guild.GUILD_MASTER : Qx.Model.Guild.GUILD_MEMBER)
+            );
+        }
+        transaction.Commit();
     }
 
     private static void ChooseNickname(RoadProgram game, string nickname)

@@ -55,7 +55,13 @@ public sealed class ChatClientTests : IClassFixture<XmppLiveTests.Server>
 
     private static readonly ChatConnectionSettings Plaintext = new() { PlaintextOnLoopback = true };
 
-    private (ChatClient Client, Window Window) LoggedIn(string nick, string language, int guild, string address)
+    private (ChatClient Client, Window Window) LoggedIn(
+        string nick,
+        string language,
+        int guild,
+        string address,
+        bool inRooms = true
+    )
     {
         var window = new Window();
         var client = new ChatClient(Plaintext, window.Jobs.Add) { chatPanel = window };
@@ -63,7 +69,12 @@ public sealed class ChatClientTests : IClassFixture<XmppLiveTests.Server>
         if (guild > 0)
             client.ConnectGuild(guild);
         client.Login(nick, null, language, ChatServer.Domain, "local");
-        window.RunUntil(() => client.Connected && window.Counts.Count > 0);
+        // In its rooms once the server has told it of itself there, so that what is said next reaches it live.
+        window.RunUntil(() =>
+            client.Connected
+            && window.Counts.Count > 0
+            && (!inRooms || (client.WorldUserCount > 0 && (guild == 0 || client.GuildUserCount > 0)))
+        );
         return (client, window);
     }
 
@@ -120,7 +131,7 @@ public sealed class ChatClientTests : IClassFixture<XmppLiveTests.Server>
     {
         var language = Unique("n");
         var (first, _) = LoggedIn("Same", language, 0, chat.Address);
-        var (second, window) = LoggedIn("Same", language, 0, chat.Address);
+        var (second, window) = LoggedIn("Same", language, 0, chat.Address, inRooms: false);
         try
         {
             window.RunUntil(() => window.Refusals.Count >= 2);
@@ -164,5 +175,35 @@ public sealed class ChatClientTests : IClassFixture<XmppLiveTests.Server>
             job.Execute(null);
         Assert.Equal(1, window.Reconnects);
         client.Logout();
+    }
+
+    [Fact]
+    public void A_new_guilds_room_is_counted_to_the_window_even_with_the_old_rooms_head_count()
+    {
+        // The window forgets the count when its guild is left (it greets the room again on the next one it is told),
+        // so a room of the same size joined without a frame in between must still be told.
+        var language = Unique("g");
+        var (anna, window) = LoggedIn("Anna", language, Random.Shared.Next(100_000, 900_000), chat.Address);
+        try
+        {
+            Assert.Equal(1, anna.GuildUserCount);
+            anna.RequestNumberOfUsers();
+            window.RunUntil(() => window.Counts[^1] == "1");
+            anna.DisconnectGuild();
+            anna.ConnectGuild(Random.Shared.Next(100_000, 900_000));
+            window.RunUntil(() => anna.GuildUserCount == 1);
+            var told = window.Counts.Count;
+            anna.RequestNumberOfUsers();
+            window.RunUntil(() => window.Counts.Count > told);
+            Assert.Equal("1", window.Counts[^1]);
+            anna.RequestNumberOfUsers();
+            while (window.Jobs.TryTake(out var job))
+                job.Execute(null);
+            Assert.Equal(told + 1, window.Counts.Count);
+        }
+        finally
+        {
+            anna.Logout();
+        }
     }
 }

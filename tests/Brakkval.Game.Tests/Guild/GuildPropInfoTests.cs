@@ -64,20 +64,37 @@ public sealed class GuildPropInfoTests
         var world = new VillageWorld(openConsole: false);
         world.Player.gid = GuildId;
         world.Player.guildRole = Model.Guild.GUILD_MEMBER;
+        // A member's village comes with the bubble's button, and the bubble asks for the guild, whose reply
+        // carries the props.
+        world.Driver.Engine.LoadScene(GameManager.EDIT_SCENE);
+        world.Driver.Frames(2);
         var bubble = Assert.IsType<GuildPropInfoPopupBehavior>(ImportantObjectHolder.guildPropPanel);
-        Reload(world, bubble, props());
+        Assert.True(bubble.Button!.ActiveInHierarchy);
+        Answer(world, props());
         return (world, bubble);
     }
 
-    // Shown again, the bubble asks for the player's guild, whose reply carries the props.
+    // Shown again, the bubble asks for the guild once more.
     private static void Reload(VillageWorld world, GuildPropInfoPopupBehavior bubble, string props)
     {
         bubble.GameObject.SetActive(false);
         bubble.GameObject.SetActive(true);
-        var ask = world.Transport.Calls.FindLast(c => TestNetwork.Address(c.Call).Query.Method == "ggd" && !c.IsDone);
-        Assert.NotNull(ask);
-        Assert.Equal(GuildId.ToString(CultureInfo.InvariantCulture), TestNetwork.Address(ask.Call).Query["guildId"]);
-        ask.Answer(ReplyText.Success(Record(props)));
+        Answer(world, props);
+    }
+
+    // Every fetch of the guild on its way gets the same record.
+    private static void Answer(VillageWorld world, string props)
+    {
+        var asks = world.Transport.Calls.FindAll(c => TestNetwork.Address(c.Call).Query.Method == "ggd" && !c.IsDone);
+        Assert.NotEmpty(asks);
+        foreach (var ask in asks)
+        {
+            Assert.Equal(
+                GuildId.ToString(CultureInfo.InvariantCulture),
+                TestNetwork.Address(ask.Call).Query["guildId"]
+            );
+            ask.Answer(ReplyText.Success(Record(props)));
+        }
         world.Driver.Frames(3);
     }
 

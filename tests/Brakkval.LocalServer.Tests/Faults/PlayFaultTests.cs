@@ -43,14 +43,17 @@ public sealed class PlayFaultTests
             "the replies"
         );
 
-    private static Building? AddTree(Player player) => ConsoleCommands.PlaceBuilding(player, BuildingStats.TYPE_TREE1);
+    // A lone undead prop: something the game puts down that brings no gems, which the server keeps as it is saved.
+    private const int Marker = BuildingStats.TYPE_UNDEAD_PROPS;
+
+    private static Building? AddTree(Player player) => ConsoleCommands.PlaceBuilding(player, Marker);
 
     private static int Trees(Player player)
     {
         var trees = 0;
         foreach (var building in player.map!)
         {
-            if (building is not null && building.GetTypeId() == BuildingStats.TYPE_TREE1)
+            if (building is not null && building.GetTypeId() == Marker)
                 trees++;
         }
         return trees;

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Microsoft.Data.Sqlite;
+using Qx.Foundation;
 using Qx.LocalServer;
 using Qx.Model;
 using Qx.Protocol;
@@ -78,7 +80,7 @@ public sealed class BattleCases : HostileSuite
             new Expected("1#", Whole: false),
             async w =>
             {
-                var mission = (await w.Send("m=gmb&mid=1", w.Alice))[1..].Split('#')[1];
+                var mission = w.Remembered!;
                 var claimed = new Missions();
                 claimed.SetLastLevel(30);
                 var battle = RaidReports.Finished(w.StoredVillage(w.Alice), mission, RaidReports.Everything);
@@ -93,7 +95,9 @@ public sealed class BattleCases : HostileSuite
             Arrange = async w =>
             {
                 ((GivenRun)w.Raids!).Outcome = new BattleOutcome(0.1f, []);
-                Assert.StartsWith("1", await w.Send("m=gmb&mid=1", w.Alice));
+                var fetched = await w.Send("m=gmb&mid=1", w.Alice);
+                Assert.StartsWith("1", fetched);
+                w.Remembered = fetched[1..].Split('#')[1];
             },
         },
     ];
@@ -137,6 +141,128 @@ public sealed class BattleCases : HostileSuite
             ((int)entry.starsEarned, (int)entry.goldLooted, (int)entry.beerLooted, (int)entry.crowns)
         );
         Assert.Equal(gold - 10, Player.FromStringV01(World.StoredVillage(World.Bob), false)!.GetGold());
+    }
+
+    [Fact]
+    public async Task A_report_whose_run_a_killed_server_left_unfinished_is_settled_when_it_comes_again()
+    {
+        await Fetch(World, World.Alice, World.Bob);
+        var report = Report(World);
+        var gold = Player.FromStringV01(World.StoredVillage(World.Bob), false)!.GetGold();
+        await World.Server.Stop();
+        // What a server killed during the report's run leaves: the battle finished, its text kept, nothing settled.
+        using (
+            var connection = new SqliteConnection("Data Source=" + Path.Combine(World.DataDir, ServerDatabase.FileName))
+        )
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText =
+                "UPDATE battles SET state = 2, battle_text = $text WHERE settled = 0 AND attacker_id = $a";
+            command.Parameters.AddWithValue("$text", report);
+            command.Parameters.AddWithValue("$a", World.Alice.Id);
+            Assert.Equal(1, command.ExecuteNonQuery());
+        }
+        SqliteConnection.ClearAllPools();
+
+        var again = await RunningServer.Start(dataDir: World.DataDir, raids: new GivenRun(OneStar));
+        try
+        {
+            var reply = await again.Send(RaidReports.Query(World.Bob), World.Alice, body: "data>" + report);
+            Assert.StartsWith("1#0#", reply);
+            Assert.Equal(gold - 10, Player.FromStringV01(World.StoredVillage(World.Bob), false)!.GetGold());
+            // Settled once: the same report again is refused and takes nothing more.
+            Refused.Check(await again.Send(RaidReports.Query(World.Bob), World.Alice, body: "data>" + report));
+            Assert.Equal(gold - 10, Player.FromStringV01(World.StoredVillage(World.Bob), false)!.GetGold());
+        }
+        finally
+        {
+            await again.Stop();
+        }
+    }
+
+    [Fact]
+    public async Task The_raiders_crowns_move_by_the_run_and_no_save_moves_crowns_or_league()
+    {
+        ((GivenRun)World.Raids!).Outcome = new BattleOutcome(0.5f, [], Stars: 2, Gold: 10, DefenderCrowns: -20);
+        var before = Crowns(World, World.Alice);
+        var startMs = DateTime.UtcNow.Ticks / TimeSpan.TicksPerMillisecond;
+        await SettledRaid(World, World.Alice, World.Bob);
+
+        // What a win of 20 crowns brings with the crown event of the moment, as the game reckons it.
+        var running = LiveEventCalendar.BattleAt(startMs);
+        var factor = running.Kind is EventData.Type.Double_Crowns or EventData.Type.Double_Loot_And_Crowns
+            ? running.Factor
+            : 1f;
+        var won = before + (int)MathF.Round(20 * factor, MidpointRounding.ToEven);
+        Assert.Equal(won, Crowns(World, World.Alice));
+
+        var forged = VillageForgery.Forged(
+            World.StoredVillage(World.Alice),
+            v =>
+            {
+                v.crowns = new Qx.Helpers.IntProtected(5000);
+                v.serverLeagueType = 3;
+            }
+        );
+        Assert.StartsWith("1", await World.Send("m=upd&organizing=0", World.Alice, "data>" + forged));
+        var kept = Player.FromStringV01(World.StoredVillage(World.Alice), false)!;
+        Assert.Equal((won, 0), (kept.GetCrowns(), (int)kept.serverLeagueType));
+    }
+
+    private static int Crowns(HostileWorld w, Login login) =>
+        Player.FromStringV01(w.StoredVillage(login), false)!.GetCrowns();
+
+    public static TheoryData<string> AttackerForgeries =>
+        [
+            "a hero the raider does not have",
+            "a hero above the raider's level",
+            "an artifact the raider does not hold",
+            "guild props without a guild",
+        ];
+
+    [Theory]
+    [MemberData(nameof(AttackerForgeries))]
+    public async Task A_report_whose_attacker_is_not_the_raiders_own_is_not_run_and_takes_nothing(string forgery)
+    {
+        await Fetch(World, World.Alice, World.Bob);
+        var own = World.StoredVillage(World.Alice);
+        var attacker = forgery switch
+        {
+            "a hero the raider does not have" => VillageForgery.Forged(own, v => v.AddHero(HeroStats.Type.Ragnar)),
+            "a hero above the raider's level" => VillageForgery.Forged(
+                own,
+                v =>
+                {
+                    v.InitHeroes();
+                    var hero = v.heroes[0];
+                    hero.SetSpecificLevel(hero.GetLevel() + 5);
+                }
+            ),
+            "an artifact the raider does not hold" => VillageForgery.Forged(
+                own,
+                v =>
+                {
+                    var artifact = Artifact.FromString("2:3:00000003000080FF:2:0:0:0:0:", null)!;
+                    v.Artifacts.Add(artifact);
+                    v.Artifacts.Activate(v, artifact);
+                }
+            ),
+            _ => own,
+        };
+        var report = RaidReports.Finished(attacker, World.StoredVillage(World.Bob), RaidReports.Everything);
+        // The props at work in the battle close its text: the first of the tables'.
+        if (forgery == "guild props without a guild")
+            report += "1x";
+        var before = StoredState.Read(World.DataDir);
+
+        Assert.StartsWith("1#0#", await World.Send(RaidReports.Query(World.Bob), World.Alice, body: "data>" + report));
+
+        var changed = before
+            .Difference(StoredState.Read(World.DataDir))
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.All(changed, line => Assert.StartsWith(line[..2] + "battles:", line, StringComparison.Ordinal));
+        Assert.Empty(((GivenRun)World.Raids!).Replayed);
     }
 
     private static Task<string> Revenge(HostileWorld w, Login avenger, Login on) =>

@@ -61,6 +61,19 @@ public sealed partial class HostileWorld : IAsyncDisposable
 
     public string StoredVillage(Login login) => StoredVillage(login.Id);
 
+    /// <summary>The name of every account, as the database keeps them.</summary>
+    public List<string> AccountNames()
+    {
+        using var connection = OpenReadOnly(DataDir);
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name FROM accounts ORDER BY id";
+        using var row = command.ExecuteReader();
+        var names = new List<string>();
+        while (row.Read())
+            names.Add(row.GetString(0));
+        return names;
+    }
+
     private string StoredColumn(int playerId, string column)
     {
         using var connection = OpenReadOnly(DataDir);

@@ -35,6 +35,26 @@ public sealed class NicknameCases : HostileSuite
     [MemberData(nameof(Names))]
     public Task Is_refused_and_changes_nothing(string row) => Play(Rows, row);
 
+    [Fact]
+    public async Task A_new_player_never_gets_the_name_someone_took_for_themselves()
+    {
+        var next = World.Bob.Id + 1;
+        var taken = "raider " + next.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(
+            ReplyText.Success("1"),
+            await World.Send(QueryText.Method(MethodCodes.SetPseudo).Add("pseudo", taken), World.Bob)
+        );
+        var newcomer = await World.Server.NewPlayer();
+        Assert.Equal(next, newcomer.Id);
+        Assert.Equal(
+            ReplyText.Success("0"),
+            await World.Send(QueryText.Method(MethodCodes.SetPseudo).Add("pseudo", taken), World.Alice)
+        );
+        var names = World.AccountNames();
+        Assert.Equal(names.Count, names.Distinct(StringComparer.OrdinalIgnoreCase).Count());
+        Assert.Contains("Raider " + next.ToString(System.Globalization.CultureInfo.InvariantCulture) + "A", names);
+    }
+
     private static HostileCase Named(string name, Expected reply, string pseudo) =>
         HostileCase.One(
             name,

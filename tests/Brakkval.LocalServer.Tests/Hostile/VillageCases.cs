@@ -39,6 +39,15 @@ public sealed class VillageCases : HostileSuite
             v => Restock(v, BuildingStats.TYPE_BEER_CONTAINER, b => b.GetCapacity() + 1)
         ),
         ("a store holding less than nothing", v => Restock(v, BuildingStats.TYPE_BEER_CONTAINER, _ => -5000)),
+        ("a gem tree that had no time to grow", v => VillageForgery.Build(v, BuildingStats.TYPE_TREE_2x2, 11)),
+        (
+            "a gem tree grown in time by putting the trees' clock back",
+            v =>
+            {
+                v.treeTimestamp = 1L;
+                VillageForgery.Build(v, BuildingStats.TYPE_TREE_2x2, 11);
+            }
+        ),
         (
             "a town hall holding more gold than it can",
             v => Restock(v, BuildingStats.TYPE_TOWNHALL, b => b.GetCapacity() + 1)
@@ -105,6 +114,56 @@ public sealed class VillageCases : HostileSuite
     [Theory]
     [MemberData(nameof(Names))]
     public Task Is_refused_and_changes_nothing(string row) => Play(Rows, row);
+
+    [Fact]
+    public async Task Gem_trees_grow_one_a_period_up_to_the_cap_and_only_grown_ones_pay()
+    {
+        // The trees last grew a moment from now, after the kept village was read.
+        var grown = DateTime.UtcNow.Ticks / TimeSpan.TicksPerMillisecond + 60_000;
+        var now = Forged(World.StoredVillage(World.Alice), v => v.treeTimestamp = grown);
+        Assert.StartsWith("1", await World.Send("m=upd&organizing=0", World.Alice, "data>" + now, 1));
+        GuildServer.Skip(World.Server, TimeSpan.FromHours(8.5));
+
+        // A period later: two new trees are one too many, one grew.
+        var two = Forged(World.StoredVillage(World.Alice), v => BuildMany(v, BuildingStats.TYPE_TREE_2x2, 11, 2));
+        Refused.Check(await World.Send("m=upd&organizing=0", World.Alice, "data>" + two, 2));
+        var one = Forged(World.StoredVillage(World.Alice), v => BuildMany(v, BuildingStats.TYPE_TREE_2x2, 11, 1));
+        Assert.StartsWith("1", await World.Send("m=upd&organizing=0", World.Alice, "data>" + one, 3));
+        var kept = Player.FromStringV01(World.StoredVillage(World.Alice), false)!;
+        Assert.Equal(grown, (long)kept.treeTimestamp);
+
+        // Only a tree the server kept pays, and once.
+        var tree = First(kept, BuildingStats.TYPE_TREE_2x2).GetMapPosition();
+        var row = WorldStats.GetInstance().GetBuildingStats(BuildingStats.TYPE_TREE_2x2, 11)!;
+        string Collect(int x, int y) =>
+            QueryText
+                .Method(MethodCodes.AddTreeGems)
+                .Add("collectedGemsMin", row.GetShootingStartingHeight())
+                .Add("collectedGemsMax", row.GetShootingMaxHeight() + 1)
+                .Add("posX", x)
+                .Add("posY", y)
+                .ToString();
+        var without = Forged(
+            World.StoredVillage(World.Alice),
+            v => v.map![tree.X, tree.Y] = new Building(tree.X, tree.Y)
+        );
+        Refused.Check(await World.Send(Collect(tree.X + 1, tree.Y), World.Alice, "data>" + without, 4));
+        Assert.StartsWith("1", await World.Send(Collect(tree.X, tree.Y), World.Alice, "data>" + without, 5));
+        Refused.Check(await World.Send(Collect(tree.X, tree.Y), World.Alice, "data>" + without, 6));
+    }
+
+    [Fact]
+    public void More_gem_trees_than_the_game_grows_are_no_legal_village()
+    {
+        var village = Player.FromStringV01(World.StoredVillage(World.Alice), false)!;
+        var standing = 0;
+        foreach (var building in village.map!)
+            standing += building is not null && building.IsRenderable() && Building.IsTreeWithGems(building) ? 1 : 0;
+        BuildMany(village, BuildingStats.TYPE_TREE_2x2, 11, (int)BuildingStats.MAXTREESONMAP - standing);
+        Assert.Null(Qx.LocalServer.LegalVillage.Fault(village));
+        VillageForgery.Build(village, BuildingStats.TYPE_TREE_2x2, 11);
+        Assert.Contains("gem trees", Qx.LocalServer.LegalVillage.Fault(village), StringComparison.Ordinal);
+    }
 
     /// <summary>Puts down a record of an unknown type where a building of the known type would fit.</summary>
     private static void BuildAs(Player village, int knownType, int type)

@@ -250,8 +250,10 @@ public sealed class LeagueTests
 
     private static async Task<string[]> SaveWithCrowns(RunningServer server, Login player, int crowns)
     {
+        // The crowns are the server's: battles it settled bring them, and a save of the village keeps them.
+        WorldQueries.SetCrowns(server, player.Id, crowns);
         var village = Player.FromStringV01(await Village(server, player), false)!;
-        village.crowns = new IntProtected(crowns);
+        village.crowns = new IntProtected(crowns + 5000);
         var reply = await server.Send(
             "m=upd&organizing=0",
             player,
@@ -259,6 +261,7 @@ public sealed class LeagueTests
             order: 1
         );
         Assert.StartsWith("1", reply);
+        Assert.Equal(crowns, Player.FromStringV01(await Village(server, player), false)!.GetCrowns());
         return await server.Load(player);
     }
 

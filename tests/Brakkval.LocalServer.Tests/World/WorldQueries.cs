@@ -11,6 +11,29 @@ internal static class WorldQueries
     /// <summary>Changes the store as a handler would, committed.</summary>
     public static T Write<T>(RunningServer server, Func<MethodCall, T> write) => Run(server, write, commit: true);
 
+    /// <summary>
+    /// Gives the player's kept village this many crowns, as battles the server settled would have: the crowns are
+    /// the server's own, and no save can set them.
+    /// </summary>
+    public static void SetCrowns(RunningServer server, int playerId, int crowns) =>
+        Write(
+            server,
+            call =>
+            {
+                var account = Accounts.Get(call, playerId);
+                var village = Villages.Read(account.PlayerText);
+                village.crowns = new Qx.Helpers.IntProtected(crowns);
+                Accounts.StoreVillage(
+                    call,
+                    playerId,
+                    village.SerializeToStringV01(),
+                    account.PlayerCacheBreaker,
+                    Villages.Summary(village)
+                );
+                return crowns;
+            }
+        );
+
     private static T Run<T>(RunningServer server, Func<MethodCall, T> work, bool commit)
     {
         var site = server.Host.Site;

@@ -127,7 +127,8 @@ public sealed partial class UIDraggableContent
         if (float.IsNaN(dragThreshold))
             dragThreshold = GlobalDragThreshold;
         UpdateContentSize();
-        Zoom(1f);
+        // A zoom asked for before the area began stays.
+        Zoom(currentZoom);
     }
 
     protected internal override void OnLateFrame()

@@ -15,7 +15,9 @@ public sealed partial class ChatPanel
     public const int Shown = 0;
     public const int Hidden = 1;
     public const float HideFramePositionOffset = -560f;
-    public const float NormalTabY = -67f;
+
+    /// <summary>The tab's height at the edge: between the activities' side button above and the achievements below.</summary>
+    public const float NormalTabY = -48f;
 
     /// <summary>In architect mode the tab steps down, clear of the architect's switches at the left edge.</summary>
     public const float ArchitectTabY = -110f;
@@ -137,6 +139,7 @@ public sealed partial class ChatPanel
         )
             part?.GameObject.SetActive(shown);
         TextFrame?.GameObject.SetActive(shown);
+        OutputWell?.GameObject.SetActive(shown);
         OutputTouch?.SetActive(shown);
         if (!shown)
             SecondaryLanguageButton?.GameObject.SetActive(false);

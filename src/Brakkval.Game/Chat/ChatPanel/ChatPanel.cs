@@ -27,6 +27,7 @@ public sealed partial class ChatPanel : Component, IChatReceiver
     // Wired by the layout.
     public GameObject? ChatFrame;
     public NineSliceFrame? TextFrame;
+    public NineSliceFrame? OutputWell;
     public UIButton? ArrowButton;
     public GameObject? ArrowButtonHolder;
     public SpriteText? HideText;

@@ -51,15 +51,14 @@ public static class CreateGuildPanelLayout
 
     public static CreateGuildPanelPopupBehaviour Build(GameObject parent)
     {
-        var panel = PopupFrames.Large(
+        var (node, close) = PopupFrames.LargeWithClose(
             parent,
             CreateGuildPanelPopupBehaviour.PopupName,
             "{create_guild_title}",
             Size,
-            PopupDepths.Popup
+            PopupDepths.Popup,
+            CloseButtonName
         );
-        var node = panel.GameObject;
-        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
         LargePopupPieces.Text(
             node,
             "NameCaption",
@@ -211,15 +210,14 @@ public static class CreateGuildPanelLayout
 
     public static GuildCountryPopupBehaviour BuildCountries(GameObject parent)
     {
-        var panel = PopupFrames.Large(
+        var (node, close) = PopupFrames.LargeWithClose(
             parent,
             GuildCountryPopupBehaviour.PopupName,
             "{create_guild_country}",
             CountrySize,
-            PopupDepths.Popup
+            PopupDepths.Popup,
+            CloseButtonName
         );
-        var node = panel.GameObject;
-        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, CountrySize);
         var list = node.ScrollList(
             "CountryList",
             new Vector2(0f, 40f),

@@ -399,7 +399,10 @@ public sealed class DonateToGuildPanelBehaviour : GenericPopupBehaviour
             second.Text = Number(now) + "(+" + Number(then - now) + ")";
         }
         if (titleLabel is not null)
+        {
             titleLabel.Text = GuildDonationRules.TitleKey(type);
+            PopupFrames.FitRibbon(GameObject, DonateToGuildPanelLayout.Size.X);
+        }
     }
 
     private void ShowDescriptions(int level, GuildDonationStats? current, GuildDonationStats? next)

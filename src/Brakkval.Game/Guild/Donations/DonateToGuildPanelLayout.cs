@@ -11,6 +11,8 @@ namespace Qx.Guild;
 /// </summary>
 public static class DonateToGuildPanelLayout
 {
+    private const float AmountY = -310f;
+
     public const string DonateButtonName = "DonateButton";
     public const string PlusButtonName = "PlusButton";
     public const string MinusButtonName = "MinusButton";
@@ -58,11 +60,7 @@ public static class DonateToGuildPanelLayout
         var arrow = new GameObject("Arrow", node) { LocalPosition = new Vector3(0f, 270f, 2f * Depth.Step) };
         Village.ActionIcons.Show(arrow, new Vector2(160f, 160f), Village.ActionIcons.Arrow);
 
-        var valueNext = LargePopupPieces.Bar(node, "ValueBarNext", new Vector2(200f, -40f), 1100f);
-        FaintFill(valueNext);
-        var valueNow = LargePopupPieces.Bar(node, "ValueBar", new Vector2(200f, -40f), 1100f);
-        Front(valueNow);
-        valueNow.Label!.Hidden = true;
+        var (valueNow, valueNext) = BarPair(node, "ValueBar", "ValueBarNext", new Vector2(200f, -40f), 1100f);
         LargePopupPieces.Text(
             valueNow.GameObject,
             "ProgressBar2Label",
@@ -71,56 +69,26 @@ public static class DonateToGuildPanelLayout
             TypeScale.Small,
             300f
         );
-        valueNext.Label!.GameObject.LocalPosition = valueNext.Label.GameObject.LocalPosition with
-        {
-            Z = 4f * Depth.Step,
-        };
+        var (donationNow, donationNext) = BarPair(
+            node,
+            "ContributionBar",
+            "ContributionBarUpdate",
+            new Vector2(0f, -170f),
+            1500f
+        );
 
-        var donationNext = LargePopupPieces.Bar(node, "ContributionBarUpdate", new Vector2(0f, -170f), 1500f);
-        FaintFill(donationNext);
-        donationNext.Label!.GameObject.LocalPosition = donationNext.Label.GameObject.LocalPosition with
-        {
-            Z = 4f * Depth.Step,
-        };
-        var donationNow = LargePopupPieces.Bar(node, "ContributionBar", new Vector2(0f, -170f), 1500f);
-        Front(donationNow);
-        donationNow.Label!.Hidden = true;
-
-        var amount = LargePopupPieces.Slot(node, "Amount", new Vector2(0f, -310f), new Vector2(420f, 120f)).GameObject;
+        var amount = LargePopupPieces
+            .Slot(node, "Amount", new Vector2(0f, AmountY), new Vector2(420f, 120f))
+            .GameObject;
         var value = LargePopupPieces.Heavy(amount, "ValueLabel", "1000", Vector2.Zero, TypeScale.Heading);
         value.offsetZ = 2f * Depth.Step;
-        var minus = LargePopupPieces.Button(
-            node,
-            MinusButtonName,
-            "-",
-            new Vector2(-330f, -310f),
-            new Vector2(150f, 120f),
-            ButtonLook.Red
-        );
-        var plus = LargePopupPieces.Button(
-            node,
-            PlusButtonName,
-            "+",
-            new Vector2(330f, -310f),
-            new Vector2(150f, 120f),
-            ButtonLook.Green
-        );
-        var min = LargePopupPieces.Button(
-            node,
-            MinButtonName,
-            "{guild_donation_min}",
-            new Vector2(-620f, -310f),
-            new Vector2(300f, 120f),
-            ButtonLook.Blue
-        );
-        var max = LargePopupPieces.Button(
-            node,
-            MaxButtonName,
-            "{guild_donation_max}",
-            new Vector2(620f, -310f),
-            new Vector2(300f, 120f),
-            ButtonLook.Blue
-        );
+        // The amount between its steppers: a thousand less or more beside it, the least or most at the ends.
+        UIButton Stepper(string name, string caption, float x, float width, ButtonLook look) =>
+            LargePopupPieces.Button(node, name, caption, new Vector2(x, AmountY), new Vector2(width, 120f), look);
+        var minus = Stepper(MinusButtonName, "-", -330f, 150f, ButtonLook.Red);
+        var plus = Stepper(PlusButtonName, "+", 330f, 150f, ButtonLook.Green);
+        var min = Stepper(MinButtonName, "{guild_donation_min}", -620f, 300f, ButtonLook.Blue);
+        var max = Stepper(MaxButtonName, "{guild_donation_max}", 620f, 300f, ButtonLook.Blue);
 
         var honour = LargePopupPieces.Text(
             node,
@@ -195,6 +163,27 @@ public static class DonateToGuildPanelLayout
         description.multiline = true;
         description.maxWidth = 360f;
         return frame;
+    }
+
+    /// <summary>
+    /// One bar drawn twice in one place: the faint one behind reaches where the donation would take it, the one in
+    /// front shows where it stands now, and the number is the faint one's.
+    /// </summary>
+    private static (UIProgressBar Now, UIProgressBar Next) BarPair(
+        GameObject node,
+        string nowName,
+        string nextName,
+        Vector2 at,
+        float width
+    )
+    {
+        var next = LargePopupPieces.Bar(node, nextName, at, width);
+        FaintFill(next);
+        next.Label!.GameObject.LocalPosition = next.Label.GameObject.LocalPosition with { Z = 4f * Depth.Step };
+        var now = LargePopupPieces.Bar(node, nowName, at, width);
+        Front(now);
+        now.Label!.Hidden = true;
+        return (now, next);
     }
 
     private static void FaintFill(UIProgressBar bar)

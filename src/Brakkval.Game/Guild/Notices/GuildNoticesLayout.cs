@@ -42,15 +42,14 @@ public static class GuildNoticesLayout
 
     public static GuildCastleIsNotBuiltBehaviour BuildCastle(GameObject parent)
     {
-        var panel = PopupFrames.Large(
+        var (node, close) = PopupFrames.LargeWithClose(
             parent,
             GuildCastleIsNotBuiltBehaviour.PopupName,
             "{guild_castle_title}",
             CastleSize,
-            PopupDepths.Popup
+            PopupDepths.Popup,
+            CloseButtonName
         );
-        var node = panel.GameObject;
-        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, CastleSize);
         var back = LargePopupPieces
             .Slot(node, "BackgroundPanel", new Vector2(0f, 170f), new Vector2(1300f, 300f))
             .GameObject;
@@ -82,15 +81,14 @@ public static class GuildNoticesLayout
 
     public static GuildCrownsCalculationPopupBehaviour BuildCrowns(GameObject parent)
     {
-        var panel = PopupFrames.Large(
+        var (node, close) = PopupFrames.LargeWithClose(
             parent,
             GuildCrownsCalculationPopupBehaviour.PopupName,
             "{guild_crowns_title}",
             CrownsSize,
-            PopupDepths.Details
+            PopupDepths.Details,
+            CloseButtonName
         );
-        var node = panel.GameObject;
-        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, CrownsSize);
         LargePopupPieces.Text(
             node,
             "Explanation",
@@ -159,15 +157,14 @@ public static class GuildNoticesLayout
 
     public static CreateMessagePopupBehaviour BuildMessage(GameObject parent)
     {
-        var panel = PopupFrames.Large(
+        var (node, close) = PopupFrames.LargeWithClose(
             parent,
             CreateMessagePopupBehaviour.PopupName,
             "{guild_message_title}",
             MessageSize,
-            PopupDepths.Popup
+            PopupDepths.Popup,
+            CloseButtonName
         );
-        var node = panel.GameObject;
-        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, MessageSize);
         var field = node.TextField("TextField", new Vector2(0f, 60f), new Vector2(1150f, 100f), "{guild_message_hint}");
         field.maxLength = 120;
         field.Label?.SetCharacterSize(TypeScale.Small);

@@ -172,17 +172,9 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
 
     public void OnGuildQuestRequestComplete(GuildQuestRequest req)
     {
-        // A reply that comes after the page was left acts on nothing.
-        if (!GameObject.ActiveInHierarchy)
+        // A reply that comes after the page was left acts on nothing, nor one beside a sample.
+        if (!GameObject.ActiveInHierarchy || m_questPage?.ShowsSample == true)
             return;
-        if (req.Method == GuildQuestRequest.GET_GUILD_QUEST_MAP_METHOD_SIGNATURE)
-        {
-            if (req.Result == Request.ResultType.Success)
-                LoadGuildQuestMap(req);
-            else
-                MapIsLockedNotification();
-            return;
-        }
         if (req.Result != Request.ResultType.Success)
             return;
         switch (req.Method)
@@ -202,9 +194,6 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
                 break;
             case GuildQuestRequest.GET_GUILD_QUEST_MAP_LOCKS_LIST_METHOD_SIGNATURE:
                 m_questProgress?.UpdateMapLocks(req.mapLocksString ?? "");
-                break;
-            case GuildQuestRequest.GET_GUILD_QUEST_MAP_FOR_VISIT_METHOD_SIGNATURE:
-                VisitIsland(req);
                 break;
         }
     }
@@ -255,6 +244,7 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
             m_attacksPanel?.SetActive(false);
         m_villageButtons?.SetActive(false);
         m_previewModeInfo?.SetActive(progress is null);
+        SetText(m_experienceTitle, "{guild_page_quest_exp_reward_title}");
         SetText(
             m_experienceLabel,
             Experience(quest.GetSimpleExperienceForQuest(progress, Controller?.CurrentGuildProps))
@@ -631,8 +621,6 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
         );
     }
 
-    private void VisitIsland(GuildQuestRequest req) { }
-
     private void VisitIsland(GuildQuestRequest req, GuildQuestMap.Node node)
     {
         if (req.m_BattleContext is not { } battle || Controller is not { } controller)
@@ -645,8 +633,6 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
         controller.LoadAttackModeSceneForVisitWithDelay(req);
         controller.m_sceneSwitch = GameManager.SceneSwitchCase.Expedition;
     }
-
-    private void LoadGuildQuestMap(GuildQuestRequest req) { }
 
     private void LoadGuildQuestMap(GuildQuestRequest req, GuildQuestMap.Node node)
     {

@@ -38,6 +38,8 @@ public sealed class ChooseQuestVariant : GuildQuestVariant
 
     public void OnGuildQuestRequestComplete(GuildQuestRequest req)
     {
+        if (m_questPage?.ShowsSample == true)
+            return;
         if (
             req.Result != Request.ResultType.Success
             || req.Method != GuildQuestRequest.GET_GUILD_QUEST_LIST_METHOD_SIGNATURE

@@ -93,6 +93,9 @@ public sealed class GuildQuestMapBehavior : Component
             mapQuest.ScrollToPos(new Vector2(at.X, at.Y), false);
         }
         mapQuest.Zoom(mapQuest.minZoom);
+        // A map that fits the area at its widest stands in its middle rather than off to the entry's side.
+        if (width * mapQuest.minZoom <= mapQuest.viewableArea.X && height * mapQuest.minZoom <= mapQuest.viewableArea.Y)
+            mapQuest.ScrollToPos(Vector2.Zero, true);
         if (closeAfterInit)
             GameObject.SetActive(false);
     }

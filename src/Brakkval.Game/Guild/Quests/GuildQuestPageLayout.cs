@@ -187,14 +187,14 @@ public static class GuildQuestPageLayout
 
         var details = new GameObject("IslandDetails", side);
         variant.m_villageDetails = details;
-        variant.m_damageLabel = Row(details, "Damage", "{guild_page_quest_island_damage}", -120f, valueX: SideX + 110f);
+        variant.m_damageLabel = Row(details, "Damage", "{guild_page_quest_island_damage}", -105f, valueX: SideX + 110f);
         var stars = new GameObject[3];
         for (var i = 0; i < 3; i++)
         {
             var star = details.Label(
                 "Star" + i,
                 GuiTheme.StarIcon.ToString(),
-                new Vector2(SideX + 170f + i * 52f, -120f),
+                new Vector2(SideX + 170f + i * 52f, -105f),
                 TypeScale.Body,
                 Color.White
             );
@@ -206,17 +206,17 @@ public static class GuildQuestPageLayout
             details,
             "DirectionsCaption",
             "{guild_page_quest_island_sides}",
-            new Vector2(SideX - 300f, -195f),
+            new Vector2(SideX - 300f, -160f),
             TypeScale.Small,
             330f,
             SpriteTextAnchor.MiddleLeft
         );
-        (variant.m_unlockedDirecions, variant.m_lockedDirections) = Compass(details, new Vector2(SideX + 200f, -195f));
+        (variant.m_unlockedDirecions, variant.m_lockedDirections) = Compass(details, new Vector2(SideX + 200f, -158f));
         variant.m_bonusLabel = LargePopupPieces.Text(
             details,
             "BoostLabel",
             "",
-            new Vector2(SideX - 300f, -250f),
+            new Vector2(SideX - 300f, -218f),
             TypeScale.Small,
             SideWidth,
             SpriteTextAnchor.MiddleLeft
@@ -228,24 +228,24 @@ public static class GuildQuestPageLayout
             buttons,
             AttackButtonName,
             "{guild_page_quest_attack}",
-            new Vector2(SideX - 60f, -320f),
-            new Vector2(380f, 100f),
+            new Vector2(SideX - 60f, -316f),
+            new Vector2(380f, 88f),
             ButtonLook.Green
         );
         variant.m_visitButton = LargePopupPieces.Button(
             buttons,
             VisitButtonName,
             "{guild_page_quest_visit}",
-            new Vector2(SideX - 60f, -320f),
-            new Vector2(380f, 100f),
+            new Vector2(SideX - 60f, -316f),
+            new Vector2(380f, 88f),
             ButtonLook.Blue
         );
         variant.m_restrictionsButton = LargePopupPieces.Button(
             buttons,
             "RestrictionsButton",
             "!",
-            new Vector2(SideX + 220f, -320f),
-            new Vector2(100f, 100f),
+            new Vector2(SideX + 220f, -316f),
+            new Vector2(88f, 88f),
             ButtonLook.Red
         );
 
@@ -449,7 +449,7 @@ public static class GuildQuestPageLayout
         var node = new GameObject("Island", parent);
         var nearer = Depth.Step;
         var range = Picture(node, "Range", Art.Range, Vector2.Zero, new Vector2(300f, 300f), 0.004f);
-        var shine = Picture(node, "Shine", Art.Shine, new Vector2(0f, -10f), new Vector2(420f, 294f), 0.003f);
+        var shine = Picture(node, "Shine", Art.Shine, new Vector2(0f, -10f), new Vector2(420f, 294f), 0.001f);
         var ground = Picture(node, "Ground", Art.Ground, Vector2.Zero, new Vector2(400f, 280f), 0.002f);
         var strongholdGround = Picture(
             node,

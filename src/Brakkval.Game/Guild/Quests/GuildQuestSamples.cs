@@ -38,6 +38,8 @@ public static class GuildQuestSamples
 
     private static GuildQuestPage? Page()
     {
+        // The log sample leaves its viewer open over the pages: the quest tab shows without it.
+        GuildPanelPopupBehaviour.FindInactive()?.GuildLogPopup?.GameObject.SetActive(false);
         GuildSamples.ShowPanel(GuildPanelPopupBehaviour.Page.Quest);
         var page = GuildPanelPopupBehaviour.FindInactive()?.PageQuest as GuildQuestPage;
         page?.MarkSample();

@@ -39,6 +39,8 @@ public sealed class QuestChronicelsVariant : GuildQuestVariant
 
     public void OnGuildQuestRequestComplete(GuildQuestRequest req)
     {
+        if (m_questPage?.ShowsSample == true)
+            return;
         if (req.Result != Request.ResultType.Success || req.m_chroniclesList is null)
             return;
         m_chronicles = req.m_chroniclesList;

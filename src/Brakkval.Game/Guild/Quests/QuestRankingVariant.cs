@@ -74,6 +74,8 @@ public sealed class QuestRankingVariant : GuildQuestVariant
 
     public void OnRequestComplete(GuildDataRequest req)
     {
+        if (m_questPage?.ShowsSample == true)
+            return;
         if (req.Result != Request.ResultType.Success)
             return;
         m_loadingMessage?.SetActive(false);

@@ -17,7 +17,7 @@ public static class GuildPropInfoLayout
 
     private static readonly Vector2 ButtonSize = new(56f, 56f);
     private static readonly Vector2 ShineSize = new(112f, 112f);
-    private static readonly Vector2 BubbleSize = new(320f, 130f);
+    private static readonly Vector2 BubbleSize = new(300f, 64f);
     private const float TextSize = 15f;
     private const float Padding = 14f;
 
@@ -64,6 +64,8 @@ public static class GuildPropInfoLayout
         };
         bubble.AddComponent(panel);
 
+        // The behaviour shows the button to a guild member as soon as it is added.
+        button.GameObject.SetActive(false);
         var behaviour = root.AddComponent(
             new GuildPropInfoPopupBehavior
             {
@@ -76,7 +78,6 @@ public static class GuildPropInfoLayout
             }
         );
         button.SetValueChangedDelegate(_ => behaviour.OnButtonPressed());
-        button.GameObject.SetActive(false);
         return behaviour;
     }
 }

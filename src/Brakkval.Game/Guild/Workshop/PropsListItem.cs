@@ -68,6 +68,8 @@ public sealed class PropsListItem : Component
         m_active?.SetActive(active);
         m_endActiveTimestamp = endActiveTimestamp;
         m_timeLeft?.GameObject.SetActive(active && endActiveTimestamp > GameManager.GetTimeNowInSeconds());
+        // The time left stands where the building time does.
+        m_timeNeed?.GameObject.SetActive(!active);
         Allow(m_useButton, m_isOfficer && !active);
         m_useCircle?.SetActive(active || !m_isOfficer);
         m_title?.SetColor(active ? GREEN : Color.White);

@@ -13,7 +13,7 @@ public static class WorkshopPageLayout
     public const string PropsListName = "PropsList";
     public const string BuildListName = "BuildList";
     public static readonly Vector2 PropRowSize = new(1120f, 150f);
-    public static readonly Vector2 BuildRowSize = new(600f, 110f);
+    public static readonly Vector2 BuildRowSize = new(600f, 150f);
     private static readonly Vector2 PropsViewable = new(1140f, 700f);
     private static readonly Vector2 BuildViewable = new(620f, 700f);
     private static readonly Color Ink = GuiTheme.TextOnParchment;
@@ -145,7 +145,7 @@ public static class WorkshopPageLayout
             active,
             "Running",
             "{guild_panel_workshop_running}",
-            new Vector2(140f, 30f),
+            new Vector2(140f, 56f),
             TypeScale.Fine
         );
         var left = LargePopupPieces.Heavy(row, "TimeLeft", string.Empty, new Vector2(120f, -40f), TypeScale.Fine);
@@ -182,7 +182,7 @@ public static class WorkshopPageLayout
             row,
             "Title",
             string.Empty,
-            new Vector2(-270f, building ? 26f : 0f),
+            new Vector2(-270f, building ? 30f : 0f),
             TypeScale.Fine,
             400f,
             SpriteTextAnchor.MiddleLeft
@@ -201,7 +201,7 @@ public static class WorkshopPageLayout
         SpriteText? remaining = null;
         if (building)
         {
-            bar = LargePopupPieces.Bar(row, "Progress", new Vector2(-60f, -26f), 380f);
+            bar = LargePopupPieces.Bar(row, "Progress", new Vector2(-60f, -44f), 380f);
             bar.GameObject.LocalPosition = bar.GameObject.LocalPosition with { Z = 2f * Depth.Step };
             remaining = bar.Label;
         }

@@ -157,13 +157,14 @@ public static class QuestPageLayout
             0f,
             ""
         );
+        // The reward above the action, its captions clear of the button.
         var currentHolder = new GameObject("CurrentRewardHolder", objective)
         {
-            LocalPosition = new Vector3(580f, -60f, 2f * Depth.Step),
-            LocalScale = new Vector3(0.55f, 0.55f, 1f),
+            LocalPosition = new Vector3(580f, -45f, 2f * Depth.Step),
+            LocalScale = new Vector3(0.45f, 0.45f, 1f),
         };
         currentHolder.AddComponent<UIPanel>();
-        var action = new Vector2(580f, -210f);
+        var action = new Vector2(580f, -222f);
         var collect = Action(objective, CollectButtonName, "{quest_collect}", action, ButtonLook.Green);
         var fight = Action(objective, FightButtonName, "{quest_fight}", action, ButtonLook.Red);
         var train = Action(objective, TrainButtonName, "{quest_train}", action, ButtonLook.Green);
@@ -273,8 +274,11 @@ public static class QuestPageLayout
         glow.OffsetZ = -Depth.Step;
         glow.Tint = new Color(1f, 0.9f, 0.4f, 0.55f);
         var post = node.Label("Totem", "|", new Vector2(0f, 10f), 120f, new Color(0.55f, 0.36f, 0.2f, 1f));
+        post.offsetZ = -Depth.Hair;
+        // The step bar lies in a page drawn flattened in depth: the flag keeps to the totem's own plane, so the
+        // mark, one step nearer there, stays in front of it even on an opaque flag.
         var flag = node.Frame("Flag", new Vector2(0f, 70f), new Vector2(110f, 90f), theme.Parchment);
-        flag.OffsetZ = Depth.Step;
+        flag.OffsetZ = 0f;
         var symbolNode = new GameObject("Symbol", node) { LocalPosition = new Vector3(0f, 70f, 2f * Depth.Step) };
         var symbol = RewardIcons.Sheet(symbolNode, new Vector2(70f, 70f), RewardIcons.TotemMarks);
         var left = node.Label("LeftWing", "<", new Vector2(-80f, 70f), 80f, Color.White, outline: 3f);

@@ -12,9 +12,21 @@ public sealed class HeroSequenceTests
 
     [Theory]
     [MemberData(nameof(SequenceHeroes))]
-    public void A_hero_with_a_sequence_of_his_own_strikes_with_it_in_a_real_battle(HeroStats.Type kind)
+    public void A_hero_with_a_sequence_of_his_own_strikes_with_it_in_a_real_battle(HeroStats.Type kind) =>
+        StrikesWithHisSequence(kind, reach: null);
+
+    /// <summary>The sequence does not hang on the reach the designer gives the hero: at none he still strikes with it.</summary>
+    [Theory]
+    [InlineData(HeroStats.Type.Ragnar)]
+    [InlineData(HeroStats.Type.Alviss)]
+    public void A_hero_whose_row_gives_no_reach_still_strikes_with_his_sequence(HeroStats.Type kind) =>
+        StrikesWithHisSequence(kind, reach: 0);
+
+    private static void StrikesWithHisSequence(HeroStats.Type kind, int? reach)
     {
         using var fixture = new BattleFixture();
+        if (reach is { } range)
+            SetReach(HeroStats.TroopIdHero.First(pair => pair.Value == kind).Key, range);
         var battle = BattleFixture.Battle(ProofBattles.SmallVillage, [], hero: kind);
         var hero = battle.Attacker!.GetHero(kind)!;
         var cell = BattleFixture.FreeEdgeCells(battle, 1)[0];
@@ -48,6 +60,8 @@ public sealed class HeroSequenceTests
         );
 
         Assert.Empty(result.Errors);
+        if (reach is { } given)
+            Assert.Equal(given, hero.GetShootingRange());
         switch (kind)
         {
             case HeroStats.Type.Ragnar:
@@ -63,6 +77,23 @@ public sealed class HeroSequenceTests
             default:
                 Assert.True(boulders >= 2, $"Grendel threw {boulders} boulders");
                 break;
+        }
+    }
+
+    // Every level's row of the troop is given this reach, as a designer could write it in the table.
+    private static void SetReach(int troopType, int range)
+    {
+        var field = typeof(TroopStats).GetField(
+            "shootingRange",
+            System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance
+        )!;
+        foreach (var levels in WorldStats.GetInstance().troopStats)
+        {
+            foreach (var row in levels)
+            {
+                if (row.GetTypeId() == troopType)
+                    field.SetValue(row, new Qx.Helpers.IntProtected(range));
+            }
         }
     }
 }

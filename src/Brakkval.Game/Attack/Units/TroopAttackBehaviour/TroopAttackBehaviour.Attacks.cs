@@ -125,7 +125,7 @@ public partial class TroopAttackBehaviour
         float jitter = (float)troop.GetNextRandom(Troop.RandType.General);
         lastShootingFrame = frame + (int)(jitter * WorldStats.FRAME_NUMBER_FOR_200MS);
         this.StartGuardedRoutine(PlayAttackAnim(direction));
-        if (troop.GetShootingRange() > 0 || troop.GetTypeId() == TroopStats.TROOP_TYPE_FLYING_GOBLIN)
+        if (troop.GetShootingRange() > 0 || StrikesThroughShot(troop.GetTypeId()))
             this.StartGuardedRoutine(FireBullet());
         else
             this.StartGuardedRoutine(DamageTarget());
@@ -137,6 +137,13 @@ public partial class TroopAttackBehaviour
             mapManager?.HideHerosTarget();
         return true;
     }
+
+    /// <summary>
+    /// Units whose strike starts where shots are fired whatever reach their row gives: the flying goblin's dive,
+    /// Ragnar's chain and Alviss's beam each run a sequence of their own from there.
+    /// </summary>
+    internal static bool StrikesThroughShot(int type) =>
+        type is TroopStats.TROOP_TYPE_FLYING_GOBLIN or TroopStats.TROOP_TYPE_RAGNAR or TroopStats.TROOP_TYPE_ALVISS;
 
     private static int FacingsOf(Troop troop) =>
         troop.GetTypeId() == TroopStats.TROOP_TYPE_SIEGECANNON ? Facings16 : Facings8;

@@ -76,6 +76,20 @@ public static class PopupFrames
         return panel;
     }
 
+    /// <summary>A popup in the larger units with its close cross at the upper right corner.</summary>
+    public static (GameObject Node, UIButton Close) LargeWithClose(
+        GameObject parent,
+        string name,
+        string title,
+        Vector2 size,
+        float depth,
+        string closeName
+    )
+    {
+        var node = Large(parent, name, title, size, depth).GameObject;
+        return (node, LargeCloseCross(node, closeName, size));
+    }
+
     /// <summary>The close cross of a popup in the larger units.</summary>
     public static UIButton LargeCloseCross(GameObject popup, string name, Vector2 popupSize)
     {

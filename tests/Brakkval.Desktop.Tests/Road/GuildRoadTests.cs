@@ -1,0 +1,405 @@
+using System.Text.RegularExpressions;
+
+namespace Qx.Tests.Desktop.Road;
+
+/// <summary>
+/// A player's way into the guilds in the real window against the local server in a process of its own: the guild
+/// hall repaired, a bot guild joined and given troops and beer, then a guild of the player's own founded, joined
+/// by bots, run from the lobby, the vault and the workshop, and found as it was left after a restart. The village
+/// starts as a later stage of the game leaves it; the hours of building and waiting pass on the server's clock.
+/// </summary>
+public sealed class GuildRoadTests : IDisposable
+{
+    private const int GuildHall = 24;
+    private const string OwnGuild = "Fjordbound";
+
+    // A prop of the common research, which every guild of the local server follows.
+    private const string Prop = "Buildings have more hit points in guild wars. (+5%, 3h )";
+
+    private readonly string folder = Path.Combine(
+        Path.GetTempPath(),
+        "brakkval-guilds-" + Guid.NewGuid().ToString("N")
+    );
+    private readonly List<RoadProgram> programs = [];
+
+    private string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
+
+    private RoadProgram Play(string address) => Play("player", address);
+
+    private RoadProgram Play(string player, string address)
+    {
+        var game = RoadProgram.Play(player, Folder(player), address);
+        programs.Add(game);
+        return game;
+    }
+
+    [Fact]
+    public void A_player_repairs_the_hall_joins_and_gives_founds_a_guild_runs_it_and_finds_it_kept_after_a_restart()
+    {
+        var (server, address) = RoadProgram.Serve(Folder("server"));
+        programs.Add(server);
+        var game = Play(address);
+        game.NewAccount();
+        game.Quit("the new village");
+
+        // The village has grown meanwhile: town hall 7, full stores, warriors on the boats, a ruined guild hall.
+        StoredPerson.GiveVillage(Folder("server"), StoredPerson.Layout("guild-hall-ruined"), crowns: 600, warriors: 20);
+        game = Play(address);
+        game.EnterVillage("the grown village");
+        game.Do("the ruined hall", "tap-building " + GuildHall);
+        game.Click("the ruined hall", "RepairButton");
+        game.Picture("guild-hall-repair.png");
+        game.Click("the ruined hall", "UpgradeButton");
+        game.Do("the ruined hall", "seconds 2");
+        game.NoErrors("the hall under repair");
+        game.Quit("the hall under repair");
+
+        // Two hours later the hall stands, and opens the guild list.
+        RoadProgram.Skip(Folder("server"), "2h");
+        game = Play(address);
+        game.EnterVillage("the repaired hall");
+        OpenGuild(game, "the guild list");
+        game.Do("the guild list", "wait-tap Details 30", 30);
+        game.Picture("guild-list.png");
+        var joinable = Joinable(game, room: 1);
+
+        // A bot guild joined.
+        Join(game, joinable, "guild-join.png");
+        game.Do("the lobby", "wait-text " + joinable + " 30", 30);
+        game.ReadHelp("the lobby");
+        game.Do("the lobby", "seconds 1");
+        game.Picture("guild-lobby-joined.png");
+
+        // A bot's troop request, filled from the boats.
+        game = AwaitTroopRequest(game, address);
+        game.Click("give troops", "DonateButton");
+        game.Do("give troops", "wait-tap TrainUnit0 30", 30);
+        for (var i = 0; i < 5 && game.Do("give troops", "can-tap TrainUnit0") == "yes"; i++)
+            game.Click("give troops", "TrainUnit0");
+        game.Picture("guild-give-troops.png");
+        game.Click("give troops", "DonateTroopsButton");
+        game.Do("give troops", "seconds 3");
+        game.Dismiss("give troops");
+
+        // Beer enough for the troop track's next level.
+        OpenGuild(game, "give beer");
+        game.Click("give beer", "VaultButton");
+        game.Do("give beer", "wait-text Troop donations 30", 30);
+        game.Click("give beer", "Track2/DonateButton");
+        game.Click("give beer", "MaxButton");
+        game.Picture("guild-give-beer.png");
+        game.Click("give beer", "DonateToGuildPanel/DonateButton");
+        Assert.Equal("Level 2", TrackLevel(game, "give beer", 2));
+        game.Picture("guild-vault-joined.png");
+
+        // The player leaves and founds a guild of his own for 20,000 gold.
+        game.Click("leave", "LobbyButton");
+        game.Click("leave", "LeaveGuildButton");
+        game.Click("leave", "ConfirmationPanel/OKButton");
+        Assert.Equal("yes", Notice(game, "left", "You have left the guild"));
+        OpenGuild(game, "found");
+        game.Click("found", "CreateGuildButton");
+        game.Click("found", "GuildNameInputField");
+        game.Do("found", "type " + OwnGuild);
+        game.Click("found", "WarParticipationButton");
+        game.Picture("guild-found.png");
+        game.Click("found", "Create Guild Panel/CreateGuildButton");
+        Assert.Equal("yes", Notice(game, "founded", "Your guild is founded"));
+
+        // Four bots come one after another.
+        var members = Members(game, "the founded guild");
+        for (var wait = 0; wait < 12 && members.Count < 5; wait++)
+        {
+            // The guild panel asks for the guild as it opens.
+            game.Do("bots arrive", "seconds 10");
+            game.Click("bots arrive", "CloseButton");
+            OpenGuild(game, "bots arrive");
+            members = Members(game, "bots arrive");
+        }
+        Assert.Equal(5, members.Count);
+        game.Picture("guild-lobby-founded.png");
+
+        // One bot made an officer, another shown the door.
+        var officer = members.First(m => m != Own(game));
+        var kicked = members.Last(m => m != Own(game) && m != officer);
+        Profile(game, officer, "ButtonPromote");
+        Profile(game, kicked, "ButtonLeave");
+        members = Members(game, "after the kick");
+        Assert.DoesNotContain(kicked, members);
+        Assert.Equal(4, members.Count);
+
+        // Gold to the size track's next level, which also fills the workshop's vault.
+        game.Click("give gold", "VaultButton");
+        game.Do("give gold", "wait-text Guild size 30", 30);
+        game.Click("give gold", "Track0/DonateButton");
+        game.Click("give gold", "MaxButton");
+        game.Click("give gold", "DonateToGuildPanel/DonateButton");
+        Assert.Equal("Level 2", TrackLevel(game, "give gold", 0));
+        game.Picture("guild-vault-founded.png");
+
+        // A prop built, which takes half an hour.
+        game.Click("build a prop", "WorkshopButton");
+        game.Do("build a prop", "click-beside BuyButton " + Prop);
+        game.Do("build a prop", "wait-text Vault: 0 10", 10);
+        game.Picture("guild-workshop-building.png");
+
+        // The members' hall of fame, sorted.
+        game.Click("hall of fame", "LobbyButton");
+        game.Click("hall of fame", "HoFButton");
+        game.Click("hall of fame", "ButtonDonation");
+        game.Click("hall of fame", "GoldSortButton");
+        game.Do("hall of fame", "seconds 1");
+        game.Picture("guild-hall-of-fame.png");
+        game.NoErrors("the guild run");
+        game.Quit("the guild run");
+
+        // Once built, the prop is used, and the bubble shows it at work.
+        RoadProgram.Skip(Folder("server"), "31m");
+        game = Play(address);
+        game.EnterVillage("the prop built");
+        OpenGuild(game, "use the prop");
+        game.Click("use the prop", "WorkshopButton");
+        game.Do("use the prop", "click-beside UseButton " + Prop);
+        game.Click("use the prop", "ConfirmationPanel/OKButton");
+        game.Do("use the prop", "seconds 2");
+        game.Picture("guild-workshop-prop-at-work.png");
+        game.Click("use the prop", "CloseButton");
+        game.Click("the bubble", "GuildPropsButton");
+        game.Do("the bubble", "wait-text in guild wars 10", 10);
+        game.Picture("guild-props-bubble.png");
+        game.NoErrors("the prop at work");
+        game.Quit("the prop at work");
+
+        // A restart finds it all as it was left.
+        game = Play(address);
+        game.EnterVillage("after the restart");
+        OpenGuild(game, "after the restart");
+        game.Do("after the restart", "wait-text " + OwnGuild + " 30", 30);
+        Assert.Equal(members.Order(), Members(game, "after the restart").Order());
+        game.Click("after the restart", "VaultButton");
+        game.Do("after the restart", "wait-text Guild size 30", 30);
+        Assert.Equal("Level 2", TrackLevel(game, "after the restart", 0));
+        game.Picture("guild-after-restart.png");
+        game.Click("after the restart", "CloseButton");
+        game.Click("after the restart", "GuildPropsButton");
+        game.Do("after the restart", "wait-text in guild wars 10", 10);
+        game.NoErrors("after the restart");
+        game.Quit("after the restart");
+        Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
+    }
+
+    [Fact]
+    public void Two_players_of_one_guild_each_see_what_the_other_gave()
+    {
+        var (server, address) = RoadProgram.Serve(Folder("server"));
+        programs.Add(server);
+        string[] players = ["first", "second"];
+        foreach (var player in players)
+        {
+            var game = Play(player, address);
+            game.NewAccount();
+            game.Quit("the new village of " + player);
+            StoredPerson.GiveNewestVillage(
+                Folder("server"),
+                StoredPerson.Layout("guild-hall-ruined"),
+                crowns: 600,
+                warriors: 0
+            );
+        }
+        foreach (var player in players)
+        {
+            var game = Play(player, address);
+            game.EnterVillage("the grown village of " + player);
+            game.Do("the ruined hall", "tap-building " + GuildHall);
+            game.Click("the ruined hall", "RepairButton");
+            game.Click("the ruined hall", "UpgradeButton");
+            game.Do("the ruined hall", "seconds 2");
+            game.Quit("the hall of " + player + " under repair");
+        }
+        RoadProgram.Skip(Folder("server"), "2h");
+
+        // Both join one bot guild, each in a window of their own.
+        var first = Play("first", address);
+        first.EnterVillage("the first player back");
+        OpenGuild(first, "the first player's guild list");
+        first.Do("the guild list", "wait-tap Details 30", 30);
+        var guild = Joinable(first, room: 2);
+        Join(first, guild, "guild-join-first.png");
+        var second = Play("second", address);
+        second.EnterVillage("the second player back");
+        OpenGuild(second, "the second player's guild list");
+        second.Do("the guild list", "wait-tap Details 30", 30);
+        Join(second, guild, "guild-join-second.png");
+        second.Click("the second player's vault", "VaultButton");
+        second.Do("the second player's vault", "wait-text Troop donations 30", 30);
+        var before = StillNeeded(second, "the second player's vault");
+
+        // The first gives beer; the second, looking again, sees the track nearer its next level.
+        first.Click("the first player gives", "VaultButton");
+        first.Click("the first player gives", "Track2/DonateButton");
+        first.Click("the first player gives", "MinButton");
+        first.Click("the first player gives", "DonateToGuildPanel/DonateButton");
+        first.Do("the first player gives", "wait-tap LobbyButton 30", 30);
+        var given = before - StillNeeded(first, "the first player gives");
+        Assert.True(given > 0, "the first player's gift did not count");
+        second.Click("the second player looks again", "CloseButton");
+        OpenGuild(second, "the second player looks again");
+        second.Click("the second player looks again", "VaultButton");
+        second.Do("the second player looks again", "wait-text Troop donations 30", 30);
+        Assert.Equal(before - given, StillNeeded(second, "the second player looks again"));
+        second.Picture("guild-vault-second.png");
+
+        // And the other way round.
+        second.Click("the second player gives", "Track2/DonateButton");
+        second.Click("the second player gives", "MinButton");
+        second.Click("the second player gives", "DonateToGuildPanel/DonateButton");
+        second.Do("the second player gives", "wait-tap LobbyButton 30", 30);
+        var after = StillNeeded(second, "the second player gives");
+        Assert.True(after < before - given, "the second player's gift did not count");
+        first.Click("the first player looks again", "CloseButton");
+        OpenGuild(first, "the first player looks again");
+        first.Click("the first player looks again", "VaultButton");
+        first.Do("the first player looks again", "wait-text Troop donations 30", 30);
+        Assert.Equal(after, StillNeeded(first, "the first player looks again"));
+        first.NoErrors("the two players");
+        second.NoErrors("the two players");
+        first.Quit("the first player");
+        second.Quit("the second player");
+        Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
+    }
+
+    // What the troop track still needs for its next level, as the vault shows it.
+    private static int StillNeeded(RoadProgram game, string step)
+    {
+        game.Do(step, "seconds 1");
+        var text = game.Do(step, "text Track2/NextLevel/BeerBar/Label");
+        return int.Parse(Regex.Replace(text, @"\D", ""), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    // Finds the guild by a search and joins it from its join panel.
+    private static void Join(RoadProgram game, string guild, string picture)
+    {
+        var step = "join " + guild;
+        game.Click(step, "SearchInputField");
+        game.Do(step, "type " + guild.Split(' ')[0]);
+        game.Click(step, "SearchGuildButton");
+        game.Do(step, "click-beside Details " + guild);
+        game.Do(step, "wait-tap JoinGuildButton 30", 30);
+        game.Picture(picture);
+        game.Click(step, "JoinGuildButton");
+        Assert.Equal("yes", Notice(game, step, "Welcome to your new guild"));
+    }
+
+    // The guild panel opens from the guild hall's own button.
+    private static void OpenGuild(RoadProgram game, string step)
+    {
+        game.Do(step, "tap-building " + GuildHall);
+        game.Click(step, "GuildButton");
+        game.Do(step, "wait-tap LobbyButton 30", 30);
+        game.ReadHelp(step);
+    }
+
+    // The level a track of the vault shows once the donation popup has gone and the vault is back.
+    private static string TrackLevel(RoadProgram game, string step, int track)
+    {
+        game.Do(step, "wait-tap LobbyButton 30", 30);
+        game.Do(step, "seconds 1");
+        return game.Do(step, "text Track" + track + "/Level").Trim();
+    }
+
+    // The first open guild of the list with room for so many more, whose crowns the player has.
+    private static string Joinable(RoadProgram game, int room)
+    {
+        var rows = Rows(game, "GuildList", "Name", "Members", "GuildType");
+        foreach (var row in rows)
+        {
+            var members = row["Members"].Split('/');
+            if (row["GuildType"] == "Public" && int.Parse(members[0]) + room <= int.Parse(members[1]))
+                return row["Name"];
+        }
+        game.Fail("the guild list", "no open guild has room");
+        return "";
+    }
+
+    // The fields of a list's rows, in the order drawn.
+    private static List<Dictionary<string, string>> Rows(RoadProgram game, string list, params string[] fields)
+    {
+        var rows = new List<Dictionary<string, string>>();
+        foreach (var entry in game.Do("rows of " + list, "labels " + list).Split(" | "))
+        {
+            var match = Regex.Match(entry, @"/(\w+)=(.*)$");
+            if (!match.Success || !fields.Contains(match.Groups[1].Value))
+                continue;
+            if (match.Groups[1].Value == fields[0])
+                rows.Add([]);
+            if (rows.Count > 0)
+                rows[^1][match.Groups[1].Value] = match.Groups[2].Value.Trim();
+        }
+        return rows;
+    }
+
+    private static List<string> Members(RoadProgram game, string step)
+    {
+        game.Do(step, "wait-tap SortHonorButton 30", 30);
+        game.Do(step, "seconds 1");
+        return Rows(game, "MemberList/Mover", "Name").Select(r => r["Name"]).ToList();
+    }
+
+    private static string Own(RoadProgram game) => game.Do("the player's name", "text PlayerLabel").Trim();
+
+    // Opens a member's profile from the lobby and presses one of its actions, confirming what it asks.
+    private static void Profile(RoadProgram game, string member, string action)
+    {
+        var step = action + " " + member;
+        game.Do(step, "click-beside Details " + member);
+        game.Do(step, $"wait-tap {action} 30", 30);
+        game.Click(step, action);
+        game.Do(step, "seconds 1");
+        if (game.Do(step, "can-tap ConfirmationPanel/OKButton") == "yes")
+            game.Click(step, "ConfirmationPanel/OKButton");
+        // The profile goes back to the lobby; a message on the way is put away, and the lobby opened again if it went.
+        if (game.Try(step, "wait-tap SortHonorButton 5", 5))
+            return;
+        if (game.Do(step, "can-tap Message Panel/OkButton") == "yes")
+            game.Click(step, "Message Panel/OkButton");
+        if (!game.Try(step, "wait-tap SortHonorButton 5", 5))
+            OpenGuild(game, step);
+    }
+
+    // Waits for the message of a guild action, says whether it read so, and puts it away.
+    private static string Notice(RoadProgram game, string step, string text)
+    {
+        game.Do(step, "wait-tap Message Panel/OkButton 30", 30);
+        var shown = game.Do(step, "shows " + text);
+        game.Click(step, "Message Panel/OkButton");
+        return shown;
+    }
+
+    // A bot of the guild asks for troops now and then: until one does, the player comes back later.
+    private RoadProgram AwaitTroopRequest(RoadProgram game, string address)
+    {
+        for (var visit = 0; visit < 3; visit++)
+        {
+            if (game.Try("a troop request", "wait-tap DonateButton 5", 5))
+                return game;
+            game.Quit("no troop request yet");
+            RoadProgram.Skip(Folder("server"), "4h");
+            game = Play(address);
+            game.EnterVillage("back for a troop request");
+            OpenGuild(game, "back for a troop request");
+        }
+        game.Fail("a troop request", "no bot asked for troops in twelve hours");
+        return game;
+    }
+
+    public void Dispose()
+    {
+        foreach (var program in programs)
+            program.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,84 @@
+using Microsoft.Data.Sqlite;
+using Qx.Helpers;
+using Qx.LocalServer;
+using Qx.Model;
+
+namespace Qx.Tests.Desktop.Road;
+
+/// <summary>
+/// The village of the one person on a stopped local server, changed in the server's own database as a later
+/// stage of the game would have left it: the tests start there instead of playing the hours that lead to it.
+/// </summary>
+internal static class StoredPerson
+{
+    private const int Warrior = 1;
+
+    /// <summary>
+    /// Puts the person's village on the map of a designer's layout, with its gold and beer, the crowns, and
+    /// warriors on the boats.
+    /// </summary>
+    public static void GiveVillage(string serverFolder, string layoutFile, int crowns, int warriors) =>
+        GiveVillage(serverFolder, layoutFile, crowns, warriors, newest: false);
+
+    /// <summary>The same for the person who came last, where several play on the server.</summary>
+    public static void GiveNewestVillage(string serverFolder, string layoutFile, int crowns, int warriors) =>
+        GiveVillage(serverFolder, layoutFile, crowns, warriors, newest: true);
+
+    private static void GiveVillage(string serverFolder, string layoutFile, int crowns, int warriors, bool newest)
+    {
+        // The village is read with the game's own tables.
+        if (!WorldStats.HasInstance)
+            ServerWorld.Supply(ContentFolders.OfRepository(), new ServerClock(TimeProvider.System));
+        var layout = VillageLayout.Load(layoutFile).CreatePlayer();
+        using var connection = Open(serverFolder);
+        var (id, village) = Read(connection, newest);
+        village.map = layout.map;
+        village.lastBuildingID = layout.lastBuildingID;
+        village.ClearBuildingsCache();
+        for (var i = 0; i < warriors; i++)
+            Assert.NotNull(village.StoreTroop(new Troop(Warrior), false));
+        village.crowns = new IntProtected(crowns);
+        using var write = connection.CreateCommand();
+        write.CommandText = "UPDATE accounts SET player_text = $text, crowns = $crowns WHERE id = $id";
+        write.Parameters.AddWithValue("$text", village.SerializeToStringV01());
+        write.Parameters.AddWithValue("$crowns", crowns);
+        write.Parameters.AddWithValue("$id", id);
+        Assert.Equal(1, write.ExecuteNonQuery());
+    }
+
+    /// <summary>A village layout kept beside the road tests.</summary>
+    public static string Layout(string name) =>
+        Path.Combine(
+            ContentFolders.RepositoryRoot(),
+            "tests",
+            "Brakkval.Desktop.Tests",
+            "Road",
+            "Villages",
+            name + ".txt"
+        );
+
+    private static SqliteConnection Open(string serverFolder)
+    {
+        var connection = new SqliteConnection(
+            "Data Source=" + Path.Combine(serverFolder, ServerDatabase.FileName) + ";Pooling=False"
+        );
+        connection.Open();
+        return connection;
+    }
+
+    private static (long Id, Player Village) Read(SqliteConnection connection, bool newest)
+    {
+        using var read = connection.CreateCommand();
+        read.CommandText =
+            "SELECT id, player_text FROM accounts WHERE device_id NOT LIKE $bots AND device_id NOT LIKE $rivals"
+            + " ORDER BY id DESC";
+        read.Parameters.AddWithValue("$bots", Bots.DevicePrefix + "%");
+        read.Parameters.AddWithValue("$rivals", Rivals.DevicePrefix + "%");
+        using var row = read.ExecuteReader();
+        Assert.True(row.Read(), "no person on the server");
+        var id = row.GetInt64(0);
+        var village = Player.FromStringV01(row.GetString(1), false)!;
+        Assert.True(newest || !row.Read(), "more than one person on the server");
+        return (id, village);
+    }
+}
