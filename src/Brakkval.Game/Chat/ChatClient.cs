@@ -159,6 +159,8 @@ public sealed class ChatClient
 
     public void ConnectGuild(int gid)
     {
+        // A new room's count goes out even when it equals the last room's: the window forgot that one on leaving.
+        postedGuildCount = -1;
         guildId = gid;
         var room = RoomJid(gid.ToString(CultureInfo.InvariantCulture));
         guildJid = room;
@@ -168,6 +170,7 @@ public sealed class ChatClient
 
     public void DisconnectGuild()
     {
+        postedGuildCount = -1;
         if (!connected || login.Length == 0 || xmppClient is not { } client || guildJid is not { } room)
             return;
         client.LeaveRoom(room.Node, login);

@@ -8,7 +8,9 @@ namespace Qx.Platform;
 /// <summary>
 /// The social network of the desktop: local accounts, the players of the game server this game plays on and its
 /// bots. Signing in picks or makes a local name in a dialog of the game's window; the sign-in is kept in the
-/// owner-only store until signed out. Every answer comes on a later frame.
+/// owner-only store. Signing out ends it on this device only: the game's remembered login with that account still
+/// needs its proof at the next start, so the sign-in stays kept for that proof alone. Every answer comes on a later
+/// frame.
 /// </summary>
 public sealed class LocalAccountsSocialNetwork(Func<string?> serverAddress) : ISocialNetworkClient
 {
@@ -16,6 +18,7 @@ public sealed class LocalAccountsSocialNetwork(Func<string?> serverAddress) : IS
     public const string Folder = "social/";
     public const string TokenKey = "LocalAccounts.Token";
     public const string UserIdKey = "LocalAccounts.UserId";
+    public const string KeptTokenKey = "LocalAccounts.Kept.";
     public const string NoServer = "No game server to sign in on";
 
     private readonly List<string> permissions = [];
@@ -77,9 +80,13 @@ public sealed class LocalAccountsSocialNetwork(Func<string?> serverAddress) : IS
 
     public void LogOut()
     {
-        if (Token is { } token && serverAddress() is { } server && EngineLoop.Current is { } engine)
-            engine.Http.PostForm(server + Folder + "signout", [new("access_token", token)]);
-        Forget();
+        if (Store is not { } store)
+            return;
+        if (Token is { } token && UserId is { } userId)
+            store.SetString(KeptTokenKey + userId, token);
+        store.DeleteKey(TokenKey);
+        store.DeleteKey(UserIdKey);
+        store.Save();
     }
 
     // Local accounts keep no feeds: a post has nowhere to go.
@@ -129,7 +136,10 @@ public sealed class LocalAccountsSocialNetwork(Func<string?> serverAddress) : IS
         );
     }
 
-    public string? ProofOf(string userId) => UserId == userId ? Token : null;
+    public string? ProofOf(string userId) =>
+        UserId == userId ? Token
+        : Store is { } store && store.HasKey(KeptTokenKey + userId) ? store.GetString(KeptTokenKey + userId)
+        : null;
 
     /// <summary>The error text of a provider's answer, or null when it succeeded.</summary>
     public static string? ErrorOf(HttpRequest request)
@@ -151,10 +161,18 @@ public sealed class LocalAccountsSocialNetwork(Func<string?> serverAddress) : IS
 
     private SocialNetworkAccessToken AccessToken(string userId) => new(userId, [.. permissions]);
 
-    private static void Remember(string userId, string token)
+    private void Remember(string userId, string token)
     {
         if (Store is not { } store)
             return;
+        // A new sign-in of the same person replaces the one kept from before: that one ends on the server too.
+        if (store.HasKey(KeptTokenKey + userId))
+        {
+            var kept = store.GetString(KeptTokenKey + userId);
+            if (kept != token && serverAddress() is { } server && EngineLoop.Current is { } engine)
+                engine.Http.PostForm(server + Folder + "signout", [new("access_token", kept)]);
+            store.DeleteKey(KeptTokenKey + userId);
+        }
         store.SetString(UserIdKey, userId);
         store.SetString(TokenKey, token);
         store.Save();
@@ -164,6 +182,8 @@ public sealed class LocalAccountsSocialNetwork(Func<string?> serverAddress) : IS
     {
         if (Store is not { } store)
             return;
+        if (UserId is { } userId)
+            store.DeleteKey(KeptTokenKey + userId);
         store.DeleteKey(TokenKey);
         store.DeleteKey(UserIdKey);
         store.Save();

@@ -14,6 +14,7 @@ public sealed class LocalGameServiceSignIn(Func<string?> serverAddress) : IGameS
 {
     public const string TokenKey = "LocalGameService.Token";
     public const string UserIdKey = "LocalGameService.UserId";
+    public const string KeptTokenKey = "LocalGameService.Kept.";
 
     public LocalGameServiceSignIn()
         : this(static () => GameApplication.Settings?.GatewayUrl) { }
@@ -42,48 +43,53 @@ public sealed class LocalGameServiceSignIn(Func<string?> serverAddress) : IGameS
             server + LocalAccountsSocialNetwork.Folder,
             (userId, token) =>
             {
-                Remember(userId, token);
+                Remember(server, userId, token);
                 Answer(SocialAndroidConnector.SignedIn);
             },
             () => Answer(SocialAndroidConnector.NotSignedIn)
         );
     }
 
+    /// <summary>
+    /// Switching the game service off ends its sign-in on this device only: the game's remembered login with that
+    /// account proves itself at the next start with the sign-in kept for it.
+    /// </summary>
     public void DisconnectGoogle()
-    {
-        if (
-            Store is { } store
-            && store.HasKey(TokenKey)
-            && serverAddress() is { } server
-            && EngineLoop.Current is { } engine
-        )
-            engine.Http.PostForm(
-                server + LocalAccountsSocialNetwork.Folder + "signout",
-                [new("access_token", store.GetString(TokenKey))]
-            );
-        Forget();
-    }
-
-    public string? ProofOf(string userId) =>
-        Store is { } store && GetUserID() == userId && store.HasKey(TokenKey) ? store.GetString(TokenKey) : null;
-
-    private static void Answer(string response) => SocialAndroidConnector.GetInstance().TryConnectResponse(response);
-
-    private static void Remember(string userId, string token)
     {
         if (Store is not { } store)
             return;
-        store.SetString(UserIdKey, userId);
-        store.SetString(TokenKey, token);
+        if (GetUserID() is { } userId && store.HasKey(TokenKey))
+            store.SetString(KeptTokenKey + userId, store.GetString(TokenKey));
+        store.DeleteKey(TokenKey);
+        store.DeleteKey(UserIdKey);
         store.Save();
     }
 
-    private static void Forget()
+    public string? ProofOf(string userId) =>
+        Store is not { } store ? null
+        : GetUserID() == userId && store.HasKey(TokenKey) ? store.GetString(TokenKey)
+        : store.HasKey(KeptTokenKey + userId) ? store.GetString(KeptTokenKey + userId)
+        : null;
+
+    private static void Answer(string response) => SocialAndroidConnector.GetInstance().TryConnectResponse(response);
+
+    private static void Remember(string server, string userId, string token)
     {
         if (Store is not { } store)
             return;
-        store.DeleteKey(TokenKey);
-        store.DeleteKey(UserIdKey);
+        // A new sign-in of the same person replaces the one kept from before: that one ends on the server too.
+        if (store.HasKey(KeptTokenKey + userId))
+        {
+            var kept = store.GetString(KeptTokenKey + userId);
+            if (kept != token && EngineLoop.Current is { } engine)
+                engine.Http.PostForm(
+                    server + LocalAccountsSocialNetwork.Folder + "signout",
+                    [new("access_token", kept)]
+                );
+            store.DeleteKey(KeptTokenKey + userId);
+        }
+        store.SetString(UserIdKey, userId);
+        store.SetString(TokenKey, token);
         store.Save();
     }
 }

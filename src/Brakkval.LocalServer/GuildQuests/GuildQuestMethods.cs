@@ -537,6 +537,7 @@ public static class GuildQuestMethods
     /// <summary>The run brought up to the clock: the bots' battles on it so far.</summary>
     private static GuildQuestRun Settled(MethodCall call, GuildQuestRun run)
     {
+        GuildBots.Settle(call, run.GuildId);
         GuildQuestBots.Settle(call, run);
         return GuildQuestStore.Run(call, run.Id)!;
     }

@@ -24,9 +24,11 @@ public sealed class GuildRoadTests : IDisposable
 
     private string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
 
-    private RoadProgram Play(string address)
+    private RoadProgram Play(string address) => Play("player", address);
+
+    private RoadProgram Play(string player, string address)
     {
-        var game = RoadProgram.Play("player", Folder("player"), address);
+        var game = RoadProgram.Play(player, Folder(player), address);
         programs.Add(game);
         return game;
     }
@@ -59,17 +61,10 @@ public sealed class GuildRoadTests : IDisposable
         OpenGuild(game, "the guild list");
         game.Do("the guild list", "wait-tap Details 30", 30);
         game.Picture("guild-list.png");
-        var (joinable, _) = Joinable(game);
+        var joinable = Joinable(game, room: 1);
 
         // A bot guild joined.
-        game.Click("join " + joinable, "SearchInputField");
-        game.Do("join " + joinable, "type " + joinable.Split(' ')[0]);
-        game.Click("join " + joinable, "SearchGuildButton");
-        game.Do("join " + joinable, "click-beside Details " + joinable);
-        game.Do("join " + joinable, "wait-tap JoinGuildButton 30", 30);
-        game.Picture("guild-join.png");
-        game.Click("join " + joinable, "JoinGuildButton");
-        Assert.Equal("yes", Notice(game, "joined", "Welcome to your new guild"));
+        Join(game, joinable, "guild-join.png");
         game.Do("the lobby", "wait-text " + joinable + " 30", 30);
         game.ReadHelp("the lobby");
         game.Do("the lobby", "seconds 1");
@@ -193,6 +188,108 @@ public sealed class GuildRoadTests : IDisposable
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
     }
 
+    [Fact]
+    public void Two_players_of_one_guild_each_see_what_the_other_gave()
+    {
+        var (server, address) = RoadProgram.Serve(Folder("server"));
+        programs.Add(server);
+        string[] players = ["first", "second"];
+        foreach (var player in players)
+        {
+            var game = Play(player, address);
+            game.NewAccount();
+            game.Quit("the new village of " + player);
+            StoredPerson.GiveNewestVillage(
+                Folder("server"),
+                StoredPerson.Layout("guild-hall-ruined"),
+                crowns: 600,
+                warriors: 0
+            );
+        }
+        foreach (var player in players)
+        {
+            var game = Play(player, address);
+            game.EnterVillage("the grown village of " + player);
+            game.Do("the ruined hall", "tap-building " + GuildHall);
+            game.Click("the ruined hall", "RepairButton");
+            game.Click("the ruined hall", "UpgradeButton");
+            game.Do("the ruined hall", "seconds 2");
+            game.Quit("the hall of " + player + " under repair");
+        }
+        RoadProgram.Skip(Folder("server"), "2h");
+
+        // Both join one bot guild, each in a window of their own.
+        var first = Play("first", address);
+        first.EnterVillage("the first player back");
+        OpenGuild(first, "the first player's guild list");
+        first.Do("the guild list", "wait-tap Details 30", 30);
+        var guild = Joinable(first, room: 2);
+        Join(first, guild, "guild-join-first.png");
+        var second = Play("second", address);
+        second.EnterVillage("the second player back");
+        OpenGuild(second, "the second player's guild list");
+        second.Do("the guild list", "wait-tap Details 30", 30);
+        Join(second, guild, "guild-join-second.png");
+        second.Click("the second player's vault", "VaultButton");
+        second.Do("the second player's vault", "wait-text Troop donations 30", 30);
+        var before = StillNeeded(second, "the second player's vault");
+
+        // The first gives beer; the second, looking again, sees the track nearer its next level.
+        first.Click("the first player gives", "VaultButton");
+        first.Click("the first player gives", "Track2/DonateButton");
+        first.Click("the first player gives", "MinButton");
+        first.Click("the first player gives", "DonateToGuildPanel/DonateButton");
+        first.Do("the first player gives", "wait-tap LobbyButton 30", 30);
+        var given = before - StillNeeded(first, "the first player gives");
+        Assert.True(given > 0, "the first player's gift did not count");
+        second.Click("the second player looks again", "CloseButton");
+        OpenGuild(second, "the second player looks again");
+        second.Click("the second player looks again", "VaultButton");
+        second.Do("the second player looks again", "wait-text Troop donations 30", 30);
+        Assert.Equal(before - given, StillNeeded(second, "the second player looks again"));
+        second.Picture("guild-vault-second.png");
+
+        // And the other way round.
+        second.Click("the second player gives", "Track2/DonateButton");
+        second.Click("the second player gives", "MinButton");
+        second.Click("the second player gives", "DonateToGuildPanel/DonateButton");
+        second.Do("the second player gives", "wait-tap LobbyButton 30", 30);
+        var after = StillNeeded(second, "the second player gives");
+        Assert.True(after < before - given, "the second player's gift did not count");
+        first.Click("the first player looks again", "CloseButton");
+        OpenGuild(first, "the first player looks again");
+        first.Click("the first player looks again", "VaultButton");
+        first.Do("the first player looks again", "wait-text Troop donations 30", 30);
+        Assert.Equal(after, StillNeeded(first, "the first player looks again"));
+        first.NoErrors("the two players");
+        second.NoErrors("the two players");
+        first.Quit("the first player");
+        second.Quit("the second player");
+        Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
+    }
+
+    // What the troop track still needs for its next level, as the vault shows it.
+    private static int StillNeeded(RoadProgram game, string step)
+    {
+        game.Do(step, "seconds 1");
+        var text = game.Do(step, "text Track2/NextLevel/BeerBar/Label");
+        return int.Parse(Regex.Replace(text, @"\D", ""), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    // Finds the guild by a search and joins it from its join panel.
+    private static void Join(RoadProgram game, string guild, string picture)
+    {
+        var step = "join " + guild;
+        game.Click(step, "SearchInputField");
+        game.Do(step, "type " + guild.Split(' ')[0]);
+        game.Click(step, "SearchGuildButton");
+        game.Do(step, "click-beside Details " + guild);
+        game.Do(step, "wait-tap JoinGuildButton 30", 30);
+        game.Picture(picture);
+        game.Click(step, "JoinGuildButton");
+        Assert.Equal("yes", Notice(game, step, "Welcome to your new guild"));
+    }
+
     // The guild panel opens from the guild hall's own button.
     private static void OpenGuild(RoadProgram game, string step)
     {
@@ -210,18 +307,18 @@ public sealed class GuildRoadTests : IDisposable
         return game.Do(step, "text Track" + track + "/Level").Trim();
     }
 
-    // The first open guild of the list with room left whose crowns the player has.
-    private static (string Name, int Row) Joinable(RoadProgram game)
+    // The first open guild of the list with room for so many more, whose crowns the player has.
+    private static string Joinable(RoadProgram game, int room)
     {
         var rows = Rows(game, "GuildList", "Name", "Members", "GuildType");
-        for (var i = 0; i < rows.Count; i++)
+        foreach (var row in rows)
         {
-            var members = rows[i]["Members"].Split('/');
-            if (rows[i]["GuildType"] == "Public" && int.Parse(members[0]) < int.Parse(members[1]))
-                return (rows[i]["Name"], i);
+            var members = row["Members"].Split('/');
+            if (row["GuildType"] == "Public" && int.Parse(members[0]) + room <= int.Parse(members[1]))
+                return row["Name"];
         }
         game.Fail("the guild list", "no open guild has room");
-        return ("", -1);
+        return "";
     }
 
     // The fields of a list's rows, in the order drawn.

@@ -17,14 +17,21 @@ internal static class StoredPerson
     /// Puts the person's village on the map of a designer's layout, with its gold and beer, the crowns, and
     /// warriors on the boats.
     /// </summary>
-    public static void GiveVillage(string serverFolder, string layoutFile, int crowns, int warriors)
+    public static void GiveVillage(string serverFolder, string layoutFile, int crowns, int warriors) =>
+        GiveVillage(serverFolder, layoutFile, crowns, warriors, newest: false);
+
+    /// <summary>The same for the person who came last, where several play on the server.</summary>
+    public static void GiveNewestVillage(string serverFolder, string layoutFile, int crowns, int warriors) =>
+        GiveVillage(serverFolder, layoutFile, crowns, warriors, newest: true);
+
+    private static void GiveVillage(string serverFolder, string layoutFile, int crowns, int warriors, bool newest)
     {
         // The village is read with the game's own tables.
         if (!WorldStats.HasInstance)
             ServerWorld.Supply(ContentFolders.OfRepository(), new ServerClock(TimeProvider.System));
         var layout = VillageLayout.Load(layoutFile).CreatePlayer();
         using var connection = Open(serverFolder);
-        var (id, village) = Read(connection);
+        var (id, village) = Read(connection, newest);
         village.map = layout.map;
         village.lastBuildingID = layout.lastBuildingID;
         village.ClearBuildingsCache();
@@ -59,18 +66,19 @@ internal static class StoredPerson
         return connection;
     }
 
-    private static (long Id, Player Village) Read(SqliteConnection connection)
+    private static (long Id, Player Village) Read(SqliteConnection connection, bool newest)
     {
         using var read = connection.CreateCommand();
         read.CommandText =
-            "SELECT id, player_text FROM accounts WHERE device_id NOT LIKE $bots AND device_id NOT LIKE $rivals";
+            "SELECT id, player_text FROM accounts WHERE device_id NOT LIKE $bots AND device_id NOT LIKE $rivals"
+            + " ORDER BY id DESC";
         read.Parameters.AddWithValue("$bots", Bots.DevicePrefix + "%");
         read.Parameters.AddWithValue("$rivals", Rivals.DevicePrefix + "%");
         using var row = read.ExecuteReader();
         Assert.True(row.Read(), "no person on the server");
         var id = row.GetInt64(0);
         var village = Player.FromStringV01(row.GetString(1), false)!;
-        Assert.False(row.Read(), "more than one person on the server");
+        Assert.True(newest || !row.Read(), "more than one person on the server");
         return (id, village);
     }
 }

@@ -176,4 +176,34 @@ public sealed class ChatClientTests : IClassFixture<XmppLiveTests.Server>
         Assert.Equal(1, window.Reconnects);
         client.Logout();
     }
+
+    [Fact]
+    public void A_new_guilds_room_is_counted_to_the_window_even_with_the_old_rooms_head_count()
+    {
+        // The window forgets the count when its guild is left (it greets the room again on the next one it is told),
+        // so a room of the same size joined without a frame in between must still be told.
+        var language = Unique("g");
+        var (anna, window) = LoggedIn("Anna", language, Random.Shared.Next(100_000, 900_000), chat.Address);
+        try
+        {
+            Assert.Equal(1, anna.GuildUserCount);
+            anna.RequestNumberOfUsers();
+            window.RunUntil(() => window.Counts[^1] == "1");
+            anna.DisconnectGuild();
+            anna.ConnectGuild(Random.Shared.Next(100_000, 900_000));
+            window.RunUntil(() => anna.GuildUserCount == 1);
+            var told = window.Counts.Count;
+            anna.RequestNumberOfUsers();
+            window.RunUntil(() => window.Counts.Count > told);
+            Assert.Equal("1", window.Counts[^1]);
+            anna.RequestNumberOfUsers();
+            while (window.Jobs.TryTake(out var job))
+                job.Execute(null);
+            Assert.Equal(told + 1, window.Counts.Count);
+        }
+        finally
+        {
+            anna.Logout();
+        }
+    }
 }

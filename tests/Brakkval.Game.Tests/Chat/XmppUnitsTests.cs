@@ -39,6 +39,21 @@ public sealed class XmppUnitsTests
     }
 
     [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_unit_over_the_limit_breaks_the_stream_even_when_it_came_whole(int over, bool cut)
+    {
+        const string Head = "<message><body>";
+        const string Tail = "</body></message>";
+        var body = new string('x', XMPPUnitCutter.MaxUnitChars - Head.Length - Tail.Length + over);
+        var text = new StringBuilder(Head + body + Tail + "<a/>");
+        if (cut)
+            Assert.Equal(XMPPUnitKind.Element, XMPPUnitCutter.Cut(text, out _));
+        else
+            Assert.Throws<XMPPClientException>(() => XMPPUnitCutter.Cut(text, out _));
+    }
+
+    [Theory]
     [InlineData("room@muc/Nick", "room", "muc", "Nick", "room@muc/Nick")]
     [InlineData("a@b/", "a", "b", "", "a@b")]
     [InlineData("@b", "", "b", "", "b")]

@@ -188,6 +188,55 @@ public sealed class GuildQuestPageTests
     }
 
     [Fact]
+    public void A_chronicles_island_chosen_before_its_attacks_came_shows_none_and_fills_once_they_come()
+    {
+        var (world, page) = Open(currentRun: 41);
+        using var _w = world;
+        var active = page.m_activeQuest!;
+        page.LoadActiveQuestVariantForChronicle(30);
+        Assert.Equal("30", TestNetwork.Address(Sent(world, "ggqp")!.Call).Query["qid"]);
+        Sent(world, "ggqp")!.Answer("130#2#0#2#" + Date(Now().AddDays(-3)) + "#1|1|100|3|2%3|0|40|1|1");
+        world.Driver.Frames(2);
+        Sent(world, "ggqd")!.Answer("1" + GuildQuestSamples.QuestRecord);
+        world.Driver.Frames(2);
+        Assert.NotNull(Sent(world, "ggqal"));
+        active.OnIslandClicked(active.m_mapBehaviour!.m_islands[1].m_button!);
+        Assert.True(active.m_attacksPanel!.ActiveSelf);
+        Assert.True(active.m_noAttacks!.ActiveSelf);
+        Assert.False(active.m_villageButtons!.ActiveSelf);
+
+        var at = Date(Now().AddDays(-2));
+        Sent(world, "ggqal")!
+            .Answer("17|1|" + at + "|60|Sigrun%8|1|" + Date(Now().AddDays(-1)) + "|40|Leif%7|3|" + at + "|40|Sigrun");
+        world.Driver.Frames(2);
+        Assert.False(active.m_noAttacks.ActiveSelf);
+        Assert.Equal(2, active.m_attacksItems.Count);
+        // Newest first.
+        Assert.Equal("Leif", active.m_attacksItems[0].m_name!.PlainText);
+    }
+
+    [Fact]
+    public void Start_notices_are_all_taken_in_one_walk_with_one_refresh_and_other_gifts_stay()
+    {
+        var (world, page, _) = Running();
+        using var _w = world;
+        Gift Start(int id) =>
+            new(0, world.Player.id, Gift.SerializeGuildQuestStartString(2, 101), Gift.GiftType.GuildQuestStart)
+            {
+                giftId = id,
+            };
+        var other = new Gift(0, world.Player.id, "", Gift.GiftType.GuildQuestReward) { giftId = 9 };
+        world.Player.m_guildQuestGifts.AddRange([Start(1), other, Start(2), Start(3)]);
+        var before = world.Transport.Calls.Count(c => TestNetwork.Address(c.Call).Query.Method == "gcgqp");
+        page.nextUpdateTimestamp = 0;
+        world.Driver.Frames(2);
+        var after = world.Transport.Calls.Count(c => TestNetwork.Address(c.Call).Query.Method == "gcgqp");
+        // One refresh of the known run, and one for the notices.
+        Assert.Equal(before + 2, after);
+        Assert.Equal([other], world.Player.m_guildQuestGifts);
+    }
+
+    [Fact]
     public void The_period_is_over_by_the_servers_clock_not_the_devices()
     {
         using var world = new VillageWorld(openConsole: false);

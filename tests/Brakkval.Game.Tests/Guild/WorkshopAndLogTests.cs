@@ -136,4 +136,31 @@ public sealed class WorkshopAndLogTests
         Assert.True(viewer.m_noLogsInfo.ActiveSelf);
         Assert.True(world.Driver.Errors.Count == 0, string.Join("\n", world.Driver.Errors));
     }
+
+    [Fact]
+    public void Another_tab_or_closing_the_panel_puts_the_log_away_so_it_never_stands_over_another_page()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        GuildSamples.ShowPanel(GuildPanelPopupBehaviour.Page.Lobby);
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+        var viewer = panel.GuildLogPopup!;
+        panel.HideActivePage();
+        viewer.Display(new GuildLog());
+        world.Driver.Seconds(1);
+        Assert.True(viewer.m_panel!.IsShown);
+
+        world.Driver.Click(panel.Tabs[(int)GuildPanelPopupBehaviour.Page.Vault]!.GameObject);
+        Assert.False(viewer.GameObject.ActiveSelf);
+        Assert.Equal(GuildPanelPopupBehaviour.Page.Vault, panel.activePage);
+
+        panel.HideActivePage();
+        viewer.Display(new GuildLog());
+        world.Driver.Seconds(1);
+        panel.Close();
+        world.Driver.Seconds(1);
+        GuildSamples.ShowPanel(GuildPanelPopupBehaviour.Page.Lobby);
+        world.Driver.Seconds(1);
+        Assert.False(viewer.GameObject.ActiveSelf);
+        world.Driver.ForgiveErrors();
+    }
 }

@@ -241,6 +241,41 @@ public sealed class GuildQuestTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_guilds_bots_chip_islands_over_the_hours_but_leave_the_last_stronghold_standing()
+    {
+        // A period just begun: the hours below all fall in it.
+        Assert.NotNull(LocalServerHost.SkipClockTo(server.DataDir, GuildQuestEnds.KindName));
+        var relogin = await server.Send(
+            "m=abd&v=V1&deviceid=" + player.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
+        );
+        player = player with { SessionId = relogin[1..].Split('#')[1] };
+        var runId = await StartRun();
+        var quest = await Quest((await Progress(runId)).m_questId);
+        // The founder's guildmates arrive, then half a day of the bots' battles goes by.
+        GuildServer.Skip(server, TimeSpan.FromMinutes(2));
+        await Progress(runId);
+        for (var hour = 0; hour < 12; hour += 4)
+        {
+            GuildServer.Skip(server, TimeSpan.FromHours(4));
+            await Progress(runId);
+        }
+        var progress = await Progress(runId);
+        Assert.Equal(GuildQuestProgress.State.Active, progress.m_state);
+        Assert.True(progress.CountMapsAttacks() > 0);
+        Assert.True(quest.m_map.CountStrongholds(progress, true) > 0);
+        var attacks = await server.Send("m=ggqal&qid=" + Id(runId), player);
+        var bots = WorldQueries
+            .Read(server, call => Qx.LocalServer.Guilds.Members(call, guildId))
+            .Where(m => m.IsBot)
+            .Select(m => m.Name)
+            .ToHashSet();
+        Assert.NotEmpty(bots);
+        Assert.All(attacks[1..].Split('%'), row => Assert.Contains(GuildQuestAttack.FromString(row).m_name, bots));
+        // The same clock gives the same battles, however often it is asked.
+        Assert.Equal(progress.CountMapsAttacks(), (await Progress(runId)).CountMapsAttacks());
+    }
+
+    [Fact]
     public async Task Another_guilds_run_and_a_report_without_a_battle_are_refused()
     {
         var runId = await StartRun();

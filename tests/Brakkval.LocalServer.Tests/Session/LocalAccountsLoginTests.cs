@@ -82,4 +82,31 @@ public sealed class LocalAccountsLoginTests : IDisposable
         world.WaitFor(world.InVillage, "Bjorn's village again");
         Assert.False(world.AccountChoiceShown());
     }
+
+    [Fact]
+    public async Task Switching_the_social_network_off_keeps_the_remembered_login_for_the_next_start()
+    {
+        await using var world = await GameStartWorld.Start();
+        SignInFromTheFirstStart(world, "Sigrid");
+        var player = GameManager.GetPlayerData()!.id;
+        var socialId = world.Credentials.GetString(LocalAccountsSocialNetwork.UserIdKey);
+
+        // The settings' switch: on (this person's own login, simply remembered), then off.
+        var accounts = GameManager.Instance!.SocialPlatformsManager!;
+        bool? switchedOn = null;
+        accounts.IGFacebookLogin(remembered => switchedOn = remembered);
+        world.WaitFor(() => switchedOn is not null, "the switch-on");
+        Assert.True(switchedOn);
+        accounts.IGFacebookLogoff();
+        Assert.False(GameManager.SocialNetworkClient!.IsLoggedIn);
+        Assert.False(world.Settings.HasKey(SocialPlatformsManager.Keys.FbConnecting));
+        Assert.Equal(socialId, world.Settings.GetString(SocialPlatformsManager.Keys.LoggedFid));
+
+        world.StartGame();
+        world.WaitFor(world.InVillage, "Sigrid's village after the restart", realSeconds: 40);
+        Assert.False(world.AccountChoiceShown());
+        Assert.Equal(player, GameManager.GetPlayerData()!.id);
+        Assert.False(GameManager.SocialNetworkClient!.IsLoggedIn);
+        Assert.Empty(world.Driver!.Errors);
+    }
 }

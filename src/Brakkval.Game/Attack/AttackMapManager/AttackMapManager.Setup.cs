@@ -13,7 +13,6 @@ namespace Qx.Attack;
 public partial class AttackMapManager
 {
     public const string LoadingPanelName = LoadingPanel.ObjectName;
-    public const string SummaryPanelName = "Summary Panel";
     public const int DecorativeUndeadCount = 10;
     public const string UndeadName = "Undead";
 
@@ -427,20 +426,21 @@ public partial class AttackMapManager
         return null;
     }
 
+    /// <summary>Finds the summary's event texts, hidden until an event raises what they stand by.</summary>
     public void DisableEventTexts()
     {
-        if (Engine.Find(SummaryPanelName) is not { } summary)
+        if (Engine.FindIncludingInactive(AttackHudLayout.SummaryName) is not { } summary)
             return;
-        lootMultiplierBeer = SummaryLabel(summary, "Icon Beer/DoubleLootX2Beer");
-        lootMultiplierCrowns = SummaryLabel(summary, "Icon Crown/DoubleLootX2Crown");
-        lootMultiplierGold = SummaryLabel(summary, "Icon Gold/DoubleLootX2Gold");
-        lootMultiplierNectar = SummaryLabel(summary, "Icon Nectar/DoubleLootX2Nectar");
-        eventTitleText = SummaryLabel(summary, "DoubleLootText");
+        lootMultiplierBeer = SummaryLabel(summary, "Beer");
+        lootMultiplierCrowns = SummaryLabel(summary, "Crown");
+        lootMultiplierGold = SummaryLabel(summary, "Gold");
+        lootMultiplierNectar = SummaryLabel(summary, "Nectar");
+        eventTitleText = summary.FindDescendant(ResultSummaryLayout.EventTextName)?.GetComponent<SpriteText>();
     }
 
-    private static SpriteText? SummaryLabel(GameObject summary, string path)
+    private static SpriteText? SummaryLabel(GameObject summary, string row)
     {
-        var label = summary.Find(path)?.GetComponent<SpriteText>();
+        var label = summary.FindDescendant(ResultSummaryLayout.MultiplierName(row))?.GetComponent<SpriteText>();
         label?.GameObject.SetActive(false);
         return label;
     }
@@ -450,7 +450,8 @@ public partial class AttackMapManager
         if (eventTitleText is not { } title)
             return;
         title.GameObject.SetActive(true);
-        title.Text = newText.Replace("$multi", lootMulti.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // The multiplier goes into the translated words, which hold its place.
+        title.SetText(newText, "$multi", lootMulti.ToString(System.Globalization.CultureInfo.InvariantCulture), false);
         title.GameObject.Parent?.GetComponent<UIPanel>()?.BringIn();
     }
 

@@ -155,6 +155,7 @@ public partial class AttackMapManager
             ui
         );
         ResultSummaryLayout.Fit(screen, ShowsHeroFrame(battle), ShowsGuildFrame(battle));
+        DisableEventTexts();
         screen.SetActive(true);
         ArrangeSummaryScreenButtons(screen);
         var amounts = AmountsOf(battle);

@@ -142,10 +142,18 @@ public sealed partial class AttackUIManager
         var compasses = battle.Attacker?.War?.TicketsCurrent ?? 0;
         compassesText?.Text = compasses.ToString(System.Globalization.CultureInfo.InvariantCulture) + " $co";
         NextButton?.GameObject.SetActive(false);
-        // The opponent switches of a guild war come with the war's own panels.
-        // Pending: guild war panels
-        NextOponentButton?.GameObject.SetActive(false);
-        PrevOponentButton?.GameObject.SetActive(false);
+        // The war's own panel offers the enemy members before and after this one.
+        if (guildWarPanel?.GameObject is { } panel)
+        {
+            var filler =
+                panel.GetComponent<Qx.Guild.GuildAttackVisualsFiller>()
+                ?? panel.AddComponent(
+                    new Qx.Guild.GuildAttackVisualsFiller { pointsText = battleCostLabel?.GetComponent<SpriteText>() }
+                );
+            NextOponentButton?.GameObject.SetActive(false);
+            PrevOponentButton?.GameObject.SetActive(false);
+            filler.InitMainPanel(battle, NextOponentButton, PrevOponentButton);
+        }
     }
 
     /// <summary>Shows the first stars of the HUD's star slots that are still hidden.</summary>

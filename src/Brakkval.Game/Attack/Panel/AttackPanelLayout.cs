@@ -126,6 +126,7 @@ public static class AttackPanelLayout
         BuildMap(root, popup);
         BuildDetails(root, popup);
         popup.m_pvpPage = BuildPvpPage(root, popup);
+        popup.m_warPage = AttackPanelWarPageLayout.Build(root, popup, PageCentre, PageSize).GameObject;
         BuildZombie(root, popup);
         BuildSpecialEvent(root, popup);
         root.AddComponent(popup);

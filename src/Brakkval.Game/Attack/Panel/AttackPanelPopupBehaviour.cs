@@ -45,7 +45,6 @@ public sealed partial class AttackPanelPopupBehaviour : GenericPopupBehaviour
 
     public AttackPanelPvpPageBehaviour? m_pvpPage;
 
-    // Pending: guild war screens
     public GameObject? m_warPage;
 
     public Template? LevelTemplate;
@@ -151,7 +150,6 @@ public sealed partial class AttackPanelPopupBehaviour : GenericPopupBehaviour
 
     private void UpdateState()
     {
-        // The war page arrives with the guild wars; until then a war shows the raids page.
         var showWar = state == AttackPanelState.War && m_warPage is not null;
         m_warPage?.SetActive(showWar);
         m_pvpPage?.GameObject.SetActive(!showWar);
@@ -167,6 +165,8 @@ public sealed partial class AttackPanelPopupBehaviour : GenericPopupBehaviour
     {
         if (Controller is not { } game || Player is not { } player)
             return;
+        var page = m_warPage?.GetComponent<AttackPanelWarPageBehaviour>();
+        page?.Display(player);
         game.GetNetworkManager()
             .GetGuildWarData(
                 (int)player.wid,
@@ -177,6 +177,7 @@ public sealed partial class AttackPanelPopupBehaviour : GenericPopupBehaviour
                         return;
                     game.UpdateWarData(req.GuildWarData);
                     war = req.GuildWarData;
+                    page?.FillWarData(war);
                     player.UpdateGuildWarAchievements(req.playerScore?.Get() ?? 0);
                 }
             );

@@ -19,6 +19,13 @@ public static class ResultSummaryLayout
     public const string InstantButtonName = "InstantBattleButton";
 
     public const string PanelName = "Result Panel";
+    public const string EventTitleName = "EventTitle";
+    public const string EventTextName = "DoubleLootText";
+
+    /// <summary>The multiplier a battle event puts after a loot row: "DoubleLootX2Gold" in the "Gold Row".</summary>
+    public static string MultiplierName(string row) => "DoubleLootX2" + row;
+
+    private static readonly Color EventColour = new(1f, 0.84f, 0.25f, 1f);
 
     // High enough for a mission's two rows, closed up lower, to clear the panel's bottom edge, and low enough for a
     // raid's three to clear its top.
@@ -108,6 +115,10 @@ public static class ResultSummaryLayout
         lost.SetActive(false);
 
         node.Label("FeedbackText", "", new Vector2(0f, 40f), 24f, GuiTheme.TextOnPicture, outline: 2f, maxWidth: 600f);
+        // A running battle event says what it raised, in the same place; guild-quest battles have no event.
+        var eventTitle = new GameObject(EventTitleName, node) { LocalPosition = new Vector3(0f, 40f, Depth.Step) };
+        eventTitle.Label(EventTextName, "", Vector2.Zero, 28f, EventColour, outline: 2.5f, maxWidth: 600f);
+        Hidden(eventTitle);
         Button(
             summary,
             FinishButtonName,
@@ -220,6 +231,17 @@ public static class ResultSummaryLayout
             SpriteTextAnchor.MiddleLeft,
             outline: 2.5f
         );
+        var multiplier = row.Label(
+            MultiplierName(name),
+            "",
+            Vector2.Zero,
+            RowTextSize,
+            EventColour,
+            SpriteTextAnchor.MiddleLeft,
+            outline: 2.5f
+        );
+        Hidden(multiplier.GameObject);
+        multiplier.GameObject.SetActive(false);
         Hidden(row);
     }
 

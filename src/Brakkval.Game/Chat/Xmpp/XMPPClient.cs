@@ -106,6 +106,8 @@ public sealed class XMPPClient : IXMPPDataReader
     public void RequestInstantRoom(string roomName) => Guarded(() => SendInstantRoomRequest(roomName));
 
     /// <summary>Stops the thread and releases the connection; waits for the thread unless called on it.</summary>
+    private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
+
     public void Close()
     {
         try
@@ -120,8 +122,10 @@ public sealed class XMPPClient : IXMPPDataReader
             foreach (var reader in readers)
                 reader.Close();
             CloseSocket();
+            // The connection thread ends as its socket closes; a host-name lookup under way does not heed that, so
+            // the game waits a moment at most and leaves the thread (a background one) to finish by itself.
             if (m_thread is not null && m_thread != Thread.CurrentThread)
-                m_thread.Join();
+                m_thread.Join(CloseWait);
         }
         catch (Exception error) when (error is IOException or SocketException or ObjectDisposedException)
         {

@@ -41,12 +41,11 @@ public static class XMPPUnitCutter
         if (text[0] != '<')
             throw new XMPPClientException("Unknown sstream element");
         var (kind, end) = Find(text);
+        // Whether it is still coming or came whole in one read, a unit over the limit ends the stream.
+        if (kind == XMPPUnitKind.None ? text.Length > MaxUnitChars : end > MaxUnitChars)
+            throw new XMPPClientException("A stanza over " + MaxUnitChars + " characters");
         if (kind == XMPPUnitKind.None)
-        {
-            if (text.Length > MaxUnitChars)
-                throw new XMPPClientException("A stanza over " + MaxUnitChars + " characters");
             return kind;
-        }
         unit = text.ToString(0, end);
         text.Remove(0, end);
         return kind;

@@ -151,6 +151,19 @@ public sealed class GuildLogPopupBehaviour : Component
         m_panel?.Dismiss();
     }
 
+    /// <summary>
+    /// Puts the viewer away at once, without going back to the page: the guild panel closes, or another tab was
+    /// chosen while the log was up.
+    /// </summary>
+    public void Hide()
+    {
+        if (!GameObject.ActiveSelf)
+            return;
+        m_scrollList?.GameObject.SetActive(false);
+        m_panel?.SetShown(false);
+        GameObject.SetActive(false);
+    }
+
     private void CloseTransitionEnd(UIPanel _)
     {
         MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -1.7f, -1f, 1, true, "");

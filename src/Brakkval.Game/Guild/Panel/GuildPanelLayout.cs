@@ -154,17 +154,8 @@ public static class GuildPanelLayout
         popup.PageWorkshop = WorkshopPageLayout.Build(popup.PageObjects[(int)GuildPanelPopupBehaviour.Page.Workshop]!);
         popup.GuildLogPopup = GuildLogPopupLayout.Build(pages, popup);
         popup.PageQuest = GuildQuestPageLayout.Build(popup.PageObjects[(int)GuildPanelPopupBehaviour.Page.Quest]!);
-        foreach (var page in new[] { GuildPanelPopupBehaviour.Page.Season })
-            LargePopupPieces.Text(
-                popup.PageObjects[(int)page]!,
-                "NoWarsYet",
-                "{guild_page_no_wars_yet}",
-                Vector2.Zero,
-                TypeScale.Heading,
-                1400f
-            );
         popup.PageWar = WarPageLayout.Build(popup.PageObjects[(int)GuildPanelPopupBehaviour.Page.War]!);
-        // Pending: season page
+        popup.PageSeason = SeasonPageLayout.Build(popup.PageObjects[(int)GuildPanelPopupBehaviour.Page.Season]!);
         var loading = LargePopupPieces.Text(node, "LoadingMessage", "{Loading}", PageCentre, TypeScale.Heading);
         loading.GameObject.SetActive(false);
         popup.loadingMessage = loading.GameObject;

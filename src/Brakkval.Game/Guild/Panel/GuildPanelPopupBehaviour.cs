@@ -399,6 +399,7 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
     public void PrepareToClose()
     {
         isPanelVisible = false;
+        GuildLogPopup?.Hide();
         selectableList?.GameObject.SetActive(false);
         HideActivePage();
         activePage = Page.Lobby;
@@ -423,8 +424,10 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
 
     private void OnTabButton(UIButton tab)
     {
-        if (tab.Data is Page page)
-            ShowPage(page, true);
+        if (tab.Data is not Page page)
+            return;
+        GuildLogPopup?.Hide();
+        ShowPage(page, true);
     }
 
     protected override void OnFrame()

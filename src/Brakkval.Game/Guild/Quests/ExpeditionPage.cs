@@ -31,13 +31,46 @@ public sealed class ExpeditionPage : Page
         m_noQuestMode?.SetActive(!shows);
         m_standardMode?.SetActive(shows);
         base.Show(reload);
-        if (!shows || controller?.CurrentGuildQuest is not { } quest)
-            return;
+        if (shows && controller?.CurrentGuildQuest is { } quest)
+            ShowQuest(quest, controller.CurrentGuildQuestEndTime);
+    }
+
+    /// <summary>The period's quest and its countdown to when attacks close.</summary>
+    public void ShowQuest(Model.GuildQuestInfo quest, DateTime end)
+    {
+        m_noQuestMode?.SetActive(false);
+        m_standardMode?.SetActive(true);
         if (m_name is not null)
             m_name.Text = quest.m_name?.ToString() ?? string.Empty;
         m_emblem?.Tint(quest.m_shineTopColor, quest.m_shineBottomColor, quest.m_bannerColor, quest.m_circleColor);
-        m_timeLeft?.Init(controller.CurrentGuildQuestEndTime.Ticks / TimeSpan.TicksPerMillisecond, OnTimeOver);
+        m_timeLeft?.Init(end.Ticks / TimeSpan.TicksPerMillisecond, OnTimeOver);
     }
+
+    public static readonly PopupSample Sample = new(
+        TabbedPopupBehaviour.ActivitiesPanelName,
+        root => Qx.Village.ActivitiesPopupLayout.Build(root),
+        () =>
+        {
+            if (
+                GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)
+                is not { } activities
+            )
+                return;
+            activities.Display(TabbedPopupBehaviour.PageType.Expedition);
+            if (activities.GetPage(TabbedPopupBehaviour.PageType.Expedition) is not ExpeditionPage page)
+                return;
+            var info = Model.GuildQuestInfo.fromShortString(
+                "2|" + GuildQuestSamples.QuestRecord.Split('%')[1] + "|" + GuildQuestSamples.Colours
+            )!;
+            var now = GameManager.GetTimeNowInMiliseconds();
+            page.ShowQuest(
+                info,
+                new DateTime((now + 2 * 86_400_000L) * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc)
+            );
+        },
+        ["ExpeditionName", "ExpeditionTimeLeft", GuildButtonName],
+        Variant: "Expedition"
+    );
 
     public void OnGuildPanelOpen()
     {
@@ -50,7 +83,7 @@ public sealed class ExpeditionPage : Page
     public static void Build(GameObject page)
     {
         var standard = new GameObject("ExpeditionRunning", page) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
-        var emblem = GuildQuestPageLayout.Emblem(standard, "ExpeditionEmblem", new Vector2(0f, 230f), 260f);
+        var emblem = GuildQuestPageLayout.Emblem(standard, "ExpeditionEmblem", new Vector2(0f, 190f), 220f);
         LargePopupPieces.Text(
             standard,
             "ExpeditionCaption",

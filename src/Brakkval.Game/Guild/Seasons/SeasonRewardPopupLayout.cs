@@ -13,6 +13,7 @@ public static class SeasonRewardPopupLayout
 {
     public const string OkButtonName = "SeasonRewardOkButton";
     public const int WinnerRows = 3;
+    public const float BannerHeight = 70f;
     public static readonly Vector2 RewardSize = new(1300f, 1060f);
     public static readonly Vector2 WinnersSize = new(1300f, 900f);
 
@@ -255,6 +256,8 @@ public static class SeasonRewardPopupLayout
     public static SeasonRanksItem RanksBanner(GameObject parent, string name, Vector3 at, float width)
     {
         var node = new GameObject(name, parent) { LocalPosition = at };
+        // A list measures its rows by their touch area.
+        node.AddComponent<Collider>().Size = new Vector2(width, BannerHeight);
         var label = LargePopupPieces.Heavy(node, "Label", string.Empty, Vector2.Zero, TypeScale.Heading);
         label.maxWidth = width - 60f;
         return node.AddComponent(new SeasonRanksItem { m_label = label });

@@ -48,9 +48,13 @@ public sealed class ContributionListItem : Component
     /// <summary>The track's pictures and stars at the level of the guild the row was made with.</summary>
     public void UpdateIcon()
     {
-        if (m_guild is null)
-            return;
-        var level = m_guild.GetDonationLevel((int)m_type);
+        if (m_guild is not null)
+            ShowLevel(m_guild.GetDonationLevel((int)m_type));
+    }
+
+    // The level shown comes with the values: the page may show a newer guild than the row was made with.
+    private void ShowLevel(int level)
+    {
         if (pictures is not null)
             DonationTrackIcons.Show(pictures, m_type, level, hornSpacing);
         if (starParent is not null)
@@ -80,7 +84,7 @@ public sealed class ContributionListItem : Component
             bar.Value = (float)(donations - reached) / step;
             bar.Text = WorldStats.AddSpacesForBigNumbers(Math.Max((next?.GetTotalPrice() ?? 0L) - donations, 0L));
         }
-        UpdateIcon();
+        ShowLevel(level);
     }
 
     private void ShowDetails()

@@ -41,6 +41,55 @@ public static class WarSamples
         ["ParticipationVariant", WarPageLayout.SettingsButtonName]
     );
 
+    public static readonly PopupSample Season = new(
+        GuildPanelPopupBehaviour.PopupName,
+        root => GuildPanelLayout.Build(root),
+        ShowSeason,
+        [SeasonPageLayout.ListName, "BucketName", "SeasonTimer", "Reward4"],
+        Variant: "Season"
+    );
+
+    // A bucket of nine: the sample guild fourth, one guild at war with it.
+    public static void ShowSeason()
+    {
+        FeatureExtensions.SetForced(new Dictionary<Feature, bool> { [Feature.RunOldWars] = true });
+        GuildSamples.ShowPanel(GuildPanelPopupBehaviour.Page.Lobby);
+        if (GuildPanelPopupBehaviour.FindInactive() is not { guild: { } guild, PageSeason: SeasonPage page } panel)
+            return;
+        guild.BucketID = 1;
+        guild.bucketType = 7;
+        guild.bucketSubname = 1;
+        panel.ShowPage(GuildPanelPopupBehaviour.Page.Season, true);
+        string[] names =
+        [
+            "Stormbreakers",
+            "Fjordwolves",
+            "Ironbeards",
+            guild.Name ?? "",
+            "Seawolves",
+            "Oakshields",
+            "Runecarvers",
+            "Frostborn",
+            "Tidecallers",
+        ];
+        var table = new List<Model.Guild>();
+        for (var i = 0; i < names.Length; i++)
+            table.Add(
+                new Model.Guild(2 + i)
+                {
+                    Id = names[i] == guild.Name ? guild.Id : 300 + i,
+                    Name = names[i],
+                    Score = 2400 - i * 230,
+                    currentWarId = i == 2 ? 7 : 0,
+                    currentWarEnemyName = i == 2 ? guild.Name ?? "" : "",
+                    readyForWarStatus = 1,
+                }
+            );
+        page.bucketSize = table.Count;
+        page.m_warsLoadingMessage?.SetActive(false);
+        page.FillList(table);
+    }
+
     private static PopupSample Sample(string variant, Action open, IReadOnlyList<string> children) =>
         new(GuildPanelPopupBehaviour.PopupName, root => GuildPanelLayout.Build(root), open, children, Variant: variant);
 

@@ -29,7 +29,13 @@ public static class LargePopupPieces
         return label;
     }
 
-    /// <summary>A large popup's button: thick frame, outlined caption (by default four tenths of its height).</summary>
+    private const float WordScale = 0.4f;
+    private const float SignScale = 0.7f;
+
+    /// <summary>
+    /// A large popup's button: thick frame, outlined caption (by default four tenths of its height, seven tenths
+    /// for a single sign).
+    /// </summary>
     public static UIButton Button(
         GameObject parent,
         string name,
@@ -44,10 +50,11 @@ public static class LargePopupPieces
         PopupFrames.ThickenButton(button);
         if (button.Caption is { } label)
         {
-            label.SetCharacterSize(captionSize ?? size.Y * 0.4f);
+            // A word keeps clear of the bevels; a sign on its own ("i", "+", "X") fills the button as an icon would.
+            var sign = caption.Length == 1;
+            label.SetCharacterSize(captionSize ?? size.Y * (sign ? SignScale : WordScale));
             label.outlineWidth = 4f;
-            // A wide button keeps its caption clear of the bevels; a small one ("i", "+") still gives it room.
-            label.maxWidth = MathF.Max(size.X - 60f, size.X * 0.6f);
+            label.maxWidth = sign ? 0f : size.X - 60f;
         }
         return button;
     }

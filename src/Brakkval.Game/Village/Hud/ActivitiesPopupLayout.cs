@@ -20,13 +20,17 @@ public static class ActivitiesPopupLayout
     public static TabbedPopupBehaviour Build(GameObject root)
     {
         var engine = root.Engine;
-        // Pending: war page (competition)
         TabbedPopupBehaviour.PageTemplate[] templates =
         [
             new(
                 TabbedPopupBehaviour.PageType.Quest,
                 engine.Templates.Register(Qx.Progress.QuestPageLayout.PageName, Qx.Progress.QuestPageLayout.Build),
                 TabbedPopupLayout.Tab(engine, "Activities Tab Quest", "{activities_quest}")
+            ),
+            new(
+                TabbedPopupBehaviour.PageType.War,
+                engine.Templates.Register(Qx.Guild.ActivitiesWarPage.PageName, Qx.Guild.ActivitiesWarPage.Build),
+                TabbedPopupLayout.Tab(engine, "Activities Tab War", "{activities_war}")
             ),
             new(
                 TabbedPopupBehaviour.PageType.Expedition,

@@ -2,6 +2,7 @@ using System.Globalization;
 using Qx.App;
 using Qx.Attack;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
 
@@ -124,6 +125,30 @@ public sealed class ResultSummaryTests
 
         world.Village.Driver.Seconds(5);
         Assert.Equal("100%", world.Text(ResultSummaryLayout.DamageName));
+    }
+
+    [Fact]
+    public void A_raid_during_a_battle_event_names_the_event_with_its_multiplier_on_the_result()
+    {
+        using var world = new SummaryWorld(
+            new BattleContext(0)
+            {
+                Defender = new Player { id = 77, crowns = new Qx.Helpers.IntProtected(300) },
+                star50PercentEarned = true,
+                defenderHPLeftRatio = 0.4f,
+            }
+        );
+        world.Village.Player.tutorialStep = -1;
+        // Gold counts twice until tomorrow.
+        var end = new DateTime(GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond).AddDays(1);
+        world.Village.Controller.CachedBattleEventData = EventData.SpecialEventDataFromString(
+            "7^" + WorldStats.FormatDateTime(end) + "^1^3&10|6&25|10&50^2"
+        )![0];
+        world.Play();
+
+        var title = world.Village.Driver.Engine.FindIncludingInactive("DoubleLootText")!.GetComponent<SpriteText>()!;
+        Assert.True(title.GameObject.ActiveInHierarchy);
+        Assert.Equal("Gold x2", title.displayString);
     }
 
     [Fact]

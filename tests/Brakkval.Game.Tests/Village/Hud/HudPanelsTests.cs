@@ -52,7 +52,7 @@ public sealed class HudPanelsTests
     }
 
     [Fact]
-    public void The_activities_popup_of_the_village_opens_on_its_quest_page_which_says_no_quest_runs()
+    public void The_activities_popup_of_the_village_passes_over_its_empty_quest_page_to_the_war_page()
     {
         using var world = new HudWorld();
         world.Driver.Seconds(3);
@@ -61,11 +61,10 @@ public sealed class HudPanelsTests
 
         var popup = GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)!;
         Assert.True(popup.isVisible);
-        // With nothing to show on any page, the first page, the quest's, opens on its notice.
-        Assert.Equal(TabbedPopupBehaviour.PageType.Quest, popup._activePage);
+        // The quest's page has nothing to show, so the popup opens on the war's, which always has something.
+        Assert.Equal(TabbedPopupBehaviour.PageType.War, popup._activePage);
         var quest = Assert.IsType<Qx.Progress.QuestPage>(popup.GetPage(TabbedPopupBehaviour.PageType.Quest));
         Assert.True(quest.Empty);
-        Assert.True(quest.NoQuestObject!.ActiveInHierarchy);
         Assert.True(Assert.IsType<BoostsPage>(popup.GetPage(TabbedPopupBehaviour.PageType.Boosts)).Empty);
     }
 

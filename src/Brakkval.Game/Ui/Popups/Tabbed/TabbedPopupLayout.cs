@@ -13,7 +13,7 @@ public static class TabbedPopupLayout
     public const string CloseButtonName = "CloseButton";
 
     public static readonly Vector2 Size = new(1900f, 1180f);
-    public static readonly Vector2 TabSize = new(330f, 120f);
+    public static readonly Vector2 TabSize = new(290f, 120f);
     private const float TabCaptionSize = 52f;
 
     public static TabbedPopupBehaviour Build(

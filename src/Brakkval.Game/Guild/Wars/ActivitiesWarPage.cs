@@ -1,0 +1,291 @@
+using System.Globalization;
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Net;
+using Qx.Ui;
+using GuildDataRequest = Qx.Net.GuildDataRequest;
+
+namespace Qx.Guild;
+
+/// <summary>
+/// The War page of the activities popup: the player's part in the running war and in the season of wars, with the
+/// bonus each is worth, and the time left in the season.
+/// </summary>
+public sealed class ActivitiesWarPage : Page
+{
+    public const string PageName = "Activities Page War";
+
+    public GuildWar? _currentWar;
+    public long _seasonStartMs;
+    public long _seasonEndMs;
+    public SpriteText? SeasonTotalScore;
+    public SpriteText? SeasonBracketAverage;
+    public SpriteText? SeasonPerformanceBonus;
+    public SpriteText? WarTotalScore;
+    public SpriteText? WarGuildBestScore;
+    public SpriteText? WarPerformanceBonus;
+    public SpriteText? SeasonTimeLeft;
+    public UIProgressBar? SeasonProgress;
+    public GameObject? WarActive;
+    public GameObject? NoWar;
+    public GameObject? SeasonActive;
+    public GameObject? NoSeason;
+    public GameObject? InGuild;
+    public GameObject? NoGuild;
+
+    public override bool Empty
+    {
+        get => false;
+        set { }
+    }
+
+    public override Page Init(TabbedPopupBehaviour parent)
+    {
+        _currentWar = GameManager.Existing?.currentWarData;
+        _seasonEndMs = WorldStats.TicksToMilliseconds(
+            WorldStats.GetInstance().CalculateCurrentSeasonEndDateTime().Ticks
+        );
+        _seasonStartMs = _seasonEndMs - WorldStats.GetInstance().uncategorizedStats.SeasonLength * 86_400_000L;
+        return base.Init(parent);
+    }
+
+    public override void Show(bool reload)
+    {
+        if (reload || _currentWar is null || !_currentWar.IsActive(GameManager.GetTimeNowInMiliseconds()))
+            Init(Parent!);
+        var player = GameManager.Existing?.PlayerData;
+        if (player is not null && player.gid > 0)
+            GameManager
+                .Existing!.GetNetworkManager()
+                .GetGuildData(player.gid, r => SetupData(r.Result == Request.ResultType.Success ? r.GuildData : null));
+        else
+            SetupData(null);
+        base.Show(false);
+    }
+
+    public void SetupData(Model.Guild? guild)
+    {
+        InGuild?.SetActive(guild is not null);
+        NoGuild?.SetActive(guild is null);
+        if (guild is null || (GameManager.Existing?.PlayerData ?? GuildViewer.Current) is not { } player)
+            return;
+        var controller = GameManager.Existing;
+        var own = player.WarScore.Get();
+        var atWar = _currentWar is { } war && war.IsActive(GameManager.GetTimeNowInMiliseconds());
+        WarActive?.SetActive(atWar);
+        NoWar?.SetActive(!atWar);
+        if (atWar)
+        {
+            WarTotalScore?.SetText(Number(own), null, false);
+            controller
+                ?.GetNetworkManager()
+                .GetGuildWarMemberPoints(guild.Id, _currentWar!.warId, r => ShowWarBonus(r, own));
+        }
+        var locked = WorldStats.GetInstance().uncategorizedStats.IsWarSeasonLockActive();
+        SeasonActive?.SetActive(!locked);
+        NoSeason?.SetActive(locked);
+        if (locked)
+            return;
+        SeasonBracketAverage?.SetText(Number(guild.BucketAvgScore), null, false);
+        var bonus = GuildLeaguesRewardsStats.GetBonusValue(guild.BucketAvgScore, guild.BucketMaxScore, own);
+        SeasonPerformanceBonus?.SetText("+" + Percent(bonus) + "%", null, false);
+        controller?.GetGuildSeasonRewardsHelpPopup(r => SeasonTotalScore?.SetText(Number(r.TotalScore), null, false));
+    }
+
+    private void ShowWarBonus(GuildDataRequest req, int own)
+    {
+        var best = own;
+        var low = int.MaxValue;
+        foreach (var member in req.Result == Request.ResultType.Success ? req.membersPoints : [])
+        {
+            best = Math.Max(best, member.finalScore);
+            low = Math.Min(low, member.finalScore);
+        }
+        WarGuildBestScore?.SetText(Number(best), null, false);
+        float t = best == low ? 0f : Math.Clamp((float)(own - low) / (best - low), 0f, 1f);
+        var lerp = GameParams.MaxWarBonus * t + (1f - t) * GameParams.MinWarBonus;
+        var gems = (int)MathF.Ceiling((_currentWar?.GetGemReward() ?? 0) * (lerp + 1f));
+        WarPerformanceBonus?.SetText(Number(gems) + " $ge", null, false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (WorldStats.GetInstance().uncategorizedStats.IsWarSeasonLockActive())
+            return;
+        var left = Math.Max(0L, _seasonEndMs - GameManager.GetTimeNowInMiliseconds());
+        SeasonTimeLeft?.SetText(
+            "{time_left}: " + WorldStats.ConvertSecondsToStringDHM((int)(left / 1000)),
+            null,
+            false
+        );
+        if (SeasonProgress is { } bar && _seasonEndMs > _seasonStartMs)
+            bar.Value = 1f - (float)left / (_seasonEndMs - _seasonStartMs);
+    }
+
+    public void OnWarDetails()
+    {
+        Parent?.Close();
+        GuildPanelPopupBehaviour.FindInactive()?.Display(GuildPanelPopupBehaviour.Page.War, true);
+    }
+
+    public void OnSeasonDetails()
+    {
+        Parent?.Close();
+        GuildPanelPopupBehaviour.FindInactive()?.Display(GuildPanelPopupBehaviour.Page.Season, true);
+    }
+
+    public static readonly PopupSample Sample = new(
+        TabbedPopupBehaviour.ActivitiesPanelName,
+        root => Qx.Village.ActivitiesPopupLayout.Build(root),
+        OpenSample,
+        ["WarTotalScore", "SeasonBracketAverage", "SeasonProgress", "WarDetailsButton"],
+        Variant: "War"
+    );
+
+    private static void OpenSample()
+    {
+        if (
+            GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)
+            is not { } activities
+        )
+            return;
+        activities.Display(TabbedPopupBehaviour.PageType.War);
+        if (activities.GetPage(TabbedPopupBehaviour.PageType.War) is not ActivitiesWarPage page)
+            return;
+        var guild = GuildSamples.Guild();
+        guild.BucketAvgScore = 640;
+        guild.BucketMaxScore = 1500;
+        if (GuildViewer.Current is { } player)
+            player.WarScore.Set(820);
+        var end = WorldStats.FormatDateTime(
+            new DateTime(
+                (GameManager.GetTimeNowInMiliseconds() + 36_000_000L) * TimeSpan.TicksPerMillisecond,
+                DateTimeKind.Utc
+            )
+        );
+        page._currentWar = GuildWar.FromStringV01(
+            "7|101|203|Ironfjord|Ironbeards|940|610|45|40|40|60|7|11|6|4|" + end,
+            101
+        );
+        page.SetupData(guild);
+        page.WarGuildBestScore?.SetText("1120", null, false);
+        page.WarPerformanceBonus?.SetText("57 $ge", null, false);
+        page.SeasonTotalScore?.SetText("2310", null, false);
+    }
+
+    private static string Percent(float bonus) =>
+        ((int)(bonus * 10000f) / 100f).ToString("0.##", CultureInfo.InvariantCulture);
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    public static void Build(GameObject page)
+    {
+        var behaviour = new ActivitiesWarPage();
+        var inGuild = new GameObject("InGuild", page) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
+        var war = new GameObject("WarActive", inGuild);
+        var noWar = new GameObject("NoWar", inGuild);
+        LargePopupPieces.Text(
+            war,
+            "WarCaption",
+            "{activities_war_title}",
+            new Vector2(-450f, 300f),
+            TypeScale.Heading,
+            800f
+        );
+        SpriteText Line(GameObject node, string name, string caption, float x, float y)
+        {
+            LargePopupPieces.Text(node, name + "Caption", caption, new Vector2(x - 150f, y), TypeScale.Body, 480f);
+            return LargePopupPieces.Heavy(node, name, string.Empty, new Vector2(x + 250f, y), TypeScale.Heading);
+        }
+        behaviour.WarTotalScore = Line(war, "WarTotalScore", "{activities_war_your_points}", -450f, 180f);
+        behaviour.WarGuildBestScore = Line(war, "WarGuildBestScore", "{activities_war_guild_best}", -450f, 80f);
+        behaviour.WarPerformanceBonus = Line(war, "WarPerformanceBonus", "{activities_war_bonus}", -450f, -20f);
+        LargePopupPieces.Text(
+            noWar,
+            "NoWarLabel",
+            "{activities_war_none}",
+            new Vector2(-450f, 120f),
+            TypeScale.Heading,
+            800f
+        );
+        LargePopupPieces
+            .Button(
+                inGuild,
+                "WarDetailsButton",
+                "{guild_war_details_button}",
+                new Vector2(-450f, -200f),
+                new Vector2(420f, 120f),
+                ButtonLook.Blue
+            )
+            .SetValueChangedDelegate(_ => behaviour.OnWarDetails());
+        var season = new GameObject("SeasonActive", inGuild);
+        var noSeason = new GameObject("NoSeason", inGuild);
+        LargePopupPieces.Text(
+            season,
+            "SeasonCaption",
+            "{activities_season_title}",
+            new Vector2(450f, 300f),
+            TypeScale.Heading,
+            800f
+        );
+        behaviour.SeasonTotalScore = Line(season, "SeasonTotalScore", "{activities_season_your_points}", 450f, 180f);
+        behaviour.SeasonBracketAverage = Line(season, "SeasonBracketAverage", "{activities_season_average}", 450f, 80f);
+        behaviour.SeasonPerformanceBonus = Line(
+            season,
+            "SeasonPerformanceBonus",
+            "{activities_season_bonus}",
+            450f,
+            -20f
+        );
+        behaviour.SeasonTimeLeft = LargePopupPieces.Text(
+            season,
+            "SeasonTimeLeft",
+            string.Empty,
+            new Vector2(450f, -100f),
+            TypeScale.Small,
+            700f
+        );
+        behaviour.SeasonProgress = LargePopupPieces.Bar(season, "SeasonProgress", new Vector2(450f, -150f), 600f);
+        LargePopupPieces.Text(
+            noSeason,
+            "NoSeasonLabel",
+            "{notification_seasonwaitforendtostart}",
+            new Vector2(450f, 120f),
+            TypeScale.Heading,
+            800f
+        );
+        LargePopupPieces
+            .Button(
+                inGuild,
+                "SeasonDetailsButton",
+                "{guild_war_details_button}",
+                new Vector2(450f, -260f),
+                new Vector2(420f, 120f),
+                ButtonLook.Blue
+            )
+            .SetValueChangedDelegate(_ => behaviour.OnSeasonDetails());
+        var noGuild = new GameObject("NoGuild", page) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
+        noGuild.Label("Banner", GuiTheme.BannerIcon.ToString(), new Vector2(0f, 140f), 240f, Color.White).multiline =
+            false;
+        LargePopupPieces.Text(
+            noGuild,
+            "NoGuildLabel",
+            "{war_log_no_guild}",
+            new Vector2(0f, -120f),
+            TypeScale.Heading,
+            1500f
+        );
+        behaviour.InGuild = inGuild;
+        behaviour.NoGuild = noGuild;
+        behaviour.WarActive = war;
+        behaviour.NoWar = noWar;
+        behaviour.SeasonActive = season;
+        behaviour.NoSeason = noSeason;
+        noWar.SetActive(false);
+        noSeason.SetActive(false);
+        page.AddComponent(behaviour);
+    }
+}
