@@ -210,6 +210,7 @@ public sealed class FriendsManager : Component
     /// <summary>Asks the server which friends the player already asked; the handler hears when it answered.</summary>
     public void LoadRequestsFromServer(OnFriendsLoaded handler)
     {
+        OnFriendsLoadedEvent -= handler;
         OnFriendsLoadedEvent += handler;
         if (GameManager.Instance is not { } controller)
         {
@@ -219,6 +220,9 @@ public sealed class FriendsManager : Component
         var ignored = GameManager.GetPlayerData()?.giftsToIgnore ?? [];
         controller.GetNetworkManager().GetPlayerRequestsQuota(ignored, OnPlayerRequestsCompleteHandler);
     }
+
+    /// <summary>The handler no longer hears of the server's answer (its owner is gone).</summary>
+    public void StopWaitingForRequests(OnFriendsLoaded handler) => OnFriendsLoadedEvent -= handler;
 
     public void OnPlayerRequestsCompleteHandler(GiftRequest req)
     {

@@ -108,6 +108,23 @@ public sealed class FriendsTests : IDisposable
     }
 
     [Fact]
+    public void A_picker_destroyed_with_its_scene_no_longer_hears_the_servers_answer()
+    {
+        friends.AddFriend(1, "Astrid", "", isPlaying: true);
+        var picker = FriendSelectorPopup.Find()!;
+        picker.Display(FriendsManager.RequestType.GoldRequest);
+        picker.Display(FriendsManager.RequestType.GoldRequest);
+        Assert.True(picker.Loading!.ActiveSelf);
+
+        village.Driver.Engine.Destroy(picker.GameObject);
+        Step();
+        friends.OnPlayerRequestsCompleteHandler(new Qx.Net.GiftRequest(Qx.App.GameManager.GetPlayerData()!, _ => { }));
+
+        Assert.True(picker.Loading.ActiveSelf);
+        Assert.Empty(village.Driver.Errors);
+    }
+
+    [Fact]
     public void The_picker_pages_48_friends_at_a_time_and_a_sent_page_asks_the_server_for_each_friend()
     {
         for (var i = 0; i < 49; i++)

@@ -56,6 +56,8 @@ public sealed class FriendSelectorPopup : GenericPopupBehaviour
     /// <summary>The friends manager; the controller's unless a test gives its own.</summary>
     public FriendsManager? Manager { get; set; }
 
+    private FriendsManager? waitingOn;
+
     private FriendsManager? Friends => Manager ?? GameManager.Instance?.friendsManager;
 
     private int PageSize => friendItemsRows * friendItemscolumns;
@@ -84,10 +86,21 @@ public sealed class FriendSelectorPopup : GenericPopupBehaviour
         if (Friends is { fullyInitialized: true })
             ShowPage(0);
         else if (Friends is { } manager)
+        {
+            waitingOn = manager;
             manager.LoadRequestsFromServer(OnFriendsLoaded);
+        }
         else
             ShowPage(0);
         DisplayWithoutAppearing();
+    }
+
+    // The manager outlives the scene: a picker destroyed with its scene must not hear its answer.
+    protected override void OnRemove()
+    {
+        base.OnRemove();
+        waitingOn?.StopWaitingForRequests(OnFriendsLoaded);
+        waitingOn = null;
     }
 
     public void CreateAllItemsIfNeeded()
