@@ -39,7 +39,7 @@ game_pieces=(
   Attack.Windowless.FairFightTests.An_army Attack.Windowless. Attack.SpecialAttacks. Attack. Village. App. Ui.
   Army. Attack.Units. Attack.Defences. Village.Hud. Village.Popups. Net. Shop. App.Loading.
 )
-desktop_pieces=(Road.RoadTests.A_new_player Road.RoadTests.Two_players Road.ChatRoadTests ScreensVerbTests.)
+desktop_pieces=(Road.RoadTests.A_new_player Road.RoadTests.Two_players Road.ChatRoadTests Road.TutorialRoadTests Road.OfferRoadTests ScreensVerbTests.)
 
 # filter_for ROOT PIECE ALL... gives the test filter of one piece; filter_for_rest ROOT ALL... that of the rest.
 filter_for() {

@@ -53,7 +53,7 @@ public static class WindowMeasure
         var server = "http://127.0.0.1:" + port + "/";
         using var serve = StartToVillageMeasure.Launch(
             program,
-            ["serve", "--port", port.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir],
+            ["serve", "--no-tutorial", "--port", port.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir],
             []
         );
         try

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Qx.Benchmarks.Engine;
@@ -9,9 +8,9 @@ using Qx.Engine;
 namespace Qx.Benchmarks.Chat;
 
 /// <summary>
-/// The chat window's own share of a frame, in a windowless engine at 1280x720: open, with fifty lines in each
-/// channel, the 99th percentile of a frame's time while twenty messages a second arrive, and the bytes a frame
-/// allocates once nothing arrives. The village under it is measured by its own frame measure.
+/// The village's frame with the chat window open over it, in the game window at 1280x720: fifty lines in each
+/// channel, the 99th percentile of the update while twenty messages a second arrive. The bytes a frame allocates once
+/// nothing arrives are the chat window's own, in a windowless engine, since the village's frame has its own bound.
 /// </summary>
 public static class ChatFrameMeasure
 {
@@ -23,6 +22,25 @@ public static class ChatFrameMeasure
     private const int MeasuredFrames = 600;
 
     public static IEnumerable<MeasureResult> Run()
+    {
+        foreach (
+            var result in Qx.Benchmarks.App.WindowMeasure.Lines(
+                Qx.Desktop.VillageMeasure.ChatVariable,
+                Path.Combine(
+                    Qx.LocalServer.ContentFolders.RepositoryRoot(),
+                    "content",
+                    "villages",
+                    "rivals",
+                    "rival-15.txt"
+                ),
+                (CpuName, "ms")
+            )
+        )
+            yield return result;
+        yield return IdleBytes();
+    }
+
+    private static MeasureResult IdleBytes()
     {
         using var driver = new TestDriver();
         var panel = Build(driver);
@@ -40,19 +58,14 @@ public static class ChatFrameMeasure
         var incoming = new string[MeasuredFrames];
         for (var i = 0; i < incoming.Length; i++)
             incoming[i] = Message(ChatPanel.maxLinesCount + i);
-        var times = new double[MeasuredFrames];
         var due = 0.0;
         for (var frame = 0; frame < MeasuredFrames; frame++)
         {
-            var started = Stopwatch.GetTimestamp();
             for (due += (double)MessagesPerSecond / FramesPerSecond; due >= 1.0; due -= 1.0)
                 panel.OnMessageWorldInternal(senders[frame % senders.Length], incoming[frame], false);
             driver.Frames(1);
-            times[frame] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
-        Array.Sort(times);
-        yield return new MeasureResult(CpuName, times[(int)Math.Ceiling(0.99 * times.Length) - 1], "ms");
-        yield return new MeasureResult(BytesName, FrameAllocation.BytesPerFrame(driver), "bytes");
+        return new MeasureResult(BytesName, FrameAllocation.BytesPerFrame(driver), "bytes");
     }
 
     private static string Message(int i) =>

@@ -12,10 +12,10 @@ namespace Qx.Chat;
 public static class ChatPanelLayout
 {
     public const float FrameWidth = 540f;
-    public const float FrameHeight = 440f;
+    public const float FrameHeight = 404f;
     public const float FrameCentreY = 315f;
     public const float OutputWidth = 452f;
-    public const float OutputHeight = 268f;
+    public const float OutputHeight = 232f;
     public const float LineSize = 17f;
     public const float WindowDepth = -1.2f;
 
@@ -94,7 +94,7 @@ public static class ChatPanelLayout
         );
         secondary.GameObject.SetActive(false);
 
-        var wellY = 8f;
+        var wellY = 10f;
         var well = content.Frame(
             "OutputWell",
             new Vector2(0f, wellY),

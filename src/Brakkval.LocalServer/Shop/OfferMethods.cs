@@ -1,3 +1,5 @@
+using System.Globalization;
+using Qx.Model;
 using Qx.Protocol;
 using Qx.Shop;
 
@@ -21,10 +23,26 @@ public static class OfferMethods
         if (call.Text("pack") is null)
         {
             var (offer, id, end) = OfferCatalogue.Current(call.NowMs);
-            return ReplyText.Success() + OfferCatalogue.Record(offer, id, end);
+            return ReplyText.Success() + OfferCatalogue.Record(offer, id, end, LanguageOf(call));
         }
         if (OfferCatalogue.Pack(call.Int("pack"), call.NowMs) is not { } pack)
             throw new RequestRefused(ErrorCode.Message, "No such offer");
-        return ReplyText.Success() + OfferCatalogue.Record(pack.Offer, pack.Id, pack.End);
+        return ReplyText.Success() + OfferCatalogue.Record(pack.Offer, pack.Id, pack.End, LanguageOf(call));
+    }
+
+    private static readonly string[] LocaleLanguages = ["en", "pl", "fr", "de", "it", "es", "pt"];
+
+    /// <summary>The language the player chose for the game, else the one of the account's locale.</summary>
+    private static Language LanguageOf(MethodCall call)
+    {
+        var account = Accounts.Get(call, call.PlayerId);
+        if (
+            int.TryParse(account.GameLanguage, NumberStyles.None, CultureInfo.InvariantCulture, out var chosen)
+            && Enum.IsDefined((Language)chosen)
+        )
+            return (Language)chosen;
+        var locale = account.Locale.Length >= 2 ? account.Locale[..2].ToLowerInvariant() : "";
+        var index = Array.IndexOf(LocaleLanguages, locale);
+        return index >= 0 ? (Language)index : Language.English;
     }
 }

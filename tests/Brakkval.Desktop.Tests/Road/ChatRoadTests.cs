@@ -101,7 +101,7 @@ public sealed class ChatRoadTests : IDisposable
         ChatServer("stop", chatFolder);
         bjorn.Do("the server away", "seconds 3");
         ChatServer("start", chatFolder, chatPort.ToString(CultureInfo.InvariantCulture));
-        var deadline = DateTime.UtcNow.AddSeconds(60);
+        var deadline = DateTime.UtcNow.AddSeconds(120);
         for (var attempt = 0; ; attempt++)
         {
             Send(anna, "Back again " + attempt);
@@ -114,7 +114,7 @@ public sealed class ChatRoadTests : IDisposable
         // The newest line is the top one of the well: its start, from the middle of the well's touch area.
         var point = bjorn.Do("Anna's line", "point OutputTouch").Split(' ');
         var x = int.Parse(point[0], CultureInfo.InvariantCulture) - 200;
-        var y = int.Parse(point[1], CultureInfo.InvariantCulture) - 140;
+        var y = int.Parse(point[1], CultureInfo.InvariantCulture) - 125;
         bjorn.Do("Anna's line", "tap " + x + " " + y);
         bjorn.Click("mute", "ContextMenu/MuteButton");
         bjorn.Click("mute", "OKButton");

@@ -73,6 +73,9 @@ public sealed class TutorialRoadTests : IDisposable
     // The tutorial step of the one player's village as the server keeps it.
     private int StoredStep()
     {
+        // The village is read with the game's own tables.
+        if (!WorldStats.HasInstance)
+            ServerWorld.Supply(ContentFolders.OfRepository(), new ServerClock(TimeProvider.System));
         using var connection = new SqliteConnection(
             "Data Source=" + Path.Combine(Folder("server"), ServerDatabase.FileName) + ";Pooling=False"
         );
@@ -144,7 +147,8 @@ internal static class TutorialHands
                 case "wait/battle":
                     game.Do(step + ": the battle", "wait-tap FinishBattleButton 300", 300);
                     break;
-                case "wait/level":
+                // The battle's result leads home; in the village the new scene's tutorial takes over in a moment.
+                case "wait/level" when game.Do(step, "scene") == "Fight":
                     game.Click(step + ": home", "FinishBattleButton");
                     game.Do(step + ": home", "wait-scene Edit 120", 120);
                     break;

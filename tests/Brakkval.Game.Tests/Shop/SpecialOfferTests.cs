@@ -255,4 +255,27 @@ public sealed class SpecialOfferTests
         Assert.Equal(0, WorldStats.GetNextBuilderHousePrice(world.Player, hut));
         Assert.False(OfferPopupBehaviour.IsCurrentOfferValid());
     }
+
+    [Fact]
+    public void A_new_player_offer_without_its_shop_row_sells_nothing_and_stops_asking_the_store()
+    {
+        var (world, billing) = Village();
+        using var _w = world;
+        var popup = OfferPopupBehaviour.Find(OfferPopupBehaviour.PopupName)!;
+        // The store still has the product of a shop row that the tables have lost.
+        billing.ListsEveryProduct = true;
+        popup.offerId = 4242;
+
+        popup.OnScreenIsEmpty();
+        // Each store answer comes twice (the inventory, then the request's own completion): asking again on each
+        // would double the questions with every answer.
+        for (var round = 0; round < 6; round++)
+        {
+            billing.AnswerAll();
+            world.Driver.Frames(2);
+        }
+
+        Assert.False(popup.buyButton!.controlIsEnabled);
+        Assert.Equal(0, billing.Waiting);
+    }
 }

@@ -208,6 +208,12 @@ internal sealed class HandBilling : IBillingService
     public event Action<BillingPurchase>? ConsumeSucceeded;
     public event Action<string>? ConsumeFailed;
 
+    /// <summary>The store sells whatever it is asked for, also products the game's tables no longer have.</summary>
+    public bool ListsEveryProduct { get; set; }
+
+    /// <summary>The answers given and not yet delivered.</summary>
+    public int Waiting => answers.Count;
+
     public void AnswerAll()
     {
         var due = answers.ToArray();
@@ -221,7 +227,7 @@ internal sealed class HandBilling : IBillingService
     public void RequestProducts(IReadOnlyList<string> productIds, Action<IReadOnlyList<StoreProduct>>? completed)
     {
         var products = productIds
-            .Where(StorePrices.IsProduct)
+            .Where(id => ListsEveryProduct || StorePrices.IsProduct(id))
             .Select(id => new StoreProduct(id, "$" + StorePrices.PriceOf(id), "USD"))
             .ToList();
         var held = owned.ToList();

@@ -70,6 +70,12 @@ public sealed class OfferTests : IAsyncLifetime
 
         var pack = SpecialOffer.FromString((await server.Send("m=spo&pack=101", alice))[1..]);
         Assert.Equal(SpecialOffer.OfferType.BonusOffer, pack!.Type);
+        Assert.Equal("Hall", pack.Options[0].Title);
+
+        // The packs are named in the language the player chose, the one text the record has only once.
+        Assert.StartsWith("1", await server.Send("m=sgl&gameLanguage=" + (int)Language.Polish, alice));
+        var polish = SpecialOffer.FromString((await server.Send("m=spo&pack=101", alice))[1..]);
+        Assert.Equal("Ratusz", polish!.Options[0].Title);
         Assert.True(pack.IsOneTimeOffer());
         Assert.False(SpecialOffer.FromString((await server.Send("m=spo&pack=102", alice))[1..])!.IsOneTimeOffer());
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Qx.Model;
 
 namespace Qx.Shop;
 
@@ -162,7 +163,7 @@ public static class OfferCatalogue
         new(
             3,
             SpecialOffer.OfferType.BonusOffer,
-            [new("9.99", 1500, 1200, [Gold + "60000", Beer + "60000", Troops + "4;10"], [Gold + "10000"], "Warband")],
+            [new("9.99", 1500, 1200, [Gold + "60000", Beer + "60000", Troops + "1;10"], [Gold + "10000"], "Warband")],
             2,
             -1,
             4,
@@ -232,7 +233,7 @@ public static class OfferCatalogue
         new(
             LosingPack,
             SpecialOffer.OfferType.BonusOffer,
-            [new("1.99", 300, 200, [Troops + "4;15"], [Troops + "4;5"], "Revenge")],
+            [new("1.99", 300, 200, [Troops + "1;15"], [Troops + "1;5"], "Revenge")],
             4,
             -1,
             2,
@@ -290,8 +291,36 @@ public static class OfferCatalogue
 
     private static DateTime EndOf(long window) => new DateTime((window + 1) * Window.Ticks, DateTimeKind.Utc);
 
-    /// <summary>The offer as the game reads it: the '#' record, with an end field after the last language block.</summary>
-    public static string Record(CatalogueOffer offer, int id, DateTime end)
+    /// <summary>
+    /// The packs' names in every game language, in the order of <see cref="Language"/>. The record carries one name
+    /// a pack, so the server writes it in the player's language.
+    /// </summary>
+    private static readonly IReadOnlyDictionary<string, string[]> PackTitles = new Dictionary<string, string[]>(
+        StringComparer.Ordinal
+    )
+    {
+        ["Pouch"] = ["Pouch", "Sakiewka", "Bourse", "Beutel", "Borsa", "Bolsa", "Bolsa"],
+        ["Chest"] = ["Chest", "Skrzynia", "Coffre", "Truhe", "Scrigno", "Cofre", "Baú"],
+        ["Vault"] = ["Vault", "Skarbiec", "Trésor", "Schatzkammer", "Tesoro", "Tesoro", "Tesouro"],
+        ["Handful"] = ["Handful", "Garść", "Poignée", "Handvoll", "Manciata", "Puñado", "Punhado"],
+        ["Sack"] = ["Sack", "Worek", "Sac", "Sack", "Sacco", "Saco", "Saco"],
+        ["Wagon"] = ["Wagon", "Wóz", "Chariot", "Wagen", "Carro", "Carro", "Carroça"],
+        ["Warband"] = ["Warband", "Drużyna", "Troupe", "Schar", "Banda", "Partida", "Bando"],
+        ["Hall"] = ["Hall", "Ratusz", "Mairie", "Rathaus", "Municipio", "Ayuntamiento", "Câmara"],
+        ["Revenge"] = ["Revenge", "Rewanż", "Revanche", "Rache", "Rivincita", "Revancha", "Vingança"],
+    };
+
+    /// <summary>A pack's name in a game language; English for a language or a name the table lacks.</summary>
+    public static string TitleIn(string title, Language language) =>
+        PackTitles.TryGetValue(title, out var names) && (int)language >= 0 && (int)language < names.Length
+            ? names[(int)language]
+            : title;
+
+    /// <summary>
+    /// The offer as the game reads it: the '#' record, with an end field after the last language block, and its
+    /// packs named in <paramref name="language"/>.
+    /// </summary>
+    public static string Record(CatalogueOffer offer, int id, DateTime end, Language language = Language.English)
     {
         var fields = new List<string>
         {
@@ -303,7 +332,7 @@ public static class OfferCatalogue
             string.Join('|', offer.Options.Select(o => Number(o.CrossedGems))),
             string.Join('|', offer.Options.Select(o => string.Join('%', o.Bonuses))),
             GuildField(offer),
-            string.Join('|', offer.Options.Select(o => o.Title)),
+            string.Join('|', offer.Options.Select(o => TitleIn(o.Title, language))),
             Number(offer.PrimaryImageId),
             Number(offer.SecondaryImageId),
             Number(offer.DisplayDelaySeconds),

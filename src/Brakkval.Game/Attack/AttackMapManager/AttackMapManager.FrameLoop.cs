@@ -120,7 +120,8 @@ public partial class AttackMapManager
         ReleaseTroopsWhileHeld();
         ShowShieldNotices(battle);
         UpdateHeroTimers();
-        if (Input.BackPressed)
+        // The tutorial's gate holds the pointer only: during it the back key leaves nothing it waits on.
+        if (Input.BackPressed && GameManager.TutorialEngine is null)
             OnBackKey(battle);
         base.OnFrame();
     }

@@ -20,6 +20,9 @@ public sealed partial class AttackUIManager
     {
         if (Battle is not { } battle || battle.isVisit || battle.isReplay || battle.isBattleFinished())
             return;
+        // While the tutorial lets the player touch only what it points at, the keys choose nothing either.
+        if (Qx.Progress.TutorialEngine.Current is { blockAllInput: true })
+            return;
         var current = Engine.DebugGui.Current;
         if (current.Type != GuiEventType.KeyDown || current.Used || !Input.GetKeyDown(current.Key))
             return;

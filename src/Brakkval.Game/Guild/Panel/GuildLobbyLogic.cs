@@ -326,15 +326,16 @@ public sealed class GuildLobbyLogic
             Show(
                 row,
                 "ThanksLabel",
+                guild is not null && guild.IsAtWar(now) ? "{guildjoin_leaving}" : "{guildjoin_leaving_soon}",
                 guild is not null && guild.IsAtWar(now)
-                    ? "{guildjoin_leaving}".Replace(
-                        "$t",
-                        WorldStats.ConvertSecondsToShortString(
+                    ? new Dictionary<string, string>
+                    {
+                        // The time goes into the translated text, not into its key.
+                        ["$t"] = WorldStats.ConvertSecondsToShortString(
                             (int)((guild.WarEndTimeStamp.Ticks / 10_000 - now) / 1000)
                         ),
-                        StringComparison.Ordinal
-                    )
-                    : "{guildjoin_leaving_soon}"
+                    }
+                    : null
             );
             return;
         }
@@ -375,12 +376,15 @@ public sealed class GuildLobbyLogic
         return button;
     }
 
-    private static void Show(GameObject row, string name, string text)
+    private static void Show(GameObject row, string name, string text, Dictionary<string, string>? tags = null)
     {
         if (row.FindChild(name) is not { } node)
             return;
         node.SetActive(true);
-        node.GetComponent<SpriteText>()?.SetText(text);
+        if (tags is null)
+            node.GetComponent<SpriteText>()?.SetText(text);
+        else
+            node.GetComponent<SpriteText>()?.SetText(text, tags, false);
     }
 
     private static void Text(GameObject row, string name, string text) =>

@@ -77,7 +77,7 @@ public sealed class BonusItem : Component
         if (bonus is null)
             return;
         SetupIcons();
-        var player = ShopGame.Player;
+        var player = ShopGame.Player ?? SpecialOfferPopupBehaviour.SampleViewer;
         switch (bonus)
         {
             case CurrencyBonus currency:

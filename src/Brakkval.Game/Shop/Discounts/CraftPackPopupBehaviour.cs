@@ -32,7 +32,7 @@ public sealed class CraftPackPopupBehaviour : Page
     {
         if (data.type != EventData.Type.Discount_Item_Craft_Pack)
             return;
-        var player = ShopGame.Player;
+        var player = ShopGame.Player ?? SpecialOfferPopupBehaviour.SampleViewer;
         m_amount?.SetText(ShopText.Number(data.packSize), null, false);
         m_discountValue?.SetText(data.GetDiscountProcent(), null, false);
         m_price?.SetText(ShopText.Number(player is null ? 0 : data.GetPackPrice(player)) + " $ge", null, false);

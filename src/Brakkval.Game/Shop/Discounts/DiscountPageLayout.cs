@@ -102,10 +102,13 @@ public static class DiscountPageLayout
         );
     }
 
+    // Everything stands below the activities popup's tabs, which cross the top of the page.
     private static CraftPackPopupBehaviour CraftPack(GameObject pack)
     {
-        LargePopupPieces.Heavy(pack, "Title", "{discount_crafting_title}", new Vector2(0f, 380f), TypeScale.Title);
-        var slot = LargePopupPieces.Slot(pack, "PackSlot", new Vector2(-420f, 80f), new Vector2(380f, 380f)).GameObject;
+        LargePopupPieces.Heavy(pack, "Title", "{discount_crafting_title}", new Vector2(0f, 270f), TypeScale.Title);
+        var slot = LargePopupPieces
+            .Slot(pack, "PackSlot", new Vector2(-420f, -30f), new Vector2(380f, 380f))
+            .GameObject;
         var star = slot.Label(
             "Star",
             GuiTheme.StarIcon.ToString(),
@@ -117,19 +120,19 @@ public static class DiscountPageLayout
         star.offsetZ = 2f * Depth.Step;
         var amount = LargePopupPieces.Heavy(slot, "Amount", string.Empty, new Vector2(100f, -120f), 90f);
         amount.offsetZ = 3f * Depth.Step;
-        var discount = LargePopupPieces.Heavy(pack, "DiscountValue", string.Empty, new Vector2(260f, 220f), 150f);
+        var discount = LargePopupPieces.Heavy(pack, "DiscountValue", string.Empty, new Vector2(260f, 110f), 150f);
         var offer = LargePopupPieces.Text(
             pack,
             "OfferText",
             string.Empty,
-            new Vector2(260f, 60f),
+            new Vector2(260f, -50f),
             TypeScale.Heading,
             780f
         );
-        var old = LargePopupPieces.Text(pack, "OldPrice", string.Empty, new Vector2(100f, -60f), TypeScale.Body, 360f);
+        var old = LargePopupPieces.Text(pack, "OldPrice", string.Empty, new Vector2(100f, -170f), TypeScale.Body, 360f);
         var strike = pack.Frame(
             "Strike",
-            new Vector2(100f, -60f),
+            new Vector2(100f, -170f),
             new Vector2(200f, 6f),
             GuiTheme.For(pack.Engine).BarFill
         );
@@ -139,17 +142,17 @@ public static class DiscountPageLayout
             pack,
             BuyPackButtonName,
             string.Empty,
-            new Vector2(420f, -60f),
+            new Vector2(420f, -170f),
             new Vector2(360f, 130f),
             ButtonLook.Green
         );
-        var price = LargePopupPieces.Heavy(pack, "Price", string.Empty, new Vector2(420f, -56f), TypeScale.Heading);
+        var price = LargePopupPieces.Heavy(pack, "Price", string.Empty, new Vector2(420f, -166f), TypeScale.Heading);
         price.offsetZ = 4f * Depth.Step;
         var time = LargePopupPieces.Heavy(
             pack,
             "TimeRemaining",
             string.Empty,
-            new Vector2(0f, -260f),
+            new Vector2(0f, -370f),
             TypeScale.Heading
         );
         time.maxWidth = 1300f;
@@ -190,6 +193,7 @@ public static class DiscountSamples
     // An event of the live-event record: id, end, type and its fields, ending a day from now.
     private static void Show(string typeAndFields)
     {
+        OfferSamples.UseSampleViewer();
         var now = new DateTime(
             Qx.App.GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond,
             DateTimeKind.Utc

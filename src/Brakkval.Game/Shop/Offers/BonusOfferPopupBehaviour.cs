@@ -61,6 +61,9 @@ public sealed class BonusOfferPopupBehaviour : SpecialOfferPopupBehaviour
             m_titleBanner.Tint = new Color(c.r, c.g, c.b, c.a);
         }
         m_titleLabel?.SetText(offer.MainTitle() ?? string.Empty, "$player", PlayerData?.pseudo ?? string.Empty, false);
+        // The ribbon grows with the offer's own title, which the server writes.
+        if (m_titleLabel is not null)
+            PopupFrames.FitRibbon(GameObject, BonusOfferPopupLayout.Size.X, m_titleLabel);
         var subtitle = offer.PrimaryText() ?? string.Empty;
         if (!string.IsNullOrEmpty(offer.SecondaryText()))
             subtitle += "$nl" + offer.SecondaryText();

@@ -200,7 +200,9 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
         }
         SetEnabled(false);
         priceLabel?.SetText(string.Empty, null, false);
-        RequestInAppProductData();
+        // Without its shop row the offer sells nothing, and asking the store again on every answer would never end.
+        if (row is not null)
+            RequestInAppProductData();
     }
 
     private void SetEnabled(bool enabled)

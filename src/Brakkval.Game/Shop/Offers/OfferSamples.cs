@@ -30,9 +30,15 @@ public static class OfferSamples
     /// </summary>
     public static void Show(SpecialOffer offer)
     {
+        UseSampleViewer();
+        SpecialOfferPopupBehaviour.PopupFor(offer.Type)?.ShowSample(offer);
+    }
+
+    /// <summary>Where no game runs, a sample player looks at the offers.</summary>
+    public static void UseSampleViewer()
+    {
         if (ShopGame.Player is null)
             SpecialOfferPopupBehaviour.SampleViewer ??= Viewer();
-        SpecialOfferPopupBehaviour.PopupFor(offer.Type)?.ShowSample(offer);
     }
 
     private static CatalogueOffer Entry(CatalogueOffer[] offers, int id) => offers.Single(o => o.Id == id);
@@ -41,7 +47,12 @@ public static class OfferSamples
     {
         var now = new DateTime(GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);
         return SpecialOffer.FromString(
-            OfferCatalogue.Record(entry, OfferCatalogue.IdFor(entry, SampleWindow), now.AddDays(1))
+            OfferCatalogue.Record(
+                entry,
+                OfferCatalogue.IdFor(entry, SampleWindow),
+                now.AddDays(1),
+                Qx.Model.LanguageHelper.Instance.CurrentLanguage
+            )
         )!;
     }
 

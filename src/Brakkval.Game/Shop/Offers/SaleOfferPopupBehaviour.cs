@@ -94,6 +94,7 @@ public sealed class SaleOfferPopupBehaviour : SpecialOfferPopupBehaviour
         m_offerDescription1?.SetText(offer.PrimaryText() ?? string.Empty, null, false);
         m_offerDescription2?.SetText(offer.SecondaryText() ?? string.Empty, null, false);
         m_popupTitle?.SetText("{special_player_offers}", "$player", PlayerData?.pseudo ?? string.Empty, false);
+        PopupFrames.FitRibbon(GameObject, SaleOfferPopupLayout.Size.X);
         ShowPictures(offer);
         for (var i = 0; i < Slots; i++)
             PopulateOptions(i);

@@ -124,9 +124,14 @@ public static class PopupFrames
     /// <summary>Sizes a large popup's ribbon to the title it now shows.</summary>
     public static void FitRibbon(GameObject node, float popupWidth)
     {
+        if (node.FindChild("Title")?.GetComponent<SpriteText>() is { } title)
+            FitRibbon(node, popupWidth, title);
+    }
+
+    /// <summary>Fits the ribbon to a title label of the popup's own, when the frame's title is not the one shown.</summary>
+    public static void FitRibbon(GameObject node, float popupWidth, SpriteText title)
+    {
         if (node.FindChild("Ribbon")?.GetComponent<NineSliceFrame>() is not { } ribbon)
-            return;
-        if (node.FindChild("Title")?.GetComponent<SpriteText>() is not { } title)
             return;
         var width = MathF.Max(popupWidth * 0.3f, title.TotalWidth + 200f);
         ribbon.Size = ribbon.Size with { X = MathF.Min(popupWidth * 0.72f, width) };

@@ -1,0 +1,238 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Qx.Helpers;
+using Qx.LocalServer;
+using Qx.Model;
+using Qx.Shop;
+
+namespace Qx.Tests.Desktop.Road;
+
+/// <summary>
+/// The offers in the real window against the local server in a process of its own: the new player's builder offer
+/// bought with play money makes the next builder hut free, and the server's special offer bought with its guildmate
+/// bonus sends that bonus to a guildmate, who collects it in a window of their own.
+/// </summary>
+public sealed class OfferRoadTests : IDisposable
+{
+    private const int BuilderOfferGems = 1400;
+
+    private readonly string folder = Path.Combine(
+        Path.GetTempPath(),
+        "brakkval-offers-" + Guid.NewGuid().ToString("N")
+    );
+    private readonly List<RoadProgram> programs = [];
+
+    private string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
+
+    private RoadProgram Play(string player, string address)
+    {
+        var game = RoadProgram.Play(player, Folder(player), address);
+        programs.Add(game);
+        return game;
+    }
+
+    [Fact]
+    public void The_builder_offer_frees_the_next_hut_and_a_special_offers_guildmate_bonus_reaches_a_guildmate()
+    {
+        var (server, address) = RoadProgram.Serve(Folder("server"));
+        programs.Add(server);
+        var mate = Play("mate", address);
+        mate.NewAccount();
+        mate.Quit("the guildmate's new village");
+        var buyer = Play("buyer", address);
+        buyer.NewAccount();
+        buyer.Quit("the buyer's new village");
+        var (buyerId, mateId) = (PersonIds()[1], PersonIds()[0]);
+        SameGuild(buyerId, mateId);
+
+        // A week into the game, past the second mission, with two builders: the builder offer's window is open.
+        Change(buyerId, level: 5, createdDaysAgo: 7.5, lastMission: 2);
+        buyer = Play("buyer", address);
+        AwaitOffer(buyer, "the builder offer", "Offer Panel/BuyButton");
+        buyer.Picture("offer-builder.png");
+        var gems = buyer.Gems("before the builder offer");
+        buyer.Click("buy the builder offer", "Offer Panel/BuyButton");
+        buyer.Do("the play-money question", "wait-tap Dialog/Button0 30", 30);
+        buyer.Click("the play-money question", "Dialog/Button0");
+        buyer.Do("the builder's thanks", "wait-tap OkButton 60", 60);
+        buyer.Click("the builder's thanks", "OkButton");
+        Assert.Equal(gems + BuilderOfferGems, buyer.Gems("after the builder offer"));
+        Assert.Equal(1, Column<long>(buyerId, "builder_token"));
+        buyer.Click("the shop", "BuildButton");
+        buyer.Click("the resources", "Option1");
+        // The builder's hut is at the end of the list: it is dragged into sight.
+        for (var i = 0; i < 6 && buyer.Do("the free hut", "can-tap ResourcesShop7") != "yes"; i++)
+        {
+            buyer.Do("the free hut", "drag 1000 400 300 400");
+            buyer.Do("the free hut", "seconds 1");
+        }
+        buyer.Do("the free hut", "wait-tap ResourcesShop7 30", 30);
+        Assert.Equal("yes", buyer.Do("the free hut", "shows Free"));
+        buyer.Picture("offer-builder-free-hut.png");
+        buyer.NoErrors("the builder offer");
+        buyer.Quit("the builder offer");
+
+        // Above level five the server's special offer shows itself; its pack with a guildmate bonus is bought.
+        Change(buyerId, level: 8, createdDaysAgo: 7.5, lastMission: 2);
+        var (offer, _, _) = OfferCatalogue.Current(DateTime.UtcNow.Ticks / TimeSpan.TicksPerMillisecond);
+        var option = Array.FindIndex(offer.Options, o => o.GuildBonuses is not null);
+        var buy =
+            offer.Type == SpecialOffer.OfferType.PredefinedOffer
+                ? "Pack" + option.ToString(CultureInfo.InvariantCulture) + "/Pack/BuyButton"
+                : "BonusOfferPanel/Pack/BuyButton";
+        buyer = Play("buyer", address);
+        AwaitOffer(buyer, "the special offer", buy);
+        buyer.Picture("offer-special.png");
+        gems = buyer.Gems("before the special offer");
+        buyer.Click("buy the special offer", buy);
+        buyer.Do("the play-money question", "wait-tap Dialog/Button0 30", 30);
+        buyer.Click("the play-money question", "Dialog/Button0");
+        buyer.Do("the offer's thanks", "wait-tap OkButton 60", 60);
+        buyer.Picture("offer-special-thanks.png");
+        buyer.Click("the offer's thanks", "OkButton");
+        Assert.Equal(gems + offer.Options[option].OfferedGems, buyer.Gems("after the special offer"));
+        buyer.NoErrors("the special offer");
+        buyer.Quit("the special offer");
+
+        // The server has queued the guildmate bonus for the guildmate.
+        Assert.Equal(1L, GuildmateBonuses(mateId));
+
+        // The guildmate finds the bonus among the guild's gifts and collects it.
+        mate = Play("mate", address);
+        // The village hands its gifts over once the screen is free; then the info centre shows the bonus.
+        mate.EnterVillage("the guildmate's village");
+        mate.Click("the info centre", "EventsButton");
+        mate.ReadHelp("the info centre");
+        mate.Click("the guild bonus", "GuildBonusButton");
+        mate.Do("the guild bonus", "wait-tap CollectButton 30", 30);
+        Assert.Equal("yes", mate.Do("the guild bonus", "shows " + Column<string>(buyerId, "name")));
+        mate.Picture("offer-guildmate-bonus.png");
+        mate.Click("collect the bonus", "CollectButton");
+        mate.Do("collect the bonus", "seconds 2");
+        mate.NoErrors("the guild bonus");
+        mate.Quit("the guild bonus");
+        Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
+    }
+
+    // The popups the village greets a player with go first; the offer waits its turn behind them.
+    private static void AwaitOffer(RoadProgram game, string step, string button)
+    {
+        game.Do(step, "wait-scene Edit 120", 120);
+        for (var i = 0; i < 120 && game.Do(step, "can-tap " + button) != "yes"; i++)
+        {
+            foreach (var greeting in Greetings)
+            {
+                if (game.Do(step, "can-tap " + greeting) == "yes")
+                    game.Click(step + ": a greeting", greeting);
+            }
+            game.ReadHelp(step);
+            game.Do(step, "seconds 0.5");
+        }
+        game.Do(step, "wait-tap " + button + " 30", 30);
+    }
+
+    private static readonly string[] Greetings =
+    [
+        "UberInfoPopup/Body/CloseButton",
+        Qx.Social.SaveReminderPopupBehaviour.PopupName + "/CloseButton",
+    ];
+
+    private SqliteConnection Open()
+    {
+        // The villages are read with the game's own tables.
+        if (!WorldStats.HasInstance)
+            ServerWorld.Supply(ContentFolders.OfRepository(), new ServerClock(TimeProvider.System));
+        var connection = new SqliteConnection(
+            "Data Source=" + Path.Combine(Folder("server"), ServerDatabase.FileName) + ";Pooling=False"
+        );
+        connection.Open();
+        return connection;
+    }
+
+    // The people on the server, in the order they registered.
+    private List<long> PersonIds()
+    {
+        using var connection = Open();
+        using var read = connection.CreateCommand();
+        read.CommandText =
+            "SELECT id FROM accounts WHERE device_id NOT LIKE $bots AND device_id NOT LIKE $rivals ORDER BY id";
+        read.Parameters.AddWithValue("$bots", Bots.DevicePrefix + "%");
+        read.Parameters.AddWithValue("$rivals", Rivals.DevicePrefix + "%");
+        var ids = new List<long>();
+        using var row = read.ExecuteReader();
+        while (row.Read())
+            ids.Add(row.GetInt64(0));
+        Assert.Equal(2, ids.Count);
+        return ids;
+    }
+
+    private T Column<T>(long id, string column)
+    {
+        using var connection = Open();
+        using var read = connection.CreateCommand();
+        read.CommandText = "SELECT " + column + " FROM accounts WHERE id = $id";
+        read.Parameters.AddWithValue("$id", id);
+        return (T)read.ExecuteScalar()!;
+    }
+
+    private long GuildmateBonuses(long recipient)
+    {
+        using var connection = Open();
+        using var read = connection.CreateCommand();
+        read.CommandText = "SELECT COUNT(*) FROM gifts WHERE recipient_id = $id AND type = $type";
+        read.Parameters.AddWithValue("$id", recipient);
+        read.Parameters.AddWithValue("$type", (int)Gift.GiftType.GuildmateBonusGift);
+        return (long)read.ExecuteScalar()!;
+    }
+
+    // Both people join the open guild the world starts with, as plain members.
+    private void SameGuild(long first, long second)
+    {
+        using var connection = Open();
+        using var guild = connection.CreateCommand();
+        guild.CommandText = "SELECT id FROM guilds WHERE private = 0 ORDER BY id LIMIT 1";
+        var guildId = (long)guild.ExecuteScalar()!;
+        foreach (var person in new[] { first, second })
+        {
+            using var join = connection.CreateCommand();
+            join.CommandText =
+                "INSERT INTO guild_members (player_id, guild_id, role, joined_ms) VALUES ($player, $guild, 0, 0)";
+            join.Parameters.AddWithValue("$player", person);
+            join.Parameters.AddWithValue("$guild", guildId);
+            join.ExecuteNonQuery();
+        }
+    }
+
+    private void Change(long id, int level, double createdDaysAgo, int lastMission)
+    {
+        using var connection = Open();
+        var text = Column<string>(id, "player_text");
+        var village = Player.FromStringV01(text, false)!;
+        village.level = new IntProtected(level);
+        var missions = Missions.FromStringV01(Column<string>(id, "missions_text"));
+        missions.SetLastLevel(lastMission);
+        var created = DateTime.UtcNow.AddDays(-createdDaysAgo).Ticks / TimeSpan.TicksPerMillisecond;
+        using var write = connection.CreateCommand();
+        write.CommandText = """
+            UPDATE accounts SET player_text = $text, level = $level, missions_text = $missions, created_ms = $created
+            WHERE id = $id
+            """;
+        write.Parameters.AddWithValue("$text", village.SerializeToStringV01());
+        write.Parameters.AddWithValue("$level", level);
+        write.Parameters.AddWithValue("$missions", missions.SerializeToStringV01());
+        write.Parameters.AddWithValue("$created", created);
+        write.Parameters.AddWithValue("$id", id);
+        Assert.Equal(1, write.ExecuteNonQuery());
+    }
+
+    public void Dispose()
+    {
+        foreach (var program in programs)
+            program.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException) { }
+    }
+}
