@@ -576,22 +576,14 @@ public static class GuildQuestPageLayout
             new Vector2(300f, 84f),
             ButtonLook.Blue
         );
-        var list = node.ScrollList(
+        var (list, loading) = LoadingList(
+            node,
             QuestListName,
+            "ChooseLoading",
             new Vector2(0f, -50f),
             new Vector2(1760f, 780f),
-            ScrollOrientation.Vertical
+            14f
         );
-        PopupFrames.Thicken(list.GetComponent<NineSliceFrame>());
-        list.ItemSpacing = 14f;
-        var loading = LargePopupPieces.Heavy(
-            node,
-            "ChooseLoading",
-            "{Loading}",
-            new Vector2(0f, -50f),
-            TypeScale.Heading
-        );
-        Nearer(loading.GameObject, 4);
         return node.AddComponent(
             new ChooseQuestVariant
             {
@@ -771,22 +763,14 @@ public static class GuildQuestPageLayout
             new Vector2(260f, 84f),
             ButtonLook.Blue
         );
-        var list = node.ScrollList(
+        var (list, loading) = LoadingList(
+            node,
             ChronicleListName,
+            "ChroniclesLoading",
             new Vector2(-330f, -50f),
             new Vector2(1120f, 780f),
-            ScrollOrientation.Vertical
+            10f
         );
-        PopupFrames.Thicken(list.GetComponent<NineSliceFrame>());
-        list.ItemSpacing = 10f;
-        var loading = LargePopupPieces.Heavy(
-            node,
-            "ChroniclesLoading",
-            "{Loading}",
-            new Vector2(-330f, -50f),
-            TypeScale.Heading
-        );
-        Nearer(loading.GameObject, 4);
         var none = LargePopupPieces.Text(
             node,
             "NoChronicles",
@@ -932,22 +916,14 @@ public static class GuildQuestPageLayout
         LargePopupPieces
             .Text(node, "TimeHeading", "{guild_page_quest_time}", new Vector2(560f, 0f), TypeScale.Fine, 300f)
             .multiline = false;
-        var list = node.ScrollList(
+        var (list, loading) = LoadingList(
+            node,
             RankingListName,
+            "RankingLoading",
             new Vector2(0f, -225f),
             new Vector2(1700f, 400f),
-            ScrollOrientation.Vertical
+            8f
         );
-        PopupFrames.Thicken(list.GetComponent<NineSliceFrame>());
-        list.ItemSpacing = 8f;
-        var loading = LargePopupPieces.Heavy(
-            node,
-            "RankingLoading",
-            "{Loading}",
-            new Vector2(0f, -225f),
-            TypeScale.Heading
-        );
-        Nearer(loading.GameObject, 4);
         var none = LargePopupPieces.Text(
             node,
             "NoRankedGuilds",
@@ -1056,6 +1032,24 @@ public static class GuildQuestPageLayout
             }
         );
         return row;
+    }
+
+    // A thick-framed list of rows, with its "Loading" line in front of it until the rows come.
+    private static (UIScrollList List, SpriteText Loading) LoadingList(
+        GameObject node,
+        string listName,
+        string loadingName,
+        Vector2 at,
+        Vector2 size,
+        float spacing
+    )
+    {
+        var list = node.ScrollList(listName, at, size, ScrollOrientation.Vertical);
+        PopupFrames.Thicken(list.GetComponent<NineSliceFrame>());
+        list.ItemSpacing = spacing;
+        var loading = LargePopupPieces.Heavy(node, loadingName, "{Loading}", at, TypeScale.Heading);
+        Nearer(loading.GameObject, 4);
+        return (list, loading);
     }
 
     private static void Nearer(GameObject node, int steps) =>
