@@ -61,6 +61,8 @@ public sealed class NotificationPanelTests
         Assert.Equal(3, toasts.label!.GetDisplayLineCount());
         Assert.True(plate.GameObject.ActiveSelf);
         Assert.Equal(3f, plate.GameObject.LocalScale.Y);
-        Assert.Equal(51f, plate.GameObject.LocalPosition.Y);
+        // The lines stack downwards from under the top bars, on a solid plate over the popup.
+        Assert.Equal(-51f, plate.GameObject.LocalPosition.Y);
+        Assert.Equal(NotificationPanel.PopupPlateOpacity, plate.Tint.A, 3);
     }
 }

@@ -19,8 +19,11 @@ public sealed class NotificationPanel : Component
     public const float BattleLifeSeconds = 2f;
     public const int BattleScene = 2;
 
-    /// <summary>The plate's opacity against the most opaque line.</summary>
+    /// <summary>The plate's opacity against the most opaque line, over the map.</summary>
     public const float PlateOpacity = 0.4f;
+
+    /// <summary>Over a popup the plate is solid: the lines never mix with the popup's own texts.</summary>
+    public const float PopupPlateOpacity = 1f;
 
     /// <summary>One text line's height on the plate.</summary>
     public const float PlateLineHeight = 18f;
@@ -95,8 +98,22 @@ public sealed class NotificationPanel : Component
             ImportantObjectHolder.notificationPanel = null;
     }
 
-    protected override void OnBegin() =>
-        notificationTime = Engine.ActiveScene.Index == BattleScene ? BattleLifeSeconds : LifeSeconds;
+    protected override void OnBegin()
+    {
+        var battle = Engine.ActiveScene.Index == BattleScene;
+        notificationTime = battle ? BattleLifeSeconds : LifeSeconds;
+        var at = battle ? NotificationPanelLayout.BattleAt : NotificationPanelLayout.At;
+        GameObject.LocalPosition = new Vector3(at, GameObject.LocalPosition.Z);
+    }
+
+    /// <summary>Takes every line away at once, as when the screen they spoke of is gone.</summary>
+    public void Clear()
+    {
+        notifications.Clear();
+        if (label is not null)
+            label.Text = string.Empty;
+        background?.GameObject.SetActive(false);
+    }
 
     protected override void OnFrame()
     {
@@ -147,16 +164,18 @@ public sealed class NotificationPanel : Component
         if (background is null)
             return;
         var plate = background.GameObject;
-        if ((NotificationManager.Current?.IsScreenEmpty() ?? true) && !forced)
+        var overPopup = !(NotificationManager.Current?.IsScreenEmpty() ?? true);
+        if (!overPopup && !forced)
         {
             plate.SetActive(false);
             return;
         }
         plate.SetActive(true);
-        backgroundColor = backgroundColor with { A = backgroundColor.A * PlateOpacity };
+        var opacity = overPopup ? PopupPlateOpacity : PlateOpacity;
+        backgroundColor = backgroundColor with { A = backgroundColor.A * opacity };
         background.Tint = backgroundColor;
         plate.LocalScale = new Vector3(1f, lines, 1f);
-        plate.LocalPosition = new Vector3(0f, (lines - 1) * PlateLineHeight + PlateBaseY, -2f * Depth.Step);
+        plate.LocalPosition = new Vector3(0f, -((lines - 1) * PlateLineHeight + PlateBaseY), -2f * Depth.Step);
     }
 
     private static void AppendColour(StringBuilder text, Color color)
