@@ -138,14 +138,13 @@ public sealed partial class ScreensCheck
     // A line's box holds the space above and below its letters: that much may reach over a frame's border.
     private static int LineSpace(PixelRect box) => Math.Max(CutTolerance, (int)(LineSpaceShare * box.Height));
 
-    // The smallest opaque frame drawn before the text that holds the text's middle and is larger than the text
-    // and clearly taller than its line: the button, slot or panel it is written on (not a strip or badge of one).
+    // The frame the text is written on: the nearest opaque frame drawn before it under its middle that is larger
+    // than the text and clearly taller than its line (a button, slot or panel; not a strip, badge or icon of one).
     private static PixelRect? Frame(ReadOnlySpan<DrawItem> items, int index)
     {
         var box = items[index].HostBounds();
         var middleX = box.X + box.Width / 2;
         var middleY = box.Y + box.Height / 2;
-        PixelRect? best = null;
         for (var j = index - 1; j >= 0; j--)
         {
             ref readonly var frame = ref items[j];
@@ -161,10 +160,9 @@ public sealed partial class ScreensCheck
                 || middleY >= bounds.Bottom
             )
                 continue;
-            if (best is not { } known || bounds.Width * bounds.Height < known.Width * known.Height)
-                best = bounds;
+            return bounds;
         }
-        return best;
+        return null;
     }
 
     // A shown text that is the English text of a key the language writes otherwise.

@@ -100,10 +100,32 @@ public sealed class NotificationPanel : Component
 
     protected override void OnBegin()
     {
-        var battle = Engine.ActiveScene.Index == BattleScene;
+        battle = Engine.ActiveScene.Index == BattleScene;
         notificationTime = battle ? BattleLifeSeconds : LifeSeconds;
-        var at = battle ? NotificationPanelLayout.BattleAt : NotificationPanelLayout.At;
+        Place(false);
+    }
+
+    private bool battle;
+    private bool? placedOverPopup;
+
+    /// <summary>
+    /// Over the map the lines hang under the top bars, clear of the action buttons at the foot; over a popup they
+    /// stand at the foot of the screen, on the popup's lower frame, clear of its title and its texts.
+    /// </summary>
+    private void Place(bool overPopup)
+    {
+        if (placedOverPopup == overPopup)
+            return;
+        placedOverPopup = overPopup;
+        var at =
+            overPopup ? NotificationPanelLayout.OverPopupAt
+            : battle ? NotificationPanelLayout.BattleAt
+            : NotificationPanelLayout.At;
         GameObject.LocalPosition = new Vector3(at, GameObject.LocalPosition.Z);
+        if (label is null)
+            return;
+        label.anchor = overPopup ? SpriteTextAnchor.LowerCenter : SpriteTextAnchor.UpperCenter;
+        label.GameObject.LocalPosition = label.GameObject.LocalPosition with { Y = overPopup ? -3f : 3f };
     }
 
     /// <summary>Takes every line away at once, as when the screen they spoke of is gone.</summary>
@@ -119,6 +141,7 @@ public sealed class NotificationPanel : Component
     {
         if (notifications.Count == 0 || label is null)
             return;
+        Place(!(NotificationManager.Current?.IsScreenEmpty() ?? true));
         backgroundColor = backgroundColor with { A = 0f };
         built.Clear();
         expired.Clear();
@@ -175,7 +198,9 @@ public sealed class NotificationPanel : Component
         backgroundColor = backgroundColor with { A = backgroundColor.A * opacity };
         background.Tint = backgroundColor;
         plate.LocalScale = new Vector3(1f, lines, 1f);
-        plate.LocalPosition = new Vector3(0f, -((lines - 1) * PlateLineHeight + PlateBaseY), -2f * Depth.Step);
+        // The plate grows the way the lines stack: up from the foot over a popup, down from the top bars else.
+        var middle = (lines - 1) * PlateLineHeight + PlateBaseY;
+        plate.LocalPosition = new Vector3(0f, overPopup ? middle : -middle, -2f * Depth.Step);
     }
 
     private static void AppendColour(StringBuilder text, Color color)

@@ -4,9 +4,11 @@ using Qx.Engine;
 namespace Qx.Ui;
 
 /// <summary>
-/// The toast lines, in a place of their own in front of every popup: at the top of the screen under the village's
-/// builder and shield bars, clear of the action buttons at the foot; in battle under the timer and the deploy bar.
-/// Lines stack downwards; over a popup they stand on a solid plate, so they never mix with its texts.
+/// The toast lines, in a place of their own in front of every popup. Over the map they hang under the village's
+/// builder and shield bars, clear of the action buttons at the foot (in battle under the timer and the deploy bar),
+/// stacking downwards. Over a popup they stand at the foot of the screen on a solid plate one line high, stacking
+/// upwards: there they stay clear of the popup's title and texts, and a third line reaches no further than its lower
+/// frame.
 /// </summary>
 public static class NotificationPanelLayout
 {
@@ -14,6 +16,7 @@ public static class NotificationPanelLayout
     public const string PlateName = "Plate";
 
     public static readonly Vector2 At = new(0f, 190f);
+    public static readonly Vector2 OverPopupAt = new(0f, -282f);
     public static readonly Vector2 BattleAt = new(0f, 92f);
     public static readonly Vector2 PlateSize = new(760f, 36f);
 
