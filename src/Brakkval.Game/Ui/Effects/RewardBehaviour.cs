@@ -172,7 +172,11 @@ public sealed class RewardBehaviour : Component
         {
             foreach (var other in Shown)
             {
-                if (other != this && other.text is { Hidden: false } && Vector3.Distance(other.start, start) < StackRadius)
+                if (
+                    other != this
+                    && other.text is { Hidden: false }
+                    && Vector3.Distance(other.start, start) < StackRadius
+                )
                     below++;
             }
             Shown.Add(this);
@@ -238,9 +242,9 @@ public sealed class RewardBehaviour : Component
     private void SetLabel(float amount) =>
         text?.SetText(
             "+"
-                + ((int)(countShown > 0f && extraQuantity > 0f ? amount * countShown / extraQuantity : amount)).ToString(
-                    CultureInfo.InvariantCulture
-                ),
+                + (
+                    (int)(countShown > 0f && extraQuantity > 0f ? amount * countShown / extraQuantity : amount)
+                ).ToString(CultureInfo.InvariantCulture),
             (Dictionary<string, string>?)null,
             false
         );

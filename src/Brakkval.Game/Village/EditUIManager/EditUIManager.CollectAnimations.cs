@@ -228,7 +228,10 @@ public partial class EditUIManager
                 if (reward is not null)
                     Throw(reward, icon, Math.Min(each, left), onlyFountain: true);
                 // In front of the bars, behind the backdrop and every popup: a popup opened meanwhile hides them.
-                icon.WorldPosition = icon.WorldPosition with { Z = HudIconDepth };
+                icon.WorldPosition = icon.WorldPosition with
+                {
+                    Z = HudIconDepth,
+                };
                 bar?.UpdateToNewValue();
             }
             left -= each;

@@ -21,6 +21,9 @@ public static class PopupFrames
 {
     public static readonly Vector2 CloseSize = new(58f, 58f);
 
+    // The close cross and the frame's rim reach this far past a large popup's width.
+    private const float LargeFrameAllowance = 120f;
+
     /// <summary>Large enough to cover any window shape at the interface's 600 units of height.</summary>
     public static readonly Vector2 BlockerSize = new(8000f, 2000f);
 
@@ -76,6 +79,8 @@ public static class PopupFrames
             LocalScale = new Vector3(GuiUnits.LargeScale, GuiUnits.LargeScale, 1f),
             LocalPosition = new Vector3(0f, 0f, depth),
         };
+        // A narrow window draws the popup smaller rather than cutting its sides.
+        holder.AddComponent(new FitToWindow { Width = size.X + LargeFrameAllowance, Scale = GuiUnits.LargeScale });
         var panel = holder.Popup(name, title, size);
         panel.SetShown(false);
         EnlargeFrame(panel.GameObject, size);

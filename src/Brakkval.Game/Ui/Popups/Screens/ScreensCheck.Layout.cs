@@ -68,10 +68,8 @@ public sealed partial class ScreensCheck
         var middleY = box.Y + box.Height / 2;
         for (var j = index + 1; j < items.Length; j++)
         {
-            ref readonly var cover = ref items[j];
-            if (cover.Kind is not (DrawKind.Sprite or DrawKind.NineSlice) || cover.Color.A < Opaque)
+            if (!IsOpaqueCover(items[j], out var over))
                 continue;
-            var over = Shown(cover);
             if (
                 over.Width * over.Height > box.Width * box.Height
                 && middleX >= over.X
@@ -138,8 +136,9 @@ public sealed partial class ScreensCheck
     // A line's box holds the space above and below its letters: that much may reach over a frame's border.
     private static int LineSpace(PixelRect box) => Math.Max(CutTolerance, (int)(LineSpaceShare * box.Height));
 
-    // The frame the text is written on: the nearest opaque frame drawn before it under its middle that is larger
-    // than the text and clearly taller than its line (a button, slot or panel; not a strip, badge or icon of one).
+    // The frame the text is written on: the nearest opaque frame or plain shape drawn before it under its middle
+    // that is larger than the text and clearly taller than its line (a button, slot, panel or bubble; not a strip,
+    // badge or icon of one).
     private static PixelRect? Frame(ReadOnlySpan<DrawItem> items, int index)
     {
         var box = items[index].HostBounds();
@@ -148,9 +147,10 @@ public sealed partial class ScreensCheck
         for (var j = index - 1; j >= 0; j--)
         {
             ref readonly var frame = ref items[j];
-            if (frame.Kind != DrawKind.NineSlice || frame.Color.A < Opaque || !frame.IsVisible)
+            // Framed panels and buttons, and plain shapes (plates, bubbles); a picture is no frame.
+            var plain = frame.Kind != DrawKind.Sprite || frame.Texture is null;
+            if (!plain || !IsOpaqueCover(frame, out var bounds, clipped: false) || bounds.Intersect(frame.Clip).IsEmpty)
                 continue;
-            var bounds = frame.HostBounds();
             if (
                 bounds.Width * bounds.Height <= box.Width * box.Height
                 || bounds.Height < FrameHeightShare * box.Height
@@ -185,6 +185,13 @@ public sealed partial class ScreensCheck
             return englishOnly;
         englishOnly.Clear();
         var dictionary = LanguageDictionary.Instance;
+        // Words the language itself writes for some key ("Shop" is German too) are never counted as English.
+        var own = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var key in dictionary.Keys(Language))
+        {
+            foreach (var line in dictionary.GetText(key, Language).Split("$nl"))
+                own.Add(line.Trim());
+        }
         foreach (var key in dictionary.Keys(Language.English))
         {
             if (!dictionary.ContainsKey(key, Language))
@@ -218,6 +225,39 @@ public sealed partial class ScreensCheck
     }
 
     private static PixelRect Shown(in DrawItem item) => item.HostBounds().Intersect(item.Clip);
+
+    // Frames and pictures drawn in full, and shapes of plain colour (a speech bubble's pieces): what they cover
+    // on the screen.
+    private static bool IsOpaqueCover(in DrawItem item, out PixelRect bounds, bool clipped = true)
+    {
+        bounds = default;
+        switch (item.Kind)
+        {
+            case DrawKind.Sprite or DrawKind.NineSlice when item.Color.A >= Opaque:
+                bounds = clipped ? Shown(item) : item.HostBounds();
+                return true;
+            case DrawKind.Mesh when item.Payload is Mesh { VertexCount: > 2 } mesh && item.Texture is null:
+                for (var v = 0; v < mesh.VertexCount && v < mesh.Colors.Length; v++)
+                {
+                    if (mesh.Colors[v].A * item.Color.A < Opaque)
+                        return false;
+                }
+                var box = mesh.Bounds().Transform(item.ToScreen);
+                var left = (int)MathF.Floor(box.X);
+                var top = (int)MathF.Floor(box.Y);
+                bounds = new PixelRect(
+                    left,
+                    top,
+                    (int)MathF.Ceiling(box.Right) - left,
+                    (int)MathF.Ceiling(box.Top) - top
+                );
+                if (clipped)
+                    bounds = bounds.Intersect(item.Clip);
+                return true;
+            default:
+                return false;
+        }
+    }
 
     private static string Quoted(in DrawItem item) => item.TextSpan.Trim().ToString().Replace('\n', ' ');
 
