@@ -46,6 +46,28 @@ internal sealed class PlayChecks(GameStartWorld world)
     }
 
     /// <summary>
+    /// The game never shows more gems than the server holds for the player: the server credits every gem (gifts,
+    /// purchases, rewards), so a count above it is a credit the game made up or took twice, and the next save
+    /// takes it back.
+    /// </summary>
+    public string? GemsAreTheServers()
+    {
+        if (GameManager.GetPlayerData() is not { } player)
+            return null;
+        int id = player.id;
+        if (id <= 0)
+            return null;
+        using var connection = new ServerDatabase(world.DataFolder).Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT gems FROM accounts WHERE id = $id";
+        command.Parameters.AddWithValue("$id", id);
+        if (command.ExecuteScalar() is not long held)
+            return null;
+        var shown = player.GetHardCurrency();
+        return shown > held ? $"the game shows {shown} gems, the server holds {held}" : null;
+    }
+
+    /// <summary>
     /// The player as the game would save it now loads again and saves to the same text, and the village the
     /// server keeps for the player loads through the server's own reader.
     /// </summary>
