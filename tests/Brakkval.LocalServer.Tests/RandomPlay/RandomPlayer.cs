@@ -340,7 +340,11 @@ internal sealed class RandomPlayer
     private void BuyTheTavern()
     {
         Remember("buy the tavern the shop shows");
-        if (!TapWhenStill(Qx.Shop.ShopDetailPopupBehaviour.ButtonName(ShopStats.Category.Army, Qx.Shop.ShopPositions.BeerTavern)))
+        if (
+            !TapWhenStill(
+                Qx.Shop.ShopDetailPopupBehaviour.ButtonName(ShopStats.Category.Army, Qx.Shop.ShopPositions.BeerTavern)
+            )
+        )
             return;
         // Where the village first puts the building may be taken: the player drags it to other ground until the
         // village takes it there.
@@ -441,7 +445,10 @@ internal sealed class RandomPlayer
                 Qx.Guild.GuildPanelPopupBehaviour.Find()
                     ?.Display((Qx.Guild.GuildPanelPopupBehaviour.Page)r.Next(7), true)
         ),
-        ("the help", r => Qx.Progress.HelpPopupBehaviour.Find()?.Display((Qx.Progress.HelpPopupBehaviour.Page)r.Next(11))),
+        (
+            "the help",
+            r => Qx.Progress.HelpPopupBehaviour.Find()?.Display((Qx.Progress.HelpPopupBehaviour.Page)r.Next(11))
+        ),
         ("the leagues", _ => Qx.Guild.LeaguesPopupBehaviour.Find()?.Display()),
         ("the list of leagues", _ => Qx.Guild.LeaguesListPopupBehaviour.Find()?.Display(false)),
         ("the hall of fame", _ => Qx.Guild.HallOfFamePanelPopupBehaviour.Find()?.Display()),
