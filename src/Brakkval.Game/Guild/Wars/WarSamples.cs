@@ -229,7 +229,7 @@ public static class WarSamples
                 emblem2,
                 0,
                 0,
-                WorldStats.FormatDateTime(At(endMs))
+                WorldStats.FormatDateTime(At(Math.Max(0L, endMs)))
             );
         }
 
