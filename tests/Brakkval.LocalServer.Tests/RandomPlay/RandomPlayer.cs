@@ -673,7 +673,7 @@ internal sealed class RandomPlayer
             lastActions.Dequeue();
         lastActions.Enqueue($"{Actions}: {action} [{PlayChecks.Screen(world)}]");
         if (Environment.GetEnvironmentVariable("BRAKKVAL_RANDOM_TRACE") is { } trace)
-            File.AppendAllText(trace, lastActions.Last() + "\n");
+            File.AppendAllText(trace, lastActions.Last() + " " + checks.Gems() + "\n");
     }
 
     /// <summary>
