@@ -261,6 +261,8 @@ public static class GuildMethods
         {
             if (targetRole != GuildRecord.ApplicantRole)
                 WaitForWarEnd(call, guildId);
+            if (targetRole >= 0)
+                WarCrowns.LeavingAtWar(call, target, guildId);
             if (targetRole == Guild.GUILD_MASTER)
             {
                 if (Guilds.MemberCount(call, guildId, withApplicants: false) > 1)
@@ -301,12 +303,15 @@ public static class GuildMethods
         GuildPlayers.Put(call, GuildPlayers.Get(call, playerId) with { LeftMs = call.NowMs });
 
     /// <summary>
-    /// While the guild's war runs nobody leaves it at once: the player becomes a leaving member, who goes when the
-    /// war ends, and the refusal says so (the change stands).
+    /// A member who has fought in the guild's running war does not leave it at once: the player becomes a leaving
+    /// member, who goes when the war ends, and the refusal says so (the change stands). One who has not fought yet
+    /// leaves, at the crowns a lost war costs.
     /// </summary>
     private static void WaitForWarEnd(MethodCall call, int guildId)
     {
         if (Wars.Current(call, guildId) is not { } war || war.EndMs <= call.NowMs)
+            return;
+        if (Wars.Part(call, war.Id, call.PlayerId) is not { } part || (part.AttackScore <= 0 && part.StarsTotal <= 0))
             return;
         Guilds.SetRole(call, call.PlayerId, LeavingRole);
         throw new RequestRefused(
@@ -429,6 +434,7 @@ public static class GuildMethods
             throw new RequestRefused(ErrorCode.Message, "No one to lead on");
         WaitForWarEnd(call, guild.Id);
         var heir = members.Find(m => m.Role == Guild.GUILD_OFFICER) ?? members[0];
+        WarCrowns.LeavingAtWar(call, call.PlayerId, guild.Id);
         Guilds.RemoveMember(call, call.PlayerId);
         LeftGuild(call, call.PlayerId);
         Guilds.SetRole(call, heir.PlayerId, Guild.GUILD_MASTER);

@@ -176,7 +176,7 @@ public sealed class GuildMembershipTests
     }
 
     [Fact]
-    public async Task Leaving_a_guild_at_war_waits_for_the_wars_end_and_the_guild_goes_on_under_a_mate()
+    public async Task Who_has_fought_in_a_war_leaves_the_guild_at_its_end_and_the_guild_goes_on_under_a_mate()
     {
         var (server, master, guild) = await WarServer.GuildOfFive();
         await using var _ = server;
@@ -184,8 +184,11 @@ public sealed class GuildMembershipTests
         var guildId = "&guildId=" + Id(guild);
         Assert.Equal("1", await server.Send("m=jg" + guildId, member));
         await WarServer.Declare(server, master, guild);
+        // Both fight in the war; a member who has not yet leaves at once, at a cost in crowns.
+        await WarServer.Raid(server, member);
+        await WarServer.Raid(server, master);
 
-        // Nobody goes at once while the war runs: each becomes a leaving member, and asking again changes nothing.
+        // Who has fought does not go at once: each becomes a leaving member, and asking again changes nothing.
         foreach (
             var (query, login) in new[]
             {
