@@ -105,7 +105,8 @@ public static class GuildQuestStore
     public static GuildQuestRun? RunOf(MethodCall call, int guildId, long periodEndMs) =>
         Runs(
                 call,
-                "SELECT " + RunColumns
+                "SELECT "
+                    + RunColumns
                     + " FROM guild_quest_runs WHERE guild_id = $a AND period_end_ms = $b ORDER BY id DESC",
                 guildId,
                 periodEndMs

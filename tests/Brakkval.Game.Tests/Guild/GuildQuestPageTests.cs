@@ -266,10 +266,7 @@ public sealed class GuildQuestPageTests
     ];
 
     /// <summary>The quest choice as a player of the given role sees it, quest 1 won once at its first difficulty.</summary>
-    private static (VillageWorld World, GuildQuestPage Page, ChooseQuestVariant Choose) Choice(
-        int role,
-        bool running
-    )
+    private static (VillageWorld World, GuildQuestPage Page, ChooseQuestVariant Choose) Choice(int role, bool running)
     {
         var (world, page) = Open(currentRun: running ? 41 : 0);
         world.Player.guildRole = role;
@@ -315,10 +312,7 @@ public sealed class GuildQuestPageTests
     {
         var (world, page, choose) = Choice(Model.Guild.GUILD_OFFICER, running: true);
         using var _ = world;
-        Assert.Equal(
-            ["{preview}", "{retreat}"],
-            choose.m_items.Select(item => item.m_startButton!.Text).ToArray()
-        );
+        Assert.Equal(["{preview}", "{retreat}"], choose.m_items.Select(item => item.m_startButton!.Text).ToArray());
         Assert.Equal(Qx.Engine.ButtonLook.Red, choose.m_items[1].Look);
 
         world.Driver.Click(choose.m_items[1].m_startButton!.GameObject);
@@ -353,11 +347,16 @@ public sealed class GuildQuestPageTests
                     Enumerable
                         .Range(0, places)
                         .Select(i =>
-                            leftOut.Contains(i) ? i + "|-1||0|0|0" : string.Join('|', i, 500 + i, "Guild" + i, i % 6, 0, 3600 + i)
+                            leftOut.Contains(i)
+                                ? i + "|-1||0|0|0"
+                                : string.Join('|', i, 500 + i, "Guild" + i, i % 6, 0, 3600 + i)
                         )
                 )
             );
-        int Rows() => Enumerable.Range(0, list.Count).Count(i => list.GetItem(i).GetComponent<RankedExpeditionGuildItem>() is not null);
+        int Rows() =>
+            Enumerable
+                .Range(0, list.Count)
+                .Count(i => list.GetItem(i).GetComponent<RankedExpeditionGuildItem>() is not null);
         int Dots() => Enumerable.Range(0, list.Count).Count(i => list.GetItem(i) == ranking.m_threeDots);
 
         ranking.FillList(Table(30, 12, 20));

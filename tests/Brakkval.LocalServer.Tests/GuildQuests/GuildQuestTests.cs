@@ -113,7 +113,10 @@ public sealed class GuildQuestTests : IAsyncLifetime
         var newRun = int.Parse(restarted[1..], CultureInfo.InvariantCulture);
         Assert.NotEqual(runId, newRun);
         Assert.Equal(newRun, (await GuildServer.Get(server, player, guildId)).currentQuestId);
-        Assert.Equal((2, GuildQuestProgress.State.Active), ((await Progress(newRun)).m_questId, (await Progress(newRun)).m_state));
+        Assert.Equal(
+            (2, GuildQuestProgress.State.Active),
+            ((await Progress(newRun)).m_questId, (await Progress(newRun)).m_state)
+        );
         Assert.Equal('1', (await server.Send("m=sgq&gid=" + Id(guildId) + "&qid=3&diff=0", player))[2]);
     }
 

@@ -266,8 +266,7 @@ public sealed class ChooseQuestVariant : GuildQuestVariant
                 .CancelGuildQuests(guild.Id, guild.currentQuestId, OnGuildQuestRequestComplete);
     }
 
-    public static void OnConfirmationClose() =>
-        PopupBackdrop.FadeBlackBackground(-1f, 0.6f, 0f, -1f, -1f, 1, true, "");
+    public static void OnConfirmationClose() => PopupBackdrop.FadeBlackBackground(-1f, 0.6f, 0f, -1f, -1f, 1, true, "");
 
     private void OnRetreated(GuildQuestRequest req)
     {
