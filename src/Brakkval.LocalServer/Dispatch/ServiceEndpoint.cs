@@ -28,6 +28,12 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
         {
             reply = ReplyText.Error(ErrorCode.Message, "Malformed request");
         }
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        {
+            // The client gave up on the request (it timed out or closed): there is no one to answer, and nothing
+            // went wrong inside the server.
+            return;
+        }
         catch (Exception e)
         {
             logger.LogError("A request failed inside the server: {Kind}: {Message}", e.GetType().Name, e.Message);
