@@ -48,6 +48,8 @@ public static class PopupCatalogue
         Qx.Guild.GuildQuestSamples.Active,
         Qx.Guild.GuildQuestSamples.Preview,
         Qx.Guild.GuildQuestSamples.Choose,
+        Qx.Guild.GuildQuestSamples.ChooseRunning,
+        Qx.Guild.GuildQuestSamples.Difficulty,
         Qx.Guild.GuildQuestSamples.Chronicles,
         Qx.Guild.GuildQuestSamples.Ranking,
         Qx.Guild.GuildQuestResultPopupsLayout.FinishSample,
