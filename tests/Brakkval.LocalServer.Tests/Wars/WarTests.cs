@@ -32,6 +32,8 @@ public sealed class WarTests
         await Raid(server, player);
         state = StateOf(await server.Load(player));
         Assert.Equal((1, 1, 2), (state.TicketsCurrent, state.TicketsAll, state.StarsLevel));
+        // A raid on a village of the player's own town hall is an even fight: its three stars count twice.
+        Assert.Equal(3, state.StarsEarned);
         var (war, afterRaid) = await War(server, player, guild, warId);
         Assert.True(afterRaid > 0);
         Assert.Equal(afterRaid, (int)war.guildScore);
