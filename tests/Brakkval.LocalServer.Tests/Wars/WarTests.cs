@@ -113,6 +113,21 @@ public sealed class WarTests
     }
 
     [Fact]
+    public async Task A_guild_its_master_made_ready_is_paired_by_the_server_and_one_that_is_not_waits()
+    {
+        var (server, player, guild) = await GuildOfFive();
+        await using var _ = server;
+        Assert.Equal(0, (await Get(server, player, guild)).currentWarId);
+
+        Assert.StartsWith("1", await server.Send("m=grfw&guildID=" + Id(guild) + "&status=1", player));
+        var paired = await Get(server, player, guild);
+        Assert.True(paired.currentWarId > 0);
+        var (war, _) = await War(server, player, guild, paired.currentWarId);
+        Assert.NotEqual(guild, (int)war.oponentGuildId);
+        Assert.Equal(paired.currentWarId, (await Get(server, player, guild)).currentWarId);
+    }
+
+    [Fact]
     public async Task Leaving_the_guild_during_a_war_costs_the_crowns_of_a_lost_war()
     {
         var (server, player, guild) = await GuildOfFive();
