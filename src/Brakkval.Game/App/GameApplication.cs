@@ -86,6 +86,7 @@ public static partial class GameApplication
         Qx.Army.ArmyPlayer.Reset();
         Qx.Heroes.HeroPlayer.Sample = null;
         Qx.Shop.ShopGame.Sample = null;
+        RewardBehaviour.ResetClassState();
         Qx.Progress.ProgressScreens.ResetClassState();
         Qx.Village.EditMapManager.WaitForResourceManager = false;
         Qx.Attack.AttackMapManager.WaitForResourceManager = false;

@@ -52,6 +52,10 @@ public sealed class RewardBehaviour : Component
 
     // Counts that show at once near one place stand one above the other instead of on top of each other.
     private static readonly List<RewardBehaviour> Shown = [];
+
+    /// <summary>Forgets the counts of the last game, for a fresh start.</summary>
+    public static void ResetClassState() => Shown.Clear();
+
     private const float StackRadius = 160f;
     private const float StackStep = 70f;
 

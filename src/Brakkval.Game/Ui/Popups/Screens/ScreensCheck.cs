@@ -305,9 +305,12 @@ public sealed partial class ScreensCheck(TestDriver driver)
             InFrame(() => stack.ClosePanel(false));
         while (Engine.FindIncludingInactive(ModalAlert.ObjectName)?.GetComponent<ModalAlert>() is { } alert)
             InFrame(() => alert.Press(0));
-        InFrame(() => PlatformDialogSamples.CloseOpen(Engine));
         // A toast speaks of the screen that raised it, and goes with it.
-        InFrame(() => NotificationPanel.Current?.Clear());
+        InFrame(() =>
+        {
+            PlatformDialogSamples.CloseOpen(Engine);
+            NotificationPanel.Current?.Clear();
+        });
         driver.Seconds(Settling.TotalSeconds);
         FindShownPopups("still shows after the popups were closed");
     }
