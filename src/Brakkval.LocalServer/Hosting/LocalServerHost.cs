@@ -122,6 +122,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             Raids = raids,
             Draws = draws ?? new Random(),
             World = world ?? LoadWorldSettings(),
+            CrownsBoard = CrownsBoardOf(ReadSettings()),
             Log = logger,
             ChatAddress = chatAddress ?? string.Empty,
             NewAccounts = newAccounts,
@@ -217,6 +218,17 @@ public sealed class LocalServerHost : IAsyncDisposable
     }
 
     /// <summary>The world's settings from the content settings, which the environment may override.</summary>
+    /// <summary>The board the game puts the player's crowns on, as the game's settings name it.</summary>
+    private static string CrownsBoardOf(string settingsJson)
+    {
+        using var document = System.Text.Json.JsonDocument.Parse(settingsJson);
+        return
+            document.RootElement.TryGetProperty("gameService.leaderboardId", out var board)
+            && board.GetString() is { Length: > 0 } id
+            ? id
+            : "crowns";
+    }
+
     private static WorldSettings LoadWorldSettings()
     {
         var path = Path.Combine(ContentFolders.RepositoryRoot(), "content", SettingsFile);

@@ -114,6 +114,7 @@ public sealed class ServerDatabase
                 + WorldSchema.Tables
                 + PlatformSchema.Tables
                 + ArmyStarts.Table
+                + MissionBattles.Table
                 + CompetitionSchema.Tables
                 + WarSchema.Tables
                 + GuildQuestSchema.Tables;

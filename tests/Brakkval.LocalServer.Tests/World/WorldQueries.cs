@@ -34,9 +34,33 @@ internal static class WorldQueries
             }
         );
 
-    private static T Run<T>(RunningServer server, Func<MethodCall, T> work, bool commit)
+    /// <summary>Changes the player's kept village as the server's own settlement would, committed.</summary>
+    public static void ChangeVillage(LocalServerHost host, int playerId, Action<Qx.Model.Player> change) =>
+        Run(
+            host,
+            call =>
+            {
+                var account = Accounts.Get(call, playerId);
+                var village = Villages.Read(account.PlayerText);
+                change(village);
+                Accounts.StoreVillage(
+                    call,
+                    playerId,
+                    village.SerializeToStringV01(),
+                    account.PlayerCacheBreaker,
+                    Villages.Summary(village)
+                );
+                return 0;
+            },
+            commit: true
+        );
+
+    private static T Run<T>(RunningServer server, Func<MethodCall, T> work, bool commit) =>
+        Run(server.Host, work, commit);
+
+    private static T Run<T>(LocalServerHost host, Func<MethodCall, T> work, bool commit)
     {
-        var site = server.Host.Site;
+        var site = host.Site;
         using var connection = site.Database.Open();
         using var transaction = connection.BeginTransaction();
         site.Clock.Refresh(connection, transaction);
@@ -54,7 +78,7 @@ internal static class WorldQueries
             Transaction = transaction,
             Clock = site.Clock,
             Site = site,
-            AskedBaseUrl = server.Host.Address,
+            AskedBaseUrl = host.Address,
         };
         var result = work(call);
         if (commit)
