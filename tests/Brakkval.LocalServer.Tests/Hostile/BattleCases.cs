@@ -130,8 +130,11 @@ public sealed class BattleCases : HostileSuite
                 Assert.StartsWith("1#", await w.Send("m=umd&mid=1&state=2&unitUsed=0", w.Alice, "data>" + empty));
             },
         },
-        HostileCase.One("a mission report sent again once its battle is settled", MissionRefused, w => MissionReport(w, 3))
-            with
+        HostileCase.One(
+            "a mission report sent again once its battle is settled",
+            MissionRefused,
+            w => MissionReport(w, 3)
+        ) with
         {
             Arrange = async w =>
             {

@@ -24,7 +24,10 @@ public sealed class GiftCases : HostileSuite
         Ask(
             "a friend gift asked of more friends than one request may name",
             Expected.Error(ErrorCode.Message),
-            _ => Enumerable.Range(0, FriendGifts.MostFriendsAsked + 1).Select(i => (900_000_001 + i).ToString(CultureInfo.InvariantCulture))
+            _ =>
+                Enumerable
+                    .Range(0, FriendGifts.MostFriendsAsked + 1)
+                    .Select(i => (900_000_001 + i).ToString(CultureInfo.InvariantCulture))
         ),
     ];
 

@@ -140,7 +140,8 @@ public sealed class FriendGiftsTests : IAsyncLifetime
     {
         var astrid = await LinkedPerson("Astrid");
         var unlinked = await server.NewPlayer();
-        var botIds = AllBots().ConvertAll(bot => (LocalAccounts.FirstBotId + bot).ToString(CultureInfo.InvariantCulture));
+        var botIds = AllBots()
+            .ConvertAll(bot => (LocalAccounts.FirstBotId + bot).ToString(CultureInfo.InvariantCulture));
         Assert.True(botIds.Count > FriendGifts.MostBotAnswers);
         // A person nobody signed in as, and the player id of an account no social id is linked to.
         string[] strangers = ["100000999", Number(unlinked.Id)];

@@ -74,7 +74,11 @@ public sealed class GameServiceEndpointTests : IAsyncLifetime
             HttpStatusCode.OK,
             (await Post("scores/set", alice, null, ("id", "crowns"), ("score", "999999"))).Status
         );
-        Assert.Contains("\"score\":140", (await Post("scores", alice, null, ("id", "crowns"))).Body, StringComparison.Ordinal);
+        Assert.Contains(
+            "\"score\":140",
+            (await Post("scores", alice, null, ("id", "crowns"))).Body,
+            StringComparison.Ordinal
+        );
         Assert.Equal(
             HttpStatusCode.NotFound,
             (await Post("scores/set", alice, null, ("id", "gold"), ("score", "5"))).Status
