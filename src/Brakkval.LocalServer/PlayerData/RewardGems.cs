@@ -62,8 +62,9 @@ public static class RewardGems
     }
 
     /// <summary>
-    /// "cbg": the gems of the online bonus step the kept village stands at, once a day for each step, and only when
-    /// the village sent has moved past it.
+    /// "cbg": the gems of the online bonus step the kept village stands at, once a day for each step, only when the
+    /// village sent has moved past it, and only once the step's minutes have passed since the server saw the village
+    /// reach the step that day.
     /// </summary>
     private static string OnlineBonusGems(MethodCall call)
     {
@@ -85,6 +86,9 @@ public static class RewardGems
                 throw new RequestRefused(ErrorCode.Message, "No online bonus due");
             if (claimed > GemsOf(row, kept))
                 throw new RequestRefused(ErrorCode.Message, "Bad reward");
+            // The step's wait runs from when the server first saw the village reach it today.
+            if (OnlineBonusSteps.ReachedMs(call, day, step) is not { } reached || call.NowMs < reached + row.GetCooldownInMilis())
+                throw new RequestRefused(ErrorCode.Message, "No online bonus due");
             var source = string.Create(CultureInfo.InvariantCulture, $"online-bonus:{day}:{step}");
             if (!ServerGems.CreditOnce(call, call.PlayerId, claimed, source))
                 throw new RequestRefused(ErrorCode.Message, "No online bonus due");

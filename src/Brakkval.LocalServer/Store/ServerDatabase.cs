@@ -115,6 +115,8 @@ public sealed class ServerDatabase
                 + PlatformSchema.Tables
                 + ArmyStarts.Table
                 + MissionBattles.Table
+                + OnlineBonusSteps.Table
+                + BillingOrders.Table
                 + CompetitionSchema.Tables
                 + WarSchema.Tables
                 + GuildQuestSchema.Tables;

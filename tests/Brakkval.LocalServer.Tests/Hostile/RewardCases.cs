@@ -111,9 +111,22 @@ public sealed class RewardCases : HostileSuite
             {
                 w.Remembered = MovedOn(w.StoredVillage(w.Alice), 0);
                 Assert.StartsWith("1", await w.Send("m=upd&organizing=0", w.Alice, "data>" + w.Remembered, 1));
+                WorldQueries.BackdateOnlineBonus(w.Server, w.Alice.Id, TimeSpan.FromMinutes(61));
                 var collected = MovedOn(w.Remembered, 1);
                 Assert.Equal("1", await w.Send("m=cbg&collectedGems=1", w.Alice, "data>" + collected, 2));
                 Assert.StartsWith("1", await w.Send("m=upd&organizing=0", w.Alice, "data>" + w.Remembered, 3));
+            },
+        },
+        new HostileCase(
+            "online bonus gems of a step as soon as the village reached it",
+            Refused,
+            async w => [await w.Send("m=cbg&collectedGems=1", w.Alice, "data>" + MovedOn(w.Remembered, 1), 2)]
+        )
+        {
+            Arrange = async w =>
+            {
+                w.Remembered = MovedOn(w.StoredVillage(w.Alice), 0);
+                Assert.StartsWith("1", await w.Send("m=upd&organizing=0", w.Alice, "data>" + w.Remembered, 1));
             },
         },
         HostileCase.One(

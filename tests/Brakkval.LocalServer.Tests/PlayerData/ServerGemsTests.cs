@@ -87,6 +87,7 @@ public sealed class ServerGemsTests : IAsyncLifetime
     [Fact]
     public async Task An_achievement_level_and_an_online_bonus_step_pay_their_rows_gems_once()
     {
+        server.FarFromTheDaysEnd();
         var alice = await server.NewPlayer();
         var start = Player.FromStringV01(await server.StoredVillage(alice), false)!;
         var gems = start.GetHardCurrency();
@@ -111,8 +112,11 @@ public sealed class ServerGemsTests : IAsyncLifetime
         start.hardCurrency = new Qx.Helpers.IntProtected(gems + rowGems + SecondStepGems);
         var moved = start.SerializeToStringV01();
         var cbg = "m=cbg&collectedGems=" + Number(SecondStepGems);
-        Assert.StartsWith("03", await server.Send("m=cbg&collectedGems=6", alice, "data>" + moved, 4));
-        Assert.Equal("1", await server.Send(cbg, alice, "data>" + moved, 5));
+        // The step waits its hour from when the village reached it.
+        Assert.StartsWith("03", await server.Send(cbg, alice, "data>" + moved, 4));
+        WorldQueries.BackdateOnlineBonus(server, alice.Id, TimeSpan.FromMinutes(61));
+        Assert.StartsWith("03", await server.Send("m=cbg&collectedGems=6", alice, "data>" + moved, 5));
+        Assert.Equal("1", await server.Send(cbg, alice, "data>" + moved, 6));
         Assert.Equal(Number(gems + rowGems + SecondStepGems), (await server.Load(alice))[4]);
     }
 }

@@ -34,6 +34,21 @@ internal static class WorldQueries
             }
         );
 
+    /// <summary>Moves back the times the player's village reached its online bonus steps, as if that long had passed.</summary>
+    public static void BackdateOnlineBonus(RunningServer server, int playerId, TimeSpan by) =>
+        Write(
+            server,
+            call =>
+            {
+                using var command = call.Command(
+                    "UPDATE online_bonus_steps SET reached_ms = reached_ms - $by WHERE player_id = $p"
+                );
+                command.Parameters.AddWithValue("$by", (long)by.TotalMilliseconds);
+                command.Parameters.AddWithValue("$p", playerId);
+                return command.ExecuteNonQuery();
+            }
+        );
+
     /// <summary>Changes the player's kept village as the server's own settlement would, committed.</summary>
     public static void ChangeVillage(LocalServerHost host, int playerId, Action<Qx.Model.Player> change) =>
         Run(
