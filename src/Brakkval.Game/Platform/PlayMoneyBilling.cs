@@ -31,6 +31,7 @@ public sealed class PlayMoneyBilling(
     public event Action? BillingSupported;
     public event Action<string>? BillingNotSupported;
     public event Action<IReadOnlyList<BillingPurchase>, IReadOnlyList<StoreProduct>>? InventorySucceeded;
+
     // The inventory is the built-in price table and the purchases kept here: it never fails.
     public event Action<string>? InventoryFailed
     {

@@ -61,11 +61,27 @@ public static class BillingOrders
     )
     {
         if (PaymentPricePoints.GemsOf(productId) is { } pointGems)
-            return new(NewOrderId(WebPrefix), playerId, productId, pointGems, BillingOrder.NoOffer, BillingOrder.NoOffer, false);
+            return new(
+                NewOrderId(WebPrefix),
+                playerId,
+                productId,
+                pointGems,
+                BillingOrder.NoOffer,
+                BillingOrder.NoOffer,
+                false
+            );
         if (!StorePrices.IsProduct(productId))
             return null;
         if (ShopItemOf(productId) is { } item)
-            return new(NewOrderId(StorePrefix), playerId, productId, item.GetItemID(), BillingOrder.NoOffer, BillingOrder.NoOffer, false);
+            return new(
+                NewOrderId(StorePrefix),
+                playerId,
+                productId,
+                item.GetItemID(),
+                BillingOrder.NoOffer,
+                BillingOrder.NoOffer,
+                false
+            );
         if (RunningOffer(offerId, nowMs) is not { } offer || optionIndex < 0 || optionIndex >= offer.Options.Length)
             return null;
         var option = offer.Options[optionIndex];

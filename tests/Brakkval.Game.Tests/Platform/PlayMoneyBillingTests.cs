@@ -129,7 +129,8 @@ public sealed class PlayMoneyBillingTests : IDisposable
         );
         (bool Bought, string Reason)? answer = null;
         var keptWhenReported = 0;
-        billing.PurchaseSucceeded += _ => keptWhenReported = PlayMoneyPurchases.InFolder(folder, out string? _).Owned.Count;
+        billing.PurchaseSucceeded += _ =>
+            keptWhenReported = PlayMoneyPurchases.InFolder(folder, out string? _).Owned.Count;
 
         billing.PurchaseConsumable("com.quillmoor.bkv.pid15", (bought, reason) => answer = (bought, reason));
         Assert.Null(answer);

@@ -99,8 +99,11 @@ public sealed class PurchaseCases : HostileSuite
             {
                 Arrange = async w => w.Order = await w.Server.Order(w.Alice, Hoard),
             },
-            HostileCase.One("another player's order once it was credited", NotCredited, w => Check(w, w.Bob, w.Order!))
-                with
+            HostileCase.One(
+                "another player's order once it was credited",
+                NotCredited,
+                w => Check(w, w.Bob, w.Order!)
+            ) with
             {
                 Arrange = async w =>
                 {
@@ -122,7 +125,10 @@ public sealed class PurchaseCases : HostileSuite
                             new("option", "0"),
                         ]
                     );
-                    using var response = await w.Server.Http.PostAsync(Qx.LocalServer.BillingEndpoint.Path + "/order", form);
+                    using var response = await w.Server.Http.PostAsync(
+                        Qx.LocalServer.BillingEndpoint.Path + "/order",
+                        form
+                    );
                     return await response.Content.ReadAsStringAsync();
                 }
             ),

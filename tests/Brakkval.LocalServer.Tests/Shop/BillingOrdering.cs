@@ -36,7 +36,11 @@ internal static class BillingOrdering
         using var response = await server.Http.PostAsync(BillingEndpoint.Path + "/order", form);
         var root = JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement;
         return response.StatusCode == HttpStatusCode.OK
-            ? new SignedOrder(response.StatusCode, root.GetProperty("data").GetString()!, root.GetProperty("signature").GetString()!)
+            ? new SignedOrder(
+                response.StatusCode,
+                root.GetProperty("data").GetString()!,
+                root.GetProperty("signature").GetString()!
+            )
             : new SignedOrder(response.StatusCode, "", "");
     }
 

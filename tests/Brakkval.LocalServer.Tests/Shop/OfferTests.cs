@@ -103,9 +103,14 @@ public sealed class OfferTests : IAsyncLifetime
         // The pack after lost battles: one option at 1.99 with troops, and troops for each guildmate.
         var (pack, packId, _) = OfferCatalogue.Pack(OfferCatalogue.LosingPack, server.NowMs())!.Value;
         var option = pack.Options[0];
-        var order = await server.Order(alice, StorePrices.specialOfferID[option.Price], packId, 0, guildmateBonus: true);
-        string Check() =>
-            server.SendPlain("m=iapac&price=1.99&currency=USD&quantity=5", alice, order.Fields).Result;
+        var order = await server.Order(
+            alice,
+            StorePrices.specialOfferID[option.Price],
+            packId,
+            0,
+            guildmateBonus: true
+        );
+        string Check() => server.SendPlain("m=iapac&price=1.99&currency=USD&quantity=5", alice, order.Fields).Result;
 
         Assert.Equal("1#1#" + Number(option.OfferedGems), Check());
         Assert.Equal("1#1#0", Check());
@@ -125,7 +130,10 @@ public sealed class OfferTests : IAsyncLifetime
 
         // Without the guildmate bonus in its order, the pack gives the buyer's rewards alone.
         var alone = await server.Order(alice, StorePrices.specialOfferID[option.Price], packId, 0);
-        Assert.StartsWith("1#1#", await server.SendPlain("m=iapac&price=1.99&currency=USD&guildmateBonus=1", alice, alone.Fields));
+        Assert.StartsWith(
+            "1#1#",
+            await server.SendPlain("m=iapac&price=1.99&currency=USD&guildmateBonus=1", alice, alone.Fields)
+        );
         Assert.Single(WorldQueries.Read(server, call => GiftQueue.Queued(call, bob.Id)));
     }
 
@@ -135,7 +143,10 @@ public sealed class OfferTests : IAsyncLifetime
         var order = await server.Order(alice, "com.quillmoor.bkv.pid1001");
 
         Assert.Equal("0", (await server.Load(alice))[5]);
-        Assert.Equal("1#1#1400", await server.SendPlain("m=iapac&price=1&currency=USD&quantity=1", alice, order.Fields));
+        Assert.Equal(
+            "1#1#1400",
+            await server.SendPlain("m=iapac&price=1&currency=USD&quantity=1", alice, order.Fields)
+        );
         Assert.Equal("1", (await server.Load(alice))[5]);
     }
 

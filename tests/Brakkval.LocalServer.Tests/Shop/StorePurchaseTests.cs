@@ -53,7 +53,10 @@ public sealed class StorePurchaseTests : IAsyncLifetime
         Assert.Equal((before + SmallPackGems).ToString(CultureInfo.InvariantCulture), await GemsHandedOver(alice));
 
         // No order without the buyer's own session, nor of a product the catalogue does not sell.
-        Assert.Equal(HttpStatusCode.Unauthorized, (await server.Order(alice, SmallPack, sessionId: bob.SessionId)).Status);
+        Assert.Equal(
+            HttpStatusCode.Unauthorized,
+            (await server.Order(alice, SmallPack, sessionId: bob.SessionId)).Status
+        );
         Assert.Equal(HttpStatusCode.BadRequest, (await server.Order(alice, "com.quillmoor.bkv.nothing")).Status);
     }
 
@@ -65,7 +68,15 @@ public sealed class StorePurchaseTests : IAsyncLifetime
         var product = StorePrices.specialOfferID[pack.Options[0].Price];
 
         // A pack of no offer running, of an option it has not, or of another price is not sold.
-        foreach (var (offer, option, productId) in new[] { (-1, -1, product), (packId + 1, 0, product), (packId, 1, product), (packId, 0, "com.quillmoor.bkv.so3") })
+        foreach (
+            var (offer, option, productId) in new[]
+            {
+                (-1, -1, product),
+                (packId + 1, 0, product),
+                (packId, 1, product),
+                (packId, 0, "com.quillmoor.bkv.so3"),
+            }
+        )
             Assert.Equal(HttpStatusCode.BadRequest, (await server.Order(alice, productId, offer, option)).Status);
 
         var order = await server.Order(alice, product, packId, 0);

@@ -49,6 +49,10 @@ internal static class WorldQueries
             }
         );
 
+    /// <summary>Changes the player's kept village as the server's own work would, outside any request.</summary>
+    public static void ChangeKeptVillage(RunningServer server, int playerId, Action<Qx.Model.Player> change) =>
+        ChangeVillage(server.Host, playerId, change);
+
     /// <summary>Changes the player's kept village as the server's own settlement would, committed.</summary>
     public static void ChangeVillage(LocalServerHost host, int playerId, Action<Qx.Model.Player> change) =>
         Run(
