@@ -29,7 +29,12 @@ public sealed class PlayMoneyBilling(
     public bool VerifiesSignatures { get; set; } = true;
 
     public event Action? BillingSupported;
-    public event Action<string>? BillingNotSupported;
+    // Play money is always there.
+    public event Action<string>? BillingNotSupported
+    {
+        add { }
+        remove { }
+    }
     public event Action<IReadOnlyList<BillingPurchase>, IReadOnlyList<StoreProduct>>? InventorySucceeded;
 
     // The inventory is the built-in price table and the purchases kept here: it never fails.
@@ -47,14 +52,9 @@ public sealed class PlayMoneyBilling(
     /// <summary>Whether a purchase is waiting for the player's answer in the window.</summary>
     public bool IsAsking { get; private set; }
 
-    public void Initialize() =>
-        later(() =>
-        {
-            if (orders.IsAvailable)
-                BillingSupported?.Invoke();
-            else
-                BillingNotSupported?.Invoke(NoService);
-        });
+    // The products are the built-in price table's, so the billing is always there; an order needs the game server,
+    // which a purchase finds out when it asks.
+    public void Initialize() => later(() => BillingSupported?.Invoke());
 
     public void RequestProducts(IReadOnlyList<string> productIds, Action<IReadOnlyList<StoreProduct>>? completed)
     {

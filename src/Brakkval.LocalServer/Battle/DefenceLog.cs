@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Qx.Model;
 
@@ -117,6 +118,28 @@ public static class DefenceLog
                 return entry.battleId;
         }
         return null;
+    }
+
+    /// <summary>The entry of a battle in the defender's log, or null when it has none that reads.</summary>
+    public static Replay? EntryOf(MethodCall call, int defenderId, long battleId)
+    {
+        using var command = call.Command(
+            "SELECT entry FROM defence_log WHERE defender_id = $d AND entry LIKE $prefix ORDER BY id LIMIT 1"
+        );
+        command.Parameters.AddWithValue("$d", defenderId);
+        // An entry's text begins with its battle's id.
+        command.Parameters.AddWithValue("$prefix", battleId.ToString(CultureInfo.InvariantCulture) + ":%");
+        if (command.ExecuteScalar() is not string text)
+            return null;
+        try
+        {
+            var entry = Replay.FromStringV01(text);
+            return entry.battleId == battleId ? entry : null;
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The newest entries of the player's log that read, with their rows; one that does not read is passed over.</summary>

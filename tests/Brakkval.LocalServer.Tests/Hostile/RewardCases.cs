@@ -129,6 +129,47 @@ public sealed class RewardCases : HostileSuite
                 Assert.StartsWith("1", await w.Send("m=upd&organizing=0", w.Alice, "data>" + w.Remembered, 1));
             },
         },
+        new HostileCase(
+            "quest gems of the same chapter again after the village was put back at it",
+            Refused,
+            async w =>
+                [await w.Send("m=pqm&collectedGems=" + w.Remembered.Split('\n')[0], w.Alice, "data>" + w.Remembered.Split('\n')[1], 3)]
+        )
+        {
+            Arrange = async w =>
+            {
+                var quest = Qx.Model.Quest.FromString(
+                    (await w.Send("m=gqm", w.Alice))[1..].Split('#')[3],
+                    (await w.Send("m=gqm", w.Alice))[1..].Split('#')[0],
+                    (await w.Send("m=gqm", w.Alice))[1..].Split('#')[1]
+                );
+                var step = quest.Chapters.FindIndex(bulk =>
+                    bulk.GetChapter(1) is { } c
+                    && c is not (PvpStarChapter or PvpLootChapter or PvpCrownChapter)
+                    && c.RewardsList.Exists(r => r is FixedCurrencyBonus { Currency: Qx.Foundation.ShopStats.Currency.Gems })
+                );
+                var chapter = quest.Chapters[step].GetChapter(1)!;
+                var gems = chapter.RewardsList.OfType<FixedCurrencyBonus>().First(b => b.Currency == Qx.Foundation.ShopStats.Currency.Gems).Amount;
+                string At(bool redeemed, int shown)
+                {
+                    var village = Player.FromStringV01(w.StoredVillage(w.Alice), false)!;
+                    village.Diary = new QuestDiary(quest.Id, chapter.GetRequirements(), step, redeemed)
+                    {
+                        THLevelWhenQuestStarted = 1,
+                    };
+                    village.StoreHardCurrency(shown);
+                    return village.SerializeToStringV01();
+                }
+                WorldQueries.ChangeKeptVillage(
+                    w.Server,
+                    w.Alice.Id,
+                    v => v.Diary = new QuestDiary(quest.Id, chapter.GetRequirements(), step, false) { THLevelWhenQuestStarted = 1 }
+                );
+                Assert.Equal("1", await w.Send("m=pqm&collectedGems=" + gems, w.Alice, "data>" + At(true, gems), 1));
+                Assert.StartsWith("1", await w.Send("m=upd&organizing=0", w.Alice, "data>" + At(false, 0), 2));
+                w.Remembered = gems + "\n" + At(true, gems);
+            },
+        },
         HostileCase.One(
             "quest gems where no chapter reward is due",
             Refused,
