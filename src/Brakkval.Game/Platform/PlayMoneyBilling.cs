@@ -29,6 +29,7 @@ public sealed class PlayMoneyBilling(
     public bool VerifiesSignatures { get; set; } = true;
 
     public event Action? BillingSupported;
+
     // Play money is always there.
     public event Action<string>? BillingNotSupported
     {

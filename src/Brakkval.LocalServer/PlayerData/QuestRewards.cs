@@ -97,8 +97,7 @@ public static class QuestRewards
     /// <summary>When a chapter of the quest opens: the quest's start and the hours before the chapter is entered.</summary>
     private static long OpensMs(Quest quest, int chapterId) =>
         chapterId < quest.Chapters.Count
-            ? quest.StartDate.Ticks / TimeSpan.TicksPerMillisecond
-                + quest.Chapters[chapterId].TimeToEnter * 3_600_000L
+            ? quest.StartDate.Ticks / TimeSpan.TicksPerMillisecond + quest.Chapters[chapterId].TimeToEnter * 3_600_000L
             : quest.StartDate.Ticks / TimeSpan.TicksPerMillisecond;
 
     /// <summary>

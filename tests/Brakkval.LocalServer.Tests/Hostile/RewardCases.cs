@@ -133,7 +133,14 @@ public sealed class RewardCases : HostileSuite
             "quest gems of the same chapter again after the village was put back at it",
             Refused,
             async w =>
-                [await w.Send("m=pqm&collectedGems=" + w.Remembered.Split('\n')[0], w.Alice, "data>" + w.Remembered.Split('\n')[1], 3)]
+                [
+                    await w.Send(
+                        "m=pqm&collectedGems=" + w.Remembered.Split('\n')[0],
+                        w.Alice,
+                        "data>" + w.Remembered.Split('\n')[1],
+                        3
+                    ),
+                ]
         )
         {
             Arrange = async w =>
@@ -146,10 +153,15 @@ public sealed class RewardCases : HostileSuite
                 var step = quest.Chapters.FindIndex(bulk =>
                     bulk.GetChapter(1) is { } c
                     && c is not (PvpStarChapter or PvpLootChapter or PvpCrownChapter)
-                    && c.RewardsList.Exists(r => r is FixedCurrencyBonus { Currency: Qx.Foundation.ShopStats.Currency.Gems })
+                    && c.RewardsList.Exists(r =>
+                        r is FixedCurrencyBonus { Currency: Qx.Foundation.ShopStats.Currency.Gems }
+                    )
                 );
                 var chapter = quest.Chapters[step].GetChapter(1)!;
-                var gems = chapter.RewardsList.OfType<FixedCurrencyBonus>().First(b => b.Currency == Qx.Foundation.ShopStats.Currency.Gems).Amount;
+                var gems = chapter
+                    .RewardsList.OfType<FixedCurrencyBonus>()
+                    .First(b => b.Currency == Qx.Foundation.ShopStats.Currency.Gems)
+                    .Amount;
                 string At(bool redeemed, int shown)
                 {
                     var village = Player.FromStringV01(w.StoredVillage(w.Alice), false)!;
@@ -163,7 +175,11 @@ public sealed class RewardCases : HostileSuite
                 WorldQueries.ChangeKeptVillage(
                     w.Server,
                     w.Alice.Id,
-                    v => v.Diary = new QuestDiary(quest.Id, chapter.GetRequirements(), step, false) { THLevelWhenQuestStarted = 1 }
+                    v =>
+                        v.Diary = new QuestDiary(quest.Id, chapter.GetRequirements(), step, false)
+                        {
+                            THLevelWhenQuestStarted = 1,
+                        }
                 );
                 Assert.Equal("1", await w.Send("m=pqm&collectedGems=" + gems, w.Alice, "data>" + At(true, gems), 1));
                 Assert.StartsWith("1", await w.Send("m=upd&organizing=0", w.Alice, "data>" + At(false, 0), 2));

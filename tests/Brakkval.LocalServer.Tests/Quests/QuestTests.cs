@@ -145,8 +145,7 @@ public sealed class QuestTests : IAsyncLifetime
         WorldQueries.ChangeKeptVillage(
             server,
             player.Id,
-            village =>
-                village.Diary = new QuestDiary(quest.Id, progress, step, false) { THLevelWhenQuestStarted = 1 }
+            village => village.Diary = new QuestDiary(quest.Id, progress, step, false) { THLevelWhenQuestStarted = 1 }
         );
 
     /// <summary>The kept village with the diary sent as the client's would be after collecting, and the gems it shows.</summary>
@@ -162,14 +161,21 @@ public sealed class QuestTests : IAsyncLifetime
     }
 
     private Task<string> Claim(Login player, int gems, string village) =>
-        server.Send("m=pqm&collectedGems=" + gems.ToString(System.Globalization.CultureInfo.InvariantCulture), player, "data>" + village);
+        server.Send(
+            "m=pqm&collectedGems=" + gems.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            player,
+            "data>" + village
+        );
 
     [Fact]
     public async Task A_done_chapter_pays_its_gems_once_and_only_to_the_diarys_very_next_step()
     {
         var player = await server.NewPlayer();
         var quest = Read(await server.Send("m=gqm", player));
-        var (step, chapter, gems) = GemChapter(quest, c => c is not (PvpStarChapter or PvpLootChapter or PvpCrownChapter));
+        var (step, chapter, gems) = GemChapter(
+            quest,
+            c => c is not (PvpStarChapter or PvpLootChapter or PvpCrownChapter)
+        );
         var goal = chapter.GetRequirements();
 
         // Not done yet: refused, whatever the village sent shows.
@@ -243,11 +249,12 @@ public sealed class QuestTests : IAsyncLifetime
             "1",
             await server.Send("m=upd&organizing=0", player, "data>" + Diary(false, await server.StoredVillage(player)))
         );
-        Assert.StartsWith("03", await server.Send(claim, player, "data>" + Diary(true, await server.StoredVillage(player))));
+        Assert.StartsWith(
+            "03",
+            await server.Send(claim, player, "data>" + Diary(true, await server.StoredVillage(player)))
+        );
         Assert.Equal(1, Tokens(player));
     }
 
-    private int Tokens(Login player) =>
-        WorldQueries.Read(server, call => Accounts.Get(call, player.Id).MasterTokens);
+    private int Tokens(Login player) => WorldQueries.Read(server, call => Accounts.Get(call, player.Id).MasterTokens);
 }
-
