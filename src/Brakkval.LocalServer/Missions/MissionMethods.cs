@@ -107,7 +107,8 @@ public static class MissionMethods
         Accounts.Set(call, call.PlayerId, Accounts.Column.MissionsText, missions.SerializeToStringV01());
     }
 
-    private static Missions StoredMissions(string text)
+    /// <summary>The missions as the server keeps them; a text that does not read is no progress at all.</summary>
+    public static Missions StoredMissions(string text)
     {
         try
         {

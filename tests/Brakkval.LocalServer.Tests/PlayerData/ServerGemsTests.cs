@@ -91,13 +91,13 @@ public sealed class ServerGemsTests : IAsyncLifetime
         var alice = await server.NewPlayer();
         var start = Player.FromStringV01(await server.StoredVillage(alice), false)!;
         var gems = start.GetHardCurrency();
-        var rowGems = WorldStats.GetInstance().GetAchievementStats()[0][0].GetGemsReward();
+        var rowGems = WorldStats.GetInstance().GetAchievementStats()[1][0].GetGemsReward();
         Assert.True(rowGems > 0);
 
-        start.GetAllAchievementsProgression()![0][0] = Achievements.ACHIEVEMENT_COLLECTED;
+        start.GetAllAchievementsProgression()![1][0] = Achievements.ACHIEVEMENT_COLLECTED;
         start.hardCurrency = new Qx.Helpers.IntProtected(gems + rowGems);
         var collected = start.SerializeToStringV01();
-        var arm = "m=arm&achId=0&achLevel=0&reward=" + Number(rowGems);
+        var arm = "m=arm&achId=1&achLevel=0&reward=" + Number(rowGems);
         Assert.Equal("1", await server.Send(arm, alice, "data>" + collected, 1));
         Assert.Equal(Number(gems + rowGems), (await server.Load(alice))[4]);
         Assert.StartsWith("03", await server.Send(arm, alice, "data>" + collected, 2));
@@ -119,4 +119,39 @@ public sealed class ServerGemsTests : IAsyncLifetime
         Assert.Equal("1", await server.Send(cbg, alice, "data>" + moved, 6));
         Assert.Equal(Number(gems + rowGems + SecondStepGems), (await server.Load(alice))[4]);
     }
+
+    [Fact]
+    public async Task The_missions_achievement_pays_once_the_server_recorded_the_missions_it_names()
+    {
+        var alice = await server.NewPlayer();
+        var village = Player.FromStringV01(await server.StoredVillage(alice), false)!;
+        var row = WorldStats.GetInstance().GetAchievementStats()[AchievementStats.ACHIEVEMENT_ADVENTURES][0];
+        village.GetAllAchievementsProgression()![AchievementStats.ACHIEVEMENT_ADVENTURES][0] =
+            Achievements.ACHIEVEMENT_COLLECTED;
+        village.StoreHardCurrency(row.GetGemsReward());
+        var arm =
+            "m=arm&achId="
+            + Number(AchievementStats.ACHIEVEMENT_ADVENTURES)
+            + "&achLevel=0&reward="
+            + Number(row.GetGemsReward());
+
+        // One mission short of the goal, as the server's own runs recorded them.
+        SetMissionsWon(alice, (int)row.GetGoals()[0] - 1);
+        Assert.StartsWith("03", await server.Send(arm, alice, "data>" + village.SerializeToStringV01(), 1));
+        SetMissionsWon(alice, (int)row.GetGoals()[0]);
+        Assert.Equal("1", await server.Send(arm, alice, "data>" + village.SerializeToStringV01(), 2));
+    }
+
+    private void SetMissionsWon(Login player, int last) =>
+        WorldQueries.Write(
+            server,
+            call =>
+            {
+                var missions = new Missions();
+                missions.SetLastLevel(last);
+                Accounts.Set(call, player.Id, Accounts.Column.MissionsText, missions.SerializeToStringV01());
+                return 0;
+            }
+        );
 }
+
