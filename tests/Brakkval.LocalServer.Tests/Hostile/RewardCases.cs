@@ -102,7 +102,12 @@ public sealed class RewardCases : HostileSuite
         HostileCase.One(
             "achievement gems of missions won that the server never recorded",
             Refused,
-            w => Claimed(w, AchievementStats.ACHIEVEMENT_ADVENTURES, v => v[AchievementStats.ACHIEVEMENT_ADVENTURES][0] = Achievements.ACHIEVEMENT_COLLECTED)
+            w =>
+                Claimed(
+                    w,
+                    AchievementStats.ACHIEVEMENT_ADVENTURES,
+                    v => v[AchievementStats.ACHIEVEMENT_ADVENTURES][0] = Achievements.ACHIEVEMENT_COLLECTED
+                )
         ),
         HostileCase.One(
             "achievement gems of crowns the server does not keep for the player",

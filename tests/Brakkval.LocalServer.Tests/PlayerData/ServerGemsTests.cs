@@ -149,9 +149,13 @@ public sealed class ServerGemsTests : IAsyncLifetime
             {
                 var missions = new Missions();
                 missions.SetLastLevel(last);
-                Accounts.Set(call, player.Id, Accounts.Column.MissionsText, missions.SerializeToStringV01());
+                Qx.LocalServer.Accounts.Set(
+                    call,
+                    player.Id,
+                    Qx.LocalServer.Accounts.Column.MissionsText,
+                    missions.SerializeToStringV01()
+                );
                 return 0;
             }
         );
 }
-
