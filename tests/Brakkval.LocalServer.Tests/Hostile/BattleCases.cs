@@ -209,7 +209,10 @@ public sealed class BattleCases : HostileSuite
         var copy = new StringBuilder();
         entry.SerializeToStringV01(copy);
 
-        Assert.Equal("1", await World.Send("m=rsv", World.Bob, body: "data>" + copy + "|" + MadeUpEntry(World.Alice.Id)));
+        Assert.Equal(
+            "1",
+            await World.Send("m=rsv", World.Bob, body: "data>" + copy + "|" + MadeUpEntry(World.Alice.Id))
+        );
 
         var log = (await World.Send("m=rgd", World.Bob))[1..].Split('|');
         var kept = Replay.FromStringV01(Assert.Single(log));
