@@ -221,7 +221,7 @@ public sealed partial class UpgradePopupBehaviour
         key switch
         {
             _ when key.StartsWith("{info_tower_dps}", StringComparison.Ordinal) => Qx.Ui.GuiTheme.SwordsIcon,
-            _ when key.StartsWith("{info_tower_range}", StringComparison.Ordinal) => Qx.Ui.GuiTheme.ArrowIcon,
+            _ when key.StartsWith("{info_tower_range}", StringComparison.Ordinal) => Qx.Ui.GuiTheme.CompassIcon,
             _ when key.StartsWith("{info_building_hp}", StringComparison.Ordinal) => Qx.Ui.GuiTheme.ShieldIcon,
             _ when key.StartsWith("{info_factory_pph}", StringComparison.Ordinal) => Qx.Ui.GuiTheme.HourglassIcon,
             _ when key.StartsWith("{info_building_cap}", StringComparison.Ordinal) => currency switch
