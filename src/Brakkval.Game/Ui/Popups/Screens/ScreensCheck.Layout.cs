@@ -24,7 +24,7 @@ public sealed partial class ScreensCheck
 
     private readonly List<int> shownTexts = [];
     private readonly Dictionary<string, string> englishOnly = new(StringComparer.Ordinal);
-    private Language? englishOnlyFor;
+    private (Language, int, int)? englishOnlyFor;
 
     /// <summary>
     /// Whether texts on top of one another or cut are looked for. Only the real window's fonts measure text as a
@@ -181,10 +181,12 @@ public sealed partial class ScreensCheck
     // The English texts of the dictionary, one line each, that the language translates into other words.
     private Dictionary<string, string> EnglishOnly()
     {
-        if (englishOnlyFor == Language)
+        var dictionary = LanguageDictionary.Instance;
+        // The game adds the downloaded texts to the built-in ones: the list is made again when the texts grew.
+        var made = (Language, dictionary.Keys(Language.English).Count, dictionary.Keys(Language).Count);
+        if (englishOnlyFor == made)
             return englishOnly;
         englishOnly.Clear();
-        var dictionary = LanguageDictionary.Instance;
         // Words the language itself writes for some key ("Shop" is German too) are never counted as English.
         var own = new HashSet<string>(StringComparer.Ordinal);
         foreach (var key in dictionary.Keys(Language))
@@ -213,7 +215,7 @@ public sealed partial class ScreensCheck
                 englishOnly.TryAdd(plainLine, key);
             }
         }
-        englishOnlyFor = Language;
+        englishOnlyFor = made;
         return englishOnly;
     }
 
