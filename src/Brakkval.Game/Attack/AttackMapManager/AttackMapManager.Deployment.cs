@@ -33,6 +33,7 @@ public partial class AttackMapManager : IBattleStateHashed
     public static readonly string HeroRestrictedToast = "{restriction_hero_cant_spawn}";
     public static readonly string TroopRestrictedToast = "{restriction_troop_cant_spawn}";
     public static readonly string NoMoreTroopsToast = "{notification_nomoretroop}";
+    public static readonly string WrongPlaceToast = "{battle_drop_wrong_place}";
 
     public void SelectTroopTypeToRelease(int type)
     {
@@ -618,6 +619,16 @@ public partial class AttackMapManager : IBattleStateHashed
         }
         if (pod)
             Notify(SpecialTargetingToast);
+        else
+            NotifyOnce(WrongPlaceToast);
+    }
+
+    // A notice that is already the newest line is not repeated: quick taps on the same wrong spot say it once.
+    private static void NotifyOnce(string toast)
+    {
+        if (NotificationPanel.Current is { } panel && panel.notifications is [.., var last] && last.text == toast)
+            return;
+        Notify(toast);
     }
 
     private void DiscardUnit(GameObject unit, bool newHeroAttack)

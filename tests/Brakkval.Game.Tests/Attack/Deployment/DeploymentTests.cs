@@ -153,6 +153,20 @@ public sealed class DeploymentTests
     }
 
     [Fact]
+    public void Taps_in_the_forbidden_zone_say_why_once_in_a_row_and_release_nothing()
+    {
+        using var world = new FightWorld(troops: [(Warrior, 1)]);
+        world.Map.SelectTroopTypeToRelease(Warrior);
+        var hall = Centre(world.Defender, b => b.IsTownhall());
+        Assert.False(world.Map.ReleaseTroopAtMapPosition(Warrior, hall));
+        Assert.False(world.Map.ReleaseTroopAtMapPosition(Warrior, hall + new Vector3(4f, 2f, 0f)));
+        Assert.Equal([AttackMapManager.WrongPlaceToast], world.Notices);
+        Assert.Empty(world.Battle.attackerMoves);
+        Assert.True(world.Map.ReleaseTroopAtMapPosition(Warrior, FightWorld.Cell(3, 3)));
+        Assert.Single(world.Battle.attackerMoves);
+    }
+
+    [Fact]
     public void Loki_is_released_in_missions()
     {
         using var world = new FightWorld(troops: [(Loki, 1)], configure: b => b.isMission = true);
