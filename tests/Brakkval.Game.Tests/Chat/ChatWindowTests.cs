@@ -6,6 +6,7 @@ using Qx.Platform;
 using Qx.Social;
 using Qx.Tests.App;
 using Qx.Tests.App.Console;
+using Qx.Ui;
 
 namespace Qx.Tests.Chat;
 
@@ -312,6 +313,9 @@ public sealed class ChatWindowTests : IDisposable
         Assert.False(Panel.IsChatVisible());
         world.Driver.Seconds(3);
         Assert.True(CreateNicknamePopupBehaviour.Find()!.isVisible);
+        var label = PopupBackdrop.Find(world.Driver.Engine)!.GameObject.FindChild(PopupBackdrop.LoadingLabelName)!;
+        Assert.True(label.ActiveSelf);
+        Assert.Equal("Please wait...", label.GetComponent<SpriteText>()!.PlainText);
     }
 
     [Theory]
