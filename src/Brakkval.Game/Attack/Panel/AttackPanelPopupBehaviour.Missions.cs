@@ -16,7 +16,8 @@ public sealed partial class AttackPanelPopupBehaviour
     public const string FlagPrefix = "LevelFlag";
     public const string SkullName = "Skull";
     public const string EmptyStarsName = "EmptyStars";
-    public const int MissionCount = 60;
+    public const string WonName = "Won";
+    public const int MissionCount = MissionMapPlan.MissionCount;
     public const int StarsPerMission = 3;
 
     // The counter moves right by this much for each digit of the sum beyond the first.
@@ -76,13 +77,15 @@ public sealed partial class AttackPanelPopupBehaviour
         for (var k = 0; k < open; k++)
         {
             var mission = k + 1;
-            if (Flag(mission) is { } flag)
+            var flag = Flag(mission);
+            if (flag is not null)
             {
                 flag.GameObject.SetActive(true);
                 flag.controlIsEnabled = true;
             }
             SetLevelStars(mission, false, missions.GetLevelInfo(mission)?.stars ?? 0);
             LevelObject(mission)?.FindChild(SkullName)?.SetActive(false);
+            flag?.GameObject.FindChild(WonName)?.SetActive(k < missions.GetLastLevel());
             if (k == MissionsBeforePvp)
                 m_pvpPage?.EnableAttackButton(true);
         }

@@ -187,7 +187,11 @@ public sealed class ResultSummaryTests
         // The defeat's word stands once on the summary, in its title.
         var texts = new List<SpriteText>();
         world.Village.Driver.Engine.FindIncludingInactive("SummaryScreen")!.GetComponentsInChildren(texts);
-        Assert.Single(texts, t => t.Text.Contains("lost", StringComparison.Ordinal) || t.Text.Contains("defeat", StringComparison.Ordinal));
+        Assert.Single(
+            texts,
+            t =>
+                t.Text.Contains("lost", StringComparison.Ordinal) || t.Text.Contains("defeat", StringComparison.Ordinal)
+        );
     }
 
     [Fact]
@@ -206,8 +210,12 @@ public sealed class ResultSummaryTests
         world.Village.Driver.Seconds(6);
         Assert.Equal("{attack_ui_replay_finished}", world.Text(ResultSummaryLayout.ResultLabelName));
         Assert.Equal("65%", world.Text(ResultSummaryLayout.DamageName));
-        Assert.True(world.Village.Driver.Engine.FindIncludingInactive("Star Earned1")!.GetComponent<UIPanel>()!.IsShown);
-        Assert.False(world.Village.Driver.Engine.FindIncludingInactive("Star Earned2")!.GetComponent<UIPanel>()!.IsShown);
+        Assert.True(
+            world.Village.Driver.Engine.FindIncludingInactive("Star Earned1")!.GetComponent<UIPanel>()!.IsShown
+        );
+        Assert.False(
+            world.Village.Driver.Engine.FindIncludingInactive("Star Earned2")!.GetComponent<UIPanel>()!.IsShown
+        );
         Assert.False(world.Active(ResultSummaryLayout.InstantButtonName));
         var finish = world.Village.Driver.Engine.FindIncludingInactive(ResultSummaryLayout.FinishButtonName)!;
         Assert.True(finish.ActiveInHierarchy);
