@@ -382,7 +382,9 @@ public sealed class ChatWindowTests : IDisposable
         var resting = Panel.GameObject.WorldPosition.Y;
         try
         {
-            Panel.ShowCustomKeyboard();
+            // Taking the field's focus hands the keyboard's events to the chat.
+            Panel.InputField!.Focus();
+            Assert.Equal((Action)Panel.CustomKeyboardReturnKeyPressed, CustomKeyboard.ReturnKeyPressedHandler);
             var quarter = world.Driver.Engine.ScreenHeight / 4;
             CustomKeyboard.OnKeyboardDidShow(
                 "0,0,1280," + quarter.ToString(System.Globalization.CultureInfo.InvariantCulture)
