@@ -16,6 +16,7 @@ namespace Qx.ContentBuilder.Pipeline;
 /// ui/glyphs/U+XXXX.png               the icon glyphs by character
 /// ui/WindowIcon.png, ui/Loading.png  the window icon and the loading picture
 /// ui/MissionMap.png                  the campaign map
+/// ui/missions/mission-NN.png         each mission's village, for the map's mission details
 /// bundles/ID.bundle, BundlesInfo.txt bundles and their catalogue (name,url,version,size,sha256)
 /// bundles/AssetBundlesStats.txt      which bundle holds which asset
 /// sheets/*.png                       contact sheets, with --sheets
@@ -72,6 +73,7 @@ public static class ContentBuild
             {
                 BundleStage.Run(groups, options, output, progress, errors);
                 SpriteIndex.Write(groups, output);
+                MissionPictures.Write(options, catalogue, output, progress, errors);
             }
         }
         if (options.Sheets)

@@ -29,7 +29,10 @@ public static class AttackPanelLayout
     private static readonly Vector2 MapCentre = new(-165f, -24f);
     private static readonly Vector2 PageCentre = new(320f, -24f);
     private static readonly Vector2 PageSize = new(300f, 520f);
-    private static readonly Vector2 DetailsSize = new(380f, 300f);
+    private static readonly Vector2 DetailsSize = new(560f, 300f);
+    private static readonly Vector2 VillagePictureSize = new(220f, 160f);
+    private static readonly Vector2 VillagePictureAt = new(-148f, 4f);
+    private const float DetailsTextX = 128f;
     private static readonly Vector2 FlagSize = new(52f, 52f);
 
     // In front of the map's flags, which sit several steps inside the list.
@@ -68,6 +71,30 @@ public static class AttackPanelLayout
             "BackgroundHolder",
         ]
     );
+
+    /// <summary>The map after three missions won, the fourth chosen: its village, name and loot over the map.</summary>
+    public static readonly PopupSample MissionSample = new(
+        AttackPanelPopupBehaviour.PopupName,
+        root => Build(root),
+        OpenWithMissionChosen,
+        [ListName, DetailsName, QButtonName, AttackPanelPopupBehaviour.VillagePictureName],
+        Variant: "Mission"
+    );
+
+    private static void OpenWithMissionChosen()
+    {
+        if (!GameManager.InstanceExists || GameManager.Instance is not { } game)
+            return;
+        var missions = new Missions();
+        for (var level = 1; level <= 3; level++)
+            missions.AddLevelInfo(new Missions.LevelInfo { stars = 4 - level });
+        missions.SetLastLevel(3);
+        game.MissionsData = missions;
+        if (AttackPanelPopupBehaviour.GetPopup() is not { } popup)
+            return;
+        popup.Display();
+        popup.SetSelectedLevel(4);
+    }
 
     /// <summary>The flags' places: the missions' places on the map, winding down it from mission 1 at the top.</summary>
     public static AttackPanelPopupBehaviour.LevelPosition[] LevelPositions()
@@ -291,25 +318,42 @@ public static class AttackPanelLayout
         node.AddComponent<Collider>().Size = DetailsSize;
         node.Frame("Back", Vector2.Zero, DetailsSize, theme.Popup).OffsetZ = 0f;
         var ink = GuiTheme.TextOnParchment;
-        var badge = node.Frame("NumberBadge", new Vector2(-150f, 112f), new Vector2(64f, 64f), theme.ButtonGreen);
-        badge.OffsetZ = 2f * Depth.Step;
+        // The mission's village as the scouts see it, in a frame on the left.
+        node.Frame("VillageFrame", VillagePictureAt, VillagePictureSize + new Vector2(16f, 16f), theme.Inset).OffsetZ =
+            Depth.Step;
+        var picture = new GameObject(AttackPanelPopupBehaviour.VillagePictureName, node)
+        {
+            LocalPosition = new Vector3(VillagePictureAt, 2f * Depth.Step),
+        };
+        picture.AddComponent(new MeshDrawable { Mesh = Quad(VillagePictureSize) });
+        picture.SetActive(false);
+        var badgeAt = VillagePictureAt + new Vector2(-VillagePictureSize.X / 2f + 10f, VillagePictureSize.Y / 2f - 6f);
+        var badge = node.Frame("NumberBadge", badgeAt, new Vector2(60f, 60f), theme.ButtonGreen);
+        badge.OffsetZ = 3f * Depth.Step;
         popup.QuestNumberLabel = node.Label(
             "QuestNumber",
             "",
-            new Vector2(-150f, 114f),
-            28f,
+            badgeAt + new Vector2(0f, 2f),
+            26f,
             GuiTheme.TextOnPicture,
             outline: 2.5f
         );
-        popup.QuestNumberLabel.offsetZ = 3f * Depth.Step;
-        popup.QuestMapNameText = node.Label("QuestMapName", "", new Vector2(20f, 96f), 28f, ink, maxWidth: 260f);
-        node.Label("LootTitle", "{attack_panel_loot}", new Vector2(0f, 48f), 20f, ink);
-        popup.QuestGoldText = node.Label("QuestGold", "", new Vector2(0f, 15f), 28f, ink);
-        popup.QuestBeerText = node.Label("QuestBeer", "", new Vector2(0f, -20f), 28f, ink);
+        popup.QuestNumberLabel.offsetZ = 4f * Depth.Step;
+        popup.QuestMapNameText = node.Label(
+            "QuestMapName",
+            "",
+            new Vector2(DetailsTextX, 96f),
+            28f,
+            ink,
+            maxWidth: 250f
+        );
+        node.Label("LootTitle", "{attack_panel_loot}", new Vector2(DetailsTextX, 50f), 20f, ink, maxWidth: 250f);
+        popup.QuestGoldText = node.Label("QuestGold", "", new Vector2(DetailsTextX, 16f), 28f, ink);
+        popup.QuestBeerText = node.Label("QuestBeer", "", new Vector2(DetailsTextX, -20f), 28f, ink);
         popup.QButton = node.Button(
             QButtonName,
             "{attack_panel_attack}",
-            new Vector2(0f, -80f),
+            new Vector2(DetailsTextX, -88f),
             new Vector2(220f, 62f),
             ButtonLook.Green,
             null

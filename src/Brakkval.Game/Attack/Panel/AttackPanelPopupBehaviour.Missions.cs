@@ -17,6 +17,7 @@ public sealed partial class AttackPanelPopupBehaviour
     public const string SkullName = "Skull";
     public const string EmptyStarsName = "EmptyStars";
     public const string WonName = "Won";
+    public const string VillagePictureName = "VillagePicture";
     public const int MissionCount = MissionMapPlan.MissionCount;
     public const int StarsPerMission = 3;
 
@@ -176,6 +177,17 @@ public sealed partial class AttackPanelPopupBehaviour
         QuestGoldText?.Text = WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gold) + " " + Number(gold);
         QuestBeerText?.Text = WorldStats.GetCurrencyCharacter(ShopStats.Currency.Beer) + " " + Number(beer);
         QuestNumberLabel?.Text = Number(level);
+        ShowVillagePicture(level);
+    }
+
+    // The picture of the mission's village that the content builder drew; the frame stays empty without it.
+    private void ShowVillagePicture(int level)
+    {
+        if (Cloud?.FindChild(VillagePictureName) is not { } holder)
+            return;
+        var texture = Engine.Content.Texture($"ui/missions/mission-{level:00}.png");
+        holder.SetActive(texture is not null);
+        holder.GetComponent<MeshDrawable>()?.Texture = texture;
     }
 
     // The mission's village as the battle will see it; none when the map bundle lacks it.
