@@ -77,19 +77,20 @@ public static class AttackPanelLayout
         AttackPanelPopupBehaviour.PopupName,
         root => Build(root),
         OpenWithMissionChosen,
-        [ListName, DetailsName, QButtonName, AttackPanelPopupBehaviour.VillagePictureName],
+        [ListName, DetailsName, QButtonName, "VillageFrame"],
         Variant: "Mission"
     );
 
     private static void OpenWithMissionChosen()
     {
-        if (!GameManager.InstanceExists || GameManager.Instance is not { } game)
-            return;
-        var missions = new Missions();
-        for (var level = 1; level <= 3; level++)
-            missions.AddLevelInfo(new Missions.LevelInfo { stars = 4 - level });
-        missions.SetLastLevel(3);
-        game.MissionsData = missions;
+        if (GameManager.InstanceExists && GameManager.Instance is { } game)
+        {
+            var missions = new Missions();
+            for (var level = 1; level <= 3; level++)
+                missions.AddLevelInfo(new Missions.LevelInfo { stars = 4 - level });
+            missions.SetLastLevel(3);
+            game.MissionsData = missions;
+        }
         if (AttackPanelPopupBehaviour.GetPopup() is not { } popup)
             return;
         popup.Display();
