@@ -57,8 +57,21 @@ public partial class AttackMapManager : IBattleStateHashed
         attackCursor?.SetCurrentHero((int)hero.GetHeroType());
     }
 
+    // A quick press is a tap even when the pointer moved on a little: players click from spot to spot without
+    // stopping the mouse, and such a click drops its troop rather than counting as a nudge of the map.
+    private const float QuickTapSeconds = 0.3f;
+    private const float QuickTapTravelFactor = 8f;
+    private float pressedAt;
+
+    /// <summary>Whether the press just let go was short enough, and went little enough far, to be a tap.</summary>
+    public bool WasAQuickTap() =>
+        !multiTouch
+        && Time.RealTime - pressedAt <= QuickTapSeconds
+        && mouseTraveledDistance < mouseDragDiff * QuickTapTravelFactor;
+
     public override void HandleMouseDown(Vector3 mousePosition)
     {
+        pressedAt = Time.RealTime;
         var battle = GameManager.GetBattleContext();
         if (battle is not null && enableDragging && !battle.isReplay && !battle.isVisit && !heroTargeting)
         {
@@ -81,7 +94,7 @@ public partial class AttackMapManager : IBattleStateHashed
     protected override void OnTapped()
     {
         StopAutoReleasingTroops();
-        if (!WasAClick())
+        if (!WasAClick() && !WasAQuickTap())
             return;
         if (heroTargeting)
             SelectHerosTarget();
