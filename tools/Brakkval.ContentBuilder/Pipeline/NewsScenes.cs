@@ -37,9 +37,12 @@ public static class NewsScenes
                 errors.Add($"{file}: the scene entry \"{entry}\" is not GROUP/SPRITE animation frame x y height");
                 continue;
             }
-            if (shelf.Find(group, sprite) is not { } found || animation >= found.Sprite.AnimationCount)
+            // A build that bakes no sprites (only the bundles) keeps the drawing alone.
+            if (shelf.Find(group, sprite) is not { } found)
+                continue;
+            if (animation >= found.Sprite.AnimationCount)
             {
-                errors.Add($"{file}: no baked sprite {group}/{sprite} with animation {animation}");
+                errors.Add($"{file}: the sprite {group}/{sprite} has no animation {animation}");
                 continue;
             }
             var frames = found.Sprite.Animations[animation].Frames;
