@@ -119,7 +119,16 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
                 WorldSeeding.SeedOnce(call);
                 DueEnds.Settle(call);
             }
-            var reply = handler(call);
+            string reply;
+            try
+            {
+                reply = handler(call);
+            }
+            catch (RequestRefused refused) when (refused.KeepsChanges)
+            {
+                call.Transaction.Commit();
+                throw;
+            }
             // A retry that came in while this one waited outside its turn was answered already: the first stored wins.
             if (
                 ordered

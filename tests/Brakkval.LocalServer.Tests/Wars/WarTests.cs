@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Foundation;
 using Qx.LocalServer;
 using Qx.Model;
 using static Qx.Tests.GuildServer;
@@ -32,6 +33,8 @@ public sealed class WarTests
         await Raid(server, player);
         state = StateOf(await server.Load(player));
         Assert.Equal((1, 1, 2), (state.TicketsCurrent, state.TicketsAll, state.StarsLevel));
+        // A raid on a village of the player's own town hall is an even fight: its three stars count twice.
+        Assert.Equal(3, state.StarsEarned);
         var (war, afterRaid) = await War(server, player, guild, warId);
         Assert.True(afterRaid > 0);
         Assert.Equal(afterRaid, (int)war.guildScore);
@@ -108,6 +111,53 @@ public sealed class WarTests
         Assert.StartsWith("1", await Fight(server, player, enemies[0].ID, 0, army));
         var (_, after) = await War(server, player, guild, warId);
         Assert.True(after > before);
+    }
+
+    [Fact]
+    public async Task A_guild_its_master_made_ready_is_paired_by_the_server_and_one_that_is_not_waits()
+    {
+        var (server, player, guild) = await GuildOfFive();
+        await using var _ = server;
+        Assert.Equal(0, (await Get(server, player, guild)).currentWarId);
+
+        Assert.StartsWith("1", await server.Send("m=grfw&guildID=" + Id(guild) + "&status=1", player));
+        var paired = await Get(server, player, guild);
+        Assert.True(paired.currentWarId > 0);
+        var (war, _) = await War(server, player, guild, paired.currentWarId);
+        Assert.NotEqual(guild, (int)war.oponentGuildId);
+        Assert.Equal(paired.currentWarId, (await Get(server, player, guild)).currentWarId);
+    }
+
+    [Fact]
+    public async Task A_star_gain_prop_of_the_guild_adds_its_stars_to_a_war_raid()
+    {
+        var (server, player, guild) = await GuildOfFive(BotStrength.Weak);
+        await using var _ = server;
+        await Declare(server, player, guild);
+        var prop = WorldStats
+            .GetInstance()
+            .GetGuildPropsAllStats()
+            .First(p => p.PropType == GuildPropsStats.Type.WAR_BATTLE_STAR_GAIN);
+        WorldQueries.Write(
+            server,
+            call =>
+            {
+                var stored = Guilds.Find(call, guild)!;
+                var props = GuildPropsManager.FromString(stored.Props);
+                props.InsertActiveProp(prop);
+                Guilds.Update(call, stored with { Props = props.SerializeToString() });
+                return 0;
+            }
+        );
+
+        await Raid(server, player, [prop]);
+        var state = StateOf(await server.Load(player));
+        // Three stars of an even fight count six, and the prop adds its own.
+        var bonus = (int)MathF.Round((float)prop.Power, MidpointRounding.ToEven);
+        Assert.True(bonus > 0);
+        var expected = new WarData("", 0, 0, 0, 1);
+        expected.AcknowledgeStars(3, true, bonus);
+        Assert.Equal((expected.StarsLevel, expected.StarsEarned), (state.StarsLevel, state.StarsEarned));
     }
 
     [Fact]
