@@ -11,7 +11,7 @@ namespace Qx.Tests.Desktop.Road;
 /// guild joined and chatted in and given to, a guild of its own founded and filled with bots, and the league's
 /// sprint and season ended and paid. Each stage names itself; any error the game or the server logs fails it.
 /// </summary>
-public sealed partial class WholeRoadTests : IDisposable
+public sealed class WholeRoadTests : IDisposable
 {
     private const int GuildHall = 24;
     private const string OwnGuild = "Longroad";
@@ -91,7 +91,12 @@ public sealed partial class WholeRoadTests : IDisposable
 
         // The quests and the achievements, each from its own button. The activities' side button takes turns with
         // the running discount's, which opens the same popup on another page.
-        game.Click("the activities", game.Do("the activities", "can-tap ActivitiesButton") == "yes" ? "ActivitiesButton" : "SpecialEventButtonDiscount");
+        game.Click(
+            "the activities",
+            game.Do("the activities", "can-tap ActivitiesButton") == "yes"
+                ? "ActivitiesButton"
+                : "SpecialEventButtonDiscount"
+        );
         game.Click("the quests", "Activities Tab Quest(Clone)/Button");
         game.ReadHelp("the quests");
         game.Do("the quests", "seconds 1");
@@ -112,7 +117,6 @@ public sealed partial class WholeRoadTests : IDisposable
         Assert.Equal(gems + StoreRoadTests.SmallPackGems, game.Gems("after the gem pack"));
         game.NoErrors("the gem pack");
         game.Quit("the first day");
-
     }
 
     // The village grown to a guild hall, a bot guild joined, chatted in and given to.
