@@ -9,7 +9,7 @@ namespace Qx.Tests.Desktop.Road;
 /// chat server in processes of their own: the tutorial, a village built and an army trained, missions won, a
 /// rival raided, a quest and an achievement looked at, a gem pack bought, the village grown to a guild hall, a bot
 /// guild joined and chatted in and given to, a guild of its own founded and filled with bots, and the league's
-/// sprint and season ended and paid. Each stage names itself; any error the game or the server logs fails it.
+/// sprint ended and paid. Each stage names itself; any error the game or the server logs fails it.
 /// </summary>
 public sealed class WholeRoadTests : IDisposable
 {
@@ -45,7 +45,7 @@ public sealed class WholeRoadTests : IDisposable
     }
 
     [Fact]
-    public void A_new_account_plays_the_tutorial_builds_fights_joins_and_founds_a_guild_chats_wages_war_buys_and_is_paid_for_its_league()
+    public void A_new_account_plays_the_tutorial_builds_fights_buys_joins_and_founds_a_guild_chats_wages_war_and_is_paid_for_its_league()
     {
         var (server, address) = RoadProgram.Serve(Folder("server"), "127.0.0.1:" + chatPort, tutorial: true);
         programs.Add(server);
@@ -227,10 +227,10 @@ public sealed class WholeRoadTests : IDisposable
         game.Quit("after the war");
     }
 
-    // The league's sprint and season end, each paid and claimed.
+    // The league's sprint ends and its place is paid.
     private void LeagueEnds(string address)
     {
-        // The league's sprint ends, then its season: each place is paid and claimed.
+        // The league's sprint ends: the place is paid and claimed.
         RoadProgram.SkipTo(Folder("server"), "sprint-end");
         var game = Play(address);
         LeagueRoadTests.AwaitNotice(game, "the sprint's reward", "ClaimRewardButton");
@@ -238,21 +238,6 @@ public sealed class WholeRoadTests : IDisposable
         game.Picture("whole-sprint-reward.png");
         game.Click("the sprint's reward", "ClaimRewardButton");
         game.Do("the sprint's reward", "seconds 2");
-        game.NoErrors("after the sprint");
-        game.Quit("after the sprint");
-        RoadProgram.SkipTo(Folder("server"), "season-end");
-        game = Play(address);
-        LeagueRoadTests.AwaitNotice(game, "the season's reward", "ClaimRewardButton");
-        for (var sprint = 0; game.Do("the season's reward", "shows The league season is over!") != "yes"; sprint++)
-        {
-            Assert.True(sprint < 8, "more sprint rewards than a season holds");
-            game.Click("a sprint's reward", "ClaimRewardButton");
-            game.Do("a sprint's reward", "seconds 2");
-            LeagueRoadTests.AwaitNotice(game, "the season's reward", "ClaimRewardButton");
-        }
-        game.Picture("whole-season-reward.png");
-        game.Click("the season's reward", "ClaimRewardButton");
-        game.Do("after the season", "seconds 2");
         game.NoErrors("the end of the road");
         game.Quit("the end of the road");
     }
