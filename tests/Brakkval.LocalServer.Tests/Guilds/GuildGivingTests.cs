@@ -54,8 +54,9 @@ public sealed class GuildGivingTests
         );
         var village = await Spent(server, player, 1000);
 
-        // Not whole thousands, too much, a track that is not there, another guild: refused, nothing changes.
-        Assert.Equal("11", await server.Send(Donation(open.Id, 0, 1500, 1), player, Body(village)));
+        // Less than a thousand while the level lacks more, too much, a track that is not there, another guild:
+        // refused, nothing changes.
+        Assert.Equal("11", await server.Send(Donation(open.Id, 0, 500, 1), player, Body(village)));
         Assert.Equal("11", await server.Send(Donation(open.Id, 0, 9_000_000, 1), player, Body(village)));
         Assert.StartsWith("03", await server.Send(Donation(open.Id, 5, 1000, 1), player, Body(village)));
         Assert.Equal("11", await server.Send(Donation(Seeded(server, 1).Id, 0, 1000, 1), player, Body(village)));
@@ -92,6 +93,17 @@ public sealed class GuildGivingTests
         Skip(server, TimeSpan.FromSeconds(11));
         Assert.Equal("10^0^0", await server.Send("m=gdt", player));
     }
+
+    // The maximum button gives all that is held, unrounded; below a thousand only what the level still lacks.
+    [Theory]
+    [InlineData(5300, 20_000, true)]
+    [InlineData(1000, 20_000, true)]
+    [InlineData(400, 400, true)]
+    [InlineData(500, 20_000, false)]
+    [InlineData(0, 0, false)]
+    [InlineData(GuildDonationMethods.MaxDonation + 1, long.MaxValue, false)]
+    public void A_gift_is_a_thousand_or_more_or_what_the_level_lacks(long value, long missing, bool taken) =>
+        Assert.Equal(taken, GuildDonationMethods.Acceptable(value, missing));
 
     [Fact]
     public async Task A_track_rises_a_level_for_each_price_it_passes_and_takes_what_the_level_lacks_below_a_thousand()
