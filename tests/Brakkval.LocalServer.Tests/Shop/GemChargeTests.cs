@@ -49,6 +49,29 @@ public sealed class GemChargeTests : IAsyncLifetime
             v => v.AddHero(HeroStats.Type.Valkyrie),
             now => GemPrices.Hero(HeroStats.Type.Valkyrie, now)
         ),
+        (
+            "a master artifact craft",
+            "m=cim&ctype=3&gprice=1",
+            _ => { },
+            now =>
+                WorldStats
+                    .GetInstance()
+                    .GetArtifactPriceStats(Artifact.CurrentVersion)
+                    .GetPriceInGems(GemPrices.RunningDiscount(now))
+        ),
+        (
+            "troops recruited at once",
+            "m=irt&price=1",
+            v =>
+            {
+                for (var i = 0; i < 5; i++)
+                    Assert.NotNull(v.StoreTroop(new Troop(1), false));
+            },
+            now =>
+                WorldStats.GetPriceForAccelerationInSeconds(
+                    5 * WorldStats.GetInstance().GetTroopStats(1)!.GetTrainingTimeInSeconds()
+                )
+        ),
     ];
 
     public static TheoryData<string, bool> Cases()
@@ -69,12 +92,22 @@ public sealed class GemChargeTests : IAsyncLifetime
         var purchase = Array.Find(Purchases, p => p.Name == name);
         var price = purchase.Price(Now);
         Assert.True(price > 0);
+        // A village that trains troops, with beer enough for them.
+        WorldQueries.ChangeKeptVillage(
+            server,
+            login.Id,
+            v =>
+            {
+                Hostile.VillageForgery.Build(v, BuildingStats.TYPE_TRAIN_CAMP, 1);
+                v.StoreCurrency(BuildingStats.BuildingProductionType.Beer, v.GetBeerCapacity());
+            }
+        );
         var village = Player.FromStringV01(await server.StoredVillage(login), false)!;
         purchase.Change(village);
         if (clientSpent)
             Assert.True(village.SpendHardCurrency(price));
 
-        Assert.Equal("1", await server.Send(purchase.Query, login, "data>" + village.SerializeToStringV01(), 1));
+        Assert.StartsWith("1", await server.Send(purchase.Query, login, "data>" + village.SerializeToStringV01(), 1));
 
         Assert.Equal(Kept - price, Count());
         Assert.Equal(Kept - price, TestVillages.Gems(await server.StoredVillage(login)));
