@@ -16,5 +16,6 @@ public static class GuildScreens
         GuildNoticesLayout.BuildAll(gui);
         WarPopupsLayout.BuildAll(gui);
         GuildAttackPanelLayout.Build(gui);
+        GuildLeaguesLayout.BuildPopup(gui);
     }
 }

@@ -34,6 +34,8 @@ public static class PopupCatalogue
         Qx.Guild.WarSamples.Automated,
         Qx.Guild.WarSamples.Participation,
         Qx.Guild.WarSamples.History,
+        Qx.Guild.WarSamples.Buckets,
+        Qx.Guild.GuildLeaguesLayout.PopupSample,
         Qx.Guild.WarSamples.Season,
         Qx.Guild.ActivitiesWarPage.Sample,
         Qx.Guild.WarPopupsLayout.StartSample,
