@@ -111,14 +111,7 @@ internal static class WarServer
     public static async Task<string> Board(RunningServer server, Login player)
     {
         var army = Player.FromStringV01(await server.StoredVillage(player), false)!;
-        // Troops are trained in a tavern: the starter village builds one first.
-        if (army.GetTaverns().Count == 0)
-            Hostile.VillageForgery.Build(
-                army,
-                BuildingStats.TYPE_TRAIN_CAMP,
-                WorldStats.GetInstance().GetBuildingMaxLevelAtTownhallLevel(BuildingStats.TYPE_TRAIN_CAMP, 1)
-            );
-        Assert.True(RivalArmy.Board(army, 1) > 0);
+        Assert.True(TestVillages.Armed(army, 1) > 0);
         var text = army.SerializeToStringV01();
         Assert.StartsWith("1", await server.Send("m=upd&organizing=0", player, body: "data>" + text, order: ++order));
         return text;
