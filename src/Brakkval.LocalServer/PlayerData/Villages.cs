@@ -107,13 +107,12 @@ public static class Villages
 
     /// <summary>
     /// What a request may add to the kept army: the hero a purchase buys, and what rewards bring when the request
-    /// takes gifts, a quest chapter's reward or a league's.
+    /// collects gifts of the queue, or takes a quest chapter's reward or a league's.
     /// </summary>
     private static LegalArmy.Allowance ArmyAllowance(MethodCall call) =>
         new(
             call.Method == MethodCodes.BuyHero ? (HeroStats.Type)call.IntOr("htype", -1) : null,
-            call.BodyValue("gifts") is { Length: > 0 }
-                || call.Method is MethodCodes.ProgressQuest or MethodCodes.ClaimLeagueReward
+            call.TakesRewards || call.Method is MethodCodes.ProgressQuest or MethodCodes.ClaimLeagueReward
         );
 
     /// <summary>The handler of the methods that only report a change the client made: the village is stored.</summary>

@@ -84,6 +84,17 @@ public sealed class VillageCases : HostileSuite
             )
         ),
         HostileCase.One(
+            "ugm: a hero the player never had, with gifts that are not in the queue",
+            Refused,
+            w =>
+                w.Send(
+                    "m=ugm",
+                    w.Alice,
+                    "data>" + Forged(w.StoredVillage(w.Alice), v => v.AddHero(HeroStats.Type.Ragnar)) + "&gifts>99999^",
+                    1
+                )
+        ),
+        HostileCase.One(
             "save: a text far larger than any village",
             Refused,
             w => w.Send("m=upd&organizing=0", w.Alice, "data>" + w.StoredVillage(w.Alice) + new string('0', 300_000), 1)
