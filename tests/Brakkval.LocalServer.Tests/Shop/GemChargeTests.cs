@@ -115,6 +115,47 @@ public sealed class GemChargeTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Troops_trained_at_once_since_the_last_save_are_charged_for_their_training_time()
+    {
+        WorldQueries.ChangeKeptVillage(
+            server,
+            login.Id,
+            v => Hostile.VillageForgery.Build(v, BuildingStats.TYPE_TRAIN_CAMP, 1)
+        );
+        var kept = await server.StoredVillage(login);
+        // The game's requests carry its clock's ticks, which tell the server when the village was saved.
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=upd&organizing=0", login, "data>" + kept, 1, DateTime.UtcNow.Ticks)
+        );
+        var village = Player.FromStringV01(kept, false)!;
+        var tavern = Hostile.VillageForgery.First(village, BuildingStats.TYPE_TRAIN_CAMP).ID;
+        for (var i = 0; i < 20; i++)
+            Assert.NotNull(village.StoreTroop(new Troop(1), false));
+        var seconds = 20 * WorldStats.GetInstance().GetTroopStats(1)!.GetTrainingTimeInSeconds();
+
+        Assert.Equal(
+            "1",
+            await server.Send(
+                "m=acc&bid=" + tavern.ToString(CultureInfo.InvariantCulture) + "&state=-5&price=0&time=1",
+                login,
+                "data>" + village.SerializeToStringV01(),
+                2,
+                DateTime.UtcNow.Ticks
+            )
+        );
+
+        // Read a minute and the time since the save later, the price is at most that of the whole training.
+        var charged = Kept - Count();
+        Assert.InRange(
+            charged,
+            WorldStats.GetPriceForAccelerationInSeconds(seconds - 120),
+            WorldStats.GetPriceForAccelerationInSeconds(seconds)
+        );
+        Assert.True(charged > 0);
+    }
+
+    [Fact]
     public async Task Gems_the_client_has_not_seen_yet_stay_when_it_pays_for_a_purchase()
     {
         var village = Player.FromStringV01(await server.StoredVillage(login), false)!;
