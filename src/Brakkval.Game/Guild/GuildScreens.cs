@@ -17,5 +17,6 @@ public static class GuildScreens
         WarPopupsLayout.BuildAll(gui);
         GuildAttackPanelLayout.Build(gui);
         GuildLeaguesLayout.BuildPopup(gui);
+        WarRewardPopupsLayout.BuildAll(gui);
     }
 }

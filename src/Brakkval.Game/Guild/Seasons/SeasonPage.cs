@@ -27,6 +27,7 @@ public sealed class SeasonPage : GuildPage
     public Func<GameObject, SeasonRanksItem>? m_rewardBannerTemplate;
     public UIButton? m_seeOtherButton;
     public UIButton? m_leaguesButton;
+    public UIButton? m_warRewardsButton;
     public GameObject? m_inBuckets;
     public GameObject? m_outsideBuckets;
     public BucketVariant? m_bucketVariant;
@@ -39,6 +40,19 @@ public sealed class SeasonPage : GuildPage
     {
         m_seeOtherButton?.SetValueChangedDelegate(_ => Load());
         m_leaguesButton?.SetValueChangedDelegate(_ => ShowGuildLeagues());
+        m_warRewardsButton?.SetValueChangedDelegate(_ => ShowWarRewards());
+    }
+
+    /// <summary>The war gem rewards first, once the panel has closed, and the Season page again after them.</summary>
+    public void ShowWarRewards()
+    {
+        var panel = GuildPanelPopupBehaviour.FindInactive();
+        if (NotificationManager.Current is not { } queue || panel is null)
+            return;
+        var guild = panel.guild;
+        queue.ForceInQueue(() => panel.Display(GuildPanelPopupBehaviour.Page.Season, true));
+        queue.ForceInQueue(() => GuildWarsGemRewards.Find()?.Display(guild));
+        panel.Close();
     }
 
     public override void Load(Model.Guild? guild)

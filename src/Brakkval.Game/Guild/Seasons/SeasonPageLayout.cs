@@ -24,6 +24,7 @@ public static class SeasonPageLayout
 
     public const string SeeOtherButtonName = "SeeOtherBucketsButton";
     public const string LeaguesButtonName = "GuildLeaguesButton";
+    public const string WarRewardsButtonName = "WarRewardsButton";
 
     public static SeasonPage Build(GameObject page)
     {
@@ -60,16 +61,24 @@ public static class SeasonPageLayout
             page,
             SeeOtherButtonName,
             "{guild_buckets_see_other}",
-            new Vector2(345f, 345f),
-            new Vector2(330f, 80f),
+            new Vector2(150f, 345f),
+            new Vector2(290f, 80f),
+            ButtonLook.Blue
+        );
+        var warRewards = LargePopupPieces.Button(
+            page,
+            WarRewardsButtonName,
+            "{guild_war_rewards_button}",
+            new Vector2(460f, 345f),
+            new Vector2(290f, 80f),
             ButtonLook.Blue
         );
         var leagues = LargePopupPieces.Button(
             pageRoot,
             LeaguesButtonName,
             "{guild_leagues_button}",
-            new Vector2(715f, 345f),
-            new Vector2(330f, 80f),
+            new Vector2(770f, 345f),
+            new Vector2(290f, 80f),
             ButtonLook.Blue
         );
         var rewards = new SpriteText?[5];
@@ -116,6 +125,7 @@ public static class SeasonPageLayout
                 m_outsideBuckets = outside,
                 m_seeOtherButton = seeOther,
                 m_leaguesButton = leagues,
+                m_warRewardsButton = warRewards,
                 m_bucketVariant = chooser,
                 m_guildsList = list,
                 m_bucketName = name,
