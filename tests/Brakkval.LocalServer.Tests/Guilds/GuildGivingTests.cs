@@ -185,6 +185,8 @@ public sealed class GuildGivingTests
 
         const int Warrior = 1;
         var village = Player.FromStringV01(await server.StoredVillage(donor), false)!;
+        // The donor trained them in a tavern of its own.
+        Hostile.VillageForgery.Build(village, BuildingStats.TYPE_TRAIN_CAMP, 1);
         for (var i = 0; i < 3; i++)
             Assert.NotNull(village.StoreTroop(new Troop(Warrior), false));
         var before = village.GetTroopsCountPerType()[Warrior];
