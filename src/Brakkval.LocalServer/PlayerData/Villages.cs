@@ -79,6 +79,7 @@ public static class Villages
             && LegalArmy.Fault(kept, village, ArmyAllowance(call)) is { } army
         )
             throw new RequestRefused(ErrorCode.Message, "Village refused: " + army);
+        OnlineBonusSteps.Note(call, kept, village);
         // Gems, crowns and the league are the server's: a save that shows others is stored with the server's.
         var owned = new ServerOwnedFields.Kept(
             kept.leagueID,
