@@ -130,6 +130,31 @@ public sealed class GuildGivingTests
     }
 
     [Fact]
+    public async Task A_troop_request_is_as_large_as_the_kept_honour_level_allows_whatever_the_village_sent_shows()
+    {
+        var (server, player) = await World();
+        await using var _ = server;
+        var open = Seeded(server, 0);
+        Assert.Equal("1", await server.Send("m=jg&guildId=" + Id(open.Id), player));
+        var village = Player.FromStringV01(await server.StoredVillage(player), false)!;
+        var room = GuildDonationMethods.TroopRoom(village);
+        var rows = WorldStats.GetInstance().GetHonorStats();
+        village.honorLevel = new Qx.Helpers.IntProtected(rows.Count);
+        Assert.True(GuildDonationMethods.TroopRoom(village) > room, "the top honour level has more room");
+
+        Assert.Equal(
+            "11",
+            await server.Send(
+                "m=rtm&troopsAmount=999&guildId=" + Id(open.Id),
+                player,
+                Body(village.SerializeToStringV01())
+            )
+        );
+        var me = (await Get(server, player, open.Id)).Members.Single(m => m.id == player.Id);
+        Assert.Equal(room, me.requestedTroopsNumber);
+    }
+
+    [Fact]
     public async Task A_troop_request_is_filled_by_the_bot_guildmates_as_gifts_and_a_donor_gives_once()
     {
         var (server, player) = await World();
@@ -178,6 +203,8 @@ public sealed class GuildGivingTests
 
         const int Warrior = 1;
         var village = Player.FromStringV01(await server.StoredVillage(donor), false)!;
+        // The donor trained them in a tavern of its own.
+        Hostile.VillageForgery.Build(village, BuildingStats.TYPE_TRAIN_CAMP, 1);
         for (var i = 0; i < 3; i++)
             Assert.NotNull(village.StoreTroop(new Troop(Warrior), false));
         var before = village.GetTroopsCountPerType()[Warrior];
