@@ -9,19 +9,11 @@ namespace Qx.Tests;
 public sealed class TutorialStartTests
 {
     [Fact]
-    public async Task A_new_player_starts_at_the_first_step_with_the_cannon_the_full_longboat_and_the_tutorials_battle_open()
+    public async Task A_new_player_starts_at_the_first_step_with_the_cannon_the_full_longboat_the_hero_and_the_tutorials_battle_open()
     {
         await using var server = await RunningServer.Start(newAccounts: NewAccountStart.Tutorial);
         var (login, forced) = await Register(server);
-        FeatureExtensions.LoadForcedFromString(forced);
-        try
-        {
-            Assert.False(FeatureExtensions.IsEnabled(Feature.NoTutorial, AbTest.Group.ForgeAndTutorialD));
-        }
-        finally
-        {
-            FeatureExtensions.LoadForcedFromString(null);
-        }
+        Assert.False(TutorialSwitchedOff(forced));
 
         var village = Player.FromStringV01(await server.StoredVillage(login), false)!;
         Assert.Equal(0, village.tutorialStep);
@@ -30,6 +22,12 @@ public sealed class TutorialStartTests
         Assert.True(village.GetTotalTroopsCount() > 0);
         // The longboat takes no more.
         Assert.Null(village.StoreTroop(new Troop(StarterVillage.TutorialTroopType), false));
+        // The hero sits on its throne one point short of its next level, which the first battle gives it.
+        var hero = village.GetHero(HeroStats.Type.Zide)!;
+        Assert.Equal(1, village.GetThronesCount());
+        Assert.NotEqual(-1, hero.GetThroneId());
+        Assert.Equal(1, hero.GetLevel());
+        Assert.Equal(hero.GetExpForNextLevel() - 1, hero.GetExp());
 
         // The tutorial's battle is mission 0, which every player may fight; below it there is none.
         var battle = await server.Send("m=gmb&mid=0", login);
@@ -44,19 +42,25 @@ public sealed class TutorialStartTests
     {
         await using var server = await RunningServer.Start(newAccounts: NewAccountStart.SkipTutorial);
         var (login, forced) = await Register(server);
+        Assert.True(TutorialSwitchedOff(forced));
+        var village = Player.FromStringV01(await server.StoredVillage(login), false)!;
+        Assert.Equal(0, village.tutorialStep);
+        Assert.Equal(0, village.GetBuildingQuantity(BuildingStats.TYPE_CANON));
+        Assert.Equal(0, village.GetTotalTroopsCount());
+    }
+
+    // Whether the features a login forces switch the tutorial off.
+    private static bool TutorialSwitchedOff(string forced)
+    {
         FeatureExtensions.LoadForcedFromString(forced);
         try
         {
-            Assert.True(FeatureExtensions.IsEnabled(Feature.NoTutorial, AbTest.Group.ForgeAndTutorialD));
+            return FeatureExtensions.IsEnabled(Feature.NoTutorial, AbTest.Group.ForgeAndTutorialD);
         }
         finally
         {
             FeatureExtensions.LoadForcedFromString(null);
         }
-        var village = Player.FromStringV01(await server.StoredVillage(login), false)!;
-        Assert.Equal(0, village.tutorialStep);
-        Assert.Equal(0, village.GetBuildingQuantity(BuildingStats.TYPE_CANON));
-        Assert.Equal(0, village.GetTotalTroopsCount());
     }
 
     // Registers a device and logs in with it: the login and the features the login reply forces.

@@ -10,7 +10,8 @@ namespace Qx.LocalServer;
 /// is one; otherwise a small village of level-1 buildings is laid out here, its sizes taken from the building table.
 /// It is authored with tutorial step -1, so the game opens on the village with the whole HUD. A player who starts in the
 /// tutorial gets the tutorial's own village instead, content/villages/starter-tutorial.txt (the starter village with the
-/// cannon that the tutorial's defence needs), its longboat filled for the first battle, at step 0.
+/// cannon that the tutorial's defence needs and the throne of its hero), its longboat filled for the first battle, at
+/// step 0.
 /// </summary>
 public static class StarterVillage
 {
@@ -61,6 +62,7 @@ public static class StarterVillage
         village.tutorialStep = start == NewAccountStart.Village ? TutorialStep : FirstTutorialStep;
         if (tutorial)
         {
+            SeatTutorialHero(village);
             for (
                 var i = 0;
                 i < MostTutorialTroops && village.StoreTroop(new Troop(TutorialTroopType), false) is not null;
@@ -68,6 +70,23 @@ public static class StarterVillage
             ) { }
         }
         return village.SerializeToStringV01();
+    }
+
+    /// <summary>
+    /// The tutorial's hero sits on the village's throne, a little short of its next level: the first battle gives it
+    /// that level, which the village then announces.
+    /// </summary>
+    private static void SeatTutorialHero(Player village)
+    {
+        foreach (var building in village.GetFullMapCache())
+        {
+            if (building is null || !building.IsHeroThrone())
+                continue;
+            village.AddHeroToNewThrone(building.ID);
+            break;
+        }
+        if (village.GetHero(HeroStats.Type.Zide) is { } hero)
+            hero.AddXp(hero.GetExpForNextLevel() - hero.GetExp() - 1);
     }
 
     private static string Laid(int playerId, string name)

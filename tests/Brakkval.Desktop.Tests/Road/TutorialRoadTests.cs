@@ -56,7 +56,7 @@ public sealed class TutorialRoadTests : IDisposable
         var game = Play(address);
         game.StartTutorial();
         // Into the village, through its first dialogue.
-        game.PlayTutorial("half the tutorial", untilStep: 11);
+        game.PlayTutorial("half the tutorial", untilStep: 17);
         game.Quit("quit half way");
         var left = StoredStep();
         Assert.True(left > 0, "the step was not saved on the way: " + left);
@@ -141,7 +141,9 @@ internal static class TutorialHands
             }
             switch (now)
             {
-                case "attackHint/2" when waits:
+                // The hint is watched a moment, as a player reads it, before the tap that takes it away.
+                case "attackHint/1" or "attackHint/2" when waits:
+                    game.Do(step + ": the hint", "seconds 1.5");
                     game.Do(step + ": the hint", "tap " + AnyGround);
                     break;
                 case "wait/battle":

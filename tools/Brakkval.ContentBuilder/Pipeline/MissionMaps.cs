@@ -94,7 +94,7 @@ public static class MissionMaps
     /// The game's rules on the content's tables for as long as the maps are written; what was supplied before is put
     /// back afterwards.
     /// </summary>
-    private sealed class Rules : IDisposable
+    internal sealed class Rules : IDisposable
     {
         private readonly WorldStats? previous;
 

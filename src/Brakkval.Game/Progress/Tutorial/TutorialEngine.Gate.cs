@@ -134,9 +134,17 @@ public sealed partial class TutorialEngine
                 var h = objectOnlyActive.GetHeight();
                 var k = objectOnlyActive.IsBuilding() ? 0.6f : 0.5f;
                 AdjustColliders(at.X - k * w, at.X + k * w, at.Y + k * h, at.Y - k * h);
-                // The highlight is drawn by the interface camera, so it takes the rectangle as that camera sees it.
+                // The highlight lies on the map: a map rectangle's own size; a button or a building has none.
                 if (showArea)
-                    cutscene?.SetAreaSizePosition(w, h, at.X, at.Y);
+                {
+                    var real = objectOnlyActive.GetPositionReal();
+                    cutscene?.SetAreaSizePosition(
+                        objectOnlyActive.GetWidthReal(),
+                        objectOnlyActive.GetHeightReal(),
+                        real.X,
+                        real.Y
+                    );
+                }
                 BoundMap?.BlockMapScrolling(true);
                 return;
             }
