@@ -37,7 +37,8 @@ game_pieces=(
   Attack.Windowless.ReplayProofTests.A_battle_replays Attack.Windowless.ReplayProofTests.A_battle_with_special
   Attack.Windowless.ReplayProofTests.A_mission_reaches
   Attack.Windowless.FairFightTests.An_army Attack.Windowless. Attack.SpecialAttacks. Attack. Village. App. Ui.
-  Army. Attack.Units. Attack.Defences. Village.Hud. Village.Popups. Net. Shop. App.Loading.
+  Army. Attack.Units. Attack.Defences. Village.Hud. Village.Popups. Net. Shop. App.Loading. Guild. Chat. Progress.
+  Social. Heroes.
 )
 desktop_pieces=(Road.RoadTests.A_new_player Road.RoadTests.Two_players Road.ChatRoadTests Road.TutorialRoadTests Road.OfferRoadTests ScreensVerbTests.)
 

@@ -196,8 +196,8 @@ public static class PlayerRoundtripMeasure
     /// <summary>The village: buildings packed in rows on the inner area, boats along the shore, walls in the gaps.</summary>
     private static string VillageText()
     {
-        var cells = new string?[42, 42];
-        var taken = new bool[42, 42];
+        var cells = new string?[Player.MAP_SIZE, Player.MAP_SIZE];
+        var taken = new bool[Player.MAP_SIZE, Player.MAP_SIZE];
         var id = 0;
         var x = 2;
         var y = 2;
@@ -233,8 +233,8 @@ public static class PlayerRoundtripMeasure
         }
 
         var text = new StringBuilder("V0.32|1|Measured|5000|250000|120|3200|0|V0.21|42|42|");
-        for (var cx = 0; cx < 42; cx++)
-        for (var cy = 0; cy < 42; cy++)
+        for (var cx = 0; cx < Player.MAP_SIZE; cx++)
+        for (var cy = 0; cy < Player.MAP_SIZE; cy++)
             text.Append(cells[cx, cy] ?? "-1").Append('|');
         string[] tail =
         [

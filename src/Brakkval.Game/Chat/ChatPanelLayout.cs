@@ -53,6 +53,30 @@ public static class ChatPanelLayout
         body.AddComponent<Collider>().Size = new Vector2(FrameWidth, FrameHeight);
         var content = new GameObject("Content", body) { LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step) };
 
+        var panel = new ChatPanel { ChatFrame = frameNode, TextFrame = back };
+        ChannelTabs(content, theme, panel);
+        var touch = Output(content, panel);
+        InputRow(content, panel);
+        var (holder, arrow, caption, glyph, stamp, stampButton) = Tab(body);
+        var (menu, menuName, mute, details, close) = ContextMenu(content);
+        panel.ArrowButton = arrow;
+        panel.ArrowButtonHolder = holder;
+        panel.HideText = caption;
+        panel.ArrowGlyph = glyph;
+        panel.StampPanel = stamp;
+        panel.StampButton = stampButton;
+        panel.contextMenu = menu;
+        panel.contextMenuName = menuName;
+        panel.contextMenuMuteButton = mute;
+        panel.contextMenuDetailsButton = details;
+        panel.contextMenuCloseButton = close;
+        touch.Panel = panel;
+        return root.AddComponent(panel);
+    }
+
+    /// <summary>The three channel tabs and the language buttons along the frame's top.</summary>
+    private static void ChannelTabs(GameObject content, GuiTheme theme, ChatPanel panel)
+    {
         var tabsY = FrameHeight / 2f - 42f;
         var world = content.Button(
             WorldTabName,
@@ -93,7 +117,19 @@ public static class ChatPanelLayout
             null
         );
         secondary.GameObject.SetActive(false);
+        panel.WorldChatButton = world;
+        panel.GuildChatButton = guild;
+        panel.RecruitChatButton = recruit;
+        panel.WorldChatButtonLabel = world.Caption;
+        panel.GuildChatButtonLabel = guild.Caption;
+        panel.RecruitChatButtonLabel = recruit.Caption;
+        panel.LanguageButton = language;
+        panel.SecondaryLanguageButton = secondary;
+    }
 
+    /// <summary>The dark well with the lines of the three channels, the line selector and the touch area over them.</summary>
+    private static ChatOutputTouch Output(GameObject content, ChatPanel panel)
+    {
         var wellY = 10f;
         var well = content.Frame(
             "OutputWell",
@@ -147,7 +183,20 @@ public static class ChatPanelLayout
         };
         touchNode.AddComponent<Collider>().Size = new Vector2(OutputWidth, OutputHeight);
         var touch = touchNode.AddComponent(new ChatOutputTouch { List = list });
+        panel.OutputWell = well;
+        panel.ScrollList = list;
+        panel.OutputContainer = output;
+        panel.OutputFieldWorld = outputs[0];
+        panel.OutputFieldGuild = outputs[1];
+        panel.OutputFieldRecruit = outputs[2];
+        panel.Selector = selector;
+        panel.OutputTouch = touchNode;
+        return touch;
+    }
 
+    /// <summary>The field and the send button at the frame's foot.</summary>
+    private static void InputRow(GameObject content, ChatPanel panel)
+    {
         var inputY = -FrameHeight / 2f + 60f;
         var input = content.TextField(
             InputFieldName,
@@ -165,46 +214,8 @@ public static class ChatPanelLayout
             null
         );
         FitCaption(send, 96f);
-
-        var (holder, arrow, caption, glyph, stamp, stampButton) = Tab(body);
-        var (menu, menuName, mute, details, close) = ContextMenu(content);
-
-        var panel = new ChatPanel
-        {
-            ChatFrame = frameNode,
-            TextFrame = back,
-            OutputWell = well,
-            ArrowButton = arrow,
-            ArrowButtonHolder = holder,
-            HideText = caption,
-            ArrowGlyph = glyph,
-            StampPanel = stamp,
-            StampButton = stampButton,
-            ScrollList = list,
-            OutputContainer = output,
-            OutputFieldWorld = outputs[0],
-            OutputFieldGuild = outputs[1],
-            OutputFieldRecruit = outputs[2],
-            WorldChatButton = world,
-            GuildChatButton = guild,
-            RecruitChatButton = recruit,
-            WorldChatButtonLabel = world.Caption,
-            GuildChatButtonLabel = guild.Caption,
-            RecruitChatButtonLabel = recruit.Caption,
-            LanguageButton = language,
-            SecondaryLanguageButton = secondary,
-            InputField = input,
-            SendButton = send,
-            contextMenu = menu,
-            contextMenuName = menuName,
-            contextMenuMuteButton = mute,
-            contextMenuDetailsButton = details,
-            contextMenuCloseButton = close,
-            Selector = selector,
-            OutputTouch = touchNode,
-        };
-        touch.Panel = panel;
-        return root.AddComponent(panel);
+        panel.InputField = input;
+        panel.SendButton = send;
     }
 
     private static void FitCaption(UIButton button, float width)

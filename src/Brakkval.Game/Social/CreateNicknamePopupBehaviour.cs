@@ -85,6 +85,8 @@ public sealed class CreateNicknamePopupBehaviour : GenericPopupBehaviour
         OKButton?.controlIsEnabled = true;
         GenerateSuggestedNames();
         base.Display();
+        // The backdrop stays while the server weighs the name, so it says why the village waits.
+        PopupBackdrop.FadeBlackBackground(-1f, 0.6f, 0.2f, -1.7f, -1f, 1, true, "{fade_please_wait}");
     }
 
     public void OnPropositionButton(UIButton button)

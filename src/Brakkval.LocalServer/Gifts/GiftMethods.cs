@@ -15,12 +15,13 @@ public static class GiftMethods
     /// "ugm": the accepted gifts leave the queue, once; a repeat finds them gone and changes nothing. An answered
     /// friend's request becomes a gift for the friend who asked. The crafting
     /// tokens they bring are counted from the stored gifts, not from what the request claims; their gems were
-    /// credited when the gifts were made.
+    /// credited when the gifts were made. A collected war end moves the kept crowns before the village is stored.
     /// </summary>
     private static string UpdateGifts(MethodCall call)
     {
         var removed = GiftQueue.Remove(call, call.PlayerId, AcceptedIds(call));
         FriendGifts.Answer(call, removed);
+        WarCrowns.Collected(call, removed);
         var tokens = Gift.GetAcceptedCraftingTokens(removed);
         if (tokens.HeroItemTokens > 0 || tokens.ArtifactTokens > 0)
         {

@@ -231,6 +231,8 @@ public static class GuildQuestMethods
         CheckAttackable(call, run, quest, node);
         var island = GuildQuestStore.Island(call, run.Id, node.m_id);
         GuildQuestStore.PutEntry(call, call.PlayerId, new GuildQuestStore.Entry(run.Id, node.m_id, call.NowMs, false));
+        // The island's report is held against the army the caller has now.
+        ArmyStarts.Keep(call);
         return IslandReply(call, node.m_mapIndex, island.Destroyed);
     }
 

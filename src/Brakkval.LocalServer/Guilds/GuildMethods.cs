@@ -251,6 +251,8 @@ public static class GuildMethods
             throw new RequestRefused(ErrorCode.Message, "Not in that guild");
         if (target == call.PlayerId)
         {
+            if (targetRole >= 0)
+                WarCrowns.LeavingAtWar(call, target, guildId);
             if (targetRole == Guild.GUILD_MASTER)
             {
                 if (Guilds.MemberCount(call, guildId, withApplicants: false) > 1)
@@ -371,6 +373,7 @@ public static class GuildMethods
         if (members.Count == 0)
             throw new RequestRefused(ErrorCode.Message, "No one to lead on");
         var heir = members.Find(m => m.Role == Guild.GUILD_OFFICER) ?? members[0];
+        WarCrowns.LeavingAtWar(call, call.PlayerId, guild.Id);
         Guilds.RemoveMember(call, call.PlayerId);
         LeftGuild(call, call.PlayerId);
         Guilds.SetRole(call, heir.PlayerId, Guild.GUILD_MASTER);

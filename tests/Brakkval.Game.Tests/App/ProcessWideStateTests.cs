@@ -61,8 +61,6 @@ public sealed class ProcessWideStateTests
         "Qx.App.GameManager.isPlayedInAdminTool",
         "Qx.App.GameManager.SocialNetworkClient",
         "Qx.App.GameManager.SocialNetworkAppId",
-        "Qx.Social.SocialAndroidConnector.MakeActivity",
-        "Qx.Social.SocialAndroidConnector.Activity",
         "Qx.App.LoadingBehaviour.IsCurrentDeviceSupported",
         "Qx.App.WebplayerVarLoader.vars",
         "Qx.App.Debug.isDebugBuild",

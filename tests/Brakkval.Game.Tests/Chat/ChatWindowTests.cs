@@ -6,6 +6,7 @@ using Qx.Platform;
 using Qx.Social;
 using Qx.Tests.App;
 using Qx.Tests.App.Console;
+using Qx.Ui;
 
 namespace Qx.Tests.Chat;
 
@@ -312,6 +313,9 @@ public sealed class ChatWindowTests : IDisposable
         Assert.False(Panel.IsChatVisible());
         world.Driver.Seconds(3);
         Assert.True(CreateNicknamePopupBehaviour.Find()!.isVisible);
+        var label = PopupBackdrop.Find(world.Driver.Engine)!.GameObject.FindChild(PopupBackdrop.LoadingLabelName)!;
+        Assert.True(label.ActiveSelf);
+        Assert.Equal("Please wait...", label.GetComponent<SpriteText>()!.PlainText);
     }
 
     [Theory]
@@ -378,7 +382,9 @@ public sealed class ChatWindowTests : IDisposable
         var resting = Panel.GameObject.WorldPosition.Y;
         try
         {
-            Panel.ShowCustomKeyboard();
+            // Taking the field's focus hands the keyboard's events to the chat.
+            Panel.InputField!.Focus();
+            Assert.Equal((Action)Panel.CustomKeyboardReturnKeyPressed, CustomKeyboard.ReturnKeyPressedHandler);
             var quarter = world.Driver.Engine.ScreenHeight / 4;
             CustomKeyboard.OnKeyboardDidShow(
                 "0,0,1280," + quarter.ToString(System.Globalization.CultureInfo.InvariantCulture)

@@ -78,13 +78,19 @@ internal static class WarServer
     }
 
     /// <summary>A guild fight on an enemy member at a difficulty, fought to the given run's stars.</summary>
-    public static async Task<string> Fight(RunningServer server, Login player, int enemyMember, int difficulty)
+    public static async Task<string> Fight(
+        RunningServer server,
+        Login player,
+        int enemyMember,
+        int difficulty,
+        string? army = null
+    )
     {
         var fetched = await server.Send("m=gwbd&pid=" + Id(enemyMember), player);
         Assert.StartsWith("11", fetched);
         var defenderText = fetched[2..].Split('#')[1];
         var report = RaidReports.Finished(
-            await server.StoredVillage(player),
+            army ?? await server.StoredVillage(player),
             defenderText,
             b =>
             {
@@ -98,6 +104,16 @@ internal static class WarServer
             body: "data>" + report,
             order: ++order
         );
+    }
+
+    /// <summary>Saves the player's village with more troops on its boats; answers the village's text.</summary>
+    public static async Task<string> Board(RunningServer server, Login player)
+    {
+        var army = Player.FromStringV01(await server.StoredVillage(player), false)!;
+        Assert.True(RivalArmy.Board(army, 1) > 0);
+        var text = army.SerializeToStringV01();
+        Assert.StartsWith("1", await server.Send("m=upd&organizing=0", player, body: "data>" + text, order: ++order));
+        return text;
     }
 
     /// <summary>An ordinary raid on whoever the server finds.</summary>
@@ -135,6 +151,22 @@ internal static class WarServer
         Assert.StartsWith("1", reply);
         return player with { SessionId = reply[1..].Split('#')[1] };
     }
+
+    /// <summary>Collects the player's war-end gift of the war as the war log does, the village sent with it.</summary>
+    public static async Task Collect(RunningServer server, Login player, Gift end)
+    {
+        var village = await server.StoredVillage(player);
+        var reply = await server.Send(
+            "m=ugm&itemCraft=0&artifactCraft=0",
+            player,
+            body: "gifts>" + end.giftId.ToString(CultureInfo.InvariantCulture) + "^&data>" + village,
+            order: ++order
+        );
+        Assert.StartsWith("1", reply);
+    }
+
+    public static async Task<int> Crowns(RunningServer server, Login player) =>
+        Player.FromStringV01(await server.StoredVillage(player), false)!.GetCrowns();
 
     public static WarData StateOf(string[] fields) => WarData.FromString(fields[20]);
 }

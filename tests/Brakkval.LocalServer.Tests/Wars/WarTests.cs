@@ -60,9 +60,13 @@ public sealed class WarTests
     }
 
     [Theory]
+    [InlineData(BotStrength.Weak, 1)]
     [InlineData(BotStrength.Even, 0)]
     [InlineData(BotStrength.Strong, -1)]
-    public async Task The_bots_strength_decides_whether_a_war_is_drawn_or_lost(BotStrength strength, int sign)
+    public async Task The_bots_strength_decides_the_result_and_collecting_its_end_moves_the_crowns_once(
+        BotStrength strength,
+        int sign
+    )
     {
         var (server, player, guild) = await GuildOfFive(strength);
         await using var _ = server;
@@ -78,6 +82,45 @@ public sealed class WarTests
         var paid = sign < 0 ? 0 : (int)war.guildGemReward;
         Assert.Equal(paid, end.resourceAmount);
         Assert.Equal(gems + paid, int.Parse(fields[4], CultureInfo.InvariantCulture));
+
+        // The crowns move when the end is collected, by the war's own record, and a second collect moves none.
+        WorldQueries.SetCrowns(server, player.Id, 200);
+        await Collect(server, player, end);
+        var moved = sign < 0 ? -war.GetCrownsLost() : war.GetCrownsReward();
+        Assert.NotEqual(0, moved);
+        Assert.Equal(200 + moved, await Crowns(server, player));
+        await Collect(server, player, end);
+        Assert.Equal(200 + moved, await Crowns(server, player));
+    }
+
+    [Fact]
+    public async Task A_guild_fight_is_held_against_the_army_the_player_has_when_it_begins()
+    {
+        var (server, player, guild) = await GuildOfFive(BotStrength.Weak);
+        await using var _ = server;
+        var (warId, enemy) = await Declare(server, player, guild);
+        // The raid's search keeps the army of that moment; troops boarded later are the player's own all the same.
+        await Raid(server, player);
+        var army = await Board(server, player);
+        var (_, before) = await War(server, player, guild, warId);
+        var enemies = await Enemies(server, player, enemy);
+
+        Assert.StartsWith("1", await Fight(server, player, enemies[0].ID, 0, army));
+        var (_, after) = await War(server, player, guild, warId);
+        Assert.True(after > before);
+    }
+
+    [Fact]
+    public async Task Leaving_the_guild_during_a_war_costs_the_crowns_of_a_lost_war()
+    {
+        var (server, player, guild) = await GuildOfFive();
+        await using var _ = server;
+        var (warId, _) = await Declare(server, player, guild);
+        var (war, _) = await War(server, player, guild, warId);
+        WorldQueries.SetCrowns(server, player.Id, 300);
+
+        Assert.StartsWith("1", await server.Send("m=gmlg&playerId=" + Id(player.Id) + "&guildId=" + Id(guild), player));
+        Assert.Equal(300 - war.GetCrownsLost(), await Crowns(server, player));
     }
 
     [Fact]

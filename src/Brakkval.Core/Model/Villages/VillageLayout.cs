@@ -111,7 +111,7 @@ public sealed class VillageLayout
                     if (row == Size)
                     {
                         if (line.Length > 0)
-                            throw new VillageLayoutException(source, lineNumber, "the map has more than 42 rows");
+                            throw new VillageLayoutException(source, lineNumber, $"the map has more than {Size} rows");
                         continue;
                     }
                     if (line.Length != Size)
@@ -123,7 +123,7 @@ public sealed class VillageLayout
             }
         }
         if (section < 2 || row < Size)
-            throw new VillageLayoutException(source, lines.Length, "the map needs 42 rows after \"map:\"");
+            throw new VillageLayoutException(source, lines.Length, $"the map needs {Size} rows after \"map:\"");
         return new VillageLayout(source, header, ReadGrid(grid, legend, source, gridStart));
     }
 

@@ -18,6 +18,7 @@ public sealed class UITextField : Component, IPointerHandler
     private float blink;
     private UITextFieldValidator? validator;
     private Action<UITextField>? commit;
+    private Action<UITextField>? focused;
 
     public SpriteText? Label { get; set; }
     public NineSliceFrame? Caret { get; set; }
@@ -103,11 +104,17 @@ public sealed class UITextField : Component, IPointerHandler
     /// <summary>Runs when the player presses Enter in the field.</summary>
     public void SetCommitDelegate(Action<UITextField>? onCommit) => commit = onCommit;
 
+    /// <summary>Runs when the field takes the focus it did not have.</summary>
+    public void SetFocusDelegate(Action<UITextField>? onFocus) => focused = onFocus;
+
     public void Focus()
     {
+        var had = HasFocus;
         Engine.Input.Focus(this);
         blink = 0f;
         Show();
+        if (!had)
+            focused?.Invoke(this);
     }
 
     public void Unfocus()

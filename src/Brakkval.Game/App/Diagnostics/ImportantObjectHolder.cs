@@ -31,6 +31,11 @@ public static class ImportantObjectHolder
 
     public static NotificationPanel? Notifications => notificationPanel as NotificationPanel;
 
+    public static Qx.Guild.GuildPropInfoPopupBehavior? GuildProps =>
+        guildPropPanel as Qx.Guild.GuildPropInfoPopupBehavior;
+
+    public static PopupBackdrop? Backdrop => blackBackground as PopupBackdrop;
+
     /// <summary>Destroys the scene objects of the held components and empties every slot.</summary>
     public static void Clear()
     {

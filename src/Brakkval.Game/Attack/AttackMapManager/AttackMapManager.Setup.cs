@@ -465,7 +465,7 @@ public partial class AttackMapManager
             hud.HeroPanel?.BringIn();
             hud.SettingsPanel?.BringIn();
         }
-        (ImportantObjectHolder.guildPropPanel as Qx.Guild.GuildPropInfoPopupBehavior)?.OnScreenIsEmpty();
+        ImportantObjectHolder.GuildProps?.OnScreenIsEmpty();
         if (attackCursor is { } cursor)
             cursor.ForceHide(false);
     }

@@ -1,3 +1,4 @@
+using Qx.App;
 using Qx.Engine;
 
 namespace Qx.Attack;
@@ -31,44 +32,45 @@ public static class ProjectileTemplates
         int Sound = 0
     );
 
-    // Impact sounds.
-    private const int ArrowHit = 119;
-    private const int SheepHit = 107;
-    private const int HammerHit = 75;
-    private const int PigHit = 105;
-    private const int MagicHit = 108;
-    private const int FireHit = 113;
-    private const int BoulderHit = 156;
-
     // Unlisted indexes fire nothing. The trap's particles and holes that share this list are added by their owners.
     // A blast lands where its shadow does, under the unit it was aimed at: the air tower's harpoon, aimed only at
     // fliers, needs one, or it would burst in the air above its target and hit nothing.
     private static readonly (int Index, Shot Shot)[] Shots =
     [
-        (1, new("ArcherArrow", "ShotArrow", Flight.Arc, Sound: ArrowHit)),
+        (1, new("ArcherArrow", "ShotArrow", Flight.Arc, Sound: SoundManager.SOUND_IMPACT_ARROW)),
         (2, new("GoblinBomb", "Cannonball", Flight.Arc, 0.8f, true)),
         (3, new("BreakerBomb", "Cannonball", Flight.Arc, 1f, true)),
         (4, new("FairyDust", "MagicBolt", Flight.Straight, 0.7f)),
-        (5, new("SorceressBolt", "MagicBolt", Flight.Arc, Sound: MagicHit)),
+        (5, new("SorceressBolt", "MagicBolt", Flight.Arc, Sound: SoundManager.SOUND_IMPACT_TOWER_MAGIC)),
         (6, new("LokiBolt", "MagicBolt", Flight.Straight)),
-        (7, new("ValkyrieSpear", "Harpoon", Flight.Arc, 0.8f, Sound: ArrowHit)),
-        (8, new("RangerArrow", "ShotArrow", Flight.Arc, Sound: ArrowHit)),
-        (9, new("DragonBreath", "DragonFire", Flight.Straight, Sound: FireHit)),
+        (7, new("ValkyrieSpear", "Harpoon", Flight.Arc, 0.8f, Sound: SoundManager.SOUND_IMPACT_ARROW)),
+        (8, new("RangerArrow", "ShotArrow", Flight.Arc, Sound: SoundManager.SOUND_IMPACT_ARROW)),
+        (9, new("DragonBreath", "DragonFire", Flight.Straight, Sound: SoundManager.SOUND_IMPACT_FIREBALL)),
         (10, new("CannonBall", "Cannonball", Flight.Arc, 1f, true)),
         (11, new("SiegeBall", "Cannonball", Flight.HighArc, 1.4f, true)),
-        (12, new("FreyaBolt", "MagicBolt", Flight.Arc, Sound: MagicHit)),
-        (13, new("SorcererBolt", "MagicBolt", Flight.Arc, Sound: MagicHit)),
-        (14, new("NidhoggBreath", "DragonFire", Flight.Straight, 1.2f, Sound: FireHit)),
-        (15, new("ElementBolt", "Fireball", Flight.Arc, Sound: FireHit)),
-        (16, new("SheepShot", "FlyingSheep", Flight.HighArc, 1f, true, SheepHit)),
+        (12, new("FreyaBolt", "MagicBolt", Flight.Arc, Sound: SoundManager.SOUND_IMPACT_TOWER_MAGIC)),
+        (13, new("SorcererBolt", "MagicBolt", Flight.Arc, Sound: SoundManager.SOUND_IMPACT_TOWER_MAGIC)),
+        (14, new("NidhoggBreath", "DragonFire", Flight.Straight, 1.2f, Sound: SoundManager.SOUND_IMPACT_FIREBALL)),
+        (15, new("ElementBolt", "Fireball", Flight.Arc, Sound: SoundManager.SOUND_IMPACT_FIREBALL)),
+        (16, new("SheepShot", "FlyingSheep", Flight.HighArc, 1f, true, SoundManager.SOUND_IMPACT_SHEEP)),
         (17, new("ChickenShot", "FlyingChicken", Flight.Arc, 1f, true)),
-        (18, new("AirHarpoon", "Harpoon", Flight.Straight, Shadow: true, Sound: PigHit)),
-        (20, new("HammerBlow", "", Flight.Straight, Sound: HammerHit)),
+        (18, new("AirHarpoon", "Harpoon", Flight.Straight, Shadow: true, Sound: SoundManager.SOUND_IMPACT_PIG)),
+        (20, new("HammerBlow", "", Flight.Straight, Sound: SoundManager.SOUND_IMPACT_HAMMER)),
         (22, new("TrainingBall", "Cannonball", Flight.Arc, 0.8f, true)),
-        (28, new("SkyRocket", "ShotRocket", Flight.Launch, Sound: FireHit)),
-        (38, new("GrendelBoulder", "ShotBoulder", Flight.HighArc, 1f, true, BoulderHit)),
-        (42, new("DragonSonBreath", "DragonFire", Flight.Straight, Sound: FireHit)),
-        (43, new("HelBolt", "MagicBolt", Flight.Arc, 1.2f, Sound: MagicHit)),
+        (28, new("SkyRocket", "ShotRocket", Flight.Launch, Sound: SoundManager.SOUND_IMPACT_FIREBALL)),
+        (
+            38,
+            new(
+                "GrendelBoulder",
+                "ShotBoulder",
+                Flight.HighArc,
+                1f,
+                true,
+                SoundManager.SOUND_SPECIAL_ATTACK_GRENDEL_HIT
+            )
+        ),
+        (42, new("DragonSonBreath", "DragonFire", Flight.Straight, Sound: SoundManager.SOUND_IMPACT_FIREBALL)),
+        (43, new("HelBolt", "MagicBolt", Flight.Arc, 1.2f, Sound: SoundManager.SOUND_IMPACT_TOWER_MAGIC)),
     ];
 
     /// <summary>The templates, indexed by weapon index.</summary>

@@ -136,7 +136,7 @@ public static class SequenceLayout
             LocalPosition = new Vector3(emblemSide * (PlateSize.X / 2f + 10f), 0f, Depth.Step),
         };
         var panel = Panel(node, PanelTransitionStyle.Translate);
-        var at = new Vector3(rest, -0.2f);
+        var at = new Vector3(rest, 4f * Depth.Step);
         panel.SetTranslateStep(UIPanelTransition.BringInForward, TranslateStep.Between(at, at));
         panel.SetTranslateStep(UIPanelTransition.DismissForward, TranslateStep.Towards(at));
     }

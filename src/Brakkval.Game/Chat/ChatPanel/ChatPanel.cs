@@ -106,6 +106,7 @@ public sealed partial class ChatPanel : Component, IChatReceiver
         {
             input.SetValidationDelegate(OnTextChanged);
             input.SetCommitDelegate(CommitDelegate);
+            input.SetFocusDelegate(InputFieldFocused);
         }
         contextMenuMuteButton?.SetValueChangedDelegate(OnMuteButton);
         contextMenuDetailsButton?.SetValueChangedDelegate(OnDetailsButton);

@@ -72,17 +72,41 @@ public static class HallOfFamePanelPopupLayout
 
     private static void ListHeaders(GameObject node)
     {
-        LargePopupPieces.Text(node, "RankHeader", "{leagues_header_place}", new Vector2(ListX - 520f, 400f), 32f);
-        LargePopupPieces.Text(node, "PlayerHeader", "{leagues_header_player}", new Vector2(ListX - 260f, 400f), 32f);
-        LargePopupPieces.Text(node, "LeagueHeader", "{hof_header_league}", new Vector2(ListX + 200f, 400f), 32f);
-        LargePopupPieces.Text(node, "CrownsHeader", "{leagues_header_crowns}", new Vector2(ListX + 365f, 400f), 32f);
+        LargePopupPieces.Text(
+            node,
+            "RankHeader",
+            "{leagues_header_place}",
+            new Vector2(ListX - 520f, 400f),
+            TypeScale.Fine
+        );
+        LargePopupPieces.Text(
+            node,
+            "PlayerHeader",
+            "{leagues_header_player}",
+            new Vector2(ListX - 260f, 400f),
+            TypeScale.Fine
+        );
+        LargePopupPieces.Text(
+            node,
+            "LeagueHeader",
+            "{hof_header_league}",
+            new Vector2(ListX + 200f, 400f),
+            TypeScale.Fine
+        );
+        LargePopupPieces.Text(
+            node,
+            "CrownsHeader",
+            "{leagues_header_crowns}",
+            new Vector2(ListX + 365f, 400f),
+            TypeScale.Fine
+        );
     }
 
     private static void Row(GameObject row)
     {
         RankingPieces.RowBackground(row, RankingRowLayout.RowSize);
         RankingRowLayout.Dots(row);
-        LargePopupPieces.Heavy(row, RankingRowLayout.RankName, "1", new Vector2(-520f, 0f), 50f);
+        LargePopupPieces.Heavy(row, RankingRowLayout.RankName, "1", new Vector2(-520f, 0f), TypeScale.Heading);
         RankingRowLayout.EmblemPlaceholder(row, -420f);
         RankingRowLayout.NameAndGuild(row, "PlayerName", -360f);
         RankingRowLayout.LevelStar(row, 80f);

@@ -43,6 +43,7 @@ public sealed class TicketsVariant : WarPageVariant
     public SpriteText? m_gemsToWin;
     public UIButton? m_detailsButton;
     public UIButton? m_participationButton;
+    public UIButton? m_historyButton;
     public Model.Guild? guild;
     public GuildWar? war;
     public WarData? warData;
@@ -77,6 +78,8 @@ public sealed class TicketsVariant : WarPageVariant
         );
         var oldWars = WarPage.RunOldWars;
         m_participationButton?.GameObject.SetActive(!oldWars);
+        if (m_historyButton is { } history)
+            WarPageLayout.PlaceFooter(history, m_participationButton);
         if (m_detailsButton is { } details)
             details.GameObject.LocalPosition = details.GameObject.LocalPosition with
             {

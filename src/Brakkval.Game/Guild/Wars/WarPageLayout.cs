@@ -38,6 +38,7 @@ public static class WarPageLayout
         warPage.m_chooseVariant = Choose(Holder(page, "ChooseVariant"), warPage);
         warPage.m_ticketsVariant = Tickets(Holder(page, "TicketsVariant"), warPage);
         warPage.m_participationVariant = Participation(Holder(page, "ParticipationVariant"), warPage);
+        warPage.m_detailsVariant = Details(Holder(page, "DetailsVariant"), warPage);
         return page.AddComponent(warPage);
     }
 
@@ -87,6 +88,8 @@ public static class WarPageLayout
         var participation = FooterButton(node, ParticipationButtonName, "{guild_war_participation_button}", 590f);
         participation.SetValueChangedDelegate(_ => info.OnWarParticipations());
         participation.GameObject.SetActive(automated);
+        var history = HistoryButton(node, info, beside: false);
+        PlaceFooter(history, participation);
         info.m_msgText = message;
         info.m_noticeText = notice;
         if (info is InfoVariant classic)
@@ -157,6 +160,45 @@ public static class WarPageLayout
 
     private static UIButton FooterButton(GameObject node, string name, string caption, float x) =>
         LargePopupPieces.Button(node, name, caption, new Vector2(x, -300f), new Vector2(360f, 120f), ButtonLook.Blue);
+
+    // The way to the war history, in the footer: alone in the middle of the free end, or beside the
+    // participation button where a view shows one.
+    public static readonly Vector2 FooterAlone = new(590f, -300f);
+    public static readonly Vector2 FooterFirst = new(445f, -300f);
+    public static readonly Vector2 FooterSecond = new(755f, -300f);
+    private static readonly Vector2 PairedSize = new(290f, 120f);
+
+    private static UIButton HistoryButton(GameObject node, WarPageVariant variant, bool beside)
+    {
+        var button = FooterButton(node, DetailsButtonName, "{guild_war_history_button}", FooterAlone.X);
+        button.SetValueChangedDelegate(_ => variant.OnWarDetails());
+        if (beside)
+            PlaceFooter(button, null);
+        return button;
+    }
+
+    /// <summary>Puts the history button alone, or both it and the participation button side by side.</summary>
+    public static void PlaceFooter(UIButton history, UIButton? participation)
+    {
+        static void Put(UIButton button, Vector2 at, Vector2 size)
+        {
+            button.GameObject.LocalPosition = new Vector3(at, button.GameObject.LocalPosition.Z);
+            button.TouchArea = size;
+            if (button.Frame is { } frame)
+                frame.Size = size;
+            if (button.Caption is { } caption)
+                caption.maxWidth = size.X - 60f;
+        }
+        var paired = participation is null || participation.GameObject.ActiveSelf;
+        if (!paired)
+        {
+            Put(history, FooterAlone, new Vector2(360f, 120f));
+            return;
+        }
+        Put(history, FooterFirst, PairedSize);
+        if (participation is not null)
+            Put(participation, FooterSecond, PairedSize);
+    }
 
     private static ChooseVariant Choose(GameObject node, WarPage page)
     {
@@ -368,6 +410,7 @@ public static class WarPageLayout
         Compasses(node, tickets);
         var participation = FooterButton(node, ParticipationButtonName, "{guild_war_participation_button}", 590f);
         participation.SetValueChangedDelegate(_ => tickets.OnWarParticipations());
+        tickets.m_historyButton = HistoryButton(node, tickets, beside: false);
         tickets.m_playerGuildName = own.Name;
         tickets.m_playerGuildScore = own.Score;
         tickets.m_playerGuildCompasses = own.Compasses;
@@ -431,5 +474,234 @@ public static class WarPageLayout
         variant.m_messageText = message;
         variant.m_settingsButton = settings;
         return node.AddComponent(variant);
+    }
+
+    public const string WarButtonName = "WarButton";
+    public const string CurrentSeasonButtonName = "CurrentSeasonButtonInactive";
+    public const string PreviousSeasonButtonName = "PreviousSeasonButtonInactive";
+    public const string HistoryBackButtonName = "HistoryBackButton";
+    private static readonly Vector2 WarButtonSize = new(420f, 96f);
+    private static readonly Vector2 MemberRowSize = new(1280f, 96f);
+    private const float WarButtonSpacing = 110f;
+    private const float HistoryX = 230f;
+
+    // The war history: the seasons and their wars down the left, the chosen war and its members on the right.
+    private static DetailsVariant Details(GameObject node, WarPage page)
+    {
+        var variant = new DetailsVariant
+        {
+            warPage = page,
+            warButtonHeight = WarButtonSpacing / DetailsVariant.WarButtonStep,
+        };
+        var seasonInfo = new GameObject("SeasonInfo", node);
+        var seasonSlot = LargePopupPieces.Slot(
+            seasonInfo,
+            "SeasonSlot",
+            new Vector2(-700f, -20f),
+            new Vector2(460f, 860f)
+        );
+        seasonSlot.GameObject.LocalPosition = seasonSlot.GameObject.LocalPosition with { Z = Depth.Step };
+        UIButton Season(string name, string caption, float x, bool chosen)
+        {
+            var tab = LargePopupPieces.Tab(seasonInfo, name, caption, new Vector2(x, 350f), new Vector2(210f, 90f));
+            tab.GameObject.LocalPosition = tab.GameObject.LocalPosition with { Z = 2f * Depth.Step };
+            tab.controlIsEnabled = !chosen;
+            return tab;
+        }
+        var current = Season("CurrentSeasonButton", "{guild_war_history_current}", -810f, chosen: true);
+        var currentOff = Season(CurrentSeasonButtonName, "{guild_war_history_current}", -810f, chosen: false);
+        var previous = Season("PreviousSeasonButton", "{guild_war_history_previous}", -590f, chosen: true);
+        var previousOff = Season(PreviousSeasonButtonName, "{guild_war_history_previous}", -590f, chosen: false);
+        currentOff.SetValueChangedDelegate(_ => variant.OnCurrentSeasonSelected());
+        previousOff.SetValueChangedDelegate(_ => variant.OnPreviousSeasonSelected());
+        var warList = new GameObject("WarList", seasonInfo)
+        {
+            LocalPosition = new Vector3(-700f, 230f, 3f * Depth.Step),
+        };
+        var back = LargePopupPieces.Button(
+            seasonInfo,
+            HistoryBackButtonName,
+            "{guild_war_history_back}",
+            new Vector2(-700f, -380f),
+            new Vector2(380f, 100f),
+            ButtonLook.Blue
+        );
+        back.GameObject.LocalPosition = back.GameObject.LocalPosition with { Z = 2f * Depth.Step };
+        back.SetValueChangedDelegate(_ => variant.OnWarDetails());
+
+        var warInfo = new GameObject("WarInfo", node);
+        (GameObject Frame, SpriteText Name, SpriteText Score) Side(string name, float x)
+        {
+            var frame = LargePopupPieces.Slot(warInfo, name, new Vector2(x, 330f), new Vector2(500f, 200f)).GameObject;
+            new GameObject("EmblemPlaceholder", frame)
+            {
+                LocalPosition = new Vector3(-170f, 0f, 2f * Depth.Step),
+                LocalScale = new Vector3(1.1f, 1.1f, 1f),
+            };
+            var banner = new GameObject("Banner", frame) { LocalPosition = new Vector3(60f, 40f, 2f * Depth.Step) };
+            var guildName = LargePopupPieces.Heavy(banner, "Label", string.Empty, Vector2.Zero, TypeScale.Heading);
+            guildName.maxWidth = 320f;
+            var score = LargePopupPieces.Heavy(frame, "Score", string.Empty, new Vector2(60f, -45f), TypeScale.Title);
+            score.offsetZ = 2f * Depth.Step;
+            return (frame, guildName, score);
+        }
+        var player = Side("PlayerGuildFrame", HistoryX - 420f);
+        var opponent = Side("OpponentGuildFrame", HistoryX + 420f);
+        var status = new GameObject("WarStatus", warInfo) { LocalPosition = new Vector3(HistoryX, 330f, 0f) };
+        var statusLabel = LargePopupPieces.Heavy(status, "Label", string.Empty, Vector2.Zero, TypeScale.Title);
+        statusLabel.maxWidth = 300f;
+
+        var playerInfo = new GameObject("PlayerInfo", node);
+        SpriteText Header(string name, string caption, float x, float width)
+        {
+            var label = LargePopupPieces.Text(
+                playerInfo,
+                name,
+                caption,
+                new Vector2(HistoryX + x, 185f),
+                TypeScale.Small,
+                width
+            );
+            return label;
+        }
+        Header("RankHeader", "{rank}", MemberColumns[0], 140f);
+        Header("MemberHeader", "{guild_fight_member}", MemberColumns[2], 400f);
+        Header("CompassesHeader", "{guild_war_history_compasses}", MemberColumns[3], 220f);
+        Header("PointsHeader", "{guild_war_points}", MemberColumns[4], 220f);
+        var list = node.ScrollList(
+            "MemberList",
+            new Vector2(HistoryX, -130f),
+            new Vector2(1360f, 580f),
+            ScrollOrientation.Vertical
+        );
+        list.ItemSpacing = 8f;
+        PopupFrames.Thicken(list.GetComponent<NineSliceFrame>());
+        list.GameObject.SetActive(false);
+
+        var loading = LargePopupPieces.Text(
+            node,
+            "Loading",
+            "{Loading}",
+            new Vector2(HistoryX, 0f),
+            TypeScale.Heading,
+            800f
+        );
+        loading.offsetZ = 4f * Depth.Step;
+        var nothing = LargePopupPieces.Text(
+            node,
+            "NothingToShow",
+            "{guild_war_history_none}",
+            new Vector2(HistoryX, 0f),
+            TypeScale.Heading,
+            1200f
+        );
+        nothing.offsetZ = 4f * Depth.Step;
+        nothing.GameObject.SetActive(false);
+
+        variant.seasonInfo = seasonInfo;
+        variant.currentSeasonButton = current.GameObject;
+        variant.currentSeasonButtonInactive = currentOff.GameObject;
+        variant.previousSeasonButton = previous.GameObject;
+        variant.previousSeasonButtonInactive = previousOff.GameObject;
+        variant.warList = warList;
+        variant.warInfo = warInfo;
+        variant.playerInfo = playerInfo;
+        variant.playerGuildFrame = player.Frame;
+        variant.playerGuildName = player.Name;
+        variant.playerGuildScore = player.Score;
+        variant.opponentGuildFrame = opponent.Frame;
+        variant.opponentGuildName = opponent.Name;
+        variant.opponentGuildScore = opponent.Score;
+        variant.warStatusLabel = statusLabel;
+        variant.selectableList = list;
+        variant.loadingIndicator = loading.GameObject;
+        variant.nothingHere = nothing.GameObject;
+        variant.warButtonTemplate = WarButton;
+        variant.listItemTemplate = MemberRow;
+        variant.SwitchSeasonButtons(true);
+        return node.AddComponent(variant);
+    }
+
+    private static readonly float[] MemberColumns = [-580f, -420f, -120f, 250f, 450f, 590f];
+
+    private static GameObject WarButton(GameObject parent)
+    {
+        var theme = GuiTheme.For(parent.Engine);
+        var button = LargePopupPieces.Button(
+            parent,
+            WarButtonName,
+            string.Empty,
+            Vector2.Zero,
+            WarButtonSize,
+            ButtonLook.Blue
+        );
+        // A light face, so that the war's colour shows as it is.
+        button.Restyle(PopupFrames.Thick(theme.Parchment), PopupFrames.Thick(theme.Parchment));
+        var node = button.GameObject;
+        new GameObject("EmblemPlaceholder", node)
+        {
+            LocalPosition = new Vector3(-150f, 0f, 2f * Depth.Step),
+            LocalScale = new Vector3(0.7f, 0.7f, 1f),
+        };
+        var label = LargePopupPieces.Heavy(node, "ButtonLabel", string.Empty, new Vector2(-10f, 0f), TypeScale.Body);
+        label.offsetZ = 2f * Depth.Step;
+        var status = LargePopupPieces.Heavy(node, "StatusLabel", string.Empty, new Vector2(125f, 0f), TypeScale.Body);
+        status.offsetZ = 2f * Depth.Step;
+        status.maxWidth = 160f;
+        // The result's colour is near the button's own: a light rim keeps it readable.
+        status.outlineColor = new Color(1f, 0.97f, 0.88f, 1f);
+        var shine = node.Frame("Shine", Vector2.Zero, WarButtonSize + new Vector2(16f, 16f), theme.Inset);
+        shine.Tint = new Color(1f, 1f, 0.6f, 0.9f);
+        shine.OffsetZ = -Depth.Step;
+        shine.GameObject.SetActive(false);
+        return node;
+    }
+
+    private static GameObject MemberRow(GameObject mover)
+    {
+        var row = new GameObject("WarMemberRow", mover);
+        var theme = GuiTheme.For(row.Engine);
+        var back = row.Frame("Background", Vector2.Zero, MemberRowSize, theme.Parchment);
+        PopupFrames.Thicken(back);
+        SpriteText Column(string name, int column, float size, float width, bool heavy)
+        {
+            var at = new Vector2(MemberColumns[column], 0f);
+            var label = heavy
+                ? LargePopupPieces.Heavy(row, name, string.Empty, at, size)
+                : LargePopupPieces.Text(row, name, string.Empty, at, size, width);
+            label.maxWidth = width;
+            label.offsetZ = 2f * Depth.Step;
+            return label;
+        }
+        Column("Rank", 0, TypeScale.Heading, 120f, heavy: true);
+        var badge = new GameObject("RankIcon", row)
+        {
+            LocalPosition = new Vector3(MemberColumns[1], 0f, 2f * Depth.Step),
+        };
+        HonourRanks.Badge(badge, new Vector2(80f, 80f));
+        var title = LargePopupPieces.Text(
+            row,
+            "HonorTitle",
+            string.Empty,
+            new Vector2(MemberColumns[1] + 60f, 0f),
+            TypeScale.Fine,
+            180f,
+            SpriteTextAnchor.MiddleLeft
+        );
+        title.offsetZ = 2f * Depth.Step;
+        Column("Name", 2, TypeScale.Body, 380f, heavy: true);
+        Column("Compasses", 3, TypeScale.Body, 200f, heavy: true);
+        Column("WarPoints", 4, TypeScale.Body, 200f, heavy: true);
+        var details = LargePopupPieces.Button(
+            row,
+            "Details",
+            "i",
+            new Vector2(MemberColumns[5], 0f),
+            new Vector2(80f, 80f),
+            ButtonLook.Blue
+        );
+        details.GameObject.LocalPosition = details.GameObject.LocalPosition with { Z = 2f * Depth.Step };
+        row.AddComponent(new UIListItemFixedContainer { m_fixedSize = MemberRowSize });
+        return row;
     }
 }

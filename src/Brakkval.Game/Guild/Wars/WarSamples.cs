@@ -41,6 +41,12 @@ public static class WarSamples
         ["ParticipationVariant", WarPageLayout.SettingsButtonName]
     );
 
+    public static readonly PopupSample History = Sample(
+        "War History",
+        ShowHistory,
+        ["DetailsVariant", "WarMemberRow", WarPageLayout.WarButtonName, "PlayerGuildFrame"]
+    );
+
     public static readonly PopupSample Season = new(
         GuildPanelPopupBehaviour.PopupName,
         root => GuildPanelLayout.Build(root),
@@ -179,6 +185,125 @@ public static class WarSamples
     {
         if (Open(false, g => g.readyForWarStatus = 2) is { } open)
             open.Page.ShowParticipationVariant();
+    }
+
+    /// <summary>Three wars of this season (won, drawn, running) and one of the last, lost while defending.</summary>
+    public static void ShowHistory()
+    {
+        if (Open(true) is not { } open || open.Page.m_detailsVariant is not DetailsVariant details)
+            return;
+        details.GuildWarDataProvider = new SampleHistory(open.Guild);
+        open.Page.ShowDetailsVariant();
+    }
+
+    private sealed class SampleHistory(Model.Guild guild) : IProvideGuildWarData
+    {
+        private static string War(
+            int id,
+            Model.Guild own,
+            bool declared,
+            int ownScore,
+            int otherScore,
+            string enemy,
+            long endMs
+        )
+        {
+            var (first, second) = declared ? (own.Id, 300 + id) : (300 + id, own.Id);
+            var (name1, name2) = declared ? (own.Name, enemy) : (enemy, own.Name);
+            var (score1, score2) = declared ? (ownScore, otherScore) : (otherScore, ownScore);
+            var (emblem1, emblem2) = declared ? (own.EmblemId, 3 + id) : (3 + id, own.EmblemId);
+            return string.Join(
+                '|',
+                id,
+                first,
+                second,
+                name1,
+                name2,
+                score1,
+                score2,
+                45,
+                40,
+                40,
+                60,
+                emblem1,
+                emblem2,
+                0,
+                0,
+                WorldStats.FormatDateTime(At(Math.Max(0L, endMs)))
+            );
+        }
+
+        private List<GuildWar> Season(int seasonsBack)
+        {
+            var stats = WorldStats.GetInstance();
+            var start = stats.CalculateCurrentSeasonEndDateTime().Ticks / TimeSpan.TicksPerMillisecond;
+            var days = stats.uncategorizedStats.SeasonLength;
+            var seasonStart = start - days * 86_400_000L;
+            var day = 86_400_000L;
+            if (seasonsBack == 1)
+                return
+                [
+                    GuildWar.FromStringV01(
+                        War(4, guild, false, 410, 620, "Frostborn", seasonStart - 2 * day),
+                        guild.Id
+                    ),
+                ];
+            var now = Now;
+            return
+            [
+                GuildWar.FromStringV01(
+                    War(5, guild, true, 940, 610, "Ironbeards", Math.Min(now - day, seasonStart + day)),
+                    guild.Id
+                ),
+                GuildWar.FromStringV01(War(7, guild, true, 300, 300, "Fjordwolves", now + 6 * 3_600_000L), guild.Id),
+                GuildWar.FromStringV01(
+                    War(6, guild, false, 720, 505, "Stormbreakers", Math.Min(now - 3_600_000L, seasonStart + 2 * day)),
+                    guild.Id
+                ),
+            ];
+        }
+
+        public void GetAllWarsInCurrentSeasonAsync(Model.Guild guild, Action<List<GuildWar>> guildWarAction) =>
+            guildWarAction(Season(0));
+
+        public void GetAllWarsInPreviousSeasonAsync(Model.Guild guild, Action<List<GuildWar>> guildWarAction) =>
+            guildWarAction(Season(1));
+
+        public void GetCurrentWarAsync(Model.Guild guild, Action<GuildWar?> guildWarAction) => guildWarAction(null);
+
+        public void GetWarDataAsync(GuildWar guildWar, Model.Guild guild, Action<List<WarMember>> warMemberAction)
+        {
+            var members = new List<WarMember>();
+            var i = 0;
+            foreach (var member in guild.Members)
+            {
+                members.Add(
+                    new WarMember
+                    {
+                        id = member.id,
+                        username = member.name,
+                        finalScore = Math.Max(0, 180 - i * 35),
+                        compassesLeft = i % 3,
+                        compassesAll = 3 + i % 4,
+                        honor = member.honorLevel,
+                        crowns = member.crowns,
+                        guildRole = member.guildRole,
+                    }
+                );
+                i++;
+            }
+            members.Add(
+                new WarMember
+                {
+                    id = 999,
+                    username = "Halvard",
+                    finalScore = 40,
+                    compassesLeft = 0,
+                    compassesAll = 2,
+                }
+            );
+            warMemberAction(members);
+        }
     }
 
     public static void OpenDeclaration()

@@ -48,6 +48,32 @@ public static class QuestPageLayout
         none.Label("Label", "{quest_no_quest}", new Vector2(0f, 0f), 60f, Ink, maxWidth: 1400f);
         var background = quest.Frame("Background", new Vector2(0f, -100f), new Vector2(1780f, 900f), theme.Inset);
         background.OffsetZ = 0f;
+        var questPage = new QuestPage
+        {
+            QuestObject = quest,
+            NoQuestObject = none,
+            m_objectivePanelPositions = [Vector3.Zero, Vector3.Zero, new Vector3(0f, 200f, 2f * Depth.Step)],
+            m_timeLeftPositions = [new(600f, 300f, 0f), new(600f, 300f, 0f), new(600f, 300f, 0f)],
+            m_questTitlePositions =
+            [
+                new(-250f, 300f, 2f * Depth.Step),
+                new(-250f, 300f, 2f * Depth.Step),
+                new(-250f, 300f, 2f * Depth.Step),
+            ],
+            m_questRewardTemplate = QuestRewardLayout.Template(page.Engine),
+            m_background = background,
+        };
+        TitleRow(quest, theme, questPage);
+        Summary(quest, theme, questPage);
+        ChapterDetails(quest, theme, questPage);
+        Objective(quest, theme, questPage);
+        StepBar(quest, questPage);
+        page.AddComponent(questPage);
+    }
+
+    /// <summary>The quest's name on its ribbon and the time it has left.</summary>
+    private static void TitleRow(GameObject quest, GuiTheme theme, QuestPage questPage)
+    {
         var banner = quest.Frame("TitleBanner", new Vector2(-250f, 300f), new Vector2(900f, 110f), theme.Ribbon);
         banner.OffsetZ = 2f * Depth.Step;
         var titleMain = banner.GameObject.Label(
@@ -63,8 +89,14 @@ public static class QuestPageLayout
         var timeLeft = quest.Label("TimeLeft", "", new Vector2(600f, 300f), 52f, Ink);
         timeLeft.offsetZ = 2f * Depth.Step;
         quest.Label("HourglassIcon", GuiTheme.HourglassIcon.ToString(), new Vector2(420f, 300f), 56f, Ink);
+        questPage.m_titleBanner = banner;
+        questPage.m_titleMain = titleMain;
+        questPage.m_questTimeLeft = timeLeft;
+    }
 
-        // The summary: the quest's main picture and the current chapter's story.
+    /// <summary>The summary: the quest's main picture and the current chapter's story.</summary>
+    private static void Summary(GameObject quest, GuiTheme theme, QuestPage questPage)
+    {
         var intro = new GameObject("IntroPanel", quest) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         var mainFrame = intro.Frame(
             "MainImageBackground",
@@ -85,8 +117,18 @@ public static class QuestPageLayout
             null
         );
         PopupFrames.ThickenButton(details);
+        questPage.m_introPanel = intro;
+        questPage.m_mainImage = main;
+        questPage.m_titleIntro = titleIntro;
+        questPage.m_chapterTitleIntro = chapterTitleIntro;
+        questPage.m_chapterDescriptionIntro = storyIntro;
+        questPage.m_detailsButton = details.GameObject;
+        details.SetValueChangedDelegate(_ => questPage.OnDetailsButton());
+    }
 
-        // The details: the chapter picked on the bar, with its picture, story, goal and reward.
+    /// <summary>The details: the chapter picked on the bar, with its picture, story, goal and reward.</summary>
+    private static void ChapterDetails(GameObject quest, GuiTheme theme, QuestPage questPage)
+    {
         var detailsPanel = new GameObject("DetailsPanel", quest) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         var introFrame = detailsPanel.Frame(
             "IntroImageBackground",
@@ -126,8 +168,19 @@ public static class QuestPageLayout
             null
         );
         PopupFrames.ThickenButton(hide);
+        questPage.m_detailsPanel = detailsPanel;
+        questPage.m_introImage = introImage;
+        questPage.m_chapterTitle = chapterTitle;
+        questPage.m_chapterTarget = chapterTarget;
+        questPage.m_chapterDescriptionMain = storyMain;
+        questPage.m_chapterRewardHolder = pickedHolder;
+        questPage.m_hideButton = hide.GameObject;
+        hide.SetValueChangedDelegate(_ => questPage.OnHideButton());
+    }
 
-        // The current chapter and its action, light on a dark panel.
+    /// <summary>The current chapter and its action, light on a dark panel.</summary>
+    private static void Objective(GameObject quest, GuiTheme theme, QuestPage questPage)
+    {
         var objective = new GameObject("ObjectivePanel", quest)
         {
             LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step),
@@ -175,8 +228,27 @@ public static class QuestPageLayout
             LocalPosition = new Vector3(330f, -135f, 2f * Depth.Step),
         };
         waiting.Label("Label", "", Vector2.Zero, 38f, Light, outline: 2f, maxWidth: 900f);
+        questPage.m_objectivePanel = objective;
+        questPage.m_currentTitle = currentTitle;
+        questPage.m_currentTarget = currentTarget;
+        questPage.m_chapterProgressBar = progress;
+        questPage.m_currentRewardHolder = currentHolder;
+        questPage.m_buttonCollect = collect;
+        questPage.m_buttonFight = fight;
+        questPage.m_buttonTrain = train;
+        questPage.m_buttonCraft = craft;
+        questPage.m_buttonOk = ok;
+        questPage.m_chapterUnavailable = waiting;
+        collect.SetValueChangedDelegate(_ => questPage.OnCollectButton());
+        fight.SetValueChangedDelegate(_ => questPage.OnFightButton());
+        train.SetValueChangedDelegate(_ => questPage.OnTrainButton());
+        craft.SetValueChangedDelegate(_ => questPage.OnCraftButton());
+        ok.SetValueChangedDelegate(_ => questPage.Parent?.Close());
+    }
 
-        // The step bar.
+    /// <summary>The step bar under the panels, a totem for each chapter.</summary>
+    private static void StepBar(GameObject quest, QuestPage questPage)
+    {
         var barNode = new GameObject("QuestProgressBar", quest)
         {
             LocalPosition = new Vector3(0f, -400f, 3f * Depth.Step),
@@ -191,58 +263,7 @@ public static class QuestPageLayout
             m_bar = bar,
         };
         barNode.AddComponent(stepBar);
-
-        var questPage = new QuestPage
-        {
-            QuestObject = quest,
-            NoQuestObject = none,
-            m_objectivePanelPositions = [Vector3.Zero, Vector3.Zero, new Vector3(0f, 200f, 2f * Depth.Step)],
-            m_timeLeftPositions = [new(600f, 300f, 0f), new(600f, 300f, 0f), new(600f, 300f, 0f)],
-            m_questTitlePositions =
-            [
-                new(-250f, 300f, 2f * Depth.Step),
-                new(-250f, 300f, 2f * Depth.Step),
-                new(-250f, 300f, 2f * Depth.Step),
-            ],
-            m_questRewardTemplate = QuestRewardLayout.Template(page.Engine),
-            m_objectivePanel = objective,
-            m_introPanel = intro,
-            m_detailsPanel = detailsPanel,
-            m_background = background,
-            m_titleBanner = banner,
-            m_buttonOk = ok,
-            m_buttonFight = fight,
-            m_buttonTrain = train,
-            m_buttonCraft = craft,
-            m_buttonCollect = collect,
-            m_chapterUnavailable = waiting,
-            m_mainImage = main,
-            m_introImage = introImage,
-            m_questProgressBar = stepBar,
-            m_chapterProgressBar = progress,
-            m_questTimeLeft = timeLeft,
-            m_titleMain = titleMain,
-            m_titleIntro = titleIntro,
-            m_currentTarget = currentTarget,
-            m_currentTitle = currentTitle,
-            m_currentRewardHolder = currentHolder,
-            m_chapterDescriptionMain = storyMain,
-            m_chapterDescriptionIntro = storyIntro,
-            m_chapterTarget = chapterTarget,
-            m_chapterTitle = chapterTitle,
-            m_chapterTitleIntro = chapterTitleIntro,
-            m_chapterRewardHolder = pickedHolder,
-            m_detailsButton = details.GameObject,
-            m_hideButton = hide.GameObject,
-        };
-        page.AddComponent(questPage);
-        collect.SetValueChangedDelegate(_ => questPage.OnCollectButton());
-        fight.SetValueChangedDelegate(_ => questPage.OnFightButton());
-        train.SetValueChangedDelegate(_ => questPage.OnTrainButton());
-        craft.SetValueChangedDelegate(_ => questPage.OnCraftButton());
-        ok.SetValueChangedDelegate(_ => questPage.Parent?.Close());
-        details.SetValueChangedDelegate(_ => questPage.OnDetailsButton());
-        hide.SetValueChangedDelegate(_ => questPage.OnHideButton());
+        questPage.m_questProgressBar = stepBar;
     }
 
     private static UIButton Action(GameObject parent, string name, string caption, Vector2 at, ButtonLook look)

@@ -63,8 +63,23 @@ public static class BonusOfferPopupLayout
             TypeScale.Body,
             1400f
         );
+        var popup = new BonusOfferPopupBehaviour
+        {
+            m_itemTemplate = new Template(ItemName, RewardRow),
+            m_titleLabel = title,
+            m_subtitleLabel = subtitle,
+            m_titleBanner = banner,
+            CloseButton = PopupFrames.LargeCloseCross(node, CloseButtonName, Size).GameObject,
+        };
+        Pack(node, popup);
+        Rewards(node, popup);
+        Foot(node, popup);
+        return node.AddComponent(popup);
+    }
 
-        // The pack, with a character beside it.
+    /// <summary>The pack on the left, with a character beside it, its prices and the buy button.</summary>
+    private static void Pack(GameObject node, BonusOfferPopupBehaviour popup)
+    {
         var left = new GameObject("Pack", node) { LocalPosition = new Vector3(-420f, -20f, 2f * Depth.Step) };
         LargePopupPieces.Slot(left, "PackBack", Vector2.Zero, new Vector2(620f, 640f));
         var character = new GameObject("Character", left) { LocalPosition = new Vector3(-170f, 150f, 2f * Depth.Step) };
@@ -110,8 +125,20 @@ public static class BonusOfferPopupLayout
         buy.GameObject.LocalPosition = buy.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         var price = LargePopupPieces.Heavy(left, "Price", string.Empty, new Vector2(0f, -246f), TypeScale.Heading);
         price.offsetZ = 4f * Depth.Step;
+        popup.m_price = price;
+        popup.m_nowLabel = now;
+        popup.m_wasLabel = was;
+        popup.m_discount = discount;
+        popup.m_buyButton = buy;
+        popup.m_discountParent = discountParent;
+        popup.m_specialCharacerSale = special;
+        popup.m_character = character;
+        popup.m_guildmateBonus = [guildFrame];
+    }
 
-        // The rewards and their worth.
+    /// <summary>The rewards on the right and their worth, in its two variants.</summary>
+    private static void Rewards(GameObject node, BonusOfferPopupBehaviour popup)
+    {
         var right = new GameObject("Rewards", node) { LocalPosition = new Vector3(360f, -20f, 2f * Depth.Step) };
         LargePopupPieces.Slot(right, "RewardsBack", Vector2.Zero, new Vector2(820f, 640f));
         var items = new GameObject("RewardItems", right) { LocalPosition = new Vector3(0f, 70f, 2f * Depth.Step) };
@@ -153,7 +180,17 @@ public static class BonusOfferPopupLayout
         );
         LargePopupPieces.Text(variantB, "WorthBLabel", "{offer_worth}", new Vector2(-200f, 0f), TypeScale.Body, 380f);
         variantB.SetActive(false);
+        popup.m_itemContainer = layout;
+        popup.m_totalWorth = total;
+        popup.m_bonusesWorthA = worthA;
+        popup.m_bonusesWorthB = worthB;
+        popup.m_variantA = variantA;
+        popup.m_variantB = variantB;
+    }
 
+    /// <summary>The countdown and the question's two answers along the popup's foot.</summary>
+    private static void Foot(GameObject node, BonusOfferPopupBehaviour popup)
+    {
         var countdown = new GameObject("Countdown", node) { LocalPosition = new Vector3(0f, -395f, 2f * Depth.Step) };
         var time = LargePopupPieces.Heavy(countdown, "Time", string.Empty, Vector2.Zero, TypeScale.Heading);
         time.maxWidth = 1200f;
@@ -175,34 +212,10 @@ public static class BonusOfferPopupLayout
         );
         yes.GameObject.SetActive(false);
         no.GameObject.SetActive(false);
-        var popup = new BonusOfferPopupBehaviour
-        {
-            m_itemTemplate = new Template(ItemName, RewardRow),
-            m_itemContainer = layout,
-            m_titleLabel = title,
-            m_subtitleLabel = subtitle,
-            m_price = price,
-            m_nowLabel = now,
-            m_wasLabel = was,
-            m_timeLabel = time,
-            m_discount = discount,
-            m_totalWorth = total,
-            m_bonusesWorthA = worthA,
-            m_bonusesWorthB = worthB,
-            m_titleBanner = banner,
-            m_yesButton = yes,
-            m_noButton = no,
-            m_buyButton = buy,
-            m_variantA = variantA,
-            m_variantB = variantB,
-            m_countdownParent = countdown,
-            m_discountParent = discountParent,
-            m_specialCharacerSale = special,
-            m_character = character,
-            m_guildmateBonus = [guildFrame],
-            CloseButton = PopupFrames.LargeCloseCross(node, CloseButtonName, Size).GameObject,
-        };
-        return node.AddComponent(popup);
+        popup.m_timeLabel = time;
+        popup.m_yesButton = yes;
+        popup.m_noButton = no;
+        popup.m_countdownParent = countdown;
     }
 
     private static void RewardRow(GameObject row)

@@ -112,7 +112,11 @@ public sealed class FriendSelectorPopup : GenericPopupBehaviour
             for (var j = 0; j < friendItemscolumns; j++)
             {
                 var cell = template.Instantiate(holder);
-                cell.LocalPosition = new Vector3(FirstCell.X + CellStep.X * j, FirstCell.Y + CellStep.Y * i, -0.1f);
+                cell.LocalPosition = new Vector3(
+                    FirstCell.X + CellStep.X * j,
+                    FirstCell.Y + CellStep.Y * i,
+                    2f * Depth.Step
+                );
                 cell.LocalScale = Vector3.One;
                 cell.GetComponent<UIButton>()?.SetValueChangedDelegate(OnFriendButton);
                 friendsItems.Add(cell);

@@ -119,6 +119,9 @@ public sealed class PopupBackdrop : Component
     /// <summary>The world depth of the backdrop.</summary>
     public float WorldZ => GameObject.WorldPosition.Z;
 
+    /// <summary>Fits the backdrop to the window again, after a resize.</summary>
+    public void AlignSize() => fader?.AlignSize();
+
     public void StartFade() => fader?.StartFade();
 
     public void StartAppear() => fader?.StartAppear();

@@ -171,7 +171,7 @@ public static class SettingsPanelLayout
             SideButtonSize,
             ButtonLook.Blue
         );
-        game.GameObject.Label("Name", "{settings_game_language}", new Vector2(0f, 95f), 44f, ink);
+        game.GameObject.Label("Name", "{settings_game_language}", new Vector2(0f, 95f), TypeScale.Body, ink);
         game.SetValueChangedDelegate(_ => panel.DisplayGameLanguagePopup());
         panel.m_gameLanguageLabel = game.Caption;
         var chat = BigButton(
@@ -186,10 +186,16 @@ public static class SettingsPanelLayout
             SettingsPanel.ChatLanguageNameLabel,
             "{settings_chat_language}",
             new Vector2(0f, 95f),
-            44f,
+            TypeScale.Body,
             ink
         );
-        var countdown = chat.GameObject.Label(SettingsPanel.CooldownLabelName, "", new Vector2(0f, -82f), 36f, ink);
+        var countdown = chat.GameObject.Label(
+            SettingsPanel.CooldownLabelName,
+            "",
+            new Vector2(0f, -82f),
+            TypeScale.Fine,
+            ink
+        );
         countdown.GameObject.SetActive(false);
         chat.SetValueChangedDelegate(_ => panel.DisplayChatLanguagePopup());
         panel.m_chatLanguageButton = chat;
@@ -253,7 +259,7 @@ public static class SettingsPanelLayout
             prefix + "Label",
             "{settings_disconnected}",
             new Vector2(0f, -82f),
-            36f,
+            TypeScale.Fine,
             GuiTheme.TextOnParchment
         );
         var disabled = button.GameObject.Frame(

@@ -353,7 +353,7 @@ public partial class EditUIManager : Component
             SetWorldX(TopCenterUIPanel, (left + right) / 2f);
         if (TopUIPanel?.FindChild(EditHudLayout.ConnectionErrorIconName) is { } connectionIcon)
             SetWorldX(connectionIcon, right - ConnectionErrorIconFromRight);
-        (ImportantObjectHolder.blackBackground as FadingSprite)?.AlignSize();
+        ImportantObjectHolder.Backdrop?.AlignSize();
         MakeRoomForActions();
     }
 

@@ -102,7 +102,7 @@ public static class BuildingViewTemplates
         back.Style = theme.BarBack;
         back.Size = BarSize;
         var fill = root.Frame("Fill", Vector2.Zero, BarSize, theme.BarFill);
-        fill.OffsetZ = -0.001f;
+        fill.OffsetZ = Depth.Hair;
         var bar = root.AddComponent<UIProgressBar>();
         bar.Back = back;
         bar.Fill = fill;
@@ -115,7 +115,7 @@ public static class BuildingViewTemplates
             GuiTheme.TextOnPicture,
             outline: 2.5f
         );
-        time.offsetZ = -0.002f;
+        time.offsetZ = 2f * Depth.Hair;
     }
 
     private static void LifeBar(GameObject root)
@@ -143,7 +143,7 @@ public static class BuildingViewTemplates
             maxWidth: CloudSize.X - 16f
         );
         text.multiline = false;
-        text.offsetZ = -0.002f;
+        text.offsetZ = 2f * Depth.Hair;
         var button = root.AddComponent<UIButton>();
         button.Frame = frame;
         button.NormalStyle = theme.Parchment;
@@ -155,7 +155,7 @@ public static class BuildingViewTemplates
     {
         var theme = GuiTheme.For(root.Engine);
         root.Frame("Sign", new Vector2(0f, 40f), new Vector2(40f, 40f), theme.ButtonRed);
-        root.Label("Mark", "!", new Vector2(0f, 42f), 30f, Color.White, outline: 2f).offsetZ = -0.002f;
+        root.Label("Mark", "!", new Vector2(0f, 42f), 30f, Color.White, outline: 2f).offsetZ = 2f * Depth.Hair;
     }
 
     private static void HeroTrainer(GameObject root) =>

@@ -9,7 +9,6 @@ namespace Qx.Attack;
 // decided in whole orientation steps on acting frames; the drawn turret only catches up on rendered frames.
 public partial class BuildingAttackBehaviour
 {
-    // 23/33 in single precision: the screen's squashed vertical distance.
     private const float FlyingAimRaise = 70f;
     private const int HalfTurn = Orientations / 2 - 1;
     private const float TurnBlendPerSecond = 25f * 25f;

@@ -27,7 +27,7 @@ public sealed class PetBehaviour : Component
 
     private const float FadeSeconds = 0.5f;
 
-    // The oval of the map: a circle on the ground is squashed to 23/33 of its width on screen.
+    // A pet's depth follows its height on the map, counted from this line.
     private const float DepthReferenceY = 1483f;
     private const float DepthPerUnit = 0.001f;
 

@@ -33,6 +33,7 @@ public static class PopupCatalogue
         Qx.Guild.WarSamples.AtWar,
         Qx.Guild.WarSamples.Automated,
         Qx.Guild.WarSamples.Participation,
+        Qx.Guild.WarSamples.History,
         Qx.Guild.WarSamples.Season,
         Qx.Guild.ActivitiesWarPage.Sample,
         Qx.Guild.WarPopupsLayout.StartSample,

@@ -192,8 +192,8 @@ public static partial class WidgetGallery
             LocalScale = new Vector3(1f, 0.62f, 1f),
         };
         Disc(ground, "Shallows", 96f, new Color(0.55f, 0.82f, 0.86f, 0.9f), 0f, fade: true);
-        Disc(ground, "Beach", 70f, new Color(0.93f, 0.84f, 0.58f), -0.001f);
-        Disc(ground, "Meadow", 56f, new Color(0.42f, 0.68f, 0.3f), -0.002f);
+        Disc(ground, "Beach", 70f, new Color(0.93f, 0.84f, 0.58f), Depth.Hair);
+        Disc(ground, "Meadow", 56f, new Color(0.42f, 0.68f, 0.3f), 2f * Depth.Hair);
     }
 
     private static void Disc(GameObject ground, string name, float radius, Color color, float z, bool fade = false)

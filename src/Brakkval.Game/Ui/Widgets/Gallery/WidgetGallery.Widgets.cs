@@ -141,10 +141,10 @@ public static partial class WidgetGallery
         barSwitcher.changeScale = true;
         barSwitcher.Positions =
         [
+            new(40f, -40f, Depth.Step),
             new(40f, -40f, -0.05f),
             new(40f, -40f, -0.05f),
-            new(40f, -40f, -0.05f),
-            new(40f, -40f, -0.05f),
+            new(40f, -40f, Depth.Step),
         ];
         barSwitcher.Scales = [new(80f, 22f, 1f), new(130f, 26f, 1f), new(180f, 28f, 1f), new(220f, 30f, 1f)];
         var icon = bar.GameObject.Label("LevelIcon", GuiTheme.StarIcon.ToString(), Vector2.Zero, 36f, Color.White);
