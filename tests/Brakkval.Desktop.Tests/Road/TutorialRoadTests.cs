@@ -154,6 +154,12 @@ internal static class TutorialHands
                     game.Click(step + ": home", "FinishBattleButton");
                     game.Do(step + ": home", "wait-scene Edit 120", 120);
                     break;
+                // The hero's new level is announced; its popup's button goes on.
+                case "wait/levelUpPopup":
+                    game.Do(step + ": the hero's level", "wait-tap HeroOkButton 30", 30);
+                    game.Click(step + ": the hero's level", "HeroOkButton");
+                    game.Do(step, "seconds 1");
+                    break;
                 case "wait/startBuild":
                     game.Place(step, placements++);
                     break;

@@ -19,6 +19,11 @@ public sealed class Cutscene : Component
     public UIPanel? Character;
     public UIPanel? TextPanel;
     public NineSliceFrame? Cloud;
+
+    /// <summary>The dark ground under the cloud, fading with it.</summary>
+    public SolidRect? CloudBacking;
+
+    public static readonly Color CloudBackingColor = new(0.16f, 0.09f, 0.04f, 0.85f);
     public SolidRect? Area;
     public SpriteText? Text;
     public UIButton? button;
@@ -61,6 +66,7 @@ public sealed class Cutscene : Component
             button.Tint = new Color(1f, 1f, 1f, a < 0.5f ? a : 1f);
         if (Cloud is not null)
             Cloud.Tint = new Color(1f, 1f, 1f, a < 0.5f ? a : 0.9f);
+        CloudBacking?.SetColor(CloudBackingColor with { A = CloudBackingColor.A * a });
         UpdateTransition();
     }
 

@@ -37,6 +37,11 @@ public static class CutsceneLayout
         var character = characterNode.AddComponent(new UIPanel { ShownAtStart = false });
 
         var textNode = new GameObject(TextPanelName, root) { LocalPosition = new Vector3(0f, 0f, 4f * Depth.Step) };
+        // Dark wood under the cloud's rim, so that its light words read over any ground.
+        var backingNode = new GameObject("CloudBacking", textNode) { LocalPosition = new Vector3(0f, 0f, -Depth.Step) };
+        var backing = backingNode.AddComponent<SolidRect>();
+        backing.SetSize(CloudSize - new Vector2(10f, 10f));
+        backing.SetColor(Cutscene.CloudBackingColor);
         var cloud = textNode.Frame("Cloud", Vector2.Zero, CloudSize, theme.Inset);
         cloud.GameObject.LocalPosition = Vector3.Zero;
         var button = textNode.Button(
@@ -77,6 +82,7 @@ public static class CutsceneLayout
                 Character = character,
                 TextPanel = text,
                 Cloud = cloud,
+                CloudBacking = backing,
                 Area = area,
                 button = button,
             }

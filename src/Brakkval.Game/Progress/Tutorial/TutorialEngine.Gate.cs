@@ -78,12 +78,25 @@ public sealed partial class TutorialEngine
                 return across
                     ? collider.Size.X * collider.GameObject.WorldScale.X
                     : collider.Size.Y * collider.GameObject.WorldScale.Y;
-            if (
-                Building?.GetBuildingTemplateObject() is { } picture
-                && picture.GetComponent<PackedSprite>() is { } sprite
-            )
-                return (across ? sprite.Size.X * picture.WorldScale.X : sprite.Size.Y * picture.WorldScale.Y)
-                    * CameraRatio();
+            if (Building is { } view)
+            {
+                if (
+                    view.GetBuildingTemplateObject() is { } picture
+                    && picture.GetComponent<PackedSprite>() is { } sprite
+                )
+                {
+                    var extent = across ? sprite.Size.X * picture.WorldScale.X : sprite.Size.Y * picture.WorldScale.Y;
+                    if (extent > 0f)
+                        return extent * CameraRatio();
+                }
+                // A picture that draws no sprite of its own size would open no room at all: the building's ground
+                // stands in for it.
+                if (view.building is { } building)
+                {
+                    var cells = building.GetWidth() + building.GetHeight();
+                    return cells * (across ? Device.HALF_TILE_WIDTH : Device.HALF_TILE_HEIGHT) * CameraRatio();
+                }
+            }
             return (across ? size.X : size.Y) * CameraRatio();
         }
 

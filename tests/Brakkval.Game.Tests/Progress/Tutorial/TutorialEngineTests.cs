@@ -221,6 +221,20 @@ public sealed class TutorialEngineTests
     }
 
     [Fact]
+    public void A_pointed_building_takes_taps_on_its_picture_and_nowhere_else()
+    {
+        using var world = Village(0, "point_building\tTownHall Behaviour\t0\t0\t-1\tallow", "wait\tTownHall Behaviour");
+        var tutorial = Engine();
+        world.Driver.Seconds(2);
+        var view = world.Driver.Find("TownHall Behaviour");
+        var gui = Device.GetCamera(Device.Cameras.Gui)!;
+        var middle = gui.WorldToScreenPoint(TutorialEngine.MapToGui(view.WorldPosition));
+        Assert.True(tutorial.IsMousePositionAllowedAt(new Vector2(middle.X, middle.Y)));
+        Assert.True(tutorial.objectOnlyActive.GetWidth() > 50f && tutorial.objectOnlyActive.GetHeight() > 50f);
+        Assert.False(tutorial.IsMousePositionAllowedAt(new Vector2(5f, 5f)));
+    }
+
+    [Fact]
     public void The_arrow_stands_beside_its_button_on_the_side_towards_the_middle_of_the_screen()
     {
         using var world = Village(0, "wait\tlevel");
