@@ -134,7 +134,7 @@ public sealed class BattleTests : IAsyncLifetime
         Assert.Equal(
             "1",
             await server.Send(
-                "m=buy&shopId=20&price=10&amount=1&builderToken=0&protection=" + end,
+                "m=buy&shopId=40&price=100&amount=1&builderToken=0&protection=" + end,
                 shielded,
                 body: "data>" + village,
                 order: 1

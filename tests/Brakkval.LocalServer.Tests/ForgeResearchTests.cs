@@ -1,4 +1,5 @@
 using Qx.Foundation;
+using Qx.LocalServer;
 using Qx.Model;
 
 namespace Qx.Tests;
@@ -34,8 +35,18 @@ public sealed class ForgeResearchTests : IAsyncLifetime
         Assert.Equal(1, started.map[36, 36]!.GetCurrentUpgradeStat()?.GetID());
 
         village.OnTroopUpgraded(row);
-        Assert.Equal("1", await server.Send("m=acc", login, body: "data>" + village.SerializeToStringV01(), order: 1));
+        Assert.Equal(
+            "1",
+            await server.Send(
+                "m=acc&bid=9100&state=-6&price=0",
+                login,
+                body: "data>" + village.SerializeToStringV01(),
+                order: 1
+            )
+        );
         var finished = Player.FromStringV01(await server.StoredVillage(login), false)!;
         Assert.True(finished.GetTroopUpgrade(Warrior).HasUpgrade(1));
+        // The server charged the research's time left, whatever the price the client named.
+        Assert.InRange(TestVillages.Gems(await server.StoredVillage(login)), 0, StarterVillage.StartingGems - 1);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Qx.Foundation;
+using Qx.LocalServer;
 using Qx.Model;
 
 namespace Qx.Tests;
@@ -218,17 +219,23 @@ public sealed class PlayerLifecycleTests : IAsyncLifetime
     {
         var login = await server.NewPlayer();
         var village = await server.StoredVillage(login);
-        var end = DateTime.UtcNow.AddHours(16);
-        var endTicks = end.Ticks - end.Ticks % TimeSpan.TicksPerSecond;
+        var gems = int.Parse((await server.Load(login))[4], CultureInfo.InvariantCulture);
+        // The client's own end and price are not read: the row's two days, from now, at its price.
         var reply = await server.Send(
-            "m=buy&shopId=20&price=10&amount=1&builderToken=0&protection="
-                + endTicks.ToString(CultureInfo.InvariantCulture),
+            "m=buy&shopId=41&price=0&amount=1&builderToken=0&protection="
+                + DateTime.UtcNow.AddDays(60).Ticks.ToString(CultureInfo.InvariantCulture),
             login,
             body: "data>" + village,
             order: 1
         );
         Assert.Equal("1", reply);
         var fields = await server.Load(login);
-        Assert.Equal(WorldStats.FormatDateTime(new DateTime(endTicks, DateTimeKind.Utc)), fields[0]);
+        var end = DateTime.ParseExact(fields[0], "yyyy:MM:dd:HH:mm:ss", CultureInfo.InvariantCulture);
+        Assert.InRange(end, DateTime.UtcNow.AddDays(2).AddMinutes(-1), DateTime.UtcNow.AddDays(2).AddMinutes(1));
+        var factor = GemPrices.Factor(
+            EventData.Type.Discount_Protection,
+            server.Host.Site.Clock.GetTimeNowInMiliseconds()
+        );
+        Assert.Equal(gems - (int)MathF.Floor(150 * factor), int.Parse(fields[4], CultureInfo.InvariantCulture));
     }
 }

@@ -240,7 +240,7 @@ public sealed class RefusalTests : IAsyncLifetime
         [
             ("m=upd&organizing=0", village),
             (
-                "m=buy&shopId=20&price=10&amount=1&builderToken=0&protection=" + DateTime.UtcNow.AddDays(1).Ticks,
+                "m=buy&shopId=40&price=100&amount=1&builderToken=0&protection=" + DateTime.UtcNow.AddDays(1).Ticks,
                 village
             ),
             ("m=cim&ctype=0&gprice=5", village),

@@ -132,7 +132,7 @@ public sealed class VillageLockTests : IAsyncLifetime
         Assert.Equal(
             "1",
             await server.Send(
-                "m=buy&shopId=20&price=10&amount=1&builderToken=0&protection=" + end,
+                "m=buy&shopId=40&price=100&amount=1&builderToken=0&protection=" + end,
                 raider,
                 body: "data>" + await server.StoredVillage(raider),
                 order: 2

@@ -16,5 +16,7 @@ public static class GuildScreens
         GuildNoticesLayout.BuildAll(gui);
         WarPopupsLayout.BuildAll(gui);
         GuildAttackPanelLayout.Build(gui);
+        GuildLeaguesLayout.BuildPopup(gui);
+        WarRewardPopupsLayout.BuildAll(gui);
     }
 }

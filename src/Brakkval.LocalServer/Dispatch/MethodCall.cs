@@ -107,7 +107,10 @@ public sealed class MethodCall
 }
 
 /// <summary>A request the server will not carry out; it becomes the protocol's error reply.</summary>
-public sealed class RequestRefused(ErrorCode code, string message) : Exception(message)
+public sealed class RequestRefused(ErrorCode code, string message, bool keepsChanges = false) : Exception(message)
 {
     public ErrorCode Code { get; } = code;
+
+    /// <summary>Whether what the request wrote before its refusal stands: a refusal that also records something.</summary>
+    public bool KeepsChanges { get; } = keepsChanges;
 }

@@ -28,6 +28,12 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
         {
             reply = ReplyText.Error(ErrorCode.Message, "Malformed request");
         }
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        {
+            // The client gave up on the request (it timed out or closed): there is no one to answer, and nothing
+            // went wrong inside the server.
+            return;
+        }
         catch (Exception e)
         {
             logger.LogError("A request failed inside the server: {Kind}: {Message}", e.GetType().Name, e.Message);
@@ -113,7 +119,16 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
                 WorldSeeding.SeedOnce(call);
                 DueEnds.Settle(call);
             }
-            var reply = handler(call);
+            string reply;
+            try
+            {
+                reply = handler(call);
+            }
+            catch (RequestRefused refused) when (refused.KeepsChanges)
+            {
+                call.Transaction.Commit();
+                throw;
+            }
             // A retry that came in while this one waited outside its turn was answered already: the first stored wins.
             if (
                 ordered

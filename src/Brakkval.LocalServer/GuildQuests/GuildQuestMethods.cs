@@ -59,7 +59,8 @@ public static class GuildQuestMethods
     /// <summary>
     /// "sgq": with quest id -1 the guild's run of this period, begun on the period's quest when it has none; with a
     /// quest id a master or officer begins that quest at a difficulty the guild has earned. A guild has one run a
-    /// period: asking for a second is refused with the digit 1.
+    /// period, or another once it retreated from the last: asking while one runs or was won is refused with the
+    /// digit 1.
     /// </summary>
     private static string Start(MethodCall call)
     {
@@ -69,7 +70,7 @@ public static class GuildQuestMethods
         var existing = GuildQuestStore.RunOf(call, guildId, endMs);
         if (questId < 0)
             return ReplyText.Success(N((existing ?? BeginPeriodRun(call, guildId)).Id));
-        if (existing is not null)
+        if (existing is not null && existing.State != GuildQuestRun.Canceled)
             throw new RequestRefused(ErrorCode.Message, "1 The guild has a quest already");
         if (GuildMethods.RoleIn(call, guildId) is not (Guild.GUILD_MASTER or Guild.GUILD_OFFICER))
             throw new RequestRefused(ErrorCode.Message, "2 Only the master or an officer starts a quest");

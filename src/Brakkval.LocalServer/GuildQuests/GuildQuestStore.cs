@@ -101,11 +101,13 @@ public static class GuildQuestStore
     public static GuildQuestRun? Run(MethodCall call, int runId) =>
         Runs(call, "SELECT " + RunColumns + " FROM guild_quest_runs WHERE id = $a", runId).FirstOrDefault();
 
-    /// <summary>The guild's run of the period that ends at the given moment.</summary>
+    /// <summary>The guild's run of the period that ends at the given moment: its latest, after a retreat.</summary>
     public static GuildQuestRun? RunOf(MethodCall call, int guildId, long periodEndMs) =>
         Runs(
                 call,
-                "SELECT " + RunColumns + " FROM guild_quest_runs WHERE guild_id = $a AND period_end_ms = $b",
+                "SELECT "
+                    + RunColumns
+                    + " FROM guild_quest_runs WHERE guild_id = $a AND period_end_ms = $b ORDER BY id DESC",
                 guildId,
                 periodEndMs
             )

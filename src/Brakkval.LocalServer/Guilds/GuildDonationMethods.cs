@@ -55,8 +55,13 @@ public static class GuildDonationMethods
             return ReplyText.Success(ServerOwnedFields.DateText(player.NextDonationMs(track)));
         var village = Villages.FromBody(call, out _) ?? throw new RequestRefused(ErrorCode.Message, "No village");
         var currency = track == GuildDonationStats.Type.DONATION_SIZE ? ProductionType.Beer : ProductionType.Gold;
-        // The village comes with the gift already spent: it must have had room for it.
+        // The village comes with the gift already spent: it must have had room for it, and the gift must have left
+        // what the server knows the player had.
         if (village.GetResourceAmount(currency) + value > Capacity(village, currency))
+            return ReplyText.Success(Refused);
+        var kept = Accounts.Get(call, call.PlayerId);
+        var had = Currencies.Available(call, call.Site.StoredVillages.Read(kept.Id, kept.PlayerText), currency);
+        if (had - Currencies.Held(village, currency) < value)
             return ReplyText.Success(Refused);
         Villages.StoreFromBody(call);
 
@@ -117,8 +122,11 @@ public static class GuildDonationMethods
             return RefusedTroops(0);
         if (Guilds.MemberOf(call, call.PlayerId) is not { RequestedTroops: < 0 })
             return RefusedTroops(0);
-        var village = Villages.FromBody(call, out _) ?? Villages.Read(Accounts.Get(call, call.PlayerId).PlayerText);
-        var room = TroopRoom(village);
+        var account = Accounts.Get(call, call.PlayerId);
+        var kept = call.Site.StoredVillages.Read(account.Id, account.PlayerText);
+        var village = Villages.FromBody(call, out _) ?? kept;
+        // The room follows the honour level the server kept, whatever the village sent shows.
+        var room = TroopRoom(kept.GetHonorLevel(), village);
         if (asked < 1 || room < 1)
             return RefusedTroops(0);
         if (call.BodyValue(Villages.DataKey) is { Length: > 0 })
@@ -128,12 +136,15 @@ public static class GuildDonationMethods
     }
 
     /// <summary>The guild troops a village may still take in: its honour rank's room less what it holds.</summary>
-    public static int TroopRoom(Player village)
+    public static int TroopRoom(Player village) => TroopRoom(village.GetHonorLevel(), village);
+
+    /// <summary>The room of the honour level given, less the guild troops the village holds.</summary>
+    public static int TroopRoom(int honorLevel, Player village)
     {
         var rows = WorldStats.GetInstance().GetHonorStats();
         if (rows.Count == 0)
             return 0;
-        var row = rows[Math.Clamp(village.GetHonorLevel() - 1, 0, rows.Count - 1)];
+        var row = rows[Math.Clamp(honorLevel - 1, 0, rows.Count - 1)];
         return row.GetDefenseCapacityBonus() - village.GetGuildTroopsSpaceUsed();
     }
 

@@ -22,7 +22,12 @@ public static class GuildMethods
 
     // The digit that leads a refusal's message, which the screens read.
     private const string CooldownCode = "1";
+    private const string WaitForWarEndCode = "2";
     private const string TooManyCode = "0";
+    private const string BucketLockedCode = "0";
+
+    /// <summary>The role of a member who asked to leave while the guild is at war, and leaves when the war ends.</summary>
+    public const int LeavingRole = -2;
 
     public static void Register(MethodTable table)
     {
@@ -138,6 +143,9 @@ public static class GuildMethods
     {
         var guild = GuildOfRank(call, call.Int("guildId"), master: true);
         var settings = Settings(call, exceptId: guild.Id);
+        // A guild of the top league always takes part in wars.
+        if (!settings.Wars && guild.ReadyForWar > 0 && WorldStats.GetInstance().IsGuildLeagueTop(guild.BucketType))
+            throw new RequestRefused(ErrorCode.Message, BucketLockedCode + " The guild's league takes part in wars");
         Guilds.Update(
             call,
             guild with
@@ -251,6 +259,8 @@ public static class GuildMethods
             throw new RequestRefused(ErrorCode.Message, "Not in that guild");
         if (target == call.PlayerId)
         {
+            if (targetRole != GuildRecord.ApplicantRole)
+                WaitForWarEnd(call, guildId);
             if (targetRole >= 0)
                 WarCrowns.LeavingAtWar(call, target, guildId);
             if (targetRole == Guild.GUILD_MASTER)
@@ -262,7 +272,7 @@ public static class GuildMethods
             else
             {
                 Guilds.RemoveMember(call, target);
-                if (targetRole >= 0)
+                if (targetRole != GuildRecord.ApplicantRole)
                     Guilds.Log(
                         call,
                         guildId,
@@ -271,7 +281,7 @@ public static class GuildMethods
                         NameOf(call, target)
                     );
             }
-            if (targetRole >= 0)
+            if (targetRole != GuildRecord.ApplicantRole)
                 LeftGuild(call, target);
             return ReplyText.Success();
         }
@@ -283,7 +293,7 @@ public static class GuildMethods
         Guilds.RemoveMember(call, target);
         var type =
             targetRole == GuildRecord.ApplicantRole ? GuildLog.Entity.EventType.Deny : GuildLog.Entity.EventType.Kick;
-        if (targetRole >= 0)
+        if (targetRole != GuildRecord.ApplicantRole)
             LeftGuild(call, target);
         Guilds.Log(call, guildId, type, GuildLog.Entity.Gender.None, NameOf(call, target), NameOf(call, call.PlayerId));
         return ReplyText.Success();
@@ -292,10 +302,60 @@ public static class GuildMethods
     private static void LeftGuild(MethodCall call, int playerId) =>
         GuildPlayers.Put(call, GuildPlayers.Get(call, playerId) with { LeftMs = call.NowMs });
 
-    /// <summary>"dg": the master disbands the guild.</summary>
+    /// <summary>
+    /// A member who has fought in the guild's running war does not leave it at once: the player becomes a leaving
+    /// member, who goes when the war ends, and the refusal says so (the change stands). One who has not fought yet
+    /// leaves, at the crowns a lost war costs.
+    /// </summary>
+    private static void WaitForWarEnd(MethodCall call, int guildId)
+    {
+        if (Wars.Current(call, guildId) is not { } war || war.EndMs <= call.NowMs)
+            return;
+        if (Wars.Part(call, war.Id, call.PlayerId) is not { } part || (part.AttackScore <= 0 && part.StarsTotal <= 0))
+            return;
+        Guilds.SetRole(call, call.PlayerId, LeavingRole);
+        throw new RequestRefused(
+            ErrorCode.Message,
+            WaitForWarEndCode + " Leaves when the war ends",
+            keepsChanges: true
+        );
+    }
+
+    /// <summary>
+    /// At a war's end its leaving members go. A guild left without a master is led on by its longest-serving
+    /// officer, or member; a guild left with nobody is gone.
+    /// </summary>
+    public static void LeaveAfterWar(MethodCall call, int guildId)
+    {
+        var members = Guilds.Rows(call, guildId);
+        var leaving = members.FindAll(m => m.Role == LeavingRole);
+        if (leaving.Count == 0)
+            return;
+        foreach (var member in leaving)
+        {
+            Guilds.RemoveMember(call, member.PlayerId);
+            LeftGuild(call, member.PlayerId);
+            Guilds.Log(call, guildId, GuildLog.Entity.EventType.Leave, GuildLog.Entity.Gender.None, member.Name);
+        }
+        var staying = members.FindAll(m => m.Role >= 0);
+        if (staying.Count == 0)
+        {
+            Guilds.Remove(call, guildId);
+            return;
+        }
+        if (!staying.Exists(m => m.Role == Guild.GUILD_MASTER))
+        {
+            var heir = staying.Find(m => m.Role == Guild.GUILD_OFFICER) ?? staying[0];
+            Guilds.SetRole(call, heir.PlayerId, Guild.GUILD_MASTER);
+        }
+    }
+
+    /// <summary>"dg": the master disbands the guild, once nobody else is in it.</summary>
     private static string DisbandGuild(MethodCall call)
     {
         var guild = GuildOfRank(call, call.Int("guildId"), master: true);
+        if (Guilds.MemberCount(call, guild.Id, withApplicants: false) > 1)
+            throw new RequestRefused(ErrorCode.Message, "A guild with members is not disbanded");
         Guilds.Remove(call, guild.Id);
         return ReplyText.Success();
     }
@@ -372,6 +432,7 @@ public static class GuildMethods
         var members = Guilds.Members(call, guild.Id).FindAll(m => m.Role >= 0 && m.PlayerId != call.PlayerId);
         if (members.Count == 0)
             throw new RequestRefused(ErrorCode.Message, "No one to lead on");
+        WaitForWarEnd(call, guild.Id);
         var heir = members.Find(m => m.Role == Guild.GUILD_OFFICER) ?? members[0];
         WarCrowns.LeavingAtWar(call, call.PlayerId, guild.Id);
         Guilds.RemoveMember(call, call.PlayerId);

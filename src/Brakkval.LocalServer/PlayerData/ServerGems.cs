@@ -91,6 +91,25 @@ public static class ServerGems
     }
 
     /// <summary>
+    /// Charges the price of something the client bought and paid for in its own copy: the village it sends with the
+    /// request shows the same gems spent, so what it has not seen yet stays unseen and nothing is paid twice. Refuses
+    /// the request, with nothing charged, when the count holds fewer. A price of none charges nothing.
+    /// </summary>
+    public static void Charge(MethodCall call, int playerId, int price, string reason)
+    {
+        if (price <= 0)
+            return;
+        var account = Accounts.Get(call, playerId);
+        var count = Count(account);
+        if (count < price)
+            throw new RequestRefused(ErrorCode.Message, "Not enough gems");
+        Write(call, playerId, count - price, Math.Clamp(account.GemsUnseen, 0, count - price));
+        Restamp(call, playerId, count - price);
+        if (call.Site.Log.IsEnabled(LogLevel.Information))
+            call.Site.Log.LogInformation("Player {Player} paid {Gems} gems: {Reason}.", playerId, price, reason);
+    }
+
+    /// <summary>
     /// The count after a village the player sends showing <paramref name="sentGems"/>: the client may have spent
     /// gems, never earned any the server did not credit. Credits the client has not seen yet stay. Answers the count,
     /// which the stored village takes.

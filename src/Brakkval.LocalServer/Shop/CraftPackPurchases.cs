@@ -25,7 +25,7 @@ public static class CraftPackPurchases
             );
         // Charged before the village is stored, which shows the client's own spending of the same gems.
         if (price > 0)
-            ServerGems.Debit(call, call.PlayerId, price, "a crafting pack");
+            ServerGems.Charge(call, call.PlayerId, price, "a crafting pack");
         Accounts.Set(call, call.PlayerId, Accounts.Column.SuperTokens, account.SuperTokens + pack.packSize);
         Villages.StoreFromBody(call);
         return ReplyText.Success();

@@ -11,59 +11,126 @@ namespace Qx.LocalServer;
 /// </summary>
 public static class PurchaseMethods
 {
-    // No shield lasts longer than this from now; a later end is a forged request.
-    private static readonly TimeSpan LongestShield = TimeSpan.FromDays(60);
     private const int BuilderHouseItemId = 8;
 
     public static void Register(MethodTable table)
     {
         table.Add(MethodCodes.BuyItem, Access.Session, Buy);
-        table.Add(MethodCodes.Accelerate, Access.Session, Villages.StoreAndAcknowledge);
+        table.Add(MethodCodes.Accelerate, Access.Session, Accelerate);
         table.Add(MethodCodes.CraftItem, Access.Session, CraftItem);
         table.Add(MethodCodes.SellItem, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.UseItem, Access.Session, Villages.StoreAndAcknowledge);
-        table.Add(MethodCodes.BuyHero, Access.Session, Villages.StoreAndAcknowledge);
-        table.Add(MethodCodes.BuyTrapRearm, Access.Session, Villages.StoreAndAcknowledge);
+        table.Add(MethodCodes.BuyHero, Access.Session, BuyHero);
+        table.Add(MethodCodes.BuyTrapRearm, Access.Session, RearmTraps);
         table.Add(MethodCodes.AccelerateGemTree, Access.Session, AccelerateTree);
         table.Add(MethodCodes.TownhallUpgrade, Access.Session, Villages.StoreAndAcknowledge);
         table.Add(MethodCodes.BuyContentPack, Access.Session, CraftPackPurchases.Buy);
         table.Add(MethodCodes.ActivateSpecialArtifact, Access.Session, Villages.StoreAndAcknowledge);
-        // An army finished at once: the client has spent the gems.
-        table.Add(MethodCodes.InstantRecruitment, Access.Session, Villages.StoreAndAcknowledge);
+        table.Add(MethodCodes.InstantRecruitment, Access.Session, RecruitInstantly);
         table.Add(MethodCodes.CancelInstantRecruitment, Access.Session, MethodTable.Acknowledge);
         table.Add(MethodCodes.RegainTroops, Access.Session, MethodTable.Acknowledge);
     }
 
     /// <summary>
-    /// "buy": a shield carries its end in ticks, and the server's protection follows it; an army template slot must
-    /// be borne out by the village it comes with.
+    /// "buy": a shop row by its id, priced by the server and paid from the kept gems before the village is stored. A
+    /// shield adds its row's days to the shield running; an army template slot must be borne out by the village.
     /// </summary>
     private static string Buy(MethodCall call)
     {
-        if (TemplatePurchases.IsTemplatePurchase(call.IntOr("shopId", 0)))
-        {
-            var village = Villages.FromBody(call, out _) ?? throw new RequestRefused(ErrorCode.Message, "No village");
-            TemplatePurchases.Check(call, village);
-        }
+        var shopId = call.IntOr("shopId", 0);
+        var row =
+            WorldStats.GetInstance().GetShopStatsByShopId(shopId) ?? throw new RequestRefused(
+                ErrorCode.Message,
+                "No such shop item"
+            );
+        var sent = Villages.FromBody(call, out _) ?? throw new RequestRefused(ErrorCode.Message, "No village");
+        if (TemplatePurchases.IsTemplatePurchase(shopId))
+            TemplatePurchases.Check(call, sent);
+        var (account, kept) = Kept(call);
+        var token = account.BuilderToken > 0 && IsBuilderHut(row);
+        var price = GemPrices.ShopItem(row, call.IntOr("amount", 1), kept, sent, token, call.NowMs);
+        ServerGems.Charge(call, call.PlayerId, price, "shop item " + shopId.ToString(CultureInfo.InvariantCulture));
+        if (row.GetTypeId() == ShopStats.ItemType.Shield)
+            Accounts.Set(
+                call,
+                call.PlayerId,
+                Accounts.Column.ProtectionMs,
+                GemPrices.ShieldEnd(row, account.ProtectionMs, call.NowMs)
+            );
         Villages.StoreFromBody(call);
-        SpendBuilderToken(call);
-        if (call.Text("protection") is not null)
-        {
-            var endMs = call.Long("protection") / TimeSpan.TicksPerMillisecond;
-            if (endMs < 0 || endMs > call.NowMs + (long)LongestShield.TotalMilliseconds)
-                throw new RequestRefused(ErrorCode.Message, "Bad protection");
-            var account = Accounts.Get(call, call.PlayerId);
-            Accounts.Set(call, call.PlayerId, Accounts.Column.ProtectionMs, Math.Max(account.ProtectionMs, endMs));
-        }
+        SpendBuilderToken(call, row);
         return ReplyText.Success();
     }
 
-    /// <summary>A builder hut bought while the player holds a free-hut token spends the token.</summary>
-    private static void SpendBuilderToken(MethodCall call)
+    /// <summary>"acc": a building's work finished for gems, priced from the time it had left.</summary>
+    private static string Accelerate(MethodCall call)
     {
-        if (WorldStats.GetInstance().GetShopStatsByShopId(call.IntOr("shopId", 0)) is not { } row)
-            return;
-        if (row.GetTypeId() != ShopStats.ItemType.Building || row.GetItemID() != BuilderHouseItemId)
+        ChargeAcceleration(call, "finishing work");
+        Villages.StoreFromBody(call);
+        return ReplyText.Success();
+    }
+
+    private static void ChargeAcceleration(MethodCall call, string reason)
+    {
+        var sent = Villages.FromBody(call, out _) ?? throw new RequestRefused(ErrorCode.Message, "No village");
+        var (account, kept) = Kept(call);
+        var sinceSaveMs = (call.Clock.RealTicks - account.PlayerCacheBreaker) / TimeSpan.TicksPerMillisecond;
+        var price = GemPrices.Acceleration(kept, sent, call.Int("bid"), call.NowMs, sinceSaveMs);
+        ServerGems.Charge(call, call.PlayerId, price, reason);
+    }
+
+    /// <summary>"bhe": a hero the kept village lacks and the one sent has, paid at the server's price.</summary>
+    private static string BuyHero(MethodCall call)
+    {
+        var number = call.Int("htype");
+        if (number < 0 || number >= WorldStats.GetInstance().GetHeroStats().Count)
+            throw new RequestRefused(ErrorCode.Message, "No such hero");
+        var type = (HeroStats.Type)number;
+        var sent = Villages.FromBody(call, out _) ?? throw new RequestRefused(ErrorCode.Message, "No village");
+        var (_, kept) = Kept(call);
+        if (kept.GetHero(type) is not null)
+            throw new RequestRefused(ErrorCode.Message, "The hero is owned already");
+        if (sent.GetHero(type) is null)
+            throw new RequestRefused(ErrorCode.Message, "No hero bought");
+        ServerGems.Charge(call, call.PlayerId, GemPrices.Hero(type, call.NowMs), "a hero");
+        Villages.StoreFromBody(call);
+        return ReplyText.Success();
+    }
+
+    /// <summary>"btr": every trap rearmed for gems, priced from the traps as the server keeps them.</summary>
+    private static string RearmTraps(MethodCall call)
+    {
+        _ = Villages.FromBody(call, out _) ?? throw new RequestRefused(ErrorCode.Message, "No village");
+        var (_, kept) = Kept(call);
+        ServerGems.Charge(call, call.PlayerId, GemPrices.TrapRearm(kept, call.NowMs), "rearming traps");
+        Villages.StoreFromBody(call);
+        return ReplyText.Success();
+    }
+
+    /// <summary>"irt": the troops a battle used up, recruited at once and paid for what they cost.</summary>
+    private static string RecruitInstantly(MethodCall call)
+    {
+        if (Villages.FromBody(call, out _) is not { } sent)
+            return ReplyText.Success();
+        var (_, kept) = Kept(call);
+        ServerGems.Charge(call, call.PlayerId, GemPrices.InstantRecruitment(kept, sent), "troops at once");
+        Villages.StoreFromBody(call);
+        return ReplyText.Success();
+    }
+
+    private static (Account Account, Player Village) Kept(MethodCall call)
+    {
+        var account = Accounts.Get(call, call.PlayerId);
+        return (account, call.Site.StoredVillages.Read(account.Id, account.PlayerText));
+    }
+
+    private static bool IsBuilderHut(ShopStats row) =>
+        row.GetTypeId() == ShopStats.ItemType.Building && row.GetItemID() == BuilderHouseItemId;
+
+    /// <summary>A builder hut bought while the player holds a free-hut token spends the token.</summary>
+    private static void SpendBuilderToken(MethodCall call, ShopStats row)
+    {
+        if (!IsBuilderHut(row))
             return;
         if (Accounts.Get(call, call.PlayerId).BuilderToken > 0)
             Accounts.Set(call, call.PlayerId, Accounts.Column.BuilderToken, 0);
@@ -72,6 +139,7 @@ public static class PurchaseMethods
     /// <summary>"agt": gems of an accelerated gem tree, drawn up to but not including the maximum.</summary>
     private static string AccelerateTree(MethodCall call)
     {
+        ChargeAcceleration(call, "a gem tree");
         var gems = PlayerDataMethods.DrawTreeGems(call);
         return ReplyText.Success(gems.ToString(CultureInfo.InvariantCulture));
     }
@@ -85,7 +153,14 @@ public static class PurchaseMethods
         var type = (Craft.CraftingType)call.Int("ctype");
         if (type is < Craft.CraftingType.BasicHeroItem or > Craft.CraftingType.MasterArtifact)
             throw new RequestRefused(ErrorCode.Message, "Bad crafting type");
-        if (Craft.IsMasterCrafting(type) && call.IntOr("gprice", 0) == 0)
+        if (Craft.IsMasterCrafting(type) && call.IntOr("gprice", 0) > 0)
+            ServerGems.Charge(
+                call,
+                call.PlayerId,
+                GemPrices.Craft(type, call.IntOr("heroid", -1), Kept(call).Village, call.NowMs),
+                "a craft"
+            );
+        else if (Craft.IsMasterCrafting(type))
             SpendCraftingToken(
                 call,
                 type == Craft.CraftingType.MasterHeroItem

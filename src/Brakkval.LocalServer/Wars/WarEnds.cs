@@ -35,6 +35,8 @@ public sealed class WarEnds : IEndKind
         WarTimes.Set(call, war.Guild1, Math.Max(cooldown1, war.EndMs + rest), protection1);
         var (cooldown2, protection2) = WarTimes.Of(call, war.Guild2);
         WarTimes.Set(call, war.Guild2, cooldown2, Math.Max(protection2, war.EndMs + rest));
+        GuildMethods.LeaveAfterWar(call, war.Guild1);
+        GuildMethods.LeaveAfterWar(call, war.Guild2);
     }
 
     private static void Reward(MethodCall call, StoredWar war, int guildId, int gems)

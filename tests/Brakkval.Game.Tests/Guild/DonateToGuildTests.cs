@@ -78,6 +78,14 @@ public sealed class DonateToGuildTests
         Assert.Equal(gold - 3000, world.Player.GetGold());
         Assert.Equal(honour + 6, world.Player.GetHonorExp());
         Assert.False(popup.donateButton.controlIsEnabled);
+        // While the donation flies its value stays as sent: neither its buttons nor a held plus move it.
+        Assert.All(
+            new[] { popup.plusButton, popup.minusButton, popup.maxButton, popup.minButton },
+            b => Assert.False(b!.controlIsEnabled)
+        );
+        popup.OnDonationMaxButton();
+        popup.OnDonationValueButton(popup.minusButton!);
+        Assert.Equal(3000, popup.Value);
         var query = TestNetwork.Address(Donation(world).Call).Query;
         Assert.Equal(
             (GuildId.ToString(), "0", "3000", "1"),
@@ -90,7 +98,7 @@ public sealed class DonateToGuildTests
 
         Assert.Equal(gold, world.Player.GetGold());
         Assert.Equal(honour, world.Player.GetHonorExp());
-        Assert.True(popup.donateButton.controlIsEnabled);
+        Assert.True(popup.donateButton.controlIsEnabled && popup.maxButton!.controlIsEnabled);
         Assert.Equal("{message_error_text}", MessageBody());
     }
 

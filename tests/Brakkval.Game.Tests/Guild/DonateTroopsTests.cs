@@ -1,4 +1,5 @@
 using Qx.Battle;
+using Qx.Engine;
 using Qx.Guild;
 using Qx.Model;
 using Qx.Protocol;
@@ -88,6 +89,34 @@ public sealed class DonateTroopsTests
         Assert.False(popup.donateButton!.controlIsEnabled);
         // The panel has put the line in words by now: the tag's value is what it was told.
         Assert.Contains(NotificationPanel.Current!.notifications, n => n.keys?["$reqSize"] == "2");
+    }
+
+    [Fact]
+    public void A_call_that_fails_on_the_way_holds_the_back_key_then_keeps_the_troops_and_the_choice_and_says_so()
+    {
+        var (world, popup, first) = Opened(capacity: 20);
+        using var _ = world;
+        var before = Held(world, first);
+        var honour = world.Player.GetHonorExp();
+        popup.AddTroopCallback(first.AddButton!);
+        popup.DonateTroops();
+
+        world.Driver.Press(Key.Escape);
+        world.Driver.Frames(3);
+        Assert.True(popup.isVisible && popup.IsSending);
+
+        Sent(world).Answer("03Broken");
+        world.Driver.Seconds(0.5);
+        world.Driver.ForgiveErrors();
+
+        Assert.True(popup.isVisible);
+        Assert.Equal(honour, world.Player.GetHonorExp());
+        Assert.Equal(before, Held(world, first));
+        Assert.Equal(1, popup.totalTroops);
+        Assert.True(popup.donateButton!.controlIsEnabled);
+        var told = NotificationPanel.Current!.notifications.ConvertAll(n => n.text);
+        Assert.Contains("{notification_troopdonationfailed}", told);
+        Assert.DoesNotContain("{notification_noslotsfordonation}", told);
     }
 
     [Fact]

@@ -129,6 +129,49 @@ public sealed class GuildPanelTests
         Assert.Equal(guild.Members.Single(m => m.guildRole == -1).id.ToString(), accept["playerId"]);
     }
 
+    [Fact]
+    public void The_member_list_opens_on_its_top_rows_and_centres_a_donation_recipient_further_down()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var guild = GuildSamples.Guild(members: 20);
+        world.Player.gid = guild.Id;
+        world.Player.guildRole = Model.Guild.GUILD_MASTER;
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+        panel.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
+        world.Driver.Frames(2);
+        Answer(world, "ggd", ReplyText.Success(Record(guild)));
+        var list = panel.selectableList!;
+        // Where a row's middle stands from the view's middle, in rows; the view holds several rows.
+        float FromMiddle(int i)
+        {
+            var row = list.GetItem(i);
+            var middle = row.GameObject.WorldPosition.Y + (row.TopLeftEdge.Y + row.BottomRightEdge.Y) / 2f;
+            return (middle - list.GameObject.WorldPosition.Y) / row.Height;
+        }
+        var rowsInView = list.ViewableArea.Y / list.GetItem(0).Height;
+        Assert.True(rowsInView >= 5);
+
+        // The viewer's own row is the first: the list shows its top.
+        Assert.Equal(0f, list.ScrollPosition);
+        Assert.True(FromMiddle(0) < rowsInView / 2f);
+
+        // As after a troop donation: the panel is closed while the troops go, then opens on the lobby again.
+        panel.Close();
+        world.Driver.Seconds(0.5);
+        var recipient = guild.Members[10].id;
+        panel.StartHonorExpAnimationFromTroopDonation(4, (int)recipient);
+        panel.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
+        world.Driver.Frames(2);
+        Answer(world, "ggd", ReplyText.Success(Record(guild)));
+        var at = Enumerable
+            .Range(0, list.Count)
+            .Single(i =>
+                Equals(list.GetItem(i).GameObject.FindChild("Details")!.GetComponent<UIButton>()!.Data, recipient)
+            );
+        Assert.True(at >= 3);
+        Assert.InRange(FromMiddle(at), -0.5f, 0.5f);
+    }
+
     [Theory]
     [InlineData(899, 0)]
     [InlineData(900, 1)]

@@ -258,4 +258,124 @@ public sealed class GuildQuestPageTests
             Qx.App.GameManager.millisecondsOnServerAtLogin = login;
         }
     }
+
+    private static readonly string[] QuestInfos =
+    [
+        "1|The Drowned Crown|1|1|400|" + GuildQuestSamples.Colours + "|4|1",
+        "2|Isles of the Ember Wyrm|2|1|700|" + GuildQuestSamples.Colours + "|6|2",
+    ];
+
+    /// <summary>The quest choice as a player of the given role sees it, quest 1 won once at its first difficulty.</summary>
+    private static (VillageWorld World, GuildQuestPage Page, ChooseQuestVariant Choose) Choice(int role, bool running)
+    {
+        var (world, page) = Open(currentRun: running ? 41 : 0);
+        world.Player.guildRole = role;
+        page.ShowChooseVariant();
+        var choose = page.m_chooseQuest!;
+        choose.m_questProgress = running ? GuildQuestProgress.FromString(Progress()) : null;
+        choose.Show(QuestInfos.Select(q => GuildQuestInfo.fromString(q)!).ToList(), new() { [1] = 0 });
+        world.Driver.Frames(2);
+        return (world, page, choose);
+    }
+
+    [Fact]
+    public void A_quest_master_with_no_quest_running_starts_one_at_a_difficulty_the_guild_has_opened()
+    {
+        var (world, page, choose) = Choice(Model.Guild.GUILD_MASTER, running: false);
+        using var _ = world;
+        Assert.All(choose.m_items, item => Assert.Equal("{start}", item.m_startButton!.Text));
+        Assert.All(choose.m_items, item => Assert.Equal(Qx.Engine.ButtonLook.Green, item.Look));
+
+        world.Driver.Click(choose.m_items[0].m_startButton!.GameObject);
+        Assert.True(choose.m_difficultyPanel!.ActiveSelf);
+        Assert.False(choose.m_questList!.GameObject.ActiveSelf);
+        // Won at the first difficulty: the panel opens there, and the second is the highest open.
+        Assert.Equal("1", choose.m_difficulty!.Text);
+        Assert.False(choose.m_leftArrow!.controlIsEnabled);
+        world.Driver.Click(choose.m_rightArrow!.GameObject);
+        Assert.Equal("2", choose.m_difficulty.Text);
+        Assert.False(choose.m_rightArrow.controlIsEnabled);
+        choose.OnArrow(choose.m_rightArrow);
+        Assert.Equal(1, choose.m_chosenDifficulty);
+
+        world.Driver.Click(choose.m_startButton!.GameObject);
+        var start = TestNetwork.Address(Sent(world, "sgq")!.Call).Query;
+        Assert.Equal(("1", "1"), (start["qid"], start["diff"]));
+        Sent(world, "sgq")!.Answer("157");
+        world.Driver.Frames(2);
+        Assert.Equal(57, page.PlayerGuild!.currentQuestId);
+        Assert.False(choose.m_difficultyPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_quest_master_retreats_from_the_running_quest_after_a_question_and_a_member_only_previews()
+    {
+        var (world, page, choose) = Choice(Model.Guild.GUILD_OFFICER, running: true);
+        using var _ = world;
+        Assert.Equal(["{preview}", "{retreat}"], choose.m_items.Select(item => item.m_startButton!.Text).ToArray());
+        Assert.Equal(Qx.Engine.ButtonLook.Red, choose.m_items[1].Look);
+
+        world.Driver.Click(choose.m_items[1].m_startButton!.GameObject);
+        world.Driver.Seconds(0.5);
+        Assert.Null(Sent(world, "cgq"));
+        var question = Qx
+            .Ui.GenericPopupBehaviour.GetPopupWithoutActivation(Qx.Ui.ConfirmationPopupBehaviour.PopupName)!
+            .GetComponent<Qx.Ui.ConfirmationPopupBehaviour>()!;
+        Assert.True(question.isVisible && question.IsDestructive);
+        world.Driver.Click(question.OKButton!.GameObject);
+        var cancel = TestNetwork.Address(Sent(world, "cgq")!.Call).Query;
+        Assert.Equal(("101", "41"), (cancel["gid"], cancel["qid"]));
+
+        world.Player.guildRole = Model.Guild.GUILD_MEMBER;
+        choose.InitQuestList();
+        Assert.All(choose.m_items, item => Assert.Equal("{preview}", item.m_startButton!.Text));
+    }
+
+    [Fact]
+    public void A_ranking_filled_again_reuses_its_rows_and_banners_and_shows_one_row_of_dots_for_left_out_places()
+    {
+        var (world, page) = Open(currentRun: 41);
+        using var _ = world;
+        page.ShowRankingVariant();
+        world.Driver.Frames(2);
+        var ranking = page.m_rankingQuest!;
+        var list = ranking.m_guildsList!;
+        static List<Model.GuildDataRequest.ExpeditionRecord> Table(int places, params int[] leftOut) =>
+            Model.GuildDataRequest.ExpeditionRecord.FromString(
+                string.Join(
+                    '%',
+                    Enumerable
+                        .Range(0, places)
+                        .Select(i =>
+                            leftOut.Contains(i)
+                                ? i + "|-1||0|0|0"
+                                : string.Join('|', i, 500 + i, "Guild" + i, i % 6, 0, 3600 + i)
+                        )
+                )
+            );
+        int Rows() =>
+            Enumerable
+                .Range(0, list.Count)
+                .Count(i => list.GetItem(i).GetComponent<RankedExpeditionGuildItem>() is not null);
+        int Dots() => Enumerable.Range(0, list.Count).Count(i => list.GetItem(i) == ranking.m_threeDots);
+
+        ranking.FillList(Table(30, 12, 20));
+        var firstRows = Enumerable.Range(0, list.Count).Select(i => list.GetItem(i)).ToList();
+        Assert.Equal(30 - 3 - 2, Rows());
+        Assert.Equal(1, Dots());
+        var banners = ranking.m_rewardBanners.ToList();
+        Assert.NotEmpty(banners);
+
+        ranking.FillList(Table(9));
+        world.Driver.Frames(1);
+        Assert.Equal(6, Rows());
+        Assert.Equal(0, Dots());
+        // Nothing was destroyed: the rows left over wait in the pool, the banners in their cache.
+        Assert.All(firstRows, item => Assert.False(item.IsDestroyed));
+        Assert.Equal(25 - 6, ranking.m_guildItemPool!.Count);
+        Assert.Equal(banners.Take(ranking.m_rewardBanners.Count), ranking.m_rewardBanners);
+        var secondItems = Enumerable.Range(0, list.Count).Select(i => list.GetItem(i)).ToList();
+        Assert.All(secondItems, item => Assert.Contains(item, firstRows));
+        Assert.False(ranking.m_threeDots!.GameObject.ActiveInHierarchy);
+    }
 }

@@ -7,7 +7,7 @@ namespace Qx.Tests.Guild;
 [Collection(GameCollection.Name)]
 public sealed class SeasonPageTests
 {
-    private static (GuildPanelPopupBehaviour Panel, SeasonPage Page, Model.Guild Guild) Open(
+    internal static (GuildPanelPopupBehaviour Panel, SeasonPage Page, Model.Guild Guild) Open(
         VillageWorld world,
         short bucket
     )
@@ -26,14 +26,15 @@ public sealed class SeasonPageTests
     }
 
     [Fact]
-    public void A_guild_without_a_bucket_stays_on_the_season_page()
+    public void A_guild_without_a_bucket_stays_on_the_season_page_with_the_bucket_chooser()
     {
         using var world = new VillageWorld(openConsole: false);
         var (panel, page, _) = Open(world, 0);
         world.Driver.Seconds(0.5);
 
         Assert.Equal(GuildPanelPopupBehaviour.Page.Season, panel.activePage);
-        Assert.True(page.m_noBucket!.ActiveSelf);
+        Assert.True(page.m_bucketVariant!.GameObject.ActiveSelf);
+        Assert.False(page.m_inBuckets!.ActiveSelf);
     }
 
     [Theory]

@@ -64,6 +64,12 @@ public sealed class WarLogTests
             world.Hud.DisplayWarLogPopup();
             world.Driver.Seconds(1);
             world.Driver.Click(row.OkButton!.GameObject);
+            // The gems fly at once and the label counts them down; a second after the last it shows them all.
+            world.Driver.Seconds(0.2);
+            Assert.NotEqual("+45", world.Shown(row.NumberOfGems));
+            world.Driver.Seconds(4);
+            Assert.Equal("+45", world.Shown(row.NumberOfGems));
+            Assert.Equal("+600", world.Shown(row.NumberOfHonor));
         }
         Assert.Equal(crowns + crownsChange, world.Player.GetCrowns());
         Assert.Contains(gift.giftId, world.Player.rewardsToAcknowledge);
@@ -82,6 +88,13 @@ public sealed class WarLogTests
         Assert.DoesNotContain(gift.giftId, world.Player.rewardsToAcknowledge);
         Assert.Equal(0, WarLogPopupBehaviour.Find()!.GetNewWarLogNumber());
     }
+
+    [Theory]
+    [InlineData(25, new[] { 3, 3, 3, 3, 3, 3, 3, 3, 1 })]
+    [InlineData(7, new[] { 1, 1, 1, 1, 1, 1, 1 })]
+    [InlineData(0, new int[0])]
+    public void A_reward_flies_as_at_most_ten_icons_of_its_share_rounded_up(int value, int[] shares) =>
+        Assert.Equal(shares, GuildWarEndItem.FountainShares(value));
 
     [Theory]
     [InlineData(0, 0)]

@@ -104,6 +104,20 @@ public sealed class GuildQuestTests : IAsyncLifetime
         Assert.Equal('1', second[2]);
         var list = await server.Send("m=ggql&gid=" + Id(guildId), player);
         Assert.Equal(3, list[1..].Split('#')[0].Split('%').Select(GuildQuestInfo.fromString).Count(i => i is not null));
+
+        // After a retreat the master may start another quest, at a difficulty the guild has opened.
+        Assert.StartsWith("1", await server.Send("m=cgq&gid=" + Id(guildId) + "&qid=" + Id(runId), player));
+        Assert.StartsWith("03", await server.Send("m=sgq&gid=" + Id(guildId) + "&qid=2&diff=1", player));
+        var restarted = await server.Send("m=sgq&gid=" + Id(guildId) + "&qid=2&diff=0", player);
+        Assert.StartsWith("1", restarted);
+        var newRun = int.Parse(restarted[1..], CultureInfo.InvariantCulture);
+        Assert.NotEqual(runId, newRun);
+        Assert.Equal(newRun, (await GuildServer.Get(server, player, guildId)).currentQuestId);
+        Assert.Equal(
+            (2, GuildQuestProgress.State.Active),
+            ((await Progress(newRun)).m_questId, (await Progress(newRun)).m_state)
+        );
+        Assert.Equal('1', (await server.Send("m=sgq&gid=" + Id(guildId) + "&qid=3&diff=0", player))[2]);
     }
 
     [Fact]

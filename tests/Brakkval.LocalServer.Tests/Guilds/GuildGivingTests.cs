@@ -41,6 +41,11 @@ public sealed class GuildGivingTests
         await using var _ = server;
         var open = Seeded(server, 0);
         Assert.Equal("1", await server.Send("m=jg&guildId=" + Id(open.Id), player));
+        WorldQueries.ChangeKeptVillage(
+            server,
+            player.Id,
+            v => v.StoreCurrency(BuildingStats.BuildingProductionType.Gold, v.GetGoldCapacity())
+        );
         var village = await Spent(server, player, 1000);
 
         // Not whole thousands, too much, a track that is not there, another guild: refused, nothing changes.
@@ -67,7 +72,17 @@ public sealed class GuildGivingTests
         Assert.NotEqual("0", times[0]);
         var refused = await server.Send(Donation(open.Id, 0, 1000, 1), player, Body(village));
         Assert.Equal("1" + times[0], refused);
-        Assert.Equal("1", await server.Send(Donation(open.Id, 1, 1000, 1), player, Body(village)));
+        // A gift the village sent did not pay for is refused: the gold must leave what the server kept.
+        Assert.Equal("11", await server.Send(Donation(open.Id, 1, 1000, 1), player, Body(village)));
+        WorldQueries.ChangeKeptVillage(
+            server,
+            player.Id,
+            v => v.StoreCurrency(BuildingStats.BuildingProductionType.Gold, v.GetGoldCapacity())
+        );
+        Assert.Equal(
+            "1",
+            await server.Send(Donation(open.Id, 1, 1000, 1), player, Body(await Spent(server, player, 1000)))
+        );
         Skip(server, TimeSpan.FromSeconds(11));
         Assert.Equal("10^0^0", await server.Send("m=gdt", player));
     }
@@ -89,7 +104,6 @@ public sealed class GuildGivingTests
             }
         );
         var village = Player.FromStringV01(await server.StoredVillage(player), false)!;
-        village.StoreCurrency(BuildingStats.BuildingProductionType.Beer, 400);
         Assert.True(village.SpendCurrency(BuildingStats.BuildingProductionType.Beer, 400));
 
         Assert.Equal("1", await server.Send(Donation(id, 2, 400, 2), player, Body(village.SerializeToStringV01())));

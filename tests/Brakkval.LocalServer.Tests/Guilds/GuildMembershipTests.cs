@@ -1,3 +1,4 @@
+using Qx.Foundation;
 using Qx.LocalServer;
 using Qx.Model;
 using static Qx.Tests.GuildServer;
@@ -172,5 +173,69 @@ public sealed class GuildMembershipTests
         Assert.Equal((id, Model.Guild.GUILD_MASTER), await Membership(server, officer));
         Assert.Equal((id, Model.Guild.GUILD_MEMBER), await Membership(server, first));
         Assert.Equal((0, 0), await Membership(server, master));
+    }
+
+    [Fact]
+    public async Task Who_has_fought_in_a_war_leaves_the_guild_at_its_end_and_the_guild_goes_on_under_a_mate()
+    {
+        var (server, master, guild) = await WarServer.GuildOfFive();
+        await using var _ = server;
+        var member = await server.NewPlayer();
+        var guildId = "&guildId=" + Id(guild);
+        Assert.Equal("1", await server.Send("m=jg" + guildId, member));
+        await WarServer.Declare(server, master, guild);
+        // Both fight in the war; a member who has not yet leaves at once, at a cost in crowns.
+        await WarServer.Raid(server, member);
+        await WarServer.Raid(server, master);
+
+        // Who has fought does not go at once: each becomes a leaving member, and asking again changes nothing.
+        foreach (
+            var (query, login) in new[]
+            {
+                ("m=lg&playerId=" + Id(member.Id) + guildId, member),
+                ("m=lg&playerId=" + Id(member.Id) + guildId, member),
+                ("m=gmlg&playerId=" + Id(master.Id) + guildId, master),
+            }
+        )
+        {
+            Assert.StartsWith("032", await server.Send(query, login));
+            Assert.Equal((guild, GuildMethods.LeavingRole), await Membership(server, login));
+        }
+        Assert.StartsWith("03", await server.Send("m=dg" + guildId, master));
+
+        Assert.NotNull(LocalServerHost.SkipClockTo(server.DataDir, "war-end"));
+        master = await WarServer.Relogin(server, master);
+        member = await WarServer.Relogin(server, member);
+        Assert.Equal((0, 0), await Membership(server, master));
+        Assert.Equal((0, 0), await Membership(server, member));
+        var rows = WorldQueries.Read(server, call => Guilds.Rows(call, guild));
+        Assert.Equal(GuildBots.Arrivals, rows.Count);
+        Assert.Single(rows, m => m.Role == Model.Guild.GUILD_MASTER);
+        var log = GuildLog.FromString(Log(server, guild));
+        Assert.Equal(2, log.m_log.Count(e => e.type == GuildLog.Entity.EventType.Leave));
+    }
+
+    [Fact]
+    public async Task A_top_league_guild_stays_in_wars_and_a_guild_with_members_is_not_disbanded()
+    {
+        var (server, master) = await World();
+        await using var _ = server;
+        var member = await server.NewPlayer();
+        var id = await FoundOk(server, master, "Stayers");
+        var guildId = "&guildId=" + Id(id);
+        Assert.Equal("1", await server.Send("m=jg" + guildId, member));
+        Assert.True(WorldStats.GetInstance().IsGuildLeagueTop(Stored(server, id).BucketType));
+        var edit = "m=ugd&guildName=Stayers&emblemId=1&minCrowns=0&privateGuild=0&previousCountry=0&country=0";
+
+        Assert.StartsWith("030", await server.Send(edit + "&wars=0" + guildId, master));
+        Assert.Equal(3, Stored(server, id).Emblem);
+        Assert.Equal("1", await server.Send(edit + "&wars=1" + guildId, master));
+        Assert.Equal(1, Stored(server, id).Emblem);
+
+        Assert.StartsWith("03", await server.Send("m=dg" + guildId, master));
+        Assert.NotNull(WorldQueries.Read(server, call => Guilds.Find(call, id)));
+        Assert.Equal("1", await server.Send("m=lg&playerId=" + Id(member.Id) + guildId, member));
+        Assert.Equal("1", await server.Send("m=dg" + guildId, master));
+        Assert.Null(WorldQueries.Read(server, call => Guilds.Find(call, id)));
     }
 }

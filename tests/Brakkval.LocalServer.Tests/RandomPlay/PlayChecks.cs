@@ -46,6 +46,49 @@ internal sealed class PlayChecks(GameStartWorld world)
     }
 
     /// <summary>
+    /// The game never shows more gems than the server holds for the player: the server credits every gem (gifts,
+    /// purchases, rewards), so a count above it is a credit the game made up or took twice, and the next save
+    /// takes it back.
+    /// </summary>
+    public string? GemsAreTheServers()
+    {
+        if (RequestsInFlight())
+            return null;
+        var (shown, held) = GemCounts();
+        return shown > held ? $"the game shows {shown} gems, the server holds {held}" : null;
+    }
+
+    /// <summary>The gems the game shows and those the server holds, for a trace.</summary>
+    public string Gems()
+    {
+        var (shown, held) = GemCounts();
+        return $"gems {shown}/{held}";
+    }
+
+    private (int Shown, long Held) GemCounts()
+    {
+        if (GameManager.GetPlayerData() is not { } player)
+            return (0, long.MaxValue);
+        int id = player.id;
+        if (id <= 0)
+            return (0, long.MaxValue);
+        using var connection = new ServerDatabase(world.DataFolder).Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT gems FROM accounts WHERE id = $id";
+        command.Parameters.AddWithValue("$id", id);
+        return (player.GetHardCurrency(), command.ExecuteScalar() is long held ? held : long.MaxValue);
+    }
+
+    /// <summary>
+    /// Whether the game waits for an answer: a gem spending the server charges shows in the game only once its
+    /// answer is in.
+    /// </summary>
+    private static bool RequestsInFlight() =>
+        !GameManager.InstanceExists
+        || GameManager.Instance is not { HasNetworkManager: true } game
+        || game.GetNetworkManager().OrderedCount + game.GetNetworkManager().UnorderedCount > 0;
+
+    /// <summary>
     /// The player as the game would save it now loads again and saves to the same text, and the village the
     /// server keeps for the player loads through the server's own reader.
     /// </summary>

@@ -44,8 +44,12 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
 
         output.WriteLine(
             $"{village} village, seed {seed}: {player.Actions} actions, {player.Battles} battles, "
-                + $"{player.Skips} time skips, {player.Restarts} restarts, {clock.Elapsed.TotalSeconds:0} s"
+                + $"{player.Skips} time skips ({string.Join(", ", player.EndsReached.Order())} reached), "
+                + $"{player.Restarts} restarts, {clock.Elapsed.TotalSeconds:0} s"
         );
+        // Every kind of village reaches battles: a new one builds its tavern first.
+        if (actions >= ShortRunActions)
+            Assert.True(player.Battles > 0, $"{actions} random actions in the {village} village fought no battle");
     }
 
     private static int Setting(string name, int fallback) =>

@@ -29,6 +29,12 @@ internal sealed class RandomPlayer
 
     private const string TrainButtonName = "TrainButton";
 
+    private const string AcceptBuyButtonName = "AcceptBuyButton";
+
+    private const string AccelerateButtonName = "AccelerateButton";
+
+    private const string CancelBuyButtonName = "CancelBuyButton";
+
     private const int MeasureEvery = 200;
 
     /// <summary>The longest a loading screen may take, in frames, some ten seconds of real time.</summary>
@@ -74,6 +80,7 @@ internal sealed class RandomPlayer
         {
             Actions++;
             Act();
+            CountBattle();
             Check();
             if (Actions % ReturnHomeEvery == 0)
                 ReturnHome();
@@ -86,6 +93,17 @@ internal sealed class RandomPlayer
     }
 
     private TestDriver Driver => world.Driver!;
+
+    private bool inBattle;
+
+    /// <summary>A battle counts once its scene shows, however the player got there.</summary>
+    private void CountBattle()
+    {
+        var fighting = world.Scene == GameManager.FIGHT_SCENE;
+        if (fighting && !inBattle)
+            Battles++;
+        inBattle = fighting;
+    }
 
     private EngineLoop Engine => Driver.Engine;
 
@@ -122,11 +140,14 @@ internal sealed class RandomPlayer
             case < 90:
                 GoIntoBattle();
                 break;
-            case < 93:
+            case < 92:
                 FinishTheBattle();
                 break;
-            case < 97:
+            case < 94:
                 Hold();
+                break;
+            case < 97:
+                OpenAScreen();
                 break;
             case < 99:
                 LetTimePass();
@@ -235,11 +256,8 @@ internal sealed class RandomPlayer
     /// <summary>From the village, the attack button, then a mission or a raid, all through the hit test.</summary>
     private void GoIntoBattle()
     {
-        if (!PlayChecks.AtHome(world))
-        {
-            TapSomethingUnderThePointer();
-            return;
-        }
+        // A player who wants to fight goes back to the village for it: random taps alone seldom get there.
+        ReturnHome();
         Remember("tap the attack button");
         if (!TapNamed("AttackButton"))
             return;
@@ -248,9 +266,22 @@ internal sealed class RandomPlayer
                 GenericPopupBehaviour
                     .GetPopupWithoutActivation(Qx.Attack.AttackPanelPopupBehaviour.PopupName)
                     ?.GetComponent<GenericPopupBehaviour>()
-                    is { isVisible: true, IsTransitioning: false },
+                    is { isVisible: true, IsTransitioning: false }
+                || VillageHands.Shown(Qx.Shop.ShopDetailPopupBehaviour.PopupName),
             AnswerFrames
         );
+        if (VillageHands.Shown(Qx.Shop.ShopDetailPopupBehaviour.PopupName))
+        {
+            // A village without a tavern is shown the tavern in the shop: a player who wants to fight builds it.
+            BuyTheTavern();
+            return;
+        }
+        if (!VillageHands.Shown(Qx.Attack.AttackPanelPopupBehaviour.PopupName))
+        {
+            // No army: the village points at the tavern.
+            RaiseAnArmy();
+            return;
+        }
         if (random.Next(2) == 0)
         {
             Remember("pick a mission and attack it");
@@ -265,8 +296,6 @@ internal sealed class RandomPlayer
             TapNamed(Qx.Attack.AttackPanelLayout.PvpAttackButtonName);
         }
         WaitFor(() => world.Scene == GameManager.FIGHT_SCENE, 300);
-        if (world.Scene == GameManager.FIGHT_SCENE)
-            Battles++;
     }
 
     /// <summary>
@@ -275,6 +304,7 @@ internal sealed class RandomPlayer
     /// </summary>
     private void RaiseAnArmy()
     {
+        ReturnHome();
         if (
             !PlayChecks.AtHome(world)
             || VillageObjects.Map?.buildingsList?.FirstOrDefault(view =>
@@ -303,6 +333,135 @@ internal sealed class RandomPlayer
         }
     }
 
+    /// <summary>
+    /// From the shop the attack button opened: the tavern's row, the place the village offers for it, and the
+    /// hurry button while it is free. Time that passes later finishes what the hurry did not.
+    /// </summary>
+    private void BuyTheTavern()
+    {
+        Remember("buy the tavern the shop shows");
+        if (
+            !TapWhenStill(
+                Qx.Shop.ShopDetailPopupBehaviour.ButtonName(ShopStats.Category.Army, Qx.Shop.ShopPositions.BeerTavern)
+            )
+        )
+            return;
+        // Where the village first puts the building may be taken: the player drags it to other ground until the
+        // village takes it there.
+        for (var attempt = 0; attempt < PlacingAttempts; attempt++)
+        {
+            if (!TapWhenStill(AcceptBuyButtonName))
+                return;
+            WaitFrames(10);
+            if (ReachablePoint(AcceptBuyButtonName) is null)
+                break;
+            if (HeldOnScreen() is not { } held)
+                return;
+            var to = held + new Vector2(random.Next(-250, 251), random.Next(-200, 201));
+            Remember($"drag the tavern from {Describe(held)} to {Describe(to)}");
+            Driver.DragAt(held, to, 20);
+            WaitFrames(10);
+        }
+        if (ReachablePoint(AcceptBuyButtonName) is not null)
+        {
+            TapNamed(CancelBuyButtonName);
+            return;
+        }
+        if (random.Next(4) != 0)
+            TapWhenStill(AccelerateButtonName);
+    }
+
+    private const int PlacingAttempts = 8;
+
+    /// <summary>Where the building the player is placing stands on the screen, if one is held.</summary>
+    private static Vector2? HeldOnScreen()
+    {
+        if (VillageObjects.Map is not { selectedBuilding.building: { } held } map)
+            return null;
+        var cell = held.GetMapPosition();
+        var middle = WorldStats.MapToScreen(cell.X, cell.Y, held.GetWidth());
+        if (Device.GetCamera(Device.Cameras.Main) is not { } camera)
+            return null;
+        var screen = camera.WorldToScreenPoint(map.GameObject.WorldPosition + middle with { Z = 0f });
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>
+    /// From the village, one of the screens a player opens there: a button of the village's own when it shows, else
+    /// the screen as its button elsewhere (the guild hall, a ranking, the shop) opens it, on one of its pages.
+    /// Random taps seldom find these, and each screen asks the server for what it shows.
+    /// </summary>
+    private void OpenAScreen()
+    {
+        if (!PlayChecks.AtHome(world))
+        {
+            TapSomethingUnderThePointer();
+            return;
+        }
+        if (random.Next(2) == 0)
+        {
+            var shown = ScreenButtons.Where(name => ReachablePoint(name) is not null).ToList();
+            if (shown.Count > 0)
+            {
+                Remember("open a screen from the village");
+                TapNamed(shown[random.Next(shown.Count)]);
+                return;
+            }
+        }
+        var (what, open) = ScreenOpeners[random.Next(ScreenOpeners.Length)];
+        Remember("open " + what);
+        open(random);
+    }
+
+    /// <summary>The village's buttons that open a screen of their own.</summary>
+    private static readonly string[] ScreenButtons =
+    [
+        "ActivitiesButton",
+        "AchievementButton",
+        "QuestButton",
+        "GuildQuestButton",
+        "GuildButton",
+        "HallOfFameButton",
+        "AddCurrencyButton",
+        "SpecialOfferButton",
+        "SpecialOfferButtonSale",
+        "SpecialOfferButtonLoki",
+        "SpecialEventButtonDiscount",
+        "BattleEventButton",
+        "BonusButton",
+        "EventsButton",
+        "MailButton",
+        "FBGiftsButton",
+        "SettingsButton",
+        "BuildButton",
+        "ArrowButton",
+    ];
+
+    private static readonly (string What, Action<Random> Open)[] ScreenOpeners =
+    [
+        (
+            "the guild panel",
+            r =>
+                Qx.Guild.GuildPanelPopupBehaviour.Find()
+                    ?.Display((Qx.Guild.GuildPanelPopupBehaviour.Page)r.Next(7), true)
+        ),
+        (
+            "the help",
+            r => Qx.Progress.HelpPopupBehaviour.Find()?.Display((Qx.Progress.HelpPopupBehaviour.Page)r.Next(11))
+        ),
+        ("the leagues", _ => Qx.Guild.LeaguesPopupBehaviour.Find()?.Display()),
+        ("the list of leagues", _ => Qx.Guild.LeaguesListPopupBehaviour.Find()?.Display(false)),
+        ("the hall of fame", _ => Qx.Guild.HallOfFamePanelPopupBehaviour.Find()?.Display()),
+        ("the guilds' hall of fame", _ => Qx.Guild.GuildHallOfFamePanelPopupBehaviour.Find()?.Display()),
+        ("the founding of a guild", _ => Qx.Guild.CreateGuildPanelPopupBehaviour.Find()?.Display(false)),
+        ("the gem store", _ => Qx.Shop.MobilePaymentsPopupBehaviour.Find()?.Display()),
+        ("the achievements", _ => Qx.Progress.AchievementPopupBehaviour.Find()?.Display()),
+        (
+            "the friends to send to",
+            r => Qx.Social.FriendSelectorPopup.Find()?.Display((Qx.Social.FriendsManager.RequestType)r.Next(5))
+        ),
+    ];
+
     /// <summary>In battle, the end button or the back key; elsewhere a tap like any other.</summary>
     private void FinishTheBattle()
     {
@@ -320,6 +479,11 @@ internal sealed class RandomPlayer
     /// <summary>The player puts the game away for a while and comes back: the server's clock and the device's move on.</summary>
     private void LetTimePass()
     {
+        if (random.Next(3) == 0)
+        {
+            SkipToAnEnd();
+            return;
+        }
         var span = random.Next(3) switch
         {
             0 => TimeSpan.FromSeconds(random.Next(5, 120)),
@@ -334,6 +498,37 @@ internal sealed class RandomPlayer
         Engine.Pause(false);
         WaitFrames(10);
     }
+
+    /// <summary>
+    /// The player comes back just after something of the world ended (a sprint, a season, a war, a quest, an event):
+    /// the server settles it on the next request, and the game shows what it brought.
+    /// </summary>
+    private void SkipToAnEnd()
+    {
+        var kind = EndRegistry.KnownNames[random.Next(EndRegistry.KnownNames.Length)];
+        Skips++;
+        Engine.Pause(true);
+        var before = ServerOffset();
+        var end = LocalServerHost.SkipClockTo(world.DataFolder, kind);
+        var moved = TimeSpan.FromMilliseconds(ServerOffset() - before);
+        ((HeadlessDrivenHost)Driver.Host).Host.UtcNow += moved;
+        Engine.Pause(false);
+        Remember(end is null ? $"skip to the next {kind}: none is due" : $"skip to the {kind} of {end:u}");
+        if (end is not null)
+            EndsReached.Add(kind);
+        WaitFrames(10);
+    }
+
+    private long ServerOffset()
+    {
+        var clock = new ServerClock(TimeProvider.System);
+        using var connection = new ServerDatabase(world.DataFolder).Open();
+        clock.Refresh(connection);
+        return clock.OffsetMilliseconds;
+    }
+
+    /// <summary>The kinds of end the player was brought past.</summary>
+    public HashSet<string> EndsReached { get; } = [];
 
     /// <summary>Quits, which saves, and starts the game again on the same device: the saved village must load.</summary>
     private void RestartTheGame()
@@ -442,6 +637,7 @@ internal sealed class RandomPlayer
     {
         TakeErrors();
         RunCheck(checks.NoCurrencyIsNegative);
+        RunCheck(checks.GemsAreTheServers);
         if (Actions % 50 == 0)
             RunCheck(checks.SavesLoadAgain);
     }
@@ -477,7 +673,7 @@ internal sealed class RandomPlayer
             lastActions.Dequeue();
         lastActions.Enqueue($"{Actions}: {action} [{PlayChecks.Screen(world)}]");
         if (Environment.GetEnvironmentVariable("BRAKKVAL_RANDOM_TRACE") is { } trace)
-            File.AppendAllText(trace, lastActions.Last() + "\n");
+            File.AppendAllText(trace, lastActions.Last() + " " + checks.Gems() + "\n");
     }
 
     /// <summary>

@@ -34,6 +34,26 @@ internal static class WorldQueries
             }
         );
 
+    /// <summary>Changes the player's kept village as the server's own work would, outside any request.</summary>
+    public static void ChangeKeptVillage(RunningServer server, int playerId, Action<Qx.Model.Player> change) =>
+        Write(
+            server,
+            call =>
+            {
+                var account = Accounts.Get(call, playerId);
+                var village = Villages.Read(account.PlayerText);
+                change(village);
+                Accounts.StoreVillage(
+                    call,
+                    playerId,
+                    village.SerializeToStringV01(),
+                    account.PlayerCacheBreaker,
+                    Villages.Summary(village)
+                );
+                return 0;
+            }
+        );
+
     private static T Run<T>(RunningServer server, Func<MethodCall, T> work, bool commit)
     {
         var site = server.Host.Site;

@@ -172,6 +172,16 @@ public sealed class UIScrollList : Component, IUIContainer, IPointerHandler, IWh
         ScrollToOffset(OffsetOf(items[index]), seconds);
     }
 
+    /// <summary>Scrolls so that the item stands in the middle of the view, as near as the list's ends allow.</summary>
+    public void ScrollToItemCentred(int index, float seconds)
+    {
+        if (index < 0 || index >= items.Count)
+            return;
+        var item = items[index];
+        var length = Orientation == ScrollOrientation.Vertical ? item.Height : item.Width;
+        ScrollToOffset(OffsetOf(item) - (ViewLength - length) * 0.5f, seconds);
+    }
+
     public void ScrollToOffset(float target, float seconds)
     {
         target = Math.Clamp(float.IsNaN(target) ? 0f : target, 0f, MaxOffset);

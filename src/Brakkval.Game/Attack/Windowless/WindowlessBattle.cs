@@ -39,6 +39,9 @@ public sealed record WindowlessBattleOptions
 
     /// <summary>Called after every fixed step with the scene, for a test to look at what the battle holds.</summary>
     public Action<AttackMapManager>? AfterStep { get; init; }
+
+    /// <summary>The war a guild fight fought live belongs to; the game takes no troop ashore once it has ended.</summary>
+    public GuildWar? RunningWar { get; init; }
 }
 
 /// <summary>What a windowless battle came to.</summary>

@@ -51,6 +51,7 @@ internal sealed class WindowlessRun : IDisposable
         var controller = GameManager.Instance!;
         controller.CurrentBattleContext = battle;
         controller.PlayerData = viewer;
+        controller.GuildWarData = options.RunningWar;
         map = ImportantObjectHolder.AttackMap;
         if (map is not null)
             map.playForcedMoves = options.ForcedMoves;

@@ -43,6 +43,13 @@ public sealed class DonateToGuildPanelBehaviour : GenericPopupBehaviour
     /// <summary>Whether the pending donation granted honour, which a refusal must take back.</summary>
     private bool honourAdded;
 
+    /// <summary>The amount and track of the donation on its way, which a refusal gives back; 0 when none is.</summary>
+    private long sentAmount;
+    private GuildDonationStats.Type sentType;
+
+    /// <summary>Whether a donation is on its way: the value and its buttons stay as they were sent until the reply.</summary>
+    public bool IsSending => sentAmount > 0;
+
     public UIButton? donateButton;
     public UIButton? plusButton;
     public UIButton? minusButton;
@@ -102,10 +109,13 @@ public sealed class DonateToGuildPanelBehaviour : GenericPopupBehaviour
         donationLevel = level;
         this.contributionPage = contributionPage;
         donationValue ??= new LongProtected(GuildDonationRules.Step);
-        SetDonateEnabled(true);
-        showLevelUp = false;
-        honorGained = 0;
-        honourAdded = false;
+        SetDonateEnabled(!IsSending);
+        if (!IsSending)
+        {
+            showLevelUp = false;
+            honorGained = 0;
+            honourAdded = false;
+        }
 
         ShowTrackIcons(level);
         var levels = GuildDonationRules.Levels(type);
@@ -145,6 +155,8 @@ public sealed class DonateToGuildPanelBehaviour : GenericPopupBehaviour
 
     public void OnDonationValueButton(UIButton button)
     {
+        if (IsSending)
+            return;
         buttonTimer = 0f;
         SetValue(Value + (button.Data is true ? minDonationStep : -minDonationStep));
         DonationSubstractCheck();
@@ -154,19 +166,23 @@ public sealed class DonateToGuildPanelBehaviour : GenericPopupBehaviour
 
     public void OnDonationMaxButton()
     {
+        if (IsSending)
+            return;
         SetValue(Math.Min(Math.Min(Held(), Remainder), MaxDonation));
         UpdateDonationValue();
     }
 
     public void OnDonationMinButton()
     {
+        if (IsSending)
+            return;
         SetValue(minDonationStep);
         UpdateDonationValue();
     }
 
     protected override void OnFrame()
     {
-        if (isVisible)
+        if (isVisible && !IsSending)
             RunHeldButtons();
         base.OnFrame();
     }
@@ -237,7 +253,7 @@ public sealed class DonateToGuildPanelBehaviour : GenericPopupBehaviour
 
     public void OnButtonDonate()
     {
-        if (Controller?.PlayerData is not { } player)
+        if (IsSending || Controller?.PlayerData is not { } player)
             return;
         var completing = Remainder is > 0 and var left && left < minDonationStep && Value == left;
         if (!completing)
@@ -246,12 +262,14 @@ public sealed class DonateToGuildPanelBehaviour : GenericPopupBehaviour
         UpdateDonationValue();
         if (!IsSendable(Held()))
             return;
+        sentAmount = Value;
+        sentType = type;
         SetDonateEnabled(false);
         var level = CurrentDonation + Value >= MaxDonationForThisLevel ? donationLevel + 1 : donationLevel;
         var controller = Controller;
         controller.CancelPlayerDataAutoSave();
-        player.SpendCurrency(GuildDonationRules.CurrencyOf(type), (int)Value);
-        honorGained = GuildDonationRules.HonourOfCurrency(Value);
+        player.SpendCurrency(GuildDonationRules.CurrencyOf(sentType), (int)sentAmount);
+        honorGained = GuildDonationRules.HonourOfCurrency(sentAmount);
         honourAdded = false;
         if (GuildDonationRules.BelowTopHonour(player))
         {
@@ -260,7 +278,7 @@ public sealed class DonateToGuildPanelBehaviour : GenericPopupBehaviour
         }
         controller
             .GetNetworkManager()
-            .DonateToTheGuild(player, guildId, (int)type, Value, level, OnGuildDataRequestCompleteHandler);
+            .DonateToTheGuild(player, guildId, (int)sentType, sentAmount, level, OnGuildDataRequestCompleteHandler);
         controller.ResumePlayerDataAutosave();
     }
 
@@ -276,6 +294,8 @@ public sealed class DonateToGuildPanelBehaviour : GenericPopupBehaviour
         showLevelUp = false;
         honorGained = 0;
         honourAdded = false;
+        sentAmount = 0;
+        SetDonateEnabled(true);
         Controller?.ResumePlayerDataAutosave();
     }
 
@@ -296,7 +316,7 @@ public sealed class DonateToGuildPanelBehaviour : GenericPopupBehaviour
             return;
         }
         DisplayGuildPanel();
-        contributionPage?.StartHonorExpAnimation(honorGained, type);
+        contributionPage?.StartHonorExpAnimation(honorGained, sentType);
     }
 
     /// <summary>
@@ -308,7 +328,7 @@ public sealed class DonateToGuildPanelBehaviour : GenericPopupBehaviour
         Close();
         if (Controller?.PlayerData is { } player)
         {
-            player.StoreCurrency(GuildDonationRules.CurrencyOf(type), (int)Value);
+            player.StoreCurrency(GuildDonationRules.CurrencyOf(sentType), (int)sentAmount);
             if (honourAdded)
                 player.SubstractHonorExp(honorGained);
             ImportantObjectHolder.EditUI?.UpdatePlayerData();
@@ -455,10 +475,12 @@ public sealed class DonateToGuildPanelBehaviour : GenericPopupBehaviour
             donationValue.Set(value);
     }
 
+    /// <summary>Donate and every control that changes the value are locked together while a donation flies.</summary>
     private void SetDonateEnabled(bool enabled)
     {
-        if (donateButton is not null)
-            donateButton.controlIsEnabled = enabled;
+        foreach (var button in new[] { donateButton, plusButton, minusButton, maxButton, minButton })
+            if (button is not null)
+                button.controlIsEnabled = enabled;
     }
 
     private static long RoundDown(long amount) => amount / GuildDonationRules.Step * GuildDonationRules.Step;

@@ -95,6 +95,9 @@ public sealed class DonateTroopsPopupBehaviour : GenericPopupBehaviour
 
     protected override void CloseWithBackButton()
     {
+        // The troops on their way are settled by the reply, which closes the popup itself.
+        if (IsSending)
+            return;
         Close();
         DisplayGuildPanel();
     }
@@ -388,6 +391,18 @@ public sealed class DonateTroopsPopupBehaviour : GenericPopupBehaviour
             player.SubstractHonorExp(honorGained);
         gift = null;
         sent = [];
+        if (!request.refusedByServer)
+        {
+            // The call failed on the way: nothing was given, and the same choice may be sent again.
+            NotificationPanel.Current?.AddText(
+                "{notification_troopdonationfailed}",
+                NotificationPanel.NotificationType.Error,
+                false,
+                null
+            );
+            UpdateSelectableListStatus();
+            return;
+        }
         if (request.newRequestSize < 1)
         {
             CloseWithoutFading();

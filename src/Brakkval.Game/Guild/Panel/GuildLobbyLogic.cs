@@ -273,16 +273,16 @@ public sealed class GuildLobbyLogic
             }
         }
         selectableList.PositionItems();
+        // The list is brought to a row by centring it; the first three rows centre the third, so the top shows.
+        var centred = scrollRow >= 3 ? scrollRow : Math.Min(2, selectableList.Count - 1);
+        selectableList.ScrollToItemCentred(centred, 0f);
         if (scrollRow >= 0)
         {
-            selectableList.ScrollToItem(scrollRow < 3 ? 0 : scrollRow, 0f);
             var donate = selectableList.GetItem(scrollRow).GameObject.FindChild("DonateButton");
             guildPanel?.StartHonorExpAnimationWithDelay(honorToShow, donate);
             playerIdScrollTo = -1;
             honorToShow = 0;
         }
-        else
-            selectableList.ScrollToItem(0, 0f);
     }
 
     // The trophy stands for the member's league; the number beside it says which, 1 the highest.

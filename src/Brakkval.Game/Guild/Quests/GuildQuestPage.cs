@@ -249,5 +249,12 @@ public sealed class GuildQuestPage : GuildPage
     /// <summary>Marks the page as showing a sample from now on.</summary>
     public void MarkSample() => ShowsSample = true;
 
-    public void OnHelpButton() => m_currentActiveVariant?.OnHelpClicked();
+    /// <summary>The help topic of the page: the active quest's bubbles, whichever view shows.</summary>
+    public string HelpTopic => "Guild" + GameObject.Name + (m_activeQuest?.GameObject.Name ?? "");
+
+    public void OnHelpButton()
+    {
+        m_currentActiveVariant?.OnHelpClicked();
+        Qx.Progress.PopupHelpBehaviour.OfScene()?.Display(HelpTopic, true);
+    }
 }

@@ -27,6 +27,7 @@ public static class GuildQuestPageLayout
     public const string RankingListName = "RankingList";
     public const string MapButtonName = "ChronicleMapButton";
     public const string ReturnButtonName = "ReturnButton";
+    public const string HelpButtonName = "QuestHelpButton";
 
     public static readonly Vector2 MapViewable = new(1130f, 840f);
     private const float MapX = -335f;
@@ -58,6 +59,17 @@ public static class GuildQuestPageLayout
             1300f
         );
         var locked = lockedNode.AddComponent<LockedQuestVariant>();
+        // The page's help, beside the views' own back buttons and inside the map's upper edge.
+        var help = LargePopupPieces.Button(
+            page,
+            HelpButtonName,
+            "?",
+            new Vector2(-580f, 380f),
+            new Vector2(76f, 76f),
+            ButtonLook.Blue
+        );
+        Nearer(help.GameObject, 8);
+        help.SetValueChangedDelegate(_ => questPage.OnHelpButton());
         questPage.m_activeQuest = active;
         questPage.m_chooseQuest = choose;
         questPage.m_chroniclesQuest = chronicles;
@@ -584,17 +596,124 @@ public static class GuildQuestPageLayout
             new Vector2(1760f, 780f),
             14f
         );
-        return node.AddComponent(
-            new ChooseQuestVariant
-            {
-                m_questPage = questPage,
-                m_questList = list,
-                m_loading = loading.GameObject,
-                m_returnButton = back,
-                m_chroniclesButton = chronicles,
-                m_questListItemTemplate = () => QuestRow(list.Mover),
-            }
+        var variant = new ChooseQuestVariant
+        {
+            m_questPage = questPage,
+            m_questList = list,
+            m_loading = loading.GameObject,
+            m_returnButton = back,
+            m_chroniclesButton = chronicles,
+            m_questListItemTemplate = () => QuestRow(list.Mover),
+        };
+        DifficultyPanel(node, variant);
+        return node.AddComponent(variant);
+    }
+
+    public const string DifficultyPanelName = "DifficultyPanel";
+    public const string StartQuestButtonName = "StartQuestButton";
+
+    // The choice of difficulty for a quest about to start, over the list (which it hides while it shows).
+    private static void DifficultyPanel(GameObject node, ChooseQuestVariant variant)
+    {
+        var size = new Vector2(1100f, 640f);
+        var back = node.Frame(DifficultyPanelName, new Vector2(0f, -50f), size, GuiTheme.For(node.Engine).Parchment);
+        PopupFrames.Thicken(back);
+        var panel = back.GameObject;
+        Nearer(panel, 8);
+        LargePopupPieces.Text(
+            panel,
+            "DifficultyTitle",
+            "{guild_quest_difficulty_title}",
+            new Vector2(0f, 250f),
+            TypeScale.Heading,
+            900f
         );
+        var questName = LargePopupPieces.Heavy(panel, "DifficultyQuestName", "", new Vector2(0f, 180f));
+        questName.maxWidth = 900f;
+        LargePopupPieces.Text(
+            panel,
+            "DifficultyCaption",
+            "{guild_page_quest_difficulty}",
+            new Vector2(0f, 115f),
+            TypeScale.Small,
+            500f
+        );
+        var number = LargePopupPieces.Heavy(panel, "DifficultyValue", "1", new Vector2(0f, 45f), TypeScale.Title);
+        var left = LargePopupPieces.Button(
+            panel,
+            "DifficultyDown",
+            "<",
+            new Vector2(-190f, 45f),
+            new Vector2(110f, 110f),
+            ButtonLook.Blue
+        );
+        var right = LargePopupPieces.Button(
+            panel,
+            "DifficultyUp",
+            ">",
+            new Vector2(190f, 45f),
+            new Vector2(110f, 110f),
+            ButtonLook.Blue
+        );
+        LargePopupPieces.Text(
+            panel,
+            "DifficultyExperienceCaption",
+            "{guild_page_quest_exp_reward_title}",
+            new Vector2(-250f, -60f),
+            TypeScale.Small,
+            460f
+        );
+        var experience = LargePopupPieces.Heavy(
+            panel,
+            "DifficultyExperience",
+            "",
+            new Vector2(-250f, -120f),
+            TypeScale.Heading
+        );
+        LargePopupPieces.Text(
+            panel,
+            "DifficultyBonusCaption",
+            "{guild_quest_difficulty_bonus}",
+            new Vector2(250f, -60f),
+            TypeScale.Small,
+            460f
+        );
+        var bonus = LargePopupPieces.Heavy(panel, "DifficultyBonus", "", new Vector2(250f, -120f), TypeScale.Heading);
+        var preview = LargePopupPieces.Button(
+            panel,
+            "DifficultyPreviewButton",
+            "{preview}",
+            new Vector2(-200f, -235f),
+            new Vector2(320f, 96f),
+            ButtonLook.Blue
+        );
+        var start = LargePopupPieces.Button(
+            panel,
+            StartQuestButtonName,
+            "{start}",
+            new Vector2(200f, -235f),
+            new Vector2(320f, 96f),
+            ButtonLook.Green
+        );
+        var close = LargePopupPieces.Button(
+            panel,
+            "DifficultyCloseButton",
+            "X",
+            new Vector2(size.X / 2f - 60f, size.Y / 2f - 60f),
+            new Vector2(84f, 84f),
+            ButtonLook.Red
+        );
+        panel.SetActive(false);
+        variant.m_difficultyPanel = panel;
+        variant.m_difficulty = number;
+        variant.m_difficultyQuestName = questName;
+        variant.m_leftArrow = left;
+        variant.m_rightArrow = right;
+        variant.m_experience = experience;
+        variant.m_bonus = bonus;
+        variant.m_previewButton = preview;
+        variant.m_startButton = start;
+        variant.m_closeDifficultyButton = close;
     }
 
     public static QuestEmblem Emblem(GameObject parent, string name, Vector2 at, float size)
@@ -943,22 +1062,23 @@ public static class GuildQuestPageLayout
                 m_guildsList = list,
                 m_loadingMessage = loading.GameObject,
                 m_noEntries = none.GameObject,
-                m_guildTemplate = () => RankedRow(list.Mover),
-                m_rewardBannerTemplate = () =>
-                {
-                    var banner = Qx
-                        .Guild.SeasonRewardPopupLayout.RanksBanner(list.Mover, "RewardBanner", Vector3.Zero, 1660f)
-                        .GameObject;
-                    banner.AddComponent(new UIListItemFixedContainer { m_fixedSize = new Vector2(1660f, 70f) });
-                    return banner;
-                },
-                m_threeDotsTemplate = () =>
-                {
-                    var dots = new GameObject("ThreeDots", list.Mover);
-                    LargePopupPieces.Heavy(dots, "Dots", "...", Vector2.Zero, TypeScale.Heading);
-                    dots.AddComponent(new UIListItemFixedContainer { m_fixedSize = new Vector2(1660f, 60f) });
-                    return dots;
-                },
+                m_guildTemplate = new Template("RankedRow", RankedRow),
+                m_rewardBannerTemplate = new Template(
+                    "RewardBanner",
+                    holder =>
+                    {
+                        Qx.Guild.SeasonRewardPopupLayout.RanksBanner(holder, "Banner", Vector3.Zero, 1660f);
+                        holder.AddComponent(new UIListItemFixedContainer { m_fixedSize = new Vector2(1660f, 70f) });
+                    }
+                ),
+                m_threeDotsTemplate = new Template(
+                    "ThreeDots",
+                    dots =>
+                    {
+                        LargePopupPieces.Heavy(dots, "Dots", "...", Vector2.Zero, TypeScale.Heading);
+                        dots.AddComponent(new UIListItemFixedContainer { m_fixedSize = new Vector2(1660f, 60f) });
+                    }
+                ),
             }
         );
     }
@@ -999,10 +1119,9 @@ public static class GuildQuestPageLayout
         );
     }
 
-    private static GameObject RankedRow(GameObject parent)
+    private static void RankedRow(GameObject row)
     {
         var size = new Vector2(1660f, 96f);
-        var row = new GameObject("RankedRow", parent);
         var backNode = new GameObject("Background", row) { LocalPosition = new Vector3(0f, 0f, -Depth.Step) };
         var back = backNode.AddComponent<SolidRect>();
         back.SetSize(size);
@@ -1031,7 +1150,6 @@ public static class GuildQuestPageLayout
                 m_emblemSlot = emblem,
             }
         );
-        return row;
     }
 
     // A thick-framed list of rows, with its "Loading" line in front of it until the rows come.

@@ -201,7 +201,7 @@ public static class GuildQuestResultPopupsLayout
         var panel = PopupFrames.Large(
             parent,
             GuildQuestCancelPopupBehaviour.PopupName,
-            "{guild_quest_cancel_title}",
+            "{guild_quest_cancelled_title}",
             size,
             PopupDepths.Details
         );
@@ -211,7 +211,7 @@ public static class GuildQuestResultPopupsLayout
         LargePopupPieces.Text(
             node,
             "CancelText",
-            "{guild_quest_cancel_body}",
+            "{guild_quest_cancelled_body}",
             new Vector2(0f, -60f),
             TypeScale.Body,
             950f

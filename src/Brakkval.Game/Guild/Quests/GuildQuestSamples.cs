@@ -72,11 +72,18 @@ public static class GuildQuestSamples
         active.OnQuestData(Quest());
     }
 
-    public static void ShowChoose()
+    public static void ShowChoose() => ShowChoose(running: null, difficultyOf: -1);
+
+    /// <summary>
+    /// The choice as the guild's master sees it: with a quest running (retreat on it, preview on the others), or
+    /// with none (start on each), and the difficulty panel open on one entry.
+    /// </summary>
+    public static void ShowChoose(GuildQuestProgress? running, int difficultyOf)
     {
         if (Page() is not { m_chooseQuest: { } choose } page)
             return;
         page.ShowChooseVariant();
+        choose.m_questProgress = running;
         List<GuildQuestInfo> infos =
         [
             GuildQuestInfo.fromString(
@@ -92,6 +99,8 @@ public static class GuildQuestSamples
             )!,
         ];
         choose.Show(infos, new Dictionary<int, int> { [1] = 1 });
+        if (difficultyOf >= 0 && choose.m_items[difficultyOf].m_startButton is { } start)
+            choose.OnStartButton(start);
     }
 
     public static void ShowChronicles()
@@ -178,6 +187,22 @@ public static class GuildQuestSamples
         ShowChoose,
         [GuildQuestPageLayout.QuestListName, "ChroniclesButton"],
         Variant: "QuestChoice"
+    );
+
+    public static readonly PopupSample ChooseRunning = new(
+        GuildPanelPopupBehaviour.PopupName,
+        root => GuildPanelLayout.Build(root),
+        () => ShowChoose(Progress(), difficultyOf: -1),
+        [GuildQuestPageLayout.QuestListName, "ChroniclesButton"],
+        Variant: "QuestChoiceRunning"
+    );
+
+    public static readonly PopupSample Difficulty = new(
+        GuildPanelPopupBehaviour.PopupName,
+        root => GuildPanelLayout.Build(root),
+        () => ShowChoose(running: null, difficultyOf: 0),
+        [GuildQuestPageLayout.DifficultyPanelName, GuildQuestPageLayout.StartQuestButtonName, "DifficultyUp"],
+        Variant: "QuestDifficulty"
     );
 
     public static readonly PopupSample Chronicles = new(

@@ -11,7 +11,8 @@ namespace Qx.Guild;
 
 /// <summary>
 /// The guild quest tables: the running period's, with each place's gems for every member, and one quest's global
-/// table. A podium of three, then the ranked rows, with a banner wherever the reward changes.
+/// table. A podium of three, then the ranked rows, with a banner wherever the reward changes. Rows and banners are
+/// kept from one fill to the next: rows go back to their pool, banners stay in their cache, nothing is destroyed.
 /// </summary>
 public sealed class QuestRankingVariant : GuildQuestVariant
 {
@@ -19,9 +20,16 @@ public sealed class QuestRankingVariant : GuildQuestVariant
 
     public UIScrollList? m_guildsList;
     public TopExpeditionGuildItem?[] m_topGuilds = new TopExpeditionGuildItem?[PodiumPlaces];
-    public Func<GameObject>? m_guildTemplate;
-    public Func<GameObject>? m_rewardBannerTemplate;
-    public Func<GameObject>? m_threeDotsTemplate;
+    public Template? m_guildTemplate;
+    public Template? m_rewardBannerTemplate;
+    public Template? m_threeDotsTemplate;
+    public TemplatePool<UIListItemContainer>? m_guildItemPool;
+    public TemplatePool<UIListItemContainer>? m_rewardBannerPool;
+    public readonly List<UIListItemContainer> m_rewardBanners = [];
+    public UIListItemContainer? m_threeDots;
+
+    /// <summary>Where rows and banners wait, out of sight, while the table does not show them.</summary>
+    private GameObject? m_pooled;
     public GameObject? m_loadingMessage;
     public GameObject? m_noEntries;
     public SpriteText? m_title;
@@ -31,7 +39,23 @@ public sealed class QuestRankingVariant : GuildQuestVariant
     public Model.Guild? m_playerGuild;
     public bool m_isGlobalTable;
 
-    protected override void OnBegin() => m_switchButton?.SetValueChangedDelegate(_ => SwitchTable());
+    protected override void OnBegin()
+    {
+        m_switchButton?.SetValueChangedDelegate(_ => SwitchTable());
+        MakePools();
+    }
+
+    private void MakePools()
+    {
+        if (m_pooled is not null)
+            return;
+        m_pooled = new GameObject("PooledRows", GameObject);
+        m_pooled.SetActive(false);
+        if (m_guildTemplate is not null)
+            m_guildItemPool = new TemplatePool<UIListItemContainer>(m_guildTemplate, 0, m_pooled);
+        if (m_rewardBannerTemplate is not null)
+            m_rewardBannerPool = new TemplatePool<UIListItemContainer>(m_rewardBannerTemplate, 0, m_pooled);
+    }
 
     public override void Load(Model.Guild? guild, GuildQuestProgress? progress) => Load(guild);
 
@@ -109,7 +133,14 @@ public sealed class QuestRankingVariant : GuildQuestVariant
             top.Fill(records[i], m_playerGuild, ShowDetails);
             top.SetReward(m_isGlobalTable ? "$cr" : N(stats.GetGuildQuestRewardForPlace(i, PodiumPlaces)) + " $ge");
         }
-        list.ClearList(true);
+        MakePools();
+        // The banners and the dots leave the table; the rows stay where they are, to be filled again.
+        foreach (var banner in m_rewardBanners)
+            Park(list, banner);
+        if (m_threeDots is { } dots)
+            Park(list, dots);
+        var at = 0;
+        var banners = 0;
         var lastReward = -1;
         var gap = false;
         var ownRow = -1;
@@ -118,26 +149,40 @@ public sealed class QuestRankingVariant : GuildQuestVariant
             var record = records[i];
             if (record.GuildID == -1)
             {
-                if (!gap && m_threeDotsTemplate is not null)
-                    list.AddItem(m_threeDotsTemplate());
+                if (!gap && ThreeDots() is { } shown)
+                    list.InsertItem(shown.GameObject, at++);
                 gap = true;
                 continue;
             }
             var reward = stats.GetGuildQuestRewardForPlace(record.Rank, PodiumPlaces);
-            if (!m_isGlobalTable && reward != lastReward && m_rewardBannerTemplate is not null)
+            if (!m_isGlobalTable && reward != lastReward && m_rewardBannerPool is { } bannerPool)
             {
-                var banner = m_rewardBannerTemplate();
-                banner.GetComponent<SeasonRanksItem>()?.Fill(reward);
-                list.AddItem(banner);
+                if (banners == m_rewardBanners.Count)
+                    m_rewardBanners.Add(bannerPool.Get());
+                var banner = m_rewardBanners[banners++];
+                banner.GameObject.GetComponentInChildren<SeasonRanksItem>(true)?.Fill(reward);
+                list.InsertItem(banner.GameObject, at++);
                 lastReward = reward;
             }
-            if (m_guildTemplate is null)
+            if (m_guildItemPool is not { } rowPool)
                 continue;
-            var row = m_guildTemplate();
-            list.AddItem(row);
-            row.GetComponent<RankedExpeditionGuildItem>()?.Fill(record, m_playerGuild, ShowDetails, record.Rank);
+            var row =
+                at < list.Count && list.GetItem(at).GetComponent<RankedExpeditionGuildItem>() is not null
+                    ? list.GetItem(at)
+                    : list.InsertItem(rowPool.Get().GameObject, at);
+            row.GameObject.GetComponent<RankedExpeditionGuildItem>()
+                ?.Fill(record, m_playerGuild, ShowDetails, record.Rank);
             if (i == own)
-                ownRow = list.Count - 1;
+                ownRow = at;
+            at++;
+        }
+        // What the table holds beyond this fill goes back to the pool, last first.
+        while (list.Count > at)
+        {
+            var surplus = list.GetItem(list.Count - 1);
+            list.RemoveItem(list.Count - 1, false);
+            surplus.GameObject.SetParent(m_pooled);
+            m_guildItemPool?.Add(surplus);
         }
         m_noEntries?.SetActive(records.Count == 0);
         list.PositionItems();
@@ -145,6 +190,22 @@ public sealed class QuestRankingVariant : GuildQuestVariant
             list.ScrollToItem(ownRow, 0.2f);
         else if (list.Count > 0)
             list.ScrollToItem(0, 0f);
+    }
+
+    private UIListItemContainer? ThreeDots()
+    {
+        if (m_threeDots is null && m_threeDotsTemplate is not null)
+            m_threeDots = m_threeDotsTemplate.Instantiate<UIListItemContainer>(m_pooled);
+        return m_threeDots;
+    }
+
+    /// <summary>Takes an item out of the table, when it is in it, to wait out of sight.</summary>
+    private void Park(UIScrollList list, UIListItemContainer item)
+    {
+        var index = list.IndexOf(item);
+        if (index >= 0)
+            list.RemoveItem(index, false);
+        item.GameObject.SetParent(m_pooled);
     }
 
     public void ShowDetails(int guildId)

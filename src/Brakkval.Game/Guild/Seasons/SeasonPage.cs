@@ -25,10 +25,35 @@ public sealed class SeasonPage : GuildPage
     public GameObject? m_noBucket;
     public Func<GameObject, SeasonGuildItem>? m_guildTemplate;
     public Func<GameObject, SeasonRanksItem>? m_rewardBannerTemplate;
+    public UIButton? m_seeOtherButton;
+    public UIButton? m_leaguesButton;
+    public UIButton? m_warRewardsButton;
+    public GameObject? m_inBuckets;
+    public GameObject? m_outsideBuckets;
+    public BucketVariant? m_bucketVariant;
     public long m_endOfSeason;
     public Model.Guild? m_playerGuild;
     public GuildLeagueStats? m_bucketStats;
     public int bucketSize;
+
+    protected override void OnBegin()
+    {
+        m_seeOtherButton?.SetValueChangedDelegate(_ => Load());
+        m_leaguesButton?.SetValueChangedDelegate(_ => ShowGuildLeagues());
+        m_warRewardsButton?.SetValueChangedDelegate(_ => ShowWarRewards());
+    }
+
+    /// <summary>The war gem rewards first, once the panel has closed, and the Season page again after them.</summary>
+    public void ShowWarRewards()
+    {
+        var panel = GuildPanelPopupBehaviour.FindInactive();
+        if (NotificationManager.Current is not { } queue || panel is null)
+            return;
+        var guild = panel.guild;
+        queue.ForceInQueue(() => panel.Display(GuildPanelPopupBehaviour.Page.Season, true));
+        queue.ForceInQueue(() => GuildWarsGemRewards.Find()?.Display(guild));
+        panel.Close();
+    }
 
     public override void Load(Model.Guild? guild)
     {
@@ -38,10 +63,45 @@ public sealed class SeasonPage : GuildPage
             WorldStats.GetInstance().CalculateCurrentSeasonEndDateTime().Ticks
         );
         var bucket = Math.Max(0, (int)(guild?.BucketID ?? 0));
-        m_noBucket?.SetActive(bucket == 0);
+        m_noBucket?.SetActive(false);
+        m_outsideBuckets?.SetActive(false);
+        m_inBuckets?.SetActive(bucket != 0);
+        m_bucketVariant?.GameObject.SetActive(bucket == 0);
         m_guildsList?.GameObject.SetActive(false);
-        if (bucket != 0 && guild is not null)
+        if (bucket == 0)
+            m_bucketVariant?.Load();
+        else if (guild is not null)
             InitVisuals((short)bucket, guild.bucketType, guild.bucketSubname);
+    }
+
+    /// <summary>The bucket chooser in place of the table.</summary>
+    public void Load()
+    {
+        m_inBuckets?.SetActive(false);
+        m_outsideBuckets?.SetActive(false);
+        m_bucketVariant?.GameObject.SetActive(true);
+        m_bucketVariant?.Load();
+    }
+
+    /// <summary>The table of the bucket chosen in the chooser.</summary>
+    public void Load(short bucketId, short bucketType, short bucketSubname)
+    {
+        m_bucketVariant?.GameObject.SetActive(false);
+        m_outsideBuckets?.SetActive(false);
+        m_inBuckets?.SetActive(true);
+        if (bucketId != 0)
+            InitVisuals(bucketId, bucketType, bucketSubname);
+    }
+
+    /// <summary>The guild leagues popup over the page; closing it brings the guild panel back.</summary>
+    public void ShowGuildLeagues()
+    {
+        if (GuildLeaguesPopupBehaviour.Find() is not { } leagues)
+            return;
+        var panel = GuildPanelPopupBehaviour.FindInactive();
+        panel?.CloseWithoutFading();
+        leagues.OnCloseEvent = () => panel?.Display(GuildPanelPopupBehaviour.Page.Season, false);
+        leagues.Display();
     }
 
     public void InitVisuals(short bucketId, int bucketType, int bucketSubname)

@@ -22,8 +22,17 @@ public static class SeasonPageLayout
         "{guild_season_last}",
     ];
 
+    public const string SeeOtherButtonName = "SeeOtherBucketsButton";
+    public const string LeaguesButtonName = "GuildLeaguesButton";
+    public const string WarRewardsButtonName = "WarRewardsButton";
+
     public static SeasonPage Build(GameObject page)
     {
+        var pageRoot = page;
+        // The table view; the bucket chooser takes its place.
+        page = new GameObject("InBuckets", pageRoot);
+        var outside = new GameObject("OutsideBuckets", pageRoot);
+        outside.SetActive(false);
         var name = LargePopupPieces.Heavy(
             page,
             "BucketName",
@@ -40,8 +49,38 @@ public static class SeasonPageLayout
             TypeScale.Body,
             800f
         );
-        var timer = LargePopupPieces.Heavy(page, "SeasonTimer", string.Empty, new Vector2(520f, 380f), TypeScale.Body);
+        var timer = LargePopupPieces.Heavy(
+            pageRoot,
+            "SeasonTimer",
+            string.Empty,
+            new Vector2(520f, 415f),
+            TypeScale.Body
+        );
         timer.maxWidth = 760f;
+        var seeOther = LargePopupPieces.Button(
+            page,
+            SeeOtherButtonName,
+            "{guild_buckets_see_other}",
+            new Vector2(150f, 345f),
+            new Vector2(290f, 80f),
+            ButtonLook.Blue
+        );
+        var warRewards = LargePopupPieces.Button(
+            page,
+            WarRewardsButtonName,
+            "{guild_war_rewards_button}",
+            new Vector2(460f, 345f),
+            new Vector2(290f, 80f),
+            ButtonLook.Blue
+        );
+        var leagues = LargePopupPieces.Button(
+            pageRoot,
+            LeaguesButtonName,
+            "{guild_leagues_button}",
+            new Vector2(770f, 345f),
+            new Vector2(290f, 80f),
+            ButtonLook.Blue
+        );
         var rewards = new SpriteText?[5];
         for (var i = 0; i < rewards.Length; i++)
         {
@@ -78,9 +117,16 @@ public static class SeasonPageLayout
             1400f
         );
         noBucket.offsetZ = 4f * Depth.Step;
-        return page.AddComponent(
+        var chooser = GuildLeaguesLayout.BuildChooser(pageRoot);
+        var seasonPage = pageRoot.AddComponent(
             new SeasonPage
             {
+                m_inBuckets = page,
+                m_outsideBuckets = outside,
+                m_seeOtherButton = seeOther,
+                m_leaguesButton = leagues,
+                m_warRewardsButton = warRewards,
+                m_bucketVariant = chooser,
                 m_guildsList = list,
                 m_bucketName = name,
                 m_subname = sub,
@@ -93,6 +139,8 @@ public static class SeasonPageLayout
                     SeasonRewardPopupLayout.RanksBanner(mover, "RewardBanner", Vector3.Zero, RowSize.X),
             }
         );
+        chooser.m_page = seasonPage;
+        return seasonPage;
     }
 
     private static SeasonGuildItem Row(GameObject mover)

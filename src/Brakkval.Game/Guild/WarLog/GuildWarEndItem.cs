@@ -1,9 +1,12 @@
+using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Net;
+using Qx.Ui;
 using GuildDataRequest = Qx.Net.GuildDataRequest;
 
 namespace Qx.Guild;
@@ -17,6 +20,14 @@ public sealed class GuildWarEndItem : Component, IWarLogRow
 {
     public const int HonourPerPoint = 5;
     public const int MostHonour = 2000;
+
+    /// <summary>The village map's reward icons the fountains throw: gems, honour and crowns.</summary>
+    public const int GemIconTemplate = 4;
+    public const int HonourIconTemplate = 5;
+    public const int CrownIconTemplate = 6;
+    public const int MostFountainIcons = 10;
+    public const float IconSeconds = 0.06f;
+    public const float HoldSeconds = 1f;
 
     public SpriteText? GuildName;
     public SpriteText? GuildPoints;
@@ -153,9 +164,74 @@ public sealed class GuildWarEndItem : Component, IWarLogRow
             else
                 Qx.Social.RateGamePopup.ShowDuringGameplay();
         }
+        var icons = ImportantObjectHolder.EditMap?.RewardsTemplate ?? [];
+        Template? Icon(int index) => index < icons.Length ? icons[index] : null;
+        if (NumberOfGems is { } gemLabel)
+            this.StartGuardedRoutine(GemsFountainAnimation(gemLabel, gems, Icon(GemIconTemplate), 0f));
+        if (NumberOfCrowns is { } crownLabel)
+            this.StartGuardedRoutine(GemsFountainAnimation(crownLabel, crowns, Icon(CrownIconTemplate), 0.8f));
+        if (NumberOfHonor is { } honourLabel)
+            this.StartGuardedRoutine(GemsFountainAnimation(honourLabel, honor, Icon(HonourIconTemplate), 1.6f));
         Acknowledge();
         OkButton?.GameObject.SetActive(false);
         CollectedLabel?.GameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// How a reward flies from its label: at most ten icons, each the reward's share rounded up, the last what is
+    /// left; the label counts down as they leave.
+    /// </summary>
+    public static List<int> FountainShares(int value)
+    {
+        var shares = new List<int>();
+        var icons = Math.Min(value, MostFountainIcons);
+        if (icons <= 0)
+            return shares;
+        var each = (value + icons - 1) / icons;
+        var remaining = value;
+        while (shares.Count < icons && remaining > 0)
+        {
+            var amount = Math.Min(each, remaining);
+            shares.Add(amount);
+            remaining -= amount;
+        }
+        return shares;
+    }
+
+    /// <summary>Throws the reward's icons from its label, counting the label down, and puts the whole reward back.</summary>
+    public IEnumerator GemsFountainAnimation(SpriteText targetText, int value, Template? icon, float delay)
+    {
+        if (delay > 0f)
+            yield return Wait.Seconds(delay);
+        var made = new List<GameObject>();
+        var remaining = value;
+        foreach (var amount in FountainShares(value))
+        {
+            remaining -= amount;
+            if (icon is not null)
+            {
+                var thrown = icon.Instantiate(Engine, GameObject);
+                thrown.LocalPosition = targetText.GameObject.LocalPosition;
+                thrown.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+                PopupLayers.ChangeLayer(thrown, PopupLayers.Top);
+                if (thrown.GetComponent<RewardBehaviour>() is { } reward)
+                {
+                    reward.fallOnSide = true;
+                    reward.lifetime = 3f * 50f;
+                    reward.targetObject = targetText.GameObject;
+                    var at = thrown.LocalPosition;
+                    reward.Init(at.X + 15f, at.Y, -1f, amount, true);
+                }
+                made.Add(thrown);
+            }
+            targetText.SetText("+" + Number(remaining), null, false);
+            yield return Wait.Seconds(IconSeconds);
+        }
+        yield return Wait.Seconds(HoldSeconds);
+        targetText.SetText("+" + Number(value), null, false);
+        for (var i = made.Count - 1; i >= 0; i--)
+            if (!made[i].IsDestroyed)
+                Engine.Destroy(made[i]);
     }
 
     private void Acknowledge()

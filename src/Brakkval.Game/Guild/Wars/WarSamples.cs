@@ -55,6 +55,57 @@ public static class WarSamples
         Variant: "Season"
     );
 
+    public static readonly PopupSample Buckets = new(
+        GuildPanelPopupBehaviour.PopupName,
+        root => GuildPanelLayout.Build(root),
+        ShowBuckets,
+        ["BucketVariant", GuildLeaguesLayout.LeagueRowName, GuildLeaguesLayout.BucketRowName, "SeasonTimer"],
+        Variant: "Season Buckets"
+    );
+
+    // A guild in no bucket yet: the chooser, with three buckets in the fifth league from the top chosen.
+    public static void ShowBuckets()
+    {
+        GuildSamples.ShowPanel(GuildPanelPopupBehaviour.Page.Lobby);
+        if (GuildPanelPopupBehaviour.FindInactive() is not { guild: { } guild, PageSeason: SeasonPage page } panel)
+            return;
+        guild.BucketID = 0;
+        if (page.m_bucketVariant is not { } chooser)
+            return;
+        // The league with the most buckets of whatever list came, the server's or the sample's.
+        chooser.m_afterFill = () =>
+        {
+            if (chooser.cachedBuckets is { Count: > 0 } known)
+                chooser.SwitchLeague(known.MaxBy(b => b.Value.Count).Key - 1);
+        };
+        panel.ShowPage(GuildPanelPopupBehaviour.Page.Season, true);
+        var buckets = new Dictionary<int, List<GuildDataRequest.GuildBucketData>>
+        {
+            [6] =
+            [
+                new()
+                {
+                    ID = 11,
+                    SubnameIndex = 0,
+                    Size = 12,
+                },
+                new()
+                {
+                    ID = 12,
+                    SubnameIndex = 1,
+                    Size = 9,
+                },
+                new()
+                {
+                    ID = 13,
+                    SubnameIndex = 2,
+                    Size = 4,
+                },
+            ],
+        };
+        chooser.Fill(buckets);
+    }
+
     // A bucket of nine: the sample guild fourth, one guild at war with it.
     public static void ShowSeason()
     {

@@ -339,13 +339,12 @@ public sealed class QuestPage : Page
         if (diary.IsQuestFinished() || diary.GetCurrentChapter() is not { } chapter || m_chapterProgressBar is null)
             return;
         var goal = chapter.GetRequirements();
-        this.StartGuardedRoutine(
-            ChapterProgress(
-                m_chapterProgressBar.Value,
-                goal == 0 ? 0f : (float)diary.QuestProgress / goal,
-                ProgressSeconds
-            )
-        );
+        var share = goal == 0 ? 0f : (float)diary.QuestProgress / goal;
+        // A page out of sight (another tab shows, or the popup is closed) takes the new share at once.
+        if (GameObject.ActiveInHierarchy)
+            this.StartGuardedRoutine(ChapterProgress(m_chapterProgressBar.Value, share, ProgressSeconds));
+        else
+            m_chapterProgressBar.Value = share;
         m_chapterProgressBar.Text = Number(diary.QuestProgress) + " / " + Number(goal);
         if (diary.QuestProgress == goal)
             SetupData();

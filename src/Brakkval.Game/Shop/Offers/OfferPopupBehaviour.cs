@@ -289,7 +289,7 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
                 if (succeeded)
                 {
                     MapManager.FadeBlackBackground(-1f, 0.6f, 0f, -1.7f, -1f, 1, true, string.Empty);
-                    this.StartGuardedRoutine(TransactionCompletedSuccessfully(offerItem));
+                    RunEvenIfClosed(TransactionCompletedSuccessfully(offerItem));
                 }
                 else
                     MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -1.7f, -1f, 0, false, string.Empty);
@@ -298,8 +298,19 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
         yield break;
     }
 
-    public void OnInAppTransactionSuccess(ShopStats item) =>
-        this.StartGuardedRoutine(TransactionCompletedSuccessfully(item));
+    public void OnInAppTransactionSuccess(ShopStats item) => RunEvenIfClosed(TransactionCompletedSuccessfully(item));
+
+    /// <summary>
+    /// A purchase the store confirmed is handed over whether or not the offer still shows: the player may have
+    /// closed it while the store answered, and a closed popup runs no routine.
+    /// </summary>
+    private void RunEvenIfClosed(IEnumerator routine)
+    {
+        if (GameObject.ActiveInHierarchy || !GameManager.InstanceExists || GameManager.Instance is not { } game)
+            this.StartGuardedRoutine(routine);
+        else
+            game.StartGuardedRoutine(routine);
+    }
 
     public IEnumerator TransactionCompletedSuccessfully(ShopStats offerItem)
     {
@@ -358,7 +369,7 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
             {
                 choice.Close();
                 if (where == Bonus.TroopChoice.Boats)
-                    this.StartGuardedRoutine(TroopsToBoats(player));
+                    RunEvenIfClosed(TroopsToBoats(player));
                 else
                     player.ClaimBonuses(
                         [new FixedTroopBonus(TroopStats.TROOP_TYPE_LOKI, lokiQuantity)],

@@ -144,6 +144,8 @@ public partial class EditUIManager : Component
         UpdateExperienceProgressBar();
         if (playerData.IsInTutorial())
             AchievementButton?.GameObject.SetActive(false);
+        // The guild button leads to the castle's notice until the hall is repaired; the tutorial keeps it back.
+        GuildButton?.GameObject.SetActive(!playerData.IsInTutorial());
         if (playerData.GetNectarCapacity() > 0)
             AddNectarToTopUIPanel(false);
         RefreshNumberOfBuildingsToBuy();

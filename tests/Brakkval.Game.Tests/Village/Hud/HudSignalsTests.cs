@@ -28,9 +28,16 @@ public sealed class HudSignalsTests
     }
 
     [Fact]
-    public void The_guild_buttons_stamp_shows_while_a_troop_request_is_open()
+    public void The_guild_button_shows_its_stamp_while_a_troop_request_is_open_and_leads_to_the_castle_notice()
     {
         using var world = new HudWorld();
+        var button = world.Hud.GuildButton!.GameObject;
+        // The test village reads at the tutorial's first step: the button waits for the tutorial's end.
+        Assert.True(world.Player.IsInTutorial());
+        Assert.False(button.ActiveSelf);
+        world.Player.tutorialStep = -1;
+        world.Hud.OnTutorialFinished();
+        Assert.True(button.ActiveInHierarchy);
         var stamp = world.Hud.GuildButton!.GameObject.FindChild("Stamp")!;
         var drawn = stamp.GetComponent<Drawable>()!;
         Assert.True(drawn.Hidden);
@@ -40,6 +47,12 @@ public sealed class HudSignalsTests
         Assert.False(drawn.Hidden);
         world.Hud.ShowTroopRequestsStamp(false);
         Assert.True(drawn.Hidden);
+
+        // The starter village's hall is not repaired yet.
+        Assert.True(world.Player.GetGuildHouseLevel() < 2);
+        world.Driver.Click(button);
+        world.Driver.Seconds(0.5);
+        Assert.True(Qx.Guild.GuildCastleIsNotBuiltBehaviour.Find()!.isVisible);
     }
 
     [Fact]

@@ -15,11 +15,13 @@ public static class RewardIconsLayout
     public const string ExperienceName = "RewardExperience";
     public const string NectarName = "RewardNectar";
     public const string GemsName = "RewardGems";
+    public const string HonourName = "RewardHonour";
+    public const string CrownsName = "RewardCrowns";
 
     // In the map's units: the map is seen from up to three times as far as the interface.
     private static readonly Vector2 IconSize = new(110f, 110f);
 
-    /// <summary>The five icons in the order gold, beer, experience, nectar and gems.</summary>
+    /// <summary>The icons in the order gold, beer, experience, nectar, gems, honour and crowns.</summary>
     public static Template?[] Templates() =>
         [
             Icon(GoldName, ActionIcons.Gold),
@@ -27,6 +29,8 @@ public static class RewardIconsLayout
             Icon(ExperienceName, "IconStar"),
             Icon(NectarName, ActionIcons.Nectar),
             Icon(GemsName, ActionIcons.Gems),
+            Icon(HonourName, "HonourRank0"),
+            Icon(CrownsName, "IconCrowns"),
         ];
 
     private static Template Icon(string name, string picture) =>

@@ -1,0 +1,429 @@
+using System.Globalization;
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Net;
+using Qx.Ui;
+
+namespace Qx.Guild;
+
+/// <summary>One guild league's rewards: gems a war brings, and the season's gems for the podium and the rest.</summary>
+public sealed class GuildSeasonRewardListItemBehaviour : Component
+{
+    public static readonly Color blueColor = Color.FromBytes(80, 197, 255, 100);
+    public static readonly Color lighterWhiteColor = Color.FromBytes(255, 255, 255, 185);
+
+    public SpriteText? m_leagueIcon;
+    public SpriteText? m_leagueName;
+    public SpriteText? m_perWar;
+    public SpriteText? m_1st;
+    public SpriteText? m_2nd;
+    public SpriteText? m_3rd;
+    public SpriteText? m_other;
+    public GameObject? m_shine;
+    public List<NineSliceFrame> m_rects = [];
+
+    /// <summary>The row of a league; <paramref name="activeBucketId"/> is the viewer's guild's league type.</summary>
+    public void Init(GuildLeagueStats stats, int activeBucketId)
+    {
+        var bonus = stats.GetBonusPlacesCount();
+        var guilds = bonus + 5;
+        m_perWar?.SetText(Number(stats.GetMinWarPrize()) + "-" + Number(stats.GetMaxWarPrize()) + " $ge", null, false);
+        m_1st?.SetText(Number(stats.GetReward(1, guilds)) + " $ge", null, false);
+        m_2nd?.SetText(Number(stats.GetReward(2, guilds)) + " $ge", null, false);
+        m_3rd?.SetText(Number(stats.GetReward(3, guilds)) + " $ge", null, false);
+        m_other?.SetText(
+            Number(stats.GetReward(4, guilds)) + "-" + Number(stats.GetReward(guilds, guilds)) + " $ge",
+            null,
+            false
+        );
+        m_leagueName?.SetText(stats.GetName(), null, false);
+        GuildLeagueBadge.Show(m_leagueIcon, stats.GetLeagueType());
+        var master = stats.GetLeagueType() == GuildLeaguesListItemBehaviour.MasterLeagueType;
+        m_shine?.SetActive(master);
+        if (master)
+            Tint(blueColor);
+        else if (stats.GetLeagueType() == activeBucketId)
+            Tint(lighterWhiteColor);
+    }
+
+    private void Tint(Color color)
+    {
+        foreach (var rect in m_rects)
+            rect.Tint = color;
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// "Guild War Gem Rewards": the gems of wars and seasons in each guild league, five leagues around the guild's own
+/// or all of them, and the player's season score beside the bucket's average with the bonus it earns.
+/// </summary>
+public sealed class GuildWarsGemRewards : GenericPopupBehaviour
+{
+    public const string PopupName = "Guild War Gem Rewards";
+    public const float RowStep = 80f;
+
+    public enum State
+    {
+        FullList = 0,
+        ShortList = 1,
+    }
+
+    public State m_state = State.ShortList;
+    public GameObject? m_rewardsHolderFullList;
+    public GameObject? m_rewardsHolderShortList;
+    public GameObject? m_holderFullList;
+    public GameObject? m_holderShortList;
+    public Func<GameObject, GuildSeasonRewardListItemBehaviour>? m_rewardTemplate;
+    public SpriteText? m_playerScore;
+    public SpriteText? m_avarageScore;
+    public SpriteText? m_totalBonus;
+    public UIButton? m_switchButton;
+    public UIButton? m_helpButton;
+    public bool m_initializedElements;
+    public int m_playerScoreVal = -1;
+    public int m_avarageScoreVal = -1;
+    public float m_totalBonusVal = -1f;
+    public Model.Guild? m_guild;
+
+    public static GuildWarsGemRewards? Find() =>
+        GetPopupWithoutActivation(PopupName)?.GetComponent<GuildWarsGemRewards>();
+
+    protected override void OnBegin()
+    {
+        base.OnBegin();
+        CloseButton?.GetComponent<UIButton>()?.SetValueChangedDelegate(_ => OnClose());
+        m_switchButton?.SetValueChangedDelegate(_ => OnSwitchButton());
+        m_helpButton?.SetValueChangedDelegate(_ => OnHelpButton());
+    }
+
+    public void Display(Model.Guild? guild)
+    {
+        if (guild is null)
+            return;
+        m_guild = guild;
+        GameObject.SetActive(true);
+        Display();
+        GameManager.Existing?.GetGuildSeasonRewardsHelpPopup(OnResponseReceived);
+        Display(State.ShortList);
+    }
+
+    /// <summary>The five leagues of the short list, top first: around the guild's own, kept inside the table.</summary>
+    public static IEnumerable<int> ShortListRows(int bucketType, int leagues)
+    {
+        var centre = Math.Max(2, Math.Min(bucketType, leagues - 3));
+        for (var i = centre + 2; i >= centre - 2; i--)
+            yield return i;
+    }
+
+    public void Display(State state)
+    {
+        m_holderFullList?.SetActive(state == State.FullList);
+        m_holderShortList?.SetActive(state == State.ShortList);
+        m_state = state;
+        var leagues = WorldStats.GetInstance().GetGuildLeagueStats();
+        var active = m_guild?.bucketType ?? 0;
+        if (state == State.FullList)
+        {
+            if (!m_initializedElements && m_rewardsHolderFullList is { } full)
+            {
+                m_initializedElements = true;
+                var y = 0f;
+                for (var i = leagues.Count - 1; i >= 0; i--, y -= RowStep)
+                    Row(full, y).Init(leagues[i], active);
+            }
+            return;
+        }
+        if (m_rewardsHolderShortList is { } holder)
+        {
+            while (holder.ChildCount > 0)
+            {
+                var child = holder.GetChild(0);
+                child.Detach();
+                Engine.Destroy(child);
+            }
+            var y = 0f;
+            foreach (var i in ShortListRows(active, leagues.Count))
+            {
+                if (i >= 0 && i < leagues.Count)
+                    Row(holder, y).Init(leagues[i], active);
+                y -= RowStep;
+            }
+        }
+        ShowScores();
+    }
+
+    private GuildSeasonRewardListItemBehaviour Row(GameObject parent, float y)
+    {
+        var row = m_rewardTemplate!(parent);
+        row.GameObject.LocalPosition = new Vector3(0f, y, 0f);
+        row.GameObject.LocalScale = Vector3.One;
+        row.GameObject.SetLayerRecursively(parent.Layer);
+        return row;
+    }
+
+    public void OnResponseReceived(GuildGemRewardHelpRequest request)
+    {
+        if (IsDestroyed || request.Result != Request.ResultType.Success || m_guild is not { } guild)
+            return;
+        m_playerScoreVal = request.TotalScore;
+        m_avarageScoreVal = guild.BucketAvgScore;
+        m_totalBonusVal = GuildLeaguesRewardsStats.GetBonusValue(
+            m_avarageScoreVal,
+            guild.BucketMaxScore,
+            m_playerScoreVal
+        );
+        ShowScores();
+    }
+
+    private void ShowScores()
+    {
+        var known = m_totalBonusVal >= 0f;
+        m_playerScore?.SetText(known ? Number(m_playerScoreVal) : "?", null, false);
+        m_avarageScore?.SetText(known ? Number(m_avarageScoreVal) : "?", null, false);
+        m_totalBonus?.SetText(known ? BonusText(m_totalBonusVal) : "?", null, false);
+    }
+
+    /// <summary>The bonus in whole percent: 0.257 is "25%".</summary>
+    public static string BonusText(float bonus) => Number((int)(bonus * 100f)) + "%";
+
+    public void OnSwitchButton() => Display(m_state == State.ShortList ? State.FullList : State.ShortList);
+
+    public void OnHelpButton() => DetailsPopupBehaviour.DisplayDetails("{guildwars_gemrewards_help}", false);
+
+    public void OnClose() => Close();
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// A notice of a war's start: the enemy guild and the war horns it brings, shown once the screen is empty. Only a
+/// notice of the player's own war shows; any other is acknowledged at once.
+/// </summary>
+public sealed class GuildWarsStarted : GenericPopupBehaviour
+{
+    public const string PopupName = "GuildWarsStarted";
+
+    public SpriteText? GuildName;
+    public SpriteText? NumberOfWarHorns;
+    public SpriteText? BottomLabel;
+    public UIButton? OkButton;
+    public Gift? gift;
+
+    public static GuildWarsStarted? Find() => GetPopupWithoutActivation(PopupName)?.GetComponent<GuildWarsStarted>();
+
+    public void Display(Gift gift)
+    {
+        this.gift = gift;
+        var player = GameManager.Existing?.PlayerData;
+        if (player is not null && gift.warId == player.wid && gift.gid == player.gid)
+        {
+            GuildName?.SetLiteralText(gift.guildName);
+            NumberOfWarHorns?.SetText("+" + Number(gift.trumpetersCount), null, false);
+            BottomLabel?.SetText("{guildwar_received_warhorns}: " + Number(gift.trumpetersCount), null, false);
+            NotificationManager.Current?.RegisterInQueue(OnScreenIsEmpty);
+            return;
+        }
+        Acknowledge();
+    }
+
+    public void OnScreenIsEmpty()
+    {
+        if (
+            gift is null
+            || GameManager.Existing?.PlayerData is { } player && player.giftsToIgnore.Contains(gift.giftId)
+        )
+            return;
+        GameObject.SetActive(true);
+        Display();
+        OkButton?.SetValueChangedDelegate(_ => OnOk());
+        SoundManager.Instance.PlaySound(SoundManager.MUSIC_STAR_MODE);
+    }
+
+    public void OnOk()
+    {
+        if (gift is { } shown)
+        {
+            Acknowledge();
+            GameManager.Existing?.PlayerData?.AddWarHorns(shown.trumpetersCount);
+        }
+        Close();
+    }
+
+    private void Acknowledge()
+    {
+        if (gift is null)
+            return;
+        ImportantObjectHolder.EditUI?.RewardAcknowledged(gift.giftId);
+        GameManager.Existing?.TrySendGiftsUpdate();
+    }
+
+    protected override void OnRemove()
+    {
+        NotificationManager.Current?.UnregisterFromQueue(OnScreenIsEmpty);
+        base.OnRemove();
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// A war's end as a popup, a victory page or a defeat page: both guilds and scores and what the war brought or
+/// cost, shown once the screen is empty. The war log's row is where war ends go; this is its popup form.
+/// </summary>
+public sealed class GuildWarsEnd : GenericPopupBehaviour
+{
+    public const string PopupName = "GuildWarsEnd";
+    public static readonly Color Green = Color.FromBytes(206, 235, 81);
+    public static readonly Color Red = Color.FromBytes(255, 58, 12);
+
+    public SpriteText? Title;
+    public SpriteText? Name1;
+    public SpriteText? Name2;
+    public SpriteText? Score1;
+    public SpriteText? Score2;
+    public SpriteText? GemReward;
+    public SpriteText? CrownsReward;
+    public SpriteText? HonorReward;
+    public SpriteText? Result;
+    public GameObject? GemIcon;
+    public GameObject? CrownsIcon;
+    public GameObject? HonorIcon;
+    public GameObject? VictoryPage;
+    public GameObject? DefeatPage;
+    public UIButton? OkButton;
+    public Gift? gift;
+    public GuildWar? war;
+    public int points;
+    public bool pointsReceived;
+
+    public static GuildWarsEnd? Find() => GetPopupWithoutActivation(PopupName)?.GetComponent<GuildWarsEnd>();
+
+    public void Display(Gift gift)
+    {
+        this.gift = gift;
+        war = null;
+        pointsReceived = false;
+        var network = GameManager.Existing?.GetNetworkManager();
+        network?.GetGuildWarData(gift.warId, gift.gid, OnGuildDataRequestCompleteHandler);
+        network?.GetGuildWarSinglePoints(
+            gift.gid,
+            gift.warId,
+            (int)(GameManager.Existing?.PlayerData?.id ?? 0),
+            OnGuildDataRequestCompleteHandler
+        );
+    }
+
+    public void OnGuildDataRequestCompleteHandler(Qx.Net.GuildDataRequest req)
+    {
+        // A war that cannot be fetched keeps its gift: its rewards come back at the next visit.
+        if (IsDestroyed || req.Result != Request.ResultType.Success)
+            return;
+        if (req.Method == Qx.Net.GuildDataRequest.GET_GUILD_WAR_DATA && req.GuildWarData is { } received)
+            war = received;
+        else if (req.Method == Qx.Net.GuildDataRequest.GET_GUILD_WAR_SINGLE_MEMBER_POINTS)
+        {
+            points = req.singleMemberPoints;
+            pointsReceived = true;
+        }
+        if (war is not null && pointsReceived)
+            FillData();
+    }
+
+    public void FillData()
+    {
+        if (war is not { } shown)
+            return;
+        var caption =
+            shown.Win() ? "{guildwar_victory}"
+            : shown.Lost() ? "{guildwar_defeat}"
+            : "{guildwar_draw}";
+        Title?.SetText(caption, null, false);
+        Name1?.SetLiteralText(shown.guildName);
+        Name2?.SetLiteralText(shown.oponentGuildName);
+        Score1?.SetText(Tag(shown, own: true) + Number(shown.guildScore), null, false);
+        Score2?.SetText(Tag(shown, own: false) + Number(shown.oponentGuildScore), null, false);
+        Result?.GameObject.SetActive(!shown.Draw());
+        Result?.SetText(shown.Win() ? "{guildwar_you_won}:" : "{guildwar_you_lost}:", null, false);
+        VictoryPage?.SetActive(shown.Win());
+        DefeatPage?.SetActive(!shown.Win());
+        GemIcon?.SetActive(shown.Win());
+        HonorIcon?.SetActive(shown.Win());
+        GemReward?.GameObject.SetActive(shown.Win());
+        HonorReward?.GameObject.SetActive(shown.Win());
+        CrownsReward?.GameObject.SetActive(!shown.Draw());
+        CrownsIcon?.SetActive(!shown.Draw());
+        if (shown.Win())
+        {
+            GemReward?.SetText("+" + Number(shown.GetGemReward()), null, false);
+            CrownsReward?.SetText("+" + Number(shown.GetCrownsReward()), null, false);
+            HonorReward?.SetText("+" + Number(GuildWarEndItem.HonourFor(points)), null, false);
+        }
+        else if (shown.Lost())
+            CrownsReward?.SetText("-" + Number(shown.GetCrownsLost()), null, false);
+        NotificationManager.Current?.RegisterInQueue(OnScreenIsEmpty);
+    }
+
+    public void OnScreenIsEmpty()
+    {
+        if (
+            gift is null
+            || GameManager.Existing?.PlayerData is { } player && player.giftsToIgnore.Contains(gift.giftId)
+        )
+            return;
+        GameObject.SetActive(true);
+        Display();
+        OkButton?.SetValueChangedDelegate(_ => OnButtonOk());
+        SoundManager.Instance.PlaySound(SoundManager.MUSIC_STAR_MODE);
+    }
+
+    public void OnButtonOk()
+    {
+        var levelUp = false;
+        if (war is { } shown && GameManager.Existing?.PlayerData is { } player)
+        {
+            if (shown.Win())
+            {
+                player.AddCrowns(shown.GetCrownsReward());
+                if (points >= 1 && player.GetHonorLevel() < WorldStats.GetInstance().GetHonorStats().Count)
+                    levelUp = player.AddHonorExperience(GuildWarEndItem.HonourFor(points));
+                if (levelUp)
+                {
+                    CloseWithoutFading();
+                    HonorLevelUpBehaviour.Find()?.RegisterDisplay(player.GetHonorLevel() - 1);
+                }
+            }
+            else if (shown.Lost())
+                player.RemoveCrowns(shown.GetCrownsLost());
+        }
+        if (gift is not null)
+        {
+            var hud = ImportantObjectHolder.EditUI;
+            hud?.RewardAcknowledged(gift.giftId);
+            hud?.UpdatePlayerData();
+            GameManager.Existing?.TrySendGiftsUpdate();
+        }
+        if (!levelUp)
+            Close();
+    }
+
+    protected override void OnRemove()
+    {
+        NotificationManager.Current?.UnregisterFromQueue(OnScreenIsEmpty);
+        base.OnRemove();
+    }
+
+    private static string Tag(GuildWar war, bool own)
+    {
+        if (war.Draw())
+            return "";
+        var colour = own == war.Win() ? Green : Red;
+        return GuildLog.ColorTag(new RgbaColor(colour.R, colour.G, colour.B, colour.A));
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

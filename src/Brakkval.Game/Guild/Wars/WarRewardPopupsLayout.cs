@@ -1,0 +1,327 @@
+using System.Numerics;
+using Qx.Engine;
+using Qx.Model;
+using Qx.Ui;
+
+namespace Qx.Guild;
+
+/// <summary>
+/// The war's reward popups: "Guild War Gem Rewards" (the leagues' war and season gems, and the player's bonus),
+/// "GuildWarsStarted" (a war's start with its war horns) and "GuildWarsEnd" (a war's end as a popup).
+/// </summary>
+public static class WarRewardPopupsLayout
+{
+    public const string RewardRowName = "GuildSeasonRewardRow";
+    public const string SwitchButtonName = "SwitchRewardListButton";
+    public static readonly Vector2 GemRewardsSize = new(1700f, 1160f);
+    public static readonly Vector2 NoticeSize = new(1200f, 900f);
+    private static readonly Vector2 RowSize = new(1500f, 74f);
+    private static readonly float[] Columns = [-670f, -490f, -240f, -40f, 150f, 340f, 560f];
+
+    public static readonly PopupSample GemRewardsSample = new(
+        GuildWarsGemRewards.PopupName,
+        root => BuildGemRewards(root),
+        () =>
+        {
+            var guild = GuildSamples.Guild();
+            guild.bucketType = 7;
+            GuildWarsGemRewards.Find()?.Display(guild);
+        },
+        [RewardRowName, SwitchButtonName, "PlayerScore", "AverageScore", "TotalBonus"]
+    );
+
+    public static readonly PopupSample StartedSample = new(
+        GuildWarsStarted.PopupName,
+        root => BuildStarted(root),
+        () =>
+        {
+            var popup = GuildWarsStarted.Find();
+            if (popup is null)
+                return;
+            popup.GuildName?.SetLiteralText("Ironbeards");
+            popup.NumberOfWarHorns?.SetText("+3", null, false);
+            popup.BottomLabel?.SetText("{guildwar_received_warhorns}: 3", null, false);
+            popup.gift = new Gift(
+                -1,
+                1,
+                Gift.SerializeGiftGuildWarStart(7, "203", 3, "Ironbeards"),
+                Gift.GiftType.GuildWarStart
+            );
+            popup.OnScreenIsEmpty();
+        },
+        ["WarStartedOkButton", "GuildName", "NumberOfWarHorns"]
+    );
+
+    public static readonly PopupSample EndSample = new(
+        GuildWarsEnd.PopupName,
+        root => BuildEnd(root),
+        () =>
+        {
+            if (GuildWarsEnd.Find() is not { } popup)
+                return;
+            popup.gift = new Gift(-1, 1, Gift.SerializeGiftWarEnd(7, 101, 45), Gift.GiftType.GuildWarEnd);
+            popup.war = GuildWar.FromStringV01(
+                "7|101|203|Ironfjord|Ironbeards|940|610|45|40|40|60|7|11|6|4|2026:06:15:10:00:00",
+                101
+            );
+            popup.points = 150;
+            popup.pointsReceived = true;
+            popup.FillData();
+            popup.OnScreenIsEmpty();
+        },
+        ["WarEndOkButton", "VictoryPage", "Score1", "GemReward", "CrownsReward", "HonorReward"]
+    );
+
+    public static void BuildAll(GameObject gui)
+    {
+        BuildGemRewards(gui);
+        BuildStarted(gui);
+        BuildEnd(gui);
+    }
+
+    public static GuildWarsGemRewards BuildGemRewards(GameObject parent)
+    {
+        var (node, close) = PopupFrames.LargeWithClose(
+            parent,
+            GuildWarsGemRewards.PopupName,
+            "{guild_war_rewards_title}",
+            GemRewardsSize,
+            PopupDepths.Popup,
+            "CloseButton"
+        );
+        string[] headers =
+        [
+            "",
+            "{guild_lobby_league}",
+            "{guild_war_rewards_per_war}",
+            "{guild_season_first}",
+            "{guild_season_second}",
+            "{guild_season_third}",
+            "{guild_war_rewards_others}",
+        ];
+        for (var i = 1; i < headers.Length; i++)
+            LargePopupPieces.Text(
+                node,
+                "Header" + i,
+                headers[i],
+                new Vector2(Columns[i], 430f),
+                TypeScale.Small,
+                i == 1 ? 300f : 220f
+            );
+        GameObject List(string name)
+        {
+            var holder = new GameObject(name, node);
+            return new GameObject(name + "Rows", holder) { LocalPosition = new Vector3(0f, 350f, 2f * Depth.Step) };
+        }
+        var full = List("FullList");
+        var shortList = List("ShortList");
+        SpriteText Score(string name, string caption, float x)
+        {
+            LargePopupPieces.Text(
+                shortList.Parent!,
+                name + "Caption",
+                caption,
+                new Vector2(x, -120f),
+                TypeScale.Small,
+                420f
+            );
+            return LargePopupPieces.Heavy(shortList.Parent!, name, "?", new Vector2(x, -185f), TypeScale.Title);
+        }
+        var player = Score("PlayerScore", "{activities_season_your_points}", -480f);
+        var average = Score("AverageScore", "{activities_season_average}", 0f);
+        var bonus = Score("TotalBonus", "{activities_season_bonus}", 480f);
+        var switchButton = LargePopupPieces.Button(
+            node,
+            SwitchButtonName,
+            "{guild_war_rewards_switch}",
+            new Vector2(-200f, -470f),
+            new Vector2(420f, 110f),
+            ButtonLook.Blue
+        );
+        var help = LargePopupPieces.Button(
+            node,
+            "GemRewardsHelpButton",
+            "?",
+            new Vector2(200f, -470f),
+            new Vector2(110f, 110f),
+            ButtonLook.Blue
+        );
+        return node.AddComponent(
+            new GuildWarsGemRewards
+            {
+                CloseButton = close.GameObject,
+                m_holderFullList = full.Parent,
+                m_holderShortList = shortList.Parent,
+                m_rewardsHolderFullList = full,
+                m_rewardsHolderShortList = shortList,
+                m_rewardTemplate = RewardRow,
+                m_playerScore = player,
+                m_avarageScore = average,
+                m_totalBonus = bonus,
+                m_switchButton = switchButton,
+                m_helpButton = help,
+            }
+        );
+    }
+
+    private static GuildSeasonRewardListItemBehaviour RewardRow(GameObject parent)
+    {
+        var row = new GameObject(RewardRowName, parent);
+        var theme = GuiTheme.For(row.Engine);
+        var shine = row.Frame("Shine", Vector2.Zero, RowSize + new Vector2(16f, 16f), theme.Inset);
+        shine.Tint = new Color(1f, 0.95f, 0.55f, 0.9f);
+        shine.OffsetZ = -Depth.Step;
+        var back = row.Frame("Background", Vector2.Zero, RowSize, theme.Parchment);
+        PopupFrames.Thicken(back);
+        SpriteText Cell(string name, int column, float width)
+        {
+            var label = LargePopupPieces.Heavy(
+                row,
+                name,
+                string.Empty,
+                new Vector2(Columns[column], 0f),
+                TypeScale.Small
+            );
+            label.maxWidth = width;
+            label.offsetZ = 2f * Depth.Step;
+            return label;
+        }
+        var item = new GuildSeasonRewardListItemBehaviour
+        {
+            m_leagueIcon = Cell("LeagueIcon", 0, 80f),
+            m_leagueName = Cell("LeagueName", 1, 250f),
+            m_perWar = Cell("PerWar", 2, 220f),
+            m_1st = Cell("First", 3, 200f),
+            m_2nd = Cell("Second", 4, 200f),
+            m_3rd = Cell("Third", 5, 200f),
+            m_other = Cell("Other", 6, 260f),
+            m_shine = shine.GameObject,
+            m_rects = [back],
+        };
+        shine.GameObject.SetActive(false);
+        return row.AddComponent(item);
+    }
+
+    public static GuildWarsStarted BuildStarted(GameObject parent)
+    {
+        var panel = PopupFrames.Large(
+            parent,
+            GuildWarsStarted.PopupName,
+            "{war_log_war_started}",
+            NoticeSize,
+            PopupDepths.Popup
+        );
+        var node = panel.GameObject;
+        LargePopupPieces.Text(
+            node,
+            "Intro",
+            "{guild_war_started_against}",
+            new Vector2(0f, 250f),
+            TypeScale.Heading,
+            1000f
+        );
+        var name = LargePopupPieces.Heavy(node, "GuildName", string.Empty, new Vector2(0f, 140f), TypeScale.Title);
+        name.maxWidth = 1000f;
+        var horns = LargePopupPieces.Heavy(
+            node,
+            "NumberOfWarHorns",
+            string.Empty,
+            new Vector2(0f, 10f),
+            TypeScale.Title
+        );
+        var bottom = LargePopupPieces.Text(
+            node,
+            "BottomLabel",
+            string.Empty,
+            new Vector2(0f, -90f),
+            TypeScale.Body,
+            1000f
+        );
+        var ok = LargePopupPieces.Button(
+            node,
+            "WarStartedOkButton",
+            "{ok}",
+            new Vector2(0f, -280f),
+            new Vector2(420f, 140f),
+            ButtonLook.Green
+        );
+        return node.AddComponent(
+            new GuildWarsStarted
+            {
+                CloseButton = ok.GameObject,
+                GuildName = name,
+                NumberOfWarHorns = horns,
+                BottomLabel = bottom,
+                OkButton = ok,
+            }
+        );
+    }
+
+    public static GuildWarsEnd BuildEnd(GameObject parent)
+    {
+        var panel = PopupFrames.Large(parent, GuildWarsEnd.PopupName, "{war}", NoticeSize, PopupDepths.Popup);
+        var node = panel.GameObject;
+        var victory = new GameObject("VictoryPage", node);
+        LargePopupPieces
+            .Heavy(victory, "VictoryStar", "\u2605", new Vector2(0f, 330f), TypeScale.Title)
+            .SetColor(GuildWarsEnd.Green);
+        var defeat = new GameObject("DefeatPage", node);
+        LargePopupPieces
+            .Heavy(defeat, "DefeatMark", "\u2716", new Vector2(0f, 330f), TypeScale.Title)
+            .SetColor(GuildWarsEnd.Red);
+        var title = LargePopupPieces.Heavy(node, "Title", string.Empty, new Vector2(0f, 250f), TypeScale.Title);
+        SpriteText Side(string name, float x, float y, float size, float width)
+        {
+            var label = LargePopupPieces.Heavy(node, name, string.Empty, new Vector2(x, y), size);
+            label.maxWidth = width;
+            return label;
+        }
+        var name1 = Side("Name1", -300f, 140f, TypeScale.Heading, 500f);
+        var name2 = Side("Name2", 300f, 140f, TypeScale.Heading, 500f);
+        var score1 = Side("Score1", -300f, 60f, TypeScale.Title, 400f);
+        var score2 = Side("Score2", 300f, 60f, TypeScale.Title, 400f);
+        LargePopupPieces.Text(node, "Versus", "{guild_war_versus}", new Vector2(0f, 100f), TypeScale.Body, 200f);
+        var result = LargePopupPieces.Text(node, "Result", string.Empty, new Vector2(0f, -40f), TypeScale.Body, 900f);
+        var gems = Side("GemReward", -330f, -120f, TypeScale.Heading, 220f);
+        var gemIcon = Side("GemIcon", -230f, -120f, TypeScale.Heading, 80f);
+        gemIcon.SetText("$ge", null, false);
+        var crowns = Side("CrownsReward", -20f, -120f, TypeScale.Heading, 220f);
+        var crownIcon = Side("CrownsIcon", 80f, -120f, TypeScale.Heading, 80f);
+        crownIcon.SetText("$cr", null, false);
+        var honour = Side("HonorReward", 280f, -120f, TypeScale.Heading, 220f);
+        var honourIcon = new GameObject("HonorIcon", node)
+        {
+            LocalPosition = new Vector3(390f, -120f, 2f * Depth.Step),
+        };
+        HonourRanks.Badge(honourIcon, new Vector2(70f, 70f));
+        var ok = LargePopupPieces.Button(
+            node,
+            "WarEndOkButton",
+            "{ok}",
+            new Vector2(0f, -300f),
+            new Vector2(420f, 140f),
+            ButtonLook.Green
+        );
+        return node.AddComponent(
+            new GuildWarsEnd
+            {
+                CloseButton = ok.GameObject,
+                Title = title,
+                Name1 = name1,
+                Name2 = name2,
+                Score1 = score1,
+                Score2 = score2,
+                Result = result,
+                GemReward = gems,
+                GemIcon = gemIcon.GameObject,
+                CrownsReward = crowns,
+                CrownsIcon = crownIcon.GameObject,
+                HonorReward = honour,
+                HonorIcon = honourIcon,
+                VictoryPage = victory,
+                DefeatPage = defeat,
+                OkButton = ok,
+            }
+        );
+    }
+}

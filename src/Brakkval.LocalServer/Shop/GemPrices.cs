@@ -1,0 +1,218 @@
+using Qx.Foundation;
+using Qx.Model;
+using Qx.Protocol;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// What the things a player buys for gems cost, as the server works it out: the game's own price rules on the tables,
+/// the discount of the server's own calendar, and the village as the server kept it (or, for what the purchase
+/// itself made, as it came). The client's figures are never read. Where the price follows time left, the time is
+/// read a little later than now, so that a client clock slightly ahead never pays less than it is charged.
+/// </summary>
+public static class GemPrices
+{
+    /// <summary>How much later than now time left is read, for the client's clock and the request's way here.</summary>
+    public const long ClockLeewayMs = 60_000;
+
+    private const int BuilderHouseItemId = 8;
+    private const int TemplateSlotShopId = 60;
+    private const int TemplatePackShopId = 61;
+    private const long MillisecondsPerDay = 86_400_000L;
+
+    /// <summary>The price factor of the discount of that kind while it runs on the server's calendar, else 1.</summary>
+    public static float Factor(EventData.Type kind, long nowMs)
+    {
+        var running = LiveEventCalendar.DiscountAt(nowMs);
+        return running.Kind == kind ? 1f - running.Factor : 1f;
+    }
+
+    /// <summary>The discount running on the server's calendar, as the game reads it.</summary>
+    public static EventData? RunningDiscount(long nowMs)
+    {
+        var kind = LiveEventCalendar.DiscountAt(nowMs).Kind;
+        return EventData.SpecialEventDataFromString(LiveEventCalendar.Text(nowMs))?.FirstOrDefault(e => e.type == kind);
+    }
+
+    private static int Discounted(EventData.Type kind, long nowMs, float fullPrice) =>
+        (int)MathF.Floor(fullPrice * Factor(kind, nowMs));
+
+    /// <summary>
+    /// "buy": a shop row's gem price for the amount asked. Rows paid in another currency cost no gems (their
+    /// price leaves the stores); a hut bought with the free-hut token costs none.
+    /// </summary>
+    public static int ShopItem(ShopStats row, int amount, Player kept, Player sent, bool builderToken, long nowMs)
+    {
+        if (row.GetPriceCurrency() != ShopStats.Currency.Gems)
+            return 0;
+        if (row.GetTypeId() == ShopStats.ItemType.Shield)
+            return Discounted(EventData.Type.Discount_Protection, nowMs, row.GetPrice(null, true));
+        if (row.GetTypeId() == ShopStats.ItemType.Currency && FilledCurrency(row) is { } currency)
+        {
+            if (amount < 0)
+                throw new RequestRefused(ErrorCode.Message, "Bad amount");
+            var full = WorldStats.GetPriceForCurrencyQuantity(currency, amount, kept.AbGroup, null, true);
+            return Discounted(DiscountOf(currency), nowMs, full);
+        }
+        if (row.GetShopId() == TemplateSlotShopId)
+            return WorldStats
+                .GetInstance()
+                .GetPriceForArmyTemplate(
+                    sent.ArmyTemplates is { } all && all.TryGetValue(amount, out var slot) ? slot : [],
+                    true
+                );
+        if (row.GetShopId() == TemplatePackShopId)
+            return WorldStats.GetInstance().GetPriceForArmyTemplate(sent.ArmyTemplates ?? [], true);
+        if (row.GetTypeId() == ShopStats.ItemType.Building && row.GetItemID() == BuilderHouseItemId)
+        {
+            if (builderToken)
+                return 0;
+            // The hut just bought stands in the village sent, and counts among the builders.
+            sent.builderToken = 0;
+            return WorldStats.GetPreviousBuilderHousePrice(sent, row);
+        }
+        return (int)row.GetPrice(null, true);
+    }
+
+    /// <summary>The end of the shield a shield row adds: its days from the end of the shield running, or from now.</summary>
+    public static long ShieldEnd(ShopStats row, long protectionMs, long nowMs) =>
+        Math.Max(protectionMs, nowMs) + row.GetItemID() * MillisecondsPerDay;
+
+    /// <summary>"bhe": a hero's gem price under the hero discounts of the calendar; heroes sold for another currency cost none.</summary>
+    public static int Hero(HeroStats.Type type, long nowMs)
+    {
+        var row = WorldStats.GetInstance().GetHeroStats(type);
+        if (row.GetCurrType() != ShopStats.Currency.Gems)
+            return 0;
+        var allHeroes = Factor(EventData.Type.Discount_All_Heroes, nowMs);
+        var thisHero = type == LiveEventCalendar.DiscountedHero ? Factor(EventData.Type.Discount_Hero_Buy, nowMs) : 1f;
+        return (int)MathF.Floor(allHeroes * thisHero * row.BuyPrice);
+    }
+
+    /// <summary>
+    /// "cim": a master craft paid in gems, by the crafting hero's level as kept; a basic craft is paid in nectar.
+    /// The featured set's price, the lower of the two, is charged, for the client's choice of set is its own.
+    /// </summary>
+    public static int Craft(Qx.Model.Craft.CraftingType type, int heroIndex, Player kept, long nowMs)
+    {
+        var stats = WorldStats.GetInstance();
+        var discount = RunningDiscount(nowMs);
+        switch (type)
+        {
+            case Qx.Model.Craft.CraftingType.MasterArtifact:
+                return stats.GetArtifactPriceStats(Artifact.CurrentVersion).GetPriceInGems(discount);
+            case Qx.Model.Craft.CraftingType.MasterHeroItem:
+                if (heroIndex < 0 || heroIndex >= kept.heroes.Count)
+                    throw new RequestRefused(ErrorCode.Message, "No such hero");
+                var level = Math.Max(1, kept.heroes[heroIndex].GetLevel());
+                return stats.GetItemPriceStatsByHeroLevel(level).GetPriceInGems(discount, true);
+            default:
+                return 0;
+        }
+    }
+
+    /// <summary>"btr": rearming every trap of the kept village to the most lives, under the rearm discount.</summary>
+    public static int TrapRearm(Player kept, long nowMs)
+    {
+        var full = kept.GetTrapsRearmCostInGems(Building.TRAPS_AUTO_REARM_MAX, null, true);
+        return Math.Max(1, Discounted(EventData.Type.Discount_Auto_Rearm, nowMs, full));
+    }
+
+    /// <summary>
+    /// "irt": the troops the village sent holds beyond the kept one (less what its taverns were training), for
+    /// their training time and the part of their beer and nectar that the kept stores lacked.
+    /// </summary>
+    public static int InstantRecruitment(Player kept, Player sent)
+    {
+        var held = kept.GetTroopsCountPerType();
+        foreach (var building in kept.map ?? new Building?[0, 0])
+        {
+            foreach (var entry in building?.GetTrainingQueue() ?? [])
+                held[entry[0].Get()] = held.GetValueOrDefault(entry[0].Get()) + entry[1].Get();
+        }
+        var recruited = new OrderedDictionary<int, int>();
+        foreach (var (type, count) in sent.GetTroopsCountPerType())
+        {
+            if (count > held.GetValueOrDefault(type))
+                recruited[type] = count - held.GetValueOrDefault(type);
+        }
+        return recruited.Count == 0 ? 0 : kept.GetInstantBattleCostInGems(recruited, out _, out _);
+    }
+
+    /// <summary>
+    /// "acc" and "agt": finishing a building's work now. The time left is the kept building's; work begun since the
+    /// last save (the kept building idle, the one sent a level up or new) has its whole time less the time since then.
+    /// </summary>
+    public static int Acceleration(Player kept, Player sent, int buildingId, long nowMs, long sinceSaveMs)
+    {
+        var before = ById(kept, buildingId);
+        var after = ById(sent, buildingId);
+        int seconds;
+        var training = false;
+        if (before is not null && before.HasActionInProgress())
+        {
+            training = before.GetState() == Building.BuildingState.Training;
+            seconds = before.GetActionTimeLeftInSecondsAt(nowMs + ClockLeewayMs);
+            if (training)
+                seconds += QueuedSeconds(before);
+        }
+        else if (after is not null && (before is null || after.GetLevel() > before.GetLevel()))
+        {
+            var row = WorldStats.GetInstance().GetBuildingStats(after.GetTypeId(), after.GetLevel());
+            var total = (long)(row?.GetBuildTimeInSeconds() ?? 0) * 1000;
+            seconds = (int)Math.Max(0, (total - Math.Max(0, sinceSaveMs) - ClockLeewayMs) / 1000);
+        }
+        else
+            return 0;
+        var tree = (before ?? after)!.IsTree();
+        if (tree || training)
+            return WorldStats.GetPriceForAccelerationInSeconds(seconds);
+        return Discounted(
+            EventData.Type.Discount_Acceleration,
+            nowMs,
+            WorldStats.GetPriceForBuildingAccelerationInSeconds(seconds)
+        );
+    }
+
+    /// <summary>The training time of a tavern's queue beyond the troop that trains now.</summary>
+    private static int QueuedSeconds(Building tavern)
+    {
+        var seconds = 0;
+        var queue = tavern.GetTrainingQueue() ?? [];
+        for (var i = 0; i < queue.Count; i++)
+        {
+            var count = i == 0 ? queue[i][1].Get() - 1 : queue[i][1].Get();
+            seconds +=
+                (WorldStats.GetInstance().GetTroopStats(queue[i][0].Get())?.GetTrainingTimeInSeconds() ?? 0)
+                * Math.Max(0, count);
+        }
+        return seconds;
+    }
+
+    private static Building? ById(Player village, int id)
+    {
+        foreach (var building in village.map ?? new Building?[0, 0])
+        {
+            if (building is not null && building.ID == id && building.GetTypeId() >= 1)
+                return building;
+        }
+        return null;
+    }
+
+    private static ShopStats.Currency? FilledCurrency(ShopStats row) =>
+        row.GetItemID() switch
+        {
+            1 => ShopStats.Currency.Gold,
+            2 => ShopStats.Currency.Beer,
+            3 => ShopStats.Currency.Nectar,
+            _ => null,
+        };
+
+    private static EventData.Type DiscountOf(ShopStats.Currency currency) =>
+        currency switch
+        {
+            ShopStats.Currency.Gold => EventData.Type.Discount_Gold,
+            ShopStats.Currency.Beer => EventData.Type.Discount_Beer,
+            _ => EventData.Type.Discount_Nectar,
+        };
+}
