@@ -226,7 +226,10 @@ public sealed class AttackTutorial : Component
                 var depth = -(i + 1) * 0.01f;
                 Smoke(cursor.LocalPosition + new Vector3(0f, 0f, depth));
                 if (Make(ArcherTemplate, GameObject, cursor.LocalPosition + new Vector3(0f, 0f, depth - 0.4f)) is { } f)
+                {
+                    f.SetLayerRecursively(GameObject.Layer);
                     this.StartGuardedRoutine(RespawnTroop(f, new Vector3(100f, 100f, 0f), speed, 1));
+                }
                 yield return Wait.Seconds(0.08f);
             }
             hint?.SetActive(false);
