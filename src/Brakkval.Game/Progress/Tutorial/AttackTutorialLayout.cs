@@ -49,7 +49,10 @@ public static class AttackTutorialLayout
     private static void GhostTroop(GameObject node)
     {
         if (
-            GameManager.Existing?.resourceManager.GetUnitTemplate(TroopStats.TROOP_TYPE_BONE_CRUSHER, out var placeholder)
+            GameManager.Existing?.resourceManager.GetUnitTemplate(
+                TroopStats.TROOP_TYPE_BONE_CRUSHER,
+                out var placeholder
+            )
                 is { } unit
             && !placeholder
         )

@@ -312,7 +312,8 @@ public sealed class Cutscene : Component
 
     public void MakeTheButtonBlink()
     {
-        if (button is not { } b || b.GetComponent<FadingSprite>() is not null)
+        // A blink taken away this frame is still attached until the frame ends.
+        if (button is not { } b || b.GetComponent<FadingSprite>() is { IsDestroyed: false })
             return;
         var blink = b.AddComponent<FadingSprite>();
         blink.InitSprites();

@@ -4,6 +4,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Heroes;
+using Qx.Model;
 using Qx.Progress;
 using Qx.Tests.App;
 
@@ -162,6 +163,11 @@ public sealed class TutorialEngineTests
         Assert.False(tutorial.IsMousePositionAllowedAt(new Vector2(5f, 5f)));
         Assert.True(tutorial.cutscene!.Area!.GameObject.ActiveSelf);
 
+        // A button has no size on the map: the highlight goes when it becomes the target.
+        tutorial.PointButton(new Command { command = "point_button", args = ["BuildButton", "allow"] });
+        tutorial.UpdateBlock();
+        Assert.False(tutorial.cutscene.Area.GameObject.ActiveSelf);
+
         // A rectangle of no size sets no target at all.
         tutorial.objectOnlyActive.SetPosition(Vector3.Zero, Vector3.Zero);
         Assert.False(tutorial.objectOnlyActive.IsSet());
@@ -232,6 +238,34 @@ public sealed class TutorialEngineTests
         Assert.True(tutorial.IsMousePositionAllowedAt(new Vector2(middle.X, middle.Y)));
         Assert.True(tutorial.objectOnlyActive.GetWidth() > 50f && tutorial.objectOnlyActive.GetHeight() > 50f);
         Assert.False(tutorial.IsMousePositionAllowedAt(new Vector2(5f, 5f)));
+    }
+
+    [Fact]
+    public void A_scene_of_the_same_speaker_changes_only_its_words_and_the_words_fade_with_their_cloud()
+    {
+        using var world = Village(
+            0,
+            "cutscene\t0\ttutorial_village_home\tleft\tinteractive",
+            "cutscene\t0\ttutorial_village_raiders\tleft\tinteractive",
+            "wait\tlevel"
+        );
+        var tutorial = Engine();
+        var view = tutorial.cutscene!;
+        // While the cloud fades in, its words and its button share its alpha.
+        world.Driver.WaitUntil(() => view.Text!.Color.A is > 0f and < 0.5f, TimeSpan.FromSeconds(3), "the fade");
+        Assert.Equal(view.Text!.Color.A, view.button!.Tint.A);
+        Assert.Equal(view.Text.Color.A, view.Cloud!.Tint.A);
+        world.Driver.Seconds(1.5);
+        Assert.Equal(1f, view.Text.Color.A);
+        Assert.Equal(0.9f, view.Cloud.Tint.A, 3);
+        Assert.Equal(new Color(1f, 0.9f, 0.33f, 1f), view.Text.Color);
+
+        world.Driver.Click(view.button.GameObject);
+        world.Driver.Frames(2);
+        // The same chief at the same place: the words change at once, and the scene is over without a wait.
+        Assert.Equal(2, tutorial.command);
+        Assert.False(tutorial.waitForTransitionEnd);
+        Assert.True(world.Driver.Shows("Look out!"));
     }
 
     [Fact]
