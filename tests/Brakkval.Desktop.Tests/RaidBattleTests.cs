@@ -143,6 +143,38 @@ public sealed class RaidBattleTests : IDisposable
         Assert.Null(Runner(TimeSpan.FromMilliseconds(1)).Replay(battle.SerializeToStringV02()));
     }
 
+    [Fact]
+    public void Battles_sent_together_run_no_more_children_at_once_than_the_bound()
+    {
+        // A stand-in child that notes how many children run beside it, and answers nothing.
+        var folder = Directory.CreateTempSubdirectory("brakkval-raid-children-");
+        try
+        {
+            var running = Directory.CreateDirectory(Path.Combine(folder.FullName, "running")).FullName;
+            var counts = Path.Combine(folder.FullName, "counts");
+            var script = Path.Combine(folder.FullName, "child.sh");
+            File.WriteAllText(
+                script,
+                $"touch '{running}'/$$\nls '{running}' | wc -l >> '{counts}'\nsleep 0.4\nrm '{running}'/$$\n"
+            );
+            var runner = new ChildProcessRaidRunner("/bin/sh", script, Content, log)
+            {
+                TimeLimit = TimeSpan.FromSeconds(30),
+                MostAtOnce = 2,
+            };
+
+            Parallel.For(0, 6, new ParallelOptions { MaxDegreeOfParallelism = 6 }, _ => runner.Replay("V0.2"));
+
+            var seen = File.ReadAllLines(counts).Select(line => int.Parse(line.Trim())).ToList();
+            Assert.Equal(6, seen.Count);
+            Assert.InRange(seen.Max(), 1, 2);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("not a request")]
     [InlineData("{\"kind\":\"fight\",\"seed\":3,\"battle\":\"V0.2=damaged\"}")]

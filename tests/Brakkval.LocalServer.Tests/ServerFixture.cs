@@ -64,6 +64,19 @@ public sealed class RunningServer : IAsyncDisposable
 
     public ProtocolKeys Keys => Host.Site.Keys;
 
+    /// <summary>
+    /// Moves the server's clock out of the last two hours of its day, when it is later: the online bonus's chain
+    /// starts again each day, so a test of its steps must not see the day end. Every session ends, so call it
+    /// before the players log in.
+    /// </summary>
+    public void FarFromTheDaysEnd()
+    {
+        const long day = 86_400_000;
+        var timeOfDay = Host.Site.Clock.GetTimeNowInMiliseconds() % day;
+        if (timeOfDay > 22 * 3_600_000L)
+            LocalServerHost.SkipClock(DataDir, TimeSpan.FromHours(3));
+    }
+
     /// <summary>A fresh build time for a request, later than every one before it.</summary>
     public long NextTicks() => ticks += 1000;
 

@@ -31,6 +31,27 @@ public sealed class ChildProcessRaidRunner : IRaidRunner
     /// <summary>The most heap the child's runtime may take.</summary>
     public long HeapLimitBytes { get; init; } = 1L << 30;
 
+    /// <summary>
+    /// How many battles run at once; a battle beyond them waits for one to end, up to <see cref="TimeLimit"/>, and
+    /// is given up after that. Each child can take a core and <see cref="HeapLimitBytes"/> of memory, so players
+    /// sending reports together must not start as many children as they like.
+    /// </summary>
+    public int MostAtOnce
+    {
+        get => mostAtOnce;
+        init
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            mostAtOnce = value;
+            slots = new SemaphoreSlim(value, value);
+        }
+    }
+
+    private readonly int mostAtOnce = DefaultMostAtOnce;
+    private readonly SemaphoreSlim slots = new(DefaultMostAtOnce, DefaultMostAtOnce);
+
+    private static int DefaultMostAtOnce => Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
+
     /// <summary>The runner for the program that is running now, started again with the battle verb.</summary>
     public static ChildProcessRaidRunner ForThisProgram(string contentFolder, TextWriter log) =>
         new(ThisProgram.Host, ThisProgram.Entry, contentFolder, log);
@@ -88,6 +109,25 @@ public sealed class ChildProcessRaidRunner : IRaidRunner
         };
 
     private RaidBattleReply? Ask(RaidBattleRequest request)
+    {
+        if (!slots.Wait(TimeLimit))
+        {
+            log.WriteLine(
+                "A raid battle was given up: " + mostAtOnce + " others ran for " + TimeLimit.TotalSeconds + " s."
+            );
+            return null;
+        }
+        try
+        {
+            return AskChild(request);
+        }
+        finally
+        {
+            slots.Release();
+        }
+    }
+
+    private RaidBattleReply? AskChild(RaidBattleRequest request)
     {
         using var child = Start();
         if (child is null)

@@ -64,9 +64,6 @@ public sealed record ClientSettings(
     /// <summary>How the chat reaches its server (the server's address itself comes with the server information).</summary>
     public ChatConnectionSettings Chat { get; init; } = new();
 
-    /// <summary>The check and making of play-money purchase signatures, with the billing key; null when none is set.</summary>
-    public PurchaseSignature? BillingSignature { get; init; }
-
     /// <summary>Whether the device profile lays the island as one terrain object (true) or as tiles.</summary>
     public bool SimpleTerrain { get; init; } = true;
 
@@ -93,7 +90,6 @@ public sealed record ClientSettings(
             SupportPageUrl = Text(root, SupportPageUrlKey) ?? string.Empty,
             GameServiceLeaderboardId = Text(root, GameServiceLeaderboardKey) ?? string.Empty,
             RatingPageUrl = Text(root, RatingPageUrlKey) ?? string.Empty,
-            BillingSignature = BillingSignatureOf(json),
             WebHostName = Text(root, WebHostNameKey) ?? string.Empty,
             SimpleTerrain = Flag(root, SimpleTerrainKey) ?? true,
             ForumPageUrl = Text(root, ForumPageUrlKey) ?? string.Empty,
@@ -112,18 +108,6 @@ public sealed record ClientSettings(
 
     public static ClientSettings Load(string contentFolder, string? serverOverride = null) =>
         FromJson(File.ReadAllText(Path.Combine(contentFolder, NetworkSettings.FileName)), serverOverride);
-
-    private static PurchaseSignature? BillingSignatureOf(string json)
-    {
-        try
-        {
-            return PurchaseSignature.FromSettingsJson(json);
-        }
-        catch (FormatException)
-        {
-            return null;
-        }
-    }
 
     private static string? Text(JsonElement root, string key) =>
         root.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;

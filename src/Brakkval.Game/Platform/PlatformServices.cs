@@ -1,5 +1,6 @@
 using Qx.App;
 using Qx.Engine;
+using Qx.Shop;
 
 namespace Qx.Platform;
 
@@ -38,14 +39,19 @@ public static class PlatformServices
         WebHost = new NoWebHost();
     }
 
-    /// <summary>Play money with the settings' billing key, whose purchases last while the process runs.</summary>
+    /// <summary>
+    /// Play money ordered from the game server's billing, with the offer's pack a special offer kept for the product
+    /// when it was chosen.
+    /// </summary>
     public static PlayMoneyBilling PlayMoney(PlayMoneyPurchases purchases) =>
+        new(purchases, new ServerPlayMoneyOrders(), ChoiceOf, PlatformFrames.Later, static () => Alerts);
+
+    private static PlayMoneyChoice ChoiceOf(string productId) =>
         new(
-            purchases,
-            static () => GameApplication.Settings?.BillingSignature,
-            PlatformFrames.Later,
-            static () => EngineLoop.Current?.Time.UtcNow ?? DateTime.UnixEpoch,
-            static () => Alerts
+            productId,
+            InAppPurchaseManager.GetSpecialOfferId(productId),
+            InAppPurchaseManager.GetSpecialOfferOptionId(productId),
+            InAppPurchaseManager.GetSpecialOfferGuildBonusClaimed(productId) == 1
         );
 
     private static PlayMoneyBilling PlayMoneyInMemory() => PlayMoney(PlayMoneyPurchases.InMemory());

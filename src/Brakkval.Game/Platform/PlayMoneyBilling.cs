@@ -1,19 +1,19 @@
-using System.Security.Cryptography;
 using Qx.Shop;
 
 namespace Qx.Platform;
 
 /// <summary>
 /// Billing with play money. Products and prices are the built-in price table's; a purchase asks in the game's
-/// window, saying that no real money is taken, and on confirming keeps a purchase record signed with the billing
-/// key of the settings, which the game server checks. Purchases stay owned, across restarts when kept in a file,
-/// until consumed.
+/// window, saying that no real money is taken, and on confirming asks the billing service for an order of what the
+/// player chose (<paramref name="choiceOf"/> adds an offer's pack to a product) and keeps the signed record it
+/// answers, which the game server credits. The billing key is the service's alone, so this side checks no
+/// signature. Purchases stay owned, across restarts when kept in a file, until consumed.
 /// </summary>
 public sealed class PlayMoneyBilling(
     PlayMoneyPurchases purchases,
-    Func<PurchaseSignature?> signature,
+    IPlayMoneyOrders orders,
+    Func<string, PlayMoneyChoice> choiceOf,
     Action<Action> later,
-    Func<DateTime> utcNow,
     Func<INativeAlerts> alerts
 ) : IBillingService
 {
@@ -21,19 +21,29 @@ public sealed class PlayMoneyBilling(
     public const string OrderPrefix = "PM.";
     public const string Cancelled = "Cancelled by the player";
     public const string UnknownProduct = "No such product";
-    public const string NoKey = "No billing key in the settings";
-
-    private const int OrderIdBytes = 10;
-    private const int TokenBytes = 16;
+    public const string NoService = "The play-money billing is not reachable: no game server is logged in to";
 
     public string Name => "play money";
 
+    /// <summary>When set, an owned purchase whose record does not read is not reported; the signature is the server's to check.</summary>
     public bool VerifiesSignatures { get; set; } = true;
 
     public event Action? BillingSupported;
-    public event Action<string>? BillingNotSupported;
+
+    // Play money is always there.
+    public event Action<string>? BillingNotSupported
+    {
+        add { }
+        remove { }
+    }
     public event Action<IReadOnlyList<BillingPurchase>, IReadOnlyList<StoreProduct>>? InventorySucceeded;
-    public event Action<string>? InventoryFailed;
+
+    // The inventory is the built-in price table and the purchases kept here: it never fails.
+    public event Action<string>? InventoryFailed
+    {
+        add { }
+        remove { }
+    }
     public event Action<BillingPurchase>? PurchaseAwaitingVerification;
     public event Action<BillingPurchase>? PurchaseSucceeded;
     public event Action<string, int>? PurchaseFailed;
@@ -43,26 +53,12 @@ public sealed class PlayMoneyBilling(
     /// <summary>Whether a purchase is waiting for the player's answer in the window.</summary>
     public bool IsAsking { get; private set; }
 
-    public void Initialize() =>
-        later(() =>
-        {
-            if (signature() is null)
-                BillingNotSupported?.Invoke(NoKey);
-            else
-                BillingSupported?.Invoke();
-        });
+    // The products are the built-in price table's, so the billing is always there; an order needs the game server,
+    // which a purchase finds out when it asks.
+    public void Initialize() => later(() => BillingSupported?.Invoke());
 
     public void RequestProducts(IReadOnlyList<string> productIds, Action<IReadOnlyList<StoreProduct>>? completed)
     {
-        if (signature() is null)
-        {
-            later(() =>
-            {
-                InventoryFailed?.Invoke(NoKey);
-                completed?.Invoke([]);
-            });
-            return;
-        }
         var products = new List<StoreProduct>();
         foreach (var id in productIds)
         {
@@ -84,9 +80,9 @@ public sealed class PlayMoneyBilling(
             later(() => Fail(UnknownProduct, BillingResponse.ItemUnavailable, completed));
             return;
         }
-        if (signature() is not { } key)
+        if (!orders.IsAvailable)
         {
-            later(() => Fail(NoKey, BillingResponse.Error, completed));
+            later(() => Fail(NoService, BillingResponse.Error, completed));
             return;
         }
         IsAsking = true;
@@ -99,7 +95,7 @@ public sealed class PlayMoneyBilling(
                 {
                     IsAsking = false;
                     if (pressed == 0)
-                        Buy(productId, key, completed);
+                        Buy(productId, completed);
                     else
                         later(() => Fail(Cancelled, BillingResponse.UserCancelled, completed));
                 }
@@ -121,23 +117,22 @@ public sealed class PlayMoneyBilling(
     }
 
     // Kept on disk before anything is reported, so a game killed at any later moment finds it owned at its next start.
-    private void Buy(string productId, PurchaseSignature key, Action<bool, string> completed)
-    {
-        var record = new StorePurchaseData(
-            OrderPrefix + Convert.ToHexString(RandomNumberGenerator.GetBytes(OrderIdBytes)),
-            productId,
-            Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(TokenBytes)),
-            new DateTimeOffset(utcNow()).ToUnixTimeMilliseconds()
-        ).ToJson();
-        var purchase = new BillingPurchase(record, key.Sign(record));
-        purchases.Add(purchase);
-        later(() =>
-        {
-            PurchaseAwaitingVerification?.Invoke(purchase);
-            PurchaseSucceeded?.Invoke(purchase);
-            completed(true, "");
-        });
-    }
+    private void Buy(string productId, Action<bool, string> completed) =>
+        orders.Order(
+            choiceOf(productId),
+            (purchase, reason) =>
+            {
+                if (purchase is null)
+                {
+                    Fail(reason, BillingResponse.Error, completed);
+                    return;
+                }
+                purchases.Add(purchase);
+                PurchaseAwaitingVerification?.Invoke(purchase);
+                PurchaseSucceeded?.Invoke(purchase);
+                completed(true, "");
+            }
+        );
 
     private void Fail(string reason, int response, Action<bool, string> completed)
     {
@@ -147,11 +142,10 @@ public sealed class PlayMoneyBilling(
 
     private List<BillingPurchase> OwnedPurchases()
     {
-        var key = signature();
         var owned = new List<BillingPurchase>();
         foreach (var purchase in purchases.Owned)
         {
-            if (!VerifiesSignatures || key?.Checks(purchase.PurchaseData, purchase.Signature) == true)
+            if (!VerifiesSignatures || StorePurchaseData.Parse(purchase.PurchaseData) is not null)
                 owned.Add(purchase);
         }
         return owned;

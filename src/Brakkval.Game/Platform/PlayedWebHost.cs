@@ -11,21 +11,17 @@ namespace Qx.Platform;
 /// <summary>
 /// The hosting web page, played by the desktop when the settings name one: its payment platform's price points come
 /// from the game server, and its payment dialog is play money in the game's window, answered "completed" or
-/// "cancelled". The payer pays in US dollars at a rate of 1. A completed payment leaves a record signed with the
-/// billing key, kept (in the player's folder when given one) until the game server has credited it.
+/// "cancelled". The payer pays in US dollars at a rate of 1. A completed payment leaves the record of an order the
+/// game server's billing signed, kept (in the player's folder when given one) until the game server has credited it.
 /// </summary>
 public sealed class PlayedWebHost(
     string pageName,
     Func<string?> serverAddress,
-    Func<PurchaseSignature?> signature,
-    PlayMoneyPurchases payments,
-    Func<DateTime> utcNow
+    IPlayMoneyOrders orders,
+    PlayMoneyPurchases payments
 ) : IWebHost
 {
     public const string PaymentsFile = "web-payments.json";
-    public const string OrderPrefix = "WP.";
-    private const int OrderIdBytes = 10;
-    private const int TokenBytes = 16;
 
     public const string PricePointsPath = "payments/pricepoints";
     public const string PaymentFunction = "displayMobilePayment";
@@ -37,13 +33,7 @@ public sealed class PlayedWebHost(
     private readonly Dictionary<string, string> pricesById = new(StringComparer.Ordinal);
 
     public PlayedWebHost(string pageName, PlayMoneyPurchases payments)
-        : this(
-            pageName,
-            static () => GameApplication.Settings?.GatewayUrl,
-            static () => GameApplication.Settings?.BillingSignature,
-            payments,
-            static () => EngineLoop.Current?.Time.UtcNow ?? DateTime.UnixEpoch
-        ) { }
+        : this(pageName, static () => GameApplication.Settings?.GatewayUrl, new ServerPlayMoneyOrders(), payments) { }
 
     public IReadOnlyList<BillingPurchase> CompletedPayments => payments.Owned;
 
@@ -115,27 +105,32 @@ public sealed class PlayedWebHost(
             "{playmoney_title}",
             message,
             ["{playmoney_buy}", "{cancel}"],
-            pressed => answered(pressed == 0 ? Pay(pricePointId) : Cancelled)
+            pressed =>
+            {
+                if (pressed == 0)
+                    Pay(pricePointId, answered);
+                else
+                    answered(Cancelled);
+            }
         );
     }
 
     // Kept before the page answers, so that a game closed at any later moment still has it to send.
-    private string Pay(string pricePointId)
-    {
-        if (signature() is not { } key)
-        {
-            Debug.LogWarning("The played page cannot take payments: there is no billing key in the settings");
-            return Failed;
-        }
-        var record = new StorePurchaseData(
-            OrderPrefix + Convert.ToHexString(RandomNumberGenerator.GetBytes(OrderIdBytes)),
-            pricePointId,
-            Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(TokenBytes)),
-            new DateTimeOffset(utcNow()).ToUnixTimeMilliseconds()
-        ).ToJson();
-        payments.Add(new BillingPurchase(record, key.Sign(record)));
-        return Completed;
-    }
+    private void Pay(string pricePointId, Action<string> answered) =>
+        orders.Order(
+            new PlayMoneyChoice(pricePointId),
+            (payment, reason) =>
+            {
+                if (payment is null)
+                {
+                    Debug.LogWarning("The played page's payment was not ordered: " + reason);
+                    answered(Failed);
+                    return;
+                }
+                payments.Add(payment);
+                answered(Completed);
+            }
+        );
 
     private void Remember(string json)
     {

@@ -176,7 +176,7 @@ public static class BattleMethods
         {
             BattleSettlement.Settle(call, battle.Id, call.PlayerId, defenderId, outcome, call.NowMs, start?.RevengeOf);
             EventVictories.Count(call, call.PlayerId, outcome);
-            GuildFights.CountRaid(call, defenderId, outcome);
+            GuildFights.CountRaid(call, defenderId, outcome, reported);
         }
         return RegainReply(settled.RegainChance, settled.RegainTypes, afterFlag: true);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Qx.Model;
 
@@ -16,23 +17,46 @@ public static class DefenceLog
         AddText(call, defenderId, text.ToString());
     }
 
-    /// <summary>Entries that the client found in an old village text and handed back.</summary>
+    /// <summary>The most entries of one hand-back that are looked at; the rest are passed over.</summary>
+    public const int HandedBackAtMost = Shown;
+
+    /// <summary>
+    /// Entries that the client found in an old village text and handed back. The log's entries come from the
+    /// battles the server settled, and from nothing else: a record handed back only lends the marks its player
+    /// set (seen, avenged) to the server's own entry of the same battle, and a record of a battle the server has
+    /// no entry of is dropped. A mark is only ever set, never taken away, so no hand-back offers a revenge again.
+    /// </summary>
     public static void AddRecords(MethodCall call, int defenderId, string records)
     {
-        foreach (var record in records.Split('|'))
+        var marks = new Dictionary<long, (bool Seen, bool Revenged)>();
+        foreach (var record in records.Split('|').Where(r => r.Length > 0).Take(HandedBackAtMost))
         {
-            if (record.Length == 0)
-                continue;
-            // A record that does not read is dropped rather than shown to the player as a broken entry.
+            Replay handed;
             try
             {
-                Replay.FromStringV01(record);
+                handed = Replay.FromStringV01(record);
             }
             catch (FormatException)
             {
                 continue;
             }
-            AddText(call, defenderId, record);
+            var mark = marks.GetValueOrDefault(handed.battleId);
+            marks[handed.battleId] = (mark.Seen || handed.seen, mark.Revenged || handed.revenged);
+        }
+        foreach (var (battleId, (seen, revenged)) in marks)
+        {
+            if (!seen && !revenged)
+                continue;
+            Mark(
+                call,
+                defenderId,
+                battleId,
+                entry =>
+                {
+                    entry.seen |= seen;
+                    entry.revenged |= revenged;
+                }
+            );
         }
     }
 
@@ -78,10 +102,14 @@ public static class DefenceLog
     /// </summary>
     public static long? RevengeOffered(MethodCall call, int defenderId, int attackerId)
     {
-        foreach (var (_, entry) in Entries(call, defenderId, Shown))
+        var entries = Entries(call, defenderId, Shown);
+        // A battle avenged once offers no revenge again, whatever another entry of it says.
+        var avenged = entries.Where(e => e.Entry.revenged).Select(e => (long)e.Entry.battleId).ToHashSet();
+        foreach (var (_, entry) in entries)
         {
             if (
                 entry.opponentId == attackerId
+                && !avenged.Contains(entry.battleId)
                 && !entry.revenged
                 && Battles.Find(call, entry.battleId) is { } battle
                 && battle.AttackerId == attackerId
@@ -90,6 +118,28 @@ public static class DefenceLog
                 return entry.battleId;
         }
         return null;
+    }
+
+    /// <summary>The entry of a battle in the defender's log, or null when it has none that reads.</summary>
+    public static Replay? EntryOf(MethodCall call, int defenderId, long battleId)
+    {
+        using var command = call.Command(
+            "SELECT entry FROM defence_log WHERE defender_id = $d AND entry LIKE $prefix ORDER BY id LIMIT 1"
+        );
+        command.Parameters.AddWithValue("$d", defenderId);
+        // An entry's text begins with its battle's id.
+        command.Parameters.AddWithValue("$prefix", battleId.ToString(CultureInfo.InvariantCulture) + ":%");
+        if (command.ExecuteScalar() is not string text)
+            return null;
+        try
+        {
+            var entry = Replay.FromStringV01(text);
+            return entry.battleId == battleId ? entry : null;
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The newest entries of the player's log that read, with their rows; one that does not read is passed over.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Protocol;
 
@@ -13,11 +14,15 @@ namespace Qx.LocalServer;
 public static class FriendGifts
 {
     public const string RequestedKey = "playersRequested";
-    public const int SmallestAmount = 1;
-    public const int LargestAmount = 50_000;
 
     /// <summary>Friends one request may name.</summary>
     public const int MostFriendsAsked = 500;
+
+    /// <summary>
+    /// How many requests the bots answer for one player while the requests are kept: a bot is a friend who plays
+    /// now and then, and a player who asks every bot at once gets help from a few of them, not from a crowd.
+    /// </summary>
+    public const int MostBotAnswers = 10;
 
     /// <summary>How long a request is kept: a friend is asked once within this time.</summary>
     public static readonly long RequestKeptMs = (long)TimeSpan.FromDays(1).TotalMilliseconds;
@@ -54,14 +59,14 @@ public static class FriendGifts
 
     /// <summary>
     /// "rrm": asks each named friend for gold (6) or beer (5), once while an earlier request of that kind is kept.
-    /// The amount is clamped; ids that are not friends, or the player's own, are passed over.
+    /// Each friend is asked for the share of the next town hall's price that the game's rule gives for the friends
+    /// who play, whatever amount the client names; ids that are not friends, or the player's own, are passed over.
     /// </summary>
     private static string AskFriends(MethodCall call)
     {
         var type = (Gift.GiftType)call.Int("type");
         if (type is not (Gift.GiftType.BeerRequest or Gift.GiftType.GoldRequest))
             throw new RequestRefused(ErrorCode.Message, "Ask for gold or beer");
-        var amount = Math.Clamp(call.Int("amount"), SmallestAmount, LargestAmount);
         var db = LocalAccounts.Db.Of(call);
         if (
             !long.TryParse(
@@ -73,6 +78,7 @@ public static class FriendGifts
         )
             throw new RequestRefused(ErrorCode.Message, "No social account is linked");
         var asked = FriendIds(call);
+        var amount = AmountAsked(call, ownId);
         foreach (var friendId in asked)
         {
             if (friendId == ownId || PlayerOf(call, friendId) is not { } recipient || recipient == call.PlayerId)
@@ -88,6 +94,36 @@ public static class FriendGifts
             GiftQueue.Add(call, request, "request:" + call.PlayerId + ":" + (int)type + ":" + call.NowMs);
         }
         return ReplyText.Success();
+    }
+
+    /// <summary>
+    /// What each friend is asked for: the game's share of the price of the town hall after the asker's (as the
+    /// server keeps the village), spread among the friends who play: every other person with a game account here,
+    /// and every bot.
+    /// </summary>
+    public static int AmountAsked(MethodCall call, long ownSocialId)
+    {
+        var townhall = Villages.Read(Accounts.Get(call, call.PlayerId).PlayerText).GetTownhallLevel();
+        var cost =
+            WorldStats
+                .GetInstance()
+                .GetBuildingStats(BuildingStats.TYPE_TOWNHALL, FriendRequestAmount.PricedLevel(townhall))
+                ?.GetBuildCost()
+            ?? 0;
+        return FriendRequestAmount.For(cost, PlayingFriends(call, ownSocialId));
+    }
+
+    private static int PlayingFriends(MethodCall call, long ownSocialId)
+    {
+        using var command = call.Command(
+            """
+            SELECT (SELECT COUNT(*) FROM social_users u WHERE u.id <> $me
+                    AND EXISTS (SELECT 1 FROM accounts a WHERE a.social_id = CAST(u.id AS TEXT)))
+                 + (SELECT COUNT(*) FROM bots)
+            """
+        );
+        command.Parameters.AddWithValue("$me", ownSocialId);
+        return (int)(long)command.ExecuteScalar()!;
     }
 
     /// <summary>"grm": the requests the player sent that the server still keeps, with whom each asked.</summary>
@@ -181,12 +217,33 @@ public static class FriendGifts
                     due.Add(gift);
             }
         }
+        var answered = BotAnswersKept(call);
         foreach (var request in due)
         {
             Gift.DeserializeGiftString(request);
+            // Past the bound the bot lets the request be; it is forgotten when it is no longer kept.
+            if (answered >= MostBotAnswers)
+                break;
+            answered++;
             GiftQueue.Remove(call, request.recipientId, [request.giftId]);
             GiveAnswer(call, request, request.recipientId);
         }
+    }
+
+    /// <summary>The bots' answers to the player's requests that are still kept: the gifts bots gave the player.</summary>
+    private static int BotAnswersKept(MethodCall call)
+    {
+        using var command = call.Command(
+            """
+            SELECT COUNT(*) FROM gifts g JOIN bots b ON b.player_id = g.sender_id
+            WHERE g.recipient_id = $asker AND g.type IN ($beer, $gold) AND g.created_ms > $since
+            """
+        );
+        command.Parameters.AddWithValue("$asker", call.PlayerId);
+        command.Parameters.AddWithValue("$beer", (int)Gift.GiftType.BeerGift);
+        command.Parameters.AddWithValue("$gold", (int)Gift.GiftType.GoldGift);
+        command.Parameters.AddWithValue("$since", call.NowMs - RequestKeptMs);
+        return (int)(long)command.ExecuteScalar()!;
     }
 
     /// <summary>Between a tenth of the longest delay and the whole of it, the same for a request every time.</summary>
@@ -228,6 +285,9 @@ public static class FriendGifts
             command.Parameters.AddWithValue("$id", socialId - LocalAccounts.FirstBotId);
             return command.ExecuteScalar() is long bot ? (int)bot : null;
         }
+        // Every other person of the local network is a friend: one who signed in here, and has a game account.
+        if (!LocalAccounts.IsPerson(LocalAccounts.Db.Of(call), socialId))
+            return null;
         return LocalAccounts.AccountOf(LocalAccounts.Db.Of(call), socialId.ToString(CultureInfo.InvariantCulture));
     }
 

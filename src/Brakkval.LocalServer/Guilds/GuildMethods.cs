@@ -51,6 +51,9 @@ public static class GuildMethods
         var id = call.Int("guildId");
         GuildBots.Settle(call, id);
         var guild = Guilds.Find(call, id) ?? throw new RequestRefused(ErrorCode.NoData, "No such guild");
+        // A guild that waits for the server to find it a war gets one when it is looked at.
+        if (WarMethods.PairIfReady(call, guild) is not null)
+            guild = Guilds.Find(call, id) ?? guild;
         return ReplyText.Success(Guilds.Record(call, guild));
     }
 

@@ -113,7 +113,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         var site = new ServerSite
         {
             Keys = LoadKeys(),
-            PurchaseSignature = PurchaseSignature.FromSettingsJson(ReadSettings()),
+            PurchaseSignature = PurchaseSignature.FromSettingsJson(ReadServerSettings()),
             Database = await preparing,
             Clock = clock,
             Content = content,
@@ -122,6 +122,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             Raids = raids,
             Draws = draws ?? new Random(),
             World = world ?? LoadWorldSettings(),
+            CrownsBoard = CrownsBoardOf(ReadSettings()),
             Log = logger,
             ChatAddress = chatAddress ?? string.Empty,
             NewAccounts = newAccounts,
@@ -134,6 +135,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         app.Map("/static/{**path}", files.Handle);
         app.Map("/" + LocalAccountsEndpoint.Path + "/{**path}", new LocalAccountsEndpoint(site).Handle);
         app.Map("/" + GameServiceEndpoint.Path + "/{**path}", new GameServiceEndpoint(site).Handle);
+        app.Map("/" + BillingEndpoint.Path + "/{**path}", new BillingEndpoint(site).Handle);
         app.MapGet("/" + PaymentPricePoints.Path, PaymentPricePoints.Handle);
         app.Map("/" + ClientReports.Path, reports.Handle);
         app.Map("/" + AnalyticsTracks.Path, tracks.Handle);
@@ -216,12 +218,29 @@ public sealed class LocalServerHost : IAsyncDisposable
         await app.DisposeAsync();
     }
 
+    /// <summary>The board the game puts the player's crowns on, as the game's settings name it.</summary>
+    private static string CrownsBoardOf(string settingsJson)
+    {
+        using var document = System.Text.Json.JsonDocument.Parse(settingsJson);
+        return
+            document.RootElement.TryGetProperty("gameService.leaderboardId", out var board)
+            && board.GetString() is { Length: > 0 } id
+            ? id
+            : "crowns";
+    }
+
     /// <summary>The world's settings from the content settings, which the environment may override.</summary>
     private static WorldSettings LoadWorldSettings()
     {
         var path = Path.Combine(ContentFolders.RepositoryRoot(), "content", SettingsFile);
         return WorldSettings.FromSettingsJson(File.ReadAllText(path), Environment.GetEnvironmentVariable);
     }
+
+    /// <summary>The file of the settings only the server reads, such as the billing key, beside its program.</summary>
+    public const string ServerSettingsFile = "server-settings.json";
+
+    private static string ReadServerSettings() =>
+        File.ReadAllText(Path.Combine(AppContext.BaseDirectory, ServerSettingsFile));
 
     /// <summary>The keys client and server share, from the content settings.</summary>
     private static ProtocolKeys LoadKeys() => ProtocolKeys.FromSettingsJson(ReadSettings());

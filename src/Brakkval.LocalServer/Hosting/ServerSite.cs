@@ -23,6 +23,9 @@ public sealed class ServerSite
     /// <summary>Whether the first registration also makes the rivals to raid, one at every town-hall level.</summary>
     public bool SeedRivals { get; init; } = true;
 
+    /// <summary>The game service's board of players' crowns, the one board the server keeps.</summary>
+    public string CrownsBoard { get; init; } = "crowns";
+
     /// <summary>The population the world is made with, and how strong its bots are.</summary>
     public WorldSettings World { get; init; } = new();
 

@@ -26,8 +26,10 @@ public static class MissionMethods
     /// <summary>"gmb": the battle's start and the mission's village, its defender id the level.</summary>
     private static string MissionVillage(MethodCall call)
     {
-        var village = OpenVillage(call, call.Int("mid"));
+        var level = call.Int("mid");
+        var village = OpenVillage(call, level);
         ArmyStarts.Keep(call);
+        MissionBattles.Begin(call, level);
         return ReplyText.Success(ServerOwnedFields.DateText(call.NowMs), village.SerializeToStringV01());
     }
 
@@ -47,7 +49,7 @@ public static class MissionMethods
     }
 
     /// <summary>
-    /// "umd": a mission battle's result. A report whose army is not the player's own, as their village stood when
+    /// "umd": a mission battle's result, taken once for the battle "gmb" began. A report whose army is not the player's own, as their village stood when
     /// the mission began, is not run. The server runs the battle's moves against the mission's own village, and
     /// that run alone is recorded: the level's loot and best stars, and a win opens the next level. The progress
     /// the client reports is not taken, so no mission is won that the battle did not win. The reply carries the
@@ -69,6 +71,9 @@ public static class MissionMethods
     {
         var level = (int)reported.Defender!.id;
         var village = OpenVillage(call, level);
+        // Only the battle "gmb" began on this level is run, and only once: a report sent again takes nothing.
+        if (!MissionBattles.End(call, level))
+            throw new RequestRefused(ErrorCode.Message, "No mission battle");
         var before = StoredMissions(Accounts.Get(call, call.PlayerId).MissionsText).GetLevelInfo(level);
         var what = string.Create(
             CultureInfo.InvariantCulture,
@@ -102,7 +107,8 @@ public static class MissionMethods
         Accounts.Set(call, call.PlayerId, Accounts.Column.MissionsText, missions.SerializeToStringV01());
     }
 
-    private static Missions StoredMissions(string text)
+    /// <summary>The missions as the server keeps them; a text that does not read is no progress at all.</summary>
+    public static Missions StoredMissions(string text)
     {
         try
         {

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
+using Qx.Foundation;
+using Qx.Model;
 using Qx.Protocol;
 
 namespace Qx.LocalServer;
@@ -61,23 +63,11 @@ public sealed class GameServiceEndpoint(ServerSite site)
         var id = Id(form["id"].ToString());
         var answer = path switch
         {
-            "achievements/unlock" when id is not null => Achieve(db, session.PlayerId, id, steps: null, add: false),
-            "achievements/increment" when id is not null && Steps(form) is { } by => Achieve(
-                db,
-                session.PlayerId,
-                id,
-                by,
-                add: true
-            ),
-            "achievements/steps" when id is not null && Steps(form) is { } steps => Achieve(
-                db,
-                session.PlayerId,
-                id,
-                steps,
-                add: false
-            ),
+            "achievements/unlock" when id is not null => Unlock(db, session.PlayerId, id),
+            "achievements/increment" when id is not null && Steps(form) is not null => StepsRefused(),
+            "achievements/steps" when id is not null && Steps(form) is not null => StepsRefused(),
             "achievements" => Ok(Achievements(db, session.PlayerId)),
-            "scores/set" when id is not null && Score(form) is { } score => SetScore(db, session.PlayerId, id, score),
+            "scores/set" when id is not null && Score(form) is not null => SetScore(db, session.PlayerId, id),
             "scores" when id is not null => Ok(Scores(db, session.PlayerId, id)),
             _ => Error(StatusCodes.Status400BadRequest, "No such call, or a bad id or number"),
         };
@@ -85,31 +75,69 @@ public sealed class GameServiceEndpoint(ServerSite site)
         return answer;
     }
 
-    /// <summary>Unlocks the achievement, or brings its steps to the number or by it; it never goes back.</summary>
-    private static (int, object) Achieve(LocalAccounts.Db db, int player, string id, int? steps, bool add)
+    /// <summary>
+    /// Unlocks the achievement of a level of the game's achievements that the player's kept village has collected;
+    /// an id no level of the table carries, or a level not yet collected, is refused. An unlock is never taken back.
+    /// </summary>
+    private (int, object) Unlock(LocalAccounts.Db db, int player, string id)
     {
+        if (!Collected(db, player, id))
+            return Error(StatusCodes.Status403Forbidden, "That achievement is not reached");
         using var command = db.Command(
             """
             INSERT INTO game_service_achievements (player_id, achievement_id, steps, unlocked, updated_ms)
-            VALUES ($player, $id, MAX($steps, 0), $unlock, $now)
-            ON CONFLICT (player_id, achievement_id) DO UPDATE SET
-                steps = CASE WHEN $add = 1 THEN steps + MAX($steps, 0) ELSE MAX(steps, $steps) END,
-                unlocked = MAX(unlocked, $unlock),
-                updated_ms = $now
+            VALUES ($player, $id, 0, 1, $now)
+            ON CONFLICT (player_id, achievement_id) DO UPDATE SET unlocked = 1, updated_ms = $now
             """
         );
         command.Parameters.AddWithValue("$player", player);
         command.Parameters.AddWithValue("$id", id);
-        command.Parameters.AddWithValue("$steps", steps ?? 0);
-        command.Parameters.AddWithValue("$unlock", steps is null ? 1 : 0);
-        command.Parameters.AddWithValue("$add", add ? 1 : 0);
         command.Parameters.AddWithValue("$now", db.NowMs);
         command.ExecuteNonQuery();
         return Ok(new Dictionary<string, object> { ["success"] = true });
     }
 
-    private static (int, object) SetScore(LocalAccounts.Db db, int player, string board, long score)
+    /// <summary>Whether a level that carries this service id is collected in the player's village as the server keeps it.</summary>
+    private bool Collected(LocalAccounts.Db db, int player, string id)
     {
+        using var command = db.Command("SELECT player_text FROM accounts WHERE id = $id");
+        command.Parameters.AddWithValue("$id", player);
+        if (command.ExecuteScalar() is not string text)
+            return false;
+        var progression = site.StoredVillages.Read(player, text).GetAllAchievementsProgression();
+        var table = WorldStats.GetInstance().GetAchievementStats();
+        for (var achievement = 0; achievement < table.Count; achievement++)
+        {
+            for (var level = 0; level < table[achievement].Count; level++)
+            {
+                if (
+                    table[achievement][level].GetGooogleAchievementID() == id
+                    && progression is not null
+                    && achievement < progression.Count
+                    && level < progression[achievement].Count
+                    && progression[achievement][level] == Qx.Model.Achievements.ACHIEVEMENT_COLLECTED
+                )
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    // The game's achievements are unlocked whole, level by level; no step of one is anything the server can count.
+    private static (int, object) StepsRefused() =>
+        Error(StatusCodes.Status403Forbidden, "The steps of an achievement are not kept");
+
+    /// <summary>
+    /// Puts the player on the crowns board with the crowns the server keeps for them, whatever score the client
+    /// names; a board of anything else is refused, for the server can tell nothing else.
+    /// </summary>
+    private (int, object) SetScore(LocalAccounts.Db db, int player, string board)
+    {
+        if (board != site.CrownsBoard)
+            return Error(StatusCodes.Status404NotFound, "No such board");
+        using var crowns = db.Command("SELECT crowns FROM accounts WHERE id = $id");
+        crowns.Parameters.AddWithValue("$id", player);
+        var score = (long)crowns.ExecuteScalar()!;
         using var command = db.Command(
             """
             INSERT INTO game_service_scores (player_id, board, score, updated_ms) VALUES ($player, $board, $score, $now)

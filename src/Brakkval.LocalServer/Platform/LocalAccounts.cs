@@ -190,6 +190,14 @@ public static class LocalAccounts
             Encoding.ASCII.GetBytes(session)
         );
 
+    /// <summary>Whether a person of the local network has this id.</summary>
+    public static bool IsPerson(Db db, long socialId)
+    {
+        using var command = db.Command("SELECT 1 FROM social_users WHERE id = $id");
+        command.Parameters.AddWithValue("$id", socialId);
+        return command.ExecuteScalar() is not null;
+    }
+
     /// <summary>The account whose social id this is, or null.</summary>
     public static int? AccountOf(Db db, string socialId)
     {

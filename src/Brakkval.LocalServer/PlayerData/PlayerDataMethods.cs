@@ -186,7 +186,7 @@ public static class PlayerDataMethods
         return ReplyText.Success("0");
     }
 
-    /// <summary>"rsv": old defence-log entries found in the village text join the log.</summary>
+    /// <summary>"rsv": old defence-log entries found in the village text lend their marks to the server's own.</summary>
     private static string SetReplayData(MethodCall call)
     {
         DefenceLog.AddRecords(call, call.PlayerId, call.BodyValue(Villages.DataKey) ?? "");

@@ -6,12 +6,19 @@ using Qx.Protocol;
 namespace Qx.LocalServer;
 
 /// <summary>
-/// "pqm": a finished quest chapter's reward. The gems and the crafting tokens are the server's to keep, so it credits
-/// no more of them than the chapter the kept village stands at gives, only once the village sent has moved past it,
-/// and the chapter's gems once ever.
+/// "pqm": a finished quest chapter's reward. The gems and the crafting tokens are the server's to keep, so it pays
+/// them only for the chapter of the running quest that the kept village stands at, once that chapter is done, only
+/// when the village sent is the very next step of the diary (the reward taken, or the next chapter begun), and no
+/// more than the chapter gives, each chapter's once ever.
 /// </summary>
 public static class QuestRewards
 {
+    /// <summary>The most raids looked at when counting what the player's raids did for a chapter.</summary>
+    public const int CountedRaids = 500;
+
+    /// <summary>A running crown event may raise what a raid wins; the defender's loss is counted at most this many times.</summary>
+    private const int CrownEventFactor = 2;
+
     public static string Collect(MethodCall call)
     {
         var gems = call.IntOr("collectedGems", 0);
@@ -25,9 +32,12 @@ public static class QuestRewards
             var kept = Villages.Read(account.PlayerText);
             var sent = Villages.FromBody(call, out _) ?? throw new RequestRefused(ErrorCode.Message, "No village");
             if (
-                kept.Diary is not { } diary
-                || diary.GetCurrentChapter() is not { } chapter
-                || !MovedOn(diary, sent.Diary)
+                QuestMethods.Running(call) is not { } quest
+                || kept.Diary is not { } diary
+                || diary.QuestId != quest.Id
+                || ChapterOf(quest, diary) is not { } chapter
+                || !IsNextStep(diary, sent.Diary, quest, call.NowMs)
+                || !Done(call, quest, diary, sent.Diary!, chapter)
             )
                 throw new RequestRefused(ErrorCode.Message, "No chapter reward due");
             var due = Max(
@@ -37,7 +47,12 @@ public static class QuestRewards
             if (heroItemTokens > due.HeroItem || artifactTokens > due.Artifact || gems > due.Gems)
                 throw new RequestRefused(ErrorCode.Message, "Bad reward");
             var source = string.Create(CultureInfo.InvariantCulture, $"quest:{diary.QuestId}:{diary.ChapterId}");
-            if (gems > 0 && !ServerGems.CreditOnce(call, call.PlayerId, gems, source))
+            // The chapter pays once: its gems, and its tokens, which a village put back at the chapter cannot claim again.
+            if (
+                gems > 0 && !ServerGems.CreditOnce(call, call.PlayerId, gems, source)
+                || heroItemTokens + (long)artifactTokens > 0
+                    && !ServerGems.CreditOnce(call, call.PlayerId, 0, "tokens:" + source)
+            )
                 throw new RequestRefused(ErrorCode.Message, "No chapter reward due");
         }
         Villages.StoreFromBody(call);
@@ -51,17 +66,103 @@ public static class QuestRewards
         return ReplyText.Success();
     }
 
-    /// <summary>Whether the diary sent is past the kept one's chapter: a later quest or chapter, or its reward taken.</summary>
-    private static bool MovedOn(QuestDiary kept, QuestDiary? sent) =>
-        sent is not null
-        && (
-            sent.QuestId > kept.QuestId
-            || sent.QuestId == kept.QuestId
-                && (
-                    sent.ChapterId > kept.ChapterId
-                    || sent.ChapterId == kept.ChapterId && sent.ChapterRewardRedeemed && !kept.ChapterRewardRedeemed
-                )
-        );
+    /// <summary>The chapter of the quest the diary stands at, for the town hall the quest began with.</summary>
+    private static Chapter? ChapterOf(Quest quest, QuestDiary diary) =>
+        diary.ChapterId >= 0 && diary.ChapterId < quest.Chapters.Count
+            ? quest.Chapters[diary.ChapterId].GetChapter(diary.THLevelWhenQuestStarted)
+            : null;
+
+    /// <summary>
+    /// Whether the diary sent is the kept one's next step, as collecting the reward makes it: the same chapter with
+    /// its reward taken, or, when the next chapter is open, that chapter begun from nothing. The town hall that chose
+    /// the chapters stays as it was.
+    /// </summary>
+    private static bool IsNextStep(QuestDiary kept, QuestDiary? sent, Quest quest, long nowMs)
+    {
+        if (
+            sent is null
+            || kept.ChapterRewardRedeemed
+            || sent.QuestId != kept.QuestId
+            || sent.THLevelWhenQuestStarted != kept.THLevelWhenQuestStarted
+        )
+            return false;
+        if (sent.ChapterId == kept.ChapterId)
+            return sent.ChapterRewardRedeemed;
+        return sent.ChapterId == kept.ChapterId + 1
+            && !sent.ChapterRewardRedeemed
+            && sent.QuestProgress == 0
+            && nowMs >= OpensMs(quest, kept.ChapterId + 1);
+    }
+
+    /// <summary>When a chapter of the quest opens: the quest's start and the hours before the chapter is entered.</summary>
+    private static long OpensMs(Quest quest, int chapterId) =>
+        chapterId < quest.Chapters.Count
+            ? quest.StartDate.Ticks / TimeSpan.TicksPerMillisecond + quest.Chapters[chapterId].TimeToEnter * 3_600_000L
+            : quest.StartDate.Ticks / TimeSpan.TicksPerMillisecond;
+
+    /// <summary>
+    /// Whether the chapter's goal is reached. The diary's progress must show it (the kept diary's, or the one sent
+    /// while it stays at the chapter); a chapter of raids must also be borne out by the raids the server settled since
+    /// the chapter opened: their stars, their loot of the chapter's kind, or the crowns their wins took.
+    /// </summary>
+    private static bool Done(MethodCall call, Quest quest, QuestDiary kept, QuestDiary sent, Chapter chapter)
+    {
+        var goal = chapter.GetRequirements();
+        var shown = Math.Max(kept.QuestProgress, sent.ChapterId == kept.ChapterId ? sent.QuestProgress : 0);
+        if (shown < goal)
+            return false;
+        if (chapter is not (PvpStarChapter or PvpLootChapter or PvpCrownChapter))
+            return true;
+        var counted = 0L;
+        foreach (var raid in RaidsSince(call, OpensMs(quest, kept.ChapterId)))
+        {
+            counted += chapter switch
+            {
+                PvpStarChapter => (int)raid.starsEarned,
+                PvpLootChapter loot => loot.GetLootType() switch
+                {
+                    BuildingStats.BuildingProductionType.Gold => (int)raid.goldLooted,
+                    BuildingStats.BuildingProductionType.Beer => (int)raid.beerLooted,
+                    BuildingStats.BuildingProductionType.Nectar => (int)raid.nectarLooted,
+                    _ => 0,
+                },
+                _ => raid.won ? 0 : -(long)(int)raid.crowns * CrownEventFactor,
+            };
+            if (counted >= goal)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The defence-log entries of the raids the player made that the server settled since the moment, newest first.</summary>
+    private static List<Replay> RaidsSince(MethodCall call, long sinceMs)
+    {
+        var battles = new List<(long Id, int Defender)>();
+        using (
+            var command = call.Command(
+                """
+                SELECT id, defender_id FROM battles
+                WHERE attacker_id = $p AND settled = 1 AND battle_text <> '' AND started_ms >= $since
+                ORDER BY id DESC LIMIT $n
+                """
+            )
+        )
+        {
+            command.Parameters.AddWithValue("$p", call.PlayerId);
+            command.Parameters.AddWithValue("$since", sinceMs);
+            command.Parameters.AddWithValue("$n", CountedRaids);
+            using var row = command.ExecuteReader();
+            while (row.Read())
+                battles.Add((row.GetInt64(0), (int)row.GetInt64(1)));
+        }
+        var raids = new List<Replay>();
+        foreach (var (id, defender) in battles)
+        {
+            if (DefenceLog.EntryOf(call, defender, id) is { } entry && (int)entry.opponentId == call.PlayerId)
+                raids.Add(entry);
+        }
+        return raids;
+    }
 
     private static (long Gems, int HeroItem, int Artifact) RewardsOf(List<Bonus?> rewards, Player village)
     {

@@ -19,8 +19,10 @@ public static class RewardGems
     }
 
     /// <summary>
-    /// "arm": the gems of the achievement levels that the village sent has collected, each level once ever. The
-    /// claim may be less than the row gives, never more.
+    /// "arm": the gems of the achievement levels that the village sent has collected, each level once ever. A level
+    /// is due only when every level below it is collected too and the kept town hall unlocks the achievement; the
+    /// goal of an achievement the server counts itself (missions won, crowns) must be reached by the server's own
+    /// count. The claim may be less than the levels give, never more.
     /// </summary>
     private static string AchievementReward(MethodCall call)
     {
@@ -34,12 +36,22 @@ public static class RewardGems
             var table = WorldStats.GetInstance().GetAchievementStats();
             if (id < 0 || id >= table.Count || sent.GetAllAchievementsProgression() is not { } progression)
                 throw new RequestRefused(ErrorCode.Message, "No such achievement");
+            var account = Accounts.Get(call, call.PlayerId);
+            var kept = call.Site.StoredVillages.Read(account.Id, account.PlayerText);
             var levels = progression[id];
             var due = new List<int>();
-            for (var level = 0; level < levels.Count && level < table[id].Count; level++)
+            if (table[id].Count > 0 && kept.GetTownhallLevel() >= table[id][0].GetUnlockLevelCondition())
             {
-                if (levels[level] == Achievements.ACHIEVEMENT_COLLECTED && !Paid(call, AchievementSource(id, level)))
-                    due.Add(level);
+                for (var level = 0; level < levels.Count && level < table[id].Count; level++)
+                {
+                    // Levels are collected one after another: the first not collected ends the run.
+                    if (levels[level] != Achievements.ACHIEVEMENT_COLLECTED)
+                        break;
+                    if (!Reached(account, kept, id, table[id][level]))
+                        break;
+                    if (!Paid(call, AchievementSource(id, level)))
+                        due.Add(level);
+                }
             }
             if (due.Count == 0)
                 throw new RequestRefused(ErrorCode.Message, "No achievement reward due");
@@ -62,8 +74,31 @@ public static class RewardGems
     }
 
     /// <summary>
-    /// "cbg": the gems of the online bonus step the kept village stands at, once a day for each step, and only when
-    /// the village sent has moved past it.
+    /// Whether the level's goal is reached, for the achievements whose count the server keeps: the missions won
+    /// (the last level the server recorded as won) and the crowns. The others count what happens in the game's own
+    /// battles and village, which the server takes as the village shows it.
+    /// </summary>
+    private static bool Reached(Account account, Player kept, int id, AchievementStats level)
+    {
+        if (level.GetGoals() is not { Count: > 0 } goals)
+            return true;
+        var goal = (int)goals[0];
+        return id switch
+        {
+            AchievementStats.ACHIEVEMENT_ADVENTURES or AchievementStats.ACHIEVEMENT_ADVENTURES_ADVANCED =>
+                MissionMethods.StoredMissions(account.MissionsText).GetLastLevel() >= goal,
+            CrownsAchievement => kept.GetCrowns() >= goal,
+            _ => true,
+        };
+    }
+
+    /// <summary>The achievement of the crowns held, which the server keeps.</summary>
+    private const int CrownsAchievement = 47;
+
+    /// <summary>
+    /// "cbg": the gems of the online bonus step the kept village stands at, once a day for each step, only when the
+    /// village sent has moved past it, and only once the step's minutes have passed since the server saw the village
+    /// reach the step that day.
     /// </summary>
     private static string OnlineBonusGems(MethodCall call)
     {
@@ -85,6 +120,12 @@ public static class RewardGems
                 throw new RequestRefused(ErrorCode.Message, "No online bonus due");
             if (claimed > GemsOf(row, kept))
                 throw new RequestRefused(ErrorCode.Message, "Bad reward");
+            // The step's wait runs from when the server first saw the village reach it today.
+            if (
+                OnlineBonusSteps.ReachedMs(call, day, step) is not { } reached
+                || call.NowMs < reached + row.GetCooldownInMilis()
+            )
+                throw new RequestRefused(ErrorCode.Message, "No online bonus due");
             var source = string.Create(CultureInfo.InvariantCulture, $"online-bonus:{day}:{step}");
             if (!ServerGems.CreditOnce(call, call.PlayerId, claimed, source))
                 throw new RequestRefused(ErrorCode.Message, "No online bonus due");

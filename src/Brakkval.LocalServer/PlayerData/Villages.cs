@@ -72,6 +72,7 @@ public static class Villages
             && LegalVillage.GrowthFault(kept, village, call.NowMs) is { } grew
         )
             throw new RequestRefused(ErrorCode.Message, "Village refused: " + grew);
+        OnlineBonusSteps.Note(call, kept, village);
         // Gems, crowns and the league are the server's: a save that shows others is stored with the server's.
         var owned = new ServerOwnedFields.Kept(
             kept.leagueID,

@@ -45,6 +45,19 @@ public static class QuestMethods
         return ReplyText.Success(ServerOwnedFields.DateText(call.NowMs), village.SerializeToStringV01());
     }
 
+    /// <summary>The quest running now, as the game reads it from "gqm"; null when none runs.</summary>
+    public static Quest? Running(MethodCall call)
+    {
+        var index = QuestWindow.Index(call.NowMs);
+        if (Catalogue(call).ForWindow(index) is not { } entry)
+            return null;
+        return Quest.FromString(
+            QuestCatalogue.Record(QuestWindow.QuestId(index), entry),
+            ServerOwnedFields.DateText(QuestWindow.StartOf(index)),
+            ServerOwnedFields.DateText(QuestWindow.EndOf(index))
+        );
+    }
+
     private static QuestCatalogue Catalogue(MethodCall call) =>
         QuestCatalogue.Load(QuestCatalogue.FolderOf(call.Site.Content));
 }

@@ -119,10 +119,27 @@ public abstract class PostedLogFile(ServerSite site, string dataDir, string file
             if (!OperatingSystem.IsWindows())
                 options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             using var file = new FileStream(FilePath, options);
+            // A file left from before, or put there by hand, loses what others may do with it; its owner keeps
+            // whatever rights they gave themselves.
+            if (!OperatingSystem.IsWindows())
+            {
+                var mode = File.GetUnixFileMode(file.SafeFileHandle);
+                var owners = mode & ~OthersRights;
+                if (owners != mode)
+                    File.SetUnixFileMode(file.SafeFileHandle, owners);
+            }
             using var writer = new StreamWriter(file);
             writer.Write(entry);
         }
     }
+
+    private const UnixFileMode OthersRights =
+        UnixFileMode.GroupRead
+        | UnixFileMode.GroupWrite
+        | UnixFileMode.GroupExecute
+        | UnixFileMode.OtherRead
+        | UnixFileMode.OtherWrite
+        | UnixFileMode.OtherExecute;
 
     private static (int, RequestRefused) TooLarge() => Refused(StatusCodes.Status413PayloadTooLarge, "Post too large");
 

@@ -16,7 +16,7 @@ public static class SessionMethods
 
     /// <summary>
     /// Features the login forces for everyone: the classic guild wars, in which officers search for an opponent and
-    /// declare war, for this server pairs no guilds by itself.
+    /// declare war. The server pairs by itself only guilds whose master made them ready for the automated wars.
     /// </summary>
     public static readonly string ForcedFeatures =
         ((int)Qx.Foundation.Feature.RunOldWars).ToString(CultureInfo.InvariantCulture) + ";1";

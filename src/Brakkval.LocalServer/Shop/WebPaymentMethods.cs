@@ -31,8 +31,10 @@ public static class WebPaymentMethods
             || PaymentPricePoints.GemsOf(payment.ProductId) is not { } gems
         )
             return Answer(Refused, 0);
-        if (StoreOrders.Find(call, payment.OrderId) is { } known)
-            return known.PlayerId == call.PlayerId ? Answer(Accepted, 0) : Answer(Refused, 0);
+        if (BillingOrders.OfBuyer(call, payment) is null)
+            return Answer(Refused, 0);
+        if (StoreOrders.Find(call, payment.OrderId) is not null)
+            return Answer(Accepted, 0);
         StoreOrders.Add(call, payment, gems);
         if (gems > 0)
             ServerGems.CreditAddedByClient(call, call.PlayerId, gems, "web payment " + payment.OrderId);

@@ -114,6 +114,9 @@ public sealed class ServerDatabase
                 + WorldSchema.Tables
                 + PlatformSchema.Tables
                 + ArmyStarts.Table
+                + MissionBattles.Table
+                + OnlineBonusSteps.Table
+                + BillingOrders.Table
                 + CompetitionSchema.Tables
                 + WarSchema.Tables
                 + GuildQuestSchema.Tables;

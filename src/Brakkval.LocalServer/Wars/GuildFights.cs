@@ -84,7 +84,7 @@ public static class GuildFights
     }
 
     /// <summary>A raid of a member whose guild is at war: its stars towards compasses and its war points.</summary>
-    public static void CountRaid(MethodCall call, int defenderId, BattleOutcome outcome)
+    public static void CountRaid(MethodCall call, int defenderId, BattleOutcome outcome, BattleContext reported)
     {
         if (outcome.Stars < 1 || Guilds.Membership(call, call.PlayerId) is not { Role: >= 0 } membership)
             return;
@@ -93,11 +93,18 @@ public static class GuildFights
         var part = WarStart.PartOf(call, war, call.PlayerId, membership.GuildId);
         var state = State(call, war, part);
         var capped = state.GetWarScoreMultiplier();
-        state.AcknowledgeStars(outcome.Stars, false, 0);
+        var townhall = WarMethods.Summary(call, call.PlayerId).TownhallLevel;
+        var enemyTownhall = WarMethods.Summary(call, defenderId).TownhallLevel;
+        // An even fight counts its stars twice, and a star-gain guild prop (held against the guild's own active
+        // ones before the run) adds its stars; the town halls are the server's.
+        var even = BattleContext.IsEvenFight(townhall, enemyTownhall);
+        var bonus = BattleContext.AftermathBonusOf(reported.AttackerGuildProps);
+        var credited = outcome.Stars * (even ? 2 : 1) + bonus;
+        state.AcknowledgeStars(outcome.Stars, even, bonus);
         var points = GuildWar.CalculatePointsToWin(
             membership.GuildId,
-            WarMethods.Summary(call, call.PlayerId).TownhallLevel,
-            WarMethods.Summary(call, defenderId).TownhallLevel,
+            townhall,
+            enemyTownhall,
             outcome.Stars,
             false,
             0,
@@ -107,7 +114,7 @@ public static class GuildFights
             call,
             part with
             {
-                StarsTotal = part.StarsTotal + outcome.Stars,
+                StarsTotal = part.StarsTotal + credited,
                 TicketsCurrent = state.TicketsCurrent,
                 TicketsAll = state.TicketsAll,
                 AttackScore = part.AttackScore + points,

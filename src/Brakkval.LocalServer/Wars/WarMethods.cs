@@ -243,6 +243,26 @@ public static class WarMethods
         return declaring ? cooldown <= call.NowMs : protection <= call.NowMs;
     }
 
+    /// <summary>The "ready for war" a master set with "grfw", for the wars the server starts by itself.</summary>
+    public const int ReadyForAutomatedWars = 2;
+
+    /// <summary>
+    /// In the automated mode the server pairs guilds itself: a guild whose master made it ready, free to declare,
+    /// goes to war with a free guild of its bucket that takes part in wars, the choice fixed by the moment. Answers
+    /// the war begun, or null.
+    /// </summary>
+    public static StoredWar? PairIfReady(MethodCall call, StoredGuild guild)
+    {
+        if (
+            guild.ReadyForWar != ReadyForAutomatedWars
+            || Wars.Current(call, guild.Id) is not null
+            || !MayFight(call, guild, declaring: true)
+        )
+            return null;
+        var opponent = FreeOpponents(call, guild).Find(o => o.ReadyForWar > 0);
+        return opponent is null ? null : WarStart.Begin(call, guild, opponent);
+    }
+
     private static List<StoredGuild> FreeOpponents(MethodCall call, StoredGuild guild)
     {
         var free = new List<StoredGuild>();

@@ -16,7 +16,28 @@ public sealed class PlayMoneyBillingTests : IDisposable
     }
 
     private PlayMoneyBilling Billing(PlayMoneyPurchases purchases) =>
-        new(purchases, () => key, nextFrame.Add, () => DateTime.UnixEpoch, () => throw new InvalidOperationException());
+        new(
+            purchases,
+            new SignedOrders(key, nextFrame),
+            productId => new PlayMoneyChoice(productId, 7, 1),
+            nextFrame.Add,
+            () => throw new InvalidOperationException()
+        );
+
+    /// <summary>The billing service as the game server runs it: each order signed with its key, on a later frame.</summary>
+    private sealed class SignedOrders(PurchaseSignature key, List<Action> nextFrame) : IPlayMoneyOrders
+    {
+        public List<PlayMoneyChoice> Asked { get; } = [];
+
+        public bool IsAvailable { get; set; } = true;
+
+        public void Order(PlayMoneyChoice choice, Action<BillingPurchase?, string> answered)
+        {
+            Asked.Add(choice);
+            var data = new StorePurchaseData("PM." + Asked.Count, choice.ProductId, "token", 0).ToJson();
+            nextFrame.Add(() => answered(new BillingPurchase(data, key.Sign(data)), ""));
+        }
+    }
 
     private void RunNextFrame()
     {
@@ -37,8 +58,7 @@ public sealed class PlayMoneyBillingTests : IDisposable
     {
         var purchases = PlayMoneyPurchases.InFolder(folder, out _);
         purchases.Add(Signed("PM.1", "com.quillmoor.bkv.pid15"));
-        var tampered = Signed("PM.2", "com.quillmoor.bkv.pid15");
-        purchases.Add(tampered with { PurchaseData = tampered.PurchaseData.Replace("pid15", "pid37") });
+        purchases.Add(new BillingPurchase("not a purchase record", "signature"));
         var billing = Billing(PlayMoneyPurchases.InFolder(folder, out var problem));
         IReadOnlyList<BillingPurchase>? owned = null;
         IReadOnlyList<StoreProduct>? products = null;
@@ -52,7 +72,8 @@ public sealed class PlayMoneyBillingTests : IDisposable
         Assert.Equal([new StoreProduct("com.quillmoor.bkv.pid15", "$9.99", "USD")], products);
         Assert.Equal(["PM.1"], owned!.Select(p => StorePurchaseData.Parse(p.PurchaseData)!.OrderId));
 
-        // With its own check off the billing reports what it holds, and the game server decides.
+        // The record that does not read is not reported; with that check off the billing reports what it holds, and
+        // the game server decides.
         billing.VerifiesSignatures = false;
         billing.RequestProducts([], null);
         RunNextFrame();
@@ -89,6 +110,60 @@ public sealed class PlayMoneyBillingTests : IDisposable
         Assert.NotNull(problem);
         Assert.Empty(purchases.Owned);
         Assert.Equal("[{\"PurchaseData\":", File.ReadAllText(path + ".damaged"));
+    }
+
+    [Fact]
+    public void A_confirmed_purchase_is_the_services_signed_order_of_the_players_choice_kept_before_it_is_reported()
+    {
+        ClientWorld.Reset();
+        Qx.Tests.Ui.Popups.ShippedTexts.Install();
+        var alerts = new AnsweringAlerts(0);
+        var orders = new SignedOrders(key, nextFrame);
+        var purchases = PlayMoneyPurchases.InFolder(folder, out _);
+        var billing = new PlayMoneyBilling(
+            purchases,
+            orders,
+            productId => new PlayMoneyChoice(productId, 300012, 2, GuildmateBonus: true),
+            nextFrame.Add,
+            () => alerts
+        );
+        (bool Bought, string Reason)? answer = null;
+        var keptWhenReported = 0;
+        billing.PurchaseSucceeded += _ =>
+            keptWhenReported = PlayMoneyPurchases.InFolder(folder, out string? _).Owned.Count;
+
+        billing.PurchaseConsumable("com.quillmoor.bkv.pid15", (bought, reason) => answer = (bought, reason));
+        Assert.Null(answer);
+        RunNextFrame();
+
+        Assert.Equal((true, ""), answer);
+        Assert.Equal([new PlayMoneyChoice("com.quillmoor.bkv.pid15", 300012, 2, true)], orders.Asked);
+        Assert.Equal(1, keptWhenReported);
+        var owned = Assert.Single(purchases.Owned);
+        Assert.True(key.Checks(owned.PurchaseData, owned.Signature));
+
+        // With no service to order from, nothing is asked of the player and nothing is bought.
+        orders.IsAvailable = false;
+        billing.PurchaseConsumable("com.quillmoor.bkv.pid15", (bought, reason) => answer = (bought, reason));
+        RunNextFrame();
+        Assert.Equal((false, PlayMoneyBilling.NoService), answer);
+        Assert.Single(orders.Asked);
+        Assert.Equal(1, alerts.Shown);
+        ClientWorld.Reset();
+    }
+
+    /// <summary>Alerts that answer every question with the same button at once.</summary>
+    private sealed class AnsweringAlerts(int button) : INativeAlerts
+    {
+        public int Shown { get; private set; }
+
+        public bool IsShowing => false;
+
+        public void Show(string title, string message, IReadOnlyList<string> buttons, Action<int>? pressed)
+        {
+            Shown++;
+            pressed?.Invoke(button);
+        }
     }
 
     [Fact]

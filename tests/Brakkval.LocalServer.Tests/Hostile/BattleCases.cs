@@ -24,6 +24,7 @@ public sealed class BattleCases : HostileSuite
     protected override IRaidRunner? Raids { get; } = new GivenRun(OneStar);
 
     private static readonly Expected Refused = Expected.Error(ErrorCode.NoData);
+    private static readonly Expected MissionRefused = Expected.Error(ErrorCode.Message);
 
     public static readonly HostileCase[] Rows =
     [
@@ -39,18 +40,42 @@ public sealed class BattleCases : HostileSuite
         },
         HostileCase.One("revenge taken twice", Refused, w => Revenge(w, w.Bob, w.Alice)) with
         {
-            Arrange = async w =>
-            {
-                await SettledRaid(w, w.Alice, w.Bob);
-                var fetched = await Revenge(w, w.Bob, w.Alice);
-                Assert.StartsWith("10", fetched);
-                var report = RaidReports.Finished(w.StoredVillage(w.Bob), fetched[2..].Split('#')[1]);
-                Assert.StartsWith(
-                    "1",
-                    await w.Send(RaidReports.Query(w.Alice), w.Bob, body: "data>" + report, order: 2)
-                );
-            },
+            Arrange = Avenged,
         },
+        HostileCase.One(
+            "revenge again after handing back a copy of its entry that offers one",
+            Refused,
+            async w =>
+            {
+                // The client's own copy of the avenged entry, as an old village text could carry it, marked fresh.
+                var copy = Replay.FromStringV01((await w.Send("m=rgd", w.Bob))[1..].Split('|')[0]);
+                Assert.True(copy.revenged);
+                copy.revenged = false;
+                copy.seen = false;
+                var text = new StringBuilder();
+                copy.SerializeToStringV01(text);
+                var records = string.Join('|', Enumerable.Repeat(text.ToString(), 3));
+                Assert.Equal("1", await w.Send("m=rsv", w.Bob, body: "data>" + records));
+                return await Revenge(w, w.Bob, w.Alice);
+            }
+        ) with
+        {
+            Arrange = Avenged,
+        },
+    ];
+
+    /// <summary>Alice raids Bob, and Bob takes his revenge on her.</summary>
+    private static async Task Avenged(HostileWorld w)
+    {
+        await SettledRaid(w, w.Alice, w.Bob);
+        var fetched = await Revenge(w, w.Bob, w.Alice);
+        Assert.StartsWith("10", fetched);
+        var report = RaidReports.Finished(w.StoredVillage(w.Bob), fetched[2..].Split('#')[1]);
+        Assert.StartsWith("1", await w.Send(RaidReports.Query(w.Alice), w.Bob, body: "data>" + report, order: 2));
+    }
+
+    private static readonly HostileCase[] Later =
+    [
         HostileCase.One(
             "a final report sent again once its battle is settled",
             Refused,
@@ -80,6 +105,8 @@ public sealed class BattleCases : HostileSuite
             new Expected("1#", Whole: false),
             async w =>
             {
+                // The battle begins and ends within the row: the report ends the battle that its fetch began.
+                Assert.StartsWith("1", await w.Send("m=gmb&mid=1", w.Alice));
                 var mission = w.Remembered!;
                 var claimed = new Missions();
                 claimed.SetLastLevel(30);
@@ -98,15 +125,58 @@ public sealed class BattleCases : HostileSuite
                 var fetched = await w.Send("m=gmb&mid=1", w.Alice);
                 Assert.StartsWith("1", fetched);
                 w.Remembered = fetched[1..].Split('#')[1];
+                // An earlier battle on the level, given up before any troop went ashore, ended by its report.
+                var empty = RaidReports.Finished(w.StoredVillage(w.Alice), w.Remembered, released: false);
+                Assert.StartsWith("1#", await w.Send("m=umd&mid=1&state=2&unitUsed=0", w.Alice, "data>" + empty));
+            },
+        },
+        HostileCase.One(
+            "a mission report sent again once its battle is settled",
+            MissionRefused,
+            w => MissionReport(w, 3)
+        ) with
+        {
+            Arrange = async w =>
+            {
+                var fetched = await w.Send("m=gmb&mid=1", w.Alice);
+                Assert.StartsWith("1", fetched);
+                w.Remembered = fetched[1..].Split('#')[1];
+                Assert.Matches(@"^1#\d+#\d+$", await MissionReport(w, 2));
+            },
+        },
+        HostileCase.One("a mission report of a battle never begun", MissionRefused, w => MissionReport(w, 1)) with
+        {
+            Arrange = w =>
+            {
+                w.Remembered = TestMission(1);
+                return Task.CompletedTask;
             },
         },
     ];
 
-    public static TheoryData<string> Names => NamesOf(Rows);
+    /// <summary>The report of a battle on the remembered mission village that takes everything.</summary>
+    private static Task<string> MissionReport(HostileWorld w, int order) =>
+        w.Send(
+            "m=umd&mid=1&state=2&unitUsed=3",
+            w.Alice,
+            body: "data>" + RaidReports.Finished(w.StoredVillage(w.Alice), w.Remembered, RaidReports.Everything),
+            order: order
+        );
+
+    private static string TestMission(int level)
+    {
+        var village = VillageLayout.Load(MissionMethods.FileOf(ContentFolders.OfRepository(), level)).CreatePlayer();
+        village.id = level;
+        return village.SerializeToStringV01();
+    }
+
+    private static readonly HostileCase[] All = [.. Rows, .. Later];
+
+    public static TheoryData<string> Names => NamesOf(All);
 
     [Theory]
     [MemberData(nameof(Names))]
-    public Task Is_refused_or_answered_as_before_and_changes_nothing(string row) => Play(Rows, row);
+    public Task Is_refused_or_answered_as_before_and_changes_nothing(string row) => Play(All, row);
 
     [Fact]
     public async Task A_final_report_without_a_release_only_ends_its_battle()

@@ -26,6 +26,7 @@ public sealed partial class HostileWorld : IAsyncDisposable
     public static async Task<HostileWorld> Start(IRaidRunner? raids = null)
     {
         var server = await RunningServer.Start(seedRivals: true, raids: raids);
+        server.FarFromTheDaysEnd();
         var alice = await server.NewPlayer();
         var bob = await server.NewPlayer();
         return new HostileWorld

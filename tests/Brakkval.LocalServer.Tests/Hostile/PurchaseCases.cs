@@ -2,7 +2,10 @@ using Qx.Shop;
 
 namespace Qx.Tests.Hostile;
 
-/// <summary>No gems from nowhere: a purchase the billing never signed, signed for something else, or credited already.</summary>
+/// <summary>
+/// No gems from nowhere: a purchase the billing never signed, signed for something else, of an order the billing never
+/// made or made for someone else, or credited already.
+/// </summary>
 [Collection(ServerCollection.Name)]
 public sealed class PurchaseCases : HostileSuite
 {
@@ -15,6 +18,9 @@ public sealed class PurchaseCases : HostileSuite
         new StorePurchaseData(orderId, productId, "token-" + orderId, 1_700_000_000_000).ToJson();
 
     private static PurchaseSignature Genuine(HostileWorld world) => world.Server.Host.Site.PurchaseSignature;
+
+    private static Task<string> Check(HostileWorld world, Login buyer, SignedOrder order) =>
+        Check(world, buyer, order.Data, order.Signature);
 
     private static Task<string> Check(HostileWorld world, Login buyer, string data, string signature) =>
         world.Server.SendPlain(
@@ -71,35 +77,61 @@ public sealed class PurchaseCases : HostileSuite
                 NotCredited,
                 w => Check(w, w.Alice, "{\"orderId\":7}", Genuine(w).Sign("{\"orderId\":7}"))
             ),
+            HostileCase.One(
+                "a forged order: a record signed with the billing key for an order the billing never made",
+                NotCredited,
+                w => Check(w, w.Alice, Record("f-6", Hoard), Genuine(w).Sign(Record("f-6", Hoard)))
+            ),
             // An order credited once is accepted again for its buyer, so the game consumes it, and gives nothing more.
             new HostileCase(
                 "an order id checked again by its buyer",
                 Expected.Reply("1#1#0"),
-                async w =>
-                    [
-                        await Check(w, w.Alice, Record("o-1", Hoard), Genuine(w).Sign(Record("o-1", Hoard))),
-                        await Check(w, w.Alice, Record("o-1", Hoard), Genuine(w).Sign(Record("o-1", Hoard))),
-                    ]
+                async w => [await Check(w, w.Alice, w.Order!), await Check(w, w.Alice, w.Order!)]
             )
             {
                 Arrange = async w =>
-                    Assert.Equal(
-                        "1#1#14000",
-                        await Check(w, w.Alice, Record("o-1", Hoard), Genuine(w).Sign(Record("o-1", Hoard)))
-                    ),
+                {
+                    w.Order = await w.Server.Order(w.Alice, Hoard);
+                    Assert.Equal("1#1#14000", await Check(w, w.Alice, w.Order));
+                },
+            },
+            HostileCase.One("another player's order", NotCredited, w => Check(w, w.Bob, w.Order!)) with
+            {
+                Arrange = async w => w.Order = await w.Server.Order(w.Alice, Hoard),
             },
             HostileCase.One(
-                "another player's order id",
+                "another player's order once it was credited",
                 NotCredited,
-                w => Check(w, w.Bob, Record("o-2", Hoard), Genuine(w).Sign(Record("o-2", Hoard)))
+                w => Check(w, w.Bob, w.Order!)
             ) with
             {
                 Arrange = async w =>
-                    Assert.Equal(
-                        "1#1#14000",
-                        await Check(w, w.Alice, Record("o-2", Hoard), Genuine(w).Sign(Record("o-2", Hoard)))
-                    ),
+                {
+                    w.Order = await w.Server.Order(w.Alice, Hoard);
+                    Assert.Equal("1#1#14000", await Check(w, w.Alice, w.Order));
+                },
             },
+            HostileCase.One(
+                "an order of an offer's pack that no offer running sells",
+                new Expected("{\"error\":", Whole: false),
+                async w =>
+                {
+                    using var form = new FormUrlEncodedContent(
+                        [
+                            new("uid", w.Alice.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                            new("sid", w.Alice.SessionId),
+                            new("product", "com.quillmoor.bkv.so3"),
+                            new("offer", "30004"),
+                            new("option", "0"),
+                        ]
+                    );
+                    using var response = await w.Server.Http.PostAsync(
+                        Qx.LocalServer.BillingEndpoint.Path + "/order",
+                        form
+                    );
+                    return await response.Content.ReadAsStringAsync();
+                }
+            ),
             HostileCase.One(
                 "a purchase without its record",
                 Expected.Error(Qx.Protocol.ErrorCode.Message),
@@ -114,4 +146,10 @@ public sealed class PurchaseCases : HostileSuite
     [Theory]
     [MemberData(nameof(Names))]
     public Task Is_refused_and_changes_nothing(string row) => Play(Rows, row);
+}
+
+public sealed partial class HostileWorld
+{
+    /// <summary>An order of the billing a row made in its arranging.</summary>
+    public SignedOrder? Order { get; set; }
 }

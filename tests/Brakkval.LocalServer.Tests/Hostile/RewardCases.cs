@@ -1,3 +1,4 @@
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Protocol;
 
@@ -86,7 +87,7 @@ public sealed class RewardCases : HostileSuite
         new HostileCase(
             "achievement gems of the same level twice",
             Refused,
-            async w => [await w.Send("m=arm&achId=0&achLevel=0&reward=1", w.Alice, "data>" + w.Remembered, 2)]
+            async w => [await w.Send("m=arm&achId=1&achLevel=0&reward=1", w.Alice, "data>" + w.Remembered, 2)]
         )
         {
             Arrange = async w =>
@@ -94,10 +95,30 @@ public sealed class RewardCases : HostileSuite
                 w.Remembered = Collected(w.StoredVillage(w.Alice), 1);
                 Assert.Equal(
                     "1",
-                    await w.Send("m=arm&achId=0&achLevel=0&reward=1", w.Alice, "data>" + w.Remembered, 1)
+                    await w.Send("m=arm&achId=1&achLevel=0&reward=1", w.Alice, "data>" + w.Remembered, 1)
                 );
             },
         },
+        HostileCase.One(
+            "achievement gems of missions won that the server never recorded",
+            Refused,
+            w =>
+                Claimed(
+                    w,
+                    AchievementStats.ACHIEVEMENT_ADVENTURES,
+                    v => v[AchievementStats.ACHIEVEMENT_ADVENTURES][0] = Achievements.ACHIEVEMENT_COLLECTED
+                )
+        ),
+        HostileCase.One(
+            "achievement gems of crowns the server does not keep for the player",
+            Refused,
+            w => Claimed(w, 47, v => v[47][0] = Achievements.ACHIEVEMENT_COLLECTED)
+        ),
+        HostileCase.One(
+            "achievement gems of a level above one not collected",
+            Refused,
+            w => Claimed(w, 1, v => v[1][1] = Achievements.ACHIEVEMENT_COLLECTED)
+        ),
         OnlineBonus("online bonus gems past the step's row", int.MaxValue, moveOn: true),
         OnlineBonus("online bonus gems of a step the village has not moved past", 1, moveOn: false),
         new HostileCase(
@@ -111,9 +132,79 @@ public sealed class RewardCases : HostileSuite
             {
                 w.Remembered = MovedOn(w.StoredVillage(w.Alice), 0);
                 Assert.StartsWith("1", await w.Send("m=upd&organizing=0", w.Alice, "data>" + w.Remembered, 1));
+                WorldQueries.BackdateOnlineBonus(w.Server, w.Alice.Id, TimeSpan.FromMinutes(61));
                 var collected = MovedOn(w.Remembered, 1);
                 Assert.Equal("1", await w.Send("m=cbg&collectedGems=1", w.Alice, "data>" + collected, 2));
                 Assert.StartsWith("1", await w.Send("m=upd&organizing=0", w.Alice, "data>" + w.Remembered, 3));
+            },
+        },
+        new HostileCase(
+            "online bonus gems of a step as soon as the village reached it",
+            Refused,
+            async w => [await w.Send("m=cbg&collectedGems=1", w.Alice, "data>" + MovedOn(w.Remembered, 1), 2)]
+        )
+        {
+            Arrange = async w =>
+            {
+                w.Remembered = MovedOn(w.StoredVillage(w.Alice), 0);
+                Assert.StartsWith("1", await w.Send("m=upd&organizing=0", w.Alice, "data>" + w.Remembered, 1));
+            },
+        },
+        new HostileCase(
+            "quest gems of the same chapter again after the village was put back at it",
+            Refused,
+            async w =>
+                [
+                    await w.Send(
+                        "m=pqm&collectedGems=" + w.Remembered.Split('\n')[0],
+                        w.Alice,
+                        "data>" + w.Remembered.Split('\n')[1],
+                        3
+                    ),
+                ]
+        )
+        {
+            Arrange = async w =>
+            {
+                var quest = Qx.Model.Quest.FromString(
+                    (await w.Send("m=gqm", w.Alice))[1..].Split('#')[3],
+                    (await w.Send("m=gqm", w.Alice))[1..].Split('#')[0],
+                    (await w.Send("m=gqm", w.Alice))[1..].Split('#')[1]
+                );
+                var step = quest.Chapters.FindIndex(bulk =>
+                    bulk.GetChapter(1) is { } c
+                    && c is not (PvpStarChapter or PvpLootChapter or PvpCrownChapter)
+                    && c.RewardsList.Exists(r =>
+                        r is FixedCurrencyBonus { Currency: Qx.Foundation.ShopStats.Currency.Gems }
+                    )
+                );
+                var chapter = quest.Chapters[step].GetChapter(1)!;
+                var gems = chapter
+                    .RewardsList.OfType<FixedCurrencyBonus>()
+                    .First(b => b.Currency == Qx.Foundation.ShopStats.Currency.Gems)
+                    .Amount;
+                string At(bool redeemed, int shown)
+                {
+                    var village = Player.FromStringV01(w.StoredVillage(w.Alice), false)!;
+                    village.Diary = new QuestDiary(quest.Id, chapter.GetRequirements(), step, redeemed)
+                    {
+                        THLevelWhenQuestStarted = 1,
+                    };
+                    village.StoreHardCurrency(shown);
+                    return village.SerializeToStringV01();
+                }
+                WorldQueries.ChangeKeptVillage(
+                    w.Server,
+                    w.Alice.Id,
+                    v =>
+                        v.Diary = new QuestDiary(quest.Id, chapter.GetRequirements(), step, false)
+                        {
+                            THLevelWhenQuestStarted = 1,
+                        }
+                );
+                Assert.Equal("1", await w.Send("m=pqm&collectedGems=" + gems, w.Alice, "data>" + At(true, gems), 1));
+                Assert.StartsWith("1", await w.Send("m=upd&organizing=0", w.Alice, "data>" + At(false, 0), 2));
+                w.Remembered = gems + "\n" + At(true, gems);
             },
         },
         HostileCase.One(
@@ -162,11 +253,11 @@ public sealed class RewardCases : HostileSuite
                 )
         );
 
-    /// <summary>The village with the first level of achievement 0 collected, showing that many more gems.</summary>
+    /// <summary>The village with the first level of achievement 1 collected, showing that many more gems.</summary>
     private static string Collected(string text, int gems)
     {
         var village = Player.FromStringV01(text, false)!;
-        village.GetAllAchievementsProgression()![0][0] = Achievements.ACHIEVEMENT_COLLECTED;
+        village.GetAllAchievementsProgression()![1][0] = Achievements.ACHIEVEMENT_COLLECTED;
         village.StoreHardCurrency(gems);
         return village.SerializeToStringV01();
     }
@@ -180,6 +271,21 @@ public sealed class RewardCases : HostileSuite
         return village.SerializeToStringV01();
     }
 
+    /// <summary>An achievement's gems claimed with a village whose progress the change marks, as much as the row gives.</summary>
+    private static Task<string> Claimed(HostileWorld w, int id, Action<List<List<Qorm.SecureTypes.SecureInt>>> mark)
+    {
+        var village = Player.FromStringV01(w.StoredVillage(w.Alice), false)!;
+        mark(village.GetAllAchievementsProgression()!);
+        var gems = WorldStats.GetInstance().GetAchievementStats()[id].Sum(level => level.GetGemsReward());
+        village.StoreHardCurrency(gems);
+        return w.Send(
+            QueryText.Method(MethodCodes.AchievementReward).Add("achId", id).Add("achLevel", 0).Add("reward", gems),
+            w.Alice,
+            "data>" + village.SerializeToStringV01(),
+            1
+        );
+    }
+
     private static HostileCase Achievement(string name, int reward, bool collect) =>
         HostileCase.One(
             name,
@@ -191,7 +297,7 @@ public sealed class RewardCases : HostileSuite
                 return w.Send(
                     QueryText
                         .Method(MethodCodes.AchievementReward)
-                        .Add("achId", 0)
+                        .Add("achId", 1)
                         .Add("achLevel", 0)
                         .Add("reward", reward),
                     w.Alice,

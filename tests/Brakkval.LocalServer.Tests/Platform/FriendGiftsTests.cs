@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Qx.Encryption;
+using Qx.Foundation;
 using Qx.LocalServer;
 using Qx.Model;
 
@@ -76,13 +77,17 @@ public sealed class FriendGiftsTests : IAsyncLifetime
         var astrid = await LinkedPerson("Astrid");
         var bjorn = await LinkedPerson("Bjorn");
 
-        Assert.StartsWith("1", await Ask(astrid, Gift.GiftType.BeerRequest, 120_000, bjorn.SocialId));
+        // Each friend is asked for the game's share for the friends who play (Bjorn and every bot), whatever the
+        // client names.
+        var share = Share(playingFriends: 1 + AllBots().Count);
+        Assert.InRange(share, FriendRequestAmount.Smallest, 1_000);
+        Assert.StartsWith("1", await Ask(astrid, Gift.GiftType.BeerRequest, 50_000, bjorn.SocialId));
         // Asked again while the first request is kept: no second request.
         Assert.StartsWith("1", await Ask(astrid, Gift.GiftType.BeerRequest, 300, bjorn.SocialId));
 
         var request = Assert.Single(await Gifts("ggm", bjorn.Login));
         Assert.Equal(Gift.GiftType.BeerRequest, request.type);
-        Assert.Equal(50_000, request.resourceAmount);
+        Assert.Equal(share, request.resourceAmount);
         Assert.Equal(long.Parse(astrid.SocialId, CultureInfo.InvariantCulture), request.senderFBID);
         var sent = Assert.Single(await Gifts("grm", astrid.Login));
         Assert.Equal(long.Parse(bjorn.SocialId, CultureInfo.InvariantCulture), sent.recipientFBID);
@@ -93,7 +98,7 @@ public sealed class FriendGiftsTests : IAsyncLifetime
         Assert.Empty(await Gifts("ggm", bjorn.Login));
         var beer = Assert.Single(await Gifts("ggm", astrid.Login));
         Assert.Equal(Gift.GiftType.BeerGift, beer.type);
-        Assert.Equal(50_000, beer.resourceAmount);
+        Assert.Equal(share, beer.resourceAmount);
         Assert.Equal(long.Parse(bjorn.SocialId, CultureInfo.InvariantCulture), beer.senderFBID);
         Assert.Equal(bjorn.Login.Id, beer.senderId);
         // The answered request is still kept, so Bjorn is not asked for beer again today.
@@ -112,21 +117,45 @@ public sealed class FriendGiftsTests : IAsyncLifetime
             CultureInfo.InvariantCulture
         );
 
+        var share = Share(playingFriends: AllBots().Count);
         Assert.StartsWith("1", await Ask(astrid, Gift.GiftType.GoldRequest, 0, botSocialId));
-        Assert.Equal(1, Assert.Single(await Gifts("grm", astrid.Login)).resourceAmount);
+        Assert.Equal(share, Assert.Single(await Gifts("grm", astrid.Login)).resourceAmount);
         Assert.Empty(await Gifts("ggm", astrid.Login));
 
         LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromMilliseconds(FriendGifts.BotAnswersWithinMs));
         var login = await Relogin(astrid.Login);
         var gold = Assert.Single(await Gifts("ggm", login));
         Assert.Equal(Gift.GiftType.GoldGift, gold.type);
-        Assert.Equal(1, gold.resourceAmount);
+        Assert.Equal(share, gold.resourceAmount);
 
         LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromDays(1));
         login = await Relogin(login);
         Assert.Empty(await Gifts("grm", login));
         Assert.StartsWith("1", await Ask(astrid with { Login = login }, Gift.GiftType.GoldRequest, 10, botSocialId));
         Assert.Single(await Gifts("grm", login));
+    }
+
+    [Fact]
+    public async Task Of_all_the_bots_asked_at_once_a_few_answer_and_strangers_are_not_asked()
+    {
+        var astrid = await LinkedPerson("Astrid");
+        var unlinked = await server.NewPlayer();
+        var botIds = AllBots()
+            .ConvertAll(bot => (LocalAccounts.FirstBotId + bot).ToString(CultureInfo.InvariantCulture));
+        Assert.True(botIds.Count > FriendGifts.MostBotAnswers);
+        // A person nobody signed in as, and the player id of an account no social id is linked to.
+        string[] strangers = ["100000999", Number(unlinked.Id)];
+
+        Assert.StartsWith(
+            "1",
+            await Ask(astrid, Gift.GiftType.GoldRequest, 50_000, [.. botIds, .. strangers, astrid.SocialId])
+        );
+
+        Assert.Equal(botIds.Count, (await Gifts("grm", astrid.Login)).Count);
+        LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromMilliseconds(FriendGifts.BotAnswersWithinMs));
+        var login = await Relogin(astrid.Login);
+        Assert.Equal(FriendGifts.MostBotAnswers, (await Gifts("ggm", login)).Count);
+        Assert.Equal(FriendGifts.MostBotAnswers, (await Gifts("ggm", login)).Count);
     }
 
     [Theory]
@@ -240,6 +269,28 @@ public sealed class FriendGiftsTests : IAsyncLifetime
         using var connection = new ServerDatabase(server.DataDir).Open();
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT player_id FROM bots ORDER BY player_id LIMIT 3";
+        using var row = command.ExecuteReader();
+        var ids = new List<int>();
+        while (row.Read())
+            ids.Add((int)row.GetInt64(0));
+        return ids;
+    }
+
+    /// <summary>What each friend is asked for by a player at town hall 1, as the game's rule gives it.</summary>
+    private static int Share(int playingFriends)
+    {
+        var cost = WorldStats
+            .GetInstance()
+            .GetBuildingStats(BuildingStats.TYPE_TOWNHALL, FriendRequestAmount.PricedLevel(1))!
+            .GetBuildCost();
+        return FriendRequestAmount.For(cost, playingFriends);
+    }
+
+    private List<int> AllBots()
+    {
+        using var connection = new ServerDatabase(server.DataDir).Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT player_id FROM bots ORDER BY player_id";
         using var row = command.ExecuteReader();
         var ids = new List<int>();
         while (row.Read())

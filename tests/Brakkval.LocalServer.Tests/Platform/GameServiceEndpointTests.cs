@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using Qx.LocalServer;
+using Qx.Model;
 
 namespace Qx.Tests;
 
@@ -53,11 +54,56 @@ public sealed class GameServiceEndpointTests : IAsyncLifetime
             HttpStatusCode.BadRequest,
             (await Post("achievements/unlock", alice, null, ("id", new string('x', 65)))).Status
         );
+        WorldQueries.SetCrowns(server, bob.Id, 7);
         Assert.Equal(HttpStatusCode.OK, (await Post("scores/set", bob, null, ("id", "crowns"), ("score", "7"))).Status);
 
         var board = await Post("scores", alice, null, ("id", "crowns"));
         Assert.Contains("\"score\":7", board.Body, StringComparison.Ordinal);
         Assert.DoesNotContain("\"score\":9", board.Body, StringComparison.Ordinal);
         Assert.DoesNotContain("\"me\"", board.Body, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_score_is_the_crowns_the_server_keeps_and_an_achievement_one_the_kept_village_collected()
+    {
+        var alice = await server.NewPlayer();
+        WorldQueries.SetCrowns(server, alice.Id, 140);
+
+        // Whatever the client names, the board holds the kept crowns; no other board is kept at all.
+        Assert.Equal(
+            HttpStatusCode.OK,
+            (await Post("scores/set", alice, null, ("id", "crowns"), ("score", "999999"))).Status
+        );
+        Assert.Contains(
+            "\"score\":140",
+            (await Post("scores", alice, null, ("id", "crowns"))).Body,
+            StringComparison.Ordinal
+        );
+        Assert.Equal(
+            HttpStatusCode.NotFound,
+            (await Post("scores/set", alice, null, ("id", "gold"), ("score", "5"))).Status
+        );
+
+        // "ach_1" is the service id of the first achievement's levels: unlocked once the kept village collected one.
+        foreach (var call in new[] { "achievements/increment", "achievements/steps" })
+            Assert.Equal(
+                HttpStatusCode.Forbidden,
+                (await Post(call, alice, null, ("id", "ach_1"), ("steps", "5"))).Status
+            );
+        foreach (var id in new[] { "ach_1", "no_such_achievement" })
+            Assert.Equal(HttpStatusCode.Forbidden, (await Post("achievements/unlock", alice, null, ("id", id))).Status);
+        Assert.Contains("\"data\":[]", (await Post("achievements", alice, null)).Body, StringComparison.Ordinal);
+
+        WorldQueries.ChangeVillage(
+            server.Host,
+            alice.Id,
+            village => village.GetAllAchievementsProgression()![0][0] = Achievements.ACHIEVEMENT_COLLECTED
+        );
+        Assert.Equal(HttpStatusCode.OK, (await Post("achievements/unlock", alice, null, ("id", "ach_1"))).Status);
+        Assert.Contains(
+            "{\"id\":\"ach_1\",\"steps\":0,\"unlocked\":true}",
+            (await Post("achievements", alice, null)).Body,
+            StringComparison.Ordinal
+        );
     }
 }

@@ -87,16 +87,17 @@ public sealed class ServerGemsTests : IAsyncLifetime
     [Fact]
     public async Task An_achievement_level_and_an_online_bonus_step_pay_their_rows_gems_once()
     {
+        server.FarFromTheDaysEnd();
         var alice = await server.NewPlayer();
         var start = Player.FromStringV01(await server.StoredVillage(alice), false)!;
         var gems = start.GetHardCurrency();
-        var rowGems = WorldStats.GetInstance().GetAchievementStats()[0][0].GetGemsReward();
+        var rowGems = WorldStats.GetInstance().GetAchievementStats()[1][0].GetGemsReward();
         Assert.True(rowGems > 0);
 
-        start.GetAllAchievementsProgression()![0][0] = Achievements.ACHIEVEMENT_COLLECTED;
+        start.GetAllAchievementsProgression()![1][0] = Achievements.ACHIEVEMENT_COLLECTED;
         start.hardCurrency = new Qx.Helpers.IntProtected(gems + rowGems);
         var collected = start.SerializeToStringV01();
-        var arm = "m=arm&achId=0&achLevel=0&reward=" + Number(rowGems);
+        var arm = "m=arm&achId=1&achLevel=0&reward=" + Number(rowGems);
         Assert.Equal("1", await server.Send(arm, alice, "data>" + collected, 1));
         Assert.Equal(Number(gems + rowGems), (await server.Load(alice))[4]);
         Assert.StartsWith("03", await server.Send(arm, alice, "data>" + collected, 2));
@@ -111,8 +112,50 @@ public sealed class ServerGemsTests : IAsyncLifetime
         start.hardCurrency = new Qx.Helpers.IntProtected(gems + rowGems + SecondStepGems);
         var moved = start.SerializeToStringV01();
         var cbg = "m=cbg&collectedGems=" + Number(SecondStepGems);
-        Assert.StartsWith("03", await server.Send("m=cbg&collectedGems=6", alice, "data>" + moved, 4));
-        Assert.Equal("1", await server.Send(cbg, alice, "data>" + moved, 5));
+        // The step waits its hour from when the village reached it.
+        Assert.StartsWith("03", await server.Send(cbg, alice, "data>" + moved, 4));
+        WorldQueries.BackdateOnlineBonus(server, alice.Id, TimeSpan.FromMinutes(61));
+        Assert.StartsWith("03", await server.Send("m=cbg&collectedGems=6", alice, "data>" + moved, 5));
+        Assert.Equal("1", await server.Send(cbg, alice, "data>" + moved, 6));
         Assert.Equal(Number(gems + rowGems + SecondStepGems), (await server.Load(alice))[4]);
     }
+
+    [Fact]
+    public async Task The_missions_achievement_pays_once_the_server_recorded_the_missions_it_names()
+    {
+        var alice = await server.NewPlayer();
+        var village = Player.FromStringV01(await server.StoredVillage(alice), false)!;
+        var row = WorldStats.GetInstance().GetAchievementStats()[AchievementStats.ACHIEVEMENT_ADVENTURES][0];
+        village.GetAllAchievementsProgression()![AchievementStats.ACHIEVEMENT_ADVENTURES][0] =
+            Achievements.ACHIEVEMENT_COLLECTED;
+        village.StoreHardCurrency(row.GetGemsReward());
+        var arm =
+            "m=arm&achId="
+            + Number(AchievementStats.ACHIEVEMENT_ADVENTURES)
+            + "&achLevel=0&reward="
+            + Number(row.GetGemsReward());
+
+        // One mission short of the goal, as the server's own runs recorded them.
+        SetMissionsWon(alice, (int)row.GetGoals()[0] - 1);
+        Assert.StartsWith("03", await server.Send(arm, alice, "data>" + village.SerializeToStringV01(), 1));
+        SetMissionsWon(alice, (int)row.GetGoals()[0]);
+        Assert.Equal("1", await server.Send(arm, alice, "data>" + village.SerializeToStringV01(), 2));
+    }
+
+    private void SetMissionsWon(Login player, int last) =>
+        WorldQueries.Write(
+            server,
+            call =>
+            {
+                var missions = new Missions();
+                missions.SetLastLevel(last);
+                Qx.LocalServer.Accounts.Set(
+                    call,
+                    player.Id,
+                    Qx.LocalServer.Accounts.Column.MissionsText,
+                    missions.SerializeToStringV01()
+                );
+                return 0;
+            }
+        );
 }

@@ -123,4 +123,138 @@ public sealed class QuestTests : IAsyncLifetime
                 Assert.NotNull(VillageLayout.Load(QuestCatalogue.MapFileOf(content, map)).CreatePlayer());
         }
     }
+
+    /// <summary>The first step of the quest whose chapter for town hall 1 is of the kind and gives gems, and the gems.</summary>
+    private static (int Step, Chapter Chapter, int Gems) GemChapter(Quest quest, Func<Chapter, bool> kind)
+    {
+        for (var step = 0; step < quest.Chapters.Count; step++)
+        {
+            if (quest.Chapters[step].GetChapter(1) is not { } chapter || !kind(chapter))
+                continue;
+            foreach (var reward in chapter.RewardsList)
+            {
+                if (reward is FixedCurrencyBonus { Currency: Qx.Foundation.ShopStats.Currency.Gems } gems)
+                    return (step, chapter, gems.Amount);
+            }
+        }
+        throw new InvalidOperationException("The quest has no such chapter with gems.");
+    }
+
+    /// <summary>The player's kept village with the diary at a step of the quest, that far on.</summary>
+    private void KeepDiary(Login player, Quest quest, int step, int progress) =>
+        WorldQueries.ChangeKeptVillage(
+            server,
+            player.Id,
+            village => village.Diary = new QuestDiary(quest.Id, progress, step, false) { THLevelWhenQuestStarted = 1 }
+        );
+
+    /// <summary>The kept village with the diary sent as the client's would be after collecting, and the gems it shows.</summary>
+    private async Task<string> Sent(Login player, Quest quest, int step, bool redeemed, int gems)
+    {
+        var village = Player.FromStringV01(await server.StoredVillage(player), false)!;
+        village.Diary = new QuestDiary(quest.Id, redeemed ? village.Diary!.QuestProgress : 0, step, redeemed)
+        {
+            THLevelWhenQuestStarted = 1,
+        };
+        village.StoreHardCurrency(gems);
+        return village.SerializeToStringV01();
+    }
+
+    private Task<string> Claim(Login player, int gems, string village) =>
+        server.Send(
+            "m=pqm&collectedGems=" + gems.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            player,
+            "data>" + village
+        );
+
+    [Fact]
+    public async Task A_done_chapter_pays_its_gems_once_and_only_to_the_diarys_very_next_step()
+    {
+        var player = await server.NewPlayer();
+        var quest = Read(await server.Send("m=gqm", player));
+        var (step, chapter, gems) = GemChapter(
+            quest,
+            c => c is not (PvpStarChapter or PvpLootChapter or PvpCrownChapter)
+        );
+        var goal = chapter.GetRequirements();
+
+        // Not done yet: refused, whatever the village sent shows.
+        KeepDiary(player, quest, step, goal - 1);
+        Assert.StartsWith("03", await Claim(player, gems, await Sent(player, quest, step, true, gems)));
+        // Done: a diary that jumps past the next chapter, or more gems than the chapter gives, is refused.
+        KeepDiary(player, quest, step, goal);
+        Assert.StartsWith("03", await Claim(player, gems, await Sent(player, quest, step + 2, false, gems)));
+        Assert.StartsWith("03", await Claim(player, gems + 1, await Sent(player, quest, step, true, gems + 1)));
+        var before = TestVillages.Gems(await server.StoredVillage(player));
+
+        Assert.Equal("1", await Claim(player, gems, await Sent(player, quest, step, true, gems)));
+        Assert.Equal(before + gems, TestVillages.Gems(await server.StoredVillage(player)));
+
+        // The kept village put back at the chapter does not earn it again.
+        KeepDiary(player, quest, step, goal);
+        Assert.StartsWith("03", await Claim(player, gems, await Sent(player, quest, step, true, gems)));
+    }
+
+    [Fact]
+    public async Task A_chapter_of_raids_pays_only_for_what_raids_the_server_settled_did()
+    {
+        var player = await server.NewPlayer();
+        var quest = Read(await server.Send("m=gqm", player));
+        var (step, chapter, gems) = GemChapter(quest, c => c is PvpStarChapter or PvpLootChapter or PvpCrownChapter);
+
+        // The diary claims the goal reached, but the player raided nobody.
+        KeepDiary(player, quest, step, chapter.GetRequirements());
+        Assert.StartsWith("03", await Claim(player, gems, await Sent(player, quest, step, true, gems)));
+    }
+
+    [Fact]
+    public async Task A_chapters_crafting_tokens_are_paid_once_though_the_village_is_put_back_at_the_chapter()
+    {
+        var player = await server.NewPlayer();
+        // A week whose quest has a chapter (not of raids) with a hero item token at town hall 7.
+        Quest quest;
+        int step;
+        for (var weeks = 0; ; weeks++)
+        {
+            quest = Read(await server.Send("m=gqm", player));
+            step = quest.Chapters.FindIndex(bulk =>
+                bulk.GetChapter(7) is { } c
+                && c is not (PvpStarChapter or PvpLootChapter or PvpCrownChapter)
+                && c.RewardsList.Exists(r => r is FreeHeroItemCraftBonus)
+            );
+            if (step >= 0)
+                break;
+            Assert.True(weeks < 4, "no quest of the designer's files has such a chapter");
+            LocalServerHost.SkipClockTo(server.DataDir, "quest-end");
+            player = await Relogin(player);
+        }
+        var goal = quest.Chapters[step].GetChapter(7)!.GetRequirements();
+        string Diary(bool redeemed, string text)
+        {
+            var village = Player.FromStringV01(text, false)!;
+            village.Diary = new QuestDiary(quest.Id, goal, step, redeemed) { THLevelWhenQuestStarted = 7 };
+            return village.SerializeToStringV01();
+        }
+        WorldQueries.ChangeKeptVillage(
+            server,
+            player.Id,
+            village => village.Diary = new QuestDiary(quest.Id, goal, step, false) { THLevelWhenQuestStarted = 7 }
+        );
+        var claim = "m=pqm&collectedHeroItemTokens=1";
+
+        Assert.Equal("1", await server.Send(claim, player, "data>" + Diary(true, await server.StoredVillage(player))));
+        Assert.Equal(1, Tokens(player));
+        // The client saves the village back at the chapter, its reward not taken, and claims the token again.
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=upd&organizing=0", player, "data>" + Diary(false, await server.StoredVillage(player)))
+        );
+        Assert.StartsWith(
+            "03",
+            await server.Send(claim, player, "data>" + Diary(true, await server.StoredVillage(player)))
+        );
+        Assert.Equal(1, Tokens(player));
+    }
+
+    private int Tokens(Login player) => WorldQueries.Read(server, call => Accounts.Get(call, player.Id).MasterTokens);
 }

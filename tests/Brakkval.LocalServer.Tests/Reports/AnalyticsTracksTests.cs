@@ -40,6 +40,39 @@ public sealed class AnalyticsTracksTests
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
     }
+
+    [Fact]
+    public async Task A_file_left_open_to_others_is_made_its_owners_alone_at_the_next_post()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        await using var server = await RunningServer.Start();
+        var login = await server.NewPlayer();
+        var file = Path.Combine(server.DataDir, ClientReports.FileName);
+        File.WriteAllText(file, "older entry\n");
+        File.SetUnixFileMode(
+            file,
+            UnixFileMode.UserRead
+                | UnixFileMode.UserWrite
+                | UnixFileMode.UserExecute
+                | UnixFileMode.GroupRead
+                | UnixFileMode.GroupWrite
+                | UnixFileMode.OtherRead
+        );
+
+        var reply = await server.Http.PostAsync(
+            ClientReports.Path + "?uid=" + login.Id + "&sid=" + login.SessionId,
+            new FormUrlEncodedContent(new Dictionary<string, string> { ["content"] = "boom" })
+        );
+
+        Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+        // Others lose every right; the owner keeps the rights they gave themselves, even one the server never needs.
+        Assert.Equal(
+            UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute,
+            File.GetUnixFileMode(file)
+        );
+        Assert.StartsWith("older entry\n", File.ReadAllText(file), StringComparison.Ordinal);
+    }
 }
 
 [Collection(ServerCollection.Name)]

@@ -44,7 +44,7 @@ public sealed class GameServiceTests
     }
 
     [Fact]
-    public async Task Unlocked_achievements_steps_and_scores_are_kept_on_the_server_and_listed_in_the_window()
+    public async Task Only_collected_achievements_and_the_kept_crowns_are_kept_on_the_server_and_listed_in_the_window()
     {
         await using var world = await GameStartWorld.Start();
         world.StartGame();
@@ -57,24 +57,44 @@ public sealed class GameServiceTests
             "the crowns reported"
         );
 
+        // Only what the server can tell is kept: an achievement of the game's own that the village collected, the
+        // crowns the server keeps, and no steps at all.
+        service.UnlockAchievement("ach_1");
         service.UnlockAchievement("first_raid");
         service.IncrementAchievement("builder", 3);
-        service.IncrementAchievement("builder", 3);
         service.SetAchievementSteps("collector", 5);
-        service.SetAchievementSteps("collector", 2);
-        service.SetLeaderboardValue("crowns", 120);
+        service.SetLeaderboardValue("crowns", 120_000);
         world.Driver!.Frames(30);
         service.ShowAchievements();
         WaitForTheList(world);
+        Assert.Empty(Rows(world));
+        world.Driver.Click(GameServiceListDialog.ObjectName + "/Dialog/Close");
+        world.Driver.Frames(2);
 
-        Assert.Equal([("first_raid", "Unlocked"), ("builder", "6"), ("collector", "5")], Rows(world));
+        // The first achievement's first level collected, in the game and on the server alike.
+        player.GetAllAchievementsProgression()![0][0] = Qx.Model.Achievements.ACHIEVEMENT_COLLECTED;
+        WorldQueries.ChangeVillage(
+            world.Server,
+            (int)player.id,
+            village => village.GetAllAchievementsProgression()![0][0] = Qx.Model.Achievements.ACHIEVEMENT_COLLECTED
+        );
+        service.UnlockAchievement("ach_1");
+        world.Driver.Frames(30);
+        service.ShowAchievements();
+        WaitForTheList(world);
+        Assert.Equal([("ach_1", "Unlocked")], Rows(world));
         world.Driver.Click(GameServiceListDialog.ObjectName + "/Dialog/Close");
         world.Driver.Frames(2);
 
         service.ShowLeaderboard("crowns");
         WaitForTheList(world);
         Assert.Equal(
-            [("1. Raider " + ((int)player.id).ToString(System.Globalization.CultureInfo.InvariantCulture), "120")],
+            [
+                (
+                    "1. Raider " + ((int)player.id).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    player.GetCrowns().ToString(System.Globalization.CultureInfo.InvariantCulture)
+                ),
+            ],
             Rows(world)
         );
         Assert.Empty(world.Driver.Errors);

@@ -106,8 +106,13 @@ public sealed class PlayMoneyPurchaseTests
         var before = Gems();
         Manager(world).PurchaseConsumableProduct(SmallPack, 1, _ => { });
         ConfirmInTheWindow(world);
+        // The billing answers the order on a later frame; the game is killed as soon as it has kept the purchase.
+        world.WaitFor(
+            () => PlayMoneyPurchases.InFolder(purchasesFolder, out _).Owned.Count == 1,
+            "the purchase kept in the folder"
+        );
 
-        // Killed on the frame of the confirmation: nothing was checked, and the purchase waits in the folder.
+        // Killed before the check was answered: the purchase waits in the folder.
         StartGame(world);
         world.WaitFor(world.InVillage, "the village after the kill");
         // The store's first answer lists it owned; it is checked, consumed, and its gems come from the server once.

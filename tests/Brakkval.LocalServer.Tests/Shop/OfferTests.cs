@@ -100,19 +100,17 @@ public sealed class OfferTests : IAsyncLifetime
             }
         );
         Assert.Equal(990, guildId);
-        // The warband: one pack at 9.99 with gold, beer and warriors, and gold for each guildmate.
-        var warband = OfferCatalogue.Rotating.Single(o => o.Id == 3);
-        var option = warband.Options[0];
-        var signature = server.Host.Site.PurchaseSignature;
-        var data = new StorePurchaseData("order-w", "com.quillmoor.bkv.so3", "token", 0).ToJson();
-        string Check() =>
-            server
-                .SendPlain(
-                    "m=iapac&price=9.99&currency=USD&quantity=5&offer=30004&option=0&guildmateBonus=1",
-                    alice,
-                    [new("data", data), new("signature", signature.Sign(data))]
-                )
-                .Result;
+        // The pack after lost battles: one option at 1.99 with troops, and troops for each guildmate.
+        var (pack, packId, _) = OfferCatalogue.Pack(OfferCatalogue.LosingPack, server.NowMs())!.Value;
+        var option = pack.Options[0];
+        var order = await server.Order(
+            alice,
+            StorePrices.specialOfferID[option.Price],
+            packId,
+            0,
+            guildmateBonus: true
+        );
+        string Check() => server.SendPlain("m=iapac&price=1.99&currency=USD&quantity=5", alice, order.Fields).Result;
 
         Assert.Equal("1#1#" + Number(option.OfferedGems), Check());
         Assert.Equal("1#1#0", Check());
@@ -129,37 +127,27 @@ public sealed class OfferTests : IAsyncLifetime
         Assert.Equal(option.GuildBonuses, shared.bonuses!.Select(b => b!.ToString()));
         Assert.Equal("Seawolves", shared.guildName);
         Assert.Empty(carols);
+
+        // Without the guildmate bonus in its order, the pack gives the buyer's rewards alone.
+        var alone = await server.Order(alice, StorePrices.specialOfferID[option.Price], packId, 0);
+        Assert.StartsWith(
+            "1#1#",
+            await server.SendPlain("m=iapac&price=1.99&currency=USD&guildmateBonus=1", alice, alone.Fields)
+        );
+        Assert.Single(WorldQueries.Read(server, call => GiftQueue.Queued(call, bob.Id)));
     }
 
     [Fact]
-    public async Task The_builder_offer_makes_the_next_builder_hut_free_and_a_pack_without_its_offer_stays_in_bounds()
+    public async Task The_builder_offer_makes_the_next_builder_hut_free()
     {
-        var signature = server.Host.Site.PurchaseSignature;
-        Task<string> Check(string order, string product, string extra)
-        {
-            var data = new StorePurchaseData(order, product, "token", 0).ToJson();
-            return server.SendPlain(
-                "m=iapac&price=1&currency=USD&quantity=" + extra,
-                alice,
-                [new("data", data), new("signature", signature.Sign(data))]
-            );
-        }
+        var order = await server.Order(alice, "com.quillmoor.bkv.pid1001");
 
         Assert.Equal("0", (await server.Load(alice))[5]);
-        Assert.Equal("1#1#1400", await Check("order-b", "com.quillmoor.bkv.pid1001", "1"));
-        Assert.Equal("1", (await server.Load(alice))[5]);
-
-        // An offer that the server never sent, or a pack at another price than the option's, gives no more than
-        // the most any offer gives for that price.
-        var most = OfferCatalogue
-            .Rotating.Concat(OfferCatalogue.Packs)
-            .SelectMany(o => o.Options)
-            .Where(o => o.Price == "1.99")
-            .Max(o => o.OfferedGems);
         Assert.Equal(
-            "1#1#" + Number(most),
-            await Check("order-x", "com.quillmoor.bkv.so1", "99999&offer=30004&option=0")
+            "1#1#1400",
+            await server.SendPlain("m=iapac&price=1&currency=USD&quantity=1", alice, order.Fields)
         );
+        Assert.Equal("1", (await server.Load(alice))[5]);
     }
 
     [Fact]

@@ -1,10 +1,11 @@
 using System.Globalization;
+using System.Net;
 using Qx.LocalServer;
 using Qx.Shop;
 
 namespace Qx.Tests;
 
-/// <summary>A store purchase is credited only when its record carries the billing key's signature, and once an order.</summary>
+/// <summary>A store purchase is credited only from an order the billing signed for its buyer, and once an order.</summary>
 [Collection(ServerCollection.Name)]
 public sealed class StorePurchaseTests : IAsyncLifetime
 {
@@ -23,44 +24,65 @@ public sealed class StorePurchaseTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await server.DisposeAsync();
 
-    private PurchaseSignature Signature => server.Host.Site.PurchaseSignature;
-
-    private static string Record(string orderId, string productId = SmallPack) =>
-        new StorePurchaseData(orderId, productId, "token-" + orderId, 1_700_000_000_000).ToJson();
-
-    private Task<string> Check(Login buyer, string data, string signature, int quantity = 1) =>
+    private Task<string> Check(Login buyer, SignedOrder order, string more = "") =>
         server.SendPlain(
-            "m=iapac&price="
-                + StorePrices.PriceOf(SmallPack)
-                + "&currency=USD&quantity="
-                + quantity.ToString(CultureInfo.InvariantCulture),
+            "m=iapac&price=" + StorePrices.PriceOf(SmallPack) + "&currency=USD&quantity=1" + more,
             buyer,
-            [new("data", data), new("signature", signature)]
+            order.Fields
         );
 
     // The gem count that the player-data reply hands over, which replaces the client's.
     private async Task<string> GemsHandedOver(Login login) => (await server.Load(login))[4];
 
     [Fact]
-    public async Task A_signed_purchase_is_credited_by_the_server_once()
+    public async Task A_purchase_of_an_order_the_billing_signed_is_credited_once_and_only_for_its_buyer()
     {
+        var bob = await server.NewPlayer();
         var before = TestVillages.Gems(await server.StoredVillage(alice));
-        var data = Record("order-1");
+        var order = await server.Order(alice, SmallPack);
+        Assert.Equal(HttpStatusCode.OK, order.Status);
 
-        Assert.Equal("1#1#" + SmallPackGems, await Check(alice, data, Signature.Sign(data)));
+        // Bob holds Alice's record: it is not his order.
+        Assert.Equal("1#0#0", await Check(bob, order));
+        Assert.Equal("1#1#" + SmallPackGems, await Check(alice, order));
         Assert.Equal((before + SmallPackGems).ToString(CultureInfo.InvariantCulture), await GemsHandedOver(alice));
 
         // Checked again, as after a game killed before it consumed the purchase: accepted, nothing more added.
-        Assert.Equal("1#1#0", await Check(alice, data, Signature.Sign(data)));
+        Assert.Equal("1#1#0", await Check(alice, order));
+        Assert.Equal("1#0#0", await Check(bob, order));
         Assert.Equal((before + SmallPackGems).ToString(CultureInfo.InvariantCulture), await GemsHandedOver(alice));
+
+        // No order without the buyer's own session, nor of a product the catalogue does not sell.
+        Assert.Equal(
+            HttpStatusCode.Unauthorized,
+            (await server.Order(alice, SmallPack, sessionId: bob.SessionId)).Status
+        );
+        Assert.Equal(HttpStatusCode.BadRequest, (await server.Order(alice, "com.quillmoor.bkv.nothing")).Status);
     }
 
     [Fact]
-    public async Task An_offer_product_gives_the_remembered_quantity_within_bounds()
+    public async Task An_offer_pack_gives_what_the_catalogue_priced_at_its_order_whatever_the_check_names()
     {
-        var offer = Record("order-2", "com.quillmoor.bkv.so3");
-        Assert.Equal("1#1#1200", await Check(alice, offer, Signature.Sign(offer), quantity: 1200));
-        var huge = Record("order-3", "com.quillmoor.bkv.so3");
-        Assert.Equal("1#1#1600", await Check(alice, huge, Signature.Sign(huge), quantity: int.MaxValue));
+        // The pack after lost battles: one option at 1.99.
+        var (pack, packId, _) = OfferCatalogue.Pack(OfferCatalogue.LosingPack, server.NowMs())!.Value;
+        var product = StorePrices.specialOfferID[pack.Options[0].Price];
+
+        // A pack of no offer running, of an option it has not, or of another price is not sold.
+        foreach (
+            var (offer, option, productId) in new[]
+            {
+                (-1, -1, product),
+                (packId + 1, 0, product),
+                (packId, 1, product),
+                (packId, 0, "com.quillmoor.bkv.so3"),
+            }
+        )
+            Assert.Equal(HttpStatusCode.BadRequest, (await server.Order(alice, productId, offer, option)).Status);
+
+        var order = await server.Order(alice, product, packId, 0);
+        Assert.Equal(
+            "1#1#" + pack.Options[0].OfferedGems.ToString(CultureInfo.InvariantCulture),
+            await Check(alice, order, "&quantity=99999&offer=30004&option=0&guildmateBonus=1")
+        );
     }
 }

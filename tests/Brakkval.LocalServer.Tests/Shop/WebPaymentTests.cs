@@ -6,7 +6,7 @@ namespace Qx.Tests;
 
 /// <summary>
 /// A payment of the hosting page's dialog is credited by the server, from its own price points, once an order and
-/// only with the billing key's signature.
+/// only for an order the billing made for the payer.
 /// </summary>
 [Collection(ServerCollection.Name)]
 public sealed class WebPaymentTests : IAsyncLifetime
@@ -38,16 +38,16 @@ public sealed class WebPaymentTests : IAsyncLifetime
         int.Parse((await server.Load(login))[4], CultureInfo.InvariantCulture);
 
     [Fact]
-    public async Task A_signed_payment_is_credited_once_with_the_servers_gems_for_its_price_point()
+    public async Task A_payment_the_billing_ordered_is_credited_once_with_the_servers_gems_for_its_price_point()
     {
         var before = await GemsHandedOver(alice);
-        var data = Record("WP.1");
+        var order = await server.Order(alice, PricePoint);
 
-        Assert.Equal("1#1#" + PricePointGems, await Confirm(alice, data, Signature.Sign(data)));
+        Assert.Equal("1#1#" + PricePointGems, await Confirm(alice, order.Data, order.Signature));
         Assert.Equal(before + PricePointGems, await GemsHandedOver(alice));
 
         // Sent again, as by a game closed before the answer came: accepted, nothing more added.
-        Assert.Equal("1#1#0", await Confirm(alice, data, Signature.Sign(data)));
+        Assert.Equal("1#1#0", await Confirm(alice, order.Data, order.Signature));
         Assert.Equal(before + PricePointGems, await GemsHandedOver(alice));
     }
 
@@ -56,15 +56,18 @@ public sealed class WebPaymentTests : IAsyncLifetime
     {
         var bob = await server.NewPlayer();
         var before = await GemsHandedOver(alice);
-        var paid = Record("WP.2");
-        Assert.Equal("1#1#" + PricePointGems, await Confirm(bob, paid, Signature.Sign(paid)));
+        var bobs = await server.Order(bob, PricePoint);
+        Assert.Equal("1#1#" + PricePointGems, await Confirm(bob, bobs.Data, bobs.Signature));
         var unknown = Record("WP.3", "bkv-pp-99");
         var altered = Record("WP.4").Replace(PricePoint, "bkv-pp-10", StringComparison.Ordinal);
+        // Signed with the key, yet no order of the billing: a record that leaked key could make.
+        var unordered = Record("WP.7");
 
-        Assert.Equal("1#0#0", await Confirm(alice, paid, Signature.Sign(paid)));
+        Assert.Equal("1#0#0", await Confirm(alice, bobs.Data, bobs.Signature));
         Assert.Equal("1#0#0", await Confirm(alice, unknown, Signature.Sign(unknown)));
         Assert.Equal("1#0#0", await Confirm(alice, altered, Signature.Sign(Record("WP.4"))));
         Assert.Equal("1#0#0", await Confirm(alice, Record("WP.5"), "bm90IGEgc2lnbmF0dXJl"));
+        Assert.Equal("1#0#0", await Confirm(alice, unordered, Signature.Sign(unordered)));
         Assert.StartsWith("03", await server.Send("m=mpc", alice, "data>" + Record("WP.6")));
         Assert.Equal(before, await GemsHandedOver(alice));
     }

@@ -32,6 +32,8 @@ public sealed class WarTests
         await Raid(server, player);
         state = StateOf(await server.Load(player));
         Assert.Equal((1, 1, 2), (state.TicketsCurrent, state.TicketsAll, state.StarsLevel));
+        // A raid on a village of the player's own town hall is an even fight: its three stars count twice.
+        Assert.Equal(3, state.StarsEarned);
         var (war, afterRaid) = await War(server, player, guild, warId);
         Assert.True(afterRaid > 0);
         Assert.Equal(afterRaid, (int)war.guildScore);
@@ -108,6 +110,21 @@ public sealed class WarTests
         Assert.StartsWith("1", await Fight(server, player, enemies[0].ID, 0, army));
         var (_, after) = await War(server, player, guild, warId);
         Assert.True(after > before);
+    }
+
+    [Fact]
+    public async Task A_guild_its_master_made_ready_is_paired_by_the_server_and_one_that_is_not_waits()
+    {
+        var (server, player, guild) = await GuildOfFive();
+        await using var _ = server;
+        Assert.Equal(0, (await Get(server, player, guild)).currentWarId);
+
+        Assert.StartsWith("1", await server.Send("m=grfw&guildID=" + Id(guild) + "&status=1", player));
+        var paired = await Get(server, player, guild);
+        Assert.True(paired.currentWarId > 0);
+        var (war, _) = await War(server, player, guild, paired.currentWarId);
+        Assert.NotEqual(guild, (int)war.oponentGuildId);
+        Assert.Equal(paired.currentWarId, (await Get(server, player, guild)).currentWarId);
     }
 
     [Fact]

@@ -34,10 +34,29 @@ internal static class WorldQueries
             }
         );
 
-    /// <summary>Changes the player's kept village as the server's own work would, outside any request.</summary>
-    public static void ChangeKeptVillage(RunningServer server, int playerId, Action<Qx.Model.Player> change) =>
+    /// <summary>Moves back the times the player's village reached its online bonus steps, as if that long had passed.</summary>
+    public static void BackdateOnlineBonus(RunningServer server, int playerId, TimeSpan by) =>
         Write(
             server,
+            call =>
+            {
+                using var command = call.Command(
+                    "UPDATE online_bonus_steps SET reached_ms = reached_ms - $by WHERE player_id = $p"
+                );
+                command.Parameters.AddWithValue("$by", (long)by.TotalMilliseconds);
+                command.Parameters.AddWithValue("$p", playerId);
+                return command.ExecuteNonQuery();
+            }
+        );
+
+    /// <summary>Changes the player's kept village as the server's own work would, outside any request.</summary>
+    public static void ChangeKeptVillage(RunningServer server, int playerId, Action<Qx.Model.Player> change) =>
+        ChangeVillage(server.Host, playerId, change);
+
+    /// <summary>Changes the player's kept village as the server's own settlement would, committed.</summary>
+    public static void ChangeVillage(LocalServerHost host, int playerId, Action<Qx.Model.Player> change) =>
+        Run(
+            host,
             call =>
             {
                 var account = Accounts.Get(call, playerId);
@@ -51,12 +70,16 @@ internal static class WorldQueries
                     Villages.Summary(village)
                 );
                 return 0;
-            }
+            },
+            commit: true
         );
 
-    private static T Run<T>(RunningServer server, Func<MethodCall, T> work, bool commit)
+    private static T Run<T>(RunningServer server, Func<MethodCall, T> work, bool commit) =>
+        Run(server.Host, work, commit);
+
+    private static T Run<T>(LocalServerHost host, Func<MethodCall, T> work, bool commit)
     {
-        var site = server.Host.Site;
+        var site = host.Site;
         using var connection = site.Database.Open();
         using var transaction = connection.BeginTransaction();
         site.Clock.Refresh(connection, transaction);
@@ -74,7 +97,7 @@ internal static class WorldQueries
             Transaction = transaction,
             Clock = site.Clock,
             Site = site,
-            AskedBaseUrl = server.Host.Address,
+            AskedBaseUrl = host.Address,
         };
         var result = work(call);
         if (commit)

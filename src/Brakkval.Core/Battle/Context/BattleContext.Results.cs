@@ -77,17 +77,21 @@ public sealed partial class BattleContext
     public bool IsAttackerGoldWorthy =>
         attacker is not null && attacker.GetTownhallLevel() >= GameParams.MinGoldWorthyLevel;
 
-    public bool IsAnEvenFight
+    public bool IsAnEvenFight =>
+        attacker is not null
+        && defender is not null
+        && IsEvenFight(attacker.GetTownhallLevel(), defender.GetTownhallLevel());
+
+    /// <summary>
+    /// Whether a raid between these town halls is an even fight: the defender's town hall is near enough the
+    /// attacker's, or, for an attacker whose loot is worth gold, near enough the gold-worthy level.
+    /// </summary>
+    public static bool IsEvenFight(int attackerTownhall, int defenderTownhall)
     {
-        get
-        {
-            if (attacker is null || defender is null)
-                return false;
-            int reach = defender.GetTownhallLevel() + GameParams.MaxLevelDifferenceForEvenFight;
-            return IsAttackerGoldWorthy
-                ? reach >= GameParams.MinGoldWorthyLevel - 1
-                : reach >= attacker.GetTownhallLevel();
-        }
+        int reach = defenderTownhall + GameParams.MaxLevelDifferenceForEvenFight;
+        return attackerTownhall >= GameParams.MinGoldWorthyLevel
+            ? reach >= GameParams.MinGoldWorthyLevel - 1
+            : reach >= attackerTownhall;
     }
 
     public bool ShouldAwardInTicket() =>
@@ -255,11 +259,14 @@ public sealed partial class BattleContext
 
     public const int WarStarLevelsAchievement = 84;
 
-    private int AftermathBonus()
+    private int AftermathBonus() => AftermathBonusOf(AttackerGuildProps);
+
+    /// <summary>The extra war stars of a raid that an active star-gain guild prop brings; 0 without one.</summary>
+    public static int AftermathBonusOf(IEnumerable<GuildPropsStats>? props)
     {
-        if (AttackerGuildProps is null)
+        if (props is null)
             return 0;
-        foreach (var prop in AttackerGuildProps)
+        foreach (var prop in props)
             if (prop.PropType == GuildPropsStats.Type.WAR_BATTLE_STAR_GAIN)
                 return RoundEven(prop.Power);
         return 0;

@@ -8,16 +8,16 @@ namespace Qx.Ui;
 /// <summary>The dialogs of the platform stand-ins, as the screens check opens them.</summary>
 public static class PlatformDialogSamples
 {
-    // A billing of its own, with a throw-away key and nothing kept, since the check confirms by the first button.
+    // A billing of its own whose orders sell nothing and keep nothing, since the check confirms by the first button.
     public static readonly PopupSample PlayMoney = new(
         ModalAlert.ObjectName,
         _ => { },
         () =>
             new PlayMoneyBilling(
                 PlayMoneyPurchases.InMemory(),
-                static () => new PurchaseSignature(Guid.NewGuid().ToString("N")),
+                new SampleOrders(),
+                static productId => new PlayMoneyChoice(productId),
                 PlatformFrames.Later,
-                static () => DateTime.UnixEpoch,
                 static () => PlatformServices.Alerts
             ).PurchaseConsumable("com.quillmoor.bkv.pid16", static (_, _) => { }),
         ["Dialog", "Button0", "Button1", "Message"],
@@ -64,5 +64,14 @@ public static class PlatformDialogSamples
             && !list.GameObject.IsDestroyPending
         )
             list.Close();
+    }
+
+    /// <summary>Orders for the sample's dialog: it may be asked, and answers that a sample sells nothing.</summary>
+    private sealed class SampleOrders : IPlayMoneyOrders
+    {
+        public bool IsAvailable => true;
+
+        public void Order(PlayMoneyChoice choice, Action<BillingPurchase?, string> answered) =>
+            PlatformFrames.Later(() => answered(null, "A sample sells nothing"));
     }
 }
