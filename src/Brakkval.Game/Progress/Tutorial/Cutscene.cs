@@ -22,8 +22,6 @@ public sealed class Cutscene : Component
 
     /// <summary>The dark ground under the cloud, fading with it.</summary>
     public SolidRect? CloudBacking;
-
-    public static readonly Color CloudBackingColor = new(0.16f, 0.09f, 0.04f, 0.85f);
     public SolidRect? Area;
     public SpriteText? Text;
     public UIButton? button;
@@ -39,6 +37,7 @@ public sealed class Cutscene : Component
     private const float Sunk = 0.15f;
 
     private static readonly Color TextColor = new(1f, 0.9f, 0.33f, 1f);
+    public static readonly Color CloudBackingColor = new(0.16f, 0.09f, 0.04f, 0.85f);
 
     /// <summary>How long the speech cloud takes to fade in or out.</summary>
     public const float TextFadeSeconds = 0.2f;
@@ -47,6 +46,9 @@ public sealed class Cutscene : Component
     public float TextPanelAlpha { get; private set; }
 
     private int textFade;
+
+    public static readonly Color AreaColor = new(1f, 0.95f, 0.55f, 0.35f);
+    private float areaPulse;
 
     private PackedSprite? CharacterSprite => Character?.GetComponent<PackedSprite>();
 
@@ -85,9 +87,6 @@ public sealed class Cutscene : Component
         var breath = MathF.Sin(MathF.PI * Math.Clamp(areaPulse / panel.Duration, 0f, 1f));
         area.SetColor(AreaColor with { A = AreaColor.A * (0.6f + 0.4f * breath) });
     }
-
-    public static readonly Color AreaColor = new(1f, 0.95f, 0.55f, 0.35f);
-    private float areaPulse;
 
     public IEnumerator ShowScene(int id, string text, int position, bool interactive, Action<UIButton> del)
     {
