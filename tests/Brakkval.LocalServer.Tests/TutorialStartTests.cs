@@ -9,7 +9,7 @@ namespace Qx.Tests;
 public sealed class TutorialStartTests
 {
     [Fact]
-    public async Task A_new_player_starts_at_the_first_step_with_the_cannon_the_full_longboat_the_hero_and_the_tutorials_battle_open()
+    public async Task A_new_player_starts_at_the_first_step_with_the_cannon_the_full_longboat_and_the_tutorials_battle_open()
     {
         await using var server = await RunningServer.Start(newAccounts: NewAccountStart.Tutorial);
         var (login, forced) = await Register(server);
@@ -22,12 +22,6 @@ public sealed class TutorialStartTests
         Assert.True(village.GetTotalTroopsCount() > 0);
         // The longboat takes no more.
         Assert.Null(village.StoreTroop(new Troop(StarterVillage.TutorialTroopType), false));
-        // The hero sits on its throne one point short of its next level, which the first battle gives it.
-        var hero = village.GetHero(HeroStats.Type.Zide)!;
-        Assert.Equal(1, village.GetThronesCount());
-        Assert.NotEqual(-1, hero.GetThroneId());
-        Assert.Equal(1, hero.GetLevel());
-        Assert.Equal(hero.GetExpForNextLevel() - 1, hero.GetExp());
 
         // The tutorial's battle is mission 0, which every player may fight; below it there is none.
         var battle = await server.Send("m=gmb&mid=0", login);

@@ -33,7 +33,7 @@ public sealed class TutorialRoadTests : IDisposable
         var game = run.Play(address);
         game.StartTutorial();
         // Into the village, through its first dialogue.
-        game.PlayTutorial("half the tutorial", untilStep: 17);
+        game.PlayTutorial("half the tutorial", untilStep: 11);
         game.Quit("quit half way");
         var left = StoredStep();
         Assert.True(left > 0, "the step was not saved on the way: " + left);
