@@ -9,7 +9,8 @@ internal static class VerbRun
     public static async Task<(int ExitCode, string Output, string Errors)> Run(
         string verb,
         string folder,
-        TimeSpan bound
+        TimeSpan bound,
+        params string[] options
     )
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -17,6 +18,8 @@ internal static class VerbRun
         start.ArgumentList.Add(verb);
         start.ArgumentList.Add("--out");
         start.ArgumentList.Add(folder);
+        foreach (var option in options)
+            start.ArgumentList.Add(option);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

@@ -25,6 +25,24 @@ public static class ScreensVerb
         Description = "Open only the popups whose name contains this text",
     };
 
+    private static readonly Option<string> LanguageOption = new("--language")
+    {
+        Description = "The language of the screens: english, polish, french, german, italian, spanish or portuguese",
+        DefaultValueFactory = _ => "english",
+    };
+
+    private static readonly Option<string> Size = new("--size")
+    {
+        Description = "The window's size in pixels, such as 1280x720 (16:9), 1024x768 (4:3) or 1680x720 (21:9)",
+        DefaultValueFactory = _ => "1280x720",
+    };
+
+    private static readonly Option<bool> Layout = new("--layout")
+    {
+        Description = "Look for texts on top of one another, cut, or left in English (on unless given false)",
+        DefaultValueFactory = _ => true,
+    };
+
     public static readonly Verb Screens = new(
         "screens",
         "Open every screen and popup in the window, save a picture of each and report what is wrong",
@@ -32,12 +50,76 @@ public static class ScreensVerb
         {
             command.Add(Out);
             command.Add(Only);
+            command.Add(LanguageOption);
+            command.Add(Size);
+            command.Add(Layout);
         },
         (result, options) =>
-            Run(result.GetValue(Out) ?? "artifacts/screens", result.GetValue(Only), Console.Out, options.Server)
+        {
+            if (!TryParseLanguage(result.GetValue(LanguageOption), out var language))
+            {
+                Console.Error.WriteLine("brakkval screens: no such language: " + result.GetValue(LanguageOption));
+                return 2;
+            }
+            if (!TryParseSize(result.GetValue(Size), out var size))
+            {
+                Console.Error.WriteLine("brakkval screens: a size is WIDTHxHEIGHT, such as 1024x768");
+                return 2;
+            }
+            return Run(
+                result.GetValue(Out) ?? "artifacts/screens",
+                result.GetValue(Only),
+                Console.Out,
+                options.Server,
+                language,
+                size,
+                result.GetValue(Layout)
+            );
+        }
     );
 
-    public static int Run(string folder, string? only, TextWriter output, string? server = null)
+    /// <summary>A language by its English name ("german") or its number in the language list.</summary>
+    public static bool TryParseLanguage(string? text, out Language language)
+    {
+        language = Language.English;
+        if (string.IsNullOrWhiteSpace(text))
+            return true;
+        if (int.TryParse(text, out var number))
+        {
+            language = (Language)number;
+            return Enum.IsDefined(language);
+        }
+        return Enum.TryParse(text.Trim(), ignoreCase: true, out language) && Enum.IsDefined(language);
+    }
+
+    /// <summary>A window size written WIDTHxHEIGHT, each between 320 and 4096 pixels.</summary>
+    public static bool TryParseSize(string? text, out (int Width, int Height) size)
+    {
+        size = (DesktopGame.InitialWidth, DesktopGame.InitialHeight);
+        if (string.IsNullOrWhiteSpace(text))
+            return true;
+        var parts = text.Trim().ToLowerInvariant().Split('x');
+        if (
+            parts.Length != 2
+            || !int.TryParse(parts[0], out var width)
+            || !int.TryParse(parts[1], out var height)
+            || width is < 320 or > 4096
+            || height is < 320 or > 4096
+        )
+            return false;
+        size = (width, height);
+        return true;
+    }
+
+    public static int Run(
+        string folder,
+        string? only,
+        TextWriter output,
+        string? server = null,
+        Language language = Language.English,
+        (int Width, int Height)? size = null,
+        bool layout = true
+    )
     {
         var samples = PopupCatalogue
             .All.Where(s => only is null || s.Screen.Contains(only, StringComparison.Ordinal))
@@ -58,10 +140,13 @@ public static class ScreensVerb
                 server = local.Address;
             }
             var player = new DesktopOptions(Path.Combine(scratch, "player"), server);
-            var (problems, pictures) = Look(folder, only, samples, player);
+            var shape = size ?? (DesktopGame.InitialWidth, DesktopGame.InitialHeight);
+            var (problems, pictures) = Look(folder, only, samples, player, language, shape, layout);
             foreach (var line in problems)
                 output.WriteLine(line);
-            output.WriteLine($"{pictures} pictures in {folder}, {problems.Count} problems.");
+            output.WriteLine(
+                $"{pictures} pictures in {folder} ({language}, {shape.Width}x{shape.Height}), {problems.Count} problems."
+            );
             return problems.Count == 0 ? 0 : 1;
         }
         finally
@@ -75,7 +160,10 @@ public static class ScreensVerb
         string folder,
         string? only,
         IReadOnlyList<PopupSample> samples,
-        DesktopOptions player
+        DesktopOptions player,
+        Language language,
+        (int Width, int Height) size,
+        bool layout
     )
     {
         IReadOnlyList<string> problems = [];
@@ -85,6 +173,9 @@ public static class ScreensVerb
             {
                 // A fresh player's files, and the game started as a player starts it.
                 PlayerFiles.OpenSettings(game.Engine, player);
+                game.Resize(size.Width, size.Height);
+                // The player's language is chosen before the game starts, as a stored choice is.
+                LanguageHelper.Instance.CurrentLanguage = language;
                 var settings = ClientSettings.Load(Content(), player.Server);
                 DesktopPlatform.Install(game.Engine, player, settings);
                 GameApplication.Start(game.Engine, settings);
@@ -97,6 +188,8 @@ public static class ScreensVerb
             {
                 var check = new ScreensCheck(driver)
                 {
+                    Language = language,
+                    CheckLayout = layout,
                     TakePicture = name =>
                     {
                         if (driver.SavePicture(Path.Combine(folder, FileName(name) + ".png")))
@@ -104,6 +197,8 @@ public static class ScreensVerb
                     },
                 };
                 check.StartAsANewPlayer();
+                // The server's answer at login may carry the account's language: the one asked for holds.
+                LanguageHelper.Instance.CurrentLanguage = language;
                 // The gallery's popups show their sample players, as they do where no game runs; the pictures
                 // still come from the running game's downloads.
                 if (GameManager.Instance is { } controller)

@@ -195,12 +195,18 @@ public sealed class DesktopGame : Game
     private void OnResized()
     {
         var bounds = Window.ClientBounds;
-        if (bounds.Width <= 0 || bounds.Height <= 0)
+        Resize(bounds.Width, bounds.Height);
+    }
+
+    /// <summary>Gives the window's drawing area this size in pixels, as a player dragging its border would.</summary>
+    public void Resize(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
             return;
-        if (graphics.PreferredBackBufferWidth == bounds.Width && graphics.PreferredBackBufferHeight == bounds.Height)
+        if (graphics.PreferredBackBufferWidth == width && graphics.PreferredBackBufferHeight == height)
             return;
-        graphics.PreferredBackBufferWidth = bounds.Width;
-        graphics.PreferredBackBufferHeight = bounds.Height;
+        graphics.PreferredBackBufferWidth = width;
+        graphics.PreferredBackBufferHeight = height;
         graphics.ApplyChanges();
         Engine?.Resize();
     }

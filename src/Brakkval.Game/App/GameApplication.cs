@@ -85,6 +85,8 @@ public static partial class GameApplication
         Device.Reset();
         Qx.Army.ArmyPlayer.Reset();
         Qx.Heroes.HeroPlayer.Sample = null;
+        Qx.Shop.ShopGame.Sample = null;
+        RewardBehaviour.ResetClassState();
         Qx.Progress.ProgressScreens.ResetClassState();
         Qx.Village.EditMapManager.WaitForResourceManager = false;
         Qx.Attack.AttackMapManager.WaitForResourceManager = false;

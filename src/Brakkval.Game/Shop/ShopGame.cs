@@ -12,6 +12,12 @@ internal static class ShopGame
 
     public static Player? Player => Controller?.PlayerData;
 
+    /// <summary>A player the shop's lists show where no game runs, as in the screens check's gallery.</summary>
+    public static Player? Sample { get; set; }
+
+    /// <summary>The village the shop's cards describe: the game's player, else the sample.</summary>
+    public static Player? Viewer => Player ?? Sample;
+
     /// <summary>
     /// No popup shows: the stack has none on screen, or the one it names is no longer visible (a popup hidden
     /// without telling the stack would otherwise keep every shop screen shut).

@@ -80,5 +80,5 @@ public sealed class AuthenticationChoicePopupBehaviour : GenericPopupBehaviour
         GameManager.Instance?.LoginByFacebook();
     }
 
-    public void OpenSupportWeb() => Links.Open(Engine, SupportWebAddress);
+    public void OpenSupportWeb() => WebPages.Open(Engine, SupportWebAddress);
 }

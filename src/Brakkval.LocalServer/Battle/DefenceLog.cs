@@ -43,20 +43,17 @@ public static class DefenceLog
             var mark = marks.GetValueOrDefault(handed.battleId);
             marks[handed.battleId] = (mark.Seen || handed.seen, mark.Revenged || handed.revenged);
         }
-        foreach (var (battleId, (seen, revenged)) in marks)
+        if (!marks.Values.Any(mark => mark.Seen || mark.Revenged))
+            return;
+        foreach (var (id, entry) in Entries(call, defenderId, int.MaxValue))
         {
-            if (!seen && !revenged)
+            if (!marks.TryGetValue(entry.battleId, out var mark))
                 continue;
-            Mark(
-                call,
-                defenderId,
-                battleId,
-                entry =>
-                {
-                    entry.seen |= seen;
-                    entry.revenged |= revenged;
-                }
-            );
+            if ((entry.seen || !mark.Seen) && (entry.revenged || !mark.Revenged))
+                continue;
+            entry.seen |= mark.Seen;
+            entry.revenged |= mark.Revenged;
+            Update(call, id, entry);
         }
     }
 
@@ -85,14 +82,19 @@ public static class DefenceLog
         foreach (var (id, entry) in found)
         {
             mark(entry);
-            var text = new StringBuilder();
-            entry.SerializeToStringV01(text);
-            using var update = call.Command("UPDATE defence_log SET entry = $e WHERE id = $id");
-            update.Parameters.AddWithValue("$e", text.ToString());
-            update.Parameters.AddWithValue("$id", id);
-            update.ExecuteNonQuery();
+            Update(call, id, entry);
         }
         return found.Count > 0;
+    }
+
+    private static void Update(MethodCall call, long row, Replay entry)
+    {
+        var text = new StringBuilder();
+        entry.SerializeToStringV01(text);
+        using var update = call.Command("UPDATE defence_log SET entry = $e WHERE id = $id");
+        update.Parameters.AddWithValue("$e", text.ToString());
+        update.Parameters.AddWithValue("$id", row);
+        update.ExecuteNonQuery();
     }
 
     /// <summary>

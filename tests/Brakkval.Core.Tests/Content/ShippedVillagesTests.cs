@@ -72,6 +72,9 @@ public sealed class ShippedVillagesTests : IDisposable
         Assert.True(player.GetBuildersMaxCount() >= 1);
         Assert.Equal(layout.Gold, player.GetGold());
         Assert.Equal(layout.Beer, player.GetBeer());
+        // The first coin or mug tapped has room to go to.
+        Assert.True(player.GetGold() < player.GetGoldCapacity(), "the starter village's gold stores are full");
+        Assert.True(player.GetBeer() < player.GetBeerCapacity(), "the starter village's beer stores are full");
     }
 
     [Fact]

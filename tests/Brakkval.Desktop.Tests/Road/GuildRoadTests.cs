@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Qx.Guild;
 
 namespace Qx.Tests.Desktop.Road;
 
@@ -183,6 +184,31 @@ public sealed class GuildRoadTests : IDisposable
         game.Click("after the restart", "CloseButton");
         game.Click("after the restart", "GuildPropsButton");
         game.Do("after the restart", "wait-text in guild wars 10", 10);
+
+        // The guild quest period's side button in the village leads to the quest page, whose help explains it.
+        // The side buttons take turns; what the restart brought up (a defence's traps, news) is put away first.
+        var shown = false;
+        for (var i = 0; i < 60 && !shown; i++)
+        {
+            shown = game.Do("the quest button", "can-tap GuildQuestButton") == "yes";
+            if (shown)
+                break;
+            if (game.Do("the quest button", "can-tap AttackButton") != "yes")
+                game.Dismiss("the quest button");
+            game.Do("the quest button", "seconds 1");
+        }
+        Assert.True(shown, "the guild quest's side button never showed in the village");
+        game.Picture("guild-quest-side-button.png");
+        game.Click("the quest button", "GuildQuestButton");
+        // It opens the activities on the guild quest's page, which leads to the islands.
+        game.Click("the quest button", ExpeditionPage.GuildButtonName);
+        game.Do("the quest help", "wait-tap " + GuildQuestPageLayout.HelpButtonName + " 30", 30);
+        game.Do("the quest help", "wait-tap " + GuildQuestPageLayout.OtherQuestsButtonName + " 60", 60);
+        game.Do("the quest help", "click " + GuildQuestPageLayout.HelpButtonName);
+        game.Do("the quest help", "wait-text Tap to go on 10", 10);
+        game.Picture("guild-quest-help.png");
+        Assert.Equal("4", game.Do("the quest help", "read-help"));
+        game.Click("the quest help", "CloseButton");
         game.NoErrors("after the restart");
         game.Quit("after the restart");
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);

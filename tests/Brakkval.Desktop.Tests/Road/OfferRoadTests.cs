@@ -122,8 +122,9 @@ public sealed class OfferRoadTests : IDisposable
         {
             foreach (var greeting in Greetings)
             {
+                // A popup may come over the greeting between the look and the tap: then the loop looks again.
                 if (game.Do(step, "can-tap " + greeting) == "yes")
-                    game.Click(step + ": a greeting", greeting);
+                    game.Try(step + ": a greeting", "click " + greeting + " 3", 3);
             }
             game.ReadHelp(step);
             game.Do(step, "seconds 0.5");

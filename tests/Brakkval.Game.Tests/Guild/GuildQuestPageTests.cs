@@ -378,4 +378,21 @@ public sealed class GuildQuestPageTests
         Assert.All(secondItems, item => Assert.Contains(item, firstRows));
         Assert.False(ranking.m_threeDots!.GameObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_guild_member_below_the_quests_level_still_learns_the_guild_quest_period_at_village_start()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Player.gid = 101;
+        world.Player.tutorialStep = -1;
+        Assert.True(world.Player.GetLevel() < Qx.Progress.QuestIntroPopupBehaviour.LowestQuestLevel);
+        var intro = Qx
+            .Ui.GenericPopupBehaviour.GetPopupWithoutActivation(Qx.Progress.QuestIntroPopupBehaviour.PopupName)!
+            .GetComponent<Qx.Progress.QuestIntroPopupBehaviour>()!;
+        // As at a village start: the start's look for quests has not happened yet.
+        intro.m_shownAtStart = false;
+        world.Driver.Frames(3);
+        Assert.NotNull(Sent(world, "ggqcqpi"));
+        Assert.Null(Sent(world, "gqm"));
+    }
 }

@@ -93,6 +93,11 @@ public sealed class QuestPageTests
         Assert.True(page.m_buttonCollect.GameObject.ActiveSelf);
         Assert.False(page.m_buttonTrain.GameObject.ActiveSelf);
 
+        // The gold storage full, as after a few collections: the reward's gold has nowhere to go.
+        player.StoreCurrency(
+            BuildingStats.BuildingProductionType.Gold,
+            player.GetGoldCapacity() - player.GetResourceAmount(BuildingStats.BuildingProductionType.Gold)
+        );
         var (gold, beer) = (
             player.GetResourceAmount(BuildingStats.BuildingProductionType.Gold),
             player.GetResourceAmount(BuildingStats.BuildingProductionType.Beer)

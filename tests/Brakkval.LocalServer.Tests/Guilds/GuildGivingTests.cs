@@ -16,6 +16,12 @@ public sealed class GuildGivingTests
     /// <summary>The player's stored village with gold spent, as the client sends it after a donation.</summary>
     private static async Task<string> Spent(RunningServer server, Login login, int gold)
     {
+        // The kept village's stores filled first: a new village starts with room to collect into.
+        WorldQueries.ChangeKeptVillage(
+            server,
+            login.Id,
+            v => v.StoreCurrency(BuildingStats.BuildingProductionType.Gold, v.GetGoldCapacity())
+        );
         var village = Player.FromStringV01(await server.StoredVillage(login), false)!;
         Assert.True(
             village.SpendCurrency(BuildingStats.BuildingProductionType.Gold, gold),

@@ -200,6 +200,26 @@ public sealed class BattleCases : HostileSuite
     }
 
     [Fact]
+    public async Task Entries_handed_back_only_mark_the_servers_own_entry_of_their_battle()
+    {
+        await SettledRaid(World, World.Alice, World.Bob);
+        var entry = Replay.FromStringV01((await World.Send("m=rgd", World.Bob))[1..]);
+        Assert.False(entry.seen);
+        entry.seen = true;
+        var copy = new StringBuilder();
+        entry.SerializeToStringV01(copy);
+
+        Assert.Equal(
+            "1",
+            await World.Send("m=rsv", World.Bob, body: "data>" + copy + "|" + MadeUpEntry(World.Alice.Id))
+        );
+
+        var log = (await World.Send("m=rgd", World.Bob))[1..].Split('|');
+        var kept = Replay.FromStringV01(Assert.Single(log));
+        Assert.Equal(((long)entry.battleId, true, false), ((long)kept.battleId, kept.seen, kept.revenged));
+    }
+
+    [Fact]
     public async Task A_forged_report_is_settled_by_its_run_not_by_its_claims()
     {
         var gold = Player.FromStringV01(World.StoredVillage(World.Bob), false)!.GetGold();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Foundation;
 using Qx.LocalServer;
 using Qx.Model;
 using static Qx.Tests.GuildServer;
@@ -116,14 +117,18 @@ internal static class WarServer
         return text;
     }
 
-    /// <summary>An ordinary raid on whoever the server finds.</summary>
-    public static async Task Raid(RunningServer server, Login player)
+    /// <summary>An ordinary raid on whoever the server finds, with the guild props the report says were at work.</summary>
+    public static async Task Raid(RunningServer server, Login player, List<GuildPropsStats>? props = null)
     {
         var fetched = await server.Send("m=grbd&crowns=0&thl=1&lvl=1", player);
         Assert.StartsWith("10", fetched);
         var fields = fetched[2..].Split('#');
         var defender = Player.FromStringV01(fields[1], false)!;
-        var report = RaidReports.Finished(await server.StoredVillage(player), fields[1]);
+        var report = RaidReports.Finished(
+            await server.StoredVillage(player),
+            fields[1],
+            props is null ? null : b => b.AttackerGuildProps = props
+        );
         var reply = await server.Send(
             "m=ubd&pid=" + Id((int)defender.id) + "&state=2&p=1000&tn=0&unitUsed=3",
             player,

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Foundation;
 using Qx.LocalServer;
 using Qx.Model;
 using static Qx.Tests.GuildServer;
@@ -125,6 +126,38 @@ public sealed class WarTests
         var (war, _) = await War(server, player, guild, paired.currentWarId);
         Assert.NotEqual(guild, (int)war.oponentGuildId);
         Assert.Equal(paired.currentWarId, (await Get(server, player, guild)).currentWarId);
+    }
+
+    [Fact]
+    public async Task A_star_gain_prop_of_the_guild_adds_its_stars_to_a_war_raid()
+    {
+        var (server, player, guild) = await GuildOfFive(BotStrength.Weak);
+        await using var _ = server;
+        await Declare(server, player, guild);
+        var prop = WorldStats
+            .GetInstance()
+            .GetGuildPropsAllStats()
+            .First(p => p.PropType == GuildPropsStats.Type.WAR_BATTLE_STAR_GAIN);
+        WorldQueries.Write(
+            server,
+            call =>
+            {
+                var stored = Guilds.Find(call, guild)!;
+                var props = GuildPropsManager.FromString(stored.Props);
+                props.InsertActiveProp(prop);
+                Guilds.Update(call, stored with { Props = props.SerializeToString() });
+                return 0;
+            }
+        );
+
+        await Raid(server, player, [prop]);
+        var state = StateOf(await server.Load(player));
+        // Three stars of an even fight count six, and the prop adds its own.
+        var bonus = (int)MathF.Round((float)prop.Power, MidpointRounding.ToEven);
+        Assert.True(bonus > 0);
+        var expected = new WarData("", 0, 0, 0, 1);
+        expected.AcknowledgeStars(3, true, bonus);
+        Assert.Equal((expected.StarsLevel, expected.StarsEarned), (state.StarsLevel, state.StarsEarned));
     }
 
     [Fact]

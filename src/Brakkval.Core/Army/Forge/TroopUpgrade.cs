@@ -384,7 +384,12 @@ public sealed class TroopUpgrade
     {
         if (troopStats is null || troopStats.GetDamageMultiplicator() <= 0f)
             return "";
-        return troopStats.GetTargetType() == TroopStats.TargetType.Wall ? "Wall" : "Loot";
+        return troopStats.GetTargetType() switch
+        {
+            TroopStats.TargetType.Wall => "Wall",
+            TroopStats.TargetType.Defense when GetTroopType() == TroopStats.TROOP_TYPE_DWARF => "Defense",
+            _ => "Loot",
+        };
     }
 
     public string SerializeToStringV01()

@@ -60,7 +60,10 @@ public partial class Troop
 
     public virtual float GetBerserkDamageBonus() => upgrade?.GetBerserkDamageBonus() ?? 0f;
 
-    /// <summary>Walls, stores and (for the Dvergar) producers take the unit's own multiplier; anything else 1.</summary>
+    /// <summary>
+    /// Walls, stores, (for the Dvergar) producers and (for the dwarf) defences take the unit's own multiplier;
+    /// anything else 1.
+    /// </summary>
     public float GetDamageMultiplicatorForTarget(IAttackable target)
     {
         if (target is not Building building)
@@ -75,6 +78,8 @@ public partial class Troop
             && (building.IsResourceContainer() || building.IsFactory())
             && !building.IsTownhall()
         )
+            return GetDamageMultiplicator();
+        if (type == TroopStats.TROOP_TYPE_DWARF && building.IsDefense())
             return GetDamageMultiplicator();
         return 1f;
     }

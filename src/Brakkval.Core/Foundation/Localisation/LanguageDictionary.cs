@@ -193,6 +193,10 @@ public sealed class LanguageDictionary
         return positions;
     }
 
+    /// <summary>Every key that has a text in the language.</summary>
+    public IReadOnlyCollection<string> Keys(Language language) =>
+        (IReadOnlyCollection<string>?)Map(language)?.Keys ?? [];
+
     private Dictionary<string, string>? Map(Language language) => words[Slot(language)];
 
     // A language number the dictionary has no column for reads as English.

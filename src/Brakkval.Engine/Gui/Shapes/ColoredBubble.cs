@@ -94,7 +94,8 @@ public sealed class ColoredBubble : Component
         }
         if (m_label is not null)
         {
-            m_label.maxWidth = W;
+            // The text wraps inside the rim, not across it.
+            m_label.maxWidth = w;
             m_label.maxHeight = H;
             m_label.ResetText();
         }

@@ -1,4 +1,5 @@
 using Qx.Engine;
+using Qx.Ui;
 
 namespace Qx.App;
 
@@ -106,7 +107,7 @@ public static partial class Device
     public static void OpenUrl(string link)
     {
         if (EngineLoop.Current is { } engine)
-            Links.Open(engine, link);
+            WebPages.Open(engine, link);
     }
 
     public static void FullScreenChanged(bool fullScreen) { }

@@ -265,6 +265,8 @@ public static partial class AttackHudLayout
         );
         Icon(replay.GameObject, "Icon", AttackHudIcons.FastForwardIcon, new Vector2(-46f, 2f), 30f, Color.White);
         replay.Caption!.SetCharacterSize(24f);
+        // The two share their place: the battle shows the one its kind has (a raid's next, a replay's speed).
+        replay.GameObject.SetActive(false);
         hud.ReplayButton = replay;
         return panel;
     }

@@ -24,6 +24,7 @@ public static class AttackPanelLayout
     public const string StarsCounterName = "StarsCounter";
     public const string ZombieName = "Zombie";
 
+    private const float PanelWidth = 1000f;
     private static readonly Vector2 MapFrameSize = new(620f, 520f);
     private static readonly Vector2 ListArea = new(590f, 480f);
     private static readonly Vector2 MapCentre = new(-165f, -24f);
@@ -94,6 +95,8 @@ public static class AttackPanelLayout
             LocalPosition = new Vector3(0f, 0f, PopupDepths.Popup),
         };
         var root = new GameObject(AttackPanelPopupBehaviour.PopupName, container);
+        // The map, the raids page and the stars and event tabs beside them need this width; a 4:3 window has less.
+        container.AddComponent(new FitToWindow { Width = PanelWidth });
         // The panel covers every screen shape: taps that miss its buttons go nowhere.
         root.AddComponent<Collider>().Size = new Vector2(2600f, 800f);
         var panel = root.AddComponent<UIPanel>();

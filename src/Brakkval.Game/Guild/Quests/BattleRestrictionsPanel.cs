@@ -257,7 +257,10 @@ public sealed class TroopRestrictionItem : Component
     {
         m_icon?.ShowTroop(troopId);
         if (m_name is not null)
-            m_name.Text = WorldStats.GetInstance().GetTroopStats(troopId)?.GetName() ?? "";
+            // The troop's name in the player's language, not the table's label.
+            m_name.Text = WorldStats.GetInstance().GetTroopStats(troopId) is null
+                ? ""
+                : "{Troop_Name_" + troopId.ToString(CultureInfo.InvariantCulture) + "}";
         if (m_amount is not null)
             m_amount.Text = "x" + count.ToString(CultureInfo.InvariantCulture);
         return BattleRestrictionsPanel.Mark(restrictions?.IsTroopBlocked(troopId) ?? false, m_lockIcon, m_icon);

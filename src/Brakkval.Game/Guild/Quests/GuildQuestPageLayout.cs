@@ -64,8 +64,8 @@ public static class GuildQuestPageLayout
             page,
             HelpButtonName,
             "?",
-            new Vector2(-580f, 380f),
-            new Vector2(76f, 76f),
+            new Vector2(-580f, 388f),
+            new Vector2(68f, 68f),
             ButtonLook.Blue
         );
         Nearer(help.GameObject, 8);

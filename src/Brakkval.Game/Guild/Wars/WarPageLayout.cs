@@ -643,11 +643,12 @@ public static class WarPageLayout
             LocalPosition = new Vector3(-150f, 0f, 2f * Depth.Step),
             LocalScale = new Vector3(0.7f, 0.7f, 1f),
         };
-        var label = LargePopupPieces.Heavy(node, "ButtonLabel", string.Empty, new Vector2(-10f, 0f), TypeScale.Body);
+        var label = LargePopupPieces.Heavy(node, "ButtonLabel", string.Empty, new Vector2(-35f, 0f), TypeScale.Body);
         label.offsetZ = 2f * Depth.Step;
-        var status = LargePopupPieces.Heavy(node, "StatusLabel", string.Empty, new Vector2(125f, 0f), TypeScale.Body);
+        label.maxWidth = 140f;
+        var status = LargePopupPieces.Heavy(node, "StatusLabel", string.Empty, new Vector2(120f, 0f), TypeScale.Small);
         status.offsetZ = 2f * Depth.Step;
-        status.maxWidth = 160f;
+        status.maxWidth = 150f;
         // The result's colour is near the button's own: a light rim keeps it readable.
         status.outlineColor = new Color(1f, 0.97f, 0.88f, 1f);
         var shine = node.Frame("Shine", Vector2.Zero, WarButtonSize + new Vector2(16f, 16f), theme.Inset);

@@ -160,6 +160,9 @@ public sealed class QuestIntroPopupBehaviour : GenericPopupBehaviour
         {
             // No quest is asked for: the other activities need not wait for one.
             QuestRequestFinished = true;
+            // The guild's quest period is the guild's, whatever the player's own level.
+            if (game.PlayerData is { } member && member.gid > 0 && !member.IsInTutorial())
+                game.GetGuildQuest();
         }
     }
 

@@ -245,9 +245,14 @@ public sealed partial class ShopDetailPopupBehaviour
         GetPopupWithoutActivation(NewConfirmationPopupBehaviour.PopupName)
             ?.GetComponent<NewConfirmationPopupBehaviour>();
 
-    private void ShowMessage(string title, string body)
+    /// <summary>The dialog of a gem price the player cannot pay, over the shop.</summary>
+    public static void ShowNotEnoughGems() => ShowMessage("{shopdetail_missing_gems}", "{shopdetail_not_enough_gems}");
+
+    private static void ShowMessage(string title, string body)
     {
-        var layer = Engine.Layers.NameToLayer(MessageLayerName);
+        if (EngineLoop.Current is not { } engine)
+            return;
+        var layer = engine.Layers.NameToLayer(MessageLayerName);
         MessagePopupBehaviour.DisplayMessageAndDismiss(title, body, "{OK}", layer, false, false, null);
     }
 }

@@ -91,8 +91,8 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
         if (Device.GetCamera(Device.Cameras.List) is { } listCamera)
             Device.AdjustListCameraToDestinationOnlyWidth(listCamera, selectableList);
         itemsSkipped = 0;
-        // The cards show the player's village; without one (the screens check) the list stays empty.
-        if (Controller?.PlayerData is not { } player)
+        // The cards show the player's village (in the screens check's gallery, its sample player).
+        if (ShopGame.Viewer is not { } player)
             return;
         if (WorldStats.GetInstance().GetShopStatsForCategory(category) is not { } rows)
             return;

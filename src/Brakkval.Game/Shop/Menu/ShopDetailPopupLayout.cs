@@ -32,8 +32,26 @@ public static class ShopDetailPopupLayout
     public static readonly PopupSample Sample = new(
         ShopDetailPopupBehaviour.PopupName,
         ShopPopups.BuildShopOnce,
-        () => ShopDetailPopupBehaviour.GetPopup()?.DisplayCategory(ShopStats.Category.Resources, true, false),
+        () =>
+        {
+            ShopGame.Sample ??= Qx.Army.TrainingSamples.Player;
+            ShopDetailPopupBehaviour.GetPopup()?.DisplayCategory(ShopStats.Category.Resources, true, false);
+        },
         [ListName, ShopLayoutKit.CloseButtonName]
+    );
+
+    /// <summary>The shields, with the dialog a player without gems for one gets over them.</summary>
+    public static readonly PopupSample NotEnoughGemsSample = new(
+        ShopDetailPopupBehaviour.PopupName,
+        ShopPopups.BuildShopOnce,
+        () =>
+        {
+            ShopGame.Sample ??= Qx.Army.TrainingSamples.Player;
+            ShopDetailPopupBehaviour.GetPopup()?.DisplayCategory(ShopStats.Category.Shields, true, false);
+            ShopDetailPopupBehaviour.ShowNotEnoughGems();
+        },
+        [ListName, ShopLayoutKit.CloseButtonName],
+        Variant: "Not Enough Gems"
     );
 
     public static ShopDetailPopupBehaviour Build(GameObject parent)

@@ -41,7 +41,23 @@ public sealed class RewardBehaviour : Component
     public UIPanel? animateObject;
     public GameObject? cachedTransform;
 
+    /// <summary>The sum the label shows when one icon speaks for a whole gain split over several; 0 for its own share.</summary>
+    public float countShown;
+
+    /// <summary>An icon that flies with others of one gain and leaves the count to the first.</summary>
+    public bool hideCount;
+
     private bool counted;
+    private float? labelRestY;
+
+    // Counts that show at once near one place stand one above the other instead of on top of each other.
+    private static readonly List<RewardBehaviour> Shown = [];
+
+    /// <summary>Forgets the counts of the last game, for a fresh start.</summary>
+    public static void ResetClassState() => Shown.Clear();
+
+    private const float StackRadius = 160f;
+    private const float StackStep = 70f;
 
     public void Init(float x, float y, float z, float extraQuantity, bool onlyFountain)
     {
@@ -62,11 +78,14 @@ public sealed class RewardBehaviour : Component
         this.extraQuantity = extraQuantity;
         if (text is not null)
         {
-            if (progressBar is not null || targetObject is not null)
+            if (hideCount)
+                text.Hidden = true;
+            else if (progressBar is not null || targetObject is not null)
                 text.Hidden = false;
             else if (extraQuantity == 0f || !onlyFountain)
                 text.Hidden = true;
         }
+        StackLabel();
         lifetime += collectLifeTime;
         direction = 8f * EngineRandom.Value - 4f;
         speed += 3f * EngineRandom.Value;
@@ -116,6 +135,7 @@ public sealed class RewardBehaviour : Component
     public new void Destroy()
     {
         CountOut();
+        Shown.Remove(this);
         start = Vector3.Zero;
         var poolable = GetComponent<Poolable>()?.IsPoolable() ?? false;
         if (!poolable || !GameManager.InstanceExists || GameManager.Instance is not { } game)
@@ -131,11 +151,42 @@ public sealed class RewardBehaviour : Component
         progressBar = null;
         targetObject = null;
         animateObject = null;
+        countShown = 0f;
+        hideCount = false;
         game.resourceManager.AddToObjectPool(GameObject.Name, GameObject, GameObject.Parent);
     }
 
     // An icon that goes with its scene frees its place too, or no icon would ever show again.
-    protected override void OnRemove() => CountOut();
+    protected override void OnRemove()
+    {
+        CountOut();
+        Shown.Remove(this);
+    }
+
+    // The label goes up one step for each count still showing near this one's start.
+    private void StackLabel()
+    {
+        Shown.RemoveAll(other => other.IsDestroyed || other.Engine != Engine || other.start == Vector3.Zero);
+        if (text is null)
+            return;
+        var node = text.GameObject;
+        labelRestY ??= node.LocalPosition.Y;
+        var below = 0;
+        if (!text.Hidden)
+        {
+            foreach (var other in Shown)
+            {
+                if (
+                    other != this
+                    && other.text is { Hidden: false }
+                    && Vector3.Distance(other.start, start) < StackRadius
+                )
+                    below++;
+            }
+            Shown.Add(this);
+        }
+        node.LocalPosition = node.LocalPosition with { Y = labelRestY.Value + below * StackStep };
+    }
 
     private void SpringOut()
     {
@@ -194,7 +245,10 @@ public sealed class RewardBehaviour : Component
 
     private void SetLabel(float amount) =>
         text?.SetText(
-            "+" + ((int)amount).ToString(CultureInfo.InvariantCulture),
+            "+"
+                + (
+                    (int)(countShown > 0f && extraQuantity > 0f ? amount * countShown / extraQuantity : amount)
+                ).ToString(CultureInfo.InvariantCulture),
             (Dictionary<string, string>?)null,
             false
         );

@@ -75,8 +75,21 @@ public partial class BuildingEditBehaviour
         if (building.IsForge() && lastUpgradeStat is not null)
             DisplayUnitImprovePopup();
         ShowBuildingNameLevel();
+        Glow(true);
         ShowOrHideCloudTip();
         SoundManager.Instance.PlaySound(SoundManager.SOUND_UI_SELECT_BUILDING);
+    }
+
+    // The selected building's base glows; an invisible tower's base stays unseen.
+    private void Glow(bool on)
+    {
+        var ground = GameObject.FindChild(GrassName)?.GetComponent<PackedSprite>();
+        if (on && (ground is null || ground.Tint.A <= 0f))
+            return;
+        var glow = GetComponent<SelectionGlow>();
+        if (glow is null && !on)
+            return;
+        (glow ?? GameObject.AddComponent<SelectionGlow>()).Show(ground, on);
     }
 
     public void UnSelect()
@@ -87,6 +100,7 @@ public partial class BuildingEditBehaviour
         RecalculatePosition();
         LowerGrass();
         HideBuildingNameLevel();
+        Glow(false);
         mapManager?.GetUIManager()?.SelectBuilding(null);
         ShowOrHideCloudTip();
         HideMoveArrows();

@@ -433,6 +433,8 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
             height = MathF.Max(height, CollectIconTop(icon) + LabelAbovePicture);
         label.GameObject.SetParent(GameObject);
         label.GameObject.LocalPosition = new Vector3(0f, height, -1f);
+        if (label.GetComponent<ScreenKeeper>() is { } keeper)
+            keeper.Home = label.GameObject.LocalPosition;
         label.Text = NameLevelText(building);
         label.GameObject.SetActive(true);
         label.Hidden = false;

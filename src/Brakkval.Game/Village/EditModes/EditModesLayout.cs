@@ -28,6 +28,7 @@ public static class EditModesLayout
 
     // Panel levels: 1 browsing, 2 a group begun, 3 a group grown, 5 a stashed building being placed.
     private const int Levels = 5;
+    public const string StashHintName = "StashHint";
     private static readonly Vector2 ButtonSize = new(132f, 50f);
     private static readonly Vector2 SwitchSize = new(84f, 42f);
     private static readonly Vector2 StashItemSize = new(84f, 84f);
@@ -234,6 +235,17 @@ public static class EditModesLayout
             ScrollOrientation.Horizontal
         );
         ui.OrganizeModeBuildingItemTemplate = StashItemTemplate(root.Engine);
+        // An empty shelf says what it is for rather than lying there as a bare slab.
+        var hint = shelfFrame.GameObject.Label(
+            StashHintName,
+            "{architect_stash_empty}",
+            Vector2.Zero,
+            17f,
+            GuiTheme.TextOnParchment,
+            maxWidth: 600f
+        );
+        hint.offsetZ = 2f * Depth.Step;
+        hint.GameObject.AddComponent(new EmptyListHint { List = ui.OrganizeModeBuildingList });
     }
 
     // A mode's panel comes up from the foot of the screen and goes back down, hidden until its mode begins.

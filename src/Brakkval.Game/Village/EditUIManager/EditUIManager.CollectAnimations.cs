@@ -26,6 +26,9 @@ public partial class EditUIManager
     private const float ExperienceIconInterval = 0.05f;
     private const float StartShiftX = 15f;
     private const float StartDepth = -1f;
+
+    // The backdrop dims at -1.7 and popups stand in front of it; the HUD's own pieces lie behind -1.
+    private const float HudIconDepth = -1.5f;
     private static readonly Vector3 HudExperienceIconScale = new(0.5f, 0.5f, 1f);
 
     private enum RewardIcon
@@ -202,7 +205,12 @@ public partial class EditUIManager
             icon.LocalPosition = position;
             var reward = icon.GetComponent<RewardBehaviour>();
             if (reward is not null)
+            {
                 reward.fallOnSide = true;
+                // One count for the whole gain, on the first star: ten "+1" would stand on one another.
+                reward.countShown = i == 0 ? exp : 0f;
+                reward.hideCount = i > 0;
+            }
             if (spawnFromBuilding)
             {
                 SetLayerOfIconAndLabel(icon, Engine.Layers.NameToLayer(ExperienceIconLayer));
@@ -219,6 +227,11 @@ public partial class EditUIManager
                 icon.LocalScale = HudExperienceIconScale;
                 if (reward is not null)
                     Throw(reward, icon, Math.Min(each, left), onlyFountain: true);
+                // In front of the bars, behind the backdrop and every popup: a popup opened meanwhile hides them.
+                icon.WorldPosition = icon.WorldPosition with
+                {
+                    Z = HudIconDepth,
+                };
                 bar?.UpdateToNewValue();
             }
             left -= each;

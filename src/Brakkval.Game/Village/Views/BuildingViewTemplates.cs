@@ -1,4 +1,5 @@
 using System.Numerics;
+using Qx.App;
 using Qx.Attack;
 using Qx.Engine;
 using Qx.Ui;
@@ -65,6 +66,8 @@ public static class BuildingViewTemplates
             );
             label.anchor = SpriteTextAnchor.LowerCenter;
             label.Hidden = true;
+            // Over a building near the top or a side the name slides into sight, never under the bars.
+            label.GameObject.AddComponent(new ScreenKeeper { CameraOf = () => Device.GetCamera(Device.Cameras.Main) });
             map.BuildingNameLevel = label;
         }
     }
@@ -92,6 +95,10 @@ public static class BuildingViewTemplates
         if (button.Frame is { } frame)
             frame.Style = button.NormalStyle;
         button.GameObject.AddComponent<FloatingButton>();
+        // A producer near the top of the view shows its bubble below the bars, where it can be tapped.
+        button.GameObject.AddComponent(
+            new ScreenKeeper { CameraOf = () => Device.GetCamera(Device.Cameras.Main), Size = IconSize }
+        );
         return button;
     }
 

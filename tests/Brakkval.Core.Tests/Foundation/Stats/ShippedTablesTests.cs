@@ -299,7 +299,7 @@ public sealed class ShippedForgeTablesTests
                 var parent = tree[node.GetParentID()];
                 Assert.Equal(node.GetUpgradeType(), parent.GetUpgradeType());
                 // The shaman's lower-is-better factor is the one kind that falls.
-                if (node.GetUpgradeType() == "DMU")
+                if (node.GetUpgradeType() == "DMU" && troop.GetTypeId() == TroopStats.TROOP_TYPE_SHAMAN)
                     Assert.True(node.GetUpgradeValue() < parent.GetUpgradeValue());
                 else
                     Assert.True(
@@ -309,10 +309,18 @@ public sealed class ShippedForgeTablesTests
             var levels = Game.GetTroopLevelStatsForType(troop.GetTypeId())!;
             Assert.True(levels[^1].Column > tree.Values.Max(node => node.GetLine()));
         }
-        var shamanOnly = Game
+        // The damage multiplier has icons of its own for the shaman and the dwarf alone.
+        var multipliers = Game
             .upgradeStats.SelectMany(tree => tree.Values)
             .Where(node => node.GetUpgradeType() == "DMU");
-        Assert.All(shamanOnly, node => Assert.Equal(TroopStats.TROOP_TYPE_SHAMAN, node.GetTroopType()));
+        Assert.All(
+            multipliers,
+            node =>
+                Assert.Contains(
+                    node.GetTroopType(),
+                    new[] { TroopStats.TROOP_TYPE_SHAMAN, TroopStats.TROOP_TYPE_DWARF }
+                )
+        );
     }
 }
 

@@ -34,6 +34,37 @@ public sealed class MessagePopupTests
     }
 
     [Fact]
+    public void A_message_over_another_popup_shades_it_until_it_goes_and_a_lone_message_does_not()
+    {
+        SamplePopup? shop = null;
+        using var world = new PopupWorld(build: root => shop = SamplePopup.Build(root, "Shop Panel"));
+        MessagePopupBehaviour.DisplayMessage("{message_title}", "Alone", "{ok}", null);
+        world.Settle();
+        Assert.False(world.Message.ShadesPopupBelow);
+        world.Driver.Click(Ok);
+        world.Settle();
+
+        shop!.Display();
+        world.Settle();
+        // As the shop says it, over its details.
+        MessagePopupBehaviour.DisplayMessageAndDismiss(
+            "{message_title}",
+            "Not enough gems",
+            "{ok}",
+            PopupLayers.Message,
+            false,
+            false,
+            null
+        );
+        world.Settle();
+        Assert.True(world.Message.ShadesPopupBelow);
+        world.Driver.Click(Ok);
+        world.Settle();
+        Assert.False(world.Message.ShadesPopupBelow);
+        Assert.True(shop.isVisible);
+    }
+
+    [Fact]
     public void A_message_with_an_action_stays_open_until_the_caller_dismisses_it()
     {
         using var world = new PopupWorld();

@@ -47,6 +47,8 @@ public sealed class NotificationPanelTests
         toasts.AddText("{ok}", null);
         world.Driver.Frames();
         Assert.False(plate.GameObject.ActiveSelf);
+        // Over the map the lines hang under the top bars, away from the action buttons at the foot.
+        Assert.Equal(NotificationPanelLayout.At.Y, toasts.GameObject.LocalPosition.Y);
 
         toasts.AddText("{ok}", forceBackground: true, null);
         world.Driver.Frames();
@@ -61,6 +63,9 @@ public sealed class NotificationPanelTests
         Assert.Equal(3, toasts.label!.GetDisplayLineCount());
         Assert.True(plate.GameObject.ActiveSelf);
         Assert.Equal(3f, plate.GameObject.LocalScale.Y);
+        // Over a popup the lines stack upwards from the foot of the screen, on a solid plate.
         Assert.Equal(51f, plate.GameObject.LocalPosition.Y);
+        Assert.Equal(NotificationPanel.PopupPlateOpacity, plate.Tint.A, 3);
+        Assert.Equal(NotificationPanelLayout.OverPopupAt.Y, toasts.GameObject.LocalPosition.Y);
     }
 }

@@ -81,6 +81,55 @@ public sealed class ScreensCheckTests : IDisposable
             check.Problems
         );
     }
+
+    [Fact]
+    public void Texts_on_top_of_each_other_cut_by_the_window_or_their_frame_and_english_left_in_german_are_reported()
+    {
+        var crowded = new PopupSample(
+            "Crowded Panel",
+            root => SamplePopup.Build(root, "Crowded Panel"),
+            () =>
+            {
+                var popup = GenericPopupBehaviour.GetPopup<SamplePopup>("Crowded Panel")!;
+                var node = popup.GameObject;
+                var ink = GuiTheme.TextOnParchment;
+                node.Label("Gold", "Gold 500", new(-120f, 60f), 24f, ink);
+                node.Label("Beer", "Beer 300", new(-110f, 64f), 24f, ink);
+                node.Label(
+                    "Far",
+                    "Far away",
+                    new(Gui.DesignHeight * node.Engine.ScreenWidth / node.Engine.ScreenHeight / 2f, -200f),
+                    24f,
+                    ink
+                );
+                node.Label("Wide", "A line far too wide for its frame", new(240f, -60f), 24f, ink);
+                node.Label("Shop", "Architect", new(0f, -120f), 24f, ink);
+                // Texts under a later opaque sprite are hidden and never counted.
+                node.Label("Under", "Hidden 1", new(120f, 60f), 24f, ink);
+                node.Label("Over", "Hidden 2", new(122f, 60f), 24f, ink);
+                node.Frame(
+                    "Cover",
+                    new(121f, 60f),
+                    new(160f, 60f),
+                    GuiTheme.For(node.Engine).Inset
+                ).GameObject.LocalPosition += new System.Numerics.Vector3(0f, 0f, 20f * Depth.Step);
+                popup.Display();
+            },
+            []
+        );
+        using var driver = new TestDriver();
+        var check = new ScreensCheck(driver) { Language = Language.German, CheckLayout = true };
+        check.CheckGallery([crowded]);
+        Assert.Equal(
+            [
+                "Crowded Panel: \"Gold 500\" overlaps \"Beer 300\"",
+                "Crowded Panel: cuts \"Far away\" at the window's edge",
+                "Crowded Panel: \"A line far too wide for its frame\" runs out of its frame",
+                "Crowded Panel: shows \"Architect\" in English (key edit_ui_architect)",
+            ],
+            check.Problems
+        );
+    }
 }
 
 internal sealed class SilentSounds(INamedTextAssetSource shipped) : INamedTextAssetSource

@@ -26,12 +26,17 @@ public sealed class TrapRearmTests
         return building;
     }
 
+    // The town hall's whole store of gold, 1000, whatever the starter village begins with.
+    private static void FillGold(Player player) =>
+        player.StoreCurrency(ProductionType.Gold, player.GetGoldCapacity() - player.GetGold());
+
     [Fact]
     public void The_rearm_dialog_prices_both_currencies_and_enables_its_instant_button_afresh_each_time()
     {
         using var world = new VillageWorld(openConsole: false);
         PopupTables.InstallWithNectarMoleTrap(400);
         var player = world.Player;
+        FillGold(player);
         Place(player, BuildingStats.TYPE_TRAP_HAMMER, 1, 1, lives: -1);
         Place(player, BuildingStats.TYPE_TRAP_HAMMER, 3, 1, lives: -1);
         Place(player, BuildingStats.TYPE_MOLE_TRAP, 5, 1, lives: -1);
@@ -108,6 +113,7 @@ public sealed class TrapRearmTests
         using var world = new VillageWorld(openConsole: false);
         PopupTables.InstallWithNectarMoleTrap(400);
         var player = world.Player;
+        FillGold(player);
         var hammer = Place(player, BuildingStats.TYPE_TRAP_HAMMER, 1, 1, lives: -1);
         var mole = Place(player, BuildingStats.TYPE_MOLE_TRAP, 3, 1, lives: -1);
         Place(player, BuildingStats.TYPE_NECTAR_CONTAINER, 6, 1, quantity: 900);
@@ -129,6 +135,7 @@ public sealed class TrapRearmTests
         using var world = new VillageWorld(openConsole: false);
         PopupTables.InstallWithNectarMoleTrap(400);
         var player = world.Player;
+        FillGold(player);
         var hammer = Place(player, BuildingStats.TYPE_TRAP_HAMMER, 1, 1, lives: -1);
         var mole = Place(player, BuildingStats.TYPE_MOLE_TRAP, 3, 1, lives: -1);
         Place(player, BuildingStats.TYPE_NECTAR_CONTAINER, 6, 1, quantity: 900);

@@ -21,6 +21,15 @@ public static class PopupFrames
 {
     public static readonly Vector2 CloseSize = new(58f, 58f);
 
+    // The close cross and the frame's rim reach this far past a large popup's width.
+    private const float LargeFrameAllowance = 120f;
+
+    /// <summary>Large enough to cover any window shape at the interface's 600 units of height.</summary>
+    public static readonly Vector2 BlockerSize = new(8000f, 2000f);
+
+    /// <summary>How a dialog shades the popup it opens over.</summary>
+    public static readonly Color StackedShade = new(0f, 0f, 0f, 0.55f);
+
     /// <summary>The red cross in the popup's upper right corner.</summary>
     public static UIButton CloseCross(GameObject popup, string name, Vector2 popupSize)
     {
@@ -70,6 +79,8 @@ public static class PopupFrames
             LocalScale = new Vector3(GuiUnits.LargeScale, GuiUnits.LargeScale, 1f),
             LocalPosition = new Vector3(0f, 0f, depth),
         };
+        // A narrow window draws the popup smaller rather than cutting its sides.
+        holder.AddComponent(new FitToWindow { Width = size.X + LargeFrameAllowance, Scale = GuiUnits.LargeScale });
         var panel = holder.Popup(name, title, size);
         panel.SetShown(false);
         EnlargeFrame(panel.GameObject, size);
@@ -163,8 +174,13 @@ public static class PopupFrames
     {
         var node = new GameObject(name, popup) { LocalPosition = new Vector3(0f, 0f, -6f * Depth.Step) };
         var collider = node.AddComponent<Collider>();
-        collider.Size = new Vector2(8000f, 2000f);
+        collider.Size = BlockerSize;
         collider.Enabled = false;
+        // A shade of its own, for a dialog that opens over another popup: the shared backdrop lies behind both.
+        var shade = node.AddComponent<NineSliceFrame>();
+        shade.Size = BlockerSize;
+        shade.Tint = StackedShade;
+        shade.Hidden = true;
         return collider;
     }
 }

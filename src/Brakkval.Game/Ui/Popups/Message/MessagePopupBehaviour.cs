@@ -157,9 +157,23 @@ public sealed partial class MessagePopupBehaviour : GenericPopupBehaviour
             node.GetChild(i).Layer = layer;
     }
 
+    // While the dialog shows, nothing behind it takes a tap; over another popup it also shades that popup, so
+    // the dialog alone reads as the one to answer.
     private void SetBlocker(bool on)
     {
-        if (blocker is not null)
-            blocker.Enabled = on;
+        if (blocker is null)
+            return;
+        blocker.Enabled = on;
+        if (blocker.GetComponent<NineSliceFrame>() is { } shade)
+            shade.Hidden = !on || !OverAnotherPopup();
     }
+
+    private bool OverAnotherPopup() =>
+        NotificationManager.Current is { } stack
+        && !stack.IsScreenEmpty()
+        && stack.panelOnScreen != GameObject
+        && stack.panelOnScreen!.GetComponent<GenericPopupBehaviour>() is { isVisible: true };
+
+    /// <summary>Whether the dialog shades a popup under it now.</summary>
+    public bool ShadesPopupBelow => blocker?.GetComponent<NineSliceFrame>() is { Hidden: false };
 }

@@ -265,6 +265,7 @@ public sealed partial class ScreensCheck(TestDriver driver)
                 problems.Add($"{screen}: shows {raw.Value} as written in \"{text}\"");
         }
         FindDarkenedMarks(screen);
+        FindLayoutFaults(screen);
     }
 
     // A colour mark is multiplied by its label's colour: on dark ink a gold or green mark turns to the ink itself.
@@ -304,7 +305,12 @@ public sealed partial class ScreensCheck(TestDriver driver)
             InFrame(() => stack.ClosePanel(false));
         while (Engine.FindIncludingInactive(ModalAlert.ObjectName)?.GetComponent<ModalAlert>() is { } alert)
             InFrame(() => alert.Press(0));
-        InFrame(() => PlatformDialogSamples.CloseOpen(Engine));
+        // A toast speaks of the screen that raised it, and goes with it.
+        InFrame(() =>
+        {
+            PlatformDialogSamples.CloseOpen(Engine);
+            NotificationPanel.Current?.Clear();
+        });
         driver.Seconds(Settling.TotalSeconds);
         FindShownPopups("still shows after the popups were closed");
     }

@@ -19,8 +19,11 @@ public sealed class NotificationPanel : Component
     public const float BattleLifeSeconds = 2f;
     public const int BattleScene = 2;
 
-    /// <summary>The plate's opacity against the most opaque line.</summary>
+    /// <summary>The plate's opacity against the most opaque line, over the map.</summary>
     public const float PlateOpacity = 0.4f;
+
+    /// <summary>Over a popup the plate is solid: the lines never mix with the popup's own texts.</summary>
+    public const float PopupPlateOpacity = 1f;
 
     /// <summary>One text line's height on the plate.</summary>
     public const float PlateLineHeight = 18f;
@@ -95,13 +98,50 @@ public sealed class NotificationPanel : Component
             ImportantObjectHolder.notificationPanel = null;
     }
 
-    protected override void OnBegin() =>
-        notificationTime = Engine.ActiveScene.Index == BattleScene ? BattleLifeSeconds : LifeSeconds;
+    protected override void OnBegin()
+    {
+        battle = Engine.ActiveScene.Index == BattleScene;
+        notificationTime = battle ? BattleLifeSeconds : LifeSeconds;
+        Place(false);
+    }
+
+    private bool battle;
+    private bool? placedOverPopup;
+
+    /// <summary>
+    /// Over the map the lines hang under the top bars, clear of the action buttons at the foot; over a popup they
+    /// stand at the foot of the screen, on the popup's lower frame, clear of its title and its texts.
+    /// </summary>
+    private void Place(bool overPopup)
+    {
+        if (placedOverPopup == overPopup)
+            return;
+        placedOverPopup = overPopup;
+        var at =
+            overPopup ? NotificationPanelLayout.OverPopupAt
+            : battle ? NotificationPanelLayout.BattleAt
+            : NotificationPanelLayout.At;
+        GameObject.LocalPosition = new Vector3(at, GameObject.LocalPosition.Z);
+        if (label is null)
+            return;
+        label.anchor = overPopup ? SpriteTextAnchor.LowerCenter : SpriteTextAnchor.UpperCenter;
+        label.GameObject.LocalPosition = label.GameObject.LocalPosition with { Y = overPopup ? -3f : 3f };
+    }
+
+    /// <summary>Takes every line away at once, as when the screen they spoke of is gone.</summary>
+    public void Clear()
+    {
+        notifications.Clear();
+        if (label is not null)
+            label.Text = string.Empty;
+        background?.GameObject.SetActive(false);
+    }
 
     protected override void OnFrame()
     {
         if (notifications.Count == 0 || label is null)
             return;
+        Place(!(NotificationManager.Current?.IsScreenEmpty() ?? true));
         backgroundColor = backgroundColor with { A = 0f };
         built.Clear();
         expired.Clear();
@@ -147,16 +187,20 @@ public sealed class NotificationPanel : Component
         if (background is null)
             return;
         var plate = background.GameObject;
-        if ((NotificationManager.Current?.IsScreenEmpty() ?? true) && !forced)
+        var overPopup = !(NotificationManager.Current?.IsScreenEmpty() ?? true);
+        if (!overPopup && !forced)
         {
             plate.SetActive(false);
             return;
         }
         plate.SetActive(true);
-        backgroundColor = backgroundColor with { A = backgroundColor.A * PlateOpacity };
+        var opacity = overPopup ? PopupPlateOpacity : PlateOpacity;
+        backgroundColor = backgroundColor with { A = backgroundColor.A * opacity };
         background.Tint = backgroundColor;
         plate.LocalScale = new Vector3(1f, lines, 1f);
-        plate.LocalPosition = new Vector3(0f, (lines - 1) * PlateLineHeight + PlateBaseY, -2f * Depth.Step);
+        // The plate grows the way the lines stack: up from the foot over a popup, down from the top bars else.
+        var middle = (lines - 1) * PlateLineHeight + PlateBaseY;
+        plate.LocalPosition = new Vector3(0f, overPopup ? middle : -middle, -2f * Depth.Step);
     }
 
     private static void AppendColour(StringBuilder text, Color color)

@@ -4,15 +4,20 @@ using Qx.Engine;
 namespace Qx.Ui;
 
 /// <summary>
-/// The toast lines, at the foot of the screen in front of every popup, on a plate one line high: there they stay
-/// clear of the popups' titles and texts, and a third line reaches no further than a popup's lower frame.
+/// The toast lines, in a place of their own in front of every popup. Over the map they hang under the village's
+/// builder and shield bars, clear of the action buttons at the foot (in battle under the timer and the deploy bar),
+/// stacking downwards. Over a popup they stand at the foot of the screen on a solid plate one line high, stacking
+/// upwards: there they stay clear of the popup's title and texts, and a third line reaches no further than its lower
+/// frame.
 /// </summary>
 public static class NotificationPanelLayout
 {
     public const string LabelName = "Text";
     public const string PlateName = "Plate";
 
-    public static readonly Vector2 At = new(0f, -282f);
+    public static readonly Vector2 At = new(0f, 190f);
+    public static readonly Vector2 OverPopupAt = new(0f, -282f);
+    public static readonly Vector2 BattleAt = new(0f, 92f);
     public static readonly Vector2 PlateSize = new(760f, 36f);
 
     /// <summary>Toasts over the message dialog, so the plate shows behind them.</summary>
@@ -42,14 +47,14 @@ public static class NotificationPanelLayout
         var text = node.Label(
             LabelName,
             string.Empty,
-            new Vector2(0f, -3f),
+            new Vector2(0f, 3f),
             26f,
             GuiTheme.TextOnPicture,
-            SpriteTextAnchor.LowerCenter,
+            SpriteTextAnchor.UpperCenter,
             outline: 2f,
             maxWidth: PlateSize.X - 40f
         );
-        var plate = node.Frame(PlateName, new Vector2(0f, NotificationPanel.PlateBaseY), PlateSize, null);
+        var plate = node.Frame(PlateName, new Vector2(0f, -NotificationPanel.PlateBaseY), PlateSize, null);
         plate.GameObject.SetActive(false);
         // A dark plate, so that the lines read over parchment as well as over the map.
         var panel = new NotificationPanel

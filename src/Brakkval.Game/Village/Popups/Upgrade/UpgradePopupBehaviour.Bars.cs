@@ -196,6 +196,7 @@ public sealed partial class UpgradePopupBehaviour
     {
         SetSlot(slot, Ratio(now, max), Ratio(next, max));
         var gain = next - now;
+        SetIcon(slot, "{info_tower_dps}");
         var text = "{info_tower_dps} (" + DpsNumber(now);
         if (gain > 0f)
             text += " + " + DpsNumber(gain);
@@ -215,8 +216,34 @@ public sealed partial class UpgradePopupBehaviour
             upgrade.Value = next;
     }
 
+    /// <summary>The picture of what a slot measures, from its caption's key.</summary>
+    public static char StatIcon(string key, BuildingStats.BuildingProductionType currency) =>
+        key switch
+        {
+            _ when key.StartsWith("{info_tower_dps}", StringComparison.Ordinal) => Qx.Ui.GuiTheme.SwordsIcon,
+            _ when key.StartsWith("{info_tower_range}", StringComparison.Ordinal) => Qx.Ui.GuiTheme.CompassIcon,
+            _ when key.StartsWith("{info_building_hp}", StringComparison.Ordinal) => Qx.Ui.GuiTheme.ShieldIcon,
+            _ when key.StartsWith("{info_factory_pph}", StringComparison.Ordinal) => Qx.Ui.GuiTheme.HourglassIcon,
+            _ when key.StartsWith("{info_building_cap}", StringComparison.Ordinal) => currency switch
+            {
+                BuildingStats.BuildingProductionType.Beer => Qx.Ui.GuiTheme.BeerIcon,
+                BuildingStats.BuildingProductionType.Nectar => Qx.Ui.GuiTheme.NectarIcon,
+                _ => Qx.Ui.GuiTheme.GoldIcon,
+            },
+            _ => Qx.Ui.GuiTheme.HouseIcon,
+        };
+
+    private void SetIcon(int slot, string key)
+    {
+        if (ProgressBarIcons[slot] is not { } icon)
+            return;
+        var currency = currentLevelBuildingStats?.GetProductionType() ?? BuildingStats.BuildingProductionType.Gold;
+        icon.Text = StatIcon(key, currency).ToString();
+    }
+
     private void SetCaption(int slot, string key, int now, int next)
     {
+        SetIcon(slot, key);
         if (ProgressBarLabels[slot] is not { } label)
             return;
         var gain = next - now;

@@ -43,6 +43,7 @@ public sealed partial class UpgradePopupBehaviour : GenericPopupBehaviour
     public UIProgressBar[] ProgressBars = new UIProgressBar[SlotCount];
     public UIProgressBar[] ProgressBarUpgrades = new UIProgressBar[SlotCount];
     public SpriteText[] ProgressBarLabels = new SpriteText[SlotCount];
+    public SpriteText?[] ProgressBarIcons = new SpriteText?[SlotCount];
     public TripleUpgradeBarBehaviour? TripleBar;
     public int m_tripleBarIndex = -1;
     public GameObject? GuildHouseText;

@@ -15,8 +15,11 @@ public static class UpgradePopupLayout
     public const string CloseButtonName = "CloseButton";
     public static readonly Vector2 Size = new(1900f, 1240f);
 
-    private const float SlotX = -320f;
-    private const float SlotWidth = 1040f;
+    private const float SlotX = -270f;
+    private const float SlotWidth = 960f;
+    private const float IconGap = 50f;
+    private const float PictureInCard = 0.78f;
+    private const float PictureLift = 40f;
     private const float RightX = 520f;
 
     public static readonly PopupSample Sample = new(
@@ -37,7 +40,7 @@ public static class UpgradePopupLayout
         );
         var node = panel.GameObject;
         var (frame1, frame2, label1, label2, multiplicator) = Levels(node);
-        var (current, upgrades, captions, triple) = StatSlots(node);
+        var (current, upgrades, captions, icons, triple) = StatSlots(node);
         var (time, equation, button, price, notAvailable) = PriceColumn(node);
         var (guildHouse, unlockList) = SlotNotes(node);
         var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
@@ -54,6 +57,7 @@ public static class UpgradePopupLayout
             ProgressBars = current,
             ProgressBarUpgrades = upgrades,
             ProgressBarLabels = captions,
+            ProgressBarIcons = icons,
             TripleBar = triple,
             GuildHouseText = guildHouse,
             UnlockList = unlockList,
@@ -80,6 +84,13 @@ public static class UpgradePopupLayout
     {
         var frame1 = LargePopupPieces.PictureHolder(node, "Frame1", new Vector2(-600f, 190f), new Vector2(520f, 420f));
         var frame2 = LargePopupPieces.PictureHolder(node, "Frame2", new Vector2(-40f, 190f), new Vector2(520f, 420f));
+        // The pictures are made at the shop's size; here they are drawn smaller and a little higher, so that a
+        // building's whole base stays inside its card.
+        foreach (var holder in new[] { frame1, frame2 })
+        {
+            holder.LocalScale = new Vector3(PictureInCard, PictureInCard, 1f);
+            holder.LocalPosition = holder.LocalPosition with { Y = PictureLift };
+        }
         LargePopupPieces.Heavy(node, "Arrow", "\u00BB", new Vector2(-320f, 190f), 120f);
         // The levels stand under the pictures' feet, which reach below their frames.
         var label1 = LargePopupPieces.Text(node, "BuildingLabel1", string.Empty, new Vector2(-600f, -110f), 52f);
@@ -97,20 +108,32 @@ public static class UpgradePopupLayout
         UIProgressBar[] Current,
         UIProgressBar[] Next,
         SpriteText[] Captions,
+        SpriteText?[] Icons,
         TripleUpgradeBarBehaviour Boosts
     ) StatSlots(GameObject node)
     {
         var current = new UIProgressBar[UpgradePopupBehaviour.SlotCount];
         var upgrades = new UIProgressBar[UpgradePopupBehaviour.SlotCount];
         var captions = new SpriteText[UpgradePopupBehaviour.SlotCount];
+        var icons = new SpriteText?[UpgradePopupBehaviour.SlotCount];
         for (var i = 0; i < current.Length; i++)
+        {
             (current[i], upgrades[i], captions[i]) = StatSlot(
                 node,
                 "Stat" + (i + 1),
                 new Vector2(SlotX, -220f - i * 120f),
                 SlotWidth
             );
-        return (current, upgrades, captions, TripleBar(node));
+            // What the bar measures, as a picture at its left end: it moves and hides with the bar.
+            icons[i] = LargePopupPieces.Heavy(
+                current[i].GameObject,
+                "Icon",
+                string.Empty,
+                new Vector2(-SlotWidth / 2f - IconGap, 0f),
+                72f
+            );
+        }
+        return (current, upgrades, captions, icons, TripleBar(node));
     }
 
     // On the right: the time, how a group's price adds up, and the price on the upgrade button, or why not yet.
@@ -184,6 +207,8 @@ public static class UpgradePopupLayout
         current.GameObject.LocalPosition = current.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         if (current.Back is { } back)
             back.Hidden = true;
+        // White words on the yellow fill need a heavy rim to read.
+        current.Label!.outlineWidth = 7f;
         return (current, next, current.Label!);
     }
 

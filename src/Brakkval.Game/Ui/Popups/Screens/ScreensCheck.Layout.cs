@@ -1,0 +1,273 @@
+using Qx.Engine;
+using Qx.Model;
+
+namespace Qx.Ui;
+
+// What a player sees wrong in a screen's layout, read from what was really drawn: texts on top of one another,
+// texts that run off the window or out of the frame they sit in, and English left in a screen of another language.
+public sealed partial class ScreensCheck
+{
+    // A sprite at least this opaque hides what lies under it.
+    private const float Opaque = 0.95f;
+
+    // Texts overlap when they share more than this part of the smaller one, in width and in height alike.
+    private const float OverlapShare = 0.3f;
+
+    // Pixels a text may stand out of its frame or the window before it counts as cut.
+    private const int CutTolerance = 3;
+
+    // A frame that holds a line of text is at least this many lines high.
+    private const float FrameHeightShare = 1.5f;
+
+    // The part of a line's height that is space above and below its letters.
+    private const float LineSpaceShare = 0.25f;
+
+    private readonly List<int> shownTexts = [];
+    private readonly Dictionary<string, string> englishOnly = new(StringComparer.Ordinal);
+    private Language? englishOnlyFor;
+
+    /// <summary>
+    /// Whether texts on top of one another or cut are looked for. Only the real window's fonts measure text as a
+    /// player sees it; windowless fonts are an estimate.
+    /// </summary>
+    public bool CheckLayout { get; init; }
+
+    /// <summary>The language the screens are shown in; texts still in English then count as untranslated.</summary>
+    public Language Language { get; init; } = Language.English;
+
+    private void FindLayoutFaults(string screen)
+    {
+        if (!CheckLayout)
+            return;
+        var items = Engine.DrawList.Items;
+        CollectShownTexts(items);
+        FindOverlaps(screen, items);
+        FindCuts(screen, items);
+        if (Language != Language.English)
+            FindEnglish(screen, items);
+    }
+
+    // The visible texts that nothing opaque drawn later hides.
+    private void CollectShownTexts(ReadOnlySpan<DrawItem> items)
+    {
+        shownTexts.Clear();
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Kind != DrawKind.Text || !item.IsVisible || !HasLetters(item.TextSpan))
+                continue;
+            if (!IsHidden(items, i))
+                shownTexts.Add(i);
+        }
+    }
+
+    private static bool IsHidden(ReadOnlySpan<DrawItem> items, int index)
+    {
+        var box = Shown(items[index]);
+        var middleX = box.X + box.Width / 2;
+        var middleY = box.Y + box.Height / 2;
+        for (var j = index + 1; j < items.Length; j++)
+        {
+            if (!IsOpaqueCover(items[j], out var over))
+                continue;
+            if (
+                over.Width * over.Height > box.Width * box.Height
+                && middleX >= over.X
+                && middleX < over.Right
+                && middleY >= over.Y
+                && middleY < over.Bottom
+            )
+                return true;
+        }
+        return false;
+    }
+
+    private void FindOverlaps(string screen, ReadOnlySpan<DrawItem> items)
+    {
+        for (var a = 0; a < shownTexts.Count; a++)
+        {
+            ref readonly var first = ref items[shownTexts[a]];
+            var one = Shown(first);
+            for (var b = a + 1; b < shownTexts.Count; b++)
+            {
+                ref readonly var second = ref items[shownTexts[b]];
+                // The runs of one label share its text: they lie side by side by construction. The same words
+                // drawn twice in one place read as once.
+                if (ReferenceEquals(first.Payload, second.Payload) || first.TextSpan.SequenceEqual(second.TextSpan))
+                    continue;
+                var other = Shown(second);
+                var common = one.Intersect(other);
+                if (common.IsEmpty)
+                    continue;
+                if (
+                    common.Width < OverlapShare * Math.Min(one.Width, other.Width)
+                    || common.Height < OverlapShare * Math.Min(one.Height, other.Height)
+                )
+                    continue;
+                Report(screen, $"\"{Quoted(first)}\" overlaps \"{Quoted(second)}\"");
+            }
+        }
+    }
+
+    // A text is cut when part of it lies outside the window, or outside the frame under its middle.
+    private void FindCuts(string screen, ReadOnlySpan<DrawItem> items)
+    {
+        var window = new PixelRect(0, 0, Engine.ScreenWidth, Engine.ScreenHeight);
+        foreach (var index in shownTexts)
+        {
+            ref readonly var item = ref items[index];
+            var box = item.HostBounds();
+            if (Outside(box, window))
+            {
+                Report(screen, $"cuts \"{Quoted(item)}\" at the window's edge");
+                continue;
+            }
+            if (Frame(items, index) is { } frame && Outside(box, frame, LineSpace(box)))
+                Report(screen, $"\"{Quoted(item)}\" runs out of its frame");
+        }
+    }
+
+    private static bool Outside(PixelRect box, PixelRect bounds, int above = CutTolerance) =>
+        box.X < bounds.X - CutTolerance
+        || box.Y < bounds.Y - above
+        || box.Right > bounds.Right + CutTolerance
+        || box.Bottom > bounds.Bottom + above;
+
+    // A line's box holds the space above and below its letters: that much may reach over a frame's border.
+    private static int LineSpace(PixelRect box) => Math.Max(CutTolerance, (int)(LineSpaceShare * box.Height));
+
+    // The frame the text is written on: the nearest opaque frame or plain shape drawn before it under its middle
+    // that is larger than the text and clearly taller than its line (a button, slot, panel or bubble; not a strip,
+    // badge or icon of one).
+    private static PixelRect? Frame(ReadOnlySpan<DrawItem> items, int index)
+    {
+        var box = items[index].HostBounds();
+        var middleX = box.X + box.Width / 2;
+        var middleY = box.Y + box.Height / 2;
+        for (var j = index - 1; j >= 0; j--)
+        {
+            ref readonly var frame = ref items[j];
+            // Framed panels and buttons, and plain shapes (plates, bubbles); a picture is no frame.
+            var plain = frame.Kind != DrawKind.Sprite || frame.Texture is null;
+            if (!plain || !IsOpaqueCover(frame, out var bounds, clipped: false) || bounds.Intersect(frame.Clip).IsEmpty)
+                continue;
+            if (
+                bounds.Width * bounds.Height <= box.Width * box.Height
+                || bounds.Height < FrameHeightShare * box.Height
+                || middleX < bounds.X
+                || middleX >= bounds.Right
+                || middleY < bounds.Y
+                || middleY >= bounds.Bottom
+            )
+                continue;
+            return bounds;
+        }
+        return null;
+    }
+
+    // A shown text that is the English text of a key the language writes otherwise.
+    private void FindEnglish(string screen, ReadOnlySpan<DrawItem> items)
+    {
+        var english = EnglishOnly();
+        foreach (var index in shownTexts)
+        {
+            ref readonly var item = ref items[index];
+            var text = item.TextSpan.Trim().ToString();
+            if (english.TryGetValue(text, out var key))
+                Report(screen, $"shows \"{text}\" in English (key {key})");
+        }
+    }
+
+    // The English texts of the dictionary, one line each, that the language translates into other words.
+    private Dictionary<string, string> EnglishOnly()
+    {
+        if (englishOnlyFor == Language)
+            return englishOnly;
+        englishOnly.Clear();
+        var dictionary = LanguageDictionary.Instance;
+        // Words the language itself writes for some key ("Shop" is German too) are never counted as English.
+        var own = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var key in dictionary.Keys(Language))
+        {
+            foreach (var line in dictionary.GetText(key, Language).Split("$nl"))
+                own.Add(line.Trim());
+        }
+        foreach (var key in dictionary.Keys(Language.English))
+        {
+            if (!dictionary.ContainsKey(key, Language))
+                continue;
+            var english = dictionary.GetText(key, Language.English);
+            var translated = dictionary.GetText(key, Language);
+            if (english == translated)
+                continue;
+            foreach (var line in english.Split("$nl"))
+            {
+                var plainLine = line.Trim();
+                // Lines with tags or marks are filled in at run time; short ones (numbers, "OK") are shared words.
+                if (
+                    plainLine.Length < 4
+                    || plainLine.AsSpan().IndexOfAny("${}[]") >= 0
+                    || translated.Contains(plainLine)
+                )
+                    continue;
+                englishOnly.TryAdd(plainLine, key);
+            }
+        }
+        englishOnlyFor = Language;
+        return englishOnly;
+    }
+
+    private void Report(string screen, string what)
+    {
+        var line = $"{screen}: {what}";
+        if (reported.Add(line))
+            problems.Add(line);
+    }
+
+    private static PixelRect Shown(in DrawItem item) => item.HostBounds().Intersect(item.Clip);
+
+    // Frames and pictures drawn in full, and shapes of plain colour (a speech bubble's pieces): what they cover
+    // on the screen.
+    private static bool IsOpaqueCover(in DrawItem item, out PixelRect bounds, bool clipped = true)
+    {
+        bounds = default;
+        switch (item.Kind)
+        {
+            case DrawKind.Sprite or DrawKind.NineSlice when item.Color.A >= Opaque:
+                bounds = clipped ? Shown(item) : item.HostBounds();
+                return true;
+            case DrawKind.Mesh when item.Payload is Mesh { VertexCount: > 2 } mesh && item.Texture is null:
+                for (var v = 0; v < mesh.VertexCount && v < mesh.Colors.Length; v++)
+                {
+                    if (mesh.Colors[v].A * item.Color.A < Opaque)
+                        return false;
+                }
+                var box = mesh.Bounds().Transform(item.ToScreen);
+                var left = (int)MathF.Floor(box.X);
+                var top = (int)MathF.Floor(box.Y);
+                bounds = new PixelRect(
+                    left,
+                    top,
+                    (int)MathF.Ceiling(box.Right) - left,
+                    (int)MathF.Ceiling(box.Top) - top
+                );
+                if (clipped)
+                    bounds = bounds.Intersect(item.Clip);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static string Quoted(in DrawItem item) => item.TextSpan.Trim().ToString().Replace('\n', ' ');
+
+    private static bool HasLetters(ReadOnlySpan<char> text)
+    {
+        foreach (var c in text)
+        {
+            if (char.IsLetterOrDigit(c))
+                return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,40 @@
+using Qx.Engine;
+using Qx.Ui;
+
+namespace Qx.Tests.Ui.Popups;
+
+[Collection(PopupCollection.Name)]
+public sealed class WebPagesTests
+{
+    private sealed class RecordingOpener : ILinkOpener
+    {
+        public List<Uri> Opened { get; } = [];
+
+        public void Open(Uri address) => Opened.Add(address);
+    }
+
+    [Fact]
+    public void A_page_says_where_it_goes_whether_a_browser_opens_it_or_there_is_none_and_a_bad_address_opens_nothing()
+    {
+        using var world = new PopupWorld();
+        var opener = new RecordingOpener();
+        world.Engine.LinkOpener = opener;
+
+        Assert.True(WebPages.Open(world.Engine, "https://help.brakkval.test/support/"));
+        world.Driver.Frames();
+        Assert.Equal([new Uri("https://help.brakkval.test/support/")], opener.Opened);
+        Assert.True(world.Driver.Shows("Opening help.brakkval.test/support in your browser"));
+
+        world.Engine.LinkOpener = null;
+        Assert.False(WebPages.Open(world.Engine, "https://help.brakkval.test/support/"));
+        world.Driver.Frames();
+        Assert.True(world.Driver.Shows("No browser here: visit help.brakkval.test/support"));
+
+        world.Engine.LinkOpener = opener;
+        Assert.False(WebPages.Open(world.Engine, "file:///etc/passwd"));
+        world.Driver.Frames();
+        Assert.Single(opener.Opened);
+        Assert.True(world.Driver.Shows("This page is not available here."));
+        world.Driver.ForgiveErrors();
+    }
+}
