@@ -51,7 +51,7 @@ public sealed class ForgedArmyTests
         var player = await server.NewPlayer();
         var unarmed = await server.StoredVillage(player);
         var army = Player.FromStringV01(unarmed, false)!;
-        Assert.True(RivalArmy.Board(army, 1) > 0);
+        Assert.True(TestVillages.Armed(army, 1) > 0);
         Assert.StartsWith(
             "1",
             await server.Send("m=upd&organizing=0", player, body: "data>" + army.SerializeToStringV01(), order: 1)

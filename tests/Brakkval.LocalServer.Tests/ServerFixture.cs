@@ -184,6 +184,26 @@ public sealed record Login(int Id, string SessionId, string DeviceId);
 /// <summary>Villages the tests change, read and written with the game's own record.</summary>
 internal static class TestVillages
 {
+    /// <summary>
+    /// Boards a rival's army of the town-hall level onto the village's boats, as its taverns would have trained it:
+    /// a village without a tavern (the starter) builds one first, at the highest level its town hall allows.
+    /// </summary>
+    public static int Armed(Player village, int townhallLevel)
+    {
+        if (village.GetTaverns().Count == 0)
+            Hostile.VillageForgery.Build(
+                village,
+                BuildingStats.TYPE_TRAIN_CAMP,
+                WorldStats
+                    .GetInstance()
+                    .GetBuildingMaxLevelAtTownhallLevel(
+                        BuildingStats.TYPE_TRAIN_CAMP,
+                        Math.Max(1, village.GetTownhallLevel())
+                    )
+            );
+        return RivalArmy.Board(village, townhallLevel);
+    }
+
     public static string WithGems(string text, int gems)
     {
         var village = Player.FromStringV01(text, false)!;

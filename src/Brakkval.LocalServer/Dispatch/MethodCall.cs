@@ -43,6 +43,12 @@ public sealed class MethodCall
 
     public long NowMs => Clock.GetTimeNowInMiliseconds();
 
+    /// <summary>
+    /// Whether the request takes rewards the server handed out (gifts it collects), which may bring troops and
+    /// heroes the kept village did not have; set by the method before it stores the village.
+    /// </summary>
+    public bool TakesRewards { get; set; }
+
     public string? Text(string key) => Query[key];
 
     public string RequiredText(string key) =>

@@ -20,6 +20,7 @@ public static class GiftMethods
     private static string UpdateGifts(MethodCall call)
     {
         var removed = GiftQueue.Remove(call, call.PlayerId, AcceptedIds(call));
+        call.TakesRewards = removed.Count > 0;
         FriendGifts.Answer(call, removed);
         WarCrowns.Collected(call, removed);
         var tokens = Gift.GetAcceptedCraftingTokens(removed);

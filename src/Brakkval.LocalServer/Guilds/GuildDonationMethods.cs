@@ -89,9 +89,12 @@ public static class GuildDonationMethods
         return ReplyText.Success();
     }
 
-    /// <summary>Whole thousands up to the largest gift, or exactly what the level still lacks when that is less.</summary>
+    /// <summary>
+    /// A thousand or more up to the largest gift (the maximum button gives all that is held, unrounded), or exactly
+    /// what the level still lacks when that is less.
+    /// </summary>
     public static bool Acceptable(long value, long missing) =>
-        value > 0 && value <= MaxDonation && (value % Step == 0 || (value < Step && value == missing));
+        value > 0 && value <= MaxDonation && (value >= Step || value == missing);
 
     /// <summary>"gdt": for the size, war-horn and troop-donation tracks, "0" or when the player may give again.</summary>
     private static string DonationTimes(MethodCall call)

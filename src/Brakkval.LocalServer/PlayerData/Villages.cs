@@ -1,3 +1,4 @@
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Protocol;
 
@@ -72,6 +73,12 @@ public static class Villages
             && LegalVillage.GrowthFault(kept, village, call.NowMs) is { } grew
         )
             throw new RequestRefused(ErrorCode.Message, "Village refused: " + grew);
+        if (
+            !unchanged
+            && stored.PlayerText.Length > 0
+            && LegalArmy.Fault(kept, village, ArmyAllowance(call)) is { } army
+        )
+            throw new RequestRefused(ErrorCode.Message, "Village refused: " + army);
         OnlineBonusSteps.Note(call, kept, village);
         // Gems, crowns and the league are the server's: a save that shows others is stored with the server's.
         var owned = new ServerOwnedFields.Kept(
@@ -98,6 +105,16 @@ public static class Villages
         call.Site.StoredVillages.Keep(call.PlayerId, text, village);
         return village;
     }
+
+    /// <summary>
+    /// What a request may add to the kept army: the hero a purchase buys, and what rewards bring when the request
+    /// collects gifts of the queue, or takes a quest chapter's reward or a league's.
+    /// </summary>
+    private static LegalArmy.Allowance ArmyAllowance(MethodCall call) =>
+        new(
+            call.Method == MethodCodes.BuyHero ? (HeroStats.Type)call.IntOr("htype", -1) : null,
+            call.TakesRewards || call.Method is MethodCodes.ProgressQuest or MethodCodes.ClaimLeagueReward
+        );
 
     /// <summary>The handler of the methods that only report a change the client made: the village is stored.</summary>
     public static string StoreAndAcknowledge(MethodCall call)

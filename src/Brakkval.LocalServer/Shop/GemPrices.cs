@@ -124,12 +124,7 @@ public static class GemPrices
     /// </summary>
     public static int InstantRecruitment(Player kept, Player sent)
     {
-        var held = kept.GetTroopsCountPerType();
-        foreach (var building in kept.map ?? new Building?[0, 0])
-        {
-            foreach (var entry in building?.GetTrainingQueue() ?? [])
-                held[entry[0].Get()] = held.GetValueOrDefault(entry[0].Get()) + entry[1].Get();
-        }
+        var held = TroopsAndQueues(kept);
         var recruited = new OrderedDictionary<int, int>();
         foreach (var (type, count) in sent.GetTroopsCountPerType())
         {
@@ -141,7 +136,8 @@ public static class GemPrices
 
     /// <summary>
     /// "acc" and "agt": finishing a building's work now. The time left is the kept building's; work begun since the
-    /// last save (the kept building idle, the one sent a level up or new) has its whole time less the time since then.
+    /// last save (the kept building idle: the one sent a level up or new, troops trained, a research done) has its
+    /// whole time less the time since then.
     /// </summary>
     public static int Acceleration(Player kept, Player sent, int buildingId, long nowMs, long sinceSaveMs)
     {
@@ -159,9 +155,15 @@ public static class GemPrices
         else if (after is not null && (before is null || after.GetLevel() > before.GetLevel()))
         {
             var row = WorldStats.GetInstance().GetBuildingStats(after.GetTypeId(), after.GetLevel());
-            var total = (long)(row?.GetBuildTimeInSeconds() ?? 0) * 1000;
-            seconds = (int)Math.Max(0, (total - Math.Max(0, sinceSaveMs) - ClockLeewayMs) / 1000);
+            seconds = Since((long)(row?.GetBuildTimeInSeconds() ?? 0), sinceSaveMs);
         }
+        else if (before is not null && before.IsTrainingCamp())
+        {
+            training = true;
+            seconds = Since(NewTroopsSeconds(kept, sent), sinceSaveMs);
+        }
+        else if (before is not null && before.IsForge())
+            seconds = Since(NewResearchSeconds(kept, sent), sinceSaveMs);
         else
             return 0;
         var tree = (before ?? after)!.IsTree();
@@ -173,6 +175,54 @@ public static class GemPrices
             WorldStats.GetPriceForBuildingAccelerationInSeconds(seconds)
         );
     }
+
+    /// <summary>Whole seconds left of work of the length given begun after the last save, at the latest.</summary>
+    private static int Since(long totalSeconds, long sinceSaveMs) =>
+        (int)Math.Clamp((totalSeconds * 1000 - Math.Max(0, sinceSaveMs) - ClockLeewayMs) / 1000, 0, int.MaxValue);
+
+    /// <summary>The training time of the troops the village sent holds beyond the kept one's boats and queues.</summary>
+    private static long NewTroopsSeconds(Player kept, Player sent)
+    {
+        var before = TroopsAndQueues(kept);
+        long seconds = 0;
+        foreach (var (type, count) in TroopsAndQueues(sent))
+        {
+            var added = count - before.GetValueOrDefault(type);
+            if (added > 0)
+                seconds +=
+                    (long)added * (WorldStats.GetInstance().GetTroopStats(type)?.GetTrainingTimeInSeconds() ?? 0);
+        }
+        return seconds;
+    }
+
+    private static OrderedDictionary<int, int> TroopsAndQueues(Player village)
+    {
+        var held = village.GetTroopsCountPerType();
+        foreach (var building in village.map ?? new Building?[0, 0])
+        {
+            foreach (var entry in building?.GetTrainingQueue() ?? [])
+                held[entry[0].Get()] = held.GetValueOrDefault(entry[0].Get()) + entry[1].Get();
+        }
+        return held;
+    }
+
+    /// <summary>The research time of the upgrades the village sent has beyond the kept one's.</summary>
+    private static long NewResearchSeconds(Player kept, Player sent)
+    {
+        long seconds = 0;
+        foreach (var (type, upgrade) in sent.upgrades)
+        {
+            var own = kept.upgrades.GetValueOrDefault(type);
+            for (var id = 0; id < MostUpgradeIds; id++)
+            {
+                if (upgrade.HasUpgrade(id) && own?.HasUpgrade(id) != true)
+                    seconds += WorldStats.GetInstance().GetTroopUpgradeStats(type, id)?.GetUpgradeTimeInSeconds() ?? 0;
+            }
+        }
+        return seconds;
+    }
+
+    private const int MostUpgradeIds = 100;
 
     /// <summary>The training time of a tavern's queue beyond the troop that trains now.</summary>
     private static int QueuedSeconds(Building tavern)

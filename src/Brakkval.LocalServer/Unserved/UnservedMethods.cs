@@ -3,18 +3,12 @@ using Qx.Protocol;
 namespace Qx.LocalServer;
 
 /// <summary>
-/// Guilds, competition, offers, gifts, friends and quests: answered with "none" (no data), so every such request
-/// completes at once and the game carries on without the feature.
+/// The few requests the local server keeps no data for (defence scores, progress data, league data): answered with
+/// "none", so each completes at once and the game carries on without them.
 /// </summary>
 public static class UnservedMethods
 {
-    private static readonly string[] Codes =
-    [
-        "gdss",
-        // Pending: offers, gifts and quests
-        "spm",
-        "glm",
-    ];
+    private static readonly string[] Codes = ["gdss", "spm", "glm"];
 
     public static void Register(MethodTable table)
     {

@@ -170,7 +170,7 @@ public sealed class ChatRoadTests : IDisposable
         transaction.Commit();
     }
 
-    private static void ChooseNickname(RoadProgram game, string nickname)
+    internal static void ChooseNickname(RoadProgram game, string nickname)
     {
         game.Click("the chat tab", "ArrowButtonHolder/ArrowButton");
         game.Click("the nickname", "CreateNickname/TextField");
@@ -179,7 +179,7 @@ public sealed class ChatRoadTests : IDisposable
         game.Do("the nickname", "wait-text " + nickname + " 30", 30);
     }
 
-    private static void OpenChat(RoadProgram game)
+    internal static void OpenChat(RoadProgram game)
     {
         if (game.Do("the chat", "can-tap InputField") == "yes")
             return;
@@ -187,7 +187,7 @@ public sealed class ChatRoadTests : IDisposable
         game.Do("the chat", "wait-tap InputField 20", 20);
     }
 
-    private static void Send(RoadProgram game, string text)
+    internal static void Send(RoadProgram game, string text)
     {
         game.Click("write", "InputField");
         game.Do("write", "type " + text);
@@ -220,7 +220,7 @@ public sealed class ChatRoadTests : IDisposable
         return client;
     }
 
-    private static void ChatServer(params string[] arguments)
+    internal static void ChatServer(params string[] arguments)
     {
         var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(

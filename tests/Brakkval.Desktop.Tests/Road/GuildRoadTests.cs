@@ -303,7 +303,7 @@ public sealed class GuildRoadTests : IDisposable
     }
 
     // Finds the guild by a search and joins it from its join panel.
-    private static void Join(RoadProgram game, string guild, string picture)
+    internal static void Join(RoadProgram game, string guild, string picture)
     {
         var step = "join " + guild;
         game.Click(step, "SearchInputField");
@@ -317,7 +317,7 @@ public sealed class GuildRoadTests : IDisposable
     }
 
     // The guild panel opens from the guild hall's own button.
-    private static void OpenGuild(RoadProgram game, string step)
+    internal static void OpenGuild(RoadProgram game, string step)
     {
         game.Do(step, "tap-building " + GuildHall);
         game.Click(step, "GuildButton");
@@ -326,7 +326,7 @@ public sealed class GuildRoadTests : IDisposable
     }
 
     // The level a track of the vault shows once the donation popup has gone and the vault is back.
-    private static string TrackLevel(RoadProgram game, string step, int track)
+    internal static string TrackLevel(RoadProgram game, string step, int track)
     {
         game.Do(step, "wait-tap LobbyButton 30", 30);
         game.Do(step, "seconds 1");
@@ -334,7 +334,7 @@ public sealed class GuildRoadTests : IDisposable
     }
 
     // The first open guild of the list with room for so many more, whose crowns the player has.
-    private static string Joinable(RoadProgram game, int room)
+    internal static string Joinable(RoadProgram game, int room)
     {
         var rows = Rows(game, "GuildList", "Name", "Members", "GuildType");
         foreach (var row in rows)
@@ -348,7 +348,7 @@ public sealed class GuildRoadTests : IDisposable
     }
 
     // The fields of a list's rows, in the order drawn.
-    private static List<Dictionary<string, string>> Rows(RoadProgram game, string list, params string[] fields)
+    internal static List<Dictionary<string, string>> Rows(RoadProgram game, string list, params string[] fields)
     {
         var rows = new List<Dictionary<string, string>>();
         foreach (var entry in game.Do("rows of " + list, "labels " + list).Split(" | "))
@@ -364,14 +364,14 @@ public sealed class GuildRoadTests : IDisposable
         return rows;
     }
 
-    private static List<string> Members(RoadProgram game, string step)
+    internal static List<string> Members(RoadProgram game, string step)
     {
         game.Do(step, "wait-tap SortHonorButton 30", 30);
         game.Do(step, "seconds 1");
         return Rows(game, "MemberList/Mover", "Name").Select(r => r["Name"]).ToList();
     }
 
-    private static string Own(RoadProgram game) => game.Do("the player's name", "text PlayerLabel").Trim();
+    internal static string Own(RoadProgram game) => game.Do("the player's name", "text PlayerLabel").Trim();
 
     // Opens a member's profile from the lobby and presses one of its actions, confirming what it asks.
     private static void Profile(RoadProgram game, string member, string action)
@@ -393,7 +393,7 @@ public sealed class GuildRoadTests : IDisposable
     }
 
     // Waits for the message of a guild action, says whether it read so, and puts it away.
-    private static string Notice(RoadProgram game, string step, string text)
+    internal static string Notice(RoadProgram game, string step, string text)
     {
         game.Do(step, "wait-tap Message Panel/OkButton 30", 30);
         var shown = game.Do(step, "shows " + text);

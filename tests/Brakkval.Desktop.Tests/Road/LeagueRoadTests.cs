@@ -95,7 +95,7 @@ public sealed class LeagueRoadTests : IDisposable
     }
 
     // A screen opened for the first time may explain itself in a bubble, which a tap on it puts away.
-    private static void PastHelp(RoadProgram game, string step)
+    internal static void PastHelp(RoadProgram game, string step)
     {
         for (var i = 0; i < 4 && game.Do(step, "shows Tap to go on") == "yes"; i++)
         {
@@ -105,7 +105,7 @@ public sealed class LeagueRoadTests : IDisposable
     }
 
     // A notice waits for an empty screen: whatever greets the player first is put away until it shows.
-    private static void AwaitNotice(RoadProgram game, string step, string button)
+    internal static void AwaitNotice(RoadProgram game, string step, string button)
     {
         game.Do(step, "wait-scene Edit 120", 120);
         for (var i = 0; i < 12; i++)

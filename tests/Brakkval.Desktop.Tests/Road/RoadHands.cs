@@ -114,6 +114,50 @@ internal static class RoadHands
 
     private const int DragAttempts = 3;
 
+    /// <summary>
+    /// Buys a building from a page of the shop and, wherever the shop put it, drags it towards the middle of the
+    /// window a step at a time until the village takes it there; then accepts it and hurries its first minutes.
+    /// For a village whose free ground the test does not know, as the tutorial leaves it.
+    /// </summary>
+    public static void BuildWhereItFits(this RoadProgram game, string step, string page, string item)
+    {
+        game.Click(step, "BuildButton");
+        game.Click(step, page);
+        game.Click(step, item);
+        game.Do(step, "seconds 1");
+        // Where the village does not take the building, the buying buttons stay after the accept.
+        var placed = false;
+        foreach (var (x, y) in FreeSpots)
+        {
+            var at = game.Held(step);
+            game.Do(step, $"drag {at[0]} {at[1]} {x} {y}");
+            game.Do(step, "seconds 1");
+            game.Click(step, "AcceptBuyButton");
+            game.Do(step, "seconds 1");
+            if (game.Do(step, "can-tap CancelBuyButton") != "yes")
+            {
+                placed = true;
+                break;
+            }
+        }
+        if (!placed)
+            game.Fail(step, "no free ground took the building");
+        if (game.Do(step, "can-tap AccelerateButton") == "yes")
+            game.Click(step + ": hurry", "AccelerateButton");
+        game.Do(step, "seconds 2");
+    }
+
+    // Where a building may find free ground in a 1280x720 window, the middle first.
+    private static readonly (int X, int Y)[] FreeSpots =
+    [
+        (760, 470),
+        (880, 420),
+        (420, 560),
+        (1000, 330),
+        (320, 240),
+        (640, 200),
+    ];
+
     /// <summary>Where the building being placed stands on the screen.</summary>
     private static int[] Held(this RoadProgram game, string step) =>
         game.Do(step, "held").Split(' ').Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToArray();

@@ -6,7 +6,7 @@ namespace Qx.Tests.Desktop.Road;
 /// </summary>
 public sealed class StoreRoadTests : IDisposable
 {
-    private const int SmallPackGems = 80;
+    internal const int SmallPackGems = 80;
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "brakkval-store-" + Guid.NewGuid().ToString("N"));
     private readonly List<RoadProgram> programs = [];
@@ -21,7 +21,7 @@ public sealed class StoreRoadTests : IDisposable
     }
 
     // The shop's treasure page, its small gem pack, and the play-money question answered with "buy".
-    private static void BuySmallPack(RoadProgram game, string step)
+    internal static void BuySmallPack(RoadProgram game, string step)
     {
         game.Click(step, "BuildButton");
         game.Click(step, "Option4");

@@ -54,8 +54,9 @@ public sealed class GuildGivingTests
         );
         var village = await Spent(server, player, 1000);
 
-        // Not whole thousands, too much, a track that is not there, another guild: refused, nothing changes.
-        Assert.Equal("11", await server.Send(Donation(open.Id, 0, 1500, 1), player, Body(village)));
+        // Less than a thousand while the level lacks more, too much, a track that is not there, another guild:
+        // refused, nothing changes.
+        Assert.Equal("11", await server.Send(Donation(open.Id, 0, 500, 1), player, Body(village)));
         Assert.Equal("11", await server.Send(Donation(open.Id, 0, 9_000_000, 1), player, Body(village)));
         Assert.StartsWith("03", await server.Send(Donation(open.Id, 5, 1000, 1), player, Body(village)));
         Assert.Equal("11", await server.Send(Donation(Seeded(server, 1).Id, 0, 1000, 1), player, Body(village)));
@@ -93,6 +94,17 @@ public sealed class GuildGivingTests
         Assert.Equal("10^0^0", await server.Send("m=gdt", player));
     }
 
+    // The maximum button gives all that is held, unrounded; below a thousand only what the level still lacks.
+    [Theory]
+    [InlineData(5300, 20_000, true)]
+    [InlineData(1000, 20_000, true)]
+    [InlineData(400, 400, true)]
+    [InlineData(500, 20_000, false)]
+    [InlineData(0, 0, false)]
+    [InlineData(GuildDonationMethods.MaxDonation + 1, long.MaxValue, false)]
+    public void A_gift_is_a_thousand_or_more_or_what_the_level_lacks(long value, long missing, bool taken) =>
+        Assert.Equal(taken, GuildDonationMethods.Acceptable(value, missing));
+
     [Fact]
     public async Task A_track_rises_a_level_for_each_price_it_passes_and_takes_what_the_level_lacks_below_a_thousand()
     {
@@ -115,6 +127,31 @@ public sealed class GuildGivingTests
         Assert.Equal("1", await server.Send(Donation(id, 2, 400, 2), player, Body(village.SerializeToStringV01())));
         Assert.Equal(2, Stored(server, id).DonationLevel);
         Assert.Equal(levels[1].GetValue(), GuildDonationMethods.SlotsPerMember(Stored(server, id)));
+    }
+
+    [Fact]
+    public async Task A_troop_request_is_as_large_as_the_kept_honour_level_allows_whatever_the_village_sent_shows()
+    {
+        var (server, player) = await World();
+        await using var _ = server;
+        var open = Seeded(server, 0);
+        Assert.Equal("1", await server.Send("m=jg&guildId=" + Id(open.Id), player));
+        var village = Player.FromStringV01(await server.StoredVillage(player), false)!;
+        var room = GuildDonationMethods.TroopRoom(village);
+        var rows = WorldStats.GetInstance().GetHonorStats();
+        village.honorLevel = new Qx.Helpers.IntProtected(rows.Count);
+        Assert.True(GuildDonationMethods.TroopRoom(village) > room, "the top honour level has more room");
+
+        Assert.Equal(
+            "11",
+            await server.Send(
+                "m=rtm&troopsAmount=999&guildId=" + Id(open.Id),
+                player,
+                Body(village.SerializeToStringV01())
+            )
+        );
+        var me = (await Get(server, player, open.Id)).Members.Single(m => m.id == player.Id);
+        Assert.Equal(room, me.requestedTroopsNumber);
     }
 
     [Fact]
@@ -166,6 +203,8 @@ public sealed class GuildGivingTests
 
         const int Warrior = 1;
         var village = Player.FromStringV01(await server.StoredVillage(donor), false)!;
+        // The donor trained them in a tavern of its own.
+        Hostile.VillageForgery.Build(village, BuildingStats.TYPE_TRAIN_CAMP, 1);
         for (var i = 0; i < 3; i++)
             Assert.NotNull(village.StoreTroop(new Troop(Warrior), false));
         var before = village.GetTroopsCountPerType()[Warrior];

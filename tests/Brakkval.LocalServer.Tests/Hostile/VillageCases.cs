@@ -49,6 +49,25 @@ public sealed class VillageCases : HostileSuite
             }
         ),
         (
+            "boats holding more troops than they can",
+            v =>
+            {
+                var boat = First(v, BuildingStats.TYPE_TROUP_GATHERER);
+                for (var i = 0; i <= boat.GetCapacity() + 10; i++)
+                    boat.GetStoredTroops()!.Add(new Troop(1));
+            }
+        ),
+        ("troops of a kind its taverns do not train", v => Assert.NotNull(v.StoreTroop(new Troop(13), false))),
+        ("a hero the player never had", v => v.AddHero(HeroStats.Type.Ragnar)),
+        (
+            "a troop kind researched two levels at once",
+            v =>
+            {
+                v.OnTroopUpgraded(WorldStats.GetInstance().GetTroopUpgradeStats(1, 1)!);
+                v.OnTroopUpgraded(WorldStats.GetInstance().GetTroopUpgradeStats(1, 2)!);
+            }
+        ),
+        (
             "a town hall holding more gold than it can",
             v => Restock(v, BuildingStats.TYPE_TOWNHALL, b => b.GetCapacity() + 1)
         ),
@@ -63,6 +82,17 @@ public sealed class VillageCases : HostileSuite
                 w =>
                     w.Send("m=upd&organizing=0", w.Alice, "data>" + Forged(w.StoredVillage(w.Alice), forgery.Change), 1)
             )
+        ),
+        HostileCase.One(
+            "ugm: a hero the player never had, with gifts that are not in the queue",
+            Refused,
+            w =>
+                w.Send(
+                    "m=ugm",
+                    w.Alice,
+                    "data>" + Forged(w.StoredVillage(w.Alice), v => v.AddHero(HeroStats.Type.Ragnar)) + "&gifts>99999^",
+                    1
+                )
         ),
         HostileCase.One(
             "save: a text far larger than any village",

@@ -28,6 +28,10 @@ internal sealed class PlayChecks(GameStartWorld world)
         "Leave",
         "Local",
         "Button0",
+        // The bonus troops' choice closes once the player says where they go.
+        "Boats",
+        "Taverns",
+        "Discard",
     ];
 
     public string? NoCurrencyIsNegative()

@@ -49,6 +49,29 @@ public sealed class GemChargeTests : IAsyncLifetime
             v => v.AddHero(HeroStats.Type.Valkyrie),
             now => GemPrices.Hero(HeroStats.Type.Valkyrie, now)
         ),
+        (
+            "a master artifact craft",
+            "m=cim&ctype=3&gprice=1",
+            _ => { },
+            now =>
+                WorldStats
+                    .GetInstance()
+                    .GetArtifactPriceStats(Artifact.CurrentVersion)
+                    .GetPriceInGems(GemPrices.RunningDiscount(now))
+        ),
+        (
+            "troops recruited at once",
+            "m=irt&price=1",
+            v =>
+            {
+                for (var i = 0; i < 5; i++)
+                    Assert.NotNull(v.StoreTroop(new Troop(1), false));
+            },
+            now =>
+                WorldStats.GetPriceForAccelerationInSeconds(
+                    5 * WorldStats.GetInstance().GetTroopStats(1)!.GetTrainingTimeInSeconds()
+                )
+        ),
     ];
 
     public static TheoryData<string, bool> Cases()
@@ -69,16 +92,67 @@ public sealed class GemChargeTests : IAsyncLifetime
         var purchase = Array.Find(Purchases, p => p.Name == name);
         var price = purchase.Price(Now);
         Assert.True(price > 0);
+        // A village that trains troops, with beer enough for them.
+        WorldQueries.ChangeKeptVillage(
+            server,
+            login.Id,
+            v =>
+            {
+                Hostile.VillageForgery.Build(v, BuildingStats.TYPE_TRAIN_CAMP, 1);
+                v.StoreCurrency(BuildingStats.BuildingProductionType.Beer, v.GetBeerCapacity());
+            }
+        );
         var village = Player.FromStringV01(await server.StoredVillage(login), false)!;
         purchase.Change(village);
         if (clientSpent)
             Assert.True(village.SpendHardCurrency(price));
 
-        Assert.Equal("1", await server.Send(purchase.Query, login, "data>" + village.SerializeToStringV01(), 1));
+        Assert.StartsWith("1", await server.Send(purchase.Query, login, "data>" + village.SerializeToStringV01(), 1));
 
         Assert.Equal(Kept - price, Count());
         Assert.Equal(Kept - price, TestVillages.Gems(await server.StoredVillage(login)));
         Assert.Equal((Kept - price).ToString(CultureInfo.InvariantCulture), (await server.Load(login))[4]);
+    }
+
+    [Fact]
+    public async Task Troops_trained_at_once_since_the_last_save_are_charged_for_their_training_time()
+    {
+        WorldQueries.ChangeKeptVillage(
+            server,
+            login.Id,
+            v => Hostile.VillageForgery.Build(v, BuildingStats.TYPE_TRAIN_CAMP, 1)
+        );
+        var kept = await server.StoredVillage(login);
+        // The game's requests carry its clock's ticks, which tell the server when the village was saved.
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=upd&organizing=0", login, "data>" + kept, 1, DateTime.UtcNow.Ticks)
+        );
+        var village = Player.FromStringV01(kept, false)!;
+        var tavern = Hostile.VillageForgery.First(village, BuildingStats.TYPE_TRAIN_CAMP).ID;
+        for (var i = 0; i < 20; i++)
+            Assert.NotNull(village.StoreTroop(new Troop(1), false));
+        var seconds = 20 * WorldStats.GetInstance().GetTroopStats(1)!.GetTrainingTimeInSeconds();
+
+        Assert.Equal(
+            "1",
+            await server.Send(
+                "m=acc&bid=" + tavern.ToString(CultureInfo.InvariantCulture) + "&state=-5&price=0&time=1",
+                login,
+                "data>" + village.SerializeToStringV01(),
+                2,
+                DateTime.UtcNow.Ticks
+            )
+        );
+
+        // Read a minute and the time since the save later, the price is at most that of the whole training.
+        var charged = Kept - Count();
+        Assert.InRange(
+            charged,
+            WorldStats.GetPriceForAccelerationInSeconds(seconds - 120),
+            WorldStats.GetPriceForAccelerationInSeconds(seconds)
+        );
+        Assert.True(charged > 0);
     }
 
     [Fact]

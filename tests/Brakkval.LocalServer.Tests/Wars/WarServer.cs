@@ -111,7 +111,7 @@ internal static class WarServer
     public static async Task<string> Board(RunningServer server, Login player)
     {
         var army = Player.FromStringV01(await server.StoredVillage(player), false)!;
-        Assert.True(RivalArmy.Board(army, 1) > 0);
+        Assert.True(TestVillages.Armed(army, 1) > 0);
         var text = army.SerializeToStringV01();
         Assert.StartsWith("1", await server.Send("m=upd&organizing=0", player, body: "data>" + text, order: ++order));
         return text;

@@ -124,6 +124,7 @@ public partial class EditUIManager
         Engine.FindObjectOfType<SettingsPanel>()?.ShowSettingsButton();
         Qx.Chat.ChatPanel.FindChatPanel()?.HideChatButton(false);
         GuildButton?.GameObject.SetActive(true);
+        LeaguesButton?.GameObject.SetActive(true);
     }
 
     /// <summary>Tells of the troops guild mates gave, in the guild's chat and as notices, once resources are in.</summary>

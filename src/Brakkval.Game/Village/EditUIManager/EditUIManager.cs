@@ -146,6 +146,7 @@ public partial class EditUIManager : Component
             AchievementButton?.GameObject.SetActive(false);
         // The guild button leads to the castle's notice until the hall is repaired; the tutorial keeps it back.
         GuildButton?.GameObject.SetActive(!playerData.IsInTutorial());
+        LeaguesButton?.GameObject.SetActive(!playerData.IsInTutorial());
         if (playerData.GetNectarCapacity() > 0)
             AddNectarToTopUIPanel(false);
         RefreshNumberOfBuildingsToBuy();

@@ -57,7 +57,7 @@ public static partial class EditHudLayout
         pvp.Name = "ButtonStamp";
         pvp.FindChild(StampLabelName)!.GetComponent<SpriteText>()!.Text = "!";
         // The guild, the hall of fame and the cross-promotion stand beside the attack button; the controller shows
-        // the guild's outside the tutorial.
+        // the guild's and the hall of fame's outside the tutorial.
         var guild = BottomButton(right, "GuildButton", GuiTheme.BannerIcon, "{edit_ui_guild}", 0);
         guild.GameObject.LocalPosition = new Vector3(-228f, BottomButtonY, Depth.Step);
         // The troop-request stamp stays in place and is only drawn or not.

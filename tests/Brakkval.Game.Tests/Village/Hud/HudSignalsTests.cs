@@ -56,6 +56,21 @@ public sealed class HudSignalsTests
     }
 
     [Fact]
+    public void The_leagues_button_waits_for_the_tutorials_end_and_opens_the_leagues()
+    {
+        using var world = new HudWorld();
+        var button = world.Hud.LeaguesButton!.GameObject;
+        Assert.False(button.ActiveSelf);
+        world.Player.tutorialStep = -1;
+        world.Hud.OnTutorialFinished();
+        Assert.True(button.ActiveInHierarchy);
+
+        world.Driver.Click(button);
+        world.Driver.Seconds(0.5);
+        Assert.True(Qx.Guild.LeaguesPopupBehaviour.Find()!.isVisible);
+    }
+
+    [Fact]
     public void A_pointer_shown_twice_goes_ten_seconds_after_the_first_showing()
     {
         using var world = new HudWorld();
