@@ -20,6 +20,12 @@ public sealed class HeroPicture : Component
 
     public HeroStats.Type HeroType { get; private set; } = HeroStats.Type.Unknown;
 
+    /// <summary>
+    /// When above zero, the picture is the whole figure, head to feet, this tall in the middle of its holder,
+    /// rather than the close-up. Set before the first picture is asked for.
+    /// </summary>
+    public float FigureHeight { get; set; }
+
     /// <summary>The portrait of the hero type; an unknown type shows nothing.</summary>
     public void Show(HeroStats.Type type)
     {
@@ -67,7 +73,7 @@ public sealed class HeroPicture : Component
         if (loader is null)
         {
             loader = GetComponent<SpriteLoader>() ?? GameObject.AddComponent<SpriteLoader>();
-            loader.m_templateName = PortraitSheet;
+            loader.m_templateName = FigureHeight > 0f ? Qx.Shop.ShopPictures.FiguresName : PortraitSheet;
         }
         return loader;
     }
@@ -84,7 +90,11 @@ public sealed class HeroPicture : Component
             return;
         sprite.Hidden = frame < 0 || frame >= sprite.GetFrameCount(0);
         if (!sprite.Hidden)
+        {
             sprite.SetFrame(0, frame);
+            if (FigureHeight > 0f)
+                Qx.Shop.ShopPictures.StandInMiddle(sprite.GameObject, sprite, FigureHeight);
+        }
         sprite.Tint = tint;
     }
 }

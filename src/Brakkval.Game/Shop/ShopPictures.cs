@@ -16,6 +16,9 @@ public static class ShopPictures
     public const string ShopSuffix = "Shop";
     public const string PortraitsName = "Portraits";
 
+    /// <summary>The sheet of whole figures, head to feet, one frame a troop type at the type less one.</summary>
+    public const string FiguresName = "Figures";
+
     /// <summary>Shows the shop picture of a building type at a level (the last level drawn when higher) in the slot.</summary>
     public static SpriteLoader? Building(GameObject slot, int type, int level, float scale) =>
         Building(slot, type, level, scale, Color.White);
@@ -55,6 +58,56 @@ public static class ShopPictures
             },
             scale
         );
+
+    /// <summary>
+    /// A troop's whole figure, head to feet, the given height standing in the middle of the slot (heroes through
+    /// their troop type).
+    /// </summary>
+    public static SpriteLoader Figure(GameObject slot, int troopType, float height) =>
+        Figure(slot, troopType, height, Color.White);
+
+    public static SpriteLoader Figure(GameObject slot, int troopType, float height, Color tint)
+    {
+        var loader = slot.GetComponent<SpriteLoader>() ?? slot.AddComponent<SpriteLoader>();
+        loader.m_templateName = FiguresName;
+        if (ShopGame.Controller?.resourceManager is not { } resources)
+            return loader;
+        loader.Resources = resources;
+        loader.Load(
+            picture =>
+            {
+                if (picture.GetComponent<PackedSprite>() is not { } sprite)
+                    return;
+                sprite.SetFrame(0, Math.Max(0, troopType - 1));
+                sprite.Tint = tint;
+                StandInMiddle(picture, sprite, height);
+            },
+            true
+        );
+        return loader;
+    }
+
+    /// <summary>
+    /// Scales the figure the sprite shows to a height (no wider than a square and a quarter of it) and moves the
+    /// figure itself, not its cell's pivot, to the middle of its holder.
+    /// </summary>
+    public static void StandInMiddle(GameObject picture, PackedSprite sprite, float height)
+    {
+        if (
+            sprite.Definition is not { } definition
+            || sprite.AnimationIndex >= definition.AnimationCount
+            || definition.Animations[sprite.AnimationIndex].Frames is not { Count: > 0 } frames
+        )
+            return;
+        var frame = frames[Math.Clamp(sprite.FrameIndex, 0, frames.Count - 1)];
+        if (frame.IsEmpty)
+            return;
+        var scale = MathF.Min(height / frame.Height, height * 1.25f / frame.Width);
+        var right = definition.PivotX - (frame.OffsetX + frame.Width / 2f);
+        var above = definition.PivotY - (frame.OffsetY + frame.Height / 2f);
+        picture.LocalScale = new Vector3(scale, scale, 1f);
+        picture.LocalPosition = new Vector3(right * scale, -above * scale, -sprite.Offset.Z + Depth.Step);
+    }
 
     private static SpriteLoader Show(GameObject slot, string name, Action<PackedSprite> pose, float scale)
     {

@@ -64,6 +64,24 @@ public sealed class ShippedVillagesTests : IDisposable
         }
     }
 
+    // Each mission is worth at least the one before it: the campaign's loot never falls as its battles get harder.
+    [Fact]
+    public void The_campaign_s_loot_rises_from_mission_to_mission()
+    {
+        var previous = 0;
+        var falls = new List<string>();
+        for (var mission = 1; mission <= 60; mission++)
+        {
+            var (_, player) = Load(Folder($"missions/mission-{mission:D2}.txt"));
+            player.PrepareDefenderForMission(null, null);
+            var loot = player.GetLootableGold() + player.GetLootableBeer();
+            if (loot < previous)
+                falls.Add($"mission {mission}: {loot} after {previous}");
+            previous = loot;
+        }
+        Assert.Empty(falls);
+    }
+
     [Fact]
     public void The_starter_village_is_a_first_town_hall_with_money_to_spend()
     {

@@ -319,8 +319,10 @@ internal static class RoadHands
         game.Do(step, "wait-text Replay finished 300", 300);
         // A replay that razes the village ends as the last star's sequence begins; the picture waits for its end.
         game.Do(step, "frames " + StarSequenceFrames, 120);
+        // The replay closes with its summary, whose button leads home.
+        game.Do(step, "wait-tap FinishBattleButton 60", 60);
         game.Picture(picture);
-        game.Click(step, "EndBattleButton");
+        game.Click(step, "FinishBattleButton");
         game.EnterVillage("home from the replay");
     }
 

@@ -1,5 +1,6 @@
 using Qx.Engine;
 using Qx.Engine.Assets;
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
 using Qx.Village;
@@ -23,6 +24,20 @@ public sealed class BuildingLooksTests
         var sprite = world.Widgets.Node(name).AddComponent<PackedSprite>();
         sprite.Definition = new SpriteDefinition(name, 10, 10, 5, 5, animations);
         return sprite;
+    }
+
+    // Ruins run kind by kind, six variants each: timber, stone, then stores; a sheet with only the first six shows
+    // the variant.
+    [Theory]
+    [InlineData(BuildingStats.TYPE_TRAIN_CAMP, 2, 18, 2)]
+    [InlineData(BuildingStats.TYPE_TOWNHALL, 0, 18, 6)]
+    [InlineData(BuildingStats.TYPE_CANON, 5, 18, 11)]
+    [InlineData(BuildingStats.TYPE_GOLD_CONTAINER, 1, 18, 13)]
+    [InlineData(BuildingStats.TYPE_GOLD_CONTAINER, 4, 6, 4)]
+    public void A_fallen_building_leaves_the_ruin_of_what_it_was_made_of(int type, int variant, int frames, int frame)
+    {
+        using var world = new ViewWorld();
+        Assert.Equal(frame, RuinLooks.Frame(new Building(type, 1, 0, 10, 10, 0, 0, 0, false), variant, frames));
     }
 
     [Theory]

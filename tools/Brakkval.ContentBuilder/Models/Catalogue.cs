@@ -347,6 +347,7 @@ public sealed class Catalogue
         foreach (var unit in Units)
             groups.Add(UnitSprites.Group(unit));
         groups.Add(UnitSprites.PortraitGroup(Units));
+        groups.Add(UnitSprites.FigureGroup(Units));
         groups.Add(ThroneHeroes.Group(Units));
         groups.Add(BattleEffects.DeployGroup());
         groups.Add(BattleEffects.UnitGroup());

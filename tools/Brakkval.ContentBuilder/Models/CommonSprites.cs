@@ -34,10 +34,10 @@ public static class CommonSprites
                 )
             );
             var ruins = new List<FrameRecipe>();
-            for (var v = 0; v < Ground.RuinFrames; v++)
+            for (var v = 0; v < Ground.RuinFrames * Ground.RuinKinds; v++)
             {
-                var variant = v;
-                ruins.Add(FrameRecipe.Of(m => Ground.Ruin(m, size, variant)));
+                var frame = v;
+                ruins.Add(FrameRecipe.Of(m => Ground.Ruin(m, size, frame)));
             }
             sprites.Add(
                 new SpriteRecipe(

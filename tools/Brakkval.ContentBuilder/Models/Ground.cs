@@ -86,31 +86,82 @@ public static class Ground
     }
 
     /// <summary>A burnt patch with broken timbers and stones: what stays of a destroyed building.</summary>
-    public static void Ruin(Sketch m, int cells, int variant)
+    /// <summary>What a fallen building leaves, by what it was built of; the ruins' frames run kind by kind.</summary>
+    public enum RuinKind
     {
+        /// <summary>Halls, huts and workshops: charred timber and straw.</summary>
+        Timber,
+
+        /// <summary>Defences and the town hall: broken stone and iron.</summary>
+        Stone,
+
+        /// <summary>Mines, breweries and storages: staves, hoops and spilled coins and beer.</summary>
+        Store,
+    }
+
+    public static readonly int RuinKinds = Enum.GetValues<RuinKind>().Length;
+
+    /// <summary>
+    /// A ruin of a footprint: scorched, uneven ground with what the building was made of lying on it, a few
+    /// embers still glowing.
+    /// </summary>
+    public static void Ruin(Sketch m, int cells, int frame)
+    {
+        var kind = (RuinKind)(frame / RuinFrames % RuinKinds);
+        var variant = frame % RuinFrames;
         var half = cells / 2f - 0.08f;
-        m.Cylinder(new Vector3(0, 0, 0), half * 0.95f, 0.012f, Rgb.Hex("#3b3128"), 16);
-        for (var i = 0; i < cells * cells * 3; i++)
+        // Scorched earth in patches of brown, not one black disc.
+        for (var i = 0; i < 5 + cells * 2; i++)
         {
-            var x = m.Random.Range(-half, half) * 0.8f;
-            var y = m.Random.Range(-half, half) * 0.8f;
+            var x = m.Random.Range(-half, half) * 0.45f;
+            var y = m.Random.Range(-half, half) * 0.45f;
+            var shade = i % 3 == 0 ? Rgb.Hex("#3d3024") : Rgb.Hex("#574431");
             m.Cylinder(
-                new Vector3(x, y, 0.005f),
-                m.Random.Range(0.1f, 0.3f),
-                0.012f,
-                m.Jitter(Rgb.Hex("#2a231e"), 0.2f),
-                8
+                new Vector3(x, y, 0.004f * (i % 3)),
+                half * m.Random.Range(0.35f, 0.6f),
+                0.01f,
+                m.Jitter(shade, 0.12f),
+                14
             );
         }
         using (m.At(0, 0, 0, variant * 60))
-            Pieces.Rubble(m, cells * 0.8f, Palette.StoneDark, Palette.Log);
-        if (variant % 2 == 0)
-            m.Beam(
-                new Vector3(-half * 0.5f, 0.1f, 0.02f),
-                new Vector3(0.1f, half * 0.4f, 0.45f),
-                0.09f,
-                Rgb.Hex("#3a2616")
-            );
+        {
+            switch (kind)
+            {
+                case RuinKind.Stone:
+                    Pieces.Rubble(m, cells * 0.85f, Palette.Stone, Palette.StoneDark);
+                    for (var i = 0; i < cells; i++)
+                        m.Beam(
+                            new Vector3(m.Random.Range(-half, half) * 0.5f, m.Random.Range(-half, half) * 0.5f, 0.04f),
+                            new Vector3(m.Random.Range(-half, half) * 0.5f, m.Random.Range(-half, half) * 0.5f, 0.08f),
+                            0.05f,
+                            Palette.IronDark
+                        );
+                    break;
+                case RuinKind.Store:
+                    Pieces.Rubble(m, cells * 0.6f, Palette.Plank, Palette.LogDark);
+                    for (var i = 0; i < cells * 5; i++)
+                        m.Ball(
+                            new Vector3(m.Random.Range(-half, half) * 0.6f, m.Random.Range(-half, half) * 0.6f, 0.03f),
+                            0.05f,
+                            i % 2 == 0 ? Palette.Gold : Palette.Beer,
+                            6,
+                            Finish.Matte
+                        );
+                    m.Cylinder(new Vector3(half * 0.25f, -half * 0.2f, 0.01f), half * 0.3f, 0.01f, Palette.Beer, 12);
+                    break;
+                default:
+                    Pieces.Rubble(m, cells * 0.8f, Palette.LogDark, Palette.Straw);
+                    for (var i = 0; i < 1 + cells / 2; i++)
+                        m.Beam(
+                            new Vector3(-half * 0.5f + i * 0.2f, 0.1f - i * 0.15f, 0.02f),
+                            new Vector3(0.1f + i * 0.1f, half * 0.4f, 0.4f),
+                            0.08f,
+                            Rgb.Hex("#3a2616")
+                        );
+                    break;
+            }
+        }
         if (variant % 3 == 0)
             m.Ball(new Vector3(half * 0.3f, -half * 0.3f, 0.05f), 0.08f, Palette.Fire, 8, Finish.Glow);
     }

@@ -106,6 +106,44 @@ public static class UnitSprites
         );
     }
 
+    /// <summary>
+    /// Whole figures, head to feet, at the troop type less one, framed tight and large for the army's screens: the
+    /// tavern's slots, a troop's information and a new troop's announcement.
+    /// </summary>
+    public static SpriteGroup FigureGroup(IReadOnlyList<UnitKind> units)
+    {
+        var troops = new FrameRecipe[units.Count == 0 ? 0 : units.Max(u => u.Type)];
+        Array.Fill(troops, FrameRecipe.Nothing());
+        var view = Views.Figure(2f, 4.4f, 1, ground: false) with { CloseUp = true };
+        foreach (var unit in units)
+            troops[unit.Type - 1] = FrameRecipe.Of(m => WholeFigure(m, unit, view));
+        return new SpriteGroup(
+            "Figures",
+            PortraitBundle,
+            [new SpriteRecipe("Figures", view, [new AnimationRecipe(10, false, troops)])]
+        );
+    }
+
+    // The whole figure as large as the frame allows, standing in its middle, leaning back a touch so that the face
+    // meets the camera.
+    private static void WholeFigure(Sketch m, UnitKind unit, BakeView view)
+    {
+        var (radius, reach) = unit.Rig.Extent;
+        var flight = unit.Rig.Flight;
+        var height = reach - flight;
+        var across = view.PivotX / (BakeView.HalfCellWidth * MathF.Sqrt(2));
+        var tall = (view.PivotY - 6) / BakeView.HeightScale;
+        var below = (view.Height - view.PivotY - 6) / BakeView.HeightScale;
+        var zoom = MathF.Min(across / (radius * 1.15f), (view.Height - 16) / BakeView.HeightScale / height);
+        var lift = (tall - below - height * zoom) / 2;
+        using (m.At(0, 0, lift, FacingDegrees(1, 8), zoom))
+        using (m.TiltX(FigureLean, Vector3.Zero))
+        using (m.At(0, 0, -flight, 0, 1))
+            unit.Rig.Draw(m, Motion.Idle, 0);
+    }
+
+    private const float FigureLean = -8;
+
     // A close-up: an upright figure shows its head and shoulders, filling the frame from the top; a beast or a
     // machine, wider than it is tall, shows its whole body as large as the frame allows, in the frame's middle.
     private static void Portrait(Sketch m, UnitKind unit, BakeView view)

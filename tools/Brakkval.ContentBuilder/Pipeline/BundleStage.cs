@@ -145,7 +145,14 @@ public static class BundleStage
             try
             {
                 var picture = Path.Combine(NewsPicturesFolder, name + ".png");
-                output.Write(picture, PngCodec.Encode(InterfaceStage.Rasterise(path, 1f)));
+                var drawing = NewsScenes.Compose(
+                    InterfaceStage.Rasterise(path, 1f),
+                    File.ReadAllText(path),
+                    new SpriteShelf(output),
+                    errors,
+                    path
+                );
+                output.Write(picture, PngCodec.Encode(drawing));
                 if (!files.TryAdd(name, output.PathOf(picture)))
                     errors.Add($"{path}: another news picture is also called \"{name}\"");
             }

@@ -15,6 +15,8 @@ namespace Qx.ContentBuilder.Pipeline;
 /// ui/Interface.sprites, .N.png       the interface theme; nine-slice borders are facts SliceLeft/Top/Right/Bottom
 /// ui/glyphs/U+XXXX.png               the icon glyphs by character
 /// ui/WindowIcon.png, ui/Loading.png  the window icon and the loading picture
+/// ui/MissionMap.png                  the campaign map
+/// ui/missions/mission-NN.png         each mission's village, for the map's mission details
 /// bundles/ID.bundle, BundlesInfo.txt bundles and their catalogue (name,url,version,size,sha256)
 /// bundles/AssetBundlesStats.txt      which bundle holds which asset
 /// sheets/*.png                       contact sheets, with --sheets
@@ -64,12 +66,14 @@ public static class ContentBuild
             var spritesLack = errors.Count > before;
             SoundStage.Run(Sounds.SoundBook.All(tables), output, progress, parallel, errors);
             InterfaceStage.Run(options, output, progress, errors);
+            MissionMapPicture.Write(output, errors);
             SocialPictures.Write(options.ContentRoot, output, errors);
             // Sprites that lack what the game asks for stay out of the bundles, which keep their last good build.
             if (!spritesLack)
             {
                 BundleStage.Run(groups, options, output, progress, errors);
                 SpriteIndex.Write(groups, output);
+                MissionPictures.Write(options, catalogue, output, progress, errors);
             }
         }
         if (options.Sheets)

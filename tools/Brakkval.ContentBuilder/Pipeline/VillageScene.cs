@@ -148,6 +148,40 @@ public static class VillageScene
         );
     }
 
+    /// <summary>A picture shrunk to the given size, each pixel the average of the ones it covers.</summary>
+    public static RgbaImage Resize(RgbaImage image, int width, int height)
+    {
+        var result = new RgbaImage(width, height);
+        var stepX = image.Width / (float)width;
+        var stepY = image.Height / (float)height;
+        for (var y = 0; y < height; y++)
+        for (var x = 0; x < width; x++)
+        {
+            float r = 0,
+                g = 0,
+                b = 0;
+            var n = 0;
+            var y1 = Math.Max((int)((y + 1) * stepY), (int)(y * stepY) + 1);
+            var x1 = Math.Max((int)((x + 1) * stepX), (int)(x * stepX) + 1);
+            for (var sy = (int)(y * stepY); sy < y1 && sy < image.Height; sy++)
+            for (var sx = (int)(x * stepX); sx < x1 && sx < image.Width; sx++)
+            {
+                var i = (sy * image.Width + sx) * 4;
+                r += image.Pixels[i];
+                g += image.Pixels[i + 1];
+                b += image.Pixels[i + 2];
+                n++;
+            }
+            var o = (y * width + x) * 4;
+            n = Math.Max(n, 1);
+            result.Pixels[o] = (byte)(r / n);
+            result.Pixels[o + 1] = (byte)(g / n);
+            result.Pixels[o + 2] = (byte)(b / n);
+            result.Pixels[o + 3] = 255;
+        }
+        return result;
+    }
+
     private static RgbaImage Shrink(RgbaImage image, float factor)
     {
         var width = (int)(image.Width * factor);

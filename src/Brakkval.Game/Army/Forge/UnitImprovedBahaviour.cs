@@ -68,13 +68,14 @@ public sealed class UnitImprovedBahaviour : GenericPopupBehaviour
         ImprovePopupBehaviour.SetUpgradeIcon(leaf, upgrade, false, false);
         SetDescriptions(upgrade, troopUpgradeTMP);
         if (Image is not null)
-            Qx.Shop.ShopPictures.Troop(Image, troopTypeTMP, PortraitScale);
+            Qx.Shop.ShopPictures.Figure(Image, troopTypeTMP, FigureHeight);
         GameObject.SetActive(true);
         Display();
         isVisible = true;
     }
 
-    public const float PortraitScale = 1.5f;
+    /// <summary>How tall the troop's whole figure stands in its slot.</summary>
+    public const float FigureHeight = 370f;
 
     /// <summary>The bar before and with this research, and the whole percent bought (truncated).</summary>
     public void SetImproveBar(int done, int total)

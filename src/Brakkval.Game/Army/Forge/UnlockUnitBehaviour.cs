@@ -14,7 +14,9 @@ namespace Qx.Army;
 public sealed class UnlockUnitBehaviour : GenericPopupBehaviour
 {
     public const string PopupName = "New Unit Unlocked Panel";
-    public const float PortraitScale = 1.5f;
+
+    /// <summary>How tall the troop's whole figure stands in its slot.</summary>
+    public const float FigureHeight = 370f;
 
     public GameObject? Image;
     public SpriteText? BuildingDescription;
@@ -68,7 +70,7 @@ public sealed class UnlockUnitBehaviour : GenericPopupBehaviour
         BuildingDescription?.Text = "{Unit_" + type + "}";
         AttackType?.Text = "{TroopSpecialInfo_" + type + "}";
         if (Image is not null)
-            Qx.Shop.ShopPictures.Troop(Image, troopType, PortraitScale);
+            Qx.Shop.ShopPictures.Figure(Image, troopType, FigureHeight);
         GameObject.SetActive(true);
         Display();
         isVisible = true;

@@ -27,6 +27,9 @@ public static class TrainingGridLayout
     private static readonly Vector2 StatusBandAt = new(0f, -40f);
     private static readonly Vector2 StatusBandSize = new(270f, 62f);
     public const float PortraitScale = 1.05f;
+
+    // The figure stands a little below the slot's middle, under the troop's name.
+    private const float CellFigureHeight = 160f;
     public const float SmallPortraitScale = 0.62f;
     private const float QueuePortraitY = 10f;
     private static readonly Color LockRed = new(0.75f, 0.14f, 0.08f, 1f);
@@ -78,9 +81,28 @@ public static class TrainingGridLayout
         var portraitSlot = LargePopupPieces.Slot(root, "PortraitSlot", new Vector2(0f, 35f), new Vector2(290f, 220f));
         var portrait = new GameObject(TroopCell.PortraitName, portraitSlot.GameObject)
         {
-            LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step),
+            LocalPosition = new Vector3(0f, -26f, 2f * Depth.Step),
         };
-        cell.Portrait = Portrait(portrait, PortraitScale);
+        cell.Portrait = Figure(portrait, CellFigureHeight);
+        // The troop's name along the slot's top, clear of the information button in its corner.
+        var name = LargePopupPieces.Heavy(
+            portraitSlot.GameObject,
+            TroopCell.NameName,
+            string.Empty,
+            new Vector2(-22f, 84f),
+            44f
+        );
+        name.maxWidth = 190f;
+        name.offsetZ = 4f * Depth.Step;
+        cell.Name = name;
+    }
+
+    // A troop's whole figure in a slot, standing in the middle of its holder.
+    public static HeroPicture Figure(GameObject holder, float height)
+    {
+        var picture = holder.AddComponent<HeroPicture>();
+        picture.FigureHeight = height;
+        return picture;
     }
 
     // The recruit button along the foot, with the troop's price on it.

@@ -20,6 +20,7 @@ public sealed class TroopCell : Component
     public const string LockedName = "Locked";
     public const string LockedIconName = "LockedIcon";
     public const string QuestionMarkName = "QuestionMark";
+    public const string NameName = "TroopName";
 
     /// <summary>The recruit control of the cell at an index, which the tutorial finds by name.</summary>
     public const string TrainUnitPrefix = TutorialTargets.TroopCellPrefix;
@@ -27,6 +28,9 @@ public sealed class TroopCell : Component
 
     public NineSliceFrame? Background;
     public HeroPicture? Portrait;
+
+    /// <summary>The troop's name over its figure.</summary>
+    public SpriteText? Name;
     public UIButton? AddButton;
     public SpriteText? Price;
     public UIButton? FrameButton;

@@ -215,6 +215,7 @@ public sealed class TroopGrid
         cell.Troop = troop;
         cell.Data = NormalStatus;
         cell.Portrait?.ShowTroop(type);
+        cell.Name?.Text = "{Troop_Name_" + type + "}";
         foreach (var button in (ReadOnlySpan<UIButton?>)[cell.AddButton, cell.FrameButton])
         {
             if (button is null)

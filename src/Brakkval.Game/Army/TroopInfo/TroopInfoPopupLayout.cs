@@ -20,7 +20,7 @@ public static class TroopInfoPopupLayout
     private const float BarX = 380f;
     private const float BarWidth = 880f;
     private const float FactsX = BarX - BarWidth / 2f;
-    private const float PortraitDrop = 95f;
+    private const float FigureHeight = 520f;
 
     public static readonly PopupSample Sample = new(
         TroopInfoPopupBehaviour.PopupName,
@@ -45,13 +45,7 @@ public static class TroopInfoPopupLayout
             new Vector2(-510f, 170f),
             new Vector2(580f, 560f)
         );
-        // An upright troop's close-up ends at its shoulders: that edge stands on the slot's lower border, like a
-        // bust, rather than cutting off in the middle of the slot.
-        picture.LocalPosition = picture.LocalPosition with
-        {
-            Y = -PortraitDrop,
-        };
-        var portrait = TrainingGridLayout.Portrait(picture, 2.1f);
+        var portrait = TrainingGridLayout.Figure(picture, FigureHeight);
         var bars = new UIProgressBar[TroopInfoPopupBehaviour.BarCount];
         for (var i = 0; i < bars.Length; i++)
             bars[i] = LargePopupPieces.Bar(node, "Bar" + (i + 1), new Vector2(BarX, 390f - i * 105f), BarWidth);

@@ -33,6 +33,7 @@ public partial class AttackMapManager : IBattleStateHashed
     public static readonly string HeroRestrictedToast = "{restriction_hero_cant_spawn}";
     public static readonly string TroopRestrictedToast = "{restriction_troop_cant_spawn}";
     public static readonly string NoMoreTroopsToast = "{notification_nomoretroop}";
+    public static readonly string WrongPlaceToast = "{battle_drop_wrong_place}";
 
     public void SelectTroopTypeToRelease(int type)
     {
@@ -56,8 +57,21 @@ public partial class AttackMapManager : IBattleStateHashed
         attackCursor?.SetCurrentHero((int)hero.GetHeroType());
     }
 
+    // A quick press is a tap even when the pointer moved on a little: players click from spot to spot without
+    // stopping the mouse, and such a click drops its troop rather than counting as a nudge of the map.
+    private const float QuickTapSeconds = 0.3f;
+    private const float QuickTapTravelFactor = 8f;
+    private float pressedAt;
+
+    /// <summary>Whether the press just let go was short enough, and went little enough far, to be a tap.</summary>
+    public bool WasAQuickTap() =>
+        !multiTouch
+        && Time.RealTime - pressedAt <= QuickTapSeconds
+        && mouseTraveledDistance < mouseDragDiff * QuickTapTravelFactor;
+
     public override void HandleMouseDown(Vector3 mousePosition)
     {
+        pressedAt = Time.RealTime;
         var battle = GameManager.GetBattleContext();
         if (battle is not null && enableDragging && !battle.isReplay && !battle.isVisit && !heroTargeting)
         {
@@ -80,7 +94,7 @@ public partial class AttackMapManager : IBattleStateHashed
     protected override void OnTapped()
     {
         StopAutoReleasingTroops();
-        if (!WasAClick())
+        if (!WasAClick() && !WasAQuickTap())
             return;
         if (heroTargeting)
             SelectHerosTarget();
@@ -618,6 +632,16 @@ public partial class AttackMapManager : IBattleStateHashed
         }
         if (pod)
             Notify(SpecialTargetingToast);
+        else
+            NotifyOnce(WrongPlaceToast);
+    }
+
+    // A notice that is already the newest line is not repeated: quick taps on the same wrong spot say it once.
+    private static void NotifyOnce(string toast)
+    {
+        if (NotificationPanel.Current is { } panel && panel.notifications is [.., var last] && last.text == toast)
+            return;
+        Notify(toast);
     }
 
     private void DiscardUnit(GameObject unit, bool newHeroAttack)

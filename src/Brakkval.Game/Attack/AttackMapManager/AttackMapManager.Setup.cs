@@ -142,7 +142,6 @@ public partial class AttackMapManager
         if (GetAttackUIManager()?.SummaryScreen is not { } summary)
             return;
         summary.GameObject.SetActive(false);
-        summary.GameObject.FindChild("Lost")?.SetActive(false);
     }
 
     // The drop cursor follows a mouse pointer; the hero markers serve every device.

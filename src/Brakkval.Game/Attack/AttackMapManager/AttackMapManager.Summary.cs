@@ -88,11 +88,9 @@ public partial class AttackMapManager
         )
             this.StartGuardedRoutine(AnimateGuildFrame(s1, s2, s3));
 
-        if (amounts.Damage > 0f)
-        {
-            Panel("Overall Damage")?.BringIn();
-            yield return StartRoutine(CountDamage(amounts));
-        }
+        // The destruction is always told, a defeat's as well as a victory's.
+        Panel("Overall Damage")?.BringIn();
+        yield return StartRoutine(CountDamage(amounts));
         var guildQuest = battle.isGuildQuestMap;
         if (!guildQuest)
         {
@@ -109,7 +107,6 @@ public partial class AttackMapManager
         }
         if (!victory)
         {
-            Panel("Stamp")?.BringIn();
             yield return StartRoutine(Steps(StampSteps));
             Device.GetCamera(Device.Cameras.Gui)?.GameObject.GetComponent<UIPanel>()?.BringIn();
         }
@@ -120,6 +117,31 @@ public partial class AttackMapManager
         yield return StartRoutine(ArtifactBonus(battle, amounts, totals));
         HideMultipliers();
         ReplayRecordingOf(ui)?.OnSummaryFinished();
+    }
+
+    /// <summary>
+    /// The end of a replay: the summary of what the raid did, its title saying the replay is over, the stars, the
+    /// destruction and the loot counted up, and only the way home. Nothing is settled: the raid was settled when
+    /// it was fought.
+    /// </summary>
+    public IEnumerator ReplaySummarySequence()
+    {
+        var battle = GameManager.GetBattleContext();
+        var ui = GetAttackUIManager();
+        if (battle is null || ui is null)
+            yield break;
+        yield return StartRoutine(Steps(WorldStats.FRAME_NUMBER_FOR_1000MS));
+        var stars = battle.GetNumberOfStarsEarned();
+        if (OpenSummaryScreen(battle, ui, stars, stars >= 1) is not { } amounts)
+            yield break;
+        yield return Wait.Seconds(RevealWait);
+        yield return StartRoutine(RevealStars(stars));
+        Panel("Overall Damage")?.BringIn();
+        yield return StartRoutine(CountDamage(amounts));
+        yield return StartRoutine(CountLoot("Label Gold", amounts.Gold));
+        yield return StartRoutine(CountLoot("Label Beer", amounts.Beer));
+        if (Label("Label Nectar") is not null)
+            yield return StartRoutine(CountLoot("Label Nectar", amounts.Nectar));
     }
 
     // No more drops or special attacks: the troops cheer while the last effects play out.
@@ -161,7 +183,7 @@ public partial class AttackMapManager
         var amounts = AmountsOf(battle);
         Label("Overall Damage")?.SetText("0%", (Dictionary<string, string>?)null, false);
 
-        ShowResult(victory);
+        ShowResult(battle, victory);
         if (battle.isGuildQuestMap)
             Label("FeedbackText")
                 ?.SetText(
@@ -204,8 +226,15 @@ public partial class AttackMapManager
         && attacker.gid > 0
         && attacker.guildRole >= 0;
 
-    private void ShowResult(bool victory)
+    private void ShowResult(BattleContext battle, bool victory)
     {
+        if (battle.isReplay)
+        {
+            Label("Result Label")?.SetText("{attack_ui_replay_finished}", (Dictionary<string, string>?)null, false);
+            if (!victory)
+                HideCelebration();
+            return;
+        }
         if (victory)
         {
             Qx.Social.RateGamePopup.ShowDuringGameplay();
@@ -213,11 +242,15 @@ public partial class AttackMapManager
             return;
         }
         Label("Result Label")?.SetText("{attack_map_lost}", (Dictionary<string, string>?)null, false);
+        HideCelebration();
+    }
+
+    private void HideCelebration()
+    {
         Find("Character Left")?.SetActive(false);
         Find("Character Right")?.SetActive(false);
         foreach (var sun in (ReadOnlySpan<string>)["Sun1", "Sun2", "Sun3"])
             Find(sun)?.SetActive(false);
-        summaryScreen?.FindChild("Lost")?.SetActive(true);
     }
 
     // Missions and guild wars have no crown row, so the loot rows close up; long amounts push the rows left.
@@ -528,6 +561,12 @@ public partial class AttackMapManager
         if (battle is null)
             return;
         finish?.SetActive(true);
+        if (battle.isReplay)
+        {
+            instant?.SetActive(false);
+            finish?.LocalPosition = finish.LocalPosition with { X = 0f };
+            return;
+        }
         if (battle.isMission && !battle.isGuildQuestMap)
         {
             if (isAttackerAbleToStartInstantNextAdventure(battle))

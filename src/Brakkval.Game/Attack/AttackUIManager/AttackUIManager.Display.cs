@@ -46,6 +46,9 @@ public sealed partial class AttackUIManager
             || (allMovesExecuted && !battle.IsOneTroopStillAlive());
     }
 
+    // A replay ends with its summary, brought in once.
+    private bool replaySummaryShown;
+
     private void ShowReplayTime(BattleContext battle)
     {
         if (IsReplayOver(battle, Map?.AllMovesExecuted ?? false))
@@ -56,6 +59,11 @@ public sealed partial class AttackUIManager
             battle.FinishBattle();
             Time.TimeScale = 1f;
             ReplayButton?.Text = ReplaySpeedText(Time.TimeScale);
+            if (!replaySummaryShown && Map is { } map)
+            {
+                replaySummaryShown = true;
+                map.StartGuardedRoutine(map.ReplaySummarySequence());
+            }
             return;
         }
         long frame = battle.GetCurrentFrameNumber();

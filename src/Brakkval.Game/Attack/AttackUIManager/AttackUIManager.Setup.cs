@@ -240,6 +240,7 @@ public sealed partial class AttackUIManager
         OverrideTopLeftContent("{attack_from}\n" + Literal(Battle?.Attacker?.pseudo));
         NextButton?.GameObject.SetActive(false);
         FinishBattleButton?.SetValueChangedDelegate(_ => LeaveBattleButtonPress());
+        FinishBattleButtonLabel?.Text = "{attack_ui_end_replay}";
         BattleStartingLabel?.Text = "{attack_ui_replay_end}";
         GameObject.FindDescendant("Hero Panel Container")?.SetActive(false);
     }

@@ -30,17 +30,19 @@ public static class AttackPanelLayout
     private static readonly Vector2 MapCentre = new(-165f, -24f);
     private static readonly Vector2 PageCentre = new(320f, -24f);
     private static readonly Vector2 PageSize = new(300f, 520f);
-    private static readonly Vector2 DetailsSize = new(380f, 300f);
-    private static readonly Vector2 FlagSize = new(62f, 62f);
+    private static readonly Vector2 DetailsSize = new(560f, 300f);
+    private static readonly Vector2 VillagePictureSize = new(220f, 160f);
+    private static readonly Vector2 VillagePictureAt = new(-148f, 4f);
+    private const float DetailsTextX = 128f;
+    private static readonly Vector2 FlagSize = new(52f, 52f);
 
     // In front of the map's flags, which sit several steps inside the list.
     private const float DetailsDepth = -1f;
 
-    private const int FlagsPerRow = 5;
-    private const float ColumnStep = 108f;
-    private const float RowStep = 104f;
-    private const float RowWobble = 14f;
-    private static readonly float MapHeight = (AttackPanelPopupBehaviour.MissionCount / FlagsPerRow) * RowStep + 90f;
+    private static readonly float MapHeight = MissionMapPlan.Height;
+
+    /// <summary>The campaign map's picture, which the content builder draws from the map's plan.</summary>
+    public const string MapPicturePath = "ui/MissionMap.png";
 
     private static readonly Color Sea = new(0.12f, 0.3f, 0.38f, 1f);
     private static readonly Color SeaLight = new(0.13f, 0.32f, 0.4f, 1f);
@@ -50,7 +52,8 @@ public static class AttackPanelLayout
     private static readonly Color LockedTint = new(1f, 1f, 1f, 0.35f);
     private static readonly Color PathColor = new(0.55f, 0.36f, 0.18f, 0.7f);
     private static readonly Color StarGold = new(1f, 0.82f, 0.2f, 1f);
-    private static readonly Color StarEmpty = new(0.45f, 0.35f, 0.25f, 0.6f);
+    private static readonly Color StarEmpty = new(0.2f, 0.16f, 0.12f, 0.55f);
+    private static readonly Color LockedMark = new(0.85f, 0.82f, 0.75f, 0.45f);
 
     public static readonly PopupSample Sample = new(
         AttackPanelPopupBehaviour.PopupName,
@@ -70,20 +73,37 @@ public static class AttackPanelLayout
         ]
     );
 
-    /// <summary>The flags' places: five to a row, the rows winding down the map from mission 1 at the top.</summary>
+    /// <summary>The map after three missions won, the fourth chosen: its village, name and loot over the map.</summary>
+    public static readonly PopupSample MissionSample = new(
+        AttackPanelPopupBehaviour.PopupName,
+        root => Build(root),
+        OpenWithMissionChosen,
+        [ListName, DetailsName, QButtonName, "VillageFrame"],
+        Variant: "Mission"
+    );
+
+    private static void OpenWithMissionChosen()
+    {
+        if (GameManager.InstanceExists && GameManager.Instance is { } game)
+        {
+            var missions = new Missions();
+            for (var level = 1; level <= 3; level++)
+                missions.AddLevelInfo(new Missions.LevelInfo { stars = 4 - level });
+            missions.SetLastLevel(3);
+            game.MissionsData = missions;
+        }
+        if (AttackPanelPopupBehaviour.GetPopup() is not { } popup)
+            return;
+        popup.Display();
+        popup.SetSelectedLevel(4);
+    }
+
+    /// <summary>The flags' places: the missions' places on the map, winding down it from mission 1 at the top.</summary>
     public static AttackPanelPopupBehaviour.LevelPosition[] LevelPositions()
     {
         var positions = new AttackPanelPopupBehaviour.LevelPosition[AttackPanelPopupBehaviour.MissionCount];
         for (var k = 0; k < positions.Length; k++)
-        {
-            var row = k / FlagsPerRow;
-            var column = k % FlagsPerRow;
-            if (row % 2 == 1)
-                column = FlagsPerRow - 1 - column;
-            var x = (column - (FlagsPerRow - 1) / 2f) * ColumnStep;
-            var y = MapHeight / 2f - 70f - row * RowStep + (column % 2 == 0 ? RowWobble : -RowWobble);
-            positions[k] = new AttackPanelPopupBehaviour.LevelPosition(new Vector2(x, y));
-        }
+            positions[k] = new AttackPanelPopupBehaviour.LevelPosition(MissionMapPlan.Position(k));
         return positions;
     }
 
@@ -172,15 +192,7 @@ public static class AttackPanelLayout
         var list = root.ScrollList(ListName, MapCentre + new Vector2(0f, -6f), ListArea, ScrollOrientation.Vertical);
         list.GameObject.LocalPosition = list.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         var map = new GameObject(MapName);
-        map.Frame("Parchment", Vector2.Zero, new Vector2(ListArea.X - 4f, MapHeight), theme.Parchment);
-        var path = new GameObject("Path", map) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
-        var line = path.AddComponent<LineRenderer>();
-        line.Width = 7f;
-        line.MaterialColor = PathColor;
-        var points = new Vector3[popup.levelPositions.Length];
-        for (var i = 0; i < points.Length; i++)
-            points[i] = new Vector3(popup.levelPositions[i].xy, 0f);
-        line.SetPositions(points);
+        MapPicture(map, popup);
         new GameObject(LevelsName, map) { LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step) };
         var collider = map.AddComponent<Collider>();
         collider.Size = new Vector2(ListArea.X, MapHeight);
@@ -205,6 +217,41 @@ public static class AttackPanelLayout
         label.multiline = false;
         popup.StarsCounterHandler = counter;
         popup.StarsCounterLabel = label;
+    }
+
+    // The sea and its islands with the missions' places, as the content builder drew them; without the picture,
+    // parchment with the path drawn across it.
+    private static void MapPicture(GameObject map, AttackPanelPopupBehaviour popup)
+    {
+        var size = new Vector2(MissionMapPlan.Width, MapHeight);
+        if (map.Engine.Content.Texture(MapPicturePath) is { } texture)
+        {
+            var picture = new GameObject("Picture", map);
+            picture.AddComponent(new MeshDrawable { Mesh = Quad(size), Texture = texture });
+            return;
+        }
+        map.Frame("Parchment", Vector2.Zero, size, GuiTheme.For(map.Engine).Parchment);
+        var path = new GameObject("Path", map) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
+        var line = path.AddComponent<LineRenderer>();
+        line.Width = 7f;
+        line.MaterialColor = PathColor;
+        var points = new Vector3[popup.levelPositions.Length];
+        for (var i = 0; i < points.Length; i++)
+            points[i] = new Vector3(popup.levelPositions[i].xy, 0f);
+        line.SetPositions(points);
+    }
+
+    private static Mesh Quad(Vector2 size)
+    {
+        var half = size / 2f;
+        return new Mesh
+        {
+            Positions = [new(-half.X, -half.Y), new(-half.X, half.Y), new(half.X, half.Y), new(half.X, -half.Y)],
+            TextureCoordinates = [new(0f, 1f), new(0f, 0f), new(1f, 0f), new(1f, 1f)],
+            Indices = [0, 1, 2, 0, 2, 3],
+            VertexCount = 4,
+            IndexCount = 6,
+        };
     }
 
     // A mission's flag: a round button with its number and stars under it; a skull until the mission opens.
@@ -234,10 +281,18 @@ public static class AttackPanelLayout
             outline: 2.5f
         );
         number.offsetZ = 3f * Depth.Step;
-        var skull = level.Frame(AttackPanelPopupBehaviour.SkullName, Vector2.Zero, FlagSize * 0.8f, theme.Inset);
-        skull.Tint = new Color(0.6f, 0.55f, 0.5f, 1f);
-        skull.GameObject.Label("Mark", "?", Vector2.Zero, 28f, new Color(0.35f, 0.3f, 0.25f, 1f)).offsetZ =
+        // A place not reached yet: a dim stone with crossed swords worn into it.
+        var skull = level.Frame(AttackPanelPopupBehaviour.SkullName, Vector2.Zero, FlagSize * 0.72f, theme.Inset);
+        skull.Tint = new Color(0.42f, 0.4f, 0.38f, 0.85f);
+        skull.GameObject.Label("Mark", GuiTheme.SwordsIcon.ToString(), Vector2.Zero, 26f, LockedMark).offsetZ =
             2f * Depth.Step;
+        // A mission won flies the raiders' banner.
+        var won = new GameObject(AttackPanelPopupBehaviour.WonName, flag.GameObject)
+        {
+            LocalPosition = new Vector3(FlagSize.X * 0.42f, FlagSize.Y * 0.42f, 4f * Depth.Step),
+        };
+        won.Label("Banner", GuiTheme.BannerIcon.ToString(), Vector2.Zero, 26f, Color.White, outline: 1.5f);
+        won.SetActive(false);
         if (next)
         {
             var glow = level.Frame("Glow", Vector2.Zero, FlagSize + new Vector2(18f, 18f), theme.ButtonGreenPressed);
@@ -267,25 +322,42 @@ public static class AttackPanelLayout
         node.AddComponent<Collider>().Size = DetailsSize;
         node.Frame("Back", Vector2.Zero, DetailsSize, theme.Popup).OffsetZ = 0f;
         var ink = GuiTheme.TextOnParchment;
-        var badge = node.Frame("NumberBadge", new Vector2(-150f, 112f), new Vector2(64f, 64f), theme.ButtonGreen);
-        badge.OffsetZ = 2f * Depth.Step;
+        // The mission's village as the scouts see it, in a frame on the left.
+        node.Frame("VillageFrame", VillagePictureAt, VillagePictureSize + new Vector2(16f, 16f), theme.Inset).OffsetZ =
+            Depth.Step;
+        var picture = new GameObject(AttackPanelPopupBehaviour.VillagePictureName, node)
+        {
+            LocalPosition = new Vector3(VillagePictureAt, 2f * Depth.Step),
+        };
+        picture.AddComponent(new MeshDrawable { Mesh = Quad(VillagePictureSize) });
+        picture.SetActive(false);
+        var badgeAt = VillagePictureAt + new Vector2(-VillagePictureSize.X / 2f + 10f, VillagePictureSize.Y / 2f - 6f);
+        var badge = node.Frame("NumberBadge", badgeAt, new Vector2(60f, 60f), theme.ButtonGreen);
+        badge.OffsetZ = 3f * Depth.Step;
         popup.QuestNumberLabel = node.Label(
             "QuestNumber",
             "",
-            new Vector2(-150f, 114f),
-            28f,
+            badgeAt + new Vector2(0f, 2f),
+            26f,
             GuiTheme.TextOnPicture,
             outline: 2.5f
         );
-        popup.QuestNumberLabel.offsetZ = 3f * Depth.Step;
-        popup.QuestMapNameText = node.Label("QuestMapName", "", new Vector2(20f, 96f), 28f, ink, maxWidth: 260f);
-        node.Label("LootTitle", "{attack_panel_loot}", new Vector2(0f, 48f), 20f, ink);
-        popup.QuestGoldText = node.Label("QuestGold", "", new Vector2(0f, 15f), 28f, ink);
-        popup.QuestBeerText = node.Label("QuestBeer", "", new Vector2(0f, -20f), 28f, ink);
+        popup.QuestNumberLabel.offsetZ = 4f * Depth.Step;
+        popup.QuestMapNameText = node.Label(
+            "QuestMapName",
+            "",
+            new Vector2(DetailsTextX, 96f),
+            28f,
+            ink,
+            maxWidth: 250f
+        );
+        node.Label("LootTitle", "{attack_panel_loot}", new Vector2(DetailsTextX, 50f), 20f, ink, maxWidth: 250f);
+        popup.QuestGoldText = node.Label("QuestGold", "", new Vector2(DetailsTextX, 16f), 28f, ink);
+        popup.QuestBeerText = node.Label("QuestBeer", "", new Vector2(DetailsTextX, -20f), 28f, ink);
         popup.QButton = node.Button(
             QButtonName,
             "{attack_panel_attack}",
-            new Vector2(0f, -80f),
+            new Vector2(DetailsTextX, -88f),
             new Vector2(220f, 62f),
             ButtonLook.Green,
             null

@@ -16,7 +16,9 @@ public sealed partial class AttackPanelPopupBehaviour
     public const string FlagPrefix = "LevelFlag";
     public const string SkullName = "Skull";
     public const string EmptyStarsName = "EmptyStars";
-    public const int MissionCount = 60;
+    public const string WonName = "Won";
+    public const string VillagePictureName = "VillagePicture";
+    public const int MissionCount = MissionMapPlan.MissionCount;
     public const int StarsPerMission = 3;
 
     // The counter moves right by this much for each digit of the sum beyond the first.
@@ -76,13 +78,15 @@ public sealed partial class AttackPanelPopupBehaviour
         for (var k = 0; k < open; k++)
         {
             var mission = k + 1;
-            if (Flag(mission) is { } flag)
+            var flag = Flag(mission);
+            if (flag is not null)
             {
                 flag.GameObject.SetActive(true);
                 flag.controlIsEnabled = true;
             }
             SetLevelStars(mission, false, missions.GetLevelInfo(mission)?.stars ?? 0);
             LevelObject(mission)?.FindChild(SkullName)?.SetActive(false);
+            flag?.GameObject.FindChild(WonName)?.SetActive(k < missions.GetLastLevel());
             if (k == MissionsBeforePvp)
                 m_pvpPage?.EnableAttackButton(true);
         }
@@ -173,6 +177,17 @@ public sealed partial class AttackPanelPopupBehaviour
         QuestGoldText?.Text = WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gold) + " " + Number(gold);
         QuestBeerText?.Text = WorldStats.GetCurrencyCharacter(ShopStats.Currency.Beer) + " " + Number(beer);
         QuestNumberLabel?.Text = Number(level);
+        ShowVillagePicture(level);
+    }
+
+    // The picture of the mission's village that the content builder drew; the frame stays empty without it.
+    private void ShowVillagePicture(int level)
+    {
+        if (Cloud?.FindChild(VillagePictureName) is not { } holder)
+            return;
+        var texture = Engine.Content.Texture($"ui/missions/mission-{level:00}.png");
+        holder.SetActive(texture is not null);
+        holder.GetComponent<MeshDrawable>()?.Texture = texture;
     }
 
     // The mission's village as the battle will see it; none when the map bundle lacks it.

@@ -7,7 +7,7 @@ namespace Qx.Attack;
 /// <summary>
 /// The result's own parts on the battle summary: a wooden panel behind it all, the title ribbon on its top edge
 /// between two pairs of crossed swords, the loot and crown rows down the left of the stars, the destruction on
-/// their right, the glow behind the stars, the defeat stamp, the guild-quest feedback, and the two buttons under
+/// their right, the glow behind the stars, the guild-quest feedback, and the two buttons under
 /// the panel. The summary's stars and its hero and guild frames are the HUD's; the panel reaches down over the
 /// frames only when they are shown.
 /// </summary>
@@ -49,12 +49,10 @@ public static class ResultSummaryLayout
 
     // Without the frames everything moves down so that what is left stands in the middle of the screen.
     private const float CentreWithoutFrames = -90f;
-    private const float LostY = 136f;
     private static readonly (string Name, float Y)[] MovedWithPanel =
     [
         ("Result", 0f),
         ("Stars", AttackHudLayout.SummaryStarsY),
-        ("Lost", LostY),
     ];
 
     /// <summary>Adds the result's parts to a summary that does not have them yet.</summary>
@@ -98,21 +96,6 @@ public static class ResultSummaryLayout
             outline: 2f,
             maxWidth: 190f
         );
-
-        var lost = new GameObject("Lost", summary) { LocalPosition = new Vector3(0f, LostY, 6f * Depth.Step) };
-        var stamp = new GameObject("Stamp", lost);
-        stamp.Frame("Plate", Vector2.Zero, new Vector2(300f, 90f), theme.ButtonRed).OffsetZ = 0f;
-        stamp.Label(
-            "Text",
-            "{summary_defeat_stamp}",
-            new Vector2(0f, 2f),
-            44f,
-            GuiTheme.TextOnPicture,
-            outline: 3f,
-            maxWidth: 280f
-        );
-        Hidden(stamp);
-        lost.SetActive(false);
 
         node.Label("FeedbackText", "", new Vector2(0f, 40f), 24f, GuiTheme.TextOnPicture, outline: 2f, maxWidth: 600f);
         // A running battle event says what it raised, in the same place; guild-quest battles have no event.

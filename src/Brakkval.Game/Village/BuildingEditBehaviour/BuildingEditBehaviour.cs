@@ -31,7 +31,7 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
     private const float RuinShare = 0.1f;
     private const float RepairSeconds = 20f;
     private const float RuinEndsAt = 0.15f;
-    private const int RuinVariants = 6;
+    private const int RuinVariants = RuinLooks.Variants;
 
     private const float ScaffoldFadeStep = 0.1f;
     private const float ScaffoldPause = 0.5f;
@@ -384,7 +384,7 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         smoke.GameObject.SetActive(true);
         smoke.Hidden = !destroyed;
         var variant = (int)((RuinVariants * EngineRandom.Value + 1f) % RuinVariants);
-        smoke.SetFrame(0, variant);
+        smoke.SetFrame(0, RuinLooks.Frame(building, variant, smoke.GetFrameCount(0)));
     }
 
     /// <summary>Repairs a ruin over 20 s, then takes the repair bar away.</summary>

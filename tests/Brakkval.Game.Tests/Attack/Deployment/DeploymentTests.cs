@@ -77,6 +77,27 @@ public sealed class DeploymentTests
         Assert.Equal(TroopStats.TROOP_TYPE_WARRIOR, world.Battle.attackerMoves[0].troopType);
     }
 
+    // A click made on the move, the pointer sliding on as the button goes down and up, still drops a troop; a
+    // slow drag across the map scrolls it and drops none.
+    [Fact]
+    public void A_quick_click_on_the_move_drops_a_troop_and_a_slow_drag_drops_none()
+    {
+        using var world = new FightWorld(troops: [(Warrior, 2)]);
+        var map = world.Map;
+        map.SelectTroopTypeToRelease(Warrior);
+        var camera = Device.GetCamera(Device.Cameras.Main)!;
+        var target = FightWorld.Cell(6, 4);
+        map.GameObject.LocalPosition = -target with { Z = map.GameObject.LocalPosition.Z };
+        var screen = camera.WorldToScreenPoint(map.GameObject.TransformPoint(target));
+        var at = new Vector2(screen.X, screen.Y);
+
+        world.Driver.DragAt(at, at + new Vector2(24f, 6f), frames: 2);
+        Assert.Single(world.Battle.GetReleasedTroops());
+
+        world.Driver.DragAt(at, at + new Vector2(150f, 40f), frames: 24);
+        Assert.Single(world.Battle.GetReleasedTroops());
+    }
+
     [Fact]
     public void Refused_drops_say_why_and_release_nothing()
     {
@@ -150,6 +171,20 @@ public sealed class DeploymentTests
         world.Driver.Seconds(2);
         Assert.True(mark.GetComponent<DropMarkBehaviour>() is not null, "no mark behaviour");
         Assert.False(mark.ActiveSelf);
+    }
+
+    [Fact]
+    public void Taps_in_the_forbidden_zone_say_why_once_in_a_row_and_release_nothing()
+    {
+        using var world = new FightWorld(troops: [(Warrior, 1)]);
+        world.Map.SelectTroopTypeToRelease(Warrior);
+        var hall = Centre(world.Defender, b => b.IsTownhall());
+        Assert.False(world.Map.ReleaseTroopAtMapPosition(Warrior, hall));
+        Assert.False(world.Map.ReleaseTroopAtMapPosition(Warrior, hall + new Vector3(4f, 2f, 0f)));
+        Assert.Equal([AttackMapManager.WrongPlaceToast], world.Notices);
+        Assert.Empty(world.Battle.attackerMoves);
+        Assert.True(world.Map.ReleaseTroopAtMapPosition(Warrior, FightWorld.Cell(3, 3)));
+        Assert.Single(world.Battle.attackerMoves);
     }
 
     [Fact]

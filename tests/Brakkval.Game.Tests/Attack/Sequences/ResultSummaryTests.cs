@@ -93,7 +93,6 @@ public sealed class ResultSummaryTests
                 .GetComponent<SpriteText>()!
                 .Text
         );
-        Assert.False(world.Active("Lost"));
         Assert.False(world.Map.enableDragging);
     }
 
@@ -170,20 +169,56 @@ public sealed class ResultSummaryTests
     }
 
     [Fact]
-    public void A_defeat_stamps_the_summary_and_hides_the_celebration()
+    public void A_defeat_says_so_once_hides_the_celebration_and_still_tells_the_destruction()
     {
         using var world = new SummaryWorld(new BattleContext(0) { Defender = Mission(3), isMission = true });
         world.Play();
         Assert.Equal("{attack_map_lost}", world.Text(ResultSummaryLayout.ResultLabelName));
-        Assert.True(world.Active("Lost"));
         Assert.False(world.Active("Character Left"));
         Assert.False(world.Active("Sun2"));
-        // No damage, no loot: those rows never come in.
-        Assert.False(
+        Assert.Equal("0%", world.Text(ResultSummaryLayout.DamageName));
+        Assert.True(
             world
                 .Village.Driver.Engine.FindIncludingInactive(ResultSummaryLayout.DamageName)!
                 .GetComponent<UIPanel>()!
                 .IsShown
         );
+        Assert.Equal(1, world.Village.Driver.Engine.Find(ResultSummaryLayout.DamageName)!.LocalScale.X, 3);
+        // The defeat's word stands once on the summary, in its title.
+        var texts = new List<SpriteText>();
+        world.Village.Driver.Engine.FindIncludingInactive("SummaryScreen")!.GetComponentsInChildren(texts);
+        Assert.Single(
+            texts,
+            t =>
+                t.Text.Contains("lost", StringComparison.Ordinal) || t.Text.Contains("defeat", StringComparison.Ordinal)
+        );
+    }
+
+    [Fact]
+    public void A_replay_ends_with_its_summary_and_only_the_way_home()
+    {
+        using var world = new SummaryWorld(
+            new BattleContext(0)
+            {
+                Defender = new Player { id = 77, crowns = new Qx.Helpers.IntProtected(300) },
+                isReplay = true,
+                star50PercentEarned = true,
+                defenderHPLeftRatio = 0.35f,
+            }
+        );
+        world.Map.StartGuardedRoutine(world.Map.ReplaySummarySequence());
+        world.Village.Driver.Seconds(6);
+        Assert.Equal("{attack_ui_replay_finished}", world.Text(ResultSummaryLayout.ResultLabelName));
+        Assert.Equal("65%", world.Text(ResultSummaryLayout.DamageName));
+        Assert.True(
+            world.Village.Driver.Engine.FindIncludingInactive("Star Earned1")!.GetComponent<UIPanel>()!.IsShown
+        );
+        Assert.False(
+            world.Village.Driver.Engine.FindIncludingInactive("Star Earned2")!.GetComponent<UIPanel>()!.IsShown
+        );
+        Assert.False(world.Active(ResultSummaryLayout.InstantButtonName));
+        var finish = world.Village.Driver.Engine.FindIncludingInactive(ResultSummaryLayout.FinishButtonName)!;
+        Assert.True(finish.ActiveInHierarchy);
+        Assert.Equal(0f, finish.LocalPosition.X);
     }
 }

@@ -20,7 +20,7 @@ public partial class BuildingAttackBehaviour
     public const string ClockName = "Clock";
 
     private const string ScaffoldChildName = "Scaffold";
-    private const int RuinFrames = 6;
+    private const int RuinFrames = Qx.Village.RuinLooks.Variants;
     private const float CannonFlashDepth = -0.002f;
     private const float AirTowerFireDepth = -0.3f;
     private const float SmokeInFront = -0.31f;
@@ -138,9 +138,12 @@ public partial class BuildingAttackBehaviour
             child.SetActive(true);
             child.FindChild(ScaffoldChildName)?.SetActive(false);
             ruin.Hidden = false;
-            var frames = Math.Min(RuinFrames, ruin.GetFrameCount(0));
+            var frames = ruin.GetFrameCount(0);
             if (frames > 0)
-                ruin.SetFrame(0, EngineRandom.Range(0, frames));
+            {
+                var variant = EngineRandom.Range(0, Math.Min(RuinFrames, frames));
+                ruin.SetFrame(0, Qx.Village.RuinLooks.Frame(building, variant, frames));
+            }
         }
     }
 

@@ -128,6 +128,7 @@ public static class PopupCatalogue
         Qx.Heroes.ArtifactLayouts.CraftingSample,
         Qx.Heroes.ArtifactLayouts.ConfirmationSample,
         Qx.Attack.AttackPanelLayout.Sample,
+        Qx.Attack.AttackPanelLayout.MissionSample,
         Qx.Attack.AttackSummaryPopupLayout.Sample,
         Qx.Attack.ReportBattlePopupLayout.Sample,
         Qx.Army.InstantBattlePopupLayout.Sample,
