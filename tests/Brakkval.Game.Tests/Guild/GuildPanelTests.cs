@@ -212,6 +212,25 @@ public sealed class GuildPanelTests
     }
 
     [Fact]
+    public void Leaving_by_the_profile_while_the_guild_is_at_war_makes_a_leaving_member()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var guild = GuildSamples.Guild(1);
+        world.Player.gid = guild.Id;
+        world.Player.guildRole = Model.Guild.GUILD_MEMBER;
+        var details = PlayerDetailsPopupBehaviour.FindInactive()!;
+        details.player = world.Player;
+        details.playersInGuild = 5;
+
+        details.OnLeaveGuild();
+        Answer(world, "lg", "032Wait for the war's end");
+
+        Assert.Equal(-2, (int)world.Player.guildRole);
+        Assert.Equal(guild.Id, (int)world.Player.gid);
+        Assert.Contains(NotificationPanel.Current!.notifications, n => n.text == "{Leave_Guild_Wait_for_Leave}");
+    }
+
+    [Fact]
     public void The_join_button_waits_for_the_reply_about_the_guild_asked_for()
     {
         using var world = new VillageWorld(openConsole: false);

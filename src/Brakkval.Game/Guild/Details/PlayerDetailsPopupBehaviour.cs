@@ -424,7 +424,7 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
     {
         if (req.Result != Request.ResultType.Success)
         {
-            Refused();
+            Refused(req);
             return;
         }
         var local = LocalPlayer;
@@ -464,11 +464,22 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
         MessagePopupBehaviour.DisplayMessage("{success}", "{message_guildkick_text}", "{ok}", null);
     }
 
-    // A refused request frees the guild button, lifts the waiting backdrop and says so.
-    private void Refused()
+    // A refused request frees the guild button, lifts the waiting backdrop and says so. Leaving while the guild is
+    // at war makes the player a leaving member, who goes when the war ends.
+    private void Refused(GuildDataRequest? req = null)
     {
         waitingForLeaveGuildConfirmation = false;
         MapManager.FadeOffLoadingBackground();
+        if (
+            req?.ErrorMessageCode == GuildDataRequest.ERROR_MSG_CANT_INSTANT_LEAVE
+            && LocalPlayer is { } local
+            && player?.id == local.id
+        )
+        {
+            local.guildRole = -2;
+            NotificationPanel.Current?.AddText("{Leave_Guild_Wait_for_Leave}", null);
+            return;
+        }
         MessagePopupBehaviour.DisplayMessage("{Error}", "{guild_action_refused}", "{ok}", null);
     }
 
