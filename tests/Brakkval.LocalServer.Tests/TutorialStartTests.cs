@@ -13,15 +13,7 @@ public sealed class TutorialStartTests
     {
         await using var server = await RunningServer.Start(newAccounts: NewAccountStart.Tutorial);
         var (login, forced) = await Register(server);
-        FeatureExtensions.LoadForcedFromString(forced);
-        try
-        {
-            Assert.False(FeatureExtensions.IsEnabled(Feature.NoTutorial, AbTest.Group.ForgeAndTutorialD));
-        }
-        finally
-        {
-            FeatureExtensions.LoadForcedFromString(null);
-        }
+        Assert.False(TutorialSwitchedOff(forced));
 
         var village = Player.FromStringV01(await server.StoredVillage(login), false)!;
         Assert.Equal(0, village.tutorialStep);
@@ -44,19 +36,25 @@ public sealed class TutorialStartTests
     {
         await using var server = await RunningServer.Start(newAccounts: NewAccountStart.SkipTutorial);
         var (login, forced) = await Register(server);
+        Assert.True(TutorialSwitchedOff(forced));
+        var village = Player.FromStringV01(await server.StoredVillage(login), false)!;
+        Assert.Equal(0, village.tutorialStep);
+        Assert.Equal(0, village.GetBuildingQuantity(BuildingStats.TYPE_CANON));
+        Assert.Equal(0, village.GetTotalTroopsCount());
+    }
+
+    // Whether the features a login forces switch the tutorial off.
+    private static bool TutorialSwitchedOff(string forced)
+    {
         FeatureExtensions.LoadForcedFromString(forced);
         try
         {
-            Assert.True(FeatureExtensions.IsEnabled(Feature.NoTutorial, AbTest.Group.ForgeAndTutorialD));
+            return FeatureExtensions.IsEnabled(Feature.NoTutorial, AbTest.Group.ForgeAndTutorialD);
         }
         finally
         {
             FeatureExtensions.LoadForcedFromString(null);
         }
-        var village = Player.FromStringV01(await server.StoredVillage(login), false)!;
-        Assert.Equal(0, village.tutorialStep);
-        Assert.Equal(0, village.GetBuildingQuantity(BuildingStats.TYPE_CANON));
-        Assert.Equal(0, village.GetTotalTroopsCount());
     }
 
     // Registers a device and logs in with it: the login and the features the login reply forces.

@@ -127,3 +127,55 @@ public sealed class ContentCheckTests : IDisposable
         );
     }
 }
+
+/// <summary>The tutorial script may name only what its scenes build; the shipped one does.</summary>
+public sealed class TutorialScriptCheckTests : IDisposable
+{
+    private readonly string _root = Path.Combine(
+        Path.GetTempPath(),
+        "brakkval-tutorial-" + Guid.NewGuid().ToString("N")
+    );
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_root))
+            Directory.Delete(_root, recursive: true);
+    }
+
+    [Fact]
+    public void A_name_that_its_scene_does_not_build_fails_the_check_with_its_step_and_the_shipped_script_passes()
+    {
+        var shipped = Path.Combine(RepositoryFolder.Root(), "content");
+        Assert.Empty(TutorialScriptCheck.Run(shipped));
+
+        var tables = Directory.CreateDirectory(Path.Combine(_root, "tables")).FullName;
+        foreach (var file in Directory.GetFiles(Path.Combine(shipped, "tables"), "*.txt"))
+            File.Copy(file, Path.Combine(tables, Path.GetFileName(file)));
+        // The battle has no tavern, the village no hero button, and no scene a "BuildButon".
+        File.WriteAllLines(
+            Path.Combine(tables, TutorialScriptCheck.FileName),
+            [
+                "point_button\tHero Button 1\tallow",
+                "wait\tTavern Behaviour",
+                "wait\tlevel",
+                "select\tTavern Behaviour\t0\t0\t-1",
+                "point_button\tBuildButon\tallow",
+                "mobile\twait\tHero Button 1",
+            ]
+        );
+        var script = Path.Combine(tables, TutorialScriptCheck.FileName);
+        Assert.Equal(
+            [
+                $"{script}: step 2: Tavern Behaviour, which the battle does not have",
+                $"{script}: step 5: BuildButon, which the village does not have",
+                $"{script}: step 6: Hero Button 1, which the village does not have (on a mobile device)",
+            ],
+            TutorialScriptCheck.Run(_root)
+        );
+        // The content check, which fails the build, tells it among its faults.
+        Directory.CreateDirectory(Path.Combine(_root, "text", "Dictionary"));
+        var errors = new List<string>();
+        ContentCheck.Run(_root, errors);
+        Assert.Contains(errors, e => e.Contains("BuildButon", StringComparison.Ordinal));
+    }
+}

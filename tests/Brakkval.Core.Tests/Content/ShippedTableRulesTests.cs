@@ -143,8 +143,8 @@ public sealed class ShippedTableRulesTests
     [Fact]
     public void Every_table_the_registry_loads_is_shipped()
     {
-        // The builder writes the bundle table, and the tutorial script stays empty until there is a tutorial.
-        string[] notEdited = ["Stats/AssetBundlesStats", "Stats/TutorialScript"];
+        // The builder writes the bundle table.
+        string[] notEdited = ["Stats/AssetBundlesStats"];
         foreach (var table in WorldStats.DeclaredTables)
         {
             if (notEdited.Contains(table.Name) || table.Name.EndsWith('/'))

@@ -1,8 +1,3 @@
-using Microsoft.Data.Sqlite;
-using Qx.Helpers;
-using Qx.LocalServer;
-using Qx.Model;
-
 namespace Qx.Tests.Desktop.Road;
 
 /// <summary>
@@ -12,26 +7,16 @@ namespace Qx.Tests.Desktop.Road;
 /// </summary>
 public sealed class LeagueRoadTests : IDisposable
 {
-    private readonly string folder = Path.Combine(
-        Path.GetTempPath(),
-        "brakkval-leagues-" + Guid.NewGuid().ToString("N")
-    );
-    private readonly List<RoadProgram> programs = [];
+    private readonly RoadRun run = new("leagues");
 
-    private string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
+    private string Folder(string name) => run.Folder(name);
 
-    private RoadProgram Play(string address)
-    {
-        var game = RoadProgram.Play("player", Folder("player"), address);
-        programs.Add(game);
-        return game;
-    }
+    private RoadProgram Play(string address) => run.Play(address);
 
     [Fact]
     public void A_player_joins_the_leagues_is_promoted_and_paid_at_the_sprints_end_and_paid_again_at_the_seasons_end()
     {
-        var (server, address) = RoadProgram.Serve(Folder("server"));
-        programs.Add(server);
+        var (server, address) = run.Serve();
         var game = Play(address);
         game.NewAccount();
         game.NoErrors("the new village");
@@ -132,46 +117,7 @@ public sealed class LeagueRoadTests : IDisposable
         game.Do(step, $"wait-tap {button} 10", 10);
     }
 
-    // The stored village of the one person on the server holds these crowns, as raids would have left it.
-    private void SetCrowns(int crowns)
-    {
-        // The village is read with the game's own tables.
-        if (!WorldStats.HasInstance)
-            ServerWorld.Supply(ContentFolders.OfRepository(), new ServerClock(TimeProvider.System));
-        using var connection = new SqliteConnection(
-            "Data Source=" + Path.Combine(Folder("server"), ServerDatabase.FileName) + ";Pooling=False"
-        );
-        connection.Open();
-        using var read = connection.CreateCommand();
-        read.CommandText =
-            "SELECT id, player_text FROM accounts WHERE device_id NOT LIKE $bots AND device_id NOT LIKE $rivals";
-        read.Parameters.AddWithValue("$bots", Bots.DevicePrefix + "%");
-        read.Parameters.AddWithValue("$rivals", Rivals.DevicePrefix + "%");
-        long id;
-        Player village;
-        using (var row = read.ExecuteReader())
-        {
-            Assert.True(row.Read(), "no person on the server");
-            id = row.GetInt64(0);
-            village = Player.FromStringV01(row.GetString(1), false)!;
-        }
-        village.crowns = new IntProtected(crowns);
-        using var write = connection.CreateCommand();
-        write.CommandText = "UPDATE accounts SET player_text = $text, crowns = $crowns WHERE id = $id";
-        write.Parameters.AddWithValue("$text", village.SerializeToStringV01());
-        write.Parameters.AddWithValue("$crowns", crowns);
-        write.Parameters.AddWithValue("$id", id);
-        Assert.Equal(1, write.ExecuteNonQuery());
-    }
+    private void SetCrowns(int crowns) => StoredPerson.SetCrowns(run.ServerFolder, crowns);
 
-    public void Dispose()
-    {
-        foreach (var program in programs)
-            program.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException) { }
-    }
+    public void Dispose() => run.Dispose();
 }

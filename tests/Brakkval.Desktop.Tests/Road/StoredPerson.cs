@@ -24,11 +24,44 @@ internal static class StoredPerson
     public static void GiveNewestVillage(string serverFolder, string layoutFile, int crowns, int warriors) =>
         GiveVillage(serverFolder, layoutFile, crowns, warriors, newest: true);
 
-    private static void GiveVillage(string serverFolder, string layoutFile, int crowns, int warriors, bool newest)
+    /// <summary>The one person's village as the server keeps it.</summary>
+    public static Player Village(string serverFolder)
     {
-        // The village is read with the game's own tables.
+        SupplyTables();
+        using var connection = Open(serverFolder);
+        return Read(connection, newest: false).Village;
+    }
+
+    /// <summary>The one person's stored village holds these crowns, as raids would have left it.</summary>
+    public static void SetCrowns(string serverFolder, int crowns)
+    {
+        SupplyTables();
+        using var connection = Open(serverFolder);
+        var (id, village) = Read(connection, newest: false);
+        village.crowns = new IntProtected(crowns);
+        Write(connection, id, village, crowns);
+    }
+
+    // The village is read with the game's own tables.
+    private static void SupplyTables()
+    {
         if (!WorldStats.HasInstance)
             ServerWorld.Supply(ContentFolders.OfRepository(), new ServerClock(TimeProvider.System));
+    }
+
+    private static void Write(SqliteConnection connection, long id, Player village, int crowns)
+    {
+        using var write = connection.CreateCommand();
+        write.CommandText = "UPDATE accounts SET player_text = $text, crowns = $crowns WHERE id = $id";
+        write.Parameters.AddWithValue("$text", village.SerializeToStringV01());
+        write.Parameters.AddWithValue("$crowns", crowns);
+        write.Parameters.AddWithValue("$id", id);
+        Assert.Equal(1, write.ExecuteNonQuery());
+    }
+
+    private static void GiveVillage(string serverFolder, string layoutFile, int crowns, int warriors, bool newest)
+    {
+        SupplyTables();
         var layout = VillageLayout.Load(layoutFile).CreatePlayer();
         using var connection = Open(serverFolder);
         var (id, village) = Read(connection, newest);
@@ -38,12 +71,7 @@ internal static class StoredPerson
         for (var i = 0; i < warriors; i++)
             Assert.NotNull(village.StoreTroop(new Troop(Warrior), false));
         village.crowns = new IntProtected(crowns);
-        using var write = connection.CreateCommand();
-        write.CommandText = "UPDATE accounts SET player_text = $text, crowns = $crowns WHERE id = $id";
-        write.Parameters.AddWithValue("$text", village.SerializeToStringV01());
-        write.Parameters.AddWithValue("$crowns", crowns);
-        write.Parameters.AddWithValue("$id", id);
-        Assert.Equal(1, write.ExecuteNonQuery());
+        Write(connection, id, village, crowns);
     }
 
     /// <summary>A village layout kept beside the road tests.</summary>

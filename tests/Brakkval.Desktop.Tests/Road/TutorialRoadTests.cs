@@ -1,7 +1,4 @@
 using System.Globalization;
-using Microsoft.Data.Sqlite;
-using Qx.LocalServer;
-using Qx.Model;
 
 namespace Qx.Tests.Desktop.Road;
 
@@ -11,33 +8,13 @@ namespace Qx.Tests.Desktop.Road;
 /// </summary>
 public sealed class TutorialRoadTests : IDisposable
 {
-    private readonly string folder = Path.Combine(
-        Path.GetTempPath(),
-        "brakkval-tutorial-" + Guid.NewGuid().ToString("N")
-    );
-    private readonly List<RoadProgram> programs = [];
-
-    private string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
-
-    private RoadProgram Play(string address)
-    {
-        var game = RoadProgram.Play("player", Folder("player"), address);
-        programs.Add(game);
-        return game;
-    }
-
-    private (RoadProgram Server, string Address) Serve()
-    {
-        var (server, address) = RoadProgram.Serve(Folder("server"), tutorial: true);
-        programs.Add(server);
-        return (server, address);
-    }
+    private readonly RoadRun run = new("tutorial");
 
     [Fact]
     public void A_new_player_plays_the_whole_tutorial_from_the_first_battle_to_the_village_where_it_is_saved_as_finished()
     {
-        var (server, address) = Serve();
-        var game = Play(address);
+        var (server, address) = run.Serve(tutorial: true);
+        var game = run.Play(address);
         game.StartTutorial();
         game.PlayTutorial("the tutorial", untilStep: int.MaxValue);
         game.Do("after the tutorial", "wait-scene Edit 60", 60);
@@ -52,8 +29,8 @@ public sealed class TutorialRoadTests : IDisposable
     [Fact]
     public void A_player_who_quits_in_the_middle_comes_back_to_a_village_with_the_tutorial_left_behind()
     {
-        var (_, address) = Serve();
-        var game = Play(address);
+        var (_, address) = run.Serve(tutorial: true);
+        var game = run.Play(address);
         game.StartTutorial();
         // Into the village, through its first dialogue.
         game.PlayTutorial("half the tutorial", untilStep: 11);
@@ -61,7 +38,7 @@ public sealed class TutorialRoadTests : IDisposable
         var left = StoredStep();
         Assert.True(left > 0, "the step was not saved on the way: " + left);
 
-        game = Play(address);
+        game = run.Play(address);
         game.EnterVillage("back after quitting");
         Assert.Equal("none", game.Do("back after quitting", "tutorial"));
         game.Picture("tutorial-left.png");
@@ -71,34 +48,9 @@ public sealed class TutorialRoadTests : IDisposable
     }
 
     // The tutorial step of the one player's village as the server keeps it.
-    private int StoredStep()
-    {
-        // The village is read with the game's own tables.
-        if (!WorldStats.HasInstance)
-            ServerWorld.Supply(ContentFolders.OfRepository(), new ServerClock(TimeProvider.System));
-        using var connection = new SqliteConnection(
-            "Data Source=" + Path.Combine(Folder("server"), ServerDatabase.FileName) + ";Pooling=False"
-        );
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText =
-            "SELECT player_text FROM accounts WHERE device_id NOT LIKE $bots AND device_id NOT LIKE $rivals";
-        command.Parameters.AddWithValue("$bots", Bots.DevicePrefix + "%");
-        command.Parameters.AddWithValue("$rivals", Rivals.DevicePrefix + "%");
-        var text = (string)command.ExecuteScalar()!;
-        return Player.FromStringV01(text, false)!.tutorialStep;
-    }
+    private int StoredStep() => StoredPerson.Village(run.ServerFolder).tutorialStep;
 
-    public void Dispose()
-    {
-        foreach (var program in programs)
-            program.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException) { }
-    }
+    public void Dispose() => run.Dispose();
 }
 
 /// <summary>The hands of a new player in the tutorial: they do what the tutorial points at, and nothing else.</summary>
@@ -141,7 +93,9 @@ internal static class TutorialHands
             }
             switch (now)
             {
-                case "attackHint/2" when waits:
+                // The hint is watched a moment, as a player reads it, before the tap that takes it away.
+                case "attackHint/1" or "attackHint/2" when waits:
+                    game.Do(step + ": the hint", "seconds 1.5");
                     game.Do(step + ": the hint", "tap " + AnyGround);
                     break;
                 case "wait/battle":
@@ -151,6 +105,12 @@ internal static class TutorialHands
                 case "wait/level" when game.Do(step, "scene") == "Fight":
                     game.Click(step + ": home", "FinishBattleButton");
                     game.Do(step + ": home", "wait-scene Edit 120", 120);
+                    break;
+                // The hero's new level is announced; its popup's button goes on.
+                case "wait/levelUpPopup":
+                    game.Do(step + ": the hero's level", "wait-tap HeroOkButton 30", 30);
+                    game.Click(step + ": the hero's level", "HeroOkButton");
+                    game.Do(step, "seconds 1");
                     break;
                 case "wait/startBuild":
                     game.Place(step, placements++);

@@ -5,7 +5,8 @@ namespace Qx.ContentBuilder.Pipeline;
 /// <summary>
 /// Checks the content before anything is baked (the baked pictures have a check of their own, SpriteCheck): every
 /// text key that the tables use has English words, every id that a table row gives names a row that some table
-/// defines, every special attack has its picture and every item set its banner. Each fault is "file:line: reason"; any fault fails the build
+/// defines, every special attack has its picture, every item set its banner and the tutorial script names only what its
+/// scenes build. Each fault is "file:line: reason"; any fault fails the build
 /// and leaves the last good output in place.
 /// </summary>
 public static class ContentCheck
@@ -17,6 +18,7 @@ public static class ContentCheck
         errors.AddRange(SpecialAttackPictures(contentRoot));
         errors.AddRange(SetBanners.Check(contentRoot));
         errors.AddRange(QuestPictures.Check(contentRoot));
+        errors.AddRange(TutorialScriptCheck.Run(contentRoot));
     }
 
     // The battle's special-attack button and the hero screens show each attack by the picture of its name.

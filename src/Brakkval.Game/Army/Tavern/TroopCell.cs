@@ -1,6 +1,7 @@
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Heroes;
+using Qx.Model;
 
 namespace Qx.Army;
 
@@ -22,7 +23,7 @@ public sealed class TroopCell : Component
     public const string NameName = "TroopName";
 
     /// <summary>The recruit control of the cell at an index, which the tutorial finds by name.</summary>
-    public const string TrainUnitPrefix = "TrainUnit";
+    public const string TrainUnitPrefix = TutorialTargets.TroopCellPrefix;
     public const string FrameTrainUnitPrefix = "FrameTrainUnit";
 
     public NineSliceFrame? Background;

@@ -183,7 +183,13 @@ public sealed partial class AttackUIManager
 
     public void SelectTroopButton(int id)
     {
-        if (id >= 0 && id < buttons.Length && buttons[id] is { } button)
+        if (id < 0 || id >= buttons.Length || buttons[id] is not { } button)
+            return;
+        // A button already on tells nobody when it is turned on again: its troop is chosen all the same, over a hero
+        // chosen since.
+        if (button.Value)
+            OnSelectTroopClick(button);
+        else
             button.Value = true;
     }
 

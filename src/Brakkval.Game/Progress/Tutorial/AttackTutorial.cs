@@ -169,7 +169,7 @@ public sealed class AttackTutorial : Component
             if (hint?.GetComponentInChildren<SpriteText>(true) is { } hintLabel)
                 this.StartGuardedRoutine(AnimationManager.FadeText(hintLabel, 0.2f));
             if (hand is not null)
-                yield return AnimationManager.Fade(hand, 0.2f);
+                yield return FadeTo(hand, 0.2f, 0f);
             PassesRun++;
         }
         Engine.Destroy(GameObject);
@@ -201,9 +201,9 @@ public sealed class AttackTutorial : Component
             if (pass > 0)
             {
                 if (zone is not null)
-                    this.StartGuardedRoutine(AnimationManager.FadeIn(zone, 0.6f, alphaLimit));
+                    this.StartGuardedRoutine(FadeTo(zone, 0.6f, alphaLimit));
                 if (hand is not null)
-                    yield return AnimationManager.FadeIn(hand, 0.6f, 1f);
+                    yield return FadeTo(hand, 0.6f, 1f);
             }
             yield return Wait.Seconds(slow * 0.05f);
             SetHint(hint, "{hold}");
@@ -226,16 +226,19 @@ public sealed class AttackTutorial : Component
                 var depth = -(i + 1) * 0.01f;
                 Smoke(cursor.LocalPosition + new Vector3(0f, 0f, depth));
                 if (Make(ArcherTemplate, GameObject, cursor.LocalPosition + new Vector3(0f, 0f, depth - 0.4f)) is { } f)
+                {
+                    f.SetLayerRecursively(GameObject.Layer);
                     this.StartGuardedRoutine(RespawnTroop(f, new Vector3(100f, 100f, 0f), speed, 1));
+                }
                 yield return Wait.Seconds(0.08f);
             }
             hint?.SetActive(false);
             hand?.LocalEulerAngles = new Vector3(0f, 0f, 30f);
             zoneSprite?.SetFrame(0, 0);
             if (zone is not null)
-                this.StartGuardedRoutine(AnimationManager.Fade(zone, 0.6f));
+                this.StartGuardedRoutine(FadeTo(zone, 0.6f, 0f));
             if (hand is not null)
-                yield return AnimationManager.Fade(hand, 0.6f);
+                yield return FadeTo(hand, 0.6f, 0f);
             cursor.LocalPosition = new Vector3(-285f, 151f, -0.5f);
             slow = 1.3f;
             PassesRun++;
@@ -260,7 +263,7 @@ public sealed class AttackTutorial : Component
         var start = troopTransform.LocalPosition;
         var distance = 100f;
         var speed = 0f;
-        var gravity = Time.DeltaTime * 15.000001f;
+        var gravity = FallFrameTime() * 15.000001f;
         while (distance > 0f)
         {
             speed += gravity;
@@ -278,7 +281,7 @@ public sealed class AttackTutorial : Component
             sprite?.PlayAnim(WalkAnimation(waypoints[i]));
             var time = walkingSpeed > 0f ? waypoints[i].Length() / walkingSpeed : 0.5f;
             if (i == waypoints.Length - 1)
-                this.StartGuardedRoutine(AnimationManager.Fade(troopSprite, time));
+                this.StartGuardedRoutine(FadeTo(troopSprite, time, 0f));
             yield return AnimationManager.MoveToPosition(troopTransform, time, next);
             waypointReached = true;
         }
@@ -299,7 +302,7 @@ public sealed class AttackTutorial : Component
         var start = troop.LocalPosition;
         var distance = 100f;
         var speed = 0f;
-        var gravity = Time.DeltaTime * 30.000002f;
+        var gravity = FallFrameTime() * 30.000002f;
         while (distance > 0f)
         {
             speed += gravity;
@@ -319,7 +322,7 @@ public sealed class AttackTutorial : Component
         }
         sprite?.PlayAnim(animId);
         var time = walkingSpeed > 0f ? destination.Length() / walkingSpeed : 0.5f;
-        this.StartGuardedRoutine(AnimationManager.Fade(troop, time));
+        this.StartGuardedRoutine(FadeTo(troop, time, 0f));
         yield return AnimationManager.MoveToPosition(troop, time, start + destination);
         Engine.Destroy(troop);
     }
@@ -393,12 +396,26 @@ public sealed class AttackTutorial : Component
         return made;
     }
 
+    // A figure's picture may sit on a child (a unit), or be missing while its bundle downloads: the fade then only
+    // takes its time.
+    private static IEnumerator FadeTo(GameObject node, float time, float alpha)
+    {
+        if (node.GetComponentInChildren<PackedSprite>(true) is { } sprite)
+            yield return AnimationManager.FadeIn(sprite, time, sprite.Tint.A, alpha);
+        else
+            yield return Wait.Seconds(time);
+    }
+
     private IEnumerator FadeFrom(GameObject node, float from, float to, float time)
     {
         if (node.GetComponentInChildren<PackedSprite>(true) is { } sprite)
             yield return AnimationManager.FadeIn(sprite, time, from, to);
     }
 
+    // The fall's pull is taken from the frame it starts in; a frame that took no time would leave the figure in the
+    // air for ever.
+    private float FallFrameTime() => Time.DeltaTime > 0f ? Time.DeltaTime : 1f / 60f;
+
     private static float WalkingSpeed(int type) =>
-        WorldStats.GetInstance().GetTroopStats(type) is { } stats ? stats.walkingSpeed * 60f : 100f;
+        WorldStats.GetInstance().GetTroopStats(type) is { } stats ? stats.walkingSpeed : 100f;
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Ui;
 using Qx.Village;
 
@@ -15,7 +17,7 @@ public static class AttackTutorialLayout
             {
                 HandTemplate = Picture("TutorialHandCursor", "TutorialHand", new Vector2(72f, 84f)),
                 DropZoneTemplate = Picture("TutorialDropZone", "TutorialDropZone", new Vector2(160f, 96f)),
-                ArcherTemplate = Picture("TutorialGhostTroop", "TutorialGhost", new Vector2(64f, 80f)),
+                ArcherTemplate = new Template("TutorialGhostTroop", GhostTroop),
                 IntroductionElipseTemplate = new Template(
                     "TutorialSmoke",
                     node =>
@@ -40,6 +42,23 @@ public static class AttackTutorialLayout
                 ),
             }
         );
+    }
+
+    // The ghost of lesson 2 is the troop it teaches to land, with the unit's own landing and eight walks; while the
+    // unit's pictures are still coming, a still figure stands in.
+    private static void GhostTroop(GameObject node)
+    {
+        if (
+            GameManager.Existing?.resourceManager.GetUnitTemplate(
+                TroopStats.TROOP_TYPE_BONE_CRUSHER,
+                out var placeholder
+            )
+                is { } unit
+            && !placeholder
+        )
+            unit.Instantiate(node).LocalPosition = Vector3.Zero;
+        else
+            ActionIcons.Show(node, new Vector2(64f, 80f), "TutorialGhost");
     }
 
     private static Template Picture(string name, string picture, Vector2 size) =>

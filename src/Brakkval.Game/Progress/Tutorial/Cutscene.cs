@@ -19,6 +19,9 @@ public sealed class Cutscene : Component
     public UIPanel? Character;
     public UIPanel? TextPanel;
     public NineSliceFrame? Cloud;
+
+    /// <summary>The dark ground under the cloud, fading with it.</summary>
+    public SolidRect? CloudBacking;
     public SolidRect? Area;
     public SpriteText? Text;
     public UIButton? button;
@@ -33,7 +36,19 @@ public sealed class Cutscene : Component
     // The character stands with its feet below the screen's edge, a bust that the cloud above does not cover.
     private const float Sunk = 0.15f;
 
-    private static readonly Color TextColor = new(0.33f, 0.2f, 0.1f, 1f);
+    private static readonly Color TextColor = new(1f, 0.9f, 0.33f, 1f);
+    public static readonly Color CloudBackingColor = new(0.16f, 0.09f, 0.04f, 0.85f);
+
+    /// <summary>How long the speech cloud takes to fade in or out.</summary>
+    public const float TextFadeSeconds = 0.2f;
+
+    /// <summary>The alpha of the speech cloud's panel, which its text, cloud and button share while it fades.</summary>
+    public float TextPanelAlpha { get; private set; }
+
+    private int textFade;
+
+    public static readonly Color AreaColor = new(1f, 0.95f, 0.55f, 0.35f);
+    private float areaPulse;
 
     private PackedSprite? CharacterSprite => Character?.GetComponent<PackedSprite>();
 
@@ -47,20 +62,30 @@ public sealed class Cutscene : Component
 
     protected override void OnFrame()
     {
-        var a = TextPanel?.GameObject.LocalScale.X is { } scale ? Math.Clamp(scale, 0f, 1f) : 1f;
+        var a = TextPanelAlpha;
         Text?.SetColor(TextColor with { A = a < 0.5f ? a : 1f });
         if (button is not null)
             button.Tint = new Color(1f, 1f, 1f, a < 0.5f ? a : 1f);
         if (Cloud is not null)
             Cloud.Tint = new Color(1f, 1f, 1f, a < 0.5f ? a : 0.9f);
+        CloudBacking?.SetColor(CloudBackingColor with { A = CloudBackingColor.A * a });
         UpdateTransition();
     }
 
     /// <summary>Keeps the highlighted area pulsing.</summary>
     public void UpdateTransition()
     {
-        if (Area is { } area && area.GameObject.ActiveSelf && AreaPanel is { IsTransitioning: false } panel)
+        if (Area is not { } area || !area.GameObject.ActiveSelf || AreaPanel is not { } panel)
+            return;
+        if (!panel.IsTransitioning)
+        {
             panel.StartTransition(UIPanelTransition.BringInForward);
+            areaPulse = 0f;
+        }
+        // Each transition is one breath of the glow.
+        areaPulse += Time.DeltaTime;
+        var breath = MathF.Sin(MathF.PI * Math.Clamp(areaPulse / panel.Duration, 0f, 1f));
+        area.SetColor(AreaColor with { A = AreaColor.A * (0.6f + 0.4f * breath) });
     }
 
     public IEnumerator ShowScene(int id, string text, int position, bool interactive, Action<UIButton> del)
@@ -208,6 +233,21 @@ public sealed class Cutscene : Component
         yield return Wait.Seconds(0f);
         textShown = false;
         Bring(TextPanel, false);
+        this.StartGuardedRoutine(FadeText(0f));
+    }
+
+    // The cloud's alpha runs to its goal; a later fade takes over from wherever this one stands.
+    private IEnumerator FadeText(float goal)
+    {
+        var mine = ++textFade;
+        var start = TextPanelAlpha;
+        for (var elapsed = 0f; elapsed < TextFadeSeconds && mine == textFade; elapsed += Time.DeltaTime)
+        {
+            TextPanelAlpha = start + (goal - start) * (elapsed / TextFadeSeconds);
+            yield return Wait.Frame;
+        }
+        if (mine == textFade)
+            TextPanelAlpha = goal;
     }
 
     public IEnumerator ShowText(string text, int position, bool solo)
@@ -217,6 +257,7 @@ public sealed class Cutscene : Component
         PlaceText(position, solo);
         SetText(text);
         Bring(TextPanel, true);
+        this.StartGuardedRoutine(FadeText(1f));
         yield return Wait.Seconds(0.2f);
         MakeTheButtonBlink();
     }
@@ -270,7 +311,8 @@ public sealed class Cutscene : Component
 
     public void MakeTheButtonBlink()
     {
-        if (button is not { } b || b.GetComponent<FadingSprite>() is not null)
+        // A blink taken away this frame is still attached until the frame ends.
+        if (button is not { } b || b.GetComponent<FadingSprite>() is { IsDestroyed: false })
             return;
         var blink = b.AddComponent<FadingSprite>();
         blink.InitSprites();
@@ -290,8 +332,8 @@ public sealed class Cutscene : Component
         area.GameObject.SetActive(true);
         var size = area.m_size;
         area.GameObject.LocalScale = new Vector3(
-            size.X == 0f ? 1f : width / size.X,
-            size.Y == 0f ? 1f : height / size.Y,
+            size.X == 0f ? 1f : width / size.X * 4f,
+            size.Y == 0f ? 1f : height / size.Y * 4f,
             1f
         );
         var at = area.GameObject.WorldPosition;

@@ -23,6 +23,7 @@ public static class CutsceneLayout
     public static readonly Vector2 CharacterSize = new(220f, 280f);
     public static readonly Vector2 CloudSize = new(430f, 150f);
     private const float BarHeight = 64f;
+    private const float AreaPictureSize = 100f;
     private const float BarWidth = 6000f;
 
     public static void Build(GameObject root)
@@ -36,7 +37,12 @@ public static class CutsceneLayout
         var character = characterNode.AddComponent(new UIPanel { ShownAtStart = false });
 
         var textNode = new GameObject(TextPanelName, root) { LocalPosition = new Vector3(0f, 0f, 4f * Depth.Step) };
-        var cloud = textNode.Frame("Cloud", Vector2.Zero, CloudSize, theme.Parchment);
+        // Dark wood under the cloud's rim, so that its light words read over any ground.
+        var backingNode = new GameObject("CloudBacking", textNode) { LocalPosition = new Vector3(0f, 0f, -Depth.Step) };
+        var backing = backingNode.AddComponent<SolidRect>();
+        backing.SetSize(CloudSize - new Vector2(10f, 10f));
+        backing.SetColor(Cutscene.CloudBackingColor);
+        var cloud = textNode.Frame("Cloud", Vector2.Zero, CloudSize, theme.Inset);
         cloud.GameObject.LocalPosition = Vector3.Zero;
         var button = textNode.Button(
             ButtonName,
@@ -49,11 +55,20 @@ public static class CutsceneLayout
         button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 6f * Depth.Step };
         var text = textNode.AddComponent(new UIPanel { ShownAtStart = false });
 
-        var areaNode = new GameObject("Area", root) { LocalPosition = new Vector3(0f, 0f, -2f * Depth.Step) };
+        // The highlighted area lies on the map and is drawn by the map's camera; its picture is scaled to four
+        // times the rectangle it is given, so it stands under a holder of a quarter scale.
+        var areaHolder = new GameObject("AreaHolder", root)
+        {
+            LocalPosition = new Vector3(0f, 0f, -2f * Depth.Step),
+            LocalScale = new Vector3(0.25f, 0.25f, 1f),
+        };
+        var areaNode = new GameObject("Area", areaHolder);
         var area = areaNode.AddComponent<SolidRect>();
-        area.SetSize(new Vector2(100f, 100f));
-        area.SetColor(new Color(1f, 0.95f, 0.55f, 0.25f));
-        areaNode.AddComponent(new UIPanel { Duration = 0.6f });
+        area.SetSize(new Vector2(AreaPictureSize, AreaPictureSize));
+        area.SetColor(Cutscene.AreaColor);
+        // The panel's transitions keep time for the area's glow; they leave its scale alone.
+        areaNode.AddComponent(new UIPanel { Style = PanelTransitionStyle.Translate, Duration = 0.6f });
+        areaHolder.SetLayerRecursively(IslandBackdrop.MapLayer);
 
         var arrowNode = new GameObject(PointAtName, root) { LocalPosition = new Vector3(0f, 0f, 8f * Depth.Step) };
         ActionIcons.Show(arrowNode, new Vector2(54f, 68f), "TutorialPointer")?.Enabled = false;
@@ -67,6 +82,7 @@ public static class CutsceneLayout
                 Character = character,
                 TextPanel = text,
                 Cloud = cloud,
+                CloudBacking = backing,
                 Area = area,
                 button = button,
             }

@@ -257,8 +257,10 @@ public sealed partial class TutorialEngine
 
     public void StartDefendMode()
     {
-        if (ImportantObjectHolder.EditMap is { } village)
-            this.StartGuardedRoutine(village.StartDefendMode());
+        // Only the village's defence ends this wait; outside the village there is none to wait for.
+        if (ImportantObjectHolder.EditMap is not { } village)
+            return;
+        this.StartGuardedRoutine(village.StartDefendMode());
         waitForEndOfFakeAttack = true;
         wait = true;
     }

@@ -78,12 +78,25 @@ public sealed partial class TutorialEngine
                 return across
                     ? collider.Size.X * collider.GameObject.WorldScale.X
                     : collider.Size.Y * collider.GameObject.WorldScale.Y;
-            if (
-                Building?.GetBuildingTemplateObject() is { } picture
-                && picture.GetComponent<PackedSprite>() is { } sprite
-            )
-                return (across ? sprite.Size.X * picture.WorldScale.X : sprite.Size.Y * picture.WorldScale.Y)
-                    * CameraRatio();
+            if (Building is { } view)
+            {
+                if (
+                    view.GetBuildingTemplateObject() is { } picture
+                    && picture.GetComponent<PackedSprite>() is { } sprite
+                )
+                {
+                    var extent = across ? sprite.Size.X * picture.WorldScale.X : sprite.Size.Y * picture.WorldScale.Y;
+                    if (extent > 0f)
+                        return extent * CameraRatio();
+                }
+                // A picture that draws no sprite of its own size would open no room at all: the building's ground
+                // stands in for it.
+                if (view.building is { } building)
+                {
+                    var cells = building.GetWidth() + building.GetHeight();
+                    return cells * (across ? Device.HALF_TILE_WIDTH : Device.HALF_TILE_HEIGHT) * CameraRatio();
+                }
+            }
             return (across ? size.X : size.Y) * CameraRatio();
         }
 
@@ -134,9 +147,17 @@ public sealed partial class TutorialEngine
                 var h = objectOnlyActive.GetHeight();
                 var k = objectOnlyActive.IsBuilding() ? 0.6f : 0.5f;
                 AdjustColliders(at.X - k * w, at.X + k * w, at.Y + k * h, at.Y - k * h);
-                // The highlight is drawn by the interface camera, so it takes the rectangle as that camera sees it.
+                // The highlight lies on the map: a map rectangle's own size; a button or a building has none.
                 if (showArea)
-                    cutscene?.SetAreaSizePosition(w, h, at.X, at.Y);
+                {
+                    var real = objectOnlyActive.GetPositionReal();
+                    cutscene?.SetAreaSizePosition(
+                        objectOnlyActive.GetWidthReal(),
+                        objectOnlyActive.GetHeightReal(),
+                        real.X,
+                        real.Y
+                    );
+                }
                 BoundMap?.BlockMapScrolling(true);
                 return;
             }

@@ -25,6 +25,9 @@ public sealed partial class TutorialEngine
                 break;
             case "battle":
                 blockAllInput = false;
+                // The battle's end has come and gone: no hook would end this wait.
+                if (BattleIsOver())
+                    wait = false;
                 break;
             case "level":
                 blockAllInput = false;
@@ -40,6 +43,11 @@ public sealed partial class TutorialEngine
                 break;
             case "unit":
                 waitForUnits = Integer(c, 1);
+                if (BattleIsOver())
+                {
+                    waitForUnits = 0;
+                    wait = false;
+                }
                 break;
             case "queueTrain":
                 waitForUnits =
@@ -91,6 +99,11 @@ public sealed partial class TutorialEngine
                 break;
         }
     }
+
+    // A battle of this scene that has already finished: no unit lands in it any more and its end is behind us.
+    private static bool BattleIsOver() =>
+        ImportantObjectHolder.AttackMap is not null
+        && GameManager.GetBattleContext()?.State is BattleContext.BattleState.Finished;
 
     /// <summary>The player model has taken the construction of a new building.</summary>
     public void StartBuilding()

@@ -131,7 +131,8 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
     }
 
     /// <summary>The name of the buy button of the card at a table position: CurrenciesShop3 and the like.</summary>
-    public static string ButtonName(ShopStats.Category category, int position) => category + "Shop" + position;
+    public static string ButtonName(ShopStats.Category category, int position) =>
+        TutorialTargets.ShopCard(category, position);
 
     private bool LeavesOut(ShopStats.Category category, int position, ShopStats? row, Player player)
     {

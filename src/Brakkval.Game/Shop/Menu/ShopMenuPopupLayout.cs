@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Model;
 using Qx.Ui;
 
 namespace Qx.Shop;
@@ -25,7 +26,7 @@ public static class ShopMenuPopupLayout
         [OptionName(1), OptionName(2), OptionName(3), OptionName(4), OptionName(5), OptionName(6), StampName(0)]
     );
 
-    public static string OptionName(int number) => "Option" + number;
+    public static string OptionName(int number) => TutorialTargets.ShopTabPrefix + number;
 
     public static string StampName(int category) => "Stamp" + category;
 

@@ -18,7 +18,7 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
     public static readonly Color BUILDING_NAME_COLOR = new(252f / 255f, 255f / 255f, 229f / 255f, 1f);
     public static readonly Color BUILDING_LEVEL_COLOR = new(154f / 255f, 216f / 255f, 236f / 255f, 1f);
 
-    public const string ViewNameSuffix = " Behaviour";
+    public const string ViewNameSuffix = TutorialTargets.BuildingViewSuffix;
     public const string GrassName = "Grass";
     public const string ScaffoldName = "Scaffold";
     public const string ExplosionName = "Explosion";
@@ -42,7 +42,9 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
 
     // From the bar's middle to above the time left written over it.
     public const float LabelAboveBar = 44f;
-    private const int HeroTutorialStep = 23;
+
+    // The throne shows its hero from this step of the tutorial on.
+    private const int HeroTutorialStep = Qx.Progress.TutorialEngine.HERO_APPEARS_COMMAND - 1;
 
     private static readonly Vector3 HeroTrainerPosition = new(0f, 58f, 0f);
     private static readonly Vector3 HeroTrainerScale = new(1.2f, 1.2f, 1f);

@@ -246,25 +246,27 @@ public partial class EditMapManager
         if (game is not null)
             game.CurrentBattleContext = battle;
         battleContext = battle;
-        if (canonBuilding?.building is not { } defence)
-            yield break;
-        var p = defence.GetMapPosition();
-        GameObject? followed = null;
-        foreach (var (dx, dy) in new[] { (8, 4), (9, 4), (9, 6), (9, 5) })
-            followed = InstanciateZombie(Math.Clamp(p.X + dx, 0, 41), Math.Clamp(p.Y + dy, 0, 41), ZombieType);
-        var start = GameObject.LocalPosition;
-        for (int i = 0; i <= CameraCatchUpFrames; i++)
+        // A village without a cannon has no defence to show; the tutorial goes on all the same.
+        if (canonBuilding?.building is { } defence)
         {
-            var target = FollowPoint(followed, start);
-            float t = i / (float)CameraCatchUpFrames;
-            GameObject.LocalPosition = start - (start - target) * (t * t * t * t);
-            yield return Wait.Frame;
-        }
-        canonBuilding.attackMode = true;
-        while (canonBuilding is { attackMode: true })
-        {
-            GameObject.LocalPosition = FollowPoint(followed, GameObject.LocalPosition);
-            yield return Wait.Frame;
+            var p = defence.GetMapPosition();
+            GameObject? followed = null;
+            foreach (var (dx, dy) in new[] { (8, 4), (9, 4), (9, 6), (9, 5) })
+                followed = InstanciateZombie(Math.Clamp(p.X + dx, 0, 41), Math.Clamp(p.Y + dy, 0, 41), ZombieType);
+            var start = GameObject.LocalPosition;
+            for (int i = 0; i <= CameraCatchUpFrames; i++)
+            {
+                var target = FollowPoint(followed, start);
+                float t = i / (float)CameraCatchUpFrames;
+                GameObject.LocalPosition = start - (start - target) * (t * t * t * t);
+                yield return Wait.Frame;
+            }
+            canonBuilding.attackMode = true;
+            while (canonBuilding is { attackMode: true })
+            {
+                GameObject.LocalPosition = FollowPoint(followed, GameObject.LocalPosition);
+                yield return Wait.Frame;
+            }
         }
         yield return Wait.Seconds(FakeAttackEndWait);
         GameManager.TutorialEngine?.EndOfFakeAttack();

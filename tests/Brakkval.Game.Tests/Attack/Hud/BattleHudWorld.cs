@@ -23,9 +23,14 @@ internal sealed class BattleHudWorld : IDisposable
 
     public const int HeroThroneType = 32;
 
-    public BattleHudWorld(Action<BattleContext>? prepare = null, int troopsEach = 3, HeroStats.Type[]? heroes = null)
+    public BattleHudWorld(
+        Action<BattleContext>? prepare = null,
+        int troopsEach = 3,
+        HeroStats.Type[]? heroes = null,
+        IReadOnlyDictionary<string, byte[]>? files = null
+    )
     {
-        Village = new VillageWorld(openConsole: false);
+        Village = new VillageWorld(openConsole: false, files: files);
         var content = Path.Combine(VillageWorld.RepositoryRoot(), "content", "villages", "rivals");
         Attacker = VillageLayout.Load(Path.Combine(content, "rival-15.txt")).CreatePlayer();
         Attacker.pseudo = "Raider";

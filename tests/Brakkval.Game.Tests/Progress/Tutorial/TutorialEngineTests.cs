@@ -2,6 +2,9 @@ using System.Numerics;
 using System.Text;
 using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
+using Qx.Heroes;
+using Qx.Model;
 using Qx.Progress;
 using Qx.Tests.App;
 
@@ -160,9 +163,137 @@ public sealed class TutorialEngineTests
         Assert.False(tutorial.IsMousePositionAllowedAt(new Vector2(5f, 5f)));
         Assert.True(tutorial.cutscene!.Area!.GameObject.ActiveSelf);
 
+        // A button has no size on the map: the highlight goes when it becomes the target.
+        tutorial.PointButton(new Command { command = "point_button", args = ["BuildButton", "allow"] });
+        tutorial.UpdateBlock();
+        Assert.False(tutorial.cutscene.Area.GameObject.ActiveSelf);
+
         // A rectangle of no size sets no target at all.
         tutorial.objectOnlyActive.SetPosition(Vector3.Zero, Vector3.Zero);
         Assert.False(tutorial.objectOnlyActive.IsSet());
+    }
+
+    [Fact]
+    public void A_village_without_a_cannon_still_ends_its_fake_defence_and_the_script_goes_on()
+    {
+        using var world = Village(0, "delay\t0.3", "fakeAttack", "wait\tlevel");
+        ImportantObjectHolder.EditMap!.canonBuilding = null;
+        var tutorial = Engine();
+        world.Driver.Seconds(0.6);
+        Assert.True(tutorial.waitForEndOfFakeAttack);
+        world.Driver.Seconds(2);
+        Assert.False(tutorial.waitForEndOfFakeAttack);
+        Assert.Equal(3, tutorial.command);
+        Assert.Null(GameManager.Instance!.CurrentBattleContext);
+    }
+
+    [Fact]
+    public void The_level_up_wait_shows_each_hero_that_rose_and_goes_on_once_its_popup_has_gone()
+    {
+        using var world = Village(0, "delay\t0.3", "wait\tlevelUpPopup", "wait\tlevelUpPopup", "wait\tlevel");
+        world.Player.AddHero(HeroStats.Type.Zide);
+        var hero = world.Player.GetHero(HeroStats.Type.Zide)!;
+        hero.AddXp(hero.GetExpForNextLevel());
+        Assert.True(hero.HasLeveledRecently());
+        var tutorial = Engine();
+        world.Driver.WaitUntil(
+            () => HeroLevelUpPopupBehaviour.GetPopup() is { isVisible: true },
+            TimeSpan.FromSeconds(5),
+            "the level-up popup"
+        );
+        Assert.Equal(2, tutorial.command);
+        Assert.True(tutorial.wait);
+        Assert.False(hero.HasLeveledRecently());
+        world.Driver.Seconds(1.5);
+        world.Driver.Click(HeroAnnouncementLayouts.OkButtonName);
+        // The popup goes, and the second wait finds no hero risen: it does not wait.
+        world.Driver.Seconds(1.5);
+        Assert.Equal(4, tutorial.command);
+    }
+
+    [Fact]
+    public void Selecting_the_awaited_building_ends_the_wait_and_the_next_command_starts_a_frame_later()
+    {
+        using var world = Village(0, "wait\tTownHall Behaviour", "closePanel", "wait\tlevel");
+        var tutorial = Engine();
+        var view = world.Driver.Find("TownHall Behaviour").GetComponent<Qx.Village.BuildingEditBehaviour>()!;
+        Assert.Same(view, tutorial.buildingWaitingFor);
+        ImportantObjectHolder.EditMap!.SelectSpecificBuilding(view);
+        Assert.False(tutorial.wait);
+        world.Driver.Frames(1);
+        Assert.Equal(1, tutorial.command);
+        world.Driver.Frames(1);
+        Assert.Equal(3, tutorial.command);
+    }
+
+    [Fact]
+    public void A_pointed_building_takes_taps_on_its_picture_and_nowhere_else()
+    {
+        using var world = Village(0, "point_building\tTownHall Behaviour\t0\t0\t-1\tallow", "wait\tTownHall Behaviour");
+        var tutorial = Engine();
+        world.Driver.Seconds(2);
+        var view = world.Driver.Find("TownHall Behaviour");
+        var gui = Device.GetCamera(Device.Cameras.Gui)!;
+        var middle = gui.WorldToScreenPoint(TutorialEngine.MapToGui(view.WorldPosition));
+        Assert.True(tutorial.IsMousePositionAllowedAt(new Vector2(middle.X, middle.Y)));
+        Assert.True(tutorial.objectOnlyActive.GetWidth() > 50f && tutorial.objectOnlyActive.GetHeight() > 50f);
+        Assert.False(tutorial.IsMousePositionAllowedAt(new Vector2(5f, 5f)));
+    }
+
+    [Fact]
+    public void A_scene_of_the_same_speaker_changes_only_its_words_and_the_words_fade_with_their_cloud()
+    {
+        using var world = Village(
+            0,
+            "cutscene\t0\ttutorial_village_home\tleft\tinteractive",
+            "cutscene\t0\ttutorial_village_raiders\tleft\tinteractive",
+            "wait\tlevel"
+        );
+        var tutorial = Engine();
+        var view = tutorial.cutscene!;
+        // While the cloud fades in, its words and its button share its alpha.
+        world.Driver.WaitUntil(() => view.Text!.Color.A is > 0f and < 0.5f, TimeSpan.FromSeconds(3), "the fade");
+        Assert.Equal(view.Text!.Color.A, view.button!.Tint.A);
+        Assert.Equal(view.Text.Color.A, view.Cloud!.Tint.A);
+        world.Driver.Seconds(1.5);
+        Assert.Equal(1f, view.Text.Color.A);
+        Assert.Equal(0.9f, view.Cloud.Tint.A, 3);
+        Assert.Equal(new Color(1f, 0.9f, 0.33f, 1f), view.Text.Color);
+
+        world.Driver.Click(view.button.GameObject);
+        world.Driver.Frames(2);
+        // The same chief at the same place: the words change at once, and the scene is over without a wait.
+        Assert.Equal(2, tutorial.command);
+        Assert.False(tutorial.waitForTransitionEnd);
+        Assert.True(world.Driver.Shows("Look out!"));
+    }
+
+    [Fact]
+    public void The_arrow_stands_beside_its_button_on_the_side_towards_the_middle_of_the_screen()
+    {
+        using var world = Village(0, "wait\tlevel");
+        var tutorial = Engine();
+        var gui = Device.GetCamera(Device.Cameras.Gui)!;
+        var seen = new HashSet<(bool Right, bool Up)>();
+        foreach (var name in new[] { "AttackButton", "BuildButton", "SettingsButton", "ShopButton" })
+        {
+            var button = world.Driver.Engine.Find(name);
+            if (button is null || !button.ActiveInHierarchy)
+                continue;
+            var target = new TutorialEngine.TutorialObject();
+            target.SetObject(button);
+            tutorial.SetPointAt(target);
+            var at = gui.WorldToScreenPoint(button.WorldPosition);
+            var arrow = gui.WorldToScreenPoint(tutorial.PointAt!.WorldPosition);
+            var right = arrow.X > at.X;
+            // Screen points count up from the bottom-left corner: a target in the left quarter has the arrow on its
+            // right, one in the lower quarter has it above.
+            var up = arrow.Y > at.Y;
+            Assert.Equal(at.X <= 0.25f * gui.PixelWidth, right);
+            Assert.Equal(at.Y <= 0.25f * gui.PixelHeight, up);
+            seen.Add((right, up));
+        }
+        Assert.True(seen.Count >= 2, "the buttons tried stand on one side only");
     }
 
     [Theory]

@@ -1,0 +1,45 @@
+namespace Qx.Tests.Desktop.Road;
+
+/// <summary>
+/// The programs of one road test and the folder they keep their data in: the local server and the players' games,
+/// each under a folder of its own, all ended and the folder removed at the end.
+/// </summary>
+internal sealed class RoadRun(string name) : IDisposable
+{
+    private readonly string folder = Path.Combine(
+        Path.GetTempPath(),
+        "brakkval-" + name + "-" + Guid.NewGuid().ToString("N")
+    );
+    private readonly List<RoadProgram> programs = [];
+
+    public string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
+
+    /// <summary>The server's data folder.</summary>
+    public string ServerFolder => Folder("server");
+
+    public (RoadProgram Server, string Address) Serve(bool tutorial = false)
+    {
+        var (server, address) = RoadProgram.Serve(ServerFolder, tutorial: tutorial);
+        programs.Add(server);
+        return (server, address);
+    }
+
+    /// <summary>The game of one person, playing against the server at the address.</summary>
+    public RoadProgram Play(string address, string person = "player")
+    {
+        var game = RoadProgram.Play(person, Folder(person), address);
+        programs.Add(game);
+        return game;
+    }
+
+    public void Dispose()
+    {
+        foreach (var program in programs)
+            program.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException) { }
+    }
+}

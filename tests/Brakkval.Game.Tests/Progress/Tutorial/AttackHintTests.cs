@@ -1,0 +1,88 @@
+using System.Numerics;
+using System.Text;
+using Qx.App;
+using Qx.Attack;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Progress;
+using Qx.Tests.App;
+using Qx.Tests.Attack.Hud;
+
+namespace Qx.Tests.Progress.Tutorial;
+
+/// <summary>The attack hints over a battle with a hero, run by a script of each test's own.</summary>
+[Collection(GameCollection.Name)]
+public sealed class AttackHintTests
+{
+    private static BattleHudWorld Battle(params string[] lines) =>
+        new(
+            prepare: battle =>
+            {
+                battle.Attacker!.tutorialStep = 0;
+                TutorialEngine.Allowed = true;
+            },
+            heroes: [HeroStats.Type.Zide],
+            files: new Dictionary<string, byte[]>
+            {
+                ["tables/TutorialScript.txt"] = Encoding.UTF8.GetBytes(string.Join("\n", lines)),
+            }
+        );
+
+    private static TutorialEngine Engine() =>
+        TutorialEngine.Current ?? throw new InvalidOperationException("No tutorial runs.");
+
+    private static AttackTutorial? Hint() =>
+        TutorialEngine.Current?.attackTutorial?.GetComponent<AttackTutorial>() is { IsDestroyed: false } hint
+            ? hint
+            : null;
+
+    [Fact]
+    public void The_troops_lesson_takes_the_first_troop_from_the_hero_and_a_press_takes_the_whole_hint_away()
+    {
+        using var world = Battle("delay\t0.5", "attackHint\t2\ttutorial_hint_drag", "wait\tlevel");
+        var map = ImportantObjectHolder.AttackMap!;
+        // The hero is chosen, as the battle of a player who last fought with a hero opens.
+        world.Hud.heroButtons[0]!.Value = true;
+        Assert.Equal(AttackMapManager.NO_REGULAR_TROOP_SELECTED, map.selectedTroopTypeToRelease);
+        world.AfterIntro();
+        world.Driver.WaitUntil(() => Hint() is not null, TimeSpan.FromSeconds(5), "the hint");
+        world.Driver.Seconds(0.5);
+        Assert.Equal(world.Hud.buttons[0]!.Data, map.selectedTroopTypeToRelease);
+        Assert.True(Engine().wait);
+
+        world.Driver.ClickAt(new Vector2(480f, 300f));
+        world.Driver.Frames(2);
+        Assert.Null(Hint());
+        Assert.Null(world.Driver.Engine.Find(AttackTutorial.CaptionName));
+        Assert.Equal(3, Engine().command);
+    }
+
+    [Theory]
+    [InlineData("attackHint\t1\ttutorial_hint_hero\t0", "It's crazy to play sequence for 0 times!")]
+    [InlineData("attackHint\t3\ttutorial_hint_hero", "Can't find mission no 3")]
+    public void A_hint_with_no_passes_or_an_unknown_lesson_logs_its_error_and_plays_nothing(string line, string error)
+    {
+        using var world = Battle(line, "wait\tlevel");
+        world.AfterIntro();
+        world.Driver.Seconds(1);
+        Assert.Contains(world.Driver.Errors, e => e.Contains(error, StringComparison.Ordinal));
+        world.Driver.ForgiveErrors();
+        // The caption has gone with the routine; the hint's object waits for the player's press.
+        Assert.Null(world.Driver.Engine.Find(AttackTutorial.CaptionName));
+        Assert.Equal(0, Hint()?.PassesRun ?? 0);
+    }
+
+    [Fact]
+    public void One_pass_of_the_hero_lesson_removes_the_hint_by_itself()
+    {
+        using var world = Battle("attackHint\t1\ttutorial_hint_hero\t1", "wait\tlevel");
+        world.AfterIntro();
+        world.Driver.WaitUntil(() => Hint() is not null, TimeSpan.FromSeconds(5), "the hint");
+        // The ghost hero lands and walks its two legs at the hero's own pace, and the pass ends.
+        world.Driver.WaitUntil(() => Hint() is null, TimeSpan.FromSeconds(15), "the end of the one pass");
+        Assert.Null(world.Driver.Engine.Find(AttackTutorial.CaptionName));
+        // Only the player's press goes on from a hint.
+        Assert.True(Engine().wait);
+        Assert.Equal(1, Engine().command);
+    }
+}

@@ -1,0 +1,36 @@
+using Qx.Foundation;
+using Qx.Model;
+
+namespace Qx.ContentBuilder.Pipeline;
+
+/// <summary>
+/// The tutorial script may name only what its scenes build (a wait on anything else would lock the new player's
+/// input for ever): each name it gives, on a desktop and on a mobile device, must be one of the tutorial's targets
+/// under the content's own tables.
+/// </summary>
+public static class TutorialScriptCheck
+{
+    public const string FileName = "TutorialScript.txt";
+
+    public static List<string> Run(string contentRoot)
+    {
+        var tables = Path.Combine(contentRoot, "tables");
+        var script = Path.Combine(tables, FileName);
+        var faults = new List<string>();
+        if (!File.Exists(script))
+            return faults;
+        var text = File.ReadAllText(script);
+        using (new MissionMaps.Rules(tables))
+        {
+            var desktop = TutorialTargets.Faults(TutorialScript.Load(text, false), WorldStats.GetInstance());
+            faults.AddRange(desktop.Select(fault => $"{script}: {fault}"));
+            // A line kept only on a mobile device moves the later steps along: what the desktop found is not told twice.
+            foreach (var fault in TutorialTargets.Faults(TutorialScript.Load(text, true), WorldStats.GetInstance()))
+            {
+                if (!desktop.Contains(fault))
+                    faults.Add($"{script}: {fault} (on a mobile device)");
+            }
+        }
+        return faults;
+    }
+}
