@@ -314,24 +314,33 @@ public sealed class ChatClient
             return;
         }
         // One loss can raise several errors (a failed write, then the ended read): a new connection is asked for once,
-        // and not at all once this client is being closed.
+        // and not at all once this client is being closed. A server that could not be reached (stopped, starting
+        // again, out of reach) is tried again a little later: each new client asks in its turn, so the chat comes
+        // back whenever its server does. A chat with no server or domain set never asks.
+        var unreachable = error is XMPPClientConnectException { InnerException: not ArgumentException };
         if (
-            error is XMPPClientException
+            (error is XMPPClientException || unreachable)
             && !closing
             && chatPanel is not null
             && Interlocked.Exchange(ref reconnectAsked, 1) == 0
         )
         {
-            Post(
-                JobPriority.Normal,
-                () =>
-                {
-                    if (!closing)
-                        chatPanel?.Reconnect(this);
-                }
-            );
+            if (unreachable)
+                _ = Task.Delay(Settings.ConnectRetryDelay).ContinueWith(_ => AskReconnect(), TaskScheduler.Default);
+            else
+                AskReconnect();
         }
     }
+
+    private void AskReconnect() =>
+        Post(
+            JobPriority.Normal,
+            () =>
+            {
+                if (!closing)
+                    chatPanel?.Reconnect(this);
+            }
+        );
 
     private JId RoomJid(string node) => new(node + environmentSuffix + globalIdDomainPrefix + domain);
 

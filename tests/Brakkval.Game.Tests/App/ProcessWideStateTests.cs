@@ -136,6 +136,8 @@ public sealed class ProcessWideStateTests
         "Qx.App.Device.mobileFeatures",
         "Qx.App.Device.mobileFeaturesMaxCount",
         "Qx.App.GameSettings.settings",
+        "Qx.Model.TutorialTargets.Naming",
+        "Qx.Model.TutorialTargets.WaitKinds",
         // What the program registers once: fonts and text icons.
         "Qx.Engine.FontRegistry.fonts",
         "Qx.Engine.TextIcons.icons",

@@ -156,6 +156,24 @@ public sealed class ChatClientTests : IClassFixture<XmppLiveTests.Server>
     }
 
     [Fact]
+    public void A_server_that_cannot_be_reached_is_tried_again_a_little_later()
+    {
+        var window = new Window();
+        var settings = Plaintext with { ConnectRetryDelay = TimeSpan.FromMilliseconds(200) };
+        var client = new ChatClient(settings, window.Jobs.Add) { chatPanel = window };
+        // A loopback port nothing listens on: the connection is refused at once.
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        ChatClient.serverIP = "127.0.0.1:" + port;
+        client.Login("Anna", null, Unique("u"), ChatServer.Domain, "local");
+        window.RunUntil(() => window.Reconnects > 0);
+        Assert.Equal(1, window.Reconnects);
+        client.Logout();
+    }
+
+    [Fact]
     public void After_logout_a_failure_asks_for_nothing()
     {
         var (client, window) = LoggedIn("Anna", Unique("o"), 0, chat.Address);
