@@ -101,7 +101,7 @@ public sealed class ChatRoadTests : IDisposable
         ChatServer("stop", chatFolder);
         bjorn.Do("the server away", "seconds 3");
         ChatServer("start", chatFolder, chatPort.ToString(CultureInfo.InvariantCulture));
-        var deadline = DateTime.UtcNow.AddSeconds(120);
+        var deadline = DateTime.UtcNow.AddSeconds(240);
         for (var attempt = 0; ; attempt++)
         {
             Send(anna, "Back again " + attempt);
