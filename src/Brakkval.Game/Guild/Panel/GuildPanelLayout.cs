@@ -27,6 +27,8 @@ public static class GuildPanelLayout
     public const string CloseButtonName = "CloseButton";
     public const string MemberListName = "MemberList";
     public const string LeaveButtonName = "LeaveGuildButton";
+    public const string StatisticsHelpButtonName = "StatisticsHelpButton";
+    public const string MailboxButtonName = "MailboxButton";
 
     public static readonly string[] TabNames =
     [
@@ -170,7 +172,7 @@ public static class GuildPanelLayout
         var stats = new GameObject("GuildStats", page);
         popup.GuildStats = stats;
         popup.PageLobby = page;
-        NamePlate(page);
+        NamePlate(page, popup);
         StatRows(stats, popup);
         LeagueAndCrownsMarks(stats, popup);
         WarLine(stats, popup);
@@ -180,8 +182,8 @@ public static class GuildPanelLayout
         MemberList(page, popup);
     }
 
-    // The guild's name on its plate, beside the place of its emblem.
-    private static void NamePlate(GameObject page)
+    // The guild's name on its plate, beside the place of its emblem, and the button that explains its figures.
+    private static void NamePlate(GameObject page, GuildPanelPopupBehaviour popup)
     {
         var nameBack = LargePopupPieces
             .Slot(page, "GuildNameBackground", new Vector2(LeftX, 380f), new Vector2(560f, 130f))
@@ -189,6 +191,16 @@ public static class GuildPanelLayout
         new GameObject("Sprite", nameBack) { LocalPosition = new Vector3(-205f, 0f, 2f * Depth.Step) };
         var name = LargePopupPieces.Text(nameBack, "GuildNameLabel", "", new Vector2(50f, 0f), TypeScale.Heading, 380f);
         name.multiline = false;
+        var statisticsHelp = LargePopupPieces.Button(
+            nameBack,
+            StatisticsHelpButtonName,
+            "i",
+            new Vector2(245f, 35f),
+            new Vector2(56f, 52f),
+            ButtonLook.Blue
+        );
+        statisticsHelp.GameObject.LocalPosition = statisticsHelp.GameObject.LocalPosition with { Z = 3f * Depth.Step };
+        statisticsHelp.SetValueChangedDelegate(_ => popup.ShowGuildCrownsCalculation());
     }
 
     // The guild's figures, a caption on the left of each row and its value on the right.
@@ -316,6 +328,10 @@ public static class GuildPanelLayout
         popup.SettingsButton = LobbyButton(page, "SettingsButton", "{guild_lobby_settings}", LeftX - 190f);
         popup.HoFButton = LobbyButton(page, "HoFButton", "{guild_lobby_hall_of_fame}", LeftX);
         popup.GuildLogButton = LobbyButton(page, "GuildLogButton", "{guild_lobby_log}", LeftX + 190f);
+        // The guild has no mailbox to open: the control is kept, out of sight, and only notes a press in the log.
+        popup.MailboxButton = LobbyButton(page, MailboxButtonName, "", LeftX + 190f);
+        popup.MailboxButton.SetValueChangedDelegate(_ => popup.lobbyLogic?.OnMailBox());
+        popup.MailboxButton.GameObject.SetActive(false);
     }
 
     private static UIButton LobbyButton(GameObject page, string name, string caption, float x)
