@@ -382,10 +382,9 @@ internal static class RoadHands
         }
     }
 
-    /// <summary>Trains an army, asks the attack button for a rival and waits for the rival's village.</summary>
+    /// <summary>Asks the attack button for a rival and waits for the rival's village.</summary>
     public static void FindARival(this RoadProgram game, string step)
     {
-        game.TrainArmy("train for the " + step);
         game.Click(step, "AttackButton");
         game.Click(step, "PvpAttackButton");
         game.AllowShieldToEnd(step);

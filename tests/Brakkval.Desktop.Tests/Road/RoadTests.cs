@@ -56,6 +56,7 @@ public sealed class RoadTests : IDisposable
         game.WinMissions(2, "mission-", trainFirst: false);
 
         // A rival is raided.
+        game.TrainArmy("train for the raid");
         game.FindARival("raid");
         game.Fight("raid", "raid");
         game.ReturnHome("home from the raid");
@@ -111,6 +112,7 @@ public sealed class RoadTests : IDisposable
         // The search goes on to the next village until it is the defender's; the players the server made are
         // shielded, so that among all of them the two people meet.
         ShieldTheServersPlayers();
+        attacker.TrainArmy("train for the raid");
         attacker.FindARival("raid");
         attacker.Do("raid", "wait-tap NextButton 120", 120);
         for (var next = 0; attacker.Do("raid", "shows " + defenderName) != "yes"; next++)

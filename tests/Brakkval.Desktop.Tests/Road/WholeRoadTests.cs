@@ -73,6 +73,7 @@ public sealed class WholeRoadTests : IDisposable
         game.BuildWhereItFits("build a gold storage", "Option1", "ResourcesShop2");
         Assert.True(game.Beer("the gold storage's price") < beer, "the gold storage cost nothing");
         game.WinMissions(2, "whole-mission-");
+        game.TrainArmy("train for the raid");
         game.FindARival("raid");
         game.Fight("raid", "whole-raid");
         game.ReturnHome("home from the raid");
