@@ -75,6 +75,8 @@ internal static class RoadHands
         "ClaimRewardButton",
         "PromotionOkButton",
         "RelegationOkButton",
+        "WarStartedOkButton",
+        "WarEndOkButton",
     ];
 
     public static int Number(this RoadProgram game, string step, string label) =>
