@@ -464,7 +464,8 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
 
     /// <summary>
     /// A point of the screen, nearest the middle, where a tap drops the chosen troop: the hit test reaches the battle
-    /// map there, and the battle takes the troop wherever in its spread it lands. As "x y"; fails when none is free.
+    /// map there, and the battle takes the troop wherever in its spread it lands. As "x y"; nothing when no ground
+    /// on screen takes it.
     /// </summary>
     private string DropSpot()
     {
@@ -489,9 +490,7 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
                     best = point;
             }
         }
-        return best is { } spot
-            ? string.Create(CultureInfo.InvariantCulture, $"{spot.X:0} {spot.Y:0}")
-            : throw new DriverException("No ground on screen takes a drop of troop type " + type + ".");
+        return best is { } spot ? string.Create(CultureInfo.InvariantCulture, $"{spot.X:0} {spot.Y:0}") : string.Empty;
     }
 
     private static bool TakesDrop(BattleContext battle, int type, Vector3 tap)

@@ -97,7 +97,9 @@ public sealed class WarRewardPopupsTests
 
     // The war of the gift's id, seen by guild 101.
     private static string War(int id, string scores) =>
-        WarLogTests.War(scores).Replace("17|101|", id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "|101|");
+        WarLogTests
+            .War(scores)
+            .Replace("17|101|", id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "|101|");
 
     [Theory]
     [InlineData("940|610", 22)]

@@ -18,8 +18,8 @@ namespace Qx.Guild;
 /// </summary>
 public sealed class GuildWarEndItem : Component, IWarLogRow
 {
-    public const int HonourPerPoint = 5;
-    public const int MostHonour = 2000;
+    public const int HonourPerPoint = HonourGains.PerWarPoint;
+    public const int MostHonour = HonourGains.MostForAWar;
 
     /// <summary>The village map's reward icons the fountains throw: gems, honour and crowns.</summary>
     public const int GemIconTemplate = 4;
@@ -60,7 +60,7 @@ public sealed class GuildWarEndItem : Component, IWarLogRow
     public bool IsSeen => seen;
 
     /// <summary>0 below one war point, else five for each, at most 2000.</summary>
-    public static int HonourFor(int warPoints) => warPoints < 1 ? 0 : Math.Min(HonourPerPoint * warPoints, MostHonour);
+    public static int HonourFor(int warPoints) => HonourGains.OfWarPoints(warPoints);
 
     public void SetGift(Gift gift)
     {
