@@ -212,7 +212,10 @@ public sealed class GuildWarsStarted : GenericPopupBehaviour
     public SpriteText? NumberOfWarHorns;
     public SpriteText? BottomLabel;
     public UIButton? OkButton;
+    public GameObject? HornFigure;
     public Gift? gift;
+
+    public const float HornFigureHeight = 150f;
 
     public static GuildWarsStarted? Find() => GetPopupWithoutActivation(PopupName)?.GetComponent<GuildWarsStarted>();
 
@@ -238,6 +241,8 @@ public sealed class GuildWarsStarted : GenericPopupBehaviour
             return;
         GameObject.SetActive(true);
         Display();
+        if (HornFigure is not null)
+            Qx.Shop.ShopPictures.Figure(HornFigure, TroopStats.TROOP_TYPE_TRUMPETER, HornFigureHeight);
         OkButton?.SetValueChangedDelegate(_ => OnOk());
         SoundManager.Instance.PlaySound(SoundManager.MUSIC_STAR_MODE);
     }
