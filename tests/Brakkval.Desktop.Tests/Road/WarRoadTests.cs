@@ -15,6 +15,7 @@ public sealed class WarRoadTests : IDisposable
 {
     private const int GuildHall = 24;
     private const string OwnGuild = "Warbound";
+    private const int Bear = 3;
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "brakkval-wars-" + Guid.NewGuid().ToString("N"));
     private readonly List<RoadProgram> programs = [];
@@ -38,12 +39,13 @@ public sealed class WarRoadTests : IDisposable
         game.Quit("the new village");
 
         // A grown village with a ruined hall; two hours after its repair it opens the guilds.
-        // Its boats are full: a guild fight on a grown enemy takes more than a raid on a rival.
+        // Its boats are full of bears: a guild fight on a grown enemy takes more than a raid on a rival.
         StoredPerson.GiveVillage(
             Folder("server"),
             StoredPerson.Layout("guild-hall-ruined"),
             crowns: 600,
-            warriors: 100
+            troops: 26,
+            troopType: Bear
         );
         game = Play(address);
         game.EnterVillage("the grown village");
@@ -115,7 +117,12 @@ public sealed class WarRoadTests : IDisposable
         game.Do("the enemy members", "wait-tap FightButton 30", 30);
         game.ReadHelp("the enemy members");
         game.Picture("war-enemies.png");
-        game.Click("the enemy members", "FightButton");
+        // The player picks the enemy of the lowest town hall, whose village the bears can take.
+        var weakest = GuildRoadTests
+            .Rows(game, "GuildAttackList", "Rank", "Level", "Name", "Townhall")
+            .OrderBy(r => int.Parse(r["Townhall"], System.Globalization.CultureInfo.InvariantCulture))
+            .First()["Name"];
+        game.Do("the enemy members", "click-beside FightButton " + weakest);
         // The new village's shield ends with the fight, as with a raid.
         game.AllowShieldToEnd("the guild fight");
         game.Do("the guild fight", "wait-scene Fight 120", 120);
