@@ -249,6 +249,15 @@ public static class GemPrices
         return null;
     }
 
+    /// <summary>The gold, beer or nectar a currency row bought for gems puts in the stores; null for other rows.</summary>
+    public static (BuildingStats.BuildingProductionType Type, int Amount)? BoughtCurrency(ShopStats row, int amount) =>
+        row.GetPriceCurrency() == ShopStats.Currency.Gems
+        && row.GetTypeId() == ShopStats.ItemType.Currency
+        && FilledCurrency(row) is { } currency
+        && amount > 0
+            ? (BuildingStats.CastToProductionType(currency), amount)
+            : null;
+
     private static ShopStats.Currency? FilledCurrency(ShopStats row) =>
         row.GetItemID() switch
         {

@@ -50,6 +50,8 @@ public static class PurchaseMethods
         var token = account.BuilderToken > 0 && IsBuilderHut(row);
         var price = GemPrices.ShopItem(row, call.IntOr("amount", 1), kept, sent, token, call.NowMs);
         ServerGems.Charge(call, call.PlayerId, price, "shop item " + shopId.ToString(CultureInfo.InvariantCulture));
+        if (GemPrices.BoughtCurrency(row, call.IntOr("amount", 1)) is { } bought)
+            CurrencyCredits.Credit(call, call.PlayerId, bought.Type, bought.Amount, "bought in the shop");
         if (row.GetTypeId() == ShopStats.ItemType.Shield)
             Accounts.Set(
                 call,
