@@ -365,6 +365,32 @@ internal static class RoadHands
         game.Do(step, "seconds 1");
     }
 
+    /// <summary>
+    /// Wins the first missions in turn and comes home after each; an army is trained before each mission, before
+    /// the first only with <paramref name="trainFirst"/>. Each fight's picture is the prefix and the mission's number.
+    /// </summary>
+    public static void WinMissions(this RoadProgram game, int count, string picturePrefix, bool trainFirst = true)
+    {
+        for (var mission = 1; mission <= count; mission++)
+        {
+            if (trainFirst || mission > 1)
+                game.TrainArmy("train for mission " + mission);
+            game.StartMission(mission);
+            game.Fight("mission " + mission, picturePrefix + mission);
+            Assert.Equal("yes", game.Do("mission " + mission, "shows Victory!"));
+            game.ReturnHome("home from mission " + mission);
+        }
+    }
+
+    /// <summary>Asks the attack button for a rival and waits for the rival's village.</summary>
+    public static void FindARival(this RoadProgram game, string step)
+    {
+        game.Click(step, "AttackButton");
+        game.Click(step, "PvpAttackButton");
+        game.AllowShieldToEnd(step);
+        game.Do(step, "wait-scene Fight 120", 120);
+    }
+
     /// <summary>Answers yes when the game asks whether raiding may end the shield.</summary>
     public static void AllowShieldToEnd(this RoadProgram game, string step)
     {
