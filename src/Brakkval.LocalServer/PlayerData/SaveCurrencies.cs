@@ -14,15 +14,15 @@ namespace Qx.LocalServer;
 /// off a tavern's queue, hero items and artifacts sold, graves cleared, a new nectar store that comes full, steps
 /// of the day's online bonus), plus what the server credited (<see cref="CurrencyCredits"/>). Spending is always
 /// allowed. A save showing more is stored with its stores brought down to the allowance, so that the rest of an
-/// honest game is kept whole should a rise be missed here; the cut is logged.
+/// honest game is kept whole should a rise be missed here; the cut is logged as an error.
 /// </summary>
 public static class SaveCurrencies
 {
     /// <summary>How much longer than the server's clock says the collectors may have made (clocks drift a little).</summary>
     public static readonly TimeSpan ProductionSlack = TimeSpan.FromMinutes(2);
 
-    /// <summary>The words of the warning logged for a save stored without what it showed beyond the allowance.</summary>
-    public const string CutWarning = "that nothing accounts for";
+    /// <summary>The words of the error logged for a save stored without what it showed beyond the allowance.</summary>
+    public const string CutMessage = "that nothing accounts for";
 
     /// <summary>Beer a cleared grave gives.</summary>
     public const int GraveBeer = 30;
@@ -53,8 +53,9 @@ public static class SaveCurrencies
             if (excess <= 0)
                 continue;
             var taken = BattleSettlement.Take(saved, type, (int)Math.Min(excess, int.MaxValue));
-            call.Site.Log.LogWarning(
-                "Player {Player}'s save ({Method}) shows {Excess} {Currency} " + CutWarning + ": stored without it.",
+            // An error, not a warning: a cut of an honest player's save loses what they played for.
+            call.Site.Log.LogError(
+                "Player {Player}'s save ({Method}) shows {Excess} {Currency} " + CutMessage + ": stored without it.",
                 call.PlayerId,
                 call.Method,
                 excess,

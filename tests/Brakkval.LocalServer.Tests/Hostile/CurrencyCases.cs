@@ -253,8 +253,8 @@ public sealed class CurrencyCases : IAsyncLifetime
 
     /// <summary>The saves of Alice's the server stored without some of what they showed.</summary>
     private int Cuts() =>
-        log.Warnings.Count(line =>
-            line.Contains(SaveCurrencies.CutWarning, StringComparison.Ordinal)
+        log.Errors.Count(line =>
+            line.Contains(SaveCurrencies.CutMessage, StringComparison.Ordinal)
             && line.StartsWith(
                 "Player " + alice.Id.ToString(CultureInfo.InvariantCulture) + "'s",
                 StringComparison.Ordinal

@@ -47,11 +47,11 @@ internal sealed class GameStartWorld : IAsyncDisposable
     public CapturedLog Log { get; } = new();
 
     /// <summary>
-    /// The server's warnings that a save showed gold, beer or nectar it could not account for (it stored the save
+    /// The server's errors that a save showed gold, beer or nectar it could not account for (it stored the save
     /// without them): after honest play there are none.
     /// </summary>
     public IEnumerable<string> CurrencyCuts =>
-        Log.Warnings.Where(line => line.Contains(SaveCurrencies.CutWarning, StringComparison.Ordinal));
+        Log.Errors.Where(line => line.Contains(SaveCurrencies.CutMessage, StringComparison.Ordinal));
 
     private ContentFolders? content;
     private Random? draws;
