@@ -100,11 +100,15 @@ public sealed class EventRoadTests : IDisposable
             step,
             game.Do(step, "can-tap ActivitiesButton") == "yes" ? "ActivitiesButton" : "SpecialEventButtonDiscount"
         );
-        game.Click(step, "Activities Tab SpecialEvent(Clone)/Button");
+        // The popup may open on the event's page already, whose tab then takes no tap.
+        if (game.Try(step, "wait-tap " + EventTab + " 10", 10))
+            game.Click(step, EventTab);
         game.ReadHelp(step);
         game.Do(step, "wait-text Battles won: 30", 30);
         game.Do(step, "seconds 1");
     }
+
+    private const string EventTab = "Activities Tab SpecialEvent(Clone)/Button";
 
     // The event's title on a battle's result, in English, with its multiplier, as the game writes it.
     private static string EventTitle(LiveEventCalendar.LiveEvent running)
