@@ -179,7 +179,10 @@ public sealed class BakingTests
             {
                 if (now.Pixels[i + 3] > 200)
                     opaque++;
-                if (Math.Abs(now.Pixels[i] - before.Pixels[i]) + Math.Abs(now.Pixels[i + 3] - before.Pixels[i + 3]) > 60)
+                if (
+                    Math.Abs(now.Pixels[i] - before.Pixels[i]) + Math.Abs(now.Pixels[i + 3] - before.Pixels[i + 3])
+                    > 60
+                )
                     changed++;
             }
             Assert.True(changed > opaque / 50, $"level {level + 1} changes {changed} of {opaque} pixels");

@@ -29,7 +29,9 @@ public sealed class GroundPlanTests
         Put(grid, 'g', 30, 10, 3);
         Put(grid, 'b', 10, 30, 3);
         Put(grid, 'x', 34, 34, 1);
-        var rows = Enumerable.Range(0, 42).Select(y => new string(Enumerable.Range(0, 42).Select(x => grid[x, y]).ToArray()));
+        var rows = Enumerable
+            .Range(0, 42)
+            .Select(y => new string(Enumerable.Range(0, 42).Select(x => grid[x, y]).ToArray()));
         return VillageLayout.Parse(Village + "\n" + string.Join("\n", rows), "paths").CreatePlayer();
     }
 
