@@ -8,8 +8,8 @@ namespace Qx.Tests.Desktop.Road;
 /// A guild war in the real window against the local server in a process of its own: the player founds a guild and
 /// four bots join it; as its master the player declares war on a bot guild from the war page and is told of its
 /// start; picks an enemy member in the guild fight panel and fights them, and the server counts the stars; after
-/// the war's end its popup shows the result and pays the crowns and honour, the war log shows it collected, and the
-/// season page shows the guild's bucket.
+/// the war's end its popup shows the result and pays the crowns and honour, the war log shows it collected, the
+/// season page shows the guild's bucket, and the season's end pays the guild's place.
 /// </summary>
 public sealed class WarRoadTests : IDisposable
 {
@@ -172,6 +172,16 @@ public sealed class WarRoadTests : IDisposable
         game.Picture("war-history.png");
         game.NoErrors("the season");
         game.Quit("the season");
+
+        // The season ends: the guild's place in its bucket is paid in gems, shown once the screen is empty.
+        RoadProgram.SkipTo(Folder("server"), "season-end");
+        game = Play(address);
+        LeagueRoadTests.AwaitNotice(game, "the season's end", "SeasonRewardOkButton");
+        game.Picture("war-season-reward.png");
+        game.Click("the season's end", "SeasonRewardOkButton");
+        game.EnterVillage("after the season");
+        game.NoErrors("after the season");
+        game.Quit("after the season");
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
     }
 
