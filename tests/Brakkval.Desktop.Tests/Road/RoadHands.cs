@@ -79,6 +79,8 @@ internal static class RoadHands
         "RelegationOkButton",
         "WarStartedOkButton",
         "WarEndOkButton",
+        "SeasonRewardOkButton",
+        "WinnersOkButton",
     ];
 
     public static int Number(this RoadProgram game, string step, string label) =>
