@@ -71,6 +71,8 @@ internal static class RoadHands
         "ButtonOk",
         "OkButton",
         "OKButton",
+        // A guild quest's notice over the guild panel, whose own close button it must not reach.
+        "QuestResultOkButton",
         "CloseButton",
         "ClaimRewardButton",
         "PromotionOkButton",
