@@ -23,6 +23,7 @@ public sealed record ClientSettings(
     public const string LogReportUrlKey = "logReport.url";
     public const string AnalyticsUrlKey = "analytics.url";
     public const string ConsoleWordKey = "console.accessWord";
+    public const string ConsoleEnabledKey = "console.enabled";
     public const string StorePageUrlKey = "store.pageUrl";
     public const string SocialPageUrlKey = "social.pageUrl";
     public const string SocialPicturesUrlKey = "social.picturesUrl";
@@ -64,6 +65,9 @@ public sealed record ClientSettings(
     /// <summary>How the chat reaches its server (the server's address itself comes with the server information).</summary>
     public ChatConnectionSettings Chat { get; init; } = new();
 
+    /// <summary>Whether the developer console may be opened at all (by its access word); on unless the settings say no.</summary>
+    public bool ConsoleEnabled { get; init; } = true;
+
     /// <summary>Whether the device profile lays the island as one terrain object (true) or as tiles.</summary>
     public bool SimpleTerrain { get; init; } = true;
 
@@ -92,6 +96,7 @@ public sealed record ClientSettings(
             RatingPageUrl = Text(root, RatingPageUrlKey) ?? string.Empty,
             WebHostName = Text(root, WebHostNameKey) ?? string.Empty,
             SimpleTerrain = Flag(root, SimpleTerrainKey) ?? true,
+            ConsoleEnabled = Flag(root, ConsoleEnabledKey) ?? true,
             ForumPageUrl = Text(root, ForumPageUrlKey) ?? string.Empty,
             Chat = new ChatConnectionSettings
             {

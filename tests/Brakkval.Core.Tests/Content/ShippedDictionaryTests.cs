@@ -18,7 +18,11 @@ public sealed partial class ShippedDictionaryTests : IDisposable
         DictionaryFolder.Merge(Path.Combine(Root, "text", DictionaryFolder.AssetName))
     );
 
-    public ShippedDictionaryTests() => WorldStats.SetInstance(Game);
+    public ShippedDictionaryTests()
+    {
+        WorldStats.SetInstance(Game);
+        LanguageDictionary.SetInstance(English);
+    }
 
     public void Dispose() => CoreServices.Reset();
 
@@ -89,8 +93,8 @@ public sealed partial class ShippedDictionaryTests : IDisposable
                 var goal = (int)levels[level].GetGoals()[0];
                 var (description, goalText) = AchievementStats.GetGoalText(id, level, goal);
                 AssertKnown(description.Trim('{', '}'), $"achievement {id} level {level}");
-                // Levels differ only by their goal, so the words must show it.
-                if (levels.Count > 1)
+                // Levels differ only by their goal, so the words must show it (a goal of one by its singular).
+                if (levels.Count > 1 && !description.EndsWith("_one}", StringComparison.Ordinal))
                     Assert.True(
                         English.GetText(description.Trim('{', '}'), Language.English).Contains("$q"),
                         $"{description} does not show the goal of achievement {id}"
@@ -99,6 +103,30 @@ public sealed partial class ShippedDictionaryTests : IDisposable
                     AssertKnown(goalText.Trim('{', '}'), $"achievement {id} level {level} goal");
             }
         }
+    }
+
+    [Theory]
+    [InlineData(
+        AchievementStats.ACHIEVEMENT_HAVE_X_GOLD_UNITS_STORED,
+        10000,
+        "{Ach_3_desc}",
+        "10 000",
+        "Hold 10 000 gold in your stores."
+    )]
+    [InlineData(12, 1, "{Ach_13_desc_one}", "1", "Own a longboat.")]
+    [InlineData(12, 3, "{Ach_13_desc}", "3", "Own 3 longboats.")]
+    [InlineData(15, 1, "{Ach_16_desc_one}", "1", "Own a tavern.")]
+    public void An_achievement_goal_reads_in_the_singular_for_one_and_groups_big_numbers(
+        int id,
+        int goal,
+        string key,
+        string goalText,
+        string english
+    )
+    {
+        var (description, shown) = AchievementStats.GetGoalText(id, 0, goal);
+        Assert.Equal((key, goalText), (description, shown));
+        Assert.Equal(english, English.GetText(key.Trim('{', '}'), Language.English).Replace("$q", shown));
     }
 
     [Fact]

@@ -57,7 +57,6 @@ public sealed class ProcessWideStateTests
         // anew at every start.
         "Qx.Village.Map.MapOwner",
         "Qx.App.GameManager.CommandLineArgs",
-        "Qx.App.GameManager.EnableConsole",
         "Qx.App.GameManager.isPlayedInAdminTool",
         "Qx.App.GameManager.SocialNetworkClient",
         "Qx.App.GameManager.SocialNetworkAppId",

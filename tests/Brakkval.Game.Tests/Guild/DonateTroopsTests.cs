@@ -92,7 +92,7 @@ public sealed class DonateTroopsTests
     }
 
     [Fact]
-    public void A_call_that_fails_on_the_way_holds_the_back_key_then_keeps_the_troops_and_the_choice_and_says_so()
+    public void A_call_that_fails_on_the_way_holds_the_back_key_then_gives_back_the_honour_and_goes_to_the_lobby()
     {
         var (world, popup, first) = Opened(capacity: 20);
         using var _ = world;
@@ -109,14 +109,15 @@ public sealed class DonateTroopsTests
         world.Driver.Seconds(0.5);
         world.Driver.ForgiveErrors();
 
-        Assert.True(popup.isVisible);
+        // Nothing left the boats; the request is seen again as it stands now, in the lobby fetched afresh.
+        Assert.False(popup.isVisible || popup.IsSending);
         Assert.Equal(honour, world.Player.GetHonorExp());
         Assert.Equal(before, Held(world, first));
-        Assert.Equal(1, popup.totalTroops);
-        Assert.True(popup.donateButton!.controlIsEnabled);
         var told = NotificationPanel.Current!.notifications.ConvertAll(n => n.text);
-        Assert.Contains("{notification_troopdonationfailed}", told);
-        Assert.DoesNotContain("{notification_noslotsfordonation}", told);
+        Assert.Contains("{notification_noslotsfordonation}", told);
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+        Assert.True(panel.isPanelVisible);
+        Assert.Equal(GuildPanelPopupBehaviour.Page.Lobby, panel.pageToShow);
     }
 
     [Fact]

@@ -62,16 +62,24 @@ public sealed class GuildLeaguesTests
     }
 
     [Fact]
-    public void Closing_the_popup_brings_the_guild_panel_back()
+    public void Closing_the_popup_brings_the_guild_panel_back_on_its_lobby_with_the_guild_it_had()
     {
         using var world = new VillageWorld(openConsole: false);
         var (panel, page, _) = SeasonPageTests.Open(world, 1);
         page.ShowGuildLeagues();
         world.Driver.Frames(3);
+        var guild = panel.guild;
+        var asked = world.Transport.Calls.Count;
         GuildLeaguesPopupBehaviour.Find()!.OnClose(null);
         world.Driver.Frames(10);
         Assert.True(panel.isVisible);
-        Assert.Equal(GuildPanelPopupBehaviour.Page.Season, panel.activePage);
+        // Closing the panel put its page back to the lobby; the guild it holds is shown without asking again.
+        Assert.Equal(GuildPanelPopupBehaviour.Page.Lobby, panel.activePage);
+        Assert.Same(guild, panel.guild);
+        Assert.DoesNotContain(
+            world.Transport.Calls.Skip(asked),
+            c => TestNetwork.Address(c.Call).Query.Method == "ggd"
+        );
     }
 
     [Fact]

@@ -190,6 +190,49 @@ public sealed class GuildPanelTests
     }
 
     [Fact]
+    public void The_panels_own_notices_come_over_it_and_give_the_page_back_after()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var guild = GuildSamples.Guild();
+        world.Player.gid = guild.Id;
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+        panel.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
+        Answer(world, "ggd", ReplyText.Success(Record(guild)));
+
+        // The header's help explains its figures over the panel, which stays.
+        panel.ShowGuildCrownsCalculation();
+        world.Driver.Frames(3);
+        var details = world.Driver.Engine.FindIncludingInactive(DetailsPopupBehaviour.PopupName)!;
+        Assert.True(details.ActiveSelf);
+        Assert.Equal("{guild_hall_statistics_help}", details.GetComponent<DetailsPopupBehaviour>()!.bodyText!.Text);
+        Assert.True(panel.isVisible);
+        details.GetComponent<DetailsPopupBehaviour>()!.OnClose(null!);
+        world.Driver.Seconds(0.5);
+
+        // The log stands in the page's place; when it goes, the page it hid comes back.
+        panel.Pause();
+        Assert.False(panel.PageLobby!.ActiveSelf);
+        panel.GuildLogPopup!.Display(new Qx.Model.GuildLog());
+        world.Driver.Seconds(0.5);
+        panel.GuildLogPopup.Close();
+        world.Driver.Seconds(1);
+        Assert.True(panel.PageLobby.ActiveSelf);
+        Assert.False(panel.Tabs[0]!.controlIsEnabled);
+
+        // The leagues' war rewards first, once the panel has gone; the Season page, fetched afresh, after them.
+        panel.ShowGuildWarRanges();
+        world.Driver.Seconds(1);
+        Assert.False(panel.isPanelVisible);
+        var rewards = GuildWarsGemRewards.Find()!;
+        Assert.True(rewards.isVisible);
+        rewards.Close();
+        world.Driver.Seconds(1);
+        Assert.True(panel.isPanelVisible);
+        Assert.Equal(GuildPanelPopupBehaviour.Page.Season, panel.pageToShow);
+        Assert.NotNull(Sent(world, "ggd"));
+    }
+
+    [Fact]
     public void A_refused_disband_frees_the_guild_button_lifts_the_wait_and_says_why()
     {
         using var world = new VillageWorld(openConsole: false);

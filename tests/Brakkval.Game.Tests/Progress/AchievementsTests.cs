@@ -42,6 +42,10 @@ public sealed partial class AchievementsTests
         var index = popup.Order.FindIndex(r => r[0] == Missions);
         Assert.Equal([Missions, 0, Achievements.ACHIEVEMENT_COMPLETED], popup.Order[index]);
         Assert.True(index < waiting, "a waiting reward stands behind a row without one");
+        // The counter reads its totals while the rows are still filling in.
+        var counter = popup.Counter!.GetComponentInChildren<SpriteText>(true)!;
+        Assert.True(popup.allAchievements > 0);
+        Assert.Equal(popup.achievementsCompleted + " / " + popup.allAchievements, counter.Text);
         world.Driver.Seconds(3);
         popup.selectableList!.ScrollToItem(index, 0f);
         world.Driver.Frames(2);

@@ -7,8 +7,8 @@ public sealed partial class GameManager
 {
     public const string ConsoleObjectName = "EngineConsole";
 
-    /// <summary>The console can be opened in every build, by its access word from the settings.</summary>
-    public static bool EnableConsole = true;
+    /// <summary>Whether the console may be opened, by its access word: the settings' switch, on by default.</summary>
+    public static bool EnableConsole => GameApplication.Settings?.ConsoleEnabled ?? true;
 
     /// <summary>Set once the console exists and the game's commands are registered.</summary>
     public static bool m_isConsoleInit;

@@ -101,7 +101,7 @@ public static class AttackSummaryPopupLayout
         player.InsertReplay(
             new Replay
             {
-                name = "Ulf [#FF0000]",
+                name = "Ulf Ironside",
                 crowns = -12,
                 timeOfAttackInMilliseconds = now - 600_000,
             }

@@ -16,8 +16,8 @@ public sealed partial class ChatPanel
     public const int Hidden = 1;
     public const float HideFramePositionOffset = -560f;
 
-    /// <summary>The tab's height at the edge: between the activities' side button above and the achievements below.</summary>
-    public const float NormalTabY = -48f;
+    /// <summary>The tab's height at the edge: below the offers' and activities' side buttons, above the achievements.</summary>
+    public const float NormalTabY = 18f;
 
     /// <summary>In architect mode the tab steps down, clear of the architect's switches at the left edge.</summary>
     public const float ArchitectTabY = -110f;

@@ -391,18 +391,7 @@ public sealed class DonateTroopsPopupBehaviour : GenericPopupBehaviour
             player.SubstractHonorExp(honorGained);
         gift = null;
         sent = [];
-        if (!request.refusedByServer)
-        {
-            // The call failed on the way: nothing was given, and the same choice may be sent again.
-            NotificationPanel.Current?.AddText(
-                "{notification_troopdonationfailed}",
-                NotificationPanel.NotificationType.Error,
-                false,
-                null
-            );
-            UpdateSelectableListStatus();
-            return;
-        }
+        // No room left, or no answer that says how much: the lobby, fetched afresh, shows the request as it stands.
         if (request.newRequestSize < 1)
         {
             CloseWithoutFading();

@@ -167,7 +167,7 @@ public sealed class GuildLogPopupBehaviour : Component
     private void CloseTransitionEnd(UIPanel _)
     {
         MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -1.7f, -1f, 1, true, "");
-        m_parent?.ShowPage(m_parent.activePage, false);
+        m_parent?.Focus();
         GameObject.SetActive(false);
     }
 

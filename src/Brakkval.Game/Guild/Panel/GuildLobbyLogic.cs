@@ -25,6 +25,7 @@ public sealed class GuildLobbyLogic
 
     public UIScrollList? selectableList;
     public UIButton? SettingsButton;
+    public UIButton? MailboxButton;
     public UIButton? SortHonorButton;
     public UIButton? SortCrownsButton;
     public UIButton? EditButton;
@@ -172,7 +173,11 @@ public sealed class GuildLobbyLogic
     {
         if (guildPanel is null || !guildPanel.GameObject.ActiveInHierarchy || guild is null)
             return;
+        // Rows added by a fill are laid out only by the next one.
+        var grows = selectableList is not null && selectableList.Count < guild.Members.Count;
         FillList(byHonor);
+        if (grows)
+            FillList(byHonor);
         LobbyLoadingMessage?.SetActive(false);
         SettingsButton?.GameObject.SetActive(Viewer is { } viewer && viewer.guildRole == Model.Guild.GUILD_MASTER);
     }
@@ -513,7 +518,7 @@ public sealed class GuildLobbyLogic
     {
         if (guildPanel is null || guild is null || GameManager.Existing is not { } controller)
             return;
-        guildPanel.HideActivePage();
+        guildPanel.Pause();
         MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -3.2f, -1f, 1, true, "{Loading}");
         controller.GetNetworkManager().GetGuildLog(OnGuildLogReceived);
     }
@@ -523,6 +528,9 @@ public sealed class GuildLobbyLogic
         MapManager.FadeOffLoadingBackground();
         guildPanel?.GuildLogPopup?.Display(req.guildLog);
     }
+
+    /// <summary>The mailbox control's handler: the guild has no mailbox, so it only leaves a line in the log.</summary>
+    public void OnMailBox() => Log.Info("Mailbox button was pressed");
 
     private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
 }

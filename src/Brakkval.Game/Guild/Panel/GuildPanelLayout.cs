@@ -27,6 +27,8 @@ public static class GuildPanelLayout
     public const string CloseButtonName = "CloseButton";
     public const string MemberListName = "MemberList";
     public const string LeaveButtonName = "LeaveGuildButton";
+    public const string StatisticsHelpButtonName = "StatisticsHelpButton";
+    public const string MailboxButtonName = "MailboxButton";
 
     public static readonly string[] TabNames =
     [
@@ -241,6 +243,16 @@ public static class GuildPanelLayout
             ButtonLook.Blue
         );
         crownsInfo.SetValueChangedDelegate(_ => popup.DisplayGuildCrownsInfo());
+        var statisticsHelp = LargePopupPieces.Button(
+            nameBack,
+            StatisticsHelpButtonName,
+            "i",
+            new Vector2(245f, 35f),
+            new Vector2(56f, 52f),
+            ButtonLook.Blue
+        );
+        statisticsHelp.GameObject.LocalPosition = statisticsHelp.GameObject.LocalPosition with { Z = 3f * Depth.Step };
+        statisticsHelp.SetValueChangedDelegate(_ => popup.ShowGuildCrownsCalculation());
 
         popup.GuildWarLabel = LargePopupPieces.Text(
             stats,
@@ -322,6 +334,17 @@ public static class GuildPanelLayout
         );
         foreach (var button in new[] { popup.SettingsButton, popup.HoFButton, popup.GuildLogButton })
             button.Caption?.SetCharacterSize(TypeScale.Fine);
+        // The guild has no mailbox to open: the control is kept, out of sight, and only notes a press in the log.
+        popup.MailboxButton = LargePopupPieces.Button(
+            page,
+            MailboxButtonName,
+            "",
+            new Vector2(LeftX + 190f, -420f),
+            buttonSize,
+            ButtonLook.Blue
+        );
+        popup.MailboxButton.SetValueChangedDelegate(_ => popup.lobbyLogic?.OnMailBox());
+        popup.MailboxButton.GameObject.SetActive(false);
 
         LargePopupPieces.Text(
             page,

@@ -56,6 +56,7 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
 
     public GameObject? HonorPanel;
     public UIButton? SettingsButton;
+    public UIButton? MailboxButton;
     public UIButton? SortHonorButton;
     public UIButton? SortCrownsButton;
     public UIButton? EditButton;
@@ -121,6 +122,7 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
             PageLobby = PageLobby,
             GuildStats = GuildStats,
             SettingsButton = SettingsButton,
+            MailboxButton = MailboxButton,
             SortCrownsButton = SortCrownsButton,
             SortHonorButton = SortHonorButton,
             EditButton = EditButton,
@@ -154,6 +156,7 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
         pageToShow = page;
         if (Controller?.NotificationManager is { } notifications && !notifications.IsScreenEmpty())
             return;
+        EventsManager.Instance.LogGuildPanel();
         crownsPenalty = 0;
         ImportantObjectHolder.EditUI?.ShowTroopRequestsStamp(false);
         isPanelVisible = true;
@@ -368,6 +371,32 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
                 break;
         }
         activePage = page;
+        if (PageObjects[index] is { } shown)
+            Qx.Progress.PopupHelpBehaviour.OfScene()?.Display("Guild" + shown.Name, false);
+    }
+
+    /// <summary>Puts the page away while something stands over it, as the guild log does.</summary>
+    public void Pause() => HideActivePage();
+
+    /// <summary>Brings the page back once what stood over it has gone.</summary>
+    public void Focus() => ShowPage(activePage, false);
+
+    /// <summary>Puts a page that arrived late in the place kept for it, and the placeholder away.</summary>
+    public void OnPageLoaded(GameObject placeholder, Template loaded)
+    {
+        if (placeholder.Parent is not { } parent)
+            return;
+        var page = loaded.Instantiate(placeholder.Engine, parent);
+        page.LocalPosition = placeholder.LocalPosition;
+        placeholder.Detach();
+        placeholder.Engine.Destroy(placeholder);
+    }
+
+    /// <summary>After a message over the panel, the backdrop goes back to the interface's layer.</summary>
+    public void OnMessagePopupClosed()
+    {
+        if (PopupBackdrop.Find(Engine) is { } backdrop)
+            PopupLayers.ChangeLayer(backdrop.GameObject, PopupLayers.Gui);
     }
 
     private GuildPage? PageComponent(Page page) =>
@@ -561,6 +590,36 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
         Display(Page.Lobby, true);
         MapManager.FadeBlackBackground(-1f, -1f, -1f, -1f, 0.6f, -1, true, null);
     }
+
+    /// <summary>What the figures of the guild's header mean, over the panel.</summary>
+    public void ShowGuildCrownsCalculation() =>
+        DetailsPopupBehaviour.DisplayDetails("{guild_hall_statistics_help}", false);
+
+    /// <summary>
+    /// The war gem rewards of the leagues first, once the panel has closed, and the Season page again after them.
+    /// </summary>
+    public void ShowGuildWarRanges()
+    {
+        if (Controller?.NotificationManager is not { } queue)
+            return;
+        queue.ForceInQueue(() => Display(Page.Season, true));
+        queue.ForceInQueue(OnScreenEmptyShowWarReward);
+        Close();
+    }
+
+    public void OnScreenEmptyShowWarReward() => GuildWarsGemRewards.Find()?.Display(guild);
+
+    /// <summary>The guild leagues over the village; closing them brings the panel back with its guild.</summary>
+    public void ShowGuildBuckets()
+    {
+        if (GuildLeaguesPopupBehaviour.Find() is not { } leagues)
+            return;
+        CloseWithoutFading();
+        leagues.OnCloseEvent = DisplayBack;
+        leagues.Display();
+    }
+
+    public void DisplayBack() => Display(activePage, false);
 
     /// <summary>The notice that tells how a member's crowns count for the guild.</summary>
     public void DisplayGuildCrownsInfo() => GuildCrownsCalculationPopupBehaviour.Find()?.Display();

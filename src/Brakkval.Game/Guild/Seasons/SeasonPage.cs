@@ -44,16 +44,7 @@ public sealed class SeasonPage : GuildPage
     }
 
     /// <summary>The war gem rewards first, once the panel has closed, and the Season page again after them.</summary>
-    public void ShowWarRewards()
-    {
-        var panel = GuildPanelPopupBehaviour.FindInactive();
-        if (NotificationManager.Current is not { } queue || panel is null)
-            return;
-        var guild = panel.guild;
-        queue.ForceInQueue(() => panel.Display(GuildPanelPopupBehaviour.Page.Season, true));
-        queue.ForceInQueue(() => GuildWarsGemRewards.Find()?.Display(guild));
-        panel.Close();
-    }
+    public void ShowWarRewards() => GuildPanelPopupBehaviour.FindInactive()?.ShowGuildWarRanges();
 
     public override void Load(Model.Guild? guild)
     {
@@ -93,16 +84,8 @@ public sealed class SeasonPage : GuildPage
             InitVisuals(bucketId, bucketType, bucketSubname);
     }
 
-    /// <summary>The guild leagues popup over the page; closing it brings the guild panel back.</summary>
-    public void ShowGuildLeagues()
-    {
-        if (GuildLeaguesPopupBehaviour.Find() is not { } leagues)
-            return;
-        var panel = GuildPanelPopupBehaviour.FindInactive();
-        panel?.CloseWithoutFading();
-        leagues.OnCloseEvent = () => panel?.Display(GuildPanelPopupBehaviour.Page.Season, false);
-        leagues.Display();
-    }
+    /// <summary>The guild leagues popup over the village; closing it brings the guild panel back.</summary>
+    public void ShowGuildLeagues() => GuildPanelPopupBehaviour.FindInactive()?.ShowGuildBuckets();
 
     public void InitVisuals(short bucketId, int bucketType, int bucketSubname)
     {

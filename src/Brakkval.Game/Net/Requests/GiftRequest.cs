@@ -27,9 +27,6 @@ public sealed class GiftRequest : Request
     public Gift? gift;
     public int troopsAmount;
     public int newRequestSize;
-
-    /// <summary>Whether the server read the donation or request and turned it down, rather than the call failing.</summary>
-    public bool refusedByServer;
     public List<long>? playersRequestedIds;
     public int amount;
     public List<Gift> gifts = [];
@@ -155,7 +152,6 @@ public sealed class GiftRequest : Request
                     return;
                 // Refused: no error flag; the room left in the request follows the flag.
                 Result = ResultType.Error;
-                refusedByServer = true;
                 if (reply.Length > 3)
                     newRequestSize = ParseInt(reply[3..]);
                 break;

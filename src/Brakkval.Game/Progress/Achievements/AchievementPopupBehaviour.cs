@@ -118,6 +118,15 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
         selectableList.PositionItems();
         if (selectableList.Count > 2)
             selectableList.ScrollToItem(1, 0f);
+        // The counter comes from the order alone, so it is right at once, however long the rows take to fill.
+        foreach (var row in Order)
+            if (row[ORDER_STATUS] == Achievements.ACHIEVEMENT_COLLECTED)
+                achievementsCompleted++;
+        CounterLabel?.SetText(
+            Number(achievementsCompleted) + " / " + Number(allAchievements),
+            (Dictionary<string, string>?)null,
+            false
+        );
         for (var i = 0; i < Order.Count; i++)
         {
             var row = Order[i];
@@ -144,16 +153,9 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
                     )
                 );
             }
-            else if (row[ORDER_STATUS] == Achievements.ACHIEVEMENT_COLLECTED)
-                achievementsCompleted++;
             if ((i + 1) % Batch == 0)
                 yield return Wait.Seconds(i < 6 ? FirstBatchPause : LaterBatchPause);
         }
-        CounterLabel?.SetText(
-            Number(achievementsCompleted) + " / " + Number(allAchievements),
-            (Dictionary<string, string>?)null,
-            false
-        );
     }
 
     public void CollectCallback(UIButton obj)

@@ -127,7 +127,8 @@ public static partial class EditHudLayout
             .offsetZ = 2f * Depth.Step;
     }
 
-    // Offers and activities stand in two places under the plate; at most one of each shows at a time.
+    // Offers and activities stand side by side under the plate, leaving the left edge below them to the chat's tab;
+    // at most one of each shows at a time.
     private static void SideButtons(GameObject personal)
     {
         var offers = new GameObject("OfferButtons", personal) { LocalPosition = new Vector3(72f, -170f, Depth.Step) };
@@ -145,8 +146,16 @@ public static partial class EditHudLayout
         }
         var activities = new GameObject("ActivitiesButtons", personal)
         {
-            LocalPosition = new Vector3(72f, -246f, Depth.Step),
+            LocalPosition = new Vector3(72f, -170f, Depth.Step),
         };
+        activities.AddComponent(
+            new BesideOffers
+            {
+                Offers = offers,
+                AloneX = 72f,
+                BesideX = 72f + SideButtonSize.X + 12f,
+            }
+        );
         // The activities take turns here, the holder flipping over from one to the next.
         activities.AddComponent(new RotateActivities { Container = activities });
         foreach (var name in ActivityButtonNames)

@@ -24,6 +24,24 @@ public sealed class ConsoleCommandsTests
     }
 
     [Fact]
+    public void The_settings_switch_keeps_the_console_shut_whatever_is_typed()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var settings = GameApplication.Settings!;
+        Assert.True(settings.ConsoleEnabled);
+        var json = File.ReadAllText(Path.Combine(VillageWorld.RepositoryRoot(), "content", "settings.json"))
+            .Replace("\"console.enabled\": true", "\"console.enabled\": false", StringComparison.Ordinal);
+        GameApplication.UseSettings(ClientSettings.FromJson(json));
+        Assert.False(GameManager.EnableConsole);
+        Assert.False(ConsoleAccess.TryOpen(ConsoleAccess.AccessWord));
+        Assert.Null(GameManager.ConsoleOnScene);
+        Assert.False(GameManager.m_isConsoleInit);
+
+        GameApplication.UseSettings(settings);
+        Assert.True(ConsoleAccess.TryOpen(ConsoleAccess.AccessWord));
+    }
+
+    [Fact]
     public void Troops_go_to_the_boats_while_they_have_room_and_unsupported_ids_are_refused()
     {
         using var world = new VillageWorld();

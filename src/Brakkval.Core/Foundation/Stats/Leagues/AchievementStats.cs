@@ -82,7 +82,11 @@ public sealed partial class AchievementStats
             case ACHIEVEMENT_BUILD_X_CANNONS when level == 0:
                 return ("{Ach_" + number + "_desc0}", TroopNameKey(goal));
             default:
-                return (description, goal.ToString(CultureInfo.InvariantCulture));
+                // A goal of one reads in the singular where the dictionary has the singular's own text.
+                var one = "Ach_" + number + "_desc_one";
+                if (goal == 1 && LanguageDictionary.Instance.ContainsKey(one))
+                    return ("{" + one + "}", "1");
+                return (description, WorldStats.AddSpacesForBigNumbers(goal));
         }
     }
 
