@@ -214,6 +214,76 @@ public sealed class CrashTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task A_server_killed_while_purchases_queue_their_gifts_keeps_one_gift_for_each_purchase()
+    {
+        const int Purchases = 40;
+        // The pack offered after lost battles gives its rewards as a gift in the buyer's queue.
+        ServerWorld.Supply(ContentFolders.OfRepository(), new ServerClock(TimeProvider.System));
+        var keys = ProtocolKeys.FromSettingsJson(
+            File.ReadAllText(Path.Combine(ContentFolders.RepositoryRoot(), "content", "settings.json"))
+        );
+        var server = StartServer();
+        using var http = new HttpClient
+        {
+            BaseAddress = new Uri("http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture) + "/"),
+            Timeout = TimeSpan.FromSeconds(10),
+        };
+        var client = new WireClient(http, keys);
+        var login = await client.NewPlayer();
+        var (pack, packId, _) = Qx
+            .Shop.OfferCatalogue.Pack(
+                Qx.Shop.OfferCatalogue.LosingPack,
+                DateTime.UtcNow.Ticks / TimeSpan.TicksPerMillisecond
+            )!
+            .Value;
+        var product = Qx.Shop.StorePrices.specialOfferID[pack.Options[0].Price];
+
+        // Each purchase is ordered, then checked by the server, which queues its gift; the server dies meanwhile.
+        var orders = new List<KeyValuePair<string, string>[]>();
+        var acknowledged = 0;
+        var buying = Task.Run(async () =>
+        {
+            for (var i = 1; i <= Purchases; i++)
+            {
+                try
+                {
+                    var order = await client.Order(login, product, packId);
+                    lock (orders)
+                        orders.Add(order);
+                    if ((await client.SendPlain("m=iapac&price=1.99&currency=USD", login, order)).StartsWith('1'))
+                        Volatile.Write(ref acknowledged, i);
+                }
+                catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+                {
+                    return;
+                }
+            }
+        });
+        var lastAcknowledged = await KillInTheMiddle(server, buying, () => Volatile.Read(ref acknowledged), 10);
+
+        using var restarted = StartServer();
+        try
+        {
+            // Every purchase the server answered has its gift; the one cut off may have it too.
+            var again = await client.Login(login.DeviceId);
+            var gifts = Qx.Model.Gift.DeserializeGifts((await client.Load(again))[11], null);
+            Assert.InRange(gifts.Count, lastAcknowledged, lastAcknowledged + 1);
+            // The game checks again every purchase it still holds: none is lost, none counted twice.
+            foreach (var order in orders)
+                Assert.StartsWith("1#1#", await client.SendPlain("m=iapac&price=1.99&currency=USD", again, order));
+            gifts = Qx.Model.Gift.DeserializeGifts((await client.Load(again))[11], null);
+            Assert.Equal(orders.Count, gifts.Count);
+            Assert.All(gifts, g => Assert.Equal(Qx.Model.Gift.GiftType.BonusGift, g.type));
+            Assert.Equal(gifts.Count, gifts.Select(g => g.giftId).Distinct().Count());
+        }
+        finally
+        {
+            restarted.Kill(entireProcessTree: true);
+            await restarted.WaitForExitAsync();
+        }
+    }
+
     /// <summary>The few requests this test needs, spoken as the client does, without a server object in this process.</summary>
     private sealed class WireClient(HttpClient http, ProtocolKeys keys)
     {
@@ -246,6 +316,43 @@ public sealed class CrashTests : IDisposable
         {
             var device = (await Send("m=rmp&v=V1&locale=en&t=android")).Split('#')[1];
             return await Login(device);
+        }
+
+        /// <summary>A purchase ordered from the server's play-money billing; answers its signed fields.</summary>
+        public async Task<KeyValuePair<string, string>[]> Order(Login buyer, string product, int offer)
+        {
+            using var form = new FormUrlEncodedContent(
+                [
+                    new("uid", buyer.Id.ToString(CultureInfo.InvariantCulture)),
+                    new("sid", buyer.SessionId),
+                    new("product", product),
+                    new("offer", offer.ToString(CultureInfo.InvariantCulture)),
+                    new("option", "0"),
+                    new("guildmateBonus", "0"),
+                ]
+            );
+            using var response = await http.PostAsync(BillingEndpoint.Path + "/order", form);
+            response.EnsureSuccessStatusCode();
+            var root = System.Text.Json.JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement;
+            return
+            [
+                new("data", root.GetProperty("data").GetString()!),
+                new("signature", root.GetProperty("signature").GetString()!),
+            ];
+        }
+
+        /// <summary>A request whose body is plain form fields, as the game sends a store purchase to be checked.</summary>
+        public async Task<string> SendPlain(string query, Login login, KeyValuePair<string, string>[] fields)
+        {
+            var full = query + "&uid=" + login.Id.ToString(CultureInfo.InvariantCulture) + "&sid=" + login.SessionId;
+            var address = ServiceAddress.ForGameServer("", full, Interlocked.Add(ref ticks, 1000)).TrimStart('/');
+            using var request = new HttpRequestMessage(HttpMethod.Post, address);
+            var form = new MultipartFormDataContent();
+            foreach (var (key, value) in fields)
+                form.Add(new StringContent(value), key);
+            request.Content = form;
+            using var response = await http.SendAsync(request);
+            return await response.Content.ReadAsStringAsync();
         }
 
         public async Task<Login> Login(string device)

@@ -11,7 +11,7 @@ namespace Qx.Benchmarks.Guild;
 /// <summary>
 /// The guild panel against the local server over loopback, in a windowless engine at 1280x720: the median time
 /// from the guild button to the lobby drawn with fifty members (the guild fetched, read and shown), and the 99th
-/// percentile of a frame's time while the member list scrolls.
+/// percentile of a frame's time while the member list scrolls, once it has scrolled for a moment.
 /// </summary>
 public static class GuildPanelMeasure
 {
@@ -21,6 +21,7 @@ public static class GuildPanelMeasure
     private const int Members = 50;
     private const int Opens = 21;
     private const int ScrollFrames = 600;
+    private static readonly TimeSpan WarmScrolling = TimeSpan.FromSeconds(1.5);
 
     public static IEnumerable<MeasureResult> Run()
     {
@@ -83,7 +84,15 @@ public static class GuildPanelMeasure
         }
         Array.Sort(opens);
 
+        // The list scrolls a while before it is timed, as a player's would: the scrolling code has run often enough
+        // by then to be compiled to its steady form, which the first few hundred frames are not.
         var list = panel.selectableList!;
+        var warm = Stopwatch.GetTimestamp();
+        for (var frame = 0; Stopwatch.GetElapsedTime(warm) < WarmScrolling; frame++)
+        {
+            list.ScrollPosition = (frame % 120) / 120f;
+            driver.Frames(1);
+        }
         var frames = new double[ScrollFrames];
         for (var frame = 0; frame < ScrollFrames; frame++)
         {

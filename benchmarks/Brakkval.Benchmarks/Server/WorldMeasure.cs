@@ -8,8 +8,9 @@ namespace Qx.Benchmarks.Server;
 
 /// <summary>
 /// The local server with a large world stored, over loopback: the 99th percentile of a player's requests that read
-/// the world (loading the own village, visiting bots), and how long a skip of thirty days takes until the first
-/// request after it has settled every end that fell in them.
+/// the world (loading the own village, visiting bots, paging the guild list, the league group's ranking), and how
+/// long a skip of thirty days takes until the first request after it has settled every end that fell in them, of
+/// every kind: quests, events, sprints, seasons, guild quests and the wars the world's guilds are fighting.
 /// </summary>
 public static class WorldMeasure
 {
@@ -20,7 +21,13 @@ public static class WorldMeasure
     private static readonly WorldSettings Large = new() { BotsPerTownhall = 80, GuildCount = 100 };
 
     private const int Warmup = 20;
-    private const int Rounds = 400;
+    private const int Rounds = 800;
+
+    // Wars begun between the world's guilds before the skip, so that war ends fall in it too.
+    private const int Wars = 10;
+
+    // Crowns that place the player in a league, so that it has a group to rank.
+    private const int LeagueCrowns = 600;
 
     public static IEnumerable<MeasureResult> Run()
     {
@@ -53,33 +60,145 @@ public static class WorldMeasure
         if (bots.Count < 1000 || GuildCount(server) < 100)
             throw new InvalidOperationException("The world holds too few bots or guilds to measure.");
 
+        var id = int.Parse(login[0], CultureInfo.InvariantCulture);
+        Store(server, call => SetCrowns(call, id, LeagueCrowns));
+        var own = (await Get("m=gpd&playerId=" + login[0] + session))[1..].Split('#');
+        var group = own[LeagueIdField];
+        if (!long.TryParse(group, CultureInfo.InvariantCulture, out var groupId) || groupId <= 0)
+            throw new InvalidOperationException("The player was placed in no league group: " + group);
+        var guilds = GuildCount(server);
+
+        // The player's requests in turn: the own village, a bot's village, a page of guilds, the league's ranking.
         var times = new double[Rounds];
         for (var i = -Warmup; i < Rounds; i++)
         {
-            // Every other request loads the own village; the rest visit bots across the world.
-            var whom =
-                i % 2 == 0 ? login[0] : bots[(i + Warmup) * 37 % bots.Count].ToString(CultureInfo.InvariantCulture);
+            var round = i + Warmup;
+            var query = (round % 4) switch
+            {
+                0 => "m=gpd&playerId=" + login[0],
+                1 => "m=gpd&playerId=" + bots[round * 37 % bots.Count].ToString(CultureInfo.InvariantCulture),
+                2 => "m=ggl&start="
+                    + (round / 4 * 20 % guilds).ToString(CultureInfo.InvariantCulture)
+                    + "&number=20&privateGuild=-1",
+                _ => "m=llm&leagueID=" + group,
+            };
             var started = Stopwatch.GetTimestamp();
-            var reply = await Get("m=gpd&playerId=" + whom + session);
+            var reply = await Get(query + session);
             var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-            if (!reply.StartsWith('1'))
-                throw new InvalidOperationException("A world request was refused: " + reply);
+            if (!reply.StartsWith('1') || reply.Length < 2)
+                throw new InvalidOperationException("A world request was refused: " + query + " " + reply);
             if (i >= 0)
                 times[i] = elapsed;
         }
         Array.Sort(times);
         var p99 = times[(int)Math.Ceiling(Rounds * 0.99) - 1];
 
+        // Some of the world's guilds go to war, two by two.
+        Store(
+            server,
+            call =>
+            {
+                var all = Guilds.All(call);
+                for (var w = 0; w < Wars; w++)
+                    WarStart.Begin(call, all[2 * w], all[2 * w + 1]);
+                return 0;
+            }
+        );
+        var before = Store(server, Settled);
+
         var skipStarted = Stopwatch.GetTimestamp();
         LocalServerHost.SkipClock(dataDir, TimeSpan.FromDays(30));
         login = (await Login()).Split('#');
         var after = await Get("m=gpd&playerId=" + login[0] + "&uid=" + login[0] + "&sid=" + login[1]);
         var skip = Stopwatch.GetElapsedTime(skipStarted).TotalSeconds;
-        if (!after.StartsWith('1') || SettledSprints(server) < 14)
+        if (!after.StartsWith('1'))
             throw new InvalidOperationException(
-                "The skip did not settle the ends of thirty days: " + after[..Math.Min(after.Length, 80)]
+                "The request after the skip failed: " + after[..Math.Min(after.Length, 80)]
             );
+
+        // Every kind's ends that fell in the thirty days are settled, each once, and every kind had some.
+        var settledNow = Store(server, Settled);
+        foreach (var (kind, count) in Store(server, call => Expected(call, before)))
+        {
+            var settled = settledNow[kind].Count - before[kind].Count;
+            if (count == 0 || settled != count)
+                throw new InvalidOperationException(
+                    $"The skip settled {settled} of the {count} {kind} ends of thirty days."
+                );
+        }
         return [new(RequestName, p99, "ms"), new(SkipName, skip, "s")];
+    }
+
+    // The league fields of a player-data reply: the group's id.
+    private const int LeagueIdField = 6;
+
+    /// <summary>For each kind of end: the last one settled (or the world's start) and how many are settled in all.</summary>
+    private static Dictionary<string, (long Last, int Count)> Settled(MethodCall call)
+    {
+        var start = SettledEnds.Start(call);
+        var settled = new Dictionary<string, (long, int)>();
+        foreach (var kind in call.Site.Ends.Kinds)
+            settled[kind.Name] = (SettledEnds.Last(call, kind.Name) ?? start, SettledEnds.Count(call, kind.Name));
+        return settled;
+    }
+
+    /// <summary>For each kind of end: how many fell after the last settled before, up to now.</summary>
+    private static Dictionary<string, int> Expected(MethodCall call, Dictionary<string, (long Last, int Count)> before)
+    {
+        var expected = new Dictionary<string, int>();
+        foreach (var kind in call.Site.Ends.Kinds)
+        {
+            var count = 0;
+            var end = kind.NextAfter(call.Connection, call.Transaction, before[kind.Name].Last);
+            for (; end is { } at && at <= call.NowMs; end = kind.NextAfter(call.Connection, call.Transaction, at))
+                count++;
+            expected[kind.Name] = count;
+        }
+        return expected;
+    }
+
+    // The crowns are the server's own: raids it settled would have left the kept village with these.
+    private static int SetCrowns(MethodCall call, int playerId, int crowns)
+    {
+        var account = Accounts.Get(call, playerId);
+        var village = Villages.Read(account.PlayerText);
+        village.crowns = new Qx.Helpers.IntProtected(crowns);
+        Accounts.StoreVillage(
+            call,
+            playerId,
+            village.SerializeToStringV01(),
+            account.PlayerCacheBreaker,
+            Villages.Summary(village)
+        );
+        return crowns;
+    }
+
+    /// <summary>Runs the server's own calls on its store, committed, as a settlement would.</summary>
+    private static T Store<T>(LocalServerHost server, Func<MethodCall, T> work)
+    {
+        var site = server.Site;
+        using var connection = site.Database.Open();
+        using var transaction = connection.BeginTransaction();
+        site.Clock.Refresh(connection, transaction);
+        var call = new MethodCall
+        {
+            Method = "",
+            Query = QueryText.Parse(""),
+            Body = [],
+            OrderNumber = null,
+            CacheBreaker = 0,
+            PlayerId = 0,
+            SessionId = "",
+            ClientVersion = "",
+            Connection = connection,
+            Transaction = transaction,
+            Clock = site.Clock,
+            Site = site,
+            AskedBaseUrl = server.Address,
+        };
+        var result = work(call);
+        transaction.Commit();
+        return result;
     }
 
     private static List<int> BotIds(LocalServerHost server) =>
@@ -87,9 +206,6 @@ public static class WorldMeasure
 
     private static int GuildCount(LocalServerHost server) =>
         Query(server, "SELECT COUNT(*) FROM guilds", row => (int)row.GetInt64(0))[0];
-
-    private static int SettledSprints(LocalServerHost server) =>
-        Query(server, "SELECT COUNT(*) FROM settled_ends WHERE kind = 'sprint-end'", row => (int)row.GetInt64(0))[0];
 
     private static List<T> Query<T>(
         LocalServerHost server,

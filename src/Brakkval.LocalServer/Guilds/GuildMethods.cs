@@ -66,9 +66,10 @@ public static class GuildMethods
         var number = Math.Clamp(call.Int("number"), 0, PageSize);
         var filter = call.Int("privateGuild");
         var crowns = Guilds.CrownsOf(call, call.PlayerId);
-        var guilds = Guilds.All(call).FindAll(g => Passes(g, filter));
+        var all = Guilds.All(call);
+        var guilds = all.FindAll(g => Passes(g, filter));
         guilds.Sort((a, b) => (a.MinCrowns > crowns).CompareTo(b.MinCrowns > crowns));
-        return ReplyText.Success(ListText(call, guilds.Skip(start).Take(number)));
+        return ReplyText.Success(ListText(call, all, guilds.Skip(start).Take(number)));
     }
 
     /// <summary>"fg": the guilds whose names hold the search, letters and digits only.</summary>
@@ -80,21 +81,22 @@ public static class GuildMethods
         if (search.Length < GuildNames.Shortest)
             throw new RequestRefused(ErrorCode.Message, "Search too short");
         var filter = call.Int("privateGuild");
-        var found = Guilds
-            .All(call)
-            .FindAll(g => Passes(g, filter) && g.Name.Contains(search, StringComparison.OrdinalIgnoreCase));
-        return ReplyText.Success(ListText(call, found.Take(PageSize)));
+        var all = Guilds.All(call);
+        var found = all.FindAll(g => Passes(g, filter) && g.Name.Contains(search, StringComparison.OrdinalIgnoreCase));
+        return ReplyText.Success(ListText(call, all, found.Take(PageSize)));
     }
 
     private static bool Passes(StoredGuild guild, int filter) => filter < 0 || guild.Private == (filter == 1);
 
-    private static string ListText(MethodCall call, IEnumerable<StoredGuild> guilds)
+    // The rows of the guilds listed; every guild of the world counts for the places in the buckets.
+    private static string ListText(MethodCall call, List<StoredGuild> world, IEnumerable<StoredGuild> guilds)
     {
         var text = new StringBuilder();
-        var places = GuildStandings.Places(call);
+        var tallies = Guilds.Tallies(call);
+        var places = GuildStandings.Places(call, world, tallies);
         foreach (var guild in guilds)
         {
-            var (count, pending, crowns) = Guilds.Tally(call, guild.Id);
+            var (count, pending, crowns) = tallies.GetValueOrDefault(guild.Id);
             if (text.Length > 0)
                 text.Append('%');
             text.Append(GuildRecord.ListRow(guild, count, pending, crowns, places.GetValueOrDefault(guild.Id)));

@@ -1,9 +1,7 @@
 using System.Globalization;
-using System.Text.Json;
 using Microsoft.AspNetCore.Http;
 using Qx.Foundation;
 using Qx.Model;
-using Qx.Protocol;
 
 namespace Qx.LocalServer;
 
@@ -18,61 +16,31 @@ public sealed class GameServiceEndpoint(ServerSite site)
     public const int LongestId = 64;
     public const int ListedScores = 25;
 
-    public async Task Handle(HttpContext context)
-    {
-        var path = (string?)context.Request.RouteValues["path"] ?? "";
-        var form =
-            HttpMethods.IsPost(context.Request.Method) && context.Request.HasFormContentType
-                ? await context.Request.ReadFormAsync(context.RequestAborted)
-                : null;
-        await site.Turn.WaitAsync(context.RequestAborted);
-        (int Status, object Body) answer;
-        try
-        {
-            answer = form is null ? Error(StatusCodes.Status405MethodNotAllowed, "POST a form") : Run(path, form);
-        }
-        finally
-        {
-            site.Turn.Release();
-        }
-        context.Response.StatusCode = answer.Status;
-        context.Response.ContentType = "application/json; charset=utf-8";
-        await context.Response.WriteAsync(JsonSerializer.Serialize(answer.Body));
-    }
-
-    private (int, object) Run(string path, IFormCollection form)
-    {
-        using var connection = site.Database.Open();
-        using var transaction = connection.BeginTransaction();
-        site.Clock.Refresh(connection, transaction);
-        var now = site.Clock.GetTimeNowInMiliseconds();
-        var session = Sessions.Find(
-            connection,
-            transaction,
-            new QueryText.Fields(
-                [
-                    new(Sessions.UserIdKey, form[Sessions.UserIdKey].ToString()),
-                    new(Sessions.SessionIdKey, form[Sessions.SessionIdKey].ToString()),
-                ]
-            ),
-            now
+    public Task Handle(HttpContext context) =>
+        JsonService.Serve(
+            context,
+            site,
+            (path, form) =>
+                form is null
+                    ? JsonService.PostAForm()
+                    : JsonService.InSession(site, form, call => Run(call, path, form))
         );
-        if (session is null)
-            return Error(StatusCodes.Status401Unauthorized, "Session expired");
-        var db = new LocalAccounts.Db(connection, transaction, now);
+
+    private (int, object) Run(JsonService.SessionCall call, string path, IFormCollection form)
+    {
+        var db = new LocalAccounts.Db(call.Connection, call.Transaction, call.Now);
+        var player = call.Session.PlayerId;
         var id = Id(form["id"].ToString());
-        var answer = path switch
+        return path switch
         {
-            "achievements/unlock" when id is not null => Unlock(db, session.PlayerId, id),
+            "achievements/unlock" when id is not null => Unlock(db, player, id),
             "achievements/increment" when id is not null && Steps(form) is not null => StepsRefused(),
             "achievements/steps" when id is not null && Steps(form) is not null => StepsRefused(),
-            "achievements" => Ok(Achievements(db, session.PlayerId)),
-            "scores/set" when id is not null && Score(form) is not null => SetScore(db, session.PlayerId, id),
-            "scores" when id is not null => Ok(Scores(db, session.PlayerId, id)),
+            "achievements" => Ok(Achievements(db, player)),
+            "scores/set" when id is not null && Score(form) is not null => SetScore(db, player, id),
+            "scores" when id is not null => Ok(Scores(db, player, id)),
             _ => Error(StatusCodes.Status400BadRequest, "No such call, or a bad id or number"),
         };
-        transaction.Commit();
-        return answer;
     }
 
     /// <summary>
@@ -231,11 +199,7 @@ public sealed class GameServiceEndpoint(ServerSite site)
             ? score
             : null;
 
-    private static (int, object) Ok(object body) => (StatusCodes.Status200OK, body);
+    private static (int, object) Ok(object body) => JsonService.Ok(body);
 
-    private static (int, object) Error(int status, string message) =>
-        (
-            status,
-            new Dictionary<string, object> { ["error"] = new Dictionary<string, object> { ["message"] = message } }
-        );
+    private static (int, object) Error(int status, string message) => JsonService.Error(status, message);
 }

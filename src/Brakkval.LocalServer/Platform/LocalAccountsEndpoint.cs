@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Microsoft.AspNetCore.Http;
 
 namespace Qx.LocalServer;
@@ -20,26 +19,8 @@ public sealed class LocalAccountsEndpoint(ServerSite site)
     private const int ListedNames = 50;
     public const string WrongPassword = "This name is taken, and that is not its password";
 
-    public async Task Handle(HttpContext context)
-    {
-        var path = (string?)context.Request.RouteValues["path"] ?? "";
-        var form = context.Request.HasFormContentType
-            ? await context.Request.ReadFormAsync(context.RequestAborted)
-            : null;
-        await site.Turn.WaitAsync(context.RequestAborted);
-        (int Status, object Body) answer;
-        try
-        {
-            answer = Run(context.Request, path, form);
-        }
-        finally
-        {
-            site.Turn.Release();
-        }
-        context.Response.StatusCode = answer.Status;
-        context.Response.ContentType = "application/json; charset=utf-8";
-        await context.Response.WriteAsync(JsonSerializer.Serialize(answer.Body));
-    }
+    public Task Handle(HttpContext context) =>
+        JsonService.Serve(context, site, (path, form) => Run(context.Request, path, form), postedOnly: false);
 
     private (int, object) Run(HttpRequest request, string path, IFormCollection? form)
     {
@@ -180,11 +161,7 @@ public sealed class LocalAccountsEndpoint(ServerSite site)
             ? value
             : null;
 
-    private static (int, object) Ok(object body) => (StatusCodes.Status200OK, body);
+    private static (int, object) Ok(object body) => JsonService.Ok(body);
 
-    private static (int, object) Error(int status, string message) =>
-        (
-            status,
-            new Dictionary<string, object> { ["error"] = new Dictionary<string, object> { ["message"] = message } }
-        );
+    private static (int, object) Error(int status, string message) => JsonService.Error(status, message);
 }

@@ -87,13 +87,17 @@ public static class Villages
         )
             throw new RequestRefused(ErrorCode.Message, "Village refused: " + army);
         OnlineBonusSteps.Note(call, kept, village);
-        // Gems, crowns and the league are the server's: a save that shows others is stored with the server's.
+        // Gems, crowns, honour and the league are the server's: a save that shows others is stored with the server's.
         var owned = new ServerOwnedFields.Kept(
             kept.leagueID,
             ServerGems.Saved(call, stored, village.GetHardCurrency()),
             kept.GetCrowns(),
             LeagueStanding.Standing(call, call.PlayerId)?.Type ?? LeagueStanding.NoLeagueType
-        );
+        )
+        {
+            HonourXp = kept.GetHonorExp(),
+            HonourLevel = kept.GetHonorLevel(),
+        };
         var losses = RaidLosses.Pending(call, call.PlayerId);
         // The kept reading is shared: what changes it changes a reading of its own.
         if (unchanged && (losses || !ServerOwnedFields.Agrees(stored, village, owned)))

@@ -7,13 +7,20 @@ namespace Qx.LocalServer;
 public static class GuildStandings
 {
     /// <summary>The place of every guild that plays in a bucket, by guild id.</summary>
-    public static Dictionary<int, int> Places(MethodCall call)
+    public static Dictionary<int, int> Places(MethodCall call) => Places(call, Guilds.All(call), Guilds.Tallies(call));
+
+    /// <summary>The same from the guilds and their tallies as the caller has read them already.</summary>
+    public static Dictionary<int, int> Places(
+        MethodCall call,
+        List<StoredGuild> guilds,
+        Dictionary<int, (int Count, int Pending, int Crowns)> tallies
+    )
     {
         var standing = new List<(int Bucket, int Crowns, int Id)>();
-        foreach (var guild in Guilds.All(call))
+        foreach (var guild in guilds)
         {
             if (guild.BucketId > 0)
-                standing.Add((guild.BucketId, Guilds.Tally(call, guild.Id).Crowns, guild.Id));
+                standing.Add((guild.BucketId, tallies.GetValueOrDefault(guild.Id).Crowns, guild.Id));
         }
         standing.Sort(
             (a, b) =>

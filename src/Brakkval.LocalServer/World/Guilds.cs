@@ -268,17 +268,56 @@ public static class Guilds
         return (count, pending, crowns);
     }
 
+    // The columns of a member row, as Member reads them. A person's crowns only: a bot's come from its clock, and
+    // the crowns are stored past the village text, whose pages a read of them walks through.
+    private const string MemberSelect =
+        "SELECT m.player_id, a.name, CASE WHEN b.player_id IS NULL THEN a.crowns ELSE 0 END, m.role, m.joined_ms, "
+        + "b.seed, b.base_crowns, b.honour_level, b.country, m.requested_troops, m.requested_ms, a.last_seen_ms";
+
+    private const string MemberTables =
+        " FROM guild_members m JOIN accounts a ON a.id = m.player_id LEFT JOIN bots b ON b.player_id = m.player_id";
+
+    /// <summary>Every guild's <see cref="Tally"/> at once, in one read, for the lists and standings of all guilds.</summary>
+    public static Dictionary<int, (int Count, int Pending, int Crowns)> Tallies(MethodCall call)
+    {
+        // A bot's crowns come from its clock; only a person's are read from the account.
+        using var command = call.Command(
+            """
+            SELECT m.guild_id, m.role, b.player_id, b.seed, b.base_crowns,
+                CASE WHEN b.player_id IS NULL THEN (SELECT crowns FROM accounts WHERE id = m.player_id) ELSE 0 END
+            FROM guild_members m LEFT JOIN bots b ON b.player_id = m.player_id
+            """
+        );
+        var world = WorldRecord.Get(call);
+        var tallies = new Dictionary<int, (int Count, int Pending, int Crowns)>();
+        using var row = command.ExecuteReader();
+        while (row.Read())
+        {
+            var guild = (int)row.GetInt64(0);
+            var (count, pending, crowns) = tallies.GetValueOrDefault(guild);
+            if ((int)row.GetInt64(1) == GuildRecord.ApplicantRole)
+            {
+                tallies[guild] = (count + 1, pending + 1, crowns);
+                continue;
+            }
+            var memberCrowns = row.IsDBNull(2)
+                ? (int)row.GetInt64(5)
+                : BotCrowns.At(
+                    new Bot((int)row.GetInt64(2), row.GetInt64(3), (int)row.GetInt64(4), 0, 0),
+                    world.CreatedMs,
+                    call.NowMs,
+                    call.Site.World.Strength
+                );
+            tallies[guild] = (count + 1, pending, crowns + memberCrowns);
+        }
+        return tallies;
+    }
+
     /// <summary>The member rows without the persons' honour (0) and the donors, which cost a read each.</summary>
     public static List<GuildMember> Rows(MethodCall call, int guildId)
     {
         using var command = call.Command(
-            """
-            SELECT m.player_id, a.name, a.crowns, m.role, m.joined_ms, b.seed, b.base_crowns, b.honour_level,
-                b.country, m.requested_troops, m.requested_ms, a.last_seen_ms
-            FROM guild_members m JOIN accounts a ON a.id = m.player_id LEFT JOIN bots b ON b.player_id = m.player_id
-            WHERE m.guild_id = $guild
-            ORDER BY m.role <> 1, m.joined_ms, m.player_id
-            """
+            MemberSelect + MemberTables + " WHERE m.guild_id = $guild ORDER BY m.role <> 1, m.joined_ms, m.player_id"
         );
         command.Parameters.AddWithValue("$guild", guildId);
         var world = WorldRecord.Get(call);

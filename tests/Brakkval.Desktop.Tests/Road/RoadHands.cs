@@ -75,6 +75,8 @@ internal static class RoadHands
         "ClaimRewardButton",
         "PromotionOkButton",
         "RelegationOkButton",
+        "WarStartedOkButton",
+        "WarEndOkButton",
     ];
 
     public static int Number(this RoadProgram game, string step, string label) =>
@@ -213,11 +215,18 @@ internal static class RoadHands
         game.Do(step, "wait-tap Button0 30", 30);
         game.Do(step, "seconds 2");
         // The drop mark follows the pointer, which stays where the last click left it: after a search that is the
-        // next opponent's button, and a tap there would search on. The troops go to the first spot that no control
-        // covers and that takes them; the first taps may come before the map takes any.
-        var spots = new[] { game.Do(step, "point AttackCursor(Clone)") }.Concat(FreeGround);
+        // next opponent's button, and a tap there would search on. The troops go first where the battle says it
+        // takes them (a village that fills the view leaves little free ground), then to the first spot that no
+        // control covers and that takes them; the first taps may come before the map takes any.
+        var spots = Enumerable
+            .Range(0, DropSpotRounds)
+            .Select(_ => game.Do(step, "drop-spot"))
+            .Concat([game.Do(step, "point AttackCursor(Clone)")])
+            .Concat(FreeGround);
         foreach (var spot in spots)
         {
+            if (spot.Length == 0)
+                continue;
             if (game.Do(step, "hit " + spot) is not (BattleMap or ""))
                 continue;
             game.Do(step, "hover " + spot);
@@ -235,7 +244,7 @@ internal static class RoadHands
                 break;
         }
         if (game.TroopsLeft(step) != 0)
-            game.Fail(step, "the troops did not all land");
+            game.Fail(step, "the troops did not all land; the battle said: " + game.Do(step, "labels Notification"));
         game.Do(step, "seconds 3");
         game.Picture(picture + "-fight.png");
         game.Do(step + ": the result", "wait-tap FinishBattleButton 300", 300);
@@ -250,6 +259,9 @@ internal static class RoadHands
 
     /// <summary>Frames of the third star's sequence: its waits and its two zooms, four seconds of game time.</summary>
     public const int StarSequenceFrames = 120;
+
+    /// <summary>How often the hands ask the battle for ground that takes a drop before they try spots of their own.</summary>
+    private const int DropSpotRounds = 3;
 
     /// <summary>What the hit test finds over the battle's ground.</summary>
     private const string BattleMap = "AttackMapManager";
@@ -363,6 +375,32 @@ internal static class RoadHands
         game.Do(step, "wait-scene Fight 120", 120);
         game.Do(step, "wait-tap NextButton 120", 120);
         game.Do(step, "seconds 1");
+    }
+
+    /// <summary>
+    /// Wins the first missions in turn and comes home after each; an army is trained before each mission, before
+    /// the first only with <paramref name="trainFirst"/>. Each fight's picture is the prefix and the mission's number.
+    /// </summary>
+    public static void WinMissions(this RoadProgram game, int count, string picturePrefix, bool trainFirst = true)
+    {
+        for (var mission = 1; mission <= count; mission++)
+        {
+            if (trainFirst || mission > 1)
+                game.TrainArmy("train for mission " + mission);
+            game.StartMission(mission);
+            game.Fight("mission " + mission, picturePrefix + mission);
+            Assert.Equal("yes", game.Do("mission " + mission, "shows Victory!"));
+            game.ReturnHome("home from mission " + mission);
+        }
+    }
+
+    /// <summary>Asks the attack button for a rival and waits for the rival's village.</summary>
+    public static void FindARival(this RoadProgram game, string step)
+    {
+        game.Click(step, "AttackButton");
+        game.Click(step, "PvpAttackButton");
+        game.AllowShieldToEnd(step);
+        game.Do(step, "wait-scene Fight 120", 120);
     }
 
     /// <summary>Answers yes when the game asks whether raiding may end the shield.</summary>

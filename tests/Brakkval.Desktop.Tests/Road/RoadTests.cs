@@ -53,22 +53,11 @@ public sealed class RoadTests : IDisposable
         game.Picture("village-built.png");
 
         // Two missions won open the raids.
-        for (var mission = 1; mission <= 2; mission++)
-        {
-            if (mission > 1)
-                game.TrainArmy("train for mission " + mission);
-            game.StartMission(mission);
-            game.Fight("mission " + mission, "mission-" + mission);
-            Assert.Equal("yes", game.Do("mission " + mission, "shows Victory!"));
-            game.ReturnHome("home from mission " + mission);
-        }
+        game.WinMissions(2, "mission-", trainFirst: false);
 
         // A rival is raided.
         game.TrainArmy("train for the raid");
-        game.Click("raid", "AttackButton");
-        game.Click("raid", "PvpAttackButton");
-        game.AllowShieldToEnd("raid");
-        game.Do("raid", "wait-scene Fight 120", 120);
+        game.FindARival("raid");
         game.Fight("raid", "raid");
         game.ReturnHome("home from the raid");
         game.TrainArmy("train for revenge");
@@ -118,22 +107,13 @@ public sealed class RoadTests : IDisposable
         var attackerName = attacker.Do("the attacker's name", "text PlayerLabel");
         Assert.NotEqual(defenderName, attackerName);
         attacker.Build("build a tavern", "Option3", "ArmyShop2", -477, 188);
-        for (var mission = 1; mission <= 2; mission++)
-        {
-            attacker.TrainArmy("train for mission " + mission);
-            attacker.StartMission(mission);
-            attacker.Fight("mission " + mission, "two-mission-" + mission);
-            attacker.ReturnHome("home from mission " + mission);
-        }
+        attacker.WinMissions(2, "two-mission-");
 
         // The search goes on to the next village until it is the defender's; the players the server made are
         // shielded, so that among all of them the two people meet.
         ShieldTheServersPlayers();
         attacker.TrainArmy("train for the raid");
-        attacker.Click("raid", "AttackButton");
-        attacker.Click("raid", "PvpAttackButton");
-        attacker.AllowShieldToEnd("raid");
-        attacker.Do("raid", "wait-scene Fight 120", 120);
+        attacker.FindARival("raid");
         attacker.Do("raid", "wait-tap NextButton 120", 120);
         for (var next = 0; attacker.Do("raid", "shows " + defenderName) != "yes"; next++)
         {

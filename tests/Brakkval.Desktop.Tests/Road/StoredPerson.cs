@@ -20,6 +20,10 @@ internal static class StoredPerson
     public static void GiveVillage(string serverFolder, string layoutFile, int crowns, int warriors) =>
         GiveVillage(serverFolder, layoutFile, crowns, warriors, newest: false);
 
+    /// <summary>The same with troops of another type on the boats.</summary>
+    public static void GiveVillage(string serverFolder, string layoutFile, int crowns, int troops, int troopType) =>
+        GiveVillage(serverFolder, layoutFile, crowns, troops, newest: false, troopType);
+
     /// <summary>The same for the person who came last, where several play on the server.</summary>
     public static void GiveNewestVillage(string serverFolder, string layoutFile, int crowns, int warriors) =>
         GiveVillage(serverFolder, layoutFile, crowns, warriors, newest: true);
@@ -42,6 +46,47 @@ internal static class StoredPerson
         Write(connection, id, village, crowns);
     }
 
+    /// <summary>
+    /// The person has won this many battles of the battle event running on the server's clock, as the server and
+    /// the village both count them; answers that event as the server means it.
+    /// </summary>
+    public static LiveEventCalendar.LiveEvent WonEventBattles(string serverFolder, int battles)
+    {
+        SupplyTables();
+        using var connection = Open(serverFolder);
+        var clock = new ServerClock(TimeProvider.System);
+        clock.Refresh(connection);
+        var now = clock.GetTimeNowInMiliseconds();
+        var running = LiveEventCalendar.BattleAt(now);
+        // The village keeps the event by the end the game reads from the server's text.
+        var seen = EventData.SpecialEventDataFromString(LiveEventCalendar.Text(now))!.First(e => e.IsBattleEvent());
+        var (id, village) = Read(connection, newest: false);
+        village.currentEventIDTimestamp = seen.endTimestamp;
+        village.numOfBattlesInSpecialEvent = new IntProtected(battles);
+        Write(connection, id, village, village.crowns?.Get() ?? 0);
+        using var count = connection.CreateCommand();
+        count.CommandText = """
+            INSERT INTO event_victories (player_id, event_end_ms, victories) VALUES ($player, $end, $count)
+            ON CONFLICT (player_id, event_end_ms) DO UPDATE SET victories = $count
+            """;
+        count.Parameters.AddWithValue("$player", id);
+        count.Parameters.AddWithValue("$end", running.EndMs);
+        count.Parameters.AddWithValue("$count", battles);
+        Assert.Equal(1, count.ExecuteNonQuery());
+        return running;
+    }
+
+    /// <summary>The milliseconds left of the battle event running on the server's clock.</summary>
+    public static long EventTimeLeftMs(string serverFolder)
+    {
+        SupplyTables();
+        using var connection = Open(serverFolder);
+        var clock = new ServerClock(TimeProvider.System);
+        clock.Refresh(connection);
+        var now = clock.GetTimeNowInMiliseconds();
+        return LiveEventCalendar.BattleAt(now).EndMs - now;
+    }
+
     // The village is read with the game's own tables.
     private static void SupplyTables()
     {
@@ -59,7 +104,14 @@ internal static class StoredPerson
         Assert.Equal(1, write.ExecuteNonQuery());
     }
 
-    private static void GiveVillage(string serverFolder, string layoutFile, int crowns, int warriors, bool newest)
+    private static void GiveVillage(
+        string serverFolder,
+        string layoutFile,
+        int crowns,
+        int warriors,
+        bool newest,
+        int troopType = Warrior
+    )
     {
         SupplyTables();
         var layout = VillageLayout.Load(layoutFile).CreatePlayer();
@@ -69,7 +121,7 @@ internal static class StoredPerson
         village.lastBuildingID = layout.lastBuildingID;
         village.ClearBuildingsCache();
         for (var i = 0; i < warriors; i++)
-            Assert.NotNull(village.StoreTroop(new Troop(Warrior), false));
+            Assert.NotNull(village.StoreTroop(new Troop(troopType), false));
         village.crowns = new IntProtected(crowns);
         Write(connection, id, village, crowns);
     }

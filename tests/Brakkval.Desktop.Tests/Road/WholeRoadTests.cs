@@ -72,19 +72,9 @@ public sealed class WholeRoadTests : IDisposable
         var beer = game.Beer("the first beer");
         game.BuildWhereItFits("build a gold storage", "Option1", "ResourcesShop2");
         Assert.True(game.Beer("the gold storage's price") < beer, "the gold storage cost nothing");
-        for (var mission = 1; mission <= 2; mission++)
-        {
-            game.TrainArmy("train for mission " + mission);
-            game.StartMission(mission);
-            game.Fight("mission " + mission, "whole-mission-" + mission);
-            Assert.Equal("yes", game.Do("mission " + mission, "shows Victory!"));
-            game.ReturnHome("home from mission " + mission);
-        }
+        game.WinMissions(2, "whole-mission-");
         game.TrainArmy("train for the raid");
-        game.Click("raid", "AttackButton");
-        game.Click("raid", "PvpAttackButton");
-        game.AllowShieldToEnd("raid");
-        game.Do("raid", "wait-scene Fight 120", 120);
+        game.FindARival("raid");
         game.Fight("raid", "whole-raid");
         game.ReturnHome("home from the raid");
         game.NoErrors("the fights");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Qx.LocalServer;
 using Qx.Model;
+using Qx.Protocol;
 
 namespace Qx.Tests;
 
@@ -57,13 +58,7 @@ public sealed class EndTests
         var now = Now(again);
 
         // Every six-hour mark after the first look, up to now, settled once, in order.
-        var expected = new List<long>();
-        for (
-            var end = (start / EverySixHours.Period + 1) * EverySixHours.Period;
-            end <= now;
-            end += EverySixHours.Period
-        )
-            expected.Add(end);
+        var expected = SixHourMarks(start, now);
         Assert.Equal(13, expected.Count, tolerance: 1);
         Assert.Equal(expected, Settlements(again));
         // A sprint ends every two days from the season anchor: 81 hours hold one or two of them.
@@ -71,22 +66,191 @@ public sealed class EndTests
         Assert.Equal(EndsBetween(start, now, TimeSpan.FromDays(SeasonDays())), Settled(again, "season-end"));
     }
 
-    [Fact]
-    public async Task Two_requests_at_once_settle_an_end_once()
+    /// <summary>The six-hour end again, slow to settle, counting how many settlings run at the same moment.</summary>
+    private sealed class SlowEnd : IEndKind
     {
-        await using var server = await Started();
+        private readonly EverySixHours ends = new();
+        private int running;
+
+        public int MostAtOnce { get; private set; }
+
+        public string Name => ends.Name;
+
+        public long? NextAfter(long ms) => ends.NextAfter(ms);
+
+        public void Settle(MethodCall call, long endMs)
+        {
+            var now = Interlocked.Increment(ref running);
+            MostAtOnce = Math.Max(MostAtOnce, now);
+            Thread.Sleep(20);
+            ends.Settle(call, endMs);
+            Interlocked.Decrement(ref running);
+        }
+    }
+
+    [Fact]
+    public async Task Requests_that_arrive_together_after_a_skip_settle_each_end_exactly_once()
+    {
+        await using var server = await RunningServer.Start();
+        var slow = new SlowEnd();
+        server.Host.Site.Ends.Register(slow);
         var player = await server.NewPlayer();
         await server.Load(player);
-        LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromHours(24));
+        var start = Now(server);
+        LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromHours(48));
         player = await Relogin(server, player);
 
-        var replies = await Task.WhenAll(
-            Enumerable.Range(0, 4).Select(_ => server.Send("m=gpd&playerId=" + Id(player), player))
-        );
-        Assert.All(replies, reply => Assert.StartsWith("1", reply));
-        var settled = Settlements(server);
-        Assert.Equal(4, settled.Count, tolerance: 1);
-        Assert.Equal(settled.Distinct().Count(), settled.Count);
+        // Six requests leave at one moment, each on a connection of its own: all are in flight while the first
+        // settles the eight ends, which takes longer than sending them all.
+        var clients = Enumerable
+            .Range(0, 6)
+            .Select(_ => new HttpClient { BaseAddress = server.Http.BaseAddress })
+            .ToList();
+        using var go = new ManualResetEventSlim();
+        var sent = new long[clients.Count];
+        var requests = clients
+            .Select(
+                (client, i) =>
+                    Task.Run(async () =>
+                    {
+                        var address = ServiceAddress
+                            .ForGameServer(
+                                "",
+                                "m=gpd&playerId=" + Id(player) + "&uid=" + Id(player) + "&sid=" + player.SessionId,
+                                server.NextTicks() + i
+                            )
+                            .TrimStart('/');
+                        go.Wait();
+                        sent[i] = Environment.TickCount64;
+                        var reply = await client.GetStringAsync(address);
+                        return (Reply: reply, At: Environment.TickCount64);
+                    })
+            )
+            .ToList();
+        go.Set();
+        var replies = await Task.WhenAll(requests);
+        clients.ForEach(c => c.Dispose());
+
+        Assert.All(replies, r => Assert.StartsWith("1", r.Reply));
+        Assert.True(sent.Max() < replies.Min(r => r.At), "a request left only after another was answered");
+        // The ends from the first look up to now, every one once, in order, never two settlings at once.
+        var now = Now(server);
+        var expected = SixHourMarks(start, now);
+        Assert.InRange(expected.Count, 8, 9);
+        Assert.Equal(expected, Settlements(server));
+        Assert.Equal(1, slow.MostAtOnce);
+    }
+
+    [Fact]
+    public async Task Two_settlings_on_the_store_at_the_same_moment_settle_each_end_once()
+    {
+        // Outside the server's one-request-at-a-time turn, as two processes on one data folder would be, two
+        // settlings begin at the same moment; the store lets one write at a time, and the second finds the ends
+        // claimed.
+        await using var server = await RunningServer.Start();
+        var player = await server.NewPlayer();
+        await server.Load(player);
+        var start = Now(server);
+        var slow = new SlowEnd();
+        server.Host.Site.Ends.Register(slow);
+        LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromHours(24));
+
+        using var together = new Barrier(2);
+        var settlings = Enumerable
+            .Range(0, 2)
+            .Select(_ =>
+                Task.Factory.StartNew(
+                    () =>
+                    {
+                        together.SignalAndWait();
+                        return WorldQueries.Write(server, DueEnds.Settle);
+                    },
+                    TaskCreationOptions.LongRunning
+                )
+            )
+            .ToArray();
+        var settled = await Task.WhenAll(settlings);
+
+        // Every six-hour mark from the first look up to now, once, in order, whichever of the two claimed it.
+        var now = Now(server);
+        var expected = SixHourMarks(start, now);
+        Assert.InRange(expected.Count, 4, 5);
+        var ends = Settlements(server);
+        Assert.Equal(expected, ends);
+        Assert.Equal(1, slow.MostAtOnce);
+        Assert.True(settled.Count(n => n > 0) == 1, "both settlings claimed ends: " + string.Join(", ", settled));
+        // A later settling finds nothing left.
+        Assert.Equal(0, WorldQueries.Write(server, DueEnds.Settle));
+        Assert.Equal(ends, Settlements(server));
+    }
+
+    /// <summary>The six-hour end, whose server dies the first time it reaches its third settling in a request.</summary>
+    private sealed class DiesOnce : IEndKind
+    {
+        private readonly EverySixHours ends = new();
+        private int settled;
+
+        public bool Died { get; private set; }
+
+        public string Name => ends.Name;
+
+        public long? NextAfter(long ms) => ends.NextAfter(ms);
+
+        public void Settle(MethodCall call, long endMs)
+        {
+            if (!Died && ++settled == 3)
+            {
+                Died = true;
+                throw new InvalidOperationException("the server went down in the middle of settling");
+            }
+            ends.Settle(call, endMs);
+        }
+    }
+
+    [Fact]
+    public async Task A_server_that_goes_down_in_the_middle_of_settling_settles_every_end_once_after_its_restart()
+    {
+        var server = await RunningServer.Start();
+        var dying = new DiesOnce();
+        server.Host.Site.Ends.Register(dying);
+        var player = await server.NewPlayer();
+        await server.Load(player);
+        var start = Now(server);
+        LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromHours(36));
+        player = await Relogin(server, player);
+
+        // Two ends are settled, the third takes the server down: nothing of that request stays.
+        var address = ServiceAddress
+            .ForGameServer(
+                "",
+                "m=gpd&playerId=" + Id(player) + "&uid=" + Id(player) + "&sid=" + player.SessionId,
+                server.NextTicks()
+            )
+            .TrimStart('/');
+        Assert.False((await server.Http.GetStringAsync(address)).StartsWith('1'), "the request was answered");
+        Assert.True(dying.Died);
+        Assert.Empty(WorldQueries.Read(server, call => SettledTestEnds(call)));
+        await server.Stop();
+
+        await using var again = await Started(server.DataDir);
+        player = await Relogin(again, player);
+        await again.Load(player);
+        var now = Now(again);
+        var expected = SixHourMarks(start, now);
+        Assert.InRange(expected.Count, 6, 7);
+        Assert.Equal(expected, Settlements(again));
+        Assert.Equal(expected, WorldQueries.Read(again, call => SettledTestEnds(call)));
+    }
+
+    // The test ends the store counts as settled.
+    private static List<long> SettledTestEnds(MethodCall call)
+    {
+        using var command = call.Command("SELECT end_ms FROM settled_ends WHERE kind = 'test-end' ORDER BY end_ms");
+        using var row = command.ExecuteReader();
+        var ends = new List<long>();
+        while (row.Read())
+            ends.Add(row.GetInt64(0));
+        return ends;
     }
 
     [Fact]
@@ -122,6 +286,19 @@ public sealed class EndTests
         var offset = server.Host.Site.Clock.OffsetMilliseconds;
         Assert.Null(LocalServerHost.SkipClockTo(server.DataDir, kind));
         Assert.Equal(offset, WorldQueries.Read(server, call => call.Clock.OffsetMilliseconds));
+    }
+
+    /// <summary>The six-hour marks after one moment, up to another.</summary>
+    private static List<long> SixHourMarks(long afterMs, long untilMs)
+    {
+        var marks = new List<long>();
+        for (
+            var end = (afterMs / EverySixHours.Period + 1) * EverySixHours.Period;
+            end <= untilMs;
+            end += EverySixHours.Period
+        )
+            marks.Add(end);
+        return marks;
     }
 
     private static int SeasonDays() => WorldStats.GetInstance().uncategorizedStats.SeasonLength;

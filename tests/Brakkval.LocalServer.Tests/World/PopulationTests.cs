@@ -94,6 +94,41 @@ public sealed class PopulationTests
     }
 
     [Fact]
+    public async Task Every_guilds_tally_read_at_once_is_its_own_with_a_persons_crowns_and_an_applicant_apart()
+    {
+        await using var server = await World(Small);
+        var (member, applicant) = (await server.NewPlayer(), await server.NewPlayer());
+        WorldQueries.SetCrowns(server, member.Id, 345);
+        WorldQueries.SetCrowns(server, applicant.Id, 5000);
+        WorldQueries.Write(
+            server,
+            call =>
+            {
+                var guild = Guilds.All(call)[0].Id;
+                Guilds.AddMember(call, guild, member.Id, Model.Guild.GUILD_MEMBER, call.NowMs);
+                Guilds.AddMember(call, guild, applicant.Id, GuildRecord.ApplicantRole, call.NowMs);
+                return 0;
+            }
+        );
+        LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromDays(3));
+        WorldQueries.Read(
+            server,
+            call =>
+            {
+                var guilds = Guilds.All(call);
+                var rows = Guilds.Rows(call, guilds[0].Id);
+                Assert.Equal(345, rows.Single(r => r.PlayerId == member.Id).Crowns);
+                var bots = rows.Where(r => r.IsBot).Sum(r => r.Crowns);
+                var tallies = Guilds.Tallies(call);
+                Assert.Equal((rows.Count, 1, bots + 345), tallies[guilds[0].Id]);
+                foreach (var guild in guilds)
+                    Assert.Equal(Guilds.Tally(call, guild.Id), tallies.GetValueOrDefault(guild.Id));
+                return 0;
+            }
+        );
+    }
+
+    [Fact]
     public async Task No_login_reaches_a_bot_or_a_rival()
     {
         await using var server = await World(Small);

@@ -70,7 +70,7 @@ public sealed class UndeadBehaviour : TroopBehaviour
         }
         if (packedSprite is not null)
             packedSprite.AnimationRate = FleeingFrameRate / CurrentFramesPerSecond(packedSprite);
-        if (troop is not null && GameManager.GetBattleContext() is { } battle)
+        if (troop is not null && Battle is { } battle)
             troop.Effects.Activate(TroopEffectType.Panic, battle.GetCurrentFrameNumber(), []);
         timeToDie = FlightSpread * EngineRandom.Value + ShortestFlight;
     }
@@ -88,7 +88,7 @@ public sealed class UndeadBehaviour : TroopBehaviour
             if (timeToDie < 1f && packedSprite is not null)
                 packedSprite.Color = packedSprite.Color with { A = timeToDie };
         }
-        if (troop is null || GameManager.GetBattleContext() is null || targetBuilding is null || idle)
+        if (troop is null || Battle is null || targetBuilding is null || idle)
             return;
         if (nextStepToTarget != Vector3.Zero)
         {
@@ -111,7 +111,7 @@ public sealed class UndeadBehaviour : TroopBehaviour
         idle = true;
         StandAtRest();
         yield return Wait.Seconds(LongestRest * EngineRandom.Value);
-        if (idle && GameManager.GetBattleContext() is not null && FindRandomPieceOfGrass() is { } grass)
+        if (idle && Battle is not null && FindRandomPieceOfGrass() is { } grass)
         {
             destinationGrass = grass;
             idle = false;
@@ -189,7 +189,7 @@ public sealed class UndeadBehaviour : TroopBehaviour
         Engine.Destroy(GameObject);
     }
 
-    private static Player? Defender() => GameManager.GetBattleContext()?.Defender;
+    private Player? Defender() => Battle?.Defender;
 
     private static float CurrentFramesPerSecond(PackedSprite sprite)
     {

@@ -148,7 +148,11 @@ public partial class AttackMapManager
     private void CreateMarkers()
     {
         if (Device.HasMousePointer() && AttackCursorTemplate is { } cursorTemplate)
+        {
             attackCursor = cursorTemplate.Instantiate(GameObject).GetComponent<AttackCursorBehaviour>();
+            if (attackCursor is not null)
+                attackCursor.Battle = Battle;
+        }
         heroTarget = HeroTargetTemplate?.Instantiate(GameObject).GetComponent<HeroTargetBehaviour>();
         moveTarget = HeroMoveTargetTemplate?.Instantiate(GameObject).GetComponent<HeroTargetBehaviour>();
     }
@@ -361,6 +365,7 @@ public partial class AttackMapManager
         {
             var undeadObject = new GameObject(UndeadName, GameObject);
             var view = undeadObject.AddComponent<UndeadBehaviour>();
+            view.Battle = Battle;
             var template = GetUnitTemplate(TroopStats.TROOP_TYPE_UNDEAD, out var isPlaceholder);
             if (template is not null)
                 template.Instantiate(undeadObject).LocalPosition = Vector3.Zero;

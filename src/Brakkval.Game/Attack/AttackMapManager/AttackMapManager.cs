@@ -126,7 +126,10 @@ public partial class AttackMapManager : MapManager
 
     public AttackUIManager? GetAttackUIManager() => ImportantObjectHolder.AttackUI;
 
-    public Player? GetDefender() => GameManager.GetBattleContext()?.Defender;
+    /// <summary>The game's battle being fought or replayed on this map.</summary>
+    public override BattleContext? Battle => GameManager.GetBattleContext();
+
+    public Player? GetDefender() => Battle?.Defender;
 
     public List<RadiationZone>? GetActiveRadiationZones() => activeRadiationZones;
 

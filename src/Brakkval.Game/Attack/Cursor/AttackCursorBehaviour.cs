@@ -55,12 +55,14 @@ public sealed class AttackCursorBehaviour : Component
     public bool forceHide;
     public bool hidden;
 
+    /// <summary>The battle the cursor drops into, given by the battle's map as it makes the cursor.</summary>
+    internal BattleContext? Battle { get; set; }
+
     protected override void OnBegin()
     {
         dropZonePanel = dropZoneSprite?.GameObject.GetComponent<UIPanel>();
-        var battle = GameManager.GetBattleContext();
-        attackZone = battle?.GetAttackZoneMap();
-        fullmapCache = battle?.Defender?.GetFullMapCache();
+        attackZone = Battle?.GetAttackZoneMap();
+        fullmapCache = Battle?.Defender?.GetFullMapCache();
         cachedTransform = GameObject;
         forceHide = true;
         hidden = false;
@@ -75,7 +77,7 @@ public sealed class AttackCursorBehaviour : Component
             left.Text = "x" + quantity.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var wallBreakerAimed =
             selectedTroopTypeToRelease == TroopStats.TROOP_TYPE_WALL_BREAKER
-            && GameManager.GetBattleContext()?.Attacker?.wallBreakerSpecialTarget == true;
+            && Battle?.Attacker?.wallBreakerSpecialTarget == true;
         SetMode(
             TroopStats.IsTypeWithSpecialTargeting(selectedTroopTypeToRelease) ? Mode.DropZoneWithCrosshair
             : wallBreakerAimed ? Mode.SpecialTargetWallBreaker
@@ -202,7 +204,7 @@ public sealed class AttackCursorBehaviour : Component
     public bool ShouldEnterUpdateCall() =>
         !IsDestroyed
         && cachedTransform is { IsDestroyed: false }
-        && GameManager.GetBattleContext() is { } battle
+        && Battle is { } battle
         && !battle.isBattleFinished()
         && !(hidden && forceHide);
 

@@ -33,7 +33,7 @@ public sealed partial class BulletBehaviour
     /// <summary>The hit: to the single target wherever it is now, or to everything in the attacker's damage range.</summary>
     public void DetermineImpact()
     {
-        if (attacker is null || GameManager.GetBattleContext() is not { } battle)
+        if (attacker is null || this.battle is not { } battle)
             return;
         var damageRange = attacker.GetDamageRange();
         if (damageRange > 0 || battle.isBattleFinished())
@@ -280,6 +280,7 @@ public sealed partial class BulletBehaviour
             Engine.Destroy(shadow);
         shadow = null;
         mapManager = null;
+        battle = null;
     }
 
     public void DestroyWithDelay(int frameDelay) => this.StartGuardedRoutine(GetBackToThePool(frameDelay));

@@ -83,6 +83,9 @@ public sealed partial class BulletBehaviour : Component, IPooledEffect, IBattleS
     private IAttacker? hashedAttacker;
     private int firedAt;
 
+    // The battle the shot flies in, taken from its map as it is fired; none for a shot outside any battle.
+    private BattleContext? battle;
+
     /// <summary>The flight's progress and simulated position, and whom it will hit.</summary>
     public void AddToStateHash(BattleStateHash hash)
     {
@@ -176,7 +179,8 @@ public sealed partial class BulletBehaviour : Component, IPooledEffect, IBattleS
         this.attacked = attacked;
         stateHashName = null;
         hashedAttacker = attacker;
-        firedAt = GameManager.GetBattleContext()?.FrameNumber ?? 0;
+        battle = mapManager.Battle;
+        firedAt = battle?.FrameNumber ?? 0;
         ComputeTrajectory();
         if (addShadow)
             MakeShadow();

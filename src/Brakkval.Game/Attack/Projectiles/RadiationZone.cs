@@ -37,6 +37,8 @@ public sealed class RadiationZone : Component, IBattleStateHashed
     public bool animationFinished;
     public AttackMapManager? mapManager;
 
+    // The battle the zone burns in, taken from its map at the strike.
+    private BattleContext? battle;
     private bool listed;
     private string hashName = HashPrefix;
     private readonly AttackerArea area = new();
@@ -58,7 +60,8 @@ public sealed class RadiationZone : Component, IBattleStateHashed
         zoneRange = attacker.GetDamageRange();
         animationFinished = false;
         this.mapManager = mapManager;
-        hashName = HashPrefix + attacker.ID + "/" + (GameManager.GetBattleContext()?.GetCurrentFrameNumber() ?? 0);
+        battle = mapManager.Battle;
+        hashName = HashPrefix + attacker.ID + "/" + (battle?.GetCurrentFrameNumber() ?? 0);
         mapManager.GetActiveRadiationZones()?.Add(this);
         listed = true;
         this.StartGuardedRoutine(AnimateZone());
@@ -83,7 +86,7 @@ public sealed class RadiationZone : Component, IBattleStateHashed
 
     private void DamagePass()
     {
-        if (GameManager.GetBattleContext() is not { } battle || battle.isBattleFinished())
+        if (this.battle is not { } battle || battle.isBattleFinished())
             return;
         var frame = (int)battle.GetCurrentFrameNumber();
         foreach (var troop in area.Around(battle, zoneRange, targetMapPos))
@@ -136,6 +139,7 @@ public sealed class RadiationZone : Component, IBattleStateHashed
         if (mapManager is not { } scene)
             return;
         mapManager = null;
+        battle = null;
         Unlist(scene);
         if (GameManager.Instance?.resourceManager is { } resources)
             resources.AddToObjectPool(GameObject.Name, GameObject, GameObject.Parent);
@@ -153,7 +157,11 @@ public sealed class RadiationZone : Component, IBattleStateHashed
 
     protected override void OnDeactivate() => Destroy();
 
-    protected override void OnRemove() => mapManager = null;
+    protected override void OnRemove()
+    {
+        mapManager = null;
+        battle = null;
+    }
 
     public string StateHashName => hashName;
 

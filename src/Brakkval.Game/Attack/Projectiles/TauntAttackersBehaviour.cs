@@ -44,7 +44,7 @@ public sealed class TauntAttackersBehaviour : Component, IBattleStateHashed
     {
         if (!init || Tower() is null)
             return;
-        if (GameManager.GetBattleContext() is not { } battle || battle.isBattleFinished() || !battle.BattleStarted)
+        if (building?.Battle is not { } battle || battle.isBattleFinished() || !battle.BattleStarted)
             return;
         var frame = (int)battle.GetCurrentFrameNumber();
         if (frame < lastCheckTime + WorldStats.FRAME_NUMBER_FOR_1000MS * (float)m_cooldown)

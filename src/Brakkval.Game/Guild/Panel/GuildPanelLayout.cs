@@ -165,84 +165,32 @@ public static class GuildPanelLayout
         return popup;
     }
 
+    // The lobby: on the left the guild's name, its figures, the war line, the message board and three buttons; on
+    // the right the sort bar, the honour panel, the member list and the leave button.
     private static void BuildLobby(GameObject page, GuildPanelPopupBehaviour popup)
     {
         var stats = new GameObject("GuildStats", page);
         popup.GuildStats = stats;
         popup.PageLobby = page;
+        NamePlate(page, popup);
+        StatRows(stats, popup);
+        LeagueAndCrownsMarks(stats, popup);
+        WarLine(stats, popup);
+        MessageBoard(page, popup);
+        LobbyButtons(page, popup);
+        SortBar(page, popup);
+        MemberList(page, popup);
+    }
 
+    // The guild's name on its plate, beside the place of its emblem, and the button that explains its figures.
+    private static void NamePlate(GameObject page, GuildPanelPopupBehaviour popup)
+    {
         var nameBack = LargePopupPieces
             .Slot(page, "GuildNameBackground", new Vector2(LeftX, 380f), new Vector2(560f, 130f))
             .GameObject;
         new GameObject("Sprite", nameBack) { LocalPosition = new Vector3(-205f, 0f, 2f * Depth.Step) };
         var name = LargePopupPieces.Text(nameBack, "GuildNameLabel", "", new Vector2(50f, 0f), TypeScale.Heading, 380f);
         name.multiline = false;
-
-        var rows = new (string Caption, string Name)[]
-        {
-            ("{guild_lobby_league}", "LeagueName"),
-            ("{guild_lobby_rank}", "GuildRank"),
-            ("{guild_lobby_members}", "GuildMembers"),
-            ("{guild_lobby_officers}", "OfficerCount"),
-            ("{guild_lobby_crowns}", "GuildCrowns"),
-            ("{guild_lobby_country}", "GuildCountryLabel"),
-            ("{guild_lobby_experience}", "ExperienceCount"),
-        };
-        var values = new SpriteText[rows.Length];
-        for (var i = 0; i < rows.Length; i++)
-        {
-            var y = 270f - i * 56f;
-            var caption = LargePopupPieces.Text(
-                stats,
-                rows[i].Name + "Caption",
-                rows[i].Caption,
-                new Vector2(LeftX - 270f, y),
-                TypeScale.Fine,
-                250f,
-                SpriteTextAnchor.MiddleLeft
-            );
-            caption.multiline = false;
-            values[i] = LargePopupPieces.Text(
-                stats,
-                rows[i].Name,
-                "",
-                new Vector2(LeftX + 270f, y),
-                TypeScale.Fine,
-                290f,
-                SpriteTextAnchor.MiddleRight
-            );
-            values[i].multiline = false;
-        }
-        popup.LeagueName = values[0];
-        popup.GuildRank = values[1];
-        popup.GuildMembers = values[2];
-        popup.OfficerCount = values[3];
-        popup.GuildCrowns = values[4];
-        popup.GuildCountryLabel = values[5];
-        popup.ExperienceCount = values[6];
-        values[0].GameObject.LocalPosition = values[0].GameObject.LocalPosition with { X = LeftX + 200f };
-        values[0].maxWidth = 200f;
-        popup.LeagueSubName = LargePopupPieces.Text(
-            stats,
-            "LeagueSubName",
-            "",
-            new Vector2(LeftX + 270f, 270f),
-            TypeScale.Fine,
-            64f,
-            SpriteTextAnchor.MiddleRight
-        );
-        popup.leagueIcon = LargePopupPieces
-            .Text(stats, "LeagueIcon", GuiTheme.TrophyIcon.ToString(), new Vector2(LeftX - 60f, 270f), TypeScale.Body)
-            .GameObject;
-        var crownsInfo = LargePopupPieces.Button(
-            stats,
-            "CrownsInfoButton",
-            "?",
-            new Vector2(LeftX - 20f, 270f - 4 * 56f),
-            new Vector2(60f, 52f),
-            ButtonLook.Blue
-        );
-        crownsInfo.SetValueChangedDelegate(_ => popup.DisplayGuildCrownsInfo());
         var statisticsHelp = LargePopupPieces.Button(
             nameBack,
             StatisticsHelpButtonName,
@@ -253,25 +201,87 @@ public static class GuildPanelLayout
         );
         statisticsHelp.GameObject.LocalPosition = statisticsHelp.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         statisticsHelp.SetValueChangedDelegate(_ => popup.ShowGuildCrownsCalculation());
+    }
 
-        popup.GuildWarLabel = LargePopupPieces.Text(
+    // The guild's figures, a caption on the left of each row and its value on the right.
+    private static readonly (string Caption, string Name)[] StatRowTexts =
+    [
+        ("{guild_lobby_league}", "LeagueName"),
+        ("{guild_lobby_rank}", "GuildRank"),
+        ("{guild_lobby_members}", "GuildMembers"),
+        ("{guild_lobby_officers}", "OfficerCount"),
+        ("{guild_lobby_crowns}", "GuildCrowns"),
+        ("{guild_lobby_country}", "GuildCountryLabel"),
+        ("{guild_lobby_experience}", "ExperienceCount"),
+    ];
+
+    private const float StatRowTop = 270f;
+    private const float StatRowPitch = 56f;
+
+    private static float StatRowY(int row) => StatRowTop - row * StatRowPitch;
+
+    private static void StatRows(GameObject stats, GuildPanelPopupBehaviour popup)
+    {
+        var values = new SpriteText[StatRowTexts.Length];
+        for (var i = 0; i < StatRowTexts.Length; i++)
+        {
+            var (caption, name) = StatRowTexts[i];
+            var y = StatRowY(i);
+            OneLine(stats, name + "Caption", caption, new Vector2(LeftX - 270f, y), 250f, SpriteTextAnchor.MiddleLeft);
+            values[i] = OneLine(stats, name, "", new Vector2(LeftX + 270f, y), 290f, SpriteTextAnchor.MiddleRight);
+        }
+        popup.LeagueName = values[0];
+        popup.GuildRank = values[1];
+        popup.GuildMembers = values[2];
+        popup.OfficerCount = values[3];
+        popup.GuildCrowns = values[4];
+        popup.GuildCountryLabel = values[5];
+        popup.ExperienceCount = values[6];
+        // The league's name leaves room on its right for the league's short name.
+        values[0].GameObject.LocalPosition = values[0].GameObject.LocalPosition with
+        {
+            X = LeftX + 200f,
+        };
+        values[0].maxWidth = 200f;
+    }
+
+    // On the league row its short name and trophy; on the crowns row the button that explains the guild's crowns.
+    private static void LeagueAndCrownsMarks(GameObject stats, GuildPanelPopupBehaviour popup)
+    {
+        popup.LeagueSubName = LargePopupPieces.Text(
             stats,
-            "GuildWarLabel",
+            "LeagueSubName",
             "",
-            new Vector2(LeftX, -132f),
+            new Vector2(LeftX + 270f, StatRowY(0)),
             TypeScale.Fine,
-            540f
+            64f,
+            SpriteTextAnchor.MiddleRight
         );
-        popup.GuildWarLabel.multiline = false;
-        popup.GuildWarTime = LargePopupPieces.Text(
+        popup.leagueIcon = LargePopupPieces
+            .Text(
+                stats,
+                "LeagueIcon",
+                GuiTheme.TrophyIcon.ToString(),
+                new Vector2(LeftX - 60f, StatRowY(0)),
+                TypeScale.Body
+            )
+            .GameObject;
+        var crownsInfo = LargePopupPieces.Button(
             stats,
-            "GuildWarTime",
-            "",
-            new Vector2(LeftX + 20f, -176f),
-            TypeScale.Fine,
-            480f
+            "CrownsInfoButton",
+            "?",
+            new Vector2(LeftX - 20f, StatRowY(4)),
+            new Vector2(60f, 52f),
+            ButtonLook.Blue
         );
-        popup.GuildWarTime.multiline = false;
+        crownsInfo.SetValueChangedDelegate(_ => popup.DisplayGuildCrownsInfo());
+    }
+
+    // The guild's war state and, behind an hourglass, the time it has left.
+    private static void WarLine(GameObject stats, GuildPanelPopupBehaviour popup)
+    {
+        popup.GuildWarLabel = OneLine(stats, "GuildWarLabel", "", new Vector2(LeftX, -132f), 540f);
+        popup.GuildWarTime = OneLine(stats, "GuildWarTime", "", new Vector2(LeftX + 20f, -176f), 480f);
         popup.hourglassIcon = LargePopupPieces
             .Text(
                 stats,
@@ -281,7 +291,11 @@ public static class GuildPanelLayout
                 TypeScale.Body
             )
             .GameObject;
+    }
 
+    // The master's message to the guild, with the button that edits it.
+    private static void MessageBoard(GameObject page, GuildPanelPopupBehaviour popup)
+    {
         var board = LargePopupPieces
             .Slot(page, "MessageBackground", new Vector2(LeftX, -300f), new Vector2(560f, 150f))
             .GameObject;
@@ -306,46 +320,37 @@ public static class GuildPanelLayout
         {
             Z = 3f * Depth.Step,
         };
+    }
 
-        var buttonSize = new Vector2(180f, 80f);
-        popup.SettingsButton = LargePopupPieces.Button(
-            page,
-            "SettingsButton",
-            "{guild_lobby_settings}",
-            new Vector2(LeftX - 190f, -420f),
-            buttonSize,
-            ButtonLook.Blue
-        );
-        popup.HoFButton = LargePopupPieces.Button(
-            page,
-            "HoFButton",
-            "{guild_lobby_hall_of_fame}",
-            new Vector2(LeftX, -420f),
-            buttonSize,
-            ButtonLook.Blue
-        );
-        popup.GuildLogButton = LargePopupPieces.Button(
-            page,
-            "GuildLogButton",
-            "{guild_lobby_log}",
-            new Vector2(LeftX + 190f, -420f),
-            buttonSize,
-            ButtonLook.Blue
-        );
-        foreach (var button in new[] { popup.SettingsButton, popup.HoFButton, popup.GuildLogButton })
-            button.Caption?.SetCharacterSize(TypeScale.Fine);
+    // Settings, hall of fame and log, side by side under the message board.
+    private static void LobbyButtons(GameObject page, GuildPanelPopupBehaviour popup)
+    {
+        popup.SettingsButton = LobbyButton(page, "SettingsButton", "{guild_lobby_settings}", LeftX - 190f);
+        popup.HoFButton = LobbyButton(page, "HoFButton", "{guild_lobby_hall_of_fame}", LeftX);
+        popup.GuildLogButton = LobbyButton(page, "GuildLogButton", "{guild_lobby_log}", LeftX + 190f);
         // The guild has no mailbox to open: the control is kept, out of sight, and only notes a press in the log.
-        popup.MailboxButton = LargePopupPieces.Button(
-            page,
-            MailboxButtonName,
-            "",
-            new Vector2(LeftX + 190f, -420f),
-            buttonSize,
-            ButtonLook.Blue
-        );
+        popup.MailboxButton = LobbyButton(page, MailboxButtonName, "", LeftX + 190f);
         popup.MailboxButton.SetValueChangedDelegate(_ => popup.lobbyLogic?.OnMailBox());
         popup.MailboxButton.GameObject.SetActive(false);
+    }
 
+    private static UIButton LobbyButton(GameObject page, string name, string caption, float x)
+    {
+        var button = LargePopupPieces.Button(
+            page,
+            name,
+            caption,
+            new Vector2(x, -420f),
+            new Vector2(180f, 80f),
+            ButtonLook.Blue
+        );
+        button.Caption?.SetCharacterSize(TypeScale.Fine);
+        return button;
+    }
+
+    // Over the member list: the two sort buttons and the player's honour.
+    private static void SortBar(GameObject page, GuildPanelPopupBehaviour popup)
+    {
         LargePopupPieces.Text(
             page,
             "SortCaption",
@@ -355,24 +360,8 @@ public static class GuildPanelLayout
             220f,
             SpriteTextAnchor.MiddleLeft
         );
-        popup.SortHonorButton = LargePopupPieces.Button(
-            page,
-            "SortHonorButton",
-            "{guild_lobby_sort_honor}",
-            new Vector2(RightX - 100f, 385f),
-            new Vector2(260f, 76f),
-            ButtonLook.Blue
-        );
-        popup.SortCrownsButton = LargePopupPieces.Button(
-            page,
-            "SortCrownsButton",
-            "{guild_lobby_sort_crowns}",
-            new Vector2(RightX + 180f, 385f),
-            new Vector2(260f, 76f),
-            ButtonLook.Blue
-        );
-        popup.SortHonorButton.Caption?.SetCharacterSize(TypeScale.Fine);
-        popup.SortCrownsButton.Caption?.SetCharacterSize(TypeScale.Fine);
+        popup.SortHonorButton = SortButton(page, "SortHonorButton", "{guild_lobby_sort_honor}", RightX - 100f);
+        popup.SortCrownsButton = SortButton(page, "SortCrownsButton", "{guild_lobby_sort_crowns}", RightX + 180f);
         var honour = LargePopupPieces
             .Slot(page, "HonorPanel", new Vector2(RightX + 500f, 385f), new Vector2(150f, 84f))
             .GameObject;
@@ -380,7 +369,25 @@ public static class GuildPanelLayout
             .Heavy(honour, "HonorGlyph", GuiTheme.StarIcon.ToString(), Vector2.Zero, TypeScale.Heading)
             .offsetZ = 2f * Depth.Step;
         popup.HonorPanel = honour;
+    }
 
+    private static UIButton SortButton(GameObject page, string name, string caption, float x)
+    {
+        var button = LargePopupPieces.Button(
+            page,
+            name,
+            caption,
+            new Vector2(x, 385f),
+            new Vector2(260f, 76f),
+            ButtonLook.Blue
+        );
+        button.Caption?.SetCharacterSize(TypeScale.Fine);
+        return button;
+    }
+
+    // The members, the message shown while they load, and the button that leaves the guild.
+    private static void MemberList(GameObject page, GuildPanelPopupBehaviour popup)
+    {
         var list = page.ScrollList(MemberListName, new Vector2(RightX, -20f), ListArea, ScrollOrientation.Vertical);
         list.ItemSpacing = 10f;
         PopupFrames.Thicken(list.GetComponent<NineSliceFrame>());
@@ -403,6 +410,21 @@ public static class GuildPanelLayout
             ButtonLook.Red
         );
         popup.leaveGuild.Caption?.SetCharacterSize(TypeScale.Fine);
+    }
+
+    // A label of one line in the fine type.
+    private static SpriteText OneLine(
+        GameObject parent,
+        string name,
+        string text,
+        Vector2 at,
+        float width,
+        SpriteTextAnchor anchor = SpriteTextAnchor.MiddleCenter
+    )
+    {
+        var label = LargePopupPieces.Text(parent, name, text, at, TypeScale.Fine, width, anchor);
+        label.multiline = false;
+        return label;
     }
 
     /// <summary>One member: place, honour, name and title, online state, crowns, league, and the row's action.</summary>

@@ -82,6 +82,8 @@ public static class GuildQuestPageLayout
 
     // ---- the running quest on its map ----------------------------------------------------------------------------
 
+    // The map on the left with its zoom buttons and its messages; beside it the quest's figures, then either the
+    // islands' summary or the chosen island's details and buttons, the page's two buttons and the attacks made.
     private static ActiveQuestVariant BuildActive(GameObject node, GuildQuestPage questPage)
     {
         var variant = new ActiveQuestVariant { m_questPage = questPage };
@@ -89,27 +91,35 @@ public static class GuildQuestPageLayout
         variant.m_mapBehaviour = map;
         variant.m_mapView = view;
         var mapAt = new Vector2(MapX, 0f);
-        var zoomIn = LargePopupPieces.Button(
-            node,
-            "ZoomInButton",
-            "+",
-            mapAt + new Vector2(500f, -360f),
-            new Vector2(96f, 96f),
-            ButtonLook.Blue
-        );
+        ZoomButtons(node, view, mapAt);
+        MapMessages(node, variant, mapAt);
+        var side = new GameObject("QuestInfo", node);
+        variant.m_buttonsAndInfoHolder = side;
+        QuestFigures(side, variant);
+        IslandsSummary(side, variant);
+        IslandDetails(side, variant);
+        IslandButtons(side, variant);
+        QuestButtons(node, side, variant);
+        AttacksPanel(side, variant);
+        return node.AddComponent(variant);
+    }
+
+    private static void ZoomButtons(GameObject node, UIDraggableContent view, Vector2 mapAt)
+    {
+        var zoomIn = ZoomButton(node, "ZoomInButton", "+", mapAt + new Vector2(500f, -360f));
         zoomIn.SetValueChangedDelegate(_ => view.Zoom(view.currentZoom + view.zoomIncrement));
-        var zoomOut = LargePopupPieces.Button(
-            node,
-            "ZoomOutButton",
-            "-",
-            mapAt + new Vector2(390f, -360f),
-            new Vector2(96f, 96f),
-            ButtonLook.Blue
-        );
+        var zoomOut = ZoomButton(node, "ZoomOutButton", "-", mapAt + new Vector2(390f, -360f));
         zoomOut.SetValueChangedDelegate(_ => view.Zoom(view.currentZoom - view.zoomIncrement));
         Nearer(zoomIn.GameObject, 6);
         Nearer(zoomOut.GameObject, 6);
+    }
 
+    private static UIButton ZoomButton(GameObject node, string name, string caption, Vector2 at) =>
+        LargePopupPieces.Button(node, name, caption, at, new Vector2(96f, 96f), ButtonLook.Blue);
+
+    // Over the map: "Loading" while the quest comes, and the plate that says no quest runs, with a way to choose one.
+    private static void MapMessages(GameObject node, ActiveQuestVariant variant, Vector2 mapAt)
+    {
         var loading = LargePopupPieces.Heavy(node, "QuestLoading", "{Loading}", mapAt, TypeScale.Heading);
         Nearer(loading.GameObject, 6);
         variant.m_loading = loading.GameObject;
@@ -141,22 +151,17 @@ public static class GuildQuestPageLayout
             ButtonLook.Blue
         );
         browse.SetValueChangedDelegate(_ => variant.OtherQuestsClicked());
+    }
 
-        var side = new GameObject("QuestInfo", node);
-        variant.m_buttonsAndInfoHolder = side;
+    // The quest's name, difficulty, attacks and their refill, the timers and the experience it pays.
+    private static void QuestFigures(GameObject side, ActiveQuestVariant variant)
+    {
         variant.m_nameLabel = LargePopupPieces.Heavy(side, "QuestName", "", new Vector2(SideX, 400f), TypeScale.Title);
         variant.m_nameLabel.maxWidth = SideWidth;
-        variant.m_subtitleLabel = LargePopupPieces.Text(
-            side,
-            "QuestSubtitle",
-            "",
-            new Vector2(SideX, 335f),
-            TypeScale.Small,
-            SideWidth
-        );
+        variant.m_subtitleLabel = SideText(side, "QuestSubtitle", "", 335f);
         variant.m_questDifficultyLabel = Row(side, "Difficulty", "{guild_page_quest_difficulty}", 270f);
         variant.m_attacksLabel = Row(side, "Attacks", "{guild_page_quest_attacks_left}", 200f, valueX: SideX + 180f);
-        var refill = LargePopupPieces.Button(
+        variant.m_refillAttacksButton = LargePopupPieces.Button(
             side,
             RefillButtonName,
             "+",
@@ -164,17 +169,9 @@ public static class GuildQuestPageLayout
             new Vector2(76f, 76f),
             ButtonLook.Green
         );
-        variant.m_refillAttacksButton = refill;
         variant.m_attacksTimer = Row(side, "AttacksTimer", "{guild_page_quest_attacks_renew}", 135f);
         variant.m_endOfQuestTimer = Row(side, "EndOfQuestTimer", "{guild_page_quest_ends_in}", 75f);
-        variant.m_experienceTitle = LargePopupPieces.Text(
-            side,
-            "ExperienceTitle",
-            "{guild_page_quest_exp_reward_title}",
-            new Vector2(SideX, 5f),
-            TypeScale.Small,
-            SideWidth
-        );
+        variant.m_experienceTitle = SideText(side, "ExperienceTitle", "{guild_page_quest_exp_reward_title}", 5f);
         variant.m_experienceLabel = LargePopupPieces.Heavy(
             side,
             "ExperienceLabel",
@@ -182,21 +179,20 @@ public static class GuildQuestPageLayout
             new Vector2(SideX, -50f),
             TypeScale.Heading
         );
+    }
 
+    // With no island chosen: how many strongholds stand, and, in a preview, what the preview is.
+    private static void IslandsSummary(GameObject side, ActiveQuestVariant variant)
+    {
         var islands = new GameObject("IslandsSummary", side);
         variant.m_islands = islands;
         variant.m_islandsStrongholdLabel = Row(islands, "Strongholds", "{guild_page_quest_strongholds}", -130f);
-        variant.m_previewModeInfo = LargePopupPieces
-            .Text(
-                side,
-                "PreviewInfo",
-                "{guild_page_quest_preview_info}",
-                new Vector2(SideX, -200f),
-                TypeScale.Small,
-                SideWidth
-            )
-            .GameObject;
+        variant.m_previewModeInfo = SideText(side, "PreviewInfo", "{guild_page_quest_preview_info}", -200f).GameObject;
+    }
 
+    // The chosen island: its damage and stars, the sides troops may land on, and its boost.
+    private static void IslandDetails(GameObject side, ActiveQuestVariant variant)
+    {
         var details = new GameObject("IslandDetails", side);
         variant.m_villageDetails = details;
         variant.m_damageLabel = Row(details, "Damage", "{guild_page_quest_island_damage}", -105f, valueX: SideX + 110f);
@@ -233,23 +229,29 @@ public static class GuildQuestPageLayout
             SideWidth,
             SpriteTextAnchor.MiddleLeft
         );
+    }
 
+    // Attack or visit the chosen island (one in the other's place), and its battle's restrictions.
+    private static void IslandButtons(GameObject side, ActiveQuestVariant variant)
+    {
         var buttons = new GameObject("IslandButtons", side);
         variant.m_villageButtons = buttons;
+        var at = new Vector2(SideX - 60f, -316f);
+        var size = new Vector2(380f, 88f);
         variant.m_attackButton = LargePopupPieces.Button(
             buttons,
             AttackButtonName,
             "{guild_page_quest_attack}",
-            new Vector2(SideX - 60f, -316f),
-            new Vector2(380f, 88f),
+            at,
+            size,
             ButtonLook.Green
         );
         variant.m_visitButton = LargePopupPieces.Button(
             buttons,
             VisitButtonName,
             "{guild_page_quest_visit}",
-            new Vector2(SideX - 60f, -316f),
-            new Vector2(380f, 88f),
+            at,
+            size,
             ButtonLook.Blue
         );
         variant.m_restrictionsButton = LargePopupPieces.Button(
@@ -260,24 +262,28 @@ public static class GuildQuestPageLayout
             new Vector2(88f, 88f),
             ButtonLook.Red
         );
+    }
 
-        variant.m_otherQuestsButton = LargePopupPieces.Button(
-            side,
-            OtherQuestsButtonName,
-            "{guild_page_quest_other_quests}",
-            new Vector2(SideX - 150f, -410f),
+    // At the foot of the side: the other quests and the rankings.
+    private static void QuestButtons(GameObject node, GameObject side, ActiveQuestVariant variant)
+    {
+        variant.m_otherQuestsButton = FootButton(side, OtherQuestsButtonName, "{guild_page_quest_other_quests}", -150f);
+        variant.m_rankingButton = FootButton(node, RankingButtonName, "{guild_page_quest_ranking}", 150f);
+    }
+
+    private static UIButton FootButton(GameObject parent, string name, string caption, float dx) =>
+        LargePopupPieces.Button(
+            parent,
+            name,
+            caption,
+            new Vector2(SideX + dx, -410f),
             new Vector2(280f, 84f),
             ButtonLook.Blue
         );
-        variant.m_rankingButton = LargePopupPieces.Button(
-            node,
-            RankingButtonName,
-            "{guild_page_quest_ranking}",
-            new Vector2(SideX + 150f, -410f),
-            new Vector2(280f, 84f),
-            ButtonLook.Blue
-        );
 
+    // The attacks the guild made on the chosen island, or a line saying there are none.
+    private static void AttacksPanel(GameObject side, ActiveQuestVariant variant)
+    {
         var attacks = LargePopupPieces
             .Slot(side, "AttacksPanel", new Vector2(SideX, -235f), new Vector2(SideWidth, 250f))
             .GameObject;
@@ -293,8 +299,11 @@ public static class GuildQuestPageLayout
             .Text(attacks, "NoAttacks", "{guild_page_quest_no_attacks}", Vector2.Zero, TypeScale.Small, SideWidth - 40f)
             .GameObject;
         variant.m_attackItems = () => AttackRow(list.Mover);
-        return node.AddComponent(variant);
     }
+
+    // A text of the side's width in the small type, centred on the side.
+    private static SpriteText SideText(GameObject side, string name, string text, float y) =>
+        LargePopupPieces.Text(side, name, text, new Vector2(SideX, y), TypeScale.Small, SideWidth);
 
     /// <summary>
     /// The island's four borders as a compass rose on the map's slant: a green wedge where troops may land, a grey

@@ -260,21 +260,13 @@ public static class WarPageLayout
         var rank = Line("Rank", "{guild_lobby_rank}", -80f);
         var points = Line("WarPoints", "{guild_war_points}", -140f);
         var members = Line("Members", "{guild_lobby_members}", -200f);
-        var details = LargePopupPieces.Button(
+        var (details, fight) = WarLayoutPieces.Pair(
             frame,
-            "DetailsButton",
-            "{guild_war_details_button}",
-            new Vector2(-130f, -270f),
-            new Vector2(240f, 100f),
-            ButtonLook.Blue
-        );
-        var fight = LargePopupPieces.Button(
-            frame,
-            "FightButton",
-            "{guild_war_fight_button}",
-            new Vector2(130f, -270f),
-            new Vector2(240f, 100f),
-            ButtonLook.Red
+            ("DetailsButton", "{guild_war_details_button}", ButtonLook.Blue),
+            ("FightButton", "{guild_war_fight_button}", ButtonLook.Red),
+            130f,
+            -270f,
+            new Vector2(240f, 100f)
         );
         return frame.AddComponent(
             new VariantItem

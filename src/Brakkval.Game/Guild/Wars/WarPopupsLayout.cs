@@ -37,14 +37,7 @@ public static class WarPopupsLayout
 
     public static GuildWarsStart BuildStart(GameObject parent)
     {
-        var panel = PopupFrames.Large(
-            parent,
-            GuildWarsStart.PopupName,
-            "{guild_war_start_title}",
-            StartSize,
-            PopupDepths.Popup
-        );
-        var node = panel.GameObject;
+        var node = WarLayoutPieces.Notice(parent, GuildWarsStart.PopupName, "{guild_war_start_title}", StartSize);
         var close = PopupFrames.LargeCloseCross(node, "CloseButton", StartSize);
         var warning = LargePopupPieces.Text(
             node,
@@ -57,29 +50,18 @@ public static class WarPopupsLayout
         var emblem = new GameObject("OpponentEmblem", node) { LocalPosition = new Vector3(0f, 210f, 2f * Depth.Step) };
         var name = LargePopupPieces.Heavy(node, "OpponentName", string.Empty, new Vector2(0f, 70f), TypeScale.Title);
         name.maxWidth = 1100f;
-        SpriteText Line(string key, string caption, float x, string icon)
-        {
-            LargePopupPieces.Text(node, key + "Caption", caption, new Vector2(x, -60f), TypeScale.Small, 360f);
-            return LargePopupPieces.Heavy(node, key, string.Empty, new Vector2(x, -130f), TypeScale.Heading);
-        }
-        var crowns = Line("CrownsReward", "{guild_war_crowns_to_win}", -400f, "$cr");
-        var gems = Line("GemReward", "{guild_war_gems_to_win}", 0f, "$ge");
-        var lose = Line("CrownsToLose", "{guild_war_crowns_to_lose}", 400f, "$cr");
-        var cancel = LargePopupPieces.Button(
+        SpriteText Line(string key, string caption, float x) =>
+            WarLayoutPieces.Figure(node, key, caption, x, (-60f, -130f), 360f, TypeScale.Heading);
+        var crowns = Line("CrownsReward", "{guild_war_crowns_to_win}", -400f);
+        var gems = Line("GemReward", "{guild_war_gems_to_win}", 0f);
+        var lose = Line("CrownsToLose", "{guild_war_crowns_to_lose}", 400f);
+        var (cancel, confirm) = WarLayoutPieces.Pair(
             node,
-            "CancelButton",
-            "{cancel}",
-            new Vector2(-260f, -360f),
-            new Vector2(440f, 140f),
-            ButtonLook.Blue
-        );
-        var confirm = LargePopupPieces.Button(
-            node,
-            ConfirmButtonName,
-            "{guild_war_declare_button}",
-            new Vector2(260f, -360f),
-            new Vector2(440f, 140f),
-            ButtonLook.Red
+            ("CancelButton", "{cancel}", ButtonLook.Blue),
+            (ConfirmButtonName, "{guild_war_declare_button}", ButtonLook.Red),
+            260f,
+            -360f,
+            new Vector2(440f, 140f)
         );
         return node.AddComponent(
             new GuildWarsStart
@@ -99,14 +81,12 @@ public static class WarPopupsLayout
 
     public static GuildWarFailedPopupBehaviour BuildFailed(GameObject parent)
     {
-        var panel = PopupFrames.Large(
+        var node = WarLayoutPieces.Notice(
             parent,
             GuildWarFailedPopupBehaviour.PopupName,
             "{guild_war_failed_title}",
-            FailedSize,
-            PopupDepths.Popup
+            FailedSize
         );
-        var node = panel.GameObject;
         var content = LargePopupPieces.Text(
             node,
             "Content",
@@ -115,14 +95,7 @@ public static class WarPopupsLayout
             TypeScale.Heading,
             1000f
         );
-        var ok = LargePopupPieces.Button(
-            node,
-            FailedOkName,
-            "{ok}",
-            new Vector2(0f, -230f),
-            new Vector2(420f, 140f),
-            ButtonLook.Green
-        );
+        var ok = WarLayoutPieces.OkButton(node, FailedOkName, -230f);
         return node.AddComponent(new GuildWarFailedPopupBehaviour { m_Content = content, CloseButton = ok.GameObject });
     }
 }

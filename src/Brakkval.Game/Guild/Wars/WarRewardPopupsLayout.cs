@@ -115,18 +115,8 @@ public static class WarRewardPopupsLayout
         }
         var full = List("FullList");
         var shortList = List("ShortList");
-        SpriteText Score(string name, string caption, float x)
-        {
-            LargePopupPieces.Text(
-                shortList.Parent!,
-                name + "Caption",
-                caption,
-                new Vector2(x, -120f),
-                TypeScale.Small,
-                420f
-            );
-            return LargePopupPieces.Heavy(shortList.Parent!, name, "?", new Vector2(x, -185f), TypeScale.Title);
-        }
+        SpriteText Score(string name, string caption, float x) =>
+            WarLayoutPieces.Figure(shortList.Parent!, name, caption, x, (-120f, -185f), 420f, TypeScale.Title, "?");
         var player = Score("PlayerScore", "{activities_season_your_points}", -480f);
         var average = Score("AverageScore", "{activities_season_average}", 0f);
         var bonus = Score("TotalBonus", "{activities_season_bonus}", 480f);
@@ -204,14 +194,7 @@ public static class WarRewardPopupsLayout
 
     public static GuildWarsStarted BuildStarted(GameObject parent)
     {
-        var panel = PopupFrames.Large(
-            parent,
-            GuildWarsStarted.PopupName,
-            "{war_log_war_started}",
-            NoticeSize,
-            PopupDepths.Popup
-        );
-        var node = panel.GameObject;
+        var node = WarLayoutPieces.Notice(parent, GuildWarsStarted.PopupName, "{war_log_war_started}", NoticeSize);
         LargePopupPieces.Text(
             node,
             "Intro",
@@ -226,25 +209,20 @@ public static class WarRewardPopupsLayout
             node,
             "NumberOfWarHorns",
             string.Empty,
-            new Vector2(0f, 10f),
+            new Vector2(-70f, 10f),
             TypeScale.Title
         );
+        // The war horn himself stands beside the number.
+        var figure = new GameObject("WarHornFigure", node) { LocalPosition = new Vector3(80f, 10f, 2f * Depth.Step) };
         var bottom = LargePopupPieces.Text(
             node,
             "BottomLabel",
             string.Empty,
-            new Vector2(0f, -90f),
+            new Vector2(0f, -120f),
             TypeScale.Body,
             1000f
         );
-        var ok = LargePopupPieces.Button(
-            node,
-            "WarStartedOkButton",
-            "{ok}",
-            new Vector2(0f, -280f),
-            new Vector2(420f, 140f),
-            ButtonLook.Green
-        );
+        var ok = WarLayoutPieces.OkButton(node, "WarStartedOkButton", -280f);
         return node.AddComponent(
             new GuildWarsStarted
             {
@@ -253,14 +231,14 @@ public static class WarRewardPopupsLayout
                 NumberOfWarHorns = horns,
                 BottomLabel = bottom,
                 OkButton = ok,
+                HornFigure = figure,
             }
         );
     }
 
     public static GuildWarsEnd BuildEnd(GameObject parent)
     {
-        var panel = PopupFrames.Large(parent, GuildWarsEnd.PopupName, "{war}", NoticeSize, PopupDepths.Popup);
-        var node = panel.GameObject;
+        var node = WarLayoutPieces.Notice(parent, GuildWarsEnd.PopupName, "{war}", NoticeSize);
         var victory = new GameObject("VictoryPage", node);
         LargePopupPieces
             .Heavy(victory, "VictoryStar", "\u2605", new Vector2(0f, 330f), TypeScale.Title)
@@ -294,14 +272,7 @@ public static class WarRewardPopupsLayout
             LocalPosition = new Vector3(390f, -120f, 2f * Depth.Step),
         };
         HonourRanks.Badge(honourIcon, new Vector2(70f, 70f));
-        var ok = LargePopupPieces.Button(
-            node,
-            "WarEndOkButton",
-            "{ok}",
-            new Vector2(0f, -300f),
-            new Vector2(420f, 140f),
-            ButtonLook.Green
-        );
+        var ok = WarLayoutPieces.OkButton(node, "WarEndOkButton", -300f);
         return node.AddComponent(
             new GuildWarsEnd
             {

@@ -68,12 +68,16 @@ public static class HeroInfoPopupLayout
             TabSize,
             ButtonLook.Blue
         );
+        // The tab of the page shown cannot be pressed and looks selected, green among blue tabs.
+        var selected = GuiTheme.For(node.Engine).ButtonGreen;
+        popup.statsButton.DisabledStyle = selected;
+        popup.equipmentButton.DisabledStyle = selected;
         popup.trainButton = node.BigButton(
             TrainButtonName,
             "{hero_tab_train}",
             new Vector2(420f, 440f),
             TabSize,
-            ButtonLook.Green
+            ButtonLook.Blue
         );
         popup.trainShine = node.Bold("TrainShine", new Vector2(600f, 480f), 70f).GameObject;
         popup.trainShine.GetComponent<SpriteText>()!.SetLiteralText("!");

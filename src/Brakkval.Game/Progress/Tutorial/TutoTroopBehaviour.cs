@@ -19,6 +19,7 @@ public sealed class TutoTroopBehaviour : TroopBehaviour
     {
         Init();
         this.mapManager = mapManager;
+        Battle = mapManager.Battle;
         this.troop = troop;
         this.isPlaceholder = isPlaceholder;
         targetBuilding = null;

@@ -18,7 +18,9 @@ public sealed class BonusItem : Component
     public static readonly Vector3 ARTIFACT_TEXT_SCALE = new(0.7f, 0.7f, 0.7f);
     public const float ShiftedTextHeight = 20f;
     public const string SelectName = "Select";
-    private const float PortraitScale = 0.55f;
+
+    // A troop or hero stands whole in the middle of the row, a little shorter than the row.
+    private const float FigureHeight = 64f;
 
     public GameObject? m_craftIcon;
     public GameObject? m_artifactCraftIcon;
@@ -64,9 +66,8 @@ public sealed class BonusItem : Component
         if (MainIcon is { } icon && m_amountText is { } amount)
         {
             amount.GameObject.SetParent(icon);
-            // Portraits stand on their slot below the row's middle; the count sits at their feet.
-            var portrait = icon == m_troopIcon || icon == m_heroIcon;
-            amount.GameObject.LocalPosition = new Vector3(24f, portrait ? 4f : -22f, 2f * Depth.Step);
+            // The count sits at the icon's lower right corner.
+            amount.GameObject.LocalPosition = new Vector3(24f, -22f, 2f * Depth.Step);
         }
         m_claimButton?.SetValueChangedDelegate(OnClaimButton);
         if (m_infoButton is not null)
@@ -174,7 +175,7 @@ public sealed class BonusItem : Component
         m_amountText?.GameObject.SetActive(false);
         var stats = WorldStats.GetInstance().GetHeroStats(hero.Hero);
         if (m_heroIcon is not null)
-            ShopPictures.Troop(m_heroIcon, stats.GetTroopType(), PortraitScale);
+            ShopPictures.Figure(m_heroIcon, stats.GetTroopType(), FigureHeight);
         var colour = WorldStats.GetInstance().GetSpecialAttackStats(stats.GetSpecialAttackId()) is { } attack
             ? attack.GetSpecialAttackColor()
             : new RgbaColor(1f, 0.85f, 0.3f, 1f);
@@ -187,7 +188,7 @@ public sealed class BonusItem : Component
     private void FillTroop(TroopBonus troop, Player? player)
     {
         if (m_troopIcon is not null)
-            ShopPictures.Troop(m_troopIcon, troop.Troop, PortraitScale);
+            ShopPictures.Figure(m_troopIcon, troop.Troop, FigureHeight);
         if (player is not null)
         {
             Amount("x" + ShopText.Number(troop.Amount));

@@ -51,6 +51,8 @@ public partial class EditMapManager : MapManager
     /// <summary>Only the tutorial's fake defence gives the village a battle to step.</summary>
     public BattleContext? battleContext;
 
+    public override BattleContext? Battle => battleContext;
+
     public EditUIManager? GetUIManager() => ImportantObjectHolder.EditUI;
 
     /// <summary>The map root's local position.</summary>

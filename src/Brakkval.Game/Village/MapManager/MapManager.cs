@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qx.App;
 using Qx.Engine;
+using Qx.Model;
 
 namespace Qx.Village;
 
@@ -16,6 +17,12 @@ namespace Qx.Village;
 )]
 public partial class MapManager : Component
 {
+    /// <summary>
+    /// The battle fought on this map: the attack's, or the village's defence show. Figures, shots and effects set up
+    /// on the map take it from here; none when no battle runs.
+    /// </summary>
+    public virtual BattleContext? Battle => null;
+
     /// <summary>Pixels the pointer may travel and still count as a click.</summary>
     public static float mouseDragDiff = 5f;
 

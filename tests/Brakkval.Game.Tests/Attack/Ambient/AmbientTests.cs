@@ -62,6 +62,7 @@ public sealed class AmbientTests
         var figure = new GameObject("Figure", node);
         figure.AddComponent<PackedSprite>().Definition = WidgetWorld.Animations(26);
         var undead = node.AddComponent<UndeadBehaviour>();
+        undead.Battle = GameManager.Instance!.CurrentBattleContext;
         undead.Init(new Troop(TroopStats.TROOP_TYPE_UNDEAD), false);
         _ = world;
         return undead;

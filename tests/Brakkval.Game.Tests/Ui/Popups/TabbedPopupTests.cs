@@ -114,6 +114,24 @@ public sealed class TabbedPopupTests
     }
 
     [Fact]
+    public void The_tab_of_the_page_shown_is_the_one_that_cannot_be_pressed()
+    {
+        var (world, popup) = World((PageType.Quest, 200f, false), (PageType.Boosts, 200f, false));
+        using (world)
+        {
+            bool[] Pressable() =>
+                [.. popup._pages.Select(p => p.Tab!.GetComponentInChildren<UIButton>()!.controlIsEnabled)];
+            popup.Display(PageType.Quest);
+            world.Settle();
+            Assert.Equal([false, true], Pressable());
+            world.Driver.Click(popup.GetTab(PageType.Boosts)!.GameObject);
+            Assert.Equal([true, false], Pressable());
+            popup.SwitchPage(PageType.Quest);
+            Assert.Equal([false, true], Pressable());
+        }
+    }
+
+    [Fact]
     public void Asked_for_while_another_popup_shows_it_waits_in_the_queue_once()
     {
         var (world, popup) = World((PageType.Quest, 200f, false));

@@ -138,7 +138,7 @@ public partial class BuildingAttackBehaviour : BuildingBehaviour, IBattleStateHa
     protected virtual void AddTowerState(BattleStateHash hash) { }
 
     /// <summary>The battle being fought or replayed, taken as the view is tied to its building; none outside a battle.</summary>
-    protected BattleContext? Battle { get; private set; }
+    internal BattleContext? Battle { get; private set; }
 
     /// <summary>The battle's current frame, or 0 outside a battle.</summary>
     protected int CurrentFrame => Battle?.FrameNumber ?? 0;

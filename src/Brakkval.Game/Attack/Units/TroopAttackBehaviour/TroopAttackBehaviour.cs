@@ -94,9 +94,6 @@ public partial class TroopAttackBehaviour : TroopBehaviour, IBattleStateHashed
 
     public AbilityMarker? GetAbilityMarker() => abilityMarker;
 
-    /// <summary>The battle this unit fights in, taken at its set-up; none outside a battle.</summary>
-    internal BattleContext? Battle { get; set; }
-
     private int CurrentFrame => Battle?.FrameNumber ?? 0;
 
     private Player? Defender => Battle?.Defender;

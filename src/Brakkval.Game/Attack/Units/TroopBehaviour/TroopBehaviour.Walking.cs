@@ -1,5 +1,4 @@
 using System.Numerics;
-using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
@@ -18,6 +17,12 @@ public partial class TroopBehaviour
 
     // One scratch shift for every view: the game runs on one thread.
     private static Vector3 stepShift;
+
+    /// <summary>
+    /// The battle this figure walks in, given at its set-up; its clock times the walking effects. None for the
+    /// village's own figures.
+    /// </summary>
+    internal BattleContext? Battle { get; set; }
 
     /// <summary>
     /// Sets a figure of the village's life down on its start cell; with no free cell to start on it stays hidden,
@@ -80,7 +85,7 @@ public partial class TroopBehaviour
         if (cachedTransform is null || nextStepToTarget == Vector3.Zero)
             return false;
         int stopDistance = movesToTarget is { Count: > 0 } ? StopDistanceOnTheWay : troop.GetDistanceToBuilding();
-        int frame = (int)(GameManager.GetBattleContext()?.GetCurrentFrameNumber() ?? 0);
+        int frame = (int)(Battle?.GetCurrentFrameNumber() ?? 0);
         bool underWay = troop.MoveTowards(nextStepToTarget, frame, stopDistance);
         bool targetFell =
             stopIfTargetDead

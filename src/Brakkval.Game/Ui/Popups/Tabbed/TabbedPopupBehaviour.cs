@@ -89,7 +89,16 @@ public sealed class TabbedPopupBehaviour : GenericPopupBehaviour
     {
         HideAllPages();
         _activePage = type;
+        MarkTab(type);
         GetPage(type)?.Show(false);
+    }
+
+    // The shown page's tab cannot be pressed again and looks selected; the others take taps.
+    private void MarkTab(PageType type)
+    {
+        foreach (var entry in _pages)
+            if (entry.Tab?.GetComponentInChildren<UIButton>() is { } button)
+                button.controlIsEnabled = entry.Type != type;
     }
 
     public Page? GetPage(PageType type) => Find(type)?.Page?.GetComponent<Page>();
@@ -169,7 +178,10 @@ public sealed class TabbedPopupBehaviour : GenericPopupBehaviour
     {
         HideAllPages();
         if (control.Data is PageType type)
+        {
+            MarkTab(type);
             GetPage(type)?.Show(false);
+        }
     }
 
     private void LayOutTabs()

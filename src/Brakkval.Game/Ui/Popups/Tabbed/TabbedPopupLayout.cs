@@ -43,7 +43,7 @@ public static class TabbedPopupLayout
         return node.AddComponent(popup);
     }
 
-    /// <summary>A tab: a blue button with the page's name.</summary>
+    /// <summary>A tab: a blue button with the page's name; the tab of the page shown is disabled and looks selected.</summary>
     public static Template Tab(EngineLoop engine, string name, string caption) =>
         engine.Templates.Register(
             name,
@@ -51,6 +51,7 @@ public static class TabbedPopupLayout
             {
                 var button = root.Button("Button", caption, Vector2.Zero, TabSize, ButtonLook.Blue, null);
                 PopupFrames.ThickenButton(button);
+                button.DisabledStyle = PopupFrames.Thick(GuiTheme.For(engine).ButtonGreen);
                 if (button.Caption is { } label)
                 {
                     label.SetCharacterSize(TabCaptionSize);

@@ -1,0 +1,129 @@
+using System.Globalization;
+using Qx.Helpers;
+using Qx.LocalServer;
+
+namespace Qx.Tests.Desktop.Road;
+
+/// <summary>
+/// A battle event played in the real window against the local server in a process of its own: the event page, a raid
+/// whose result shows the event's bonus, the first victory tier reached and its gems paid once, kept by the server
+/// after a restart, and, once the clock has passed the event's end, the next event counted from nothing.
+/// </summary>
+public sealed class EventRoadTests : IDisposable
+{
+    private readonly RoadRun run = new("event");
+
+    private RoadProgram Play(string address) => run.Play(address);
+
+    [Fact]
+    public void A_raid_in_a_battle_event_shows_its_bonus_reaches_the_first_tier_pays_its_gems_once_and_the_next_event_counts_afresh()
+    {
+        var (server, address) = run.Serve();
+        var game = Play(address);
+        game.NewAccount();
+        game.Quit("the new village");
+
+        // The village has grown meanwhile; its two first missions open the raids.
+        StoredPerson.GiveVillage(run.ServerFolder, StoredPerson.Layout("guild-hall-ruined"), crowns: 600, warriors: 20);
+        game = Play(address);
+        game.EnterVillage("the grown village");
+        game.WinMissions(2, "event-mission-", trainFirst: false);
+        game.NoErrors("the missions");
+        game.Quit("the missions");
+
+        // Two battles of the event are won already; an event about to end gives way to the next first.
+        if (StoredPerson.EventTimeLeftMs(run.ServerFolder) < (long)TimeSpan.FromHours(1).TotalMilliseconds)
+            RoadProgram.SkipTo(run.ServerFolder, "event-end");
+        var running = StoredPerson.WonEventBattles(run.ServerFolder, battles: 2);
+        var (tierBattles, tierGems) = LiveEventCalendar.Tiers[0];
+        Assert.Equal(3, tierBattles);
+        game = Play(address);
+        game.EnterVillage("two battles of the event won");
+        OpenEventPage(game, "the event page");
+        Assert.Equal("yes", game.Do("the event page", "shows Battles won: 2"));
+        game.Picture("event-page.png");
+        game.Dismiss("the event page");
+
+        // A raid in the event: its result shows the event's bonus.
+        game.TrainArmy("train for the event's raid");
+        var gems = game.Gems("before the event's raid");
+        game.FindARival("the event's raid");
+        game.Fight("the event's raid", "event-raid");
+        Assert.Equal("yes", game.Do("the event's raid", "shows Victory!"));
+        var title = EventTitle(running);
+        Assert.True(game.Do("the event's raid", "shows " + title) == "yes", "the result does not show " + title);
+        game.ReturnHome("home from the event's raid");
+
+        // The third battle won reaches the first tier: the page shows it, and its gems fly to the counter, once.
+        OpenEventPage(game, "the tier reached");
+        Assert.Equal("yes", game.Do("the tier reached", "shows Battles won: 3"));
+        game.Do("the tier reached", "seconds 1");
+        game.Picture("event-tier.png");
+        for (var wait = 0; wait < 60 && game.Gems("the tier's gems") != gems + tierGems; wait++)
+        {
+            if (game.Do("the tier's gems", "can-tap AttackButton") != "yes")
+                game.Dismiss("the tier's gems");
+            game.Do("the tier's gems", "seconds 0.5");
+        }
+        Assert.Equal(gems + tierGems, game.Gems("the tier's gems"));
+        game.Do("the tier's gems", "seconds 3");
+        Assert.Equal(gems + tierGems, game.Gems("the tier's gems, a moment later"));
+        game.NoErrors("the tier");
+        game.Quit("the tier");
+
+        // The server credited the tier's gems itself: a restart finds them, and no more.
+        game = Play(address);
+        game.EnterVillage("back after the tier");
+        Assert.Equal(gems + tierGems, game.Gems("back after the tier"));
+        game.Quit("back after the tier");
+
+        // The event ends; the next counts its battles from nothing.
+        RoadProgram.SkipTo(run.ServerFolder, "event-end");
+        game = Play(address);
+        game.EnterVillage("after the event's end");
+        OpenEventPage(game, "the next event");
+        Assert.Equal("yes", game.Do("the next event", "shows Battles won: 0"));
+        game.Picture("event-next.png");
+        game.Dismiss("the next event");
+        Assert.Equal(gems + tierGems, game.Gems("after the event's end"));
+        game.NoErrors("the next event");
+        game.Quit("the next event");
+        Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
+    }
+
+    // The activities' side button takes turns with the running discount's, which opens the same popup on another
+    // page; the event has a tab of its own there.
+    private static void OpenEventPage(RoadProgram game, string step)
+    {
+        game.Do(step, "wait-tap AttackButton 30", 30);
+        game.Click(
+            step,
+            game.Do(step, "can-tap ActivitiesButton") == "yes" ? "ActivitiesButton" : "SpecialEventButtonDiscount"
+        );
+        // The popup may open on the event's page already, whose tab then takes no tap.
+        if (game.Try(step, "wait-tap " + EventTab + " 10", 10))
+            game.Click(step, EventTab);
+        game.ReadHelp(step);
+        game.Do(step, "wait-text Battles won: 30", 30);
+        game.Do(step, "seconds 1");
+    }
+
+    private const string EventTab = "Activities Tab SpecialEvent(Clone)/Button";
+
+    // The event's title on a battle's result, in English, with its multiplier, as the game writes it.
+    private static string EventTitle(LiveEventCalendar.LiveEvent running)
+    {
+        var key = "Event_Popup_Text_" + ((int)running.Kind).ToString(CultureInfo.InvariantCulture);
+        var dictionary = Path.Combine(ContentFolders.RepositoryRoot(), "content", "text", "Dictionary", "hud.txt");
+        var english = File.ReadLines(dictionary).Select(line => line.Split('\t')).First(columns => columns[0] == key)[
+            1
+        ];
+        return english.Replace(
+            "$multi",
+            running.Factor.ToString(CultureInfo.InvariantCulture),
+            StringComparison.Ordinal
+        );
+    }
+
+    public void Dispose() => run.Dispose();
+}
