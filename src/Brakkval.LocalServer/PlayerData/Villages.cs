@@ -111,6 +111,9 @@ public static class Villages
             village.treeTimestamp = kept.treeTimestamp;
             text = village.SerializeToStringV01();
         }
+        // Gold, beer and nectar rise only by what the server can account for.
+        if (!unchanged && stored.PlayerText.Length > 0 && SaveCurrencies.Bound(call, kept, village))
+            text = village.SerializeToStringV01();
         text = ServerOwnedFields.Imposed(stored, village, text, owned);
         Accounts.StoreVillage(call, call.PlayerId, text, call.CacheBreaker, Summary(village));
         call.Site.StoredVillages.Keep(call.PlayerId, text, village);

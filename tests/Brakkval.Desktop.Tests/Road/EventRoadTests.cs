@@ -23,11 +23,13 @@ public sealed class EventRoadTests : IDisposable
         game.NewAccount();
         game.Quit("the new village");
 
-        // The village has grown meanwhile; its two first missions open the raids.
-        StoredPerson.GiveVillage(run.ServerFolder, StoredPerson.Layout("guild-hall-ruined"), crowns: 600, warriors: 20);
+        // The village has grown meanwhile (its crowns those of a beginner, who meets beginners' villages); its two
+        // first missions open the raids.
+        StoredPerson.GiveVillage(run.ServerFolder, StoredPerson.Layout("guild-hall-ruined"), crowns: 150, warriors: 20);
         game = Play(address);
         game.EnterVillage("the grown village");
-        game.WinMissions(2, "event-mission-", trainFirst: false);
+        // Its boats hold more than a tavern trains at once: each fight takes a tavern's worth of warriors.
+        game.WinMissions(2, "event-mission-", trainFirst: false, warriors: RaidWarriors);
         game.NoErrors("the missions");
         game.Quit("the missions");
 
@@ -45,13 +47,17 @@ public sealed class EventRoadTests : IDisposable
         game.Dismiss("the event page");
 
         // A raid in the event: its result shows the event's bonus.
-        game.TrainArmy("train for the event's raid");
+        // Two taverns' worth against the rival the search finds, so that the raid wins.
+        game.TrainArmy("train for the event's raid", RaidWarriors);
+        game.TrainArmy("train more for the event's raid", RaidWarriors);
         var gems = game.Gems("before the event's raid");
         game.FindARival("the event's raid");
         game.Fight("the event's raid", "event-raid");
         Assert.Equal("yes", game.Do("the event's raid", "shows Victory!"));
+        // The result shows the event's title once it has counted the loot.
         var title = EventTitle(running);
-        Assert.True(game.Do("the event's raid", "shows " + title) == "yes", "the result does not show " + title);
+        game.Do("the event's raid: its bonus", "wait-text " + title + " 30", 30);
+        game.Picture("event-raid-bonus.png");
         game.ReturnHome("home from the event's raid");
 
         // The third battle won reaches the first tier: the page shows it, and its gems fly to the counter, once.
@@ -107,6 +113,9 @@ public sealed class EventRoadTests : IDisposable
         game.Do(step, "wait-text Battles won: 30", 30);
         game.Do(step, "seconds 1");
     }
+
+    // A tavern's queue of the grown village: warriors trained at once, a mission's army.
+    private const int RaidWarriors = 40;
 
     private const string EventTab = "Activities Tab SpecialEvent(Clone)/Button";
 

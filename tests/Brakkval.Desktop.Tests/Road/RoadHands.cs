@@ -71,12 +71,16 @@ internal static class RoadHands
         "ButtonOk",
         "OkButton",
         "OKButton",
+        // A guild quest's notice over the guild panel, whose own close button it must not reach.
+        "QuestResultOkButton",
         "CloseButton",
         "ClaimRewardButton",
         "PromotionOkButton",
         "RelegationOkButton",
         "WarStartedOkButton",
         "WarEndOkButton",
+        "SeasonRewardOkButton",
+        "WinnersOkButton",
     ];
 
     public static int Number(this RoadProgram game, string step, string label) =>
@@ -164,8 +168,11 @@ internal static class RoadHands
     private static int[] Held(this RoadProgram game, string step) =>
         game.Do(step, "held").Split(' ').Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToArray();
 
-    /// <summary>Fills the boats with warriors in the tavern and trains them at once for gems.</summary>
-    public static void TrainArmy(this RoadProgram game, string step)
+    /// <summary>
+    /// Fills the boats with warriors in the tavern (or trains the given number, for boats larger than a tavern's
+    /// queue) and trains them at once for gems.
+    /// </summary>
+    public static void TrainArmy(this RoadProgram game, string step, int? warriors = null)
     {
         game.Do(step, "tap-building " + Tavern);
         game.Click(step, "TrainButton");
@@ -175,19 +182,23 @@ internal static class RoadHands
             game.ReadHelp(step);
             game.Do(step, "seconds 0.5");
         }
-        for (var i = 0; i < 25 && game.Do(step, "shows Room left in the boats: 0") != "yes"; i++)
+        var full = "shows Room left in the boats: 0";
+        for (var i = 0; i < (warriors ?? 25) && (warriors is not null || game.Do(step, full) != "yes"); i++)
         {
             game.Click(step, "TrainUnit0");
             // Short of beer, as after a raid on a poor rival: the missing beer is bought for gems, as offered.
             if (game.Do(step, "can-tap BuyButton0") == "yes")
                 game.Click(step + ": buy the missing beer", "BuyButton0");
         }
-        if (game.Do(step, "shows Room left in the boats: 0") != "yes")
+        if (warriors is null && game.Do(step, full) != "yes")
             game.Fail(step, "the boats did not fill");
         if (game.Do(step, "can-tap BuyButton") == "yes")
         {
             game.Click(step + ": train at once", "BuyButton");
-            game.Do(step, "wait-text Room left in the boats: 0 20", 20);
+            if (warriors is null)
+                game.Do(step, "wait-text Room left in the boats: 0 20", 20);
+            else
+                game.Do(step, "seconds 2");
         }
         game.Do(step, "seconds 1");
         game.Click(step, "CloseButton");
@@ -392,14 +403,21 @@ internal static class RoadHands
 
     /// <summary>
     /// Wins the first missions in turn and comes home after each; an army is trained before each mission, before
-    /// the first only with <paramref name="trainFirst"/>. Each fight's picture is the prefix and the mission's number.
+    /// the first only with <paramref name="trainFirst"/> (the boats filled, or so many warriors). Each fight's picture
+    /// is the prefix and the mission's number.
     /// </summary>
-    public static void WinMissions(this RoadProgram game, int count, string picturePrefix, bool trainFirst = true)
+    public static void WinMissions(
+        this RoadProgram game,
+        int count,
+        string picturePrefix,
+        bool trainFirst = true,
+        int? warriors = null
+    )
     {
         for (var mission = 1; mission <= count; mission++)
         {
             if (trainFirst || mission > 1)
-                game.TrainArmy("train for mission " + mission);
+                game.TrainArmy("train for mission " + mission, warriors);
             game.StartMission(mission);
             game.Fight("mission " + mission, picturePrefix + mission);
             Assert.Equal("yes", game.Do("mission " + mission, "shows Victory!"));
