@@ -94,7 +94,7 @@ public sealed class WarRoadTests : IDisposable
 
         // The next visit tells of the war's start and gives its war horns.
         game = Play(address);
-        LeagueRoadTests.AwaitNotice(game, "the war's start", "WarStartedOkButton");
+        AwaitNotice(game, "the war's start", "WarStartedOkButton");
         game.Picture("war-started.png");
         game.Click("the war's start", "WarStartedOkButton");
         game.EnterVillage("at war");
@@ -136,7 +136,7 @@ public sealed class WarRoadTests : IDisposable
         // After the war's end its popup shows the result and pays the crowns and honour; the log shows it collected.
         RoadProgram.SkipTo(Folder("server"), "war-end");
         game = Play(address);
-        LeagueRoadTests.AwaitNotice(game, "the war's end", "WarEndOkButton");
+        AwaitNotice(game, "the war's end", "WarEndOkButton");
         game.Picture("war-end.png");
         var lost = game.Do("the war's end", "shows Defeat") == "yes";
         // What the village holds while the popup waits: raids on the absent village were settled as it came back.
@@ -178,7 +178,7 @@ public sealed class WarRoadTests : IDisposable
         // The season ends: the guild's place in its bucket is paid in gems, shown once the screen is empty.
         RoadProgram.SkipTo(Folder("server"), "season-end");
         game = Play(address);
-        LeagueRoadTests.AwaitNotice(game, "the season's end", "SeasonRewardOkButton");
+        AwaitNotice(game, "the season's end", "SeasonRewardOkButton");
         game.Picture("war-season-reward.png");
         game.Click("the season's end", "SeasonRewardOkButton");
         game.EnterVillage("after the season");
@@ -186,6 +186,24 @@ public sealed class WarRoadTests : IDisposable
         game.Quit("after the season");
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
     }
+
+    /// <summary>
+    /// A notice waits for an empty screen: what greets the player first (the league's rewards of the days skipped,
+    /// the news) is put away until it shows, and the notice itself is left for the test.
+    /// </summary>
+    private static void AwaitNotice(RoadProgram game, string step, string button)
+    {
+        game.Do(step, "wait-scene Edit 120", 120);
+        for (var i = 0; i < NoticeRounds; i++)
+        {
+            if (game.Try(step, $"wait-tap {button} 5", 5))
+                return;
+            game.Dismiss(step, keep: button);
+        }
+        game.Do(step, $"wait-tap {button} 10", 10);
+    }
+
+    private const int NoticeRounds = 30;
 
     private SqliteConnection Open()
     {
