@@ -74,6 +74,8 @@ internal static class RoadHands
         "ButtonOk",
         "OkButton",
         "OKButton",
+        // A guild quest's notice over the guild panel, whose own close button it must not reach.
+        "QuestResultOkButton",
         "CloseButton",
         "ClaimRewardButton",
         "PromotionOkButton",
@@ -235,6 +237,7 @@ internal static class RoadHands
             .Select(_ => game.Do(step, "drop-spot"))
             .Concat([game.Do(step, "point AttackCursor(Clone)")])
             .Concat(FreeGround);
+        string? landed = null;
         foreach (var spot in spots)
         {
             if (spot.Length == 0)
@@ -253,10 +256,19 @@ internal static class RoadHands
                 left = now;
             }
             if (left == 0)
+            {
+                landed = spot;
                 break;
+            }
         }
         if (game.TroopsLeft(step) != 0)
             game.Fail(step, "the troops did not all land; the battle said: " + game.Do(step, "labels Notification"));
+        // A hero on the bar goes after them: a mission lasts as long as anyone still waits to land.
+        if (landed is not null && game.Do(step, "can-tap " + FirstHero) == "yes")
+        {
+            game.Do(step, "click " + FirstHero);
+            game.Do(step, "tap " + landed);
+        }
         game.Do(step, "seconds 3");
         game.Picture(picture + "-fight.png");
         game.Do(step + ": the result", "wait-tap FinishBattleButton 300", 300);
@@ -274,6 +286,9 @@ internal static class RoadHands
 
     /// <summary>How often the hands ask the battle for ground that takes a drop before they try spots of their own.</summary>
     private const int DropSpotRounds = 3;
+
+    /// <summary>The battle bar's button of the first hero, when the army has one.</summary>
+    private const string FirstHero = "Hero Button 1";
 
     /// <summary>What the hit test finds over the battle's ground.</summary>
     private const string BattleMap = "AttackMapManager";

@@ -30,8 +30,13 @@ public sealed class VillageEditorTests : IDisposable
         var gems = world.Player.GetHardCurrency();
         var before = editor.Layout.Buildings.Count;
 
-        // The list shows every building of the kind, whatever the limits, with no price.
+        // The bar's button opens the building shop: nothing of the game, such as a tutorial, takes its taps.
+        Assert.False(world.Player.IsInTutorial());
+        world.Driver.Click(EditorScene.ShopButtonName);
+        world.Driver.Seconds(0.5);
         var menu = EditorShopMenuPopupBehaviour.Find()!;
+        Assert.True(menu.isVisible);
+        // The list shows every building of the kind, whatever the limits, with no price.
         menu.OpenDefenses();
         world.Driver.Seconds(0.5);
         var list = menu.detailPopup!;
