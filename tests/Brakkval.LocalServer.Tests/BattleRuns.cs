@@ -50,6 +50,18 @@ internal sealed class GivenRun(BattleOutcome? outcome) : IRaidRunner
     }
 }
 
+/// <summary>
+/// Runs for a whole game played windowless in this process, where no battle can be fought apart from the game: a
+/// replay comes to what the game's own battle found (the report's figures), and a rival's raid releases nothing.
+/// </summary>
+internal sealed class ClaimedRuns : IRaidRunner
+{
+    public BattleOutcome? Replay(string battleText, MissionLoot? mission = null) =>
+        BattleContext.FromString(battleText) is { Defender: not null } battle ? BattleSettlement.Claimed(battle) : null;
+
+    public RaidFought? Fight(string battleText, int seed) => new(battleText, new BattleOutcome(0f, []));
+}
+
 /// <summary>Final reports as a raider's client sends them.</summary>
 internal static class RaidReports
 {

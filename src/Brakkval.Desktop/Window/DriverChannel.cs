@@ -164,6 +164,8 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
                 return string.Empty;
             case "hit":
                 return driver.HitAt(Point(rest))?.Name ?? string.Empty;
+            case "drop-spot":
+                return DropSpot();
             case "drag":
             {
                 var numbers = Numbers(rest, 4);
@@ -173,6 +175,11 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
             case "tap-building":
                 TapBuilding(int.Parse(rest, CultureInfo.InvariantCulture));
                 return string.Empty;
+            case "tap-cell":
+            {
+                var cell = Numbers(rest, 2);
+                return TapCell((int)cell[0], (int)cell[1]);
+            }
             case "held":
                 return Held();
             case "text":
@@ -344,6 +351,38 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
         driver.Frames(20);
     }
 
+    /// <summary>
+    /// Drags the map of the village or the battle until a cell is well inside the window and taps it there;
+    /// answers the screen point tapped, as "x y".
+    /// </summary>
+    private string TapCell(int x, int y)
+    {
+        var map =
+            (Component?)ImportantObjectHolder.AttackMap
+            ?? VillageObjects.Map
+            ?? throw new DriverException("No map is shown.");
+        var size = new Vector2(Engine.ScreenWidth, Engine.ScreenHeight);
+        var centre = size / 2f;
+        var point = OnScreen(map.GameObject, WorldStats.MapToScreen(x, y, 0));
+        for (var drag = 0; drag < 8 && !Inside(point, size); drag++)
+        {
+            var step = Vector2.Clamp(centre - point, -size / 3f, size / 3f);
+            driver.DragAt(centre, centre + step, 20);
+            driver.Frames(30);
+            point = OnScreen(map.GameObject, WorldStats.MapToScreen(x, y, 0));
+        }
+        driver.ClickAt(point);
+        driver.Frames(2);
+        return string.Create(CultureInfo.InvariantCulture, $"{point.X:0} {point.Y:0}");
+    }
+
+    private static Vector2 OnScreen(GameObject map, Vector3 local)
+    {
+        var camera = Device.GetCamera(Device.Cameras.Main) ?? throw new DriverException("No map camera.");
+        var onScreen = camera.WorldToScreenPoint(map.WorldPosition + local with { Z = 0f });
+        return new Vector2(onScreen.X, onScreen.Y);
+    }
+
     private static bool Inside(Vector2 point, Vector2 size) =>
         point.X > size.X * 0.2f && point.X < size.X * 0.8f && point.Y > size.Y * 0.2f && point.Y < size.Y * 0.8f;
 
@@ -452,6 +491,55 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
             ? camera.WorldToScreenPoint(target.WorldPosition)
             : new Vector3(driver.ScreenPointOf(target), 0f);
         return string.Create(CultureInfo.InvariantCulture, $"{point.X:0} {point.Y:0}");
+    }
+
+    /// <summary>Half the spread of a drop round the tapped point: the battle scatters each troop by up to this.</summary>
+    private const float DropSpread = 16f;
+
+    /// <summary>Screen pixels between the points tried for a drop.</summary>
+    private const int DropGrid = 20;
+
+    /// <summary>
+    /// A point of the screen, nearest the middle, where a tap drops the chosen troop: the hit test reaches the battle
+    /// map there, and the battle takes the troop wherever in its spread it lands. As "x y"; nothing when no ground
+    /// on screen takes it.
+    /// </summary>
+    private string DropSpot()
+    {
+        var map = ImportantObjectHolder.AttackMap ?? throw new DriverException("No battle is shown.");
+        var battle = GameManager.GetBattleContext() ?? throw new DriverException("No battle runs.");
+        var camera = Device.GetCamera(Device.Cameras.Main) ?? throw new DriverException("No map camera.");
+        var type = map.selectedTroopTypeToRelease;
+        var centre = new Vector2(Engine.ScreenWidth, Engine.ScreenHeight) / 2f;
+        Vector2? best = null;
+        for (var y = DropGrid; y < Engine.ScreenHeight - DropGrid; y += DropGrid)
+        {
+            for (var x = DropGrid; x < Engine.ScreenWidth - DropGrid; x += DropGrid)
+            {
+                var point = new Vector2(x, y);
+                if (best is { } found && Vector2.Distance(found, centre) <= Vector2.Distance(point, centre))
+                    continue;
+                if (driver.HitAt(point) is not { } hit || hit != map.GameObject)
+                    continue;
+                var world = camera.ScreenToWorldPoint(new Vector3(point, 0f));
+                var tap = map.GameObject.InverseTransformPoint(world) with { Z = 0f };
+                if (TakesDrop(battle, type, tap))
+                    best = point;
+            }
+        }
+        return best is { } spot ? string.Create(CultureInfo.InvariantCulture, $"{spot.X:0} {spot.Y:0}") : string.Empty;
+    }
+
+    private static bool TakesDrop(BattleContext battle, int type, Vector3 tap)
+    {
+        for (var dx = -1; dx <= 1; dx++)
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            var landing = WorldStats.UpdateZPosition(tap + new Vector3(dx * DropSpread, dy * DropSpread, 0f));
+            if (!battle.CanReleaseTroop(type, landing, Vector3.Zero, false))
+                return false;
+        }
+        return true;
     }
 
     /// <summary>Where the building held for placing stands on the screen, as "x y".</summary>

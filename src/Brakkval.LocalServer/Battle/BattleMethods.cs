@@ -178,6 +178,14 @@ public static class BattleMethods
             EventVictories.Count(call, call.PlayerId, outcome);
             GuildFights.CountRaid(call, defenderId, outcome, reported);
         }
+        // The game stores the loot of every battle it fought to its end, a guild fight's too.
+        if (outcome is not null)
+            CurrencyCredits.Credit(
+                call,
+                call.PlayerId,
+                BattleLoot.Gain(call, reported, outcome, mission: false),
+                "the loot of battle " + battle.Id.ToString(CultureInfo.InvariantCulture)
+            );
         return RegainReply(settled.RegainChance, settled.RegainTypes, afterFlag: true);
     }
 

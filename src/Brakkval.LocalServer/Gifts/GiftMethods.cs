@@ -1,6 +1,7 @@
 using Qx.Helpers;
 using Qx.Model;
 using Qx.Protocol;
+using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
 
 namespace Qx.LocalServer;
 
@@ -40,8 +41,32 @@ public static class GiftMethods
                 account.MasterArtifactTokens + tokens.ArtifactTokens
             );
         }
+        CurrencyCredits.Credit(call, call.PlayerId, Currency(call, removed), "gifts collected");
         Villages.StoreFromBody(call);
         return ReplyText.Success();
+    }
+
+    /// <summary>
+    /// The gold, beer and nectar the collected gifts bring: a friend's gift its amount, a reward gift its bonuses, as
+    /// the kept village takes them (its troops as currency, should the player choose so).
+    /// </summary>
+    public static CurrencyCredits.Amounts Currency(MethodCall call, List<Gift> gifts)
+    {
+        var amounts = CurrencyCredits.Amounts.None;
+        if (gifts.Count == 0)
+            return amounts;
+        var account = Accounts.Get(call, call.PlayerId);
+        var kept = call.Site.StoredVillages.Read(account.Id, account.PlayerText);
+        foreach (var gift in gifts)
+        {
+            amounts = gift.type switch
+            {
+                Gift.GiftType.BeerGift => amounts.Plus(ProductionType.Beer, gift.resourceAmount),
+                Gift.GiftType.GoldGift => amounts.Plus(ProductionType.Gold, gift.resourceAmount),
+                _ => amounts.Plus(CurrencyCredits.OfReward(kept, gift.bonuses?.ToList())),
+            };
+        }
+        return amounts;
     }
 
     private static List<int> AcceptedIds(MethodCall call)

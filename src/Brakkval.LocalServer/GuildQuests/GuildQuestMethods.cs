@@ -376,6 +376,8 @@ public static class GuildQuestMethods
                 setup,
                 what
             );
+        if (outcome is not null)
+            CurrencyCredits.Credit(call, call.PlayerId, BattleLoot.Gain(call, reported, outcome, mission: false), what);
         // Read again after the run: guildmates may have fought meanwhile.
         run = GuildQuestStore.Run(call, run.Id)!;
         var island = GuildQuestStore.Island(call, run.Id, nodeId);

@@ -63,6 +63,7 @@ public static class GuildDonationMethods
         var had = Currencies.Available(call, call.Site.StoredVillages.Read(kept.Id, kept.PlayerText), currency);
         if (had - Currencies.Held(village, currency) < value)
             return ReplyText.Success(Refused);
+        ServerHonour.Credit(call, call.PlayerId, HonourGains.OfCurrency(value));
         Villages.StoreFromBody(call);
 
         total += value;
@@ -180,9 +181,28 @@ public static class GuildDonationMethods
             if (!held.TryGetValue(type, out var has) || has < count)
                 return RefusedTroops(open);
         }
+        ServerHonour.Credit(call, call.PlayerId, HonourOfTroops(call, troops));
         Villages.StoreFromBody(call, text => WithoutTroops(text, troops));
         Give(call, call.PlayerId, request, troops, slots);
         return ReplyText.Success("1");
+    }
+
+    /// <summary>
+    /// The honour troops for a guildmate bring: one for each, and a share of what training them costs at the kept
+    /// village's research levels.
+    /// </summary>
+    private static int HonourOfTroops(MethodCall call, List<(int Type, int Count)> troops)
+    {
+        var kept = Accounts.Get(call, call.PlayerId);
+        var village = call.Site.StoredVillages.Read(kept.Id, kept.PlayerText);
+        var units = 0;
+        var cost = 0;
+        foreach (var (type, count) in troops)
+        {
+            units += count;
+            cost += village.GetTroopUpgrade(type).GetTrainingCost() * count;
+        }
+        return HonourGains.OfTroops(units, cost);
     }
 
     /// <summary>Sends troops to a member's open request as a gift, counts them, and closes a request now full.</summary>

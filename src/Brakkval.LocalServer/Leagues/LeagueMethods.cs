@@ -38,8 +38,16 @@ public static class LeagueMethods
     /// </summary>
     private static string ClaimReward(MethodCall call)
     {
-        if (LeagueStanding.Reward(call, call.PlayerId) is null)
+        if (LeagueStanding.Reward(call, call.PlayerId) is not { } reward)
             throw new RequestRefused(ErrorCode.NoData, "No league reward waits");
+        // The game pays the reward in beer into the village it sends.
+        CurrencyCredits.Credit(
+            call,
+            call.PlayerId,
+            Qx.Foundation.BuildingStats.BuildingProductionType.Beer,
+            Qx.Model.WorldStats.GetInstance().GetLeagueReward(reward.Type, reward.Rank),
+            "the league reward"
+        );
         _ =
             Villages.StoreFromBody(call)
             ?? throw new RequestRefused(ErrorCode.Message, "No village with the league reward");

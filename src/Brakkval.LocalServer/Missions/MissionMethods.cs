@@ -105,6 +105,7 @@ public static class MissionMethods
         result.beerLooted.Set(outcome.Beer);
         missions.Update(result);
         Accounts.Set(call, call.PlayerId, Accounts.Column.MissionsText, missions.SerializeToStringV01());
+        CurrencyCredits.Credit(call, call.PlayerId, BattleLoot.Gain(call, reported, outcome, mission: true), what);
     }
 
     /// <summary>The missions as the server keeps them; a text that does not read is no progress at all.</summary>

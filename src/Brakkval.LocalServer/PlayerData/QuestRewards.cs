@@ -27,24 +27,19 @@ public static class QuestRewards
         if (gems < 0 || heroItemTokens < 0 || artifactTokens < 0)
             throw new RequestRefused(ErrorCode.Message, "Bad reward");
         var account = Accounts.Get(call, call.PlayerId);
-        if (gems + (long)heroItemTokens + artifactTokens > 0)
+        var claimsKept = gems + (long)heroItemTokens + artifactTokens > 0;
+        var sent = Villages.FromBody(call, out _);
+        if (claimsKept && (sent is null || account.PlayerText.Length == 0))
+            throw new RequestRefused(ErrorCode.Message, "No village");
+        var kept = sent is null || account.PlayerText.Length == 0 ? null : Villages.Read(account.PlayerText);
+        if (sent is not null && kept is not null && DueChapter(call, kept, sent) is { } due)
         {
-            var kept = Villages.Read(account.PlayerText);
-            var sent = Villages.FromBody(call, out _) ?? throw new RequestRefused(ErrorCode.Message, "No village");
-            if (
-                QuestMethods.Running(call) is not { } quest
-                || kept.Diary is not { } diary
-                || diary.QuestId != quest.Id
-                || ChapterOf(quest, diary) is not { } chapter
-                || !IsNextStep(diary, sent.Diary, quest, call.NowMs)
-                || !Done(call, quest, diary, sent.Diary!, chapter)
-            )
-                throw new RequestRefused(ErrorCode.Message, "No chapter reward due");
-            var due = Max(
+            var (diary, chapter) = due;
+            var rewards = Max(
                 RewardsOf(chapter.GetCorrectBonusList(kept), kept),
                 RewardsOf(chapter.GetCorrectBonusList(sent), sent)
             );
-            if (heroItemTokens > due.HeroItem || artifactTokens > due.Artifact || gems > due.Gems)
+            if (heroItemTokens > rewards.HeroItem || artifactTokens > rewards.Artifact || gems > rewards.Gems)
                 throw new RequestRefused(ErrorCode.Message, "Bad reward");
             var source = string.Create(CultureInfo.InvariantCulture, $"quest:{diary.QuestId}:{diary.ChapterId}");
             // The chapter pays once: its gems, and its tokens, which a village put back at the chapter cannot claim again.
@@ -54,7 +49,19 @@ public static class QuestRewards
                     && !ServerGems.CreditOnce(call, call.PlayerId, 0, "tokens:" + source)
             )
                 throw new RequestRefused(ErrorCode.Message, "No chapter reward due");
+            // Its gold, beer and nectar the game stores by itself, once.
+            CurrencyCredits.CreditOnce(
+                call,
+                call.PlayerId,
+                CurrencyCredits.Amounts.Larger(
+                    CurrencyCredits.OfReward(kept, chapter.GetCorrectBonusList(kept)),
+                    CurrencyCredits.OfReward(sent, chapter.GetCorrectBonusList(sent))
+                ),
+                "currency:" + source
+            );
         }
+        else if (claimsKept)
+            throw new RequestRefused(ErrorCode.Message, "No chapter reward due");
         Villages.StoreFromBody(call);
         Accounts.Set(call, call.PlayerId, Accounts.Column.MasterTokens, Sum(account.MasterTokens, heroItemTokens));
         Accounts.Set(
@@ -65,6 +72,20 @@ public static class QuestRewards
         );
         return ReplyText.Success();
     }
+
+    /// <summary>
+    /// The kept diary and its chapter when the village sent has just taken that chapter's reward: the chapter of the
+    /// running quest the kept diary stands at, its goal reached, the diary sent its very next step. Null otherwise.
+    /// </summary>
+    private static (QuestDiary Diary, Chapter Chapter)? DueChapter(MethodCall call, Player kept, Player sent) =>
+        QuestMethods.Running(call) is { } quest
+        && kept.Diary is { } diary
+        && diary.QuestId == quest.Id
+        && ChapterOf(quest, diary) is { } chapter
+        && IsNextStep(diary, sent.Diary, quest, call.NowMs)
+        && Done(call, quest, diary, sent.Diary!, chapter)
+            ? (diary, chapter)
+            : null;
 
     /// <summary>The chapter of the quest the diary stands at, for the town hall the quest began with.</summary>
     private static Chapter? ChapterOf(Quest quest, QuestDiary diary) =>

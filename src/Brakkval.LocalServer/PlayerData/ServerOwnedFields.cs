@@ -77,8 +77,8 @@ public static class ServerOwnedFields
 
     /// <summary>
     /// The village text with the values only the server decides put back as the server keeps them, whatever the
-    /// client wrote: the gems, the crowns, the shield's end, the league of the kept village (its own when none was
-    /// kept) and the league type of the player's standing. The text as it came when they agree; otherwise
+    /// client wrote: the gems, the crowns, the honour, the shield's end, the league of the kept village (its own when
+    /// none was kept) and the league type of the player's standing. The text as it came when they agree; otherwise
     /// <paramref name="village"/>, the text's reading, takes them.
     /// </summary>
     public static string Imposed(Account account, Player village, string text, Kept kept)
@@ -89,6 +89,8 @@ public static class ServerOwnedFields
         village.leagueID = kept.League;
         village.hardCurrency = new IntProtected(kept.Gems);
         village.crowns = new IntProtected(kept.Crowns);
+        village.honorXp = new IntProtected(kept.HonourXp);
+        village.honorLevel = new IntProtected(kept.HonourLevel);
         village.serverLeagueType = kept.LeagueType;
         return village.SerializeToStringV01();
     }
@@ -99,7 +101,11 @@ public static class ServerOwnedFields
     /// </summary>
     public static string Imposed(Account account, Player village, string text, int gems)
     {
-        var kept = new Kept(village.leagueID, gems, village.GetCrowns(), village.serverLeagueType);
+        var kept = new Kept(village.leagueID, gems, village.GetCrowns(), village.serverLeagueType)
+        {
+            HonourXp = village.GetHonorExp(),
+            HonourLevel = village.GetHonorLevel(),
+        };
         return Agrees(account, village, kept) ? text : Imposed(account, Villages.Read(text), text, kept);
     }
 
@@ -109,10 +115,19 @@ public static class ServerOwnedFields
         && village.leagueID == kept.League
         && village.GetHardCurrency() == kept.Gems
         && village.GetCrowns() == kept.Crowns
+        && village.GetHonorExp() == kept.HonourXp
+        && village.GetHonorLevel() == kept.HonourLevel
         && village.serverLeagueType == kept.LeagueType;
 
-    /// <summary>The values of a village that the server keeps, not the client.</summary>
-    public sealed record Kept(int League, int Gems, int Crowns, int LeagueType);
+    /// <summary>
+    /// The values of a village that the server keeps, not the client. Honour rises only where the server credits
+    /// it (guild gifts, troops for guildmates, a war's end), on the kept village.
+    /// </summary>
+    public sealed record Kept(int League, int Gems, int Crowns, int LeagueType)
+    {
+        public int HonourXp { get; init; }
+        public int HonourLevel { get; init; } = 1;
+    }
 
     /// <summary>A war record of a player in no war: no tickets, no attacks, no stars.</summary>
     private static string NoWarRecord(Player village) => "0|0||0|" + Number(Math.Max(1, village.GetTownhallLevel()));

@@ -30,9 +30,16 @@ public static class Villages
         var village = Read(text);
         if (village.id != call.PlayerId)
             throw new RequestRefused(ErrorCode.Message, "Not your village");
-        if (LegalVillage.Fault(village) is { } fault)
+        if (LegalVillage.Fault(village, Kept(call)) is { } fault)
             throw new RequestRefused(ErrorCode.Message, "Village refused: " + fault);
         return village;
+    }
+
+    /// <summary>The caller's kept village, or null before the first one is stored.</summary>
+    private static Player? Kept(MethodCall call)
+    {
+        var stored = Accounts.Get(call, call.PlayerId);
+        return stored.PlayerText.Length > 0 ? call.Site.StoredVillages.Read(stored.Id, stored.PlayerText) : null;
     }
 
     /// <summary>
@@ -80,13 +87,17 @@ public static class Villages
         )
             throw new RequestRefused(ErrorCode.Message, "Village refused: " + army);
         OnlineBonusSteps.Note(call, kept, village);
-        // Gems, crowns and the league are the server's: a save that shows others is stored with the server's.
+        // Gems, crowns, honour and the league are the server's: a save that shows others is stored with the server's.
         var owned = new ServerOwnedFields.Kept(
             kept.leagueID,
             ServerGems.Saved(call, stored, village.GetHardCurrency()),
             kept.GetCrowns(),
             LeagueStanding.Standing(call, call.PlayerId)?.Type ?? LeagueStanding.NoLeagueType
-        );
+        )
+        {
+            HonourXp = kept.GetHonorExp(),
+            HonourLevel = kept.GetHonorLevel(),
+        };
         var losses = RaidLosses.Pending(call, call.PlayerId);
         // The kept reading is shared: what changes it changes a reading of its own.
         if (unchanged && (losses || !ServerOwnedFields.Agrees(stored, village, owned)))
@@ -100,6 +111,9 @@ public static class Villages
             village.treeTimestamp = kept.treeTimestamp;
             text = village.SerializeToStringV01();
         }
+        // Gold, beer and nectar rise only by what the server can account for.
+        if (!unchanged && stored.PlayerText.Length > 0 && SaveCurrencies.Bound(call, kept, village))
+            text = village.SerializeToStringV01();
         text = ServerOwnedFields.Imposed(stored, village, text, owned);
         Accounts.StoreVillage(call, call.PlayerId, text, call.CacheBreaker, Summary(village));
         call.Site.StoredVillages.Keep(call.PlayerId, text, village);

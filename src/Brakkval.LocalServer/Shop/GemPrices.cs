@@ -164,6 +164,8 @@ public static class GemPrices
         }
         else if (before is not null && before.IsForge())
             seconds = Since(NewResearchSeconds(kept, sent), sinceSaveMs);
+        else if (before is not null && before.IsHeroThrone() && HeroTrainingSeconds(before, after) is > 0 and var hero)
+            seconds = Since(hero, sinceSaveMs);
         else
             return 0;
         var tree = (before ?? after)!.IsTree();
@@ -174,6 +176,28 @@ public static class GemPrices
             nowMs,
             WorldStats.GetPriceForBuildingAccelerationInSeconds(seconds)
         );
+    }
+
+    /// <summary>
+    /// The time of a hero's training the throne sent shows done and the kept one idle: levels above the kept hero's
+    /// (one master training's worth at most, for levels also come from battles), or a higher level cap (the kept
+    /// cap's basic training). None otherwise.
+    /// </summary>
+    private static long HeroTrainingSeconds(Building kept, Building? sent)
+    {
+        if (kept.hero is not { } before || sent?.hero is not { } after || after.GetHeroType() != before.GetHeroType())
+            return 0;
+        var stats = WorldStats.GetInstance();
+        if (after.GetLevel() > before.GetLevel())
+            return stats.GetHeroMasterTrainingTime(
+                Math.Max(before.GetLevel(), after.GetLevel() - HeroStats.MasterTrainingLevelIncrease),
+                after.GetLevel()
+            );
+        var rows = stats.GetHeroThroneStats();
+        var cap = before.GetHeroLevelCapIndex();
+        return after.GetHeroLevelCap() > before.GetHeroLevelCap() && rows is not null && cap >= 0 && cap < rows.Count
+            ? rows[cap].GetTimeInSecondsToCompleteBasic()
+            : 0;
     }
 
     /// <summary>Whole seconds left of work of the length given begun after the last save, at the latest.</summary>
@@ -248,6 +272,15 @@ public static class GemPrices
         }
         return null;
     }
+
+    /// <summary>The gold, beer or nectar a currency row bought for gems puts in the stores; null for other rows.</summary>
+    public static (BuildingStats.BuildingProductionType Type, int Amount)? BoughtCurrency(ShopStats row, int amount) =>
+        row.GetPriceCurrency() == ShopStats.Currency.Gems
+        && row.GetTypeId() == ShopStats.ItemType.Currency
+        && FilledCurrency(row) is { } currency
+        && amount > 0
+            ? (BuildingStats.CastToProductionType(currency), amount)
+            : null;
 
     private static ShopStats.Currency? FilledCurrency(ShopStats row) =>
         row.GetItemID() switch

@@ -50,6 +50,8 @@ public static class PurchaseMethods
         var token = account.BuilderToken > 0 && IsBuilderHut(row);
         var price = GemPrices.ShopItem(row, call.IntOr("amount", 1), kept, sent, token, call.NowMs);
         ServerGems.Charge(call, call.PlayerId, price, "shop item " + shopId.ToString(CultureInfo.InvariantCulture));
+        if (GemPrices.BoughtCurrency(row, call.IntOr("amount", 1)) is { } bought)
+            CurrencyCredits.Credit(call, call.PlayerId, bought.Type, bought.Amount, "bought in the shop");
         if (row.GetTypeId() == ShopStats.ItemType.Shield)
             Accounts.Set(
                 call,
@@ -74,10 +76,18 @@ public static class PurchaseMethods
     {
         var sent = Villages.FromBody(call, out _) ?? throw new RequestRefused(ErrorCode.Message, "No village");
         var (account, kept) = Kept(call);
-        var sinceSaveMs = (call.Clock.RealTicks - account.PlayerCacheBreaker) / TimeSpan.TicksPerMillisecond;
-        var price = GemPrices.Acceleration(kept, sent, call.Int("bid"), call.NowMs, sinceSaveMs);
+        var price = GemPrices.Acceleration(kept, sent, call.Int("bid"), call.NowMs, SinceSaveMs(call, account));
         ServerGems.Charge(call, call.PlayerId, price, reason);
     }
+
+    /// <summary>
+    /// How long ago the kept village was saved: work begun since then is priced at its whole time less this. A
+    /// village the server made itself and its player never saved was kept when the account was made.
+    /// </summary>
+    public static long SinceSaveMs(MethodCall call, Account account) =>
+        account.PlayerCacheBreaker > 0
+            ? (call.Clock.RealTicks - account.PlayerCacheBreaker) / TimeSpan.TicksPerMillisecond
+            : Math.Max(0, call.NowMs - account.CreatedMs);
 
     /// <summary>"bhe": a hero the kept village lacks and the one sent has, paid at the server's price.</summary>
     private static string BuyHero(MethodCall call)

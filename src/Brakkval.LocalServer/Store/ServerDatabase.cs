@@ -116,6 +116,7 @@ public sealed class ServerDatabase
                 + ArmyStarts.Table
                 + MissionBattles.Table
                 + OnlineBonusSteps.Table
+                + CurrencyCredits.Table
                 + BillingOrders.Table
                 + CompetitionSchema.Tables
                 + WarSchema.Tables

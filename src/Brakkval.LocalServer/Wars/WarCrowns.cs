@@ -5,12 +5,15 @@ namespace Qx.LocalServer;
 
 /// <summary>
 /// The crowns a war moves, on the kept village: what a war not lost brings when its end is collected, what a lost
-/// war costs when its end is taken in, and what leaving a guild at war costs. The game moves its own copy by the
-/// same amount at the same moment, so its next save agrees with the server's.
+/// war costs when its end is taken in, and what leaving a guild at war costs; and the honour a war not lost brings
+/// for the player's war points. The game moves its own copy by the same amount at the same moment, so its next save
+/// agrees with the server's.
 /// </summary>
 public static class WarCrowns
 {
-    /// <summary>The crowns of each war-end gift the player has just collected, once: a collected gift is gone.</summary>
+    /// <summary>
+    /// The crowns and honour of each war-end gift the player has just collected, once: a collected gift is gone.
+    /// </summary>
     public static void Collected(MethodCall call, IEnumerable<Gift> removed)
     {
         foreach (var gift in removed)
@@ -21,6 +24,8 @@ public static class WarCrowns
                 continue;
             var seen = GuildWar.FromStringV01(WarText.War(call, war), gift.gid);
             Move(call, call.PlayerId, seen.Lost() ? -seen.GetCrownsLost() : seen.GetCrownsReward());
+            if (!seen.Lost())
+                ServerHonour.Credit(call, call.PlayerId, ServerHonour.OfWar(call, war, call.PlayerId));
         }
     }
 

@@ -184,14 +184,19 @@ public sealed class ShippedVillagesTests : IDisposable
         }
     }
 
-    // The first raid of a player who has just reached the second town hall is against the rival of that level.
+    // The first raids of a new player are against the rival of the second town hall: its two cannons stand walled
+    // in, but no defence is above the level that town hall first allows (the windowless battles hold it to one to
+    // three stars for the armies a new player can afford).
     [Fact]
-    public void The_second_town_hall_rival_has_walls_but_only_a_newcomers_share_of_defences()
+    public void The_second_town_hall_rival_walls_in_its_cannons_but_keeps_a_newcomers_share_of_defences()
     {
         var (_, player) = Load(Folder("rivals/rival-02.txt"));
         var defences = Buildings(player).Where(b => b.IsDefense()).ToList();
-        Assert.Single(defences, b => b.GetTypeId() == BuildingStats.TYPE_CANON);
-        Assert.All(defences, b => Assert.Equal(1, b.GetLevel()));
+        var cannons = defences.Where(b => b.GetTypeId() == BuildingStats.TYPE_CANON).ToList();
+        Assert.Equal(2, cannons.Count);
+        Assert.All(cannons, b => Assert.True(b.GetLevel() <= 2));
+        Assert.All(defences.Except(cannons), b => Assert.Equal(1, b.GetLevel()));
+        Assert.Contains(Buildings(player), b => b.IsWall());
     }
 
     [Fact]

@@ -20,6 +20,10 @@ internal static class StoredPerson
     public static void GiveVillage(string serverFolder, string layoutFile, int crowns, int warriors) =>
         GiveVillage(serverFolder, layoutFile, crowns, warriors, newest: false);
 
+    /// <summary>The same with troops of another type on the boats.</summary>
+    public static void GiveVillage(string serverFolder, string layoutFile, int crowns, int troops, int troopType) =>
+        GiveVillage(serverFolder, layoutFile, crowns, troops, newest: false, troopType);
+
     /// <summary>The same for the person who came last, where several play on the server.</summary>
     public static void GiveNewestVillage(string serverFolder, string layoutFile, int crowns, int warriors) =>
         GiveVillage(serverFolder, layoutFile, crowns, warriors, newest: true);
@@ -156,7 +160,14 @@ internal static class StoredPerson
         Assert.Equal(1, write.ExecuteNonQuery());
     }
 
-    private static void GiveVillage(string serverFolder, string layoutFile, int crowns, int warriors, bool newest)
+    private static void GiveVillage(
+        string serverFolder,
+        string layoutFile,
+        int crowns,
+        int warriors,
+        bool newest,
+        int troopType = Warrior
+    )
     {
         SupplyTables();
         var layout = VillageLayout.Load(layoutFile).CreatePlayer();
@@ -166,7 +177,7 @@ internal static class StoredPerson
         village.lastBuildingID = layout.lastBuildingID;
         village.ClearBuildingsCache();
         for (var i = 0; i < warriors; i++)
-            Assert.NotNull(village.StoreTroop(new Troop(Warrior), false));
+            Assert.NotNull(village.StoreTroop(new Troop(troopType), false));
         village.crowns = new IntProtected(crowns);
         Write(connection, id, village, crowns);
     }

@@ -10,17 +10,19 @@ namespace Qx.Tests.Guild;
 [Collection(GameCollection.Name)]
 public sealed class WarLogTests
 {
-    private static void Answer(HudWorld world, string method, string reply)
+    /// <summary>Answers every open call of the method: the row and the war's popup each ask for the war.</summary>
+    internal static void Answer(HudWorld world, string method, string reply)
     {
-        var exchange = world.World.Transport.Calls.FindLast(c =>
+        var open = world.World.Transport.Calls.FindAll(c =>
             TestNetwork.Address(c.Call).Query.Method == method && !c.IsDone
         );
-        Assert.NotNull(exchange);
-        exchange.Answer(reply);
+        Assert.NotEmpty(open);
+        foreach (var exchange in open)
+            exchange.Answer(reply);
         world.Driver.Frames(3);
     }
 
-    private static (GuildWarEndItem Row, Gift Gift) EndRow(HudWorld world, int giftId)
+    internal static (GuildWarEndItem Row, Gift Gift) EndRow(HudWorld world, int giftId)
     {
         var gift = new Gift(-1, (int)world.Player.id, Gift.SerializeGiftWarEnd(7, 101, 45), Gift.GiftType.GuildWarEnd)
         {
@@ -34,7 +36,7 @@ public sealed class WarLogTests
         return (row, gift);
     }
 
-    private static string War(string scores) =>
+    internal static string War(string scores) =>
         "17|101|203|Ironfjord|Foes|" + scores + "|45|40|50|50|7|11|6|4|2026:06:15:10:00:00^120";
 
     [Theory]

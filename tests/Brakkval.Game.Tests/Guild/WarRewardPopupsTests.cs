@@ -94,4 +94,88 @@ public sealed class WarRewardPopupsTests
         Assert.Contains(82, world.Player.rewardsToAcknowledge);
         Assert.True(Horns() > horns);
     }
+
+    // The war of the gift's id, seen by guild 101.
+    private static string War(int id, string scores) =>
+        WarLogTests
+            .War(scores)
+            .Replace("17|101|", id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "|101|");
+
+    [Theory]
+    [InlineData("940|610", 22)]
+    [InlineData("610|610", 22)]
+    [InlineData("410|655", -22)]
+    public void A_wars_end_shows_as_a_popup_beside_its_row_and_pays_once(string scores, int crownsChange)
+    {
+        using var world = new HudWorld();
+        world.Player.crowns = new Qx.Helpers.IntProtected(500);
+        var honour = world.Player.GetHonorExp();
+        var (row, gift) = WarLogTests.EndRow(world, 73);
+        WarLogTests.Answer(world, "ggw", "1" + War(7, scores));
+        WarLogTests.Answer(world, "gsmp", "1120");
+        world.Driver.Seconds(1);
+
+        // A war not lost shows, and pays, what its row does: the gems the server credited, crowns and honour.
+        var popup = GuildWarsEnd.Find()!;
+        var lost = crownsChange < 0;
+        Assert.True(popup.isVisible);
+        Assert.Equal(lost ? "-22" : "+22", world.Shown(popup.CrownsReward));
+        Assert.Equal(!lost, popup.HonorReward!.GameObject.ActiveSelf);
+        if (!lost)
+        {
+            Assert.Equal("+600", world.Shown(popup.HonorReward));
+            Assert.Equal("+45", world.Shown(popup.GemReward));
+        }
+        world.Driver.Click(popup.OkButton!.GameObject);
+        world.Driver.Seconds(1);
+        Assert.False(popup.isVisible);
+        Assert.Equal(500 + crownsChange, world.Player.GetCrowns());
+        Assert.Equal(honour + (lost ? 0 : 600), world.Player.GetHonorExp());
+        Assert.Contains(gift.giftId, world.Player.rewardsToAcknowledge);
+
+        // The row shows the war collected and gives nothing again.
+        world.Hud.DisplayWarLogPopup();
+        world.Driver.Seconds(1);
+        row.OnButtonOk();
+        Assert.False(row.OkButton!.GameObject.ActiveSelf);
+        Assert.Equal(500 + crownsChange, world.Player.GetCrowns());
+        Assert.Equal(honour + (lost ? 0 : 600), world.Player.GetHonorExp());
+        Assert.Equal(0, WarLogPopupBehaviour.Find()!.GetNewWarLogNumber());
+    }
+
+    [Fact]
+    public void A_war_collected_in_the_log_first_is_not_shown_again_and_the_next_war_follows()
+    {
+        using var world = new HudWorld();
+        world.Player.crowns = new Qx.Helpers.IntProtected(500);
+        var (row, _) = WarLogTests.EndRow(world, 74);
+        var second = new Gift(-1, (int)world.Player.id, Gift.SerializeGiftWarEnd(8, 101, 30), Gift.GiftType.GuildWarEnd)
+        {
+            giftId = 75,
+        };
+        Gift.DeserializeGiftString(second);
+        world.Hud.AddRewardToAcknowledge(second);
+        world.Driver.Frames(3);
+        // The log is open over the village: the popup waits for an empty screen.
+        world.Hud.DisplayWarLogPopup();
+        WarLogTests.Answer(world, "ggw", "1" + War(7, "940|610"));
+        WarLogTests.Answer(world, "gsmp", "1120");
+        world.Driver.Seconds(1);
+        row.OnButtonOk();
+        Assert.Equal(522, world.Player.GetCrowns());
+        Qx.Ui.GenericPopupBehaviour.GetPopupWithoutActivation(Qx.Ui.UberInfoPopupBehaviour.PopupName)!
+            .GetComponent<Qx.Ui.GenericPopupBehaviour>()!
+            .Close();
+        world.Driver.Seconds(3);
+
+        // The popup of the first war is passed over; the second war's is asked for and shown.
+        var popup = GuildWarsEnd.Find()!;
+        Assert.False(popup.isVisible);
+        WarLogTests.Answer(world, "ggw", "1" + War(8, "940|610"));
+        WarLogTests.Answer(world, "gsmp", "120");
+        world.Driver.Seconds(1);
+        Assert.True(popup.isVisible);
+        Assert.Equal(75, popup.gift!.giftId);
+        Assert.Equal(522, world.Player.GetCrowns());
+    }
 }

@@ -27,6 +27,8 @@ public sealed class GuildGivingTests
             village.SpendCurrency(BuildingStats.BuildingProductionType.Gold, gold),
             "the starter holds the gold"
         );
+        // The game adds the gift's honour to its copy as it sends the gift.
+        village.AddHonorExperience(HonourGains.OfCurrency(gold));
         return village.SerializeToStringV01();
     }
 
@@ -65,7 +67,11 @@ public sealed class GuildGivingTests
         Assert.Equal(0, Stored(server, open.Id).SizeTotal);
         Assert.Equal("10^0^0", await server.Send("m=gdt", player));
 
+        var honour = Player.FromStringV01(await server.StoredVillage(player), false)!.GetHonorExp();
         Assert.Equal("1", await server.Send(Donation(open.Id, 0, 1000, 1), player, Body(village)));
+        // The gift's honour is the server's to credit, once: the village as the game sent it, with the same honour.
+        var after = Player.FromStringV01(await server.StoredVillage(player), false)!.GetHonorExp();
+        Assert.Equal(honour + HonourGains.OfCurrency(1000), after);
         var stored = Stored(server, open.Id);
         Assert.Equal((1000L, 1), (stored.SizeTotal, stored.SizeLevel));
         Assert.Equal(open.Totems + 1000 / GuildDonationMethods.CoinsPerTotem, stored.Totems);
@@ -230,6 +236,9 @@ public sealed class GuildGivingTests
         Assert.Equal("11", await server.Send(Query(asker.Id), donor, Gift(2)));
         var kept = Player.FromStringV01(await server.StoredVillage(donor), false)!;
         Assert.Equal(before - 2, kept.GetTroopsCountPerType().GetValueOrDefault(Warrior));
+        // The troops' honour, as the game counts it, is credited by the server: the village sent had none of it.
+        var cost = village.GetTroopUpgrade(Warrior).GetTrainingCost();
+        Assert.Equal(village.GetHonorExp() + HonourGains.OfTroops(2, 2 * cost), kept.GetHonorExp());
         var gift = Assert.Single(WorldQueries.Read(server, call => GiftQueue.Queued(call, asker.Id)));
         Assert.Equal((donor.Id, 2), (gift.senderId, gift.troops![Warrior]));
         Assert.Equal(Accounts(server, donor.Id), gift.senderName);

@@ -62,6 +62,13 @@ internal sealed class PlayChecks(GameStartWorld world)
         return shown > held ? $"the game shows {shown} gems, the server holds {held}" : null;
     }
 
+    /// <summary>
+    /// Every gold, beer and nectar coin the game stored is one the server accounts for: it never stored a save of
+    /// this play without some of what the save showed.
+    /// </summary>
+    public string? NoCoinIsCut() =>
+        world.CurrencyCuts.FirstOrDefault() is { } cut ? "the server cut a save: " + cut : null;
+
     /// <summary>The gems the game shows and those the server holds, for a trace.</summary>
     public string Gems()
     {

@@ -35,7 +35,13 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
             : File.ReadAllText(Path.Combine(ContentFolders.RepositoryRoot(), "content", "villages", "rivals", layout));
         var clock = Stopwatch.StartNew();
 
-        await using var world = await GameStartWorld.Start(starter, new Random(seed), seedRivals: true, port: port);
+        await using var world = await GameStartWorld.Start(
+            starter,
+            new Random(seed),
+            seedRivals: true,
+            port: port,
+            raids: new ClaimedRuns()
+        );
         world.StartGame();
         world.PlayOnThisDevice();
         world.Settle();

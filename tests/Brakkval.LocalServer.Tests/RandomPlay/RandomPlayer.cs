@@ -638,6 +638,7 @@ internal sealed class RandomPlayer
         TakeErrors();
         RunCheck(checks.NoCurrencyIsNegative);
         RunCheck(checks.GemsAreTheServers);
+        RunCheck(checks.NoCoinIsCut);
         if (Actions % 50 == 0)
             RunCheck(checks.SavesLoadAgain);
     }

@@ -43,8 +43,19 @@ internal sealed class GameStartWorld : IAsyncDisposable
 
     public TestDriver? Driver { get; private set; }
 
+    /// <summary>The server's warnings and errors, kept for the test to read.</summary>
+    public CapturedLog Log { get; } = new();
+
+    /// <summary>
+    /// The server's errors that a save showed gold, beer or nectar it could not account for (it stored the save
+    /// without them): after honest play there are none.
+    /// </summary>
+    public IEnumerable<string> CurrencyCuts =>
+        Log.Errors.Where(line => line.Contains(SaveCurrencies.CutMessage, StringComparison.Ordinal));
+
     private ContentFolders? content;
     private Random? draws;
+    private IRaidRunner? raids;
     private bool seedRivals;
     private int port;
     private bool serverStopped;
@@ -60,7 +71,8 @@ internal sealed class GameStartWorld : IAsyncDisposable
         string? starterVillage = null,
         Random? draws = null,
         bool seedRivals = false,
-        int port = 0
+        int port = 0,
+        IRaidRunner? raids = null
     )
     {
         var world = new GameStartWorld
@@ -68,6 +80,7 @@ internal sealed class GameStartWorld : IAsyncDisposable
             draws = draws,
             seedRivals = seedRivals,
             port = port,
+            raids = raids,
         };
         world.WriteBundles();
         var root = ContentFolders.RepositoryRoot();
@@ -103,7 +116,15 @@ internal sealed class GameStartWorld : IAsyncDisposable
     /// <summary>Starts a server on the same port and data folder, as after a crash.</summary>
     public async Task StartServerAgain()
     {
-        Server = await LocalServerHost.Start(port, DataFolder, content, seedRivals: seedRivals, draws: draws);
+        Server = await LocalServerHost.Start(
+            port,
+            DataFolder,
+            content,
+            seedRivals: seedRivals,
+            raids: raids,
+            draws: draws,
+            logs: Log
+        );
         port = new Uri(Server.Address).Port;
         serverStopped = false;
     }

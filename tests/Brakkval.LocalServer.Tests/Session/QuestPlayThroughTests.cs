@@ -1,5 +1,6 @@
 using Qx.App;
 using Qx.Army;
+using Qx.Attack;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.LocalServer;
@@ -15,7 +16,9 @@ namespace Qx.Tests.Session;
 /// A player past the first levels meets the week's quest in the village, played against the local server: its
 /// side button and introduction, the quest page with its step bar, troops trained towards its first chapter and
 /// found again after a restart, and the next week's quest introduced afresh once the server's clock has passed
-/// the quest's end.
+/// the quest's end; and a small village that trains through the first chapter, razes the quest's own village for
+/// the second and is paid that chapter's gems once, by the server. Both run the frost giant's quest, whatever the
+/// week the machine's clock shows.
 /// </summary>
 [Collection(ServerCollection.Name)]
 public sealed class QuestPlayThroughTests
@@ -66,6 +69,7 @@ public sealed class QuestPlayThroughTests
     public async Task A_player_meets_the_weeks_quest_works_on_its_first_chapter_and_sees_it_end()
     {
         await using var world = await GameStartWorld.Start(QuestVillage);
+        await RunTheFrostHoard(world);
         // The quest's pictures come in a bundle of their own, through the game's bundle cache.
         world.UseBundleCache = true;
         var driver = world.StartGame();
@@ -152,6 +156,291 @@ public sealed class QuestPlayThroughTests
         Assert.NotEqual(quest.Id, WorldStats.GetInstance().CurrentQuest!.Id);
         Assert.Equal(0, player.Diary!.QuestProgress);
         Assert.Empty(driver.Errors);
+    }
+
+    // A village of the third town hall, above the fifth level: its chapters are the quest's smallest, thirty
+    // warriors to train, and its two taverns and longboats train and carry them.
+    private static readonly string SmallQuestVillage = string.Join(
+        "\n",
+        [
+            "name: Small Quest",
+            "townhall: 3",
+            "defender: 0",
+            "level: 8",
+            "gold: 1000",
+            "beer: 3000",
+            "gems: 400",
+            "legend:",
+            "T TownHall 3",
+            "K Tavern 2",
+            "B BeerStorage 2",
+            "G GoldStorage 2",
+            "L Longboat 2",
+            "h BuilderHut 1",
+            "map:",
+            .. SmallVillageRows(),
+        ]
+    );
+
+    private static IEnumerable<string> SmallVillageRows()
+    {
+        var rows = Enumerable.Repeat(new string('.', 42), 42).ToArray();
+        static string Put(string row, int x, string what) => row[..x] + what + row[(x + what.Length)..];
+        for (var y = 0; y < 4; y++)
+            rows[18 + y] = Put(rows[18 + y], 19, "TTTT");
+        for (var y = 0; y < 3; y++)
+        {
+            rows[12 + y] = Put(rows[12 + y], 12, "KKK");
+            rows[24 + y] = Put(rows[24 + y], 12, "BBB");
+            rows[24 + y] = Put(rows[24 + y], 26, "GGG");
+        }
+        for (var y = 0; y < 4; y++)
+        {
+            rows[38 + y] = Put(rows[38 + y], 14, "LLLL");
+            rows[38 + y] = Put(rows[38 + y], 22, "LLLL");
+        }
+        for (var y = 0; y < 2; y++)
+            rows[12 + y] = Put(rows[12 + y], 28, "hh");
+        return rows;
+    }
+
+    private const int TrainingGoalAtTownhall3 = 30;
+    private const int AdventureGems = 10;
+
+    [Fact]
+    public async Task A_chapter_reached_by_a_battle_on_the_quests_own_village_pays_its_gems_once_through_the_server()
+    {
+        await using var world = await GameStartWorld.Start(SmallQuestVillage);
+        await RunTheFrostHoard(world);
+        world.UseBundleCache = true;
+        var driver = world.StartGame();
+        world.PlayOnThisDevice();
+        world.Settle();
+        var player = GameManager.GetPlayerData()!;
+        var hud = ImportantObjectHolder.EditUI!;
+        world.WaitFor(() => WorldStats.GetInstance().CurrentQuest is not null, "the week's quest");
+        world.WaitFor(() => hud.QuestIconDownloaded, "the quest's pictures", 60);
+        AwaitIntroduction(world, "the quest's introduction");
+        world.ClickWhenReady(QuestIntroPopupBehaviour.Find()!.m_buttonOk!.GameObject);
+        var page = AwaitQuestPage(world, "the quest page");
+        var quest = WorldStats.GetInstance().CurrentQuest!;
+        Assert.Equal(Chapter.Type.Training, player.Diary!.GetCurrentChapter()!.GetChapterType());
+        Assert.Equal(TrainingGoalAtTownhall3, player.Diary.GetCurrentChapter()!.GetRequirements());
+        CloseActivities(world);
+
+        // The first chapter: fifty warriors trained at once, the boats full, its reward collected.
+        TrainAtOnce(world, hud, 25);
+        TrainAtOnce(world, hud, 25);
+        Assert.True(player.Diary.IsChapterFinished());
+        page = OpenQuestPage(world, hud, "the first chapter done");
+        Collect(world, page, "the first chapter's reward");
+        world.WaitFor(
+            () => player.Diary.ChapterId == 1 && player.Diary.GetCurrentChapter() is AdventureChapter,
+            "the adventure chapter"
+        );
+        world.WaitFor(() => page.m_buttonFight!.GameObject.ActiveInHierarchy, "the chapter's fight button");
+
+        // The second: the quest's own village, fetched from the server and razed by the warriors.
+        var map = ((AdventureChapter)player.Diary.GetCurrentChapter()!).GetMapId();
+        world.ClickWhenReady(page.m_buttonFight!.GameObject);
+        world.WaitFor(() => world.Scene == GameManager.FIGHT_SCENE, "the adventure's battle", 90);
+        var battle = GameManager.GetBattleContext()!;
+        Assert.True(battle.isQuestMap);
+        Assert.Equal(map, (int)battle.Defender!.id);
+        DropEveryWarrior(world, battle);
+        world.WaitFor(() => battle.State == BattleContext.BattleState.Finished, "the adventure's end", 180);
+        Assert.Equal(3, battle.GetNumberOfStarsEarned());
+        world.WaitFor(() => driver.Engine.Find("FinishBattleButton") is { ActiveInHierarchy: true }, "the result");
+        world.Click("FinishBattleButton");
+        world.WaitFor(world.InVillage, "home from the adventure", 90);
+        world.Settle();
+        player = GameManager.GetPlayerData()!;
+        hud = ImportantObjectHolder.EditUI!;
+        Assert.Equal((1, 3), (player.Diary!.ChapterId, player.Diary.QuestProgress));
+        Assert.True(player.Diary.IsChapterFinished());
+
+        // Its reward: the chapter's gems, which the server pays once, and the game shows as the server keeps them.
+        var kept = ServerGems(world, (int)player.id);
+        var shown = player.GetHardCurrency();
+        page = OpenQuestPage(world, hud, "the adventure done");
+        Collect(world, page, "the adventure's reward");
+        world.WaitFor(() => ServerGems(world, (int)player.id) == kept + AdventureGems, "the gems kept by the server");
+        world.WaitFor(() => player.GetHardCurrency() == shown + AdventureGems, "the gems in the village", 30);
+        Assert.Equal(1L, Paid(world, (int)player.id, quest.Id));
+        CloseActivities(world);
+        driver.Frames(120);
+        driver.Engine.Quit();
+
+        // A restart shows the same gems, and the chapter is not paid again.
+        world.StartGame();
+        world.WaitFor(world.InVillage, "the village after a restart");
+        world.Settle();
+        player = GameManager.GetPlayerData()!;
+        Assert.Equal(shown + AdventureGems, player.GetHardCurrency());
+        Assert.Equal(kept + AdventureGems, ServerGems(world, (int)player.id));
+        Assert.True(player.Diary!.IsChapterRewardTaken() || player.Diary.ChapterId > 1);
+        Assert.Empty(world.Driver!.Errors);
+    }
+
+    // The frost giant's quest opens with a training chapter and fights on its own village in its second step: the
+    // server's clock is moved on until it runs, with its second step open.
+    private static async Task RunTheFrostHoard(GameStartWorld world)
+    {
+        for (var week = 0; ; week++)
+        {
+            var clock = new ServerClock(TimeProvider.System);
+            using (var connection = new ServerDatabase(world.DataFolder).Open())
+                clock.Refresh(connection);
+            var now = clock.GetTimeNowInMiliseconds();
+            var index = QuestWindow.Index(now);
+            var entry = QuestCatalogue.Load(QuestCatalogue.FolderOf(world.Server.Site.Content)).ForWindow(index)!;
+            Assert.True(week < 4, "no week runs the frost giant's quest");
+            TimeSpan? skip = null;
+            if (!entry.Source.Contains("frost-hoard", StringComparison.Ordinal))
+                skip = TimeSpan.FromMilliseconds(QuestWindow.EndOf(index) - now) + TimeSpan.FromMinutes(1);
+            else if (now < QuestWindow.StartOf(index) + (long)SecondStepOpens.TotalMilliseconds)
+                skip =
+                    TimeSpan.FromMilliseconds(
+                        QuestWindow.StartOf(index) + (long)SecondStepOpens.TotalMilliseconds - now
+                    ) + TimeSpan.FromMinutes(1);
+            if (skip is null)
+                return;
+            await world.StopServer();
+            LocalServerHost.SkipClock(world.DataFolder, skip.Value);
+            await world.StartServerAgain();
+        }
+    }
+
+    // The hours the quest's first step lasts, in its file.
+    private static readonly TimeSpan SecondStepOpens = TimeSpan.FromHours(48);
+
+    private static QuestPage AwaitQuestPage(GameStartWorld world, string what)
+    {
+        world.WaitFor(() => Shown(TabbedPopupBehaviour.ActivitiesPanelName), what);
+        var activities = GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(
+            TabbedPopupBehaviour.ActivitiesPanelName
+        )!;
+        var page = (QuestPage)activities.GetPage(TabbedPopupBehaviour.PageType.Quest)!;
+        world.Driver!.Frames(10);
+        return page;
+    }
+
+    private static QuestPage OpenQuestPage(GameStartWorld world, EditUIManager hud, string what)
+    {
+        world.WaitFor(
+            () => hud.GetSideActivityButton(EditUIManager.SideActivityButton.Quest) is { ActiveInHierarchy: true },
+            "the quest's side button"
+        );
+        world.ClickWhenReady(hud.GetSideActivityButton(EditUIManager.SideActivityButton.Quest)!);
+        return AwaitQuestPage(world, what);
+    }
+
+    private static void CloseActivities(GameStartWorld world)
+    {
+        var activities = GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(
+            TabbedPopupBehaviour.ActivitiesPanelName
+        )!;
+        world.ClickWhenReady(activities.CloseButton!);
+        world.WaitFor(() => !Shown(TabbedPopupBehaviour.ActivitiesPanelName), "the activities to close");
+    }
+
+    // Collect, and yes to the question a reward the storages cannot hold whole asks first.
+    private static void Collect(GameStartWorld world, QuestPage page, string what)
+    {
+        world.WaitFor(() => page.m_buttonCollect!.GameObject.ActiveInHierarchy, what);
+        world.ClickWhenReady(page.m_buttonCollect!.GameObject);
+        world.Driver!.Frames(20);
+        if (
+            GenericPopupBehaviour
+                .GetPopupWithoutActivation(ConfirmationPopupBehaviour.PopupName)
+                ?.GetComponent<ConfirmationPopupBehaviour>() is
+            { isVisible: true, OKButton: { } yes }
+        )
+            world.ClickWhenReady(yes.GameObject);
+        world.WaitFor(
+            () =>
+                GameManager.GetPlayerData()!.Diary!.IsChapterRewardTaken()
+                || !page.m_buttonCollect.GameObject.ActiveInHierarchy,
+            what + " taken"
+        );
+    }
+
+    // Warriors from the tavern, trained at once for gems; the quest counts them as they board.
+    private static void TrainAtOnce(GameStartWorld world, EditUIManager hud, int count)
+    {
+        var player = GameManager.GetPlayerData()!;
+        var before = player.GetTroopsCountPerType().GetValueOrDefault(Warrior);
+        world.Tap(View(VillageObjects.Map!, BuildingStats.TYPE_TRAIN_CAMP));
+        world.ClickAction(hud, "TrainButton");
+        world.WaitFor(() => Shown(TrainingPopupBehaviour.PopupName), "the tavern popup");
+        var recruit = world.Driver!.Find(TroopCell.TrainUnitPrefix + 0);
+        for (var i = 0; i < count; i++)
+            world.ClickWhenReady(recruit);
+        var tavern = TrainingPopupBehaviour.Find()!;
+        world.ClickWhenReady(
+            tavern.GameObject.FindDescendant(TrainingPopupLayout.BuyButtonName, includeInactive: false)!
+        );
+        world.WaitFor(
+            () => player.GetTroopsCountPerType().GetValueOrDefault(Warrior) == before + count,
+            "the trained warriors"
+        );
+        world.ClickWhenReady(tavern.CloseButton!);
+        world.WaitFor(() => !Shown(TrainingPopupBehaviour.PopupName), "the tavern popup to close");
+    }
+
+    // Once the battle takes drops, every warrior is released a few steps apart at the free cells of the map's edge.
+    private static void DropEveryWarrior(GameStartWorld world, BattleContext battle)
+    {
+        var scene = ImportantObjectHolder.AttackMap!;
+        world.WaitFor(() => scene.isIntroFinished, "the battle to take drops", 60);
+        var edge = EdgeCells(battle).ToList();
+        var spot = 0;
+        for (var tries = 0; battle.IsTroopAvailable(Warrior) && tries < 400; tries++)
+        {
+            // Two flanks, in turn: the corners the rim's walk starts from and ends at.
+            var cell = (spot++ % 2 == 0) ? edge[tries / 20 % edge.Count] : edge[^(1 + tries / 20 % edge.Count)];
+            scene.ReleaseTroopAtMapPosition(Warrior, WorldStats.MapToScreen(cell.X, cell.Y, 0));
+            world.Driver!.Frames(3);
+        }
+        Assert.False(battle.IsTroopAvailable(Warrior), "the warriors did not all land");
+    }
+
+    // The cells of the map's rim that no building covers, corners first.
+    private static IEnumerable<Point> EdgeCells(BattleContext battle)
+    {
+        var map = battle.Defender!.GetFullMapCache();
+        var last = Player.MAP_SIZE - 1;
+        for (var i = 0; i <= last; i++)
+        {
+            foreach (var (x, y) in new[] { (i, 0), (0, i), (last - i, last), (last, last - i) })
+            {
+                if (map[x, y] is null)
+                    yield return new Point(x, y);
+            }
+        }
+    }
+
+    private static int ServerGems(GameStartWorld world, int playerId)
+    {
+        using var connection = new ServerDatabase(world.DataFolder).Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT gems FROM accounts WHERE id = $id";
+        command.Parameters.AddWithValue("$id", playerId);
+        return command.ExecuteScalar() is long gems ? (int)gems : -1;
+    }
+
+    // How many times a chapter of the quest after the first paid gems.
+    private static long Paid(GameStartWorld world, int playerId, int questId)
+    {
+        using var connection = new ServerDatabase(world.DataFolder).Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM gem_rewards WHERE player_id = $id AND source = $source";
+        command.Parameters.AddWithValue("$id", playerId);
+        command.Parameters.AddWithValue(
+            "$source",
+            "quest:" + questId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ":1"
+        );
+        return (long)command.ExecuteScalar()!;
     }
 
     // What waits in the queue before the introduction (the news of the changes) the player closes as it comes.

@@ -156,6 +156,79 @@ public sealed class GemChargeTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Troops_trained_at_once_before_a_new_players_first_save_are_charged_too()
+    {
+        // The village the server made, never saved by its player: the work is timed from the account's making.
+        WorldQueries.ChangeKeptVillage(
+            server,
+            login.Id,
+            v => Hostile.VillageForgery.Build(v, BuildingStats.TYPE_TRAIN_CAMP, 1)
+        );
+        var village = Player.FromStringV01(await server.StoredVillage(login), false)!;
+        var tavern = Hostile.VillageForgery.First(village, BuildingStats.TYPE_TRAIN_CAMP).ID;
+        for (var i = 0; i < 20; i++)
+            Assert.NotNull(village.StoreTroop(new Troop(1), false));
+        var seconds = 20 * WorldStats.GetInstance().GetTroopStats(1)!.GetTrainingTimeInSeconds();
+
+        Assert.Equal(
+            "1",
+            await server.Send(
+                "m=acc&bid=" + tavern.ToString(CultureInfo.InvariantCulture) + "&state=-5&price=0&time=1",
+                login,
+                "data>" + village.SerializeToStringV01(),
+                1,
+                DateTime.UtcNow.Ticks
+            )
+        );
+
+        Assert.InRange(
+            Kept - Count(),
+            WorldStats.GetPriceForAccelerationInSeconds(seconds - 120),
+            WorldStats.GetPriceForAccelerationInSeconds(seconds)
+        );
+    }
+
+    [Theory]
+    [InlineData(true, 0L, true)]
+    [InlineData(false, 0L, true)]
+    [InlineData(true, 100_000_000L, false)]
+    public void A_heros_training_begun_and_finished_since_the_last_save_is_priced(
+        bool master,
+        long sinceSaveMs,
+        bool charged
+    )
+    {
+        var kept = Player.FromStringV01(RivalVillage.Build(8, login.Id, "Trainer"), false)!;
+        if (Thrones(kept).FirstOrDefault(t => t.hero is not null) is null)
+        {
+            Hostile.VillageForgery.Build(kept, BuildingStats.TYPE_HERO_THRONE, 1);
+            kept.AddHeroToNewThrone(Thrones(kept).First(t => t.hero is null).ID);
+        }
+        var throne = Thrones(kept).First(t => t.hero is not null);
+        // A cap whose basic training takes longer than the free quarter hour.
+        throne.hero!.IncrementHeroLevelCapIndex();
+        var sent = Player.FromStringV01(kept.SerializeToStringV01(), false)!;
+        var hero = Thrones(sent).Single(t => t.ID == throne.ID).hero!;
+        if (master)
+        {
+            hero.SetTargetLevel(hero.GetLevel() + HeroStats.MasterTrainingLevelIncrease);
+            hero.IncreaseHeroLevelByTraining();
+        }
+        else
+            hero.IncrementHeroLevelCapIndex();
+        Assert.True(
+            hero.GetLevel() > throne.hero!.GetLevel() || hero.GetHeroLevelCap() > throne.hero.GetHeroLevelCap()
+        );
+
+        var price = GemPrices.Acceleration(kept, sent, throne.ID, Now, sinceSaveMs);
+
+        Assert.Equal(charged, price > 0);
+    }
+
+    private static IEnumerable<Building> Thrones(Player village) =>
+        village.map!.Cast<Building?>().OfType<Building>().Where(b => b.IsHeroThrone());
+
+    [Fact]
     public async Task Gems_the_client_has_not_seen_yet_stay_when_it_pays_for_a_purchase()
     {
         var village = Player.FromStringV01(await server.StoredVillage(login), false)!;

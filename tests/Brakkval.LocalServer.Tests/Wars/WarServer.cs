@@ -157,10 +157,19 @@ internal static class WarServer
         return player with { SessionId = reply[1..].Split('#')[1] };
     }
 
-    /// <summary>Collects the player's war-end gift of the war as the war log does, the village sent with it.</summary>
-    public static async Task Collect(RunningServer server, Login player, Gift end)
+    /// <summary>
+    /// Collects the player's war-end gift of the war as the war log does, the village sent with it, changed first as
+    /// the game changes its copy when given.
+    /// </summary>
+    public static async Task Collect(RunningServer server, Login player, Gift end, Action<Player>? asTheGame = null)
     {
         var village = await server.StoredVillage(player);
+        if (asTheGame is not null)
+        {
+            var changed = Player.FromStringV01(village, false)!;
+            asTheGame(changed);
+            village = changed.SerializeToStringV01();
+        }
         var reply = await server.Send(
             "m=ugm&itemCraft=0&artifactCraft=0",
             player,
@@ -169,6 +178,21 @@ internal static class WarServer
         );
         Assert.StartsWith("1", reply);
     }
+
+    /// <summary>Saves the village as the game would, whatever it shows.</summary>
+    public static async Task Save(RunningServer server, Login player, Player village) =>
+        Assert.StartsWith(
+            "1",
+            await server.Send(
+                "m=upd&organizing=0",
+                player,
+                body: "data>" + village.SerializeToStringV01(),
+                order: ++order
+            )
+        );
+
+    public static async Task<Player> Kept(RunningServer server, Login player) =>
+        Player.FromStringV01(await server.StoredVillage(player), false)!;
 
     public static async Task<int> Crowns(RunningServer server, Login player) =>
         Player.FromStringV01(await server.StoredVillage(player), false)!.GetCrowns();

@@ -86,14 +86,28 @@ public sealed class WarTests
         Assert.Equal(paid, end.resourceAmount);
         Assert.Equal(gems + paid, int.Parse(fields[4], CultureInfo.InvariantCulture));
 
-        // The crowns move when the end is collected, by the war's own record, and a second collect moves none.
+        // The crowns move when the end is collected, by the war's own record, and a second collect moves none. A war
+        // not lost brings the honour of the player's war points as the server counted them; the village the game
+        // sends shows it added already, and it counts once.
         WorldQueries.SetCrowns(server, player.Id, 200);
-        await Collect(server, player, end);
+        var points = WorldQueries.Read(server, call => Wars.Part(call, warId, player.Id)!.FinalScore);
+        var honour = sign < 0 ? 0 : HonourGains.OfWarPoints(points);
+        Assert.True(sign < 0 || honour > 0, "the raid won no war points");
+        var before = (await Kept(server, player)).GetHonorExp();
+        await Collect(server, player, end, v => v.AddHonorExperience(honour));
         var moved = sign < 0 ? -war.GetCrownsLost() : war.GetCrownsReward();
         Assert.NotEqual(0, moved);
         Assert.Equal(200 + moved, await Crowns(server, player));
-        await Collect(server, player, end);
+        Assert.Equal(before + honour, (await Kept(server, player)).GetHonorExp());
+        await Collect(server, player, end, v => v.AddHonorExperience(honour));
         Assert.Equal(200 + moved, await Crowns(server, player));
+        Assert.Equal(before + honour, (await Kept(server, player)).GetHonorExp());
+
+        // Honour the server never credited does not stay: a save that shows more is kept with the server's.
+        var boasted = await Kept(server, player);
+        boasted.AddHonorExperience(5000);
+        await Save(server, player, boasted);
+        Assert.Equal(before + honour, (await Kept(server, player)).GetHonorExp());
     }
 
     [Fact]

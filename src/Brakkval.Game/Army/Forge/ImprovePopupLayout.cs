@@ -150,8 +150,8 @@ public static class ImprovePopupLayout
 
     private static UIButton ModeButton(GameObject node, string name, string caption, Vector2 at)
     {
-        var button = LargePopupPieces.Button(node, name, caption, at, new Vector2(340f, 100f), ButtonLook.Blue);
-        return button;
+        // The kind shown is disabled and looks selected.
+        return LargePopupPieces.Tab(node, name, caption, at, new Vector2(340f, 100f));
     }
 
     /// <summary>One troop of the row: its portrait on a radio button, the research sign, and why it is locked.</summary>

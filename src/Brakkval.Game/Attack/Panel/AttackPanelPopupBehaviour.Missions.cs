@@ -171,8 +171,11 @@ public sealed partial class AttackPanelPopupBehaviour
             defender.PrepareDefenderForMission(MissionsData?.GetLevelInfo(level), null);
             gold = defender.GetLootableGold();
             beer = defender.GetLootableBeer();
-            // The missions' villages carry their names as written, not as text keys.
-            QuestMapNameText?.SetLiteralText(defender.pseudo);
+            // The missions' villages carry their English names; the dictionary names them in the other languages.
+            if (defender.pseudo is { Length: > 0 } name && LanguageDictionary.Instance.ContainsKey(name))
+                QuestMapNameText?.Text = "{" + name + "}";
+            else
+                QuestMapNameText?.SetLiteralText(defender.pseudo);
         }
         QuestGoldText?.Text = WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gold) + " " + Number(gold);
         QuestBeerText?.Text = WorldStats.GetCurrencyCharacter(ShopStats.Currency.Beer) + " " + Number(beer);

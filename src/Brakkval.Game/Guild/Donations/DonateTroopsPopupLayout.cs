@@ -138,6 +138,7 @@ public static class DonateTroopsPopupLayout
             TypeScale.Small
         );
         price.offsetZ = 2f * Depth.Step;
+        price.maxWidth = 200f;
         var container = item.AddComponent<UIListItemFixedContainer>();
         container.m_fixedSize = ItemSize;
         item.AddComponent(

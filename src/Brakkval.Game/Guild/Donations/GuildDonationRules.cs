@@ -13,14 +13,12 @@ public static class GuildDonationRules
     /// <summary>The largest single donation.</summary>
     public const long MaxDonation = 8_640_000L;
 
-    public const float HonourPerCurrency = 0.002f;
-    public const float HonourPerTrainingCost = 0.008f;
+    public const float HonourPerCurrency = HonourGains.PerCurrency;
+    public const float HonourPerTrainingCost = HonourGains.PerTrainingCost;
 
-    public static int HonourOfCurrency(long value) =>
-        (int)MathF.Round(value * HonourPerCurrency, MidpointRounding.ToEven);
+    public static int HonourOfCurrency(long value) => HonourGains.OfCurrency(value);
 
-    public static int HonourOfTroops(int troops, int trainingCost) =>
-        troops + (int)MathF.Round(trainingCost * HonourPerTrainingCost, MidpointRounding.ToEven);
+    public static int HonourOfTroops(int troops, int trainingCost) => HonourGains.OfTroops(troops, trainingCost);
 
     public static ProductionType CurrencyOf(GuildDonationStats.Type track) =>
         track == GuildDonationStats.Type.DONATION_SIZE ? ProductionType.Beer : ProductionType.Gold;
@@ -69,6 +67,5 @@ public static class GuildDonationRules
         track == GuildDonationStats.Type.GUILD_WARS ? (level - 1) % 3 + 1 : (level - 1) % 5 + 1;
 
     /// <summary>Whether a player may act as the top of the honour table allows: false once at its last level.</summary>
-    public static bool BelowTopHonour(Player player) =>
-        player.GetHonorLevel() < WorldStats.GetInstance().GetHonorStats().Count;
+    public static bool BelowTopHonour(Player player) => HonourGains.BelowTop(player);
 }

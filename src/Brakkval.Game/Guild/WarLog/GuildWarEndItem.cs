@@ -18,8 +18,8 @@ namespace Qx.Guild;
 /// </summary>
 public sealed class GuildWarEndItem : Component, IWarLogRow
 {
-    public const int HonourPerPoint = 5;
-    public const int MostHonour = 2000;
+    public const int HonourPerPoint = HonourGains.PerWarPoint;
+    public const int MostHonour = HonourGains.MostForAWar;
 
     /// <summary>The village map's reward icons the fountains throw: gems, honour and crowns.</summary>
     public const int GemIconTemplate = 4;
@@ -60,7 +60,7 @@ public sealed class GuildWarEndItem : Component, IWarLogRow
     public bool IsSeen => seen;
 
     /// <summary>0 below one war point, else five for each, at most 2000.</summary>
-    public static int HonourFor(int warPoints) => warPoints < 1 ? 0 : Math.Min(HonourPerPoint * warPoints, MostHonour);
+    public static int HonourFor(int warPoints) => HonourGains.OfWarPoints(warPoints);
 
     public void SetGift(Gift gift)
     {
@@ -121,8 +121,12 @@ public sealed class GuildWarEndItem : Component, IWarLogRow
         if (shown.Lost())
         {
             crowns = shown.GetCrownsLost();
-            GameManager.Existing?.PlayerData?.RemoveCrowns(crowns);
-            Acknowledge();
+            // The war's popup may have taken the crowns already.
+            if (!WarGifts.IsCollected(GameManager.Existing?.PlayerData, gift.giftId))
+            {
+                GameManager.Existing?.PlayerData?.RemoveCrowns(crowns);
+                Acknowledge();
+            }
             seen = true;
             NumberOfGems?.GameObject.SetActive(false);
             GemIcon?.SetActive(false);
@@ -140,7 +144,26 @@ public sealed class GuildWarEndItem : Component, IWarLogRow
         NumberOfCrowns?.SetText("+" + Number(crowns), null, false);
         NumberOfHonor?.SetText("+" + Number(honor), null, false);
         OkButton?.SetValueChangedDelegate(_ => OnButtonOk());
-        SoundManager.Instance.PlaySound(SoundManager.MUSIC_STAR_MODE);
+        if (WarGifts.IsCollected(GameManager.Existing?.PlayerData, gift.giftId))
+            ShowCollected();
+        else
+            SoundManager.Instance.PlaySound(SoundManager.MUSIC_STAR_MODE);
+    }
+
+    /// <summary>
+    /// A war collected from its popup meanwhile: the row shows it collected and pays nothing again. Called when the
+    /// log is shown.
+    /// </summary>
+    public void ShowCollected()
+    {
+        if (collected || war is not { } shown || shown.Lost() || gift is null)
+            return;
+        if (!WarGifts.IsCollected(GameManager.Existing?.PlayerData, gift.giftId))
+            return;
+        collected = true;
+        seen = true;
+        OkButton?.GameObject.SetActive(false);
+        CollectedLabel?.GameObject.SetActive(true);
     }
 
     public void OnButtonOk()
@@ -148,6 +171,12 @@ public sealed class GuildWarEndItem : Component, IWarLogRow
         // Opening the log marks a drawn war seen; it is still there to collect.
         if (war is not { } shown || gift is null || collected || shown.Lost())
             return;
+        if (WarGifts.IsCollected(GameManager.Existing?.PlayerData, gift.giftId))
+        {
+            ShowCollected();
+            ImportantObjectHolder.EditUI?.UpdateNotificationStamp();
+            return;
+        }
         collected = true;
         seen = true;
         ImportantObjectHolder.EditUI?.UpdateNotificationStamp();

@@ -42,13 +42,30 @@ public sealed class GuildWarStartedItem : Component, IWarLogRow
         BottomLabel?.SetText("{guildwar_warhorns}: " + horns, null, false);
         TimeLabel?.GameObject.SetActive(false);
         OkButton?.SetValueChangedDelegate(_ => OnButtonOk());
+        ShowCollected();
         ImportantObjectHolder.EditUI?.UpdateNotificationStamp();
+    }
+
+    /// <summary>A war start whose horns its popup gave meanwhile shows collected and gives nothing again.</summary>
+    public void ShowCollected()
+    {
+        if (seen || war is null || gift is null || !WarGifts.IsCollected(GameManager.Existing?.PlayerData, gift.giftId))
+            return;
+        seen = true;
+        OkButton?.GameObject.SetActive(false);
+        CollectedLabel?.GameObject.SetActive(true);
     }
 
     public void OnButtonOk()
     {
         if (gift is null || seen)
             return;
+        if (WarGifts.IsCollected(GameManager.Existing?.PlayerData, gift.giftId))
+        {
+            ShowCollected();
+            ImportantObjectHolder.EditUI?.UpdateNotificationStamp();
+            return;
+        }
         seen = true;
         var hud = ImportantObjectHolder.EditUI;
         hud?.UpdateNotificationStamp();

@@ -58,6 +58,11 @@ public sealed class WarLogPopupBehaviour : UberInfoPage
         AddTempTransitionDelegate(_ => FitCamera());
         foreach (var row in Rows())
         {
+            // What a war's popup collected meanwhile shows collected here.
+            if (row is GuildWarEndItem end)
+                end.ShowCollected();
+            else if (row is GuildWarStartedItem start)
+                start.ShowCollected();
             if (row is GuildWarEndItem { war: { } war } ended && !war.Win())
                 ended.seen = true;
             if (row is Component { GameObject.ActiveSelf: false } inactive)

@@ -212,7 +212,10 @@ public sealed class GuildWarsStarted : GenericPopupBehaviour
     public SpriteText? NumberOfWarHorns;
     public SpriteText? BottomLabel;
     public UIButton? OkButton;
+    public GameObject? HornFigure;
     public Gift? gift;
+
+    public const float HornFigureHeight = 150f;
 
     public static GuildWarsStarted? Find() => GetPopupWithoutActivation(PopupName)?.GetComponent<GuildWarsStarted>();
 
@@ -233,23 +236,24 @@ public sealed class GuildWarsStarted : GenericPopupBehaviour
 
     public void OnScreenIsEmpty()
     {
-        if (
-            gift is null
-            || GameManager.Existing?.PlayerData is { } player && player.giftsToIgnore.Contains(gift.giftId)
-        )
+        // The war log's row of the same gift may have taken the horns already.
+        if (gift is null || WarGifts.IsCollected(GameManager.Existing?.PlayerData, gift.giftId))
             return;
         GameObject.SetActive(true);
         Display();
+        if (HornFigure is not null)
+            Qx.Shop.ShopPictures.Figure(HornFigure, TroopStats.TROOP_TYPE_TRUMPETER, HornFigureHeight);
         OkButton?.SetValueChangedDelegate(_ => OnOk());
         SoundManager.Instance.PlaySound(SoundManager.MUSIC_STAR_MODE);
     }
 
     public void OnOk()
     {
-        if (gift is { } shown)
+        if (gift is { } shown && !WarGifts.IsCollected(GameManager.Existing?.PlayerData, shown.giftId))
         {
             Acknowledge();
             GameManager.Existing?.PlayerData?.AddWarHorns(shown.trumpetersCount);
+            ImportantObjectHolder.EditUI?.UpdateNotificationStamp();
         }
         Close();
     }
@@ -273,7 +277,9 @@ public sealed class GuildWarsStarted : GenericPopupBehaviour
 
 /// <summary>
 /// A war's end as a popup, a victory page or a defeat page: both guilds and scores and what the war brought or
-/// cost, shown once the screen is empty. The war log's row is where war ends go; this is its popup form.
+/// cost, shown once the screen is empty. The village opens it for each war-end gift beside the war log's row of the
+/// same gift, one war after another; whichever of the two is collected first pays, the other only shows the result.
+/// A draw shows and pays what the row does, the gems, crowns and honour the server credits for it.
 /// </summary>
 public sealed class GuildWarsEnd : GenericPopupBehaviour
 {
@@ -301,28 +307,50 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
     public int points;
     public bool pointsReceived;
 
+    /// <summary>War-end gifts that wait for the one shown to be closed.</summary>
+    public readonly List<Gift> waiting = [];
+
     public static GuildWarsEnd? Find() => GetPopupWithoutActivation(PopupName)?.GetComponent<GuildWarsEnd>();
 
     public void Display(Gift gift)
+    {
+        if (this.gift is { } current && (current.giftId == gift.giftId || waiting.Exists(g => g.giftId == gift.giftId)))
+            return;
+        if (this.gift is not null)
+        {
+            waiting.Add(gift);
+            return;
+        }
+        Begin(gift);
+    }
+
+    private void Begin(Gift gift)
     {
         this.gift = gift;
         war = null;
         pointsReceived = false;
         var network = GameManager.Existing?.GetNetworkManager();
-        network?.GetGuildWarData(gift.warId, gift.gid, OnGuildDataRequestCompleteHandler);
-        network?.GetGuildWarSinglePoints(
-            gift.gid,
-            gift.warId,
-            (int)(GameManager.Existing?.PlayerData?.id ?? 0),
-            OnGuildDataRequestCompleteHandler
-        );
+        // A reply that comes after its war was passed over (the other reply failed) is not the next war's.
+        void Reply(Qx.Net.GuildDataRequest req)
+        {
+            if (ReferenceEquals(this.gift, gift))
+                OnGuildDataRequestCompleteHandler(req);
+        }
+        network?.GetGuildWarData(gift.warId, gift.gid, Reply);
+        network?.GetGuildWarSinglePoints(gift.gid, gift.warId, (int)(GameManager.Existing?.PlayerData?.id ?? 0), Reply);
     }
 
     public void OnGuildDataRequestCompleteHandler(Qx.Net.GuildDataRequest req)
     {
-        // A war that cannot be fetched keeps its gift: its rewards come back at the next visit.
-        if (IsDestroyed || req.Result != Request.ResultType.Success)
+        // A war that cannot be fetched keeps its gift: its rewards come back at the next visit. The next war waits
+        // no longer for it.
+        if (IsDestroyed || gift is null)
             return;
+        if (req.Result != Request.ResultType.Success)
+        {
+            Next();
+            return;
+        }
         if (req.Method == Qx.Net.GuildDataRequest.GET_GUILD_WAR_DATA && req.GuildWarData is { } received)
             war = received;
         else if (req.Method == Qx.Net.GuildDataRequest.GET_GUILD_WAR_SINGLE_MEMBER_POINTS)
@@ -351,13 +379,14 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
         Result?.SetText(shown.Win() ? "{guildwar_you_won}:" : "{guildwar_you_lost}:", null, false);
         VictoryPage?.SetActive(shown.Win());
         DefeatPage?.SetActive(!shown.Win());
-        GemIcon?.SetActive(shown.Win());
-        HonorIcon?.SetActive(shown.Win());
-        GemReward?.GameObject.SetActive(shown.Win());
-        HonorReward?.GameObject.SetActive(shown.Win());
-        CrownsReward?.GameObject.SetActive(!shown.Draw());
-        CrownsIcon?.SetActive(!shown.Draw());
-        if (shown.Win())
+        var paid = !shown.Lost();
+        GemIcon?.SetActive(paid);
+        HonorIcon?.SetActive(paid);
+        GemReward?.GameObject.SetActive(paid);
+        HonorReward?.GameObject.SetActive(paid);
+        CrownsReward?.GameObject.SetActive(true);
+        CrownsIcon?.SetActive(true);
+        if (paid)
         {
             GemReward?.SetText("+" + Number(shown.GetGemReward()), null, false);
             CrownsReward?.SetText("+" + Number(shown.GetCrownsReward()), null, false);
@@ -370,11 +399,17 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
 
     public void OnScreenIsEmpty()
     {
+        // A war won or drawn whose end was collected in the war log meanwhile is not shown again; a lost war, which
+        // its row takes in as soon as it is filled, still shows what it cost.
         if (
             gift is null
-            || GameManager.Existing?.PlayerData is { } player && player.giftsToIgnore.Contains(gift.giftId)
+            || war is not { } shown
+            || !shown.Lost() && WarGifts.IsCollected(GameManager.Existing?.PlayerData, gift.giftId)
         )
+        {
+            Next();
             return;
+        }
         GameObject.SetActive(true);
         Display();
         OkButton?.SetValueChangedDelegate(_ => OnButtonOk());
@@ -384,9 +419,10 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
     public void OnButtonOk()
     {
         var levelUp = false;
-        if (war is { } shown && GameManager.Existing?.PlayerData is { } player)
+        var collected = gift is null || WarGifts.IsCollected(GameManager.Existing?.PlayerData, gift.giftId);
+        if (!collected && war is { } shown && GameManager.Existing?.PlayerData is { } player)
         {
-            if (shown.Win())
+            if (!shown.Lost())
             {
                 player.AddCrowns(shown.GetCrownsReward());
                 if (points >= 1 && player.GetHonorLevel() < WorldStats.GetInstance().GetHonorStats().Count)
@@ -400,15 +436,37 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
             else if (shown.Lost())
                 player.RemoveCrowns(shown.GetCrownsLost());
         }
-        if (gift is not null)
+        if (!collected && gift is not null)
         {
             var hud = ImportantObjectHolder.EditUI;
             hud?.RewardAcknowledged(gift.giftId);
             hud?.UpdatePlayerData();
+            hud?.UpdateNotificationStamp();
             GameManager.Existing?.TrySendGiftsUpdate();
         }
         if (!levelUp)
             Close();
+        Next();
+    }
+
+    /// <summary>Put away with the back key, the war stays to collect in the war log; the next one follows.</summary>
+    protected override void CloseWithBackButton()
+    {
+        base.CloseWithBackButton();
+        Next();
+    }
+
+    /// <summary>The next war-end gift waiting, if any, once this one is done.</summary>
+    private void Next()
+    {
+        gift = null;
+        war = null;
+        pointsReceived = false;
+        if (waiting.Count == 0)
+            return;
+        var next = waiting[0];
+        waiting.RemoveAt(0);
+        Begin(next);
     }
 
     protected override void OnRemove()

@@ -209,14 +209,16 @@ public static class WarRewardPopupsLayout
             node,
             "NumberOfWarHorns",
             string.Empty,
-            new Vector2(0f, 10f),
+            new Vector2(-70f, 10f),
             TypeScale.Title
         );
+        // The war horn himself stands beside the number.
+        var figure = new GameObject("WarHornFigure", node) { LocalPosition = new Vector3(80f, 10f, 2f * Depth.Step) };
         var bottom = LargePopupPieces.Text(
             node,
             "BottomLabel",
             string.Empty,
-            new Vector2(0f, -90f),
+            new Vector2(0f, -120f),
             TypeScale.Body,
             1000f
         );
@@ -229,6 +231,7 @@ public static class WarRewardPopupsLayout
                 NumberOfWarHorns = horns,
                 BottomLabel = bottom,
                 OkButton = ok,
+                HornFigure = figure,
             }
         );
     }

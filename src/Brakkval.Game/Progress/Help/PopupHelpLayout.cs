@@ -64,7 +64,8 @@ public static class PopupHelpLayout
         {
             if (Hint is null || Bubble is null)
                 return;
-            var y = -Bubble.m_size.Y / 2f + 12f;
+            // Just inside the body, above the rim, so the hint reads on the bubble and not on its edge.
+            var y = -Bubble.m_size.Y / 2f + Bubble.m_borderWidth + 6f;
             if (Hint.GameObject.LocalPosition.Y != y)
                 Hint.GameObject.LocalPosition = Hint.GameObject.LocalPosition with { X = 0f, Y = y };
         }

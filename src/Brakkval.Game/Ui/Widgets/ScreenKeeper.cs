@@ -23,6 +23,9 @@ public sealed class ScreenKeeper : Component
     /// <summary>The size of what is kept, in its own units, centred on it; null for its label's text.</summary>
     public Vector2? Size { get; set; }
 
+    /// <summary>Room to keep free above it, in its own units (for a name shown over it); none when null or 0.</summary>
+    public Func<float>? ReserveAbove { get; set; }
+
     /// <summary>The camera that draws the label; the map's camera when none is given.</summary>
     public Func<Camera?>? CameraOf { get; set; }
 
@@ -39,6 +42,13 @@ public sealed class ScreenKeeper : Component
         if (Home is { } home)
             GameObject.LocalPosition = home;
         var (low, high) = ScreenBox(camera);
+        if (ReserveAbove?.Invoke() is > 0f and var room)
+        {
+            var toWorld = GameObject.LocalToWorld2D;
+            var from = Screen(camera, Vector2.Transform(Vector2.Zero, toWorld));
+            var to = Screen(camera, Vector2.Transform(new Vector2(0f, room), toWorld));
+            high.Y += MathF.Abs(to.Y - from.Y);
+        }
         var screenHeight = Engine.ScreenHeight;
         var perUnit = screenHeight / Gui.DesignHeight;
         var top = screenHeight - TopBarsUnits * perUnit;

@@ -368,6 +368,16 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         var node = template.Instantiate(GameObject);
         var height = packedSprite?.Definition?.CellHeight ?? 0;
         node.LocalPosition = new Vector3(0f, MathF.Max(BarMinHeight, BarHeightShare * height), -1f);
+        if (node.GetComponent<ScreenKeeper>() is { } keeper)
+        {
+            keeper.Home = node.LocalPosition;
+            // The selected building's name goes above the bar: pushed down, the bar leaves the name its room.
+            keeper.ReserveAbove = () =>
+                mapManager?.GetBuildingNameLevelLabel() is { Hidden: false } label
+                && ReferenceEquals(label.GameObject.Parent, GameObject)
+                    ? label.TopLeft.Y - label.BottomRight.Y
+                    : 0f;
+        }
         actionProgressBar = node.GetComponent<UIProgressBar>();
         timeLeft = node.FindChild(TimeLeftName)?.GetComponent<SpriteText>();
         shownSecondsLeft = -1;
@@ -427,7 +437,10 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         height = MathF.Max(height, ShownPictureTop(packedSprite) + LabelAbovePicture);
         // A working building's bar and time left stand over it too; the name goes above them.
         if (actionProgressBar is { } bar && bar.GameObject.ActiveSelf)
-            height = MathF.Max(height, bar.GameObject.LocalPosition.Y + LabelAboveBar);
+            height = MathF.Max(
+                height,
+                (bar.GetComponent<ScreenKeeper>()?.Home ?? bar.GameObject.LocalPosition).Y + LabelAboveBar
+            );
         // So does a producer's collect bubble: the name goes above the highest point of its bob.
         if (ShownCollectIcon() is { } icon)
             height = MathF.Max(height, CollectIconTop(icon) + LabelAbovePicture);

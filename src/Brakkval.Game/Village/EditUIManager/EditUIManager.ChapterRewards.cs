@@ -203,14 +203,17 @@ public partial class EditUIManager
                 rewardsToAcknowledge.RemoveAt(0);
                 UpdateNotificationStamp();
                 break;
+            // A war's start and end show as rows of the war log and, once the screen is empty, as popups.
             case Gift.GiftType.GuildWarEnd:
                 Qx.Guild.WarLogPopupBehaviour.Find()?.AddGift(gift);
+                Qx.Guild.GuildWarsEnd.Find()?.Display(gift);
                 rewardsToAcknowledge.RemoveAt(0);
                 break;
             case Gift.GiftType.GuildWarStart:
                 if (gift.warId == player.wid && gift.gid == player.gid && !GameManager.isPlayedInAdminTool)
                 {
                     Qx.Guild.WarLogPopupBehaviour.Find()?.AddGift(gift);
+                    Qx.Guild.GuildWarsStarted.Find()?.Display(gift);
                     rewardsToAcknowledge.RemoveAt(0);
                 }
                 else

@@ -306,7 +306,12 @@ public partial class EditUIManager
         if (ShopDetailPopupBehaviour.GetPopup() is not { } shop)
             return null;
         shop.DisplayCategory(category, true, false);
-        var target = ShopScrollTarget(position, shop.itemsSkipped);
+        // The card itself when the list shows it: the rows left out put it at another index than its position.
+        var target =
+            shop.selectableList is { } list
+            && CardIndex(list, ShopDetailPopupBehaviour.ButtonName(category, position)) is var index and >= 0
+                ? index
+                : ShopScrollTarget(position, shop.itemsSkipped);
         if (target >= 0)
             shop.selectableList?.ScrollToItem(target, 0f);
         return shop;
@@ -324,6 +329,14 @@ public partial class EditUIManager
         blink.frameRoot = blink.buttonRoot is null ? button.GetComponent<NineSliceFrame>() : null;
         blink.FadeToBlack();
         blink.StartFade();
+    }
+
+    private static int CardIndex(UIScrollList list, string name)
+    {
+        for (var index = 0; index < list.Count; index++)
+            if (list.GetItem(index).GameObject.FindDescendant(name) is not null)
+                return index;
+        return -1;
     }
 
     // Cards are named by their table position; the rows the list leaves out put a card at another index.

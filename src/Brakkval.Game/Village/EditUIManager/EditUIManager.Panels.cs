@@ -189,6 +189,43 @@ public partial class EditUIManager
             else if (!covered && !panel.IsShown)
                 panel.BringIn();
         }
+        MakeRoomOnTheRight();
+    }
+
+    // The buttons beside the attack button that the row would reach give way too; only those shown give way, and
+    // only those that gave way come back.
+    private readonly HashSet<GameObject> gaveWay = [];
+
+    private void MakeRoomOnTheRight()
+    {
+        if (BottomUIPanel?.FindChild(EditHudLayout.RightButtonsName) is not { } rightButtons)
+            return;
+        var rowRight = ActionRowRightEdge();
+        for (var i = 0; i < rightButtons.ChildCount; i++)
+        {
+            var node = rightButtons.GetChild(i);
+            if (node.GetComponent<UIButton>() is not { } button || node.GetComponent<UIPanel>() is not { } panel)
+                continue;
+            var left = node.WorldPosition.X - button.TouchArea.X / 2f * (node.Parent?.WorldScale.X ?? 1f);
+            var covered = rowRight is { } edge && left < edge;
+            if (covered && node.ActiveSelf && panel.IsShown)
+            {
+                panel.Dismiss();
+                gaveWay.Add(node);
+            }
+            else if (!covered && gaveWay.Remove(node))
+                panel.BringIn();
+        }
+    }
+
+    // Where the last of the row's slots ends, in the world; none while no row shows.
+    private float? ActionRowRightEdge()
+    {
+        if (DisplayedButtons.Count == 0 || ButtonHolder is null)
+            return null;
+        var holder = ButtonHolder.GameObject;
+        var scale = (holder.Parent?.WorldScale.X ?? 1f) * RowScale;
+        return holder.WorldPosition.X + (RowCentreX + ButtonSpacing / 2f * DisplayedButtons.Count) * scale;
     }
 
     // Where the first of the row's slots begins, in the world; none while no row shows.
@@ -423,13 +460,57 @@ public partial class EditUIManager
         }
     }
 
-    public void AddGold() => ShowItemInShop(Bought ? 7 : 5, ShopStats.Category.Currencies);
+    public void AddGold() => ShowItemInShop(FillUpPosition(ShopStats.Currency.Gold), ShopStats.Category.Currencies);
 
-    public void AddBeer() => ShowItemInShop(Bought ? 10 : 8, ShopStats.Category.Currencies);
+    public void AddBeer() => ShowItemInShop(FillUpPosition(ShopStats.Currency.Beer), ShopStats.Category.Currencies);
 
-    public void AddNectar() => ShowItemInShop(Bought ? 13 : 11, ShopStats.Category.Currencies);
+    public void AddNectar() => ShowItemInShop(FillUpPosition(ShopStats.Currency.Nectar), ShopStats.Category.Currencies);
 
-    public void AddGems() => ShowItemInShop(Bought ? 3 : 2, ShopStats.Category.Currencies);
+    public void AddGems() => ShowItemInShop(GemPackPosition(), ShopStats.Category.Currencies);
+
+    /// <summary>
+    /// Where the currency's fill-ups stand in the shop's table: the smallest, or the whole store for a player who
+    /// has bought before.
+    /// </summary>
+    public static int FillUpPosition(ShopStats.Currency currency)
+    {
+        var (first, last) = (-1, -1);
+        var rows = WorldStats.GetInstance().GetShopStatsForCategory(ShopStats.Category.Currencies) ?? [];
+        for (var position = 0; position < rows.Count; position++)
+        {
+            if (
+                rows[position] is not { } row
+                || row.GetTypeId() != ShopStats.ItemType.Currency
+                || row.GetPriceCurrency() == ShopStats.Currency.Money
+                || row.GetItemID() != FillUpItem(currency)
+            )
+                continue;
+            if (first < 0)
+                first = position;
+            last = position;
+        }
+        return Bought ? last : first;
+    }
+
+    // The gem packs sold for money: the first, or the second for a player who has bought before.
+    private static int GemPackPosition()
+    {
+        var rows = WorldStats.GetInstance().GetShopStatsForCategory(ShopStats.Category.Currencies) ?? [];
+        var packs = Enumerable
+            .Range(0, rows.Count)
+            .Where(p => rows[p]?.GetPriceCurrency() == ShopStats.Currency.Money)
+            .ToList();
+        return packs.Count == 0 ? -1 : packs[Math.Min(Bought ? 1 : 0, packs.Count - 1)];
+    }
+
+    // A fill-up row names its currency by number: gold 1, beer 2, nectar 3.
+    private static int FillUpItem(ShopStats.Currency currency) =>
+        currency switch
+        {
+            ShopStats.Currency.Gold => 1,
+            ShopStats.Currency.Beer => 2,
+            _ => 3,
+        };
 
     public void AddProtection() => ShowItemInShop(1, ShopStats.Category.Shields);
 

@@ -62,9 +62,12 @@ public static partial class EditHudLayout
         guild.GameObject.LocalPosition = new Vector3(-228f, BottomButtonY, Depth.Step);
         // The troop-request stamp stays in place and is only drawn or not.
         Stamp(guild.GameObject).SetActive(true);
+        // On a narrow screen a selected building's actions take the place of the buttons they would cover.
+        guild.GameObject.AddComponent<UIPanel>();
         guild.GameObject.SetActive(false);
         var leagues = BottomButton(right, "HallOfFameButton", GuiTheme.TrophyIcon, "{edit_ui_leagues}", 0);
         leagues.GameObject.LocalPosition = new Vector3(-324f, BottomButtonY, Depth.Step);
+        leagues.GameObject.AddComponent<UIPanel>();
         leagues.GameObject.SetActive(false);
         var promo = BottomButton(right, "CrossPromoButton", GuiTheme.GiftIcon, "{edit_ui_promo}", 0);
         promo.GameObject.LocalPosition = new Vector3(-420f, BottomButtonY, Depth.Step);

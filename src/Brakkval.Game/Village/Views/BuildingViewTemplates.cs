@@ -123,6 +123,14 @@ public static class BuildingViewTemplates
             outline: 2.5f
         );
         time.offsetZ = 2f * Depth.Hair;
+        // Over a building near the top the bar and its time slide into sight, below the bars.
+        root.AddComponent(
+            new ScreenKeeper
+            {
+                CameraOf = () => Device.GetCamera(Device.Cameras.Main),
+                Size = new Vector2(BarSize.X, 2f * (BarSize.Y * 0.5f + 30f)),
+            }
+        );
     }
 
     private static void LifeBar(GameObject root)

@@ -36,6 +36,38 @@ public sealed class FairFightTests
         Assert.Equal(3, battle.GetNumberOfStarsEarned());
     }
 
+    /// <summary>What a new player can afford for the first raids: level-1 warriors and archers, the first longboat full or nearly.</summary>
+    private static readonly (int Type, int Count)[][] FirstRaidArmies =
+    [
+        [(TroopStats.TROOP_TYPE_WARRIOR, 15)],
+        [(TroopStats.TROOP_TYPE_WARRIOR, 20)],
+        [(TroopStats.TROOP_TYPE_WARRIOR, 10), (TroopStats.TROOP_TYPE_ARCHER, 8)],
+        [(TroopStats.TROOP_TYPE_WARRIOR, 12), (TroopStats.TROOP_TYPE_ARCHER, 6)],
+        [(TroopStats.TROOP_TYPE_WARRIOR, 12), (TroopStats.TROOP_TYPE_ARCHER, 8)],
+    ];
+
+    // The first raids are won, but not every army razes the village: how it is dropped matters.
+    [Fact]
+    public void The_first_raids_are_won_with_one_to_three_stars_and_not_every_army_razes_the_rival()
+    {
+        using var fixture = new BattleFixture();
+        const string village = "rivals/rival-02.txt";
+        var outcomes = new List<int>();
+        foreach (var army in FirstRaidArmies)
+        foreach (var spots in new[] { 1, 2, 4 })
+        {
+            var battle = Fight(village, "starter.txt", army, mission: false, spots);
+            var stars = battle.GetNumberOfStarsEarned();
+            Assert.True(stars > 0, $"{Describe(army)} at {spots} spots took no star");
+            outcomes.Add(stars);
+        }
+        Assert.Contains(outcomes, stars => stars < 3);
+        Assert.Contains(3, outcomes);
+    }
+
+    private static string Describe((int Type, int Count)[] army) =>
+        string.Join(" + ", army.Select(kind => $"{kind.Count} x {kind.Type}"));
+
     public static TheoryData<int, bool> Rivals()
     {
         // Whatever the town hall's taverns open, a troop of each kind in turn, at every town hall.

@@ -34,4 +34,31 @@ public sealed class ScreenKeeperTests
         Assert.True(top <= FreeTop + 0.5f, $"the name's top is at {top}, the bars begin at {FreeTop}");
         Assert.True(at.X + label.TopLeft.X >= -halfWidth, "the name runs off the left side");
     }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 44f)]
+    public void A_timer_bar_under_the_bars_slides_down_leaving_room_above_for_the_name_when_it_shows(
+        bool nameShown,
+        float room
+    )
+    {
+        using var driver = new TestDriver();
+        var root = GuiBuilder.Screen(driver.Engine, "Map");
+        var camera = root.GetComponentInChildren<Camera>()!;
+        var bar = new GameObject("Bar", root);
+        var keeper = bar.AddComponent(
+            new ScreenKeeper
+            {
+                CameraOf = () => camera,
+                Size = new Vector2(130f, 60f),
+                Home = new Vector3(0f, 280f, -1f),
+                ReserveAbove = () => nameShown ? 44f : 0f,
+            }
+        );
+        driver.Frames(2);
+
+        Assert.Equal(FreeTop - 30f - room, bar.LocalPosition.Y, 0.5f);
+        Assert.Equal(new Vector3(0f, 280f, -1f), keeper.Home);
+    }
 }

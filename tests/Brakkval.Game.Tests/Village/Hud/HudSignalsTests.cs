@@ -1,4 +1,5 @@
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
 using Qx.Ui;
@@ -161,6 +162,20 @@ public sealed class HudSignalsTests
         int skipped,
         int to
     ) => Assert.Equal(to, EditUIManager.ShopScrollTarget(position, skipped));
+
+    [Theory]
+    [InlineData(ShopStats.Currency.Gold, "{shop_gold_10}")]
+    [InlineData(ShopStats.Currency.Beer, "{shop_beer_10}")]
+    [InlineData(ShopStats.Currency.Nectar, "{shop_nectar_10}")]
+    public void A_currency_plus_opens_the_shop_at_that_currency_s_smallest_fill_up(
+        ShopStats.Currency currency,
+        string name
+    )
+    {
+        using var world = new HudWorld();
+        var rows = WorldStats.GetInstance().GetShopStatsForCategory(ShopStats.Category.Currencies)!;
+        Assert.Equal(name, rows[EditUIManager.FillUpPosition(currency)]!.GetName());
+    }
 
     [Fact]
     public void Activities_take_turns_in_the_order_of_their_kinds_and_a_lone_one_stays()

@@ -10,6 +10,12 @@ public sealed partial class ScreensCheck
     // A sprite at least this opaque hides what lies under it.
     private const float Opaque = 0.95f;
 
+    // A plain shape at least this opaque, though not hiding, dims what lies under it.
+    private const float ShadeAlpha = 0.4f;
+
+    // A text less opaque than this is faint: seen, but not read as on top of another.
+    private const float FaintAlpha = 0.5f;
+
     // Texts overlap when they share more than this part of the smaller one, in width and in height alike.
     private const float OverlapShare = 0.3f;
 
@@ -95,6 +101,14 @@ public sealed partial class ScreensCheck
                 // drawn twice in one place read as once.
                 if (ReferenceEquals(first.Payload, second.Payload) || first.TextSpan.SequenceEqual(second.TextSpan))
                     continue;
+                // A text under a shade (a popup's backdrop, a locked row's plate) is seen through it, not beside
+                // what is written over the shade; a faint text (a locked row's words, one fading in) is a shadow.
+                if (
+                    Dimmed(items, shownTexts[a], shownTexts[b])
+                    || first.Color.A < FaintAlpha
+                    || second.Color.A < FaintAlpha
+                )
+                    continue;
                 var other = Shown(second);
                 var common = one.Intersect(other);
                 if (common.IsEmpty)
@@ -107,6 +121,30 @@ public sealed partial class ScreensCheck
                 Report(screen, $"\"{Quoted(first)}\" overlaps \"{Quoted(second)}\"");
             }
         }
+    }
+
+    // Whether a see-through shade drawn after the lower text and before the upper one lies over the lower's middle.
+    private static bool Dimmed(ReadOnlySpan<DrawItem> items, int lower, int upper)
+    {
+        var box = Shown(items[lower]);
+        var middleX = box.X + box.Width / 2;
+        var middleY = box.Y + box.Height / 2;
+        for (var j = lower + 1; j < upper; j++)
+        {
+            ref readonly var shade = ref items[j];
+            if (
+                shade.Kind == DrawKind.Text
+                || !shade.IsVisible
+                || shade.Color.A < ShadeAlpha
+                || shade.Color.A >= Opaque
+                || (shade.Kind == DrawKind.Sprite && shade.Texture is not null)
+            )
+                continue;
+            var over = Shown(shade);
+            if (middleX >= over.X && middleX < over.Right && middleY >= over.Y && middleY < over.Bottom)
+                return true;
+        }
+        return false;
     }
 
     // A text is cut when part of it lies outside the window, or outside the frame under its middle.
@@ -122,6 +160,9 @@ public sealed partial class ScreensCheck
                 Report(screen, $"cuts \"{Quoted(item)}\" at the window's edge");
                 continue;
             }
+            // A text that a list's clip cuts is scrolled out of sight, not out of its frame.
+            if (Shown(item) != box)
+                continue;
             if (Frame(items, index) is { } frame && Outside(box, frame, LineSpace(box)))
                 Report(screen, $"\"{Quoted(item)}\" runs out of its frame");
         }
@@ -210,6 +251,7 @@ public sealed partial class ScreensCheck
                     plainLine.Length < 4
                     || plainLine.AsSpan().IndexOfAny("${}[]") >= 0
                     || translated.Contains(plainLine)
+                    || own.Contains(plainLine)
                 )
                     continue;
                 englishOnly.TryAdd(plainLine, key);

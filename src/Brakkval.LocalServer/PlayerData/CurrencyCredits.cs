@@ -1,0 +1,191 @@
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+using Qx.Model;
+using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
+
+namespace Qx.LocalServer;
+
+/// <summary>
+/// Gold, beer and nectar the server knows a player has earned and the client adds by itself: the loot of a battle
+/// the server settled, the rewards it handed over, the currency bought for gems. A save may show its stores risen by
+/// them; what a save shows of them is used up. What no save shows within a day is forgotten (the stores were full,
+/// or the game never saved after it), so an old credit cannot be kept for later.
+/// </summary>
+public static class CurrencyCredits
+{
+    public const string Table = """
+        CREATE TABLE IF NOT EXISTS currency_credits (
+            player_id INTEGER PRIMARY KEY REFERENCES accounts (id),
+            gold INTEGER NOT NULL,
+            beer INTEGER NOT NULL,
+            nectar INTEGER NOT NULL,
+            updated_ms INTEGER NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS currency_rewards (
+            player_id INTEGER NOT NULL REFERENCES accounts (id),
+            source TEXT NOT NULL,
+            credited_ms INTEGER NOT NULL,
+            PRIMARY KEY (player_id, source)
+        );
+        """;
+
+    /// <summary>How long an unused credit is kept.</summary>
+    public static readonly TimeSpan KeptFor = TimeSpan.FromDays(1);
+
+    /// <summary>The three currencies of a credit or an allowance.</summary>
+    public readonly record struct Amounts(long Gold, long Beer, long Nectar)
+    {
+        public static readonly Amounts None = new(0, 0, 0);
+
+        public long Of(ProductionType type) =>
+            type switch
+            {
+                ProductionType.Gold => Gold,
+                ProductionType.Beer => Beer,
+                ProductionType.Nectar => Nectar,
+                _ => 0,
+            };
+
+        public Amounts With(ProductionType type, long amount) =>
+            type switch
+            {
+                ProductionType.Gold => this with { Gold = amount },
+                ProductionType.Beer => this with { Beer = amount },
+                ProductionType.Nectar => this with { Nectar = amount },
+                _ => this,
+            };
+
+        public Amounts Plus(ProductionType type, long amount) => With(type, Of(type) + Math.Max(0, amount));
+
+        public Amounts Plus(Amounts other) => new(Gold + other.Gold, Beer + other.Beer, Nectar + other.Nectar);
+
+        /// <summary>The larger of the two, currency by currency.</summary>
+        public static Amounts Larger(Amounts a, Amounts b) =>
+            new(Math.Max(a.Gold, b.Gold), Math.Max(a.Beer, b.Beer), Math.Max(a.Nectar, b.Nectar));
+
+        public bool IsNone => Gold <= 0 && Beer <= 0 && Nectar <= 0;
+
+        public override string ToString() =>
+            string.Create(CultureInfo.InvariantCulture, $"{Gold} gold, {Beer} beer, {Nectar} nectar");
+    }
+
+    /// <summary>Credits what the player earned; the reason goes to the log.</summary>
+    public static void Credit(MethodCall call, int playerId, Amounts amounts, string reason)
+    {
+        if (amounts.IsNone)
+            return;
+        var held = Held(call, playerId);
+        var sum = held.Plus(
+            new Amounts(Math.Max(0, amounts.Gold), Math.Max(0, amounts.Beer), Math.Max(0, amounts.Nectar))
+        );
+        Write(call, playerId, sum);
+        if (call.Site.Log.IsEnabled(LogLevel.Debug))
+            call.Site.Log.LogDebug("Player {Player} may store {Amounts}: {Reason}.", playerId, amounts, reason);
+    }
+
+    public static void Credit(MethodCall call, int playerId, ProductionType type, long amount, string reason) =>
+        Credit(call, playerId, Amounts.None.Plus(type, amount), reason);
+
+    /// <summary>
+    /// Credits a reward that pays once: its source names it ("online-bonus:20454:3"). False, and nothing credited,
+    /// when the source has paid before.
+    /// </summary>
+    public static bool CreditOnce(MethodCall call, int playerId, Amounts amounts, string source)
+    {
+        if (!PaysOnce(call, playerId, source))
+            return false;
+        Credit(call, playerId, amounts, source);
+        return true;
+    }
+
+    /// <summary>Marks the source paid; false when it has paid before.</summary>
+    public static bool PaysOnce(MethodCall call, int playerId, string source)
+    {
+        using var command = call.Command(
+            """
+            INSERT OR IGNORE INTO currency_rewards (player_id, source, credited_ms) VALUES ($player, $source, $now)
+            """
+        );
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$source", source);
+        command.Parameters.AddWithValue("$now", call.NowMs);
+        return command.ExecuteNonQuery() > 0;
+    }
+
+    /// <summary>What the player may still store of earlier credits; none once a day has passed since the last.</summary>
+    public static Amounts Held(MethodCall call, int playerId)
+    {
+        using var command = call.Command(
+            "SELECT gold, beer, nectar, updated_ms FROM currency_credits WHERE player_id = $player"
+        );
+        command.Parameters.AddWithValue("$player", playerId);
+        using var row = command.ExecuteReader();
+        if (!row.Read() || call.NowMs - row.GetInt64(3) > (long)KeptFor.TotalMilliseconds)
+            return Amounts.None;
+        return new Amounts(row.GetInt64(0), row.GetInt64(1), row.GetInt64(2));
+    }
+
+    /// <summary>Takes what a stored save showed of the credits.</summary>
+    public static void Use(MethodCall call, int playerId, Amounts used)
+    {
+        if (used.IsNone)
+            return;
+        var held = Held(call, playerId);
+        Write(
+            call,
+            playerId,
+            new Amounts(
+                Math.Max(0, held.Gold - Math.Max(0, used.Gold)),
+                Math.Max(0, held.Beer - Math.Max(0, used.Beer)),
+                Math.Max(0, held.Nectar - Math.Max(0, used.Nectar))
+            )
+        );
+    }
+
+    private static void Write(MethodCall call, int playerId, Amounts amounts)
+    {
+        using var command = call.Command(
+            """
+            INSERT INTO currency_credits (player_id, gold, beer, nectar, updated_ms)
+            VALUES ($player, $gold, $beer, $nectar, $now)
+            ON CONFLICT (player_id) DO UPDATE SET
+                gold = excluded.gold, beer = excluded.beer, nectar = excluded.nectar, updated_ms = excluded.updated_ms
+            """
+        );
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$gold", Math.Min(amounts.Gold, int.MaxValue));
+        command.Parameters.AddWithValue("$beer", Math.Min(amounts.Beer, int.MaxValue));
+        command.Parameters.AddWithValue("$nectar", Math.Min(amounts.Nectar, int.MaxValue));
+        command.Parameters.AddWithValue("$now", call.NowMs);
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>
+    /// The most the reward bonuses can give the village: fixed amounts or shares of its stores, with its troops
+    /// taken as currency when the player chooses so.
+    /// </summary>
+    public static Amounts OfReward(Player village, List<Bonus?>? bonuses)
+    {
+        if (bonuses is null)
+            return Amounts.None;
+        return Amounts.Larger(
+            OfBonuses(village, bonuses),
+            OfBonuses(village, Bonus.ChangeTroopsToCurrency(bonuses, village) ?? [])
+        );
+    }
+
+    /// <summary>What the reward bonuses give the village: fixed amounts, or shares of its stores.</summary>
+    public static Amounts OfBonuses(Player village, IEnumerable<Bonus?> bonuses)
+    {
+        var amounts = Amounts.None;
+        foreach (var bonus in bonuses)
+        {
+            if (bonus is not CurrencyBonus currency)
+                continue;
+            var type = Qx.Foundation.BuildingStats.CastToProductionType(currency.Currency);
+            if (type is ProductionType.Gold or ProductionType.Beer or ProductionType.Nectar)
+                amounts = amounts.Plus(type, village.GetCurrencyAmountFromBonus(currency));
+        }
+        return amounts;
+    }
+}

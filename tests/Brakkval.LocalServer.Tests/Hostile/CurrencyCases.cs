@@ -1,0 +1,291 @@
+using System.Globalization;
+using Qx.Foundation;
+using Qx.LocalServer;
+using Qx.Model;
+using Qx.Protocol;
+using static Qx.Tests.Hostile.VillageForgery;
+using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
+
+namespace Qx.Tests.Hostile;
+
+/// <summary>
+/// Gold, beer and nectar a save shows rise only by what the server accounts for. A save that adds currency from
+/// nowhere is stored without it (the rest of the save stands, so that an honest game is kept whole), over every
+/// method that carries a village; honest play (collecting, a battle's loot, troops taken off a queue, a reward, a
+/// purchase) keeps every coin.
+/// </summary>
+[Collection(ServerCollection.Name)]
+public sealed class CurrencyCases : IAsyncLifetime
+{
+    private readonly CapturedLog log = new();
+    private readonly GivenRun runs = new(null);
+    private RunningServer server = null!;
+    private Login alice = null!;
+
+    public async Task InitializeAsync()
+    {
+        server = await RunningServer.Start(raids: runs, log: log);
+        server.FarFromTheDaysEnd();
+        alice = await server.NewPlayer();
+        // A grown village with every kind of store, stored as the server takes it: with the starter's currencies.
+        var grown = RivalVillage.Build(8, alice.Id, "Alice");
+        Assert.StartsWith("1", await Save("m=upd&organizing=0", grown));
+        Assert.True(Read(await server.StoredVillage(alice)).GetNectarCapacity() > 0);
+    }
+
+    public async Task DisposeAsync() => await server.DisposeAsync();
+
+    /// <summary>The methods that carry a village, each storing it with what the server accounts for.</summary>
+    private static readonly string[] Carriers =
+    [
+        "m=upd&organizing=0",
+        "m=ugm",
+        "m=pqm&collectedGems=0",
+        "m=tup",
+        "m=uim",
+        "m=sim",
+        "m=ala",
+        "m=acc&bid=1",
+        "m=arm&achId=0&achLevel=0&reward=0",
+    ];
+
+    public static TheoryData<string, string> FromNowhere()
+    {
+        var rows = new TheoryData<string, string>();
+        foreach (var carrier in Carriers)
+        foreach (var currency in new[] { "gold", "beer", "nectar" })
+            rows.Add(carrier, currency);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(FromNowhere))]
+    public async Task A_save_with_currency_from_nowhere_is_stored_without_it(string carrier, string currency)
+    {
+        var type = Kind(currency);
+        var kept = await server.StoredVillage(alice);
+        var before = Reachable(kept, type);
+        var room = Read(kept).GetResourceCapacity(type) - Read(kept).GetResourceAmount(type);
+        Assert.True(room > 100, $"{currency}: room {room}");
+        var cuts = Cuts();
+
+        var reply = await Save(carrier, Forged(kept, v => v.StoreCurrency(type, room)));
+
+        var stored = await server.StoredVillage(alice);
+        Assert.InRange(Reachable(stored, type), 0, before + Slack(kept, type));
+        if (reply.StartsWith('1'))
+            Assert.Equal(cuts + 1, Cuts());
+        else
+            Assert.Equal(kept, stored);
+    }
+
+    [Fact]
+    public async Task Collectors_made_to_look_full_and_graves_no_battle_left_bring_nothing()
+    {
+        var kept = await server.StoredVillage(alice);
+        var gold = Reachable(kept, ProductionType.Gold);
+        // Every collector's clock put back a day: full, as if never emptied.
+        await Save(
+            "m=upd&organizing=0",
+            Forged(kept, v => Restock(v, BuildingStats.TYPE_GOLD_FACTORY, mine => mine.GetCapacity()))
+        );
+        Assert.InRange(
+            Reachable(await server.StoredVillage(alice), ProductionType.Gold),
+            0,
+            gold + Slack(kept, ProductionType.Gold)
+        );
+
+        kept = await server.StoredVillage(alice);
+        var graves = Forged(
+            kept,
+            v =>
+            {
+                var (x, y) = OpenGround(v, 1);
+                v.InsertGrave(x, y, new Building(BuildingStats.TYPE_GRAVE, 1, 0, x, y, 0, 0, 0, false));
+            }
+        );
+        Assert.StartsWith(ReplyText.Error(ErrorCode.Message), await Save("m=upd&organizing=0", graves));
+        Assert.Equal(kept, await server.StoredVillage(alice));
+    }
+
+    [Fact]
+    public async Task A_day_s_online_bonus_step_pays_its_currency_once()
+    {
+        var kept = Read(await server.StoredVillage(alice));
+        var row = WorldStats.GetInstance().GetOnlineBonusStats(kept.BonusCurrent, kept.GetTownhallLevel(), true)!;
+        var reward = CurrencyCredits.OfReward(kept, [.. row.Bonuses]);
+        var (type, amount) = Currencies.Kinds.Select(t => (t, reward.Of(t))).MaxBy(r => r.Item2);
+        Assert.True(amount > 0);
+        var step = kept.BonusCurrent;
+
+        // The step taken: its currency is kept.
+        var text = kept.SerializeToStringV01();
+        var before = Reachable(text, type);
+        await Save("m=upd&organizing=0", Forged(text, v => TakeStep(v, step, type, amount)));
+        var taken = await server.StoredVillage(alice);
+        Assert.InRange(Reachable(taken, type), before + amount - 1, before + amount + Slack(text, type));
+
+        // The chain put back and the same step taken again the same day: no more.
+        await Save("m=upd&organizing=0", Forged(taken, v => v.BonusCurrent = step));
+        var back = await server.StoredVillage(alice);
+        var cuts = Cuts();
+        await Save("m=upd&organizing=0", Forged(back, v => TakeStep(v, step, type, amount)));
+        Assert.InRange(
+            Reachable(await server.StoredVillage(alice), type),
+            0,
+            Reachable(back, type) + Slack(back, type)
+        );
+        Assert.Equal(cuts + 1, Cuts());
+    }
+
+    [Fact]
+    public async Task Honest_play_keeps_every_coin()
+    {
+        var cuts = Cuts();
+        // Time passes and the collectors are emptied into the stores.
+        LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromHours(2));
+        alice = await Relogin(alice);
+        var kept = await server.StoredVillage(alice);
+        var made = Reachable(kept, ProductionType.Gold) - Read(kept).GetGold();
+        Assert.True(made > 0);
+        await SaveAndKeep(
+            "m=upd&organizing=0",
+            kept,
+            v =>
+            {
+                foreach (var building in v.map!)
+                    if (building is not null && building.IsFactory())
+                        v.Collect(building);
+            }
+        );
+
+        // A raid the server ran brings its loot, raised by nothing the raider has.
+        runs.Outcome = new BattleOutcome(0.6f, [], Stars: 2, Gold: 700, Beer: 500);
+        var bob = await server.NewPlayer();
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=upd&organizing=0", bob, "data>" + RivalVillage.Build(6, bob.Id, "Bob"), 1)
+        );
+        var fetched = (await server.Send("m=grbd&crowns=0&thl=8&lvl=1", alice))[2..].Split('#');
+        kept = await server.StoredVillage(alice);
+        var report = RaidReports.Finished(kept, fetched[1]);
+        var defender = ((int)Player.FromStringV01(fetched[1], false)!.id).ToString(CultureInfo.InvariantCulture);
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=ubd&pid=" + defender + "&state=2&p=1000&tn=0&unitUsed=1", alice, "data>" + report, 2)
+        );
+        kept = await server.StoredVillage(alice);
+        await SaveAndKeep(
+            "m=upd&organizing=0",
+            kept,
+            v =>
+            {
+                v.StoreCurrency(ProductionType.Gold, 700);
+                v.StoreCurrency(ProductionType.Beer, 500);
+            }
+        );
+
+        // Troops queued in a tavern, then taken off again: their beer comes back.
+        kept = await server.StoredVillage(alice);
+        var queued = await SaveAndKeep(
+            "m=upd&organizing=0",
+            kept,
+            v => Assert.True(v.InsertTroopInTrainingQueue(v.GetTaverns()[0], TroopStats.TROOP_TYPE_WARRIOR, false))
+        );
+        await SaveAndKeep(
+            "m=upd&organizing=0",
+            queued,
+            v => v.RemoveTroopInTrainingQueue(v.GetTaverns()[0], TroopStats.TROOP_TYPE_WARRIOR)
+        );
+
+        // A friend's beer, collected from the gift queue.
+        var gift = new Gift(-1, alice.Id, Gift.SerializeResourceGiftString(400, -1), Gift.GiftType.BeerGift);
+        var id = WorldQueries.Write(server, call => GiftQueue.Add(call, gift, "test:beer"))!.Value;
+        kept = await server.StoredVillage(alice);
+        await SaveAndKeep(
+            "m=ugm",
+            kept,
+            v => v.StoreCurrency(ProductionType.Beer, 400),
+            "&" + GiftMethods.AcceptedKey + ">" + id.ToString(CultureInfo.InvariantCulture) + "^"
+        );
+
+        // Gold bought for gems.
+        WorldQueries.Write(server, call => ServerGems.Credit(call, alice.Id, 10_000, "test"));
+        kept = await server.StoredVillage(alice);
+        await SaveAndKeep(
+            "m=buy&shopId=" + GoldRow().ToString(CultureInfo.InvariantCulture) + "&price=0&amount=300",
+            kept,
+            v => v.StoreCurrency(ProductionType.Gold, 300)
+        );
+        Assert.Equal(cuts, Cuts());
+    }
+
+    /// <summary>Sends the change of the kept village and finds every coin of it stored; answers the stored village.</summary>
+    private async Task<string> SaveAndKeep(string query, string kept, Action<Player> change, string body = "")
+    {
+        var sent = Forged(kept, change);
+        Assert.StartsWith("1", await Save(query, sent, body));
+        var stored = await server.StoredVillage(alice);
+        foreach (var type in Currencies.Kinds)
+            Assert.Equal(Read(sent).GetResourceAmount(type), Read(stored).GetResourceAmount(type));
+        return stored;
+    }
+
+    private static void TakeStep(Player village, int step, ProductionType type, long amount)
+    {
+        village.BonusCurrent = step + 1;
+        village.StoreCurrency(type, (int)amount);
+    }
+
+    private async Task<Login> Relogin(Login player)
+    {
+        var reply = await server.Send(
+            "m=abd&v=V1&deviceid=" + player.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
+        );
+        Assert.StartsWith("1", reply);
+        return player with { SessionId = reply[1..].Split('#')[1] };
+    }
+
+    private int order = 10;
+
+    private Task<string> Save(string query, string village, string body = "") =>
+        server.Send(query, alice, "data>" + village + body, order++);
+
+    /// <summary>The saves of Alice's the server stored without some of what they showed.</summary>
+    private int Cuts() =>
+        log.Errors.Count(line =>
+            line.Contains(SaveCurrencies.CutMessage, StringComparison.Ordinal)
+            && line.StartsWith(
+                "Player " + alice.Id.ToString(CultureInfo.InvariantCulture) + "'s",
+                StringComparison.Ordinal
+            )
+        );
+
+    private static Player Read(string text) => Player.FromStringV01(text, false)!;
+
+    private static long Reachable(string text, ProductionType type) => Currencies.Reachable(Read(text), type);
+
+    /// <summary>What the collectors may make while a request is on its way: a few minutes of production.</summary>
+    private static long Slack(string text, ProductionType type) =>
+        SaveCurrencies.Production(Read(text), Read(text)).Slack.Of(type);
+
+    private static ProductionType Kind(string name) =>
+        name switch
+        {
+            "gold" => ProductionType.Gold,
+            "beer" => ProductionType.Beer,
+            _ => ProductionType.Nectar,
+        };
+
+    /// <summary>The shop row that sells gold for gems.</summary>
+    private static int GoldRow() =>
+        WorldStats
+            .GetInstance()
+            .shopStats.SelectMany(category => category)
+            .First(row =>
+                row.GetTypeId() == ShopStats.ItemType.Currency
+                && row.GetItemID() == 1
+                && row.GetPriceCurrency() == ShopStats.Currency.Gems
+            )
+            .GetShopId();
+}
