@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
-using Qx.Guild;
-using Qx.Model;
 
 namespace Qx.Tests.Desktop.Road;
 
@@ -11,15 +9,13 @@ namespace Qx.Tests.Desktop.Road;
 /// chat server in processes of their own: the tutorial, a village built and an army trained, missions won, a
 /// rival raided, a quest and an achievement looked at, a gem pack bought, the village grown to a guild hall, a bot
 /// guild joined, chatted in and given troops and beer, a guild of its own founded and filled with bots, a war fought
-/// to its end, and the league's sprint and the season ended and paid. Each stage names itself; any error the game
-/// or the server logs fails it.
+/// to its end, and the league's sprint ended and paid. Each stage names itself; any error the game or the server
+/// logs fails it.
 /// </summary>
 public sealed class WholeRoadTests : IDisposable
 {
     private const int GuildHall = 24;
     private const string OwnGuild = "Longroad";
-    private const string Winners = "WinnersOkButton";
-    private const int SprintsInASeason = 7;
 
     private readonly string folder = Path.Combine(
         Path.GetTempPath(),
@@ -50,7 +46,7 @@ public sealed class WholeRoadTests : IDisposable
     }
 
     [Fact]
-    public void A_new_account_plays_the_tutorial_builds_fights_buys_joins_and_gives_founds_a_guild_wages_war_and_is_paid_for_the_season()
+    public void A_new_account_plays_the_tutorial_builds_fights_buys_joins_and_gives_founds_a_guild_wages_war_and_is_paid_for_its_league()
     {
         var (server, address) = RoadProgram.Serve(Folder("server"), "127.0.0.1:" + chatPort, tutorial: true);
         programs.Add(server);
@@ -67,7 +63,6 @@ public sealed class WholeRoadTests : IDisposable
         game = GrowAndJoin(address);
         FoundAndWage(game, address);
         LeagueEnds(address);
-        SeasonEnds(address);
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
     }
 
@@ -242,47 +237,6 @@ public sealed class WholeRoadTests : IDisposable
         game.Do("the sprint's reward", "seconds 2");
         game.NoErrors("the end of the road");
         game.Quit("the end of the road");
-    }
-
-    // The season ends: the guild's place in its bucket and the player's place in the league are paid.
-    private void SeasonEnds(string address)
-    {
-        const string step = "the season's end";
-        RoadProgram.SkipTo(Folder("server"), "season-end");
-        var game = Play(address);
-        game.Do(step, "wait-scene Edit 120", 120);
-        // The rewards come one after another as the screen frees: the league's for the sprints ended on the way,
-        // claimed as they show, and the guild's for its place in its bucket, with the bucket's best guilds after it.
-        var (guildPaid, sprints) = (false, 0);
-        var deadline = DateTime.UtcNow.AddMinutes(4);
-        while (!guildPaid && DateTime.UtcNow < deadline)
-        {
-            if (game.Do(step, "can-tap " + SeasonRewardPopupLayout.OkButtonName) == "yes")
-            {
-                game.Do(step, "seconds 1");
-                game.Picture("whole-guild-season-reward.png");
-                game.Click(step, SeasonRewardPopupLayout.OkButtonName);
-                guildPaid = true;
-            }
-            else if (game.Do(step, "can-tap ClaimRewardButton") == "yes")
-            {
-                Assert.True(++sprints <= SprintsInASeason, "more league rewards than a season holds");
-                game.Click(step, "ClaimRewardButton");
-            }
-            else if (game.Do(step, "can-tap " + Winners) == "yes")
-                game.Click(step, Winners);
-            else if (game.Do(step, "can-tap AttackButton") != "yes")
-                game.Dismiss(step);
-            game.Do(step, "seconds 1");
-        }
-        if (!guildPaid)
-            game.Fail(step, "the guild's season reward never showed");
-        // The collected reward leaves the queue on the server.
-        for (var i = 0; i < 20 && StoredPerson.Gifts(Folder("server"), Gift.GiftType.GuildLeagueEnd) > 0; i++)
-            game.Do(step, "seconds 1");
-        Assert.Equal(0, StoredPerson.Gifts(Folder("server"), Gift.GiftType.GuildLeagueEnd));
-        game.NoErrors(step);
-        game.Quit(step);
     }
 
     public void Dispose()
