@@ -50,12 +50,15 @@ internal static class RoadHands
     private const int CalmChecks = 16;
 
     /// <summary>Closes the popup on top with its own button.</summary>
-    public static void Dismiss(this RoadProgram game, string step)
+    public static void Dismiss(this RoadProgram game, string step) => game.Dismiss(step, keep: null);
+
+    /// <summary>Closes the popup on top with its own button, unless that button is the one the caller waits for.</summary>
+    public static void Dismiss(this RoadProgram game, string step, string? keep)
     {
         game.ReadHelp(step);
         foreach (var button in DismissButtons)
         {
-            if (game.Do(step, "can-tap " + button) == "yes")
+            if (button != keep && game.Do(step, "can-tap " + button) == "yes")
             {
                 game.Do(step + ": close a popup", $"click {button} 30", 30);
                 game.Do(step, "seconds 0.5");
@@ -234,6 +237,7 @@ internal static class RoadHands
             .Select(_ => game.Do(step, "drop-spot"))
             .Concat([game.Do(step, "point AttackCursor(Clone)")])
             .Concat(FreeGround);
+        string? landed = null;
         foreach (var spot in spots)
         {
             if (spot.Length == 0)
@@ -252,10 +256,19 @@ internal static class RoadHands
                 left = now;
             }
             if (left == 0)
+            {
+                landed = spot;
                 break;
+            }
         }
         if (game.TroopsLeft(step) != 0)
             game.Fail(step, "the troops did not all land; the battle said: " + game.Do(step, "labels Notification"));
+        // A hero on the bar goes after them: a mission lasts as long as anyone still waits to land.
+        if (landed is not null && game.Do(step, "can-tap " + FirstHero) == "yes")
+        {
+            game.Do(step, "click " + FirstHero);
+            game.Do(step, "tap " + landed);
+        }
         game.Do(step, "seconds 3");
         game.Picture(picture + "-fight.png");
         game.Do(step + ": the result", "wait-tap FinishBattleButton 300", 300);
@@ -273,6 +286,9 @@ internal static class RoadHands
 
     /// <summary>How often the hands ask the battle for ground that takes a drop before they try spots of their own.</summary>
     private const int DropSpotRounds = 3;
+
+    /// <summary>The battle bar's button of the first hero, when the army has one.</summary>
+    private const string FirstHero = "Hero Button 1";
 
     /// <summary>What the hit test finds over the battle's ground.</summary>
     private const string BattleMap = "AttackMapManager";
