@@ -175,6 +175,11 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
             case "tap-building":
                 TapBuilding(int.Parse(rest, CultureInfo.InvariantCulture));
                 return string.Empty;
+            case "tap-cell":
+            {
+                var cell = Numbers(rest, 2);
+                return TapCell((int)cell[0], (int)cell[1]);
+            }
             case "held":
                 return Held();
             case "text":
@@ -344,6 +349,38 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
         driver.Frames(10);
         driver.ClickAt(point);
         driver.Frames(20);
+    }
+
+    /// <summary>
+    /// Drags the map of the village or the battle until a cell is well inside the window and taps it there;
+    /// answers the screen point tapped, as "x y".
+    /// </summary>
+    private string TapCell(int x, int y)
+    {
+        var map =
+            (Component?)ImportantObjectHolder.AttackMap
+            ?? VillageObjects.Map
+            ?? throw new DriverException("No map is shown.");
+        var size = new Vector2(Engine.ScreenWidth, Engine.ScreenHeight);
+        var centre = size / 2f;
+        var point = OnScreen(map.GameObject, WorldStats.MapToScreen(x, y, 0));
+        for (var drag = 0; drag < 8 && !Inside(point, size); drag++)
+        {
+            var step = Vector2.Clamp(centre - point, -size / 3f, size / 3f);
+            driver.DragAt(centre, centre + step, 20);
+            driver.Frames(30);
+            point = OnScreen(map.GameObject, WorldStats.MapToScreen(x, y, 0));
+        }
+        driver.ClickAt(point);
+        driver.Frames(2);
+        return string.Create(CultureInfo.InvariantCulture, $"{point.X:0} {point.Y:0}");
+    }
+
+    private static Vector2 OnScreen(GameObject map, Vector3 local)
+    {
+        var camera = Device.GetCamera(Device.Cameras.Main) ?? throw new DriverException("No map camera.");
+        var onScreen = camera.WorldToScreenPoint(map.WorldPosition + local with { Z = 0f });
+        return new Vector2(onScreen.X, onScreen.Y);
     }
 
     private static bool Inside(Vector2 point, Vector2 size) =>

@@ -14,7 +14,16 @@ public static class GuildQuestRankings
 {
     public const int PodiumPlaces = 3;
 
-    public sealed record Row(int GuildId, string Name, int Emblem, int Difficulty, long Seconds, bool Person);
+    /// <summary>One guild's place; a person's guild names the quest it won (0 for the world's guilds).</summary>
+    public sealed record Row(
+        int GuildId,
+        string Name,
+        int Emblem,
+        int Difficulty,
+        long Seconds,
+        bool Person,
+        int QuestId = 0
+    );
 
     /// <summary>"ggqrt": the running period's table.</summary>
     public static string PeriodTable(MethodCall call) =>
@@ -68,7 +77,15 @@ public static class GuildQuestRankings
             ran.Add(run.GuildId);
             if (run.State == GuildQuestRun.Finished && Guilds.Find(call, run.GuildId) is { } guild)
                 rows.Add(
-                    new Row(guild.Id, guild.Name, guild.Emblem, run.Difficulty, (run.EndMs - run.StartMs) / 1000, true)
+                    new Row(
+                        guild.Id,
+                        guild.Name,
+                        guild.Emblem,
+                        run.Difficulty,
+                        (run.EndMs - run.StartMs) / 1000,
+                        true,
+                        run.QuestId
+                    )
                 );
         }
         if (quest is not null)
@@ -95,8 +112,8 @@ public static class GuildQuestRankings
     /// <summary>The period's end: each person of a ranked guild gets the place's gems, credited here.</summary>
     public static void Reward(MethodCall call, long periodEndMs)
     {
-        var index = GuildQuestPeriods.Index(periodEndMs - 1);
-        var quest = GuildQuestPeriods.QuestOf(GuildQuestCatalogue.Of(call), index);
+        var catalogue = GuildQuestCatalogue.Of(call);
+        var offered = GuildQuestPeriods.QuestOf(catalogue, GuildQuestPeriods.Index(periodEndMs - 1));
         var rows = PeriodRows(call, periodEndMs, periodEndMs);
         var stats = WorldStats.GetInstance().GetUncategorizedStats();
         for (var place = 0; place < rows.Count; place++)
@@ -105,6 +122,8 @@ public static class GuildQuestRankings
             if (!row.Person)
                 continue;
             var gems = stats.GetGuildQuestRewardForPlace(place, PodiumPlaces);
+            // The notice names the quest the guild won, which need not be the one the period offered.
+            var quest = catalogue.Find(row.QuestId) ?? offered;
             var payload = Gift.SerializeGuildQuestRewardString(place, gems, row.Difficulty, quest?.Name ?? "");
             foreach (var member in Guilds.Members(call, row.GuildId))
             {

@@ -159,6 +159,36 @@ public sealed class BakingTests
         Assert.Contains(lair.Sprites, s => s.Name == "Lair/DirectionSouth/SelectShadow/Dragon");
     }
 
+    // A level tells itself from the one before at a glance, as the upgrade popup shows them side by side: even on a
+    // model that looks the same at every level of a tier, the plinth grows torches, shields and banners.
+    [Fact]
+    public void Each_level_of_a_tier_looks_plainly_different_from_the_one_before()
+    {
+        static void Hut(Sketch m, BuildingLook l) => m.Block(0, 0, 0, 2.4f, 2.4f, 0.8f, Palette.Log);
+        var group = BuildingSprites.Group(new BuildingKind(2, "Hut", 3, 12, 1.2f, Hut));
+        var sprite = group.Sprites[0];
+        // Twelve levels make four tiers of three: levels 1, 2 and 3 share the first.
+        var looks = Enumerable.Range(0, 3).Select(level => SpriteGroupBaker.RenderFrame(sprite, level, 0)).ToList();
+        for (var level = 1; level < looks.Count; level++)
+        {
+            var (before, now) = (looks[level - 1], looks[level]);
+            Assert.Equal((before.Width, before.Height), (now.Width, now.Height));
+            var changed = 0;
+            var opaque = 0;
+            for (var i = 0; i < now.Pixels.Length; i += 4)
+            {
+                if (now.Pixels[i + 3] > 200)
+                    opaque++;
+                if (
+                    Math.Abs(now.Pixels[i] - before.Pixels[i]) + Math.Abs(now.Pixels[i + 3] - before.Pixels[i + 3])
+                    > 60
+                )
+                    changed++;
+            }
+            Assert.True(changed > opaque / 50, $"level {level + 1} changes {changed} of {opaque} pixels");
+        }
+    }
+
     private static Sketch Build(Action<Sketch> draw)
     {
         var model = new Sketch("test");

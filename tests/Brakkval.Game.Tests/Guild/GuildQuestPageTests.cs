@@ -2,6 +2,7 @@ using Qx.Guild;
 using Qx.Model;
 using Qx.Tests.App;
 using Qx.Tests.Net;
+using Qx.Ui;
 
 namespace Qx.Tests.Guild;
 
@@ -185,6 +186,40 @@ public sealed class GuildQuestPageTests
         Assert.False(active.m_popupIsOpen);
         Assert.True(active.m_mapBehaviour.GameObject.ActiveSelf);
         Assert.False(GuildQuestFinishPopupBehavior.FindInactive()!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_notice_of_a_quest_not_won_tells_the_server_at_once_and_gives_the_page_back_when_it_closes()
+    {
+        var (world, _, active) = Running();
+        using var _w = world;
+        var gift = new Gift(
+            0,
+            world.Player.id,
+            Gift.SerializeGuildQuestEndString(2, 3600, 6, 2, 9, 0, false, 0, 1f),
+            Gift.GiftType.GuildQuestEnd
+        )
+        {
+            giftId = 7,
+        };
+        Gift.DeserializeGiftString(gift);
+        // The gift came in with the others, and the village put it aside for the quest page.
+        world.Player.gifts.Add(gift);
+        world.Player.m_guildQuestGifts.Add(gift);
+        active.TryToShowPopups();
+        Assert.NotNull(Sent(world, Qx.Protocol.MethodCodes.UpdateGifts));
+        var notice = GuildQuestCancelPopupBehaviour.FindInactive()!;
+        world.Driver.Seconds(0.5);
+        Assert.True(notice.isVisible);
+        var backdrop = PopupBackdrop.Find(world.Driver.Engine)!;
+        Assert.Equal(GuildQuestFinishPopupBehavior.ResultBackdropDepth, backdrop.WorldZ, 3);
+
+        notice.Close();
+        world.Driver.Seconds(0.5);
+        // The backdrop is the panel's again, behind it: the map shows and takes taps.
+        Assert.Equal(-1.7f, backdrop.WorldZ, 3);
+        Assert.False(active.m_popupIsOpen);
+        Assert.True(active.m_mapBehaviour!.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -156,24 +156,7 @@ public sealed class GuildQuestTests : IAsyncLifetime
         Assert.Equal(first.m_id, GuildQuestAttack.FromString(attacks[1..]).m_mId);
 
         var totems = GuildServer.Stored(server, guildId).Totems;
-        for (var fights = 0; fights < 12 && !quest.IsQuestFinished(progress); fights++)
-        {
-            var open = map.m_nodes.Where(n => n.CanAttack(progress)).ToList();
-            var next = open.FirstOrDefault(n => n.m_type == GuildQuestMap.Node.VillageType.stronghold) ?? open[0];
-            // The day's attacks run out on bigger maps: one is bought back for gems.
-            var gems = WorldQueries.Read(server, call => ServerGems.Count(call, player.Id));
-            if (fights >= 2)
-                Assert.StartsWith(
-                    "1",
-                    await server.Send(
-                        "m=rgq&price=10",
-                        player,
-                        body: "data>" + TestVillages.WithGems(await server.StoredVillage(player), gems)
-                    )
-                );
-            Assert.StartsWith("1", await Fight(player, runId, next));
-            progress = await Progress(runId);
-        }
+        progress = await Win(runId, quest, progress, foughtToday: 1);
         Assert.Equal(GuildQuestProgress.State.Finished, progress.m_state);
         Assert.True(GuildServer.Stored(server, guildId).Totems > totems);
         var chronicles = await server.Send("m=ggqcl&gid=" + Id(guildId), player);
@@ -190,6 +173,34 @@ public sealed class GuildQuestTests : IAsyncLifetime
                 player
             )
         );
+    }
+
+    /// <summary>Fights the run's open islands, strongholds first, until the quest is won; the day's attacks bought back as they run out.</summary>
+    private async Task<GuildQuestProgress> Win(
+        int runId,
+        GuildQuest quest,
+        GuildQuestProgress progress,
+        int foughtToday
+    )
+    {
+        for (var fights = foughtToday; fights < 12 && !quest.IsQuestFinished(progress); fights++)
+        {
+            var open = quest.m_map.m_nodes.Where(n => n.CanAttack(progress)).ToList();
+            var next = open.FirstOrDefault(n => n.m_type == GuildQuestMap.Node.VillageType.stronghold) ?? open[0];
+            var gems = WorldQueries.Read(server, call => ServerGems.Count(call, player.Id));
+            if (fights >= 3)
+                Assert.StartsWith(
+                    "1",
+                    await server.Send(
+                        "m=rgq&price=10",
+                        player,
+                        body: "data>" + TestVillages.WithGems(await server.StoredVillage(player), gems)
+                    )
+                );
+            Assert.StartsWith("1", await Fight(player, runId, next));
+            progress = await Progress(runId);
+        }
+        return progress;
     }
 
     [Fact]
@@ -329,5 +340,33 @@ public sealed class GuildQuestTests : IAsyncLifetime
         Assert.NotEqual(Id(runId), next[1..]);
         var table = await after.Send("m=ggqrt", player);
         Assert.StartsWith("1", table);
+    }
+
+    [Fact]
+    public async Task The_place_is_paid_with_the_name_of_the_quest_the_guild_won_not_the_one_the_period_offered()
+    {
+        var offeredRun = await StartRun();
+        var offered = (await Progress(offeredRun)).m_questId;
+        Assert.StartsWith("1", await server.Send("m=cgq&gid=" + Id(guildId) + "&qid=" + Id(offeredRun), player));
+        var chosen = offered == 1 ? 2 : 1;
+        var started = await server.Send("m=sgq&gid=" + Id(guildId) + "&qid=" + Id(chosen) + "&diff=0", player);
+        Assert.StartsWith("1", started);
+        var runId = int.Parse(started[1..], CultureInfo.InvariantCulture);
+        var quest = await Quest(chosen);
+        Assert.Equal(
+            GuildQuestProgress.State.Finished,
+            (await Win(runId, quest, await Progress(runId), foughtToday: 0)).m_state
+        );
+
+        Assert.NotNull(LocalServerHost.SkipClockTo(server.DataDir, GuildQuestEnds.KindName));
+        var login = await server.Send(
+            "m=abd&v=V1&deviceid=" + player.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
+        );
+        player = player with { SessionId = login[1..].Split('#')[1] };
+        Assert.StartsWith("1", await server.Send("m=ggqcqpi", player));
+        var gifts = WorldQueries.Read(server, call => GiftQueue.Queued(call, player.Id));
+        var reward = Assert.Single(gifts, g => g.type == Gift.GiftType.GuildQuestReward);
+        Assert.Equal(quest.m_name.ToString(), reward.questName?.ToString());
+        Assert.NotEqual((await Quest(offered)).m_name.ToString(), reward.questName?.ToString());
     }
 }

@@ -202,6 +202,38 @@ public static class Pieces
     }
 
     /// <summary>
+    /// What else grows on the plinth from one level to the next within a tier, so that each level reads at a glance,
+    /// beside a picture of the one before: torches at the side corners from the second level of a tier, a banner at
+    /// the back corner from the third, and banners at the side corners from the fourth. Nothing stands in front of
+    /// the building, and nothing rises above <paramref name="height"/>, the model's own height.
+    /// </summary>
+    public static void RankTrim(Sketch m, int cells, int level, int levels, float height)
+    {
+        var rank = Tiers.Rank(level, levels);
+        if (rank == 0)
+            return;
+        var tier = Tiers.Of(level, levels);
+        var corner = cells * 0.44f;
+        var post = tier >= Tier.Stone ? Palette.StoneDark : Palette.Timber;
+        var left = new Vector3(-corner, -corner, 0.1f);
+        var right = new Vector3(corner, corner, 0.1f);
+        var back = new Vector3(corner, -corner, 0.1f);
+        var tall = Math.Clamp(height * 0.85f, 0.7f, 1.6f);
+        if (rank >= 3)
+        {
+            Banner(m, left, tall * 0.8f, Palette.Blue, post);
+            Banner(m, right, tall * 0.8f, Palette.Blue, post);
+        }
+        else
+        {
+            Torch(m, left, 0.45f, post);
+            Torch(m, right, 0.45f, post);
+        }
+        if (rank >= 2)
+            Banner(m, back, tall, Palette.Red, post);
+    }
+
+    /// <summary>
     /// A round shield facing along the given direction (degrees about z, 0 facing -y toward the viewer's right),
     /// leaning back from upright by <paramref name="lean"/> degrees.
     /// </summary>

@@ -118,12 +118,11 @@ public static class BuildingSprites
                         {
                             kind.Draw(m, look);
                             if (ShowsRank(kind, piece))
-                                Pieces.RankShields(
-                                    m,
-                                    kind.ModelSize == 0 ? kind.Size : kind.ModelSize,
-                                    look.Level,
-                                    look.Levels
-                                );
+                            {
+                                var cells = kind.ModelSize == 0 ? kind.Size : kind.ModelSize;
+                                Pieces.RankShields(m, cells, look.Level, look.Levels);
+                                Pieces.RankTrim(m, cells, look.Level, look.Levels, kind.Height);
+                            }
                         }
                     })
                 );

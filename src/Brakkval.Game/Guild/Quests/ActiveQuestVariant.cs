@@ -478,6 +478,7 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
         if (m_popupIsOpen || Controller?.PlayerData is not { } player)
             return;
         var gifts = player.m_guildQuestGifts;
+        var acknowledged = false;
         for (var i = gifts.Count - 1; i >= 0; i--)
         {
             var gift = gifts[i];
@@ -487,7 +488,11 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
                 OpenEndNotice(gift);
             ImportantObjectHolder.EditUI?.RewardAcknowledged(gift.giftId);
             gifts.RemoveAt(i);
+            acknowledged = true;
         }
+        // The server hears at once that the notices were seen, so that they do not come again after a restart.
+        if (acknowledged)
+            Controller?.TrySendGiftsUpdate();
         if (m_popupIsOpen || m_questProgress is not { } progress || m_questData is not { } quest)
             return;
         if (quest.GetNodeByMapId(player.m_destroyedQuestMap) is not { } island || island.IsAlive(progress))
@@ -530,6 +535,8 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
     /// <summary>A result popup has closed: the map shows again, and the next notice may open.</summary>
     public void OnPopupClose()
     {
+        // The result popups closed without fading: the backdrop they drew over the panel goes back behind it.
+        Qx.Village.MapManager.FadeBlackBackground(-1f, 0.6f, 0f, -1.7f, -1f, 1, true, null, PopupLayers.Gui);
         m_popupIsOpen = false;
         if (
             m_questData is not null
@@ -707,6 +714,8 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
             controller.GetNetworkManager().GuildQuestAttackRefill(player, price, null);
             OnClickOnMap();
             RedrawAttacksLabel();
+            // The purse at the top shows the gems spent.
+            ImportantObjectHolder.EditUI?.UpdatePlayerData();
             ImportantObjectHolder.EditUI?.RefreshCurrentButtons();
             yield break;
         }

@@ -74,13 +74,16 @@ public sealed class GuildQuestMapBehavior : Component
         ColourPaths(progress, place: true);
         var width = max.X - min.X + tileSize;
         var height = max.Y - min.Y + tileSize;
-        var columns = (int)MathF.Ceiling((width + mapQuest.viewableArea.X) / tileSize + 5f);
-        var rows = (int)MathF.Ceiling((height + mapQuest.viewableArea.Y) / tileSize + 1f);
+        // The sea reaches past every island by what the area shows at its widest zoom, so that a view centred on
+        // any island, the outermost too, sees water to its edges.
+        var reach = mapQuest.viewableArea / MathF.Max(mapQuest.minZoom, 0.05f);
+        var columns = (int)MathF.Ceiling((width + reach.X) / tileSize) + 2;
+        var rows = (int)MathF.Ceiling((height + reach.Y) / tileSize) + 2;
         Pool(m_waterTiles, columns * rows, () => m_waterTemplate!(parent), t => t);
         for (var c = 0; c < columns; c++)
         for (var r = 0; r < rows; r++)
             m_waterTiles[c * rows + r].LocalPosition = new Vector3(
-                (c - columns / 2f + 0.5f + 1.25f) * tileSize,
+                (c - columns / 2f + 0.5f) * tileSize,
                 (r - rows / 2f + 0.5f) * tileSize,
                 0.02f
             );

@@ -281,17 +281,18 @@ public static class GuildQuestPageLayout
             ButtonLook.Blue
         );
 
-    // The attacks the guild made on the chosen island, or a line saying there are none.
+    // The attacks the guild made on the chosen island, or a line saying there are none. In the chronicles they stand
+    // under the island's details, where its attack button would be.
     private static void AttacksPanel(GameObject side, ActiveQuestVariant variant)
     {
         var attacks = LargePopupPieces
-            .Slot(side, "AttacksPanel", new Vector2(SideX, -235f), new Vector2(SideWidth, 250f))
+            .Slot(side, "AttacksPanel", new Vector2(SideX, -310f), new Vector2(SideWidth, 104f))
             .GameObject;
         variant.m_attacksPanel = attacks;
         var list = attacks.ScrollList(
             "AttackList",
             Vector2.Zero,
-            new Vector2(SideWidth - 30f, 220f),
+            new Vector2(SideWidth - 30f, 88f),
             ScrollOrientation.Vertical
         );
         variant.m_attacksList = list;
@@ -384,7 +385,7 @@ public static class GuildQuestPageLayout
             90f,
             SpriteTextAnchor.MiddleRight
         );
-        row.AddComponent(new UIListItemFixedContainer { m_fixedSize = new Vector2(SideWidth - 40f, 56f) });
+        row.AddComponent(new UIListItemFixedContainer { m_fixedSize = new Vector2(SideWidth - 40f, 44f) });
         row.AddComponent(
             new GuildQuestAttackItems
             {

@@ -27,6 +27,7 @@ public static class IslandTerrain
     private const int TreeCount = 70;
     private const int TuftCount = 360;
     private const float TuftDepth = 0.045f;
+    private const float TuftsOnWornGround = 0.3f;
 
     // Where the terrain stands in the map root: under the ground object, which is moved and scaled.
     private static readonly Vector3 GroundPosition = new(-15f, 40f, 0f);
@@ -42,18 +43,20 @@ public static class IslandTerrain
         if (engine.Content.SpriteSheet(SheetPath) is not { } sheet)
             return;
         var pages = sheet.Pages();
-        LayGrass(root);
+        var plan = GroundPlan.Of(Map.MapOwner());
+        LayGrass(root, plan);
         LayShore(root, sheet.Find("Island/Shore"), sheet.Find("Island/Cliff"), pages);
         LayTrees(root, sheet.Find("Island/Tree"), pages);
-        LayTufts(root, sheet.Find("Island/Tuft"), pages);
+        LayTufts(root, plan, sheet.Find("Island/Tuft"), pages);
     }
 
-    // The grass is one mesh over the whole island, its colour drifting in soft patches, so that it draws in one
-    // pass without seams; the turf patches of the tile sprites are too costly to cover the island with.
-    private static void LayGrass(GameObject root)
+    // The grass is one mesh over the whole island, three lattice points to a cell, so that it draws in one pass
+    // without seams: its colour drifts between lush, light and dry meadow in soft patches, and the ground is worn
+    // to bare earth round the buildings and along the footpaths between them (GroundPlan).
+    private static void LayGrass(GameObject root, GroundPlan plan)
     {
-        const int steps = 48;
         var span = Patches * CellsPerPatch;
+        var steps = span * PointsPerCell;
         var offset = new Vector2(EngineRandom.Range(0f, 100f), EngineRandom.Range(0f, 100f));
         var positions = new Vector2[(steps + 1) * (steps + 1)];
         var colors = new Color[positions.Length];
@@ -65,18 +68,36 @@ public static class IslandTerrain
                 var j = FirstCell + span * b / (float)steps;
                 var at = CornerPoint(i, j);
                 positions[a * (steps + 1) + b] = new Vector2(at.X, at.Y);
-                var patch = Noise.Perlin(offset.X + i * 0.12f, offset.Y + j * 0.12f);
-                var fine = Noise.Perlin(offset.Y + i * 0.37f, offset.X + j * 0.37f);
-                var shade = Math.Clamp(0.5f + 1.4f * patch + 0.6f * fine, 0f, 1f);
-                colors[a * (steps + 1) + b] = Lerp(DarkGrass, LightGrass, shade);
+                colors[a * (steps + 1) + b] = GroundColour(plan, offset, i, j);
             }
         }
         var node = new GameObject("Grass", root) { LocalPosition = new Vector3(0f, 0f, 0.05f) };
         node.AddComponent<MeshDrawable>().Mesh = Mesh.Coloured(positions, colors, Mesh.LatticeIndices(steps, steps));
     }
 
-    private static readonly Color DarkGrass = new(0.32f, 0.57f, 0.2f, 1f);
-    private static readonly Color LightGrass = new(0.57f, 0.8f, 0.32f, 1f);
+    private const int PointsPerCell = 3;
+
+    private static Color GroundColour(GroundPlan plan, Vector2 offset, float i, float j)
+    {
+        var patch = Noise.Perlin(offset.X + i * 0.11f, offset.Y + j * 0.11f);
+        var fine = Noise.Perlin(offset.Y + i * 0.45f, offset.X + j * 0.45f);
+        var dry = Noise.Perlin(offset.X * 0.7f + i * 0.06f, offset.Y * 0.7f + j * 0.06f);
+        var shade = Math.Clamp(0.5f + 1.6f * patch + 0.7f * fine, 0f, 1f);
+        var grass = Lerp(DarkGrass, LightGrass, shade);
+        grass = Lerp(grass, DryGrass, Math.Clamp(dry * 2.2f, 0f, 0.7f));
+        // The worn edge frays with the fine noise, so that paths and yards do not end in straight lines.
+        var worn = Math.Clamp(plan.Trodden(i, j) * (0.85f + 0.9f * fine), 0f, 1f);
+        if (worn <= 0f)
+            return grass;
+        var earth = Lerp(Earth, DarkEarth, Math.Clamp(0.5f + 1.5f * fine, 0f, 1f));
+        return Lerp(grass, earth, worn * 0.95f);
+    }
+
+    private static readonly Color DarkGrass = new(0.3f, 0.53f, 0.19f, 1f);
+    private static readonly Color LightGrass = new(0.55f, 0.78f, 0.31f, 1f);
+    private static readonly Color DryGrass = new(0.69f, 0.72f, 0.36f, 1f);
+    private static readonly Color Earth = new(0.68f, 0.55f, 0.35f, 1f);
+    private static readonly Color DarkEarth = new(0.56f, 0.45f, 0.29f, 1f);
 
     private static Color Lerp(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, 1f);
@@ -157,8 +178,8 @@ public static class IslandTerrain
         return false;
     }
 
-    // Tufts, flowers and stones lie on the grass, behind everything that stands on the map.
-    private static void LayTufts(GameObject root, SpriteDefinition? tuft, Texture?[] pages)
+    // Tufts, flowers and stones lie on the grass, behind everything that stands on the map, and off the paths.
+    private static void LayTufts(GameObject root, GroundPlan plan, SpriteDefinition? tuft, Texture?[] pages)
     {
         for (var n = 0; n < TuftCount; n++)
         {
@@ -166,7 +187,9 @@ public static class IslandTerrain
             var j = EngineRandom.Range(FirstCell + 1, WorldStats.MAP_WIDTH + Margin - 1);
             var at = WorldStats.MapToScreen(i, j, 1);
             at += new Vector3(EngineRandom.Range(-30f, 30f), EngineRandom.Range(-18f, 18f), 0f);
-            Place(root, tuft, pages, at, Variant(tuft), TuftDepth);
+            var variant = Variant(tuft);
+            if (plan.Trodden(i + 0.5f, j + 0.5f) < TuftsOnWornGround)
+                Place(root, tuft, pages, at, variant, TuftDepth);
         }
     }
 
