@@ -1,12 +1,13 @@
 using System.Numerics;
-using Qx.Model;
 using Qx.Engine;
+using Qx.Model;
 
 namespace Qx.Attack;
 
 // The fight stays where the player can see it: once troops have landed, while the player leaves the camera alone,
 // the map glides so that the middle of the living attackers keeps inside the part of the screen that no panel of
-// the HUD covers (the loot and names at the top, the troop bar at the foot). The player's own pan always wins.
+// the HUD covers (the loot and names at the top, the troop bar at the foot). The player's own pan always wins, and
+// the ground stays still under a finger that holds troops coming.
 public partial class AttackMapManager
 {
     /// <summary>The free middle of the screen, in viewport fractions (y up): where the fight is kept.</summary>
@@ -33,6 +34,7 @@ public partial class AttackMapManager
             !isIntroFinished
             || playingSequence
             || !enableDragging
+            || tryAutoReleaseTroops
             || battle.State != BattleContext.BattleState.Attacking
             || Time.RealTime - lastPlayerPan < PlayerPanHoldSeconds
             || MainCamera is not { } camera
@@ -55,10 +57,12 @@ public partial class AttackMapManager
     public static Vector2 ShiftIntoFreeMiddle(Vector3 viewport)
     {
         var (left, right, bottom, top) = FreeMiddle;
-        var x = viewport.X < left ? left - viewport.X
+        var x =
+            viewport.X < left ? left - viewport.X
             : viewport.X > right ? right - viewport.X
             : 0f;
-        var y = viewport.Y < bottom ? bottom - viewport.Y
+        var y =
+            viewport.Y < bottom ? bottom - viewport.Y
             : viewport.Y > top ? top - viewport.Y
             : 0f;
         return new Vector2(x, y);
