@@ -9,7 +9,7 @@ namespace Qx.Tests;
 public sealed class TutorialStartTests
 {
     [Fact]
-    public async Task A_new_player_starts_at_the_first_step_with_the_cannon_the_full_longboat_and_the_tutorials_battle_open()
+    public async Task A_new_player_starts_at_the_first_step_with_the_cannon_the_full_longboat_the_hero_and_the_tutorials_battle_open()
     {
         await using var server = await RunningServer.Start(newAccounts: NewAccountStart.Tutorial);
         var (login, forced) = await Register(server);
@@ -22,6 +22,35 @@ public sealed class TutorialStartTests
         Assert.True(village.GetTotalTroopsCount() > 0);
         // The longboat takes no more.
         Assert.Null(village.StoreTroop(new Troop(StarterVillage.TutorialTroopType), false));
+        // The hero sits on its throne one point short of its next level, which the first battle gives it.
+        var hero = village.GetHero(HeroStats.Type.Zide)!;
+        Assert.Equal(1, village.GetThronesCount());
+        Assert.NotEqual(-1, hero.GetThroneId());
+        Assert.Equal(1, hero.GetLevel());
+        Assert.Equal(hero.GetExpForNextLevel() - 1, hero.GetExp());
+
+        // The throne stands before the town hall that lets a player build one: the player's saves keep it, and may
+        // move it, but a second one is still no village the rules reach.
+        var moved = Hostile.VillageForgery.Forged(
+            await server.StoredVillage(login),
+            v =>
+            {
+                v.tutorialStep = 12;
+                var throne = Hostile.VillageForgery.First(v, BuildingStats.TYPE_HERO_THRONE);
+                var (x, y) = Hostile.VillageForgery.OpenGround(v, throne.GetWidth());
+                Assert.True(v.MoveBuilding(throne.GetMapPosition(), new(x, y)));
+            }
+        );
+        Assert.StartsWith("1", await server.Send("m=upd&organizing=0", login, "data>" + moved, 1));
+        var saved = Player.FromStringV01(await server.StoredVillage(login), false)!;
+        Assert.Equal(12, saved.tutorialStep);
+        Assert.Equal(1, saved.GetThronesCount());
+        var second = Hostile.VillageForgery.Forged(
+            moved,
+            v => Hostile.VillageForgery.Build(v, BuildingStats.TYPE_HERO_THRONE, 1)
+        );
+        Assert.StartsWith("0", await server.Send("m=upd&organizing=0", login, "data>" + second, 2));
+        Assert.Equal(1, Player.FromStringV01(await server.StoredVillage(login), false)!.GetThronesCount());
 
         // The tutorial's battle is mission 0, which every player may fight; below it there is none.
         var battle = await server.Send("m=gmb&mid=0", login);

@@ -8,7 +8,9 @@ namespace Qx.LocalServer;
 /// Whether a village that read is also one the game's rules can reach: every building a type and level of the
 /// tables, no more of a type than its town hall allows, each on its own ground where the placement rule lets it
 /// stand, and no store holding more than it can or less than nothing. Obstacles and trees are never built, so the
-/// town hall does not count them; the ground they cover does.
+/// town hall does not count them; the ground they cover does. What the kept village already holds stays legal in
+/// the saves that follow it: the server itself may set down a building the town hall would not let the player build
+/// yet (the tutorial's throne), and the player may keep it, move it and save it, but never add another.
 /// </summary>
 public static class LegalVillage
 {
@@ -16,8 +18,16 @@ public static class LegalVillage
     public const int MaxTextChars = 256 * 1024;
 
     /// <summary>What makes the village one the rules cannot reach; null when nothing does.</summary>
-    public static string? Fault(Player village)
+    public static string? Fault(Player village) => Fault(village, null);
+
+    /// <summary>
+    /// What makes the village, saved over <paramref name="kept"/>, one the rules cannot reach; null when nothing
+    /// does. Of each building type it may hold as many, and as high, as the kept village does, even past what its
+    /// town hall allows.
+    /// </summary>
+    public static string? Fault(Player village, Player? kept)
     {
+        var held = Held(kept);
         if (village.map is not { } map || map.GetLength(0) != Player.MAP_SIZE || map.GetLength(1) != Player.MAP_SIZE)
             return "a map of another size";
         var stats = WorldStats.GetInstance();
@@ -29,7 +39,7 @@ public static class LegalVillage
             if (map[x, y] is not { } building || building.GetTypeId() < 1)
                 continue;
             var fault =
-                BuildingFault(village, building, stats) ?? GroundFault(building, ground) ?? StockFault(building);
+                BuildingFault(village, building, stats, held) ?? GroundFault(building, ground) ?? StockFault(building);
             if (fault is not null)
                 return fault + " at " + Cell(x, y);
             counts[building.GetTypeId()] = counts.GetValueOrDefault(building.GetTypeId()) + 1;
@@ -43,7 +53,10 @@ public static class LegalVillage
         {
             if (!IsEverBuilt(type, stats))
                 continue;
-            var allowed = stats.GetBuildingMaxQuantityAtTownhallLevel(type, GateLevel(village, type));
+            var allowed = Math.Max(
+                stats.GetBuildingMaxQuantityAtTownhallLevel(type, GateLevel(village, type)),
+                held.GetValueOrDefault(type).Count
+            );
             if (count > allowed)
                 return string.Create(
                     CultureInfo.InvariantCulture,
@@ -89,7 +102,26 @@ public static class LegalVillage
         return trees;
     }
 
-    private static string? BuildingFault(Player village, Building building, WorldStats stats)
+    /// <summary>Of each building type the kept village holds, how many and the highest level.</summary>
+    private static Dictionary<int, (int Count, int Level)> Held(Player? kept)
+    {
+        var held = new Dictionary<int, (int Count, int Level)>();
+        foreach (var building in kept?.map ?? new Building?[0, 0])
+        {
+            if (building is null || building.GetTypeId() < 1)
+                continue;
+            var (count, level) = held.GetValueOrDefault(building.GetTypeId());
+            held[building.GetTypeId()] = (count + 1, Math.Max(level, building.GetLevel()));
+        }
+        return held;
+    }
+
+    private static string? BuildingFault(
+        Player village,
+        Building building,
+        WorldStats stats,
+        Dictionary<int, (int Count, int Level)> held
+    )
     {
         var type = building.GetTypeId();
         var level = building.GetLevel();
@@ -98,9 +130,12 @@ public static class LegalVillage
         if (!IsEverBuilt(type, stats))
             return null;
         // Upgrades are gated by the town hall, even where building more is gated by another building.
-        var highest = stats.GetBuildingMaxLevelAtTownhallLevel(
-            type,
-            Math.Clamp(village.GetTownhallLevel(), 1, WorldStats.MAX_TOWNHALL_LEVEL)
+        var highest = Math.Max(
+            stats.GetBuildingMaxLevelAtTownhallLevel(
+                type,
+                Math.Clamp(village.GetTownhallLevel(), 1, WorldStats.MAX_TOWNHALL_LEVEL)
+            ),
+            held.GetValueOrDefault(type).Level
         );
         return level > highest
             ? string.Create(CultureInfo.InvariantCulture, $"type {type} at level {level}, {highest} allowed")

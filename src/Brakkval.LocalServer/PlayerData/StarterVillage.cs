@@ -10,7 +10,8 @@ namespace Qx.LocalServer;
 /// is one; otherwise a small village of level-1 buildings is laid out here, its sizes taken from the building table.
 /// It is authored with tutorial step -1, so the game opens on the village with the whole HUD. A player who starts in the
 /// tutorial gets the tutorial's own village instead, content/villages/starter-tutorial.txt (the starter village with the
-/// cannon that the tutorial's defence needs), its longboat filled for the first battle, at step 0.
+/// cannon that the tutorial's defence needs), with the hero on his throne and its longboat filled for the first
+/// battle, at step 0.
 /// </summary>
 public static class StarterVillage
 {
@@ -61,6 +62,7 @@ public static class StarterVillage
         village.tutorialStep = start == NewAccountStart.Village ? TutorialStep : FirstTutorialStep;
         if (tutorial)
         {
+            SeatTutorialHero(village);
             for (
                 var i = 0;
                 i < MostTutorialTroops && village.StoreTroop(new Troop(TutorialTroopType), false) is not null;
@@ -69,6 +71,48 @@ public static class StarterVillage
         }
         return village.SerializeToStringV01();
     }
+
+    /// <summary>
+    /// The tutorial's hero comes with his throne, which a village of this town hall could not build yet, on open
+    /// ground near the town hall; he sits on it a little short of his next level: the first battle gives it to him,
+    /// and the village then announces it.
+    /// </summary>
+    private static void SeatTutorialHero(Player village)
+    {
+        if (village.GetThronesCount() == 0)
+        {
+            foreach (var (x, y) in ThronePlaces)
+            {
+                var throne = new Building(
+                    BuildingStats.TYPE_HERO_THRONE,
+                    1,
+                    0,
+                    x,
+                    y,
+                    (int)Building.BuildingState.Normal,
+                    0,
+                    0,
+                    false
+                );
+                if (village.InsertBuildingEditorMode(throne) != Player.BuyResult.Done)
+                    continue;
+                village.ClearBuildingsCache();
+                break;
+            }
+        }
+        foreach (var building in village.GetFullMapCache())
+        {
+            if (building is null || !building.IsHeroThrone())
+                continue;
+            village.AddHeroToNewThrone(building.ID);
+            break;
+        }
+        if (village.GetHero(HeroStats.Type.Zide) is { } hero)
+            hero.AddXp(hero.GetExpForNextLevel() - hero.GetExp() - 1);
+    }
+
+    // Where the hero's throne may go, the first open place taken: beside the town hall, then further out.
+    private static readonly (int X, int Y)[] ThronePlaces = [(12, 10), (15, 8), (26, 10), (8, 26), (28, 30)];
 
     private static string Laid(int playerId, string name)
     {

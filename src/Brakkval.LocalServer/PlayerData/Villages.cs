@@ -30,9 +30,16 @@ public static class Villages
         var village = Read(text);
         if (village.id != call.PlayerId)
             throw new RequestRefused(ErrorCode.Message, "Not your village");
-        if (LegalVillage.Fault(village) is { } fault)
+        if (LegalVillage.Fault(village, Kept(call)) is { } fault)
             throw new RequestRefused(ErrorCode.Message, "Village refused: " + fault);
         return village;
+    }
+
+    /// <summary>The caller's kept village, or null before the first one is stored.</summary>
+    private static Player? Kept(MethodCall call)
+    {
+        var stored = Accounts.Get(call, call.PlayerId);
+        return stored.PlayerText.Length > 0 ? call.Site.StoredVillages.Read(stored.Id, stored.PlayerText) : null;
     }
 
     /// <summary>

@@ -21,12 +21,11 @@ public sealed class EventRoadTests : IDisposable
         var (server, address) = run.Serve();
         var game = Play(address);
         game.NewAccount();
-        game.Quit("the new village");
 
-        // The village has grown meanwhile; its two first missions open the raids.
-        StoredPerson.GiveVillage(run.ServerFolder, StoredPerson.Layout("guild-hall-ruined"), crowns: 600, warriors: 20);
-        game = Play(address);
-        game.EnterVillage("the grown village");
+        // A new player's way to the raids: a tavern, a boatful of warriors, and the first two missions won. The
+        // search then finds a beginner's village, which such an army takes.
+        game.BuildWhereItFits("build a tavern", "Option3", "ArmyShop2");
+        game.TrainArmy("train for the missions");
         game.WinMissions(2, "event-mission-", trainFirst: false);
         game.NoErrors("the missions");
         game.Quit("the missions");
@@ -50,8 +49,10 @@ public sealed class EventRoadTests : IDisposable
         game.FindARival("the event's raid");
         game.Fight("the event's raid", "event-raid");
         Assert.Equal("yes", game.Do("the event's raid", "shows Victory!"));
+        // The result shows the event's title once it has counted the loot.
         var title = EventTitle(running);
-        Assert.True(game.Do("the event's raid", "shows " + title) == "yes", "the result does not show " + title);
+        game.Do("the event's raid: its bonus", "wait-text " + title + " 30", 30);
+        game.Picture("event-raid-bonus.png");
         game.ReturnHome("home from the event's raid");
 
         // The third battle won reaches the first tier: the page shows it, and its gems fly to the counter, once.

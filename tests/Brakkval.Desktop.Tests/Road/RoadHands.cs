@@ -50,12 +50,15 @@ internal static class RoadHands
     private const int CalmChecks = 16;
 
     /// <summary>Closes the popup on top with its own button.</summary>
-    public static void Dismiss(this RoadProgram game, string step)
+    public static void Dismiss(this RoadProgram game, string step) => game.Dismiss(step, keep: null);
+
+    /// <summary>Closes the popup on top with its own button, unless that button is the one the caller waits for.</summary>
+    public static void Dismiss(this RoadProgram game, string step, string? keep)
     {
         game.ReadHelp(step);
         foreach (var button in DismissButtons)
         {
-            if (game.Do(step, "can-tap " + button) == "yes")
+            if (button != keep && game.Do(step, "can-tap " + button) == "yes")
             {
                 game.Do(step + ": close a popup", $"click {button} 30", 30);
                 game.Do(step, "seconds 0.5");
@@ -71,12 +74,16 @@ internal static class RoadHands
         "ButtonOk",
         "OkButton",
         "OKButton",
+        // A guild quest's notice over the guild panel, whose own close button it must not reach.
+        "QuestResultOkButton",
         "CloseButton",
         "ClaimRewardButton",
         "PromotionOkButton",
         "RelegationOkButton",
         "WarStartedOkButton",
         "WarEndOkButton",
+        "SeasonRewardOkButton",
+        "WinnersOkButton",
     ];
 
     public static int Number(this RoadProgram game, string step, string label) =>
@@ -164,8 +171,11 @@ internal static class RoadHands
     private static int[] Held(this RoadProgram game, string step) =>
         game.Do(step, "held").Split(' ').Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToArray();
 
-    /// <summary>Fills the boats with warriors in the tavern and trains them at once for gems.</summary>
-    public static void TrainArmy(this RoadProgram game, string step)
+    /// <summary>
+    /// Fills the boats with warriors in the tavern (or trains the given number, for boats larger than a tavern's
+    /// queue) and trains them at once for gems.
+    /// </summary>
+    public static void TrainArmy(this RoadProgram game, string step, int? warriors = null)
     {
         game.Do(step, "tap-building " + Tavern);
         game.Click(step, "TrainButton");
@@ -175,19 +185,23 @@ internal static class RoadHands
             game.ReadHelp(step);
             game.Do(step, "seconds 0.5");
         }
-        for (var i = 0; i < 25 && game.Do(step, "shows Room left in the boats: 0") != "yes"; i++)
+        var full = "shows Room left in the boats: 0";
+        for (var i = 0; i < (warriors ?? 25) && (warriors is not null || game.Do(step, full) != "yes"); i++)
         {
             game.Click(step, "TrainUnit0");
             // Short of beer, as after a raid on a poor rival: the missing beer is bought for gems, as offered.
             if (game.Do(step, "can-tap BuyButton0") == "yes")
                 game.Click(step + ": buy the missing beer", "BuyButton0");
         }
-        if (game.Do(step, "shows Room left in the boats: 0") != "yes")
+        if (warriors is null && game.Do(step, full) != "yes")
             game.Fail(step, "the boats did not fill");
         if (game.Do(step, "can-tap BuyButton") == "yes")
         {
             game.Click(step + ": train at once", "BuyButton");
-            game.Do(step, "wait-text Room left in the boats: 0 20", 20);
+            if (warriors is null)
+                game.Do(step, "wait-text Room left in the boats: 0 20", 20);
+            else
+                game.Do(step, "seconds 2");
         }
         game.Do(step, "seconds 1");
         game.Click(step, "CloseButton");
@@ -223,6 +237,7 @@ internal static class RoadHands
             .Select(_ => game.Do(step, "drop-spot"))
             .Concat([game.Do(step, "point AttackCursor(Clone)")])
             .Concat(FreeGround);
+        string? landed = null;
         foreach (var spot in spots)
         {
             if (spot.Length == 0)
@@ -241,10 +256,19 @@ internal static class RoadHands
                 left = now;
             }
             if (left == 0)
+            {
+                landed = spot;
                 break;
+            }
         }
         if (game.TroopsLeft(step) != 0)
             game.Fail(step, "the troops did not all land; the battle said: " + game.Do(step, "labels Notification"));
+        // A hero on the bar goes after them: a mission lasts as long as anyone still waits to land.
+        if (landed is not null && game.Do(step, "can-tap " + FirstHero) == "yes")
+        {
+            game.Do(step, "click " + FirstHero);
+            game.Do(step, "tap " + landed);
+        }
         game.Do(step, "seconds 3");
         game.Picture(picture + "-fight.png");
         game.Do(step + ": the result", "wait-tap FinishBattleButton 300", 300);
@@ -262,6 +286,9 @@ internal static class RoadHands
 
     /// <summary>How often the hands ask the battle for ground that takes a drop before they try spots of their own.</summary>
     private const int DropSpotRounds = 3;
+
+    /// <summary>The battle bar's button of the first hero, when the army has one.</summary>
+    private const string FirstHero = "Hero Button 1";
 
     /// <summary>What the hit test finds over the battle's ground.</summary>
     private const string BattleMap = "AttackMapManager";
@@ -379,14 +406,21 @@ internal static class RoadHands
 
     /// <summary>
     /// Wins the first missions in turn and comes home after each; an army is trained before each mission, before
-    /// the first only with <paramref name="trainFirst"/>. Each fight's picture is the prefix and the mission's number.
+    /// the first only with <paramref name="trainFirst"/> (the boats filled, or so many warriors). Each fight's picture
+    /// is the prefix and the mission's number.
     /// </summary>
-    public static void WinMissions(this RoadProgram game, int count, string picturePrefix, bool trainFirst = true)
+    public static void WinMissions(
+        this RoadProgram game,
+        int count,
+        string picturePrefix,
+        bool trainFirst = true,
+        int? warriors = null
+    )
     {
         for (var mission = 1; mission <= count; mission++)
         {
             if (trainFirst || mission > 1)
-                game.TrainArmy("train for mission " + mission);
+                game.TrainArmy("train for mission " + mission, warriors);
             game.StartMission(mission);
             game.Fight("mission " + mission, picturePrefix + mission);
             Assert.Equal("yes", game.Do("mission " + mission, "shows Victory!"));

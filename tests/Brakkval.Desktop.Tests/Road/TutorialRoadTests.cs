@@ -33,7 +33,7 @@ public sealed class TutorialRoadTests : IDisposable
         var game = run.Play(address);
         game.StartTutorial();
         // Into the village, through its first dialogue.
-        game.PlayTutorial("half the tutorial", untilStep: 11);
+        game.PlayTutorial("half the tutorial", untilStep: 17);
         game.Quit("quit half way");
         var left = StoredStep();
         Assert.True(left > 0, "the step was not saved on the way: " + left);
@@ -98,11 +98,9 @@ internal static class TutorialHands
                     game.Do(step + ": the hint", "seconds 1.5");
                     game.Do(step + ": the hint", "tap " + AnyGround);
                     break;
-                case "wait/battle":
-                    game.Do(step + ": the battle", "wait-tap FinishBattleButton 300", 300);
-                    break;
                 // The battle's result leads home; in the village the new scene's tutorial takes over in a moment.
                 case "wait/level" when game.Do(step, "scene") == "Fight":
+                    game.FightToTheEnd(step + ": the battle");
                     game.Click(step + ": home", "FinishBattleButton");
                     game.Do(step + ": home", "wait-scene Edit 120", 120);
                     break;
@@ -123,6 +121,25 @@ internal static class TutorialHands
         game.Fail(step, "the tutorial did not end in " + MostTurns + " turns: " + game.Do(step, "tutorial"));
     }
 
+    /// <summary>
+    /// Waits for the battle's result. The battle goes on while a troop waits on the boat: on a slow machine the
+    /// landed ones may fall before the village does, so what is left is landed on the shore meanwhile.
+    /// </summary>
+    private static void FightToTheEnd(this RoadProgram game, string step)
+    {
+        for (var round = 0; round < 20; round++)
+        {
+            if (game.Try(step, "wait-tap FinishBattleButton 15", 15))
+                return;
+            if (game.Do(step, "can-tap " + FirstTroopButton) == "yes")
+            {
+                game.Do(step, "click " + FirstTroopButton);
+                game.Do(step, "tap " + AnyGround);
+            }
+        }
+        game.Fail(step, "the battle did not end");
+    }
+
     // Drags the held building off to one side or another of where the shop put it, and accepts it there.
     private static void Place(this RoadProgram game, string step, int attempt)
     {
@@ -137,7 +154,10 @@ internal static class TutorialHands
     private static readonly (int Dx, int Dy)[] Offsets = [(200, -60), (-220, 90), (260, 120), (-160, -140)];
 
     // The middle of the window's lower part: somewhere on the battle's ground.
-    private const string AnyGround = "640 600";
+    private const string AnyGround = "360 420";
+
+    // The battle bar's first troop button.
+    private const string FirstTroopButton = "Button0";
 
     private const int MostTurns = 400;
 }

@@ -22,6 +22,7 @@ public sealed class VillageCases : HostileSuite
         ("a level past what the town hall allows", v => Build(v, BuildingStats.TYPE_CANON, 5)),
         ("a second town hall", v => Build(v, BuildingStats.TYPE_TOWNHALL, 1)),
         ("a tower the town hall does not allow yet", v => Build(v, BuildingStats.TYPE_SORCERER_TOWER, 1)),
+        ("a hero throne the town hall does not allow yet", v => Build(v, BuildingStats.TYPE_HERO_THRONE, 1)),
         ("walls past the town hall's count", v => BuildMany(v, BuildingStats.TYPE_WALL, 1, 26)),
         (
             "a building on another",

@@ -61,6 +61,8 @@ public sealed class VillageEditor
                 new NetworkEnvironment(settings.Keys, new EngineClock(engine)) { BaseUrl = settings.GatewayUrl }
             );
         controller.PlayerData = Layout.CreatePlayer();
+        // A designer's village has no tutorial to play: its gates would take every tap of the editor.
+        controller.PlayerData.tutorialStep = -1;
         controller.loadinScreenDone = true;
         engine.LoadScene(EditorScene.EDITOR_SCENE);
     }

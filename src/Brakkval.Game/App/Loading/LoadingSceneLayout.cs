@@ -47,14 +47,15 @@ public static class LoadingSceneLayout
         );
         progress.GameObject.AddComponent<LoadingBehaviour>();
         root.Label(
-            LoadingBehaviour.VersionLabelName,
-            string.Empty,
-            new Vector2(-Gui.DesignWidth / 2f + 16f, -Gui.DesignHeight / 2f + 16f),
-            14f,
-            GuiTheme.TextOnPicture,
-            SpriteTextAnchor.LowerLeft,
-            outline: 1.5f
-        );
+                LoadingBehaviour.VersionLabelName,
+                string.Empty,
+                new Vector2(-Gui.DesignWidth / 2f + 16f, -Gui.DesignHeight / 2f + 16f),
+                14f,
+                GuiTheme.TextOnPicture,
+                SpriteTextAnchor.LowerLeft,
+                outline: 1.5f
+            )
+            .GameObject.AddComponent<LowerLeftCorner>();
         SharedPopups.Build(root);
         AccountPopupsLayout.BuildChoice(root);
         AccountPopupsLayout.BuildConfirmation(root, SocialPlatformsManager.SocialPlatformPanelLoadingName);

@@ -33,7 +33,7 @@ public abstract partial class SpecialAttackBehaviour : IBattleStateHashed
     {
         hero.OnSpecialAttackActivated(GetFatigueTime(), ShouldPlayHeroAnim());
         troopEffects = hero.troop?.Effects;
-        currentBC = GameManager.GetBattleContext();
+        currentBC = mapManager.Battle;
         activations++;
         this.StartGuardedRoutine(Execute(mapManager, hero));
     }

@@ -284,38 +284,73 @@ public static class WarPageLayout
         );
     }
 
+    // The running war: the two guilds' frames at the sides, the war's state, time and gems between them, each
+    // side's points and way to fight under its frame, the compasses and the footer's buttons.
     private static TicketsVariant Tickets(GameObject node, WarPage page)
     {
         var tickets = new TicketsVariant { warPage = page };
-        (SpriteText Name, SpriteText Score, SpriteText Compasses, GameObject Emblem) Side(string name, float x)
-        {
-            var frame = LargePopupPieces.Slot(node, name, new Vector2(x, 230f), new Vector2(560f, 400f)).GameObject;
-            var emblem = new GameObject("Emblem", frame) { LocalPosition = new Vector3(0f, 100f, 2f * Depth.Step) };
-            var guildName = LargePopupPieces.Heavy(
-                frame,
-                "GuildName",
-                string.Empty,
-                new Vector2(0f, -20f),
-                TypeScale.Heading
-            );
-            guildName.maxWidth = 520f;
-            guildName.offsetZ = 2f * Depth.Step;
-            var score = LargePopupPieces.Heavy(frame, "Score", string.Empty, new Vector2(0f, -100f), TypeScale.Title);
-            score.offsetZ = 2f * Depth.Step;
-            var compasses = LargePopupPieces.Text(
-                frame,
-                "Compasses",
-                string.Empty,
-                new Vector2(0f, -165f),
-                TypeScale.Small,
-                520f
-            );
-            compasses.offsetZ = 2f * Depth.Step;
-            return (guildName, score, compasses, emblem);
-        }
-        var own = Side("OwnGuild", -620f);
-        var enemy = Side("EnemyGuild", 620f);
-        var status = LargePopupPieces.Heavy(node, "WarStatus", string.Empty, new Vector2(0f, 380f), TypeScale.Title);
+        var own = TicketsSide(node, "OwnGuild", -620f);
+        var enemy = TicketsSide(node, "EnemyGuild", 620f);
+        tickets.m_playerGuildName = own.Name;
+        tickets.m_playerGuildScore = own.Score;
+        tickets.m_playerGuildCompasses = own.Compasses;
+        tickets.m_oponentGuildName = enemy.Name;
+        tickets.m_oponentGuildScore = enemy.Score;
+        tickets.m_oponentGuildCompasses = enemy.Compasses;
+        tickets.GuildEmblems = [own.Emblem, enemy.Emblem];
+        TicketsCentre(node, tickets);
+        TicketsFights(node, tickets);
+        Compasses(node, tickets);
+        var participation = FooterButton(node, ParticipationButtonName, "{guild_war_participation_button}", 590f);
+        participation.SetValueChangedDelegate(_ => tickets.OnWarParticipations());
+        tickets.m_participationButton = participation;
+        tickets.m_historyButton = HistoryButton(node, tickets, beside: false);
+        return node.AddComponent(tickets);
+    }
+
+    // One guild's frame: its emblem, name, war score and compasses.
+    private static (SpriteText Name, SpriteText Score, SpriteText Compasses, GameObject Emblem) TicketsSide(
+        GameObject node,
+        string name,
+        float x
+    )
+    {
+        var frame = LargePopupPieces.Slot(node, name, new Vector2(x, 230f), new Vector2(560f, 400f)).GameObject;
+        var emblem = new GameObject("Emblem", frame) { LocalPosition = new Vector3(0f, 100f, 2f * Depth.Step) };
+        var guildName = LargePopupPieces.Heavy(
+            frame,
+            "GuildName",
+            string.Empty,
+            new Vector2(0f, -20f),
+            TypeScale.Heading
+        );
+        guildName.maxWidth = 520f;
+        guildName.offsetZ = 2f * Depth.Step;
+        var score = LargePopupPieces.Heavy(frame, "Score", string.Empty, new Vector2(0f, -100f), TypeScale.Title);
+        score.offsetZ = 2f * Depth.Step;
+        var compasses = LargePopupPieces.Text(
+            frame,
+            "Compasses",
+            string.Empty,
+            new Vector2(0f, -165f),
+            TypeScale.Small,
+            520f
+        );
+        compasses.offsetZ = 2f * Depth.Step;
+        return (guildName, score, compasses, emblem);
+    }
+
+    // Between the frames: the war's state, "versus", the time left, the gems a victory pays and the town hall's
+    // bonus, and the message shown while the war loads.
+    private static void TicketsCentre(GameObject node, TicketsVariant tickets)
+    {
+        tickets.m_warStatus = LargePopupPieces.Heavy(
+            node,
+            "WarStatus",
+            string.Empty,
+            new Vector2(0f, 380f),
+            TypeScale.Title
+        );
         LargePopupPieces.Text(
             node,
             "VersusLabel",
@@ -324,7 +359,13 @@ public static class WarPageLayout
             TypeScale.Heading,
             300f
         );
-        var timer = LargePopupPieces.Heavy(node, "WarEndTimer", string.Empty, new Vector2(0f, 170f), TypeScale.Heading);
+        tickets.m_warEndTimer = LargePopupPieces.Heavy(
+            node,
+            "WarEndTimer",
+            string.Empty,
+            new Vector2(0f, 170f),
+            TypeScale.Heading
+        );
         LargePopupPieces.Text(
             node,
             "GemsCaption",
@@ -333,8 +374,14 @@ public static class WarPageLayout
             TypeScale.Small,
             500f
         );
-        var gems = LargePopupPieces.Heavy(node, "GemsToWin", string.Empty, new Vector2(0f, 40f), TypeScale.Heading);
-        var bonus = LargePopupPieces.Text(
+        tickets.m_gemsToWin = LargePopupPieces.Heavy(
+            node,
+            "GemsToWin",
+            string.Empty,
+            new Vector2(0f, 40f),
+            TypeScale.Heading
+        );
+        tickets.m_townhallBonusPoints = LargePopupPieces.Text(
             node,
             "TownhallBonus",
             string.Empty,
@@ -342,85 +389,43 @@ public static class WarPageLayout
             TypeScale.Fine,
             560f
         );
-        var loading = LargePopupPieces.Text(
+        tickets.m_loading = LargePopupPieces
+            .Text(node, "WarLoading", "{Loading}", new Vector2(0f, -90f), TypeScale.Body, 600f)
+            .GameObject;
+    }
+
+    // Under each frame: the points an attack brings, and the button that makes one (a raid on the left, a guild
+    // fight on the right).
+    private static void TicketsFights(GameObject node, TicketsVariant tickets)
+    {
+        tickets.m_pvpPointsPerAttack = PointsPerAttack(
             node,
-            "WarLoading",
-            "{Loading}",
-            new Vector2(0f, -90f),
-            TypeScale.Body,
-            600f
-        );
-        LargePopupPieces.Text(
-            node,
-            "PvpPointsCaption",
-            "{guild_war_points_per_attack}",
-            new Vector2(-620f, -30f),
-            TypeScale.Small,
-            560f
-        );
-        var pvp = LargePopupPieces.Heavy(
-            node,
+            ("PvpPointsCaption", "{guild_war_points_per_attack}"),
             "PvpPointsPerAttack",
-            string.Empty,
-            new Vector2(-620f, -85f),
-            TypeScale.Heading
+            -620f
         );
-        LargePopupPieces.Text(
+        tickets.m_guildPointsPerAttack = PointsPerAttack(
             node,
-            "FightPointsCaption",
-            "{guild_war_points_per_fight}",
-            new Vector2(620f, -30f),
-            TypeScale.Small,
-            560f
-        );
-        var fight = LargePopupPieces.Heavy(
-            node,
+            ("FightPointsCaption", "{guild_war_points_per_fight}"),
             "GuildPointsPerAttack",
-            string.Empty,
-            new Vector2(620f, -85f),
-            TypeScale.Heading
+            620f
         );
-        var attack = LargePopupPieces.Button(
-            node,
-            AttackButtonName,
-            "{guild_war_attack_button}",
-            new Vector2(-620f, -165f),
-            new Vector2(460f, 110f),
-            ButtonLook.Red
-        );
-        var guildFight = LargePopupPieces.Button(
-            node,
-            GuildFightButtonName,
-            "{guild_war_guild_fight_button}",
-            new Vector2(620f, -165f),
-            new Vector2(460f, 110f),
-            ButtonLook.Red
-        );
+        var attack = FightButton(node, AttackButtonName, "{guild_war_attack_button}", -620f);
+        var guildFight = FightButton(node, GuildFightButtonName, "{guild_war_guild_fight_button}", 620f);
         guildFight.SetValueChangedDelegate(_ => tickets.GuildFight());
         tickets.m_guildFightButton = guildFight;
         attack.SetValueChangedDelegate(_ => tickets.Attack());
-        Compasses(node, tickets);
-        var participation = FooterButton(node, ParticipationButtonName, "{guild_war_participation_button}", 590f);
-        participation.SetValueChangedDelegate(_ => tickets.OnWarParticipations());
-        tickets.m_historyButton = HistoryButton(node, tickets, beside: false);
-        tickets.m_playerGuildName = own.Name;
-        tickets.m_playerGuildScore = own.Score;
-        tickets.m_playerGuildCompasses = own.Compasses;
-        tickets.m_oponentGuildName = enemy.Name;
-        tickets.m_oponentGuildScore = enemy.Score;
-        tickets.m_oponentGuildCompasses = enemy.Compasses;
-        tickets.GuildEmblems = [own.Emblem, enemy.Emblem];
-        tickets.m_warStatus = status;
-        tickets.m_warEndTimer = timer;
-        tickets.m_gemsToWin = gems;
-        tickets.m_loading = loading.GameObject;
-        tickets.m_pvpPointsPerAttack = pvp;
-        tickets.m_guildPointsPerAttack = fight;
-        tickets.m_townhallBonusPoints = bonus;
         tickets.m_attackButton = attack;
-        tickets.m_participationButton = participation;
-        return node.AddComponent(tickets);
     }
+
+    private static SpriteText PointsPerAttack(GameObject node, (string Name, string Text) caption, string name, float x)
+    {
+        LargePopupPieces.Text(node, caption.Name, caption.Text, new Vector2(x, -30f), TypeScale.Small, 560f);
+        return LargePopupPieces.Heavy(node, name, string.Empty, new Vector2(x, -85f), TypeScale.Heading);
+    }
+
+    private static UIButton FightButton(GameObject node, string name, string caption, float x) =>
+        LargePopupPieces.Button(node, name, caption, new Vector2(x, -165f), new Vector2(460f, 110f), ButtonLook.Red);
 
     private static ParticipationVariant Participation(GameObject node, WarPage page)
     {
@@ -485,6 +490,20 @@ public static class WarPageLayout
             warPage = page,
             warButtonHeight = WarButtonSpacing / DetailsVariant.WarButtonStep,
         };
+        HistorySeasons(node, variant);
+        HistoryWar(node, variant);
+        HistoryMembers(node, variant);
+        HistoryMessages(node, variant);
+        variant.warButtonTemplate = WarButton;
+        variant.listItemTemplate = MemberRow;
+        variant.SwitchSeasonButtons(true);
+        return node.AddComponent(variant);
+    }
+
+    // The left column: the current and the previous season's tabs (each a chosen and a pressable twin), the list of
+    // the season's wars and the way back.
+    private static void HistorySeasons(GameObject node, DetailsVariant variant)
+    {
         var seasonInfo = new GameObject("SeasonInfo", node);
         var seasonSlot = LargePopupPieces.Slot(
             seasonInfo,
@@ -520,42 +539,59 @@ public static class WarPageLayout
         );
         back.GameObject.LocalPosition = back.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         back.SetValueChangedDelegate(_ => variant.OnWarDetails());
+        variant.seasonInfo = seasonInfo;
+        variant.currentSeasonButton = current.GameObject;
+        variant.currentSeasonButtonInactive = currentOff.GameObject;
+        variant.previousSeasonButton = previous.GameObject;
+        variant.previousSeasonButtonInactive = previousOff.GameObject;
+        variant.warList = warList;
+    }
 
+    // The chosen war: the two guilds' frames with their scores, and its outcome between them.
+    private static void HistoryWar(GameObject node, DetailsVariant variant)
+    {
         var warInfo = new GameObject("WarInfo", node);
-        (GameObject Frame, SpriteText Name, SpriteText Score) Side(string name, float x)
-        {
-            var frame = LargePopupPieces.Slot(warInfo, name, new Vector2(x, 330f), new Vector2(500f, 200f)).GameObject;
-            new GameObject("EmblemPlaceholder", frame)
-            {
-                LocalPosition = new Vector3(-170f, 0f, 2f * Depth.Step),
-                LocalScale = new Vector3(1.1f, 1.1f, 1f),
-            };
-            var banner = new GameObject("Banner", frame) { LocalPosition = new Vector3(60f, 40f, 2f * Depth.Step) };
-            var guildName = LargePopupPieces.Heavy(banner, "Label", string.Empty, Vector2.Zero, TypeScale.Heading);
-            guildName.maxWidth = 320f;
-            var score = LargePopupPieces.Heavy(frame, "Score", string.Empty, new Vector2(60f, -45f), TypeScale.Title);
-            score.offsetZ = 2f * Depth.Step;
-            return (frame, guildName, score);
-        }
-        var player = Side("PlayerGuildFrame", HistoryX - 420f);
-        var opponent = Side("OpponentGuildFrame", HistoryX + 420f);
+        var player = HistorySide(warInfo, "PlayerGuildFrame", HistoryX - 420f);
+        var opponent = HistorySide(warInfo, "OpponentGuildFrame", HistoryX + 420f);
         var status = new GameObject("WarStatus", warInfo) { LocalPosition = new Vector3(HistoryX, 330f, 0f) };
         var statusLabel = LargePopupPieces.Heavy(status, "Label", string.Empty, Vector2.Zero, TypeScale.Title);
         statusLabel.maxWidth = 300f;
+        variant.warInfo = warInfo;
+        variant.playerGuildFrame = player.Frame;
+        variant.playerGuildName = player.Name;
+        variant.playerGuildScore = player.Score;
+        variant.opponentGuildFrame = opponent.Frame;
+        variant.opponentGuildName = opponent.Name;
+        variant.opponentGuildScore = opponent.Score;
+        variant.warStatusLabel = statusLabel;
+    }
 
-        var playerInfo = new GameObject("PlayerInfo", node);
-        SpriteText Header(string name, string caption, float x, float width)
+    private static (GameObject Frame, SpriteText Name, SpriteText Score) HistorySide(
+        GameObject warInfo,
+        string name,
+        float x
+    )
+    {
+        var frame = LargePopupPieces.Slot(warInfo, name, new Vector2(x, 330f), new Vector2(500f, 200f)).GameObject;
+        new GameObject("EmblemPlaceholder", frame)
         {
-            var label = LargePopupPieces.Text(
-                playerInfo,
-                name,
-                caption,
-                new Vector2(HistoryX + x, 185f),
-                TypeScale.Small,
-                width
-            );
-            return label;
-        }
+            LocalPosition = new Vector3(-170f, 0f, 2f * Depth.Step),
+            LocalScale = new Vector3(1.1f, 1.1f, 1f),
+        };
+        var banner = new GameObject("Banner", frame) { LocalPosition = new Vector3(60f, 40f, 2f * Depth.Step) };
+        var guildName = LargePopupPieces.Heavy(banner, "Label", string.Empty, Vector2.Zero, TypeScale.Heading);
+        guildName.maxWidth = 320f;
+        var score = LargePopupPieces.Heavy(frame, "Score", string.Empty, new Vector2(60f, -45f), TypeScale.Title);
+        score.offsetZ = 2f * Depth.Step;
+        return (frame, guildName, score);
+    }
+
+    // The chosen war's members: the column heads and the list under them.
+    private static void HistoryMembers(GameObject node, DetailsVariant variant)
+    {
+        var playerInfo = new GameObject("PlayerInfo", node);
+        void Header(string name, string caption, float x, float width) =>
+            LargePopupPieces.Text(playerInfo, name, caption, new Vector2(HistoryX + x, 185f), TypeScale.Small, width);
         Header("RankHeader", "{rank}", MemberColumns[0], 140f);
         Header("MemberHeader", "{guild_fight_member}", MemberColumns[2], 400f);
         Header("CompassesHeader", "{guild_war_history_compasses}", MemberColumns[3], 220f);
@@ -569,7 +605,13 @@ public static class WarPageLayout
         list.ItemSpacing = 8f;
         PopupFrames.Thicken(list.GetComponent<NineSliceFrame>());
         list.GameObject.SetActive(false);
+        variant.playerInfo = playerInfo;
+        variant.selectableList = list;
+    }
 
+    // Over the right side: "Loading" while the history comes, and the line that says there is none.
+    private static void HistoryMessages(GameObject node, DetailsVariant variant)
+    {
         var loading = LargePopupPieces.Text(
             node,
             "Loading",
@@ -589,29 +631,8 @@ public static class WarPageLayout
         );
         nothing.offsetZ = 4f * Depth.Step;
         nothing.GameObject.SetActive(false);
-
-        variant.seasonInfo = seasonInfo;
-        variant.currentSeasonButton = current.GameObject;
-        variant.currentSeasonButtonInactive = currentOff.GameObject;
-        variant.previousSeasonButton = previous.GameObject;
-        variant.previousSeasonButtonInactive = previousOff.GameObject;
-        variant.warList = warList;
-        variant.warInfo = warInfo;
-        variant.playerInfo = playerInfo;
-        variant.playerGuildFrame = player.Frame;
-        variant.playerGuildName = player.Name;
-        variant.playerGuildScore = player.Score;
-        variant.opponentGuildFrame = opponent.Frame;
-        variant.opponentGuildName = opponent.Name;
-        variant.opponentGuildScore = opponent.Score;
-        variant.warStatusLabel = statusLabel;
-        variant.selectableList = list;
         variant.loadingIndicator = loading.GameObject;
         variant.nothingHere = nothing.GameObject;
-        variant.warButtonTemplate = WarButton;
-        variant.listItemTemplate = MemberRow;
-        variant.SwitchSeasonButtons(true);
-        return node.AddComponent(variant);
     }
 
     private static readonly float[] MemberColumns = [-580f, -420f, -120f, 250f, 450f, 590f];

@@ -330,13 +330,14 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
         war = null;
         pointsReceived = false;
         var network = GameManager.Existing?.GetNetworkManager();
-        network?.GetGuildWarData(gift.warId, gift.gid, OnGuildDataRequestCompleteHandler);
-        network?.GetGuildWarSinglePoints(
-            gift.gid,
-            gift.warId,
-            (int)(GameManager.Existing?.PlayerData?.id ?? 0),
-            OnGuildDataRequestCompleteHandler
-        );
+        // A reply that comes after its war was passed over (the other reply failed) is not the next war's.
+        void Reply(Qx.Net.GuildDataRequest req)
+        {
+            if (ReferenceEquals(this.gift, gift))
+                OnGuildDataRequestCompleteHandler(req);
+        }
+        network?.GetGuildWarData(gift.warId, gift.gid, Reply);
+        network?.GetGuildWarSinglePoints(gift.gid, gift.warId, (int)(GameManager.Existing?.PlayerData?.id ?? 0), Reply);
     }
 
     public void OnGuildDataRequestCompleteHandler(Qx.Net.GuildDataRequest req)
@@ -350,11 +351,7 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
             Next();
             return;
         }
-        if (
-            req.Method == Qx.Net.GuildDataRequest.GET_GUILD_WAR_DATA
-            && req.GuildWarData is { } received
-            && (int)received.warId == gift.warId
-        )
+        if (req.Method == Qx.Net.GuildDataRequest.GET_GUILD_WAR_DATA && req.GuildWarData is { } received)
             war = received;
         else if (req.Method == Qx.Net.GuildDataRequest.GET_GUILD_WAR_SINGLE_MEMBER_POINTS)
         {

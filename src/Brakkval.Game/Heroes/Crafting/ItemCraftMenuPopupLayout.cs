@@ -234,7 +234,10 @@ public static class ItemCraftMenuPopupLayout
         container.m_buttonText = node.GameObject.Bold("Featured", new Vector2(0f, 78f), 26f, 200f);
         container.m_buttonText.SetColor(HeroLayouts.Gold);
         container.m_buttonText.offsetZ = 3f * Depth.Step;
-        var isNew = node.GameObject.Bold("New", new Vector2(70f, 60f), 28f);
+        // Up to the button's right edge: longer words shrink.
+        var isNew = node.GameObject.Bold("New", new Vector2(SetButtonSize.X / 2f - 10f, 60f), 28f, 150f);
+        isNew.anchor = SpriteTextAnchor.MiddleRight;
+        isNew.multiline = false;
         isNew.Text = "{hero_new}";
         isNew.offsetZ = 3f * Depth.Step;
         container.m_buttonTextNew = isNew.GameObject;

@@ -182,7 +182,10 @@ public static class HeroHotelPopupLayout
         var bannerText = root.Bold("AvailabilityBannerText", new Vector2(0f, 125f), 40f, 210f);
         bannerText.offsetZ = 4f * Depth.Step;
         bannerText.multiline = false;
-        var isNew = root.Bold("NewLabel", new Vector2(-80f, 85f), 38f);
+        // From the card's left edge, as wide as the card leaves it beside the stamp: longer words shrink.
+        var isNew = root.Bold("NewLabel", new Vector2(-PortraitSize.X / 2f + 12f, 85f), 38f, 170f);
+        isNew.anchor = SpriteTextAnchor.MiddleLeft;
+        isNew.multiline = false;
         isNew.Text = "{hero_new}";
         isNew.SetColor(new Color(1f, 0.85f, 0.1f, 1f));
         isNew.offsetZ = 4f * Depth.Step;

@@ -268,6 +268,11 @@ public sealed partial class TutorialEngine
     public void PlayAttackHint(Command c)
     {
         var text = LanguageDictionary.Instance.GetText(Arg(c, 1) ?? "", Device.IsMobile());
+        unitsSinceHint = 0;
+        // The press that takes the troops lesson away lands what is chosen: the troop it teaches, even before its
+        // first pass has chosen it, and never a hero chosen earlier.
+        if (Integer(c, 0) == 2)
+            ImportantObjectHolder.AttackUI?.SelectTroopButton(0);
         KeepScreen = true;
         BoundMap?.BlockMapScrolling(true);
         AttackTutorialTemplate = GameManager.Existing?.resourceManager.GetSynchronouslyBuildingTemplate(

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qx.App;
 using Qx.Engine;
+using Qx.Ui;
 using Qx.Village;
 
 namespace Qx.Progress;
@@ -283,13 +284,61 @@ public sealed partial class TutorialEngine
             sprite.Enabled = true;
         if (arrow.GetComponent<UIPanel>() is { IsTransitioning: false } panel)
             panel.BringIn();
+        KeepTitleClear(p, spriteSize * new Vector2(arrow.WorldScale.X, arrow.WorldScale.Y));
     }
 
     public void HidePointAt()
     {
         if (PointAt?.GetComponent<PackedSprite>() is { } sprite)
             sprite.Enabled = false;
+        KeepTitleClear(null, Vector2.Zero);
     }
+
+    // The selected building's name stands just over its action buttons, where the arrow pointing at one of them
+    // comes: while the arrow shows there, the name steps up over it, and it goes back when the arrow goes.
+    private SpriteText? liftedTitle;
+    private Vector3 titleAt;
+    private Vector3 titleLiftedTo;
+
+    private void KeepTitleClear(Vector3? arrowAt, Vector2 arrowSize)
+    {
+        var title = arrowAt is null ? null : ImportantObjectHolder.EditUI?.BuildingNameLabel;
+        if (liftedTitle is { IsDestroyed: false } lifted && lifted != title)
+        {
+            if (lifted.GameObject.LocalPosition == titleLiftedTo)
+                lifted.GameObject.LocalPosition = titleAt;
+            liftedTitle = null;
+        }
+        if (
+            arrowAt is not { } at
+            || title is null
+            || !title.GameObject.ActiveInHierarchy
+            || title.PlainText.Length == 0
+        )
+            return;
+        var node = title.GameObject;
+        // Where the screen put the name itself, unless it is where this lifted it.
+        if (liftedTitle != title || node.LocalPosition != titleLiftedTo)
+            titleAt = node.LocalPosition;
+        liftedTitle = title;
+        node.LocalPosition = titleAt;
+        // The arrow turns towards its target: it takes its longer side every way.
+        var reach = MathF.Max(arrowSize.X, arrowSize.Y) * 0.5f;
+        var half = new Vector2(title.TotalWidth * node.WorldScale.X, title.TotalHeight * node.WorldScale.Y) * 0.5f;
+        var centre = node.WorldPosition;
+        var apart = MathF.Abs(centre.X - at.X) >= half.X + reach || centre.Y - half.Y >= at.Y + reach;
+        if (apart || centre.Y + half.Y <= at.Y - reach)
+        {
+            titleLiftedTo = node.LocalPosition;
+            return;
+        }
+        var rise = at.Y + reach + half.Y + TitleGap - centre.Y;
+        var scale = node.Parent?.WorldScale.Y is > 0f and var s ? s : 1f;
+        node.LocalPosition += new Vector3(0f, rise / scale, 0f);
+        titleLiftedTo = node.LocalPosition;
+    }
+
+    private const float TitleGap = 4f;
 
     public void UpdatePointArrowAccordingToPointingButton()
     {

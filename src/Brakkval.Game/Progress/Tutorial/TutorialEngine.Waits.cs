@@ -43,6 +43,18 @@ public sealed partial class TutorialEngine
                 break;
             case "unit":
                 waitForUnits = Integer(c, 1);
+                var landed = unitsSinceHint ?? 0;
+                unitsSinceHint = null;
+                // The units the hint's press landed count; they may be all the wait asks for.
+                if (waitForUnits > 0 && landed > 0)
+                {
+                    waitForUnits = Math.Max(0, waitForUnits - landed);
+                    if (waitForUnits == 0)
+                    {
+                        ResetWait();
+                        break;
+                    }
+                }
                 if (BattleIsOver())
                 {
                     waitForUnits = 0;
@@ -128,7 +140,13 @@ public sealed partial class TutorialEngine
 
     public void EndOfBattle() => ResetWait();
 
-    public void UnitSpawned() => CountDownUnit();
+    public void UnitSpawned()
+    {
+        if (waitForUnits < 1 && unitsSinceHint is { } landed)
+            unitsSinceHint = landed + 1;
+        else
+            CountDownUnit();
+    }
 
     public void UnitQueuedTraining()
     {

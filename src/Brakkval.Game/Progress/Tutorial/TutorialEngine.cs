@@ -59,6 +59,11 @@ public sealed partial class TutorialEngine : Component
     public bool waitForLevel;
     public bool waitForEndOfFakeAttack;
     public int waitForUnits;
+
+    // Units released since an attack hint came up, while no wait for units was armed: the press that takes the hint
+    // away lands a unit before the script's next "wait unit" is read, and that wait counts it. Null when no hint has
+    // come up since the last such wait.
+    private int? unitsSinceHint;
     public UIButton? buttonWaitingFor;
     public BuildingEditBehaviour? buildingWaitingFor;
     public bool ignoreOneFrame;

@@ -289,7 +289,7 @@ public partial class EditMapManager
     {
         var troop = new Troop(type);
         troop.SetScreenPosition(WorldStats.MapToScreen(x, y, 1));
-        GameManager.GetBattleContext()?.AddTroop(troop);
+        battleContext?.AddTroop(troop);
         var template = GetUnitTemplate(type, out bool isPlaceholder);
         var zombie = new GameObject(ZombieName, GameObject);
         zombie.WorldPosition = troop.GetScreenPosition();

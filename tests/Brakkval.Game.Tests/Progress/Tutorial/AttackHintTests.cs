@@ -4,6 +4,7 @@ using Qx.App;
 using Qx.Attack;
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Model;
 using Qx.Progress;
 using Qx.Tests.App;
 using Qx.Tests.Attack.Hud;
@@ -55,6 +56,69 @@ public sealed class AttackHintTests
         Assert.Null(Hint());
         Assert.Null(world.Driver.Engine.Find(AttackTutorial.CaptionName));
         Assert.Equal(3, Engine().command);
+    }
+
+    // A unit landed on the open shore, as a press there lands the chosen one.
+    private static void Land(int type) =>
+        Assert.True(
+            ImportantObjectHolder.AttackMap!.ReleaseTroopAtMapPosition(type, WorldStats.MapToScreen(0, 8, 1)),
+            "nothing landed"
+        );
+
+    [Fact]
+    public void The_troops_lesson_chooses_its_troop_over_a_chosen_hero_the_moment_it_shows()
+    {
+        using var world = Battle("wait\tHero Button 1", "attackHint\t2\ttutorial_hint_drag", "wait\tlevel");
+        var map = ImportantObjectHolder.AttackMap!;
+        world.AfterIntro();
+        Assert.Null(Hint());
+        // The hero is chosen, and the press on his button goes on to the hint.
+        var hero = world.Hud.heroButtons[0]!;
+        hero.Value = true;
+        Engine().OneTimeDelegateForButtons(hero);
+        Assert.Equal(AttackMapManager.NO_REGULAR_TROOP_SELECTED, map.selectedTroopTypeToRelease);
+        // The frame the hint shows, long before its lesson's first pass: a press now lands the troop it teaches.
+        world.Driver.WaitUntil(() => Hint() is not null, TimeSpan.FromSeconds(5), "the hint");
+        Assert.Equal(world.Hud.buttons[0]!.Data, map.selectedTroopTypeToRelease);
+    }
+
+    [Theory]
+    // The press that takes the hero's lesson away lands him before the wait for one unit is read: it counts him.
+    [InlineData(1, 1, false)]
+    // Two asked, one landed: the wait asks one more.
+    [InlineData(1, 2, true)]
+    // The troops lesson's press lands a stream: they count as well.
+    [InlineData(2, 1, false)]
+    public void A_wait_for_units_after_a_hint_counts_what_landed_since_the_hint_showed(
+        int lesson,
+        int asked,
+        bool waits
+    )
+    {
+        using var world = Battle(
+            "attackHint\t" + lesson + "\ttutorial_hint_drag",
+            "allow\t-900\t60\t900\t700\tshowArea",
+            "wait\tunit\t" + asked,
+            "wait\tunit\t1",
+            "wait\tlevel"
+        );
+        world.AfterIntro();
+        var hero = world.Attacker.GetHero(HeroStats.Type.Zide)!;
+        if (lesson == 1)
+            ImportantObjectHolder.AttackMap!.SelectHeroToRelease(hero);
+        world.Driver.WaitUntil(() => Hint() is not null, TimeSpan.FromSeconds(5), "the hint");
+        Land(lesson == 1 ? AttackMapManager.NO_REGULAR_TROOP_SELECTED : (int)world.Hud.buttons[0]!.Data!);
+        world.Driver.ClickAt(new Vector2(480f, 300f));
+        world.Driver.Frames(3);
+
+        Assert.Null(Hint());
+        Assert.Equal(waits ? 3 : 4, Engine().command);
+        Assert.True(Engine().wait);
+        // The next wait counts only what lands after it.
+        Assert.Equal(waits ? asked - 1 : 1, Engine().waitForUnits);
+        Land((int)world.Hud.buttons[0]!.Data!);
+        world.Driver.Frames(2);
+        Assert.Equal(waits ? 4 : 5, Engine().command);
     }
 
     [Theory]

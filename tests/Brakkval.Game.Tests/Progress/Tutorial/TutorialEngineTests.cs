@@ -296,6 +296,34 @@ public sealed class TutorialEngineTests
         Assert.True(seen.Count >= 2, "the buttons tried stand on one side only");
     }
 
+    [Fact]
+    public void The_name_over_the_action_buttons_steps_over_the_arrow_pointing_at_one_and_back_when_it_goes()
+    {
+        using var world = Village(0, "wait\tlevel");
+        var tutorial = Engine();
+        var view = world.Driver.Find("TownHall Behaviour").GetComponent<Qx.Village.BuildingEditBehaviour>()!;
+        ImportantObjectHolder.EditMap!.SelectSpecificBuilding(view);
+        world.Driver.Seconds(1);
+        var title = ImportantObjectHolder.EditUI!.BuildingNameLabel!;
+        var placed = title.GameObject.LocalPosition;
+        var target = new TutorialEngine.TutorialObject();
+        target.SetObject(world.Driver.Find("InfoButton"));
+
+        for (var frame = 0; frame < 3; frame++)
+            tutorial.SetPointAt(target);
+        var arrow = tutorial.PointAt!;
+        // Without its picture's sheet the arrow takes a picture's room all the same.
+        var size = (arrow.GetComponent<PackedSprite>()?.Size ?? new Vector2(60f, 60f)) * arrow.WorldScale.Y;
+        var titleBottom = title.GameObject.WorldPosition.Y - title.TotalHeight * title.GameObject.WorldScale.Y / 2f;
+        Assert.True(titleBottom >= arrow.WorldPosition.Y + MathF.Max(size.X, size.Y) / 2f, "the arrow covers the name");
+        // Frame after frame it stays where it stepped to.
+        var lifted = title.GameObject.LocalPosition;
+        Assert.True(lifted.Y > placed.Y);
+
+        tutorial.HidePointAt();
+        Assert.Equal(placed, title.GameObject.LocalPosition);
+    }
+
     [Theory]
     [InlineData(-1f, 0.01f, 2)]
     [InlineData(-1f, -0.01f, 2)]

@@ -27,7 +27,7 @@ public partial class BuildingAttackBehaviour
     /// <summary>Ties the view to its building and the scene; called once, right after the view is made.</summary>
     public void Init(AttackMapManager mapManager, Building building, bool isPlaceholder)
     {
-        Battle = GameManager.GetBattleContext();
+        Battle = mapManager.Battle;
         this.mapManager = mapManager;
         this.building = building;
         this.isPlaceholder = isPlaceholder;

@@ -34,7 +34,7 @@ public partial class TroopAttackBehaviour
     {
         Init();
         gravity = Time.FixedDeltaTime * 30f;
-        var battle = Battle = GameManager.GetBattleContext();
+        var battle = Battle = mapManager.Battle;
         if (battle?.Defender is { } defender)
             defender.AnyBuildingDestroyedEvent += OnBuildingDestroyed;
         this.mapManager = mapManager;

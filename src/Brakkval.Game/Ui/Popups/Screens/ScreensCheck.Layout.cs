@@ -13,6 +13,9 @@ public sealed partial class ScreensCheck
     // A plain shape at least this opaque, though not hiding, dims what lies under it.
     private const float ShadeAlpha = 0.4f;
 
+    // A text less opaque than this is faint: seen, but not read as on top of another.
+    private const float FaintAlpha = 0.5f;
+
     // Texts overlap when they share more than this part of the smaller one, in width and in height alike.
     private const float OverlapShare = 0.3f;
 
@@ -99,8 +102,12 @@ public sealed partial class ScreensCheck
                 if (ReferenceEquals(first.Payload, second.Payload) || first.TextSpan.SequenceEqual(second.TextSpan))
                     continue;
                 // A text under a shade (a popup's backdrop, a locked row's plate) is seen through it, not beside
-                // what is written over the shade.
-                if (Dimmed(items, shownTexts[a], shownTexts[b]))
+                // what is written over the shade; a faint text (a locked row's words, one fading in) is a shadow.
+                if (
+                    Dimmed(items, shownTexts[a], shownTexts[b])
+                    || first.Color.A < FaintAlpha
+                    || second.Color.A < FaintAlpha
+                )
                     continue;
                 var other = Shown(second);
                 var common = one.Intersect(other);

@@ -1,0 +1,274 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Qx.Guild;
+using Qx.Tests.Desktop.Road;
+
+namespace Qx.Tests.Desktop.GuildQuests;
+
+/// <summary>
+/// A guild's quest in the real window against the local server: the player's own guild, the period's quest given up
+/// for the smallest one, its first island and its stronghold taken in real battles, an attack bought back for gems,
+/// the won quest in the chronicles and the ranking, and, once the server's clock has run to the period's end, the
+/// place paid. The armies come on the boats between visits, as training would have brought them.
+/// </summary>
+public sealed class GuildQuestRoadTests
+{
+    private const string OwnGuild = "Isleborn";
+    private const string Quest = "The Drowned Crown";
+    private const int Warriors = 70;
+
+    // The Drowned Crown's islands: the first beyond the landing place, and the stronghold behind it.
+    private const string FirstIsland = "Island1/IslandButton";
+    private const string Stronghold = "Island4/IslandButton";
+    private const string ResultOk = "QuestResultOkButton";
+
+    [Fact]
+    public void A_guild_starts_a_quest_takes_its_stronghold_in_battles_buys_an_attack_back_and_is_paid_for_its_place()
+    {
+        using var run = new RoadRun("guild-quest");
+        var (server, address) = run.Serve();
+        var game = run.Play(address);
+        game.NewAccount();
+        game.Quit("the new village");
+
+        // The village has grown to a standing guild hall, with warriors on the boats; the player founds a guild.
+        StoredPerson.GiveVillage(run.ServerFolder, StoredPerson.Layout("guild-hall-standing"), 600, Warriors);
+        game = run.Play(address);
+        game.EnterVillage("the grown village");
+        GuildRoadTests.OpenGuild(game, "found");
+        game.Click("found", "CreateGuildButton");
+        game.Click("found", "GuildNameInputField");
+        game.Do("found", "type " + OwnGuild);
+        game.Click("found", "Create Guild Panel/CreateGuildButton");
+        Assert.Equal("yes", GuildRoadTests.Notice(game, "founded", "Your guild is founded"));
+
+        // The quest tab begins the period's quest for the guild; its master gives it up and starts the smallest.
+        game.Click("the quest tab", "QuestButton");
+        game.Do("the quest tab", "wait-tap OtherQuestsButton 60", 60);
+        game.Do("the quest tab", "seconds 2");
+        game.Picture("guild-quest-period.png");
+        game.Click("the quest list", "OtherQuestsButton");
+        game.Do("the quest list", "wait-text " + Quest + " 30", 30);
+        game.Picture("guild-quest-list.png");
+        game.Do("retreat", "click-beside PreviewButton " + Running(game));
+        game.Click("retreat", "ConfirmationPanel/OKButton");
+        game.Do("retreat", "wait-tap BrowseQuestsButton 30", 30);
+        PutAwayNotices(game, "retreat");
+        game.Click("start", "BrowseQuestsButton");
+        game.Do("start", "wait-text " + Quest + " 30", 30);
+        game.Do("start", "click-beside PreviewButton " + Quest);
+        game.Do("start", "wait-tap " + GuildQuestPageLayout.StartQuestButtonName + " 30", 30);
+        game.Picture("guild-quest-difficulty.png");
+        game.Click("start", GuildQuestPageLayout.StartQuestButtonName);
+        AwaitIsland(game, "the map", FirstIsland);
+        Assert.Equal("yes", game.Do("the map", "shows " + Quest));
+        Assert.Equal("3/3", Attacks(game, "the map"));
+        game.Picture("guild-quest-map.png");
+
+        // The page's help, bubble by bubble, over the map and the quest's figures.
+        game.Click("the help", GuildQuestPageLayout.HelpButtonName);
+        game.Do("the help", "wait-text Tap to go on 10", 10);
+        game.Do("the help", "seconds 1");
+        game.Picture("guild-quest-help-map.png");
+        Assert.Equal("4", game.Do("the help", "read-help"));
+
+        // The first island, taken in a battle.
+        Attack(game, "the first island", FirstIsland, "guild-quest-first-island");
+        Assert.Equal("2/3", Attacks(game, "after the first island"));
+
+        // The attack it took is bought back for gems.
+        var gems = game.Gems("the refill");
+        game.Click("the refill", GuildQuestPageLayout.RefillButtonName);
+        game.Do("the refill", "wait-tap ConfirmationPanel/OKButton 30", 30);
+        game.Picture("guild-quest-refill.png");
+        game.Click("the refill", "ConfirmationPanel/OKButton");
+        game.Do("the refill", "seconds 1");
+        Assert.Equal("3/3", Attacks(game, "the refill"));
+        var price = gems - game.Gems("the refill");
+        Assert.True(price > 0, "no gems were taken for the attack bought back");
+        game.NoErrors("the first island");
+        game.Quit("the first island");
+
+        // Back with a fresh army, the stronghold falls and the quest with it; the gems spent stayed spent.
+        StoredPerson.GiveVillage(run.ServerFolder, StoredPerson.Layout("guild-hall-standing"), 600, Warriors);
+        game = run.Play(address);
+        game.EnterVillage("a fresh army");
+        Assert.Equal(gems - price, game.Gems("a fresh army"));
+        GuildRoadTests.OpenGuild(game, "the stronghold");
+        game.Click("the stronghold", "QuestButton");
+        AwaitIsland(game, "the stronghold", Stronghold);
+        Attack(game, "the stronghold", Stronghold, "guild-quest-stronghold");
+        game.Do("the quest won", "wait-text Your guild won this period's quest! 60", 60);
+        game.Picture("guild-quest-won.png");
+
+        // The won quest in the chronicles, its map in the chronicle's view.
+        game.Click("the chronicles", "BrowseQuestsButton");
+        game.Click("the chronicles", "ChroniclesButton");
+        game.Do("the chronicles", "wait-text Won 30", 30);
+        game.Picture("guild-quest-chronicles.png");
+        game.Click("the chronicles", GuildQuestPageLayout.MapButtonName);
+        game.Do("the chronicles", "wait-tap " + Stronghold + " 60", 60);
+        game.Click("the chronicles", Stronghold);
+        game.Do("the chronicles", "seconds 2");
+        game.Picture("guild-quest-chronicle-map.png");
+
+        // The period's ranking has the guild, won in minutes, on top.
+        game.Click("the ranking", GuildQuestPageLayout.OtherQuestsButtonName);
+        game.Click("the ranking", GuildQuestPageLayout.ReturnButtonName);
+        game.Click("the ranking", GuildQuestPageLayout.RankingButtonName);
+        game.Do("the ranking", "wait-text " + OwnGuild + " 30", 30);
+        game.Do("the ranking", "seconds 1");
+        game.Picture("guild-quest-ranking.png");
+        gems = game.Gems("the ranking");
+        game.NoErrors("the quest won");
+        game.Quit("the quest won");
+
+        // The period ends: the guild's place is paid in gems, which the server has counted already.
+        RoadProgram.SkipTo(run.ServerFolder, "guild-quest-end");
+        game = run.Play(address);
+        AwaitReward(game, "the period's reward");
+        Assert.Equal("yes", game.Do("the period's reward", "shows " + Quest));
+        var reward = Number(game.Do("the period's reward", "text GemReward"));
+        Assert.True(reward > 0, "the reward shows no gems");
+        game.Picture("guild-quest-reward.png");
+        Assert.Equal(gems + reward, game.Gems("the period's reward"));
+        game.Click("the period's reward", SeasonRewardPopupLayout.OkButtonName);
+        game.Do("the period's reward", "seconds 2");
+        Assert.Equal(gems + reward, game.Gems("after the reward"));
+        game.NoErrors("the period's end");
+        game.Quit("the period's end");
+        Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
+    }
+
+    /// <summary>
+    /// Selects an island, attacks it, lands the whole army on the first side that takes troops, and comes back to the
+    /// quest page, whose notice says the island has fallen.
+    /// </summary>
+    private static void Attack(RoadProgram game, string step, string island, string picture)
+    {
+        game.Click(step, island);
+        game.Click(step, "IslandButtons/" + GuildQuestPageLayout.AttackButtonName);
+        game.AllowShieldToEnd(step);
+        game.Do(step, "wait-scene Fight 120", 120);
+        game.Do(step, "wait-text Damage 120", 120);
+        game.Do(step, "wait-tap Button0 30", 30);
+        game.Do(step, "seconds 2");
+        var left = game.TroopsLeft(step);
+        var side = Array.FindIndex(Sides, cell => Lands(game, step, cell, ref left));
+        if (side < 0)
+            game.Fail(step, "no side of the island took troops");
+        for (var taps = 0; taps < 3 * Warriors && left > 0; taps++)
+        {
+            game.Do(step, "tap-cell " + Along(side, taps));
+            if (taps % 10 == 9)
+                left = game.TroopsLeft(step);
+        }
+        if (game.TroopsLeft(step) != 0)
+            game.Fail(step, "the troops did not all land");
+        game.Do(step, "seconds 3");
+        game.Picture(picture + "-fight.png");
+        game.Do(step + ": the result", "wait-tap FinishBattleButton 300", 300);
+        game.Do(step, "frames " + RoadHands.ResultFrames, 120);
+        game.Picture(picture + "-result.png");
+        Assert.Equal("yes", game.Do(step, "shows 100%"));
+        game.Click(step, "FinishBattleButton");
+        game.Do(step, "wait-scene Edit 120", 120);
+        // The game goes back to the quest page, which tells of the fallen island.
+        game.Do(step, "wait-tap " + ResultOk + " 60", 60);
+        Assert.Equal("yes", game.Do(step, "shows Island taken!"));
+        game.Picture(picture + "-taken.png");
+        game.Click(step, ResultOk);
+        PutAwayNotices(game, step);
+    }
+
+    // A cell in the middle of each side's landing strip, in the order of the battle's directions.
+    private static readonly string[] Sides = ["41 20", "20 41", "0 20", "20 0"];
+
+    // Two taps on a side's strip: whether a troop left the bar.
+    private static bool Lands(RoadProgram game, string step, string cell, ref int left)
+    {
+        game.Do(step, "tap-cell " + cell);
+        game.Do(step, "seconds 0.3");
+        game.Do(step, "tap-cell " + cell);
+        game.Do(step, "seconds 0.3");
+        var now = game.TroopsLeft(step);
+        var landed = now < left;
+        left = now;
+        return landed;
+    }
+
+    // The strip's cells one after another, so that the troops land side by side.
+    private static string Along(int side, int tap)
+    {
+        var along = (10 + tap % 22).ToString(CultureInfo.InvariantCulture);
+        return side switch
+        {
+            0 => "41 " + along,
+            1 => along + " 41",
+            2 => "0 " + along,
+            _ => along + " 0",
+        };
+    }
+
+    // The attacks the player has left today, as the quest page shows them.
+    private static string Attacks(RoadProgram game, string step) => game.Do(step, "text QuestInfo/AttacksLabel").Trim();
+
+    // The quest of the list whose action is the retreat: the one running.
+    private static string Running(RoadProgram game)
+    {
+        var name = "";
+        foreach (var entry in game.Do("the running quest", "labels QuestList").Split(" | "))
+        {
+            var match = Regex.Match(entry, @"/QuestRow/(Name|PreviewButton/Caption)=(.*)$");
+            if (!match.Success)
+                continue;
+            if (match.Groups[1].Value == "Name")
+                name = match.Groups[2].Value.Trim();
+            else if (match.Groups[2].Value.Trim() == "Retreat")
+                return name;
+        }
+        game.Fail("the running quest", "no quest of the list can be retreated from");
+        return "";
+    }
+
+    // The quest's own notices (a run given up, an island taken, a quest won) may come a moment later.
+    private static void PutAwayNotices(RoadProgram game, string step)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            game.Do(step, "seconds 1");
+            if (game.Do(step, "can-tap " + ResultOk) != "yes")
+                return;
+            game.Click(step + ": a notice", ResultOk);
+        }
+    }
+
+    // The map's island once it takes taps; a notice that comes over the map meanwhile is put away.
+    private static void AwaitIsland(RoadProgram game, string step, string island)
+    {
+        for (var i = 0; i < 60; i++)
+        {
+            if (game.Do(step, "can-tap " + island) == "yes")
+                return;
+            if (game.Do(step, "can-tap " + ResultOk) == "yes")
+                game.Click(step + ": a notice", ResultOk);
+            game.Do(step, "seconds 1");
+        }
+        game.Fail(step, island + " never took taps");
+    }
+
+    // What greets the player after the period's end (defences, news, reminders) is put away until the reward shows.
+    private static void AwaitReward(RoadProgram game, string step)
+    {
+        game.Do(step, "wait-scene Edit 120", 120);
+        for (var i = 0; i < 90; i++)
+        {
+            if (game.Do(step, "can-tap " + SeasonRewardPopupLayout.OkButtonName) == "yes")
+                return;
+            game.Dismiss(step);
+        }
+        game.Fail(step, "the period's reward never showed");
+    }
+
+    private static int Number(string text) => int.Parse(Regex.Replace(text, @"\D", ""), CultureInfo.InvariantCulture);
+}
