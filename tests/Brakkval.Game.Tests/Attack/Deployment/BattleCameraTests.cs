@@ -36,7 +36,7 @@ public sealed class BattleCameraTests
     }
 
     [Fact]
-    public void Troops_landed_at_the_edge_are_followed_into_the_free_middle_until_the_player_pans()
+    public void Troops_landed_at_the_edge_are_followed_into_the_free_middle_once_dropping_stops_until_the_player_pans()
     {
         using var world = new FightWorld(troops: [(Warrior, 3)]);
         var map = world.Map;
@@ -48,6 +48,10 @@ public sealed class BattleCameraTests
             Assert.True(map.ReleaseTroopAtMapPosition(Warrior, edge with { Z = 0f }));
         Assert.True(Viewport(world).X < AttackMapManager.FreeMiddle.Left);
 
+        // While the player may still be dropping, the ground stays where it was; then it glides.
+        var dropped = map.GameObject.LocalPosition;
+        world.Driver.Seconds(1);
+        Assert.Equal(dropped, map.GameObject.LocalPosition);
         world.Driver.Seconds(3);
         var seen = Viewport(world);
         Assert.InRange(seen.X, AttackMapManager.FreeMiddle.Left - 0.02f, AttackMapManager.FreeMiddle.Right);
