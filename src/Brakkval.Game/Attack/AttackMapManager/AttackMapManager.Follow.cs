@@ -1,4 +1,5 @@
 using System.Numerics;
+using Qx.App;
 using Qx.Engine;
 using Qx.Model;
 
@@ -7,7 +8,8 @@ namespace Qx.Attack;
 // The fight stays where the player can see it: once troops have landed, while the player leaves the camera alone,
 // the map glides so that the middle of the living attackers keeps inside the part of the screen that no panel of
 // the HUD covers (the loot and names at the top, the troop bar at the foot). The player's own pan always wins, and
-// the ground stays still while the player is dropping troops (held or tapped).
+// the ground stays still while the player is dropping troops (held or tapped). The tutorial's battle, which points
+// at places itself, keeps its camera.
 public partial class AttackMapManager
 {
     /// <summary>The free middle of the screen, in viewport fractions (y up): where the fight is kept.</summary>
@@ -39,6 +41,7 @@ public partial class AttackMapManager
             || playingSequence
             || !enableDragging
             || tryAutoReleaseTroops
+            || GameManager.GetPlayerData()?.IsInTutorial() == true
             || battle.State != BattleContext.BattleState.Attacking
             || Time.RealTime - lastPlayerPan < PlayerPanHoldSeconds
             || Time.RealTime - lastDropTry < DropHoldSeconds

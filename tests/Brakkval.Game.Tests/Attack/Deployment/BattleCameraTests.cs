@@ -35,17 +35,24 @@ public sealed class BattleCameraTests
         return camera.WorldToViewportPoint(sum / world.Map.releasedTroops!.Count);
     }
 
+    // Three warriors at the spot of the map that lies at the window's left edge.
+    private static void DropAtTheLeftEdge(FightWorld world)
+    {
+        var map = world.Map;
+        map.SelectTroopTypeToRelease(Warrior);
+        var camera = Device.GetCamera(Device.Cameras.Main)!;
+        var edge = camera.ViewportToWorldPoint(new Vector3(0.05f, 0.5f, 0f)) - map.GameObject.WorldPosition;
+        for (var i = 0; i < 3; i++)
+            Assert.True(map.ReleaseTroopAtMapPosition(Warrior, edge with { Z = 0f }));
+    }
+
     [Fact]
     public void Troops_landed_at_the_edge_are_followed_into_the_free_middle_once_dropping_stops_until_the_player_pans()
     {
         using var world = new FightWorld(troops: [(Warrior, 3)]);
+        world.Attacker.tutorialStep = -1;
         var map = world.Map;
-        map.SelectTroopTypeToRelease(Warrior);
-        var camera = Device.GetCamera(Device.Cameras.Main)!;
-        // Three warriors at the spot of the map that lies at the window's left edge.
-        var edge = camera.ViewportToWorldPoint(new Vector3(0.05f, 0.5f, 0f)) - map.GameObject.WorldPosition;
-        for (var i = 0; i < 3; i++)
-            Assert.True(map.ReleaseTroopAtMapPosition(Warrior, edge with { Z = 0f }));
+        DropAtTheLeftEdge(world);
         Assert.True(Viewport(world).X < AttackMapManager.FreeMiddle.Left);
 
         // While the player may still be dropping, the ground stays where it was; then it glides.
@@ -63,5 +70,17 @@ public sealed class BattleCameraTests
         Assert.True(Viewport(world).X > AttackMapManager.FreeMiddle.Right);
         world.Driver.Seconds(1);
         Assert.True(Viewport(world).X > AttackMapManager.FreeMiddle.Right);
+    }
+
+    // The tutorial's battle points at its own places: its camera stays where the lesson put it.
+    [Fact]
+    public void The_tutorials_battle_keeps_its_camera()
+    {
+        using var world = new FightWorld(troops: [(Warrior, 3)]);
+        world.Attacker.tutorialStep = 3;
+        DropAtTheLeftEdge(world);
+        var dropped = world.Map.GameObject.LocalPosition;
+        world.Driver.Seconds(4);
+        Assert.Equal(dropped, world.Map.GameObject.LocalPosition);
     }
 }
