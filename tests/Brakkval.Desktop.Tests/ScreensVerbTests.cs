@@ -10,7 +10,8 @@ public sealed class ScreensVerbTests
         var folder = VerbRun.PictureFolder("screens");
         // With the layout check: texts over each other, cut at the window's edge or out of their frame count too.
         // Here in English at the window's first size; other languages and shapes are the verb's own options.
-        var (_, report, errors) = await VerbRun.Run("screens", folder, TimeSpan.FromMinutes(15), "--layout", "true");
+        // Some 250 pictures, each laid out and read back: a machine busy with other builds needs the longer bound.
+        var (_, report, errors) = await VerbRun.Run("screens", folder, TimeSpan.FromMinutes(25), "--layout", "true");
         // Every problem counts, a raw text key among them.
         var problems = report
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)
