@@ -21,15 +21,12 @@ public sealed class EventRoadTests : IDisposable
         var (server, address) = run.Serve();
         var game = Play(address);
         game.NewAccount();
-        game.Quit("the new village");
 
-        // The village has grown meanwhile (its crowns those of a beginner, who meets beginners' villages); its two
-        // first missions open the raids.
-        StoredPerson.GiveVillage(run.ServerFolder, StoredPerson.Layout("guild-hall-ruined"), crowns: 150, warriors: 20);
-        game = Play(address);
-        game.EnterVillage("the grown village");
-        // Its boats hold more than a tavern trains at once: each fight takes a tavern's worth of warriors.
-        game.WinMissions(2, "event-mission-", trainFirst: false, warriors: RaidWarriors);
+        // A new player's way to the raids: a tavern, a boatful of warriors, and the first two missions won. The
+        // search then finds a beginner's village, which such an army takes.
+        game.BuildWhereItFits("build a tavern", "Option3", "ArmyShop2");
+        game.TrainArmy("train for the missions");
+        game.WinMissions(2, "event-mission-", trainFirst: false);
         game.NoErrors("the missions");
         game.Quit("the missions");
 
@@ -47,9 +44,7 @@ public sealed class EventRoadTests : IDisposable
         game.Dismiss("the event page");
 
         // A raid in the event: its result shows the event's bonus.
-        // Two taverns' worth against the rival the search finds, so that the raid wins.
-        game.TrainArmy("train for the event's raid", RaidWarriors);
-        game.TrainArmy("train more for the event's raid", RaidWarriors);
+        game.TrainArmy("train for the event's raid");
         var gems = game.Gems("before the event's raid");
         game.FindARival("the event's raid");
         game.Fight("the event's raid", "event-raid");
@@ -113,9 +108,6 @@ public sealed class EventRoadTests : IDisposable
         game.Do(step, "wait-text Battles won: 30", 30);
         game.Do(step, "seconds 1");
     }
-
-    // A tavern's queue of the grown village: warriors trained at once, a mission's army.
-    private const int RaidWarriors = 40;
 
     private const string EventTab = "Activities Tab SpecialEvent(Clone)/Button";
 
