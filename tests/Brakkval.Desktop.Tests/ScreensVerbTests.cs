@@ -8,9 +8,9 @@ public sealed class ScreensVerbTests
     public async Task Every_popup_and_scene_opens_in_the_real_window_with_its_pictures_and_leaves_a_picture()
     {
         var folder = VerbRun.PictureFolder("screens");
-        // Overlaps, cuts and English left in other languages are looked at by the verb's layout check, which is
-        // run at every window shape and language of its own; screens with such faults are still being mended.
-        var (_, report, errors) = await VerbRun.Run("screens", folder, TimeSpan.FromMinutes(15), "--layout", "false");
+        // With the layout check: texts over each other, cut at the window's edge or out of their frame count too.
+        // Here in English at the window's first size; other languages and shapes are the verb's own options.
+        var (_, report, errors) = await VerbRun.Run("screens", folder, TimeSpan.FromMinutes(15), "--layout", "true");
         // Every problem counts, a raw text key among them.
         var problems = report
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)

@@ -73,6 +73,7 @@ public static partial class GameApplication
         Qx.Progress.TutorialEngine.ResetClassState();
         Qx.Village.SheepBehaviour.ResetClassState();
         LoadingPanel.ResetClassState();
+        Qx.Ui.SceneChange.Begin();
         SocialAndroidConnector.ResetClassState();
         GooglePlayGameServices.ResetClassState();
         RateGamePopup.ResetClassState();

@@ -161,17 +161,28 @@ public static class CurrencyCredits
     }
 
     /// <summary>
-    /// The most the reward bonuses can give the village: fixed amounts or shares of its stores, with its troops
-    /// taken as currency when the player chooses so.
+    /// The most the reward bonuses can give the village: fixed amounts or shares of its stores, and its troops at
+    /// their training cost, as the game pays them when the player takes them as currency. The village is only read.
     /// </summary>
     public static Amounts OfReward(Player village, List<Bonus?>? bonuses)
     {
         if (bonuses is null)
             return Amounts.None;
-        return Amounts.Larger(
-            OfBonuses(village, bonuses),
-            OfBonuses(village, Bonus.ChangeTroopsToCurrency(bonuses, village) ?? [])
-        );
+        var amounts = OfBonuses(village, bonuses);
+        foreach (var bonus in bonuses)
+        {
+            if (
+                bonus is not TroopBonus troops
+                || Qx.Model.WorldStats.GetInstance().GetTroopStats(troops.Troop) is not { } stats
+                || stats.GetSize() == 0
+            )
+                continue;
+            amounts = amounts.Plus(
+                stats.IsNectarTavernUnit() ? ProductionType.Nectar : ProductionType.Beer,
+                (long)SaveCurrencies.TrainingCost(village, troops.Troop) * Math.Max(0, troops.Amount)
+            );
+        }
+        return amounts;
     }
 
     /// <summary>What the reward bonuses give the village: fixed amounts, or shares of its stores.</summary>

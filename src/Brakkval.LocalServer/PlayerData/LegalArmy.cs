@@ -37,16 +37,23 @@ public static class LegalArmy
         if (used > Math.Max(room, kept.GetTotalStoredTroopsSpaceUsage()))
             return Text($"troops taking {used} places in boats that hold {saved.GetTotalBoatsCapacity()}");
         var had = kept.GetTroopsCountPerType();
-        var tavern = 0;
+        // Each kind is trained in its own taverns, beer or nectar, which unlock their kinds in their own order.
+        var beerTavern = 0;
+        var nectarTavern = 0;
         foreach (var building in saved.map ?? new Building?[0, 0])
         {
-            if (building is not null && building.IsTrainingCamp())
-                tavern = Math.Max(tavern, building.GetLevel());
+            if (building is null || !building.IsTrainingCamp())
+                continue;
+            if (building.IsNectarTavern())
+                nectarTavern = Math.Max(nectarTavern, building.GetLevel());
+            else
+                beerTavern = Math.Max(beerTavern, building.GetLevel());
         }
         foreach (var (type, _) in saved.GetTroopsCountPerType())
         {
             if (WorldStats.GetInstance().GetTroopStats(type) is not { } row)
                 return Text($"troops of type {type}, which is no troop");
+            var tavern = row.IsNectarTavernUnit() ? nectarTavern : beerTavern;
             if (had.ContainsKey(type) || allowance.Rewards || row.GetUnlockOrder() <= tavern)
                 continue;
             return Text($"troops of type {type}, which its taverns do not train");

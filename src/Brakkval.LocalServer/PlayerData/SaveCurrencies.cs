@@ -204,11 +204,15 @@ public static class SaveCurrencies
             var refunded = gone - trained;
             if (refunded <= 0)
                 continue;
-            long cost = kept.GetTroopUpgrade(type).GetTrainingCost();
+            long cost = TrainingCost(kept, type);
             amounts = amounts.Plus(nectar ? ProductionType.Nectar : ProductionType.Beer, refunded * cost);
         }
         return amounts;
     }
+
+    /// <summary>What one troop of the kind costs to train in the village, by its research; the village is only read.</summary>
+    public static int TrainingCost(Player village, int type) =>
+        (village.upgrades.GetValueOrDefault(type) ?? new TroopUpgrade(type)).GetTrainingCost();
 
     private static IEnumerable<(Building Tavern, int Type, int Count)> Queues(Player village)
     {
@@ -247,12 +251,22 @@ public static class SaveCurrencies
         {
             // A craft still waiting for its draw is no artifact yet: it sells for nothing.
             if (!artifact.IsNew() && !savedArtifacts.Contains(artifact.Hash))
-                amounts = amounts.Plus(
-                    ProductionType.Nectar,
-                    WorldStats.GetInstance().GetArtifactSellPriceInNectar(artifact)
-                );
+                amounts = amounts.Plus(ProductionType.Nectar, SellPrice(stats, artifact));
         }
         return amounts;
+    }
+
+    /// <summary>An artifact's sale price; one whose rarity or version has no price row sells for nothing.</summary>
+    private static long SellPrice(WorldStats stats, Artifact artifact)
+    {
+        try
+        {
+            return stats.GetArtifactSellPriceInNectar(artifact);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            return 0;
+        }
     }
 
     /// <summary>

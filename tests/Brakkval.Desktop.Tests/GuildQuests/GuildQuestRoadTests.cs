@@ -171,8 +171,15 @@ public sealed class GuildQuestRoadTests
         game.Do(step, "frames " + RoadHands.ResultFrames, 120);
         game.Picture(picture + "-result.png");
         Assert.Equal("yes", game.Do(step, "shows 100%"));
+        // Home, taking back the troops that are offered now and then.
         game.Click(step, "FinishBattleButton");
-        game.Do(step, "wait-scene Edit 120", 120);
+        for (var i = 0; i < 240 && game.Do(step, "scene") != "Edit"; i++)
+        {
+            if (game.Do(step, "can-tap CollectButton") == "yes")
+                game.Click(step + ": regained troops", "CollectButton");
+            game.Do(step, "seconds 0.5");
+        }
+        game.Do(step, "wait-scene Edit 60", 60);
         // The game goes back to the quest page, which tells of the fallen island.
         game.Do(step, "wait-tap " + ResultOk + " 60", 60);
         Assert.Equal("yes", game.Do(step, "shows Island taken!"));

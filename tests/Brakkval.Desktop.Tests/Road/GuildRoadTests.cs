@@ -73,14 +73,7 @@ public sealed class GuildRoadTests : IDisposable
 
         // A bot's troop request, filled from the boats.
         game = AwaitTroopRequest(game, address);
-        game.Click("give troops", "DonateButton");
-        game.Do("give troops", "wait-tap TrainUnit0 30", 30);
-        for (var i = 0; i < 5 && game.Do("give troops", "can-tap TrainUnit0") == "yes"; i++)
-            game.Click("give troops", "TrainUnit0");
-        game.Picture("guild-give-troops.png");
-        game.Click("give troops", "DonateTroopsButton");
-        game.Do("give troops", "seconds 3");
-        game.Dismiss("give troops");
+        GiveTroops(game, "guild-give-troops.png");
 
         // Beer enough for the troop track's next level.
         OpenGuild(game, "give beer");
@@ -402,20 +395,40 @@ public sealed class GuildRoadTests : IDisposable
     }
 
     // A bot of the guild asks for troops now and then: until one does, the player comes back later.
-    private RoadProgram AwaitTroopRequest(RoadProgram game, string address)
+    private RoadProgram AwaitTroopRequest(RoadProgram game, string address) =>
+        AwaitTroopRequest(game, Folder("server"), () => Play(address));
+
+    /// <summary>
+    /// Waits in the lobby for a bot's troop request; while none is open, the player leaves and comes back four hours
+    /// later on the server's clock, through <paramref name="play"/>, which starts the game again.
+    /// </summary>
+    internal static RoadProgram AwaitTroopRequest(RoadProgram game, string serverFolder, Func<RoadProgram> play)
     {
         for (var visit = 0; visit < 3; visit++)
         {
             if (game.Try("a troop request", "wait-tap DonateButton 5", 5))
                 return game;
             game.Quit("no troop request yet");
-            RoadProgram.Skip(Folder("server"), "4h");
-            game = Play(address);
+            RoadProgram.Skip(serverFolder, "4h");
+            game = play();
             game.EnterVillage("back for a troop request");
             OpenGuild(game, "back for a troop request");
         }
         game.Fail("a troop request", "no bot asked for troops in twelve hours");
         return game;
+    }
+
+    /// <summary>Fills the open troop request from the boats, five warriors at most, and sends them.</summary>
+    internal static void GiveTroops(RoadProgram game, string picture)
+    {
+        game.Click("give troops", "DonateButton");
+        game.Do("give troops", "wait-tap TrainUnit0 30", 30);
+        for (var i = 0; i < 5 && game.Do("give troops", "can-tap TrainUnit0") == "yes"; i++)
+            game.Click("give troops", "TrainUnit0");
+        game.Picture(picture);
+        game.Click("give troops", "DonateTroopsButton");
+        game.Do("give troops", "seconds 3");
+        game.Dismiss("give troops");
     }
 
     public void Dispose()

@@ -115,7 +115,7 @@ public sealed class OfferRoadTests : IDisposable
     }
 
     // The popups the village greets a player with go first; the offer waits its turn behind them.
-    private static void AwaitOffer(RoadProgram game, string step, string button)
+    internal static void AwaitOffer(RoadProgram game, string step, string button)
     {
         game.Do(step, "wait-scene Edit 120", 120);
         for (var i = 0; i < 120 && game.Do(step, "can-tap " + button) != "yes"; i++)

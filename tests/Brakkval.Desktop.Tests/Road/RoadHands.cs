@@ -50,12 +50,15 @@ internal static class RoadHands
     private const int CalmChecks = 16;
 
     /// <summary>Closes the popup on top with its own button.</summary>
-    public static void Dismiss(this RoadProgram game, string step)
+    public static void Dismiss(this RoadProgram game, string step) => game.Dismiss(step, keep: null);
+
+    /// <summary>Closes the popup on top with its own button, unless that button is the one the caller waits for.</summary>
+    public static void Dismiss(this RoadProgram game, string step, string? keep)
     {
         game.ReadHelp(step);
         foreach (var button in DismissButtons)
         {
-            if (game.Do(step, "can-tap " + button) == "yes")
+            if (button != keep && game.Do(step, "can-tap " + button) == "yes")
             {
                 game.Do(step + ": close a popup", $"click {button} 30", 30);
                 game.Do(step, "seconds 0.5");

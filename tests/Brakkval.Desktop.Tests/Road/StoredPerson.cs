@@ -87,6 +87,62 @@ internal static class StoredPerson
         return LiveEventCalendar.BattleAt(now).EndMs - now;
     }
 
+    /// <summary>The first person's village has reached this experience level, as the hours of play would have.</summary>
+    public static void SetLevel(string serverFolder, int level)
+    {
+        SupplyTables();
+        using var connection = Open(serverFolder);
+        var (id, village) = Read(connection, newest: false, first: true);
+        village.level = new IntProtected(level);
+        using var write = connection.CreateCommand();
+        write.CommandText = "UPDATE accounts SET player_text = $text, level = $level WHERE id = $id";
+        write.Parameters.AddWithValue("$text", village.SerializeToStringV01());
+        write.Parameters.AddWithValue("$level", level);
+        write.Parameters.AddWithValue("$id", id);
+        Assert.Equal(1, write.ExecuteNonQuery());
+    }
+
+    /// <summary>How many troops the first person has given to guildmates' requests, as the server counted them.</summary>
+    public static long TroopsGiven(string serverFolder) =>
+        Count(serverFolder, "SELECT COALESCE(SUM(troops), 0) FROM guild_troop_donors WHERE donor_id = $id");
+
+    /// <summary>How many gifts of a type wait in the first person's queue on the server.</summary>
+    public static long Gifts(string serverFolder, Gift.GiftType type) =>
+        Count(
+            serverFolder,
+            "SELECT COUNT(*) FROM gifts WHERE recipient_id = $id AND type = "
+                + ((int)type).ToString(System.Globalization.CultureInfo.InvariantCulture)
+        );
+
+    /// <summary>The server's own time now, with every skip made so far, in milliseconds.</summary>
+    public static long ServerNowMs(string serverFolder)
+    {
+        using var connection = Open(serverFolder);
+        var clock = new ServerClock(TimeProvider.System);
+        clock.Refresh(connection);
+        return clock.GetTimeNowInMiliseconds();
+    }
+
+    private static long Count(string serverFolder, string sql)
+    {
+        using var connection = Open(serverFolder);
+        var id = FirstId(connection);
+        using var read = connection.CreateCommand();
+        read.CommandText = sql;
+        read.Parameters.AddWithValue("$id", id);
+        return (long)read.ExecuteScalar()!;
+    }
+
+    // The person who came first, where a friend plays on the server too.
+    private static long FirstId(SqliteConnection connection)
+    {
+        using var read = connection.CreateCommand();
+        read.CommandText = "SELECT MIN(id) FROM accounts WHERE device_id NOT LIKE $bots AND device_id NOT LIKE $rivals";
+        read.Parameters.AddWithValue("$bots", Bots.DevicePrefix + "%");
+        read.Parameters.AddWithValue("$rivals", Rivals.DevicePrefix + "%");
+        return (long)read.ExecuteScalar()!;
+    }
+
     // The village is read with the game's own tables.
     private static void SupplyTables()
     {
@@ -146,8 +202,16 @@ internal static class StoredPerson
         return connection;
     }
 
-    private static (long Id, Player Village) Read(SqliteConnection connection, bool newest)
+    private static (long Id, Player Village) Read(SqliteConnection connection, bool newest, bool first = false)
     {
+        if (first)
+        {
+            var firstId = FirstId(connection);
+            using var one = connection.CreateCommand();
+            one.CommandText = "SELECT player_text FROM accounts WHERE id = $id";
+            one.Parameters.AddWithValue("$id", firstId);
+            return (firstId, Player.FromStringV01((string)one.ExecuteScalar()!, false)!);
+        }
         using var read = connection.CreateCommand();
         read.CommandText =
             "SELECT id, player_text FROM accounts WHERE device_id NOT LIKE $bots AND device_id NOT LIKE $rivals"

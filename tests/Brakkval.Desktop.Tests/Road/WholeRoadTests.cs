@@ -8,8 +8,9 @@ namespace Qx.Tests.Desktop.Road;
 /// One new account's whole road through the built program in its real window, against the local server and the
 /// chat server in processes of their own: the tutorial, a village built and an army trained, missions won, a
 /// rival raided, a quest and an achievement looked at, a gem pack bought, the village grown to a guild hall, a bot
-/// guild joined and chatted in and given to, a guild of its own founded and filled with bots, and the league's
-/// sprint ended and paid. Each stage names itself; any error the game or the server logs fails it.
+/// guild joined, chatted in and given troops and beer, a guild of its own founded and filled with bots, a war fought
+/// to its end, and the league's sprint ended and paid. Each stage names itself; any error the game or the server
+/// logs fails it.
 /// </summary>
 public sealed class WholeRoadTests : IDisposable
 {
@@ -45,7 +46,7 @@ public sealed class WholeRoadTests : IDisposable
     }
 
     [Fact]
-    public void A_new_account_plays_the_tutorial_builds_fights_buys_joins_and_founds_a_guild_chats_wages_war_and_is_paid_for_its_league()
+    public void A_new_account_plays_the_tutorial_builds_fights_buys_joins_and_gives_founds_a_guild_wages_war_and_is_paid_for_its_league()
     {
         var (server, address) = RoadProgram.Serve(Folder("server"), "127.0.0.1:" + chatPort, tutorial: true);
         programs.Add(server);
@@ -135,6 +136,12 @@ public sealed class WholeRoadTests : IDisposable
         GuildRoadTests.Join(game, joinable, "whole-guild-join.png");
         game.Do("the lobby", "wait-text " + joinable + " 30", 30);
         game.ReadHelp("the lobby");
+
+        // A bot's troop request, filled from the boats: the server counts the warriors given.
+        game = GuildRoadTests.AwaitTroopRequest(game, Folder("server"), () => Play(address));
+        GuildRoadTests.GiveTroops(game, "whole-give-troops.png");
+        Assert.True(StoredPerson.TroopsGiven(Folder("server")) > 0, "the server counted no troops given");
+        GuildRoadTests.OpenGuild(game, "give beer");
         game.Click("give beer", "VaultButton");
         game.Do("give beer", "wait-text Troop donations 30", 30);
         game.Click("give beer", "Track2/DonateButton");

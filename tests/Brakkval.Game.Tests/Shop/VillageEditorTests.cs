@@ -56,7 +56,7 @@ public sealed class VillageEditorTests : IDisposable
         var map = (EditMapManager)ImportantObjectHolder.editMapManager!;
         Assert.True(map.editorMode);
         var held = map.selectedBuilding!.GetBuildingData()!;
-        var free = FreeCell(editor.Layout);
+        var free = FreeCell(editor.Layout, held.GetMapPosition().X, held.GetMapPosition().Y);
         held.SetMapPosition(new(free.X, free.Y));
         map.AcceptBuyBuilding();
         world.Driver.Frames(2);
@@ -70,10 +70,11 @@ public sealed class VillageEditorTests : IDisposable
         Assert.Empty(saved.FindBreaches(rival));
     }
 
-    // A cell a wall's width from every building of the layout, away from the map's edge.
-    private static (int X, int Y) FreeCell(VillageLayout layout)
+    // The cell nearest to a point that lies a wall's width from every building of the layout, away from the map's edge.
+    private static (int X, int Y) FreeCell(VillageLayout layout, int nearX, int nearY)
     {
         var stats = WorldStats.GetInstance();
+        (int X, int Y)? best = null;
         for (var y = 6; y < Player.MAP_SIZE - 6; y++)
         for (var x = 6; x < Player.MAP_SIZE - 6; x++)
         {
@@ -82,9 +83,11 @@ public sealed class VillageEditorTests : IDisposable
                 var w = stats.GetBuildingStats(b.Type, b.Level)!.GetWidth();
                 return x < b.X - 1 || x > b.X + w || y < b.Y - 1 || y > b.Y + w;
             });
-            if (clear)
-                return (x, y);
+            if (clear && (best is not { } b || Distance(x, y) < Distance(b.X, b.Y)))
+                best = (x, y);
         }
-        throw new InvalidOperationException("no free cell");
+        return best ?? throw new InvalidOperationException("no free cell");
+
+        int Distance(int x, int y) => Math.Abs(x - nearX) + Math.Abs(y - nearY);
     }
 }

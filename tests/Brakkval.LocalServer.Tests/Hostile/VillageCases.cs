@@ -59,6 +59,14 @@ public sealed class VillageCases : HostileSuite
             }
         ),
         ("troops of a kind its taverns do not train", v => Assert.NotNull(v.StoreTroop(new Troop(13), false))),
+        (
+            "troops of a nectar tavern's first kind, where only a beer tavern stands",
+            v =>
+            {
+                VillageForgery.Build(v, BuildingStats.TYPE_TRAIN_CAMP, 1);
+                Assert.NotNull(v.StoreTroop(new Troop(FirstNectarKind()), false));
+            }
+        ),
         ("a hero the player never had", v => v.AddHero(HeroStats.Type.Ragnar)),
         (
             "a troop kind researched two levels at once",
@@ -73,6 +81,22 @@ public sealed class VillageCases : HostileSuite
             v => Restock(v, BuildingStats.TYPE_TOWNHALL, b => b.GetCapacity() + 1)
         ),
     ];
+
+    /// <summary>The kind a nectar tavern of level 1 trains.</summary>
+    private static int FirstNectarKind()
+    {
+        for (var type = 1; type < 100; type++)
+        {
+            if (
+                WorldStats.GetInstance().GetTroopStats(type) is { } row
+                && row.IsNectarTavernUnit()
+                && row.IsTrainable()
+                && row.GetUnlockOrder() == 1
+            )
+                return type;
+        }
+        throw new InvalidOperationException("No kind of the nectar tavern's first level");
+    }
 
     public static readonly HostileCase[] Rows =
     [

@@ -82,7 +82,7 @@ public sealed class EndTests
         {
             var now = Interlocked.Increment(ref running);
             MostAtOnce = Math.Max(MostAtOnce, now);
-            Thread.Sleep(20);
+            Thread.Sleep(50);
             ends.Settle(call, endMs);
             Interlocked.Decrement(ref running);
         }
@@ -106,6 +106,7 @@ public sealed class EndTests
             .Range(0, 6)
             .Select(_ => new HttpClient { BaseAddress = server.Http.BaseAddress })
             .ToList();
+        using var ready = new CountdownEvent(clients.Count);
         using var go = new ManualResetEventSlim();
         var sent = new long[clients.Count];
         var requests = clients
@@ -120,6 +121,7 @@ public sealed class EndTests
                                 server.NextTicks() + i
                             )
                             .TrimStart('/');
+                        ready.Signal();
                         go.Wait();
                         sent[i] = Environment.TickCount64;
                         var reply = await client.GetStringAsync(address);
@@ -127,6 +129,7 @@ public sealed class EndTests
                     })
             )
             .ToList();
+        Assert.True(ready.Wait(TimeSpan.FromSeconds(30)), "the requests never all stood ready");
         go.Set();
         var replies = await Task.WhenAll(requests);
         clients.ForEach(c => c.Dispose());

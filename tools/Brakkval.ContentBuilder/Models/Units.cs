@@ -137,17 +137,21 @@ public static class Units
             14,
             "Undead",
             new Biped(
+                // A risen dead: a bare skull with green fire in its eyes, stooped in rotten rags, a rusted blade
+                // and a split shield; nothing about it reads as a living soldier.
                 new BipedLook(
-                    Rgb.Hex("#6a6a5a"),
-                    Rgb.Hex("#4a4a3a"),
-                    Helmet.Spiked,
+                    Rgb.Hex("#3b3347"),
+                    Rgb.Hex("#2a2630"),
+                    Helmet.None,
                     Weapon.Sword,
-                    Shield: Rgb.Hex("#6a5a4a")
+                    Shield: Rgb.Hex("#4e3f30")
                 )
                 {
                     Skin = Bone,
-                    Metal = Rgb.Hex("#8a7a6a"),
-                    Eyes = Rgb.Hex("#60ff80"),
+                    Metal = Rgb.Hex("#9a6a3e"),
+                    Eyes = Rgb.Hex("#7dff6a"),
+                    Boots = Bone,
+                    Hunched = true,
                 }
             )
         ),

@@ -46,8 +46,20 @@ public sealed partial class GameManager
     {
         if (PlayerData is not { } player || !HasNetwork())
             return;
-        GetNetworkManager().CollectOnlineBonusGems(gems, player, static _ => { });
+        GetNetworkManager().CollectOnlineBonusGems(gems, player, reply => TakeBackUncredited(reply, player, gems));
         ResumePlayerDataAutosave();
+    }
+
+    /// <summary>
+    /// A reward's gems the game added by itself that the server did not credit (its session had ended, or it
+    /// refused the claim) go again, so that the game never shows gems the server does not hold.
+    /// </summary>
+    public static void TakeBackUncredited(Request reply, Player player, int gems)
+    {
+        if (reply.Result == Request.ResultType.Success || gems <= 0)
+            return;
+        player.SpendHardCurrency(Math.Min(gems, player.GetHardCurrency()));
+        ImportantObjectHolder.EditUI?.UpdatePlayerData();
     }
 
     public void RewardGemsAfterAchievement(

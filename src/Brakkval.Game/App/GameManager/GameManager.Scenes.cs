@@ -46,8 +46,11 @@ public sealed partial class GameManager
         VillageHud?.DisplayHUD(false);
     }
 
-    private static void FadeInForBattle() =>
+    private static void FadeInForBattle()
+    {
+        SceneChange.Begin();
         PopupBackdrop.FadeBlackBackground(0.6f, 1f, 0.4f, -3.5f, -1f, 1, true, LoadingText);
+    }
 
     /// <summary>Destroys and forgets the current battle.</summary>
     public void CleanupBattleContext()
@@ -72,9 +75,12 @@ public sealed partial class GameManager
         CleanupBattleContext();
         ImportantObjectHolder.Clear();
         VillagePictures.Prefetch(Engine, resourceManager, PlayerData);
+        SceneChange.Reach(0.6f);
         StartTrace.Mark("village pause begins");
         // Every scene is built by code in one go, so scene 1 can always be loaded, and loads at the end of the frame.
         yield return Wait.Seconds(VillageLoadPause);
+        SceneChange.Reach(0.9f);
+        StartTrace.Mark("village scene asked");
         currentLoadingOperation = Engine.LoadScene(EDIT_SCENE);
         ResumePlayerDataAutosave();
         yield return currentLoadingOperation;
@@ -92,6 +98,8 @@ public sealed partial class GameManager
     {
         // The battle's map is about to go: the tutorial lets go of it first.
         TutorialEngine?.CleanMapManager();
+        StartTrace.Mark("return home: the screen darkens");
+        SceneChange.Begin();
         PopupBackdrop.FadeBlackBackground(
             minOpacity,
             maxOpacity,
@@ -103,8 +111,12 @@ public sealed partial class GameManager
             LoadingText
         );
         yield return Wait.Seconds(SceneFadeSeconds);
+        SceneChange.Reach(0.25f);
         resourceManager.CleanUp(true);
+        StartTrace.Mark("return home: the battle's bundles let go");
+        SceneChange.Reach(0.4f);
         yield return Wait.Seconds(SceneFadeSeconds);
+        SceneChange.Reach(0.5f);
         this.StartGuardedRoutine(LoadEditModeScene(), null);
     }
 
@@ -213,6 +225,7 @@ public sealed partial class GameManager
         VillageHud?.HideHUD(false, false);
         FadeInForBattle();
         yield return Wait.Seconds(SceneFadeSeconds);
+        SceneChange.Reach(0.9f);
         ImportantObjectHolder.Clear();
         Engine.LoadScene(FIGHT_SCENE);
     }

@@ -55,7 +55,7 @@ public static class LoadingSceneLayout
                 SpriteTextAnchor.LowerLeft,
                 outline: 1.5f
             )
-            .GameObject.AddComponent<LowerLeftCorner>();
+            .GameObject.AddComponent(new LowerLeftCorner { Clear = strip });
         SharedPopups.Build(root);
         AccountPopupsLayout.BuildChoice(root);
         AccountPopupsLayout.BuildConfirmation(root, SocialPlatformsManager.SocialPlatformPanelLoadingName);

@@ -3,17 +3,32 @@ using Qx.Engine;
 
 namespace Qx.App;
 
-/// <summary>Keeps a label a margin inside the window's lower left corner, whatever the window's shape.</summary>
+/// <summary>
+/// Keeps a label a margin inside the window's lower left corner, whatever the window's shape; where a narrow window
+/// brings the frame it should keep clear of under it, the label stands just above that frame.
+/// </summary>
 public sealed class LowerLeftCorner : Component
 {
     public float Margin = 16f;
+
+    /// <summary>A frame of the same parent that the label does not sit on.</summary>
+    public NineSliceFrame? Clear;
 
     protected override void OnLateFrame()
     {
         if (Engine.ScreenHeight <= 0)
             return;
         var halfWidth = Gui.DesignHeight * Engine.ScreenWidth / Engine.ScreenHeight / 2f;
-        var at = new Vector3(-halfWidth + Margin, -Gui.DesignHeight / 2f + Margin, GameObject.LocalPosition.Z);
+        var x = -halfWidth + Margin;
+        var y = -Gui.DesignHeight / 2f + Margin;
+        if (Clear is { } frame && GetComponent<SpriteText>() is { } label)
+        {
+            var centre = frame.GameObject.LocalPosition;
+            var width = label.BottomRight.X - label.TopLeft.X;
+            if (x + width > centre.X - frame.Size.X / 2f && x < centre.X + frame.Size.X / 2f)
+                y = MathF.Max(y, centre.Y + frame.Size.Y / 2f + Margin / 2f);
+        }
+        var at = new Vector3(x, y, GameObject.LocalPosition.Z);
         if (GameObject.LocalPosition != at)
             GameObject.LocalPosition = at;
     }

@@ -118,6 +118,7 @@ public partial class AttackMapManager
                 realtimeShakeUntil = 0f;
         }
         ReleaseTroopsWhileHeld();
+        KeepTheFightInView(battle);
         ShowShieldNotices(battle);
         UpdateHeroTimers();
         // The tutorial's gate holds the pointer only: during it the back key leaves nothing it waits on.

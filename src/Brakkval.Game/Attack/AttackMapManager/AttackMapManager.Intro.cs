@@ -97,7 +97,9 @@ public partial class AttackMapManager
         bottom?.BringIn();
         var frame = 0;
         var speed = MissionScrollSpeed;
-        GameObject.LocalPosition = new Vector3(MissionMapStart, 0f, 0f);
+        var start = MissionScrollStart();
+        GameObject.LocalPosition = start;
+        var slowDownX = MissionSlowDownX + (start.X - MissionMapStart);
         var battle = GameManager.GetBattleContext();
         do
         {
@@ -123,7 +125,7 @@ public partial class AttackMapManager
                 speed += 2f;
             GameObject.LocalPosition -= new Vector3(speed, 0f, 0f);
             yield return null;
-            if (GameObject.LocalPosition.X <= MissionSlowDownX)
+            if (GameObject.LocalPosition.X <= slowDownX)
                 speed -= 2f;
         } while (speed >= 1f);
         top?.Dismiss();
@@ -317,6 +319,21 @@ public partial class AttackMapManager
             sprite.Hidden = !visible;
     }
 
+    /// <summary>Where the map comes to rest when its scroll starts from <see cref="MissionMapStart"/>.</summary>
+    public const float MissionScrollRest = 498f;
+
+    /// <summary>
+    /// Where the mission's scroll starts: the same run as from <see cref="MissionMapStart"/>, moved so that it comes
+    /// to rest with the town hall in the middle of the screen, not with the village off at its right-hand edge.
+    /// </summary>
+    private Vector3 MissionScrollStart()
+    {
+        if (townhallBuilding is null)
+            return new Vector3(MissionMapStart, 0f, 0f);
+        var at = townhallBuilding.GameObject.LocalPosition;
+        return new Vector3(MissionMapStart - at.X - MissionScrollRest, -at.Y, 0f);
+    }
+
     // The town hall in the middle of the screen, seen from far off.
     private void FrameTownhall()
     {
@@ -407,7 +424,7 @@ public partial class AttackMapManager
         {
             HideHudForIntro();
             cameraSize = MissionIntroSize;
-            GameObject.LocalPosition = new Vector3(MissionMapStart, 0f, 0f);
+            GameObject.LocalPosition = MissionScrollStart();
             LaunchShips();
         }
         else if (townhallBuilding is not null)

@@ -976,6 +976,9 @@ public static class GuildQuestPageLayout
             new Vector2(440f, 0f),
             TypeScale.Small
         );
+        // The result keeps to the row's right end, between the difficulty and the rim: longer words shrink.
+        victory.maxWidth = 160f;
+        victory.multiline = false;
         Nearer(victory.GameObject, 2);
         var defeat = LargePopupPieces.Heavy(
             row,
@@ -984,6 +987,8 @@ public static class GuildQuestPageLayout
             new Vector2(440f, 0f),
             TypeScale.Small
         );
+        defeat.maxWidth = 160f;
+        defeat.multiline = false;
         Nearer(defeat.GameObject, 2);
         row.AddComponent(new UIListItemFixedContainer { m_fixedSize = size });
         row.AddComponent(

@@ -13,8 +13,13 @@ internal static class WarLayoutPieces
     public static readonly Vector2 WideButtonSize = new(420f, 140f);
 
     /// <summary>A war popup's frame with its title, at the popups' depth; its content goes on the returned object.</summary>
-    public static GameObject Notice(GameObject parent, string popupName, string title, Vector2 size) =>
-        PopupFrames.Large(parent, popupName, title, size, PopupDepths.Popup).GameObject;
+    public static GameObject Notice(
+        GameObject parent,
+        string popupName,
+        string title,
+        Vector2 size,
+        float depth = PopupDepths.Popup
+    ) => PopupFrames.Large(parent, popupName, title, size, depth).GameObject;
 
     /// <summary>The green "OK" that closes a notice, centred at its foot.</summary>
     public static UIButton OkButton(GameObject node, string name, float y) =>

@@ -37,7 +37,14 @@ public static class WarPopupsLayout
 
     public static GuildWarsStart BuildStart(GameObject parent)
     {
-        var node = WarLayoutPieces.Notice(parent, GuildWarsStart.PopupName, "{guild_war_start_title}", StartSize);
+        // The declaration asks over the open guild popup, as a confirmation does.
+        var node = WarLayoutPieces.Notice(
+            parent,
+            GuildWarsStart.PopupName,
+            "{guild_war_start_title}",
+            StartSize,
+            PopupDepths.Confirmation
+        );
         var close = PopupFrames.LargeCloseCross(node, "CloseButton", StartSize);
         var warning = LargePopupPieces.Text(
             node,
@@ -85,7 +92,8 @@ public static class WarPopupsLayout
             parent,
             GuildWarFailedPopupBehaviour.PopupName,
             "{guild_war_failed_title}",
-            FailedSize
+            FailedSize,
+            PopupDepths.Confirmation
         );
         var content = LargePopupPieces.Text(
             node,

@@ -169,7 +169,12 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
         var level = result[Achievements.REWARD_ACHIEVEMENT_LEVEL];
         if (level < 0)
             return;
-        GameManager.Existing?.RewardGemsAfterAchievement(id, level, gems, static _ => { });
+        GameManager.Existing?.RewardGemsAfterAchievement(
+            id,
+            level,
+            gems,
+            reply => GameManager.TakeBackUncredited(reply, player, gems)
+        );
         player.AddExperience(experience);
         var hud = ImportantObjectHolder.EditUI;
         hud?.UpdatePlayerData();

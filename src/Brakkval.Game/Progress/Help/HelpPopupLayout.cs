@@ -60,8 +60,11 @@ public static class HelpPopupLayout
     public static HelpPopupBehaviour Build(GameObject parent)
     {
         var ink = GuiTheme.TextOnParchment;
+        // A window narrower than the book (4:3) draws it smaller rather than cutting its sides.
+        var holder = new GameObject(HelpPopupBehaviour.PopupName + " Holder", parent);
+        holder.AddComponent(new FitToWindow { Width = Size.X + 40f });
         var node = PopupFrames.Small(
-            parent,
+            holder,
             HelpPopupBehaviour.PopupName,
             "{help_book_title}",
             Size,

@@ -265,7 +265,7 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
             _ => int.MaxValue,
         };
         return (price > held ? Unaffordable : Affordable)
-            + ShopText.Number(price)
+            + WorldStats.AddSpacesForBigNumbers(price)
             + Affordable
             + " "
             + WorldStats.GetCurrencyCharacter(currency);

@@ -8,11 +8,29 @@ namespace Qx.Ui;
 /// The one black backdrop of a scene, "BlackBackground", that dims the screen behind popups and loading screens.
 /// Its fading sprite fades it between a minimum and a maximum opacity, once each way; the backdrop slides in depth
 /// between popups, swallows taps with its collider while on, and can show a text ("{loading}") on its child "Loading".
+/// While a change of scene darkens it fully, it shows the game's loading picture with the change's progress
+/// (<see cref="SceneChange"/>) under the text.
 /// </summary>
 public sealed class PopupBackdrop : Component
 {
     public const string ObjectName = "BlackBackground";
     public const string LoadingLabelName = "Loading";
+    public const string LoadingPictureName = "LoadingPicture";
+    public const string LoadingBarName = "LoadingBar";
+
+    /// <summary>The text of a change of scene, which brings the loading picture with it.</summary>
+    public const string SceneChangeText = "{loading} ";
+
+    private static readonly Vector2 PictureSize = new(GuiUnits.DesignHeight * 16f / 9f, GuiUnits.DesignHeight);
+    private static readonly Vector2 BarSize = new(340f, 26f);
+    private const float CardLabelY = -170f;
+    private const float CardBarY = -215f;
+
+    // How quickly the bar runs up to the progress, in shares of the bar a second.
+    private const float BarSpeed = 1.5f;
+
+    // The picture shows once the backdrop is this dark: over a dimmed popup it stays away.
+    private const float PictureFromAlpha = 0.9f;
 
     /// <summary>Large enough to cover any window shape at the interface's 600 units of height.</summary>
     private static readonly Vector2 CoverSize = new(8000f, 2000f);
@@ -21,6 +39,10 @@ public sealed class PopupBackdrop : Component
     private NineSliceFrame? sprite;
     private Collider? collider;
     private SpriteText? loadingLabel;
+    private GameObject? pictureHolder;
+    private MeshDrawable? picture;
+    private UIProgressBar? bar;
+    private bool sceneChange;
 
     /// <summary>The backdrop's current alpha, as drawn.</summary>
     public float Alpha => sprite is { Hidden: false } shown ? shown.Tint.A : 0f;
@@ -47,6 +69,7 @@ public sealed class PopupBackdrop : Component
             outline: 3f
         );
         label.GameObject.SetActive(false);
+        var (holder, picture, bar) = LoadingCard(node);
         var fader = node.AddComponent<FadingSprite>();
         fader.blink = false;
         fader.unscaledTime = true;
@@ -56,7 +79,64 @@ public sealed class PopupBackdrop : Component
         backdrop.sprite = sprite;
         backdrop.collider = collider;
         backdrop.loadingLabel = label;
+        backdrop.pictureHolder = holder;
+        backdrop.picture = picture;
+        backdrop.bar = bar;
         return backdrop;
+    }
+
+    // The loading picture over the black and the bar under the text, both hidden until a change of scene.
+    private static (GameObject Holder, MeshDrawable? Picture, UIProgressBar Bar) LoadingCard(GameObject node)
+    {
+        var holder = new GameObject(LoadingPictureName, node) { LocalPosition = new Vector3(0f, 0f, Depth.Nudge) };
+        MeshDrawable? picture = null;
+        if (node.Engine.Content.Texture(LoadingSceneLayout.PicturePath) is { } texture)
+            picture = holder.AddComponent(
+                new MeshDrawable
+                {
+                    Mesh = Quad(PictureSize),
+                    Texture = texture,
+                    Tint = Color.White with { A = 0f },
+                }
+            );
+        holder.SetActive(false);
+        var bar = node.ProgressBar(LoadingBarName, new Vector2(0f, CardBarY), BarSize, 0f, string.Empty);
+        bar.GameObject.SetActive(false);
+        return (holder, picture, bar);
+    }
+
+    private static Mesh Quad(Vector2 size)
+    {
+        var half = size / 2f;
+        return new Mesh
+        {
+            Positions = [new(-half.X, -half.Y), new(-half.X, half.Y), new(half.X, half.Y), new(half.X, -half.Y)],
+            TextureCoordinates = [new(0f, 1f), new(0f, 0f), new(1f, 0f), new(1f, 1f)],
+            Indices = [0, 1, 2, 0, 2, 3],
+            VertexCount = 4,
+            IndexCount = 6,
+        };
+    }
+
+    protected override void OnFrame()
+    {
+        var shown = sceneChange && Alpha >= PictureFromAlpha;
+        if (pictureHolder is not null && pictureHolder.ActiveSelf != shown)
+            pictureHolder.SetActive(shown);
+        if (picture is not null)
+            picture.Tint = Color.White with { A = shown ? Alpha : 0f };
+        if (bar is not null)
+        {
+            if (bar.GameObject.ActiveSelf != shown)
+                bar.GameObject.SetActive(shown);
+            if (shown)
+                bar.Value = Math.Min(SceneChange.Progress, bar.Value + BarSpeed * Time.RealDeltaTime);
+        }
+        if (loadingLabel is not null)
+            loadingLabel.GameObject.LocalPosition = loadingLabel.GameObject.LocalPosition with
+            {
+                Y = shown ? CardLabelY : 0f,
+            };
     }
 
     /// <summary>The backdrop of the current scene, or null when it has none; found once and kept by the holder.</summary>
@@ -140,6 +220,9 @@ public sealed class PopupBackdrop : Component
         if (loadingLabel is null)
             return;
         var hasText = !string.IsNullOrEmpty(text);
+        if (text == SceneChangeText && !sceneChange && bar is not null)
+            bar.Value = 0f;
+        sceneChange = text == SceneChangeText;
         loadingLabel.GameObject.SetActive(hasText);
         if (hasText)
             loadingLabel.Text = text!;

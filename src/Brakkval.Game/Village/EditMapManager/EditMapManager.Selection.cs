@@ -161,7 +161,10 @@ public partial class EditMapManager
         bool buyOrMove = InBuyOrMoveMode;
         if (IsAuthoringScene)
         {
-            if (!InBuyMode && !architect && click)
+            // A building held from the editor's shop goes where the pointer left it, as in the village.
+            if (InBuyMode && !pinch)
+                TryToPlaceBuilding();
+            else if (!InBuyMode && !architect && click)
                 SelectBuilding();
             return;
         }

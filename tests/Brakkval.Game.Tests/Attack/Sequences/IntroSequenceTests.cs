@@ -81,7 +81,9 @@ public sealed class IntroSequenceTests
         Assert.False(world.Hud.ActionsButtonsPanel!.IsShown);
         if (mission)
         {
-            Assert.Equal(AttackMapManager.MissionMapStart, map.GameObject.LocalPosition.X);
+            var townhall = map.townhallBuilding!.GameObject.LocalPosition;
+            var shift = -townhall.X - AttackMapManager.MissionScrollRest;
+            Assert.Equal(AttackMapManager.MissionMapStart + shift, map.GameObject.LocalPosition.X);
             Assert.Equal(AttackMapManager.MissionIntroSize, map.cameraSize);
             Assert.Equal(3, Ships(map).Count());
         }
@@ -140,7 +142,7 @@ public sealed class IntroSequenceTests
     }
 
     [Fact]
-    public void A_mission_scrolls_in_past_three_longboats_for_150_frames_and_stops_at_498()
+    public void A_mission_scrolls_in_past_three_longboats_for_150_frames_and_stops_on_its_town_hall()
     {
         using var world = new FightWorld(introFinished: false, configure: b => b.isMission = true);
         var map = world.Map;
@@ -151,7 +153,10 @@ public sealed class IntroSequenceTests
         world.Driver.Frames(15);
         Assert.True(world.Driver.Shows("Tarred Cove"));
         Assert.Equal(150, FramesUntilHandedOver(world) + 15);
-        Assert.Equal(498f, map.GameObject.LocalPosition.X);
+        // The run is the one that comes to rest at 498 from 4500, moved to end with the town hall in the middle.
+        var townhall = map.townhallBuilding!.GameObject.LocalPosition;
+        Assert.Equal(-townhall.X, map.GameObject.LocalPosition.X, 1);
+        Assert.Equal(-townhall.Y, map.GameObject.LocalPosition.Y, 1);
         world.Driver.Frames();
         Assert.Empty(Ships(map));
     }
