@@ -67,14 +67,24 @@ public sealed class RunningServer : IAsyncDisposable
     /// <summary>
     /// Moves the server's clock out of the last two hours of its day, when it is later: the online bonus's chain
     /// starts again each day, so a test of its steps must not see the day end. Every session ends, so call it
-    /// before the players log in.
+    /// before the players log in. Answers whether the clock moved.
     /// </summary>
-    public void FarFromTheDaysEnd()
+    public bool FarFromTheDaysEnd()
     {
         const long day = 86_400_000;
         var timeOfDay = Host.Site.Clock.GetTimeNowInMiliseconds() % day;
-        if (timeOfDay > 22 * 3_600_000L)
-            LocalServerHost.SkipClock(DataDir, TimeSpan.FromHours(3));
+        if (timeOfDay <= 22 * 3_600_000L)
+            return false;
+        LocalServerHost.SkipClock(DataDir, TimeSpan.FromHours(3));
+        return true;
+    }
+
+    /// <summary>The server's own time now, in milliseconds, with every skip of its clock taken up.</summary>
+    public long NowMs()
+    {
+        using (var connection = new ServerDatabase(DataDir).Open())
+            Host.Site.Clock.Refresh(connection);
+        return Host.Site.Clock.GetTimeNowInMiliseconds();
     }
 
     /// <summary>A fresh build time for a request, later than every one before it.</summary>

@@ -276,7 +276,7 @@ public sealed class BattleCases : HostileSuite
     {
         ((GivenRun)World.Raids!).Outcome = new BattleOutcome(0.5f, [], Stars: 2, Gold: 10, DefenderCrowns: -20);
         var before = Crowns(World, World.Alice);
-        var startMs = DateTime.UtcNow.Ticks / TimeSpan.TicksPerMillisecond;
+        var startMs = World.Server.NowMs();
         await SettledRaid(World, World.Alice, World.Bob);
 
         // What a win of 20 crowns brings with the crown event of the moment, as the game reckons it.

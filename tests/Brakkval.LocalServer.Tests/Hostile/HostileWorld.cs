@@ -26,9 +26,12 @@ public sealed partial class HostileWorld : IAsyncDisposable
     public static async Task<HostileWorld> Start(IRaidRunner? raids = null)
     {
         var server = await RunningServer.Start(seedRivals: true, raids: raids);
-        server.FarFromTheDaysEnd();
+        var skipped = server.FarFromTheDaysEnd();
         var alice = await server.NewPlayer();
         var bob = await server.NewPlayer();
+        // The skip passed the day's ends: one plain request settles them now, before any row reads the store.
+        if (skipped)
+            await server.Load(alice);
         return new HostileWorld
         {
             Server = server,

@@ -174,7 +174,7 @@ public sealed class VillageCases : HostileSuite
     public async Task Gem_trees_grow_one_a_period_up_to_the_cap_and_only_grown_ones_pay()
     {
         // The trees last grew a moment from now, after the kept village was read.
-        var grown = DateTime.UtcNow.Ticks / TimeSpan.TicksPerMillisecond + 60_000;
+        var grown = World.Server.NowMs() + 60_000;
         var now = Forged(World.StoredVillage(World.Alice), v => v.treeTimestamp = grown);
         Assert.StartsWith("1", await World.Send("m=upd&organizing=0", World.Alice, "data>" + now, 1));
         GuildServer.Skip(World.Server, TimeSpan.FromHours(8.5));
