@@ -328,7 +328,11 @@ public partial class AttackMapManager
     /// </summary>
     private Vector3 MissionScrollStart()
     {
-        if (townhallBuilding is null)
+        // The tutorial's battle points at places of the shore as its scroll has always left them.
+        if (
+            townhallBuilding is null
+            || Qx.Progress.TutorialEngine.Allowed && GameManager.GetPlayerData()?.IsInTutorial() == true
+        )
             return new Vector3(MissionMapStart, 0f, 0f);
         var at = townhallBuilding.GameObject.LocalPosition;
         return new Vector3(MissionMapStart - at.X - MissionScrollRest, -at.Y, 0f);

@@ -280,6 +280,8 @@ public sealed partial class TutorialEngine
             out _
         );
         var gui = Engine.Find(SceneGui.CameraName);
+        if (GameObject.Parent is { } labels)
+            TutorialLayout.BuildBattleLabels(labels);
         if (AttackTutorialTemplate is not null && gui is not null)
         {
             attackTutorial = AttackTutorialTemplate.Instantiate(gui);

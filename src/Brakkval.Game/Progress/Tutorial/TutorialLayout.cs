@@ -55,18 +55,39 @@ public static class TutorialLayout
         return collider;
     }
 
-    private static void BuildBattleLabels(GameObject gui)
+    /// <summary>
+    /// The attack hint's caption and hint labels, each made when the scene has none: a hint takes them away with it
+    /// when the player's press ends it, and the battle's next hint needs its own.
+    /// </summary>
+    public static void BuildBattleLabels(GameObject gui)
     {
-        var caption = new GameObject(AttackTutorial.CaptionName, gui) { LocalPosition = new Vector3(0f, -220f, -1.5f) };
-        caption.Frame("Back", Vector2.Zero, new Vector2(520f, 54f), GuiTheme.For(gui.Engine).Ribbon);
-        var label = caption.Label("Text", "", Vector2.Zero, 22f, GuiTheme.TextOnPicture, outline: 2f, maxWidth: 480f);
-        label.offsetZ = 3f * Qx.Ui.Depth.Step;
-        caption.AddComponent(new UIPanel { ShownAtStart = false });
-        var hint = new GameObject(AttackTutorial.HintName, gui) { LocalPosition = new Vector3(0f, 0f, -1f) };
-        hint.Frame("Back", Vector2.Zero, new Vector2(150f, 46f), GuiTheme.For(gui.Engine).Parchment);
-        var hintLabel = hint.Label("Text", "", Vector2.Zero, 22f, GuiTheme.TextOnParchment);
-        hintLabel.offsetZ = 3f * Qx.Ui.Depth.Step;
-        hint.AddComponent(new UIPanel { ShownAtStart = false });
+        if (gui.Engine.Find(AttackTutorial.CaptionName) is null)
+        {
+            var caption = new GameObject(AttackTutorial.CaptionName, gui)
+            {
+                LocalPosition = new Vector3(0f, -220f, -1.5f),
+            };
+            caption.Frame("Back", Vector2.Zero, new Vector2(520f, 54f), GuiTheme.For(gui.Engine).Ribbon);
+            var label = caption.Label(
+                "Text",
+                "",
+                Vector2.Zero,
+                22f,
+                GuiTheme.TextOnPicture,
+                outline: 2f,
+                maxWidth: 480f
+            );
+            label.offsetZ = 3f * Qx.Ui.Depth.Step;
+            caption.AddComponent(new UIPanel { ShownAtStart = false });
+        }
+        if (gui.Engine.Find(AttackTutorial.HintName) is null)
+        {
+            var hint = new GameObject(AttackTutorial.HintName, gui) { LocalPosition = new Vector3(0f, 0f, -1f) };
+            hint.Frame("Back", Vector2.Zero, new Vector2(150f, 46f), GuiTheme.For(gui.Engine).Parchment);
+            var hintLabel = hint.Label("Text", "", Vector2.Zero, 22f, GuiTheme.TextOnParchment);
+            hintLabel.offsetZ = 3f * Qx.Ui.Depth.Step;
+            hint.AddComponent(new UIPanel { ShownAtStart = false });
+        }
     }
 
     /// <summary>The dialogue view, "TutorialCutscene".</summary>

@@ -82,6 +82,30 @@ public sealed class AttackHintTests
         Assert.Equal(world.Hud.buttons[0]!.Data, map.selectedTroopTypeToRelease);
     }
 
+    [Fact]
+    public void A_second_hint_in_the_same_battle_has_its_own_caption_and_hint_label()
+    {
+        using var world = Battle(
+            "attackHint\t2\ttutorial_hint_drag",
+            "attackHint\t1\ttutorial_hint_hero",
+            "wait\tlevel"
+        );
+        world.AfterIntro();
+        world.Driver.WaitUntil(() => Hint() is not null, TimeSpan.FromSeconds(5), "the first hint");
+        world.Driver.ClickAt(new Vector2(480f, 300f));
+        world.Driver.WaitUntil(
+            () => Engine().command == 2 && Hint() is not null,
+            TimeSpan.FromSeconds(5),
+            "the second hint"
+        );
+        world.Driver.Seconds(1);
+        var caption = Hint()!.Caption;
+        Assert.NotNull(caption);
+        Assert.Contains("land your hero", caption.GetComponentInChildren<SpriteText>(true)!.PlainText);
+        Assert.True(world.Driver.Shows("land your hero"));
+        Assert.NotNull(world.Driver.Engine.Find(AttackTutorial.HintName));
+    }
+
     [Theory]
     // The press that takes the hero's lesson away lands him before the wait for one unit is read: it counts him.
     [InlineData(1, 1, false)]
