@@ -24,12 +24,12 @@ public sealed class SpecialEventPageTests
         ];
     }
 
-    private static SpecialEventPage Open(VillageWorld world, EventData? running, int won)
+    private static SpecialEventPage Open(VillageWorld world, EventData? running, int won, int gems = 0)
     {
         world.Controller.CachedBattleEventData = running;
         world.Controller.currentEventId = "7#Double_Loot";
         world.Player.numOfBattlesInSpecialEvent.Set(won);
-        world.Player.gemsToAnimateOnStart = 0;
+        world.Player.gemsToAnimateOnStart = gems;
         GameManager.VillageHud!.DisplaySpecialEventPopup();
         var activities = GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(
             TabbedPopupBehaviour.ActivitiesPanelName
@@ -91,5 +91,16 @@ public sealed class SpecialEventPageTests
         world.Driver.Engine.Settings.SetInt(key, 0);
         world.Driver.Seconds(1);
         Assert.Equal(0, world.Driver.Engine.Settings.GetInt(key));
+    }
+
+    [Fact]
+    public void The_gems_of_a_tier_just_reached_fly_once_the_page_is_up()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        Open(world, Event(86_400), 3, gems: 10);
+
+        world.Driver.Seconds(2);
+        Assert.Equal(0, world.Player.gemsToAnimateOnStart);
+        Assert.Empty(world.Driver.Errors);
     }
 }

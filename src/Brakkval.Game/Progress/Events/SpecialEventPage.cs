@@ -84,9 +84,11 @@ public sealed class SpecialEventPage : Page
         {
             reloadedAfterEnd = false;
             SetupData();
-            AnimateGems();
         }
         base.Show(false);
+        // The gems fly once the page is up: a routine cannot start on a page that is not yet active.
+        if (!empty)
+            AnimateGems();
     }
 
     public void HideSpecialEventButtonOnAttackPanel()
