@@ -174,32 +174,7 @@ public static class WorldMeasure
     }
 
     /// <summary>Runs the server's own calls on its store, committed, as a settlement would.</summary>
-    private static T Store<T>(LocalServerHost server, Func<MethodCall, T> work)
-    {
-        var site = server.Site;
-        using var connection = site.Database.Open();
-        using var transaction = connection.BeginTransaction();
-        site.Clock.Refresh(connection, transaction);
-        var call = new MethodCall
-        {
-            Method = "",
-            Query = QueryText.Parse(""),
-            Body = [],
-            OrderNumber = null,
-            CacheBreaker = 0,
-            PlayerId = 0,
-            SessionId = "",
-            ClientVersion = "",
-            Connection = connection,
-            Transaction = transaction,
-            Clock = site.Clock,
-            Site = site,
-            AskedBaseUrl = server.Address,
-        };
-        var result = work(call);
-        transaction.Commit();
-        return result;
-    }
+    private static T Store<T>(LocalServerHost server, Func<MethodCall, T> work) => server.OnStore(work);
 
     private static List<int> BotIds(LocalServerHost server) =>
         Query(server, "SELECT player_id FROM bots ORDER BY player_id", row => (int)row.GetInt64(0));

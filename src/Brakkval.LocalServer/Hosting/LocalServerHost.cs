@@ -212,6 +212,37 @@ public sealed class LocalServerHost : IAsyncDisposable
         return new DateTime(end * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);
     }
 
+    /// <summary>
+    /// Runs the server's own calls on its store outside any request, in the name of a player or none, as a settlement
+    /// would; committed unless told otherwise.
+    /// </summary>
+    public T OnStore<T>(Func<MethodCall, T> work, int playerId = 0, bool commit = true)
+    {
+        using var connection = Site.Database.Open();
+        using var transaction = connection.BeginTransaction();
+        Site.Clock.Refresh(connection, transaction);
+        var call = new MethodCall
+        {
+            Method = "",
+            Query = QueryText.Parse(""),
+            Body = [],
+            OrderNumber = null,
+            CacheBreaker = 0,
+            PlayerId = playerId,
+            SessionId = "",
+            ClientVersion = "",
+            Connection = connection,
+            Transaction = transaction,
+            Clock = Site.Clock,
+            Site = Site,
+            AskedBaseUrl = Address,
+        };
+        var result = work(call);
+        if (commit)
+            transaction.Commit();
+        return result;
+    }
+
     public async ValueTask DisposeAsync()
     {
         await app.StopAsync();

@@ -95,32 +95,7 @@ public sealed class GuildQuestPlayThroughTests : IAsyncLifetime
     }
 
     /// <summary>The server's own calls, for what a player's client would have stored before.</summary>
-    private T Store<T>(Func<MethodCall, T> work)
-    {
-        var site = server.Site;
-        using var connection = site.Database.Open();
-        using var transaction = connection.BeginTransaction();
-        site.Clock.Refresh(connection, transaction);
-        var call = new MethodCall
-        {
-            Method = "",
-            Query = QueryText.Parse(""),
-            Body = [],
-            OrderNumber = null,
-            CacheBreaker = 0,
-            PlayerId = playerId,
-            SessionId = "",
-            ClientVersion = "",
-            Connection = connection,
-            Transaction = transaction,
-            Clock = site.Clock,
-            Site = site,
-            AskedBaseUrl = server.Address,
-        };
-        var result = work(call);
-        transaction.Commit();
-        return result;
-    }
+    private T Store<T>(Func<MethodCall, T> work) => server.OnStore(work, playerId);
 
     private static string Id(int value) => value.ToString(CultureInfo.InvariantCulture);
 

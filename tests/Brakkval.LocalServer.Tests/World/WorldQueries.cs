@@ -77,33 +77,8 @@ internal static class WorldQueries
     private static T Run<T>(RunningServer server, Func<MethodCall, T> work, bool commit) =>
         Run(server.Host, work, commit);
 
-    private static T Run<T>(LocalServerHost host, Func<MethodCall, T> work, bool commit)
-    {
-        var site = host.Site;
-        using var connection = site.Database.Open();
-        using var transaction = connection.BeginTransaction();
-        site.Clock.Refresh(connection, transaction);
-        var call = new MethodCall
-        {
-            Method = "",
-            Query = QueryText.Parse(""),
-            Body = [],
-            OrderNumber = null,
-            CacheBreaker = 0,
-            PlayerId = 0,
-            SessionId = "",
-            ClientVersion = "",
-            Connection = connection,
-            Transaction = transaction,
-            Clock = site.Clock,
-            Site = site,
-            AskedBaseUrl = host.Address,
-        };
-        var result = work(call);
-        if (commit)
-            transaction.Commit();
-        return result;
-    }
+    private static T Run<T>(LocalServerHost host, Func<MethodCall, T> work, bool commit) =>
+        host.OnStore(work, commit: commit);
 
     /// <summary>Every bot: its account and its row, by id.</summary>
     public static List<(Account Account, Bot Bot)> Bots(RunningServer server) =>
