@@ -105,15 +105,24 @@ public static class Villages
         // A raid settled since the client last fetched the village is not undone by its save.
         if (losses && RaidLosses.TakeFrom(call, village) is { } taken)
             text = taken;
-        // The trees' clock never goes back: a save cannot make room for trees that did not grow.
-        if (!unchanged && (long)village.treeTimestamp < (long)kept.treeTimestamp)
+        // The trees' clock never goes back, and moves past the periods the trees grown used: a save cannot make
+        // room for trees that did not grow.
+        if (
+            !unchanged
+            && stored.PlayerText.Length > 0
+            && LegalVillage.TreeClock(kept, village) is var clock
+            && clock != (long)village.treeTimestamp
+        )
         {
-            village.treeTimestamp = kept.treeTimestamp;
+            village.treeTimestamp = clock;
             text = village.SerializeToStringV01();
         }
         // Gold, beer and nectar rise only by what the server can account for.
         if (!unchanged && stored.PlayerText.Length > 0 && SaveCurrencies.Bound(call, kept, village))
+        {
             text = village.SerializeToStringV01();
+            call.StoresCut = true;
+        }
         text = ServerOwnedFields.Imposed(stored, village, text, owned);
         Accounts.StoreVillage(call, call.PlayerId, text, call.CacheBreaker, Summary(village));
         call.Site.StoredVillages.Keep(call.PlayerId, text, village);
@@ -130,10 +139,13 @@ public static class Villages
             call.TakesRewards || call.Method is MethodCodes.ProgressQuest or MethodCodes.ClaimLeagueReward
         );
 
-    /// <summary>The handler of the methods that only report a change the client made: the village is stored.</summary>
+    /// <summary>
+    /// The handler of the methods that only report a change the client made: the village is stored, and a request
+    /// that brings none is refused, for nothing was stored.
+    /// </summary>
     public static string StoreAndAcknowledge(MethodCall call)
     {
-        StoreFromBody(call);
+        _ = StoreFromBody(call) ?? throw new RequestRefused(ErrorCode.Message, "No village to save");
         return ReplyText.Success();
     }
 

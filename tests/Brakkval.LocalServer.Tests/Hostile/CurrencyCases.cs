@@ -77,6 +77,9 @@ public sealed class CurrencyCases : IAsyncLifetime
             Assert.Equal(cuts + 1, Cuts());
         else
             Assert.Equal(kept, stored);
+        // A save's own reply tells the client the stores as kept, which it takes in place of its own.
+        if (carrier.StartsWith("m=upd", StringComparison.Ordinal))
+            Assert.Equal(PlayerDataMethods.StoresText(Read(stored)), reply[1..].Split('#')[25]);
     }
 
     [Fact]
@@ -224,7 +227,11 @@ public sealed class CurrencyCases : IAsyncLifetime
     private async Task<string> SaveAndKeep(string query, string kept, Action<Player> change, string body = "")
     {
         var sent = Forged(kept, change);
-        Assert.StartsWith("1", await Save(query, sent, body));
+        var reply = await Save(query, sent, body);
+        Assert.StartsWith("1", reply);
+        // Nothing was cut: a save's reply holds the server's own fields alone.
+        if (query.StartsWith("m=upd", StringComparison.Ordinal))
+            Assert.Equal(25, reply[1..].Split('#').Length);
         var stored = await server.StoredVillage(alice);
         foreach (var type in Currencies.Kinds)
             Assert.Equal(Read(sent).GetResourceAmount(type), Read(stored).GetResourceAmount(type));
