@@ -203,6 +203,18 @@ public static class BattleSettlement
         var queuedAtStart = Queued(started);
         var queuedNow = Queued(village);
         var boatsNow = village.GetTroopsCountPerType();
+        // The game may win some of those it had back after the battle, for nothing: their training is credited.
+        var regained = CurrencyCredits.Amounts.None;
+        foreach (var (type, count) in reported.GetRerecruitableTroopsList())
+        {
+            var had = boatsAtStart.GetValueOrDefault(type) + queuedAtStart.GetValueOrDefault(type);
+            if (WorldStats.GetInstance().GetTroopStats(type) is { } row && Math.Min(count, had) > 0)
+                regained = regained.Plus(
+                    row.IsNectarTavernUnit() ? ProductionType.Nectar : ProductionType.Beer,
+                    (long)Math.Min(count, had) * SaveCurrencies.TrainingCost(started, type)
+                );
+        }
+        CurrencyCredits.Credit(call, call.PlayerId, regained, "the troops a battle may win back");
         var taken = false;
         foreach (var (type, count) in landed)
         {

@@ -117,8 +117,18 @@ public static class Villages
             village.treeTimestamp = clock;
             text = village.SerializeToStringV01();
         }
-        // Gold, beer and nectar rise only by what the server can account for.
-        if (!unchanged && stored.PlayerText.Length > 0 && SaveCurrencies.Bound(call, kept, village))
+        // A village that left the tutorial never goes back to it: the tutorial's work is not held to its costs.
+        if (!unchanged && stored.PlayerText.Length > 0 && !kept.IsInTutorial() && village.IsInTutorial())
+        {
+            village.tutorialStep = kept.tutorialStep;
+            text = village.SerializeToStringV01();
+        }
+        // Gold, beer and nectar rise only by what the server can account for, less what its work cost.
+        if (
+            !unchanged
+            && stored.PlayerText.Length > 0
+            && SaveCurrencies.Bound(call, kept, village, ServerGems.Count(stored) - owned.Gems)
+        )
         {
             text = village.SerializeToStringV01();
             call.StoresCut = true;
@@ -134,10 +144,11 @@ public static class Villages
     /// collects gifts of the queue, or takes a quest chapter's reward or a league's.
     /// </summary>
     private static LegalArmy.Allowance ArmyAllowance(MethodCall call) =>
-        new(
-            call.Method == MethodCodes.BuyHero ? (HeroStats.Type)call.IntOr("htype", -1) : null,
-            call.TakesRewards || call.Method is MethodCodes.ProgressQuest or MethodCodes.ClaimLeagueReward
-        );
+        new(call.Method == MethodCodes.BuyHero ? (HeroStats.Type)call.IntOr("htype", -1) : null, TakesRewards(call));
+
+    /// <summary>Whether the request takes rewards: gifts of the queue, a quest chapter's reward or a league's.</summary>
+    public static bool TakesRewards(MethodCall call) =>
+        call.TakesRewards || call.Method is MethodCodes.ProgressQuest or MethodCodes.ClaimLeagueReward;
 
     /// <summary>
     /// The handler of the methods that only report a change the client made: the village is stored, and a request

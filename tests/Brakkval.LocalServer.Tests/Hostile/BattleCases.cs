@@ -437,7 +437,7 @@ public sealed class BattleCases : HostileSuite
     public async Task The_troops_a_raid_landed_leave_the_raiders_kept_village(bool savedDuringTheBattle)
     {
         var armed = VillageForgery.Forged(World.StoredVillage(World.Alice), v => TestVillages.Armed(v, 1));
-        Assert.StartsWith("1", await World.Send("m=upd&organizing=0", World.Alice, "data>" + armed, order: 1));
+        Assert.StartsWith("1", await WorldQueries.Keep(World.Server, World.Alice, armed));
         var atStart = Player.FromStringV01(World.StoredVillage(World.Alice), false)!.GetTroopsCountPerType();
         var warriors = atStart.GetValueOrDefault(TroopStats.TROOP_TYPE_WARRIOR);
         Assert.True(warriors > 1);
