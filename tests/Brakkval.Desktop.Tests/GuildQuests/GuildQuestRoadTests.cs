@@ -169,12 +169,23 @@ public sealed class GuildQuestRoadTests
             game.Do(step, "seconds 0.5");
         }
         game.Do(step, "wait-scene Edit 60", 60);
-        // The game goes back to the quest page, which tells of the fallen island.
-        game.Do(step, "wait-tap " + ResultOk + " 60", 60);
-        Assert.Equal("yes", game.Do(step, "shows Island taken!"));
-        game.Picture(picture + "-taken.png");
-        game.Click(step, ResultOk);
-        PutAwayNotices(game, step);
+        // The game goes back to the quest page, which tells of the fallen island. Notices learnt meanwhile (the end
+        // of a run given up before, a quest over) may stand in front of it: each is put away in its turn.
+        for (var notice = 0; notice < 5; notice++)
+        {
+            game.Do(step, "wait-tap " + ResultOk + " 60", 60);
+            if (game.Do(step, "shows Island taken!") == "yes")
+            {
+                game.Picture(picture + "-taken.png");
+                game.Click(step, ResultOk);
+                PutAwayNotices(game, step);
+                return;
+            }
+            game.Picture(picture + "-earlier-notice-" + notice.ToString(CultureInfo.InvariantCulture) + ".png");
+            game.Click(step + ": an earlier notice", ResultOk);
+            game.Do(step, "seconds 1");
+        }
+        game.Fail(step, "the quest page never told of the fallen island");
     }
 
     // A cell in the middle of each side's landing strip, in the order of the battle's directions.
