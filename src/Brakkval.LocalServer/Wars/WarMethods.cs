@@ -131,7 +131,8 @@ public static class WarMethods
 
     /// <summary>
     /// "gtw": an officer or the master asks for opponents (search 1) or for the search's state (search 0). A search
-    /// takes a moment, then offers up to three guilds of the bucket that are free to fight, for ten minutes.
+    /// takes a moment, then offers up to three guilds of the bucket that are free to fight and nearest the guild in
+    /// strength, for ten minutes.
     /// </summary>
     private static string SearchOpponents(MethodCall call)
     {
@@ -263,8 +264,15 @@ public static class WarMethods
         return opponent is null ? null : WarStart.Begin(call, guild, opponent);
     }
 
+    /// <summary>
+    /// The guilds of the bucket free to fight, the nearest in strength first: a war is scored on the town halls
+    /// its members fight, so a guild is matched by its members' town halls. Guilds as near as each other come in
+    /// an order fixed by the moment of the search.
+    /// </summary>
     private static List<StoredGuild> FreeOpponents(MethodCall call, StoredGuild guild)
     {
+        var strength = TownhallStrength(call);
+        var own = strength.GetValueOrDefault(guild.Id);
         var free = new List<StoredGuild>();
         foreach (var other in Guilds.All(call))
         {
@@ -276,10 +284,32 @@ public static class WarMethods
             )
                 free.Add(other);
         }
-        // Another offer each search, fixed by the moment it was made.
         var seed = call.NowMs;
-        free.Sort((a, b) => WorldDraw.Hash(seed, a.Id).CompareTo(WorldDraw.Hash(seed, b.Id)));
+        free.Sort(
+            (a, b) =>
+            {
+                var nearer = Math.Abs(strength.GetValueOrDefault(a.Id) - own)
+                    .CompareTo(Math.Abs(strength.GetValueOrDefault(b.Id) - own));
+                return nearer != 0 ? nearer : WorldDraw.Hash(seed, a.Id).CompareTo(WorldDraw.Hash(seed, b.Id));
+            }
+        );
         return free;
+    }
+
+    /// <summary>Every guild's mean town-hall level of its members (applicants and leaving members aside).</summary>
+    public static Dictionary<int, double> TownhallStrength(MethodCall call)
+    {
+        using var command = call.Command(
+            """
+            SELECT m.guild_id, AVG(a.townhall) FROM guild_members m JOIN accounts a ON a.id = m.player_id
+            WHERE m.role >= 0 GROUP BY m.guild_id
+            """
+        );
+        using var row = command.ExecuteReader();
+        var strength = new Dictionary<int, double>();
+        while (row.Read())
+            strength[(int)row.GetInt64(0)] = row.GetDouble(1);
+        return strength;
     }
 
     private static string OfferText(MethodCall call, StoredGuild guild, WarOffer offer)

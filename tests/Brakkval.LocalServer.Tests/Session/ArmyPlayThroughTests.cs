@@ -83,45 +83,19 @@ public sealed class ArmyPlayThroughTests
     }
 
     // A village some days on: a tavern far enough for army templates, a forge, and the beer to use them.
-    private static readonly string ArmyVillage = string.Join(
-        "\n",
-        [
-            "name: Army",
-            "townhall: 8",
-            "defender: 0",
-            "level: 8",
-            "gold: 1000",
-            "beer: 5000",
-            "gems: 250",
-            "legend:",
-            "T TownHall 8",
-            "K Tavern 6",
-            "F Forge 1",
-            "B BeerStorage 3",
-            "L Longboat 3",
-            "h BuilderHut 1",
-            "map:",
-            .. VillageRows(),
-        ]
+    private static readonly string ArmyVillage = PlayVillage.Text(
+        "Army",
+        townhall: 8,
+        level: 8,
+        (1000, 5000, 250),
+        ["T TownHall 8", "K Tavern 6", "F Forge 1", "B BeerStorage 3", "L Longboat 3", "h BuilderHut 1"],
+        new('T', 19, 18, 4),
+        new('K', 12, 12, 3),
+        new('F', 26, 12, 3),
+        new('B', 12, 24, 3),
+        new('L', 19, 38, 4),
+        new('h', 28, 24, 2)
     );
-
-    private static IEnumerable<string> VillageRows()
-    {
-        var rows = Enumerable.Repeat(new string('.', 42), 42).ToArray();
-        static string Put(string row, int x, string what) => row[..x] + what + row[(x + what.Length)..];
-        for (var y = 0; y < 4; y++)
-            rows[18 + y] = Put(rows[18 + y], 19, "TTTT");
-        for (var y = 0; y < 3; y++)
-        {
-            rows[12 + y] = Put(Put(rows[12 + y], 12, "KKK"), 26, "FFF");
-            rows[24 + y] = Put(rows[24 + y], 12, "BBB");
-        }
-        for (var y = 0; y < 4; y++)
-            rows[38 + y] = Put(rows[38 + y], 19, "LLLL");
-        for (var y = 0; y < 2; y++)
-            rows[24 + y] = Put(rows[24 + y], 28, "hh");
-        return rows;
-    }
 
     [Fact]
     public async Task A_player_recruits_from_a_template_improves_a_troop_in_the_forge_and_finds_both_after_a_restart()

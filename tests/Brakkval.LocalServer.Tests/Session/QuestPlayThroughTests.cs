@@ -26,44 +26,18 @@ public sealed class QuestPlayThroughTests
     private const int Warrior = 1;
 
     // A village of the fifth level: a tavern to train in and the beer and gems to train with.
-    private static readonly string QuestVillage = string.Join(
-        "\n",
-        [
-            "name: Quest",
-            "townhall: 8",
-            "defender: 0",
-            "level: 8",
-            "gold: 1000",
-            "beer: 5000",
-            "gems: 250",
-            "legend:",
-            "T TownHall 8",
-            "K Tavern 6",
-            "B BeerStorage 3",
-            "L Longboat 3",
-            "h BuilderHut 1",
-            "map:",
-            .. VillageRows(),
-        ]
+    private static readonly string QuestVillage = PlayVillage.Text(
+        "Quest",
+        townhall: 8,
+        level: 8,
+        (1000, 5000, 250),
+        ["T TownHall 8", "K Tavern 6", "B BeerStorage 3", "L Longboat 3", "h BuilderHut 1"],
+        new('T', 19, 18, 4),
+        new('K', 12, 12, 3),
+        new('B', 12, 24, 3),
+        new('L', 19, 38, 4),
+        new('h', 28, 24, 2)
     );
-
-    private static IEnumerable<string> VillageRows()
-    {
-        var rows = Enumerable.Repeat(new string('.', 42), 42).ToArray();
-        static string Put(string row, int x, string what) => row[..x] + what + row[(x + what.Length)..];
-        for (var y = 0; y < 4; y++)
-            rows[18 + y] = Put(rows[18 + y], 19, "TTTT");
-        for (var y = 0; y < 3; y++)
-        {
-            rows[12 + y] = Put(rows[12 + y], 12, "KKK");
-            rows[24 + y] = Put(rows[24 + y], 12, "BBB");
-        }
-        for (var y = 0; y < 4; y++)
-            rows[38 + y] = Put(rows[38 + y], 19, "LLLL");
-        for (var y = 0; y < 2; y++)
-            rows[24 + y] = Put(rows[24 + y], 28, "hh");
-        return rows;
-    }
 
     [Fact]
     public async Task A_player_meets_the_weeks_quest_works_on_its_first_chapter_and_sees_it_end()
@@ -160,49 +134,20 @@ public sealed class QuestPlayThroughTests
 
     // A village of the third town hall, above the fifth level: its chapters are the quest's smallest, thirty
     // warriors to train, and its two taverns and longboats train and carry them.
-    private static readonly string SmallQuestVillage = string.Join(
-        "\n",
-        [
-            "name: Small Quest",
-            "townhall: 3",
-            "defender: 0",
-            "level: 8",
-            "gold: 1000",
-            "beer: 3000",
-            "gems: 400",
-            "legend:",
-            "T TownHall 3",
-            "K Tavern 2",
-            "B BeerStorage 2",
-            "G GoldStorage 2",
-            "L Longboat 2",
-            "h BuilderHut 1",
-            "map:",
-            .. SmallVillageRows(),
-        ]
+    private static readonly string SmallQuestVillage = PlayVillage.Text(
+        "Small Quest",
+        townhall: 3,
+        level: 8,
+        (1000, 3000, 400),
+        ["T TownHall 3", "K Tavern 2", "B BeerStorage 2", "G GoldStorage 2", "L Longboat 2", "h BuilderHut 1"],
+        new('T', 19, 18, 4),
+        new('K', 12, 12, 3),
+        new('B', 12, 24, 3),
+        new('G', 26, 24, 3),
+        new('L', 14, 38, 4),
+        new('L', 22, 38, 4),
+        new('h', 28, 12, 2)
     );
-
-    private static IEnumerable<string> SmallVillageRows()
-    {
-        var rows = Enumerable.Repeat(new string('.', 42), 42).ToArray();
-        static string Put(string row, int x, string what) => row[..x] + what + row[(x + what.Length)..];
-        for (var y = 0; y < 4; y++)
-            rows[18 + y] = Put(rows[18 + y], 19, "TTTT");
-        for (var y = 0; y < 3; y++)
-        {
-            rows[12 + y] = Put(rows[12 + y], 12, "KKK");
-            rows[24 + y] = Put(rows[24 + y], 12, "BBB");
-            rows[24 + y] = Put(rows[24 + y], 26, "GGG");
-        }
-        for (var y = 0; y < 4; y++)
-        {
-            rows[38 + y] = Put(rows[38 + y], 14, "LLLL");
-            rows[38 + y] = Put(rows[38 + y], 22, "LLLL");
-        }
-        for (var y = 0; y < 2; y++)
-            rows[12 + y] = Put(rows[12 + y], 28, "hh");
-        return rows;
-    }
 
     private const int TrainingGoalAtTownhall3 = 30;
     private const int AdventureGems = 10;

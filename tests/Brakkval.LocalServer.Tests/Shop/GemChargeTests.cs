@@ -114,8 +114,11 @@ public sealed class GemChargeTests : IAsyncLifetime
         Assert.Equal((Kept - price).ToString(CultureInfo.InvariantCulture), (await server.Load(login))[4]);
     }
 
-    [Fact]
-    public async Task Troops_trained_at_once_since_the_last_save_are_charged_for_their_training_time()
+    // A village the server made and its player never saved times the work from the account's making.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Troops_trained_at_once_since_the_last_save_are_charged_for_their_training_time(bool savedFirst)
     {
         WorldQueries.ChangeKeptVillage(
             server,
@@ -124,10 +127,11 @@ public sealed class GemChargeTests : IAsyncLifetime
         );
         var kept = await server.StoredVillage(login);
         // The game's requests carry its clock's ticks, which tell the server when the village was saved.
-        Assert.StartsWith(
-            "1",
-            await server.Send("m=upd&organizing=0", login, "data>" + kept, 1, DateTime.UtcNow.Ticks)
-        );
+        if (savedFirst)
+            Assert.StartsWith(
+                "1",
+                await server.Send("m=upd&organizing=0", login, "data>" + kept, 1, DateTime.UtcNow.Ticks)
+            );
         var village = Player.FromStringV01(kept, false)!;
         var tavern = Hostile.VillageForgery.First(village, BuildingStats.TYPE_TRAIN_CAMP).ID;
         for (var i = 0; i < 20; i++)
@@ -140,7 +144,7 @@ public sealed class GemChargeTests : IAsyncLifetime
                 "m=acc&bid=" + tavern.ToString(CultureInfo.InvariantCulture) + "&state=-5&price=0&time=1",
                 login,
                 "data>" + village.SerializeToStringV01(),
-                2,
+                savedFirst ? 2 : 1,
                 DateTime.UtcNow.Ticks
             )
         );
@@ -153,39 +157,6 @@ public sealed class GemChargeTests : IAsyncLifetime
             WorldStats.GetPriceForAccelerationInSeconds(seconds)
         );
         Assert.True(charged > 0);
-    }
-
-    [Fact]
-    public async Task Troops_trained_at_once_before_a_new_players_first_save_are_charged_too()
-    {
-        // The village the server made, never saved by its player: the work is timed from the account's making.
-        WorldQueries.ChangeKeptVillage(
-            server,
-            login.Id,
-            v => Hostile.VillageForgery.Build(v, BuildingStats.TYPE_TRAIN_CAMP, 1)
-        );
-        var village = Player.FromStringV01(await server.StoredVillage(login), false)!;
-        var tavern = Hostile.VillageForgery.First(village, BuildingStats.TYPE_TRAIN_CAMP).ID;
-        for (var i = 0; i < 20; i++)
-            Assert.NotNull(village.StoreTroop(new Troop(1), false));
-        var seconds = 20 * WorldStats.GetInstance().GetTroopStats(1)!.GetTrainingTimeInSeconds();
-
-        Assert.Equal(
-            "1",
-            await server.Send(
-                "m=acc&bid=" + tavern.ToString(CultureInfo.InvariantCulture) + "&state=-5&price=0&time=1",
-                login,
-                "data>" + village.SerializeToStringV01(),
-                1,
-                DateTime.UtcNow.Ticks
-            )
-        );
-
-        Assert.InRange(
-            Kept - Count(),
-            WorldStats.GetPriceForAccelerationInSeconds(seconds - 120),
-            WorldStats.GetPriceForAccelerationInSeconds(seconds)
-        );
     }
 
     [Theory]

@@ -188,6 +188,63 @@ public sealed class WarTests
     }
 
     [Fact]
+    public async Task A_search_offers_the_three_guilds_of_the_bucket_nearest_in_town_halls()
+    {
+        var (server, player, guild) = await GuildOfFive();
+        await using var _ = server;
+        // The guild as founded (a new player's town hall, bots of its crowns), then grown to a middling and to the
+        // highest town hall: each time the offer is of the guilds nearest it, not of any strength.
+        foreach (int? townhall in new int?[] { null, 7, WorldStats.MAX_TOWNHALL_LEVEL })
+        {
+            if (townhall is { } level)
+                WorldQueries.Write(server, call => RaiseTownhalls(call, guild, level));
+            Assert.Equal("12", await server.Send("m=gtw&guildID=" + Id(guild) + "&search=1", player));
+            Skip(server, TimeSpan.FromMilliseconds(WarMethods.SearchMs + 10));
+            var offer = await server.Send("m=gtw&guildID=" + Id(guild) + "&search=0", player);
+            Assert.StartsWith("10", offer);
+            var offered = offer[2..]
+                .Split('|')[2]
+                .Split('%', StringSplitOptions.RemoveEmptyEntries)
+                .Select(r => Model.Guild.FromStringForWar(r).Id)
+                .ToList();
+            Assert.Equal(WarMethods.OfferedGuilds, offered.Count);
+            var means = WorldQueries.Read(server, MeanTownhalls);
+            var own = means[guild];
+            var farthestOffered = offered.Max(id => Math.Abs(means[id] - own));
+            var nearestLeft = means
+                .Where(m => m.Key != guild && !offered.Contains(m.Key))
+                .Min(m => Math.Abs(m.Value - own));
+            Assert.True(
+                farthestOffered <= nearestLeft,
+                $"town hall {own:0.0}: offered {string.Join(", ", offered.Select(id => means[id].ToString("0.0", CultureInfo.InvariantCulture)))}, a guild of {nearestLeft:0.0} off was left out"
+            );
+        }
+    }
+
+    /// <summary>The mean town hall of every guild that may go to war, from its members' kept villages.</summary>
+    private static Dictionary<int, double> MeanTownhalls(MethodCall call)
+    {
+        var means = new Dictionary<int, double>();
+        foreach (var stored in Guilds.All(call))
+        {
+            var members = Guilds.Rows(call, stored.Id).Where(m => m.Role >= 0).ToList();
+            if (members.Count >= WarStart.ActiveMembers)
+                means[stored.Id] = members.Average(m => WarMethods.Summary(call, m.PlayerId).TownhallLevel);
+        }
+        return means;
+    }
+
+    private static int RaiseTownhalls(MethodCall call, int guild, int level)
+    {
+        using var command = call.Command(
+            "UPDATE accounts SET townhall = $level WHERE id IN (SELECT player_id FROM guild_members WHERE guild_id = $guild)"
+        );
+        command.Parameters.AddWithValue("$level", level);
+        command.Parameters.AddWithValue("$guild", guild);
+        return command.ExecuteNonQuery();
+    }
+
+    [Fact]
     public async Task Only_an_officer_searches_and_a_guild_too_small_or_at_war_is_refused()
     {
         var (server, player) = await World();

@@ -59,133 +59,12 @@ public static class CreateGuildPanelLayout
             PopupDepths.Popup,
             CloseButtonName
         );
-        LargePopupPieces.Text(
-            node,
-            "NameCaption",
-            "{create_guild_name}",
-            new Vector2(-500f, 380f),
-            TypeScale.Small,
-            300f,
-            SpriteTextAnchor.MiddleLeft
-        );
-        var field = node.TextField(
-            NameFieldName,
-            new Vector2(150f, 380f),
-            new Vector2(760f, 90f),
-            "{create_guild_enter_name}"
-        );
-        field.maxLength = CreateGuildPanelPopupBehaviour.LongestName;
-        field.Label?.SetCharacterSize(TypeScale.Small);
-        PopupFrames.Thicken(field.Frame);
-
-        var emblems = node.ScrollList(
-            "EmblemList",
-            new Vector2(0f, 190f),
-            new Vector2(900f, 220f),
-            ScrollOrientation.Horizontal
-        );
-        emblems.ItemSpacing = 60f;
-        PopupFrames.Thicken(emblems.GetComponent<NineSliceFrame>());
-        var left = LargePopupPieces.Button(
-            node,
-            "EmblemArrowLeft",
-            "<",
-            new Vector2(-560f, 190f),
-            new Vector2(110f, 130f),
-            ButtonLook.Blue
-        );
-        var right = LargePopupPieces.Button(
-            node,
-            "EmblemArrowRight",
-            ">",
-            new Vector2(560f, 190f),
-            new Vector2(110f, 130f),
-            ButtonLook.Blue
-        );
-
-        LargePopupPieces.Text(
-            node,
-            "CountryCaption",
-            "{create_guild_country}",
-            new Vector2(-500f, 10f),
-            TypeScale.Small,
-            300f,
-            SpriteTextAnchor.MiddleLeft
-        );
-        var country = LargePopupPieces.Text(node, "CountryLabel", "", new Vector2(40f, 10f), TypeScale.Small, 560f);
-        country.multiline = false;
-        var choose = LargePopupPieces.Button(
-            node,
-            "ChooseCountryButton",
-            "{create_guild_choose_country}",
-            new Vector2(530f, 10f),
-            new Vector2(300f, 84f),
-            ButtonLook.Blue
-        );
-        choose.Caption?.SetCharacterSize(TypeScale.Fine);
-
-        var privacy = LargePopupPieces.Button(
-            node,
-            "PrivateGuildButton",
-            "{create_guild_private_title}",
-            new Vector2(-330f, -140f),
-            new Vector2(560f, 90f),
-            ButtonLook.Blue
-        );
-        var wars = LargePopupPieces.Button(
-            node,
-            "WarParticipationButton",
-            "{create_guild_wars}",
-            new Vector2(330f, -140f),
-            new Vector2(560f, 90f),
-            ButtonLook.Blue
-        );
-        foreach (var toggle in new[] { privacy, wars })
-        {
-            toggle.Caption?.SetCharacterSize(TypeScale.Fine);
-            GuildsPageLayout.Toggle(toggle);
-        }
-
-        LargePopupPieces.Text(
-            node,
-            "MinCrownsCaption",
-            "{create_guild_min_crowns}",
-            new Vector2(-500f, -290f),
-            TypeScale.Small,
-            420f,
-            SpriteTextAnchor.MiddleLeft
-        );
-        var minus = LargePopupPieces.Button(
-            node,
-            "MinCrownsMinusButton",
-            "-",
-            new Vector2(150f, -290f),
-            new Vector2(96f, 84f),
-            ButtonLook.Blue
-        );
-        var value = LargePopupPieces.Text(node, "MinCrownsLabel", "", new Vector2(330f, -290f), TypeScale.Body, 220f);
-        var plus = LargePopupPieces.Button(
-            node,
-            "MinCrownsPlusButton",
-            "+",
-            new Vector2(510f, -290f),
-            new Vector2(96f, 84f),
-            ButtonLook.Blue
-        );
-
-        var create = LargePopupPieces.Button(
-            node,
-            CreateButtonName,
-            "",
-            new Vector2(0f, -450f),
-            new Vector2(560f, 120f),
-            ButtonLook.Green
-        );
-        if (create.Caption is { } caption)
-        {
-            caption.SetCharacterSize(TypeScale.Small);
-            caption.multiline = true;
-        }
+        var field = NameRow(node);
+        var (emblems, left, right) = EmblemCarousel(node);
+        var (country, choose) = CountryChoice(node);
+        var (privacy, wars) = Toggles(node);
+        var (minus, value, plus) = MinimumCrownsRow(node);
+        var create = CreateButton(node);
         var popup = new CreateGuildPanelPopupBehaviour
         {
             CloseButton = close.GameObject,
@@ -206,6 +85,115 @@ public static class CreateGuildPanelLayout
         };
         node.AddComponent(popup);
         return popup;
+    }
+
+    // The rows' captions stand at the left edge, their controls to the right.
+    private static void Caption(GameObject node, string name, string key, float y, float width) =>
+        LargePopupPieces.Text(
+            node,
+            name,
+            key,
+            new Vector2(-500f, y),
+            TypeScale.Small,
+            width,
+            SpriteTextAnchor.MiddleLeft
+        );
+
+    private static UITextField NameRow(GameObject node)
+    {
+        Caption(node, "NameCaption", "{create_guild_name}", 380f, 300f);
+        var field = node.TextField(
+            NameFieldName,
+            new Vector2(150f, 380f),
+            new Vector2(760f, 90f),
+            "{create_guild_enter_name}"
+        );
+        field.maxLength = CreateGuildPanelPopupBehaviour.LongestName;
+        field.Label?.SetCharacterSize(TypeScale.Small);
+        PopupFrames.Thicken(field.Frame);
+        return field;
+    }
+
+    private static (UIScrollList List, UIButton Left, UIButton Right) EmblemCarousel(GameObject node)
+    {
+        var emblems = node.ScrollList(
+            "EmblemList",
+            new Vector2(0f, 190f),
+            new Vector2(900f, 220f),
+            ScrollOrientation.Horizontal
+        );
+        emblems.ItemSpacing = 60f;
+        PopupFrames.Thicken(emblems.GetComponent<NineSliceFrame>());
+        UIButton Arrow(string name, string glyph, float x) =>
+            LargePopupPieces.Button(node, name, glyph, new Vector2(x, 190f), new Vector2(110f, 130f), ButtonLook.Blue);
+        return (emblems, Arrow("EmblemArrowLeft", "<", -560f), Arrow("EmblemArrowRight", ">", 560f));
+    }
+
+    private static (SpriteText Label, UIButton Choose) CountryChoice(GameObject node)
+    {
+        Caption(node, "CountryCaption", "{create_guild_country}", 10f, 300f);
+        var country = LargePopupPieces.Text(node, "CountryLabel", "", new Vector2(40f, 10f), TypeScale.Small, 560f);
+        country.multiline = false;
+        var choose = LargePopupPieces.Button(
+            node,
+            "ChooseCountryButton",
+            "{create_guild_choose_country}",
+            new Vector2(530f, 10f),
+            new Vector2(300f, 84f),
+            ButtonLook.Blue
+        );
+        choose.Caption?.SetCharacterSize(TypeScale.Fine);
+        return (country, choose);
+    }
+
+    private static (UIButton Privacy, UIButton Wars) Toggles(GameObject node)
+    {
+        UIButton Toggle(string name, string key, float x)
+        {
+            var toggle = LargePopupPieces.Button(
+                node,
+                name,
+                key,
+                new Vector2(x, -140f),
+                new Vector2(560f, 90f),
+                ButtonLook.Blue
+            );
+            toggle.Caption?.SetCharacterSize(TypeScale.Fine);
+            GuildsPageLayout.Toggle(toggle);
+            return toggle;
+        }
+        return (
+            Toggle("PrivateGuildButton", "{create_guild_private_title}", -330f),
+            Toggle("WarParticipationButton", "{create_guild_wars}", 330f)
+        );
+    }
+
+    private static (UIButton Minus, SpriteText Value, UIButton Plus) MinimumCrownsRow(GameObject node)
+    {
+        Caption(node, "MinCrownsCaption", "{create_guild_min_crowns}", -290f, 420f);
+        UIButton Step(string name, string glyph, float x) =>
+            LargePopupPieces.Button(node, name, glyph, new Vector2(x, -290f), new Vector2(96f, 84f), ButtonLook.Blue);
+        var minus = Step("MinCrownsMinusButton", "-", 150f);
+        var value = LargePopupPieces.Text(node, "MinCrownsLabel", "", new Vector2(330f, -290f), TypeScale.Body, 220f);
+        return (minus, value, Step("MinCrownsPlusButton", "+", 510f));
+    }
+
+    private static UIButton CreateButton(GameObject node)
+    {
+        var create = LargePopupPieces.Button(
+            node,
+            CreateButtonName,
+            "",
+            new Vector2(0f, -450f),
+            new Vector2(560f, 120f),
+            ButtonLook.Green
+        );
+        if (create.Caption is { } caption)
+        {
+            caption.SetCharacterSize(TypeScale.Small);
+            caption.multiline = true;
+        }
+        return create;
     }
 
     public static GuildCountryPopupBehaviour BuildCountries(GameObject parent)

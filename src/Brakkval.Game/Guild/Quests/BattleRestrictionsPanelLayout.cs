@@ -31,6 +31,41 @@ public static class BattleRestrictionsPanelLayout
         var node = frame.GameObject;
         var close = PopupFrames.LargeCloseCross(node, "CloseButton", Size);
         var title = LargePopupPieces.Heavy(node, "RestrictionsMode", "", new Vector2(0f, 420f), TypeScale.Heading);
+        var army = ArmyVariant(node);
+        var all = AllVariant(node);
+        var buttons = Buttons(node);
+        var panel = new BattleRestrictionsPanel
+        {
+            CloseButton = close.GameObject,
+            m_title = title,
+            m_subtitle = army.Subtitle,
+            m_armyVariant = army.Node,
+            m_allVariant = all.Node,
+            m_troopsList = army.Troops,
+            m_heroList = army.Heroes,
+            m_beerTroopsHolder = all.Beer,
+            m_nectarTroopsHolder = all.Nectar,
+            m_miniHeroHolder = all.Heroes,
+            m_miniSpecialAttacksHolder = all.Attacks,
+            m_attackButton = buttons.Fight,
+            m_trainButton = buttons.Train,
+            m_allRestrictionsButton = buttons.All,
+            m_armyRestrictionsButton = buttons.Army,
+            m_troopItemTemplate = TroopRow,
+            m_heroItemTemplate = HeroRow,
+            m_miniTroopItemTemplate = MiniTroop,
+            m_miniHeroItemTemplate = MiniHero,
+            m_miniAttackItemTemplate = MiniAttack,
+        };
+        close.SetValueChangedDelegate(_ => panel.Close());
+        return node.AddComponent(panel);
+    }
+
+    private sealed record ArmyPieces(GameObject Node, SpriteText Subtitle, UIScrollList Troops, UIScrollList Heroes);
+
+    /// <summary>The army's view: the island's rule above two lists, the troops left and the heroes right.</summary>
+    private static ArmyPieces ArmyVariant(GameObject node)
+    {
         var army = new GameObject("ArmyRestrictions", node);
         var subtitle = LargePopupPieces.Text(
             army,
@@ -40,21 +75,11 @@ public static class BattleRestrictionsPanelLayout
             TypeScale.Body,
             1600f
         );
-        LargePopupPieces.Text(
+        Captions(
             army,
-            "TroopsCaption",
-            "{restriction_troops}",
-            new Vector2(-420f, 290f),
-            TypeScale.Small,
-            700f
-        );
-        LargePopupPieces.Text(
-            army,
-            "HeroesCaption",
-            "{restriction_heroes}",
-            new Vector2(420f, 290f),
-            TypeScale.Small,
-            700f
+            700f,
+            ("TroopsCaption", "{restriction_troops}", -420f, 290f),
+            ("HeroesCaption", "{restriction_heroes}", 420f, 290f)
         );
         var troops = army.ScrollList(
             "RestrictedTroops",
@@ -64,118 +89,63 @@ public static class BattleRestrictionsPanelLayout
         );
         var heroes = army.ScrollList("RestrictedHeroes", new Vector2(420f, -50f), ListArea, ScrollOrientation.Vertical);
         troops.ItemSpacing = heroes.ItemSpacing = 8f;
+        return new ArmyPieces(army, subtitle, troops, heroes);
+    }
 
+    private sealed record AllPieces(
+        GameObject Node,
+        GameObject Beer,
+        GameObject Nectar,
+        GameObject Heroes,
+        GameObject Attacks
+    );
+
+    /// <summary>Every icon of the game in four groups: beer and nectar troops left, heroes and special attacks right.</summary>
+    private static AllPieces AllVariant(GameObject node)
+    {
         var all = new GameObject("AllRestrictions", node);
-        LargePopupPieces.Text(
+        Captions(
             all,
-            "BeerCaption",
-            "{restriction_beer_troops}",
-            new Vector2(-430f, 350f),
-            TypeScale.Small,
-            800f
+            800f,
+            ("BeerCaption", "{restriction_beer_troops}", -430f, 350f),
+            ("NectarCaption", "{restriction_nectar_troops}", -430f, -60f),
+            ("HeroCaption", "{restriction_heroes}", 430f, 350f),
+            ("AttackCaption", "{restriction_special_attacks}", 430f, -15f)
         );
-        LargePopupPieces.Text(
+        GameObject Holder(string name, float x, float y, Vector3 scale) =>
+            new(name, all) { LocalPosition = new Vector3(x, y, 0f), LocalScale = scale };
+        return new AllPieces(
             all,
-            "NectarCaption",
-            "{restriction_nectar_troops}",
-            new Vector2(-430f, -60f),
-            TypeScale.Small,
-            800f
+            Holder("BeerTroops", -430f, 265f, IconScale),
+            Holder("NectarTroops", -430f, -145f, IconScale),
+            Holder("HeroIcons", 430f, 265f, IconScale),
+            Holder("SpecialAttackIcons", 430f, -90f, new Vector3(0.62f, 0.62f, 1f))
         );
-        LargePopupPieces.Text(
-            all,
-            "HeroCaption",
-            "{restriction_heroes}",
-            new Vector2(430f, 350f),
-            TypeScale.Small,
-            800f
-        );
-        LargePopupPieces.Text(
-            all,
-            "AttackCaption",
-            "{restriction_special_attacks}",
-            new Vector2(430f, -15f),
-            TypeScale.Small,
-            800f
-        );
-        var beer = new GameObject("BeerTroops", all)
-        {
-            LocalPosition = new Vector3(-430f, 265f, 0f),
-            LocalScale = IconScale,
-        };
-        var nectar = new GameObject("NectarTroops", all)
-        {
-            LocalPosition = new Vector3(-430f, -145f, 0f),
-            LocalScale = IconScale,
-        };
-        var heroIcons = new GameObject("HeroIcons", all)
-        {
-            LocalPosition = new Vector3(430f, 265f, 0f),
-            LocalScale = IconScale,
-        };
-        var attackIcons = new GameObject("SpecialAttackIcons", all)
-        {
-            LocalPosition = new Vector3(430f, -90f, 0f),
-            LocalScale = new Vector3(0.62f, 0.62f, 1f),
-        };
+    }
 
-        var fight = LargePopupPieces.Button(
-            node,
-            FightButtonName,
-            "{guild_page_quest_attack}",
-            new Vector2(450f, -460f),
-            new Vector2(380f, 110f),
-            ButtonLook.Green
+    private static void Captions(
+        GameObject parent,
+        float width,
+        params (string Name, string Key, float X, float Y)[] captions
+    )
+    {
+        foreach (var (name, key, x, y) in captions)
+            LargePopupPieces.Text(parent, name, key, new Vector2(x, y), TypeScale.Small, width);
+    }
+
+    private sealed record ButtonPieces(UIButton Fight, UIButton Train, UIButton All, UIButton Army);
+
+    /// <summary>The row of buttons along the bottom; the two view switches share the left place.</summary>
+    private static ButtonPieces Buttons(GameObject node)
+    {
+        UIButton Button(string name, string key, float x, ButtonLook look) =>
+            LargePopupPieces.Button(node, name, key, new Vector2(x, -460f), new Vector2(380f, 110f), look);
+        return new ButtonPieces(
+            Button(FightButtonName, "{guild_page_quest_attack}", 450f, ButtonLook.Green),
+            Button(TrainButtonName, "{restriction_train}", 0f, ButtonLook.Blue),
+            Button(AllButtonName, "{restriction_show_all}", -450f, ButtonLook.Blue),
+            Button(ArmyButtonName, "{restriction_show_army}", -450f, ButtonLook.Blue)
         );
-        var train = LargePopupPieces.Button(
-            node,
-            TrainButtonName,
-            "{restriction_train}",
-            new Vector2(0f, -460f),
-            new Vector2(380f, 110f),
-            ButtonLook.Blue
-        );
-        var allButton = LargePopupPieces.Button(
-            node,
-            AllButtonName,
-            "{restriction_show_all}",
-            new Vector2(-450f, -460f),
-            new Vector2(380f, 110f),
-            ButtonLook.Blue
-        );
-        var armyButton = LargePopupPieces.Button(
-            node,
-            ArmyButtonName,
-            "{restriction_show_army}",
-            new Vector2(-450f, -460f),
-            new Vector2(380f, 110f),
-            ButtonLook.Blue
-        );
-        var panel = new BattleRestrictionsPanel
-        {
-            CloseButton = close.GameObject,
-            m_title = title,
-            m_subtitle = subtitle,
-            m_armyVariant = army,
-            m_allVariant = all,
-            m_troopsList = troops,
-            m_heroList = heroes,
-            m_beerTroopsHolder = beer,
-            m_nectarTroopsHolder = nectar,
-            m_miniHeroHolder = heroIcons,
-            m_miniSpecialAttacksHolder = attackIcons,
-            m_attackButton = fight,
-            m_trainButton = train,
-            m_allRestrictionsButton = allButton,
-            m_armyRestrictionsButton = armyButton,
-            m_troopItemTemplate = TroopRow,
-            m_heroItemTemplate = HeroRow,
-            m_miniTroopItemTemplate = MiniTroop,
-            m_miniHeroItemTemplate = MiniHero,
-            m_miniAttackItemTemplate = MiniAttack,
-        };
-        close.SetValueChangedDelegate(_ => panel.Close());
-        return node.AddComponent(panel);
     }
 
     private static GameObject Lock(GameObject parent, Vector2 at, float size)

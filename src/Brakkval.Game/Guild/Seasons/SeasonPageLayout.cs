@@ -26,13 +26,56 @@ public static class SeasonPageLayout
     public const string LeaguesButtonName = "GuildLeaguesButton";
     public const string WarRewardsButtonName = "WarRewardsButton";
 
-    public static SeasonPage Build(GameObject page)
+    public static SeasonPage Build(GameObject pageRoot)
     {
-        var pageRoot = page;
         // The table view; the bucket chooser takes its place.
-        page = new GameObject("InBuckets", pageRoot);
+        var page = new GameObject("InBuckets", pageRoot);
         var outside = new GameObject("OutsideBuckets", pageRoot);
         outside.SetActive(false);
+        var header = Header(page, pageRoot);
+        var rewards = Rewards(page);
+        var table = Table(page);
+        var chooser = GuildLeaguesLayout.BuildChooser(pageRoot);
+        var seasonPage = pageRoot.AddComponent(
+            new SeasonPage
+            {
+                m_inBuckets = page,
+                m_outsideBuckets = outside,
+                m_seeOtherButton = header.SeeOther,
+                m_leaguesButton = header.Leagues,
+                m_warRewardsButton = header.WarRewards,
+                m_bucketVariant = chooser,
+                m_guildsList = table.List,
+                m_bucketName = header.Name,
+                m_subname = header.Subname,
+                m_seasonTimer = header.Timer,
+                m_rewardLabels = rewards,
+                m_warsLoadingMessage = table.Loading,
+                m_noBucket = table.NoBucket,
+                m_guildTemplate = Row,
+                m_rewardBannerTemplate = mover =>
+                    SeasonRewardPopupLayout.RanksBanner(mover, "RewardBanner", Vector3.Zero, RowSize.X),
+            }
+        );
+        chooser.m_page = seasonPage;
+        return seasonPage;
+    }
+
+    private sealed record HeaderPieces(
+        SpriteText Name,
+        SpriteText Subname,
+        SpriteText Timer,
+        UIButton SeeOther,
+        UIButton WarRewards,
+        UIButton Leagues
+    );
+
+    /// <summary>
+    /// The bucket's name and league on the left, the time left and three buttons on the right. The timer and the
+    /// leagues button stay in view when the bucket chooser takes the table's place.
+    /// </summary>
+    private static HeaderPieces Header(GameObject page, GameObject pageRoot)
+    {
         var name = LargePopupPieces.Heavy(
             page,
             "BucketName",
@@ -57,31 +100,29 @@ public static class SeasonPageLayout
             TypeScale.Body
         );
         timer.maxWidth = 760f;
-        var seeOther = LargePopupPieces.Button(
-            page,
-            SeeOtherButtonName,
-            "{guild_buckets_see_other}",
-            new Vector2(150f, 345f),
-            new Vector2(290f, 80f),
-            ButtonLook.Blue
+        UIButton Button(GameObject parent, string buttonName, string key, float x) =>
+            LargePopupPieces.Button(
+                parent,
+                buttonName,
+                key,
+                new Vector2(x, 345f),
+                new Vector2(290f, 80f),
+                ButtonLook.Blue
+            );
+        return new HeaderPieces(
+            name,
+            sub,
+            timer,
+            Button(page, SeeOtherButtonName, "{guild_buckets_see_other}", 150f),
+            Button(page, WarRewardsButtonName, "{guild_war_rewards_button}", 460f),
+            Button(pageRoot, LeaguesButtonName, "{guild_leagues_button}", 770f)
         );
-        var warRewards = LargePopupPieces.Button(
-            page,
-            WarRewardsButtonName,
-            "{guild_war_rewards_button}",
-            new Vector2(460f, 345f),
-            new Vector2(290f, 80f),
-            ButtonLook.Blue
-        );
-        var leagues = LargePopupPieces.Button(
-            pageRoot,
-            LeaguesButtonName,
-            "{guild_leagues_button}",
-            new Vector2(770f, 345f),
-            new Vector2(290f, 80f),
-            ButtonLook.Blue
-        );
-        var rewards = new SpriteText?[5];
+    }
+
+    /// <summary>Five sample rewards in a row: the first place's to the last's, each under its caption.</summary>
+    private static SpriteText?[] Rewards(GameObject page)
+    {
+        var rewards = new SpriteText?[RewardCaptions.Length];
         for (var i = 0; i < rewards.Length; i++)
         {
             var x = -720f + i * 360f;
@@ -95,52 +136,30 @@ public static class SeasonPageLayout
             );
             rewards[i] = LargePopupPieces.Heavy(page, "Reward" + i, string.Empty, new Vector2(x, 235f), TypeScale.Body);
         }
+        return rewards;
+    }
+
+    private sealed record TablePieces(UIScrollList List, GameObject Loading, GameObject NoBucket);
+
+    /// <summary>The bucket's guilds, with the waiting text and the no-bucket notice in the list's place.</summary>
+    private static TablePieces Table(GameObject page)
+    {
         var list = page.ScrollList(ListName, new Vector2(0f, -110f), ListArea, ScrollOrientation.Vertical);
         list.ItemSpacing = 8f;
         PopupFrames.Thicken(list.GetComponent<NineSliceFrame>());
-        var loading = LargePopupPieces.Text(
-            page,
-            "SeasonLoading",
-            "{Loading}",
-            new Vector2(0f, -110f),
-            TypeScale.Heading,
-            800f
-        );
-        loading.offsetZ = 4f * Depth.Step;
+        SpriteText Notice(string name, string key, float width)
+        {
+            var notice = LargePopupPieces.Text(page, name, key, new Vector2(0f, -110f), TypeScale.Heading, width);
+            notice.offsetZ = 4f * Depth.Step;
+            return notice;
+        }
+        var loading = Notice("SeasonLoading", "{Loading}", 800f);
         loading.GameObject.SetActive(false);
-        var noBucket = LargePopupPieces.Text(
-            page,
-            "NoBucket",
-            "{guild_season_no_bucket}",
-            new Vector2(0f, -110f),
-            TypeScale.Heading,
-            1400f
+        return new TablePieces(
+            list,
+            loading.GameObject,
+            Notice("NoBucket", "{guild_season_no_bucket}", 1400f).GameObject
         );
-        noBucket.offsetZ = 4f * Depth.Step;
-        var chooser = GuildLeaguesLayout.BuildChooser(pageRoot);
-        var seasonPage = pageRoot.AddComponent(
-            new SeasonPage
-            {
-                m_inBuckets = page,
-                m_outsideBuckets = outside,
-                m_seeOtherButton = seeOther,
-                m_leaguesButton = leagues,
-                m_warRewardsButton = warRewards,
-                m_bucketVariant = chooser,
-                m_guildsList = list,
-                m_bucketName = name,
-                m_subname = sub,
-                m_seasonTimer = timer,
-                m_rewardLabels = rewards,
-                m_warsLoadingMessage = loading.GameObject,
-                m_noBucket = noBucket.GameObject,
-                m_guildTemplate = Row,
-                m_rewardBannerTemplate = mover =>
-                    SeasonRewardPopupLayout.RanksBanner(mover, "RewardBanner", Vector3.Zero, RowSize.X),
-            }
-        );
-        chooser.m_page = seasonPage;
-        return seasonPage;
     }
 
     private static SeasonGuildItem Row(GameObject mover)
