@@ -145,6 +145,8 @@ public sealed class OfferRoadTests : IDisposable
     [
         "UberInfoPopup/Body/CloseButton",
         Qx.Social.SaveReminderPopupBehaviour.PopupName + "/CloseButton",
+        // The week's quest, begun while the player was away, tells of itself first.
+        Qx.Progress.QuestPopupsLayout.OkButtonName,
     ];
 
     private SqliteConnection Open()

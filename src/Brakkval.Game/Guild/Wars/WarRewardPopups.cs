@@ -388,12 +388,26 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
         CrownsIcon?.SetActive(true);
         if (paid)
         {
-            GemReward?.SetText("+" + Number(shown.GetGemReward()), null, false);
-            CrownsReward?.SetText("+" + Number(shown.GetCrownsReward()), null, false);
-            HonorReward?.SetText("+" + Number(GuildWarEndItem.HonourFor(points)), null, false);
+            var gems = "+" + Number(shown.GetGemReward());
+            var crowns = "+" + Number(shown.GetCrownsReward());
+            var honour = "+" + Number(GuildWarEndItem.HonourFor(points));
+            GemReward?.SetText(gems, null, false);
+            CrownsReward?.SetText(crowns, null, false);
+            HonorReward?.SetText(honour, null, false);
+            var at = RewardsRightToLeft(gems.Length, honour.Length, crowns.Length);
+            MoveTo(HonorIcon, at.HonourIcon);
+            MoveTo(HonorReward?.GameObject, at.Honour);
+            MoveTo(CrownsIcon, at.CrownsIcon);
+            MoveTo(CrownsReward?.GameObject, at.Crowns);
+            MoveTo(GemIcon, at.GemIcon);
+            MoveTo(GemReward?.GameObject, at.Gems);
         }
         else if (shown.Lost())
+        {
             CrownsReward?.SetText("-" + Number(shown.GetCrownsLost()), null, false);
+            MoveTo(CrownsIcon, LostCrownsIconX);
+            MoveTo(CrownsReward?.GameObject, LostCrownsX);
+        }
         NotificationManager.Current?.RegisterInQueue(OnScreenIsEmpty);
     }
 
@@ -473,6 +487,43 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
     {
         NotificationManager.Current?.UnregisterFromQueue(OnScreenIsEmpty);
         base.OnRemove();
+    }
+
+    /// <summary>Width of one character of a reward's figure, and the room between a figure and its icon.</summary>
+    public const float CharacterWidth = 30f;
+    public const float IconGap = 35f;
+
+    /// <summary>Where a lost war's crowns stand: the figure left of the middle, its icon right of it.</summary>
+    public const float LostCrownsIconX = 18f;
+    public const float LostCrownsX = -18f;
+
+    /// <summary>
+    /// The rewards laid out from right to left, as wide as their figures (lengths in characters, sign included):
+    /// honour rightmost, then crowns, then gems, the row centred. Each figure ends just left of its icon.
+    /// </summary>
+    public static (
+        float HonourIcon,
+        float Honour,
+        float CrownsIcon,
+        float Crowns,
+        float GemIcon,
+        float Gems
+    ) RewardsRightToLeft(int gemLength, int honourLength, int crownsLength)
+    {
+        var honourIcon = (gemLength + honourLength + crownsLength + 6.5f) * CharacterWidth * 0.5f - CharacterWidth;
+        var honour = honourIcon - IconGap;
+        var crownsIcon = honour - (CharacterWidth * honourLength + CharacterWidth);
+        var crowns = crownsIcon - IconGap;
+        var gemIcon = crowns - (CharacterWidth * crownsLength + CharacterWidth);
+        return (honourIcon, honour, crownsIcon, crowns, gemIcon, gemIcon - IconGap);
+    }
+
+    private static void MoveTo(GameObject? piece, float x)
+    {
+        if (piece is null)
+            return;
+        var at = piece.LocalPosition;
+        piece.LocalPosition = new Vector3(x, at.Y, at.Z);
     }
 
     private static string Tag(GuildWar war, bool own)
