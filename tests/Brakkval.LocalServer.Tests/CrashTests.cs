@@ -13,8 +13,24 @@ public sealed class CrashTests : IDisposable
     private int port;
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "server-crash-" + Guid.NewGuid().ToString("N"));
 
+    // Every server a test started: one a failed check left running is ended here, before its folder goes.
+    private readonly List<Process> servers = [];
+
     public void Dispose()
     {
+        foreach (var server in servers)
+        {
+            try
+            {
+                if (!server.HasExited)
+                {
+                    server.Kill(entireProcessTree: true);
+                    server.WaitForExit(10_000);
+                }
+            }
+            catch (InvalidOperationException) { }
+            server.Dispose();
+        }
         try
         {
             Directory.Delete(dataDir, recursive: true);
@@ -42,15 +58,22 @@ public sealed class CrashTests : IDisposable
     /// </summary>
     private static async Task<int> KillInTheMiddle(Process server, Task work, Func<int> acknowledged, int first)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (acknowledged() < first && !work.IsCompleted)
+        try
         {
-            Assert.True(DateTime.UtcNow < deadline, "the requests were never acknowledged");
-            await Task.Delay(5);
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (acknowledged() < first && !work.IsCompleted)
+            {
+                Assert.True(DateTime.UtcNow < deadline, "the requests were never acknowledged");
+                await Task.Delay(5);
+            }
+            Assert.False(work.IsCompleted, "the work was done before the server was killed");
         }
-        Assert.False(work.IsCompleted, "the work was done before the server was killed");
-        server.Kill(entireProcessTree: true);
-        await server.WaitForExitAsync();
+        finally
+        {
+            // Killed whether or not the checks held: a server left running would outlive the test.
+            server.Kill(entireProcessTree: true);
+            await server.WaitForExitAsync();
+        }
         await work;
         return acknowledged();
     }
@@ -67,6 +90,7 @@ public sealed class CrashTests : IDisposable
                 RedirectStandardError = true,
             }
         )!;
+        servers.Add(process);
         var ready = process.StandardOutput.ReadLineAsync();
         Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "the server never said it was ready");
         var listening = ready.Result ?? string.Empty;

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Qx.App;
+using Qx.Attack;
 using Qx.Engine;
 using Qx.Model;
 using Qx.Village;
@@ -500,9 +501,9 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
     private const int DropGrid = 20;
 
     /// <summary>
-    /// A point of the screen, nearest the middle, where a tap drops the chosen troop: the hit test reaches the battle
-    /// map there, and the battle takes the troop wherever in its spread it lands. As "x y"; nothing when no ground
-    /// on screen takes it.
+    /// A point of the screen, nearest the middle, where a tap drops the chosen troop (or the chosen hero): the hit
+    /// test reaches the battle map there, and the battle takes the troop wherever in its spread it lands. As "x y";
+    /// nothing when no ground on screen takes it.
     /// </summary>
     private string DropSpot()
     {
@@ -510,6 +511,7 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
         var battle = GameManager.GetBattleContext() ?? throw new DriverException("No battle runs.");
         var camera = Device.GetCamera(Device.Cameras.Main) ?? throw new DriverException("No map camera.");
         var type = map.selectedTroopTypeToRelease;
+        var hero = type == AttackMapManager.NO_REGULAR_TROOP_SELECTED ? map.selectedHeroToRelease : null;
         var centre = new Vector2(Engine.ScreenWidth, Engine.ScreenHeight) / 2f;
         Vector2? best = null;
         for (var y = DropGrid; y < Engine.ScreenHeight - DropGrid; y += DropGrid)
@@ -523,20 +525,23 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
                     continue;
                 var world = camera.ScreenToWorldPoint(new Vector3(point, 0f));
                 var tap = map.GameObject.InverseTransformPoint(world) with { Z = 0f };
-                if (TakesDrop(battle, type, tap))
+                if (TakesDrop(battle, type, hero, tap))
                     best = point;
             }
         }
         return best is { } spot ? string.Create(CultureInfo.InvariantCulture, $"{spot.X:0} {spot.Y:0}") : string.Empty;
     }
 
-    private static bool TakesDrop(BattleContext battle, int type, Vector3 tap)
+    private static bool TakesDrop(BattleContext battle, int type, Hero? hero, Vector3 tap)
     {
         for (var dx = -1; dx <= 1; dx++)
         for (var dy = -1; dy <= 1; dy++)
         {
             var landing = WorldStats.UpdateZPosition(tap + new Vector3(dx * DropSpread, dy * DropSpread, 0f));
-            if (!battle.CanReleaseTroop(type, landing, Vector3.Zero, false))
+            var takes = hero is null
+                ? battle.CanReleaseTroop(type, landing, Vector3.Zero, false)
+                : battle.CanReleaseHero(hero, landing);
+            if (!takes)
                 return false;
         }
         return true;

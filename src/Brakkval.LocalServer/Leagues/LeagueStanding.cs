@@ -26,23 +26,17 @@ public static class LeagueStanding
     /// <summary>Writes the league fields of the player's own player-data or save reply.</summary>
     public static void Impose(MethodCall call, int playerId, string[] fields)
     {
+        // A store written before claims moved the next reward up at once may still hold a claim's gap.
+        if (Gap(call, playerId) is not null)
+            EndGap(call, playerId);
         var (group, type) = Place(call, playerId);
-        var gap = Gap(call, playerId);
-        var reward = gap is null ? RewardText(call, playerId) : NoReward;
         // Out of the leagues since a season's end, with the rewards of sprints before it still to claim: each is
         // told in the league it was won in, and the season's own, the last, with none.
-        if (type == NoLeagueType)
-        {
-            if (gap is { } claimed)
-                type = claimed;
-            else if (RewardsBehind(call, playerId) > 0 && Reward(call, playerId) is { } sprint)
-                type = sprint.Type;
-        }
-        if (gap is not null)
-            EndGap(call, playerId);
+        if (type == NoLeagueType && RewardsBehind(call, playerId) > 0 && Reward(call, playerId) is { } sprint)
+            type = sprint.Type;
         fields[LeagueIdField] = group.ToString(CultureInfo.InvariantCulture);
         fields[LeagueTypeField] = type.ToString(CultureInfo.InvariantCulture);
-        fields[RewardField] = reward;
+        fields[RewardField] = RewardText(call, playerId);
     }
 
     /// <summary>The league fields of another player's village: that player's group and type as they stand, no reward.</summary>
@@ -146,29 +140,20 @@ public static class LeagueStanding
             : NoReward;
 
     /// <summary>
-    /// The claim has come: the reward waits no longer. When another waits behind it, the next reply says "0" once,
-    /// as the game needs to hear before it takes a new reward, and the one after tells the next reward.
+    /// The claim has come: the reward waits no longer, and the oldest one kept behind it waits in its place, so the
+    /// very next reply tells it. The game asks again once the claim has gone through and the player has read it.
     /// </summary>
     public static bool ClearReward(MethodCall call, int playerId)
     {
-        var claimed = Reward(call, playerId);
         using var command = call.Command("DELETE FROM league_rewards WHERE player_id = $player");
         command.Parameters.AddWithValue("$player", playerId);
         if (command.ExecuteNonQuery() != 1)
             return false;
-        if (RewardsBehind(call, playerId) > 0 && claimed is { } reward)
-        {
-            using var gap = call.Command(
-                "INSERT OR REPLACE INTO league_reward_gaps (player_id, league_type) VALUES ($player, $type)"
-            );
-            gap.Parameters.AddWithValue("$player", playerId);
-            gap.Parameters.AddWithValue("$type", reward.Type);
-            gap.ExecuteNonQuery();
-        }
+        MoveUpNext(call, playerId);
         return true;
     }
 
-    // The league type of the reward just claimed, while the reply between it and the next is still to be made.
+    // The league type of a claim whose next reward an older store still holds back for one reply.
     private static int? Gap(MethodCall call, int playerId)
     {
         using var command = call.Command("SELECT league_type FROM league_reward_gaps WHERE player_id = $player");
@@ -176,7 +161,6 @@ public static class LeagueStanding
         return command.ExecuteScalar() is long type ? (int)type : null;
     }
 
-    // The gap has been told: the oldest reward kept behind waits now.
     private static void EndGap(MethodCall call, int playerId)
     {
         using (var gap = call.Command("DELETE FROM league_reward_gaps WHERE player_id = $player"))
@@ -184,6 +168,13 @@ public static class LeagueStanding
             gap.Parameters.AddWithValue("$player", playerId);
             gap.ExecuteNonQuery();
         }
+        if (Reward(call, playerId) is null)
+            MoveUpNext(call, playerId);
+    }
+
+    // The oldest reward kept behind waits now.
+    private static void MoveUpNext(MethodCall call, int playerId)
+    {
         using var next = call.Command(
             """
             SELECT seq, league_type, rank FROM league_rewards_later WHERE player_id = $player ORDER BY seq LIMIT 1
@@ -270,8 +261,7 @@ public static class LeagueStanding
     /// </summary>
     private static void SetReward(MethodCall call, int playerId, int type, int rank)
     {
-        var behind =
-            Reward(call, playerId) is not null || RewardsBehind(call, playerId) > 0 || Gap(call, playerId) is not null;
+        var behind = Reward(call, playerId) is not null || RewardsBehind(call, playerId) > 0;
         using var command = call.Command(
             behind
                 ? "INSERT INTO league_rewards_later (player_id, league_type, rank) VALUES ($player, $type, $rank)"

@@ -15,10 +15,10 @@ public sealed class GuildQuestRoadTests
 {
     private const string OwnGuild = "Isleborn";
     private const string Quest = "The Drowned Crown";
-    private const int Warriors = 70;
+    internal const int Warriors = 70;
 
     // The Drowned Crown's islands: the first beyond the landing place, and the stronghold behind it.
-    private const string FirstIsland = "Island1/IslandButton";
+    internal const string FirstIsland = "Island1/IslandButton";
     private const string Stronghold = "Island4/IslandButton";
     private const string ResultOk = "QuestResultOkButton";
 
@@ -30,6 +30,11 @@ public sealed class GuildQuestRoadTests
         var game = run.Play(address);
         game.NewAccount();
         game.Quit("the new village");
+        // Islands close a quarter hour before a period ends: a period ending within the hour would close them midway,
+        // so the clock moves into the next period first.
+        var now = StoredPerson.ServerNowMs(run.ServerFolder);
+        if (Qx.LocalServer.GuildQuestPeriods.EndAfter(now) - now < (long)TimeSpan.FromHours(1).TotalMilliseconds)
+            RoadProgram.SkipTo(run.ServerFolder, "guild-quest-end");
 
         // The village has grown to a standing guild hall, with warriors on the boats; the player founds a guild.
         StoredPerson.GiveVillage(run.ServerFolder, StoredPerson.Layout("guild-hall-standing"), 600, Warriors);
@@ -47,20 +52,7 @@ public sealed class GuildQuestRoadTests
         game.Do("the quest tab", "wait-tap OtherQuestsButton 60", 60);
         game.Do("the quest tab", "seconds 2");
         game.Picture("guild-quest-period.png");
-        game.Click("the quest list", "OtherQuestsButton");
-        game.Do("the quest list", "wait-text " + Quest + " 30", 30);
-        game.Picture("guild-quest-list.png");
-        game.Do("retreat", "click-beside PreviewButton " + Running(game));
-        game.Click("retreat", "ConfirmationPanel/OKButton");
-        game.Do("retreat", "wait-tap BrowseQuestsButton 30", 30);
-        PutAwayNotices(game, "retreat");
-        game.Click("start", "BrowseQuestsButton");
-        game.Do("start", "wait-text " + Quest + " 30", 30);
-        game.Do("start", "click-beside PreviewButton " + Quest);
-        game.Do("start", "wait-tap " + GuildQuestPageLayout.StartQuestButtonName + " 30", 30);
-        game.Picture("guild-quest-difficulty.png");
-        game.Click("start", GuildQuestPageLayout.StartQuestButtonName);
-        AwaitIsland(game, "the map", FirstIsland);
+        StartQuest(game, "guild-quest-");
         Assert.Equal("yes", game.Do("the map", "shows " + Quest));
         Assert.Equal("3/3", Attacks(game, "the map"));
         game.Picture("guild-quest-map.png");
@@ -144,7 +136,7 @@ public sealed class GuildQuestRoadTests
     /// Selects an island, attacks it, lands the whole army on the first side that takes troops, and comes back to the
     /// quest page, whose notice says the island has fallen.
     /// </summary>
-    private static void Attack(RoadProgram game, string step, string island, string picture)
+    internal static void Attack(RoadProgram game, string step, string island, string picture)
     {
         game.Click(step, island);
         game.Click(step, "IslandButtons/" + GuildQuestPageLayout.AttackButtonName);
@@ -153,6 +145,8 @@ public sealed class GuildQuestRoadTests
         game.Do(step, "wait-text Damage 120", 120);
         game.Do(step, "wait-tap Button0 30", 30);
         game.Do(step, "seconds 2");
+        // The battle opens with the last hero sent chosen, when the army has one: the warriors are chosen first.
+        game.Do(step, "click Button0");
         var left = game.TroopsLeft(step);
         var side = Array.FindIndex(Sides, cell => Lands(game, step, cell, ref left));
         if (side < 0)
@@ -180,12 +174,23 @@ public sealed class GuildQuestRoadTests
             game.Do(step, "seconds 0.5");
         }
         game.Do(step, "wait-scene Edit 60", 60);
-        // The game goes back to the quest page, which tells of the fallen island.
-        game.Do(step, "wait-tap " + ResultOk + " 60", 60);
-        Assert.Equal("yes", game.Do(step, "shows Island taken!"));
-        game.Picture(picture + "-taken.png");
-        game.Click(step, ResultOk);
-        PutAwayNotices(game, step);
+        // The game goes back to the quest page, which tells of the fallen island. Notices learnt meanwhile (the end
+        // of a run given up before, a quest over) may stand in front of it: each is put away in its turn.
+        for (var notice = 0; notice < 5; notice++)
+        {
+            game.Do(step, "wait-tap " + ResultOk + " 60", 60);
+            if (game.Do(step, "shows Island taken!") == "yes")
+            {
+                game.Picture(picture + "-taken.png");
+                game.Click(step, ResultOk);
+                PutAwayNotices(game, step);
+                return;
+            }
+            game.Picture(picture + "-earlier-notice-" + notice.ToString(CultureInfo.InvariantCulture) + ".png");
+            game.Click(step + ": an earlier notice", ResultOk);
+            game.Do(step, "seconds 1");
+        }
+        game.Fail(step, "the quest page never told of the fallen island");
     }
 
     // A cell in the middle of each side's landing strip, in the order of the battle's directions.
@@ -215,6 +220,28 @@ public sealed class GuildQuestRoadTests
             2 => "0 " + along,
             _ => along + " 0",
         };
+    }
+
+    /// <summary>
+    /// From the quest tab, where the period's quest has begun, the master gives it up for the smallest quest and
+    /// starts that; returns once its map's first island takes taps. Pictures carry the prefix.
+    /// </summary>
+    internal static void StartQuest(RoadProgram game, string picturePrefix)
+    {
+        game.Click("the quest list", "OtherQuestsButton");
+        game.Do("the quest list", "wait-text " + Quest + " 30", 30);
+        game.Picture(picturePrefix + "list.png");
+        game.Do("retreat", "click-beside PreviewButton " + Running(game));
+        game.Click("retreat", "ConfirmationPanel/OKButton");
+        game.Do("retreat", "wait-tap BrowseQuestsButton 30", 30);
+        PutAwayNotices(game, "retreat");
+        game.Click("start", "BrowseQuestsButton");
+        game.Do("start", "wait-text " + Quest + " 30", 30);
+        game.Do("start", "click-beside PreviewButton " + Quest);
+        game.Do("start", "wait-tap " + GuildQuestPageLayout.StartQuestButtonName + " 30", 30);
+        game.Picture(picturePrefix + "difficulty.png");
+        game.Click("start", GuildQuestPageLayout.StartQuestButtonName);
+        AwaitIsland(game, "the map", FirstIsland);
     }
 
     // The attacks the player has left today, as the quest page shows them.

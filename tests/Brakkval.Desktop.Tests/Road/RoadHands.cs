@@ -133,6 +133,15 @@ internal static class RoadHands
         game.Click(step, "BuildButton");
         game.Click(step, page);
         game.Click(step, item);
+        game.PlaceWhereItFits(step);
+    }
+
+    /// <summary>
+    /// Places the building the shop has just given the village: drags it to free ground a spot at a time until the
+    /// village takes it, accepts it, and hurries its first minutes where it has any.
+    /// </summary>
+    public static void PlaceWhereItFits(this RoadProgram game, string step)
+    {
         game.Do(step, "seconds 1");
         // Where the village does not take the building, the buying buttons stay after the accept.
         var placed = false;
@@ -228,46 +237,16 @@ internal static class RoadHands
         game.Do(step, "wait-text Damage 120", 120);
         game.Do(step, "wait-tap Button0 30", 30);
         game.Do(step, "seconds 2");
-        // The drop mark follows the pointer, which stays where the last click left it: after a search that is the
-        // next opponent's button, and a tap there would search on. The troops go first where the battle says it
-        // takes them (a village that fills the view leaves little free ground), then to the first spot that no
-        // control covers and that takes them; the first taps may come before the map takes any.
-        var spots = Enumerable
-            .Range(0, DropSpotRounds)
-            .Select(_ => game.Do(step, "drop-spot"))
-            .Concat([game.Do(step, "point AttackCursor(Clone)")])
-            .Concat(FreeGround);
-        string? landed = null;
-        foreach (var spot in spots)
-        {
-            if (spot.Length == 0)
-                continue;
-            if (game.Do(step, "hit " + spot) is not (BattleMap or ""))
-                continue;
-            game.Do(step, "hover " + spot);
-            var left = game.TroopsLeft(step);
-            for (var taps = 0; taps < 120 && left > 0; taps++)
-            {
-                game.Do(step, "tap " + spot);
-                game.Do(step, "seconds 0.1");
-                var now = game.TroopsLeft(step);
-                if (now == left && taps >= 30)
-                    break;
-                left = now;
-            }
-            if (left == 0)
-            {
-                landed = spot;
-                break;
-            }
-        }
-        if (game.TroopsLeft(step) != 0)
-            game.Fail(step, "the troops did not all land; the battle said: " + game.Do(step, "labels Notification"));
+        game.LandTroops(step);
         // A hero on the bar goes after them: a mission lasts as long as anyone still waits to land.
-        if (landed is not null && game.Do(step, "can-tap " + FirstHero) == "yes")
+        if (game.Do(step, "can-tap " + FirstHero) == "yes")
         {
-            game.Do(step, "click " + FirstHero);
-            game.Do(step, "tap " + landed);
+            game.Do(step, "click " + FirstHero + " 30", 30);
+            if (game.DropSpot(step) is { } spot)
+            {
+                game.Do(step, "hover " + spot);
+                game.Do(step, "tap " + spot);
+            }
         }
         game.Do(step, "seconds 3");
         game.Picture(picture + "-fight.png");
@@ -284,8 +263,61 @@ internal static class RoadHands
     /// <summary>Frames of the third star's sequence: its waits and its two zooms, four seconds of game time.</summary>
     public const int StarSequenceFrames = 120;
 
-    /// <summary>How often the hands ask the battle for ground that takes a drop before they try spots of their own.</summary>
-    private const int DropSpotRounds = 3;
+    /// <summary>
+    /// Chooses the first troop button and taps its every troop onto the ground. The camera follows the
+    /// fight, gliding the map under the screen between drops, so a spot that took the last troop may lie in the
+    /// shaded zone by the next: the battle is asked before every drop where its ground takes one. A refused tap
+    /// is tried elsewhere, now and then on spots of the hands' own, for a battle that names none (the first taps
+    /// may come before the map takes any).
+    /// </summary>
+    private static void LandTroops(this RoadProgram game, string step)
+    {
+        // The battle opens with the last hero sent chosen, when the army has one: the troops are chosen first.
+        game.Do(step, "click " + FirstTroop + " 30", 30);
+        var left = game.TroopsLeft(step);
+        var (refused, ownSpot) = (0, 0);
+        string? hovered = null;
+        for (var tap = 0; tap < MostDropTaps && left > 0 && refused < MostRefusals; tap++)
+        {
+            var spot = refused % 3 == 2 ? null : game.DropSpot(step);
+            for (var tries = 0; spot is null && tries < FreeGround.Length; tries++)
+            {
+                var own = FreeGround[ownSpot++ % FreeGround.Length];
+                if (game.Do(step, "hit " + own) is BattleMap or "")
+                    spot = own;
+            }
+            if (spot is null)
+            {
+                refused++;
+                game.Do(step, "seconds 0.5");
+                continue;
+            }
+            // The drop mark follows the pointer, which stays where the last click left it.
+            if (spot != hovered)
+                game.Do(step, "hover " + spot);
+            hovered = spot;
+            game.Do(step, "tap " + spot);
+            game.Do(step, "seconds 0.1");
+            var now = game.TroopsLeft(step);
+            refused = now < left ? 0 : refused + 1;
+            left = now;
+        }
+        if (left != 0)
+            game.Fail(step, "the troops did not all land; the battle said: " + game.Do(step, "labels Notification"));
+    }
+
+    /// <summary>Where the battle's ground now takes the chosen troop, nearest the middle; null where it names none.</summary>
+    private static string? DropSpot(this RoadProgram game, string step) =>
+        game.Do(step, "drop-spot") is { Length: > 0 } spot ? spot : null;
+
+    /// <summary>Taps the hands give at most to land one button's troops, refused ones included.</summary>
+    private const int MostDropTaps = 200;
+
+    /// <summary>Refused taps in a row after which the troops count as not landing.</summary>
+    private const int MostRefusals = 40;
+
+    /// <summary>The battle bar's button of the first troop type.</summary>
+    private const string FirstTroop = "Button0";
 
     /// <summary>The battle bar's button of the first hero, when the army has one.</summary>
     private const string FirstHero = "Hero Button 1";
@@ -293,7 +325,7 @@ internal static class RoadHands
     /// <summary>What the hit test finds over the battle's ground.</summary>
     private const string BattleMap = "AttackMapManager";
 
-    /// <summary>Spots on the battle map, round the village, where no panel of the HUD lies.</summary>
+    /// <summary>Spots on the battle map, round the village, where no panel of the HUD lies: the hands' own.</summary>
     private static readonly string[] FreeGround =
     [
         "190 360",

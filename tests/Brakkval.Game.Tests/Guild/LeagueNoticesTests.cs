@@ -2,6 +2,7 @@ using Qx.App;
 using Qx.Foundation;
 using Qx.Guild;
 using Qx.Model;
+using Qx.Protocol;
 using Qx.Tests.App;
 using Qx.Tests.Net;
 using Qx.Ui;
@@ -93,6 +94,45 @@ public sealed class LeagueNoticesTests
     }
 
     [Fact]
+    public void Rewards_waiting_one_behind_the_other_come_one_at_a_time_once_each_claim_is_taken_and_read()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var player = world.Player;
+        player.clientLeagueType = 6;
+        player.serverLeagueType = 6;
+        player.rewardLeagueType = 6;
+        player.rewardLeagueRank = 2;
+        var notice = LeagueRewardPopupPanel.FindWithoutActivation()!;
+        world.Driver.WaitUntil(() => notice.isVisible, Bound, "the first reward");
+        Assert.Equal("3", notice.rankLabel!.PlainText);
+        Assert.Single(Methods(world), m => m == "cls");
+
+        // The server has moved the next reward up; a save answered while the claim is on its way or the notice
+        // still open does not take it over the one shown.
+        Answer(world, "cls", ReplyText.Success());
+        world.Driver.Seconds(6);
+        world.Controller.SavePlayerData();
+        Answer(world, "upd", SaveReply("5_1"));
+        world.Driver.Seconds(1);
+        Assert.Equal(-1, (int)player.rewardLeagueType);
+        Assert.Equal("3", notice.rankLabel.PlainText);
+        Assert.Single(Methods(world), m => m == "cls");
+
+        // Closed: a save comes within seconds, not at the next idle autosave, and its reply brings the next reward.
+        var before = world.Transport.Calls.Count;
+        world.Driver.Click(LeagueNoticesLayout.RewardCloseName);
+        world.Driver.WaitUntil(
+            () => Methods(world).Skip(before).Contains("upd"),
+            TimeSpan.FromSeconds(GameManager.AutosaveSeconds / 2),
+            "the save after the claim"
+        );
+        Answer(world, "upd", SaveReply("5_1"));
+        world.Driver.WaitUntil(() => notice.isVisible, Bound, "the next reward");
+        Assert.Equal("2", notice.rankLabel.PlainText);
+        Assert.Equal(2, Methods(world).Count(m => m == "cls"));
+    }
+
+    [Fact]
     public void A_seasons_reward_is_told_as_the_seasons_end_before_the_change_is_acknowledged()
     {
         using var world = new VillageWorld(openConsole: false);
@@ -131,6 +171,16 @@ public sealed class LeagueNoticesTests
         Assert.False(LeagueRewardPopupPanel.FindWithoutActivation()!.isVisible);
         world.Driver.ForgiveErrors();
     }
+
+    // A save's reply with the league fields: in the entry league, the given reward waiting.
+    private static string SaveReply(string reward) =>
+        ReplyText.Success("1:1:1:0:0:0", "0", "-1", "0", "", "0", "-1", "6", "1:1:1:0:0:0", reward);
+
+    // Answers the last call of the method that still waits for its reply.
+    private static void Answer(VillageWorld world, string method, string reply) =>
+        world
+            .Transport.Calls.FindLast(c => TestNetwork.Address(c.Call).Query.Method == method && !c.IsDone)!
+            .Answer(reply);
 
     private static List<string> Methods(VillageWorld world) =>
         world.Transport.Calls.ConvertAll(c => TestNetwork.Address(c.Call).Query.Method ?? string.Empty);

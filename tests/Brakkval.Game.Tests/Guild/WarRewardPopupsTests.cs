@@ -144,6 +144,76 @@ public sealed class WarRewardPopupsTests
     }
 
     [Fact]
+    public void The_rewards_of_a_wars_end_lie_right_to_left_as_wide_as_their_figures() =>
+        // Gems of three characters, honour of four, crowns of three.
+        Assert.Equal((217.5f, 182.5f, 32.5f, -2.5f, -122.5f, -157.5f), GuildWarsEnd.RewardsRightToLeft(3, 4, 3));
+
+    [Theory]
+    // A war won with no war points: "+45" gems, "+22" crowns, "+0" honour, each beside its icon, honour rightmost.
+    [InlineData("940|610", "10", new[] { 187.5f, 152.5f, 62.5f, 27.5f, -92.5f, -127.5f })]
+    // With 2000 honour the honour figure is wider and pushes the others left.
+    [InlineData("940|610", "1400", new[] { 232.5f, 197.5f, 17.5f, -17.5f, -137.5f, -172.5f })]
+    // A lost war shows only its crowns, about the middle.
+    [InlineData("410|655", "1400", new[] { 18f, -18f })]
+    public void The_wars_end_popup_lays_its_rewards_out_by_what_it_shows(string scores, string points, float[] xs)
+    {
+        using var world = new HudWorld();
+        WarLogTests.EndRow(world, 76);
+        WarLogTests.Answer(world, "ggw", "1" + War(7, scores));
+        WarLogTests.Answer(world, "gsmp", points);
+        world.Driver.Seconds(1);
+
+        var popup = GuildWarsEnd.Find()!;
+        Assert.True(popup.isVisible);
+        float X(Qx.Engine.GameObject? piece) => piece!.LocalPosition.X;
+        var shown =
+            xs.Length == 2
+                ? new[] { X(popup.CrownsIcon), X(popup.CrownsReward!.GameObject) }
+                : new[]
+                {
+                    X(popup.HonorIcon),
+                    X(popup.HonorReward!.GameObject),
+                    X(popup.CrownsIcon),
+                    X(popup.CrownsReward!.GameObject),
+                    X(popup.GemIcon),
+                    X(popup.GemReward!.GameObject),
+                };
+        Assert.Equal(xs, shown);
+    }
+
+    [Theory]
+    [InlineData("940|610", true, true)]
+    [InlineData("940|610", false, false)]
+    [InlineData("410|655", true, false)]
+    public void A_war_not_lost_can_be_shared_by_a_player_signed_in_to_the_network(
+        string scores,
+        bool signedIn,
+        bool shared
+    )
+    {
+        using var world = new HudWorld();
+        Qx.Social.FBExtensions.AccessToken = signedIn ? new Qx.Social.SocialNetworkAccessToken("u1", []) : null;
+        try
+        {
+            var (row, _) = WarLogTests.EndRow(world, 77);
+            WarLogTests.Answer(world, "ggw", "1" + War(7, scores));
+            WarLogTests.Answer(world, "gsmp", "1120");
+            world.Driver.Seconds(1);
+
+            var popup = GuildWarsEnd.Find()!;
+            Assert.True(popup.isVisible);
+            Assert.Equal(shared, popup.ButtonShare!.GameObject.ActiveSelf);
+            // The OK button stands alone in the middle, or beside the share button.
+            Assert.Equal(shared ? popup.OkBesideShareX : 0f, popup.OkButton!.GameObject.LocalPosition.X);
+            Assert.Equal(shared, row.ShareButton!.GameObject.ActiveSelf);
+        }
+        finally
+        {
+            Qx.Social.FBExtensions.Reset();
+        }
+    }
+
+    [Fact]
     public void A_war_collected_in_the_log_first_is_not_shown_again_and_the_next_war_follows()
     {
         using var world = new HudWorld();

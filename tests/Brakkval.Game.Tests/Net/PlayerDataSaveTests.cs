@@ -67,6 +67,30 @@ public sealed class PlayerDataSaveTests
     }
 
     [Fact]
+    public void An_unchanged_village_asked_for_whole_goes_whole_until_a_save_has_gone_through()
+    {
+        var (manager, transport, clock) = TestNetwork.Create();
+        manager.PlayerDataVerifier = new PlayerDataVerifier();
+        var player = new Player { id = 5 };
+        manager.UpdatePlayerData(player, null);
+        transport.Last.Answer(ReplyText.Success(NeutralSaveReply()));
+        manager.Poll();
+
+        manager.SendWholeVillageNextSave();
+        var methods = new List<string>();
+        foreach (var reply in new[] { "03Busy", ReplyText.Success(NeutralSaveReply()), "1" })
+        {
+            clock.RealSeconds += 10;
+            methods.Add(manager.UpdatePlayerData(player, null).Method);
+            transport.Last.Answer(reply);
+            manager.Poll();
+        }
+
+        // A refused whole save leaves the ask standing; once one has gone through, unchanged is reported by id.
+        Assert.Equal(["upd", "upd", "pdi"], methods);
+    }
+
+    [Fact]
     public void The_blocking_save_waits_briefly_and_a_bad_status_completes_it_with_an_error()
     {
         var (manager, transport, _) = TestNetwork.Create();

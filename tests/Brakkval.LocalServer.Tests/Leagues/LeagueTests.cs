@@ -119,10 +119,9 @@ public sealed class LeagueTests
         Assert.Equal(6, first!.Value.Type);
         Assert.Equal($"6_{first.Value.Rank}", fields[Reward]);
         Assert.Equal("1", await server.Send("m=cls&reward=0", player, body: "data>" + fields[^2], order: 1));
-        // The game takes a new reward only once a reply has said the claimed one is gone.
+        // The very next reply tells the next reward: a game idle after the claim asks once and hears it.
         fields = await server.Load(player);
-        Assert.Equal(("0", "5"), (fields[Reward], fields[LeagueType]));
-        fields = await server.Load(player);
+        Assert.Equal("5", fields[LeagueType]);
         Assert.Matches("^5_[0-9]+$", fields[Reward]);
         Assert.Equal("1", await server.Send("m=cls&reward=0", player, body: "data>" + fields[^2], order: 2));
         Assert.Equal("0", (await server.Load(player))[Reward]);
@@ -201,11 +200,12 @@ public sealed class LeagueTests
             // A sprint's reward is told in its league; the season's, the last, with none.
             Assert.Equal(claim < waiting ? "6" : "0", fields[LeagueType]);
             Assert.Equal("1", await server.Send("m=cls&reward=0", player, body: "data>" + fields[^2], order: claim));
-            fields = await server.Load(player);
+            fields = await Saved(server, player, fields[^2], claim);
             if (claim == waiting)
                 break;
-            // Between two rewards a reply says the claimed one is gone, still out of the leagues.
-            Assert.Equal(("0", "6", "-1"), (fields[Reward], fields[LeagueType], fields[LeagueId]));
+            // The next reward comes with the reply right after the claim, still out of the leagues.
+            Assert.Matches("^6_[0-9]+$", fields[Reward]);
+            Assert.Equal("-1", fields[LeagueId]);
             fields = await server.Load(player);
         }
         Assert.Equal("0", fields[Reward]);
@@ -263,6 +263,14 @@ public sealed class LeagueTests
         Assert.StartsWith("1", reply);
         Assert.Equal(crowns, Player.FromStringV01(await Village(server, player), false)!.GetCrowns());
         return await server.Load(player);
+    }
+
+    // The save the game sends after a claim, with its village unchanged: its reply carries the league fields.
+    private static async Task<string[]> Saved(RunningServer server, Login player, string village, int order)
+    {
+        var reply = await server.Send("m=upd&organizing=0", player, body: "data>" + village, order: 100 + order);
+        Assert.StartsWith("1", reply);
+        return reply[1..].Split('#');
     }
 
     private static async Task<Login> Relogin(RunningServer server, Login player)

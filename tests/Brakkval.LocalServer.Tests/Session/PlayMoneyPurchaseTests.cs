@@ -1,4 +1,5 @@
 using Qx.App;
+using Qx.LocalServer;
 using Qx.Net;
 using Qx.Platform;
 using Qx.Shop;
@@ -12,9 +13,9 @@ namespace Qx.Tests.Session;
 [Collection(ServerCollection.Name)]
 public sealed class PlayMoneyPurchaseTests
 {
-    // The small gem pack: 80 gems in the shop table.
+    // The small gem pack: 1 200 gems in the shop table.
     private const string SmallPack = "com.quillmoor.bkv.pid15";
-    private const int SmallPackGems = 80;
+    private const int SmallPackGems = 1200;
 
     private readonly string purchasesFolder = Path.Combine(
         Path.GetTempPath(),
@@ -95,6 +96,64 @@ public sealed class PlayMoneyPurchaseTests
         world.Driver!.Frames(30);
         Assert.Equal(before + SmallPackGems, Gems());
         Assert.Empty(world.Driver!.Errors);
+    }
+
+    // The game is put away while the server checks a purchase: it saves at once, and that save's answer carries
+    // the server's count, which may already hold the purchase's gems; the check's answer comes after it.
+    [Fact]
+    public async Task A_purchase_whose_check_is_answered_after_the_paused_games_save_is_credited_once()
+    {
+        await using var world = await GameStartWorld.Start();
+        StartGame(world);
+        world.PlayOnThisDevice();
+        var before = Gems();
+        var manager = Manager(world);
+        bool? bought = null;
+        manager.PurchaseConsumableProduct(
+            SmallPack,
+            1,
+            succeeded =>
+            {
+                bought = succeeded;
+                if (succeeded)
+                    GameManager.GetPlayerData()!.StoreHardCurrency(SmallPackGems);
+            }
+        );
+        ConfirmInTheWindow(world);
+        world.WaitFor(
+            () => manager.purchasesToVerify.GetValueOrDefault(SmallPack) == InAppPurchaseManager.StateSent,
+            "the check to be sent"
+        );
+        // No frame runs until the server has credited the order: its answer waits for the game's next poll.
+        var id = (int)GameManager.GetPlayerData()!.id;
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (ServerGems(world, id) != before + SmallPackGems)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the server never credited the order");
+            Thread.Sleep(5);
+        }
+        ApplicationPauseHandler.isBuyingGems = true;
+        world.Driver!.Engine.Pause(true);
+        world.Driver.Engine.Pause(false);
+
+        world.WaitFor(() => bought is not null, "the purchase to be checked");
+        Assert.True(bought);
+        world.Driver.Frames(30);
+        Assert.Equal(before + SmallPackGems, Gems());
+        GameManager.Instance!.SavePlayerData();
+        world.WaitFor(() => GameManager.Instance!.GetNetworkManager().OrderedCount == 0, "the save");
+        world.Driver.Frames(30);
+        Assert.Equal((before + SmallPackGems, before + SmallPackGems), (Gems(), ServerGems(world, id)));
+        Assert.Empty(world.Driver.Errors);
+    }
+
+    private static int ServerGems(GameStartWorld world, int playerId)
+    {
+        using var connection = new ServerDatabase(world.DataFolder).Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT gems FROM accounts WHERE id = $id";
+        command.Parameters.AddWithValue("$id", playerId);
+        return command.ExecuteScalar() is long gems ? (int)gems : -1;
     }
 
     [Fact]

@@ -49,6 +49,16 @@ public sealed partial class Player
         rewardLeagueType = RewardTaken;
     }
 
+    /// <summary>
+    /// The server has taken the claim of the reward paid last: a reply from now on tells the next reward, if one
+    /// waits, and no longer the one already paid.
+    /// </summary>
+    public void ReleaseLeagueClaim()
+    {
+        if (rewardLeagueType == RewardTaken)
+            rewardLeagueType = 0;
+    }
+
     /// <summary>Drops a pending reward that cannot be paid, as if it were taken.</summary>
     public void DropLeagueReward() => rewardLeagueType = RewardTaken;
 

@@ -40,6 +40,17 @@ public sealed partial class GameManager
         return true;
     }
 
+    /// <summary>
+    /// Brings the next autosave near, just past the gap in which the network manager drops a background save after
+    /// another request; the cycle goes on from there.
+    /// </summary>
+    public void SavePlayerDataSoon()
+    {
+        var gap = networkManager?.ORDERED_TIME_GAP ?? 0f;
+        CancelInvoke(nameof(SavePlayerData));
+        InvokeRepeating(SavePlayerData, gap + 1f, AutosaveSeconds);
+    }
+
     public void CancelPlayerDataAutoSave()
     {
         CancelInvoke(nameof(SavePlayerData));

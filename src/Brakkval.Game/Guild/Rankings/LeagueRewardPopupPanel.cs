@@ -2,6 +2,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Net;
 using Qx.Ui;
 
 namespace Qx.Guild;
@@ -10,7 +11,9 @@ namespace Qx.Guild;
 /// "League Reward Panel": pays the beer of the place the player held when a sprint or a season ended, claims it
 /// with the server, and tells the place and the beer once the screen is empty. It stays active while closed and
 /// checks every rendered frame. A reward that cannot be paid (a league the table does not know) is logged and
-/// dropped once, so the autosave is not held off frame after frame.
+/// dropped once, so the autosave is not held off frame after frame. Rewards of a long absence wait on the server one
+/// behind the other: once the claim has gone through and the player has closed the notice, the game saves soon with
+/// the whole village, and that save's reply tells the next reward.
 /// </summary>
 public sealed class LeagueRewardPopupPanel : GenericPopupBehaviour
 {
@@ -27,6 +30,10 @@ public sealed class LeagueRewardPopupPanel : GenericPopupBehaviour
     public UIPanel? titlePanel;
 
     private OnSceenIsEmpty? queued;
+
+    // The claim of the reward paid last has gone through / its notice has been shown and closed (or never needed).
+    private bool claimTaken;
+    private bool told = true;
 
     public static LeagueRewardPopupPanel? FindWithoutActivation() =>
         GetPopupWithoutActivation(PopupName)?.GetComponent<LeagueRewardPopupPanel>();
@@ -69,7 +76,9 @@ public sealed class LeagueRewardPopupPanel : GenericPopupBehaviour
             player.AcknowledgeReward();
             if (value > 0)
             {
-                controller.GetNetworkManager().ClaimLeagueReward(player, 0, static _ => { });
+                claimTaken = false;
+                told = false;
+                controller.GetNetworkManager().ClaimLeagueReward(player, 0, OnClaimed);
                 controller.ResumePlayerDataAutosave();
                 ImportantObjectHolder.EditUI?.UpdatePlayerData();
                 RegisterDisplay();
@@ -80,6 +89,34 @@ public sealed class LeagueRewardPopupPanel : GenericPopupBehaviour
             Debug.LogWarning("A league reward could not be paid: " + e.Message);
         }
         controller.ResumePlayerDataAutosave();
+    }
+
+    private void OnClaimed(LeagueRequest claim)
+    {
+        if (claim.Result != Request.ResultType.Success)
+            return;
+        claimTaken = true;
+        AskForTheNext();
+    }
+
+    // With the claim taken and the notice read, the next reward of the server's may come: a save's reply tells it.
+    private void AskForTheNext()
+    {
+        if (!claimTaken || !told || Controller is not { } controller || controller.PlayerData is not { } player)
+            return;
+        claimTaken = false;
+        player.ReleaseLeagueClaim();
+        controller.GetNetworkManager().SendWholeVillageNextSave();
+        controller.SavePlayerDataSoon();
+    }
+
+    protected override void AfterClose()
+    {
+        base.AfterClose();
+        if (told)
+            return;
+        told = true;
+        AskForTheNext();
     }
 
     /// <summary>Fills the notice for the season's or the sprint's end and waits for an empty screen.</summary>

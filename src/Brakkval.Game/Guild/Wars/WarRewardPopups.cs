@@ -302,10 +302,14 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
     public GameObject? VictoryPage;
     public GameObject? DefeatPage;
     public UIButton? OkButton;
+    public UIButton? ButtonShare;
     public Gift? gift;
     public GuildWar? war;
     public int points;
     public bool pointsReceived;
+
+    /// <summary>Where the OK button stands beside the share button, and alone.</summary>
+    public float OkBesideShareX;
 
     /// <summary>War-end gifts that wait for the one shown to be closed.</summary>
     public readonly List<Gift> waiting = [];
@@ -388,12 +392,26 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
         CrownsIcon?.SetActive(true);
         if (paid)
         {
-            GemReward?.SetText("+" + Number(shown.GetGemReward()), null, false);
-            CrownsReward?.SetText("+" + Number(shown.GetCrownsReward()), null, false);
-            HonorReward?.SetText("+" + Number(GuildWarEndItem.HonourFor(points)), null, false);
+            var gems = "+" + Number(shown.GetGemReward());
+            var crowns = "+" + Number(shown.GetCrownsReward());
+            var honour = "+" + Number(GuildWarEndItem.HonourFor(points));
+            GemReward?.SetText(gems, null, false);
+            CrownsReward?.SetText(crowns, null, false);
+            HonorReward?.SetText(honour, null, false);
+            var at = RewardsRightToLeft(gems.Length, honour.Length, crowns.Length);
+            MoveTo(HonorIcon, at.HonourIcon);
+            MoveTo(HonorReward?.GameObject, at.Honour);
+            MoveTo(CrownsIcon, at.CrownsIcon);
+            MoveTo(CrownsReward?.GameObject, at.Crowns);
+            MoveTo(GemIcon, at.GemIcon);
+            MoveTo(GemReward?.GameObject, at.Gems);
         }
         else if (shown.Lost())
+        {
             CrownsReward?.SetText("-" + Number(shown.GetCrownsLost()), null, false);
+            MoveTo(CrownsIcon, LostCrownsIconX);
+            MoveTo(CrownsReward?.GameObject, LostCrownsX);
+        }
         NotificationManager.Current?.RegisterInQueue(OnScreenIsEmpty);
     }
 
@@ -410,10 +428,26 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
             Next();
             return;
         }
+        // A war not lost can be told on the social network, by a player signed in to it.
+        var share = !shown.Lost() && Qx.Social.FBExtensions.AccessToken is not null;
+        ButtonShare?.GameObject.SetActive(share);
+        if (OkButton is { } ok)
+        {
+            var at = ok.GameObject.LocalPosition;
+            ok.GameObject.LocalPosition = new Vector3(share ? OkBesideShareX : 0f, at.Y, at.Z);
+        }
         GameObject.SetActive(true);
         Display();
         OkButton?.SetValueChangedDelegate(_ => OnButtonOk());
+        ButtonShare?.SetValueChangedDelegate(_ => OnShareButton());
         SoundManager.Instance.PlaySound(SoundManager.MUSIC_STAR_MODE);
+    }
+
+    /// <summary>Tells the war's end on the player's social network feed.</summary>
+    public void OnShareButton()
+    {
+        if (war is { } shown)
+            ImportantObjectHolder.EditUI?.PostWarEndToWall(shown.guildName ?? "", shown.oponentGuildName ?? "");
     }
 
     public void OnButtonOk()
@@ -473,6 +507,43 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
     {
         NotificationManager.Current?.UnregisterFromQueue(OnScreenIsEmpty);
         base.OnRemove();
+    }
+
+    /// <summary>Width of one character of a reward's figure, and the room between a figure and its icon.</summary>
+    public const float CharacterWidth = 30f;
+    public const float IconGap = 35f;
+
+    /// <summary>Where a lost war's crowns stand: the figure left of the middle, its icon right of it.</summary>
+    public const float LostCrownsIconX = 18f;
+    public const float LostCrownsX = -18f;
+
+    /// <summary>
+    /// The rewards laid out from right to left, as wide as their figures (lengths in characters, sign included):
+    /// honour rightmost, then crowns, then gems, the row centred. Each figure ends just left of its icon.
+    /// </summary>
+    public static (
+        float HonourIcon,
+        float Honour,
+        float CrownsIcon,
+        float Crowns,
+        float GemIcon,
+        float Gems
+    ) RewardsRightToLeft(int gemLength, int honourLength, int crownsLength)
+    {
+        var honourIcon = (gemLength + honourLength + crownsLength + 6.5f) * CharacterWidth * 0.5f - CharacterWidth;
+        var honour = honourIcon - IconGap;
+        var crownsIcon = honour - (CharacterWidth * honourLength + CharacterWidth);
+        var crowns = crownsIcon - IconGap;
+        var gemIcon = crowns - (CharacterWidth * crownsLength + CharacterWidth);
+        return (honourIcon, honour, crownsIcon, crowns, gemIcon, gemIcon - IconGap);
+    }
+
+    private static void MoveTo(GameObject? piece, float x)
+    {
+        if (piece is null)
+            return;
+        var at = piece.LocalPosition;
+        piece.LocalPosition = new Vector3(x, at.Y, at.Z);
     }
 
     private static string Tag(GuildWar war, bool own)

@@ -16,6 +16,9 @@ public static class WarRewardPopupsLayout
     public static readonly Vector2 GemRewardsSize = new(1700f, 1160f);
     public static readonly Vector2 NoticeSize = new(1200f, 900f);
     private static readonly Vector2 RowSize = new(1500f, 74f);
+    private const float RewardsY = -120f;
+    public const string ShareButtonName = "ButtonShare";
+    private const float EndButtonsHalfGap = 230f;
     private static readonly float[] Columns = [-670f, -490f, -240f, -40f, 150f, 340f, 560f];
 
     public static readonly PopupSample GemRewardsSample = new(
@@ -260,19 +263,34 @@ public static class WarRewardPopupsLayout
         var score2 = Side("Score2", 300f, 60f, TypeScale.Title, 400f);
         LargePopupPieces.Text(node, "Versus", "{guild_war_versus}", new Vector2(0f, 100f), TypeScale.Body, 200f);
         var result = LargePopupPieces.Text(node, "Result", string.Empty, new Vector2(0f, -40f), TypeScale.Body, 900f);
-        var gems = Side("GemReward", -330f, -120f, TypeScale.Heading, 220f);
-        var gemIcon = Side("GemIcon", -230f, -120f, TypeScale.Heading, 80f);
+        // The figures end at their icons; the popup moves them to the widths of what it shows, right to left.
+        var at = GuildWarsEnd.RewardsRightToLeft(3, 4, 3);
+        SpriteText Figure(string name, float x)
+        {
+            var figure = Side(name, x, RewardsY, TypeScale.Heading, 220f);
+            figure.anchor = SpriteTextAnchor.MiddleRight;
+            return figure;
+        }
+        var gems = Figure("GemReward", at.Gems);
+        var gemIcon = Side("GemIcon", at.GemIcon, RewardsY, TypeScale.Heading, 80f);
         gemIcon.SetText("$ge", null, false);
-        var crowns = Side("CrownsReward", -20f, -120f, TypeScale.Heading, 220f);
-        var crownIcon = Side("CrownsIcon", 80f, -120f, TypeScale.Heading, 80f);
+        var crowns = Figure("CrownsReward", at.Crowns);
+        var crownIcon = Side("CrownsIcon", at.CrownsIcon, RewardsY, TypeScale.Heading, 80f);
         crownIcon.SetText("$cr", null, false);
-        var honour = Side("HonorReward", 280f, -120f, TypeScale.Heading, 220f);
+        var honour = Figure("HonorReward", at.Honour);
         var honourIcon = new GameObject("HonorIcon", node)
         {
-            LocalPosition = new Vector3(390f, -120f, 2f * Depth.Step),
+            LocalPosition = new Vector3(at.HonourIcon, RewardsY, 2f * Depth.Step),
         };
         HonourRanks.Badge(honourIcon, new Vector2(70f, 70f));
-        var ok = WarLayoutPieces.OkButton(node, "WarEndOkButton", -300f);
+        var (ok, share) = WarLayoutPieces.Pair(
+            node,
+            ("WarEndOkButton", "{ok}", ButtonLook.Green),
+            (ShareButtonName, "{guildwar_share}", ButtonLook.Blue),
+            EndButtonsHalfGap,
+            -300f,
+            WarLayoutPieces.WideButtonSize
+        );
         return node.AddComponent(
             new GuildWarsEnd
             {
@@ -292,6 +310,8 @@ public static class WarRewardPopupsLayout
                 VictoryPage = victory,
                 DefeatPage = defeat,
                 OkButton = ok,
+                ButtonShare = share,
+                OkBesideShareX = -EndButtonsHalfGap,
             }
         );
     }

@@ -115,7 +115,10 @@ public sealed partial class NetworkManager
     {
         var request = BuildSave(playerData);
         if (request.Method == PlayerDataRequest.UPDATE_PLAYER_DATA_METHOD_SIGNATURE)
+        {
             request.RequestCompletedEvent += AcknowledgeSave;
+            request.RequestCompletedEvent += save => wholeVillageNextSave &= save.Result != Request.ResultType.Success;
+        }
         if (handler is not null)
             request.RequestCompletedEvent += handler;
         return Execute(request);
@@ -138,11 +141,26 @@ public sealed partial class NetworkManager
         return request;
     }
 
+    /// <summary>
+    /// The saves send the whole village even when it is unchanged until one of them has gone through, so that a reply
+    /// comes with the server's values.
+    /// </summary>
+    public void SendWholeVillageNextSave() => wholeVillageNextSave = true;
+
+    private bool wholeVillageNextSave;
+
     private PlayerDataRequest BuildSave(Player playerData)
     {
         var save = new PlayerDataRequest(playerData, null);
         if (save.PrepareSave(PlayerDataVerifier))
             return save;
+        if (wholeVillageNextSave)
+        {
+            // Unchanged, so nothing for the verifier to acknowledge.
+            var unchanged = new PlayerDataRequest(playerData, null);
+            unchanged.PrepareSave(null);
+            return unchanged;
+        }
         return new PlayerDataRequest((int)playerData.id, null);
     }
 

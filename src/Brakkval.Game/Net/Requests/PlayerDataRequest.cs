@@ -63,6 +63,7 @@ public sealed class PlayerDataRequest : Request
 
     /// <summary>The gems of the village this save sent, which the server's count in the reply is measured against.</summary>
     private int sentGems;
+    private int storeCreditsAtSend;
 
     // The gold, beer and nectar the save sent, which a reply that cut them answers with the stores as kept.
     private int[] sentStores = [];
@@ -172,6 +173,7 @@ public sealed class PlayerDataRequest : Request
         body = PlayerData!.SerializeToStringV01();
         sentGems = PlayerData.GetHardCurrency();
         sentStores = Stores(PlayerData);
+        storeCreditsAtSend = Qx.Shop.InAppPurchaseManager.StoreCreditMark;
         if (verifier is null)
             return true;
         if (!verifier.IsUpdateRequired(body, out var digest))
@@ -238,6 +240,7 @@ public sealed class PlayerDataRequest : Request
                 body = PlayerData.SerializeToStringV01();
                 sentGems = PlayerData.GetHardCurrency();
                 sentStores = Stores(PlayerData);
+                storeCreditsAtSend = Qx.Shop.InAppPurchaseManager.StoreCreditMark;
             }
             return [new("data", body)];
         }
@@ -284,7 +287,10 @@ public sealed class PlayerDataRequest : Request
 
     /// <summary>
     /// The server's count answers the village this save sent; gems spent since it was sent stay spent, so the count
-    /// is applied as the difference from what was sent.
+    /// is applied as the difference from what was sent. A store purchase checked beside the save makes the count
+    /// uncertain: the server credits the purchase when it checks it and the game adds the gems when the check
+    /// answers, so the count may or may not hold them already. Such a save keeps the game's own gems; the next
+    /// save's answer brings the count again.
     /// </summary>
     private void KeepGemsSpentMeanwhile(string[] fields)
     {
@@ -292,6 +298,11 @@ public sealed class PlayerDataRequest : Request
             return;
         var counted = ParseInt(fields[4]);
         var held = PlayerData.GetHardCurrency();
+        if (Qx.Shop.InAppPurchaseManager.StoreCheckCrossed(storeCreditsAtSend))
+        {
+            fields[4] = held.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return;
+        }
         fields[4] = Math.Max(0, held + counted - sentGems).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 

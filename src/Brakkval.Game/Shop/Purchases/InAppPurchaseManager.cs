@@ -62,6 +62,9 @@ public sealed class InAppPurchaseManager
     private readonly HashSet<string> ordersInCheck = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> failedChecks = new(StringComparer.Ordinal);
 
+    // How many checks have answered; a save sent before one of them answered cannot tell what its count holds.
+    private int checksAnswered;
+
     public event Action? productsDataReceived;
 
     public InAppPurchaseManager(IBillingService billing, Action<float, Action> after)
@@ -86,6 +89,17 @@ public sealed class InAppPurchaseManager
     }
 
     public static bool HasInstance => instance is not null;
+
+    /// <summary>A mark of the store checks answered so far, for <see cref="StoreCheckCrossed"/>.</summary>
+    public static int StoreCreditMark => instance?.checksAnswered ?? 0;
+
+    /// <summary>
+    /// Whether a store check ran beside something sent at <paramref name="mark"/>: one is under way now, or one has
+    /// answered since. The server credits a purchase as it checks it, so a count it sent meanwhile may or may not
+    /// hold the gems the game adds from the check's answer.
+    /// </summary>
+    public static bool StoreCheckCrossed(int mark) =>
+        instance is { } manager && (manager.ordersInCheck.Count > 0 || manager.checksAnswered != mark);
 
     /// <summary>Forgets the manager and the run's price format, for a new game in the same process.</summary>
     public static void ResetClassState()
@@ -346,6 +360,7 @@ public sealed class InAppPurchaseManager
     private void OnInAppPurchaseRequestCompleteHandler(InAppPurchaseRequest request, GoogleTransaction transaction)
     {
         Debug.Log("IAP: OnInAppPurchaseRequestCompleteHandler");
+        checksAnswered++;
         var productId = transaction.ProductId ?? string.Empty;
         if (transaction.OrderId is { } order)
             ordersInCheck.Remove(order);
