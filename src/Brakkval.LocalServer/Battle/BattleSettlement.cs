@@ -234,6 +234,15 @@ public static class BattleSettlement
         );
     }
 
+    /// <summary>The troops of each kind on the village's boats and in its training queues.</summary>
+    public static Dictionary<int, int> Army(Player village)
+    {
+        var army = Queued(village);
+        foreach (var (type, count) in village.GetTroopsCountPerType())
+            army[type] = army.GetValueOrDefault(type) + count;
+        return army;
+    }
+
     /// <summary>The troops of each kind waiting in the village's training queues.</summary>
     private static Dictionary<int, int> Queued(Player village)
     {

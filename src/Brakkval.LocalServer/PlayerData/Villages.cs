@@ -146,9 +146,12 @@ public static class Villages
     private static LegalArmy.Allowance ArmyAllowance(MethodCall call) =>
         new(call.Method == MethodCodes.BuyHero ? (HeroStats.Type)call.IntOr("htype", -1) : null, TakesRewards(call));
 
-    /// <summary>Whether the request takes rewards: gifts of the queue, a quest chapter's reward or a league's.</summary>
+    /// <summary>
+    /// Whether the request takes rewards that may bring troops, heroes or items: gifts of the queue that hold
+    /// them, a quest chapter's reward due, or a league's reward (a claim with none waiting is refused before).
+    /// </summary>
     public static bool TakesRewards(MethodCall call) =>
-        call.TakesRewards || call.Method is MethodCodes.ProgressQuest or MethodCodes.ClaimLeagueReward;
+        call.TakesRewards || call.Method is MethodCodes.ClaimLeagueReward;
 
     /// <summary>
     /// The handler of the methods that only report a change the client made: the village is stored, and a request
