@@ -26,6 +26,13 @@ public static class ProgramCommandLine
         Hidden = true,
     };
 
+    public static readonly Option<string?> Size = new("--size")
+    {
+        Description =
+            "The window's size in pixels, such as 1280x720 (16:9), 1024x768 (4:3) or 1680x720 (21:9); "
+            + "by default 1280x720, or the whole screen when the screen is smaller",
+    };
+
     public static RootCommand Build(Func<DesktopOptions, int> play, IReadOnlyList<Verb> verbs)
     {
         var root = new RootCommand("Brakkval: build a village, raid others. Without a verb, opens the game window.")
@@ -33,8 +40,17 @@ public static class ProgramCommandLine
             DataDir,
             Server,
             Drive,
+            Size,
         };
-        root.SetAction(result => play(OptionsOf(result)));
+        root.SetAction(result =>
+        {
+            if (!ScreensVerb.TryParseSize(result.GetValue(Size), out var size))
+            {
+                Console.Error.WriteLine("brakkval: a size is WIDTHxHEIGHT, such as 1024x768");
+                return 2;
+            }
+            return play(OptionsOf(result) with { Size = result.GetValue(Size) is null ? null : size });
+        });
         foreach (var verb in verbs)
         {
             var command = new Command(verb.Name, verb.Description) { Hidden = verb.Hidden };

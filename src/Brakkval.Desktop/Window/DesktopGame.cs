@@ -27,13 +27,14 @@ public sealed class DesktopGame : Game
     // by frames that only catch up on the time they took and are never seen.
     private const int FramesShownAfterSceneLoad = 2;
 
-    public DesktopGame(Action<DesktopGame> start)
+    public DesktopGame(Action<DesktopGame> start, (int Width, int Height)? size = null)
     {
         this.start = start;
+        var (width, height) = WindowSize.Choose(size, ScreenSize());
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = InitialWidth,
-            PreferredBackBufferHeight = InitialHeight,
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             GraphicsProfile = GraphicsProfile.HiDef,
             SynchronizeWithVerticalRetrace = true,
             PreferMultiSampling = false,
@@ -43,6 +44,20 @@ public sealed class DesktopGame : Game
         IsMouseVisible = true;
         Window.Title = "Brakkval";
         Window.AllowUserResizing = true;
+    }
+
+    // The screen the window opens on, when the system tells it.
+    private static (int Width, int Height)? ScreenSize()
+    {
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            return (mode.Width, mode.Height);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException)
+        {
+            return null;
+        }
     }
 
     public EngineLoop Engine { get; private set; } = null!;

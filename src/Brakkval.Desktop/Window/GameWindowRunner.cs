@@ -44,7 +44,7 @@ public static class GameWindowRunner
         {
             if (options.Drive)
                 return Driven(Start);
-            using var game = new DesktopGame(Start);
+            using var game = new DesktopGame(Start, options.Size);
             Qx.Engine.StartTrace.Mark("window asked for");
             game.Run();
             return 0;

@@ -3,9 +3,15 @@ using Qx.Engine;
 
 namespace Qx.Shop;
 
-/// <summary>The picture of a shield on a shop card: a heater shield, its rim brighter the longer it lasts, and its days.</summary>
+/// <summary>
+/// The picture of a shield on a shop card: the painted shield and its days; the plain heater shield that stands in
+/// until the picture is in has a rim brighter the longer it lasts.
+/// </summary>
 public sealed class ShieldPicture : Component
 {
+    public const string PaintedName = "Painted";
+    public const string PaintedPicture = "ShopShield";
+
     public ShieldShape? Shape;
     public SpriteText? Days;
 

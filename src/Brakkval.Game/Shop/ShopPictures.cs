@@ -109,7 +109,20 @@ public static class ShopPictures
         picture.LocalPosition = new Vector3(right * scale, -above * scale, -sprite.Offset.Z + Depth.Step);
     }
 
-    private static SpriteLoader Show(GameObject slot, string name, Action<PackedSprite> pose, float scale)
+    /// <summary>
+    /// Shows a frame of one of the shop's own pictures (the gem packs, the treasure, the shield) in the slot; once it
+    /// is in, <paramref name="shown"/> runs.
+    /// </summary>
+    public static SpriteLoader Picture(GameObject slot, string name, int frame, float scale, Action? shown = null) =>
+        Show(slot, name, sprite => sprite.SetFrame(0, Math.Max(0, frame)), scale, shown);
+
+    private static SpriteLoader Show(
+        GameObject slot,
+        string name,
+        Action<PackedSprite> pose,
+        float scale,
+        Action? shown = null
+    )
     {
         var loader = slot.GetComponent<SpriteLoader>() ?? slot.AddComponent<SpriteLoader>();
         loader.m_templateName = name;
@@ -126,6 +139,7 @@ public static class ShopPictures
                 pose(sprite);
                 // The baked depth of a sprite sorts it on the map; in a slot it sits just in front of its card.
                 picture.LocalPosition = new Vector3(0f, 0f, -sprite.Offset.Z + Depth.Step);
+                shown?.Invoke();
             },
             true
         );

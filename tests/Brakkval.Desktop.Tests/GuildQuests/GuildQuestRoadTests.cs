@@ -30,6 +30,11 @@ public sealed class GuildQuestRoadTests
         var game = run.Play(address);
         game.NewAccount();
         game.Quit("the new village");
+        // Islands close a quarter hour before a period ends: a period ending within the hour would close them midway,
+        // so the clock moves into the next period first.
+        var now = StoredPerson.ServerNowMs(run.ServerFolder);
+        if (Qx.LocalServer.GuildQuestPeriods.EndAfter(now) - now < (long)TimeSpan.FromHours(1).TotalMilliseconds)
+            RoadProgram.SkipTo(run.ServerFolder, "guild-quest-end");
 
         // The village has grown to a standing guild hall, with warriors on the boats; the player founds a guild.
         StoredPerson.GiveVillage(run.ServerFolder, StoredPerson.Layout("guild-hall-standing"), 600, Warriors);

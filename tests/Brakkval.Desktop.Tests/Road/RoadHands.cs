@@ -133,6 +133,15 @@ internal static class RoadHands
         game.Click(step, "BuildButton");
         game.Click(step, page);
         game.Click(step, item);
+        game.PlaceWhereItFits(step);
+    }
+
+    /// <summary>
+    /// Places the building the shop has just given the village: drags it to free ground a spot at a time until the
+    /// village takes it, accepts it, and hurries its first minutes where it has any.
+    /// </summary>
+    public static void PlaceWhereItFits(this RoadProgram game, string step)
+    {
         game.Do(step, "seconds 1");
         // Where the village does not take the building, the buying buttons stay after the accept.
         var placed = false;

@@ -18,7 +18,9 @@ public sealed class TutorialRoadTests : IDisposable
         game.StartTutorial();
         game.PlayTutorial("the tutorial", untilStep: int.MaxValue);
         game.Do("after the tutorial", "wait-scene Edit 60", 60);
+        // The buttons the tutorial kept back come with its end: the settings and the chat's tab.
         game.Do("after the tutorial", "wait-tap SettingsButton 30", 30);
+        game.Do("after the tutorial", "wait-tap ArrowButtonHolder/ArrowButton 30", 30);
         game.Picture("tutorial-end.png");
         game.NoErrors("after the tutorial");
         game.Quit("after the tutorial");

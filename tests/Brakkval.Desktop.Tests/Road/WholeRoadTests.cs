@@ -93,7 +93,7 @@ public sealed class WholeRoadTests : IDisposable
         game.Do("the quests", "seconds 1");
         game.Picture("whole-quests.png");
         game.Dismiss("the quests");
-        game.Click("the achievements", "AchievementButton");
+        game.Click("the achievements", "AchievementsButton");
         game.ReadHelp("the achievements");
         game.Do("the achievements", "seconds 1");
         game.Picture("whole-achievements.png");

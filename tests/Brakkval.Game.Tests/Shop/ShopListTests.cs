@@ -12,13 +12,23 @@ namespace Qx.Tests.Shop;
 [Collection(GameCollection.Name)]
 public sealed class ShopListTests
 {
+    // The starter village without its gold storage, so that the first town hall still allows one of them.
     private static VillageWorld Village()
     {
-        var world = new VillageWorld(openConsole: false);
+        var world = new VillageWorld(openConsole: false, prepare: WithoutGoldStorage);
         world.Player.tutorialStep = -1;
         // The player has switched the gem question off, so purchases go through at once.
         world.Driver.Engine.Settings.SetInt(SettingsPanel.GemsConfirmKey, 1);
         return world;
+    }
+
+    private static void WithoutGoldStorage(Player player)
+    {
+        for (var x = 0; x < Player.MAP_SIZE; x++)
+        for (var y = 0; y < Player.MAP_SIZE; y++)
+            if (player.map![x, y]?.GetTypeId() == BuildingStats.TYPE_GOLD_CONTAINER)
+                player.map[x, y] = null;
+        player.ClearBuildingsCache();
     }
 
     private static ShopDetailPopupBehaviour Open(VillageWorld world, int option)
@@ -178,6 +188,58 @@ public sealed class ShopListTests
             world.Driver.Engine.Find(ShopDetailPopupBehaviour.ButtonName(ShopStats.Category.Currencies, gold))
         );
     }
+
+    [Fact]
+    public void A_gem_pack_card_shows_the_stores_price_its_amount_and_from_the_third_place_on_its_extras()
+    {
+        using var world = Village();
+        var list = Open(world, 4);
+        world.Driver.Frames(2);
+        GameObject Card(int position) =>
+            world
+                .Driver.Engine.Find(ShopDetailPopupBehaviour.ButtonName(ShopStats.Category.Currencies, position))!
+                .Parent!;
+        bool Shows(GameObject card, string name) => card.FindChild(name)!.ActiveSelf;
+        // The buy button takes its card's place in the list as its name.
+        string Price(int position) =>
+            Text(
+                world.Driver.Engine.Find(ShopDetailPopupBehaviour.ButtonName(ShopStats.Category.Currencies, position))!,
+                ShopDetailPopupBehaviour.PriceName
+            );
+
+        // The smallest pack: its amount on the banner in place of the name, no old amount, no extras.
+        var small = Card(1);
+        Assert.Equal("$9.99", Price(1));
+        Assert.Equal("1 200 gems", Text(small, ShopDetailPopupBehaviour.GemAmountName));
+        Assert.False(Shows(small, ShopDetailPopupBehaviour.NameLabelName));
+        Assert.False(Shows(small, ShopDetailPopupBehaviour.OldAmountName));
+        Assert.False(Shows(small, ShopDetailPopupBehaviour.ExtraTextName));
+        Assert.True(Shows(small, ShopDetailPopupBehaviour.ShineName));
+        Assert.Equal(
+            ShopDetailPopupBehaviour.GemPacksPicture,
+            small.FindChild(ShopDetailPopupBehaviour.ImageName)!.GetComponent<Qx.App.SpriteLoader>()!.m_templateName
+        );
+
+        // The third pack brings free gold and beer by the player's storage, and says what it used to give.
+        var third = Card(3);
+        Assert.Equal("$19.99", Price(3));
+        Assert.Equal("2 000", Text(third, ShopDetailPopupBehaviour.OldAmountName));
+        Assert.Equal("Popular", Text(third, ShopDetailPopupBehaviour.TextBestValueName));
+        var gold = ShopStats.GetBonusFreeResource(world.Player, ShopStats.Currency.Gold, 16);
+        Assert.StartsWith(
+            "+" + ShopDetailPopupBehaviour.GroupedAmount(gold) + " ",
+            Text(third, ShopDetailPopupBehaviour.ExtraTextName)
+        );
+        Assert.True(list.isVisible);
+    }
+
+    [Theory]
+    [InlineData(5000, "5 000")]
+    [InlineData(12345, "12 345")]
+    [InlineData(1234567, "1 234 567")]
+    [InlineData(900, "900")]
+    public void Extra_amounts_are_grouped_by_thousands(int amount, string shown) =>
+        Assert.Equal(shown, ShopDetailPopupBehaviour.GroupedAmount(amount));
 
     [Fact]
     public void The_shop_jump_makes_the_named_card_blink_though_rows_before_it_are_left_out()

@@ -15,7 +15,7 @@ namespace Qx.Tests.Shop;
 public sealed class StorePurchaseFlowTests
 {
     private const string SmallPack = "com.quillmoor.bkv.pid15";
-    private const int SmallPackGems = 80;
+    private const int SmallPackGems = 1200;
 
     private static (VillageWorld World, HandBilling Billing) Village()
     {
@@ -36,6 +36,9 @@ public sealed class StorePurchaseFlowTests
         world.Driver.Seconds(0.5);
         world.Press(ShopMenuPopupLayout.OptionName((int)ShopStats.Category.Currencies + 1));
         world.Driver.Seconds(0.5);
+        // The list asks the store for its prices as it opens; the store answers before the player taps.
+        ((HandBilling)PlatformServices.Billing).AnswerAll();
+        world.Driver.Frames(1);
         world.Press(ShopDetailPopupBehaviour.ButtonName(ShopStats.Category.Currencies, 1));
         world.Driver.Frames(2);
     }

@@ -13,9 +13,9 @@ namespace Qx.Tests.Session;
 [Collection(ServerCollection.Name)]
 public sealed class PlayMoneyPurchaseTests
 {
-    // The small gem pack: 80 gems in the shop table.
+    // The small gem pack: 1 200 gems in the shop table.
     private const string SmallPack = "com.quillmoor.bkv.pid15";
-    private const int SmallPackGems = 80;
+    private const int SmallPackGems = 1200;
 
     private readonly string purchasesFolder = Path.Combine(
         Path.GetTempPath(),

@@ -9,9 +9,9 @@ namespace Qx.Tests;
 [Collection(ServerCollection.Name)]
 public sealed class StorePurchaseTests : IAsyncLifetime
 {
-    // The small gem pack of the shop table: 80 gems.
+    // The small gem pack of the shop table: 1 200 gems.
     private const string SmallPack = "com.quillmoor.bkv.pid15";
-    private const int SmallPackGems = 80;
+    private const int SmallPackGems = 1200;
 
     private RunningServer server = null!;
     private Login alice = null!;

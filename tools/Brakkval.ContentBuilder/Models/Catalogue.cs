@@ -351,6 +351,7 @@ public sealed class Catalogue
         groups.Add(ThroneHeroes.Group(Units));
         groups.Add(BattleEffects.DeployGroup());
         groups.Add(BattleEffects.UnitGroup());
+        groups.AddRange(ShopTreasure.Groups());
         groups.AddRange(ItemSprites.Groups());
         groups.AddRange(ArtifactSprites.Groups());
         groups.Add(

@@ -82,6 +82,35 @@ public sealed partial class GameManager
             is PlayerDataRequest.UPDATE_PLAYER_DATA_METHOD_SIGNATURE
                 or PlayerDataRequest.PLAYER_DATA_IDENTICAL_METHOD_SIGNATURE;
 
+    public const string SessionExpiredText = "{error_session_expired}";
+    public const string LoginFailedText = "{error_login_failed}";
+    public const string NoDataText = "{error_no_data}";
+    public const string TooManyRequestsText = "{error_too_many_requests}";
+    public const string NoConnectionText = "{error_no_connection}";
+    public const string ServerProblemText = "{error_on_server}";
+
+    /// <summary>
+    /// What a dialog tells the player of a failed reply, in the player's language: the server's reasons are words for
+    /// the log, so each kind of failure has a text of its own. A maintenance notice and a message the server words
+    /// for the player (a failure of the message kind) are shown as the server wrote them.
+    /// </summary>
+    public static string PlayerText(Request req, string serverText, bool connected)
+    {
+        if (!connected && !req.Maintenance)
+            return NoConnectionText;
+        if (req.Maintenance)
+            return serverText;
+        if (req.SessionExpired)
+            return SessionExpiredText;
+        if (req.FailedLogin)
+            return LoginFailedText;
+        if (req.TooManyRequests)
+            return TooManyRequestsText;
+        if (req.ErrorCode == (int)Qx.Protocol.ErrorCode.NoData)
+            return NoDataText;
+        return serverText.Length == 0 || serverText == Request.ServerErrorMessage ? ServerProblemText : serverText;
+    }
+
     /// <summary>The server's message as a player reads it: "$n" marks a line break.</summary>
     public static string WithLineBreaks(string text) => text.Replace(LineBreakMark, "\n", StringComparison.Ordinal);
 
@@ -94,7 +123,7 @@ public sealed partial class GameManager
         EventsManager.LogServerError(text);
         if (CurrentSceneIndex != LOADING_SCENE)
         {
-            lastError = text;
+            lastError = PlayerText(req, text, IsConnected());
             RestartGame();
         }
         else
@@ -102,7 +131,7 @@ public sealed partial class GameManager
         restartInitiated = false;
         if (!req.Maintenance)
         {
-            SystemAlertPopup.ShowReconnect(WithLineBreaks(text));
+            SystemAlertPopup.ShowReconnect(WithLineBreaks(PlayerText(req, text, IsConnected())));
             return;
         }
         // The loading screen shows the same end of the maintenance as the alert.
@@ -125,7 +154,7 @@ public sealed partial class GameManager
         if (LoadingBehaviourOnScene is { } loading)
         {
             loading.StopLoading();
-            loading.DisplayPreviousError(text);
+            loading.DisplayPreviousError(PlayerText(req, text, IsConnected()));
             loading.HidePanels();
             onButton = _ =>
             {
@@ -133,6 +162,11 @@ public sealed partial class GameManager
                 loading.PromptForAuthenticationMethod();
             };
         }
-        SystemAlertPopup.Show(ProblemOccuredTitle, WithLineBreaks(text), OkButton, onButton);
+        SystemAlertPopup.Show(
+            ProblemOccuredTitle,
+            WithLineBreaks(PlayerText(req, text, IsConnected())),
+            OkButton,
+            onButton
+        );
     }
 }

@@ -670,7 +670,8 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
 
     public static void QuestEndedNotification()
     {
-        GuildPanelPopupBehaviour.FindInactive()?.CloseWithoutFading();
+        // The full close: closing without the fade would leave the panel's dark backdrop over the village.
+        GuildPanelPopupBehaviour.FindInactive()?.Close();
         NotificationPanel.Current?.AddText(
             "{guild_page_quest_ended}",
             NotificationPanel.NotificationType.Error,

@@ -90,6 +90,8 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
         selectableList.ClearList(true);
         if (Device.GetCamera(Device.Cameras.List) is { } listCamera)
             Device.AdjustListCameraToDestinationOnlyWidth(listCamera, selectableList);
+        RequestInAppData();
+        inAppUpdateData.Clear();
         itemsSkipped = 0;
         // The cards show the player's village (in the screens check's gallery, its sample player).
         if (ShopGame.Viewer is not { } player)
@@ -179,7 +181,7 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
         if (row.GetTypeId() == ShopStats.ItemType.Building)
             FillBuilding(card, row, player);
         else
-            FillCurrencyOrShield(card, category, row, player);
+            FillCurrencyOrShield(card, category, position, row, player);
         if (buyObject?.GetComponent<UIButton>() is { } buy)
         {
             buy.SetValueChangedDelegate(BuyCallback);
@@ -330,7 +332,13 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
             button.Tint *= lockedColor;
     }
 
-    private void FillCurrencyOrShield(GameObject card, ShopStats.Category category, ShopStats row, Player player)
+    private void FillCurrencyOrShield(
+        GameObject card,
+        ShopStats.Category category,
+        int position,
+        ShopStats row,
+        Player player
+    )
     {
         var image = card.FindChild(ImageName);
         if (image is not null && category == ShopStats.Category.Shields)
@@ -364,7 +372,10 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
             image?.GetComponent<ShieldPicture>()?.Show(row.GetItemID());
         Label(card, DescriptionName)?.SetText("{Shop_Desc" + row.GetImageID() + "}", tags, false);
         if (IsInAppProduct(row))
+        {
+            FillGemPack(card, row, position, player);
             return;
+        }
         var priceObject = card.Find(BuyButtonName + "/" + PriceName) ?? card.FindChild(PriceName);
         priceObject
             ?.GetComponent<SpriteText>()

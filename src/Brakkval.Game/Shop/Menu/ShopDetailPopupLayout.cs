@@ -40,6 +40,19 @@ public static class ShopDetailPopupLayout
         [ListName, ShopLayoutKit.CloseButtonName]
     );
 
+    /// <summary>The treasure: the gem packs at the store's prices, then the fill-ups.</summary>
+    public static readonly PopupSample TreasureSample = new(
+        ShopDetailPopupBehaviour.PopupName,
+        ShopPopups.BuildShopOnce,
+        () =>
+        {
+            ShopGame.Sample ??= Qx.Army.TrainingSamples.Player;
+            ShopDetailPopupBehaviour.GetPopup()?.DisplayCategory(ShopStats.Category.Currencies, true, false);
+        },
+        [ListName, ShopLayoutKit.CloseButtonName],
+        Variant: "Treasure"
+    );
+
     /// <summary>The shields, with the dialog a player without gems for one gets over them.</summary>
     public static readonly PopupSample NotEnoughGemsSample = new(
         ShopDetailPopupBehaviour.PopupName,
@@ -73,13 +86,18 @@ public static class ShopDetailPopupLayout
         return node.AddComponent(popup);
     }
 
-    /// <summary>A shield picture in a slot, at a scale of the card's.</summary>
+    /// <summary>
+    /// A shield picture in a slot, at a scale of the card's: the shop's painted shield with its days below the boss;
+    /// until the picture is in, a plain shield shape stands in its place.
+    /// </summary>
     public static ShieldPicture Shield(GameObject slot, float scale)
     {
         var shape = slot.AddComponent<ShieldShape>();
         shape.SetSize(new Vector2(220f, 260f) * scale);
-        var days = ShopLayoutKit.Caption(slot, "Days", string.Empty, new Vector2(0f, 10f * scale), 70f * scale);
-        days.offsetZ = 2f * Depth.Step;
+        var painted = new GameObject(ShieldPicture.PaintedName, slot);
+        ShopPictures.Picture(painted, ShieldPicture.PaintedPicture, 0, scale, () => shape.Hidden = true);
+        var days = ShopLayoutKit.Caption(slot, "Days", string.Empty, new Vector2(0f, -62f * scale), 66f * scale);
+        days.offsetZ = 4f * Depth.Step;
         return slot.AddComponent(new ShieldPicture { Shape = shape, Days = days });
     }
 
@@ -143,6 +161,108 @@ public static class ShopDetailPopupLayout
         image.AddComponent(new CurrencyPicture { Icon = icon, Glow = glow });
         Description(card);
         DiscountMarks(BuyButton(card));
+        GemPackMarks(card);
+    }
+
+    private const float BestValueY = 282f;
+    private const float OldAmountY = 20f;
+
+    // What a gem pack's card adds, hidden on the others: the amount on a gem-coloured banner, the amount it used to
+    // be, the gold and beer it brings besides, the glow and sparkles round its picture and the best-value ribbon.
+    private static void GemPackMarks(GameObject card)
+    {
+        var theme = GuiTheme.For(card.Engine);
+        var top = CardSize.Y / 2f - 70f;
+        var plate = ShopLayoutKit.Frame(
+            card,
+            ShopDetailPopupBehaviour.GemBackgroundName,
+            new Vector2(0f, top),
+            new Vector2(CardSize.X - 20f, 110f),
+            theme.Ribbon
+        );
+        plate.Tint = new Color(0.78f, 0.42f, 0.95f, 1f);
+        ShopLayoutKit.InFront(plate.GameObject, 2);
+        var amount = ShopLayoutKit.Caption(
+            card,
+            ShopDetailPopupBehaviour.GemAmountName,
+            string.Empty,
+            new Vector2(0f, top + 4f),
+            50f
+        );
+        amount.maxWidth = CardSize.X - 60f;
+        amount.multiline = false;
+        ShopLayoutKit.InFront(amount.GameObject, 4);
+        var was = ShopLayoutKit.Ink(
+            card,
+            ShopDetailPopupBehaviour.OldAmountName,
+            string.Empty,
+            new Vector2(0f, OldAmountY),
+            TypeScale.Small,
+            0f
+        );
+        was.SetColor(new Color(0.7f, 0.16f, 0.1f, 1f));
+        ShopLayoutKit.InFront(was.GameObject, 3);
+        var line = ShopLayoutKit.Frame(
+            card,
+            ShopDetailPopupBehaviour.OldAmountLineName,
+            new Vector2(0f, OldAmountY),
+            new Vector2(150f, 8f),
+            theme.BarFill
+        );
+        line.Tint = new Color(0.82f, 0.18f, 0.12f, 1f);
+        ShopLayoutKit.InFront(line.GameObject, 4);
+        // Two soft glows behind the picture, a wide pink one and a paler core.
+        Glow(card, ShopDetailPopupBehaviour.ShineName, 190f, new Color(0.95f, 0.55f, 1f, 0.55f), 1);
+        Glow(card, ShopDetailPopupBehaviour.Shine2Name, 120f, new Color(1f, 0.92f, 1f, 0.6f), 2);
+        (string Name, Vector2 At, float Size)[] sparkles =
+        [
+            (ShopDetailPopupBehaviour.Blink1Name, new Vector2(-145f, 215f), 54f),
+            (ShopDetailPopupBehaviour.Blink2Name, new Vector2(155f, 165f), 40f),
+            (ShopDetailPopupBehaviour.Blink3Name, new Vector2(-150f, 60f), 34f),
+        ];
+        foreach (var (name, at, size) in sparkles)
+        {
+            var star = card.Label(name, GuiTheme.StarIcon.ToString(), at, size, new Color(1f, 0.95f, 1f, 0.9f));
+            ShopLayoutKit.InFront(star.GameObject, 5);
+        }
+        var back = ShopLayoutKit.Frame(
+            card,
+            ShopDetailPopupBehaviour.ExtraBackName,
+            new Vector2(0f, -70f),
+            new Vector2(CardSize.X - 70f, 120f),
+            theme.Inset
+        );
+        back.Tint = new Color(0.35f, 0.2f, 0.1f, 0.85f);
+        ShopLayoutKit.InFront(back.GameObject, 3);
+        var extra = ShopLayoutKit.Caption(
+            card,
+            ShopDetailPopupBehaviour.ExtraTextName,
+            string.Empty,
+            new Vector2(0f, -70f),
+            TypeScale.Small
+        );
+        extra.lineSpacing = 0.9f;
+        ShopLayoutKit.InFront(extra.GameObject, 4);
+        var ribbon = ShopLayoutKit.Frame(
+            card,
+            ShopDetailPopupBehaviour.RedDotLabelName,
+            new Vector2(0f, BestValueY),
+            new Vector2(CardSize.X - 80f, 72f),
+            theme.ButtonRed
+        );
+        ShopLayoutKit.InFront(ribbon.GameObject, 5);
+        var best = ShopLayoutKit.Caption(
+            card,
+            ShopDetailPopupBehaviour.TextBestValueName,
+            string.Empty,
+            new Vector2(0f, BestValueY + 2f),
+            TypeScale.Small
+        );
+        best.maxWidth = CardSize.X - 110f;
+        best.multiline = false;
+        ShopLayoutKit.InFront(best.GameObject, 6);
+        foreach (var name in ShopDetailPopupBehaviour.GemPackPieces)
+            card.FindChild(name)?.SetActive(false);
     }
 
     private static void ShieldCard(GameObject card)
@@ -183,6 +303,14 @@ public static class ShopDetailPopupLayout
         name.maxWidth = CardSize.X - 60f;
         name.multiline = false;
         ShopLayoutKit.InFront(name.GameObject, 3);
+    }
+
+    private static void Glow(GameObject card, string name, float radius, Color colour, int steps)
+    {
+        var node = new GameObject(name, card) { LocalPosition = new Vector3(0f, 100f, steps * Depth.Step) };
+        var disc = node.AddComponent<GradientArc>();
+        disc.SetSize(new Vector2(radius, 360f));
+        disc.SetColor(colour);
     }
 
     private static void Description(GameObject card)

@@ -18,6 +18,7 @@ public static class ShopMenuPopupLayout
     private const float CardSpacing = 356f;
     private const float CardY = 40f;
     private const float MenuPictureScale = 1.25f;
+    public const string TreasurePicture = "ShopTreasureIcon";
 
     public static readonly PopupSample Sample = new(
         ShopMenuPopupBehaviour.PopupName,
@@ -88,7 +89,7 @@ public static class ShopMenuPopupLayout
         var building = category <= ShopStats.Category.Army;
         var slot = new GameObject("Picture", card)
         {
-            LocalPosition = new Vector3(0f, building ? -90f : 60f, 3f * Depth.Step),
+            LocalPosition = new Vector3(0f, building ? -90f : 10f, 3f * Depth.Step),
         };
         switch (category)
         {
@@ -102,6 +103,7 @@ public static class ShopMenuPopupLayout
                 ShopPictures.BuildingWhenShown(slot, BuildingStats.TYPE_TRAIN_CAMP, 3, MenuPictureScale);
                 break;
             case ShopStats.Category.Currencies:
+                // Until the chest's picture is in, the currencies' glyphs stand in its place.
                 var coins = ShopLayoutKit.Caption(slot, "Icon", string.Empty, Vector2.Zero, 150f);
                 coins.lineSpacing = 0.8f;
                 coins.SetText(
@@ -109,9 +111,11 @@ public static class ShopMenuPopupLayout
                     null,
                     false
                 );
+                var chest = new GameObject("Treasure", slot) { LocalPosition = new Vector3(0f, -60f, 0f) };
+                ShopPictures.Picture(chest, TreasurePicture, 0, 1.8f, () => coins.GameObject.SetActive(false));
                 break;
             default:
-                ShopDetailPopupLayout.Shield(slot, 1.3f).Show(7);
+                ShopDetailPopupLayout.Shield(slot, 1.45f).Show(7);
                 break;
         }
     }

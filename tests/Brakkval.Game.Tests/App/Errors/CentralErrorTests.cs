@@ -65,7 +65,11 @@ public sealed class CentralErrorTests
         world.Driver.Frames(3);
 
         Assert.Equal(GameManager.LOADING_SCENE, world.Driver.Engine.ActiveScene.Index);
-        Assert.Equal("Bad request\nTry later", Assert.Single(OpenAlerts.Messages(world.Driver.Engine)));
+        // The server's reason is for the log; the player reads why in the game's words.
+        Assert.Equal(
+            "No connection to the island. Check your network and try again.",
+            Assert.Single(OpenAlerts.Messages(world.Driver.Engine))
+        );
         Assert.False(GameManager.restartInitiated);
     }
 
@@ -76,7 +80,10 @@ public sealed class CentralErrorTests
         world.Controller.HandleError(Failed("00Session expired"));
         world.Driver.Frames(3);
         Assert.Equal(GameManager.LOADING_SCENE, world.Driver.Engine.ActiveScene.Index);
-        Assert.Equal("Session expired", Assert.Single(OpenAlerts.Messages(world.Driver.Engine)));
+        Assert.Equal(
+            "Your session has ended. Log in again to go on playing.",
+            Assert.Single(OpenAlerts.Messages(world.Driver.Engine))
+        );
 
         OpenAlerts.PressFirstButton(world.Driver);
         world.Driver.Frames(3);

@@ -108,6 +108,7 @@ public static class PopupCatalogue
         Qx.Army.TroopInfoPopupLayout.Sample,
         Qx.Shop.ShopMenuPopupLayout.Sample,
         Qx.Shop.ShopDetailPopupLayout.Sample,
+        Qx.Shop.ShopDetailPopupLayout.TreasureSample,
         Qx.Shop.ShopDetailPopupLayout.NotEnoughGemsSample,
         Qx.Shop.BuyMoreResourcesPopupLayout.Sample,
         Qx.Shop.OnlineBonusPopupLayout.Sample,
