@@ -183,6 +183,16 @@ public sealed class DeploymentTests
         Assert.False(world.Map.ReleaseTroopAtMapPosition(Warrior, hall + new Vector3(4f, 2f, 0f)));
         Assert.Equal([AttackMapManager.WrongPlaceToast], world.Notices);
         Assert.Empty(world.Battle.attackerMoves);
+        // The zone the notice names is shaded plainly while it is fresh, then goes back to its faint tint.
+        var zone = world
+            .Map.attackTiles.Select(tile => tile.GetComponent<IsometricSolidRect>())
+            .OfType<IsometricSolidRect>()
+            .ToList();
+        Assert.NotEmpty(zone);
+        world.Driver.Frames(2);
+        Assert.All(zone, rect => Assert.Equal(AttackMapManager.RefusedZoneAlpha, rect.m_color.A, 3));
+        world.Driver.Seconds(2.5);
+        Assert.All(zone, rect => Assert.Equal(world.Map.tileColorAttack.A, rect.m_color.A, 3));
         Assert.True(world.Map.ReleaseTroopAtMapPosition(Warrior, FightWorld.Cell(3, 3)));
         Assert.Single(world.Battle.attackerMoves);
     }
