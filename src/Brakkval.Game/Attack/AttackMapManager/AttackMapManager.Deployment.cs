@@ -641,7 +641,7 @@ public partial class AttackMapManager : IBattleStateHashed
     }
 
     /// <summary>How strongly the zone round the buildings is shaded while a refused drop points at it.</summary>
-    public const float RefusedZoneAlpha = 0.42f;
+    public const float RefusedZoneAlpha = 0.32f;
 
     private const float ZoneHoldSeconds = 1.2f;
     private const float ZoneFadeSeconds = 0.6f;

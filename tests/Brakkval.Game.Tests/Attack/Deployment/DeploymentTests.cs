@@ -197,6 +197,28 @@ public sealed class DeploymentTests
         Assert.Single(world.Battle.attackerMoves);
     }
 
+    // The view lets go of its building as it falls, before the ruin is drawn: the ruin still knows what stood there.
+    [Fact]
+    public void A_fallen_building_keeps_the_kind_of_its_ruin_after_the_view_lets_go_of_it()
+    {
+        using var world = new FightWorld(troops: [(Warrior, 1)]);
+        var views = world.Map.buildingAndWallsBehaviours.Values.ToList();
+        foreach (
+            var (type, kind) in new[]
+            {
+                (BuildingStats.TYPE_TOWNHALL, RuinLooks.Kind.Stone),
+                (BuildingStats.TYPE_GOLD_CONTAINER, RuinLooks.Kind.Store),
+                (BuildingStats.TYPE_BUILDER, RuinLooks.Kind.Timber),
+            }
+        )
+        {
+            var view = views.First(v => v.building?.GetTypeId() == type);
+            view.DestroyBuilding();
+            Assert.Null(view.building);
+            Assert.Equal(kind, view.RuinKind);
+        }
+    }
+
     [Fact]
     public void Loki_is_released_in_missions()
     {
