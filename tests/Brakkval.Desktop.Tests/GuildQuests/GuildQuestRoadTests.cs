@@ -178,6 +178,13 @@ public sealed class GuildQuestRoadTests
         // of a run given up before, a quest over) may stand in front of it: each is put away in its turn.
         for (var notice = 0; notice < 5; notice++)
         {
+            // A village with notices of its own may keep the quest page back: the player opens it then.
+            if (notice == 0 && !game.Try(step, "wait-tap " + ResultOk + " 60", 60))
+            {
+                game.Picture(picture + "-no-quest-page.png");
+                GuildRoadTests.OpenGuild(game, step + ": the quest page");
+                game.Click(step + ": the quest page", "QuestButton");
+            }
             game.Do(step, "wait-tap " + ResultOk + " 60", 60);
             if (game.Do(step, "shows Island taken!") == "yes")
             {

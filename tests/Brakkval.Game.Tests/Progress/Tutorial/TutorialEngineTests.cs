@@ -259,6 +259,18 @@ public sealed class TutorialEngineTests
         Assert.True(tutorial.IsMousePositionAllowedAt(new Vector2(middle.X, middle.Y)));
         Assert.True(tutorial.objectOnlyActive.GetWidth() > 50f && tutorial.objectOnlyActive.GetHeight() > 50f);
         Assert.False(tutorial.IsMousePositionAllowedAt(new Vector2(5f, 5f)));
+
+        // The arrow's tip touches the building's diamond of ground, not the grass at a corner of its box.
+        var target = tutorial.objectOnlyActive;
+        tutorial.SetPointAt(target);
+        var g = target.GetPosition();
+        var arrow = tutorial.PointAt!;
+        var length = (arrow.GetComponent<PackedSprite>()?.Size.Y ?? 60f) * arrow.WorldScale.Y;
+        var towards = Vector2.Normalize(new Vector2(g.X - arrow.WorldPosition.X, g.Y - arrow.WorldPosition.Y));
+        var tip = new Vector2(arrow.WorldPosition.X, arrow.WorldPosition.Y) + towards * length / 2f;
+        var diamond =
+            MathF.Abs(tip.X - g.X) / (target.GetWidth() / 2f) + MathF.Abs(tip.Y - g.Y) / (target.GetHeight() / 2f);
+        Assert.True(diamond <= 1f, "the arrow's tip stands off the building: " + diamond);
     }
 
     [Fact]
