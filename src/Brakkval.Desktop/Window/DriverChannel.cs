@@ -322,7 +322,7 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
         foreach (var collider in colliders)
         {
             var target = collider.GameObject;
-            if (target.Name != name && !target.Path.EndsWith("/" + name, StringComparison.Ordinal))
+            if (!IsCalled(target, name))
                 continue;
             if (Reaches(target))
                 return target;
@@ -423,15 +423,23 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
             .Select(l => l.GameObject.Path + "=" + l.PlainText);
     }
 
+    /// <summary>
+    /// Whether a name given in a command names the object: its own name, the end of its path ("Body/CloseButton"),
+    /// or its whole path from a root of its own ("Local Accounts/Dialog/NewName").
+    /// </summary>
+    private static bool IsCalled(GameObject target, string name) =>
+        target.Name == name
+        || target.Path.EndsWith("/" + name, StringComparison.Ordinal)
+        || target.Path.Equals(name, StringComparison.Ordinal);
+
     /// <summary>The text of the first label on screen called so, or whose path ends so ("GoldProgressBar/Label").</summary>
     private string TextOf(string name)
     {
         var labels = new List<SpriteText>();
         Engine.FindObjectsOfType(labels);
         var label =
-            labels.FirstOrDefault(l =>
-                l.GameObject.Name == name || l.GameObject.Path.EndsWith("/" + name, StringComparison.Ordinal)
-            ) ?? throw new DriverException("No label on screen is called " + name + ".");
+            labels.FirstOrDefault(l => IsCalled(l.GameObject, name))
+            ?? throw new DriverException("No label on screen is called " + name + ".");
         return label.PlainText;
     }
 

@@ -314,22 +314,17 @@ public sealed class ChatClient
             return;
         }
         // One loss can raise several errors (a failed write, then the ended read): a new connection is asked for once,
-        // and not at all once this client is being closed. A server that could not be reached (stopped, starting
-        // again, out of reach) is tried again a little later: each new client asks in its turn, so the chat comes
-        // back whenever its server does. A chat with no server or domain set never asks.
-        var unreachable = error is XMPPClientConnectException { InnerException: not ArgumentException };
-        if (
-            (error is XMPPClientException || unreachable)
-            && !closing
-            && chatPanel is not null
-            && Interlocked.Exchange(ref reconnectAsked, 1) == 0
-        )
-        {
-            if (unreachable)
-                _ = Task.Delay(Settings.ConnectRetryDelay).ContinueWith(_ => AskReconnect(), TaskScheduler.Default);
-            else
-                AskReconnect();
-        }
+        // and not at all once this client is being closed. The chat library's own failures ask at once; any other
+        // failure that ends the connection (a server that could not be reached, a refused login, a reset socket, a
+        // failed handshake) asks a little later, so the chat comes back whenever its server does without hammering
+        // it. A chat with no server or domain set never asks.
+        var notConfigured = error is XMPPClientConnectException { InnerException: ArgumentException };
+        if (notConfigured || closing || chatPanel is null || Interlocked.Exchange(ref reconnectAsked, 1) != 0)
+            return;
+        if (error is XMPPClientException)
+            AskReconnect();
+        else
+            _ = Task.Delay(Settings.ConnectRetryDelay).ContinueWith(_ => AskReconnect(), TaskScheduler.Default);
     }
 
     private void AskReconnect() =>

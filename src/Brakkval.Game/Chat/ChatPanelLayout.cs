@@ -40,6 +40,7 @@ public static class ChatPanelLayout
     public const string MuteButtonName = "MuteButton";
     public const string DetailsButtonName = "DetailsButton";
     public const string OutputTouchName = "OutputTouch";
+    public const string EmptyNoticeName = "EmptyChannelNotice";
 
     /// <summary>Builds the window under the HUD's chat container (at the screen's bottom-left corner).</summary>
     public static ChatPanel Build(GameObject container)
@@ -183,6 +184,20 @@ public static class ChatPanelLayout
         };
         touchNode.AddComponent<Collider>().Size = new Vector2(OutputWidth, OutputHeight);
         var touch = touchNode.AddComponent(new ChatOutputTouch { List = list });
+        // A channel where nobody has spoken yet says so, rather than standing as an empty black box; the line hides
+        // with the well.
+        var quiet = well.GameObject.Label(
+            EmptyNoticeName,
+            "{chat_channel_empty}",
+            Vector2.Zero,
+            LineSize,
+            GuiTheme.TextOnPicture,
+            outline: 1.5f,
+            maxWidth: OutputWidth - 40f
+        );
+        quiet.offsetZ = GuiBuilder.Nearer;
+        quiet.Color = quiet.Color with { A = 0.6f };
+        panel.EmptyNotice = quiet;
         panel.OutputWell = well;
         panel.ScrollList = list;
         panel.OutputContainer = output;

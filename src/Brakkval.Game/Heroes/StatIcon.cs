@@ -5,7 +5,10 @@ using Qx.Ui;
 
 namespace Qx.Heroes;
 
-/// <summary>The mark of a hero stat: a plate in the stat's colour with its short name.</summary>
+/// <summary>
+/// The mark of a hero stat: its picture from the interface atlas (a heart for hit points, a sword for damage, ...) on
+/// a plate in the stat's colour; without the baked atlas (a bare test host) the plate shows the stat's short name.
+/// </summary>
 public sealed class StatIcon : Component
 {
     private static readonly Color[] StatColours =
@@ -22,6 +25,10 @@ public sealed class StatIcon : Component
 
     public NineSliceFrame? plate;
     public SpriteText? letters;
+    public PackedSprite? picture;
+
+    /// <summary>The atlas pictures of the stats, by <see cref="HeroStats.BonusType"/>: "StatARM" to "StatROR".</summary>
+    public static readonly string[] PictureNames = HeroStats.BonusTypesIds.Select(id => "Stat" + id).ToArray();
 
     public HeroStats.BonusType Stat { get; private set; }
 
@@ -40,9 +47,13 @@ public sealed class StatIcon : Component
             outline: size * 0.04f
         );
         letters.offsetZ = Depth.Step;
+        var art = new GameObject("Picture", node) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         var icon = node.AddComponent<StatIcon>();
         icon.plate = plate;
         icon.letters = letters;
+        icon.picture = Qx.Village.ActionIcons.Show(art, new Vector2(size * 0.78f, size * 0.78f), PictureNames);
+        if (icon.picture is not null)
+            letters.GameObject.SetActive(false);
         return icon;
     }
 
@@ -53,7 +64,12 @@ public sealed class StatIcon : Component
         if (plate is not null)
             plate.Tint = new Color(colour.R * tint.R, colour.G * tint.G, colour.B * tint.B, tint.A);
         letters?.SetLiteralText(HeroStats.BonusTypesIds[(int)stat]);
-        // A faded mark fades its letters with it.
+        // A faded mark fades its letters and picture with it.
         letters?.SetColor(new Color(1f, 1f, 1f, tint.A));
+        if (picture is not null)
+        {
+            picture.SetFrame(0, (int)stat);
+            picture.Tint = new Color(1f, 1f, 1f, tint.A);
+        }
     }
 }

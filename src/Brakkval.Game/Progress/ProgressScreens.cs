@@ -41,7 +41,7 @@ public static class ProgressScreens
     /// <summary>The banner over the achievements button, the shine behind it and the arrow that points at it.</summary>
     public static void FurnishAchievementsButton(GameObject gui)
     {
-        if (gui.FindDescendant("AchievementButton") is not { } button || button.Parent is not { } holder)
+        if (gui.FindDescendant("AchievementsButton") is not { } button || button.Parent is not { } holder)
             return;
         var theme = GuiTheme.For(gui.Engine);
         var at = button.LocalPosition;

@@ -101,7 +101,7 @@ public static class AccountPopupsLayout
     public static SocialPlatformPopupBehaviour BuildConfirmation(GameObject parent, string name)
     {
         var ink = GuiTheme.TextOnParchment;
-        var panel = parent.Popup(name, "{social_platform_title}", ConfirmationSize);
+        var panel = parent.Popup(name, "{settings_social_account}", ConfirmationSize);
         var node = panel.GameObject;
         // The banner takes the platform's colour: a neutral face, so that the colour shows as it is.
         var banner = node.FindChild("Ribbon")!.GetComponent<NineSliceFrame>()!;

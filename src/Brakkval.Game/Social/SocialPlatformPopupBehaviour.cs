@@ -70,10 +70,10 @@ public sealed class SocialPlatformPopupBehaviour : GenericPopupBehaviour
         var platform = forGA ? Platform.Google : Platform.Facebook;
         if (spIcon is not null)
             spIcon.Text = IconFrames[(int)platform];
+        // The accounts here are the desktop's own stand-ins, named as the settings' buttons that lead to them.
         title?.SetText(
-            "{social_platform_title}",
-            "$platform",
-            platform == Platform.Google ? "Google" : "Facebook",
+            platform == Platform.Google ? "{settings_game_account}" : "{settings_social_account}",
+            null,
             false
         );
         if (titleBanner is not null && (int)platform < PlatformColors.Length)

@@ -35,24 +35,31 @@ public static class BattleMethods
         table.Add(MethodCodes.SendBattleLog, Access.Session, MethodTable.Acknowledge);
     }
 
+    /// <summary>Opponents whose crowns lie this close to the raider's are drawn from as equals.</summary>
+    public const int CrownsBand = 50;
+
     /// <summary>
-    /// "grbd": an unshielded player of the nearest town-hall level, at random among equals, who is neither raided
-    /// nor raiding right now: two raids at once would take the same loot twice, and a raider locked out of their
-    /// own game could not report their raid.
+    /// "grbd": an unshielded player of the nearest town-hall level (the lower of two as near), among those the one
+    /// nearest in crowns (as the server counts them), at random within a band of crowns, who is neither raided nor raiding right now: two raids at
+    /// once would take the same loot twice, and a raider locked out of their own game could not report their raid.
     /// </summary>
     private static string RandomOpponent(MethodCall call)
     {
         var townhall = call.IntOr("thl", 1);
+        // The server's own count of the raider's crowns: the one sent along is the game's copy.
+        var crowns = Guilds.CrownsOf(call, call.PlayerId);
         Battles.Abandon(call);
         using var command = call.Command(
             "SELECT id FROM accounts WHERE id <> $me AND protection_ms <= $now AND id NOT IN ("
                 + VillageLock.InBattleIds
-                + ") ORDER BY ABS(townhall - $th), RANDOM() LIMIT 1"
+                + ") ORDER BY ABS(townhall - $th), townhall, ABS(crowns - $crowns) / $band, RANDOM() LIMIT 1"
         );
         command.Parameters.AddWithValue("$me", call.PlayerId);
         command.Parameters.AddWithValue("$now", call.NowMs);
         command.Parameters.AddWithValue("$since", VillageLock.RunningSince(call));
         command.Parameters.AddWithValue("$th", townhall);
+        command.Parameters.AddWithValue("$crowns", crowns);
+        command.Parameters.AddWithValue("$band", CrownsBand);
         if (command.ExecuteScalar() is not long defenderId)
             throw new RequestRefused(ErrorCode.NoData, "No opponent found");
         return DefenderReply(call, (int)defenderId);

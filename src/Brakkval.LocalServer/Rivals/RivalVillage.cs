@@ -18,6 +18,37 @@ public static class RivalVillage
     public const int LevelPerTownhall = 8;
     public const int CrownsPerTownhall = 150;
 
+    /// <summary>
+    /// The level a player reaches by putting up this village from nothing: the experience the game gives as each
+    /// level of each building is finished, walls included, scenery and the buildings a village is given left out.
+    /// An owner of this level is one a player of the same town hall meets as an equal.
+    /// </summary>
+    public static int LevelBuilt(Player village)
+    {
+        var stats = WorldStats.GetInstance();
+        var experience = 0L;
+        foreach (var building in village.map!)
+        {
+            if (building is null)
+                continue;
+            for (var level = 1; level <= building.GetLevel(); level++)
+            {
+                var row = stats.GetBuildingStats(building.GetTypeId(), level);
+                if (row is null || (row.GetBuildTimeInSeconds() == 0 && !building.IsWall()))
+                    continue;
+                experience += stats.GetExpForBuilding(row.GetBuildTimeInSeconds());
+            }
+        }
+        var reached = 1;
+        // The table's last level is as far as anyone goes.
+        while (
+            experience >= stats.GetExpNeededForLevel(reached)
+            && stats.GetExpNeededForLevel(reached + 1) != ExperienceStats.Unreachable
+        )
+            reached++;
+        return reached;
+    }
+
     public static string Build(int townhallLevel, int playerId, string name)
     {
         var stats = WorldStats.GetInstance();

@@ -72,7 +72,7 @@ public static class Rivals
         var village = VillageLayout.Load(path).CreatePlayer();
         village.id = id;
         village.pseudo = name;
-        village.level = new IntProtected(townhall * RivalVillage.LevelPerTownhall);
+        village.level = new IntProtected(RivalVillage.LevelBuilt(village));
         village.crowns = new IntProtected(townhall * RivalVillage.CrownsPerTownhall);
         return village.SerializeToStringV01();
     }

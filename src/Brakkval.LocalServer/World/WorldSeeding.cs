@@ -94,10 +94,8 @@ public static class WorldSeeding
             0,
             townhall * RivalVillage.CrownsPerTownhall + WorldDraw.Between(hash, -CrownsSpread, CrownsSpread)
         );
-        var level = Math.Max(
-            1,
-            townhall * RivalVillage.LevelPerTownhall + WorldDraw.Between(hash >> 16, -LevelSpread, LevelSpread)
-        );
+        // As far as building the village took its owner, and a few levels more from battles for some.
+        var level = RivalVillage.LevelBuilt(village) + WorldDraw.Between(hash >> 16, 0, LevelSpread);
         var honour = Honour(townhall, hash >> 24);
         village.id = id;
         village.pseudo = name;

@@ -82,10 +82,12 @@ public sealed class ShippedVillagesTests : IDisposable
         Assert.Empty(falls);
     }
 
-    [Fact]
-    public void The_starter_village_is_a_first_town_hall_with_money_to_spend()
+    [Theory]
+    [InlineData("starter.txt")]
+    [InlineData("starter-tutorial.txt")]
+    public void The_starter_village_is_a_first_town_hall_with_money_to_spend(string file)
     {
-        var (layout, player) = Load(Folder("starter.txt"));
+        var (layout, player) = Load(Folder(file));
         Assert.Equal(1, player.GetTownhallLevel());
         Assert.True(player.GetBuildersMaxCount() >= 1);
         Assert.Equal(layout.Gold, player.GetGold());
@@ -93,6 +95,17 @@ public sealed class ShippedVillagesTests : IDisposable
         // The first coin or mug tapped has room to go to.
         Assert.True(player.GetGold() < player.GetGoldCapacity(), "the starter village's gold stores are full");
         Assert.True(player.GetBeer() < player.GetBeerCapacity(), "the starter village's beer stores are full");
+        // The loot of the tutorial's beach and of the first mission, taken whole, still finds room.
+        var (beach, _) = Load(Folder("missions/mission-00.txt"));
+        var (first, _) = Load(Folder("missions/mission-01.txt"));
+        Assert.True(
+            player.GetGold() + beach.Gold + first.Gold <= player.GetGoldCapacity(),
+            $"{file}: {player.GetGold()} gold and the first battles' {beach.Gold + first.Gold} overflow {player.GetGoldCapacity()}"
+        );
+        Assert.True(
+            player.GetBeer() + beach.Beer + first.Beer <= player.GetBeerCapacity(),
+            $"{file}: {player.GetBeer()} beer and the first battles' {beach.Beer + first.Beer} overflow {player.GetBeerCapacity()}"
+        );
     }
 
     [Fact]

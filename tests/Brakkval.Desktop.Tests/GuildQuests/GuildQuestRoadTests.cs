@@ -30,6 +30,11 @@ public sealed class GuildQuestRoadTests
         var game = run.Play(address);
         game.NewAccount();
         game.Quit("the new village");
+        // Islands close a quarter hour before a period ends: a period ending within the hour would close them midway,
+        // so the clock moves into the next period first.
+        var now = StoredPerson.ServerNowMs(run.ServerFolder);
+        if (Qx.LocalServer.GuildQuestPeriods.EndAfter(now) - now < (long)TimeSpan.FromHours(1).TotalMilliseconds)
+            RoadProgram.SkipTo(run.ServerFolder, "guild-quest-end");
 
         // The village has grown to a standing guild hall, with warriors on the boats; the player founds a guild.
         StoredPerson.GiveVillage(run.ServerFolder, StoredPerson.Layout("guild-hall-standing"), 600, Warriors);
@@ -173,6 +178,13 @@ public sealed class GuildQuestRoadTests
         // of a run given up before, a quest over) may stand in front of it: each is put away in its turn.
         for (var notice = 0; notice < 5; notice++)
         {
+            // A village with notices of its own may keep the quest page back: the player opens it then.
+            if (notice == 0 && !game.Try(step, "wait-tap " + ResultOk + " 60", 60))
+            {
+                game.Picture(picture + "-no-quest-page.png");
+                GuildRoadTests.OpenGuild(game, step + ": the quest page");
+                game.Click(step + ": the quest page", "QuestButton");
+            }
             game.Do(step, "wait-tap " + ResultOk + " 60", 60);
             if (game.Do(step, "shows Island taken!") == "yes")
             {

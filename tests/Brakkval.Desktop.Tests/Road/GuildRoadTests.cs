@@ -408,6 +408,13 @@ public sealed class GuildRoadTests : IDisposable
         {
             if (game.Try("a troop request", "wait-tap DonateButton 5", 5))
                 return game;
+            // The asker may stand further down the list than the lobby shows at once.
+            for (var scroll = 0; scroll < MemberListScrolls; scroll++)
+            {
+                game.Do("a troop request", "drag 780 520 780 300");
+                if (game.Try("a troop request", "wait-tap DonateButton 2", 2))
+                    return game;
+            }
             game.Quit("no troop request yet");
             RoadProgram.Skip(serverFolder, "4h");
             game = play();
@@ -417,6 +424,9 @@ public sealed class GuildRoadTests : IDisposable
         game.Fail("a troop request", "no bot asked for troops in twelve hours");
         return game;
     }
+
+    // Drags of four rows each take the lobby's list past its twenty members.
+    private const int MemberListScrolls = 4;
 
     /// <summary>Fills the open troop request from the boats, five warriors at most, and sends them.</summary>
     internal static void GiveTroops(RoadProgram game, string picture)

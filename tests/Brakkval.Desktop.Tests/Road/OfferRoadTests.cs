@@ -69,8 +69,17 @@ public sealed class OfferRoadTests : IDisposable
         buyer.Do("the free hut", "wait-tap ResourcesShop7 30", 30);
         Assert.Equal("yes", buyer.Do("the free hut", "shows Free"));
         buyer.Picture("offer-builder-free-hut.png");
+        // The free hut is built: no gems go, the village has a third builder, and the server spent the token.
+        gems = buyer.Gems("before the free hut");
+        buyer.Click("the free hut", "ResourcesShop7");
+        buyer.PlaceWhereItFits("the free hut");
+        buyer.Do("the third builder", "seconds 2");
+        Assert.Equal(gems, buyer.Gems("after the free hut"));
+        Assert.EndsWith("/3", buyer.Do("the third builder", "text WorkerNumberLabel"), StringComparison.Ordinal);
+        buyer.Picture("offer-builder-third-hut.png");
         buyer.NoErrors("the builder offer");
         buyer.Quit("the builder offer");
+        Assert.Equal(0, Column<long>(buyerId, "builder_token"));
 
         // Above level five the server's special offer shows itself; its pack with a guildmate bonus is bought.
         Change(buyerId, level: 8, createdDaysAgo: 7.5, lastMission: 2);

@@ -133,6 +133,15 @@ internal static class RoadHands
         game.Click(step, "BuildButton");
         game.Click(step, page);
         game.Click(step, item);
+        game.PlaceWhereItFits(step);
+    }
+
+    /// <summary>
+    /// Places the building the shop has just given the village: drags it to free ground a spot at a time until the
+    /// village takes it, accepts it, and hurries its first minutes where it has any.
+    /// </summary>
+    public static void PlaceWhereItFits(this RoadProgram game, string step)
+    {
         game.Do(step, "seconds 1");
         // Where the village does not take the building, the buying buttons stay after the accept.
         var placed = false;
@@ -142,12 +151,14 @@ internal static class RoadHands
             game.Do(step, $"drag {at[0]} {at[1]} {x} {y}");
             game.Do(step, "seconds 1");
             game.Click(step, "AcceptBuyButton");
-            game.Do(step, "seconds 1");
-            if (game.Do(step, "can-tap CancelBuyButton") != "yes")
+            // On a busy machine the buying buttons may stand a while after the village took the building.
+            for (var look = 0; look < PlacedLooks && !placed; look++)
             {
-                placed = true;
-                break;
+                game.Do(step, "seconds 0.5");
+                placed = game.Do(step, "can-tap CancelBuyButton") != "yes";
             }
+            if (placed)
+                break;
         }
         if (!placed)
             game.Fail(step, "no free ground took the building");
@@ -155,6 +166,9 @@ internal static class RoadHands
             game.Click(step + ": hurry", "AccelerateButton");
         game.Do(step, "seconds 2");
     }
+
+    // Looks, half a second apart, for the buying buttons to go once a building is accepted.
+    private const int PlacedLooks = 8;
 
     // Where a building may find free ground in a 1280x720 window, the middle first.
     private static readonly (int X, int Y)[] FreeSpots =

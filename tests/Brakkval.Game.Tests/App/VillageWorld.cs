@@ -21,7 +21,8 @@ internal sealed class VillageWorld : IDisposable
         bool openConsole = true,
         bool realNetwork = false,
         IReadOnlyDictionary<string, byte[]>? files = null,
-        int? tutorialStep = null
+        int? tutorialStep = null,
+        Action<Player>? prepare = null
     )
     {
         ClientWorld.Reset();
@@ -62,6 +63,7 @@ internal sealed class VillageWorld : IDisposable
         Controller.PlayerData = VillageLayout.Load(Path.Combine(content, "villages", "starter.txt")).CreatePlayer();
         if (tutorialStep is { } step)
             Controller.PlayerData.tutorialStep = step;
+        prepare?.Invoke(Controller.PlayerData);
         ReadEveryHelp(Controller.PlayerData);
         // The designer's village reads at the tutorial's first step; the tutorial runs only when a test asks for it.
         Qx.Progress.TutorialEngine.Allowed = tutorialStep is not null;

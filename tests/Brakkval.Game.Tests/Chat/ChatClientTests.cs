@@ -173,6 +173,28 @@ public sealed class ChatClientTests : IClassFixture<XmppLiveTests.Server>
         client.Logout();
     }
 
+    [Theory]
+    [InlineData("login")]
+    [InlineData("reset")]
+    [InlineData("handshake")]
+    public void Any_failure_that_ends_the_connection_asks_for_a_new_one_a_little_later(string kind)
+    {
+        var window = new Window();
+        var settings = Plaintext with { ConnectRetryDelay = TimeSpan.FromMilliseconds(300) };
+        var client = new ChatClient(settings, window.Jobs.Add) { chatPanel = window };
+        Exception error = kind switch
+        {
+            "login" => new QormXMPP.XMPPClientLoginException("The chat server refused the login: not-authorized"),
+            "reset" => new IOException("Connection reset by peer"),
+            _ => new System.Security.Authentication.AuthenticationException("The certificate names another host"),
+        };
+        client.OnError(null!, error);
+        // Not at once: a server that keeps refusing is not hammered.
+        Assert.Empty(window.Jobs);
+        window.RunUntil(() => window.Reconnects > 0);
+        Assert.Equal(1, window.Reconnects);
+    }
+
     [Fact]
     public void After_logout_a_failure_asks_for_nothing()
     {

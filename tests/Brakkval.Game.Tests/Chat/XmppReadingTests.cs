@@ -165,4 +165,26 @@ public sealed class XmppReadingTests
         probe.Client.KeepAlive();
         Assert.Equal("There is no connection", probe.NextError().Message);
     }
+
+    [Fact]
+    public void A_server_that_takes_the_socket_and_never_lets_the_login_through_is_given_up_by_a_keep_alive()
+    {
+        using var server = new ScriptedXmppServer(offerBind: false);
+        using var probe = new XmppProbe(
+            server.Address,
+            c =>
+            {
+                c.AllowPlaintext = true;
+                c.LoginLimit = TimeSpan.FromMilliseconds(300);
+            }
+        );
+        server.Send(" ");
+        // Within the limit a keep-alive waits, as the login may still come.
+        probe.Client.KeepAlive();
+        Assert.Empty(probe.Errors);
+        Thread.Sleep(500);
+        probe.Client.KeepAlive();
+        Assert.IsType<XMPPClientException>(probe.NextError());
+        Assert.False(probe.Client.Bound);
+    }
 }

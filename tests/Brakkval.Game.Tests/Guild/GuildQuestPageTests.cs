@@ -39,11 +39,12 @@ public sealed class GuildQuestPageTests
 
     /// <summary>The page with the sample quest's map built and its locks known.</summary>
     private static (VillageWorld World, GuildQuestPage Page, ActiveQuestVariant Active) Running(
-        string islands = "1|1|100|3|1"
+        string islands = "1|1|100|3|1",
+        TimeSpan? endsIn = null
     )
     {
         var (world, page) = Open(currentRun: 41);
-        Sent(world, "gcgqp")!.Answer("1" + Date(Now().AddDays(2)) + "#" + Progress(islands));
+        Sent(world, "gcgqp")!.Answer("1" + Date(Now() + (endsIn ?? TimeSpan.FromDays(2))) + "#" + Progress(islands));
         world.Driver.Frames(2);
         Sent(world, "ggqd")!.Answer("1" + GuildQuestSamples.QuestRecord);
         world.Driver.Frames(2);
@@ -118,6 +119,22 @@ public sealed class GuildQuestPageTests
         var progress = GuildQuestProgress.FromString(Progress());
         Assert.Equal(quest.GetVillageHPBoost(3, progress), (float)battle.guildQuestBuildingHPMultipiler);
         Assert.Equal(Qx.App.GameManager.SceneSwitchCase.Expedition, world.Controller.m_sceneSwitch);
+    }
+
+    [Fact]
+    public void An_attack_in_the_quests_last_quarter_hour_closes_the_panel_and_its_dark_backdrop()
+    {
+        var (world, _, active) = Running(endsIn: TimeSpan.FromMinutes(10));
+        using var _w = world;
+        active.OnIslandClicked(active.m_mapBehaviour!.m_islands[3].m_button!);
+
+        active.AttackClicked();
+        world.Driver.Seconds(1);
+
+        Assert.Null(Sent(world, "ggqm"));
+        Assert.False(GuildPanelPopupBehaviour.FindInactive()!.isVisible);
+        // Nothing is left in front of the village to take its taps.
+        Assert.False(PopupBackdrop.Find(world.Driver.Engine)!.Collider!.Enabled);
     }
 
     [Fact]

@@ -133,6 +133,37 @@ public sealed class LeagueNoticesTests
     }
 
     [Fact]
+    public void A_claim_taken_before_the_village_was_left_lets_the_next_reward_come_in_the_village_after()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var player = world.Player;
+        player.clientLeagueType = 6;
+        player.serverLeagueType = 6;
+        player.rewardLeagueType = 6;
+        player.rewardLeagueRank = 2;
+        world.Driver.WaitUntil(
+            () => LeagueRewardPopupPanel.FindWithoutActivation()!.isVisible,
+            Bound,
+            "the first reward"
+        );
+        Answer(world, "cls", ReplyText.Success());
+
+        // Off to a battle and back before the notice was closed: the village's notice is a new one.
+        world.Driver.Engine.LoadScene(GameManager.EDIT_SCENE);
+        world.Driver.Frames(2);
+        var before = world.Transport.Calls.Count;
+        world.Driver.WaitUntil(
+            () => Methods(world).Skip(before).Contains("upd"),
+            TimeSpan.FromSeconds(GameManager.AutosaveSeconds / 2),
+            "the save after the claim"
+        );
+        Answer(world, "upd", SaveReply("5_1"));
+        var notice = LeagueRewardPopupPanel.FindWithoutActivation()!;
+        world.Driver.WaitUntil(() => notice.isVisible, Bound, "the next reward");
+        Assert.Equal("2", notice.rankLabel!.PlainText);
+    }
+
+    [Fact]
     public void A_seasons_reward_is_told_as_the_seasons_end_before_the_change_is_acknowledged()
     {
         using var world = new VillageWorld(openConsole: false);

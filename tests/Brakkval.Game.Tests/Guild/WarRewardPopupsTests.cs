@@ -181,6 +181,38 @@ public sealed class WarRewardPopupsTests
         Assert.Equal(xs, shown);
     }
 
+    [Theory]
+    [InlineData("940|610", true, true)]
+    [InlineData("940|610", false, false)]
+    [InlineData("410|655", true, false)]
+    public void A_war_not_lost_can_be_shared_by_a_player_signed_in_to_the_network(
+        string scores,
+        bool signedIn,
+        bool shared
+    )
+    {
+        using var world = new HudWorld();
+        Qx.Social.FBExtensions.AccessToken = signedIn ? new Qx.Social.SocialNetworkAccessToken("u1", []) : null;
+        try
+        {
+            var (row, _) = WarLogTests.EndRow(world, 77);
+            WarLogTests.Answer(world, "ggw", "1" + War(7, scores));
+            WarLogTests.Answer(world, "gsmp", "1120");
+            world.Driver.Seconds(1);
+
+            var popup = GuildWarsEnd.Find()!;
+            Assert.True(popup.isVisible);
+            Assert.Equal(shared, popup.ButtonShare!.GameObject.ActiveSelf);
+            // The OK button stands alone in the middle, or beside the share button.
+            Assert.Equal(shared ? popup.OkBesideShareX : 0f, popup.OkButton!.GameObject.LocalPosition.X);
+            Assert.Equal(shared, row.ShareButton!.GameObject.ActiveSelf);
+        }
+        finally
+        {
+            Qx.Social.FBExtensions.Reset();
+        }
+    }
+
     [Fact]
     public void A_war_collected_in_the_log_first_is_not_shown_again_and_the_next_war_follows()
     {

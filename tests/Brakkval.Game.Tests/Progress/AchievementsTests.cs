@@ -36,7 +36,7 @@ public sealed partial class AchievementsTests
         var waiting = player.GetAchievementsNumberToCollect();
         Assert.Equal(waiting.ToString(), stamp.FindChild("AchievementStampLabel")!.GetComponent<SpriteText>()!.Text);
 
-        world.Driver.Click("AchievementButton");
+        world.Driver.Click("AchievementsButton");
         var popup = AchievementPopupBehaviour.Find()!;
         world.Driver.WaitUntil(() => popup.Order.Count > 0, TimeSpan.FromSeconds(2));
         var index = popup.Order.FindIndex(r => r[0] == Missions);

@@ -129,6 +129,64 @@ public sealed class QuestPageTests
         Assert.Equal(QuestProgressBarBehaviour.DONE_COLOR, page.m_questProgressBar!.Totems[0].Colour);
     }
 
+    // The last step opens four days into the quest, and a week after its start the quest is over. The clock moves
+    // on as the server's skip moves it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_last_chapter_collected_tells_the_quest_over_once(bool endPassesWhileCollectIsOffered)
+    {
+        using var world = Village(out var quest);
+        var player = world.Player;
+        var diary = player.Diary!;
+        GameManager.millisecondsOnServerAtLogin += 97 * Hour;
+        diary.ChapterId = quest.Chapters.Count - 1;
+        diary.QuestProgress = diary.GetCurrentChapter()!.GetRequirements();
+        var page = OpenQuestPage(world);
+        Assert.True(page.m_buttonCollect!.GameObject.ActiveSelf);
+        if (endPassesWhileCollectIsOffered)
+        {
+            GameManager.millisecondsOnServerAtLogin += 7 * 24 * Hour;
+            world.Driver.Seconds(1);
+            Assert.True(page.m_buttonCollect.GameObject.ActiveSelf);
+        }
+        var gems = player.GetHardCurrency();
+
+        world.Driver.Click(page.m_buttonCollect.GameObject);
+        world.Driver.Seconds(1);
+        var confirmation = GenericPopupBehaviour.GetPopup<ConfirmationPopupBehaviour>(
+            ConfirmationPopupBehaviour.PopupName
+        )!;
+        if (confirmation.isVisible)
+            world.Driver.Click(confirmation.OKButton!.GameObject);
+        world.Driver.Seconds(6);
+        Assert.True(diary.IsQuestFinished() || diary.IsChapterRewardTaken());
+        Assert.Equal(gems + 15, player.GetHardCurrency());
+        GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)!.Close();
+        world.Driver.Seconds(2);
+
+        var finish = QuestFinishPopupBehaviour.Find()!;
+        Assert.True(
+            finish.isVisible,
+            $"chapter {diary.ChapterId} taken {diary.ChapterRewardRedeemed} finished {diary.IsQuestFinished()} over {NotificationManager.Current?.panelOnScreen?.Name}"
+        );
+        world.Driver.Click(finish.m_awesomeButton!.GameObject);
+        world.Driver.Seconds(2);
+        Assert.False(finish.isVisible);
+        // Told once: the page opened again has nothing more to collect, and the popup does not come back.
+        ImportantObjectHolder.EditUI!.DisplayActivitiesPopup();
+        world.Driver.Seconds(2);
+        Assert.False(page.m_buttonCollect.GameObject.ActiveInHierarchy);
+        GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)!.Close();
+        world.Driver.Seconds(2);
+        Assert.False(finish.isVisible);
+        Assert.Equal(gems + 15, player.GetHardCurrency());
+        var told = world
+            .Transport.Calls.Select(c => EnvelopeCodec.DecodeQuery(TestNetwork.Signed(c.Call.Url)))
+            .Count(q => q.StartsWith("m=" + MethodCodes.ProgressQuest, StringComparison.Ordinal));
+        Assert.Equal(1, told);
+    }
+
     private static VillageWorld Village(out Quest quest)
     {
         var world = new VillageWorld(openConsole: false);

@@ -1,5 +1,6 @@
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Heroes;
 using Qx.Model;
 using Qx.Shop;
 using Qx.Tests.App;
@@ -55,6 +56,29 @@ public sealed class DiscountPageTests
 
         Assert.NotNull(world.Driver.Engine.Find(shown));
         Assert.Null(world.Driver.Engine.Find(DiscountPageLayout.OkButtonName));
+    }
+
+    // A player without a hero on a throne is told so, and is left in the village: the crafting menu, woken to be
+    // shown, neither stays unfilled in front of it nor leaves its dark backdrop taking every tap.
+    [Fact]
+    public void A_crafting_discount_without_a_hero_tells_so_and_gives_the_village_back()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Player.heroes.Clear();
+        Open(world, EventData.Type.Discount_Craft_Item);
+
+        world.Driver.Click(DiscountPageLayout.OkButtonName);
+        world.Driver.Seconds(1);
+        var message = GenericPopupBehaviour.GetPopup<MessagePopupBehaviour>(MessagePopupBehaviour.PopupName)!;
+        Assert.True(message.isVisible);
+        Assert.False(
+            GenericPopupBehaviour.GetPopupWithoutActivation(ItemCraftMenuPopupBehaviour.PopupName)!.ActiveSelf
+        );
+        world.Driver.Click(message.OkButton!.GameObject);
+        world.Driver.Seconds(2);
+
+        Assert.False(message.isVisible);
+        Assert.Equal(0f, PopupBackdrop.Find(world.Driver.Engine)?.Alpha ?? 0f);
     }
 
     [Fact]

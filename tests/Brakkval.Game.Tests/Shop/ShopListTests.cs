@@ -12,13 +12,23 @@ namespace Qx.Tests.Shop;
 [Collection(GameCollection.Name)]
 public sealed class ShopListTests
 {
+    // The starter village without its gold storage, so that the first town hall still allows one of them.
     private static VillageWorld Village()
     {
-        var world = new VillageWorld(openConsole: false);
+        var world = new VillageWorld(openConsole: false, prepare: WithoutGoldStorage);
         world.Player.tutorialStep = -1;
         // The player has switched the gem question off, so purchases go through at once.
         world.Driver.Engine.Settings.SetInt(SettingsPanel.GemsConfirmKey, 1);
         return world;
+    }
+
+    private static void WithoutGoldStorage(Player player)
+    {
+        for (var x = 0; x < Player.MAP_SIZE; x++)
+        for (var y = 0; y < Player.MAP_SIZE; y++)
+            if (player.map![x, y]?.GetTypeId() == BuildingStats.TYPE_GOLD_CONTAINER)
+                player.map[x, y] = null;
+        player.ClearBuildingsCache();
     }
 
     private static ShopDetailPopupBehaviour Open(VillageWorld world, int option)

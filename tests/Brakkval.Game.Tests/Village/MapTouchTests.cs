@@ -95,13 +95,39 @@ public sealed class MapTouchTests
     }
 
     [Fact]
+    public void A_bought_building_is_offered_on_the_open_ground_nearest_the_screens_middle_not_on_the_town_hall()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var map = Map();
+        world.Driver.Frames(30);
+        var hall = ViewOf(map, BuildingStats.TYPE_TOWNHALL).building!;
+        var middle = new Point(hall.GetMapPosition().X + 1, hall.GetMapPosition().Y + 1);
+        var over = WorldStats.MapToScreen(middle.X, middle.Y, 0);
+        var root = map.GameObject.WorldPosition;
+        map.GameObject.WorldPosition = new System.Numerics.Vector3(-over.X, -over.Y, root.Z);
+        var storage = WorldStats.GetInstance().GetShopStatsByItemId(BuildingStats.TYPE_GOLD_CONTAINER)!;
+
+        map.TryToBuyNewBuilding(storage);
+        world.Driver.Frames(2);
+
+        var held = map.selectedBuilding!;
+        var at = held.building!.GetMapPosition();
+        Assert.True(held.IsBuyable, $"offered at {at.X},{at.Y} over something");
+        var nearest = EditMapManager.NearestOpenCell(world.Player, middle, held.building.GetWidth())!;
+        Assert.Equal((nearest.X, nearest.Y), (at.X, at.Y));
+        // Beside the hall: the nearest open ground, not a far corner of the island.
+        Assert.InRange(Math.Abs(at.X - middle.X) + Math.Abs(at.Y - middle.Y), 1, 8);
+    }
+
+    [Fact]
     public void A_bought_building_that_goes_up_shows_the_price_paid_over_it_for_a_second()
     {
         using var world = new VillageWorld(openConsole: false);
         var (ui, map) = (Ui(), Map());
         world.Driver.Frames(30);
-        var storage = WorldStats.GetInstance().GetShopStatsByItemId(BuildingStats.TYPE_GOLD_CONTAINER)!;
-        var cost = WorldStats.GetInstance().GetBuildingStats(BuildingStats.TYPE_GOLD_CONTAINER, 1)!.GetBuildCost();
+        // A tavern: the new village has none, and its stores are all the first town hall allows.
+        var storage = WorldStats.GetInstance().GetShopStatsByItemId(BuildingStats.TYPE_TRAIN_CAMP)!;
+        var cost = WorldStats.GetInstance().GetBuildingStats(BuildingStats.TYPE_TRAIN_CAMP, 1)!.GetBuildCost();
         map.TryToBuyNewBuilding(storage);
         world.Driver.Frames(2);
         var held = map.selectedBuilding!;

@@ -272,7 +272,7 @@ public sealed class FriendsPlayThroughTests
     {
         CloseReminder(world);
         world.WaitFor(() => NotificationManager.Current!.IsScreenEmpty(), "an empty screen");
-        world.Click("AchievementButton");
+        world.Click("AchievementsButton");
         var popup = Qx.Progress.AchievementPopupBehaviour.Find()!;
         world.WaitFor(() => popup.isVisible && popup.Order.Count > 0, "the achievements");
         var first = popup.Order[0];

@@ -417,7 +417,7 @@ internal sealed class RandomPlayer
     private static readonly string[] ScreenButtons =
     [
         "ActivitiesButton",
-        "AchievementButton",
+        "AchievementsButton",
         "QuestButton",
         "GuildQuestButton",
         "GuildButton",

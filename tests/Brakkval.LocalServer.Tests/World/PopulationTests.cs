@@ -52,6 +52,54 @@ public sealed class PopulationTests
         Assert.Equal(bots.Count, bots.Select(b => b.Account.Name).Distinct().Count());
     }
 
+    // A raider meets a village of their own town hall whose owner is about as far on as they are, and among those the
+    // nearest in crowns: a new player is never shown a veteran's level over a beginner's village.
+    [Fact]
+    public async Task A_raid_finds_the_raiders_town_hall_an_owner_of_a_builders_level_and_the_nearest_crowns()
+    {
+        await using var server = await World(Small);
+        var raider = await server.NewPlayer();
+        var bots = WorldQueries.Bots(server);
+        var levels = new List<string>();
+        var previousLowest = 0;
+        for (var townhall = 1; townhall <= WorldStats.MAX_TOWNHALL_LEVEL; townhall++)
+        {
+            var owners = bots.Select(b => Player.FromStringV01(b.Account.PlayerText, false)!)
+                .Where(v => v.GetTownhallLevel() == townhall)
+                .ToList();
+            var built = RivalVillage.LevelBuilt(owners[0]);
+            foreach (var owner in owners)
+                Assert.InRange(owner.GetLevel(), built, built + 3);
+            var lowest = owners.Min(v => v.GetLevel());
+            Assert.True(lowest >= previousLowest, $"town hall {townhall}'s owners start below the one before");
+            previousLowest = lowest;
+            levels.Add($"{townhall}:{built}");
+        }
+        Assert.True(previousLowest > 1, string.Join(" ", levels));
+
+        var found = Opponent(await server.Send("m=grbd&crowns=0&thl=2&lvl=2", raider));
+        Assert.Equal(2, found.GetTownhallLevel());
+        Assert.True(found.GetLevel() <= 10, $"a level-2 raider was shown a level-{found.GetLevel()} owner");
+
+        var fifth = bots.Where(b => Townhall(b) == 5)
+            .Select(b => Player.FromStringV01(b.Account.PlayerText, false)!.GetCrowns())
+            .ToList();
+        foreach (var (crowns, expected) in new[] { (0, fifth.Min()), (5000, fifth.Max()) })
+        {
+            WorldQueries.SetCrowns(server, raider.Id, crowns);
+            // The crowns the game sends along are its own copy: the server goes by its own count.
+            var met = Opponent(await server.Send("m=grbd&crowns=2500&thl=5&lvl=20", raider));
+            Assert.Equal(5, met.GetTownhallLevel());
+            Assert.InRange(met.GetCrowns(), expected - BattleMethods.CrownsBand, expected + BattleMethods.CrownsBand);
+        }
+    }
+
+    private static Player Opponent(string reply)
+    {
+        Assert.StartsWith("10", reply);
+        return Player.FromStringV01(reply[2..].Split('#')[1], false)!;
+    }
+
     [Fact]
     public async Task The_guilds_hold_five_to_twenty_members_with_one_open_one_private_and_one_full()
     {

@@ -42,7 +42,7 @@ public static class CommonSprites
             sprites.Add(
                 new SpriteRecipe(
                     $"Explosion/{size}",
-                    Views.Footprint(size, 0.6f),
+                    Views.Footprint(size, Ground.RuinHeight(size)),
                     [new AnimationRecipe(10, false, ruins)]
                 )
             );

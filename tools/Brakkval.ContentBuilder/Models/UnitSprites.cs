@@ -135,6 +135,9 @@ public static class UnitSprites
         var tall = (view.PivotY - 6) / BakeView.HeightScale;
         var below = (view.Height - view.PivotY - 6) / BakeView.HeightScale;
         var zoom = MathF.Min(across / (radius * 1.15f), (view.Height - 16) / BakeView.HeightScale / height);
+        // A hero holds his staff or hammer out past his feet: a little smaller, the whole weapon stays in the frame.
+        if (unit.Hero)
+            zoom *= HeroFigureShare;
         var lift = (tall - below - height * zoom) / 2;
         using (m.At(0, 0, lift, FacingDegrees(1, 8), zoom))
         using (m.TiltX(FigureLean, Vector3.Zero))
@@ -143,6 +146,7 @@ public static class UnitSprites
     }
 
     private const float FigureLean = -8;
+    private const float HeroFigureShare = 0.84f;
 
     // A close-up: an upright figure shows its head and shoulders, filling the frame from the top; a beast or a
     // machine, wider than it is tall, shows its whole body as large as the frame allows, in the frame's middle.

@@ -85,7 +85,18 @@ public static partial class InterfaceStage
         if (pictures.TryGetValue("WindowIcon", out var windowIcon))
             output.Write(Path.Combine(Folder, "WindowIcon.png"), PngCodec.Encode(windowIcon.Image));
         if (pictures.TryGetValue("Loading", out var loading))
-            output.Write(Path.Combine(Folder, "Loading.png"), PngCodec.Encode(WithTitle(loading.Image)));
+        {
+            // The game's own buildings and troops stand on the drawing, as on the news pictures.
+            var path = Path.Combine(folder, "Loading.svg");
+            var scene = NewsScenes.Compose(
+                loading.Image,
+                File.ReadAllText(path),
+                new SpriteShelf(output),
+                errors,
+                path
+            );
+            output.Write(Path.Combine(Folder, "Loading.png"), PngCodec.Encode(WithTitle(scene)));
+        }
         output.RecordDigest("ui", GroupName, digest);
     }
 

@@ -26,7 +26,8 @@ public static class NewsScenes
             var parts = entry.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (
                 parts.Length != 6
-                || parts[0].Split('/') is not [var group, var sprite]
+                // The sprite's own name may hold slashes: "Longboat/DirectionWest/Boat".
+                || parts[0].Split('/', 2) is not [var group, var sprite]
                 || !int.TryParse(parts[1], out var animation)
                 || !int.TryParse(parts[2], out var frame)
                 || !float.TryParse(parts[3], System.Globalization.CultureInfo.InvariantCulture, out var x)

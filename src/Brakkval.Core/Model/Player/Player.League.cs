@@ -47,14 +47,25 @@ public sealed partial class Player
         var beer = WorldStats.GetInstance().GetLeagueReward(rewardLeagueType, rewardLeagueRank);
         StoreCurrency(BuildingStats.BuildingProductionType.Beer, beer);
         rewardLeagueType = RewardTaken;
+        LeagueClaimTaken = false;
+    }
+
+    /// <summary>The server has taken the claim of the reward paid last (its reply came back as a success).</summary>
+    public bool LeagueClaimTaken { get; private set; }
+
+    public void TakeLeagueClaim()
+    {
+        if (rewardLeagueType == RewardTaken)
+            LeagueClaimTaken = true;
     }
 
     /// <summary>
-    /// The server has taken the claim of the reward paid last: a reply from now on tells the next reward, if one
-    /// waits, and no longer the one already paid.
+    /// After a taken claim: a reply from now on tells the next reward, if one waits, and no longer the one already
+    /// paid.
     /// </summary>
     public void ReleaseLeagueClaim()
     {
+        LeagueClaimTaken = false;
         if (rewardLeagueType == RewardTaken)
             rewardLeagueType = 0;
     }

@@ -16,7 +16,7 @@ public static class TrainingGridLayout
     public const string CellTemplateName = "TroopCell";
     public const string QueuedItemTemplateName = "QueuedTroop";
     public const string QueueListName = "QueueList";
-    public static readonly Vector2 CellSize = new(330f, 340f);
+    public static readonly Vector2 CellSize = new(330f, 380f);
     public static readonly Vector2 QueueItemSize = new(190f, 210f);
     public static readonly Vector2 QueueViewable = new(1230f, 220f);
     public static readonly Vector2 QueueAt = new(-215f, 480f);
@@ -24,12 +24,19 @@ public static class TrainingGridLayout
 
     /// <summary>The grids are drawn a little smaller than their cards' spacing so that five fit beside the side column.</summary>
     public const float GridScale = 0.9f;
-    private static readonly Vector2 StatusBandAt = new(0f, -40f);
+
+    // From the top: the name beside the information button, the figure, the status band under its feet, the
+    // recruit button along the foot. Nothing lies over the figure.
+    private static readonly Vector2 StatusBandAt = new(0f, -70f);
     private static readonly Vector2 StatusBandSize = new(270f, 62f);
+    private static readonly Vector2 NameAt = new(-38f, 150f);
+    private const float NameWidth = 180f;
+    private static readonly Vector2 InfoAt = new(128f, 146f);
     public const float PortraitScale = 1.05f;
 
-    // The figure stands a little below the slot's middle, under the troop's name.
-    private const float CellFigureHeight = 160f;
+    // The figure fills the slot between the name and the status band.
+    private const float CellFigureHeight = 176f;
+    private const float FigureY = 44f;
     public const float SmallPortraitScale = 0.62f;
     private const float QueuePortraitY = 10f;
     private static readonly Color LockRed = new(0.75f, 0.14f, 0.08f, 1f);
@@ -78,22 +85,17 @@ public static class TrainingGridLayout
 
     private static void CellPortrait(GameObject root, TroopCell cell)
     {
-        var portraitSlot = LargePopupPieces.Slot(root, "PortraitSlot", new Vector2(0f, 35f), new Vector2(290f, 220f));
-        var portrait = new GameObject(TroopCell.PortraitName, portraitSlot.GameObject)
+        LargePopupPieces.Slot(root, "PortraitSlot", new Vector2(0f, 62f), new Vector2(290f, 220f));
+        var portrait = new GameObject(TroopCell.PortraitName, root)
         {
-            LocalPosition = new Vector3(0f, -26f, 2f * Depth.Step),
+            LocalPosition = new Vector3(0f, FigureY, 3f * Depth.Step),
         };
         cell.Portrait = Figure(portrait, CellFigureHeight);
         // The troop's name along the slot's top, clear of the information button in its corner.
-        var name = LargePopupPieces.Heavy(
-            portraitSlot.GameObject,
-            TroopCell.NameName,
-            string.Empty,
-            new Vector2(-22f, 84f),
-            44f
-        );
-        name.maxWidth = 190f;
-        name.offsetZ = 4f * Depth.Step;
+        var name = LargePopupPieces.Heavy(root, TroopCell.NameName, string.Empty, NameAt, 44f);
+        name.maxWidth = NameWidth;
+        name.multiline = false;
+        name.offsetZ = 5f * Depth.Step;
         cell.Name = name;
     }
 
@@ -112,8 +114,8 @@ public static class TrainingGridLayout
             root,
             TroopCell.AddButtonName,
             string.Empty,
-            new Vector2(0f, -118f),
-            new Vector2(290f, 90f),
+            new Vector2(0f, -142f),
+            new Vector2(290f, 86f),
             ButtonLook.Green
         );
         add.GameObject.LocalPosition = add.GameObject.LocalPosition with { Z = 3f * Depth.Step };
@@ -129,7 +131,7 @@ public static class TrainingGridLayout
     {
         var infoContainer = new GameObject(TroopCell.InfoContainerName, root)
         {
-            LocalPosition = new Vector3(122f, 122f, 4f * Depth.Step),
+            LocalPosition = new Vector3(InfoAt, 4f * Depth.Step),
         };
         var info = LargePopupPieces.Button(
             infoContainer,
@@ -146,7 +148,7 @@ public static class TrainingGridLayout
         }
         var special = new GameObject(TroopCell.SpecialContainerName, root)
         {
-            LocalPosition = new Vector3(-130f, 125f, 4f * Depth.Step),
+            LocalPosition = new Vector3(-125f, 88f, 4f * Depth.Step),
         };
         var target = IconButton(special, TroopCell.InfoButtonName, ButtonLook.Red);
         var targetOff = IconButton(special, TroopCell.InfoButtonBlackName, ButtonLook.Blue);
@@ -185,7 +187,7 @@ public static class TrainingGridLayout
         var lockIcon = root.Label(
             TroopCell.LockedIconName,
             AttackHudIcons.LockIcon.ToString(),
-            new Vector2(-120f, -40f),
+            new Vector2(-120f, -70f),
             70f,
             LockRed,
             outline: 3f

@@ -61,7 +61,11 @@ public partial class AttackMapManager
             CheckReplayEnd(battle);
             return;
         }
-        if (battle.State == BattleContext.BattleState.Attacking && IsBattleOver(battle))
+        if (
+            battle.State == BattleContext.BattleState.Attacking
+            && IsBattleOver(battle)
+            && GameManager.TutorialEngine?.HoldsTheBattleOpen(battle) != true
+        )
             battle.FinishBattle();
     }
 

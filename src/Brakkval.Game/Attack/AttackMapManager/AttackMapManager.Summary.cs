@@ -167,6 +167,10 @@ public partial class AttackMapManager
         }
         enableDragging = false;
         ui.HideHUD();
+        // The troop bar and the heroes' buttons stand nearer than the summary's veil: they go at once, or they would
+        // slide out over it.
+        ui.ActionsButtonsPanel?.SetShown(false);
+        ui.HeroPanel?.SetShown(false);
         var screen = ui.SummaryScreen?.GameObject;
         if (screen is null)
             return null;

@@ -76,7 +76,7 @@ public partial class AttackMapManager
         if (releasedHero is not { } hero || SummaryPart("HeroFrame") is not { } frame)
             yield break;
         var face = frame.FindChild("HeroFace")!;
-        ButtonPortrait.Show(face, hero.GetTypeId(), SummaryFacePortraitBox);
+        ButtonPortrait.Show(face, hero.GetTypeId(), SummaryFacePortraitBox, whole: true);
         var level = LabelOf(frame.FindChild("HeroLevel"))!;
         level.Text = (previousHeroLevel > 0 ? previousHeroLevel : hero.GetLevel()).ToString(Invariant);
         LabelOf(frame.Find("HeroNameBack/HeroNameLabel"))!.Text =

@@ -55,6 +55,12 @@ public sealed class AttackCursorBehaviour : Component
     public bool forceHide;
     public bool hidden;
 
+    // Where the pointer rested as the battle opened: the spot of the last tap before it, on the button that started
+    // the battle. Until the pointer moves from there nothing on the map has been pointed at, so the cursor stays out of
+    // sight rather than stand a unit on that stale spot.
+    private Vector2 pointerAtOpening;
+    internal bool pointerMoved;
+
     /// <summary>The battle the cursor drops into, given by the battle's map as it makes the cursor.</summary>
     internal BattleContext? Battle { get; set; }
 
@@ -66,6 +72,8 @@ public sealed class AttackCursorBehaviour : Component
         cachedTransform = GameObject;
         forceHide = true;
         hidden = false;
+        pointerAtOpening = Input.PointerPosition;
+        pointerMoved = false;
         HideSprites();
     }
 
@@ -125,6 +133,11 @@ public sealed class AttackCursorBehaviour : Component
     {
         if (forceHide)
             return;
+        if (!pointerMoved)
+        {
+            HideSprites();
+            return;
+        }
         if (mode == Mode.Crosshair)
         {
             if (spawnedHero is null || !spawnedHero.IsAlive() || heroRetargetingCounter >= RetargetCap)
@@ -212,6 +225,12 @@ public sealed class AttackCursorBehaviour : Component
     {
         if (!ShouldEnterUpdateCall())
             return;
+        if (!pointerMoved && Input.PointerPosition != pointerAtOpening)
+        {
+            pointerMoved = true;
+            if (!hidden && !forceHide)
+                Show(activeMode);
+        }
         FollowPointer();
         UpdateColour();
     }

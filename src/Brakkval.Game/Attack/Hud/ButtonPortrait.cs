@@ -16,10 +16,14 @@ public static class ButtonPortrait
     /// <summary>The scale used while the picture's measures are not known (a placeholder, or no picture at all).</summary>
     public const float PlaceholderScale = 0.45f;
 
-    public static void Show(GameObject holder, int troopType, Vector2 box, Color? tint = null)
+    /// <summary>
+    /// The close-up fitted to the box; with <paramref name="whole"/> the figure from head to feet, for a card with
+    /// room for it.
+    /// </summary>
+    public static void Show(GameObject holder, int troopType, Vector2 box, Color? tint = null, bool whole = false)
     {
         var loader = holder.GetComponent<SpriteLoader>() ?? holder.AddComponent<SpriteLoader>();
-        loader.m_templateName = ShopPictures.PortraitsName;
+        loader.m_templateName = whole ? ShopPictures.FiguresName : ShopPictures.PortraitsName;
         // Pictures come through the controller's resource manager; without a controller there are none to show.
         if (ShopGame.Controller?.resourceManager is not { } resources)
             return;

@@ -48,7 +48,8 @@ public static class AttackPanelLayout
     private static readonly Color SeaLight = new(0.13f, 0.32f, 0.4f, 1f);
 
     // The stripes carry the sea on past the panel's edge on wide screens, a shade darker towards the rim.
-    private static readonly Color StripeColor = new(0.1f, 0.25f, 0.32f, 1f);
+    // The stripes of a wide screen are the same sea running on to its edges, not a band of another colour.
+    private static readonly Color StripeColor = Sea;
     private static readonly Color LockedTint = new(1f, 1f, 1f, 0.35f);
     private static readonly Color PathColor = new(0.55f, 0.36f, 0.18f, 0.7f);
     private static readonly Color StarGold = new(1f, 0.82f, 0.2f, 1f);

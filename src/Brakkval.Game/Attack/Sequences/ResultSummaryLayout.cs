@@ -38,10 +38,11 @@ public static class ResultSummaryLayout
     // Icons keep their own colours and take only the alpha: an empty place is a faint star.
     private static readonly Color EmptyStar = new(1f, 1f, 1f, 0.25f);
 
-    // The panel's top edge carries the title; its bottom edge lies under the frames, or just under the stars.
+    // The panel's top edge carries the title; its bottom edge lies under the frames, or just under the stars. The
+    // frames (170 high, their middle at FramesY) end inside the panel's parchment, clear of its wooden rim.
     private const float PanelWidth = 780f;
     private const float PanelTop = 228f;
-    private const float BottomWithFrames = -168f;
+    private const float BottomWithFrames = -192f;
     private const float BottomWithoutFrames = 48f;
     private const float ButtonGap = 48f;
     private const float FrameX = 170f;

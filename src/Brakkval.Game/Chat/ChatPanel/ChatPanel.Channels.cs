@@ -321,6 +321,17 @@ public sealed partial class ChatPanel
         OutputFieldGuild?.Show(guildStore, withTime);
         OutputFieldRecruit?.Show(recruitStore, withTime);
         ScrollList?.PositionItems();
+        ShowEmptyNotice();
+    }
+
+    // The notice stands in the well exactly while the shown channel holds no line.
+    private void ShowEmptyNotice()
+    {
+        var store =
+            GuildSelected ? guildStore
+            : IsTabDisabled(WorldChatButton) ? worldStore
+            : recruitStore;
+        EmptyNotice?.GameObject.SetActive(store.Count == 0);
     }
 
     public void ChangeShowTimeInChat() => DrawOutputs();
@@ -361,6 +372,7 @@ public sealed partial class ChatPanel
         OutputFieldWorld?.GameObject.SetActive(world);
         OutputFieldRecruit?.GameObject.SetActive(!guild && !world);
         ScrollList?.PositionItems();
+        ShowEmptyNotice();
     }
 
     public ChatLines? GetOutputSpriteText() =>

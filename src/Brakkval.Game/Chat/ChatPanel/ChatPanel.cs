@@ -28,6 +28,9 @@ public sealed partial class ChatPanel : Component, IChatReceiver
     public GameObject? ChatFrame;
     public NineSliceFrame? TextFrame;
     public NineSliceFrame? OutputWell;
+
+    /// <summary>The line in the well that tells of a channel where nothing has been said yet.</summary>
+    public SpriteText? EmptyNotice;
     public UIButton? ArrowButton;
     public GameObject? ArrowButtonHolder;
     public SpriteText? HideText;

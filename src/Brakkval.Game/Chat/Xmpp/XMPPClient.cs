@@ -46,6 +46,9 @@ public sealed class XMPPClient : IXMPPDataReader
     private bool m_initStream = true;
     private bool m_encrypted;
     private volatile bool m_bound;
+
+    // When the socket connected; a login not through long after that is taken for a lost connection.
+    private long m_connectedAtMs;
     private XMPPClientConfiguration m_configuration = new();
 
     public XMPPClient() => JId = new JId("anonymous");
@@ -184,6 +187,7 @@ public sealed class XMPPClient : IXMPPDataReader
             var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
             m_socket = socket;
             socket.Connect(ResolveIPv4(m_configuration.Host), m_configuration.Port);
+            m_connectedAtMs = Environment.TickCount64;
             m_stream = new NetworkStream(socket, ownsSocket: false);
             return true;
         }
@@ -565,12 +569,21 @@ public sealed class XMPPClient : IXMPPDataReader
                 + "    <x xmlns='jabber:x:data' type='submit'/>\n  </query>\n</iq>"
         );
 
-    /// <summary>A single space; before the login is through it is not sent, since it could break the handshake.</summary>
+    /// <summary>
+    /// A single space; before the login is through it is not sent, since it could break the handshake. A connection
+    /// still not bound well after it connected (a server that took the socket and never answered) is given up: the
+    /// keep-alive fails as a lost connection would, and the chat starts a new one.
+    /// </summary>
     public void SendWhitespaceKeepAlive()
     {
         RequireConnection();
         if (m_bound)
             SendString(" ");
+        else if (Environment.TickCount64 - m_connectedAtMs > (long)m_configuration.LoginLimit.TotalMilliseconds)
+        {
+            CloseSocket();
+            throw new XMPPClientException("The chat server never finished the login");
+        }
     }
 
     /// <summary>Sends now when bound; until then the text waits, so nothing of ours cuts into the handshake.</summary>

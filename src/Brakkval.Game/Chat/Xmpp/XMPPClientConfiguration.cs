@@ -44,6 +44,9 @@ public sealed class XMPPClientConfiguration
     /// </summary>
     public bool AllowPlaintext { get; set; }
 
+    /// <summary>How long a connection may take to log in and bind before a keep-alive gives it up as lost.</summary>
+    public TimeSpan LoginLimit { get; set; } = TimeSpan.FromSeconds(30);
+
     /// <summary>Roots trusted beside the system's own when the server's certificate is checked (a local authority).</summary>
     public X509Certificate2Collection TrustedRoots { get; } = [];
 

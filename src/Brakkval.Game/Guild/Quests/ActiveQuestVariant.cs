@@ -81,8 +81,10 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
         m_visitButton?.SetValueChangedDelegate(_ => OnVisitClicked());
         m_refillAttacksButton?.SetValueChangedDelegate(_ => OnAttacksRefill());
         m_otherQuestsButton?.SetValueChangedDelegate(_ => OtherQuestsClicked());
-        m_rankingButton?.SetValueChangedDelegate(_ => m_questPage?.ShowRankingVariant());
+        m_rankingButton?.SetValueChangedDelegate(_ => OnRankingClicked());
     }
+
+    public void OnRankingClicked() => m_questPage?.ShowRankingVariant();
 
     public override void Load(Model.Guild? guild, GuildQuestProgress? progress)
     {
@@ -670,7 +672,8 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
 
     public static void QuestEndedNotification()
     {
-        GuildPanelPopupBehaviour.FindInactive()?.CloseWithoutFading();
+        // The full close: closing without the fade would leave the panel's dark backdrop over the village.
+        GuildPanelPopupBehaviour.FindInactive()?.Close();
         NotificationPanel.Current?.AddText(
             "{guild_page_quest_ended}",
             NotificationPanel.NotificationType.Error,

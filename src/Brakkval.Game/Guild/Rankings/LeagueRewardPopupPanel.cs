@@ -31,8 +31,7 @@ public sealed class LeagueRewardPopupPanel : GenericPopupBehaviour
 
     private OnSceenIsEmpty? queued;
 
-    // The claim of the reward paid last has gone through / its notice has been shown and closed (or never needed).
-    private bool claimTaken;
+    // The notice of the reward paid last has been shown and closed (or was never this panel's to show).
     private bool told = true;
 
     public static LeagueRewardPopupPanel? FindWithoutActivation() =>
@@ -53,6 +52,8 @@ public sealed class LeagueRewardPopupPanel : GenericPopupBehaviour
             && !GameManager.isPlayedInAdminTool
         )
             PayReward(controller, player);
+        else if (told && Controller is { PlayerData: { LeagueClaimTaken: true } taken } owner)
+            AskForTheNext(owner, taken);
         base.OnFrame();
     }
 
@@ -76,9 +77,18 @@ public sealed class LeagueRewardPopupPanel : GenericPopupBehaviour
             player.AcknowledgeReward();
             if (value > 0)
             {
-                claimTaken = false;
                 told = false;
-                controller.GetNetworkManager().ClaimLeagueReward(player, 0, OnClaimed);
+                controller
+                    .GetNetworkManager()
+                    .ClaimLeagueReward(
+                        player,
+                        0,
+                        claim =>
+                        {
+                            if (claim.Result == Request.ResultType.Success)
+                                player.TakeLeagueClaim();
+                        }
+                    );
                 controller.ResumePlayerDataAutosave();
                 ImportantObjectHolder.EditUI?.UpdatePlayerData();
                 RegisterDisplay();
@@ -91,20 +101,9 @@ public sealed class LeagueRewardPopupPanel : GenericPopupBehaviour
         controller.ResumePlayerDataAutosave();
     }
 
-    private void OnClaimed(LeagueRequest claim)
-    {
-        if (claim.Result != Request.ResultType.Success)
-            return;
-        claimTaken = true;
-        AskForTheNext();
-    }
-
     // With the claim taken and the notice read, the next reward of the server's may come: a save's reply tells it.
-    private void AskForTheNext()
+    private static void AskForTheNext(GameManager controller, Player player)
     {
-        if (!claimTaken || !told || Controller is not { } controller || controller.PlayerData is not { } player)
-            return;
-        claimTaken = false;
         player.ReleaseLeagueClaim();
         controller.GetNetworkManager().SendWholeVillageNextSave();
         controller.SavePlayerDataSoon();
@@ -113,10 +112,7 @@ public sealed class LeagueRewardPopupPanel : GenericPopupBehaviour
     protected override void AfterClose()
     {
         base.AfterClose();
-        if (told)
-            return;
         told = true;
-        AskForTheNext();
     }
 
     /// <summary>Fills the notice for the season's or the sprint's end and waits for an empty screen.</summary>

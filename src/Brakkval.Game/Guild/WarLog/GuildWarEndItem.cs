@@ -39,8 +39,10 @@ public sealed class GuildWarEndItem : Component, IWarLogRow
     public SpriteText? NumberOfGems;
     public GameObject? HonorIcon;
     public GameObject? GemIcon;
+    public NineSliceFrame? LeftFrame;
     public SpriteText? LeftFrameLabel;
     public UIButton? OkButton;
+    public UIButton? ShareButton;
     public SpriteText? CollectedLabel;
     public Gift? gift;
     public GuildWar? war;
@@ -134,7 +136,10 @@ public sealed class GuildWarEndItem : Component, IWarLogRow
             HonorIcon?.SetActive(false);
             OkButton?.GameObject.SetActive(false);
             CollectedLabel?.GameObject.SetActive(false);
+            ShareButton?.GameObject.SetActive(false);
             NumberOfCrowns?.SetText("-" + Number(crowns), null, false);
+            if (LeftFrame is not null)
+                LeftFrame.Tint = Red;
             return;
         }
         gems = shown.GetGemReward();
@@ -144,6 +149,9 @@ public sealed class GuildWarEndItem : Component, IWarLogRow
         NumberOfCrowns?.SetText("+" + Number(crowns), null, false);
         NumberOfHonor?.SetText("+" + Number(honor), null, false);
         OkButton?.SetValueChangedDelegate(_ => OnButtonOk());
+        ShareButton?.SetValueChangedDelegate(_ => OnShareButton());
+        // The war can be told on the social network only by a player signed in to it.
+        ShareButton?.GameObject.SetActive(Qx.Social.FBExtensions.AccessToken is not null);
         if (WarGifts.IsCollected(GameManager.Existing?.PlayerData, gift.giftId))
             ShowCollected();
         else
@@ -204,6 +212,13 @@ public sealed class GuildWarEndItem : Component, IWarLogRow
         Acknowledge();
         OkButton?.GameObject.SetActive(false);
         CollectedLabel?.GameObject.SetActive(true);
+    }
+
+    /// <summary>Tells the war's end on the player's social network feed.</summary>
+    public void OnShareButton()
+    {
+        if (war is { } shown)
+            ImportantObjectHolder.EditUI?.PostWarEndToWall(shown.guildName ?? "", shown.oponentGuildName ?? "");
     }
 
     /// <summary>

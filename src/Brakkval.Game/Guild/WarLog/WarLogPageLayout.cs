@@ -13,6 +13,7 @@ public static class WarLogPageLayout
     public const string PageName = "WarLogPage";
     public const string ListName = "WarLogList";
     public const string OkButtonName = "WarLogOkButton";
+    public const string ShareButtonName = "WarLogShareButton";
     public const string NoGuildButtonName = "WarLogFindGuildButton";
     public const string NoWarButtonName = "WarLogStartWarButton";
     public static readonly Vector2 RowSize = new(472f, 112f);
@@ -241,6 +242,15 @@ public static class WarLogPageLayout
         var gems = Reward("NumberOfGems", GuiTheme.GemIcon, -80f);
         var crowns = Reward("NumberOfCrowns", GuiTheme.CrownIcon, -10f);
         var honour = Reward("NumberOfHonor", GuiTheme.ShieldIcon, 60f);
+        var share = row.Button(
+            ShareButtonName,
+            "{guildwar_share}",
+            new Vector2(RowSize.X / 2f - 60f, 24f),
+            new Vector2(100f, 40f),
+            ButtonLook.Blue,
+            null
+        );
+        share.GameObject.SetActive(false);
         return row.AddComponent(
             new GuildWarEndItem
             {
@@ -254,8 +264,10 @@ public static class WarLogPageLayout
                 NumberOfCrowns = crowns,
                 NumberOfHonor = honour,
                 HonorIcon = row.FindChild("NumberOfHonorIcon"),
+                LeftFrame = row.FindChild("LeftFrame")?.GetComponent<NineSliceFrame>(),
                 LeftFrameLabel = left,
                 OkButton = ok,
+                ShareButton = share,
                 CollectedLabel = collected,
             }
         );

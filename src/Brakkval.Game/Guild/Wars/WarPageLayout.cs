@@ -233,7 +233,7 @@ public static class WarPageLayout
             frame,
             "GuildName",
             string.Empty,
-            new Vector2(0f, 80f),
+            new Vector2(0f, 95f),
             TypeScale.Heading
         );
         guildName.maxWidth = 520f;
@@ -247,19 +247,20 @@ public static class WarPageLayout
             value.offsetZ = 2f * Depth.Step;
             return value;
         }
-        var league = Line("League", "{guild_lobby_league}", 10f);
+        // The league's sub-name stands close under its name; the last line keeps clear of the buttons.
+        var league = Line("League", "{guild_lobby_league}", 35f);
         var subname = LargePopupPieces.Text(
             frame,
             "LeagueSubname",
             string.Empty,
-            new Vector2(140f, -35f),
+            new Vector2(140f, -5f),
             TypeScale.Fine,
             240f
         );
         subname.offsetZ = 2f * Depth.Step;
-        var rank = Line("Rank", "{guild_lobby_rank}", -80f);
-        var points = Line("WarPoints", "{guild_war_points}", -140f);
-        var members = Line("Members", "{guild_lobby_members}", -200f);
+        var rank = Line("Rank", "{guild_lobby_rank}", -60f);
+        var points = Line("WarPoints", "{guild_war_points}", -115f);
+        var members = Line("Members", "{guild_lobby_members}", -170f);
         var (details, fight) = WarLayoutPieces.Pair(
             frame,
             ("DetailsButton", "{guild_war_details_button}", ButtonLook.Blue),

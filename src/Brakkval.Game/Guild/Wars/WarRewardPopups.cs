@@ -302,10 +302,14 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
     public GameObject? VictoryPage;
     public GameObject? DefeatPage;
     public UIButton? OkButton;
+    public UIButton? ButtonShare;
     public Gift? gift;
     public GuildWar? war;
     public int points;
     public bool pointsReceived;
+
+    /// <summary>Where the OK button stands beside the share button, and alone.</summary>
+    public float OkBesideShareX;
 
     /// <summary>War-end gifts that wait for the one shown to be closed.</summary>
     public readonly List<Gift> waiting = [];
@@ -424,10 +428,26 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
             Next();
             return;
         }
+        // A war not lost can be told on the social network, by a player signed in to it.
+        var share = !shown.Lost() && Qx.Social.FBExtensions.AccessToken is not null;
+        ButtonShare?.GameObject.SetActive(share);
+        if (OkButton is { } ok)
+        {
+            var at = ok.GameObject.LocalPosition;
+            ok.GameObject.LocalPosition = new Vector3(share ? OkBesideShareX : 0f, at.Y, at.Z);
+        }
         GameObject.SetActive(true);
         Display();
         OkButton?.SetValueChangedDelegate(_ => OnButtonOk());
+        ButtonShare?.SetValueChangedDelegate(_ => OnShareButton());
         SoundManager.Instance.PlaySound(SoundManager.MUSIC_STAR_MODE);
+    }
+
+    /// <summary>Tells the war's end on the player's social network feed.</summary>
+    public void OnShareButton()
+    {
+        if (war is { } shown)
+            ImportantObjectHolder.EditUI?.PostWarEndToWall(shown.guildName ?? "", shown.oponentGuildName ?? "");
     }
 
     public void OnButtonOk()

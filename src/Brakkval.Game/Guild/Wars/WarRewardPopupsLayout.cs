@@ -17,6 +17,8 @@ public static class WarRewardPopupsLayout
     public static readonly Vector2 NoticeSize = new(1200f, 900f);
     private static readonly Vector2 RowSize = new(1500f, 74f);
     private const float RewardsY = -120f;
+    public const string ShareButtonName = "ButtonShare";
+    private const float EndButtonsHalfGap = 230f;
     private static readonly float[] Columns = [-670f, -490f, -240f, -40f, 150f, 340f, 560f];
 
     public static readonly PopupSample GemRewardsSample = new(
@@ -281,7 +283,14 @@ public static class WarRewardPopupsLayout
             LocalPosition = new Vector3(at.HonourIcon, RewardsY, 2f * Depth.Step),
         };
         HonourRanks.Badge(honourIcon, new Vector2(70f, 70f));
-        var ok = WarLayoutPieces.OkButton(node, "WarEndOkButton", -300f);
+        var (ok, share) = WarLayoutPieces.Pair(
+            node,
+            ("WarEndOkButton", "{ok}", ButtonLook.Green),
+            (ShareButtonName, "{guildwar_share}", ButtonLook.Blue),
+            EndButtonsHalfGap,
+            -300f,
+            WarLayoutPieces.WideButtonSize
+        );
         return node.AddComponent(
             new GuildWarsEnd
             {
@@ -301,6 +310,8 @@ public static class WarRewardPopupsLayout
                 VictoryPage = victory,
                 DefeatPage = defeat,
                 OkButton = ok,
+                ButtonShare = share,
+                OkBesideShareX = -EndButtonsHalfGap,
             }
         );
     }

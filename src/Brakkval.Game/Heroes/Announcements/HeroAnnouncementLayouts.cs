@@ -54,6 +54,9 @@ public static class HeroAnnouncementLayouts
         ["SkillName", OkButtonName]
     );
 
+    /// <summary>The hero on the level-up popup, whole, beside the new level (drawn at 1.9 times this).</summary>
+    public const float LevelUpFigureHeight = 180f;
+
     public static HeroLevelUpPopupBehaviour BuildLevelUp(GameObject parent)
     {
         var node = HeroLayouts.LargePopup(
@@ -64,7 +67,13 @@ public static class HeroAnnouncementLayouts
         );
         var popup = new HeroLevelUpPopupBehaviour
         {
-            heroPic = HeroHotelPopupLayout.Picture(node, "HeroPicture", new Vector2(-480f, 170f), 1.9f),
+            heroPic = HeroHotelPopupLayout.Picture(
+                node,
+                "HeroPicture",
+                new Vector2(-480f, 170f),
+                1.9f,
+                LevelUpFigureHeight
+            ),
             infoText = node.Text("InfoText", new Vector2(170f, 300f), TypeScale.Heading, maxWidth: 900f),
             heroStatHolder = new GameObject("StatHolder", node) { LocalPosition = new Vector3(0f, -180f, Depth.Step) },
             heroStatTemplate = new Template("Level Stat", StatRow),

@@ -15,7 +15,7 @@ namespace Qx.Heroes;
 /// </summary>
 public sealed class HeroLevelUpPopupBehaviour : GenericPopupBehaviour
 {
-    public const string PopupName = "Hero Level Up Panel";
+    public const string PopupName = "Hero LevelUp Popup";
     public const int Rows = 5;
     private const float FirstRowDelay = 0.5f;
     private const float RowDelay = 0.25f;

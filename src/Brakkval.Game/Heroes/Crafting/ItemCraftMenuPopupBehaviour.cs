@@ -89,11 +89,18 @@ public sealed class ItemCraftMenuPopupBehaviour : GenericPopupBehaviour
 
     public void Display(Hero? hero, From from)
     {
+        // The popup is woken before it is asked to show: when it does not show, it goes back to sleep, or it would
+        // stand unfilled in front of the village and take its taps.
         if (NotificationManager.Current is { } stack && !stack.IsScreenEmpty())
+        {
+            SleepUnlessShown();
             return;
+        }
         if (hero is null)
         {
-            MessagePopupBehaviour.DisplayMessage("{oh_no}", "{message_nohero_text}", "{ok}", null, 8, false);
+            // Over the menu the backdrop stays the menu's; without it, the message takes the backdrop away.
+            SleepUnlessShown();
+            MessagePopupBehaviour.DisplayMessage("{oh_no}", "{message_nohero_text}", "{ok}", null, 8, !isVisible);
             return;
         }
         state = from;
@@ -719,6 +726,12 @@ public sealed class ItemCraftMenuPopupBehaviour : GenericPopupBehaviour
         if (m_bonusCraftProgress is not null)
             m_bonusCraftProgress.GameObject.LocalScale = new Vector3(0f, 0f, 1f);
         FinalizeBonusProgress();
+    }
+
+    private void SleepUnlessShown()
+    {
+        if (!isVisible)
+            GameObject.SetActive(false);
     }
 
     public void DisplayForDiscount()

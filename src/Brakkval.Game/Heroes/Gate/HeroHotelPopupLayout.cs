@@ -155,14 +155,20 @@ public static class HeroHotelPopupLayout
         stamp.SetActive(false);
     }
 
-    public static HeroPicture Picture(GameObject parent, string name, Vector2 at, float scale)
+    /// <summary>
+    /// A hero's picture: the close-up, or with <paramref name="figureHeight"/> the whole figure, head to feet, that
+    /// tall (before the scale) in the middle of the given place.
+    /// </summary>
+    public static HeroPicture Picture(GameObject parent, string name, Vector2 at, float scale, float figureHeight = 0f)
     {
         var node = new GameObject(name, parent)
         {
             LocalPosition = new Vector3(at, 2f * Depth.Step),
             LocalScale = new Vector3(scale, scale, 1f),
         };
-        return node.AddComponent<HeroPicture>();
+        var picture = node.AddComponent<HeroPicture>();
+        picture.FigureHeight = figureHeight;
+        return picture;
     }
 
     /// <summary>One portrait: a framed button with the close-up, its name banner and its price or level banner.</summary>

@@ -96,7 +96,8 @@ public static class HeroInfoPopupLayout
         page.Box("StatsBack", new Vector2(0f, -40f), new Vector2(1800f, 900f), inset: true);
         popup.heroNameLabel = page.Bold("HeroName", new Vector2(-560f, 360f), 64f, 640f);
         popup.heroLevelLabel = page.Text("HeroLevel", new Vector2(-560f, 290f), TypeScale.Body);
-        popup.heroPic = HeroHotelPopupLayout.Picture(page, "HeroPicture", new Vector2(-560f, 80f), 2f);
+        // The whole hero stands between the level and the experience bar.
+        popup.heroPic = HeroHotelPopupLayout.Picture(page, "HeroPicture", new Vector2(-560f, 70f), 2f, FigureHeight);
         var holder = new GameObject("NextLevelHolder", page) { LocalPosition = new Vector3(-560f, -150f, Depth.Step) };
         popup.nextLevelHolder = holder;
         var bar = holder.ProgressBar("LevelBar", Vector2.Zero, new Vector2(560f, 64f), 0f, string.Empty);
@@ -183,7 +184,8 @@ public static class HeroInfoPopupLayout
             page,
             "HeroPictureEquipment",
             new Vector2(-450f, 110f),
-            1.6f
+            1.6f,
+            FigureHeight
         );
         popup.setBanner = SetBanner(page, new Vector2(-765f, 110f));
         var holders = new GameObject[3];
@@ -278,6 +280,9 @@ public static class HeroInfoPopupLayout
 
     // Item pictures are baked for the small cells; the large layout draws them this much bigger.
     public const float ItemPictureScale = 2.5f;
+
+    /// <summary>How tall the hero stands on the stats page, in the picture's own units (it is drawn at twice that).</summary>
+    public const float FigureHeight = 165f;
 
     public static void BigStat(GameObject root)
     {

@@ -30,6 +30,10 @@ public sealed class PopupHelpBehaviour : Component
 
     public void Display(string popupName, bool forced)
     {
+        // The tutorial lets through only the one control it points at, so a bubble asking for a tap would stand
+        // in the way for good; the help waits, unseen, for the next time the popup opens.
+        if (GameManager.TutorialEngine is not null)
+            return;
         var key = StripNonLettersDigits(popupName);
         m_collider?.Enabled = true;
         m_currentStats = WorldStats.HasInstance ? WorldStats.GetInstance().GetPopupHelpStats(key) : null;

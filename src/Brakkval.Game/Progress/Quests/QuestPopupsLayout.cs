@@ -19,6 +19,7 @@ public static class QuestPopupsLayout
     public static readonly Vector2 IntroSize = new(900f, 560f);
     public static readonly Vector2 FinishSize = new(700f, 500f);
     private const float WidgetScale = 0.36f;
+    private const float IntroScale = 0.84f;
 
     public static readonly PopupSample IntroSample = new(
         QuestIntroPopupBehaviour.PopupName,
@@ -38,13 +39,16 @@ public static class QuestPopupsLayout
     {
         var theme = GuiTheme.For(parent.Engine);
         var ink = GuiTheme.TextOnParchment;
-        var node = PopupFrames.Small(
+        var frame = PopupFrames.Small(
             parent,
             QuestIntroPopupBehaviour.PopupName,
             "{quest_intro_title}",
-            IntroSize,
+            IntroSize * IntroScale,
             PopupDepths.Popup - 0.3f
         );
+        // The pieces are placed on the popup's full size and drawn smaller, so that the frame and its close button
+        // stay on a 4:3 screen, whose design width is 800.
+        var node = new GameObject("Content", frame) { LocalScale = new Vector3(IntroScale, IntroScale, 1f) };
         var half = (IntroSize.X - 70f) / 2f;
         var left = node.Frame(
             "BackgroundLeft",
@@ -108,9 +112,9 @@ public static class QuestPopupsLayout
             m_questRewardTemplate = QuestRewardLayout.Template(parent.Engine),
             m_questName = participate,
             QuestName = name,
-            CloseButton = PopupFrames.CloseCross(node, "CloseButton", IntroSize).GameObject,
+            CloseButton = PopupFrames.CloseCross(frame, "CloseButton", IntroSize * IntroScale).GameObject,
         };
-        node.AddComponent(popup);
+        frame.AddComponent(popup);
         return popup;
     }
 

@@ -269,9 +269,15 @@ public sealed partial class TutorialEngine
         var sprite = arrow.GetComponent<PackedSprite>();
         var spriteSize = sprite?.Size ?? new Vector2(60f, 60f);
         var button = target.IsButton();
-        var a = spriteSize.X * arrow.WorldScale.X * 0.5f + target.GetWidth() * (button ? 0.4f : 0.5f);
+        // A building stands on a diamond of ground: towards a corner of its box its edge lies half as far out, so the
+        // arrow comes that much nearer, to touch the building rather than the grass beside it.
+        var reach =
+            button ? 0.4f
+            : target.IsBuilding() ? 0.25f
+            : 0.5f;
+        var a = spriteSize.X * arrow.WorldScale.X * 0.5f + target.GetWidth() * reach;
         p.X += s.X > 0.25f * gui.PixelWidth ? -a : a;
-        var b = spriteSize.Y * arrow.WorldScale.Y * 0.5f + target.GetHeight() * (button ? 0.4f : 0.5f);
+        var b = spriteSize.Y * arrow.WorldScale.Y * 0.5f + target.GetHeight() * reach;
         p.Y += s.Y > 0.25f * gui.PixelHeight ? -b : b;
         arrow.WorldPosition = p;
         var towards = new Vector2(g.X - p.X, g.Y - p.Y);

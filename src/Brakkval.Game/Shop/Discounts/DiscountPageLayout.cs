@@ -3,6 +3,7 @@ using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Ui;
+using Qx.Village;
 
 namespace Qx.Shop;
 
@@ -14,36 +15,67 @@ public static class DiscountPageLayout
 {
     public const string OkButtonName = "DiscountOkButton";
     public const string BuyPackButtonName = "CraftPackBuyButton";
-    private static readonly Vector2 Centre = new(170f, 0f);
+    private static readonly Vector2 Centre = Vector2.Zero;
 
-    private static readonly (EventData.Type Type, char Glyph, Color Tint, string Name)[] Discounts =
+    // What each discount makes cheaper: the picture of its action in the village where the interface atlas has
+    // one, else a glyph of the theme, and its name.
+    private static readonly (EventData.Type Type, string? Picture, char Glyph, Color Tint, string Name)[] Discounts =
     [
         (
             EventData.Type.Discount_Craft_Item,
+            ActionIcons.Craft,
             GuiTheme.StarIcon,
             new Color(1f, 0.82f, 0.2f, 1f),
             "{discount_name_craft_item}"
         ),
         (
             EventData.Type.Discount_Craft_Artifact,
+            ActionIcons.CraftArtifact,
             GuiTheme.StarIcon,
             new Color(0.4f, 0.9f, 1f, 1f),
             "{discount_name_craft_artifact}"
         ),
-        (EventData.Type.Discount_Acceleration, GuiTheme.HourglassIcon, Color.White, "{discount_name_acceleration}"),
-        (EventData.Type.Discount_Gold, GuiTheme.GoldIcon, Color.White, "{discount_name_gold}"),
-        (EventData.Type.Discount_Beer, GuiTheme.BeerIcon, Color.White, "{discount_name_beer}"),
-        (EventData.Type.Discount_Nectar, GuiTheme.NectarIcon, Color.White, "{discount_name_nectar}"),
-        (EventData.Type.Discount_Hero_Buy, GuiTheme.CrownIcon, Color.White, "{discount_name_hero_buy}"),
+        (
+            EventData.Type.Discount_Acceleration,
+            ActionIcons.Accelerate,
+            GuiTheme.HourglassIcon,
+            Color.White,
+            "{discount_name_acceleration}"
+        ),
+        (EventData.Type.Discount_Gold, ActionIcons.Gold, GuiTheme.GoldIcon, Color.White, "{discount_name_gold}"),
+        (EventData.Type.Discount_Beer, ActionIcons.Beer, GuiTheme.BeerIcon, Color.White, "{discount_name_beer}"),
+        (
+            EventData.Type.Discount_Nectar,
+            ActionIcons.Nectar,
+            GuiTheme.NectarIcon,
+            Color.White,
+            "{discount_name_nectar}"
+        ),
+        (
+            EventData.Type.Discount_Hero_Buy,
+            ActionIcons.SummonHero,
+            GuiTheme.CrownIcon,
+            Color.White,
+            "{discount_name_hero_buy}"
+        ),
         (
             EventData.Type.Discount_All_Heroes,
+            ActionIcons.Rizuvo,
             GuiTheme.CrownIcon,
             new Color(1f, 0.82f, 0.2f, 1f),
             "{discount_name_all_heroes}"
         ),
-        (EventData.Type.Discount_Auto_Rearm, GuiTheme.HammerIcon, Color.White, "{discount_name_auto_rearm}"),
-        (EventData.Type.Discount_Protection, GuiTheme.ShieldIcon, Color.White, "{discount_name_protection}"),
+        (
+            EventData.Type.Discount_Auto_Rearm,
+            ActionIcons.AutoRearm,
+            GuiTheme.HammerIcon,
+            Color.White,
+            "{discount_name_auto_rearm}"
+        ),
+        (EventData.Type.Discount_Protection, null, GuiTheme.ShieldIcon, Color.White, "{discount_name_protection}"),
     ];
+
+    private static readonly Vector2 IconSize = new(300f, 300f);
 
     public static void Build(GameObject page)
     {
@@ -51,12 +83,8 @@ public static class DiscountPageLayout
         var icons = new GameObject("Icons", discount) { LocalPosition = new Vector3(-420f, 120f, Depth.Step) };
         LargePopupPieces.Slot(icons, "IconSlot", Vector2.Zero, new Vector2(380f, 380f));
         var data = new List<DiscountPage.DiscountData>();
-        foreach (var (type, glyph, tint, name) in Discounts)
-        {
-            var icon = icons.Label("Icon" + (int)type, glyph.ToString(), Vector2.Zero, 220f, tint, outline: 6f);
-            icon.offsetZ = 2f * Depth.Step;
-            data.Add(new DiscountPage.DiscountData(type, icon.GameObject, name));
-        }
+        foreach (var (type, picture, glyph, tint, name) in Discounts)
+            data.Add(new DiscountPage.DiscountData(type, Icon(icons, "Icon" + (int)type, picture, glyph, tint), name));
         var percent = LargePopupPieces.Heavy(discount, "PercentageOff", string.Empty, new Vector2(260f, 220f), 170f);
         var subtitle = LargePopupPieces.Text(
             discount,
@@ -100,6 +128,15 @@ public static class DiscountPageLayout
                 CraftPackPage = craft,
             }
         );
+    }
+
+    private static GameObject Icon(GameObject icons, string name, string? picture, char glyph, Color tint)
+    {
+        var node = new GameObject(name, icons) { LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step) };
+        if (picture is not null && ActionIcons.Show(node, IconSize, picture) is not null)
+            return node;
+        node.Label("Glyph", glyph.ToString(), Vector2.Zero, 220f, tint, outline: 6f);
+        return node;
     }
 
     // Everything stands below the activities popup's tabs, which cross the top of the page.

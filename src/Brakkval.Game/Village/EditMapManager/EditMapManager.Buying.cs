@@ -11,7 +11,7 @@ using Qx.Ui;
 namespace Qx.Village;
 
 // Buying a building from the shop and putting a stashed one back: the new building is held over the middle of the
-// screen until the player confirms it, and walls and traps are offered again, each next to the last.
+// screen (or the open ground nearest it) until the player confirms it, and walls and traps are offered again, each next to the last.
 public partial class EditMapManager
 {
     private const float HeldBuildingDepth = -2.5f;
@@ -34,7 +34,54 @@ public partial class EditMapManager
         buildingBeingBuy = shopStats;
         var cell = CellUnderScreenCentre();
         var building = new Building(shopStats.GetItemID(), level, 0, cell.X, cell.Y, 0, 0L, 0L, false);
+        // The middle of the screen often lies on a building, the town hall first of all: the new one is then offered
+        // on the open ground nearest it, where it can be accepted as it is. What stands on the shore finds its own place.
+        if (
+            !building.IsPlacedOnEdge()
+            && GameManager.GetPlayerData() is { } player
+            && NearestOpenCell(player, cell, building.GetWidth()) is { } open
+            && open != cell
+        )
+        {
+            cell = open;
+            building = new Building(shopStats.GetItemID(), level, 0, cell.X, cell.Y, 0, 0L, 0L, false);
+        }
         HoldNewBuilding(building, cell);
+    }
+
+    /// <summary>
+    /// The cell nearest the given one (in rings of growing distance) where a building of the size may stand; the
+    /// cell itself when it is open, null when the island has no room.
+    /// </summary>
+    public static Point? NearestOpenCell(Player player, Point start, int size)
+    {
+        var origin = new Point(0, 0);
+        for (var ring = 0; ring < Player.MAP_SIZE; ring++)
+        {
+            Point? best = null;
+            var bestDistance = int.MaxValue;
+            for (var dx = -ring; dx <= ring; dx++)
+            for (var dy = -ring; dy <= ring; dy++)
+            {
+                if (Math.Max(Math.Abs(dx), Math.Abs(dy)) != ring)
+                    continue;
+                var cell = new Point(start.X + dx, start.Y + dy);
+                var distance = dx * dx + dy * dy;
+                if (
+                    distance < bestDistance
+                    && cell.X >= 0
+                    && cell.Y >= 0
+                    && player.TryMoveBuilding(origin, cell, size, false, false, false)
+                )
+                {
+                    best = cell;
+                    bestDistance = distance;
+                }
+            }
+            if (best is not null)
+                return best;
+        }
+        return null;
     }
 
     // The offered building is not in the player's map yet: it is drawn above every other and dragged by the finger.

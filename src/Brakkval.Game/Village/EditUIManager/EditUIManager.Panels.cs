@@ -148,7 +148,7 @@ public partial class EditUIManager
         EventsButton = Bind(left?.FindChild("EventsButton"), _ => OnNotificationButton());
         NotificationStamp = EventsButton?.GameObject.FindChild("Stamp");
         OnlineBonusButton = Bind(left?.FindChild("BonusButton"), _ => OnOnlineBonusButton());
-        AchievementButton = Bind(left?.FindChild("AchievementButton"), _ => DisplayAchievementPopup());
+        AchievementButton = Bind(left?.FindChild("AchievementsButton"), _ => DisplayAchievementPopup());
         if (OnlineBonusButton?.GameObject is { } bonus)
         {
             m_onlineBonusBar = bonus.FindChild("Bar");

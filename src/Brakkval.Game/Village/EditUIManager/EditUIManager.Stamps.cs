@@ -125,6 +125,8 @@ public partial class EditUIManager
         Qx.Chat.ChatPanel.FindChatPanel()?.HideChatButton(false);
         GuildButton?.GameObject.SetActive(true);
         LeaguesButton?.GameObject.SetActive(true);
+        // A building's row may already show (the tavern the tutorial ends on): the buttons that came back give way.
+        MakeRoomForActions();
     }
 
     /// <summary>Tells of the troops guild mates gave, in the guild's chat and as notices, once resources are in.</summary>

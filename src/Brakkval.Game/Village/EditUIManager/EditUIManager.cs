@@ -287,7 +287,16 @@ public partial class EditUIManager : Component
         foreach (var panel in HudPanels())
             panel?.GetComponent<UIPanel>()?.BringIn();
         blockPanelForTutorial = false;
+        if (actionsHiddenWithHud)
+        {
+            actionsHiddenWithHud = false;
+            if (DisplayedButtons.Count > 0)
+                ButtonHolder?.BringIn();
+        }
     }
+
+    // The selected building's row went with the HUD (a dialogue's black bars would cut it) and comes back with it.
+    private bool actionsHiddenWithHud;
 
     public void HideHUD(bool fadeToBlack, bool blockForTutorial)
     {
@@ -295,6 +304,11 @@ public partial class EditUIManager : Component
             blockPanelForTutorial = true;
         foreach (var panel in HudPanels())
             panel?.GetComponent<UIPanel>()?.Dismiss();
+        if (ButtonHolder is { IsShown: true } row)
+        {
+            row.Dismiss();
+            actionsHiddenWithHud = true;
+        }
         if (fadeToBlack)
             MapManager.FadeBlackBackground(-1f, 1f, 0.4f, -3.5f, -1f, 1, true, string.Empty);
     }

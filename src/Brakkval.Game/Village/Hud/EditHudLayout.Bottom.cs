@@ -35,7 +35,7 @@ public static partial class EditHudLayout
         // On a narrow screen a selected building's actions take the place of the buttons they would cover.
         foreach (var button in (ReadOnlySpan<UIButton>)[buy, organize, events, bonus])
             button.GameObject.AddComponent<UIPanel>();
-        var achievements = BottomButton(left, "AchievementButton", GuiTheme.TrophyIcon, "{edit_ui_achievements}", 0);
+        var achievements = BottomButton(left, "AchievementsButton", GuiTheme.TrophyIcon, "{edit_ui_achievements}", 0);
         achievements.GameObject.LocalPosition = achievements.GameObject.LocalPosition with { Y = 160f };
         var achievementStamp = Stamp(achievements.GameObject);
         achievementStamp.Name = "AchievementStamp";

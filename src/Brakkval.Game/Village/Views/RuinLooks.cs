@@ -26,11 +26,14 @@ public static class RuinLooks
     /// The frame for a building's ruin and a variant; a sheet drawn before the kinds had their own frames shows the
     /// variant of the first ones.
     /// </summary>
-    public static int Frame(Building? building, int variant, int frameCount)
+    public static int Frame(Building? building, int variant, int frameCount) =>
+        Frame(building is null ? Kind.Timber : Of(building), variant, frameCount);
+
+    /// <summary>The frame for a ruin of a kind known before the building was let go, and a variant.</summary>
+    public static int Frame(Kind kind, int variant, int frameCount)
     {
         var look = Math.Clamp(variant, 0, Variants - 1);
-        var kind = building is null ? 0 : (int)Of(building);
-        var frame = kind * Variants + look;
+        var frame = (int)kind * Variants + look;
         return frame < frameCount ? frame : look % Math.Max(1, frameCount);
     }
 }

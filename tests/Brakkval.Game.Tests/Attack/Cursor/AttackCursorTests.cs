@@ -39,6 +39,10 @@ public sealed class AttackCursorTests
                         return;
                     cursor.ForceHide(false);
                     cursor.SetCurrentTroop(TroopStats.TROOP_TYPE_WARRIOR, 3);
+                    // The pointer still rests where the battle was started from: nothing stands there yet.
+                    seen.Add(("before the pointer moves", cursor.dropZoneSprite!.Tint, !cursor.dropZoneSprite.Hidden));
+                    cursor.pointerMoved = true;
+                    cursor.Show();
                     foreach (
                         var (name, cell) in (ReadOnlySpan<(string, Point?)>)
                             [("free", free), ("zone", forbidden), ("tree", tree)]
@@ -56,6 +60,7 @@ public sealed class AttackCursorTests
             }
         );
 
+        Assert.False(seen[0].Shown);
         Assert.Contains(("free", Green, true), seen);
         Assert.Contains(("zone", Red, true), seen);
         if (tree is not null)

@@ -183,8 +183,40 @@ public sealed class DeploymentTests
         Assert.False(world.Map.ReleaseTroopAtMapPosition(Warrior, hall + new Vector3(4f, 2f, 0f)));
         Assert.Equal([AttackMapManager.WrongPlaceToast], world.Notices);
         Assert.Empty(world.Battle.attackerMoves);
+        // The zone the notice names is shaded plainly while it is fresh, then goes back to its faint tint.
+        var zone = world
+            .Map.attackTiles.Select(tile => tile.GetComponent<IsometricSolidRect>())
+            .OfType<IsometricSolidRect>()
+            .ToList();
+        Assert.NotEmpty(zone);
+        world.Driver.Frames(2);
+        Assert.All(zone, rect => Assert.Equal(AttackMapManager.RefusedZoneAlpha, rect.m_color.A, 3));
+        world.Driver.Seconds(2.5);
+        Assert.All(zone, rect => Assert.Equal(world.Map.tileColorAttack.A, rect.m_color.A, 3));
         Assert.True(world.Map.ReleaseTroopAtMapPosition(Warrior, FightWorld.Cell(3, 3)));
         Assert.Single(world.Battle.attackerMoves);
+    }
+
+    // The view lets go of its building as it falls, before the ruin is drawn: the ruin still knows what stood there.
+    [Fact]
+    public void A_fallen_building_keeps_the_kind_of_its_ruin_after_the_view_lets_go_of_it()
+    {
+        using var world = new FightWorld(troops: [(Warrior, 1)]);
+        var views = world.Map.buildingAndWallsBehaviours.Values.ToList();
+        foreach (
+            var (type, kind) in new[]
+            {
+                (BuildingStats.TYPE_TOWNHALL, RuinLooks.Kind.Stone),
+                (BuildingStats.TYPE_GOLD_CONTAINER, RuinLooks.Kind.Store),
+                (BuildingStats.TYPE_BUILDER, RuinLooks.Kind.Timber),
+            }
+        )
+        {
+            var view = views.First(v => v.building?.GetTypeId() == type);
+            view.DestroyBuilding();
+            Assert.Null(view.building);
+            Assert.Equal(kind, view.RuinKind);
+        }
     }
 
     [Fact]

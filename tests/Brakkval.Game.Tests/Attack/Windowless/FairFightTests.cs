@@ -65,6 +65,42 @@ public sealed class FairFightTests
         Assert.Contains(3, outcomes);
     }
 
+    // Warriors only, five more each time, from one spot: how many the first missions need for three stars.
+    private static readonly int[] WarriorCounts = [5, 10, 15, 20];
+
+    // The campaign asks more from mission to mission: the first falls to a handful of warriors, the second already
+    // to twice as many, and from the fifth on half the first longboat is not enough.
+    [Fact]
+    public void The_first_missions_ask_more_warriors_for_three_stars_one_after_another()
+    {
+        using var fixture = new BattleFixture();
+        var needed = new List<int>();
+        for (var mission = 1; mission <= 8; mission++)
+        {
+            var fewest = WarriorCounts.FirstOrDefault(
+                count =>
+                    Fight(
+                            $"missions/mission-{mission:00}.txt",
+                            "starter.txt",
+                            [(TroopStats.TROOP_TYPE_WARRIOR, count)],
+                            mission: true,
+                            spots: 1,
+                            mustEnd: false
+                        )
+                        .GetNumberOfStarsEarned() == 3,
+                int.MaxValue
+            );
+            needed.Add(fewest);
+        }
+        var table = string.Join(", ", needed.Select((n, i) => $"mission {i + 1}: {n}"));
+        Assert.True(needed[0] <= 5, table);
+        Assert.True(needed[1] > needed[0], table);
+        Assert.All(needed.Skip(4), n => Assert.True(n > 10, table));
+        for (var i = 1; i < needed.Count; i++)
+            Assert.True(needed[i] >= needed[i - 1], table);
+        Assert.True(needed[^1] <= 20, table);
+    }
+
     private static string Describe((int Type, int Count)[] army) =>
         string.Join(" + ", army.Select(kind => $"{kind.Count} x {kind.Type}"));
 
@@ -188,7 +224,8 @@ public sealed class FairFightTests
         (int Type, int Count)[] army,
         bool mission,
         int spots,
-        bool researched = false
+        bool researched = false,
+        bool mustEnd = true
     )
     {
         var attacker = BattleFixture.Village(attackerVillage);
@@ -213,7 +250,8 @@ public sealed class FairFightTests
                 drops.Add(new LiveDrop(drops.Count * FramesBetweenReleases, type, BattleFixture.Cell(cell.X, cell.Y)));
             }
         var result = WindowlessBattle.PlayLive(battle, drops);
-        Assert.True(result.Ended, $"{defenderVillage}: the battle did not end within {result.Steps} steps");
+        // A few warriors held up behind walls may outlast the run: for a count of stars that is a battle not won.
+        Assert.True(result.Ended || !mustEnd, $"{defenderVillage}: the battle did not end within {result.Steps} steps");
         Assert.Empty(result.Errors);
         return battle;
     }

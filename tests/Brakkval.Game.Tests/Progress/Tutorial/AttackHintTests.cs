@@ -173,4 +173,35 @@ public sealed class AttackHintTests
         Assert.True(Engine().wait);
         Assert.Equal(1, Engine().command);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_village_razed_while_the_hero_is_awaited_stands_its_battle_until_he_has_landed(bool heroAwaited)
+    {
+        using var world = heroAwaited
+            ? Battle("wait\tunit\t1", "wait\tunit\t1", "wait\tlevel")
+            : Battle("wait\tunit\t1", "wait\tlevel");
+        world.AfterIntro();
+        // A warrior is in, and the village falls.
+        Land((int)world.Hud.buttons[0]!.Data!);
+        world.Driver.Frames(2);
+        Assert.Equal(BattleContext.BattleState.Attacking, world.Battle.State);
+        foreach (var building in world.Defender.map!)
+            building?.MakeBuildingDestroyed();
+        world.Driver.Seconds(0.5);
+        Assert.Equal(heroAwaited, world.Battle.State == BattleContext.BattleState.Attacking);
+        if (!heroAwaited)
+            return;
+
+        var hero = world.Attacker.GetHero(HeroStats.Type.Zide)!;
+        ImportantObjectHolder.AttackMap!.SelectHeroToRelease(hero);
+        Land(AttackMapManager.NO_REGULAR_TROOP_SELECTED);
+        world.Driver.WaitUntil(
+            () => world.Battle.State == BattleContext.BattleState.Finished,
+            TimeSpan.FromSeconds(5),
+            "the end once the hero is in"
+        );
+        Assert.Same(hero, world.Battle.releasedHero);
+    }
 }

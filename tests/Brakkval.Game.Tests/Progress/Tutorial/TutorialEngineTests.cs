@@ -137,6 +137,27 @@ public sealed class TutorialEngineTests
     }
 
     [Fact]
+    public void A_popups_help_waits_unseen_while_the_tutorial_runs_and_comes_once_it_is_over()
+    {
+        using var world = Village(0, "wait\tAttackButton");
+        world.Player.PopupHelpSeen = BooleanListSerializable.FromString("");
+        var help = PopupHelpBehaviour.OfScene()!;
+        var stats = WorldStats.GetInstance().GetPopupHelpStats("AttackPanel")!;
+        help.Display("Attack Panel", false);
+        world.Driver.Seconds(0.5);
+        Assert.Null(help.Current);
+        Assert.False(help.m_collider!.Enabled);
+        Assert.False(world.Player.PopupHelpSeen[stats.SerializeID]);
+
+        Engine().EndOfBattle();
+        world.Driver.WaitUntil(() => TutorialEngine.Current is null, TimeSpan.FromSeconds(5), "the tutorial's end");
+        help.Display("Attack Panel", false);
+        world.Driver.Seconds(0.5);
+        Assert.Same(stats, help.Current);
+        Assert.True(help.m_coloredBubble!.GetComponent<UIPanel>()!.IsShown);
+    }
+
+    [Fact]
     public void A_training_wait_already_met_does_not_wait_and_the_fake_defence_is_ended_by_its_own_hook_only()
     {
         using var world = Village(0, "wait\ttrain\t0", "fakeAttack", "wait\tlevel");
@@ -238,6 +259,18 @@ public sealed class TutorialEngineTests
         Assert.True(tutorial.IsMousePositionAllowedAt(new Vector2(middle.X, middle.Y)));
         Assert.True(tutorial.objectOnlyActive.GetWidth() > 50f && tutorial.objectOnlyActive.GetHeight() > 50f);
         Assert.False(tutorial.IsMousePositionAllowedAt(new Vector2(5f, 5f)));
+
+        // The arrow's tip touches the building's diamond of ground, not the grass at a corner of its box.
+        var target = tutorial.objectOnlyActive;
+        tutorial.SetPointAt(target);
+        var g = target.GetPosition();
+        var arrow = tutorial.PointAt!;
+        var length = (arrow.GetComponent<PackedSprite>()?.Size.Y ?? 60f) * arrow.WorldScale.Y;
+        var towards = Vector2.Normalize(new Vector2(g.X - arrow.WorldPosition.X, g.Y - arrow.WorldPosition.Y));
+        var tip = new Vector2(arrow.WorldPosition.X, arrow.WorldPosition.Y) + towards * length / 2f;
+        var diamond =
+            MathF.Abs(tip.X - g.X) / (target.GetWidth() / 2f) + MathF.Abs(tip.Y - g.Y) / (target.GetHeight() / 2f);
+        Assert.True(diamond <= 1f, "the arrow's tip stands off the building: " + diamond);
     }
 
     [Fact]

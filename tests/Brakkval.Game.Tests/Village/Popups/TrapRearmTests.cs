@@ -26,9 +26,12 @@ public sealed class TrapRearmTests
         return building;
     }
 
-    // The town hall's whole store of gold, 1000, whatever the starter village begins with.
-    private static void FillGold(Player player) =>
-        player.StoreCurrency(ProductionType.Gold, player.GetGoldCapacity() - player.GetGold());
+    // 1000 gold, whatever the starter village begins with (its stores hold more).
+    private static void FillGold(Player player)
+    {
+        player.SpendCurrency(ProductionType.Gold, player.GetGold());
+        player.StoreCurrency(ProductionType.Gold, 1000);
+    }
 
     [Fact]
     public void The_rearm_dialog_prices_both_currencies_and_enables_its_instant_button_afresh_each_time()

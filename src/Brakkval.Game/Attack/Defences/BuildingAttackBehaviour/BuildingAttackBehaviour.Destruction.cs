@@ -65,6 +65,8 @@ public partial class BuildingAttackBehaviour
         model.DamageReceivedEvent -= OnDamageReceived;
         if (model.IsTower() && abilityMarker is not null)
             model.AbilityActivatedEvent -= abilityMarker.ShowAbility;
+        // The ruin is drawn after the view lets go: it keeps what the building was made of.
+        ruinKind = Qx.Village.RuinLooks.Of(model);
         building = null;
     }
 

@@ -21,6 +21,13 @@ public partial class BuildingAttackBehaviour
 
     private const string ScaffoldChildName = "Scaffold";
     private const int RuinFrames = Qx.Village.RuinLooks.Variants;
+
+    // What the fallen building was made of, kept when the view lets go of it.
+    private Qx.Village.RuinLooks.Kind ruinKind;
+
+    /// <summary>The kind of ruin the view draws once its building has fallen.</summary>
+    internal Qx.Village.RuinLooks.Kind RuinKind =>
+        building is { } standing ? Qx.Village.RuinLooks.Of(standing) : ruinKind;
     private const float CannonFlashDepth = -0.002f;
     private const float AirTowerFireDepth = -0.3f;
     private const float SmokeInFront = -0.31f;
@@ -142,7 +149,7 @@ public partial class BuildingAttackBehaviour
             if (frames > 0)
             {
                 var variant = EngineRandom.Range(0, Math.Min(RuinFrames, frames));
-                ruin.SetFrame(0, Qx.Village.RuinLooks.Frame(building, variant, frames));
+                ruin.SetFrame(0, Qx.Village.RuinLooks.Frame(RuinKind, variant, frames));
             }
         }
     }
