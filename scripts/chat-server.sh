@@ -59,7 +59,8 @@ start_chat_server() {
   : >"$dir/prosody.log"
   prosody --config "$dir/prosody.cfg.lua" -F >"$dir/prosody.out" 2>&1 &
   local pid=$!
-  for _ in $(seq 1 100); do
+  # A loaded machine can take many seconds to bring the server up: up to 25 s (within the callers' 30 s bound).
+  for _ in $(seq 1 250); do
     if grep -q "Activated service 'c2s'" "$dir/prosody.log" 2>/dev/null; then
       echo "$pid"
       return 0

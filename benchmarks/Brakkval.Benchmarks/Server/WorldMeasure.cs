@@ -20,7 +20,9 @@ public static class WorldMeasure
     // About eighty bots at each town hall make some 1,200 players, enough to fill a hundred guilds.
     private static readonly WorldSettings Large = new() { BotsPerTownhall = 80, GuildCount = 100 };
 
-    private const int Warmup = 20;
+    // Rounds not timed first: fifty of each kind, past the runtime's first, quickly compiled form of each handler,
+    // so that the rounds timed are those of a server that has been serving a while.
+    private const int Warmup = 200;
     private const int Rounds = 800;
 
     // Wars begun between the world's guilds before the skip, so that war ends fall in it too.

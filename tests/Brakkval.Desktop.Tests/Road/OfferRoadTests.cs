@@ -77,6 +77,24 @@ public sealed class OfferRoadTests : IDisposable
         Assert.Equal(gems, buyer.Gems("after the free hut"));
         Assert.EndsWith("/3", buyer.Do("the third builder", "text WorkerNumberLabel"), StringComparison.Ordinal);
         buyer.Picture("offer-builder-third-hut.png");
+
+        // The running discount's page of the activities popup leads to what it makes cheaper, and from there the
+        // player comes back to the village (a discount of hurrying or rearming has nowhere to lead).
+        buyer.Do("the discount", "wait-tap " + Qx.Village.EditHudLayout.DiscountButtonName + " 30", 30);
+        buyer.Click("the discount", Qx.Village.EditHudLayout.DiscountButtonName);
+        buyer.Do("the discount page", "seconds 1");
+        buyer.Picture("offer-discount.png");
+        buyer.Click(
+            "the discount's way",
+            buyer.Do("the discount page", "can-tap " + DiscountPageLayout.OkButtonName) == "yes"
+                ? DiscountPageLayout.OkButtonName
+                : "ActivitiesPanel/" + Qx.Ui.TabbedPopupLayout.CloseButtonName
+        );
+        buyer.Do("the discounted feature", "seconds 1");
+        buyer.Picture("offer-discount-feature.png");
+        for (var i = 0; i < 6 && buyer.Do("back from the discount", "can-tap AttackButton") != "yes"; i++)
+            buyer.Dismiss("back from the discount");
+        buyer.Do("back from the discount", "wait-tap AttackButton 20", 20);
         buyer.NoErrors("the builder offer");
         buyer.Quit("the builder offer");
         Assert.Equal(0, Column<long>(buyerId, "builder_token"));

@@ -156,12 +156,14 @@ internal static class RoadHands
             game.Do(step, $"drag {at[0]} {at[1]} {x} {y}");
             game.Do(step, "seconds 1");
             game.Click(step, "AcceptBuyButton");
-            game.Do(step, "seconds 1");
-            if (game.Do(step, "can-tap CancelBuyButton") != "yes")
+            // On a busy machine the buying buttons may stand a while after the village took the building.
+            for (var look = 0; look < PlacedLooks && !placed; look++)
             {
-                placed = true;
-                break;
+                game.Do(step, "seconds 0.5");
+                placed = game.Do(step, "can-tap CancelBuyButton") != "yes";
             }
+            if (placed)
+                break;
         }
         if (!placed)
             game.Fail(step, "no free ground took the building");
@@ -169,6 +171,9 @@ internal static class RoadHands
             game.Click(step + ": hurry", "AccelerateButton");
         game.Do(step, "seconds 2");
     }
+
+    // Looks, half a second apart, for the buying buttons to go once a building is accepted.
+    private const int PlacedLooks = 8;
 
     // Where a building may find free ground in a 1280x720 window, the middle first.
     private static readonly (int X, int Y)[] FreeSpots =

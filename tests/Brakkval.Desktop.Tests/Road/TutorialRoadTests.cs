@@ -73,11 +73,17 @@ internal static class TutorialHands
     public static void PlayTutorial(this RoadProgram game, string step, int untilStep)
     {
         var placements = 0;
+        // The hero sent ashore in the battle fights and rises a level, which the village announces.
+        var heroRose = false;
         for (var turn = 0; turn < MostTurns; turn++)
         {
             var state = game.Do(step, "tutorial");
             if (state == "none")
+            {
+                if (untilStep == int.MaxValue && !heroRose)
+                    game.Fail(step, "the tutorial ended without the hero's new level: he never fought");
                 return;
+            }
             // "step N now KEYWORD next KEYWORD waits|runs|loads-... target X Y" or "target -"
             var words = state.Split(' ');
             var at = int.Parse(words[1], CultureInfo.InvariantCulture);
@@ -109,6 +115,7 @@ internal static class TutorialHands
                 // The hero's new level is announced; its popup's button goes on.
                 case "wait/levelUpPopup":
                     game.Do(step + ": the hero's level", "wait-tap HeroOkButton 30", 30);
+                    heroRose = true;
                     game.Click(step + ": the hero's level", "HeroOkButton");
                     game.Do(step, "seconds 1");
                     break;

@@ -1,6 +1,12 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using Qx.Guild;
+using Qx.Model;
+using Qx.Platform;
+using Qx.Shop;
+using Qx.Social;
+using Qx.Tests.Desktop.GuildQuests;
 
 namespace Qx.Tests.Desktop.Road;
 
@@ -9,13 +15,16 @@ namespace Qx.Tests.Desktop.Road;
 /// chat server in processes of their own: the tutorial, a village built and an army trained, missions won, a
 /// rival raided, a quest and an achievement looked at, a gem pack bought, the village grown to a guild hall, a bot
 /// guild joined, chatted in and given troops and beer, a guild of its own founded and filled with bots, a war fought
-/// to its end, and the league's sprint ended and paid. Each stage names itself; any error the game or the server
-/// logs fails it.
+/// to its end, an island of the guild's quest taken, the league's sprint and the season ended and paid, the special
+/// offer bought, and a friend on the same server asked for beer, which arrives. Each stage names itself; any error
+/// the game or the server logs fails it.
 /// </summary>
 public sealed class WholeRoadTests : IDisposable
 {
     private const int GuildHall = 24;
     private const string OwnGuild = "Longroad";
+    private const string Winners = "WinnersOkButton";
+    private const int SprintsInASeason = 7;
 
     private readonly string folder = Path.Combine(
         Path.GetTempPath(),
@@ -46,7 +55,7 @@ public sealed class WholeRoadTests : IDisposable
     }
 
     [Fact]
-    public void A_new_account_plays_the_tutorial_builds_fights_buys_joins_and_gives_founds_a_guild_wages_war_and_is_paid_for_its_league()
+    public void A_new_account_plays_the_tutorial_builds_fights_buys_joins_founds_a_guild_wages_war_takes_an_island_is_paid_for_its_seasons_and_gets_a_friends_gift()
     {
         var (server, address) = RoadProgram.Serve(Folder("server"), "127.0.0.1:" + chatPort, tutorial: true);
         programs.Add(server);
@@ -62,8 +71,12 @@ public sealed class WholeRoadTests : IDisposable
         FirstDay(game);
         game = GrowAndJoin(address);
         FoundAndWage(game, address);
+        QuestIsland(address);
         LeagueEnds(address);
+        SeasonEnds(address);
+        BuysAnOffer(address);
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
+        FriendsGift(server);
     }
 
     // The first day: a building, an army, two missions, a raid, the quests and achievements, a gem pack.
@@ -224,6 +237,29 @@ public sealed class WholeRoadTests : IDisposable
         game.Quit("after the war");
     }
 
+    // The guild's quest of the period is given up for the smallest, whose first island falls in a battle. The boats
+    // have filled since the war, as training would have filled them.
+    private void QuestIsland(string address)
+    {
+        const string step = "a quest island";
+        StoredPerson.GiveVillage(
+            Folder("server"),
+            StoredPerson.Layout("guild-hall-standing"),
+            crowns: 600,
+            warriors: GuildQuestRoadTests.Warriors
+        );
+        var game = Play(address);
+        game.EnterVillage(step);
+        GuildRoadTests.OpenGuild(game, step);
+        game.Click(step, "QuestButton");
+        game.Do(step, "wait-tap OtherQuestsButton 60", 60);
+        GuildQuestRoadTests.StartQuest(game, "whole-guild-quest-");
+        game.Picture("whole-guild-quest-map.png");
+        GuildQuestRoadTests.Attack(game, step, GuildQuestRoadTests.FirstIsland, "whole-quest-island");
+        game.NoErrors(step);
+        game.Quit(step);
+    }
+
     // The league's sprint ends and its place is paid.
     private void LeagueEnds(string address)
     {
@@ -237,6 +273,190 @@ public sealed class WholeRoadTests : IDisposable
         game.Do("the sprint's reward", "seconds 2");
         game.NoErrors("the end of the road");
         game.Quit("the end of the road");
+    }
+
+    // The season ends: the guild's place in its bucket and the player's place in the league are paid.
+    private void SeasonEnds(string address)
+    {
+        const string step = "the season's end";
+        RoadProgram.SkipTo(Folder("server"), "season-end");
+        var game = Play(address);
+        game.Do(step, "wait-scene Edit 120", 120);
+        // The rewards come one after another as the screen frees: the sprints ended on the way are paid first, each
+        // told once the game has heard of it with a save after the claim of the one before. The guild's place in its
+        // bucket is paid in the same kind of popup as the quest's period, which ended on the way too.
+        var (guildPaid, leaguePaid, sprints) = (false, false, 0);
+        var deadline = DateTime.UtcNow.AddMinutes(6);
+        while (!(guildPaid && leaguePaid) && DateTime.UtcNow < deadline)
+        {
+            if (game.Do(step, "can-tap " + SeasonRewardPopupLayout.OkButtonName) == "yes")
+            {
+                game.Do(step, "seconds 1");
+                var season = game.Do(step, "shows Guild reward") == "yes";
+                game.Picture(season ? "whole-guild-season-reward.png" : "whole-guild-quest-reward.png");
+                game.Click(step, SeasonRewardPopupLayout.OkButtonName);
+                guildPaid |= season;
+            }
+            else if (game.Do(step, "can-tap ClaimRewardButton") == "yes")
+            {
+                if (game.Do(step, "shows The league season is over!") == "yes")
+                {
+                    game.Picture("whole-league-season-reward.png");
+                    leaguePaid = true;
+                }
+                else
+                {
+                    Assert.Equal("yes", game.Do(step, "shows The league sprint is over!"));
+                    Assert.True(++sprints <= SprintsInASeason, "more sprint rewards than a season holds");
+                }
+                game.Click(step, "ClaimRewardButton");
+            }
+            else if (game.Do(step, "can-tap " + Winners) == "yes")
+            {
+                // The bucket's best guilds of the season, shown after the guild's own reward.
+                game.Picture("whole-guild-season-winners.png");
+                game.Click(step, Winners);
+            }
+            else if (game.Do(step, "can-tap AttackButton") != "yes")
+                game.Dismiss(step);
+            game.Do(step, "seconds 1");
+        }
+        if (!leaguePaid)
+            game.Fail(step, $"the league's season reward never showed ({sprints} sprint rewards claimed)");
+        if (!guildPaid)
+            game.Fail(step, "the guild's season reward never showed");
+        // The collected reward leaves the queue on the server.
+        for (var i = 0; i < 20 && GuildSeasonGifts() > 0; i++)
+            game.Do(step, "seconds 1");
+        Assert.Equal(0, GuildSeasonGifts());
+        game.NoErrors(step);
+        game.Quit(step);
+    }
+
+    private long GuildSeasonGifts() => StoredPerson.Gifts(Folder("server"), Gift.GiftType.GuildLeagueEnd);
+
+    // Past level five the server's special offer shows itself in the village; its pack with a guildmate bonus is
+    // bought with play money.
+    private void BuysAnOffer(string address)
+    {
+        StoredPerson.SetLevel(Folder("server"), 8);
+        var (offer, _, _) = OfferCatalogue.Current(StoredPerson.ServerNowMs(Folder("server")));
+        var option = Math.Max(0, Array.FindIndex(offer.Options, o => o.GuildBonuses is not null));
+        var buy =
+            offer.Type == SpecialOffer.OfferType.PredefinedOffer
+                ? "Pack" + option.ToString(CultureInfo.InvariantCulture) + "/Pack/BuyButton"
+                : "BonusOfferPanel/Pack/BuyButton";
+        var game = Play(address);
+        OfferRoadTests.AwaitOffer(game, "the special offer", buy);
+        game.Do("the special offer", "seconds 1");
+        game.Picture("whole-offer.png");
+        var gems = game.Gems("before the offer");
+        game.Click("buy the offer", buy);
+        game.Do("the play-money question", "wait-tap Dialog/Button0 30", 30);
+        game.Click("the play-money question", "Dialog/Button0");
+        game.Do("the offer's thanks", "wait-tap OkButton 60", 60);
+        game.Click("the offer's thanks", "OkButton");
+        Assert.Equal(gems + offer.Options[option].OfferedGems, game.Gems("after the offer"));
+        game.NoErrors("the offer");
+        game.Quit("the offer");
+    }
+
+    // A friend comes to the same server and, asked for beer, sends it; the player collects it from the inbox.
+    private void FriendsGift(RoadProgram tutorialServer)
+    {
+        // From now on the server lets its new players start past the tutorial.
+        programs.Remove(tutorialServer);
+        tutorialServer.Dispose();
+        var (server, address) = RoadProgram.Serve(Folder("server"), "127.0.0.1:" + chatPort);
+        programs.Add(server);
+        var friend = RoadProgram.Play("friend", Folder("friend"), address);
+        programs.Add(friend);
+        friend.NewAccount();
+        SignInLocally(friend, "Sigrun");
+        friend.NoErrors("the friend's new village");
+        friend.Quit("the friend's new village");
+
+        // The player signs in to the local accounts too, and asks the friends for beer.
+        var game = Play(address);
+        game.EnterVillage("the player back");
+        SignInLocally(game, "Roadie" + Random.Shared.Next(1000, 9999).ToString(CultureInfo.InvariantCulture));
+        OpenInbox(game, "ask for beer");
+        game.Click("ask for beer", MessagesPageLayout.AskBeerName);
+        var send = FriendSelectorPopup.PopupName + "/" + FriendSelectorPopupLayout.SendButtonName;
+        game.Do("ask for beer", "wait-tap " + send + " 30", 30);
+        game.Do("ask for beer", "wait-text Sigrun 30", 30);
+        game.Picture("whole-friends.png");
+        game.Click("ask for beer", send);
+        game.Do("ask for beer", "seconds 2");
+        game.NoErrors("ask for beer");
+        game.Quit("ask for beer");
+
+        // The friend answers from the inbox.
+        friend = RoadProgram.Play("friend", Folder("friend"), address);
+        programs.Add(friend);
+        friend.EnterVillage("the friend back");
+        OpenInbox(friend, "the friend's inbox");
+        var answer = MessagesPageLayout.RowName + Qx.Engine.Template.CloneSuffix + "/" + MessagesPopup.SendButtonName;
+        friend.Do("the friend's inbox", "wait-tap " + answer + " 30", 30);
+        friend.Picture("whole-friend-inbox.png");
+        friend.Click("the friend's inbox", answer);
+        friend.Do("the friend's inbox", "seconds 2");
+        friend.NoErrors("the friend's answer");
+        friend.Quit("the friend's answer");
+
+        // The beer waits in the player's inbox and goes to the brewery's stores once collected.
+        game = Play(address);
+        game.EnterVillage("the friend's gift");
+        var beer = game.Beer("before the friend's gift");
+        OpenInbox(game, "the friend's gift");
+        var collect =
+            MessagesPageLayout.RowName + Qx.Engine.Template.CloneSuffix + "/" + MessagesPopup.CollectButtonName;
+        game.Do("the friend's gift", "wait-tap " + collect + " 30", 30);
+        game.Picture("whole-friend-gift.png");
+        game.Click("the friend's gift", collect);
+        game.Do("the friend's gift", "seconds 2");
+        game.Dismiss("the friend's gift");
+        Assert.True(game.Beer("after the friend's gift") > beer, "the friend's beer did not arrive");
+        game.NoErrors("the friend's gift");
+        game.Quit("the friend's gift");
+        // Collected, the gifts have left the queue on the server: none comes again at the next start.
+        Assert.Equal(0, StoredPerson.Gifts(Folder("server"), Gift.GiftType.BeerGift));
+        Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
+    }
+
+    // The settings' social switch signs in to the local accounts with a new name and links the account to it.
+    private static void SignInLocally(RoadProgram game, string name)
+    {
+        var step = "sign in as " + name;
+        var dialog = LocalAccountsDialog.ObjectName + "/Dialog/";
+        game.Click(step, Qx.Ui.SettingsPanelLayout.SettingsButtonName);
+        game.Click(step, "FBConnectionButton");
+        game.Do(step, "wait-tap " + dialog + "NewName 30", 30);
+        game.Do(step, "wait-gone " + dialog + "Names/Loading 30", 30);
+        game.Click(step, dialog + "NewName");
+        game.Do(step, "type " + name);
+        game.Click(step, dialog + "Password");
+        game.Do(step, "type " + name + " rows the fjord");
+        game.Click(step, dialog + "SignIn");
+        game.Do(step, "wait-tap " + AccountPopupsLayout.ConfirmButtonName + " 30", 30);
+        game.Picture("whole-sign-in-" + name + ".png");
+        game.Click(step, AccountPopupsLayout.ConfirmButtonName);
+        game.Do(step, "wait-gone " + LocalAccountsDialog.ObjectName + " 30", 30);
+        game.Do(step, "seconds 2");
+        // The settings are put away; the village takes taps again.
+        for (var i = 0; i < 6 && game.Do(step, "can-tap AttackButton") != "yes"; i++)
+            game.Dismiss(step);
+        game.Do(step, "wait-tap AttackButton 30", 30);
+    }
+
+    // The info centre's page of gifts between friends.
+    private static void OpenInbox(RoadProgram game, string step)
+    {
+        game.Click(step, "EventsButton");
+        game.ReadHelp(step);
+        game.Click(step, "FBGiftsButton");
+        game.Do(step, "wait-gone " + MessagesPageLayout.LoadingName + " 30", 30);
+        game.ReadHelp(step);
     }
 
     public void Dispose()

@@ -42,4 +42,31 @@ public sealed class SettingsAndGiftTests
             Assert.Equal((result, room, false), (ask.Result, ask.newRequestSize, ask.ErrorOnServer));
         }
     }
+
+    [Fact]
+    public void A_gift_update_that_waits_its_turn_reports_the_gifts_accepted_when_it_was_made()
+    {
+        NoTextAssets.InstallWithClock();
+        var (manager, transport, _) = TestNetwork.Create();
+        var log = new List<string>();
+        var player = new Qx.Model.Player { id = 1 };
+        foreach (var (id, accepted) in new[] { (5012, true), (5013, false), (5014, true) })
+            player.gifts.Add(
+                new Qx.Model.Gift
+                {
+                    giftId = id,
+                    type = Qx.Model.Gift.GiftType.BeerGift,
+                    accepted = accepted,
+                }
+            );
+        // A save is under way; the update queues behind it, and the sender moves the accepted gifts out at once.
+        manager.Execute(new ProbeRequest("save", Qx.Net.Request.Type.Essential, log));
+        manager.UpdateGiftsData(player, static _ => { });
+        player.ClearGifts();
+        Assert.Single(transport.Calls);
+        transport.Last.Answer("1");
+        manager.Poll();
+        Assert.Equal(2, transport.Calls.Count);
+        Assert.StartsWith("gifts>5012^5014^&data>", TestNetwork.BodyOf(transport.Last.Call));
+    }
 }

@@ -106,7 +106,10 @@ public sealed partial class AttackUIManager
         var battle = Battle;
         if (show && battle is { isGuildWarBattle: true })
         {
+            // The fight's own plate takes the top; the timer and its plate move under it.
             PlaceLabels(TimeLeftLabel, -125f, BattleStartingLabel, -98f);
+            if (TimeLeftLabel?.GameObject.Parent?.FindChild(AttackHudLayout.TimerBackName) is { } back)
+                back.LocalPosition = back.LocalPosition with { Y = GuildFightTimerBackY };
             TimeLeftLabel?.Text = string.Empty;
             BattleStartingLabel?.Text = string.Empty;
             WarBanner?.SetActive(false);
@@ -136,6 +139,9 @@ public sealed partial class AttackUIManager
         PlaceLabels(TimeLeftLabel, -30f, BattleStartingLabel, -7f);
         WarBanner?.SetActive(false);
     }
+
+    /// <summary>Where the timer's plate stands in a guild fight, behind the timer moved under the fight's plate.</summary>
+    public const float GuildFightTimerBackY = -108f;
 
     private static int WarPointsToWin(BattleContext battle) => GuildWar.GetPointsToWin(battle, 3, battle.Attacker?.War);
 

@@ -145,10 +145,19 @@ public sealed partial class AttackUIManager
         // The war's own panel offers the enemy members before and after this one.
         if (guildWarPanel?.GameObject is { } panel)
         {
+            SpriteText? Text(string name) => panel.FindChild(name)?.GetComponent<SpriteText>();
             var filler =
                 panel.GetComponent<Qx.Guild.GuildAttackVisualsFiller>()
                 ?? panel.AddComponent(
-                    new Qx.Guild.GuildAttackVisualsFiller { pointsText = battleCostLabel?.GetComponent<SpriteText>() }
+                    new Qx.Guild.GuildAttackVisualsFiller
+                    {
+                        pointsText = battleCostLabel?.GetComponent<SpriteText>(),
+                        levelText = Text("LevelText"),
+                        nameText = Text("NameText"),
+                        guildNameText = Text("GuildNameText"),
+                        rankText = Text("RankText"),
+                        emblemPlaceholder = panel.FindChild("EmblemPlaceholder"),
+                    }
                 );
             NextOponentButton?.GameObject.SetActive(false);
             PrevOponentButton?.GameObject.SetActive(false);

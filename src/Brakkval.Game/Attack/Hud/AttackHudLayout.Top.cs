@@ -11,6 +11,10 @@ public static partial class AttackHudLayout
 {
     public const string TimerBackName = "TimerBack";
 
+    /// <summary>The guild fight's plate, and the buttons of the enemy members before and after.</summary>
+    private static readonly Vector2 GuildWarPlateSize = new(330f, 70f);
+    private static readonly Vector2 OpponentSwitchSize = new(110f, 62f);
+
     private static readonly Vector2 LootBarSize = new(150f, 26f);
     private static readonly Color StarGold = new(1f, 0.82f, 0.15f, 1f);
 
@@ -172,24 +176,55 @@ public static partial class AttackHudLayout
         );
         PopPanel(artifact);
 
-        var guildWar = new GameObject("GuildWarPanel", node) { LocalPosition = new Vector3(0f, -250f, 0f) };
+        // A guild fight's own plate at the top, where the timer stood (the timer moves under it): whom the player
+        // fights, of which guild, their place on the enemy's list and the war points at stake, with the previous
+        // and next members still to fight on either side.
+        var guildWar = new GameObject("GuildWarPanel", node) { LocalPosition = new Vector3(0f, -38f, 0f) };
         hud.guildWarPanel = PopPanel(guildWar);
-        hud.battleCostLabel = Heavy(guildWar, "BattleCostLabel", string.Empty, Vector2.Zero, 18f).GameObject;
-        hud.PrevOponentButton = guildWar.Button(
+        var plate = guildWar.Frame("GuildWarPlate", Vector2.Zero, GuildWarPlateSize, theme.BarBack).GameObject;
+        plate.GetComponent<NineSliceFrame>()!.Tint = new Color(1f, 1f, 1f, 0.85f);
+        var emblem = new GameObject("EmblemPlaceholder", guildWar)
+        {
+            LocalPosition = new Vector3(-132f, 0f, 2f * Depth.Step),
+        };
+        emblem.SetActive(false);
+        Heavy(guildWar, "LevelText", string.Empty, new Vector2(-132f, -24f), 13f);
+        Heavy(guildWar, "NameText", string.Empty, new Vector2(-100f, 14f), 18f, SpriteTextAnchor.MiddleLeft, 170f);
+        Heavy(
+            guildWar,
+            "GuildNameText",
+            string.Empty,
+            new Vector2(-100f, -14f),
+            14f,
+            SpriteTextAnchor.MiddleLeft,
+            170f
+        );
+        Heavy(guildWar, "RankText", string.Empty, new Vector2(120f, 14f), 14f, maxWidth: 90f);
+        hud.battleCostLabel = Heavy(guildWar, "BattleCostLabel", string.Empty, new Vector2(120f, -12f), 18f).GameObject;
+        UIButton Switch(string name, string arrow, float x)
+        {
+            var button = guildWar.Button(
+                name,
+                string.Empty,
+                new Vector2(x, 0f),
+                OpponentSwitchSize,
+                ButtonLook.Blue,
+                null
+            );
+            Heavy(button.GameObject, "Arrow", arrow, new Vector2(x < 0 ? -44f : 44f, 0f), 20f);
+            Heavy(button.GameObject, "PlayerName", string.Empty, new Vector2(0f, 12f), 12f, maxWidth: 68f);
+            Heavy(button.GameObject, "PlayerPoints", string.Empty, new Vector2(0f, -12f), 14f, maxWidth: 68f);
+            return button;
+        }
+        hud.PrevOponentButton = Switch(
             "PrevOponentButton",
             "<",
-            new Vector2(-120f, 0f),
-            new Vector2(52f, 52f),
-            ButtonLook.Blue,
-            null
+            -(GuildWarPlateSize.X + OpponentSwitchSize.X) / 2f - 8f
         );
-        hud.NextOponentButton = guildWar.Button(
+        hud.NextOponentButton = Switch(
             "NextOponentButton",
             ">",
-            new Vector2(120f, 0f),
-            new Vector2(52f, 52f),
-            ButtonLook.Blue,
-            null
+            (GuildWarPlateSize.X + OpponentSwitchSize.X) / 2f + 8f
         );
         return panel;
     }

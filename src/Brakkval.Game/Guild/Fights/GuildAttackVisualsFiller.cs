@@ -18,6 +18,15 @@ public sealed class GuildAttackVisualsFiller : Component
     public static readonly Color Hard = new(0.996f, 0.203f, 0.125f, 1f);
 
     public SpriteText? pointsText;
+    public SpriteText? levelText;
+    public SpriteText? nameText;
+    public SpriteText? guildNameText;
+    public SpriteText? rankText;
+    public GameObject? emblemPlaceholder;
+
+    /// <summary>The labels of an opponent button: the member's name, and the rank and war points at stake.</summary>
+    public const string PlayerNameName = "PlayerName";
+    public const string PlayerPointsName = "PlayerPoints";
 
     public static Color DifficultyLevelColor(int level) =>
         level switch
@@ -53,14 +62,25 @@ public sealed class GuildAttackVisualsFiller : Component
             return;
         var current = members[war.CurrentOpponentId];
         var difficulty = Math.Min(current.CurrentDifficulty, 2);
+        var attackWar = GameManager.Existing?.GuildWarData;
+        levelText?.SetLiteralText(Number(battle.Defender?.GetLevel() ?? current.Level));
+        nameText?.SetLiteralText(battle.Defender?.pseudo ?? current.Name);
+        guildNameText?.SetLiteralText(attackWar?.oponentGuildName ?? string.Empty);
+        rankText?.SetText("{rank} " + Number(war.CurrentOpponentId + 1), null, false);
         if (pointsText is { } label)
         {
-            label.SetText(
-                "{rank} " + Number(war.CurrentOpponentId + 1) + "  " + Number(war.CurrentOponentBattlePoints()),
-                null,
-                false
-            );
+            label.SetText(Number(war.CurrentOponentBattlePoints()) + " {points}", null, false);
             label.SetColor(DifficultyLevelColor(difficulty));
+        }
+        if (emblemPlaceholder is { } slot && attackWar is not null)
+        {
+            slot.SetActive(true);
+            emblemPlaceholder = GuildViewer.ShowEmblem(
+                slot,
+                attackWar.oponentGuildEmblem,
+                Qx.Ui.EmblemPick.Frame,
+                new System.Numerics.Vector3(0.4f, 0.4f, 1f)
+            );
         }
         SetPrevNextButton(war, next, true);
         SetPrevNextButton(war, previous, false);
@@ -76,6 +96,13 @@ public sealed class GuildAttackVisualsFiller : Component
             return;
         button.Data = index;
         button.SetValueChangedDelegate(b => OnScoutAttack(war, b));
+        var member = war.GuildFightOpponents![index];
+        button.GameObject.FindChild(PlayerNameName)?.GetComponent<SpriteText>()?.SetLiteralText(member.Name);
+        if (button.GameObject.FindChild(PlayerPointsName)?.GetComponent<SpriteText>() is { } points)
+        {
+            points.SetText("{rank} " + Number(index + 1) + "  " + Number(war.OponentBattlePoints(index)), null, false);
+            points.SetColor(DifficultyLevelColor(member.CurrentDifficulty));
+        }
     }
 
     public void OnScoutAttack(WarData war, UIButton? button)

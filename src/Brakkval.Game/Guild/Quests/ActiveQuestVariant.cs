@@ -81,8 +81,10 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
         m_visitButton?.SetValueChangedDelegate(_ => OnVisitClicked());
         m_refillAttacksButton?.SetValueChangedDelegate(_ => OnAttacksRefill());
         m_otherQuestsButton?.SetValueChangedDelegate(_ => OtherQuestsClicked());
-        m_rankingButton?.SetValueChangedDelegate(_ => m_questPage?.ShowRankingVariant());
+        m_rankingButton?.SetValueChangedDelegate(_ => OnRankingClicked());
     }
+
+    public void OnRankingClicked() => m_questPage?.ShowRankingVariant();
 
     public override void Load(Model.Guild? guild, GuildQuestProgress? progress)
     {

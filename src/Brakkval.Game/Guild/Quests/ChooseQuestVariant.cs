@@ -42,8 +42,8 @@ public sealed class ChooseQuestVariant : GuildQuestVariant
 
     protected override void OnBegin()
     {
-        m_returnButton?.SetValueChangedDelegate(_ => m_questPage?.ShowPreviousVariant());
-        m_chroniclesButton?.SetValueChangedDelegate(_ => m_questPage?.ShowChroniclesVariant());
+        m_returnButton?.SetValueChangedDelegate(OnReturnButton);
+        m_chroniclesButton?.SetValueChangedDelegate(_ => OnChroniclesButton());
         m_startButton?.SetValueChangedDelegate(_ => OnStartQuestButton());
         m_closeDifficultyButton?.SetValueChangedDelegate(_ => OnCloseDifficulty());
         m_previewButton?.SetValueChangedDelegate(OnPreviewPanelQuestButton);
@@ -65,9 +65,19 @@ public sealed class ChooseQuestVariant : GuildQuestVariant
         m_questList?.GameObject.SetActive(false);
         m_difficultyPanel?.SetActive(false);
         (m_questProgress, m_guild) = (progress, guild);
-        if (guild is not null)
+        GetAvailableQuestList();
+    }
+
+    /// <summary>Asks for the quests the guild may start this period.</summary>
+    public void GetAvailableQuestList()
+    {
+        if (m_guild is { } guild)
             GameManager.Existing?.GetNetworkManager().GetAvaliableGuildQuests(guild.Id, OnGuildQuestRequestComplete);
     }
+
+    public void OnReturnButton(UIButton button) => m_questPage?.ShowPreviousVariant();
+
+    public void OnChroniclesButton() => m_questPage?.ShowChroniclesVariant();
 
     /// <summary>Whether the player leads the guild's quests: its master and its officers.</summary>
     public static bool IsQuestMaster(Player? player) =>

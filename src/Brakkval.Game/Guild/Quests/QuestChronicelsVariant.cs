@@ -30,12 +30,14 @@ public sealed class QuestChronicelsVariant : GuildQuestVariant
         m_loading?.SetActive(true);
         if (GameManager.Existing is { PlayerData: { } player } controller)
             controller.GetNetworkManager().GetGuildChronicles((int)player.gid, OnGuildQuestRequestComplete);
-        m_returnButton?.SetValueChangedDelegate(_ => m_questPage?.ShowPreviousVariant());
+        m_returnButton?.SetValueChangedDelegate(OnReturnButton);
         m_mapButton?.SetValueChangedDelegate(_ => OnMapButton());
         m_questList?.GameObject.SetActive(false);
         m_noChronicles?.SetActive(false);
         m_infos?.SetActive(false);
     }
+
+    public void OnReturnButton(UIButton button) => m_questPage?.ShowPreviousVariant();
 
     public void OnGuildQuestRequestComplete(GuildQuestRequest req)
     {

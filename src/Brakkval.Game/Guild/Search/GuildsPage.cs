@@ -47,7 +47,7 @@ public sealed class GuildsPage : GuildPage
         CancelSearchButton?.SetValueChangedDelegate(_ => OnCancelSearchButton());
         PrivateGuildFilterButton?.SetValueChangedDelegate(_ => OnPrivateGuildButton());
         SearchInputField?.SetValidationDelegate(OnTextChanged);
-        SearchInputField?.SetCommitDelegate(_ => OnSearchGuildButton());
+        SearchInputField?.SetCommitDelegate(GuidSearchCommitDelegate);
         ShowFilter();
     }
 
@@ -119,6 +119,9 @@ public sealed class GuildsPage : GuildPage
         CustomKeyboard.SetText("");
         CustomKeyboard.HideKeyboard();
     }
+
+    /// <summary>The return key on the search field searches.</summary>
+    public void GuidSearchCommitDelegate(UITextField field) => OnSearchGuildButton();
 
     public void OnCancelSearchButton()
     {

@@ -40,8 +40,22 @@ public sealed class GiftRequest : Request
         troopsAmount = gift.troopsAmount;
     }
 
+    /// <summary>
+    /// The gift update. The gifts it reports, and the bonuses they bring into the village, are taken as they stand
+    /// now: the sender moves the accepted gifts out of the player's list at once, while an update that waits its
+    /// turn behind another request is sent later (its village as it stands then).
+    /// </summary>
     public GiftRequest(Player playerData, OnGiftRequestCompleteHandler handler)
-        : this(handler, UPDATE_GIFTS_METHOD_SIGNATURE, Type.Essential) => this.playerData = playerData;
+        : this(handler, UPDATE_GIFTS_METHOD_SIGNATURE, Type.Essential)
+    {
+        this.playerData = playerData;
+        playerData.ClaimBonusesFromGifts();
+        acceptedGiftIds = Gift.SerializeAcceptedGiftsIds(playerData.gifts);
+        acceptedTokens = Gift.GetAcceptedCraftingTokens(playerData.gifts);
+    }
+
+    private readonly string acceptedGiftIds = string.Empty;
+    private readonly Gift.GetCraftingTokensOutput acceptedTokens;
 
     public GiftRequest(Player playerData, int troopsAmount, OnGiftRequestCompleteHandler handler)
         : this(handler, REQUEST_TROOPS_METHOD_SIGNATURE, Type.Essential)
@@ -112,8 +126,9 @@ public sealed class GiftRequest : Request
                 query.Add("troopsAmount", troopsAmount).Add("guildId", (int)playerData!.gid);
                 break;
             case UPDATE_GIFTS_METHOD_SIGNATURE:
-                var tokens = Gift.GetAcceptedCraftingTokens(playerData!.gifts);
-                query.Add("itemCraft", tokens.HeroItemTokens).Add("artifactCraft", tokens.ArtifactTokens);
+                query
+                    .Add("itemCraft", acceptedTokens.HeroItemTokens)
+                    .Add("artifactCraft", acceptedTokens.ArtifactTokens);
                 break;
             case REQUEST_RESOURCES_METHOD_SIGNATURE:
                 query.Add("type", (int)type).Add("amount", amount);
@@ -129,13 +144,8 @@ public sealed class GiftRequest : Request
             case DONATE_TROOPS_METHOD_SIGNATURE:
                 return [new("gifts", gift!.SerializeToStringV01()), new("data", playerData!.SerializeToStringV01())];
             case UPDATE_GIFTS_METHOD_SIGNATURE:
-                // The bonuses of accepted gifts are credited first, so the village sent already holds them.
-                playerData!.ClaimBonusesFromGifts();
-                return
-                [
-                    new("gifts", Gift.SerializeAcceptedGiftsIds(playerData.gifts)),
-                    new("data", playerData.SerializeToStringV01()),
-                ];
+                // The bonuses of the accepted gifts were credited when the update was made: the village holds them.
+                return [new("gifts", acceptedGiftIds), new("data", playerData!.SerializeToStringV01())];
             case REQUEST_RESOURCES_METHOD_SIGNATURE:
                 return [new("playersRequested", SerializeIds(playersRequestedIds ?? []))];
             default:
