@@ -474,6 +474,14 @@ internal static class RoadHands
     public static void FindARival(this RoadProgram game, string step)
     {
         game.Click(step, "AttackButton");
+        // The first time after the raids open, the button first says so; its OK leaves the village as it was.
+        game.Do(step, "seconds 1");
+        if (game.Do(step, "can-tap Pvp Unlock Panel/ButtonOk") == "yes")
+        {
+            game.Click(step + ": raids opened", "Pvp Unlock Panel/ButtonOk");
+            game.Do(step, "seconds 1");
+            game.Click(step, "AttackButton");
+        }
         game.Click(step, "PvpAttackButton");
         game.AllowShieldToEnd(step);
         game.Do(step, "wait-scene Fight 120", 120);
