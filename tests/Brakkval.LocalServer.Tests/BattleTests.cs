@@ -59,9 +59,12 @@ public sealed class BattleTests : IAsyncLifetime
         Assert.InRange(int.Parse(draws[1], CultureInfo.InvariantCulture), 1, 99);
         Assert.InRange(int.Parse(draws[2], CultureInfo.InvariantCulture), 1, 3);
 
-        // The moves were run against the village the server handed out, not the report's own.
+        // The moves were run against the village the server handed out, not the report's own, from the start the
+        // fetch gave.
         var ran = Assert.Single(run.Replayed);
-        Assert.Equal(BattleSettlement.AgainstDefender(record, defenderVillage), ran);
+        var expected = BattleSettlement.AgainstDefender(record, defenderVillage).Split('=');
+        expected[1] = Qx.Model.WorldStats.ParseDateTime(fields[0]).Ticks.ToString(CultureInfo.InvariantCulture);
+        Assert.Equal(string.Join('=', expected), ran);
         // The battle is settled once: a further final report finds no running battle.
         Assert.StartsWith("05", await server.Send(final, raider, body: "data>" + record, order: 3));
 

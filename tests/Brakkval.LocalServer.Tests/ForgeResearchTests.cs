@@ -27,6 +27,27 @@ public sealed class ForgeResearchTests : IAsyncLifetime
         var forge = new Building(BuildingStats.TYPE_FORGE, 1, 0, 36, 36, 0, 0, 0L, false) { ID = 9100 };
         Assert.NotNull(village.InsertBuilding(forge));
         var row = WorldStats.GetInstance().GetTroopUpgradeStats(Warrior, 1)!;
+        // The forge stands and holds the research's price, as play would have left it; the research is paid.
+        var currency = row.IsNectarUpgrade()
+            ? BuildingStats.BuildingProductionType.Nectar
+            : BuildingStats.BuildingProductionType.Beer;
+        var store =
+            currency == BuildingStats.BuildingProductionType.Nectar
+                ? BuildingStats.TYPE_NECTAR_CONTAINER
+                : BuildingStats.TYPE_BEER_CONTAINER;
+        var highest = WorldStats.GetInstance().GetBuildingMaxLevelAtTownhallLevel(store, ForgeTownhall);
+        foreach (var building in village.map!)
+        {
+            if (building?.GetTypeId() != store)
+                continue;
+            var at = building.GetMapPosition();
+            village.map[at.X, at.Y] = new Building(store, highest, 0, at.X, at.Y, 0, 0, 0L, false) { ID = building.ID };
+        }
+        village.ClearBuildingsCache();
+        village.StoreCurrency(currency, row.GetUpgradeCost());
+        Assert.True(village.GetResourceAmount(currency) >= row.GetUpgradeCost());
+        Assert.Equal("1", await WorldQueries.Keep(server, login, village.SerializeToStringV01()));
+        Assert.True(village.SpendCurrency(currency, row.GetUpgradeCost(), false));
         forge.StartTroopUpgrade(row, null);
 
         Assert.Equal("1", await server.Send("m=nlm", login, body: "data>" + village.SerializeToStringV01()));

@@ -52,10 +52,7 @@ public sealed class ForgedArmyTests
         var unarmed = await server.StoredVillage(player);
         var army = Player.FromStringV01(unarmed, false)!;
         Assert.True(TestVillages.Armed(army, 1) > 0);
-        Assert.StartsWith(
-            "1",
-            await server.Send("m=upd&organizing=0", player, body: "data>" + army.SerializeToStringV01(), order: 1)
-        );
+        Assert.StartsWith("1", await WorldQueries.Keep(server, player, army.SerializeToStringV01()));
 
         var mission = (await server.Send("m=gmb&mid=1", player))[1..].Split('#')[1];
         // The game saves while the battle runs: the troops that went ashore are no longer on the boats.

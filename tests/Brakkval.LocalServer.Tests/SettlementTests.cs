@@ -24,7 +24,7 @@ public sealed class SettlementTests
         var raider = await server.NewPlayer();
         var defender = await server.NewPlayer();
         var fortified = RivalVillage.Build(8, defender.Id, "Fortified");
-        Assert.StartsWith("1", await server.Send("m=upd&organizing=0", defender, body: "data>" + fortified, order: 1));
+        Assert.StartsWith("1", await WorldQueries.Keep(server, defender, fortified));
         var trap = Player.FromStringV01(fortified, false)!.GetTraps().First();
         run.Outcome = new BattleOutcome(share, springsTrap ? [trap.ID] : []);
 
@@ -75,7 +75,7 @@ public sealed class SettlementTests
         var village = Player.FromStringV01(RivalVillage.Build(8, defender.Id, "Fortified"), false)!;
         village.crowns = new Qx.Helpers.IntProtected(crownsBefore);
         var text = village.SerializeToStringV01();
-        Assert.StartsWith("1", await server.Send("m=upd&organizing=0", defender, body: "data>" + text, order: 1));
+        Assert.StartsWith("1", await WorldQueries.Keep(server, defender, text));
         WorldQueries.SetCrowns(server, defender.Id, crownsBefore);
 
         var fetched = (await server.Send("m=grbd&crowns=0&thl=8&lvl=1", raider))[2..].Split('#');
@@ -105,14 +105,8 @@ public sealed class SettlementTests
         var defender = await server.NewPlayer();
         var raiderVillage = RivalVillage.Build(12, raider.Id, "Raider");
         var defenderVillage = RivalVillage.Build(8, defender.Id, "Fortified");
-        Assert.StartsWith(
-            "1",
-            await server.Send("m=upd&organizing=0", raider, body: "data>" + raiderVillage, order: 1)
-        );
-        Assert.StartsWith(
-            "1",
-            await server.Send("m=upd&organizing=0", defender, body: "data>" + defenderVillage, order: 1)
-        );
+        Assert.StartsWith("1", await WorldQueries.Keep(server, raider, raiderVillage));
+        Assert.StartsWith("1", await WorldQueries.Keep(server, defender, defenderVillage));
         var raiderPlayer = Player.FromStringV01(raiderVillage, false)!;
         // The crowns are the server's, as the battles it settled left them.
         WorldQueries.SetCrowns(server, raider.Id, raiderPlayer.GetCrowns());

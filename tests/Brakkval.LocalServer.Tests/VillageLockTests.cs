@@ -98,7 +98,7 @@ public sealed class VillageLockTests : IAsyncLifetime
         // it no longer settles anything.
         var third = await server.NewPlayer();
         var fortified = RivalVillage.Build(8, third.Id, "Fortified");
-        Assert.StartsWith("1", await server.Send("m=upd&organizing=0", third, body: "data>" + fortified, order: 1));
+        Assert.StartsWith("1", await WorldQueries.Keep(server, third, fortified));
         Assert.Equal(third.Id, OpponentId(await server.Send("m=grbd&crowns=0&thl=8&lvl=1", raider)));
         Assert.Equal(defender.Id, OpponentId(await server.Send("m=grbd&crowns=0&thl=1&lvl=1", other)));
         Assert.StartsWith("05", await Report(raider, defender, await server.StoredVillage(defender), order: 1));
@@ -120,7 +120,7 @@ public sealed class VillageLockTests : IAsyncLifetime
 
         var third = await server.NewPlayer();
         var fortified = RivalVillage.Build(8, third.Id, "Fortified");
-        Assert.StartsWith("1", await server.Send("m=upd&organizing=0", third, body: "data>" + fortified, order: 1));
+        Assert.StartsWith("1", await WorldQueries.Keep(server, third, fortified));
         Assert.Equal(third.Id, OpponentId(await server.Send("m=grbd&crowns=0&thl=8&lvl=1", raider)));
         Assert.Equal("05" + BattleMethods.RivalInBattle, await server.Send(revenge, defender));
 

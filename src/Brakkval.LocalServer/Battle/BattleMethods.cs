@@ -148,16 +148,21 @@ public static class BattleMethods
             Battles.Update(call, battle with { State = state });
             return ReplyText.SuccessAfterSeparator("0");
         }
-        var reported = BattleSettlement.Read(text);
+        BattleSettlement.Read(text);
         // Another final report of this battle is being run: the first keeps its text and its settlement.
         if (battle.State is Finished or Canceled && battle.BattleText.Length > 0)
             return AwaitSettlement(call, battle.Id);
         var start = Battles.StartOf(call, battle.Id);
         var raider = Accounts.Get(call, call.PlayerId);
-        var runText = BattleSettlement.WithAttackerCrowns(
-            BattleSettlement.AgainstDefender(text, start?.DefenderText ?? ""),
-            call.Site.StoredVillages.Read(raider.Id, raider.PlayerText).GetCrowns()
+        var runText = BattleSettlement.RunText(
+            text,
+            start?.DefenderText ?? "",
+            battle.StartedMs,
+            call.Site.StoredVillages.Read(raider.Id, raider.PlayerText)
         );
+        // The battle as the server knows it: its start, its defender and the raider's kept crowns and honour.
+        var reported = BattleSettlement.Read(runText);
+        var started = BattleSettlement.StartingVillage(call);
         // Kept before the run: a battle whose report is being run is not abandoned by the next search.
         Battles.Update(call, battle with { State = state, BattleText = runText });
         var what = string.Create(
@@ -179,6 +184,8 @@ public static class BattleMethods
         Battles.Update(call, settled);
         // A battle in which no troop was released, or that no run could tell, is over and took nothing.
         // A guild fight counts for the war alone; a raid takes its loot and counts for the war the raider's guild fights.
+        if (outcome is not null)
+            BattleSettlement.TakeLanded(call, reported, started);
         if (outcome is not null && !GuildFights.CountFight(call, battle.Id, reported, outcome))
         {
             BattleSettlement.Settle(call, battle.Id, call.PlayerId, defenderId, outcome, call.NowMs, start?.RevengeOf);

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Qx.Foundation;
 using Qx.Helpers;
 using Qx.Model;
 using Qx.Protocol;
@@ -60,20 +61,52 @@ public static class BattleSettlement
     }
 
     /// <summary>
-    /// The battle text with the attacker's crowns as the server keeps them, whatever the report wrote: the crowns
-    /// at stake in the run follow them.
+    /// The battle text with the attacker's crowns and honour as the server keeps them, whatever the report wrote:
+    /// the crowns at stake in the run and the loot the honour adds follow them.
     /// </summary>
-    public static string WithAttackerCrowns(string runText, int crowns)
+    public static string WithAttackerCrowns(string runText, Player kept)
     {
         var fields = runText.Split('=');
         if (fields.Length < 5 || Player.FromStringV01(fields[4], false) is not { } attacker)
             return runText;
-        if (attacker.GetCrowns() == crowns)
+        if (
+            attacker.GetCrowns() == kept.GetCrowns()
+            && attacker.GetHonorExp() == kept.GetHonorExp()
+            && attacker.GetHonorLevel() == kept.GetHonorLevel()
+        )
             return runText;
-        attacker.crowns = new IntProtected(crowns);
+        attacker.crowns = new IntProtected(kept.GetCrowns());
+        attacker.honorXp = new IntProtected(kept.GetHonorExp());
+        attacker.honorLevel = new IntProtected(kept.GetHonorLevel());
         fields[4] = attacker.SerializeToStringV01();
         return string.Join('=', fields);
     }
+
+    /// <summary>
+    /// The battle text begun when the server opened the battle, to the tick the raider's client read it from the
+    /// reply, whatever start the report wrote: the defender's collectors, the events and the artifacts of the
+    /// battle are judged at that moment.
+    /// </summary>
+    public static string BegunAt(string runText, long openedMs)
+    {
+        var fields = runText.Split('=');
+        if (fields.Length < 5)
+            return runText;
+        var ticks = WorldStats.ParseDateTime(ServerOwnedFields.DateText(openedMs)).Ticks;
+        var text = ticks.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (fields[1] == text)
+            return runText;
+        fields[1] = text;
+        return string.Join('=', fields);
+    }
+
+    /// <summary>
+    /// The text a raid's run is fought from, as the server knows the battle: the report's attacker and moves,
+    /// against the defender's village as it was handed out, begun when the battle was opened, with the raider's
+    /// crowns and honour as kept.
+    /// </summary>
+    public static string RunText(string reportText, string defenderText, long openedMs, Player kept) =>
+        WithAttackerCrowns(BegunAt(AgainstDefender(reportText, defenderText), openedMs), kept);
 
     /// <summary>
     /// Runs the moves of a final report outside the request's turn and answers what they did; null when there is
@@ -125,14 +158,101 @@ public static class BattleSettlement
     /// </summary>
     public static bool FightsWithOwnArmy(MethodCall call, BattleContext reported, string what)
     {
-        var kept = Accounts.Get(call, call.PlayerId);
-        var village = ArmyStarts.Of(call) is { } started
-            ? Villages.Read(started)
-            : call.Site.StoredVillages.Read(kept.Id, kept.PlayerText);
-        if ((ArmyFault(reported, village) ?? GuildFault(call, reported)) is not { } fault)
+        if ((ArmyFault(reported, StartingVillage(call)) ?? GuildFault(call, reported)) is not { } fault)
             return true;
         call.Site.Log.LogWarning("{What} brought {Fault}: it takes nothing.", what, fault);
         return false;
+    }
+
+    /// <summary>The caller's village as it stood when their battle began, or as kept when no start was kept.</summary>
+    public static Player StartingVillage(MethodCall call)
+    {
+        if (ArmyStarts.Of(call) is { } started)
+            return Villages.Read(started);
+        var kept = Accounts.Get(call, call.PlayerId);
+        return call.Site.StoredVillages.Read(kept.Id, kept.PlayerText);
+    }
+
+    /// <summary>The troops of each kind a battle put ashore, by its moves.</summary>
+    public static Dictionary<int, int> Landed(BattleContext reported)
+    {
+        var landed = new Dictionary<int, int>();
+        foreach (var move in reported.attackerMoves)
+        {
+            if (move.moveType == Move.MoveType.SpawnTroop)
+                landed[move.troopType] = landed.GetValueOrDefault(move.troopType) + 1;
+        }
+        return landed;
+    }
+
+    /// <summary>
+    /// The troops a battle put ashore leave the raider's kept village, whether or not their client saves the loss:
+    /// each kind keeps in its boats no more than it had when the battle began, with what its taverns finished
+    /// since, less what landed. A village whose saves already show the loss is left as it is.
+    /// </summary>
+    public static void TakeLanded(MethodCall call, BattleContext reported, Player started)
+    {
+        var landed = Landed(reported);
+        if (landed.Count == 0)
+            return;
+        var account = Accounts.Get(call, call.PlayerId);
+        if (account.PlayerText.Length == 0)
+            return;
+        var village = Villages.Read(account.PlayerText);
+        var boatsAtStart = started.GetTroopsCountPerType();
+        var queuedAtStart = Queued(started);
+        var queuedNow = Queued(village);
+        var boatsNow = village.GetTroopsCountPerType();
+        // The game may win some of those it had back after the battle, for nothing: their training is credited.
+        var regained = CurrencyCredits.Amounts.None;
+        foreach (var (type, count) in reported.GetRerecruitableTroopsList())
+        {
+            var had = boatsAtStart.GetValueOrDefault(type) + queuedAtStart.GetValueOrDefault(type);
+            if (WorldStats.GetInstance().GetTroopStats(type) is { } row && Math.Min(count, had) > 0)
+                regained = regained.Plus(
+                    row.IsNectarTavernUnit() ? ProductionType.Nectar : ProductionType.Beer,
+                    (long)Math.Min(count, had) * SaveCurrencies.TrainingCost(started, type)
+                );
+        }
+        CurrencyCredits.Credit(call, call.PlayerId, regained, "the troops a battle may win back");
+        var taken = false;
+        foreach (var (type, count) in landed)
+        {
+            var trained = Math.Max(0, queuedAtStart.GetValueOrDefault(type) - queuedNow.GetValueOrDefault(type));
+            var left = Math.Max(0, boatsAtStart.GetValueOrDefault(type) + trained - count);
+            for (var extra = boatsNow.GetValueOrDefault(type) - left; extra > 0; extra--)
+                taken |= village.ReleaseTroop(type) is not null;
+        }
+        if (!taken)
+            return;
+        Accounts.StoreVillage(
+            call,
+            call.PlayerId,
+            village.SerializeToStringV01(),
+            account.PlayerCacheBreaker,
+            Villages.Summary(village)
+        );
+    }
+
+    /// <summary>The troops of each kind on the village's boats and in its training queues.</summary>
+    public static Dictionary<int, int> Army(Player village)
+    {
+        var army = Queued(village);
+        foreach (var (type, count) in village.GetTroopsCountPerType())
+            army[type] = army.GetValueOrDefault(type) + count;
+        return army;
+    }
+
+    /// <summary>The troops of each kind waiting in the village's training queues.</summary>
+    private static Dictionary<int, int> Queued(Player village)
+    {
+        var queued = new Dictionary<int, int>();
+        foreach (var building in village.map ?? new Building?[0, 0])
+        {
+            foreach (var entry in building?.GetTrainingQueue() ?? [])
+                queued[entry[0].Get()] = queued.GetValueOrDefault(entry[0].Get()) + entry[1].Get();
+        }
+        return queued;
     }
 
     /// <summary>
@@ -155,11 +275,20 @@ public static class BattleSettlement
             foreach (var entry in building.GetTrainingQueue() ?? [])
                 held[entry[0].Get()] = held.GetValueOrDefault(entry[0].Get()) + entry[1].Get();
         }
-        foreach (var (type, count) in reported.TroopsAvailableOnStart ?? sent.GetTroopsCountPerType())
+        // The run lands the troops in the attacker's boats, whatever count of troops on start the text names.
+        var brought = sent.GetTroopsCountPerType();
+        foreach (var (type, count) in reported.TroopsAvailableOnStart ?? [])
+            brought[type] = Math.Max(count, brought.GetValueOrDefault(type));
+        foreach (var (type, count) in brought)
         {
             if (count > held.GetValueOrDefault(type))
                 return $"{count} troops of type {type}, where the attacker has {held.GetValueOrDefault(type)}";
         }
+        // The town hall sets the share of loot the run takes: the one kept, or the next while it is being built.
+        var townhall = kept.GetTownhallLevel();
+        var rising = kept.Townhall?.GetState() == Building.BuildingState.Upgrading ? 1 : 0;
+        if (sent.GetTownhallLevel() < townhall || sent.GetTownhallLevel() > townhall + rising)
+            return $"a town hall at level {sent.GetTownhallLevel()}, where the attacker's is at {townhall}";
         foreach (var (type, upgrade) in sent.upgrades)
         {
             var own = kept.upgrades.GetValueOrDefault(type) ?? new TroopUpgrade(type);

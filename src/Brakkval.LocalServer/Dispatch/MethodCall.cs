@@ -49,6 +49,12 @@ public sealed class MethodCall
     /// </summary>
     public bool TakesRewards { get; set; }
 
+    /// <summary>
+    /// Whether the village this request stored had its gold, beer or nectar brought down to what the server
+    /// accounts for; a save's reply then tells the client the stores as kept.
+    /// </summary>
+    public bool StoresCut { get; set; }
+
     public string? Text(string key) => Query[key];
 
     public string RequiredText(string key) =>

@@ -21,7 +21,8 @@ public static class GiftMethods
     private static string UpdateGifts(MethodCall call)
     {
         var removed = GiftQueue.Remove(call, call.PlayerId, AcceptedIds(call));
-        call.TakesRewards = removed.Count > 0;
+        // Only a reward that brings more than currency and crafting tokens may bring troops, heroes or items.
+        call.TakesRewards = removed.Exists(BringsArmy);
         FriendGifts.Answer(call, removed);
         WarCrowns.Collected(call, removed);
         var tokens = Gift.GetAcceptedCraftingTokens(removed);
@@ -68,6 +69,13 @@ public static class GiftMethods
         }
         return amounts;
     }
+
+    /// <summary>Whether the gift's rewards hold anything beyond gold, beer, nectar, gems and crafting tokens.</summary>
+    public static bool BringsArmy(Gift gift) =>
+        gift.type is not (Gift.GiftType.BeerGift or Gift.GiftType.GoldGift or Gift.GiftType.TroopsDonation)
+        && (gift.bonuses ?? []).Any(bonus =>
+            bonus is not (null or CurrencyBonus or FreeHeroItemCraftBonus or FreeArtifactCraftBonus)
+        );
 
     private static List<int> AcceptedIds(MethodCall call)
     {

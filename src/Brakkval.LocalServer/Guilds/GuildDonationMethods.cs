@@ -175,10 +175,14 @@ public static class GuildDonationMethods
         if (slots < 1 || slots > open)
             return RefusedTroops(open);
         var village = Villages.FromBody(call, out _) ?? throw new RequestRefused(ErrorCode.Message, "No village");
+        // The troops given are ones the server saw the donor have: on the kept boats, or in the kept queues (done
+        // since), and on the boats of the village sent.
         var held = village.GetTroopsCountPerType();
+        var kept = Accounts.Get(call, call.PlayerId);
+        var had = BattleSettlement.Army(call.Site.StoredVillages.Read(kept.Id, kept.PlayerText));
         foreach (var (type, count) in troops)
         {
-            if (!held.TryGetValue(type, out var has) || has < count)
+            if (!held.TryGetValue(type, out var has) || has < count || had.GetValueOrDefault(type) < count)
                 return RefusedTroops(open);
         }
         ServerHonour.Credit(call, call.PlayerId, HonourOfTroops(call, troops));

@@ -30,14 +30,16 @@ public static class MissionBattles
     }
 
     /// <summary>
-    /// Ends the caller's battle on the level for its report; false when no battle on that level was begun, or its
+    /// Ends the caller's battle on the level for its report; the battle's start, or null when no battle on that level was begun, or its
     /// report came before. The end is part of the request's transaction, so two reports at once end it once.
     /// </summary>
-    public static bool End(MethodCall call, int level)
+    public static long? End(MethodCall call, int level)
     {
-        using var command = call.Command("DELETE FROM mission_battles WHERE player_id = $p AND level = $level");
+        using var command = call.Command(
+            "DELETE FROM mission_battles WHERE player_id = $p AND level = $level RETURNING started_ms"
+        );
         command.Parameters.AddWithValue("$p", call.PlayerId);
         command.Parameters.AddWithValue("$level", level);
-        return command.ExecuteNonQuery() == 1;
+        return command.ExecuteScalar() is long startedMs ? startedMs : null;
     }
 }

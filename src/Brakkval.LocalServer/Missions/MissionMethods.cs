@@ -59,7 +59,7 @@ public static class MissionMethods
     {
         var text = call.BodyValue(Villages.DataKey) ?? "";
         if (text.Length > 0)
-            RecordBattle(call, BattleSettlement.Read(text), text);
+            RecordBattle(call, BattleSettlement.Read(text).Defender!.id, text);
         return BattleMethods.RegainReply(
             call.Site.Draws.Next(1, BattleMethods.RegainChanceEnd),
             call.Site.Draws.Next(1, BattleMethods.RegainTypesEnd),
@@ -67,13 +67,19 @@ public static class MissionMethods
         );
     }
 
-    private static void RecordBattle(MethodCall call, BattleContext reported, string text)
+    private static void RecordBattle(MethodCall call, int level, string text)
     {
-        var level = (int)reported.Defender!.id;
         var village = OpenVillage(call, level);
         // Only the battle "gmb" began on this level is run, and only once: a report sent again takes nothing.
-        if (!MissionBattles.End(call, level))
+        if (MissionBattles.End(call, level) is not { } startedMs)
             throw new RequestRefused(ErrorCode.Message, "No mission battle");
+        // The battle as the server knows it: begun when "gmb" answered, against the mission's own village.
+        var runText = BattleSettlement.BegunAt(
+            BattleSettlement.AgainstDefender(text, village.SerializeToStringV01()),
+            startedMs
+        );
+        var reported = BattleSettlement.Read(runText);
+        var started = BattleSettlement.StartingVillage(call);
         var before = StoredMissions(Accounts.Get(call, call.PlayerId).MissionsText).GetLevelInfo(level);
         var what = string.Create(
             CultureInfo.InvariantCulture,
@@ -84,10 +90,12 @@ public static class MissionMethods
         var outcome = BattleSettlement.RunReport(
             call,
             reported,
-            BattleSettlement.AgainstDefender(text, village.SerializeToStringV01()),
+            runText,
             what,
             new MissionLoot(before?.goldAmount ?? 0, before?.beerAmount ?? 0)
         );
+        if (outcome is not null)
+            BattleSettlement.TakeLanded(call, reported, started);
         // A battle that released nothing, that no run could tell, or that won and took nothing, leaves the
         // progress as it was.
         if (outcome is null || outcome is { Stars: 0, Gold: 0, Beer: 0 })

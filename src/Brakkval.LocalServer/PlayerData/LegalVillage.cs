@@ -73,6 +73,21 @@ public static class LegalVillage
     public static string? GrowthFault(Player kept, Player saved, long nowMs)
     {
         var since = (long)kept.treeTimestamp;
+        var grown = GrownTrees(kept, saved);
+        var periods = Math.Max(0, nowMs - since) / RegrowthMs;
+        return grown > periods
+            ? string.Create(CultureInfo.InvariantCulture, $"{grown} new gem trees, {periods} could have grown")
+            : null;
+    }
+
+    private const long MillisecondsPerMinute = 60_000;
+
+    /// <summary>The time one gem tree takes to grow back.</summary>
+    public static long RegrowthMs => BuildingStats.TREEREGROWTH * MillisecondsPerMinute;
+
+    /// <summary>The gem trees the saved village shows that the kept one does not: grown since.</summary>
+    public static int GrownTrees(Player kept, Player saved)
+    {
         var keptTrees = GemTrees(kept);
         var grown = 0;
         foreach (var tree in GemTrees(saved))
@@ -80,13 +95,15 @@ public static class LegalVillage
             if (!keptTrees.Contains(tree))
                 grown++;
         }
-        var periods = Math.Max(0, nowMs - since) / (BuildingStats.TREEREGROWTH * MillisecondsPerMinute);
-        return grown > periods
-            ? string.Create(CultureInfo.InvariantCulture, $"{grown} new gem trees, {periods} could have grown")
-            : null;
+        return grown;
     }
 
-    private const long MillisecondsPerMinute = 60_000;
+    /// <summary>
+    /// The tree clock a saved village is stored with: never behind the kept one, and past a whole regrowth period
+    /// for each gem tree it grew, so the periods a tree used cannot grow another.
+    /// </summary>
+    public static long TreeClock(Player kept, Player saved) =>
+        Math.Max((long)saved.treeTimestamp, (long)kept.treeTimestamp + GrownTrees(kept, saved) * RegrowthMs);
 
     /// <summary>The gem trees standing in the village: each one's cell, kind and level.</summary>
     private static HashSet<(int X, int Y, int Type, int Level)> GemTrees(Player village)

@@ -78,7 +78,10 @@ public static class PlayerDataMethods
         return SaveReply(call, village);
     }
 
-    /// <summary>The reply of every save: the 25 server-owned fields, nothing more.</summary>
+    /// <summary>
+    /// The reply of every save: the 25 server-owned fields, and after them, when the save's stores were brought
+    /// down, the gold, beer and nectar as stored, which the client takes in place of its own.
+    /// </summary>
     public static string SaveReply(MethodCall call, Player village)
     {
         var account = Accounts.Get(call, call.PlayerId);
@@ -92,8 +95,15 @@ public static class PlayerDataMethods
         );
         LeagueStanding.Impose(call, account.Id, fields);
         WarStanding.Impose(call, account.Id, fields);
-        return ReplyText.Success(fields);
+        return call.StoresCut ? ReplyText.Success([.. fields, StoresText(village)]) : ReplyText.Success(fields);
     }
+
+    /// <summary>The village's gold, beer and nectar, as a save's reply tells them after a cut.</summary>
+    public static string StoresText(Player village) =>
+        string.Join(
+            '|',
+            Currencies.Kinds.Select(type => village.GetResourceAmount(type).ToString(CultureInfo.InvariantCulture))
+        );
 
     /// <summary>"pdi": the client reports its village unchanged since the last acknowledged save.</summary>
     private static string PlayerDataIdentical(MethodCall call)

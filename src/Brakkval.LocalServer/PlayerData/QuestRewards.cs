@@ -35,6 +35,8 @@ public static class QuestRewards
         if (sent is not null && kept is not null && DueChapter(call, kept, sent) is { } due)
         {
             var (diary, chapter) = due;
+            // Only a chapter's reward really taken may bring what the kept army did not have.
+            call.TakesRewards = true;
             var rewards = Max(
                 RewardsOf(chapter.GetCorrectBonusList(kept), kept),
                 RewardsOf(chapter.GetCorrectBonusList(sent), sent)
@@ -156,7 +158,7 @@ public static class QuestRewards
     }
 
     /// <summary>The defence-log entries of the raids the player made that the server settled since the moment, newest first.</summary>
-    private static List<Replay> RaidsSince(MethodCall call, long sinceMs)
+    public static List<Replay> RaidsSince(MethodCall call, long sinceMs, int limit = CountedRaids)
     {
         var battles = new List<(long Id, int Defender)>();
         using (
@@ -171,7 +173,7 @@ public static class QuestRewards
         {
             command.Parameters.AddWithValue("$p", call.PlayerId);
             command.Parameters.AddWithValue("$since", sinceMs);
-            command.Parameters.AddWithValue("$n", CountedRaids);
+            command.Parameters.AddWithValue("$n", limit);
             using var row = command.ExecuteReader();
             while (row.Read())
                 battles.Add((row.GetInt64(0), (int)row.GetInt64(1)));

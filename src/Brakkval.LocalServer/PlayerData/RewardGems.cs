@@ -47,7 +47,7 @@ public static class RewardGems
                     // Levels are collected one after another: the first not collected ends the run.
                     if (levels[level] != Achievements.ACHIEVEMENT_COLLECTED)
                         break;
-                    if (!Reached(account, kept, id, table[id][level]))
+                    if (!Reached(call, account, kept, sent, id, table[id][level]))
                         break;
                     if (!Paid(call, AchievementSource(id, level)))
                         due.Add(level);
@@ -74,23 +74,41 @@ public static class RewardGems
     }
 
     /// <summary>
-    /// Whether the level's goal is reached, for the achievements whose count the server keeps: the missions won
-    /// (the last level the server recorded as won) and the crowns. The others count what happens in the game's own
-    /// battles and village, which the server takes as the village shows it.
+    /// Whether the level's goal is reached, for the achievements whose count the server can see: the missions won
+    /// (the last level the server recorded as won), the crowns, the raids the server settled (their three-star wins
+    /// and the gold they took) and the town hall of the village stored with the claim (whose levels are paid for).
+    /// The others count what happens in the game's own battles and village, which the server takes as the village
+    /// shows it.
     /// </summary>
-    private static bool Reached(Account account, Player kept, int id, AchievementStats level)
+    private static bool Reached(
+        MethodCall call,
+        Account account,
+        Player kept,
+        Player sent,
+        int id,
+        AchievementStats level
+    )
     {
         if (level.GetGoals() is not { Count: > 0 } goals)
             return true;
-        var goal = (int)goals[0];
+        var goal = (long)goals[0];
         return id switch
         {
             AchievementStats.ACHIEVEMENT_ADVENTURES or AchievementStats.ACHIEVEMENT_ADVENTURES_ADVANCED =>
                 MissionMethods.StoredMissions(account.MissionsText).GetLastLevel() >= goal,
             CrownsAchievement => kept.GetCrowns() >= goal,
+            AchievementStats.ACHIEVEMENT_UNLOCK_TOWNHALL_LEVEL_X => sent.GetTownhallLevel() >= goal,
+            AchievementStats.ACHIEVEMENT_3_STAR_VICTORIES or AchievementStats.ACHIEVEMENT_ADVANCED_3_STAR_VICTORIES =>
+                QuestRewards.RaidsSince(call, 0, CountedRaids).Count(raid => (int)raid.starsEarned >= 3) >= goal,
+            AchievementStats.ACHIEVEMENT_LOOT_GOLD => QuestRewards
+                .RaidsSince(call, 0, CountedRaids)
+                .Sum(raid => (long)(int)raid.goldLooted) >= goal,
             _ => true,
         };
     }
+
+    /// <summary>The most raids counted for an achievement: more than its highest goal.</summary>
+    private const int CountedRaids = 5000;
 
     /// <summary>The achievement of the crowns held, which the server keeps.</summary>
     private const int CrownsAchievement = 47;

@@ -29,27 +29,45 @@ public static class SaveCurrencies
 
     /// <summary>
     /// Brings the saved village's stores down to what the player can account for, and uses the credits its rise
-    /// shows. Answers whether the village was changed. Refuses a village whose collectors hold more than they made:
-    /// that is not a rise a store can give back.
+    /// shows, less what the work it began since costs (<see cref="SaveSpending"/>). Answers whether the village was
+    /// changed. Refuses a village whose collectors hold more than they made, or that could not have paid for its
+    /// work: that is not a rise a store can give back.
     /// </summary>
-    public static bool Bound(MethodCall call, Player kept, Player saved)
+    public static bool Bound(MethodCall call, Player kept, Player saved, int gemsSpent = 0)
     {
         if (GraveFault(kept, saved) is { } graves)
             throw new RequestRefused(ErrorCode.Message, "Village refused: " + graves);
         var (explained, slack) = Explained(kept, saved, call.NowMs);
         explained = explained.Plus(OnlineBonus(call, kept, saved));
+        // The work the save shows begun was paid from the stores: they hold that much less.
+        var spent = SaveSpending.Of(
+            kept,
+            saved,
+            new SaveSpending.Allowance(
+                Villages.TakesRewards(call),
+                TroopsForGems: call.Method == Qx.Protocol.MethodCodes.InstantRecruitment
+            )
+        );
         var credits = CurrencyCredits.Held(call, call.PlayerId);
         var used = Amounts.None;
         var changed = false;
+        var paidAhead = Amounts.None;
         foreach (var type in Currencies.Kinds)
         {
-            var rise = Currencies.Reachable(saved, type) - explained.Of(type);
+            var rise = Currencies.Reachable(saved, type) + spent.Of(type) - explained.Of(type);
+            // The game pays for work before a save shows it begun: what left the stores beyond the work shown pays
+            // for the work a later save shows.
+            if (rise < 0)
+                paidAhead = paidAhead.Plus(type, -rise);
             if (rise <= 0)
                 continue;
             // What the server credited is used first; the clocks' slack covers only what is left.
             var credited = Math.Min(rise, credits.Of(type));
             used = used.Plus(type, credited);
             var excess = rise - credited - slack.Of(type);
+            // The gems the save spent may have bought what the stores lacked, as the game offers when work costs more
+            // than they hold.
+            excess -= Bought(type, excess, gemsSpent, kept, call.NowMs);
             if (excess <= 0)
                 continue;
             var taken = BattleSettlement.Take(saved, type, (int)Math.Min(excess, int.MaxValue));
@@ -64,12 +82,38 @@ public static class SaveCurrencies
             if (taken < excess)
                 throw new RequestRefused(
                     ErrorCode.Message,
-                    "Village refused: its collectors hold more " + Name(type) + " than they made"
+                    "Village refused: it holds more " + Name(type) + " than it made, less what its work cost"
                 );
             changed = true;
         }
         CurrencyCredits.Use(call, call.PlayerId, used);
+        CurrencyCredits.Credit(call, call.PlayerId, paidAhead, "paid ahead of the work a save shows");
         return changed;
+    }
+
+    /// <summary>The most of the currency, up to the amount, that the gems buy at the game's price rule.</summary>
+    private static long Bought(ProductionType type, long amount, int gems, Player kept, long nowMs)
+    {
+        if (gems <= 0 || amount <= 0)
+            return 0;
+        var currency = BuildingStats.CastToCurrency(type);
+        var discount = GemPrices.RunningDiscount(nowMs);
+        int Price(int quantity) =>
+            Math.Min(
+                WorldStats.GetPriceForCurrencyQuantity(currency, quantity, kept.AbGroup, null, true),
+                WorldStats.GetPriceForCurrencyQuantity(currency, quantity, kept.AbGroup, discount, false)
+            );
+        long low = 0;
+        long high = Math.Min(amount, int.MaxValue);
+        while (low < high)
+        {
+            var middle = low + (high - low + 1) / 2;
+            if (Price((int)middle) <= gems)
+                low = middle;
+            else
+                high = middle - 1;
+        }
+        return low;
     }
 
     /// <summary>
@@ -117,8 +161,14 @@ public static class SaveCurrencies
         var seen = new HashSet<int>();
         foreach (var collector in Collectors(saved))
         {
-            seen.Add(collector.ID);
-            var (most, drift) = keptCollectors.TryGetValue(collector.ID, out var before)
+            if (keptCollectors.ContainsKey(collector.ID))
+                seen.Add(collector.ID);
+        }
+        foreach (var collector in Collectors(saved))
+        {
+            // A kept collector under another id is still that collector: its new id does not empty and fill it.
+            var before = keptCollectors.GetValueOrDefault(collector.ID) ?? Renamed(keptCollectors, seen, collector);
+            var (most, drift) = before is not null
                 ? Made(before, collector, artifact, switchedOn)
                 : (collector.GetCapacity(), 0L);
             made = made.Plus(collector.GetProductionType(), most);
@@ -137,6 +187,25 @@ public static class SaveCurrencies
                 );
         }
         return (made, slack);
+    }
+
+    /// <summary>
+    /// The kept collector of the same kind that the save shows under a new id, taken as seen: the one on the same
+    /// cell, or else any the save shows under no id of its own. Null for a collector bought since.
+    /// </summary>
+    private static Building? Renamed(Dictionary<int, Building> kept, HashSet<int> seen, Building collector)
+    {
+        Building? found = null;
+        foreach (var (id, before) in kept)
+        {
+            if (seen.Contains(id) || before.GetTypeId() != collector.GetTypeId())
+                continue;
+            if (found is null || before.GetMapPosition() == collector.GetMapPosition())
+                found = before;
+        }
+        if (found is not null)
+            seen.Add(found.ID);
+        return found;
     }
 
     private static IEnumerable<Building> Collectors(Player village)
@@ -338,11 +407,24 @@ public static class SaveCurrencies
             if (building is not null && building.IsNectarContainer())
                 keptIds.Add(building.ID);
         }
+        // Only stores beyond the kept count are new: one that changed its id was not bought again.
+        var stores = 0;
+        foreach (var building in saved.map ?? new Building?[0, 0])
+        {
+            if (building is not null && building.IsNectarContainer())
+                stores++;
+        }
+        var bought = stores - keptIds.Count;
         long full = 0;
         foreach (var building in saved.map ?? new Building?[0, 0])
         {
+            if (bought <= 0)
+                break;
             if (building is not null && building.IsNectarContainer() && !keptIds.Contains(building.ID))
+            {
                 full += WorldStats.GetInstance().GetBuildingStats(building.GetTypeId(), 1)?.GetCapacity() ?? 0;
+                bought--;
+            }
         }
         return Amounts.None.Plus(ProductionType.Nectar, full);
     }

@@ -105,15 +105,34 @@ public static class Villages
         // A raid settled since the client last fetched the village is not undone by its save.
         if (losses && RaidLosses.TakeFrom(call, village) is { } taken)
             text = taken;
-        // The trees' clock never goes back: a save cannot make room for trees that did not grow.
-        if (!unchanged && (long)village.treeTimestamp < (long)kept.treeTimestamp)
+        // The trees' clock never goes back, and moves past the periods the trees grown used: a save cannot make
+        // room for trees that did not grow.
+        if (
+            !unchanged
+            && stored.PlayerText.Length > 0
+            && LegalVillage.TreeClock(kept, village) is var clock
+            && clock != (long)village.treeTimestamp
+        )
         {
-            village.treeTimestamp = kept.treeTimestamp;
+            village.treeTimestamp = clock;
             text = village.SerializeToStringV01();
         }
-        // Gold, beer and nectar rise only by what the server can account for.
-        if (!unchanged && stored.PlayerText.Length > 0 && SaveCurrencies.Bound(call, kept, village))
+        // A village that left the tutorial never goes back to it: the tutorial's work is not held to its costs.
+        if (!unchanged && stored.PlayerText.Length > 0 && !kept.IsInTutorial() && village.IsInTutorial())
+        {
+            village.tutorialStep = kept.tutorialStep;
             text = village.SerializeToStringV01();
+        }
+        // Gold, beer and nectar rise only by what the server can account for, less what its work cost.
+        if (
+            !unchanged
+            && stored.PlayerText.Length > 0
+            && SaveCurrencies.Bound(call, kept, village, ServerGems.Count(stored) - owned.Gems)
+        )
+        {
+            text = village.SerializeToStringV01();
+            call.StoresCut = true;
+        }
         text = ServerOwnedFields.Imposed(stored, village, text, owned);
         Accounts.StoreVillage(call, call.PlayerId, text, call.CacheBreaker, Summary(village));
         call.Site.StoredVillages.Keep(call.PlayerId, text, village);
@@ -125,15 +144,22 @@ public static class Villages
     /// collects gifts of the queue, or takes a quest chapter's reward or a league's.
     /// </summary>
     private static LegalArmy.Allowance ArmyAllowance(MethodCall call) =>
-        new(
-            call.Method == MethodCodes.BuyHero ? (HeroStats.Type)call.IntOr("htype", -1) : null,
-            call.TakesRewards || call.Method is MethodCodes.ProgressQuest or MethodCodes.ClaimLeagueReward
-        );
+        new(call.Method == MethodCodes.BuyHero ? (HeroStats.Type)call.IntOr("htype", -1) : null, TakesRewards(call));
 
-    /// <summary>The handler of the methods that only report a change the client made: the village is stored.</summary>
+    /// <summary>
+    /// Whether the request takes rewards that may bring troops, heroes or items: gifts of the queue that hold
+    /// them, a quest chapter's reward due, or a league's reward (a claim with none waiting is refused before).
+    /// </summary>
+    public static bool TakesRewards(MethodCall call) =>
+        call.TakesRewards || call.Method is MethodCodes.ClaimLeagueReward;
+
+    /// <summary>
+    /// The handler of the methods that only report a change the client made: the village is stored, and a request
+    /// that brings none is refused, for nothing was stored.
+    /// </summary>
     public static string StoreAndAcknowledge(MethodCall call)
     {
-        StoreFromBody(call);
+        _ = StoreFromBody(call) ?? throw new RequestRefused(ErrorCode.Message, "No village to save");
         return ReplyText.Success();
     }
 

@@ -59,7 +59,7 @@ public sealed class GuildQuestRoadTests
 
         // The page's help, bubble by bubble, over the map and the quest's figures.
         game.Click("the help", GuildQuestPageLayout.HelpButtonName);
-        game.Do("the help", "wait-text Tap to go on 10", 10);
+        game.Do("the help", "wait-text Click to go on 10", 10);
         game.Do("the help", "seconds 1");
         game.Picture("guild-quest-help-map.png");
         Assert.Equal("4", game.Do("the help", "read-help"));

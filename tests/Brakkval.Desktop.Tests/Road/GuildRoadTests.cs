@@ -198,7 +198,7 @@ public sealed class GuildRoadTests : IDisposable
         game.Do("the quest help", "wait-tap " + GuildQuestPageLayout.HelpButtonName + " 30", 30);
         game.Do("the quest help", "wait-tap " + GuildQuestPageLayout.OtherQuestsButtonName + " 60", 60);
         game.Do("the quest help", "click " + GuildQuestPageLayout.HelpButtonName);
-        game.Do("the quest help", "wait-text Tap to go on 10", 10);
+        game.Do("the quest help", "wait-text Click to go on 10", 10);
         game.Picture("guild-quest-help.png");
         Assert.Equal("4", game.Do("the quest help", "read-help"));
         game.Click("the quest help", "CloseButton");

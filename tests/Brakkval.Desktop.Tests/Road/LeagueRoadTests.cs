@@ -97,7 +97,7 @@ public sealed class LeagueRoadTests : IDisposable
     // A screen opened for the first time may explain itself in a bubble, which a tap on it puts away.
     internal static void PastHelp(RoadProgram game, string step)
     {
-        for (var i = 0; i < 4 && game.Do(step, "shows Tap to go on") == "yes"; i++)
+        for (var i = 0; i < 4 && game.Do(step, "shows Click to go on") == "yes"; i++)
         {
             game.Do(step, "tap 640 180");
             game.Do(step, "seconds 1");

@@ -148,19 +148,23 @@ internal static class RoadHands
     public static void PlaceWhereItFits(this RoadProgram game, string step)
     {
         game.Do(step, "seconds 1");
-        // Where the village does not take the building, the buying buttons stay after the accept.
+        // The shop offers the building on open ground, where it is accepted first as it stands; where the village
+        // does not take it, the buying buttons stay after the accept, and it is dragged to the next spot.
         var placed = false;
-        foreach (var (x, y) in FreeSpots)
+        foreach (var spot in FreeSpots.Select(s => ((int X, int Y)?)s).Prepend(null))
         {
-            var at = game.Held(step);
-            game.Do(step, $"drag {at[0]} {at[1]} {x} {y}");
-            game.Do(step, "seconds 1");
-            game.Click(step, "AcceptBuyButton");
+            if (spot is var (x, y))
+            {
+                var at = game.Held(step);
+                game.Do(step, $"drag {at[0]} {at[1]} {x} {y}");
+                game.Do(step, "seconds 1");
+            }
+            game.Click(step, AcceptBuy);
             // On a busy machine the buying buttons may stand a while after the village took the building.
             for (var look = 0; look < PlacedLooks && !placed; look++)
             {
                 game.Do(step, "seconds 0.5");
-                placed = game.Do(step, "can-tap CancelBuyButton") != "yes";
+                placed = game.Do(step, "can-tap " + AcceptBuy) != "yes";
             }
             if (placed)
                 break;
@@ -171,6 +175,8 @@ internal static class RoadHands
             game.Click(step + ": hurry", "AccelerateButton");
         game.Do(step, "seconds 2");
     }
+
+    private const string AcceptBuy = "BuyUIPanel/AcceptBuyButton";
 
     // Looks, half a second apart, for the buying buttons to go once a building is accepted.
     private const int PlacedLooks = 8;

@@ -7,7 +7,7 @@ using Qx.Village;
 
 namespace Qx.Tests.Social;
 
-/// <summary>The reminder to link an account: once a run at the village's start, again at each town-hall upgrade.</summary>
+/// <summary>The reminder to link an account: once at the first village start, again at each town-hall upgrade.</summary>
 [Collection(GameCollection.Name)]
 public sealed class SaveReminderTests : IDisposable
 {
@@ -52,12 +52,16 @@ public sealed class SaveReminderTests : IDisposable
     }
 
     [Fact]
-    public void The_reminder_comes_once_a_run_at_the_start_and_again_at_each_town_hall_upgrade()
+    public void The_reminder_comes_at_the_first_start_only_and_again_at_each_town_hall_upgrade()
     {
         StartVillage();
         Assert.True(ReminderShown());
         CloseReminder();
 
+        StartVillage();
+        Assert.False(ReminderShown());
+        // Launched again, the game does not ask at the start once more.
+        SaveReminderPopupBehaviour.ResetClassState();
         StartVillage();
         Assert.False(ReminderShown());
 

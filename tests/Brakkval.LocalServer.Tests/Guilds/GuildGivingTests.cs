@@ -228,6 +228,10 @@ public sealed class GuildGivingTests
             + village.SerializeToStringV01();
         string Query(int recipient) => "m=dtm&troopsAmount=1&recipientId=" + Id(recipient) + "&guildId=" + Id(open.Id);
 
+        // Troops the village sent shows but the server never saw the donor have bring no honour and reach nobody.
+        Assert.Equal("10#" + Id(slots), await server.Send(Query(asker.Id), donor, Gift(2)));
+        Assert.Equal("1", await WorldQueries.Keep(server, donor, village.SerializeToStringV01()));
+
         // More troops than the donor holds, or than the request takes; no request; oneself.
         Assert.Equal("10#" + Id(slots), await server.Send(Query(asker.Id), donor, Gift(before + 1)));
         Assert.Equal("10#" + Id(slots), await server.Send(Query(asker.Id), donor, Gift(slots + 1)));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using System.Text;
 using Microsoft.Data.Sqlite;
 using Qx.Foundation;
@@ -309,6 +310,8 @@ public sealed class BattleCases : HostileSuite
             "a hero above the raider's level",
             "an artifact the raider does not hold",
             "guild props without a guild",
+            "more troops than the raider's boats held, none listed on start",
+            "a town hall above the raider's",
         ];
 
     [Theory]
@@ -338,9 +341,36 @@ public sealed class BattleCases : HostileSuite
                     v.Artifacts.Activate(v, artifact);
                 }
             ),
+            "more troops than the raider's boats held, none listed on start" => VillageForgery.Forged(
+                own,
+                v => Assert.True(TestVillages.Armed(v, 3) > 0)
+            ),
+            "a town hall above the raider's" => VillageForgery.Forged(
+                own,
+                v =>
+                {
+                    var hall = v.Townhall!;
+                    var at = hall.GetMapPosition();
+                    v.map![at.X, at.Y] = new Building(hall.GetTypeId(), 3, 0, at.X, at.Y, 0, 0, 0, false)
+                    {
+                        ID = hall.ID,
+                    };
+                    v.ClearBuildingsCache();
+                }
+            ),
             _ => own,
         };
-        var report = RaidReports.Finished(attacker, World.StoredVillage(World.Bob), RaidReports.Everything);
+        var report = RaidReports.Finished(
+            attacker,
+            World.StoredVillage(World.Bob),
+            forgery.EndsWith("none listed on start", StringComparison.Ordinal)
+                ? battle =>
+                {
+                    RaidReports.Everything(battle);
+                    NoTroopsOnStart(battle);
+                }
+                : RaidReports.Everything
+        );
         // The props at work in the battle close its text: the first of the tables'.
         if (forgery == "guild props without a guild")
             report += "1x";
@@ -353,6 +383,91 @@ public sealed class BattleCases : HostileSuite
             .Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.All(changed, line => Assert.StartsWith(line[..2] + "battles:", line, StringComparison.Ordinal));
         Assert.Empty(((GivenRun)World.Raids!).Replayed);
+    }
+
+    /// <summary>The count of troops on start a forging client writes: none of any kind.</summary>
+    private static void NoTroopsOnStart(BattleContext battle) =>
+        typeof(BattleContext)
+            .GetField("troopsAvailableOnStart", BindingFlags.NonPublic | BindingFlags.Instance)!
+            .SetValue(battle, new OrderedDictionary<int, int>());
+
+    [Fact]
+    public async Task A_raid_is_run_from_the_battles_opening_with_the_raiders_kept_honour_and_town_hall()
+    {
+        await Fetch(World, World.Alice, World.Bob);
+        var openedMs = WorldQueries.Read(
+            World.Server,
+            call =>
+            {
+                using var command = call.Command("SELECT MAX(started_ms) FROM battles WHERE attacker_id = $a");
+                command.Parameters.AddWithValue("$a", World.Alice.Id);
+                return (long)command.ExecuteScalar()!;
+            }
+        );
+        // A report begun three days earlier, from a raider of the highest honour.
+        var forged = VillageForgery.Forged(
+            World.StoredVillage(World.Alice),
+            v =>
+            {
+                v.honorLevel = new Qx.Helpers.IntProtected(WorldStats.GetInstance().GetHonorStats().Count);
+                v.honorXp = new Qx.Helpers.IntProtected(1_000_000);
+            }
+        );
+        var report = RaidReports.Finished(forged, World.StoredVillage(World.Bob), RaidReports.Everything);
+        var fields = report.Split('=');
+        fields[1] = DateTime.UtcNow.AddDays(-3).Ticks.ToString(CultureInfo.InvariantCulture);
+        report = string.Join('=', fields);
+
+        Assert.StartsWith("1#0#", await World.Send(RaidReports.Query(World.Bob), World.Alice, body: "data>" + report));
+
+        var run = BattleContext.FromString(Assert.Single(((GivenRun)World.Raids!).Replayed))!;
+        var opened = WorldStats.ParseDateTime(ServerOwnedFields.DateText(openedMs));
+        Assert.Equal(opened.Ticks / TimeSpan.TicksPerMillisecond, run.GetServerBattleStartTimeInMillisecond());
+        var kept = Player.FromStringV01(World.StoredVillage(World.Alice), false)!;
+        Assert.Equal(
+            (kept.GetHonorLevel(), kept.GetHonorExp()),
+            (run.Attacker!.GetHonorLevel(), run.Attacker.GetHonorExp())
+        );
+    }
+
+    public static TheoryData<bool> SavedDuringTheBattle => [false, true];
+
+    [Theory]
+    [MemberData(nameof(SavedDuringTheBattle))]
+    public async Task The_troops_a_raid_landed_leave_the_raiders_kept_village(bool savedDuringTheBattle)
+    {
+        var armed = VillageForgery.Forged(World.StoredVillage(World.Alice), v => TestVillages.Armed(v, 1));
+        Assert.StartsWith("1", await WorldQueries.Keep(World.Server, World.Alice, armed));
+        var atStart = Player.FromStringV01(World.StoredVillage(World.Alice), false)!.GetTroopsCountPerType();
+        var warriors = atStart.GetValueOrDefault(TroopStats.TROOP_TYPE_WARRIOR);
+        Assert.True(warriors > 1);
+        await Fetch(World, World.Alice, World.Bob);
+        var report = RaidReports.Finished(World.StoredVillage(World.Alice), World.StoredVillage(World.Bob));
+        // The game's own save while the battle runs already shows the warrior ashore as gone.
+        var afterTheLoss = VillageForgery.Forged(
+            World.StoredVillage(World.Alice),
+            v => v.ReleaseTroop(TroopStats.TROOP_TYPE_WARRIOR)
+        );
+        if (savedDuringTheBattle)
+            Assert.StartsWith(
+                "1",
+                await World.Send("m=upd&organizing=0", World.Alice, "data>" + afterTheLoss, order: 2)
+            );
+
+        Assert.StartsWith(
+            "1#0#",
+            await World.Send(RaidReports.Query(World.Bob), World.Alice, body: "data>" + report, order: 3)
+        );
+
+        int Kept() =>
+            Player
+                .FromStringV01(World.StoredVillage(World.Alice), false)!
+                .GetTroopsCountPerType()
+                .GetValueOrDefault(TroopStats.TROOP_TYPE_WARRIOR);
+        Assert.Equal(warriors - 1, Kept());
+        // The game saves its own army after the battle: the same, which the server stores as it is.
+        Assert.StartsWith("1", await World.Send("m=upd&organizing=0", World.Alice, "data>" + afterTheLoss, order: 4));
+        Assert.Equal(warriors - 1, Kept());
     }
 
     private static Task<string> Revenge(HostileWorld w, Login avenger, Login on) =>

@@ -27,9 +27,9 @@ public sealed class CurrencyCases : IAsyncLifetime
         server = await RunningServer.Start(raids: runs, log: log);
         server.FarFromTheDaysEnd();
         alice = await server.NewPlayer();
-        // A grown village with every kind of store, stored as the server takes it: with the starter's currencies.
+        // A grown village with every kind of store, as play would have built it.
         var grown = RivalVillage.Build(8, alice.Id, "Alice");
-        Assert.StartsWith("1", await Save("m=upd&organizing=0", grown));
+        Assert.StartsWith("1", await WorldQueries.Keep(server, alice, grown));
         Assert.True(Read(await server.StoredVillage(alice)).GetNectarCapacity() > 0);
     }
 
@@ -77,6 +77,115 @@ public sealed class CurrencyCases : IAsyncLifetime
             Assert.Equal(cuts + 1, Cuts());
         else
             Assert.Equal(kept, stored);
+        // A save's own reply tells the client the stores as kept, which it takes in place of its own.
+        if (carrier.StartsWith("m=upd", StringComparison.Ordinal))
+            Assert.Equal(PlayerDataMethods.StoresText(Read(stored)), reply[1..].Split('#')[25]);
+    }
+
+    public static TheoryData<string> UnpaidWork =>
+        [
+            "troops queued",
+            "a cannon's upgrade begun",
+            "a research begun",
+            "a collector under a new id, full",
+            "a nectar store under a new id",
+        ];
+
+    /// <summary>
+    /// Work a save shows begun with its stores untouched, or currency a changed id would bring: the stores are
+    /// brought down by its price (or the save is refused when they cannot pay it).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(UnpaidWork))]
+    public async Task Work_begun_for_nothing_is_paid_from_the_stores(string work)
+    {
+        var kept = await server.StoredVillage(alice);
+        var village = Read(kept);
+        var warrior = TroopStats.TROOP_TYPE_WARRIOR;
+        var warriorCost = (long)SaveCurrencies.TrainingCost(village, warrior);
+        // Enough troops that their price is well past what the collectors make while a request is on its way.
+        var troops = (int)(3 * Slack(kept, ProductionType.Beer) / warriorCost) + 1;
+
+        var (type, price) = work switch
+        {
+            "troops queued" => (ProductionType.Beer, troops * warriorCost),
+            "a cannon's upgrade begun" => (
+                ProductionType.Gold,
+                (long)
+                    WorldStats
+                        .GetInstance()
+                        .GetBuildingStats(
+                            BuildingStats.TYPE_CANON,
+                            First(village, BuildingStats.TYPE_CANON).GetLevel() + 1
+                        )!
+                        .GetBuildCost()
+            ),
+            "a research begun" => (ProductionType.Beer, (long)NextResearch(village).GetUpgradeCost()),
+            "a collector under a new id, full" => (ProductionType.Gold, 1L),
+            _ => (ProductionType.Nectar, 1L),
+        };
+        Assert.True(price > 0);
+        var cuts = Cuts();
+
+        var reply = await Save(
+            "m=upd&organizing=0",
+            Forged(
+                kept,
+                v =>
+                {
+                    switch (work)
+                    {
+                        case "troops queued":
+                            for (var i = 0; i < troops; i++)
+                                Assert.True(v.GetTaverns()[i % v.GetTaverns().Count].StartTraining(warrior, false));
+                            break;
+                        case "a cannon's upgrade begun":
+                            First(v, BuildingStats.TYPE_CANON).StartUpgrade(null);
+                            break;
+                        case "a research begun":
+                            First(v, BuildingStats.TYPE_FORGE).StartTroopUpgrade(NextResearch(v), null);
+                            break;
+                        case "a collector under a new id, full":
+                            var mine = First(v, BuildingStats.TYPE_GOLD_FACTORY);
+                            Restock(v, BuildingStats.TYPE_GOLD_FACTORY, full => full.GetCapacity());
+                            First(v, BuildingStats.TYPE_GOLD_FACTORY).ID = 7777;
+                            Assert.NotEqual(7777, mine.ID);
+                            break;
+                        default:
+                            First(v, BuildingStats.TYPE_NECTAR_CONTAINER).ID = 7778;
+                            break;
+                    }
+                }
+            )
+        );
+
+        var stored = await server.StoredVillage(alice);
+        if (!reply.StartsWith('1'))
+        {
+            Assert.Equal(kept, stored);
+            return;
+        }
+        if (work.Contains("new id", StringComparison.Ordinal))
+            // The renamed building is the kept one: it brings no more than it made.
+            Assert.InRange(Reachable(stored, type), 0, Reachable(kept, type) + Slack(kept, type));
+        else
+        {
+            Assert.InRange(Reachable(stored, type), 0, Reachable(kept, type) + Slack(kept, type) - price);
+            Assert.Equal(cuts + 1, Cuts());
+        }
+    }
+
+    /// <summary>The warrior's next research, which the village's forge may begin.</summary>
+    private static UpgradeStats NextResearch(Player village)
+    {
+        var warrior = TroopStats.TROOP_TYPE_WARRIOR;
+        var upgrade = village.GetTroopUpgrade(warrior);
+        return WorldStats
+            .GetInstance()
+            .GetTroopUpgradeStats(warrior)!
+            .OrderBy(row => row.Key)
+            .First(row => !upgrade.HasUpgrade(row.Key))
+            .Value;
     }
 
     [Fact]
@@ -162,10 +271,7 @@ public sealed class CurrencyCases : IAsyncLifetime
         // A raid the server ran brings its loot, raised by nothing the raider has.
         runs.Outcome = new BattleOutcome(0.6f, [], Stars: 2, Gold: 700, Beer: 500);
         var bob = await server.NewPlayer();
-        Assert.StartsWith(
-            "1",
-            await server.Send("m=upd&organizing=0", bob, "data>" + RivalVillage.Build(6, bob.Id, "Bob"), 1)
-        );
+        Assert.StartsWith("1", await WorldQueries.Keep(server, bob, RivalVillage.Build(6, bob.Id, "Bob")));
         var fetched = (await server.Send("m=grbd&crowns=0&thl=8&lvl=1", alice))[2..].Split('#');
         kept = await server.StoredVillage(alice);
         var report = RaidReports.Finished(kept, fetched[1]);
@@ -224,7 +330,11 @@ public sealed class CurrencyCases : IAsyncLifetime
     private async Task<string> SaveAndKeep(string query, string kept, Action<Player> change, string body = "")
     {
         var sent = Forged(kept, change);
-        Assert.StartsWith("1", await Save(query, sent, body));
+        var reply = await Save(query, sent, body);
+        Assert.StartsWith("1", reply);
+        // Nothing was cut: a save's reply holds the server's own fields alone.
+        if (query.StartsWith("m=upd", StringComparison.Ordinal))
+            Assert.Equal(25, reply[1..].Split('#').Length);
         var stored = await server.StoredVillage(alice);
         foreach (var type in Currencies.Kinds)
             Assert.Equal(Read(sent).GetResourceAmount(type), Read(stored).GetResourceAmount(type));

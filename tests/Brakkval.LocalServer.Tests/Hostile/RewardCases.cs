@@ -81,6 +81,17 @@ public sealed class RewardCases : HostileSuite
                 )
         ),
         Quest("quest tokens where no chapter reward is due", 1),
+        HostileCase.One(
+            "a hero brought by a quest chapter's reward that is not due",
+            Refused,
+            w =>
+                w.Send(
+                    "m=pqm&collectedGems=0",
+                    w.Alice,
+                    "data>" + VillageForgery.Forged(w.StoredVillage(w.Alice), v => v.AddHero(HeroStats.Type.Valkyrie)),
+                    1
+                )
+        ),
         Quest("quest tokens that would overflow the count", int.MaxValue),
         Achievement("achievement gems past the level's row", int.MaxValue, collect: true),
         Achievement("achievement gems of a level the village has not collected", 1, collect: false),
@@ -113,6 +124,40 @@ public sealed class RewardCases : HostileSuite
             "achievement gems of crowns the server does not keep for the player",
             Refused,
             w => Claimed(w, 47, v => v[47][0] = Achievements.ACHIEVEMENT_COLLECTED)
+        ),
+        HostileCase.One(
+            "achievement gems of a town hall the village does not have",
+            Refused,
+            w =>
+                Claimed(
+                    w,
+                    AchievementStats.ACHIEVEMENT_UNLOCK_TOWNHALL_LEVEL_X,
+                    v =>
+                        v[AchievementStats.ACHIEVEMENT_UNLOCK_TOWNHALL_LEVEL_X][0] = Achievements.ACHIEVEMENT_COLLECTED,
+                    firstLevel: true
+                )
+        ),
+        HostileCase.One(
+            "achievement gems of three-star raids the server never settled",
+            Refused,
+            w =>
+                Claimed(
+                    w,
+                    AchievementStats.ACHIEVEMENT_3_STAR_VICTORIES,
+                    v => v[AchievementStats.ACHIEVEMENT_3_STAR_VICTORIES][0] = Achievements.ACHIEVEMENT_COLLECTED,
+                    firstLevel: true
+                )
+        ),
+        HostileCase.One(
+            "achievement gems of gold no settled raid took",
+            Refused,
+            w =>
+                Claimed(
+                    w,
+                    AchievementStats.ACHIEVEMENT_LOOT_GOLD,
+                    v => v[AchievementStats.ACHIEVEMENT_LOOT_GOLD][0] = Achievements.ACHIEVEMENT_COLLECTED,
+                    firstLevel: true
+                )
         ),
         HostileCase.One(
             "achievement gems of a level above one not collected",
@@ -272,11 +317,18 @@ public sealed class RewardCases : HostileSuite
     }
 
     /// <summary>An achievement's gems claimed with a village whose progress the change marks, as much as the row gives.</summary>
-    private static Task<string> Claimed(HostileWorld w, int id, Action<List<List<Qorm.SecureTypes.SecureInt>>> mark)
+    /// <summary>Claims the gems of the levels marked, all of the achievement's or, when told, the first level's.</summary>
+    private static Task<string> Claimed(
+        HostileWorld w,
+        int id,
+        Action<List<List<Qorm.SecureTypes.SecureInt>>> mark,
+        bool firstLevel = false
+    )
     {
         var village = Player.FromStringV01(w.StoredVillage(w.Alice), false)!;
         mark(village.GetAllAchievementsProgression()!);
-        var gems = WorldStats.GetInstance().GetAchievementStats()[id].Sum(level => level.GetGemsReward());
+        var levels = WorldStats.GetInstance().GetAchievementStats()[id];
+        var gems = firstLevel ? levels[0].GetGemsReward() : levels.Sum(level => level.GetGemsReward());
         village.StoreHardCurrency(gems);
         return w.Send(
             QueryText.Method(MethodCodes.AchievementReward).Add("achId", id).Add("achLevel", 0).Add("reward", gems),

@@ -185,7 +185,10 @@ public sealed class VillageCases : HostileSuite
         var one = Forged(World.StoredVillage(World.Alice), v => BuildMany(v, BuildingStats.TYPE_TREE_2x2, 11, 1));
         Assert.StartsWith("1", await World.Send("m=upd&organizing=0", World.Alice, "data>" + one, 3));
         var kept = Player.FromStringV01(World.StoredVillage(World.Alice), false)!;
-        Assert.Equal(grown, (long)kept.treeTimestamp);
+        // The period the tree grew in is used: the trees' clock moved past it, whatever the save showed.
+        Assert.Equal(grown + Qx.LocalServer.LegalVillage.RegrowthMs, (long)kept.treeTimestamp);
+        var again = Forged(World.StoredVillage(World.Alice), v => BuildMany(v, BuildingStats.TYPE_TREE_2x2, 11, 1));
+        Refused.Check(await World.Send("m=upd&organizing=0", World.Alice, "data>" + again, 4));
 
         // Only a tree the server kept pays, and once.
         var tree = First(kept, BuildingStats.TYPE_TREE_2x2).GetMapPosition();
@@ -202,9 +205,9 @@ public sealed class VillageCases : HostileSuite
             World.StoredVillage(World.Alice),
             v => v.map![tree.X, tree.Y] = new Building(tree.X, tree.Y)
         );
-        Refused.Check(await World.Send(Collect(tree.X + 1, tree.Y), World.Alice, "data>" + without, 4));
-        Assert.StartsWith("1", await World.Send(Collect(tree.X, tree.Y), World.Alice, "data>" + without, 5));
-        Refused.Check(await World.Send(Collect(tree.X, tree.Y), World.Alice, "data>" + without, 6));
+        Refused.Check(await World.Send(Collect(tree.X + 1, tree.Y), World.Alice, "data>" + without, 5));
+        Assert.StartsWith("1", await World.Send(Collect(tree.X, tree.Y), World.Alice, "data>" + without, 6));
+        Refused.Check(await World.Send(Collect(tree.X, tree.Y), World.Alice, "data>" + without, 7));
     }
 
     [Fact]

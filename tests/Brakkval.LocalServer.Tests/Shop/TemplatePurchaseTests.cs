@@ -22,7 +22,7 @@ public sealed class TemplatePurchaseTests : IAsyncLifetime
     public async Task DisposeAsync() => await server.DisposeAsync();
 
     /// <summary>The starter village with a tavern, after buying <paramref name="slots"/> of its slots in the game's model.</summary>
-    private (string Text, int TavernId) WithSlots(int slots)
+    private async Task<(string Text, int TavernId)> WithSlots(int slots)
     {
         var player = Player.FromStringV01(village, false)!;
         player.hardCurrency = new Qx.Helpers.IntProtected(1000);
@@ -30,6 +30,8 @@ public sealed class TemplatePurchaseTests : IAsyncLifetime
         TestVillages.RaiseTownhall(player, 8);
         var tavern = player.InsertBuilding(new Building(BuildingStats.TYPE_TRAIN_CAMP, 6, 0, 4, 30, 0, 0, 0, false))!;
         player.ClearBuildingsCache();
+        // The village grown so far is the one play left; the slots are what the request buys.
+        Assert.Equal("1", await WorldQueries.Keep(server, login, player.SerializeToStringV01()));
         player.UpdateArmyTemplatesList();
         for (var i = 0; i < slots; i++)
             Assert.True(player.BuyTemplate(tavern));
@@ -57,7 +59,7 @@ public sealed class TemplatePurchaseTests : IAsyncLifetime
     [InlineData(61, 1, 15)]
     public async Task A_slot_bought_at_its_price_is_stored_with_the_village(int shopId, int slots, int price)
     {
-        var (text, tavernId) = WithSlots(slots);
+        var (text, tavernId) = await WithSlots(slots);
 
         Assert.Equal("1", await Buy(shopId, price, tavernId, text));
 
@@ -68,7 +70,8 @@ public sealed class TemplatePurchaseTests : IAsyncLifetime
     [Fact]
     public async Task A_slot_at_a_wrong_price_for_another_building_or_past_five_is_refused_and_nothing_is_stored()
     {
-        var (text, tavernId) = WithSlots(1);
+        var (text, tavernId) = await WithSlots(1);
+        var kept = await server.StoredVillage(login);
         var townhallId = Player.FromStringV01(village, false)!.Townhall!.ID;
         var six = Player.FromStringV01(text, false)!;
         for (var i = 0; i < 5; i++)
@@ -83,6 +86,6 @@ public sealed class TemplatePurchaseTests : IAsyncLifetime
 
         foreach (var reply in replies)
             Assert.StartsWith("03", reply);
-        Assert.Equal(village, await server.StoredVillage(login));
+        Assert.Equal(kept, await server.StoredVillage(login));
     }
 }

@@ -113,7 +113,7 @@ internal static class WarServer
         var army = Player.FromStringV01(await server.StoredVillage(player), false)!;
         Assert.True(TestVillages.Armed(army, 1) > 0);
         var text = army.SerializeToStringV01();
-        Assert.StartsWith("1", await server.Send("m=upd&organizing=0", player, body: "data>" + text, order: ++order));
+        Assert.StartsWith("1", await WorldQueries.Keep(server, player, text));
         return text;
     }
 

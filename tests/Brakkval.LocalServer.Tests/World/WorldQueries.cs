@@ -34,6 +34,42 @@ internal static class WorldQueries
             }
         );
 
+    /// <summary>
+    /// Gives the player this village as though play had built it, with the server's own gems, crowns and honour:
+    /// a village grown for a test, which no save could bring at once, for its work was never paid. Answers "1".
+    /// </summary>
+    public static Task<string> Keep(RunningServer server, Login login, string text) =>
+        Task.FromResult(
+            Write(
+                server,
+                call =>
+                {
+                    var account = Accounts.Get(call, login.Id);
+                    var kept = Villages.Read(account.PlayerText);
+                    var village = Villages.Read(text);
+                    var owned = new ServerOwnedFields.Kept(
+                        kept.leagueID,
+                        ServerGems.Count(account),
+                        kept.GetCrowns(),
+                        kept.serverLeagueType
+                    )
+                    {
+                        HonourXp = kept.GetHonorExp(),
+                        HonourLevel = kept.GetHonorLevel(),
+                    };
+                    var stored = ServerOwnedFields.Imposed(account, village, text, owned);
+                    Accounts.StoreVillage(
+                        call,
+                        login.Id,
+                        stored,
+                        account.PlayerCacheBreaker,
+                        Villages.Summary(Villages.Read(stored))
+                    );
+                    return "1";
+                }
+            )
+        );
+
     /// <summary>Moves back the times the player's village reached its online bonus steps, as if that long had passed.</summary>
     public static void BackdateOnlineBonus(RunningServer server, int playerId, TimeSpan by) =>
         Write(

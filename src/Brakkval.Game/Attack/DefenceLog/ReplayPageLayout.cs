@@ -27,6 +27,18 @@ public static class ReplayPageLayout
     private static readonly Color Ink = GuiTheme.TextOnParchment;
     private static readonly Color Gold = new(1f, 0.82f, 0.2f, 1f);
 
+    /// <summary>The defence log with its raids tab shown.</summary>
+    public static readonly PopupSample Sample = new(
+        UberInfoPopupBehaviour.PopupName,
+        root => UberInfoPopupLayout.Build(root),
+        () =>
+            GenericPopupBehaviour
+                .GetPopup<UberInfoPopupBehaviour>(UberInfoPopupBehaviour.PopupName)
+                ?.Display(UberInfoPopupBehaviour.Page.Replays),
+        [PvpTabName, GuildTabName],
+        Variant: "Defence Log"
+    );
+
     public static ReplayPopupBehaviour Build(GameObject body, UberInfoPopupBehaviour popup)
     {
         var page = new GameObject(PageName, body)
@@ -56,6 +68,10 @@ public static class ReplayPageLayout
             ButtonLook.Blue,
             _ => behaviour.OnGuildFightButton()
         );
+        // The tab of the list shown cannot be pressed and looks selected, green beside the blue one.
+        var selected = GuiTheme.For(page.Engine).ButtonGreen;
+        behaviour.m_pvpReplaysButton.DisabledStyle = selected;
+        behaviour.m_guildReplaysButton.DisabledStyle = selected;
         behaviour.selectableList = List(page, ListName);
         behaviour.guildFightList = List(page, GuildListName);
         behaviour.guildFightList.GameObject.SetActive(false);

@@ -438,7 +438,7 @@ public static class AttackPanelLayout
         locked.Label("Shield", GuiTheme.ShieldIcon.ToString(), new Vector2(0f, 50f), 140f, LockedTint);
         locked.Label("Swords", GuiTheme.SwordsIcon.ToString(), new Vector2(0f, 50f), 96f, Color.White).offsetZ =
             Depth.Step;
-        locked.Label("Text", "{attack_panel_no_pvp}", new Vector2(0f, -100f), 22f, ink, maxWidth: 240f);
+        locked.Label("Text", "{attack_panel_no_pvp}", new Vector2(0f, -100f), 22f, ink, maxWidth: 205f);
         page.m_noPvpText = locked;
 
         var attack = node.Button(

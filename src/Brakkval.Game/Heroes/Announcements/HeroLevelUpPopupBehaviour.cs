@@ -66,6 +66,16 @@ public sealed class HeroLevelUpPopupBehaviour : GenericPopupBehaviour
         }
     }
 
+    // Which stats grew with this level, by row.
+    private readonly List<bool> growing = [];
+
+    private void SetGrowing(int row, bool grew)
+    {
+        while (growing.Count <= row)
+            growing.Add(false);
+        growing[row] = grew;
+    }
+
     // The rows' spacing is given in the popup's own units, which the large layout draws this much bigger.
     public const float RowSpacingScale = 2.5f;
 
@@ -106,13 +116,16 @@ public sealed class HeroLevelUpPopupBehaviour : GenericPopupBehaviour
         {
             var stat = stats[i];
             var silhouette = silhouetteStatsList[i];
+            silhouette.SetActive(true);
             var faded = new Color(1f, 1f, 1f, 0.2f);
             ShowStat(silhouette, stat, faded, null);
             var gain = row.GetStatDiffBetweenLevels(stat, previous, hero.GetLevel());
             var statRow = statsList[i];
+            // A stat that grew comes in over its silhouette a moment after the popup; until then it is not there.
+            statRow.SetActive(false);
+            SetGrowing(i, gain > 0f);
             if (gain > 0f)
             {
-                statRow.SetActive(true);
                 ShowStat(
                     statRow,
                     stat,
@@ -120,10 +133,7 @@ public sealed class HeroLevelUpPopupBehaviour : GenericPopupBehaviour
                     HeroTexts.ColourTag(new Vector4(bonusColor.R, bonusColor.G, bonusColor.B, bonusColor.A))
                         + row.GetStatDiffBetweenLevelsString(stat, previous, hero.GetLevel())
                 );
-                statRow.LocalScale = Vector3.Zero;
             }
-            else
-                statRow.SetActive(false);
         }
     }
 
@@ -153,11 +163,16 @@ public sealed class HeroLevelUpPopupBehaviour : GenericPopupBehaviour
     private IEnumerator BringInRows()
     {
         yield return Wait.Seconds(FirstRowDelay);
-        foreach (var row in statsList)
+        for (var i = 0; i < statsList.Count; i++)
         {
-            if (!row.ActiveSelf)
+            var row = statsList[i];
+            if (i >= growing.Count || !growing[i])
                 continue;
+            row.SetActive(true);
             row.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+            // The stat that grew takes the place of its faded silhouette, which would show through beside it.
+            if (i < silhouetteStatsList.Count)
+                silhouetteStatsList[i].SetActive(false);
             yield return Wait.Seconds(RowDelay);
         }
     }

@@ -235,7 +235,7 @@ public static class ItemCraftMenuPopupLayout
         container.m_buttonText.SetColor(HeroLayouts.Gold);
         container.m_buttonText.offsetZ = 3f * Depth.Step;
         // Up to the button's right edge: longer words shrink.
-        var isNew = node.GameObject.Bold("New", new Vector2(SetButtonSize.X / 2f - 10f, 60f), 28f, 150f);
+        var isNew = node.GameObject.Bold("New", new Vector2(SetButtonSize.X / 2f - 8f, 76f), 24f, 150f);
         isNew.anchor = SpriteTextAnchor.MiddleRight;
         isNew.multiline = false;
         isNew.Text = "{hero_new}";

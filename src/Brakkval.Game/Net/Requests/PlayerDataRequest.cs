@@ -65,6 +65,9 @@ public sealed class PlayerDataRequest : Request
     private int sentGems;
     private int storeCreditsAtSend;
 
+    // The gold, beer and nectar the save sent, which a reply that cut them answers with the stores as kept.
+    private int[] sentStores = [];
+
     public PlayerDataRequest() { }
 
     public PlayerDataRequest(int userId, bool mainPlayer, OnPlayerDataRequestCompleteHandler handler)
@@ -169,6 +172,7 @@ public sealed class PlayerDataRequest : Request
     {
         body = PlayerData!.SerializeToStringV01();
         sentGems = PlayerData.GetHardCurrency();
+        sentStores = Stores(PlayerData);
         storeCreditsAtSend = Qx.Shop.InAppPurchaseManager.StoreCreditMark;
         if (verifier is null)
             return true;
@@ -235,6 +239,7 @@ public sealed class PlayerDataRequest : Request
             {
                 body = PlayerData.SerializeToStringV01();
                 sentGems = PlayerData.GetHardCurrency();
+                sentStores = Stores(PlayerData);
                 storeCreditsAtSend = Qx.Shop.InAppPurchaseManager.StoreCreditMark;
             }
             return [new("data", body)];
@@ -260,6 +265,7 @@ public sealed class PlayerDataRequest : Request
                 break;
             case UPDATE_PLAYER_DATA_METHOD_SIGNATURE:
                 KeepGemsSpentMeanwhile(fields);
+                TakeStoresAsKept(fields);
                 PlayerData!.UpdateExternalVariables(fields, true);
                 PlayerData.actionInOrganizeMode = false;
                 break;
@@ -298,6 +304,37 @@ public sealed class PlayerDataRequest : Request
             return;
         }
         fields[4] = Math.Max(0, held + counted - sentGems).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The field after the server's own, which a save whose stores the server brought down carries.</summary>
+    public const int KeptStoresField = 25;
+
+    private static readonly Foundation.BuildingStats.BuildingProductionType[] StoreKinds =
+    [
+        Foundation.BuildingStats.BuildingProductionType.Gold,
+        Foundation.BuildingStats.BuildingProductionType.Beer,
+        Foundation.BuildingStats.BuildingProductionType.Nectar,
+    ];
+
+    private static int[] Stores(Player village) => Array.ConvertAll(StoreKinds, village.GetResourceAmount);
+
+    /// <summary>
+    /// The server stored this save with less gold, beer or nectar than it showed: the village gives up the same
+    /// excess, so what it spent since the save was sent stays spent.
+    /// </summary>
+    private void TakeStoresAsKept(string[] fields)
+    {
+        if (fields.Length <= KeptStoresField || fields[KeptStoresField].Length == 0 || PlayerData is null)
+            return;
+        var kept = fields[KeptStoresField].Split('|');
+        if (kept.Length != StoreKinds.Length || sentStores.Length != StoreKinds.Length)
+            return;
+        for (var i = 0; i < StoreKinds.Length; i++)
+        {
+            var excess = sentStores[i] - ParseInt(kept[i]);
+            if (excess > 0)
+                PlayerData.SpendCurrency(StoreKinds[i], excess, force: true);
+        }
     }
 
     protected override void RaiseCompleted() => RequestCompletedEvent?.Invoke(this);

@@ -98,7 +98,9 @@ public sealed class AchievementOrder
             else
                 rows.Insert(Math.Min(waiting + inProgress + others++, rows.Count), row);
         }
-        order.AllAchievements -= UnreachableLevels;
+        // A player who may see fewer achievements than the unreachable levels (a designer's village) counts none,
+        // never fewer than none.
+        order.AllAchievements = Math.Max(0, order.AllAchievements - UnreachableLevels);
         order.Feature(waiting);
         return order;
     }

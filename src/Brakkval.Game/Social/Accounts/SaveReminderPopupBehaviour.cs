@@ -6,7 +6,8 @@ namespace Qx.Social;
 
 /// <summary>
 /// "Save Reminder Panel": reminds a player whose village is bound to this device alone to link the social network
-/// or the game service, with a switch for each and the way to the settings.
+/// or the game service, with a switch for each and the way to the settings. It comes at the first village start
+/// out of the tutorial, and again whenever the town hall is upgraded while nothing is linked.
 /// </summary>
 public sealed class SaveReminderPopupBehaviour : GenericPopupBehaviour
 {
@@ -29,6 +30,12 @@ public sealed class SaveReminderPopupBehaviour : GenericPopupBehaviour
     /// <summary>The reminder comes once a run at the start of the village.</summary>
     public static bool hasBeenDisplayed;
 
+    /// <summary>
+    /// Set on the device once the reminder has come at a village's start: a player who put it away is not asked again
+    /// at every launch, only when the town hall grows.
+    /// </summary>
+    public const string ShownAtStartKey = "SaveReminderShownAtStart";
+
     /// <summary>Keeps the reminder away for this run, for worlds that drive the village without a player.</summary>
     public static bool quietForThisRun;
 
@@ -49,9 +56,10 @@ public sealed class SaveReminderPopupBehaviour : GenericPopupBehaviour
         FBConnectButton?.SetValueChangedDelegate(_ => ConnectToFB());
         GAConnectButton?.SetValueChangedDelegate(_ => ConnectToGA());
         SettingsButton?.SetValueChangedDelegate(_ => OnSettingsButton());
-        if (!hasBeenDisplayed && ShouldPlayerGetAReminder())
+        if (!hasBeenDisplayed && !ShownAtStartBefore(Engine) && ShouldPlayerGetAReminder())
         {
             hasBeenDisplayed = true;
+            Engine.Settings.SetInt(ShownAtStartKey, 1);
             NotificationManager.Current?.RegisterInQueue(Display);
         }
         base.OnBegin();
@@ -160,6 +168,9 @@ public sealed class SaveReminderPopupBehaviour : GenericPopupBehaviour
     }
 
     /// <summary>Forgets that the reminder came, for a new game in the same process.</summary>
+    private static bool ShownAtStartBefore(EngineLoop engine) =>
+        engine.Settings.HasKey(ShownAtStartKey) && engine.Settings.GetInt(ShownAtStartKey) == 1;
+
     public static void ResetClassState()
     {
         hasBeenDisplayed = false;

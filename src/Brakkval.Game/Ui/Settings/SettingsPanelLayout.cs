@@ -218,15 +218,22 @@ public static class SettingsPanelLayout
         panel.GAIcon = PlatformLetter(panel.GAConnectionButton, "");
     }
 
-    // The platform's letter on a badge beside its account button.
+    // The platform's letter on a badge at the left end of its account button, clear of the rows beside it; the
+    // caption moves over to make room.
     private static SpriteText PlatformLetter(UIButton button, string letter)
     {
         var badge = button.GameObject.Frame(
             "PlatformBadge",
-            new Vector2(-SideButtonSize.X / 2f - 62f, 0f),
-            new Vector2(90f, 90f),
+            new Vector2(-SideButtonSize.X / 2f + 52f, 0f),
+            new Vector2(76f, 76f),
             Bigger(GuiTheme.For(button.Engine).ButtonBlue)
         );
+        badge.GameObject.LocalPosition = badge.GameObject.LocalPosition with { Z = 2f * Depth.Step };
+        if (button.Caption is { } caption)
+        {
+            caption.maxWidth = SideButtonSize.X - 150f;
+            caption.GameObject.LocalPosition = caption.GameObject.LocalPosition with { X = 40f };
+        }
         var icon = badge.GameObject.Label(
             "PlatformIcon",
             letter,
@@ -239,7 +246,8 @@ public static class SettingsPanelLayout
         return icon;
     }
 
-    // An account button with its status under it and a grey "not connected" mark over it.
+    // An account button with its status under it and, while not connected, a grey mark at its right end: the button
+    // keeps its colour, for it is the way to connect.
     private static (UIButton Button, SpriteText Status, GameObject Disabled) AccountButton(
         GameObject mobile,
         string prefix,
@@ -264,11 +272,10 @@ public static class SettingsPanelLayout
         );
         var disabled = button.GameObject.Frame(
             prefix + "Disable",
-            Vector2.Zero,
-            SideButtonSize,
+            new Vector2(SideButtonSize.X / 2f - 34f, SideButtonSize.Y / 2f - 20f),
+            new Vector2(40f, 40f),
             Bigger(GuiTheme.For(mobile.Engine).ButtonDisabled)
         );
-        disabled.Tint = new Color(1f, 1f, 1f, 0.55f);
         disabled.GameObject.LocalPosition = disabled.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         return (button, status, disabled.GameObject);
     }

@@ -9,9 +9,12 @@ namespace Qx.Village;
 public sealed class SelectionGlow : Component
 {
     /// <summary>The warmest the base turns, at the top of each pulse.</summary>
-    public static readonly Color Warm = new(1f, 0.82f, 0.38f, 1f);
+    public static readonly Color Warm = new(1f, 0.72f, 0.18f, 1f);
 
     public const float PulsesPerSecond = 0.8f;
+
+    /// <summary>The least warmth of the pulse.</summary>
+    public const float Least = 0.45f;
 
     private PackedSprite? ground;
     private Color rest = Color.White;
@@ -38,7 +41,8 @@ public sealed class SelectionGlow : Component
         if (!glowing || ground is null || ground.IsDestroyed)
             return;
         time += Time.RealDeltaTime;
-        var share = 0.5f - 0.5f * MathF.Cos(time * PulsesPerSecond * 2f * MathF.PI);
+        // Never back to its own colour while selected: the pulse runs between part and full warmth.
+        var share = Least + (1f - Least) * (0.5f - 0.5f * MathF.Cos(time * PulsesPerSecond * 2f * MathF.PI));
         ground.Tint = new Color(
             rest.R * Lerp(1f, Warm.R, share),
             rest.G * Lerp(1f, Warm.G, share),

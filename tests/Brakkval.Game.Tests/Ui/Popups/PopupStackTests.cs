@@ -21,6 +21,43 @@ public sealed class PopupStackTests
     }
 
     [Fact]
+    public void A_popup_opened_over_another_at_its_depth_stands_in_front_shades_it_and_leaves_it_untappable()
+    {
+        SamplePopup? a = null;
+        SamplePopup? b = null;
+        using var world = new PopupWorld(build: root =>
+        {
+            a = SamplePopup.Build(root, "Lower Panel", frame: new System.Numerics.Vector2(720f, 440f));
+            b = SamplePopup.Build(root, "Upper Panel");
+        });
+        var (lower, upper) = (a!, b!);
+        var restingZ = upper.GameObject.WorldPosition.Z;
+
+        // Alone, a popup has no shade of its own: the shared backdrop dims what lies behind it.
+        lower.Display();
+        world.Settle();
+        var lowerClose = world.Driver.Find("Gui/Lower Panel/CloseButton");
+        Assert.False(lower.StackShade is { ActiveSelf: true });
+        Assert.Same(lowerClose, world.Driver.HitAt(world.Driver.ScreenPointOf(lowerClose)));
+
+        upper.Display();
+        world.Settle();
+        var shade = upper.StackShade!;
+        Assert.True(shade.ActiveSelf);
+        Assert.True(
+            upper.GameObject.WorldPosition.Z <= lower.GameObject.WorldPosition.Z - GenericPopupBehaviour.StackGap
+        );
+        Assert.InRange(shade.WorldPosition.Z, upper.GameObject.WorldPosition.Z, lower.GameObject.WorldPosition.Z);
+        Assert.Same(shade, world.Driver.HitAt(world.Driver.ScreenPointOf(lowerClose)));
+
+        world.Driver.Click("Gui/Upper Panel/CloseButton");
+        world.Settle();
+        Assert.False(shade.ActiveSelf);
+        Assert.Equal(restingZ, upper.GameObject.WorldPosition.Z);
+        Assert.Same(lowerClose, world.Driver.HitAt(world.Driver.ScreenPointOf(lowerClose)));
+    }
+
+    [Fact]
     public void A_popup_registers_hides_and_is_found_by_name_activated_or_not()
     {
         using var world = World(out var lower, out _);

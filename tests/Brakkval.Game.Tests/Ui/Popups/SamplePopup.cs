@@ -22,9 +22,14 @@ internal sealed class SamplePopup : GenericPopupBehaviour
         base.Close();
     }
 
-    public static SamplePopup Build(GameObject parent, string name, float depth = PopupDepths.Popup)
+    public static SamplePopup Build(
+        GameObject parent,
+        string name,
+        float depth = PopupDepths.Popup,
+        Vector2? frame = null
+    )
     {
-        var size = new Vector2(500f, 320f);
+        var size = frame ?? new Vector2(500f, 320f);
         var panel = parent.Popup(name, name, size);
         panel.SetShown(false);
         var node = panel.GameObject;

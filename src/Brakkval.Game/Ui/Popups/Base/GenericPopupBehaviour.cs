@@ -155,6 +155,7 @@ public abstract partial class GenericPopupBehaviour : Component
         panel?.Dismiss();
         SwitchBlackBackgrounLayerIfNeeded(false);
         isVisible = false;
+        LeaveTheStack();
         if (desactivateOnClose && IsActive)
         {
             StopRoutine(nameof(SetInactiveAfterTransitionIsFinished));
@@ -173,6 +174,7 @@ public abstract partial class GenericPopupBehaviour : Component
         NotificationManager.Current?.SetPanelOffScreen(GameObject);
         SwitchBlackBackgrounLayerIfNeeded(false);
         isVisible = false;
+        LeaveTheStack();
         if (desactivateOnClose)
             GameObject.SetActive(false);
         HideNavigationBar();
@@ -222,6 +224,7 @@ public abstract partial class GenericPopupBehaviour : Component
         if (registerOnStack)
             NotificationManager.Current?.SetPanelOnScreen(GameObject);
         SwitchBlackBackgrounLayerIfNeeded(true);
+        ShadeWhatLiesUnder();
         isVisible = true;
         HideNavigationBar();
     }

@@ -16,6 +16,9 @@ public sealed partial class MessagePopupBehaviour : GenericPopupBehaviour
     public UIButton? OkButton;
     public UIButton? buyButton;
     public Collider? blocker;
+
+    // The dialog shades what it opens over with its blocker.
+    protected override bool ShadesPopupsUnder => false;
     public bool fadeOutBackgroundOnDismiss;
     public bool fadeOutBackgroundOnClose = true;
     public Action<UIButton>? clickDelegate;

@@ -19,6 +19,7 @@ public static class PopupCatalogue
         PlatformDialogSamples.LocalAccounts,
         PlatformDialogSamples.GameServiceList,
         UberInfoPopupLayout.Sample,
+        Qx.Attack.ReplayPageLayout.Sample,
         Qx.Guild.WarLogPageLayout.Sample,
         Qx.Guild.GuildPanelLayout.Sample,
         Qx.Guild.GuildPanelLayout.GuildsSample,

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Qx.Engine;
+
+namespace Qx.Ui;
+
+// A popup that opens while another is on screen stands in front of it and shades it: the shared backdrop lies
+// behind both, so without a shade of its own the popup underneath would look as live as the one on top, and its
+// buttons would still take taps. Closing puts the popup back at its own depth.
+public abstract partial class GenericPopupBehaviour
+{
+    public const string StackShadeName = "StackShade";
+
+    /// <summary>How far in front of the nearest popup under it a popup opened over it stands, in world units.</summary>
+    public const float StackGap = 1f;
+
+    // Where the shade stands behind the popup's own pieces: in front of the popup underneath, behind everything of
+    // this one.
+    private const float ShadeBehind = 0.4f;
+
+    private float? restingZ;
+
+    /// <summary>False for a popup that shades what lies under it itself (the message dialog's blocker).</summary>
+    protected virtual bool ShadesPopupsUnder => true;
+
+    /// <summary>The nearest world depth of the other popups on screen now, or null when none is shown.</summary>
+    public static float? NearestShownPopupZ(EngineLoop engine, GameObject? except)
+    {
+        float? nearest = null;
+        foreach (var popup in Registry(engine).Values)
+        {
+            if (popup == except || popup.IsDestroyed || !popup.ActiveInHierarchy)
+                continue;
+            if (popup.GetComponent<GenericPopupBehaviour>() is not { isVisible: true } shown)
+                continue;
+            if (shown.panel is { IsTransitioning: false, IsShown: false })
+                continue;
+            var z = popup.WorldPosition.Z;
+            nearest = nearest is { } known ? MathF.Min(known, z) : z;
+        }
+        return nearest;
+    }
+
+    /// <summary>The popup's shade over what lies under it, or null while it opens alone.</summary>
+    public GameObject? StackShade => GameObject.FindChild(StackShadeName);
+
+    private void ShadeWhatLiesUnder()
+    {
+        if (!ShadesPopupsUnder || NearestShownPopupZ(Engine, GameObject) is not { } under)
+        {
+            StackShade?.SetActive(false);
+            return;
+        }
+        var world = GameObject.WorldPosition;
+        if (world.Z > under - StackGap)
+        {
+            restingZ ??= GameObject.LocalPosition.Z;
+            GameObject.WorldPosition = world with { Z = under - StackGap };
+        }
+        var shade = StackShade ?? BuildStackShade();
+        shade.SetActive(true);
+        var at = GameObject.WorldPosition;
+        shade.WorldPosition = new Vector3(0f, 0f, at.Z + ShadeBehind);
+    }
+
+    private GameObject BuildStackShade()
+    {
+        var node = new GameObject(StackShadeName, GameObject);
+        node.SetLayerRecursively(GameObject.Layer);
+        var lossy = MathF.Max(0.05f, GameObject.LossyScaleX());
+        var frame = node.AddComponent<NineSliceFrame>();
+        frame.Size = PopupFrames.BlockerSize / lossy;
+        frame.Tint = PopupFrames.StackedShade;
+        // The popup underneath takes no taps while this one is over it.
+        var collider = node.AddComponent<Collider>();
+        collider.Size = PopupFrames.BlockerSize / lossy;
+        return node;
+    }
+
+    // Back at its own depth once closed, without its shade.
+    private void LeaveTheStack()
+    {
+        StackShade?.SetActive(false);
+        if (restingZ is not { } z)
+            return;
+        GameObject.LocalPosition = GameObject.LocalPosition with { Z = z };
+        restingZ = null;
+    }
+}
+
+internal static class PopupScale
+{
+    /// <summary>The object's horizontal scale in the world, its parents' scales multiplied in.</summary>
+    public static float LossyScaleX(this GameObject node)
+    {
+        var scale = 1f;
+        for (var at = node; at is not null; at = at.Parent)
+            scale *= at.LocalScale.X;
+        return scale;
+    }
+}
