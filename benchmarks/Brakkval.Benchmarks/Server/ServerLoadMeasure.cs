@@ -98,15 +98,32 @@ public static class ServerLoadMeasure
         var cheap = new LoopbackPlayer[CheapPlayers];
         for (var i = 0; i < CheapPlayers; i++)
             cheap[i] = await LoopbackPlayer.Register(http, server.Site.Keys);
-        // Each raider's boats are full, as its own saved village shows: a report fights with the army it has.
+        // Each raider's boats are full before each raid, as play that trained them again would have left its kept
+        // village: a report fights with the army it has, and the troops it landed leave the village.
+        var armies = new Dictionary<int, string>();
         var army = "";
         foreach (var raider in raiders)
         {
             var village = Player.FromStringV01(await raider.LoadVillage(), false)!;
             RivalArmy.Board(village, village.GetTownhallLevel());
             army = village.SerializeToStringV01();
-            LoopbackPlayer.Expect(await raider.Send("m=upd&organizing=0", "data>" + army, ordered: true), "save");
+            armies[raider.Id] = army;
         }
+        void Board(LoopbackPlayer raider) =>
+            server.OnStore(call =>
+            {
+                var text = armies[raider.Id];
+                var account = Accounts.Get(call, raider.Id);
+                Accounts.StoreVillage(
+                    call,
+                    raider.Id,
+                    text,
+                    account.PlayerCacheBreaker,
+                    Villages.Summary(Villages.Read(text))
+                );
+                return 0;
+            });
+        Board(raiders[0]);
         var report = FoughtRaid(runner, await raiders[0].Send("m=grbd&crowns=0&thl=6&lvl=1"), army);
 
         var settled = 0;
@@ -117,6 +134,7 @@ public static class ServerLoadMeasure
             while (clock.Elapsed < RaidSpan)
             {
                 // Raided villages are shielded: once none is left to find, the raider waits for the clock.
+                Board(raider);
                 var found = await raider.Send("m=grbd&crowns=0&thl=6&lvl=1");
                 if (found.StartsWith("05", StringComparison.Ordinal))
                 {

@@ -107,7 +107,8 @@ public sealed class ChatRoadTests : IDisposable
             Send(anna, "Back again " + attempt);
             if (bjorn.Try("after the restart", "wait-text Back again " + attempt + " 8", 8))
                 break;
-            Assert.True(DateTime.UtcNow < deadline, "the chat never came back after the server's restart");
+            if (DateTime.UtcNow >= deadline)
+                Assert.Fail("the chat never came back after the server's restart" + RestartTrace(anna, bjorn));
         }
 
         // Bjorn taps Anna's newest line and mutes her: what she says next never reaches him.
@@ -218,6 +219,23 @@ public sealed class ChatRoadTests : IDisposable
         client.EnterRoom("en_b", "Stranger");
         Assert.True(joined.Wait(TimeSpan.FromSeconds(20)), "the stranger could not enter the world room");
         return client;
+    }
+
+    // What a failed return leaves to look at: both windows' pictures and error streams, and the chat server's log.
+    private string RestartTrace(RoadProgram anna, RoadProgram bjorn)
+    {
+        var log = Path.Combine(chatFolder, "prosody.log");
+        var tail = File.Exists(log) ? string.Join("\n", File.ReadLines(log).TakeLast(40)) : "(no log)";
+        return "; pictures "
+            + anna.Picture("chat-restart-anna.png")
+            + ", "
+            + bjorn.Picture("chat-restart-bjorn.png")
+            + "\nanna's errors:\n"
+            + anna.Errors
+            + "\nbjorn's errors:\n"
+            + bjorn.Errors
+            + "\nthe chat server's log:\n"
+            + tail;
     }
 
     internal static void ChatServer(params string[] arguments)

@@ -96,8 +96,9 @@ internal static class RoadHands
     public static int Gems(this RoadProgram game, string step) => game.Number(step, "GemsProgressBar/Label");
 
     /// <summary>
-    /// Buys a building from a page of the shop, drags it from where it appears by a screen offset onto free ground,
-    /// accepts it, and finishes its first minutes for free.
+    /// Buys a building from a page of the shop, drags it to the window's middle moved by a screen offset (free ground
+    /// of the new village), accepts it, and finishes its first minutes for free. The shop offers it on the open ground
+    /// nearest the middle, so the drag starts wherever it appears.
     /// </summary>
     public static void Build(this RoadProgram game, string step, string page, string item, int dx, int dy)
     {
@@ -106,7 +107,8 @@ internal static class RoadHands
         game.Click(step, item);
         game.Do(step, "seconds 1");
         var at = game.Held(step);
-        var (toX, toY) = (at[0] + dx, at[1] + dy);
+        var (toX, toY) = (WindowMiddle.X + dx, WindowMiddle.Y + dy);
+        (dx, dy) = (toX - at[0], toY - at[1]);
         // A drag can slip on a busy machine: it is given again until the building has come most of the way.
         for (var attempt = 0; attempt < DragAttempts; attempt++)
         {
@@ -122,6 +124,9 @@ internal static class RoadHands
     }
 
     private const int DragAttempts = 3;
+
+    // The road's windows are 1280x720.
+    private static readonly (int X, int Y) WindowMiddle = (640, 360);
 
     /// <summary>
     /// Buys a building from a page of the shop and, wherever the shop put it, drags it towards the middle of the
@@ -143,19 +148,23 @@ internal static class RoadHands
     public static void PlaceWhereItFits(this RoadProgram game, string step)
     {
         game.Do(step, "seconds 1");
-        // Where the village does not take the building, the buying buttons stay after the accept.
+        // The shop offers the building on open ground, where it is accepted first as it stands; where the village
+        // does not take it, the buying buttons stay after the accept, and it is dragged to the next spot.
         var placed = false;
-        foreach (var (x, y) in FreeSpots)
+        foreach (var spot in FreeSpots.Select(s => ((int X, int Y)?)s).Prepend(null))
         {
-            var at = game.Held(step);
-            game.Do(step, $"drag {at[0]} {at[1]} {x} {y}");
-            game.Do(step, "seconds 1");
-            game.Click(step, "AcceptBuyButton");
+            if (spot is var (x, y))
+            {
+                var at = game.Held(step);
+                game.Do(step, $"drag {at[0]} {at[1]} {x} {y}");
+                game.Do(step, "seconds 1");
+            }
+            game.Click(step, AcceptBuy);
             // On a busy machine the buying buttons may stand a while after the village took the building.
             for (var look = 0; look < PlacedLooks && !placed; look++)
             {
                 game.Do(step, "seconds 0.5");
-                placed = game.Do(step, "can-tap CancelBuyButton") != "yes";
+                placed = game.Do(step, "can-tap " + AcceptBuy) != "yes";
             }
             if (placed)
                 break;
@@ -166,6 +175,8 @@ internal static class RoadHands
             game.Click(step + ": hurry", "AccelerateButton");
         game.Do(step, "seconds 2");
     }
+
+    private const string AcceptBuy = "BuyUIPanel/AcceptBuyButton";
 
     // Looks, half a second apart, for the buying buttons to go once a building is accepted.
     private const int PlacedLooks = 8;
@@ -469,6 +480,14 @@ internal static class RoadHands
     public static void FindARival(this RoadProgram game, string step)
     {
         game.Click(step, "AttackButton");
+        // The first time after the raids open, the button first says so; its OK leaves the village as it was.
+        game.Do(step, "seconds 1");
+        if (game.Do(step, "can-tap Pvp Unlock Panel/ButtonOk") == "yes")
+        {
+            game.Click(step + ": raids opened", "Pvp Unlock Panel/ButtonOk");
+            game.Do(step, "seconds 1");
+            game.Click(step, "AttackButton");
+        }
         game.Click(step, "PvpAttackButton");
         game.AllowShieldToEnd(step);
         game.Do(step, "wait-scene Fight 120", 120);

@@ -79,13 +79,11 @@ public sealed class WholeRoadTests : IDisposable
         FriendsGift(server);
     }
 
-    // The first day: a building, an army, two missions, a raid, the quests and achievements, a gem pack.
+    // The first day: an army, two missions, a raid, the quests and achievements, a gem pack.
     private void FirstDay(RoadProgram game)
     {
-        // A gold storage beside what the tutorial built, a boatful of warriors, two missions won and a rival raided.
-        var beer = game.Beer("the first beer");
-        game.BuildWhereItFits("build a gold storage", "Option1", "ResourcesShop2");
-        Assert.True(game.Beer("the gold storage's price") < beer, "the gold storage cost nothing");
+        // The tutorial has built every resource building a first town hall allows (the gold storage too); a boatful
+        // of warriors, two missions won and a rival raided.
         game.WinMissions(2, "whole-mission-");
         game.TrainArmy("train for the raid");
         game.FindARival("raid");

@@ -130,6 +130,37 @@ public sealed class GuildPanelTests
     }
 
     [Fact]
+    public void The_lobbys_war_line_tells_the_time_left_of_a_war_and_of_a_peace()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var guild = GuildSamples.Guild();
+        world.Player.gid = guild.Id;
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+        panel.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
+        world.Driver.Frames(2);
+        Answer(world, "ggd", ReplyText.Success(Record(guild)));
+        var lobby = panel.lobbyLogic!;
+        var now = DateTime.UnixEpoch.AddMilliseconds(Qx.App.GameManager.GetTimeNowInMiliseconds());
+
+        lobby.guild!.currentWarId = 7;
+        lobby.guild.currentWarEnemyName = "Ember Axes";
+        lobby.guild.WarEndTimeStamp = now.AddHours(5);
+        lobby.UpdateWarInfoInLobby();
+        world.Driver.Frames(1);
+        var atWar = lobby.GuildWarTime!.PlainText;
+        Assert.DoesNotContain("$t", atWar);
+        Assert.Matches(@"\d", atWar);
+
+        lobby.guild.currentWarId = 0;
+        lobby.guild.CooldownTimeStamp = now.AddHours(30);
+        lobby.UpdateWarInfoInLobby();
+        world.Driver.Frames(1);
+        var peace = lobby.GuildWarTime!.PlainText;
+        Assert.DoesNotContain("$t", peace);
+        Assert.NotEqual(atWar, peace);
+    }
+
+    [Fact]
     public void The_member_list_opens_on_its_top_rows_and_centres_a_donation_recipient_further_down()
     {
         using var world = new VillageWorld(openConsole: false);

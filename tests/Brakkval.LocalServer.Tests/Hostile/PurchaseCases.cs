@@ -1,3 +1,4 @@
+using Qx.LocalServer;
 using Qx.Shop;
 
 namespace Qx.Tests.Hostile;
@@ -13,6 +14,9 @@ public sealed class PurchaseCases : HostileSuite
 
     private const string Hoard = "com.quillmoor.bkv.pid37";
     private const string Pouch = "com.quillmoor.bkv.pid15";
+
+    /// <summary>The gems the shop's table gives for the hoard, whatever the pack's size.</summary>
+    private static int HoardGems => BillingOrders.ShopItemOf(Hoard)!.GetItemID();
 
     private static string Record(string orderId, string productId) =>
         new StorePurchaseData(orderId, productId, "token-" + orderId, 1_700_000_000_000).ToJson();
@@ -92,7 +96,7 @@ public sealed class PurchaseCases : HostileSuite
                 Arrange = async w =>
                 {
                     w.Order = await w.Server.Order(w.Alice, Hoard);
-                    Assert.Equal("1#1#14000", await Check(w, w.Alice, w.Order));
+                    Assert.Equal("1#1#" + HoardGems, await Check(w, w.Alice, w.Order));
                 },
             },
             HostileCase.One("another player's order", NotCredited, w => Check(w, w.Bob, w.Order!)) with
@@ -108,7 +112,7 @@ public sealed class PurchaseCases : HostileSuite
                 Arrange = async w =>
                 {
                     w.Order = await w.Server.Order(w.Alice, Hoard);
-                    Assert.Equal("1#1#14000", await Check(w, w.Alice, w.Order));
+                    Assert.Equal("1#1#" + HoardGems, await Check(w, w.Alice, w.Order));
                 },
             },
             HostileCase.One(

@@ -64,6 +64,7 @@ public sealed partial class AttackUIManager
         LeftToLootLabel?.Text = LootTakenCaption;
         if (battle is { isGuildWarBattle: true })
         {
+            TimeLeftLabel?.GameObject.Parent?.FindChild(AttackHudLayout.TimerBackName)?.SetActive(true);
             OpponentNameLabel?.Text = "{attackui_loot}";
             battleCostLabel?.Parent?.SetActive(false);
             EnableDisableStars(true);

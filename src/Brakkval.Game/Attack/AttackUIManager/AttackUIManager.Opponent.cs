@@ -106,10 +106,14 @@ public sealed partial class AttackUIManager
         var battle = Battle;
         if (show && battle is { isGuildWarBattle: true })
         {
-            // The fight's own plate takes the top; the timer and its plate move under it.
-            PlaceLabels(TimeLeftLabel, -125f, BattleStartingLabel, -98f);
+            // The fight's own plate and the members' buttons take the top; the timer and its plate move under
+            // them, the plate shown once the fight has a time to tell.
+            PlaceLabels(TimeLeftLabel, GuildFightTimerY, BattleStartingLabel, GuildFightTimerY + 27f);
             if (TimeLeftLabel?.GameObject.Parent?.FindChild(AttackHudLayout.TimerBackName) is { } back)
-                back.LocalPosition = back.LocalPosition with { Y = GuildFightTimerBackY };
+            {
+                back.LocalPosition = back.LocalPosition with { Y = GuildFightTimerY + 17f };
+                back.SetActive(false);
+            }
             TimeLeftLabel?.Text = string.Empty;
             BattleStartingLabel?.Text = string.Empty;
             WarBanner?.SetActive(false);
@@ -140,8 +144,8 @@ public sealed partial class AttackUIManager
         WarBanner?.SetActive(false);
     }
 
-    /// <summary>Where the timer's plate stands in a guild fight, behind the timer moved under the fight's plate.</summary>
-    public const float GuildFightTimerBackY = -108f;
+    /// <summary>Where the timer stands in a guild fight, under the fight's plate and the members' buttons.</summary>
+    public const float GuildFightTimerY = -140f;
 
     private static int WarPointsToWin(BattleContext battle) => GuildWar.GetPointsToWin(battle, 3, battle.Attacker?.War);
 

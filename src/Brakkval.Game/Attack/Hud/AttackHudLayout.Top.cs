@@ -12,8 +12,10 @@ public static partial class AttackHudLayout
     public const string TimerBackName = "TimerBack";
 
     /// <summary>The guild fight's plate, and the buttons of the enemy members before and after.</summary>
-    private static readonly Vector2 GuildWarPlateSize = new(330f, 70f);
-    private static readonly Vector2 OpponentSwitchSize = new(110f, 62f);
+    private static readonly Vector2 GuildWarPlateSize = new(260f, 70f);
+    private static readonly Vector2 OpponentSwitchSize = new(124f, 44f);
+    private const float OpponentSwitchX = 68f;
+    private const float OpponentSwitchY = -62f;
 
     private static readonly Vector2 LootBarSize = new(150f, 26f);
     private static readonly Color StarGold = new(1f, 0.82f, 0.15f, 1f);
@@ -177,55 +179,39 @@ public static partial class AttackHudLayout
         PopPanel(artifact);
 
         // A guild fight's own plate at the top, where the timer stood (the timer moves under it): whom the player
-        // fights, of which guild, their place on the enemy's list and the war points at stake, with the previous
-        // and next members still to fight on either side.
+        // fights, of which guild, their place on the enemy's list and the war points at stake; under it the previous
+        // and next members still to fight. Narrow enough to stand clear of the side plates in a 4:3 window.
         var guildWar = new GameObject("GuildWarPanel", node) { LocalPosition = new Vector3(0f, -38f, 0f) };
         hud.guildWarPanel = PopPanel(guildWar);
         var plate = guildWar.Frame("GuildWarPlate", Vector2.Zero, GuildWarPlateSize, theme.BarBack).GameObject;
         plate.GetComponent<NineSliceFrame>()!.Tint = new Color(1f, 1f, 1f, 0.85f);
         var emblem = new GameObject("EmblemPlaceholder", guildWar)
         {
-            LocalPosition = new Vector3(-132f, 0f, 2f * Depth.Step),
+            LocalPosition = new Vector3(-104f, 4f, 2f * Depth.Step),
         };
         emblem.SetActive(false);
-        Heavy(guildWar, "LevelText", string.Empty, new Vector2(-132f, -24f), 13f);
-        Heavy(guildWar, "NameText", string.Empty, new Vector2(-100f, 14f), 18f, SpriteTextAnchor.MiddleLeft, 170f);
-        Heavy(
-            guildWar,
-            "GuildNameText",
-            string.Empty,
-            new Vector2(-100f, -14f),
-            14f,
-            SpriteTextAnchor.MiddleLeft,
-            170f
-        );
-        Heavy(guildWar, "RankText", string.Empty, new Vector2(120f, 14f), 14f, maxWidth: 90f);
-        hud.battleCostLabel = Heavy(guildWar, "BattleCostLabel", string.Empty, new Vector2(120f, -12f), 18f).GameObject;
+        Heavy(guildWar, "LevelText", string.Empty, new Vector2(-104f, -24f), 13f);
+        Heavy(guildWar, "NameText", string.Empty, new Vector2(-78f, 14f), 17f, SpriteTextAnchor.MiddleLeft, 120f);
+        Heavy(guildWar, "GuildNameText", string.Empty, new Vector2(-78f, -14f), 13f, SpriteTextAnchor.MiddleLeft, 120f);
+        Heavy(guildWar, "RankText", string.Empty, new Vector2(88f, 14f), 14f, maxWidth: 76f);
+        hud.battleCostLabel = Heavy(guildWar, "BattleCostLabel", string.Empty, new Vector2(88f, -12f), 16f).GameObject;
         UIButton Switch(string name, string arrow, float x)
         {
             var button = guildWar.Button(
                 name,
                 string.Empty,
-                new Vector2(x, 0f),
+                new Vector2(x, OpponentSwitchY),
                 OpponentSwitchSize,
                 ButtonLook.Blue,
                 null
             );
-            Heavy(button.GameObject, "Arrow", arrow, new Vector2(x < 0 ? -44f : 44f, 0f), 20f);
-            Heavy(button.GameObject, "PlayerName", string.Empty, new Vector2(0f, 12f), 12f, maxWidth: 68f);
-            Heavy(button.GameObject, "PlayerPoints", string.Empty, new Vector2(0f, -12f), 14f, maxWidth: 68f);
+            Heavy(button.GameObject, "Arrow", arrow, new Vector2(x < 0 ? -52f : 52f, 0f), 18f);
+            Heavy(button.GameObject, "PlayerName", string.Empty, new Vector2(0f, 9f), 12f, maxWidth: 84f);
+            Heavy(button.GameObject, "PlayerPoints", string.Empty, new Vector2(0f, -10f), 13f, maxWidth: 84f);
             return button;
         }
-        hud.PrevOponentButton = Switch(
-            "PrevOponentButton",
-            "<",
-            -(GuildWarPlateSize.X + OpponentSwitchSize.X) / 2f - 8f
-        );
-        hud.NextOponentButton = Switch(
-            "NextOponentButton",
-            ">",
-            (GuildWarPlateSize.X + OpponentSwitchSize.X) / 2f + 8f
-        );
+        hud.PrevOponentButton = Switch("PrevOponentButton", "<", -OpponentSwitchX);
+        hud.NextOponentButton = Switch("NextOponentButton", ">", OpponentSwitchX);
         return panel;
     }
 

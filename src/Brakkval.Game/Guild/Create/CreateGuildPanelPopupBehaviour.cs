@@ -250,11 +250,7 @@ public sealed class CreateGuildPanelPopupBehaviour : GenericPopupBehaviour
         RefreshCreateButton(null);
     }
 
-    private static bool IsTopLeague(int type)
-    {
-        var leagues = WorldStats.GetInstance().guildLeagueStats;
-        return leagues.Count > 0 && leagues.Min(l => l.GetLeagueType()) == type;
-    }
+    private static bool IsTopLeague(int type) => WorldStats.GetInstance().IsGuildLeagueTop(type);
 
     private void ShowToggles()
     {

@@ -116,11 +116,12 @@ public sealed class GuildLobbyLogic
         var cooldown = SecondsLeft(guild.CooldownTimeStamp);
         string label;
         string time;
+        string? duration = null;
         bool hourglass;
         if (guild.IsAtWar(now))
         {
             label = "{Guild_Panel_Lobby_Page_War_Info_At_War_With} " + TextMarkup.Literal(guild.currentWarEnemyName);
-            time = TimeLeft(SecondsLeft(guild.WarEndTimeStamp));
+            (time, duration) = TimeLeft(SecondsLeft(guild.WarEndTimeStamp));
             hourglass = true;
         }
         else if (guild.currentWarId >= 1)
@@ -141,11 +142,11 @@ public sealed class GuildLobbyLogic
                 cooldown > protection
                     ? "{Guild_Panel_Lobby_Page_War_Info_Cooldown_Time}"
                     : "{Guild_Panel_Lobby_Page_War_Info_Peace_Time}";
-            time = TimeLeft(Math.Max(protection, cooldown));
+            (time, duration) = TimeLeft(Math.Max(protection, cooldown));
             hourglass = true;
         }
         SetIfChanged(GuildWarLabel, label);
-        SetIfChanged(GuildWarTime, time);
+        SetWarTime(time, duration);
         hourglassIcon?.SetActive(hourglass);
         var officers = Number(guild.officerCount);
         if (Viewer is { } viewer && viewer.guildRole == Model.Guild.GUILD_MASTER)
@@ -155,12 +156,22 @@ public sealed class GuildLobbyLogic
         SetIfChanged(ExperienceCount, Number(guild.totems));
     }
 
-    private static string TimeLeft(long seconds) =>
-        "{Guild_Panel_Lobby_Page_War_Info_Time_Left}".Replace(
-            "$t",
-            WorldStats.ConvertSecondsToString((int)Math.Max(0, seconds)) + "$nl",
-            StringComparison.Ordinal
-        );
+    /// <summary>The time-left text and its "$t" duration, filled in by the label once the text is translated.</summary>
+    private static (string Text, string Duration) TimeLeft(long seconds) =>
+        ("{Guild_Panel_Lobby_Page_War_Info_Time_Left}", WorldStats.ConvertSecondsToString((int)Math.Max(0, seconds)));
+
+    private (SpriteText Label, string Text, string? Duration)? shownWarTime;
+
+    private void SetWarTime(string text, string? duration)
+    {
+        if (GuildWarTime is null || shownWarTime == (GuildWarTime, text, duration))
+            return;
+        shownWarTime = (GuildWarTime, text, duration);
+        if (duration is null)
+            GuildWarTime.SetText(text);
+        else
+            GuildWarTime.SetText(text, "$t", duration, false);
+    }
 
     // Per frame the texts rarely change; setting one measures it again.
     private static void SetIfChanged(SpriteText? label, string text)

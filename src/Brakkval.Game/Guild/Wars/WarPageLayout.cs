@@ -636,7 +636,7 @@ public static class WarPageLayout
         variant.nothingHere = nothing.GameObject;
     }
 
-    private static readonly float[] MemberColumns = [-580f, -420f, -120f, 250f, 450f, 590f];
+    private static readonly float[] MemberColumns = [-580f, -420f, -50f, 250f, 450f, 590f];
 
     private static GameObject WarButton(GameObject parent)
     {
@@ -704,7 +704,7 @@ public static class WarPageLayout
             SpriteTextAnchor.MiddleLeft
         );
         title.offsetZ = 2f * Depth.Step;
-        Column("Name", 2, TypeScale.Body, 380f, heavy: true);
+        Column("Name", 2, TypeScale.Body, 320f, heavy: true);
         Column("Compasses", 3, TypeScale.Body, 200f, heavy: true);
         Column("WarPoints", 4, TypeScale.Body, 200f, heavy: true);
         var details = LargePopupPieces.Button(
