@@ -22,7 +22,7 @@ public abstract partial class GenericPopupBehaviour
     /// <summary>False for a popup that shades what lies under it itself (the message dialog's blocker).</summary>
     protected virtual bool ShadesPopupsUnder => true;
 
-    /// <summary>The nearest world depth of the other popups on screen now, or null when none is shown.</summary>
+    /// <summary>The nearest world depth the other popups on screen now draw at, or null when none is shown.</summary>
     public static float? NearestShownPopupZ(EngineLoop engine, GameObject? except)
     {
         float? nearest = null;
@@ -34,8 +34,22 @@ public abstract partial class GenericPopupBehaviour
                 continue;
             if (shown.panel is { IsTransitioning: false, IsShown: false })
                 continue;
-            var z = popup.WorldPosition.Z;
+            var z = NearestPiece(popup);
             nearest = nearest is { } known ? MathF.Min(known, z) : z;
+        }
+        return nearest;
+    }
+
+    // The nearest depth a popup draws at: its close cross and badges stand in front of its frame.
+    private static float NearestPiece(GameObject popup)
+    {
+        var nearest = popup.WorldPosition.Z;
+        var pieces = new List<Drawable>();
+        popup.GetComponentsInChildren(pieces, false);
+        foreach (var piece in pieces)
+        {
+            if (!piece.Hidden && piece.GameObject.ActiveInHierarchy)
+                nearest = MathF.Min(nearest, piece.SortZ);
         }
         return nearest;
     }
