@@ -24,15 +24,25 @@ public static class GemPrices
     public static float Factor(EventData.Type kind, long nowMs)
     {
         var running = LiveEventCalendar.DiscountAt(nowMs);
-        return running.Kind == kind ? 1f - running.Factor : 1f;
+        return running.Kind == kind && Runs(running, nowMs) ? 1f - running.Factor : 1f;
     }
 
     /// <summary>The discount running on the server's calendar, as the game reads it.</summary>
     public static EventData? RunningDiscount(long nowMs)
     {
-        var kind = LiveEventCalendar.DiscountAt(nowMs).Kind;
-        return EventData.SpecialEventDataFromString(LiveEventCalendar.Text(nowMs))?.FirstOrDefault(e => e.type == kind);
+        var running = LiveEventCalendar.DiscountAt(nowMs);
+        if (!Runs(running, nowMs))
+            return null;
+        return EventData
+            .SpecialEventDataFromString(LiveEventCalendar.Text(nowMs))
+            ?.FirstOrDefault(e => e.type == running.Kind);
     }
+
+    // The game stops showing a discount a minute before its slot ends; the prices charged stop with it.
+    private const long DiscountEarlyEndMs = 60_000L;
+
+    private static bool Runs(LiveEventCalendar.LiveEvent discount, long nowMs) =>
+        nowMs < discount.EndMs - DiscountEarlyEndMs;
 
     private static int Discounted(EventData.Type kind, long nowMs, float fullPrice) =>
         (int)MathF.Floor(fullPrice * Factor(kind, nowMs));

@@ -35,8 +35,7 @@ public sealed class LiveEventsTests
     [Theory]
     [InlineData(false, "1^2030:1:1:0:0:0^1" + Tiers)]
     [InlineData(true, "")]
-    [InlineData(true, "1^2030:1:1:0:0:0^1^3&10")]
-    public void A_failed_empty_or_unreadable_reply_clears_the_cached_events(bool succeeded, string text)
+    public void A_failed_or_empty_reply_clears_the_cached_events(bool succeeded, string text)
     {
         using var world = new ControllerWorld();
         var (controller, _) = Started(world);
@@ -51,6 +50,23 @@ public sealed class LiveEventsTests
 
         Assert.Null(controller.CachedBattleEventData);
         Assert.Null(controller.CachedDiscountEventData);
+    }
+
+    [Theory]
+    [InlineData("1^2030:1:1:0:0:0^1^3&10")]
+    [InlineData("4^2030:3:1:0:0:0^1" + Tiers + "#5^2030:3:1:0:0:0^x^0.3")]
+    public void An_unreadable_reply_keeps_the_cached_events(string text)
+    {
+        using var world = new ControllerWorld();
+        var (controller, _) = Started(world);
+        controller.OnSpecialEventDataRequestCompleteHandler(
+            Reply("1^2030:1:1:0:0:0^1" + Tiers + "#3^2030:1:5:0:0:0^10^0.3")
+        );
+
+        controller.OnSpecialEventDataRequestCompleteHandler(Reply(text));
+
+        Assert.Equal(1, controller.CachedBattleEventData!.id.Get());
+        Assert.Equal(3, controller.CachedDiscountEventData!.id.Get());
     }
 
     [Theory]

@@ -203,6 +203,37 @@ public sealed class LeagueNoticesTests
         world.Driver.ForgiveErrors();
     }
 
+    [Fact]
+    public void A_reward_past_the_end_of_its_leagues_reward_list_is_dropped_once_and_the_autosave_keeps_running()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var rewards = WorldStats.GetInstance().GetLeagueStats()[5].GetRewards();
+        var kept = rewards.ToList();
+        rewards.RemoveRange(1, rewards.Count - 1);
+        try
+        {
+            var player = world.Player;
+            var beer = player.GetBeer();
+            world.Controller.ResumePlayerDataAutosave();
+            player.rewardLeagueType = 6;
+            player.rewardLeagueRank = 3;
+
+            world.Driver.Seconds(GameManager.AutosaveSeconds + 2);
+
+            Assert.False(player.HasLeagueReward());
+            Assert.Equal(beer, player.GetBeer());
+            Assert.Contains("upd", Methods(world));
+            Assert.DoesNotContain("cls", Methods(world));
+            Assert.False(LeagueRewardPopupPanel.FindWithoutActivation()!.isVisible);
+            world.Driver.ForgiveErrors();
+        }
+        finally
+        {
+            rewards.Clear();
+            rewards.AddRange(kept);
+        }
+    }
+
     // A save's reply with the league fields: in the entry league, the given reward waiting.
     private static string SaveReply(string reward) =>
         ReplyText.Success("1:1:1:0:0:0", "0", "-1", "0", "", "0", "-1", "6", "1:1:1:0:0:0", reward);

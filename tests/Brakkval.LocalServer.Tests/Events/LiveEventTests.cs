@@ -35,6 +35,22 @@ public sealed class LiveEventTests
     }
 
     [Fact]
+    public async Task A_discount_is_charged_until_a_minute_before_its_slot_ends_as_the_game_shows_it()
+    {
+        await using var server = await RunningServer.Start();
+        var end = LiveEventCalendar.EndAfter(server.Host.Site.Clock.GetTimeNowInMiliseconds());
+        var kind = LiveEventCalendar.DiscountAt(end - 1).Kind;
+
+        Assert.True(GemPrices.Factor(kind, end - 61_000L) < 1f);
+        Assert.NotNull(GemPrices.RunningDiscount(end - 61_000L));
+        foreach (var late in new[] { end - 60_000L, end - 1 })
+        {
+            Assert.Equal(1f, GemPrices.Factor(kind, late));
+            Assert.Null(GemPrices.RunningDiscount(late));
+        }
+    }
+
+    [Fact]
     public async Task Won_raids_pay_each_tiers_gems_once_when_the_count_reaches_it_and_a_new_event_counts_afresh()
     {
         await using var server = await RunningServer.Start();

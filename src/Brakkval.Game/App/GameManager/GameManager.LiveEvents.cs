@@ -24,30 +24,41 @@ public sealed partial class GameManager
     public void OnSpecialEventDataRequestCompleteHandler(SpecialEventRequest req)
     {
         Debug.Log("Special events");
-        var events = req.Result == Request.ResultType.Success ? ReadEvents(req.ServerResponse) : null;
-        if (events is null)
+        if (req.Result != Request.ResultType.Success)
         {
-            if (PlayerData is not null)
-            {
-                CachedBattleEventData = null;
-                CachedDiscountEventData = null;
-            }
+            ClearCachedEvents();
         }
-        else
-            ApplyEvents(events);
+        else if (TryReadEvents(req.ServerResponse, out var events))
+        {
+            if (events is null)
+                ClearCachedEvents();
+            else
+                ApplyEvents(events);
+        }
         VillageHud?.DisplayActivities();
     }
 
-    private static EventData[]? ReadEvents(string text)
+    private void ClearCachedEvents()
+    {
+        if (PlayerData is null)
+            return;
+        CachedBattleEventData = null;
+        CachedDiscountEventData = null;
+    }
+
+    // An unreadable list takes no event of that reply: the cached ones stay as they were.
+    private static bool TryReadEvents(string text, out EventData[]? events)
     {
         try
         {
-            return EventData.SpecialEventDataFromString(text);
+            events = EventData.SpecialEventDataFromString(text);
+            return true;
         }
         catch (FormatException e)
         {
             Debug.LogWarning("Unreadable live events: " + e.Message);
-            return null;
+            events = null;
+            return false;
         }
     }
 

@@ -96,7 +96,9 @@ public sealed class LeagueRewardPopupPanel : GenericPopupBehaviour
         }
         catch (ArgumentOutOfRangeException e)
         {
-            Debug.LogWarning("A league reward could not be paid: " + e.Message);
+            // Left pending it would be tried again, and the autosave held back, every frame.
+            Debug.LogWarning("A league reward could not be paid and is dropped: " + e.Message);
+            player.DropLeagueReward();
         }
         controller.ResumePlayerDataAutosave();
     }
