@@ -1,3 +1,5 @@
+using Qx.Model;
+
 namespace Qx.Tests.Session;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Qx.Tests.Session;
 /// </summary>
 internal static class PlayVillage
 {
-    private const int MapSize = 42;
+    private const int MapSize = WorldStats.MAP_WIDTH;
 
     /// <summary>A building's letter over the cells from (x, y), <paramref name="Size"/> cells a side.</summary>
     public readonly record struct Block(char Letter, int X, int Y, int Size);

@@ -537,9 +537,9 @@ public static class SoundBook
             // Music
             VillageMusic(),
             BattleMusic(),
-            Jingle(102, "music_win", [67, 71, 74, 79, 74, 79, 83], 0.16f),
-            Jingle(103, "music_lose", [62, 60, 57, 55, 50], 0.3f),
-            Jingle(104, "music_star", [79, 83, 86, 91], 0.1f),
+            Jingle(SoundManager.MUSIC_WIN_MODE, "music_win", [67, 71, 74, 79, 74, 79, 83], 0.16f),
+            Jingle(SoundManager.MUSIC_LOSE_MODE, "music_lose", [62, 60, 57, 55, 50], 0.3f),
+            Jingle(SoundManager.MUSIC_STAR_MODE, "music_star", [79, 83, 86, 91], 0.1f),
         ];
 
     private static SoundRecipe Sound(int id, string file, float volume, params Layer[][] parts) =>
@@ -800,7 +800,14 @@ public static class SoundBook
                 );
             }
         }
-        return new SoundRecipe(100, "music_village.wav", 1, layers, 0.12f, chords.Length * 4 * beat);
+        return new SoundRecipe(
+            SoundManager.MUSIC_EDIT_MODE,
+            "music_village.wav",
+            1,
+            layers,
+            0.12f,
+            chords.Length * 4 * beat
+        );
     }
 
     // A driving tune: war drums on every beat, a horn riff and a pulsing bass, eight bars that loop.
@@ -845,6 +852,13 @@ public static class SoundBook
                     .Select(l => l with { Gain = l.Gain * 0.5f })
             );
         }
-        return new SoundRecipe(101, "music_battle.wav", 1, layers, 0.14f, bass.Length * 4 * beat);
+        return new SoundRecipe(
+            SoundManager.MUSIC_BATTLE_MODE,
+            "music_battle.wav",
+            1,
+            layers,
+            0.14f,
+            bass.Length * 4 * beat
+        );
     }
 }

@@ -11,7 +11,8 @@ public sealed partial class Player
 {
     public const int WALLBREAKER_CACHE_INDEX = 200;
 
-    private const int GridSide = 64;
+    // The grids are square: the pathfinding map is as tall as it is wide.
+    private const int GridSide = WorldStats.MAP_PATHFIND_WIDTH;
     private const int FlyingKeyOffset = 5;
     private const byte Free = 0;
     private const byte DefenderWall = 200;

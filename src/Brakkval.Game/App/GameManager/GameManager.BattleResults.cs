@@ -78,9 +78,9 @@ public sealed partial class GameManager
             return;
         }
         Debug.Log(LocalStamp() + " " + BattleDataUpdatedText);
-        // Any battle HUD that is up will do (the slot's own type is not needed here).
+        // The reward draw belongs to the battle whose HUD is still up.
         if (
-            ImportantObjectHolder.attackUIManager is { IsDestroyed: false }
+            ImportantObjectHolder.AttackUI is { IsDestroyed: false }
             && CurrentBattleContext is { } battle
             && battle.isBattleFinished()
         )

@@ -49,10 +49,10 @@ public sealed class ItemCraftPopupBehaviour : GenericPopupBehaviour
 
     public float Inertion = 0.17f;
     public int[] BASH_SOUNDS = [23, 24, 112];
-    public int DESTROY_SOUND = 75;
-    public int TEXT_APPEAR_SOUND = 5;
-    public int TEXT_EXIT_SOUND = 79;
-    public int WIN_SOUND = 104;
+    public int DESTROY_SOUND = SoundManager.SOUND_IMPACT_HAMMER;
+    public int TEXT_APPEAR_SOUND = SoundManager.SOUND_BUILDING_CHICKEN_SHOT;
+    public int TEXT_EXIT_SOUND = SoundManager.SOUND_UI_SELECT_BUILDING;
+    public int WIN_SOUND = SoundManager.MUSIC_STAR_MODE;
     public int[] LOSE_SOUND = [6, 7, 8];
     public Color SHIELD_ARTIFACT_COLOR = new(1f, 0.6784314f, 0.6901961f, 1f);
     public Vector3 HAMMER_RESET_POSITION = new(0f, 1500f, -4f);

@@ -1,4 +1,5 @@
 using Qx.App;
+using Qx.Attack;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
@@ -214,10 +215,10 @@ public sealed class BattleResultsTests
         return battle;
     }
 
-    private static HudProbe HoldAttackHud(ControllerWorld world)
+    private static AttackUIManager HoldAttackHud(ControllerWorld world)
     {
-        var hud = new GameObject("Attack HUD", world.Engine).AddComponent<HudProbe>();
-        ImportantObjectHolder.attackUIManager = hud;
+        var hud = new GameObject("Attack HUD", world.Engine).AddComponent<AttackUIManager>();
+        Assert.Same(hud, ImportantObjectHolder.AttackUI);
         return hud;
     }
 
@@ -268,8 +269,6 @@ public sealed class BattleResultsTests
 
     private static IEnumerable<string?> Bodies(FakeTransport transport, string method) =>
         transport.Calls.Where(c => Method(c) == method).Select(c => TestNetwork.BodyOf(c.Call));
-
-    private sealed class HudProbe : Component;
 
     /// <summary>The game's own tables, which a battle's crowns and loot are reckoned from; the rest empty.</summary>
     private sealed class ContentTables : INamedTextAssetSource
