@@ -175,16 +175,20 @@ public sealed class XmppReadingTests
             c =>
             {
                 c.AllowPlaintext = true;
-                c.LoginLimit = TimeSpan.FromMilliseconds(300);
+                c.LoginLimit = TimeSpan.FromSeconds(1.5);
             }
         );
         server.Send(" ");
         // Within the limit a keep-alive waits, as the login may still come.
         probe.Client.KeepAlive();
         Assert.Empty(probe.Errors);
-        Thread.Sleep(500);
+        Thread.Sleep(2000);
         probe.Client.KeepAlive();
-        Assert.IsType<XMPPClientException>(probe.NextError());
+        // Giving up closes the socket, so the reading thread may tell of the closed stream before or after it.
+        Exception error;
+        do error = probe.NextError();
+        while (error is System.IO.IOException);
+        Assert.IsType<XMPPClientException>(error);
         Assert.False(probe.Client.Bound);
     }
 }
