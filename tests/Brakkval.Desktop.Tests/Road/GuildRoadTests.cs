@@ -310,6 +310,27 @@ public sealed class GuildRoadTests : IDisposable
     }
 
     // The guild panel opens from the guild hall's own button.
+    /// <summary>Founds a guild of this name that takes part in wars, and waits for the four bots that join it.</summary>
+    internal static void FoundWarGuildWithFourBots(RoadProgram game, string name)
+    {
+        OpenGuild(game, "found");
+        game.Click("found", "CreateGuildButton");
+        game.Click("found", "GuildNameInputField");
+        game.Do("found", "type " + name);
+        game.Click("found", "WarParticipationButton");
+        game.Click("found", "Create Guild Panel/CreateGuildButton");
+        Assert.Equal("yes", Notice(game, "founded", "Your guild is founded"));
+        var members = Members(game, "the founded guild");
+        for (var wait = 0; wait < 12 && members.Count < 5; wait++)
+        {
+            game.Do("bots arrive", "seconds 10");
+            game.Click("bots arrive", "CloseButton");
+            OpenGuild(game, "bots arrive");
+            members = Members(game, "bots arrive");
+        }
+        Assert.Equal(5, members.Count);
+    }
+
     internal static void OpenGuild(RoadProgram game, string step)
     {
         game.Do(step, "tap-building " + GuildHall);

@@ -43,22 +43,7 @@ public sealed class WarRoadTests
         // The player founds a guild that takes part in wars; four bots join it.
         game = run.Play(address);
         game.EnterVillage("the grown village");
-        GuildRoadTests.OpenGuild(game, "found");
-        game.Click("found", "CreateGuildButton");
-        game.Click("found", "GuildNameInputField");
-        game.Do("found", "type " + OwnGuild);
-        game.Click("found", "WarParticipationButton");
-        game.Click("found", "Create Guild Panel/CreateGuildButton");
-        Assert.Equal("yes", GuildRoadTests.Notice(game, "founded", "Your guild is founded"));
-        var members = GuildRoadTests.Members(game, "the founded guild");
-        for (var wait = 0; wait < 12 && members.Count < 5; wait++)
-        {
-            game.Do("bots arrive", "seconds 10");
-            game.Click("bots arrive", "CloseButton");
-            GuildRoadTests.OpenGuild(game, "bots arrive");
-            members = GuildRoadTests.Members(game, "bots arrive");
-        }
-        Assert.Equal(5, members.Count);
+        GuildRoadTests.FoundWarGuildWithFourBots(game, OwnGuild);
 
         // War declared from the war page on the first guild offered.
         game.Click("the war page", "WarsButton");

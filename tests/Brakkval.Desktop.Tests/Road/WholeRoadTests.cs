@@ -181,22 +181,7 @@ public sealed class WholeRoadTests : IDisposable
         game.Click("leave", "LeaveGuildButton");
         game.Click("leave", "ConfirmationPanel/OKButton");
         Assert.Equal("yes", GuildRoadTests.Notice(game, "left", "You have left the guild"));
-        GuildRoadTests.OpenGuild(game, "found");
-        game.Click("found", "CreateGuildButton");
-        game.Click("found", "GuildNameInputField");
-        game.Do("found", "type " + OwnGuild);
-        game.Click("found", "WarParticipationButton");
-        game.Click("found", "Create Guild Panel/CreateGuildButton");
-        Assert.Equal("yes", GuildRoadTests.Notice(game, "founded", "Your guild is founded"));
-        var members = GuildRoadTests.Members(game, "the founded guild");
-        for (var wait = 0; wait < 12 && members.Count < 5; wait++)
-        {
-            game.Do("bots arrive", "seconds 10");
-            game.Click("bots arrive", "CloseButton");
-            GuildRoadTests.OpenGuild(game, "bots arrive");
-            members = GuildRoadTests.Members(game, "bots arrive");
-        }
-        Assert.Equal(5, members.Count);
+        GuildRoadTests.FoundWarGuildWithFourBots(game, OwnGuild);
         game.Picture("whole-guild-founded.png");
         game.NoErrors("the own guild");
 
