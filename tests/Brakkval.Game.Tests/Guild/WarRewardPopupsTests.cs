@@ -111,9 +111,14 @@ public sealed class WarRewardPopupsTests
         world.Player.crowns = new Qx.Helpers.IntProtected(500);
         var honour = world.Player.GetHonorExp();
         var (row, gift) = WarLogTests.EndRow(world, 73);
+        // The reply that brought the gift listed it in the inbox; the server credited its gems with it.
+        world.Player.gifts.Add(gift);
+        var held = world.Player.GetHardCurrency();
         WarLogTests.Answer(world, "ggw", "1" + War(7, scores));
         WarLogTests.Answer(world, "gsmp", "1120");
         world.Driver.Seconds(1);
+        world.Hud.UpdatePlayerData();
+        Assert.Equal(WorldStats.AddSpacesForBigNumbers(held - 45), world.Hud.RubyProgressBar!.Text);
 
         // A war not lost shows, and pays, what its row does: the gems the server credited, crowns and honour.
         var popup = GuildWarsEnd.Find()!;
@@ -131,7 +136,9 @@ public sealed class WarRewardPopupsTests
         Assert.False(popup.isVisible);
         Assert.Equal(500 + crownsChange, world.Player.GetCrowns());
         Assert.Equal(honour + (lost ? 0 : 600), world.Player.GetHonorExp());
-        Assert.Contains(gift.giftId, world.Player.rewardsToAcknowledge);
+        Assert.True(WarGifts.IsCollected(world.Player, gift.giftId));
+        // Collected, the war's gems show in the purse.
+        Assert.Equal(WorldStats.AddSpacesForBigNumbers(held), world.Hud.RubyProgressBar!.Text);
 
         // The row shows the war collected and gives nothing again.
         world.Hud.DisplayWarLogPopup();
