@@ -117,12 +117,12 @@ public sealed class WarRewardPopupsTests
         WarLogTests.Answer(world, "ggw", "1" + War(7, scores));
         WarLogTests.Answer(world, "gsmp", "1120");
         world.Driver.Seconds(1);
-        world.Hud.UpdatePlayerData();
-        Assert.Equal(WorldStats.AddSpacesForBigNumbers(held - 45), world.Hud.RubyProgressBar!.Text);
-
-        // A war not lost shows, and pays, what its row does: the gems the server credited, crowns and honour.
+        // A war not lost shows, and pays, what its row does: the gems the server credited, crowns and honour. Its
+        // gems wait in the gift until then (a lost war's row takes it in at once).
         var popup = GuildWarsEnd.Find()!;
         var lost = crownsChange < 0;
+        world.Hud.UpdatePlayerData();
+        Assert.Equal(WorldStats.AddSpacesForBigNumbers(held - (lost ? 0 : 45)), world.Hud.RubyProgressBar!.Text);
         Assert.True(popup.isVisible);
         Assert.Equal(lost ? "-22" : "+22", world.Shown(popup.CrownsReward));
         Assert.Equal(!lost, popup.HonorReward!.GameObject.ActiveSelf);
