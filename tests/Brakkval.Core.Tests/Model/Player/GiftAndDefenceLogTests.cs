@@ -58,10 +58,30 @@ public sealed class GiftAndDefenceLogTests : IDisposable
         var player = Village();
         player.gifts =
         [
-            new Gift { giftId = 1, type = Gift.GiftType.GuildWarEnd, resourceAmount = 30 },
-            new Gift { giftId = 2, type = Gift.GiftType.TroopsDonation, resourceAmount = 99 },
-            new Gift { giftId = 3, type = Gift.GiftType.GuildWarEnd, resourceAmount = 12 },
-            new Gift { giftId = 4, type = Gift.GiftType.GuildWarEnd, resourceAmount = 5 },
+            new Gift
+            {
+                giftId = 1,
+                type = Gift.GiftType.GuildWarEnd,
+                resourceAmount = 30,
+            },
+            new Gift
+            {
+                giftId = 2,
+                type = Gift.GiftType.TroopsDonation,
+                resourceAmount = 99,
+            },
+            new Gift
+            {
+                giftId = 3,
+                type = Gift.GiftType.GuildWarEnd,
+                resourceAmount = 12,
+            },
+            new Gift
+            {
+                giftId = 4,
+                type = Gift.GiftType.GuildWarEnd,
+                resourceAmount = 5,
+            },
         ];
         Assert.Equal(47, player.GetUncollectedGems());
 
