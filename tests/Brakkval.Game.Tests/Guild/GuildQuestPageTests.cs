@@ -201,8 +201,11 @@ public sealed class GuildQuestPageTests
         world.Driver.Click(question.CancelButton!.GameObject);
         world.Driver.Seconds(1);
         Assert.False(active.m_popupIsOpen);
+        // The map takes taps again: an island is chosen, the panel stays.
+        world.Driver.Click(active.m_mapBehaviour.m_islands[4].m_button!.GameObject);
+        world.Driver.Seconds(1);
         Assert.True(GuildPanelPopupBehaviour.FindInactive()!.isVisible);
-        Assert.True(PopupBackdrop.Find(world.Driver.Engine)!.Collider!.Enabled);
+        Assert.Same(active.m_questData!.GetNode(4), active.m_currentNode);
     }
 
     [Fact]

@@ -720,12 +720,11 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
     /// <summary>The refill confirmed: the purchase runs on the controller, which outlives this page.</summary>
     public void OnOKConfirm() => Controller?.StartRoutine(BuyGuildQuestAttacksRefill());
 
-    /// <summary>The confirmation closed by either button: the guild panel's backdrop comes back behind it.</summary>
-    public void OnConfirmationClose()
-    {
-        ChooseQuestVariant.OnConfirmationClose();
-        m_popupIsOpen = false;
-    }
+    /// <summary>
+    /// The confirmation closed by either button. It stood in front of the guild panel with a shade of its own and
+    /// leaves the panel's backdrop as it was, so only the page's result popups are free to come again.
+    /// </summary>
+    public void OnConfirmationClose() => m_popupIsOpen = false;
 
     /// <summary>Runs on the controller, which stays active while this page may not be.</summary>
     public System.Collections.IEnumerator BuyGuildQuestAttacksRefill()
