@@ -169,8 +169,12 @@ public sealed class ChatWindowTests : IDisposable
         Assert.Equal("hello", input.Text);
         Assert.Equal(60f, Panel.antiFloodProtectionTimer);
         Assert.All(
+            new[] { Panel.finalTextWorld, Panel.finalTextGuild, Panel.finalTextRecruit },
+            text => Assert.Contains("{chat_antiflood_on}", Lines(text)[0], StringComparison.Ordinal)
+        );
+        Assert.All(
             new[] { Panel.messageSendersWorld, Panel.messageSendersGuild, Panel.messageSendersRecruit },
-            senders => Assert.Equal([null], senders)
+            senders => Assert.All(senders, Assert.Null)
         );
         clock = 43.9f;
         Panel.SendMessageToCorrectChannel();
@@ -178,8 +182,27 @@ public sealed class ChatWindowTests : IDisposable
 
         world.Driver.Seconds(62);
         Assert.Equal(0f, Panel.antiFloodProtectionTimer);
-        Assert.Equal(3, Panel.worldLinesCount);
-        Assert.Contains("{chat_antiflood_off}", Lines(Panel.finalTextWorld)[0], StringComparison.Ordinal);
+        Assert.All(
+            new[] { Panel.finalTextWorld, Panel.finalTextGuild, Panel.finalTextRecruit },
+            text => Assert.Contains("{chat_antiflood_off}", Lines(text)[0], StringComparison.Ordinal)
+        );
+    }
+
+    [Fact]
+    public void A_message_that_cannot_go_out_stays_in_the_field_and_the_channel_says_it_was_not_sent()
+    {
+        Panel.ShowFull();
+        // A client whose connection never came up (no chat server): nothing can carry the message.
+        Panel.CC = new ChatClient(new ChatConnectionSettings(), _ => { });
+        var input = Panel.InputField!;
+        input.Text = "hello";
+
+        Panel.SendMessageToCorrectChannel();
+
+        Assert.Equal("hello", input.Text);
+        Assert.Contains("{chat_not_sent}", Lines(Panel.finalTextWorld)[0], StringComparison.Ordinal);
+        Assert.Equal([null], Panel.messageSendersWorld);
+        Assert.Equal(0, Panel.guildLinesCount);
     }
 
     [Fact]
@@ -316,6 +339,45 @@ public sealed class ChatWindowTests : IDisposable
         var label = PopupBackdrop.Find(world.Driver.Engine)!.GameObject.FindChild(PopupBackdrop.LoadingLabelName)!;
         Assert.True(label.ActiveSelf);
         Assert.Equal("Please wait...", label.GetComponent<SpriteText>()!.PlainText);
+    }
+
+    [Theory]
+    [InlineData(".Thora")]
+    [InlineData("Ulfric.")]
+    public void A_nickname_with_a_standings_mark_starts_no_chat_and_the_window_asks_for_another(string nickname)
+    {
+        world.Player.pseudo = nickname;
+        world.Player.tutorialStep = -1;
+        CreateNicknamePopupBehaviour.pseudoPopupDisplayed = false;
+        world.Controller.internetConnectionMonitor.SetConnected(true);
+
+        Panel.StartChat();
+        Panel.ToggleChatWindow(null);
+
+        Assert.Null(Panel.CC);
+        Assert.True(CreateNicknamePopupBehaviour.pseudoPopupDisplayed);
+        Assert.False(Panel.InputField!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_chat_started_again_hears_each_guild_change_once()
+    {
+        world.Player.tutorialStep = -1;
+        world.Controller.internetConnectionMonitor.SetConnected(true);
+        Panel.StartChat();
+        Assert.NotNull(Panel.CC);
+        Panel.StopChat();
+        Panel.StartChat();
+        Panel.ReconnectChat();
+
+        var handlers =
+            typeof(Qx.Model.Player)
+                .GetField(
+                    nameof(Qx.Model.Player.GuildStatusChangedEvent),
+                    System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic
+                )!
+                .GetValue(world.Player) as Delegate;
+        Assert.Single(handlers!.GetInvocationList(), d => d.Target == Panel);
     }
 
     [Theory]

@@ -364,6 +364,12 @@ public sealed partial class ChatPanel
 
     private bool GuildSelected => IsTabDisabled(GuildChatButton) && !isGuildChatDisabled;
 
+    /// <summary>The channel a message goes to: the one whose tab is pressed.</summary>
+    private Channel SelectedChannel =>
+        IsTabDisabled(WorldChatButton) ? Channel.World
+        : IsTabDisabled(RecruitChatButton) ? Channel.Recruit
+        : Channel.Guild;
+
     public void UpdateOutputVisibility()
     {
         var guild = GuildSelected;
