@@ -152,6 +152,40 @@ public sealed class ChatWindowTests : IDisposable
         Assert.Equal(["Eve", "Olaf", "Olaf"], Panel.messageSendersGuild);
     }
 
+    [Theory]
+    [InlineData("world", "abc#120000#def", "Eve: abcdef", "00:02 Eve: abcdef")]
+    [InlineData("world", "#RGBA(1, 0, 0, 1)#red?", "Eve: red?", "00:00 Eve: red?")]
+    [InlineData("world", "no time at all", "Eve: no time at all", "Eve: no time at all")]
+    [InlineData("guild", "#60000.9#[#PT#]", "Eve {chat_player_joined}.", "00:01 Eve {chat_player_joined}.")]
+    [InlineData("guild", "#abc#[#PT#]", "Eve: [#PT#]", "00:00 Eve: [#PT#]")]
+    [InlineData(
+        "local",
+        "#120000#[TS]#Olaf gave you[TS]# 5 archers",
+        "Olaf gave you 5 archers",
+        "00:02 Olaf gave you 5 archers"
+    )]
+    public void A_lines_time_is_read_from_between_its_first_two_hashes(
+        string channel,
+        string message,
+        string plain,
+        string timed
+    )
+    {
+        if (channel == "world")
+            Panel.OnMessageWorldInternal("Eve", message, false);
+        else if (channel == "guild")
+            Panel.OnMessageGuildInternal("Eve", message, false);
+        else
+            Panel.ShowGuildLocalMessage("Eve", message);
+
+        var (text, withTime) =
+            channel == "world"
+                ? (Panel.finalTextWorld, Panel.finalTextWorldTime)
+                : (Panel.finalTextGuild, Panel.finalTextGuildTime);
+        Assert.Equal(plain, Plain(text));
+        Assert.Equal(timed, Plain(withTime));
+    }
+
     [Fact]
     public void A_third_message_within_four_seconds_starts_a_ban_and_every_channel_says_so()
     {

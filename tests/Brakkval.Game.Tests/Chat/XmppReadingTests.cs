@@ -237,10 +237,11 @@ public sealed class XmppReadingTests
         Assert.Empty(probe.Errors);
         Thread.Sleep(2000);
         probe.Client.KeepAlive();
-        // Giving up closes the socket, so the reading thread may tell of the closed stream before or after it.
+        // Giving up closes the socket, so the reading thread may tell of the closed stream (a login that never went
+        // through) before or after it.
         Exception error;
         do error = probe.NextError();
-        while (error is System.IO.IOException);
+        while (error is System.IO.IOException or XMPPClientLoginException);
         Assert.IsType<XMPPClientException>(error);
         Assert.False(probe.Client.Bound);
     }
