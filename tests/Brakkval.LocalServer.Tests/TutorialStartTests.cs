@@ -19,6 +19,14 @@ public sealed class TutorialStartTests
         Assert.Equal(0, village.tutorialStep);
         Assert.True(village.IsInTutorial());
         Assert.Equal(1, village.GetBuildingQuantity(BuildingStats.TYPE_CANON));
+        // The tutorial's content check takes the village as the authored one with what the server sets down in it.
+        var authored = VillageLayout
+            .Load(Path.Combine(ContentFolders.RepositoryRoot(), "content", "villages", StarterVillage.TutorialFileName))
+            .CreatePlayer();
+        Assert.Equal(
+            TutorialTargets.TutorialVillageViews(authored, WorldStats.GetInstance()).Order(StringComparer.Ordinal),
+            TutorialTargets.Views(village).Order(StringComparer.Ordinal)
+        );
         Assert.True(village.GetTotalTroopsCount() > 0);
         // The longboat takes no more.
         Assert.Null(village.StoreTroop(new Troop(StarterVillage.TutorialTroopType), false));

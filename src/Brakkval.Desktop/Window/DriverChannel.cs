@@ -466,7 +466,8 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
 
     /// <summary>
     /// The tutorial as a player sees it: "none" outside it; else its step, the next command's keyword, whether it
-    /// waits, and the screen point of the one thing that takes touches ("-" when all of the screen does or none).
+    /// waits, the screen point of the one thing that takes touches ("-" when all of the screen does or none), and
+    /// the screen point the arrow shows ("-" when it shows none).
     /// </summary>
     private static string TutorialState()
     {
@@ -475,12 +476,8 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
         var script = Qx.Model.WorldStats.GetInstance().GetTurorialCommands();
         var now = tutorial.command >= 1 && tutorial.command <= script.Count ? script[tutorial.command - 1] : null;
         var next = tutorial.commands.Count > 0 ? tutorial.commands[0].command : "";
-        var target = "-";
-        if (tutorial.objectOnlyActive.IsSet() && Device.GetCamera(Device.Cameras.Gui) is { } gui)
-        {
-            var point = gui.WorldToScreenPoint(tutorial.objectOnlyActive.GetPosition());
-            target = string.Create(CultureInfo.InvariantCulture, $"{point.X:0} {point.Y:0}");
-        }
+        var target = ScreenPointOf(tutorial.objectOnlyActive);
+        var pointed = ScreenPointOf(tutorial.objectToPointAt);
         var busy =
             tutorial.waitForCutscene ? "loads-dialogue"
             : tutorial.waitingForLoadingScreenDisapear ? "loads-bundles"
@@ -488,8 +485,17 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
             : "runs";
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"step {tutorial.command} now {Word(now)} next {(next.Length == 0 ? "-" : next)} {busy} target {target}"
+            $"step {tutorial.command} now {Word(now)} next {(next.Length == 0 ? "-" : next)} {busy} target {target} points {pointed}"
         );
+    }
+
+    // A tutorial target as "x y" on the screen, "-" when it is not set.
+    private static string ScreenPointOf(Qx.Progress.TutorialEngine.TutorialObject target)
+    {
+        if (!target.IsSet() || Device.GetCamera(Device.Cameras.Gui) is not { } gui)
+            return "-";
+        var point = gui.WorldToScreenPoint(target.GetPosition());
+        return string.Create(CultureInfo.InvariantCulture, $"{point.X:0} {point.Y:0}");
     }
 
     private string PointOf(string name)

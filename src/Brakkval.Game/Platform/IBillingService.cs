@@ -53,8 +53,11 @@ public interface IBillingService
     /// </summary>
     void PurchaseConsumable(string productId, Action<bool, string> completed);
 
-    /// <summary>Consumes the oldest owned purchase of the product, which then leaves the inventory.</summary>
-    void Consume(string productId);
+    /// <summary>
+    /// Consumes the owned purchase of the order, which then leaves the inventory; another order of the same product
+    /// stays owned.
+    /// </summary>
+    void Consume(string productId, string orderId);
 }
 
 /// <summary>The response codes a failed purchase reports.</summary>

@@ -102,15 +102,19 @@ public sealed class PlayMoneyBilling(
             );
     }
 
-    public void Consume(string productId)
+    public void Consume(string productId, string orderId)
     {
-        var purchase = purchases.Owned.FirstOrDefault(p => ProductOf(p) == productId);
+        var purchase = purchases.Owned.FirstOrDefault(p =>
+            StorePurchaseData.Parse(p.PurchaseData) is { } data
+            && data.ProductId == productId
+            && data.OrderId == orderId
+        );
         if (purchase is not null)
             purchases.Remove(purchase);
         later(() =>
         {
             if (purchase is null)
-                ConsumeFailed?.Invoke("No owned purchase of " + productId);
+                ConsumeFailed?.Invoke("No owned purchase of " + productId + " in order " + orderId);
             else
                 ConsumeSucceeded?.Invoke(purchase);
         });
@@ -150,7 +154,4 @@ public sealed class PlayMoneyBilling(
         }
         return owned;
     }
-
-    private static string? ProductOf(BillingPurchase purchase) =>
-        StorePurchaseData.Parse(purchase.PurchaseData)?.ProductId;
 }

@@ -5,7 +5,7 @@ using Qx.Shop;
 namespace Qx.LocalServer;
 
 /// <summary>
-/// What a credited store order brings besides its gems, as gifts: a pack's gold and beer, an offer pack's rewards
+/// What a credited store order brings besides its gems, as gifts: a pack's gold, beer and troops, an offer pack's rewards
 /// for the buyer, and its guildmate bonus for each of the buyer's guildmates. Each is made once for its order.
 /// </summary>
 public static class StoreRewards
@@ -19,6 +19,9 @@ public static class StoreRewards
             bonuses.Add(new FixedCurrencyBonus(ShopStats.Currency.Gold, item.GoldAmount).ToString());
         if (item.BeerAmount > 0)
             bonuses.Add(new FixedCurrencyBonus(ShopStats.Currency.Beer, item.BeerAmount).ToString());
+        // A troop pack's troops come with its order, so that a game closed before it heard of the purchase gets them.
+        if (StorePrices.PackTroops(item.GetShopId()) is var (troop, count))
+            bonuses.Add(new FixedTroopBonus(troop, count).ToString());
         SendBonusGift(call, orderId + ":pack", bonuses);
     }
 

@@ -151,7 +151,14 @@ public sealed class TutorialScriptCheckTests : IDisposable
         var tables = Directory.CreateDirectory(Path.Combine(_root, "tables")).FullName;
         foreach (var file in Directory.GetFiles(Path.Combine(shipped, "tables"), "*.txt"))
             File.Copy(file, Path.Combine(tables, Path.GetFileName(file)));
-        // The battle has no tavern, the village no hero button, and no scene a "BuildButon".
+        var villages = Directory.CreateDirectory(Path.Combine(_root, "villages")).FullName;
+        File.Copy(
+            Path.Combine(shipped, "villages", TutorialScriptCheck.VillageFileName),
+            Path.Combine(villages, TutorialScriptCheck.VillageFileName)
+        );
+        // The battle has no tavern, the village no hero button, and no scene a "BuildButon". The tutorial's village
+        // has no tavern until the player has bought one from its card (the army's third), nor ever a forge; the
+        // server sets the hero's throne down in it.
         File.WriteAllLines(
             Path.Combine(tables, TutorialScriptCheck.FileName),
             [
@@ -160,6 +167,11 @@ public sealed class TutorialScriptCheckTests : IDisposable
                 "wait\tlevel",
                 "select\tTavern Behaviour\t0\t0\t-1",
                 "point_button\tBuildButon\tallow",
+                "point_building\tHeroThrone Behaviour\t0\t0\t0\tallow",
+                "wait\tupgrade\tForge Behaviour",
+                "point_button\tArmyShop2\tallow",
+                "wait\tstartBuild",
+                "select\tTavern Behaviour\t0\t0\t-1",
                 "mobile\twait\tHero Button 1",
             ]
         );
@@ -167,10 +179,17 @@ public sealed class TutorialScriptCheckTests : IDisposable
         Assert.Equal(
             [
                 $"{script}: step 2: Tavern Behaviour, which the battle does not have",
+                $"{script}: step 4: Tavern Behaviour, which the tutorial's village does not have at that step",
                 $"{script}: step 5: BuildButon, which the village does not have",
-                $"{script}: step 6: Hero Button 1, which the village does not have (on a mobile device)",
+                $"{script}: step 7: Forge Behaviour, which the tutorial's village does not have at that step",
+                $"{script}: step 11: Hero Button 1, which the village does not have (on a mobile device)",
             ],
             TutorialScriptCheck.Run(_root)
+        );
+        File.Delete(Path.Combine(villages, TutorialScriptCheck.VillageFileName));
+        Assert.Contains(
+            TutorialScriptCheck.Run(_root),
+            f => f.Contains("the tutorial's village is missing", StringComparison.Ordinal)
         );
         // The content check, which fails the build, tells it among its faults.
         Directory.CreateDirectory(Path.Combine(_root, "text", "Dictionary"));

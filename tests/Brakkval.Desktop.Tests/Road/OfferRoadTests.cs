@@ -79,19 +79,39 @@ public sealed class OfferRoadTests : IDisposable
         buyer.Picture("offer-builder-third-hut.png");
 
         // The running discount's page of the activities popup leads to what it makes cheaper, and from there the
-        // player comes back to the village (a discount of hurrying or rearming has nowhere to lead).
-        buyer.Do("the discount", "wait-tap " + Qx.Village.EditHudLayout.DiscountButtonName + " 30", 30);
+        // player comes back to the village (a discount of hurrying or rearming has nowhere to lead). The week's quest
+        // that greeted the player asked for the activities popup once the screen is free: it is put away first.
+        for (var i = 0; i < 6 && buyer.Do("the discount", "can-tap AttackButton") != "yes"; i++)
+            buyer.Dismiss("the discount");
+        buyer.Do("the discount", "wait-tap " + Qx.Village.EditHudLayout.DiscountButtonName + " 40", 40);
         buyer.Click("the discount", Qx.Village.EditHudLayout.DiscountButtonName);
         buyer.Do("the discount page", "seconds 1");
         buyer.Picture("offer-discount.png");
-        buyer.Click(
-            "the discount's way",
-            buyer.Do("the discount page", "can-tap " + DiscountPageLayout.OkButtonName) == "yes"
-                ? DiscountPageLayout.OkButtonName
-                : "ActivitiesPanel/" + Qx.Ui.TabbedPopupLayout.CloseButtonName
+        var discount = LiveEventCalendar.DiscountAt(DateTime.UtcNow.Ticks / TimeSpan.TicksPerMillisecond).Kind;
+        var leadsTo = DiscountLeadsTo(discount);
+        Assert.Equal(
+            leadsTo is not null && discount != EventData.Type.Discount_Item_Craft_Pack ? "yes" : "no",
+            buyer.Do("the discount page", "can-tap " + DiscountPageLayout.OkButtonName)
         );
-        buyer.Do("the discounted feature", "seconds 1");
-        buyer.Picture("offer-discount-feature.png");
+        if (leadsTo is null)
+            buyer.Click("the discount page", "ActivitiesPanel/" + Qx.Ui.TabbedPopupLayout.CloseButtonName);
+        else if (discount == EventData.Type.Discount_Item_Craft_Pack)
+            buyer.Do("the craft pack", "wait-tap " + leadsTo + " 10", 10);
+        else
+        {
+            buyer.Click("the discount's way", DiscountPageLayout.OkButtonName);
+            // The feature is one popup or, for crafting without a hero on a throne, the message that says so.
+            var opened = leadsTo.Split('|');
+            for (var i = 0; i < 40 && !opened.Any(p => buyer.Do("the discounted feature", "has " + p) == "yes"); i++)
+                buyer.Do("the discounted feature", "seconds 0.5");
+            Assert.Contains(opened, p => buyer.Do("the discounted feature", "has " + p) == "yes");
+            buyer.Do("the discounted feature", "seconds 1");
+            buyer.Picture("offer-discount-feature.png");
+            Assert.Equal(
+                "no",
+                buyer.Do("the discounted feature", "can-tap ActivitiesPanel/" + Qx.Ui.TabbedPopupLayout.CloseButtonName)
+            );
+        }
         for (var i = 0; i < 6 && buyer.Do("back from the discount", "can-tap AttackButton") != "yes"; i++)
             buyer.Dismiss("back from the discount");
         buyer.Do("back from the discount", "wait-tap AttackButton 20", 20);
@@ -140,6 +160,27 @@ public sealed class OfferRoadTests : IDisposable
         mate.Quit("the guild bonus");
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
     }
+
+    // Where the page of each discount leads: the shop's page of what is cheaper, the crafting menus, the heroes'
+    // gate, or the crafting pack's own buy button on the page; hurrying and rearming lead nowhere. A crafting
+    // discount without a hero on a throne says so instead of opening the menu.
+    private static string? DiscountLeadsTo(EventData.Type kind) =>
+        kind switch
+        {
+            EventData.Type.Discount_Gold
+            or EventData.Type.Discount_Beer
+            or EventData.Type.Discount_Nectar
+            or EventData.Type.Discount_Protection => ShopDetailPopupBehaviour.PopupName,
+            EventData.Type.Discount_Craft_Item => Qx.Heroes.ItemCraftMenuPopupBehaviour.PopupName
+                + "|"
+                + Qx.Ui.MessagePopupBehaviour.PopupName,
+            EventData.Type.Discount_Craft_Artifact => Qx.Heroes.ArtifactCraftingPopupBehaviour.PopupName,
+            EventData.Type.Discount_Hero_Buy or EventData.Type.Discount_All_Heroes => Qx.Heroes
+                .HeroHotelPopupBehaviour
+                .PopupName,
+            EventData.Type.Discount_Item_Craft_Pack => DiscountPageLayout.BuyPackButtonName,
+            _ => null,
+        };
 
     // The popups the village greets a player with go first; the offer waits its turn behind them.
     internal static void AwaitOffer(RoadProgram game, string step, string button)

@@ -100,12 +100,7 @@ internal sealed class RoadProgram : IDisposable
     /// </summary>
     public string Do(string step, string command, double boundSeconds = 60)
     {
-        process.StandardInput.WriteLine(command);
-        process.StandardInput.Flush();
-        var answer = Next(
-            TimeSpan.FromSeconds(boundSeconds + 30),
-            l => l.StartsWith("ok", StringComparison.Ordinal) || l.StartsWith("fail", StringComparison.Ordinal)
-        );
+        var answer = Send(step, command, boundSeconds);
         if (answer is null)
             Fail(step, $"no answer to \"{command}\" in time");
         if (answer.StartsWith("fail", StringComparison.Ordinal))
@@ -116,15 +111,39 @@ internal sealed class RoadProgram : IDisposable
     /// <summary>Sends a wait that may run out: true when it came true, false when it did not.</summary>
     public bool Try(string step, string command, double boundSeconds)
     {
+        var answer = Send(step, command, boundSeconds);
+        if (answer is null)
+            Fail(step, $"no answer to \"{command}\" in time");
+        return answer.StartsWith("ok", StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Where each command's time goes, when <c>BRAKKVAL_ROAD_TIMES</c> names a file: a line a command, with the
+    /// seconds it took, so that a slow road shows which of its steps waits.
+    /// </summary>
+    private static readonly string? TimesFile = Environment.GetEnvironmentVariable("BRAKKVAL_ROAD_TIMES");
+
+    private static readonly object TimesGate = new();
+
+    private string? Send(string step, string command, double boundSeconds)
+    {
+        var started = Stopwatch.GetTimestamp();
         process.StandardInput.WriteLine(command);
         process.StandardInput.Flush();
         var answer = Next(
             TimeSpan.FromSeconds(boundSeconds + 30),
             l => l.StartsWith("ok", StringComparison.Ordinal) || l.StartsWith("fail", StringComparison.Ordinal)
         );
-        if (answer is null)
-            Fail(step, $"no answer to \"{command}\" in time");
-        return answer.StartsWith("ok", StringComparison.Ordinal);
+        if (TimesFile is not null)
+        {
+            var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+            var line = FormattableString.Invariant(
+                $"{DateTime.UtcNow:HH:mm:ss}\t{seconds:0.0}\t{name}\t{step}\t{command}\t{answer}\n"
+            );
+            lock (TimesGate)
+                File.AppendAllText(TimesFile, line);
+        }
+        return answer;
     }
 
     /// <summary>

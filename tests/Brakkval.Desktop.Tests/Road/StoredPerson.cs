@@ -106,11 +106,14 @@ internal static class StoredPerson
     public static long TroopsGiven(string serverFolder) =>
         Count(serverFolder, "SELECT COALESCE(SUM(troops), 0) FROM guild_troop_donors WHERE donor_id = $id");
 
-    /// <summary>How many gifts of a type wait in the first person's queue on the server.</summary>
+    /// <summary>
+    /// How many gifts of a type wait in the first person's queue on the server. A collected gift stays in the table,
+    /// marked with the time it was taken.
+    /// </summary>
     public static long Gifts(string serverFolder, Gift.GiftType type) =>
         Count(
             serverFolder,
-            "SELECT COUNT(*) FROM gifts WHERE recipient_id = $id AND type = "
+            "SELECT COUNT(*) FROM gifts WHERE recipient_id = $id AND taken_ms IS NULL AND type = "
                 + ((int)type).ToString(System.Globalization.CultureInfo.InvariantCulture)
         );
 

@@ -84,7 +84,7 @@ internal static class TutorialHands
                     game.Fail(step, "the tutorial ended without the hero's new level: he never fought");
                 return;
             }
-            // "step N now KEYWORD next KEYWORD waits|runs|loads-... target X Y" or "target -"
+            // "step N now KEYWORD next KEYWORD waits|runs|loads-... target X Y points X Y", "-" for either point
             var words = state.Split(' ');
             var at = int.Parse(words[1], CultureInfo.InvariantCulture);
             if (at >= untilStep)
@@ -120,7 +120,7 @@ internal static class TutorialHands
                     game.Do(step, "seconds 1");
                     break;
                 case "wait/startBuild":
-                    game.Place(step, placements++);
+                    game.Place(step, placements++, words[^2] == "points" ? null : words[^2] + " " + words[^1]);
                     break;
                 default:
                     game.Do(step, "seconds 0.5");
@@ -149,18 +149,33 @@ internal static class TutorialHands
         game.Fail(step, "the battle did not end");
     }
 
-    // Drags the held building off to one side or another of where the shop put it, and accepts it there.
-    private static void Place(this RoadProgram game, string step, int attempt)
+    // Accepts the held building where the shop put it; when it may not stand there, drags it onto the ground the
+    // arrow shows (or, with none shown, off to one side or another) and accepts it there.
+    private static void Place(this RoadProgram game, string step, int attempt, string? ground)
     {
-        var held = game.Do(step, "held").Split(' ').Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToArray();
-        var (dx, dy) = Offsets[attempt % Offsets.Length];
-        game.Do(step, $"drag {held[0]} {held[1]} {held[0] + dx} {held[1] + dy}");
-        game.Do(step, "seconds 1");
+        if (attempt > 0)
+        {
+            var held = game.Do(step, "held")
+                .Split(' ')
+                .Select(n => int.Parse(n, CultureInfo.InvariantCulture))
+                .ToArray();
+            var (dx, dy) = Offsets[attempt % Offsets.Length];
+            var to = ground is null
+                ? $"{held[0] + dx} {held[1] + dy}"
+                : string.Join(
+                    ' ',
+                    ground
+                        .Split(' ')
+                        .Select((n, i) => int.Parse(n, CultureInfo.InvariantCulture) + (i == 0 ? dx : dy) / 4)
+                );
+            game.Do(step, $"drag {held[0]} {held[1]} {to}");
+            game.Do(step, "seconds 1");
+        }
         game.Do(step + ": accept", "click AcceptBuyButton 10", 10);
         game.Do(step, "seconds 0.5");
     }
 
-    private static readonly (int Dx, int Dy)[] Offsets = [(200, -60), (-220, 90), (260, 120), (-160, -140)];
+    private static readonly (int Dx, int Dy)[] Offsets = [(0, 0), (200, -60), (-220, 90), (260, 120), (-160, -140)];
 
     // The middle of the window's lower part: somewhere on the battle's ground.
     private const string AnyGround = "360 420";

@@ -81,21 +81,28 @@ public sealed class PlayMoneyBillingTests : IDisposable
     }
 
     [Fact]
-    public void A_consumed_purchase_leaves_the_file_and_a_second_consume_fails()
+    public void A_consumed_order_leaves_the_file_another_order_of_its_product_stays_and_a_second_consume_fails()
     {
         var purchases = PlayMoneyPurchases.InFolder(folder, out _);
         purchases.Add(Signed("PM.1", "com.quillmoor.bkv.pid15"));
+        purchases.Add(Signed("PM.2", "com.quillmoor.bkv.pid15"));
         var billing = Billing(purchases);
         var answers = new List<string>();
         billing.ConsumeSucceeded += p => answers.Add("consumed " + StorePurchaseData.Parse(p.PurchaseData)!.OrderId);
         billing.ConsumeFailed += _ => answers.Add("failed");
 
-        billing.Consume("com.quillmoor.bkv.pid15");
-        billing.Consume("com.quillmoor.bkv.pid15");
+        billing.Consume("com.quillmoor.bkv.pid15", "PM.2");
+        billing.Consume("com.quillmoor.bkv.pid15", "PM.2");
+        billing.Consume("com.quillmoor.bkv.pid16", "PM.1");
         RunNextFrame();
 
-        Assert.Equal(["consumed PM.1", "failed"], answers);
-        Assert.Empty(PlayMoneyPurchases.InFolder(folder, out _).Owned);
+        Assert.Equal(["consumed PM.2", "failed", "failed"], answers);
+        Assert.Equal(
+            ["PM.1"],
+            PlayMoneyPurchases
+                .InFolder(folder, out _)
+                .Owned.Select(p => StorePurchaseData.Parse(p.PurchaseData)!.OrderId)
+        );
     }
 
     [Fact]

@@ -5,8 +5,10 @@ using Qx.Network;
 using Qx.Progress;
 using Qx.Protocol;
 using Qx.Tests.App;
+using Qx.Tests.App.Resources;
 using Qx.Tests.Net;
 using Qx.Ui;
+using Qx.Village;
 
 namespace Qx.Tests.Progress;
 
@@ -204,8 +206,15 @@ public sealed class QuestPageTests
 
     private static QuestPage OpenQuestPage(VillageWorld world)
     {
+        // The news of a running quest greet the player first; closed, they leave the screen to the quest. The info
+        // centre opens by itself once its pages have loaded, and its news come over HTTP in real time: on a busy
+        // machine that is later than any number of frames, and it would then come over the quest's own popups.
+        ResourceWorld.FramesUntil(
+            world.Driver,
+            () => EditUIManager.joinedPopupShownAtStart,
+            "the info centre's turn at the village's start"
+        );
         world.Driver.Seconds(2);
-        // The news of a running quest greet the player first; closed, they leave the screen to the quest.
         GenericPopupBehaviour.GetPopup<UberInfoPopupBehaviour>(UberInfoPopupBehaviour.PopupName)?.Close();
         world.Driver.Seconds(1);
         ImportantObjectHolder.EditUI!.DisplayActivitiesPopup();

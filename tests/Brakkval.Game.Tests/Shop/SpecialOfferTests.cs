@@ -56,7 +56,8 @@ public sealed class SpecialOfferTests
         string gems,
         string crossed,
         string guild,
-        long end
+        long end,
+        string pictures = "0#2"
     ) =>
         id
         + "#1#"
@@ -69,7 +70,9 @@ public sealed class SpecialOfferTests
         + crossed
         + "##"
         + guild
-        + "#A|B|C#0#2#1#"
+        + "#A|B|C#"
+        + pictures
+        + "#1#"
         + string.Concat(Enumerable.Repeat("Title#Icon#Text#More#", 7))
         + end;
 
@@ -147,6 +150,38 @@ public sealed class SpecialOfferTests
         world.Driver.Seconds(0.5);
         Assert.False(sale.isVisible);
         Assert.False(sale.isPanelVisible);
+    }
+
+    // The character takes its place and size from the picture number's entry of the tables (7 is the third), the
+    // currency picture is hidden at -1, mirrored at 4 and smaller above it; sizes as the layout draws them.
+    [Theory]
+    [InlineData("0#2", 1f, 0f, 0f, 1f)]
+    [InlineData("7#4", -1.1f / 1.2f, 0f, 12f, -1f)]
+    [InlineData("4#5", 1.5f, 12f, -34.8f, 1.2f / 1.4f)]
+    [InlineData("3#-1", 1f, -24f, -76.8f, 0f)]
+    public void A_sale_s_pictures_stand_as_their_numbers_say(
+        string pictures,
+        float characterX,
+        float movedX,
+        float movedY,
+        float currencyX
+    )
+    {
+        var (world, _) = Village();
+        using var _w = world;
+        var record = Record(14, 0, "4.99|9.99|19.99", "600|1500|3000", "500|1200|2500", "||", InADay(world), pictures);
+        Calls(world, "spo")[^1].Answer("1" + record);
+        var sale = SaleOfferPopupBehaviour.Find()!;
+        WaitForTurn(world, sale);
+        Assert.True(sale.isVisible);
+
+        var character = sale.m_characterHolder!;
+        Assert.Equal(characterX, character.LocalScale.X, 3);
+        Assert.Equal(sale.characterAnchor.X + movedX, character.LocalPosition.X, 2);
+        Assert.Equal(sale.characterAnchor.Y + movedY, character.LocalPosition.Y, 2);
+        Assert.Equal(currencyX != 0f, sale.m_currencyHolder!.ActiveSelf);
+        if (currencyX != 0f)
+            Assert.Equal(currencyX, sale.m_currencyHolder.LocalScale.X, 3);
     }
 
     [Fact]

@@ -17,11 +17,13 @@ public sealed class StorePurchaseFlowTests
     private const string SmallPack = "com.quillmoor.bkv.pid15";
     private const int SmallPackGems = 1200;
 
-    private static (VillageWorld World, HandBilling Billing) Village()
+    private static (VillageWorld World, HandBilling Billing) Village(string? ownedOrder = null)
     {
         var world = new VillageWorld(openConsole: false);
         world.Player.tutorialStep = -1;
         var billing = new HandBilling();
+        if (ownedOrder is not null)
+            billing.Own(SmallPack, ownedOrder);
         PlatformServices.Billing = billing;
         InAppPurchaseManager.ResetClassState();
         _ = InAppPurchaseManager.Instance;
@@ -58,7 +60,19 @@ public sealed class StorePurchaseFlowTests
 
     private static int Sent(VillageWorld world) => Checks(world).Count(c => c.Error is null);
 
-    private static bool Thanked() => MessagePopupBehaviour.GetPopup() is { isVisible: true };
+    // The message on screen: the thanks for a pack, or the notice of a purchase that did not go through.
+    private static string? Message() =>
+        MessagePopupBehaviour.GetPopup() is { isVisible: true } popup ? popup.title?.Text : null;
+
+    private static bool Thanked() => Message() is { } title && !title.Contains(NoticeTitle, StringComparison.Ordinal);
+
+    private static bool Noticed(string body) =>
+        Message() is { } title
+        && title.Contains(NoticeTitle, StringComparison.Ordinal)
+        && MessagePopupBehaviour.GetPopup()!.bodyText!.Text.Contains(body, StringComparison.Ordinal);
+
+    // The village of these tests shows texts by their keys.
+    private const string NoticeTitle = "{purchase_failed_title}";
 
     [Fact]
     public void A_pack_is_told_bought_only_once_the_server_accepted_it_and_credited_once()
@@ -73,7 +87,7 @@ public sealed class StorePurchaseFlowTests
         billing.Complete(0, "PM.1");
         world.Driver.Frames(3);
         Assert.Single(Checks(world));
-        Assert.False(Thanked());
+        Assert.False(Thanked(), Message());
         Assert.Equal(gems, world.Player.GetHardCurrency());
 
         Checks(world)[0].Answer("1#1#" + SmallPackGems);
@@ -127,7 +141,8 @@ public sealed class StorePurchaseFlowTests
         }
         Assert.Equal(InAppPurchaseManager.VerificationRetries + 1, checks);
         Assert.Empty(Checks(world).FindAll(c => !c.IsDone));
-        Assert.False(Thanked());
+        Assert.False(Thanked(), Message());
+        Assert.True(Noticed("{purchase_unchecked_text}"), Message());
         Assert.Empty(billing.Consumed);
         Assert.Equal(gems, world.Player.GetHardCurrency());
 
@@ -159,14 +174,54 @@ public sealed class StorePurchaseFlowTests
         world.Driver.Frames(2);
         Checks(world)[0].Answer("1#0");
         world.Driver.Frames(3);
-        Assert.False(Thanked());
+        Assert.False(Thanked(), Message());
+        Assert.True(Noticed("{purchase_refused_text}"), Message());
         Assert.Empty(billing.Consumed);
+        MessagePopupBehaviour.Dismiss();
+        world.Driver.Seconds(0.5);
 
         BuySmallPack(world);
         billing.Cancel(1);
         world.Driver.Seconds(0.5);
-        Assert.False(Thanked());
+        Assert.False(Thanked(), Message());
+        Assert.True(Noticed("{purchase_cancelled_text}"), Message());
         Assert.Equal(gems, world.Player.GetHardCurrency());
+        // Once the notice is read, the village takes taps again.
+        MessagePopupBehaviour.Dismiss();
+        world.Driver.Seconds(0.5);
+        Assert.False(PopupBackdrop.Find(world.Driver.Engine)!.Collider!.Enabled);
+    }
+
+    [Fact]
+    public void Two_orders_of_one_pack_are_each_checked_credited_and_consumed_as_their_own()
+    {
+        // An order of the pack left owned by a run that ended before its check, and a new one bought now.
+        var (world, billing) = Village(ownedOrder: "PM.7");
+        using var _ = world;
+        var gems = world.Player.GetHardCurrency();
+        var old = Assert.Single(Checks(world));
+        BuySmallPack(world);
+        billing.Complete(0, "PM.8");
+        world.Driver.Frames(3);
+        var fresh = Checks(world)[^1];
+
+        // The old order's answer is its own: its gems come from the server's word, and the new purchase still waits.
+        old.Answer("1#1#" + SmallPackGems);
+        world.Driver.Frames(3);
+        Assert.False(Thanked(), Message());
+        Assert.Equal(gems + SmallPackGems, world.Player.GetHardCurrency());
+        Assert.Equal(["PM.7"], billing.ConsumedOrders);
+
+        // The new order refused: nothing more, and it stays owned for a later check.
+        fresh.Answer("1#0");
+        world.Driver.Frames(3);
+        Assert.False(Thanked(), Message());
+        Assert.True(Noticed("{purchase_refused_text}"), Message());
+        Assert.Equal(gems + SmallPackGems, world.Player.GetHardCurrency());
+        Assert.Equal(["PM.7"], billing.ConsumedOrders);
+        // Once the notice is read, the village takes taps again.
+        MessagePopupBehaviour.Dismiss();
+        world.Driver.Seconds(0.5);
         Assert.False(PopupBackdrop.Find(world.Driver.Engine)!.Collider!.Enabled);
     }
 
@@ -196,6 +251,8 @@ internal sealed class HandBilling : IBillingService
     public List<(string ProductId, Action<bool, string> Completed)> Asked { get; } = [];
 
     public List<string> Consumed { get; } = [];
+
+    public List<string> ConsumedOrders { get; } = [];
 
     public string Name => "by hand";
 
@@ -258,16 +315,30 @@ internal sealed class HandBilling : IBillingService
         completed(true, "");
     }
 
+    /// <summary>An order the store holds from before, unconsumed, which its next inventory reports.</summary>
+    public void Own(string productId, string orderId) =>
+        owned.Add(
+            new BillingPurchase(
+                new StorePurchaseData(orderId, productId, "token-" + orderId, 0).ToJson(),
+                "signed-" + orderId
+            )
+        );
+
     public void Cancel(int index)
     {
         PurchaseFailed?.Invoke("Cancelled", BillingResponse.UserCancelled);
         Asked[index].Completed(false, "Cancelled");
     }
 
-    public void Consume(string productId)
+    public void Consume(string productId, string orderId)
     {
         Consumed.Add(productId);
-        var purchase = owned.Find(p => StorePurchaseData.Parse(p.PurchaseData)?.ProductId == productId);
+        ConsumedOrders.Add(orderId);
+        var purchase = owned.Find(p =>
+            StorePurchaseData.Parse(p.PurchaseData) is { } data
+            && data.ProductId == productId
+            && data.OrderId == orderId
+        );
         if (purchase is not null)
             owned.Remove(purchase);
         answers.Add(() =>

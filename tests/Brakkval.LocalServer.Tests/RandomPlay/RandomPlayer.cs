@@ -592,7 +592,25 @@ internal sealed class RandomPlayer
                     + PlayChecks.Screen(world)
                     + "; "
                     + world.Describe()
+                    + "; ways out on screen: "
+                    + WaysOutOnScreen()
             );
+    }
+
+    /// <summary>Every shown button that leads out, and what the hit test finds at its middle instead.</summary>
+    private string WaysOutOnScreen()
+    {
+        var buttons = new List<UIButton>();
+        Engine.FindObjectsOfType(buttons);
+        var seen = new List<string>();
+        foreach (var button in buttons)
+        {
+            var target = button.GameObject;
+            if (!target.ActiveInHierarchy || !PlayChecks.LeadsOut(target.Name))
+                continue;
+            seen.Add(Reachable(target, out var point) ? target.Path : $"{target.Path} (covered by {Describe(point)})");
+        }
+        return seen.Count == 0 ? "none" : string.Join(", ", seen);
     }
 
     /// <summary>Taps a button whose name says that it closes, confirms or leads back.</summary>

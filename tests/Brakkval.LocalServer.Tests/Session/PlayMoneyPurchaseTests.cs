@@ -121,7 +121,7 @@ public sealed class PlayMoneyPurchaseTests
         );
         ConfirmInTheWindow(world);
         world.WaitFor(
-            () => manager.purchasesToVerify.GetValueOrDefault(SmallPack) == InAppPurchaseManager.StateSent,
+            () => manager.purchasesToVerify.ContainsValue(InAppPurchaseManager.StateSent),
             "the check to be sent"
         );
         // No frame runs until the server has credited the order: its answer waits for the game's next poll.
@@ -156,14 +156,21 @@ public sealed class PlayMoneyPurchaseTests
         return command.ExecuteScalar() is long gems ? (int)gems : -1;
     }
 
-    [Fact]
-    public async Task A_purchase_confirmed_by_a_game_killed_before_the_check_is_credited_at_the_next_start()
+    // A gem pack, and the troop pack whose troops the game places once it hears of the purchase.
+    [Theory]
+    [InlineData(SmallPack, SmallPackGems, 0)]
+    [InlineData(StorePrices.IAP_PID_PREFIX + "1003", 3000, 20)]
+    public async Task A_purchase_confirmed_by_a_game_killed_before_the_check_is_credited_at_the_next_start(
+        string product,
+        int gems,
+        int troops
+    )
     {
         await using var world = await GameStartWorld.Start();
         StartGame(world);
         world.PlayOnThisDevice();
         var before = Gems();
-        Manager(world).PurchaseConsumableProduct(SmallPack, 1, _ => { });
+        Manager(world).PurchaseConsumableProduct(product, 1, _ => { });
         ConfirmInTheWindow(world);
         // The billing answers the order on a later frame; the game is killed as soon as it has kept the purchase.
         world.WaitFor(
@@ -175,17 +182,37 @@ public sealed class PlayMoneyPurchaseTests
         StartGame(world);
         world.WaitFor(world.InVillage, "the village after the kill");
         // The store's first answer lists it owned; it is checked, consumed, and its gems come from the server once.
-        world.WaitFor(() => Gems() == before + SmallPackGems, "the gems of the purchase found owned");
+        world.WaitFor(() => Gems() == before + gems, "the gems of the purchase found owned");
         world.WaitFor(() => Owned(world) == 0, "the purchase to be consumed");
         GameManager.Instance!.SavePlayerData();
         world.Driver!.Frames(30);
+        // The troops the killed game never placed wait for the player as a gift of the order, and only one.
+        var id = (int)GameManager.GetPlayerData()!.id;
+        var troopGifts = QueuedGifts(world, id)
+            .Where(payload => payload.Contains(new Qx.Model.FixedTroopBonus(16, troops).ToString()))
+            .ToList();
+        Assert.Equal(troops > 0 ? 1 : 0, troopGifts.Count);
 
         StartGame(world);
         world.WaitFor(world.InVillage, "the village after the second kill");
         _ = Manager(world);
         world.Driver!.Frames(60);
-        Assert.Equal(before + SmallPackGems, Gems());
+        Assert.Equal(before + gems, Gems());
         Assert.Empty(world.Driver.Errors);
+    }
+
+    private static List<string> QueuedGifts(GameStartWorld world, int playerId)
+    {
+        using var connection = new ServerDatabase(world.DataFolder).Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT payload FROM gifts WHERE recipient_id = $id AND type = $type";
+        command.Parameters.AddWithValue("$id", playerId);
+        command.Parameters.AddWithValue("$type", (int)Qx.Model.Gift.GiftType.BonusGift);
+        var payloads = new List<string>();
+        using var row = command.ExecuteReader();
+        while (row.Read())
+            payloads.Add(row.GetString(0));
+        return payloads;
     }
 
     [Fact]

@@ -150,6 +150,23 @@ public sealed class OfferTests : IAsyncLifetime
         Assert.Equal("1", (await server.Load(alice))[5]);
     }
 
+    [Theory]
+    [InlineData(StorePrices.SmallTroopPackShopId, 600, 5)]
+    [InlineData(StorePrices.TroopPackShopId, 3000, 20)]
+    public async Task A_troop_pack_sends_its_troops_with_its_order_once(int shopId, int gems, int troops)
+    {
+        var order = await server.Order(alice, StorePrices.InAppProductId(shopId));
+        string Check() => server.SendPlain("m=iapac&price=1&currency=USD&quantity=1", alice, order.Fields).Result;
+
+        // The troops are the order's, whether or not the game lives to place them: a gift waits for the buyer.
+        Assert.Equal("1#1#" + Number(gems), Check());
+        Assert.Equal("1#1#0", Check());
+        var gift = Assert.Single(WorldQueries.Read(server, call => GiftQueue.Queued(call, alice.Id)));
+        Assert.Equal(Gift.GiftType.BonusGift, gift.type);
+        var bonus = Assert.IsType<FixedTroopBonus>(Assert.Single(gift.bonuses!));
+        Assert.Equal((Qx.Foundation.TroopStats.TROOP_TYPE_LOKI, troops), (bonus.Troop, bonus.Amount));
+    }
+
     [Fact]
     public async Task The_content_server_names_the_special_sale_that_runs_or_comes_next_on_the_server_clock()
     {

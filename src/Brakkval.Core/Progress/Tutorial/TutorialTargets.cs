@@ -101,30 +101,94 @@ public static class TutorialTargets
     }
 
     /// <summary>
-    /// Each name the script gives that its scene does not offer, as "step N: name". The script starts in the
-    /// battle; "wait level" goes over to the other scene and "load" into a battle.
+    /// What the server sets down in the tutorial's village besides the authored one (content/villages/
+    /// starter-tutorial.txt): the hero's throne, which a village of the first town hall could not build yet.
     /// </summary>
-    public static List<string> Faults(IReadOnlyList<Command> commands, WorldStats stats)
+    public static readonly IReadOnlyList<int> SetDownByTheServer = [BuildingStats.TYPE_HERO_THRONE];
+
+    /// <summary>The building views a village shows, by name ("Cannon Behaviour").</summary>
+    public static HashSet<string> Views(Player village)
     {
-        var village = Village(stats);
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var building in village.map ?? new Building?[0, 0])
+        {
+            if (building?.GetName() is { Length: > 0 } name)
+                names.Add(name + BuildingViewSuffix);
+        }
+        return names;
+    }
+
+    /// <summary>The building views of the tutorial's village as the server hands it out: the authored one and what the server sets down.</summary>
+    public static HashSet<string> TutorialVillageViews(Player authored, WorldStats stats)
+    {
+        var names = Views(authored);
+        foreach (var type in SetDownByTheServer)
+        {
+            if (stats.GetBuildingStats(type, 1)?.GetName() is { Length: > 0 } name)
+                names.Add(name + BuildingViewSuffix);
+        }
+        return names;
+    }
+
+    /// <summary>
+    /// Each name the script gives that its scene does not offer, as "step N: name". The script starts in the
+    /// battle; "wait level" goes over to the other scene and "load" into a battle. Given the tutorial's village as
+    /// the player first sees it (its building views), a building the script names must also stand in it at that step: there from the
+    /// start, or bought from the shop card the script last sent the player to before it waited for a building.
+    /// </summary>
+    public static List<string> Faults(
+        IReadOnlyList<Command> commands,
+        WorldStats stats,
+        IReadOnlyCollection<string>? village = null
+    )
+    {
+        var offered = Village(stats);
         var battle = new HashSet<string>(BattleControls, StringComparer.Ordinal);
+        var standing = village is null ? null : new HashSet<string>(village, StringComparer.Ordinal);
+        string? card = null;
         var faults = new List<string>();
         var inBattle = true;
         for (var step = 1; step <= commands.Count; step++)
         {
             var command = commands[step - 1];
-            if (Target(command) is { } name && !(inBattle ? battle : village).Contains(name))
-                faults.Add(
-                    string.Create(
-                        CultureInfo.InvariantCulture,
-                        $"step {step}: {name}, which the {(inBattle ? "battle" : "village")} does not have"
-                    )
-                );
+            var name = Target(command);
+            if (name is not null && !(inBattle ? battle : offered).Contains(name))
+                faults.Add(Fault(step, name, $"which the {(inBattle ? "battle" : "village")} does not have"));
+            else if (
+                name is not null
+                && !inBattle
+                && standing is not null
+                && name.EndsWith(BuildingViewSuffix, StringComparison.Ordinal)
+                && !standing.Contains(name)
+            )
+                faults.Add(Fault(step, name, "which the tutorial's village does not have at that step"));
+            if (name is not null && ShopCardBuilding(stats, name) is { } sold)
+                card = sold;
             if (command.command == "load")
                 inBattle = true;
             else if (command is { command: "wait", args: ["level", ..] })
                 inBattle = !inBattle;
+            else if (command is { command: "wait", args: ["startBuild", ..] } && card is not null)
+                standing?.Add(card + BuildingViewSuffix);
         }
         return faults;
+    }
+
+    private static string Fault(int step, string name, string why) =>
+        string.Create(CultureInfo.InvariantCulture, $"step {step}: {name}, {why}");
+
+    // The building a shop card sells, by name; null for a card of something else or a name of no card.
+    private static string? ShopCardBuilding(WorldStats stats, string name)
+    {
+        foreach (var category in Enum.GetValues<ShopStats.Category>())
+        {
+            var rows = stats.GetShopStatsForCategory(category) ?? [];
+            for (var position = 0; position < rows.Count; position++)
+            {
+                if (ShopCard(category, position) == name)
+                    return stats.GetBuildingStats(rows[position].GetItemID(), 1)?.GetName();
+            }
+        }
+        return null;
     }
 }

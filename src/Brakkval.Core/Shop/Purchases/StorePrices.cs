@@ -55,6 +55,21 @@ public static class StorePrices
 
     public static string InAppProductId(int shopId) => IAP_PID_PREFIX + shopId.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// The troops a troop pack of the new players' offers brings beside its gems, as a kind and a number; none for
+    /// every other shop item.
+    /// </summary>
+    public static (int Troop, int Count)? PackTroops(int shopId) =>
+        shopId switch
+        {
+            SmallTroopPackShopId => (Foundation.TroopStats.TROOP_TYPE_LOKI, 5),
+            TroopPackShopId => (Foundation.TroopStats.TROOP_TYPE_LOKI, 20),
+            _ => null,
+        };
+
+    public const int SmallTroopPackShopId = 1002;
+    public const int TroopPackShopId = 1003;
+
     /// <summary>The shop id a shop item's product id names, or null for the products that are not shop items.</summary>
     public static int? ShopIdOf(string productId) =>
         productId.StartsWith(IAP_PID_PREFIX, StringComparison.Ordinal)

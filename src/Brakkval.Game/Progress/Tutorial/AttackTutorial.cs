@@ -20,7 +20,7 @@ public sealed class AttackTutorial : Component
     public const string HintName = "TutorialTextSprite";
     public const string HeroFaceName = "Hero Face";
     private const int Endless = int.MaxValue;
-    private const int LandingAnimation = 16;
+    private const int LandingAnimation = AttackTutorialLayout.LandingAnimation;
 
     public Template? HandTemplate;
     public Template? DropZoneTemplate;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qx.App;
 using Qx.Engine;
+using Qx.Engine.Assets;
 using Qx.Foundation;
 using Qx.Ui;
 using Qx.Village;
@@ -16,7 +17,7 @@ public static class AttackTutorialLayout
             new AttackTutorial
             {
                 HandTemplate = Picture("TutorialHandCursor", "TutorialHand", new Vector2(72f, 84f)),
-                DropZoneTemplate = Picture("TutorialDropZone", "TutorialDropZone", new Vector2(160f, 96f)),
+                DropZoneTemplate = new Template("TutorialDropZone", node => DropZone(node, new Vector2(160f, 96f))),
                 ArcherTemplate = new Template("TutorialGhostTroop", GhostTroop),
                 IntroductionElipseTemplate = new Template(
                     "TutorialSmoke",
@@ -44,8 +45,35 @@ public static class AttackTutorialLayout
         );
     }
 
+    /// <summary>The drop zone's pulse, played as its animation 0, ten pictures a second.</summary>
+    public static readonly string[] DropZonePulse =
+    [
+        "TutorialDropZone",
+        "TutorialDropZone2",
+        "TutorialDropZone3",
+        "TutorialDropZone4",
+        "TutorialDropZone5",
+        "TutorialDropZone6",
+    ];
+
+    private const float PulseRate = 10f;
+
+    private static void DropZone(GameObject node, Vector2 size)
+    {
+        if (ActionIcons.Show(node, size, DropZonePulse) is { Definition: { } still } sprite)
+            sprite.Definition = new SpriteDefinition(
+                still.Name,
+                still.CellWidth,
+                still.CellHeight,
+                still.PivotX,
+                still.PivotY,
+                [new SpriteAnimation(PulseRate, true, still.Animations[0].Frames)],
+                still.Facts
+            );
+    }
+
     // The ghost of lesson 2 is the troop it teaches to land, with the unit's own landing and eight walks; while the
-    // unit's pictures are still coming, a still figure stands in.
+    // unit's pictures are still coming, a ghost warrior of the interface's own stands in, with the same.
     private static void GhostTroop(GameObject node)
     {
         if (
@@ -57,8 +85,81 @@ public static class AttackTutorialLayout
             && !placeholder
         )
             unit.Instantiate(node).LocalPosition = Vector3.Zero;
+        else if (
+            GhostFigure(node.Engine) is { } figure
+            && node.Engine.Content.SpriteSheet(ActionIcons.SheetPath) is { } sheet
+        )
+        {
+            var sprite = node.AddComponent<PackedSprite>();
+            sprite.Definition = figure;
+            sprite.SetPages(sheet.Pages());
+            sprite.Size = new Vector2(64f, 80f);
+        }
         else
             ActionIcons.Show(node, new Vector2(64f, 80f), "TutorialGhost");
+    }
+
+    /// <summary>The animation a unit plays when it lands.</summary>
+    public const int LandingAnimation = 16;
+
+    // The ghost's side for each of the eight ways it walks, from facing the player round by its left; the three
+    // turned to the right are the pictures of the left mirrored.
+    private static readonly (string Side, bool Mirrored)[] Ways =
+    [
+        ("Front", false),
+        ("FrontSide", false),
+        ("Side", false),
+        ("BackSide", false),
+        ("Back", false),
+        ("BackSide", true),
+        ("Side", true),
+        ("FrontSide", true),
+    ];
+
+    private const float StepRate = 6f;
+
+    /// <summary>
+    /// The stand-in ghost as a unit: animations 0 to 7 walk the eight ways (two steps each), 8 to 15 stand the same
+    /// ways, 16 lands; null without the interface's pictures.
+    /// </summary>
+    public static SpriteDefinition? GhostFigure(EngineLoop engine)
+    {
+        if (
+            engine.Content.SpriteSheet(ActionIcons.SheetPath) is not { } sheet
+            || sheet.Find("TutorialGhostFront1") is not { } first
+            || sheet.Find("TutorialGhostLanding") is not { } landing
+        )
+            return null;
+        SpriteFrame? Frame(string side, int step, bool mirrored) =>
+            sheet.Find("TutorialGhost" + side + step) is { } picture
+                ? picture.Animations[0].Frames[0] with
+                {
+                    FlipX = mirrored,
+                }
+                : null;
+        var walks = new List<SpriteAnimation>();
+        var stands = new List<SpriteAnimation>();
+        foreach (var (side, mirrored) in Ways)
+        {
+            if (Frame(side, 1, mirrored) is not { } one || Frame(side, 2, mirrored) is not { } two)
+                return null;
+            walks.Add(new SpriteAnimation(StepRate, true, [one, two]));
+            stands.Add(new SpriteAnimation(1f, false, [one]));
+        }
+        var landed = new SpriteAnimation(
+            StepRate,
+            false,
+            [landing.Animations[0].Frames[0], first.Animations[0].Frames[0]]
+        );
+        return new SpriteDefinition(
+            "TutorialGhostFigure",
+            first.CellWidth,
+            first.CellHeight,
+            first.PivotX,
+            first.PivotY,
+            [.. walks, .. stands, landed],
+            first.Facts
+        );
     }
 
     private static Template Picture(string name, string picture, Vector2 size) =>

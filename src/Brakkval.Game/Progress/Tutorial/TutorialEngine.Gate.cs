@@ -240,6 +240,19 @@ public sealed partial class TutorialEngine
         return first != leftColl && first != rightColl && first != topColl && first != bottomColl && first != blockColl;
     }
 
+    /// <summary>
+    /// Whether a building being bought may stand with its middle at this point of the map: while the engine waits
+    /// for a building and the arrow shows a piece of ground, only on that ground.
+    /// </summary>
+    public bool AllowsBuildingAt(Vector3 mapPoint)
+    {
+        if (!waitForStartBuild || !objectToPointAt.IsSet() || !objectToPointAt.IsPosition())
+            return true;
+        var half = objectToPointAt.size / 2f;
+        return MathF.Abs(mapPoint.X - objectToPointAt.position.X) <= half.X
+            && MathF.Abs(mapPoint.Y - objectToPointAt.position.Y) <= half.Y;
+    }
+
     public void UnblockMouseInput()
     {
         objectOnlyActive.Clear();
@@ -346,12 +359,16 @@ public sealed partial class TutorialEngine
 
     private const float TitleGap = 4f;
 
+    /// <summary>
+    /// The arrow shows only while the button it points at takes presses. A switched-off button took the whole arrow
+    /// away, so it comes back as soon as the arrow is turned to anything else, or to nothing.
+    /// </summary>
     public void UpdatePointArrowAccordingToPointingButton()
     {
-        if (PointAt is not { } arrow || objectToPointAt.transform?.GetComponent<UIButton>() is not { } button)
+        if (PointAt is not { } arrow)
             return;
-        var enabled = button.controlIsEnabled;
-        if (arrow.ActiveSelf != enabled)
-            arrow.SetActive(enabled);
+        var shown = objectToPointAt.transform?.GetComponent<UIButton>() is not { } button || button.controlIsEnabled;
+        if (arrow.ActiveSelf != shown)
+            arrow.SetActive(shown);
     }
 }

@@ -22,6 +22,13 @@ public sealed partial class TutorialEngine
             case "startBuild":
                 waitForStartBuild = true;
                 blockAllInput = false;
+                // The building the shop has just offered was judged while everything was behind the gate.
+                UpdateBlock();
+                if (
+                    ImportantObjectHolder.EditMap?.selectedBuilding is
+                    { TryToBuyBuilding: true, building: { } held } offered
+                )
+                    offered.TryMoveTo(held.GetMapPosition());
                 break;
             case "battle":
                 blockAllInput = false;

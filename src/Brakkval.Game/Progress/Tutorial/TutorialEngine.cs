@@ -186,6 +186,10 @@ public sealed partial class TutorialEngine : Component
         // dialogues held back comes back now.
         if (ImportantObjectHolder.EditUI is { blockPanelForTutorial: true } hud)
             hud.DisplayHUD(true);
+        // A script that ends before the step of the second fight never reached the preload of the items: its end
+        // brings it instead.
+        if (command < AFTER_SECOND_FIGHT_COMMAND)
+            GameManager.Existing?.resourceManager.PreloadItemsBundle();
         GameManager.Existing?.FinishTutorial();
         if (Engine.Find(TutorialCameraName) is { } camera)
             Engine.Destroy(camera);

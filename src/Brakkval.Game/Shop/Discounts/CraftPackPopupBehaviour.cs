@@ -64,7 +64,7 @@ public sealed class CraftPackPopupBehaviour : Page
             return;
         }
         m_timeRemaining?.SetText(
-            "$hg {time_left}: " + COLOR_TIME_LEFT + WorldStats.ConvertSecondsToString((int)seconds),
+            "$ex {time_left}: " + COLOR_TIME_LEFT + WorldStats.ConvertSecondsToString((int)seconds),
             null,
             false
         );

@@ -106,7 +106,7 @@ public sealed class DiscountPage : Page
     {
         if (_eventData is { } data && data.SecondsLeftToEnd() > 0)
             TimeRemaining?.SetText(
-                "$hg {time_left}: " + WorldStats.ConvertSecondsToString(data.SecondsLeftToEnd()),
+                "$ex {time_left}: " + WorldStats.ConvertSecondsToString(data.SecondsLeftToEnd()),
                 null,
                 false
             );

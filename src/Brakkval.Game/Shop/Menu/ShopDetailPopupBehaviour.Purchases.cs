@@ -131,7 +131,10 @@ public sealed partial class ShopDetailPopupBehaviour
                     MapManager.FadeBlackBackground(-1f, 0.6f, 0f, -1.7f, -1f, 1, true, string.Empty);
                 }
                 else
+                {
                     MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -1.7f, -1f, 0, false, string.Empty);
+                    InAppPurchaseManager.ShowFailureNotice();
+                }
             }
         );
         yield break;

@@ -31,6 +31,13 @@ public sealed class BonusOfferPopupBehaviour : SpecialOfferPopupBehaviour
     public GameObject? m_variantA;
     public GameObject? m_variantB;
     public GameObject? m_countdownParent;
+
+    /// <summary>
+    /// The height of the countdown in the foot: lower while the discount and the worth of the rewards are shown,
+    /// nearer the columns when they are not.
+    /// </summary>
+    public float countdownYWithDiscount = -420f;
+    public float countdownYWithoutDiscount = -385f;
     public GameObject? m_discountParent;
     public GameObject? m_specialCharacerSale;
     public GameObject? m_character;
@@ -104,18 +111,24 @@ public sealed class BonusOfferPopupBehaviour : SpecialOfferPopupBehaviour
         UpdateInAppProductData(0);
         FillItems(option, player);
         var discounted = player is not null && FeatureExtensions.IsEnabled(Feature.BonusOffer, player.AbGroup);
+        if (m_countdownParent is not null)
+            m_countdownParent.LocalPosition = m_countdownParent.LocalPosition with
+            {
+                Y = discounted ? countdownYWithDiscount : countdownYWithoutDiscount,
+            };
         // A discount needs an old amount to be counted from.
         var shownDiscount = discounted && option.CrossedGems > 0;
         m_discountParent?.SetActive(shownDiscount);
         if (shownDiscount)
         {
             var percent = (option.OfferedGems - option.CrossedGems) * 100 / option.CrossedGems;
-            m_discount?.SetText("{val_GEMS}", "$val", "+" + ShopText.Number(percent) + "%", false);
+            m_discount?.SetText("{val_GEMS}", "$val", "+" + ShopText.Number(percent) + "%$nl", false);
         }
+        // Without the discount neither way of telling the rewards' worth shows.
         var second =
             discounted && player is not null && FeatureExtensions.IsEnabled(Feature.BonusOfferV2, player.AbGroup);
         m_variantB?.SetActive(second);
-        m_variantA?.SetActive(!second);
+        m_variantA?.SetActive(discounted && !second);
         m_bonusesWorthB?.SetText(ShopText.Number(worth) + gem, null, false);
         m_bonusesWorthA?.SetText(ShopText.Number(worth) + gem, null, false);
         m_totalWorth?.SetText(ShopText.Number(option.OfferedGems + worth) + gem, null, false);

@@ -171,7 +171,7 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
             offerId = selectedOffer = FREE_5_LOKI_OFFER;
             price = 4.99f;
             gems = 600;
-            lokiQuantity = 5;
+            lokiQuantity = StorePrices.PackTroops(FREE_5_LOKI_OFFER)?.Count ?? 5;
             quantityLabel?.SetText("x5", null, false);
         }
         if (offerId is FREE_5_LOKI_OFFER or FREE_20_LOKI_OFFER)
@@ -292,7 +292,10 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
                     RunEvenIfClosed(TransactionCompletedSuccessfully(offerItem));
                 }
                 else
+                {
                     MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -1.7f, -1f, 0, false, string.Empty);
+                    InAppPurchaseManager.ShowFailureNotice();
+                }
             }
         );
         yield break;
@@ -312,6 +315,11 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
             game.StartGuardedRoutine(routine);
     }
 
+    /// <summary>
+    /// The thanks and the gems of a bought pack. The builder's pack frees the next hut at once; a troop pack's
+    /// troops come from the server with the order, as a gift the village hands over like any other (with the choice
+    /// of where they go when the boats are full), so that a game closed before it heard of the purchase gets them too.
+    /// </summary>
     public IEnumerator TransactionCompletedSuccessfully(ShopStats offerItem)
     {
         if (ShopGame.Controller is { } controller)
@@ -340,7 +348,9 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
         {
             MessagePopupBehaviour.DisplayMessage(
                 "{Transaction_Completed_Title}",
-                "{Transaction_Completed_Acquired}\n{Transaction_Completed_Loki}",
+                "{Transaction_Completed_Acquired} $amount "
+                    + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gems)
+                    + "\n{Transaction_Completed_Loki}",
                 "{great}",
                 OnDismissConfirmation,
                 OnDismissConfirmation,
@@ -348,56 +358,14 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
                 tags,
                 true
             );
-            if (player is not null)
-                yield return PlaceTroops(player);
+            // The gift comes with the answer of a save: the next one is brought near.
+            ShopGame.Controller?.SavePlayerDataSoon();
         }
         var hud = ImportantObjectHolder.EditUI;
         hud?.UpdatePlayerData();
         hud?.DisplayCurrentOffer();
         Qx.Net.EventsManager.Instance.LogBuyGems(offerItem);
-    }
-
-    // The shieldmaidens go to the boats one a frame while they have room for all; otherwise the player chooses where.
-    private IEnumerator PlaceTroops(Player player)
-    {
-        var size = WorldStats.GetInstance().GetTroopStats(TroopStats.TROOP_TYPE_LOKI)?.GetSize() ?? 1;
-        var free = player.GetTotalBoatsCapacity() - player.GetTotalStoredTroopsSpaceUsage();
-        if (free < size * lokiQuantity && BonusTroopChoicePanel.GetPopup() is { } choice)
-        {
-            var pack = new Dictionary<int, int> { [TroopStats.TROOP_TYPE_LOKI] = lokiQuantity };
-            void Place(Bonus.TroopChoice where)
-            {
-                choice.Close();
-                if (where == Bonus.TroopChoice.Boats)
-                    RunEvenIfClosed(TroopsToBoats(player));
-                else
-                    player.ClaimBonuses(
-                        [new FixedTroopBonus(TroopStats.TROOP_TYPE_LOKI, lokiQuantity)],
-                        new GiftBonusInfo(null, where)
-                    );
-                ImportantObjectHolder.EditUI?.UpdatePlayerData();
-            }
-            MessagePopupBehaviour.Dismiss();
-            choice.Display(
-                pack,
-                _ => Place(Bonus.TroopChoice.Boats),
-                _ => Place(Bonus.TroopChoice.Taverns),
-                _ => Place(Bonus.TroopChoice.Resources),
-                _ => Place(Bonus.TroopChoice.Discard),
-                _ => Place(Bonus.TroopChoice.Boats)
-            );
-            yield break;
-        }
-        yield return TroopsToBoats(player);
-    }
-
-    private IEnumerator TroopsToBoats(Player player)
-    {
-        for (var i = 0; i < lokiQuantity; i++)
-        {
-            player.ClaimTroopBonus(new FixedTroopBonus(TroopStats.TROOP_TYPE_LOKI, 1));
-            yield return WaitForFrame.Instance;
-        }
+        yield break;
     }
 
     public void OnDismissConfirmation(UIButton button)

@@ -40,9 +40,47 @@ public sealed class SaleOfferPopupBehaviour : SpecialOfferPopupBehaviour
     public UIButton?[] m_buyButtons = new UIButton?[Slots];
     public GameObject?[] singleOffer = new GameObject?[Slots];
 
-    /// <summary>Where the countdown stands: above the packs when they carry guildmate bonuses, else beneath them.</summary>
-    public Vector2 countdownWithGuildBonus = new(0f, 250f);
-    public Vector2 countdownWithout = new(0f, -520f);
+    /// <summary>The height of the countdown: above the packs when they carry guildmate bonuses, else beneath them.</summary>
+    public float countdownYWithGuildBonus = 250f;
+    public float countdownYWithout = -520f;
+
+    /// <summary>
+    /// The character's place and size for each picture number (modulo 5), in the units of the offer's design, whose
+    /// first entry is where the layout stands the character.
+    /// </summary>
+    public static readonly Vector3[] m_imagePositions =
+    [
+        new(480f, 364f, -0.19f),
+        new(480f, 374f, -0.19f),
+        new(480f, 374f, -0.19f),
+        new(500f, 300f, -0.19f),
+        new(470f, 335f, -0.7f),
+    ];
+
+    public static readonly Vector3[] m_imageScales =
+    [
+        new(1.2f, 1.2f, 1f),
+        new(-1f, 1f, 1f),
+        new(-1.1f, 1.1f, 1f),
+        new(1.2f, 1.2f, 1f),
+        new(1.8f, 1.68f, 1f),
+    ];
+
+    /// <summary>During the special sale the event's character stands larger, and the close cross moves out of its way.</summary>
+    public static readonly Vector3 SaleEventCharacterPosition = new(480f, 367f, -0.09f);
+    public static readonly Vector3 SaleEventCharacterScale = new(2.2f, 2.2f, 1f);
+    public static readonly Vector3 SaleEventClosePosition = new(680f, 480f, -0.2f);
+
+    // The design's units are drawn 1.2 times larger here, and its character stood on the right where this layout
+    // stands it on the left: offsets along x are mirrored. The layout draws at scale 1 what the design gives as 1.2
+    // for the character and 1.4 for the currency.
+    private const float DesignUnit = 1.2f;
+    private const float CharacterDesignScale = 1.2f;
+    private const float CurrencyDesignScale = 1.4f;
+
+    /// <summary>Where the layout stands the character and the close cross, which the pictures' tables move from.</summary>
+    public Vector2 characterAnchor;
+    private Vector3? closeAnchor;
 
     /// <summary>The x of each shown pack, by how many are shown.</summary>
     public static readonly float[][] singleOfferXPosition =
@@ -84,10 +122,10 @@ public sealed class SaleOfferPopupBehaviour : SpecialOfferPopupBehaviour
             return;
         if (m_timestampText is { } countdown)
         {
-            var at = offer.HasGuildmateBonus() ? countdownWithGuildBonus : countdownWithout;
-            countdown.GameObject.LocalPosition = countdown.GameObject.LocalPosition with { X = at.X, Y = at.Y };
+            var y = offer.HasGuildmateBonus() ? countdownYWithGuildBonus : countdownYWithout;
+            countdown.GameObject.LocalPosition = countdown.GameObject.LocalPosition with { Y = y };
             if (m_exclamationPoint is not null)
-                m_exclamationPoint.LocalPosition = m_exclamationPoint.LocalPosition with { Y = at.Y };
+                m_exclamationPoint.LocalPosition = m_exclamationPoint.LocalPosition with { Y = y };
         }
         m_offerDescription2?.multiline = !offer.HasGuildmateBonus();
         m_offerTitle?.SetText(offer.MainTitle() ?? string.Empty, null, false);
@@ -103,7 +141,10 @@ public sealed class SaleOfferPopupBehaviour : SpecialOfferPopupBehaviour
 
     private void ShowPictures(SpecialOffer offer)
     {
-        if (SpecialOffer.CheckSpecialSaleEvent())
+        var sale = SpecialOffer.CheckSpecialSaleEvent();
+        Vector3 position,
+            scale;
+        if (sale)
         {
             m_characterImage?.ShowTroop(5);
             if (m_titleBanner is not null)
@@ -111,22 +152,60 @@ public sealed class SaleOfferPopupBehaviour : SpecialOfferPopupBehaviour
                 var c = SpecialOffer.BannerColor;
                 m_titleBanner.Tint = new Color(c.r, c.g, c.b, c.a);
             }
+            (position, scale) = (SaleEventCharacterPosition, SaleEventCharacterScale);
         }
         else
+        {
             m_characterImage?.ShowTroop(offer.PrimaryImageId + 1);
+            var entry = ((offer.PrimaryImageId % 5) + 5) % 5;
+            (position, scale) = (m_imagePositions[entry], m_imageScales[entry]);
+        }
         if (m_characterHolder is not null)
         {
-            var mirrored = offer.PrimaryImageId % 5 is 1 or 2;
-            var scale = m_characterHolder.LocalScale;
-            m_characterHolder.LocalScale = scale with { X = MathF.Abs(scale.X) * (mirrored ? -1f : 1f) };
+            var first = m_imagePositions[0];
+            m_characterHolder.LocalPosition = m_characterHolder.LocalPosition with
+            {
+                X = characterAnchor.X - (position.X - first.X) * DesignUnit,
+                Y = characterAnchor.Y + (position.Y - first.Y) * DesignUnit,
+            };
+            m_characterHolder.LocalScale = new Vector3(
+                scale.X / CharacterDesignScale,
+                scale.Y / CharacterDesignScale,
+                1f
+            );
         }
+        PlaceCloseButton(sale);
         var secondary = offer.SecondaryImageId;
         m_currencyHolder?.SetActive(secondary != -1);
         if (secondary == -1 || m_currencyHolder is null)
             return;
         m_currencyImage?.Show(CurrencyOfPicture(secondary), true);
-        var current = m_currencyHolder.LocalScale;
-        m_currencyHolder.LocalScale = current with { X = MathF.Abs(current.X) * (secondary == 4 ? -1f : 1f) };
+        var size = CurrencyScale(secondary);
+        m_currencyHolder.LocalScale = new Vector3(size.X / CurrencyDesignScale, size.Y / CurrencyDesignScale, 1f);
+    }
+
+    /// <summary>The currency picture's scale: smaller above picture 4, mirrored at 4, larger below it.</summary>
+    public static Vector2 CurrencyScale(int secondaryImageId) =>
+        secondaryImageId switch
+        {
+            > 4 => new Vector2(1.2f, 1.2f),
+            4 => new Vector2(-1.4f, 1.4f),
+            _ => new Vector2(1.4f, 1.4f),
+        };
+
+    // The close cross stands where the layout put it, but for the special sale's larger character.
+    private void PlaceCloseButton(bool sale)
+    {
+        if (CloseButton is not { } close)
+            return;
+        closeAnchor ??= close.LocalPosition;
+        close.LocalPosition = sale
+            ? closeAnchor.Value with
+            {
+                X = SaleEventClosePosition.X * DesignUnit,
+                Y = SaleEventClosePosition.Y * DesignUnit,
+            }
+            : closeAnchor.Value;
     }
 
     /// <summary>The currency a picture number shows: gold, beer, gems and nectar in turn.</summary>
@@ -154,7 +233,7 @@ public sealed class SaleOfferPopupBehaviour : SpecialOfferPopupBehaviour
         UpdateInAppProductData(id);
         var gem = " " + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gems);
         Label(panel, OldAmountPath)?.SetText("{Was(price)} " + ShopText.Number(option.CrossedGems) + gem, null, false);
-        Label(panel, OfferLabelPath)?.SetText("{Gams_Sales}", "$q", option.Title, false);
+        Label(panel, OfferLabelPath)?.SetText("{Gams_Sales!}", "$q", option.Title, false);
         if (option.GuildBonuses is not null)
             return;
         Label(panel, AmountPath)?.SetText(ShopText.Number(option.OfferedGems) + gem, null, false);

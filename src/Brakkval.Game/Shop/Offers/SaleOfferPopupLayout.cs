@@ -57,7 +57,8 @@ public static class SaleOfferPopupLayout
             TypeScale.Small,
             1000f
         );
-        var (characterHolder, character) = OfferLayoutKit.Character(node, new Vector2(-640f, 390f), 2f);
+        var characterAt = new Vector2(-640f, 390f);
+        var (characterHolder, character) = OfferLayoutKit.Character(node, characterAt, 2f);
         var (currencyHolder, currency) = OfferLayoutKit.Currency(node, new Vector2(640f, 390f), 150f);
         var countdown = LargePopupPieces.Heavy(
             node,
@@ -78,6 +79,7 @@ public static class SaleOfferPopupLayout
             m_exclamationPoint = mark.GameObject,
             m_characterImage = character,
             m_characterHolder = characterHolder,
+            characterAnchor = characterAt,
             m_currencyImage = currency,
             m_currencyHolder = currencyHolder,
             m_titleBanner = banner,

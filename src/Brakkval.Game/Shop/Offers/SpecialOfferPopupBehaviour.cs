@@ -447,6 +447,7 @@ public abstract class SpecialOfferPopupBehaviour : GenericPopupBehaviour
         if (InAppPurchaseManager.SpecialOfferIDFromPrice(option.Price) is not { } productId)
         {
             MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -1.7f, -1f, 0, false, string.Empty);
+            InAppPurchaseManager.ShowFailureNotice(InAppPurchaseManager.PurchaseFailure.NotMade);
             yield break;
         }
         InAppPurchaseManager.SaveSpecialOffer(productId, offer.Id, optionId, claimed);
@@ -461,7 +462,10 @@ public abstract class SpecialOfferPopupBehaviour : GenericPopupBehaviour
                     MapManager.FadeBlackBackground(-1f, 0.6f, 0f, -1.7f, -1f, 1, true, string.Empty);
                 }
                 else
+                {
                     MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -1.7f, -1f, 0, false, string.Empty);
+                    InAppPurchaseManager.ShowFailureNotice();
+                }
             }
         );
     }

@@ -6,6 +6,7 @@ using Qx.Foundation;
 using Qx.Model;
 using Qx.Net;
 using Qx.Platform;
+using Qx.Ui;
 
 namespace Qx.Shop;
 
@@ -52,11 +53,16 @@ public sealed class InAppPurchaseManager
     public bool productsRequestInProgress;
     private string currencyCode = PlayMoneyBilling.Currency;
     public readonly List<GoogleTransaction> purchasesToConsume = [];
+
+    /// <summary>The state of the check of each order bought in this run, by order id.</summary>
     public readonly Dictionary<string, int> purchasesToVerify = new(StringComparer.Ordinal);
     public readonly InAppHardCurrencySaver hcSaver;
 
-    // A purchase of this run whose store completion came before the server's answer: told once the server answers.
+    // An order of this run whose store completion came before the server's answer: told once the server answers.
     private readonly Dictionary<string, Action<bool>> heldCompletions = new(StringComparer.Ordinal);
+
+    // The orders of this run's purchases, by product, whose store completion is still to come, oldest first.
+    private readonly Dictionary<string, Queue<string>> ordersAwaitingCompletion = new(StringComparer.Ordinal);
 
     // Orders being checked now, so that a store answer meanwhile does not send them a second time.
     private readonly HashSet<string> ordersInCheck = new(StringComparer.Ordinal);
@@ -66,6 +72,34 @@ public sealed class InAppPurchaseManager
     private int checksAnswered;
 
     public event Action? productsDataReceived;
+
+    /// <summary>Why a purchase of this run was last told not bought.</summary>
+    public enum PurchaseFailure
+    {
+        None = 0,
+        Cancelled = 1,
+        NotMade = 2,
+        Refused = 3,
+        NotChecked = 4,
+    }
+
+    public PurchaseFailure LastFailure { get; private set; }
+
+    /// <summary>
+    /// Tells the player why the purchase just told not bought did not go through: a purchase is never left
+    /// unexplained behind a lifted waiting screen.
+    /// </summary>
+    public static void ShowFailureNotice(PurchaseFailure? failure = null)
+    {
+        var body = (failure ?? instance?.LastFailure ?? PurchaseFailure.NotMade) switch
+        {
+            PurchaseFailure.Cancelled => "{purchase_cancelled_text}",
+            PurchaseFailure.Refused => "{purchase_refused_text}",
+            PurchaseFailure.NotChecked => "{purchase_unchecked_text}",
+            _ => "{purchase_not_made_text}",
+        };
+        MessagePopupBehaviour.DisplayMessage("{purchase_failed_title}", body, "{ok}", null, true);
+    }
 
     public InAppPurchaseManager(IBillingService billing, Action<float, Action> after)
     {
@@ -302,21 +336,36 @@ public sealed class InAppPurchaseManager
             return;
         }
         hcSaver.StoreCurrentQuantityForTransaction(transaction.OrderId);
-        purchasesToVerify[productId] = StateSent;
+        var order = OrderOf(transaction);
+        purchasesToVerify[order] = StateSent;
+        if (!ordersAwaitingCompletion.TryGetValue(productId, out var waiting))
+            ordersAwaitingCompletion[productId] = waiting = new Queue<string>();
+        waiting.Enqueue(order);
         Verify(transaction, secondRequest: false);
     }
 
-    // The store's outcome waits for the server: a purchase is reported bought only once the server accepted it.
+    // An order is told apart by its id; a record without one by its product.
+    private static string OrderOf(GoogleTransaction transaction) =>
+        transaction.OrderId ?? transaction.ProductId ?? string.Empty;
+
+    // The store's outcome waits for the server: a purchase is reported bought only once the server accepted its
+    // order. The store completes its purchases in the order it raised them for checking.
     private void OnPurchaseCompleted(string productId, bool succeeded, string error, Action<bool> completion)
     {
-        if (purchasesToVerify.TryGetValue(productId, out var state))
+        if (
+            succeeded
+            && ordersAwaitingCompletion.TryGetValue(productId, out var waiting)
+            && waiting.TryDequeue(out var order)
+        )
         {
-            if (state == StateSent)
+            if (waiting.Count == 0)
+                ordersAwaitingCompletion.Remove(productId);
+            if (purchasesToVerify.TryGetValue(order, out var state) && state == StateSent)
             {
-                heldCompletions[productId] = completion;
+                heldCompletions[order] = completion;
                 return;
             }
-            Finish(productId, state > 0, completion);
+            Finish(order, state > 0, completion, state == StateRefused ? LastFailure : PurchaseFailure.None);
             return;
         }
         if (!succeeded && error.Length > 0)
@@ -325,12 +374,14 @@ public sealed class InAppPurchaseManager
         completion(succeeded);
     }
 
-    private void Finish(string productId, bool succeeded, Action<bool> completion)
+    private void Finish(string order, bool succeeded, Action<bool> completion, PurchaseFailure failure)
     {
+        if (!succeeded)
+            LastFailure = failure;
         Debug.Log("IAP: purchasing product status after verification correction: " + (succeeded ? "True" : "False"));
-        purchasesToVerify.Remove(productId);
-        heldCompletions.Remove(productId);
-        Debug.Log("IAP: purchasing product " + productId + " result: " + succeeded);
+        purchasesToVerify.Remove(order);
+        heldCompletions.Remove(order);
+        Debug.Log("IAP: order " + order + " result: " + succeeded);
         completion(succeeded);
     }
 
@@ -362,8 +413,9 @@ public sealed class InAppPurchaseManager
         Debug.Log("IAP: OnInAppPurchaseRequestCompleteHandler");
         checksAnswered++;
         var productId = transaction.ProductId ?? string.Empty;
-        if (transaction.OrderId is { } order)
-            ordersInCheck.Remove(order);
+        var order = OrderOf(transaction);
+        if (transaction.OrderId is { } inCheck)
+            ordersInCheck.Remove(inCheck);
         if (request.Result != Request.ResultType.Success)
         {
             Debug.Log("IAP: verification request failed");
@@ -374,22 +426,23 @@ public sealed class InAppPurchaseManager
         else
         {
             Debug.Log("IAP: transaction verification failed");
-            if (purchasesToVerify.ContainsKey(productId))
-                purchasesToVerify[productId] = StateRefused;
-            if (heldCompletions.TryGetValue(productId, out var held))
-                Finish(productId, false, held);
+            LastFailure = PurchaseFailure.Refused;
+            if (purchasesToVerify.ContainsKey(order))
+                purchasesToVerify[order] = StateRefused;
+            if (heldCompletions.TryGetValue(order, out var held))
+                Finish(order, false, held, PurchaseFailure.Refused);
         }
         SyncProductsAvailibility();
     }
 
     private void OnAccepted(string productId, GoogleTransaction transaction, int gems)
     {
-        if (transaction.OrderId is { } order)
-            failedChecks.Remove(order);
-        billing.Consume(productId);
+        var order = OrderOf(transaction);
+        failedChecks.Remove(order);
+        billing.Consume(productId, order);
         hcSaver.RemoveQuantityForTransaction(transaction.OrderId);
-        // A purchase of this run is credited by its caller when told; any other by the gems the server reports.
-        var callerCredits = purchasesToVerify.ContainsKey(productId);
+        // An order of this run is credited by its caller when told; any other by the gems the server reports.
+        var callerCredits = purchasesToVerify.ContainsKey(order);
         if (!callerCredits && gems > 0)
         {
             ShopGame.Player?.StoreHardCurrency(gems);
@@ -398,17 +451,16 @@ public sealed class InAppPurchaseManager
         if (productId == BuilderOfferProductId && ShopGame.Player is { } player)
             player.builderToken = 1;
         if (callerCredits)
-            purchasesToVerify[productId] = StateAccepted;
-        if (heldCompletions.TryGetValue(productId, out var held))
-            Finish(productId, true, held);
+            purchasesToVerify[order] = StateAccepted;
+        if (heldCompletions.TryGetValue(order, out var held))
+            Finish(order, true, held, PurchaseFailure.None);
     }
 
     // A check lost on the way is sent again a few times, each later than the last; after that the purchase waits,
     // owned, for the store's next answer, and a caller still waiting is told it did not go through.
     private void OnCheckFailed(GoogleTransaction transaction)
     {
-        var productId = transaction.ProductId ?? string.Empty;
-        var order = transaction.OrderId ?? productId;
+        var order = OrderOf(transaction);
         var failures = failedChecks.GetValueOrDefault(order) + 1;
         failedChecks[order] = failures;
         if (failures <= VerificationRetries)
@@ -421,10 +473,11 @@ public sealed class InAppPurchaseManager
         failedChecks.Remove(order);
         if (transaction.OrderId is { } given)
             ordersInCheck.Remove(given);
-        if (heldCompletions.TryGetValue(productId, out var held))
-            Finish(productId, false, held);
-        else if (purchasesToVerify.ContainsKey(productId))
-            purchasesToVerify[productId] = StateRefused;
+        LastFailure = PurchaseFailure.NotChecked;
+        if (heldCompletions.TryGetValue(order, out var held))
+            Finish(order, false, held, PurchaseFailure.NotChecked);
+        else if (purchasesToVerify.ContainsKey(order))
+            purchasesToVerify[order] = StateRefused;
     }
 
     public void ConsumePendingPurchases()
@@ -457,8 +510,11 @@ public sealed class InAppPurchaseManager
     private void OnPurchaseSucceeded(BillingPurchase purchase) =>
         Debug.Log("IAP: purchaseSucceeded\nIAP: item: " + Described(purchase));
 
-    private void OnPurchaseFailed(string error, int response) =>
+    private void OnPurchaseFailed(string error, int response)
+    {
+        LastFailure = response == BillingResponse.UserCancelled ? PurchaseFailure.Cancelled : PurchaseFailure.NotMade;
         Debug.Log("IAP: purchaseFailed\nIAP: error: " + error + ", response=" + response);
+    }
 
     private void OnConsumeSucceeded(BillingPurchase purchase) =>
         Debug.Log("IAP: consumePurchaseSucceeded\nIAP: item: " + Described(purchase));

@@ -373,11 +373,15 @@ public partial class BuildingEditBehaviour
     {
         if (building!.IsPlacedOnEdge() && GetSpriteDirectionName(position).Length == 0)
             return false;
-        // A building bought during the tutorial goes only where the tutorial lets the pointer through.
+        // A building bought during the tutorial goes only where the tutorial lets the pointer through, and onto the
+        // ground its arrow shows.
         return !tryToBuyBuilding
             || player?.IsInTutorial() != true
             || GameManager.TutorialEngine is not { } tutorial
-            || tutorial.IsMousePositionAllowed();
+            || (
+                tutorial.IsMousePositionAllowed()
+                && tutorial.AllowsBuildingAt(WorldStats.MapToScreen(position.X, position.Y, building.GetWidth()))
+            );
     }
 
     private void JoinWallLive(Point position, Building?[,] grid, EditUIManager? ui, Player? player)

@@ -15,19 +15,27 @@ namespace Qx.Tests.Progress.Tutorial;
 [Collection(GameCollection.Name)]
 public sealed class AttackHintTests
 {
-    private static BattleHudWorld Battle(params string[] lines) =>
-        new(
+    private static BattleHudWorld Battle(params string[] lines) => Battle(false, lines);
+
+    // With the atlas, the interface has the tutorial's pictures (and only those).
+    private static BattleHudWorld Battle(bool atlas, params string[] lines)
+    {
+        var files = new Dictionary<string, byte[]>
+        {
+            ["tables/TutorialScript.txt"] = Encoding.UTF8.GetBytes(string.Join("\n", lines)),
+        };
+        if (atlas)
+            AddAtlas(files);
+        return new(
             prepare: battle =>
             {
                 battle.Attacker!.tutorialStep = 0;
                 TutorialEngine.Allowed = true;
             },
             heroes: [HeroStats.Type.Zide],
-            files: new Dictionary<string, byte[]>
-            {
-                ["tables/TutorialScript.txt"] = Encoding.UTF8.GetBytes(string.Join("\n", lines)),
-            }
+            files: files
         );
+    }
 
     private static TutorialEngine Engine() =>
         TutorialEngine.Current ?? throw new InvalidOperationException("No tutorial runs.");
@@ -203,5 +211,108 @@ public sealed class AttackHintTests
             "the end once the hero is in"
         );
         Assert.Same(hero, world.Battle.releasedHero);
+    }
+
+    // The interface atlas as the content builder bakes it, with only the tutorial's pictures, each a frame of its own
+    // told apart by where it lies on the page.
+    private static readonly string[] AtlasPictures =
+    [
+        .. AttackTutorialLayout.DropZonePulse,
+        "TutorialGhostFront1",
+        "TutorialGhostFront2",
+        "TutorialGhostFrontSide1",
+        "TutorialGhostFrontSide2",
+        "TutorialGhostSide1",
+        "TutorialGhostSide2",
+        "TutorialGhostBackSide1",
+        "TutorialGhostBackSide2",
+        "TutorialGhostBack1",
+        "TutorialGhostBack2",
+        "TutorialGhostLanding",
+    ];
+
+    private static void AddAtlas(Dictionary<string, byte[]> files)
+    {
+        var sprites = AtlasPictures
+            .Select(
+                (name, i) =>
+                    new Qx.Engine.Assets.SpriteDefinition(
+                        name,
+                        8,
+                        8,
+                        4,
+                        4,
+                        [new Qx.Engine.Assets.SpriteAnimation(1f, false, [Picture(i)])]
+                    )
+            )
+            .ToList();
+        files[Qx.Village.ActionIcons.SheetPath] = Qx.Engine.Assets.SpriteSetFormat.Write(
+            new Qx.Engine.Assets.SpriteSet(["Interface.0.png"], sprites)
+        );
+        files["ui/Interface.0.png"] = Qx.Engine.Assets.PngCodec.Encode(
+            new Qx.Engine.Assets.RgbaImage(8 * AtlasPictures.Length, 8)
+        );
+    }
+
+    private static Qx.Engine.Assets.SpriteFrame Picture(int index) => new(0, index * 8, 0, 8, 8, 0, 0, false);
+
+    private static Qx.Engine.Assets.SpriteFrame Picture(string name, bool mirrored = false) =>
+        Picture(Array.IndexOf(AtlasPictures, name)) with
+        {
+            FlipX = mirrored,
+        };
+
+    [Theory]
+    // Each way a leg goes, the ghost shows the side it walks with: the three to the right are mirrored.
+    [InlineData(0f, -1f, "Front", false)]
+    [InlineData(-1f, -1f, "FrontSide", false)]
+    [InlineData(-1f, 0.01f, "Side", false)]
+    [InlineData(-1f, 1f, "BackSide", false)]
+    [InlineData(0f, 1f, "Back", false)]
+    [InlineData(1f, 1f, "BackSide", true)]
+    [InlineData(1f, 0f, "Side", true)]
+    [InlineData(1f, -1f, "FrontSide", true)]
+    public void The_stand_in_ghost_walks_each_of_the_eight_ways_with_two_steps_and_lands(
+        float x,
+        float y,
+        string side,
+        bool mirrored
+    )
+    {
+        using var world = Battle(true, "wait\tlevel");
+        var ghost = AttackTutorialLayout.GhostFigure(world.Driver.Engine)!;
+        var walk = ghost.Animations[AttackTutorial.WalkAnimation(new Vector3(x, y, 0f))];
+        Assert.True(walk.Loops);
+        Assert.Equal(
+            [Picture("TutorialGhost" + side + "1", mirrored), Picture("TutorialGhost" + side + "2", mirrored)],
+            walk.Frames
+        );
+        // It lands squashed and stands up, once.
+        var landing = ghost.Animations[AttackTutorialLayout.LandingAnimation];
+        Assert.False(landing.Loops);
+        Assert.Equal([Picture("TutorialGhostLanding"), Picture("TutorialGhostFront1")], landing.Frames);
+    }
+
+    [Fact]
+    public void The_drop_zone_of_the_troops_lesson_pulses_through_its_pictures()
+    {
+        using var world = Battle(true, "attackHint\t2\ttutorial_hint_drag", "wait\tlevel");
+        world.AfterIntro();
+        world.Driver.WaitUntil(() => Hint() is not null, TimeSpan.FromSeconds(5), "the hint");
+        var sprites = new List<PackedSprite>();
+        Hint()!.GameObject.GetComponentsInChildren(sprites, true);
+        var zone = sprites.Single(p =>
+            p.Definition?.Name.StartsWith("TutorialDropZone", StringComparison.Ordinal) == true
+        );
+        Assert.Equal(AttackTutorialLayout.DropZonePulse.Length, zone.GetFrameCount(0));
+        // While the finger is down the zone plays its pulse over and over.
+        var seen = new HashSet<int>();
+        for (var frame = 0; frame < 90 && seen.Count < AttackTutorialLayout.DropZonePulse.Length; frame++)
+        {
+            world.Driver.Frames(1);
+            if (zone.IsPlaying)
+                seen.Add(zone.FrameIndex);
+        }
+        Assert.Equal(AttackTutorialLayout.DropZonePulse.Length, seen.Count);
     }
 }

@@ -7,6 +7,7 @@ using Qx.Heroes;
 using Qx.Model;
 using Qx.Progress;
 using Qx.Tests.App;
+using Qx.Village;
 
 namespace Qx.Tests.Progress.Tutorial;
 
@@ -16,13 +17,17 @@ namespace Qx.Tests.Progress.Tutorial;
 [Collection(GameCollection.Name)]
 public sealed class TutorialEngineTests
 {
-    private static VillageWorld Village(int step, params string[] lines)
+    internal static VillageWorld Village(int step, params string[] lines) => Village(step, null, lines);
+
+    /// <summary>The village in the tutorial at a step, with a script of the test's own; the player made ready first.</summary>
+    internal static VillageWorld Village(int step, Action<Player>? prepare, params string[] lines)
     {
         var script = string.Join("\n", lines);
         var world = new VillageWorld(
             openConsole: false,
             files: new Dictionary<string, byte[]> { ["tables/TutorialScript.txt"] = Encoding.UTF8.GetBytes(script) },
-            tutorialStep: step
+            tutorialStep: step,
+            prepare: prepare
         );
         // The village opens with its camera's flight to the town hall, which the script waits for.
         for (
@@ -192,6 +197,57 @@ public sealed class TutorialEngineTests
         // A rectangle of no size sets no target at all.
         tutorial.objectOnlyActive.SetPosition(Vector3.Zero, Vector3.Zero);
         Assert.False(tutorial.objectOnlyActive.IsSet());
+    }
+
+    [Fact]
+    public void A_building_bought_while_the_arrow_shows_open_ground_may_stand_only_on_that_ground()
+    {
+        using var world = Village(
+            0,
+            "delay\t0.5",
+            "point_position\t664\t-46\t300\t200\t0\t0\t-1\tnone",
+            "wait\tstartBuild",
+            "wait\tlevel"
+        );
+        var tutorial = Engine();
+        var map = ImportantObjectHolder.EditMap!;
+        map.TryToBuyNewBuilding(WorldStats.GetInstance().GetShopStatsForCategory(ShopStats.Category.Army)![2]);
+        var held = map.selectedBuilding!;
+        var size = held.building!.GetWidth();
+        var inside = EditMapManager.NearestOpenCell(
+            world.Player,
+            WorldStats.ScreenToMap(new Vector3(664f, -46f, 0f)),
+            size
+        )!;
+        var middle = WorldStats.MapToScreen(inside.X, inside.Y, size);
+        Assert.True(MathF.Abs(middle.X - 664f) <= 150f && MathF.Abs(middle.Y + 46f) <= 100f, "no open ground inside");
+        var outside = EditMapManager.NearestOpenCell(
+            world.Player,
+            WorldStats.ScreenToMap(new Vector3(-300f, -46f, 0f)),
+            size
+        )!;
+        // While the script runs everything is behind the gate; the wait judges the building where it is held again.
+        // Dragged there and let go, as a finger would.
+        void Put(Qx.Model.Point cell)
+        {
+            held.TryMoveTo(cell);
+            held.MoveTo(cell);
+        }
+        Put(inside);
+        Assert.False(held.IsBuyable);
+        // The camera goes over to the ground first.
+        world.Driver.WaitUntil(() => tutorial.waitForStartBuild, TimeSpan.FromSeconds(5), "the wait for a building");
+        Assert.True(held.IsBuyable);
+
+        Put(outside);
+        Assert.False(held.IsBuyable);
+        ImportantObjectHolder.EditUI!.AcceptBuy();
+        Assert.True(tutorial.waitForStartBuild);
+        Put(inside);
+        Assert.True(held.IsBuyable);
+        ImportantObjectHolder.EditUI.AcceptBuy();
+        Assert.False(tutorial.waitForStartBuild);
+        Assert.False(tutorial.wait);
     }
 
     [Fact]

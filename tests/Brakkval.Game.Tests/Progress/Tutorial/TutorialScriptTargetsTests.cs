@@ -53,7 +53,16 @@ public sealed class TutorialScriptTargetsTests
             File.ReadAllText(Path.Combine(VillageWorld.RepositoryRoot(), "content", "tables", "TutorialScript.txt")),
             isMobile: false
         );
-        Assert.Empty(TutorialTargets.Faults(script, WorldStats.GetInstance()));
+        var village = VillageLayout
+            .Load(Path.Combine(VillageWorld.RepositoryRoot(), "content", "villages", "starter-tutorial.txt"))
+            .CreatePlayer();
+        Assert.Empty(
+            TutorialTargets.Faults(
+                script,
+                WorldStats.GetInstance(),
+                TutorialTargets.TutorialVillageViews(village, WorldStats.GetInstance())
+            )
+        );
         Assert.True(script.Count(c => TutorialTargets.Target(c) is not null) > 5, "the script hardly names anything");
     }
 }
