@@ -113,7 +113,7 @@ public sealed class RivalRaidTests
         var first = server.Send(query, player);
         Assert.True(runner.Started.Wait(TimeSpan.FromSeconds(30)), "no raid began");
         var again = server.Send(query, player);
-        Assert.False(again.Wait(TimeSpan.FromMilliseconds(600)), "the second fetch was answered during the raids");
+        Assert.NotSame(again, await Task.WhenAny(again, Task.Delay(600)));
         runner.Gate!.Set();
 
         const Qx.Foundation.BuildingStats.BuildingProductionType Gold = Qx.Foundation
