@@ -77,6 +77,13 @@ public sealed class ChatClient
 
     public bool Connected => connected;
 
+    /// <summary>A message can go out now: the rooms were entered and the connection is still up.</summary>
+    public bool CanSend => connected && xmppClient is { Bound: true, Connected: true };
+
+    /// <summary>A nickname the rooms can carry: not empty, and with no mark that the rooms read as a standing.</summary>
+    public static bool IsPlainNickname(string? nickname) =>
+        !string.IsNullOrEmpty(nickname) && ChatPanel.CheckChatRole(nickname) == ChatPanel.Role.None;
+
     public JId? GuildRoom => guildJid;
 
     public JId? WorldRoom => globalJid;
@@ -101,13 +108,21 @@ public sealed class ChatClient
         }
     }
 
-    /// <summary>Starts the connection; does nothing when one exists or no chat server is known.</summary>
+    /// <summary>
+    /// Starts the connection; does nothing when one exists, no chat server is known, or the nickname carries the mark
+    /// of a standing (moderator, developer, bot, admin) that the rooms would read from it.
+    /// </summary>
     public void Login(string login, string? pwd, string globalID, string domain, string environment)
     {
         _ = pwd;
         closing = false;
         if (xmppClient is not null || string.IsNullOrEmpty(serverIP))
             return;
+        if (!IsPlainNickname(login))
+        {
+            Debug.LogWarning("Chat: the nickname \"" + login + "\" carries a standing's mark; not joining the rooms");
+            return;
+        }
         this.login = login;
         this.domain = domain;
         environmentSuffix = environment == "prod" ? string.Empty : "_b";
@@ -313,18 +328,15 @@ public sealed class ChatClient
                 Post(JobPriority.Normal, () => chatPanel?.OnRoomRefused(which, refused.Condition));
             return;
         }
-        // One loss can raise several errors (a failed write, then the ended read): a new connection is asked for once,
-        // and not at all once this client is being closed. The chat library's own failures ask at once; any other
-        // failure that ends the connection (a server that could not be reached, a refused login, a reset socket, a
-        // failed handshake) asks a little later, so the chat comes back whenever its server does without hammering
-        // it. A chat with no server or domain set never asks.
-        var notConfigured = error is XMPPClientConnectException { InnerException: ArgumentException };
-        if (notConfigured || closing || chatPanel is null || Interlocked.Exchange(ref reconnectAsked, 1) != 0)
+        // A failure of the chat library's own kind (a send through a lost connection, a stream the server ended)
+        // asks once for a new connection, and not at all once this client is being closed. Any other failure (a
+        // server that could not be reached, a refused login, a reset socket, a failed handshake) is only logged: the
+        // connection's thread has closed its socket, so the window's next keep-alive, sent every few seconds while
+        // the window is shown and never while it is hidden, fails in that kind and starts the chat again.
+        if (closing || chatPanel is null || error is not XMPPClientException)
             return;
-        if (error is XMPPClientException)
+        if (Interlocked.Exchange(ref reconnectAsked, 1) == 0)
             AskReconnect();
-        else
-            _ = Task.Delay(Settings.ConnectRetryDelay).ContinueWith(_ => AskReconnect(), TaskScheduler.Default);
     }
 
     private void AskReconnect() =>

@@ -23,9 +23,6 @@ public sealed record ChatConnectionSettings
 
     public X509Certificate2? TrustedAuthority { get; init; }
 
-    /// <summary>How long a chat that could not reach its server waits before it tries again.</summary>
-    public TimeSpan ConnectRetryDelay { get; init; } = TimeSpan.FromSeconds(5);
-
     /// <summary>Reads the authority from a PEM file; none when the path is empty or the file cannot be read.</summary>
     public static X509Certificate2? LoadAuthority(string? path)
     {

@@ -39,7 +39,7 @@ public sealed class CreateNicknamePopupBehaviour : GenericPopupBehaviour
 
     /// <summary>The nickname whose request never got an answer: the hint says so until the text changes.</summary>
     public string failedName = string.Empty;
-    private readonly Random rand = Random.Shared;
+    private Random rand = ClockSeeded();
     private float restingY;
 
     public static void ResetClassState() => pseudoPopupDisplayed = false;
@@ -68,6 +68,7 @@ public sealed class CreateNicknamePopupBehaviour : GenericPopupBehaviour
 
     public new void Display()
     {
+        rand = ClockSeeded();
         pageCheck?.SetActive(true);
         pageNickTaken?.SetActive(false);
         OKButton?.SetValueChangedDelegate(OnButtonOk);
@@ -258,6 +259,12 @@ public sealed class CreateNicknamePopupBehaviour : GenericPopupBehaviour
         Debug.Log("Destroying name generator");
         nameGenerator = null;
     }
+
+    // The suggestions' digits come from a generator seeded from the clock at each showing: they are looks, not a
+    // battle's draws, and differ from one showing to the next.
+#pragma warning disable RS0030
+    private static Random ClockSeeded() => new(Environment.TickCount);
+#pragma warning restore RS0030
 
     /// <summary>Digits 0 to 8, as many as asked.</summary>
     public string RandomStringOfDigits(int length)

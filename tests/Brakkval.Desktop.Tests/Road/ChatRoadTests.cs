@@ -104,6 +104,8 @@ public sealed class ChatRoadTests : IDisposable
         var deadline = DateTime.UtcNow.AddSeconds(240);
         for (var attempt = 0; ; attempt++)
         {
+            // A message the window could not send stays in its field: it goes, or a fresh one replaces it.
+            ClearInput(anna);
             Send(anna, "Back again " + attempt);
             if (bjorn.Try("after the restart", "wait-text Back again " + attempt + " 8", 8))
                 break;
@@ -188,11 +190,24 @@ public sealed class ChatRoadTests : IDisposable
         game.Do("the chat", "wait-tap InputField 20", 20);
     }
 
+    /// <summary>
+    /// Writes and sends a message. The flood limit refuses a third message within four seconds of the game's own
+    /// clock, which moves only while the test drives that window, so each message first gives it its share.
+    /// </summary>
     internal static void Send(RoadProgram game, string text)
     {
+        game.Do("the flood limit", "frames 75");
         game.Click("write", "InputField");
         game.Do("write", "type " + text);
         game.Click("send", "SendButton");
+    }
+
+    private static void ClearInput(RoadProgram game)
+    {
+        game.Click("clear", "InputField");
+        game.Do("clear", "key End");
+        for (var i = 0; i < 16; i++)
+            game.Do("clear", "key Back");
     }
 
     private XMPPClient Stranger()

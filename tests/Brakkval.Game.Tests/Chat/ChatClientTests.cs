@@ -156,11 +156,10 @@ public sealed class ChatClientTests : IClassFixture<XmppLiveTests.Server>
     }
 
     [Fact]
-    public void A_server_that_cannot_be_reached_is_tried_again_a_little_later()
+    public void A_server_that_cannot_be_reached_is_tried_again_at_the_next_keep_alive_and_not_before()
     {
         var window = new Window();
-        var settings = Plaintext with { ConnectRetryDelay = TimeSpan.FromMilliseconds(200) };
-        var client = new ChatClient(settings, window.Jobs.Add) { chatPanel = window };
+        var client = new ChatClient(Plaintext, window.Jobs.Add) { chatPanel = window };
         // A loopback port nothing listens on: the connection is refused at once.
         var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         listener.Start();
@@ -168,31 +167,51 @@ public sealed class ChatClientTests : IClassFixture<XmppLiveTests.Server>
         listener.Stop();
         ChatClient.serverIP = "127.0.0.1:" + port;
         client.Login("Anna", null, Unique("u"), ChatServer.Domain, "local");
+        // The failed connect is only logged: a window that sends no keep-alive (a hidden one) makes no new attempt.
+        Thread.Sleep(1000);
+        Assert.Empty(window.Jobs);
+
+        client.SendKeepAlive();
         window.RunUntil(() => window.Reconnects > 0);
         Assert.Equal(1, window.Reconnects);
         client.Logout();
     }
 
     [Theory]
+    [InlineData("connect")]
     [InlineData("login")]
     [InlineData("reset")]
     [InlineData("handshake")]
-    public void Any_failure_that_ends_the_connection_asks_for_a_new_one_a_little_later(string kind)
+    public void A_failure_outside_the_chat_library_is_only_logged(string kind)
     {
         var window = new Window();
-        var settings = Plaintext with { ConnectRetryDelay = TimeSpan.FromMilliseconds(300) };
-        var client = new ChatClient(settings, window.Jobs.Add) { chatPanel = window };
+        var client = new ChatClient(Plaintext, window.Jobs.Add) { chatPanel = window };
         Exception error = kind switch
         {
+            "connect" => new QormXMPP.XMPPClientConnectException(new System.Net.Sockets.SocketException(111)),
             "login" => new QormXMPP.XMPPClientLoginException("The chat server refused the login: not-authorized"),
             "reset" => new IOException("Connection reset by peer"),
             _ => new System.Security.Authentication.AuthenticationException("The certificate names another host"),
         };
         client.OnError(null!, error);
-        // Not at once: a server that keeps refusing is not hammered.
+        Thread.Sleep(300);
         Assert.Empty(window.Jobs);
-        window.RunUntil(() => window.Reconnects > 0);
-        Assert.Equal(1, window.Reconnects);
+    }
+
+    [Theory]
+    [InlineData(".Thora")]
+    [InlineData("#Dev")]
+    [InlineData("$Herald")]
+    [InlineData("Admin.")]
+    [InlineData("")]
+    public void A_nickname_that_carries_a_standings_mark_never_logs_in(string nickname)
+    {
+        var window = new Window();
+        var client = new ChatClient(Plaintext, window.Jobs.Add) { chatPanel = window };
+        ChatClient.serverIP = chat.Address;
+        client.Login(nickname, null, Unique("m"), ChatServer.Domain, "local");
+        Assert.Null(client.xmppClient);
+        Assert.False(client.CanSend);
     }
 
     [Fact]

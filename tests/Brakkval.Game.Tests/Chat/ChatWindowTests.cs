@@ -152,6 +152,40 @@ public sealed class ChatWindowTests : IDisposable
         Assert.Equal(["Eve", "Olaf", "Olaf"], Panel.messageSendersGuild);
     }
 
+    [Theory]
+    [InlineData("world", "abc#120000#def", "Eve: abcdef", "00:02 Eve: abcdef")]
+    [InlineData("world", "#RGBA(1, 0, 0, 1)#red?", "Eve: red?", "00:00 Eve: red?")]
+    [InlineData("world", "no time at all", "Eve: no time at all", "Eve: no time at all")]
+    [InlineData("guild", "#60000.9#[#PT#]", "Eve {chat_player_joined}.", "00:01 Eve {chat_player_joined}.")]
+    [InlineData("guild", "#abc#[#PT#]", "Eve: [#PT#]", "00:00 Eve: [#PT#]")]
+    [InlineData(
+        "local",
+        "#120000#[TS]#Olaf gave you[TS]# 5 archers",
+        "Olaf gave you 5 archers",
+        "00:02 Olaf gave you 5 archers"
+    )]
+    public void A_lines_time_is_read_from_between_its_first_two_hashes(
+        string channel,
+        string message,
+        string plain,
+        string timed
+    )
+    {
+        if (channel == "world")
+            Panel.OnMessageWorldInternal("Eve", message, false);
+        else if (channel == "guild")
+            Panel.OnMessageGuildInternal("Eve", message, false);
+        else
+            Panel.ShowGuildLocalMessage("Eve", message);
+
+        var (text, withTime) =
+            channel == "world"
+                ? (Panel.finalTextWorld, Panel.finalTextWorldTime)
+                : (Panel.finalTextGuild, Panel.finalTextGuildTime);
+        Assert.Equal(plain, Plain(text));
+        Assert.Equal(timed, Plain(withTime));
+    }
+
     [Fact]
     public void A_third_message_within_four_seconds_starts_a_ban_and_every_channel_says_so()
     {
@@ -169,8 +203,12 @@ public sealed class ChatWindowTests : IDisposable
         Assert.Equal("hello", input.Text);
         Assert.Equal(60f, Panel.antiFloodProtectionTimer);
         Assert.All(
+            new[] { Panel.finalTextWorld, Panel.finalTextGuild, Panel.finalTextRecruit },
+            text => Assert.Contains("{chat_antiflood_on}", Lines(text)[0], StringComparison.Ordinal)
+        );
+        Assert.All(
             new[] { Panel.messageSendersWorld, Panel.messageSendersGuild, Panel.messageSendersRecruit },
-            senders => Assert.Equal([null], senders)
+            senders => Assert.All(senders, Assert.Null)
         );
         clock = 43.9f;
         Panel.SendMessageToCorrectChannel();
@@ -178,8 +216,27 @@ public sealed class ChatWindowTests : IDisposable
 
         world.Driver.Seconds(62);
         Assert.Equal(0f, Panel.antiFloodProtectionTimer);
-        Assert.Equal(3, Panel.worldLinesCount);
-        Assert.Contains("{chat_antiflood_off}", Lines(Panel.finalTextWorld)[0], StringComparison.Ordinal);
+        Assert.All(
+            new[] { Panel.finalTextWorld, Panel.finalTextGuild, Panel.finalTextRecruit },
+            text => Assert.Contains("{chat_antiflood_off}", Lines(text)[0], StringComparison.Ordinal)
+        );
+    }
+
+    [Fact]
+    public void A_message_that_cannot_go_out_stays_in_the_field_and_the_channel_says_it_was_not_sent()
+    {
+        Panel.ShowFull();
+        // A client whose connection never came up (no chat server): nothing can carry the message.
+        Panel.CC = new ChatClient(new ChatConnectionSettings(), _ => { });
+        var input = Panel.InputField!;
+        input.Text = "hello";
+
+        Panel.SendMessageToCorrectChannel();
+
+        Assert.Equal("hello", input.Text);
+        Assert.Contains("{chat_not_sent}", Lines(Panel.finalTextWorld)[0], StringComparison.Ordinal);
+        Assert.Equal([null], Panel.messageSendersWorld);
+        Assert.Equal(0, Panel.guildLinesCount);
     }
 
     [Fact]
@@ -316,6 +373,45 @@ public sealed class ChatWindowTests : IDisposable
         var label = PopupBackdrop.Find(world.Driver.Engine)!.GameObject.FindChild(PopupBackdrop.LoadingLabelName)!;
         Assert.True(label.ActiveSelf);
         Assert.Equal("Please wait...", label.GetComponent<SpriteText>()!.PlainText);
+    }
+
+    [Theory]
+    [InlineData(".Thora")]
+    [InlineData("Ulfric.")]
+    public void A_nickname_with_a_standings_mark_starts_no_chat_and_the_window_asks_for_another(string nickname)
+    {
+        world.Player.pseudo = nickname;
+        world.Player.tutorialStep = -1;
+        CreateNicknamePopupBehaviour.pseudoPopupDisplayed = false;
+        world.Controller.internetConnectionMonitor.SetConnected(true);
+
+        Panel.StartChat();
+        Panel.ToggleChatWindow(null);
+
+        Assert.Null(Panel.CC);
+        Assert.True(CreateNicknamePopupBehaviour.pseudoPopupDisplayed);
+        Assert.False(Panel.InputField!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_chat_started_again_hears_each_guild_change_once()
+    {
+        world.Player.tutorialStep = -1;
+        world.Controller.internetConnectionMonitor.SetConnected(true);
+        Panel.StartChat();
+        Assert.NotNull(Panel.CC);
+        Panel.StopChat();
+        Panel.StartChat();
+        Panel.ReconnectChat();
+
+        var handlers =
+            typeof(Qx.Model.Player)
+                .GetField(
+                    nameof(Qx.Model.Player.GuildStatusChangedEvent),
+                    System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic
+                )!
+                .GetValue(world.Player) as Delegate;
+        Assert.Single(handlers!.GetInvocationList(), d => d.Target == Panel);
     }
 
     [Theory]

@@ -102,6 +102,59 @@ public sealed class XmppReadingTests
         }
     }
 
+    [Theory]
+    [InlineData("<failure xmlns='urn:ietf:params:xml:ns:xmpp-sasl'><not-authorized/></failure>", "not-authorized")]
+    [InlineData(
+        "<stream:error><host-unknown xmlns='urn:ietf:params:xml:ns:xmpp-streams'/></stream:error>",
+        "host-unknown"
+    )]
+    public void A_login_the_server_refuses_or_cuts_short_is_reported_as_a_failed_login(string refusal, string reason)
+    {
+        using var server = new ScriptedXmppServer(offerBind: false);
+        using var probe = new XmppProbe(server.Address);
+        server.Send(refusal);
+        var error = probe.NextError();
+        Assert.IsType<XMPPClientLoginException>(error);
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+        Assert.True(SpinWait.SpinUntil(() => !probe.Client.Connected, XmppProbe.Patience));
+        Assert.False(probe.Bound.Task.IsCompleted);
+    }
+
+    [Fact]
+    public void The_end_of_the_servers_stream_stops_the_reading_and_the_closed_socket_then_ends_the_connection()
+    {
+        var (server, probe) = Bound();
+        using (probe)
+        {
+            server.Send(Message("en@m/a", "before") + "</stream:stream>" + Message("en@m/b", "after the end"));
+            Assert.Equal("before", probe.NextMessage().Text);
+            Thread.Sleep(300);
+            Assert.Empty(probe.Errors);
+            Assert.Empty(probe.Messages);
+            server.Dispose();
+            var error = probe.NextError();
+            Assert.IsType<XMPPClientException>(error);
+            Assert.True(SpinWait.SpinUntil(() => !probe.Client.Connected, XmppProbe.Patience));
+        }
+    }
+
+    [Fact]
+    public void Text_outside_any_element_ends_the_connection_as_a_failure_not_of_the_librarys_kind()
+    {
+        var (server, probe) = Bound();
+        using (server)
+        using (probe)
+        {
+            server.Send("hello");
+            var error = probe.NextError();
+            Assert.IsType<InvalidDataException>(error);
+            Assert.Equal("Unknown sstream element", error.Message);
+            Assert.True(SpinWait.SpinUntil(() => !probe.Client.Connected, XmppProbe.Patience));
+            probe.Client.KeepAlive();
+            Assert.Equal("There is no connection", probe.NextError().Message);
+        }
+    }
+
     [Fact]
     public void Sends_before_the_resource_is_bound_wait_and_go_out_after_it()
     {
@@ -184,10 +237,11 @@ public sealed class XmppReadingTests
         Assert.Empty(probe.Errors);
         Thread.Sleep(2000);
         probe.Client.KeepAlive();
-        // Giving up closes the socket, so the reading thread may tell of the closed stream before or after it.
+        // Giving up closes the socket, so the reading thread may tell of the closed stream (a login that never went
+        // through) before or after it.
         Exception error;
         do error = probe.NextError();
-        while (error is System.IO.IOException);
+        while (error is System.IO.IOException or XMPPClientLoginException);
         Assert.IsType<XMPPClientException>(error);
         Assert.False(probe.Client.Bound);
     }

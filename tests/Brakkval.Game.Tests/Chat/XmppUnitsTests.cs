@@ -35,7 +35,39 @@ public sealed class XmppUnitsTests
     [Fact]
     public void Text_outside_any_element_is_a_broken_stream()
     {
-        Assert.Throws<XMPPClientException>(() => XMPPUnitCutter.Cut(new StringBuilder("hello<a/>"), out _));
+        Assert.Throws<InvalidDataException>(() => XMPPUnitCutter.Cut(new StringBuilder("hello<a/>"), out _));
+    }
+
+    [Fact]
+    public void The_reading_queue_gives_its_bytes_back_in_order_and_grows_when_it_fills()
+    {
+        var queue = new XMPPMemStream();
+        var buffer = new byte[8];
+        Assert.Equal(0, queue.Read(buffer, 0, 8));
+
+        queue.Write([1, 2, 3], 0, 3);
+        queue.Write([4, 5], 0, 2);
+        Assert.Equal(3, queue.Read(buffer, 0, 3));
+        Assert.Equal(new byte[] { 1, 2, 3 }, buffer[..3]);
+        Assert.Equal(2, queue.Length);
+        Assert.Equal(2, queue.Read(buffer, 0, 8));
+        Assert.Equal(new byte[] { 4, 5 }, buffer[..2]);
+        Assert.Equal(0, queue.Length);
+
+        // Filling it to the last free byte replaces the storage by one twice as large, with the unread bytes kept.
+        var fill = new byte[XMPPMemStream.InitialSize - 1];
+        fill[^1] = 9;
+        queue.Write([7], 0, 1);
+        queue.Write(fill, 0, fill.Length);
+        Assert.Equal(2 * XMPPMemStream.InitialSize, queue.Capacity);
+        Assert.Equal(1, queue.Read(buffer, 0, 1));
+        Assert.Equal(7, buffer[0]);
+        var rest = new byte[fill.Length];
+        Assert.Equal(fill.Length, queue.Read(rest, 0, rest.Length));
+        Assert.Equal(9, rest[^1]);
+        Assert.Equal(0L, queue.Position);
+        Assert.False(queue.CanSeek);
+        Assert.Throws<NotImplementedException>(() => queue.Seek(0, SeekOrigin.Begin));
     }
 
     [Theory]

@@ -112,26 +112,52 @@ public sealed partial class ChatPanel
     }
 
     /// <summary>
-    /// Splits a received message into its time field and its text: "#digits#text" gives both; anything else is all
-    /// text with no time.
+    /// Splits a received message into its time field and its text: the field is what stands between its first two
+    /// '#', and the text is the message with every "#field#" taken out. A message without '#' has no field. A field
+    /// that does not read as a number still goes: its line shows the time of midnight.
     /// </summary>
     public static (string? Field, string Text) SplitTime(string message)
     {
-        if (message.Length < 3 || message[0] != '#')
+        var open = message.IndexOf('#', StringComparison.Ordinal);
+        if (open < 0)
             return (null, message);
-        var end = message.IndexOf('#', 1);
-        if (end < 2)
-            return (null, message);
-        var field = message[1..end];
-        foreach (var c in field)
-        {
-            if (!char.IsAsciiDigit(c) && c is not '.' and not ',' and not '-')
-                return (null, message);
-        }
-        return (field, message[(end + 1)..]);
+        var close = message.IndexOf('#', open + 1);
+        if (close < 0)
+            return (message[(open + 1)..], message);
+        var field = message[(open + 1)..close];
+        return (field, message.Replace("#" + field + "#", string.Empty, StringComparison.Ordinal));
     }
 
-    private static string TimePart(string? field) => field is null ? string.Empty : "#" + field + "#";
+    /// <summary>
+    /// The time field as the line carries it until it is drawn: only its milliseconds (the digits before a '.' or
+    /// ','; 0 when they do not read), so that nothing a sender put there ever reaches the line's markup.
+    /// </summary>
+    private static string TimePart(string? field)
+    {
+        if (field is null)
+            return string.Empty;
+        var cut = field.IndexOfAny(['.', ',']);
+        var digits = cut < 0 ? field : field[..cut];
+        if (!long.TryParse(digits, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ms))
+            ms = 0;
+        return "#" + ms.ToString(CultureInfo.InvariantCulture) + "#";
+    }
+
+    /// <summary>
+    /// The time field of a guild message as the guild's tags read it: whether it is a number at all (only then is
+    /// it taken out before the tags are looked for), and its whole part, which stamps the line when above 0.
+    /// </summary>
+    private static (bool Number, long Time) GuildTime(string? field)
+    {
+        if (field is null || !decimal.TryParse(field, NumberStyles.Number, CultureInfo.InvariantCulture, out var n))
+            return (false, 0);
+        return (
+            true,
+            n >= long.MaxValue ? long.MaxValue
+            : n <= long.MinValue ? long.MinValue
+            : (long)decimal.Truncate(n)
+        );
+    }
 
     private bool IsMuted(string sender) => Player is { } player && player.ignoredOnChat.Contains(sender);
 
@@ -172,8 +198,10 @@ public sealed partial class ChatPanel
     {
         if (IsMuted(sender))
             return;
-        var (field, bare) = SplitTime(message);
-        var time = TimePart(field);
+        var (field, text) = SplitTime(message);
+        var (number, at) = GuildTime(field);
+        var bare = number ? text : message;
+        var time = at > 0 ? TimePart(field) : string.Empty;
         string line;
         if (bare == PRESENCETAG)
             line = Mark(BLUE) + Literal(sender) + time + " {chat_player_joined}." + Mark(WHITE);
@@ -195,16 +223,22 @@ public sealed partial class ChatPanel
     /// </summary>
     public void ShowGuildLocalMessage(string sender, string messageToDisplay)
     {
-        var (field, bare) = SplitTime(messageToDisplay);
-        var head = SPECIALTAG + "#";
-        if (!bare.StartsWith(head, StringComparison.Ordinal))
+        var pieces = messageToDisplay.Split('#');
+        if (pieces.Length <= 3 || pieces[2] != SPECIALTAG)
         {
             OnMessageGuildInternal(sender, messageToDisplay, false);
             return;
         }
-        var notice = bare[head.Length..];
+        var (field, text) = SplitTime(messageToDisplay);
+        var (number, at) = GuildTime(field);
+        var notice = (number ? text : messageToDisplay).Replace(
+            SPECIALTAG + "#",
+            string.Empty,
+            StringComparison.Ordinal
+        );
+        var time = at > 0 ? TimePart(field) : string.Empty;
         MarkGuildUnread(false);
-        AddLine(Channel.Guild, Mark(ORANGE) + TimePart(field) + Literal(notice) + Mark(WHITE), sender);
+        AddLine(Channel.Guild, Mark(ORANGE) + time + Literal(notice) + Mark(WHITE), sender);
     }
 
     private void MarkGuildUnread(bool history)
@@ -363,6 +397,12 @@ public sealed partial class ChatPanel
     }
 
     private bool GuildSelected => IsTabDisabled(GuildChatButton) && !isGuildChatDisabled;
+
+    /// <summary>The channel a message goes to: the one whose tab is pressed.</summary>
+    private Channel SelectedChannel =>
+        IsTabDisabled(WorldChatButton) ? Channel.World
+        : IsTabDisabled(RecruitChatButton) ? Channel.Recruit
+        : Channel.Guild;
 
     public void UpdateOutputVisibility()
     {

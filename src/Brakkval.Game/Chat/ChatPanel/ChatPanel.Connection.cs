@@ -49,7 +49,7 @@ public sealed partial class ChatPanel
             return;
         if (CC is not null || Player is not { } player || player.IsInTutorial() || controller.isBannedFromChat)
             return;
-        if (!player.pseudoChanged)
+        if (!HasChatNickname(player))
         {
             messageToRead = true;
             return;

@@ -67,16 +67,20 @@ public sealed partial class ChatPanel
             OnMessageRecruitInternal(notice);
             return;
         }
-        if (CC is { } client)
+        // Without a connection nothing would carry the message: it stays in the field, to be sent once the chat
+        // is back (the keep-alive finds the lost connection and starts a new one), and the channel says so.
+        if (CC is not { CanSend: true } client)
         {
-            var text = PrepareMessage(input.Text);
-            if (IsTabDisabled(WorldChatButton))
-                client.SendMessage(text, ChatClient.Channel.World);
-            else if (IsTabDisabled(RecruitChatButton))
-                client.SendMessage(text, ChatClient.Channel.Recruit);
-            else
-                client.SendMessageGuild(text);
+            AddLine(SelectedChannel, Mark(Rgb(255, 0, 0)) + "{chat_not_sent}" + Mark(WHITE), null);
+            return;
         }
+        var text = PrepareMessage(input.Text);
+        if (IsTabDisabled(WorldChatButton))
+            client.SendMessage(text, ChatClient.Channel.World);
+        else if (IsTabDisabled(RecruitChatButton))
+            client.SendMessage(text, ChatClient.Channel.Recruit);
+        else
+            client.SendMessageGuild(text);
         input.Text = string.Empty;
     }
 

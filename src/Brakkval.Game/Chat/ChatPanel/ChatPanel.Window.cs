@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qx.App;
 using Qx.Engine;
+using Qx.Model;
 using Qx.Platform;
 using Qx.Social;
 using Qx.Ui;
@@ -44,6 +45,13 @@ public sealed partial class ChatPanel
 
     public bool IsChatVisible() => ChatState == Shown;
 
+    /// <summary>
+    /// The player chose a nickname, and one the rooms can carry: a name with a standing's mark (a leading '.', '#',
+    /// '$' or a trailing '.') would make every reader take the player for a moderator, so the game asks for another.
+    /// </summary>
+    private static bool HasChatNickname(Player player) =>
+        player.pseudoChanged && ChatClient.IsPlainNickname(player.pseudo);
+
     /// <summary>Opens the window, unless the player has no nickname yet or the account is under a day old.</summary>
     public void ShowFull()
     {
@@ -52,7 +60,9 @@ public sealed partial class ChatPanel
             Hide();
             return;
         }
-        if (!player.pseudoChanged)
+        // Without a nickname of the player's own the window stays closed, and stored as closed so that what the
+        // player sees and the state agree, and asks for one, once while the question is pending.
+        if (!HasChatNickname(player))
         {
             if (!CreateNicknamePopupBehaviour.pseudoPopupDisplayed)
             {
@@ -160,7 +170,7 @@ public sealed partial class ChatPanel
         if (
             Player is { } player
             && !player.IsInTutorial()
-            && !player.pseudoChanged
+            && !HasChatNickname(player)
             && !CreateNicknamePopupBehaviour.pseudoPopupDisplayed
         )
         {

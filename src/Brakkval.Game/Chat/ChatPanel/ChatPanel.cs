@@ -21,6 +21,9 @@ public sealed partial class ChatPanel : Component, IChatReceiver
     /// <summary>The object name under which a web page hosts its own chat, where the game's stays away.</summary>
     public const string WebObjectName = "ChatPanelWeb";
 
+    /// <summary>Where the menu of a line stands on a phone's screen, in the window's content.</summary>
+    public static readonly System.Numerics.Vector3 ContextMenuOnPhone = new(0f, 80f, -0.35f);
+
     private bool initialized;
     private Routine? finalizeRoutine;
 
@@ -119,7 +122,11 @@ public sealed partial class ChatPanel : Component, IChatReceiver
         showChatButton?.GameObject.SetActive(false);
         InternetConnectionMonitor.AvailabilityChangedEvent += InternetAvailabilityChanged;
         if (Device.IsMobile() && !Device.IsIPad())
+        {
             showChatButton?.SetValueChangedDelegate(_ => ShowFull());
+            // On a small screen the menu of a line stands over the middle of the well, above its lines.
+            contextMenu?.GameObject.LocalPosition = ContextMenuOnPhone;
+        }
         SetChatStateVisual();
         ConnectGuild();
         LanguageHelper.Instance.AddChatLanguageChangeCallback(OnChatLanguageChanged);

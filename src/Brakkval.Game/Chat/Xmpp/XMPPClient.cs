@@ -20,6 +20,8 @@ public sealed class XMPPClient : IXMPPDataReader
     public const string ThreadName = "QormXMPP";
     public const int ReadBufferSize = 0x40000;
 
+    private const string StreamTag = "<stream:stream";
+
     private const string StreamNamespaces = "xmlns='jabber:client' xmlns:stream='http://etherx.jabber.org/streams'";
 
     private static readonly XmlReaderSettings UnitReaderSettings = new()
@@ -28,7 +30,9 @@ public sealed class XMPPClient : IXMPPDataReader
         XmlResolver = null,
         IgnoreComments = true,
         IgnoreProcessingInstructions = true,
-        CloseInput = true,
+        ConformanceLevel = ConformanceLevel.Fragment,
+        // The queue outlives each unit's reader.
+        CloseInput = false,
     };
 
     private readonly List<IXMPPDataReader> m_dataReaderStack = new(10);
@@ -43,6 +47,8 @@ public sealed class XMPPClient : IXMPPDataReader
     private Thread? m_thread;
     private ManualResetEvent? m_exitEvent;
     private XMPPStream? m_xmppStream;
+    private XMPPMemStream? m_readerStream;
+    private XmlReader? m_xmlReader;
     private bool m_initStream = true;
     private bool m_encrypted;
     private volatile bool m_bound;
@@ -124,13 +130,15 @@ public sealed class XMPPClient : IXMPPDataReader
             }
             foreach (var reader in readers)
                 reader.Close();
+            m_readerStream?.Dispose();
             CloseSocket();
             // The connection thread ends as its socket closes; a host-name lookup under way does not heed that, so
-            // the game waits a moment at most and leaves the thread (a background one) to finish by itself.
+            // the game waits a moment at most (this runs on the game's own thread) and leaves the thread, a
+            // background one, to finish by itself.
             if (m_thread is not null && m_thread != Thread.CurrentThread)
                 m_thread.Join(CloseWait);
         }
-        catch (Exception error) when (error is IOException or SocketException or ObjectDisposedException)
+        catch (Exception error)
         {
             OnError(error);
         }
@@ -151,12 +159,6 @@ public sealed class XMPPClient : IXMPPDataReader
         }
     }
 
-    bool IXMPPDataReader.Process() => false;
-
-    bool IXMPPDataReader.Execute() => true;
-
-    void IXMPPDataReader.Close() { }
-
     private bool Exiting => m_exitEvent?.WaitOne(0) ?? true;
 
     private void ThreadProc()
@@ -170,8 +172,14 @@ public sealed class XMPPClient : IXMPPDataReader
         }
         catch (Exception error)
         {
+            // A server that ends the stream before the login is through would end the next one the same way: that
+            // is told as a login that did not go through, which the owner does not retry at once.
             if (!Exiting)
-                OnError(error);
+                OnError(
+                    error is XMPPClientException && !m_bound
+                        ? new XMPPClientLoginException("The login did not go through: " + error.Message, error)
+                        : error
+                );
         }
         finally
         {
@@ -214,7 +222,10 @@ public sealed class XMPPClient : IXMPPDataReader
         throw new SocketException((int)SocketError.HostNotFound);
     }
 
-    /// <summary>One pass: a blocking read, then every whole unit it completed, each parsed on its own.</summary>
+    /// <summary>
+    /// One pass: a blocking read, then, one after the other, a cut of the received text and one node of the unit
+    /// being read, until neither is left; so everything that came in one read is acted on in this pass.
+    /// </summary>
     public void InternalUpdate()
     {
         if (m_initStream)
@@ -225,14 +236,51 @@ public sealed class XMPPClient : IXMPPDataReader
             throw new XMPPClientException("The chat server closed the connection");
         var chars = m_decoder.GetChars(m_readBuffer, 0, read, m_charBuffer, 0, flush: false);
         m_stringBuffer.Append(m_charBuffer, 0, chars);
-        while (!Exiting && ProcessReaderStream())
+        var cut = false;
+        while (!Exiting)
         {
+            // A unit is cut only once the last one has been read to its end: the XML reader takes whatever the
+            // queue holds, and must see one unit alone.
+            if (!m_initStream && !UnitUnderWay)
+                cut = ProcessReaderStream();
+            if (Top() is { } top)
+            {
+                if (!top.Process())
+                {
+                    if (cut || IsDataAvailable)
+                        continue;
+                    return;
+                }
+                PopXMPPDataReader();
+                if (!top.Execute())
+                    throw new XMPPClientException("Error not specified");
+            }
             if (m_initStream)
                 InitStream();
+            if (!cut && !IsDataAvailable)
+                return;
         }
     }
 
-    /// <summary>Cuts one unit from the head of the received text and acts on it; false when none is whole yet.</summary>
+    /// <summary>
+    /// Something waits to be read: bytes in the queue, or a unit whose reader has not reached its end yet (the XML
+    /// reader takes the queue's bytes ahead of the nodes it gives).
+    /// </summary>
+    public bool IsDataAvailable => m_readerStream is { Length: > 0 } || m_xmlReader is not null;
+
+    private bool UnitUnderWay => IsDataAvailable;
+
+    private IXMPPDataReader? Top()
+    {
+        lock (m_dataReaderStack)
+            return m_dataReaderStack.Count > 0 ? m_dataReaderStack[^1] : null;
+    }
+
+    /// <summary>
+    /// Cuts one unit from the head of the received text into the reading queue; false when none is whole yet. A new
+    /// stream from the server starts a new queue; the server's end of the stream ends the stream's reader, and
+    /// nothing more is read from that stream.
+    /// </summary>
     public bool ProcessReaderStream()
     {
         var kind = XMPPUnitCutter.Cut(m_stringBuffer, out var unit);
@@ -241,92 +289,93 @@ public sealed class XMPPClient : IXMPPDataReader
             case XMPPUnitKind.None:
                 return false;
             case XMPPUnitKind.StreamHeader:
-                m_xmppStream = new XMPPStream(ReadStreamId(unit));
+                CloseUnitReader();
+                m_readerStream?.Dispose();
+                m_readerStream = new XMPPMemStream();
+                // The header opens an element that closes only with the stream: closed here so that it reads alone.
+                Queue(unit[unit.IndexOf(StreamTag, StringComparison.Ordinal)..] + "</stream:stream>");
                 return true;
             case XMPPUnitKind.StreamEnd:
-                throw new XMPPClientException("The chat server ended the stream");
+                EndStream();
+                return true;
             default:
-                ProcessElementUnit(unit);
+                if (m_xmppStream is not null)
+                    Queue(unit);
                 return true;
         }
     }
 
-    private static string ReadStreamId(string header)
+    private void Queue(string unit)
     {
-        var start = header.IndexOf("<stream:stream", StringComparison.Ordinal);
-        using var reader = XmlReader.Create(new StringReader(header[start..] + "</stream:stream>"), UnitReaderSettings);
-        reader.MoveToContent();
-        return reader.GetAttribute("id") ?? string.Empty;
+        var bytes = Encoding.UTF8.GetBytes(unit);
+        (m_readerStream ??= new XMPPMemStream()).Write(bytes, 0, bytes.Length);
     }
 
-    /// <summary>Parses one stanza alone, inside the stream's namespaces, through the reader stack.</summary>
-    private void ProcessElementUnit(string unit)
+    private void EndStream()
     {
-        using var reader = XmlReader.Create(
-            new StringReader("<stream:stream " + StreamNamespaces + ">" + unit + "</stream:stream>"),
-            UnitReaderSettings
-        );
-        reader.MoveToContent();
-        if (!reader.Read() || reader.NodeType != XmlNodeType.Element)
+        if (m_xmppStream is not { } ended)
             return;
-        var top = Root(reader);
-        if (top is null)
-            return;
-        PushXMPPDataReader(top);
-        while (true)
-        {
-            IXMPPDataReader current;
-            lock (m_dataReaderStack)
-            {
-                if (m_dataReaderStack.Count == 0)
-                    break;
-                current = m_dataReaderStack[^1];
-            }
-            if (!current.Process())
-                continue;
-            PopXMPPDataReader();
-            if (!current.Execute())
-                throw new XMPPClientException("Error not specified");
-            if (current == top)
-                break;
-        }
-        if (top is XMPPCondition condition)
-            OnCondition(condition);
+        lock (m_dataReaderStack)
+            m_dataReaderStack.Remove(ended);
+        m_xmppStream = null;
+        ended.Close();
+        _ = ended.Execute();
     }
 
-    private IXMPPDataReader? Root(XmlReader reader)
+    /// <summary>The reader of the unit in the queue, made when first needed; none when the queue is empty.</summary>
+    public XmlReader? UnitReader()
     {
-        var name = reader.Name;
-        var ns = reader.GetAttribute("xmlns");
-        var subtree = reader.ReadSubtree();
-        switch (name)
-        {
-            case "stream:features":
-                return new XMPPFeatures(this, subtree);
-            case "iq":
-                return new XMPPIq(this, subtree);
-            case "message":
-                return new XMPPMessage(this, subtree);
-            case "presence":
-                return new XMPPPresence(this, subtree);
-            case "stream:error":
-                return new XMPPCondition(this, subtree);
-            case "proceed" when ns == XMPPDataReaderBase.TlsNamespace:
-                subtree.Close();
-                OnTlsProceed();
-                return null;
-            case "success" when ns == XMPPDataReaderBase.SaslNamespace:
-                subtree.Close();
-                OnAuthSucceed();
-                return null;
-            case "failure" when ns is XMPPDataReaderBase.SaslNamespace or XMPPDataReaderBase.TlsNamespace:
-                return new XMPPCondition(this, subtree);
-            default:
-                subtree.Close();
-                return null;
-        }
+        if (m_xmlReader is null && m_readerStream is { Length: > 0 } queue)
+            m_xmlReader = XmlReader.Create(queue, UnitReaderSettings, UnitContext());
+        return m_xmlReader;
     }
 
+    /// <summary>The unit has been read to its end: its reader goes, and the next unit gets a new one.</summary>
+    public void CloseUnitReader()
+    {
+        var reader = m_xmlReader;
+        m_xmlReader = null;
+        try
+        {
+            reader?.Dispose();
+        }
+        catch (XmlException) { }
+    }
+
+    // Stanzas are read inside the stream's namespaces, as they stand in the stream.
+    private static XmlParserContext UnitContext()
+    {
+        var names = new NameTable();
+        var spaces = new XmlNamespaceManager(names);
+        spaces.AddNamespace(string.Empty, "jabber:client");
+        spaces.AddNamespace("stream", "http://etherx.jabber.org/streams");
+        return new XmlParserContext(names, spaces, null, XmlSpace.None, Encoding.UTF8);
+    }
+
+    // The client is the bottom reader: it reads the server's stream header and puts the stream's reader above
+    // itself. Anything that comes while no stream is open is read through and dropped.
+    bool IXMPPDataReader.Process()
+    {
+        if (UnitReader() is not { } reader)
+            return false;
+        if (!reader.Read())
+        {
+            CloseUnitReader();
+            return false;
+        }
+        if (reader.NodeType == XmlNodeType.Element && reader.Name == "stream:stream" && reader.Depth == 0)
+        {
+            m_xmppStream = new XMPPStream(this, reader.GetAttribute("id") ?? string.Empty);
+            PushXMPPDataReader(m_xmppStream);
+        }
+        return false;
+    }
+
+    bool IXMPPDataReader.Execute() => true;
+
+    void IXMPPDataReader.Close() { }
+
+    /// <summary>Opens a new stream: the header goes out, and reading starts again with the client alone on the stack.</summary>
     public void InitStream()
     {
         lock (m_dataReaderStack)
@@ -335,8 +384,12 @@ public sealed class XMPPClient : IXMPPDataReader
         // What the server says after a restart is a new document: read it with a fresh decoder and text buffer.
         m_stringBuffer.Clear();
         m_decoder = NewDecoder();
-        m_initStream = false;
         SendStreamHeader();
+        CloseUnitReader();
+        m_readerStream?.Dispose();
+        m_readerStream = new XMPPMemStream();
+        PushXMPPDataReader(this);
+        m_initStream = false;
     }
 
     public void SendStreamHeader() =>
@@ -504,7 +557,8 @@ public sealed class XMPPClient : IXMPPDataReader
         m_configuration.InvokePresenceReceived(this, presence.From, presence.To, presence.Type);
     }
 
-    private static void OnCondition(XMPPCondition condition)
+    /// <summary>A refused login or a stream error ends the connection.</summary>
+    internal static void OnCondition(XMPPCondition condition)
     {
         if (condition.Element == "failure")
             throw new XMPPClientLoginException("The chat server refused the login: " + condition.Condition);

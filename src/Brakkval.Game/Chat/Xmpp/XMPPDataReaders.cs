@@ -22,7 +22,7 @@ public abstract class XMPPDataReaderBase : IXMPPDataReader
     public const string BindNamespace = "urn:ietf:params:xml:ns:xmpp-bind";
     public const string MucUserNamespace = "http://jabber.org/protocol/muc#user";
 
-    protected XMPPDataReaderBase(XMPPClient client, XmlReader reader)
+    protected XMPPDataReaderBase(XMPPClient client, XmlReader? reader)
     {
         m_xmppClient = client;
         m_xmlReader = reader;
@@ -30,13 +30,18 @@ public abstract class XMPPDataReaderBase : IXMPPDataReader
 
     protected XMPPClient m_xmppClient { get; }
 
-    protected XmlReader? m_xmlReader { get; private set; }
+    protected XmlReader? m_xmlReader { get; set; }
+
+    /// <summary>The reader steps only while the client has something to read (the stream's reader only).</summary>
+    protected bool m_checkForData { get; init; }
 
     /// <summary>An address of the stanza did not read; the whole stanza is dropped.</summary>
     public bool Malformed { get; protected set; }
 
     public virtual bool Process()
     {
+        if (m_checkForData && !m_xmppClient.IsDataAvailable)
+            return false;
         if (m_xmlReader is null || !m_xmlReader.Read())
         {
             Close();
@@ -96,14 +101,72 @@ public abstract class XMPPDataReaderBase : IXMPPDataReader
     }
 }
 
-/// <summary>The server's stream: its id, and the last features it offered.</summary>
-public sealed class XMPPStream
+/// <summary>
+/// The reader of the server's stream, from its header to its end: it keeps the stream's id and last features, and
+/// hands each stanza to a reader of its kind. It reads the unit in the client's queue, one unit after the other;
+/// "proceed" (to TLS) and "success" (of the login) end it, and the stream starts again.
+/// </summary>
+public sealed class XMPPStream : XMPPDataReaderBase
 {
-    public XMPPStream(string id) => m_id = id;
+    public XMPPStream(XMPPClient client, string id)
+        : base(client, null)
+    {
+        m_id = id;
+        m_checkForData = true;
+    }
 
     public string m_id { get; }
 
     public XMPPFeatures? XMPPFeatures { get; set; }
+
+    public override bool Process()
+    {
+        if (!m_xmppClient.IsDataAvailable || m_xmppClient.UnitReader() is not { } unit)
+            return false;
+        m_xmlReader = unit;
+        if (!unit.Read())
+        {
+            m_xmppClient.CloseUnitReader();
+            m_xmlReader = null;
+            return false;
+        }
+        // Only a unit's own element counts: what it holds is its reader's to read.
+        if (unit.NodeType != XmlNodeType.Element || unit.Depth != 0)
+            return false;
+        return !ProcessElement();
+    }
+
+    public override void Close() => m_xmlReader = null;
+
+    protected override bool ProcessElement()
+    {
+        switch (ElementName)
+        {
+            case "stream:features":
+                XMPPFeatures = Push((c, r) => new XMPPFeatures(c, r));
+                break;
+            case "proceed" when HasNamespace(TlsNamespace):
+                m_xmppClient.OnTlsProceed();
+                return false;
+            case "success" when HasNamespace(SaslNamespace):
+                m_xmppClient.OnAuthSucceed();
+                return false;
+            case "iq":
+                Push((c, r) => new XMPPIq(c, r));
+                break;
+            case "message":
+                Push((c, r) => new XMPPMessage(c, r));
+                break;
+            case "presence":
+                Push((c, r) => new XMPPPresence(c, r));
+                break;
+            case "stream:error":
+            case "failure" when HasNamespace(SaslNamespace) || HasNamespace(TlsNamespace):
+                Push((c, r) => new XMPPCondition(c, r));
+                break;
+        }
+        return true;
+    }
 }
 
 public sealed class XMPPFeatures(XMPPClient client, XmlReader reader) : XMPPDataReaderBase(client, reader)
@@ -382,6 +445,12 @@ public sealed class XMPPCondition(XMPPClient client, XmlReader reader) : XMPPDat
         }
         else if (Condition.Length == 0 && ElementName != "text")
             Condition = ElementName;
+        return true;
+    }
+
+    public override bool Execute()
+    {
+        XMPPClient.OnCondition(this);
         return true;
     }
 }

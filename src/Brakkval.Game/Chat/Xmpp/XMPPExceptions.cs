@@ -28,7 +28,7 @@ public sealed class XMPPClientConnectException : Exception
         : base(message, inner) { }
 }
 
-/// <summary>The server refused the login: the connection ends and is tried again later.</summary>
+/// <summary>The server refused the login, or ended the stream before it was through: the connection ends.</summary>
 public sealed class XMPPClientLoginException : Exception
 {
     public XMPPClientLoginException() { }

@@ -38,8 +38,10 @@ public static class XMPPUnitCutter
             text.Remove(0, start);
         if (text.Length == 0)
             return XMPPUnitKind.None;
+        // Not a failure of the connection's own kind: the thread ends, its socket closes, and the next keep-alive
+        // finds the connection gone.
         if (text[0] != '<')
-            throw new XMPPClientException("Unknown sstream element");
+            throw new InvalidDataException("Unknown sstream element");
         var (kind, end) = Find(text);
         // Whether it is still coming or came whole in one read, a unit over the limit ends the stream.
         if (kind == XMPPUnitKind.None ? text.Length > MaxUnitChars : end > MaxUnitChars)
