@@ -43,7 +43,7 @@ game_pieces=(
 desktop_pieces=(
   Road.WholeRoadTests Road.RoadTests.Two_players ScreensVerbTests. Road.WarRoadTests Road.RoadTests.A_new_player
   Road.EventRoadTests Road.TutorialRoadTests GuildQuests.GuildQuestRoadTests Road.ChatRoadTests Road.GuildRoadTests
-  Road.LeagueRoadTests Road.OfferRoadTests Road.StoreRoadTests
+  Road.LeagueRoadTests Road.OfferRoadTests Road.EditorRoadTests Road.StoreRoadTests
 )
 
 # filter_for ROOT PIECE ALL... gives the test filter of one piece; filter_for_rest ROOT ALL... that of the rest.
