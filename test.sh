@@ -40,7 +40,7 @@ game_pieces=(
   Army. Attack.Units. Attack.Defences. Village.Hud. Village.Popups. Net. Shop. App.Loading. Guild. Chat. Progress.
   Social. Heroes.
 )
-desktop_pieces=(Road.WholeRoadTests Road.WarRoadTests GuildQuests.GuildQuestRoadTests Road.EventRoadTests Road.RoadTests.A_new_player Road.RoadTests.Two_players Road.ChatRoadTests Road.TutorialRoadTests Road.OfferRoadTests ScreensVerbTests.)
+desktop_pieces=(Road.WholeRoadTests Road.WarRoadTests GuildQuests.GuildQuestRoadTests Road.EventRoadTests Road.RoadTests.A_new_player Road.RoadTests.Two_players Road.ChatRoadTests Road.TutorialRoadTests Road.OfferRoadTests Road.EditorRoadTests ScreensVerbTests.)
 
 # filter_for ROOT PIECE ALL... gives the test filter of one piece; filter_for_rest ROOT ALL... that of the rest.
 filter_for() {

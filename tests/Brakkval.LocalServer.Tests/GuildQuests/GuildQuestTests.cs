@@ -16,7 +16,14 @@ public sealed class GuildQuestTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        server = await RunningServer.Start(seedRivals: true, raids: run, world: GuildServer.Settings, log: log);
+        // A period just begun: its last quarter hour takes no battles and its end cancels the run.
+        server = await RunningServer.Start(
+            seedRivals: true,
+            raids: run,
+            world: GuildServer.Settings,
+            log: log,
+            clockJustPast: GuildQuestEnds.KindName
+        );
         player = await server.NewPlayer();
         guildId = await GuildServer.FoundOk(server, player, "Tidewalkers");
     }
@@ -268,12 +275,7 @@ public sealed class GuildQuestTests : IAsyncLifetime
     [Fact]
     public async Task The_guilds_bots_chip_islands_over_the_hours_but_leave_the_last_stronghold_standing()
     {
-        // A period just begun: the hours below all fall in it.
-        Assert.NotNull(LocalServerHost.SkipClockTo(server.DataDir, GuildQuestEnds.KindName));
-        var relogin = await server.Send(
-            "m=abd&v=V1&deviceid=" + player.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
-        );
-        player = player with { SessionId = relogin[1..].Split('#')[1] };
+        // The period has just begun (see the set-up): the hours below all fall in it.
         var runId = await StartRun();
         var quest = await Quest((await Progress(runId)).m_questId);
         // The founder's guildmates arrive, then half a day of the bots' battles goes by.
@@ -324,7 +326,7 @@ public sealed class GuildQuestTests : IAsyncLifetime
     public async Task The_periods_end_cancels_what_was_not_won_ranks_the_winners_and_announces_the_next_quest()
     {
         var runId = await StartRun();
-        Assert.NotNull(LocalServerHost.SkipClockTo(server.DataDir, GuildQuestEnds.KindName));
+        Assert.NotNull(server.SkipClockTo(GuildQuestEnds.KindName));
         var reply = await server.Send(
             "m=abd&v=V1&deviceid=" + player.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
         );
@@ -358,7 +360,7 @@ public sealed class GuildQuestTests : IAsyncLifetime
             (await Win(runId, quest, await Progress(runId), foughtToday: 0)).m_state
         );
 
-        Assert.NotNull(LocalServerHost.SkipClockTo(server.DataDir, GuildQuestEnds.KindName));
+        Assert.NotNull(server.SkipClockTo(GuildQuestEnds.KindName));
         var login = await server.Send(
             "m=abd&v=V1&deviceid=" + player.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
         );

@@ -88,6 +88,7 @@ public static class PopupCatalogue
         Qx.Shop.BonusOfferPopupLayout.OneTimeSample,
         Qx.Shop.OfferPopupLayout.BuilderSample,
         Qx.Shop.OfferPopupLayout.LokiSample,
+        Qx.Shop.InAppPurchaseManager.FailureNoticeSample,
         Qx.Shop.MobilePaymentsPopupLayout.Sample,
         Qx.Shop.EditorShopPopupsLayout.MenuSample,
         Qx.Shop.EditorShopPopupsLayout.ListSample,
