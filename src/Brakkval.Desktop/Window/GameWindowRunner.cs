@@ -33,6 +33,9 @@ public static class GameWindowRunner
             if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(LocalServerStartingVariable)))
                 window.Engine.Http.LocalServerStartWait = LocalServerStartWait;
             window.Engine.Content.DecodingBegun(LoadingSceneLayout.PicturePath, loadingPicture);
+            // A driven window opens at the test size; it takes the size asked for, as the player's window does.
+            if (options.Drive && options.Size is { } size)
+                window.Resize(size.Width, size.Height);
             PlayerFiles.OpenSettings(window.Engine, options);
             DesktopPlatform.Install(window.Engine, options, settings);
             StartMeasure.Attach(window);
@@ -43,7 +46,7 @@ public static class GameWindowRunner
         try
         {
             if (options.Drive)
-                return Driven(Start);
+                return Driven(Start, options.Size);
             using var game = new DesktopGame(Start, options.Size);
             Qx.Engine.StartTrace.Mark("window asked for");
             game.Run();
@@ -63,13 +66,14 @@ public static class GameWindowRunner
     }
 
     // The window runs a frame when a command asks for it; the commands come from standard input.
-    private static int Driven(Action<DesktopGame> start)
+    private static int Driven(Action<DesktopGame> start, (int Width, int Height)? size)
     {
         try
         {
             WindowDrivenHost.Run(
                 start,
-                (host, driver) => new DriverChannel(driver, host).Serve(Console.In, Console.Out)
+                (host, driver) => new DriverChannel(driver, host).Serve(Console.In, Console.Out),
+                size: size
             );
             return 0;
         }

@@ -274,6 +274,7 @@ internal static class RoadHands
         }
         game.Do(step, "seconds 3");
         game.Picture(picture + "-fight.png");
+        game.WatchToTheEnd(step);
         game.Do(step + ": the result", "wait-tap FinishBattleButton 300", 300);
         atResult?.Invoke();
         // The result counts up its loot in the game's own time, which a busy machine draws in fewer frames than
@@ -281,6 +282,12 @@ internal static class RoadHands
         game.Do(step, "frames " + ResultFrames, 120);
         game.Picture(picture + "-result.png");
     }
+
+    /// <summary>
+    /// Every troop has landed: the rest of the battle is watched at four times its pace, as a replay's fast-forward
+    /// plays one. The battle runs the same steps to the same end; the machine draws a quarter of the frames.
+    /// </summary>
+    public static void WatchToTheEnd(this RoadProgram game, string step) => game.Do(step, "speed 4");
 
     /// <summary>Frames of the result before its picture: three seconds of game time, the whole count-up.</summary>
     public const int ResultFrames = 90;
@@ -412,6 +419,7 @@ internal static class RoadHands
     {
         game.Click(step, "ReplayButton");
         game.Do(step, "wait-scene Fight 120", 120);
+        game.WatchToTheEnd(step);
         game.Do(step, "wait-text Replay finished 300", 300);
         // A replay that razes the village ends as the last star's sequence begins; the picture waits for its end.
         game.Do(step, "frames " + StarSequenceFrames, 120);
