@@ -253,7 +253,7 @@ public sealed class InAppPurchaseManager
     private void OnBillingSupported()
     {
         Debug.Log("IAP: billingsSupported");
-        billing.VerifiesSignatures = false;
+        billing.ListsOnlyReadablePurchases = false;
         RequestStandardProducts();
     }
 
