@@ -191,7 +191,15 @@ public sealed class OfferRoadTests : IDisposable
 
         // The order's gift comes with the next save's answer and is collected as any gift: where the boats have no
         // room, the player chooses where the shieldmaidens go.
-        buyer.Do("the pack's gift", "wait-tap " + BonusConfirmationPanelLayout.AcceptName + " 60", 60);
+        // The gift waits for an empty screen: the quest page the greeting asked for goes first.
+        var accept = BonusConfirmationPanelLayout.AcceptName;
+        for (var i = 0; i < 60 && buyer.Do("the pack's gift", "can-tap " + accept) != "yes"; i++)
+        {
+            if (buyer.Do("the pack's gift", "can-tap AttackButton") != "yes")
+                buyer.Dismiss("the pack's gift", keep: accept);
+            buyer.Do("the pack's gift", "seconds 1");
+        }
+        buyer.Do("the pack's gift", "wait-tap " + accept + " 10", 10);
         buyer.Picture("offer-troop-pack-gift.png");
         buyer.Click("the pack's gift", BonusConfirmationPanelLayout.AcceptName);
         buyer.Do("the pack's gift", "seconds 1");
