@@ -33,6 +33,9 @@ public static class GameWindowRunner
             if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(LocalServerStartingVariable)))
                 window.Engine.Http.LocalServerStartWait = LocalServerStartWait;
             window.Engine.Content.DecodingBegun(LoadingSceneLayout.PicturePath, loadingPicture);
+            // A driven window opens at the test size; it takes the size asked for, as the player's window does.
+            if (options.Drive && options.Size is { } size)
+                window.Resize(size.Width, size.Height);
             PlayerFiles.OpenSettings(window.Engine, options);
             DesktopPlatform.Install(window.Engine, options, settings);
             StartMeasure.Attach(window);

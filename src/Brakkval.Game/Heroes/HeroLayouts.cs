@@ -51,7 +51,7 @@ public static class HeroLayouts
             null
         );
         close.GameObject.LocalPosition = close.GameObject.LocalPosition with { Z = 4f * Depth.Step };
-        Caption(close, 70f);
+        Caption(close, TypeScale.Title);
         return node;
     }
 
@@ -87,7 +87,7 @@ public static class HeroLayouts
     {
         var button = parent.Button(name, caption, at, size, look, action);
         button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 2f * Depth.Step };
-        Caption(button, MathF.Min(56f, size.Y * 0.42f));
+        Caption(button, MathF.Min(TypeScale.Heading, size.Y * 0.42f));
         return button;
     }
 

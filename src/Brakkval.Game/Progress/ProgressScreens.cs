@@ -70,7 +70,7 @@ public static class ProgressScreens
         Hidden(banner.GameObject.AddComponent<UIPanel>());
         var shine = new GameObject(AchievementHelper.ShineName, holder)
         {
-            LocalPosition = new Vector3(at.X, at.Y, at.Z + 2f * Depth.Step),
+            LocalPosition = new Vector3(at.X, at.Y, at.Z - 2f * Depth.Step),
         };
         var glow = new Color(1f, 0.9f, 0.4f, 0.6f);
         if (ActionIcons.Show(shine, new Vector2(150f, 150f), "IconStar") is { } star)

@@ -39,7 +39,7 @@ public sealed class CreateNicknamePopupBehaviour : GenericPopupBehaviour
 
     /// <summary>The nickname whose request never got an answer: the hint says so until the text changes.</summary>
     public string failedName = string.Empty;
-    private Random rand = Random.Shared;
+    private Random rand = ClockSeeded();
     private float restingY;
 
     public static void ResetClassState() => pseudoPopupDisplayed = false;

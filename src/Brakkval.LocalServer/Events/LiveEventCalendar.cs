@@ -8,7 +8,8 @@ namespace Qx.LocalServer;
 /// <summary>
 /// The live events, a calendar of two-day slots that falls between the league sprints' ends: in every slot one
 /// battle event (raised loot or crowns, gems at three victory tiers) and one discount run side by side, each
-/// with a stable id and the slot's end. The kinds take turns from slot to slot, so that each comes round.
+/// with a stable id and the slot's end. The kinds take turns from slot to slot, so that each comes round. Every
+/// third slot also grants each village one gem tree, once.
 /// </summary>
 public static class LiveEventCalendar
 {
@@ -18,6 +19,9 @@ public static class LiveEventCalendar
     private static readonly TimeSpan OffsetFromSprints = TimeSpan.FromDays(1);
 
     private const int FirstId = 1_000_000;
+
+    // The gem trees' ids lie past every battle event's and discount's.
+    private const int FirstGemTreeId = 3_000_000;
 
     /// <summary>The victory tiers of every battle event: won battles and the gems they pay, strictly rising.</summary>
     public static readonly (int Battles, int Gems)[] Tiers = [(3, 10), (6, 25), (10, 50)];
@@ -52,6 +56,9 @@ public static class LiveEventCalendar
 
     public const int CraftPackSize = 5;
 
+    /// <summary>Slots between two that grant a gem tree.</summary>
+    public const int GemTreeEvery = 3;
+
     /// <summary>One event of the calendar, as the server means it: its end is the slot's end, for every kind.</summary>
     public sealed record LiveEvent(int Id, long EndMs, EventData.Type Kind, float Factor);
 
@@ -83,9 +90,29 @@ public static class LiveEventCalendar
         return new LiveEvent(IdOf(slot, 1), EndAfter(ms), kind, fraction);
     }
 
+    /// <summary>The gem tree granted at the moment, in every third slot; null in the others.</summary>
+    public static LiveEvent? GemTreeAt(long ms)
+    {
+        var slot = SlotOf(ms);
+        return (slot % GemTreeEvery + GemTreeEvery) % GemTreeEvery == 0
+            ? new LiveEvent(FirstGemTreeId + (int)(slot % 1_000_000), EndAfter(ms), EventData.Type.Add_Gem_Tree, 0f)
+            : null;
+    }
+
+    /// <summary>The first moment, not before <paramref name="ms"/>, at which a gem tree is granted.</summary>
+    public static long NextGemTree(long ms)
+    {
+        while (GemTreeAt(ms) is null)
+            ms = EndAfter(ms);
+        return ms;
+    }
+
     private static int IdOf(long slot, int which) => FirstId + (int)(slot % 1_000_000) * 2 + which;
 
-    /// <summary>The "sed" text: the battle event, then the discount, each a '^' record, joined by '#'.</summary>
+    /// <summary>
+    /// The "sed" text: the battle event, then the discount, then the gem tree when one is granted, each a '^' record,
+    /// joined by '#'.
+    /// </summary>
     public static string Text(long ms)
     {
         var battle = BattleAt(ms);
@@ -105,6 +132,8 @@ public static class LiveEventCalendar
         else if (discount.Kind == EventData.Type.Discount_Item_Craft_Pack)
             text.Append(Number(CraftPackSize)).Append('^');
         text.Append(Decimal(discount.Factor));
+        if (GemTreeAt(ms) is { } tree)
+            Head(text.Append('#'), tree);
         return text.ToString();
     }
 

@@ -68,12 +68,13 @@ public static class LegalVillage
 
     /// <summary>
     /// What makes a village saved over the kept one grow gem trees it could not have grown: one tree grows in each
-    /// whole regrowth period since the kept village's trees last grew. Null when every new gem tree had its time.
+    /// whole regrowth period since the kept village's trees last grew, besides the tree a live event grants. Null
+    /// when every new gem tree had its time.
     /// </summary>
     public static string? GrowthFault(Player kept, Player saved, long nowMs)
     {
         var since = (long)kept.treeTimestamp;
-        var grown = GrownTrees(kept, saved);
+        var grown = GrownTrees(kept, saved) - GrantedTrees(kept, saved, nowMs);
         var periods = Math.Max(0, nowMs - since) / RegrowthMs;
         return grown > periods
             ? string.Create(CultureInfo.InvariantCulture, $"{grown} new gem trees, {periods} could have grown")
@@ -102,8 +103,23 @@ public static class LegalVillage
     /// The tree clock a saved village is stored with: never behind the kept one, and past a whole regrowth period
     /// for each gem tree it grew, so the periods a tree used cannot grow another.
     /// </summary>
-    public static long TreeClock(Player kept, Player saved) =>
-        Math.Max((long)saved.treeTimestamp, (long)kept.treeTimestamp + GrownTrees(kept, saved) * RegrowthMs);
+    public static long TreeClock(Player kept, Player saved, long nowMs) =>
+        Math.Max(
+            (long)saved.treeTimestamp,
+            (long)kept.treeTimestamp
+                + Math.Max(0, GrownTrees(kept, saved) - GrantedTrees(kept, saved, nowMs)) * RegrowthMs
+        );
+
+    /// <summary>
+    /// The gem trees a live event grants the saved village: one, when it marks the running gem tree event used
+    /// first, which the game does as it plants that tree; none otherwise.
+    /// </summary>
+    public static int GrantedTrees(Player kept, Player saved, long nowMs) =>
+        LiveEventCalendar.GemTreeAt(nowMs) is { } granted
+        && saved.HaveOneTimeEventBeenUsed(granted.Id)
+        && !kept.HaveOneTimeEventBeenUsed(granted.Id)
+            ? 1
+            : 0;
 
     /// <summary>The gem trees standing in the village: each one's cell, kind and level.</summary>
     private static HashSet<(int X, int Y, int Type, int Level)> GemTrees(Player village)

@@ -110,7 +110,7 @@ public static class Villages
         if (
             !unchanged
             && stored.PlayerText.Length > 0
-            && LegalVillage.TreeClock(kept, village) is var clock
+            && LegalVillage.TreeClock(kept, village, call.NowMs) is var clock
             && clock != (long)village.treeTimestamp
         )
         {

@@ -197,6 +197,13 @@ public sealed class LeagueRankingTests
         popup.ShowRows("1^Ann", Me, 300, 5);
         Assert.Equal(4, list.Count);
         world.Driver.ForgiveErrors();
+
+        // The league tab takes the hall's place: the leaderboard button, shown to a linked account, goes with the
+        // list.
+        popup.googleAchievementsButton!.GameObject.SetActive(true);
+        popup.OnLeaguesButton(popup.ButtonLeague!);
+        Assert.False(popup.googleAchievementsButton.GameObject.ActiveSelf);
+        Assert.False(list.GameObject.ActiveSelf);
     }
 
     [Fact]

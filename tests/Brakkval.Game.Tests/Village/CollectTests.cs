@@ -48,6 +48,36 @@ public sealed class CollectTests
     }
 
     [Fact]
+    public void A_tap_on_a_mines_collect_icon_collects_it_once()
+    {
+        using var world = new ActionsWorld();
+        var player = world.Player;
+        player.SpendCurrency(ProductionType.Gold, player.GetGold());
+        var started = ActionsWorld.Now - 720_000;
+        var building = new Building(BuildingStats.TYPE_GOLD_FACTORY, 3, 0, 20, 20, 0, started, started, false)
+        {
+            ID = 8801,
+        };
+        // As the map makes a view: the picture, whose collect bubble shows, and the grass under it.
+        var node = new GameObject("Mine", world.Map.GameObject);
+        new GameObject("Mine", node).AddComponent<PackedSprite>().Definition = WidgetWorldSprites.Levels(15);
+        new GameObject(BuildingEditBehaviour.GrassName, node);
+        var mine = node.AddComponent<BuildingEditBehaviour>();
+        mine.Init(world.Map, building, false);
+        mine.DisplayCollectIcon();
+        Assert.True(mine.collectIcon!.GameObject.ActiveSelf);
+        var expected = building.GetCurrentProductionQuantity(null);
+
+        // The tap selects the mine, which collects it; a second collection would throw a "+0" over the first.
+        mine.IconSelectCallback();
+        world.Driver.Seconds(1.5);
+
+        Assert.Equal(expected, player.GetGold());
+        var icons = (int)MathF.Max(1f, MathF.Ceiling(6f * expected / player.GetGoldCapacity()));
+        Assert.Equal(icons, world.IconsMade[Gold]);
+    }
+
+    [Fact]
     public void Collecting_into_full_storages_says_so_and_changes_nothing()
     {
         using var world = new ActionsWorld();

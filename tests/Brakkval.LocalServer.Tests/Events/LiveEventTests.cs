@@ -1,6 +1,8 @@
+using Qx.Foundation;
 using Qx.LocalServer;
 using Qx.Model;
 using Qx.Protocol;
+using static Qx.Tests.Hostile.VillageForgery;
 
 namespace Qx.Tests;
 
@@ -90,6 +92,65 @@ public sealed class LiveEventTests
                 }
             )
         );
+    }
+
+    [Fact]
+    public async Task A_gem_tree_slot_lets_each_village_plant_one_tree_marked_by_the_event_and_no_other()
+    {
+        await using var server = await RunningServer.Start();
+        var player = await server.NewPlayer();
+        for (var slot = 0; LiveEventCalendar.GemTreeAt(server.NowMs()) is null; slot++)
+        {
+            Assert.True(slot < LiveEventCalendar.GemTreeEvery, "no slot granted a gem tree");
+            LocalServerHost.SkipClockTo(server.DataDir, "event-end");
+        }
+        player = await Relogin(server, player);
+        var granted = Assert.Single(Events(await server.Send("m=sed", player)), e => e.IsOneTimeEvent());
+        Assert.Equal(EventData.Type.Add_Gem_Tree, granted.type);
+        var id = granted.id.Get();
+
+        // The trees last grew a moment from now: none may grow by the clock.
+        var grown = server.NowMs() + 60_000;
+        var order = 0;
+        async Task<string> Save(string method, Action<Player> change) =>
+            await server.Send(
+                "m=" + method,
+                player,
+                body: "data>" + Forged(await server.StoredVillage(player), change),
+                order: ++order
+            );
+        Assert.StartsWith("1", await Save("upd&organizing=0", v => v.treeTimestamp = grown));
+        void Plant(Player village) => Build(village, BuildingStats.TYPE_TREE_2x2, 11);
+
+        // A tree unmarked, or marked by an event that does not run, had no time to grow.
+        foreach (var mark in new[] { 0, id + 1 })
+        {
+            var forged = await Save(
+                MethodCodes.OneTimeEventUpdate,
+                v =>
+                {
+                    Plant(v);
+                    if (mark != 0)
+                        v.SetOneTimeEventAsUsed(mark);
+                }
+            );
+            Assert.False(ReplyText.IsSuccess(forged), forged);
+        }
+        var planted = await Save(
+            MethodCodes.OneTimeEventUpdate + "&t=" + server.NowMs(),
+            v =>
+            {
+                Plant(v);
+                v.SetOneTimeEventAsUsed(id);
+            }
+        );
+        Assert.True(ReplyText.IsSuccess(planted), planted);
+        var kept = Player.FromStringV01(await server.StoredVillage(player), false)!;
+        Assert.True(kept.HaveOneTimeEventBeenUsed(id));
+        // The granted tree used no period of the trees' clock.
+        Assert.Equal(grown, (long)kept.treeTimestamp);
+        // Used, the event grants no second tree.
+        Assert.False(ReplyText.IsSuccess(await Save("upd&organizing=0", Plant)));
     }
 
     private static EventData[] Events(string reply)

@@ -27,7 +27,7 @@ public static class EditorScene
         var engine = EngineLoop.Current!;
         var gui = engine.Find(EditScene.GuiRootName)!;
         EditorShopPopupsLayout.Build(gui);
-        var bar = new GameObject(BarName, gui) { LocalPosition = new Vector3(0f, -170f, -0.5f) };
+        var bar = new GameObject(BarName, gui) { LocalPosition = new Vector3(0f, -170f, 10f * Depth.Step) };
         bar.Frame("Back", Vector2.Zero, new Vector2(470f, 70f), GuiTheme.For(engine).Parchment);
         var file = bar.Label(
             FileLabelName,

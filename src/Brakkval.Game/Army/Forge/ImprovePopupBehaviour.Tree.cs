@@ -145,7 +145,7 @@ public sealed partial class ImprovePopupBehaviour
             var line = LinesLR.CreateLine(
                 LeafPosition(parent) with
                 {
-                    Z = 0.1f,
+                    Z = -2f * Depth.Step,
                 },
                 end,
                 LineWidth,

@@ -239,7 +239,7 @@ public sealed partial class ImprovePopupBehaviour : GenericPopupBehaviour, IForg
         if (treeList is not null)
         {
             var at = treeList.GameObject.LocalPosition;
-            detailPanel.GameObject.LocalPosition = new Vector3(at.X, at.Y + 50f, -2.7f);
+            detailPanel.GameObject.LocalPosition = new Vector3(at.X, at.Y + 50f, 54f * Depth.Step);
         }
         treeShield?.GameObject.SetActive(true);
         detailPanel.Show(

@@ -227,7 +227,7 @@ public static class ImprovePopupLayout
     }
 
     private static void LevelTitle(GameObject title) =>
-        LargePopupPieces.Heavy(title, "Label", string.Empty, Vector2.Zero, 44f).offsetZ = Depth.Step;
+        LargePopupPieces.Heavy(title, "Label", string.Empty, Vector2.Zero, TypeScale.Body).offsetZ = Depth.Step;
 
     /// <summary>A level band: its own mesh shades an unreached level; the first child is the title strip.</summary>
     private static void LevelBand(GameObject band)

@@ -28,7 +28,7 @@ public static class RegainTroopsPopupLayout
     private static readonly Vector2 ListArea = new(1100f, 340f);
     private static readonly Color Orange = new(1f, 0.55f, 0.12f, 1f);
     private const float StarSize = 130f;
-    private const float PortraitScale = 1.5f;
+    private const float FigureHeight = 190f;
 
     public static readonly PopupSample Sample = new(
         RegainTroopsPopupBehaviour.PopupName,
@@ -149,12 +149,12 @@ public static class RegainTroopsPopupLayout
         var card = item.Frame("Card", Vector2.Zero, ItemSize, theme.Parchment);
         PopupFrames.Thicken(card);
         card.OffsetZ = 0f;
+        // The troop stands whole over its count.
         var thumb = new GameObject(RegainTroopsPopupBehaviour.ThumbName, item)
         {
-            // A portrait's picture lies left of and below its point.
-            LocalPosition = new Vector3(80f, 40f, 2f * Depth.Step),
+            LocalPosition = new Vector3(0f, 35f, 2f * Depth.Step),
         };
-        TrainingGridLayout.Portrait(thumb, PortraitScale);
+        TrainingGridLayout.Figure(thumb, FigureHeight);
         var number = item.Label(
             RegainTroopsPopupBehaviour.NumberName,
             string.Empty,

@@ -92,7 +92,7 @@ public static class TrainingGridLayout
         };
         cell.Portrait = Figure(portrait, CellFigureHeight);
         // The troop's name along the slot's top, clear of the information button in its corner.
-        var name = LargePopupPieces.Heavy(root, TroopCell.NameName, string.Empty, NameAt, 44f);
+        var name = LargePopupPieces.Heavy(root, TroopCell.NameName, string.Empty, NameAt, TypeScale.Body);
         name.maxWidth = NameWidth;
         name.multiline = false;
         name.offsetZ = 5f * Depth.Step;
@@ -119,7 +119,13 @@ public static class TrainingGridLayout
             ButtonLook.Green
         );
         add.GameObject.LocalPosition = add.GameObject.LocalPosition with { Z = 3f * Depth.Step };
-        var price = LargePopupPieces.Heavy(add.GameObject, TroopCell.PriceName, string.Empty, Vector2.Zero, 44f);
+        var price = LargePopupPieces.Heavy(
+            add.GameObject,
+            TroopCell.PriceName,
+            string.Empty,
+            Vector2.Zero,
+            TypeScale.Body
+        );
         price.offsetZ = 2f * Depth.Step;
         cell.AddButton = add;
         cell.Price = price;
@@ -144,7 +150,7 @@ public static class TrainingGridLayout
         if (info.Caption is { } letter)
         {
             letter.maxWidth = 0f;
-            letter.SetCharacterSize(54f);
+            letter.SetCharacterSize(TypeScale.Heading);
         }
         var special = new GameObject(TroopCell.SpecialContainerName, root)
         {
@@ -219,7 +225,7 @@ public static class TrainingGridLayout
         if (button.Caption is { } mark)
         {
             mark.maxWidth = 0f;
-            mark.SetCharacterSize(56f);
+            mark.SetCharacterSize(TypeScale.Heading);
         }
         return button;
     }
@@ -245,7 +251,7 @@ public static class TrainingGridLayout
         count.maxWidth = 100f;
         var bar = LargePopupPieces.Bar(root, "ProgressBar", new Vector2(0f, -78f), 170f);
         bar.GameObject.LocalPosition = bar.GameObject.LocalPosition with { Z = 3f * Depth.Step };
-        bar.Label?.SetCharacterSize(36f);
+        bar.Label?.SetCharacterSize(TypeScale.Fine);
         var remove = LargePopupPieces.Button(
             root,
             "ButtonRemoveTroop",
@@ -258,7 +264,7 @@ public static class TrainingGridLayout
         if (remove.Caption is { } minus)
         {
             minus.maxWidth = 0f;
-            minus.SetCharacterSize(50f);
+            minus.SetCharacterSize(TypeScale.Heading);
         }
         root.AddComponent(new UIListItemFixedContainer { m_fixedSize = QueueItemSize });
         var item = new QueuedTroopItemBehaviour

@@ -80,7 +80,7 @@ public static class TrainingPopupLayout
         if (arrow.Caption is { } mark)
         {
             mark.maxWidth = 0f;
-            mark.SetCharacterSize(80f);
+            mark.SetCharacterSize(TypeScale.Display);
         }
         arrow.GameObject.LocalPosition = arrow.GameObject.LocalPosition with { Z = 5f * Depth.Step };
         return arrow;
@@ -135,15 +135,27 @@ public static class TrainingPopupLayout
         buy.Caption!.GameObject.LocalPosition = buy.Caption.GameObject.LocalPosition with { Y = 35f };
         buy.Caption.SetCharacterSize(MainTrainingPage.TrainAllSize);
         buy.PlaceCaption(35f);
-        var price = LargePopupPieces.Heavy(buy.GameObject, "InstantPrice", string.Empty, new Vector2(0f, -35f), 52f);
+        var price = LargePopupPieces.Heavy(
+            buy.GameObject,
+            "InstantPrice",
+            string.Empty,
+            new Vector2(0f, -35f),
+            TypeScale.Heading
+        );
         price.offsetZ = 2f * Depth.Step;
-        var beerLeft = LargePopupPieces.Heavy(page, "BeerLeft", string.Empty, new Vector2(SideX, 265f), 56f);
+        var beerLeft = LargePopupPieces.Heavy(
+            page,
+            "BeerLeft",
+            string.Empty,
+            new Vector2(SideX, 265f),
+            TypeScale.Heading
+        );
         var boatSpace = LargePopupPieces.Text(
             page,
             "BoatSpace",
             string.Empty,
             new Vector2(SideX, 185f),
-            TypeScale.Small - 4f,
+            TypeScale.Fine,
             maxWidth: 460f
         );
         var mainPage = new MainTrainingPage
@@ -214,7 +226,7 @@ public static class TrainingPopupLayout
             "TemplateHint",
             "{tavern_template_hint}",
             new Vector2(-40f, -190f),
-            TypeScale.Small - 4f,
+            TypeScale.Fine,
             maxWidth: 300f
         );
         var help = LargePopupPieces.Button(
@@ -262,7 +274,7 @@ public static class TrainingPopupLayout
     private static UIPanel NoSpaceWindow(GameObject page, MainTrainingPage mainPage)
     {
         var size = new Vector2(1000f, 520f);
-        var window = new GameObject(NoSpaceWindowName, page) { LocalPosition = new Vector3(0f, 0f, -2.2f) };
+        var window = new GameObject(NoSpaceWindowName, page) { LocalPosition = new Vector3(0f, 0f, 44f * Depth.Step) };
         var frame = window.AddComponent<NineSliceFrame>();
         frame.Style = PopupFrames.Thick(GuiTheme.For(page.Engine).Popup);
         frame.Size = size;

@@ -278,7 +278,9 @@ public static class ArmyTemplateLayouts
         var plate = stamp.AddComponent<NineSliceFrame>();
         plate.Style = PopupFrames.Thick(theme.ButtonRed);
         plate.Size = new Vector2(150f, 90f);
-        stamp.Label("Text", string.Empty, Vector2.Zero, 50f, GuiTheme.TextOnPicture, outline: 4f).offsetZ = Depth.Step;
+        stamp
+            .Label("Text", string.Empty, Vector2.Zero, TypeScale.Heading, GuiTheme.TextOnPicture, outline: 4f)
+            .offsetZ = Depth.Step;
         item.m_unlockButton = unlock;
         item.m_lockedText = lockedText;
         item.m_discountStamp = stamp;
@@ -322,7 +324,7 @@ public static class ArmyTemplateLayouts
         packButton.SetValueChangedDelegate(_ => page.BuyArmyTemplatesPack());
         var description = OfferText(pack, "PackDescription");
         var old = new GameObject("OldPrice", pack) { LocalPosition = new Vector3(0f, -165f, 2f * Depth.Step) };
-        var oldPrice = old.Label("Label", string.Empty, Vector2.Zero, 54f, Red);
+        var oldPrice = old.Label("Label", string.Empty, Vector2.Zero, TypeScale.Heading, Red);
         oldPrice.multiline = false;
         old.Frame("Strike", Vector2.Zero, new Vector2(200f, 6f), null).Tint = Red;
         PopupFrames

@@ -453,9 +453,10 @@ public static class AttackPanelLayout
         {
             LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step),
         };
+        // The stamp rests on the button's upper rim, clear of its caption.
         var stamp = new GameObject(AttackPanelPvpPageBehaviour.StampName, fight)
         {
-            LocalPosition = new Vector3(45f, 40f, 0f),
+            LocalPosition = new Vector3(45f, 50f, 0f),
         };
         stamp.Frame("Plate", Vector2.Zero, new Vector2(130f, 34f), theme.ButtonRed).OffsetZ = 0f;
         stamp.Label(

@@ -53,7 +53,7 @@ public abstract class HallOfFamePanel<TRow> : GenericPopupBehaviour
     {
         selectableList?.GameObject.SetActive(false);
         ButtonLeague?.SetValueChangedDelegate(OnLeaguesButton);
-        OtherHallTab?.SetValueChangedDelegate(_ => LeaveFor(OpenOtherHall));
+        OtherHallTab?.SetValueChangedDelegate(_ => LeaveForTab(OpenOtherHall));
         ButtonGlobal?.SetValueChangedDelegate(OnGlobalButton);
         base.OnBegin();
     }
@@ -89,7 +89,20 @@ public abstract class HallOfFamePanel<TRow> : GenericPopupBehaviour
         LoadFirstRanking();
     }
 
-    public void OnLeaguesButton(UIButton _) => LeaveFor(() => LeaguesPopupBehaviour.Find()?.Display());
+    public void OnLeaguesButton(UIButton _) => LeaveForTab(() => LeaguesPopupBehaviour.Find()?.Display());
+
+    /// <summary>For another tab of the bar: what only this hall shows goes too, then the list.</summary>
+    private void LeaveForTab(Action open)
+    {
+        HideOwnControls();
+        LeaveFor(open);
+    }
+
+    /// <summary>Hides the controls of this hall's own that another tab must not show.</summary>
+    protected virtual void HideOwnControls() { }
+
+    /// <summary>Whether the list camera is refitted while the popup slides in even when it is not shown.</summary>
+    protected virtual bool RefitsWhileHidden => false;
 
     /// <summary>Closes at once, list first, for the screen that opens in its place.</summary>
     protected void LeaveFor(Action open)
@@ -130,7 +143,7 @@ public abstract class HallOfFamePanel<TRow> : GenericPopupBehaviour
 
     protected override void OnFrame()
     {
-        if (isVisible && AdaptCameras)
+        if ((isVisible || RefitsWhileHidden) && AdaptCameras)
             FitListCamera();
         base.OnFrame();
     }

@@ -43,6 +43,10 @@ public sealed class HallOfFamePanelPopupBehaviour : HallOfFamePanel<PlayerRow>
             GooglePlayGameServices.SetLeaderboardValue(GooglePlayGameServices.LeaderboardId, player.GetCrowns());
     }
 
+    protected override void HideOwnControls() => googleAchievementsButton?.GameObject.SetActive(false);
+
+    protected override bool RefitsWhileHidden => true;
+
     protected override void PrepareDisplay()
     {
         googleAchievementsButton?.GameObject.SetActive(Controller?.SocialPlatformsManager.IsGALinked == true);

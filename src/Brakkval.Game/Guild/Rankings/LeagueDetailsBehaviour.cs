@@ -1,4 +1,6 @@
 using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
 using Qx.Ui;
 
 namespace Qx.Guild;
@@ -14,8 +16,9 @@ public sealed class LeagueDetailsBehaviour : Component
     public SpriteText? rewardValue;
     public SpriteText? rewardIcon;
 
-    // The card's reward line: a trophy before the first place's beer, which its text names with the beer glyph.
-    protected override void OnBegin() => rewardIcon?.SetLiteralText(GuiTheme.TrophyIcon.ToString());
+    // The card's reward line starts with the gems glyph; the first place's beer follows with its own glyph.
+    protected override void OnBegin() =>
+        rewardIcon?.SetLiteralText(WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gems));
 
     /// <summary>Card <paramref name="league"/> from 1 (the entry league) to 6 (the top league).</summary>
     public void SetLeague(int league)

@@ -74,6 +74,19 @@ public static class WorkshopPageLayout
         var row = new GameObject("PropRow", mover);
         var theme = GuiTheme.For(row.Engine);
         PopupFrames.Thicken(row.Frame("Back", Vector2.Zero, PropRowSize, theme.Parchment));
+        var item = new PropsListItem();
+        PropWords(row, item);
+        PropTime(row, item);
+        PropPrice(row, item);
+        PropUse(row, item);
+        PropRunning(row, item);
+        row.AddComponent(new UIListItemFixedContainer { m_fixedSize = PropRowSize });
+        return row.AddComponent(item);
+    }
+
+    // On the left: the prop's name and, under it, what it needs.
+    private static void PropWords(GameObject row, PropsListItem item)
+    {
         var title = LargePopupPieces.Heavy(row, "Title", string.Empty, new Vector2(-540f, 28f), TypeScale.Small);
         title.anchor = SpriteTextAnchor.MiddleLeft;
         title.alignment = SpriteTextAlignment.Left;
@@ -90,6 +103,13 @@ public static class WorkshopPageLayout
             SpriteTextAnchor.MiddleLeft
         );
         subtitle.offsetZ = 2f * Depth.Step;
+        item.m_title = title;
+        item.m_subtitle = subtitle;
+    }
+
+    // The build time under its hourglass.
+    private static void PropTime(GameObject row, PropsListItem item)
+    {
         var time = LargePopupPieces.Text(row, "TimeNeed", string.Empty, new Vector2(120f, -40f), TypeScale.Fine, 180f);
         time.offsetZ = 2f * Depth.Step;
         var hourglass = LargePopupPieces.Heavy(
@@ -100,7 +120,12 @@ public static class WorkshopPageLayout
             TypeScale.Heading
         );
         hourglass.offsetZ = 2f * Depth.Step;
+        item.m_timeNeed = time;
+    }
 
+    // The price: a button to build it, or the same price in a plain frame when it cannot be built now.
+    private static void PropPrice(GameObject row, PropsListItem item)
+    {
         var buy = LargePopupPieces.Button(
             row,
             "BuyButton",
@@ -124,7 +149,15 @@ public static class WorkshopPageLayout
         buyFrame.LocalPosition = buyFrame.LocalPosition with { Z = 2f * Depth.Step };
         var priceShown = LargePopupPieces.Heavy(buyFrame, "Price", string.Empty, Vector2.Zero, TypeScale.Small);
         priceShown.offsetZ = 2f * Depth.Step;
+        item.m_buyButton = buy;
+        item.m_buyLabel = buyLabel;
+        item.m_buyFrame = buyFrame;
+        item.PriceMirror = priceShown;
+    }
 
+    // At the right end: the ready props to use, with their count in a circle.
+    private static void PropUse(GameObject row, PropsListItem item)
+    {
         var use = new GameObject("UseSection", row) { LocalPosition = new Vector3(480f, 0f, 2f * Depth.Step) };
         var useButton = LargePopupPieces.Button(
             use,
@@ -139,7 +172,15 @@ public static class WorkshopPageLayout
         circle.LocalPosition = circle.LocalPosition with { Z = Depth.Step };
         var count = LargePopupPieces.Heavy(use, "UseLabel", string.Empty, new Vector2(50f, 44f), TypeScale.Small);
         count.offsetZ = 4f * Depth.Step;
+        item.m_useSection = use;
+        item.m_useButton = useButton;
+        item.m_useCircle = circle;
+        item.m_useLabel = count;
+    }
 
+    // While the prop works: "running" and the time it has left.
+    private static void PropRunning(GameObject row, PropsListItem item)
+    {
         var active = new GameObject("Active", row) { LocalPosition = new Vector3(-20f, 0f, 2f * Depth.Step) };
         LargePopupPieces.Heavy(
             active,
@@ -150,24 +191,8 @@ public static class WorkshopPageLayout
         );
         var left = LargePopupPieces.Heavy(row, "TimeLeft", string.Empty, new Vector2(120f, -40f), TypeScale.Fine);
         left.offsetZ = 3f * Depth.Step;
-        row.AddComponent(new UIListItemFixedContainer { m_fixedSize = PropRowSize });
-        var item = new PropsListItem
-        {
-            m_title = title,
-            m_subtitle = subtitle,
-            m_useButton = useButton,
-            m_buyButton = buy,
-            m_useCircle = circle,
-            m_buyFrame = buyFrame,
-            m_useSection = use,
-            m_useLabel = count,
-            m_buyLabel = buyLabel,
-            m_timeNeed = time,
-            m_active = active,
-            m_timeLeft = left,
-            PriceMirror = priceShown,
-        };
-        return row.AddComponent(item);
+        item.m_active = active;
+        item.m_timeLeft = left;
     }
 
     private static PropBuildListItem BuildRow(GameObject mover, bool building)

@@ -55,7 +55,7 @@ public sealed class ItemCraftPopupBehaviour : GenericPopupBehaviour
     public int WIN_SOUND = SoundManager.MUSIC_STAR_MODE;
     public int[] LOSE_SOUND = [6, 7, 8];
     public Color SHIELD_ARTIFACT_COLOR = new(1f, 0.6784314f, 0.6901961f, 1f);
-    public Vector3 HAMMER_RESET_POSITION = new(0f, 1500f, -4f);
+    public Vector3 HAMMER_RESET_POSITION = new(0f, 1500f, 80f * Depth.Step);
 
     // The first stage's outline of the coming item: the dark of the shield's shadow.
     public static readonly Color SilhouetteShade = new(0.3f, 0.22f, 0.15f, 1f);
@@ -215,7 +215,7 @@ public sealed class ItemCraftPopupBehaviour : GenericPopupBehaviour
                 m_stage.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 false
             );
-            StageText.GameObject.LocalPosition = new Vector3(0f, 0f, -2.7f);
+            StageText.GameObject.LocalPosition = new Vector3(0f, 0f, ItemCraftPopupLayout.StageTextDepth);
             StageText.GameObject.LocalScale = new Vector3(100f, 100f, 1f);
         }
         if (m_stage - 1 < StageButton.Length)
@@ -231,7 +231,7 @@ public sealed class ItemCraftPopupBehaviour : GenericPopupBehaviour
                 AnimationManager.MoveToPosition(
                     StageText.GameObject,
                     0.2f,
-                    new Vector3(0f, 700f, -2.7f),
+                    new Vector3(0f, 700f, ItemCraftPopupLayout.StageTextDepth),
                     AnimationManager.Pow3
                 )
             );

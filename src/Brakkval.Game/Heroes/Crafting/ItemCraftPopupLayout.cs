@@ -38,6 +38,9 @@ public static class ItemCraftPopupLayout
         ["StageText", ClickAreaName, "Stone 1", "Stage 1"]
     );
 
+    /// <summary>The stage's words stand in front of the reveal, the shield and the stars.</summary>
+    public const float StageTextDepth = 54f * Depth.Step;
+
     public static ItemCraftPopupBehaviour Build(GameObject parent)
     {
         var node = HeroLayouts.LargePopup(parent, ItemCraftPopupBehaviour.PopupName, "{item_craft_title}", Size);
@@ -48,7 +51,7 @@ public static class ItemCraftPopupLayout
         var centre = Reveal(node, popup);
         Shield(centre, popup);
         popup.StageText = node.Bold("StageText", new Vector2(0f, 0f), 1.2f);
-        popup.StageText.GameObject.LocalPosition = new Vector3(0f, 700f, -2.7f);
+        popup.StageText.GameObject.LocalPosition = new Vector3(0f, 700f, StageTextDepth);
         Stars(node, popup);
         Hammer(node, popup);
         ClickArea(node, popup);
@@ -173,7 +176,10 @@ public static class ItemCraftPopupLayout
     private static void Hammer(GameObject node, ItemCraftPopupBehaviour popup)
     {
         var theme = GuiTheme.For(node.Engine);
-        var hammerHolder = new GameObject("HammerContainer", node) { LocalPosition = new Vector3(0f, 1500f, -4f) };
+        var hammerHolder = new GameObject("HammerContainer", node)
+        {
+            LocalPosition = new Vector3(0f, 1500f, 80f * Depth.Step),
+        };
         var hammer = new GameObject("Hammer", hammerHolder);
         var handle = hammer.AddComponent<NineSliceFrame>();
         handle.Style = theme.ButtonRed;

@@ -108,7 +108,7 @@ public static class ItemDetailsPopupLayout
             if (button.Caption is { } caption)
             {
                 caption.multiline = true;
-                caption.SetCharacterSize(34f);
+                caption.SetCharacterSize(TypeScale.Fine);
             }
         }
         node.AddComponent(popup);

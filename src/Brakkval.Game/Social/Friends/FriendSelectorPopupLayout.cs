@@ -59,8 +59,27 @@ public static class FriendSelectorPopupLayout
             PopupDepths.Popup
         );
         var node = panel.GameObject;
+        var popup = new FriendSelectorPopup
+        {
+            Title = node.FindChild("Title")?.GetComponent<SpriteText>(),
+            FriendItemTemplate = new Template(CellName, Cell),
+            panel = panel,
+        };
+        Header(node, popup);
+        Friends(node, popup);
+        Footer(node, popup);
+        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
+        popup.CloseButton = close.GameObject;
+        close.SetValueChangedDelegate(_ => popup.Close());
+        node.AddComponent(popup);
+        return popup;
+    }
+
+    // Along the top: the request's icon, its banner and the bar of friends already asked.
+    private static void Header(GameObject node, FriendSelectorPopup popup)
+    {
         var icon = new GameObject("GiftIcon", node) { LocalPosition = new Vector3(-520f, 470f, 2f * Depth.Step) };
-        var giftIcon = ActionIcons.Show(
+        popup.GiftIcon = ActionIcons.Show(
             icon,
             new Vector2(170f, 170f),
             ActionIcons.Gold,
@@ -69,7 +88,7 @@ public static class FriendSelectorPopupLayout
             ActionIcons.Beer,
             GiftIconName
         );
-        var banner = LargePopupPieces.Text(
+        popup.BannerTitle = LargePopupPieces.Text(
             node,
             "BannerTitle",
             "{friend_ask_for_gold}",
@@ -77,42 +96,54 @@ public static class FriendSelectorPopupLayout
             TypeScale.Heading,
             maxWidth: 1000f
         );
-        var progress = LargePopupPieces.Bar(node, "SentRequestsProgress", new Vector2(60f, 385f), 900f);
-        var holder = new GameObject(HolderName, node) { LocalPosition = new Vector3(0f, -20f, 2f * Depth.Step) };
-        var loading = LargePopupPieces.Heavy(
+        popup.SentRequestsProgress = LargePopupPieces.Bar(node, "SentRequestsProgress", new Vector2(60f, 385f), 900f);
+    }
+
+    // The middle: the page of friend cells between its arrows, or in its place the loading or no-friends line.
+    private static void Friends(GameObject node, FriendSelectorPopup popup)
+    {
+        popup.friendsItemsHolder = new GameObject(HolderName, node)
+        {
+            LocalPosition = new Vector3(0f, -20f, 2f * Depth.Step),
+        };
+        popup.Loading = LargePopupPieces
+            .Heavy(node, "Loading", "{friend_loading}", new Vector2(0f, -20f), TypeScale.Heading)
+            .GameObject;
+        popup.NoMoreFriends = LargePopupPieces
+            .Text(
+                node,
+                "NoMoreFriends",
+                "{friend_no_more_friends}",
+                new Vector2(0f, -20f),
+                TypeScale.Heading,
+                maxWidth: 1200f
+            )
+            .GameObject;
+        popup.LeftArrow = Arrow(node, LeftArrowName, "<", -1f);
+        popup.RightArrow = Arrow(node, RightArrowName, ">", 1f);
+    }
+
+    private static UIButton Arrow(GameObject node, string name, string caption, float side) =>
+        LargePopupPieces.Button(
             node,
-            "Loading",
-            "{friend_loading}",
-            new Vector2(0f, -20f),
-            TypeScale.Heading
-        );
-        var none = LargePopupPieces.Text(
-            node,
-            "NoMoreFriends",
-            "{friend_no_more_friends}",
-            new Vector2(0f, -20f),
-            TypeScale.Heading,
-            maxWidth: 1200f
-        );
-        var left = LargePopupPieces.Button(
-            node,
-            LeftArrowName,
-            "<",
-            new Vector2(-Size.X / 2f + 80f, -20f),
+            name,
+            caption,
+            new Vector2(side * (Size.X / 2f - 80f), -20f),
             ArrowSize,
             ButtonLook.Blue
         );
-        var right = LargePopupPieces.Button(
+
+    // Along the bottom: the playing-friends and select-all switches and the send button.
+    private static void Footer(GameObject node, FriendSelectorPopup popup)
+    {
+        popup.PlayingFriendsOnlyButton = Switch(
             node,
-            RightArrowName,
-            ">",
-            new Vector2(Size.X / 2f - 80f, -20f),
-            ArrowSize,
-            ButtonLook.Blue
+            PlayingOnlyName,
+            "{friend_playing_only}",
+            new Vector2(-540f, -520f)
         );
-        var playing = Switch(node, PlayingOnlyName, "{friend_playing_only}", new Vector2(-540f, -520f));
-        var selectAll = Switch(node, SelectAllName, "{friend_select_all}", new Vector2(0f, -520f));
-        var send = LargePopupPieces.Button(
+        popup.SelectAllButton = Switch(node, SelectAllName, "{friend_select_all}", new Vector2(0f, -520f));
+        popup.SendButton = LargePopupPieces.Button(
             node,
             SendButtonName,
             "{friend_send}",
@@ -120,28 +151,6 @@ public static class FriendSelectorPopupLayout
             SwitchSize,
             ButtonLook.Green
         );
-        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
-        var popup = new FriendSelectorPopup
-        {
-            Title = node.FindChild("Title")?.GetComponent<SpriteText>(),
-            BannerTitle = banner,
-            SentRequestsProgress = progress,
-            GiftIcon = giftIcon,
-            LeftArrow = left,
-            RightArrow = right,
-            SendButton = send,
-            NoMoreFriends = none.GameObject,
-            PlayingFriendsOnlyButton = playing,
-            SelectAllButton = selectAll,
-            Loading = loading.GameObject,
-            FriendItemTemplate = new Template(CellName, Cell),
-            friendsItemsHolder = holder,
-            panel = panel,
-            CloseButton = close.GameObject,
-        };
-        close.SetValueChangedDelegate(_ => popup.Close());
-        node.AddComponent(popup);
-        return popup;
     }
 
     public const string GiftIconName = "IconGift";

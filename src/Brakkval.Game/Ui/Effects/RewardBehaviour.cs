@@ -59,6 +59,9 @@ public sealed class RewardBehaviour : Component
     private const float StackRadius = 160f;
     private const float StackStep = 70f;
 
+    // The part of the flight over which the count fades out.
+    private const float CountFadeShare = 0.3f;
+
     public void Init(float x, float y, float z, float extraQuantity, bool onlyFountain)
     {
         if (!Device.IsFeatureInstanceAvailable(Device.GameFeature.RewardBehaviourEffect))
@@ -86,6 +89,11 @@ public sealed class RewardBehaviour : Component
                 text.Hidden = true;
         }
         StackLabel();
+        if (text is not null)
+            text.SetColor(text.Color with { A = 1f });
+        // Only an icon over the map keeps clear of the display; one over the interface starts where it is shown.
+        if (GetComponent<ScreenKeeper>() is { } keeper)
+            keeper.Enabled = Device.GetCamera(Device.Cameras.Main) is { } map && Engine.CameraFor(GameObject) == map;
         lifetime += collectLifeTime;
         direction = 8f * EngineRandom.Value - 4f;
         speed += 3f * EngineRandom.Value;
@@ -117,6 +125,7 @@ public sealed class RewardBehaviour : Component
             {
                 GameObject.WorldPosition =
                     intermediate + new Vector3(delta.X * MathF.Pow(t, 3.5f), delta.Y * MathF.Pow(t, 2.5f), 0f);
+                FadeCount(t);
             }
         }
         if (progressBar is not null && lifetime <= life + BarLeadLife)
@@ -210,8 +219,18 @@ public sealed class RewardBehaviour : Component
         }
     }
 
+    // The count has said its sum: it fades as the icon sets off, so that it never passes under the bars it flies to.
+    private void FadeCount(float flight)
+    {
+        if (text is not { Hidden: false })
+            return;
+        text.SetColor(text.Color with { A = Math.Clamp(1f - flight / CountFadeShare, 0f, 1f) });
+    }
+
     private void BeginFlight(GameObject target)
     {
+        if (GetComponent<ScreenKeeper>() is { } keeper)
+            keeper.Enabled = false;
         destination = progressBar is null || forceTargetPos ? target.WorldPosition : BesideTheBar(target);
         intermediate = GameObject.WorldPosition;
         delta = destination - intermediate;

@@ -52,7 +52,7 @@ public sealed class PopupBackdrop : Component
     /// <summary>Builds the backdrop, hidden, under a screen root.</summary>
     public static PopupBackdrop Build(GameObject parent)
     {
-        var node = new GameObject(ObjectName, parent) { LocalPosition = new Vector3(0f, 0f, -1.7f) };
+        var node = new GameObject(ObjectName, parent) { LocalPosition = new Vector3(0f, 0f, PopupDepths.Backdrop) };
         var sprite = node.AddComponent<NineSliceFrame>();
         sprite.Size = CoverSize;
         sprite.Tint = new Color(0f, 0f, 0f, 0f);

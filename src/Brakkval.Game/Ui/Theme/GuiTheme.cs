@@ -286,109 +286,82 @@ public sealed partial class GuiTheme
         p.Gloss(4f, 8f, 14f, new Color(1f, 1f, 1f, 0.3f));
     }
 
+    // The icons that stand inline in text, each painted on 64 by 64, with the part of an em it takes in a line.
+    private static readonly (string Name, char Glyph, float WidthEm, Action<ThemePainter> Paint)[] InlineIcons =
+    [
+        ("ui/icon_gold", GoldIcon, 1.05f, PaintGold),
+        ("ui/icon_gem", GemIcon, 1.05f, PaintGem),
+        ("ui/icon_beer", BeerIcon, 1f, PaintBeer),
+        ("ui/icon_nectar", NectarIcon, 1f, PaintNectar),
+        ("ui/icon_star", StarIcon, 1.05f, p => p.Polygon(Star(32f, 33f, 30f, 12f), new Color(1f, 0.82f, 0.15f))),
+        ("ui/icon_crown", CrownIcon, 1.1f, PaintCrown),
+        ("ui/icon_totem", WorkshopIcon, 0.8f, PaintTotem),
+        ("ui/icon_hourglass", HourglassIcon, 0.85f, PaintHourglass),
+    ];
+
     private static void RegisterIcons(IAssetSource assets)
     {
-        Icon(
-            assets,
-            "ui/icon_gold",
-            GoldIcon,
-            1.05f,
-            p =>
-            {
-                p.Disc(32f, 32f, 29f, new Color(0.55f, 0.33f, 0.05f), new Color(0.45f, 0.25f, 0.02f));
-                p.Disc(32f, 30f, 24f, new Color(1f, 0.93f, 0.45f), new Color(0.95f, 0.68f, 0.1f));
-                p.Disc(27f, 24f, 8f, new Color(1f, 1f, 0.9f, 0.8f), new Color(1f, 1f, 0.8f, 0f));
-            }
+        foreach (var (name, glyph, widthEm, paint) in InlineIcons)
+            Icon(assets, name, glyph, widthEm, paint);
+    }
+
+    private static void PaintGold(ThemePainter p)
+    {
+        p.Disc(32f, 32f, 29f, new Color(0.55f, 0.33f, 0.05f), new Color(0.45f, 0.25f, 0.02f));
+        p.Disc(32f, 30f, 24f, new Color(1f, 0.93f, 0.45f), new Color(0.95f, 0.68f, 0.1f));
+        p.Disc(27f, 24f, 8f, new Color(1f, 1f, 0.9f, 0.8f), new Color(1f, 1f, 0.8f, 0f));
+    }
+
+    private static void PaintGem(ThemePainter p)
+    {
+        p.Polygon([(32f, 60f), (4f, 24f), (16f, 8f), (48f, 8f), (60f, 24f)], new Color(0.2f, 0.05f, 0.25f));
+        p.Polygon([(32f, 54f), (10f, 24f), (19f, 12f), (45f, 12f), (54f, 24f)], new Color(0.93f, 0.3f, 0.78f));
+        p.Polygon([(19f, 12f), (45f, 12f), (54f, 24f), (10f, 24f)], new Color(1f, 0.62f, 0.92f));
+    }
+
+    private static void PaintBeer(ThemePainter p)
+    {
+        p.Polygon([(10f, 14f), (46f, 14f), (44f, 60f), (12f, 60f)], new Color(0.3f, 0.16f, 0.05f));
+        p.Polygon([(14f, 22f), (42f, 22f), (40f, 56f), (16f, 56f)], new Color(0.98f, 0.68f, 0.12f));
+        p.Disc(28f, 16f, 13f, new Color(1f, 1f, 0.97f), new Color(0.92f, 0.9f, 0.84f));
+        p.Polygon(
+            [(44f, 26f), (56f, 28f), (56f, 46f), (43f, 48f), (43f, 42f), (51f, 41f), (51f, 32f), (44f, 32f)],
+            new Color(0.3f, 0.16f, 0.05f)
         );
-        Icon(
-            assets,
-            "ui/icon_gem",
-            GemIcon,
-            1.05f,
-            p =>
-            {
-                p.Polygon([(32f, 60f), (4f, 24f), (16f, 8f), (48f, 8f), (60f, 24f)], new Color(0.2f, 0.05f, 0.25f));
-                p.Polygon([(32f, 54f), (10f, 24f), (19f, 12f), (45f, 12f), (54f, 24f)], new Color(0.93f, 0.3f, 0.78f));
-                p.Polygon([(19f, 12f), (45f, 12f), (54f, 24f), (10f, 24f)], new Color(1f, 0.62f, 0.92f));
-            }
+    }
+
+    private static void PaintNectar(ThemePainter p)
+    {
+        p.Disc(32f, 38f, 22f, new Color(0.6f, 1f, 0.85f), new Color(0.1f, 0.6f, 0.55f));
+        p.Polygon([(32f, 4f), (44f, 26f), (20f, 26f)], new Color(0.3f, 0.85f, 0.75f));
+    }
+
+    private static void PaintCrown(ThemePainter p) =>
+        p.Polygon(
+            [(6f, 52f), (6f, 16f), (20f, 32f), (32f, 10f), (44f, 32f), (58f, 16f), (58f, 52f)],
+            new Color(1f, 0.78f, 0.12f)
         );
-        Icon(
-            assets,
-            "ui/icon_beer",
-            BeerIcon,
-            1f,
-            p =>
-            {
-                p.Polygon([(10f, 14f), (46f, 14f), (44f, 60f), (12f, 60f)], new Color(0.3f, 0.16f, 0.05f));
-                p.Polygon([(14f, 22f), (42f, 22f), (40f, 56f), (16f, 56f)], new Color(0.98f, 0.68f, 0.12f));
-                p.Disc(28f, 16f, 13f, new Color(1f, 1f, 0.97f), new Color(0.92f, 0.9f, 0.84f));
-                p.Polygon(
-                    [(44f, 26f), (56f, 28f), (56f, 46f), (43f, 48f), (43f, 42f), (51f, 41f), (51f, 32f), (44f, 32f)],
-                    new Color(0.3f, 0.16f, 0.05f)
-                );
-            }
+
+    private static void PaintTotem(ThemePainter p)
+    {
+        p.Polygon([(20f, 60f), (44f, 60f), (44f, 8f), (20f, 8f)], new Color(0.35f, 0.2f, 0.08f));
+        p.Polygon([(23f, 56f), (41f, 56f), (41f, 40f), (23f, 40f)], new Color(0.78f, 0.5f, 0.24f));
+        p.Polygon([(23f, 37f), (41f, 37f), (41f, 24f), (23f, 24f)], new Color(0.9f, 0.62f, 0.3f));
+        p.Polygon([(23f, 21f), (41f, 21f), (41f, 11f), (23f, 11f)], new Color(0.78f, 0.5f, 0.24f));
+        p.Polygon([(8f, 24f), (20f, 20f), (20f, 28f)], new Color(0.9f, 0.3f, 0.2f));
+        p.Polygon([(56f, 24f), (44f, 20f), (44f, 28f)], new Color(0.9f, 0.3f, 0.2f));
+        p.Disc(28f, 16f, 2.5f, new Color(0.2f, 0.1f, 0.05f), new Color(0.2f, 0.1f, 0.05f));
+        p.Disc(36f, 16f, 2.5f, new Color(0.2f, 0.1f, 0.05f), new Color(0.2f, 0.1f, 0.05f));
+    }
+
+    private static void PaintHourglass(ThemePainter p)
+    {
+        p.Polygon(
+            [(14f, 6f), (50f, 6f), (34f, 32f), (50f, 58f), (14f, 58f), (30f, 32f)],
+            new Color(0.45f, 0.27f, 0.1f)
         );
-        Icon(
-            assets,
-            "ui/icon_nectar",
-            NectarIcon,
-            1f,
-            p =>
-            {
-                p.Disc(32f, 38f, 22f, new Color(0.6f, 1f, 0.85f), new Color(0.1f, 0.6f, 0.55f));
-                p.Polygon([(32f, 4f), (44f, 26f), (20f, 26f)], new Color(0.3f, 0.85f, 0.75f));
-            }
-        );
-        Icon(
-            assets,
-            "ui/icon_star",
-            StarIcon,
-            1.05f,
-            p => p.Polygon(Star(32f, 33f, 30f, 12f), new Color(1f, 0.82f, 0.15f))
-        );
-        Icon(
-            assets,
-            "ui/icon_crown",
-            CrownIcon,
-            1.1f,
-            p =>
-                p.Polygon(
-                    [(6f, 52f), (6f, 16f), (20f, 32f), (32f, 10f), (44f, 32f), (58f, 16f), (58f, 52f)],
-                    new Color(1f, 0.78f, 0.12f)
-                )
-        );
-        Icon(
-            assets,
-            "ui/icon_totem",
-            WorkshopIcon,
-            0.8f,
-            p =>
-            {
-                p.Polygon([(20f, 60f), (44f, 60f), (44f, 8f), (20f, 8f)], new Color(0.35f, 0.2f, 0.08f));
-                p.Polygon([(23f, 56f), (41f, 56f), (41f, 40f), (23f, 40f)], new Color(0.78f, 0.5f, 0.24f));
-                p.Polygon([(23f, 37f), (41f, 37f), (41f, 24f), (23f, 24f)], new Color(0.9f, 0.62f, 0.3f));
-                p.Polygon([(23f, 21f), (41f, 21f), (41f, 11f), (23f, 11f)], new Color(0.78f, 0.5f, 0.24f));
-                p.Polygon([(8f, 24f), (20f, 20f), (20f, 28f)], new Color(0.9f, 0.3f, 0.2f));
-                p.Polygon([(56f, 24f), (44f, 20f), (44f, 28f)], new Color(0.9f, 0.3f, 0.2f));
-                p.Disc(28f, 16f, 2.5f, new Color(0.2f, 0.1f, 0.05f), new Color(0.2f, 0.1f, 0.05f));
-                p.Disc(36f, 16f, 2.5f, new Color(0.2f, 0.1f, 0.05f), new Color(0.2f, 0.1f, 0.05f));
-            }
-        );
-        Icon(
-            assets,
-            "ui/icon_hourglass",
-            HourglassIcon,
-            0.85f,
-            p =>
-            {
-                p.Polygon(
-                    [(14f, 6f), (50f, 6f), (34f, 32f), (50f, 58f), (14f, 58f), (30f, 32f)],
-                    new Color(0.45f, 0.27f, 0.1f)
-                );
-                p.Polygon([(20f, 12f), (44f, 12f), (32f, 30f)], new Color(0.98f, 0.86f, 0.5f));
-                p.Polygon([(32f, 40f), (44f, 52f), (20f, 52f)], new Color(0.98f, 0.86f, 0.5f));
-            }
-        );
+        p.Polygon([(20f, 12f), (44f, 12f), (32f, 30f)], new Color(0.98f, 0.86f, 0.5f));
+        p.Polygon([(32f, 40f), (44f, 52f), (20f, 52f)], new Color(0.98f, 0.86f, 0.5f));
     }
 
     private static (float, float)[] Star(float cx, float cy, float outer, float inner)

@@ -6,6 +6,9 @@ namespace Qx.Ui;
 /// </summary>
 public static class TypeScale
 {
+    /// <summary>A figure or sign that is the piece's whole point: a multiplier, a big arrow.</summary>
+    public const float Display = 80f;
+
     /// <summary>A popup's title on its ribbon.</summary>
     public const float Title = 66f;
 

@@ -5,7 +5,8 @@ namespace Qx.Ui;
 
 /// <summary>
 /// Keeps what floats over the map (a selected building's name and level, a producer's collect bubble) inside the
-/// free part of the screen: below the bars at the top and within the sides. It stands where its owner puts it
+/// free part of the screen: below the bars at the top, within the sides and off the display's buttons along the
+/// edges (<see cref="HudFootprint"/>). It stands where its owner puts it
 /// (<see cref="Home"/>, or wherever another component moved it this frame) and slides down or sideways only as
 /// far as it must while the camera pans and zooms.
 /// </summary>
@@ -26,10 +27,23 @@ public sealed class ScreenKeeper : Component
     /// <summary>Room to keep free above it, in its own units (for a name shown over it); none when null or 0.</summary>
     public Func<float>? ReserveAbove { get; set; }
 
+    /// <summary>Whether the other kept pieces keep clear of this one's label (the selected building's name).</summary>
+    public bool KeepOthersClear { get; set; }
+
     /// <summary>The camera that draws the label; the map's camera when none is given.</summary>
     public Func<Camera?>? CameraOf { get; set; }
 
+    // Interface units kept between what is kept and a control of the display.
+    private const float HudGapUnits = 4f;
+
+    // A box pushed off one control may land on its neighbour: this many moves at most.
+    private const int MaxClearingPasses = 4;
+
+    private const long SearchEveryFrames = 30;
+
     private SpriteText? label;
+    private HudFootprint? footprint;
+    private long lookedAt = -SearchEveryFrames;
 
     protected override void OnBegin() => label = GetComponent<SpriteText>();
 
@@ -60,10 +74,67 @@ public sealed class ScreenKeeper : Component
             shift.X = side - low.X;
         else if (high.X > Engine.ScreenWidth - side)
             shift.X = Engine.ScreenWidth - side - high.X;
+        shift += ClearOfHud(low + shift, high + shift, top, perUnit);
         if (shift == Vector2.Zero || camera.PixelsPerUnit <= 0f)
             return;
         var world = GameObject.WorldPosition;
         GameObject.WorldPosition = world + new Vector3(shift / camera.PixelsPerUnit, 0f);
+    }
+
+    // How far the box must move to stand clear of the display's controls: off each control it covers, away from
+    // the screen edge the control keeps to, along the shorter way; never up into the bars at the top.
+    private Vector2 ClearOfHud(Vector2 low, Vector2 high, float top, float perUnit)
+    {
+        if (FindFootprint() is not { } footprint)
+            return Vector2.Zero;
+        var boxes = footprint.Boxes;
+        var gap = HudGapUnits * perUnit;
+        var moved = Vector2.Zero;
+        for (var pass = 0; pass < MaxClearingPasses; pass++)
+        {
+            var step = Vector2.Zero;
+            foreach (var (otherLow, otherHigh, owner) in boxes)
+            {
+                if (
+                    owner == GameObject
+                    || otherLow.X >= high.X + gap
+                    || otherHigh.X <= low.X - gap
+                    || otherLow.Y >= high.Y + gap
+                    || otherHigh.Y <= low.Y - gap
+                )
+                    continue;
+                var middle = (otherLow + otherHigh) / 2f;
+                var across = middle.X < Engine.ScreenWidth / 2f ? otherHigh.X + gap - low.X : otherLow.X - gap - high.X;
+                var upright =
+                    middle.Y < Engine.ScreenHeight / 2f ? otherHigh.Y + gap - low.Y : otherLow.Y - gap - high.Y;
+                var upTooFar = high.Y + upright > top;
+                step =
+                    MathF.Abs(across) <= MathF.Abs(upright) || upTooFar
+                        ? new Vector2(across, 0f)
+                        : new Vector2(0f, upright);
+                break;
+            }
+            if (step == Vector2.Zero)
+                break;
+            low += step;
+            high += step;
+            moved += step;
+        }
+        return moved;
+    }
+
+    private HudFootprint? FindFootprint()
+    {
+        if (footprint is { IsDestroyed: false })
+            return footprint;
+        // A scene without a display is searched again now and then, not every frame.
+        if (Time.FrameCount - lookedAt < SearchEveryFrames)
+            return null;
+        lookedAt = Time.FrameCount;
+        footprint = Engine.FindObjectOfType<HudFootprint>();
+        if (KeepOthersClear && label is not null)
+            footprint?.KeepClear(label, CameraOf);
+        return footprint;
     }
 
     // The label's box on the screen, in pixels with the origin at the bottom left.

@@ -132,7 +132,9 @@ public partial class BuildingEditBehaviour
         if (building.IsFactory())
         {
             mapManager.SelectSpecificBuilding(this);
-            if (ui is not null && !ui.IsArchitectMode() && !ui.IsBuyMode())
+            // Selecting the producer has collected it already, unless it was selected before or its storages are
+            // full: only then does the tap collect (or say why it cannot), so nothing is counted twice.
+            if (ui is not null && !ui.IsArchitectMode() && !ui.IsBuyMode() && ShownCollectIcon() is not null)
                 ui.Collect();
             DisplayCollectIcon();
         }

@@ -192,10 +192,15 @@ public partial class EditMapManager
         player.ClearBuildingsCache();
     }
 
-    /// <summary>Grows a gem tree granted by a live event; false when no 2 by 2 place is free.</summary>
+    /// <summary>
+    /// Grows a gem tree granted by a live event; false when no 2 by 2 place is free, or when the village already
+    /// holds as many gem trees as one may: a village with more would be one the server never keeps.
+    /// </summary>
     public bool TrySpawnGemTree()
     {
-        if (GameManager.GetPlayerData() is not { } player)
+        if (GameManager.GetPlayerData() is not { } player || player.map is not { } map)
+            return false;
+        if (CountTreesWithGems(map) >= BuildingStats.MAXTREESONMAP)
             return false;
         int a = EngineRandom.Range(0, Player.MAP_SIZE);
         int b = EngineRandom.Range(0, Player.MAP_SIZE);

@@ -18,6 +18,10 @@ public static partial class EditHudLayout
     public const string ConnectionErrorIconName = "ConnectionErrorIcon";
 
     private static readonly Vector2 BarSize = new(70f, 26f);
+
+    // The icon covers the bar's left 20 units and the "+" its right 7: the count takes what lies between.
+    private const float CountShift = 6.5f;
+    private const float CountRoom = 42f;
     private static readonly Vector2 AddButtonSize = new(28f, 28f);
     private static readonly Vector2 SideButtonSize = new(124f, 62f);
     private const float PurseY = -26f;
@@ -288,8 +292,11 @@ public static partial class EditHudLayout
         var node = bar.GameObject;
         var fill = GuiTheme.For(purse.Engine).BarFill;
         bar.progressBar!.Fill!.Style = fill;
-        bar.progressBar.Label!.maxWidth = BarSize.X - 8f;
-        bar.progressBar.Label.SetCharacterSize(15f);
+        // The count stands in the part of the bar that the currency's icon and the "+" leave free.
+        var count = bar.progressBar.Label!;
+        count.maxWidth = CountRoom;
+        count.GameObject.LocalPosition = count.GameObject.LocalPosition with { X = CountShift };
+        count.SetCharacterSize(15f);
         if (maxLabel is not null)
         {
             node.Label(

@@ -33,6 +33,7 @@ public static partial class EditHudLayout
         if (root.GetComponent<ResizeGuard>() is null)
             root.AddComponent<ResizeGuard>();
         var hud = root.GetComponent<EditUIManager>() ?? root.AddComponent<EditUIManager>();
+        var footprint = root.GetComponent<HudFootprint>() ?? root.AddComponent<HudFootprint>();
 
         var top = new GameObject(TopContainerName, root);
         hud.TopUIPanel = BuildTop(top);
@@ -40,6 +41,8 @@ public static partial class EditHudLayout
         hud.BottomUIPanel = BuildBottom(bottom);
         Qx.Chat.ChatPanelLayout.Build(new GameObject(ChatContainerName, root));
         hud.BottomCenterUIPanel = BuildBottomCenter(root, hud);
+        if (hud.BuildingNameLabel is not null)
+            footprint.KeepClear(hud.BuildingNameLabel);
         hud.SettingsPanel = AdoptSettings(guiRoot, root);
         return hud;
     }

@@ -67,7 +67,10 @@ public static class BuildingViewTemplates
             label.anchor = SpriteTextAnchor.LowerCenter;
             label.Hidden = true;
             // Over a building near the top or a side the name slides into sight, never under the bars.
-            label.GameObject.AddComponent(new ScreenKeeper { CameraOf = () => Device.GetCamera(Device.Cameras.Main) });
+            // The bubbles and rewards of the buildings around make room for it.
+            label.GameObject.AddComponent(
+                new ScreenKeeper { CameraOf = () => Device.GetCamera(Device.Cameras.Main), KeepOthersClear = true }
+            );
             map.BuildingNameLevel = label;
         }
     }
@@ -164,6 +167,10 @@ public static class BuildingViewTemplates
         button.NormalStyle = theme.Parchment;
         button.PressedStyle = theme.Inset;
         root.AddComponent<FloatingButton>();
+        // A tip near an edge stays clear of the bars and the buttons there, where it can be read and tapped.
+        root.AddComponent(
+            new ScreenKeeper { CameraOf = () => Device.GetCamera(Device.Cameras.Main), Size = CloudSize }
+        );
     }
 
     private static void LockedTrap(GameObject root)

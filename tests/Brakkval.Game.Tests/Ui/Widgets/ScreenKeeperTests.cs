@@ -61,4 +61,82 @@ public sealed class ScreenKeeperTests
         Assert.Equal(FreeTop - 30f - room, bar.LocalPosition.Y, 0.5f);
         Assert.Equal(new Vector3(0f, 280f, -1f), keeper.Home);
     }
+
+    [Theory]
+    // A button at the left edge: the name slides right, off it.
+    [InlineData("left", true)]
+    // A button along the bottom: the name slides up, off it.
+    [InlineData("bottom", true)]
+    // A button put away takes no room.
+    [InlineData("hidden", false)]
+    public void A_name_over_the_map_slides_off_the_display_buttons_along_the_edges(string button, bool moves)
+    {
+        using var driver = new TestDriver();
+        var root = GuiBuilder.Screen(driver.Engine, "Map");
+        var camera = root.GetComponentInChildren<Camera>()!;
+        var halfWidth = Gui.DesignHeight * driver.Engine.ScreenWidth / driver.Engine.ScreenHeight / 2f;
+        var hud = new GameObject("Hud", root);
+        hud.AddComponent<HudFootprint>();
+        var (at, size) =
+            button == "bottom"
+                ? (new Vector2(0f, -240f), new Vector2(300f, 90f))
+                : (new Vector2(-halfWidth + 50f, 0f), new Vector2(90f, 90f));
+        var control = hud.Button("Chat", "Chat", at, size, ButtonLook.Blue, null);
+        control.GameObject.SetActive(button != "hidden");
+        var label = root.Label("Name", "Gold mine (level 2)", Vector2.Zero, 32f, Color.White);
+        label.anchor = SpriteTextAnchor.LowerCenter;
+        var home = button == "bottom" ? new Vector3(0f, -260f, -1f) : new Vector3(at.X + 120f, 0f, -1f);
+        label.GameObject.AddComponent(new ScreenKeeper { CameraOf = () => camera, Home = home });
+        driver.Frames(2);
+
+        var placed = label.GameObject.LocalPosition;
+        Assert.Equal(moves, placed != home);
+        if (!moves)
+            return;
+        var low = new Vector2(placed.X + label.TopLeft.X, placed.Y + label.BottomRight.Y);
+        var high = new Vector2(placed.X + label.BottomRight.X, placed.Y + label.TopLeft.Y);
+        var clear =
+            low.X >= at.X + size.X / 2f
+            || high.X <= at.X - size.X / 2f
+            || low.Y >= at.Y + size.Y / 2f
+            || high.Y <= at.Y - size.Y / 2f;
+        Assert.True(clear, $"the name ({low} to {high}) still covers the button at {at}");
+        Assert.True(high.Y <= FreeTop + 0.5f, "the name was pushed up into the bars");
+    }
+
+    [Fact]
+    public void A_bubble_makes_room_for_the_selected_building_name_where_the_name_is_kept()
+    {
+        using var driver = new TestDriver();
+        var root = GuiBuilder.Screen(driver.Engine, "Map");
+        var camera = root.GetComponentInChildren<Camera>()!;
+        new GameObject("Hud", root).AddComponent<HudFootprint>();
+        var name = root.Label("Name", "Gold mine (level 2)", Vector2.Zero, 32f, Color.White);
+        // Under the bars: the name itself slides down, and the bubble makes room for where it ends.
+        var home = new Vector3(0f, 280f, -1f);
+        name.GameObject.AddComponent(
+            new ScreenKeeper
+            {
+                CameraOf = () => camera,
+                Home = home,
+                KeepOthersClear = true,
+            }
+        );
+        var bubble = new GameObject("Bubble", root) { LocalPosition = new Vector3(20f, 150f, -1f) };
+        var size = new Vector2(60f, 60f);
+        bubble.AddComponent(new ScreenKeeper { CameraOf = () => camera, Size = size });
+        driver.Frames(3);
+
+        var placed = name.GameObject.LocalPosition;
+        Assert.Equal(FreeTop, placed.Y + name.TopLeft.Y, 0.5f);
+        var at = bubble.LocalPosition;
+        var nameLow = new Vector2(placed.X + name.TopLeft.X, placed.Y + name.BottomRight.Y);
+        var nameHigh = new Vector2(placed.X + name.BottomRight.X, placed.Y + name.TopLeft.Y);
+        var clear =
+            at.X - size.X / 2f >= nameHigh.X
+            || at.X + size.X / 2f <= nameLow.X
+            || at.Y - size.Y / 2f >= nameHigh.Y
+            || at.Y + size.Y / 2f <= nameLow.Y;
+        Assert.True(clear, $"the bubble at {at} still covers the name ({nameLow} to {nameHigh})");
+    }
 }

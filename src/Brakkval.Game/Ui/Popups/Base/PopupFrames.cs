@@ -6,6 +6,9 @@ namespace Qx.Ui;
 /// <summary>How far in front of the interface each kind of popup sits; the shared backdrop slides between them.</summary>
 public static class PopupDepths
 {
+    /// <summary>Where the shared backdrop rests when no popup has moved it.</summary>
+    public const float Backdrop = -1.7f;
+
     /// <summary>Feature popups, just in front of the backdrop's usual depth.</summary>
     public const float Popup = -2f;
     public const float Details = -4.5f;

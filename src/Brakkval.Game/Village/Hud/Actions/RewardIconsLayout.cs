@@ -1,4 +1,5 @@
 using System.Numerics;
+using Qx.App;
 using Qx.Engine;
 using Qx.Ui;
 
@@ -20,6 +21,11 @@ public static class RewardIconsLayout
 
     // In the map's units: the map is seen from up to three times as far as the interface.
     private static readonly Vector2 IconSize = new(110f, 110f);
+
+    private const float CountSize = 60f;
+
+    // Half a line of the count, with its outline.
+    private const float CountHalfHeight = 0.6f * CountSize;
 
     /// <summary>The icons in the order gold, beer, experience, nectar, gems, honour and crowns.</summary>
     public static Template?[] Templates() =>
@@ -45,12 +51,23 @@ public static class RewardIconsLayout
                     RewardBehaviour.CountLabelName,
                     string.Empty,
                     new Vector2(0f, IconSize.Y * 0.75f),
-                    60f,
+                    CountSize,
                     Color.White,
                     outline: 5f
                 );
                 count.GameObject.Layer = root.Layer;
                 count.GameObject.SetActive(true);
+                // Over the map the icon and its count spring out below the bars and beside the buttons, where
+                // they can be read; the flight to the bar is free.
+                root.AddComponent(
+                    new ScreenKeeper
+                    {
+                        CameraOf = () => Device.GetCamera(Device.Cameras.Main),
+                        Size = IconSize,
+                        ReserveAbove = () =>
+                            count.Hidden ? 0f : count.GameObject.LocalPosition.Y + CountHalfHeight - IconSize.Y / 2f,
+                    }
+                );
                 root.AddComponent<RewardBehaviour>();
             }
         );

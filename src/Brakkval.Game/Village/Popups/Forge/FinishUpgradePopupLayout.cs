@@ -13,7 +13,9 @@ public static class FinishUpgradePopupLayout
     public const string AccelerateButtonName = "AccelerateButton";
     public const string CloseButtonName = "CloseButton";
     public static readonly Vector2 Size = new(1600f, 1000f);
-    private const float PortraitScale = 1.6f;
+
+    // The troop stands whole in its slot, above its name.
+    private const float FigureHeight = 290f;
 
     public static readonly PopupSample Sample = new(
         FinishUpgradePopupBehaviour.PopupName,
@@ -41,43 +43,48 @@ public static class FinishUpgradePopupLayout
             PopupDepths.Popup
         );
         var node = panel.GameObject;
+        var popup = new FinishUpgradePopupBehaviour();
+        Research(node, popup);
+        Words(node, popup);
+        Bars(node, popup);
+        Accelerate(node, popup);
+        popup.CloseButton = PopupFrames.LargeCloseCross(node, CloseButtonName, Size).GameObject;
+        return node.AddComponent(popup);
+    }
+
+    // On the left: the troop's portrait in its slot, its name under it and the improved stat's icon at its corner.
+    private static void Research(GameObject node, FinishUpgradePopupBehaviour popup)
+    {
         var frame = LargePopupPieces.Slot(node, "Frame1", new Vector2(-460f, 120f), new Vector2(460f, 460f)).GameObject;
-        var image = new GameObject("Image", frame) { LocalPosition = new Vector3(0f, 20f, 2f * Depth.Step) };
-        var portrait = Qx.Army.TrainingGridLayout.Portrait(image, PortraitScale);
+        var image = new GameObject("Image", frame) { LocalPosition = new Vector3(0f, 45f, 2f * Depth.Step) };
+        popup.Frame1 = frame;
+        popup.Image = Qx.Army.TrainingGridLayout.Figure(image, FigureHeight);
         LargePopupPieces.Text(
             frame,
             FinishUpgradePopupBehaviour.TroopNameName,
             string.Empty,
             new Vector2(0f, -170f),
-            46f,
+            TypeScale.Body,
             maxWidth: 420f
         );
         var iconNode = new GameObject("StatIcon", frame) { LocalPosition = new Vector3(150f, -150f, 3f * Depth.Step) };
-        var icon = Qx.Army.UpgradeIcons.Make(iconNode, new Vector2(150f, 150f));
-        var finish = LargePopupPieces.Text(
-            node,
-            "FinishLabel",
-            "{finish_upgrade_text}",
-            new Vector2(240f, 300f),
-            44f,
-            maxWidth: 760f
-        );
-        var title = LargePopupPieces.Text(
-            node,
-            "UpgradeTitle",
-            string.Empty,
-            new Vector2(240f, 190f),
-            56f,
-            maxWidth: 760f
-        );
-        var description = LargePopupPieces.Text(
-            node,
-            "UpgradeLabel",
-            string.Empty,
-            new Vector2(240f, 80f),
-            42f,
-            maxWidth: 760f
-        );
+        popup.StatIcon = Qx.Army.UpgradeIcons.Make(iconNode, new Vector2(150f, 150f));
+    }
+
+    // On the right, top down: what is being done, the research's name and what it improves.
+    private static void Words(GameObject node, FinishUpgradePopupBehaviour popup)
+    {
+        popup.FinishLabel = RightText(node, "FinishLabel", "{finish_upgrade_text}", 300f, TypeScale.Body);
+        popup.Title = RightText(node, "UpgradeTitle", string.Empty, 190f, TypeScale.Heading);
+        popup.UpgradeLabel = RightText(node, "UpgradeLabel", string.Empty, 80f, TypeScale.Small);
+    }
+
+    private static SpriteText RightText(GameObject node, string name, string text, float y, float size) =>
+        LargePopupPieces.Text(node, name, text, new Vector2(240f, y), size, maxWidth: 760f);
+
+    // The stat now and, paler behind it, the stat the research brings.
+    private static void Bars(GameObject node, FinishUpgradePopupBehaviour popup)
+    {
         var upgrade = LargePopupPieces.Bar(node, "UpgradeProgressBar", new Vector2(240f, -40f), 760f);
         if (upgrade.Fill is { } fill)
             fill.Tint = new Color(1f, 1f, 1f, LargePopupPieces.NextLevelAlpha);
@@ -85,7 +92,20 @@ public static class FinishUpgradePopupLayout
         current.GameObject.LocalPosition = current.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         if (current.Back is { } back)
             back.Hidden = true;
-        var time = LargePopupPieces.Heavy(node, "TrainingTime", string.Empty, new Vector2(0f, -200f), 50f);
+        popup.UpgradeProgressBar = upgrade;
+        popup.CurrentProgressBar = current;
+    }
+
+    // Under the middle: the time left, and the button that finishes the research now for its gems.
+    private static void Accelerate(GameObject node, FinishUpgradePopupBehaviour popup)
+    {
+        popup.TrainingTime = LargePopupPieces.Heavy(
+            node,
+            "TrainingTime",
+            string.Empty,
+            new Vector2(0f, -200f),
+            TypeScale.Heading
+        );
         var accelerate = LargePopupPieces.Button(
             node,
             AccelerateButtonName,
@@ -94,32 +114,23 @@ public static class FinishUpgradePopupLayout
             new Vector2(520f, 160f),
             ButtonLook.Green
         );
-        var gems = LargePopupPieces.Heavy(accelerate.GameObject, "GemsLabel", string.Empty, new Vector2(-30f, 4f), 64f);
+        var gems = LargePopupPieces.Heavy(
+            accelerate.GameObject,
+            "GemsLabel",
+            string.Empty,
+            new Vector2(-30f, 4f),
+            TypeScale.Title
+        );
         gems.offsetZ = 3f * Depth.Step;
         var glyph = LargePopupPieces.Heavy(
             accelerate.GameObject,
             "Gem",
             GuiTheme.GemIcon.ToString(),
             new Vector2(110f, 4f),
-            64f
+            TypeScale.Title
         );
         glyph.offsetZ = 3f * Depth.Step;
-        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
-        var popup = new FinishUpgradePopupBehaviour
-        {
-            Frame1 = frame,
-            Image = portrait,
-            FinishLabel = finish,
-            Title = title,
-            TrainingTime = time,
-            UpgradeLabel = description,
-            GemsLabel = gems,
-            CurrentProgressBar = current,
-            UpgradeProgressBar = upgrade,
-            StatIcon = icon,
-            accelerateButton = accelerate,
-            CloseButton = close.GameObject,
-        };
-        return node.AddComponent(popup);
+        popup.GemsLabel = gems;
+        popup.accelerateButton = accelerate;
     }
 }

@@ -99,7 +99,7 @@ public static class UpgradePopupLayout
         {
             LocalPosition = new Vector3(150f, 340f, 3f * Depth.Step),
         };
-        LargePopupPieces.Heavy(multiplicator, "Label", string.Empty, Vector2.Zero, 80f);
+        LargePopupPieces.Heavy(multiplicator, "Label", string.Empty, Vector2.Zero, TypeScale.Display);
         return (frame1, frame2, label1, label2, multiplicator);
     }
 
@@ -148,7 +148,7 @@ public static class UpgradePopupLayout
         // Heavy type, so that the colour of an artifact that speeds the work shows over the parchment.
         var time = LargePopupPieces.Heavy(node, "TimeLeft", string.Empty, new Vector2(RightX, -200f), 54f);
         var equation = new GameObject("Equation", node) { LocalPosition = new Vector3(RightX, -270f, 0f) };
-        LargePopupPieces.Text(equation, "Label", string.Empty, Vector2.Zero, 48f, maxWidth: 640f);
+        LargePopupPieces.Text(equation, "Label", string.Empty, Vector2.Zero, TypeScale.Body, maxWidth: 640f);
         var button = LargePopupPieces.Button(
             node,
             UpgradePopupLayout.UpgradeButtonName,
