@@ -18,9 +18,9 @@ public static class SettingsPanelLayout
 
     public static readonly Vector2 Size = new(620f, 500f);
     private static readonly Vector2 ToggleSize = new(270f, 110f);
-    private static readonly Vector2 SideButtonSize = new(380f, 110f);
+    private static readonly Vector2 SideButtonSize = new(400f, 110f);
     private const float ToggleX = 560f;
-    private const float SideX = 445f;
+    private const float SideX = 448f;
 
     public static readonly PopupSample Sample = new(
         SettingsPopupBehaviour.PopupName,
@@ -107,7 +107,7 @@ public static class SettingsPanelLayout
             mobile,
             "LogoutButton",
             "{settings_logout}",
-            new Vector2(-300f, -470f),
+            new Vector2(-300f, -420f),
             new Vector2(380f, 110f),
             ButtonLook.Red
         );
