@@ -231,8 +231,9 @@ public static class SettingsPanelLayout
         badge.GameObject.LocalPosition = badge.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         if (button.Caption is { } caption)
         {
-            caption.maxWidth = SideButtonSize.X - 150f;
-            caption.GameObject.LocalPosition = caption.GameObject.LocalPosition with { X = 40f };
+            // Between the badge and the button's rounded end, with a margin on both sides.
+            caption.maxWidth = SideButtonSize.X - 180f;
+            caption.GameObject.LocalPosition = caption.GameObject.LocalPosition with { X = 45f };
         }
         var icon = badge.GameObject.Label(
             "PlatformIcon",
