@@ -21,10 +21,17 @@ public sealed class RivalRaidTests
     {
         public List<BattleContext> Fought { get; } = [];
 
+        /// <summary>When given, holds every raid until the test opens it.</summary>
+        public ManualResetEventSlim? Gate { get; init; }
+
+        public ManualResetEventSlim Started { get; } = new();
+
         public BattleOutcome? Replay(string battleText, MissionLoot? mission = null) => null;
 
         public RaidFought? Fight(string battleText, int seed)
         {
+            Started.Set();
+            Gate?.Wait(TimeSpan.FromSeconds(30));
             var battle = BattleContext.FromString(battleText)!;
             Fought.Add(battle);
             battle.goldLooted = new Qx.Helpers.IntProtected(gold);
@@ -89,6 +96,38 @@ public sealed class RivalRaidTests
         // Coming back at once brings no new raid.
         await server.Load(player);
         Assert.Equal(RivalRaids.MostRaidsAtOnce, runner.Fought.Count);
+    }
+
+    [Fact]
+    public async Task A_fetch_asked_again_while_the_raids_of_the_time_away_are_fought_waits_and_shows_their_loss()
+    {
+        var runner = new GivenRaid(share: 0.2f, gold: 120) { Gate = new ManualResetEventSlim() };
+        var (server, player) = await Away(runner, TimeSpan.FromHours(20));
+        await using var _ = server;
+        Player Kept() =>
+            Player.FromStringV01(WorldQueries.Read(server, call => Accounts.Get(call, player.Id).PlayerText), false)!;
+        var before = Kept();
+
+        // The game's first fetch finds the raids to fight; it gives up waiting for them and asks again.
+        var query = "m=gpd&playerId=" + player.Id.ToString(CultureInfo.InvariantCulture);
+        var first = server.Send(query, player);
+        Assert.True(runner.Started.Wait(TimeSpan.FromSeconds(30)), "no raid began");
+        var again = server.Send(query, player);
+        Assert.NotSame(again, await Task.WhenAny(again, Task.Delay(600)));
+        runner.Gate!.Set();
+
+        const Qx.Foundation.BuildingStats.BuildingProductionType Gold = Qx.Foundation
+            .BuildingStats
+            .BuildingProductionType
+            .Gold;
+        var replies = new[] { await first, await again };
+        var after = Kept().GetResourceAmount(Gold);
+        Assert.True(after < before.GetResourceAmount(Gold), "the raids took no gold");
+        foreach (var reply in replies)
+        {
+            Assert.StartsWith("1", reply);
+            Assert.Equal(after, Player.FromStringV01(reply[1..].Split('#')[^2], false)!.GetResourceAmount(Gold));
+        }
     }
 
     [Fact]

@@ -24,10 +24,13 @@ public sealed class RunningServer : IAsyncDisposable
 
     private long ticks = 1_000_000;
 
-    private RunningServer(LocalServerHost host, string dataDir)
+    private readonly TimeProvider? time;
+
+    private RunningServer(LocalServerHost host, string dataDir, TimeProvider? time)
     {
         Host = host;
         DataDir = dataDir;
+        this.time = time;
         Http = new HttpClient { BaseAddress = new Uri(host.Address), Timeout = TimeSpan.FromSeconds(20) };
     }
 
@@ -40,16 +43,22 @@ public sealed class RunningServer : IAsyncDisposable
         WorldSettings? world = null,
         CapturedLog? log = null,
         string? chatAddress = null,
-        NewAccountStart newAccounts = NewAccountStart.Village
+        NewAccountStart newAccounts = NewAccountStart.Village,
+        string? clockJustPast = null,
+        TimeProvider? time = null
     )
     {
         dataDir ??= Path.Combine(Path.GetTempPath(), "server-tests-" + Guid.NewGuid().ToString("N"));
+        // A test whose rules run on a calendar starts just past one of its ends, so the hour it runs at never matters.
+        if (clockJustPast is not null && LocalServerHost.SkipClockTo(dataDir, clockJustPast, time: time) is null)
+            throw new InvalidOperationException("Nothing of the kind " + clockJustPast + " is scheduled.");
         // Port 0: the system picks a free loopback port, so runs side by side on one machine never meet.
         return new RunningServer(
             await LocalServerHost.Start(
                 0,
                 dataDir,
                 limits: limits,
+                time: time,
                 seedRivals: seedRivals,
                 raids: raids,
                 draws: draws,
@@ -58,11 +67,15 @@ public sealed class RunningServer : IAsyncDisposable
                 chatAddress: chatAddress,
                 newAccounts: newAccounts
             ),
-            dataDir
+            dataDir,
+            time
         );
     }
 
     public ProtocolKeys Keys => Host.Site.Keys;
+
+    /// <summary>Moves the server's clock just past the next end of a kind, reckoned on the server's own time.</summary>
+    public DateTime? SkipClockTo(string kindName) => LocalServerHost.SkipClockTo(DataDir, kindName, time: time);
 
     /// <summary>
     /// Moves the server's clock out of the last two hours of its day, when it is later: the online bonus's chain

@@ -13,6 +13,9 @@ public sealed class Guild
     public const int GUILD_MASTER = 1;
     public const int GUILD_OFFICER = 2;
 
+    /// <summary>The emblems a guild may bear: its emblem is one of these, numbered from 0.</summary>
+    public const int EmblemCount = 20;
+
     private const char PieceSeparator = '#';
     private const char FieldSeparator = '^';
     private const char MemberSeparator = '%';

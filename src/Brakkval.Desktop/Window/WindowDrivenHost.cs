@@ -34,7 +34,8 @@ public sealed class WindowDrivenHost : IDrivenHost
     public static void Run(
         Action<DesktopGame> build,
         Action<WindowDrivenHost, TestDriver> script,
-        bool realInput = false
+        bool realInput = false,
+        (int Width, int Height)? size = null
     )
     {
         if (DisplayCheck.Problem() is { } problem)
@@ -67,11 +68,14 @@ public sealed class WindowDrivenHost : IDrivenHost
         };
         scriptThread.Start();
         using (
-            var game = new DesktopGame(window =>
-            {
-                build(window);
-                opened.Set();
-            })
+            var game = new DesktopGame(
+                window =>
+                {
+                    build(window);
+                    opened.Set();
+                },
+                size
+            )
         )
         {
             host.game = game;

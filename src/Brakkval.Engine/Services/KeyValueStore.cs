@@ -34,6 +34,9 @@ public sealed class KeyValueStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>The keys held now, in no particular order.</summary>
+    public IReadOnlyCollection<string> Keys => values.Keys;
+
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var value) && value.Kind == ValueKind.Int ? (int)value.Number : defaultValue;
 

@@ -304,7 +304,7 @@ public static class ChatPanelLayout
         GameObject body
     )
     {
-        var size = new Vector2(250f, 170f);
+        var size = new Vector2(280f, 200f);
         var panel = body.Popup(ContextMenuName, string.Empty, size, new Vector2(110f, 10f));
         panel.GameObject.LocalPosition = panel.GameObject.LocalPosition with { Z = 6f * GuiBuilder.Nearer };
         panel.ShownAtStart = false;
@@ -312,16 +312,16 @@ public static class ChatPanelLayout
         var name = panel.GameObject.Label(
             "Name",
             string.Empty,
-            new Vector2(0f, 52f),
+            new Vector2(0f, 48f),
             20f,
             GuiTheme.TextOnParchment,
-            maxWidth: 200f
+            maxWidth: 190f
         );
         var mute = panel.GameObject.Button(
             MuteButtonName,
             "{chat_mute}",
             new Vector2(0f, 4f),
-            new Vector2(190f, 44f),
+            new Vector2(176f, 44f),
             ButtonLook.Red,
             null
         );
@@ -329,7 +329,7 @@ public static class ChatPanelLayout
             DetailsButtonName,
             "{chat_profile}",
             new Vector2(0f, -48f),
-            new Vector2(190f, 44f),
+            new Vector2(176f, 44f),
             ButtonLook.Blue,
             null
         );

@@ -11,9 +11,6 @@ namespace Qx.Guild;
 /// <summary>Guilds to open the guild screens with in the screens catalogue, the local player among the members.</summary>
 public static class GuildSamples
 {
-    /// <summary>The emblems a guild may choose from when the art says nothing.</summary>
-    public const int EmblemCount = 20;
-
     private static readonly string[] Names =
     [
         "Astrid",

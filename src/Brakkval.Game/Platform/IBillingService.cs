@@ -16,8 +16,11 @@ public interface IBillingService
     /// <summary>Says, on screen, what kind of billing this is.</summary>
     string Name { get; }
 
-    /// <summary>Whether the billing leaves out of its inventory the purchases whose signature does not check.</summary>
-    bool VerifiesSignatures { get; set; }
+    /// <summary>
+    /// Whether the billing leaves out of its inventory the purchases whose record does not read. No signature is
+    /// checked on the device: the game server checks each one.
+    /// </summary>
+    bool ListsOnlyReadablePurchases { get; set; }
 
     event Action? BillingSupported;
     event Action<string>? BillingNotSupported;

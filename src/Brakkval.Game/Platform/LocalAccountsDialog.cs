@@ -20,6 +20,10 @@ public sealed class LocalAccountsDialog : Component
     // The local accounts' answer to a name that is someone's, signed in with another password.
     private const int WrongPasswordStatus = 403;
 
+    // Their answer to a name made before passwords, when this device shows no sign-in of it.
+    private const int NotProvenStatus = 409;
+    private const int MostProofs = 20;
+
     private static readonly Vector2 DialogSize = new(720f, 560f);
     private static readonly Vector2 FieldSize = new(440f, 52f);
     private static readonly Vector2 NameSize = new(140f, 48f);
@@ -165,8 +169,33 @@ public sealed class LocalAccountsDialog : Component
         }
         asking = true;
         problem?.SetText("{localaccounts_signing_in}", (Dictionary<string, string>?)null, false);
-        var request = Engine.Http.PostForm(provider + "signin", [new("name", name), new("password", password.Text)]);
+        List<KeyValuePair<string, string>> form = [new("name", name), new("password", password.Text)];
+        foreach (var proof in KeptSignIns())
+            form.Add(new("proof", proof));
+        var request = Engine.Http.PostForm(provider + "signin", form);
         PlatformFrames.WhenDone(request, () => Answered(request));
+    }
+
+    /// <summary>
+    /// Every sign-in of the local accounts this device keeps, the social network's and the game service's, in use
+    /// or kept from before. A name made before passwords takes its first password only from a device that shows
+    /// one of its own sign-ins.
+    /// </summary>
+    public static List<string> KeptSignIns()
+    {
+        var proofs = new List<string>();
+        if (EngineLoop.Current?.ProtectedSettings is not { } store)
+            return proofs;
+        foreach (var key in store.Keys.Order(StringComparer.Ordinal))
+        {
+            var isSignIn =
+                key is LocalAccountsSocialNetwork.TokenKey or LocalGameServiceSignIn.TokenKey
+                || key.StartsWith(LocalAccountsSocialNetwork.KeptTokenKey, StringComparison.Ordinal)
+                || key.StartsWith(LocalGameServiceSignIn.KeptTokenKey, StringComparison.Ordinal);
+            if (isSignIn && store.GetString(key) is { Length: > 0 } token && !proofs.Contains(token))
+                proofs.Add(token);
+        }
+        return proofs.Count > MostProofs ? proofs[..MostProofs] : proofs;
     }
 
     private void Answered(HttpRequest request)
@@ -180,6 +209,11 @@ public sealed class LocalAccountsDialog : Component
             if (password is not null)
                 password.Text = "";
             password?.Focus();
+            return;
+        }
+        if (request.StatusCode == NotProvenStatus)
+        {
+            problem?.SetText("{localaccounts_old_name}", (Dictionary<string, string>?)null, false);
             return;
         }
         if (LocalAccountsSocialNetwork.ErrorOf(request) is { } error)

@@ -26,7 +26,7 @@ public sealed class PlayMoneyBilling(
     public string Name => "play money";
 
     /// <summary>When set, an owned purchase whose record does not read is not reported; the signature is the server's to check.</summary>
-    public bool VerifiesSignatures { get; set; } = true;
+    public bool ListsOnlyReadablePurchases { get; set; } = true;
 
     public event Action? BillingSupported;
 
@@ -149,7 +149,7 @@ public sealed class PlayMoneyBilling(
         var owned = new List<BillingPurchase>();
         foreach (var purchase in purchases.Owned)
         {
-            if (!VerifiesSignatures || StorePurchaseData.Parse(purchase.PurchaseData) is not null)
+            if (!ListsOnlyReadablePurchases || StorePurchaseData.Parse(purchase.PurchaseData) is not null)
                 owned.Add(purchase);
         }
         return owned;

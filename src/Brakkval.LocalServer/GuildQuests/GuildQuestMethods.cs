@@ -355,6 +355,7 @@ public static class GuildQuestMethods
             $"The battle of player {call.PlayerId} on island {nodeId} of guild quest run {run.Id}"
         );
         // The attack is counted whatever it brought; an army the player does not have destroys nothing.
+        var started = BattleSettlement.StartingVillage(call);
         var ownArmy = BattleSettlement.FightsWithOwnArmy(call, reported, what);
         var (quest, node) = Node(call, run.QuestId, nodeId, null);
         var progress = Progress(call, run);
@@ -377,7 +378,12 @@ public static class GuildQuestMethods
                 what
             );
         if (outcome is not null)
+        {
+            // As after a raid: the troops that went ashore leave the village, and those the game wins back after
+            // the battle come for nothing.
+            BattleSettlement.TakeLanded(call, reported, started);
             CurrencyCredits.Credit(call, call.PlayerId, BattleLoot.Gain(call, reported, outcome, mission: false), what);
+        }
         // Read again after the run: guildmates may have fought meanwhile.
         run = GuildQuestStore.Run(call, run.Id)!;
         var island = GuildQuestStore.Island(call, run.Id, nodeId);

@@ -188,7 +188,7 @@ public static class GuildMethods
         if (Guilds.NameTaken(call, name, exceptId))
             throw new RequestRefused(ErrorCode.Message, "Guild name taken");
         var emblem = call.Int("emblemId");
-        if (emblem < 0 || emblem >= WorldSeeding.EmblemCount)
+        if (emblem < 0 || emblem >= Guild.EmblemCount)
             throw new RequestRefused(ErrorCode.Message, "No such emblem");
         var country = call.Int("country");
         if (!WorldStats.GetInstance().GetCountriesStats().Exists(c => c.GetCountryId() == country))

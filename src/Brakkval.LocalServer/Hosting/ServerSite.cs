@@ -53,6 +53,9 @@ public sealed class ServerSite
     /// <summary>The villages of the stored texts, read once while they stay the stored ones.</summary>
     public StoredVillages StoredVillages { get; } = new();
 
+    /// <summary>The players whose rival raids of a time away are being fought now, outside the turn.</summary>
+    public System.Collections.Concurrent.ConcurrentDictionary<int, long> RaidsUnderWay { get; } = new();
+
     /// <summary>
     /// Requests run one at a time: the village rules they read with are single-threaded. A battle run waits outside
     /// it (<see cref="MethodCall.Outside{T}"/>).

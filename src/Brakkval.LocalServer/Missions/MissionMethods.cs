@@ -59,7 +59,13 @@ public static class MissionMethods
     {
         var text = call.BodyValue(Villages.DataKey) ?? "";
         if (text.Length > 0)
-            RecordBattle(call, BattleSettlement.Read(text).Defender!.id, text);
+        {
+            var defender = BattleSettlement.Read(text).Defender!.id;
+            if (!File.Exists(FileOf(call.Site.Content, defender)) && QuestMethods.MapVillage(call, defender) is { } map)
+                RecordQuestMapBattle(call, map, text);
+            else
+                RecordBattle(call, defender, text);
+        }
         return BattleMethods.RegainReply(
             call.Site.Draws.Next(1, BattleMethods.RegainChanceEnd),
             call.Site.Draws.Next(1, BattleMethods.RegainTypesEnd),
@@ -113,6 +119,33 @@ public static class MissionMethods
         result.beerLooted.Set(outcome.Beer);
         missions.Update(result);
         Accounts.Set(call, call.PlayerId, Accounts.Column.MissionsText, missions.SerializeToStringV01());
+        CurrencyCredits.Credit(call, call.PlayerId, BattleLoot.Gain(call, reported, outcome, mission: true), what);
+    }
+
+    /// <summary>
+    /// A battle on an adventure map of the quest, which the game reports as a mission's: run once, for the battle
+    /// "gmm" began, against the map's village with its stores full; its loot is credited and the troops that landed
+    /// leave the village. It is no mission level: the missions' progress stays as it was.
+    /// </summary>
+    private static void RecordQuestMapBattle(MethodCall call, Player map, string text)
+    {
+        if (MissionBattles.End(call, map.id) is not { } startedMs)
+            throw new RequestRefused(ErrorCode.Message, "No quest map battle");
+        var runText = BattleSettlement.BegunAt(
+            BattleSettlement.AgainstDefender(text, map.SerializeToStringV01()),
+            startedMs
+        );
+        var reported = BattleSettlement.Read(runText);
+        var started = BattleSettlement.StartingVillage(call);
+        var what = string.Create(
+            CultureInfo.InvariantCulture,
+            $"The battle of player {call.PlayerId} on quest map {map.id}"
+        );
+        if (!BattleSettlement.FightsWithOwnArmy(call, reported, what))
+            return;
+        if (BattleSettlement.RunReport(call, reported, runText, what, new MissionLoot(0, 0)) is not { } outcome)
+            return;
+        BattleSettlement.TakeLanded(call, reported, started);
         CurrencyCredits.Credit(call, call.PlayerId, BattleLoot.Gain(call, reported, outcome, mission: true), what);
     }
 

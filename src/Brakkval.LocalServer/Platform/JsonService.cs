@@ -32,7 +32,13 @@ public static class JsonService
         (int Status, object Body) answer;
         try
         {
+            // The services read the world too (the friends, the scores): they see it with every due end settled.
+            DueEnds.SettleOutsideSession(site);
             answer = run(path, form);
+        }
+        catch (Exception e) when (DataFolderFault.IsCause(e))
+        {
+            answer = Error(StatusCodes.Status503ServiceUnavailable, DataFolderFault.ReplyMessage);
         }
         finally
         {

@@ -68,23 +68,52 @@ public static class LocalAccounts
             ? password
             : null;
 
+    /// <summary>The most sign-ins a device may show as its proof that a name from before passwords is its own.</summary>
+    public const int MostProofs = 20;
+
+    /// <summary>How a sign-in with a name and a password went.</summary>
+    public enum SignInRefusal
+    {
+        None,
+        WrongPassword,
+
+        /// <summary>The name was made before passwords, and the caller showed no sign-in of it.</summary>
+        NotProven,
+    }
+
     /// <summary>
     /// The user of the name, made with this password when none has it yet; then a new sign-in of theirs and its
-    /// token. Null when the name is someone's and the password is not theirs. A name from before passwords takes
-    /// the first one given.
+    /// token. Refused when the name is someone's and the password is not theirs. A name made before passwords
+    /// takes the password only from a caller that shows a sign-in of that name among its proofs (the device it
+    /// was used on keeps its sign-ins, even ones too old to use); anyone else is refused and nothing changes.
     /// </summary>
-    public static (SocialUser User, string Token)? SignIn(Db db, string name, string password)
+    public static (SocialUser User, string Token)? SignIn(
+        Db db,
+        string name,
+        string password,
+        IReadOnlyCollection<string> proofs,
+        out SignInRefusal refusal
+    )
     {
+        refusal = SignInRefusal.None;
         SocialUser user;
         if (FindByName(db, name) is not { } found)
             user = Create(db, name, PasswordDigest(password));
         else if (found.PasswordDigest is null)
         {
+            if (!HasSignedInBefore(db, found.User.Id, proofs))
+            {
+                refusal = SignInRefusal.NotProven;
+                return null;
+            }
             SetPassword(db, found.User.Id, password);
             user = found.User;
         }
         else if (!PasswordMatches(password, found.PasswordDigest))
+        {
+            refusal = SignInRefusal.WrongPassword;
             return null;
+        }
         else
             user = found.User;
         var token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(TokenBytes));
@@ -96,6 +125,25 @@ public static class LocalAccounts
         command.Parameters.AddWithValue("$expires", db.NowMs + (long)SignInLasts.TotalMilliseconds);
         command.ExecuteNonQuery();
         return (user, token);
+    }
+
+    // A sign-in the server gave this user at some time, whether it has ended or not: the kept digest of its
+    // token says the caller's device was the one signed in with the name.
+    private static bool HasSignedInBefore(Db db, long userId, IReadOnlyCollection<string> proofs)
+    {
+        foreach (var proof in proofs.Take(MostProofs))
+        {
+            if (string.IsNullOrEmpty(proof))
+                continue;
+            using var command = db.Command(
+                "SELECT 1 FROM social_sign_ins WHERE token_hash = $hash AND user_id = $user"
+            );
+            command.Parameters.AddWithValue("$hash", Digest(proof));
+            command.Parameters.AddWithValue("$user", userId);
+            if (command.ExecuteScalar() is not null)
+                return true;
+        }
+        return false;
     }
 
     public static void SignOut(Db db, string token)

@@ -18,6 +18,11 @@ public sealed class LocalAccountsEndpoint(ServerSite site)
     public const int LargestRequest = 50;
     private const int ListedNames = 50;
     public const string WrongPassword = "This name is taken, and that is not its password";
+    public const string NotProven =
+        "This name was made before passwords: give it one from the device that signed in with it";
+
+    /// <summary>The form field, given once per sign-in, of the sign-ins a device keeps.</summary>
+    public const string ProofField = "proof";
 
     public Task Handle(HttpContext context) =>
         JsonService.Serve(context, site, (path, form) => Run(context.Request, path, form), postedOnly: false);
@@ -32,7 +37,13 @@ public sealed class LocalAccountsEndpoint(ServerSite site)
         var answer = (HttpMethods.IsGet(request.Method), path) switch
         {
             (true, "accounts") => Names(db, pictures),
-            (false, "signin") => SignIn(db, form?["name"].ToString(), form?["password"].ToString(), pictures),
+            (false, "signin") => SignIn(
+                db,
+                form?["name"].ToString(),
+                form?["password"].ToString(),
+                form is null ? [] : [.. form[ProofField].Select(p => p ?? "")],
+                pictures
+            ),
             (false, "signout") => SignOut(db, form?[LocalAccounts.TokenField].ToString()),
             (false, "graph") => Graph(
                 db,
@@ -55,14 +66,26 @@ public sealed class LocalAccountsEndpoint(ServerSite site)
             }
         );
 
-    private static (int, object) SignIn(LocalAccounts.Db db, string? name, string? password, string pictures)
+    private static (int, object) SignIn(
+        LocalAccounts.Db db,
+        string? name,
+        string? password,
+        string[] proofs,
+        string pictures
+    )
     {
         if (LocalAccounts.CleanName(name) is not { } clean)
             return Error(StatusCodes.Status400BadRequest, "A name is 2 to 16 letters, digits, spaces, '-' or '''");
         if (LocalAccounts.CleanPassword(password) is not { } secret)
             return Error(StatusCodes.Status400BadRequest, "A password is 4 to 64 characters");
-        if (LocalAccounts.SignIn(db, clean, secret) is not var (user, token))
-            return Error(StatusCodes.Status403Forbidden, WrongPassword);
+        if (proofs.Length > LocalAccounts.MostProofs)
+            return Error(StatusCodes.Status400BadRequest, "At most " + LocalAccounts.MostProofs + " proofs");
+        if (LocalAccounts.SignIn(db, clean, secret, proofs, out var refusal) is not var (user, token))
+        {
+            return refusal == LocalAccounts.SignInRefusal.NotProven
+                ? Error(StatusCodes.Status409Conflict, NotProven)
+                : Error(StatusCodes.Status403Forbidden, WrongPassword);
+        }
         var signedIn = User(user, pictures);
         signedIn[LocalAccounts.TokenField] = token;
         return Ok(signedIn);

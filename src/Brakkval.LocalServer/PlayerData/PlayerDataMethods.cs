@@ -44,6 +44,7 @@ public static class PlayerDataMethods
 
     private static string OwnVillage(MethodCall call)
     {
+        RivalRaids.AwaitUnderWay(call);
         RivalRaids.WhileAway(call);
         var account = Accounts.Get(call, call.PlayerId);
         RaidLosses.Seen(call, call.PlayerId);

@@ -37,12 +37,22 @@ public static class QuestMethods
         // Only the running quest's maps are handed out, so no file of the folder is reached by a guessed number.
         if (entry is null || !entry.Maps.Contains(mapId))
             throw new RequestRefused(ErrorCode.NoData, "No such quest map");
+        var village = MapVillage(call, mapId) ?? throw new RequestRefused(ErrorCode.NoData, "No such quest map");
+        // The battle's report ("umd", as a mission's) is held against the army the caller has now, once.
+        ArmyStarts.Keep(call);
+        MissionBattles.Begin(call, mapId);
+        return ReplyText.Success(ServerOwnedFields.DateText(call.NowMs), village.SerializeToStringV01());
+    }
+
+    /// <summary>The village of an adventure map as the designer made it, its id the map's; null when there is none.</summary>
+    public static Player? MapVillage(MethodCall call, int mapId)
+    {
         var path = QuestCatalogue.MapFileOf(call.Site.Content, mapId);
-        if (!File.Exists(path))
-            throw new RequestRefused(ErrorCode.NoData, "No such quest map");
+        if (mapId < 0 || !File.Exists(path))
+            return null;
         var village = VillageLayout.Load(path).CreatePlayer();
         village.id = mapId;
-        return ReplyText.Success(ServerOwnedFields.DateText(call.NowMs), village.SerializeToStringV01());
+        return village;
     }
 
     /// <summary>The quest running now, as the game reads it from "gqm"; null when none runs.</summary>

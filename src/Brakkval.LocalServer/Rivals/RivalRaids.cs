@@ -39,18 +39,50 @@ public static class RivalRaids
                 MostRaidsAtOnce,
                 1 + (away - (long)FirstChanceAfter.TotalMilliseconds) / (long)ChanceEvery.TotalMilliseconds
             );
-        // The time away is spent before any raid is fought: a fetch while they are fought finds none to fight.
+        // The time away is spent before any raid is fought: a fetch while they are fought finds none to fight,
+        // and waits for them (see AwaitUnderWay).
         Accounts.Set(call, call.PlayerId, Accounts.Column.LastSeenMs, call.NowMs);
         var fought = 0;
-        for (var i = 0; i < chances; i++)
+        call.Site.RaidsUnderWay[call.PlayerId] = call.NowMs;
+        try
         {
-            var at = account.LastSeenMs + away * (i + 1) / (chances + 1);
-            if (call.Site.Draws.Next(0, 100) >= RaidPercent)
-                continue;
-            if (Fight(call, runner, call.PlayerId, at))
-                fought++;
+            for (var i = 0; i < chances; i++)
+            {
+                var at = account.LastSeenMs + away * (i + 1) / (chances + 1);
+                if (call.Site.Draws.Next(0, 100) >= RaidPercent)
+                    continue;
+                if (Fight(call, runner, call.PlayerId, at))
+                    fought++;
+            }
+        }
+        finally
+        {
+            // Still within the turn, which the request holds until its changes are stored.
+            call.Site.RaidsUnderWay.TryRemove(call.PlayerId, out _);
         }
         return fought;
+    }
+
+    /// <summary>How long a fetch of the own village waits at most for the raids another request is fighting.</summary>
+    public static readonly TimeSpan LongestWait = TimeSpan.FromMinutes(3);
+
+    private static readonly TimeSpan WaitStep = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>
+    /// Waits, outside the turn, while another request of the caller's (a fetch the game gave up waiting for, then
+    /// asked again) fights the raids of their time away: answered meanwhile, the village would be the one before
+    /// the raids, and the game's saves would put back what they took once the first fetch had marked the losses
+    /// seen.
+    /// </summary>
+    public static void AwaitUnderWay(MethodCall call)
+    {
+        for (var waited = TimeSpan.Zero; waited < LongestWait; waited += WaitStep)
+        {
+            if (!call.Site.RaidsUnderWay.ContainsKey(call.PlayerId))
+                return;
+            call.Outside(() => Task.Delay(WaitStep).Wait(LongestWait));
+        }
+        throw new RequestRefused(Qx.Protocol.ErrorCode.Message, "The village is still being raided");
     }
 
     /// <summary>A rival of the nearest town-hall level raids the player's village at a moment; false when none could.</summary>

@@ -51,25 +51,29 @@ public static class LeagueGroups
         }
         AddMember(call, group, ownerId, crowns);
         var (low, high) = Range(league);
-        using var nearest = call.Command(
-            """
-            SELECT player_id FROM bots WHERE base_crowns BETWEEN $low AND $high AND player_id <> $owner
-            ORDER BY ABS(base_crowns - $crowns), player_id LIMIT $count
-            """
-        );
-        nearest.Parameters.AddWithValue("$low", low);
-        nearest.Parameters.AddWithValue("$high", high);
-        nearest.Parameters.AddWithValue("$owner", ownerId);
-        nearest.Parameters.AddWithValue("$crowns", crowns);
-        nearest.Parameters.AddWithValue("$count", size - 1);
-        var members = new List<int>();
-        using (var row = nearest.ExecuteReader())
+        // The bots nearest the player by the crowns they hold at the moment, not those they began with: their
+        // crowns move with the clock (and with the world's bot strength), so a group long after the seeding still
+        // gathers the league's own crowns.
+        var created = WorldRecord.Get(call).CreatedMs;
+        var candidates = new List<(int Id, int Crowns)>();
+        using (var all = call.Command("SELECT player_id, seed, base_crowns, honour_level, country FROM bots"))
+        using (var row = all.ExecuteReader())
         {
             while (row.Read())
-                members.Add((int)row.GetInt64(0));
+            {
+                var bot = Bots.Read(row);
+                var now = BotCrowns.At(bot, created, atMs, call.Site.World.Strength);
+                if (bot.PlayerId != ownerId && now >= low && now <= high)
+                    candidates.Add((bot.PlayerId, now));
+            }
         }
-        foreach (var member in members)
-            AddMember(call, group, member, CrownsAt(call, member, atMs));
+        var nearest = candidates
+            .OrderBy(c => Math.Abs((long)c.Crowns - crowns))
+            .ThenBy(c => c.Id)
+            .Take(size - 1)
+            .ToList();
+        foreach (var (member, memberCrowns) in nearest)
+            AddMember(call, group, member, memberCrowns);
         return group;
     }
 

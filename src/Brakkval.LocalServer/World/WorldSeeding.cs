@@ -15,7 +15,6 @@ public static class WorldSeeding
 {
     public const int FewestMembers = 5;
     public const int MostMembers = 20;
-    public const int EmblemCount = 20;
 
     /// <summary>The guilds' season bucket: the one a new guild starts in.</summary>
     public const int StartingBucket = 1;
@@ -152,7 +151,7 @@ public static class WorldSeeding
             {
                 Id = FirstGuildId + g,
                 Name = GuildName(guildNames, g),
-                Emblem = WorldDraw.Below(hash >> 12, EmblemCount),
+                Emblem = WorldDraw.Below(hash >> 12, Guild.EmblemCount),
                 Country = Country(hash >> 20),
                 Private =
                     kind == GuildKind.Private || (kind == GuildKind.Varied && WorldDraw.Below(hash >> 28, 4) == 0),

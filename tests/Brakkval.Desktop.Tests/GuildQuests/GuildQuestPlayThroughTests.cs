@@ -46,6 +46,8 @@ public sealed class GuildQuestPlayThroughTests : IAsyncLifetime
         {
             TimeLimit = TimeSpan.FromMinutes(3),
         };
+        // A period just begun, whatever the hour: its last quarter hour takes no battles.
+        Assert.NotNull(LocalServerHost.SkipClockTo(dataDir, GuildQuestEnds.KindName));
         server = await LocalServerHost.Start(0, dataDir, raids: runner);
         http = new HttpClient { BaseAddress = new Uri(server.Address), Timeout = TimeSpan.FromMinutes(4) };
         await Login();

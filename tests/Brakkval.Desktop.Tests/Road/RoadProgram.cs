@@ -94,6 +94,16 @@ internal sealed class RoadProgram : IDisposable
         );
     }
 
+    /// <summary>The village editor's window on a designer's village text, driven as a game window is.</summary>
+    public static RoadProgram Edit(string file)
+    {
+        Directory.CreateDirectory(Pictures);
+        return new RoadProgram(
+            "editor",
+            Start(["--drive", "editor", file], Environment.GetEnvironmentVariable("DISPLAY"))
+        );
+    }
+
     /// <summary>
     /// Sends one command and returns what it answered; a failure or a silence past the bound fails the test with
     /// the step's name and a picture of the window.

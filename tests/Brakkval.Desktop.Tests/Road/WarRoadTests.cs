@@ -142,6 +142,10 @@ public sealed class WarRoadTests
             game.Click("a higher honour rank", "AwesomeButton");
         }
         game.EnterVillage("after the war");
+        // The purse shows the war's gems once the end is collected.
+        for (var i = 0; i < 20 && game.Gems("the war's gems") != gemsBefore + gems; i++)
+            game.Do("the war's gems", "seconds 0.5");
+        Assert.Equal(gemsBefore + gems, game.Gems("the war's gems"));
 
         // The war log shows the war collected.
         game.Click("the war log", "EventsButton");

@@ -305,6 +305,32 @@ public sealed class GuildPanelTests
     }
 
     [Fact]
+    public void The_return_key_searches_a_name_of_three_characters_once_and_a_shorter_one_not_at_all()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Player.gid = 0;
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+        panel.Display(GuildPanelPopupBehaviour.Page.Guilds, true);
+        world.Driver.Seconds(0.5);
+        var page = (GuildsPage)panel.PageGuilds!;
+        world.Driver.Click(page.SearchInputField!.GameObject);
+        int Searches() => world.Transport.Calls.Count(c => TestNetwork.Address(c.Call).Query.Method == "fg");
+        var toasts = NotificationPanel.Current!.notifications.Count;
+
+        world.Driver.Type("ab");
+        world.Driver.Press(Key.Enter);
+        Assert.Equal(0, Searches());
+        Assert.Equal(toasts, NotificationPanel.Current.notifications.Count);
+        Assert.False(page.CancelSearchButton!.GameObject.ActiveSelf);
+
+        world.Driver.Type("c");
+        world.Driver.Press(Key.Enter);
+        Assert.Equal(1, Searches());
+        Assert.True(page.CancelSearchButton.GameObject.ActiveSelf);
+        Assert.Equal(-1, page.page);
+    }
+
+    [Fact]
     public void The_join_button_waits_for_the_reply_about_the_guild_asked_for()
     {
         using var world = new VillageWorld(openConsole: false);
@@ -327,6 +353,30 @@ public sealed class GuildPanelTests
         Answer(world, "ggd", ReplyText.Success(Record(second)));
         Assert.Equal(first.Id + 1, join.guild?.Id);
         Assert.True(join.JoinGuildButton.controlIsEnabled);
+    }
+
+    [Fact]
+    public void A_guild_that_arrives_after_the_join_panel_was_left_is_kept_to_come_back_to()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Player.gid = 0;
+        var join = GuildJoinPanelPopupBehaviour.FindInactive()!;
+        var shown = GuildSamples.Guild(4);
+        join.Display(shown.Id, GuildJoinPanelPopupBehaviour.From.GuildSearch);
+        join.CloseWithoutFading();
+        world.Driver.Seconds(1);
+
+        Answer(world, "ggd", ReplyText.Success(Record(shown)));
+        Assert.Equal(shown.Id, join.guild?.Id);
+        Assert.False(join.isVisible);
+        join.Display();
+        world.Driver.Seconds(0.5);
+        Assert.True(join.isVisible);
+        Assert.Equal(
+            shown.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Answer(world, "ggd", ReplyText.Success(Record(shown)))
+        );
+        Assert.True(join.JoinGuildButton!.controlIsEnabled);
     }
 
     [Fact]

@@ -138,21 +138,41 @@ public sealed class GuildQuestPageTests
     }
 
     [Fact]
-    public void A_battle_reply_after_the_page_was_left_starts_nothing()
+    public void A_battle_reply_after_the_page_was_left_starts_nothing_even_when_the_page_is_back()
     {
         var (world, page, active) = Running();
         using var _w = world;
         active.OnIslandClicked(active.m_mapBehaviour!.m_islands[3].m_button!);
         active.AttackClicked();
-        GuildPanelPopupBehaviour.FindInactive()!.CloseWithoutFading();
+        var late = Sent(world, "ggqm")!;
+        active.AttackClicked();
+        var refused = Sent(world, "ggqm")!;
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+        panel.CloseWithoutFading();
         world.Driver.Frames(2);
+        var toasts = NotificationPanel.Current!.notifications.Count;
+        refused.Answer("0");
+        world.Driver.Frames(3);
+        Assert.Equal(toasts, NotificationPanel.Current.notifications.Count);
+        Assert.Null(page.QuestProgress);
+
+        // Shown again with the same island chosen: the earlier showing's reply is still not this one's.
+        panel.Display(GuildPanelPopupBehaviour.Page.Quest, false);
+        world.Driver.Frames(2);
+        Sent(world, "gcgqp")!.Answer("1" + Date(Now() + TimeSpan.FromDays(2)) + "#" + Progress());
+        world.Driver.Frames(2);
+        Sent(world, "ggqd")!.Answer("1" + GuildQuestSamples.QuestRecord);
+        world.Driver.Frames(2);
+        Sent(world, "ggqmll")!.Answer("1");
+        world.Driver.Frames(2);
+        page.m_activeQuest!.OnIslandClicked(page.m_activeQuest.m_mapBehaviour!.m_islands[3].m_button!);
         var village = VillageLayout
             .Load(Path.Combine(VillageWorld.RepositoryRoot(), "content", "villages", "guild-quests", "island-203.txt"))
             .CreatePlayer();
-        Sent(world, "ggqm")!.Answer("1" + Date(Now()) + "%" + village.SerializeToStringV01() + "%");
+        late.Answer("1" + Date(Now()) + "%" + village.SerializeToStringV01() + "%");
         world.Driver.Frames(3);
         Assert.Null(world.Controller.CurrentBattleContext);
-        Assert.Null(page.QuestProgress);
+        Assert.True(panel.isVisible);
     }
 
     [Fact]
@@ -170,6 +190,22 @@ public sealed class GuildQuestPageTests
         Assert.False(active.m_attackButton!.GameObject.ActiveSelf);
         active.AttackClicked();
         Assert.Null(Sent(world, "ggqm"));
+
+        // The refill's question, answered no: the panel and its backdrop stay, and result popups may come again.
+        world.Driver.Click(active.m_refillAttacksButton.GameObject);
+        world.Driver.Seconds(1);
+        Assert.True(active.m_popupIsOpen);
+        var question = Qx
+            .Ui.GenericPopupBehaviour.GetPopupWithoutActivation(ConfirmationPopupBehaviour.PopupName)!
+            .GetComponent<ConfirmationPopupBehaviour>()!;
+        world.Driver.Click(question.CancelButton!.GameObject);
+        world.Driver.Seconds(1);
+        Assert.False(active.m_popupIsOpen);
+        // The map takes taps again: an island is chosen, the panel stays.
+        world.Driver.Click(active.m_mapBehaviour.m_islands[4].m_button!.GameObject);
+        world.Driver.Seconds(1);
+        Assert.True(GuildPanelPopupBehaviour.FindInactive()!.isVisible);
+        Assert.Same(active.m_questData!.GetNode(4), active.m_currentNode);
     }
 
     [Fact]

@@ -111,13 +111,18 @@ public sealed class WarRewardPopupsTests
         world.Player.crowns = new Qx.Helpers.IntProtected(500);
         var honour = world.Player.GetHonorExp();
         var (row, gift) = WarLogTests.EndRow(world, 73);
+        // The reply that brought the gift listed it in the inbox; the server credited its gems with it.
+        world.Player.gifts.Add(gift);
+        var held = world.Player.GetHardCurrency();
         WarLogTests.Answer(world, "ggw", "1" + War(7, scores));
         WarLogTests.Answer(world, "gsmp", "1120");
         world.Driver.Seconds(1);
-
-        // A war not lost shows, and pays, what its row does: the gems the server credited, crowns and honour.
+        // A war not lost shows, and pays, what its row does: the gems the server credited, crowns and honour. Its
+        // gems wait in the gift until then (a lost war's row takes it in at once).
         var popup = GuildWarsEnd.Find()!;
         var lost = crownsChange < 0;
+        world.Hud.UpdatePlayerData();
+        Assert.Equal(WorldStats.AddSpacesForBigNumbers(held - (lost ? 0 : 45)), world.Hud.RubyProgressBar!.Text);
         Assert.True(popup.isVisible);
         Assert.Equal(lost ? "-22" : "+22", world.Shown(popup.CrownsReward));
         Assert.Equal(!lost, popup.HonorReward!.GameObject.ActiveSelf);
@@ -131,7 +136,9 @@ public sealed class WarRewardPopupsTests
         Assert.False(popup.isVisible);
         Assert.Equal(500 + crownsChange, world.Player.GetCrowns());
         Assert.Equal(honour + (lost ? 0 : 600), world.Player.GetHonorExp());
-        Assert.Contains(gift.giftId, world.Player.rewardsToAcknowledge);
+        Assert.True(WarGifts.IsCollected(world.Player, gift.giftId));
+        // Collected, the war's gems show in the purse.
+        Assert.Equal(WorldStats.AddSpacesForBigNumbers(held), world.Hud.RubyProgressBar!.Text);
 
         // The row shows the war collected and gives nothing again.
         world.Hud.DisplayWarLogPopup();

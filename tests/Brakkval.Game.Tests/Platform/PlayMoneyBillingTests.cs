@@ -74,7 +74,7 @@ public sealed class PlayMoneyBillingTests : IDisposable
 
         // The record that does not read is not reported; with that check off the billing reports what it holds, and
         // the game server decides.
-        billing.VerifiesSignatures = false;
+        billing.ListsOnlyReadablePurchases = false;
         billing.RequestProducts([], null);
         RunNextFrame();
         Assert.Equal(2, owned!.Count);

@@ -256,7 +256,7 @@ internal sealed class HandBilling : IBillingService
 
     public string Name => "by hand";
 
-    public bool VerifiesSignatures { get; set; }
+    public bool ListsOnlyReadablePurchases { get; set; }
 
     public event Action? BillingSupported;
     public event Action<string>? BillingNotSupported;

@@ -16,7 +16,14 @@ public sealed class GuildQuestTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        server = await RunningServer.Start(seedRivals: true, raids: run, world: GuildServer.Settings, log: log);
+        // A period just begun: its last quarter hour takes no battles and its end cancels the run.
+        server = await RunningServer.Start(
+            seedRivals: true,
+            raids: run,
+            world: GuildServer.Settings,
+            log: log,
+            clockJustPast: GuildQuestEnds.KindName
+        );
         player = await server.NewPlayer();
         guildId = await GuildServer.FoundOk(server, player, "Tidewalkers");
     }
@@ -245,6 +252,88 @@ public sealed class GuildQuestTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_troops_an_island_battle_put_ashore_leave_the_village_and_those_won_back_cost_nothing()
+    {
+        const int Warrior = 1;
+        const int Landed = 8;
+        var armed = Player.FromStringV01(await server.StoredVillage(player), false)!;
+        Hostile.VillageForgery.Build(armed, Qx.Foundation.BuildingStats.TYPE_TRAIN_CAMP, 1);
+        for (var i = 0; i < Landed; i++)
+            Assert.NotNull(armed.StoreTroop(new Troop(Warrior), false));
+        Assert.Equal("1", await WorldQueries.Keep(server, player, armed.SerializeToStringV01()));
+        var runId = await StartRun();
+        var quest = await Quest((await Progress(runId)).m_questId);
+        var node = quest.m_map.m_nodes.First(n => n.CanAttack(null));
+        var island = await server.Send(
+            "m=ggqm&qid=" + Id(runId) + "&mid=" + Id(node.m_mapIndex) + "&qmid=" + Id(node.m_id),
+            player
+        );
+        Assert.StartsWith("1", await server.Send(Lock(runId, node.m_id), player));
+        var start = await server.StoredVillage(player);
+
+        // While the battle runs the game saves its boats without the warriors that went ashore.
+        var during = Player.FromStringV01(start, false)!;
+        for (var i = 0; i < Landed; i++)
+            Assert.NotNull(during.ReleaseTroop(Warrior));
+        var gems = WorldQueries.Read(server, call => ServerGems.Count(call, player.Id));
+        Assert.StartsWith(
+            "1",
+            await server.Send(
+                "m=upd&organizing=0",
+                player,
+                "data>" + TestVillages.WithGems(during.SerializeToStringV01(), gems)
+            )
+        );
+        var report = RaidReports.Finished(
+            start,
+            island[1..].Split('%')[1],
+            battle =>
+            {
+                for (var i = 1; i < Landed; i++)
+                    battle.attackerMoves.Add(new Move(new Troop(Warrior), 10 + i));
+            }
+        );
+        Assert.StartsWith(
+            "1",
+            await server.Send(
+                "m=fgqm&qid="
+                    + Id(runId)
+                    + "&mid="
+                    + Id(node.m_mapIndex)
+                    + "&qmid="
+                    + Id(node.m_id)
+                    + "&gid="
+                    + Id(guildId)
+                    + "&unitUsed="
+                    + Id(Landed)
+                    + "&tn=0",
+                player,
+                body: "data>" + report
+            )
+        );
+
+        // The game wins every fallen warrior back for nothing, and buys an attack back with that village.
+        var after = Player.FromStringV01(await server.StoredVillage(player), false)!;
+        Assert.False(after.GetTroopsCountPerType().ContainsKey(Warrior));
+        var beer = after.GetResourceAmount(Qx.Foundation.BuildingStats.BuildingProductionType.Beer);
+        for (var i = 0; i < Landed; i++)
+            Assert.NotNull(after.StoreTroop(new Troop(Warrior), false));
+        Assert.StartsWith(
+            "1",
+            await server.Send(
+                "m=rgq&price=10",
+                player,
+                "data>" + TestVillages.WithGems(after.SerializeToStringV01(), gems)
+            )
+        );
+
+        var kept = Player.FromStringV01(await server.StoredVillage(player), false)!;
+        Assert.Equal(Landed, kept.GetTroopsCountPerType()[Warrior]);
+        Assert.Equal(beer, kept.GetResourceAmount(Qx.Foundation.BuildingStats.BuildingProductionType.Beer));
+        Assert.DoesNotContain(log.Errors, line => line.Contains(SaveCurrencies.CutMessage, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task An_island_held_by_a_member_is_locked_for_the_others_and_freed_when_they_leave()
     {
         var runId = await StartRun();
@@ -268,12 +357,7 @@ public sealed class GuildQuestTests : IAsyncLifetime
     [Fact]
     public async Task The_guilds_bots_chip_islands_over_the_hours_but_leave_the_last_stronghold_standing()
     {
-        // A period just begun: the hours below all fall in it.
-        Assert.NotNull(LocalServerHost.SkipClockTo(server.DataDir, GuildQuestEnds.KindName));
-        var relogin = await server.Send(
-            "m=abd&v=V1&deviceid=" + player.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
-        );
-        player = player with { SessionId = relogin[1..].Split('#')[1] };
+        // The period has just begun (see the set-up): the hours below all fall in it.
         var runId = await StartRun();
         var quest = await Quest((await Progress(runId)).m_questId);
         // The founder's guildmates arrive, then half a day of the bots' battles goes by.
@@ -324,7 +408,7 @@ public sealed class GuildQuestTests : IAsyncLifetime
     public async Task The_periods_end_cancels_what_was_not_won_ranks_the_winners_and_announces_the_next_quest()
     {
         var runId = await StartRun();
-        Assert.NotNull(LocalServerHost.SkipClockTo(server.DataDir, GuildQuestEnds.KindName));
+        Assert.NotNull(server.SkipClockTo(GuildQuestEnds.KindName));
         var reply = await server.Send(
             "m=abd&v=V1&deviceid=" + player.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
         );
@@ -358,7 +442,7 @@ public sealed class GuildQuestTests : IAsyncLifetime
             (await Win(runId, quest, await Progress(runId), foughtToday: 0)).m_state
         );
 
-        Assert.NotNull(LocalServerHost.SkipClockTo(server.DataDir, GuildQuestEnds.KindName));
+        Assert.NotNull(server.SkipClockTo(GuildQuestEnds.KindName));
         var login = await server.Send(
             "m=abd&v=V1&deviceid=" + player.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
         );

@@ -11,6 +11,7 @@ namespace Qx.Tests;
 [Collection(ServerCollection.Name)]
 public sealed class GuildGivingTests
 {
+    // Each test starts as a guild quest period begins: the period's end sends every member a gift of its own.
     private static string Body(string village) => "data>" + village;
 
     /// <summary>The player's stored village with gold spent, as the client sends it after a donation.</summary>
@@ -45,7 +46,7 @@ public sealed class GuildGivingTests
     [Fact]
     public async Task A_gift_of_gold_counts_for_the_track_and_the_donor_and_then_the_track_waits()
     {
-        var (server, player) = await World();
+        var (server, player) = await World(GuildQuestEnds.KindName);
         await using var _ = server;
         var open = Seeded(server, 0);
         Assert.Equal("1", await server.Send("m=jg&guildId=" + Id(open.Id), player));
@@ -114,7 +115,7 @@ public sealed class GuildGivingTests
     [Fact]
     public async Task A_track_rises_a_level_for_each_price_it_passes_and_takes_what_the_level_lacks_below_a_thousand()
     {
-        var (server, player) = await World();
+        var (server, player) = await World(GuildQuestEnds.KindName);
         await using var _ = server;
         var id = await FoundOk(server, player, "Givers1");
         var levels = GuildTracks.Levels(GuildDonationStats.Type.DONATION_SIZE);
@@ -138,7 +139,7 @@ public sealed class GuildGivingTests
     [Fact]
     public async Task A_troop_request_is_as_large_as_the_kept_honour_level_allows_whatever_the_village_sent_shows()
     {
-        var (server, player) = await World();
+        var (server, player) = await World(GuildQuestEnds.KindName);
         await using var _ = server;
         var open = Seeded(server, 0);
         Assert.Equal("1", await server.Send("m=jg&guildId=" + Id(open.Id), player));
@@ -163,7 +164,7 @@ public sealed class GuildGivingTests
     [Fact]
     public async Task A_troop_request_is_filled_by_the_bot_guildmates_as_gifts_and_a_donor_gives_once()
     {
-        var (server, player) = await World();
+        var (server, player) = await World(GuildQuestEnds.KindName);
         await using var _ = server;
         var open = Seeded(server, 0);
         Assert.Equal("1", await server.Send("m=jg&guildId=" + Id(open.Id), player));
@@ -195,7 +196,7 @@ public sealed class GuildGivingTests
     [Fact]
     public async Task Troops_sent_to_a_guildmate_leave_the_donor_exactly_as_sent_and_reach_the_requester()
     {
-        var (server, asker) = await World();
+        var (server, asker) = await World(GuildQuestEnds.KindName);
         await using var _ = server;
         var donor = await server.NewPlayer();
         var open = Seeded(server, 0);
@@ -268,7 +269,7 @@ public sealed class GuildGivingTests
     [Fact]
     public async Task Only_the_master_and_officers_run_the_workshop_which_pays_and_refunds_from_the_vault()
     {
-        var (server, master) = await World();
+        var (server, master) = await World(GuildQuestEnds.KindName);
         await using var _ = server;
         var id = await FoundOk(server, master, "Smiths1");
         var member = await server.NewPlayer();
@@ -320,7 +321,7 @@ public sealed class GuildGivingTests
     [Fact]
     public async Task The_log_is_for_the_guilds_members_and_the_hall_of_fame_counts_bots_and_people()
     {
-        var (server, player) = await World();
+        var (server, player) = await World(GuildQuestEnds.KindName);
         await using var _ = server;
         Assert.StartsWith("05", await server.Send("m=gglog", player));
         var open = Seeded(server, 0);

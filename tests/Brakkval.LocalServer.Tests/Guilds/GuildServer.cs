@@ -10,9 +10,10 @@ internal static class GuildServer
 {
     public static readonly WorldSettings Settings = new() { Seed = 77 };
 
-    public static async Task<(RunningServer Server, Login Player)> World()
+    /// <summary>A server with the seeded guilds and a player; its clock just past the next end of a kind when named.</summary>
+    public static async Task<(RunningServer Server, Login Player)> World(string? clockJustPast = null)
     {
-        var server = await RunningServer.Start(seedRivals: true, world: Settings);
+        var server = await RunningServer.Start(seedRivals: true, world: Settings, clockJustPast: clockJustPast);
         return (server, await server.NewPlayer());
     }
 

@@ -153,7 +153,28 @@ public sealed class BattleCases : HostileSuite
                 return Task.CompletedTask;
             },
         },
+        HostileCase.One(
+            "a quest map's report of a battle never begun",
+            MissionRefused,
+            w =>
+                w.Send(
+                    "m=umd&mid=" + QuestMap.ToString(CultureInfo.InvariantCulture) + "&state=2&unitUsed=3",
+                    w.Alice,
+                    body: "data>"
+                        + RaidReports.Finished(w.StoredVillage(w.Alice), TestQuestMap(), RaidReports.Everything)
+                )
+        ),
     ];
+
+    private const int QuestMap = 1001;
+
+    private static string TestQuestMap()
+    {
+        var path = QuestCatalogue.MapFileOf(ContentFolders.OfRepository(), QuestMap);
+        var village = VillageLayout.Load(path).CreatePlayer();
+        village.id = QuestMap;
+        return village.SerializeToStringV01();
+    }
 
     /// <summary>The report of a battle on the remembered mission village that takes everything.</summary>
     private static Task<string> MissionReport(HostileWorld w, int order) =>

@@ -101,6 +101,19 @@ public sealed partial class HostileWorld : IAsyncDisposable
         return bots;
     }
 
+    /// <summary>Changes the store behind the server's back, as an older data folder or a long wait would have it.</summary>
+    public int Write(string sql) =>
+        WorldQueries.Write(
+            Server,
+            call =>
+            {
+                using var command = call.Connection.CreateCommand();
+                command.Transaction = call.Transaction;
+                command.CommandText = sql;
+                return command.ExecuteNonQuery();
+            }
+        );
+
     private static SqliteConnection OpenReadOnly(string dataDir)
     {
         var connection = new SqliteConnection(

@@ -17,6 +17,10 @@ public sealed class SignInCases : HostileSuite
     private static readonly Expected Refused = Expected.Error(ErrorCode.UserOrPasswordIncorrect);
     private static readonly Expected NotSignedIn = Expected.Error(ErrorCode.Message);
     private static readonly Expected SignInRefused = new("{\"error\":", Whole: false);
+    private static readonly Expected NotProven = new(
+        "{\"error\":{\"message\":\"" + LocalAccountsEndpoint.NotProven,
+        Whole: false
+    );
 
     private static HostileCase Row(string name, Expected reply, Func<HostileWorld, People, Task<string>> request) =>
         HostileCase.One(name, reply, world => request(world, world.People!)) with
@@ -81,7 +85,27 @@ public sealed class SignInCases : HostileSuite
             (w, _) => w.SignIn("Carol", "guessed")
         ),
         Row("signing in with a person's name and no password", SignInRefused, (w, _) => w.SignIn("carol ", "")),
+        OldName("signing in with a name from before passwords and no proof", (w, _) => w.SignIn("olaf", "mine now")),
+        OldName(
+            "signing in with a name from before passwords and the caller's own sign-in as proof",
+            (w, p) => w.SignIn("Olaf", "mine now", p.Mallory.Token)
+        ),
+        OldName(
+            "signing in with a name from before passwords and a made-up proof",
+            (w, _) => w.SignIn("Olaf", "mine now", "00" + new string('f', 46))
+        ),
     ];
+
+    // Olaf signed in on his computer before names had passwords; his name is listed, and his game account is his.
+    private static HostileCase OldName(string name, Func<HostileWorld, People, Task<string>> request) =>
+        HostileCase.One(name, NotProven, world => request(world, world.People!)) with
+        {
+            Arrange = async world =>
+            {
+                await People.Arrange(world);
+                world.Olaf = await People.OldName(world, "Olaf");
+            },
+        };
 
     public static TheoryData<string> Names => NamesOf(Rows);
 
@@ -108,6 +132,29 @@ public sealed class SignInCases : HostileSuite
             ReplyText.Success(people.CarolsPlayer.ToString(CultureInfo.InvariantCulture)),
             await World.Send(people.SocialLogin(null), body: Proof(again.GetProperty("access_token").GetString()!))
         );
+    }
+
+    [Fact]
+    public async Task A_name_from_before_passwords_takes_one_from_the_device_that_signed_in_with_it()
+    {
+        await People.Arrange(World);
+        var olaf = await People.OldName(World, "Olaf");
+        World.AgeSignIns();
+
+        // His computer shows the sign-in it kept, too old to use: the name takes his password, and his game
+        // account logs in with the new sign-in.
+        var mine = JsonDocument.Parse(await World.SignIn("olaf", "olaf's secret", "0123", olaf.Token)).RootElement;
+        Assert.Equal(olaf.Id, mine.GetProperty("id").GetString());
+        var token = mine.GetProperty(LocalAccounts.TokenField).GetString()!;
+        Assert.StartsWith(
+            ReplyText.Success(olaf.Player.ToString(CultureInfo.InvariantCulture)),
+            await World.Send(People.SocialLogin(olaf.Player, olaf.Id), body: Proof(token))
+        );
+
+        // From then on the name is like any other: its password, and only its password.
+        Assert.StartsWith("{\"error\":", await World.SignIn("Olaf", "mine now", olaf.Token));
+        var again = JsonDocument.Parse(await World.SignIn("Olaf", "olaf's secret")).RootElement;
+        Assert.Equal(olaf.Id, again.GetProperty("id").GetString());
     }
 
     private static string Proof(string token) => LocalAccounts.TokenField + ">" + token;
@@ -138,14 +185,28 @@ public sealed class SignInCases : HostileSuite
             world.People = new People(carol, carolsPlayer, dag, dagsPlayer, mallory);
         }
 
-        public QueryText SocialLogin(string? session) =>
+        public QueryText SocialLogin(string? session) => SocialLogin(CarolsPlayer, Carol.Id, session);
+
+        public static QueryText SocialLogin(int player, string socialId, string? session = null) =>
             QueryText
                 .Method(MethodCodes.AuthByFacebook)
                 .Add("v", "V1")
-                .Add("fbid", Carol.Id)
+                .Add("fbid", socialId)
                 .Add("t", "android")
-                .Add("session", session ?? LocalAccounts.SessionOf(CarolsPlayer, Carol.Id))
+                .Add("session", session ?? LocalAccounts.SessionOf(player, socialId))
                 .Add("mobile", "1");
+
+        /// <summary>
+        /// A person who signed in and made a game account with the name before names had passwords: the name is
+        /// kept with none, as an older data folder has it.
+        /// </summary>
+        public static async Task<OldPerson> OldName(HostileWorld world, string name)
+        {
+            var (id, token) = await SignedIn(world, name, "any password");
+            var player = await Register(world, "fbid", (id, token), "");
+            world.Write("UPDATE social_users SET password_hash = NULL WHERE id = " + id);
+            return new OldPerson(id, token, player);
+        }
 
         public QueryText GameServiceLogin(HostileWorld world) =>
             QueryText
@@ -180,18 +241,30 @@ public sealed class SignInCases : HostileSuite
     }
 }
 
+/// <summary>A person of the local accounts whose name has no password yet.</summary>
+public sealed record OldPerson(string Id, string Token, int Player);
+
 public sealed partial class HostileWorld
 {
     /// <summary>The people of the local accounts a row of the sign-in table put in place.</summary>
     public SignInCases.People? People { get; set; }
 
-    /// <summary>A sign-in to the local accounts; the answer's JSON text.</summary>
-    public async Task<string> SignIn(string name, string password)
+    public OldPerson? Olaf { get; set; }
+
+    /// <summary>A sign-in to the local accounts, showing the sign-ins given as its proofs; the answer's JSON text.</summary>
+    public async Task<string> SignIn(string name, string password, params string[] proofs)
     {
         using var form = new FormUrlEncodedContent(
-            [new KeyValuePair<string, string>("name", name), new KeyValuePair<string, string>("password", password)]
+            [
+                new KeyValuePair<string, string>("name", name),
+                new KeyValuePair<string, string>("password", password),
+                .. proofs.Select(p => new KeyValuePair<string, string>(LocalAccountsEndpoint.ProofField, p)),
+            ]
         );
         using var response = await Server.Http.PostAsync(LocalAccountsEndpoint.Path + "/signin", form);
         return await response.Content.ReadAsStringAsync();
     }
+
+    /// <summary>Every sign-in given so far is past its month.</summary>
+    public void AgeSignIns() => Write("UPDATE social_sign_ins SET expires_ms = 1");
 }

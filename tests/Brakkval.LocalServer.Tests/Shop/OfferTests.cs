@@ -165,6 +165,24 @@ public sealed class OfferTests : IAsyncLifetime
         Assert.Equal(Gift.GiftType.BonusGift, gift.type);
         var bonus = Assert.IsType<FixedTroopBonus>(Assert.Single(gift.bonuses!));
         Assert.Equal((Qx.Foundation.TroopStats.TROOP_TYPE_LOKI, troops), (bonus.Troop, bonus.Amount));
+
+        // The game collects them as any gift, and the village it then saves keeps them: troops no tavern trains.
+        var fields = await server.Load(alice);
+        var village = Player.FromStringV01(fields[^2], false)!;
+        village.UpdateExternalVariables(fields, true);
+        village.AcceptGiftFromMessageBox(village.gifts.Single());
+        village.ClaimBonusesFromGifts();
+        var placed = village.GetTroopsCountPerType().GetValueOrDefault(Qx.Foundation.TroopStats.TROOP_TYPE_LOKI);
+        Assert.True(placed > 0, "no troop of the pack was placed");
+        var reply = await server.Send(
+            "m=ugm",
+            alice,
+            body: "gifts>" + Number(gift.giftId) + "^&data>" + village.SerializeToStringV01(),
+            order: 1
+        );
+        Assert.StartsWith("1", reply);
+        var kept = Player.FromStringV01((await server.Load(alice))[^2], false)!;
+        Assert.Equal(placed, kept.GetTroopsCountPerType().GetValueOrDefault(Qx.Foundation.TroopStats.TROOP_TYPE_LOKI));
     }
 
     [Fact]

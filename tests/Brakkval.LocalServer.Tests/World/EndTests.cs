@@ -66,6 +66,23 @@ public sealed class EndTests
         Assert.Equal(EndsBetween(start, now, TimeSpan.FromDays(SeasonDays())), Settled(again, "season-end"));
     }
 
+    [Fact]
+    public async Task A_long_skip_is_settled_whole_by_the_first_call_a_platform_service_included()
+    {
+        await using var server = await Started();
+        var player = await server.NewPlayer();
+        await server.Load(player);
+        var start = Now(server);
+        LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromDays(130));
+
+        // The sign-in dialog's list of names asks first, with no game session: the world it reads is settled.
+        using (var names = await server.Http.GetAsync(LocalAccountsEndpoint.Path + "/accounts"))
+            Assert.True(names.IsSuccessStatusCode);
+        var expected = SixHourMarks(start, Now(server));
+        Assert.InRange(expected.Count, 519, 521);
+        Assert.Equal(expected, Settlements(server));
+    }
+
     /// <summary>The six-hour end again, slow to settle, counting how many settlings run at the same moment.</summary>
     private sealed class SlowEnd : IEndKind
     {
@@ -220,17 +237,13 @@ public sealed class EndTests
         await server.Load(player);
         var start = Now(server);
         LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromHours(36));
-        player = await Relogin(server, player);
 
-        // Two ends are settled, the third takes the server down: nothing of that request stays.
-        var address = ServiceAddress
-            .ForGameServer(
-                "",
-                "m=gpd&playerId=" + Id(player) + "&uid=" + Id(player) + "&sid=" + player.SessionId,
-                server.NextTicks()
-            )
-            .TrimStart('/');
-        Assert.False((await server.Http.GetStringAsync(address)).StartsWith('1'), "the request was answered");
+        // The login after the skip settles: two ends are settled, the third takes the server down, and nothing of
+        // that request stays.
+        var login = await server.Send(
+            "m=abd&v=V1&deviceid=" + player.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
+        );
+        Assert.False(login.StartsWith('1'), "the request was answered");
         Assert.True(dying.Died);
         Assert.Empty(WorldQueries.Read(server, call => SettledTestEnds(call)));
         await server.Stop();

@@ -61,4 +61,31 @@ public sealed class LeagueGroupTests
         );
         Assert.All(restarted, row => Assert.Equal(0, row.Progress));
     }
+
+    [Fact]
+    public async Task A_group_formed_long_after_the_seeding_gathers_the_bots_by_the_crowns_they_hold_now()
+    {
+        // Strong bots climb some four crowns a day: a hundred days on, those seeded near the player's crowns have
+        // climbed into the next league, and others have come up to them.
+        await using var server = await RunningServer.Start(
+            seedRivals: true,
+            world: new WorldSettings { Seed = 5, Strength = BotStrength.Strong }
+        );
+        var player = await server.NewPlayer();
+        WorldQueries.SetCrowns(server, player.Id, 700);
+        LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromDays(100));
+
+        var group = WorldQueries.Write(
+            server,
+            call =>
+            {
+                LeagueGroups.Form(call, player.Id, call.NowMs);
+                return LeagueGroups.Of(call, player.Id);
+            }
+        );
+
+        Assert.True(group.Count > LeagueGroups.GroupSize / 2, "a group of " + group.Count);
+        Assert.All(group, row => Assert.Equal(LeagueTypes.Of(700), LeagueTypes.Of(row.Crowns)));
+        Assert.All(group, row => Assert.Equal(0, row.Progress));
+    }
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
+using Qx.Encryption;
 using Qx.LocalServer;
 using Qx.Model;
+using Qx.Protocol;
 
 namespace Qx.Tests;
 
@@ -180,13 +182,61 @@ public sealed class PopulationTests
     public async Task No_login_reaches_a_bot_or_a_rival()
     {
         await using var server = await World(Small);
+        // A person signed in to the local accounts, with a game account of their own, tries every login with each
+        // bot's social id: the bot's friend id as the local accounts list it, with the session formula.
+        var person = await server.NewPlayer();
+        var token = await SignIn(server, "Mallory");
+        var proof = LocalAccounts.TokenField + ">" + token;
+        var cipher = new TripleDESCoder(server.Keys);
         foreach (var (account, _) in WorldQueries.Bots(server))
         {
             var device = account.DeviceId;
             var login = await server.Send("m=abd&v=V1&deviceid=" + device + "&fbid=-1&locale=en&t=android&mobile=1");
             Assert.False(login.StartsWith('1'), device + ": " + login);
             Assert.Equal("1#0#0#", await server.Send("m=lsa&deviceid=" + device));
+
+            var social = (LocalAccounts.FirstBotId + account.Id).ToString(CultureInfo.InvariantCulture);
+            var session = LocalAccounts.SessionOf(account.Id, social);
+            var byFriendId = await server.Send(
+                "m=abf&v=V1&fbid=" + social + "&t=android&session=" + session + "&mobile=1",
+                body: proof
+            );
+            Assert.False(byFriendId.StartsWith('1'), "abf " + social + ": " + byFriendId);
+            var byGameService = await server.Send(
+                QueryText
+                    .Method(MethodCodes.AuthByGameAccount)
+                    .Add("v", "V1")
+                    .Add("platform", GameAccountLogins.Platform)
+                    .Add("login", cipher.Encrypt(social))
+                    .Add("session", session)
+                    .Add("t", "android")
+                    .Add("mobile", "1")
+                    .ToString(),
+                body: proof
+            );
+            Assert.False(byGameService.StartsWith('1'), "abga " + social + ": " + byGameService);
+            var linked = await server.Send(
+                QueryText
+                    .Method(MethodCodes.ModifyMobileFacebookId)
+                    .Add("v", "V1")
+                    .Add("fbid", cipher.Encrypt(social))
+                    .ToString(),
+                person,
+                body: proof
+            );
+            Assert.False(linked.StartsWith('1'), "mmf " + social + ": " + linked);
         }
+        Assert.Null(WorldQueries.Read(server, call => LocalAccounts.SocialIdOf(LocalAccounts.Db.Of(call), person.Id)));
+    }
+
+    private static async Task<string> SignIn(RunningServer server, string name)
+    {
+        using var form = new FormUrlEncodedContent(
+            [new KeyValuePair<string, string>("name", name), new KeyValuePair<string, string>("password", "a secret")]
+        );
+        using var response = await server.Http.PostAsync(LocalAccountsEndpoint.Path + "/signin", form);
+        using var answer = System.Text.Json.JsonDocument.Parse(await response.Content.ReadAsStringAsync());
+        return answer.RootElement.GetProperty(LocalAccounts.TokenField).GetString()!;
     }
 
     [Fact]

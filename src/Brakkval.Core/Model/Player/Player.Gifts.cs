@@ -89,14 +89,20 @@ public sealed partial class Player
         gifts = kept;
     }
 
-    /// <summary>Gems of war-end gifts still waiting in the inbox.</summary>
+    /// <summary>
+    /// Gems of war-end gifts still waiting in the inbox. The server credits them with the gift, so the purse shows
+    /// them once the war's end is collected, even before the gifts update takes the gift out of the inbox.
+    /// </summary>
     public int GetUncollectedGems()
     {
         var gems = 0;
         foreach (var gift in gifts)
         {
-            if (gift.type == Gift.GiftType.GuildWarEnd)
-                gems += gift.resourceAmount;
+            if (gift.type != Gift.GiftType.GuildWarEnd || gift.accepted)
+                continue;
+            if (rewardsToAcknowledge.Contains(gift.giftId) || giftsToIgnore.Contains(gift.giftId))
+                continue;
+            gems += gift.resourceAmount;
         }
         return gems;
     }

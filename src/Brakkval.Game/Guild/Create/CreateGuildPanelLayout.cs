@@ -81,7 +81,7 @@ public static class CreateGuildPanelLayout
             MinCrownsMinusButton = minus,
             MinCrownsLabel = value,
             CreateGuildButtonLabel = create.Caption,
-            NumberOfIcons = Math.Max(GuildEmblems.Count(node.Engine), GuildSamples.EmblemCount),
+            NumberOfIcons = Math.Max(GuildEmblems.Count(node.Engine), Qx.Model.Guild.EmblemCount),
         };
         node.AddComponent(popup);
         return popup;

@@ -51,81 +51,9 @@ public static class PlayerDetailsLayout
         var name = LargePopupPieces.Text(node, "PlayerName", "-", new Vector2(0f, 330f), TypeScale.Heading, 1200f);
         name.multiline = false;
         var slot = LargePopupPieces.Slot(node, "Numbers", new Vector2(0f, 0f), new Vector2(1300f, 540f)).GameObject;
-        var rows = new (string Caption, string Name)[]
-        {
-            ("{Player_Details_Popup_Level}", "Level"),
-            ("{Player_Details_Popup_Townhall}", "TownHall"),
-            ("{Player_Details_Popup_Crowns}", "Crowns"),
-            ("{Player_Details_Popup_Stars}", "Stars"),
-            ("{Player_Details_Popup_Rank}", "Rank"),
-            ("{Player_Details_Popup_Guild}", "GuildName"),
-        };
-        var values = new SpriteText[rows.Length];
-        for (var i = 0; i < rows.Length; i++)
-        {
-            var y = 225f - i * 90f;
-            var caption = LargePopupPieces.Text(
-                slot,
-                rows[i].Name + "Caption",
-                rows[i].Caption,
-                new Vector2(-580f, y),
-                TypeScale.Small,
-                560f,
-                SpriteTextAnchor.MiddleLeft
-            );
-            caption.multiline = false;
-            caption.offsetZ = 2f * Depth.Step;
-            values[i] = LargePopupPieces.Text(
-                slot,
-                rows[i].Name,
-                "-",
-                new Vector2(580f, y),
-                TypeScale.Small,
-                600f,
-                SpriteTextAnchor.MiddleRight
-            );
-            values[i].multiline = false;
-            values[i].offsetZ = 2f * Depth.Step;
-        }
-        var league = LargePopupPieces.Text(
-            slot,
-            "LeagueLogo",
-            "",
-            new Vector2(100f, 225f - 4 * 90f),
-            TypeScale.Small,
-            120f
-        );
-        league.offsetZ = 2f * Depth.Step;
-        var y0 = -365f;
-        var leave = LargePopupPieces.Button(node, "ButtonLeave", "", new Vector2(450f, y0), ButtonSize, ButtonLook.Red);
-        var promote = LargePopupPieces.Button(
-            node,
-            "ButtonPromote",
-            "",
-            new Vector2(-150f, y0),
-            ButtonSize,
-            ButtonLook.Blue
-        );
-        var visit = LargePopupPieces.Button(
-            node,
-            "ButtonVisit",
-            "",
-            new Vector2(150f, y0),
-            ButtonSize,
-            ButtonLook.Green
-        );
-        var visitLabel = LargePopupPieces.Heavy(visit.GameObject, "VisitLabel", "", Vector2.Zero, TypeScale.Small);
-        visitLabel.offsetZ = 2f * Depth.Step;
-        var lead = LargePopupPieces.Button(
-            node,
-            "ButtonGiveLead",
-            "{Player_Details_Popup_Give_Lead}",
-            new Vector2(-450f, y0),
-            ButtonSize,
-            ButtonLook.Blue
-        );
-        foreach (var button in new[] { leave, promote, lead })
-            button.Caption?.SetCharacterSize(TypeScale.Fine);
+        var values = NumberRows(slot);
+        var league = LeagueLogo(slot);
+        var actions = Actions(node);
         var popup = new PlayerDetailsPopupBehaviour
         {
             CloseButton = close.GameObject,
@@ -137,12 +65,102 @@ public static class PlayerDetailsLayout
             Rank = values[4],
             GuildName = values[5],
             LeagueLogo = league,
-            ButtonLeave = leave,
-            ButtonPromote = promote,
-            ButtonVisit = visit,
-            ButtonGiveLead = lead,
+            ButtonLeave = actions.Leave,
+            ButtonPromote = actions.Promote,
+            ButtonVisit = actions.Visit,
+            ButtonGiveLead = actions.GiveLead,
         };
         node.AddComponent(popup);
         return popup;
+    }
+
+    private static readonly (string Caption, string Name)[] Rows =
+    [
+        ("{Player_Details_Popup_Level}", "Level"),
+        ("{Player_Details_Popup_Townhall}", "TownHall"),
+        ("{Player_Details_Popup_Crowns}", "Crowns"),
+        ("{Player_Details_Popup_Stars}", "Stars"),
+        ("{Player_Details_Popup_Rank}", "Rank"),
+        ("{Player_Details_Popup_Guild}", "GuildName"),
+    ];
+
+    private static float RowY(int row) => 225f - row * 90f;
+
+    /// <summary>The column of numbers: a caption on the left of each row, its value on the right.</summary>
+    private static SpriteText[] NumberRows(GameObject slot)
+    {
+        var values = new SpriteText[Rows.Length];
+        for (var i = 0; i < Rows.Length; i++)
+        {
+            var caption = LargePopupPieces.Text(
+                slot,
+                Rows[i].Name + "Caption",
+                Rows[i].Caption,
+                new Vector2(-580f, RowY(i)),
+                TypeScale.Small,
+                560f,
+                SpriteTextAnchor.MiddleLeft
+            );
+            caption.multiline = false;
+            caption.offsetZ = 2f * Depth.Step;
+            values[i] = LargePopupPieces.Text(
+                slot,
+                Rows[i].Name,
+                "-",
+                new Vector2(580f, RowY(i)),
+                TypeScale.Small,
+                600f,
+                SpriteTextAnchor.MiddleRight
+            );
+            values[i].multiline = false;
+            values[i].offsetZ = 2f * Depth.Step;
+        }
+        return values;
+    }
+
+    /// <summary>The league's mark in the rank row, between its caption and its value.</summary>
+    private static SpriteText LeagueLogo(GameObject slot)
+    {
+        var league = LargePopupPieces.Text(slot, "LeagueLogo", "", new Vector2(100f, RowY(4)), TypeScale.Small, 120f);
+        league.offsetZ = 2f * Depth.Step;
+        return league;
+    }
+
+    private readonly record struct ActionButtons(UIButton Leave, UIButton Promote, UIButton Visit, UIButton GiveLead);
+
+    /// <summary>The row of actions at the foot; the popup lays out the ones it shows.</summary>
+    private static ActionButtons Actions(GameObject node)
+    {
+        const float y = -365f;
+        var leave = LargePopupPieces.Button(node, "ButtonLeave", "", new Vector2(450f, y), ButtonSize, ButtonLook.Red);
+        var promote = LargePopupPieces.Button(
+            node,
+            "ButtonPromote",
+            "",
+            new Vector2(-150f, y),
+            ButtonSize,
+            ButtonLook.Blue
+        );
+        var visit = LargePopupPieces.Button(
+            node,
+            "ButtonVisit",
+            "",
+            new Vector2(150f, y),
+            ButtonSize,
+            ButtonLook.Green
+        );
+        var visitLabel = LargePopupPieces.Heavy(visit.GameObject, "VisitLabel", "", Vector2.Zero, TypeScale.Small);
+        visitLabel.offsetZ = 2f * Depth.Step;
+        var lead = LargePopupPieces.Button(
+            node,
+            "ButtonGiveLead",
+            "{Player_Details_Popup_Give_Lead}",
+            new Vector2(-450f, y),
+            ButtonSize,
+            ButtonLook.Blue
+        );
+        foreach (var button in new[] { leave, promote, lead })
+            button.Caption?.SetCharacterSize(TypeScale.Fine);
+        return new ActionButtons(leave, promote, visit, lead);
     }
 }

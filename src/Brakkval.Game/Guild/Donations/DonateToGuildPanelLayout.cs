@@ -55,11 +55,32 @@ public static class DonateToGuildPanelLayout
     {
         var panel = PopupFrames.Large(parent, DonateToGuildPanelBehaviour.PopupName, string.Empty, Size, PopupDepth);
         var node = panel.GameObject;
-        var current = LevelFrame(node, "CurrentFrame", -470f, out var currentDescription);
-        var next = LevelFrame(node, "NextFrame", 470f, out var nextDescription);
+        var popup = new DonateToGuildPanelBehaviour
+        {
+            titleLabel = node.FindChild("Title")?.GetComponent<SpriteText>(),
+        };
+        BuildLevels(node, popup);
+        BuildBars(node, popup);
+        BuildAmount(node, popup);
+        BuildDonate(node, popup);
+        popup.CloseButton = PopupFrames.LargeCloseCross(node, CloseButtonName, Size).GameObject;
+        return node.AddComponent(popup);
+    }
+
+    /// <summary>The level now and the next one, an arrow between them.</summary>
+    private static void BuildLevels(GameObject node, DonateToGuildPanelBehaviour popup)
+    {
+        popup.currentFrame = LevelFrame(node, "CurrentFrame", -470f, out var currentDescription);
+        popup.nextFrame = LevelFrame(node, "NextFrame", 470f, out var nextDescription);
+        popup.currentDescription = currentDescription;
+        popup.nextDescription = nextDescription;
         var arrow = new GameObject("Arrow", node) { LocalPosition = new Vector3(0f, 270f, 2f * Depth.Step) };
         Village.ActionIcons.Show(arrow, new Vector2(160f, 160f), Village.ActionIcons.Arrow);
+    }
 
+    /// <summary>What the level gives, and how far the donation takes the guild towards the next.</summary>
+    private static void BuildBars(GameObject node, DonateToGuildPanelBehaviour popup)
+    {
         var (valueNow, valueNext) = BarPair(node, "ValueBar", "ValueBarNext", new Vector2(200f, -40f), 1100f);
         LargePopupPieces.Text(
             valueNow.GameObject,
@@ -76,21 +97,31 @@ public static class DonateToGuildPanelLayout
             new Vector2(0f, -170f),
             1500f
         );
+        popup.valueBars = [valueNow, valueNext];
+        popup.contributionBars = [donationNow, donationNext];
+    }
 
+    /// <summary>The amount between its steppers: a thousand less or more beside it, the least or most at the ends.</summary>
+    private static void BuildAmount(GameObject node, DonateToGuildPanelBehaviour popup)
+    {
         var amount = LargePopupPieces
             .Slot(node, "Amount", new Vector2(0f, AmountY), new Vector2(420f, 120f))
             .GameObject;
         var value = LargePopupPieces.Heavy(amount, "ValueLabel", "1000", Vector2.Zero, TypeScale.Heading);
         value.offsetZ = 2f * Depth.Step;
-        // The amount between its steppers: a thousand less or more beside it, the least or most at the ends.
+        popup.valueLabel = value;
         UIButton Stepper(string name, string caption, float x, float width, ButtonLook look) =>
             LargePopupPieces.Button(node, name, caption, new Vector2(x, AmountY), new Vector2(width, 120f), look);
-        var minus = Stepper(MinusButtonName, "-", -330f, 150f, ButtonLook.Red);
-        var plus = Stepper(PlusButtonName, "+", 330f, 150f, ButtonLook.Green);
-        var min = Stepper(MinButtonName, "{guild_donation_min}", -620f, 300f, ButtonLook.Blue);
-        var max = Stepper(MaxButtonName, "{guild_donation_max}", 620f, 300f, ButtonLook.Blue);
+        popup.minusButton = Stepper(MinusButtonName, "-", -330f, 150f, ButtonLook.Red);
+        popup.plusButton = Stepper(PlusButtonName, "+", 330f, 150f, ButtonLook.Green);
+        popup.minButton = Stepper(MinButtonName, "{guild_donation_min}", -620f, 300f, ButtonLook.Blue);
+        popup.maxButton = Stepper(MaxButtonName, "{guild_donation_max}", 620f, 300f, ButtonLook.Blue);
+    }
 
-        var honour = LargePopupPieces.Text(
+    /// <summary>The honour the donation brings, and the donate button with the currency it takes.</summary>
+    private static void BuildDonate(GameObject node, DonateToGuildPanelBehaviour popup)
+    {
+        popup.honorLabel = LargePopupPieces.Text(
             node,
             "HonorLabel",
             string.Empty,
@@ -107,45 +138,22 @@ public static class DonateToGuildPanelLayout
             ButtonLook.Green
         );
         donate.Caption!.GameObject.LocalPosition = donate.Caption.GameObject.LocalPosition with { X = -40f };
-        var gold = LargePopupPieces.Heavy(
-            donate.GameObject,
-            "GoldIcon",
-            GuiTheme.GoldIcon.ToString(),
-            new Vector2(170f, 4f),
-            TypeScale.Title
-        );
-        gold.offsetZ = 3f * Depth.Step;
-        var beer = LargePopupPieces.Heavy(
-            donate.GameObject,
-            "BeerIcon",
-            GuiTheme.BeerIcon.ToString(),
-            new Vector2(170f, 4f),
-            TypeScale.Title
-        );
-        beer.offsetZ = 3f * Depth.Step;
-        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
+        popup.donateButton = donate;
+        popup.goldIcon = CurrencyIcon(donate, "GoldIcon", GuiTheme.GoldIcon);
+        popup.beerIcon = CurrencyIcon(donate, "BeerIcon", GuiTheme.BeerIcon);
+    }
 
-        var popup = new DonateToGuildPanelBehaviour
-        {
-            donateButton = donate,
-            plusButton = plus,
-            minusButton = minus,
-            maxButton = max,
-            minButton = min,
-            valueLabel = value,
-            currentDescription = currentDescription,
-            nextDescription = nextDescription,
-            honorLabel = honour,
-            titleLabel = node.FindChild("Title")?.GetComponent<SpriteText>(),
-            goldIcon = gold.GameObject,
-            beerIcon = beer.GameObject,
-            currentFrame = current,
-            nextFrame = next,
-            contributionBars = [donationNow, donationNext],
-            valueBars = [valueNow, valueNext],
-            CloseButton = close.GameObject,
-        };
-        return node.AddComponent(popup);
+    private static GameObject CurrencyIcon(UIButton donate, string name, char glyph)
+    {
+        var icon = LargePopupPieces.Heavy(
+            donate.GameObject,
+            name,
+            glyph.ToString(),
+            new Vector2(170f, 4f),
+            TypeScale.Title
+        );
+        icon.offsetZ = 3f * Depth.Step;
+        return icon.GameObject;
     }
 
     /// <summary>One level: the track's picture, its stars, and what the level gives.</summary>

@@ -34,40 +34,38 @@ public static class GuildJoinPanelLayout
         );
         var node = panel.GameObject;
         var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
+        var popup = new GuildJoinPanelPopupBehaviour
+        {
+            CloseButton = close.GameObject,
+            ListItemTemplate = new Template("GuildJoinMemberRow", Row),
+        };
+        BuildHeader(node, popup);
+        BuildMemberList(node, popup);
+        popup.JoinGuildButton = LargePopupPieces.Button(
+            node,
+            JoinButtonName,
+            "{guildjoin_join}",
+            new Vector2(0f, -480f),
+            new Vector2(420f, 100f),
+            ButtonLook.Green
+        );
+        node.AddComponent(popup);
+        return popup;
+    }
+
+    /// <summary>The head: the emblem, the name and whether the guild takes anyone, the members and minimum crowns.</summary>
+    private static void BuildHeader(GameObject node, GuildJoinPanelPopupBehaviour popup)
+    {
         var head = LargePopupPieces.Slot(node, "Header", new Vector2(0f, 330f), new Vector2(1360f, 260f)).GameObject;
-        var emblem = new GameObject("Emblem", head)
+        popup.Emblem = new GameObject("Emblem", head)
         {
             LocalPosition = new Vector3(-560f, 0f, 2f * Depth.Step),
             LocalScale = new Vector3(1.6f, 1.6f, 1f),
         };
-        var title = LargePopupPieces.Text(
-            head,
-            "Title",
-            "",
-            new Vector2(-420f, 70f),
-            TypeScale.Heading,
-            760f,
-            SpriteTextAnchor.MiddleLeft
-        );
+        var title = HeadText(head, "Title", -420f, 70f, TypeScale.Heading, 760f);
         title.multiline = false;
-        var label = LargePopupPieces.Text(
-            head,
-            "PrivateLabel",
-            "",
-            new Vector2(-420f, 0f),
-            TypeScale.Small,
-            500f,
-            SpriteTextAnchor.MiddleLeft
-        );
-        var condition = LargePopupPieces.Text(
-            head,
-            "Private",
-            "",
-            new Vector2(-420f, -65f),
-            TypeScale.Small,
-            760f,
-            SpriteTextAnchor.MiddleLeft
-        );
+        var label = HeadText(head, "PrivateLabel", -420f, 0f, TypeScale.Small, 500f);
+        var condition = HeadText(head, "Private", -420f, -65f, TypeScale.Small, 760f);
         condition.SetColor(Color.White);
         condition.outlineWidth = 3f;
         LargePopupPieces.Text(
@@ -92,7 +90,21 @@ public static class GuildJoinPanelLayout
         minCrowns.outlineWidth = 3f;
         foreach (var text in new[] { title, label, condition, members, minCrowns })
             text.offsetZ = 2f * Depth.Step;
+        (popup.Title, popup.PrivateLabel, popup.Private, popup.Members, popup.MinCrowns) = (
+            title,
+            label,
+            condition,
+            members,
+            minCrowns
+        );
+    }
 
+    private static SpriteText HeadText(GameObject head, string name, float x, float y, float size, float width) =>
+        LargePopupPieces.Text(head, name, "", new Vector2(x, y), size, width, SpriteTextAnchor.MiddleLeft);
+
+    /// <summary>The members by crowns, with the loading line over the list until they come.</summary>
+    private static void BuildMemberList(GameObject node, GuildJoinPanelPopupBehaviour popup)
+    {
         var list = node.ScrollList(
             MemberListName,
             new Vector2(0f, -110f),
@@ -103,31 +115,8 @@ public static class GuildJoinPanelLayout
         PopupFrames.Thicken(list.GetComponent<NineSliceFrame>());
         var loading = LargePopupPieces.Text(node, "Loading", "{Loading}", new Vector2(0f, -110f), TypeScale.Body);
         loading.offsetZ = 4f * Depth.Step;
-        var join = LargePopupPieces.Button(
-            node,
-            JoinButtonName,
-            "{guildjoin_join}",
-            new Vector2(0f, -480f),
-            new Vector2(420f, 100f),
-            ButtonLook.Green
-        );
-
-        var popup = new GuildJoinPanelPopupBehaviour
-        {
-            CloseButton = close.GameObject,
-            selectableList = list,
-            JoinGuildButton = join,
-            Members = members,
-            Emblem = emblem,
-            Title = title,
-            MinCrowns = minCrowns,
-            Private = condition,
-            PrivateLabel = label,
-            loading = loading.GameObject,
-            ListItemTemplate = new Template("GuildJoinMemberRow", Row),
-        };
-        node.AddComponent(popup);
-        return popup;
+        popup.selectableList = list;
+        popup.loading = loading.GameObject;
     }
 
     private static void Row(GameObject row)

@@ -94,16 +94,22 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
 
     public void OnGuildDataRequestCompleteHandler(GuildDataRequest req)
     {
-        // A reply that comes after the panel was left changes nothing: it must not bring screens back.
-        if (IsDestroyed || req.GuildId != guildId || !isVisible)
+        if (IsDestroyed || req.GuildId != guildId)
             return;
-        if (req.Result != Request.ResultType.Success || req.GuildData is null)
+        var found = req.Result == Request.ResultType.Success && req.GuildData is not null;
+        // The guild asked for is kept even when the panel was left meanwhile: coming back shows it. Nothing else
+        // changes then: a late reply must not bring screens back.
+        if (found)
+            guild = req.GuildData;
+        if (!isVisible)
+            return;
+        if (!found)
         {
             Close();
             NotificationPanel.Current?.AddText("{notification_guildnotfound}", null);
             return;
         }
-        ShowGuild(req.GuildData);
+        ShowGuild(req.GuildData!);
     }
 
     /// <summary>Shows the guild that arrived: its members, its header and whether the player may join.</summary>

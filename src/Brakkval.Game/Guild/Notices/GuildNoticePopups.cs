@@ -75,7 +75,7 @@ public sealed class GuildCrownsCalculationPopupBehaviour : GenericPopupBehaviour
         {
             if (GameObject.FindDescendant("HonorItem" + i) is not { } item || i - 1 >= honours.Count)
                 continue;
-            item.Find("RankIcon/Level")?.GetComponent<SpriteText>()?.SetText(Number(i));
+            HonourRanks.ShowBadge(item.FindChild("RankIcon")?.GetComponent<PackedSprite>(), i - 1);
             item.FindChild("Label")?.GetComponent<SpriteText>()?.SetText(HonourRanks.NameKey(i - 1));
             item.FindChild("Percent")?.GetComponent<SpriteText>()?.SetText(Percent(i - 1) + "%");
         }

@@ -107,15 +107,8 @@ public static class GuildNoticesLayout
             {
                 LocalPosition = new Vector3(-340f + column * 680f, 275f - line * 78f, 2f * Depth.Step),
             };
-            var badge = item.Frame(
-                "RankIcon",
-                new Vector2(-260f, 0f),
-                new Vector2(64f, 64f),
-                GuiTheme.For(item.Engine).ButtonBlue
-            );
-            PopupFrames.Thicken(badge);
-            LargePopupPieces.Heavy(badge.GameObject, "Level", "", Vector2.Zero, TypeScale.Fine).offsetZ =
-                2f * Depth.Step;
+            var badge = new GameObject("RankIcon", item) { LocalPosition = new Vector3(-260f, 0f, 2f * Depth.Step) };
+            HonourRanks.Badge(badge, new Vector2(68f, 68f));
             var label = LargePopupPieces.Text(
                 item,
                 "Label",

@@ -253,7 +253,7 @@ public sealed class GuildLobbyLogic
             var own = viewer is not null && member.id == viewer.id;
             var honour = own ? viewer!.GetHonorLevel() : member.honorLevel;
             var title = honours.Count == 0 ? "" : HonourRanks.NameKey(honour - 1);
-            Text(row, "RankIcon", Number(Math.Max(1, honour)));
+            HonourRanks.ShowBadge(row.FindChild("RankIcon")?.GetComponent<PackedSprite>(), honour - 1);
             Text(row, "HonorTitle", title);
             Text(row, "Crowns", GuiTheme.CrownIcon + " " + Number(member.crowns));
             Text(row, "Rank", Number(i + 1));

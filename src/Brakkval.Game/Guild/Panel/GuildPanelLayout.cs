@@ -436,10 +436,8 @@ public static class GuildPanelLayout
         back.OffsetZ = 0f;
         PopupFrames.Thicken(back);
         Left(row, "Rank", new Vector2(-555f, 0f), TypeScale.Body, 60f);
-        var badge = row.Frame("RankBadge", new Vector2(-445f, 0f), new Vector2(76f, 76f), theme.ButtonBlue);
-        PopupFrames.Thicken(badge);
-        var level = LargePopupPieces.Heavy(badge.GameObject, "RankIcon", "", Vector2.Zero, TypeScale.Small);
-        level.offsetZ = 2f * Depth.Step;
+        var badge = new GameObject("RankIcon", row) { LocalPosition = new Vector3(-445f, 0f, 2f * Depth.Step) };
+        HonourRanks.Badge(badge, new Vector2(80f, 80f));
         var status = row.Frame("OnlineStatus", new Vector2(-380f, 22f), new Vector2(26f, 26f), theme.ButtonGreen);
         status.OffsetZ = Depth.Step;
         var name = Left(row, "Name", new Vector2(-355f, 22f), TypeScale.Small, 380f);

@@ -166,10 +166,16 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
         }
     }
 
+    /// <summary>Fits the second list camera to the map and the first to the island's attack list.</summary>
     public void AdjustListCamera()
     {
-        if (m_mapView is not null)
-            m_mapView.UpdateCamera();
+        if (m_mapView is null)
+            return;
+        m_mapView.UpdateCamera();
+        if (Device.GetCamera(Device.Cameras.List2) is { } second)
+            Device.AdjustListCameraToDestination(second, m_mapView);
+        if (m_attacksList is not null && Device.GetCamera(Device.Cameras.List) is { } first)
+            Device.AdjustListCameraToDestination(first, m_attacksList);
     }
 
     public void OnGuildQuestRequestComplete(GuildQuestRequest req)
@@ -442,8 +448,12 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
         }
     }
 
+    /// <summary>Counts the page's showings: a reply asked for in an earlier one is not this one's.</summary>
+    private int showing;
+
     protected override void OnDeactivate()
     {
+        showing++;
         if (m_questProgress is { } progress)
         {
             progress.RemoveMapsProgressChangeCallback(RedrawGui);
@@ -598,13 +608,17 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
             return;
         }
         var asked = node;
+        var askedIn = showing;
         Controller?.GetGuildQuestMap(
             progress.m_id,
             node.m_mapIndex,
             node.m_id,
             req =>
             {
-                // The reply is for the island asked for, whichever is selected when it comes.
+                // The reply is for the island asked for, whichever is selected when it comes; once the page has
+                // been left it is dropped, even when the page was shown again meanwhile.
+                if (askedIn != showing || !GameObject.ActiveInHierarchy)
+                    return;
                 if (req.Result == Request.ResultType.Success)
                     LoadGuildQuestMap(req, asked);
                 else
@@ -618,13 +632,14 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
         if (m_currentNode is not { } node)
             return;
         var asked = node;
+        var askedIn = showing;
         Controller?.GetGuildQuestMapForVisit(
             node.m_mapIndex,
             node.m_id,
             m_questProgress?.m_id ?? -1,
             req =>
             {
-                if (req.Result == Request.ResultType.Success && GameObject.ActiveInHierarchy)
+                if (req.Result == Request.ResultType.Success && askedIn == showing && GameObject.ActiveInHierarchy)
                     VisitIsland(req, asked);
             }
         );
@@ -695,12 +710,21 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
             "{guild_quest_attack_refill_confirm_body}",
             "{Yes}",
             "{No}",
-            _ => Controller?.StartRoutine(BuyGuildQuestAttacksRefill()),
+            _ => OnOKConfirm(),
             null,
             new Dictionary<string, string> { ["$val"] = N(price) },
-            () => m_popupIsOpen = false
+            OnConfirmationClose
         );
     }
+
+    /// <summary>The refill confirmed: the purchase runs on the controller, which outlives this page.</summary>
+    public void OnOKConfirm() => Controller?.StartRoutine(BuyGuildQuestAttacksRefill());
+
+    /// <summary>
+    /// The confirmation closed by either button. It stood in front of the guild panel with a shade of its own and
+    /// leaves the panel's backdrop as it was, so only the page's result popups are free to come again.
+    /// </summary>
+    public void OnConfirmationClose() => m_popupIsOpen = false;
 
     /// <summary>Runs on the controller, which stays active while this page may not be.</summary>
     public System.Collections.IEnumerator BuyGuildQuestAttacksRefill()

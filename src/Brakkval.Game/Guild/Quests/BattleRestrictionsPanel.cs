@@ -77,6 +77,7 @@ public sealed class BattleRestrictionsPanel : GenericPopupBehaviour
     {
         m_fightEvent = fightDelegate;
         m_isAttackAvailable = isAttackAvailable;
+        panel?.AddTempTransitionDelegate(PanelTransitionEnd);
         currentMode = 0;
         UpdateAfterChangeMode();
         m_restrictions = restrictions;
@@ -90,6 +91,13 @@ public sealed class BattleRestrictionsPanel : GenericPopupBehaviour
             subscribed = player;
             player.TroopTrainedEvent += TroopTrainedEvent;
         }
+    }
+
+    /// <summary>Once the panel is in, the list camera takes the troops' list.</summary>
+    public void PanelTransitionEnd(UIPanel transitioned)
+    {
+        if (m_troopsList is not null && Device.GetCamera(Device.Cameras.List) is { } camera)
+            Device.AdjustListCameraToDestination(camera, m_troopsList);
     }
 
     public void TroopTrainedEvent(Building? trainingCamp, Building finalContainer, Troop troop) => InitArmyVariant();

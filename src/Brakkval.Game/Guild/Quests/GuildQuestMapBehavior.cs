@@ -1,4 +1,5 @@
 using System.Numerics;
+using Qx.App;
 using Qx.Engine;
 using Qx.Model;
 
@@ -13,6 +14,9 @@ public sealed class GuildQuestMapBehavior : Component
     public static readonly Vector3 X = new(-1f, -0.6875f, 0f);
     public static readonly Vector3 Y = new(-1f, 0.6875f, 0f);
     public const float tileSize = 375f;
+
+    /// <summary>How far the sea's columns lean right of the map's middle, in tiles.</summary>
+    public const float SeaShiftTiles = 1.25f;
 
     public GuildQuest? m_guildQuest;
     public GuildQuestProgress? m_progress;
@@ -74,16 +78,17 @@ public sealed class GuildQuestMapBehavior : Component
         ColourPaths(progress, place: true);
         var width = max.X - min.X + tileSize;
         var height = max.Y - min.Y + tileSize;
-        // The sea reaches past every island by what the area shows at its widest zoom, so that a view centred on
-        // any island, the outermost too, sees water to its edges.
+        // The sea reaches past every island by what the area shows, measured at its widest zoom (the map opens
+        // fully zoomed out), so that a view centred on any island, the outermost too, sees water to its edges.
+        // Five spare columns and one spare row; the columns lean a tile and a quarter to the right.
         var reach = mapQuest.viewableArea / MathF.Max(mapQuest.minZoom, 0.05f);
-        var columns = (int)MathF.Ceiling((width + reach.X) / tileSize) + 2;
-        var rows = (int)MathF.Ceiling((height + reach.Y) / tileSize) + 2;
+        var columns = (int)MathF.Ceiling((width + reach.X) / tileSize + 5f);
+        var rows = (int)MathF.Ceiling((height + reach.Y) / tileSize + 1f);
         Pool(m_waterTiles, columns * rows, () => m_waterTemplate!(parent), t => t);
         for (var c = 0; c < columns; c++)
         for (var r = 0; r < rows; r++)
             m_waterTiles[c * rows + r].LocalPosition = new Vector3(
-                (c - columns / 2f + 0.5f) * tileSize,
+                (c - columns / 2f + 0.5f + SeaShiftTiles) * tileSize,
                 (r - rows / 2f + 0.5f) * tileSize,
                 0.02f
             );
@@ -95,6 +100,8 @@ public sealed class GuildQuestMapBehavior : Component
             var at = m_islands[entry.m_id].GameObject.LocalPosition;
             mapQuest.ScrollToPos(new Vector2(at.X, at.Y), false);
         }
+        if (Device.GetCamera(Device.Cameras.List) is { } camera)
+            Device.AdjustListCameraToDestination(camera, mapQuest);
         mapQuest.Zoom(mapQuest.minZoom);
         // A map that fits the area at its widest stands in its middle rather than off to the entry's side.
         if (width * mapQuest.minZoom <= mapQuest.viewableArea.X && height * mapQuest.minZoom <= mapQuest.viewableArea.Y)

@@ -623,9 +623,11 @@ public static class GuildQuestPageLayout
     public const string StartQuestButtonName = "StartQuestButton";
 
     // The choice of difficulty for a quest about to start, over the list (which it hides while it shows).
+    private static readonly Vector2 DifficultyPanelSize = new(1100f, 640f);
+
     private static void DifficultyPanel(GameObject node, ChooseQuestVariant variant)
     {
-        var size = new Vector2(1100f, 640f);
+        var size = DifficultyPanelSize;
         var back = node.Frame(DifficultyPanelName, new Vector2(0f, -50f), size, GuiTheme.For(node.Engine).Parchment);
         PopupFrames.Thicken(back);
         var panel = back.GameObject;
@@ -640,6 +642,17 @@ public static class GuildQuestPageLayout
         );
         var questName = LargePopupPieces.Heavy(panel, "DifficultyQuestName", "", new Vector2(0f, 180f));
         questName.maxWidth = 900f;
+        DifficultyChooser(panel, variant);
+        DifficultyRewards(panel, variant);
+        DifficultyButtons(panel, variant);
+        panel.SetActive(false);
+        variant.m_difficultyPanel = panel;
+        variant.m_difficultyQuestName = questName;
+    }
+
+    /// <summary>The difficulty with its arrows either side.</summary>
+    private static void DifficultyChooser(GameObject panel, ChooseQuestVariant variant)
+    {
         LargePopupPieces.Text(
             panel,
             "DifficultyCaption",
@@ -648,23 +661,23 @@ public static class GuildQuestPageLayout
             TypeScale.Small,
             500f
         );
-        var number = LargePopupPieces.Heavy(panel, "DifficultyValue", "1", new Vector2(0f, 45f), TypeScale.Title);
-        var left = LargePopupPieces.Button(
+        variant.m_difficulty = LargePopupPieces.Heavy(
             panel,
-            "DifficultyDown",
-            "<",
-            new Vector2(-190f, 45f),
-            new Vector2(110f, 110f),
-            ButtonLook.Blue
+            "DifficultyValue",
+            "1",
+            new Vector2(0f, 45f),
+            TypeScale.Title
         );
-        var right = LargePopupPieces.Button(
-            panel,
-            "DifficultyUp",
-            ">",
-            new Vector2(190f, 45f),
-            new Vector2(110f, 110f),
-            ButtonLook.Blue
-        );
+        variant.m_leftArrow = ArrowButton(panel, "DifficultyDown", "<", -190f);
+        variant.m_rightArrow = ArrowButton(panel, "DifficultyUp", ">", 190f);
+    }
+
+    private static UIButton ArrowButton(GameObject panel, string name, string glyph, float x) =>
+        LargePopupPieces.Button(panel, name, glyph, new Vector2(x, 45f), new Vector2(110f, 110f), ButtonLook.Blue);
+
+    /// <summary>What the chosen difficulty pays: the guild's experience and the bonus, side by side.</summary>
+    private static void DifficultyRewards(GameObject panel, ChooseQuestVariant variant)
+    {
         LargePopupPieces.Text(
             panel,
             "DifficultyExperienceCaption",
@@ -673,7 +686,7 @@ public static class GuildQuestPageLayout
             TypeScale.Small,
             460f
         );
-        var experience = LargePopupPieces.Heavy(
+        variant.m_experience = LargePopupPieces.Heavy(
             panel,
             "DifficultyExperience",
             "",
@@ -688,8 +701,20 @@ public static class GuildQuestPageLayout
             TypeScale.Small,
             460f
         );
-        var bonus = LargePopupPieces.Heavy(panel, "DifficultyBonus", "", new Vector2(250f, -120f), TypeScale.Heading);
-        var preview = LargePopupPieces.Button(
+        variant.m_bonus = LargePopupPieces.Heavy(
+            panel,
+            "DifficultyBonus",
+            "",
+            new Vector2(250f, -120f),
+            TypeScale.Heading
+        );
+    }
+
+    /// <summary>Preview and start at the foot, the close cross in the corner.</summary>
+    private static void DifficultyButtons(GameObject panel, ChooseQuestVariant variant)
+    {
+        var size = DifficultyPanelSize;
+        variant.m_previewButton = LargePopupPieces.Button(
             panel,
             "DifficultyPreviewButton",
             "{preview}",
@@ -697,7 +722,7 @@ public static class GuildQuestPageLayout
             new Vector2(320f, 96f),
             ButtonLook.Blue
         );
-        var start = LargePopupPieces.Button(
+        variant.m_startButton = LargePopupPieces.Button(
             panel,
             StartQuestButtonName,
             "{start}",
@@ -705,7 +730,7 @@ public static class GuildQuestPageLayout
             new Vector2(320f, 96f),
             ButtonLook.Green
         );
-        var close = LargePopupPieces.Button(
+        variant.m_closeDifficultyButton = LargePopupPieces.Button(
             panel,
             "DifficultyCloseButton",
             "X",
@@ -713,17 +738,6 @@ public static class GuildQuestPageLayout
             new Vector2(84f, 84f),
             ButtonLook.Red
         );
-        panel.SetActive(false);
-        variant.m_difficultyPanel = panel;
-        variant.m_difficulty = number;
-        variant.m_difficultyQuestName = questName;
-        variant.m_leftArrow = left;
-        variant.m_rightArrow = right;
-        variant.m_experience = experience;
-        variant.m_bonus = bonus;
-        variant.m_previewButton = preview;
-        variant.m_startButton = start;
-        variant.m_closeDifficultyButton = close;
     }
 
     public static QuestEmblem Emblem(GameObject parent, string name, Vector2 at, float size)

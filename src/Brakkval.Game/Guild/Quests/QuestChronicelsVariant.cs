@@ -47,6 +47,15 @@ public sealed class QuestChronicelsVariant : GuildQuestVariant
             return;
         m_chronicles = req.m_chroniclesList;
         FillData();
+        m_questList?.PositionItems();
+        AdjustListCamera();
+    }
+
+    /// <summary>Fits the list camera to the chronicles' list.</summary>
+    public void AdjustListCamera()
+    {
+        if (m_questList is not null && Device.GetCamera(Device.Cameras.List) is { } camera)
+            Device.AdjustListCameraToDestination(camera, m_questList);
     }
 
     public void FillData()

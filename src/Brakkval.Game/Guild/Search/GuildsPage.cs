@@ -120,8 +120,58 @@ public sealed class GuildsPage : GuildPage
         CustomKeyboard.HideKeyboard();
     }
 
-    /// <summary>The return key on the search field searches.</summary>
-    public void GuidSearchCommitDelegate(UITextField field) => OnSearchGuildButton();
+    /// <summary>
+    /// The platform keyboard's return key on the search field searches. The physical Return key is the page's own
+    /// (<see cref="OnFrame"/>): it searches only a text long enough, so it is not counted twice here.
+    /// </summary>
+    public void GuidSearchCommitDelegate(UITextField field)
+    {
+        if (!Input.GetKeyDownRaw(Key.Enter))
+            OnSearchGuildButton();
+    }
+
+    /// <summary>The Return key searches once the field holds more than two characters; a shorter text waits.</summary>
+    protected override void OnFrame()
+    {
+        if (Input.GetKeyDownRaw(Key.Enter) && (SearchInputField?.Text ?? "").Length > 2)
+            OnSearchGuildButton();
+    }
+
+    /// <summary>For the search field's focus: a shown field brings up the on-screen keyboard.</summary>
+    public void SearchInputFieldFocused(UITextField field)
+    {
+        if (field.GameObject.ActiveInHierarchy)
+            ShowCustomKeyboard();
+    }
+
+    public void ShowCustomKeyboard()
+    {
+        CustomKeyboard.ShowKeyboard(CustomKeyboard.ReturnKeyType.Search, SearchInputField?.Text ?? "");
+        CustomKeyboard.TextChangedHandler += CustomKeyboardTextChanged;
+        CustomKeyboard.ReturnKeyPressedHandler += CustomKeyboardReturnKeyPressed;
+        CustomKeyboard.KeyboardWillHideHandler += CustomKeyboardWillHide;
+    }
+
+    public void CustomKeyboardTextChanged(string text)
+    {
+        if (SearchInputField is not null)
+            SearchInputField.Text = text;
+    }
+
+    public void CustomKeyboardReturnKeyPressed()
+    {
+        if (SearchInputField is not { } field || !field.GameObject.ActiveInHierarchy || field.Text.Length == 0)
+            return;
+        field.Text = field.Text.TrimEnd(Environment.NewLine.ToCharArray());
+        OnSearchGuildButton();
+    }
+
+    public void CustomKeyboardWillHide()
+    {
+        CustomKeyboard.TextChangedHandler -= CustomKeyboardTextChanged;
+        CustomKeyboard.ReturnKeyPressedHandler -= CustomKeyboardReturnKeyPressed;
+        CustomKeyboard.KeyboardWillHideHandler -= CustomKeyboardWillHide;
+    }
 
     public void OnCancelSearchButton()
     {

@@ -185,6 +185,38 @@ public sealed class ActivitiesWarPage : Page
     {
         var behaviour = new ActivitiesWarPage();
         var inGuild = new GameObject("InGuild", page) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
+        BuildWarColumn(inGuild, behaviour);
+        BuildSeasonColumn(inGuild, behaviour);
+        var noGuild = BuildNoGuild(page);
+        behaviour.InGuild = inGuild;
+        behaviour.NoGuild = noGuild;
+        behaviour.NoWar!.SetActive(false);
+        behaviour.NoSeason!.SetActive(false);
+        page.AddComponent(behaviour);
+    }
+
+    /// <summary>A caption with its figure to the right.</summary>
+    private static SpriteText Line(GameObject node, string name, string caption, float x, float y)
+    {
+        LargePopupPieces.Text(node, name + "Caption", caption, new Vector2(x - 150f, y), TypeScale.Body, 480f);
+        return LargePopupPieces.Heavy(node, name, string.Empty, new Vector2(x + 250f, y), TypeScale.Heading);
+    }
+
+    private static void DetailsButton(GameObject inGuild, string name, float x, float y, Action pressed) =>
+        LargePopupPieces
+            .Button(
+                inGuild,
+                name,
+                "{guild_war_details_button}",
+                new Vector2(x, y),
+                new Vector2(420f, 120f),
+                ButtonLook.Blue
+            )
+            .SetValueChangedDelegate(_ => pressed());
+
+    /// <summary>The left column: the running war's points and bonus, or that there is none, and its details.</summary>
+    private static void BuildWarColumn(GameObject inGuild, ActivitiesWarPage behaviour)
+    {
         var war = new GameObject("WarActive", inGuild);
         var noWar = new GameObject("NoWar", inGuild);
         LargePopupPieces.Text(
@@ -195,11 +227,6 @@ public sealed class ActivitiesWarPage : Page
             TypeScale.Heading,
             800f
         );
-        SpriteText Line(GameObject node, string name, string caption, float x, float y)
-        {
-            LargePopupPieces.Text(node, name + "Caption", caption, new Vector2(x - 150f, y), TypeScale.Body, 480f);
-            return LargePopupPieces.Heavy(node, name, string.Empty, new Vector2(x + 250f, y), TypeScale.Heading);
-        }
         behaviour.WarTotalScore = Line(war, "WarTotalScore", "{activities_war_your_points}", -450f, 180f);
         behaviour.WarGuildBestScore = Line(war, "WarGuildBestScore", "{activities_war_guild_best}", -450f, 80f);
         behaviour.WarPerformanceBonus = Line(war, "WarPerformanceBonus", "{activities_war_bonus}", -450f, -20f);
@@ -211,16 +238,14 @@ public sealed class ActivitiesWarPage : Page
             TypeScale.Heading,
             800f
         );
-        LargePopupPieces
-            .Button(
-                inGuild,
-                "WarDetailsButton",
-                "{guild_war_details_button}",
-                new Vector2(-450f, -200f),
-                new Vector2(420f, 120f),
-                ButtonLook.Blue
-            )
-            .SetValueChangedDelegate(_ => behaviour.OnWarDetails());
+        DetailsButton(inGuild, "WarDetailsButton", -450f, -200f, behaviour.OnWarDetails);
+        behaviour.WarActive = war;
+        behaviour.NoWar = noWar;
+    }
+
+    /// <summary>The right column: the season's points, the bracket's average, the bonus and the time left.</summary>
+    private static void BuildSeasonColumn(GameObject inGuild, ActivitiesWarPage behaviour)
+    {
         var season = new GameObject("SeasonActive", inGuild);
         var noSeason = new GameObject("NoSeason", inGuild);
         LargePopupPieces.Text(
@@ -257,16 +282,14 @@ public sealed class ActivitiesWarPage : Page
             TypeScale.Heading,
             800f
         );
-        LargePopupPieces
-            .Button(
-                inGuild,
-                "SeasonDetailsButton",
-                "{guild_war_details_button}",
-                new Vector2(450f, -260f),
-                new Vector2(420f, 120f),
-                ButtonLook.Blue
-            )
-            .SetValueChangedDelegate(_ => behaviour.OnSeasonDetails());
+        DetailsButton(inGuild, "SeasonDetailsButton", 450f, -260f, behaviour.OnSeasonDetails);
+        behaviour.SeasonActive = season;
+        behaviour.NoSeason = noSeason;
+    }
+
+    /// <summary>What a player without a guild sees instead.</summary>
+    private static GameObject BuildNoGuild(GameObject page)
+    {
         var noGuild = new GameObject("NoGuild", page) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         noGuild.Label("Banner", GuiTheme.BannerIcon.ToString(), new Vector2(0f, 140f), 240f, Color.White).multiline =
             false;
@@ -278,14 +301,6 @@ public sealed class ActivitiesWarPage : Page
             TypeScale.Heading,
             1500f
         );
-        behaviour.InGuild = inGuild;
-        behaviour.NoGuild = noGuild;
-        behaviour.WarActive = war;
-        behaviour.NoWar = noWar;
-        behaviour.SeasonActive = season;
-        behaviour.NoSeason = noSeason;
-        noWar.SetActive(false);
-        noSeason.SetActive(false);
-        page.AddComponent(behaviour);
+        return noGuild;
     }
 }

@@ -474,9 +474,9 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
         {
             var hud = ImportantObjectHolder.EditUI;
             hud?.RewardAcknowledged(gift.giftId);
+            GameManager.Existing?.TrySendGiftsUpdate();
             hud?.UpdatePlayerData();
             hud?.UpdateNotificationStamp();
-            GameManager.Existing?.TrySendGiftsUpdate();
         }
         if (!levelUp)
             Close();

@@ -85,6 +85,15 @@ public sealed class InAppPurchaseManager
 
     public PurchaseFailure LastFailure { get; private set; }
 
+    /// <summary>The notice of a purchase that could not be checked yet, its longest, for the screens check.</summary>
+    public static readonly PopupSample FailureNoticeSample = new(
+        MessagePopupBehaviour.PopupName,
+        root => MessagePopupLayout.Build(root),
+        () => ShowFailureNotice(PurchaseFailure.NotChecked),
+        [MessagePopupLayout.OkButtonName],
+        Variant: "purchase not checked"
+    );
+
     /// <summary>
     /// Tells the player why the purchase just told not bought did not go through: a purchase is never left
     /// unexplained behind a lifted waiting screen.
@@ -244,7 +253,7 @@ public sealed class InAppPurchaseManager
     private void OnBillingSupported()
     {
         Debug.Log("IAP: billingsSupported");
-        billing.VerifiesSignatures = false;
+        billing.ListsOnlyReadablePurchases = false;
         RequestStandardProducts();
     }
 

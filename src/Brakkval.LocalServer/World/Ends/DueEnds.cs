@@ -1,14 +1,15 @@
+using Microsoft.Extensions.Logging;
+using Qx.Protocol;
+
 namespace Qx.LocalServer;
 
 /// <summary>
 /// Settles the ends that have fallen due, lazily, in the request that first finds them: every kind's, in the
-/// order they fell, so a skip over several ends settles each in turn.
+/// order they fell, so a skip over several ends settles each in turn, and the request answers from a world with
+/// every due end settled, however long the skip was.
 /// </summary>
 public static class DueEnds
 {
-    /// <summary>A request settles no more than this many ends; the next request goes on where it stopped.</summary>
-    public const int MostPerRequest = 500;
-
     /// <summary>Settles what is due; answers how many ends this request settled.</summary>
     public static int Settle(MethodCall call)
     {
@@ -22,7 +23,7 @@ public static class DueEnds
             next[i] = kind.NextAfter(call.Connection, call.Transaction, SettledEnds.Last(call, kind.Name) ?? start);
         }
         var settled = 0;
-        while (settled < MostPerRequest && Earliest(next, now) is { } i)
+        while (Earliest(next, now) is { } i)
         {
             var kind = registry.Kinds[i];
             var end = next[i]!.Value;
@@ -32,7 +33,43 @@ public static class DueEnds
                 settled++;
             }
             next[i] = kind.NextAfter(call.Connection, call.Transaction, end);
+            // A calendar that does not move on past the end it gave would settle nothing more: it is left for now.
+            if (next[i] <= end)
+            {
+                call.Site.Log.LogError("The {Kind} ends do not move on past {End}.", kind.Name, end);
+                next[i] = null;
+            }
         }
+        return settled;
+    }
+
+    /// <summary>
+    /// Settles what is due before a call that reads the world outside a game session (the platform services): in a
+    /// transaction of its own, under the site's turn that the caller holds.
+    /// </summary>
+    public static int SettleOutsideSession(ServerSite site)
+    {
+        using var connection = site.Database.Open();
+        using var transaction = connection.BeginTransaction();
+        site.Clock.Refresh(connection, transaction);
+        var call = new MethodCall
+        {
+            Method = "",
+            Query = QueryText.Parse(""),
+            Body = [],
+            OrderNumber = null,
+            CacheBreaker = 0,
+            PlayerId = 0,
+            SessionId = "",
+            ClientVersion = "",
+            Connection = connection,
+            Transaction = transaction,
+            Clock = site.Clock,
+            Site = site,
+            AskedBaseUrl = "",
+        };
+        var settled = Settle(call);
+        transaction.Commit();
         return settled;
     }
 

@@ -53,17 +53,46 @@ public sealed class GiftAndDefenceLogTests : IDisposable
     }
 
     [Fact]
-    public void War_end_gems_still_waiting_in_the_inbox_are_counted()
+    public void War_end_gems_still_waiting_in_the_inbox_are_counted_until_collected()
     {
         var player = Village();
         player.gifts =
         [
-            new Gift { type = Gift.GiftType.GuildWarEnd, resourceAmount = 30 },
-            new Gift { type = Gift.GiftType.TroopsDonation, resourceAmount = 99 },
-            new Gift { type = Gift.GiftType.GuildWarEnd, resourceAmount = 12 },
+            new Gift
+            {
+                giftId = 1,
+                type = Gift.GiftType.GuildWarEnd,
+                resourceAmount = 30,
+            },
+            new Gift
+            {
+                giftId = 2,
+                type = Gift.GiftType.TroopsDonation,
+                resourceAmount = 99,
+            },
+            new Gift
+            {
+                giftId = 3,
+                type = Gift.GiftType.GuildWarEnd,
+                resourceAmount = 12,
+            },
+            new Gift
+            {
+                giftId = 4,
+                type = Gift.GiftType.GuildWarEnd,
+                resourceAmount = 5,
+            },
         ];
+        Assert.Equal(47, player.GetUncollectedGems());
 
-        Assert.Equal(42, player.GetUncollectedGems());
+        // Collected, whether or not the gifts update has taken it out of the inbox yet.
+        player.AcknowledgeReward(3);
+        player.AddGiftToIgnored(4);
+        Assert.Equal(30, player.GetUncollectedGems());
+        Assert.True(player.HaveGiftsToUpdate());
+        Assert.Equal(30, player.GetUncollectedGems());
+        player.ClearGifts();
+        Assert.Equal(30, player.GetUncollectedGems());
     }
 
     [Fact]
