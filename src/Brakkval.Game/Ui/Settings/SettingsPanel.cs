@@ -187,15 +187,12 @@ public sealed partial class SettingsPanel : Component
             buttonsList.Add(row);
     }
 
-    /// <summary>
-    /// Where the rows start, how far apart they stand and their scale, by how many there are: the first row stands
-    /// level with the game language's button at the right, so that both columns begin under the title.
-    /// </summary>
+    /// <summary>Where the rows start, how far apart they stand and their scale, by how many there are.</summary>
     public static (Vector3 Start, Vector3 Step, float Scale) RowLayout(int rows) =>
         rows switch
         {
-            4 => (new Vector3(-476.9f, 250f, 2f * Depth.Step), new Vector3(0f, -150f, 0f), 1f),
-            5 => (new Vector3(-493f, 250f, 2f * Depth.Step), new Vector3(0f, -125f, 0f), 0.82f),
+            4 => (new Vector3(-476.9f, 171.5f, 2f * Depth.Step), new Vector3(0f, -122f, 0f), 1f),
+            5 => (new Vector3(-493f, 190f, 2f * Depth.Step), new Vector3(0f, -100f, 0f), 0.82f),
             _ => (new Vector3(-453f, 155f, 2f * Depth.Step), new Vector3(0f, -170f, 0f), 1.35f),
         };
 

@@ -107,7 +107,7 @@ public static class SettingsPanelLayout
             mobile,
             "LogoutButton",
             "{settings_logout}",
-            new Vector2(-300f, -420f),
+            new Vector2(-300f, -470f),
             new Vector2(380f, 110f),
             ButtonLook.Red
         );
@@ -232,8 +232,9 @@ public static class SettingsPanelLayout
         if (button.Caption is { } caption)
         {
             // Between the badge and the button's rounded end, with a margin on both sides.
-            caption.maxWidth = SideButtonSize.X - 180f;
-            caption.GameObject.LocalPosition = caption.GameObject.LocalPosition with { X = 45f };
+            caption.maxWidth = SideButtonSize.X - 150f;
+            caption.SetCharacterSize(TypeScale.Body);
+            caption.GameObject.LocalPosition = caption.GameObject.LocalPosition with { X = 40f };
         }
         var icon = badge.GameObject.Label(
             "PlatformIcon",
