@@ -40,7 +40,11 @@ game_pieces=(
   Army. Attack.Units. Attack.Defences. Village.Hud. Village.Popups. Net. Shop. App.Loading. Guild. Chat. Progress.
   Social. Heroes.
 )
-desktop_pieces=(Road.WholeRoadTests Road.WarRoadTests GuildQuests.GuildQuestRoadTests Road.EventRoadTests Road.RoadTests.A_new_player Road.RoadTests.Two_players Road.ChatRoadTests Road.TutorialRoadTests Road.OfferRoadTests Road.EditorRoadTests ScreensVerbTests.)
+desktop_pieces=(
+  Road.WholeRoadTests Road.RoadTests.Two_players ScreensVerbTests. Road.WarRoadTests Road.RoadTests.A_new_player
+  Road.EventRoadTests Road.TutorialRoadTests GuildQuests.GuildQuestRoadTests Road.ChatRoadTests Road.GuildRoadTests
+  Road.LeagueRoadTests Road.OfferRoadTests Road.EditorRoadTests Road.StoreRoadTests
+)
 
 # filter_for ROOT PIECE ALL... gives the test filter of one piece; filter_for_rest ROOT ALL... that of the rest.
 filter_for() {

@@ -85,6 +85,12 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
             case "seconds":
                 Pass(double.Parse(rest, CultureInfo.InvariantCulture));
                 return string.Empty;
+            case "speed":
+                // "speed 4": the game's own time runs four times as fast until a scene sets it back, as a replay's
+                // fast-forward does; a battle whose troops have all landed plays to its end sooner, step for step
+                // the same battle.
+                Engine.Time.TimeScale = float.Parse(rest, CultureInfo.InvariantCulture);
+                return string.Empty;
             case "scene":
                 return Engine.ActiveScene.Name;
             case "wait-scene":

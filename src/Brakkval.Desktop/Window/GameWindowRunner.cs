@@ -46,7 +46,7 @@ public static class GameWindowRunner
         try
         {
             if (options.Drive)
-                return Driven(Start);
+                return Driven(Start, options.Size);
             using var game = new DesktopGame(Start, options.Size);
             Qx.Engine.StartTrace.Mark("window asked for");
             game.Run();
@@ -66,13 +66,14 @@ public static class GameWindowRunner
     }
 
     // The window runs a frame when a command asks for it; the commands come from standard input.
-    private static int Driven(Action<DesktopGame> start)
+    private static int Driven(Action<DesktopGame> start, (int Width, int Height)? size)
     {
         try
         {
             WindowDrivenHost.Run(
                 start,
-                (host, driver) => new DriverChannel(driver, host).Serve(Console.In, Console.Out)
+                (host, driver) => new DriverChannel(driver, host).Serve(Console.In, Console.Out),
+                size: size
             );
             return 0;
         }

@@ -29,12 +29,14 @@ public sealed class WindowDrivenHost : IDrivenHost
 
     /// <summary>
     /// Opens the window, builds a screen in it, and runs the script against it; returns when the script has ended
-    /// and the window has closed. An exception of the script is thrown here.
+    /// and the window has closed. An exception of the script is thrown here. Without a size the window opens at
+    /// the game's own.
     /// </summary>
     public static void Run(
         Action<DesktopGame> build,
         Action<WindowDrivenHost, TestDriver> script,
-        bool realInput = false
+        bool realInput = false,
+        (int Width, int Height)? size = null
     )
     {
         if (DisplayCheck.Problem() is { } problem)
@@ -67,11 +69,14 @@ public sealed class WindowDrivenHost : IDrivenHost
         };
         scriptThread.Start();
         using (
-            var game = new DesktopGame(window =>
-            {
-                build(window);
-                opened.Set();
-            })
+            var game = new DesktopGame(
+                window =>
+                {
+                    build(window);
+                    opened.Set();
+                },
+                size
+            )
         )
         {
             host.game = game;

@@ -161,6 +161,7 @@ public sealed class GuildQuestRoadTests
             game.Fail(step, "the troops did not all land");
         game.Do(step, "seconds 3");
         game.Picture(picture + "-fight.png");
+        game.WatchToTheEnd(step);
         game.Do(step + ": the result", "wait-tap FinishBattleButton 300", 300);
         game.Do(step, "frames " + RoadHands.ResultFrames, 120);
         game.Picture(picture + "-result.png");

@@ -206,6 +206,10 @@ public sealed class OfferRoadTests : IDisposable
         Qx.Social.SaveReminderPopupBehaviour.PopupName + "/CloseButton",
         // The week's quest, begun while the player was away, tells of itself first.
         Qx.Progress.QuestPopupsLayout.OkButtonName,
+        // A league left at a season's end tells of the new one, whose ranking opens next.
+        Qx.Guild.LeagueNoticesLayout.PromotionOkName,
+        Qx.Guild.LeagueNoticesLayout.RelegationOkName,
+        Qx.Guild.LeaguesPopupBehaviour.PopupName + "/" + Qx.Guild.LeaguesPopupLayout.CloseButtonName,
     ];
 
     private SqliteConnection Open()

@@ -414,6 +414,73 @@ public sealed class ChatWindowTests : IDisposable
         Assert.Single(handlers!.GetInvocationList(), d => d.Target == Panel);
     }
 
+    [Fact]
+    public void With_polish_as_chat_language_the_button_switches_to_the_english_rooms_and_the_choice_is_kept()
+    {
+        var helper = Qx.Model.LanguageHelper.Instance;
+        var before = helper.CurrentChatLanguage;
+        try
+        {
+            helper.CurrentChatLanguage = Qx.Foundation.ChatLanguages.GetDefaultChatLanguageId("pl");
+            var button = Panel.LanguageButton!;
+            Assert.Equal("pl", Panel.mainChannelId);
+            Assert.Equal("PL", button.Caption!.PlainText);
+            Assert.True(button.controlIsEnabled);
+            Panel.OnMessageWorldInternal("Eve", "#1#czesc", false);
+            Panel.OnMessageRecruitInternal("Eve", "#1#kto do gildii", false);
+            Panel.OnMessageGuildInternal("Olaf", "#1#hej", false);
+
+            Panel.OnLanguageButton(null);
+
+            Assert.Equal("en", Panel.mainChannelId);
+            Assert.Equal("EN", button.Caption.PlainText);
+            Assert.Equal((0, 0, 1), (Panel.worldLinesCount, Panel.recruitLinesCount, Panel.guildLinesCount));
+            Assert.Equal(1, world.Driver.Engine.Settings.GetInt(ChatPanel.ChatLanguageKey, -1));
+            helper.CurrentChatLanguage = 0;
+            Assert.Equal("en", Panel.mainChannelId);
+            Assert.False(button.controlIsEnabled);
+        }
+        finally
+        {
+            helper.CurrentChatLanguage = before;
+        }
+    }
+
+    [Fact]
+    public void Joining_a_guild_shows_its_channel_and_leaving_it_shows_the_world_and_greets_the_next_room_again()
+    {
+        Panel.CC = new ChatClient(new ChatConnectionSettings(), _ => { });
+        world.Player.gid = 77;
+        world.Player.guildRole = 0;
+
+        Panel.CheckGuildStatus();
+        Assert.True(Panel.guildChatConnected);
+        Assert.Same(Panel.OutputFieldGuild, Panel.GetOutputSpriteText());
+        world.Controller.guildChatPresenceSentInThisSession = true;
+
+        world.Player.gid = 0;
+        Panel.CheckGuildStatus();
+        Assert.False(Panel.guildChatConnected);
+        Assert.Same(Panel.OutputFieldWorld, Panel.GetOutputSpriteText());
+        Assert.False(world.Controller.guildChatPresenceSentInThisSession);
+    }
+
+    [Fact]
+    public void Hiding_the_chats_tab_hides_its_notice_stamp_with_it()
+    {
+        Panel.AddUnseenMessage();
+        world.Driver.Frames(2);
+
+        Panel.HideChatButton(true);
+        world.Driver.Frames(2);
+        Assert.False(Panel.ArrowButton!.GameObject.ActiveInHierarchy);
+        Assert.False(Panel.StampPanel!.GameObject.ActiveInHierarchy);
+
+        Panel.HideChatButton(false);
+        Assert.True(Panel.ArrowButton.GameObject.ActiveInHierarchy);
+        Assert.True(Panel.StampPanel.GameObject.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(23, false)]
     [InlineData(25, true)]

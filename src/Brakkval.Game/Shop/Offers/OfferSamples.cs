@@ -1,4 +1,5 @@
 using Qx.App;
+using Qx.Foundation;
 using Qx.Model;
 
 namespace Qx.Shop;
@@ -28,9 +29,20 @@ public static class OfferSamples
     /// Opens the offer's popup on it, whatever the player's level and the store's products; where no game runs, a
     /// sample player looks at it.
     /// </summary>
-    public static void Show(SpecialOffer offer)
+    public static void Show(SpecialOffer offer) => Show(offer, saleEvent: false);
+
+    /// <summary>Opens the offer's popup as <see cref="Show(SpecialOffer)"/> does, during a special sale when asked.</summary>
+    public static void Show(SpecialOffer offer, bool saleEvent)
     {
         UseSampleViewer();
+        SpecialOffer.ResetSaleEvent();
+        if (saleEvent)
+        {
+            var now = CoreServices.NowOrZero / 1000;
+            SpecialOffer.TimeToStart = now - 60;
+            SpecialOffer.TimeToEnd = now + 86_400;
+            SpecialOffer.BannerColor = new RgbaColor(214f / 255f, 160f / 255f, 32f / 255f, 1f);
+        }
         SpecialOfferPopupBehaviour.PopupFor(offer.Type)?.ShowSample(offer);
     }
 

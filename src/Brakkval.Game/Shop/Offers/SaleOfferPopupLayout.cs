@@ -20,6 +20,13 @@ public static class SaleOfferPopupLayout
         ["Title", "OfferTitle", "Description1", "Timestamp", "Pack0", "Pack1", "Pack2", CloseButtonName]
     );
 
+    /// <summary>The same offer during the special sale: the event's character, larger, and the sale's ribbon.</summary>
+    public static readonly PopupSample SaleEventSample = Sample with
+    {
+        Open = () => OfferSamples.Show(OfferSamples.Sale(), saleEvent: true),
+        Variant = "special sale",
+    };
+
     public static SaleOfferPopupBehaviour Build(GameObject parent)
     {
         var panel = PopupFrames.Large(

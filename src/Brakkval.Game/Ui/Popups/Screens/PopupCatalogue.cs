@@ -84,6 +84,7 @@ public static class PopupCatalogue
         Qx.Village.PvpUnlockPopupLayout.Sample,
         Qx.Village.FinishUpgradePopupLayout.Sample,
         Qx.Shop.SaleOfferPopupLayout.Sample,
+        Qx.Shop.SaleOfferPopupLayout.SaleEventSample,
         Qx.Shop.BonusOfferPopupLayout.Sample,
         Qx.Shop.BonusOfferPopupLayout.OneTimeSample,
         Qx.Shop.OfferPopupLayout.BuilderSample,
