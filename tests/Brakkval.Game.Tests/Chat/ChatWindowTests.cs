@@ -240,6 +240,22 @@ public sealed class ChatWindowTests : IDisposable
     }
 
     [Fact]
+    public void One_press_of_Return_in_the_field_is_one_attempt_to_send()
+    {
+        Panel.ShowFull();
+        Panel.CC = new ChatClient(new ChatConnectionSettings(), _ => { });
+        var input = Panel.InputField!;
+        world.Driver.Click(input.GameObject);
+        world.Driver.Type("hello");
+
+        world.Driver.Press(Key.Enter);
+
+        Assert.Equal("hello", input.Text);
+        Assert.Single(Lines(Panel.finalTextWorld), line => line.Contains("{chat_not_sent}", StringComparison.Ordinal));
+        Assert.False(input.HasFocus);
+    }
+
+    [Fact]
     public void Three_messages_spread_over_exactly_four_seconds_all_go()
     {
         var clock = 0f;

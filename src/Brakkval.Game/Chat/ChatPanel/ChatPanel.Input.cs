@@ -53,7 +53,14 @@ public sealed partial class ChatPanel
 
     public void SendMessageButtonCallback(UIButton? button) => SendMessageToCorrectChannel();
 
-    public void CommitDelegate(UITextField field) => SendMessageToCorrectChannel();
+    public void CommitDelegate(UITextField field)
+    {
+        // The field commits as Return goes down; the release that follows must not send the same text again.
+        returnCommitted = true;
+        SendMessageToCorrectChannel();
+    }
+
+    private bool returnCommitted;
 
     public void SendMessageToCorrectChannel()
     {
@@ -123,13 +130,14 @@ public sealed partial class ChatPanel
 
     private void CheckReturnKey()
     {
-        if (
-            Input.GetKeyUpRaw(Key.Enter)
-            && !CreateNicknamePopupBehaviour.pseudoPopupDisplayed
-            && InputField is { HasFocus: true } input
-        )
+        if (!Input.GetKeyUpRaw(Key.Enter))
+            return;
+        var committed = returnCommitted;
+        returnCommitted = false;
+        if (!CreateNicknamePopupBehaviour.pseudoPopupDisplayed && InputField is { HasFocus: true } input)
         {
-            SendMessageToCorrectChannel();
+            if (!committed)
+                SendMessageToCorrectChannel();
             input.Unfocus();
         }
     }
