@@ -213,7 +213,7 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
     }
 
     /// <summary>
-    /// The popup stack as it stands: the popup on screen, and the handlers waiting for an empty screen, first first
+    /// The popup stack as it stands: the popup on screen, and the handlers waiting for an empty screen, in their order
     /// ("screen Guild Panel; waiting DisplayExpeditionPopup, OnScreenIsEmpty").
     /// </summary>
     private static string Queue()
