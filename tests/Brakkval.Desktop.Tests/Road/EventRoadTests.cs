@@ -1,6 +1,7 @@
 using System.Globalization;
 using Qx.Helpers;
 using Qx.LocalServer;
+using Qx.Model;
 
 namespace Qx.Tests.Desktop.Road;
 
@@ -47,12 +48,24 @@ public sealed class EventRoadTests : IDisposable
         game.TrainArmy("train for the event's raid");
         var gems = game.Gems("before the event's raid");
         game.FindARival("the event's raid");
-        game.Fight("the event's raid", "event-raid");
-        Assert.Equal("yes", game.Do("the event's raid", "shows Victory!"));
-        // The result shows the event's title once it has counted the loot.
+        // The result counts the loot and crowns, then shows the event's title and raises what the event raises.
         var title = EventTitle(running);
+        var rows = RaisedRows(running.Kind);
+        var before = new Dictionary<string, int>();
+        game.Fight("the event's raid", "event-raid", () => before = BeforeTheBonus(game, title, rows));
+        Assert.Equal("yes", game.Do("the event's raid", "shows Victory!"));
         game.Do("the event's raid: its bonus", "wait-text " + title + " 30", 30);
+        game.Do("the event's raid: its bonus", "frames " + RoadHands.ResultFrames, 120);
         game.Picture("event-raid-bonus.png");
+        var raised = 0;
+        foreach (var row in rows.Where(row => before[row] > 0))
+        {
+            var expected = (int)MathF.Round(before[row] * running.Factor, MidpointRounding.ToEven);
+            Assert.Equal(expected, Amount(game, "the event's raid: its bonus", row));
+            raised++;
+        }
+        // A beginner's village holds no nectar: only a nectar event may raise nothing there.
+        Assert.True(raised > 0 || running.Kind == EventData.Type.Double_Nectar, "the result raised nothing");
         game.ReturnHome("home from the event's raid");
 
         // The third battle won reaches the first tier: the page shows it, and its gems fly to the counter, once.
@@ -110,6 +123,46 @@ public sealed class EventRoadTests : IDisposable
     }
 
     private const string EventTab = "Activities Tab SpecialEvent(Clone)/Button";
+
+    // The rows of the result that each kind of battle event raises.
+    private static string[] RaisedRows(EventData.Type kind) =>
+        kind switch
+        {
+            EventData.Type.Double_Gold => [Gold],
+            EventData.Type.Double_Beer => [Beer],
+            EventData.Type.Double_Nectar => [Nectar],
+            EventData.Type.Double_Crowns => [Crowns],
+            EventData.Type.Double_Loot => [Gold, Beer, Nectar],
+            _ => [Gold, Beer, Nectar, Crowns],
+        };
+
+    private const string Gold = "Label Gold";
+    private const string Beer = "Label Beer";
+    private const string Nectar = "Label Nectar";
+    private const string Crowns = "Label Crown";
+
+    // The rows as the result has counted them when the event's title comes, before the bonus counts on.
+    private static Dictionary<string, int> BeforeTheBonus(RoadProgram game, string title, string[] rows)
+    {
+        const string step = "the event's raid: before its bonus";
+        for (var i = 0; i < 900 && !game.Do(step, "labels EventTitle").Contains(title, StringComparison.Ordinal); i++)
+            game.Do(step, "frames 1");
+        return rows.ToDictionary(row => row, row => Amount(game, step, row));
+    }
+
+    // What a row of the result shows, as a number; 0 for a row not shown.
+    private static int Amount(RoadProgram game, string step, string row)
+    {
+        foreach (var label in game.Do(step, "labels " + row).Split(" | "))
+        {
+            var (path, text) = (label.Split('=')[0], label[(label.IndexOf('=') + 1)..]);
+            if (!path.EndsWith("/" + row, StringComparison.Ordinal))
+                continue;
+            var digits = new string(text.Where(char.IsAsciiDigit).ToArray());
+            return digits.Length == 0 ? 0 : int.Parse(digits, CultureInfo.InvariantCulture);
+        }
+        return 0;
+    }
 
     // The event's title on a battle's result, in English, with its multiplier, as the game writes it.
     private static string EventTitle(LiveEventCalendar.LiveEvent running)

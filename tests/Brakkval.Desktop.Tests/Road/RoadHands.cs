@@ -214,13 +214,18 @@ internal static class RoadHands
         for (var i = 0; i < (warriors ?? 25) && (warriors is not null || game.Do(step, full) != "yes"); i++)
         {
             game.Click(step, "TrainUnit0");
-            // Short of beer, as after a raid on a poor rival: the missing beer is bought for gems, as offered.
+            // Short of beer, as after a raid on a poor rival: the missing beer is bought for gems, as offered. The
+            // offer fades out before the tavern takes taps again.
             if (game.Do(step, "can-tap BuyButton0") == "yes")
+            {
                 game.Click(step + ": buy the missing beer", "BuyButton0");
+                game.Do(step + ": the beer bought", "wait-tap TrainUnit0 10", 10);
+            }
         }
         if (warriors is null && game.Do(step, full) != "yes")
             game.Fail(step, "the boats did not fill");
-        if (game.Do(step, "can-tap BuyButton") == "yes")
+        // Troops queued show the button that trains them at once.
+        if (game.Try(step, "wait-tap BuyButton 5", 5))
         {
             game.Click(step + ": train at once", "BuyButton");
             if (warriors is null)
@@ -246,8 +251,11 @@ internal static class RoadHands
         game.Do(step, "wait-scene Fight 120", 120);
     }
 
-    /// <summary>Once the battle takes drops, sends every troop onto free ground and waits for the end.</summary>
-    public static void Fight(this RoadProgram game, string step, string picture)
+    /// <summary>
+    /// Once the battle takes drops, sends every troop onto free ground and waits for the end; what is given to do
+    /// as the result opens is done before it has counted up.
+    /// </summary>
+    public static void Fight(this RoadProgram game, string step, string picture, Action? atResult = null)
     {
         // The battle opens with the camera's flight over the island; the HUD shows once it is over.
         game.Do(step, "wait-text Damage 120", 120);
@@ -268,6 +276,7 @@ internal static class RoadHands
         game.Picture(picture + "-fight.png");
         game.WatchToTheEnd(step);
         game.Do(step + ": the result", "wait-tap FinishBattleButton 300", 300);
+        atResult?.Invoke();
         // The result counts up its loot in the game's own time, which a busy machine draws in fewer frames than
         // it would in the same wall-clock time.
         game.Do(step, "frames " + ResultFrames, 120);
