@@ -213,8 +213,9 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
     }
 
     /// <summary>
-    /// The popup stack as it stands: the popup on screen, and the handlers waiting for an empty screen, in their order
-    /// ("screen Guild Panel; waiting DisplayExpeditionPopup, OnScreenIsEmpty").
+    /// The popup stack as it stands: the popup on screen, the handlers waiting for an empty screen in their order, and
+    /// what the queue itself waits for ("screen empty; waiting GameManager.DisplayExpeditionPopup; running no,
+    /// loading overlay no, resources ready").
     /// </summary>
     private static string Queue()
     {
@@ -224,7 +225,17 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
         var waiting = stack.delegates.Select(handler =>
             (handler.Target?.GetType().Name is { } owner ? owner + "." : "") + handler.Method.Name
         );
-        return "screen " + screen + "; waiting " + string.Join(", ", waiting);
+        var ready = Qx.Ui.NotificationManager.ResourcesReady?.Invoke() ?? true;
+        return "screen "
+            + screen
+            + "; waiting "
+            + string.Join(", ", waiting)
+            + "; running "
+            + (stack.moveQueInProgress ? "yes" : "no")
+            + ", loading overlay "
+            + (stack.waitForLoading ? "yes" : "no")
+            + ", resources "
+            + (ready ? "ready" : "loading");
     }
 
     /// <summary>Clicks the control once it takes taps and stands still: a panel that slides in moves its buttons.</summary>
