@@ -77,16 +77,13 @@ public sealed class LeagueRoadTests : IDisposable
         AwaitNotice(game, "the sprint's reward", "ClaimRewardButton");
         Assert.Equal("yes", game.Do("the sprint's reward", "shows The league sprint is over!"));
         game.Picture("league-sprint-reward.png");
-        // The place's beer comes into the storage with the claim.
-        var beer = game.Beer("the sprint's reward");
+        // The place's beer is in the storage as the notice tells it (rivals may have raided some of what was there
+        // while the player was away), and the server keeps it after the claim.
         var reward = Reward(game, "the sprint's reward");
         Assert.True(reward > 0, "the sprint paid no beer");
+        var paid = game.Beer("the sprint's reward");
+        Assert.True(paid >= Math.Min(reward, BeerRoom(game, "the sprint's reward")), $"{paid} beer after {reward} paid");
         game.Click("the sprint's reward", "ClaimRewardButton");
-        for (var wait = 0; wait < 20 && game.Beer("the sprint's beer") == beer; wait++)
-            game.Do("the sprint's beer", "seconds 0.5");
-        // The bar may count up to it.
-        game.Do("the sprint's beer", "seconds 2");
-        Assert.Equal(Math.Min(beer + reward, BeerRoom(game, "the sprint's beer")), game.Beer("the sprint's beer"));
         AwaitNotice(game, "the promotion", "PromotionOkButton");
         Assert.Equal("yes", game.Do("the promotion", "shows Advanced League"));
         game.Picture("league-promotion.png");
@@ -94,6 +91,7 @@ public sealed class LeagueRoadTests : IDisposable
         game.Do("the promotion", "seconds 2");
         game.NoErrors("after the sprint");
         game.Quit("after the sprint");
+        Assert.Equal(paid, StoredPerson.Village(Folder("server")).GetBeer());
 
         // The season ends: its place is paid and the player leaves the leagues until the claim. The sprints that
         // ended on the way there were paid too, each told and claimed in its turn before the season's.
