@@ -16,6 +16,9 @@ public sealed class Guild
     /// <summary>The emblems a guild may bear: its emblem is one of these, numbered from 0.</summary>
     public const int EmblemCount = 20;
 
+    /// <summary>The gold its founder pays for a new guild.</summary>
+    public const int FoundingGold = 20_000;
+
     private const char PieceSeparator = '#';
     private const char FieldSeparator = '^';
     private const char MemberSeparator = '%';

@@ -29,7 +29,8 @@ public sealed class WindowDrivenHost : IDrivenHost
 
     /// <summary>
     /// Opens the window, builds a screen in it, and runs the script against it; returns when the script has ended
-    /// and the window has closed. An exception of the script is thrown here.
+    /// and the window has closed. An exception of the script is thrown here. Without a size the window opens at
+    /// the game's own.
     /// </summary>
     public static void Run(
         Action<DesktopGame> build,

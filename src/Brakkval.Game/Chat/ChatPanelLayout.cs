@@ -154,7 +154,7 @@ public static class ChatPanelLayout
         {
             var node = new GameObject(names[i], item)
             {
-                LocalPosition = new Vector3(-OutputWidth / 2f + 6f, -4f, GuiBuilder.Nearer),
+                LocalPosition = new Vector3(-OutputWidth / 2f + 6f, -4f, Depth.Step),
             };
             outputs[i] = node.AddComponent(
                 new ChatLines
@@ -195,7 +195,7 @@ public static class ChatPanelLayout
             outline: 1.5f,
             maxWidth: OutputWidth - 40f
         );
-        quiet.offsetZ = GuiBuilder.Nearer;
+        quiet.offsetZ = Depth.Step;
         quiet.Color = quiet.Color with { A = 0.6f };
         panel.EmptyNotice = quiet;
         panel.OutputWell = well;
@@ -273,7 +273,7 @@ public static class ChatPanelLayout
             outline: 1.5f,
             maxWidth: 56f
         );
-        caption.offsetZ = 2f * GuiBuilder.Nearer;
+        caption.offsetZ = 2f * Depth.Step;
         var glyph = arrow.GameObject.Label(
             "Arrow",
             GuiTheme.ArrowIcon.ToString(),
@@ -282,11 +282,8 @@ public static class ChatPanelLayout
             GuiTheme.TextOnPicture,
             outline: 1.5f
         );
-        glyph.offsetZ = 2f * GuiBuilder.Nearer;
-        var stampNode = new GameObject("StampPanel", holder)
-        {
-            LocalPosition = new Vector3(48f, 34f, 4f * GuiBuilder.Nearer),
-        };
+        glyph.offsetZ = 2f * Depth.Step;
+        var stampNode = new GameObject("StampPanel", holder) { LocalPosition = new Vector3(48f, 34f, 4f * Depth.Step) };
         var stamp = stampNode.AddComponent<UIPanel>();
         stamp.ShownAtStart = false;
         var stampButton = stampNode.Button(
@@ -306,7 +303,7 @@ public static class ChatPanelLayout
     {
         var size = new Vector2(280f, 200f);
         var panel = body.Popup(ContextMenuName, string.Empty, size, new Vector2(110f, 10f));
-        panel.GameObject.LocalPosition = panel.GameObject.LocalPosition with { Z = 6f * GuiBuilder.Nearer };
+        panel.GameObject.LocalPosition = panel.GameObject.LocalPosition with { Z = 6f * Depth.Step };
         panel.ShownAtStart = false;
         panel.GameObject.FindChild("Ribbon")?.SetActive(false);
         var name = panel.GameObject.Label(

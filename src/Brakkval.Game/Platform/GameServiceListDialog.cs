@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qx.Engine;
+using Qx.Ui;
 
 namespace Qx.Platform;
 
@@ -45,7 +46,7 @@ public sealed class GameServiceListDialog : Component
         if (own is not null && !Contains(rows, own))
         {
             var mine = RowObject(dialog, "Mine", own, skin);
-            mine.LocalPosition = new Vector3(0f, -150f, GuiBuilder.Nearer);
+            mine.LocalPosition = new Vector3(0f, -150f, Depth.Step);
         }
         dialog.Button(
             "Close",

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Qx.Engine;
+using Qx.Ui;
 
 namespace Qx.Platform;
 
@@ -67,7 +68,7 @@ public sealed class LocalAccountsDialog : Component
             skin.TextOnParchment,
             maxWidth: DialogSize.X - 100f
         );
-        names = new GameObject("Names", dialog) { LocalPosition = new Vector3(0f, 85f, GuiBuilder.Nearer) };
+        names = new GameObject("Names", dialog) { LocalPosition = new Vector3(0f, 85f, Depth.Step) };
         names.Label("Loading", "{localaccounts_loading}", Vector2.Zero, 20f, skin.TextOnParchment);
         newName = dialog.TextField("NewName", new Vector2(0f, -35f), FieldSize, "{localaccounts_new_name}");
         newName.maxLength = 16;

@@ -117,9 +117,8 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
                 Sessions.Touch(call, session);
                 // A database from before the world gets its world on the first request of a player who plays on it.
                 WorldSeeding.SeedOnce(call);
+                DueEnds.Settle(call);
             }
-            // A login reads the world as much as any later call: whatever asks first finds every due end settled.
-            DueEnds.Settle(call);
             string reply;
             try
             {

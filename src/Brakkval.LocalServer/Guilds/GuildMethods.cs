@@ -140,7 +140,29 @@ public static class GuildMethods
         );
         Guilds.AddMember(call, id, call.PlayerId, Guild.GUILD_MASTER, call.NowMs);
         GuildBots.ScheduleArrivals(call, id, Guilds.CrownsOf(call, call.PlayerId));
+        PayFounding(call);
         return ReplyText.Success(Number(id));
+    }
+
+    /// <summary>
+    /// The game takes the founding gold from its stores once the guild is made: the kept village gives it up now
+    /// (what it holds of it), so that the next save's gold is the village's own and not money paid ahead of work.
+    /// </summary>
+    private static void PayFounding(MethodCall call)
+    {
+        var account = Accounts.Get(call, call.PlayerId);
+        if (account.PlayerText.Length == 0)
+            return;
+        var village = Villages.Read(account.PlayerText);
+        if (BattleSettlement.Take(village, BuildingStats.BuildingProductionType.Gold, Guild.FoundingGold) == 0)
+            return;
+        Accounts.StoreVillage(
+            call,
+            call.PlayerId,
+            village.SerializeToStringV01(),
+            account.PlayerCacheBreaker,
+            Villages.Summary(village)
+        );
     }
 
     /// <summary>"ugd": the master's new settings for the guild.</summary>

@@ -161,6 +161,93 @@ public sealed class OfferRoadTests : IDisposable
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
     }
 
+    [Fact]
+    public void A_troop_pack_s_shieldmaidens_come_with_its_order_and_stay_in_the_village_the_server_keeps()
+    {
+        var (server, address) = RoadProgram.Serve(Folder("server"));
+        programs.Add(server);
+        var buyer = Play("buyer", address);
+        buyer.NewAccount();
+        buyer.Quit("the buyer's new village");
+        var buyerId = PersonIds(people: 1)[0];
+
+        // Four and a half days in, at level five: the troop pack's window is open; a player who never bought is
+        // offered the small pack.
+        Change(buyerId, level: 5, createdDaysAgo: 4.5, lastMission: 0);
+        buyer = Play("buyer", address);
+        var buy = OfferPopupBehaviour.LokiPopupName + "/" + OfferPopupLayout.BuyButtonName;
+        AwaitOffer(buyer, "the troop pack", buy);
+        buyer.Picture("offer-troop-pack.png");
+        var gems = buyer.Gems("before the troop pack");
+        buyer.Click("buy the troop pack", buy);
+        buyer.Do("the play-money question", "wait-tap Dialog/Button0 30", 30);
+        buyer.Click("the play-money question", "Dialog/Button0");
+        // The thanks come with the message's buy-style button.
+        var thanks = Qx.Ui.MessagePopupBehaviour.PopupName + "/" + Qx.Ui.MessagePopupLayout.BuyButtonName;
+        buyer.Do("the pack's thanks", "wait-tap " + thanks + " 60", 60);
+        buyer.Picture("offer-troop-pack-thanks.png");
+        buyer.Click("the pack's thanks", thanks);
+        Assert.Equal(gems + SmallTroopPackGems, buyer.Gems("after the troop pack"));
+
+        // The order's gift comes with the next save's answer and is collected as any gift: where the boats have no
+        // room, the player chooses where the shieldmaidens go.
+        // The gift waits for an empty screen: the quest page the greeting asked for goes first.
+        var accept = BonusConfirmationPanelLayout.AcceptName;
+        for (var i = 0; i < 60 && buyer.Do("the pack's gift", "can-tap " + accept) != "yes"; i++)
+        {
+            if (buyer.Do("the pack's gift", "can-tap AttackButton") != "yes")
+                buyer.Dismiss("the pack's gift", keep: accept);
+            buyer.Do("the pack's gift", "seconds 1");
+        }
+        buyer.Do("the pack's gift", "wait-tap " + accept + " 10", 10);
+        buyer.Picture("offer-troop-pack-gift.png");
+        buyer.Click("the pack's gift", BonusConfirmationPanelLayout.AcceptName);
+        buyer.Do("the pack's gift", "seconds 1");
+        foreach (var choice in new[] { BonusTroopChoicePanelLayout.BoatsName, BonusTroopChoicePanelLayout.TavernsName })
+        {
+            if (buyer.Do("where they go", "can-tap " + choice) != "yes")
+                continue;
+            buyer.Click("where they go", choice);
+            break;
+        }
+        // The collected gift goes to the server with the village, which keeps the shieldmaidens.
+        for (var i = 0; i < 30 && KeptShieldmaidens(buyerId) == 0; i++)
+            buyer.Do("the kept village", "seconds 1");
+        Assert.True(KeptShieldmaidens(buyerId) > 0, "no shieldmaiden in the village the server keeps");
+        Assert.Equal((1L, 0L), TroopPackGifts(buyerId));
+        buyer.NoErrors("the troop pack");
+        buyer.Quit("the troop pack");
+        Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
+    }
+
+    private const int SmallTroopPackGems = 600;
+
+    private int KeptShieldmaidens(long id) =>
+        Player
+            .FromStringV01(Column<string>(id, "player_text"), false)!
+            .GetTroopsCountPerType()
+            .GetValueOrDefault(Qx.Foundation.TroopStats.TROOP_TYPE_LOKI);
+
+    // The gifts of the small troop pack made for the buyer, and those of them not yet taken.
+    private (long Made, long Waiting) TroopPackGifts(long recipient)
+    {
+        using var connection = Open();
+        using var read = connection.CreateCommand();
+        read.CommandText = """
+            SELECT COUNT(*), COUNT(*) - COUNT(taken_ms) FROM gifts
+            WHERE recipient_id = $id AND type = $type AND instr(payload, $troops) > 0
+            """;
+        read.Parameters.AddWithValue("$id", recipient);
+        read.Parameters.AddWithValue("$type", (int)Gift.GiftType.BonusGift);
+        read.Parameters.AddWithValue(
+            "$troops",
+            new FixedTroopBonus(Qx.Foundation.TroopStats.TROOP_TYPE_LOKI, 5).ToString()
+        );
+        using var row = read.ExecuteReader();
+        row.Read();
+        return (row.GetInt64(0), row.GetInt64(1));
+    }
+
     // Where the page of each discount leads: the shop's page of what is cheaper, the crafting menus, the heroes'
     // gate, or the crafting pack's own buy button on the page; hurrying and rearming lead nowhere. A crafting
     // discount without a hero on a throne says so instead of opening the menu.
@@ -225,7 +312,7 @@ public sealed class OfferRoadTests : IDisposable
     }
 
     // The people on the server, in the order they registered.
-    private List<long> PersonIds()
+    private List<long> PersonIds(int people = 2)
     {
         using var connection = Open();
         using var read = connection.CreateCommand();
@@ -237,7 +324,7 @@ public sealed class OfferRoadTests : IDisposable
         using var row = read.ExecuteReader();
         while (row.Read())
             ids.Add(row.GetInt64(0));
-        Assert.Equal(2, ids.Count);
+        Assert.Equal(people, ids.Count);
         return ids;
     }
 

@@ -465,6 +465,22 @@ public sealed class ChatWindowTests : IDisposable
         Assert.False(world.Controller.guildChatPresenceSentInThisSession);
     }
 
+    [Fact]
+    public void Hiding_the_chats_tab_hides_its_notice_stamp_with_it()
+    {
+        Panel.AddUnseenMessage();
+        world.Driver.Frames(2);
+
+        Panel.HideChatButton(true);
+        world.Driver.Frames(2);
+        Assert.False(Panel.ArrowButton!.GameObject.ActiveInHierarchy);
+        Assert.False(Panel.StampPanel!.GameObject.ActiveInHierarchy);
+
+        Panel.HideChatButton(false);
+        Assert.True(Panel.ArrowButton.GameObject.ActiveInHierarchy);
+        Assert.True(Panel.StampPanel.GameObject.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(23, false)]
     [InlineData(25, true)]

@@ -60,6 +60,42 @@ public sealed class GuildMembershipTests
     }
 
     [Fact]
+    public async Task The_founding_gold_leaves_the_kept_village_and_the_save_showing_it_spent_earns_no_credit()
+    {
+        var (server, player) = await World();
+        await using var _ = server;
+        const BuildingStats.BuildingProductionType Gold = BuildingStats.BuildingProductionType.Gold;
+        var before = Player.FromStringV01(await server.StoredVillage(player), false)!;
+        var held = before.GetResourceAmount(Gold);
+        Assert.True(held > 0);
+
+        await FoundOk(server, player, "Payers");
+        var kept = Player.FromStringV01(
+            WorldQueries.Read(server, call => Accounts.Get(call, player.Id).PlayerText),
+            false
+        )!;
+        var paid = Math.Min(held, Model.Guild.FoundingGold);
+        Assert.Equal(held - paid, kept.GetResourceAmount(Gold));
+
+        // The game pays the founding too, and saves; that drop is the founding's, paid once, and no credit.
+        var gems = WorldQueries.Read(server, call => ServerGems.Count(call, player.Id));
+        before.SpendCurrency(Gold, paid);
+        Assert.StartsWith(
+            "1",
+            await server.Send(
+                "m=upd&organizing=0",
+                player,
+                "data>" + TestVillages.WithGems(before.SerializeToStringV01(), gems)
+            )
+        );
+        Assert.Equal(0, WorldQueries.Read(server, call => CurrencyCredits.Held(call, player.Id)).Gold);
+        Assert.Equal(
+            held - paid,
+            Player.FromStringV01(await server.StoredVillage(player), false)!.GetResourceAmount(Gold)
+        );
+    }
+
+    [Fact]
     public async Task An_open_guild_takes_a_player_at_once_a_private_one_after_a_wait_and_leaving_holds_off_the_next_join()
     {
         var (server, player) = await World();

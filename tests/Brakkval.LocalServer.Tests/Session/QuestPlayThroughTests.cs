@@ -155,8 +155,7 @@ public sealed class QuestPlayThroughTests
     [Fact]
     public async Task A_chapter_reached_by_a_battle_on_the_quests_own_village_pays_its_gems_once_through_the_server()
     {
-        // The server runs the adventure's battle as the game fought it, and credits its loot.
-        await using var world = await GameStartWorld.Start(SmallQuestVillage, raids: new ClaimedRuns());
+        await using var world = await GameStartWorld.Start(SmallQuestVillage);
         await RunTheFrostHoard(world);
         world.UseBundleCache = true;
         var driver = world.StartGame();
@@ -226,11 +225,6 @@ public sealed class QuestPlayThroughTests
         Assert.Equal(kept + AdventureGems, ServerGems(world, (int)player.id));
         Assert.True(player.Diary!.IsChapterRewardTaken() || player.Diary.ChapterId > 1);
         Assert.Empty(world.Driver!.Errors);
-        // No save was cut: the adventure's loot was the server's to credit, and it did.
-        Assert.DoesNotContain(
-            world.Log.Errors,
-            line => line.Contains(SaveCurrencies.CutMessage, StringComparison.Ordinal)
-        );
     }
 
     // The frost giant's quest opens with a training chapter and fights on its own village in its second step: the

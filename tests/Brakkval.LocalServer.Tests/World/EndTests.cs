@@ -237,13 +237,17 @@ public sealed class EndTests
         await server.Load(player);
         var start = Now(server);
         LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromHours(36));
+        player = await Relogin(server, player);
 
-        // The login after the skip settles: two ends are settled, the third takes the server down, and nothing of
-        // that request stays.
-        var login = await server.Send(
-            "m=abd&v=V1&deviceid=" + player.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
-        );
-        Assert.False(login.StartsWith('1'), "the request was answered");
+        // Two ends are settled, the third takes the server down: nothing of that request stays.
+        var address = ServiceAddress
+            .ForGameServer(
+                "",
+                "m=gpd&playerId=" + Id(player) + "&uid=" + Id(player) + "&sid=" + player.SessionId,
+                server.NextTicks()
+            )
+            .TrimStart('/');
+        Assert.False((await server.Http.GetStringAsync(address)).StartsWith('1'), "the request was answered");
         Assert.True(dying.Died);
         Assert.Empty(WorldQueries.Read(server, call => SettledTestEnds(call)));
         await server.Stop();

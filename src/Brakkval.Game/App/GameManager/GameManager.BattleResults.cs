@@ -6,8 +6,8 @@ using Qx.Net;
 namespace Qx.App;
 
 // The results of a battle for the game server: while a battle against another player runs, its state and the
-// player go up every 30 s, and its final state when it ends; missions, quest maps and guild-quest maps report
-// once, at their end. The reply to a final report carries the server's draw for the battle's reward.
+// player go up every 30 s, and its final state when it ends; missions and guild-quest maps report once, at their
+// end. The reply to a final report carries the server's draw for the battle's reward.
 public sealed partial class GameManager
 {
     public const float BattleSaveFirstDelaySeconds = 0.01f;
@@ -131,16 +131,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The quest's progress is recorded by the quest itself; only the autosave resumes.</summary>
-    /// <summary>
-    /// A quest map's battle is reported as a mission's is, for the server to run and credit its loot; the missions'
-    /// own progress stays as it was.
-    /// </summary>
-    public void OnQuestMapFinishHandler()
-    {
-        if (MissionsData is { } missions && CurrentBattleContext is { } battle)
-            GetNetworkManager().UpdateMissionBattleData(missions, battle, OnSaveMissionRequestCompleteHandler);
-        ResumePlayerDataAutosave();
-    }
+    public void OnQuestMapFinishHandler() => ResumePlayerDataAutosave();
 
     public void OnGuildQuestMapFinishHandler()
     {

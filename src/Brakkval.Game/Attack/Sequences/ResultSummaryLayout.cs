@@ -108,7 +108,8 @@ public static class ResultSummaryLayout
             FinishButtonName,
             "{summary_return_home}",
             new Vector2(-120f, BottomWithFrames - ButtonGap),
-            ButtonLook.Red,
+            // Going home gives nothing up: it is no warning's red.
+            ButtonLook.Blue,
             _ => hud.LeaveBattleButtonPress()
         );
         Button(

@@ -201,7 +201,8 @@ public sealed partial class ChatPanel
             holder.LocalPosition = holder.LocalPosition with { Y = isArchitectMode ? ArchitectTabY : NormalTabY };
     }
 
-    public void HideChatButton(bool tf) => ArrowButton?.GameObject.SetActive(!tf);
+    /// <summary>Hides the chat's tab, and with it the notice stamp that rides on the tab.</summary>
+    public void HideChatButton(bool tf) => (ArrowButtonHolder ?? ArrowButton?.GameObject)?.SetActive(!tf);
 
     public void OnLoadingPanel(bool shown)
     {

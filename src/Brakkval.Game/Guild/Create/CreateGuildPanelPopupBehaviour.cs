@@ -19,7 +19,7 @@ public sealed class CreateGuildPanelPopupBehaviour : GenericPopupBehaviour
 {
     public const string PopupName = "Create Guild Panel";
     public const int MAX_CROWNS_LIMIT = 50_000;
-    public const int FoundingGold = 20_000;
+    public const int FoundingGold = Qx.Model.Guild.FoundingGold;
     public const float RepeatAfterSeconds = 0.6f;
     public const string NameLetters = GuildsPage.SearchLetters;
     public const int ShortestName = 3;

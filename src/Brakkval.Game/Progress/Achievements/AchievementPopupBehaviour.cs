@@ -4,6 +4,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Net;
 using Qx.Platform;
 using Qx.Social;
 using Qx.Ui;
@@ -173,7 +174,14 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
             id,
             level,
             gems,
-            reply => GameManager.TakeBackUncredited(reply, player, gems)
+            reply =>
+            {
+                GameManager.TakeBackUncredited(reply, player, gems);
+                // The game service keeps a level only once the game server holds it collected, and the mirror
+                // sent at the collect itself may have come before this reply: it is sent again now.
+                if (reply.Result == Request.ResultType.Success)
+                    MirrorCollected(id, level);
+            }
         );
         player.AddExperience(experience);
         var hud = ImportantObjectHolder.EditUI;
@@ -304,6 +312,17 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
     }
 
     public void ShowGoogleAchievements() => GooglePlayGameServices.ShowAchievements();
+
+    private static void MirrorCollected(int id, int level)
+    {
+        var table = WorldStats.GetInstance().GetAchievementStats();
+        if (id >= 0 && id < table.Count && level >= 0 && level < table[id].Count)
+        {
+            var service = table[id][level].GetGooogleAchievementID();
+            if (service.Length > 0)
+                GooglePlayGameServices.UnlockAchievement(service);
+        }
+    }
 
     public override void Close()
     {

@@ -25,7 +25,10 @@ public static class ShopDetailPopupLayout
 
     // Four cards fill the view edge to edge, inside the frame's parchment; a fifth scrolls in.
     private const int CardsInView = 4;
-    private static readonly Vector2 ListSize = new(CardsInView * CardSize.X + (CardsInView - 1) * CardSpacing, 950f);
+
+    // The list fills the parchment from the ribbon's foot to the frame's, so no strip of it shows above the cards.
+    private static readonly Vector2 ListSize = new(CardsInView * CardSize.X + (CardsInView - 1) * CardSpacing, 1010f);
+    private const float ListY = -23f;
     private static readonly Vector2 BuySize = new(340f, 124f);
     private const float InkSize = TypeScale.Small;
 
@@ -71,7 +74,7 @@ public static class ShopDetailPopupLayout
     {
         var panel = ShopLayoutKit.Popup(parent, ShopDetailPopupBehaviour.PopupName, "{Shop}", Size, PopupDepths.Popup);
         var node = panel.GameObject;
-        var list = node.ScrollList(ListName, new Vector2(0f, -30f), ListSize, ScrollOrientation.Horizontal);
+        var list = node.ScrollList(ListName, new Vector2(0f, ListY), ListSize, ScrollOrientation.Horizontal);
         list.ItemSpacing = CardSpacing;
         list.WheelStep = CardSize.X + CardSpacing;
         var popup = new ShopDetailPopupBehaviour

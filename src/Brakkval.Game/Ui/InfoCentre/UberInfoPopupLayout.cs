@@ -15,9 +15,11 @@ public static class UberInfoPopupLayout
     public const string EmptyPageName = "EmptyPage";
 
     public static readonly Vector2 Size = new(760f, 500f);
-    private static readonly Vector2 MenuButtonSize = new(190f, 60f);
+
+    // The menu stands inside the frame's rim, with as much room to the page at its right.
+    private static readonly Vector2 MenuButtonSize = new(180f, 60f);
     private static readonly Vector2 StampSize = new(38f, 38f);
-    private const float MenuX = -265f;
+    private const float MenuX = -257f;
     private const float MenuTop = 140f;
     private const float MenuStep = 72f;
 

@@ -18,9 +18,9 @@ public static class SettingsPanelLayout
 
     public static readonly Vector2 Size = new(620f, 500f);
     private static readonly Vector2 ToggleSize = new(270f, 110f);
-    private static readonly Vector2 SideButtonSize = new(380f, 110f);
+    private static readonly Vector2 SideButtonSize = new(400f, 110f);
     private const float ToggleX = 560f;
-    private const float SideX = 445f;
+    private const float SideX = 448f;
 
     public static readonly PopupSample Sample = new(
         SettingsPopupBehaviour.PopupName,
@@ -231,7 +231,9 @@ public static class SettingsPanelLayout
         badge.GameObject.LocalPosition = badge.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         if (button.Caption is { } caption)
         {
+            // Between the badge and the button's rounded end, with a margin on both sides.
             caption.maxWidth = SideButtonSize.X - 150f;
+            caption.SetCharacterSize(TypeScale.Body);
             caption.GameObject.LocalPosition = caption.GameObject.LocalPosition with { X = 40f };
         }
         var icon = badge.GameObject.Label(

@@ -93,8 +93,20 @@ public static class UpgradePopupLayout
         }
         LargePopupPieces.Heavy(node, "Arrow", "\u00BB", new Vector2(-320f, 190f), 120f);
         // The levels stand under the pictures' feet, which reach below their frames.
-        var label1 = LargePopupPieces.Text(node, "BuildingLabel1", string.Empty, new Vector2(-600f, -110f), 52f);
-        var label2 = LargePopupPieces.Text(node, "BuildingLabel2", string.Empty, new Vector2(-40f, -110f), 52f);
+        var label1 = LargePopupPieces.Text(
+            node,
+            "BuildingLabel1",
+            string.Empty,
+            new Vector2(-600f, -110f),
+            TypeScale.Heading
+        );
+        var label2 = LargePopupPieces.Text(
+            node,
+            "BuildingLabel2",
+            string.Empty,
+            new Vector2(-40f, -110f),
+            TypeScale.Heading
+        );
         var multiplicator = new GameObject("Multiplicator", node)
         {
             LocalPosition = new Vector3(150f, 340f, 3f * Depth.Step),
@@ -146,7 +158,13 @@ public static class UpgradePopupLayout
     ) PriceColumn(GameObject node)
     {
         // Heavy type, so that the colour of an artifact that speeds the work shows over the parchment.
-        var time = LargePopupPieces.Heavy(node, "TimeLeft", string.Empty, new Vector2(RightX, -200f), 54f);
+        var time = LargePopupPieces.Heavy(
+            node,
+            "TimeLeft",
+            string.Empty,
+            new Vector2(RightX, -200f),
+            TypeScale.Heading
+        );
         var equation = new GameObject("Equation", node) { LocalPosition = new Vector3(RightX, -270f, 0f) };
         LargePopupPieces.Text(equation, "Label", string.Empty, Vector2.Zero, TypeScale.Body, maxWidth: 640f);
         var button = LargePopupPieces.Button(
@@ -157,7 +175,13 @@ public static class UpgradePopupLayout
             new Vector2(580f, 170f),
             ButtonLook.Green
         );
-        var price = LargePopupPieces.Heavy(button.GameObject, "Price", string.Empty, new Vector2(0f, 6f), 64f);
+        var price = LargePopupPieces.Heavy(
+            button.GameObject,
+            "Price",
+            string.Empty,
+            new Vector2(0f, 6f),
+            TypeScale.Title
+        );
         price.offsetZ = 3f * Depth.Step;
         var notAvailable = new GameObject("NotAvailableFrame", node) { LocalPosition = new Vector3(RightX, -330f, 0f) };
         LargePopupPieces.Slot(notAvailable, "Back", Vector2.Zero, new Vector2(600f, 300f));
