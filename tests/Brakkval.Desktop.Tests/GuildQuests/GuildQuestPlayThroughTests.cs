@@ -225,10 +225,11 @@ public sealed class GuildQuestPlayThroughTests : IAsyncLifetime
         Assert.StartsWith("1", refill);
         Assert.Equal(gems - price, Store(call => ServerGems.Count(call, playerId)));
 
-        // The last stronghold falls, and with it the quest.
+        // The last stronghold falls, and with it the quest, to a fresh army: the first battle's troops went ashore
+        // and left the village.
         var stronghold = map.m_nodes.First(n => n.m_type == GuildQuestMap.Node.VillageType.stronghold);
         Assert.True(stronghold.CanAttack(progress));
-        await Fight(runId, quest, stronghold, army);
+        await Fight(runId, quest, stronghold, Army());
         progress = await Progress(runId);
         Assert.Equal(GuildQuestProgress.State.Finished, progress.m_state);
         var gifts = Store(call => GiftQueue.Queued(call, playerId));

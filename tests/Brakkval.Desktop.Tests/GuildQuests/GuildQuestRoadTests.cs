@@ -9,7 +9,8 @@ namespace Qx.Tests.Desktop.GuildQuests;
 /// A guild's quest in the real window against the local server: the player's own guild, the period's quest given up
 /// for the smallest one, its first island and its stronghold taken in real battles, an attack bought back for gems,
 /// the won quest in the chronicles and the ranking, and, once the server's clock has run to the period's end, the
-/// place paid. The armies come on the boats between visits, as training would have brought them.
+/// place paid. The stronghold is visited while out of reach. The armies come on the boats between visits, as
+/// training would have brought them.
 /// </summary>
 public sealed class GuildQuestRoadTests
 {
@@ -64,6 +65,20 @@ public sealed class GuildQuestRoadTests
         game.Picture("guild-quest-help-map.png");
         Assert.Equal("4", game.Do("the help", "read-help"));
 
+        // The stronghold, out of reach behind the first island, can only be looked at: a visit fights nothing and
+        // spends no attack.
+        game.Click("the visit", Stronghold);
+        game.Click("the visit", "IslandButtons/" + GuildQuestPageLayout.VisitButtonName);
+        game.Do("the visit", "wait-scene Fight 120", 120);
+        game.Do("the visit", "wait-text " + Quest + " 60", 60);
+        game.Do("the visit", "wait-tap EndBattleButton 60", 60);
+        game.Do("the visit", "seconds 2");
+        game.Picture("guild-quest-visit.png");
+        game.Click("the visit", "EndBattleButton");
+        game.Do("the visit", "wait-scene Edit 120", 120);
+        AwaitIsland(game, "back from the visit", FirstIsland);
+        Assert.Equal("3/3", Attacks(game, "back from the visit"));
+
         // The first island, taken in a battle.
         Attack(game, "the first island", FirstIsland, "guild-quest-first-island");
         Assert.Equal("2/3", Attacks(game, "after the first island"));
@@ -78,6 +93,7 @@ public sealed class GuildQuestRoadTests
         Assert.Equal("3/3", Attacks(game, "the refill"));
         var price = gems - game.Gems("the refill");
         Assert.True(price > 0, "no gems were taken for the attack bought back");
+
         game.NoErrors("the first island");
         game.Quit("the first island");
 

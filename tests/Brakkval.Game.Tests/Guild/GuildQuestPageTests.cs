@@ -88,6 +88,12 @@ public sealed class GuildQuestPageTests
     {
         var (world, _, active) = Running();
         using var _w = world;
+        // The map opens fully zoomed out; its buttons zoom in and back out.
+        var zoom = active.m_mapView!.currentZoom;
+        world.Driver.Click(active.m_zoomInButton!.GameObject);
+        Assert.True(active.m_mapView.currentZoom > zoom);
+        world.Driver.Click(active.m_zoomOutButton!.GameObject);
+        Assert.Equal(zoom, active.m_mapView.currentZoom, 3);
         var islands = active.m_mapBehaviour!.m_islands;
         Assert.True(islands[1].m_destroyed!.ActiveSelf);
         Assert.True(islands[1].m_flag[2].ActiveSelf);

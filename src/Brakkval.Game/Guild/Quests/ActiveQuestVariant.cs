@@ -38,6 +38,9 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
     public SpriteText? m_islandsStrongholdLabel;
     public GameObject? m_villageButtons;
     public UIButton? m_visitButton;
+    public UIButton? m_browseQuestsButton;
+    public UIButton? m_zoomInButton;
+    public UIButton? m_zoomOutButton;
     public UIButton? m_attackButton;
     public UIButton? m_restrictionsButton;
     public GameObject? m_villageDetails;
@@ -80,9 +83,21 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
         m_restrictionsButton?.SetValueChangedDelegate(_ => OnRestrictionsClicked());
         m_visitButton?.SetValueChangedDelegate(_ => OnVisitClicked());
         m_refillAttacksButton?.SetValueChangedDelegate(_ => OnAttacksRefill());
-        m_otherQuestsButton?.SetValueChangedDelegate(_ => OtherQuestsClicked());
+        m_otherQuestsButton?.SetValueChangedDelegate(_ => OnOtherQuestsClicked());
+        m_browseQuestsButton?.SetValueChangedDelegate(_ => OnOtherQuestsClicked());
         m_rankingButton?.SetValueChangedDelegate(_ => OnRankingClicked());
+        m_zoomInButton?.SetValueChangedDelegate(_ => OnZoomInClicked());
+        m_zoomOutButton?.SetValueChangedDelegate(_ => OnZoomOutClicked());
     }
+
+    public void OnOtherQuestsClicked() => OtherQuestsClicked();
+
+    public void OnZoomInClicked() => m_mapView?.Zoom(m_mapView.currentZoom + m_mapView.zoomIncrement);
+
+    public void OnZoomOutClicked() => m_mapView?.Zoom(m_mapView.currentZoom - m_mapView.zoomIncrement);
+
+    /// <summary>The attack list's close control: the island is let go, as a tap beside the islands does.</summary>
+    public void OnCloseAttackPanelButton() => OnClickOnMap();
 
     public void OnRankingClicked() => m_questPage?.ShowRankingVariant();
 

@@ -91,7 +91,7 @@ public static class GuildQuestPageLayout
         variant.m_mapBehaviour = map;
         variant.m_mapView = view;
         var mapAt = new Vector2(MapX, 0f);
-        ZoomButtons(node, view, mapAt);
+        ZoomButtons(node, variant, mapAt);
         MapMessages(node, variant, mapAt);
         var side = new GameObject("QuestInfo", node);
         variant.m_buttonsAndInfoHolder = side;
@@ -104,14 +104,14 @@ public static class GuildQuestPageLayout
         return node.AddComponent(variant);
     }
 
-    private static void ZoomButtons(GameObject node, UIDraggableContent view, Vector2 mapAt)
+    private static void ZoomButtons(GameObject node, ActiveQuestVariant variant, Vector2 mapAt)
     {
         var zoomIn = ZoomButton(node, "ZoomInButton", "+", mapAt + new Vector2(500f, -360f));
-        zoomIn.SetValueChangedDelegate(_ => view.Zoom(view.currentZoom + view.zoomIncrement));
         var zoomOut = ZoomButton(node, "ZoomOutButton", "-", mapAt + new Vector2(390f, -360f));
-        zoomOut.SetValueChangedDelegate(_ => view.Zoom(view.currentZoom - view.zoomIncrement));
         Nearer(zoomIn.GameObject, 6);
         Nearer(zoomOut.GameObject, 6);
+        variant.m_zoomInButton = zoomIn;
+        variant.m_zoomOutButton = zoomOut;
     }
 
     private static UIButton ZoomButton(GameObject node, string name, string caption, Vector2 at) =>
@@ -150,7 +150,7 @@ public static class GuildQuestPageLayout
             new Vector2(460f, 110f),
             ButtonLook.Blue
         );
-        browse.SetValueChangedDelegate(_ => variant.OtherQuestsClicked());
+        variant.m_browseQuestsButton = browse;
     }
 
     // The quest's name, difficulty, attacks and their refill, the timers and the experience it pays.

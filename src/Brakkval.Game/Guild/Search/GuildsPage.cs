@@ -40,6 +40,9 @@ public sealed class GuildsPage : GuildPage
     public GameObject? moreButton;
     public int page;
 
+    /// <summary>The next frame fits the list cameras to the list and the search field, then clears it.</summary>
+    public bool AdaptCameras;
+
     protected override void OnBegin()
     {
         CreateGuildButton?.SetValueChangedDelegate(_ => OnCreateGuildButton());
@@ -69,6 +72,7 @@ public sealed class GuildsPage : GuildPage
             SearchInputField.Text = "";
         loadingMessage?.SetActive(true);
         selectableList?.GameObject.SetActive(false);
+        AdaptCameras = true;
         ActionAfterPanelTransition(() => LoadPage(0));
     }
 
@@ -133,8 +137,28 @@ public sealed class GuildsPage : GuildPage
     /// <summary>The Return key searches once the field holds more than two characters; a shorter text waits.</summary>
     protected override void OnFrame()
     {
+        if (AdaptCameras)
+        {
+            FitCameras();
+            AdaptCameras = false;
+        }
         if (Input.GetKeyDownRaw(Key.Enter) && (SearchInputField?.Text ?? "").Length > 2)
             OnSearchGuildButton();
+    }
+
+    private void FitCameras()
+    {
+        if (selectableList is not null && Device.GetCamera(Device.Cameras.List) is { } list)
+            Device.AdjustListCameraToDestination(list, selectableList);
+        if (SearchInputField is { } field && Device.GetCamera(Device.Cameras.List2) is { } second)
+        {
+            var scale = field.GameObject.WorldScale;
+            Device.AdjustListCameraToDestination(
+                second,
+                field.GameObject.WorldPosition,
+                new System.Numerics.Vector3(field.Size.X * scale.X, field.Size.Y * scale.Y, 0f)
+            );
+        }
     }
 
     /// <summary>For the search field's focus: a shown field brings up the on-screen keyboard.</summary>
@@ -268,6 +292,7 @@ public sealed class GuildsPage : GuildPage
             SearchGuildButton.controlIsEnabled = true;
             SearchGuildButton.Tint = Color.White;
         }
+        AdaptCameras = true;
     }
 
     private void TakeOutMore()
