@@ -78,10 +78,15 @@ add_pieces() {
 }
 desktop=tests/Brakkval.Desktop.Tests/Brakkval.Desktop.Tests.csproj
 game=tests/Brakkval.Game.Tests/Brakkval.Game.Tests.csproj
+server=tests/Brakkval.LocalServer.Tests/Brakkval.LocalServer.Tests.csproj
+# The server's tests take some eight minutes in one process, half of them the random player's: they start among the
+# longest, in two pieces, rather than after every piece of the client's.
+server_pieces=(RandomPlay.)
 add_pieces "$desktop" Qx.Tests.Desktop. "${desktop_pieces[@]}"
+add_pieces "$server" Qx.Tests. "${server_pieces[@]}"
 add_pieces "$game" Qx.Tests. "${game_pieces[@]}"
 for proj in tests/*/*.csproj; do
-  case "$proj" in "$desktop" | "$game") continue ;; esac
+  case "$proj" in "$desktop" | "$game" | "$server") continue ;; esac
   runs+=("$(basename "$proj" .csproj)|$proj|")
 done
 

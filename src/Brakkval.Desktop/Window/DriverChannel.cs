@@ -205,9 +205,37 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
                 return string.Join(" ", Buttons());
             case "labels":
                 return string.Join(" | ", Labels(rest));
+            case "queue":
+                return Queue();
             default:
                 throw new DriverException("Unknown command " + verb + ".");
         }
+    }
+
+    /// <summary>
+    /// The popup stack as it stands: the popup on screen, the handlers waiting for an empty screen in their order, and
+    /// what the queue itself waits for ("screen empty; waiting GameManager.DisplayExpeditionPopup; running no,
+    /// loading overlay no, resources ready").
+    /// </summary>
+    private static string Queue()
+    {
+        if (Qx.Ui.NotificationManager.Current is not { } stack)
+            return "no popup stack";
+        var screen = stack.IsScreenEmpty() ? "empty" : stack.panelOnScreen!.Name;
+        var waiting = stack.delegates.Select(handler =>
+            (handler.Target?.GetType().Name is { } owner ? owner + "." : "") + handler.Method.Name
+        );
+        var ready = Qx.Ui.NotificationManager.ResourcesReady?.Invoke() ?? true;
+        return "screen "
+            + screen
+            + "; waiting "
+            + string.Join(", ", waiting)
+            + "; running "
+            + (stack.moveQueInProgress ? "yes" : "no")
+            + ", loading overlay "
+            + (stack.waitForLoading ? "yes" : "no")
+            + ", resources "
+            + (ready ? "ready" : "loading");
     }
 
     /// <summary>Clicks the control once it takes taps and stands still: a panel that slides in moves its buttons.</summary>

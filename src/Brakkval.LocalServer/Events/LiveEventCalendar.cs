@@ -99,14 +99,6 @@ public static class LiveEventCalendar
             : null;
     }
 
-    /// <summary>The first moment, not before <paramref name="ms"/>, at which a gem tree is granted.</summary>
-    public static long NextGemTree(long ms)
-    {
-        while (GemTreeAt(ms) is null)
-            ms = EndAfter(ms);
-        return ms;
-    }
-
     private static int IdOf(long slot, int which) => FirstId + (int)(slot % 1_000_000) * 2 + which;
 
     /// <summary>

@@ -198,7 +198,8 @@ public sealed class GuildQuestRoadTests
             // A village with notices of its own may keep the quest page back: the player opens it then.
             if (notice == 0 && !game.Try(step, "wait-tap " + ResultOk + " 60", 60))
             {
-                game.Picture(picture + "-no-quest-page.png");
+                // What held the page back stays beside its picture.
+                File.WriteAllText(game.Picture(picture + "-no-quest-page.png") + ".txt", game.Do(step, "queue") + "\n");
                 GuildRoadTests.OpenGuild(game, step + ": the quest page");
                 game.Click(step + ": the quest page", "QuestButton");
             }

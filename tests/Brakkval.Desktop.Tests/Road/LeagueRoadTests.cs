@@ -38,6 +38,13 @@ public sealed class LeagueRoadTests : IDisposable
         game.Do("the players' hall", "wait-gone LoadingMessage 60", 60);
         game.Picture("hall-world.png");
         PastHelp(game, "the players' hall");
+        // A row's details open that player's profile, which gives the hall back when closed.
+        game.Click("a player's profile", "DetailsButton");
+        game.Do("a player's profile", "wait-tap Player Details Panel/CloseButton 30", 30);
+        PastHelp(game, "a player's profile");
+        game.Picture("hall-player-details.png");
+        game.Click("a player's profile", "Player Details Panel/CloseButton");
+        game.Do("the players' hall", "wait-tap ButtonLocal 30", 30);
         game.Click("the players' hall", "ButtonLocal");
         game.Click("the players' hall", "ButtonFriends");
         game.Do("the players' hall", "seconds 1");
@@ -48,6 +55,13 @@ public sealed class LeagueRoadTests : IDisposable
         game.Click("the guilds' hall", "ButtonSort");
         game.Do("the guilds' hall", "seconds 1");
         game.Picture("hall-guilds-war-score.png");
+        // A guild's row opens the panel to join it, which gives the hall back when closed.
+        game.Click("a guild's panel", "Data/Details");
+        game.Do("a guild's panel", "wait-tap Guild Join Panel/CloseButton 30", 30);
+        PastHelp(game, "a guild's panel");
+        game.Picture("hall-guild-join.png");
+        game.Click("a guild's panel", "Guild Join Panel/CloseButton");
+        game.Do("the guilds' hall", "wait-tap ButtonLeague 30", 30);
         game.Click("back to the league", "ButtonLeague");
         game.Click("the overview", "InfoButton");
         game.Do("the overview", "wait-text The six leagues 30", 30);
@@ -63,6 +77,12 @@ public sealed class LeagueRoadTests : IDisposable
         AwaitNotice(game, "the sprint's reward", "ClaimRewardButton");
         Assert.Equal("yes", game.Do("the sprint's reward", "shows The league sprint is over!"));
         game.Picture("league-sprint-reward.png");
+        // The place's beer is in the storage as the notice tells it (rivals may have raided some of what was there
+        // while the player was away), and the server keeps it after the claim.
+        var reward = Reward(game, "the sprint's reward");
+        Assert.True(reward > 0, "the sprint paid no beer");
+        var paid = game.Beer("the sprint's reward");
+        Assert.True(paid >= Math.Min(reward, BeerRoom(game, "the sprint's reward")), $"{paid} beer after {reward} paid");
         game.Click("the sprint's reward", "ClaimRewardButton");
         AwaitNotice(game, "the promotion", "PromotionOkButton");
         Assert.Equal("yes", game.Do("the promotion", "shows Advanced League"));
@@ -71,6 +91,7 @@ public sealed class LeagueRoadTests : IDisposable
         game.Do("the promotion", "seconds 2");
         game.NoErrors("after the sprint");
         game.Quit("after the sprint");
+        Assert.Equal(paid, StoredPerson.Village(Folder("server")).GetBeer());
 
         // The season ends: its place is paid and the player leaves the leagues until the claim. The sprints that
         // ended on the way there were paid too, each told and claimed in its turn before the season's.
@@ -91,8 +112,38 @@ public sealed class LeagueRoadTests : IDisposable
         game.Do("after the season", "seconds 2");
         game.NoErrors("after the season");
         game.Quit("after the season");
+
+        // In a guild, the guilds' hall also ranks the guilds of the guild's country.
+        var guild = StoredPerson.JoinAGuild(Folder("server"));
+        game = Play(address);
+        game.EnterVillage("in a guild");
+        game.Click("the guilds' hall in a guild", "HallOfFameButton");
+        game.Do("the guilds' hall in a guild", "wait-tap ButtonGuilds 60", 60);
+        PastHelp(game, "the guilds' hall in a guild");
+        game.Click("the guilds' hall in a guild", "ButtonGuilds");
+        game.Do("the guilds' hall in a guild", "wait-gone LoadingMessage 60", 60);
+        game.Click("the national ranking", "ButtonNational");
+        game.Do("the national ranking", "wait-text " + guild + " 30", 30);
+        game.Do("the national ranking", "seconds 1");
+        game.Picture("hall-guilds-national.png");
+        game.NoErrors("the national ranking");
+        game.Quit("the national ranking");
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
     }
+
+    // The beer of the reward notice, as it writes it beside the beer glyph.
+    private static int Reward(RoadProgram game, string step) =>
+        int.Parse(
+            new string(game.Do(step, "text League Reward Panel/Reward").Where(char.IsAsciiDigit).ToArray()),
+            System.Globalization.CultureInfo.InvariantCulture
+        );
+
+    // The beer the storages hold at most, as the HUD writes it under the beer bar.
+    private static int BeerRoom(RoadProgram game, string step) =>
+        int.Parse(
+            new string(game.Do(step, "text PlayerBeerMaxLabel").Where(char.IsAsciiDigit).ToArray()),
+            System.Globalization.CultureInfo.InvariantCulture
+        );
 
     // A screen opened for the first time may explain itself in a bubble, which a tap on it puts away.
     internal static void PastHelp(RoadProgram game, string step)

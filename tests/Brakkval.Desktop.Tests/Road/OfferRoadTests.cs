@@ -297,6 +297,10 @@ public sealed class OfferRoadTests : IDisposable
         Qx.Guild.LeagueNoticesLayout.PromotionOkName,
         Qx.Guild.LeagueNoticesLayout.RelegationOkName,
         Qx.Guild.LeaguesPopupBehaviour.PopupName + "/" + Qx.Guild.LeaguesPopupLayout.CloseButtonName,
+        // Traps that went off in raids while the player was away ask to be rearmed.
+        Qx.Village.RearmTrapsDialogBehaviour.PopupName
+            + "/"
+            + Qx.Village.RearmTrapsDialogLayout.CloseButtonName,
     ];
 
     private SqliteConnection Open()

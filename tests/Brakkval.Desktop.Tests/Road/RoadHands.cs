@@ -419,7 +419,9 @@ internal static class RoadHands
     {
         game.Click(step, "ReplayButton");
         game.Do(step, "wait-scene Fight 120", 120);
-        game.WatchToTheEnd(step);
+        // The replay's own fast-forward, pressed twice, plays it at four times its pace.
+        game.Click(step + ": faster", "ReplayButton");
+        game.Click(step + ": faster", "ReplayButton");
         game.Do(step, "wait-text Replay finished 300", 300);
         // A replay that razes the village ends as the last star's sequence begins; the picture waits for its end.
         game.Do(step, "frames " + StarSequenceFrames, 120);

@@ -102,6 +102,34 @@ internal static class StoredPerson
         Assert.Equal(1, write.ExecuteNonQuery());
     }
 
+    /// <summary>
+    /// The first person has joined the first of the server's guilds with room for one more, as a member; answers
+    /// the guild's name.
+    /// </summary>
+    public static string JoinAGuild(string serverFolder)
+    {
+        using var connection = Open(serverFolder);
+        using var find = connection.CreateCommand();
+        find.CommandText = """
+            SELECT id, name FROM guilds
+            WHERE (SELECT COUNT(*) FROM guild_members WHERE guild_id = guilds.id) < max_members
+            ORDER BY id LIMIT 1
+            """;
+        using var guild = find.ExecuteReader();
+        Assert.True(guild.Read(), "no guild on the server has room");
+        var (guildId, name) = (guild.GetInt64(0), guild.GetString(1));
+        using var join = connection.CreateCommand();
+        join.CommandText = """
+            INSERT INTO guild_members (player_id, guild_id, role, joined_ms) VALUES ($player, $guild, $role, $now)
+            """;
+        join.Parameters.AddWithValue("$player", FirstId(connection));
+        join.Parameters.AddWithValue("$guild", guildId);
+        join.Parameters.AddWithValue("$role", Qx.Model.Guild.GUILD_MEMBER);
+        join.Parameters.AddWithValue("$now", ServerNowMs(serverFolder));
+        Assert.Equal(1, join.ExecuteNonQuery());
+        return name;
+    }
+
     /// <summary>How many troops the first person has given to guildmates' requests, as the server counted them.</summary>
     public static long TroopsGiven(string serverFolder) =>
         Count(serverFolder, "SELECT COALESCE(SUM(troops), 0) FROM guild_troop_donors WHERE donor_id = $id");

@@ -22,6 +22,9 @@ public sealed class HallOfFamePanelPopupBehaviour : HallOfFamePanel<PlayerRow>
     public UIButton? ButtonFriends;
     public SpriteText? LocaleLabel;
     public UIButton? googleAchievementsButton;
+
+    /// <summary>The game service's crowns leaderboard, as the deployment's settings name it.</summary>
+    public static string LEADERBOARD_CROWNS_GOOGLE_ID => GooglePlayGameServices.LeaderboardId;
     public Dictionary<int, int> guildEmblemIDs = [];
 
     public static HallOfFamePanelPopupBehaviour? Find() => GetPopup<HallOfFamePanelPopupBehaviour>(PopupName);
@@ -40,7 +43,7 @@ public sealed class HallOfFamePanelPopupBehaviour : HallOfFamePanel<PlayerRow>
         googleAchievementsButton?.SetValueChangedDelegate(_ => ShowGoogleLeaderboard());
         googleAchievementsButton?.GameObject.SetActive(false);
         if (Player is { } player)
-            GooglePlayGameServices.SetLeaderboardValue(GooglePlayGameServices.LeaderboardId, player.GetCrowns());
+            GooglePlayGameServices.SetLeaderboardValue(LEADERBOARD_CROWNS_GOOGLE_ID, player.GetCrowns());
     }
 
     protected override void HideOwnControls() => googleAchievementsButton?.GameObject.SetActive(false);
@@ -203,5 +206,5 @@ public sealed class HallOfFamePanelPopupBehaviour : HallOfFamePanel<PlayerRow>
             LeaveFor(() => PlayerDetailsPopupBehaviour.FindInactive()?.Display(playerId, this));
     }
 
-    public void ShowGoogleLeaderboard() => GooglePlayGameServices.ShowLeaderboard(GooglePlayGameServices.LeaderboardId);
+    public void ShowGoogleLeaderboard() => GooglePlayGameServices.ShowLeaderboard(LEADERBOARD_CROWNS_GOOGLE_ID);
 }

@@ -101,6 +101,41 @@ public sealed class FairFightTests
         Assert.True(needed[^1] <= 20, table);
     }
 
+    // The hero the tutorial gives helps an army but is no army: alone, at the level the tutorial leaves him or the
+    // one before, he takes three stars from none of the first seven missions and wins at most two of them.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_first_hero_alone_wins_few_of_the_first_missions_and_razes_none(int level)
+    {
+        using var fixture = new BattleFixture();
+        var outcomes = new List<int>();
+        for (var mission = 1; mission <= 7; mission++)
+        {
+            var attacker = BattleFixture.Village("starter.txt");
+            attacker.id = BattleFixture.AttackerId;
+            attacker.AddHero(HeroStats.Type.Zide);
+            var hero = attacker.GetHero(HeroStats.Type.Zide)!;
+            hero.SetSpecificLevel(level);
+            var battle = new BattleContext(BattleFixture.Start.Ticks)
+            {
+                Defender = BattleFixture.Village($"missions/mission-{mission:00}.txt"),
+                isMission = true,
+                Attacker = attacker,
+            };
+            var cell = BattleFixture.FreeEdgeCells(battle, 1)[0];
+            var result = WindowlessBattle.PlayLive(
+                battle,
+                [new LiveDrop(0, hero.GetTypeId(), BattleFixture.Cell(cell.X, cell.Y), Hero: true)]
+            );
+            Assert.Empty(result.Errors);
+            outcomes.Add(battle.GetNumberOfStarsEarned());
+        }
+        var table = string.Join(", ", outcomes.Select((stars, i) => $"mission {i + 1}: {stars}"));
+        Assert.DoesNotContain(3, outcomes);
+        Assert.True(outcomes.Count(stars => stars > 0) <= 2, table);
+    }
+
     private static string Describe((int Type, int Count)[] army) =>
         string.Join(" + ", army.Select(kind => $"{kind.Count} x {kind.Type}"));
 
