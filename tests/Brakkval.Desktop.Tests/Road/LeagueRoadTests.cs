@@ -82,7 +82,10 @@ public sealed class LeagueRoadTests : IDisposable
         var reward = Reward(game, "the sprint's reward");
         Assert.True(reward > 0, "the sprint paid no beer");
         var paid = game.Beer("the sprint's reward");
-        Assert.True(paid >= Math.Min(reward, BeerRoom(game, "the sprint's reward")), $"{paid} beer after {reward} paid");
+        Assert.True(
+            paid >= Math.Min(reward, BeerRoom(game, "the sprint's reward")),
+            $"{paid} beer after {reward} paid"
+        );
         game.Click("the sprint's reward", "ClaimRewardButton");
         AwaitNotice(game, "the promotion", "PromotionOkButton");
         Assert.Equal("yes", game.Do("the promotion", "shows Advanced League"));
