@@ -1,4 +1,5 @@
 using Qx.App;
+using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Network;
@@ -187,6 +188,47 @@ public sealed class QuestPageTests
             .Transport.Calls.Select(c => EnvelopeCodec.DecodeQuery(TestNetwork.Signed(c.Call.Url)))
             .Count(q => q.StartsWith("m=" + MethodCodes.ProgressQuest, StringComparison.Ordinal));
         Assert.Equal(1, told);
+    }
+
+    [Fact]
+    public void A_quest_that_ends_while_its_page_is_open_leaves_the_page_showing_no_quest_and_nothing_to_refresh()
+    {
+        using var world = Village(out _);
+        var page = OpenQuestPage(world);
+        Assert.False(page.Empty);
+
+        GameManager.millisecondsOnServerAtLogin += 8 * 24 * Hour;
+        world.Driver.Seconds(1);
+
+        Assert.True(page.NoQuestObject!.ActiveSelf);
+        Assert.False(page.QuestObject!.ActiveSelf);
+        Assert.Null(page._currentQuest);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_quest_introduction()
+    {
+        using var world = Village(out var quest);
+        ResourceWorld.FramesUntil(
+            world.Driver,
+            () => EditUIManager.joinedPopupShownAtStart,
+            "the info centre's turn at the village's start"
+        );
+        world.Driver.Seconds(2);
+        GenericPopupBehaviour.GetPopup<UberInfoPopupBehaviour>(UberInfoPopupBehaviour.PopupName)?.Close();
+        world.Driver.Seconds(1);
+        var intro = QuestIntroPopupBehaviour.Find()!;
+        if (!intro.isVisible)
+        {
+            intro.Display(quest);
+            world.Driver.Seconds(1);
+        }
+        Assert.True(intro.isVisible);
+
+        world.Driver.Press(Key.Escape);
+        world.Driver.Seconds(1);
+
+        Assert.False(intro.isVisible);
     }
 
     private static VillageWorld Village(out Quest quest)

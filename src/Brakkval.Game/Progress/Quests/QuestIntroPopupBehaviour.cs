@@ -136,8 +136,14 @@ public sealed class QuestIntroPopupBehaviour : GenericPopupBehaviour
             QuestName?.SetText(quest.GetName() ?? "", (Dictionary<string, string>?)null, false);
     }
 
-    /// <summary>The quest check on entering the village, once the loading screen is gone.</summary>
     protected override void OnFrame()
+    {
+        CheckOnEnteringTheVillage();
+        base.OnFrame();
+    }
+
+    /// <summary>The quest check on entering the village, once the loading screen is gone.</summary>
+    private void CheckOnEnteringTheVillage()
     {
         if (m_shownAtStart || GameManager.Existing is not { loadinScreenDone: true } game)
             return;

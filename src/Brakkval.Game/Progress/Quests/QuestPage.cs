@@ -122,6 +122,8 @@ public sealed class QuestPage : Page
         NoQuestObject?.SetActive(Empty);
         if (Empty)
         {
+            // An ended quest shown as over leaves the page nothing to count down or refresh each frame.
+            _currentQuest = null;
             base.Show(false);
             return;
         }
