@@ -48,8 +48,7 @@ public static class WarMethods
     /// <summary>"ggw": a war of the caller's guild, old or running, and the caller's own points in it.</summary>
     private static string GetWar(MethodCall call)
     {
-        var guildId = OwnGuild(call, call.Int("guildId"));
-        var war = WarOf(call, call.Int("warId"), guildId);
+        var war = WarOfCaller(call, call.Int("warId"), call.Int("guildId"));
         var own = Wars.Part(call, war.Id, call.PlayerId)?.FinalScore ?? 0;
         return ReplyText.Success(WarText.War(call, war) + "^" + WarText.Number(own));
     }
@@ -124,8 +123,7 @@ public static class WarMethods
     {
         if (call.Int("playerId") != call.PlayerId)
             throw new RequestRefused(ErrorCode.Message, "Only your own points");
-        var guildId = OwnGuild(call, call.Int("guildId"));
-        var war = WarOf(call, call.Int("warId"), guildId);
+        var war = WarOfCaller(call, call.Int("warId"), call.Int("guildId"));
         return ReplyText.Success(WarText.Number(Wars.Part(call, war.Id, call.PlayerId)?.FinalScore ?? 0));
     }
 
@@ -357,6 +355,17 @@ public static class WarMethods
         if (GuildMethods.RoleIn(call, guildId) is not >= 0)
             throw new RequestRefused(ErrorCode.Message, "Not your guild");
         return guildId;
+    }
+
+    /// <summary>
+    /// A war of the guild named, for a member of that guild now or for one who fought in it for that guild: who has
+    /// left since (or left at its end, as fighters do) still reads the war whose end gift they collect.
+    /// </summary>
+    private static StoredWar WarOfCaller(MethodCall call, int warId, int guildId)
+    {
+        if (Wars.Part(call, warId, call.PlayerId) is { } part && part.GuildId == guildId)
+            return WarOf(call, warId, guildId);
+        return WarOf(call, warId, OwnGuild(call, guildId));
     }
 
     private static StoredGuild OfficerGuild(MethodCall call, int guildId)

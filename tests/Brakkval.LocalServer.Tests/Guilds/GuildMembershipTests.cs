@@ -219,7 +219,7 @@ public sealed class GuildMembershipTests
         var member = await server.NewPlayer();
         var guildId = "&guildId=" + Id(guild);
         Assert.Equal("1", await server.Send("m=jg" + guildId, member));
-        await WarServer.Declare(server, master, guild);
+        var (warId, _) = await WarServer.Declare(server, master, guild);
         // Both fight in the war; a member who has not yet leaves at once, at a cost in crowns.
         await WarServer.Raid(server, member);
         await WarServer.Raid(server, master);
@@ -249,6 +249,16 @@ public sealed class GuildMembershipTests
         Assert.Single(rows, m => m.Role == Model.Guild.GUILD_MASTER);
         var log = GuildLog.FromString(Log(server, guild));
         Assert.Equal(2, log.m_log.Count(e => e.type == GuildLog.Entity.EventType.Leave));
+        // Gone from the guild, each still reads the war they fought and their own points in it, to collect its end;
+        // a player who fought in none is still refused.
+        var war = "&guildId=" + Id(guild) + "&warId=" + Id(warId);
+        foreach (var login in new[] { master, member })
+        {
+            Assert.StartsWith("1", await server.Send("m=ggw" + war, login));
+            Assert.StartsWith("1", await server.Send("m=gsmp&playerId=" + Id(login.Id) + war, login));
+        }
+        var stranger = await server.NewPlayer();
+        Assert.StartsWith("03", await server.Send("m=ggw" + war, stranger));
     }
 
     [Fact]
