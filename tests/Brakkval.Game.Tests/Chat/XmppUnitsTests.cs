@@ -67,7 +67,8 @@ public sealed class XmppUnitsTests
         Assert.Equal(9, rest[^1]);
         Assert.Equal(0L, queue.Position);
         Assert.False(queue.CanSeek);
-        Assert.Throws<NotImplementedException>(() => queue.Seek(0, SeekOrigin.Begin));
+        Assert.Throws<NotSupportedException>(() => queue.Seek(0, SeekOrigin.Begin));
+        Assert.Throws<NotSupportedException>(() => queue.Position = 1);
     }
 
     [Theory]

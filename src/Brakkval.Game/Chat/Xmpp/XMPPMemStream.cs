@@ -26,7 +26,7 @@ public sealed class XMPPMemStream : Stream
     public override long Position
     {
         get => 0;
-        set => throw new NotImplementedException("The queue has no position to set.");
+        set => throw new NotSupportedException("The queue has no position to set.");
     }
 
     public override void Write(byte[] buffer, int offset, int count)
@@ -57,7 +57,7 @@ public sealed class XMPPMemStream : Stream
     }
 
     public override long Seek(long offset, SeekOrigin origin) =>
-        throw new NotImplementedException("The queue cannot seek.");
+        throw new NotSupportedException("The queue cannot seek.");
 
     public override void SetLength(long value) { }
 
