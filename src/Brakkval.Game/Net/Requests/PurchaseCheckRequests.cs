@@ -98,7 +98,7 @@ public sealed class SpecialArtifactRequest : Request
         QueryText.Method(Method).Add("stid", m_artifact.StorageID).ToString();
 
     public override IReadOnlyList<KeyValuePair<string, string>>? GetRequestPOSTFields() =>
-        [new("data", m_player.SerializeToStringV01())];
+        [VillageField(m_player)];
 
     protected override void ReadSuccess(string reply) => ServerResponse = reply[1..];
 
