@@ -190,11 +190,11 @@ public static class CurrencyCredits
             "INSERT INTO "
                 + table
                 + """
-                 (player_id, gold, beer, nectar, updated_ms)
-            VALUES ($player, $gold, $beer, $nectar, $now)
-            ON CONFLICT (player_id) DO UPDATE SET
-                gold = excluded.gold, beer = excluded.beer, nectar = excluded.nectar, updated_ms = excluded.updated_ms
-            """
+                     (player_id, gold, beer, nectar, updated_ms)
+                VALUES ($player, $gold, $beer, $nectar, $now)
+                ON CONFLICT (player_id) DO UPDATE SET
+                    gold = excluded.gold, beer = excluded.beer, nectar = excluded.nectar, updated_ms = excluded.updated_ms
+                """
         );
         command.Parameters.AddWithValue("$player", playerId);
         command.Parameters.AddWithValue("$gold", Math.Min(amounts.Gold, int.MaxValue));
