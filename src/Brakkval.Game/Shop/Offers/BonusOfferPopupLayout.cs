@@ -88,7 +88,7 @@ public static class BonusOfferPopupLayout
         var special = new GameObject("Special", left) { LocalPosition = new Vector3(-170f, 150f, 2f * Depth.Step) };
         Qx.Army.TrainingGridLayout.Portrait(new GameObject("Picture", special), 1.5f).ShowTroop(5);
         special.SetActive(false);
-        var now = LargePopupPieces.Heavy(left, "Now", string.Empty, new Vector2(120f, 200f), 80f);
+        var now = LargePopupPieces.Heavy(left, "Now", string.Empty, new Vector2(120f, 200f), TypeScale.Display);
         now.offsetZ = 2f * Depth.Step;
         var was = LargePopupPieces.Text(left, "Was", string.Empty, new Vector2(120f, 110f), TypeScale.Small, 340f);
         was.offsetZ = 2f * Depth.Step;
