@@ -96,6 +96,42 @@ public sealed class PopulationTests
         }
     }
 
+    // A raider meets more than one layout at a town hall: each bot stands in the designers' village of its town hall
+    // turned or mirrored its own way, every building kept, the rivals in the designers' village as drawn.
+    [Fact]
+    public async Task The_bots_of_a_town_hall_stand_in_its_designers_village_turned_their_own_ways()
+    {
+        await using var server = await World(Small);
+        var layouts = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (account, _) in WorldQueries.Bots(server))
+        {
+            var village = Player.FromStringV01(account.PlayerText, false)!;
+            var townhall = village.GetTownhallLevel();
+            var designed = VillageLayout.Load(
+                Path.Combine(
+                    ContentFolders.RepositoryRoot(),
+                    "content",
+                    "villages",
+                    Rivals.Folder,
+                    string.Create(CultureInfo.InvariantCulture, $"rival-{townhall:D2}.txt")
+                )
+            );
+            var shown = Cells(VillageLayout.Parse(VillageLayout.ToText(village, "bot"), "bot").Buildings);
+            var ways = Enumerable.Range(0, VillageLayout.Ways).Where(w => Cells(designed.Turned(w).Buildings) == shown);
+            if (account.DeviceId.StartsWith(Rivals.DevicePrefix, StringComparison.Ordinal))
+                Assert.Contains(0, ways);
+            else
+                Assert.NotEmpty(ways);
+            Assert.Empty(designed.FindBreaches(village));
+            layouts.Add(townhall + ":" + shown);
+        }
+        // Fifteen town halls, each with its rival and three bots in up to eight layouts.
+        Assert.True(layouts.Count >= 3 * WorldStats.MAX_TOWNHALL_LEVEL, $"only {layouts.Count} layouts");
+    }
+
+    private static string Cells(IEnumerable<VillageLayout.Placement> buildings) =>
+        string.Join(' ', buildings.Select(b => $"{b.Type}.{b.Level}@{b.X},{b.Y}").Order(StringComparer.Ordinal));
+
     private static Player Opponent(string reply)
     {
         Assert.StartsWith("10", reply);
