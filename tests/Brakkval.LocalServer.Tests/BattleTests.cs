@@ -190,11 +190,15 @@ public sealed class RivalTests : IAsyncLifetime
             Assert.NotEqual(player.Id, (int)rival.id);
             // The designers' village of that town hall, as drawn or turned a bot's way, its longboat on the shore,
             // not one packed in rows.
-            var designed = VillageLayout.Load(Rivals.FileOf(content, townhall));
             var shown = string.Join(' ', Layout(rival));
             Assert.Contains(
-                Enumerable.Range(0, VillageLayout.Ways),
-                way => string.Join(' ', Layout(designed.Turned(way).CreatePlayer())) == shown
+                Enumerable.Range(0, Player.MapWays),
+                way =>
+                {
+                    var designed = VillageLayout.Load(Rivals.FileOf(content, townhall)).CreatePlayer();
+                    designed.TurnMap(way);
+                    return string.Join(' ', Layout(designed)) == shown;
+                }
             );
         }
     }

@@ -36,9 +36,9 @@ public static class WorldSeeding
         var bots = new List<int>(rivals);
         for (var townhall = 1; townhall <= WorldStats.MAX_TOWNHALL_LEVEL; townhall++)
         {
-            var layout = TownhallLayout(call.Site.Content, townhall);
+            var village = TownhallVillage(call.Site.Content, townhall);
             for (var n = 0; n < settings.BotsPerTownhall; n++)
-                bots.Add(AddBot(call, settings.Seed, layout, townhall, naming.Next(bots.Count)));
+                bots.Add(AddBot(call, settings.Seed, village, townhall, naming.Next(bots.Count)));
         }
         SeedGuilds(call, world, settings, names, bots);
     }
@@ -74,25 +74,26 @@ public static class WorldSeeding
         return names;
     }
 
-    /// <summary>The designers' village of the town hall, or none when the content has none.</summary>
-    private static VillageLayout? TownhallLayout(ContentFolders content, int townhall)
+    /// <summary>The designers' village of the town hall as its saved text, or one from the tables when there is none.</summary>
+    private static string TownhallVillage(ContentFolders content, int townhall)
     {
         var path = Rivals.FileOf(content, townhall);
-        return File.Exists(path) ? VillageLayout.Load(path) : null;
+        return File.Exists(path)
+            ? VillageLayout.Load(path).CreatePlayer().SerializeToStringV01()
+            : RivalVillage.Build(townhall, 0, "");
     }
 
     /// <summary>
-    /// A bot in the designers' village of its town hall, turned or mirrored its own way (one of eight, by its draw),
-    /// so that the bots of one town hall do not all stand in one layout; one from the tables when there is none.
+    /// A bot in the village of its town hall, turned or mirrored its own way (one of eight, by its draw), so that the
+    /// bots of one town hall do not all stand in one layout.
     /// </summary>
-    private static int AddBot(MethodCall call, long seed, VillageLayout? layout, int townhall, string name)
+    private static int AddBot(MethodCall call, long seed, string townhallVillage, int townhall, string name)
     {
         var device = Bots.DevicePrefix + (Bots.Count(call) + 1).ToString(CultureInfo.InvariantCulture);
         var id = Accounts.Create(call, device, "", name, "");
         var hash = WorldDraw.Hash(seed, id);
-        var village = layout is null
-            ? Villages.Read(RivalVillage.Build(townhall, 0, ""))
-            : layout.Turned(WorldDraw.Below(WorldDraw.Hash(seed, id, 2), VillageLayout.Ways)).CreatePlayer();
+        var village = Villages.Read(townhallVillage);
+        village.TurnMap(WorldDraw.Below(WorldDraw.Hash(seed, id, 2), Player.MapWays));
         var crowns = Math.Max(
             0,
             townhall * RivalVillage.CrownsPerTownhall + WorldDraw.Between(hash, -CrownsSpread, CrownsSpread)

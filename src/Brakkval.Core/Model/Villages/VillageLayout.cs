@@ -35,12 +35,10 @@ public sealed class VillageLayout
     public sealed record Placement(int Type, int Level, int X, int Y);
 
     private readonly List<Placement> placements;
-    private readonly Dictionary<string, string> header;
 
     private VillageLayout(string source, Dictionary<string, string> header, List<Placement> placements)
     {
         Source = source;
-        this.header = header;
         this.placements = placements;
         Name = header.GetValueOrDefault("name", "");
         TownhallLevel = Number(source, header, "townhall", 0);
@@ -130,32 +128,6 @@ public sealed class VillageLayout
     }
 
     public static VillageLayout Load(string path) => Parse(File.ReadAllText(path), path);
-
-    /// <summary>How many ways the square map can be turned or mirrored onto itself, the layout as it is among them.</summary>
-    public const int Ways = 8;
-
-    /// <summary>
-    /// The same village turned or mirrored onto the map in one of its <see cref="Ways"/> (0 leaves it as it is): the
-    /// same buildings, each the same distance from the map's rim, so what stands on the shore stays on it.
-    /// </summary>
-    public VillageLayout Turned(int way)
-    {
-        if (way is < 0 or >= Ways)
-            throw new ArgumentOutOfRangeException(nameof(way), way, "a square turns or mirrors onto itself in 8 ways");
-        var stats = WorldStats.GetInstance();
-        var turned = new List<Placement>(placements.Count);
-        foreach (var placement in placements)
-        {
-            var size = stats.GetBuildingStats(placement.Type, placement.Level)!.GetWidth();
-            var (x, y) = (way & 1) == 0 ? (placement.X, placement.Y) : (placement.Y, placement.X);
-            if ((way & 2) != 0)
-                x = Size - x - size;
-            if ((way & 4) != 0)
-                y = Size - y - size;
-            turned.Add(placement with { X = x, Y = y });
-        }
-        return new VillageLayout(Source, header, turned);
-    }
 
     /// <summary>
     /// The village as a player, each building put down by the editor's placement rule; stores hold the header's
