@@ -124,6 +124,26 @@ public sealed class WarPageTests : IDisposable
 
         Assert.Equal(asked, world.Transport.Calls.Count);
         Assert.Same(page.m_infoVariant, page.m_currentActiveVariant);
+
+        // A poll already in flight when the search is given up: neither its "in progress" nor an offer brings the
+        // search back behind the information.
+        world.Driver.Click(WarPageLayout.FindButtonName);
+        Answer("gtw", "12");
+        var waiting = Open("gtw").Count;
+        world.Driver.Seconds(0.3);
+        Assert.Equal(waiting + 1, Open("gtw").Count);
+        world.Driver.Click(WarPageLayout.CancelButtonName);
+        Answer("gtw", "12");
+        asked = world.Transport.Calls.Count;
+        world.Driver.Seconds(1);
+        Assert.Equal(asked, world.Transport.Calls.Count);
+        Assert.Same(page.m_infoVariant, page.m_currentActiveVariant);
+        world.Driver.Click(WarPageLayout.FindButtonName);
+        Answer("gtw", "12");
+        world.Driver.Seconds(0.3);
+        world.Driver.Click(WarPageLayout.CancelButtonName);
+        Answer("gtw", Offer(3));
+        Assert.Same(page.m_infoVariant, page.m_currentActiveVariant);
     }
 
     [Fact]
