@@ -100,6 +100,10 @@ public sealed class WarPageTests : IDisposable
         world.Driver.Click(frames[1]!.m_ButtonFight!.GameObject);
         var declaration = GuildWarsStart.Find()!;
         Assert.True(declaration.isVisible);
+        // The opponent's emblem stands at the left end of its name.
+        var nameWidth = declaration.GuildName!.GetWidth("Foe1");
+        Assert.True(nameWidth > 0f);
+        Assert.Equal(-0.5f * nameWidth, declaration.GuildEmblem!.LocalPosition.X);
         world.Driver.Seconds(0.5);
         world.Driver.Click(WarPopupsLayout.ConfirmButtonName);
         Assert.Empty(world.Driver.Errors);
@@ -182,5 +186,14 @@ public sealed class WarPageTests : IDisposable
         Assert.Contains("940", tickets.m_playerGuildScore!.Text);
         Assert.Equal("{winning}", tickets.m_warStatus!.Text);
         Assert.NotEmpty(Open("ggmwd"));
+
+        // The player's guild is asked for again with the war, and kept as it comes.
+        var fresh = GuildSamples.Guild();
+        fresh.Name = "Renamed";
+        var ggd = Open("ggd").Last();
+        Assert.Equal(guild.Id.ToString(CultureInfo.InvariantCulture), TestNetwork.Address(ggd.Call).Query["guildId"]);
+        ggd.Answer(Qx.Protocol.ReplyText.Success(GuildPanelTests.Record(fresh)));
+        world.Driver.Frames(3);
+        Assert.Equal("Renamed", tickets.guild?.Name);
     }
 }
