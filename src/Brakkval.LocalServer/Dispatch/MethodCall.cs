@@ -51,9 +51,15 @@ public sealed class MethodCall
 
     /// <summary>
     /// Whether the village this request stored had its gold, beer or nectar brought down to what the server
-    /// accounts for; a save's reply then tells the client the stores as kept.
+    /// accounts for; the reply then tells the client the stores as kept.
     /// </summary>
-    public bool StoresCut { get; set; }
+    public bool StoresCut => KeptStores is not null;
+
+    /// <summary>
+    /// The gold, beer and nectar of the village this request stored ("gold|beer|nectar"), when the server brought
+    /// them down below what the village showed; null when it stored them as shown.
+    /// </summary>
+    public string? KeptStores { get; set; }
 
     public string? Text(string key) => Query[key];
 

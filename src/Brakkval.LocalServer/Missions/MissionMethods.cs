@@ -28,7 +28,7 @@ public static class MissionMethods
     {
         var level = call.Int("mid");
         var village = OpenVillage(call, level);
-        ArmyStarts.Keep(call);
+        ArmyStarts.Begin(call);
         MissionBattles.Begin(call, level);
         return ReplyText.Success(ServerOwnedFields.DateText(call.NowMs), village.SerializeToStringV01());
     }

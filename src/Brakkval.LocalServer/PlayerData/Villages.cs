@@ -131,7 +131,7 @@ public static class Villages
         )
         {
             text = village.SerializeToStringV01();
-            call.StoresCut = true;
+            call.KeptStores = PlayerDataMethods.StoresText(village);
         }
         text = ServerOwnedFields.Imposed(stored, village, text, owned);
         Accounts.StoreVillage(call, call.PlayerId, text, call.CacheBreaker, Summary(village));

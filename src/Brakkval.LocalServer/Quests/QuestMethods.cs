@@ -39,7 +39,7 @@ public static class QuestMethods
             throw new RequestRefused(ErrorCode.NoData, "No such quest map");
         var village = MapVillage(call, mapId) ?? throw new RequestRefused(ErrorCode.NoData, "No such quest map");
         // The battle's report ("umd", as a mission's) is held against the army the caller has now, once.
-        ArmyStarts.Keep(call);
+        ArmyStarts.Begin(call);
         MissionBattles.Begin(call, mapId);
         return ReplyText.Success(ServerOwnedFields.DateText(call.NowMs), village.SerializeToStringV01());
     }
