@@ -320,7 +320,7 @@ public static class BattleSettlement
             var type = hero.GetHeroType();
             if (kept.GetHero(type) is not { } own)
                 return $"the hero {type}, whom the attacker does not have";
-            if (hero.GetLevel() > own.GetTargetLevel())
+            if (hero.GetLevel() > LegalArmy.HighestLevel(kept, own))
                 return $"the hero {type} at level {hero.GetLevel()}, where the attacker's is at {own.GetLevel()}";
             foreach (var item in hero.GetEquippedItems())
             {

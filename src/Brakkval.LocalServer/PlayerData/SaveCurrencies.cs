@@ -40,14 +40,7 @@ public static class SaveCurrencies
         var (explained, slack) = Explained(kept, saved, call.NowMs);
         explained = explained.Plus(OnlineBonus(call, kept, saved));
         // The work the save shows begun was paid from the stores: they hold that much less.
-        var spent = SaveSpending.Of(
-            kept,
-            saved,
-            new SaveSpending.Allowance(
-                Villages.TakesRewards(call),
-                TroopsForGems: call.Method == Qx.Protocol.MethodCodes.InstantRecruitment
-            )
-        );
+        var spent = SaveSpending.Of(kept, saved, SaveSpending.AllowanceOf(call, kept, saved));
         var credits = CurrencyCredits.Held(call, call.PlayerId);
         var paidBefore = CurrencyCredits.PaidAhead(call, call.PlayerId);
         var used = Amounts.None;
