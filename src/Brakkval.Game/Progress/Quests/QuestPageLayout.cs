@@ -294,7 +294,7 @@ public static class QuestPageLayout
         var glow = node.Frame("Glow", new Vector2(0f, 40f), new Vector2(150f, 190f), theme.Inset);
         glow.OffsetZ = -Depth.Step;
         glow.Tint = new Color(1f, 0.9f, 0.4f, 0.55f);
-        var post = node.Label("Totem", "|", new Vector2(0f, 10f), 120f, new Color(0.55f, 0.36f, 0.2f, 1f));
+        var post = node.Label("Totem", "|", new Vector2(0f, 10f), 120f, WarTotemBehaviour.PostColour);
         post.offsetZ = -Depth.Hair;
         // The step bar lies in a page drawn flattened in depth: the flag keeps to the totem's own plane, so the
         // mark, one step nearer there, stays in front of it even on an opaque flag.
