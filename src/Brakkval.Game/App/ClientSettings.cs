@@ -34,6 +34,7 @@ public sealed record ClientSettings(
     public const string GameServiceLeaderboardKey = "gameService.leaderboardId";
     public const string RatingPageUrlKey = "store.ratingUrl";
     public const string ForumPageUrlKey = "forum.pageUrl";
+    public const string StorePublicKeyKey = "store.publicKey";
 
     /// <summary>The game's page in the application store, where an update is fetched; empty when none is named.</summary>
     public string StorePageUrl { get; init; } = string.Empty;
@@ -58,6 +59,9 @@ public sealed record ClientSettings(
 
     /// <summary>The web page that hosts the game, which the desktop then plays; empty when the game runs on its own.</summary>
     public string WebHostName { get; init; } = string.Empty;
+
+    /// <summary>The application store's public key (RSA-2048, Base64), handed to the billing as it starts.</summary>
+    public string StorePublicKey { get; init; } = string.Empty;
 
     /// <summary>The players' forum, which the chat lock and the help book offer; empty when none is named.</summary>
     public string ForumPageUrl { get; init; } = string.Empty;
@@ -98,6 +102,7 @@ public sealed record ClientSettings(
             SimpleTerrain = Flag(root, SimpleTerrainKey) ?? true,
             ConsoleEnabled = Flag(root, ConsoleEnabledKey) ?? true,
             ForumPageUrl = Text(root, ForumPageUrlKey) ?? string.Empty,
+            StorePublicKey = Text(root, StorePublicKeyKey) ?? string.Empty,
             Chat = new ChatConnectionSettings
             {
                 Domain = Text(root, ChatConnectionSettings.DomainKey) ?? ChatConnectionSettings.DefaultDomain,

@@ -75,6 +75,9 @@ public abstract class Request
             if (ReplyText.IsSuccess(reply))
             {
                 Result = ResultType.Success;
+                reply = ReplyText.WithoutKeptStores(reply, out var kept);
+                if (kept is not null)
+                    GiveUpStoresBeyond(kept);
                 ReadSuccess(reply);
             }
             else
@@ -89,6 +92,47 @@ public abstract class Request
     }
 
     public abstract string GetRequestGETParams();
+
+    private static readonly BuildingStats.BuildingProductionType[] StoreKinds =
+    [
+        BuildingStats.BuildingProductionType.Gold,
+        BuildingStats.BuildingProductionType.Beer,
+        BuildingStats.BuildingProductionType.Nectar,
+    ];
+
+    private Player? sentVillage;
+    private int[] sentStores = [];
+
+    /// <summary>
+    /// The body field of the village this request sends; its gold, beer and nectar are kept, for the server may
+    /// store the village with less than it showed.
+    /// </summary>
+    protected KeyValuePair<string, string> VillageField(Player village) => new("data", VillageText(village));
+
+    /// <summary>The text of the village this request sends, with its gold, beer and nectar kept as sent.</summary>
+    protected string VillageText(Player village)
+    {
+        sentVillage = village;
+        sentStores = Array.ConvertAll(StoreKinds, village.GetResourceAmount);
+        return village.SerializeToStringV01();
+    }
+
+    /// <summary>
+    /// The server stored the village this request sent with less gold, beer or nectar than it showed
+    /// ("gold|beer|nectar"): the village gives up the same excess, so what it spent since it was sent stays spent.
+    /// </summary>
+    protected void GiveUpStoresBeyond(string stores)
+    {
+        var kept = stores.Split('|');
+        if (sentVillage is null || kept.Length != StoreKinds.Length || sentStores.Length != StoreKinds.Length)
+            return;
+        for (var i = 0; i < StoreKinds.Length; i++)
+        {
+            var excess = sentStores[i] - ParseInt(kept[i]);
+            if (excess > 0)
+                sentVillage.SpendCurrency(StoreKinds[i], excess, force: true);
+        }
+    }
 
     /// <summary>The body as pairs, or null when the request has none.</summary>
     public virtual IReadOnlyList<KeyValuePair<string, string>>? GetRequestPOSTFields() => null;

@@ -38,8 +38,11 @@ public interface IBillingService
     event Action<BillingPurchase>? ConsumeSucceeded;
     event Action<string>? ConsumeFailed;
 
-    /// <summary>Starts the billing; it answers with <see cref="BillingSupported"/> or <see cref="BillingNotSupported"/>.</summary>
-    void Initialize();
+    /// <summary>
+    /// Starts the billing with the store's public key; it answers with <see cref="BillingSupported"/> or
+    /// <see cref="BillingNotSupported"/>.
+    /// </summary>
+    void Initialize(string publicKey);
 
     /// <summary>
     /// Asks about products: the answer is the inventory event, owned purchases included, and then

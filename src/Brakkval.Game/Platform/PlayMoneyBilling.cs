@@ -55,7 +55,17 @@ public sealed class PlayMoneyBilling(
 
     // The products are the built-in price table's, so the billing is always there; an order needs the game server,
     // which a purchase finds out when it asks.
-    public void Initialize() => later(() => BillingSupported?.Invoke());
+    public void Initialize(string publicKey)
+    {
+        PublicKey = publicKey;
+        later(() => BillingSupported?.Invoke());
+    }
+
+    /// <summary>
+    /// The store's public key the billing was started with. Play-money records are signed with the billing service's
+    /// own key, which only the game server holds, so this side checks nothing with it.
+    /// </summary>
+    public string PublicKey { get; private set; } = string.Empty;
 
     public void RequestProducts(IReadOnlyList<string> productIds, Action<IReadOnlyList<StoreProduct>>? completed)
     {

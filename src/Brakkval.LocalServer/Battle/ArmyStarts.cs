@@ -1,9 +1,11 @@
 namespace Qx.LocalServer;
 
 /// <summary>
-/// The raider's village as the server kept it when their battle began: a raid, a revenge or a mission. The report
-/// of that battle is held against it, for the saves the game makes while a battle runs already show the troops
-/// that went ashore as gone. A player fights one battle at a time, so each start replaces the one before.
+/// The raider's village as the server kept it when their battle began: a raid, a revenge, a guild fight, a mission,
+/// a quest map or an island. The report of that battle is held against it, for the saves the game makes while a
+/// battle runs already show the troops that went ashore as gone. A player fights one battle at a time: a battle
+/// begun ends every other one still open, and a settled battle moves the start on past the troops it put ashore,
+/// so that one army is never reported in two battles.
 /// </summary>
 public static class ArmyStarts
 {
@@ -14,6 +16,18 @@ public static class ArmyStarts
             started_ms INTEGER NOT NULL
         );
         """;
+
+    /// <summary>
+    /// A battle of the caller begins: every other battle they have open ends (a raid or a revenge not reported, a
+    /// guild fight, a mission or a quest map, an island), and their village is kept as it stands now.
+    /// </summary>
+    public static void Begin(MethodCall call)
+    {
+        Battles.Abandon(call);
+        MissionBattles.Forget(call);
+        GuildQuestMethods.LeaveIsland(call);
+        Keep(call);
+    }
 
     /// <summary>
     /// Keeps the caller's village as it stands now, at the start of their battle; the row is written only when the

@@ -99,8 +99,8 @@ public static class BattleMethods
     private static string DefenderReply(MethodCall call, int defenderId, long? revengeOf = null)
     {
         var defender = Accounts.Get(call, defenderId);
+        ArmyStarts.Begin(call);
         Battles.Open(call, defenderId, defender.PlayerText, revengeOf);
-        ArmyStarts.Keep(call);
         EndRaiderShield(call);
         return DefenderReply(call.NowMs, defender.PlayerText, ActiveGuildOf(call, defenderId));
     }

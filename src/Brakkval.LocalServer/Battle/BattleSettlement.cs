@@ -188,7 +188,8 @@ public static class BattleSettlement
     /// <summary>
     /// The troops a battle put ashore leave the raider's kept village, whether or not their client saves the loss:
     /// each kind keeps in its boats no more than it had when the battle began, with what its taverns finished
-    /// since, less what landed. A village whose saves already show the loss is left as it is.
+    /// since, less what landed. A village whose saves already show the loss is left as it is. The battle's start
+    /// moves on to the village so left.
     /// </summary>
     public static void TakeLanded(MethodCall call, BattleContext reported, Player started)
     {
@@ -223,15 +224,16 @@ public static class BattleSettlement
             for (var extra = boatsNow.GetValueOrDefault(type) - left; extra > 0; extra--)
                 taken |= village.ReleaseTroop(type) is not null;
         }
-        if (!taken)
-            return;
-        Accounts.StoreVillage(
-            call,
-            call.PlayerId,
-            village.SerializeToStringV01(),
-            account.PlayerCacheBreaker,
-            Villages.Summary(village)
-        );
+        if (taken)
+            Accounts.StoreVillage(
+                call,
+                call.PlayerId,
+                village.SerializeToStringV01(),
+                account.PlayerCacheBreaker,
+                Villages.Summary(village)
+            );
+        // The army that fought is spent: a report of any other battle is held against what is left of it.
+        ArmyStarts.Keep(call);
     }
 
     /// <summary>The troops of each kind on the village's boats and in its training queues.</summary>
@@ -318,7 +320,7 @@ public static class BattleSettlement
             var type = hero.GetHeroType();
             if (kept.GetHero(type) is not { } own)
                 return $"the hero {type}, whom the attacker does not have";
-            if (hero.GetLevel() > own.GetTargetLevel())
+            if (hero.GetLevel() > LegalArmy.HighestLevel(kept, own))
                 return $"the hero {type} at level {hero.GetLevel()}, where the attacker's is at {own.GetLevel()}";
             foreach (var item in hero.GetEquippedItems())
             {

@@ -44,16 +44,22 @@ public sealed class MethodCall
     public long NowMs => Clock.GetTimeNowInMiliseconds();
 
     /// <summary>
-    /// Whether the request takes rewards the server handed out (gifts it collects), which may bring troops and
-    /// heroes the kept village did not have; set by the method before it stores the village.
+    /// What the rewards the request takes (gifts it collects, a quest chapter's reward) may bring that the kept
+    /// village did not have: troop kinds and heroes; set by the method before it stores the village.
     /// </summary>
-    public bool TakesRewards { get; set; }
+    public RewardGrant Rewards { get; set; } = RewardGrant.None;
 
     /// <summary>
     /// Whether the village this request stored had its gold, beer or nectar brought down to what the server
-    /// accounts for; a save's reply then tells the client the stores as kept.
+    /// accounts for; the reply then tells the client the stores as kept.
     /// </summary>
-    public bool StoresCut { get; set; }
+    public bool StoresCut => KeptStores is not null;
+
+    /// <summary>
+    /// The gold, beer and nectar of the village this request stored ("gold|beer|nectar"), when the server brought
+    /// them down below what the village showed; null when it stored them as shown.
+    /// </summary>
+    public string? KeptStores { get; set; }
 
     public string? Text(string key) => Query[key];
 

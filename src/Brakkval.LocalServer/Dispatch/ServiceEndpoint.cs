@@ -123,6 +123,9 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
             try
             {
                 reply = handler(call);
+                // Whatever stored a village with less than it showed tells the client so, as a save does.
+                if (call.KeptStores is { } kept && call.Method != MethodCodes.UpdatePlayerData)
+                    reply = ReplyText.WithKeptStores(reply, kept);
             }
             catch (RequestRefused refused) when (refused.KeepsChanges)
             {

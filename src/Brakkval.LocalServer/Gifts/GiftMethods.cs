@@ -21,8 +21,8 @@ public static class GiftMethods
     private static string UpdateGifts(MethodCall call)
     {
         var removed = GiftQueue.Remove(call, call.PlayerId, AcceptedIds(call));
-        // Only a reward that brings more than currency and crafting tokens may bring troops, heroes or items.
-        call.TakesRewards = removed.Exists(BringsArmy);
+        // Only a reward that brings more than currency and crafting tokens may bring troops or heroes.
+        call.Rewards = RewardGrant.Of(removed.Where(BringsArmy).SelectMany(static gift => gift.bonuses ?? []));
         FriendGifts.Answer(call, removed);
         WarCrowns.Collected(call, removed);
         var tokens = Gift.GetAcceptedCraftingTokens(removed);

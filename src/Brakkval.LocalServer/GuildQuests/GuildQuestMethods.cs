@@ -230,10 +230,10 @@ public static class GuildQuestMethods
         var run = Settled(call, CallerRun(call, call.Int("qid")));
         var (quest, node) = Node(call, run.QuestId, call.Int("qmid"), call.Int("mid"));
         CheckAttackable(call, run, quest, node);
+        // The island's report is held against the army the caller has now; any other battle of theirs ends.
+        ArmyStarts.Begin(call);
         var island = GuildQuestStore.Island(call, run.Id, node.m_id);
         GuildQuestStore.PutEntry(call, call.PlayerId, new GuildQuestStore.Entry(run.Id, node.m_id, call.NowMs, false));
-        // The island's report is held against the army the caller has now.
-        ArmyStarts.Keep(call);
         return IslandReply(call, node.m_mapIndex, island.Destroyed);
     }
 
@@ -307,6 +307,20 @@ public static class GuildQuestMethods
         return ReplyText.Success();
     }
 
+    /// <summary>
+    /// The caller's island battle ends unreported, for another battle of theirs begins: the island they hold is free
+    /// again, and a report of it takes nothing. An attack the first troop counted stays counted.
+    /// </summary>
+    public static void LeaveIsland(MethodCall call)
+    {
+        if (GuildQuestStore.EntryOf(call, call.PlayerId) is not { } entry)
+            return;
+        var island = GuildQuestStore.Island(call, entry.RunId, entry.NodeId);
+        if (island.LockPlayer == call.PlayerId)
+            GuildQuestStore.PutIsland(call, entry.RunId, island with { LockPlayer = 0, LockUntilMs = 0 });
+        GuildQuestStore.ForgetEntry(call, call.PlayerId);
+    }
+
     /// <summary>"cgqml": the caller leaves before the battle began; an island the caller holds is free again.</summary>
     private static string CancelLock(MethodCall call)
     {
@@ -339,7 +353,7 @@ public static class GuildQuestMethods
             throw new RequestRefused(ErrorCode.Message, "No battle on that island is under way");
         GuildQuestStore.ForgetEntry(call, call.PlayerId);
         if (text.Length > 0 && run.IsActive)
-            RecordBattle(call, run, nodeId, text);
+            RecordBattle(call, run, nodeId, text, entry.EntryMs);
         return BattleMethods.RegainReply(
             call.Site.Draws.Next(1, BattleMethods.RegainChanceEnd),
             call.Site.Draws.Next(1, BattleMethods.RegainTypesEnd),
@@ -347,9 +361,21 @@ public static class GuildQuestMethods
         );
     }
 
-    private static void RecordBattle(MethodCall call, GuildQuestRun run, int nodeId, string text)
+    /// <summary>
+    /// The island battle as the server knows it: the report's attacker and moves against the island's own village,
+    /// begun when "ggqm" handed it out (<paramref name="handedOutMs"/>), with the raider's crowns and honour as kept.
+    /// </summary>
+    private static void RecordBattle(MethodCall call, GuildQuestRun run, int nodeId, string text, long handedOutMs)
     {
-        var reported = BattleSettlement.Read(text);
+        var (quest, node) = Node(call, run.QuestId, nodeId, null);
+        var raider = Accounts.Get(call, call.PlayerId);
+        var runText = BattleSettlement.RunText(
+            text,
+            IslandVillage(call, node.m_mapIndex),
+            handedOutMs,
+            call.Site.StoredVillages.Read(raider.Id, raider.PlayerText)
+        );
+        var reported = BattleSettlement.Read(runText);
         var what = string.Create(
             CultureInfo.InvariantCulture,
             $"The battle of player {call.PlayerId} on island {nodeId} of guild quest run {run.Id}"
@@ -357,7 +383,6 @@ public static class GuildQuestMethods
         // The attack is counted whatever it brought; an army the player does not have destroys nothing.
         var started = BattleSettlement.StartingVillage(call);
         var ownArmy = BattleSettlement.FightsWithOwnArmy(call, reported, what);
-        var (quest, node) = Node(call, run.QuestId, nodeId, null);
         var progress = Progress(call, run);
         var rules = GuildQuest.FromString(quest.Record());
         var before = GuildQuestStore.Island(call, run.Id, nodeId);
@@ -368,15 +393,7 @@ public static class GuildQuestMethods
             node.GetListOfAvaliableDirections(progress),
             quest.Islands[nodeId].Restrictions
         );
-        var outcome = !ownArmy
-            ? null
-            : GuildQuestBattles.Run(
-                call,
-                reported,
-                BattleSettlement.AgainstDefender(text, IslandVillage(call, node.m_mapIndex)),
-                setup,
-                what
-            );
+        var outcome = !ownArmy ? null : GuildQuestBattles.Run(call, reported, runText, setup, what);
         if (outcome is not null)
         {
             // As after a raid: the troops that went ashore leave the village, and those the game wins back after

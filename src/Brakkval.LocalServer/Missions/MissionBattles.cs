@@ -42,4 +42,12 @@ public static class MissionBattles
         command.Parameters.AddWithValue("$level", level);
         return command.ExecuteScalar() is long startedMs ? startedMs : null;
     }
+
+    /// <summary>Ends the caller's mission or quest map battle, whatever its level: another battle begins.</summary>
+    public static void Forget(MethodCall call)
+    {
+        using var command = call.Command("DELETE FROM mission_battles WHERE player_id = $p");
+        command.Parameters.AddWithValue("$p", call.PlayerId);
+        command.ExecuteNonQuery();
+    }
 }

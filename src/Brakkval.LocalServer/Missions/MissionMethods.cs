@@ -28,7 +28,7 @@ public static class MissionMethods
     {
         var level = call.Int("mid");
         var village = OpenVillage(call, level);
-        ArmyStarts.Keep(call);
+        ArmyStarts.Begin(call);
         MissionBattles.Begin(call, level);
         return ReplyText.Success(ServerOwnedFields.DateText(call.NowMs), village.SerializeToStringV01());
     }
@@ -123,14 +123,20 @@ public static class MissionMethods
     }
 
     /// <summary>
-    /// A battle on an adventure map of the quest, which the game reports as a mission's: run once, for the battle
-    /// "gmm" began, against the map's village with its stores full; its loot is credited and the troops that landed
-    /// leave the village. It is no mission level: the missions' progress stays as it was.
+    /// A battle on an adventure map of the quest, reported as a mission's: run once, for the battle "gmm" began,
+    /// against the map's village with its stores full, and only while the chapter the kept diary stands at is that
+    /// map's adventure, not yet done. The troops that landed leave the village; the map's loot is credited once for
+    /// the chapter, however often it is fought. It is no mission level: the missions' progress stays as it was.
     /// </summary>
     private static void RecordQuestMapBattle(MethodCall call, Player map, string text)
     {
         if (MissionBattles.End(call, map.id) is not { } startedMs)
             throw new RequestRefused(ErrorCode.Message, "No quest map battle");
+        var account = Accounts.Get(call, call.PlayerId);
+        var kept = call.Site.StoredVillages.Read(account.Id, account.PlayerText);
+        var chapter =
+            QuestMethods.DueAdventure(call, kept, map.id)
+            ?? throw new RequestRefused(ErrorCode.Message, "No quest chapter is fought on that map");
         var runText = BattleSettlement.BegunAt(
             BattleSettlement.AgainstDefender(text, map.SerializeToStringV01()),
             startedMs
@@ -146,7 +152,9 @@ public static class MissionMethods
         if (BattleSettlement.RunReport(call, reported, runText, what, new MissionLoot(0, 0)) is not { } outcome)
             return;
         BattleSettlement.TakeLanded(call, reported, started);
-        CurrencyCredits.Credit(call, call.PlayerId, BattleLoot.Gain(call, reported, outcome, mission: true), what);
+        var loot = BattleLoot.Gain(call, reported, outcome, mission: true);
+        if (!loot.IsNone)
+            CurrencyCredits.CreditOnce(call, call.PlayerId, loot, "quest-map:" + chapter);
     }
 
     /// <summary>The missions as the server keeps them; a text that does not read is no progress at all.</summary>

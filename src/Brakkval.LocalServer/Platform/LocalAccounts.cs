@@ -146,10 +146,17 @@ public static class LocalAccounts
         return false;
     }
 
+    /// <summary>
+    /// Ends the sign-in of the token. Its row stays, ended: the device keeps the token, and a name from before
+    /// passwords takes one only from a device that shows a sign-in the server gave it.
+    /// </summary>
     public static void SignOut(Db db, string token)
     {
-        using var command = db.Command("DELETE FROM social_sign_ins WHERE token_hash = $hash");
+        using var command = db.Command(
+            "UPDATE social_sign_ins SET expires_ms = MIN(expires_ms, $now) WHERE token_hash = $hash"
+        );
         command.Parameters.AddWithValue("$hash", Digest(token));
+        command.Parameters.AddWithValue("$now", db.NowMs);
         command.ExecuteNonQuery();
     }
 

@@ -21,6 +21,13 @@ public static class CurrencyCredits
             nectar INTEGER NOT NULL,
             updated_ms INTEGER NOT NULL
         );
+        CREATE TABLE IF NOT EXISTS paid_ahead (
+            player_id INTEGER PRIMARY KEY REFERENCES accounts (id),
+            gold INTEGER NOT NULL,
+            beer INTEGER NOT NULL,
+            nectar INTEGER NOT NULL,
+            updated_ms INTEGER NOT NULL
+        );
         CREATE TABLE IF NOT EXISTS currency_rewards (
             player_id INTEGER NOT NULL REFERENCES accounts (id),
             source TEXT NOT NULL,
@@ -78,7 +85,7 @@ public static class CurrencyCredits
         var sum = held.Plus(
             new Amounts(Math.Max(0, amounts.Gold), Math.Max(0, amounts.Beer), Math.Max(0, amounts.Nectar))
         );
-        Write(call, playerId, sum);
+        Write(call, "currency_credits", playerId, sum);
         if (call.Site.Log.IsEnabled(LogLevel.Debug))
             call.Site.Log.LogDebug("Player {Player} may store {Amounts}: {Reason}.", playerId, amounts, reason);
     }
@@ -113,16 +120,50 @@ public static class CurrencyCredits
     }
 
     /// <summary>What the player may still store of earlier credits; none once a day has passed since the last.</summary>
-    public static Amounts Held(MethodCall call, int playerId)
+    public static Amounts Held(MethodCall call, int playerId) => Read(call, "currency_credits", playerId, KeptFor);
+
+    private static Amounts Read(MethodCall call, string table, int playerId, TimeSpan keptFor)
     {
         using var command = call.Command(
-            "SELECT gold, beer, nectar, updated_ms FROM currency_credits WHERE player_id = $player"
+            "SELECT gold, beer, nectar, updated_ms FROM " + table + " WHERE player_id = $player"
         );
         command.Parameters.AddWithValue("$player", playerId);
         using var row = command.ExecuteReader();
-        if (!row.Read() || call.NowMs - row.GetInt64(3) > (long)KeptFor.TotalMilliseconds)
+        if (!row.Read() || call.NowMs - row.GetInt64(3) > (long)keptFor.TotalMilliseconds)
             return Amounts.None;
         return new Amounts(row.GetInt64(0), row.GetInt64(1), row.GetInt64(2));
+    }
+
+    /// <summary>
+    /// How long what the stores paid ahead of the work a save shows waits for that work: the game shows the work
+    /// it paid for in its next saves, within moments.
+    /// </summary>
+    public static readonly TimeSpan PaidAheadKeptFor = TimeSpan.FromMinutes(10);
+
+    /// <summary>
+    /// What left the stores of the player's saves beyond the work they showed, still waiting for that work. It pays
+    /// only for work a later save shows begun, never for stores that come back: a save that empties its stores
+    /// cannot hide them from raiders and show them again.
+    /// </summary>
+    public static Amounts PaidAhead(MethodCall call, int playerId) =>
+        Read(call, "paid_ahead", playerId, PaidAheadKeptFor);
+
+    /// <summary>Keeps what a stored save paid ahead, beside what earlier saves paid ahead and no work used yet.</summary>
+    public static void PayAhead(MethodCall call, int playerId, Amounts paid, Amounts used)
+    {
+        if (paid.IsNone && used.IsNone)
+            return;
+        var held = PaidAhead(call, playerId);
+        Write(
+            call,
+            "paid_ahead",
+            playerId,
+            new Amounts(
+                Math.Max(0, held.Gold - Math.Max(0, used.Gold)) + Math.Max(0, paid.Gold),
+                Math.Max(0, held.Beer - Math.Max(0, used.Beer)) + Math.Max(0, paid.Beer),
+                Math.Max(0, held.Nectar - Math.Max(0, used.Nectar)) + Math.Max(0, paid.Nectar)
+            )
+        );
     }
 
     /// <summary>Takes what a stored save showed of the credits.</summary>
@@ -133,6 +174,7 @@ public static class CurrencyCredits
         var held = Held(call, playerId);
         Write(
             call,
+            "currency_credits",
             playerId,
             new Amounts(
                 Math.Max(0, held.Gold - Math.Max(0, used.Gold)),
@@ -142,15 +184,17 @@ public static class CurrencyCredits
         );
     }
 
-    private static void Write(MethodCall call, int playerId, Amounts amounts)
+    private static void Write(MethodCall call, string table, int playerId, Amounts amounts)
     {
         using var command = call.Command(
-            """
-            INSERT INTO currency_credits (player_id, gold, beer, nectar, updated_ms)
-            VALUES ($player, $gold, $beer, $nectar, $now)
-            ON CONFLICT (player_id) DO UPDATE SET
-                gold = excluded.gold, beer = excluded.beer, nectar = excluded.nectar, updated_ms = excluded.updated_ms
-            """
+            "INSERT INTO "
+                + table
+                + """
+                     (player_id, gold, beer, nectar, updated_ms)
+                VALUES ($player, $gold, $beer, $nectar, $now)
+                ON CONFLICT (player_id) DO UPDATE SET
+                    gold = excluded.gold, beer = excluded.beer, nectar = excluded.nectar, updated_ms = excluded.updated_ms
+                """
         );
         command.Parameters.AddWithValue("$player", playerId);
         command.Parameters.AddWithValue("$gold", Math.Min(amounts.Gold, int.MaxValue));

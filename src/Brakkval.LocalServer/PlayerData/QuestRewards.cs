@@ -35,8 +35,10 @@ public static class QuestRewards
         if (sent is not null && kept is not null && DueChapter(call, kept, sent) is { } due)
         {
             var (diary, chapter) = due;
-            // Only a chapter's reward really taken may bring what the kept army did not have.
-            call.TakesRewards = true;
+            // Only a chapter's reward really taken may bring what the kept army did not have, and only what it gives.
+            call.Rewards = RewardGrant
+                .Of(chapter.GetCorrectBonusList(kept))
+                .And(RewardGrant.Of(chapter.GetCorrectBonusList(sent)));
             var rewards = Max(
                 RewardsOf(chapter.GetCorrectBonusList(kept), kept),
                 RewardsOf(chapter.GetCorrectBonusList(sent), sent)

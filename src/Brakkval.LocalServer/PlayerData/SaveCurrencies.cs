@@ -40,16 +40,11 @@ public static class SaveCurrencies
         var (explained, slack) = Explained(kept, saved, call.NowMs);
         explained = explained.Plus(OnlineBonus(call, kept, saved));
         // The work the save shows begun was paid from the stores: they hold that much less.
-        var spent = SaveSpending.Of(
-            kept,
-            saved,
-            new SaveSpending.Allowance(
-                Villages.TakesRewards(call),
-                TroopsForGems: call.Method == Qx.Protocol.MethodCodes.InstantRecruitment
-            )
-        );
+        var spent = SaveSpending.Of(kept, saved, SaveSpending.AllowanceOf(call, kept, saved));
         var credits = CurrencyCredits.Held(call, call.PlayerId);
+        var paidBefore = CurrencyCredits.PaidAhead(call, call.PlayerId);
         var used = Amounts.None;
+        var usedAhead = Amounts.None;
         var changed = false;
         var paidAhead = Amounts.None;
         foreach (var type in Currencies.Kinds)
@@ -61,10 +56,13 @@ public static class SaveCurrencies
                 paidAhead = paidAhead.Plus(type, -rise);
             if (rise <= 0)
                 continue;
-            // What the server credited is used first; the clocks' slack covers only what is left.
-            var credited = Math.Min(rise, credits.Of(type));
+            // What earlier saves paid ahead pays for the work this one shows, and for nothing else.
+            var ahead = Math.Min(Math.Min(rise, spent.Of(type)), paidBefore.Of(type));
+            usedAhead = usedAhead.Plus(type, ahead);
+            // What the server credited is used next; the clocks' slack covers only what is left.
+            var credited = Math.Min(rise - ahead, credits.Of(type));
             used = used.Plus(type, credited);
-            var excess = rise - credited - slack.Of(type);
+            var excess = rise - ahead - credited - slack.Of(type);
             // The gems the save spent may have bought what the stores lacked, as the game offers when work costs more
             // than they hold.
             excess -= Bought(type, excess, gemsSpent, kept, call.NowMs);
@@ -87,7 +85,7 @@ public static class SaveCurrencies
             changed = true;
         }
         CurrencyCredits.Use(call, call.PlayerId, used);
-        CurrencyCredits.Credit(call, call.PlayerId, paidAhead, "paid ahead of the work a save shows");
+        CurrencyCredits.PayAhead(call, call.PlayerId, paidAhead, usedAhead);
         return changed;
     }
 

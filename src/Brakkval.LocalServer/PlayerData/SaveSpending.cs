@@ -9,8 +9,9 @@ namespace Qx.LocalServer;
 /// The gold, beer and nectar a saved village must have paid over the kept one for the work it shows begun since:
 /// buildings bought, built and upgraded, troops trained, researches started in the forges and heroes' trainings
 /// started on their thrones, each at the price the game pays when the work begins. A save's stores are held to what
-/// the server accounts for less these costs. What a reward brings, what gems bought (a gem-priced building, troops
-/// recruited at once) and what the tutorial hands out cost nothing here.
+/// the server accounts for less these costs. What gems bought (a gem-priced building, the part of troops recruited
+/// at once that the stores lacked) and what the tutorial hands out cost nothing here. Troops a reward brings are
+/// paid for like any others: the reward's worth was credited when it was taken.
 /// </summary>
 public static class SaveSpending
 {
@@ -20,18 +21,37 @@ public static class SaveSpending
         // The tutorial's lessons are the game's script, with what it gives the player.
         if (kept.IsInTutorial())
             return Amounts.None;
-        var spent = Buildings(kept, saved, allowance.Rewards).Plus(Research(kept, saved)).Plus(Heroes(kept, saved));
-        return allowance.Rewards || allowance.TroopsForGems ? spent : spent.Plus(Training(kept, saved));
+        var spent = Buildings(kept, saved)
+            .Plus(Research(kept, saved))
+            .Plus(Heroes(kept, saved))
+            .Plus(Training(kept, saved));
+        var gems = allowance.BoughtWithGems;
+        return new Amounts(
+            Math.Max(0, spent.Gold - gems.Gold),
+            Math.Max(0, spent.Beer - gems.Beer),
+            Math.Max(0, spent.Nectar - gems.Nectar)
+        );
     }
 
-    /// <summary>What else a request may bring for nothing: rewards taken, troops bought for gems.</summary>
-    public sealed record Allowance(bool Rewards, bool TroopsForGems);
+    /// <summary>What the gems the request paid bought of the work's price, which the stores did not pay.</summary>
+    public sealed record Allowance(Amounts BoughtWithGems);
+
+    /// <summary>
+    /// What the request's gems bought: of troops recruited at once ("irt"), the beer and nectar the kept stores
+    /// lacked, which the server charged in gems; nothing for any other request.
+    /// </summary>
+    public static Allowance AllowanceOf(MethodCall call, Player kept, Player saved) =>
+        new(
+            call.Method == Qx.Protocol.MethodCodes.InstantRecruitment
+                ? GemPrices.InstantRecruitmentLack(kept, saved)
+                : Amounts.None
+        );
 
     /// <summary>
     /// Each building's levels begun since the kept village (a level being built counts as begun), at each level's
-    /// price; a building new since then at its purchase price as well, unless gems buy it or a reward brings it.
+    /// price; a building new since then at its purchase price as well, unless gems buy it (no reward brings one).
     /// </summary>
-    public static Amounts Buildings(Player kept, Player saved, bool rewards)
+    public static Amounts Buildings(Player kept, Player saved)
     {
         var keptById = new Dictionary<int, Building>();
         foreach (var building in kept.map ?? new Building?[0, 0])
@@ -49,8 +69,8 @@ public static class SaveSpending
             int from;
             if (keptById.TryGetValue(building.ID, out var before) && before.GetTypeId() == type)
                 from = Begun(before);
-            else if (rewards || Purchase(stats, type) is not { } currency)
-                // Brought by a reward, bought for gems, or no shop's to sell: its levels are counted from now on.
+            else if (Purchase(stats, type) is not { } currency)
+                // Bought for gems, or no shop's to sell: its levels are counted from now on.
                 continue;
             else
             {
@@ -172,7 +192,7 @@ public static class SaveSpending
 
     /// <summary>
     /// The heroes' trainings on their thrones begun since the kept village (one under way counts as begun), at the
-    /// throne rows' prices. A hero new since then begins where it stands.
+    /// throne rows' prices, whichever throne the hero sits on or left. A hero new since then begins where it stands.
     /// </summary>
     public static Amounts Heroes(Player kept, Player saved)
     {
@@ -192,17 +212,12 @@ public static class SaveSpending
         return amounts;
     }
 
-    /// <summary>Of each seated hero, the throne trainings done or under way.</summary>
+    /// <summary>Of each hero, the throne trainings done or under way.</summary>
     private static Dictionary<HeroStats.Type, int> Trainings(Player village)
     {
         var trainings = new Dictionary<HeroStats.Type, int>();
-        foreach (var building in village.map ?? new Building?[0, 0])
-        {
-            if (building?.hero is not { } hero || !building.IsHeroThrone())
-                continue;
-            var running = building.GetState() == Building.BuildingState.TrainingHeroBasic ? 1 : 0;
-            trainings.TryAdd(hero.GetHeroType(), hero.GetHeroLevelCapIndex() + running);
-        }
+        foreach (var hero in village.heroes)
+            trainings.TryAdd(hero.GetHeroType(), LegalArmy.ThroneTrainings(village, hero));
         return trainings;
     }
 }

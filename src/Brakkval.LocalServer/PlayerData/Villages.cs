@@ -131,7 +131,7 @@ public static class Villages
         )
         {
             text = village.SerializeToStringV01();
-            call.StoresCut = true;
+            call.KeptStores = PlayerDataMethods.StoresText(village);
         }
         text = ServerOwnedFields.Imposed(stored, village, text, owned);
         Accounts.StoreVillage(call, call.PlayerId, text, call.CacheBreaker, Summary(village));
@@ -140,18 +140,11 @@ public static class Villages
     }
 
     /// <summary>
-    /// What a request may add to the kept army: the hero a purchase buys, and what rewards bring when the request
-    /// collects gifts of the queue, or takes a quest chapter's reward or a league's.
+    /// What a request may add to the kept army: the hero a purchase buys, and what the rewards it takes bring
+    /// (gifts of the queue, a quest chapter's reward due; a league's reward is beer alone).
     /// </summary>
     private static LegalArmy.Allowance ArmyAllowance(MethodCall call) =>
-        new(call.Method == MethodCodes.BuyHero ? (HeroStats.Type)call.IntOr("htype", -1) : null, TakesRewards(call));
-
-    /// <summary>
-    /// Whether the request takes rewards that may bring troops, heroes or items: gifts of the queue that hold
-    /// them, a quest chapter's reward due, or a league's reward (a claim with none waiting is refused before).
-    /// </summary>
-    public static bool TakesRewards(MethodCall call) =>
-        call.TakesRewards || call.Method is MethodCodes.ClaimLeagueReward;
+        new(call.Method == MethodCodes.BuyHero ? (HeroStats.Type)call.IntOr("htype", -1) : null, call.Rewards);
 
     /// <summary>
     /// The handler of the methods that only report a change the client made: the village is stored, and a request

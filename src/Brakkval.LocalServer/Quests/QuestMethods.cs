@@ -1,3 +1,4 @@
+using System.Globalization;
 using Qx.Model;
 using Qx.Protocol;
 
@@ -39,7 +40,7 @@ public static class QuestMethods
             throw new RequestRefused(ErrorCode.NoData, "No such quest map");
         var village = MapVillage(call, mapId) ?? throw new RequestRefused(ErrorCode.NoData, "No such quest map");
         // The battle's report ("umd", as a mission's) is held against the army the caller has now, once.
-        ArmyStarts.Keep(call);
+        ArmyStarts.Begin(call);
         MissionBattles.Begin(call, mapId);
         return ReplyText.Success(ServerOwnedFields.DateText(call.NowMs), village.SerializeToStringV01());
     }
@@ -53,6 +54,24 @@ public static class QuestMethods
         var village = VillageLayout.Load(path).CreatePlayer();
         village.id = mapId;
         return village;
+    }
+
+    /// <summary>
+    /// The chapter of the running quest that the village's diary stands at ("quest id:chapter id") when it is an
+    /// adventure on the map and not done yet: its reward not taken, its three stars not reached. Null otherwise.
+    /// </summary>
+    public static string? DueAdventure(MethodCall call, Player village, int mapId)
+    {
+        if (Running(call) is not { } quest || village.Diary is not { } diary || diary.QuestId != quest.Id)
+            return null;
+        if (diary.ChapterId < 0 || diary.ChapterId >= quest.Chapters.Count || diary.ChapterRewardRedeemed)
+            return null;
+        return
+            quest.Chapters[diary.ChapterId].GetChapter(diary.THLevelWhenQuestStarted) is AdventureChapter adventure
+            && adventure.GetMapId() == mapId
+            && diary.QuestProgress < adventure.GetRequirements()
+            ? string.Create(CultureInfo.InvariantCulture, $"{quest.Id}:{diary.ChapterId}")
+            : null;
     }
 
     /// <summary>The quest running now, as the game reads it from "gqm"; null when none runs.</summary>

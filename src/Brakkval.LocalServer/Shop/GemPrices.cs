@@ -134,6 +134,30 @@ public static class GemPrices
     /// </summary>
     public static int InstantRecruitment(Player kept, Player sent)
     {
+        var recruited = Recruited(kept, sent);
+        return recruited.Count == 0 ? 0 : kept.GetInstantBattleCostInGems(recruited, out _, out _);
+    }
+
+    /// <summary>
+    /// Of the troops "irt" recruits, the beer and nectar of their training that the kept stores lacked: the gems
+    /// charged paid for it. The rest the stores paid, as the game takes it from them.
+    /// </summary>
+    public static CurrencyCredits.Amounts InstantRecruitmentLack(Player kept, Player sent)
+    {
+        var recruited = Recruited(kept, sent);
+        if (recruited.Count == 0)
+            return CurrencyCredits.Amounts.None;
+        kept.GetInstantBattleCostInGems(recruited, out var beer, out var nectar);
+        return new CurrencyCredits.Amounts(
+            0,
+            Math.Max(0, beer - Math.Max(0, kept.GetBeer())),
+            Math.Max(0, nectar - Math.Max(0, kept.GetNectar()))
+        );
+    }
+
+    /// <summary>The troops in the boats sent beyond the kept boats and queues.</summary>
+    private static OrderedDictionary<int, int> Recruited(Player kept, Player sent)
+    {
         var held = TroopsAndQueues(kept);
         var recruited = new OrderedDictionary<int, int>();
         foreach (var (type, count) in sent.GetTroopsCountPerType())
@@ -141,7 +165,7 @@ public static class GemPrices
             if (count > held.GetValueOrDefault(type))
                 recruited[type] = count - held.GetValueOrDefault(type);
         }
-        return recruited.Count == 0 ? 0 : kept.GetInstantBattleCostInGems(recruited, out _, out _);
+        return recruited;
     }
 
     /// <summary>

@@ -215,9 +215,8 @@ public static class WarMethods
         var own = WarStart.PartOf(call, war, call.PlayerId, ownGuild);
         if (own.TicketsCurrent < 1)
             throw new RequestRefused(ErrorCode.Message, "You have no compass left");
-        Battles.Abandon(call);
         // The fight's report is held against the army the caller has now, not the one of an earlier battle.
-        ArmyStarts.Keep(call);
+        ArmyStarts.Begin(call);
         var defender = Accounts.Get(call, defenderId);
         var battleId = Battles.Open(call, defenderId, defender.PlayerText, null);
         GuildFights.Open(call, battleId, war.Id, defenderId);

@@ -224,7 +224,7 @@ public sealed class ShopListTests
         var third = Card(3);
         Assert.Equal("$19.99", Price(3));
         Assert.Equal("2 000", Text(third, ShopDetailPopupBehaviour.OldAmountName));
-        Assert.Equal("Popular", Text(third, ShopDetailPopupBehaviour.TextBestValueName));
+        Assert.Equal("Most popular", Text(third, ShopDetailPopupBehaviour.TextBestValueName));
         var gold = ShopStats.GetBonusFreeResource(world.Player, ShopStats.Currency.Gold, 16);
         Assert.StartsWith(
             "+" + ShopDetailPopupBehaviour.GroupedAmount(gold) + " ",

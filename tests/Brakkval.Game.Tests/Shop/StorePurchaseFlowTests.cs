@@ -75,6 +75,17 @@ public sealed class StorePurchaseFlowTests
     private const string NoticeTitle = "{purchase_failed_title}";
 
     [Fact]
+    public void The_billing_starts_with_the_store_public_key_the_settings_name()
+    {
+        var (_, billing) = Village();
+        var key = Qx.App.GameApplication.Settings!.StorePublicKey;
+        Assert.Equal(key, billing.PublicKey);
+        using var rsa = System.Security.Cryptography.RSA.Create();
+        rsa.ImportSubjectPublicKeyInfo(Convert.FromBase64String(key), out _);
+        Assert.Equal(2048, rsa.KeySize);
+    }
+
+    [Fact]
     public void A_pack_is_told_bought_only_once_the_server_accepted_it_and_credited_once()
     {
         var (world, billing) = Village();
@@ -282,7 +293,14 @@ internal sealed class HandBilling : IBillingService
             answer();
     }
 
-    public void Initialize() => answers.Add(() => BillingSupported?.Invoke());
+    /// <summary>The key the billing was started with.</summary>
+    public string? PublicKey { get; private set; }
+
+    public void Initialize(string publicKey)
+    {
+        PublicKey = publicKey;
+        answers.Add(() => BillingSupported?.Invoke());
+    }
 
     public void RequestProducts(IReadOnlyList<string> productIds, Action<IReadOnlyList<StoreProduct>>? completed)
     {

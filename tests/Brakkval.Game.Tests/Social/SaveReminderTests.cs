@@ -1,4 +1,5 @@
 using Qx.App;
+using Qx.Engine;
 using Qx.Model;
 using Qx.Social;
 using Qx.Tests.App;
@@ -72,6 +73,25 @@ public sealed class SaveReminderTests : IDisposable
         CloseReminder();
         ConfirmUpgradeOf(b => b.IsTownhall());
         Assert.True(ReminderShown());
+    }
+
+    [Fact]
+    public void The_device_keeps_that_the_reminder_came_even_when_the_game_is_killed()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "brakkval-reminder-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            var engine = village.Driver.Engine;
+            engine.Settings = KeyValueStore.Open(file, engine.Log);
+            StartVillage();
+            Assert.True(ReminderShown());
+            // Nothing is saved on the way out of a killed game: what the next launch reads is the file as it is now.
+            Assert.Equal(1, KeyValueStore.Open(file, engine.Log).GetInt(SaveReminderPopupBehaviour.ShownAtStartKey));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]

@@ -333,6 +333,93 @@ public sealed class GuildQuestTests : IAsyncLifetime
         Assert.DoesNotContain(log.Errors, line => line.Contains(SaveCurrencies.CutMessage, StringComparison.Ordinal));
     }
 
+    private static string IslandQuery(int runId, GuildQuestMap.Node node) =>
+        "m=ggqm&qid=" + Id(runId) + "&mid=" + Id(node.m_mapIndex) + "&qmid=" + Id(node.m_id);
+
+    private string FinishQuery(int runId, GuildQuestMap.Node node) =>
+        "m=fgqm&qid="
+        + Id(runId)
+        + "&mid="
+        + Id(node.m_mapIndex)
+        + "&qmid="
+        + Id(node.m_id)
+        + "&gid="
+        + Id(guildId)
+        + "&unitUsed=1&tn=0";
+
+    [Fact]
+    public async Task An_island_battle_is_run_from_its_handing_out_with_the_raiders_kept_honour()
+    {
+        var runId = await StartRun();
+        var quest = await Quest((await Progress(runId)).m_questId);
+        var node = quest.m_map.m_nodes.First(n => n.CanAttack(null));
+        var island = await server.Send(IslandQuery(runId, node), player);
+        Assert.StartsWith("1", island);
+        var parts = island[1..].Split('%');
+        Assert.StartsWith("1", await server.Send(Lock(runId, node.m_id), player));
+        // A report begun three days earlier, from a raider of the highest honour.
+        var forged = Hostile.VillageForgery.Forged(
+            await server.StoredVillage(player),
+            v =>
+            {
+                v.honorLevel = new Qx.Helpers.IntProtected(WorldStats.GetInstance().GetHonorStats().Count);
+                v.honorXp = new Qx.Helpers.IntProtected(1_000_000);
+            }
+        );
+        var fields = RaidReports.Finished(forged, parts[1], RaidReports.Everything).Split('=');
+        fields[1] = DateTime.UtcNow.AddDays(-3).Ticks.ToString(CultureInfo.InvariantCulture);
+
+        Assert.StartsWith(
+            "1",
+            await server.Send(FinishQuery(runId, node), player, body: "data>" + string.Join('=', fields))
+        );
+
+        var fought = BattleContext.FromString(run.Replayed.Last())!;
+        Assert.Equal(
+            WorldStats.ParseDateTime(parts[0]).Ticks / TimeSpan.TicksPerMillisecond,
+            fought.GetServerBattleStartTimeInMillisecond()
+        );
+        var kept = Player.FromStringV01(await server.StoredVillage(player), false)!;
+        Assert.Equal(
+            (kept.GetHonorLevel(), kept.GetHonorExp()),
+            (fought.Attacker!.GetHonorLevel(), fought.Attacker.GetHonorExp())
+        );
+    }
+
+    [Fact]
+    public async Task An_island_left_for_a_raid_takes_no_report_of_the_army_that_raided()
+    {
+        var runId = await StartRun();
+        var quest = await Quest((await Progress(runId)).m_questId);
+        var node = quest.m_map.m_nodes.First(n => n.CanAttack(null));
+        var island = await server.Send(IslandQuery(runId, node), player);
+        Assert.StartsWith("1", await server.Send(Lock(runId, node.m_id), player));
+        var army = await server.StoredVillage(player);
+        var found = await server.Send("m=grbd&crowns=0&thl=1&lvl=1", player);
+        Assert.StartsWith("10", found);
+        var defender = found[2..].Split('#')[1];
+        var defenderId = Player.FromStringV01(defender, false)!.id;
+        Assert.StartsWith(
+            "1#0#",
+            await server.Send(
+                "m=ubd&pid=" + Id(defenderId) + "&state=2&p=1000&tn=0&unitUsed=3",
+                player,
+                body: "data>" + RaidReports.Finished(army, defender, RaidReports.Everything)
+            )
+        );
+        var raided = run.Replayed.Count;
+
+        var report = RaidReports.Finished(army, island[1..].Split('%')[1], RaidReports.Everything);
+        Assert.StartsWith("0", await server.Send(FinishQuery(runId, node), player, body: "data>" + report));
+
+        Assert.Equal(raided, run.Replayed.Count);
+        var progress = await Progress(runId);
+        Assert.False(progress.m_mapsProgresses.TryGetValue(node.m_id, out var fought) && fought.IsFinished());
+        // The island is free again for the guild.
+        var locks = await server.Send("m=ggqmll&qid=" + Id(runId), player, body: "data>" + Id(node.m_id));
+        Assert.Equal("1", locks);
+    }
+
     [Fact]
     public async Task An_island_held_by_a_member_is_locked_for_the_others_and_freed_when_they_leave()
     {

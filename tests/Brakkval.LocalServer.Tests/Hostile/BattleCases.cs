@@ -164,7 +164,42 @@ public sealed class BattleCases : HostileSuite
                         + RaidReports.Finished(w.StoredVillage(w.Alice), TestQuestMap(), RaidReports.Everything)
                 )
         ),
+        HostileCase.One(
+            "a raid reported with the army a mission begun after it already fought with",
+            Refused,
+            async w => await w.Send(RaidReports.Query(w.Bob), w.Alice, body: "data>" + Report(w), order: 3)
+        ) with
+        {
+            Arrange = async w =>
+            {
+                await Fetch(w, w.Alice, w.Bob);
+                await FoughtMission(w, order: 2);
+            },
+        },
+        HostileCase.One(
+            "a mission reported with the army a raid begun after it already fought with",
+            MissionRefused,
+            w => MissionReport(w, 3)
+        ) with
+        {
+            Arrange = async w =>
+            {
+                var fetched = await w.Send("m=gmb&mid=1", w.Alice);
+                Assert.StartsWith("1", fetched);
+                w.Remembered = fetched[1..].Split('#')[1];
+                await SettledRaid(w, w.Alice, w.Bob);
+            },
+        },
     ];
+
+    /// <summary>Alice fights mission 1 with her whole army and reports it; the server's run settles it.</summary>
+    private static async Task FoughtMission(HostileWorld w, int order)
+    {
+        var fetched = await w.Send("m=gmb&mid=1", w.Alice);
+        Assert.StartsWith("1", fetched);
+        w.Remembered = fetched[1..].Split('#')[1];
+        Assert.Matches(@"^1#\d+#\d+$", await MissionReport(w, order));
+    }
 
     private const int QuestMap = 1001;
 
@@ -486,6 +521,20 @@ public sealed class BattleCases : HostileSuite
                 .GetTroopsCountPerType()
                 .GetValueOrDefault(TroopStats.TROOP_TYPE_WARRIOR);
         Assert.Equal(warriors - 1, Kept());
+        // The battle's start moves on with it: a report of any other battle finds the warrior gone there too.
+        var start = WorldQueries.Read(
+            World.Server,
+            call =>
+            {
+                using var command = call.Command("SELECT village_text FROM army_starts WHERE player_id = $a");
+                command.Parameters.AddWithValue("$a", World.Alice.Id);
+                return (string)command.ExecuteScalar()!;
+            }
+        );
+        Assert.Equal(
+            warriors - 1,
+            Player.FromStringV01(start, false)!.GetTroopsCountPerType().GetValueOrDefault(TroopStats.TROOP_TYPE_WARRIOR)
+        );
         // The game saves its own army after the battle: the same, which the server stores as it is.
         Assert.StartsWith("1", await World.Send("m=upd&organizing=0", World.Alice, "data>" + afterTheLoss, order: 4));
         Assert.Equal(warriors - 1, Kept());

@@ -77,9 +77,15 @@ public sealed class CurrencyCases : IAsyncLifetime
             Assert.Equal(cuts + 1, Cuts());
         else
             Assert.Equal(kept, stored);
-        // A save's own reply tells the client the stores as kept, which it takes in place of its own.
+        // The reply tells the client the stores as kept, which it takes in place of its own: a save's as its 26th
+        // field, any other's after its own fields.
         if (carrier.StartsWith("m=upd", StringComparison.Ordinal))
             Assert.Equal(PlayerDataMethods.StoresText(Read(stored)), reply[1..].Split('#')[25]);
+        else if (reply.StartsWith('1'))
+        {
+            ReplyText.WithoutKeptStores(reply, out var told);
+            Assert.Equal(PlayerDataMethods.StoresText(Read(stored)), told);
+        }
     }
 
     public static TheoryData<string> UnpaidWork =>
@@ -173,6 +179,56 @@ public sealed class CurrencyCases : IAsyncLifetime
             Assert.InRange(Reachable(stored, type), 0, Reachable(kept, type) + Slack(kept, type) - price);
             Assert.Equal(cuts + 1, Cuts());
         }
+    }
+
+    /// <summary>
+    /// Stores emptied in one save (out of a raider's reach) and shown again in the next are cut; what the stores
+    /// paid ahead of work pays for that work when a later save shows it begun, and only once.
+    /// </summary>
+    [Fact]
+    public async Task Stores_emptied_and_shown_again_are_cut_while_what_they_paid_ahead_pays_for_the_work()
+    {
+        var kept = await server.StoredVillage(alice);
+        var gold = Read(kept).GetGold();
+        var price = (long)
+            WorldStats
+                .GetInstance()
+                .GetBuildingStats(BuildingStats.TYPE_CANON, First(Read(kept), BuildingStats.TYPE_CANON).GetLevel() + 1)!
+                .GetBuildCost();
+        Assert.True(gold > price + 1000, $"gold {gold}, price {price}");
+        var cuts = Cuts();
+
+        // The gold of the cannon's upgrade leaves the stores before the work shows: the next save shows it begun.
+        var paid = await SaveAndKeep(
+            "m=upd&organizing=0",
+            kept,
+            v => Assert.True(v.SpendCurrency(ProductionType.Gold, (int)price))
+        );
+        var begun = await SaveAndKeep(
+            "m=upd&organizing=0",
+            paid,
+            v => First(v, BuildingStats.TYPE_CANON).StartUpgrade(null)
+        );
+        Assert.Equal(cuts, Cuts());
+
+        // Every coin put out of sight, then shown again: none comes back.
+        var hidden = await SaveAndKeep(
+            "m=upd&organizing=0",
+            begun,
+            v => Assert.True(v.SpendCurrency(ProductionType.Gold, v.GetGold()))
+        );
+        Assert.Equal(0, Read(hidden).GetGold());
+        var reply = await Save(
+            "m=upd&organizing=0",
+            Forged(hidden, v => v.StoreCurrency(ProductionType.Gold, (int)(gold - price)))
+        );
+        Assert.StartsWith("1", reply);
+        Assert.Equal(cuts + 1, Cuts());
+        Assert.InRange(
+            Reachable(await server.StoredVillage(alice), ProductionType.Gold),
+            0,
+            Reachable(hidden, ProductionType.Gold) + Slack(hidden, ProductionType.Gold)
+        );
     }
 
     /// <summary>The warrior's next research, which the village's forge may begin.</summary>

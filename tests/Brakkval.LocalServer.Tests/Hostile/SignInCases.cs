@@ -157,6 +157,21 @@ public sealed class SignInCases : HostileSuite
         Assert.Equal(olaf.Id, again.GetProperty("id").GetString());
     }
 
+    [Fact]
+    public async Task A_name_from_before_passwords_takes_one_from_its_device_after_the_device_signed_out()
+    {
+        await People.Arrange(World);
+        var olaf = await People.OldName(World, "Olaf");
+        using (var form = new FormUrlEncodedContent([new(LocalAccounts.TokenField, olaf.Token)]))
+        using (var response = await World.Server.Http.PostAsync(LocalAccountsEndpoint.Path + "/signout", form))
+            Assert.True(response.IsSuccessStatusCode);
+
+        // Signed out, the token no longer signs anyone in, but it still proves the device.
+        Assert.StartsWith("0", await World.Send(People.SocialLogin(olaf.Player, olaf.Id), body: Proof(olaf.Token)));
+        var mine = JsonDocument.Parse(await World.SignIn("olaf", "olaf's secret", olaf.Token)).RootElement;
+        Assert.Equal(olaf.Id, mine.GetProperty("id").GetString());
+    }
+
     private static string Proof(string token) => LocalAccounts.TokenField + ">" + token;
 
     private static TripleDESCoder Cipher(HostileWorld world) => new(world.Server.Keys);

@@ -7,9 +7,10 @@ namespace Qx.Tests;
 [Collection(ServerCollection.Name)]
 public sealed class QuestTests : IAsyncLifetime
 {
+    private readonly GivenRun run = new(new BattleOutcome(0.6f, [], Stars: 2, Gold: 900, Beer: 700));
     private RunningServer server = null!;
 
-    public async Task InitializeAsync() => server = await RunningServer.Start();
+    public async Task InitializeAsync() => server = await RunningServer.Start(raids: run);
 
     public async Task DisposeAsync() => await server.DisposeAsync();
 
@@ -84,6 +85,48 @@ public sealed class QuestTests : IAsyncLifetime
         foreach (var asked in new[] { other.ToString(), "1", "-1" })
             Assert.StartsWith("05", await server.Send("m=gmm&mapId=" + asked, player));
         Assert.StartsWith("0", await server.Send("m=gmm&mapId=../starter", player));
+    }
+
+    [Fact]
+    public async Task A_quest_maps_loot_is_paid_once_for_its_chapter_due_and_never_for_a_map_no_chapter_asks_for()
+    {
+        var player = await server.NewPlayer();
+        var quest = Read(await server.Send("m=gqm", player));
+        var step = Enumerable
+            .Range(0, quest.Chapters.Count)
+            .First(s => quest.Chapters[s].GetChapter(1) is AdventureChapter);
+        var map = ((AdventureChapter)quest.Chapters[step].GetChapter(1)!).GetMapId();
+        var credited = () => WorldQueries.Read(server, call => CurrencyCredits.Held(call, player.Id)).Gold;
+        async Task<string> Fight(int order)
+        {
+            var handed = await server.Send("m=gmm&mapId=" + map, player);
+            Assert.StartsWith("1", handed);
+            var report = RaidReports.Finished(
+                await server.StoredVillage(player),
+                handed[1..].Split('#')[1],
+                RaidReports.Everything
+            );
+            return await server.Send(
+                "m=umd&mid=" + map + "&state=2&unitUsed=1",
+                player,
+                body: "data>" + report,
+                order: order
+            );
+        }
+
+        // The diary stands at no chapter of the map: the battle is not the quest's.
+        Assert.StartsWith("03", await Fight(1));
+        Assert.Equal(0, credited());
+        Assert.Empty(run.Replayed);
+
+        KeepDiary(player, quest, step, 0);
+        Assert.StartsWith("1", await Fight(2));
+        var once = credited();
+        Assert.True(once >= 900, "credited " + once);
+        // The same map fought again for the chapter: run, and its loot not paid again.
+        Assert.StartsWith("1", await Fight(3));
+        Assert.Equal(2, run.Replayed.Count);
+        Assert.Equal(once, credited());
     }
 
     [Fact]

@@ -138,7 +138,8 @@ public sealed class GemChargeTests : IAsyncLifetime
             Assert.NotNull(village.StoreTroop(new Troop(1), false));
         var seconds = 20 * WorldStats.GetInstance().GetTroopStats(1)!.GetTrainingTimeInSeconds();
 
-        Assert.Equal(
+        // The troops' beer was never paid: the village is stored with its stores brought down, and the reply says so.
+        Assert.StartsWith(
             "1",
             await server.Send(
                 "m=acc&bid=" + tavern.ToString(CultureInfo.InvariantCulture) + "&state=-5&price=0&time=1",

@@ -19,6 +19,32 @@ public static class ReplyText
     public static string Error(ErrorCode code, string message = "") => ErrorMark + ((int)code).ToString() + message;
 
     public static bool IsSuccess(string? reply) => !string.IsNullOrEmpty(reply) && reply[0] == SuccessMark;
+
+    /// <summary>
+    /// The mark of a last field that a success may carry after its own: the gold, beer and nectar of the village
+    /// the request stored ("keptStores>gold|beer|nectar"), when the server kept less than the village showed.
+    /// </summary>
+    public const string KeptStoresMark = "keptStores>";
+
+    /// <summary>The success with the stores as kept after its own fields; an error stays as it is.</summary>
+    public static string WithKeptStores(string reply, string stores) =>
+        IsSuccess(reply) ? reply + FieldSeparator + KeptStoresMark + stores : reply;
+
+    /// <summary>
+    /// The success without the stores as kept, and those stores ("gold|beer|nectar"), or null when it carries
+    /// none.
+    /// </summary>
+    public static string WithoutKeptStores(string reply, out string? stores)
+    {
+        stores = null;
+        if (!IsSuccess(reply))
+            return reply;
+        var last = reply.LastIndexOf(FieldSeparator);
+        if (last < 0 || string.CompareOrdinal(reply, last + 1, KeptStoresMark, 0, KeptStoresMark.Length) != 0)
+            return reply;
+        stores = reply[(last + 1 + KeptStoresMark.Length)..];
+        return reply[..last];
+    }
 }
 
 /// <summary>The code digit of an error reply.</summary>

@@ -22,7 +22,7 @@ public static class ImproveDetailsLayout
 
     public static (ImproveDetailsBehaviour Panel, UIButton Close) Build(GameObject popup, Vector2 at)
     {
-        var node = new GameObject(PanelName, popup) { LocalPosition = new Vector3(at, -2.7f) };
+        var node = new GameObject(PanelName, popup) { LocalPosition = new Vector3(at, 2.7f * Depth.Window) };
         var frame = node.AddComponent<NineSliceFrame>();
         frame.Style = PopupFrames.Thick(GuiTheme.For(popup.Engine).Parchment);
         frame.Size = Size;

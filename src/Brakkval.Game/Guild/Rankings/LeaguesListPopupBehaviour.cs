@@ -54,7 +54,7 @@ public sealed class LeaguesListPopupBehaviour : GenericPopupBehaviour
             var card = template.Instantiate(Engine, GameObject);
             card.Name = "League" + RankingPieces.Plain(i + 1);
             card.LocalEulerAngles = Vector3.Zero;
-            card.LocalPosition = new Vector3((i % 3 - 1) * 420f, i < 3 ? 240f : -220f, -0.1f);
+            card.LocalPosition = new Vector3((i % 3 - 1) * 420f, i < 3 ? 240f : -220f, 2f * Depth.Step);
             var row = leagues[Cards - 1 - i];
             if (card.GetComponent<LeagueDetailsBehaviour>() is not { } details)
                 continue;

@@ -234,7 +234,7 @@ public sealed class DetailsVariant : WarPageVariant
                 button.Tint = warButtonColors[status];
             }
             made.LocalScale = new Vector3(WarButtonScale, WarButtonScale, 1f);
-            made.LocalPosition = new Vector3(0f, -i * warButtonHeight * WarButtonStep, -0.2f);
+            made.LocalPosition = new Vector3(0f, -i * warButtonHeight * WarButtonStep, 4f * Depth.Step);
             made.SetLayerRecursively(warList.Layer);
             if (made.FindChild("EmblemPlaceholder") is { } placeholder)
                 GuildViewer.ShowEmblem(placeholder, war.oponentGuildEmblem, EmblemPick.Frame);

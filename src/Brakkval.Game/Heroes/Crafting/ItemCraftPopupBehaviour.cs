@@ -583,7 +583,7 @@ public sealed class ItemCraftPopupBehaviour : GenericPopupBehaviour
             var p = parent.InverseTransformPoint(camera.ScreenToWorldPoint(Engine.Input.PointerPosition));
             if (Device.IsMobile())
                 p += new Vector3(50f, -30f, 0f);
-            container.LocalPosition = new Vector3(p.X, p.Y, -4f);
+            container.LocalPosition = new Vector3(p.X, p.Y, 4f * Depth.Window);
             var z = container.LocalEulerAngles.Z % 360f;
             if (z < 0f)
                 z += 360f;

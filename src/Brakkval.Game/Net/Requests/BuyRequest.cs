@@ -226,7 +226,7 @@ public sealed class BuyRequest : Request
     }
 
     public override IReadOnlyList<KeyValuePair<string, string>>? GetRequestPOSTFields() =>
-        playerData is null ? null : [new("data", playerData.SerializeToStringV01())];
+        playerData is null ? null : [VillageField(playerData)];
 
     protected override void ReadSuccess(string reply)
     {

@@ -142,10 +142,10 @@ public sealed class GiftRequest : Request
         switch (Method)
         {
             case DONATE_TROOPS_METHOD_SIGNATURE:
-                return [new("gifts", gift!.SerializeToStringV01()), new("data", playerData!.SerializeToStringV01())];
+                return [new("gifts", gift!.SerializeToStringV01()), VillageField(playerData!)];
             case UPDATE_GIFTS_METHOD_SIGNATURE:
                 // The bonuses of the accepted gifts were credited when the update was made: the village holds them.
-                return [new("gifts", acceptedGiftIds), new("data", playerData!.SerializeToStringV01())];
+                return [new("gifts", acceptedGiftIds), VillageField(playerData!)];
             case REQUEST_RESOURCES_METHOD_SIGNATURE:
                 return [new("playersRequested", SerializeIds(playersRequestedIds ?? []))];
             default:

@@ -58,7 +58,7 @@ public sealed class NectarLogRequest(Player? playerData, int transactionType, in
             .ToString();
 
     public override IReadOnlyList<KeyValuePair<string, string>>? GetRequestPOSTFields() =>
-        playerData is null ? null : [new("data", playerData.SerializeToStringV01())];
+        playerData is null ? null : [VillageField(playerData)];
 }
 
 /// <summary>A changelog entry the player has read.</summary>

@@ -21,7 +21,7 @@ public abstract class PlayerChangeRequest<TSelf> : Request
     public event Action<TSelf>? RequestCompletedEvent;
 
     public override IReadOnlyList<KeyValuePair<string, string>>? GetRequestPOSTFields() =>
-        PlayerData is null ? null : [new("data", PlayerData.SerializeToStringV01())];
+        PlayerData is null ? null : [VillageField(PlayerData)];
 
     protected override void ReadSuccess(string reply) { }
 

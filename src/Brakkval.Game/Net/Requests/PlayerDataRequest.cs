@@ -65,9 +65,6 @@ public sealed class PlayerDataRequest : Request
     private int sentGems;
     private int storeCreditsAtSend;
 
-    // The gold, beer and nectar the save sent, which a reply that cut them answers with the stores as kept.
-    private int[] sentStores = [];
-
     public PlayerDataRequest() { }
 
     public PlayerDataRequest(int userId, bool mainPlayer, OnPlayerDataRequestCompleteHandler handler)
@@ -170,9 +167,8 @@ public sealed class PlayerDataRequest : Request
     /// </summary>
     internal bool PrepareSave(PlayerDataVerifier? verifier)
     {
-        body = PlayerData!.SerializeToStringV01();
-        sentGems = PlayerData.GetHardCurrency();
-        sentStores = Stores(PlayerData);
+        body = VillageText(PlayerData!);
+        sentGems = PlayerData!.GetHardCurrency();
         storeCreditsAtSend = Qx.Shop.InAppPurchaseManager.StoreCreditMark;
         if (verifier is null)
             return true;
@@ -237,9 +233,8 @@ public sealed class PlayerDataRequest : Request
         {
             if (body is null)
             {
-                body = PlayerData.SerializeToStringV01();
+                body = VillageText(PlayerData);
                 sentGems = PlayerData.GetHardCurrency();
-                sentStores = Stores(PlayerData);
                 storeCreditsAtSend = Qx.Shop.InAppPurchaseManager.StoreCreditMark;
             }
             return [new("data", body)];
@@ -309,32 +304,14 @@ public sealed class PlayerDataRequest : Request
     /// <summary>The field after the server's own, which a save whose stores the server brought down carries.</summary>
     public const int KeptStoresField = 25;
 
-    private static readonly Foundation.BuildingStats.BuildingProductionType[] StoreKinds =
-    [
-        Foundation.BuildingStats.BuildingProductionType.Gold,
-        Foundation.BuildingStats.BuildingProductionType.Beer,
-        Foundation.BuildingStats.BuildingProductionType.Nectar,
-    ];
-
-    private static int[] Stores(Player village) => Array.ConvertAll(StoreKinds, village.GetResourceAmount);
-
     /// <summary>
     /// The server stored this save with less gold, beer or nectar than it showed: the village gives up the same
     /// excess, so what it spent since the save was sent stays spent.
     /// </summary>
     private void TakeStoresAsKept(string[] fields)
     {
-        if (fields.Length <= KeptStoresField || fields[KeptStoresField].Length == 0 || PlayerData is null)
-            return;
-        var kept = fields[KeptStoresField].Split('|');
-        if (kept.Length != StoreKinds.Length || sentStores.Length != StoreKinds.Length)
-            return;
-        for (var i = 0; i < StoreKinds.Length; i++)
-        {
-            var excess = sentStores[i] - ParseInt(kept[i]);
-            if (excess > 0)
-                PlayerData.SpendCurrency(StoreKinds[i], excess, force: true);
-        }
+        if (fields.Length > KeptStoresField && fields[KeptStoresField].Length > 0)
+            GiveUpStoresBeyond(fields[KeptStoresField]);
     }
 
     protected override void RaiseCompleted() => RequestCompletedEvent?.Invoke(this);

@@ -97,8 +97,7 @@ public sealed class SpecialArtifactRequest : Request
     public override string GetRequestGETParams() =>
         QueryText.Method(Method).Add("stid", m_artifact.StorageID).ToString();
 
-    public override IReadOnlyList<KeyValuePair<string, string>>? GetRequestPOSTFields() =>
-        [new("data", m_player.SerializeToStringV01())];
+    public override IReadOnlyList<KeyValuePair<string, string>>? GetRequestPOSTFields() => [VillageField(m_player)];
 
     protected override void ReadSuccess(string reply) => ServerResponse = reply[1..];
 

@@ -48,7 +48,7 @@ public sealed class AttackTutorial : Component
         if (Caption is { } caption && GameObject.Parent is { } parent)
         {
             caption.SetParent(parent);
-            caption.LocalPosition = new Vector3(0f, -220f, -1.5f);
+            caption.LocalPosition = new Vector3(0f, -220f, 1.5f * Depth.Window);
             BringIn(caption);
         }
         yield return this.StartGuardedRoutine(PlaySequence(levelId, steps));
@@ -70,12 +70,12 @@ public sealed class AttackTutorial : Component
         {
             case 2:
                 GameObject.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-                GameObject.LocalPosition = new Vector3(-65f, -20f, -1f);
+                GameObject.LocalPosition = new Vector3(-65f, -20f, Depth.Window);
                 yield return this.StartGuardedRoutine(Mission2Tutorial(steps));
                 break;
             case 1:
                 GameObject.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-                GameObject.LocalPosition = new Vector3(0f, -60f, -1f);
+                GameObject.LocalPosition = new Vector3(0f, -60f, Depth.Window);
                 heroObject = GameManager.Existing?.resourceManager.GetUnitTemplate(
                     TroopStats.TROOP_TYPE_ZIDE,
                     out isPlaceholder
@@ -92,7 +92,7 @@ public sealed class AttackTutorial : Component
     {
         var cursor = new GameObject("Cursor", GameObject);
         var hint = Hint(cursor, "{Tap}");
-        var hand = Make(HandTemplate, cursor, new Vector3(180f, 60f, -0.5f));
+        var hand = Make(HandTemplate, cursor, new Vector3(180f, 60f, 10f * Depth.Step));
         var target = Make(HeroTargetTemplate, cursor, Vector3.Zero);
         if (target is not null)
         {
@@ -129,10 +129,10 @@ public sealed class AttackTutorial : Component
             yield return Wait.Seconds(0.05f);
             hint?.SetActive(true);
             this.StartGuardedRoutine(AnimateClick(hint, null, hand));
-            Smoke(cursor.LocalPosition + new Vector3(0f, 0f, -0.1f));
+            Smoke(cursor.LocalPosition + new Vector3(0f, 0f, 2f * Depth.Step));
             if (hero is not null)
             {
-                hero.LocalPosition = cursor.LocalPosition + new Vector3(0f, 0f, -0.4f);
+                hero.LocalPosition = cursor.LocalPosition + new Vector3(0f, 0f, 8f * Depth.Step);
                 waypointReached = false;
                 this.StartGuardedRoutine(
                     SpawnTroop(hero, hero, [new Vector3(65f, 80f, 0f), new Vector3(-140f, 25f, 0f)], speed)
@@ -182,7 +182,7 @@ public sealed class AttackTutorial : Component
         var zone = Make(DropZoneTemplate, GameObject, Vector3.Zero);
         var cursor = new GameObject("Cursor", GameObject);
         cursor.SetLayerRecursively(GameObject.Layer);
-        var hand = Make(HandTemplate, cursor, new Vector3(180f, 60f, -0.5f));
+        var hand = Make(HandTemplate, cursor, new Vector3(180f, 60f, 10f * Depth.Step));
         var hint = Hint(cursor, "{hold}");
         hint?.SetActive(false);
         var zoneSprite = zone?.GetComponentInChildren<PackedSprite>(true);
@@ -194,7 +194,7 @@ public sealed class AttackTutorial : Component
             zoneSprite?.SetFrame(0, 0);
         }
         cursor.LocalScale = Vector3.One;
-        cursor.LocalPosition = new Vector3(-285f, 151f, -0.5f);
+        cursor.LocalPosition = new Vector3(-285f, 151f, 10f * Depth.Step);
         var speed = WalkingSpeed(TroopStats.TROOP_TYPE_BONE_CRUSHER);
         for (var pass = 0; pass < steps; pass++)
         {
@@ -220,12 +220,21 @@ public sealed class AttackTutorial : Component
             SetHint(hint, "{drag}");
             BringIn(hint);
             yield return Wait.Seconds(slow * 0.4f);
-            this.StartGuardedRoutine(AnimationManager.MoveToPosition(cursor, 0.4f, new Vector3(114f, -147f, -1f)));
+            this.StartGuardedRoutine(
+                AnimationManager.MoveToPosition(cursor, 0.4f, new Vector3(114f, -147f, Depth.Window))
+            );
             for (var i = 0; i < 5; i++)
             {
-                var depth = -(i + 1) * 0.01f;
+                var depth = (i + 1) * Depth.Nudge;
                 Smoke(cursor.LocalPosition + new Vector3(0f, 0f, depth));
-                if (Make(ArcherTemplate, GameObject, cursor.LocalPosition + new Vector3(0f, 0f, depth - 0.4f)) is { } f)
+                if (
+                    Make(
+                        ArcherTemplate,
+                        GameObject,
+                        cursor.LocalPosition + new Vector3(0f, 0f, depth + 8f * Depth.Step)
+                    ) is
+                    { } f
+                )
                 {
                     f.SetLayerRecursively(GameObject.Layer);
                     this.StartGuardedRoutine(RespawnTroop(f, AttackTutorialLayout.StreamLeg, speed, 1));
@@ -239,7 +248,7 @@ public sealed class AttackTutorial : Component
                 this.StartGuardedRoutine(FadeTo(zone, 0.6f, 0f));
             if (hand is not null)
                 yield return FadeTo(hand, 0.6f, 0f);
-            cursor.LocalPosition = new Vector3(-285f, 151f, -0.5f);
+            cursor.LocalPosition = new Vector3(-285f, 151f, 10f * Depth.Step);
             slow = 1.3f;
             PassesRun++;
         }
@@ -354,7 +363,7 @@ public sealed class AttackTutorial : Component
         if (Engine.Find(HintName) is not { } hint)
             return null;
         hint.SetParent(cursor);
-        hint.LocalPosition = new Vector3(-22f, -110f, -1f);
+        hint.LocalPosition = new Vector3(-22f, -110f, Depth.Window);
         hint.LocalScale = new Vector3(1.55f, 1.55f, 1f);
         SetHint(hint, text);
         hint.SetActive(false);

@@ -65,7 +65,7 @@ public static class TutorialLayout
         {
             var caption = new GameObject(AttackTutorial.CaptionName, gui)
             {
-                LocalPosition = new Vector3(0f, -220f, -1.5f),
+                LocalPosition = new Vector3(0f, -220f, 1.5f * Qx.Ui.Depth.Window),
             };
             caption.Frame("Back", Vector2.Zero, new Vector2(520f, 54f), GuiTheme.For(gui.Engine).Ribbon);
             var label = caption.Label(
@@ -82,7 +82,10 @@ public static class TutorialLayout
         }
         if (gui.Engine.Find(AttackTutorial.HintName) is null)
         {
-            var hint = new GameObject(AttackTutorial.HintName, gui) { LocalPosition = new Vector3(0f, 0f, -1f) };
+            var hint = new GameObject(AttackTutorial.HintName, gui)
+            {
+                LocalPosition = new Vector3(0f, 0f, Qx.Ui.Depth.Window),
+            };
             hint.Frame("Back", Vector2.Zero, new Vector2(150f, 46f), GuiTheme.For(gui.Engine).Parchment);
             var hintLabel = hint.Label("Text", "", Vector2.Zero, 22f, GuiTheme.TextOnParchment);
             hintLabel.offsetZ = 3f * Qx.Ui.Depth.Step;

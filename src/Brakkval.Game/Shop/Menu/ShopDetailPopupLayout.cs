@@ -167,7 +167,8 @@ public static class ShopDetailPopupLayout
         GemPackMarks(card);
     }
 
-    private const float BestValueY = 282f;
+    // The best-value ribbon stands over the buy button, clear of the pack's picture, whose size grows with the pack.
+    private const float BestValueY = -262f;
     private const float OldAmountY = 20f;
 
     // What a gem pack's card adds, hidden on the others: the amount on a gem-coloured banner, the amount it used to
@@ -250,7 +251,7 @@ public static class ShopDetailPopupLayout
             card,
             ShopDetailPopupBehaviour.RedDotLabelName,
             new Vector2(0f, BestValueY),
-            new Vector2(CardSize.X - 80f, 72f),
+            new Vector2(CardSize.X - 110f, 58f),
             theme.ButtonRed
         );
         ShopLayoutKit.InFront(ribbon.GameObject, 5);
@@ -261,7 +262,7 @@ public static class ShopDetailPopupLayout
             new Vector2(0f, BestValueY + 2f),
             TypeScale.Small
         );
-        best.maxWidth = CardSize.X - 110f;
+        best.maxWidth = CardSize.X - 140f;
         best.multiline = false;
         ShopLayoutKit.InFront(best.GameObject, 6);
         foreach (var name in ShopDetailPopupBehaviour.GemPackPieces)

@@ -165,7 +165,7 @@ public sealed class InAppPurchaseManager
         if (initialized)
             return;
         initialized = true;
-        Debug.Log("IAP: subscribing to the billing events");
+        Debug.Log("IAP: subscribing to the billing service's events");
         billing.BillingSupported += OnBillingSupported;
         billing.BillingNotSupported += OnBillingNotSupported;
         billing.InventorySucceeded += OnInventorySucceeded;
@@ -175,8 +175,11 @@ public sealed class InAppPurchaseManager
         billing.PurchaseFailed += OnPurchaseFailed;
         billing.ConsumeSucceeded += OnConsumeSucceeded;
         billing.ConsumeFailed += OnConsumeFailed;
-        billing.Initialize();
+        billing.Initialize(StorePublicKey);
     }
+
+    /// <summary>The store's public key, a setting of the application; empty when the settings name none.</summary>
+    public static string StorePublicKey => GameApplication.Settings?.StorePublicKey ?? string.Empty;
 
     private void Unsubscribe()
     {
@@ -328,7 +331,7 @@ public sealed class InAppPurchaseManager
 
     public void PurchaseConsumableProduct(string productId, Action<bool> completionHandler)
     {
-        Debug.Log("IAP: buying product " + productId);
+        Debug.Log("AAAAAAAAAAAAAAA> productId = " + productId);
         PurchaseConsumableProduct(productId, 1, completionHandler);
     }
 
@@ -374,7 +377,7 @@ public sealed class InAppPurchaseManager
                 heldCompletions[order] = completion;
                 return;
             }
-            Finish(order, state > 0, completion, state == StateRefused ? LastFailure : PurchaseFailure.None);
+            Finish(order, productId, state > 0, completion, state == StateRefused ? LastFailure : PurchaseFailure.None);
             return;
         }
         if (!succeeded && error.Length > 0)
@@ -383,14 +386,20 @@ public sealed class InAppPurchaseManager
         completion(succeeded);
     }
 
-    private void Finish(string order, bool succeeded, Action<bool> completion, PurchaseFailure failure)
+    private void Finish(
+        string order,
+        string productId,
+        bool succeeded,
+        Action<bool> completion,
+        PurchaseFailure failure
+    )
     {
         if (!succeeded)
             LastFailure = failure;
         Debug.Log("IAP: purchasing product status after verification correction: " + (succeeded ? "True" : "False"));
         purchasesToVerify.Remove(order);
         heldCompletions.Remove(order);
-        Debug.Log("IAP: order " + order + " result: " + succeeded);
+        Debug.Log("IAP: purchasing product " + productId + " result: " + succeeded);
         completion(succeeded);
     }
 
@@ -439,7 +448,7 @@ public sealed class InAppPurchaseManager
             if (purchasesToVerify.ContainsKey(order))
                 purchasesToVerify[order] = StateRefused;
             if (heldCompletions.TryGetValue(order, out var held))
-                Finish(order, false, held, PurchaseFailure.Refused);
+                Finish(order, productId, false, held, PurchaseFailure.Refused);
         }
         SyncProductsAvailibility();
     }
@@ -462,7 +471,7 @@ public sealed class InAppPurchaseManager
         if (callerCredits)
             purchasesToVerify[order] = StateAccepted;
         if (heldCompletions.TryGetValue(order, out var held))
-            Finish(order, true, held, PurchaseFailure.None);
+            Finish(order, productId, true, held, PurchaseFailure.None);
     }
 
     // A check lost on the way is sent again a few times, each later than the last; after that the purchase waits,
@@ -484,7 +493,7 @@ public sealed class InAppPurchaseManager
             ordersInCheck.Remove(given);
         LastFailure = PurchaseFailure.NotChecked;
         if (heldCompletions.TryGetValue(order, out var held))
-            Finish(order, false, held, PurchaseFailure.NotChecked);
+            Finish(order, transaction.ProductId ?? string.Empty, false, held, PurchaseFailure.NotChecked);
         else if (purchasesToVerify.ContainsKey(order))
             purchasesToVerify[order] = StateRefused;
     }

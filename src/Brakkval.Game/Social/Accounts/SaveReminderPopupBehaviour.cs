@@ -59,7 +59,9 @@ public sealed class SaveReminderPopupBehaviour : GenericPopupBehaviour
         if (!hasBeenDisplayed && !ShownAtStartBefore(Engine) && ShouldPlayerGetAReminder())
         {
             hasBeenDisplayed = true;
+            // Written at once: a game that is killed rather than quit must not ask again at its next launch.
             Engine.Settings.SetInt(ShownAtStartKey, 1);
+            Engine.Settings.Save();
             NotificationManager.Current?.RegisterInQueue(Display);
         }
         base.OnBegin();
@@ -167,10 +169,10 @@ public sealed class SaveReminderPopupBehaviour : GenericPopupBehaviour
         Engine.FindObjectOfType<SettingsPanel>()?.OnSettingsButton();
     }
 
-    /// <summary>Forgets that the reminder came, for a new game in the same process.</summary>
     private static bool ShownAtStartBefore(EngineLoop engine) =>
         engine.Settings.HasKey(ShownAtStartKey) && engine.Settings.GetInt(ShownAtStartKey) == 1;
 
+    /// <summary>Forgets that the reminder came, for a new game in the same process.</summary>
     public static void ResetClassState()
     {
         hasBeenDisplayed = false;

@@ -18,4 +18,10 @@ public static class Depth
 
     /// <summary>A fiftieth of a step: still apart when sorted.</summary>
     public const float Hair = -0.001f;
+
+    /// <summary>
+    /// A whole unit: what a window laid over its popup's page, or an overlay over the interface, stands in front of
+    /// what it covers (or a multiple of it), clear of every step the pieces beneath take.
+    /// </summary>
+    public const float Window = -1f;
 }

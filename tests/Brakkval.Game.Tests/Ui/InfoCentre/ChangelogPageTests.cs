@@ -35,7 +35,7 @@ public sealed class ChangelogPageTests
             Line(2, NewsStats.SHOW_ARMY, -1, title: "Hidden"),
             "7\t2\t0\t5",
             "x\t2\t0\t0\t1\tpic.png\t1\t28\tBad\t20\tBad",
-            Line(3, NewsStats.SHOW_ARMY, 0, title: "First"),
+            Line(3, NewsStats.SHOW_ARMY, 0, title: "First", cooldown: 24),
             Line(4, NewsStats.SHOW_ARMY, 3, title: "Fourth")
         );
         using var world = World(file, ("pic", 64, 32));
@@ -46,6 +46,9 @@ public sealed class ChangelogPageTests
         Assert.Equal("First", world.News.m_pageTitle!.Text);
         Assert.Equal(["v1"], [world.Player.NewsVersion]);
         Assert.Contains(3, world.Player.NewsSeen);
+        // The news seen and their cooldown go to the server with a save that is on its way.
+        Assert.True(world.Player.IsChangelogOnCooldown());
+        Assert.True(GameManager.Instance!.IsInvoking(nameof(GameManager.SavePlayerData)));
     }
 
     [Fact]

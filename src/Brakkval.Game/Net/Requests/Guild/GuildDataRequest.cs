@@ -378,7 +378,7 @@ public sealed class GuildDataRequest : Request
     public override IReadOnlyList<KeyValuePair<string, string>>? GetRequestPOSTFields()
     {
         if (playerData is not null)
-            return [new("data", playerData.SerializeToStringV01())];
+            return [VillageField(playerData)];
         if (
             Method
             is USE_GUILD_PROP_METHOD_SIGNATURE

@@ -113,6 +113,10 @@ public sealed partial class ChangelogPopupBehaviour : UberInfoPage
             player.AcknowledgeNews(entry.GetId());
             player.NewsOrder = page;
             player.SetNewsCooldown(entry.GetCooldown());
+            // What was seen is kept with the player's next save; it comes soon, so that a game killed now does not
+            // open on the same news at its next start.
+            if (GameManager.InstanceExists)
+                GameManager.Instance?.SavePlayerDataSoon();
         }
     }
 
