@@ -365,6 +365,22 @@ public sealed class QuestPage : Page
         m_chapterProgressBar?.Value = to;
     }
 
+    protected override void OnCreate()
+    {
+        TruncateRight(m_backgroundLeft);
+        TruncateRight(m_backgroundRight);
+    }
+
+    // The two halves keep their left edge and lose the right part of their width.
+    private static void TruncateRight(NineSliceFrame? half)
+    {
+        if (half is null)
+            return;
+        var cut = half.Size.X * (1f - HORIZONTAL_PANEL_TRUNCATE);
+        half.Size = half.Size with { X = half.Size.X - cut };
+        half.GameObject.LocalPosition -= new Vector3(cut / 2f, 0f, 0f);
+    }
+
     protected override void OnFrame()
     {
         if (_currentQuest is not { } quest || !GameObject.ActiveInHierarchy)
