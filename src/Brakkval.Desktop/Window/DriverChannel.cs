@@ -215,16 +215,14 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
     /// <summary>
     /// The popup stack as it stands: the popup on screen, the handlers waiting for an empty screen in their order, and
     /// what the queue itself waits for ("screen empty; waiting GameManager.DisplayExpeditionPopup; running no,
-    /// loading overlay no, resources ready").
+    /// loading overlay no, resources ready; last ran none").
     /// </summary>
     private static string Queue()
     {
         if (Qx.Ui.NotificationManager.Current is not { } stack)
             return "no popup stack";
         var screen = stack.IsScreenEmpty() ? "empty" : stack.panelOnScreen!.Name;
-        var waiting = stack.delegates.Select(handler =>
-            (handler.Target?.GetType().Name is { } owner ? owner + "." : "") + handler.Method.Name
-        );
+        var waiting = stack.delegates.Select(Qx.Ui.NotificationManager.NameOf);
         var ready = Qx.Ui.NotificationManager.ResourcesReady?.Invoke() ?? true;
         return "screen "
             + screen
@@ -235,7 +233,9 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
             + ", loading overlay "
             + (stack.waitForLoading ? "yes" : "no")
             + ", resources "
-            + (ready ? "ready" : "loading");
+            + (ready ? "ready" : "loading")
+            + "; last ran "
+            + (stack.LastHandlerRun ?? "none");
     }
 
     /// <summary>Clicks the control once it takes taps and stands still: a panel that slides in moves its buttons.</summary>

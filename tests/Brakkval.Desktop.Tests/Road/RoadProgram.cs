@@ -211,6 +211,8 @@ internal sealed class RoadProgram : IDisposable
     public void Fail(string step, string reason)
     {
         var picture = Path.Combine(Pictures, $"failed-{name}.png");
+        // What the popup queue waits for tells why a screen that should have come did not.
+        var queue = "";
         if (!process.HasExited)
         {
             process.StandardInput.WriteLine("picture " + picture);
@@ -219,8 +221,17 @@ internal sealed class RoadProgram : IDisposable
                 TimeSpan.FromSeconds(20),
                 l => l.StartsWith("ok", StringComparison.Ordinal) || l.StartsWith("fail", StringComparison.Ordinal)
             );
+            process.StandardInput.WriteLine("queue");
+            process.StandardInput.Flush();
+            queue = Next(
+                TimeSpan.FromSeconds(20),
+                l => l.StartsWith("ok", StringComparison.Ordinal) || l.StartsWith("fail", StringComparison.Ordinal)
+            )
+                is { } line
+                ? "; popups: " + line[2..].Trim()
+                : "";
         }
-        Assert.Fail($"{name}, step \"{step}\": {reason} (picture: {picture}; error stream: {Errors})");
+        Assert.Fail($"{name}, step \"{step}\": {reason} (picture: {picture}{queue}; error stream: {Errors})");
         throw new InvalidOperationException(reason);
     }
 

@@ -136,6 +136,7 @@ internal static class TutorialHands
     /// </summary>
     private static void FightToTheEnd(this RoadProgram game, string step)
     {
+        game.WatchToTheEnd(step);
         for (var round = 0; round < 20; round++)
         {
             if (game.Try(step, "wait-tap FinishBattleButton 15", 15))

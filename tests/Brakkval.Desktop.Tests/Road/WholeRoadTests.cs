@@ -195,6 +195,9 @@ public sealed class WholeRoadTests : IDisposable
         game.Click("declare the war", "DeclareWarButton");
         // The declaration goes back to the village, whose bar now tells the war's score.
         game.Do("at war", "wait-text At war! 60", 60);
+        // The war's start is told by itself, over the village.
+        if (game.Try("the war's start", "wait-tap WarStartedOkButton 45", 45))
+            game.Click("the war's start", "WarStartedOkButton");
         GuildRoadTests.OpenGuild(game, "at war");
         game.Click("at war", "WarsButton");
         game.Do("at war", "wait-tap WarAttackButton 60", 60);

@@ -283,6 +283,32 @@ public sealed class QuestPageTests
         Assert.False(intro.isVisible);
     }
 
+    [Fact]
+    public void The_quest_check_at_the_village_s_start_lets_the_popup_queued_after_it_show()
+    {
+        using var world = Village(out _);
+        ResourceWorld.FramesUntil(
+            world.Driver,
+            () => EditUIManager.joinedPopupShownAtStart,
+            "the info centre's turn at the village's start"
+        );
+        world.Driver.Seconds(2);
+        GenericPopupBehaviour.GetPopup<UberInfoPopupBehaviour>(UberInfoPopupBehaviour.PopupName)?.Close();
+        world.Driver.Seconds(3);
+        var stack = NotificationManager.Current!;
+        Assert.True(stack.IsScreenEmpty() && stack.IsQueueEmpty(), "the start left " + stack.panelOnScreen?.Name);
+
+        // A quest told of on an earlier visit: its check fetches the icon and shows nothing; what waits behind it comes
+        // next, as the guild's quest page does after an island battle.
+        world.Player.Diary!.NoticeNewQuest();
+        var next = 0;
+        stack.RegisterInQueue(QuestIntroPopupBehaviour.Find()!.OnScreenIsEmpty);
+        stack.RegisterInQueue(() => next++);
+        world.Driver.Seconds(3);
+
+        Assert.Equal(1, next);
+    }
+
     private static VillageWorld Village(out Quest quest)
     {
         var world = new VillageWorld(openConsole: false);

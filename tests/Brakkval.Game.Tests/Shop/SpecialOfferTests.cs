@@ -153,12 +153,13 @@ public sealed class SpecialOfferTests
     }
 
     // The character takes its place and size from the picture number's entry of the tables (7 is the third), the
-    // currency picture is hidden at -1, mirrored at 4 and smaller above it; sizes as the layout draws them.
+    // currency picture is hidden at -1, mirrored at 4 and smaller above it; sizes as the layout draws them. A place
+    // or size that would take the figure out of its corner (NaN here) is checked by the next test.
     [Theory]
     [InlineData("0#2", 1f, 0f, 0f, 1f)]
     [InlineData("7#4", -1.1f / 1.2f, 0f, 12f, -1f)]
-    [InlineData("4#5", 1.5f, 12f, -34.8f, 1.2f / 1.4f)]
-    [InlineData("3#-1", 1f, -24f, -76.8f, 0f)]
+    [InlineData("4#5", float.NaN, 0f, 0f, 1.2f / 1.4f)]
+    [InlineData("3#-1", float.NaN, 0f, 0f, 0f)]
     public void A_sale_s_pictures_stand_as_their_numbers_say(
         string pictures,
         float characterX,
@@ -167,21 +168,59 @@ public sealed class SpecialOfferTests
         float currencyX
     )
     {
-        var (world, _) = Village();
+        var (world, sale) = ShowSale(pictures, saleEvent: false);
         using var _w = world;
+        var character = sale.m_characterHolder!;
+        if (!float.IsNaN(characterX))
+        {
+            Assert.Equal(characterX, character.LocalScale.X, 3);
+            Assert.Equal(sale.characterAnchor.X + movedX, character.LocalPosition.X, 2);
+            Assert.Equal(sale.characterAnchor.Y + movedY, character.LocalPosition.Y, 2);
+        }
+        Assert.Equal(currencyX != 0f, sale.m_currencyHolder!.ActiveSelf);
+        if (currencyX != 0f)
+            Assert.Equal(currencyX, sale.m_currencyHolder.LocalScale.X, 3);
+    }
+
+    // Picture 4 is drawn 1.5 times larger, picture 3 lower down, and the special sale's character 1.8 times larger:
+    // each stays whole in the corner above the packs, as large as the corner allows, turned as the tables say.
+    [Theory]
+    [InlineData("4#5", false, 1.8f / 1.68f)]
+    [InlineData("3#-1", false, 1f)]
+    [InlineData("0#2", true, 1f)]
+    public void A_sale_s_character_stays_whole_in_its_corner(string pictures, bool saleEvent, float widthToHeight)
+    {
+        var (world, sale) = ShowSale(pictures, saleEvent);
+        using var _w = world;
+        SpecialOffer.ResetSaleEvent();
+        var holder = sale.m_characterHolder!;
+        var area = sale.characterArea!.Value;
+        var tall = sale.characterHeight * holder.LocalScale.Y;
+        var wide = sale.characterHeight * SaleOfferPopupBehaviour.FigureWidthShare * holder.LocalScale.X;
+        Assert.Equal(widthToHeight, holder.LocalScale.X / holder.LocalScale.Y, 3);
+        Assert.InRange(holder.LocalPosition.Y - tall / 2f, area.Bottom - 0.01f, area.Top);
+        Assert.InRange(holder.LocalPosition.Y + tall / 2f, area.Bottom, area.Top + 0.01f);
+        Assert.InRange(holder.LocalPosition.X - wide / 2f, area.Left - 0.01f, area.Right);
+        Assert.InRange(holder.LocalPosition.X + wide / 2f, area.Left, area.Right + 0.01f);
+        if (saleEvent || pictures.StartsWith('4'))
+            Assert.True(MathF.Abs(tall - area.Height) < 0.01f || MathF.Abs(wide - area.Width) < 0.01f);
+    }
+
+    private static (VillageWorld, SaleOfferPopupBehaviour) ShowSale(string pictures, bool saleEvent)
+    {
+        var (world, _) = Village();
+        if (saleEvent)
+        {
+            var now = CoreServices.NowOrZero / 1000;
+            SpecialOffer.TimeToStart = now - 60;
+            SpecialOffer.TimeToEnd = now + 86_400;
+        }
         var record = Record(14, 0, "4.99|9.99|19.99", "600|1500|3000", "500|1200|2500", "||", InADay(world), pictures);
         Calls(world, "spo")[^1].Answer("1" + record);
         var sale = SaleOfferPopupBehaviour.Find()!;
         WaitForTurn(world, sale);
         Assert.True(sale.isVisible);
-
-        var character = sale.m_characterHolder!;
-        Assert.Equal(characterX, character.LocalScale.X, 3);
-        Assert.Equal(sale.characterAnchor.X + movedX, character.LocalPosition.X, 2);
-        Assert.Equal(sale.characterAnchor.Y + movedY, character.LocalPosition.Y, 2);
-        Assert.Equal(currencyX != 0f, sale.m_currencyHolder!.ActiveSelf);
-        if (currencyX != 0f)
-            Assert.Equal(currencyX, sale.m_currencyHolder.LocalScale.X, 3);
+        return (world, sale);
     }
 
     [Fact]

@@ -49,16 +49,23 @@ public sealed class FriendsPlayThroughTests
             world.WaitFor(() => inbox.RequestPage!.ActiveSelf, "the page that asks friends");
             world.Driver!.Click(inbox.SendBeetRequest!.GameObject);
             var picker = FriendSelectorPopup.Find()!;
-            world.WaitFor(() => picker.SendButton!.controlIsEnabled && picker.isVisible, "the friends to ask");
+            // A popup still coming in takes no taps: the press waits until it stands.
+            world.WaitFor(
+                () => picker.SendButton!.controlIsEnabled && picker.isVisible && !picker.IsTransitioning,
+                "the friends to ask"
+            );
             world.Driver.Click(picker.SendButton!.GameObject);
-            world.WaitFor(() => Requests(world, astridsId, bjornsId) == 1, "Astrid's request to Bjorn");
+            // The request is kept once the server has answered it: the game's exchanges are over by then.
+            Settle(world, "Astrid's request");
+            Assert.Equal(1, Requests(world, astridsId, bjornsId));
 
             // Bjorn answers from his inbox; the answer becomes Astrid's beer.
             Play(world, bjorn);
             inbox = OpenInbox(world);
             world.WaitFor(() => inbox.selectableList!.Count == 1, "Astrid's request in Bjorn's inbox");
             world.Driver.Click(Child(inbox.selectableList!.GetItem(0).GameObject, MessagesPopup.SendButtonName));
-            world.WaitFor(() => BeerGifts(world, astridsId) == 1, "the beer for Astrid");
+            Settle(world, "Bjorn's answer");
+            Assert.Equal(1, BeerGifts(world, astridsId));
 
             Play(world, astrid);
             var beer = GameManager.GetPlayerData()!.GetBeer();
@@ -67,7 +74,8 @@ public sealed class FriendsPlayThroughTests
             world.Driver.Click(Child(inbox.selectableList!.GetItem(0).GameObject, MessagesPopup.CollectButtonName));
             world.Driver.Frames(5);
             Assert.True(GameManager.GetPlayerData()!.GetBeer() > beer);
-            world.WaitFor(() => BeerGifts(world, astridsId) == 0, "the collected beer gone from the server");
+            Settle(world, "the collected beer");
+            Assert.Equal(0, BeerGifts(world, astridsId));
 
             // Bjorn's device is about to move to Astrid's account: the comparison shows hers beside the device's own,
             // and going back returns to his. Then it moves to hers, and back to his through the comparison again,
@@ -305,9 +313,32 @@ public sealed class FriendsPlayThroughTests
             0
         );
 
+    /// <summary>
+    /// Waits until the game has heard back of what it sent: no message to friends on its way, no exchange with the
+    /// server waiting or running. What the server keeps of it is there then, however slowly the machine runs.
+    /// </summary>
+    private static void Settle(GameStartWorld world, string what) =>
+        world.WaitFor(
+            () =>
+                Friends() is { sendingRequest: false }
+                && GameManager.Instance?.GetNetworkManager() is { OrderedCount: 0, UnorderedCount: 0 },
+            what + " answered",
+            realSeconds: 120
+        );
+
+    // The server's database is prepared once: preparing it writes, and a wait that asks every frame would keep the
+    // server's own writes waiting.
+    private static readonly Dictionary<string, ServerDatabase> Databases = [];
+
     private static long Count(GameStartWorld world, string sql, int a, int b)
     {
-        using var connection = new ServerDatabase(world.DataFolder).Open();
+        ServerDatabase database;
+        lock (Databases)
+        {
+            if (!Databases.TryGetValue(world.DataFolder, out database!))
+                Databases[world.DataFolder] = database = new ServerDatabase(world.DataFolder);
+        }
+        using var connection = database.Open();
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.Parameters.AddWithValue("$a", a);

@@ -462,8 +462,11 @@ internal sealed class RandomPlayer
         ),
     ];
 
-    /// <summary>In battle, the end button or the back key; elsewhere a tap like any other.</summary>
-    private void FinishTheBattle()
+    /// <summary>
+    /// In battle, the end button or the back key; elsewhere a tap like any other. A player on the way home answers
+    /// the question whether to leave with yes: the back key would only take the question away again.
+    /// </summary>
+    private void FinishTheBattle(bool leave = false)
     {
         if (world.Scene != GameManager.FIGHT_SCENE)
         {
@@ -474,6 +477,12 @@ internal sealed class RandomPlayer
         if (!TapNamed("EndBattleButton") && !TapNamed(Qx.Attack.ResultSummaryLayout.FinishButtonName))
             Driver.Press(Key.Escape);
         WaitFrames(20);
+        if (leave && VillageHands.Shown(ConfirmationPopupBehaviour.PopupName))
+        {
+            Remember("say yes to leaving the battle");
+            TapWhenStill(ConfirmationPopupLayout.OkButtonName);
+            WaitFrames(20);
+        }
     }
 
     /// <summary>The player puts the game away for a while and comes back: the server's clock and the device's move on.</summary>
@@ -577,7 +586,7 @@ internal sealed class RandomPlayer
                     break;
                 default:
                     if (world.Scene == GameManager.FIGHT_SCENE)
-                        FinishTheBattle();
+                        FinishTheBattle(leave: true);
                     else
                         TapWayOut();
                     break;
@@ -657,6 +666,7 @@ internal sealed class RandomPlayer
         RunCheck(checks.NoCurrencyIsNegative);
         RunCheck(checks.GemsAreTheServers);
         RunCheck(checks.NoCoinIsCut);
+        RunCheck(checks.NoBuildingVanishes);
         if (Actions % 50 == 0)
             RunCheck(checks.SavesLoadAgain);
     }

@@ -179,10 +179,16 @@ public sealed class QuestIntroPopupBehaviour : GenericPopupBehaviour
         QuestRequestFinished = true;
     }
 
+    /// <summary>
+    /// Fetches the quest's icon; the introduction, if any, is queued again once it is in. Nothing comes on screen
+    /// now, so the next queued popup is given the screen: a popup waiting behind this one (the guild's quest page
+    /// after an island battle, an offer) would otherwise wait for good.
+    /// </summary>
     public void OnScreenIsEmpty()
     {
         if (Current is { } quest && GameManager.Existing is { } game && QuestIcon is not null)
             game.GetImagesForQuest(QuestIcon, quest, GameManager.QuestIconSuffix, false, OnImagesDownloaded);
+        NotificationManager.Current?.SetPanelOffScreen(null);
     }
 
     public void OnImagesDownloaded()

@@ -24,6 +24,7 @@ public static class BonusConfirmationPanelLayout
     private static readonly Vector2 SmallSize = new(620f, 470f);
     private static readonly Vector2 BigSize = new(720f, 560f);
     private static readonly Vector2 RowSize = new(580f, 76f);
+    private static readonly Vector2 CompactRowSize = new(420f, 76f);
     private const float RowSpacing = 84f;
     private const float RowsAboveContainer = 40f;
     private const float IconX = -240f;
@@ -152,6 +153,14 @@ public static class BonusConfirmationPanelLayout
     {
         row.Frame("Back", Vector2.Zero, RowSize, GuiTheme.For(row.Engine).Inset);
         return Item(row, new Vector2(IconX, 0f), new Vector2(TextX, 0f), SpriteTextAnchor.MiddleLeft, 380f);
+    }
+
+    /// <summary>A narrower reward row, for a column that draws its rows larger.</summary>
+    public static BonusItem CompactRewardRow(GameObject row)
+    {
+        row.Frame("Back", Vector2.Zero, CompactRowSize, GuiTheme.For(row.Engine).Inset);
+        var left = -CompactRowSize.X / 2f;
+        return Item(row, new Vector2(left + 50f, 0f), new Vector2(left + 100f, 0f), SpriteTextAnchor.MiddleLeft, 280f);
     }
 
     // The row of a single reward: the lines centred; its icon is lifted above them and enlarged when shown.

@@ -15,8 +15,10 @@ public static class BonusOfferPopupLayout
     public static readonly Vector2 Size = new(1700f, 1200f);
 
     // The reward rows are drawn in the small popups' units; this fits them to the rewards' column.
-    private const float RowScale = 1.35f;
-    private const float RowSpacing = 120f;
+    private const float RowScale = 1.8f;
+    private const float RowSpacing = 150f;
+    private static readonly Vector2 CharacterAt = new(-165f, 165f);
+    private const float CharacterHeight = 250f;
 
     public static readonly PopupSample Sample = new(
         SpecialOfferPopupBehaviour.BonusPopupName,
@@ -82,11 +84,11 @@ public static class BonusOfferPopupLayout
     {
         var left = new GameObject("Pack", node) { LocalPosition = new Vector3(-420f, -20f, 2f * Depth.Step) };
         LargePopupPieces.Slot(left, "PackBack", Vector2.Zero, new Vector2(620f, 640f));
-        var character = new GameObject("Character", left) { LocalPosition = new Vector3(-170f, 150f, 2f * Depth.Step) };
-        var portrait = Qx.Army.TrainingGridLayout.Portrait(new GameObject("Picture", character), 1.5f);
+        // The character stands whole in the pack's top left corner, beside the gems.
+        var (character, portrait) = OfferLayoutKit.Character(left, "Character", CharacterAt, CharacterHeight);
         portrait.ShowTroop(1);
-        var special = new GameObject("Special", left) { LocalPosition = new Vector3(-170f, 150f, 2f * Depth.Step) };
-        Qx.Army.TrainingGridLayout.Portrait(new GameObject("Picture", special), 1.5f).ShowTroop(5);
+        var (special, saleCharacter) = OfferLayoutKit.Character(left, "Special", CharacterAt, CharacterHeight);
+        saleCharacter.ShowTroop(5);
         special.SetActive(false);
         var now = LargePopupPieces.Heavy(left, "Now", string.Empty, new Vector2(120f, 200f), 80f);
         now.offsetZ = 2f * Depth.Step;
@@ -221,7 +223,7 @@ public static class BonusOfferPopupLayout
     private static void RewardRow(GameObject row)
     {
         var scaled = new GameObject("Row", row) { LocalScale = new Vector3(RowScale, RowScale, 1f) };
-        var item = BonusConfirmationPanelLayout.RewardRow(scaled);
+        var item = BonusConfirmationPanelLayout.CompactRewardRow(scaled);
         row.AddComponent(new BonusItemLink { Item = item });
     }
 }

@@ -148,12 +148,18 @@ public static class OfferLayoutKit
         return claim;
     }
 
-    /// <summary>A character's close-up in a holder whose scale the popup may turn.</summary>
-    public static (GameObject Holder, HeroPicture Picture) Character(GameObject parent, Vector2 at, float scale)
+    /// <summary>A character's whole figure, head to feet, in a holder whose scale the popup may turn.</summary>
+    public static (GameObject Holder, HeroPicture Picture) Character(
+        GameObject parent,
+        string name,
+        Vector2 at,
+        float figureHeight
+    )
     {
-        var holder = new GameObject("Character", parent) { LocalPosition = new Vector3(at, 2f * Depth.Step) };
-        var inner = new GameObject("Picture", holder);
-        return (holder, Qx.Army.TrainingGridLayout.Portrait(inner, scale));
+        var holder = new GameObject(name, parent) { LocalPosition = new Vector3(at, 2f * Depth.Step) };
+        var picture = Qx.Army.TrainingGridLayout.Portrait(new GameObject("Picture", holder), 1f);
+        picture.FigureHeight = figureHeight;
+        return (holder, picture);
     }
 
     /// <summary>A heap of a currency on its glow.</summary>

@@ -13,6 +13,8 @@ public static class OfferPopupLayout
 {
     public const string BuyButtonName = "BuyButton";
     public const string CloseButtonName = "CloseButton";
+    private const float TroopFigureHeight = 440f;
+
     public static readonly Vector2 Size = new(1400f, 1000f);
     private const int BuilderHutType = 8;
 
@@ -56,7 +58,10 @@ public static class OfferPopupLayout
         SpriteText? quantity = null;
         if (loki)
         {
-            Qx.Army.TrainingGridLayout.Portrait(holder, 2.4f).ShowTroop(TroopStats.TROOP_TYPE_LOKI);
+            // The troop stands whole in its slot, the count at its feet.
+            var troop = Qx.Army.TrainingGridLayout.Portrait(holder, 1f);
+            troop.FigureHeight = TroopFigureHeight;
+            troop.ShowTroop(TroopStats.TROOP_TYPE_LOKI);
             quantity = LargePopupPieces.Heavy(picture, "Quantity", "x20", new Vector2(170f, -200f), 90f);
             quantity.offsetZ = 4f * Depth.Step;
         }

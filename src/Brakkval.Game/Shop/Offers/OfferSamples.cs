@@ -12,10 +12,14 @@ public static class OfferSamples
 {
     private const int SampleWindow = 7;
     private const int SaleEntry = 1;
+    private const int MarketEntry = 2;
     private const int BonusEntry = 3;
 
     /// <summary>Three packs, the middle one with gold for each guildmate, ending a day from now.</summary>
     public static SpecialOffer Sale() => Read(Entry(OfferCatalogue.Rotating, SaleEntry));
+
+    /// <summary>The market's three packs, its character turned the other way and gold for its picture.</summary>
+    public static SpecialOffer Market() => Read(Entry(OfferCatalogue.Rotating, MarketEntry));
 
     /// <summary>One pack with rewards: the timed warband, or the town hall's pack, which is offered once.</summary>
     public static SpecialOffer Bonus(bool oneTime) =>

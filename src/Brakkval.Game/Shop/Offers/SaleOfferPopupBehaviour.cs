@@ -41,8 +41,18 @@ public sealed class SaleOfferPopupBehaviour : SpecialOfferPopupBehaviour
     public GameObject?[] singleOffer = new GameObject?[Slots];
 
     /// <summary>The height of the countdown: above the packs when they carry guildmate bonuses, else beneath them.</summary>
-    public float countdownYWithGuildBonus = 250f;
-    public float countdownYWithout = -520f;
+    public const float CountdownHeightWithGuildBonus = 280f;
+    public const float CountdownHeightWithout = -450f;
+
+    public float countdownYWithGuildBonus = CountdownHeightWithGuildBonus;
+    public float countdownYWithout = CountdownHeightWithout;
+
+    /// <summary>A box in the popup's units, by its left, bottom, right and top.</summary>
+    public readonly record struct Area(float Left, float Bottom, float Right, float Top)
+    {
+        public float Width => Right - Left;
+        public float Height => Top - Bottom;
+    }
 
     /// <summary>
     /// The character's place and size for each picture number (modulo 5), in the units of the offer's design, whose
@@ -80,6 +90,15 @@ public sealed class SaleOfferPopupBehaviour : SpecialOfferPopupBehaviour
 
     /// <summary>Where the layout stands the character and the close cross, which the pictures' tables move from.</summary>
     public Vector2 characterAnchor;
+
+    /// <summary>
+    /// The corner the character's figure stays in, and the figure's height at the holder's scale 1: a place or
+    /// size of the tables that would take it out of its corner (over the packs or the frame) is brought back in.
+    /// </summary>
+    public Area? characterArea;
+    public float characterHeight;
+
+    public const float FigureWidthShare = 0.8f;
     private Vector3? closeAnchor;
 
     /// <summary>The x of each shown pack, by how many are shown.</summary>
@@ -173,6 +192,8 @@ public sealed class SaleOfferPopupBehaviour : SpecialOfferPopupBehaviour
                 scale.Y / CharacterDesignScale,
                 1f
             );
+            if (characterArea is { } area)
+                KeepInside(m_characterHolder, area, characterHeight);
         }
         PlaceCloseButton(sale);
         var secondary = offer.SecondaryImageId;
@@ -182,6 +203,29 @@ public sealed class SaleOfferPopupBehaviour : SpecialOfferPopupBehaviour
         m_currencyImage?.Show(CurrencyOfPicture(secondary), true);
         var size = CurrencyScale(secondary);
         m_currencyHolder.LocalScale = new Vector3(size.X / CurrencyDesignScale, size.Y / CurrencyDesignScale, 1f);
+    }
+
+    /// <summary>
+    /// Brings a figure of <paramref name="height"/> at scale 1, standing in the middle of its holder, inside the area:
+    /// smaller when it would stand taller or wider than the area, then moved in by the least. A figure is taken to be
+    /// <see cref="FigureWidthShare"/> as wide as it is tall.
+    /// </summary>
+    public static void KeepInside(GameObject holder, Area area, float height)
+    {
+        var scale = holder.LocalScale;
+        var tall = height * MathF.Abs(scale.Y);
+        var wide = height * FigureWidthShare * MathF.Abs(scale.X);
+        var fit = MathF.Min(1f, MathF.Min(area.Height / tall, area.Width / wide));
+        scale = scale with { X = scale.X * fit, Y = scale.Y * fit };
+        var halfHeight = tall * fit / 2f;
+        var halfWidth = wide * fit / 2f;
+        var at = holder.LocalPosition;
+        holder.LocalScale = scale;
+        holder.LocalPosition = at with
+        {
+            X = Math.Clamp(at.X, area.Left + halfWidth, MathF.Max(area.Left + halfWidth, area.Right - halfWidth)),
+            Y = Math.Clamp(at.Y, area.Bottom + halfHeight, MathF.Max(area.Bottom + halfHeight, area.Top - halfHeight)),
+        };
     }
 
     /// <summary>The currency picture's scale: smaller above picture 4, mirrored at 4, larger below it.</summary>

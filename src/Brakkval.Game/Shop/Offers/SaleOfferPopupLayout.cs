@@ -8,10 +8,20 @@ namespace Qx.Shop;
 /// The sale offer: the player's title on the ribbon, the offer's title and lines at the top between a character and
 /// a currency picture, three gem packs in a row, and the time left.
 /// </summary>
+/// <remarks>
+/// The character stands whole in the top left corner, between the frame and the packs; the time left stands
+/// between the lines and the packs when an option carries a guildmate bonus (as every offer with a pack reads),
+/// else low in the frame, where no pack then stands.
+/// </remarks>
 public static class SaleOfferPopupLayout
 {
     public const string CloseButtonName = "CloseButton";
     public static readonly Vector2 Size = new(1700f, 1250f);
+
+    /// <summary>The corner the character stands in: left of the lines, above the packs, inside the frame.</summary>
+    public static readonly SaleOfferPopupBehaviour.Area CharacterArea = new(-785f, 184f, -505f, 556f);
+    private static readonly Vector2 CharacterAt = new(-645f, 380f);
+    private const float CharacterHeight = 330f;
 
     public static readonly PopupSample Sample = new(
         SpecialOfferPopupBehaviour.SalePopupName,
@@ -25,6 +35,13 @@ public static class SaleOfferPopupLayout
     {
         Open = () => OfferSamples.Show(OfferSamples.Sale(), saleEvent: true),
         Variant = "special sale",
+    };
+
+    /// <summary>Another offer: its character turned the other way, gold for its picture, the last pack's guildmate bonus.</summary>
+    public static readonly PopupSample MarketSample = Sample with
+    {
+        Open = () => OfferSamples.Show(OfferSamples.Market()),
+        Variant = "market",
     };
 
     public static SaleOfferPopupBehaviour Build(GameObject parent)
@@ -44,7 +61,7 @@ public static class SaleOfferPopupLayout
             node,
             "OfferTitle",
             string.Empty,
-            new Vector2(0f, 470f),
+            new Vector2(0f, 485f),
             TypeScale.Title
         );
         offerTitle.maxWidth = 1000f;
@@ -52,7 +69,7 @@ public static class SaleOfferPopupLayout
             node,
             "Description1",
             string.Empty,
-            new Vector2(0f, 385f),
+            new Vector2(0f, 402f),
             TypeScale.Body,
             1000f
         );
@@ -60,22 +77,27 @@ public static class SaleOfferPopupLayout
             node,
             "Description2",
             string.Empty,
-            new Vector2(0f, 320f),
+            new Vector2(0f, 342f),
             TypeScale.Small,
             1000f
         );
-        var characterAt = new Vector2(-640f, 390f);
-        var (characterHolder, character) = OfferLayoutKit.Character(node, characterAt, 2f);
-        var (currencyHolder, currency) = OfferLayoutKit.Currency(node, new Vector2(640f, 390f), 150f);
+        var (characterHolder, character) = OfferLayoutKit.Character(node, "Character", CharacterAt, CharacterHeight);
+        var (currencyHolder, currency) = OfferLayoutKit.Currency(node, new Vector2(640f, 395f), 190f);
         var countdown = LargePopupPieces.Heavy(
             node,
             "Timestamp",
             string.Empty,
-            new Vector2(0f, -520f),
+            new Vector2(0f, SaleOfferPopupBehaviour.CountdownHeightWithout),
             TypeScale.Heading
         );
         countdown.maxWidth = 1200f;
-        var mark = LargePopupPieces.Heavy(node, "Exclamation", "!", new Vector2(-300f, -520f), TypeScale.Title);
+        var mark = LargePopupPieces.Heavy(
+            node,
+            "Exclamation",
+            "!",
+            new Vector2(-300f, SaleOfferPopupBehaviour.CountdownHeightWithout),
+            TypeScale.Title
+        );
         var popup = new SaleOfferPopupBehaviour
         {
             m_popupTitle = title,
@@ -86,14 +108,16 @@ public static class SaleOfferPopupLayout
             m_exclamationPoint = mark.GameObject,
             m_characterImage = character,
             m_characterHolder = characterHolder,
-            characterAnchor = characterAt,
+            characterAnchor = CharacterAt,
+            characterArea = CharacterArea,
+            characterHeight = CharacterHeight,
             m_currencyImage = currency,
             m_currencyHolder = currencyHolder,
             m_titleBanner = banner,
             m_guildmateBonus = new GuildmateBonusFrameBehaviour?[SaleOfferPopupBehaviour.Slots],
             CloseButton = PopupFrames.LargeCloseCross(node, CloseButtonName, Size).GameObject,
         };
-        var row = new GameObject("Options", node) { LocalPosition = new Vector3(0f, -90f, 2f * Depth.Step) };
+        var row = new GameObject("Options", node) { LocalPosition = new Vector3(0f, -140f, 2f * Depth.Step) };
         for (var i = 0; i < SaleOfferPopupBehaviour.Slots; i++)
         {
             var (slot, pack, buy) = OfferLayoutKit.Pack(

@@ -28,6 +28,9 @@ public sealed class NotificationManager : Component
     public GameObject? panelOnScreen;
     public GameObject? panelOnBackground;
 
+    /// <summary>The handler the last queue run ran ("Owner.Method"), for a look at a queue that waits.</summary>
+    public string? LastHandlerRun { get; private set; }
+
     /// <summary>The popup stack of the current engine, or null before the controller made one.</summary>
     public static NotificationManager? Current =>
         EngineLoop.Current is { } engine && current.TryGetValue(engine, out var manager) && !manager.IsDestroyed
@@ -196,10 +199,15 @@ public sealed class NotificationManager : Component
         if (IsVillageBeingArranged() || delegates.Count == 0 || !IsScreenEmpty())
             yield break;
         // The handler runs while it is still first in the queue.
+        LastHandlerRun = NameOf(delegates[0]);
         delegates[0]();
         if (delegates.Count > 0)
             delegates.RemoveAt(0);
     }
+
+    /// <summary>A handler's owner and operation, as "Owner.Method".</summary>
+    public static string NameOf(OnSceenIsEmpty handler) =>
+        (handler.Target?.GetType().Name is { } owner ? owner + "." : "") + handler.Method.Name;
 
     private static bool IsVillageBeingArranged() =>
         ImportantObjectHolder.EditUI is { } hud && (hud.architectMode || hud.buyMode);

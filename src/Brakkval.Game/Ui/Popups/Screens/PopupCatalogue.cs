@@ -85,6 +85,7 @@ public static class PopupCatalogue
         Qx.Village.FinishUpgradePopupLayout.Sample,
         Qx.Shop.SaleOfferPopupLayout.Sample,
         Qx.Shop.SaleOfferPopupLayout.SaleEventSample,
+        Qx.Shop.SaleOfferPopupLayout.MarketSample,
         Qx.Shop.BonusOfferPopupLayout.Sample,
         Qx.Shop.BonusOfferPopupLayout.OneTimeSample,
         Qx.Shop.OfferPopupLayout.BuilderSample,
