@@ -58,6 +58,8 @@ public static class Villages
         var village = unchanged ? call.Site.StoredVillages.Read(stored.Id, text) : FromBody(call, out text);
         if (village is null)
             return null;
+        // What the client sent, before the server completed it with what it drew (a craft's hash).
+        var sent = village;
         if (
             completed is not null
             && completed(text) is var finished
@@ -83,7 +85,16 @@ public static class Villages
         if (
             !unchanged
             && stored.PlayerText.Length > 0
-            && LegalArmy.Fault(kept, village, ArmyAllowance(call)) is { } army
+            && (
+                LegalArmy.Fault(kept, village, ArmyAllowance(call))
+                ?? LegalItems.Fault(
+                    kept,
+                    sent,
+                    stored.PlayerText,
+                    call.Rewards.And(OnlineBonusSteps.Rewards(kept, sent))
+                )
+            )
+                is { } army
         )
             throw new RequestRefused(ErrorCode.Message, "Village refused: " + army);
         OnlineBonusSteps.Note(call, kept, village);
