@@ -80,7 +80,7 @@ public static class EditorShopPopupsLayout
                 new Vector2((i - 1.5f) * 380f, -20f),
                 OptionSize,
                 ButtonLook.Blue,
-                50f
+                TypeScale.Heading
             );
             options[i].PlaceCaption(-OptionSize.Y / 2f + 70f);
             var slot = new GameObject("Picture", options[i].GameObject)

@@ -99,7 +99,13 @@ public static class ShopDetailPopupLayout
         shape.SetSize(new Vector2(220f, 260f) * scale);
         var painted = new GameObject(ShieldPicture.PaintedName, slot);
         ShopPictures.Picture(painted, ShieldPicture.PaintedPicture, 0, scale, () => shape.Hidden = true);
-        var days = ShopLayoutKit.Caption(slot, "Days", string.Empty, new Vector2(0f, -62f * scale), 66f * scale);
+        var days = ShopLayoutKit.Caption(
+            slot,
+            "Days",
+            string.Empty,
+            new Vector2(0f, -62f * scale),
+            TypeScale.Title * scale
+        );
         days.offsetZ = 4f * Depth.Step;
         return slot.AddComponent(new ShieldPicture { Shape = shape, Days = days });
     }
@@ -125,7 +131,7 @@ public static class ShopDetailPopupLayout
             Vector2.Zero,
             new Vector2(92f, 92f),
             ButtonLook.Blue,
-            58f
+            TypeScale.Heading
         );
         // The values in white type, so that the colour of an artifact that speeds the work shows over the parchment.
         Line(card, "TimeIcon", GuiTheme.HourglassIcon.ToString(), ShopDetailPopupBehaviour.TimeName, -120f);
@@ -135,7 +141,7 @@ public static class ShopDetailPopupLayout
             ShopDetailPopupBehaviour.LockedName,
             string.Empty,
             new Vector2(0f, -255f),
-            34f,
+            TypeScale.Fine,
             CardSize.X - 40f
         );
         locked.SetColor(new Color(0.62f, 0.12f, 0.08f, 1f));
@@ -201,7 +207,7 @@ public static class ShopDetailPopupLayout
             ShopDetailPopupBehaviour.GemAmountName,
             string.Empty,
             new Vector2(0f, top + 4f),
-            50f
+            TypeScale.Heading
         );
         amount.maxWidth = CardSize.X - 60f;
         amount.multiline = false;
@@ -321,7 +327,7 @@ public static class ShopDetailPopupLayout
             ShopDetailPopupBehaviour.NameLabelName,
             string.Empty,
             new Vector2(0f, CardSize.Y / 2f - 66f),
-            44f
+            TypeScale.Body
         );
         name.maxWidth = CardSize.X - 60f;
         name.multiline = false;
@@ -366,7 +372,7 @@ public static class ShopDetailPopupLayout
             new Vector2(0f, -CardSize.Y / 2f + 90f),
             BuySize,
             ButtonLook.Green,
-            50f
+            TypeScale.Heading
         );
         ShopLayoutKit.InFront(buy.GameObject, 3);
         var price = ShopLayoutKit.Caption(
@@ -374,7 +380,7 @@ public static class ShopDetailPopupLayout
             ShopDetailPopupBehaviour.PriceName,
             string.Empty,
             new Vector2(0f, 4f),
-            54f
+            TypeScale.Heading
         );
         price.multiline = false;
         price.maxWidth = BuySize.X - 40f;

@@ -47,7 +47,7 @@ public static class ShopMenuPopupLayout
                 at,
                 CardSize,
                 ButtonLook.Blue,
-                50f
+                TypeScale.Heading
             );
             options[i].PlaceCaption(-CardSize.Y / 2f + 80f);
             Picture(options[i].GameObject, (ShopStats.Category)i);
@@ -65,7 +65,7 @@ public static class ShopMenuPopupLayout
             new Vector2(0f, -Size.Y / 2f + 110f),
             ExtraSize,
             ButtonLook.Green,
-            48f
+            TypeScale.Body
         );
         var menu = new ShopMenuPopupBehaviour
         {
