@@ -76,6 +76,13 @@ internal static class RoadHands
         "OKButton",
         // A guild quest's notice over the guild panel, whose own close button it must not reach.
         "QuestResultOkButton",
+        // A gift that came with a purchase (an offer's gold, beer and warriors) is taken, its troops into the boats
+        // or else the taverns.
+        Qx.Shop.BonusConfirmationPanelBehaviour.PopupName
+            + "/"
+            + Qx.Shop.BonusConfirmationPanelLayout.AcceptName,
+        Qx.Shop.BonusTroopChoicePanelLayout.BoatsName,
+        Qx.Shop.BonusTroopChoicePanelLayout.TavernsName,
         "CloseButton",
         "ClaimRewardButton",
         "PromotionOkButton",
