@@ -58,7 +58,15 @@ internal static class RoadHands
         game.ReadHelp(step);
         foreach (var button in DismissButtons)
         {
-            if (button != keep && game.Do(step, "can-tap " + button) == "yes")
+            // The kept button may be named by its path or by its own name alone.
+            var kept =
+                keep is not null
+                && (
+                    button == keep
+                    || button.EndsWith("/" + keep, StringComparison.Ordinal)
+                    || keep.EndsWith("/" + button, StringComparison.Ordinal)
+                );
+            if (!kept && game.Do(step, "can-tap " + button) == "yes")
             {
                 game.Do(step + ": close a popup", $"click {button} 30", 30);
                 game.Do(step, "seconds 0.5");
