@@ -188,9 +188,18 @@ public sealed class RivalTests : IAsyncLifetime
             Assert.Equal(townhall, rival.GetTownhallLevel());
             Assert.True(StoredGold(rival) > 0, "no gold to loot at town hall " + townhall);
             Assert.NotEqual(player.Id, (int)rival.id);
-            // The designers' village of that town hall, its longboat on the shore, not one packed in rows.
-            var designed = VillageLayout.Load(Rivals.FileOf(content, townhall)).CreatePlayer();
-            Assert.Equal(Layout(designed), Layout(rival));
+            // The designers' village of that town hall, as drawn or turned a bot's way, its longboat on the shore,
+            // not one packed in rows.
+            var shown = string.Join(' ', Layout(rival));
+            Assert.Contains(
+                Enumerable.Range(0, Player.MapWays),
+                way =>
+                {
+                    var designed = VillageLayout.Load(Rivals.FileOf(content, townhall)).CreatePlayer();
+                    designed.TurnMap(way);
+                    return string.Join(' ', Layout(designed)) == shown;
+                }
+            );
         }
     }
 

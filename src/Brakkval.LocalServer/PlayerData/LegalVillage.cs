@@ -67,59 +67,98 @@ public static class LegalVillage
     }
 
     /// <summary>
-    /// What makes a village saved over the kept one grow gem trees it could not have grown: one tree grows in each
-    /// whole regrowth period since the kept village's trees last grew, besides the tree a live event grants. Null
-    /// when every new gem tree had its time.
+    /// What makes a village saved over the kept one grow trees it could not have grown: each whole regrowth period
+    /// since the kept village's trees last grew grows the one kind its draw gives (<see cref="TreeGrowth"/>), and a
+    /// live event grants its own gem tree besides. Null when every new tree is one of those.
     /// </summary>
     public static string? GrowthFault(Player kept, Player saved, long nowMs)
     {
-        var since = (long)kept.treeTimestamp;
-        var grown = GrownTrees(kept, saved) - GrantedTrees(kept, saved, nowMs);
-        var periods = Math.Max(0, nowMs - since) / RegrowthMs;
-        return grown > periods
-            ? string.Create(CultureInfo.InvariantCulture, $"{grown} new gem trees, {periods} could have grown")
-            : null;
+        var (left, _) = Growth(kept, saved, nowMs);
+        return left > 0 ? string.Create(CultureInfo.InvariantCulture, $"{left} new trees that did not grow") : null;
     }
 
-    private const long MillisecondsPerMinute = 60_000;
+    /// <summary>The time one tree takes to grow back.</summary>
+    public static long RegrowthMs => TreeGrowth.RegrowthMs;
 
-    /// <summary>The time one gem tree takes to grow back.</summary>
-    public static long RegrowthMs => BuildingStats.TREEREGROWTH * MillisecondsPerMinute;
+    /// <summary>The most periods looked at for the trees of one save: far more than a village grows in years.</summary>
+    private const int MostPeriods = 20_000;
 
-    /// <summary>The gem trees the saved village shows that the kept one does not: grown since.</summary>
-    public static int GrownTrees(Player kept, Player saved)
+    /// <summary>
+    /// Of the trees the saved village shows that the kept one does not, how many no period's draw and no live event
+    /// grew, and how many periods the draws used: the new trees are taken for the earliest draws of their kind.
+    /// </summary>
+    private static (int Left, long PeriodsUsed) Growth(Player kept, Player saved, long nowMs)
     {
+        var grown = new Dictionary<(int Type, int Level), int>();
         var keptTrees = GemTrees(kept);
-        var grown = 0;
+        var count = 0;
         foreach (var tree in GemTrees(saved))
         {
-            if (!keptTrees.Contains(tree))
-                grown++;
+            if (keptTrees.Contains(tree))
+                continue;
+            grown[(tree.Type, tree.Level)] = grown.GetValueOrDefault((tree.Type, tree.Level)) + 1;
+            count++;
         }
-        return grown;
+        if (count == 0)
+            return (0, 0);
+        var since = (long)kept.treeTimestamp;
+        var periods = Math.Min(Math.Max(0, nowMs - since) / RegrowthMs, MostPeriods);
+        var first = TreeGrowth.Period(since);
+        long used = 0;
+        for (long i = 0; i < periods && count > 0; i++)
+        {
+            var (type, level, _) = TreeGrowth.Drawn(kept.id, first + i);
+            if (grown.GetValueOrDefault((type, level)) <= 0)
+                continue;
+            grown[(type, level)]--;
+            count--;
+            used = i + 1;
+        }
+        if (
+            count > 0
+            && GrantedTrees(kept, saved, nowMs) > 0
+            && grown.GetValueOrDefault((BuildingStats.TYPE_TREE_2x2, TreeGrowth.GrantedLevel())) > 0
+        )
+            count--;
+        return (count, used);
     }
 
     /// <summary>
-    /// The tree clock a saved village is stored with: never behind the kept one, and past a whole regrowth period
-    /// for each gem tree it grew, so the periods a tree used cannot grow another.
+    /// The tree clock a saved village is stored with: never behind the kept one, and past every period whose draw
+    /// grew one of its new trees, so a period grows its tree once.
     /// </summary>
     public static long TreeClock(Player kept, Player saved, long nowMs) =>
         Math.Max(
             (long)saved.treeTimestamp,
-            (long)kept.treeTimestamp
-                + Math.Max(0, GrownTrees(kept, saved) - GrantedTrees(kept, saved, nowMs)) * RegrowthMs
+            (long)kept.treeTimestamp + Growth(kept, saved, nowMs).PeriodsUsed * RegrowthMs
         );
 
     /// <summary>
-    /// The gem trees a live event grants the saved village: one, when it marks the running gem tree event used
-    /// first, which the game does as it plants that tree; none otherwise.
+    /// How long after a gem tree event ended a save may still show the tree it granted: the game asks for the events
+    /// every fifteen minutes and reports a tree it planted at once, so a tree planted in the event's last minutes
+    /// reaches the server after its end.
     /// </summary>
-    public static int GrantedTrees(Player kept, Player saved, long nowMs) =>
-        LiveEventCalendar.GemTreeAt(nowMs) is { } granted
-        && saved.HaveOneTimeEventBeenUsed(granted.Id)
-        && !kept.HaveOneTimeEventBeenUsed(granted.Id)
-            ? 1
-            : 0;
+    public static readonly long PlantedLateMs = (long)TimeSpan.FromMinutes(15).TotalMilliseconds;
+
+    /// <summary>
+    /// The gem trees a live event grants the saved village: one for each gem tree event it marks used first, which
+    /// the game does as it plants that tree, of the event running now and of one that ended just before; none
+    /// otherwise.
+    /// </summary>
+    public static int GrantedTrees(Player kept, Player saved, long nowMs)
+    {
+        var granted = 0;
+        int? counted = null;
+        foreach (var at in new[] { nowMs, nowMs - PlantedLateMs })
+        {
+            if (LiveEventCalendar.GemTreeAt(at) is not { } tree || tree.Id == counted)
+                continue;
+            counted = tree.Id;
+            if (saved.HaveOneTimeEventBeenUsed(tree.Id) && !kept.HaveOneTimeEventBeenUsed(tree.Id))
+                granted++;
+        }
+        return granted;
+    }
 
     /// <summary>The gem trees standing in the village: each one's cell, kind and level.</summary>
     private static HashSet<(int X, int Y, int Type, int Level)> GemTrees(Player village)

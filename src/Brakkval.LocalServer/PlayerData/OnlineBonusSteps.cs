@@ -45,6 +45,21 @@ public static class OnlineBonusSteps
         command.ExecuteNonQuery();
     }
 
+    /// <summary>What the steps the saved village moved past since the kept one hand out beyond currency.</summary>
+    public static RewardGrant Rewards(Player kept, Player saved)
+    {
+        var grant = RewardGrant.None;
+        var stats = WorldStats.GetInstance();
+        for (var step = Math.Max(0, kept.BonusCurrent); step < saved.BonusCurrent; step++)
+        {
+            // The chain's steps stand in a row: past its last, a save's step number brings nothing more.
+            if (stats.GetOnlineBonusStats(step, kept.GetTownhallLevel(), kept.HasNectar()) is not { } row)
+                break;
+            grant = grant.And(RewardGrant.Of(row.Bonuses));
+        }
+        return grant;
+    }
+
     /// <summary>When the caller's village first stood at the step on the day; null when it has not that day.</summary>
     public static long? ReachedMs(MethodCall call, int day, int step)
     {

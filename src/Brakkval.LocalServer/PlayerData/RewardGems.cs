@@ -75,10 +75,11 @@ public static class RewardGems
 
     /// <summary>
     /// Whether the level's goal is reached, for the achievements whose count the server can see: the missions won
-    /// (the last level the server recorded as won), the crowns, the raids the server settled (their three-star wins
-    /// and the gold they took) and the town hall of the village stored with the claim (whose levels are paid for).
-    /// The others count what happens in the game's own battles and village, which the server takes as the village
-    /// shows it.
+    /// (the last level the server recorded as won), the crowns, the raids the server settled (their three-star wins,
+    /// the town halls they can have destroyed and the gold they took), the revenges it began, the war points it
+    /// scored, and what the village stored with the claim holds (its buildings, their levels and its heroes' levels,
+    /// all paid for and checked as it is stored). The others count what happens inside the game's own battles, which
+    /// the server takes as the village shows it.
     /// </summary>
     private static bool Reached(
         MethodCall call,
@@ -103,8 +104,41 @@ public static class RewardGems
             AchievementStats.ACHIEVEMENT_LOOT_GOLD => QuestRewards
                 .RaidsSince(call, 0, CountedRaids)
                 .Sum(raid => (long)(int)raid.goldLooted) >= goal,
-            _ => true,
+            // A raid that destroyed the town hall won a star by it: a raid without a star destroyed none.
+            AchievementStats.ACHIEVEMENT_DESTROY_X_PLAYER_TOWNHALL => QuestRewards
+                .RaidsSince(call, 0, CountedRaids)
+                .Count(raid => (int)raid.starsEarned >= 1) >= goal,
+            AchievementStats.ACHIEVEMENT_REVENGE_X_TIMES => Revenges(call) >= goal,
+            AchievementStats.ACHIEVEMENT_WAR_POINTS or AchievementStats.ACHIEVEMENT_WAR_POINTS_ADVANCED => WarPoints(
+                call
+            ) >= goal,
+            _ => Achievements.VillageValue(id, sent) is not { } value || value >= goal,
         };
+    }
+
+    /// <summary>The revenges the player began: each fetch of a raider's village that the server let go ahead.</summary>
+    private static long Revenges(MethodCall call)
+    {
+        using var command = call.Command(
+            """
+            SELECT COUNT(*) FROM battles b JOIN battle_starts s ON s.battle_id = b.id
+            WHERE b.attacker_id = $player AND s.revenge_of IS NOT NULL
+            """
+        );
+        command.Parameters.AddWithValue("$player", call.PlayerId);
+        return (long)command.ExecuteScalar()!;
+    }
+
+    /// <summary>
+    /// Every war point the player scored in the wars the server ran: no war's score, nor any season's, is more.
+    /// </summary>
+    private static long WarPoints(MethodCall call)
+    {
+        using var command = call.Command(
+            "SELECT COALESCE(SUM(attack_score + defense_score), 0) FROM war_members WHERE player_id = $player"
+        );
+        command.Parameters.AddWithValue("$player", call.PlayerId);
+        return (long)command.ExecuteScalar()!;
     }
 
     /// <summary>The most raids counted for an achievement: more than its highest goal.</summary>

@@ -5,15 +5,19 @@ namespace Qx.LocalServer;
 
 /// <summary>
 /// What the rewards a request takes may bring into the village beyond what play makes: troops of the kinds they
-/// hold and the heroes they unlock. A save that takes rewards is held to every other check; only these come with
+/// hold, the heroes they unlock and the artifacts they carry. A save that takes rewards is held to every other check; only these come with
 /// it. Their currency worth (troops taken as currency or trained for nothing) is credited where the rewards are
 /// taken, so the troops themselves are paid for like any others.
 /// </summary>
-public sealed record RewardGrant(IReadOnlySet<int> TroopKinds, IReadOnlySet<HeroStats.Type> Heroes)
+public sealed record RewardGrant(
+    IReadOnlySet<int> TroopKinds,
+    IReadOnlySet<HeroStats.Type> Heroes,
+    IReadOnlyList<ArtifactBonus> Artifacts
+)
 {
-    public static readonly RewardGrant None = new(new HashSet<int>(), new HashSet<HeroStats.Type>());
+    public static readonly RewardGrant None = new(new HashSet<int>(), new HashSet<HeroStats.Type>(), []);
 
-    public bool IsNone => TroopKinds.Count == 0 && Heroes.Count == 0;
+    public bool IsNone => TroopKinds.Count == 0 && Heroes.Count == 0 && Artifacts.Count == 0;
 
     /// <summary>
     /// What the rewards bring. A pick that changes with the day brings any of its kinds: near midnight the game's
@@ -23,6 +27,7 @@ public sealed record RewardGrant(IReadOnlySet<int> TroopKinds, IReadOnlySet<Hero
     {
         var troops = new HashSet<int>();
         var heroes = new HashSet<HeroStats.Type>();
+        var artifacts = new List<ArtifactBonus>();
         foreach (var bonus in bonuses ?? [])
         {
             switch (bonus)
@@ -37,9 +42,14 @@ public sealed record RewardGrant(IReadOnlySet<int> TroopKinds, IReadOnlySet<Hero
                 case HeroBonus hero:
                     heroes.Add(hero.Hero);
                     break;
+                case ArtifactBonus artifact:
+                    artifacts.Add(artifact);
+                    break;
             }
         }
-        return troops.Count == 0 && heroes.Count == 0 ? None : new RewardGrant(troops, heroes);
+        return troops.Count == 0 && heroes.Count == 0 && artifacts.Count == 0
+            ? None
+            : new RewardGrant(troops, heroes, artifacts);
     }
 
     /// <summary>What either grant brings.</summary>
@@ -48,6 +58,7 @@ public sealed record RewardGrant(IReadOnlySet<int> TroopKinds, IReadOnlySet<Hero
         : IsNone ? other
         : new RewardGrant(
             new HashSet<int>(TroopKinds.Concat(other.TroopKinds)),
-            new HashSet<HeroStats.Type>(Heroes.Concat(other.Heroes))
+            new HashSet<HeroStats.Type>(Heroes.Concat(other.Heroes)),
+            [.. Artifacts, .. other.Artifacts]
         );
 }

@@ -58,6 +58,8 @@ public static class Villages
         var village = unchanged ? call.Site.StoredVillages.Read(stored.Id, text) : FromBody(call, out text);
         if (village is null)
             return null;
+        // What the client sent, before the server completed it with what it drew (a craft's hash).
+        var sent = village;
         if (
             completed is not null
             && completed(text) is var finished
@@ -83,9 +85,25 @@ public static class Villages
         if (
             !unchanged
             && stored.PlayerText.Length > 0
-            && LegalArmy.Fault(kept, village, ArmyAllowance(call)) is { } army
+            && (
+                LegalArmy.Fault(kept, village, ArmyAllowance(call))
+                ?? LegalItems.Fault(
+                    kept,
+                    sent,
+                    stored.PlayerText,
+                    call.Rewards.And(OnlineBonusSteps.Rewards(kept, sent))
+                )
+            )
+                is { } army
         )
             throw new RequestRefused(ErrorCode.Message, "Village refused: " + army);
+        if (
+            !unchanged
+            && stored.PlayerText.Length > 0
+            && LegalWork.Fault(kept, village, call.NowMs, LegalWork.SavedAt(call, stored), WorkAllowance(call))
+                is { } work
+        )
+            throw new RequestRefused(ErrorCode.Message, "Village refused: " + work);
         OnlineBonusSteps.Note(call, kept, village);
         // Gems, crowns, honour and the league are the server's: a save that shows others is stored with the server's.
         var owned = new ServerOwnedFields.Kept(
@@ -136,8 +154,19 @@ public static class Villages
         text = ServerOwnedFields.Imposed(stored, village, text, owned);
         Accounts.StoreVillage(call, call.PlayerId, text, call.CacheBreaker, Summary(village));
         call.Site.StoredVillages.Keep(call.PlayerId, text, village);
+        LegalWork.NoteSaved(call, call.PlayerId);
         return village;
     }
+
+    /// <summary>
+    /// What a request may do beyond the clocks: finish the work of the building it names for gems ("acc", "agt"),
+    /// or buy a builder hut ("buy" of the hut's row).
+    /// </summary>
+    private static LegalWork.Allowance WorkAllowance(MethodCall call) =>
+        new(
+            call.Method is MethodCodes.Accelerate or MethodCodes.AccelerateGemTree ? call.IntOr("bid", -1) : null,
+            call.Method == MethodCodes.BuyItem && PurchaseMethods.IsBuilderHut(call.IntOr("shopId", 0)) ? 1 : 0
+        );
 
     /// <summary>
     /// What a request may add to the kept army: the hero a purchase buys, and what the rewards it takes bring

@@ -137,6 +137,10 @@ public static class PurchaseMethods
     private static bool IsBuilderHut(ShopStats row) =>
         row.GetTypeId() == ShopStats.ItemType.Building && row.GetItemID() == BuilderHouseItemId;
 
+    /// <summary>Whether the shop row of the id sells a builder hut.</summary>
+    public static bool IsBuilderHut(int shopId) =>
+        WorldStats.GetInstance().GetShopStatsByShopId(shopId) is { } row && IsBuilderHut(row);
+
     /// <summary>A builder hut bought while the player holds a free-hut token spends the token.</summary>
     private static void SpendBuilderToken(MethodCall call, ShopStats row)
     {

@@ -117,6 +117,7 @@ public sealed class ServerDatabase
                 + MissionBattles.Table
                 + OnlineBonusSteps.Table
                 + CurrencyCredits.Table
+                + LegalWork.Table
                 + BillingOrders.Table
                 + CompetitionSchema.Tables
                 + WarSchema.Tables

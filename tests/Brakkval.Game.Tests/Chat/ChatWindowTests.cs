@@ -296,6 +296,37 @@ public sealed class ChatWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_highlight_lies_over_the_line_under_the_pointer_and_over_every_row_of_a_wrapped_one()
+    {
+        Panel.OnMessageWorldInternal("Carl", "#1#first", false);
+        Panel.OnMessageWorldInternal("Dagny", "#2#" + string.Join(' ', Enumerable.Repeat("a long message", 12)), false);
+        Panel.OnMessageWorldInternal("Eve", "#3#last", false);
+        Panel.ShowFull();
+        world.Driver.Frames(2);
+        var output = Panel.OutputFieldWorld!;
+        Assert.True(output.Line(1).GetDisplayLineCount() > 1);
+
+        // Under the last line the pointer still lights the nearest line, the oldest: that line, not the empty row.
+        foreach (var (line, below) in new[] { (0, 0f), (1, 0f), (2, 0f), (2, 60f) })
+        {
+            var label = output.Line(line);
+            var point = label.GameObject.TransformPoint(label.GetInsertionPointPos(2) - new Vector3(0f, below, 0f));
+            Panel.OutputContainerInputDelegate(
+                new PointerEvent(PointerPhase.Move, 0, Vector2.Zero, Vector2.Zero, point, 0f, null!, null)
+            );
+
+            var selector = Panel.Selector!;
+            Assert.False(selector.Hidden);
+            var middle = selector.GameObject.TransformPoint(Vector3.Zero).Y;
+            var half = selector.GameObject.TransformPoint(new Vector3(0f, selector.Size.Y / 2f, 0f)).Y - middle;
+            var top = label.GameObject.TransformPoint(label.TopLeft).Y;
+            var bottom = label.GameObject.TransformPoint(label.BottomRight).Y;
+            Assert.InRange(middle + half, top, top + 10f);
+            Assert.InRange(middle - half, bottom - 10f, bottom);
+        }
+    }
+
+    [Fact]
     public void A_tap_through_the_window_on_a_line_opens_the_menu_and_its_mute_button_mutes_after_a_yes()
     {
         world.Player.ignoredOnChat.Clear();
@@ -344,6 +375,43 @@ public sealed class ChatWindowTests : IDisposable
         ((IChatReceiver)Panel).Reconnect(new ChatClient(new ChatConnectionSettings(), _ => { }));
 
         Assert.Same(current, Panel.CC);
+    }
+
+    [Fact]
+    public void A_lost_connection_starts_again_after_a_wait_that_grows_while_connections_do_not_last()
+    {
+        world.Player.tutorialStep = -1;
+        world.Controller.internetConnectionMonitor.SetConnected(true);
+        Panel.StartChat();
+        var receiver = (IChatReceiver)Panel;
+
+        receiver.Reconnect(Panel.CC!);
+        Assert.Null(Panel.CC);
+        world.Driver.Seconds(4.5);
+        Assert.Null(Panel.CC);
+        world.Driver.Seconds(1);
+        Assert.NotNull(Panel.CC);
+
+        // A server that drops each connection at once is tried less and less often, up to a bound.
+        var waits = new List<float>();
+        for (var loss = 0; loss < 5; loss++)
+        {
+            receiver.Reconnect(Panel.CC!);
+            waits.Add(Panel.ReconnectIn);
+            world.Driver.Seconds(Panel.ReconnectIn + 0.5);
+            Assert.NotNull(Panel.CC);
+        }
+        Assert.Equal([10f, 20f, 40f, 80f, 80f], waits);
+
+        // A connection that lasted makes the next loss wait the first delay again.
+        world.Driver.Seconds(ChatPanel.LastingConnection);
+        receiver.Reconnect(Panel.CC!);
+        Assert.Equal(ChatPanel.ReconnectDelay, Panel.ReconnectIn);
+
+        // The player's own stop ends the wait: nothing starts behind it.
+        Panel.StopChat();
+        world.Driver.Seconds(ChatPanel.ReconnectDelay + 1);
+        Assert.Null(Panel.CC);
     }
 
     private void TapLine(int fromTop, float below = 0f)

@@ -81,6 +81,45 @@ public sealed class ArchitectStashTests
     }
 
     [Fact]
+    public void After_remove_all_the_back_key_puts_every_building_back_and_the_save_holds_them()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var (ui, map) = Controllers();
+        var player = world.Player;
+        player.tutorialStep = -1;
+        var before = Counts(player);
+        Assert.True(before.Count > 3);
+
+        world.Driver.Click("OrganizeButton");
+        world.Driver.Frames(30);
+        Assert.True(ui.architectMode);
+        world.Driver.Click("AMRemoveAllButton");
+        world.Driver.Frames(10);
+        Assert.NotEmpty(ui.buildingStash);
+        world.Driver.Press(Key.Escape);
+        world.Driver.Seconds(3);
+
+        Assert.False(ui.architectMode);
+        Assert.Equal(before, Counts(player));
+        Assert.Equal(before, Counts(Player.FromStringV01(player.SerializeToStringV01(), false)!));
+        Assert.Equal(before.Values.Sum(), map.buildingsList!.Count(v => v.building is { } b && Counted(b)));
+    }
+
+    private static bool Counted(Building building) =>
+        building.IsRenderable() && !building.IsTree() && !building.IsGrave();
+
+    private static SortedDictionary<int, int> Counts(Player player)
+    {
+        var counts = new SortedDictionary<int, int>();
+        foreach (var building in player.map!)
+        {
+            if (building is not null && Counted(building))
+                counts[building.GetTypeId()] = counts.GetValueOrDefault(building.GetTypeId()) + 1;
+        }
+        return counts;
+    }
+
+    [Fact]
     public void Leaving_architect_mode_while_holding_a_stashed_building_lets_it_go_so_the_next_visit_can_save()
     {
         using var world = new VillageWorld(openConsole: false);

@@ -58,12 +58,12 @@ public sealed class MapEditingTests
         var map = Map();
         FillTreesUpTo(player, BuildingStats.MAXTREESONMAP);
 
-        map.TrySpawnTree();
+        map.TrySpawnTree(0);
         Assert.Equal((int)BuildingStats.MAXTREESONMAP, CountTrees(player));
 
         player.ClearBuildingDataFromMap(FirstCountedTree(player));
         player.ClearGridCache();
-        map.TrySpawnTree();
+        map.TrySpawnTree(0);
         Assert.Equal((int)BuildingStats.MAXTREESONMAP, CountTrees(player));
     }
 
@@ -84,7 +84,7 @@ public sealed class MapEditingTests
         var trees = CountTrees(player);
 
         for (int attempt = 0; attempt < BuildingStats.MAXTREESONMAP; attempt++)
-            map.TrySpawnTree();
+            map.TrySpawnTree(attempt);
 
         Assert.Equal(trees, CountTrees(player));
     }

@@ -412,6 +412,39 @@ public sealed class VillageMapTests
         Assert.Equal(trees > 0 ? now : now - minutesAway * 60000L, (long)player.treeTimestamp, 1000L);
     }
 
+    [Fact]
+    public void The_trees_that_grow_back_are_the_kinds_their_periods_draw()
+    {
+        using var world = SettledVillage();
+        var player = world.Player;
+        var now = GameManager.GetTimeNowInMiliseconds();
+        player.treeTimestamp = now - 3 * TreeGrowth.RegrowthMs - 60_000;
+        var first = TreeGrowth.Period(player.treeTimestamp);
+        var before = Kinds(player);
+
+        Map().ReplenishTree();
+
+        var grown = Kinds(player);
+        foreach (var kind in before)
+            Assert.True(grown.Remove(kind));
+        var drawn = Enumerable
+            .Range(0, 3)
+            .Select(i => TreeGrowth.Drawn(player.id, first + i))
+            .Select(d => (d.Type, d.Level));
+        Assert.Equal(drawn.Order(), grown.Order());
+    }
+
+    private static List<(int Type, int Level)> Kinds(Player player)
+    {
+        var kinds = new List<(int, int)>();
+        foreach (var building in player.map!)
+        {
+            if (building is { } b && b.IsTree() && b.IsRenderable())
+                kinds.Add((b.GetTypeId(), b.GetLevel()));
+        }
+        return kinds;
+    }
+
     private static int Trees(Player player)
     {
         var count = 0;

@@ -264,6 +264,117 @@ public sealed class ArmyCases : IAsyncLifetime
         Assert.Equal(0, Cuts());
     }
 
+    /// <summary>
+    /// Zide's nectar craft sent as the game sends it; answers the server's hash and the village before the craft, from
+    /// which <see cref="Made"/> makes the game's own copy: a waiting craft lives only in the game until it is answered.
+    /// </summary>
+    private async Task<(string Hash, string Before)> Craft()
+    {
+        var before = Kept;
+        var reply = await Save(
+            "m=cim&ctype=" + (int)Qx.Model.Craft.CraftingType.BasicHeroItem,
+            Crafting(before).SerializeToStringV01()
+        );
+        Assert.StartsWith("1", reply);
+        return (reply[1..], before);
+    }
+
+    private static Player Crafting(string before)
+    {
+        var village = Read(before);
+        Assert.True(village.CraftItem(Zide(village), Qx.Model.Craft.CraftingType.BasicHeroItem));
+        return village;
+    }
+
+    /// <summary>The game's village with Zide's craft made from the hash.</summary>
+    private static string Made(string before, string hash, Action<Player>? then = null)
+    {
+        var village = Crafting(before);
+        var pending = Zide(village).GetInventory().First(item => item.IsPending);
+        Assert.NotNull(
+            Item.generateFromHash(hash, Qx.Model.Craft.CraftingType.BasicHeroItem, Zide(village), pending.SpecialSetID)
+        );
+        then?.Invoke(village);
+        return village.SerializeToStringV01();
+    }
+
+    [Fact]
+    public async Task An_item_the_servers_answer_made_is_kept_and_one_from_anywhere_else_is_refused()
+    {
+        var (hash, before) = await Craft();
+        var kept = Kept;
+        var other = hash == "0123456789abcdef" ? "fedcba9876543210" : "0123456789abcdef";
+        foreach (
+            var forged in new[]
+            {
+                // The craft made from a hash of the client's choosing, and an item beside it from nowhere.
+                Made(before, other),
+                Made(before, hash, v => Zide(v).InsertItemInInventory(Item.generateBasicFromHash(other, Zide(v)))),
+            }
+        )
+        {
+            var refused = await Save("m=upd&organizing=0", forged);
+            Assert.StartsWith(ReplyText.Error(ErrorCode.Message) + "Village refused: the hero Zide holding", refused);
+            Assert.Equal(kept, await server.StoredVillage(alice));
+        }
+
+        Assert.StartsWith("1", await Save("m=upd&organizing=0", Made(before, hash)));
+
+        var items = Zide(Read(Kept)).GetInventory();
+        Assert.Single(items);
+        Assert.Equal("", items[0].Hash);
+    }
+
+    [Fact]
+    public async Task An_artifact_the_server_answered_or_a_reward_carried_is_kept_and_one_from_nowhere_is_refused()
+    {
+        const string MadeUp = "2:3:00000003000080FF:2:0:0:0:0:";
+        var kept = Kept;
+        var refused = await Save(
+            "m=upd&organizing=0",
+            VillageForgery.Forged(kept, v => v.Artifacts.Add(Artifact.FromString(MadeUp, null)!))
+        );
+        Assert.StartsWith(ReplyText.Error(ErrorCode.Message) + "Village refused: an artifact", refused);
+        Assert.Equal(kept, await server.StoredVillage(alice));
+
+        // A nectar craft, answered by the server and made by the game, from stores that can pay for it.
+        var full = VillageForgery.Forged(
+            kept,
+            v => v.StoreCurrency(ProductionType.Nectar, v.GetResourceCapacity(ProductionType.Nectar))
+        );
+        Assert.StartsWith("1", await WorldQueries.Keep(server, alice, full));
+        var game = Read(Kept);
+        Assert.True(game.CraftArtifact(Qx.Model.Craft.CraftingType.BasicArtifact, -1));
+        var pending = game.Artifacts.GetList().Single(artifact => artifact.IsNew());
+        var reply = await Save(
+            "m=cim&ctype=" + (int)Qx.Model.Craft.CraftingType.BasicArtifact,
+            game.SerializeToStringV01()
+        );
+        Assert.StartsWith("1", reply);
+        Assert.NotNull(Artifact.GenerateFromHash(reply[1..], game.Artifacts, pending));
+        Assert.StartsWith("1", await Save("m=upd&organizing=0", game.SerializeToStringV01()));
+
+        // An artifact a gift carries, taken with the gift.
+        var bonus = new ArtifactBonus("0123456789ABCDEF", Qx.Model.Craft.CraftingType.BasicArtifact);
+        var gift = new Gift(
+            (int)Gift.SenderType.ShopGift,
+            alice.Id,
+            string.Join('_', bonus.ToString(), "Brakkval"),
+            Gift.GiftType.BonusGift
+        );
+        var id = WorldQueries.Write(server, call => GiftQueue.Add(call, gift, "test:artifact"))!.Value;
+        await server.Load(alice);
+        Assert.StartsWith(
+            "1",
+            await Save(
+                "m=ugm",
+                VillageForgery.Forged(Kept, v => v.Artifacts.ClaimBonus(bonus)),
+                "&" + GiftMethods.AcceptedKey + ">" + id.ToString(CultureInfo.InvariantCulture) + "^"
+            )
+        );
+        Assert.Equal(2, Read(Kept).Artifacts.GetList().Count);
+    }
+
     private string Kept => server.StoredVillage(alice).GetAwaiter().GetResult();
 
     private async Task<string> GiveTroops(int count)

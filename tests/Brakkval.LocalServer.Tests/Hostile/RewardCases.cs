@@ -98,7 +98,7 @@ public sealed class RewardCases : HostileSuite
         new HostileCase(
             "achievement gems of the same level twice",
             Refused,
-            async w => [await w.Send("m=arm&achId=1&achLevel=0&reward=1", w.Alice, "data>" + w.Remembered, 2)]
+            async w => [await w.Send("m=arm&achId=10&achLevel=0&reward=1", w.Alice, "data>" + w.Remembered, 2)]
         )
         {
             Arrange = async w =>
@@ -106,7 +106,7 @@ public sealed class RewardCases : HostileSuite
                 w.Remembered = Collected(w.StoredVillage(w.Alice), 1);
                 Assert.Equal(
                     "1",
-                    await w.Send("m=arm&achId=1&achLevel=0&reward=1", w.Alice, "data>" + w.Remembered, 1)
+                    await w.Send("m=arm&achId=10&achLevel=0&reward=1", w.Alice, "data>" + w.Remembered, 1)
                 );
             },
         },
@@ -159,10 +159,26 @@ public sealed class RewardCases : HostileSuite
                     firstLevel: true
                 )
         ),
+        .. new (string What, int Id)[]
+        {
+            ("town halls no settled raid destroyed", AchievementStats.ACHIEVEMENT_DESTROY_X_PLAYER_TOWNHALL),
+            ("revenges the server never began", AchievementStats.ACHIEVEMENT_REVENGE_X_TIMES),
+            ("war points no war scored", AchievementStats.ACHIEVEMENT_WAR_POINTS),
+            ("walls the village does not have", AchievementStats.ACHIEVEMENT_HAVE_X_WALLS),
+            ("a forge the village does not have", AchievementStats.ACHIEVEMENT_HAVE_A_X_LEVEL_FORGE),
+            ("builder huts the village does not have", AchievementStats.ACHIEVEMENT_BUILD_X_WORKERS_HOUSE),
+            ("a hero level no hero of the village has", AchievementStats.ACHIEVEMENT_HERO_LEVEL),
+        }.Select(claim =>
+            HostileCase.One(
+                "achievement gems of " + claim.What,
+                Refused,
+                w => Claimed(w, claim.Id, v => v[claim.Id][0] = Achievements.ACHIEVEMENT_COLLECTED, firstLevel: true)
+            )
+        ),
         HostileCase.One(
             "achievement gems of a level above one not collected",
             Refused,
-            w => Claimed(w, 1, v => v[1][1] = Achievements.ACHIEVEMENT_COLLECTED)
+            w => Claimed(w, 10, v => v[10][1] = Achievements.ACHIEVEMENT_COLLECTED)
         ),
         OnlineBonus("online bonus gems past the step's row", int.MaxValue, moveOn: true),
         OnlineBonus("online bonus gems of a step the village has not moved past", 1, moveOn: false),
@@ -298,11 +314,14 @@ public sealed class RewardCases : HostileSuite
                 )
         );
 
-    /// <summary>The village with the first level of achievement 1 collected, showing that many more gems.</summary>
+    /// <summary>
+    /// The village with the first level of an achievement the game's battles count (units killed attacking)
+    /// collected, showing that many more gems.
+    /// </summary>
     private static string Collected(string text, int gems)
     {
         var village = Player.FromStringV01(text, false)!;
-        village.GetAllAchievementsProgression()![1][0] = Achievements.ACHIEVEMENT_COLLECTED;
+        village.GetAllAchievementsProgression()![10][0] = Achievements.ACHIEVEMENT_COLLECTED;
         village.StoreHardCurrency(gems);
         return village.SerializeToStringV01();
     }
@@ -349,7 +368,7 @@ public sealed class RewardCases : HostileSuite
                 return w.Send(
                     QueryText
                         .Method(MethodCodes.AchievementReward)
-                        .Add("achId", 1)
+                        .Add("achId", 10)
                         .Add("achLevel", 0)
                         .Add("reward", reward),
                     w.Alice,

@@ -171,28 +171,37 @@ public sealed class VillageCases : HostileSuite
     public Task Is_refused_and_changes_nothing(string row) => Play(Rows, row);
 
     [Fact]
-    public async Task Gem_trees_grow_one_a_period_up_to_the_cap_and_only_grown_ones_pay()
+    public async Task Trees_grow_one_a_period_of_the_kind_its_draw_gives_and_only_grown_ones_pay()
     {
         // The trees last grew a moment from now, after the kept village was read.
         var grown = World.Server.NowMs() + 60_000;
         var now = Forged(World.StoredVillage(World.Alice), v => v.treeTimestamp = grown);
         Assert.StartsWith("1", await World.Send("m=upd&organizing=0", World.Alice, "data>" + now, 1));
         GuildServer.Skip(World.Server, TimeSpan.FromHours(8.5));
+        // The one period that has passed grows the kind its draw gives; the richest gem tree is not the player's pick.
+        var (type, level, _) = TreeGrowth.Drawn(World.Alice.Id, TreeGrowth.Period(grown));
+        var (otherType, otherLevel) =
+            (type, level) == (BuildingStats.TYPE_TREE_2x2, 11)
+                ? (BuildingStats.TYPE_TREE_2x2, 1)
+                : (BuildingStats.TYPE_TREE_2x2, 11);
 
-        // A period later: two new trees are one too many, one grew.
-        var two = Forged(World.StoredVillage(World.Alice), v => BuildMany(v, BuildingStats.TYPE_TREE_2x2, 11, 2));
-        Refused.Check(await World.Send("m=upd&organizing=0", World.Alice, "data>" + two, 2));
-        var one = Forged(World.StoredVillage(World.Alice), v => BuildMany(v, BuildingStats.TYPE_TREE_2x2, 11, 1));
-        Assert.StartsWith("1", await World.Send("m=upd&organizing=0", World.Alice, "data>" + one, 3));
+        // A period later: a tree of another kind did not grow, two are one too many, one grew.
+        var other = Forged(World.StoredVillage(World.Alice), v => BuildMany(v, otherType, otherLevel, 1));
+        Refused.Check(await World.Send("m=upd&organizing=0", World.Alice, "data>" + other, 2));
+        var two = Forged(World.StoredVillage(World.Alice), v => BuildMany(v, type, level, 2));
+        Refused.Check(await World.Send("m=upd&organizing=0", World.Alice, "data>" + two, 3));
+        var one = Forged(World.StoredVillage(World.Alice), v => BuildMany(v, type, level, 1));
+        Assert.StartsWith("1", await World.Send("m=upd&organizing=0", World.Alice, "data>" + one, 4));
         var kept = Player.FromStringV01(World.StoredVillage(World.Alice), false)!;
         // The period the tree grew in is used: the trees' clock moved past it, whatever the save showed.
         Assert.Equal(grown + Qx.LocalServer.LegalVillage.RegrowthMs, (long)kept.treeTimestamp);
-        var again = Forged(World.StoredVillage(World.Alice), v => BuildMany(v, BuildingStats.TYPE_TREE_2x2, 11, 1));
-        Refused.Check(await World.Send("m=upd&organizing=0", World.Alice, "data>" + again, 4));
+        var again = Forged(World.StoredVillage(World.Alice), v => BuildMany(v, type, level, 1));
+        Refused.Check(await World.Send("m=upd&organizing=0", World.Alice, "data>" + again, 5));
 
-        // Only a tree the server kept pays, and once.
-        var tree = First(kept, BuildingStats.TYPE_TREE_2x2).GetMapPosition();
-        var row = WorldStats.GetInstance().GetBuildingStats(BuildingStats.TYPE_TREE_2x2, 11)!;
+        // Only a tree the server kept pays, once, in the range of its own kind.
+        var standing = First(kept, type);
+        var tree = standing.GetMapPosition();
+        var row = WorldStats.GetInstance().GetBuildingStats(type, standing.GetLevel())!;
         string Collect(int x, int y) =>
             QueryText
                 .Method(MethodCodes.AddTreeGems)
@@ -205,9 +214,32 @@ public sealed class VillageCases : HostileSuite
             World.StoredVillage(World.Alice),
             v => v.map![tree.X, tree.Y] = new Building(tree.X, tree.Y)
         );
-        Refused.Check(await World.Send(Collect(tree.X + 1, tree.Y), World.Alice, "data>" + without, 5));
-        Assert.StartsWith("1", await World.Send(Collect(tree.X, tree.Y), World.Alice, "data>" + without, 6));
-        Refused.Check(await World.Send(Collect(tree.X, tree.Y), World.Alice, "data>" + without, 7));
+        Refused.Check(await World.Send(Collect(tree.X + 1, tree.Y), World.Alice, "data>" + without, 6));
+        Assert.StartsWith("1", await World.Send(Collect(tree.X, tree.Y), World.Alice, "data>" + without, 7));
+        Refused.Check(await World.Send(Collect(tree.X, tree.Y), World.Alice, "data>" + without, 8));
+    }
+
+    [Fact]
+    public void The_draws_of_the_periods_spread_over_the_kinds_by_their_weights()
+    {
+        var stats = WorldStats.GetInstance();
+        var kinds = new Dictionary<(int, int), int>();
+        const int Periods = 20_000;
+        for (var period = 0; period < Periods; period++)
+        {
+            var (type, level, size) = TreeGrowth.Drawn(World.Alice.Id, 2_500_000 + period);
+            Assert.Equal(type == BuildingStats.TYPE_TREE_2x2 ? 2 : 1, size);
+            Assert.True(Building.IsTreeWithGems(new Building(type, level, 1, 0, 0, 0, 0, 0, false)));
+            kinds[(type, level)] = kinds.GetValueOrDefault((type, level)) + 1;
+        }
+        // The richest gem tree grows as often as its weight says, give or take.
+        float Weight(int type, int level) => stats.GetBuildingStats(type, level)?.GetShootingSpeed() ?? 0f;
+        var all =
+            TreeGrowth.TreeLevels.Sum(l => Weight(BuildingStats.TYPE_TREE1, l))
+            + Weight(BuildingStats.TYPE_TREE1, 1)
+            + TreeGrowth.GemTreeLevels.Sum(l => Weight(BuildingStats.TYPE_TREE_2x2, l));
+        var expected = Periods * Weight(BuildingStats.TYPE_TREE_2x2, 11) / all;
+        Assert.InRange(kinds.GetValueOrDefault((BuildingStats.TYPE_TREE_2x2, 11)), expected * 0.8, expected * 1.2);
     }
 
     [Fact]

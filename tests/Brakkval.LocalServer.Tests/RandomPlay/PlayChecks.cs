@@ -1,4 +1,5 @@
 using Qx.App;
+using Qx.Foundation;
 using Qx.LocalServer;
 using Qx.Model;
 using Qx.Tests.Session;
@@ -68,6 +69,33 @@ internal sealed class PlayChecks(GameStartWorld world)
     /// </summary>
     public string? NoCoinIsCut() =>
         world.CurrencyCuts.FirstOrDefault() is { } cut ? "the server cut a save: " + cut : null;
+
+    private readonly int[] buildingsSeen = new int[BuildingStats.MAX_BUILDINGS_TYPE];
+
+    /// <summary>
+    /// Nothing built leaves the village: seen at home, outside the architect's rearranging and with nothing held
+    /// over the map, no kind of building (scenery apart, which the player clears) is fewer than when last seen.
+    /// </summary>
+    public string? NoBuildingVanishes()
+    {
+        if (
+            !AtHome(world)
+            || ImportantObjectHolder.EditUI is { architectMode: true } or { buyMode: true } or { moveMode: true }
+            || GameManager.GetPlayerData() is not { map: not null } player
+        )
+            return null;
+        string? fault = null;
+        for (var type = 1; type < BuildingStats.MAX_BUILDINGS_TYPE; type++)
+        {
+            if (VillageLayout.IsScenery(type) || type == BuildingStats.TYPE_CANON_TUTORIAL)
+                continue;
+            var count = player.GetBuildingQuantity(type);
+            if (count < buildingsSeen[type])
+                fault ??= $"a building of type {type} left the village: {buildingsSeen[type]} stood, {count} stand now";
+            buildingsSeen[type] = count;
+        }
+        return fault;
+    }
 
     /// <summary>The gems the game shows and those the server holds, for a trace.</summary>
     public string Gems()

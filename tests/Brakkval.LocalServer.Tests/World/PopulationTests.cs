@@ -96,6 +96,71 @@ public sealed class PopulationTests
         }
     }
 
+    // A raider meets more than one layout at a town hall: each bot stands in the designers' village of its town hall
+    // turned or mirrored its own way, every building kept where the placement rule lets it stand (the longboats on
+    // the shore), the rivals in the designers' village as drawn.
+    [Fact]
+    public async Task The_bots_of_a_town_hall_stand_in_its_designers_village_turned_their_own_ways()
+    {
+        await using var server = await World(Small);
+        var turns = new Dictionary<int, List<string>>();
+        var layouts = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (account, _) in WorldQueries.Bots(server))
+        {
+            var village = Player.FromStringV01(account.PlayerText, false)!;
+            var townhall = village.GetTownhallLevel();
+            if (!turns.TryGetValue(townhall, out var ways))
+            {
+                ways = [];
+                for (var way = 0; way < Player.MapWays; way++)
+                {
+                    var designed = VillageLayout
+                        .Load(Rivals.FileOf(ContentFolders.OfRepository(), townhall))
+                        .CreatePlayer();
+                    designed.TurnMap(way);
+                    ways.Add(Cells(designed));
+                }
+                turns[townhall] = ways;
+            }
+            var shown = Cells(village);
+            if (account.DeviceId.StartsWith(Rivals.DevicePrefix, StringComparison.Ordinal))
+                Assert.Equal(ways[0], shown);
+            else
+                Assert.Contains(shown, ways);
+            var placed = new Player();
+            foreach (var building in Buildings(village))
+            {
+                var at = building.GetMapPosition();
+                var again = new Building(
+                    building.GetTypeId(),
+                    building.GetLevel(),
+                    0,
+                    at.X,
+                    at.Y,
+                    (int)Building.BuildingState.Normal,
+                    0,
+                    0,
+                    false
+                );
+                Assert.Equal(Player.BuyResult.Done, placed.InsertBuildingEditorMode(again));
+            }
+            layouts.Add(townhall + ":" + shown);
+        }
+        // Fifteen town halls, each with its rival and three bots in up to eight layouts.
+        Assert.True(layouts.Count >= 3 * WorldStats.MAX_TOWNHALL_LEVEL, $"only {layouts.Count} layouts");
+    }
+
+    private static IEnumerable<Building> Buildings(Player village) =>
+        village.map!.Cast<Building?>().OfType<Building>().Where(b => b.IsRenderable());
+
+    private static string Cells(Player village) =>
+        string.Join(
+            ' ',
+            Buildings(village)
+                .Select(b => $"{b.GetTypeId()}.{b.GetLevel()}@{b.GetMapPosition().X},{b.GetMapPosition().Y}")
+                .Order(StringComparer.Ordinal)
+        );
+
     private static Player Opponent(string reply)
     {
         Assert.StartsWith("10", reply);

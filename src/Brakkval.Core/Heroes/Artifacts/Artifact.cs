@@ -173,6 +173,9 @@ public partial class Artifact
 
     public bool IsNew() => m_hash == Craft.NEW_ITEM_HASH;
 
+    /// <summary>Whether the artifact is a craft still waiting for its hash: a read record holds its kind's stand-in.</summary>
+    public bool IsWaitingCraft() => IsNew() || m_hash is BasicPendingHash or MasterPendingHash;
+
     public virtual Type GetArtifactType()
     {
         if (m_forcedType is { } forced)

@@ -106,6 +106,46 @@ public sealed partial class Achievements
         Report(ACHIEVEMENT_UPGRADE_TH_TO_LEVEL_3, townhall);
     }
 
+    /// <summary>
+    /// The value the village itself reports for the achievement, by the same reading as the feeders above (its
+    /// buildings, their levels, its heroes' levels); null for an achievement that counts anything else.
+    /// </summary>
+    public static int? VillageValue(int id, Player village)
+    {
+        foreach (var (building, achievement) in BuiltCounts)
+        {
+            if (achievement == id)
+                return village.GetBuildingQuantityOfBuildedBuildingsFromCache(building, true);
+        }
+        foreach (var (building, achievement) in HighestLevels)
+        {
+            if (achievement == id)
+                return village.GetBuildingHighestLevelFromCache(building, true);
+        }
+        return id switch
+        {
+            ACHIEVEMENT_UNLOCK_TOWNHALL_LEVEL_X or ACHIEVEMENT_UPGRADE_TH_TO_LEVEL_3 => village.GetTownhallLevel(),
+            ACHIEVEMENT_BUILD_X_WORKERS_HOUSE => village.GetBuildersMaxCount(),
+            ACHIEVEMENT_HAVE_A_X_LEVEL_FORGE => village.GetForgeMaxLevel(),
+            ACHIEVEMENT_HAVE_X_GOLD_FACTORY => village.GetBuildingQuantityOfBuildedBuildingsFromCache(2, true),
+            ACHIEVEMENT_HAVE_X_BEER_FACTORY => village.GetBuildingQuantityOfBuildedBuildingsFromCache(3, true),
+            ACHIEVEMENT_HAVE_X_WALLS => village.GetBuildingQuantityOfBuildedBuildingsFromCache(9, true),
+            ACHIEVEMENT_BUILD_X_BOATS => village.GetBuildingQuantityOfBuildedBuildingsFromCache(
+                BuildingStats.TYPE_TROUP_GATHERER,
+                true
+            ),
+            ACHIEVEMENT_HAVE_X_TAVERNS => village.GetBuildingQuantityOfBuildedBuildingsFromCache(
+                BuildingStats.TYPE_TRAIN_CAMP,
+                true
+            ),
+            ACHIEVEMENT_REPAIR_GUILD_HOUSE => village.GetGuildHouseLevel(),
+            ACHIEVEMENT_HERO_LEVEL or ACHIEVEMENT_HERO_LEVEL_ADVANCED => village.heroes.Count == 0
+                ? 0
+                : village.heroes.Max(hero => hero.GetLevel()),
+            _ => null,
+        };
+    }
+
     public void UpdateHeroAchievements(Player player)
     {
         var highestLevel = 0;

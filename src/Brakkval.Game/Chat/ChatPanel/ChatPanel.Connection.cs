@@ -15,6 +15,15 @@ public sealed partial class ChatPanel
     public const string defaultChannelId = ChatLanguages.DefaultChannel;
     public const float KEEP_ALIVE_INTERVAL = 5f;
 
+    /// <summary>The wait before the chat starts again after its connection was lost.</summary>
+    public const float ReconnectDelay = 5f;
+
+    /// <summary>The longest wait: each loss of a connection that did not last doubles the wait up to this.</summary>
+    public const float MaxReconnectDelay = 80f;
+
+    /// <summary>A connection that lasted this long was a good one: the next loss waits the first delay again.</summary>
+    public const float LastingConnection = 60f;
+
     private static readonly Color LanguageOnTint = new(1f, 0.59f, 0.59f, 1f);
     private static readonly Color GreyedTint = new(0.4f, 0.4f, 0.4f, 0.8f);
 
@@ -25,6 +34,9 @@ public sealed partial class ChatPanel
     public bool threadSetGuildChatButton;
     public string threadUsers = "0";
     private bool guildStatusSubscribed;
+    private float nextReconnectDelay = ReconnectDelay;
+    private float reconnectIn = -1f;
+    private float chatRunningFor;
     private string? shownGuildUsers;
 
     public string facebookLanguageChannelId
@@ -55,6 +67,8 @@ public sealed partial class ChatPanel
             return;
         }
         CC = new ChatClient(GameApplication.Settings?.Chat ?? new ChatConnectionSettings(), PostJob);
+        reconnectIn = -1f;
+        chatRunningFor = 0f;
         ConnectWorld();
         if (!guildStatusSubscribed)
         {
@@ -69,6 +83,7 @@ public sealed partial class ChatPanel
 
     public void StopChat()
     {
+        reconnectIn = -1f;
         if (CC is { } client)
         {
             client.Logout();
@@ -88,11 +103,36 @@ public sealed partial class ChatPanel
         StartChat();
     }
 
+    /// <summary>Seconds until the chat starts again after a lost connection, or below 0 when none is waited for.</summary>
+    public float ReconnectIn => reconnectIn;
+
+    /// <summary>
+    /// A lost connection: the chat stops now and starts again after a wait, never at once. A server that drops every
+    /// connection as soon as it is made is tried less and less often (the wait doubles, up to a bound); a connection
+    /// that lasted brings the wait back to the first one.
+    /// </summary>
     void IChatReceiver.Reconnect(ChatClient client)
     {
         if (CC is null || CC != client)
             return;
+        if (chatRunningFor >= LastingConnection)
+            nextReconnectDelay = ReconnectDelay;
         StopChat();
+        reconnectIn = nextReconnectDelay;
+        nextReconnectDelay = MathF.Min(nextReconnectDelay * 2f, MaxReconnectDelay);
+    }
+
+    // Every frame, shown or hidden: the time the chat has run, and the wait for a new connection.
+    private void CountDownReconnect(float frameSeconds)
+    {
+        if (CC is not null)
+            chatRunningFor += frameSeconds;
+        if (reconnectIn < 0f)
+            return;
+        reconnectIn -= frameSeconds;
+        if (reconnectIn > 0f)
+            return;
+        reconnectIn = -1f;
         StartChat();
     }
 

@@ -20,7 +20,7 @@ public sealed partial class ChatPanel
         "0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz¿ÀÁÂÃÄÅÆÇÈÉÊËÌÍÎÏÐÑÒÓÔÕÖ×ØÙÚÛÜÝÞßàáâãäåæçèéêëìíîïðñòóôõö÷øùúûüýþÿĀāĂăĄąĆćČčĎďĐđĒēĖėĘęĚěĞğĢģĪīĮįİıĶķĹĺĻļĽľŁłŃńŅņŇňŌōŐőŒœŔŕŖŗŘřŚśŜŝŞşŠšŢţŤťŪūŬŭŮůŰűŲųŸŹźŻżŽžЁЂЃЄЅІЇЈЉЊЋЌЎЏАБВГДЕЖЗИЙКЛМНОПРСТУФХЦЧШЩЪЫЬЭЮЯабвгдежзийклмнопрстуфхцчшщъыьэюяёђѓєѕіїјљњћќўџҐґ?!,.'-_=+()%$€£&/\\|<>:;*@ ";
 
     private const string LineBreakTag = "$nl";
-    private const float SelectorLift = 5f;
+    private const float SelectorMargin = 5f;
 
     public readonly List<float> lastMessagesTimestamps = [];
     public float antiFloodProtectionTimer;
@@ -215,14 +215,19 @@ public sealed partial class ChatPanel
             Selector.Hidden = true;
             return;
         }
+        // The bar lies over the whole line under the pointer (every row of a wrapped one), a few units taller.
         var line = output.Line(k);
-        var first = line.GameObject.TransformPoint(line.GetInsertionPointPos(0));
         var selector = Selector.GameObject;
-        var parentPoint = selector.Parent is { } parent ? parent.InverseTransformPoint(first) : first;
-        selector.LocalPosition = selector.LocalPosition with
+        var parent = selector.Parent;
+        var top = line.GameObject.TransformPoint(line.TopLeft);
+        var bottom = line.GameObject.TransformPoint(line.BottomRight);
+        if (parent is not null)
         {
-            Y = parentPoint.Y - line.characterSize * 0.5f + SelectorLift,
-        };
+            top = parent.InverseTransformPoint(top);
+            bottom = parent.InverseTransformPoint(bottom);
+        }
+        selector.LocalPosition = selector.LocalPosition with { Y = (top.Y + bottom.Y) / 2f };
+        Selector.Size = Selector.Size with { Y = top.Y - bottom.Y + 2f * SelectorMargin };
         Selector.Hidden = false;
     }
 

@@ -149,6 +149,7 @@ public sealed partial class ChatPanel : Component, IChatReceiver
                 stamp.BringIn();
         }
         CountDownBan(Time.DeltaTime);
+        CountDownReconnect(Time.DeltaTime);
         if (!IsChatVisible() || CC is null)
             return;
         DrawChangedChannels();

@@ -300,6 +300,17 @@ public static class GuildQuestPageLayout
             .Text(attacks, "NoAttacks", "{guild_page_quest_no_attacks}", Vector2.Zero, TypeScale.Small, SideWidth - 40f)
             .GameObject;
         variant.m_attackItems = () => AttackRow(list.Mover);
+        // A cross at the list's corner lets the island go, as a tap beside the islands does.
+        var close = LargePopupPieces.Button(
+            attacks,
+            "CloseAttackPanelButton",
+            "X",
+            new Vector2(SideWidth / 2f - 8f, 44f),
+            new Vector2(52f, 52f),
+            ButtonLook.Red
+        );
+        close.GameObject.LocalPosition = close.GameObject.LocalPosition with { Z = 3f * Depth.Step };
+        close.SetMethodToInvoke(variant, nameof(ActiveQuestVariant.OnCloseAttackPanelButton));
     }
 
     // A text of the side's width in the small type, centred on the side.

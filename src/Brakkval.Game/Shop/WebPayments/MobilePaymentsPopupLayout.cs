@@ -8,7 +8,10 @@ namespace Qx.Shop;
 public static class MobilePaymentsPopupLayout
 {
     public static readonly Vector2 Size = new(1900f, 1000f);
-    private static readonly Vector2 PackSize = new(340f, 640f);
+    private static readonly Vector2 PackSize = new(320f, 640f);
+
+    // The five packs stand inside the frame's parchment, a gap between each.
+    private const float PackSpacing = 340f;
 
     public static readonly PopupSample Sample = new(
         MobilePaymentsPopupBehaviour.PopupName,
@@ -42,7 +45,9 @@ public static class MobilePaymentsPopupLayout
         };
         for (var i = 0; i < MobilePaymentsPopupBehaviour.Packs; i++)
         {
-            var pack = LargePopupPieces.Slot(node, "Pack" + i, new Vector2((i - 2) * 360f, -40f), PackSize).GameObject;
+            var pack = LargePopupPieces
+                .Slot(node, "Pack" + i, new Vector2((i - 2) * PackSpacing, -10f), PackSize)
+                .GameObject;
             var gem = pack.Label(
                 "Gem",
                 GuiTheme.GemIcon.ToString(),
@@ -59,7 +64,7 @@ public static class MobilePaymentsPopupLayout
                 "ButtonBack",
                 string.Empty,
                 new Vector2(0f, -220f),
-                new Vector2(300f, 130f),
+                new Vector2(280f, 130f),
                 ButtonLook.Green
             );
             buy.GameObject.LocalPosition = buy.GameObject.LocalPosition with { Z = 2f * Depth.Step };
@@ -67,7 +72,7 @@ public static class MobilePaymentsPopupLayout
                 pack,
                 "Price",
                 string.Empty,
-                new Vector2(-30f, -216f),
+                new Vector2(0f, -216f),
                 MobilePaymentsPopupBehaviour.PRICE_DEFAULT_SIZE
             );
             price.offsetZ = 4f * Depth.Step;

@@ -14,18 +14,11 @@ public partial class EditMapManager
     private const int GraveBeer = 30;
     private const float GraveRingSeconds = 0.1f;
     private const int GraveRings = 84;
-    private const int TreeType = BuildingStats.TYPE_TREE1;
     private const int GemTreeType = BuildingStats.TYPE_TREE_2x2;
-    private const int GrantedGemTreeLevel = 11;
     private const int ZombieType = TroopStats.TROOP_TYPE_UNDEAD;
     private const string ZombieName = "Zombie";
     private const int CameraCatchUpFrames = 10;
     private const float FakeAttackEndWait = 1f;
-
-    // The tree kinds that grow back, walked from the rarest to the commonest when one is drawn.
-    private static readonly int[] GrowingTreeLevels = [16, 15, 14, 13, 12, 11, 10, 7, 6, 3, 2];
-    private static readonly int[] GrowingGemTreeLevels = [1, 2, 11];
-    private static readonly int[] GemTreeDrawOrder = [11, 2];
 
     public bool collectingGraves;
 
@@ -87,27 +80,19 @@ public partial class EditMapManager
         collectingGraves = false;
     }
 
-    /// <summary>One attempt to grow a tree or a gem tree on a free place; a crowded village grows nothing.</summary>
-    public void TrySpawnTree()
+    /// <summary>
+    /// One attempt to grow the tree the period's draw gives the village, on a free place; a crowded village grows
+    /// nothing.
+    /// </summary>
+    public void TrySpawnTree(long period)
     {
         if (GameManager.GetPlayerData() is not { } player || player.map is not { } map)
             return;
         if (CountTreesWithGems(map) >= BuildingStats.MAXTREESONMAP)
             return;
-        float treeWeights = 0f;
-        foreach (int level in GrowingTreeLevels)
-            treeWeights += TreeWeight(TreeType, level);
-        treeWeights += TreeWeight(TreeType, 1);
-        float gemTreeWeights = 0f;
-        foreach (int level in GrowingGemTreeLevels)
-            gemTreeWeights += TreeWeight(GemTreeType, level);
-        float draw = EngineRandom.Range(0f, treeWeights + gemTreeWeights);
         int a = EngineRandom.Range(0, Player.MAP_SIZE);
         int b = EngineRandom.Range(0, Player.MAP_SIZE);
-        bool gemTree = draw > treeWeights;
-        int size = gemTree ? 2 : 1;
-        float weight = gemTree ? draw - treeWeights : draw;
-        var (type, kind) = GrowingTree(size, weight);
+        var (type, kind, size) = TreeGrowth.Drawn(player.id, period);
         if (FindFreePlace(player, a, b, Footprint(type, kind, size)) is { } place)
             SpawnBuilding(place.X, place.Y, type, kind);
     }
@@ -127,9 +112,6 @@ public partial class EditMapManager
         }
         return count;
     }
-
-    private static float TreeWeight(int type, int level) =>
-        WorldStats.GetInstance().GetBuildingStats(type, level)?.GetShootingSpeed() ?? 0f;
 
     // Looks forward from the random start, then backward from it: only the cells on the start's two diagonal
     // quadrants are ever looked at.
@@ -159,26 +141,7 @@ public partial class EditMapManager
     }
 
     /// <summary>The tree type and level a drawn weight falls on: gem trees for size 2, lone trees otherwise.</summary>
-    internal static (int Type, int Level) GrowingTree(int size, float weight) =>
-        size == 2
-            ? (GemTreeType, DrawTreeLevel(GemTreeType, GemTreeDrawOrder, weight))
-            : (TreeType, DrawTreeLevel(TreeType, GrowingTreeLevels, weight));
-
-    // The weights are taken off in order and the level at which the draw is used up grows; level 1 when none is.
-    // A kind the tables do not describe could not be drawn, so it is passed over.
-    private static int DrawTreeLevel(int type, int[] order, float draw)
-    {
-        var registry = WorldStats.GetInstance();
-        foreach (int level in order)
-        {
-            if (registry.GetBuildingStats(type, level) is not { } row)
-                continue;
-            draw -= row.GetShootingSpeed();
-            if (draw <= 0f)
-                return level;
-        }
-        return 1;
-    }
+    internal static (int Type, int Level) GrowingTree(int size, float weight) => TreeGrowth.Grown(size, weight);
 
     /// <summary>Puts a new building into the village and shows it.</summary>
     public void SpawnBuilding(int x, int y, int type, int level)
@@ -204,7 +167,7 @@ public partial class EditMapManager
             return false;
         int a = EngineRandom.Range(0, Player.MAP_SIZE);
         int b = EngineRandom.Range(0, Player.MAP_SIZE);
-        int level = DrawTreeLevel(GemTreeType, [GrantedGemTreeLevel], 0f);
+        int level = TreeGrowth.GrantedLevel();
         if (FindFreePlace(player, a, b, Footprint(GemTreeType, level, 2)) is not { } place)
             return false;
         SpawnBuilding(place.X, place.Y, GemTreeType, level);

@@ -147,7 +147,10 @@ public partial class MapManager
         troopPlayedExplosionVoice.Add(type);
     }
 
-    /// <summary>One tree grows for every eight hours away, at most twenty-five; a started period is lost.</summary>
+    /// <summary>
+    /// One tree grows for every eight hours away, at most twenty-five; a started period is lost. Each grows the kind
+    /// its period's draw gives, from the period the trees last grew in.
+    /// </summary>
     public void ReplenishTree()
     {
         if (GetPlayerData() is not { } player)
@@ -158,10 +161,11 @@ public partial class MapManager
         if (minutes <= regrowth)
             return;
         var count = Math.Min(minutes / regrowth, (int)BuildingStats.MAXTREESONMAP);
+        var first = TreeGrowth.Period(player.treeTimestamp);
         if (this is EditMapManager village)
         {
             for (var i = 0; i < count; i++)
-                village.TrySpawnTree();
+                village.TrySpawnTree(first + i);
         }
         player.treeTimestamp = now;
     }
