@@ -198,7 +198,7 @@ public static class FriendSelectorPopupLayout
             FriendSelectorPopup.NameName,
             "",
             new Vector2(0f, -38f),
-            26f,
+            TypeScale.Tag,
             GuiTheme.TextOnParchment,
             maxWidth: CellSize.X - 12f
         );
