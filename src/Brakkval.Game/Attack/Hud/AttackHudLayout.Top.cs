@@ -245,7 +245,14 @@ public static partial class AttackHudLayout
                         12f,
                         maxWidth: 44f
                     ),
-                    playerPointsIcon = Icon(node, "PlayerPointsIcon", GuiTheme.StarIcon, new Vector2(6f, -10f), 15f, Color.White),
+                    playerPointsIcon = Icon(
+                        node,
+                        "PlayerPointsIcon",
+                        GuiTheme.StarIcon,
+                        new Vector2(6f, -10f),
+                        15f,
+                        Color.White
+                    ),
                     playerPointsText = Heavy(
                         node,
                         "PlayerPoints",

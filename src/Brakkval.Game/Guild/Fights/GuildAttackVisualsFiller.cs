@@ -94,7 +94,12 @@ public sealed class GuildAttackVisualsFiller : Component
 
     /// <summary>The enemy guild's emblem in the placeholder's place.</summary>
     public static GameObject OnIconHolderDownloaded(GameObject placeholder, int emblemId) =>
-        GuildViewer.ShowEmblem(placeholder, emblemId, Qx.Ui.EmblemPick.Frame, new System.Numerics.Vector3(0.4f, 0.4f, 1f));
+        GuildViewer.ShowEmblem(
+            placeholder,
+            emblemId,
+            Qx.Ui.EmblemPick.Frame,
+            new System.Numerics.Vector3(0.4f, 0.4f, 1f)
+        );
 
     /// <summary>This button offers the next member still to fight (or the previous); hidden when there is none.</summary>
     public void SetPrevNextButton(bool next)
