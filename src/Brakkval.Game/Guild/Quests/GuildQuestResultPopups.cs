@@ -196,19 +196,19 @@ public static class GuildQuestResultPopupsLayout
     }
 
     // Where the run's figures stand: a faint sea in two halves, each cut at its right, side by side.
-    private static readonly Vector2 FinishBackgroundHalf = new(534f, 520f);
-    private const float FinishBackgroundMiddle = 180f;
+    private static readonly Vector2 FinishBackgroundHalf = new(440f, 360f);
+    private const float FinishBackgroundMiddle = 200f;
 
     private static (PackedSprite Left, PackedSprite Right) FinishBackground(GameObject node)
     {
         var shown = FinishBackgroundHalf.X * GuildQuestFinishPopupBehavior.HORIZONTAL_PANEL_TRUNCATE;
         PackedSprite Half(string name, float centre)
         {
-            var half = new GameObject(name, node) { LocalPosition = new Vector3(centre, 130f, 0.5f * Depth.Step) };
+            var half = new GameObject(name, node) { LocalPosition = new Vector3(centre, 78f, 0.5f * Depth.Step) };
             var sprite =
                 Village.ActionIcons.Show(half, FinishBackgroundHalf, GuildQuestPageLayout.Art.Sea)
                 ?? GuildQuestPageLayout.Bare(half, FinishBackgroundHalf);
-            sprite.Tint = new Color(1f, 1f, 1f, 0.3f);
+            sprite.Tint = new Color(0.8f, 0.65f, 0.45f, 0.3f);
             return sprite;
         }
         var left = Half("BackgroundLeft", FinishBackgroundMiddle - shown + FinishBackgroundHalf.X / 2f);

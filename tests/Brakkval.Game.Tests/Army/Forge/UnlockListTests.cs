@@ -62,8 +62,9 @@ public sealed class UnlockListTests
     [Theory]
     // In ruins: what repairing opens. Standing: the next level's guild troops, and the bunker where it opens one.
     [InlineData(1, "Your guild hall lies in ruins")]
-    [InlineData(2, "At level 3 the guild hall shelters 15 guild troops.")]
-    [InlineData(3, "At level 4 the guild hall shelters 20 guild troops. It also opens the bunker")]
+    // The hall shows its levels from its repair on: its second row is its level 1.
+    [InlineData(2, "At level 2 the guild hall shelters 15 guild troops.")]
+    [InlineData(3, "At level 3 the guild hall shelters 20 guild troops. It also opens the bunker")]
     [InlineData(6, "Your guild hall stands at its highest level and shelters 30 guild troops.")]
     public void The_guild_hall_upgrade_popup_tells_what_its_next_level_brings(int level, string note)
     {

@@ -136,6 +136,10 @@ public sealed partial class UpgradePopupBehaviour : GenericPopupBehaviour
     {
         if (GuildHouseText?.FindChild("Label")?.GetComponent<SpriteText>() is not { } note)
             return;
+        GuildHouseText.LocalPosition = GuildHouseText.LocalPosition with
+        {
+            Y = repair ? UpgradePopupLayout.GuildHouseRepairNoteY : UpgradePopupLayout.GuildHallNoteY,
+        };
         if (repair)
         {
             note.SetText("{upgrade_popup_guildhouse}", null, false);
@@ -152,7 +156,8 @@ public sealed partial class UpgradePopupBehaviour : GenericPopupBehaviour
             text,
             new Dictionary<string, string>
             {
-                ["$level"] = Number(shown.GetLevel()),
+                // The guild hall counts its levels from its repair: the ruin is level 1 of its rows.
+                ["$level"] = Number(shown.GetLevel() - 1),
                 ["$troops"] = Number(shown.GetCapacity()),
             },
             false
