@@ -1,6 +1,7 @@
 using Qx.Foundation;
 using Qx.Guild;
 using Qx.Model;
+using Qx.Platform;
 using Qx.Tests.App;
 using Qx.Tests.Net;
 using Qx.Tests.Village.Hud;
@@ -211,7 +212,7 @@ public sealed class WarRewardPopupsTests
     )
     {
         using var world = new HudWorld();
-        Qx.Social.FBExtensions.AccessToken = signedIn ? new Qx.Social.SocialNetworkAccessToken("u1", []) : null;
+        Qx.Social.FBExtensions.AccessToken = signedIn ? new SocialNetworkAccessToken("u1", []) : null;
         try
         {
             var (row, _) = WarLogTests.EndRow(world, 77);

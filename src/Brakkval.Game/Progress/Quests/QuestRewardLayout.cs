@@ -46,15 +46,62 @@ public static class QuestRewardLayout
                 "QuestRewardCurrency",
                 node => RewardIcons.Sheet(node, IconSize, RewardIcons.RewardPictures)
             ),
-            m_artifactIconTemplate = new Template(
-                "QuestRewardArtifact",
-                node => ActionIcons.Show(node, IconSize, ActionIcons.Artifacts)
-            ),
+            m_artifactIconTemplate = new Template("QuestRewardArtifact", ArtifactIcon),
+            m_artifactFrameTemplate = new Template("QuestRewardArtifactFrame", ArtifactFrame),
             m_label = label,
             m_frame = frame.GameObject,
             m_background = background,
         };
         root.AddComponent(widget);
+    }
+
+    // The artifact's picture is drawn small; at the widget's artifact scale it is made as large as a currency icon.
+    private const float ArtifactPictureScale = 3.8f;
+
+    private static void ArtifactIcon(GameObject node)
+    {
+        var loader = node.AddComponent<ArtifactIconLoader>();
+        loader.m_artifactIcon = ArtifactIconBehaviour.Build(node, "Artifact Icon");
+        var picture = loader.m_artifactIcon.GameObject;
+        picture.LocalScale = new Vector3(ArtifactPictureScale, ArtifactPictureScale, 1f);
+        // In front of the rarity frame, which stands behind the icon.
+        picture.LocalPosition = picture.LocalPosition with
+        {
+            Z = 3f * Depth.Step,
+        };
+    }
+
+    // The rarity frame, drawn at the widget's frame scale round the artifact's picture: a border in the rarity's
+    // colour over a pale field.
+    private static readonly Vector2 ArtifactFrameSize = new(96f, 96f);
+
+    private static void ArtifactFrame(GameObject node)
+    {
+        var theme = GuiTheme.For(node.Engine);
+        var frame = node.AddComponent<ItemFrameBehaviour>();
+        frame.background = node.Frame("Background", Vector2.Zero, ArtifactFrameSize, theme.Inset);
+        frame.basicFrame = node.Frame(
+            "BasicFrame",
+            Vector2.Zero,
+            ArtifactFrameSize - new Vector2(8f, 8f),
+            theme.Parchment
+        );
+        frame.betterFrameRight = node.Frame("BetterFrameRight", Vector2.Zero, ArtifactFrameSize, theme.ButtonBlue);
+        frame.betterFrameLeft = node.Frame(
+            "BetterFrameLeft",
+            Vector2.Zero,
+            ArtifactFrameSize - new Vector2(10f, 10f),
+            theme.Parchment
+        );
+        // Stepped by place, not by drawing offset: the widget flattens its icons' depth, and the picture in front of
+        // the frame must stay in front.
+        frame.betterFrameLeft.GameObject.LocalPosition = frame.betterFrameLeft.GameObject.LocalPosition with
+        {
+            Z = 2f * Depth.Step,
+        };
+        node.AddComponent<Collider>().Size = ArtifactFrameSize;
+        node.AddComponent<UIButton>();
+        frame.HideFrame();
     }
 
     private static void Portrait(GameObject node)
