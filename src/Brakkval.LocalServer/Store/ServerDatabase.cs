@@ -118,6 +118,7 @@ public sealed class ServerDatabase
                 + OnlineBonusSteps.Table
                 + CurrencyCredits.Table
                 + LegalWork.Table
+                + TrainedSpace.Table
                 + BillingOrders.Table
                 + CompetitionSchema.Tables
                 + WarSchema.Tables
